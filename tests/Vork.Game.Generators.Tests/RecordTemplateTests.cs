@@ -202,7 +202,10 @@ public sealed class RecordTemplateTests
         object s = Fx.Value.New("Fx.Shapes", ("Position", new Vector3(1.234f, -700f, 1000f)), ("Flat", new Vector2(0.123f, 0.456f)),
             ("Unbounded", 70000.4f));
         Fixture.Call(s, "Repack");
-        Assert.Equal(new Vector3(1.23f, -655.35f, 655.36f), Fixture.Get(s, "Position")); // 17 bits end at −655.35 + 131071 × 0.01
+        var position = (Vector3)Fixture.Get(s, "Position")!;
+        Assert.Equal(1.23f, position.X, 0.0001f); // the grid point, as a float near 656 from the minimum holds it
+        Assert.Equal(-655.35f, position.Y);
+        Assert.Equal(655.36f, position.Z); // 17 bits end at −655.35 + 131071 × 0.01
         Assert.Equal(new Vector2(0.123f, 0.456f), Fixture.Get(s, "Flat"));
         Assert.Equal(70000f, Fixture.Get(s, "Unbounded")); // no width: only the 32-bit index bounds it
     }

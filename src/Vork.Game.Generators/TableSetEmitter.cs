@@ -215,7 +215,7 @@ internal static class TableSetEmitter
             sb.AppendLine();
             sb.Append("    public void Repack").Append(t.Name).AppendLine("()");
             sb.AppendLine("    {");
-            if (t.Record.Fields.Exists(f => f.Quantised))
+            if (t.Record.Fields.Exists(f => f.Repacked))
             {
                 sb.Append("        var table = ").Append(t.Name).AppendLine(";");
                 sb.AppendLine("        int n = table.Count;");

@@ -7,47 +7,9 @@ namespace Common.Packer;
 /// the end of the window first: bytes past it are never read, and a message too short for what it claims fails
 /// with <see cref="DecodeException"/>, which receivers turn into dropping the message.
 /// </summary>
-public sealed partial class BitUnpacker
+public sealed partial class BitUnpacker : BitCursor
 {
-    private byte[] _buf = [];
-    private int _bytePos;
-    private int _bitPos;
-    private int _startPos;
-    private int _maxPos;
     private readonly byte[] _tmp = new byte[BitPacker.MaxCount];
-
-    /// <summary>Binds the unpacker to the message <c>buf[start, start + length)</c>, cursor at its first bit.</summary>
-    public void Reset(byte[] buf, int start, int length)
-    {
-        Window.Check(buf, start, length);
-        _buf = buf;
-        _startPos = start;
-        _bytePos = start;
-        _bitPos = 0;
-        _maxPos = start + length;
-    }
-
-    /// <summary>The cursor.</summary>
-    public BitPacker.Position CurrentPosition => new(_bytePos, _bitPos);
-
-    /// <summary>Bytes read since the window's start, a partly read last byte included.</summary>
-    public int ByteCount => _bytePos + ((_bitPos + 7) >> 3) - _startPos;
-
-    /// <summary>Bits read since the window's start.</summary>
-    public int BitCount => ((_bytePos - _startPos) * 8) + _bitPos;
-
-    /// <summary>Bits left before the end of the window.</summary>
-    public long RemainingBits => ((long)(_maxPos - _bytePos) * 8) - _bitPos;
-
-    /// <summary>Moves a cursor inside a byte to the start of the next byte.</summary>
-    public void PadToByte()
-    {
-        if (_bitPos != 0)
-        {
-            _bytePos++;
-            _bitPos = 0;
-        }
-    }
 
     /// <summary><paramref name="bits"/> (0 to 8) bits as an unsigned value.</summary>
     public byte UnpackByte(int bits)
@@ -170,15 +132,8 @@ public sealed partial class BitUnpacker
         uint current = (uint)(_buf[_bytePos] & (0xFF >> _bitPos));
         if (bits <= free)
         {
-            int shift = free - bits;
-            _bitPos += bits;
-            if (_bitPos == 8)
-            {
-                _bytePos++;
-                _bitPos = 0;
-            }
-
-            return current >> shift;
+            AdvanceInByte(bits);
+            return current >> (free - bits);
         }
 
         int spill = bits - free;

@@ -56,7 +56,10 @@ public enum Replication
 /// <summary>How a field travels in its row codec.</summary>
 public enum Wire
 {
-    /// <summary>Chosen by the field's type and the other settings of its attribute.</summary>
+    /// <summary>Chosen by the field's type and the other settings of its attribute: a field marked None does
+    /// not travel; a bool is one bit; a string is <see cref="String"/>; a uint[] is <see cref="Array"/>; a field
+    /// with a Step is <see cref="Quantised"/> (each vector component alike); any other number is
+    /// <see cref="Unsigned"/> in <see cref="RepAttribute.Bits"/> bits.</summary>
     Default = 0,
 
     /// <summary>Does not travel; the reader sets the field's Reset value.</summary>
@@ -109,8 +112,9 @@ public sealed class RepAttribute(Replication mark) : Attribute
     /// <summary>Quantisation step; 0 means the field is not quantised and Repack leaves it alone.</summary>
     public double Step { get; set; }
 
-    /// <summary>Bit width on the wire (index bits for a quantised value, per element for an array).
-    /// A quantised field's Repack saturates its index to this width.</summary>
+    /// <summary>Bit width on the wire (index bits for a quantised value and for each vector component, per
+    /// element for an array). A quantised field's Repack saturates its index to this width; 0 means the field
+    /// has no width (a table no codec sends) and Repack saturates only at the 32-bit index range.</summary>
     public int Bits { get; set; }
 
     /// <summary>Encoding on the wire.</summary>

@@ -1,3 +1,5 @@
+using Common;
+
 namespace Vork.Common.Projectiles.Ecs;
 
 /// <summary>One list of items per entity.</summary>
@@ -20,13 +22,12 @@ public sealed class ListTable<T> : TableBase, IListTable<T>
     public const int ListCapacity = 10;
 
     private List<T>?[] _data;
-    private readonly Stack<List<T>> _pool;
+    private readonly Pool<List<T>> _pool = new(0);
 
     public ListTable(IEntityManager manager, int capacity)
         : base(manager, capacity)
     {
         _data = new List<T>?[capacity];
-        _pool = new Stack<List<T>>(capacity);
     }
 
     public List<T> ListAt(int index) => _data[index]!;
@@ -44,8 +45,13 @@ public sealed class ListTable<T> : TableBase, IListTable<T>
         }
 
         InsertRow(index, entity);
-        List<T> list = _pool.TryPop(out List<T>? reused) ? reused : new List<T>(ListCapacity);
+        List<T> list = _pool.Get();
         list.Clear();
+        if (list.Capacity < ListCapacity)
+        {
+            list.Capacity = ListCapacity;
+        }
+
         _data[index] = list;
         return list;
     }
@@ -76,7 +82,7 @@ public sealed class ListTable<T> : TableBase, IListTable<T>
     {
         if (_data[index] is { } list)
         {
-            _pool.Push(list);
+            _pool.Release(list);
             _data[index] = null;
         }
     }

@@ -66,6 +66,19 @@ internal static class TableSetFiller
         }
     }
 
+    /// <summary>Overwrites every field of every row and item of <paramref name="set"/> with new values.</summary>
+    public static void Refill(object set, int seed)
+    {
+        int counter = seed * 100_000;
+        foreach ((_, _, IList rows) in Rows(set))
+        {
+            foreach (object row in rows)
+            {
+                FillRecord(row, ref counter);
+            }
+        }
+    }
+
     public static void FillRecord(object record, ref int counter)
     {
         foreach (FieldInfo f in RecordFields(record.GetType()))

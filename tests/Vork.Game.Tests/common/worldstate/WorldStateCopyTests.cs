@@ -22,7 +22,7 @@ public class WorldStateCopyTests
         TableSet destination = Filled(destinationIds, seed: 2);
 
         destination.Copy(source);
-        Refill(source, seed: 3);
+        TableSetFiller.Refill(source, seed: 3);
 
         Assert.Equal(77u, destination.NextId);
         Assert.Equal(SourceIds, EntityIds(destination));
@@ -174,18 +174,6 @@ public class WorldStateCopyTests
         var set = new TableSet(_pools);
         TableSetFiller.Fill(set, ids, seed);
         return set;
-    }
-
-    private static void Refill(TableSet set, int seed)
-    {
-        int counter = seed * 100_000;
-        foreach ((_, _, var rows) in TableSetFiller.Rows(set))
-        {
-            foreach (object row in rows)
-            {
-                TableSetFiller.FillRecord(row, ref counter);
-            }
-        }
     }
 
     internal static uint[] EntityIds(TableSet set)

@@ -12,7 +12,8 @@ internal static class InterpolationEmitter
     public const int Linear = 1;
     public const int Spherical = 2;
 
-    private const string Slerp = "global::Engine.Math.Slerp.Unclamped";
+    private const string Vectors = "global::Engine.Mathematics.Vectors";
+    private const string Rotations = "global::Engine.Mathematics.Rotations";
 
     /// <summary>Why <paramref name="f"/> cannot take its declared rule, or null when it can.</summary>
     public static string? Problem(FieldModel f) => f.Interpolate switch
@@ -123,10 +124,12 @@ internal static class InterpolationEmitter
             .Append(t.Name).AppendLine(".ComponentValues;");
         sb.Append("        global::Common.ECS.Table<").Append(r).Append("> others = o.").Append(t.Name).AppendLine(";");
         sb.Append("        global::Common.ECS.Table<").Append(r).Append("> chosen = c.").Append(t.Name).AppendLine(";");
+        sb.AppendLine("        // When this set is the side not shown, its rows are overwritten here: the shown side's values are taken.");
+        sb.Append("        bool blend = !ReferenceEquals(others, ").Append(t.Name).AppendLine(");");
         sb.AppendLine("        for (int i = 0; i < to.Length; i++)");
         sb.AppendLine("        {");
         sb.Append("            ").Append(r).AppendLine(" src = from[i];");
-        sb.Append("            ").Append(r).AppendLine("? other = others[chosen.IdAt(i)];");
+        sb.Append("            ").Append(r).AppendLine("? other = blend ? others[chosen.IdAt(i)] : null;");
         sb.AppendLine("            if (other is null)");
         sb.AppendLine("            {");
         sb.Append("                Copy").Append(t.Name).AppendLine("(to[i], src);");
@@ -151,7 +154,8 @@ internal static class InterpolationEmitter
 
     private static string Local(FieldModel f) => "blended" + f.Name;
 
-    private static string Rule(FieldModel f, string a, string b) => f.Interpolate == Linear
-        ? a + " + (" + b + " - " + a + ") * t"
-        : Slerp + "(" + a + ", " + b + ", t)";
+    /// <summary>The rule applied to a and b: the engine's linear or spherical interpolation, never clamped.</summary>
+    private static string Rule(FieldModel f, string a, string b) =>
+        (f.Interpolate == Linear ? Vectors + ".Lerp(" : (f.Kind == FieldKind.Quaternion ? Rotations : Vectors) + ".SlerpUnclamped(")
+        + a + ", " + b + ", t)";
 }

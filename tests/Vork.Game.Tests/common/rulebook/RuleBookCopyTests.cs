@@ -99,6 +99,59 @@ public class RuleBookCopyTests
         TableSetFiller.AssertSameContent(expected, live);
     }
 
+    [Theory]
+    [InlineData(0.999f, true)]
+    [InlineData(-0.5f, true)]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    [InlineData(2.5f, false)]
+    [InlineData(float.NaN, false)]
+    public void InterpolationPicksOneSideAndKeepsItsOwnNextIdAndItemIds(float t, bool first)
+    {
+        TableSet ts1 = Filled(SourceIds, seed: 1);
+        TableSet ts2 = Filled([1, 2, 5, 6, 30], seed: 2);
+        TableSet expected = Filled(first ? SourceIds : [1, 2, 5, 6, 30], seed: first ? 1 : 2);
+        TableSet destination = Filled(SourceIds, seed: 3);
+        destination.NextId = 99;
+        ShiftItemIds(destination);
+
+        destination.Interpolate(ts1, ts2, t);
+
+        Assert.Equal(99u, destination.NextId);
+        Assert.Equal(expected.EntityCount, destination.EntityCount);
+        TableSetFiller.AssertSameContent(expected, destination);
+        TableSetFiller.AssertSameListIds(expected, destination, same: false);
+    }
+
+    [Fact]
+    public void InterpolationOntoTheChosenSideChangesNothing()
+    {
+        TableSet ts1 = Filled(SourceIds, seed: 1);
+        TableSet ts2 = Filled([1, 2], seed: 2);
+        TableSet expected = Filled(SourceIds, seed: 1);
+
+        ts1.Interpolate(ts1, ts2, 0.5f);
+
+        TableSetFiller.AssertSameContent(expected, ts1);
+        TableSetFiller.AssertSameListIds(expected, ts1);
+    }
+
+    /// <summary>Gives every trigger list item ids and a next id that no freshly filled list has.</summary>
+    private static void ShiftItemIds(TableSet set)
+    {
+        foreach (var table in TableSetFiller.Tables(typeof(TableSet)).Where(TableSetFiller.IsList))
+        {
+            object multi = table.GetValue(set)!;
+            int count = (int)multi.GetType().GetProperty("Count")!.GetValue(multi)!;
+            for (int i = 0; i < count; i++)
+            {
+                dynamic list = multi.GetType().GetMethod("ListAt")!.Invoke(multi, [i])!;
+                list.Add();
+                list.DeleteAt(0);
+            }
+        }
+    }
+
     private TableSet Filled(uint[] ids, int seed)
     {
         var set = new TableSet(_pools);

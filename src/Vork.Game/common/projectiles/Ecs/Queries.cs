@@ -61,45 +61,8 @@ public static class Queries
     }
 
     /// <summary>Keeps the entities present in all three arrays.</summary>
-    public static int Intersect(Entity[] keys0, int count0, Entity[] keys1, int count1, Entity[] keys2, int count2)
-    {
-        int i = 0;
-        int j = 0;
-        int k = 0;
-        int written = 0;
-        while (i < count0 && j < count1 && k < count2)
-        {
-            uint a = keys0[i].Id;
-            uint b = keys1[j].Id;
-            uint c = keys2[k].Id;
-            if (a == b && b == c)
-            {
-                keys0[written++] = keys0[i];
-                i++;
-                j++;
-                k++;
-                continue;
-            }
-
-            uint max = Math.Max(a, Math.Max(b, c));
-            if (a < max)
-            {
-                i++;
-            }
-
-            if (b < max)
-            {
-                j++;
-            }
-
-            if (c < max)
-            {
-                k++;
-            }
-        }
-
-        return written;
-    }
+    public static int Intersect(Entity[] keys0, int count0, Entity[] keys1, int count1, Entity[] keys2, int count2) =>
+        Intersect(keys0, count0, keys1, count1, keys2, count2, keys2, count2);
 
     /// <summary>Keeps the entities present in all four arrays.</summary>
     public static int Intersect(

@@ -75,7 +75,9 @@ public sealed class GameState
     /// <summary>
     /// The pools shared by a group of game states: every table set, copy, decoded state and history entry of the
     /// group draws its rows, lists, items and entity handles from here. One group belongs to one owner (a server
-    /// runner for all its matches, or one client model state); the pools are never shared process-wide.
+    /// runner for all its matches, or one client model state); the pools are never shared process-wide. The pools
+    /// may serve many matches, but the game states on them may not: a state that served one match (in a history,
+    /// a replicator or a prediction) keeps that match's projectile world and is dropped with the match.
     /// </summary>
     public sealed class GameStatePools
     {

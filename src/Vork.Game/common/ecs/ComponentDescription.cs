@@ -110,14 +110,9 @@ public sealed class RepAttribute(Replication mark) : Attribute
     /// <summary>Quantisation minimum; used with <see cref="Step"/>.</summary>
     public double Min { get; set; }
 
-<<<<<<< ours
-    /// <summary>Quantisation step; 0 means the field is not quantised and Repack leaves it alone.
-    /// A quaternion's quantisation is the codec's alone: Repack never rounds a quaternion.</summary>
-=======
     /// <summary>Quantisation step; 0 means the field is not quantised and Repack leaves it alone. On a
     /// quaternion it describes the wire only (each component from Min, normalised by the reader): Repack leaves
     /// rotations as they are.</summary>
->>>>>>> theirs
     public double Step { get; set; }
 
     /// <summary>Bit width on the wire (index bits for a quantised value and for each vector component, per

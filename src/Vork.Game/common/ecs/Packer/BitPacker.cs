@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
 
@@ -142,9 +143,29 @@ public sealed partial class BitPacker : BitCursor
         }
     }
 
-    // Groups of 8 bits from the top, then the remainder: the grouping that OverrideUInt32 repeats.
+    // The low `bits` bits of value, most significant first. Where eight bytes of the window lie ahead, one
+    // big-endian word is rewritten: the bits before the cursor are kept and every bit after the value is 0,
+    // exactly what writing the value 8 bits at a time leaves behind.
     private void WriteBits(ulong value, int bits)
     {
+        if (bits == 0)
+        {
+            return;
+        }
+
+        if (bits <= 56 && _maxPos - _bytePos >= sizeof(ulong))
+        {
+            Span<byte> word = _buf.AsSpan(_bytePos, sizeof(ulong));
+            int used = _bitPos;
+            ulong kept = used == 0 ? 0 : BinaryPrimitives.ReadUInt64BigEndian(word) & (ulong.MaxValue << (64 - used));
+            ulong placed = (value << (64 - bits)) >> used;
+            BinaryPrimitives.WriteUInt64BigEndian(word, kept | placed);
+            int end = used + bits;
+            _bytePos += end >> 3;
+            _bitPos = end & 7;
+            return;
+        }
+
         int remaining = bits;
         while (remaining >= 8)
         {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 
 namespace Common.Packer;
@@ -106,23 +107,39 @@ public sealed partial class BitUnpacker : BitCursor
 
     private float ReadFloat() => BitConverter.UInt32BitsToSingle((uint)ReadBits(32));
 
-    // Groups of 8 bits from the top, then the remainder.
+    // `bits` bits, most significant first; the caller has checked the window. Where eight bytes of the window
+    // lie ahead, one big-endian word is read at once.
     private ulong ReadBits(int bits)
     {
-        ulong value = 0;
+        if (bits == 0)
+        {
+            return 0;
+        }
+
+        if (bits <= 56 && _maxPos - _bytePos >= sizeof(ulong))
+        {
+            ulong word = BinaryPrimitives.ReadUInt64BigEndian(_buf.AsSpan(_bytePos, sizeof(ulong)));
+            int end = _bitPos + bits;
+            ulong value = (word << _bitPos) >> (64 - bits);
+            _bytePos += end >> 3;
+            _bitPos = end & 7;
+            return value;
+        }
+
+        ulong result = 0;
         int remaining = bits;
         while (remaining >= 8)
         {
-            value = (value << 8) | ReadSmall(8);
+            result = (result << 8) | ReadSmall(8);
             remaining -= 8;
         }
 
         if (remaining > 0)
         {
-            value = (value << remaining) | ReadSmall(remaining);
+            result = (result << remaining) | ReadSmall(remaining);
         }
 
-        return value;
+        return result;
     }
 
     // 1 to 8 bits; the caller has checked the window.

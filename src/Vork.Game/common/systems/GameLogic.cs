@@ -18,7 +18,7 @@ public sealed class GameLogic : IGameLogic
     {
     }
 
-    /// <summary>A driver over a given list, for tests of the driver itself.</summary>
+    /// <summary>A driver over a list built elsewhere.</summary>
     internal GameLogic(List<ExecutableSystem> systems)
     {
         _systems = systems;

@@ -60,6 +60,9 @@ public abstract class Collider : NodeComponent
         return c.Distance <= 0f ? point : c.OnShape;
     }
 
+    /// <summary>The corners of the collider's world-space bounding box.</summary>
+    public void GetWorldBounds(out Vector3 min, out Vector3 max) => GetBounds(out min, out max);
+
     internal ref readonly Shape GetShape()
     {
         if (_shapeDirty)

@@ -15,6 +15,14 @@ public abstract class NodeComponent
     {
     }
 
+    /// <summary>
+    /// Checks the loaded values once every component of the tree was loaded (so references can be read);
+    /// throw <see cref="ComponentReader.Error"/> to refuse the template.
+    /// </summary>
+    protected internal virtual void Validate(ComponentReader reader)
+    {
+    }
+
     /// <summary>One-time initialisation of an instance, after every component of it was loaded.</summary>
     protected internal virtual void Awake()
     {

@@ -81,24 +81,39 @@ public sealed class NodeTemplate
     {
         var loads = new List<(NodeComponent Component, TemplateComponentEntry Entry)>();
         SceneNode root = BuildNode(_rootEntry, loads);
-        foreach ((NodeComponent component, TemplateComponentEntry entry) in loads)
+        var readers = new ComponentReader[loads.Count];
+        for (int i = 0; i < loads.Count; i++)
         {
-            var reader = new ComponentReader(entry.Json, root, entry, strict);
-            try
+            (NodeComponent component, TemplateComponentEntry entry) = loads[i];
+            readers[i] = new ComponentReader(entry.Json, root, entry, strict);
+            Guard(entry, () => component.Load(readers[i]));
+            readers[i].CheckAllRead();
+        }
+        if (strict)
+        {
+            for (int i = 0; i < loads.Count; i++)
             {
-                component.Load(reader);
+                (NodeComponent component, TemplateComponentEntry entry) = loads[i];
+                Guard(entry, () => component.Validate(readers[i]));
             }
-            catch (TemplateException)
-            {
-                throw;
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException)
-            {
-                throw new TemplateException($"{entry.Where}: {e.Message}", e);
-            }
-            reader.CheckAllRead();
         }
         return root;
+    }
+
+    private static void Guard(TemplateComponentEntry entry, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (TemplateException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException)
+        {
+            throw new TemplateException($"{entry.Where}: {e.Message}", e);
+        }
     }
 
     private SceneNode BuildNode(TemplateNodeEntry entry, List<(NodeComponent, TemplateComponentEntry)> loads)

@@ -32,6 +32,7 @@ public sealed class GameLogic : IGameLogic
     /// <summary>
     /// Builds the server's system list and initialises it. Called exactly once, after the match's world state and
     /// rule book are set up and before the first tick; an exception from a system's Init propagates.
+    /// <paramref name="history"/> is the match's state history, which lag compensation judges past hits against.
     /// </summary>
     public void InitSystems(IVorkWorld physicsWorld, IGameStateHistory history, GameState gameState)
     {

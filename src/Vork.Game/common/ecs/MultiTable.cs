@@ -1,0 +1,31 @@
+namespace Common.ECS;
+
+/// <summary>
+/// An ordered list of items per entity, rows kept in ascending (unsigned) entity id. Lists come from a shared
+/// list pool, always empty, and go back to it (reset) when their row is deleted.
+/// </summary>
+public class MultiTable<T> : IdSortedTable<ComponentList<T>>
+    where T : class, IComponent, new()
+{
+    private readonly ComponentListPool<T> _listPool;
+
+    public MultiTable(ComponentListPool<T> listPool)
+    {
+        ArgumentNullException.ThrowIfNull(listPool);
+        _listPool = listPool;
+    }
+
+    /// <summary>List of row <paramref name="idx"/>.</summary>
+    public ComponentList<T> ListAt(int idx)
+    {
+        RowIndex.Check(idx, Count);
+        return RawRowAt(idx);
+    }
+
+    /// <summary>Makes this table's row count and ids equal to <paramref name="t2"/>'s; lists are not copied.</summary>
+    public void CopyIds(MultiTable<T> t2) => CopyIdsFrom(t2);
+
+    private protected override ComponentList<T> Take(bool forInsert) => _listPool.Get();
+
+    private protected override void GiveBack(ComponentList<T> row) => _listPool.Return(row);
+}

@@ -16,7 +16,8 @@ public partial class GameDb
             return defaultValue;
         }
 
-        if (!attrs.TryGet(new BundlePath(name), out var value))
+        var found = attrs.GetOptional(name);
+        if (found.IsEmpty)
         {
             if (!isOptional)
             {
@@ -28,7 +29,7 @@ public partial class GameDb
 
         try
         {
-            return ExtractNumber(value, name);
+            return ExtractNumber(found.Value, name);
         }
         catch (Exception ex) when (ex is FormatException or OverflowException or NotSupportedException)
         {
@@ -37,37 +38,38 @@ public partial class GameDb
     }
 
     /// <summary>The number at <paramref name="name"/>; an absent key raises the bundle's not-found error.</summary>
-    public static float ExtractNumber(IReadonlyBundle attrs, string name) => ExtractNumber(attrs[new BundlePath(name)], name);
+    public static float ExtractNumber(IReadonlyBundle attrs, string name) => ExtractNumber(attrs[name], name);
 
     /// <summary>A catalog value read as a number: a double narrowed, a long by its low 32 bits, a string
     /// parsed (with an error logged); any other kind raises.</summary>
     public static float ExtractNumber(BundleValue value, string name)
     {
         var type = value.UnderlyingType;
-        if (type == typeof(double))
+        if (type == BundleValueType.Double)
         {
             return (float)value.AsDouble();
         }
 
-        if (type == typeof(long))
+        if (type == BundleValueType.Long)
         {
             return value.AsInt();
         }
 
-        if (type == typeof(string))
+        if (type == BundleValueType.String)
         {
             Log.Error("Parameter '" + name + "' is a string, but it is used as a number. Attempting to parse...");
             return float.Parse(value.AsString(), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
         }
 
         throw new NotSupportedException(string.Format(CultureInfo.InvariantCulture,
-            "Parameter '{0}' is of type '{1}', which can't be interpreted as float", name, type?.Name));
+            "Parameter '{0}' is of type '{1}', which can't be interpreted as float", name, type.KindName()));
     }
 
     /// <summary>The flag at <paramref name="name"/>; false when absent (logged unless optional) or not a flag.</summary>
     public static bool ExtractBool(IReadonlyBundle attrs, string name, bool isOptional)
     {
-        if (!attrs.TryGet(new BundlePath(name), out var value))
+        var found = attrs.GetOptional(name);
+        if (found.IsEmpty)
         {
             if (!isOptional)
             {
@@ -77,13 +79,14 @@ public partial class GameDb
             return false;
         }
 
-        if (value.UnderlyingType == typeof(bool))
+        var value = found.Value;
+        if (value.UnderlyingType == BundleValueType.Bool)
         {
             return value.AsBool();
         }
 
         Log.Error(string.Format(CultureInfo.InvariantCulture,
-            "Parameter '{0}' is of type '{1}', which can't be interpreted as bool. Using false...", name, value.UnderlyingType?.Name));
+            "Parameter '{0}' is of type '{1}', which can't be interpreted as bool. Using false...", name, value.UnderlyingType.KindName()));
         return false;
     }
 }

@@ -29,7 +29,7 @@ internal static class ContentUnits
         GameDb.ExtractNumber(bundle, key, fallback, false);
 
     /// <summary>Whether the bundle holds the key.</summary>
-    public static bool Has(IReadonlyBundle? bundle, string key) => bundle is not null && bundle.TryGet(new BundlePath(key), out _);
+    public static bool Has(IReadonlyBundle? bundle, string key) => bundle is not null && bundle.GetOptional(key).IsExists;
 
     /// <summary><paramref name="numerator"/> / <paramref name="divisor"/>, or <paramref name="fallback"/> with an
     /// error logged when the quotient is not a finite number (a zero or non-finite divisor from content or catalog).</summary>

@@ -1,6 +1,9 @@
 using Vantor.Domain.Model.Bundles;
 using Vork.Common;
+using Vork.Common.WorldState;
 using Vork.Common.RuleBook;
+using Entity = Vork.Common.RuleBook.Entity;
+using TableSet = Vork.Common.RuleBook.TableSet;
 using static Client.Scripts.Settings.ContentUnits;
 
 namespace Client.Scripts.Settings.Effects;

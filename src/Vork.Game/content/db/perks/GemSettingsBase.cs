@@ -1,8 +1,11 @@
 using Vantor.Domain.Model.Bundles;
 using Vork.Common;
+using Vork.Common.WorldState;
 using Vork.Common.Logger;
 using Vork.Common.Match;
 using Vork.Common.RuleBook;
+using Entity = Vork.Common.RuleBook.Entity;
+using TableSet = Vork.Common.RuleBook.TableSet;
 using static Client.Scripts.Settings.ContentUnits;
 
 namespace Client.Scripts.Settings.Perks;
@@ -25,14 +28,14 @@ public abstract class GemSettingsBase
     {
         var result = defaultValue;
         var foundInPerk = false;
-        var path = new BundlePath(param);
-        if (perkMeta is not null && trySearchPerk && perkMeta.TryGet(path, out var perkValue) && TryRead(perkValue, param, out var fromPerk))
+        BundlePath path = param;
+        if (perkMeta is not null && trySearchPerk && perkMeta.GetOptional(path) is { IsExists: true } perkValue && TryRead(perkValue.Value, param, out var fromPerk))
         {
             result = fromPerk;
             foundInPerk = true;
         }
 
-        if (gemMeta is not null && trySearchGem && gemMeta.TryGet(path, out var gemValue) && TryRead(gemValue, param, out var fromGem))
+        if (gemMeta is not null && trySearchGem && gemMeta.GetOptional(path) is { IsExists: true } gemValue && TryRead(gemValue.Value, param, out var fromGem))
         {
             return fromGem;
         }

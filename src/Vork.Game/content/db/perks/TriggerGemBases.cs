@@ -3,8 +3,11 @@
 using Common.ECS;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common;
+using Vork.Common.WorldState;
 using Vork.Common.Logger;
 using Vork.Common.RuleBook;
+using Entity = Vork.Common.RuleBook.Entity;
+using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Client.Scripts.Settings.Perks;
 

@@ -2,7 +2,10 @@
 using Common.ECS;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common;
+using Vork.Common.WorldState;
 using Vork.Common.RuleBook;
+using Entity = Vork.Common.RuleBook.Entity;
+using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Client.Scripts.Settings.Perks;
 

@@ -45,6 +45,9 @@ internal sealed class FieldModel
 
     public bool Replicated => Mark != Mark.None;
     public bool Quantised => Step != 0;
+
+    /// <summary>Whether Repack rounds the field: a quaternion's quantisation is the codec's alone.</summary>
+    public bool Repacked => Quantised && Kind != FieldKind.Quaternion;
 }
 
 internal sealed class RecordModel
@@ -121,8 +124,8 @@ internal static class RecordReader
             }
             if (f.Quantised)
             {
-                string? problem = f.Kind is not (FieldKind.Float or FieldKind.Vector2 or FieldKind.Vector3)
-                    ? "only float and vector fields are quantised"
+                string? problem = f.Kind is not (FieldKind.Float or FieldKind.Vector2 or FieldKind.Vector3 or FieldKind.Quaternion)
+                    ? "only float, vector and quaternion fields are quantised"
                     : f.Step < 0 ? "the step is negative"
                     : f.Bits is < 0 or > 32 ? "its Bits (the index width that Repack saturates to) must be 0 (none) to 32"
                     : null;

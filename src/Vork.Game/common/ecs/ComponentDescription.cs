@@ -109,7 +109,8 @@ public sealed class RepAttribute(Replication mark) : Attribute
     /// <summary>Quantisation minimum; used with <see cref="Step"/>.</summary>
     public double Min { get; set; }
 
-    /// <summary>Quantisation step; 0 means the field is not quantised and Repack leaves it alone.</summary>
+    /// <summary>Quantisation step; 0 means the field is not quantised and Repack leaves it alone.
+    /// A quaternion's quantisation is the codec's alone: Repack never rounds a quaternion.</summary>
     public double Step { get; set; }
 
     /// <summary>Bit width on the wire (index bits for a quantised value and for each vector component, per
@@ -159,6 +160,11 @@ public sealed class TableSetAttribute : Attribute
 
     /// <summary>Length of the use-count scratch of DeleteEmptyEntities in a new Pools.</summary>
     public int UseCountSize { get; set; } = 1024;
+
+    /// <summary>Width in which the set's entity ids travel; 0 means the full 32 bits. When set, the set gets
+    /// the constants EntityIdBits and MaxEntityId, and CreateEntity throws <see cref="EntityLimitException"/>
+    /// for an id beyond the width instead of letting it wrap on the wire.</summary>
+    public int EntityIdBits { get; set; }
 }
 
 /// <summary>Declares one table of a table set, in the set's fixed order (the field's declaration order).</summary>

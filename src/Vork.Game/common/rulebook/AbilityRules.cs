@@ -121,25 +121,24 @@ public sealed partial class RoarAbilityRules
     public int WaveIntervalTicks;
 }
 
-// Never sent, so there is no wire width: its own Repack member rounds with a full 32-bit index.
 /// <summary>Periodic area damage during RageMode and a last hit at RageModeExited; server only.</summary>
 [Component]
 public sealed partial class PeriodicAreaDamageRules
 {
     /// <summary>Damage per pulse at the end of RageMode.</summary>
-    [Rep(Replication.EqualityOnly, Min = 0, Step = 1, Bits = 32, Wire = Wire.NotSent)]
+    [Rep(Replication.EqualityOnly, Min = 0, Step = 1, Wire = Wire.NotSent)]
     public float FinishDamage;
 
     /// <summary>Radius of the pulses, metres.</summary>
-    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Bits = 32, Wire = Wire.NotSent)]
+    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Wire = Wire.NotSent)]
     public float HitRadius;
 
     /// <summary>Damage of the last hit.</summary>
-    [Rep(Replication.EqualityOnly, Min = 0, Step = 1, Bits = 32, Wire = Wire.NotSent)]
+    [Rep(Replication.EqualityOnly, Min = 0, Step = 1, Wire = Wire.NotSent)]
     public float LastDamage;
 
     /// <summary>Radius of the last hit, metres.</summary>
-    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Bits = 32, Wire = Wire.NotSent)]
+    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Wire = Wire.NotSent)]
     public float LastHitRadius;
 
     /// <summary>Ticks between two pulses.</summary>
@@ -147,20 +146,19 @@ public sealed partial class PeriodicAreaDamageRules
     public int Period;
 
     /// <summary>Damage per pulse at the start of RageMode.</summary>
-    [Rep(Replication.EqualityOnly, Min = 0, Step = 1, Bits = 32, Wire = Wire.NotSent)]
+    [Rep(Replication.EqualityOnly, Min = 0, Step = 1, Wire = Wire.NotSent)]
     public float StartDamage;
 }
 
-// Never sent, so there is no wire width: its own Repack member rounds with a full 32-bit index.
 /// <summary>Damage of each hit of a bite or tail-sweep ability; server only.</summary>
 [Component]
 public sealed partial class DamageOnHit
 {
     /// <summary>Damage of a primary hit.</summary>
-    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Bits = 32, Wire = Wire.NotSent)]
+    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Wire = Wire.NotSent)]
     public float PrimaryDamage;
 
     /// <summary>Damage of a secondary hit.</summary>
-    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Bits = 32, Wire = Wire.NotSent)]
+    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Wire = Wire.NotSent)]
     public float SecondaryDamage;
 }

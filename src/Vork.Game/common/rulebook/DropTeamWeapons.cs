@@ -131,17 +131,16 @@ public sealed partial class DropTeamPlasmaLance
     public float TailSpeedMin;
 }
 
-// Never sent, so there is no wire width: its own Repack member rounds with a full 32-bit index.
 /// <summary>Flame damage of a <c>Flame</c> slot; server only.</summary>
 [Component]
 public sealed partial class DropTeamFlamethrower
 {
     /// <summary>Damage dealt to a target touched by a flame projectile's sphere.</summary>
-    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Bits = 32, Wire = Wire.NotSent)]
+    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Wire = Wire.NotSent)]
     public float Damage;
 
     /// <summary>Radius of that sphere, metres.</summary>
-    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Bits = 32, Wire = Wire.NotSent)]
+    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.1, Wire = Wire.NotSent)]
     public float HitRadius;
 }
 

@@ -11,8 +11,10 @@ namespace Vork.Common.RuleBook;
 /// The declaration order of the tables below is the one fixed order in which every walk over the set
 /// visits them. Server-only tables never leave the server and <c>Repack</c> leaves them alone. The server
 /// writes a rule book only when the match is created and when players join; clients never change theirs.
+/// Entity ids travel in 10 bits (the vork kinds' lists of weak-spot and mount-point ids carry plain ids), so
+/// creating an entity above 1,023 throws <see cref="EntityLimitException"/>, which a join turns into a refusal.
 /// </remarks>
-[TableSet]
+[TableSet(EntityIdBits = 10)]
 public sealed partial class TableSet
 {
     [Table(TableFlags.Replicated, ListSize = 15)]

@@ -52,7 +52,6 @@ public sealed partial class DropTeamEffectTrigger
     public EffectTargetType TargetType;
 }
 
-// Never sent, so there is no wire width: its own Repack member rounds with a full 32-bit index.
 /// <summary>Starts an effect when a shot of the member's weapon hits an enemy vork; server only.</summary>
 [Component]
 public sealed partial class DropTeamOnHitEffectTrigger
@@ -86,6 +85,6 @@ public sealed partial class DropTeamOnHitEffectTrigger
     public bool IsSniper;
 
     /// <summary>Above 0: a weak-spot hit fires only once the weak spot has lost more than this share of its health.</summary>
-    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.05, Bits = 32, Wire = Wire.NotSent)]
+    [Rep(Replication.EqualityOnly, Min = 0, Step = 0.05, Wire = Wire.NotSent)]
     public float WeakSpotHeat;
 }

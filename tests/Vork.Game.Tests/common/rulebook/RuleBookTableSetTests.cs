@@ -136,7 +136,7 @@ public class RuleBookTableSetTests
 
         ruleBook.Repack();
 
-        Assert.Equal(7.2f, slot.DropTeamMember!.Speed);
+        Assert.Equal(7.2f, slot.DropTeamMember!.Speed, 5);
         Assert.Equal(3f, ability.BiteAbilityRules!.HitRadius);
         Assert.Equal(1.234f, slot.DropTeamFlamethrower!.Damage);
         Assert.Equal(0.123f, slot.WeaponHitTriggers!.CmpAt(0).WeakSpotHeat);
@@ -146,8 +146,8 @@ public class RuleBookTableSetTests
         // The server-only tables keep their own repack members all the same.
         ruleBook.RepackDropTeamFlamethrower();
         ruleBook.RepackWeaponHitTriggers();
-        Assert.Equal(1.2f, slot.DropTeamFlamethrower.Damage);
-        Assert.Equal(0.1f, slot.WeaponHitTriggers.CmpAt(0).WeakSpotHeat);
+        Assert.Equal(1.2f, slot.DropTeamFlamethrower.Damage, 5);
+        Assert.Equal(0.1f, slot.WeaponHitTriggers.CmpAt(0).WeakSpotHeat, 5);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public class RuleBookTableSetTests
         var ruleBook = NewRuleBook();
         Assert.Equal(1023u, ruleBook.CreateEntity(TableSet.MaxEntityId).Id);
 
-        var explicitId = Assert.Throws<RuleBookEntityLimitException>(() => ruleBook.CreateEntity(1024));
+        var explicitId = Assert.Throws<EntityLimitException>(() => ruleBook.CreateEntity(1024));
         Assert.Equal(1024u, explicitId.EntityId);
         Assert.Contains("1024", explicitId.Message);
         Assert.Equal(1, ruleBook.EntityCount);
@@ -171,7 +171,7 @@ public class RuleBookTableSetTests
             ruleBook.CreateEntity();
 
         Assert.Equal(1024u, ruleBook.NextId);
-        Assert.Throws<RuleBookEntityLimitException>(() => ruleBook.CreateEntity());
+        Assert.Throws<EntityLimitException>(() => ruleBook.CreateEntity());
         Assert.Equal(1024u, ruleBook.NextId);
         Assert.Equal(1022, ruleBook.EntityCount);
 

@@ -1,0 +1,33 @@
+namespace Common.Packer;
+
+// Argument checks shared by the packer and the unpacker: a window inside its array, widths in range.
+internal static class Window
+{
+    public static void Check(byte[] buf, int start, int length)
+    {
+        ArgumentNullException.ThrowIfNull(buf);
+        if (start < 0 || length < 0 || start > buf.Length - length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(length), $"Window [{start}, {start}+{length}) is outside a buffer of {buf.Length} bytes.");
+        }
+    }
+}
+
+internal static class Width
+{
+    public static void Check(int bits, int max)
+    {
+        if ((uint)bits > (uint)max)
+        {
+            throw new ArgumentOutOfRangeException(nameof(bits), bits, $"Width must be 0 to {max} bits.");
+        }
+    }
+
+    public static void CheckSigned(int bits, int max)
+    {
+        if (bits < 1 || bits > max)
+        {
+            throw new ArgumentOutOfRangeException(nameof(bits), bits, $"A signed width must be 1 to {max} bits.");
+        }
+    }
+}

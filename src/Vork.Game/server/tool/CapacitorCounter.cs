@@ -1,0 +1,54 @@
+namespace Server.Tool;
+
+/// <summary>
+/// Counts the events of the last 60 seconds (warnings or errors for the telemetry). Safe to call from any
+/// thread: the logging facade adds from socket threads and background tasks while the telemetry reads.
+/// </summary>
+public sealed class CapacitorCounter
+{
+    /// <summary>How far back, in seconds, events are kept.</summary>
+    public const double WindowSeconds = 60;
+
+    private readonly Queue<double> _times = new();
+    private readonly Lock _lock = new();
+
+    /// <summary>Events kept at the time of the latest <see cref="Add"/>.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _times.Count;
+            }
+        }
+    }
+
+    /// <summary>Records an event at <paramref name="time"/> (seconds), then drops those more than 60 s older.</summary>
+    public void Add(double time)
+    {
+        lock (_lock)
+        {
+            _times.Enqueue(time);
+            DropBefore(time);
+        }
+    }
+
+    /// <summary>Events of the 60 seconds up to <paramref name="now"/>; older ones are dropped first.</summary>
+    public int CountAt(double now)
+    {
+        lock (_lock)
+        {
+            DropBefore(now);
+            return _times.Count;
+        }
+    }
+
+    private void DropBefore(double now)
+    {
+        while (_times.Count > 0 && now - _times.Peek() > WindowSeconds)
+        {
+            _times.Dequeue();
+        }
+    }
+}

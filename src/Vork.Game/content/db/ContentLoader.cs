@@ -189,6 +189,6 @@ public static class ContentLoader
     {
         public string[]? Vorks = [];
         public DebugDropTeamEntry[]? DebugDropTeam = [];
-        public string? Perks;
+        public string? Perks = null;
     }
 }

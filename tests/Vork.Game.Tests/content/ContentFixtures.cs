@@ -55,7 +55,7 @@ internal static class ContentFixtures
         foreach (var field in typeof(TableSet).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             var table = field.GetValue(book);
-            if (table is null)
+            if (table is not ITable)
             {
                 continue;
             }

@@ -23,7 +23,11 @@ internal static class ContentFixtures
 
     public static TableSet NewRuleBook() => new(new TableSet.Pools());
 
-    public static GameState NewGame() => new() { RuleBook = NewRuleBook() };
+    public static GameState NewGame()
+    {
+        var pools = new GameState.GameStatePools();
+        return new GameState(pools) { RuleBook = new TableSet(pools.RuleBook) };
+    }
 
     /// <summary>A drop-team member as the drop-team builder leaves it before the perks: member row, weapon,
     /// ability and an empty perk row.</summary>

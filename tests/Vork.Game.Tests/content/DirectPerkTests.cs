@@ -17,7 +17,7 @@ public class DirectPerkTests
     private static (GameState Game, Entity Member) NewMember()
     {
         var game = NewGame();
-        var member = game.RuleBook.CreateEntity();
+        var member = game.RuleBook!.CreateEntity();
         member.AddDropTeamMember();
         member.AddDropTeamPerks();
         return (game, member);
@@ -72,7 +72,7 @@ public class DirectPerkTests
     public void Gems_that_need_their_perk_row_write_nothing_without_it()
     {
         var (game, member) = NewMember();
-        var entities = game.RuleBook.EntityCount;
+        var entities = game.RuleBook!.EntityCount;
 
         new ArsonistSpreadGem().Activate(game, Avatar, member, null, null);
         new ArsonistVulnerabilityGem().Activate(game, Avatar, member, null, null);
@@ -80,7 +80,7 @@ public class DirectPerkTests
         new RapidFireRangeGem().Activate(game, Avatar, member, null, null);
         new RapidFireWeaknessGem().Activate(game, Avatar, member, null, null);
 
-        Assert.Equal(entities, game.RuleBook.EntityCount);
+        Assert.Equal(entities, game.RuleBook!.EntityCount);
         Assert.Null(member.DropTeamArsonistPerk);
         Assert.Null(member.DropTeamRapidFirePerk);
     }
@@ -96,10 +96,10 @@ public class DirectPerkTests
         var slow = new TeslaGunSlowdownDivisionPerk();
         slow.Activate(game, Avatar, member, null, null);
         var first = member.DropTeamTeslaGunPerk!.SlowDivisionEffectId;
-        var entities = game.RuleBook.EntityCount;
+        var entities = game.RuleBook!.EntityCount;
         slow.Activate(game, Avatar, member, null, null);
-        Assert.Equal((first, entities), (member.DropTeamTeslaGunPerk.SlowDivisionEffectId, game.RuleBook.EntityCount));
-        Assert.Equal((EffectType.SlowEmpathy, -1), (game.RuleBook[first]!.EffectRules!.Type, game.RuleBook[first]!.EffectRules!.DurationTicks));
+        Assert.Equal((first, entities), (member.DropTeamTeslaGunPerk.SlowDivisionEffectId, game.RuleBook!.EntityCount));
+        Assert.Equal((EffectType.SlowEmpathy, -1), (game.RuleBook![first]!.EffectRules!.Type, game.RuleBook![first]!.EffectRules!.DurationTicks));
     }
 
     [Fact]
@@ -115,9 +115,9 @@ public class DirectPerkTests
         new ArsonistGem().Activate(game, Avatar, member, null, null);
         new ArsonistSpreadGem().Activate(game, Avatar, member, null, null);
         var arsonist = member.DropTeamArsonistPerk!;
-        var spread = game.RuleBook[arsonist.SecondaryEffectId]!;
+        var spread = game.RuleBook![arsonist.SecondaryEffectId]!;
         Assert.Equal(EffectType.EffectSpread, spread.EffectRules!.Type);
-        Assert.Equal(EffectType.BurnPercentage, game.RuleBook[spread.EffectRulesRef!.EffectRulesId]!.EffectRules!.Type);
+        Assert.Equal(EffectType.BurnPercentage, game.RuleBook![spread.EffectRulesRef!.EffectRulesId]!.EffectRules!.Type);
         Assert.NotEqual(arsonist.BurnEffectId, spread.EffectRulesRef.EffectRulesId);
         Assert.Equal(40f, arsonist.TriggerHealthRatio);
     }
@@ -126,7 +126,7 @@ public class DirectPerkTests
     public void The_residual_zone_effects_last_two_zone_ticks()
     {
         var (game, member) = NewMember();
-        game.RuleBook.CreateEntity(1).AddGamePlay().TempDamageZoneTickInterval = 6;
+        game.RuleBook!.CreateEntity(1).AddGamePlay().TempDamageZoneTickInterval = 6;
         member.AddDropTeamMine().ExplosionDamage = 200;
 
         new ResidualDamageZoneGem().Activate(game, Avatar, member, Bundle(("parameters/DamageZoneDamageMod", 0.5)), null);
@@ -134,7 +134,7 @@ public class DirectPerkTests
 
         var zone = member.DropTeamResidualDamageZonePerk!;
         Assert.Equal((60, 100f), (zone.LifeTime, zone.DamagePerActivation));
-        var slow = game.RuleBook[zone.SlowDownEffectRulesId]!;
+        var slow = game.RuleBook![zone.SlowDownEffectRulesId]!;
         Assert.Equal((12, 10, -50f), (slow.EffectRules!.DurationTicks, slow.EffectRules.DelayTicks, slow.ConstantEffectRules!.Value));
     }
 
@@ -164,11 +164,11 @@ public class DirectPerkTests
     private static List<string> Build(GemSettingsBase settings, IReadonlyBundle? perk, IReadonlyBundle? gem)
     {
         var (game, member) = NewMember();
-        var ability = game.RuleBook.CreateEntity();
+        var ability = game.RuleBook!.CreateEntity();
         ability.AddAbilityRules();
         member.DropTeamMember!.AbilityId = ability.Id;
         member.AddDropTeamCarnoMultihitPerk();
         settings.Activate(game, Avatar, member, perk, gem);
-        return Dump(game.RuleBook);
+        return Dump(game.RuleBook!);
     }
 }

@@ -25,7 +25,7 @@ public class DropTeamContentTests
 
     private static Entity Join(GameState game, string kind, IReadonlyBundle? balance, string perkType, IReadonlyBundle? perkLevel, IReadonlyBundle? gem)
     {
-        var member = AddMember(Db, game.RuleBook, new MetaVorkId(kind, 1), balance, 5);
+        var member = AddMember(Db, game.RuleBook!, new MetaVorkId(kind, 1), balance, 5);
         var perk = Db.GetPerk(perkType)!;
         perk.Main!.Activate(game, 5, member, perkLevel, gem);
         if (gem is not null)
@@ -48,11 +48,11 @@ public class DropTeamContentTests
         Assert.Equal((4, 300f, 24), (member.DropTeamProjectile!.ProjectilesPerShot, member.DropTeamProjectile.DamageOnDirectHit, member.DropTeamProjectile.ProjectileLifeDuration));
         Assert.Equal((500f, 5f), (member.DropTeamProjectileExplosive!.ExplosionDamage, member.DropTeamProjectileExplosive.ExplosionHitRadius));
 
-        var ability = game.RuleBook[member.DropTeamMember!.AbilityId]!;
+        var ability = game.RuleBook![member.DropTeamMember!.AbilityId]!;
         Assert.Equal((360, 10, 16, 40, true), (ability.AbilityRules!.CooldownTicks, ability.AbilityRules.RageModeActivationDelayTicks,
             ability.AbilityRules.RageAbilityExecutionDelayTicks, ability.AbilityRules.RageModeDurationTicks, ability.AbilityRules.PreventCameraTracking));
         Assert.Equal((75f, 6f), (ability.RoarAbilityRules!.HitSector, ability.RoarAbilityRules.InitialHitRadius));
-        var slow = game.RuleBook[ability.AbilityOnHitTriggers!.CmpAt(0).EffectRulesId]!;
+        var slow = game.RuleBook![ability.AbilityOnHitTriggers!.CmpAt(0).EffectRulesId]!;
         Assert.Equal((-0.6f, 40, 4, ability.Id), (slow.ConstantEffectRules!.Value, slow.EffectRules!.DurationTicks, slow.EffectRules.DelayTicks, slow.EffectRules.SourceId));
         Assert.Equal(1, ability.AbilityOnHitTriggers.Count);
         Assert.Equal(1, ability.AbilityStageTriggers!.Count);
@@ -68,9 +68,9 @@ public class DropTeamContentTests
         var member = Join(game, "velo", null, "multihit_shield", null, null);
 
         Assert.Equal((WeaponType.Bullet, 42f, 3), (member.DropTeamWeapon!.WeaponType, member.DropTeamWeapon.Range, member.DropTeamProjectile!.CooldownTicks));
-        var ability = game.RuleBook[member.DropTeamMember!.AbilityId]!;
+        var ability = game.RuleBook![member.DropTeamMember!.AbilityId]!;
         Assert.Equal((240, 1500f, 6f), (ability.AbilityRules!.CooldownTicks, ability.DamageOnHit!.PrimaryDamage, ability.BiteAbilityRules!.HitRadius));
-        var shield = game.RuleBook[member.DropTeamCarnoMultihitPerk!.ShieldEffectId]!;
+        var shield = game.RuleBook![member.DropTeamCarnoMultihitPerk!.ShieldEffectId]!;
         Assert.Equal((-0.4f, 80, 3), (shield.ConstantEffectRules!.Value, shield.EffectRules!.DurationTicks, member.DropTeamCarnoMultihitPerk.HitsToActivate));
     }
 
@@ -103,7 +103,7 @@ public class DropTeamContentTests
                 }
             }
 
-            return Dump(game.RuleBook);
+            return Dump(game.RuleBook!);
         }
     }
 
@@ -113,14 +113,14 @@ public class DropTeamContentTests
         using var scope = RecordingLogger.Install(out var log);
         var game = NewGame();
 
-        var member = AddMember(Db, game.RuleBook, new MetaVorkId("carno", 1), Bundle(("parameters/bullets_per_shot", 3L)), 5);
+        var member = AddMember(Db, game.RuleBook!, new MetaVorkId("carno", 1), Bundle(("parameters/bullets_per_shot", 3L)), 5);
 
         Assert.NotNull(member.DropTeamWeapon);
         Assert.Equal((3, 15f), (member.DropTeamProjectile!.ProjectilesPerShot, member.DropTeamWeapon!.Range));
         Assert.Equal((30f, 1.5f), (member.DropTeamFlamethrower!.Damage, member.DropTeamFlamethrower.HitRadius));
         Assert.Equal(1, member.WeaponHitTriggers!.Count);
-        Assert.NotNull(game.RuleBook[member.DropTeamMember!.AbilityId]!.PeriodicAreaDamageRules);
+        Assert.NotNull(game.RuleBook![member.DropTeamMember!.AbilityId]!.PeriodicAreaDamageRules);
         Assert.Contains(log.Entries, e => e.Text!.Contains("parameters/bullet_speed", StringComparison.Ordinal));
-        Assert.DoesNotContain(Dump(game.RuleBook), line => line.Contains("NOT-FINITE", StringComparison.Ordinal));
+        Assert.DoesNotContain(Dump(game.RuleBook!), line => line.Contains("NOT-FINITE", StringComparison.Ordinal));
     }
 }

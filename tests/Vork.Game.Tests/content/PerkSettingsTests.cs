@@ -17,7 +17,7 @@ public class PerkSettingsTests
     private static (GameState Game, Entity Member) NewMember()
     {
         var game = NewGame();
-        var member = game.RuleBook.CreateEntity();
+        var member = game.RuleBook!.CreateEntity();
         member.AddDropTeamMember();
         member.AddDropTeamPerks();
         return (game, member);
@@ -81,7 +81,7 @@ public class PerkSettingsTests
     {
         var (game, member) = NewMember();
         new LifeStealOnKillPerk { DurationS = seconds }.Activate(game, Avatar, member, null, null);
-        Assert.Equal(ticks, game.RuleBook[member.OnKillTriggers!.CmpAt(0).EffectRulesId]!.EffectRules!.DurationTicks);
+        Assert.Equal(ticks, game.RuleBook![member.OnKillTriggers!.CmpAt(0).EffectRulesId]!.EffectRules!.DurationTicks);
     }
 
     [Fact]
@@ -94,8 +94,8 @@ public class PerkSettingsTests
         Assert.Equal(60, member.DropTeamLowHealthPerk!.DurationTicks);
         var triggers = member.LowHealthTriggers!;
         Assert.Equal(2, triggers.Count);
-        var first = game.RuleBook[triggers.CmpAt(0).EffectRulesId]!;
-        var second = game.RuleBook[triggers.CmpAt(1).EffectRulesId]!;
+        var first = game.RuleBook![triggers.CmpAt(0).EffectRulesId]!;
+        var second = game.RuleBook![triggers.CmpAt(1).EffectRulesId]!;
         Assert.Equal((EffectType.DamageBoost, Avatar, 0.5f, EffectTargetType.Self), (first.EffectRules!.Type, first.EffectRules.SourceId, first.ConstantEffectRules!.Value, triggers.CmpAt(0).TargetType));
         Assert.Equal((EffectType.WeaponLifeSteal, 0.2f), (second.EffectRules!.Type, second.ConstantEffectRules!.Value));
     }
@@ -112,8 +112,8 @@ public class PerkSettingsTests
 
         var items = member.TowerProximityTriggers!;
         Assert.Equal(2, items.Count);
-        Assert.Equal(-1, game.RuleBook[items.CmpAt(0).EffectRulesId]!.EffectRules!.DurationTicks);
-        var heal = game.RuleBook[items.CmpAt(1).EffectRulesId]!;
+        Assert.Equal(-1, game.RuleBook![items.CmpAt(0).EffectRulesId]!.EffectRules!.DurationTicks);
+        var heal = game.RuleBook![items.CmpAt(1).EffectRulesId]!;
         Assert.Equal((EffectValueType.PeriodicValue, 500f, 40), (heal.EffectRules!.ValueType, heal.PeriodicEffectRules!.Value, heal.PeriodicEffectRules.PeriodTicks));
         Assert.Equal(20f, member.DropTeamPerks!.TowerProximityBonusRange);
         Assert.DoesNotContain(log.Entries, e => e.Text!.Contains("PerkEffectDuration", StringComparison.Ordinal));
@@ -133,7 +133,7 @@ public class PerkSettingsTests
         var hits = member.WeaponHitTriggers!;
         Assert.Equal((HitTargetType.EnemyWeakSpot, EffectTargetType.Enemy, 0.4f, true, false), (hits.CmpAt(0).HitTargetType, hits.CmpAt(0).EffectTargetType, hits.CmpAt(0).WeakSpotHeat, hits.CmpAt(0).IsSniper, hits.CmpAt(0).IsEmpowered));
         Assert.True(hits.CmpAt(1).IsEmpowered);
-        Assert.Equal(10, game.RuleBook[hits.CmpAt(1).EffectRulesId]!.PeriodicEffectRules!.PeriodTicks);
+        Assert.Equal(10, game.RuleBook![hits.CmpAt(1).EffectRulesId]!.PeriodicEffectRules!.PeriodTicks);
         Assert.Equal(5, member.DropTeamEmpoweredShotPerk!.EmpoweredShotInterval);
     }
 
@@ -141,7 +141,7 @@ public class PerkSettingsTests
     public void A_stage_perk_hangs_its_effect_on_the_ability_after_the_abilitys_own_triggers()
     {
         var (game, member) = NewMember();
-        var ability = game.RuleBook.CreateEntity();
+        var ability = game.RuleBook!.CreateEntity();
         ability.AddAbilityRules().RageModeDurationTicks = 80;
         ability.AddAbilityStageTriggers().Add().AbilityStage = AbilityStage.RageMode;
         member.DropTeamMember!.AbilityId = ability.Id;
@@ -151,7 +151,7 @@ public class PerkSettingsTests
         var stages = ability.AbilityStageTriggers!;
         Assert.Equal(2, stages.Count);
         Assert.Equal(AbilityStage.RageModeActivated, stages.CmpAt(1).AbilityStage);
-        var effect = game.RuleBook[stages.CmpAt(1).EffectRulesId]!;
+        var effect = game.RuleBook![stages.CmpAt(1).EffectRulesId]!;
         Assert.Equal((ability.Id, 80, EffectType.Evasion, 0.25f), (effect.EffectRules!.SourceId, effect.EffectRules.DurationTicks, effect.EffectRules.Type, effect.ConstantEffectRules!.Value));
     }
 
@@ -160,11 +160,11 @@ public class PerkSettingsTests
     {
         using var scope = RecordingLogger.Install(out var log);
         var (game, member) = NewMember();
-        var entities = game.RuleBook.EntityCount;
+        var entities = game.RuleBook!.EntityCount;
 
         new DamageResistanceWhileRageModePerk().Activate(game, Avatar, member, null, null);
 
-        Assert.Equal(entities, game.RuleBook.EntityCount);
+        Assert.Equal(entities, game.RuleBook!.EntityCount);
         Assert.Contains(log.Entries, e => e.Level == "Warning");
     }
 }

@@ -332,7 +332,7 @@ public abstract class ResidualZoneEffectGemBase(EffectType type, string valueKey
 
     public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
-        var zoneInterval = gs.RuleBook[1]?.GamePlay?.TempDamageZoneTickInterval ?? 0;
+        var zoneInterval = RuleBookOf(gs)[1]?.GamePlay?.TempDamageZoneTickInterval ?? 0;
         var effect = CreateConstantEffect(gs, avatarId, _type, 2 * zoneInterval, G(_valueKey, perkMeta, gemMeta, Value));
         effect.EffectRules!.DelayTicks = ToTicks(G("parameters/DamageZoneSlowDelay", perkMeta, gemMeta, ActivationDelayS));
         Store(dropTeamVork.AddDropTeamResidualDamageZonePerk(), effect.Id);

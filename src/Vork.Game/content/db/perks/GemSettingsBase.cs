@@ -66,7 +66,7 @@ public abstract class GemSettingsBase
     /// <summary>A new effect entity whose source is the avatar, with its rules row.</summary>
     protected static (Entity Entity, EffectRules Rules) CreateEffect(GameState gs, uint avatarId, EffectType type, EffectValueType valueType, int durationTicks)
     {
-        var entity = gs.RuleBook.CreateEntity();
+        var entity = RuleBookOf(gs).CreateEntity();
         var rules = entity.AddEffectRules();
         rules.Type = type;
         rules.ValueType = valueType;
@@ -94,6 +94,9 @@ public abstract class GemSettingsBase
     }
 
     protected static int ToTicks(float seconds) => Ticks(seconds);
+
+    /// <summary>The match's rule book; a game state handed to a perk always has one.</summary>
+    protected static TableSet RuleBookOf(GameState gs) => gs.RuleBook ?? throw new InvalidOperationException("The game state has no rule book.");
 
     private static bool TryRead(BundleValue value, string param, out float number)
     {

@@ -81,7 +81,7 @@ public abstract class EffectByAbilityStagePerk(EffectType effectType, EffectValu
     public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
         var abilityId = dropTeamVork.DropTeamMember?.AbilityId ?? 0;
-        var ability = gs.RuleBook[abilityId];
+        var ability = RuleBookOf(gs)[abilityId];
         var abilityRules = ability?.AbilityRules;
         if (ability is null || abilityRules is null)
         {

@@ -151,83 +151,79 @@ public sealed class ChangeCooldownDurationOnWeakSpotHitPerk : GemSettingsBase
     }
 }
 
-public sealed class DamageEvasionBiteBoostGem : GemSettingsBase
+/// <summary>A perk that sets values of the member's perk row, which the drop-team builder adds before any activation.</summary>
+public abstract class MemberPerkValueGemBase : GemSettingsBase
+{
+    public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
+    {
+        if (dropTeamVork.DropTeamPerks is { } perks)
+        {
+            Apply(perks, perkMeta, gemMeta);
+        }
+    }
+
+    protected abstract void Apply(DropTeamMemberPerks perks, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta);
+}
+
+public sealed class DamageEvasionBiteBoostGem : MemberPerkValueGemBase
 {
     public float EvasionDamageForBiteMultiplier = 10;
 
-    public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
+    protected override void Apply(DropTeamMemberPerks perks, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
-        if (dropTeamVork.DropTeamPerks is { } perks)
-        {
-            perks.BiteMultiplier = G("parameters/EvasionBiteMod", perkMeta, gemMeta, EvasionDamageForBiteMultiplier);
-        }
+        perks.BiteMultiplier = G("parameters/EvasionBiteMod", perkMeta, gemMeta, EvasionDamageForBiteMultiplier);
     }
 }
 
-public sealed class DamageEvasionReflectionGem : GemSettingsBase
+public sealed class DamageEvasionReflectionGem : MemberPerkValueGemBase
 {
     public float ReflectionFactor = 1;
 
-    public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
+    protected override void Apply(DropTeamMemberPerks perks, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
-        if (dropTeamVork.DropTeamPerks is { } perks)
-        {
-            perks.EvasionReflectionFactor = G("parameters/EvasionReflectionMod", perkMeta, gemMeta, ReflectionFactor);
-        }
+        perks.EvasionReflectionFactor = G("parameters/EvasionReflectionMod", perkMeta, gemMeta, ReflectionFactor);
     }
 }
 
-public sealed class HealOnKillPerk : GemSettingsBase
+public sealed class HealOnKillPerk : MemberPerkValueGemBase
 {
     public float HealPercentage = 10;
     public float MaxHealPercentage = 50;
 
-    public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
+    protected override void Apply(DropTeamMemberPerks perks, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
-        if (dropTeamVork.DropTeamPerks is { } perks)
-        {
-            perks.HealOnKillRatio = P("parameters/KillHealPercentage", perkMeta, gemMeta, HealPercentage) / 100;
-            perks.MaxHealOnKillRatio = P("parameters/KillHealMaximum", perkMeta, gemMeta, MaxHealPercentage) / 100;
-        }
+        perks.HealOnKillRatio = P("parameters/KillHealPercentage", perkMeta, gemMeta, HealPercentage) / 100;
+        perks.MaxHealOnKillRatio = P("parameters/KillHealMaximum", perkMeta, gemMeta, MaxHealPercentage) / 100;
     }
 }
 
-public sealed class TokenOnAssistPerk : GemSettingsBase
+public sealed class TokenOnAssistPerk : MemberPerkValueGemBase
 {
     public float BonusTokens = 1;
 
-    public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
+    protected override void Apply(DropTeamMemberPerks perks, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
-        if (dropTeamVork.DropTeamPerks is { } perks)
-        {
-            perks.TokenBonusOnAssist = G("parameters/BonusTokens", perkMeta, gemMeta, BonusTokens);
-        }
+        perks.TokenBonusOnAssist = G("parameters/BonusTokens", perkMeta, gemMeta, BonusTokens);
     }
 }
 
-public sealed class TokenOnKillPerk : GemSettingsBase
+public sealed class TokenOnKillPerk : MemberPerkValueGemBase
 {
     public float BonusTokens = 2;
 
-    public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
+    protected override void Apply(DropTeamMemberPerks perks, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
-        if (dropTeamVork.DropTeamPerks is { } perks)
-        {
-            perks.TokenBonusOnKill = P("parameters/BonusTokens", perkMeta, gemMeta, BonusTokens);
-        }
+        perks.TokenBonusOnKill = P("parameters/BonusTokens", perkMeta, gemMeta, BonusTokens);
     }
 }
 
-public sealed class TokenOnTowerWeakSpotKillPerk : GemSettingsBase
+public sealed class TokenOnTowerWeakSpotKillPerk : MemberPerkValueGemBase
 {
     public float BonusTokens = 1;
 
-    public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
+    protected override void Apply(DropTeamMemberPerks perks, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
-        if (dropTeamVork.DropTeamPerks is { } perks)
-        {
-            perks.TokenBonusOnWeakSpotKill = G("parameters/BonusTokens", perkMeta, gemMeta, BonusTokens);
-        }
+        perks.TokenBonusOnWeakSpotKill = G("parameters/BonusTokens", perkMeta, gemMeta, BonusTokens);
     }
 }
 

@@ -75,6 +75,17 @@ public abstract class GemSettingsBase
         return (entity, rules);
     }
 
+    /// <summary>The effect entity of a triggered perk: never ending when <paramref name="infinite"/>, else lasting the
+    /// duration at <paramref name="durationId"/> (both bundles); <paramref name="setValue"/> writes its value row.</summary>
+    protected Entity CreateTriggeredEffect(GameState gs, uint avatarId, EffectType type, bool infinite, string durationId, float durationS,
+        IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta, Func<Entity, IReadonlyBundle?, IReadonlyBundle?, EffectValueType> setValue)
+    {
+        var duration = infinite ? -1 : ToTicks(PG(durationId, perkMeta, gemMeta, durationS));
+        var (effect, rules) = CreateEffect(gs, avatarId, type, EffectValueType.None, duration);
+        rules.ValueType = setValue(effect, perkMeta, gemMeta);
+        return effect;
+    }
+
     /// <summary>A new constant effect entity.</summary>
     protected static Entity CreateConstantEffect(GameState gs, uint avatarId, EffectType type, int durationTicks, float value)
     {

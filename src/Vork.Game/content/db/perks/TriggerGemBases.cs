@@ -24,9 +24,7 @@ public abstract class EffectTriggerGemBase(EffectType type, EffectTargetType tar
 
     public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
-        var duration = InfiniteDuration ? -1 : ToTicks(PG(DurationId, perkMeta, gemMeta, DurationS));
-        var (effect, rules) = CreateEffect(gs, avatarId, _type, EffectValueType.None, duration);
-        rules.ValueType = SetValue(effect, perkMeta, gemMeta);
+        var effect = CreateTriggeredEffect(gs, avatarId, _type, InfiniteDuration, DurationId, DurationS, perkMeta, gemMeta, SetValue);
         var item = GetTriggers(gs, dropTeamVork).Add();
         item.TargetType = _target;
         item.EffectRulesId = effect.Id;
@@ -53,9 +51,7 @@ public abstract class EffectWeaponOnHitTriggerGemBase(EffectType type, EffectTar
 
     public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
-        var duration = InfiniteDuration ? -1 : ToTicks(PG(DurationId, perkMeta, gemMeta, DurationS));
-        var (effect, rules) = CreateEffect(gs, avatarId, _type, EffectValueType.None, duration);
-        rules.ValueType = SetValue(effect, perkMeta, gemMeta);
+        var effect = CreateTriggeredEffect(gs, avatarId, _type, InfiniteDuration, DurationId, DurationS, perkMeta, gemMeta, SetValue);
         var item = dropTeamVork.AddWeaponHitTriggers().Add();
         item.HitTargetType = _hitTarget;
         item.EffectTargetType = _effectTarget;

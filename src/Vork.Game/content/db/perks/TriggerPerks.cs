@@ -9,8 +9,20 @@ using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Client.Scripts.Settings.Perks;
 
+/// <summary>A constant effect fired by one of the member's plain trigger lists.</summary>
+public abstract class ConstantTriggerPerkBase(EffectType type) : EffectTriggerGemBase(type, EffectTargetType.Self)
+{
+    public override EffectValueType SetValue(Entity effect, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
+    {
+        effect.AddConstantEffectRules().Value = Value(perkMeta, gemMeta);
+        return EffectValueType.ConstantValue;
+    }
+
+    protected abstract float Value(IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta);
+}
+
 /// <summary>A constant effect fired by the member's low-health trigger; keeps the longest low-health duration.</summary>
-public abstract class LowHealthTriggerPerkBase(EffectType type) : EffectTriggerGemBase(type, EffectTargetType.Self)
+public abstract class LowHealthTriggerPerkBase(EffectType type) : ConstantTriggerPerkBase(type)
 {
     public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
@@ -20,14 +32,6 @@ public abstract class LowHealthTriggerPerkBase(EffectType type) : EffectTriggerG
     }
 
     public override ComponentList<DropTeamEffectTrigger> GetTriggers(GameState gs, Entity dropTeamVork) => dropTeamVork.AddLowHealthTriggers();
-
-    public override EffectValueType SetValue(Entity effect, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
-    {
-        effect.AddConstantEffectRules().Value = Value(perkMeta, gemMeta);
-        return EffectValueType.ConstantValue;
-    }
-
-    protected abstract float Value(IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta);
 }
 
 public sealed class AbilityLifeStealOnLowHealthPerk() : LowHealthTriggerPerkBase(EffectType.AbilityLifeSteal)
@@ -52,18 +56,6 @@ public sealed class DamageBoostOnLowHealthPerk() : LowHealthTriggerPerkBase(Effe
 
     protected override float Value(IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta) =>
         P("parameters/LowLifeDamage", perkMeta, gemMeta, BonusDamagePercentage) / 100;
-}
-
-/// <summary>A constant effect fired by one of the member's plain trigger lists.</summary>
-public abstract class ConstantTriggerPerkBase(EffectType type) : EffectTriggerGemBase(type, EffectTargetType.Self)
-{
-    public override EffectValueType SetValue(Entity effect, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
-    {
-        effect.AddConstantEffectRules().Value = Value(perkMeta, gemMeta);
-        return EffectValueType.ConstantValue;
-    }
-
-    protected abstract float Value(IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta);
 }
 
 public sealed class DamageBoostOnKillGem() : ConstantTriggerPerkBase(EffectType.DamageBoost)

@@ -52,6 +52,9 @@ public class RuleBookTableSetTests
             ExpectedTables.Select(t => t.ServerOnly),
             fields.Select(f => f.GetCustomAttribute<TableAttribute>()!.Flags == TableFlags.ServerOnly));
         Assert.Equal(8, fields.Count(f => f.FieldType.GetGenericTypeDefinition() == typeof(MultiTable<>)));
+        Assert.Equal(
+            ["DropTeamMineOnCollision"],
+            fields.Where(f => f.GetCustomAttribute<TableAttribute>()!.Flags.HasFlag(TableFlags.NotRepacked)).Select(f => f.Name));
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using Vork.Common.RuleBook;
+using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Common.RuleBook;
 
+[Collection(LogCollection.Name)]
 public class RuleChecksTests
 {
     [Theory]
@@ -19,7 +21,11 @@ public class RuleChecksTests
 
         Assert.True(RuleChecks.TryGetEmpoweredShotProgress(perk, shotsHandled, out var progress));
         Assert.Equal(expected, progress, 5);
-        Assert.True(RuleChecks.CheckEmpoweredShotInterval(perk, 7));
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.True(RuleChecks.CheckEmpoweredShotInterval(perk, 7));
+            Assert.Empty(log.Entries);
+        }
     }
 
     [Theory]
@@ -32,7 +38,14 @@ public class RuleChecksTests
 
         Assert.False(RuleChecks.TryGetEmpoweredShotProgress(perk, 5, out var progress));
         Assert.Equal(0f, progress);
-        Assert.False(RuleChecks.CheckEmpoweredShotInterval(perk, 7));
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.False(RuleChecks.CheckEmpoweredShotInterval(perk, 7));
+            var (level, text) = Assert.Single(log.Entries);
+            Assert.Equal("Warning", level);
+            Assert.Contains("slot 7", text);
+            Assert.Contains("no empowered shot", text);
+        }
     }
 
     public static TheoryData<uint[]?, uint[]> ShortDamageLists => new()
@@ -49,7 +62,11 @@ public class RuleChecksTests
     {
         var gamePlay = new GamePlay { DamagePerSlot = given };
 
-        Assert.True(RuleChecks.CompleteDamagePerSlot(gamePlay));
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.True(RuleChecks.CompleteDamagePerSlot(gamePlay));
+            Assert.Equal("Warning", Assert.Single(log.Entries).Level);
+        }
         Assert.Equal(expected, gamePlay.DamagePerSlot);
     }
 
@@ -60,7 +77,11 @@ public class RuleChecksTests
     {
         var gamePlay = new GamePlay { DamagePerSlot = given };
 
-        Assert.False(RuleChecks.CompleteDamagePerSlot(gamePlay));
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.False(RuleChecks.CompleteDamagePerSlot(gamePlay));
+            Assert.Empty(log.Entries);
+        }
         Assert.Same(given, gamePlay.DamagePerSlot);
     }
 }

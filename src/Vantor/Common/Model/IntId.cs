@@ -37,4 +37,13 @@ public abstract class IntId<TId> : IEquatable<IntId<TId>> where TId : IntId<TId>
     }
 
     public static bool operator !=(IntId<TId>? left, IntId<TId>? right) => !(left == right);
+
+    /// <summary>The ids 0 to size - 1, for classes that hand out small ids without allocating.</summary>
+    protected static TId[] BuildCache(int size, Func<int, TId> create)
+    {
+        var cache = new TId[size];
+        for (var i = 0; i < cache.Length; i++)
+            cache[i] = create(i);
+        return cache;
+    }
 }

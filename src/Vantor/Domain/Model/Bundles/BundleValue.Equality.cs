@@ -116,7 +116,16 @@ public readonly partial struct BundleValue
 
     private static string LongText(long value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string DoubleText(double value) => value.ToString("F4", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// Four decimals, halves rounded away from zero on the value's 15 significant digits (so 0.03125 gives
+    /// 0.0313); values beyond the decimal range and NaN use the plain fixed-point form.
+    /// </summary>
+    private static string DoubleText(double value)
+    {
+        if (double.IsFinite(value) && Math.Abs(value) < 7.9e28)
+            return Math.Round((decimal)value, 4, MidpointRounding.AwayFromZero).ToString("F4", CultureInfo.InvariantCulture);
+        return value.ToString("F4", CultureInfo.InvariantCulture);
+    }
 
     private static string BoolText(bool value) => value ? "True" : "False";
 

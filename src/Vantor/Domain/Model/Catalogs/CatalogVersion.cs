@@ -19,7 +19,8 @@ public readonly struct CatalogVersion : IEquatable<CatalogVersion>, IComparable<
 
     public int CompareTo(CatalogVersion other) => Value.CompareTo(other.Value);
 
-    public int CompareTo(object? obj) => CompareTo((CatalogVersion)obj!);
+    public int CompareTo(object? obj) =>
+        obj is CatalogVersion other ? CompareTo(other) : throw new ArgumentException("Object must be a CatalogVersion.", nameof(obj));
 
     public LogPair ToLogPair() => new("catalog_version", ToString());
 

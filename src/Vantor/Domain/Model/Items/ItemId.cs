@@ -9,7 +9,7 @@ public sealed class ItemId : IntId<ItemId>, ILoggable
     public const int CacheSize = 10_000;
 
     /// <summary>The ids 0 to 9,999, built once.</summary>
-    public static readonly ItemId[] Cache = BuildCache();
+    public static readonly ItemId[] Cache = BuildCache(CacheSize, v => new ItemId(v));
 
     public static readonly ItemId Zero = Cache[0];
 
@@ -27,12 +27,4 @@ public sealed class ItemId : IntId<ItemId>, ILoggable
     public ItemId Next() => new(Value + 1);
 
     public LogPair ToLogPair() => new("item_id", Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-    private static ItemId[] BuildCache()
-    {
-        var cache = new ItemId[CacheSize];
-        for (var i = 0; i < cache.Length; i++)
-            cache[i] = new ItemId(i);
-        return cache;
-    }
 }

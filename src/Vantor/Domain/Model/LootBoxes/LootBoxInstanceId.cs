@@ -9,7 +9,7 @@ public sealed class LootBoxInstanceId : IntId<LootBoxInstanceId>, ILoggable
     public const int CacheSize = 10_000;
 
     /// <summary>The ids 0 to 9,999, built once.</summary>
-    public static readonly LootBoxInstanceId[] Cache = BuildCache();
+    public static readonly LootBoxInstanceId[] Cache = BuildCache(CacheSize, v => new LootBoxInstanceId(v));
 
     public static readonly LootBoxInstanceId Zero = Cache[0];
 
@@ -24,12 +24,4 @@ public sealed class LootBoxInstanceId : IntId<LootBoxInstanceId>, ILoggable
     }
 
     public LogPair ToLogPair() => new("loot_box_instance_id", Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-    private static LootBoxInstanceId[] BuildCache()
-    {
-        var cache = new LootBoxInstanceId[CacheSize];
-        for (var i = 0; i < cache.Length; i++)
-            cache[i] = new LootBoxInstanceId(i);
-        return cache;
-    }
 }

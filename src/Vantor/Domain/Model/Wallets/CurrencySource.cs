@@ -26,21 +26,21 @@ public sealed class CurrencySource : IEquatable<CurrencySource>
     public static readonly CurrencySource AdminPanel = new(5, "admin_panel");
 
     /// <summary>A registered source; a value registered before fails with the duplicate-key argument error.</summary>
-    public CurrencySource(int value, string name)
+    public CurrencySource(int value, string name) : this(value, name, register: true)
     {
-        Value = value;
-        Name = name;
-        lock (RegistryLock)
-        {
-            CurrencyByValue.Add(value, this);
-            Registered.Add(this);
-        }
     }
 
     private CurrencySource(int value, string name, bool register)
     {
         Value = value;
         Name = name;
+        if (!register)
+            return;
+        lock (RegistryLock)
+        {
+            CurrencyByValue.Add(value, this);
+            Registered.Add(this);
+        }
     }
 
     public int Value { get; }

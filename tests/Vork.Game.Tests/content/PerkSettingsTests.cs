@@ -67,7 +67,8 @@ public class PerkSettingsTests
         using var scope = RecordingLogger.Install(out var log);
         var (game, member) = NewMember();
 
-        new EmpoweredShotDispersionGem().Activate(game, Avatar, member, Bundle(("parameters/ConcShotDispH", true), ("parameters/ConcShotDispV", 3.0)), null);
+        new EmpoweredShotDispersionGem().Activate(game, Avatar, member,
+            Bundle(("parameters/ConcShotDispH", true), ("parameters/ConcShotDispV", 3.0), ("parameters/ConcShotFrequency", 1e300)), null);
 
         var row = member.DropTeamEmpoweredShotPerk!;
         Assert.Equal((5, 2f, 3f), (row.EmpoweredShotInterval, row.EmpoweredShotDispersionMultiplierH, row.EmpoweredShotDispersionMultiplierV));

@@ -189,6 +189,17 @@ public class WeaponSettingsTests
     }
 
     [Fact]
+    public void A_catalog_number_beyond_the_float_range_keeps_the_editor_value()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var (book, member) = Fill(new BulletWeaponScript(), Bundle([.. BulletCatalog, ("parameters/range", 1e300), ("parameters/cooldown", "NaN")]));
+
+        Assert.Equal((85f, 40), (member.DropTeamWeapon!.Range, member.DropTeamProjectile!.CooldownTicks));
+        Assert.DoesNotContain(Dump(book), line => line.Contains("NOT-FINITE", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Text!.Contains("no finite number", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_zero_frequency_keeps_the_plasma_lance_editor_interval_and_damage()
     {
         using var scope = RecordingLogger.Install(out _);

@@ -18,7 +18,6 @@ public static class ContentLoader
     public const string VorkDbFile = "vorkdb.json";
     public const string MapDbFile = "mapdb.json";
     public const string StoreDbFile = "storedb.json";
-    public const string TutorialDbFile = "tutorialdb.json";
 
     // The settings families whose members a file names by class; the members are found once, by reflection.
     private static readonly Type[] PolymorphicBases =
@@ -58,8 +57,6 @@ public static class ContentLoader
     public static MapDb LoadMapDb(string contentRoot) => Read<MapDb>(contentRoot, MapDbFile);
 
     public static StoreDb LoadStoreDb(string contentRoot) => Read<StoreDb>(contentRoot, StoreDbFile);
-
-    public static TutorialDb LoadTutorialDb(string contentRoot) => Read<TutorialDb>(contentRoot, TutorialDbFile);
 
     /// <summary>Reads one settings object from JSON text.</summary>
     public static T Parse<T>(string json, string source) =>

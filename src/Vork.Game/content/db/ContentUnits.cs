@@ -25,8 +25,21 @@ internal static class ContentUnits
 
     /// <summary>A catalog number with the editor value as fallback: the non-optional read, which logs a
     /// missing key and falls back silently without a bundle.</summary>
+    /// A value that is no finite number (a double beyond the float range, "NaN" text) is logged and skipped.
     public static float Read(IReadonlyBundle? bundle, string key, float fallback) =>
-        GameDb.ExtractNumber(bundle, key, fallback, false);
+        Finite(GameDb.ExtractNumber(bundle, key, fallback, false), key, fallback);
+
+    /// <summary><paramref name="value"/>, or <paramref name="fallback"/> with an error logged when it is no finite number.</summary>
+    public static float Finite(float value, string key, float fallback)
+    {
+        if (float.IsFinite(value) || !float.IsFinite(fallback))
+        {
+            return value;
+        }
+
+        Log.Error("Parameter '" + key + "' is " + value + ", which is no finite number. Keeping " + fallback + ".");
+        return fallback;
+    }
 
     /// <summary>Whether the bundle holds the key.</summary>
     public static bool Has(IReadonlyBundle? bundle, string key) => bundle is not null && bundle.GetOptional(key).IsExists;

@@ -157,3 +157,50 @@ public sealed class TutorialDb
     public int VorkSlotToBuy;
     public List<FlagData> Flags = [];
 }
+
+/// <summary>The battle HUD's perk and status-effect icons (asset keys).</summary>
+public sealed class BattleHudDb
+{
+    public BattleHudPerks Perks = new();
+    public BattleHudStatusEffects StatusEffects = new();
+}
+
+public sealed class BattleHudPerks
+{
+    public string MachineGun = "";
+    public string LowHealth = "";
+    public string TowerDefence = "";
+    public string TowerWeakSpotKill = "";
+}
+
+public sealed class BattleHudStatusEffects
+{
+    public string Slow = "";
+    public string Vulnerability = "";
+    public string DamageReduceDebuff = "";
+    public string FlakDefense = "";
+    public string RocketsDefense = "";
+}
+
+/// <summary>A colour of content, components from 0 to 1.</summary>
+public readonly record struct ContentColor(float R, float G, float B, float A);
+
+/// <summary>The colours of the capture towers' projectors, weak spots and glows.</summary>
+public sealed class CaptureProjectorColors
+{
+    public ContentColor ProjectorNeutralColor;
+    public ContentColor ProjectorAllyColor;
+    public ContentColor ProjectorEnemyColor;
+    public ContentColor WeakSpotAllyColor;
+    public ContentColor WeakSpotEnemyColor;
+    public ContentColor GlowSpotAllyColor;
+    public ContentColor GlowSpotEnemyColor;
+    public ContentColor WeakSpotAllyLightColor;
+    public ContentColor WeakSpotEnemyLightColor;
+}
+
+/// <summary>Marks a string field that holds an asset key of the resource system.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ResourceAddressAttribute : Attribute
+{
+}

@@ -114,6 +114,12 @@ public abstract class GemSettingsBase
         try
         {
             number = GameDb.ExtractNumber(value, param);
+            if (!float.IsFinite(number))
+            {
+                Log.Error("Parameter '" + param + "' is " + number + ", which is no finite number. Using the next value.");
+                return false;
+            }
+
             return true;
         }
         catch (Exception ex) when (ex is FormatException or OverflowException or NotSupportedException)

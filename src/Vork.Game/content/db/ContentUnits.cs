@@ -24,8 +24,8 @@ internal static class ContentUnits
     public static float HalfAngleRad(float degrees) => degrees * DegreesToRadians * 0.5f;
 
     /// <summary>A catalog number with the editor value as fallback: the non-optional read, which logs a
-    /// missing key and falls back silently without a bundle.</summary>
-    /// A value that is no finite number (a double beyond the float range, "NaN" text) is logged and skipped.
+    /// missing key and falls back silently without a bundle. A value that is no finite number (a double beyond
+    /// the float range, "NaN" text) is logged and the fallback kept.</summary>
     public static float Read(IReadonlyBundle? bundle, string key, float fallback) =>
         Finite(GameDb.ExtractNumber(bundle, key, fallback, false), key, fallback);
 

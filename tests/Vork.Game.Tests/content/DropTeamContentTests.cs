@@ -123,4 +123,30 @@ public class DropTeamContentTests
         Assert.Contains(log.Entries, e => e.Text!.Contains("parameters/bullet_speed", StringComparison.Ordinal));
         Assert.DoesNotContain(Dump(game.RuleBook!), line => line.Contains("NOT-FINITE", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Every_authored_kind_and_perk_fills_its_rows_without_a_catalog_and_without_an_error()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        for (var i = 0; i < Db.EntryCount; i++)
+        {
+            var game = NewGame();
+            var desc = Db.FillVorkDesc(Db.GetVorkId(i), game.RuleBook!);
+            var member = AddMember(Db, game.RuleBook!, new MetaVorkId(desc.VorkBalancePrefix, desc.VorkGrade), null, 5);
+            Assert.NotNull(member.DropTeamWeapon);
+            Assert.NotNull(game.RuleBook![member.DropTeamMember!.AbilityId]!.AbilityRules);
+
+            foreach (var perk in Db.GetAllPerks())
+            {
+                foreach (var settings in new[] { perk.Main, perk.RedGem, perk.GreenGem, perk.BlueGem })
+                {
+                    settings?.Activate(game, 5, member, null, null);
+                }
+            }
+
+            Assert.DoesNotContain(Dump(game.RuleBook), line => line.Contains("NOT-FINITE", StringComparison.Ordinal));
+        }
+
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
 }

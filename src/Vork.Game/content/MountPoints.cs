@@ -16,6 +16,15 @@ public sealed class MountPointSettings : NodeComponent
 
     public System.Numerics.Quaternion LocalRotation => Node.LocalRotation;
 
+    /// <summary>Writes the mount's local pose and aim limits into a rule-book row.</summary>
+    public void Fill(Vork.Common.RuleBook.MountPoint point)
+    {
+        point.Position = LocalPosition;
+        point.Rotation = LocalRotation;
+        point.XLimit = XLimit;
+        point.YLimit = YLimit;
+    }
+
     protected override void Load(ComponentReader reader)
     {
         XLimit = reader.Float("xLimit");

@@ -219,7 +219,12 @@ public class WeaponSettingsTests
         Assert.NotNull(nail.DropTeamMineOnCollision);
 
         var point = NewRuleBook().CreateEntity().AddMountPoint();
-        new MountPointSettings { Position = new(1, 2, 3), XLimit = 30, YLimit = 15 }.Fill(point);
+        const string mountJson = """
+            { "name": "mount", "root": { "name": "gun", "position": [1, 2, 3],
+              "components": [ { "type": "MountPointSettings", "xLimit": 30, "yLimit": 15 } ] } }
+            """;
+        var template = Engine.Scene.TemplateLoader.Parse("mount", mountJson, Physics.Scripts.VorkComponents.CreateRegistry());
+        template.Instantiate(null).GetComponent<MountPointSettings>()!.Fill(point);
         Assert.Equal((new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity, 30f, 15f), (point.Position, point.Rotation, point.XLimit, point.YLimit));
     }
 }

@@ -70,26 +70,3 @@ public abstract class WeaponScript
     protected static bool ReadBool(IReadonlyBundle bundle, string key, bool isOptional) => GameDb.ExtractBool(bundle, key, isOptional);
 }
 
-/// <summary>Where a weapon sits on a vork's body and how far it may aim.</summary>
-public sealed class MountPointSettings
-{
-    public Vector3 Position;
-    public Quaternion Rotation = Quaternion.Identity;
-    public float XLimit;
-    public float YLimit;
-
-    /// <summary>Copies this mount point into a rule-book row.</summary>
-    public void Fill(MountPoint point)
-    {
-        point.Position = Position;
-        point.Rotation = Rotation;
-        point.XLimit = XLimit;
-        point.YLimit = YLimit;
-    }
-}
-
-/// <summary>The weapon mounts of a vork's physics template.</summary>
-public sealed class MountPointScript
-{
-    public MountPointSettings[] WeaponMountPoints = [];
-}

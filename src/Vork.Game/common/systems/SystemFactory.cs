@@ -1,6 +1,10 @@
+using DefaultNamespace;
 using Physics.Scripts;
 using Scripts.Common.WorldState;
+using Scripts.Common.WorldState.LagCompensation;
 using Vork.Common.ECS;
+using Vork.Common.Projectiles;
+using Vork.Common.WorldState;
 
 namespace Common.WorldState.Utility;
 
@@ -36,11 +40,19 @@ public static class SystemFactory
     /// </summary>
     public sealed class Services
     {
-        public Services(IVorkWorld world, bool server)
+        public Services(IVorkWorld world, bool server, ITimeMachine? timeMachine = null)
         {
             World = world;
             Server = server;
+            TimeMachine = timeMachine;
         }
+
+        /// <summary>The match's time machine on the server; none on a client.</summary>
+        public ITimeMachine? TimeMachine { get; }
+
+        /// <summary>The time machine, which the server's list cannot do without.</summary>
+        public ITimeMachine RequireTimeMachine() =>
+            TimeMachine ?? throw new InvalidOperationException("The server's system list needs the match's time machine.");
 
         /// <summary>The collision world, passed to every system that takes one.</summary>
         public IVorkWorld World { get; }
@@ -53,13 +65,38 @@ public static class SystemFactory
     public static IReadOnlyList<Row> Rows { get; } =
     [
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
+        new(3, Side.Both, nameof(DelayedHealTransferSystem), static _ => new DelayedHealTransferSystem()),
+        new(4, Side.Both, nameof(DelayedDamageTransferSystem), static _ => new DelayedDamageTransferSystem()),
+        new(26, Side.Both, nameof(WeaponRotationSystem), static _ => new WeaponRotationSystem()),
+        new(27, Side.Both, nameof(WeaponFireSystem), static _ => new WeaponFireSystem()),
+        new(28, Side.Both, nameof(LaserFireSystem), static _ => new LaserFireSystem()),
+        new(29, Side.Both, nameof(LaserChargeSystem), static _ => new LaserChargeSystem()),
+        new(30, Side.Both, nameof(WeaponCoolingSystem), static _ => new WeaponCoolingSystem()),
+        new(32, Side.Server, nameof(LagCompensationSystem), static s => CreateLagCompensation(s)),
+        new(40, Side.Both, nameof(ProjectileSystemGroup), static s => new ProjectileSystemGroup(s.Server ? s.RequireTimeMachine() : null, s.World)),
+        new(41, Side.Both, nameof(RapidFirePerkSystem), static _ => new RapidFirePerkSystem()),
+        new(43, Side.Both, nameof(AbilityStageSystem), static _ => new AbilityStageSystem()),
+        new(45, Side.Both, nameof(DamageOnHitSystem), static _ => new DamageOnHitSystem()),
+        new(54, Side.Server, nameof(VorkWeakSpotDamageTransferSystem), static _ => new VorkWeakSpotDamageTransferSystem()),
+        new(55, Side.Server, nameof(TowerDamageTransferSystem), static _ => new TowerDamageTransferSystem()),
+        new(56, Side.Server, nameof(HealthRegenSystem), static _ => new HealthRegenSystem()),
+        new(57, Side.Server, nameof(HealthPreModificationSystem), static _ => new HealthPreModificationSystem()),
+        new(58, Side.Server, nameof(WeaponDamageStackPerkSystem), static _ => new WeaponDamageStackPerkSystem()),
+
+        // Evasion before life steal: an evaded hit must steal no life.
+        new(60, Side.Server, nameof(EvasionResolveSystem), static _ => new EvasionResolveSystem()),
+        new(61, Side.Server, nameof(LifeStealSystem), static _ => new LifeStealSystem()),
+        new(62, Side.Server, nameof(HealthResolveSystem), static _ => new HealthResolveSystem()),
+        new(85, Side.Server, nameof(HealthDeltasCleanUpSystem), static _ => new HealthDeltasCleanUpSystem()),
+        new(89, Side.Server, nameof(IncomingDamageCleanUpSystem), static _ => new IncomingDamageCleanUpSystem()),
+        new(90, Side.Both, nameof(AbilityHitCleanUpSystem), static _ => new AbilityHitCleanUpSystem()),
     ];
 
     /// <summary>A new list: the rows of the server or of the client, in order, each a new system object.</summary>
-    public static List<ExecutableSystem> CreateSystems(IVorkWorld world, bool server)
+    public static List<ExecutableSystem> CreateSystems(IVorkWorld world, bool server, ITimeMachine? timeMachine = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var services = new Services(world, server);
+        var services = new Services(world, server, server ? timeMachine : null);
         var systems = new List<ExecutableSystem>(Rows.Count);
         foreach (Row row in Rows)
         {
@@ -70,5 +107,19 @@ public static class SystemFactory
         }
 
         return systems;
+    }
+
+    /// <summary>
+    /// The server's lag compensation: the laser group, then the ability group, each over the collision world. The
+    /// groups' own hit-scan and melee systems join their arrays with the systems themselves.
+    /// </summary>
+    private static LagCompensationSystem CreateLagCompensation(Services services)
+    {
+        ILagCompensationGroup[] handlers =
+        [
+            new LaserLagCompensationGroup([]),
+            new AbilityLagCompensationGroup(services.World, []),
+        ];
+        return new LagCompensationSystem(services.RequireTimeMachine(), handlers);
     }
 }

@@ -76,7 +76,7 @@ internal static class RecordEmitter
         sb.AppendLine("    {");
         foreach (FieldModel f in r.Fields)
         {
-            if (f.Quantised) sb.Append("        ").Append(f.Name).Append(" = ").Append(RepackCall(f, f.Name)).AppendLine(";");
+            if (f.Repacked) sb.Append("        ").Append(f.Name).Append(" = ").Append(RepackCall(f, f.Name)).AppendLine(";");
         }
         sb.AppendLine("    }");
         sb.AppendLine();

@@ -42,9 +42,13 @@ internal sealed class FieldModel
     public int Bits;
     public int Wire;
     public bool Optional;
+    public int Interpolate;
 
     public bool Replicated => Mark != Mark.None;
     public bool Quantised => Step != 0;
+
+    /// <summary>Whether Repack rounds the field: a quaternion's quantisation is the codec's alone.</summary>
+    public bool Repacked => Quantised && Kind != FieldKind.Quaternion;
 }
 
 internal sealed class RecordModel
@@ -117,12 +121,13 @@ internal static class RecordReader
                     case "Bits": f.Bits = (int)arg.Value.Value!; break;
                     case "Wire": f.Wire = (int)arg.Value.Value!; break;
                     case "Optional": f.Optional = (bool)arg.Value.Value!; break;
+                    case "Interpolate": f.Interpolate = (int)arg.Value.Value!; break;
                 }
             }
             if (f.Quantised)
             {
-                string? problem = f.Kind is not (FieldKind.Float or FieldKind.Vector2 or FieldKind.Vector3)
-                    ? "only float and vector fields are quantised"
+                string? problem = f.Kind is not (FieldKind.Float or FieldKind.Vector2 or FieldKind.Vector3 or FieldKind.Quaternion)
+                    ? "only float, vector and quaternion fields are quantised"
                     : f.Step < 0 ? "the step is negative"
                     : f.Bits is < 0 or > 32 ? "its Bits (the index width that Repack saturates to) must be 0 (none) to 32"
                     : null;
@@ -132,6 +137,12 @@ internal static class RecordReader
                         f.Step.ToString(CultureInfo.InvariantCulture), problem));
                     continue;
                 }
+            }
+            string? blend = InterpolationEmitter.Problem(f);
+            if (blend is not null)
+            {
+                diagnostics.Add(Diagnostic.Create(Diagnostics.BadInterpolation, location, field.Name, blend));
+                continue;
             }
             string? resetExpr = ResetExpression(f, field.Type, reset);
             if (resetExpr is null)

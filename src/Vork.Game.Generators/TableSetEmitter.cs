@@ -32,6 +32,15 @@ internal static class TableSetEmitter
         sb.AppendLine("    /// <summary>Width in which the codecs write the entity count.</summary>");
         sb.AppendLine("    public const int EntityCountBits = 16;");
         sb.AppendLine();
+        if (s.EntityIdBits > 0)
+        {
+            sb.AppendLine("    /// <summary>Width in which entity ids travel; CreateEntity refuses an id beyond it.</summary>");
+            sb.Append("    public const int EntityIdBits = ").Append(s.EntityIdBits).AppendLine(";");
+            sb.AppendLine();
+            sb.AppendLine("    /// <summary>The highest id CreateEntity hands out or creates.</summary>");
+            sb.Append("    public const uint MaxEntityId = ").Append((1UL << s.EntityIdBits) - 1).AppendLine(";");
+            sb.AppendLine();
+        }
         sb.AppendLine("    /// <summary>The id CreateEntity() hands out next; 2 in a new set (entity 1 is the world entity).</summary>");
         sb.AppendLine("    public uint NextId;");
         sb.AppendLine("    private int _entityCount;");
@@ -86,6 +95,7 @@ internal static class TableSetEmitter
         sb.Append("    public ").Append(e).AppendLine(" CreateEntity()");
         sb.AppendLine("    {");
         sb.AppendLine("        uint id = NextId;");
+        if (s.EntityIdBits > 0) sb.AppendLine("        if (id > MaxEntityId) throw new global::Common.ECS.EntityLimitException(id, MaxEntityId, EntityIdBits);");
         sb.AppendLine("        NextId++;");
         sb.AppendLine("        return CreateEntity(id);");
         sb.AppendLine("    }");
@@ -95,6 +105,7 @@ internal static class TableSetEmitter
         sb.AppendLine("    {");
         sb.Append("        int idx = ").Append(Search).AppendLine("(_entityIds, _entityCount, id);");
         sb.AppendLine("        if (idx >= 0) return _entityData[idx];");
+        if (s.EntityIdBits > 0) sb.AppendLine("        if (id > MaxEntityId) throw new global::Common.ECS.EntityLimitException(id, MaxEntityId, EntityIdBits);");
         sb.AppendLine("        idx = ~idx;");
         sb.AppendLine("        int tail = _entityCount - idx;");
         sb.AppendLine("        if (_entityCount == _entityIds.Length)");
@@ -215,7 +226,7 @@ internal static class TableSetEmitter
             sb.AppendLine();
             sb.Append("    public void Repack").Append(t.Name).AppendLine("()");
             sb.AppendLine("    {");
-            if (t.Record.Fields.Exists(f => f.Quantised))
+            if (t.Record.Fields.Exists(f => f.Repacked))
             {
                 sb.Append("        var table = ").Append(t.Name).AppendLine(";");
                 sb.AppendLine("        int n = table.Count;");

@@ -33,6 +33,7 @@ internal sealed class TableSetModel
     public int EntityPoolSize = 300;
     public int EntityCapacity = 2000;
     public int UseCountSize = 1024;
+    public int EntityIdBits;
     public List<TableModel> Tables = new();
 
     public string FullName => "global::" + (Namespace.Length == 0 ? "" : Namespace + ".") + Name;
@@ -63,6 +64,7 @@ internal static class TableSetReader
                 case "EntityPoolSize": model.EntityPoolSize = v; break;
                 case "EntityCapacity": model.EntityCapacity = v; break;
                 case "UseCountSize": model.UseCountSize = v; break;
+                case "EntityIdBits": model.EntityIdBits = v; break;
             }
         }
         var poolNames = new HashSet<string> { "Entity", "EntityUseCount" };

@@ -1,0 +1,78 @@
+using Vork.Common.Logger;
+using Vork.Meta.Model;
+
+namespace Vork.Common.RuleBook;
+
+/// <summary>
+/// Guards for rule values the simulation cannot work with. The writers of the rows call the checks once,
+/// when the rows are filled, and log what they repair; readers then never divide by zero or index past a list.
+/// </summary>
+public static class RuleChecks
+{
+    /// <summary>Fewest shots in an empowered-shot cycle; the ramp over a cycle divides by the interval minus one.</summary>
+    public const int MinEmpoweredShotInterval = 2;
+
+    /// <summary>Entries <see cref="GamePlay.DamagePerSlot"/> needs: one per vork size class, up to the largest.</summary>
+    public const int DamagePerSlotLength = (int)VorkSize.XL + 1;
+
+    /// <summary>
+    /// Tells whether a slot's empowered-shot row can form a cycle; an interval below
+    /// <see cref="MinEmpoweredShotInterval"/> means the slot has no empowered shot, which is logged as a warning.
+    /// </summary>
+    public static bool CheckEmpoweredShotInterval(DropTeamEmpoweredShotPerk perk, uint slotId)
+    {
+        if (perk.EmpoweredShotInterval >= MinEmpoweredShotInterval)
+            return true;
+        Log.Warning($"Empowered-shot interval {perk.EmpoweredShotInterval} of drop-team slot {slotId} is below "
+            + $"{MinEmpoweredShotInterval}; the slot has no empowered shot.");
+        return false;
+    }
+
+    /// <summary>
+    /// The ramp of one shot in its empowered-shot cycle: with k the shots already handled modulo the interval,
+    /// <paramref name="progress"/> = k / (interval − 1) limited to [0, 1]; the shot is empowered at 1.
+    /// Returns false, with progress 0, when the interval is below <see cref="MinEmpoweredShotInterval"/>:
+    /// such a slot has no empowered shot.
+    /// </summary>
+    public static bool TryGetEmpoweredShotProgress(DropTeamEmpoweredShotPerk perk, int shotsHandled, out float progress)
+    {
+        var interval = perk.EmpoweredShotInterval;
+        if (interval < MinEmpoweredShotInterval)
+        {
+            progress = 0f;
+            return false;
+        }
+        var k = ((shotsHandled % interval) + interval) % interval;
+        progress = Math.Clamp((float)k / (interval - 1), 0f, 1f);
+        return true;
+    }
+
+    /// <summary>
+    /// Makes <see cref="GamePlay.DamagePerSlot"/> hold an entry for every vork size class: a shorter list is
+    /// extended with its last entry, a missing or empty one becomes all zeros (map damage zones then deal no
+    /// damage). Each repair is logged as a warning. Returns whether the list was changed.
+    /// </summary>
+    public static bool CompleteDamagePerSlot(GamePlay gamePlay)
+    {
+        var current = gamePlay.DamagePerSlot;
+        var length = current?.Length ?? 0;
+        if (length >= DamagePerSlotLength)
+            return false;
+
+        var completed = new uint[DamagePerSlotLength];
+        if (length == 0)
+        {
+            Log.Warning($"The damage-zone damage list is empty; map damage zones deal no damage to any of the "
+                + $"{DamagePerSlotLength} vork size classes.");
+        }
+        else
+        {
+            Array.Copy(current!, completed, length);
+            Array.Fill(completed, current![length - 1], length, DamagePerSlotLength - length);
+            Log.Warning($"The damage-zone damage list has {length} entries for {DamagePerSlotLength} vork size "
+                + $"classes; the larger sizes take its last entry, {current[length - 1]}.");
+        }
+        gamePlay.DamagePerSlot = completed;
+        return true;
+    }
+}

@@ -1,0 +1,87 @@
+using Vork.Common.RuleBook;
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Game.Tests.Common.RuleBook;
+
+[Collection(LogCollection.Name)]
+public class RuleChecksTests
+{
+    [Theory]
+    [InlineData(4, 0, 0f)]
+    [InlineData(4, 1, 1f / 3)]
+    [InlineData(4, 2, 2f / 3)]
+    [InlineData(4, 3, 1f)]
+    [InlineData(4, 4, 0f)]
+    [InlineData(4, 11, 1f)]
+    [InlineData(2, 1, 1f)]
+    [InlineData(3, -1, 1f)]
+    public void An_empowered_shot_cycle_ramps_to_the_last_shot(int interval, int shotsHandled, float expected)
+    {
+        var perk = new DropTeamEmpoweredShotPerk { EmpoweredShotInterval = interval };
+
+        Assert.True(RuleChecks.TryGetEmpoweredShotProgress(perk, shotsHandled, out var progress));
+        Assert.Equal(expected, progress, 5);
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.True(RuleChecks.CheckEmpoweredShotInterval(perk, 7));
+            Assert.Empty(log.Entries);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void An_interval_below_2_means_no_empowered_shot_instead_of_a_division_by_zero(int interval)
+    {
+        var perk = new DropTeamEmpoweredShotPerk { EmpoweredShotInterval = interval };
+
+        Assert.False(RuleChecks.TryGetEmpoweredShotProgress(perk, 5, out var progress));
+        Assert.Equal(0f, progress);
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.False(RuleChecks.CheckEmpoweredShotInterval(perk, 7));
+            var (level, text) = Assert.Single(log.Entries);
+            Assert.Equal("Warning", level);
+            Assert.Contains("slot 7", text);
+            Assert.Contains("no empowered shot", text);
+        }
+    }
+
+    public static TheoryData<uint[]?, uint[]> ShortDamageLists => new()
+    {
+        { null, [0, 0, 0, 0] },
+        { [], [0, 0, 0, 0] },
+        { [5], [5, 5, 5, 5] },
+        { [10, 20, 30], [10, 20, 30, 30] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortDamageLists))]
+    public void A_short_damage_list_is_extended_with_its_last_entry_to_every_size(uint[]? given, uint[] expected)
+    {
+        var gamePlay = new GamePlay { DamagePerSlot = given };
+
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.True(RuleChecks.CompleteDamagePerSlot(gamePlay));
+            Assert.Equal("Warning", Assert.Single(log.Entries).Level);
+        }
+        Assert.Equal(expected, gamePlay.DamagePerSlot);
+    }
+
+    [Theory]
+    [InlineData(new uint[] { 1, 2, 3, 4 })]
+    [InlineData(new uint[] { 1, 2, 3, 4, 5 })]
+    public void A_complete_damage_list_is_kept_as_it_is(uint[] given)
+    {
+        var gamePlay = new GamePlay { DamagePerSlot = given };
+
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.False(RuleChecks.CompleteDamagePerSlot(gamePlay));
+            Assert.Empty(log.Entries);
+        }
+        Assert.Same(given, gamePlay.DamagePerSlot);
+    }
+}

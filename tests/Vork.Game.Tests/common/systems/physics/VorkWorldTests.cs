@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Utility;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
+using Vork.Common;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
 using static Vork.Game.Tests.Common.Systems.Physics.ArenaFixture;
@@ -123,7 +124,8 @@ public class VorkWorldTests
     public void Self_skipping_cast_passes_the_callers_body_and_weak_spots_and_stops_at_the_enemy()
     {
         using VorkWorld world = World(out _);
-        var state = new TableSet(new TableSet.Pools());
+        var gs = new GameState(new GameState.GameStatePools());
+        TableSet state = gs.WorldState;
         VorkBody caster = Place(world, Raptor, 5, new Vector3(0f, 0f, 10f));
         VorkBody enemy = Place(world, Raptor, 6, new Vector3(0f, 0f, 14f), yawDegrees: 180f);
         caster.WeakSpotList[0].EntityId = 50;
@@ -131,10 +133,10 @@ public class VorkWorldTests
         state.CreateEntity(50).AddVorkWeakSpot(5, 0);
         state.CreateEntity(60).AddVorkWeakSpot(6, 0);
 
-        Assert.True(PhysicsUtils.IgnoreSelfRaycast(world, state, 5, new Vector3(0f, 1.9f, 9.5f), Vector3.UnitZ, 20f, LayerIds.HitScanMask, out HitInfo hit));
+        Assert.True(PhysicsUtils.IgnoreSelfRaycast(world, gs, 5, new Vector3(0f, 1.9f, 9.5f), Vector3.UnitZ, 20f, LayerIds.HitScanMask, out HitInfo hit));
         Assert.Same(enemy.WeakSpotList[0], hit.GameplayObject);
 
-        Assert.True(PhysicsUtils.IgnoreSelfRaycast(world, state, 5, new Vector3(0f, 1.0f, 9.5f), Vector3.UnitZ, 20f, LayerIds.HitScanMask, out HitInfo body));
+        Assert.True(PhysicsUtils.IgnoreSelfRaycast(world, gs, 5, new Vector3(0f, 1.0f, 9.5f), Vector3.UnitZ, 20f, LayerIds.HitScanMask, out HitInfo body));
         Assert.Equal(6u, body.GameplayObject!.EntityId);
         Assert.Equal(SceneObjectType.VorkBodyPart, body.GameplayObject.Type);
     }
@@ -144,14 +146,15 @@ public class VorkWorldTests
     {
         using var logScope = RecordingLogger.Install(out RecordingLogger log);
         using VorkWorld world = World(out _);
-        var state = new TableSet(new TableSet.Pools());
+        var gs = new GameState(new GameState.GameStatePools());
+        TableSet state = gs.WorldState;
         for (uint i = 0; i < 12; i++)
             Place(world, Raptor, 10 + i, new Vector3(-10f, 0f, -22f - (2f * i)));
         const int mask = LayerIds.HitScanMask | (1 << LayerIds.Vork);
 
         var hits = new HitInfo[VorkWorld.RaycastBufferSize];
         Assert.Equal(20, world.RaycastAll(hits, new Vector3(-10f, 1f, -10f), -Vector3.UnitZ, 100f, mask));
-        Assert.True(PhysicsUtils.IgnoreSelfRaycast(world, state, 1, new Vector3(-10f, 1f, -10f), -Vector3.UnitZ, 100f, mask, out HitInfo hit));
+        Assert.True(PhysicsUtils.IgnoreSelfRaycast(world, gs, 1, new Vector3(-10f, 1f, -10f), -Vector3.UnitZ, 100f, mask, out HitInfo hit));
 
         Assert.Null(hit.GameplayObject);
         Assert.Equal(-19.5f, hit.Point.Z, 3);

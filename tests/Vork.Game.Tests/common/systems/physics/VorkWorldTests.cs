@@ -1,7 +1,9 @@
 using System.Numerics;
 using Client.Utility;
 using Physics.Scripts;
+using Engine.Scene;
 using Physics.Scripts.Objects;
+using Physics.Scripts.Templates;
 using Vork.Common;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
@@ -212,5 +214,37 @@ public class VorkWorldTests
         float low = rotation - (angle / 2f), high = rotation + (angle / 2f);
 
         Assert.Equal(inside, a >= low && a <= high);
+    }
+
+    private sealed class WithKind(IVorkTemplateFactory inner, int kind, NodeTemplate template) : IVorkTemplateFactory
+    {
+        public NodeTemplate CreateMap(int mapId) => inner.CreateMap(mapId);
+
+        public NodeTemplate CreateVork(int vorkId) => vorkId == kind ? template : inner.CreateVork(vorkId);
+    }
+
+    [Fact]
+    public void A_body_part_hit_inside_a_related_weak_spot_reports_the_weak_spot()
+    {
+        // The weak spot's front face lies in the body part's front face: the ray meets the part first (entered
+        // the scene first), at a point that the weak spot contains.
+        const string json = """
+            { "name": "flat", "root": { "name": "Flat", "layer": 16, "components": [
+                { "type": "Rigidbody" }, { "type": "CapsuleCollider", "radius": 0.2, "height": 0.4 },
+                { "type": "VorkBody", "mainCollider": "", "weakSpots": ["Part/Spot"], "bodyParts": ["Part"], "vorkType": 7 } ],
+              "children": [ { "name": "Part", "components": [ { "type": "BoxCollider", "size": [2, 2, 2] }, { "type": "VorkBodyPart", "relatedWeakSpots": ["Part/Spot"] } ],
+                "children": [ { "name": "Spot", "position": [0, 0, -0.5], "components": [ { "type": "BoxCollider", "size": [1, 1, 1] }, { "type": "VorkWeakSpot", "volume": "Part/Spot" } ] } ] } ] } }
+            """;
+        NodeTemplate flat = TemplateLoader.Parse("flat", json, VorkComponents.CreateRegistry());
+        using var world = new VorkWorld(new WithKind(Factory(), 7, flat), "ServerPhysics");
+        world.Reset(true);
+        world.CreateMap(ArenaId);
+        VorkBody body = Place(world, 7, 5, new Vector3(0f, 3f, 30f));
+
+        Assert.True(world.Raycast(new Vector3(0f, 3f, 20f), Vector3.UnitZ, 20f, LayerIds.HitScanMask, true, out HitInfo inside));
+        Assert.True(world.Raycast(new Vector3(0.8f, 3f, 20f), Vector3.UnitZ, 20f, LayerIds.HitScanMask, true, out HitInfo outside));
+
+        Assert.Same(body.WeakSpotList[0], inside.GameplayObject);
+        Assert.Same(body.BodyPartList[0], outside.GameplayObject);
     }
 }

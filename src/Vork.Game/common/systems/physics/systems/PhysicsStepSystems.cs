@@ -8,21 +8,35 @@ using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Physics.Scripts.Systems;
 
-/// <summary>Releases the previous build of the collision world: bodies always, the map when built with <c>resetMap</c>.</summary>
-public sealed class ResetPhysicsSystem : ExecutableSystem
+/// <summary>A step of the collision world's rebuild: the server's and the client's forms do the same.</summary>
+public abstract class PhysicsRebuildSystem : ExecutableSystem
 {
-    private readonly IVorkWorld _physics;
+    protected PhysicsRebuildSystem(IVorkWorld physics)
+    {
+        Physics = physics;
+    }
+
+    protected IVorkWorld Physics { get; }
+
+    public sealed override void Execute(GameState gs) => Run(gs);
+
+    public sealed override void Execute(GameState gs, uint clientId, bool isRollback) => Run(gs);
+
+    protected abstract void Run(GameState gs);
+}
+
+/// <summary>Releases the previous build of the collision world: bodies always, the map when built with <c>resetMap</c>.</summary>
+public sealed class ResetPhysicsSystem : PhysicsRebuildSystem
+{
     private readonly bool _resetMap;
 
     public ResetPhysicsSystem(IVorkWorld physics, bool resetMap)
+        : base(physics)
     {
-        _physics = physics;
         _resetMap = resetMap;
     }
 
-    public override void Execute(GameState gs) => _physics.Reset(_resetMap);
-
-    public override void Execute(GameState gs, uint clientId, bool isRollback) => _physics.Reset(_resetMap);
+    protected override void Run(GameState gs) => Physics.Reset(_resetMap);
 }
 
 /// <summary>
@@ -31,18 +45,12 @@ public sealed class ResetPhysicsSystem : ExecutableSystem
 /// map (its template failed to load, which was logged) nothing is bound; indices beyond the map's lists
 /// are skipped rather than trusted.
 /// </summary>
-public sealed class LoadMapSystem : ExecutableSystem
+public sealed class LoadMapSystem : PhysicsRebuildSystem
 {
-    private readonly IVorkWorld _physics;
-
     public LoadMapSystem(IVorkWorld physics)
+        : base(physics)
     {
-        _physics = physics;
     }
-
-    public override void Execute(GameState gs) => Load(gs);
-
-    public override void Execute(GameState gs, uint clientId, bool isRollback) => Load(gs);
 
     private static void Bind(IReadOnlyList<IVorkTrigger> triggers, int index, uint entityId)
     {
@@ -50,13 +58,13 @@ public sealed class LoadMapSystem : ExecutableSystem
             triggers[index].EntityId = entityId;
     }
 
-    private void Load(GameState gs)
+    protected override void Run(GameState gs)
     {
         RuleBookSet? rules = gs.RuleBook;
         Vork.Common.RuleBook.Map? mapRow = rules?.Map[1];
         if (rules is null || mapRow is null)
             return;
-        IMap? map = _physics.CreateMap(mapRow.TemplateId);
+        IMap? map = Physics.CreateMap(mapRow.TemplateId);
         if (map is null)
             return;
         WorldStateSet ws = gs.WorldState;
@@ -99,27 +107,21 @@ public sealed class LoadMapSystem : ExecutableSystem
 /// weak spots; an avatar without a transform, without a creature description or whose creature template
 /// failed gets body index −1. Bodies of the previous build that no avatar took are then deactivated.
 /// </summary>
-public sealed class CreatePhysicsBodySystem : ExecutableSystem
+public sealed class CreatePhysicsBodySystem : PhysicsRebuildSystem
 {
-    private readonly IVorkWorld _physics;
-
     public CreatePhysicsBodySystem(IVorkWorld physics)
+        : base(physics)
     {
-        _physics = physics;
     }
 
-    public override void Execute(GameState gs) => Create(gs);
-
-    public override void Execute(GameState gs, uint clientId, bool isRollback) => Create(gs);
-
-    private void Create(GameState gs)
+    protected override void Run(GameState gs)
     {
         WorldStateSet ws = gs.WorldState;
         RuleBookSet? rules = gs.RuleBook;
         foreach ((uint a, Avatar avatar) in ws.Avatar)
         {
             Vork.Common.RuleBook.VorkDesc? desc = rules?.VorkDesc[avatar.VorkDescId];
-            IVorkBody? body = ws.CTransform[a] is null || desc is null ? null : _physics.CreateVork(desc.VorkType);
+            IVorkBody? body = ws.CTransform[a] is null || desc is null ? null : Physics.CreateVork(desc.VorkType);
             if (body is null)
             {
                 avatar.BodyIndex = -1;
@@ -142,28 +144,22 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
                     weakTarget.EntityId = spotId;
             }
         }
-        _physics.FinalizeCreation();
+        Physics.FinalizeCreation();
     }
 }
 
 /// <summary>Places every avatar's body at the avatar's transform.</summary>
-public sealed class SetTransformToPhysicsSystem : ExecutableSystem
+public sealed class SetTransformToPhysicsSystem : PhysicsRebuildSystem
 {
-    private readonly IVorkWorld _physicsWorld;
-
     public SetTransformToPhysicsSystem(IVorkWorld physicsWorld)
+        : base(physicsWorld)
     {
-        _physicsWorld = physicsWorld;
     }
 
-    public override void Execute(GameState gs) => Place(gs);
-
-    public override void Execute(GameState gs, uint clientId, bool isRollback) => Place(gs);
-
-    private void Place(GameState gs)
+    protected override void Run(GameState gs)
     {
         WorldStateSet ws = gs.WorldState;
-        IReadOnlyList<IVorkBody> bodies = _physicsWorld.Vorks;
+        IReadOnlyList<IVorkBody> bodies = Physics.Vorks;
         foreach ((uint a, Avatar avatar) in ws.Avatar)
         {
             CTransform? transform = ws.CTransform[a];

@@ -115,6 +115,20 @@ public class ArenaContentTests
         Assert.Contains("must be a solid collider on layer 0", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("../vorks", "is not a template name")]
+    [InlineData("/etc/passwd", "is not a template name")]
+    [InlineData("", "is not a template name")]
+    [InlineData("no_such_map", "Template 'no_such_map' was not found")]
+    public void Template_names_stay_inside_the_template_directory(string name, string message)
+    {
+        ArenaFixture.Factory(out Client.Scripts.ResourceManagement.DirectoryTemplatesProvider templates);
+
+        var e = Assert.Throws<TemplateException>(() => templates.GetTemplateSync(name, this));
+
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
     private static JsonObject Node(JsonNode root, string path)
     {
         JsonObject node = root["root"]!.AsObject();

@@ -16,6 +16,15 @@ public sealed class MountPointSettings : NodeComponent
 
     public System.Numerics.Quaternion LocalRotation => Node.LocalRotation;
 
+    /// <summary>Writes the mount point's local pose and aim limits into a rule-book mount-point row.</summary>
+    public void Fill(Vork.Common.RuleBook.MountPoint row)
+    {
+        row.Position = LocalPosition;
+        row.Rotation = LocalRotation;
+        row.XLimit = XLimit;
+        row.YLimit = YLimit;
+    }
+
     protected override void Load(ComponentReader reader)
     {
         XLimit = reader.Float("xLimit");

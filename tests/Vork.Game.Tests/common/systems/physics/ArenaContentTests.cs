@@ -49,6 +49,10 @@ public class ArenaContentTests
         Assert.Equal(mounts, mountPoints.WeaponMountPoints.Length);
         Assert.All(body.WeakSpotList, w => Assert.True(w.Health > 0 && w.RegenPerS > 0));
         Assert.All(mountPoints.WeaponMountPoints, m => Assert.True(m.XLimit > 0 && m.LocalPosition.Y > 0));
+        var row = new Vork.Common.RuleBook.MountPoint();
+        mountPoints.WeaponMountPoints[^1].Fill(row);
+        Assert.Equal(mountPoints.WeaponMountPoints[^1].LocalPosition, row.Position);
+        Assert.Equal(mountPoints.WeaponMountPoints[^1].YLimit, row.YLimit);
     }
 
     public static TheoryData<string, string> BrokenMaps => new()

@@ -1,5 +1,6 @@
 using DefaultNamespace;
 using Physics.Scripts;
+using Physics.Scripts.Systems;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.LagCompensation;
 using Vork.Common.ECS;
@@ -67,6 +68,11 @@ public static class SystemFactory
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
         new(3, Side.Both, nameof(DelayedHealTransferSystem), static _ => new DelayedHealTransferSystem()),
         new(4, Side.Both, nameof(DelayedDamageTransferSystem), static _ => new DelayedDamageTransferSystem()),
+        new(8, Side.Both, nameof(ResetPhysicsSystem), static s => new ResetPhysicsSystem(s.World, resetMap: true)),
+        new(9, Side.Both, nameof(LoadMapSystem), static s => new LoadMapSystem(s.World)),
+        new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
+        new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
+        new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
         new(26, Side.Both, nameof(WeaponRotationSystem), static _ => new WeaponRotationSystem()),
         new(27, Side.Both, nameof(WeaponFireSystem), static _ => new WeaponFireSystem()),
         new(28, Side.Both, nameof(LaserFireSystem), static _ => new LaserFireSystem()),

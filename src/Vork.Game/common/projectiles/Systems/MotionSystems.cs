@@ -153,7 +153,7 @@ public sealed class ProjectileHitScanSystem : ProjectileCompensationSystemBase<P
         }
 
         // Weak spots are looked up in the past: the collision world holds the bodies (and weak spots) of that tick.
-        if (!PhysicsUtils.IgnoreSelfRaycast(_world, PastState.WorldState, projectile.OwnerId, projectile.Position, projectile.Direction,
+        if (!PhysicsUtils.IgnoreSelfRaycast(_world, PastState, projectile.OwnerId, projectile.Position, projectile.Direction,
                 projectile.Speed, LayerIds.HitScanMask, out HitInfo hitInfo))
         {
             return;

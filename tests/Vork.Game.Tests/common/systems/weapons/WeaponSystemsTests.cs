@@ -136,7 +136,7 @@ public class WeaponSystemsTests
     }
 
     [Fact]
-    public void A_weak_history_entry_stacks_weapon_hits_and_forgets_dead_targets()
+    public void The_hit_history_stacks_weapon_hits_and_forgets_dead_targets()
     {
         var m = new Match();
         uint a = m.AddAvatar();

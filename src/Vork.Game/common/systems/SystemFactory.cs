@@ -1,6 +1,7 @@
 using Physics.Scripts;
 using Scripts.Common.WorldState;
 using Vork.Common.ECS;
+using Vork.Common.WorldState;
 
 namespace Common.WorldState.Utility;
 
@@ -52,7 +53,15 @@ public static class SystemFactory
     /// <summary>The pipeline, in order.</summary>
     public static IReadOnlyList<Row> Rows { get; } =
     [
+        new(1, Side.Both, nameof(BlockInputSystem), static _ => new BlockInputSystem()),
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
+        new(10, Side.Both, nameof(SpawnSystem), static s => new SpawnSystem(s.World)),
+        new(11, Side.Both, nameof(ApplyInputSystem), static _ => new ApplyInputSystem()),
+        new(12, Side.Both, nameof(CheatModifiersSystem), static _ => new CheatModifiersSystem()),
+        new(17, Side.Both, nameof(MovementByCharacterControllerSystem), static s => new MovementByCharacterControllerSystem(s.World)),
+        new(21, Side.Both, nameof(CheatTeleportSystem), static s => new CheatTeleportSystem(s.World)),
+        new(64, Side.Server, nameof(CombatStateSystem), static _ => new CombatStateSystem()),
+        new(88, Side.Server, nameof(MatchStateSystem), static _ => new MatchStateSystem()),
     ];
 
     /// <summary>A new list: the rows of the server or of the client, in order, each a new system object.</summary>

@@ -1,4 +1,5 @@
 using Physics.Scripts;
+using Physics.Scripts.Systems;
 using Scripts.Common.WorldState;
 using Vork.Common.ECS;
 using Vork.Common.WorldState;
@@ -55,10 +56,15 @@ public static class SystemFactory
     [
         new(1, Side.Both, nameof(BlockInputSystem), static _ => new BlockInputSystem()),
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
+        new(8, Side.Both, nameof(ResetPhysicsSystem), static s => new ResetPhysicsSystem(s.World, resetMap: true)),
+        new(9, Side.Both, nameof(LoadMapSystem), static s => new LoadMapSystem(s.World)),
         new(10, Side.Both, nameof(SpawnSystem), static s => new SpawnSystem(s.World)),
         new(11, Side.Both, nameof(ApplyInputSystem), static _ => new ApplyInputSystem()),
         new(12, Side.Both, nameof(CheatModifiersSystem), static _ => new CheatModifiersSystem()),
+        new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
+        new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
         new(17, Side.Both, nameof(MovementByCharacterControllerSystem), static s => new MovementByCharacterControllerSystem(s.World)),
+        new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
         new(21, Side.Both, nameof(CheatTeleportSystem), static s => new CheatTeleportSystem(s.World)),
         new(64, Side.Server, nameof(CombatStateSystem), static _ => new CombatStateSystem()),
         new(88, Side.Server, nameof(MatchStateSystem), static _ => new MatchStateSystem()),

@@ -65,14 +65,20 @@ public static class SystemFactory
     /// <summary>The pipeline, in order.</summary>
     public static IReadOnlyList<Row> Rows { get; } =
     [
+        new(1, Side.Both, nameof(BlockInputSystem), static _ => new BlockInputSystem()),
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
         new(3, Side.Both, nameof(DelayedHealTransferSystem), static _ => new DelayedHealTransferSystem()),
         new(4, Side.Both, nameof(DelayedDamageTransferSystem), static _ => new DelayedDamageTransferSystem()),
         new(8, Side.Both, nameof(ResetPhysicsSystem), static s => new ResetPhysicsSystem(s.World, resetMap: true)),
         new(9, Side.Both, nameof(LoadMapSystem), static s => new LoadMapSystem(s.World)),
+        new(10, Side.Both, nameof(SpawnSystem), static s => new SpawnSystem(s.World)),
+        new(11, Side.Both, nameof(ApplyInputSystem), static _ => new ApplyInputSystem()),
+        new(12, Side.Both, nameof(CheatModifiersSystem), static _ => new CheatModifiersSystem()),
         new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
         new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
+        new(17, Side.Both, nameof(MovementByCharacterControllerSystem), static s => new MovementByCharacterControllerSystem(s.World)),
         new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
+        new(21, Side.Both, nameof(CheatTeleportSystem), static s => new CheatTeleportSystem(s.World)),
         new(26, Side.Both, nameof(WeaponRotationSystem), static _ => new WeaponRotationSystem()),
         new(27, Side.Both, nameof(WeaponFireSystem), static _ => new WeaponFireSystem()),
         new(28, Side.Both, nameof(LaserFireSystem), static _ => new LaserFireSystem()),
@@ -93,7 +99,9 @@ public static class SystemFactory
         new(60, Side.Server, nameof(EvasionResolveSystem), static _ => new EvasionResolveSystem()),
         new(61, Side.Server, nameof(LifeStealSystem), static _ => new LifeStealSystem()),
         new(62, Side.Server, nameof(HealthResolveSystem), static _ => new HealthResolveSystem()),
+        new(64, Side.Server, nameof(CombatStateSystem), static _ => new CombatStateSystem()),
         new(85, Side.Server, nameof(HealthDeltasCleanUpSystem), static _ => new HealthDeltasCleanUpSystem()),
+        new(88, Side.Server, nameof(MatchStateSystem), static _ => new MatchStateSystem()),
         new(89, Side.Server, nameof(IncomingDamageCleanUpSystem), static _ => new IncomingDamageCleanUpSystem()),
         new(90, Side.Both, nameof(AbilityHitCleanUpSystem), static _ => new AbilityHitCleanUpSystem()),
     ];

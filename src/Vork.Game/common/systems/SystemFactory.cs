@@ -1,4 +1,5 @@
 using Assets.Scripts.Common.WorldState;
+using Physics.Scripts;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
 using Vork.Assets.Scripts.Common.WorldState.Effects;
@@ -36,16 +37,20 @@ public static class SystemFactory
 
     /// <summary>
     /// What the systems of one list share. Each list gets its own: two lists never share a system object or a
-    /// shared helper. The collision world, the effect factory and the time machine join it with their systems.
+    /// shared helper. The effect factory and the time machine join it with the systems that take them.
     /// </summary>
     public sealed class Services
     {
-        public Services(bool server)
+        public Services(IVorkWorld world, bool server)
         {
+            World = world;
             Server = server;
             EffectFactory = new EffectFactory();
             EffectHandlerFactory = new EffectHandlerFactory(EffectFactory);
         }
+
+        /// <summary>The collision world, passed to every system that takes one.</summary>
+        public IVorkWorld World { get; }
 
         /// <summary>True for the server's list.</summary>
         public bool Server { get; }
@@ -81,9 +86,10 @@ public static class SystemFactory
     ];
 
     /// <summary>A new list: the rows of the server or of the client, in order, each a new system object.</summary>
-    public static List<ExecutableSystem> CreateSystems(bool server)
+    public static List<ExecutableSystem> CreateSystems(IVorkWorld world, bool server)
     {
-        var services = new Services(server);
+        ArgumentNullException.ThrowIfNull(world);
+        var services = new Services(world, server);
         var systems = new List<ExecutableSystem>(Rows.Count);
         foreach (Row row in Rows)
         {

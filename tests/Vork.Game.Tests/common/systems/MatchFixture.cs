@@ -1,3 +1,4 @@
+using Common.ECS;
 using System.Numerics;
 using Vork.Common;
 using Vork.Common.RuleBook;
@@ -129,5 +130,18 @@ internal sealed class MatchFixture
         effect.StartTick = startTick;
         effect.EndTick = endTick;
         return effect;
+    }
+
+    /// <summary>The items of a list, in order.</summary>
+    public static List<T> Items<T>(ComponentList<T> list)
+        where T : class, IComponent, new()
+    {
+        var items = new List<T>(list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            items.Add(list.CmpAt(i));
+        }
+
+        return items;
     }
 }

@@ -149,15 +149,5 @@ public class EffectFactoryTests
         Assert.Empty(EffectsOf(Target));
     }
 
-    private List<Effect> EffectsOf(uint id)
-    {
-        var list = _f.World.EffectList[id]!;
-        var effects = new List<Effect>();
-        for (int i = 0; i < list.Count; i++)
-        {
-            effects.Add(list.CmpAt(i));
-        }
-
-        return effects;
-    }
+    private List<Effect> EffectsOf(uint id) => MatchFixture.Items(_f.World.EffectList[id]!);
 }

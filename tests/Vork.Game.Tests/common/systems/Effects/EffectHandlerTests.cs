@@ -149,9 +149,9 @@ public class EffectHandlerTests
 
         _system.Execute(_f.Gs);
 
-        Damage burn = Assert.Single(Items(_f.World.AvatarDamage[Caster]!));
+        Damage burn = Assert.Single(MatchFixture.Items(_f.World.AvatarDamage[Caster]!));
         Assert.Equal((Target, 5f, DamageType.Ability, true), (burn.Target, burn.BaseAmount, burn.Type, burn.IsSecondary));
-        List<Heal> heals = Items(_f.World.AvatarHeals[Target]!);
+        List<Heal> heals = MatchFixture.Items(_f.World.AvatarHeals[Target]!);
         Assert.Equal(2, heals.Count);
         Assert.Equal((Caster, 20f, HealType.PrimaryAbility), (heals[0].Source, heals[0].Amount, heals[0].Type));
         Assert.Equal((Caster, 3f, HealType.SecondaryAbility), (heals[1].Source, heals[1].Amount, heals[1].Type));
@@ -216,9 +216,9 @@ public class EffectHandlerTests
         _system.Execute(_f.Gs);
         _system.Execute(_f.Gs);
 
-        Assert.Equal(201u, Assert.Single(Items(_f.World.EffectList[20]!)).EffectRulesId);
-        Assert.Empty(Items(_f.World.EffectList[21]!));
-        Assert.Empty(Items(_f.World.EffectList[22]!));
+        Assert.Equal(201u, Assert.Single(MatchFixture.Items(_f.World.EffectList[20]!)).EffectRulesId);
+        Assert.Empty(MatchFixture.Items(_f.World.EffectList[21]!));
+        Assert.Empty(MatchFixture.Items(_f.World.EffectList[22]!));
         Assert.Equal(1, _f.World.EffectList[Target]!.Count);
     }
 
@@ -284,17 +284,5 @@ public class EffectHandlerTests
         Assert.Equal(1.3f, Mods(Caster).DamageBoostMultiplier, 5);
         Assert.Equal(0, _f.World.AvatarHeals[Target]!.Count);
         Assert.Equal(0f, Mods(Target).WeaponLifeStealRatio);
-    }
-
-    private static List<T> Items<T>(global::Common.ECS.ComponentList<T> list)
-        where T : class, global::Common.ECS.IComponent, new()
-    {
-        var items = new List<T>();
-        for (int i = 0; i < list.Count; i++)
-        {
-            items.Add(list.CmpAt(i));
-        }
-
-        return items;
     }
 }

@@ -1,5 +1,6 @@
 using Assets.Scripts.Common.WorldState;
 using Physics.Scripts;
+using Physics.Scripts.Systems;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
 using Vork.Assets.Scripts.Common.WorldState.Effects;
@@ -69,6 +70,11 @@ public static class SystemFactory
         new(5, Side.Both, nameof(DelayEffectTimerSystem), static s => new DelayEffectTimerSystem(s.EffectFactory)),
         new(6, Side.Both, nameof(EffectSystem), static s => new EffectSystem(s.EffectHandlerFactory)),
         new(7, Side.Both, nameof(EffectTimerSystem), static _ => new EffectTimerSystem()),
+        new(8, Side.Both, nameof(ResetPhysicsSystem), static s => new ResetPhysicsSystem(s.World, resetMap: true)),
+        new(9, Side.Both, nameof(LoadMapSystem), static s => new LoadMapSystem(s.World)),
+        new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
+        new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
+        new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
         new(31, Side.Both, nameof(WeaponShotModsSystem), static _ => new WeaponShotModsSystem()),
         new(44, Side.Both, nameof(RemoveRageModeEffectSystem), static _ => new RemoveRageModeEffectSystem()),
         new(46, Side.Both, nameof(EffectOnAbilityStageSystem), static s => new EffectOnAbilityStageSystem(s.EffectFactory)),

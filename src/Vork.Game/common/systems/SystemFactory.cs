@@ -66,20 +66,27 @@ public static class SystemFactory
     /// <summary>The pipeline, in order.</summary>
     public static IReadOnlyList<Row> Rows { get; } =
     [
+        new(1, Side.Both, nameof(BlockInputSystem), static _ => new BlockInputSystem()),
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
         new(5, Side.Both, nameof(DelayEffectTimerSystem), static s => new DelayEffectTimerSystem(s.EffectFactory)),
         new(6, Side.Both, nameof(EffectSystem), static s => new EffectSystem(s.EffectHandlerFactory)),
         new(7, Side.Both, nameof(EffectTimerSystem), static _ => new EffectTimerSystem()),
         new(8, Side.Both, nameof(ResetPhysicsSystem), static s => new ResetPhysicsSystem(s.World, resetMap: true)),
         new(9, Side.Both, nameof(LoadMapSystem), static s => new LoadMapSystem(s.World)),
+        new(10, Side.Both, nameof(SpawnSystem), static s => new SpawnSystem(s.World)),
+        new(11, Side.Both, nameof(ApplyInputSystem), static _ => new ApplyInputSystem()),
+        new(12, Side.Both, nameof(CheatModifiersSystem), static _ => new CheatModifiersSystem()),
         new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
         new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
+        new(17, Side.Both, nameof(MovementByCharacterControllerSystem), static s => new MovementByCharacterControllerSystem(s.World)),
         new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
+        new(21, Side.Both, nameof(CheatTeleportSystem), static s => new CheatTeleportSystem(s.World)),
         new(31, Side.Both, nameof(WeaponShotModsSystem), static _ => new WeaponShotModsSystem()),
         new(44, Side.Both, nameof(RemoveRageModeEffectSystem), static _ => new RemoveRageModeEffectSystem()),
         new(46, Side.Both, nameof(EffectOnAbilityStageSystem), static s => new EffectOnAbilityStageSystem(s.EffectFactory)),
         new(47, Side.Both, nameof(EffectOnAbilityHitSystem), static s => new EffectOnAbilityHitSystem(s.EffectFactory)),
         new(52, Side.Server, nameof(AmbientTokenSystem), static _ => new AmbientTokenSystem()),
+        new(64, Side.Server, nameof(CombatStateSystem), static _ => new CombatStateSystem()),
         new(69, Side.Server, nameof(AssistSystem), static _ => new AssistSystem()),
         new(70, Side.Server, nameof(KillSystem), static _ => new KillSystem()),
         new(71, Side.Server, nameof(KillAssistTokenSystem), static _ => new KillAssistTokenSystem()),
@@ -89,6 +96,7 @@ public static class SystemFactory
         new(81, Side.Server, nameof(AvatarDeathSystem), static _ => new AvatarDeathSystem()),
         new(84, Side.Server, nameof(KillCleanUpSystem), static _ => new KillCleanUpSystem()),
         new(87, Side.Server, nameof(AssistCleanUpSystem), static _ => new AssistCleanUpSystem()),
+        new(88, Side.Server, nameof(MatchStateSystem), static _ => new MatchStateSystem()),
     ];
 
     /// <summary>A new list: the rows of the server or of the client, in order, each a new system object.</summary>

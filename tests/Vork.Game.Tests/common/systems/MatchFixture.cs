@@ -54,23 +54,14 @@ internal sealed class MatchFixture
         uint memberId = id + 500;
         Avatar avatar = e.AddAvatar();
         avatar.SelectedDropTeamMemberId = memberId;
-        avatar.VorkDescId = 7;
         avatar.BodyIndex = 0;
         avatar.GameJoinTick = -1000;
         e.AddAvatarVolatile();
         e.AddAvatarStatistic();
         e.AddVorkMetrics();
         e.AddTeamRef(team);
-        e.AddCTransform(position, Quaternion.Identity);
-        Health h = e.AddHealth(health, health);
-        h.LastDamageSourceId = 0;
-        e.AddAvatarDamage();
-        e.AddAvatarHeals();
-        e.AddAssistList();
-        e.AddEffectList();
-        e.AddEffectModifiers();
-        e.AddDelayedEffectList();
         e.AddSpawnCooldowns().Add();
+        AddVorkRows(id, position, health);
 
         DropTeamMember member = Rules.DropTeamMember.Insert(memberId);
         member.AvatarId = id;
@@ -79,6 +70,21 @@ internal sealed class MatchFixture
         member.SpawnCooldownDuration = 300;
         Rules.DropTeamPerks.Insert(memberId);
         return id;
+    }
+
+    /// <summary>The rows of a living vork, as a spawn gives them: position, health, damage, heal, assist and effect lists.</summary>
+    public void AddVorkRows(uint id, Vector3 position, float health)
+    {
+        Vork.Common.WorldState.Entity e = World[id]!;
+        World.Avatar[id]!.VorkDescId = 7;
+        e.AddCTransform(position, Quaternion.Identity);
+        e.AddHealth(health, health);
+        e.AddAvatarDamage();
+        e.AddAvatarHeals();
+        e.AddAssistList();
+        e.AddEffectList();
+        e.AddEffectModifiers();
+        e.AddDelayedEffectList();
     }
 
     public DropTeamMember Member(uint avatarId) => Rules.DropTeamMember[World.Avatar[avatarId]!.SelectedDropTeamMemberId]!;

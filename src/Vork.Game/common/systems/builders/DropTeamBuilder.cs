@@ -70,7 +70,7 @@ public sealed partial class DropTeamBuilder : IDropTeamBuilder
     /// player's avatar: its rules name that world-state entity apart from the ability's rule-book id, so that the
     /// effect's damage and heals are credited to the player and a knock-back pushes away from it.
     /// </summary>
-    private static void SetEffectSourceAvatar(Vork.Common.RuleBook.TableSet ruleBook, uint firstNewId, uint avatarId)
+    internal static void SetEffectSourceAvatar(Vork.Common.RuleBook.TableSet ruleBook, uint firstNewId, uint avatarId)
     {
         var effects = ruleBook.EffectRules;
         for (var i = 0; i < effects.Count; i++)

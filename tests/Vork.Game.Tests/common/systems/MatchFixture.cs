@@ -1,153 +1,198 @@
-using Common.ECS;
 using System.Numerics;
+using Client.Scripts.App;
+using Client.Scripts.Settings.Db;
+using Physics.Scripts;
+using Physics.Scripts.Templates;
+using Scripts.Common.Match;
+using Scripts.Common.WorldState.Utility;
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Catalogs;
+using Vantor.Domain.Model.Items;
 using Vork.Common;
-using Vork.Common.RuleBook;
+using Vork.Common.ConfigParams;
+using Vork.Common.Match;
+using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
-using RuleBookTables = Vork.Common.RuleBook.TableSet;
-using WorldStateTables = Vork.Common.WorldState.TableSet;
+using Vork.Game.Tests.Common.Systems.Physics;
+using Vork.Meta.Model;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems;
+
+/// <summary>A catalog over a fixed list of blueprints.</summary>
+internal sealed class FixtureCatalog(params ItemBlueprint[] blueprints) : ICatalogData
+{
+    public List<ItemBlueprint> Blueprints { get; } = [.. blueprints];
+
+    public IReadOnlyList<ItemBlueprint> FindItemBlueprints(Tag tag) => Blueprints.FindAll(b => b.HasTag(tag));
+}
 
 /// <summary>
-/// A hand-built match for system tests: entity 1 carries the match (in combat), the feeds and the global rules;
-/// teams 2 and 3; avatars get the rows of a living vork and a drop-team member of their own.
+/// A server match on the authored arena and content, built the way the server builds one: the rule book from
+/// the factory (rounded, stored as version 1), the world state set up with teams, match phase, towers and
+/// spawn areas, then players joining with drop teams, inputs written into their rows, and ticks of the real
+/// server system list. Tests of later systems use it to play a match.
 /// </summary>
-internal sealed class MatchFixture
+internal sealed class MatchFixture : IDisposable
 {
-    public const uint TeamA = 2;
-    public const uint TeamB = 3;
+    public static readonly ScriptableVorkDb VorkDb = new(ContentLoader.LoadVorkDb(Path.Combine(ArenaFixture.AssetsDirectory, "content")));
 
-    public readonly GameState Gs;
+    private static readonly PhysicsTemplateFactory Templates = ArenaFixture.Factory();
 
-    public MatchFixture(int time = 100, MatchState state = MatchState.Combat)
+    private readonly DropTeamBuilder _dropTeams;
+    private readonly VorkBuilder _vorks = new();
+    private readonly GameLogic _logic = new();
+    private int _nextTeam;
+
+    public MatchFixture(GamePlaySettings? settings = null, IReadonlyBundle? meta = null, ICatalogData? catalog = null)
     {
         var pools = new GameState.GameStatePools();
-        Gs = new GameState(pools) { RuleBook = new RuleBookTables(pools.RuleBook), Time = time };
-        World.CreateEntity(1);
-        World.Match.Insert(1).StateId = state;
-        World.KillEvents.Insert(1);
-        World.CaptureEvents.Insert(1);
-        World.TeamScore.Insert(TeamA);
-        World.TeamScore.Insert(TeamB);
-        GamePlay gamePlay = Rules.GamePlay.Insert(1);
-        gamePlay.TicksToExpiredAssist = 60;
-        gamePlay.TicksToRespawn = 100;
-        gamePlay.TicksToExpiredKillStreak = 200;
-        Rules.Score.Insert(1).TeamScorePerKill = 10;
-        Tokens tokens = Rules.Tokens.Insert(1);
-        tokens.TokensPerKillStreakSize = [0, 10, 20, 30, 40, 50];
-        tokens.TokensPerInterval = 5;
-        tokens.TokenAddingInterval = 20;
+        World = new VorkWorld(Templates, "ServerPhysics");
+        var factory = new RuleBookFactory(settings ?? new GamePlaySettings(), new VorkDescFactory(VorkDb, Templates));
+        State = new GameState(pools) { Time = 1, Projectiles = new World() };
+        State.RuleBook = factory.Create(pools.RuleBook, ArenaFixture.ArenaId, World, meta);
+        History = new GameStateHistory(pools, GameState.HistorySize, State.Projectiles);
+        StoreRuleBook();
+        SetUpWorldState();
+        _dropTeams = new DropTeamBuilder(new GameDb(), VorkDb, new VorkCatalog(catalog ?? Catalog(), (_, _, _) => null), false);
+        _logic.InitSystems(World, History, State);
+        History.PutWithCopy(State);
     }
 
-    public WorldStateTables World => Gs.WorldState;
+    public GameState State { get; }
 
-    public RuleBookTables Rules => Gs.RuleBook!;
+    public VorkWorld World { get; }
 
-    /// <summary>
-    /// An avatar with a living vork: its member (rule-book id avatar + 500, slot 0, bounty 100, assist 20), team,
-    /// position, health, damage, heal, assist and effect lists, statistics and tokens.
-    /// </summary>
-    public uint AddAvatar(uint id, uint team, Vector3 position = default, float health = 100f)
+    public GameStateHistory History { get; }
+
+    public Vork.Common.WorldState.TableSet Ws => State.WorldState;
+
+    public Vork.Common.RuleBook.TableSet Rb => State.RuleBook!;
+
+    public uint TeamA { get; private set; }
+
+    public uint TeamB { get; private set; }
+
+    /// <summary>The creature blueprints of the authored kinds, level 1, with a full balance each.</summary>
+    public static FixtureCatalog Catalog() => new(Blueprint("velo", 1, 7f), Blueprint("carno", 2, 6f), Blueprint("trex", 3, 4.5f));
+
+    public static ItemBlueprint Blueprint(string prefix, long size, double speed, params (string Key, BundleValue Value)[] extra)
     {
-        Vork.Common.WorldState.Entity e = World.CreateEntity(id);
-        uint memberId = id + 500;
-        Avatar avatar = e.AddAvatar();
-        avatar.SelectedDropTeamMemberId = memberId;
-        avatar.BodyIndex = 0;
-        avatar.GameJoinTick = -1000;
-        e.AddAvatarVolatile();
-        e.AddAvatarStatistic();
-        e.AddVorkMetrics();
-        e.AddTeamRef(team);
-        e.AddSpawnCooldowns().Add();
-        AddVorkRows(id, position, health);
-
-        DropTeamMember member = Rules.DropTeamMember.Insert(memberId);
-        member.AvatarId = id;
-        member.TokenRewardWhenKilled = 100;
-        member.TokenRewardWhenAssisted = 20;
-        member.SpawnCooldownDuration = 300;
-        Rules.DropTeamPerks.Insert(memberId);
-        return id;
-    }
-
-    /// <summary>The rows of a living vork, as a spawn gives them: position, health, damage, heal, assist and effect lists.</summary>
-    public void AddVorkRows(uint id, Vector3 position, float health)
-    {
-        Vork.Common.WorldState.Entity e = World[id]!;
-        World.Avatar[id]!.VorkDescId = 7;
-        e.AddCTransform(position, Quaternion.Identity);
-        e.AddHealth(health, health);
-        e.AddAvatarDamage();
-        e.AddAvatarHeals();
-        e.AddAssistList();
-        e.AddEffectList();
-        e.AddEffectModifiers();
-        e.AddDelayedEffectList();
-    }
-
-    public DropTeamMember Member(uint avatarId) => Rules.DropTeamMember[World.Avatar[avatarId]!.SelectedDropTeamMemberId]!;
-
-    public DropTeamMemberPerks Perks(uint avatarId) => Rules.DropTeamPerks[World.Avatar[avatarId]!.SelectedDropTeamMemberId]!;
-
-    /// <summary>A damage record of this tick from <paramref name="source"/> to <paramref name="target"/>.</summary>
-    public Damage AddDamage(uint source, uint target, float amount = 10f, DamageType type = DamageType.Weapon, int? tick = null)
-    {
-        Damage d = World.AvatarDamage[source]!.Add();
-        d.Target = target;
-        d.BaseAmount = amount;
-        d.Amount = amount;
-        d.Type = type;
-        d.Tick = tick ?? Gs.Time;
-        d.HitCount = 1;
-        return d;
-    }
-
-    /// <summary>The vork falls to zero health, last damaged by <paramref name="killer"/>.</summary>
-    public void Kill(uint victim, uint killer)
-    {
-        Health h = World.Health[victim]!;
-        h.CurrentHealth = 0f;
-        h.LastDamageSourceId = killer;
-    }
-
-    /// <summary>A constant-valued effect definition.</summary>
-    public uint AddEffectRules(
-        uint id, EffectType type, float value = 0f, int duration = -1, uint sourceAvatar = 0, uint sourceAbility = 0, int delay = 0)
-    {
-        EffectRules rules = Rules.EffectRules.Insert(id);
-        rules.Type = type;
-        rules.ValueType = EffectValueType.ConstantValue;
-        rules.DurationTicks = duration;
-        rules.SourceAvatarId = sourceAvatar;
-        rules.SourceId = sourceAbility;
-        rules.DelayTicks = delay;
-        Rules.ConstantEffectRules.Insert(id).Value = value;
-        return id;
-    }
-
-    /// <summary>An active effect on <paramref name="target"/>, placed directly in its list.</summary>
-    public Effect AddActiveEffect(uint target, uint rulesId, int startTick = 0, int endTick = -1)
-    {
-        Effect effect = World.EffectList[target]!.Add();
-        effect.EffectRulesId = rulesId;
-        effect.Type = Rules.EffectRules[rulesId]!.Type;
-        effect.StartTick = startTick;
-        effect.EndTick = endTick;
-        return effect;
-    }
-
-    /// <summary>The items of a list, in order.</summary>
-    public static List<T> Items<T>(ComponentList<T> list)
-        where T : class, IComponent, new()
-    {
-        var items = new List<T>(list.Count);
-        for (int i = 0; i < list.Count; i++)
+        var attrs = new Dictionary<BundlePath, BundleValue>
         {
-            items.Add(list.CmpAt(i));
+            ["balance"] = prefix, ["level"] = 1L, ["parameters/size"] = size, ["parameters/speed"] = speed,
+            ["parameters/rotation_speed"] = 360.0, ["parameters/max_health"] = 1000L + (size * 500L),
+            ["Spawn/MinPrice"] = 50.0, ["Spawn/FullPrice"] = 100.0, ["Spawn/DurationS"] = 30.0, ["Spawn/block_input_durationS"] = 0.5,
+            ["parameters/kill/bounty"] = 20L, ["parameters/assist/bounty"] = 10L, ["parameters/knock_back_resistance_percentage"] = 10.0,
+        };
+        foreach (var (key, value) in extra)
+        {
+            attrs[key] = value;
         }
 
-        return items;
+        return new ItemBlueprint(new ItemBlueprintId(prefix + "_vork"), prefix, [new Tag("vork")], new ReadonlyBundle(attrs, false), Prices.Empty);
+    }
+
+    /// <summary>A player joins: a world-state entity, a team (alternating), the drop team (stored as a new
+    /// rule-book version, or undone on failure), then the avatar's join rows. Returns the avatar id.</summary>
+    public uint Join(string account, string name)
+    {
+        var avatar = Ws.CreateEntity();
+        var team = _nextTeam++ % 2 == 0 ? TeamA : TeamB;
+        _dropTeams.FillDropTeam(State, account, team, avatar.Id);
+        StoreRuleBook();
+        avatar.AddConnectingClient().TeamId = team;
+        _vorks.Initialize(State, avatar.Id, account, name, false);
+        return avatar.Id;
+    }
+
+    /// <summary>The rule-book drop-team members of an avatar, in slot order.</summary>
+    public List<uint> Members(uint avatar)
+    {
+        var members = new List<uint>();
+        foreach ((uint id, Vork.Common.RuleBook.DropTeamMember member) in Rb.DropTeamMember)
+        {
+            if (member.AvatarId == avatar)
+            {
+                members.Add(id);
+            }
+        }
+
+        return members;
+    }
+
+    /// <summary>What the server's rule-book history does on storing: the version goes up by one.</summary>
+    public void StoreRuleBook()
+    {
+        Rb.Version[1]!.Version++;
+        History.UpdateRulebook(Rb);
+    }
+
+    public Input Input(uint avatar) => Ws.Input[avatar]!;
+
+    /// <summary>One server tick, as the match instance runs it, with the state stored in the history.</summary>
+    public void Tick()
+    {
+        _logic.AdvanceOneTick(State);
+        History.PutWithCopy(State);
+    }
+
+    public void Dispose()
+    {
+        _logic.Dispose();
+        World.Dispose();
+    }
+
+    // The server's match set-up: the two teams, the phase, the event lists, the towers with their weak spots and
+    // the spawn areas of both teams.
+    private void SetUpWorldState()
+    {
+        var ws = State.WorldState;
+        var rb = State.RuleBook!;
+        var world = ws.CreateEntity(1);
+        world.AddServerTime().Tick = 1;
+        var match = world.AddMatch();
+        match.StateId = MatchState.PreCombat;
+        match.StateTimeout = State.Time + rb.Match[1]!.MaxPreCombatDurationTicks;
+        world.AddKillEvents();
+        world.AddCaptureEvents();
+        TeamA = ws.CreateEntity().Id;
+        TeamB = ws.CreateEntity().Id;
+        ws.TeamScore.Insert(TeamA);
+        ws.TeamScore.Insert(TeamB);
+        var gamePlay = rb.GamePlay[1]!;
+        foreach ((uint rulesId, Vork.Common.RuleBook.CaptureTower rules) in rb.CaptureTower)
+        {
+            var tower = ws.CreateEntity();
+            tower.AddCaptureTower().RulebookId = rulesId;
+            var heal = tower.AddHealingArea();
+            heal.HealPerInterval = gamePlay.CapturePointHealPerInterval;
+            heal.HealIntervalTicks = gamePlay.CapturePointHealTickInterval;
+            heal.TriggerIndex = rules.TriggerIndex;
+            heal.IsEnabled = true;
+            tower.AddCTransform(World.Map!.Towers[rules.TowerIndex].TowerCenter, Quaternion.Identity);
+            tower.AddTeamRef();
+            tower.AddAimAssist().TargetType = TargetType.Tower;
+            for (var k = 0; k < rules.WeakSpotCount; k++)
+            {
+                var spot = ws.CreateEntity();
+                spot.AddTowerWeakSpot().TowerId = tower.Id;
+                spot.AddTeamRef();
+                spot.AddAimAssist().TargetType = TargetType.TowerWeakSpot;
+            }
+        }
+
+        var side = 0;
+        foreach ((uint rulesId, Vork.Common.RuleBook.SpawnArea rules) in rb.SpawnArea)
+        {
+            var area = ws.CreateEntity();
+            area.AddSpawnArea().RulebookId = rulesId;
+            var heal = area.AddHealingArea();
+            heal.HealPerInterval = gamePlay.SpawnHealPerInterval;
+            heal.HealIntervalTicks = gamePlay.SpawnHealTickInterval;
+            heal.TriggerIndex = rules.TriggerIndex;
+            heal.IsEnabled = true;
+            area.AddTeamRef().TeamId = side++ == 0 ? TeamA : TeamB;
+        }
     }
 }

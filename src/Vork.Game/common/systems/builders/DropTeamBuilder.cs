@@ -88,9 +88,19 @@ public sealed partial class DropTeamBuilder : IDropTeamBuilder
         if (vorks is null)
         {
             DebugDropTeam(gs, avatarId);
-            return;
+        }
+        else
+        {
+            FillFromProfile(gs, vorks, avatarId);
         }
 
+        // A successful fill is rounded to wire precision before the caller stores it, with the rule book's own
+        // rounding, which leaves the server-only rows untouched.
+        RuleBookOf(gs).Repack();
+    }
+
+    private void FillFromProfile(GameState gs, IReadOnlyList<MetaVork> vorks, uint avatarId)
+    {
         var ruleBook = RuleBookOf(gs);
         for (var i = 0; i < vorks.Count; i++)
         {

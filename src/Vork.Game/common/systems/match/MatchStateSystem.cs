@@ -15,8 +15,12 @@ public sealed class MatchStateSystem : ExecutableSystem
 {
     public override void Execute(GameState gs)
     {
-        var rules = gs.RuleBook?.Match[1] ?? throw new InvalidOperationException("The rule book has no Match row.");
-        var match = gs.WorldState.Match[1] ?? throw new InvalidOperationException("The world state has no Match row.");
+        // A state without the match rows (one not set up as a match) has no phases.
+        if (gs.RuleBook?.Match[1] is not { } rules || gs.WorldState.Match[1] is not { } match)
+        {
+            return;
+        }
+
         var now = gs.Time;
         switch (match.StateId)
         {

@@ -11,14 +11,14 @@ public class WeaponShotModsSystemTests
     private const uint WeaponId = 20;
     private const uint StatsId = 510;
 
-    private readonly MatchFixture _f = new(time: 100);
+    private readonly StateFixture _f = new(time: 100);
     private readonly WeaponShot _shot;
     private readonly WeaponShotMods _mods;
     private readonly EffectModifiers _effects;
 
     public WeaponShotModsSystemTests()
     {
-        _f.AddAvatar(Owner, MatchFixture.TeamA);
+        _f.AddAvatar(Owner, StateFixture.TeamA);
         _effects = _f.World.EffectModifiers[Owner]!;
         Vork.Common.WorldState.Entity weapon = _f.World.CreateEntity(WeaponId);
         Weapon row = weapon.AddWeapon();

@@ -14,14 +14,14 @@ public class AbilityEffectSystemTests
     private const uint AbilityRulesId = 40;
     private const uint Enemy = 50;
 
-    private readonly MatchFixture _f = new(time: 100);
+    private readonly StateFixture _f = new(time: 100);
     private readonly EffectFactory _factory = new();
     private readonly WorldAbility _ability;
 
     public AbilityEffectSystemTests()
     {
-        _f.AddAvatar(Owner, MatchFixture.TeamA);
-        _f.AddAvatar(Enemy, MatchFixture.TeamB);
+        _f.AddAvatar(Owner, StateFixture.TeamA);
+        _f.AddAvatar(Enemy, StateFixture.TeamB);
         _f.World.Avatar[Owner]!.AbilityId = AbilityEntity;
         _ability = _f.World.CreateEntity(AbilityEntity).AddAbility();
         _ability.RulesId = AbilityRulesId;
@@ -90,8 +90,8 @@ public class AbilityEffectSystemTests
         AddHitTrigger(triggers, 201, AbilityHitType.Primary, targetSelf: false);
         AddHitTrigger(triggers, 202, AbilityHitType.Secondary, targetSelf: false);
         uint[] targets = [Enemy, 51, 52];
-        _f.AddAvatar(51, MatchFixture.TeamB);
-        _f.AddAvatar(52, MatchFixture.TeamB);
+        _f.AddAvatar(51, StateFixture.TeamB);
+        _f.AddAvatar(52, StateFixture.TeamB);
         foreach (uint target in targets)
         {
             AbilityHit hit = _f.World.CreateEntity().AddAbilityHit();

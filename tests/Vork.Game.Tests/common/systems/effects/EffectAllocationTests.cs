@@ -11,7 +11,7 @@ public class EffectAllocationTests
     [Fact]
     public void A_steady_tick_of_folding_empathy_and_spreading_effects_allocates_nothing()
     {
-        var f = new MatchFixture(time: 100);
+        var f = new StateFixture(time: 100);
         var factory = new EffectFactory();
         var system = new EffectSystem(new EffectHandlerFactory(factory));
         var timer = new EffectTimerSystem();
@@ -23,10 +23,10 @@ public class EffectAllocationTests
         f.Rules.EffectRulesRef.Insert(203).EffectRulesId = 204;
         f.AddEffectRules(204, EffectType.Haste, 0.2f, duration: 100);
         f.AddEffectRules(205, EffectType.KnockBack, 5f, sourceAvatar: 30);
-        f.AddAvatar(30, MatchFixture.TeamB, new Vector3(0, 0, -3));
+        f.AddAvatar(30, StateFixture.TeamB, new Vector3(0, 0, -3));
         for (uint id = 10; id < 22; id++)
         {
-            f.AddAvatar(id, MatchFixture.TeamA, new Vector3(id, 0, 0));
+            f.AddAvatar(id, StateFixture.TeamA, new Vector3(id, 0, 0));
             f.AddActiveEffect(id, 200 + (id % 2));
             f.AddActiveEffect(id, 202);
             factory.CreateEffect(f.Gs, id, 205);

@@ -10,13 +10,13 @@ public class EffectFactoryTests
     private const uint Target = 10;
     private const uint Caster = 11;
 
-    private readonly MatchFixture _f = new(time: 100);
+    private readonly StateFixture _f = new(time: 100);
     private readonly EffectFactory _factory = new();
 
     public EffectFactoryTests()
     {
-        _f.AddAvatar(Target, MatchFixture.TeamA, new Vector3(3, 5, 4));
-        _f.AddAvatar(Caster, MatchFixture.TeamB, Vector3.Zero);
+        _f.AddAvatar(Target, StateFixture.TeamA, new Vector3(3, 5, 4));
+        _f.AddAvatar(Caster, StateFixture.TeamB, Vector3.Zero);
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public class EffectFactoryTests
     public void A_knock_back_pushes_horizontally_away_from_the_avatar_causing_it_not_from_the_entity_its_ability_id_names()
     {
         // The ability's rule-book id 12 is also a world-state avatar standing elsewhere: only the caster counts.
-        _f.AddAvatar(12, MatchFixture.TeamB, new Vector3(3, 0, 0));
+        _f.AddAvatar(12, StateFixture.TeamB, new Vector3(3, 0, 0));
         _f.AddEffectRules(200, EffectType.KnockBack, 10f, duration: 5, sourceAvatar: Caster, sourceAbility: 12);
 
         _factory.CreateEffect(_f.Gs, Target, 200);
@@ -149,5 +149,5 @@ public class EffectFactoryTests
         Assert.Empty(EffectsOf(Target));
     }
 
-    private List<Effect> EffectsOf(uint id) => MatchFixture.Items(_f.World.EffectList[id]!);
+    private List<Effect> EffectsOf(uint id) => StateFixture.Items(_f.World.EffectList[id]!);
 }

@@ -13,15 +13,15 @@ public class EffectHandlerTests
     private const uint Target = 10;
     private const uint Caster = 11;
 
-    private readonly MatchFixture _f = new(time: 100);
+    private readonly StateFixture _f = new(time: 100);
     private readonly EffectFactory _factory = new();
     private readonly EffectSystem _system;
 
     public EffectHandlerTests()
     {
         _system = new EffectSystem(new EffectHandlerFactory(_factory));
-        _f.AddAvatar(Target, MatchFixture.TeamA, Vector3.Zero);
-        _f.AddAvatar(Caster, MatchFixture.TeamB, new Vector3(0, 0, -5));
+        _f.AddAvatar(Target, StateFixture.TeamA, Vector3.Zero);
+        _f.AddAvatar(Caster, StateFixture.TeamB, new Vector3(0, 0, -5));
     }
 
     private EffectModifiers Mods(uint id = Target) => _f.World.EffectModifiers[id]!;
@@ -149,9 +149,9 @@ public class EffectHandlerTests
 
         _system.Execute(_f.Gs);
 
-        Damage burn = Assert.Single(MatchFixture.Items(_f.World.AvatarDamage[Caster]!));
+        Damage burn = Assert.Single(StateFixture.Items(_f.World.AvatarDamage[Caster]!));
         Assert.Equal((Target, 5f, DamageType.Ability, true), (burn.Target, burn.BaseAmount, burn.Type, burn.IsSecondary));
-        List<Heal> heals = MatchFixture.Items(_f.World.AvatarHeals[Target]!);
+        List<Heal> heals = StateFixture.Items(_f.World.AvatarHeals[Target]!);
         Assert.Equal(2, heals.Count);
         Assert.Equal((Caster, 20f, HealType.PrimaryAbility), (heals[0].Source, heals[0].Amount, heals[0].Type));
         Assert.Equal((Caster, 3f, HealType.SecondaryAbility), (heals[1].Source, heals[1].Amount, heals[1].Type));
@@ -205,9 +205,9 @@ public class EffectHandlerTests
     [Fact]
     public void A_spreading_effect_reaches_allies_inside_its_radius_only()
     {
-        _f.AddAvatar(20, MatchFixture.TeamA, new Vector3(4.9f, 0, 0));
-        _f.AddAvatar(21, MatchFixture.TeamA, new Vector3(0, 0, 5));
-        _f.AddAvatar(22, MatchFixture.TeamB, new Vector3(1, 0, 0));
+        _f.AddAvatar(20, StateFixture.TeamA, new Vector3(4.9f, 0, 0));
+        _f.AddAvatar(21, StateFixture.TeamA, new Vector3(0, 0, 5));
+        _f.AddAvatar(22, StateFixture.TeamB, new Vector3(1, 0, 0));
         _f.AddEffectRules(200, EffectType.EffectSpread, 5f);
         _f.Rules.EffectRulesRef.Insert(200).EffectRulesId = 201;
         _f.AddEffectRules(201, EffectType.Haste, 0.3f, duration: 10);
@@ -216,18 +216,18 @@ public class EffectHandlerTests
         _system.Execute(_f.Gs);
         _system.Execute(_f.Gs);
 
-        Assert.Equal(201u, Assert.Single(MatchFixture.Items(_f.World.EffectList[20]!)).EffectRulesId);
-        Assert.Empty(MatchFixture.Items(_f.World.EffectList[21]!));
-        Assert.Empty(MatchFixture.Items(_f.World.EffectList[22]!));
+        Assert.Equal(201u, Assert.Single(StateFixture.Items(_f.World.EffectList[20]!)).EffectRulesId);
+        Assert.Empty(StateFixture.Items(_f.World.EffectList[21]!));
+        Assert.Empty(StateFixture.Items(_f.World.EffectList[22]!));
         Assert.Equal(1, _f.World.EffectList[Target]!.Count);
     }
 
     [Fact]
     public void Slow_empathy_shares_the_strongest_slow_scaled_within_one_rule_only()
     {
-        _f.AddAvatar(20, MatchFixture.TeamA);
-        _f.AddAvatar(21, MatchFixture.TeamA);
-        _f.AddAvatar(22, MatchFixture.TeamA);
+        _f.AddAvatar(20, StateFixture.TeamA);
+        _f.AddAvatar(21, StateFixture.TeamA);
+        _f.AddAvatar(22, StateFixture.TeamA);
         _f.AddEffectRules(200, EffectType.SlowEmpathy, 0.5f);
         _f.AddEffectRules(201, EffectType.SlowEmpathy, 0.5f);
         _f.AddEffectRules(202, EffectType.Slow, -0.4f);
@@ -252,7 +252,7 @@ public class EffectHandlerTests
     [Fact]
     public void Vulnerability_empathy_shares_the_largest_vulnerability_and_a_lone_carrier_gets_nothing()
     {
-        _f.AddAvatar(20, MatchFixture.TeamA);
+        _f.AddAvatar(20, StateFixture.TeamA);
         _f.AddEffectRules(200, EffectType.VulnerabilityEmpathy, 0.5f);
         _f.AddEffectRules(201, EffectType.DamageVulnerability, 0.4f);
         _f.AddActiveEffect(Target, 200);

@@ -7,7 +7,7 @@ namespace Vork.Game.Tests.Systems.Effects;
 
 public class EffectUtilsTests
 {
-    private readonly MatchFixture _f = new(time: 110);
+    private readonly StateFixture _f = new(time: 110);
 
     [Fact]
     public void Every_type_has_a_description_and_none_keeps_all()
@@ -98,7 +98,7 @@ public class EffectUtilsTests
     [Fact]
     public void Lookups_find_the_first_match_by_rules_or_type()
     {
-        _f.AddAvatar(10, MatchFixture.TeamA);
+        _f.AddAvatar(10, StateFixture.TeamA);
         _f.AddEffectRules(200, EffectType.Slow, -0.1f);
         _f.AddEffectRules(201, EffectType.Slow, -0.2f);
         Effect first = _f.AddActiveEffect(10, 200);

@@ -11,13 +11,13 @@ public class KillSystemsTests
     private const uint Killer = 11;
     private const uint Helper = 12;
 
-    private readonly MatchFixture _f = new(time: 100);
+    private readonly StateFixture _f = new(time: 100);
 
     public KillSystemsTests()
     {
-        _f.AddAvatar(Victim, MatchFixture.TeamA, new Vector3(1, 2, 3));
-        _f.AddAvatar(Killer, MatchFixture.TeamB);
-        _f.AddAvatar(Helper, MatchFixture.TeamB);
+        _f.AddAvatar(Victim, StateFixture.TeamA, new Vector3(1, 2, 3));
+        _f.AddAvatar(Killer, StateFixture.TeamB);
+        _f.AddAvatar(Helper, StateFixture.TeamB);
     }
 
     private Assist AssistOf(uint victim, uint source)
@@ -47,7 +47,7 @@ public class KillSystemsTests
         system.Execute(_f.Gs);
 
         Assert.Equal(160, AssistOf(Victim, Killer).ExpiresOnTick);
-        Assert.Single(MatchFixture.Items(_f.World.AssistList[Victim]!));
+        Assert.Single(StateFixture.Items(_f.World.AssistList[Victim]!));
 
         // Rapid fire keeps the window 60 ticks after the latest hit, not ever further ahead.
         for (int tick = 101; tick <= 110; tick++)
@@ -70,11 +70,11 @@ public class KillSystemsTests
         _f.World.Match[1]!.StateId = MatchState.PostCombat;
 
         new AssistSystem().Execute(_f.Gs);
-        Assert.Empty(MatchFixture.Items(_f.World.AssistList[Victim]!));
+        Assert.Empty(StateFixture.Items(_f.World.AssistList[Victim]!));
 
         _f.World.Match[1]!.StateId = MatchState.Combat;
         new AssistSystem().Execute(_f.Gs);
-        Assert.Single(MatchFixture.Items(_f.World.AssistList[Victim]!));
+        Assert.Single(StateFixture.Items(_f.World.AssistList[Victim]!));
     }
 
     [Fact]
@@ -86,11 +86,11 @@ public class KillSystemsTests
 
         _f.Gs.Time = 100;
         cleanUp.Execute(_f.Gs);
-        Assert.Single(MatchFixture.Items(_f.World.AssistList[Victim]!));
+        Assert.Single(StateFixture.Items(_f.World.AssistList[Victim]!));
 
         _f.Gs.Time = 101;
         cleanUp.Execute(_f.Gs);
-        Assert.Empty(MatchFixture.Items(_f.World.AssistList[Victim]!));
+        Assert.Empty(StateFixture.Items(_f.World.AssistList[Victim]!));
     }
 
     [Theory]
@@ -170,7 +170,7 @@ public class KillSystemsTests
 
         new KillLogSystem().Execute(_f.Gs);
 
-        List<KillEvent> events = MatchFixture.Items(feed);
+        List<KillEvent> events = StateFixture.Items(feed);
         Assert.Equal(6, events.Count);
         Assert.Equal(2, events[0].Time);
         Assert.Equal((Victim, 77u, 100, KillEventType.Other), (events[4].VictimId, events[4].KillerId, events[4].Time, events[4].Type));
@@ -182,17 +182,17 @@ public class KillSystemsTests
     {
         Vork.Common.WorldState.Entity captured = _f.World.CreateEntity(60);
         captured.AddCaptureTower(1).OwnerChangedTick = 100;
-        captured.AddTeamRef(MatchFixture.TeamA);
+        captured.AddTeamRef(StateFixture.TeamA);
         Vork.Common.WorldState.Entity neutralised = _f.World.CreateEntity(61);
         neutralised.AddCaptureTower(2).OwnerChangedTick = 100;
         neutralised.AddTeamRef(0);
         Vork.Common.WorldState.Entity older = _f.World.CreateEntity(62);
         older.AddCaptureTower(3).OwnerChangedTick = 90;
-        older.AddTeamRef(MatchFixture.TeamB);
+        older.AddTeamRef(StateFixture.TeamB);
 
         new KillLogSystem().Execute(_f.Gs);
 
-        CaptureEvent entry = Assert.Single(MatchFixture.Items(_f.World.CaptureEvents[1]!));
+        CaptureEvent entry = Assert.Single(StateFixture.Items(_f.World.CaptureEvents[1]!));
         Assert.Equal((60u, 100), (entry.TowerId, entry.Time));
     }
 

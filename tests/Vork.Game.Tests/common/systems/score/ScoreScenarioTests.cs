@@ -25,17 +25,17 @@ public class ScoreScenarioTests
     private const uint AbilityRulesId = 40;
     private const uint DamageOverTime = 300;
 
-    private readonly MatchFixture _f = new(time: 1000);
+    private readonly StateFixture _f = new(time: 1000);
     private readonly EffectFactory _effects = new();
     private readonly List<ExecutableSystem> _beforeDamage;
     private readonly List<ExecutableSystem> _afterDamage;
 
     public ScoreScenarioTests()
     {
-        _f.AddAvatar(Gunner, MatchFixture.TeamA, health: 1000);
-        _f.AddAvatar(Caster, MatchFixture.TeamA, health: 1000);
-        _f.AddAvatar(TargetA, MatchFixture.TeamB, new Vector3(4, 0, 0));
-        _f.AddAvatar(TargetB, MatchFixture.TeamB, new Vector3(8, 0, 0));
+        _f.AddAvatar(Gunner, StateFixture.TeamA, health: 1000);
+        _f.AddAvatar(Caster, StateFixture.TeamA, health: 1000);
+        _f.AddAvatar(TargetA, StateFixture.TeamB, new Vector3(4, 0, 0));
+        _f.AddAvatar(TargetB, StateFixture.TeamB, new Vector3(8, 0, 0));
         _f.World.CreateEntity(AbilityRulesId);
         _f.Rules.GamePlay[1]!.TicksToRespawn = 5;
         Vork.Common.RuleBook.Match rules = _f.Rules.Match.Insert(1);
@@ -83,9 +83,9 @@ public class ScoreScenarioTests
 
         Vork.Common.WorldState.Match match = _f.World.Match[1]!;
         Assert.Equal(MatchState.PostCombat, match.StateId);
-        Assert.Equal(MatchFixture.TeamA, match.WinnerTeamId);
-        Assert.Equal(100f, _f.World.TeamScore[MatchFixture.TeamA]!.Score);
-        Assert.Equal(0f, _f.World.TeamScore[MatchFixture.TeamB]!.Score);
+        Assert.Equal(StateFixture.TeamA, match.WinnerTeamId);
+        Assert.Equal(100f, _f.World.TeamScore[StateFixture.TeamA]!.Score);
+        Assert.Equal(0f, _f.World.TeamScore[StateFixture.TeamB]!.Score);
 
         uint kills = Stats(Gunner).Kills + Stats(Caster).Kills;
         uint deaths = Stats(TargetA).Deaths + Stats(TargetB).Deaths;
@@ -97,7 +97,7 @@ public class ScoreScenarioTests
         Assert.True(_f.World.AvatarVolatile[Caster]!.TokenCount > 0);
         Assert.True(Stats(Gunner).MaxKillStreak >= 2);
 
-        var feed = MatchFixture.Items(_f.World.KillEvents[1]!);
+        var feed = StateFixture.Items(_f.World.KillEvents[1]!);
         Assert.Equal(KillLogSystem.FeedLength, feed.Count);
         foreach (KillEvent entry in feed)
         {

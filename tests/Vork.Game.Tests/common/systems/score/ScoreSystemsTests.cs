@@ -9,13 +9,13 @@ public class ScoreSystemsTests
     private const uint Killer = 11;
     private const uint Helper = 12;
 
-    private readonly MatchFixture _f = new(time: 100);
+    private readonly StateFixture _f = new(time: 100);
 
     public ScoreSystemsTests()
     {
-        _f.AddAvatar(Victim, MatchFixture.TeamA);
-        _f.AddAvatar(Killer, MatchFixture.TeamB);
-        _f.AddAvatar(Helper, MatchFixture.TeamB);
+        _f.AddAvatar(Victim, StateFixture.TeamA);
+        _f.AddAvatar(Killer, StateFixture.TeamB);
+        _f.AddAvatar(Helper, StateFixture.TeamB);
     }
 
     private float Tokens(uint id) => _f.World.AvatarVolatile[id]!.TokenCount;
@@ -48,8 +48,8 @@ public class ScoreSystemsTests
     [Fact]
     public void Three_kills_in_one_tick_all_use_the_streak_before_the_first()
     {
-        _f.AddAvatar(13, MatchFixture.TeamA);
-        _f.AddAvatar(14, MatchFixture.TeamA);
+        _f.AddAvatar(13, StateFixture.TeamA);
+        _f.AddAvatar(14, StateFixture.TeamA);
         Stats(Killer).CurrentKillStreak = 1;
         foreach (uint victim in new uint[] { Victim, 13, 14 })
         {
@@ -92,7 +92,7 @@ public class ScoreSystemsTests
         new AvatarStatisticSystem().Execute(_f.Gs);
 
         Assert.Equal(0f, Tokens(Victim));
-        Assert.Equal(0f, TeamScore(MatchFixture.TeamA));
+        Assert.Equal(0f, TeamScore(StateFixture.TeamA));
         AvatarStatistic stats = Stats(Victim);
         Assert.Equal((1u, 0u, 0u), (stats.Deaths, stats.Kills, stats.CurrentKillStreak));
         Assert.Equal(0, _f.World.VorkMetrics[Victim]!.Kills);
@@ -113,7 +113,7 @@ public class ScoreSystemsTests
         new KillScoreSystem().Execute(_f.Gs);
         new AvatarStatisticSystem().Execute(_f.Gs);
 
-        Assert.Equal((0f, 0f), (TeamScore(MatchFixture.TeamA), TeamScore(MatchFixture.TeamB)));
+        Assert.Equal((0f, 0f), (TeamScore(StateFixture.TeamA), TeamScore(StateFixture.TeamB)));
         Assert.Equal((1u, 1u), (Stats(Victim).Deaths, Stats(Victim).KilledByEnvironment));
     }
 
@@ -125,7 +125,7 @@ public class ScoreSystemsTests
 
         new KillScoreSystem().Execute(_f.Gs);
 
-        Assert.Equal((10f, 10f), (TeamScore(MatchFixture.TeamA), TeamScore(MatchFixture.TeamB)));
+        Assert.Equal((10f, 10f), (TeamScore(StateFixture.TeamA), TeamScore(StateFixture.TeamB)));
     }
 
     [Fact]
@@ -179,7 +179,7 @@ public class ScoreSystemsTests
         new KillScoreSystem().Execute(_f.Gs);
         new AvatarStatisticSystem().Execute(_f.Gs);
 
-        Assert.Equal((0f, 0f, 0u), (Tokens(Killer), TeamScore(MatchFixture.TeamB), Stats(Killer).Kills));
+        Assert.Equal((0f, 0f, 0u), (Tokens(Killer), TeamScore(StateFixture.TeamB), Stats(Killer).Kills));
     }
 
     [Theory]

@@ -52,7 +52,7 @@ public class HealthResolverTests
         var delayed = m.World.DelayedAvatarDamage[a]!;
         Assert.Equal(2, delayed.Count);
         Assert.All([delayed.CmpAt(0), delayed.CmpAt(1)], d => Assert.Equal((103, 1), (d.Tick, d.HitCount)));
-        Assert.Equal(2, Assert.Single(Items(m.World.AvatarDamage[a]!)).HitCount);
+        Assert.Equal(2, Assert.Single(StateFixture.Items(m.World.AvatarDamage[a]!)).HitCount);
     }
 
     [Fact]
@@ -100,16 +100,5 @@ public class HealthResolverTests
         Assert.Same(onOwner, again);
         Assert.True(first.DontSend);
         Assert.Equal((3, spot, 1.75f, 60f), (onOwner.HitCount, onOwner.WeakSpotId, onOwner.WeakSpotMultiplier, onOwner.BaseAmount));
-    }
-
-    private static List<Damage> Items(global::Common.ECS.ComponentList<Damage> list)
-    {
-        var items = new List<Damage>();
-        for (int i = 0; i < list.Count; i++)
-        {
-            items.Add(list.CmpAt(i));
-        }
-
-        return items;
     }
 }

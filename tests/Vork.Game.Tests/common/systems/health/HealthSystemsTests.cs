@@ -287,19 +287,8 @@ public class HealthSystemsTests
         new HealthDeltasCleanUpSystem().Execute(m.State);
         new IncomingDamageCleanUpSystem().Execute(m.State);
 
-        Assert.Same(kept, Assert.Single(Items(m.World.AvatarDamage[a]!)));
+        Assert.Same(kept, Assert.Single(StateFixture.Items(m.World.AvatarDamage[a]!)));
         Assert.Equal(0, m.World.IncomingDamageList[c]!.Count);
-    }
-
-    private static List<Damage> Items(global::Common.ECS.ComponentList<Damage> list)
-    {
-        var items = new List<Damage>();
-        for (int i = 0; i < list.Count; i++)
-        {
-            items.Add(list.CmpAt(i));
-        }
-
-        return items;
     }
 
     private static uint AddWeakSpot(Match m, uint owner, VorkWeakSpotRules rules)

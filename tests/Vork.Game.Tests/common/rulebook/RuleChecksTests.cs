@@ -84,4 +84,36 @@ public class RuleChecksTests
         }
         Assert.Same(given, gamePlay.DamagePerSlot);
     }
+
+    [Theory]
+    [InlineData(10, 3, 10, 3, false)]
+    [InlineData(0, 3, RuleChecks.MinShotCooldownTicks, 3, true)]
+    [InlineData(5, 500, 5, RuleChecks.MaxProjectilesPerShot, true)]
+    [InlineData(5, -2, 5, 0, true)]
+    public void Shot_rules_outside_what_the_simulation_fires_are_repaired_with_a_warning(int cooldown, int perShot, int cooldownAfter, int perShotAfter, bool repaired)
+    {
+        var projectile = new DropTeamProjectile { CooldownTicks = cooldown, ProjectilesPerShot = perShot };
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.Equal(repaired, RuleChecks.CheckProjectileRules(projectile, 9));
+            Assert.Equal(repaired, log.Entries.Exists(e => e.Level == "Warning"));
+        }
+
+        Assert.Equal((cooldownAfter, perShotAfter), (projectile.CooldownTicks, projectile.ProjectilesPerShot));
+    }
+
+    [Theory]
+    [InlineData(40, 30, 40)]
+    [InlineData(30, 30, 31)]
+    [InlineData(20, 30, 31)]
+    public void A_flak_maximum_life_is_kept_above_the_projectile_life(int maxLife, int life, int expected)
+    {
+        var flak = new DropTeamFlak { ProjectileMaxLifeDuration = maxLife };
+        using (RecordingLogger.Install(out _))
+        {
+            RuleChecks.CheckFlakLife(flak, new DropTeamProjectile { ProjectileLifeDuration = life }, 9);
+        }
+
+        Assert.Equal(expected, flak.ProjectileMaxLifeDuration);
+    }
 }

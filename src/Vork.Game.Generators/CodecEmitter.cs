@@ -393,9 +393,9 @@ internal static class CodecEmitter
             .Append(Unpacker).Append(" p, int entityBits) => ").Append(t.Codec).AppendLine(".Unpack(c, p, ts.Refs(entityBits));");
         if (t.ShortUpdate)
         {
-            sb.Append(n).Append("public static void Pack").Append(name).Append(item).Append("ItemDelta(").Append(set).Append(" ts, ").Append(r).Append(" oldCmp, ")
+            sb.Append(n).Append("public static void Pack").Append(name).Append("ItemDelta(").Append(set).Append(" ts, ").Append(r).Append(" oldCmp, ")
                 .Append(r).Append(" c, ").Append(Packer).Append(" p, int entityBits) => ").Append(t.Codec).AppendLine(".PackUpdate(oldCmp, c, p, ts.Refs(entityBits));");
-            sb.Append(n).Append("public static void Unpack").Append(name).Append(item).Append("ItemDelta(").Append(set).Append(" ts, ").Append(r).Append(" old, ")
+            sb.Append(n).Append("public static void Unpack").Append(name).Append("ItemDelta(").Append(set).Append(" ts, ").Append(r).Append(" old, ")
                 .Append(r).Append(" c, ").Append(Unpacker).Append(" p, int entityBits) => ").Append(t.Codec).AppendLine(".UnpackUpdate(old, c, p, ts.Refs(entityBits));");
         }
         if (t.T.IsList)

@@ -58,8 +58,9 @@ public enum Wire
 {
     /// <summary>Chosen by the field's type and the other settings of its attribute: a field marked None does
     /// not travel; a bool is one bit; a string is <see cref="String"/>; a uint[] is <see cref="Array"/>; a field
-    /// with a Step is <see cref="Quantised"/> (each vector component alike); any other number is
-    /// <see cref="Unsigned"/> in <see cref="RepAttribute.Bits"/> bits.</summary>
+    /// with a Step is <see cref="Quantised"/> (each vector component alike); a float, vector or quaternion
+    /// without one is <see cref="Raw"/>; an integer or enumeration is <see cref="Unsigned"/> in
+    /// <see cref="RepAttribute.Bits"/> bits.</summary>
     Default = 0,
 
     /// <summary>Does not travel; the reader sets the field's Reset value.</summary>
@@ -80,7 +81,7 @@ public enum Wire
     /// <summary>Index (value − Min) / Step, rounded half to even, in <see cref="RepAttribute.Bits"/> bits.</summary>
     Quantised,
 
-    /// <summary>Raw 32-bit IEEE-754 bits.</summary>
+    /// <summary>Raw 32-bit IEEE-754 bits (per component for vectors and quaternions).</summary>
     Raw,
 
     /// <summary>8-bit UTF-8 byte count, then the bytes.</summary>

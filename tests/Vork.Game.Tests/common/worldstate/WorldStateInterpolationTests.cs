@@ -26,43 +26,27 @@ public class WorldStateInterpolationTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(0.5f)]
-    [InlineData(0.999f)]
-    [InlineData(-0.5f)]
-    public void BelowOneShowsTheEarlierEntitiesAndRows(float t)
+    [InlineData(0f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(0.999f, false)]
+    [InlineData(-0.5f, false)]
+    [InlineData(1f, true)]
+    [InlineData(1.5f, true)]
+    [InlineData(2.5f, true)]
+    [InlineData(float.NaN, true)]
+    [InlineData(float.PositiveInfinity, true)]
+    public void TheSideShownFlipsAtOne(float t, bool later)
     {
         var result = new TableSet(_pools) { NextId = 99 };
 
         result.Interpolate(_ts1, _ts2, t);
 
-        Assert.Equal(WorldStateCopyTests.EntityIds(_ts1), WorldStateCopyTests.EntityIds(result));
-        Assert.Equal(100f, result.Health[Avatar]!.CurrentHealth);
-        Assert.Equal(10f, result.CTransform[Avatar]!.YAxisAngleForSerialization);
-        Assert.Equal([1u], TableSetFiller.Items(result.EffectList[Avatar]!).Select(e => ((Effect)e).EffectRulesId));
-        Assert.NotNull(result.CTransform[OnlyFirst]);
-        Assert.Null(result[OnlySecond]);
-        Assert.Equal(99u, result.NextId);
-    }
-
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(1.5f)]
-    [InlineData(2.5f)]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    public void FromOneOnShowsTheLaterEntitiesAndRows(float t)
-    {
-        var result = new TableSet(_pools) { NextId = 99 };
-
-        result.Interpolate(_ts1, _ts2, t);
-
-        Assert.Equal(WorldStateCopyTests.EntityIds(_ts2), WorldStateCopyTests.EntityIds(result));
-        Assert.Equal(50f, result.Health[Avatar]!.CurrentHealth);
-        Assert.Equal(20f, result.CTransform[Avatar]!.YAxisAngleForSerialization);
-        Assert.Equal([2u, 3u], TableSetFiller.Items(result.EffectList[Avatar]!).Select(e => ((Effect)e).EffectRulesId));
-        Assert.Null(result[OnlyFirst]);
-        Assert.Equal(new Vector3(7, 7, 7), result.CTransform[OnlySecond]!.Position);
+        Assert.Equal(WorldStateCopyTests.EntityIds(later ? _ts2 : _ts1), WorldStateCopyTests.EntityIds(result));
+        Assert.Equal(later ? 50f : 100f, result.Health[Avatar]!.CurrentHealth);
+        Assert.Equal(later ? 20f : 10f, result.CTransform[Avatar]!.YAxisAngleForSerialization);
+        Assert.Equal(later ? [2u, 3u] : [1u], TableSetFiller.Items(result.EffectList[Avatar]!).Select(e => ((Effect)e).EffectRulesId));
+        Assert.Null(result[later ? OnlyFirst : OnlySecond]);
+        Assert.Equal(new Vector3(7, 7, 7), result.CTransform[later ? OnlySecond : OnlyFirst]!.Position);
         Assert.Equal(99u, result.NextId);
     }
 

@@ -33,6 +33,14 @@ public sealed partial class MessageSerializer : IMessageSerializer
     /// <summary>The world-state packer every world-state message goes through.</summary>
     public WorldStateSet.Packer WorldPacker => _worldPacker;
 
+    /// <summary>
+    /// Whether a client's <c>lastSeenServerTick</c> (its own claim, read from its input) may serve as the base of
+    /// its next delta: only a tick the sender still holds, from <paramref name="oldestHeldTick"/> up to the current
+    /// tick, never one in the future; otherwise the sender writes a full state.
+    /// </summary>
+    public static bool AcceptsDeltaBase(int lastSeenServerTick, int currentTick, int oldestHeldTick) =>
+        lastSeenServerTick >= 0 && lastSeenServerTick >= oldestHeldTick && lastSeenServerTick <= currentTick;
+
     public byte RevealType(byte[] buffer, int start, int length, BitUnpacker unpacker)
     {
         ArgumentNullException.ThrowIfNull(unpacker);

@@ -6,8 +6,9 @@ namespace Common.ECS;
 // Records. A record is a sealed partial class marked [Component] whose public fields, in
 // declaration order, each carry one [Rep] attribute (replication mark, Reset value, wire precision).
 // The generator writes Reset, DifferForPack, Repack, Equals / GetHashCode / == / !=, the per-entity
-// copies Copy<Table> and Copy<Table>Passive (one pair per one-row table the record serves) and, later,
-// the row codecs, whose entity-reference width is always an explicit argument.
+// copies Copy<Table> and Copy<Table>Passive (one pair per one-row table the record serves) and, for a table set
+// that declares a nested partial class Packer, the row codecs, whose entity-reference width is always an explicit
+// argument (see CodecEmitter in the generator).
 //
 //     [Component]
 //     public sealed partial class Health

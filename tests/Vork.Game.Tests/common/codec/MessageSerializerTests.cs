@@ -176,6 +176,17 @@ public class MessageSerializerTests
         }
     }
 
+    [Theory]
+    [InlineData(95, 100, 1, true)]
+    [InlineData(100, 100, 1, true)]
+    [InlineData(1, 100, 1, true)]
+    [InlineData(0, 100, 1, false)]
+    [InlineData(101, 100, 1, false)]
+    [InlineData(int.MaxValue, 100, 1, false)]
+    [InlineData(-1, 100, 0, false)]
+    public void A_client_chosen_base_tick_is_accepted_only_while_held_and_not_ahead(int lastSeen, int current, int oldest, bool accepted) =>
+        Assert.Equal(accepted, MessageSerializer.AcceptsDeltaBase(lastSeen, current, oldest));
+
     [Fact]
     public void A_delta_whose_base_is_not_older_is_logged_and_still_written()
     {

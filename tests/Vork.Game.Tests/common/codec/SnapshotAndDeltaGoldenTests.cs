@@ -62,7 +62,7 @@ public class SnapshotAndDeltaGoldenTests
         return ts;
     }
 
-    public static TheoryData<Case> Frames => new()
+    public static TheoryData<Case> SnapshotFrames => new()
     {
         new("empty set: NextId, count 0, every table absent", () => Full(Set(Pools)), B(2, 32) + B(0, 16) + Zeros(Replicated)),
         new("ids 1, 2, 3 as steps of 1", () => Full(Set(Pools, 1, 2, 3)), B(4, 32) + B(3, 16) + "0001" + "0001" + "0001" + Zeros(Replicated)),
@@ -75,6 +75,10 @@ public class SnapshotAndDeltaGoldenTests
         new("one list of 64 items makes every count of the table 16 bits, withheld lists included", () => Full(Damage64(), clientId: 7),
             B(10, 32) + B(2, 16) + "0111" + "0010" + Zeros(3) + "1" + B(1, 2) + "1" + B(0, 2) + B(1, 16)
             + B(3, 17) + "0" + B(10, 9) + B(0, 2) + B(0, 16) + B(0, 3) + "0" + Zeros(Replicated - 4)),
+    };
+
+    public static TheoryData<Case> DeltaFrames => new()
+    {
         new("equal states: the header and one bit per table", () => Delta(WithMatch(), WithMatch()), B(2, 32) + B(2, 4) + B(0, 2) + B(0, 2) + Zeros(Replicated)),
         new("added ids 3, 18, 40: steps 3 and 15, then an escape with 32 bits", () => Delta(Set(Pools, 1), Set(Pools, 1, 3, 18, 40)),
             B(41, 32) + B(3, 4) + B(0, 3) + B(3, 3) + "0011" + "1111" + "0000" + B(40, 32) + Zeros(Replicated)),
@@ -85,8 +89,12 @@ public class SnapshotAndDeltaGoldenTests
     };
 
     [Theory]
-    [MemberData(nameof(Frames))]
-    public void Snapshot_and_delta_frames(Case c) => Assert.Equal(c.Bits, c.Write());
+    [MemberData(nameof(SnapshotFrames))]
+    public void Snapshot_frames(Case c) => Assert.Equal(c.Bits, c.Write());
+
+    [Theory]
+    [MemberData(nameof(DeltaFrames))]
+    public void Delta_frames(Case c) => Assert.Equal(c.Bits, c.Write());
 
     private static (TableSet Set, ComponentList<T> Base, ComponentList<T> Current) Lists<T>(Func<TableSet, MultiTable<T>> table, int[] baseIds, int[] currentIds)
         where T : class, IComponent, new()

@@ -1,0 +1,8 @@
+namespace Vantor.Domain.Model.LootBoxes;
+
+public sealed class LootBoxGroupId : StringId<LootBoxGroupId>
+{
+    public LootBoxGroupId(string id) : base(id, true)
+    {
+    }
+}

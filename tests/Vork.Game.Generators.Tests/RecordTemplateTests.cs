@@ -24,22 +24,13 @@ public sealed class RecordTemplateTests
             [Rep(Replication.None, Reset = true)] public bool Flag;
         }
 
-        [Component]
-        public sealed partial class Twin
-        {
-            [Rep(Replication.Yes, Min = 0, Step = 0.1, Bits = 21)] public float Value;
-            [Rep(Replication.EqualityOnly, Bits = 10)] public uint RulesId;
-            [Rep(Replication.None, Reset = -1)] public int Scratch;
-            [Rep(Replication.Yes, Reset = Stage.On, Bits = 2)] public Stage Stage;
-            [Rep(Replication.None, Reset = 1)] public float Multiplier;
-            [Rep(Replication.None, Reset = true)] public bool Flag;
-        }
+        [Component] public sealed partial class Twin { [Rep(Replication.Yes)] public float Value; }
 
         [Component]
         public sealed partial class Shapes
         {
             [Rep(Replication.Yes, Min = -655.35, Step = 0.01, Bits = 17)] public Vector3 Position;
-            [Rep(Replication.Yes, Reset = "Identity")] public Quaternion Rotation;
+            [Rep(Replication.Yes, Reset = "Identity", Min = -1, Step = 0.01, Bits = 8)] public Quaternion Rotation;
             [Rep(Replication.Yes)] public Vector2 Flat;
             [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 4)] public float Small;
             [Rep(Replication.None, Min = 0, Step = 1)] public float Unbounded;
@@ -197,11 +188,13 @@ public sealed class RecordTemplateTests
     }
 
     [Fact]
-    public void Repack_of_a_vector_rounds_each_component_and_leaves_unquantised_fields()
+    public void Repack_of_a_vector_rounds_each_component_and_leaves_unquantised_fields_and_rotations()
     {
+        var rotation = new Quaternion(0.1234f, 0.5f, 0.6f, 0.7f);
         object s = Fx.Value.New("Fx.Shapes", ("Position", new Vector3(1.234f, -700f, 1000f)), ("Flat", new Vector2(0.123f, 0.456f)),
-            ("Unbounded", 70000.4f));
+            ("Unbounded", 70000.4f), ("Rotation", rotation));
         Fixture.Call(s, "Repack");
+        Assert.Equal(rotation, Fixture.Get(s, "Rotation")); // a rotation's quantisation is the wire's alone
         var position = (Vector3)Fixture.Get(s, "Position")!;
         Assert.Equal(1.23f, position.X, 0.0001f); // the grid point, as a float near 656 from the minimum holds it
         Assert.Equal(-655.35f, position.Y);

@@ -10,6 +10,9 @@ public static class EngineLog
     [ThreadStatic]
     private static bool _dispatching;
 
+    /// <summary>Where messages go that no listener takes.</summary>
+    internal static EngineConsole Fallback { get; set; } = EngineConsole.Standard;
+
     /// <summary>Raised with (message, stack-trace text, type) for every message the engine logs, on any thread.</summary>
     public static event Action<string, string, EngineLogType>? MessageReceivedThreaded;
 
@@ -19,7 +22,7 @@ public static class EngineLog
         Action<string, string, EngineLogType>? handlers = MessageReceivedThreaded;
         if (handlers is null || _dispatching)
         {
-            EngineConsole.Standard.Write(type, stackTrace.Length == 0 ? message : message + Environment.NewLine + stackTrace);
+            Fallback.Write(type, stackTrace.Length == 0 ? message : message + Environment.NewLine + stackTrace);
             return;
         }
 

@@ -58,8 +58,9 @@ public enum Wire
 {
     /// <summary>Chosen by the field's type and the other settings of its attribute: a field marked None does
     /// not travel; a bool is one bit; a string is <see cref="String"/>; a uint[] is <see cref="Array"/>; a field
-    /// with a Step is <see cref="Quantised"/> (each vector component alike); any other number is
-    /// <see cref="Unsigned"/> in <see cref="RepAttribute.Bits"/> bits.</summary>
+    /// with a Step is <see cref="Quantised"/> (each vector component alike); a float, vector or quaternion
+    /// without one is <see cref="Raw"/>; an integer or enumeration is <see cref="Unsigned"/> in
+    /// <see cref="RepAttribute.Bits"/> bits.</summary>
     Default = 0,
 
     /// <summary>Does not travel; the reader sets the field's Reset value.</summary>
@@ -80,7 +81,7 @@ public enum Wire
     /// <summary>Index (value − Min) / Step, rounded half to even, in <see cref="RepAttribute.Bits"/> bits.</summary>
     Quantised,
 
-    /// <summary>Raw 32-bit IEEE-754 bits.</summary>
+    /// <summary>Raw 32-bit IEEE-754 bits (per component for vectors and quaternions).</summary>
     Raw,
 
     /// <summary>8-bit UTF-8 byte count, then the bytes.</summary>
@@ -109,8 +110,9 @@ public sealed class RepAttribute(Replication mark) : Attribute
     /// <summary>Quantisation minimum; used with <see cref="Step"/>.</summary>
     public double Min { get; set; }
 
-    /// <summary>Quantisation step; 0 means the field is not quantised and Repack leaves it alone.
-    /// A quaternion's quantisation is the codec's alone: Repack never rounds a quaternion.</summary>
+    /// <summary>Quantisation step; 0 means the field is not quantised and Repack leaves it alone. On a
+    /// quaternion it describes the wire only (each component from Min, normalised by the reader): Repack leaves
+    /// rotations as they are.</summary>
     public double Step { get; set; }
 
     /// <summary>Bit width on the wire (index bits for a quantised value and for each vector component, per
@@ -160,11 +162,6 @@ public sealed class TableSetAttribute : Attribute
 
     /// <summary>Length of the use-count scratch of DeleteEmptyEntities in a new Pools.</summary>
     public int UseCountSize { get; set; } = 1024;
-
-    /// <summary>Width in which the set's entity ids travel; 0 means the full 32 bits. When set, the set gets
-    /// the constants EntityIdBits and MaxEntityId, and CreateEntity throws <see cref="EntityLimitException"/>
-    /// for an id beyond the width instead of letting it wrap on the wire.</summary>
-    public int EntityIdBits { get; set; }
 }
 
 /// <summary>Declares one table of a table set, in the set's fixed order (the field's declaration order).</summary>

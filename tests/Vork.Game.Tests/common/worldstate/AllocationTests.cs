@@ -1,0 +1,42 @@
+using Vork.Common.WorldState;
+
+namespace Vork.Game.Tests.Common.WorldState;
+
+public sealed class AllocationTests
+{
+    /// <summary>One tick's worth of churn: short-lived entities with rows and lists come and go, then the walks run.</summary>
+    private static void Cycle(TableSet ts)
+    {
+        for (int i = 0; i < 40; i++)
+        {
+            Entity e = ts.CreateEntity();
+            e.AddHealth(100, 50.55f);
+            e.AddCTransform().Position = new System.Numerics.Vector3(i, 1.2345f, -i);
+            var effects = e.AddEffectList();
+            effects.Add().EndTick = i;
+            effects.Add();
+            e.AddAbilityHit().Tick = i;
+        }
+        ts.Repack();
+        for (int i = 0; i < ts.AbilityHit.Count; i++) ts[ts.AbilityHit.IdAt(i)]!.DelHealth();
+        ts.AbilityHit.Clear();
+        ts.CTransform.Clear();
+        ts.EffectList.Clear();
+        ts.DeleteEmptyEntities();
+    }
+
+    [Fact]
+    public void A_steady_create_repack_delete_cycle_allocates_nothing()
+    {
+        var ts = new TableSet(new TableSet.Pools());
+        ts.CreateEntity(1).AddServerTime().Tick = 1;
+        for (int i = 0; i < 3; i++) Cycle(ts); // pools and arrays reach their steady size
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Cycle(ts);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, ts.EntityCount);
+    }
+}

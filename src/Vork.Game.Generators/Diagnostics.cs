@@ -51,4 +51,9 @@ internal static class Diagnostics
         "VG009", "Two pools of one name",
         "Table set '{0}' would declare two pools named '{1}'; rename a record or a list table",
         Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
+
+    public static readonly DiagnosticDescriptor BadInterpolation = new(
+        "VG020", "Interpolation rule that the field cannot take",
+        "Field '{0}' declares an interpolation rule but {1}",
+        Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
 }

@@ -56,6 +56,8 @@ public sealed class TableGenerator : IIncrementalGenerator
         ImmutableArray<(string, string)>.Builder files = ImmutableArray.CreateBuilder<(string, string)>();
         files.Add((prefix + ".g.cs", TableSetEmitter.EmitTableSet(model)));
         files.Add((prefix + ".Entity.g.cs", TableSetEmitter.EmitEntity(model)));
+        files.Add((prefix + ".Copy.g.cs", CopyEmitter.Emit(model)));
+        files.Add((prefix + ".Interpolate.g.cs", InterpolationEmitter.Emit(model)));
         foreach (IGrouping<string, TableModel> byRecord in model.Tables.Where(t => !t.IsList).GroupBy(t => t.Record.FullName))
         {
             RecordModel record = byRecord.First().Record;

@@ -337,11 +337,11 @@ public sealed partial class SpawnCooldown
 public sealed partial class CTransform
 {
     /// <summary>world position</summary>
-    [Rep(Replication.Yes, Min = -655.35, Step = 0.01, Bits = 17)]
+    [Rep(Replication.Yes, Min = -655.35, Step = 0.01, Bits = 17, Interpolate = Interpolation.Linear)]
     public Vector3 Position;
 
     /// <summary>orientation; the Reset value is the all-zero quaternion, not the identity, so every writer sets it</summary>
-    [Rep(Replication.None)]
+    [Rep(Replication.None, Interpolate = Interpolation.Spherical)]
     public Quaternion Rotation;
 
     /// <summary>yaw of Rotation in degrees (0 to 360) about the vertical axis; the codec's pre-pack step sets it from Rotation for every row of both tables just before packing, and after decoding sets Rotation to the rotation of this many degrees about the vertical axis (so a client holds yaw only)</summary>

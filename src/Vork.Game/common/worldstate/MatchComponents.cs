@@ -74,7 +74,7 @@ public sealed partial class CaptureTower
     public int ActivationTick;
 
     /// <summary>capture progress from 0 to 1</summary>
-    [Rep(Replication.Yes, Min = 0, Step = 0.001, Bits = 10)]
+    [Rep(Replication.Yes, Min = 0, Step = 0.001, Bits = 10, Interpolate = Interpolation.Linear)]
     public float CaptureProgress;
 
     /// <summary>team that is capturing or holds the tower; 0 while neutral</summary>

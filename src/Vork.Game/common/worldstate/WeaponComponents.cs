@@ -31,11 +31,11 @@ public sealed partial class WeaponTransform
     public bool CanShoot;
 
     /// <summary>aim direction, a unit vector</summary>
-    [Rep(Replication.Yes, Min = -1, Step = 0.01, Bits = 8)]
+    [Rep(Replication.Yes, Min = -1, Step = 0.01, Bits = 8, Interpolate = Interpolation.Spherical)]
     public Vector3 Direction;
 
     /// <summary>world position of the mount point (the owner's position plus the owner's rotation applied to the mount point's offset), metres</summary>
-    [Rep(Replication.None)]
+    [Rep(Replication.None, Interpolate = Interpolation.Linear)]
     public Vector3 Point;
 }
 
@@ -123,7 +123,7 @@ public sealed partial class Laser
     public bool HasMine;
 
     /// <summary>surface normal at the beam's hit point; zero without a hit</summary>
-    [Rep(Replication.None)]
+    [Rep(Replication.None, Interpolate = Interpolation.Spherical)]
     public Vector3 HitScanNormal;
 
     /// <summary>the beam hit something in this tick</summary>
@@ -143,7 +143,7 @@ public sealed partial class Laser
     public bool IsActive;
 
     /// <summary>end point of the beam: the hit point, or the muzzle plus the weapon's range along the aim direction</summary>
-    [Rep(Replication.None)]
+    [Rep(Replication.None, Interpolate = Interpolation.Linear)]
     public Vector3 TargetBeamPosition;
 }
 

@@ -1,0 +1,194 @@
+namespace Vork.Common.Projectiles.Ecs;
+
+/// <summary>Operations every projectile table has, whatever it stores per entity.</summary>
+public interface ITable
+{
+    /// <summary>Rows in use, marked rows included.</summary>
+    int Count { get; }
+
+    Entity EntityAt(int index);
+
+    /// <summary>Marks the row of a live entity deleted; it leaves at the next collection.</summary>
+    void Delete(Entity entity);
+
+    /// <summary>True when the entity is alive and has an unmarked row.</summary>
+    bool HasComponent(Entity entity);
+
+    void Clear();
+
+    /// <summary>Removes the marked rows and the rows of dead entities.</summary>
+    void RemoveGaps();
+}
+
+/// <summary>
+/// The sorted rows of one table: lookups by binary search, inserts that shift the rows behind, deletion deferred
+/// to one compaction pass (<see cref="RemoveGaps"/>). Every lookup by entity asks the entity manager first, so a
+/// destroyed entity is absent at once even while its row is still stored.
+/// </summary>
+public abstract class TableBase : ITable
+{
+    private readonly IEntityManager _manager;
+    private readonly TableHeader _header;
+
+    protected TableBase(IEntityManager manager, int capacity)
+    {
+        _manager = manager;
+        _header = new TableHeader(capacity, manager.GenerationVersion);
+    }
+
+    internal TableHeader Header => _header;
+
+    public int Count => _header.Count;
+
+    public Entity EntityAt(int index) => _header.Entities[index];
+
+    public void Delete(Entity entity)
+    {
+        if (_manager.IsAlive(entity) && TryGetIndex(entity, out int index))
+        {
+            _header.Gaps[index] = true;
+            _header.HasGaps = true;
+            _header.TableVersion++;
+        }
+    }
+
+    public bool HasComponent(Entity entity) =>
+        _manager.IsAlive(entity) && TryGetIndex(entity, out int index) && !_header.Gaps[index];
+
+    public virtual void Clear()
+    {
+        if (_header.Count == 0)
+        {
+            return;
+        }
+
+        _header.Count = 0;
+        _header.HasGaps = false;
+        _header.TableVersion++;
+    }
+
+    public void RemoveGaps()
+    {
+        TableHeader header = _header;
+        if (header.EntityVersion != _manager.GenerationVersion)
+        {
+            for (int i = 0; i < header.Count; i++)
+            {
+                if (!_manager.IsAlive(header.Entities[i]))
+                {
+                    header.Gaps[i] = true;
+                    header.HasGaps = true;
+                }
+            }
+
+            header.EntityVersion = _manager.GenerationVersion;
+        }
+
+        if (!header.HasGaps)
+        {
+            return;
+        }
+
+        int removed = 0;
+        for (int i = 0; i < header.Count; i++)
+        {
+            if (header.Gaps[i])
+            {
+                header.Gaps[i] = false;
+                ReleaseRow(i);
+                removed++;
+            }
+            else if (removed > 0)
+            {
+                header.Entities[i - removed] = header.Entities[i];
+                MoveRow(i, i - removed);
+            }
+        }
+
+        header.HasGaps = false;
+        if (removed > 0)
+        {
+            header.Count -= removed;
+            header.TableVersion++;
+        }
+    }
+
+    /// <summary>The row of a live entity, or (not found) the position at which it would be inserted.</summary>
+    internal bool TryGetLiveIndex(Entity entity, out int indexOrLowerBound)
+    {
+        if (!_manager.IsAlive(entity))
+        {
+            indexOrLowerBound = -1;
+            return false;
+        }
+
+        return TryGetIndex(entity, out indexOrLowerBound);
+    }
+
+    /// <summary>Lower-bound search over the rows in use; deletion marks are not looked at.</summary>
+    public bool TryGetIndex(Entity entity, out int indexOrLowerBound)
+    {
+        Entity[] entities = _header.Entities;
+        int lo = 0;
+        int hi = _header.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (entities[mid].Id < entity.Id)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        indexOrLowerBound = lo;
+        return lo < _header.Count && entities[lo] == entity;
+    }
+
+    /// <summary>Opens row <paramref name="position"/> for <paramref name="entity"/>, growing and shifting.</summary>
+    protected void InsertRow(int position, Entity entity)
+    {
+        TableHeader header = _header;
+        if (header.Count == header.Capacity)
+        {
+            int capacity = Math.Max(header.Capacity * 2, 1);
+            Entity[] entities = header.Entities;
+            bool[] gaps = header.Gaps;
+            Array.Resize(ref entities, capacity);
+            Array.Resize(ref gaps, capacity);
+            header.Entities = entities;
+            header.Gaps = gaps;
+            ResizeData(capacity);
+        }
+
+        int tail = header.Count - position;
+        if (tail > 0)
+        {
+            Array.Copy(header.Entities, position, header.Entities, position + 1, tail);
+            Array.Copy(header.Gaps, position, header.Gaps, position + 1, tail);
+            ShiftData(position, tail);
+        }
+
+        header.Entities[position] = entity;
+        header.Gaps[position] = false;
+        header.Count++;
+        header.TableVersion++;
+    }
+
+    /// <summary>Grows the data array to <paramref name="capacity"/>, keeping its contents.</summary>
+    protected abstract void ResizeData(int capacity);
+
+    /// <summary>Moves data rows [position, position + count) up by one.</summary>
+    protected abstract void ShiftData(int position, int count);
+
+    /// <summary>Moves the data of row <paramref name="from"/> to row <paramref name="to"/> during a compaction.</summary>
+    protected abstract void MoveRow(int from, int to);
+
+    /// <summary>A marked row leaves the table during a compaction.</summary>
+    protected virtual void ReleaseRow(int index)
+    {
+    }
+}

@@ -1,0 +1,108 @@
+using Vork.Common.Projectiles.Ecs;
+using Vork.Common.WorldState.Utility;
+using RuleBookTables = Vork.Common.RuleBook.TableSet;
+
+namespace Vork.Common.Match;
+
+/// <summary>The states of the last ticks, for lag compensation, prediction, interpolation and delta decoding.</summary>
+public interface IGameStateHistory
+{
+    /// <summary>Version of the rule book last given to <see cref="UpdateRulebook"/>; 0 before.</summary>
+    uint RuleBookVersion { get; }
+
+    /// <summary>The highest tick ever stored or marked; starts at 0 and never decreases.</summary>
+    int LastTick { get; }
+
+    /// <summary>The oldest tick that can still be present.</summary>
+    int MinLeftElementIndex { get; }
+
+    int Size { get; }
+
+    /// <summary>The state in the tick's slot, whatever tick it holds: compare its Time with the tick.</summary>
+    GameState Get(int tick);
+
+    /// <summary>Copies <paramref name="state"/> into the slot of its tick.</summary>
+    void PutWithCopy(GameState state);
+
+    /// <summary>Records that a caller wrote a state straight into the object <see cref="Get"/> returned.</summary>
+    void MarkStateOverwritten(int tick);
+
+    /// <summary>Points every slot at <paramref name="rules"/>.</summary>
+    void UpdateRulebook(RuleBookTables rules);
+
+    /// <summary>Returns every slot's world-state rows to their pools; times and versions stay.</summary>
+    void Clear();
+}
+
+/// <summary>
+/// A ring of game states made once and reused for the life of the history. Tick t lives in slot t mod
+/// <see cref="Size"/> (every negative tick in slot 0), so a slot is overwritten by the state <see cref="Size"/> ticks
+/// later. Only the world state is deep-copied per slot: the rule book is shared by reference, and the projectile
+/// world given here (or else the first one copied into a slot) stays the slot's own. Used only by the thread
+/// that advances the match.
+/// </summary>
+public sealed class GameStateHistory : IGameStateHistory
+{
+    private readonly GameState[] _history;
+
+    public GameStateHistory(GameState.GameStatePools pools, int historySize, World? projectiles)
+    {
+        ArgumentNullException.ThrowIfNull(pools);
+        ArgumentOutOfRangeException.ThrowIfLessThan(historySize, 1);
+        _history = new GameState[historySize];
+        for (int i = 0; i < historySize; i++)
+        {
+            _history[i] = new GameState(pools) { Projectiles = projectiles };
+        }
+    }
+
+    public uint RuleBookVersion { get; private set; }
+
+    public int LastTick { get; private set; }
+
+    public int MinLeftElementIndex => (int)Math.Clamp((long)LastTick - _history.Length + 1, 0, int.MaxValue);
+
+    public int Size => _history.Length;
+
+    public GameState Get(int tick) => _history[SlotOf(tick)];
+
+    public void PutWithCopy(GameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        _history[SlotOf(state.Time)].Copy(state);
+        MarkStateOverwritten(state.Time);
+    }
+
+    public void MarkStateOverwritten(int tick)
+    {
+        if (tick > LastTick)
+        {
+            LastTick = tick;
+        }
+    }
+
+    public void UpdateRulebook(RuleBookTables rules)
+    {
+        ArgumentNullException.ThrowIfNull(rules);
+        foreach (GameState slot in _history)
+        {
+            slot.RuleBook = rules;
+        }
+
+        RuleBookVersion = RuleBookUtils.GetVersion(rules);
+    }
+
+    public void Clear()
+    {
+        foreach (GameState slot in _history)
+        {
+            slot.Clear();
+        }
+    }
+
+    private int SlotOf(int tick)
+    {
+        int slot = tick % _history.Length;
+        return slot < 0 ? 0 : slot;
+    }
+}

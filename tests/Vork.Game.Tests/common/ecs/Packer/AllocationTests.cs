@@ -1,0 +1,49 @@
+using System.Numerics;
+using Common.Packer;
+
+namespace Vork.Game.Tests.Common.Packer;
+
+public class AllocationTests
+{
+    private readonly byte[] _buffer = new byte[256];
+    private readonly BitPacker _packer = new();
+    private readonly BitUnpacker _unpacker = new();
+    private readonly uint[] _array = [1, 2, 3];
+    private uint[]? _readArray = new uint[3];
+
+    private void RoundTrip()
+    {
+        _packer.Reset(_buffer, 0, _buffer.Length);
+        _packer.PackUInt32(77, 7);
+        _packer.PackSInt64(-5, 40);
+        _packer.PackBool(true);
+        _packer.PackRange(new Vector3(1f, 2f, 3f), -100f, 10f, 12);
+        _packer.PackRange(Quaternion.Identity, 1000f, 11);
+        _packer.PackVector2(Vector2.One);
+        _packer.PackUInt32Array(_array, 4, 0);
+        _packer.PackString("a name that fits");
+        _packer.PackBlock(_buffer, 200, 8);
+
+        _unpacker.Reset(_buffer, 0, _packer.ByteCount);
+        _unpacker.UnpackUInt32(7);
+        _unpacker.UnpackSInt64(40);
+        _unpacker.UnpackBool();
+        _unpacker.UnpackVector3Range(-100f, 0.1f, 12);
+        _unpacker.UnpackQuaternionRange(0.001f, 11);
+        _unpacker.UnpackVector2();
+        _unpacker.UnpackUInt32Array(ref _readArray, 4, 0);
+    }
+
+    [Fact]
+    public void Packing_every_kind_and_unpacking_numbers_allocates_nothing()
+    {
+        RoundTrip();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            RoundTrip();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,233 @@
+using Vork.Common.Projectiles.Components;
+using Vork.Common.Projectiles.Ecs;
+
+namespace Vork.Game.Tests.Projectiles;
+
+public class EntityQueryTests
+{
+    private readonly World _world = new();
+    private readonly Entity[] _e;
+
+    public EntityQueryTests()
+    {
+        // Projectiles 1, 2 and 3; only 2 has a hit.
+        _e = new Entity[4];
+        for (int i = 1; i <= 3; i++)
+        {
+            _e[i] = _world.CreateEntity();
+            _world.GetTable<Projectile>().AddComponent(_e[i], new Projectile { OwnerId = (uint)(10 * i) });
+        }
+
+        _world.GetTable<ProjectileHit>().AddComponent(_e[2], new ProjectileHit { TargetId = 99 });
+    }
+
+    private static Entity[] Result(IEntityQuery query)
+    {
+        EntitySegment segment = query.GetEntities();
+        var result = new Entity[segment.Count];
+        for (int i = 0; i < segment.Count; i++)
+        {
+            result[i] = segment[i];
+        }
+
+        return result;
+    }
+
+    [Fact]
+    public void Included_types_intersect_and_records_are_written_in_place()
+    {
+        IEntityQuery query = _world.CreateQuery(100);
+        query.Include<Projectile>();
+        query.Include<ProjectileHit>();
+
+        query.Update();
+
+        Assert.Equal([_e[2]], Result(query));
+        TableSegment<Projectile> projectiles = query.GetComponents<Projectile>();
+        Assert.Equal(20u, projectiles[0].OwnerId);
+        projectiles[0].IsStopped = true;
+        Assert.True(_world.GetTable<Projectile>().FindComponent(_e[2], out _).IsStopped);
+        Assert.Equal(99u, query.GetComponents<ProjectileHit>()[0].TargetId);
+    }
+
+    [Fact]
+    public void Excluded_types_are_subtracted_and_a_destroyed_entity_leaves_at_the_next_update()
+    {
+        IEntityQuery query = _world.CreateQuery(100);
+        query.Include<Projectile>();
+        query.Exclude<ProjectileHit>();
+
+        query.Update();
+        Assert.Equal([_e[1], _e[3]], Result(query));
+
+        _world.DestroyEntity(_e[3]);
+        query.Update();
+        Assert.Equal([_e[1]], Result(query));
+        Assert.Equal(10u, query.GetComponents<Projectile>()[0].OwnerId);
+    }
+
+    [Fact]
+    public void The_result_is_recomputed_only_when_a_watched_row_set_changes()
+    {
+        var query = (EntityQuery)_world.CreateQuery(100);
+        query.Include<Projectile>();
+        query.Update();
+        int version = query.QueryVersion;
+
+        query.Update();
+        _world.GetTable<Projectile>().AddComponent(_e[1], new Projectile { OwnerId = 5 });
+        query.Update();
+        Assert.Equal(version, query.QueryVersion);
+
+        _world.GetTable<Projectile>().AddComponent(_world.CreateEntity(), default);
+        query.Update();
+        Assert.Equal(version + 1, query.QueryVersion);
+    }
+
+    [Fact]
+    public void Records_of_a_type_not_included_are_an_error_once_the_result_is_not_empty()
+    {
+        IEntityQuery query = _world.CreateQuery(100);
+        query.Include<ProjectileBounce>();
+        query.Update();
+
+        Assert.Equal(0, query.GetComponents<Projectile>().Count);
+
+        _world.GetTable<ProjectileBounce>().AddDefaultComponent(_e[1]);
+        query.Update();
+        InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => query.GetComponents<Projectile>());
+        Assert.Equal("Trying to get data for ComponentType that is not part of the query.", error.Message);
+    }
+
+    [Fact]
+    public void A_query_without_included_types_is_always_empty()
+    {
+        IEntityQuery query = _world.CreateQuery(4);
+        query.Exclude<ProjectileHit>();
+
+        query.Update();
+
+        Assert.Equal(0, query.EntityCount);
+    }
+
+    [Fact]
+    public void The_driving_table_is_the_last_one_smaller_than_the_first_and_moves_to_the_front()
+    {
+        var world = new World();
+        var e = new Entity[11];
+        for (int i = 1; i <= 10; i++)
+        {
+            e[i] = world.CreateEntity();
+            world.GetTable<ProjectileAcceleration>().AddDefaultComponent(e[i]);
+            if (i <= 3)
+            {
+                world.GetTable<ProjectileBallistic>().AddDefaultComponent(e[i]);
+            }
+
+            if (i <= 5)
+            {
+                world.GetTable<ProjectileBounce>().AddComponent(e[i], new ProjectileBounce { BounceCount = i });
+            }
+        }
+
+        var query = (EntityQuery)world.CreateQuery(100);
+        query.Include<ProjectileAcceleration>();
+        query.Include<ProjectileBallistic>();
+        query.Include<ProjectileBounce>();
+
+        query.Update();
+        Assert.Equal(0, query.IncludedPosition<ProjectileBounce>());
+        Assert.Equal([e[1], e[2], e[3]], Result(query));
+        Assert.Equal(3, query.GetComponents<ProjectileBounce>()[2].BounceCount);
+
+        query.Update();
+        Assert.Equal(0, query.IncludedPosition<ProjectileBallistic>());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void Any_number_of_included_tables_intersects_to_the_common_entities(int tables)
+    {
+        // Table t holds the entities whose number is not a multiple of t + 2; the result is those in all of them.
+        var world = new World();
+        var entities = new Entity[60];
+        for (int i = 0; i < entities.Length; i++)
+        {
+            entities[i] = world.CreateEntity();
+        }
+
+        var query = world.CreateQuery(8);
+        var expected = new List<Entity>();
+        for (int i = 0; i < entities.Length; i++)
+        {
+            bool inAll = true;
+            for (int t = 0; t < tables; t++)
+            {
+                inAll &= i % (t + 2) != 0;
+            }
+
+            if (inAll)
+            {
+                expected.Add(entities[i]);
+            }
+        }
+
+        for (int t = 0; t < tables; t++)
+        {
+            AddSieve(world, query, t, entities);
+        }
+
+        query.Update();
+
+        Assert.Equal(expected.ToArray(), Result(query));
+    }
+
+    [Fact]
+    public void A_result_that_outgrows_the_buffer_takes_the_driving_tables_capacity()
+    {
+        var world = new World();
+        IEntityQuery query = world.CreateQuery(100);
+        query.Include<Projectile>();
+        for (int i = 0; i < 150; i++)
+        {
+            world.GetTable<Projectile>().AddComponent(world.CreateEntity(), new Projectile { Speed = i });
+        }
+
+        query.Update();
+
+        Assert.Equal(150, query.EntityCount);
+        Assert.Equal(149f, query.GetComponents<Projectile>()[149].Speed);
+    }
+
+    private static void AddSieve(World world, IEntityQuery query, int t, Entity[] entities)
+    {
+        switch (t)
+        {
+            case 0: Fill<Projectile>(); break;
+            case 1: Fill<ProjectileHit>(); break;
+            case 2: Fill<ProjectileBounce>(); break;
+            case 3: Fill<ProjectileFollow>(); break;
+            case 4: Fill<ProjectileOscillation>(); break;
+            case 5: Fill<PlasmaLance>(); break;
+            default: Fill<StopOnTouch>(); break;
+        }
+
+        void Fill<T>()
+            where T : struct, IComponentData
+        {
+            for (int i = 0; i < entities.Length; i++)
+            {
+                if (i % (t + 2) != 0)
+                {
+                    world.GetTable<T>().AddDefaultComponent(entities[i]);
+                }
+            }
+
+            query.Include<T>();
+        }
+    }
+}

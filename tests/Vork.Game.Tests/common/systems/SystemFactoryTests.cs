@@ -1,0 +1,60 @@
+using Common.WorldState.Utility;
+using Vork.Common.ECS;
+using static Common.WorldState.Utility.SystemFactory;
+
+namespace Vork.Game.Tests.Systems;
+
+public class SystemFactoryTests
+{
+    // The order of the game: rows 32 to 34 and 48 to 89 run on the server only, 35 to 38 on the client only.
+    private static Side SideOfRow(int number) => number switch
+    {
+        >= 32 and <= 34 => Side.Server,
+        >= 35 and <= 38 => Side.Client,
+        >= 48 and <= 89 => Side.Server,
+        _ => Side.Both,
+    };
+
+    [Fact]
+    public void Rows_stand_in_the_order_of_the_game_each_on_its_side()
+    {
+        int previous = 0;
+        foreach (Row row in Rows)
+        {
+            Assert.InRange(row.Number, previous + 1, 90);
+            Assert.Equal(SideOfRow(row.Number), row.Side);
+            previous = row.Number;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_side_gets_its_rows_in_order_and_each_system_is_named_by_its_row(bool server)
+    {
+        List<ExecutableSystem> systems = CreateSystems(server);
+
+        int i = 0;
+        foreach (Row row in Rows)
+        {
+            if (row.Side == Side.Both || row.Side == (server ? Side.Server : Side.Client))
+            {
+                Assert.Equal(row.Name, systems[i++].Name);
+            }
+        }
+
+        Assert.Equal(i, systems.Count);
+    }
+
+    [Fact]
+    public void Two_lists_never_share_a_system_object()
+    {
+        List<ExecutableSystem> a = CreateSystems(server: true);
+        List<ExecutableSystem> b = CreateSystems(server: true);
+
+        for (int i = 0; i < a.Count; i++)
+        {
+            Assert.DoesNotContain(a[i], b);
+        }
+    }
+}

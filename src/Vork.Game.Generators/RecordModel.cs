@@ -42,6 +42,7 @@ internal sealed class FieldModel
     public int Bits;
     public int Wire;
     public bool Optional;
+    public int Interpolate;
 
     public bool Replicated => Mark != Mark.None;
     public bool Quantised => Step != 0;
@@ -121,6 +122,7 @@ internal static class RecordReader
                     case "Bits": f.Bits = (int)arg.Value.Value!; break;
                     case "Wire": f.Wire = (int)arg.Value.Value!; break;
                     case "Optional": f.Optional = (bool)arg.Value.Value!; break;
+                    case "Interpolate": f.Interpolate = (int)arg.Value.Value!; break;
                 }
             }
             if (f.Quantised)
@@ -136,6 +138,12 @@ internal static class RecordReader
                         f.Step.ToString(CultureInfo.InvariantCulture), problem));
                     continue;
                 }
+            }
+            string? blend = InterpolationEmitter.Problem(f);
+            if (blend is not null)
+            {
+                diagnostics.Add(Diagnostic.Create(Diagnostics.BadInterpolation, location, field.Name, blend));
+                continue;
             }
             string? resetExpr = ResetExpression(f, field.Type, reset);
             if (resetExpr is null)

@@ -125,6 +125,10 @@ public sealed class RepAttribute(Replication mark) : Attribute
 
     /// <summary>When true, one flag bit says whether the value is non-zero; only then does the value follow.</summary>
     public bool Optional { get; set; }
+
+    /// <summary>How the world-state interpolation blends the field between two ticks; none by default
+    /// (the field then comes unchanged from the side shown).</summary>
+    public Interpolation Interpolate { get; set; }
 }
 
 /// <summary>What the walks of a table set do with one table.</summary>
@@ -162,6 +166,11 @@ public sealed class TableSetAttribute : Attribute
 
     /// <summary>Length of the use-count scratch of DeleteEmptyEntities in a new Pools.</summary>
     public int UseCountSize { get; set; } = 1024;
+
+    /// <summary>Width in which the set's entity ids travel; 0 means the full 32 bits. When set, the set gets
+    /// the constants EntityIdBits and MaxEntityId, and CreateEntity throws <see cref="EntityLimitException"/>
+    /// for an id beyond the width instead of letting it wrap on the wire.</summary>
+    public int EntityIdBits { get; set; }
 }
 
 /// <summary>Declares one table of a table set, in the set's fixed order (the field's declaration order).</summary>
@@ -188,4 +197,17 @@ public sealed class AddWithAttribute(params string[] fields) : Attribute
     /// <summary>Parameter types where they are not the fields' own (same length as the fields);
     /// each argument must convert implicitly to its field.</summary>
     public Type[]? Types { get; set; }
+}
+
+/// <summary>How the interpolation of two table sets blends a field, always by an unclamped fraction.</summary>
+public enum Interpolation
+{
+    /// <summary>Not blended: the field comes from the side whose rows are shown.</summary>
+    None = 0,
+
+    /// <summary>a + (b − a) × t, per component for a vector.</summary>
+    Linear = 1,
+
+    /// <summary>Spherical: of the angle between two directions (3-vector) or two rotations (quaternion).</summary>
+    Spherical = 2,
 }

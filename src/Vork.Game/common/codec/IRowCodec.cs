@@ -1,59 +1,51 @@
-using Common.ECS;
-using Common.Packer;
-
-namespace Vork.Common.RuleBook;
+namespace Common.Packer;
 
 /// <summary>
-/// The row layout of one replicated rule-book table (or of one item of a list table): the codec the snapshot
-/// and delta walks of <see cref="TableSet.Packer"/> are instantiated with. Entity references travel in the width
-/// the caller passes (the snapshot's or the delta's), never in a width kept between calls.
+/// The wire form of the rows (or list items) of one table, written by the generator from the record's
+/// description. Every member is static, so the section walks specialise per table without calls through objects.
 /// </summary>
-public interface IRowCodec<T>
-    where T : class, IComponent, new()
+public interface IRowCodec<TRow>
+    where TRow : class
 {
-    /// <summary>False for a presence-only table: a row is its entity index alone.</summary>
-    static abstract bool HasFields { get; }
+    /// <summary>The fewest bits one row or item takes on the wire (bounds what a reader accepts).</summary>
+    static abstract int MinBits { get; }
 
-    /// <summary>Writes the row's layout; references are looked up in <paramref name="ts"/>.</summary>
-    static abstract void Write(TableSet ts, T c, BitPacker p, int refBits);
+    /// <summary>Whether some field travels as a change; when none does, kept rows never change on the wire
+    /// (rows are only added and deleted, lists are event lists).</summary>
+    static abstract bool HasChanges { get; }
 
-    /// <summary>Reads one layout into <paramref name="c"/>, setting every field (those that do not travel to 0).</summary>
-    static abstract void Read(TableSet ts, T c, BitUnpacker p, int refBits);
+    /// <summary>List tables: the list size of the table's pool, whose bit length is the short item-count width;
+    /// 0 for one-row tables.</summary>
+    static abstract int ListSize { get; }
 
-    /// <summary>True when a row kept by both versions must be sent again (update tables).</summary>
-    static abstract bool Differ(T a, T b);
+    /// <summary>Writes every field that travels.</summary>
+    static abstract void Pack(TRow c, BitPacker p, EntityRefs refs);
 
-    /// <summary>True when a travelling field differs exactly: what an add/delete table re-sends as a delete and an add.</summary>
-    static abstract bool Changed(T a, T b);
+    /// <summary>Reads every field that travels and sets every other field to its reset value.</summary>
+    static abstract void Unpack(TRow c, BitUnpacker p, EntityRefs refs);
 
-    /// <summary>Copies every field of <paramref name="from"/> into <paramref name="to"/>, those that do not travel too.</summary>
-    static abstract void Copy(T to, T from);
+    /// <summary>Writes a changed row against its base row (the whole row where the table has no shorter form).</summary>
+    static abstract void PackUpdate(TRow old, TRow c, BitPacker p, EntityRefs refs);
 
-    /// <summary>The layout of a changed row where it differs from <see cref="Write"/> (item-delta tables).</summary>
-    static virtual void WriteChange(TableSet ts, T old, T c, BitPacker p, int refBits) =>
-        throw new NotSupportedException("This table sends changed rows in their full layout.");
+    /// <summary>Reads a changed row; what the update does not carry comes from the base row or the reset values.</summary>
+    static abstract void UnpackUpdate(TRow old, TRow c, BitUnpacker p, EntityRefs refs);
 
-    /// <summary>Reads a changed row written by <see cref="WriteChange"/>, taking what it leaves out from <paramref name="old"/>.</summary>
-    static virtual void ReadChange(TableSet ts, T old, T c, BitUnpacker p, int refBits) =>
-        throw new NotSupportedException("This table sends changed rows in their full layout.");
+    /// <summary>Whether a kept row changed in a field that travels as a change.</summary>
+    static abstract bool Differ(TRow baseRow, TRow current);
+
+    /// <summary>Copies every field of <paramref name="from"/> into <paramref name="to"/>.</summary>
+    static abstract void Copy(TRow to, TRow from);
 }
 
-/// <summary>Exact comparisons the row codecs share.</summary>
-public static class RowCompare
+/// <summary>Decides which rows of a table a receiver may hold; the walks treat a withheld row as absent.</summary>
+public interface IRowFilter
 {
-    /// <summary>Equal when both are null, or of one length with equal elements.</summary>
-    public static bool SameArray(uint[]? a, uint[]? b)
-    {
-        if (ReferenceEquals(a, b))
-        {
-            return true;
-        }
+    /// <summary>Whether the row of entity <paramref name="id"/> on the base side (or the current side) is withheld.</summary>
+    bool Withholds(bool baseSide, uint id, object row);
+}
 
-        if (a is null || b is null || a.Length != b.Length)
-        {
-            return false;
-        }
-
-        return a.AsSpan().SequenceEqual(b);
-    }
+/// <summary>The filter of every table that is not personal: nothing is withheld.</summary>
+public readonly struct NoFilter : IRowFilter
+{
+    public bool Withholds(bool baseSide, uint id, object row) => false;
 }

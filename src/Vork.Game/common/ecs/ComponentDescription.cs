@@ -89,6 +89,14 @@ public enum Wire
 
     /// <summary>8-bit element count, then each element in <see cref="RepAttribute.Bits"/> bits.</summary>
     Array,
+
+    /// <summary>A counter in <see cref="RepAttribute.Bits"/> bits: a larger value travels as the largest that
+    /// fits (0 for a negative one) instead of wrapping to its low bits.</summary>
+    Saturated,
+
+    /// <summary>An id that must fit <see cref="RepAttribute.Bits"/> bits: a larger value fails the write
+    /// rather than naming another id on the far side.</summary>
+    Checked,
 }
 
 /// <summary>Marks a component record whose members the generator writes.</summary>
@@ -129,6 +137,11 @@ public sealed class RepAttribute(Replication mark) : Attribute
     /// <summary>How the world-state interpolation blends the field between two ticks; none by default
     /// (the field then comes unchanged from the side shown).</summary>
     public Interpolation Interpolate { get; set; }
+
+    /// <summary>In a changed row's short form (the update of a table whose record marks any field so), one bit
+    /// says whether the field differs from the base row; only then does the value follow. Fields marked
+    /// <see cref="Replication.EqualityOnly"/> never travel in that form: the reader keeps the base row's.</summary>
+    public bool ChangeFlag { get; set; }
 }
 
 /// <summary>What the walks of a table set do with one table.</summary>
@@ -181,6 +194,10 @@ public sealed class TableAttribute(TableFlags flags) : Attribute
 
     /// <summary>List tables only: the capacity with which the table's list pool creates lists.</summary>
     public int ListSize { get; set; }
+
+    /// <summary>Personal tables: the row filter that decides which rows a receiver may hold (its codec field is
+    /// named after the type, e.g. _avatarPersonalizer); null for a table every receiver gets whole.</summary>
+    public Type? Personalizer { get; set; }
 
     /// <summary>Records the pool of this table's record type creates up front; −1 means the set's default.
     /// Read on the first table of a record type, whose pool the later tables share.</summary>

@@ -15,7 +15,7 @@ namespace Vork.Common.RuleBook;
 /// Entity ids travel in 10 bits (the vork kinds' lists of weak-spot and mount-point ids carry plain ids), so
 /// creating an entity above 1,023 throws <see cref="EntityLimitException"/>, which a join turns into a refusal.
 /// </remarks>
-[TableSet(EntityIdBits = 10)]
+[TableSet(EntityIdBits = 10, ResendChangedRows = true)]
 public sealed partial class TableSet
 {
     [Table(TableFlags.Replicated, ListSize = 15)]

@@ -3,6 +3,7 @@
 using Common.Packer;
 using Vork.Common.Logger;
 using Vork.Common.Match;
+using Vork.Common.Net;
 using Vork.Common.WorldState.Utility;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
 
@@ -10,16 +11,10 @@ namespace Vork.Common.Serialization;
 
 public sealed partial class MessageSerializer
 {
-    /// <summary>Server to client: the full rule book.</summary>
-    public const byte RuleBookMessage = 1;
-
-    /// <summary>Client to server: the version of the rule book the client stored.</summary>
-    public const byte RuleBookAckMessage = 5;
-
-    /// <summary>Server to client: a rule-book delta from a version the client holds.</summary>
-    public const byte RuleBookDeltaMessage = 6;
-
     private readonly RuleBookTables.Packer _rulePacker = new();
+
+    /// <summary>The rule-book packer every rule-book message goes through.</summary>
+    public RuleBookTables.Packer RulePacker => _rulePacker;
 
     /// <summary>
     /// Whether the readers compare a received rule book's check value with the one sent; on in debug builds by
@@ -32,7 +27,7 @@ public sealed partial class MessageSerializer
     {
         ArgumentNullException.ThrowIfNull(ruleBook);
         ArgumentNullException.ThrowIfNull(p);
-        p.PackByte(RuleBookMessage, 8);
+        p.PackByte((byte)ServerPacketContent.RuleBook, 8);
         p.PackUInt32(RuleBookHashCalculator.Calculate(ruleBook), 32);
         var stats = default(RuleBookTables.Packer.Stats);
         _rulePacker.PersonalizedPack(ruleBook, p, clientId, ref stats);
@@ -44,7 +39,7 @@ public sealed partial class MessageSerializer
         ArgumentNullException.ThrowIfNull(baseRuleBook);
         ArgumentNullException.ThrowIfNull(lastRuleBook);
         ArgumentNullException.ThrowIfNull(p);
-        p.PackByte(RuleBookDeltaMessage, 8);
+        p.PackByte((byte)ServerPacketContent.RuleBookDelta, 8);
         p.PackUInt32(RuleBookHashCalculator.Calculate(lastRuleBook), 32);
         p.PackUInt32(RuleBookVersions.ToWire(RuleBookUtils.GetVersion(baseRuleBook)), RuleBookVersions.WireBits);
         var stats = default(RuleBookTables.Packer.Stats);
@@ -115,7 +110,7 @@ public sealed partial class MessageSerializer
     {
         ArgumentNullException.ThrowIfNull(ruleBook);
         ArgumentNullException.ThrowIfNull(p);
-        p.PackByte(RuleBookAckMessage, 8);
+        p.PackByte((byte)ClientPacketContent.RuleBookAck, 8);
         p.PackUInt32(RuleBookVersions.ToWire(RuleBookUtils.GetVersion(ruleBook)), RuleBookVersions.WireBits);
     }
 

@@ -254,7 +254,9 @@ internal static class CodecEmitter
 
     private static void KeepBase(StringBuilder sb, CodecField c, string indent)
     {
-        if (c.F.Kind == FieldKind.UIntArray)
+        if (c.Kind == WireKind.EntityRef)
+            sb.Append(indent).Append("c.").Append(c.F.Name).Append(" = refs.Keep(old.").Append(c.F.Name).AppendLine(");");
+        else if (c.F.Kind == FieldKind.UIntArray)
             sb.Append(indent).Append("global::Common.ECS.RecordArrays.CopyInto(ref c.").Append(c.F.Name).Append(", old.").Append(c.F.Name).AppendLine(");");
         else
             sb.Append(indent).Append("c.").Append(c.F.Name).Append(" = old.").Append(c.F.Name).AppendLine(";");
@@ -397,6 +399,13 @@ internal static class CodecEmitter
         sb.AppendLine();
         sb.Append(m).Append("public static void Copy(").Append(r).Append(" to, ").Append(r).Append(" from) => ").Append(s.FullName).Append(".Copy")
             .Append(t.T.Name).Append(t.T.IsList ? "Item" : "").AppendLine("(to, from);");
+        sb.AppendLine();
+        sb.Append(m).Append("public static void DropStaleRefs(").Append(r).Append(" c, ").Append(Refs).AppendLine(" refs)");
+        sb.Append(m).AppendLine("{");
+        sb.Append(m).AppendLine("    _ = c; _ = refs;");
+        foreach (CodecField c in t.Fields)
+            if (c.Kind == WireKind.EntityRef) sb.Append(m).Append("    c.").Append(c.F.Name).Append(" = refs.Keep(c.").Append(c.F.Name).AppendLine(");");
+        sb.Append(m).AppendLine("}");
         sb.Append(n).AppendLine("}");
         sb.AppendLine();
     }
@@ -415,9 +424,9 @@ internal static class CodecEmitter
             .Append(Unpacker).Append(" p, int entityBits) => ").Append(t.Codec).AppendLine(".Unpack(c, p, ts.Refs(entityBits));");
         if (t.ShortUpdate)
         {
-            sb.Append(n).Append("public static void Pack").Append(name).Append(item).Append("ItemDelta(").Append(set).Append(" ts, ").Append(r).Append(" oldCmp, ")
+            sb.Append(n).Append("public static void Pack").Append(name).Append("ItemDelta(").Append(set).Append(" ts, ").Append(r).Append(" oldCmp, ")
                 .Append(r).Append(" c, ").Append(Packer).Append(" p, int entityBits) => ").Append(t.Codec).AppendLine(".PackUpdate(oldCmp, c, p, ts.Refs(entityBits));");
-            sb.Append(n).Append("public static void Unpack").Append(name).Append(item).Append("ItemDelta(").Append(set).Append(" ts, ").Append(r).Append(" old, ")
+            sb.Append(n).Append("public static void Unpack").Append(name).Append("ItemDelta(").Append(set).Append(" ts, ").Append(r).Append(" old, ")
                 .Append(r).Append(" c, ").Append(Unpacker).Append(" p, int entityBits) => ").Append(t.Codec).AppendLine(".UnpackUpdate(old, c, p, ts.Refs(entityBits));");
         }
         if (t.T.IsList)

@@ -37,6 +37,9 @@ public readonly ref struct EntityRefs
     /// <summary>Whether <paramref name="id"/> is in the list.</summary>
     public bool Contains(uint id) => _ids.BinarySearch(id) >= 0;
 
+    /// <summary><paramref name="id"/> when it is in the list, else 0 (a reference kept from an older state).</summary>
+    public uint Keep(uint id) => id != 0 && _ids.BinarySearch(id) >= 0 ? id : 0;
+
     /// <summary>Writes a reference: 0 for id 0 or an id not in the list (the reference is lost), else position + 1.</summary>
     public void Write(BitPacker p, uint id)
     {

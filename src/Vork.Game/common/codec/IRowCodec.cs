@@ -39,6 +39,10 @@ public interface IRowCodec<TRow>
 
     /// <summary>Copies every field of <paramref name="from"/> into <paramref name="to"/>.</summary>
     static abstract void Copy(TRow to, TRow from);
+
+    /// <summary>Sets to 0 every entity reference of a row kept from the base whose entity the new list lacks,
+    /// as a full snapshot would have sent it.</summary>
+    static abstract void DropStaleRefs(TRow c, EntityRefs refs);
 }
 
 /// <summary>Decides which rows of a table a receiver may hold; the walks treat a withheld row as absent.</summary>

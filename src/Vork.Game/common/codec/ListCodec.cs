@@ -171,7 +171,9 @@ public static class ListCodec
         {
             if (p.UnpackBool())
             {
-                TCodec.Copy(target.CmpAt(t), baseList.CmpAt(j));
+                TItem kept = target.CmpAt(t);
+                TCodec.Copy(kept, baseList.CmpAt(j));
+                TCodec.DropStaleRefs(kept, refs);
                 t++;
             }
             else if (TCodec.HasChanges && !p.UnpackBool())

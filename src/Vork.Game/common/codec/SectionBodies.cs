@@ -37,7 +37,8 @@ public interface ISectionBody<TRow>
 
     static abstract void ReadUpdated(TRow baseRow, TRow target, BitUnpacker p, EntityRefs refs, int countBits);
 
-    static abstract void CopyRow(TRow target, TRow baseRow);
+    /// <summary>Copies a kept row from the base; references to entities the new list lacks become 0.</summary>
+    static abstract void CopyRow(TRow target, TRow baseRow, EntityRefs refs);
 }
 
 /// <summary>The rows of a one-row table: a row travels through its table's row codec.</summary>
@@ -73,7 +74,11 @@ public readonly struct RowBody<TCodec, TRow> : ISectionBody<TRow>
     public static void ReadUpdated(TRow baseRow, TRow target, BitUnpacker p, EntityRefs refs, int countBits) =>
         TCodec.UnpackUpdate(baseRow, target, p, refs);
 
-    public static void CopyRow(TRow target, TRow baseRow) => TCodec.Copy(target, baseRow);
+    public static void CopyRow(TRow target, TRow baseRow, EntityRefs refs)
+    {
+        TCodec.Copy(target, baseRow);
+        TCodec.DropStaleRefs(target, refs);
+    }
 }
 
 /// <summary>
@@ -125,5 +130,12 @@ public readonly struct ListBody<TCodec, TItem> : ISectionBody<ComponentList<TIte
     public static void ReadUpdated(ComponentList<TItem> baseRow, ComponentList<TItem> target, BitUnpacker p, EntityRefs refs, int countBits) =>
         ListCodec.UnpackDelta<TCodec, TItem>(baseRow, target, p, countBits, refs);
 
-    public static void CopyRow(ComponentList<TItem> target, ComponentList<TItem> baseRow) => ListCodec.Copy<TCodec, TItem>(target, baseRow);
+    public static void CopyRow(ComponentList<TItem> target, ComponentList<TItem> baseRow, EntityRefs refs)
+    {
+        ListCodec.Copy<TCodec, TItem>(target, baseRow);
+        for (int i = 0, n = target.Count; i < n; i++)
+        {
+            TCodec.DropStaleRefs(target.CmpAt(i), refs);
+        }
+    }
 }

@@ -252,7 +252,7 @@ public static class Sections
             {
                 (uint id, TRow row) = baseTable.At(i);
                 RequireEntity(refs, id);
-                TBody.CopyRow(target.SetAtIndex(i, id), row);
+                TBody.CopyRow(target.SetAtIndex(i, id), row, refs);
             }
 
             return;
@@ -341,7 +341,7 @@ public static class Sections
             }
             else
             {
-                TBody.CopyRow(row, baseRow);
+                TBody.CopyRow(row, baseRow, refs);
             }
         }
 
@@ -389,10 +389,11 @@ public static class Sections
         }
     }
 
-    /// <summary>Fails when <paramref name="count"/> items of <paramref name="bitsEach"/> bits cannot fit what is left.</summary>
+    /// <summary>Fails when <paramref name="count"/> items of <paramref name="bitsEach"/> bits cannot fit what is left
+    /// (items of no bits are bounded elsewhere).</summary>
     public static void RequireRoom(BitUnpacker p, int count, int bitsEach)
     {
-        if ((long)count * Math.Max(bitsEach, 1) > p.RemainingBits)
+        if ((long)count * bitsEach > p.RemainingBits)
         {
             throw new DecodeException($"{count} rows cannot fit the {p.RemainingBits} bits left in the message.");
         }

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Physics.Scripts.Mock;
 using Vork.Common;
 using Vork.Common.Match;
 using Vork.Common.Projectiles.Ecs;
@@ -46,7 +47,7 @@ public class TickBenchmarks
 
         _history = new GameStateHistory(pools, GameState.HistorySize, null);
         _logic = new GameLogic();
-        _logic.InitSystems(_history, _state);
+        _logic.InitSystems(new MockWorld(), _history, _state);
     }
 
     [Benchmark]

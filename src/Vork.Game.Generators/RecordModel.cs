@@ -47,8 +47,7 @@ internal sealed class FieldModel
     public bool Replicated => Mark != Mark.None;
     public bool Quantised => Step != 0;
 
-    /// <summary>Repack rounds quantised floats and vectors; a quantised quaternion is a wire form only (its reader
-    /// normalises), so Repack leaves rotations as they are.</summary>
+    /// <summary>Whether Repack rounds the field: a quaternion's quantisation is the codec's alone.</summary>
     public bool Repacked => Quantised && Kind != FieldKind.Quaternion;
 }
 

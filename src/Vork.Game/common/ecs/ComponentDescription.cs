@@ -118,9 +118,8 @@ public sealed class RepAttribute(Replication mark) : Attribute
     /// <summary>Quantisation minimum; used with <see cref="Step"/>.</summary>
     public double Min { get; set; }
 
-    /// <summary>Quantisation step; 0 means the field is not quantised and Repack leaves it alone. On a
-    /// quaternion it describes the wire only (each component from Min, normalised by the reader): Repack leaves
-    /// rotations as they are.</summary>
+    /// <summary>Quantisation step; 0 means the field is not quantised and Repack leaves it alone.
+    /// A quaternion's quantisation is the codec's alone: Repack never rounds a quaternion.</summary>
     public double Step { get; set; }
 
     /// <summary>Bit width on the wire (index bits for a quantised value and for each vector component, per

@@ -1,4 +1,5 @@
 using Common.WorldState.Utility;
+using Physics.Scripts;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ECS;
 
@@ -18,7 +19,7 @@ public sealed class GameLogic : IGameLogic
     {
     }
 
-    /// <summary>A driver over a given list, for tests of the driver itself.</summary>
+    /// <summary>A driver over a list built elsewhere.</summary>
     internal GameLogic(List<ExecutableSystem> systems)
     {
         _systems = systems;
@@ -31,9 +32,11 @@ public sealed class GameLogic : IGameLogic
     /// <summary>
     /// Builds the server's system list and initialises it. Called exactly once, after the match's world state and
     /// rule book are set up and before the first tick; an exception from a system's Init propagates.
+    /// <paramref name="history"/> is the match's state history, which lag compensation judges past hits against.
     /// </summary>
-    public void InitSystems(IGameStateHistory history, GameState gameState)
+    public void InitSystems(IVorkWorld physicsWorld, IGameStateHistory history, GameState gameState)
     {
+        ArgumentNullException.ThrowIfNull(physicsWorld);
         ArgumentNullException.ThrowIfNull(history);
         ArgumentNullException.ThrowIfNull(gameState);
         if (_initialised)
@@ -42,12 +45,13 @@ public sealed class GameLogic : IGameLogic
         }
 
         _initialised = true;
-        _systems = SystemFactory.CreateSystems(server: true);
+        _systems = SystemFactory.CreateSystems(physicsWorld, server: true);
         SystemList.Init(_systems, gameState, isServer: true);
     }
 
     /// <summary>The same as <see cref="InitSystems"/>, with the arguments in this order.</summary>
-    public void Init(GameState gameState, IGameStateHistory history) => InitSystems(history, gameState);
+    public void Init(IVorkWorld physicsWorld, GameState gameState, IGameStateHistory history) =>
+        InitSystems(physicsWorld, history, gameState);
 
     public void AdvanceOneTick(GameState gameState)
     {

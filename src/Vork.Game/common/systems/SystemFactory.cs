@@ -1,3 +1,4 @@
+using Physics.Scripts;
 using Scripts.Common.WorldState;
 using Vork.Common.ECS;
 
@@ -31,11 +32,18 @@ public static class SystemFactory
 
     /// <summary>
     /// What the systems of one list share. Each list gets its own: two lists never share a system object or a
-    /// shared helper. The collision world, the effect factory and the time machine join it with their systems.
+    /// shared helper. The effect factory and the time machine join it with the systems that take them.
     /// </summary>
     public sealed class Services
     {
-        public Services(bool server) => Server = server;
+        public Services(IVorkWorld world, bool server)
+        {
+            World = world;
+            Server = server;
+        }
+
+        /// <summary>The collision world, passed to every system that takes one.</summary>
+        public IVorkWorld World { get; }
 
         /// <summary>True for the server's list.</summary>
         public bool Server { get; }
@@ -48,9 +56,10 @@ public static class SystemFactory
     ];
 
     /// <summary>A new list: the rows of the server or of the client, in order, each a new system object.</summary>
-    public static List<ExecutableSystem> CreateSystems(bool server)
+    public static List<ExecutableSystem> CreateSystems(IVorkWorld world, bool server)
     {
-        var services = new Services(server);
+        ArgumentNullException.ThrowIfNull(world);
+        var services = new Services(world, server);
         var systems = new List<ExecutableSystem>(Rows.Count);
         foreach (Row row in Rows)
         {

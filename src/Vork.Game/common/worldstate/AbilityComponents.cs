@@ -9,27 +9,27 @@ namespace Vork.Common.WorldState;
 [Component]
 public sealed partial class Ability
 {
-    /// <summary>the ability button was pressed this tick and the press is accepted (the stage system drops it in stages that take no input)</summary>
+    /// <summary>The ability button was pressed this tick and the press is accepted (the stage system drops it in stages that take no input).</summary>
     [Rep(Replication.None)]
     public bool InputAccepted;
 
-    /// <summary>the ability button was pressed this tick</summary>
+    /// <summary>The ability button was pressed this tick.</summary>
     [Rep(Replication.None)]
     public bool InputReceived;
 
-    /// <summary>rule-book entity of the ability's AbilityRules row and of its kind-specific rule rows</summary>
+    /// <summary>Rule-book entity of the ability's AbilityRules row and of its kind-specific rule rows.</summary>
     [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint RulesId;
 
-    /// <summary>current stage</summary>
+    /// <summary>Current stage.</summary>
     [Rep(Replication.Yes, Reset = AbilityStage.Ready, Bits = 3)]
     public AbilityStage Stage;
 
-    /// <summary>the stage ends once the tick reaches this value; -1 = no time limit (Ready)</summary>
+    /// <summary>The stage ends once the tick reaches this value; -1 = no time limit (Ready).</summary>
     [Rep(Replication.Yes, Bits = 16, Wire = Wire.OffsetOne)]
     public int StageEndTick;
 
-    /// <summary>tick at which the current stage began</summary>
+    /// <summary>Tick at which the current stage began.</summary>
     [Rep(Replication.None)]
     public int StageStartTick;
 }
@@ -38,23 +38,23 @@ public sealed partial class Ability
 [Component]
 public sealed partial class AbilityHit
 {
-    /// <summary>entity id of the ability that made the hit</summary>
+    /// <summary>Entity id of the ability that made the hit.</summary>
     [Rep(Replication.EqualityOnly)]
     public uint SourceAbilityId;
 
-    /// <summary>entity id of the avatar that owns the ability</summary>
+    /// <summary>Entity id of the avatar that owns the ability.</summary>
     [Rep(Replication.EqualityOnly)]
     public uint SourceId;
 
-    /// <summary>entity id of the entity hit</summary>
+    /// <summary>Entity id of the entity hit.</summary>
     [Rep(Replication.EqualityOnly)]
     public uint TargetId;
 
-    /// <summary>tick in which the hit takes effect; -1 = pending (a bite target locked when the press was accepted, set to the tick of the bite when it executes); a roar hit lands after the wave's travel time</summary>
+    /// <summary>Tick in which the hit takes effect; -1 = pending (a bite target locked when the press was accepted, set to the tick of the bite when it executes); a roar hit lands after the wave's travel time.</summary>
     [Rep(Replication.EqualityOnly, Reset = -1)]
     public int Tick;
 
-    /// <summary>primary or secondary hit</summary>
+    /// <summary>Primary or secondary hit.</summary>
     [Rep(Replication.EqualityOnly)]
     public AbilityHitType Type;
 }
@@ -63,15 +63,15 @@ public sealed partial class AbilityHit
 [Component]
 public sealed partial class RoarAbility
 {
-    /// <summary>damage of the next wave: the rule's initial damage, growing by the rule's growth per tick up to its final damage</summary>
+    /// <summary>Damage of the next wave: the rule's initial damage, growing by the rule's growth per tick up to its final damage.</summary>
     [Rep(Replication.Yes)]
     public float Damage;
 
-    /// <summary>tick of the next wave (the current tick plus the rule's wave interval after each wave); -1 = none</summary>
+    /// <summary>Tick of the next wave (the current tick plus the rule's wave interval after each wave); -1 = none.</summary>
     [Rep(Replication.Yes, Reset = -1)]
     public int NextWaveTick;
 
-    /// <summary>reach of the next wave, metres: the rule's initial hit radius, growing by its growth per tick up to its final radius</summary>
+    /// <summary>Reach of the next wave, metres: the rule's initial hit radius, growing by its growth per tick up to its final radius.</summary>
     [Rep(Replication.Yes)]
     public float Radius;
 }
@@ -80,15 +80,15 @@ public sealed partial class RoarAbility
 [Component]
 public sealed partial class PeriodicAreaDamageAbility
 {
-    /// <summary>end of the rage mode: StartTick plus the ability rule's rage-mode duration</summary>
+    /// <summary>End of the rage mode: StartTick plus the ability rule's rage-mode duration.</summary>
     [Rep(Replication.Yes)]
     public int FinishTick;
 
-    /// <summary>tick of the next damage pulse (the current tick plus the rule's period after each pulse)</summary>
+    /// <summary>Tick of the next damage pulse (the current tick plus the rule's period after each pulse).</summary>
     [Rep(Replication.Yes)]
     public int NextDamageTick;
 
-    /// <summary>tick at which the rage mode was activated</summary>
+    /// <summary>Tick at which the rage mode was activated.</summary>
     [Rep(Replication.Yes)]
     public int StartTick;
 }
@@ -97,7 +97,7 @@ public sealed partial class PeriodicAreaDamageAbility
 [Component]
 public sealed partial class CooldownDurationModifier
 {
-    /// <summary>multiplier of the next cooldown's length: each qualifying hit adds the perk's delta, clamped to 0 … the perk's maximum</summary>
+    /// <summary>Multiplier of the next cooldown's length: each qualifying hit adds the perk's delta, clamped to 0 … the perk's maximum.</summary>
     [Rep(Replication.Yes, Wire = Wire.Raw)]
     public float DurationModifier;
 }
@@ -106,19 +106,19 @@ public sealed partial class CooldownDurationModifier
 [Component]
 public sealed partial class Effect
 {
-    /// <summary>rule-book entity of the effect's EffectRules row (value, duration, source)</summary>
+    /// <summary>Rule-book entity of the effect's EffectRules row (value, duration, source).</summary>
     [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint EffectRulesId;
 
-    /// <summary>tick at which the effect ends: the creation tick + 1 + the rule's duration; -1 = no end (a rule with a negative duration)</summary>
+    /// <summary>Tick at which the effect ends: the creation tick + 1 + the rule's duration; -1 = no end (a rule with a negative duration).</summary>
     [Rep(Replication.Yes, Reset = -1, Bits = 16, Wire = Wire.OffsetOne)]
     public int EndTick;
 
-    /// <summary>first tick of the effect: the creation tick + 1</summary>
+    /// <summary>First tick of the effect: the creation tick + 1.</summary>
     [Rep(Replication.None)]
     public int StartTick;
 
-    /// <summary>kind of effect, copied from the rule</summary>
+    /// <summary>Kind of effect, copied from the rule.</summary>
     [Rep(Replication.EqualityOnly, Bits = 6)]
     public EffectType Type;
 }
@@ -127,11 +127,11 @@ public sealed partial class Effect
 [Component]
 public sealed partial class DelayedEffect
 {
-    /// <summary>tick at which the effect is created: the current tick plus the rule's delay</summary>
+    /// <summary>Tick at which the effect is created: the current tick plus the rule's delay.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int ApplyTick;
 
-    /// <summary>rule-book entity of the effect's EffectRules row</summary>
+    /// <summary>Rule-book entity of the effect's EffectRules row.</summary>
     [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint EffectRulesId;
 }
@@ -140,99 +140,99 @@ public sealed partial class DelayedEffect
 [Component]
 public sealed partial class EffectModifiers
 {
-    /// <summary>share of dealt Ability and WeaponAbility damage healed back one tick later (largest of AbilityLifeSteal and LifeSteal)</summary>
+    /// <summary>Share of dealt Ability and WeaponAbility damage healed back one tick later (largest of AbilityLifeSteal and LifeSteal).</summary>
     [Rep(Replication.Yes)]
     public float AbilityLifeStealRatio;
 
-    /// <summary>ticks added to the weapon's cooldown before the multiplier (the rapid-fire perk adds its cooldown ticks per stage times the stage)</summary>
+    /// <summary>Ticks added to the weapon's cooldown before the multiplier (the rapid-fire perk adds its cooldown ticks per stage times the stage).</summary>
     [Rep(Replication.Yes)]
     public float AttackCooldownReductionFlat;
 
-    /// <summary>multiplier of the weapon cooldown (multiplier, AttackCooldownReduction)</summary>
+    /// <summary>Multiplier of the weapon cooldown (multiplier, AttackCooldownReduction).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float AttackCooldownReductionMultiplier;
 
-    /// <summary>flat range increase of shots, metres (the rapid-fire perk adds its range per stage times the stage)</summary>
+    /// <summary>Flat range increase of shots, metres (the rapid-fire perk adds its range per stage times the stage).</summary>
     [Rep(Replication.Yes)]
     public float AttackRangeIncreaseFlat;
 
-    /// <summary>burst weapons stay loaded (BlockReloading)</summary>
+    /// <summary>Burst weapons stay loaded (BlockReloading).</summary>
     [Rep(Replication.Yes)]
     public bool BlockReloading;
 
-    /// <summary>extra projectiles per shot, rounded when used (BPSAdditional; the last such effect wins)</summary>
+    /// <summary>Extra projectiles per shot, rounded when used (BPSAdditional; the last such effect wins).</summary>
     [Rep(Replication.Yes)]
     public float BPSAdditional;
 
-    /// <summary>multiplier of the entity's outgoing damage (multiplier, DamageBoost)</summary>
+    /// <summary>Multiplier of the entity's outgoing damage (multiplier, DamageBoost).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float DamageBoostMultiplier;
 
-    /// <summary>further multiplier of the entity's outgoing damage (multiplier, DamageReduction)</summary>
+    /// <summary>Further multiplier of the entity's outgoing damage (multiplier, DamageReduction).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float DamageReductionMultiplier;
 
-    /// <summary>multiplier of incoming damage (multiplier, DamageResistance, DamageResistanceFlak, DamageResistanceRockets)</summary>
+    /// <summary>Multiplier of incoming damage (multiplier, DamageResistance, DamageResistanceFlak, DamageResistanceRockets).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float DamageResistanceMultiplier;
 
-    /// <summary>multiplier of incoming damage; a hit uses the largest of it, the hit's weak-spot multiplier and, for needle-gun hits, NeedleGunVulnerabilityMultiplier (multiplier, DamageVulnerability; VulnerabilityEmpathy shares the largest value of its group among all entities under the same effect rule)</summary>
+    /// <summary>Multiplier of incoming damage; a hit uses the largest of it, the hit's weak-spot multiplier and, for needle-gun hits, NeedleGunVulnerabilityMultiplier (multiplier, DamageVulnerability; VulnerabilityEmpathy shares the largest value of its group among all entities under the same effect rule).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float DamageVulnerabilityMultiplier;
 
-    /// <summary>multiplier of shot dispersion (multiplier, DispersionReduction)</summary>
+    /// <summary>Multiplier of shot dispersion (multiplier, DispersionReduction).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float DispersionReduction;
 
-    /// <summary>movement does not stop without input (DontStop)</summary>
+    /// <summary>Movement does not stop without input (DontStop).</summary>
     [Rep(Replication.Yes)]
     public bool DontStop;
 
-    /// <summary>chance from 0 to 1 that each incoming hit is evaded (largest of the Evasion values clamped to 0 … 1)</summary>
+    /// <summary>Chance from 0 to 1 that each incoming hit is evaded (largest of the Evasion values clamped to 0 … 1).</summary>
     [Rep(Replication.Yes)]
     public float EvasionChanceNormalized;
 
-    /// <summary>multiplier of movement speed (multiplier, Haste)</summary>
+    /// <summary>Multiplier of movement speed (multiplier, Haste).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float HasteMultiplier;
 
-    /// <summary>the entity is hidden from enemies (Invisibility)</summary>
+    /// <summary>The entity is hidden from enemies (Invisibility).</summary>
     [Rep(Replication.Yes)]
     public bool Invisible;
 
-    /// <summary>displacement per tick from a KnockBack effect: the KnockBackEffect direction times (1 - the knock-back resistance of the avatar's drop-team member) times the effect's value times 0.05</summary>
+    /// <summary>Displacement per tick from a KnockBack effect: the KnockBackEffect direction times (1 - the knock-back resistance of the avatar's drop-team member) times the effect's value times 0.05.</summary>
     [Rep(Replication.Yes)]
     public Vector3 KnockBack;
 
-    /// <summary>multiplier of outgoing damage against avatars whose drop-team member has size L (multiplier, LVorkDamageBoost); used instead of DamageBoostMultiplier when larger</summary>
+    /// <summary>Multiplier of outgoing damage against avatars whose drop-team member has size L (multiplier, LVorkDamageBoost); used instead of DamageBoostMultiplier when larger.</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float LVorkDamageBoostMultiplier;
 
-    /// <summary>the same against size M (MVorkDamageBoost)</summary>
+    /// <summary>The same against size M (MVorkDamageBoost).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float MVorkDamageBoostMultiplier;
 
-    /// <summary>vulnerability to Weapon and WeaponAbility damage from needle-gun weapons, considered when above 1 (NeedleGun; the last such effect wins)</summary>
+    /// <summary>Vulnerability to Weapon and WeaponAbility damage from needle-gun weapons, considered when above 1 (NeedleGun; the last such effect wins).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float NeedleGunVulnerabilityMultiplier;
 
-    /// <summary>the entity cannot move (Root)</summary>
+    /// <summary>The entity cannot move (Root).</summary>
     [Rep(Replication.Yes)]
     public bool Root;
 
-    /// <summary>multiplier of movement speed (multiplier, Slow and SelfSlow; SlowEmpathy shares the smallest value of its group among all entities under the same effect rule)</summary>
+    /// <summary>Multiplier of movement speed (multiplier, Slow and SelfSlow; SlowEmpathy shares the smallest value of its group among all entities under the same effect rule).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float SlowMultiplier;
 
-    /// <summary>multiplier of turning speed (multiplier, RotationSpeed)</summary>
+    /// <summary>Multiplier of turning speed (multiplier, RotationSpeed).</summary>
     [Rep(Replication.Yes, Reset = 1f)]
     public float SlowRotationMultiplier;
 
-    /// <summary>sniper mode: all damage the entity deals counts as WeaponAbility, and sniper on-hit triggers apply (Sniper)</summary>
+    /// <summary>Sniper mode: all damage the entity deals counts as WeaponAbility, and sniper on-hit triggers apply (Sniper).</summary>
     [Rep(Replication.Yes)]
     public bool SniperMode;
 
-    /// <summary>share of dealt Weapon damage healed back one tick later (largest of WeaponLifeSteal and LifeSteal)</summary>
+    /// <summary>Share of dealt Weapon damage healed back one tick later (largest of WeaponLifeSteal and LifeSteal).</summary>
     [Rep(Replication.Yes)]
     public float WeaponLifeStealRatio;
 }
@@ -241,7 +241,7 @@ public sealed partial class EffectModifiers
 [Component]
 public sealed partial class KnockBackEffect
 {
-    /// <summary>horizontal unit vector of the push</summary>
+    /// <summary>Horizontal unit vector of the push.</summary>
     [Rep(Replication.Yes, Min = -1, Step = 0.001, Bits = 11)]
     public Vector3 Direction;
 }
@@ -250,7 +250,7 @@ public sealed partial class KnockBackEffect
 [Component]
 public sealed partial class AccumulatedEvasionDamage
 {
-    /// <summary>damage evaded and not yet released</summary>
+    /// <summary>Damage evaded and not yet released.</summary>
     [Rep(Replication.Yes)]
     public float Damage;
 }
@@ -259,23 +259,23 @@ public sealed partial class AccumulatedEvasionDamage
 [Component]
 public sealed partial class HealingArea
 {
-    /// <summary>ticks between two heals</summary>
+    /// <summary>Ticks between two heals.</summary>
     [Rep(Replication.Yes)]
     public int HealIntervalTicks;
 
-    /// <summary>healing per heal as a share of the healed avatar's maximum health</summary>
+    /// <summary>Healing per heal as a share of the healed avatar's maximum health.</summary>
     [Rep(Replication.Yes)]
     public float HealPerInterval;
 
-    /// <summary>the zone heals</summary>
+    /// <summary>The zone heals.</summary>
     [Rep(Replication.Yes)]
     public bool IsEnabled;
 
-    /// <summary>tick of the next heal</summary>
+    /// <summary>Tick of the next heal.</summary>
     [Rep(Replication.Yes)]
     public int NextHealTick;
 
-    /// <summary>index of the zone's trigger among the map's trigger volumes</summary>
+    /// <summary>Index of the zone's trigger among the map's trigger volumes.</summary>
     [Rep(Replication.Yes)]
     public int TriggerIndex;
 }
@@ -284,19 +284,19 @@ public sealed partial class HealingArea
 [Component]
 public sealed partial class HealingAreaTimer
 {
-    /// <summary>healing areas may heal the avatar</summary>
+    /// <summary>Healing areas may heal the avatar.</summary>
     [Rep(Replication.Yes)]
     public bool CanHeal;
 
-    /// <summary>tick from which the avatar may be healed</summary>
+    /// <summary>Tick from which the avatar may be healed.</summary>
     [Rep(Replication.None)]
     public int HealingStartTick;
 
-    /// <summary>latest tick in which the avatar stood in an enabled healing zone of its team</summary>
+    /// <summary>Latest tick in which the avatar stood in an enabled healing zone of its team.</summary>
     [Rep(Replication.Yes)]
     public int LastHealingAreaCollisionTick;
 
-    /// <summary>ticks an avatar must stay in a zone, undamaged, before healing starts</summary>
+    /// <summary>Ticks an avatar must stay in a zone, undamaged, before healing starts.</summary>
     [Rep(Replication.None)]
     public int TicksToStartHeal;
 }
@@ -305,15 +305,15 @@ public sealed partial class HealingAreaTimer
 [Component]
 public sealed partial class RapidFirePerk
 {
-    /// <summary>hits on enemies in the current stage period, at most the perk's hit threshold</summary>
+    /// <summary>Hits on enemies in the current stage period, at most the perk's hit threshold.</summary>
     [Rep(Replication.None)]
     public int HitCount;
 
-    /// <summary>end of the current stage period</summary>
+    /// <summary>End of the current stage period.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int NextStageTick;
 
-    /// <summary>current stage, 0 to the perk's maximum stage count</summary>
+    /// <summary>Current stage, 0 to the perk's maximum stage count.</summary>
     [Rep(Replication.Yes, Bits = 4)]
     public int Stage;
 }
@@ -322,15 +322,15 @@ public sealed partial class RapidFirePerk
 [Component]
 public sealed partial class LowHealthPerk
 {
-    /// <summary>tick at which the perk fired</summary>
+    /// <summary>Tick at which the perk fired.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int ActivationTick;
 
-    /// <summary>the perk has fired</summary>
+    /// <summary>The perk has fired.</summary>
     [Rep(Replication.None)]
     public bool IsActivated;
 
-    /// <summary>health at or below which the perk fires, in health points</summary>
+    /// <summary>Health at or below which the perk fires, in health points.</summary>
     [Rep(Replication.None)]
     public float LowHealthThreshold;
 }
@@ -339,11 +339,11 @@ public sealed partial class LowHealthPerk
 [Component]
 public sealed partial class TowerProximityPerk
 {
-    /// <summary>reach of the perk, metres, measured horizontally to the tower's position</summary>
+    /// <summary>Reach of the perk, metres, measured horizontally to the tower's position.</summary>
     [Rep(Replication.None)]
     public float Range;
 
-    /// <summary>entity id of the own tower in range; 0 = none</summary>
+    /// <summary>Entity id of the own tower in range; 0 = none.</summary>
     [Rep(Replication.Yes, Wire = Wire.EntityRef)]
     public uint TowerId;
 }
@@ -352,7 +352,7 @@ public sealed partial class TowerProximityPerk
 [Component]
 public sealed partial class TowerWeakSpotKillPerk
 {
-    /// <summary>tick of the latest weak spot the avatar destroyed</summary>
+    /// <summary>Tick of the latest weak spot the avatar destroyed.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int ActivationTick;
 }
@@ -361,19 +361,19 @@ public sealed partial class TowerWeakSpotKillPerk
 [Component]
 public sealed partial class WeaponHitCountdownPerk
 {
-    /// <summary>the countdown is paused until the tick reaches this value</summary>
+    /// <summary>The countdown is paused until the tick reaches this value.</summary>
     [Rep(Replication.None)]
     public int CooldownTillTick;
 
-    /// <summary>tick of the latest counted hit (or of the latest reset)</summary>
+    /// <summary>Tick of the latest counted hit (or of the latest reset).</summary>
     [Rep(Replication.None)]
     public int LastHitTick;
 
-    /// <summary>hits still needed to fire the triggers</summary>
+    /// <summary>Hits still needed to fire the triggers.</summary>
     [Rep(Replication.None)]
     public int RemainingHits;
 
-    /// <summary>entity id of the latest target; 0 after a reset</summary>
+    /// <summary>Entity id of the latest target; 0 after a reset.</summary>
     [Rep(Replication.None)]
     public uint TargetId;
 }

@@ -9,43 +9,43 @@ namespace Vork.Common.WorldState;
 [Component]
 public sealed partial class Avatar
 {
-    /// <summary>entity id of the living creature's ability entity; 0 while the creature has no ability or is not spawned (sent as an entity reference)</summary>
+    /// <summary>Entity id of the living creature's ability entity; 0 while the creature has no ability or is not spawned (sent as an entity reference).</summary>
     [Rep(Replication.Yes, Wire = Wire.EntityRef)]
     public uint AbilityId;
 
-    /// <summary>index of the creature's body in the physics world, refreshed every tick by the body-creation system; -1 while no body exists (pre-spawn, dead)</summary>
+    /// <summary>Index of the creature's body in the physics world, refreshed every tick by the body-creation system; -1 while no body exists (pre-spawn, dead).</summary>
     [Rep(Replication.None, Reset = -1)]
     public int BodyIndex;
 
-    /// <summary>not used; stays 0</summary>
+    /// <summary>Not used; stays 0.</summary>
     [Rep(Replication.None)]
     public int DeltaTimeWithClient;
 
-    /// <summary>rule-book id of the VorkDesc of the selected or living creature; 0 = no creature selected (set when a drop-team member is selected, back to 0 at death and when the player cannot pay the spawn price)</summary>
+    /// <summary>Rule-book id of the VorkDesc of the selected or living creature; 0 = no creature selected (set when a drop-team member is selected, back to 0 at death and when the player cannot pay the spawn price).</summary>
     [Rep(Replication.Yes, Bits = 10, Wire = Wire.Checked)]
     public uint VorkDescId;
 
-    /// <summary>the tick after the one in which the player joined the world state; the join-time token grant is paid in that tick</summary>
+    /// <summary>The tick after the one in which the player joined the world state; the join-time token grant is paid in that tick.</summary>
     [Rep(Replication.None)]
     public int GameJoinTick;
 
-    /// <summary>tick at which the player's connection was lost and a bot took the slot; -1 while connected (set back to -1 on reconnection)</summary>
+    /// <summary>Tick at which the player's connection was lost and a bot took the slot; -1 while connected (set back to -1 on reconnection).</summary>
     [Rep(Replication.None, Reset = -1)]
     public int GameLeaveTick;
 
-    /// <summary>last tick in which an input sample received from the player (not a repeated one) was applied</summary>
+    /// <summary>Last tick in which an input sample received from the player (not a repeated one) was applied.</summary>
     [Rep(Replication.None)]
     public int LastInputTime;
 
-    /// <summary>entity id of the capture tower or spawn area at which the creature last spawned</summary>
+    /// <summary>Entity id of the capture tower or spawn area at which the creature last spawned.</summary>
     [Rep(Replication.None)]
     public uint LastSpawnPoint;
 
-    /// <summary>tick of the last spawn, that is of the pre-spawn that starts the spawn block</summary>
+    /// <summary>Tick of the last spawn, that is of the pre-spawn that starts the spawn block.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int LastSpawnTick;
 
-    /// <summary>rule-book id of the player's selected DropTeamMember (drop-team slot); only the player's own members are accepted</summary>
+    /// <summary>Rule-book id of the player's selected DropTeamMember (drop-team slot); only the player's own members are accepted.</summary>
     [Rep(Replication.Yes, Bits = 10, Wire = Wire.Checked)]
     public uint SelectedDropTeamMemberId;
 }
@@ -54,27 +54,27 @@ public sealed partial class Avatar
 [Component]
 public sealed partial class AvatarVolatile
 {
-    /// <summary>entity id of the capture tower whose zone the creature stands in; 0 = none (sent as an entity reference)</summary>
+    /// <summary>Entity id of the capture tower whose zone the creature stands in; 0 = none (sent as an entity reference).</summary>
     [Rep(Replication.Yes, Wire = Wire.EntityRef, ChangeFlag = true)]
     public uint ContestedPointId;
 
-    /// <summary>true when the server had no input sample from the player for this tick and applied the previous one again</summary>
+    /// <summary>True when the server had no input sample from the player for this tick and applied the previous one again.</summary>
     [Rep(Replication.Yes)]
     public bool ExtrapolatedInput;
 
-    /// <summary>share of the player's ticks whose input had to be repeated, as counted by the server's input queue: repeated / (repeated + received), 0 to 1; reported in the server's match statistics</summary>
+    /// <summary>Share of the player's ticks whose input had to be repeated, as counted by the server's input queue: repeated / (repeated + received), 0 to 1; reported in the server's match statistics.</summary>
     [Rep(Replication.None, Reset = 1f)]
     public float InputLost;
 
-    /// <summary>tick of the creature's last disclosing action (firing a weapon, a bite); a creature that entered a bush before this tick cannot hide in it until the gameplay rules' fire-disclosure cooldown has passed since it; -1 = never</summary>
+    /// <summary>Tick of the creature's last disclosing action (firing a weapon, a bite); a creature that entered a bush before this tick cannot hide in it until the gameplay rules' fire-disclosure cooldown has passed since it; -1 = never.</summary>
     [Rep(Replication.None, Reset = -1)]
     public int LastDisclosureTick;
 
-    /// <summary>the client tick stamped on the input sample applied in this tick (the same value as ClientTick of Input); the client compares its prediction for the tick after it with the server's state, and the laser's lag compensation starts from it</summary>
+    /// <summary>The client tick stamped on the input sample applied in this tick (the same value as ClientTick of Input); the client compares its prediction for the tick after it with the server's state, and the laser's lag compensation starts from it.</summary>
+    /// <summary>The player's tokens, spent to spawn creatures and earned over time and for kills, assists and captures.</summary>
     [Rep(Replication.Yes, Bits = 16, ChangeFlag = true)]
     public int PlayerSimulationTick;
 
-    /// <summary>the player's tokens, spent to spawn creatures and earned over time and for kills, assists and captures</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 16, ChangeFlag = true)]
     public float TokenCount;
 }
@@ -83,35 +83,35 @@ public sealed partial class AvatarVolatile
 [Component]
 public sealed partial class AvatarStatistic
 {
-    /// <summary>assists: kills by another player of a victim whose assist list names this player</summary>
+    /// <summary>Assists: kills by another player of a victim whose assist list names this player.</summary>
+    /// <summary>Tower captures by the player's team while the player's creature contested the tower (ContestedPointId of AvatarVolatile).</summary>
+    /// <summary>Kills since the creature's last death; 0 after a death and when the streak times out.</summary>
+    /// <summary>Deaths of the player's creatures.</summary>
+    /// <summary>Deaths whose killer is a damage-zone entity.</summary>
+    /// <summary>Kills.</summary>
+    /// <summary>Tick at which the current kill streak ends: tick of the last kill + the gameplay rules' kill-streak expiry ticks.</summary>
+    /// <summary>Longest kill streak of the match.</summary>
     [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint Assist;
 
-    /// <summary>tower captures by the player's team while the player's creature contested the tower (ContestedPointId of AvatarVolatile)</summary>
     [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint CapturedTowers;
 
-    /// <summary>kills since the creature's last death; 0 after a death and when the streak times out</summary>
     [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint CurrentKillStreak;
 
-    /// <summary>deaths of the player's creatures</summary>
     [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint Deaths;
 
-    /// <summary>deaths whose killer is a damage-zone entity</summary>
     [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint KilledByEnvironment;
 
-    /// <summary>kills</summary>
     [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint Kills;
 
-    /// <summary>tick at which the current kill streak ends: tick of the last kill + the gameplay rules' kill-streak expiry ticks</summary>
     [Rep(Replication.Yes, Bits = 16, ChangeFlag = true)]
     public int KillStreakTimeOutTick;
 
-    /// <summary>longest kill streak of the match</summary>
     [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint MaxKillStreak;
 }
@@ -120,15 +120,15 @@ public sealed partial class AvatarStatistic
 [Component]
 public sealed partial class AvatarStatisticVolatile
 {
-    /// <summary>damage dealt to avatar entities (sum of damage amounts)</summary>
+    /// <summary>Damage dealt to avatar entities (sum of damage amounts).</summary>
+    /// <summary>Damage dealt to capture towers.</summary>
+    /// <summary>Tower kills credited to the player.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 20, ChangeFlag = true)]
     public float DamageToPlayers;
 
-    /// <summary>damage dealt to capture towers</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 20, ChangeFlag = true)]
     public float DamageToTowers;
 
-    /// <summary>tower kills credited to the player</summary>
     [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public int TowersDestroyed;
 }
@@ -137,15 +137,15 @@ public sealed partial class AvatarStatisticVolatile
 [Component]
 public sealed partial class Client
 {
-    /// <summary>the player's account id (the backend player id)</summary>
+    /// <summary>The player's account id (the backend player id).</summary>
     [Rep(Replication.EqualityOnly)]
     public string? AccountId;
 
-    /// <summary>true when a bot plays the slot; not sent (false on clients)</summary>
+    /// <summary>True when a bot plays the slot; not sent (false on clients).</summary>
     [Rep(Replication.None)]
     public bool IsBot;
 
-    /// <summary>the player's display name</summary>
+    /// <summary>The player's display name.</summary>
     [Rep(Replication.EqualityOnly)]
     public string? Name;
 }
@@ -154,7 +154,7 @@ public sealed partial class Client
 [Component]
 public sealed partial class ConnectingClient
 {
-    /// <summary>entity id of the team assigned to the connecting player</summary>
+    /// <summary>Entity id of the team assigned to the connecting player.</summary>
     [Rep(Replication.Yes)]
     public uint TeamId;
 }
@@ -163,7 +163,7 @@ public sealed partial class ConnectingClient
 [Component]
 public sealed partial class TeamRef
 {
-    /// <summary>entity id of the team (the entity that carries the team's TeamScore); 0 = no team (a neutral or deactivated tower)</summary>
+    /// <summary>Entity id of the team (the entity that carries the team's TeamScore); 0 = no team (a neutral or deactivated tower).</summary>
     [Rep(Replication.Yes, Bits = 10)]
     public uint TeamId;
 }
@@ -172,35 +172,35 @@ public sealed partial class TeamRef
 [Component]
 public sealed partial class Input
 {
-    /// <summary>the ability button is held</summary>
+    /// <summary>The ability button is held.</summary>
     [Rep(Replication.None)]
     public bool AbilityButtonPressed;
 
-    /// <summary>entity id of the target chosen for the ability; 0 = none</summary>
+    /// <summary>Entity id of the target chosen for the ability; 0 = none.</summary>
     [Rep(Replication.None)]
     public uint AbilityTargetId;
 
-    /// <summary>the client tick stamped on the applied input sample</summary>
+    /// <summary>The client tick stamped on the applied input sample.</summary>
     [Rep(Replication.None)]
     public int ClientTick;
 
-    /// <summary>the fire button is held</summary>
+    /// <summary>The fire button is held.</summary>
     [Rep(Replication.None)]
     public bool FireButtonPressed;
 
-    /// <summary>world point the player aims at</summary>
+    /// <summary>World point the player aims at.</summary>
     [Rep(Replication.None)]
     public Vector3 LookPoint;
 
-    /// <summary>movement input in the horizontal plane (x, z); normalised to length 1 when its squared length exceeds 0.01</summary>
+    /// <summary>Movement input in the horizontal plane (x, z); normalised to length 1 when its squared length exceeds 0.01.</summary>
     [Rep(Replication.None)]
     public Vector2 MoveDirection;
 
-    /// <summary>rule-book id of the drop-team member the player asks to play next; 0 = no request; cleared when the selection is taken</summary>
+    /// <summary>Rule-book id of the drop-team member the player asks to play next; 0 = no request; cleared when the selection is taken.</summary>
     [Rep(Replication.None)]
     public uint SelectedVorkItemId;
 
-    /// <summary>entity id of the capture tower the player asks to spawn at; 0 = the team's spawn area; cleared when the spawn starts</summary>
+    /// <summary>Entity id of the capture tower the player asks to spawn at; 0 = the team's spawn area; cleared when the spawn starts.</summary>
     [Rep(Replication.None)]
     public uint SelectedSpawnPointId;
 }
@@ -209,15 +209,15 @@ public sealed partial class Input
 [Component]
 public sealed partial class PlayerMetrics
 {
-    /// <summary>tick at which the player last entered creature selection: the player's GameJoinTick when the row is added, then the tick at which each death's Dead row ends</summary>
+    /// <summary>Tick at which the player last entered creature selection: the player's GameJoinTick when the row is added, then the tick at which each death's Dead row ends.</summary>
     [Rep(Replication.None)]
     public int VorkSelectEnterTick;
 
-    /// <summary>read by the analytics as the tick at which the selection ended (time in selection = (exit - enter) x 0.05 s)</summary>
+    /// <summary>Read by the analytics as the tick at which the selection ended (time in selection = (exit - enter) x 0.05 s).</summary>
     [Rep(Replication.None)]
     public int VorkSelectExitTick;
 
-    /// <summary>read by the analytics as the token price paid for the spawn</summary>
+    /// <summary>Read by the analytics as the token price paid for the spawn.</summary>
     [Rep(Replication.None)]
     public float VorkTokenPriceOnSpawn;
 }
@@ -226,99 +226,99 @@ public sealed partial class PlayerMetrics
 [Component]
 public sealed partial class VorkMetrics
 {
-    /// <summary>ticks in which the ability was in stage RageMode</summary>
+    /// <summary>Ticks in which the ability was in stage RageMode.</summary>
     [Rep(Replication.Yes)]
     public int AbilityDurationTicks;
 
-    /// <summary>weighted count of targets hit by the ability's primary damage: 1 per target for the periodic-area ability, the wave interval in seconds per target hit by a roar wave other than the last</summary>
+    /// <summary>Weighted count of targets hit by the ability's primary damage: 1 per target for the periodic-area ability, the wave interval in seconds per target hit by a roar wave other than the last.</summary>
     [Rep(Replication.None)]
     public float AbilityPrimaryHits;
 
-    /// <summary>ticks in which the ability was in stage Ready</summary>
+    /// <summary>Ticks in which the ability was in stage Ready.</summary>
     [Rep(Replication.None)]
     public int AbilityReadyTime;
 
-    /// <summary>targets hit by the ability's secondary damage (the periodic-area ability's secondary hits, the last roar wave, the tail sweep)</summary>
+    /// <summary>Targets hit by the ability's secondary damage (the periodic-area ability's secondary hits, the last roar wave, the tail sweep).</summary>
     [Rep(Replication.None)]
     public int AbilitySecondaryHits;
 
-    /// <summary>assists during this life</summary>
+    /// <summary>Assists during this life.</summary>
     [Rep(Replication.Yes)]
     public int Assists;
 
-    /// <summary>tower captures during this life</summary>
+    /// <summary>Tower captures during this life.</summary>
     [Rep(Replication.Yes)]
     public int CapturedTowers;
 
-    /// <summary>weapon damage (types Weapon and WeaponAbility) dealt while the ability was in stage RageMode</summary>
+    /// <summary>Weapon damage (types Weapon and WeaponAbility) dealt while the ability was in stage RageMode.</summary>
     [Rep(Replication.None)]
     public float DamageDoneWithWeaponDuringAbilityDuration;
 
-    /// <summary>damage received while the ability was in stage RageMode</summary>
+    /// <summary>Damage received while the ability was in stage RageMode.</summary>
     [Rep(Replication.None)]
     public float DamageReceivedDuringAbilityDuration;
 
-    /// <summary>weapon damage (types Weapon and WeaponAbility) dealt to creatures of size L</summary>
+    /// <summary>Weapon damage (types Weapon and WeaponAbility) dealt to creatures of size L.</summary>
     [Rep(Replication.None)]
     public float DamageToLarge;
 
-    /// <summary>weapon damage dealt to creatures of size M</summary>
+    /// <summary>Weapon damage dealt to creatures of size M.</summary>
     [Rep(Replication.None)]
     public float DamageToMedium;
 
-    /// <summary>damage dealt to avatar entities</summary>
+    /// <summary>Damage dealt to avatar entities.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1)]
     public float DamageToPlayers;
 
-    /// <summary>weapon damage dealt to creatures of any other size</summary>
+    /// <summary>Weapon damage dealt to creatures of any other size.</summary>
     [Rep(Replication.None)]
     public float DamageToSmall;
 
-    /// <summary>damage dealt to capture towers</summary>
+    /// <summary>Damage dealt to capture towers.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1)]
     public float DamageToTowers;
 
-    /// <summary>damage of types Weapon and WeaponAbility dealt</summary>
+    /// <summary>Damage of types Weapon and WeaponAbility dealt.</summary>
     [Rep(Replication.None)]
     public float DamageWithWeapon;
 
-    /// <summary>creature type of the spawned creature (the VorkType of its VorkDesc), set at spawn; -1 = no creature spawned in this life</summary>
+    /// <summary>Creature type of the spawned creature (the VorkType of its VorkDesc), set at spawn; -1 = no creature spawned in this life.</summary>
     [Rep(Replication.Yes, Reset = -1)]
     public int VorkType;
 
-    /// <summary>kills during this life</summary>
+    /// <summary>Kills during this life.</summary>
     [Rep(Replication.Yes)]
     public int Kills;
 
-    /// <summary>damage of type WeaponAbility, and of type Ability not marked secondary</summary>
+    /// <summary>Damage of type WeaponAbility, and of type Ability not marked secondary.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1)]
     public float PrimaryAbilityDamage;
 
-    /// <summary>ticks in which the ability was in stage RageModeActivated (activations)</summary>
+    /// <summary>Ticks in which the ability was in stage RageModeActivated (activations).</summary>
     [Rep(Replication.Yes)]
     public int PrimaryAbilityUseCount;
 
-    /// <summary>environmental damage received</summary>
+    /// <summary>Environmental damage received.</summary>
     [Rep(Replication.None)]
     public float ReceivedEnvironmentalDamage;
 
-    /// <summary>damage of type Ability marked secondary</summary>
+    /// <summary>Damage of type Ability marked secondary.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1)]
     public float SecondaryAbilityDamage;
 
-    /// <summary>ticks in which the ability was in stage RageAbilityExecuted</summary>
+    /// <summary>Ticks in which the ability was in stage RageAbilityExecuted.</summary>
     [Rep(Replication.Yes)]
     public int SecondaryAbilityUseCount;
 
-    /// <summary>the player's tokens when the previous creature's life ended</summary>
+    /// <summary>The player's tokens when the previous creature's life ended.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1)]
     public float TokensOnPrevVorkDeath;
 
-    /// <summary>the player's tokens when this creature spawned</summary>
+    /// <summary>The player's tokens when this creature spawned.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1)]
     public float TokensOnSpawn;
 
-    /// <summary>tower kills during this life</summary>
+    /// <summary>Tower kills during this life.</summary>
     [Rep(Replication.Yes)]
     public int TowerDestroyed;
 }
@@ -327,7 +327,7 @@ public sealed partial class VorkMetrics
 [Component]
 public sealed partial class SpawnCooldown
 {
-    /// <summary>tick at which this slot's spawn cooldown ends: the member's SpawnCooldownDuration at join, then the tick of each death of the slot's creature + SpawnCooldownDuration; the slot's spawn price falls from the member's maximum toward its minimum spawn price as this tick approaches</summary>
+    /// <summary>Tick at which this slot's spawn cooldown ends: the member's SpawnCooldownDuration at join, then the tick of each death of the slot's creature + SpawnCooldownDuration; the slot's spawn price falls from the member's maximum toward its minimum spawn price as this tick approaches.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int RespawnTick;
 }
@@ -336,15 +336,15 @@ public sealed partial class SpawnCooldown
 [Component]
 public sealed partial class CTransform
 {
-    /// <summary>world position</summary>
+    /// <summary>World position.</summary>
     [Rep(Replication.Yes, Min = -655.35, Step = 0.01, Bits = 17, Interpolate = Interpolation.Linear)]
     public Vector3 Position;
 
-    /// <summary>orientation; the Reset value is the all-zero quaternion, not the identity, so every writer sets it</summary>
+    /// <summary>Orientation; the Reset value is the all-zero quaternion, not the identity, so every writer sets it.</summary>
     [Rep(Replication.None, Interpolate = Interpolation.Spherical)]
     public Quaternion Rotation;
 
-    /// <summary>yaw of Rotation in degrees (0 to 360) about the vertical axis; the codec's pre-pack step sets it from Rotation for every row of both tables just before packing, and after decoding sets Rotation to the rotation of this many degrees about the vertical axis (so a client holds yaw only)</summary>
+    /// <summary>Yaw of Rotation in degrees (0 to 360) about the vertical axis; the codec's pre-pack step sets it from Rotation for every row of both tables just before packing, and after decoding sets Rotation to the rotation of this many degrees about the vertical axis (so a client holds yaw only).</summary>
     [Rep(Replication.Yes, Min = 0, Step = 0.1, Bits = 12)]
     public float YAxisAngleForSerialization;
 }
@@ -353,19 +353,19 @@ public sealed partial class CTransform
 [Component]
 public sealed partial class Movement
 {
-    /// <summary>unit direction of travel in the horizontal plane (x, z) after the turn-rate limit; (0, 0) without movement input</summary>
+    /// <summary>Unit direction of travel in the horizontal plane (x, z) after the turn-rate limit; (0, 0) without movement input.</summary>
     [Rep(Replication.None)]
     public Vector2 MovementDirection;
 
-    /// <summary>distance per tick: the selected drop-team member's speed x 0.05, set every tick; multiplied by 5 while the haste cheat is on</summary>
+    /// <summary>Distance per tick: the selected drop-team member's speed x 0.05, set every tick; multiplied by 5 while the haste cheat is on.</summary>
     [Rep(Replication.None)]
     public float MovementSpeedPerTick;
 
-    /// <summary>largest turn per tick in degrees: the member's rotation speed x 0.05</summary>
+    /// <summary>Largest turn per tick in degrees: the member's rotation speed x 0.05.</summary>
     [Rep(Replication.None)]
     public float RotationSpeedPerTick;
 
-    /// <summary>displacement applied to the body in the last tick: horizontally the movement direction x speed per tick x haste and slow multipliers, vertically the previous vertical value - 0.49 (0 again when the body is grounded); the knock-back vector while knocked back; zero while rooted</summary>
+    /// <summary>Displacement applied to the body in the last tick: horizontally the movement direction x speed per tick x haste and slow multipliers, vertically the previous vertical value - 0.49 (0 again when the body is grounded); the knock-back vector while knocked back; zero while rooted.</summary>
     [Rep(Replication.Yes, Min = -100, Step = 0.001, Bits = 18)]
     public Vector3 Velocity;
 }
@@ -374,7 +374,7 @@ public sealed partial class Movement
 [Component]
 public sealed partial class AimAssist
 {
-    /// <summary>kind of target (2 bits on the wire)</summary>
+    /// <summary>Kind of target (2 bits on the wire).</summary>
     [Rep(Replication.EqualityOnly, Bits = 2)]
     public TargetType TargetType;
 }
@@ -383,23 +383,23 @@ public sealed partial class AimAssist
 [Component]
 public sealed partial class Health
 {
-    /// <summary>current hit points</summary>
+    /// <summary>Current hit points.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 0.1, Bits = 21, ChangeFlag = true)]
     public float CurrentHealth;
 
-    /// <summary>fraction of incoming damage removed (the amount is multiplied by 1 - resistance when the resistance is above 0 and the hit is not on a weak spot); set for towers and tower weak spots from the gameplay rules</summary>
+    /// <summary>Fraction of incoming damage removed (the amount is multiplied by 1 - resistance when the resistance is above 0 and the hit is not on a weak spot); set for towers and tower weak spots from the gameplay rules.</summary>
     [Rep(Replication.None)]
     public float DamageResistance;
 
-    /// <summary>entity id of the source of the last damage taken; the killer when the creature dies</summary>
+    /// <summary>Entity id of the source of the last damage taken; the killer when the creature dies.</summary>
     [Rep(Replication.None)]
     public uint LastDamageSourceId;
 
-    /// <summary>tick of the last damage taken; -1 = never; a value at or after the current tick puts the entity into combat (Combat)</summary>
+    /// <summary>Tick of the last damage taken; -1 = never; a value at or after the current tick puts the entity into combat (Combat).</summary>
     [Rep(Replication.None, Reset = -1)]
     public int LastDamageTick;
 
-    /// <summary>maximum hit points</summary>
+    /// <summary>Maximum hit points.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 0.1, Bits = 21, ChangeFlag = true)]
     public float MaxHealth;
 }
@@ -408,15 +408,15 @@ public sealed partial class Health
 [Component]
 public sealed partial class HealthRegen
 {
-    /// <summary>hit points added per step (creature weak spot: its rules' regeneration per tick, whole numbers; towers: the gameplay rules' values)</summary>
+    /// <summary>Hit points added per step (creature weak spot: its rules' regeneration per tick, whole numbers; towers: the gameplay rules' values).</summary>
     [Rep(Replication.None)]
     public float HealthPerInterval;
 
-    /// <summary>tick at or after which the next step happens</summary>
+    /// <summary>Tick at or after which the next step happens.</summary>
     [Rep(Replication.None)]
     public int NextRegenTick;
 
-    /// <summary>ticks between steps (1 for creature weak spots)</summary>
+    /// <summary>Ticks between steps (1 for creature weak spots).</summary>
     [Rep(Replication.None)]
     public int RegenIntervalTicks;
 }
@@ -425,15 +425,15 @@ public sealed partial class HealthRegen
 [Component]
 public sealed partial class Combat
 {
-    /// <summary>the entity took damage within the last TicksToLeaveCombat ticks; regeneration pauses while true</summary>
+    /// <summary>The entity took damage within the last TicksToLeaveCombat ticks; regeneration pauses while true.</summary>
     [Rep(Replication.Yes)]
     public bool InCombat;
 
-    /// <summary>tick at which InCombat turns false: the last damage tick + TicksToLeaveCombat</summary>
+    /// <summary>Tick at which InCombat turns false: the last damage tick + TicksToLeaveCombat.</summary>
     [Rep(Replication.None)]
     public int LeaveCombatTick;
 
-    /// <summary>ticks without damage before leaving combat; set when the row is added: for a creature from the gameplay rules, for a creature weak spot from its rules' regeneration delay, for towers and tower weak spots from the gameplay rules' regeneration delays</summary>
+    /// <summary>Ticks without damage before leaving combat; set when the row is added: for a creature from the gameplay rules, for a creature weak spot from its rules' regeneration delay, for towers and tower weak spots from the gameplay rules' regeneration delays.</summary>
     [Rep(Replication.None)]
     public int TicksToLeaveCombat;
 }
@@ -442,15 +442,15 @@ public sealed partial class Combat
 [Component]
 public sealed partial class Heat
 {
-    /// <summary>tick of the last heat increase; cooling happens only in ticks after it</summary>
+    /// <summary>Tick of the last heat increase; cooling happens only in ticks after it.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int IncreasedAt;
 
-    /// <summary>set when Value reaches 1 (which also caps Value at 1); the laser cannot fire while set; cleared when cooling brings Value to the laser's no-shoot threshold + 0.001 or below</summary>
+    /// <summary>Set when Value reaches 1 (which also caps Value at 1); the laser cannot fire while set; cleared when cooling brings Value to the laser's no-shoot threshold + 0.001 or below.</summary>
     [Rep(Replication.Yes)]
     public bool Overheat;
 
-    /// <summary>heat level from 0 (cold) to 1 (overheated)</summary>
+    /// <summary>Heat level from 0 (cold) to 1 (overheated).</summary>
     [Rep(Replication.Yes, Min = 0, Step = 0.001, Bits = 10)]
     public float Value;
 }
@@ -459,15 +459,15 @@ public sealed partial class Heat
 [Component]
 public sealed partial class InBush
 {
-    /// <summary>tick at which the creature entered the bush (set by the Add accessor with arguments)</summary>
+    /// <summary>Tick at which the creature entered the bush (set by the Add accessor with arguments).</summary>
     [Rep(Replication.None, Reset = -1)]
     public int BushEnterTick;
 
-    /// <summary>index of the bush (the BushIndex of the rule-book bush); -1 = none</summary>
+    /// <summary>Index of the bush (the BushIndex of the rule-book bush); -1 = none.</summary>
     [Rep(Replication.Yes, Reset = -1, Bits = 8, Wire = Wire.OffsetOne)]
     public int BushIndex;
 
-    /// <summary>last tick in which the creature was inside the bush</summary>
+    /// <summary>Last tick in which the creature was inside the bush.</summary>
     [Rep(Replication.None, Reset = -1)]
     public int LastCollisionTick;
 }
@@ -476,19 +476,19 @@ public sealed partial class InBush
 [Component]
 public sealed partial class InDamageZone
 {
-    /// <summary>tick at which the creature entered the zone</summary>
+    /// <summary>Tick at which the creature entered the zone.</summary>
     [Rep(Replication.None, Reset = -1)]
     public int DamageZoneEnterTick;
 
-    /// <summary>index of the zone (the Index of the rule-book damage zone); -1 = none</summary>
+    /// <summary>Index of the zone (the Index of the rule-book damage zone); -1 = none.</summary>
     [Rep(Replication.Yes, Reset = -1, Bits = 8, Wire = Wire.OffsetOne)]
     public int DamageZoneIndex;
 
-    /// <summary>last tick in which the creature was inside the zone</summary>
+    /// <summary>Last tick in which the creature was inside the zone.</summary>
     [Rep(Replication.None, Reset = -1)]
     public int LastCollisionTick;
 
-    /// <summary>tick at or after which the zone next damages the creature; -1 makes the first damage happen on entry</summary>
+    /// <summary>Tick at or after which the zone next damages the creature; -1 makes the first damage happen on entry.</summary>
     [Rep(Replication.None, Reset = -1)]
     public int NextDamageTick;
 }
@@ -497,15 +497,15 @@ public sealed partial class InDamageZone
 [Component]
 public sealed partial class Dead
 {
-    /// <summary>entity id credited with the kill (the creature's last damage source; the victim itself for a cheat kill)</summary>
+    /// <summary>Entity id credited with the kill (the creature's last damage source; the victim itself for a cheat kill).</summary>
     [Rep(Replication.None)]
     public uint KillerId;
 
-    /// <summary>where the creature died</summary>
+    /// <summary>Where the creature died.</summary>
     [Rep(Replication.Yes, Min = -300, Step = 0.001, Bits = 20)]
     public Vector3 Position;
 
-    /// <summary>tick from which the player may spawn again: the death tick + the gameplay rules' TicksToRespawn</summary>
+    /// <summary>Tick from which the player may spawn again: the death tick + the gameplay rules' TicksToRespawn.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int RespawnTick;
 }
@@ -514,7 +514,7 @@ public sealed partial class Dead
 [Component]
 public sealed partial class DeathByInfection
 {
-    /// <summary>the victim's position at death</summary>
+    /// <summary>The victim's position at death.</summary>
     [Rep(Replication.Yes, Min = -300, Step = 0.01, Bits = 16)]
     public Vector3 HitPoint;
 }
@@ -523,19 +523,19 @@ public sealed partial class DeathByInfection
 [Component]
 public sealed partial class TimeTravel
 {
-    /// <summary>when true, a request that its handler left unhandled is queued again one tick later within the same pass, so that it catches up with the present; the requests described above set or keep it false</summary>
+    /// <summary>When true, a request that its handler left unhandled is queued again one tick later within the same pass, so that it catches up with the present; the requests described above set or keep it false.</summary>
     [Rep(Replication.Yes)]
     public bool CompressTime;
 
-    /// <summary>when a handler sets it, the lag-compensation system removes the row after the pass; the ability and laser handlers never set it, so their requests end only as described above</summary>
+    /// <summary>When a handler sets it, the lag-compensation system removes the row after the pass; the ability and laser handlers never set it, so their requests end only as described above.</summary>
     [Rep(Replication.Yes)]
     public bool IsHandled;
 
-    /// <summary>the past tick to process; raised by 1 after each pass that leaves the request unhandled</summary>
+    /// <summary>The past tick to process; raised by 1 after each pass that leaves the request unhandled.</summary>
     [Rep(Replication.Yes)]
     public int Tick;
 
-    /// <summary>which handler processes the request</summary>
+    /// <summary>Which handler processes the request.</summary>
     [Rep(Replication.Yes)]
     public LagCompensationTarget Type;
 }
@@ -550,11 +550,11 @@ public sealed partial class CheatHaste
 [Component]
 public sealed partial class CheatKill
 {
-    /// <summary>entity id of the player who used the cheat</summary>
+    /// <summary>Entity id of the player who used the cheat.</summary>
     [Rep(Replication.Yes)]
     public uint Source;
 
-    /// <summary>entity id of the avatar to kill</summary>
+    /// <summary>Entity id of the avatar to kill.</summary>
     [Rep(Replication.Yes)]
     public uint Target;
 }
@@ -563,7 +563,7 @@ public sealed partial class CheatKill
 [Component]
 public sealed partial class CheatTeleport
 {
-    /// <summary>index, taken modulo the list's length, into the list of all spawn positions of the map: every spawn zone's positions, then each capture tower's team-1 spawn points followed by its team-2 spawn points; the creature takes that position and rotation</summary>
+    /// <summary>Index, taken modulo the list's length, into the list of all spawn positions of the map: every spawn zone's positions, then each capture tower's team-1 spawn points followed by its team-2 spawn points; the creature takes that position and rotation.</summary>
     [Rep(Replication.Yes)]
     public int SpawnPointIndex;
 }

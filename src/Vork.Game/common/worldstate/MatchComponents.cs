@@ -9,23 +9,23 @@ namespace Vork.Common.WorldState;
 [Component]
 public sealed partial class Match
 {
-    /// <summary>tick at which every team's ScoreToAdd is next moved into its Score; when reached it advances by the point-adding interval of the rule book's Score record</summary>
+    /// <summary>Tick at which every team's ScoreToAdd is next moved into its Score; when reached it advances by the point-adding interval of the rule book's Score record.</summary>
     [Rep(Replication.None)]
     public int PointAddingTick;
 
-    /// <summary>current state of the match</summary>
+    /// <summary>Current state of the match.</summary>
     [Rep(Replication.Yes, Bits = 3)]
     public MatchState StateId;
 
-    /// <summary>the current state ends by time once the tick passes this value; on entering a state it is set to the current tick plus that state's duration from the rule book's Match record</summary>
+    /// <summary>The current state ends by time once the tick passes this value; on entering a state it is set to the current tick plus that state's duration from the rule book's Match record.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int StateTimeout;
 
-    /// <summary>tick of the next periodic token grant to every avatar; when reached it advances by the token-adding interval of the rule book's Tokens record</summary>
+    /// <summary>Tick of the next periodic token grant to every avatar; when reached it advances by the token-adding interval of the rule book's Tokens record.</summary>
     [Rep(Replication.None)]
     public int TokenAddingTick;
 
-    /// <summary>team id of the winner, set when combat ends; 0 before that and when the two top scores are equal (a draw)</summary>
+    /// <summary>Team id of the winner, set when combat ends; 0 before that and when the two top scores are equal (a draw).</summary>
     [Rep(Replication.Yes, Bits = 10)]
     public uint WinnerTeamId;
 }
@@ -34,7 +34,7 @@ public sealed partial class Match
 [Component]
 public sealed partial class ServerTime
 {
-    /// <summary>the server's current tick</summary>
+    /// <summary>The server's current tick.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int Tick;
 }
@@ -43,11 +43,11 @@ public sealed partial class ServerTime
 [Component]
 public sealed partial class TeamScore
 {
-    /// <summary>the team's score, in whole points after repacking</summary>
+    /// <summary>The team's score, in whole points after repacking.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 17)]
     public float Score;
 
-    /// <summary>score earned tick by tick by the team's captured towers, collected until Match.PointAddingTick is reached, then added to Score and set back to 0</summary>
+    /// <summary>Score earned tick by tick by the team's captured towers, collected until Match.PointAddingTick is reached, then added to Score and set back to 0.</summary>
     [Rep(Replication.None)]
     public float ScoreToAdd;
 }
@@ -56,11 +56,11 @@ public sealed partial class TeamScore
 [Component]
 public sealed partial class SpawnArea
 {
-    /// <summary>index of the spawn point tried first at the next spawn here; after every spawn it advances by one, modulo the area's spawn-point count</summary>
+    /// <summary>Index of the spawn point tried first at the next spawn here; after every spawn it advances by one, modulo the area's spawn-point count.</summary>
     [Rep(Replication.None)]
     public int NextSpawnPoint;
 
-    /// <summary>rule-book entity of the area's SpawnArea row; the area's spawn points are the rule-book entities RulebookId + 1 onwards (one per point)</summary>
+    /// <summary>Rule-book entity of the area's SpawnArea row; the area's spawn points are the rule-book entities RulebookId + 1 onwards (one per point).</summary>
     [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint RulebookId;
 }
@@ -69,35 +69,35 @@ public sealed partial class SpawnArea
 [Component]
 public sealed partial class CaptureTower
 {
-    /// <summary>tick at which CaptureProgress reached 1 and the tower's activation began</summary>
+    /// <summary>Tick at which CaptureProgress reached 1 and the tower's activation began.</summary>
     [Rep(Replication.None)]
     public int ActivationTick;
 
-    /// <summary>capture progress from 0 to 1</summary>
+    /// <summary>Capture progress from 0 to 1.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 0.001, Bits = 10, Interpolate = Interpolation.Linear)]
     public float CaptureProgress;
 
-    /// <summary>team that is capturing or holds the tower; 0 while neutral</summary>
+    /// <summary>Team that is capturing or holds the tower; 0 while neutral.</summary>
     [Rep(Replication.Yes, Bits = 10)]
     public uint CaptureTeamId;
 
-    /// <summary>which teams have avatars inside the tower's trigger this tick</summary>
+    /// <summary>Which teams have avatars inside the tower's trigger this tick.</summary>
     [Rep(Replication.Yes, Bits = 2)]
     public CaptureContestState Contest;
 
-    /// <summary>the one team inside the trigger while Contest is SingleTeam; 0 otherwise</summary>
+    /// <summary>The one team inside the trigger while Contest is SingleTeam; 0 otherwise.</summary>
     [Rep(Replication.Yes, Bits = 10)]
     public uint ContestingTeamId;
 
-    /// <summary>tick of the last change of owner: capture completed, tower neutralised or destroyed</summary>
+    /// <summary>Tick of the last change of owner: capture completed, tower neutralised or destroyed.</summary>
     [Rep(Replication.None)]
     public int OwnerChangedTick;
 
-    /// <summary>rule-book entity of the tower's CaptureTower row</summary>
+    /// <summary>Rule-book entity of the tower's CaptureTower row.</summary>
     [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint RulebookId;
 
-    /// <summary>capture state of the tower</summary>
+    /// <summary>Capture state of the tower.</summary>
     [Rep(Replication.Yes, Bits = 3)]
     public CapturePointState State;
 }
@@ -106,7 +106,7 @@ public sealed partial class CaptureTower
 [Component]
 public sealed partial class TowerWeakSpot
 {
-    /// <summary>entity id of the tower the weak spot belongs to</summary>
+    /// <summary>Entity id of the tower the weak spot belongs to.</summary>
     [Rep(Replication.EqualityOnly, Wire = Wire.EntityRef)]
     public uint TowerId;
 }
@@ -115,23 +115,23 @@ public sealed partial class TowerWeakSpot
 [Component]
 public sealed partial class TowerMetrics
 {
-    /// <summary>owning team: 0 = the team with the first row of the TeamScore table, 1 = the other team, -1 = none</summary>
+    /// <summary>Owning team: 0 = the team with the first row of the TeamScore table, 1 = the other team, -1 = none.</summary>
     [Rep(Replication.Yes, Reset = -1)]
     public int OwnerTeamIndex;
 
-    /// <summary>number of captures of the tower by team 0</summary>
+    /// <summary>Number of captures of the tower by team 0.</summary>
     [Rep(Replication.Yes)]
     public int Team0CaptureCount;
 
-    /// <summary>ticks during which team 0 owned the tower</summary>
+    /// <summary>Ticks during which team 0 owned the tower.</summary>
     [Rep(Replication.Yes)]
     public int Team0CaptureDurationTicks;
 
-    /// <summary>number of captures of the tower by team 1</summary>
+    /// <summary>Number of captures of the tower by team 1.</summary>
     [Rep(Replication.Yes)]
     public int Team1CaptureCount;
 
-    /// <summary>ticks during which team 1 owned the tower</summary>
+    /// <summary>Ticks during which team 1 owned the tower.</summary>
     [Rep(Replication.Yes)]
     public int Team1CaptureDurationTicks;
 }
@@ -140,7 +140,7 @@ public sealed partial class TowerMetrics
 [Component]
 public sealed partial class TowerKill
 {
-    /// <summary>the destroyed object's last damage source (the destroying avatar)</summary>
+    /// <summary>The destroyed object's last damage source (the destroying avatar).</summary>
     [Rep(Replication.Yes)]
     public uint KillerId;
 }
@@ -149,11 +149,11 @@ public sealed partial class TowerKill
 [Component]
 public sealed partial class Destructible
 {
-    /// <summary>tick at which a destroyed object gets its full health back; -1 = none scheduled. Set on destruction to the current tick plus the rule's restore time, clamped to 0 … 65,535</summary>
+    /// <summary>Tick at which a destroyed object gets its full health back; -1 = none scheduled. Set on destruction to the current tick plus the rule's restore time, clamped to 0 … 65,535.</summary>
     [Rep(Replication.None, Reset = -1)]
     public int NextRestoredTick;
 
-    /// <summary>rule-book entity of the object's Destructible row</summary>
+    /// <summary>Rule-book entity of the object's Destructible row.</summary>
     [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint RulebookId;
 }
@@ -162,11 +162,11 @@ public sealed partial class Destructible
 [Component]
 public sealed partial class VorkWeakSpot
 {
-    /// <summary>entity id of the avatar that owns the weak spot</summary>
+    /// <summary>Entity id of the avatar that owns the weak spot.</summary>
     [Rep(Replication.EqualityOnly, Wire = Wire.EntityRef)]
     public uint AvatarId;
 
-    /// <summary>rule-book entity of the VorkWeakSpot row (of the vork's description) that defines this weak spot</summary>
+    /// <summary>Rule-book entity of the VorkWeakSpot row (of the vork's description) that defines this weak spot.</summary>
     [Rep(Replication.None)]
     public uint RulebookId;
 }
@@ -175,21 +175,21 @@ public sealed partial class VorkWeakSpot
 [Component]
 public sealed partial class DamageZone
 {
-    /// <summary>current height (y coordinate, metres) of the zone</summary>
+    /// <summary>Current height (y coordinate, metres) of the zone.</summary>
     [Rep(Replication.Yes, Min = -300, Step = 0.0001, Bits = 23)]
     public float Height;
 
-    /// <summary>the zone is in its active (second) state</summary>
+    /// <summary>The zone is in its active (second) state.</summary>
     [Rep(Replication.Yes)]
 #pragma warning disable IDE1006 // the field keeps the name every peer and tool knows it by
     public bool isActive;
 #pragma warning restore IDE1006
 
-    /// <summary>tick of the next flip of isActive</summary>
+    /// <summary>Tick of the next flip of isActive.</summary>
     [Rep(Replication.Yes, Reset = -1, Bits = 16)]
     public int NextStateTick;
 
-    /// <summary>rule-book entity of the zone's DamageZone row</summary>
+    /// <summary>Rule-book entity of the zone's DamageZone row.</summary>
     [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint RulebookId;
 }
@@ -198,15 +198,15 @@ public sealed partial class DamageZone
 [Component]
 public sealed partial class TemporaryDamageZone
 {
-    /// <summary>tick at which the zone is removed: the explosion tick plus the perk's lifetime</summary>
+    /// <summary>Tick at which the zone is removed: the explosion tick plus the perk's lifetime.</summary>
     [Rep(Replication.None)]
     public int DestructionTick;
 
-    /// <summary>rule-book drop-team entity whose DropTeamResidualDamageZonePerk row gives the zone's radius, damage and effects</summary>
+    /// <summary>Rule-book drop-team entity whose DropTeamResidualDamageZonePerk row gives the zone's radius, damage and effects.</summary>
     [Rep(Replication.None)]
     public uint DropTeamId;
 
-    /// <summary>centre of the zone (the mine's position), metres</summary>
+    /// <summary>Centre of the zone (the mine's position), metres.</summary>
     [Rep(Replication.Yes, Min = -300, Step = 0.05, Bits = 14)]
     public Vector3 Position;
 }
@@ -215,51 +215,51 @@ public sealed partial class TemporaryDamageZone
 [Component]
 public sealed partial class Damage
 {
-    /// <summary>final damage after modifiers, in whole points after repacking</summary>
+    /// <summary>Final damage after modifiers, in whole points after repacking.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 17)]
     public float Amount;
 
-    /// <summary>damage before modifiers, summed over the merged hits</summary>
+    /// <summary>Damage before modifiers, summed over the merged hits.</summary>
     [Rep(Replication.None)]
     public float BaseAmount;
 
-    /// <summary>the record is removed by the damage clean-up at the end of the tick, so it is never sent, and kill attribution, life steal, metrics and the damage perks skip it. Set by the pre-modification step when the target has no health or negative health or BaseAmount is not positive (Amount then stays 0), and on a weak spot's record once its damage was passed on to the owner</summary>
+    /// <summary>The record is removed by the damage clean-up at the end of the tick, so it is never sent, and kill attribution, life steal, metrics and the damage perks skip it. Set by the pre-modification step when the target has no health or negative health or BaseAmount is not positive (Amount then stays 0), and on a weak spot's record once its damage was passed on to the owner.</summary>
     [Rep(Replication.None)]
     public bool DontSend;
 
-    /// <summary>number of hits merged into the record</summary>
+    /// <summary>Number of hits merged into the record.</summary>
     [Rep(Replication.None)]
     public int HitCount;
 
-    /// <summary>the record holds the part of a hit that the target evaded, split off by the evasion step with its own Amount and HitCount; it is not applied</summary>
+    /// <summary>The record holds the part of a hit that the target evaded, split off by the evasion step with its own Amount and HitCount; it is not applied.</summary>
     [Rep(Replication.Yes)]
     public bool IsEvaded;
 
-    /// <summary>secondary damage (a secondary ability hit, burning, electric-arc bounces, divided chain damage), kept apart from primary damage of the same type</summary>
+    /// <summary>Secondary damage (a secondary ability hit, burning, electric-arc bounces, divided chain damage), kept apart from primary damage of the same type.</summary>
     [Rep(Replication.None)]
     public bool IsSecondary;
 
-    /// <summary>Amount divided by BaseAmount, shown with the damage number</summary>
+    /// <summary>Amount divided by BaseAmount, shown with the damage number.</summary>
     [Rep(Replication.Yes, Reset = 1f, Min = 0, Step = 0.1, Bits = 9)]
     public float Multiplier;
 
-    /// <summary>entity id of the damaged entity</summary>
+    /// <summary>Entity id of the damaged entity.</summary>
     [Rep(Replication.Yes, Wire = Wire.EntityRef)]
     public uint Target;
 
-    /// <summary>tick of the damage; in DelayedAvatarDamage the tick at which it becomes due</summary>
+    /// <summary>Tick of the damage; in DelayedAvatarDamage the tick at which it becomes due.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int Tick;
 
-    /// <summary>kind of damage</summary>
+    /// <summary>Kind of damage.</summary>
     [Rep(Replication.Yes, Bits = 3)]
     public DamageType Type;
 
-    /// <summary>entity id of the weak spot that was hit; 0 = none. Damage through a weak spot ignores the damage resistance of the target's Health record</summary>
+    /// <summary>Entity id of the weak spot that was hit; 0 = none. Damage through a weak spot ignores the damage resistance of the target's Health record.</summary>
     [Rep(Replication.Yes, Bits = 32, Optional = true)]
     public uint WeakSpotId;
 
-    /// <summary>multiplier of a weak-spot hit; the record that carries a weak spot's damage on to its owner gets the weak spot's bonus added to it</summary>
+    /// <summary>Multiplier of a weak-spot hit; the record that carries a weak spot's damage on to its owner gets the weak spot's bonus added to it.</summary>
     [Rep(Replication.None, Reset = 1f)]
     public float WeakSpotMultiplier;
 }
@@ -268,19 +268,19 @@ public sealed partial class Damage
 [Component]
 public sealed partial class Heal
 {
-    /// <summary>health points healed, summed over the merged heals</summary>
+    /// <summary>Health points healed, summed over the merged heals.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 17)]
     public float Amount;
 
-    /// <summary>entity id of the healer (for Environment the healing area's entity)</summary>
+    /// <summary>Entity id of the healer (for Environment the healing area's entity).</summary>
     [Rep(Replication.Yes, Wire = Wire.EntityRef)]
     public uint Source;
 
-    /// <summary>tick of the heal; in DelayedAvatarHeals the tick at which it becomes due</summary>
+    /// <summary>Tick of the heal; in DelayedAvatarHeals the tick at which it becomes due.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int Tick;
 
-    /// <summary>kind of heal</summary>
+    /// <summary>Kind of heal.</summary>
     [Rep(Replication.None)]
     public HealType Type;
 }
@@ -289,19 +289,19 @@ public sealed partial class Heal
 [Component]
 public sealed partial class IncomingDamageInfo
 {
-    /// <summary>final damage from this source in this tick, summed and capped at 5,000; multiples of 10 after repacking</summary>
+    /// <summary>Final damage from this source in this tick, summed and capped at 5,000; multiples of 10 after repacking.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 10, Bits = 9)]
     public float Damage;
 
-    /// <summary>some of this tick's damage from the source was of type Ability or WeaponAbility, or hit a weak spot</summary>
+    /// <summary>Some of this tick's damage from the source was of type Ability or WeaponAbility, or hit a weak spot.</summary>
     [Rep(Replication.Yes)]
     public bool IsCritical;
 
-    /// <summary>entity id of the damage source</summary>
+    /// <summary>Entity id of the damage source.</summary>
     [Rep(Replication.Yes, Wire = Wire.EntityRef)]
     public uint SourceId;
 
-    /// <summary>tick of the last update; the first update in a new tick starts Damage and IsCritical again from 0 and false</summary>
+    /// <summary>Tick of the last update; the first update in a new tick starts Damage and IsCritical again from 0 and false.</summary>
     [Rep(Replication.None)]
     public int Tick;
 }
@@ -310,7 +310,7 @@ public sealed partial class IncomingDamageInfo
 [Component]
 public sealed partial class Kill
 {
-    /// <summary>entity id of the killer</summary>
+    /// <summary>Entity id of the killer.</summary>
     [Rep(Replication.None)]
     public uint KillerId;
 }
@@ -319,19 +319,19 @@ public sealed partial class Kill
 [Component]
 public sealed partial class KillEvent
 {
-    /// <summary>entity id of the killer</summary>
+    /// <summary>Entity id of the killer.</summary>
     [Rep(Replication.EqualityOnly, Wire = Wire.EntityRef)]
     public uint KillerId;
 
-    /// <summary>tick of the kill</summary>
+    /// <summary>Tick of the kill.</summary>
     [Rep(Replication.EqualityOnly, Bits = 16)]
     public int Time;
 
-    /// <summary>how the kill was made</summary>
+    /// <summary>How the kill was made.</summary>
     [Rep(Replication.EqualityOnly, Bits = 2)]
     public KillEventType Type;
 
-    /// <summary>entity id of the killed avatar</summary>
+    /// <summary>Entity id of the killed avatar.</summary>
     [Rep(Replication.EqualityOnly, Wire = Wire.EntityRef)]
     public uint VictimId;
 }
@@ -340,11 +340,11 @@ public sealed partial class KillEvent
 [Component]
 public sealed partial class CaptureEvent
 {
-    /// <summary>tick of the capture</summary>
+    /// <summary>Tick of the capture.</summary>
     [Rep(Replication.EqualityOnly, Reset = -1, Bits = 16, Wire = Wire.OffsetOne)]
     public int Time;
 
-    /// <summary>entity id of the captured tower</summary>
+    /// <summary>Entity id of the captured tower.</summary>
     [Rep(Replication.EqualityOnly, Wire = Wire.EntityRef)]
     public uint TowerId;
 }
@@ -353,11 +353,11 @@ public sealed partial class CaptureEvent
 [Component]
 public sealed partial class Assist
 {
-    /// <summary>tick at which the credit ends</summary>
+    /// <summary>Tick at which the credit ends.</summary>
     [Rep(Replication.None)]
     public int ExpiresOnTick;
 
-    /// <summary>entity id of the damaging avatar</summary>
+    /// <summary>Entity id of the damaging avatar.</summary>
     [Rep(Replication.None)]
     public uint SourceId;
 }

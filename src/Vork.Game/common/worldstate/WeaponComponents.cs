@@ -9,15 +9,15 @@ namespace Vork.Common.WorldState;
 [Component]
 public sealed partial class Weapon
 {
-    /// <summary>rule-book MountPoint row of the vork's description where the weapon sits (its offset and rotation limits)</summary>
+    /// <summary>Rule-book MountPoint row of the vork's description where the weapon sits (its offset and rotation limits).</summary>
     [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint MountPointId;
 
-    /// <summary>entity id of the avatar that carries the weapon</summary>
+    /// <summary>Entity id of the avatar that carries the weapon.</summary>
     [Rep(Replication.EqualityOnly, Wire = Wire.EntityRef)]
     public uint OwnerId;
 
-    /// <summary>drop-team entity of the owner's selected drop-team member: key of the weapon's rule rows (DropTeamWeapon, DropTeamProjectile, DropTeamLaser, DropTeamWeaponBurst and the weapon perks)</summary>
+    /// <summary>Drop-team entity of the owner's selected drop-team member: key of the weapon's rule rows (DropTeamWeapon, DropTeamProjectile, DropTeamLaser, DropTeamWeaponBurst and the weapon perks).</summary>
     [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint StatsId;
 }
@@ -26,15 +26,15 @@ public sealed partial class Weapon
 [Component]
 public sealed partial class WeaponTransform
 {
-    /// <summary>the aim lies within the mount point's limits; when it does not, Direction is the owner's forward direction and the weapon does not fire</summary>
+    /// <summary>The aim lies within the mount point's limits; when it does not, Direction is the owner's forward direction and the weapon does not fire.</summary>
     [Rep(Replication.Yes)]
     public bool CanShoot;
 
-    /// <summary>aim direction, a unit vector</summary>
+    /// <summary>Aim direction, a unit vector.</summary>
     [Rep(Replication.Yes, Min = -1, Step = 0.01, Bits = 8, Interpolate = Interpolation.Spherical)]
     public Vector3 Direction;
 
-    /// <summary>world position of the mount point (the owner's position plus the owner's rotation applied to the mount point's offset), metres</summary>
+    /// <summary>World position of the mount point (the owner's position plus the owner's rotation applied to the mount point's offset), metres.</summary>
     [Rep(Replication.None, Interpolate = Interpolation.Linear)]
     public Vector3 Point;
 }
@@ -43,23 +43,23 @@ public sealed partial class WeaponTransform
 [Component]
 public sealed partial class WeaponShot
 {
-    /// <summary>the weapon may fire again once the tick reaches this value; after a shot, the current tick plus the effective cooldown, rounded down to whole ticks and at least 1</summary>
+    /// <summary>The weapon may fire again once the tick reaches this value; after a shot, the current tick plus the effective cooldown, rounded down to whole ticks and at least 1.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int CooldownTillTick;
 
-    /// <summary>fractional projectiles owed while the effective cooldown is shorter than one tick; when it exceeds 1, the next shot adds its whole part to its projectile count and keeps the remainder</summary>
+    /// <summary>Fractional projectiles owed while the effective cooldown is shorter than one tick; when it exceeds 1, the next shot adds its whole part to its projectile count and keeps the remainder.</summary>
     [Rep(Replication.Yes, Min = 0, Step = 0.01, Bits = 7, Optional = true)]
     public float ProjectileDebt;
 
-    /// <summary>number of shots fired so far</summary>
+    /// <summary>Number of shots fired so far.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int ShotsFired;
 
-    /// <summary>number of shots whose projectiles this side has spawned</summary>
+    /// <summary>Number of shots whose projectiles this side has spawned.</summary>
     [Rep(Replication.None)]
     public int ShotsHandled;
 
-    /// <summary>aim point (the input's look point) of the latest shot, metres</summary>
+    /// <summary>Aim point (the input's look point) of the latest shot, metres.</summary>
     [Rep(Replication.Yes, Min = -600, Step = 0.01, Bits = 17)]
     public Vector3 TargetShotPosition;
 }
@@ -68,27 +68,27 @@ public sealed partial class WeaponShot
 [Component]
 public sealed partial class WeaponShotMods
 {
-    /// <summary>extra projectiles per shot: at least the owner's additional-projectiles modifier, rounded to a whole number</summary>
+    /// <summary>Extra projectiles per shot: at least the owner's additional-projectiles modifier, rounded to a whole number.</summary>
     [Rep(Replication.None)]
     public int BonusProjectilesPerShot;
 
-    /// <summary>multiplier of the horizontal dispersion: the smaller of the owner's dispersion reduction and the empowered-shot perk's value, which moves from 1 towards the perk's empowered dispersion over each cycle of its shot interval</summary>
+    /// <summary>Multiplier of the horizontal dispersion: the smaller of the owner's dispersion reduction and the empowered-shot perk's value, which moves from 1 towards the perk's empowered dispersion over each cycle of its shot interval.</summary>
     [Rep(Replication.None, Reset = 1f)]
     public float DispersionMultiplierH;
 
-    /// <summary>the same for the vertical dispersion</summary>
+    /// <summary>The same for the vertical dispersion.</summary>
     [Rep(Replication.None, Reset = 1f)]
     public float DispersionMultiplierV;
 
-    /// <summary>the shot is the empowered one: the last shot of every cycle of the perk's shot interval</summary>
+    /// <summary>The shot is the empowered one: the last shot of every cycle of the perk's shot interval.</summary>
     [Rep(Replication.None)]
     public bool IsEmpowered;
 
-    /// <summary>flat range bonus, metres: at least the owner's flat attack-range increase; the projectile's lifetime grows by this distance divided by the projectile's speed</summary>
+    /// <summary>Flat range bonus, metres: at least the owner's flat attack-range increase; the projectile's lifetime grows by this distance divided by the projectile's speed.</summary>
     [Rep(Replication.None, Reset = 1f)]
     public float RangeFlatBonus;
 
-    /// <summary>multiplier of the projectile's lifetime: the larger of 1 and the empowered-shot perk's value, which moves from 1 towards the perk's empowered range multiplier over each cycle</summary>
+    /// <summary>Multiplier of the projectile's lifetime: the larger of 1 and the empowered-shot perk's value, which moves from 1 towards the perk's empowered range multiplier over each cycle.</summary>
     [Rep(Replication.None, Reset = 1f)]
     public float RangeMultiplier;
 }
@@ -97,11 +97,11 @@ public sealed partial class WeaponShotMods
 [Component]
 public sealed partial class WeaponBurstShot
 {
-    /// <summary>shots left in the current burst: a shot is fired only while it is above 0 and lowers it by one; kept full while the owner's BlockReloading modifier is on</summary>
+    /// <summary>Shots left in the current burst: a shot is fired only while it is above 0 and lowers it by one; kept full while the owner's BlockReloading modifier is on.</summary>
     [Rep(Replication.Yes, Bits = 5)]
     public int RemainingShots;
 
-    /// <summary>when the fire button is held at or after this tick, the burst is refilled to the shots per burst of the DropTeamWeaponBurst row and this value moves to the current tick plus that row's reload ticks</summary>
+    /// <summary>When the fire button is held at or after this tick, the burst is refilled to the shots per burst of the DropTeamWeaponBurst row and this value moves to the current tick plus that row's reload ticks.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int ShotsRestoreTick;
 }
@@ -110,39 +110,39 @@ public sealed partial class WeaponBurstShot
 [Component]
 public sealed partial class Laser
 {
-    /// <summary>tick at which the beam was switched on</summary>
+    /// <summary>Tick at which the beam was switched on.</summary>
     [Rep(Replication.Yes, Bits = 16)]
     public int ActivationTick;
 
-    /// <summary>beam charge from 0 to 1: 0 for the DropTeamLaser row's pre-charge ticks after ActivationTick, then rising in equal steps over its charge ticks to 1; the beam's damage per tick lies between the row's minimum and maximum in that proportion</summary>
+    /// <summary>Beam charge from 0 to 1: 0 for the DropTeamLaser row's pre-charge ticks after ActivationTick, then rising in equal steps over its charge ticks to 1; the beam's damage per tick lies between the row's minimum and maximum in that proportion.</summary>
     [Rep(Replication.None)]
     public float Charge;
 
-    /// <summary>the current beam has laid a mine (ExplodingLaser)</summary>
+    /// <summary>The current beam has laid a mine (ExplodingLaser).</summary>
     [Rep(Replication.Yes)]
     public bool HasMine;
 
-    /// <summary>surface normal at the beam's hit point; zero without a hit</summary>
+    /// <summary>Surface normal at the beam's hit point; zero without a hit.</summary>
     [Rep(Replication.None, Interpolate = Interpolation.Spherical)]
     public Vector3 HitScanNormal;
 
-    /// <summary>the beam hit something in this tick</summary>
+    /// <summary>The beam hit something in this tick.</summary>
     [Rep(Replication.None)]
     public bool HitScanResult;
 
-    /// <summary>entity id of the object hit; 0 for map geometry or no hit</summary>
+    /// <summary>Entity id of the object hit; 0 for map geometry or no hit.</summary>
     [Rep(Replication.None)]
     public uint HitScanTargetId;
 
-    /// <summary>kind of the object hit: Map for map geometry, Undefined without a hit</summary>
+    /// <summary>Kind of the object hit: Map for map geometry, Undefined without a hit.</summary>
     [Rep(Replication.None)]
     public SceneObjectType HitScanTargetType;
 
-    /// <summary>the beam is on</summary>
+    /// <summary>The beam is on.</summary>
     [Rep(Replication.Yes)]
     public bool IsActive;
 
-    /// <summary>end point of the beam: the hit point, or the muzzle plus the weapon's range along the aim direction</summary>
+    /// <summary>End point of the beam: the hit point, or the muzzle plus the weapon's range along the aim direction.</summary>
     [Rep(Replication.None, Interpolate = Interpolation.Linear)]
     public Vector3 TargetBeamPosition;
 }
@@ -151,7 +151,7 @@ public sealed partial class Laser
 [Component]
 public sealed partial class ExplodingLaser
 {
-    /// <summary>detonation tick of the mines being laid; whenever the beam hits map geometry at or after this tick, it moves to the current tick plus the explosion delay of the DropTeamMine row</summary>
+    /// <summary>Detonation tick of the mines being laid; whenever the beam hits map geometry at or after this tick, it moves to the current tick plus the explosion delay of the DropTeamMine row.</summary>
     [Rep(Replication.None)]
     public int ExplosionTick;
 }
@@ -160,19 +160,19 @@ public sealed partial class ExplodingLaser
 [Component]
 public sealed partial class Mine
 {
-    /// <summary>tick at which the mine explodes</summary>
+    /// <summary>Tick at which the mine explodes.</summary>
     [Rep(Replication.None)]
     public int DetonationTick;
 
-    /// <summary>damage added to the explosion damage (mine-on-bounce perk: a bonus per bounce of the projectile, capped)</summary>
+    /// <summary>Damage added to the explosion damage (mine-on-bounce perk: a bonus per bounce of the projectile, capped).</summary>
     [Rep(Replication.None)]
     public float FlatDamageBonus;
 
-    /// <summary>radius added to the explosion radius, metres (mine-on-bounce perk, likewise per bounce and capped)</summary>
+    /// <summary>Radius added to the explosion radius, metres (mine-on-bounce perk, likewise per bounce and capped).</summary>
     [Rep(Replication.EqualityOnly, Min = 0, Step = 0.5, Bits = 6, Optional = true)]
     public float FlatRadiusBonus;
 
-    /// <summary>position of the mine, metres</summary>
+    /// <summary>Position of the mine, metres.</summary>
     [Rep(Replication.EqualityOnly, Min = -300, Step = 0.05, Bits = 14)]
     public Vector3 Position;
 }
@@ -181,35 +181,35 @@ public sealed partial class Mine
 [Component]
 public sealed partial class ElectricArcEmitter
 {
-    /// <summary>beam damage collected in this tick (the laser's damage per tick at the current charge), passed along the arc and then set back to 0</summary>
+    /// <summary>Beam damage collected in this tick (the laser's damage per tick at the current charge), passed along the arc and then set back to 0.</summary>
     [Rep(Replication.None)]
     public float AccumulatedDamage;
 
-    /// <summary>number of jumps the arc makes; starts at the initial bounces of the DropTeamTeslaGun row and grows by one at each BounceCountIncreaseTick</summary>
+    /// <summary>Number of jumps the arc makes; starts at the initial bounces of the DropTeamTeslaGun row and grows by one at each BounceCountIncreaseTick.</summary>
     [Rep(Replication.None)]
     public int BounceCount;
 
-    /// <summary>tick of the next growth of BounceCount, then advanced by the row's bounce add time; at creation the current tick plus the bounce add time, or plus the first-bounce add time when the arc starts without bounces</summary>
+    /// <summary>Tick of the next growth of BounceCount, then advanced by the row's bounce add time; at creation the current tick plus the bounce add time, or plus the first-bounce add time when the arc starts without bounces.</summary>
     [Rep(Replication.None)]
     public int BounceCountIncreaseTick;
 
-    /// <summary>BounceCount grew in this tick</summary>
+    /// <summary>BounceCount grew in this tick.</summary>
     [Rep(Replication.None)]
     public bool Bounced;
 
-    /// <summary>tick at which the entry was created</summary>
+    /// <summary>Tick at which the entry was created.</summary>
     [Rep(Replication.None)]
     public int CreationTick;
 
-    /// <summary>drop-team entity of the shooter (Tesla gun rows and perks)</summary>
+    /// <summary>Drop-team entity of the shooter (Tesla gun rows and perks).</summary>
     [Rep(Replication.None)]
     public uint DropTeamId;
 
-    /// <summary>entity id of the shooting avatar</summary>
+    /// <summary>Entity id of the shooting avatar.</summary>
     [Rep(Replication.None)]
     public uint OwnerId;
 
-    /// <summary>latest tick in which the beam hit; the entry is removed once the tick passes it</summary>
+    /// <summary>Latest tick in which the beam hit; the entry is removed once the tick passes it.</summary>
     [Rep(Replication.None)]
     public int WorkTillTick;
 }
@@ -218,7 +218,7 @@ public sealed partial class ElectricArcEmitter
 [Component]
 public sealed partial class ElectricArc
 {
-    /// <summary>entity id of one avatar on the path</summary>
+    /// <summary>Entity id of one avatar on the path.</summary>
     [Rep(Replication.Yes, Wire = Wire.EntityRef)]
     public uint TransformId;
 }
@@ -227,23 +227,23 @@ public sealed partial class ElectricArc
 [Component]
 public sealed partial class NeedleGunHitCounter
 {
-    /// <summary>needle hits stacked on the avatar, at most the perk's hit capacity; the server lowers it by the perk's hit stack each time it releases infection projectiles</summary>
+    /// <summary>Needle hits stacked on the avatar, at most the perk's hit capacity; the server lowers it by the perk's hit stack each time it releases infection projectiles.</summary>
     [Rep(Replication.Yes, Bits = 8, Wire = Wire.Saturated)]
     public int HitCount;
 
-    /// <summary>tick of the latest hit</summary>
+    /// <summary>Tick of the latest hit.</summary>
     [Rep(Replication.None)]
     public int LastUpdated;
 
-    /// <summary>entity id of the avatar whose needle hit last</summary>
+    /// <summary>Entity id of the avatar whose needle hit last.</summary>
     [Rep(Replication.Yes, Wire = Wire.EntityRef)]
     public uint SourceAvatarId;
 
-    /// <summary>drop-team entity of that shooter (projectile and infection perk rows)</summary>
+    /// <summary>Drop-team entity of that shooter (projectile and infection perk rows).</summary>
     [Rep(Replication.Yes, Bits = 10, Wire = Wire.Checked)]
     public uint SourceDropTeamId;
 
-    /// <summary>tick at which infection projectiles are released; once HitCount reaches the perk's hit stack and this tick lies in the past, it is set to the current tick + 10; -1 = none yet</summary>
+    /// <summary>Tick at which infection projectiles are released; once HitCount reaches the perk's hit stack and this tick lies in the past, it is set to the current tick + 10; -1 = none yet.</summary>
     [Rep(Replication.Yes, Reset = -1, Bits = 16, Wire = Wire.OffsetOne)]
     public int SpawnAtTick;
 }
@@ -252,7 +252,7 @@ public sealed partial class NeedleGunHitCounter
 [Component]
 public sealed partial class SniperProjectileImpactCounter
 {
-    /// <summary>hits counted, at most the perk's activation count</summary>
+    /// <summary>Hits counted, at most the perk's activation count.</summary>
     [Rep(Replication.Yes)]
     public int Count;
 }
@@ -261,19 +261,19 @@ public sealed partial class SniperProjectileImpactCounter
 [Component]
 public sealed partial class TargetsHitByWeapon
 {
-    /// <summary>weapon damage dealt to the target since the last burn</summary>
+    /// <summary>Weapon damage dealt to the target since the last burn.</summary>
     [Rep(Replication.None)]
     public float Damage;
 
-    /// <summary>the entry is removed once the tick passes this value: the latest hit's tick plus the perk's lifetime</summary>
+    /// <summary>The entry is removed once the tick passes this value: the latest hit's tick plus the perk's lifetime.</summary>
     [Rep(Replication.Yes)]
     public int EffectDisposeTick;
 
-    /// <summary>weapon hits stacked on the target, from 0 to the perk's maximum stacks</summary>
+    /// <summary>Weapon hits stacked on the target, from 0 to the perk's maximum stacks.</summary>
     [Rep(Replication.Yes)]
     public int HitCount;
 
-    /// <summary>entity id of the target avatar</summary>
+    /// <summary>Entity id of the target avatar.</summary>
     [Rep(Replication.Yes)]
     public uint TargetId;
 }
@@ -282,7 +282,7 @@ public sealed partial class TargetsHitByWeapon
 [Component]
 public sealed partial class WeaponTarget
 {
-    /// <summary>entity id of a target</summary>
+    /// <summary>Entity id of a target.</summary>
     [Rep(Replication.Yes)]
     public uint TargetId;
 }

@@ -1,6 +1,6 @@
 using Common.Packer;
 using Vork.Common.RuleBook;
-using static Vork.Game.Tests.Common.Codec.Wire;
+using static Vork.Game.Tests.Common.Codec.RuleBookWire;
 using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Vork.Game.Tests.Common.Codec;

@@ -203,7 +203,7 @@ internal static class RuleBookFixture
 }
 
 /// <summary>Writes into a buffer and reads bits back as text ("0101…") for comparison with worked examples.</summary>
-internal static class Wire
+internal static class RuleBookWire
 {
     public static (byte[] Buffer, int Bits) Write(Action<BitPacker> write, int size = 16384)
     {

@@ -1,5 +1,5 @@
 using Common.Packer;
-using static Vork.Game.Tests.Common.Codec.Wire;
+using static Vork.Game.Tests.Common.Codec.RuleBookWire;
 using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Vork.Game.Tests.Common.Codec;

@@ -4,7 +4,7 @@ using Vork.Common.RuleBook;
 using Vork.Common.Serialization;
 using Vork.Common.WorldState.Utility;
 using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Common.Codec.Wire;
+using static Vork.Game.Tests.Common.Codec.RuleBookWire;
 using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Vork.Game.Tests.Common.Codec;

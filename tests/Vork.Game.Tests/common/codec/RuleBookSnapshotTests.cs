@@ -2,7 +2,7 @@ using System.Numerics;
 using Common.Packer;
 using Vork.Common.RuleBook;
 using Vork.Meta.Model;
-using static Vork.Game.Tests.Common.Codec.Wire;
+using static Vork.Game.Tests.Common.Codec.RuleBookWire;
 using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Vork.Game.Tests.Common.Codec;

@@ -1,3 +1,4 @@
+using Physics.Scripts.Mock;
 using Scripts.Common.WorldState;
 using Vork.Common;
 using Vork.Common.ECS;
@@ -110,7 +111,7 @@ public sealed class GameLogicTests : IDisposable
         GameState gs = MatchAtTick1();
         var history = new GameStateHistory(_pools, GameState.HistorySize, null);
         using var logic = new GameLogic();
-        logic.InitSystems(history, gs);
+        logic.InitSystems(new MockWorld(), history, gs);
 
         logic.AdvanceOneTick(gs);
 
@@ -173,8 +174,8 @@ public sealed class GameLogicTests : IDisposable
         GameState gs = MatchAtTick1();
         var history = new GameStateHistory(_pools, 10, null);
         var logic = new GameLogic();
-        logic.Init(gs, history);
+        logic.Init(new MockWorld(), gs, history);
 
-        Assert.Throws<InvalidOperationException>(() => logic.InitSystems(history, gs));
+        Assert.Throws<InvalidOperationException>(() => logic.InitSystems(new MockWorld(), history, gs));
     }
 }

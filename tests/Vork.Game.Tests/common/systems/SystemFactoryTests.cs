@@ -1,4 +1,5 @@
 using Common.WorldState.Utility;
+using Physics.Scripts.Mock;
 using Vork.Common.ECS;
 using static Common.WorldState.Utility.SystemFactory;
 
@@ -32,7 +33,7 @@ public class SystemFactoryTests
     [InlineData(false)]
     public void Each_side_gets_its_rows_in_order_and_each_system_is_named_by_its_row(bool server)
     {
-        List<ExecutableSystem> systems = CreateSystems(server);
+        List<ExecutableSystem> systems = CreateSystems(new MockWorld(), server);
 
         int i = 0;
         foreach (Row row in Rows)
@@ -49,8 +50,8 @@ public class SystemFactoryTests
     [Fact]
     public void Two_lists_never_share_a_system_object()
     {
-        List<ExecutableSystem> a = CreateSystems(server: true);
-        List<ExecutableSystem> b = CreateSystems(server: true);
+        List<ExecutableSystem> a = CreateSystems(new MockWorld(), server: true);
+        List<ExecutableSystem> b = CreateSystems(new MockWorld(), server: true);
 
         for (int i = 0; i < a.Count; i++)
         {

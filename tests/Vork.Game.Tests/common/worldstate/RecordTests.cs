@@ -155,3 +155,26 @@ public sealed class RecordTests
         Assert.Equal(new Quaternion(0, 0, 0, 0), Fresh<CTransform>().Rotation); // not the identity: every writer sets it
     }
 }
+
+public sealed class SceneObjectTypeExTests
+{
+    [Theory]
+    [InlineData(SceneObjectType.Undefined, false, false, true, true)]
+    [InlineData(SceneObjectType.Map, false, false, false, false)]
+    [InlineData(SceneObjectType.Vork, true, false, false, false)]
+    [InlineData(SceneObjectType.VorkBodyPart, true, false, false, false)]
+    [InlineData(SceneObjectType.VorkWeakSpot, true, false, false, false)]
+    [InlineData(SceneObjectType.VorkTrigger, false, false, false, false)]
+    [InlineData(SceneObjectType.Tower, false, true, true, true)]
+    [InlineData(SceneObjectType.TowerBodyPart, false, true, true, true)]
+    [InlineData(SceneObjectType.TowerWeakSpot, false, true, false, true)]
+    [InlineData(SceneObjectType.DestructibleObject, false, false, false, true)]
+    [InlineData(SceneObjectType.AimTarget, false, false, false, false)]
+    public void Predicates(SceneObjectType kind, bool vork, bool tower, bool bounce, bool mine)
+    {
+        Assert.Equal(vork, SceneObjectTypeEx.IsVork(kind));
+        Assert.Equal(tower, SceneObjectTypeEx.IsTower(kind));
+        Assert.Equal(bounce, SceneObjectTypeEx.IsBounceSurface(kind));
+        Assert.Equal(mine, SceneObjectTypeEx.CanHoldMine(kind));
+    }
+}

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
 
@@ -6,54 +7,15 @@ namespace Common.Packer;
 /// <summary>
 /// Writes values into a window of a byte array, most significant bit first, with no padding between values.
 /// Each byte is set completely when its first bit is written, so the buffer needs no clearing. Created once by
-/// its owner and rebound with <see cref="Reset"/> for every message. A write that does not fit the window fails
+/// its owner and rebound with <see cref="BitCursor.Reset"/> for every message. A write that does not fit the window fails
 /// with <see cref="InvalidOperationException"/> before touching the buffer.
 /// </summary>
-public sealed partial class BitPacker
+public sealed partial class BitPacker : BitCursor
 {
-    private byte[] _buf = [];
-    private int _startPos;
-    private int _bytePos;
-    private int _bitPos;
-    private int _maxPos;
-
     /// <summary>A place in a buffer: the absolute byte index and the bits already used in that byte.</summary>
     public readonly record struct Position(int Bytes, int Bits)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Bytes}.{Bits}");
-    }
-
-    /// <summary>Binds the packer to <c>buf[start, start + length)</c>, cursor at its first bit.</summary>
-    public void Reset(byte[] buf, int start, int length)
-    {
-        Window.Check(buf, start, length);
-        _buf = buf;
-        _startPos = start;
-        _bytePos = start;
-        _bitPos = 0;
-        _maxPos = start + length;
-    }
-
-    /// <summary>The cursor.</summary>
-    public Position CurrentPosition => new(_bytePos, _bitPos);
-
-    /// <summary>Bytes written since the window's start, a partly filled last byte included.</summary>
-    public int ByteCount => _bytePos + ((_bitPos + 7) >> 3) - _startPos;
-
-    /// <summary>Bits written since the window's start.</summary>
-    public int BitCount => ((_bytePos - _startPos) * 8) + _bitPos;
-
-    /// <summary>Bits still free in the window.</summary>
-    public long RemainingBits => ((long)(_maxPos - _bytePos) * 8) - _bitPos;
-
-    /// <summary>Moves a cursor inside a byte to the start of the next byte.</summary>
-    public void PadToByte()
-    {
-        if (_bitPos != 0)
-        {
-            _bytePos++;
-            _bitPos = 0;
-        }
     }
 
     /// <summary>Writes the low <paramref name="bits"/> (0 to 8) bits of <paramref name="value"/>.</summary>
@@ -181,9 +143,29 @@ public sealed partial class BitPacker
         }
     }
 
-    // Groups of 8 bits from the top, then the remainder: the grouping that OverrideUInt32 repeats.
+    // The low `bits` bits of value, most significant first. Where eight bytes of the window lie ahead, one
+    // big-endian word is rewritten: the bits before the cursor are kept and every bit after the value is 0,
+    // exactly what writing the value 8 bits at a time leaves behind.
     private void WriteBits(ulong value, int bits)
     {
+        if (bits == 0)
+        {
+            return;
+        }
+
+        if (bits <= 56 && _maxPos - _bytePos >= sizeof(ulong))
+        {
+            Span<byte> word = _buf.AsSpan(_bytePos, sizeof(ulong));
+            int used = _bitPos;
+            ulong kept = used == 0 ? 0 : BinaryPrimitives.ReadUInt64BigEndian(word) & (ulong.MaxValue << (64 - used));
+            ulong placed = (value << (64 - bits)) >> used;
+            BinaryPrimitives.WriteUInt64BigEndian(word, kept | placed);
+            int end = used + bits;
+            _bytePos += end >> 3;
+            _bitPos = end & 7;
+            return;
+        }
+
         int remaining = bits;
         while (remaining >= 8)
         {
@@ -213,13 +195,7 @@ public sealed partial class BitPacker
                 _buf[_bytePos] |= (byte)(value << shift);
             }
 
-            _bitPos += bits;
-            if (_bitPos == 8)
-            {
-                _bytePos++;
-                _bitPos = 0;
-            }
-
+            AdvanceInByte(bits);
             return;
         }
 
@@ -239,13 +215,7 @@ public sealed partial class BitPacker
             int shift = free - bits;
             int mask = ((1 << bits) - 1) << shift;
             _buf[_bytePos] = (byte)((_buf[_bytePos] & ~mask) | (int)(value << shift));
-            _bitPos += bits;
-            if (_bitPos == 8)
-            {
-                _bytePos++;
-                _bitPos = 0;
-            }
-
+            AdvanceInByte(bits);
             return;
         }
 

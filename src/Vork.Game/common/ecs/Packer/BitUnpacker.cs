@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 
 namespace Common.Packer;
@@ -7,47 +8,9 @@ namespace Common.Packer;
 /// the end of the window first: bytes past it are never read, and a message too short for what it claims fails
 /// with <see cref="DecodeException"/>, which receivers turn into dropping the message.
 /// </summary>
-public sealed partial class BitUnpacker
+public sealed partial class BitUnpacker : BitCursor
 {
-    private byte[] _buf = [];
-    private int _bytePos;
-    private int _bitPos;
-    private int _startPos;
-    private int _maxPos;
     private readonly byte[] _tmp = new byte[BitPacker.MaxCount];
-
-    /// <summary>Binds the unpacker to the message <c>buf[start, start + length)</c>, cursor at its first bit.</summary>
-    public void Reset(byte[] buf, int start, int length)
-    {
-        Window.Check(buf, start, length);
-        _buf = buf;
-        _startPos = start;
-        _bytePos = start;
-        _bitPos = 0;
-        _maxPos = start + length;
-    }
-
-    /// <summary>The cursor.</summary>
-    public BitPacker.Position CurrentPosition => new(_bytePos, _bitPos);
-
-    /// <summary>Bytes read since the window's start, a partly read last byte included.</summary>
-    public int ByteCount => _bytePos + ((_bitPos + 7) >> 3) - _startPos;
-
-    /// <summary>Bits read since the window's start.</summary>
-    public int BitCount => ((_bytePos - _startPos) * 8) + _bitPos;
-
-    /// <summary>Bits left before the end of the window.</summary>
-    public long RemainingBits => ((long)(_maxPos - _bytePos) * 8) - _bitPos;
-
-    /// <summary>Moves a cursor inside a byte to the start of the next byte.</summary>
-    public void PadToByte()
-    {
-        if (_bitPos != 0)
-        {
-            _bytePos++;
-            _bitPos = 0;
-        }
-    }
 
     /// <summary><paramref name="bits"/> (0 to 8) bits as an unsigned value.</summary>
     public byte UnpackByte(int bits)
@@ -144,23 +107,39 @@ public sealed partial class BitUnpacker
 
     private float ReadFloat() => BitConverter.UInt32BitsToSingle((uint)ReadBits(32));
 
-    // Groups of 8 bits from the top, then the remainder.
+    // `bits` bits, most significant first; the caller has checked the window. Where eight bytes of the window
+    // lie ahead, one big-endian word is read at once.
     private ulong ReadBits(int bits)
     {
-        ulong value = 0;
+        if (bits == 0)
+        {
+            return 0;
+        }
+
+        if (bits <= 56 && _maxPos - _bytePos >= sizeof(ulong))
+        {
+            ulong word = BinaryPrimitives.ReadUInt64BigEndian(_buf.AsSpan(_bytePos, sizeof(ulong)));
+            int end = _bitPos + bits;
+            ulong value = (word << _bitPos) >> (64 - bits);
+            _bytePos += end >> 3;
+            _bitPos = end & 7;
+            return value;
+        }
+
+        ulong result = 0;
         int remaining = bits;
         while (remaining >= 8)
         {
-            value = (value << 8) | ReadSmall(8);
+            result = (result << 8) | ReadSmall(8);
             remaining -= 8;
         }
 
         if (remaining > 0)
         {
-            value = (value << remaining) | ReadSmall(remaining);
+            result = (result << remaining) | ReadSmall(remaining);
         }
 
-        return value;
+        return result;
     }
 
     // 1 to 8 bits; the caller has checked the window.
@@ -170,15 +149,8 @@ public sealed partial class BitUnpacker
         uint current = (uint)(_buf[_bytePos] & (0xFF >> _bitPos));
         if (bits <= free)
         {
-            int shift = free - bits;
-            _bitPos += bits;
-            if (_bitPos == 8)
-            {
-                _bytePos++;
-                _bitPos = 0;
-            }
-
-            return current >> shift;
+            AdvanceInByte(bits);
+            return current >> (free - bits);
         }
 
         int spill = bits - free;

@@ -1,6 +1,6 @@
 namespace Common.Packer;
 
-// Argument checks shared by the packer and the unpacker: a window inside its array, widths in range.
+// Argument checks shared by the packer and the unpacker: a range inside its array, widths in range.
 internal static class Window
 {
     public static void Check(byte[] buf, int start, int length)
@@ -8,7 +8,7 @@ internal static class Window
         ArgumentNullException.ThrowIfNull(buf);
         if (start < 0 || length < 0 || start > buf.Length - length)
         {
-            throw new ArgumentOutOfRangeException(nameof(length), $"Window [{start}, {start}+{length}) is outside a buffer of {buf.Length} bytes.");
+            throw new ArgumentOutOfRangeException(nameof(length), $"Range [{start}, {start}+{length}) is outside a buffer of {buf.Length} bytes.");
         }
     }
 }

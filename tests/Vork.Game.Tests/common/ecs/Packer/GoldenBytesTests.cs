@@ -81,19 +81,23 @@ public class GoldenBytesTests
     [MemberData(nameof(Cases))]
     public void Packs_to_the_golden_bytes_and_reads_them_back(Case c)
     {
-        var buffer = new byte[64];
-        Array.Fill(buffer, (byte)0x5A);
-        var packer = new BitPacker();
-        packer.Reset(buffer, 0, buffer.Length);
+        // A roomy window and one that ends with the message: the packer takes different paths near the end.
+        foreach (int room in new[] { 64, 0 })
+        {
+            var buffer = new byte[c.Bytes.Length + room];
+            Array.Fill(buffer, (byte)0x5A);
+            var packer = new BitPacker();
+            packer.Reset(buffer, 0, buffer.Length);
 
-        c.Write(packer);
+            c.Write(packer);
 
-        Assert.Equal(c.Bytes, buffer[..packer.ByteCount]);
+            Assert.Equal(c.Bytes, buffer[..packer.ByteCount]);
 
-        var unpacker = new BitUnpacker();
-        unpacker.Reset(c.Bytes, 0, c.Bytes.Length);
-        c.Read(unpacker);
-        Assert.Equal(packer.BitCount, unpacker.BitCount);
+            var unpacker = new BitUnpacker();
+            unpacker.Reset(buffer, 0, buffer.Length);
+            c.Read(unpacker);
+            Assert.Equal(packer.BitCount, unpacker.BitCount);
+        }
     }
 
     [Fact]

@@ -1,0 +1,194 @@
+// A static bounding-volume hierarchy over boxes: built once from its items, queried by box and by ray.
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// An axis-aligned bounding-volume tree over items numbered 0 … n−1. Built top-down by splitting the
+/// longest axis of the centroids at the median; leaves hold up to four items. Rebuilding reuses the
+/// arrays, so a tree rebuilt over the same number of items allocates nothing.
+/// </summary>
+internal sealed class Bvh
+{
+    private const int LeafSize = 4;
+
+    private Vector3[] _itemMin = [];
+    private Vector3[] _itemMax = [];
+    private int[] _items = [];
+    private float[] _keys = [];
+    private Node[] _nodes = [];
+    private int _nodeCount;
+    private int[] _stack = new int[64];
+
+    private struct Node
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public int Start;
+        public int Count;
+        public int Left;
+        public int Right;
+    }
+
+    public int Count { get; private set; }
+
+    /// <summary>Makes room for <paramref name="count"/> items; their bounds are then set with <see cref="SetItem"/>.</summary>
+    public void Begin(int count)
+    {
+        if (_itemMin.Length < count)
+        {
+            int size = Math.Max(count, _itemMin.Length * 2);
+            _itemMin = new Vector3[size];
+            _itemMax = new Vector3[size];
+            _items = new int[size];
+            _keys = new float[size];
+            _nodes = new Node[(2 * size) + 1];
+        }
+        Count = count;
+    }
+
+    public void SetItem(int index, Vector3 min, Vector3 max)
+    {
+        _itemMin[index] = min;
+        _itemMax[index] = max;
+    }
+
+    public void Build()
+    {
+        for (int i = 0; i < Count; i++)
+            _items[i] = i;
+        _nodeCount = 0;
+        if (Count > 0)
+            BuildNode(0, Count);
+    }
+
+    private int BuildNode(int start, int count)
+    {
+        int index = _nodeCount++;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        Vector3 cmin = new(float.MaxValue), cmax = new(float.MinValue);
+        for (int i = start; i < start + count; i++)
+        {
+            int item = _items[i];
+            min = Fp.Min(min, _itemMin[item]);
+            max = Fp.Max(max, _itemMax[item]);
+            Vector3 c = Fp.Mul(Fp.Add(_itemMin[item], _itemMax[item]), 0.5f);
+            cmin = Fp.Min(cmin, c);
+            cmax = Fp.Max(cmax, c);
+        }
+        _nodes[index] = new Node { Min = min, Max = max, Start = start, Count = count, Left = -1, Right = -1 };
+        if (count <= LeafSize)
+            return index;
+        Vector3 ext = Fp.Sub(cmax, cmin);
+        int axis = ext.X >= ext.Y && ext.X >= ext.Z ? 0 : (ext.Y >= ext.Z ? 1 : 2);
+        for (int i = start; i < start + count; i++)
+        {
+            int item = _items[i];
+            Vector3 c = Fp.Add(_itemMin[item], _itemMax[item]);
+            _keys[i] = axis == 0 ? c.X : (axis == 1 ? c.Y : c.Z);
+        }
+        SortRange(start, count);
+        int half = count / 2;
+        int left = BuildNode(start, half);
+        int right = BuildNode(start + half, count - half);
+        _nodes[index].Left = left;
+        _nodes[index].Right = right;
+        _nodes[index].Count = 0;
+        return index;
+    }
+
+    private void SortRange(int start, int count)
+    {
+        // Sort by key, then order equal keys by item number so that the order is total.
+        Array.Sort(_keys, _items, start, count);
+        int end = start + count;
+        for (int i = start + 1; i < end; i++)
+        {
+            float k = _keys[i];
+            int item = _items[i];
+            int j = i - 1;
+            while (j >= start && _keys[j] == k && _items[j] > item)
+            {
+                _keys[j + 1] = _keys[j];
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _keys[j + 1] = k;
+            _items[j + 1] = item;
+        }
+    }
+
+    /// <summary>Adds every item whose box overlaps min–max to <paramref name="result"/>.</summary>
+    public void Query(Vector3 min, Vector3 max, List<int> result)
+    {
+        if (_nodeCount == 0)
+            return;
+        int top = 0;
+        _stack[top++] = 0;
+        while (top > 0)
+        {
+            ref Node node = ref _nodes[_stack[--top]];
+            if (!Overlap(node.Min, node.Max, min, max))
+                continue;
+            if (node.Left < 0)
+            {
+                for (int i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    int item = _items[i];
+                    if (Overlap(_itemMin[item], _itemMax[item], min, max))
+                        result.Add(item);
+                }
+                continue;
+            }
+            Push(ref top, node.Left);
+            Push(ref top, node.Right);
+        }
+    }
+
+    /// <summary>Adds every item whose box, grown by <paramref name="radius"/>, meets the ray within <paramref name="maxDistance"/>.</summary>
+    public void QueryRay(Vector3 origin, Vector3 dir, float maxDistance, float radius, List<int> result)
+    {
+        if (_nodeCount == 0)
+            return;
+        var grow = new Vector3(radius, radius, radius);
+        int top = 0;
+        _stack[top++] = 0;
+        while (top > 0)
+        {
+            ref Node node = ref _nodes[_stack[--top]];
+            if (!RayHitsBox(origin, dir, maxDistance, Fp.Sub(node.Min, grow), Fp.Add(node.Max, grow)))
+                continue;
+            if (node.Left < 0)
+            {
+                for (int i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    int item = _items[i];
+                    if (RayHitsBox(origin, dir, maxDistance, Fp.Sub(_itemMin[item], grow), Fp.Add(_itemMax[item], grow)))
+                        result.Add(item);
+                }
+                continue;
+            }
+            Push(ref top, node.Left);
+            Push(ref top, node.Right);
+        }
+    }
+
+    private void Push(ref int top, int node)
+    {
+        if (top == _stack.Length)
+            Array.Resize(ref _stack, _stack.Length * 2);
+        _stack[top++] = node;
+    }
+
+    internal static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
+    internal static bool RayHitsBox(Vector3 origin, Vector3 dir, float maxDistance, Vector3 min, Vector3 max)
+    {
+        Vector3 c = Fp.Mul(Fp.Add(min, max), 0.5f), h = Fp.Mul(Fp.Sub(max, min), 0.5f);
+        float tMin = 0f, tMax = maxDistance;
+        return Shape.Slab(origin.X - c.X, dir.X, h.X, ref tMin, ref tMax)
+            && Shape.Slab(origin.Y - c.Y, dir.Y, h.Y, ref tMin, ref tMax)
+            && Shape.Slab(origin.Z - c.Z, dir.Z, h.Z, ref tMin, ref tMax);
+    }
+}

@@ -1,0 +1,174 @@
+// Ray casts, sphere casts and overlaps of a physics scene: nearest hit, all hits and overlaps into caller buffers.
+using System.Numerics;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsScene
+{
+    private float[] _overlapDistances = new float[80];
+
+    /// <summary>The nearest hit of a ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Cast(origin, 0f, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>The nearest hit of a sphere of <paramref name="radius"/> swept along a ray.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Cast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a ray meets, nearest first, into <paramref name="results"/>; returns the number stored.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out int found) =>
+        CastAll(origin, 0f, direction, results, maxDistance, layerMask, triggers, out found);
+
+    /// <summary>Every collider a swept sphere meets, nearest first, into <paramref name="results"/>; returns the number stored.</summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out int found) =>
+        CastAll(origin, radius, direction, results, maxDistance, layerMask, triggers, out found);
+
+    /// <summary>Every collider touching a sphere, nearest first, into <paramref name="results"/>; returns the number stored.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, out int found) =>
+        Overlap(center, center, radius, results, layerMask, triggers, out found);
+
+    /// <summary>Every collider touching the capsule around the segment <paramref name="point0"/>–<paramref name="point1"/>, nearest first.</summary>
+    public int OverlapCapsule(Vector3 point0, Vector3 point1, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, out int found) =>
+        Overlap(point0, point1, radius, results, layerMask, triggers, out found);
+
+    private bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
+        c.IsLive && (layerMask & (1 << c.Layer)) != 0 && (hitTriggers || !c.IsTrigger);
+
+    private bool HitTriggers(QueryTriggerInteraction triggers) => triggers switch
+    {
+        QueryTriggerInteraction.Ignore => false,
+        QueryTriggerInteraction.Collide => true,
+        _ => QueriesHitTriggers,
+    };
+
+    private static bool PrepareCast(ref Vector3 direction, float radius, ref float maxDistance, Vector3 origin)
+    {
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z) || !(radius >= 0f) || !float.IsFinite(radius) || !(maxDistance > 0f))
+            return false;
+        float len = Fp.Length(direction);
+        if (!(len > 1e-12f) || !float.IsFinite(len))
+            return false;
+        direction = Fp.Mul(direction, 1f / len);
+        if (maxDistance > MaxCastDistance)
+            maxDistance = MaxCastDistance;
+        return true;
+    }
+
+    /// <summary>Colliders whose bounds the cast may reach: static ones from the hierarchy, then every body collider.</summary>
+    private void CastCandidates(Vector3 origin, Vector3 direction, float maxDistance, float radius)
+    {
+        EnsureStatic();
+        _candidates.Clear();
+        _staticBvh.QueryRay(origin, direction, maxDistance, radius, _candidates);
+    }
+
+    private bool Cast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        if (!PrepareCast(ref direction, radius, ref maxDistance, origin))
+            return false;
+        bool hitTriggers = HitTriggers(triggers);
+        CastCandidates(origin, direction, maxDistance, radius);
+        bool any = false;
+        for (int i = 0; i < _candidates.Count; i++)
+            TryCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+        for (int i = 0; i < _dynamic.Count; i++)
+            TryCast(_dynamic[i], origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+        return any;
+    }
+
+    private void TryCast(Collider c, Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, ref RaycastHit best, ref bool any)
+    {
+        if (!Accepts(c, layerMask, hitTriggers) || !c.Sweep(origin, direction, radius, maxDistance, out float d, out Vector3 p, out Vector3 n))
+            return;
+        if (any && (d > best.Distance || (d == best.Distance && c.Id > best.Collider!.Id)))
+            return;
+        best = new RaycastHit { Point = p, Normal = n, Distance = d, Collider = c };
+        any = true;
+    }
+
+    private int CastAll(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out int found)
+    {
+        found = 0;
+        if (!PrepareCast(ref direction, radius, ref maxDistance, origin))
+            return 0;
+        bool hitTriggers = HitTriggers(triggers);
+        CastCandidates(origin, direction, maxDistance, radius);
+        int stored = 0;
+        for (int i = 0; i < _candidates.Count; i++)
+            CollectCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+        for (int i = 0; i < _dynamic.Count; i++)
+            CollectCast(_dynamic[i], origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+        return stored;
+    }
+
+    private void CollectCast(Collider c, Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Span<RaycastHit> results, ref int stored, ref int found)
+    {
+        if (!Accepts(c, layerMask, hitTriggers) || !c.Sweep(origin, direction, radius, maxDistance, out float d, out Vector3 p, out Vector3 n))
+            return;
+        found++;
+        // Keep the buffer sorted by (distance, id) and drop whatever falls past its end.
+        int at = stored;
+        while (at > 0 && Before(d, c.Id, results[at - 1].Distance, results[at - 1].Collider!.Id))
+            at--;
+        if (at >= results.Length)
+            return;
+        int last = Math.Min(stored, results.Length - 1);
+        for (int k = last; k > at; k--)
+            results[k] = results[k - 1];
+        results[at] = new RaycastHit { Point = p, Normal = n, Distance = d, Collider = c };
+        if (stored < results.Length)
+            stored++;
+    }
+
+    private int Overlap(Vector3 a, Vector3 b, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, out int found)
+    {
+        found = 0;
+        if (!float.IsFinite(a.X + a.Y + a.Z + b.X + b.Y + b.Z) || !(radius >= 0f) || !float.IsFinite(radius))
+            return 0;
+        bool hitTriggers = HitTriggers(triggers);
+        EnsureStatic();
+        _candidates.Clear();
+        var r = new Vector3(radius, radius, radius);
+        _staticBvh.Query(Fp.Sub(Fp.Min(a, b), r), Fp.Add(Fp.Max(a, b), r), _candidates);
+        if (_overlapDistances.Length < results.Length)
+            _overlapDistances = new float[results.Length];
+        Span<float> distances = _overlapDistances.AsSpan(0, results.Length);
+        int stored = 0;
+        for (int i = 0; i < _candidates.Count; i++)
+            CollectOverlap(_static[_candidates[i]], a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
+        Vector3 min = Fp.Sub(Fp.Min(a, b), r), max = Fp.Add(Fp.Max(a, b), r);
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            _dynamic[i].GetBounds(out Vector3 cMin, out Vector3 cMax);
+            if (Bvh.Overlap(min, max, cMin, cMax))
+                CollectOverlap(_dynamic[i], a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
+        }
+        return stored;
+    }
+
+    private void CollectOverlap(Collider c, Vector3 a, Vector3 b, float radius, int layerMask, bool hitTriggers, Span<Collider?> results, Span<float> distances, ref int stored, ref int found)
+    {
+        if (!Accepts(c, layerMask, hitTriggers) || !c.ContactWithin(a, b, radius, a, out Contact contact))
+            return;
+        found++;
+        float d = contact.Distance;
+        int at = stored;
+        while (at > 0 && Before(d, c.Id, distances[at - 1], results[at - 1]!.Id))
+            at--;
+        if (at >= results.Length)
+            return;
+        int last = Math.Min(stored, results.Length - 1);
+        for (int k = last; k > at; k--)
+        {
+            results[k] = results[k - 1];
+            distances[k] = distances[k - 1];
+        }
+        results[at] = c;
+        distances[at] = d;
+        if (stored < results.Length)
+            stored++;
+    }
+
+    private static bool Before(float d, int id, float otherD, int otherId) => d < otherD || (d == otherD && id < otherId);
+}

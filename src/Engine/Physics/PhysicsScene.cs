@@ -1,0 +1,202 @@
+// A physics scene stepped only by hand: its colliders, the static hierarchy and the trigger contacts.
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of one scene. It moves only when its owner calls <see cref="Step"/>; queries and character
+/// controllers work whether or not it is ever stepped. Static colliders (those under no
+/// <see cref="Rigidbody"/>) sit in a bounding-volume hierarchy rebuilt only when a static collider is
+/// added, removed or moved; bodies are few and are tested one by one, so re-placing them costs nothing
+/// beyond marking their shapes stale. Nothing here reads a clock or a random source, and every loop runs
+/// in registration order, so the same calls give the same results on every machine.
+/// </summary>
+/// <remarks>
+/// Order of results, fixed for every query: all-hits casts list hits by distance along the cast, nearest
+/// first; overlaps list colliders by the distance from the query shape's core (its centre, or its axis) to
+/// the collider's surface, negative inside, nearest first. Equal distances are ordered by
+/// <see cref="Collider.Id"/> (the order in which the colliders entered the scene). When more colliders
+/// qualify than the caller's buffer holds, the nearest are kept and the others dropped; the count found
+/// is reported besides the count stored.
+/// </remarks>
+public sealed partial class PhysicsScene
+{
+    /// <summary>Casts reach at most this far, whatever distance they are given.</summary>
+    public const float MaxCastDistance = 100_000f;
+
+    private readonly List<Collider> _static = [];
+    private readonly List<Collider> _dynamic = [];
+    private readonly List<Collider> _triggers = [];
+    private readonly Bvh _staticBvh = new();
+    private readonly List<int> _candidates = new(64);
+    private HashSet<long> _contacts = [];
+    private HashSet<long> _previousContacts = [];
+    private bool _staticDirty = true;
+    private int _nextId;
+
+    /// <summary>Gravity of the scene. Kinematic bodies ignore it; it is kept for callers that apply it.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Which layers interact (character controllers, trigger contacts).</summary>
+    public LayerMatrix Layers { get; } = new();
+
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> hit triggers; true by default.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Number of steps taken.</summary>
+    public int StepCount { get; private set; }
+
+    public int ColliderCount => _static.Count + _dynamic.Count;
+
+    /// <summary>
+    /// Advances the scene by <paramref name="deltaSeconds"/>: finds every live trigger collider's contacts
+    /// with live non-trigger body colliders on interacting layers and tells the trigger node's
+    /// <see cref="ITriggerListener"/>s, triggers in registration order and, per trigger, others in
+    /// registration order. Static colliders never report contacts with each other.
+    /// </summary>
+    public void Step(float deltaSeconds)
+    {
+        if (!float.IsFinite(deltaSeconds) || deltaSeconds < 0f)
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A step is a finite, non-negative time.");
+        StepCount++;
+        (_previousContacts, _contacts) = (_contacts, _previousContacts);
+        _contacts.Clear();
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            Collider trigger = _triggers[i];
+            if (!trigger.IsLive)
+                continue;
+            trigger.GetBounds(out Vector3 tMin, out Vector3 tMax);
+            for (int j = 0; j < _dynamic.Count; j++)
+            {
+                Collider other = _dynamic[j];
+                if (other.IsTrigger || !other.IsLive || (other.AttachedRigidbody == trigger.AttachedRigidbody)
+                    || !Layers.Collides(trigger.Layer, other.Layer))
+                    continue;
+                other.GetBounds(out Vector3 oMin, out Vector3 oMax);
+                if (!Bvh.Overlap(tMin, tMax, oMin, oMax) || !trigger.Overlaps(other))
+                    continue;
+                long key = ((long)trigger.Id << 32) | (uint)other.Id;
+                _contacts.Add(key);
+                bool stay = _previousContacts.Contains(key);
+                Notify(trigger, other, stay);
+            }
+        }
+    }
+
+    private static void Notify(Collider trigger, Collider other, bool stay)
+    {
+        var components = trigger.Node.Components;
+        for (int k = 0; k < components.Count; k++)
+        {
+            if (components[k] is not ITriggerListener listener)
+                continue;
+            if (stay)
+                listener.OnTriggerStay(trigger, other);
+            else
+                listener.OnTriggerEnter(trigger, other);
+        }
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Id >= 0)
+            return;
+        collider.AttachedRigidbody = Rigidbody.Find(collider.Node);
+        if (collider is MeshCollider && collider.AttachedRigidbody is not null)
+            throw new InvalidOperationException($"The triangle mesh collider on '{collider.Node.Name}' must be static, but stands under a rigid body.");
+        collider.Id = _nextId++;
+        if (collider.AttachedRigidbody is null)
+        {
+            _static.Add(collider);
+            _staticDirty = true;
+        }
+        else
+        {
+            _dynamic.Add(collider);
+        }
+        if (collider.IsTrigger)
+            _triggers.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.Id < 0)
+            return;
+        if (collider.AttachedRigidbody is null)
+        {
+            _static.Remove(collider);
+            _staticDirty = true;
+        }
+        else
+        {
+            _dynamic.Remove(collider);
+        }
+        _triggers.Remove(collider);
+        collider.Id = -1;
+        collider.AttachedRigidbody = null;
+    }
+
+    internal void TriggerChanged(Collider collider)
+    {
+        _triggers.Remove(collider);
+        if (!collider.IsTrigger)
+            return;
+        int at = 0;
+        while (at < _triggers.Count && _triggers[at].Id < collider.Id)
+            at++;
+        _triggers.Insert(at, collider);
+    }
+
+    internal void MarkStaticDirty() => _staticDirty = true;
+
+    private void EnsureStatic()
+    {
+        if (!_staticDirty)
+            return;
+        _staticBvh.Begin(_static.Count);
+        for (int i = 0; i < _static.Count; i++)
+        {
+            _static[i].GetBounds(out Vector3 min, out Vector3 max);
+            _staticBvh.SetItem(i, min, max);
+        }
+        _staticBvh.Build();
+        _staticDirty = false;
+    }
+
+    /// <summary>Static colliders whose bounds meet the box swept by a capsule moving from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    internal void BlockingCandidates(Vector3 from, Vector3 to, Vector3 centre, float halfHeight, float reach, List<int> into)
+    {
+        EnsureStatic();
+        into.Clear();
+        var grow = new Vector3(reach, halfHeight, reach);
+        Vector3 a = Fp.Add(from, centre), b = Fp.Add(to, centre);
+        _staticBvh.Query(Fp.Sub(Fp.Min(a, b), grow), Fp.Add(Fp.Max(a, b), grow), into);
+    }
+
+    /// <summary>The deepest contact closer than <paramref name="radius"/> between a capsule core and the colliders that block it.</summary>
+    internal bool DeepestBlock(List<int> staticCandidates, Vector3 bottom, Vector3 top, float radius, int mask, Rigidbody? own, Vector3 hint, out Contact deepest)
+    {
+        deepest = default;
+        bool found = false;
+        for (int i = 0; i < staticCandidates.Count; i++)
+            Consider(_static[staticCandidates[i]], ref deepest, ref found);
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            if (_dynamic[i].AttachedRigidbody != own)
+                Consider(_dynamic[i], ref deepest, ref found);
+        }
+        return found;
+
+        void Consider(Collider c, ref Contact deepest, ref bool found)
+        {
+            if (c.IsTrigger || !c.IsLive || (mask & (1 << c.Layer)) == 0)
+                return;
+            if (c.ContactWithin(bottom, top, radius, hint, out Contact contact) && contact.Distance < radius && (!found || contact.Distance < deepest.Distance))
+            {
+                deepest = contact;
+                found = true;
+            }
+        }
+    }
+}

@@ -1,0 +1,34 @@
+// The component types a template may name, by their type name in the JSON.
+using Engine.Physics;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// Maps the "type" names of template components to constructors. The engine's own components
+/// (colliders, rigid body, character controller) are always known; a game registers its own.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    private readonly Dictionary<string, Func<NodeComponent>> _factories = new(StringComparer.Ordinal);
+
+    public ComponentRegistry()
+    {
+        Register<BoxCollider>("BoxCollider");
+        Register<SphereCollider>("SphereCollider");
+        Register<CapsuleCollider>("CapsuleCollider");
+        Register<MeshCollider>("MeshCollider");
+        Register<Rigidbody>("Rigidbody");
+        Register<CharacterController>("CharacterController");
+    }
+
+    public void Register<T>(string typeName)
+        where T : NodeComponent, new()
+    {
+        if (!_factories.TryAdd(typeName, static () => new T()))
+            throw new ArgumentException($"Component type '{typeName}' is registered already.", nameof(typeName));
+    }
+
+    public bool IsKnown(string typeName) => _factories.ContainsKey(typeName);
+
+    internal NodeComponent Create(string typeName) => _factories[typeName]();
+}

@@ -1,0 +1,339 @@
+// A node of a scene: name, place in the tree, transform, layer, active flag and components.
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// One object of a scene tree. Its pose is kept relative to its parent; the world pose is computed on
+/// demand and cached until the node or an ancestor moves. A node is active in the hierarchy when it and
+/// every ancestor are active.
+/// </summary>
+public sealed class SceneNode
+{
+    private readonly List<SceneNode> _children = [];
+    private readonly List<NodeComponent> _components = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private bool _worldDirty = true;
+    private int _layer;
+
+    public SceneNode(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public SceneNode? Parent { get; private set; }
+
+    public IReadOnlyList<SceneNode> Children => _children;
+
+    public IReadOnlyList<NodeComponent> Components => _components;
+
+    /// <summary>The scene this node stands in, or none for a template or a detached node.</summary>
+    public EngineScene? Scene { get; private set; }
+
+    /// <summary>Collision layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            _layer = value;
+        }
+    }
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkTransformDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            MarkTransformDirty();
+        }
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldPosition;
+        }
+        set
+        {
+            if (Parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            Parent.UpdateWorld();
+            LocalPosition = Fp.InverseRotate(Parent._worldRotation, Fp.Sub(value, Parent._worldPosition));
+        }
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldRotation;
+        }
+        set
+        {
+            if (Parent is null)
+            {
+                LocalRotation = value;
+                return;
+            }
+            Parent.UpdateWorld();
+            LocalRotation = Fp.NormalizeQ(Fp.Mul(Fp.Conjugate(Parent._worldRotation), value));
+        }
+    }
+
+    /// <summary>Sets world position and rotation at once.</summary>
+    public void SetPose(Vector3 position, Quaternion rotation)
+    {
+        if (Parent is null)
+        {
+            _localPosition = position;
+            _localRotation = rotation;
+        }
+        else
+        {
+            Parent.UpdateWorld();
+            _localPosition = Fp.InverseRotate(Parent._worldRotation, Fp.Sub(position, Parent._worldPosition));
+            _localRotation = Fp.NormalizeQ(Fp.Mul(Fp.Conjugate(Parent._worldRotation), rotation));
+        }
+        MarkTransformDirty();
+    }
+
+    /// <summary>The world position of a point given in this node's frame.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        UpdateWorld();
+        return Fp.Add(_worldPosition, Fp.Rotate(_worldRotation, local));
+    }
+
+    /// <summary>The world direction of a direction given in this node's frame.</summary>
+    public Vector3 TransformDirection(Vector3 local)
+    {
+        UpdateWorld();
+        return Fp.Rotate(_worldRotation, local);
+    }
+
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active)
+            return;
+        ActiveSelf = active;
+        UpdateActiveInHierarchy();
+    }
+
+    public T AddComponent<T>(T component)
+        where T : NodeComponent
+    {
+        if (component.Node is not null)
+            throw new InvalidOperationException("The component already belongs to a node.");
+        component.Node = this;
+        _components.Add(component);
+        if (Scene is not null)
+            component.OnSceneChanged(null, Scene);
+        return component;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this node, or none.</summary>
+    public T? GetComponent<T>()
+        where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T found)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this node or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        T? own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            T? found = _children[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Appends every component of type <typeparamref name="T"/> on this node and below it, depth first.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T found)
+                into.Add(found);
+        }
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].GetComponentsInChildren(into, includeInactive);
+    }
+
+    /// <summary>The node at a '/'-separated path of child names below this one ("" is this node), or none.</summary>
+    public SceneNode? Find(string path)
+    {
+        SceneNode node = this;
+        if (path.Length == 0)
+            return node;
+        foreach (Range part in path.AsSpan().Split('/'))
+        {
+            ReadOnlySpan<char> name = path.AsSpan()[part];
+            SceneNode? next = null;
+            for (int i = 0; i < node._children.Count; i++)
+            {
+                if (name.SequenceEqual(node._children[i].Name))
+                {
+                    next = node._children[i];
+                    break;
+                }
+            }
+            if (next is null)
+                return null;
+            node = next;
+        }
+        return node;
+    }
+
+    /// <summary>Moves this node under <paramref name="parent"/> (none: a root of its scene).</summary>
+    public void SetParent(SceneNode? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+            return;
+        for (SceneNode? p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+                throw new InvalidOperationException("A node cannot be put under itself or one of its children.");
+        }
+        Vector3 position = Position;
+        Quaternion rotation = Rotation;
+        EngineScene? scene = parent is null ? Scene : parent.Scene;
+        if (Parent is not null)
+            Parent._children.Remove(this);
+        else
+            Scene?.RemoveRoot(this);
+        Parent = parent;
+        if (parent is not null)
+            parent._children.Add(this);
+        else
+            scene?.AddRootOnly(this);
+        SetSceneRecursive(scene);
+        if (worldPositionStays)
+            SetPose(position, rotation);
+        else
+            MarkTransformDirty();
+        UpdateActiveInHierarchy();
+    }
+
+    internal void AddChildDirect(SceneNode child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+        child.UpdateActiveInHierarchy();
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (Parent is not null)
+        {
+            Parent._children.Remove(this);
+            Parent = null;
+        }
+    }
+
+    internal void SetSceneRecursive(EngineScene? scene)
+    {
+        EngineScene? previous = Scene;
+        if (previous != scene)
+        {
+            Scene = scene;
+            for (int i = 0; i < _components.Count; i++)
+                _components[i].OnSceneChanged(previous, scene);
+        }
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].SetSceneRecursive(scene);
+    }
+
+    internal void DestroyComponents()
+    {
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].DestroyComponents();
+        for (int i = 0; i < _components.Count; i++)
+            _components[i].OnDestroy();
+    }
+
+    private void UpdateWorld()
+    {
+        if (!_worldDirty)
+            return;
+        if (Parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            Parent.UpdateWorld();
+            _worldPosition = Fp.Add(Parent._worldPosition, Fp.Rotate(Parent._worldRotation, _localPosition));
+            _worldRotation = Fp.Mul(Parent._worldRotation, _localRotation);
+        }
+        _worldDirty = false;
+    }
+
+    private void MarkTransformDirty()
+    {
+        _worldDirty = true;
+        for (int i = 0; i < _components.Count; i++)
+            _components[i].OnTransformChanged();
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].MarkTransformDirty();
+    }
+
+    private void UpdateActiveInHierarchy()
+    {
+        bool active = ActiveSelf && (Parent?.ActiveInHierarchy ?? true);
+        if (active == ActiveInHierarchy)
+            return;
+        ActiveInHierarchy = active;
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].UpdateActiveInHierarchy();
+    }
+}

@@ -1,0 +1,75 @@
+// The collision world of one simulation as the systems and views see it, and its hit records.
+using System.Numerics;
+using Engine.Physics;
+using Physics.Scripts.Objects;
+
+namespace Physics.Scripts;
+
+/// <summary>A hit: world point, surface normal and the gameplay object hit (none for plain geometry). The default value means no hit.</summary>
+public readonly struct HitInfo
+{
+    public HitInfo(Vector3 point, Vector3 normal, IGameplayObject? gameplayObject)
+    {
+        Point = point;
+        Normal = normal;
+        GameplayObject = gameplayObject;
+    }
+
+    public HitInfo(IGameplayObject? gameplayObject)
+    {
+        GameplayObject = gameplayObject;
+    }
+
+    public Vector3 Point { get; }
+
+    public Vector3 Normal { get; }
+
+    public IGameplayObject? GameplayObject { get; }
+}
+
+/// <summary>A creature found by the creature sphere query.</summary>
+public readonly record struct SphereHitInfo(IVorkBody Target);
+
+/// <summary>A creature found by the sector query, with the angle and offsets that placed it.</summary>
+public readonly record struct SectorHitInfo(IVorkBody Target, float Angle, Vector3 ClosestPoint, Vector3 Distance, Vector3 DistanceProjection);
+
+/// <summary>
+/// The collision world of one simulation: a private physics scene stepped by hand, holding the match map
+/// and one body per avatar, with the spatial queries of the simulation and the views.
+/// </summary>
+public interface IVorkWorld : IDisposable
+{
+    IMap? Map { get; }
+
+    IReadOnlyList<IVorkBody> Vorks { get; }
+
+    IMap? CreateMap(int mapId);
+
+    IVorkBody? CreateVork(int vorkId);
+
+    void FinalizeCreation();
+
+    void Reset(bool resetMap);
+
+    void Update(float deltaS);
+
+    bool Raycast(Vector3 origin, Vector3 direction, float distance, int layerMask, bool ignoreTriggers, out HitInfo hit);
+
+    bool Raycast(Vector3 origin, Vector3 direction, float distance, int layerMask, out RaycastHit hit);
+
+    int RaycastAll(HitInfo[] hits, Vector3 origin, Vector3 direction, float distance, int layerMask);
+
+    bool Spherecast(Vector3 origin, float radius, Vector3 direction, float distance, int layerMask, out HitInfo hit);
+
+    int SpherecastAll(HitInfo[] hits, Vector3 origin, float radius, Vector3 direction, float distance, int layerMask);
+
+    int OverlapSphere(IGameplayObject[] hits, Vector3 origin, float radius, int layerMask);
+
+    int OverlapCapsule(IGameplayObject[] hits, Vector3 point0, Vector3 point1, float radius, int layerMask);
+
+    int OverlapVorkSphere(SphereHitInfo[] hits, int originVorkIndex, float radius);
+
+    int OverlapVorkSector(SectorHitInfo[] hits, int originVorkIndex, float sectorRadius, float sectorAngle, float sectorRotation);
+
+    bool IsTargetObscured(Vector3 origin, Vector3 direction, float distance);
+}

@@ -1,0 +1,85 @@
+// The collision world over an engine physics scene: construction, map and bodies, stepping.
+using Engine.Scene;
+using Physics.Scripts.Objects;
+using Physics.Scripts.Templates;
+
+namespace Physics.Scripts;
+
+/// <summary>
+/// The collision world of a server match, a client's replication or view, or a bot. It owns one scene
+/// with its own physics, the map and body pools, and the fixed query buffers; it keeps nothing between
+/// rebuilds except pooled instances. Queries allocate nothing. The rules of layers, weak spots and result
+/// order are in <see cref="VorkLayerRules"/>.
+/// </summary>
+public sealed partial class VorkWorld : IVorkWorld
+{
+    public const int RaycastBufferSize = 20;
+    public const int OverlapBufferSize = 80;
+
+    private static int _nextWorldIndex;
+
+    private readonly Engine.Physics.RaycastHit[] _hitBuffer = new Engine.Physics.RaycastHit[RaycastBufferSize];
+    private readonly Engine.Physics.Collider?[] _colliderBuffer = new Engine.Physics.Collider?[OverlapBufferSize];
+    private readonly List<IVorkBody> _vorks = new(20);
+    private readonly EngineScene _scene;
+    private readonly Engine.Physics.PhysicsScene _physics;
+    private readonly GameplayObjectPoolCollection<Map> _mapPools;
+    private readonly GameplayObjectPoolCollection<VorkBody> _vorkPools;
+
+    public VorkWorld(IVorkTemplateFactory factory, string worldPrefix)
+    {
+        int number = Interlocked.Increment(ref _nextWorldIndex) - 1;
+        _scene = new EngineScene(worldPrefix + "-" + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _physics = _scene.Physics;
+        _mapPools = new GameplayObjectPoolCollection<Map>(factory.CreateMap, 1, 4, _scene);
+        _vorkPools = new GameplayObjectPoolCollection<VorkBody>(factory.CreateVork, 20, 20, _scene);
+        _physics.Gravity = new System.Numerics.Vector3(0f, -9.81f, 0f);
+        VorkLayerRules.Apply(_physics.Layers);
+    }
+
+    /// <summary>The scene's name: the prefix, "-" and the process-wide world number.</summary>
+    public string SceneName => _scene.Name;
+
+    /// <summary>The world's scene (for views and tools that place their own objects in it).</summary>
+    public EngineScene Scene => _scene;
+
+    public IMap? Map => MapObject;
+
+    public Map? MapObject { get; private set; }
+
+    public IReadOnlyList<IVorkBody> Vorks => _vorks;
+
+    public IMap? CreateMap(int mapId)
+    {
+        MapObject = _mapPools.GetPool(mapId).GetObject();
+        _mapPools.DeactivateFreeObjects();
+        return MapObject;
+    }
+
+    public IVorkBody? CreateVork(int vorkId)
+    {
+        VorkBody? body = _vorkPools.GetPool(vorkId).GetObject();
+        if (body is null)
+            return null;
+        body.Index = _vorks.Count;
+        _vorks.Add(body);
+        return body;
+    }
+
+    public void FinalizeCreation() => _vorkPools.DeactivateFreeObjects();
+
+    public void Reset(bool resetMap)
+    {
+        if (resetMap)
+        {
+            MapObject = null;
+            _mapPools.FreeAllObjects();
+        }
+        _vorks.Clear();
+        _vorkPools.FreeAllObjects();
+    }
+
+    public void Update(float deltaS) => _physics.Step(deltaS);
+
+    public void Dispose() => _scene.Unload();
+}

@@ -1,0 +1,107 @@
+// A capture tower of the map: letter, capture trigger, tower body with weak spots and parts, team spawn points.
+using System.Numerics;
+using Client.Scripts.View.Targeting;
+using Engine.Scene;
+using Vork.Common.WorldState;
+
+namespace Physics.Scripts.Objects;
+
+/// <summary>A capture tower: its letter, capture trigger, tower body and the spawn points of both teams.</summary>
+public sealed class CaptureTower : GameplayObject, ICaptureTower
+{
+    private SceneNode[] _team1 = [];
+    private SceneNode[] _team2 = [];
+    private ITransform[]? _team1Points;
+    private ITransform[]? _team2Points;
+
+    public char Tag { get; private set; }
+
+    public VorkTrigger CaptureTriggerObject { get; private set; } = null!;
+
+    public Tower TowerBody { get; private set; } = null!;
+
+    public Vector3 Position => Node.Position;
+
+    public Vector3 TowerCenter => TowerBody.Node.Position;
+
+    public IReadOnlyList<ITowerWeakSpot> WeakSpots => TowerBody.WeakSpotList;
+
+    public IReadOnlyList<ITowerBodyPart> BodyParts => TowerBody.BodyPartList;
+
+    public IReadOnlyList<ITransform> Team1SpawnPoints => _team1Points ??= Wrap(_team1);
+
+    public IReadOnlyList<ITransform> Team2SpawnPoints => _team2Points ??= Wrap(_team2);
+
+    public IVorkTrigger CaptureTrigger => CaptureTriggerObject;
+
+    public IVorkTarget? Target => TowerBody.TargetingCollider;
+
+    public override void Clear()
+    {
+        EntityId = 0;
+        ClearAll(TowerBody.WeakSpotList);
+        ClearAll(TowerBody.BodyPartList);
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        string tag = reader.String("tag") ?? throw reader.Error("needs its letter 'tag'");
+        if (tag.Length != 1)
+            throw reader.Error($"'tag' must be one character, not '{tag}'");
+        Tag = tag[0];
+        CaptureTriggerObject = reader.RequiredRef<VorkTrigger>("captureTrigger");
+        TowerBody = reader.RequiredRef<Tower>("tower");
+        _team1 = reader.Nodes("team1SpawnPoints");
+        _team2 = reader.Nodes("team2SpawnPoints");
+    }
+
+    protected override void Awake()
+    {
+        Type = SceneObjectType.Tower;
+        IndexAll(TowerBody.WeakSpotList);
+        IndexAll(TowerBody.BodyPartList);
+    }
+
+    private static ITransform[] Wrap(SceneNode[] nodes)
+    {
+        var result = new ITransform[nodes.Length];
+        for (int i = 0; i < nodes.Length; i++)
+            result[i] = new GlobalTransform(nodes[i]);
+        return result;
+    }
+}
+
+/// <summary>The body of a capture tower (not itself a gameplay object): aim target, weak spots, parts.</summary>
+public sealed class Tower : NodeComponent
+{
+    public TargetBehaviour? TargetingCollider { get; private set; }
+
+    public TowerWeakSpot[] WeakSpotList { get; private set; } = [];
+
+    public TowerBodyPart[] BodyPartList { get; private set; } = [];
+
+    protected override void Load(ComponentReader reader)
+    {
+        TargetingCollider = reader.Ref<TargetBehaviour>("targetingCollider");
+        WeakSpotList = reader.Refs<TowerWeakSpot>("weakSpots");
+        BodyPartList = reader.Refs<TowerBodyPart>("bodyParts");
+    }
+}
+
+/// <summary>A part of a tower's body.</summary>
+public sealed class TowerBodyPart : GameplayObject, ITowerBodyPart
+{
+    protected override void Awake() => Type = SceneObjectType.TowerBodyPart;
+}
+
+/// <summary>A weak spot of a tower, with its own aim target.</summary>
+public sealed class TowerWeakSpot : GameplayObject, ITowerWeakSpot
+{
+    public TargetBehaviour? TargetingCollider { get; private set; }
+
+    public IVorkTarget? Target => TargetingCollider;
+
+    protected override void Load(ComponentReader reader) => TargetingCollider = reader.Ref<TargetBehaviour>("targetingCollider");
+
+    protected override void Awake() => Type = SceneObjectType.TowerWeakSpot;
+}

@@ -1,0 +1,56 @@
+// What the simulation reads and calls on a creature body and its parts.
+using System.Numerics;
+
+namespace Physics.Scripts.Objects;
+
+/// <summary>The outcome of one move of a creature body.</summary>
+public readonly record struct MovementResult(bool IsGrounded, Vector3 Position);
+
+/// <summary>A creature's body in the collision world; its index there is the avatar's body index.</summary>
+public interface IVorkBody : IGameplayObject
+{
+    IVorkTarget? Target { get; }
+
+    IReadOnlyList<IVorkBodyPart> BodyParts { get; }
+
+    IReadOnlyList<IVorkWeakSpot> WeakSpots { get; }
+
+    Vector3 Position { get; set; }
+
+    Quaternion Rotation { get; set; }
+
+    /// <summary>World position of the body's centre point.</summary>
+    Vector3 Center { get; }
+
+    float Height { get; }
+
+    /// <summary>Moves the body by a displacement with collision.</summary>
+    MovementResult Move(Vector3 velocity);
+
+    Vector3 GetClosestPointTo(Vector3 origin);
+}
+
+/// <summary>A part of a creature's body.</summary>
+public interface IVorkBodyPart : IGameplayObject
+{
+    /// <summary>The first related weak spot containing <paramref name="pos"/>, or none.</summary>
+    IVorkWeakSpot? GetWeakSpot(Vector3 pos);
+}
+
+/// <summary>A weak spot of a creature.</summary>
+public interface IVorkWeakSpot : IGameplayObject
+{
+    IVorkTarget? Target { get; }
+
+    bool Contains(Vector3 pos);
+}
+
+/// <summary>Where visual effects attach to a body.</summary>
+public interface IFxSpawnPlace
+{
+    Engine.Scene.SceneNode Root { get; }
+
+    Engine.Scene.SceneNode CenterTransform { get; }
+
+    Engine.Scene.SceneNode GetByBone(string boneName);
+}

@@ -1,0 +1,185 @@
+// A creature's body: kinematic body, character controller, main collider, parts, weak spots and aim target.
+using System.Numerics;
+using Client.Scripts.View.Targeting;
+using Client.Utility;
+using Engine.Physics;
+using Engine.Scene;
+using Render.Effects;
+using Vork.Common.WorldState;
+
+namespace Physics.Scripts.Objects;
+
+/// <summary>
+/// The root of a creature's collision template. The node carries the rigid body and the main collider on
+/// <see cref="LayerIds.Vork"/>; the character controller stands on a child node, moved to
+/// <see cref="LayerIds.Movement"/> when the instance wakes.
+/// </summary>
+public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
+{
+    private CharacterController? _controller;
+    private Rigidbody _rigidbody = null!;
+    private SceneNode? _gunBone;
+    private SceneNode? _center;
+    private int _initialLayer;
+
+    public float Height { get; private set; } = 2f;
+
+    public float ShadowDistance { get; private set; }
+
+    public int VorkType { get; private set; }
+
+    public float LockForAbilityDistance { get; private set; } = 150f;
+
+    public VorkMaterialManager? SurfaceViewManager { get; private set; }
+
+    public TargetBehaviour? TargetingCollider { get; private set; }
+
+    public CapsuleCollider MainCollider { get; private set; } = null!;
+
+    public VorkWeakSpot[] WeakSpotList { get; private set; } = [];
+
+    public VorkBodyPart[] BodyPartList { get; private set; } = [];
+
+    public int InitialLayer => _initialLayer;
+
+    public IVorkTarget? Target => TargetingCollider;
+
+    public IReadOnlyList<IVorkBodyPart> BodyParts => BodyPartList;
+
+    public IReadOnlyList<IVorkWeakSpot> WeakSpots => WeakSpotList;
+
+    public Vector3 Position
+    {
+        get => _rigidbody.Position;
+        set => _rigidbody.Position = value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => _rigidbody.Rotation;
+        set => _rigidbody.Rotation = value;
+    }
+
+    public Vector3 Center => (_center ?? Node).Position;
+
+    public SceneNode Root => Node;
+
+    public SceneNode CenterTransform => _center ?? Node;
+
+    /// <summary>Moves the body through its character controller; without one it moves freely and is never grounded.</summary>
+    public MovementResult Move(Vector3 velocity)
+    {
+        if (_controller is null)
+        {
+            Position += velocity;
+            return new MovementResult(false, Position);
+        }
+        SceneNode controllerNode = _controller.Node;
+        controllerNode.Position = _rigidbody.Position;
+        _controller.Move(velocity);
+        Vector3 reached = controllerNode.Position;
+        Position = reached;
+        if (controllerNode.Parent == Node)
+            controllerNode.LocalPosition = Vector3.Zero;
+        return new MovementResult(_controller.IsGrounded, _rigidbody.Position);
+    }
+
+    public Vector3 GetClosestPointTo(Vector3 origin) => MainCollider.ClosestPoint(origin);
+
+    public override void Clear()
+    {
+        EntityId = 0;
+        Index = -1;
+        _rigidbody.Velocity = Vector3.Zero;
+        _rigidbody.AngularVelocity = Vector3.Zero;
+        ClearAll(BodyPartList);
+        ClearAll(WeakSpotList);
+    }
+
+    public void SetIsPlayer(bool isPlayer)
+    {
+        if (SurfaceViewManager is not null)
+            SurfaceViewManager.IsPlayer = isPlayer;
+    }
+
+    public void SetIsAlly(bool isAlly)
+    {
+        if (SurfaceViewManager is not null)
+            SurfaceViewManager.IsAlly = isAlly;
+    }
+
+    public void SetIsVisible(bool isVisible) => SurfaceViewManager?.ChangeIsVisible?.Invoke(isVisible);
+
+    /// <summary>A new node "Gun" at world position <paramref name="startPosition"/>, attached under the gun bone.</summary>
+    public SceneNode CreatePoint(Vector3 startPosition)
+    {
+        var point = new SceneNode("Gun") { Position = startPosition };
+        point.SetParent(_gunBone ?? Node, worldPositionStays: true);
+        return point;
+    }
+
+    /// <summary>The first active node of the body's subtree (depth first, the body included) named <paramref name="boneName"/>; the body itself when none is.</summary>
+    public SceneNode GetByBone(string boneName) => FindBone(Node, boneName) ?? Node;
+
+    protected override void Load(ComponentReader reader)
+    {
+        _rigidbody = Node.GetComponent<Rigidbody>() ?? throw reader.Error("a vork body needs a Rigidbody on its own node");
+        _controller = reader.Ref<CharacterController>("controller");
+        _gunBone = reader.Node("gunBone");
+        _center = reader.Node("center");
+        Height = reader.Float("height", 2f);
+        ShadowDistance = reader.Float("shadowDistance");
+        VorkType = reader.Int("vorkType");
+        LockForAbilityDistance = reader.Float("lockForAbilityDistance", 150f);
+        SurfaceViewManager = reader.Ref<VorkMaterialManager>("surfaceViewManager");
+        TargetingCollider = reader.Ref<TargetBehaviour>("targetingCollider");
+        MainCollider = reader.RequiredRef<CapsuleCollider>("mainCollider");
+        WeakSpotList = reader.Refs<VorkWeakSpot>("weakSpots");
+        BodyPartList = reader.Refs<VorkBodyPart>("bodyParts");
+    }
+
+    protected override void Validate(ComponentReader reader)
+    {
+        if (MainCollider.Node != Node)
+            throw reader.Error("the main collider must stand on the vork body's own node");
+        if (Node.Layer != LayerIds.Vork)
+            throw reader.Error($"a vork body's node must be on layer {LayerIds.Vork}, not {Node.Layer}");
+        if (_controller is not null && _controller.Node == Node)
+            throw reader.Error("the character controller must stand on a child node, not on the body's own node");
+        if (VorkType < 0)
+            throw reader.Error("'vorkType' must not be negative");
+        foreach (VorkWeakSpot spot in WeakSpotList)
+            spot.ValidateVolume(reader);
+    }
+
+    protected override void Awake()
+    {
+        _initialLayer = Node.Layer;
+        if (_controller is not null)
+            _controller.Node.Layer = LayerIds.Movement;
+        Type = SceneObjectType.Vork;
+        IndexAll(WeakSpotList);
+        IndexAll(BodyPartList);
+        for (int i = 0; i < WeakSpotList.Length; i++)
+        {
+            if (WeakSpotList[i].TargetingCollider is { } target && TargetingCollider is not null)
+                TargetingCollider.AddChild(target);
+        }
+        SurfaceViewManager ??= Node.GetComponentInChildren<VorkMaterialManager>();
+    }
+
+    private static SceneNode? FindBone(SceneNode node, string name)
+    {
+        if (!node.ActiveInHierarchy)
+            return null;
+        if (node.Name == name)
+            return node;
+        for (int i = 0; i < node.Children.Count; i++)
+        {
+            SceneNode? found = FindBone(node.Children[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,83 @@
+using Vantor.Domain.Model.Bundles;
+using Vork.Common;
+using Vork.Common.Match;
+using Vork.Common.RuleBook;
+using static Client.Scripts.Settings.ContentUnits;
+
+namespace Client.Scripts.Settings.Weapons;
+
+/// <summary>A weapon that fires projectiles; the base of nine kinds.</summary>
+public class BulletWeaponScript : WeaponScript
+{
+    protected const string BulletsPerShotKey = "parameters/bullets_per_shot";
+
+    public float CooldownS = 2;
+    public bool DispersionHIsEven;
+    public float DispersionH = 2;
+    public bool DispersionVIsEven;
+    public float DispersionV = 2;
+    public float Damage = 100;
+    public float SpeedPerS = 120;
+    public int ProjectilesPerShot = 6;
+    public float Range = 85;
+    public bool IsPredicted;
+    public bool CompressTimeDuringLagCompensation;
+
+    public override DropTeamWeapon FillWeapon(Entity entity, IReadonlyBundle? bundle)
+    {
+        var weapon = entity.AddDropTeamWeapon();
+        weapon.WeaponType = WeaponType.Bullet;
+        weapon.NozzleOffset = NozzleOffset;
+        weapon.Range = Range;
+
+        var projectile = entity.AddDropTeamProjectile();
+        projectile.CooldownTicks = Ticks(CooldownS);
+        projectile.HorizontalDispersionIsEven = DispersionHIsEven;
+        projectile.HalfHorizontalDispersionRad = HalfAngleRad(DispersionH);
+        projectile.VerticalDispersionIsEven = DispersionVIsEven;
+        projectile.HalfVerticalDispersionRad = HalfAngleRad(DispersionV);
+        projectile.DamageOnDirectHit = Damage;
+        projectile.ProjectileSpeed = PerTick(SpeedPerS);
+        projectile.ProjectilesPerShot = ProjectilesPerShot;
+        projectile.ProjectileLifeDuration = CheckedTicks(Divide(Range, SpeedPerS, 0, "projectile life"), 0, "projectile life");
+        projectile.IsPredicted = IsPredicted;
+        projectile.CompressTimeDuringLagCompensation = CompressTimeDuringLagCompensation;
+
+        if (bundle is null || !Has(bundle, BulletsPerShotKey))
+        {
+            return weapon;
+        }
+
+        weapon.Range = Read(bundle, "parameters/range", weapon.Range);
+        projectile.CooldownTicks = ReadTicks(bundle, "parameters/cooldown", projectile.CooldownTicks);
+        projectile.HorizontalDispersionIsEven = ReadBool(bundle, "parameters/dispersion_h_even", true);
+        projectile.HalfHorizontalDispersionRad = HalfAngleRad(Read(bundle, "parameters/dispersion_h", DispersionH));
+        projectile.VerticalDispersionIsEven = ReadBool(bundle, "parameters/dispersion_v_even", true);
+        projectile.HalfVerticalDispersionRad = HalfAngleRad(Read(bundle, "parameters/dispersion_v", DispersionV));
+        projectile.DamageOnDirectHit = Read(bundle, "parameters/damage_per_bullet", Damage);
+        var speedPerS = Read(bundle, "parameters/bullet_speed", SpeedPerS);
+        projectile.ProjectileSpeed = PerTick(speedPerS);
+        projectile.ProjectileSpeedMin = PerTick(Read(bundle, "parameters/bullet_speed_min_limit", 0));
+        projectile.ProjectileSpeedMax = PerTick(Read(bundle, "parameters/bullet_speed_max_limit", 0));
+        projectile.ProjectileAcceleration = PerTickSquared(Read(bundle, "parameters/bullet_acceleration", 0));
+        projectile.ProjectilesPerShot = (int)Read(bundle, BulletsPerShotKey, ProjectilesPerShot);
+        var lifetime = GameDb.ExtractNumber(bundle, "parameters/bullet_lifetime", float.NaN, true);
+        if (float.IsNaN(lifetime))
+        {
+            // Optional: without it a projectile lives as long as it takes to fly the catalog range.
+            lifetime = Divide(weapon.Range, speedPerS, float.NaN, "projectile life");
+        }
+
+        if (!float.IsNaN(lifetime))
+        {
+            projectile.ProjectileLifeDuration = CheckedTicks(lifetime, projectile.ProjectileLifeDuration, "projectile life");
+        }
+
+        return weapon;
+    }
+
+    /// <summary>The projectile speed per second the fill used: the catalog's when the bundle carries the
+    /// bullet values, else the editor's.</summary>
+    protected float EffectiveSpeedPerS(IReadonlyBundle? bundle) =>
+        Has(bundle, BulletsPerShotKey) ? Read(bundle, "parameters/bullet_speed", SpeedPerS) : SpeedPerS;
+}

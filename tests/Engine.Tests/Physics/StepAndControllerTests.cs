@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scene;
+using static Engine.Tests.Physics.PhysicsFixture;
+
+namespace Engine.Tests.Physics;
+
+public class StepAndControllerTests
+{
+    private sealed class Recorder : NodeComponent, ITriggerListener
+    {
+        public List<string> Events { get; } = [];
+
+        public void OnTriggerEnter(Collider trigger, Collider other) => Events.Add("enter " + other.Node.Name);
+
+        public void OnTriggerStay(Collider trigger, Collider other) => Events.Add("stay " + other.Node.Name);
+    }
+
+    [Fact]
+    public void Trigger_contacts_come_only_from_steps_enter_first_then_stay()
+    {
+        var scene = new EngineScene("t");
+        SceneNode zone = Box(scene, Vector3.Zero, new Vector3(4f), layer: 2, trigger: true);
+        Recorder recorder = zone.AddComponent(new Recorder());
+        (SceneNode body, _) = Body(scene, new Vector3(0f, -1f, 0f));
+        (SceneNode outside, _) = Body(scene, new Vector3(10f, 0f, 0f));
+        outside.Name = "outside";
+
+        Assert.Empty(recorder.Events);
+        scene.Physics.Step(0.05f);
+        scene.Physics.Step(0.05f);
+        body.Position = new Vector3(20f, 0f, 0f);
+        scene.Physics.Step(0.05f);
+        body.Position = Vector3.Zero;
+        scene.Physics.Step(0.05f);
+
+        Assert.Equal(["enter body", "stay body", "enter body"], recorder.Events);
+    }
+
+    [Fact]
+    public void Trigger_ignores_disabled_colliders_and_layers_that_do_not_interact()
+    {
+        var scene = new EngineScene("t");
+        SceneNode zone = Box(scene, Vector3.Zero, new Vector3(4f), layer: 2, trigger: true);
+        Recorder recorder = zone.AddComponent(new Recorder());
+        (SceneNode body, _) = Body(scene, Vector3.Zero);
+        scene.Physics.Layers.Set(2, 16, false);
+        scene.Physics.Step(0.05f);
+        scene.Physics.Layers.Set(2, 16, true);
+        body.GetComponent<Collider>()!.Enabled = false;
+        scene.Physics.Step(0.05f);
+
+        Assert.Empty(recorder.Events);
+    }
+
+    [Fact]
+    public void Controller_falls_onto_the_floor_and_stands_there_in_a_scene_never_stepped()
+    {
+        var scene = new EngineScene("t");
+        Box(scene, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: 8);
+        (_, CharacterController controller) = Body(scene, new Vector3(0f, 3f, 0f));
+
+        CollisionFlags flags = controller.Move(new Vector3(0f, -5f, 0f));
+
+        Assert.True(controller.IsGrounded);
+        Assert.True(flags.HasFlag(CollisionFlags.Below));
+        Assert.Equal(0f, controller.Node.Position.Y, 2);
+        Assert.Equal(0, scene.Physics.StepCount);
+
+        controller.Move(Vector3.Zero);
+        Assert.True(controller.IsGrounded);
+        controller.Node.Position = new Vector3(0f, 5f, 0f);
+        controller.Move(Vector3.Zero);
+        Assert.False(controller.IsGrounded);
+    }
+
+    [Fact]
+    public void Controller_slides_along_a_wall_and_ignores_its_own_body_and_other_layers()
+    {
+        var scene = new EngineScene("t");
+        Box(scene, new Vector3(0f, 1f, 2f), new Vector3(20f, 4f, 1f), layer: 8);
+        Box(scene, new Vector3(1f, 1f, 0f), new Vector3(0.5f, 4f, 0.5f), layer: 0);
+        scene.Physics.Layers.SetMask(11, 1 << 8);
+        (_, CharacterController controller) = Body(scene, Vector3.Zero);
+
+        CollisionFlags flags = controller.Move(new Vector3(3f, 0f, 3f));
+
+        Vector3 p = controller.Node.Position;
+        Assert.True(flags.HasFlag(CollisionFlags.Sides));
+        Assert.Equal(1f, p.Z, 2);
+        Assert.True(p.X > 2.9f, $"slid along the wall to {p}");
+    }
+
+    [Fact]
+    public void Controller_walks_up_a_ramp_of_triangles()
+    {
+        var scene = new EngineScene("t");
+        SceneNode ramp = scene.CreateNode("ramp");
+        ramp.Layer = 8;
+        ramp.AddComponent(new MeshCollider
+        {
+            Mesh = new TriangleMesh([new(-5f, 0f, 0f), new(5f, 0f, 0f), new(5f, 5f, 10f), new(-5f, 5f, 10f)], [0, 1, 2, 0, 2, 3]),
+        });
+        (_, CharacterController controller) = Body(scene, new Vector3(0f, 0.2f, 1f));
+
+        for (int i = 0; i < 20; i++)
+            controller.Move(new Vector3(0f, -0.5f, 0.25f));
+
+        Vector3 p = controller.Node.Position;
+        Assert.True(controller.IsGrounded);
+        Assert.Equal(6f, p.Z, 1);
+        Assert.True(p.Y > 2.4f && p.Y < 3.4f, $"stands on the ramp at {p}");
+    }
+
+    [Fact]
+    public void Same_calls_give_bit_identical_results_in_two_scenes()
+    {
+        Vector3 Run()
+        {
+            var scene = new EngineScene("t");
+            Box(scene, new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f), layer: 8);
+            Box(scene, new Vector3(2f, 1f, 3f), new Vector3(1f, 2f, 5f), layer: 8, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
+            (_, CharacterController c) = Body(scene, new Vector3(0f, 1f, 0f));
+            var sum = Vector3.Zero;
+            for (int i = 0; i < 40; i++)
+            {
+                c.Move(new Vector3(0.3f, -0.4f, 0.21f));
+                scene.Physics.SphereCast(c.Node.Position, 0.3f, new Vector3(1f, 0f, 1f), out RaycastHit hit, 20f, -1, QueryTriggerInteraction.Ignore);
+                sum += c.Node.Position + hit.Point;
+            }
+            return sum;
+        }
+
+        Vector3 a = Run(), b = Run();
+        Assert.Equal(BitConverter.SingleToInt32Bits(a.X), BitConverter.SingleToInt32Bits(b.X));
+        Assert.Equal(BitConverter.SingleToInt32Bits(a.Y), BitConverter.SingleToInt32Bits(b.Y));
+        Assert.Equal(BitConverter.SingleToInt32Bits(a.Z), BitConverter.SingleToInt32Bits(b.Z));
+    }
+}

@@ -107,6 +107,7 @@ public sealed partial class TableSet
             stats.Entities = -p.BitCount;
             int entityBits = EntityListCodec.WriteEntities(p, ts.NextId, ts.EntityIds);
             stats.Entities += p.BitCount;
+            _entityBits = entityBits;
             PackBlocks(ts, p, entityBits, personal, clientId, ref stats);
         }
 

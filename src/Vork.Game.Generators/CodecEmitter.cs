@@ -137,6 +137,25 @@ internal static class CodecEmitter
         };
     }
 
+    // Exact comparison of the fields that travel only with the whole row, for sets that re-send rows changed in place.
+    private static string ChangedInPlace(TableSetModel s, CodecTable t)
+    {
+        if (!s.ResendChangedRows || t.HasChanges) return "false";
+        var terms = new List<string>();
+        foreach (CodecField c in t.Fields)
+        {
+            if (c.Kind == WireKind.NotSent) continue;
+            string a = "baseRow." + c.F.Name, b = "current." + c.F.Name;
+            terms.Add(c.F.Kind switch
+            {
+                FieldKind.String => "!string.Equals(" + a + ", " + b + ", global::System.StringComparison.Ordinal)",
+                FieldKind.UIntArray => "!global::Common.ECS.RecordArrays.SameElements(" + a + ", " + b + ")",
+                _ => a + " != " + b,
+            });
+        }
+        return terms.Count == 0 ? "false" : string.Join(" || ", terms);
+    }
+
     private static string Fl(double v) => Literals.Float(v);
 
     private static string MaxOf(int bits) => bits >= 32 ? "uint.MaxValue" : I((int)((1L << bits) - 1)) + "u";
@@ -374,6 +393,9 @@ internal static class CodecEmitter
         sb.AppendLine();
         sb.Append(m).Append("public static bool Differ(").Append(r).Append(" baseRow, ").Append(r).Append(" current) => ").Append(r)
             .AppendLine(".DifferForPack(baseRow, current);");
+        sb.AppendLine();
+        sb.Append(m).Append("public static bool ChangedInPlace(").Append(r).Append(" baseRow, ").Append(r).Append(" current) => ")
+            .Append(ChangedInPlace(s, t)).AppendLine(";");
         sb.AppendLine();
         sb.Append(m).Append("public static void Copy(").Append(r).Append(" to, ").Append(r).Append(" from) => ").Append(s.FullName).Append(".Copy")
             .Append(t.T.Name).Append(t.T.IsList ? "Item" : "").AppendLine("(to, from);");

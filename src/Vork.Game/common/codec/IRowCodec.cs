@@ -33,6 +33,10 @@ public interface IRowCodec<TRow>
     /// <summary>Whether a kept row changed in a field that travels as a change.</summary>
     static abstract bool Differ(TRow baseRow, TRow current);
 
+    /// <summary>Whether a kept row differs exactly in a field that travels only with the whole row; constant false
+    /// unless the table set re-sends changed rows (<c>TableSetAttribute.ResendChangedRows</c>).</summary>
+    static abstract bool ChangedInPlace(TRow baseRow, TRow current);
+
     /// <summary>Copies every field of <paramref name="from"/> into <paramref name="to"/>.</summary>
     static abstract void Copy(TRow to, TRow from);
 

@@ -29,7 +29,7 @@ public static class ListCodec
 
         if (!TCodec.HasChanges)
         {
-            return n > 0 && baseList.InternalIdAt(n - 1) != current.InternalIdAt(n - 1);
+            return n > 0 && (baseList.InternalIdAt(n - 1) != current.InternalIdAt(n - 1) || RetainedChanged<TCodec, TItem>(current, baseList));
         }
 
         for (int i = 0; i < n; i++)
@@ -90,7 +90,8 @@ public static class ListCodec
         p.PackBool(false);
         int baseCount = baseList.Count;
         ushort first = current.InternalIdAt(0);
-        if (baseCount == 0 || first < baseList.InternalIdAt(0) || first > baseList.InternalIdAt(baseCount - 1))
+        if (baseCount == 0 || first < baseList.InternalIdAt(0) || first > baseList.InternalIdAt(baseCount - 1) ||
+            (!TCodec.HasChanges && RetainedChanged<TCodec, TItem>(current, baseList)))
         {
             p.PackBool(true);
             Pack<TCodec, TItem>(current, p, countBits, refs);
@@ -198,6 +199,38 @@ public static class ListCodec
         {
             TCodec.Copy(target.CmpAt(i), from.CmpAt(i));
         }
+    }
+
+    // Whether an item kept from the base (same internal id) changed in place, which the item form cannot carry in
+    // an event list: the list then travels whole.
+    private static bool RetainedChanged<TCodec, TItem>(ComponentList<TItem> current, ComponentList<TItem> baseList)
+        where TCodec : IRowCodec<TItem>
+        where TItem : class, IComponent, new()
+    {
+        for (int k = 0, j = 0, n = current.Count, m = baseList.Count; k < n && j < m;)
+        {
+            ushort a = current.InternalIdAt(k), b = baseList.InternalIdAt(j);
+            if (a == b)
+            {
+                if (TCodec.ChangedInPlace(baseList.CmpAt(j), current.CmpAt(k)))
+                {
+                    return true;
+                }
+
+                k++;
+                j++;
+            }
+            else if (b < a)
+            {
+                j++;
+            }
+            else
+            {
+                k++;
+            }
+        }
+
+        return false;
     }
 
     // A count is believed only when the rest of the message can hold that many items.

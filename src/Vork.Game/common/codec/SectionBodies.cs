@@ -26,6 +26,9 @@ public interface ISectionBody<TRow>
 
     static abstract bool Changed(TRow baseRow, TRow current);
 
+    /// <summary>Whether a kept row of a table without updates changed in place and travels again as deleted and added.</summary>
+    static abstract bool Resent(TRow baseRow, TRow current);
+
     static abstract void WriteAdded(TRow current, BitPacker p, EntityRefs refs, int countBits);
 
     static abstract void WriteUpdated(TRow baseRow, TRow current, BitPacker p, EntityRefs refs, int countBits);
@@ -58,6 +61,8 @@ public readonly struct RowBody<TCodec, TRow> : ISectionBody<TRow>
     public static int MinBits(int countBits) => TCodec.MinBits;
 
     public static bool Changed(TRow baseRow, TRow current) => TCodec.Differ(baseRow, current);
+
+    public static bool Resent(TRow baseRow, TRow current) => !TCodec.HasChanges && TCodec.ChangedInPlace(baseRow, current);
 
     public static void WriteAdded(TRow current, BitPacker p, EntityRefs refs, int countBits) => TCodec.Pack(current, p, refs);
 
@@ -110,6 +115,8 @@ public readonly struct ListBody<TCodec, TItem> : ISectionBody<ComponentList<TIte
 
     public static bool Changed(ComponentList<TItem> baseRow, ComponentList<TItem> current) =>
         ListCodec.Changed<TCodec, TItem>(baseRow, current);
+
+    public static bool Resent(ComponentList<TItem> baseRow, ComponentList<TItem> current) => false;
 
     public static void WriteAdded(ComponentList<TItem> current, BitPacker p, EntityRefs refs, int countBits) =>
         ListCodec.Pack<TCodec, TItem>(current, p, countBits, refs);

@@ -116,6 +116,11 @@ public static class Sections
                     {
                         updated.Add(new UpdatedIndex(personal, b, c));
                     }
+                    else if (TBody.Resent(baseRow, currentRow))
+                    {
+                        deleted.Add(new DeletedIndex(personal, b));
+                        added.Add(new AddedIndex(currentId, c));
+                    }
 
                     personal++;
                 }

@@ -184,6 +184,11 @@ public sealed class TableSetAttribute : Attribute
     /// the constants EntityIdBits and MaxEntityId, and CreateEntity throws <see cref="EntityLimitException"/>
     /// for an id beyond the width instead of letting it wrap on the wire.</summary>
     public int EntityIdBits { get; set; }
+
+    /// <summary>When set, a kept row of a table whose fields travel only with the whole row (and a kept trigger
+    /// item) that changed in place travels again in a delta, as deleted and added in the same section (a list: whole),
+    /// instead of staying at the receiver's old values; the section format does not change.</summary>
+    public bool ResendChangedRows { get; set; }
 }
 
 /// <summary>Declares one table of a table set, in the set's fixed order (the field's declaration order).</summary>

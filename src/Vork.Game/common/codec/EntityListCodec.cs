@@ -34,6 +34,28 @@ public static class EntityListCodec
         return SnapshotBits(ids.Length);
     }
 
+    /// <summary>A full snapshot's heading: NextId in 32 bits, then the entity list. Returns E; <paramref name="listBits"/>
+    /// is what the list took, for the size statistics.</summary>
+    public static int WriteSnapshotHeading(BitPacker p, uint nextId, ReadOnlySpan<uint> ids, out int listBits)
+    {
+        p.PackUInt32(nextId, 32);
+        int start = p.BitCount;
+        int entityBits = WriteEntities(p, nextId, ids);
+        listBits = p.BitCount - start;
+        return entityBits;
+    }
+
+    /// <summary>A delta's heading: the NextId of the version it leads to (the base's would hand out ids already taken),
+    /// then the entity header. Returns B; <paramref name="listBits"/> is what the header took.</summary>
+    public static int WriteDeltaHeading(BitPacker p, uint nextId, ReadOnlySpan<uint> baseIds, ReadOnlySpan<uint> currentIds, SectionScratch scratch, out int listBits)
+    {
+        p.PackUInt32(nextId, 32);
+        int start = p.BitCount;
+        int entityBits = WriteDeltaEntities(p, baseIds, currentIds, scratch);
+        listBits = p.BitCount - start;
+        return entityBits;
+    }
+
     /// <summary>Reads NextId and what <see cref="WriteEntities"/> wrote; the ids go into <paramref name="into"/>.</summary>
     public static int ReadFull(BitUnpacker p, List<uint> into, out uint nextId)
     {

@@ -89,10 +89,7 @@ public sealed partial class TableSet
         {
             ArgumentNullException.ThrowIfNull(ts);
             ArgumentNullException.ThrowIfNull(p);
-            p.PackUInt32(ts.NextId, 32);
-            stats.Entities = -p.BitCount;
-            int entityBits = EntityListCodec.WriteEntities(p, ts.NextId, ts.EntityIds);
-            stats.Entities += p.BitCount;
+            int entityBits = EntityListCodec.WriteSnapshotHeading(p, ts.NextId, ts.EntityIds, out stats.Entities);
             _entityBits = entityBits;
             PackBlocks(ts, p, entityBits, personal, clientId, ref stats);
         }
@@ -102,10 +99,7 @@ public sealed partial class TableSet
             ArgumentNullException.ThrowIfNull(ts1);
             ArgumentNullException.ThrowIfNull(ts2);
             ArgumentNullException.ThrowIfNull(p);
-            p.PackUInt32(ts2.NextId, 32);
-            stats.Entities = -p.BitCount;
-            int entityBits = EntityListCodec.WriteDeltaEntities(p, ts1.EntityIds, ts2.EntityIds, _scratch);
-            stats.Entities += p.BitCount;
+            int entityBits = EntityListCodec.WriteDeltaHeading(p, ts2.NextId, ts1.EntityIds, ts2.EntityIds, _scratch, out stats.Entities);
             _entityBits = entityBits;
             PackDiffSections(ts1, ts2, p, entityBits, personal, clientId, ref stats);
         }

@@ -15,7 +15,8 @@ namespace Vork.Common.WorldState;
 /// </summary>
 public sealed class ApplyInputSystem : ExecutableSystem
 {
-    private const float MinMoveSqr = 0.01f;
+    // A stick pushed 0.1 or less counts as released; the margin keeps 0.1² (just above 0.01 in single precision) inside.
+    private const float MinMoveSqr = 0.01f + 1e-6f;
 
     private readonly RefusalLog _refusedVorks = new();
     private readonly RefusalLog _refusedTargets = new();

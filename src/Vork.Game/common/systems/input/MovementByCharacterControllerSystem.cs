@@ -64,10 +64,11 @@ public sealed class MovementByCharacterControllerSystem : ExecutableSystem
             movement.Velocity = new Vector3(movement.MovementDirection.X * speed, movement.Velocity.Y - FallPerTick, movement.MovementDirection.Y * speed);
         }
 
+        // A vork whose body could not be made this tick (its template failed) stays where it is.
         var bodies = _world.Vorks;
         if ((uint)avatar.BodyIndex >= (uint)bodies.Count)
         {
-            throw new InvalidOperationException("The vork " + id + " has no body in the collision world (index " + avatar.BodyIndex + ").");
+            return;
         }
 
         var result = bodies[avatar.BodyIndex].Move(movement.Velocity);

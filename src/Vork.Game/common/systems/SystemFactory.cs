@@ -1,7 +1,15 @@
+using Assets.Scripts.Common.WorldState;
+using DefaultNamespace;
 using Physics.Scripts;
 using Physics.Scripts.Systems;
 using Scripts.Common.WorldState;
+using Scripts.Common.WorldState.Effects;
+using Scripts.Common.WorldState.LagCompensation;
+using Vork.Assets.Scripts.Common.WorldState.Effects;
 using Vork.Common.ECS;
+using Vork.Common.Projectiles;
+using Vork.Common.Projectiles.Factory;
+using Vork.Common.WorldState;
 
 namespace Common.WorldState.Utility;
 
@@ -37,35 +45,101 @@ public static class SystemFactory
     /// </summary>
     public sealed class Services
     {
-        public Services(IVorkWorld world, bool server)
+        public Services(IVorkWorld world, bool server, ITimeMachine? timeMachine = null)
         {
             World = world;
             Server = server;
+            TimeMachine = timeMachine;
+            EffectFactory = new EffectFactory();
+            EffectHandlerFactory = new EffectHandlerFactory(EffectFactory);
         }
+
+        /// <summary>The match's time machine on the server; none on a client.</summary>
+        public ITimeMachine? TimeMachine { get; }
+
+        /// <summary>The time machine, which the server's list cannot do without.</summary>
+        public ITimeMachine RequireTimeMachine() =>
+            TimeMachine ?? throw new InvalidOperationException("The server's system list needs the match's time machine.");
 
         /// <summary>The collision world, passed to every system that takes one.</summary>
         public IVorkWorld World { get; }
 
         /// <summary>True for the server's list.</summary>
         public bool Server { get; }
+
+        /// <summary>The list's one effect factory, made before any system, for every system that creates or removes effects.</summary>
+        public IEffectFactory EffectFactory { get; }
+
+        /// <summary>The effect-handler factory on the list's effect factory.</summary>
+        public IEffectHandlerFactory EffectHandlerFactory { get; }
     }
 
     /// <summary>The pipeline, in order.</summary>
     public static IReadOnlyList<Row> Rows { get; } =
     [
+        new(1, Side.Both, nameof(BlockInputSystem), static _ => new BlockInputSystem()),
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
+        new(3, Side.Both, nameof(DelayedHealTransferSystem), static _ => new DelayedHealTransferSystem()),
+        new(4, Side.Both, nameof(DelayedDamageTransferSystem), static _ => new DelayedDamageTransferSystem()),
+        new(5, Side.Both, nameof(DelayEffectTimerSystem), static s => new DelayEffectTimerSystem(s.EffectFactory)),
+        new(6, Side.Both, nameof(EffectSystem), static s => new EffectSystem(s.EffectHandlerFactory)),
+        new(7, Side.Both, nameof(EffectTimerSystem), static _ => new EffectTimerSystem()),
         new(8, Side.Both, nameof(ResetPhysicsSystem), static s => new ResetPhysicsSystem(s.World, resetMap: true)),
         new(9, Side.Both, nameof(LoadMapSystem), static s => new LoadMapSystem(s.World)),
+        new(10, Side.Both, nameof(SpawnSystem), static s => new SpawnSystem(s.World)),
+        new(11, Side.Both, nameof(ApplyInputSystem), static _ => new ApplyInputSystem()),
+        new(12, Side.Both, nameof(CheatModifiersSystem), static _ => new CheatModifiersSystem()),
         new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
         new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
+        new(17, Side.Both, nameof(MovementByCharacterControllerSystem), static s => new MovementByCharacterControllerSystem(s.World)),
         new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
+        new(21, Side.Both, nameof(CheatTeleportSystem), static s => new CheatTeleportSystem(s.World)),
+        new(26, Side.Both, nameof(WeaponRotationSystem), static _ => new WeaponRotationSystem()),
+        new(27, Side.Both, nameof(WeaponFireSystem), static _ => new WeaponFireSystem()),
+        new(28, Side.Both, nameof(LaserFireSystem), static _ => new LaserFireSystem()),
+        new(29, Side.Both, nameof(LaserChargeSystem), static _ => new LaserChargeSystem()),
+        new(30, Side.Both, nameof(WeaponCoolingSystem), static _ => new WeaponCoolingSystem()),
+        new(31, Side.Both, nameof(WeaponShotModsSystem), static _ => new WeaponShotModsSystem()),
+        new(32, Side.Server, nameof(LagCompensationSystem), static s => CreateLagCompensation(s)),
+        new(40, Side.Both, nameof(ProjectileSystemGroup), static s => new ProjectileSystemGroup(s.Server ? s.RequireTimeMachine() : null, s.World)),
+        new(41, Side.Both, nameof(RapidFirePerkSystem), static _ => new RapidFirePerkSystem()),
+        new(43, Side.Both, nameof(AbilityStageSystem), static _ => new AbilityStageSystem()),
+        new(44, Side.Both, nameof(RemoveRageModeEffectSystem), static _ => new RemoveRageModeEffectSystem()),
+        new(45, Side.Both, nameof(DamageOnHitSystem), static _ => new DamageOnHitSystem()),
+        new(46, Side.Both, nameof(EffectOnAbilityStageSystem), static s => new EffectOnAbilityStageSystem(s.EffectFactory)),
+        new(47, Side.Both, nameof(EffectOnAbilityHitSystem), static s => new EffectOnAbilityHitSystem(s.EffectFactory)),
+        new(52, Side.Server, nameof(AmbientTokenSystem), static _ => new AmbientTokenSystem()),
+        new(54, Side.Server, nameof(VorkWeakSpotDamageTransferSystem), static _ => new VorkWeakSpotDamageTransferSystem()),
+        new(55, Side.Server, nameof(TowerDamageTransferSystem), static _ => new TowerDamageTransferSystem()),
+        new(56, Side.Server, nameof(HealthRegenSystem), static _ => new HealthRegenSystem()),
+        new(57, Side.Server, nameof(HealthPreModificationSystem), static _ => new HealthPreModificationSystem()),
+        new(58, Side.Server, nameof(WeaponDamageStackPerkSystem), static _ => new WeaponDamageStackPerkSystem()),
+
+        // Evasion before life steal: an evaded hit must steal no life.
+        new(60, Side.Server, nameof(EvasionResolveSystem), static _ => new EvasionResolveSystem()),
+        new(61, Side.Server, nameof(LifeStealSystem), static _ => new LifeStealSystem()),
+        new(62, Side.Server, nameof(HealthResolveSystem), static _ => new HealthResolveSystem()),
+        new(64, Side.Server, nameof(CombatStateSystem), static _ => new CombatStateSystem()),
+        new(69, Side.Server, nameof(AssistSystem), static _ => new AssistSystem()),
+        new(70, Side.Server, nameof(KillSystem), static _ => new KillSystem()),
+        new(71, Side.Server, nameof(KillAssistTokenSystem), static _ => new KillAssistTokenSystem()),
+        new(73, Side.Server, nameof(KillScoreSystem), static _ => new KillScoreSystem()),
+        new(74, Side.Server, nameof(AvatarStatisticSystem), static _ => new AvatarStatisticSystem()),
+        new(75, Side.Server, nameof(KillLogSystem), static _ => new KillLogSystem()),
+        new(81, Side.Server, nameof(AvatarDeathSystem), static _ => new AvatarDeathSystem()),
+        new(84, Side.Server, nameof(KillCleanUpSystem), static _ => new KillCleanUpSystem()),
+        new(85, Side.Server, nameof(HealthDeltasCleanUpSystem), static _ => new HealthDeltasCleanUpSystem()),
+        new(87, Side.Server, nameof(AssistCleanUpSystem), static _ => new AssistCleanUpSystem()),
+        new(88, Side.Server, nameof(MatchStateSystem), static _ => new MatchStateSystem()),
+        new(89, Side.Server, nameof(IncomingDamageCleanUpSystem), static _ => new IncomingDamageCleanUpSystem()),
+        new(90, Side.Both, nameof(AbilityHitCleanUpSystem), static _ => new AbilityHitCleanUpSystem()),
     ];
 
     /// <summary>A new list: the rows of the server or of the client, in order, each a new system object.</summary>
-    public static List<ExecutableSystem> CreateSystems(IVorkWorld world, bool server)
+    public static List<ExecutableSystem> CreateSystems(IVorkWorld world, bool server, ITimeMachine? timeMachine = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var services = new Services(world, server);
+        var services = new Services(world, server, server ? timeMachine : null);
         var systems = new List<ExecutableSystem>(Rows.Count);
         foreach (Row row in Rows)
         {
@@ -76,5 +150,19 @@ public static class SystemFactory
         }
 
         return systems;
+    }
+
+    /// <summary>
+    /// The server's lag compensation: the laser group, then the ability group, each over the collision world. The
+    /// groups' own hit-scan and melee systems join their arrays with the systems themselves.
+    /// </summary>
+    private static LagCompensationSystem CreateLagCompensation(Services services)
+    {
+        ILagCompensationGroup[] handlers =
+        [
+            new LaserLagCompensationGroup([]),
+            new AbilityLagCompensationGroup(services.World, []),
+        ];
+        return new LagCompensationSystem(services.RequireTimeMachine(), handlers);
     }
 }

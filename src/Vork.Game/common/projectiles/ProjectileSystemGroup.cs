@@ -60,28 +60,6 @@ public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSys
         _postCompensationSystems = postCompensationSystems;
     }
 
-    /// <summary>The pre, compensation and post systems' names, in order.</summary>
-    public IEnumerable<string> SystemNames
-    {
-        get
-        {
-            foreach (ProjectileSystemBase system in _preCompensationSystems)
-            {
-                yield return system.Name;
-            }
-
-            foreach (ProjectileCompensationSystemBase system in _compensationSystems)
-            {
-                yield return system.Name;
-            }
-
-            foreach (ProjectileSystemBase system in _postCompensationSystems)
-            {
-                yield return system.Name;
-            }
-        }
-    }
-
     /// <summary>
     /// The post phase: the on-hit systems (mines, infection, rapid fire, on-hit triggers) run before the shot
     /// spawning and the infection spawning after it; they join this list, in that order, with their own systems.

@@ -52,9 +52,6 @@ public sealed class TimeMachine : ITimeMachine
 
     public int MaxTravelDistance => _history.Size;
 
-    /// <summary>Number of collision-world rebuilds so far.</summary>
-    public int RebuildCount { get; private set; }
-
     public int ClampToWindow(int tick) => LagCompensationWindow.ClampTick(tick, _presentState.Time, MaxTravelDistance);
 
     public GameState TravelToTime(int tick)
@@ -77,7 +74,6 @@ public sealed class TimeMachine : ITimeMachine
             _systems[i].Execute(state);
         }
 
-        RebuildCount++;
         _pastState = state;
         return state;
     }

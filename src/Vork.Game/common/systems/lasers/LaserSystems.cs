@@ -5,7 +5,6 @@ using Physics.Scripts;
 using Vork.Common;
 using Vork.Common.ECS;
 using DropTeamWeapon = Vork.Common.RuleBook.DropTeamWeapon;
-using WeaponType = Vork.Common.RuleBook.WeaponType;
 using Vork.Common.WorldState;
 using Vork.Common.WorldState.Utility;
 using LayerIds = Client.Utility.LayerIds;

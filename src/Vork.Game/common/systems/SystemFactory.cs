@@ -1,4 +1,5 @@
 using Physics.Scripts;
+using Physics.Scripts.Systems;
 using Scripts.Common.WorldState;
 using Vork.Common.ECS;
 
@@ -53,6 +54,11 @@ public static class SystemFactory
     public static IReadOnlyList<Row> Rows { get; } =
     [
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
+        new(8, Side.Both, nameof(ResetPhysicsSystem), static s => new ResetPhysicsSystem(s.World, resetMap: true)),
+        new(9, Side.Both, nameof(LoadMapSystem), static s => new LoadMapSystem(s.World)),
+        new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
+        new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
+        new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
     ];
 
     /// <summary>A new list: the rows of the server or of the client, in order, each a new system object.</summary>

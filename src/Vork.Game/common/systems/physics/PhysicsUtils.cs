@@ -1,6 +1,7 @@
 // Ray casts sorted by distance that skip the caster's own body, parts and weak spots.
 using System.Numerics;
 using Physics.Scripts.Objects;
+using Vork.Common;
 using Vork.Common.WorldState;
 
 namespace Physics.Scripts;
@@ -28,7 +29,7 @@ public static class PhysicsUtils
     /// The nearest hit along the ray that is neither the caster's own body or body parts (entity id
     /// <paramref name="selfAvatarId"/>) nor one of its weak spots. Plain geometry always stops the ray.
     /// </summary>
-    public static bool IgnoreSelfRaycast(IVorkWorld world, TableSet worldState, uint selfAvatarId, Vector3 origin, Vector3 direction, float distance, int layerMask, out HitInfo hit)
+    public static bool IgnoreSelfRaycast(IVorkWorld world, GameState gs, uint selfAvatarId, Vector3 origin, Vector3 direction, float distance, int layerMask, out HitInfo hit)
     {
         HitInfo[] hits = _hits ??= new HitInfo[VorkWorld.RaycastBufferSize];
         int n = world.RaycastAll(hits, origin, direction, distance, layerMask);
@@ -38,7 +39,7 @@ public static class PhysicsUtils
             return false;
         }
         SortBufferByDistance(origin, n);
-        return TryFindHit(worldState, selfAvatarId, n, out hit);
+        return TryFindHit(gs, selfAvatarId, n, out hit);
     }
 
     /// <summary>Every hit along the ray, nearest first, in <paramref name="sortedHits"/>; returns their number.</summary>
@@ -79,7 +80,7 @@ public static class PhysicsUtils
     }
 
     /// <summary>Walks the sorted hits nearest first and takes the first that is not the caster's own.</summary>
-    public static bool TryFindHit(TableSet worldState, uint ownerId, int count, out HitInfo hit)
+    public static bool TryFindHit(GameState gs, uint ownerId, int count, out HitInfo hit)
     {
         SortedHit[] sorted = _sortedHits ??= new SortedHit[VorkWorld.RaycastBufferSize];
         count = Math.Min(count, sorted.Length);
@@ -93,7 +94,7 @@ public static class PhysicsUtils
                 continue;
             if (obj.Type != SceneObjectType.VorkWeakSpot)
                 return true;
-            Vork.Common.WorldState.VorkWeakSpot? row = worldState.VorkWeakSpot[obj.EntityId];
+            Vork.Common.WorldState.VorkWeakSpot? row = gs.WorldState.VorkWeakSpot[obj.EntityId];
             if (row is not null && row.AvatarId != ownerId)
                 return true;
         }

@@ -1,6 +1,7 @@
 // The creature queries of the collision world: creatures within a sphere or a sector around a creature.
 using System.Numerics;
 using Client.Utility;
+using Engine.Mathematics;
 using Engine.Physics;
 using Physics.Scripts.Objects;
 using Vork.Common.Logger;
@@ -39,7 +40,7 @@ public sealed partial class VorkWorld
             return 0;
         Vector3 centre = origin.Center;
         Vector3 up = Vector3.UnitY;
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, origin.Rotation);
+        Vector3 forward = Rotations.Forward(origin.Rotation);
         Vector3 bottom = origin.Position;
         int n = _physics.OverlapCapsule(bottom, bottom + (up * origin.Height), sectorRadius, _colliderBuffer, VorkMask, QueryTriggerInteraction.Ignore, out int found);
         if (found > OverlapBufferSize)
@@ -55,7 +56,7 @@ public sealed partial class VorkWorld
                 continue;
             Vector3 closest = candidate.GetClosestPointTo(centre);
             Vector3 d = closest - centre;
-            Vector3 p = d - (up * Vector3.Dot(d, up));
+            Vector3 p = d - (up * Vectors.Dot(d, up));
             float a = SignedAngle(forward, p);
             if (a >= low && a <= high && !Obscured(centre, d))
                 hits[stored++] = new SectorHitInfo(candidate, a, closest, d, p);
@@ -67,8 +68,8 @@ public sealed partial class VorkWorld
     /// <summary>Signed degrees from <paramref name="f"/> to <paramref name="p"/> about the vertical; +x is positive seen from +z.</summary>
     internal static float SignedAngle(Vector3 f, Vector3 p)
     {
-        float lengths = MathF.Sqrt(f.LengthSquared() * p.LengthSquared());
-        float angle = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(f, p) / lengths, -1f, 1f)) * 57.29578f;
+        float lengths = MathF.Sqrt(Vectors.LengthSquared(f) * Vectors.LengthSquared(p));
+        float angle = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vectors.Dot(f, p) / lengths, -1f, 1f)) * 57.29578f;
         float crossY = (f.Z * p.X) - (f.X * p.Z);
         return crossY < 0f ? -angle : angle;
     }
@@ -118,7 +119,7 @@ public sealed partial class VorkWorld
 
     private bool Obscured(Vector3 centre, Vector3 d)
     {
-        float length = d.Length();
+        float length = Vectors.Length(d);
         return length > 0f && IsTargetObscured(centre, d / length, length);
     }
 }

@@ -1,5 +1,6 @@
 // A team's safe zone as the client's views see it: ally or enemy, radius, who stands inside.
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Scene;
 
 namespace Physics.Scripts.Objects;
@@ -30,7 +31,7 @@ public sealed class SafeZone : GameplayObject, ISafeZone
 
     public void UpdateView(Vector3 camPosition)
     {
-        float d = Vector3.Distance(Position, camPosition);
+        float d = Vectors.Length(Position - camPosition);
         if (d == _prevCamDistance)
             return;
         _effectController?.OnChangeDistance(d);

@@ -2,6 +2,7 @@
 using System.Numerics;
 using Client.Scripts.View.Targeting;
 using Client.Utility;
+using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scene;
 using Vork.Common.WorldState;
@@ -60,7 +61,7 @@ public sealed class VorkWeakSpot : GameplayObject, IVorkWeakSpot
         if (TriggerVolume is null)
             return false;
         Vector3 q = TriggerVolume.ClosestPoint(pos);
-        return Vector3.DistanceSquared(q, pos) < 1e-10f;
+        return Vectors.LengthSquared(q - pos) < 1e-10f;
     }
 
     internal void ValidateVolume(ComponentReader reader)

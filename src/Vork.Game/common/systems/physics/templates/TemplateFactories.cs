@@ -34,7 +34,15 @@ public sealed class PhysicsTemplateFactory : IVorkTemplateFactory
         return _templates.GetTemplateSync(settings.PhysicsTemplateName, _referrer);
     }
 
-    public NodeTemplate CreateVork(int vorkId) => _templates.GetTemplateSync(_vorkDb.GetLogic(vorkId).FormTemplateName, _referrer);
+    public NodeTemplate CreateVork(int vorkId)
+    {
+        for (int i = 0; i < _vorkDb.EntryCount; i++)
+        {
+            if (_vorkDb.GetVorkId(i) == vorkId)
+                return _templates.GetTemplateSync(_vorkDb.GetLogic(vorkId).FormTemplateName, _referrer);
+        }
+        throw new KeyNotFoundException($"No vork kind has the id {vorkId}.");
+    }
 }
 
 /// <summary>The render templates of the client's battle view; disposing it releases the templates only it used.</summary>

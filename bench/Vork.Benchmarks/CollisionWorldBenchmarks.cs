@@ -1,0 +1,119 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
+using Client.Utility;
+using Physics.Scripts;
+using Physics.Scripts.Objects;
+using Physics.Scripts.Templates;
+
+namespace Vork.Benchmarks;
+
+/// <summary>
+/// The collision world on the authored arena with 12 bodies: one tick's rebuild, placement, movement and
+/// step; and 1,000 mixed queries. Both should allocate nothing once warm.
+/// </summary>
+[MemoryDiagnoser]
+public class CollisionWorldBenchmarks
+{
+    private const int Bodies = 12;
+    private const int MapId = 1;
+
+    private readonly HitInfo[] _hits = new HitInfo[VorkWorld.RaycastBufferSize];
+    private readonly IGameplayObject[] _overlaps = new IGameplayObject[VorkWorld.OverlapBufferSize];
+    private readonly SectorHitInfo[] _sector = new SectorHitInfo[20];
+    private readonly SphereHitInfo[] _sphere = new SphereHitInfo[20];
+    private readonly Vector3[] _positions = new Vector3[Bodies];
+    private VorkWorld _world = null!;
+    private int _tick;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string assets = FindAssets();
+        var templates = new DirectoryTemplatesProvider(Path.Combine(assets, "physics"), VorkComponents.CreateRegistry());
+        var factory = new PhysicsTemplateFactory(
+            new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(assets, "content"))),
+            new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(assets, "content"))),
+            templates);
+        _world = new VorkWorld(factory, "ServerPhysics");
+        for (int i = 0; i < Bodies; i++)
+            _positions[i] = new Vector3(-30f + (5f * i), 0f, (i % 2 == 0 ? -1f : 1f) * (10f + i));
+        for (int i = 0; i < 3; i++)
+            RebuildAndStep();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    /// <summary>One tick of the physics step systems: release, take the map and 12 bodies, place, move, step.</summary>
+    [Benchmark]
+    public int RebuildAndStep()
+    {
+        _world.Reset(true);
+        _world.CreateMap(MapId);
+        for (int i = 0; i < Bodies; i++)
+        {
+            IVorkBody body = _world.CreateVork(1 + (i % 3))!;
+            body.EntityId = (uint)(10 + i);
+            body.Position = _positions[i];
+            body.Rotation = Quaternion.Identity;
+        }
+        _world.FinalizeCreation();
+        float dx = (_tick++ & 1) == 0 ? 0.3f : -0.3f;
+        for (int i = 0; i < Bodies; i++)
+            _positions[i] = _world.Vorks[i].Move(new Vector3(dx, -0.5f, 0.1f)).Position;
+        _world.Update(0.05f);
+        return _world.Map!.VorkTriggers[0].Collisions.Count;
+    }
+
+    /// <summary>1,000 queries of every kind the systems make, spread over the arena.</summary>
+    [Benchmark]
+    public int MixedQueries()
+    {
+        int found = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            var origin = new Vector3(-40f + ((i * 7) % 80), 1.2f, -50f + ((i * 13) % 100));
+            var dir = Vector3.Normalize(new Vector3(MathF.Sin(i), -0.05f, MathF.Cos(i)));
+            switch (i % 8)
+            {
+                case 0:
+                    found += _world.Raycast(origin, dir, 60f, LayerIds.HitScanMask, true, out _) ? 1 : 0;
+                    break;
+                case 1:
+                    found += _world.RaycastAll(_hits, origin, dir, 60f, LayerIds.HitScanMask);
+                    break;
+                case 2:
+                    found += _world.Spherecast(origin, 0.4f, dir, 30f, LayerIds.HitScanMask, out _) ? 1 : 0;
+                    break;
+                case 3:
+                    found += _world.OverlapSphere(_overlaps, origin, 4f, LayerIds.OverlapWeaponMask);
+                    break;
+                case 4:
+                    found += _world.OverlapCapsule(_overlaps, origin, origin + (dir * 5f), 1f, LayerIds.VorkAndGeometry);
+                    break;
+                case 5:
+                    found += _world.OverlapVorkSector(_sector, i % Bodies, 12f, 120f, 0f);
+                    break;
+                case 6:
+                    found += _world.OverlapVorkSphere(_sphere, i % Bodies, 15f);
+                    break;
+                default:
+                    found += _world.IsTargetObscured(origin, dir, 40f) ? 1 : 0;
+                    break;
+            }
+        }
+        return found;
+    }
+
+    private static string FindAssets()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Vork.slnx")))
+                return Path.Combine(d.FullName, "assets");
+        }
+        throw new InvalidOperationException("The repository root (Vork.slnx) was not found.");
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine.Scene;
+using Physics.Scripts;
+using Physics.Scripts.Mock;
+using Physics.Scripts.Objects;
+using Physics.Scripts.Templates;
+using Vork.Common;
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Game.Tests.Common.Systems.Physics;
+
+[Collection(LogCollection.Name)]
+public class PoolsAndMockTests
+{
+    private const string PartTemplate = """
+        { "name": "part", "root": { "name": "Part", "components": [ { "type": "TowerBodyPart" }, { "type": "BoxCollider" } ] } }
+        """;
+
+    [Theory]
+    [InlineData(1, 0, 2)]
+    [InlineData(4, 9, 15)]
+    [InlineData(4, 3, 8)]
+    [InlineData(10, 3, 10)]
+    public void IntMap_grows_to_twice_its_length_or_one_and_a_half_times_the_need(int initial, int id, int length)
+    {
+        var map = new IntMap<string>(initial);
+
+        map.Add("x", id);
+
+        Assert.Equal(length, map.Length);
+        Assert.Equal("x", map.Get(id));
+        Assert.Null(map.Get(length + 5));
+    }
+
+    [Fact]
+    public void Pool_hands_back_released_instances_first_in_taking_order_and_reactivates_deactivated_ones()
+    {
+        NodeTemplate template = TemplateLoader.Parse("part", PartTemplate, VorkComponents.CreateRegistry());
+        var scene = new EngineScene("pool");
+        var pool = new GameplayObjectPool<TowerBodyPart>(template, 4, scene);
+        TowerBodyPart a = pool.GetObject()!, b = pool.GetObject()!;
+        a.EntityId = 3;
+
+        pool.FreeAllObjects();
+        Assert.Same(a, pool.GetObject());
+        Assert.Same(b, pool.GetObject());
+        Assert.Equal(0u, a.EntityId);
+
+        pool.FreeAllObjects();
+        pool.GetObject();
+        pool.DeactivateFreeObjects();
+        Assert.False(b.Node.ActiveInHierarchy);
+        pool.FreeAllObjects();
+        pool.GetObject();
+        Assert.Same(b, pool.GetObject());
+        Assert.True(b.Node.ActiveInHierarchy);
+        Assert.Equal(2, pool.CreatedCount);
+        Assert.Equal("part (clone)", a.Node.Name);
+    }
+
+    [Fact]
+    public void A_failing_template_makes_only_its_id_invalid_and_is_tried_once()
+    {
+        using var logScope = RecordingLogger.Install(out RecordingLogger log);
+        NodeTemplate template = TemplateLoader.Parse("part", PartTemplate, VorkComponents.CreateRegistry());
+        int calls = 0;
+        var pools = new GameplayObjectPoolCollection<TowerBodyPart>(
+            id =>
+            {
+                calls++;
+                return id == 2 ? throw new InvalidOperationException("broken template") : template;
+            },
+            1,
+            4,
+            new EngineScene("pools"));
+
+        Assert.Null(pools.GetPool(2).GetObject());
+        Assert.Null(pools.GetPool(2).GetObject());
+        Assert.NotNull(pools.GetPool(3).GetObject());
+
+        Assert.Equal(2, calls);
+        Assert.Single(log.Entries, e => e.Text == "broken template");
+    }
+
+    [Fact]
+    public void Scripted_world_answers_from_its_queues_in_order_and_defaults_when_empty()
+    {
+        var world = new MockWorld();
+        IVorkWorld w = world;
+        var hits = new HitInfo[20];
+        var objects = new IGameplayObject[80];
+
+        Assert.False(w.Raycast(Vector3.Zero, Vector3.UnitZ, 1f, -1, true, out HitInfo none));
+        Assert.Null(none.GameplayObject);
+        Assert.Equal(0, w.RaycastAll(hits, Vector3.Zero, Vector3.UnitZ, 1f, -1));
+        Assert.Equal(0, w.OverlapSphere(objects, Vector3.Zero, 1f, -1));
+        Assert.False(w.IsTargetObscured(Vector3.Zero, Vector3.UnitZ, 1f));
+
+        var bush = new MockBush();
+        world.AddRaycastResult([]);
+        world.AddRaycastResult([new HitInfo(Vector3.One, Vector3.UnitY, bush), new HitInfo(bush)]);
+        world.AddOverlapResult([bush]);
+        world.AddObscuredResult(true);
+
+        Assert.False(w.Raycast(Vector3.Zero, Vector3.UnitZ, 1f, -1, true, out _));
+        Assert.Equal(2, w.SpherecastAll(hits, Vector3.Zero, 1f, Vector3.UnitZ, 1f, -1));
+        Assert.Same(bush, hits[1].GameplayObject);
+        Assert.Equal(1, w.OverlapCapsule(objects, Vector3.Zero, Vector3.One, 1f, -1));
+        Assert.True(w.IsTargetObscured(Vector3.Zero, Vector3.UnitZ, 1f));
+        Assert.Throws<NotImplementedException>(() => w.Raycast(Vector3.Zero, Vector3.UnitZ, 1f, -1, out Engine.Physics.RaycastHit _));
+    }
+
+    [Fact]
+    public void Scripted_map_indexes_objects_per_list_and_triggers_across_all()
+    {
+        var world = new MockWorld();
+        MockTower tower = world.Map.CreateCaptureTower();
+        MockBush first = world.Map.CreateBush();
+        MockBush second = world.Map.CreateBush();
+
+        Assert.Equal([0, 1], [first.Index, second.Index]);
+        Assert.Equal([0, 1, 2], [tower.CaptureTrigger.Index, first.EffectTrigger.Index, second.EffectTrigger.Index]);
+        Assert.NotSame(world.Map.SafeZones, world.Map.SafeZones);
+        Assert.Equal(2, tower.WeakSpots.Count);
+    }
+
+    [Fact]
+    public void Scripted_bodies_bind_an_avatar_only_when_given_its_entity()
+    {
+        var world = new MockWorld();
+        var gs = new GameState(new GameState.GameStatePools());
+        var entity = gs.WorldState.CreateEntity(7);
+        entity.AddAvatar().BodyIndex = -1;
+
+        ((IVorkWorld)world).CreateVork(3);
+        MockVork bound = world.CreateVork(entity);
+        world.Reset(true);
+
+        Assert.Equal(1, bound.Index);
+        Assert.Equal(7u, bound.EntityId);
+        Assert.Equal(1, entity.Avatar!.BodyIndex);
+        Assert.Equal(2, world.Vorks.Count);
+        Assert.Equal(1, world.ResetCalled);
+        Assert.Equal(default, bound.Move(Vector3.One));
+    }
+}

@@ -64,7 +64,7 @@ public sealed class LaserHitScanSystem : ExecutableSystem, ILaserCompensationSys
         if (transform is null || rules is null)
             return;
         Vector3 origin = BeamOrigin(transform, rules);
-        bool found = PhysicsUtils.IgnoreSelfRaycast(_world, ws, weapon.OwnerId, origin, transform.Direction, rules.Range, LayerIds.HitScanMask, out HitInfo hit);
+        bool found = PhysicsUtils.IgnoreSelfRaycast(_world, gs, weapon.OwnerId, origin, transform.Direction, rules.Range, LayerIds.HitScanMask, out HitInfo hit);
         laser.HitScanResult = found;
         if (found)
         {
@@ -159,7 +159,7 @@ public sealed class LaserMineSpawnSystem : ExecutableSystem, ILaserCompensationS
         {
             Vector3 middle = (laser.TargetBeamPosition + last) * 0.5f;
             Vector3 direction = Vectors.NormalizedOrZero(middle - transform.Point);
-            if (PhysicsUtils.IgnoreSelfRaycast(_world, ws, weapon.OwnerId, transform.Point, direction, weaponRules.Range, LayerIds.HitScanMask, out HitInfo hit))
+            if (PhysicsUtils.IgnoreSelfRaycast(_world, gs, weapon.OwnerId, transform.Point, direction, weaponRules.Range, LayerIds.HitScanMask, out HitInfo hit))
                 AddMine(mines, hit.Point, detonation);
         }
     }

@@ -1,0 +1,151 @@
+// The server's damage and heal transfers: delayed records falling due, and weak-spot damage passed to the owner.
+using Common.ECS;
+using Vork.Common.ECS;
+
+namespace Vork.Common.WorldState;
+
+/// <summary>Releases the delayed damage records that fall due in this tick as damage of the tick.</summary>
+public sealed class DelayedDamageTransferSystem : ExecutableSystem
+{
+    public override void Execute(GameState gs)
+    {
+        var lists = gs.WorldState.DelayedAvatarDamage;
+        for (int l = lists.Count - 1; l >= 0; l--)
+        {
+            uint source = lists.IdAt(l);
+            ComponentList<Damage> list = lists.ListAt(l);
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                Damage record = list.CmpAt(i);
+                if (record.Tick <= gs.Time)
+                {
+                    HealthResolver.CreateDamage(gs, source, record.Target, record.BaseAmount, record.Type, record.IsSecondary);
+                    list.DeleteAt(i);
+                }
+            }
+        }
+    }
+}
+
+/// <summary>Releases the delayed heals that fall due in this tick as heals of the tick.</summary>
+public sealed class DelayedHealTransferSystem : ExecutableSystem
+{
+    public override void Execute(GameState gs)
+    {
+        var lists = gs.WorldState.DelayedAvatarHeals;
+        for (int l = lists.Count - 1; l >= 0; l--)
+        {
+            uint target = lists.IdAt(l);
+            ComponentList<Heal> list = lists.ListAt(l);
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                Heal record = list.CmpAt(i);
+                if (record.Tick <= gs.Time)
+                {
+                    HealthResolver.CreateHeal(gs, record.Source, target, record.Amount, record.Type);
+                    list.DeleteAt(i);
+                }
+            }
+        }
+    }
+}
+
+/// <summary>
+/// Passes damage dealt to a vork's weak spot on to the vork, the more the emptier the weak spot, and clamps what
+/// the weak spot itself takes per hit to its rule row's bounds.
+/// </summary>
+public sealed class VorkWeakSpotDamageTransferSystem : ExecutableSystem
+{
+    public override void Execute(GameState gs)
+    {
+        TableSet ws = gs.WorldState;
+        var lists = ws.AvatarDamage;
+        for (int l = 0; l < lists.Count; l++)
+        {
+            uint source = lists.IdAt(l);
+            ComponentList<Damage> list = lists.ListAt(l);
+            int first = DamageRecords.FirstOfTick(list, gs.Time);
+            for (int i = list.Count - 1; i >= first; i--)
+            {
+                Damage record = list.CmpAt(i);
+                VorkWeakSpot? weakSpot = ws.VorkWeakSpot[record.Target];
+                RuleBook.VorkWeakSpot? rules = weakSpot is null ? null : gs.RuleBook?.VorkWeakSpot[weakSpot.RulebookId];
+                if (weakSpot is null || rules is null)
+                {
+                    continue;
+                }
+
+                Health? health = ws.Health[record.Target];
+                float fill = health is { MaxHealth: > 0 } ? health.CurrentHealth / health.MaxHealth : 1f;
+                float modifier = (1f - fill) * (rules.MaxDamageMultiplier - 1f);
+                HealthResolver.TransferWeakSpotDamage(gs, source, record, weakSpot.AvatarId, modifier);
+                float boost = ws.EffectModifiers[source]?.DamageBoostMultiplier ?? 1f;
+                record.BaseAmount = ClampWeakSpotDamage(record.BaseAmount, record.HitCount, boost, rules);
+            }
+        }
+    }
+
+    /// <summary>
+    /// What a weak spot takes of <paramref name="baseAmount"/> over <paramref name="hits"/> hits, before the
+    /// attacker's boost is applied by the pre-modification: each hit gives <c>DamagePerHit</c> plus its share,
+    /// where a boosted share below <c>MinDamage</c> counts nothing and one above <c>MaxDamage</c> is cut to it.
+    /// The bounds are tested on the boosted share but the share is kept unboosted, so the boost applies once.
+    /// </summary>
+    public static float ClampWeakSpotDamage(float baseAmount, int hits, float boost, RuleBook.VorkWeakSpot rules)
+    {
+        if (hits <= 0)
+        {
+            return 0f;
+        }
+
+        float share = baseAmount / hits;
+        float boosted = boost * share;
+        if (boosted < rules.MinDamage)
+        {
+            share = 0f;
+        }
+        else if (boosted > rules.MaxDamage)
+        {
+            share = boost > 0 ? rules.MaxDamage / boost : 0f;
+        }
+
+        return (rules.DamagePerHit * hits) + (share * hits);
+    }
+}
+
+/// <summary>
+/// Damage to a tower's weak spot: once the tower stands (the weak spot has health) the tower takes it too, through
+/// the weak spot and so past the tower's resistance; before that it goes to the tower directly.
+/// </summary>
+public sealed class TowerDamageTransferSystem : ExecutableSystem
+{
+    public override void Execute(GameState gs)
+    {
+        TableSet ws = gs.WorldState;
+        var lists = ws.AvatarDamage;
+        for (int l = 0; l < lists.Count; l++)
+        {
+            uint source = lists.IdAt(l);
+            ComponentList<Damage> list = lists.ListAt(l);
+            int first = DamageRecords.FirstOfTick(list, gs.Time);
+            for (int i = list.Count - 1; i >= first; i--)
+            {
+                Damage record = list.CmpAt(i);
+                TowerWeakSpot? weakSpot = ws.TowerWeakSpot[record.Target];
+                if (weakSpot is null)
+                {
+                    continue;
+                }
+
+                if (ws.Health[record.Target] is not null)
+                {
+                    HealthResolver.TransferWeakSpotDamage(gs, source, record, weakSpot.TowerId, 0f);
+                }
+                else
+                {
+                    record.Target = weakSpot.TowerId;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Vork.Common.ECS;
+using MountPoint = Vork.Common.RuleBook.MountPoint;
+
+namespace Vork.Common.WorldState;
+
+/// <summary>
+/// Aims every weapon once per tick from the place its vork has reached: the weapon's world point, the direction a
+/// shot leaves it in, and whether the player's look point lies within the mount's limits.
+/// </summary>
+public sealed class WeaponRotationSystem : ExecutableSystem
+{
+    /// <summary>A projection shorter than this (squared) gives its angle as 0.</summary>
+    private const float MinProjectionSquared = 0.01f;
+
+    public override void Execute(GameState gs)
+    {
+        TableSet ws = gs.WorldState;
+        var weapons = ws.Weapon;
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            Aim(gs, weapons.IdAt(i), weapons.CmpAt(i), full: true);
+        }
+    }
+
+    public override void Execute(GameState gs, uint clientId, bool isRollback)
+    {
+        TableSet ws = gs.WorldState;
+        var weapons = ws.Weapon;
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            Weapon weapon = weapons.CmpAt(i);
+            Aim(gs, weapons.IdAt(i), weapon, full: weapon.OwnerId == clientId);
+        }
+    }
+
+    private static void Aim(GameState gs, uint weaponId, Weapon weapon, bool full)
+    {
+        TableSet ws = gs.WorldState;
+        MountPoint mount = gs.RuleBook?.MountPoint[weapon.MountPointId]
+            ?? throw new InvalidOperationException($"Weapon {weaponId} has no mount point {weapon.MountPointId}.");
+        WeaponTransform transform = ws.WeaponTransform[weaponId]
+            ?? throw new InvalidOperationException($"Weapon {weaponId} has no WeaponTransform.");
+        CTransform? owner = ws.CTransform[weapon.OwnerId];
+        if (owner is null)
+        {
+            CTransform? blocked = ws.BlockedTransform[weapon.OwnerId];
+            if (blocked is not null)
+            {
+                transform.Point = blocked.Position + Rotations.Rotate(blocked.Rotation, mount.Position);
+                if (full)
+                {
+                    transform.Direction = Rotations.Forward(blocked.Rotation);
+                }
+            }
+
+            return;
+        }
+
+        transform.Point = owner.Position + Rotations.Rotate(owner.Rotation, mount.Position);
+        if (!full)
+        {
+            return;
+        }
+
+        Input input = ws.Input[weapon.OwnerId]
+            ?? throw new InvalidOperationException($"The owner {weapon.OwnerId} of weapon {weaponId} has no Input.");
+        Vector3 nozzle = gs.RuleBook.DropTeamWeapon[weapon.StatsId]?.NozzleOffset ?? Vector3.Zero;
+        Vector3 direction = AimDirection(transform.Point, input.LookPoint, nozzle);
+        Quaternion rest = Rotations.Multiply(owner.Rotation, mount.Rotation);
+        Vector3 local = Rotations.Rotate(Rotations.Conjugate(Rotations.Normalize(rest)), direction);
+        if (Fits(local, mount.XLimit, mount.YLimit))
+        {
+            transform.CanShoot = true;
+            transform.Direction = direction;
+        }
+        else
+        {
+            transform.CanShoot = false;
+            transform.Direction = Rotations.Forward(owner.Rotation);
+        }
+    }
+
+    /// <summary>
+    /// The direction from a weapon at <paramref name="point"/> whose muzzle sits at <paramref name="nozzle"/> in the
+    /// weapon's frame such that the shot from the muzzle meets <paramref name="lookPoint"/>; the straight direction
+    /// to the look point when there is no offset or the look point is nearer than the offset.
+    /// </summary>
+    public static Vector3 AimDirection(Vector3 point, Vector3 lookPoint, Vector3 nozzle)
+    {
+        Vector3 toTarget = lookPoint - point;
+        float nozzleSquared = Vectors.LengthSquared(nozzle);
+        float distanceSquared = Vectors.LengthSquared(toTarget);
+        if (nozzleSquared < float.Epsilon || nozzleSquared > distanceSquared)
+        {
+            return Vectors.NormalizedOrZero(toTarget);
+        }
+
+        float dist = MathF.Sqrt(distanceSquared);
+        float nozzleLength = MathF.Sqrt(nozzleSquared);
+        float theta = Vectors.Angle(Axes.Forward, nozzle);
+        float a = MathF.Sin(Axes.Pi - (theta * Axes.Deg2Rad));
+        float k = a * nozzleLength / dist;
+        if (k == 0f)
+        {
+            return Vectors.NormalizedOrZero(toTarget);
+        }
+
+        float b = MathF.Sqrt(MathF.Max(0f, 1f - (k * k)));
+        float c = MathF.Sqrt(MathF.Max(0f, 1f - (a * a)));
+        Vector3 from = nozzle + Vectors.Scale(Axes.Forward, nozzleLength * ((a * b) - (k * c)) / k);
+        Quaternion r = Rotations.Multiply(Rotations.Look(toTarget), Rotations.FromTo(from, Axes.Forward));
+        return Vectors.NormalizedOrZero(toTarget - Rotations.Rotate(r, nozzle));
+    }
+
+    /// <summary>True when the local direction fits the mount's half-ranges in either decomposition order.</summary>
+    public static bool Fits(Vector3 local, float xLimit, float yLimit)
+    {
+        (float p1, float y1) = PitchFirst(local);
+        if (MathF.Abs(p1) < xLimit && MathF.Abs(y1) < yLimit)
+        {
+            return true;
+        }
+
+        (float p2, float y2) = YawFirst(local);
+        return MathF.Abs(p2) < xLimit && MathF.Abs(y2) < yLimit;
+    }
+
+    /// <summary>The pitch, then the yaw of the direction left after undoing that pitch, in degrees.</summary>
+    public static (float Pitch, float Yaw) PitchFirst(Vector3 t)
+    {
+        float pitch = 0f;
+        if ((t.Y * t.Y) + (t.Z * t.Z) > MinProjectionSquared)
+        {
+            pitch = Vectors.SignedAngle(new Vector2(0f, 1f), new Vector2(t.Y, t.Z));
+        }
+
+        Vector3 u = RotateAboutX(t, -pitch);
+        float yaw = 0f;
+        if ((u.X * u.X) + (u.Z * u.Z) > MinProjectionSquared)
+        {
+            yaw = Vectors.SignedAngle(new Vector2(0f, 1f), new Vector2(u.X, u.Z));
+        }
+
+        return (pitch, yaw);
+    }
+
+    /// <summary>The yaw, then the pitch of the direction left after turning by that yaw, in degrees.</summary>
+    public static (float Pitch, float Yaw) YawFirst(Vector3 t)
+    {
+        float yaw = 0f;
+        if ((t.X * t.X) + (t.Z * t.Z) > MinProjectionSquared)
+        {
+            yaw = Vectors.SignedAngle(new Vector2(0f, 1f), new Vector2(t.X, t.Z));
+        }
+
+        Vector3 u = RotateAboutY(t, yaw);
+        float pitch = 0f;
+        if ((u.Y * u.Y) + (u.Z * u.Z) > MinProjectionSquared)
+        {
+            pitch = Vectors.SignedAngle(new Vector2(0f, 1f), new Vector2(u.Y, u.Z));
+        }
+
+        return (pitch, yaw);
+    }
+
+    private static Vector3 RotateAboutX(Vector3 v, float degrees)
+    {
+        float r = degrees * Axes.Deg2Rad;
+        float cos = MathF.Cos(r);
+        float sin = MathF.Sin(r);
+        return new Vector3(v.X, (v.Y * cos) - (v.Z * sin), (v.Y * sin) + (v.Z * cos));
+    }
+
+    private static Vector3 RotateAboutY(Vector3 v, float degrees)
+    {
+        float r = degrees * Axes.Deg2Rad;
+        float cos = MathF.Cos(r);
+        float sin = MathF.Sin(r);
+        return new Vector3((v.X * cos) + (v.Z * sin), v.Y, (-v.X * sin) + (v.Z * cos));
+    }
+}

@@ -18,9 +18,19 @@ public sealed partial class EffectRules
     [Rep(Replication.EqualityOnly, Wire = Wire.OffsetOne, Bits = 12)]
     public int DurationTicks;
 
-    /// <summary>Who causes the effect: an ability entity, or the owner's avatar id.</summary>
+    /// <summary>
+    /// The rule-book entity of the ability whose effect this is (also for perks bound to its stages); 0 for an
+    /// effect of a perk or gem. Only ever a rule-book id: the world-state source is <see cref="SourceAvatarId"/>.
+    /// </summary>
     [Rep(Replication.EqualityOnly, Wire = Wire.EntityRef)]
     public uint SourceId;
+
+    /// <summary>
+    /// World-state entity id of the avatar that causes the effect (the player owning the ability, perk or gem);
+    /// 0 = none. Damage and heals of the effect are credited to it and a knock-back pushes away from it.
+    /// </summary>
+    [Rep(Replication.EqualityOnly, Wire = Wire.Unsigned, Bits = 24)]
+    public uint SourceAvatarId;
 
     /// <summary>What the effect does.</summary>
     [Rep(Replication.EqualityOnly, Wire = Wire.Unsigned, Bits = 6)]

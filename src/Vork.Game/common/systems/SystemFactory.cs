@@ -1,7 +1,12 @@
 using Physics.Scripts;
 using Physics.Scripts.Systems;
+using Assets.Scripts.Common.WorldState;
 using Scripts.Common.WorldState;
+using Scripts.Common.WorldState.Effects;
+using Vork.Assets.Scripts.Common.WorldState.Effects;
 using Vork.Common.ECS;
+using Vork.Common.Projectiles.Factory;
+using Vork.Common.WorldState;
 
 namespace Common.WorldState.Utility;
 
@@ -41,6 +46,8 @@ public static class SystemFactory
         {
             World = world;
             Server = server;
+            EffectFactory = new EffectFactory();
+            EffectHandlerFactory = new EffectHandlerFactory(EffectFactory);
         }
 
         /// <summary>The collision world, passed to every system that takes one.</summary>
@@ -48,17 +55,40 @@ public static class SystemFactory
 
         /// <summary>True for the server's list.</summary>
         public bool Server { get; }
+
+        /// <summary>The list's one effect factory, made before any system, for every system that creates or removes effects.</summary>
+        public IEffectFactory EffectFactory { get; }
+
+        /// <summary>The effect-handler factory on the list's effect factory.</summary>
+        public IEffectHandlerFactory EffectHandlerFactory { get; }
     }
 
     /// <summary>The pipeline, in order.</summary>
     public static IReadOnlyList<Row> Rows { get; } =
     [
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
+        new(5, Side.Both, nameof(DelayEffectTimerSystem), static s => new DelayEffectTimerSystem(s.EffectFactory)),
+        new(6, Side.Both, nameof(EffectSystem), static s => new EffectSystem(s.EffectHandlerFactory)),
+        new(7, Side.Both, nameof(EffectTimerSystem), static _ => new EffectTimerSystem()),
         new(8, Side.Both, nameof(ResetPhysicsSystem), static s => new ResetPhysicsSystem(s.World, resetMap: true)),
         new(9, Side.Both, nameof(LoadMapSystem), static s => new LoadMapSystem(s.World)),
         new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
         new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
         new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
+        new(31, Side.Both, nameof(WeaponShotModsSystem), static _ => new WeaponShotModsSystem()),
+        new(44, Side.Both, nameof(RemoveRageModeEffectSystem), static _ => new RemoveRageModeEffectSystem()),
+        new(46, Side.Both, nameof(EffectOnAbilityStageSystem), static s => new EffectOnAbilityStageSystem(s.EffectFactory)),
+        new(47, Side.Both, nameof(EffectOnAbilityHitSystem), static s => new EffectOnAbilityHitSystem(s.EffectFactory)),
+        new(52, Side.Server, nameof(AmbientTokenSystem), static _ => new AmbientTokenSystem()),
+        new(69, Side.Server, nameof(AssistSystem), static _ => new AssistSystem()),
+        new(70, Side.Server, nameof(KillSystem), static _ => new KillSystem()),
+        new(71, Side.Server, nameof(KillAssistTokenSystem), static _ => new KillAssistTokenSystem()),
+        new(73, Side.Server, nameof(KillScoreSystem), static _ => new KillScoreSystem()),
+        new(74, Side.Server, nameof(AvatarStatisticSystem), static _ => new AvatarStatisticSystem()),
+        new(75, Side.Server, nameof(KillLogSystem), static _ => new KillLogSystem()),
+        new(81, Side.Server, nameof(AvatarDeathSystem), static _ => new AvatarDeathSystem()),
+        new(84, Side.Server, nameof(KillCleanUpSystem), static _ => new KillCleanUpSystem()),
+        new(87, Side.Server, nameof(AssistCleanUpSystem), static _ => new AssistCleanUpSystem()),
     ];
 
     /// <summary>A new list: the rows of the server or of the client, in order, each a new system object.</summary>

@@ -1,0 +1,25 @@
+using Vork.Common;
+using Vork.Common.ECS;
+using Vork.Common.WorldState;
+
+namespace Vork.Common.WorldState;
+
+/// <summary>Drops the assist windows that have run out. Server only, every tick.</summary>
+public sealed class AssistCleanUpSystem : ExecutableSystem
+{
+    public override void Execute(GameState gs)
+    {
+        var lists = gs.WorldState.AssistList;
+        for (int i = 0; i < lists.Count; i++)
+        {
+            var assists = lists.ListAt(i);
+            for (int a = assists.Count - 1; a >= 0; a--)
+            {
+                if (assists.CmpAt(a).ExpiresOnTick <= gs.Time)
+                {
+                    assists.DeleteAt(a);
+                }
+            }
+        }
+    }
+}

@@ -3,8 +3,11 @@ using Physics.Scripts.Systems;
 using Assets.Scripts.Common.WorldState;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
+using Scripts.Common.WorldState.LagCompensation.Abilities;
+using Scripts.Common.WorldState.LagCompensation.Lasers;
 using Vork.Assets.Scripts.Common.WorldState.Effects;
 using Vork.Common.ECS;
+using Vork.Common.Projectiles;
 using Vork.Common.Projectiles.Factory;
 using Vork.Common.WorldState;
 
@@ -73,21 +76,57 @@ public static class SystemFactory
         new(8, Side.Both, nameof(ResetPhysicsSystem), static s => new ResetPhysicsSystem(s.World, resetMap: true)),
         new(9, Side.Both, nameof(LoadMapSystem), static s => new LoadMapSystem(s.World)),
         new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
+        new(14, Side.Both, nameof(DamageZonesMovingSystem), static s => new DamageZonesMovingSystem(s.World)),
         new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
+        new(16, Side.Both, nameof(DestructibleObjectsSystem), static s => new DestructibleObjectsSystem(s.World)),
         new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
+        new(19, Side.Both, nameof(CapturePointContestSystem), static s => new CapturePointContestSystem(s.World)),
+        new(20, Side.Both, nameof(HideInBushesSystem), static s => new HideInBushesSystem(s.World)),
+        new(22, Side.Both, nameof(HealingAreaSystem), static s => new HealingAreaSystem(s.World)),
+        new(23, Side.Both, nameof(BigVorkDestroyObjectsSystem), static s => new BigVorkDestroyObjectsSystem(s.World)),
+        new(24, Side.Both, nameof(DamageFromZoneSystem), static s => new DamageFromZoneSystem(s.World)),
+        new(25, Side.Both, nameof(TemporaryDamageZoneSystem), static s => new TemporaryDamageZoneSystem(s.World, s.EffectFactory)),
         new(31, Side.Both, nameof(WeaponShotModsSystem), static _ => new WeaponShotModsSystem()),
+        new(33, Side.Server, nameof(ElectricArcEmitterSpawnSystem), static _ => new ElectricArcEmitterSpawnSystem()),
+        new(34, Side.Server, nameof(LaserDamageSystem), static _ => new LaserDamageSystem()),
+        new(35, Side.Client, nameof(LaserHitScanSystem), static s => new LaserHitScanSystem(s.World)),
+        new(36, Side.Client, nameof(LaserMineSpawnSystem), static s => new LaserMineSpawnSystem(s.World)),
+        new(37, Side.Client, nameof(BiteAbilitySystem), static s => new BiteAbilitySystem(s.World)),
+        new(38, Side.Client, nameof(TailSweepAbilitySystem), static s => new TailSweepAbilitySystem(s.World)),
+        new(39, Side.Both, nameof(WeaponHitCountdownTimeoutSystem), static _ => new WeaponHitCountdownTimeoutSystem()),
+        new(42, Side.Both, nameof(MineExplosionSystem), static s => new MineExplosionSystem(s.World)),
         new(44, Side.Both, nameof(RemoveRageModeEffectSystem), static _ => new RemoveRageModeEffectSystem()),
         new(46, Side.Both, nameof(EffectOnAbilityStageSystem), static s => new EffectOnAbilityStageSystem(s.EffectFactory)),
         new(47, Side.Both, nameof(EffectOnAbilityHitSystem), static s => new EffectOnAbilityHitSystem(s.EffectFactory)),
+        new(48, Side.Server, nameof(AbilityMetricsSystem), static _ => new AbilityMetricsSystem()),
+        new(49, Side.Server, nameof(CapturePointStateSystem), static _ => new CapturePointStateSystem()),
+        new(50, Side.Server, nameof(CaptureProgressSystem), static _ => new CaptureProgressSystem()),
+        new(51, Side.Server, nameof(CapturePointScoreSystem), static _ => new CapturePointScoreSystem()),
         new(52, Side.Server, nameof(AmbientTokenSystem), static _ => new AmbientTokenSystem()),
+        new(53, Side.Server, nameof(TowerProximityPerkSystem), static s => new TowerProximityPerkSystem(s.EffectFactory)),
+        new(59, Side.Server, nameof(ArsonistPerkSystem), static s => new ArsonistPerkSystem(s.EffectFactory)),
+        new(63, Side.Server, nameof(LowHealthPerkSystem), static s => new LowHealthPerkSystem(s.EffectFactory)),
+        new(65, Side.Server, nameof(HealingAreaTimerSystem), static s => new HealingAreaTimerSystem(s.World)),
+        new(66, Side.Server, nameof(TowerMaxHealthSystem), static _ => new TowerMaxHealthSystem()),
+        new(67, Side.Server, nameof(TowerWeakSpotDeathSystem), static _ => new TowerWeakSpotDeathSystem()),
+        new(68, Side.Server, nameof(TowerWeakspotDestroyPerkSystem), static s => new TowerWeakspotDestroyPerkSystem(s.EffectFactory)),
         new(69, Side.Server, nameof(AssistSystem), static _ => new AssistSystem()),
         new(70, Side.Server, nameof(KillSystem), static _ => new KillSystem()),
         new(71, Side.Server, nameof(KillAssistTokenSystem), static _ => new KillAssistTokenSystem()),
+        new(72, Side.Server, nameof(PerkOnKillSystem), static s => new PerkOnKillSystem(s.EffectFactory)),
         new(73, Side.Server, nameof(KillScoreSystem), static _ => new KillScoreSystem()),
         new(74, Side.Server, nameof(AvatarStatisticSystem), static _ => new AvatarStatisticSystem()),
         new(75, Side.Server, nameof(KillLogSystem), static _ => new KillLogSystem()),
+        new(76, Side.Server, nameof(CapturePointTokenSystem), static _ => new CapturePointTokenSystem()),
+        new(77, Side.Server, nameof(HideInBushesSystem), static s => new HideInBushesSystem(s.World)),
+        new(78, Side.Server, nameof(SpawnMetricsSystem), static _ => new SpawnMetricsSystem()),
+        new(79, Side.Server, nameof(DamageMetricsSystem), static _ => new DamageMetricsSystem()),
+        new(80, Side.Server, nameof(TowerMetricsSystem), static _ => new TowerMetricsSystem()),
         new(81, Side.Server, nameof(AvatarDeathSystem), static _ => new AvatarDeathSystem()),
+        new(82, Side.Server, nameof(ElectricArcDamageSystem), static s => new ElectricArcDamageSystem(s.World, s.EffectFactory)),
+        new(83, Side.Server, nameof(TeslaGunDamageDivisionPerkSystem), static _ => new TeslaGunDamageDivisionPerkSystem()),
         new(84, Side.Server, nameof(KillCleanUpSystem), static _ => new KillCleanUpSystem()),
+        new(86, Side.Server, nameof(SniperProjectileImpactCounterClearSystem), static _ => new SniperProjectileImpactCounterClearSystem()),
         new(87, Side.Server, nameof(AssistCleanUpSystem), static _ => new AssistCleanUpSystem()),
     ];
 

@@ -69,19 +69,25 @@ public static class SystemFactory
     /// <summary>The pipeline, in order.</summary>
     public static IReadOnlyList<Row> Rows { get; } =
     [
+        new(1, Side.Both, nameof(BlockInputSystem), static _ => new BlockInputSystem()),
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
         new(5, Side.Both, nameof(DelayEffectTimerSystem), static s => new DelayEffectTimerSystem(s.EffectFactory)),
         new(6, Side.Both, nameof(EffectSystem), static s => new EffectSystem(s.EffectHandlerFactory)),
         new(7, Side.Both, nameof(EffectTimerSystem), static _ => new EffectTimerSystem()),
         new(8, Side.Both, nameof(ResetPhysicsSystem), static s => new ResetPhysicsSystem(s.World, resetMap: true)),
         new(9, Side.Both, nameof(LoadMapSystem), static s => new LoadMapSystem(s.World)),
+        new(10, Side.Both, nameof(SpawnSystem), static s => new SpawnSystem(s.World)),
+        new(11, Side.Both, nameof(ApplyInputSystem), static _ => new ApplyInputSystem()),
+        new(12, Side.Both, nameof(CheatModifiersSystem), static _ => new CheatModifiersSystem()),
         new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
         new(14, Side.Both, nameof(DamageZonesMovingSystem), static s => new DamageZonesMovingSystem(s.World)),
         new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
         new(16, Side.Both, nameof(DestructibleObjectsSystem), static s => new DestructibleObjectsSystem(s.World)),
+        new(17, Side.Both, nameof(MovementByCharacterControllerSystem), static s => new MovementByCharacterControllerSystem(s.World)),
         new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
         new(19, Side.Both, nameof(CapturePointContestSystem), static s => new CapturePointContestSystem(s.World)),
         new(20, Side.Both, nameof(HideInBushesSystem), static s => new HideInBushesSystem(s.World)),
+        new(21, Side.Both, nameof(CheatTeleportSystem), static s => new CheatTeleportSystem(s.World)),
         new(22, Side.Both, nameof(HealingAreaSystem), static s => new HealingAreaSystem(s.World)),
         new(23, Side.Both, nameof(BigVorkDestroyObjectsSystem), static s => new BigVorkDestroyObjectsSystem(s.World)),
         new(24, Side.Both, nameof(DamageFromZoneSystem), static s => new DamageFromZoneSystem(s.World)),
@@ -106,6 +112,7 @@ public static class SystemFactory
         new(53, Side.Server, nameof(TowerProximityPerkSystem), static s => new TowerProximityPerkSystem(s.EffectFactory)),
         new(59, Side.Server, nameof(ArsonistPerkSystem), static s => new ArsonistPerkSystem(s.EffectFactory)),
         new(63, Side.Server, nameof(LowHealthPerkSystem), static s => new LowHealthPerkSystem(s.EffectFactory)),
+        new(64, Side.Server, nameof(CombatStateSystem), static _ => new CombatStateSystem()),
         new(65, Side.Server, nameof(HealingAreaTimerSystem), static s => new HealingAreaTimerSystem(s.World)),
         new(66, Side.Server, nameof(TowerMaxHealthSystem), static _ => new TowerMaxHealthSystem()),
         new(67, Side.Server, nameof(TowerWeakSpotDeathSystem), static _ => new TowerWeakSpotDeathSystem()),
@@ -128,6 +135,7 @@ public static class SystemFactory
         new(84, Side.Server, nameof(KillCleanUpSystem), static _ => new KillCleanUpSystem()),
         new(86, Side.Server, nameof(SniperProjectileImpactCounterClearSystem), static _ => new SniperProjectileImpactCounterClearSystem()),
         new(87, Side.Server, nameof(AssistCleanUpSystem), static _ => new AssistCleanUpSystem()),
+        new(88, Side.Server, nameof(MatchStateSystem), static _ => new MatchStateSystem()),
     ];
 
     /// <summary>A new list: the rows of the server or of the client, in order, each a new system object.</summary>

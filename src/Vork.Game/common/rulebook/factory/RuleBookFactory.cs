@@ -24,6 +24,7 @@ public interface IRuleBookFactory
 /// points, the bushes, damage zones and destructible objects in map order, then each vork kind with its weak
 /// spots and mount points. The same map and content always give the same ids. Nothing is caught: a failure
 /// of the map, the world, the content or a template ends the creation and the partly built rule book is dropped.
+/// The finished rule book is rounded to wire precision before it is handed back, ready to be stored as version 1.
 /// </summary>
 public sealed class RuleBookFactory : IRuleBookFactory
 {
@@ -55,6 +56,10 @@ public sealed class RuleBookFactory : IRuleBookFactory
             _gamePlaySettings.CopyTo(rules.AddTokens(), meta);
             InitMap(ruleBook, rules, mapId, worldToInitIn);
             _vorkDescFactory.CreateDescriptions(ruleBook);
+
+            // Rounded to wire precision in place, so the server, its clients' predictions and the decoded rule
+            // books hold the same values; the server-only tables stay as they are.
+            ruleBook.Repack();
             return ruleBook;
         }
         catch

@@ -97,7 +97,7 @@ public class PerkSettingsTests
         Assert.Equal(2, triggers.Count);
         var first = game.RuleBook![triggers.CmpAt(0).EffectRulesId]!;
         var second = game.RuleBook![triggers.CmpAt(1).EffectRulesId]!;
-        Assert.Equal((EffectType.DamageBoost, Avatar, 0.5f, EffectTargetType.Self), (first.EffectRules!.Type, first.EffectRules.SourceId, first.ConstantEffectRules!.Value, triggers.CmpAt(0).TargetType));
+        Assert.Equal((EffectType.DamageBoost, Avatar, 0.5f, EffectTargetType.Self), (first.EffectRules!.Type, first.EffectRules.SourceAvatarId, first.ConstantEffectRules!.Value, triggers.CmpAt(0).TargetType));
         Assert.Equal((EffectType.WeaponLifeSteal, 0.2f), (second.EffectRules!.Type, second.ConstantEffectRules!.Value));
     }
 

@@ -147,10 +147,10 @@ public class WeaponSettingsTests
     {
         using var scope = RecordingLogger.Install(out _);
         var bundle = withCatalog
-            ? Bundle([.. BulletCatalog, ("parameters/bullet_speed", 50.0), ("parameters/max_range", 40.0)])
+            ? Bundle([.. BulletCatalog, ("parameters/bullet_speed", 50.0), ("parameters/range", 20.0), ("parameters/max_range", 40.0)])
             : null;
 
-        var (_, member) = Fill(new FlakSettings { SpeedPerS = 40 }, bundle);
+        var (_, member) = Fill(new FlakSettings { SpeedPerS = 40, Range = 10 }, bundle);
 
         Assert.Equal(WeaponType.Flak, member.DropTeamWeapon!.WeaponType);
         Assert.Equal(ticks, member.DropTeamFlak!.ProjectileMaxLifeDuration);
@@ -159,8 +159,21 @@ public class WeaponSettingsTests
     [Fact]
     public void The_flak_life_uses_the_editor_speed_when_the_catalog_sets_only_the_maximum_range()
     {
-        var (_, member) = Fill(new FlakSettings { SpeedPerS = 40 }, Bundle(("parameters/max_range", 20.0)));
+        var (_, member) = Fill(new FlakSettings { SpeedPerS = 40, Range = 10 }, Bundle(("parameters/max_range", 20.0)));
         Assert.Equal(10, member.DropTeamFlak!.ProjectileMaxLifeDuration);
+    }
+
+    [Fact]
+    public void A_flak_maximum_life_not_above_the_projectile_life_is_raised_above_it_with_a_warning()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+
+        // 85 m at 40 m/s is 42 ticks of life; the 60 m maximum range only 30.
+        var (_, member) = Fill(new FlakSettings { SpeedPerS = 40 }, null);
+
+        Assert.Equal(42, member.DropTeamProjectile!.ProjectileLifeDuration);
+        Assert.Equal(43, member.DropTeamFlak!.ProjectileMaxLifeDuration);
+        Assert.Contains(log.Entries, e => e.Level == "Warning" && e.Text!.StartsWith("Flak maximum life 30", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, WeaponScript, (string, BundleValue)[]> ZeroDivisors => new()

@@ -12,6 +12,12 @@ public static class RuleChecks
     /// <summary>Fewest shots in an empowered-shot cycle; the ramp over a cycle divides by the interval minus one.</summary>
     public const int MinEmpoweredShotInterval = 2;
 
+    /// <summary>Most projectiles a slot's shot may have by its rules.</summary>
+    public const int MaxProjectilesPerShot = 32;
+
+    /// <summary>Shortest cooldown of a projectile weapon by its rules, in ticks.</summary>
+    public const int MinShotCooldownTicks = 1;
+
     /// <summary>Entries <see cref="GamePlay.DamagePerSlot"/> needs: one per vork size class, up to the largest.</summary>
     public const int DamagePerSlotLength = (int)VorkSize.XL + 1;
 
@@ -73,6 +79,51 @@ public static class RuleChecks
                 + $"classes; the larger sizes take its last entry, {current[length - 1]}.");
         }
         gamePlay.DamagePerSlot = completed;
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps a slot's shot rules within what the simulation can fire: a cooldown of at least
+    /// <see cref="MinShotCooldownTicks"/> (below it, cooldown reductions quickly reach the 0.01-tick floor, where
+    /// every shot owes 99 further projectiles per projectile) and 0 to <see cref="MaxProjectilesPerShot"/>
+    /// projectiles per shot. Each repair is logged as a warning. Returns whether the row was changed.
+    /// </summary>
+    public static bool CheckProjectileRules(DropTeamProjectile projectile, uint slotId)
+    {
+        bool changed = false;
+        if (projectile.CooldownTicks < MinShotCooldownTicks)
+        {
+            Log.Warning($"Shot cooldown {projectile.CooldownTicks} of drop-team slot {slotId} is below {MinShotCooldownTicks} tick; "
+                + $"it is raised to {MinShotCooldownTicks}.");
+            projectile.CooldownTicks = MinShotCooldownTicks;
+            changed = true;
+        }
+
+        int perShot = Math.Clamp(projectile.ProjectilesPerShot, 0, MaxProjectilesPerShot);
+        if (perShot != projectile.ProjectilesPerShot)
+        {
+            Log.Warning($"{projectile.ProjectilesPerShot} projectiles per shot of drop-team slot {slotId} lie outside 0..{MaxProjectilesPerShot}; "
+                + $"the slot fires {perShot}.");
+            projectile.ProjectilesPerShot = perShot;
+            changed = true;
+        }
+
+        return changed;
+    }
+
+    /// <summary>
+    /// Makes a flak slot's maximum life lie above its projectile life, so that the random life of a flak shot,
+    /// drawn from [life, maximum), has a range: a maximum at or below the life becomes life + 1, logged as a
+    /// warning. Returns whether the row was changed.
+    /// </summary>
+    public static bool CheckFlakLife(DropTeamFlak flak, DropTeamProjectile projectile, uint slotId)
+    {
+        if (flak.ProjectileMaxLifeDuration > projectile.ProjectileLifeDuration)
+            return false;
+        int repaired = projectile.ProjectileLifeDuration + 1;
+        Log.Warning($"Flak maximum life {flak.ProjectileMaxLifeDuration} of drop-team slot {slotId} is not above its projectile life "
+            + $"{projectile.ProjectileLifeDuration}; it becomes {repaired}.");
+        flak.ProjectileMaxLifeDuration = repaired;
         return true;
     }
 

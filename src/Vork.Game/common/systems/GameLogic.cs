@@ -1,5 +1,7 @@
 using Common.WorldState.Utility;
 using Physics.Scripts;
+using Physics.Scripts.Systems;
+using Scripts.Common.WorldState.LagCompensation;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ECS;
 
@@ -26,6 +28,9 @@ public sealed class GameLogic : IGameLogic
         _initialised = true;
     }
 
+    /// <summary>The match's time machine, made with the list; none before.</summary>
+    public ITimeMachine? TimeMachine { get; private set; }
+
     /// <summary>The server list, in order.</summary>
     public IReadOnlyList<ExecutableSystem> Systems => _systems;
 
@@ -45,7 +50,8 @@ public sealed class GameLogic : IGameLogic
         }
 
         _initialised = true;
-        _systems = SystemFactory.CreateSystems(physicsWorld, server: true);
+        TimeMachine = CreateTimeMachine(physicsWorld, history, gameState);
+        _systems = SystemFactory.CreateSystems(physicsWorld, server: true, TimeMachine);
         SystemList.Init(_systems, gameState, isServer: true);
     }
 
@@ -63,4 +69,16 @@ public sealed class GameLogic : IGameLogic
 
     /// <summary>Disposes every disposable system in list order; an exception propagates to the caller.</summary>
     public void Dispose() => SystemList.Dispose(_systems);
+
+    /// <summary>
+    /// The match's time machine: it rebuilds the collision world for a past state by clearing the creature bodies
+    /// (the map stays), creating one body per avatar that stands in that state, and placing them.
+    /// </summary>
+    public static TimeMachine CreateTimeMachine(IVorkWorld physicsWorld, IGameStateHistory history, GameState presentState) =>
+        new(history, presentState,
+        [
+            new ResetPhysicsSystem(physicsWorld, resetMap: false),
+            new CreatePhysicsBodySystem(physicsWorld),
+            new SetTransformToPhysicsSystem(physicsWorld),
+        ]);
 }

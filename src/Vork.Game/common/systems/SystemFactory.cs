@@ -1,10 +1,12 @@
+using Assets.Scripts.Common.WorldState;
+using DefaultNamespace;
 using Physics.Scripts;
 using Physics.Scripts.Systems;
-using Assets.Scripts.Common.WorldState;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
-using Scripts.Common.WorldState.LagCompensation.Abilities;
+using Scripts.Common.WorldState.LagCompensation;
 using Scripts.Common.WorldState.LagCompensation.Lasers;
+using Scripts.Common.WorldState.LagCompensation.Abilities;
 using Vork.Assets.Scripts.Common.WorldState.Effects;
 using Vork.Common.ECS;
 using Vork.Common.Projectiles;
@@ -45,13 +47,21 @@ public static class SystemFactory
     /// </summary>
     public sealed class Services
     {
-        public Services(IVorkWorld world, bool server)
+        public Services(IVorkWorld world, bool server, ITimeMachine? timeMachine = null)
         {
             World = world;
             Server = server;
+            TimeMachine = timeMachine;
             EffectFactory = new EffectFactory();
             EffectHandlerFactory = new EffectHandlerFactory(EffectFactory);
         }
+
+        /// <summary>The match's time machine on the server; none on a client.</summary>
+        public ITimeMachine? TimeMachine { get; }
+
+        /// <summary>The time machine, which the server's list cannot do without.</summary>
+        public ITimeMachine RequireTimeMachine() =>
+            TimeMachine ?? throw new InvalidOperationException("The server's system list needs the match's time machine.");
 
         /// <summary>The collision world, passed to every system that takes one.</summary>
         public IVorkWorld World { get; }
@@ -71,6 +81,8 @@ public static class SystemFactory
     [
         new(1, Side.Both, nameof(BlockInputSystem), static _ => new BlockInputSystem()),
         new(2, Side.Both, nameof(ServerTimeSystem), static _ => new ServerTimeSystem()),
+        new(3, Side.Both, nameof(DelayedHealTransferSystem), static _ => new DelayedHealTransferSystem()),
+        new(4, Side.Both, nameof(DelayedDamageTransferSystem), static _ => new DelayedDamageTransferSystem()),
         new(5, Side.Both, nameof(DelayEffectTimerSystem), static s => new DelayEffectTimerSystem(s.EffectFactory)),
         new(6, Side.Both, nameof(EffectSystem), static s => new EffectSystem(s.EffectHandlerFactory)),
         new(7, Side.Both, nameof(EffectTimerSystem), static _ => new EffectTimerSystem()),
@@ -92,7 +104,13 @@ public static class SystemFactory
         new(23, Side.Both, nameof(BigVorkDestroyObjectsSystem), static s => new BigVorkDestroyObjectsSystem(s.World)),
         new(24, Side.Both, nameof(DamageFromZoneSystem), static s => new DamageFromZoneSystem(s.World)),
         new(25, Side.Both, nameof(TemporaryDamageZoneSystem), static s => new TemporaryDamageZoneSystem(s.World, s.EffectFactory)),
+        new(26, Side.Both, nameof(WeaponRotationSystem), static _ => new WeaponRotationSystem()),
+        new(27, Side.Both, nameof(WeaponFireSystem), static _ => new WeaponFireSystem()),
+        new(28, Side.Both, nameof(LaserFireSystem), static _ => new LaserFireSystem()),
+        new(29, Side.Both, nameof(LaserChargeSystem), static _ => new LaserChargeSystem()),
+        new(30, Side.Both, nameof(WeaponCoolingSystem), static _ => new WeaponCoolingSystem()),
         new(31, Side.Both, nameof(WeaponShotModsSystem), static _ => new WeaponShotModsSystem()),
+        new(32, Side.Server, nameof(LagCompensationSystem), static s => CreateLagCompensation(s)),
         new(33, Side.Server, nameof(ElectricArcEmitterSpawnSystem), static _ => new ElectricArcEmitterSpawnSystem()),
         new(34, Side.Server, nameof(LaserDamageSystem), static _ => new LaserDamageSystem()),
         new(35, Side.Client, nameof(LaserHitScanSystem), static s => new LaserHitScanSystem(s.World)),
@@ -100,8 +118,12 @@ public static class SystemFactory
         new(37, Side.Client, nameof(BiteAbilitySystem), static s => new BiteAbilitySystem(s.World)),
         new(38, Side.Client, nameof(TailSweepAbilitySystem), static s => new TailSweepAbilitySystem(s.World)),
         new(39, Side.Both, nameof(WeaponHitCountdownTimeoutSystem), static _ => new WeaponHitCountdownTimeoutSystem()),
+        new(40, Side.Both, nameof(ProjectileSystemGroup), static s => new ProjectileSystemGroup(s.Server ? s.RequireTimeMachine() : null, s.World, s.EffectFactory)),
+        new(41, Side.Both, nameof(RapidFirePerkSystem), static _ => new RapidFirePerkSystem()),
         new(42, Side.Both, nameof(MineExplosionSystem), static s => new MineExplosionSystem(s.World)),
+        new(43, Side.Both, nameof(AbilityStageSystem), static _ => new AbilityStageSystem()),
         new(44, Side.Both, nameof(RemoveRageModeEffectSystem), static _ => new RemoveRageModeEffectSystem()),
+        new(45, Side.Both, nameof(DamageOnHitSystem), static _ => new DamageOnHitSystem()),
         new(46, Side.Both, nameof(EffectOnAbilityStageSystem), static s => new EffectOnAbilityStageSystem(s.EffectFactory)),
         new(47, Side.Both, nameof(EffectOnAbilityHitSystem), static s => new EffectOnAbilityHitSystem(s.EffectFactory)),
         new(48, Side.Server, nameof(AbilityMetricsSystem), static _ => new AbilityMetricsSystem()),
@@ -110,7 +132,17 @@ public static class SystemFactory
         new(51, Side.Server, nameof(CapturePointScoreSystem), static _ => new CapturePointScoreSystem()),
         new(52, Side.Server, nameof(AmbientTokenSystem), static _ => new AmbientTokenSystem()),
         new(53, Side.Server, nameof(TowerProximityPerkSystem), static s => new TowerProximityPerkSystem(s.EffectFactory)),
+        new(54, Side.Server, nameof(VorkWeakSpotDamageTransferSystem), static _ => new VorkWeakSpotDamageTransferSystem()),
+        new(55, Side.Server, nameof(TowerDamageTransferSystem), static _ => new TowerDamageTransferSystem()),
+        new(56, Side.Server, nameof(HealthRegenSystem), static _ => new HealthRegenSystem()),
+        new(57, Side.Server, nameof(HealthPreModificationSystem), static _ => new HealthPreModificationSystem()),
+        new(58, Side.Server, nameof(WeaponDamageStackPerkSystem), static _ => new WeaponDamageStackPerkSystem()),
         new(59, Side.Server, nameof(ArsonistPerkSystem), static s => new ArsonistPerkSystem(s.EffectFactory)),
+
+        // Evasion before life steal: an evaded hit must steal no life.
+        new(60, Side.Server, nameof(EvasionResolveSystem), static _ => new EvasionResolveSystem()),
+        new(61, Side.Server, nameof(LifeStealSystem), static _ => new LifeStealSystem()),
+        new(62, Side.Server, nameof(HealthResolveSystem), static _ => new HealthResolveSystem()),
         new(63, Side.Server, nameof(LowHealthPerkSystem), static s => new LowHealthPerkSystem(s.EffectFactory)),
         new(64, Side.Server, nameof(CombatStateSystem), static _ => new CombatStateSystem()),
         new(65, Side.Server, nameof(HealingAreaTimerSystem), static s => new HealingAreaTimerSystem(s.World)),
@@ -133,16 +165,19 @@ public static class SystemFactory
         new(82, Side.Server, nameof(ElectricArcDamageSystem), static s => new ElectricArcDamageSystem(s.World, s.EffectFactory)),
         new(83, Side.Server, nameof(TeslaGunDamageDivisionPerkSystem), static _ => new TeslaGunDamageDivisionPerkSystem()),
         new(84, Side.Server, nameof(KillCleanUpSystem), static _ => new KillCleanUpSystem()),
+        new(85, Side.Server, nameof(HealthDeltasCleanUpSystem), static _ => new HealthDeltasCleanUpSystem()),
         new(86, Side.Server, nameof(SniperProjectileImpactCounterClearSystem), static _ => new SniperProjectileImpactCounterClearSystem()),
         new(87, Side.Server, nameof(AssistCleanUpSystem), static _ => new AssistCleanUpSystem()),
         new(88, Side.Server, nameof(MatchStateSystem), static _ => new MatchStateSystem()),
+        new(89, Side.Server, nameof(IncomingDamageCleanUpSystem), static _ => new IncomingDamageCleanUpSystem()),
+        new(90, Side.Both, nameof(AbilityHitCleanUpSystem), static _ => new AbilityHitCleanUpSystem()),
     ];
 
     /// <summary>A new list: the rows of the server or of the client, in order, each a new system object.</summary>
-    public static List<ExecutableSystem> CreateSystems(IVorkWorld world, bool server)
+    public static List<ExecutableSystem> CreateSystems(IVorkWorld world, bool server, ITimeMachine? timeMachine = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var services = new Services(world, server);
+        var services = new Services(world, server, server ? timeMachine : null);
         var systems = new List<ExecutableSystem>(Rows.Count);
         foreach (Row row in Rows)
         {
@@ -153,5 +188,26 @@ public static class SystemFactory
         }
 
         return systems;
+    }
+
+    /// <summary>
+    /// The server's lag compensation: the laser group, then the ability group, each over the collision world. The
+    /// groups' own hit-scan and melee systems join their arrays with the systems themselves.
+    /// </summary>
+    private static LagCompensationSystem CreateLagCompensation(Services services)
+    {
+        ILagCompensationGroup[] handlers =
+        [
+            new LaserLagCompensationGroup([new LaserHitScanSystem(services.World), new LaserMineSpawnSystem(services.World)]),
+            new AbilityLagCompensationGroup(
+                services.World,
+                [
+                    new BiteAbilitySystem(services.World),
+                    new TailSweepAbilitySystem(services.World),
+                    new RoarAbilitySystem(services.World),
+                    new PeriodicAreaDamageSystem(services.World, services.EffectFactory),
+                ]),
+        ];
+        return new LagCompensationSystem(services.RequireTimeMachine(), handlers);
     }
 }

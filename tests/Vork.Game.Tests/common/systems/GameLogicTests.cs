@@ -79,7 +79,7 @@ public sealed class GameLogicTests : IDisposable
 
     private GameState MatchAtTick1()
     {
-        var gs = new GameState(_pools) { Time = 1 };
+        var gs = new GameState(_pools) { Time = 1, Projectiles = new Vork.Common.Projectiles.Ecs.World() };
         gs.WorldState.ServerTime.Insert(1).Tick = 1;
         return gs;
     }

@@ -1,6 +1,9 @@
 using Common.WorldState.Utility;
 using Physics.Scripts.Mock;
+using Scripts.Common.WorldState.LagCompensation;
+using Vork.Common;
 using Vork.Common.ECS;
+using Vork.Common.Match;
 using static Common.WorldState.Utility.SystemFactory;
 
 namespace Vork.Game.Tests.Systems;
@@ -15,6 +18,16 @@ public class SystemFactoryTests
         >= 48 and <= 89 => Side.Server,
         _ => Side.Both,
     };
+
+    // The server's list needs the match's time machine; a client's gets none.
+    private static List<ExecutableSystem> CreateSystems(MockWorld world, bool server)
+    {
+        var pools = new GameState.GameStatePools();
+        ITimeMachine? timeMachine = server
+            ? GameLogic.CreateTimeMachine(world, new GameStateHistory(pools, GameState.HistorySize, null), new GameState(pools))
+            : null;
+        return SystemFactory.CreateSystems(world, server, timeMachine);
+    }
 
     [Fact]
     public void Rows_stand_in_the_order_of_the_game_each_on_its_side()

@@ -60,6 +60,30 @@ public sealed partial class DropTeamBuilder : IDropTeamBuilder
     public void FillDropTeam(GameState gs, string clientId, uint teamId, uint avatarId)
     {
         ArgumentNullException.ThrowIfNull(gs);
+        var firstNewId = RuleBookOf(gs).NextId;
+        FillVorks(gs, clientId, teamId, avatarId);
+        SetEffectSourceAvatar(RuleBookOf(gs), firstNewId, avatarId);
+    }
+
+    /// <summary>
+    /// Every effect defined for the player's drop team (of its abilities, weapons, perks and gems) is caused by the
+    /// player's avatar: its rules name that world-state entity apart from the ability's rule-book id, so that the
+    /// effect's damage and heals are credited to the player and a knock-back pushes away from it.
+    /// </summary>
+    internal static void SetEffectSourceAvatar(Vork.Common.RuleBook.TableSet ruleBook, uint firstNewId, uint avatarId)
+    {
+        var effects = ruleBook.EffectRules;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            if (effects.IdAt(i) >= firstNewId)
+            {
+                effects.CmpAt(i).SourceAvatarId = avatarId;
+            }
+        }
+    }
+
+    private void FillVorks(GameState gs, string clientId, uint teamId, uint avatarId)
+    {
         var vorks = _gameDb.GetDropTeam(teamId, clientId);
         if (vorks is null)
         {

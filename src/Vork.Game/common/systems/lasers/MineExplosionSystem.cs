@@ -2,7 +2,7 @@
 using Physics.Scripts;
 using Vork.Common;
 using Vork.Common.ECS;
-using Vork.Common.Projectiles;
+using Vork.Common.Projectiles.Systems;
 using Vork.Common.WorldState;
 
 namespace Scripts.Common.WorldState;

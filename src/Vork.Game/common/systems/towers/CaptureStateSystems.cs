@@ -50,7 +50,8 @@ public sealed class CaptureProgressSystem : ExecutableSystem
     {
         if (!SingletonUtils.MatchInProgress(gs))
             return;
-        var settings = SingletonUtils.GetGamePlaySettings(gs);
+        if (gs.RuleBook?.GamePlay[1] is not { } settings)
+            return;
         TableSet ws = gs.WorldState;
         var towers = ws.CaptureTower;
         int now = gs.Time;

@@ -76,11 +76,10 @@ public sealed class DamageFromZoneSystem : ExecutableSystem
     public override void Execute(GameState gs)
     {
         var rules = gs.RuleBook;
-        if (rules is null)
+        if (rules?.GamePlay[1] is not { } settings)
             return;
         TableSet ws = gs.WorldState;
         int now = gs.Time;
-        var settings = SingletonUtils.GetGamePlaySettings(gs);
         var zones = ws.DamageZone;
         for (int i = 0; i < zones.Count; i++)
         {

@@ -162,9 +162,11 @@ public sealed class TemporaryDamageZoneSystem : ExecutableSystem
     public override void Execute(GameState gs)
     {
         _damaged.Clear();
+        if (gs.RuleBook?.GamePlay[1] is not { } settings)
+            return;
         TableSet ws = gs.WorldState;
         int now = gs.Time;
-        int interval = SingletonUtils.GetGamePlaySettings(gs).TempDamageZoneTickInterval;
+        int interval = settings.TempDamageZoneTickInterval;
         bool damageTick = interval > 0 && now % interval == 0;
         var lists = ws.DamageZoneList;
         for (int l = 0; l < lists.Count; l++)

@@ -25,11 +25,11 @@ public sealed class HideInBushesSystem : ExecutableSystem
     public override void Execute(GameState gs)
     {
         var rules = gs.RuleBook;
-        if (rules is null)
+        if (rules?.GamePlay[1] is not { } settings)
             return;
         TableSet ws = gs.WorldState;
         int now = gs.Time;
-        int cooldown = SingletonUtils.GetGamePlaySettings(gs).FireDisclosureCooldown;
+        int cooldown = settings.FireDisclosureCooldown;
         var bushes = rules.Bush;
         for (int i = 0; i < bushes.Count; i++)
         {

@@ -63,14 +63,17 @@ public abstract class GemSettingsBase
 
     protected int GInt(string key, IReadonlyBundle? perk, IReadonlyBundle? gem, int fallback) => ExtractWithMetaCheck(key, perk, gem, false, true, fallback);
 
-    /// <summary>A new effect entity whose source is the avatar, with its rules row.</summary>
+    /// <summary>
+    /// A new effect entity caused by the avatar, with its rules row; no ability is its source (a perk bound to an
+    /// ability sets the ability's rule-book id afterwards).
+    /// </summary>
     protected static (Entity Entity, EffectRules Rules) CreateEffect(GameState gs, uint avatarId, EffectType type, EffectValueType valueType, int durationTicks)
     {
         var entity = RuleBookOf(gs).CreateEntity();
         var rules = entity.AddEffectRules();
         rules.Type = type;
         rules.ValueType = valueType;
-        rules.SourceId = avatarId;
+        rules.SourceAvatarId = avatarId;
         rules.DurationTicks = durationTicks;
         return (entity, rules);
     }

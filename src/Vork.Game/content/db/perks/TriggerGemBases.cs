@@ -85,7 +85,7 @@ public abstract class EffectByAbilityStagePerk(EffectType effectType, EffectValu
             return;
         }
 
-        var (effect, rules) = CreateEffect(gs, ability.Id, _effectType, _effectValueType, GetDuration(abilityRules, perkMeta, gemMeta));
+        var (effect, rules) = CreateEffect(gs, avatarId, _effectType, _effectValueType, GetDuration(abilityRules, perkMeta, gemMeta));
         rules.SourceId = ability.Id;
         var item = ability.AddAbilityStageTriggers().Add();
         item.AbilityStage = _abilityStage;

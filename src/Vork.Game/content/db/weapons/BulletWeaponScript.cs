@@ -45,6 +45,7 @@ public class BulletWeaponScript : WeaponScript
 
         if (bundle is null || !Has(bundle, BulletsPerShotKey))
         {
+            RuleChecks.CheckProjectileRules(projectile, entity.Id);
             return weapon;
         }
 
@@ -73,6 +74,7 @@ public class BulletWeaponScript : WeaponScript
             projectile.ProjectileLifeDuration = CheckedTicks(lifetime, projectile.ProjectileLifeDuration, "projectile life");
         }
 
+        RuleChecks.CheckProjectileRules(projectile, entity.Id);
         return weapon;
     }
 

@@ -222,6 +222,7 @@ public sealed class FlakSettings : BulletWeaponScript
             explosive.ExplosionDamage = Read(bundle, "parameters/explosion_damage", ExplosionDamage);
         }
 
+        RuleChecks.CheckFlakLife(flak, entity.DropTeamProjectile!, entity.Id);
         return weapon;
     }
 }

@@ -1,4 +1,4 @@
-using Common.ECS;
+using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
 using Vork.Common.Logger;
@@ -49,15 +49,14 @@ public sealed class KillAssistTokenSystem : ExecutableSystem
     private static void PayAssists(GameState gs, uint victim, uint killer)
     {
         var world = gs.WorldState;
-        if (world.AssistList[victim] is not { } assists || world.AvatarVolatile[victim] is null)
+        if (world.AvatarVolatile[victim] is null)
         {
             return;
         }
 
-        for (int i = 0; i < assists.Count; i++)
+        foreach (uint assistant in AssistCredit.GetAssistants(gs, victim, killer))
         {
-            uint assistant = assists.CmpAt(i).SourceId;
-            if (assistant != killer && world.AvatarVolatile[assistant] is { } tokens)
+            if (world.AvatarVolatile[assistant] is { } tokens)
             {
                 tokens.TokenCount += GetVictimReward(gs, victim, assist: true);
                 tokens.TokenCount += GetPerks(gs, assistant)?.TokenBonusOnAssist ?? 0f;

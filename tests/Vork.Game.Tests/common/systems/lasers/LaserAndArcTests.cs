@@ -7,12 +7,12 @@ using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
 using Entity = Vork.Common.WorldState.Entity;
 
-namespace Vork.Game.Tests.Systems.Match;
+namespace Vork.Game.Tests.Systems.Objectives;
 
 [Collection(LogCollection.Name)]
 public class LaserAndArcTests
 {
-    private readonly MatchFixture _m = new();
+    private readonly ObjectiveFixture _m = new();
 
     /// <summary>A laser weapon of a vork, its rules on a new drop-team entity.</summary>
     private (uint Id, Laser Laser) AddLaser(Entity owner, WeaponType type, uint target, SceneObjectType targetType = SceneObjectType.Vork)
@@ -45,9 +45,9 @@ public class LaserAndArcTests
     [InlineData(0.5f, 20f)]
     public void A_beam_on_an_enemy_deals_damage_scaled_by_its_charge(float charge, float expected)
     {
-        var shooter = _m.AddVork(MatchFixture.TeamA);
-        var enemy = _m.AddVork(MatchFixture.TeamB);
-        var friend = _m.AddVork(MatchFixture.TeamA);
+        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
+        var enemy = _m.AddVork(ObjectiveFixture.TeamB);
+        var friend = _m.AddVork(ObjectiveFixture.TeamA);
         AddLaser(shooter, WeaponType.Laser, enemy.Id).Laser.Charge = charge;
         AddLaser(shooter, WeaponType.Laser, friend.Id).Laser.Charge = charge;
 
@@ -61,7 +61,7 @@ public class LaserAndArcTests
     [Fact]
     public void A_beam_that_hits_nothing_ends_at_its_range()
     {
-        var shooter = _m.AddVork(MatchFixture.TeamA);
+        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
         var (id, laser) = AddLaser(shooter, WeaponType.Laser, 0);
         var system = new LaserHitScanSystem(_m.World);
         var weapon = _m.Ws.Weapon[id]!;
@@ -80,7 +80,7 @@ public class LaserAndArcTests
     [Fact]
     public void An_exploding_laser_lays_one_mine_per_new_spot_and_the_series_detonates_together()
     {
-        var shooter = _m.AddVork(MatchFixture.TeamA);
+        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
         shooter.AddMineList();
         shooter.AddExplodingLaser();
         var mineRules = _m.Rules.CreateEntity(_m.Ws.Avatar[shooter.Id]!.SelectedDropTeamMemberId).AddDropTeamMine();
@@ -116,12 +116,12 @@ public class LaserAndArcTests
     [Fact]
     public void Tesla_arcs_chain_to_the_nearest_visible_teammates_with_shrinking_damage()
     {
-        var shooter = _m.AddVork(MatchFixture.TeamA);
-        var target = _m.AddVork(MatchFixture.TeamB, position: Vector3.Zero);
-        var near = _m.AddVork(MatchFixture.TeamB, position: new Vector3(4, 0, 0));
-        var hidden = _m.AddVork(MatchFixture.TeamB, position: new Vector3(2, 0, 0));
+        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
+        var target = _m.AddVork(ObjectiveFixture.TeamB, position: Vector3.Zero);
+        var near = _m.AddVork(ObjectiveFixture.TeamB, position: new Vector3(4, 0, 0));
+        var hidden = _m.AddVork(ObjectiveFixture.TeamB, position: new Vector3(2, 0, 0));
         hidden.AddEffectModifiers().Invisible = true;
-        var next = _m.AddVork(MatchFixture.TeamB, position: new Vector3(9, 0, 0));
+        var next = _m.AddVork(ObjectiveFixture.TeamB, position: new Vector3(9, 0, 0));
         var (id, laser) = AddLaser(shooter, WeaponType.TeslaGun, target.Id);
         laser.Charge = 0f;
         AddTeslaRules(_m.Ws.Weapon[id]!.StatsId);
@@ -139,8 +139,8 @@ public class LaserAndArcTests
     [Fact]
     public void Missing_tesla_rules_are_reported_once_and_leave_the_chain_alone()
     {
-        var shooter = _m.AddVork(MatchFixture.TeamA);
-        var target = _m.AddVork(MatchFixture.TeamB);
+        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
+        var target = _m.AddVork(ObjectiveFixture.TeamB);
         var (id, laser) = AddLaser(shooter, WeaponType.TeslaGun, target.Id);
         var spawn = new ElectricArcEmitterSpawnSystem();
         var arcs = new ElectricArcDamageSystem(_m.World, _m.Effects);
@@ -160,8 +160,8 @@ public class LaserAndArcTests
     [Fact]
     public void A_mine_detonates_with_its_bonuses_and_leaves_a_residual_zone()
     {
-        var owner = _m.AddVork(MatchFixture.TeamA);
-        var enemy = _m.AddVork(MatchFixture.TeamB);
+        var owner = _m.AddVork(ObjectiveFixture.TeamA);
+        var enemy = _m.AddVork(ObjectiveFixture.TeamB);
         owner.AddDamageZoneList();
         uint member = _m.Ws.Avatar[owner.Id]!.SelectedDropTeamMemberId;
         var mineRules = _m.Rules[member]!.AddDropTeamMine();
@@ -183,8 +183,8 @@ public class LaserAndArcTests
     [Fact]
     public void Two_residual_zones_of_one_owner_hurt_an_enemy_once_per_tick()
     {
-        var owner = _m.AddVork(MatchFixture.TeamA);
-        var enemy = _m.AddVork(MatchFixture.TeamB);
+        var owner = _m.AddVork(ObjectiveFixture.TeamA);
+        var enemy = _m.AddVork(ObjectiveFixture.TeamB);
         uint member = _m.Ws.Avatar[owner.Id]!.SelectedDropTeamMemberId;
         var perk = _m.Rules[member]!.AddDropTeamResidualDamageZonePerk();
         perk.DamagePerActivation = 40f;

@@ -6,18 +6,18 @@ using Vork.Common.WorldState;
 using Vork.Meta.Model;
 using Entity = Vork.Common.WorldState.Entity;
 
-namespace Vork.Game.Tests.Systems.Match;
+namespace Vork.Game.Tests.Systems.Objectives;
 
 public class PerkAndMetricsTests
 {
-    private readonly MatchFixture _m = new();
+    private readonly ObjectiveFixture _m = new();
 
     private uint Member(Entity vork) => _m.Ws.Avatar[vork.Id]!.SelectedDropTeamMemberId;
 
     [Fact]
     public void The_low_health_perk_fires_once_per_life_at_its_threshold()
     {
-        var v = _m.AddVork(MatchFixture.TeamA, health: 100f);
+        var v = _m.AddVork(ObjectiveFixture.TeamA, health: 100f);
         var perk = v.AddLowHealthPerk();
         perk.LowHealthThreshold = 30f;
         _m.Rules[Member(v)]!.AddLowHealthTriggers().Add().EffectRulesId = 5;
@@ -41,8 +41,8 @@ public class PerkAndMetricsTests
     [InlineData(10f, 30f)]
     public void A_kill_heals_the_killer_by_its_missing_health_capped_one_tick_later(float health, float heal)
     {
-        var killer = _m.AddVork(MatchFixture.TeamA, health: 100f);
-        var victim = _m.AddVork(MatchFixture.TeamB);
+        var killer = _m.AddVork(ObjectiveFixture.TeamA, health: 100f);
+        var victim = _m.AddVork(ObjectiveFixture.TeamB);
         _m.Ws.Health[killer.Id]!.CurrentHealth = health;
         var perks = _m.Rules[Member(killer)]!.AddDropTeamPerks();
         perks.HealOnKillRatio = 0.5f;
@@ -65,7 +65,7 @@ public class PerkAndMetricsTests
     [Fact]
     public void Tower_proximity_grants_on_entering_an_own_towers_range_and_removes_on_leaving_all()
     {
-        var v = _m.AddVork(MatchFixture.TeamA);
+        var v = _m.AddVork(ObjectiveFixture.TeamA);
         var perk = v.AddTowerProximityPerk();
         perk.Range = 10f;
         var trigger = _m.Rules[Member(v)]!.AddTowerProximityTriggers().Add();
@@ -79,9 +79,9 @@ public class PerkAndMetricsTests
             return t.Id;
         }
 
-        uint first = Tower(new Vector3(10, 0, 0), MatchFixture.TeamA);
-        uint second = Tower(new Vector3(25, 0, 0), MatchFixture.TeamA);
-        Tower(new Vector3(0, 0, 3), MatchFixture.TeamB);
+        uint first = Tower(new Vector3(10, 0, 0), ObjectiveFixture.TeamA);
+        uint second = Tower(new Vector3(25, 0, 0), ObjectiveFixture.TeamA);
+        Tower(new Vector3(0, 0, 3), ObjectiveFixture.TeamB);
         var system = new TowerProximityPerkSystem(_m.Effects);
         var transform = _m.Ws.CTransform[v.Id]!;
 
@@ -102,8 +102,8 @@ public class PerkAndMetricsTests
     [Fact]
     public void The_arsonist_burns_a_target_once_its_damage_reaches_the_share_and_restarts_the_count()
     {
-        var shooter = _m.AddVork(MatchFixture.TeamA);
-        var target = _m.AddVork(MatchFixture.TeamB, health: 1000f);
+        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
+        var target = _m.AddVork(ObjectiveFixture.TeamB, health: 1000f);
         var perk = _m.Rules[Member(shooter)]!.AddDropTeamArsonistPerk();
         perk.TriggerHealthRatio = 0.2f;
         perk.BurnEffectId = 3;
@@ -123,10 +123,10 @@ public class PerkAndMetricsTests
     [Fact]
     public void A_teammates_damage_on_a_chain_vork_is_divided_along_the_chain_but_the_owners_is_not()
     {
-        var owner = _m.AddVork(MatchFixture.TeamA);
-        var mate = _m.AddVork(MatchFixture.TeamA);
-        var e = _m.AddVork(MatchFixture.TeamB);
-        var second = _m.AddVork(MatchFixture.TeamB);
+        var owner = _m.AddVork(ObjectiveFixture.TeamA);
+        var mate = _m.AddVork(ObjectiveFixture.TeamA);
+        var e = _m.AddVork(ObjectiveFixture.TeamB);
+        var second = _m.AddVork(ObjectiveFixture.TeamB);
         uint stats = _m.NewRuleId();
         _m.Rules.CreateEntity(stats).AddDropTeamTeslaGunPerk().DamageDivisionRatio = 0.25f;
         var emitter = e.AddElectricArcEmitterList().Add();
@@ -153,8 +153,8 @@ public class PerkAndMetricsTests
     [Fact]
     public void The_ability_metrics_walk_visits_every_player_with_metrics()
     {
-        var untracked = _m.AddVork(MatchFixture.TeamA);
-        var tracked = _m.AddVork(MatchFixture.TeamB);
+        var untracked = _m.AddVork(ObjectiveFixture.TeamA);
+        var tracked = _m.AddVork(ObjectiveFixture.TeamB);
         tracked.AddVorkMetrics();
         foreach (var (vork, stage) in new[] { (untracked, AbilityStage.RageMode), (tracked, AbilityStage.RageMode) })
         {
@@ -173,9 +173,9 @@ public class PerkAndMetricsTests
     [Fact]
     public void Damage_metrics_count_by_kind_and_size_and_keep_fractions()
     {
-        var source = _m.AddVork(MatchFixture.TeamA);
-        var big = _m.AddVork(MatchFixture.TeamB, VorkSize.XL);
-        var small = _m.AddVork(MatchFixture.TeamB, VorkSize.S);
+        var source = _m.AddVork(ObjectiveFixture.TeamA);
+        var big = _m.AddVork(ObjectiveFixture.TeamB, VorkSize.XL);
+        var small = _m.AddVork(ObjectiveFixture.TeamB, VorkSize.S);
         var metrics = source.AddVorkMetrics();
         source.AddAvatarStatisticVolatile();
         var system = new DamageMetricsSystem();
@@ -196,15 +196,15 @@ public class PerkAndMetricsTests
     [Fact]
     public void A_capture_by_the_second_team_counts_for_it_and_its_players_in_the_zone()
     {
-        var inZone = _m.AddVork(MatchFixture.TeamB);
-        var away = _m.AddVork(MatchFixture.TeamB);
+        var inZone = _m.AddVork(ObjectiveFixture.TeamB);
+        var away = _m.AddVork(ObjectiveFixture.TeamB);
         inZone.AddAvatarStatistic();
         away.AddAvatarStatistic();
         var tower = _m.Ws.CreateEntity();
         var row = tower.AddCaptureTower(0);
         row.State = CapturePointState.Captured;
         row.OwnerChangedTick = _m.State.Time;
-        tower.AddTeamRef(MatchFixture.TeamB);
+        tower.AddTeamRef(ObjectiveFixture.TeamB);
         var metrics = tower.AddTowerMetrics();
         metrics.OwnerTeamIndex = -1;
         _m.Ws.AvatarVolatile[inZone.Id]!.ContestedPointId = tower.Id;

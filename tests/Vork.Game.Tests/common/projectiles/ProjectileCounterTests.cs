@@ -9,11 +9,11 @@ using Entity = Vork.Common.WorldState.Entity;
 using HitKind = Vork.Common.Projectiles.Components.HitTargetType;
 using TriggerKinds = Vork.Common.HitTargetType;
 
-namespace Vork.Game.Tests.Systems.Match;
+namespace Vork.Game.Tests.Systems.Objectives;
 
 public class ProjectileCounterTests
 {
-    private readonly MatchFixture _m = new();
+    private readonly ObjectiveFixture _m = new();
 
     public ProjectileCounterTests()
     {
@@ -33,16 +33,17 @@ public class ProjectileCounterTests
     private T Init<T>(T system)
         where T : ProjectileSystemBase
     {
-        system.Init(_m.State, isServer: true);
+        system.IsServer = true;
+        system.OnCreate(_m.State);
         return system;
     }
 
     [Fact]
     public void A_countdown_of_three_fires_once_then_cools_down_and_a_new_target_restarts_it()
     {
-        var shooter = _m.AddVork(MatchFixture.TeamA);
-        var a = _m.AddVork(MatchFixture.TeamB);
-        var b = _m.AddVork(MatchFixture.TeamB);
+        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
+        var a = _m.AddVork(ObjectiveFixture.TeamB);
+        var b = _m.AddVork(ObjectiveFixture.TeamB);
         uint member = _m.Ws.Avatar[shooter.Id]!.SelectedDropTeamMemberId;
         var perk = _m.Rules[member]!.AddDropTeamWeaponHitCountdownPerk();
         perk.TargetHitCount = 3;
@@ -82,8 +83,8 @@ public class ProjectileCounterTests
     [InlineData(TriggerKinds.None, true, 0)]
     public void An_on_hit_trigger_fires_on_the_kinds_of_hit_it_names(TriggerKinds kinds, bool weakSpot, int created)
     {
-        var shooter = _m.AddVork(MatchFixture.TeamA);
-        var victim = _m.AddVork(MatchFixture.TeamB);
+        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
+        var victim = _m.AddVork(ObjectiveFixture.TeamB);
         uint member = _m.Ws.Avatar[shooter.Id]!.SelectedDropTeamMemberId;
         var trigger = _m.Rules[member]!.AddWeaponHitTriggers().Add();
         trigger.EffectRulesId = 6;
@@ -101,8 +102,8 @@ public class ProjectileCounterTests
     [Fact]
     public void A_nail_lays_a_mine_where_it_hits_the_ground_and_none_on_a_vork()
     {
-        var shooter = _m.AddVork(MatchFixture.TeamA);
-        var victim = _m.AddVork(MatchFixture.TeamB);
+        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
+        var victim = _m.AddVork(ObjectiveFixture.TeamB);
         shooter.AddMineList();
         uint member = _m.Ws.Avatar[shooter.Id]!.SelectedDropTeamMemberId;
         _m.Rules[member]!.AddDropTeamMine().ExplosionDelayTicks = 15;
@@ -121,10 +122,10 @@ public class ProjectileCounterTests
     [Fact]
     public void Each_infection_counter_uses_the_values_of_its_own_sources_perk()
     {
-        var first = _m.AddVork(MatchFixture.TeamA);
-        var second = _m.AddVork(MatchFixture.TeamA);
-        var victimA = _m.AddVork(MatchFixture.TeamB);
-        var victimB = _m.AddVork(MatchFixture.TeamB);
+        var first = _m.AddVork(ObjectiveFixture.TeamA);
+        var second = _m.AddVork(ObjectiveFixture.TeamA);
+        var victimA = _m.AddVork(ObjectiveFixture.TeamB);
+        var victimB = _m.AddVork(ObjectiveFixture.TeamB);
         uint firstMember = _m.Ws.Avatar[first.Id]!.SelectedDropTeamMemberId;
         uint secondMember = _m.Ws.Avatar[second.Id]!.SelectedDropTeamMemberId;
         var early = _m.Rules[firstMember]!.AddDropTeamInfectionPerk();
@@ -159,10 +160,10 @@ public class ProjectileCounterTests
     {
         Vector3[] Release()
         {
-            var m = new MatchFixture();
+            var m = new ObjectiveFixture();
             m.State.Projectiles = new World();
-            var source = m.AddVork(MatchFixture.TeamA);
-            var victim = m.AddVork(MatchFixture.TeamB, position: new Vector3(5, 0, 5));
+            var source = m.AddVork(ObjectiveFixture.TeamA);
+            var victim = m.AddVork(ObjectiveFixture.TeamB, position: new Vector3(5, 0, 5));
             uint member = m.Ws.Avatar[source.Id]!.SelectedDropTeamMemberId;
             var perk = m.Rules[member]!.AddDropTeamInfectionPerk();
             perk.HitCountStack = 3;
@@ -177,7 +178,8 @@ public class ProjectileCounterTests
             counter.SourceDropTeamId = member;
             counter.SpawnAtTick = m.State.Time;
             var system = new InfectionProjectileSpawnSystem(m.World);
-            system.Init(m.State, isServer: true);
+            system.IsServer = true;
+            system.OnCreate(m.State);
             system.Execute(m.State);
             Assert.Equal(2, counter.HitCount);
             var follow = m.State.Projectiles.GetTable<ProjectileFollow>();

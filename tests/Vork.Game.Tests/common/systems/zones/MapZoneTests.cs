@@ -4,11 +4,11 @@ using Vork.Common.WorldState;
 using Vork.Meta.Model;
 using RuleBook = Vork.Common.RuleBook;
 
-namespace Vork.Game.Tests.Systems.Match;
+namespace Vork.Game.Tests.Systems.Objectives;
 
 public class MapZoneTests
 {
-    private readonly MatchFixture _m = new();
+    private readonly ObjectiveFixture _m = new();
 
     private (MockBush Map, RuleBook.Bush Rules) AddBush(VorkSize size)
     {
@@ -20,7 +20,7 @@ public class MapZoneTests
         return (bush, rules);
     }
 
-    private static bool IsHidden(MatchFixture m, Entity vork)
+    private static bool IsHidden(ObjectiveFixture m, Entity vork)
     {
         var effects = m.Ws.EffectList[vork.Id]!;
         for (int i = 0; i < effects.Count; i++)
@@ -40,7 +40,7 @@ public class MapZoneTests
     public void A_bush_hides_vorks_up_to_its_size(VorkSize vork, VorkSize bush, bool hidden)
     {
         var (map, _) = AddBush(bush);
-        var v = _m.AddVork(MatchFixture.TeamA, vork);
+        var v = _m.AddVork(ObjectiveFixture.TeamA, vork);
         _m.Touch(map.EffectTrigger, v);
         _m.Step(new HideInBushesSystem(_m.World));
         Assert.Equal(hidden, IsHidden(_m, v));
@@ -50,7 +50,7 @@ public class MapZoneTests
     public void A_hidden_vork_that_fires_shows_until_the_cooldown_passes_and_leaving_drops_the_row()
     {
         var (map, _) = AddBush(VorkSize.L);
-        var v = _m.AddVork(MatchFixture.TeamA, VorkSize.M);
+        var v = _m.AddVork(ObjectiveFixture.TeamA, VorkSize.M);
         var bushes = new HideInBushesSystem(_m.World);
         _m.Touch(map.EffectTrigger, v);
         _m.Step(bushes);
@@ -117,7 +117,7 @@ public class MapZoneTests
     public void An_active_zone_hurts_by_size_once_per_interval_and_a_sunk_zone_hurts_nobody(VorkSize size, float damage)
     {
         var (map, zone, id) = AddDamageZone();
-        var v = _m.AddVork(MatchFixture.TeamA, size);
+        var v = _m.AddVork(ObjectiveFixture.TeamA, size);
         var hurting = new DamageFromZoneSystem(_m.World);
         _m.Touch(map.EffectTrigger, v);
 
@@ -188,7 +188,7 @@ public class MapZoneTests
     public void A_vork_as_large_as_a_destructible_breaks_it_by_touching_it(VorkSize size, int records)
     {
         var (map, _, id) = AddDestructible(100);
-        var v = _m.AddVork(MatchFixture.TeamA, size);
+        var v = _m.AddVork(ObjectiveFixture.TeamA, size);
         _m.Touch(map.EffectTrigger, v);
         _m.Step(new BigVorkDestroyObjectsSystem(_m.World));
         var damage = _m.DamageOf(v);
@@ -203,9 +203,9 @@ public class MapZoneTests
         var zone = _m.World.Map.CreateSpawnZone();
         var area = _m.Ws.CreateEntity();
         area.AddHealingArea(0.1f, 20, zone.HealTrigger.Index, true);
-        area.AddTeamRef(MatchFixture.TeamA);
-        var friend = _m.AddVork(MatchFixture.TeamA);
-        var enemy = _m.AddVork(MatchFixture.TeamB);
+        area.AddTeamRef(ObjectiveFixture.TeamA);
+        var friend = _m.AddVork(ObjectiveFixture.TeamA);
+        var enemy = _m.AddVork(ObjectiveFixture.TeamB);
         var timer = friend.AddHealingAreaTimer();
         timer.TicksToStartHeal = 30;
         timer.HealingStartTick = 20;

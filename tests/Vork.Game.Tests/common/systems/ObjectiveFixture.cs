@@ -6,7 +6,7 @@ using Vork.Common.WorldState;
 using Vork.Meta.Model;
 using RuleBook = Vork.Common.RuleBook;
 
-namespace Vork.Game.Tests.Systems.Match;
+namespace Vork.Game.Tests.Systems.Objectives;
 
 /// <summary>Records the effects systems create and remove.</summary>
 internal sealed class RecordingEffects : IEffectFactory
@@ -28,14 +28,14 @@ internal sealed class RecordingEffects : IEffectFactory
 /// A hand-built match in combat: world entity 1 with the match row, two teams (entities 2 and 3), rule-book entity 1
 /// with the global rows, and a scripted collision world. Vorks are added one by one, each with a drop-team slot.
 /// </summary>
-internal sealed class MatchFixture
+internal sealed class ObjectiveFixture
 {
     public const uint TeamA = 2;
     public const uint TeamB = 3;
 
     private uint _nextRule = 100;
 
-    public MatchFixture(int time = 10)
+    public ObjectiveFixture(int time = 10)
     {
         var pools = new GameState.GameStatePools();
         State = new GameState(pools) { Time = time, RuleBook = new RuleBook.TableSet(pools.RuleBook) };

@@ -1,3 +1,4 @@
+using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
 
@@ -61,15 +62,9 @@ public sealed class AvatarStatisticSystem : ExecutableSystem
     private static void CountAssists(GameState gs, uint victim, uint killer)
     {
         var world = gs.WorldState;
-        if (world.AssistList[victim] is not { } assists)
+        foreach (uint assistant in AssistCredit.GetAssistants(gs, victim, killer))
         {
-            return;
-        }
-
-        for (int i = 0; i < assists.Count; i++)
-        {
-            uint assistant = assists.CmpAt(i).SourceId;
-            if (assistant != killer && world.AvatarStatistic[assistant] is { } stats && world.VorkMetrics[assistant] is { } metrics)
+            if (world.AvatarStatistic[assistant] is { } stats && world.VorkMetrics[assistant] is { } metrics)
             {
                 stats.Assist++;
                 metrics.Assists++;

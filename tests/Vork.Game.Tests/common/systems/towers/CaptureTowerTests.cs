@@ -3,11 +3,11 @@ using Physics.Scripts.Mock;
 using Vork.Common;
 using Vork.Common.WorldState;
 
-namespace Vork.Game.Tests.Systems.Match;
+namespace Vork.Game.Tests.Systems.Objectives;
 
 public class CaptureTowerTests
 {
-    private readonly MatchFixture _m = new();
+    private readonly ObjectiveFixture _m = new();
     private readonly CapturePointContestSystem _contest;
     private readonly CapturePointStateSystem _state = new();
     private readonly CaptureProgressSystem _progress = new();
@@ -66,7 +66,7 @@ public class CaptureTowerTests
     [Fact]
     public void A_single_team_alone_captures_in_the_configured_time_and_an_enemy_freezes_the_progress()
     {
-        var a = _m.AddVork(MatchFixture.TeamA);
+        var a = _m.AddVork(ObjectiveFixture.TeamA);
         _m.Touch(_mapTower.CaptureTrigger, a);
         for (int i = 0; i < 100; i++)
             Tick();
@@ -74,7 +74,7 @@ public class CaptureTowerTests
         Assert.Equal(_tower, _m.Ws.AvatarVolatile[a.Id]!.ContestedPointId);
         float halfway = Tower.CaptureProgress;
 
-        var b = _m.AddVork(MatchFixture.TeamB);
+        var b = _m.AddVork(ObjectiveFixture.TeamB);
         _m.Touch(_mapTower.CaptureTrigger, a, b);
         Tick();
         Assert.Equal(CaptureContestState.MultipleTeams, Tower.Contest);
@@ -87,15 +87,15 @@ public class CaptureTowerTests
         Assert.Equal(CapturePointState.Capturing, Tower.State);
         Tick();
         Assert.Equal(CapturePointState.TowerActivation, Tower.State);
-        Assert.Equal(MatchFixture.TeamA, _m.Ws.TeamRef[_tower]!.TeamId);
-        Assert.Equal(MatchFixture.TeamA, _m.Ws.TeamRef[_tower + 4]!.TeamId);
+        Assert.Equal(ObjectiveFixture.TeamA, _m.Ws.TeamRef[_tower]!.TeamId);
+        Assert.Equal(ObjectiveFixture.TeamA, _m.Ws.TeamRef[_tower + 4]!.TeamId);
         Assert.Equal(1000f, _m.Ws.Health[_tower]!.CurrentHealth);
     }
 
     [Fact]
     public void An_empty_half_captured_tower_falls_back_to_neutral_at_the_reset_rate()
     {
-        var a = _m.AddVork(MatchFixture.TeamA);
+        var a = _m.AddVork(ObjectiveFixture.TeamA);
         _m.Touch(_mapTower.CaptureTrigger, a);
         for (int i = 0; i < 20; i++)
             Tick();
@@ -114,10 +114,10 @@ public class CaptureTowerTests
     [Fact]
     public void Completing_a_capture_pays_the_zone_players_and_becoming_captured_pays_the_lump_score()
     {
-        var inZone = _m.AddVork(MatchFixture.TeamA);
-        var away = _m.AddVork(MatchFixture.TeamA);
+        var inZone = _m.AddVork(ObjectiveFixture.TeamA);
+        var away = _m.AddVork(ObjectiveFixture.TeamA);
         Tower.State = CapturePointState.Capturing;
-        Tower.CaptureTeamId = MatchFixture.TeamA;
+        Tower.CaptureTeamId = ObjectiveFixture.TeamA;
         Tower.CaptureProgress = 0.995f;
         _m.Ws.Match[1]!.PointAddingTick = 1000;
         _m.Touch(_mapTower.CaptureTrigger, inZone);
@@ -126,13 +126,13 @@ public class CaptureTowerTests
         Assert.Equal(CapturePointState.TowerActivation, Tower.State);
         Assert.Equal(30f, _m.Ws.AvatarVolatile[inZone.Id]!.TokenCount);
         Assert.Equal(0f, _m.Ws.AvatarVolatile[away.Id]!.TokenCount);
-        Assert.Equal(0.5f, _m.Ws.TeamScore[MatchFixture.TeamA]!.ScoreToAdd);
+        Assert.Equal(0.5f, _m.Ws.TeamScore[ObjectiveFixture.TeamA]!.ScoreToAdd);
 
         _m.Ws.Health[_tower]!.CurrentHealth = _m.Ws.Health[_tower]!.MaxHealth;
         Tick();
         Assert.Equal(CapturePointState.Captured, Tower.State);
-        Assert.Equal(50f, _m.Ws.TeamScore[MatchFixture.TeamA]!.Score);
-        Assert.Equal(0.5f, _m.Ws.TeamScore[MatchFixture.TeamA]!.ScoreToAdd);
+        Assert.Equal(50f, _m.Ws.TeamScore[ObjectiveFixture.TeamA]!.Score);
+        Assert.Equal(0.5f, _m.Ws.TeamScore[ObjectiveFixture.TeamA]!.ScoreToAdd);
         Assert.Equal(5000f, _m.Ws.Health[_tower + 1]!.MaxHealth);
         Assert.Equal(1f, _m.Ws.AvatarVolatile[away.Id]!.TokenCount);
     }
@@ -140,10 +140,10 @@ public class CaptureTowerTests
     [Fact]
     public void Destroying_weak_spots_lowers_the_ceiling_and_the_last_one_brings_the_tower_down()
     {
-        var killer = _m.AddVork(MatchFixture.TeamB);
+        var killer = _m.AddVork(ObjectiveFixture.TeamB);
         Tower.State = CapturePointState.Captured;
-        Tower.CaptureTeamId = MatchFixture.TeamA;
-        _m.Ws.TeamRef[_tower]!.TeamId = MatchFixture.TeamA;
+        Tower.CaptureTeamId = ObjectiveFixture.TeamA;
+        _m.Ws.TeamRef[_tower]!.TeamId = ObjectiveFixture.TeamA;
         Scripts.Common.WorldState.Utility.TowerBuilder.FinishActivation(_m.State, _tower, Tower, _m.GamePlay);
         _m.Ws.Health[_tower + 1]!.CurrentHealth = 0f;
         _m.Ws.Health[_tower + 1]!.LastDamageSourceId = killer.Id;
@@ -168,7 +168,7 @@ public class CaptureTowerTests
     [Fact]
     public void Outside_combat_the_towers_stand_still()
     {
-        var a = _m.AddVork(MatchFixture.TeamA);
+        var a = _m.AddVork(ObjectiveFixture.TeamA);
         _m.Touch(_mapTower.CaptureTrigger, a);
         _m.SetPhase(MatchState.PreCombat);
         Tick();

@@ -7,11 +7,11 @@ using Vork.Common.WorldState;
 using Ability = Vork.Common.WorldState.Ability;
 using Entity = Vork.Common.WorldState.Entity;
 
-namespace Vork.Game.Tests.Systems.Match;
+namespace Vork.Game.Tests.Systems.Objectives;
 
 public class AbilityTests
 {
-    private readonly MatchFixture _m = new();
+    private readonly ObjectiveFixture _m = new();
 
     /// <summary>An ability entity for a vork, with its rules on a rule-book entity of its own.</summary>
     private (uint Id, Ability Ability, Vork.Common.RuleBook.Entity Rules) AddAbility(Entity vork, AbilityStage stage)
@@ -52,8 +52,8 @@ public class AbilityTests
     [InlineData(BiteTarget.Nobody, 3f, false, false)]
     public void A_bite_takes_only_an_enemy_creature_within_reach_and_in_sight(BiteTarget chosen, float distance, bool obscured, bool accepted)
     {
-        var biter = _m.AddVork(MatchFixture.TeamA);
-        var other = _m.AddVork(chosen == BiteTarget.Teammate ? MatchFixture.TeamA : MatchFixture.TeamB, position: new Vector3(distance, 0, 0));
+        var biter = _m.AddVork(ObjectiveFixture.TeamA);
+        var other = _m.AddVork(chosen == BiteTarget.Teammate ? ObjectiveFixture.TeamA : ObjectiveFixture.TeamB, position: new Vector3(distance, 0, 0));
         var (id, ability, rules) = AddAbility(biter, AbilityStage.RageMode);
         rules.AddBiteAbilityRules().HitRadius = 5f;
         ability.InputReceived = true;
@@ -79,9 +79,9 @@ public class AbilityTests
     [Fact]
     public void A_pending_bite_acts_in_the_tick_the_ability_is_executed_and_hits_on_friends_deal_nothing()
     {
-        var biter = _m.AddVork(MatchFixture.TeamA);
-        var enemy = _m.AddVork(MatchFixture.TeamB);
-        var friend = _m.AddVork(MatchFixture.TeamA);
+        var biter = _m.AddVork(ObjectiveFixture.TeamA);
+        var enemy = _m.AddVork(ObjectiveFixture.TeamB);
+        var friend = _m.AddVork(ObjectiveFixture.TeamA);
         var (id, ability, rules) = AddAbility(biter, AbilityStage.RageAbilityExecuted);
         rules.AddBiteAbilityRules().HitRadius = 5f;
         rules.AddDamageOnHit().PrimaryDamage = 300f;
@@ -101,9 +101,9 @@ public class AbilityTests
     [Fact]
     public void A_tail_sweep_hits_enemies_in_its_sector_only()
     {
-        var sweeper = _m.AddVork(MatchFixture.TeamA);
-        var enemy = _m.AddVork(MatchFixture.TeamB);
-        var friend = _m.AddVork(MatchFixture.TeamA);
+        var sweeper = _m.AddVork(ObjectiveFixture.TeamA);
+        var enemy = _m.AddVork(ObjectiveFixture.TeamB);
+        var friend = _m.AddVork(ObjectiveFixture.TeamA);
         var teamless = _m.Ws.CreateEntity();
         var (id, ability, rules) = AddAbility(sweeper, AbilityStage.RageAbilityExecuted);
         rules.AddTailSweepAbilityRules().HitRadius = 10f;
@@ -148,9 +148,9 @@ public class AbilityTests
     [Fact]
     public void A_roar_wave_delays_its_damage_and_hit_by_the_travel_time_and_spares_teammates()
     {
-        var roarer = _m.AddVork(MatchFixture.TeamA);
-        var far = _m.AddVork(MatchFixture.TeamB);
-        var friend = _m.AddVork(MatchFixture.TeamA);
+        var roarer = _m.AddVork(ObjectiveFixture.TeamA);
+        var far = _m.AddVork(ObjectiveFixture.TeamB);
+        var friend = _m.AddVork(ObjectiveFixture.TeamA);
         var (id, ability, rules) = AddAbility(roarer, AbilityStage.RageMode);
         var roarRules = rules.AddRoarAbilityRules();
         roarRules.WaveDistancePerTick = 10f;
@@ -183,7 +183,7 @@ public class AbilityTests
         Assert.Equal(300f, PeriodicAreaDamageSystem.Ramp(state, rules, 250));
         Assert.Equal(100f, PeriodicAreaDamageSystem.Ramp(new PeriodicAreaDamageAbility { StartTick = 7, FinishTick = 7 }, rules, 9));
 
-        var attacker = _m.AddVork(MatchFixture.TeamA);
+        var attacker = _m.AddVork(ObjectiveFixture.TeamA);
         var (id, ability, ruleEntity) = AddAbility(attacker, AbilityStage.RageModeExited);
         ruleEntity.AddPeriodicAreaDamageRules().LastDamage = 500f;
         _m.Ws[id]!.AddPeriodicAreaDamageAbility();

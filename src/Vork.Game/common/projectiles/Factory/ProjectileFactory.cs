@@ -1,0 +1,186 @@
+using Engine.Randomness;
+using Vork.Common.Projectiles.Ecs;
+using Vork.Common.RuleBook;
+using Vork.Common.WorldState;
+using Entity = Vork.Common.Projectiles.Ecs.Entity;
+using Projectile = Vork.Common.Projectiles.Components.Projectile;
+
+namespace Vork.Common.Projectiles;
+
+/// <summary>
+/// Makes the projectiles of one shot at a time: how many, their entities, the builders that apply to the weapon,
+/// and their records. The random draws of a shot follow a reseed made from the shot itself, so the server and a
+/// predicting client make the same projectiles for the same shot.
+/// </summary>
+public sealed class ProjectileFactory : Factory.IProjectileFactory
+{
+    /// <summary>Multiplier of the weapon entity id in a shot's seed.</summary>
+    public const int WeaponSeedFactor = 77377;
+
+    /// <summary>Most projectiles one shot makes, whatever its debt: a safety bound against runaway cooldown reductions.</summary>
+    public const int MaxProjectilesPerShot = RuleChecks.MaxProjectilesPerShot * 2;
+
+    /// <summary>Every builder, in the order they run on a shot (and draw their random numbers).</summary>
+    public static readonly Factory.IProjectileBuilder[] Builders =
+    [
+        new Factory.ProjectileBuilder(),
+        new Factory.EmpowerBuilder(),
+        new Factory.BallisticBuilder(),
+        new Factory.BounceBuilder(),
+        new Factory.VariableSpeedBuilder(),
+        new Factory.FollowBuilder(),
+        new Factory.OscillationBuilder(),
+        new Factory.MineBuilder(),
+        new Factory.SingleTargetDamageBuilder(),
+        new Factory.SphereDamageBuilder(),
+        new Factory.SphereDamageOnHandledBuilder(),
+        new Factory.StopOnTouchBuilder(),
+        new Factory.FlakBuilder(),
+        new Factory.PlasmaLanceBuilder(),
+        new Factory.SprayBuilder(),
+        new Factory.MineOnBounceBuilder(),
+        new Factory.RapidFireBuilder(),
+        new Factory.InfectionBuilder(),
+    ];
+
+    private readonly Dictionary<uint, BuilderSet> _builderSets = [];
+    private readonly List<Entity> _entityBuffer = new(MaxProjectilesPerShot);
+    private readonly List<Projectile> _projectileBuffer = new(MaxProjectilesPerShot);
+
+    /// <summary>
+    /// The seed of the shot with number <paramref name="shotNumber"/> (1 for a weapon's first shot) of weapon
+    /// <paramref name="weaponId"/>, in wrapping 32-bit arithmetic: every shot of a weapon has its own.
+    /// </summary>
+    public static int ShotSeed(int shotNumber, uint weaponId) => unchecked(shotNumber + ((int)weaponId * WeaponSeedFactor));
+
+    /// <summary>
+    /// The number of projectiles of the shot, paying out the whole part of a projectile debt above 1, plus the
+    /// shot's bonus projectiles; never above <see cref="MaxProjectilesPerShot"/>.
+    /// </summary>
+    public static int ResolveBulletCount(Factory.WeaponData data)
+    {
+        int count = data.ProjectileRules.ProjectilesPerShot;
+        WeaponShot shot = data.WeaponShot;
+        if (shot.ProjectileDebt > 1.0f)
+        {
+            int whole = (int)MathF.Min(shot.ProjectileDebt, int.MaxValue);
+            shot.ProjectileDebt -= whole;
+            count = (int)Math.Min((long)count + whole, int.MaxValue);
+        }
+
+        return (int)Math.Min((long)count + data.Mods.BonusProjectilesPerShot, MaxProjectilesPerShot);
+    }
+
+    /// <summary>The builders that apply to the weapon of <paramref name="data"/>, in order.</summary>
+    public static BuilderSet CreateBuilderSet(GameState gs, Factory.WeaponData data)
+    {
+        var builders = new List<Factory.IProjectileBuilder>(Builders.Length);
+        foreach (Factory.IProjectileBuilder builder in Builders)
+        {
+            if (builder.IsApplicable(gs, data))
+            {
+                builders.Add(builder);
+            }
+        }
+
+        return new BuilderSet(builders, builders.Count);
+    }
+
+    /// <summary>
+    /// The projectiles of the next unhandled shot of the weapon: shot number <c>ShotsHandled + 1</c>. Its draws are
+    /// seeded from that number, so two shots handled in one tick differ, and the client, which handles only the
+    /// newest shot, draws what the server draws for it.
+    /// </summary>
+    public void SpawnProjectiles(GameState gs, uint weaponId, Weapon weapon, WeaponShot weaponShot, bool isServer, uint predictedId)
+    {
+        WorldState.TableSet ws = gs.WorldState;
+        RuleBook.TableSet rules = gs.RuleBook ?? throw new InvalidOperationException("The game state has no rule book.");
+        var data = new Factory.WeaponData(
+            isServer,
+            predictedId,
+            weapon.OwnerId,
+            weaponId,
+            weapon.StatsId,
+            weapon,
+            weaponShot,
+            ws.WeaponTransform[weaponId] ?? throw new InvalidOperationException($"Weapon {weaponId} has no WeaponTransform."),
+            ws.WeaponShotMods[weaponId] ?? throw new InvalidOperationException($"Weapon {weaponId} has no WeaponShotMods."),
+            rules.DropTeamWeapon[weapon.StatsId] ?? throw new InvalidOperationException($"Drop-team member {weapon.StatsId} has no DropTeamWeapon."),
+            rules.DropTeamProjectile[weapon.StatsId] ?? throw new InvalidOperationException($"Drop-team member {weapon.StatsId} has no DropTeamProjectile."),
+            ws.CTransform[weapon.OwnerId] ?? throw new InvalidOperationException($"The shooter {weapon.OwnerId} has no CTransform."));
+        if (!_builderSets.TryGetValue(weapon.StatsId, out BuilderSet set))
+        {
+            set = CreateBuilderSet(gs, data);
+            _builderSets.Add(weapon.StatsId, set);
+        }
+
+        DeterministicRandom.Shared.Reseed(ShotSeed(weaponShot.ShotsHandled + 1, weaponId));
+        _entityBuffer.Clear();
+        _projectileBuffer.Clear();
+        int n = ResolveBulletCount(data);
+        World world = Worlds.Of(gs);
+        for (int i = 0; i < n; i++)
+        {
+            _entityBuffer.Add(world.CreateEntity());
+        }
+
+        for (int b = 0; b < set.BuilderCount; b++)
+        {
+            set.Builders[b].BuildProjectiles(gs, data, _entityBuffer, _projectileBuffer);
+        }
+
+        ITable<Projectile> table = world.GetTable<Projectile>();
+        for (int i = 0; i < n && i < _projectileBuffer.Count; i++)
+        {
+            table.AddComponent(_entityBuffer[i], _projectileBuffer[i]);
+        }
+    }
+
+    /// <summary>The builders that apply to one drop-team weapon.</summary>
+    public readonly record struct BuilderSet(IReadOnlyList<Factory.IProjectileBuilder> Builders, int BuilderCount);
+}
+
+/// <summary>Turns the counted shots of projectile weapons into projectiles: every shot on the server, the newest predicted one on a client.</summary>
+public sealed class ProjectileSpawnSystem : ProjectileSystemBase
+{
+    private readonly Factory.IProjectileFactory _factory;
+
+    public ProjectileSpawnSystem(Factory.IProjectileFactory factory)
+    {
+        ArgumentNullException.ThrowIfNull(factory);
+        _factory = factory;
+    }
+
+    protected override void OnExecute()
+    {
+        GameState gs = State;
+        WorldState.TableSet ws = gs.WorldState;
+        var shots = ws.WeaponShot;
+        for (int i = 0; i < shots.Count; i++)
+        {
+            WeaponShot shot = shots.CmpAt(i);
+            if (shot.ShotsHandled >= shot.ShotsFired)
+            {
+                continue;
+            }
+
+            uint weaponId = shots.IdAt(i);
+            Weapon weapon = ws.Weapon[weaponId] ?? throw new InvalidOperationException($"Weapon {weaponId} has no Weapon row.");
+            if (!IsServer)
+            {
+                if (gs.RuleBook?.DropTeamProjectile[weapon.StatsId] is not { IsPredicted: true })
+                {
+                    continue;
+                }
+
+                shot.ShotsHandled = shot.ShotsFired - 1;
+            }
+
+            while (shot.ShotsHandled < shot.ShotsFired)
+            {
+                _factory.SpawnProjectiles(gs, weaponId, weapon, shot, IsServer, IsServer ? 0 : ClientId);
+                shot.ShotsHandled++;
+            }
+        }
+    }
+}

@@ -1,0 +1,233 @@
+using Physics.Scripts;
+using Scripts.Common.WorldState.Effects;
+using Scripts.Common.WorldState.LagCompensation;
+using Vork.Common.ECS;
+using Vork.Common.Projectiles.Components;
+using Vork.Common.Projectiles.Ecs;
+using Vork.Common.Projectiles.Systems;
+
+namespace Vork.Common.Projectiles;
+
+/// <summary>
+/// The projectile step of a tick: clean-up of the previous tick, then the systems that move projectiles, test them
+/// against the collision world and deal their damage (on the server once per distinct shooter delay, against the
+/// past its shooters saw), then the systems that react to hits and spawn the projectiles of new shots.
+/// </summary>
+public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSystem, IDisposable
+{
+    /// <summary>Initial capacity of the travel query, in entities.</summary>
+    public const int TravelQueryCapacity = 100;
+
+    private readonly ITimeMachine? _timeMachine;
+    private readonly ProjectileSystemBase[] _preCompensationSystems;
+    private readonly ProjectileCompensationSystemBase[] _compensationSystems;
+    private readonly ProjectileSystemBase[] _postCompensationSystems;
+    private readonly List<int> _travelBuffer = new(GameState.HistorySize + 1);
+    private IEntityQuery? _travelQuery;
+    private ITable<ProjectileCompensationTag>? _tags;
+
+    /// <summary>The group of one system list: the server passes its time machine, a client none.</summary>
+    public ProjectileSystemGroup(ITimeMachine? timeMachine, IVorkWorld world, IEffectFactory? effects = null)
+        : this(timeMachine, world, CreatePostCompensationSystems(new ProjectileFactory(), world, effects ?? new EffectFactory()))
+    {
+    }
+
+    /// <summary>A group with the given post-phase systems.</summary>
+    internal ProjectileSystemGroup(ITimeMachine? timeMachine, IVorkWorld world, ProjectileSystemBase[] postCompensationSystems)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _timeMachine = timeMachine;
+        _preCompensationSystems = [new ProjectileCleanUpSystem()];
+        _compensationSystems =
+        [
+            new ProjectileHitScanSystem(world),
+            new BounceSystem(),
+            new ProjectileCollisionSystem(),
+            new ProjectileFlySystem(),
+            new StopOnTouchSystem(world),
+            new ProjectileAccelerationSystem(),
+            new PlasmaLanceCollisionSystem(),
+            new PlasmaLanceTailSystem(),
+            new ProjectileTargetSwitchSystem(world),
+            new ProjectileTargetFollowSystem(),
+            new ProjectileOscillationSystem(),
+            new ProjectileBallisticSystem(),
+            new BulletDamageSystem(),
+            new FlameDamageSystem(world),
+            new ExplosionOnStopSystem(world),
+            new PoisonDamageSystem(world),
+            new PlasmaLanceDamageSystem(world),
+        ];
+        _postCompensationSystems = postCompensationSystems;
+    }
+
+    /// <summary>The pre, compensation and post systems' names, in order.</summary>
+    public IEnumerable<string> SystemNames
+    {
+        get
+        {
+            foreach (ProjectileSystemBase system in _preCompensationSystems)
+            {
+                yield return system.Name;
+            }
+
+            foreach (ProjectileCompensationSystemBase system in _compensationSystems)
+            {
+                yield return system.Name;
+            }
+
+            foreach (ProjectileSystemBase system in _postCompensationSystems)
+            {
+                yield return system.Name;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The post phase: the on-hit systems (mines, infection, rapid fire, on-hit triggers) run before the shot
+    /// spawning and the infection spawning after it; they join this list, in that order, with their own systems.
+    /// </summary>
+    public static ProjectileSystemBase[] CreatePostCompensationSystems(Factory.IProjectileFactory factory, IVorkWorld world, IEffectFactory effects) =>
+    [
+        new NailGunMineSpawnSystem(),
+        new MineOnBouncePerkSystem(),
+        new NeedleGunInfectionSystem(),
+        new RapidFireHitSystem(effects),
+        new WeaponOnHitTriggerSystem(effects),
+        new ProjectileSpawnSystem(factory),
+        new InfectionProjectileSpawnSystem(world),
+    ];
+
+    public void Init(GameState initialState, bool isServer)
+    {
+        foreach (ProjectileSystemBase system in _preCompensationSystems)
+        {
+            system.IsServer = isServer;
+            system.OnCreate(initialState);
+        }
+
+        foreach (ProjectileCompensationSystemBase system in _compensationSystems)
+        {
+            system.Init(initialState, isServer);
+        }
+
+        foreach (ProjectileSystemBase system in _postCompensationSystems)
+        {
+            system.IsServer = isServer;
+            system.OnCreate(initialState);
+        }
+
+        World world = Worlds.Of(initialState);
+        _tags = world.GetTable<ProjectileCompensationTag>();
+        if (isServer)
+        {
+            _travelQuery = world.CreateQuery(TravelQueryCapacity);
+            _travelQuery.Include<ProjectileTimeTravel>();
+        }
+    }
+
+    public override void Execute(GameState gs)
+    {
+        World world = Worlds.Of(gs);
+        foreach (ProjectileSystemBase system in _preCompensationSystems)
+        {
+            system.Execute(gs);
+            world.CollectGarbage();
+        }
+
+        try
+        {
+            RunCompensationPasses(gs);
+        }
+        finally
+        {
+            // Whatever happened in a pass, the rest of the tick sees the present.
+            _timeMachine?.TravelToTime(gs.Time);
+        }
+
+        foreach (ProjectileSystemBase system in _postCompensationSystems)
+        {
+            system.Execute(gs);
+            world.CollectGarbage();
+        }
+    }
+
+    public override void Execute(GameState gs, uint clientId, bool isRollback)
+    {
+        World world = Worlds.Of(gs);
+        foreach (ProjectileSystemBase system in _preCompensationSystems)
+        {
+            system.Execute(gs, clientId, isRollback);
+            world.CollectGarbage();
+        }
+
+        if (!isRollback)
+        {
+            foreach (ProjectileCompensationSystemBase system in _compensationSystems)
+            {
+                system.Execute(gs);
+            }
+        }
+
+        foreach (ProjectileSystemBase system in _postCompensationSystems)
+        {
+            system.Execute(gs, clientId, isRollback);
+            world.CollectGarbage();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (ProjectileSystemBase system in _preCompensationSystems)
+        {
+            system.OnTeardown();
+        }
+
+        foreach (ProjectileCompensationSystemBase system in _compensationSystems)
+        {
+            system.OnTeardown();
+        }
+
+        foreach (ProjectileSystemBase system in _postCompensationSystems)
+        {
+            system.OnTeardown();
+        }
+    }
+
+    private void RunCompensationPasses(GameState gs)
+    {
+        IEntityQuery travelQuery = _travelQuery ?? throw new InvalidOperationException("The projectile group was not initialised for the server.");
+        ITable<ProjectileCompensationTag> tags = _tags!;
+        travelQuery.Update();
+        EntitySegment entities = travelQuery.GetEntities();
+        TableSegment<ProjectileTimeTravel> deltas = travelQuery.GetComponents<ProjectileTimeTravel>();
+        _travelBuffer.Clear();
+        for (int i = 0; i < entities.Count; i++)
+        {
+            int delta = deltas[i].TickDelta;
+            if (!_travelBuffer.Contains(delta))
+            {
+                _travelBuffer.Add(delta);
+            }
+        }
+
+        for (int d = 0; d < _travelBuffer.Count; d++)
+        {
+            int delta = _travelBuffer[d];
+            tags.Clear();
+            for (int i = 0; i < entities.Count; i++)
+            {
+                if (deltas[i].TickDelta == delta)
+                {
+                    tags.AddDefaultComponent(entities[i]);
+                }
+            }
+
+            GameState past = _timeMachine is null ? gs : _timeMachine.TravelToTime(_timeMachine.ClampToWindow(gs.Time - delta));
+            foreach (ProjectileCompensationSystemBase system in _compensationSystems)
+            {
+                system.Execute(past, gs);
+            }
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using Scripts.Common.WorldState.Utility;
+using Vork.Common;
+using Vork.Common.ECS;
+using Vork.Common.Logger;
+using Vork.Common.WorldState;
+
+namespace Scripts.Common.WorldState.LagCompensation;
+
+/// <summary>Judges one kind of lag-compensation request against the past state the collision world holds.</summary>
+public interface ILagCompensationGroup
+{
+    LagCompensationTarget CompensationType { get; }
+
+    void Process(GameState pastState, GameState presentState, uint entityId, TimeTravel timeTravel);
+}
+
+/// <summary>
+/// The server's lag compensation: once per tick it sorts every lag-compensation request by the tick it names
+/// (kept within the trusted window), rebuilds the collision world once for each requested past tick, oldest
+/// first, lets the request's group judge it there, and returns the collision world to the present.
+/// </summary>
+public sealed class LagCompensationSystem : ExecutableSystem
+{
+    private readonly ITimeMachine _timeMachine;
+    private readonly ILagCompensationGroup[] _handlers;
+    private readonly TimeTravelMap _travelMap;
+
+    public LagCompensationSystem(ITimeMachine timeMachine, ILagCompensationGroup[] handlers)
+    {
+        ArgumentNullException.ThrowIfNull(timeMachine);
+        ArgumentNullException.ThrowIfNull(handlers);
+        _timeMachine = timeMachine;
+        LagCompensationTarget[] types = Enum.GetValues<LagCompensationTarget>();
+        _handlers = new ILagCompensationGroup[types.Length];
+        foreach (LagCompensationTarget type in types)
+        {
+            ILagCompensationGroup? handler = null;
+            foreach (ILagCompensationGroup candidate in handlers)
+            {
+                if (candidate.CompensationType == type)
+                {
+                    handler = candidate;
+                    break;
+                }
+            }
+
+            _handlers[(int)type] = handler ?? new DummyLagCompensationGroup(type);
+        }
+
+        _travelMap = new TimeTravelMap(timeMachine.MaxTravelDistance + 1);
+    }
+
+    public override void Execute(GameState gs)
+    {
+        TimeTravelMap map = _travelMap;
+        map.Refill(gs.Time);
+        var rows = gs.WorldState.TimeTravel;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            map.Add(rows.IdAt(i), rows.CmpAt(i));
+        }
+
+        try
+        {
+            for (int b = map.MapSize - 1; b >= 0; b--)
+            {
+                TimeTravelMap.Bucket bucket = map.Buckets[b];
+                if (bucket.Entities.Count > 0)
+                {
+                    Process(gs, bucket);
+                }
+            }
+        }
+        finally
+        {
+            _timeMachine.TravelToTime(gs.Time);
+        }
+    }
+
+    private void Process(GameState presentState, TimeTravelMap.Bucket bucket)
+    {
+        GameState pastState = _timeMachine.TravelToTime(bucket.Tick);
+        int count = bucket.Entities.Count;
+        for (int i = 0; i < count; i++)
+        {
+            (uint id, TimeTravel row) = bucket.Entities[i];
+            _handlers[(int)row.Type].Process(pastState, presentState, id, row);
+            if (row.IsHandled)
+            {
+                presentState.WorldState.TimeTravel.Delete(id);
+                continue;
+            }
+
+            row.Tick++;
+            if (row.CompressTime)
+            {
+                _travelMap.Add(id, row);
+            }
+        }
+    }
+}
+
+/// <summary>The requests of one pass sorted into buckets by how many ticks behind the present they are.</summary>
+public sealed class TimeTravelMap
+{
+    /// <summary>Initial capacity of a bucket's list.</summary>
+    public const int BucketCapacity = 100;
+
+    private int _presentTime;
+
+    public TimeTravelMap(int mapSize)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(mapSize, 1);
+        MapSize = mapSize;
+        Buckets = new Bucket[mapSize];
+        for (int i = 0; i < mapSize; i++)
+        {
+            Buckets[i] = new Bucket();
+        }
+    }
+
+    /// <summary>Number of buckets: the farthest reach back plus one.</summary>
+    public int MapSize { get; }
+
+    /// <summary>Bucket i holds the requests judged i ticks behind the present.</summary>
+    public Bucket[] Buckets { get; }
+
+    /// <summary>Empties every bucket for a pass at <paramref name="presentTime"/>.</summary>
+    public void Refill(int presentTime)
+    {
+        _presentTime = presentTime;
+        for (int i = 0; i < MapSize; i++)
+        {
+            Buckets[i].Entities.Clear();
+            Buckets[i].Tick = presentTime - i;
+        }
+    }
+
+    /// <summary>
+    /// Puts a request in the bucket of its tick. The claimed tick is trusted only within the window: a tick after
+    /// the present is judged at the present and one older than the oldest bucket at the oldest bucket's tick.
+    /// The row's own tick is left as it is.
+    /// </summary>
+    public void Add(uint id, TimeTravel row)
+    {
+        int delta = LagCompensationWindow.ClampDelta((int)Math.Clamp((long)_presentTime - row.Tick, int.MinValue, int.MaxValue), MapSize - 1);
+        Buckets[delta].Entities.Add((id, row));
+    }
+
+    /// <summary>The requests of one tick.</summary>
+    public sealed class Bucket
+    {
+        public int Tick;
+
+        public readonly List<(uint Id, TimeTravel Row)> Entities = new(BucketCapacity);
+    }
+}
+
+/// <summary>Stands in for a request kind without a group: warns once, leaves the rows alone.</summary>
+public sealed class DummyLagCompensationGroup : ILagCompensationGroup
+{
+    private bool _isNotified;
+
+    public DummyLagCompensationGroup(LagCompensationTarget type) => CompensationType = type;
+
+    public LagCompensationTarget CompensationType { get; }
+
+    public void Process(GameState pastState, GameState presentState, uint entityId, TimeTravel timeTravel)
+    {
+        if (_isNotified)
+        {
+            return;
+        }
+
+        _isNotified = true;
+        Log.Warning($"Lag compensation for {CompensationType} is disabled.");
+    }
+}

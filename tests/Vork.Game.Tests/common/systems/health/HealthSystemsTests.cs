@@ -1,0 +1,319 @@
+using Common.WorldState.Utility;
+using DefaultNamespace;
+using Vork.Common;
+using Vork.Common.RuleBook;
+using Vork.Common.WorldState;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Meta.Model;
+using VorkWeakSpotRules = Vork.Common.RuleBook.VorkWeakSpot;
+
+namespace Vork.Game.Tests.Systems;
+
+[Collection(LogCollection.Name)]
+public class HealthSystemsTests
+{
+    // The server's damage systems of one tick, in the order of the list.
+    private static void Resolve(Match m)
+    {
+        new VorkWeakSpotDamageTransferSystem().Execute(m.State);
+        new TowerDamageTransferSystem().Execute(m.State);
+        new HealthRegenSystem().Execute(m.State);
+        new HealthPreModificationSystem().Execute(m.State);
+        new EvasionResolveSystem().Execute(m.State);
+        new LifeStealSystem().Execute(m.State);
+        new HealthResolveSystem().Execute(m.State);
+    }
+
+    [Fact]
+    public void The_first_record_below_zero_ends_a_targets_damage_and_is_credited()
+    {
+        var m = new Match();
+        uint target = m.AddAvatar(Match.TeamB, health: 50);
+        uint[] sources = [m.AddAvatar(), m.AddAvatar(), m.AddAvatar()];
+        foreach (uint source in sources)
+        {
+            m.Record(source, target, 30);
+        }
+
+        Resolve(m);
+
+        Health health = m.World.Health[target]!;
+        Assert.Equal(0f, health.CurrentHealth);
+        Assert.Equal(sources[1], health.LastDamageSourceId);
+    }
+
+    [Fact]
+    public void Heals_count_before_damage_and_the_clamp_comes_last()
+    {
+        var m = new Match();
+        uint a = m.AddAvatar();
+        uint b = m.AddAvatar(Match.TeamB, health: 100);
+        HealthResolver.CreateHeal(m.State, a, b, 20, HealType.Environment);
+        m.Record(a, b, 30);
+
+        Resolve(m);
+
+        Assert.Equal(90f, m.World.Health[b]!.CurrentHealth);
+    }
+
+    [Fact]
+    public void Regeneration_out_of_combat_never_lifts_health_above_its_maximum()
+    {
+        var m = new Match();
+        m.SetPhase(MatchState.PreCombat);
+        uint a = m.AddAvatar(health: 100);
+        m.World.Health[a]!.CurrentHealth = 95;
+        m.World.Avatar[a]!.SelectedDropTeamMemberId = 0;
+        m.World.CreateEntity(a);
+        m.World[a]!.AddHealthRegen(20, 5);
+
+        new HealthRegenSystem().Execute(m.State);
+
+        Assert.Equal(100f, m.World.Health[a]!.CurrentHealth);
+        Assert.Equal(105, m.World.HealthRegen[a]!.NextRegenTick);
+    }
+
+    [Fact]
+    public void Regeneration_without_health_warns_and_waits()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var m = new Match();
+        var entity = m.World.CreateEntity();
+        entity.AddHealthRegen(20, 5);
+
+        new HealthRegenSystem().Execute(m.State);
+
+        Assert.Contains(log.Entries, e => e.Text == "Entity with no Health has HealthRegen component attached. Id: " + entity.Id);
+        Assert.Equal(0, entity.HealthRegen!.NextRegenTick);
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0f, true)]
+    public void Life_steal_is_paid_one_tick_later_and_never_for_evaded_hits(float evasion, bool paid)
+    {
+        var m = new Match();
+        uint a = m.AddAvatar();
+        uint b = m.AddAvatar(Match.TeamB);
+        m.World.EffectModifiers[a]!.WeaponLifeStealRatio = 0.5f;
+        m.World.EffectModifiers[b]!.EvasionChanceNormalized = evasion;
+        m.Record(a, b, 40);
+
+        Resolve(m);
+
+        var delayed = m.World.DelayedAvatarHeals[a]!;
+        Assert.Equal(paid ? 1 : 0, delayed.Count);
+        if (paid)
+        {
+            Assert.Equal((20f, 101, HealType.SecondaryAbility), (delayed.CmpAt(0).Amount, delayed.CmpAt(0).Tick, delayed.CmpAt(0).Type));
+        }
+        else
+        {
+            Damage evaded = m.World.AvatarDamage[a]!.CmpAt(0);
+            Assert.True(evaded.IsEvaded);
+            Assert.Equal(40f, m.World.AccumulatedEvasionDamage[b]!.Damage);
+            Assert.Equal(1000f, m.World.Health[b]!.CurrentHealth);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0.5f, 10f)]
+    [InlineData(false, 0.5f, 5f)]
+    public void A_boost_below_one_is_raised_to_one_against_avatars_only(bool avatarTarget, float boost, float expected)
+    {
+        var m = new Match();
+        uint a = m.AddAvatar();
+        uint target = avatarTarget ? m.AddAvatar(Match.TeamB) : m.World.CreateEntity().Id;
+        if (!avatarTarget)
+        {
+            m.World[target]!.AddHealth(100, 100);
+        }
+
+        m.World.EffectModifiers[a]!.DamageBoostMultiplier = boost;
+        Damage record = m.Record(a, target, 10);
+
+        new HealthPreModificationSystem().Execute(m.State);
+
+        Assert.Equal(expected, record.Amount);
+    }
+
+    [Fact]
+    public void Needle_gun_vulnerability_replaces_the_vulnerability_multiplier_instead_of_stacking()
+    {
+        var m = new Match();
+        uint a = m.AddAvatar();
+        uint b = m.AddAvatar(Match.TeamB);
+        m.MemberOf(a).AddDropTeamWeapon().WeaponType = WeaponType.NeedleGun;
+        m.World.EffectModifiers[b]!.NeedleGunVulnerabilityMultiplier = 1.5f;
+        m.World.EffectModifiers[b]!.DamageVulnerabilityMultiplier = 1.2f;
+        Damage record = m.Record(a, b, 10);
+
+        new HealthPreModificationSystem().Execute(m.State);
+
+        Assert.Equal(15f, record.Amount, 4);
+    }
+
+    [Fact]
+    public void Large_vorks_take_the_size_boost_and_incoming_damage_is_capped_per_source()
+    {
+        var m = new Match();
+        uint a = m.AddAvatar();
+        uint b = m.AddAvatar(Match.TeamB, health: 100000);
+        m.MemberOf(b).DropTeamMember!.Size = VorkSize.L;
+        m.World.EffectModifiers[a]!.LVorkDamageBoostMultiplier = 2f;
+        Damage record = m.Record(a, b, 4000);
+
+        new HealthPreModificationSystem().Execute(m.State);
+
+        Assert.Equal(8000f, record.Amount);
+        Assert.Equal(5000f, m.World.IncomingDamageList[b]!.CmpAt(0).Damage);
+    }
+
+    [Fact]
+    public void Outside_combat_no_record_changes_health()
+    {
+        var m = new Match();
+        m.SetPhase(MatchState.CombatPreparation);
+        uint a = m.AddAvatar();
+        uint b = m.AddAvatar(Match.TeamB);
+        m.Record(a, b, 30);
+
+        Resolve(m);
+
+        Assert.Equal(1000f, m.World.Health[b]!.CurrentHealth);
+    }
+
+    [Theory]
+    [InlineData(40f, 1.2f, 54f)]
+    [InlineData(50f, 1.2f, 56f)]
+    [InlineData(5f, 1.2f, 6f)]
+    public void A_weak_spot_hit_is_boosted_once(float hit, float boost, float weakSpotDamage)
+    {
+        var m = new Match();
+        uint a = m.AddAvatar();
+        uint owner = m.AddAvatar(Match.TeamB);
+        uint spot = AddWeakSpot(m, owner, new VorkWeakSpotRules { DamagePerHit = 5, MinDamage = 10, MaxDamage = 50, MaxDamageMultiplier = 3 });
+        m.World.EffectModifiers[a]!.DamageBoostMultiplier = boost;
+        Damage record = m.Record(a, spot, hit);
+
+        Resolve(m);
+
+        Assert.Equal(weakSpotDamage, record.Amount, 3);
+        Assert.Equal(hit * boost, m.World.AvatarDamage[a]!.CmpAt(1).Amount, 3);
+    }
+
+    [Theory]
+    [InlineData(100f, 1f)]
+    [InlineData(50f, 2f)]
+    public void The_owner_takes_more_the_emptier_the_weak_spot(float spotHealth, float multiplier)
+    {
+        var m = new Match();
+        uint a = m.AddAvatar();
+        uint owner = m.AddAvatar(Match.TeamB);
+        uint spot = AddWeakSpot(m, owner, new VorkWeakSpotRules { DamagePerHit = 0, MinDamage = 0, MaxDamage = 1000, MaxDamageMultiplier = 3 });
+        m.World.Health[spot]!.CurrentHealth = spotHealth;
+        m.Record(a, spot, 10);
+
+        new VorkWeakSpotDamageTransferSystem().Execute(m.State);
+
+        Damage onOwner = m.World.AvatarDamage[a]!.CmpAt(1);
+        Assert.Equal((owner, spot, multiplier), (onOwner.Target, onOwner.WeakSpotId, onOwner.WeakSpotMultiplier));
+    }
+
+    [Theory]
+    [InlineData(false, 50f)]
+    [InlineData(true, 100f)]
+    public void Tower_weak_spot_damage_goes_to_the_tower_directly_until_it_stands_then_through_the_weak_spot(bool built, float towerDamage)
+    {
+        var m = new Match();
+        uint a = m.AddAvatar();
+        var tower = m.World.CreateEntity();
+        tower.AddHealth(10000, 10000).DamageResistance = 0.5f;
+        var spot = m.World.CreateEntity();
+        spot.AddTowerWeakSpot().TowerId = tower.Id;
+        if (built)
+        {
+            spot.AddHealth(1000, 1000);
+        }
+
+        m.Record(a, spot.Id, 100);
+
+        Resolve(m);
+
+        Assert.Equal(10000f - towerDamage, tower.Health!.CurrentHealth);
+    }
+
+    [Fact]
+    public void Delayed_records_fall_due_at_their_tick_and_merge()
+    {
+        var m = new Match();
+        uint a = m.AddAvatar();
+        uint b = m.AddAvatar(Match.TeamB);
+        HealthResolver.CreateDelayedDamage(m.State, a, b, 5, DamageType.Weapon, 3, false);
+        HealthResolver.CreateDelayedDamage(m.State, a, b, 5, DamageType.Weapon, 3, false);
+        HealthResolver.CreateDelayedHeal(m.State, a, b, 7, HealType.SecondaryAbility, 3);
+
+        m.Tick = 102;
+        new DelayedDamageTransferSystem().Execute(m.State);
+        Assert.Equal(0, m.World.AvatarDamage[a]!.Count);
+
+        m.Tick = 103;
+        new DelayedDamageTransferSystem().Execute(m.State);
+        new DelayedHealTransferSystem().Execute(m.State);
+
+        Damage due = m.World.AvatarDamage[a]!.CmpAt(0);
+        Assert.Equal((2, 10f, 103), (due.HitCount, due.BaseAmount, due.Tick));
+        Assert.Equal(0, m.World.DelayedAvatarDamage[a]!.Count);
+        Assert.Equal(7f, m.World.AvatarHeals[b]!.CmpAt(0).Amount);
+    }
+
+    [Fact]
+    public void The_clean_ups_keep_eleven_ticks_of_sent_records_and_only_this_ticks_incoming_damage()
+    {
+        var m = new Match();
+        uint a = m.AddAvatar();
+        uint b = m.AddAvatar(Match.TeamB);
+        uint c = m.AddAvatar(Match.TeamB);
+        m.Record(a, b, 1);
+        m.Tick = 110;
+        m.Record(a, b, 2).DontSend = true;
+        Damage kept = m.Record(a, c, 3);
+        new HealthPreModificationSystem().Execute(m.State);
+
+        new IncomingDamageCleanUpSystem().Execute(m.State);
+        Assert.Equal(1, m.World.IncomingDamageList[c]!.Count);
+
+        m.Tick = 111;
+        new HealthDeltasCleanUpSystem().Execute(m.State);
+        new IncomingDamageCleanUpSystem().Execute(m.State);
+
+        Assert.Same(kept, Assert.Single(Items(m.World.AvatarDamage[a]!)));
+        Assert.Equal(0, m.World.IncomingDamageList[c]!.Count);
+    }
+
+    private static List<Damage> Items(global::Common.ECS.ComponentList<Damage> list)
+    {
+        var items = new List<Damage>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            items.Add(list.CmpAt(i));
+        }
+
+        return items;
+    }
+
+    private static uint AddWeakSpot(Match m, uint owner, VorkWeakSpotRules rules)
+    {
+        var ruleEntity = m.Rules.CreateEntity();
+        VorkWeakSpotRules row = ruleEntity.AddVorkWeakSpot();
+        row.DamagePerHit = rules.DamagePerHit;
+        row.MinDamage = rules.MinDamage;
+        row.MaxDamage = rules.MaxDamage;
+        row.MaxDamageMultiplier = rules.MaxDamageMultiplier;
+        var spot = m.World.CreateEntity();
+        spot.AddVorkWeakSpot(owner, ruleEntity.Id);
+        spot.AddHealth(100, 100);
+        spot.AddTeamRef(m.World.TeamRef[owner]!.TeamId);
+        return spot.Id;
+    }
+}

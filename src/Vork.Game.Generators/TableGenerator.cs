@@ -58,6 +58,7 @@ public sealed class TableGenerator : IIncrementalGenerator
         files.Add((prefix + ".Entity.g.cs", TableSetEmitter.EmitEntity(model)));
         files.Add((prefix + ".Copy.g.cs", CopyEmitter.Emit(model)));
         files.Add((prefix + ".Interpolate.g.cs", InterpolationEmitter.Emit(model)));
+        files.AddRange(CodecEmitter.Emit(type, model, prefix));
         foreach (IGrouping<string, TableModel> byRecord in model.Tables.Where(t => !t.IsList).GroupBy(t => t.Record.FullName))
         {
             RecordModel record = byRecord.First().Record;

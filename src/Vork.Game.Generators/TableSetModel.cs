@@ -34,6 +34,7 @@ internal sealed class TableSetModel
     public int EntityCapacity = 2000;
     public int UseCountSize = 1024;
     public int EntityIdBits;
+    public bool ResendChangedRows;
     public List<TableModel> Tables = new();
 
     public string FullName => "global::" + (Namespace.Length == 0 ? "" : Namespace + ".") + Name;
@@ -65,6 +66,7 @@ internal static class TableSetReader
                 case "EntityCapacity": model.EntityCapacity = v; break;
                 case "UseCountSize": model.UseCountSize = v; break;
                 case "EntityIdBits": model.EntityIdBits = v; break;
+                case "ResendChangedRows": model.ResendChangedRows = arg.Value.Value is true; break;
             }
         }
         var poolNames = new HashSet<string> { "Entity", "EntityUseCount" };

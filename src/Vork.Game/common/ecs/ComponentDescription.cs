@@ -6,8 +6,9 @@ namespace Common.ECS;
 // Records. A record is a sealed partial class marked [Component] whose public fields, in
 // declaration order, each carry one [Rep] attribute (replication mark, Reset value, wire precision).
 // The generator writes Reset, DifferForPack, Repack, Equals / GetHashCode / == / !=, the per-entity
-// copies Copy<Table> and Copy<Table>Passive (one pair per one-row table the record serves) and, later,
-// the row codecs, whose entity-reference width is always an explicit argument.
+// copies Copy<Table> and Copy<Table>Passive (one pair per one-row table the record serves) and, for a table set
+// that declares a nested partial class Packer, the row codecs, whose entity-reference width is always an explicit
+// argument (see CodecEmitter in the generator).
 //
 //     [Component]
 //     public sealed partial class Health
@@ -89,6 +90,14 @@ public enum Wire
 
     /// <summary>8-bit element count, then each element in <see cref="RepAttribute.Bits"/> bits.</summary>
     Array,
+
+    /// <summary>A counter in <see cref="RepAttribute.Bits"/> bits: a larger value travels as the largest that
+    /// fits (0 for a negative one) instead of wrapping to its low bits.</summary>
+    Saturated,
+
+    /// <summary>An id that must fit <see cref="RepAttribute.Bits"/> bits: a larger value fails the write
+    /// rather than naming another id on the far side.</summary>
+    Checked,
 }
 
 /// <summary>Marks a component record whose members the generator writes.</summary>
@@ -128,6 +137,11 @@ public sealed class RepAttribute(Replication mark) : Attribute
     /// <summary>How the world-state interpolation blends the field between two ticks; none by default
     /// (the field then comes unchanged from the side shown).</summary>
     public Interpolation Interpolate { get; set; }
+
+    /// <summary>In a changed row's short form (the update of a table whose record marks any field so), one bit
+    /// says whether the field differs from the base row; only then does the value follow. Fields marked
+    /// <see cref="Replication.EqualityOnly"/> never travel in that form: the reader keeps the base row's.</summary>
+    public bool ChangeFlag { get; set; }
 }
 
 /// <summary>What the walks of a table set do with one table.</summary>
@@ -170,6 +184,11 @@ public sealed class TableSetAttribute : Attribute
     /// the constants EntityIdBits and MaxEntityId, and CreateEntity throws <see cref="EntityLimitException"/>
     /// for an id beyond the width instead of letting it wrap on the wire.</summary>
     public int EntityIdBits { get; set; }
+
+    /// <summary>When set, a kept row of a table whose fields travel only with the whole row (and a kept trigger
+    /// item) that changed in place travels again in a delta, as deleted and added in the same section (a list: whole),
+    /// instead of staying at the receiver's old values; the section format does not change.</summary>
+    public bool ResendChangedRows { get; set; }
 }
 
 /// <summary>Declares one table of a table set, in the set's fixed order (the field's declaration order).</summary>
@@ -180,6 +199,10 @@ public sealed class TableAttribute(TableFlags flags) : Attribute
 
     /// <summary>List tables only: the capacity with which the table's list pool creates lists.</summary>
     public int ListSize { get; set; }
+
+    /// <summary>Personal tables: the row filter that decides which rows a receiver may hold (its codec field is
+    /// named after the type, e.g. _avatarPersonalizer); null for a table every receiver gets whole.</summary>
+    public Type? Personalizer { get; set; }
 
     /// <summary>Records the pool of this table's record type creates up front; −1 means the set's default.
     /// Read on the first table of a record type, whose pool the later tables share.</summary>

@@ -27,9 +27,10 @@ public sealed partial class EffectRules
 
     /// <summary>
     /// World-state entity id of the avatar that causes the effect (the player owning the ability, perk or gem);
-    /// 0 = none. Damage and heals of the effect are credited to it and a knock-back pushes away from it.
+    /// 0 = none. Damage and heals of the effect are credited to it and a knock-back pushes away from it. Server
+    /// only: the client's prediction needs it for none of the effects it makes, and the row's wire form stays.
     /// </summary>
-    [Rep(Replication.EqualityOnly, Wire = Wire.Unsigned, Bits = 24)]
+    [Rep(Replication.None, Wire = Wire.NotSent)]
     public uint SourceAvatarId;
 
     /// <summary>What the effect does.</summary>

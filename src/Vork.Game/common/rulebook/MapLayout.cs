@@ -129,8 +129,9 @@ public sealed partial class Destructible
     [Rep(Replication.Yes, Min = 0, Step = 0.1, Bits = 20, Wire = Wire.Quantised)]
     public float MaxHealth;
 
-    /// <summary>Ticks from destruction until the object is restored; -1: never restored.</summary>
-    [Rep(Replication.Yes, Reset = -1, Wire = Wire.Unsigned, Bits = 16)]
+    /// <summary>Ticks from destruction until the object is restored; -1: never restored. Travels in 16 bits as
+    /// two's complement, so -1 is the all-ones pattern and reads back as -1 ("never"), up to 32,767 ticks.</summary>
+    [Rep(Replication.Yes, Reset = -1, Wire = Wire.Signed, Bits = 16)]
     public int RestoreTime;
 
     /// <summary>Smallest vork size that destroys the object on contact.</summary>

@@ -1,4 +1,5 @@
 using Common.ECS;
+using Vork.Common.WorldState.Personalization;
 
 namespace Vork.Common.RuleBook;
 
@@ -14,7 +15,7 @@ namespace Vork.Common.RuleBook;
 /// Entity ids travel in 10 bits (the vork kinds' lists of weak-spot and mount-point ids carry plain ids), so
 /// creating an entity above 1,023 throws <see cref="EntityLimitException"/>, which a join turns into a refusal.
 /// </remarks>
-[TableSet(EntityIdBits = 10)]
+[TableSet(EntityIdBits = 10, ResendChangedRows = true)]
 public sealed partial class TableSet
 {
     [Table(TableFlags.Replicated, ListSize = 15)]
@@ -81,7 +82,7 @@ public sealed partial class TableSet
     [Table(TableFlags.Replicated)]
     public readonly Table<DropTeamLaser> DropTeamLaser;
 
-    [Table(TableFlags.Replicated)]
+    [Table(TableFlags.Replicated, Personalizer = typeof(DropTeamPersonalizer))]
     public readonly Table<DropTeamLowHealthPerk> DropTeamLowHealthPerk;
 
     [Table(TableFlags.Replicated)]
@@ -90,7 +91,7 @@ public sealed partial class TableSet
     [Table(TableFlags.Replicated)]
     public readonly Table<DropTeamMine> DropTeamMine;
 
-    [Table(TableFlags.Replicated)]
+    [Table(TableFlags.Replicated, Personalizer = typeof(DropTeamPersonalizer))]
     public readonly Table<DropTeamMineOnBouncePerk> DropTeamMineOnBouncePerk;
 
     [Table(TableFlags.Replicated | TableFlags.NotRepacked)]
@@ -99,7 +100,7 @@ public sealed partial class TableSet
     [Table(TableFlags.ServerOnly)]
     public readonly Table<DropTeamMultiHitDamagePerk> DropTeamMultiHitDamagePerk;
 
-    [Table(TableFlags.Replicated)]
+    [Table(TableFlags.Replicated, Personalizer = typeof(DropTeamPersonalizer))]
     public readonly Table<DropTeamMemberPerks> DropTeamPerks;
 
     [Table(TableFlags.Replicated)]
@@ -126,7 +127,7 @@ public sealed partial class TableSet
     [Table(TableFlags.Replicated)]
     public readonly Table<DropTeamProjectileVarSpeed> DropTeamProjectileVarSpeed;
 
-    [Table(TableFlags.Replicated)]
+    [Table(TableFlags.Replicated, Personalizer = typeof(DropTeamPersonalizer))]
     public readonly Table<DropTeamRapidFirePerk> DropTeamRapidFirePerk;
 
     [Table(TableFlags.Replicated)]
@@ -141,7 +142,7 @@ public sealed partial class TableSet
     [Table(TableFlags.Replicated)]
     public readonly Table<DropTeamTeslaGunPerk> DropTeamTeslaGunPerk;
 
-    [Table(TableFlags.Replicated)]
+    [Table(TableFlags.Replicated, Personalizer = typeof(DropTeamPersonalizer))]
     public readonly Table<DropTeamTowerWeakSpotKillPerk> DropTeamTowerWeakSpotKillPerk;
 
     [Table(TableFlags.Replicated)]
@@ -153,7 +154,7 @@ public sealed partial class TableSet
     [Table(TableFlags.ServerOnly)]
     public readonly Table<DropTeamWeaponDamageStackPerk> DropTeamWeaponDamageStackPerk;
 
-    [Table(TableFlags.Replicated)]
+    [Table(TableFlags.Replicated, Personalizer = typeof(DropTeamPersonalizer))]
     public readonly Table<DropTeamWeaponHitCountdownPerk> DropTeamWeaponHitCountdownPerk;
 
     [Table(TableFlags.Replicated)]

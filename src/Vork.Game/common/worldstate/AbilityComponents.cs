@@ -18,7 +18,7 @@ public sealed partial class Ability
     public bool InputReceived;
 
     /// <summary>Rule-book entity of the ability's AbilityRules row and of its kind-specific rule rows.</summary>
-    [Rep(Replication.EqualityOnly, Bits = 10)]
+    [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint RulesId;
 
     /// <summary>Current stage.</summary>
@@ -107,7 +107,7 @@ public sealed partial class CooldownDurationModifier
 public sealed partial class Effect
 {
     /// <summary>Rule-book entity of the effect's EffectRules row (value, duration, source).</summary>
-    [Rep(Replication.EqualityOnly, Bits = 10)]
+    [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint EffectRulesId;
 
     /// <summary>Tick at which the effect ends: the creation tick + 1 + the rule's duration; -1 = no end (a rule with a negative duration).</summary>
@@ -132,7 +132,7 @@ public sealed partial class DelayedEffect
     public int ApplyTick;
 
     /// <summary>Rule-book entity of the effect's EffectRules row.</summary>
-    [Rep(Replication.EqualityOnly, Bits = 10)]
+    [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint EffectRulesId;
 }
 

@@ -22,7 +22,7 @@ public sealed partial class Avatar
     public int DeltaTimeWithClient;
 
     /// <summary>Rule-book id of the VorkDesc of the selected or living creature; 0 = no creature selected (set when a drop-team member is selected, back to 0 at death and when the player cannot pay the spawn price).</summary>
-    [Rep(Replication.Yes, Bits = 10)]
+    [Rep(Replication.Yes, Bits = 10, Wire = Wire.Checked)]
     public uint VorkDescId;
 
     /// <summary>The tick after the one in which the player joined the world state; the join-time token grant is paid in that tick.</summary>
@@ -46,7 +46,7 @@ public sealed partial class Avatar
     public int LastSpawnTick;
 
     /// <summary>Rule-book id of the player's selected DropTeamMember (drop-team slot); only the player's own members are accepted.</summary>
-    [Rep(Replication.Yes, Bits = 10)]
+    [Rep(Replication.Yes, Bits = 10, Wire = Wire.Checked)]
     public uint SelectedDropTeamMemberId;
 }
 
@@ -55,7 +55,7 @@ public sealed partial class Avatar
 public sealed partial class AvatarVolatile
 {
     /// <summary>Entity id of the capture tower whose zone the creature stands in; 0 = none (sent as an entity reference).</summary>
-    [Rep(Replication.Yes, Wire = Wire.EntityRef)]
+    [Rep(Replication.Yes, Wire = Wire.EntityRef, ChangeFlag = true)]
     public uint ContestedPointId;
 
     /// <summary>True when the server had no input sample from the player for this tick and applied the previous one again.</summary>
@@ -71,11 +71,11 @@ public sealed partial class AvatarVolatile
     public int LastDisclosureTick;
 
     /// <summary>The client tick stamped on the input sample applied in this tick (the same value as ClientTick of Input); the client compares its prediction for the tick after it with the server's state, and the laser's lag compensation starts from it.</summary>
-    [Rep(Replication.Yes, Bits = 16)]
+    [Rep(Replication.Yes, Bits = 16, ChangeFlag = true)]
     public int PlayerSimulationTick;
 
     /// <summary>The player's tokens, spent to spawn creatures and earned over time and for kills, assists and captures.</summary>
-    [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 16)]
+    [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 16, ChangeFlag = true)]
     public float TokenCount;
 }
 
@@ -84,35 +84,35 @@ public sealed partial class AvatarVolatile
 public sealed partial class AvatarStatistic
 {
     /// <summary>Assists: kills by another player of a victim whose assist list names this player.</summary>
-    [Rep(Replication.Yes, Bits = 8)]
+    [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint Assist;
 
     /// <summary>Tower captures by the player's team while the player's creature contested the tower (ContestedPointId of AvatarVolatile).</summary>
-    [Rep(Replication.Yes, Bits = 8)]
+    [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint CapturedTowers;
 
     /// <summary>Kills since the creature's last death; 0 after a death and when the streak times out.</summary>
-    [Rep(Replication.Yes, Bits = 8)]
+    [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint CurrentKillStreak;
 
     /// <summary>Deaths of the player's creatures.</summary>
-    [Rep(Replication.Yes, Bits = 8)]
+    [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint Deaths;
 
     /// <summary>Deaths whose killer is a damage-zone entity.</summary>
-    [Rep(Replication.Yes, Bits = 8)]
+    [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint KilledByEnvironment;
 
     /// <summary>Kills.</summary>
-    [Rep(Replication.Yes, Bits = 8)]
+    [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint Kills;
 
     /// <summary>Tick at which the current kill streak ends: tick of the last kill + the gameplay rules' kill-streak expiry ticks.</summary>
-    [Rep(Replication.Yes, Bits = 16)]
+    [Rep(Replication.Yes, Bits = 16, ChangeFlag = true)]
     public int KillStreakTimeOutTick;
 
     /// <summary>Longest kill streak of the match.</summary>
-    [Rep(Replication.Yes, Bits = 8)]
+    [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public uint MaxKillStreak;
 }
 
@@ -121,15 +121,15 @@ public sealed partial class AvatarStatistic
 public sealed partial class AvatarStatisticVolatile
 {
     /// <summary>Damage dealt to avatar entities (sum of damage amounts).</summary>
-    [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 20)]
+    [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 20, ChangeFlag = true)]
     public float DamageToPlayers;
 
     /// <summary>Damage dealt to capture towers.</summary>
-    [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 20)]
+    [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 20, ChangeFlag = true)]
     public float DamageToTowers;
 
     /// <summary>Tower kills credited to the player.</summary>
-    [Rep(Replication.Yes, Bits = 8)]
+    [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public int TowersDestroyed;
 }
 
@@ -384,7 +384,7 @@ public sealed partial class AimAssist
 public sealed partial class Health
 {
     /// <summary>Current hit points.</summary>
-    [Rep(Replication.Yes, Min = 0, Step = 0.1, Bits = 21)]
+    [Rep(Replication.Yes, Min = 0, Step = 0.1, Bits = 21, ChangeFlag = true)]
     public float CurrentHealth;
 
     /// <summary>Fraction of incoming damage removed (the amount is multiplied by 1 - resistance when the resistance is above 0 and the hit is not on a weak spot); set for towers and tower weak spots from the gameplay rules.</summary>
@@ -400,7 +400,7 @@ public sealed partial class Health
     public int LastDamageTick;
 
     /// <summary>Maximum hit points.</summary>
-    [Rep(Replication.Yes, Min = 0, Step = 0.1, Bits = 21)]
+    [Rep(Replication.Yes, Min = 0, Step = 0.1, Bits = 21, ChangeFlag = true)]
     public float MaxHealth;
 }
 

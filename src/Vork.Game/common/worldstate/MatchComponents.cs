@@ -61,7 +61,7 @@ public sealed partial class SpawnArea
     public int NextSpawnPoint;
 
     /// <summary>Rule-book entity of the area's SpawnArea row; the area's spawn points are the rule-book entities RulebookId + 1 onwards (one per point).</summary>
-    [Rep(Replication.EqualityOnly, Bits = 10)]
+    [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint RulebookId;
 }
 
@@ -94,7 +94,7 @@ public sealed partial class CaptureTower
     public int OwnerChangedTick;
 
     /// <summary>Rule-book entity of the tower's CaptureTower row.</summary>
-    [Rep(Replication.EqualityOnly, Bits = 10)]
+    [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint RulebookId;
 
     /// <summary>Capture state of the tower.</summary>
@@ -154,7 +154,7 @@ public sealed partial class Destructible
     public int NextRestoredTick;
 
     /// <summary>Rule-book entity of the object's Destructible row.</summary>
-    [Rep(Replication.EqualityOnly, Bits = 10)]
+    [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint RulebookId;
 }
 
@@ -190,7 +190,7 @@ public sealed partial class DamageZone
     public int NextStateTick;
 
     /// <summary>Rule-book entity of the zone's DamageZone row.</summary>
-    [Rep(Replication.EqualityOnly, Bits = 10)]
+    [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint RulebookId;
 }
 

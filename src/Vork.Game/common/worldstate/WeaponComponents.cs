@@ -10,7 +10,7 @@ namespace Vork.Common.WorldState;
 public sealed partial class Weapon
 {
     /// <summary>Rule-book MountPoint row of the vork's description where the weapon sits (its offset and rotation limits).</summary>
-    [Rep(Replication.EqualityOnly, Bits = 10)]
+    [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint MountPointId;
 
     /// <summary>Entity id of the avatar that carries the weapon.</summary>
@@ -18,7 +18,7 @@ public sealed partial class Weapon
     public uint OwnerId;
 
     /// <summary>Drop-team entity of the owner's selected drop-team member: key of the weapon's rule rows (DropTeamWeapon, DropTeamProjectile, DropTeamLaser, DropTeamWeaponBurst and the weapon perks).</summary>
-    [Rep(Replication.EqualityOnly, Bits = 10)]
+    [Rep(Replication.EqualityOnly, Bits = 10, Wire = Wire.Checked)]
     public uint StatsId;
 }
 
@@ -228,7 +228,7 @@ public sealed partial class ElectricArc
 public sealed partial class NeedleGunHitCounter
 {
     /// <summary>Needle hits stacked on the avatar, at most the perk's hit capacity; the server lowers it by the perk's hit stack each time it releases infection projectiles.</summary>
-    [Rep(Replication.Yes, Bits = 8)]
+    [Rep(Replication.Yes, Bits = 8, Wire = Wire.Saturated)]
     public int HitCount;
 
     /// <summary>Tick of the latest hit.</summary>
@@ -240,7 +240,7 @@ public sealed partial class NeedleGunHitCounter
     public uint SourceAvatarId;
 
     /// <summary>Drop-team entity of that shooter (projectile and infection perk rows).</summary>
-    [Rep(Replication.Yes, Bits = 10)]
+    [Rep(Replication.Yes, Bits = 10, Wire = Wire.Checked)]
     public uint SourceDropTeamId;
 
     /// <summary>Tick at which infection projectiles are released; once HitCount reaches the perk's hit stack and this tick lies in the past, it is set to the current tick + 10; -1 = none yet.</summary>

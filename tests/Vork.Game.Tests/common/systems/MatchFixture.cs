@@ -165,11 +165,7 @@ internal sealed class MatchFixture : IDisposable
         {
             var tower = ws.CreateEntity();
             tower.AddCaptureTower().RulebookId = rulesId;
-            var heal = tower.AddHealingArea();
-            heal.HealPerInterval = gamePlay.CapturePointHealPerInterval;
-            heal.HealIntervalTicks = gamePlay.CapturePointHealTickInterval;
-            heal.TriggerIndex = rules.TriggerIndex;
-            heal.IsEnabled = true;
+            Heal(tower, gamePlay.CapturePointHealPerInterval, gamePlay.CapturePointHealTickInterval, rules.TriggerIndex);
             tower.AddCTransform(World.Map!.Towers[rules.TowerIndex].TowerCenter, Quaternion.Identity);
             tower.AddTeamRef();
             tower.AddAimAssist().TargetType = TargetType.Tower;
@@ -187,12 +183,17 @@ internal sealed class MatchFixture : IDisposable
         {
             var area = ws.CreateEntity();
             area.AddSpawnArea().RulebookId = rulesId;
-            var heal = area.AddHealingArea();
-            heal.HealPerInterval = gamePlay.SpawnHealPerInterval;
-            heal.HealIntervalTicks = gamePlay.SpawnHealTickInterval;
-            heal.TriggerIndex = rules.TriggerIndex;
-            heal.IsEnabled = true;
+            Heal(area, gamePlay.SpawnHealPerInterval, gamePlay.SpawnHealTickInterval, rules.TriggerIndex);
             area.AddTeamRef().TeamId = side++ == 0 ? TeamA : TeamB;
         }
+    }
+
+    private static void Heal(Vork.Common.WorldState.Entity area, float perInterval, int intervalTicks, int triggerIndex)
+    {
+        var heal = area.AddHealingArea();
+        heal.HealPerInterval = perInterval;
+        heal.HealIntervalTicks = intervalTicks;
+        heal.TriggerIndex = triggerIndex;
+        heal.IsEnabled = true;
     }
 }

@@ -162,4 +162,26 @@ public class DropTeamBuilderTests
 
         Assert.Contains("'rapidfire'", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_random_debug_team_has_five_members_each_with_perks_drawn_from_the_catalogs_perk_pool()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        Engine.Randomness.DeterministicRandom.Shared.Reseed(7);
+        var gs = NewMatch();
+        var perk = new ItemBlueprint(new ItemBlueprintId("rapid_fire_2"), "perk", [new Tag("perk")], Bundle(("parameters/RapidFireMaxStage", 4L)), Prices.Empty);
+        var perkBase = new ItemBlueprint(new ItemBlueprintId("rapid_fire_base"), "perk", [new Tag("perk")], Bundle(("parameters/RapidFireMaxStage", 9L)), Prices.Empty);
+        var catalog = new FixtureCatalog(perk, perkBase, MatchFixture.Blueprint("velo", 1, 7.0, ("perks", "Rapid_Fire, nosuchperk")));
+        var gem = new PerkGemBalanceEntry(Bundle(("color", "red"), ("parameters/RapidFireRangePerStage", 3.0)));
+
+        new DropTeamBuilder(new GameDb(), MatchFixture.VorkDb, new VorkCatalog(catalog, (_, _, type) => type == "rapid_fire" ? gem : null), true)
+            .FillDropTeam(gs, "p", 4, Avatar);
+
+        var members = gs.RuleBook!.DropTeamMember;
+        Assert.Equal(5, members.Count);
+        Assert.Equal(5, gs.RuleBook.DropTeamRapidFirePerk.Count);
+        Assert.Equal(9, gs.RuleBook.DropTeamRapidFirePerk.CmpAt(0).MaxStageCount);
+        Assert.Equal(3f, gs.RuleBook.DropTeamRapidFirePerk.CmpAt(0).RangePerStage);
+        Assert.Contains(("Warning", "Perk with meta id 'nosuchperk' was not found in VorkDb. Ignoring..."), log.Entries);
+    }
 }

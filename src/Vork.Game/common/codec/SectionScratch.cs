@@ -1,0 +1,34 @@
+namespace Common.Packer;
+
+/// <summary>A row added for the receiver: its entity id and its position in the current table.</summary>
+public readonly record struct AddedIndex(uint Id, int Current);
+
+/// <summary>A row deleted for the receiver: its position in the receiver's copy and in the base table.</summary>
+public readonly record struct DeletedIndex(int Personal, int Base);
+
+/// <summary>A row updated for the receiver: its position in the receiver's copy, in the base and in the current table.</summary>
+public readonly record struct UpdatedIndex(int Personal, int Base, int Current);
+
+/// <summary>
+/// The index lists one section walk fills; owned by a packer and reused by every table and every call, so a walk
+/// allocates nothing once the lists have grown. Calls on one scratch must not overlap.
+/// </summary>
+public sealed class SectionScratch
+{
+    public readonly List<AddedIndex> Added = new(12);
+    public readonly List<DeletedIndex> Deleted = new(12);
+    public readonly List<UpdatedIndex> Updated = new(12);
+    public readonly List<uint> AddIds = new(12);
+    public readonly List<int> DelIndices = new(12);
+    public readonly List<int> UpdIndices = new(12);
+
+    public void Clear()
+    {
+        Added.Clear();
+        Deleted.Clear();
+        Updated.Clear();
+        AddIds.Clear();
+        DelIndices.Clear();
+        UpdIndices.Clear();
+    }
+}

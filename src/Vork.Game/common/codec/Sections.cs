@@ -1,0 +1,401 @@
+using Common.ECS;
+
+namespace Common.Packer;
+
+/// <summary>
+/// The per-table walks of the snapshot and the delta, shared by every table: a table's block of a full snapshot,
+/// and its section of a delta (added, deleted and changed rows, personal when a filter withholds rows). Readers
+/// check every count and position against the tables and the message before they touch a row.
+/// </summary>
+public static class Sections
+{
+    /// <summary>
+    /// A table's block of a full snapshot: present bit, row count, the long-count bit of a list table, then per row
+    /// its entity position and its body. Withheld rows are left out and not counted.
+    /// </summary>
+    public static void PackBlock<TRow, TBody, TFilter>(IdSortedTable<TRow> table, BitPacker p, EntityRefs refs, TFilter filter)
+        where TRow : class
+        where TBody : ISectionBody<TRow>
+        where TFilter : IRowFilter
+    {
+        int rows = table.Count;
+        if (rows == 0)
+        {
+            p.PackBool(false);
+            return;
+        }
+
+        p.PackBool(true);
+        BitPacker.Position countAt = p.CurrentPosition;
+        p.PackUInt32(0, refs.Bits);
+        int countBits = TBody.CountBits(table, out bool longCounts);
+        if (TBody.IsList)
+        {
+            p.PackBool(longCounts);
+        }
+
+        uint written = 0;
+        for (int i = 0; i < rows; i++)
+        {
+            (uint id, TRow row) = table.At(i);
+            if (filter.Withholds(false, id, row))
+            {
+                continue;
+            }
+
+            refs.WritePosition(p, id);
+            TBody.WriteAdded(row, p, refs, countBits);
+            written++;
+        }
+
+        p.OverrideUInt32(countAt, written, refs.Bits);
+    }
+
+    /// <summary>Reads a table's block of a full snapshot into <paramref name="table"/>, replacing its rows.</summary>
+    public static void UnpackBlock<TRow, TBody>(IdSortedTable<TRow> table, BitUnpacker p, EntityRefs refs)
+        where TRow : class
+        where TBody : ISectionBody<TRow>
+    {
+        if (!p.UnpackBool())
+        {
+            table.Clear();
+            return;
+        }
+
+        int rows = (int)p.UnpackUInt32(refs.Bits);
+        if (rows > refs.Count)
+        {
+            throw new DecodeException($"A table of {rows} rows in a set of {refs.Count} entities.");
+        }
+
+        int countBits = TBody.IsList ? TBody.CountBits(p.UnpackBool()) : 0;
+        RequireRoom(p, rows, refs.Bits + TBody.MinBits(countBits));
+        table.DestructiveResize(rows);
+        int previous = -1;
+        for (int i = 0; i < rows; i++)
+        {
+            previous = refs.ReadPosition(p, previous);
+            TRow row = table.SetAtIndex(i, refs.Ids[previous]);
+            TBody.ReadAdded(row, p, refs, countBits);
+        }
+    }
+
+    /// <summary>
+    /// A table's section of a delta from <paramref name="baseTable"/> to <paramref name="current"/>, over the rows
+    /// that <paramref name="filter"/> lets the receiver hold; positions of deleted and changed rows count the
+    /// receiver's own copy of the base table.
+    /// </summary>
+    public static void PackDiff<TRow, TBody, TFilter>(
+        IdSortedTable<TRow> baseTable, IdSortedTable<TRow> current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
+        where TRow : class
+        where TBody : ISectionBody<TRow>
+        where TFilter : IRowFilter
+    {
+        scratch.Clear();
+        List<AddedIndex> added = scratch.Added;
+        List<DeletedIndex> deleted = scratch.Deleted;
+        List<UpdatedIndex> updated = scratch.Updated;
+        int baseCount = baseTable.Count;
+        int currentCount = current.Count;
+        int b = 0;
+        int c = 0;
+        int personal = 0;
+        while (b < baseCount || c < currentCount)
+        {
+            uint baseId = b < baseCount ? baseTable.IdAt(b) : 0;
+            uint currentId = c < currentCount ? current.IdAt(c) : 0;
+            if (b < baseCount && c < currentCount && baseId == currentId)
+            {
+                TRow baseRow = baseTable.At(b).Row;
+                TRow currentRow = current.At(c).Row;
+                bool baseVisible = !filter.Withholds(true, baseId, baseRow);
+                bool currentVisible = !filter.Withholds(false, currentId, currentRow);
+                if (baseVisible && currentVisible)
+                {
+                    if (TBody.HasUpdates && TBody.Changed(baseRow, currentRow))
+                    {
+                        updated.Add(new UpdatedIndex(personal, b, c));
+                    }
+                    else if (TBody.Resent(baseRow, currentRow))
+                    {
+                        deleted.Add(new DeletedIndex(personal, b));
+                        added.Add(new AddedIndex(currentId, c));
+                    }
+
+                    personal++;
+                }
+                else if (currentVisible)
+                {
+                    added.Add(new AddedIndex(currentId, c));
+                }
+                else if (baseVisible)
+                {
+                    deleted.Add(new DeletedIndex(personal, b));
+                    personal++;
+                }
+
+                b++;
+                c++;
+            }
+            else if (b >= baseCount || (c < currentCount && currentId < baseId))
+            {
+                if (!filter.Withholds(false, currentId, current.At(c).Row))
+                {
+                    added.Add(new AddedIndex(currentId, c));
+                }
+
+                c++;
+            }
+            else
+            {
+                if (!filter.Withholds(true, baseId, baseTable.At(b).Row))
+                {
+                    deleted.Add(new DeletedIndex(personal, b));
+                    personal++;
+                }
+
+                b++;
+            }
+        }
+
+        int d = deleted.Count;
+        int a = added.Count;
+        int u = updated.Count;
+        int bits = refs.Bits;
+        if (d + a + u == 0)
+        {
+            p.PackBool(false);
+            return;
+        }
+
+        p.PackBool(true);
+        if (TBody.HasUpdates)
+        {
+            if (d + a > 0)
+            {
+                p.PackBool(true);
+                p.PackUInt32((uint)d, bits);
+                p.PackUInt32((uint)a, bits);
+            }
+            else
+            {
+                p.PackBool(false);
+            }
+
+            p.PackUInt32((uint)u, bits);
+        }
+        else
+        {
+            p.PackUInt32((uint)d, bits);
+            p.PackUInt32((uint)a, bits);
+        }
+
+        if (personal + a - d == 0)
+        {
+            return;
+        }
+
+        foreach (DeletedIndex del in deleted)
+        {
+            p.PackUInt32((uint)del.Personal, bits);
+        }
+
+        foreach (AddedIndex add in added)
+        {
+            refs.WritePosition(p, add.Id);
+        }
+
+        foreach (UpdatedIndex upd in updated)
+        {
+            p.PackUInt32((uint)upd.Personal, bits);
+        }
+
+        int countBits = TBody.CountBits(current, out bool longCounts);
+        if (TBody.IsList)
+        {
+            p.PackBool(longCounts);
+        }
+
+        // Bodies in ascending entity id: added and changed rows merged.
+        int ai = 0;
+        int ui = 0;
+        while (ai < a || ui < u)
+        {
+            if (ui >= u || (ai < a && added[ai].Id < current.IdAt(updated[ui].Current)))
+            {
+                TBody.WriteAdded(current.At(added[ai].Current).Row, p, refs, countBits);
+                ai++;
+            }
+            else
+            {
+                UpdatedIndex upd = updated[ui];
+                TBody.WriteUpdated(baseTable.At(upd.Base).Row, current.At(upd.Current).Row, p, refs, countBits);
+                ui++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads a table's section of a delta into <paramref name="target"/> from <paramref name="baseTable"/> (the
+    /// receiver's copy of the base). The target is rebuilt whole; <paramref name="refs"/> holds the new entity list,
+    /// in which every kept row's entity must still be.
+    /// </summary>
+    public static void UnpackDiff<TRow, TBody>(IdSortedTable<TRow> baseTable, IdSortedTable<TRow> target, BitUnpacker p, EntityRefs refs, SectionScratch scratch)
+        where TRow : class
+        where TBody : ISectionBody<TRow>
+    {
+        int baseCount = baseTable.Count;
+        if (!p.UnpackBool())
+        {
+            target.DestructiveResize(baseCount);
+            for (int i = 0; i < baseCount; i++)
+            {
+                (uint id, TRow row) = baseTable.At(i);
+                RequireEntity(refs, id);
+                TBody.CopyRow(target.SetAtIndex(i, id), row, refs);
+            }
+
+            return;
+        }
+
+        int bits = refs.Bits;
+        int d = 0;
+        int a = 0;
+        int u = 0;
+        if (!TBody.HasUpdates || p.UnpackBool())
+        {
+            d = (int)p.UnpackUInt32(bits);
+            a = (int)p.UnpackUInt32(bits);
+        }
+
+        if (TBody.HasUpdates)
+        {
+            u = (int)p.UnpackUInt32(bits);
+        }
+
+        if (d > baseCount || u > baseCount - d)
+        {
+            throw new DecodeException($"A section deletes {d} and changes {u} of {baseCount} rows.");
+        }
+
+        int size = baseCount + a - d;
+        if (size > refs.Count)
+        {
+            throw new DecodeException($"A section makes {size} rows in a set of {refs.Count} entities.");
+        }
+
+        if (size == 0)
+        {
+            target.Clear();
+            return;
+        }
+
+        scratch.Clear();
+        List<int> del = scratch.DelIndices;
+        List<uint> add = scratch.AddIds;
+        List<int> upd = scratch.UpdIndices;
+        ReadPositions(p, d, bits, baseCount, del);
+        int previous = -1;
+        for (int i = 0; i < a; i++)
+        {
+            previous = refs.ReadPosition(p, previous);
+            add.Add(refs.Ids[previous]);
+        }
+
+        ReadPositions(p, u, bits, baseCount, upd);
+        int countBits = TBody.IsList ? TBody.CountBits(p.UnpackBool()) : 0;
+        RequireRoom(p, a, TBody.MinBits(countBits));
+
+        target.DestructiveResize(size);
+        int o = 0;
+        int ai = 0;
+        int di = 0;
+        int ui = 0;
+        uint last = 0;
+        for (int bi = 0; bi < baseCount; bi++)
+        {
+            (uint baseId, TRow baseRow) = baseTable.At(bi);
+            while (ai < a && add[ai] < baseId)
+            {
+                TBody.ReadAdded(Place(target, ref o, ref last, add[ai]), p, refs, countBits);
+                ai++;
+            }
+
+            if (di < d && del[di] == bi)
+            {
+                di++;
+                if (ui < u && upd[ui] == bi)
+                {
+                    throw new DecodeException($"Row {bi} is both deleted and changed.");
+                }
+
+                continue;
+            }
+
+            RequireEntity(refs, baseId);
+            TRow row = Place(target, ref o, ref last, baseId);
+            if (ui < u && upd[ui] == bi)
+            {
+                TBody.ReadUpdated(baseRow, row, p, refs, countBits);
+                ui++;
+            }
+            else
+            {
+                TBody.CopyRow(row, baseRow, refs);
+            }
+        }
+
+        while (ai < a)
+        {
+            TBody.ReadAdded(Place(target, ref o, ref last, add[ai]), p, refs, countBits);
+            ai++;
+        }
+    }
+
+    // The next row of the rebuilt table; ids must keep ascending, so a row cannot be added twice.
+    private static TRow Place<TRow>(IdSortedTable<TRow> target, ref int o, ref uint last, uint id)
+        where TRow : class
+    {
+        if (o > 0 && id <= last)
+        {
+            throw new DecodeException($"Row of entity {id} does not follow entity {last}.");
+        }
+
+        last = id;
+        return target.SetAtIndex(o++, id);
+    }
+
+    private static void ReadPositions(BitUnpacker p, int count, int bits, int limit, List<int> into)
+    {
+        int previous = -1;
+        for (int i = 0; i < count; i++)
+        {
+            uint v = p.UnpackUInt32(bits);
+            if (v >= (uint)limit || (int)v <= previous)
+            {
+                throw new DecodeException($"Row position {v} is outside the {limit} rows or not after {previous}.");
+            }
+
+            previous = (int)v;
+            into.Add(previous);
+        }
+    }
+
+    private static void RequireEntity(EntityRefs refs, uint id)
+    {
+        if (!refs.Contains(id))
+        {
+            throw new DecodeException($"A kept row names entity {id}, which the message deleted.");
+        }
+    }
+
+    /// <summary>Fails when <paramref name="count"/> items of <paramref name="bitsEach"/> bits cannot fit what is left
+    /// (items of no bits are bounded elsewhere).</summary>
+    public static void RequireRoom(BitUnpacker p, int count, int bitsEach)
+    {
+        if ((long)count * bitsEach > p.RemainingBits)
+        {
+            throw new DecodeException($"{count} rows cannot fit the {p.RemainingBits} bits left in the message.");
+        }
+    }
+}

@@ -1,6 +1,5 @@
 // Shared steps of the melee and area abilities: the attacker, its body, hit entities and team tests.
 using Physics.Scripts;
-using Physics.Scripts.Objects;
 using Vork.Common;
 using Vork.Common.WorldState;
 using Vork.Common.WorldState.Utility;
@@ -64,6 +63,17 @@ public static class AbilityHits
         return hit;
     }
 
-    /// <summary>The entity a body stands for.</summary>
-    public static uint EntityOf(IVorkBody body) => body.EntityId;
+    /// <summary>
+    /// A client's predicted step of an ability system: its own vork's ability, judged on its predicted state (past
+    /// and present are the same state); nothing without an ability.
+    /// </summary>
+    public static void RunPredicted(IAbilityCompensationSystem system, GameState gs, uint clientId)
+    {
+        Avatar? avatar = gs.WorldState.Avatar[clientId];
+        if (avatar is null || avatar.AbilityId == 0)
+            return;
+        Ability? ability = gs.WorldState.Ability[avatar.AbilityId];
+        if (ability is not null)
+            system.Execute(gs, gs, avatar.AbilityId, ability);
+    }
 }

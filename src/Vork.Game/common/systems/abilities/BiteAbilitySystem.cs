@@ -21,15 +21,7 @@ public sealed class BiteAbilitySystem : ExecutableSystem, IAbilityCompensationSy
         _world = world;
     }
 
-    public override void Execute(GameState gs, uint clientId, bool isRollback)
-    {
-        Avatar? avatar = gs.WorldState.Avatar[clientId];
-        if (avatar is null || avatar.AbilityId == 0)
-            return;
-        Ability? ability = gs.WorldState.Ability[avatar.AbilityId];
-        if (ability is not null)
-            Execute(gs, gs, avatar.AbilityId, ability);
-    }
+    public override void Execute(GameState gs, uint clientId, bool isRollback) => AbilityHits.RunPredicted(this, gs, clientId);
 
     public void Execute(GameState pastState, GameState presentState, uint abilityId, Ability presentAbility)
     {

@@ -198,6 +198,7 @@ public class ContestedMatchTickBenchmarks
             e.AddTeamRef(team);
             e.AddClient().AccountId = "player-" + i;
             e.AddInput();
+            e.AddMovement();
             var position = contested + new Vector3(-3f + (i % 4 * 2f), 0f, -2f + (i / 4 * 2f));
             e.AddCTransform(position, Quaternion.Identity);
             e.AddHealth(1000f, 1000f).LastDamageTick = -1;

@@ -1,4 +1,5 @@
 using Physics.Scripts;
+using Scripts.Common.WorldState.Effects;
 using Scripts.Common.WorldState.LagCompensation;
 using Vork.Common.ECS;
 using Vork.Common.Projectiles.Components;
@@ -26,8 +27,8 @@ public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSys
     private ITable<ProjectileCompensationTag>? _tags;
 
     /// <summary>The group of one system list: the server passes its time machine, a client none.</summary>
-    public ProjectileSystemGroup(ITimeMachine? timeMachine, IVorkWorld world)
-        : this(timeMachine, world, CreatePostCompensationSystems(new ProjectileFactory()))
+    public ProjectileSystemGroup(ITimeMachine? timeMachine, IVorkWorld world, IEffectFactory? effects = null)
+        : this(timeMachine, world, CreatePostCompensationSystems(new ProjectileFactory(), world, effects ?? new EffectFactory()))
     {
     }
 
@@ -64,9 +65,15 @@ public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSys
     /// The post phase: the on-hit systems (mines, infection, rapid fire, on-hit triggers) run before the shot
     /// spawning and the infection spawning after it; they join this list, in that order, with their own systems.
     /// </summary>
-    public static ProjectileSystemBase[] CreatePostCompensationSystems(Factory.IProjectileFactory factory) =>
+    public static ProjectileSystemBase[] CreatePostCompensationSystems(Factory.IProjectileFactory factory, IVorkWorld world, IEffectFactory effects) =>
     [
+        new NailGunMineSpawnSystem(),
+        new MineOnBouncePerkSystem(),
+        new NeedleGunInfectionSystem(),
+        new RapidFireHitSystem(effects),
+        new WeaponOnHitTriggerSystem(effects),
         new ProjectileSpawnSystem(factory),
+        new InfectionProjectileSpawnSystem(world),
     ];
 
     public void Init(GameState initialState, bool isServer)

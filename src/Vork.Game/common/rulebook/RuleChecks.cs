@@ -126,4 +126,63 @@ public static class RuleChecks
         flak.ProjectileMaxLifeDuration = repaired;
         return true;
     }
+
+    /// <summary>Fewest ticks between two damage pulses of a poison cloud; the cloud tests the tick modulo the period.</summary>
+    public const int MinPoisonCloudTickInterval = 1;
+
+    /// <summary>Wave speed, in metres per tick, that a roar takes when its own would never move the wave (2 m/s).</summary>
+    public const float SafeWaveDistancePerTick = 0.1f;
+
+    /// <summary>
+    /// Repairs the match-wide values the systems cannot work with, logging each repair once: a poison-cloud period
+    /// below <see cref="MinPoisonCloudTickInterval"/> becomes that minimum, and the damage-zone list is completed
+    /// (<see cref="CompleteDamagePerSlot"/>). Returns whether anything was changed.
+    /// </summary>
+    public static bool CheckGamePlay(GamePlay gamePlay)
+    {
+        ArgumentNullException.ThrowIfNull(gamePlay);
+        bool changed = false;
+        if (gamePlay.PoisonCloudTickInterval < MinPoisonCloudTickInterval)
+        {
+            Log.Warning($"The poison-cloud damage period of {gamePlay.PoisonCloudTickInterval} ticks is below "
+                + $"{MinPoisonCloudTickInterval}; poison clouds damage every {MinPoisonCloudTickInterval} tick instead.");
+            gamePlay.PoisonCloudTickInterval = MinPoisonCloudTickInterval;
+            changed = true;
+        }
+
+        return CompleteDamagePerSlot(gamePlay) | changed;
+    }
+
+    /// <summary>
+    /// Repairs a roar's values that would make its damage infinite or not a number, logging each repair once: a
+    /// wave speed that is not positive becomes <see cref="SafeWaveDistancePerTick"/>; a full-effect threshold
+    /// outside 0 to 1 is limited to that range, and a threshold of the whole radius leaves no range reduction.
+    /// Returns whether anything was changed.
+    /// </summary>
+    public static bool CheckRoarAbility(RoarAbilityRules roar, uint abilityId)
+    {
+        ArgumentNullException.ThrowIfNull(roar);
+        bool changed = false;
+        if (!(roar.WaveDistancePerTick > 0f))
+        {
+            Log.Warning($"The roar of ability {abilityId} has a wave speed of {roar.WaveDistancePerTick} per tick; "
+                + $"it takes {SafeWaveDistancePerTick} instead.");
+            roar.WaveDistancePerTick = SafeWaveDistancePerTick;
+            changed = true;
+        }
+
+        float threshold = roar.FullEffectRangeThreshold;
+        if (!(threshold >= 0f && threshold < 1f))
+        {
+            float repaired = threshold > 0f ? 1f : 0f;
+            Log.Warning($"The roar of ability {abilityId} has a full-effect threshold of {threshold}; it takes {repaired}"
+                + (repaired >= 1f ? " and no range reduction." : "."));
+            roar.FullEffectRangeThreshold = repaired;
+            if (repaired >= 1f)
+                roar.MaxRangeEffectReduction = 0f;
+            changed = true;
+        }
+
+        return changed;
+    }
 }

@@ -5,6 +5,8 @@ using Physics.Scripts.Systems;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
 using Scripts.Common.WorldState.LagCompensation;
+using Scripts.Common.WorldState.LagCompensation.Lasers;
+using Scripts.Common.WorldState.LagCompensation.Abilities;
 using Vork.Assets.Scripts.Common.WorldState.Effects;
 using Vork.Common.ECS;
 using Vork.Common.Projectiles;
@@ -90,10 +92,18 @@ public static class SystemFactory
         new(11, Side.Both, nameof(ApplyInputSystem), static _ => new ApplyInputSystem()),
         new(12, Side.Both, nameof(CheatModifiersSystem), static _ => new CheatModifiersSystem()),
         new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
+        new(14, Side.Both, nameof(DamageZonesMovingSystem), static s => new DamageZonesMovingSystem(s.World)),
         new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
+        new(16, Side.Both, nameof(DestructibleObjectsSystem), static s => new DestructibleObjectsSystem(s.World)),
         new(17, Side.Both, nameof(MovementByCharacterControllerSystem), static s => new MovementByCharacterControllerSystem(s.World)),
         new(18, Side.Both, nameof(UpdatePhysicsSystem), static s => new UpdatePhysicsSystem(s.World)),
+        new(19, Side.Both, nameof(CapturePointContestSystem), static s => new CapturePointContestSystem(s.World)),
+        new(20, Side.Both, nameof(HideInBushesSystem), static s => new HideInBushesSystem(s.World)),
         new(21, Side.Both, nameof(CheatTeleportSystem), static s => new CheatTeleportSystem(s.World)),
+        new(22, Side.Both, nameof(HealingAreaSystem), static s => new HealingAreaSystem(s.World)),
+        new(23, Side.Both, nameof(BigVorkDestroyObjectsSystem), static s => new BigVorkDestroyObjectsSystem(s.World)),
+        new(24, Side.Both, nameof(DamageFromZoneSystem), static s => new DamageFromZoneSystem(s.World)),
+        new(25, Side.Both, nameof(TemporaryDamageZoneSystem), static s => new TemporaryDamageZoneSystem(s.World, s.EffectFactory)),
         new(26, Side.Both, nameof(WeaponRotationSystem), static _ => new WeaponRotationSystem()),
         new(27, Side.Both, nameof(WeaponFireSystem), static _ => new WeaponFireSystem()),
         new(28, Side.Both, nameof(LaserFireSystem), static _ => new LaserFireSystem()),
@@ -101,34 +111,62 @@ public static class SystemFactory
         new(30, Side.Both, nameof(WeaponCoolingSystem), static _ => new WeaponCoolingSystem()),
         new(31, Side.Both, nameof(WeaponShotModsSystem), static _ => new WeaponShotModsSystem()),
         new(32, Side.Server, nameof(LagCompensationSystem), static s => CreateLagCompensation(s)),
-        new(40, Side.Both, nameof(ProjectileSystemGroup), static s => new ProjectileSystemGroup(s.Server ? s.RequireTimeMachine() : null, s.World)),
+        new(33, Side.Server, nameof(ElectricArcEmitterSpawnSystem), static _ => new ElectricArcEmitterSpawnSystem()),
+        new(34, Side.Server, nameof(LaserDamageSystem), static _ => new LaserDamageSystem()),
+        new(35, Side.Client, nameof(LaserHitScanSystem), static s => new LaserHitScanSystem(s.World)),
+        new(36, Side.Client, nameof(LaserMineSpawnSystem), static s => new LaserMineSpawnSystem(s.World)),
+        new(37, Side.Client, nameof(BiteAbilitySystem), static s => new BiteAbilitySystem(s.World)),
+        new(38, Side.Client, nameof(TailSweepAbilitySystem), static s => new TailSweepAbilitySystem(s.World)),
+        new(39, Side.Both, nameof(WeaponHitCountdownTimeoutSystem), static _ => new WeaponHitCountdownTimeoutSystem()),
+        new(40, Side.Both, nameof(ProjectileSystemGroup), static s => new ProjectileSystemGroup(s.Server ? s.RequireTimeMachine() : null, s.World, s.EffectFactory)),
         new(41, Side.Both, nameof(RapidFirePerkSystem), static _ => new RapidFirePerkSystem()),
+        new(42, Side.Both, nameof(MineExplosionSystem), static s => new MineExplosionSystem(s.World)),
         new(43, Side.Both, nameof(AbilityStageSystem), static _ => new AbilityStageSystem()),
         new(44, Side.Both, nameof(RemoveRageModeEffectSystem), static _ => new RemoveRageModeEffectSystem()),
         new(45, Side.Both, nameof(DamageOnHitSystem), static _ => new DamageOnHitSystem()),
         new(46, Side.Both, nameof(EffectOnAbilityStageSystem), static s => new EffectOnAbilityStageSystem(s.EffectFactory)),
         new(47, Side.Both, nameof(EffectOnAbilityHitSystem), static s => new EffectOnAbilityHitSystem(s.EffectFactory)),
+        new(48, Side.Server, nameof(AbilityMetricsSystem), static _ => new AbilityMetricsSystem()),
+        new(49, Side.Server, nameof(CapturePointStateSystem), static _ => new CapturePointStateSystem()),
+        new(50, Side.Server, nameof(CaptureProgressSystem), static _ => new CaptureProgressSystem()),
+        new(51, Side.Server, nameof(CapturePointScoreSystem), static _ => new CapturePointScoreSystem()),
         new(52, Side.Server, nameof(AmbientTokenSystem), static _ => new AmbientTokenSystem()),
+        new(53, Side.Server, nameof(TowerProximityPerkSystem), static s => new TowerProximityPerkSystem(s.EffectFactory)),
         new(54, Side.Server, nameof(VorkWeakSpotDamageTransferSystem), static _ => new VorkWeakSpotDamageTransferSystem()),
         new(55, Side.Server, nameof(TowerDamageTransferSystem), static _ => new TowerDamageTransferSystem()),
         new(56, Side.Server, nameof(HealthRegenSystem), static _ => new HealthRegenSystem()),
         new(57, Side.Server, nameof(HealthPreModificationSystem), static _ => new HealthPreModificationSystem()),
         new(58, Side.Server, nameof(WeaponDamageStackPerkSystem), static _ => new WeaponDamageStackPerkSystem()),
+        new(59, Side.Server, nameof(ArsonistPerkSystem), static s => new ArsonistPerkSystem(s.EffectFactory)),
 
         // Evasion before life steal: an evaded hit must steal no life.
         new(60, Side.Server, nameof(EvasionResolveSystem), static _ => new EvasionResolveSystem()),
         new(61, Side.Server, nameof(LifeStealSystem), static _ => new LifeStealSystem()),
         new(62, Side.Server, nameof(HealthResolveSystem), static _ => new HealthResolveSystem()),
+        new(63, Side.Server, nameof(LowHealthPerkSystem), static s => new LowHealthPerkSystem(s.EffectFactory)),
         new(64, Side.Server, nameof(CombatStateSystem), static _ => new CombatStateSystem()),
+        new(65, Side.Server, nameof(HealingAreaTimerSystem), static s => new HealingAreaTimerSystem(s.World)),
+        new(66, Side.Server, nameof(TowerMaxHealthSystem), static _ => new TowerMaxHealthSystem()),
+        new(67, Side.Server, nameof(TowerWeakSpotDeathSystem), static _ => new TowerWeakSpotDeathSystem()),
+        new(68, Side.Server, nameof(TowerWeakspotDestroyPerkSystem), static s => new TowerWeakspotDestroyPerkSystem(s.EffectFactory)),
         new(69, Side.Server, nameof(AssistSystem), static _ => new AssistSystem()),
         new(70, Side.Server, nameof(KillSystem), static _ => new KillSystem()),
         new(71, Side.Server, nameof(KillAssistTokenSystem), static _ => new KillAssistTokenSystem()),
+        new(72, Side.Server, nameof(PerkOnKillSystem), static s => new PerkOnKillSystem(s.EffectFactory)),
         new(73, Side.Server, nameof(KillScoreSystem), static _ => new KillScoreSystem()),
         new(74, Side.Server, nameof(AvatarStatisticSystem), static _ => new AvatarStatisticSystem()),
         new(75, Side.Server, nameof(KillLogSystem), static _ => new KillLogSystem()),
+        new(76, Side.Server, nameof(CapturePointTokenSystem), static _ => new CapturePointTokenSystem()),
+        new(77, Side.Server, nameof(HideInBushesSystem), static s => new HideInBushesSystem(s.World)),
+        new(78, Side.Server, nameof(SpawnMetricsSystem), static _ => new SpawnMetricsSystem()),
+        new(79, Side.Server, nameof(DamageMetricsSystem), static _ => new DamageMetricsSystem()),
+        new(80, Side.Server, nameof(TowerMetricsSystem), static _ => new TowerMetricsSystem()),
         new(81, Side.Server, nameof(AvatarDeathSystem), static _ => new AvatarDeathSystem()),
+        new(82, Side.Server, nameof(ElectricArcDamageSystem), static s => new ElectricArcDamageSystem(s.World, s.EffectFactory)),
+        new(83, Side.Server, nameof(TeslaGunDamageDivisionPerkSystem), static _ => new TeslaGunDamageDivisionPerkSystem()),
         new(84, Side.Server, nameof(KillCleanUpSystem), static _ => new KillCleanUpSystem()),
         new(85, Side.Server, nameof(HealthDeltasCleanUpSystem), static _ => new HealthDeltasCleanUpSystem()),
+        new(86, Side.Server, nameof(SniperProjectileImpactCounterClearSystem), static _ => new SniperProjectileImpactCounterClearSystem()),
         new(87, Side.Server, nameof(AssistCleanUpSystem), static _ => new AssistCleanUpSystem()),
         new(88, Side.Server, nameof(MatchStateSystem), static _ => new MatchStateSystem()),
         new(89, Side.Server, nameof(IncomingDamageCleanUpSystem), static _ => new IncomingDamageCleanUpSystem()),
@@ -160,8 +198,15 @@ public static class SystemFactory
     {
         ILagCompensationGroup[] handlers =
         [
-            new LaserLagCompensationGroup([]),
-            new AbilityLagCompensationGroup(services.World, []),
+            new LaserLagCompensationGroup([new LaserHitScanSystem(services.World), new LaserMineSpawnSystem(services.World)]),
+            new AbilityLagCompensationGroup(
+                services.World,
+                [
+                    new BiteAbilitySystem(services.World),
+                    new TailSweepAbilitySystem(services.World),
+                    new RoarAbilitySystem(services.World),
+                    new PeriodicAreaDamageSystem(services.World, services.EffectFactory),
+                ]),
         ];
         return new LagCompensationSystem(services.RequireTimeMachine(), handlers);
     }

@@ -116,4 +116,40 @@ public class RuleChecksTests
 
         Assert.Equal(expected, flak.ProjectileMaxLifeDuration);
     }
+
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(-3, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(20, 20, false)]
+    public void A_poison_period_below_one_tick_is_repaired_and_logged_once(int period, int expected, bool repaired)
+    {
+        var gamePlay = new GamePlay { PoisonCloudTickInterval = period, DamagePerSlot = [100, 200, 300, 400] };
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.Equal(repaired, RuleChecks.CheckGamePlay(gamePlay));
+            Assert.Equal(repaired ? 1 : 0, log.Entries.Count);
+        }
+
+        Assert.Equal(expected, gamePlay.PoisonCloudTickInterval);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0.1f, 0.5f, 0.5f, 1)]
+    [InlineData(float.NaN, 0.5f, 0.1f, 0.5f, 0.5f, 1)]
+    [InlineData(2f, 1f, 2f, 1f, 0f, 1)]
+    [InlineData(2f, 1.5f, 2f, 1f, 0f, 1)]
+    [InlineData(0f, -1f, 0.1f, 0f, 0.5f, 2)]
+    [InlineData(2f, 0.5f, 2f, 0.5f, 0.5f, 0)]
+    public void A_roar_that_would_divide_by_zero_is_repaired_when_built(float speed, float threshold, float newSpeed, float newThreshold, float newReduction, int warnings)
+    {
+        var roar = new RoarAbilityRules { WaveDistancePerTick = speed, FullEffectRangeThreshold = threshold, MaxRangeEffectReduction = 0.5f };
+        using (RecordingLogger.Install(out var log))
+        {
+            Assert.Equal(warnings > 0, RuleChecks.CheckRoarAbility(roar, 12));
+            Assert.Equal(warnings, log.Entries.Count);
+        }
+
+        Assert.Equal((newSpeed, newThreshold, newReduction), (roar.WaveDistancePerTick, roar.FullEffectRangeThreshold, roar.MaxRangeEffectReduction));
+    }
 }

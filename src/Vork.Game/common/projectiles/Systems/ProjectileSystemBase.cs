@@ -136,6 +136,35 @@ public abstract class ProjectileDataSystemBase<T1, T2> : ProjectileDataSystemBas
     protected abstract void Process(Entity entity, ref T1 c1, ref T2 c2);
 }
 
+/// <summary>A data system over the entities with a <typeparamref name="T1"/>, a <typeparamref name="T2"/> and a <typeparamref name="T3"/>.</summary>
+public abstract class ProjectileDataSystemBase<T1, T2, T3> : ProjectileDataSystemBase
+    where T1 : struct, IComponentData
+    where T2 : struct, IComponentData
+    where T3 : struct, IComponentData
+{
+    protected override void InitQuery(IEntityQuery query)
+    {
+        query.Include<T1>();
+        query.Include<T2>();
+        query.Include<T3>();
+    }
+
+    protected override void OnExecute()
+    {
+        EntitySegment entities = Query.GetEntities();
+        TableSegment<T1> c1 = Query.GetComponents<T1>();
+        TableSegment<T2> c2 = Query.GetComponents<T2>();
+        TableSegment<T3> c3 = Query.GetComponents<T3>();
+        int count = entities.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Process(entities[i], ref c1[i], ref c2[i], ref c3[i]);
+        }
+    }
+
+    protected abstract void Process(Entity entity, ref T1 c1, ref T2 c2, ref T3 c3);
+}
+
 /// <summary>The projectile world of a game state, which every projectile system needs.</summary>
 internal static class Worlds
 {

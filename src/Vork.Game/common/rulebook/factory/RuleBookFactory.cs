@@ -48,7 +48,9 @@ public sealed class RuleBookFactory : IRuleBookFactory
         {
             var rules = ruleBook.CreateEntity(1);
             rules.AddVersion();
-            _gamePlaySettings.CopyTo(rules.AddGamePlay(), meta);
+            var gamePlay = rules.AddGamePlay();
+            _gamePlaySettings.CopyTo(gamePlay, meta);
+            RuleChecks.CheckGamePlay(gamePlay);
             _gamePlaySettings.CopyTo(rules.AddMatch(), meta);
             _gamePlaySettings.CopyTo(rules.AddScore(), meta);
             _gamePlaySettings.CopyTo(rules.AddTokens(), meta);

@@ -1,4 +1,5 @@
 using Scripts.Common.WorldState.Effects;
+using Scripts.Common.WorldState.LagCompensation.Abilities;
 using Vork.Common;
 using Vork.Common.ECS;
 using Vork.Common.RuleBook;
@@ -86,7 +87,7 @@ public sealed class EffectOnAbilityHitSystem : ExecutableSystem
         for (int i = 0; i < hits.Count; i++)
         {
             AbilityHit hit = hits.CmpAt(i);
-            if (hit.Tick == gs.Time && (server || hit.SourceId == clientId))
+            if (hit.Tick == gs.Time && (server || hit.SourceId == clientId) && AbilityHits.IsEnemyHit(gs, hit))
             {
                 Trigger(gs, hit, server);
             }

@@ -1,5 +1,6 @@
 // The server's health resolution: ability-hit damage, regeneration, modifiers, life steal, resolution and clean-ups.
 using Common.ECS;
+using Scripts.Common.WorldState.LagCompensation.Abilities;
 using Scripts.Common.WorldState.Utility;
 using Vork.Common.ECS;
 using Vork.Common.Logger;
@@ -27,7 +28,7 @@ public sealed class DamageOnHitSystem : ExecutableSystem
         for (int i = 0; i < hits.Count; i++)
         {
             AbilityHit hit = hits.CmpAt(i);
-            if (hit.Tick != gs.Time)
+            if (hit.Tick != gs.Time || !AbilityHits.IsEnemyHit(gs, hit))
             {
                 continue;
             }

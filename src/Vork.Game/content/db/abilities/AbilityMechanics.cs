@@ -92,6 +92,7 @@ public sealed class RoarSettings : AbilitySettingsBase
         row.FullEffectRangeThreshold = Read(bundle, "abilityparameters/TrexRoarFullEffectRangeThreshold", FullEffectRangeThresholdPercentage) / 100;
         row.MaxRangeEffectReduction = Read(bundle, "abilityparameters/TrexRoarMaxRangeEffectReduction", MaxRangeEffectReductionPercentage) / 100;
         row.LastWaveDamage = Read(bundle, "abilityparameters/TrexRoarLastWaveDamage", LastWaveDamage);
+        RuleChecks.CheckRoarAbility(row, ability.Id);
     }
 }
 

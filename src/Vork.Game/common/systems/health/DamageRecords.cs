@@ -20,6 +20,25 @@ internal static class DamageRecords
         return i + 1;
     }
 
+    /// <summary>
+    /// Calls <paramref name="visit"/> with every damage record of the current tick in <paramref name="lists"/> and
+    /// its source, list by list and, within a list, newest first. Records the visit adds to a list are not visited.
+    /// Pass a static method or lambda: the delegate is then cached and the walk allocates nothing.
+    /// </summary>
+    public static void ForEachOfTick(GameState gs, MultiTable<Damage> lists, Action<GameState, uint, Damage> visit)
+    {
+        for (int l = 0; l < lists.Count; l++)
+        {
+            uint source = lists.IdAt(l);
+            ComponentList<Damage> list = lists.ListAt(l);
+            int first = FirstOfTick(list, gs.Time);
+            for (int i = list.Count - 1; i >= first; i--)
+            {
+                visit(gs, source, list.CmpAt(i));
+            }
+        }
+    }
+
     /// <summary>An amount below the smallest positive single-precision value: zero or negative.</summary>
     public static bool IsNotPositive(float amount) => amount < float.Epsilon;
 }

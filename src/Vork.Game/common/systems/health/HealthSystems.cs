@@ -111,22 +111,8 @@ public sealed class HealthPreModificationSystem : ExecutableSystem
         }
 
         TableSet ws = gs.WorldState;
-        ModifyAll(gs, ws.EnvironmentalDamage);
-        ModifyAll(gs, ws.AvatarDamage);
-    }
-
-    private static void ModifyAll(GameState gs, MultiTable<Damage> lists)
-    {
-        for (int l = 0; l < lists.Count; l++)
-        {
-            uint source = lists.IdAt(l);
-            ComponentList<Damage> list = lists.ListAt(l);
-            int first = DamageRecords.FirstOfTick(list, gs.Time);
-            for (int i = list.Count - 1; i >= first; i--)
-            {
-                Modify(gs, source, list.CmpAt(i));
-            }
-        }
+        DamageRecords.ForEachOfTick(gs, ws.EnvironmentalDamage, Modify);
+        DamageRecords.ForEachOfTick(gs, ws.AvatarDamage, Modify);
     }
 
     private static void Modify(GameState gs, uint source, Damage record)

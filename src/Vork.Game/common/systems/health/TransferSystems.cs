@@ -56,33 +56,24 @@ public sealed class DelayedHealTransferSystem : ExecutableSystem
 /// </summary>
 public sealed class VorkWeakSpotDamageTransferSystem : ExecutableSystem
 {
-    public override void Execute(GameState gs)
+    public override void Execute(GameState gs) => DamageRecords.ForEachOfTick(gs, gs.WorldState.AvatarDamage, Transfer);
+
+    private static void Transfer(GameState gs, uint source, Damage record)
     {
         TableSet ws = gs.WorldState;
-        var lists = ws.AvatarDamage;
-        for (int l = 0; l < lists.Count; l++)
+        VorkWeakSpot? weakSpot = ws.VorkWeakSpot[record.Target];
+        RuleBook.VorkWeakSpot? rules = weakSpot is null ? null : gs.RuleBook?.VorkWeakSpot[weakSpot.RulebookId];
+        if (weakSpot is null || rules is null)
         {
-            uint source = lists.IdAt(l);
-            ComponentList<Damage> list = lists.ListAt(l);
-            int first = DamageRecords.FirstOfTick(list, gs.Time);
-            for (int i = list.Count - 1; i >= first; i--)
-            {
-                Damage record = list.CmpAt(i);
-                VorkWeakSpot? weakSpot = ws.VorkWeakSpot[record.Target];
-                RuleBook.VorkWeakSpot? rules = weakSpot is null ? null : gs.RuleBook?.VorkWeakSpot[weakSpot.RulebookId];
-                if (weakSpot is null || rules is null)
-                {
-                    continue;
-                }
-
-                Health? health = ws.Health[record.Target];
-                float fill = health is { MaxHealth: > 0 } ? health.CurrentHealth / health.MaxHealth : 1f;
-                float modifier = (1f - fill) * (rules.MaxDamageMultiplier - 1f);
-                HealthResolver.TransferWeakSpotDamage(gs, source, record, weakSpot.AvatarId, modifier);
-                float boost = ws.EffectModifiers[source]?.DamageBoostMultiplier ?? 1f;
-                record.BaseAmount = ClampWeakSpotDamage(record.BaseAmount, record.HitCount, boost, rules);
-            }
+            return;
         }
+
+        Health? health = ws.Health[record.Target];
+        float fill = health is { MaxHealth: > 0 } ? health.CurrentHealth / health.MaxHealth : 1f;
+        float modifier = (1f - fill) * (rules.MaxDamageMultiplier - 1f);
+        HealthResolver.TransferWeakSpotDamage(gs, source, record, weakSpot.AvatarId, modifier);
+        float boost = ws.EffectModifiers[source]?.DamageBoostMultiplier ?? 1f;
+        record.BaseAmount = ClampWeakSpotDamage(record.BaseAmount, record.HitCount, boost, rules);
     }
 
     /// <summary>
@@ -119,33 +110,24 @@ public sealed class VorkWeakSpotDamageTransferSystem : ExecutableSystem
 /// </summary>
 public sealed class TowerDamageTransferSystem : ExecutableSystem
 {
-    public override void Execute(GameState gs)
+    public override void Execute(GameState gs) => DamageRecords.ForEachOfTick(gs, gs.WorldState.AvatarDamage, Transfer);
+
+    private static void Transfer(GameState gs, uint source, Damage record)
     {
         TableSet ws = gs.WorldState;
-        var lists = ws.AvatarDamage;
-        for (int l = 0; l < lists.Count; l++)
+        TowerWeakSpot? weakSpot = ws.TowerWeakSpot[record.Target];
+        if (weakSpot is null)
         {
-            uint source = lists.IdAt(l);
-            ComponentList<Damage> list = lists.ListAt(l);
-            int first = DamageRecords.FirstOfTick(list, gs.Time);
-            for (int i = list.Count - 1; i >= first; i--)
-            {
-                Damage record = list.CmpAt(i);
-                TowerWeakSpot? weakSpot = ws.TowerWeakSpot[record.Target];
-                if (weakSpot is null)
-                {
-                    continue;
-                }
+            return;
+        }
 
-                if (ws.Health[record.Target] is not null)
-                {
-                    HealthResolver.TransferWeakSpotDamage(gs, source, record, weakSpot.TowerId, 0f);
-                }
-                else
-                {
-                    record.Target = weakSpot.TowerId;
-                }
-            }
+        if (ws.Health[record.Target] is not null)
+        {
+            HealthResolver.TransferWeakSpotDamage(gs, source, record, weakSpot.TowerId, 0f);
+        }
+        else
+        {
+            record.Target = weakSpot.TowerId;
         }
     }
 }

@@ -39,6 +39,25 @@ internal static class DamageRecords
         }
     }
 
+    /// <summary>
+    /// <see cref="ForEachOfTick(GameState, MultiTable{Damage}, Action{GameState, uint, Damage})"/> with
+    /// <paramref name="state"/> handed to every visit, so that a static lambda can carry what it needs.
+    /// </summary>
+    public static void ForEachOfTick<TState>(
+        GameState gs, MultiTable<Damage> lists, TState state, Action<GameState, uint, Damage, TState> visit)
+    {
+        for (int l = 0; l < lists.Count; l++)
+        {
+            uint source = lists.IdAt(l);
+            ComponentList<Damage> list = lists.ListAt(l);
+            int first = FirstOfTick(list, gs.Time);
+            for (int i = list.Count - 1; i >= first; i--)
+            {
+                visit(gs, source, list.CmpAt(i), state);
+            }
+        }
+    }
+
     /// <summary>An amount below the smallest positive single-precision value: zero or negative.</summary>
     public static bool IsNotPositive(float amount) => amount < float.Epsilon;
 }

@@ -25,26 +25,13 @@ public sealed class AssistSystem : ExecutableSystem
 
         int now = gs.Time;
         int expiresOn = unchecked(now + SingletonUtils.GetGamePlaySettings(gs).TicksToExpiredAssist);
-        var world = gs.WorldState;
-        var damageLists = world.AvatarDamage;
-        for (int i = 0; i < damageLists.Count; i++)
+        DamageRecords.ForEachOfTick(gs, gs.WorldState.AvatarDamage, expiresOn, static (gs, source, record, expiresOn) =>
         {
-            uint source = damageLists.IdAt(i);
-            var records = damageLists.ListAt(i);
-            for (int r = records.Count - 1; r >= 0; r--)
+            if (gs.WorldState.AssistList[record.Target] is { } assists)
             {
-                Damage record = records.CmpAt(r);
-                if (record.Tick != now)
-                {
-                    break;
-                }
-
-                if (world.AssistList[record.Target] is { } assists)
-                {
-                    Extend(assists, source, expiresOn);
-                }
+                Extend(assists, source, expiresOn);
             }
-        }
+        });
     }
 
     private static void Extend(ComponentList<Assist> assists, uint source, int expiresOn)

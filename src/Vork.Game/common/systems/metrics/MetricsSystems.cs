@@ -72,20 +72,11 @@ public sealed class DamageMetricsSystem : ExecutableSystem
         TableSet ws = gs.WorldState;
         if (ws.VorkMetrics.Count == 0)
             return;
-        var damage = ws.AvatarDamage;
-        for (int l = 0; l < damage.Count; l++)
+        DamageRecords.ForEachOfTick(gs, ws.AvatarDamage, static (gs, source, item) =>
         {
-            uint source = damage.IdAt(l);
-            ComponentList<Damage> items = damage.ListAt(l);
-            for (int i = items.Count - 1; i >= 0; i--)
-            {
-                Damage item = items.CmpAt(i);
-                if (item.Tick != gs.Time)
-                    break;
-                if (!item.DontSend)
-                    Count(gs, source, item);
-            }
-        }
+            if (!item.DontSend)
+                Count(gs, source, item);
+        });
 
         var zones = ws.EnvironmentalDamage;
         for (int l = 0; l < zones.Count; l++)

@@ -29,22 +29,12 @@ public sealed class TeslaGunDamageDivisionPerkSystem : ExecutableSystem
         CollectChains(gs.WorldState, rules);
         if (_chains.Count == 0)
             return;
-        TableSet ws = gs.WorldState;
-        var damage = ws.AvatarDamage;
-        for (int l = 0; l < damage.Count; l++)
+        DamageRecords.ForEachOfTick(gs, gs.WorldState.AvatarDamage, this, static (gs, source, item, self) =>
         {
-            uint source = damage.IdAt(l);
-            ComponentList<Damage> items = damage.ListAt(l);
-            for (int i = items.Count - 1; i >= 0; i--)
-            {
-                Damage item = items.CmpAt(i);
-                if (item.Tick != gs.Time)
-                    break;
-                if (item.DontSend || item.IsEvaded || item.Amount < float.Epsilon || (item.Type == DamageType.Weapon && item.IsSecondary))
-                    continue;
-                Divide(gs, source, item);
-            }
-        }
+            if (item.DontSend || item.IsEvaded || item.Amount < float.Epsilon || (item.Type == DamageType.Weapon && item.IsSecondary))
+                return;
+            self.Divide(gs, source, item);
+        });
     }
 
     private void Divide(GameState gs, uint source, Damage item)

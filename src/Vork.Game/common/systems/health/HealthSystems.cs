@@ -279,8 +279,8 @@ public sealed class HealthResolveSystem : ExecutableSystem
 
         TableSet ws = gs.WorldState;
         ApplyHeals(gs);
-        ApplyDamage(gs, ws.AvatarDamage);
-        ApplyDamage(gs, ws.EnvironmentalDamage);
+        DamageRecords.ForEachOfTick(gs, ws.AvatarDamage, ApplyDamage);
+        DamageRecords.ForEachOfTick(gs, ws.EnvironmentalDamage, ApplyDamage);
         var healths = ws.Health;
         for (int i = 0; i < healths.Count; i++)
         {
@@ -309,33 +309,22 @@ public sealed class HealthResolveSystem : ExecutableSystem
         }
     }
 
-    private static void ApplyDamage(GameState gs, MultiTable<Damage> lists)
+    private static void ApplyDamage(GameState gs, uint source, Damage record)
     {
-        TableSet ws = gs.WorldState;
-        for (int l = 0; l < lists.Count; l++)
+        if (record.IsEvaded || DamageRecords.IsNotPositive(record.Amount))
         {
-            uint source = lists.IdAt(l);
-            ComponentList<Damage> list = lists.ListAt(l);
-            int first = DamageRecords.FirstOfTick(list, gs.Time);
-            for (int i = list.Count - 1; i >= first; i--)
-            {
-                Damage record = list.CmpAt(i);
-                if (record.IsEvaded || DamageRecords.IsNotPositive(record.Amount))
-                {
-                    continue;
-                }
-
-                Health? health = ws.Health[record.Target];
-                if (health is null || health.CurrentHealth < 0)
-                {
-                    continue;
-                }
-
-                health.CurrentHealth -= record.Amount;
-                health.LastDamageSourceId = source;
-                health.LastDamageTick = gs.Time;
-            }
+            return;
         }
+
+        Health? health = gs.WorldState.Health[record.Target];
+        if (health is null || health.CurrentHealth < 0)
+        {
+            return;
+        }
+
+        health.CurrentHealth -= record.Amount;
+        health.LastDamageSourceId = source;
+        health.LastDamageTick = gs.Time;
     }
 }
 

@@ -25,19 +25,8 @@ internal static class DamageRecords
     /// its source, list by list and, within a list, newest first. Records the visit adds to a list are not visited.
     /// Pass a static method or lambda: the delegate is then cached and the walk allocates nothing.
     /// </summary>
-    public static void ForEachOfTick(GameState gs, MultiTable<Damage> lists, Action<GameState, uint, Damage> visit)
-    {
-        for (int l = 0; l < lists.Count; l++)
-        {
-            uint source = lists.IdAt(l);
-            ComponentList<Damage> list = lists.ListAt(l);
-            int first = FirstOfTick(list, gs.Time);
-            for (int i = list.Count - 1; i >= first; i--)
-            {
-                visit(gs, source, list.CmpAt(i));
-            }
-        }
-    }
+    public static void ForEachOfTick(GameState gs, MultiTable<Damage> lists, Action<GameState, uint, Damage> visit) =>
+        ForEachOfTick(gs, lists, visit, static (gs, source, record, visit) => visit(gs, source, record));
 
     /// <summary>
     /// <see cref="ForEachOfTick(GameState, MultiTable{Damage}, Action{GameState, uint, Damage})"/> with

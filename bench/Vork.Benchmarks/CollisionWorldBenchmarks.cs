@@ -1,11 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings.Db;
 using Client.Utility;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Physics.Scripts.Templates;
 
 namespace Vork.Benchmarks;
 
@@ -17,7 +14,6 @@ namespace Vork.Benchmarks;
 public class CollisionWorldBenchmarks
 {
     private const int Bodies = 12;
-    private const int MapId = 1;
 
     private readonly HitInfo[] _hits = new HitInfo[VorkWorld.RaycastBufferSize];
     private readonly IGameplayObject[] _overlaps = new IGameplayObject[VorkWorld.OverlapBufferSize];
@@ -30,13 +26,7 @@ public class CollisionWorldBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string assets = FindAssets();
-        var templates = new DirectoryTemplatesProvider(Path.Combine(assets, "physics"), VorkComponents.CreateRegistry());
-        var factory = new PhysicsTemplateFactory(
-            new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(assets, "content"))),
-            new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(assets, "content"))),
-            templates);
-        _world = new VorkWorld(factory, "ServerPhysics");
+        _world = ArenaMatch.CollisionWorld();
         for (int i = 0; i < Bodies; i++)
             _positions[i] = new Vector3(-30f + (5f * i), 0f, (i % 2 == 0 ? -1f : 1f) * (10f + i));
         for (int i = 0; i < 3; i++)
@@ -51,7 +41,7 @@ public class CollisionWorldBenchmarks
     public int RebuildAndStep()
     {
         _world.Reset(true);
-        _world.CreateMap(MapId);
+        _world.CreateMap(ArenaMatch.ArenaId);
         for (int i = 0; i < Bodies; i++)
         {
             IVorkBody body = _world.CreateVork(1 + (i % 3))!;
@@ -105,15 +95,5 @@ public class CollisionWorldBenchmarks
             }
         }
         return found;
-    }
-
-    private static string FindAssets()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Vork.slnx")))
-                return Path.Combine(d.FullName, "assets");
-        }
-        throw new InvalidOperationException("The repository root (Vork.slnx) was not found.");
     }
 }

@@ -1,10 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings.Db;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Physics.Scripts.Templates;
 using Scripts.Common.WorldState.Effects;
 using Scripts.Common.WorldState.LagCompensation;
 using Scripts.Common.WorldState.LagCompensation.Abilities;
@@ -26,7 +23,6 @@ namespace Vork.Benchmarks;
 public class ContestedMatchTickBenchmarks
 {
     private const int Players = 12;
-    private const int MapId = 1;
 
     private readonly List<(uint Id, Ability Ability)> _abilities = [];
     private GameState _state = null!;
@@ -38,15 +34,9 @@ public class ContestedMatchTickBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string assets = FindAssets();
-        var templates = new DirectoryTemplatesProvider(Path.Combine(assets, "physics"), VorkComponents.CreateRegistry());
-        var factory = new PhysicsTemplateFactory(
-            new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(assets, "content"))),
-            new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(assets, "content"))),
-            templates);
-        _world = new VorkWorld(factory, "ServerPhysics");
+        _world = ArenaMatch.CollisionWorld();
         _world.Reset(true);
-        IMap map = _world.CreateMap(MapId)!;
+        IMap map = _world.CreateMap(ArenaMatch.ArenaId)!;
 
         var pools = new GameState.GameStatePools();
         _state = new GameState(pools) { Time = 1, RuleBook = new RuleBookTables(pools.RuleBook), Projectiles = new World() };
@@ -121,7 +111,7 @@ public class ContestedMatchTickBenchmarks
         score.TeamScorePerPointCapture = 50f;
         global.AddTokens().TokensPerCapturedPointPerTick = 0.1f;
         global.AddMatch().MaxCombatDurationTicks = int.MaxValue / 2;
-        global.AddMap(MapId);
+        global.AddMap(ArenaMatch.ArenaId);
 
         for (int i = 0; i < map.Towers.Count; i++)
         {
@@ -142,10 +132,7 @@ public class ContestedMatchTickBenchmarks
         var match = ws.CreateEntity();
         match.AddMatch().StateId = MatchState.Combat;
         match.AddServerTime();
-        uint teamA = ws.CreateEntity().Id;
-        uint teamB = ws.CreateEntity().Id;
-        ws.TeamScore.Insert(teamA);
-        ws.TeamScore.Insert(teamB);
+        (uint teamA, uint teamB) = ArenaMatch.AddTeams(ws);
 
         for (int i = 0; i < map.Towers.Count; i++)
         {
@@ -220,15 +207,4 @@ public class ContestedMatchTickBenchmarks
     }
 
     private static Vork.Common.RuleBook.GamePlay SingletonFor(GameState gs) => gs.RuleBook!.GamePlay[1]!;
-
-    private static string FindAssets()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Vork.slnx")))
-                return Path.Combine(d.FullName, "assets");
-        }
-
-        throw new InvalidOperationException("The repository root (Vork.slnx) was not found.");
-    }
 }

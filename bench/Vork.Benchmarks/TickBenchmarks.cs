@@ -31,10 +31,7 @@ public class TickBenchmarks
         var ws = _state.WorldState;
         ws.ServerTime.Insert(1).Tick = 1;
         ws.Match.Insert(1);
-        uint teamA = ws.CreateEntity().Id;
-        uint teamB = ws.CreateEntity().Id;
-        ws.TeamScore.Insert(teamA);
-        ws.TeamScore.Insert(teamB);
+        (uint teamA, uint teamB) = ArenaMatch.AddTeams(ws);
         for (int i = 0; i < Players; i++)
         {
             uint avatar = ws.CreateEntity().Id;

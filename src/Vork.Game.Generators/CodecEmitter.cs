@@ -247,7 +247,11 @@ internal static class CodecEmitter
     private static void ReadInto(StringBuilder sb, CodecField c, string indent)
     {
         if (c.Kind == WireKind.Array)
-            sb.Append(indent).Append("p.UnpackUInt32Array(ref c.").Append(c.F.Name).Append(", ").Append(I(c.F.Bits)).AppendLine(", 0u);");
+        {
+            // An optional array travels behind the presence bit its writer puts first; without it the array is absent.
+            string read = "p.UnpackUInt32Array(ref c." + c.F.Name + ", " + I(c.F.Bits) + ", 0u);";
+            sb.Append(indent).AppendLine(c.F.Optional ? "if (p.UnpackBool()) { " + read + " } else { c." + c.F.Name + " = default; }" : read);
+        }
         else
             sb.Append(indent).Append("c.").Append(c.F.Name).Append(" = ").Append(Read(c)).AppendLine(";");
     }

@@ -22,12 +22,20 @@ public sealed class CodecTemplateTests
 
             [Component] public sealed partial class Trigger { [Rep(Replication.EqualityOnly, Wire = Wire.EntityRef)] public uint Target; }
 
+            [Component]
+            public sealed partial class Slots
+            {
+                [Rep(Replication.Yes, Wire = Wire.Array, Bits = 6, Optional = true)] public uint[]? Levels;
+                [Rep(Replication.Yes, Bits = 4)] public int After;
+            }
+
             [TableSet]
             public sealed partial class TableSet
             {
                 [Table(TableFlags.Replicated)] public readonly Table<Score> Score;
                 [Table(TableFlags.Replicated, ListSize = 7)] public readonly MultiTable<Trigger> OnKill;
                 [Table(TableFlags.ServerOnly)] public readonly Table<Score> Hidden;
+                [Table(TableFlags.Replicated)] public readonly Table<Slots> Slots;
 
                 public sealed partial class Packer
                 {
@@ -85,5 +93,28 @@ public sealed class CodecTemplateTests
         Fixture.Set(now, "RulesId", 1024u);
         var refused = Assert.Throws<System.Reflection.TargetInvocationException>(() => Bits(p => packer.GetMethod("PackScore")!.Invoke(null, [set, now, p, 1])));
         Assert.IsType<InvalidOperationException>(refused.InnerException);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(new uint[] { 3, 5 })]
+    public void An_optional_array_reads_back_behind_its_presence_bit(uint[]? levels)
+    {
+        Type packer = Fx.Value.Type("Fx.Rules.TableSet+Packer");
+        object set = Activator.CreateInstance(Fx.Value.Type("Fx.Rules.TableSet"), Activator.CreateInstance(Fx.Value.Type("Fx.Rules.TableSet+Pools")))!;
+        object row = Fx.Value.New("Fx.Rules.Slots", ("Levels", levels), ("After", 9));
+        var buffer = new byte[64];
+        var p = new BitPacker();
+        p.Reset(buffer, 0, buffer.Length);
+        packer.GetMethod("PackSlots")!.Invoke(null, [set, row, p, 1]);
+
+        object read = Fx.Value.New("Fx.Rules.Slots", ("Levels", new uint[] { 7 }));
+        var u = new BitUnpacker();
+        u.Reset(buffer, 0, p.ByteCount);
+        packer.GetMethod("UnpackSlots")!.Invoke(null, [set, read, u, 1]);
+
+        Assert.Equal(p.BitCount, u.BitCount);
+        Assert.Equal(levels, (uint[]?)Fixture.Get(read, "Levels"));
+        Assert.Equal(9, Fixture.Get(read, "After"));
     }
 }

@@ -75,6 +75,27 @@ public class PerkSettingsTests
         Assert.Contains(log.Entries, e => e.Level == "Error" && e.Text!.Contains("ConcShotDispH", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, GemSettingsBase> EmpoweredShotGems() => new()
+    {
+        { "dispersion", new EmpoweredShotDispersionGem() },
+        { "range", new EmpoweredShotRangeGem() },
+        { "damage over time", new EmpoweredShotDotGem() },
+    };
+
+    [Theory]
+    [MemberData(nameof(EmpoweredShotGems))]
+    public void An_empowered_shot_interval_below_two_is_written_with_a_warning_that_the_slot_has_none(string what, GemSettingsBase gem)
+    {
+        _ = what;
+        using var scope = RecordingLogger.Install(out var log);
+        var (game, member) = NewMember();
+
+        gem.Activate(game, Avatar, member, Bundle(("parameters/ConcShotFrequency", 1.0)), null);
+
+        Assert.Equal(1, member.DropTeamEmpoweredShotPerk!.EmpoweredShotInterval);
+        Assert.Contains(log.Entries, e => e.Level == "Warning" && e.Text!.Contains("no empowered shot", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0.07f, 1)]
     [InlineData(0.049f, 0)]

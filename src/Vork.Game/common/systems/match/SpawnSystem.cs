@@ -110,6 +110,13 @@ public sealed class SpawnSystem : ExecutableSystem
         }
 
         wallet.TokenCount -= price;
+        if (world.PlayerMetrics[entity.Id] is { } metrics)
+        {
+            // The analytics take the time spent in selection and the price from these two.
+            metrics.VorkSelectExitTick = gs.Time;
+            metrics.VorkTokenPriceOnSpawn = price;
+        }
+
         var tower = input.SelectedSpawnPointId;
         input.SelectedSpawnPointId = 0;
         if (tower == 0 || !PlaceOnTower(gs, entity, avatar, tower))

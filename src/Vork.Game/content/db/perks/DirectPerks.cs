@@ -237,6 +237,7 @@ public sealed class EmpoweredShotDispersionGem : GemSettingsBase
     {
         var row = dropTeamVork.AddDropTeamEmpoweredShotPerk();
         row.EmpoweredShotInterval = PInt("parameters/ConcShotFrequency", perkMeta, gemMeta, EmpoweredShotInterval);
+        RuleChecks.CheckEmpoweredShotInterval(row, dropTeamVork.Id);
         row.EmpoweredShotDispersionMultiplierH = P("parameters/ConcShotDispH", perkMeta, gemMeta, DispersionMultiplierH);
         row.EmpoweredShotDispersionMultiplierV = P("parameters/ConcShotDispV", perkMeta, gemMeta, DispersionMultiplierV);
     }
@@ -251,6 +252,7 @@ public sealed class EmpoweredShotRangeGem : GemSettingsBase
     {
         var row = dropTeamVork.AddDropTeamEmpoweredShotPerk();
         row.EmpoweredShotInterval = PInt("parameters/ConcShotFrequency", perkMeta, gemMeta, EmpoweredShotInterval);
+        RuleChecks.CheckEmpoweredShotInterval(row, dropTeamVork.Id);
         row.EmpoweredShotRangeMultiplier = G("parameters/ConcShotRangeMod", perkMeta, gemMeta, RangeMultiplier);
     }
 }

@@ -251,7 +251,9 @@ public sealed class EmpoweredShotDotGem() : EffectWeaponOnHitTriggerGemBase(Effe
 
     public override void Activate(GameState gs, uint avatarId, Entity dropTeamVork, IReadonlyBundle? perkMeta, IReadonlyBundle? gemMeta)
     {
-        dropTeamVork.AddDropTeamEmpoweredShotPerk().EmpoweredShotInterval = PInt("parameters/ConcShotFrequency", perkMeta, gemMeta, EmpoweredShotInterval);
+        var row = dropTeamVork.AddDropTeamEmpoweredShotPerk();
+        row.EmpoweredShotInterval = PInt("parameters/ConcShotFrequency", perkMeta, gemMeta, EmpoweredShotInterval);
+        RuleChecks.CheckEmpoweredShotInterval(row, dropTeamVork.Id);
         base.Activate(gs, avatarId, dropTeamVork, perkMeta, gemMeta);
     }
 

@@ -182,4 +182,18 @@ public class SpawnSystemTests
         Assert.Equal(50, E(avatar).PlayerMetrics!.VorkSelectEnterTick);
         Assert.NotNull(E(avatar).CTransform);
     }
+
+    [Fact]
+    public void A_paid_spawn_records_when_selection_ended_and_the_price_for_the_analytics()
+    {
+        _gs.Time = 6000;
+        var avatar = Join(TeamA, cooldownTicks: 600, tokens: 200f);
+        E(avatar).AddPlayerMetrics().VorkSelectEnterTick = 5990;
+        _gs.Time = 6001;
+
+        _system.Execute(_gs);
+
+        var metrics = E(avatar).PlayerMetrics!;
+        Assert.Equal((6001, 100f), (metrics.VorkSelectExitTick, metrics.VorkTokenPriceOnSpawn));
+    }
 }

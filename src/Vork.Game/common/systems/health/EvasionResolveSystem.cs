@@ -45,7 +45,10 @@ public sealed class EvasionResolveSystem : ExecutableSystem
     private static void Evade(GameState gs, uint attacker, ComponentList<Damage> list, uint evader, float chance, float reflection, AccumulatedEvasionDamage accumulated)
     {
         int first = DamageRecords.FirstOfTick(list, gs.Time);
+        // Seeded from this match's own tick and parties, so the draws never depend on what other matches on
+        // the same thread drew before.
         DeterministicRandom random = DeterministicRandom.Shared;
+        random.Reseed(unchecked(gs.Time + ((int)evader * 16127) + ((int)attacker * 90825)));
         for (int i = list.Count - 1; i >= first; i--)
         {
             Damage record = list.CmpAt(i);

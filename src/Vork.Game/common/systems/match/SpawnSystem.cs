@@ -183,7 +183,10 @@ public sealed class SpawnSystem : ExecutableSystem
             return false;
         }
 
-        var start = DeterministicRandom.Shared.Range(0, n);
+        // Seeded from this match's tick and the spawning entity, so the choice never depends on other matches.
+        DeterministicRandom random = DeterministicRandom.Shared;
+        random.Reseed(unchecked(gs.Time + ((int)entity.Id * 16127)));
+        var start = random.Range(0, n);
         var chosen = 0;
         for (var i = 0; i < n; i++)
         {

@@ -116,6 +116,34 @@ public class HealthSystemsTests
         }
     }
 
+    [Fact]
+    public void Which_hits_are_evaded_does_not_depend_on_what_the_thread_drew_before()
+    {
+        float Evaded(int drawsBefore)
+        {
+            var m = new Match();
+            uint a = m.AddAvatar();
+            uint b = m.AddAvatar(Match.TeamB, health: 100_000);
+            m.World.EffectModifiers[b]!.EvasionChanceNormalized = 0.5f;
+            Damage record = m.Record(a, b, 640);
+            record.HitCount = 64;
+
+            // Another match ticking on the same thread draws from the same generator in between.
+            for (int i = 0; i < drawsBefore; i++)
+            {
+                Engine.Randomness.DeterministicRandom.Shared.NextUInt();
+            }
+
+            Resolve(m);
+            return m.World.AccumulatedEvasionDamage[b]!.Damage;
+        }
+
+        float alone = Evaded(0);
+        Assert.InRange(alone, 10f, 630f);
+        Assert.Equal(alone, Evaded(7));
+        Assert.Equal(alone, Evaded(1));
+    }
+
     [Theory]
     [InlineData(true, 0.5f, 10f)]
     [InlineData(false, 0.5f, 5f)]

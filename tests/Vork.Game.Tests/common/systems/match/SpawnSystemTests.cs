@@ -147,6 +147,35 @@ public class SpawnSystemTests
         Assert.Equal(50f, E(avatar).AvatarVolatile!.TokenCount);
     }
 
+    [Fact]
+    public void The_tower_point_chosen_does_not_depend_on_what_the_thread_drew_before()
+    {
+        static float SpawnX(int drawsBefore)
+        {
+            var t = new SpawnSystemTests();
+            for (int i = 1; i < 8; i++)
+            {
+                t._mapTower.Team1SpawnPoints.Add(new MockTransform { Position = new Vector3(50f + i, 1f, 50f) });
+            }
+
+            var avatar = t.Join(TeamA);
+            t.E(avatar).Input!.SelectedSpawnPointId = Tower;
+
+            // Another match ticking on the same thread draws from the same generator in between.
+            for (int i = 0; i < drawsBefore; i++)
+            {
+                Engine.Randomness.DeterministicRandom.Shared.NextUInt();
+            }
+
+            t._system.Execute(t._gs);
+            return t.E(avatar).CTransform!.Position.X;
+        }
+
+        float alone = SpawnX(0);
+        Assert.Equal(alone, SpawnX(3));
+        Assert.Equal(alone, SpawnX(5));
+    }
+
     [Theory]
     [InlineData(TeamA, Tower, 50f)]
     [InlineData(TeamB, Tower, 0f)]

@@ -82,6 +82,24 @@ public class PoolsAndMockTests
         Assert.Single(log.Entries, e => e.Text == "broken template");
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(GameplayObjectPoolCollection<TowerBodyPart>.MaxTemplateId + 1)]
+    [InlineData(int.MaxValue)]
+    public void An_id_outside_the_template_range_is_refused_without_loading_or_growing_the_table(int id)
+    {
+        using var logScope = RecordingLogger.Install(out RecordingLogger log);
+        NodeTemplate template = TemplateLoader.Parse("part", PartTemplate, VorkComponents.CreateRegistry());
+        int calls = 0;
+        var pools = new GameplayObjectPoolCollection<TowerBodyPart>(_ => { calls++; return template; }, 1, 4, new EngineScene("pools"));
+
+        Assert.Null(pools.GetPool(id).GetObject());
+        Assert.NotNull(pools.GetPool(GameplayObjectPoolCollection<TowerBodyPart>.MaxTemplateId).GetObject());
+
+        Assert.Equal(1, calls);
+        Assert.Contains(log.Entries, e => e.Text != null && e.Text.Contains($"Template id {id} ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Scripted_world_answers_from_its_queues_in_order_and_defaults_when_empty()
     {

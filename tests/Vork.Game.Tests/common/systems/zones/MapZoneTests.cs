@@ -182,6 +182,18 @@ public class MapZoneTests
         Assert.Equal(500f, _m.Ws.Health[id]!.CurrentHealth);
     }
 
+    [Fact]
+    public void A_destructible_with_no_restore_time_comes_back_in_the_next_tick()
+    {
+        var (_, _, id) = AddDestructible(0);
+        var system = new DestructibleObjectsSystem(_m.World);
+        _m.Ws.Health[id]!.CurrentHealth = 0f;
+        _m.Step(system);
+        Assert.Null(_m.Ws.Health[id]);
+        _m.Step(system);
+        Assert.Equal(500f, _m.Ws.Health[id]!.CurrentHealth);
+    }
+
     [Theory]
     [InlineData(VorkSize.M, 0)]
     [InlineData(VorkSize.L, 1)]

@@ -194,6 +194,25 @@ public class PerkAndMetricsTests
     }
 
     [Fact]
+    public void The_scoreboard_damage_adds_up_amounts_below_half_a_point_that_the_tick_rounding_would_swallow()
+    {
+        var source = _m.AddVork(ObjectiveFixture.TeamA);
+        var target = _m.AddVork(ObjectiveFixture.TeamB);
+        source.AddVorkMetrics();
+        var statistics = source.AddAvatarStatisticVolatile();
+        var system = new DamageMetricsSystem();
+        for (int i = 0; i < 5; i++)
+        {
+            _m.State.Time++;
+            HealthResolver.CreateDamage(_m.State, source.Id, target.Id, 0.4f, DamageType.Weapon, false)!.Amount = 0.4f;
+            system.Execute(_m.State);
+            _m.Ws.Repack();
+        }
+
+        Assert.Equal(2f, statistics.DamageToPlayers);
+    }
+
+    [Fact]
     public void A_capture_by_the_second_team_counts_for_it_and_its_players_in_the_zone()
     {
         var inZone = _m.AddVork(ObjectiveFixture.TeamB);

@@ -63,6 +63,23 @@ public class PerkAndMetricsTests
     }
 
     [Fact]
+    public void A_self_kill_earns_no_on_kill_tokens_or_heal()
+    {
+        var vork = _m.AddVork(ObjectiveFixture.TeamA, health: 100f);
+        _m.Ws.Health[vork.Id]!.CurrentHealth = 10f;
+        var perks = _m.Rules[Member(vork)]!.AddDropTeamPerks();
+        perks.HealOnKillRatio = 0.5f;
+        perks.MaxHealOnKillRatio = 0.3f;
+        perks.TokenBonusOnKill = 5f;
+        vork.AddKill().KillerId = vork.Id;
+
+        new PerkOnKillSystem(_m.Effects).Execute(_m.State);
+
+        Assert.Equal(0f, _m.Ws.AvatarVolatile[vork.Id]!.TokenCount);
+        Assert.True(_m.Ws.DelayedAvatarHeals[vork.Id] is not { Count: > 0 });
+    }
+
+    [Fact]
     public void Tower_proximity_grants_on_entering_an_own_towers_range_and_removes_on_leaving_all()
     {
         var v = _m.AddVork(ObjectiveFixture.TeamA);

@@ -36,18 +36,25 @@ public class PerkAndMetricsTests
         Assert.True(perk.IsActivated);
     }
 
+    /// <summary>A vork of 100 maximum health at <paramref name="health"/> whose slot heals half its missing health (at most 30 %) and pays 5 tokens on a kill.</summary>
+    private Entity AddOnKillPerkVork(float health)
+    {
+        var vork = _m.AddVork(ObjectiveFixture.TeamA, health: 100f);
+        _m.Ws.Health[vork.Id]!.CurrentHealth = health;
+        var perks = _m.Rules[Member(vork)]!.AddDropTeamPerks();
+        perks.HealOnKillRatio = 0.5f;
+        perks.MaxHealOnKillRatio = 0.3f;
+        perks.TokenBonusOnKill = 5f;
+        return vork;
+    }
+
     [Theory]
     [InlineData(100f, 0f)]
     [InlineData(10f, 30f)]
     public void A_kill_heals_the_killer_by_its_missing_health_capped_one_tick_later(float health, float heal)
     {
-        var killer = _m.AddVork(ObjectiveFixture.TeamA, health: 100f);
+        var killer = AddOnKillPerkVork(health);
         var victim = _m.AddVork(ObjectiveFixture.TeamB);
-        _m.Ws.Health[killer.Id]!.CurrentHealth = health;
-        var perks = _m.Rules[Member(killer)]!.AddDropTeamPerks();
-        perks.HealOnKillRatio = 0.5f;
-        perks.MaxHealOnKillRatio = 0.3f;
-        perks.TokenBonusOnKill = 5f;
         victim.AddKill().KillerId = killer.Id;
 
         new PerkOnKillSystem(_m.Effects).Execute(_m.State);
@@ -65,12 +72,7 @@ public class PerkAndMetricsTests
     [Fact]
     public void A_self_kill_earns_no_on_kill_tokens_or_heal()
     {
-        var vork = _m.AddVork(ObjectiveFixture.TeamA, health: 100f);
-        _m.Ws.Health[vork.Id]!.CurrentHealth = 10f;
-        var perks = _m.Rules[Member(vork)]!.AddDropTeamPerks();
-        perks.HealOnKillRatio = 0.5f;
-        perks.MaxHealOnKillRatio = 0.3f;
-        perks.TokenBonusOnKill = 5f;
+        var vork = AddOnKillPerkVork(10f);
         vork.AddKill().KillerId = vork.Id;
 
         new PerkOnKillSystem(_m.Effects).Execute(_m.State);

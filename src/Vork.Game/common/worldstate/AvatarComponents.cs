@@ -128,6 +128,17 @@ public sealed partial class AvatarStatisticVolatile
     [Rep(Replication.Yes, Min = 0, Step = 1, Bits = 20, ChangeFlag = true)]
     public float DamageToTowers;
 
+    /// <summary>
+    /// Server only: the unrounded sum behind <see cref="DamageToPlayers"/>, which the world state rounds to whole
+    /// numbers after every tick; the shown figure is taken from it so that small per-tick amounts add up.
+    /// </summary>
+    [Rep(Replication.None)]
+    public float ExactDamageToPlayers;
+
+    /// <summary>Server only: the unrounded sum behind <see cref="DamageToTowers"/>.</summary>
+    [Rep(Replication.None)]
+    public float ExactDamageToTowers;
+
     /// <summary>Tower kills credited to the player.</summary>
     [Rep(Replication.Yes, Bits = 8, ChangeFlag = true, Wire = Wire.Saturated)]
     public int TowersDestroyed;

@@ -1,15 +1,19 @@
 // The stage machine of every vork's ability, and the removal of ability hits whose tick has come.
 using Vork.Common.ECS;
+using Vork.Common.Logger;
 using Vork.Common.RuleBook;
 
 namespace Vork.Common.WorldState;
 
 /// <summary>
 /// Runs each ability's stages once per tick: a press moves Ready into the rage mode and the rage mode into the
-/// finishing move; each timed stage moves on when its end tick comes.
+/// finishing move; each timed stage moves on when its end tick comes. An ability without its rules stands still
+/// (reported once) and the others go on.
 /// </summary>
 public sealed class AbilityStageSystem : ExecutableSystem
 {
+    private bool _missingRulesReported;
+
     public override void Execute(GameState gs)
     {
         var abilities = gs.WorldState.Ability;
@@ -28,10 +32,19 @@ public sealed class AbilityStageSystem : ExecutableSystem
         }
     }
 
-    private static void Step(GameState gs, uint abilityId, Ability ability)
+    private void Step(GameState gs, uint abilityId, Ability ability)
     {
-        AbilityRules rules = gs.RuleBook?.AbilityRules[ability.RulesId]
-            ?? throw new InvalidOperationException($"Ability {abilityId} has no AbilityRules row {ability.RulesId}.");
+        if (gs.RuleBook?.AbilityRules[ability.RulesId] is not { } rules)
+        {
+            if (!_missingRulesReported)
+            {
+                _missingRulesReported = true;
+                Log.Error($"Ability {abilityId} has no AbilityRules row {ability.RulesId}; it stays in its stage.");
+            }
+
+            return;
+        }
+
         int t = gs.Time;
         if (ability.InputAccepted)
         {

@@ -101,13 +101,15 @@ public sealed class DamageMetricsSystem : ExecutableSystem
         {
             if (ws.CaptureTower[target] is not null)
             {
-                statistics.DamageToTowers += amount;
+                statistics.ExactDamageToTowers += amount;
+                statistics.DamageToTowers = statistics.ExactDamageToTowers;
                 metrics.DamageToTowers += amount;
             }
 
             if (targetAvatar is not null)
             {
-                statistics.DamageToPlayers += amount;
+                statistics.ExactDamageToPlayers += amount;
+                statistics.DamageToPlayers = statistics.ExactDamageToPlayers;
                 metrics.DamageToPlayers += amount;
             }
 

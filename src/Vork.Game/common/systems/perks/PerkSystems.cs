@@ -35,7 +35,7 @@ public sealed class LowHealthPerkSystem : ExecutableSystem
     }
 }
 
-/// <summary>Heals and pays the killer of each kill of this tick and grants its on-kill triggers. Combat only.</summary>
+/// <summary>Heals and pays the killer of each kill of this tick and grants its on-kill triggers; a self-kill earns nothing. Combat only.</summary>
 public sealed class PerkOnKillSystem : ExecutableSystem
 {
     private readonly IEffectFactory _effects;
@@ -54,7 +54,8 @@ public sealed class PerkOnKillSystem : ExecutableSystem
         for (int i = 0; i < kills.Count; i++)
         {
             uint killer = kills.CmpAt(i).KillerId;
-            if (killer == 0 || ws.Avatar[killer] is not { } avatar)
+            // A vork that killed itself has made no kill: it earns neither the heal nor the bonus nor the triggers.
+            if (killer == 0 || killer == kills.IdAt(i) || ws.Avatar[killer] is not { } avatar)
                 continue;
             var perks = rules.DropTeamPerks[avatar.SelectedDropTeamMemberId];
             if (perks is null)

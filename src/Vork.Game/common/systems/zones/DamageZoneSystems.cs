@@ -41,15 +41,7 @@ public sealed class DamageZonesMovingSystem : ExecutableSystem
                 zone.NextStateTick = gs.Time + (zone.isActive ? row.OffTimeInterval : row.OnTimeInterval);
             }
 
-            if (zone.isActive)
-            {
-                if (MathF.Abs(zone.Height - row.SecondStateHeight) > HeightTolerance)
-                    zone.Height += row.Speed;
-            }
-            else if (MathF.Abs(zone.Height - row.FirstStateHeight) > HeightTolerance)
-            {
-                zone.Height -= row.Speed;
-            }
+            zone.Height = StepHeight(zone.Height, zone.isActive ? row.SecondStateHeight : row.FirstStateHeight, row.Speed);
 
             if (map is not null && (uint)row.Index < (uint)map.DamageZones.Count)
             {
@@ -58,6 +50,20 @@ public sealed class DamageZonesMovingSystem : ExecutableSystem
                 mapZone.Position = new Vector3(p.X, zone.Height, p.Z);
             }
         }
+    }
+
+    /// <summary>
+    /// One tick's step of a zone's height towards <paramref name="target"/> by the size of <paramref name="speed"/>;
+    /// the last step lands on the target, so a speed that does not divide the rise (or a height the world state has
+    /// rounded) never carries the zone past it and away.
+    /// </summary>
+    public static float StepHeight(float height, float target, float speed)
+    {
+        float gap = target - height;
+        float step = MathF.Abs(speed);
+        if (MathF.Abs(gap) <= HeightTolerance || !(step > 0f))
+            return height;
+        return MathF.Abs(gap) <= step ? target : height + MathF.CopySign(step, gap);
     }
 }
 

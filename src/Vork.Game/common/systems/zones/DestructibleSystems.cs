@@ -58,7 +58,7 @@ public sealed class DestructibleObjectsSystem : ExecutableSystem
             bool hadHealth = health is not null;
             if (health is null)
             {
-                if (obj.NextRestoredTick == now && !IsNeverRestored(row.RestoreTime))
+                if (obj.NextRestoredTick >= 0 && now >= obj.NextRestoredTick && !IsNeverRestored(row.RestoreTime))
                 {
                     Health restored = ws.Health.Insert(id);
                     restored.MaxHealth = row.MaxHealth;

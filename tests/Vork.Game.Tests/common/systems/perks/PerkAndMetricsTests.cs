@@ -36,18 +36,25 @@ public class PerkAndMetricsTests
         Assert.True(perk.IsActivated);
     }
 
+    /// <summary>A vork of 100 maximum health at <paramref name="health"/> whose slot heals half its missing health (at most 30 %) and pays 5 tokens on a kill.</summary>
+    private Entity AddOnKillPerkVork(float health)
+    {
+        var vork = _m.AddVork(ObjectiveFixture.TeamA, health: 100f);
+        _m.Ws.Health[vork.Id]!.CurrentHealth = health;
+        var perks = _m.Rules[Member(vork)]!.AddDropTeamPerks();
+        perks.HealOnKillRatio = 0.5f;
+        perks.MaxHealOnKillRatio = 0.3f;
+        perks.TokenBonusOnKill = 5f;
+        return vork;
+    }
+
     [Theory]
     [InlineData(100f, 0f)]
     [InlineData(10f, 30f)]
     public void A_kill_heals_the_killer_by_its_missing_health_capped_one_tick_later(float health, float heal)
     {
-        var killer = _m.AddVork(ObjectiveFixture.TeamA, health: 100f);
+        var killer = AddOnKillPerkVork(health);
         var victim = _m.AddVork(ObjectiveFixture.TeamB);
-        _m.Ws.Health[killer.Id]!.CurrentHealth = health;
-        var perks = _m.Rules[Member(killer)]!.AddDropTeamPerks();
-        perks.HealOnKillRatio = 0.5f;
-        perks.MaxHealOnKillRatio = 0.3f;
-        perks.TokenBonusOnKill = 5f;
         victim.AddKill().KillerId = killer.Id;
 
         new PerkOnKillSystem(_m.Effects).Execute(_m.State);
@@ -60,6 +67,18 @@ public class PerkAndMetricsTests
         _m.SetPhase(MatchState.PostCombat);
         new PerkOnKillSystem(_m.Effects).Execute(_m.State);
         Assert.Equal(1, delayed.Count);
+    }
+
+    [Fact]
+    public void A_self_kill_earns_no_on_kill_tokens_or_heal()
+    {
+        var vork = AddOnKillPerkVork(10f);
+        vork.AddKill().KillerId = vork.Id;
+
+        new PerkOnKillSystem(_m.Effects).Execute(_m.State);
+
+        Assert.Equal(0f, _m.Ws.AvatarVolatile[vork.Id]!.TokenCount);
+        Assert.True(_m.Ws.DelayedAvatarHeals[vork.Id] is not { Count: > 0 });
     }
 
     [Fact]
@@ -191,6 +210,25 @@ public class PerkAndMetricsTests
         Assert.Equal(1.2f, metrics.DamageWithWeapon, 4);
         Assert.Equal(0f, metrics.DamageToLarge + metrics.DamageToMedium + metrics.DamageToSmall);
         Assert.Equal(3f, metrics.SecondaryAbilityDamage, 4);
+    }
+
+    [Fact]
+    public void The_scoreboard_damage_adds_up_amounts_below_half_a_point_that_the_tick_rounding_would_swallow()
+    {
+        var source = _m.AddVork(ObjectiveFixture.TeamA);
+        var target = _m.AddVork(ObjectiveFixture.TeamB);
+        source.AddVorkMetrics();
+        var statistics = source.AddAvatarStatisticVolatile();
+        var system = new DamageMetricsSystem();
+        for (int i = 0; i < 5; i++)
+        {
+            _m.State.Time++;
+            HealthResolver.CreateDamage(_m.State, source.Id, target.Id, 0.4f, DamageType.Weapon, false)!.Amount = 0.4f;
+            system.Execute(_m.State);
+            _m.Ws.Repack();
+        }
+
+        Assert.Equal(2f, statistics.DamageToPlayers);
     }
 
     [Fact]

@@ -287,6 +287,25 @@ public class AbilityStageTests
     }
 
     [Fact]
+    public void An_ability_without_rules_stands_still_and_the_others_still_advance()
+    {
+        (Match m, Ability ability, _) = Setup();
+        Ability orphan = m.World.CreateEntity().AddAbility();
+        orphan.RulesId = 999_999;
+        orphan.Stage = AbilityStage.Cooldown;
+        orphan.StageEndTick = 0;
+        ability.InputAccepted = true;
+        var system = new AbilityStageSystem();
+
+        system.Execute(m.State);
+        m.Tick = 101;
+        system.Execute(m.State);
+
+        Assert.Equal(AbilityStage.RageMode, ability.Stage);
+        Assert.Equal(AbilityStage.Cooldown, orphan.Stage);
+    }
+
+    [Fact]
     public void A_press_with_no_activation_delay_activates_in_the_same_tick()
     {
         (Match m, Ability ability, _) = Setup();

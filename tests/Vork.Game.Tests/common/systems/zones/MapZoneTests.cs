@@ -110,6 +110,20 @@ public class MapZoneTests
         Assert.Equal(0.25f, map.Position.Y);
     }
 
+    [Fact]
+    public void A_zone_whose_speed_does_not_divide_its_rise_stops_at_each_states_height()
+    {
+        var (_, zone, _) = AddDamageZone();
+        _m.Rules.DamageZone[zone.RulebookId]!.Speed = 0.3f;
+        var moving = new DamageZonesMovingSystem(_m.World);
+        zone.isActive = true;
+        _m.Step(moving, 50);
+        Assert.Equal(1f, zone.Height);
+        zone.isActive = false;
+        _m.Step(moving, 50);
+        Assert.Equal(0f, zone.Height);
+    }
+
     [Theory]
     [InlineData(VorkSize.S, 100f)]
     [InlineData(VorkSize.L, 300f)]
@@ -177,6 +191,18 @@ public class MapZoneTests
         Assert.Null(_m.Ws.Health[id]);
         Assert.Equal(now + 101, row.NextRestoredTick);
         _m.Step(system, 99);
+        Assert.Null(_m.Ws.Health[id]);
+        _m.Step(system);
+        Assert.Equal(500f, _m.Ws.Health[id]!.CurrentHealth);
+    }
+
+    [Fact]
+    public void A_destructible_with_no_restore_time_comes_back_in_the_next_tick()
+    {
+        var (_, _, id) = AddDestructible(0);
+        var system = new DestructibleObjectsSystem(_m.World);
+        _m.Ws.Health[id]!.CurrentHealth = 0f;
+        _m.Step(system);
         Assert.Null(_m.Ws.Health[id]);
         _m.Step(system);
         Assert.Equal(500f, _m.Ws.Health[id]!.CurrentHealth);

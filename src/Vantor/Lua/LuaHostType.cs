@@ -44,11 +44,12 @@ public abstract class LuaHostType
     {
         if (ByRuntimeType.TryGetValue(runtimeType, out var known))
             return known;
-        LuaHostType? found;
         lock (RegistryLock)
-            found = Registered.Find(t => t.Type == runtimeType) ?? Registered.Find(t => t.Type.IsAssignableFrom(runtimeType));
-        ByRuntimeType.TryAdd(runtimeType, found);
-        return found;
+        {
+            var found = Registered.Find(t => t.Type == runtimeType) ?? Registered.Find(t => t.Type.IsAssignableFrom(runtimeType));
+            ByRuntimeType.TryAdd(runtimeType, found);
+            return found;
+        }
     }
 
     internal abstract bool TryGetProperty(object target, string name, out object? value);

@@ -16,8 +16,7 @@ public static partial class LuaScriptCache
         public Key(string[] parts)
         {
             ArgumentNullException.ThrowIfNull(parts);
-            if (parts.Length > 2)
-                Array.Sort(parts, 1, parts.Length - 1, StringComparer.Ordinal);
+            SortNames(parts);
             _parts = parts;
         }
 
@@ -48,6 +47,22 @@ public static partial class LuaScriptCache
             for (var i = 1; i < parts.Length; i++)
                 hash = (parts[i]?.GetHashCode(StringComparison.Ordinal) ?? 0) ^ unchecked(hash * 397);
             return hash;
+        }
+
+        // An insertion sort: argument lists are short, and unlike the library sort it allocates nothing.
+        private static void SortNames(string[] parts)
+        {
+            for (var i = 2; i < parts.Length; i++)
+            {
+                var name = parts[i];
+                var j = i - 1;
+                while (j >= 1 && string.CompareOrdinal(parts[j], name) > 0)
+                {
+                    parts[j + 1] = parts[j];
+                    j--;
+                }
+                parts[j + 1] = name;
+            }
         }
 
         public static bool operator ==(Key left, Key right) => left.Equals(right);

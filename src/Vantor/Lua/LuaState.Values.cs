@@ -10,6 +10,8 @@ namespace Vantor.Lua;
 internal sealed partial class LuaState
 {
     // Group names as the interpreter's strings, so that handing a group over allocates nothing.
+    private const string StaleView = "a host value was used outside the run that received it";
+
     private static readonly byte[][] GroupNames =
         Enumerable.Range(0, (int)ExperimentGroup.Z + 1).Select(g => Encoding.UTF8.GetBytes(((ExperimentGroup)g).ToString())).ToArray();
 
@@ -188,47 +190,20 @@ internal sealed partial class LuaState
     }
 
     // hostIndex(slot, key) -> ok, value | false, message
-    private int HostIndex(IntPtr state)
-    {
-        var enforcing = _enforceMemoryLimit;
-        _enforceMemoryLimit = false;
-        try
-        {
-            var slot = SlotAt(1);
-            if (_lua.Type(2) != LuaType.String)
-                return HostFail(slot.ArgumentName + " has no member of type " + _lua.TypeName(2));
-            var name = _lua.ToString(2, false);
-            if (!slot.Type.TryGetProperty(slot.Target, name, out var value))
-                return HostFail(slot.ArgumentName + " has no member '" + name + "'");
-            return HostAnswer(slot, name, value);
-        }
-        catch (Exception e)
-        {
-            _hostFailure = e;
-            return HostFail(e.Message);
-        }
-        finally
-        {
-            _enforceMemoryLimit = enforcing;
-        }
-    }
+    private int HostIndex(IntPtr state) => Guarded(static self => self.IndexMember());
 
     // hostCall(slot, method, view, [view,] argument) -> ok, value | false, message
-    private int HostCall(IntPtr state)
+    private int HostCall(IntPtr state) => Guarded(static self => self.CallMember());
+
+    // A host callback never raises a Lua error nor lets an exception reach native code; the memory limit
+    // is off inside it, so that its own pushes cannot fail.
+    private int Guarded(Func<LuaState, int> body)
     {
         var enforcing = _enforceMemoryLimit;
         _enforceMemoryLimit = false;
         try
         {
-            var slot = SlotAt(1);
-            var method = (int)_lua.ToInteger(2) - 1;
-            var name = slot.Type.MethodNames[method];
-            var first = _lua.GetTop() >= 4 && _lua.RawEqual(3, 4) ? 5 : 4;
-            if (_lua.GetTop() > first)
-                return HostFail(slot.ArgumentName + "." + name + " takes one argument");
-            if (!TryReadPlain(first, out var argument))
-                return HostFail(slot.ArgumentName + "." + name + " takes nil, a boolean, a number or a string, not a " + _lua.TypeName(first));
-            return HostAnswer(slot, name, slot.Type.CallMethod(slot.Target, method, argument));
+            return body(this);
         }
         catch (Exception e)
         {
@@ -241,12 +216,37 @@ internal sealed partial class LuaState
         }
     }
 
-    private HostSlot SlotAt(int index)
+    private int IndexMember()
     {
-        var slot = (int)_lua.ToInteger(index);
-        return _hostSlots[slot].Target is null
-            ? throw new InvalidOperationException("A host value was used outside the run that received it.")
-            : _hostSlots[slot];
+        if (!TryGetSlot(out var slot))
+            return HostFail(StaleView);
+        if (_lua.Type(2) != LuaType.String)
+            return HostFail(slot.ArgumentName + " has no member of type " + _lua.TypeName(2));
+        var name = _lua.ToString(2, false);
+        if (!slot.Type.TryGetProperty(slot.Target, name, out var value))
+            return HostFail(slot.ArgumentName + " has no member '" + name + "'");
+        return HostAnswer(slot, name, value);
+    }
+
+    private int CallMember()
+    {
+        if (!TryGetSlot(out var slot))
+            return HostFail(StaleView);
+        var method = (int)_lua.ToInteger(2) - 1;
+        var name = slot.Type.MethodNames[method];
+        var first = _lua.GetTop() >= 4 && _lua.RawEqual(3, 4) ? 5 : 4;
+        if (_lua.GetTop() > first)
+            return HostFail(slot.ArgumentName + "." + name + " takes one argument");
+        if (!TryReadPlain(first, out var argument))
+            return HostFail(slot.ArgumentName + "." + name + " takes nil, a boolean, a number or a string, not a " + _lua.TypeName(first));
+        return HostAnswer(slot, name, slot.Type.CallMethod(slot.Target, method, argument));
+    }
+
+    private bool TryGetSlot(out HostSlot slot)
+    {
+        var index = _lua.ToInteger(1);
+        slot = index >= 0 && index < _hostSlots.Length ? _hostSlots[index] : default;
+        return slot.Target is not null;
     }
 
     private int HostAnswer(HostSlot slot, string member, object? value)

@@ -86,6 +86,15 @@ public class LuaHostTypeTests
     }
 
     [Fact]
+    public void A_view_kept_past_its_run_answers_nothing_more()
+    {
+        const string formula = "if P then kept = P return 0 end\nreturn kept.GamesCount";
+        Assert.Equal(0, new BundleValue(formula).RunAsLuaScript(new() { ["P"] = new PlayerView() }).Number);
+        var error = Assert.Throws<LuaFormulaException>(() => new BundleValue(formula).RunAsLuaScript(new() { ["P"] = null }));
+        Assert.Contains("a host value was used outside the run that received it", error.Message);
+    }
+
+    [Fact]
     public void A_host_view_is_read_only()
     {
         var error = Assert.Throws<LuaFormulaException>(() => Run("P.GamesCount = 9\nreturn true"));

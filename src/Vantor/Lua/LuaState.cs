@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
+using System.Text;
 using KeraLua;
 using NativeLua = KeraLua.Lua;
 
@@ -121,7 +122,8 @@ internal sealed partial class LuaState : IDisposable
     {
         _memoryLimitHit = false;
         _enforceMemoryLimit = true;
-        var status = _lua.LoadString(text, "=formula");
+        // Text mode only: the interpreter never takes a precompiled chunk, and the whole text counts.
+        var status = _lua.LoadBuffer(Encoding.UTF8.GetBytes(text), "=formula", "t");
         _enforceMemoryLimit = false;
         if (status != LuaStatus.OK)
         {

@@ -72,6 +72,16 @@ public class LuaSandboxTests
         Assert.Equal(0, LuaScriptCache.IdleCount(formula));
     }
 
+    [Theory]
+    [InlineData("local function g(n) return 1 + g(n) end\nreturn g(1)")]
+    [InlineData("local t = setmetatable({}, {__index = function(t, k) return t[k] end})\nreturn t.x")]
+    [InlineData("return 1 \0 os.exit()")]
+    public void A_runaway_formula_fails_as_a_formula(string formula)
+    {
+        Assert.Throws<LuaFormulaException>(() => Run(formula));
+        Assert.Equal(4, Run("2 + 2").Number);
+    }
+
     [Fact]
     public void The_limits_are_settings()
     {

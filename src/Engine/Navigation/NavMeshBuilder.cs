@@ -134,14 +134,15 @@ public static class NavMeshBuilder
                 float upper = MathF.Max(bottom, ground.Y + _agents[k].Height - r);
                 var a = new Vector3(ground.X, bottom, ground.Z);
                 var b = new Vector3(ground.X, upper, ground.Z);
-                if (Blocked(a, b, r))
+                if (Blocked(ground, a, b, r))
                     break;
                 level = k + 1;
             }
             return level;
         }
 
-        private bool Blocked(Vector3 a, Vector3 b, float r)
+        /// <summary>Whether the capsule a–b of radius r meets a solid collider, or an obstacle meets it or the ground below it.</summary>
+        private bool Blocked(Vector3 ground, Vector3 a, Vector3 b, float r)
         {
             int stored = physics.OverlapCapsule(a, b, r, _overlaps, settings.LayerMask, QueryTriggerInteraction.Ignore, out int found);
             for (int i = 0; i < stored; i++)
@@ -155,10 +156,11 @@ public static class NavMeshBuilder
             for (int i = 0; i < obstacles.Length; i++)
             {
                 NavMeshObstacleBox o = obstacles[i];
-                if (b.Y + r < o.Min.Y || a.Y - r > o.Max.Y || a.X + r < o.Min.X || a.X - r > o.Max.X || a.Z + r < o.Min.Z || a.Z - r > o.Max.Z)
+                // An obstacle covers its own top too: it is tested down to the ground the capsule stands on.
+                if (b.Y + r < o.Min.Y || ground.Y - r > o.Max.Y || a.X + r < o.Min.X || a.X - r > o.Max.X || a.Z + r < o.Min.Z || a.Z - r > o.Max.Z)
                     continue;
                 Shape box = Shape.Box((o.Min + o.Max) * 0.5f, Quaternion.Identity, (o.Max - o.Min) * 0.5f);
-                box.SegmentContact(a, b, a, out Contact contact);
+                box.SegmentContact(ground, b, ground, out Contact contact);
                 if (contact.Distance <= r)
                     return true;
             }

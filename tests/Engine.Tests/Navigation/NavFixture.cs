@@ -10,7 +10,7 @@ namespace Engine.Tests.Navigation;
 /// A hand-made 40 × 40 m floor (grid centres at odd quarter metres) split at z = 5 by a wall with one
 /// 1 m gap (x −0.25 … 0.75) that only the narrow class fits; in the south half a 0.5 m platform (a step
 /// too high), a 3 m plateau reached by a gentle ramp from the north and faced by a 63° ramp from the
-/// south, and an obstacle box with no collider.
+/// south, an obstacle box with no collider and an obstacle over a crate.
 /// </summary>
 internal static class NavFixture
 {
@@ -19,6 +19,9 @@ internal static class NavFixture
     public const int SmallMask = 25, MediumMask = 17, LargeMask = 1;
 
     public static readonly NavMeshObstacleBox Obstacle = new(new Vector3(-4f, 0f, -4f), new Vector3(0f, 2f, 0f));
+
+    /// <summary>An obstacle over a 4 × 4 m crate collider: its top would be a piece of its own without it.</summary>
+    public static readonly NavMeshObstacleBox Crate = new(new Vector3(-17f, 0f, -5f), new Vector3(-13f, 1f, -1f));
 
     public static NavMeshBuildSettings Settings { get; } = new()
     {
@@ -36,6 +39,7 @@ internal static class NavFixture
         Box(scene, new Vector3(-10.125f, 1.5f, 5f), new Vector3(19.75f, 3f, 0.5f), 8);
         Box(scene, new Vector3(10.375f, 1.5f, 5f), new Vector3(19.25f, 3f, 0.5f), 8);
         Box(scene, new Vector3(-10f, 0.25f, -10f), new Vector3(6f, 0.5f, 6f), 8);
+        Box(scene, new Vector3(-15f, 0.5f, -3f), new Vector3(4f, 1f, 4f), 8);
         Box(scene, new Vector3(11f, 1.5f, -11f), new Vector3(6f, 3f, 6f), 8);
         Mesh(scene, "gentle", new TriangleMesh(
             [new(8f, 3f, -8f), new(14f, 3f, -8f), new(14f, 0f, 0f), new(8f, 0f, 0f)], [0, 1, 2, 0, 2, 3]));
@@ -47,7 +51,7 @@ internal static class NavFixture
         return scene;
     }
 
-    public static NavMesh Build(EngineScene scene) => NavMeshBuilder.Build(scene.Physics, Settings, [Obstacle]);
+    public static NavMesh Build(EngineScene scene) => NavMeshBuilder.Build(scene.Physics, Settings, [Obstacle, Crate]);
 
     private static void Mesh(EngineScene scene, string name, TriangleMesh mesh)
     {

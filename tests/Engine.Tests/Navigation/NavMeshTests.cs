@@ -36,6 +36,7 @@ public class NavMeshTests
     {
         { "on the steep ramp", new Vector3(11.25f, 1.5f, -14.75f) },
         { "under the obstacle", new Vector3(-2.25f, 0f, -2.25f) },
+        { "on the crate", new Vector3(-15.25f, 1f, -3.25f) },
         { "in the wall", new Vector3(-5.25f, 0f, 5.25f) },
         { "at the floor's edge", new Vector3(-19.75f, 0f, -12.25f) },
         { "on a trigger box", new Vector3(-15.25f, 2f, 15.25f) },

@@ -39,6 +39,7 @@ public sealed partial class NavMesh
     private readonly int[] _area;
     private readonly int[] _links;
     private readonly int[] _column;
+    private readonly Vector3[] _centre;
 
     internal NavMesh(float originX, float originZ, float cellSize, int width, int depth, float heightTolerance, int[] columnStart, float[] y, int[] area, int[] links)
     {
@@ -53,10 +54,14 @@ public sealed partial class NavMesh
         _area = area;
         _links = links;
         _column = new int[y.Length];
+        _centre = new Vector3[y.Length];
         for (int c = 0; c < width * depth; c++)
         {
             for (int s = columnStart[c]; s < columnStart[c + 1]; s++)
+            {
                 _column[s] = c;
+                _centre[s] = new Vector3(originX + (((c % width) + 0.5f) * cellSize), y[s], originZ + (((c / width) + 0.5f) * cellSize));
+            }
         }
     }
 
@@ -84,11 +89,7 @@ public sealed partial class NavMesh
     public int AreaOf(int cell) => _area[cell];
 
     /// <summary>The centre of cell <paramref name="cell"/> on its surface.</summary>
-    public Vector3 CellCentre(int cell)
-    {
-        int c = _column[cell];
-        return new Vector3(OriginX + (((c % Width) + 0.5f) * CellSize), _y[cell], OriginZ + (((c / Width) + 0.5f) * CellSize));
-    }
+    public Vector3 CellCentre(int cell) => _centre[cell];
 
     /// <summary>
     /// The cell nearest to <paramref name="position"/> (straight-line distance to its centre) within

@@ -158,8 +158,10 @@ public sealed partial class NavMeshQuery
         return top;
     }
 
-    // Ordered by f, then by cell number, so that equal costs always pop in the same order.
-    private bool Less(int a, int b) => _f[a] < _f[b] || (_f[a] == _f[b] && a < b);
+    // Ordered by f, then the deeper cell first (it ends open-floor ties quickly), then by cell number, so that
+    // equal costs always pop in the same order.
+    private bool Less(int a, int b) =>
+        _f[a] < _f[b] || (_f[a] == _f[b] && (_g[a] > _g[b] || (_g[a] == _g[b] && a < b)));
 
     private void Up(int i)
     {

@@ -1,5 +1,6 @@
 // A built navigation mesh: a height-field grid of walkable cells, their areas and links; read-only.
 using System.Numerics;
+using Engine.Physics;
 
 namespace Engine.Navigation;
 
@@ -143,7 +144,7 @@ public sealed partial class NavMesh
         {
             if ((_area[s] & areaMask) == 0)
                 continue;
-            float d = Vector3.Distance(position, CellCentre(s));
+            float d = Fp.Length(Fp.Sub(position, CellCentre(s)));
             if (d < best || (d == best && s < bestCell))
             {
                 best = d;

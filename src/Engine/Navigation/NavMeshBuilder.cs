@@ -51,8 +51,8 @@ public static class NavMeshBuilder
             if (!Solid(c, mask))
                 continue;
             c.GetBounds(out Vector3 lo, out Vector3 hi);
-            min = any ? Vector3.Min(min, lo) : lo;
-            max = any ? Vector3.Max(max, hi) : hi;
+            min = any ? Fp.Min(min, lo) : lo;
+            max = any ? Fp.Max(max, hi) : hi;
             any = true;
         }
         return any;
@@ -159,7 +159,7 @@ public static class NavMeshBuilder
                 // An obstacle covers its own top too: it is tested down to the ground the capsule stands on.
                 if (b.Y + r < o.Min.Y || ground.Y - r > o.Max.Y || a.X + r < o.Min.X || a.X - r > o.Max.X || a.Z + r < o.Min.Z || a.Z - r > o.Max.Z)
                     continue;
-                Shape box = Shape.Box((o.Min + o.Max) * 0.5f, Quaternion.Identity, (o.Max - o.Min) * 0.5f);
+                Shape box = Shape.Box(Fp.Mul(Fp.Add(o.Min, o.Max), 0.5f), Quaternion.Identity, Fp.Mul(Fp.Sub(o.Max, o.Min), 0.5f));
                 box.SegmentContact(ground, b, ground, out Contact contact);
                 if (contact.Distance <= r)
                     return true;

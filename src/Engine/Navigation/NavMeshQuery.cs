@@ -1,5 +1,6 @@
 // Path searches over one navigation mesh: A* over its cells, then string pulling, with reused scratch.
 using System.Numerics;
+using Engine.Physics;
 
 namespace Engine.Navigation;
 
@@ -119,7 +120,7 @@ public sealed partial class NavMeshQuery
     private void Expand(int from, int to, Vector3 fromPos, Vector3 goalPos)
     {
         Vector3 q = Mesh.CellCentre(to);
-        float g = _g[from] + Vector3.Distance(fromPos, q);
+        float g = _g[from] + Fp.Length(Fp.Sub(fromPos, q));
         if (_stamp[to] == _search)
         {
             if (_closed[to] || g >= _g[to])
@@ -138,7 +139,7 @@ public sealed partial class NavMeshQuery
         _stamp[cell] = _search;
         _closed[cell] = false;
         _g[cell] = g;
-        _f[cell] = g + Vector3.Distance(Mesh.CellCentre(cell), goalPos);
+        _f[cell] = g + Fp.Length(Fp.Sub(Mesh.CellCentre(cell), goalPos));
         _parent[cell] = parent;
         _heap[_heapCount] = cell;
         _heapPos[cell] = _heapCount;

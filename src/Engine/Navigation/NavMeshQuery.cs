@@ -139,11 +139,21 @@ public sealed partial class NavMeshQuery
         _stamp[cell] = _search;
         _closed[cell] = false;
         _g[cell] = g;
-        _f[cell] = g + Fp.Length(Fp.Sub(Mesh.CellCentre(cell), goalPos));
+        _f[cell] = g + Estimate(Mesh.CellCentre(cell), goalPos);
         _parent[cell] = parent;
         _heap[_heapCount] = cell;
         _heapPos[cell] = _heapCount;
         Up(_heapCount++);
+    }
+
+    /// <summary>
+    /// The octile distance on the ground: the shortest eight-way walk over open floor. No step costs less
+    /// (a step's cost is its straight length, climb included), so the estimate never overshoots.
+    /// </summary>
+    private static float Estimate(Vector3 from, Vector3 goal)
+    {
+        float dx = MathF.Abs(from.X - goal.X), dz = MathF.Abs(from.Z - goal.Z);
+        return MathF.Max(dx, dz) + (0.41421356f * MathF.Min(dx, dz));
     }
 
     private int Pop()

@@ -50,6 +50,51 @@ public class MapNavMeshesTests
         AssertLegsClear(physics, path);
     }
 
+    public static TheoryData<string, int, int, float, float> Walkers => new()
+    {
+        // Kind, mask, and a start and goal x: from a home, round its gate, up a ramp onto its top, to a tower.
+        { "small", ArenaFixture.Scout, VorkNavigation.AllLayers, -6f, 40f },
+        { "medium", ArenaFixture.Raptor, VorkNavigation.LargeAndMediumLayer, 0f, 40f },
+        { "large", ArenaFixture.Brute, VorkNavigation.LargeLayer, 6f, -40f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walkers))]
+    public void A_vork_following_the_corners_with_its_controller_arrives(string size, int kind, int mask, float startX, float rampX)
+    {
+        using VorkWorld world = ArenaFixture.World(out Map map);
+        var query = new NavMeshQuery(ArenaNavigation.Mesh);
+        var path = new NavMeshPath(1024);
+        // The ramps' tops are at x ±40, z +31 (north ramp) and −31 (south ramp, turned round).
+        var rampTop = new Vector3(rampX, 3f, rampX > 0f ? 32f : -32f);
+        Vector3 start = map.SpawnZoneList[0].SpawnPositions[0].Position with { X = startX };
+        foreach (Vector3 goal in new[] { rampTop, map.TowerList[1].Position + new Vector3(0f, 0f, 8f) })
+        {
+            Assert.True(query.SamplePosition(start, VorkNavigation.SampleRadius, mask, out NavMeshHit from), size);
+            Assert.True(query.SamplePosition(goal, VorkNavigation.SampleRadius, mask, out NavMeshHit to), size);
+            Assert.True(query.CalculatePath(from.Position, to.Position, mask, path));
+            Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+            IVorkBody body = ArenaFixture.Place(world, kind, 10, from.Position + new Vector3(0f, 0.05f, 0f));
+            Vector3 at = body.Position;
+            int corner = 1;
+            for (int tick = 0; tick < 2000 && corner < path.CornerCount; tick++)
+            {
+                Vector3 to2 = path[corner] - at;
+                var flat = new Vector3(to2.X, 0f, to2.Z);
+                if (flat.Length() < 0.5f)
+                {
+                    corner++;
+                    continue;
+                }
+                at = body.Move((Vector3.Normalize(flat) * 0.4f) + new Vector3(0f, -0.3f, 0f)).Position;
+            }
+            Assert.True(corner == path.CornerCount, $"{size} stalled before corner {corner} of {path.CornerCount} at {at}");
+            Assert.Equal(to.Position.Y, at.Y, 0.5f);
+            world.Reset(false);
+            start = to.Position;
+        }
+    }
+
     [Fact]
     public void The_crate_obstacle_and_the_tower_bases_hold_no_cell()
     {

@@ -151,7 +151,7 @@ public sealed partial class FrameHost : IEngineTimeScale
 
     /// <summary>
     /// The quit sequence, once: every behaviour's quit handler in order (each guarded), the end-of-frame listeners'
-    /// quit (so what the handlers stored is written), then the log is disposed. Later calls do nothing.
+    /// quit (so what the handlers stored is written), then every scene is destroyed and the log is disposed. Later calls do nothing.
     /// </summary>
     public void Quit()
     {
@@ -162,6 +162,14 @@ public sealed partial class FrameHost : IEngineTimeScale
         CallBehaviours(Phase.Quit);
         for (int i = 0; i < _endOfFrame.Count; i++)
             Guard(_endOfFrame[i], static l => l.OnQuit());
+        try
+        {
+            Scenes.UnloadAll();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
         try
         {
             Log.Dispose();

@@ -119,6 +119,14 @@ public sealed class SceneManager
         _removed++;
     }
 
+    /// <summary>Destroys every node, the persistent ones too; the frame host does this last when it quits.</summary>
+    internal void UnloadAll()
+    {
+        while (_scenes.Count > 0)
+            UnloadScene(_scenes[^1]);
+        Persistent.Unload();
+    }
+
     /// <summary>Drops the slots of behaviours that left; the frame host calls it after each frame.</summary>
     internal void Compact()
     {

@@ -27,12 +27,26 @@ internal sealed class RecordingLog : IFrameLog
 
     public int Disposals { get; private set; }
 
+    public List<string> Lines { get; } = [];
+
     public List<string>? Trace { get; init; }
 
     public void Exception(Exception exception)
     {
         lock (Exceptions)
             Exceptions.Add(exception);
+    }
+
+    public void Warning(string message)
+    {
+        lock (Lines)
+            Lines.Add("Warning: " + message);
+    }
+
+    public void Error(string message)
+    {
+        lock (Lines)
+            Lines.Add("Error: " + message);
     }
 
     public void Dispose()

@@ -38,7 +38,8 @@ public class FrameBenchmarks
     {
         _host.Quit();
         _prefsHost.Quit();
-        Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
     }
 
     [Benchmark]

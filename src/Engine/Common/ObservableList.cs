@@ -13,28 +13,8 @@ public class ObservableList<T> : List<T>
 
     public event Action? ListModified
     {
-        add
-        {
-            Action? seen;
-            Action? current = _listModified;
-            do
-            {
-                seen = current;
-                current = Interlocked.CompareExchange(ref _listModified, (Action?)Delegate.Combine(seen, value), seen);
-            }
-            while (current != seen);
-        }
-        remove
-        {
-            Action? seen;
-            Action? current = _listModified;
-            do
-            {
-                seen = current;
-                current = Interlocked.CompareExchange(ref _listModified, (Action?)Delegate.Remove(seen, value), seen);
-            }
-            while (current != seen);
-        }
+        add => Swap(value, subscribe: true);
+        remove => Swap(value, subscribe: false);
     }
 
     /// <summary>Appends the item, then <see cref="OnListModified"/>.</summary>
@@ -49,5 +29,19 @@ public class ObservableList<T> : List<T>
     {
         if (ListModifiedEventEnabled)
             Volatile.Read(ref _listModified)?.Invoke();
+    }
+
+    // Replaces the handler list by compare-and-swap, retried until no other thread changed it in between.
+    private void Swap(Action? handler, bool subscribe)
+    {
+        Action? seen;
+        Action? current = _listModified;
+        do
+        {
+            seen = current;
+            Action? next = subscribe ? (Action?)Delegate.Combine(seen, handler) : (Action?)Delegate.Remove(seen, handler);
+            current = Interlocked.CompareExchange(ref _listModified, next, seen);
+        }
+        while (current != seen);
     }
 }

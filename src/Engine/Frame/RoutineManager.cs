@@ -61,15 +61,8 @@ public sealed class RoutineManager : SingletonBehavior<RoutineManager>
 
     private void RunActions()
     {
-        List<Action> batch;
-        lock (_actionQueue)
-        {
-            if (_actionQueue.Count == 0)
-                return;
-            batch = new List<Action>(_actionQueue.Count);
-            while (_actionQueue.Count > 0)
-                batch.Add(_actionQueue.Dequeue());
-        }
+        if (Drain(_actionQueue) is not { } batch)
+            return;
         for (int i = 0; i < batch.Count; i++)
         {
             try
@@ -85,15 +78,8 @@ public sealed class RoutineManager : SingletonBehavior<RoutineManager>
 
     private void StartRoutines()
     {
-        List<IEnumerator> batch;
-        lock (_routineQueue)
-        {
-            if (_routineQueue.Count == 0)
-                return;
-            batch = new List<IEnumerator>(_routineQueue.Count);
-            while (_routineQueue.Count > 0)
-                batch.Add(_routineQueue.Dequeue());
-        }
+        if (Drain(_routineQueue) is not { } batch)
+            return;
         for (int i = 0; i < batch.Count; i++)
         {
             if (batch[i] is null)
@@ -102,6 +88,20 @@ public sealed class RoutineManager : SingletonBehavior<RoutineManager>
                 continue;
             }
             Host.Routines.Start(batch[i], this);
+        }
+    }
+
+    // One lock acquisition: everything queued so far, in order, in a list of the exact size; none when empty.
+    private static List<T>? Drain<T>(Queue<T> queue)
+    {
+        lock (queue)
+        {
+            if (queue.Count == 0)
+                return null;
+            var batch = new List<T>(queue.Count);
+            while (queue.Count > 0)
+                batch.Add(queue.Dequeue());
+            return batch;
         }
     }
 }

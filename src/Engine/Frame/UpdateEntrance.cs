@@ -13,8 +13,6 @@ namespace Client.Scripts.Behaviours;
 /// </summary>
 public sealed class UpdateEntrance : Behaviour
 {
-    private IFrameLog _log = EngineFrameLog.Instance;
-
     /// <summary>The entries; owners append, nothing removes.</summary>
     public List<IUpdatable> Updatables { get; } = [];
 
@@ -23,10 +21,13 @@ public sealed class UpdateEntrance : Behaviour
     {
         ArgumentNullException.ThrowIfNull(host);
         SceneNode node = host.Scenes.CreatePersistentNode(nodeName);
-        var entrance = new UpdateEntrance { _log = host.Log };
+        var entrance = new UpdateEntrance();
         node.AddComponent(entrance);
         return entrance;
     }
+
+    // The log of the frame host that runs this entrance.
+    private IFrameLog Log => Manager?.Host?.Log ?? EngineFrameLog.Instance;
 
     protected internal override void Update()
     {
@@ -40,7 +41,7 @@ public sealed class UpdateEntrance : Behaviour
             }
             catch (Exception exception)
             {
-                _log.Exception(exception);
+                Log.Exception(exception);
             }
         }
     }
@@ -56,7 +57,7 @@ public sealed class UpdateEntrance : Behaviour
             }
             catch (Exception exception)
             {
-                _log.Exception(exception);
+                Log.Exception(exception);
             }
         }
     }

@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+using Engine.Tests.Frame;
 using Zel.Common.Collections;
 using Zel.Common.Extensions;
 using Zel.Common.Responses;
@@ -5,6 +7,7 @@ using Zel.Common.Responses.Extensions;
 
 namespace Engine.Tests.Common;
 
+[Collection(nameof(EngineLogCollection))]
 public class CommonUtilitiesTests
 {
     [Fact]
@@ -81,11 +84,26 @@ public class CommonUtilitiesTests
         Action<int> action = v => seen.Add(v);
         action += _ => throw new InvalidOperationException("second");
         action += v => seen.Add(v * 10);
-
-        action.InvokeSafe(3);
-        ((Action<int>?)null).InvokeSafe(1);
+        var logged = new List<EngineLogType>();
+        Action<string, string, EngineLogType> listen = (message, _, type) =>
+        {
+            if (message.Contains("second", StringComparison.Ordinal))
+                lock (logged)
+                    logged.Add(type);
+        };
+        EngineLog.MessageReceivedThreaded += listen;
+        try
+        {
+            action.InvokeSafe(3);
+            ((Action<int>?)null).InvokeSafe(1);
+        }
+        finally
+        {
+            EngineLog.MessageReceivedThreaded -= listen;
+        }
 
         Assert.Equal([3, 30], seen);
+        Assert.Equal([EngineLogType.Exception], logged);
     }
 
     [Fact]

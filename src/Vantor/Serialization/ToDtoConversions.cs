@@ -1,6 +1,7 @@
 using Google.Protobuf.WellKnownTypes;
 using Vantor.Common;
 using Vantor.Domain.Model;
+using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model.LootBoxes;
 using Vantor.Domain.Model.Schedule;
@@ -21,6 +22,8 @@ internal static partial class ToDtoConversions
     public static Dto.ItemBlueprintId ToDto(ItemBlueprintId model) => new() { Value = Ensure.NotNull(model, nameof(model)).Value };
 
     public static Dto.Currency ToDto(Currency model) => new() { Value = model.Name ?? throw Absent("currency") };
+
+    public static Dto.ExperimentId ToDto(ExperimentId model) => new() { Value = model.Value ?? throw Absent("experiment_id") };
 
     public static Dto.TaskId ToDto(TaskId model) => new() { Value = Ensure.NotNull(model, nameof(model)).Value };
 

@@ -1,6 +1,7 @@
 using Google.Protobuf.WellKnownTypes;
 using Vantor.Common;
 using Vantor.Domain.Model;
+using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model.LootBoxes;
 using Vantor.Domain.Model.Schedule;
@@ -23,6 +24,9 @@ internal static partial class ToModelConversions
     public static ItemBlueprintId ToModel(Dto.ItemBlueprintId dto) => ItemBlueprintId.ValueOf(dto.Value);
 
     public static Currency ToModel(Dto.Currency dto) => Currency.ValueOf(dto.Value);
+
+    /// <summary>A new id; its letter case is kept.</summary>
+    public static ExperimentId ToModel(Dto.ExperimentId dto) => new(dto.Value);
 
     public static TaskId ToModel(Dto.TaskId dto) => TaskId.ValueOf(dto.Value);
 

@@ -80,7 +80,7 @@ public class CatalogRecordsTests
     {
         Assert.Equal("itemId", LootBoxThingItem.Descriptor.FindFieldByNumber(1).Name);
         Assert.Equal("itemId", LootBoxThingStackableItem.Descriptor.FindFieldByNumber(1).Name);
-        Assert.Equal(["google/protobuf/timestamp.proto", "Common.proto"], CatalogReflection.Descriptor.Dependencies.Select(d => d.Name));
+        Assert.Equal(["google/protobuf/timestamp.proto", "Data/Common.proto"], CatalogReflection.Descriptor.Dependencies.Select(d => d.Name));
         Assert.Equal(19, CatalogReflection.Descriptor.MessageTypes.Count);
     }
 

@@ -109,7 +109,7 @@ public class CommonRecordsTests
     public void Records_have_their_own_package_and_the_schema_names()
     {
         Assert.Equal("vantor.data.Bundle.Entry", Bundle.Types.Entry.Descriptor.FullName);
-        Assert.Equal("Common.proto", CommonReflection.Descriptor.Name);
+        Assert.Equal("Data/Common.proto", CommonReflection.Descriptor.Name);
         Assert.Equal(["google/protobuf/duration.proto"], CommonReflection.Descriptor.Dependencies.Select(d => d.Name));
         Assert.Equal(
             ["Bundle", "BundlePath", "BundleValue", "StringArray", "LongArray", "DoubleArray", "BoolArray", "DurationArray",

@@ -104,7 +104,7 @@ public class EventRecordsTests
     {
         Assert.Equal(20, EventReflection.Descriptor.MessageTypes.Count);
         Assert.Equal("ExperimentEnded", EventReflection.Descriptor.MessageTypes[10].Name);
-        Assert.Equal(["google/protobuf/timestamp.proto", "Common.proto"], EventReflection.Descriptor.Dependencies.Select(d => d.Name));
+        Assert.Equal(["google/protobuf/timestamp.proto", "Data/Common.proto"], EventReflection.Descriptor.Dependencies.Select(d => d.Name));
         Assert.Equal(15, Event.Descriptor.Oneofs.Single().Fields.Count);
     }
 

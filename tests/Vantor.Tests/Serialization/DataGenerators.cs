@@ -69,7 +69,27 @@ public static class DataGenerators
             return (IReadonlyBundle)new ReadonlyBundle(values, false);
         });
 
+    /// <summary>Instants across the years 1 to 9999 with any offset the type allows.</summary>
+    public static Gen<DateTimeOffset> Times { get; } =
+        from ticks in Gen.Choose(0, int.MaxValue).Select(v => v * (DateTime.MaxValue.Ticks / int.MaxValue))
+        from minutes in Gen.Frequency((2, Gen.Constant(0)), (1, Gen.Choose(-14 * 60, 14 * 60)))
+        select ClampedTime(ticks, TimeSpan.FromMinutes(minutes));
+
+    /// <summary>A UTC date and time, or a local one (written as the same instant in UTC).</summary>
+    public static Gen<DateTime> UtcTimes { get; } =
+        from time in Times
+        from local in Gen.Frequency((4, Gen.Constant(false)), (1, Gen.Constant(true)))
+        select local ? time.LocalDateTime : time.UtcDateTime;
+
     public static Arbitrary<IReadonlyBundle> BundleArbitrary() => Bundles.ToArbitrary();
 
     public static Arbitrary<BundleValue> BundleValueArbitrary() => BundleValues.ToArbitrary();
+
+    private static DateTimeOffset ClampedTime(long utcTicks, TimeSpan offset)
+    {
+        var local = utcTicks + offset.Ticks;
+        return local < DateTime.MinValue.Ticks || local > DateTime.MaxValue.Ticks
+            ? new DateTimeOffset(utcTicks, TimeSpan.Zero)
+            : new DateTimeOffset(local, offset);
+    }
 }

@@ -51,4 +51,19 @@ public class MalformedBlobTests
     public Property Damaged_bundles_read_or_fail_with_the_serializer_error() =>
         Prop.ForAll(Gen.OneOf(Damaged(DataGenerators.Bundles.Select(Serializer.BundleToBytes)), Noise).ToArbitrary(),
             bytes => AssertReadsOrFailsCleanly(() => Serializer.BundleFromBytes(bytes)));
+
+    [Property(MaxTest = 200)]
+    public Property Damaged_players_read_or_fail_with_the_serializer_error() =>
+        Prop.ForAll(Gen.OneOf(Damaged(PlayerGenerators.Players.Select(Serializer.PlayerToBytes)), Noise).ToArbitrary(),
+            bytes => AssertReadsOrFailsCleanly(() => Serializer.PlayerFromBytes(bytes)));
+
+    [Property(MaxTest = 200)]
+    public Property Damaged_catalogs_read_or_fail_with_the_serializer_error() =>
+        Prop.ForAll(Gen.OneOf(Damaged(CatalogGenerators.Catalogs.Select(Serializer.CatalogToBytes)), Noise).ToArbitrary(),
+            bytes => AssertReadsOrFailsCleanly(() => Serializer.CatalogFromBytes(bytes)));
+
+    [Property(MaxTest = 200)]
+    public Property Damaged_event_batches_read_or_fail_with_the_serializer_error() =>
+        Prop.ForAll(Gen.OneOf(Damaged(EventGenerators.Batches.Select(b => EventGenerators.Write(b.Envelopes))), Noise).ToArbitrary(),
+            bytes => AssertReadsOrFailsCleanly(() => Serializer.EventsFromBytes(bytes, DateTime.UnixEpoch).ToList()));
 }

@@ -1,4 +1,5 @@
 // Catalog content and its entries to records; every number as the model holds it.
+using Google.Protobuf.Collections;
 using Vantor.Common;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
@@ -35,21 +36,24 @@ internal static partial class ToDtoConversions
     public static Dto.ItemBlueprint ToDto(ItemBlueprint model)
     {
         var dto = new Dto.ItemBlueprint { Id = ToDto(model.Id), Name = ToNameDto(model.Name), Attributes = ToDto(model.Attributes) };
-        foreach (var tag in model.Tags)
-            dto.Tags.Add(ToDto(tag));
-        foreach (var price in model.Prices.Values)
-            dto.Prices.Add(ToDto(price));
+        AddTagsAndPrices(model.Tags, model.Prices, dto.Tags, dto.Prices);
         return dto;
     }
 
     public static Dto.StackableItem ToDto(StackableItem model)
     {
         var dto = new Dto.StackableItem { Id = ToDto(model.Id), Name = ToNameDto(model.Name), Attributes = ToDto(model.Attributes) };
-        foreach (var tag in model.Tags)
-            dto.Tags.Add(ToDto(tag));
-        foreach (var price in model.Prices.Values)
-            dto.Prices.Add(ToDto(price));
+        AddTagsAndPrices(model.Tags, model.Prices, dto.Tags, dto.Prices);
         return dto;
+    }
+
+    /// <summary>Blueprints and stackable items both list their tags and prices in order.</summary>
+    private static void AddTagsAndPrices(IEnumerable<Tag> tags, Prices prices, RepeatedField<Dto.Tag> tagDtos, RepeatedField<Dto.Price> priceDtos)
+    {
+        foreach (var tag in tags)
+            tagDtos.Add(ToDto(tag));
+        foreach (var price in prices.Values)
+            priceDtos.Add(ToDto(price));
     }
 
     public static Dto.Name ToNameDto(string name) => new() { Value = name };

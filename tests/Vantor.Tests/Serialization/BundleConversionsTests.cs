@@ -111,10 +111,7 @@ public class BundleConversionsTests
     public void A_bad_record_fails_the_whole_bundle_with_the_serializer_error(string name, Dto.Bundle record, string message, System.Type cause)
     {
         Assert.NotEmpty(name);
-        var error = Assert.Throws<BlobFormatException>(() => Serializer.BundleFromBytes(record.ToByteArray()));
-        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
-        Assert.IsType(cause, error.InnerException);
-        Assert.Equal("bundle", error.BlobKind);
+        AssertBlobError(() => Serializer.BundleFromBytes(record.ToByteArray()), "bundle", message, cause);
     }
 
     [Fact]

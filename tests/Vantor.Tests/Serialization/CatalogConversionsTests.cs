@@ -196,10 +196,7 @@ public class CatalogConversionsTests
         Assert.NotEmpty(name);
         var record = new Dto.CatalogData();
         spoil(record);
-        var error = Assert.Throws<BlobFormatException>(() => Serializer.CatalogFromBytes(record.ToByteArray()));
-        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
-        Assert.IsType(cause, error.InnerException);
-        Assert.Equal("catalog", error.BlobKind);
+        AssertBlobError(() => Serializer.CatalogFromBytes(record.ToByteArray()), "catalog", message, cause);
     }
 
     private static Dto.LootBoxThing Nothing() => new() { Nothing = new Dto.LootBoxThingNothing() };

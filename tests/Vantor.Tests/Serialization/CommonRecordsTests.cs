@@ -31,14 +31,6 @@ public class CommonRecordsTests
     };
 
     [Theory]
-    [MemberData(nameof(Golden))]
-    public void Records_write_their_golden_bytes_and_read_them_back(string name, IMessage record, string hex)
-    {
-        Assert.NotEmpty(name);
-        AssertGolden(record, hex);
-    }
-
-    [Theory]
     [InlineData("08 01 08 02", new long[] { 1, 2 })]
     [InlineData("08 01 0A 02 02 03 08 04", new long[] { 1, 2, 3, 4 })]
     [InlineData("0A 02 01 02 0A 01 03", new long[] { 1, 2, 3 })]

@@ -9,6 +9,7 @@ using Vantor.Infrastructure.Events;
 using Vantor.Serialization;
 using Dto = Vantor.Serialization.Proto;
 using Timestamp = Google.Protobuf.WellKnownTypes.Timestamp;
+using static Vantor.Tests.Serialization.Wire;
 
 namespace Vantor.Tests.Serialization;
 
@@ -197,9 +198,7 @@ public class EventConversionsTests
     {
         Assert.NotEmpty(name);
         var events = Serializer.EventsFromBytes(Batch(envelope), Tx);
-        var error = Assert.Throws<BlobFormatException>(() => events.ToList());
-        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
-        Assert.IsType(cause, error.InnerException);
+        AssertBlobError(() => events.ToList(), "events", message, cause);
     }
 
     private static List<EventEnvelope> Read(params Dto.EventEnvelope[] envelopes) => Serializer.EventsFromBytes(Batch(envelopes), Tx).ToList();

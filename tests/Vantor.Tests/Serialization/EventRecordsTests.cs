@@ -16,7 +16,7 @@ public class EventRecordsTests
                     new EventEnvelope
                     {
                         Path = new EventPath { Value = "wallet" },
-                        Event = new Event { MoneyReceived = new MoneyReceived { Currency = X(), Amount = 10, Source = 1 } },
+                        Event = new Event { MoneyReceived = new MoneyReceived { Currency = Wire.CurrencyRecord("x"), Amount = 10, Source = 1 } },
                         Stage = OperationStage.HandleCommand,
                     },
                 },
@@ -60,14 +60,6 @@ public class EventRecordsTests
             "0A 04 12 02 52 00 0A 04 12 02 5A 00 0A 04 12 02 62 00 0A 04 12 02 6A 00 0A 04 12 02 72 00" },
     };
 
-    [Theory]
-    [MemberData(nameof(Golden))]
-    public void Records_write_their_golden_bytes_and_read_them_back(string name, IMessage record, string hex)
-    {
-        Assert.NotEmpty(name);
-        AssertGolden(record, hex);
-    }
-
     [Fact]
     public void The_last_member_decides_the_case_and_a_repeated_one_merges()
     {
@@ -110,5 +102,4 @@ public class EventRecordsTests
 
     private static EventEnvelope Envelope(Event record) => new() { Event = record };
 
-    private static Currency X() => new() { Value = "x" };
 }

@@ -172,10 +172,7 @@ public class PlayerConversionsTests
         Assert.NotEmpty(name);
         var record = Record();
         spoil(record);
-        var error = Assert.Throws<BlobFormatException>(() => Serializer.PlayerFromBytes(record.ToByteArray()));
-        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
-        Assert.IsType(cause, error.InnerException);
-        Assert.Equal("player", error.BlobKind);
+        AssertBlobError(() => Serializer.PlayerFromBytes(record.ToByteArray()), "player", message, cause);
     }
 
     [Fact]

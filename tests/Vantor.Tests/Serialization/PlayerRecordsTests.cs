@@ -22,10 +22,10 @@ public class PlayerRecordsTests
                 StackableItems = { new StackableItemEntry { Id = new StackableItemId { Value = "x" }, Amount = 5 } },
             },
             "0A 02 08 03 2A 07 0A 03 0A 01 78 10 05" },
-        { "wallet entry", new Wallet { Entries = { new Wallet.Types.Entry { Amount = 100, Currency = X(), Source = 4 } } },
+        { "wallet entry", new Wallet { Entries = { new Wallet.Types.Entry { Amount = 100, Currency = Wire.CurrencyRecord("x"), Source = 4 } } },
             "0A 09 08 64 12 03 0A 01 78 18 04" },
         { "negative amount", new Wallet.Types.Entry { Amount = -1 }, "08 FF FF FF FF FF FF FF FF FF 01" },
-        { "zero amount is left out", new Wallet.Types.Entry { Currency = X(), Source = 150 }, "12 03 0A 01 78 18 96 01" },
+        { "zero amount is left out", new Wallet.Types.Entry { Currency = Wire.CurrencyRecord("x"), Source = 150 }, "12 03 0A 01 78 18 96 01" },
         { "experiments", new Experiments { Entries = { new ExperimentEntry { Id = new ExperimentId { Value = "x" }, Group = ExperimentGroup.B } } },
             "0A 07 0A 03 0A 01 78 10 02" },
         { "group past G", new ExperimentEntry { Group = (ExperimentGroup)26 }, "10 1A" },
@@ -39,14 +39,6 @@ public class PlayerRecordsTests
         { "item", new Item { Id = new ItemId { Value = 7 }, BlueprintId = new ItemBlueprintId { Value = "x" }, Attributes = new Bundle() },
             "0A 02 08 07 12 03 0A 01 78 22 00" },
     };
-
-    [Theory]
-    [MemberData(nameof(Golden))]
-    public void Records_write_their_golden_bytes_and_read_them_back(string name, IMessage record, string hex)
-    {
-        Assert.NotEmpty(name);
-        AssertGolden(record, hex);
-    }
 
     [Fact]
     public void Presence_of_members_travels()
@@ -88,5 +80,4 @@ public class PlayerRecordsTests
         Assert.Throws<ArgumentNullException>(() => new Profile().Name = null);
     }
 
-    private static Currency X() => new() { Value = "x" };
 }

@@ -1,4 +1,7 @@
 using Google.Protobuf;
+using Vantor.Serialization;
+
+using Proto = Vantor.Serialization.Proto;
 
 namespace Vantor.Tests.Serialization;
 
@@ -18,6 +21,18 @@ internal static class Wire
         Assert.Equal(hex.Length == 0 ? 0 : Bytes(hex).Length, record.CalculateSize());
         var parsed = record.Descriptor.Parser.ParseFrom(Bytes(hex));
         Assert.Equal(record, parsed);
+    }
+
+    public static Proto.Currency CurrencyRecord(string code) => new() { Value = code };
+
+    /// <summary>Reading fails as a whole with the serializer's error, the given message and cause.</summary>
+    public static BlobFormatException AssertBlobError(Action read, string kind, string message, System.Type cause)
+    {
+        var error = Assert.Throws<BlobFormatException>(read);
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+        Assert.IsType(cause, error.InnerException);
+        Assert.Equal(kind, error.BlobKind);
+        return error;
     }
 
     public static T Parse<T>(MessageParser<T> parser, string hex) where T : IMessage<T> => parser.ParseFrom(Bytes(hex));

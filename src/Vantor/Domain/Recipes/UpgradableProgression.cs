@@ -95,16 +95,6 @@ public sealed partial class UpgradableProgression<T> where T : UpgradableBalance
         stale?.ForEach(k => Cache.Remove(k));
     }
 
-    /// <summary>The number of progressions of this balance type held in the cache.</summary>
-    internal static int CachedCount
-    {
-        get
-        {
-            lock (Cache)
-                return Cache.Count;
-        }
-    }
-
     private static Validated<UpgradableProgression<T>> Build(ProgressionSettings settings)
     {
         var data = settings.Catalog.Data;

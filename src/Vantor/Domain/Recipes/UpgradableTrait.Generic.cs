@@ -21,21 +21,23 @@ public class UpgradableTrait<T> where T : UpgradableBalanceEntry
 
     public UpgradableTrait(ICatalog catalog, ItemUnion item, UpgradableBalanceFactory<T> balanceEntryFactory, string itemType,
         BundlePath? itemTypeAttr = null, BundlePath? balancePrefixAttr = null, BundlePath? levelAttr = null)
-        : this(catalog, item, itemType, itemTypeAttr, balancePrefixAttr, levelAttr, Ensure.NotNull(balanceEntryFactory, nameof(balanceEntryFactory)), null)
+        : this(catalog, item, itemType, itemTypeAttr, balancePrefixAttr, levelAttr, balanceEntryFactory, null, nameof(balanceEntryFactory))
     {
     }
 
     public UpgradableTrait(ICatalog catalog, ItemUnion item, UpgradableProgression<T> progression, string itemType,
         BundlePath? itemTypeAttr = null, BundlePath? balancePrefixAttr = null, BundlePath? levelAttr = null)
-        : this(catalog, item, itemType, itemTypeAttr, balancePrefixAttr, levelAttr, null, Ensure.NotNull(progression, nameof(progression)))
+        : this(catalog, item, itemType, itemTypeAttr, balancePrefixAttr, levelAttr, null, progression, nameof(progression))
     {
     }
 
     private UpgradableTrait(ICatalog catalog, ItemUnion item, string itemType, BundlePath? itemTypeAttr, BundlePath? balancePrefixAttr,
-        BundlePath? levelAttr, UpgradableBalanceFactory<T>? factory, UpgradableProgression<T>? progression)
+        BundlePath? levelAttr, UpgradableBalanceFactory<T>? factory, UpgradableProgression<T>? progression, string balanceSourceName)
     {
         Ensure.NotNull(catalog, nameof(catalog));
         Ensure.NotNull(item, nameof(item));
+        if (factory is null && progression is null)
+            throw new ArgumentNullException(balanceSourceName, "Argument can't be null.");
         Ensure.NotBlank(itemType, nameof(itemType));
         if (!item.IsReadonly)
             SetItemType(item, itemTypeAttr ?? UpgradableTrait.DefaultItemTypeAttr, itemType);

@@ -6,12 +6,12 @@ namespace Vantor.Sandbox;
 public sealed class Transaction
 {
     public Transaction(PlayerDataVersion versionBeforeExecution, PlayerDataVersion versionAfterExecution, DateTime createdAt,
-        IReadOnlyCollection<EventEnvelope> events)
+        IEnumerable<EventEnvelope> events)
     {
         VersionBeforeExecution = versionBeforeExecution;
         VersionAfterExecution = versionAfterExecution;
         CreatedAt = createdAt;
-        Events = events;
+        Events = events.ToList().AsReadOnly();
     }
 
     public PlayerDataVersion VersionBeforeExecution { get; }

@@ -29,7 +29,7 @@ public sealed class InventoryUnion
     public Option<ItemUnion> FindItemById(ItemId id)
     {
         if (!_inventory.IsLeft)
-            return _inventory.Right.FindItem(id).Map(ItemUnion.WrapFunc);
+            return _inventory.Right.FindItem(id).Map(ItemUnion.WrapFuncCache);
         foreach (var item in _inventory.Left.Snapshot.Items)
         {
             if (item.Id == id)
@@ -47,7 +47,7 @@ public sealed class InventoryUnion
     public IEnumerable<ItemUnion> FindItemsByTag(Tag tag)
     {
         if (!_inventory.IsLeft)
-            return _inventory.Right.FindItems(tag).Select(ItemUnion.WrapFunc);
+            return _inventory.Right.FindItems(tag).Select(ItemUnion.WrapFuncCache);
         var (snapshot, catalog) = _inventory.Left;
         var found = new List<ItemUnion>();
         foreach (var item in snapshot.Items)
@@ -60,7 +60,7 @@ public sealed class InventoryUnion
     }
 
     public IEnumerable<ItemUnion> FindAllItems() =>
-        _inventory.IsLeft ? _inventory.Left.Snapshot.Items.Select(ItemUnion.Wrap) : _inventory.Right.FindAllItems().Select(ItemUnion.WrapFunc);
+        _inventory.IsLeft ? _inventory.Left.Snapshot.Items.Select(ItemUnion.Wrap) : _inventory.Right.FindAllItems().Select(ItemUnion.WrapFuncCache);
 
     public IEnumerable<StackableItemAmount> FindAllStackableItems() =>
         _inventory.IsLeft ? _inventory.Left.Snapshot.StackableItems : _inventory.Right.FindAllStackableItems();
@@ -112,5 +112,5 @@ public sealed class InventoryUnion
     public void WithdrawStackableItems(StackableItemId id, int amount) => Mutable.WithdrawStackableItems(id, amount);
 
     private static LootBoxUnionOpeningResult ToUnion(LootBoxOpeningResult result) =>
-        new(result.Items.Select(ItemUnion.WrapFunc), result.StackableItems, result.Money, result.Things);
+        new(result.Items.Select(ItemUnion.WrapFuncCache), result.StackableItems, result.Money, result.Things);
 }

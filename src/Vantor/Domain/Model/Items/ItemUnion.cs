@@ -8,7 +8,8 @@ public sealed class ItemUnion
 {
     public const string CacheKey = "__vr_u";
 
-    private static readonly Func<IItem, ItemUnion> WrapFuncCache = Wrap;
+    /// <summary><see cref="Wrap(IItem)"/> as a reusable function, made once.</summary>
+    public static readonly Func<IItem, ItemUnion> WrapFuncCache = Wrap;
 
     private readonly Either<ItemSnapshot, IItem> _item;
     private Dictionary<string, object?>? _tempData;
@@ -40,9 +41,6 @@ public sealed class ItemUnion
         Attributes = new BundleUnion(item.Attributes);
         IsReadonly = true;
     }
-
-    /// <summary><see cref="Wrap(IItem)"/> as a reusable function.</summary>
-    public static Func<IItem, ItemUnion> WrapFunc => WrapFuncCache;
 
     /// <summary>The live item's one union, made on first use and kept in its scratch data.</summary>
     public static ItemUnion Wrap(IItem item)

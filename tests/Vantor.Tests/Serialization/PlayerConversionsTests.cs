@@ -71,6 +71,15 @@ public class PlayerConversionsTests
     }
 
     [Fact]
+    public void Fields_the_schema_does_not_know_are_ignored()
+    {
+        var bytes = Record().ToByteArray().Concat(Bytes("30 01 3A 02 08 01")).ToArray();
+        var player = Serializer.PlayerFromBytes(bytes);
+        Assert.Equal("p", player.Profile.Name);
+        Assert.Equal(Serializer.PlayerToBytes(Serializer.PlayerFromBytes(Record().ToByteArray())), Serializer.PlayerToBytes(player));
+    }
+
+    [Fact]
     public void Experiments_may_be_absent()
     {
         var record = Record();
@@ -94,6 +103,8 @@ public class PlayerConversionsTests
         Assert.Equal(
             ["store(1) gold 10", "gift(2) gold 20", "unknown(7) gold 30", "unknown(7) gems -5", "admin_panel(5) gems 0"],
             wallet.Money.Select(m => $"{m.Key.Source} {m.Key.Currency.Name} {m.Value}"));
+        var unknown = wallet.Money.Keys.Where(k => k.Source.Value == 7).Select(k => k.Source).ToList();
+        Assert.Equal(unknown[0], unknown[1]);
         Assert.Equal(registered, CurrencySource.All.Count);
         Assert.False(CurrencySource.TryGetValueOf(7, out _));
         var written = Dto.Player.Parser.ParseFrom(Serializer.PlayerToBytes(Serializer.PlayerFromBytes(record.ToByteArray()))).Wallet;

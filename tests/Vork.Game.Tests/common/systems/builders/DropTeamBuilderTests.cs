@@ -140,7 +140,10 @@ public class DropTeamBuilderTests
     {
         using var scope = RecordingLogger.Install(out _);
         var gs = NewMatch();
-        var catalog = new FixtureCatalog(MatchFixture.Blueprint("velo", 1, 7.123), MatchFixture.Blueprint("carno", 2, 6.0, ("level", 2L)),
+        // A catalog holds each blueprint id once: the level-2 carno stands under an id of its own.
+        var carnoLevel2 = MatchFixture.Blueprint("carno", 2, 6.0, ("level", 2L));
+        var catalog = new FixtureCatalog(MatchFixture.Blueprint("velo", 1, 7.123),
+            new ItemBlueprint(new ItemBlueprintId("carno_vork_2"), carnoLevel2.Name, carnoLevel2.Tags, carnoLevel2.Attributes, carnoLevel2.Prices),
             MatchFixture.Blueprint("trex", 3, 4.5, ("available_in_shop", false)), MatchFixture.Blueprint("carno", 2, 6.0));
 
         new DropTeamBuilder(new GameDb(), MatchFixture.VorkDb, new VorkCatalog(catalog, (_, _, _) => null), false).FillDropTeam(gs, "p", 4, Avatar);

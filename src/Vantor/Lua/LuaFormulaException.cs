@@ -1,0 +1,33 @@
+using Vantor.Common;
+
+namespace Vantor.Lua;
+
+/// <summary>
+/// A catalog formula that failed: it did not compile, raised a Lua error, ran past its instruction or
+/// memory limit, or answered a value its caller cannot use. The message names the cause and the formula.
+/// </summary>
+public sealed class LuaFormulaException : VantorException
+{
+    public const string InstructionLimitExceeded = "instruction limit exceeded";
+    public const string MemoryLimitExceeded = "memory limit exceeded";
+
+    public LuaFormulaException(string cause, string formula, IReadOnlyList<string> argumentNames)
+        : base(Describe(cause, formula, argumentNames))
+    {
+        Cause = cause;
+        Formula = formula;
+        ArgumentNames = argumentNames;
+    }
+
+    /// <summary>What went wrong, without the formula.</summary>
+    public string Cause { get; }
+
+    /// <summary>The formula's text.</summary>
+    public string Formula { get; }
+
+    /// <summary>The formula's argument names, in the order of the program's parameters.</summary>
+    public IReadOnlyList<string> ArgumentNames { get; }
+
+    private static string Describe(string cause, string formula, IReadOnlyList<string> argumentNames) =>
+        cause + " (formula=" + formula + ",args=" + string.Join(",", argumentNames) + ")";
+}

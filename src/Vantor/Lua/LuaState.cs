@@ -1,0 +1,253 @@
+using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using KeraLua;
+using NativeLua = KeraLua.Lua;
+
+namespace Vantor.Lua;
+
+/// <summary>
+/// One sandboxed Lua 5.4 interpreter instance with its own globals. It is the only class that touches the
+/// interpreter's native layer: everything a formula may receive goes through here as a plain Lua value or
+/// as a table of functions, never as a host object.
+/// <para>The sandbox: only the base, string, math, table and utf8 libraries stay; <c>load</c>,
+/// <c>loadfile</c>, <c>dofile</c>, <c>require</c>, <c>collectgarbage</c>, <c>io</c>, <c>os</c>,
+/// <c>package</c>, <c>debug</c> and <c>coroutine</c> are removed. A count hook ends a run after its
+/// instruction budget, and the state's allocator refuses memory past the state's limit.</para>
+/// <para>Native callbacks (allocator, host functions) never raise a Lua error or let a managed exception
+/// escape: a host function answers (ok, value) and a Lua wrapper raises the error, so that no Lua error
+/// unwinds through managed frames.</para>
+/// </summary>
+// The trim analyzer stays on for the rest of the library: this class binds no host type by reflection, it
+// only calls the native layer and hands it delegates, which it keeps alive as fields.
+internal sealed partial class LuaState : IDisposable
+{
+    private static readonly string[] RemovedGlobals =
+        ["io", "os", "package", "require", "debug", "dofile", "loadfile", "load", "collectgarbage", "coroutine"];
+
+    // Runs before the globals above are removed and keeps private references to what it needs. The count
+    // hook ends the run with an error; after the budget it fires on every instruction, so a script that
+    // catches the error with pcall is stopped again at once.
+    private const string SetupChunk = """
+        local sethook, error, setmetatable = debug.sethook, error, setmetatable
+        local limitHit, hostIndex, hostCall = ...
+        local function onCount()
+          limitHit()
+          sethook(onCount, "", 1)
+          error("instruction limit exceeded", 0)
+        end
+        local function run(chunk, instructions)
+          sethook(onCount, "", instructions)
+          local result = chunk()
+          sethook()
+          return result
+        end
+        local function view(slot, methods)
+          local v = {}
+          for i = 1, #methods do
+            v[methods[i]] = function(...)
+              local ok, r = hostCall(slot, i, v, ...)
+              if not ok then error(r, 2) end
+              return r
+            end
+          end
+          return setmetatable(v, {
+            __index = function(_, k)
+              local ok, r = hostIndex(slot, k)
+              if not ok then error(r, 2) end
+              return r
+            end,
+            __newindex = function() error("a host value is read-only", 2) end,
+            __metatable = false,
+          })
+        end
+        return run, view
+        """;
+
+    private readonly NativeLua _lua;
+    private readonly LuaAlloc _allocate;
+    private readonly LuaFunction _onInstructionLimit;
+    private readonly LuaFunction _hostIndex;
+    private readonly LuaFunction _hostCall;
+    private readonly int _runnerRef;
+    private readonly int _viewFactoryRef;
+    private readonly Dictionary<LuaHostType, int> _methodListRefs = [];
+    private HostSlot[] _hostSlots = [];
+    private long _memoryUsed;
+    private long _memoryLimit;
+    private bool _enforceMemoryLimit;
+    private bool _memoryLimitHit;
+    private bool _instructionLimitHit;
+    private Exception? _hostFailure;
+    private bool _closed;
+
+    public LuaState(long memoryLimit)
+    {
+        _memoryLimit = memoryLimit;
+        _allocate = Allocate;
+        _onInstructionLimit = OnInstructionLimit;
+        _hostIndex = HostIndex;
+        _hostCall = HostCall;
+        _lua = new NativeLua(_allocate, IntPtr.Zero);
+        try
+        {
+            _lua.OpenLibs();
+            if (_lua.LoadString(SetupChunk, "=sandbox") != LuaStatus.OK)
+                throw new InvalidOperationException("The Lua sandbox did not compile: " + _lua.ToString(-1, false));
+            _lua.PushCFunction(_onInstructionLimit);
+            _lua.PushCFunction(_hostIndex);
+            _lua.PushCFunction(_hostCall);
+            if (_lua.PCall(3, 2, 0) != LuaStatus.OK)
+                throw new InvalidOperationException("The Lua sandbox did not start: " + _lua.ToString(-1, false));
+            _viewFactoryRef = _lua.Ref(LuaRegistry.Index);
+            _runnerRef = _lua.Ref(LuaRegistry.Index);
+            foreach (var name in RemovedGlobals)
+            {
+                _lua.PushNil();
+                _lua.SetGlobal(name);
+            }
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Bytes the interpreter holds now.</summary>
+    public long MemoryUsed => _memoryUsed;
+
+    /// <summary>Compiles a program; answers its handle, or fails with the syntax error.</summary>
+    public int Load(string text, LuaFormula formula)
+    {
+        _memoryLimitHit = false;
+        _enforceMemoryLimit = true;
+        // Text mode only: the interpreter never takes a precompiled chunk, and the whole text counts.
+        var status = _lua.LoadBuffer(Encoding.UTF8.GetBytes(text), "=formula", "t");
+        _enforceMemoryLimit = false;
+        if (status != LuaStatus.OK)
+        {
+            var message = _memoryLimitHit ? LuaFormulaException.MemoryLimitExceeded : ErrorText(-1);
+            _lua.Pop(1);
+            throw formula.Fail(message);
+        }
+        return _lua.Ref(LuaRegistry.Index);
+    }
+
+    /// <summary>Sets a global (its name given as UTF-8) to an argument value.</summary>
+    public void SetGlobal(byte[] name, object? value, int slot, string argumentName, LuaFormula formula)
+    {
+        _lua.PushGlobalTable();
+        _lua.PushBuffer(name);
+        try
+        {
+            PushArgument(value, slot, argumentName, formula);
+        }
+        catch
+        {
+            _lua.Pop(2);
+            throw;
+        }
+        _lua.RawSet(-3);
+        _lua.Pop(1);
+    }
+
+    /// <summary>Calls a loaded program without arguments within the instruction and memory limits.</summary>
+    public LuaScriptResult Call(int program, LuaLimits limits, LuaFormula formula)
+    {
+        _memoryLimit = limits.MemoryBytes;
+        _memoryLimitHit = false;
+        _instructionLimitHit = false;
+        _hostFailure = null;
+        _lua.RawGetInteger(LuaRegistry.Index, _runnerRef);
+        _lua.RawGetInteger(LuaRegistry.Index, program);
+        _lua.PushInteger(limits.Instructions);
+        _enforceMemoryLimit = true;
+        var status = _lua.PCall(2, 1, 0);
+        _enforceMemoryLimit = false;
+        Array.Clear(_hostSlots);
+        try
+        {
+            if (_instructionLimitHit)
+                throw formula.Fail(LuaFormulaException.InstructionLimitExceeded);
+            if (_memoryLimitHit)
+                throw formula.Fail(LuaFormulaException.MemoryLimitExceeded);
+            if (status != LuaStatus.OK)
+            {
+                if (_hostFailure is { } hostFailure)
+                    ExceptionDispatchInfo.Throw(hostFailure);
+                throw formula.Fail(ErrorText(-1));
+            }
+            return ReadResult(formula);
+        }
+        finally
+        {
+            _hostFailure = null;
+            _lua.SetTop(0);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_closed)
+            return;
+        _closed = true;
+        _lua.Close();
+        GC.KeepAlive(_allocate);
+    }
+
+    private LuaScriptResult ReadResult(LuaFormula formula) =>
+        _lua.Type(-1) switch
+        {
+            LuaType.Nil or LuaType.None => new LuaScriptResult(LuaValueKind.Nil, 0, false, formula),
+            LuaType.Boolean => new LuaScriptResult(LuaValueKind.Boolean, 0, _lua.ToBoolean(-1), formula),
+            LuaType.Number => new LuaScriptResult(LuaValueKind.Number, _lua.ToNumber(-1), true, formula),
+            LuaType.String => _lua.ToNumberX(-1) is { } number
+                ? new LuaScriptResult(LuaValueKind.NumericText, number, true, formula)
+                : new LuaScriptResult(LuaValueKind.Text, 0, true, formula),
+            _ => new LuaScriptResult(LuaValueKind.Other, 0, true, formula),
+        };
+
+    private string ErrorText(int index) =>
+        _lua.Type(index) == LuaType.String ? _lua.ToString(index, false) : "error object is a " + _lua.TypeName(index) + " value";
+
+    private int OnInstructionLimit(IntPtr state)
+    {
+        _instructionLimitHit = true;
+        return 0;
+    }
+
+    private IntPtr Allocate(IntPtr userData, IntPtr block, UIntPtr oldSize, UIntPtr newSize)
+    {
+        // For a new block the old size names the kind of object, not a size.
+        var old = block == IntPtr.Zero ? 0L : (long)(ulong)oldSize;
+        var size = (long)(ulong)newSize;
+        if (size == 0)
+        {
+            if (block != IntPtr.Zero)
+            {
+                Marshal.FreeHGlobal(block);
+                _memoryUsed -= old;
+            }
+            return IntPtr.Zero;
+        }
+        if (size > old && _enforceMemoryLimit && _memoryUsed - old + size > _memoryLimit)
+        {
+            _memoryLimitHit = true;
+            return IntPtr.Zero;
+        }
+        IntPtr result;
+        try
+        {
+            result = block == IntPtr.Zero ? Marshal.AllocHGlobal((nint)size) : Marshal.ReAllocHGlobal(block, (nint)size);
+        }
+        catch (OutOfMemoryException)
+        {
+            return IntPtr.Zero;
+        }
+        _memoryUsed += size - old;
+        return result;
+    }
+
+    private readonly record struct HostSlot(LuaHostType Type, object Target, string ArgumentName);
+}

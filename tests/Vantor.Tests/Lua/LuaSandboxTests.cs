@@ -1,0 +1,115 @@
+using Vantor.Domain.Model.Bundles;
+using Vantor.Lua;
+
+namespace Vantor.Tests.Lua;
+
+[Collection(LuaCollection.Name)]
+public class LuaSandboxTests
+{
+    private static LuaScriptResult Run(string formula, Dictionary<string, object?>? args = null) =>
+        new BundleValue(formula).RunAsLuaScript(args ?? []);
+
+    [Theory]
+    [InlineData("io.open('/etc/hostname')", "global 'io'")]
+    [InlineData("os.execute('true')", "global 'os'")]
+    [InlineData("os.getenv('HOME')", "global 'os'")]
+    [InlineData("package.loadlib('libc.so.6', 'system')", "global 'package'")]
+    [InlineData("require('io')", "global 'require'")]
+    [InlineData("debug.getregistry()", "global 'debug'")]
+    [InlineData("dofile('/etc/hostname')", "global 'dofile'")]
+    [InlineData("loadfile('/etc/hostname')", "global 'loadfile'")]
+    [InlineData("load('return 1')()", "global 'load'")]
+    [InlineData("collectgarbage('count')", "global 'collectgarbage'")]
+    [InlineData("coroutine.create(print)", "global 'coroutine'")]
+    [InlineData("luanet.import_type('System.IO.File')", "global 'luanet'")]
+    [InlineData("import('System.IO')", "global 'import'")]
+    [InlineData("CLRPackage.System", "global 'CLRPackage'")]
+    [InlineData("import_type('System.IO.File')", "global 'import_type'")]
+    public void Outside_access_is_absent_and_fails_clearly(string formula, string missing)
+    {
+        var error = Assert.Throws<LuaFormulaException>(() => Run(formula));
+        Assert.Contains(missing, error.Message);
+        Assert.Contains("a nil value", error.Message);
+    }
+
+    [Theory]
+    [InlineData("string.format('%d-%s', 7, 'x') .. string.upper('y')", "7-xY")]
+    [InlineData("tostring(math.floor(2.7) + math.max(1, 3))", "5")]
+    [InlineData("table.concat({1, 2, 3}, '+')", "1+2+3")]
+    [InlineData("utf8.char(72, 105) .. tostring(utf8.len('äb'))", "Hi2")]
+    [InlineData("tostring(select('#', 1, 2)) .. type(pcall) .. type(tostring)", "2functionfunction")]
+    public void The_base_string_math_table_and_utf8_libraries_stay(string formula, string expected)
+    {
+        var error = Assert.Throws<LuaFormulaException>(() => Run("error(" + formula + ", 0)"));
+        Assert.Equal(expected, error.Cause);
+    }
+
+    [Theory]
+    [InlineData("while true do end\n")]
+    [InlineData("local function g() return g() end\nreturn g()")]
+    [InlineData("while true do pcall(function() while true do end end) end\n")]
+    [InlineData("local t = {3, 1, 2}\ntable.sort(t, function(a, b) while true do end end)")]
+    [InlineData("return string.gsub('aaaa', 'a', function() while true do end end)")]
+    public void A_run_past_its_instruction_budget_fails_and_the_process_carries_on(string formula)
+    {
+        var error = Assert.Throws<LuaFormulaException>(() => Run(formula));
+        Assert.Equal(LuaFormulaException.InstructionLimitExceeded, error.Cause);
+        Assert.StartsWith("instruction limit exceeded (formula=" + formula, error.Message);
+        Assert.Equal(0, LuaScriptCache.IdleCount(formula));
+        Assert.Equal(4, Run("2 + 2").Number);
+    }
+
+    [Theory]
+    [InlineData("string.rep('x', 32 * 1024 * 1024)")]
+    [InlineData("local s = string.rep('x', 1024 * 1024)\nlocal t = {} for i = 1, 64 do t[i] = s .. i end\nreturn #t")]
+    [InlineData("local t = {}\nfor i = 1, 64 do t[i] = string.rep('y', 1024 * 1024) .. i end\nreturn #t")]
+    [InlineData("local ok = pcall(string.rep, 'x', 64 * 1024 * 1024)\nreturn 1")]
+    public void A_run_past_its_memory_limit_fails_even_when_the_formula_catches_it(string formula)
+    {
+        var error = Assert.Throws<LuaFormulaException>(() => Run(formula));
+        Assert.Equal(LuaFormulaException.MemoryLimitExceeded, error.Cause);
+        Assert.StartsWith("memory limit exceeded (formula=" + formula, error.Message);
+        Assert.Equal(0, LuaScriptCache.IdleCount(formula));
+    }
+
+    [Theory]
+    [InlineData("local function g(n) return 1 + g(n) end\nreturn g(1)")]
+    [InlineData("local t = setmetatable({}, {__index = function(t, k) return t[k] end})\nreturn t.x")]
+    [InlineData("return 1 \0 os.exit()")]
+    public void A_runaway_formula_fails_as_a_formula(string formula)
+    {
+        Assert.Throws<LuaFormulaException>(() => Run(formula));
+        Assert.Equal(4, Run("2 + 2").Number);
+    }
+
+    [Fact]
+    public void The_limits_are_settings()
+    {
+        const string formula = "local n = 0\nfor i = 1, count do n = n + 1 end\nreturn n";
+        var args = new Dictionary<string, object?> { ["count"] = 2_000 };
+        var saved = LuaScriptCache.Limits;
+        try
+        {
+            Assert.Equal(2_000, Run(formula, args).Number);
+            LuaScriptCache.Limits = new LuaLimits(1_000, saved.MemoryBytes);
+            Assert.Equal(LuaFormulaException.InstructionLimitExceeded, Assert.Throws<LuaFormulaException>(() => Run(formula, args)).Cause);
+            LuaScriptCache.Limits = new LuaLimits(saved.Instructions, 512 * 1024);
+            var big = new Dictionary<string, object?> { ["n"] = 1024 * 1024 };
+            Assert.Equal(LuaFormulaException.MemoryLimitExceeded, Assert.Throws<LuaFormulaException>(() => Run("#string.rep('z', n)", big)).Cause);
+        }
+        finally
+        {
+            LuaScriptCache.Limits = saved;
+        }
+        Assert.Equal(1_000_000, LuaLimits.Default.Instructions);
+        Assert.Equal(16 * 1024 * 1024, LuaLimits.Default.MemoryBytes);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-1, 1)]
+    [InlineData(int.MaxValue + 1L, 1)]
+    [InlineData(1, 0)]
+    public void Limits_out_of_range_are_refused(long instructions, long memory) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new LuaLimits(instructions, memory));
+}

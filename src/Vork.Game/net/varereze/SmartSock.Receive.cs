@@ -21,15 +21,14 @@ public sealed partial class SmartSock
                     return true;
                 }
             }
-            catch (Exception) when (!released)
-            {
-                // One bad datagram never stops the others: drop it and go on.
-                released = true;
-                _buffersPool.Put(raw.Buffer);
-            }
             catch (Exception)
             {
-                // Its buffer is owned elsewhere already; nothing more to give back.
+                // One bad datagram never stops the others: drop it (unless its buffer has an owner) and go on.
+                FailedDatagrams++;
+                if (!released)
+                {
+                    _buffersPool.Put(raw.Buffer);
+                }
             }
         }
 

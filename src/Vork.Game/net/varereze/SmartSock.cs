@@ -64,6 +64,9 @@ public sealed partial class SmartSock
 
     public IPEndPoint? RemoteEndPoint => SubSock.RemoteEndPoint;
 
+    /// <summary>Datagrams whose processing failed unexpectedly and that were dropped.</summary>
+    public int FailedDatagrams { get; private set; }
+
     /// <summary>Connection entries, those still without a session included.</summary>
     public int ConnectionCount => _seqStates.Count;
 

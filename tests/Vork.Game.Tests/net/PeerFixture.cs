@@ -67,21 +67,22 @@ internal sealed class PeerFixture : IDisposable
 
     public VarerezEerverConnection Server { get; }
 
-    public KessockClientPeerAsyncWrapper NewClient(string address = "127.0.0.1", IHostResolver? resolver = null)
+    public KessockClientPeerAsyncWrapper NewClient(string address = "127.0.0.1", IHostResolver? resolver = null, int? port = null, IMillisecondClock? clock = null)
     {
         var peer = new KessockClientPeerAsyncWrapper(
-            new KessockClientPeer(Pool, address, Server.Port, Log, SystemMillisecondClock.Instance, resolver ?? new FixedResolver(IPAddress.Loopback)), Log);
+            new KessockClientPeer(Pool, address, port ?? Server.Port, Log, clock ?? SystemMillisecondClock.Instance, resolver ?? new FixedResolver(IPAddress.Loopback)), Log);
         _clients.Add(peer);
         return peer;
     }
 
     /// <summary>Pumps the server until <paramref name="done"/> holds; fails after ten seconds.</summary>
-    public void PumpUntil(Func<bool> done, string what)
+    public void PumpUntil(Func<bool> done, string what, int seconds = 10, Action? each = null)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "timed out waiting for " + what);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), "timed out waiting for " + what);
+            each?.Invoke();
             Server.Update();
             Thread.Sleep(1);
         }

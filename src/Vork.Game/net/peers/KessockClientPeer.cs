@@ -65,6 +65,9 @@ public sealed class KessockClientPeer : IPeer
     /// <summary>The connect task; for tests.</summary>
     public Task? ConnectTask { get; private set; }
 
+    /// <summary>The selected socket; for tests.</summary>
+    internal SmartSock? Socket => _clientSock;
+
     /// <summary>The selected socket's remote endpoint, if any.</summary>
     public IPEndPoint? ServerEndPoint => _clientSock?.RemoteEndPoint;
 

@@ -93,19 +93,7 @@ public sealed class KessockClientPeer : IPeer
         sock.Tick();
     }
 
-    public bool TryGetMessage(out byte[] buffer, out int start, out int length)
-    {
-        if (!_recvQueue.TryDequeue(out MessageRange message))
-        {
-            buffer = [];
-            start = 0;
-            length = 0;
-            return false;
-        }
-
-        (buffer, start, length) = message;
-        return true;
-    }
+    public bool TryGetMessage(out byte[] buffer, out int start, out int length) => _recvQueue.TryTake(out buffer, out start, out length);
 
     public void SendMessage(byte[] buffer, int start, int length, bool reliable)
     {

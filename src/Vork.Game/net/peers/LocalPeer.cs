@@ -30,19 +30,7 @@ public sealed class LocalPeer : IPeer, IServerPeer
 
     public void Connect() => IsConnected = true;
 
-    public bool TryGetMessage(out byte[] buffer, out int start, out int length)
-    {
-        if (!RecvQueue.TryDequeue(out MessageRange message))
-        {
-            buffer = [];
-            start = 0;
-            length = 0;
-            return false;
-        }
-
-        (buffer, start, length) = message;
-        return true;
-    }
+    public bool TryGetMessage(out byte[] buffer, out int start, out int length) => RecvQueue.TryTake(out buffer, out start, out length);
 
     /// <summary>Copies the message into a pool buffer and queues it; reliable or not makes no difference.</summary>
     public void SendMessage(byte[] buffer, int start, int length, bool reliable)

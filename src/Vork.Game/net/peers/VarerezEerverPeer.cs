@@ -41,19 +41,7 @@ public sealed class VarerezEerverPeer : IServerPeer
         _telemetry.ReceivedPacketSize.Add(length, _time.UnscaledTime);
     }
 
-    public bool TryGetMessage(out byte[] buffer, out int start, out int length)
-    {
-        if (!_recvQueue.TryDequeue(out MessageRange message))
-        {
-            buffer = [];
-            start = 0;
-            length = 0;
-            return false;
-        }
-
-        (buffer, start, length) = message;
-        return true;
-    }
+    public bool TryGetMessage(out byte[] buffer, out int start, out int length) => _recvQueue.TryTake(out buffer, out start, out length);
 
     public void SendMessage(byte[] buffer, int start, int length, bool reliable)
     {

@@ -6,12 +6,22 @@ using Vork.Common.Networking;
 
 namespace Vork.Game.Tests.Net;
 
-/// <summary>The time service at a fixed time.</summary>
-internal sealed class FixedTime : ITime, IElapsedTime
+/// <summary>The time service at a fixed time, whose millisecond counter runs on the machine's clock.</summary>
+internal sealed class FixedTime : ITime
 {
+    public double TimeScale { get; set; } = 1;
+
+    public double UnscaledDeltaTime => 0;
+
+    public double ScaledTime => UnscaledTime;
+
     public double UnscaledTime { get; set; } = 12.5;
 
     public long ElapsedMilliseconds => Environment.TickCount64;
+
+    public void ResetScaledTime()
+    {
+    }
 }
 
 /// <summary>Records what the server peers report to the telemetry.</summary>

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Items;
+using Client.Scripts.Utils.EnviromentSetup;
 using Varereze;
 using Vork.Common.Networking;
 using Vork.Game.Tests.Common.Systems;
@@ -20,7 +21,7 @@ public sealed class PingClientTests : IDisposable
 
     public void Dispose() => _echo.Dispose();
 
-    private PingClient NewClient(LaunchEnvironmentType environment) =>
+    private PingClient NewClient(EnvironmentType environment) =>
         new(_pool, new FixedTime(), environment, _echo.Port, _names, SystemMillisecondClock.Instance, _ => Thread.Sleep(1));
 
     private static ItemBlueprint Server(string id, string environment, string region, string address) =>
@@ -33,10 +34,10 @@ public sealed class PingClientTests : IDisposable
         new ItemBlueprint(new ItemBlueprintId("other"), "other", [new Tag("vork")], Bundle(("address", "vork-host")), Prices.Empty));
 
     [Theory]
-    [InlineData(LaunchEnvironmentType.Production, new[] { "prod-host", "any-host" })]
-    [InlineData(LaunchEnvironmentType.Stage, new[] { "dev-host", "any-host" })]
-    [InlineData(LaunchEnvironmentType.Local, new[] { "dev-host", "any-host" })]
-    public async Task Each_environment_pings_its_own_servers_and_every_region_reads_999999_until_measured(LaunchEnvironmentType environment, string[] pinged)
+    [InlineData(EnvironmentType.Production, new[] { "prod-host", "any-host" })]
+    [InlineData(EnvironmentType.Stage, new[] { "dev-host", "any-host" })]
+    [InlineData(EnvironmentType.Local, new[] { "dev-host", "any-host" })]
+    public async Task Each_environment_pings_its_own_servers_and_every_region_reads_999999_until_measured(EnvironmentType environment, string[] pinged)
     {
         var pings = new ConcurrentDictionary<string, long>();
         PingClient client = NewClient(environment);
@@ -66,7 +67,7 @@ public sealed class PingClientTests : IDisposable
     {
         _echo.Echo = false;
         var pings = new ConcurrentDictionary<string, long>();
-        PingClient client = NewClient(LaunchEnvironmentType.Production);
+        PingClient client = NewClient(EnvironmentType.Production);
         client.Init(pings, new FixtureCatalog(Server("eu", "prod", "eu", "127.0.0.1")));
         client.PingRegions();
         await client.Measurements.WaitAsync(TimeSpan.FromSeconds(20));
@@ -77,7 +78,7 @@ public sealed class PingClientTests : IDisposable
     [Fact]
     public void Of_two_addresses_the_second_is_measured_after_the_first_gave_no_answer()
     {
-        PingClient client = NewClient(LaunchEnvironmentType.Production);
+        PingClient client = NewClient(EnvironmentType.Production);
         var pings = new ConcurrentDictionary<string, long>();
         client.Init(pings, new FixtureCatalog());
         _names.Addresses = [IPAddress.IPv6Loopback, IPAddress.Loopback];
@@ -89,7 +90,7 @@ public sealed class PingClientTests : IDisposable
     [Fact]
     public void An_unknown_host_leaves_the_region_at_999999()
     {
-        PingClient client = NewClient(LaunchEnvironmentType.Production);
+        PingClient client = NewClient(EnvironmentType.Production);
         var pings = new ConcurrentDictionary<string, long>();
         client.Init(pings, new FixtureCatalog());
         pings["eu"] = PingClient.NoPing;

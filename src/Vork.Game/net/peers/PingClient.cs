@@ -5,6 +5,8 @@ using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
 using Varereze;
 using Varereze.DebugTools;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Utils.EnviromentSetup;
 
 namespace Vork.Common.Networking;
 
@@ -28,7 +30,7 @@ public sealed class PingClient
     private static readonly Tag PingServerTag = Tag.ValueOf("pingserver");
 
     private readonly BufferPoolBase _bufferPool;
-    private readonly IElapsedTime _time;
+    private readonly ITime _time;
     private readonly bool _isProductionEnvironment;
     private readonly int _port;
     private readonly IHostResolver _resolver;
@@ -38,13 +40,13 @@ public sealed class PingClient
     private ConcurrentDictionary<string, long>? _serverPings;
     private ICatalogData? _catalog;
 
-    public PingClient(BufferPoolBase bufferPool, IElapsedTime time, LaunchEnvironmentType environment)
+    public PingClient(BufferPoolBase bufferPool, ITime time, EnvironmentType environment)
         : this(bufferPool, time, environment, DefaultPort, DnsHostResolver.Instance, SystemMillisecondClock.Instance, Thread.Sleep)
     {
     }
 
     /// <summary>With the ping servers' port, the resolver, the transport's clock and the pause between rounds.</summary>
-    public PingClient(BufferPoolBase bufferPool, IElapsedTime time, LaunchEnvironmentType environment, int port, IHostResolver resolver, IMillisecondClock clock, Action<int> sleep)
+    public PingClient(BufferPoolBase bufferPool, ITime time, EnvironmentType environment, int port, IHostResolver resolver, IMillisecondClock clock, Action<int> sleep)
     {
         ArgumentNullException.ThrowIfNull(bufferPool);
         ArgumentNullException.ThrowIfNull(time);
@@ -55,7 +57,7 @@ public sealed class PingClient
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
         _bufferPool = bufferPool;
         _time = time;
-        _isProductionEnvironment = environment == LaunchEnvironmentType.Production;
+        _isProductionEnvironment = environment == EnvironmentType.Production;
         _port = port;
         _resolver = resolver;
         _clock = clock;

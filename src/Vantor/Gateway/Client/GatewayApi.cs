@@ -2,6 +2,7 @@ using System.Globalization;
 using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using Vantor.Common;
+using Vantor.Common.Threading;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
@@ -159,20 +160,12 @@ public class GatewayApi
         {
             var requestId = ids?.Invoke() ?? RequestId.Generate();
             var request = build();
-            return _client.Handle(requestId, request, RequestTimeout).ContinueWith(t =>
+            return _client.Handle(requestId, request, RequestTimeout).ThenReturn(response => response?.ValueCase switch
             {
-                if (t.IsFaulted)
-                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(t.Exception!.InnerExceptions.Count == 1 ? t.Exception.InnerExceptions[0] : t.Exception);
-                if (t.IsCanceled)
-                    throw new Common.Threading.TaskCanceledParentException(Common.Threading.TaskExtensions.ParentCancelledMessage);
-                var response = t.Result;
-                return response?.ValueCase switch
-                {
-                    Response.ValueOneofCase.Success => map(response.Success),
-                    Response.ValueOneofCase.Error => throw new ServerException(response.Error.Code, response.Error.Message),
-                    _ => throw new ArgumentException(Unsupported("response", response)),
-                };
-            }, TaskScheduler.Default);
+                Response.ValueOneofCase.Success => map(response.Success),
+                Response.ValueOneofCase.Error => throw new ServerException(response.Error.Code, response.Error.Message),
+                _ => throw new ArgumentException(Unsupported("response", response)),
+            });
         }
         catch (Exception e)
         {

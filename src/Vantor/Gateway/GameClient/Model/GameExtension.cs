@@ -1,0 +1,35 @@
+using Vantor.Common.Logging;
+
+namespace Vantor.GameGateway.Client.Domain.Model;
+
+/// <summary>Players the backend adds to a running game.</summary>
+public sealed class GameExtension(GameExtensionId id, IEnumerable<Team> teams) : ILoggable
+{
+    public GameExtensionId Id { get; } = id;
+
+    public IReadOnlyList<Team> Teams { get; } = teams.ToList();
+
+    public override string ToString() => "Id=" + Id + ",Teams=" + string.Join(",", Teams);
+
+    public LogPair ToLogPair() => new("game_extension", ToString());
+}
+
+/// <summary>The answer to an extension request.</summary>
+public interface IExtendGameResult;
+
+public static class ExtendGameResult
+{
+    public sealed class InProgress(TimeSpan timeTillExpiration) : IExtendGameResult
+    {
+        public TimeSpan TimeTillExpiration { get; } = timeTillExpiration;
+
+        public override string ToString() => "TimeTillExpiration=" + TimeTillExpiration;
+    }
+
+    public sealed class Extension(GameExtension gameExtension) : IExtendGameResult
+    {
+        public GameExtension GameExtension { get; } = gameExtension;
+
+        public override string ToString() => "GameExtension=" + GameExtension;
+    }
+}

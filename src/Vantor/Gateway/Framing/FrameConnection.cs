@@ -47,6 +47,9 @@ public sealed class FrameConnection : IFrameConnection
 
     public TimeSpan TimeFromLastReceivedMessage => _clock.Now - _lastReceived;
 
+    /// <summary>The socket of the link (for the owner's own shutdown and diagnostics).</summary>
+    internal Socket Socket => _socket;
+
     /// <summary>Capacity of the reusable frame buffer: the largest frame written so far.</summary>
     internal int SendCacheLength => _sendCache.Length;
 

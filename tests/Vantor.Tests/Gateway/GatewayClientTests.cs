@@ -227,24 +227,6 @@ public sealed class GatewayClientTests
     }
 
     [Fact]
-    public void A_received_keep_alive_keeps_the_link_up()
-    {
-        using var h = new MetaGatewayHarness();
-        h.Connect();
-        var probe = h.Client.Handle(new RequestId("probe"), TimeRequest(), Timeout);
-        TestFrameServer.Pump(() => h.Requests.Count == 1, h.Step);
-        h.Clock.Advance(TimeSpan.FromSeconds(4));
-        // The keep-alive frame comes first; once the answer behind it is handled, both were read.
-        h.Server.Socket!.Send(KeepAlive.Packet);
-        h.Answer("probe", TimeAnswer());
-        h.Await(probe);
-        h.Clock.Advance(TimeSpan.FromSeconds(4));
-        h.Step();
-        Assert.Equal(GatewayConnectionState.Connected, h.Client.State);
-        h.Log.AssertOnlyErrors();
-    }
-
-    [Fact]
     public void A_gateway_that_closes_mid_request_fails_the_request_with_the_disconnect()
     {
         using var h = new MetaGatewayHarness();

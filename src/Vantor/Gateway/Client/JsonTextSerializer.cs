@@ -54,13 +54,21 @@ public sealed class JsonTextSerializer : IJsonSerializer, GameGateway.Client.Ser
             info.Properties.Add(property);
     }
 
-    private static (int Depth, int Token) OrderKey(JsonPropertyInfo property)
+    /// <summary>
+    /// Fields and auto-properties sort by the field table, where a property's backing field stands at the
+    /// property's place in the source; a property without one goes after the fields of its class.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Ordering only: a backing field that was trimmed away leaves the property after the fields.")]
+    private static (int Depth, long Token) OrderKey(JsonPropertyInfo property)
     {
-        if (property.AttributeProvider is not MemberInfo member || member.DeclaringType is null)
-            return (int.MaxValue, int.MaxValue);
+        if (property.AttributeProvider is not MemberInfo member || member.DeclaringType is not { } declaring)
+            return (int.MaxValue, long.MaxValue);
         var depth = 0;
-        for (var type = member.DeclaringType.BaseType; type is not null; type = type.BaseType)
+        for (var type = declaring.BaseType; type is not null; type = type.BaseType)
             depth++;
-        return (depth, member.MetadataToken);
+        if (member is FieldInfo)
+            return (depth, member.MetadataToken);
+        var backing = declaring.GetField("<" + member.Name + ">k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic);
+        return (depth, backing?.MetadataToken ?? (1L << 32) + member.MetadataToken);
     }
 }

@@ -24,8 +24,8 @@ internal sealed class MetaGatewayProtocol(int maxDecodedSize) : IGatewayProtocol
         var message = new ClientToServer();
         if (compressed)
         {
-            var encoded = envelope.ToByteArray();
-            message.RequestCompressed = new Compressed { UncompressedSize = encoded.Length, Bytes = ByteString.CopyFrom(Codec.Encode(encoded)) };
+            var block = EnvelopeCompression.Compress(envelope, out var size);
+            message.RequestCompressed = new Compressed { UncompressedSize = size, Bytes = block };
         }
         else
         {
@@ -55,7 +55,7 @@ internal sealed class MetaGatewayProtocol(int maxDecodedSize) : IGatewayProtocol
             case ServerToClient.PayloadOneofCase.ResponseCompressed:
             {
                 var block = message.ResponseCompressed;
-                var envelope = ResponseEnvelope.Parser.ParseFrom(Codec.Decode(block.Bytes.ToByteArray(), block.UncompressedSize, maxDecodedSize));
+                var envelope = ResponseEnvelope.Parser.ParseFrom(Codec.Decode(block.Bytes.Span, block.UncompressedSize, maxDecodedSize));
                 var id = new RequestId(block.RequestId.Length > 0 ? block.RequestId : envelope.RequestId);
                 envelope.RequestId = id.Value;
                 return (id, envelope.Response);

@@ -18,9 +18,10 @@ public static class Codec
     private static readonly Lock EncodeLock = new();
     private static byte[]? _encodeBuffer;
 
-    public static byte[] Encode(byte[] source)
+    public static byte[] Encode(byte[] source) => Encode((ReadOnlySpan<byte>)Ensure.NotNull(source, nameof(source)));
+
+    public static byte[] Encode(ReadOnlySpan<byte> source)
     {
-        Ensure.NotNull(source, nameof(source));
         lock (EncodeLock)
         {
             _encodeBuffer ??= new byte[EncodeBufferSize];
@@ -31,9 +32,11 @@ public static class Codec
         }
     }
 
-    public static byte[] Decode(byte[] source, int uncompressedSize, int maxDecodedSize = DefaultMaxDecodedSize)
+    public static byte[] Decode(byte[] source, int uncompressedSize, int maxDecodedSize = DefaultMaxDecodedSize) =>
+        Decode((ReadOnlySpan<byte>)Ensure.NotNull(source, nameof(source)), uncompressedSize, maxDecodedSize);
+
+    public static byte[] Decode(ReadOnlySpan<byte> source, int uncompressedSize, int maxDecodedSize = DefaultMaxDecodedSize)
     {
-        Ensure.NotNull(source, nameof(source));
         if (uncompressedSize < 0 || uncompressedSize > maxDecodedSize)
             throw new VantorException("Refused uncompressed size (size=" + uncompressedSize + ";max=" + maxDecodedSize + ")");
         if (uncompressedSize == 0)

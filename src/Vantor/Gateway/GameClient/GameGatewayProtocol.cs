@@ -25,8 +25,8 @@ internal sealed class GameGatewayProtocol(int maxDecodedSize) : IGatewayProtocol
         var message = new GameToMeta();
         if (compressed)
         {
-            var encoded = envelope.ToByteArray();
-            message.RequestCompressed = new Compressed { UncompressedSize = encoded.Length, Bytes = ByteString.CopyFrom(Codec.Encode(encoded)) };
+            var block = EnvelopeCompression.Compress(envelope, out var size);
+            message.RequestCompressed = new Compressed { UncompressedSize = size, Bytes = block };
         }
         else
         {
@@ -50,7 +50,7 @@ internal sealed class GameGatewayProtocol(int maxDecodedSize) : IGatewayProtocol
         {
             MetaToGame.PayloadOneofCase.ResponseUncompressed => message.ResponseUncompressed,
             MetaToGame.PayloadOneofCase.ResponseCompressed => ResponseEnvelope.Parser.ParseFrom(
-                Codec.Decode(message.ResponseCompressed.Bytes.ToByteArray(), message.ResponseCompressed.UncompressedSize, maxDecodedSize)),
+                Codec.Decode(message.ResponseCompressed.Bytes.Span, message.ResponseCompressed.UncompressedSize, maxDecodedSize)),
             _ => throw new ProtocolException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unsupported message ({0}={1})", "payloadCase", message.PayloadCase)),
         };
         var id = envelope.RequestId ?? throw new VantorException("Response without request id");

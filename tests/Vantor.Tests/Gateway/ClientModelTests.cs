@@ -68,6 +68,8 @@ public sealed class ClientModelTests
             new Response { Success = new Response.Types.Success { Auth = new AuthResponse { Ambiguous = new AuthResponse.Types.Ambiguous { Options = { new AuthResponse.Types.Ambiguous.Types.PlayerOption { Unused = new Vantor.Gateway.Protocol.BoundFactors { InstallToken = new Vantor.Gateway.Protocol.InstallToken { Value = "SECRET" } } } } } } } }
         },
         { "bare token", new Vantor.Gateway.Protocol.InstallToken { Value = "SECRET" } },
+        { "bare game center data", new Vantor.Gateway.Protocol.GameCenterAuthData { PlayerId = "gc", SaltBase64 = "SECRET", SignatureBase64 = "SECRET" } },
+        { "bound factors", new Vantor.Gateway.Protocol.BoundFactors { InstallToken = new Vantor.Gateway.Protocol.InstallToken { Value = "SECRET" } } },
     };
 
     [Theory]

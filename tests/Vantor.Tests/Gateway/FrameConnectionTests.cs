@@ -250,14 +250,7 @@ public sealed class FrameConnectionTests
     [Fact]
     public void A_refused_connect_raises_the_socket_error()
     {
-        int port;
-        using (var listener = new TcpListener(IPAddress.Loopback, 0))
-        {
-            listener.Start();
-            port = ((IPEndPoint)listener.LocalEndpoint).Port;
-            listener.Stop();
-        }
-        var factory = new GatewayTcpConnectionFactory("127.0.0.1", port, TimeSpan.FromSeconds(5));
+        var factory = new GatewayTcpConnectionFactory("127.0.0.1", TestFrameServer.ClosedPort(), TimeSpan.FromSeconds(5));
         Assert.ThrowsAny<SocketException>(() => factory.CreateConnection(new CapturingLog()));
     }
 

@@ -34,12 +34,7 @@ public sealed class GameGatewayHarness : IDisposable
             ? new Response { Success = new Response.Types.Success { KeepAlive = new KeepAliveResponse() } }
             : null;
 
-    public void Connect()
-    {
-        var connected = Client.Connect();
-        TestFrameServer.Pump(() => connected.IsCompleted && Server.TryAccept(), Client.Service, () => Server.TryAccept());
-        Assert.True(connected.IsCompletedSuccessfully);
-    }
+    public void Connect() => Server.ConnectClient(Client.Connect, Client.Service);
 
     public void Step()
     {

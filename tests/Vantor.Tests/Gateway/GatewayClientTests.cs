@@ -73,14 +73,8 @@ public sealed class GatewayClientTests
     [Fact]
     public void A_refused_connect_fails_the_connect_and_later_requests_name_the_connect_error()
     {
-        int port;
-        using (var listener = new TcpListener(IPAddress.Loopback, 0))
-        {
-            listener.Start();
-            port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        }
         var log = new CapturingLog();
-        var client = new GatewayClient("refused", new GatewayTcpConnectionFactory("127.0.0.1", port, TimeSpan.FromSeconds(5)), new GatewayClientSettings(), log);
+        var client = new GatewayClient("refused", new GatewayTcpConnectionFactory("127.0.0.1", TestFrameServer.ClosedPort(), TimeSpan.FromSeconds(5)), new GatewayClientSettings(), log);
         var connect = client.Connect();
         TestFrameServer.Pump(() => connect.IsCompleted, client.Service);
         Assert.Equal(GatewayClientCore<Request, Response>.DisconnectedMessage, connect.Exception!.InnerException!.Message);
@@ -239,6 +233,29 @@ public sealed class GatewayClientTests
         Assert.Equal("Client was disconnected.", task.Exception!.InnerException!.Message);
         Assert.Equal("Connection lost", h.Client.DisconnectReason!.Description);
         h.Log.AssertOnlyErrors("An error occured in Update loop.", "Request was canceled");
+    }
+
+    [Fact]
+    public void A_request_that_cannot_be_sent_fails_alone_and_the_others_go_out()
+    {
+        using var h = new MetaGatewayHarness();
+        h.Connect();
+        var random = new Random(3);
+        var noise = new byte[3 * 1024 * 1024];
+        random.NextBytes(noise);
+        // Random text does not compress: its block does not fit the codec's buffer.
+        var huge = new Request { ExecuteCommand = new ExecuteCommandRequest { Command = new Command { Custom = new CustomCommand { Json = Convert.ToBase64String(noise) } } } };
+        var before = h.Client.Handle(new RequestId("before"), TimeRequest(), Timeout);
+        var failing = h.Client.Handle(new RequestId("huge"), huge, Timeout);
+        var after = h.Client.Handle(new RequestId("after"), TimeRequest(), Timeout);
+        h.Responder = _ => TimeAnswer();
+        h.Await(Task.WhenAll(before, after));
+        var error = Finished.Error(failing);
+        Assert.Equal("Error on send request.", error.Message);
+        Assert.IsType<VantorException>(error.InnerException);
+        var line = h.Log.Single("An error occured on send request (request_id=huge):");
+        Assert.True(line.Text.Length < GatewayLogText.MaxLength + 200, "the request text is capped");
+        h.Log.AssertOnlyErrors("An error occured on send request (request_id=huge):");
     }
 
     [Fact]

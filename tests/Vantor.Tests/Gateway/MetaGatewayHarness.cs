@@ -39,12 +39,7 @@ public sealed class MetaGatewayHarness : IDisposable
 
     public List<ClientToServer> Requests { get; } = [];
 
-    public void Connect()
-    {
-        var connected = Client.Connect();
-        TestFrameServer.Pump(() => connected.IsCompleted && Server.TryAccept(), Client.Service, () => Server.TryAccept());
-        Assert.True(connected.IsCompletedSuccessfully);
-    }
+    public void Connect() => Server.ConnectClient(Client.Connect, Client.Service);
 
     public void Step()
     {

@@ -72,6 +72,24 @@ public sealed class TestFrameServer : IDisposable
             Received.Enqueue(body);
     }
 
+    /// <summary>Connects a client to this server and takes up the accepted link.</summary>
+    public void ConnectClient(Func<Task> connect, Action service)
+    {
+        var connected = connect();
+        Pump(() => connected.IsCompleted && TryAccept(), service, () => TryAccept());
+        Assert.True(connected.IsCompletedSuccessfully);
+    }
+
+    /// <summary>A port on 127.0.0.1 on which nothing listens.</summary>
+    public static int ClosedPort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
     /// <summary>Services both ends until the condition holds, bounded in time.</summary>
     public static void Pump(Func<bool> done, params Action[] steps)
     {

@@ -2,7 +2,6 @@ using Vantor.Common;
 using Vantor.Common.Logging;
 using Vantor.Gateway.Framing;
 using Vantor.Gateway.Protocol;
-using Vantor.Infrastructure;
 
 namespace Vantor.Gateway.Client;
 
@@ -11,41 +10,24 @@ namespace Vantor.Gateway.Client;
 /// compressed, keeps the link alive with keep-alive frames, matches answers by id and fails what cannot be
 /// answered. Its owner calls <see cref="Service"/> every few milliseconds.
 /// </summary>
-public sealed class GatewayClient : IGatewayClient
+public sealed class GatewayClient(string name, IGatewayPhysicsConnectionFactory connectionFactory, GatewayClientSettings settings, ILog? log = null, IMonotonicClock? clock = null)
+    : GatewayClientFacade<Request, Response>(CreateCore(name, connectionFactory, settings, log, clock)), IGatewayClient
 {
-    private readonly GatewayClientSettings _settings;
-    private readonly GatewayClientCore<Request, Response> _core;
+    private readonly GatewayClientSettings _settings = settings.Clone();
 
-    public GatewayClient(string name, IGatewayPhysicsConnectionFactory connectionFactory, GatewayClientSettings settings, ILog? log = null, IMonotonicClock? clock = null)
+    /// <summary>A new copy of the client's settings on every read.</summary>
+    public GatewayClientSettings Settings => _settings.Clone();
+
+    private static GatewayClientCore<Request, Response> CreateCore(string name, IGatewayPhysicsConnectionFactory connectionFactory, GatewayClientSettings settings, ILog? log, IMonotonicClock? clock)
     {
-        Ensure.NotNull(connectionFactory, nameof(connectionFactory));
-        _settings = Ensure.NotNull(settings, nameof(settings)).Clone();
-        var timings = new GatewayClientTimings(_settings.KeepAliveInterval, _settings.LastReceivedMessageTimeout, _settings.DefaultRequestTimeout);
-        _core = new GatewayClientCore<Request, Response>(
+        Ensure.NotNull(settings, nameof(settings));
+        return new GatewayClientCore<Request, Response>(
             name,
-            new MetaGatewayProtocol(_settings.MaxDecodedSize),
-            connectionFactory.CreateConnection,
-            _settings.CompressionEnabled,
-            timings,
+            new MetaGatewayProtocol(settings.MaxDecodedSize),
+            Ensure.NotNull(connectionFactory, nameof(connectionFactory)).CreateConnection,
+            settings.CompressionEnabled,
+            new GatewayClientTimings(settings.KeepAliveInterval, settings.LastReceivedMessageTimeout, settings.DefaultRequestTimeout),
             log ?? LogManager.Create(typeof(GatewayClient).FullName + "/" + name),
             clock);
     }
-
-    public string Name => _core.Name;
-
-    public bool CompressionEnabled => _core.CompressionEnabled;
-
-    public GatewayClientSettings Settings => _settings.Clone();
-
-    public GatewayConnectionState State => _core.State;
-
-    public GatewayClientDisconnectReason? DisconnectReason => _core.DisconnectReason;
-
-    public Task Connect() => _core.Connect();
-
-    public void Disconnect() => _core.Disconnect();
-
-    public Task<Response?> Handle(RequestId requestId, Request request, TimeSpan timeout) => _core.Handle(requestId, request, timeout);
-
-    public void Service() => _core.Service();
 }

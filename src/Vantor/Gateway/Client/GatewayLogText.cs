@@ -40,69 +40,29 @@ public static class GatewayLogText
         return "length=" + body.Length + ";bytes=" + hex + (shown < body.Length ? "-…" : "");
     }
 
-    private static IMessage Redacted(IMessage message)
+    private static IMessage Redacted(IMessage message) => message switch
     {
-        switch (message)
-        {
-            case ClientToServer { PayloadCase: ClientToServer.PayloadOneofCase.RequestUncompressed } c:
-            {
-                var copy = c.Clone();
-                Mask(copy.RequestUncompressed.Request);
-                return copy;
-            }
-            case RequestEnvelope e:
-            {
-                var copy = e.Clone();
-                Mask(copy.Request);
-                return copy;
-            }
-            case Request r:
-            {
-                var copy = r.Clone();
-                Mask(copy);
-                return copy;
-            }
-            case ServerToClient { PayloadCase: ServerToClient.PayloadOneofCase.ResponseUncompressed } s:
-            {
-                var copy = s.Clone();
-                Mask(copy.ResponseUncompressed.Response);
-                return copy;
-            }
-            case ResponseEnvelope e:
-            {
-                var copy = e.Clone();
-                Mask(copy.Response);
-                return copy;
-            }
-            case Response r:
-            {
-                var copy = r.Clone();
-                Mask(copy);
-                return copy;
-            }
-            case Factors f:
-            {
-                var copy = f.Clone();
-                Mask(copy);
-                return copy;
-            }
-            case BoundFactors b:
-            {
-                var copy = b.Clone();
-                Mask(copy);
-                return copy;
-            }
-            case AuthResponse a:
-            {
-                var copy = a.Clone();
-                Mask(copy);
-                return copy;
-            }
-            case InstallToken or GoogleIdToken or GameCenterAuthData:
-                return new Factors();
-            default:
-                return message;
-        }
+        ClientToServer { PayloadCase: ClientToServer.PayloadOneofCase.RequestUncompressed } c => Masked(c, m => Mask(m.RequestUncompressed.Request)),
+        RequestEnvelope e => Masked(e, m => Mask(m.Request)),
+        Request r => Masked(r, Mask),
+        ServerToClient { PayloadCase: ServerToClient.PayloadOneofCase.ResponseUncompressed } s => Masked(s, m => Mask(m.ResponseUncompressed.Response)),
+        ResponseEnvelope e => Masked(e, m => Mask(m.Response)),
+        Response r => Masked(r, Mask),
+        AuthResponse a => Masked(a, Mask),
+        Factors f => Masked(f, Mask),
+        BoundFactors b => Masked(b, Mask),
+        InstallToken t => Masked(t, m => m.Value = MaskText),
+        GoogleIdToken g => Masked(g, m => m.Value = MaskText),
+        GameCenterAuthData d => Masked(d, Mask),
+        _ => message,
+    };
+
+    /// <summary>A copy with the factor values masked; the caller's message stays as it is.</summary>
+    private static T Masked<T>(T message, Action<T> mask) where T : IDeepCloneable<T>
+    {
+        var copy = message.Clone();
+        mask(copy);
+        return copy;
     }
 
     private static void Mask(Request? request)
@@ -136,10 +96,13 @@ public static class GatewayLogText
         if (factors.GoogleIdToken is { } google)
             google.Value = MaskText;
         if (factors.GameCenterAuthData is { } gameCenter)
-        {
-            gameCenter.SaltBase64 = MaskText;
-            gameCenter.SignatureBase64 = MaskText;
-        }
+            Mask(gameCenter);
+    }
+
+    private static void Mask(GameCenterAuthData gameCenter)
+    {
+        gameCenter.SaltBase64 = MaskText;
+        gameCenter.SignatureBase64 = MaskText;
     }
 
     private static void Mask(BoundFactors? bound)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using Vantor.Common;
+using Vantor.Common.Logging;
 using Vantor.Common.Threading;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
@@ -30,9 +31,11 @@ namespace Vantor.Gateway.Client;
 /// Data blobs (player snapshots, bundles, catalogs, event batches) pass through as the bytes the gateway
 /// carries; the blob serializer turns them into domain objects.
 /// </summary>
-public class GatewayApi
+public class GatewayApi : IGatewayApi
 {
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(30);
+
+    private static readonly Lazy<ILog> Log = new(() => LogManager.Create(typeof(GatewayApi).FullName!));
 
     private readonly IGatewayClient _client;
     private readonly CustomCommandEncoder _commands;
@@ -43,9 +46,36 @@ public class GatewayApi
         _commands = new CustomCommandEncoder(serializer);
     }
 
-    public Task<DateTimeOffset> GetCurrentTimeAsync(Func<RequestId>? ids = null) =>
-        Do(ids, () => new Request { GetCurrentTime = new GetCurrentTimeRequest() },
-            s => Need(Need(s.GetCurrentTime, "get_current_time").CurrentTime, "current_time").ToDateTimeOffset());
+    /// <summary>The one operation that also logs its steps at debug level, and its failures.</summary>
+    public Task<DateTimeOffset> GetCurrentTimeAsync(Func<RequestId>? ids = null)
+    {
+        RequestId requestId;
+        try
+        {
+            requestId = ids?.Invoke() ?? RequestId.Generate();
+        }
+        catch (Exception e)
+        {
+            Log.Value.Error("Error in GetCurrentTimeAsync (request_id=(none))" + Environment.NewLine + e);
+            return Task.FromException<DateTimeOffset>(e);
+        }
+        try
+        {
+            return _client.Handle(requestId, new Request { GetCurrentTime = new GetCurrentTimeRequest() }, RequestTimeout).ThenReturn(response =>
+            {
+                if (response?.ValueCase == Response.ValueOneofCase.Error && Log.Value.IsDebugEnabled)
+                    Log.Value.Debug("Report error for failed result (request_id=" + requestId.Value + ")");
+                if (response?.ValueCase == Response.ValueOneofCase.Success && Log.Value.IsDebugEnabled)
+                    Log.Value.Debug("Apply transform for success result (request_id=" + requestId.Value + ")");
+                return Map(response, s => Need(Need(s.GetCurrentTime, "get_current_time").CurrentTime, "current_time").ToDateTimeOffset());
+            });
+        }
+        catch (Exception e)
+        {
+            Log.Value.Error("Error in DoRequest<T> (request_id=" + requestId.Value + ")" + Environment.NewLine + e);
+            return Task.FromException<DateTimeOffset>(e);
+        }
+    }
 
     /// <param name="parameters">The authentication parameters as a bundle blob; none sends the empty bundle.</param>
     public Task<IAuthResult> AuthAsync(Factors factors, byte[]? parameters, bool bindDisabled, Func<RequestId>? ids = null) =>
@@ -160,18 +190,20 @@ public class GatewayApi
         {
             var requestId = ids?.Invoke() ?? RequestId.Generate();
             var request = build();
-            return _client.Handle(requestId, request, RequestTimeout).ThenReturn(response => response?.ValueCase switch
-            {
-                Response.ValueOneofCase.Success => map(response.Success),
-                Response.ValueOneofCase.Error => throw new ServerException(response.Error.Code, response.Error.Message),
-                _ => throw new ArgumentException(Unsupported("response", response)),
-            });
+            return _client.Handle(requestId, request, RequestTimeout).ThenReturn(response => Map(response, map));
         }
         catch (Exception e)
         {
             return Task.FromException<T>(e);
         }
     }
+
+    private static T Map<T>(Response? response, Func<Response.Types.Success, T> map) => response?.ValueCase switch
+    {
+        Response.ValueOneofCase.Success => map(response.Success),
+        Response.ValueOneofCase.Error => throw new ServerException(response.Error.Code, response.Error.Message),
+        _ => throw new ArgumentException(Unsupported("response", response)),
+    };
 
     private static string Unsupported(string name, IMessage? message) =>
         string.Format(CultureInfo.InvariantCulture, "Unsupported response ({0}={1})", name, GatewayLogText.Format(message));

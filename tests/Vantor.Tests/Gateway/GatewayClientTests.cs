@@ -259,6 +259,20 @@ public sealed class GatewayClientTests
     }
 
     [Fact]
+    public void A_gateway_that_closes_the_link_is_noticed_without_waiting_for_the_idle_time_out()
+    {
+        using var h = new MetaGatewayHarness();
+        h.Connect();
+        var task = h.Client.Handle(new RequestId("open"), TimeRequest(), Timeout);
+        TestFrameServer.Pump(() => h.Requests.Count == 1, h.Step);
+        h.Server.Socket!.Shutdown(SocketShutdown.Both);
+        h.Await(task);
+        Assert.Equal("Client was disconnected.", Finished.Error(task).Message);
+        Assert.Equal("Connection lost", h.Client.DisconnectReason!.Description);
+        h.Log.AssertOnlyErrors("Request was canceled (request_id=open");
+    }
+
+    [Fact]
     public void Without_compression_requests_go_out_plain()
     {
         using var h = new MetaGatewayHarness(compression: false);

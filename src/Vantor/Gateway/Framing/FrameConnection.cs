@@ -104,6 +104,12 @@ public sealed class FrameConnection : IFrameConnection
             return;
         if (!Receive(_stream))
             return;
+        if (PeerClosed())
+        {
+            // An orderly close leaves nothing to read; the socket itself would go on reporting itself connected.
+            Disconnect();
+            return;
+        }
         if (!Write(_stream))
             return;
         if (!_socket.Connected)
@@ -141,6 +147,18 @@ public sealed class FrameConnection : IFrameConnection
             _log.Error("An error occured in Update loop.", e);
             Disconnect();
             return false;
+        }
+    }
+
+    private bool PeerClosed()
+    {
+        try
+        {
+            return _socket.Poll(0, SelectMode.SelectRead) && _socket.Available == 0;
+        }
+        catch (Exception)
+        {
+            return true;
         }
     }
 

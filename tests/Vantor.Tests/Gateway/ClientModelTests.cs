@@ -1,7 +1,5 @@
 using Vantor.Common;
-using Vantor.Domain.Model.Players;
 using Vantor.Gateway.Client;
-using Vantor.Gateway.Client.Domain.Model;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Gateway.Protocol;
 using Factors = Vantor.Gateway.Client.Domain.Model.Auth.Factors;

@@ -4,12 +4,6 @@ using Vantor.Sandbox;
 
 namespace Vantor.Gateway.Client.Serialization;
 
-/// <summary>Writes a value as JSON text.</summary>
-public interface IJsonSerializer
-{
-    string Serialize<T>(T value);
-}
-
 /// <summary>A meta command on the wire: its class's full name and its JSON text.</summary>
 public sealed class CustomCommandEncoder(IJsonSerializer serializer)
 {

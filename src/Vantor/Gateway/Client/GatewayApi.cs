@@ -4,7 +4,6 @@ using Google.Protobuf.WellKnownTypes;
 using Vantor.Common;
 using Vantor.Common.Logging;
 using Vantor.Common.Threading;
-using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
 using Vantor.Gateway.Client.Domain.Model;

@@ -18,9 +18,3 @@ public interface IGatewayClient
 
     void Service();
 }
-
-/// <summary>Makes the physical link of one connect attempt; blocks for the whole connect.</summary>
-public interface IGatewayPhysicsConnectionFactory
-{
-    IFrameConnection CreateConnection(Vantor.Common.Logging.ILog log);
-}

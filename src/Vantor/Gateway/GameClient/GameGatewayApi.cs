@@ -1,7 +1,6 @@
 using System.Globalization;
 using Vantor.Common;
 using Vantor.Common.Threading;
-using Vantor.Domain.Model;
 using Vantor.Domain.Model.Players;
 using Vantor.Gateway.Client;
 using Vantor.Gateway.Client.Domain.Model;
@@ -19,9 +18,6 @@ using LobbyId = Vantor.Domain.Model.LobbyId;
 using PlayerId = Vantor.Domain.Model.Players.PlayerId;
 
 namespace Vantor.GameGateway.Client;
-
-/// <summary>Marker of the dedicated server's game gateway API.</summary>
-public interface IGameGatewayApi;
 
 /// <summary>
 /// The dedicated server's asynchronous API to the game gateway. Requests are built on the caller's thread;

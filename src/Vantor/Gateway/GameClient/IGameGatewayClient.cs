@@ -1,4 +1,3 @@
-using Vantor.Common.Logging;
 using Vantor.Gateway.Framing;
 using Vantor.GameGateway.Protocol;
 using RequestId = Vantor.Infrastructure.RequestId;
@@ -17,10 +16,4 @@ public interface IGameGatewayClient
     Task<Response?> Handle(RequestId requestId, Request request, TimeSpan timeout);
 
     void Service();
-}
-
-/// <summary>Makes the link of one connect attempt; blocks for the whole (bounded) connect.</summary>
-public interface IGameGatewayConnectionFactory
-{
-    IFrameConnection CreateConnection(ILog log);
 }

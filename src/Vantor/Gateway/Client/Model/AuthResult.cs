@@ -2,21 +2,6 @@ using Vantor.Domain.Model.Players;
 
 namespace Vantor.Gateway.Client.Domain.Model.Auth;
 
-/// <summary>The outcome of one authentication; told apart through the visitor.</summary>
-public interface IAuthResult
-{
-    T Accept<T>(IAuthResultVisitor<T> visitor);
-}
-
-public interface IAuthResultVisitor<out T>
-{
-    T Visit(AuthResult.Authenticated result);
-
-    T Visit(AuthResult.Ambiguous result);
-
-    T Visit(AuthResult.BadFactors result);
-}
-
 /// <summary>
 /// The three outcomes. Player data travels as the player-snapshot blob and a version number, exactly as the
 /// gateway carries them; turning the blob into a snapshot is the blob serializer's job.

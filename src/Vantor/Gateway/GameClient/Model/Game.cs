@@ -25,12 +25,3 @@ public sealed class Game(GameId id, LobbyId lobbyId, CatalogId catalogId, Catalo
 
     public LogPair ToLogPair() => new("game", ToString());
 }
-
-public sealed class HostGamesResult(TimeSpan timeTillExpiration, IEnumerable<Game> games)
-{
-    public TimeSpan TimeTillExpiration { get; } = timeTillExpiration;
-
-    public IReadOnlyList<Game> Games { get; } = games.ToList();
-
-    public override string ToString() => "TimeTillExpiration=" + TimeTillExpiration + ",Games=" + string.Join(",", Games);
-}

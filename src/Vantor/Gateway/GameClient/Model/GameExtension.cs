@@ -13,23 +13,3 @@ public sealed class GameExtension(GameExtensionId id, IEnumerable<Team> teams) :
 
     public LogPair ToLogPair() => new("game_extension", ToString());
 }
-
-/// <summary>The answer to an extension request.</summary>
-public interface IExtendGameResult;
-
-public static class ExtendGameResult
-{
-    public sealed class InProgress(TimeSpan timeTillExpiration) : IExtendGameResult
-    {
-        public TimeSpan TimeTillExpiration { get; } = timeTillExpiration;
-
-        public override string ToString() => "TimeTillExpiration=" + TimeTillExpiration;
-    }
-
-    public sealed class Extension(GameExtension gameExtension) : IExtendGameResult
-    {
-        public GameExtension GameExtension { get; } = gameExtension;
-
-        public override string ToString() => "GameExtension=" + GameExtension;
-    }
-}

@@ -14,9 +14,3 @@ public sealed class Player(PlayerId id, byte[] snapshot) : ILoggable
 
     public LogPair ToLogPair() => new("player", ToString());
 }
-
-/// <summary>How a blob prints in a record's text: its size, never its content.</summary>
-internal static class Blob
-{
-    public static string Text(byte[] blob) => "[" + blob.Length + " bytes]";
-}

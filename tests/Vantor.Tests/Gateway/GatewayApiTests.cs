@@ -317,6 +317,23 @@ public sealed class GatewayApiTests
         Unused = new BoundFactors(),
     };
 
+    [Fact]
+    public void An_unanswered_request_fails_after_thirty_seconds()
+    {
+        using var h = new MetaGatewayHarness(idleTimeout: TimeSpan.FromMinutes(1));
+        h.Connect();
+        var api = new GatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
+        var task = api.GetPlayerAsync(() => new RequestId("waits"));
+        TestFrameServer.Pump(() => h.Requests.Count == 1, h.Step);
+        h.Clock.Advance(TimeSpan.FromSeconds(29.999));
+        h.Step();
+        Assert.False(task.IsCompleted);
+        h.Clock.Advance(TimeSpan.FromMilliseconds(1));
+        h.Await(task);
+        Assert.Equal("Request timeout (request_id=waits)", Finished.Error(task).Message);
+        h.Log.AssertOnlyErrors("Request timeout (request_id=waits)");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(7)]

@@ -12,14 +12,14 @@ namespace Vantor.Tests.Gateway;
 /// </summary>
 public sealed class MetaGatewayHarness : IDisposable
 {
-    public MetaGatewayHarness(bool debug = false, bool compression = true)
+    public MetaGatewayHarness(bool debug = false, bool compression = true, TimeSpan? idleTimeout = null)
     {
         Server = new TestFrameServer(FramingOptions.Meta);
         Log = new CapturingLog(debug);
         Client = new GatewayClient(
             "test",
             new TestConnectionFactory(Server.Port, FramingOptions.Meta, Clock),
-            new GatewayClientSettings { CompressionEnabled = compression },
+            new GatewayClientSettings { CompressionEnabled = compression, LastReceivedMessageTimeout = idleTimeout ?? TimeSpan.FromSeconds(5) },
             Log,
             Clock);
     }

@@ -177,15 +177,17 @@ public sealed class FrameConnectionTests
         var (client, peer, server, log) = Open(FramingOptions.Game);
         using (server)
         {
-            peer.Send([.. Prefix(4), 1]);
+            peer.Send([.. Prefix(6), 1]);
             var writer = Writer(() =>
             {
                 // Each chunk arrives within the socket's own time-out, the whole part does not.
                 for (var i = 0; i < 3; i++)
                 {
-                    Thread.Sleep(Timeout / 2);
+                    Thread.Sleep(Timeout / 3);
                     peer.Send([2]);
                 }
+                Thread.Sleep(Timeout / 3);
+                peer.Send([2]);
             });
             ServiceUntil(client, _ => false);
             Assert.True(writer.Join(TestFrameServer.PumpLimit));

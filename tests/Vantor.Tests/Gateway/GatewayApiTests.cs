@@ -15,6 +15,7 @@ using GoogleIdToken = Vantor.Gateway.Client.Domain.Model.Auth.GoogleIdToken;
 using InstallToken = Vantor.Gateway.Client.Domain.Model.Auth.InstallToken;
 using Type = System.Type;
 using Protocol = Vantor.Gateway.Protocol;
+using Player = Vantor.Gateway.Protocol.Player;
 using BoundFactors = Vantor.Gateway.Protocol.BoundFactors;
 using DomainCatalogId = Vantor.Domain.Model.Catalogs.CatalogId;
 using DomainCatalogVersion = Vantor.Domain.Model.Catalogs.CatalogVersion;

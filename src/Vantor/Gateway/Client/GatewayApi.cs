@@ -4,7 +4,9 @@ using Google.Protobuf.WellKnownTypes;
 using Vantor.Common;
 using Vantor.Common.Logging;
 using Vantor.Common.Threading;
+using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
+using Vantor.Domain.Model.Game;
 using Vantor.Domain.Model.Players;
 using Vantor.Gateway.Client.Domain.Model;
 using Vantor.Gateway.Client.Domain.Model.Auth;
@@ -16,19 +18,25 @@ using Vantor.Gateway.Protocol;
 using GameId = Vantor.Domain.Model.GameId;
 using LobbyId = Vantor.Domain.Model.LobbyId;
 using Vantor.Infrastructure;
+using Vantor.Infrastructure.Events;
 using Vantor.Sandbox;
+using Vantor.Sandbox.GameResults;
+using Vantor.Serialization;
 using ProtoFactors = Vantor.Gateway.Protocol.Factors;
 using ProtoHostAndPort = Vantor.Gateway.Protocol.HostAndPort;
 using HostAndPort = Vantor.Gateway.Client.Domain.Model.HostAndPort;
 using Factors = Vantor.Gateway.Client.Domain.Model.Auth.Factors;
+using PlayerDataVersion = Vantor.Sandbox.PlayerDataVersion;
+using Player = Vantor.Gateway.Protocol.Player;
+using Bundle = Vantor.Gateway.Protocol.Bundle;
 
 namespace Vantor.Gateway.Client;
 
 /// <summary>
 /// The game client's asynchronous API to the meta gateway: one operation per request kind, each with a
 /// 30 s time-out. Every failure, one while the request is built included, reaches the caller as a failed task.
-/// Data blobs (player snapshots, bundles, catalogs, event batches) pass through as the bytes the gateway
-/// carries; the blob serializer turns them into domain objects.
+/// Data blobs (player snapshots, bundles, catalogs, event batches) are read while the answer is mapped, so a
+/// blob that does not read fails that request with the serializer's error and leaves the link as it is.
 /// </summary>
 public class GatewayApi : IGatewayApi
 {
@@ -76,8 +84,8 @@ public class GatewayApi : IGatewayApi
         }
     }
 
-    /// <param name="parameters">The authentication parameters as a bundle blob; none sends the empty bundle.</param>
-    public Task<IAuthResult> AuthAsync(Factors factors, byte[]? parameters, bool bindDisabled, Func<RequestId>? ids = null) =>
+    /// <param name="parameters">The authentication parameters; none sends the empty bundle.</param>
+    public Task<IAuthResult> AuthAsync(Factors factors, IReadonlyBundle? parameters, bool bindDisabled, Func<RequestId>? ids = null) =>
         Do(ids, () =>
         {
             Ensure.NotNull(factors, nameof(factors));
@@ -87,12 +95,12 @@ public class GatewayApi : IGatewayApi
                 {
                     Factors = ToDto(factors),
                     BindDisabled = bindDisabled,
-                    Parameters = new Bundle { Data = ByteString.CopyFrom(parameters ?? EmptyBundle) },
+                    Parameters = ToDto(parameters ?? ReadonlyBundle.Empty),
                 },
             };
         }, s => ToModel(Need(s.Auth, "auth"), factors));
 
-    public Task<IReadOnlyCollection<EncodedCatalog>> GetCatalogsAsync(IEnumerable<KnownCatalog> known, Func<RequestId>? ids = null) =>
+    public Task<IReadOnlyCollection<ICatalog>> GetCatalogsAsync(IEnumerable<KnownCatalog> known, Func<RequestId>? ids = null) =>
         Do(ids, () =>
         {
             var request = new GetCatalogsRequest();
@@ -106,21 +114,21 @@ public class GatewayApi : IGatewayApi
                 });
             }
             return new Request { GetCatalogs = request };
-        }, s => (IReadOnlyCollection<EncodedCatalog>)Need(s.GetCatalogs, "get_catalogs").Catalogs
-            .Select(c => new EncodedCatalog(
+        }, s => (IReadOnlyCollection<ICatalog>)Need(s.GetCatalogs, "get_catalogs").Catalogs
+            .Select(c => (ICatalog)new Catalog(
                 Vantor.Domain.Model.Catalogs.CatalogId.ValueOf(Need(c.Id, "id").Value),
                 new Vantor.Domain.Model.Catalogs.CatalogVersion(Need(c.Version, "version").Value),
-                Need(c.Data, "data").Data.ToByteArray()))
+                Serializer.CatalogFromBytes(Need(c.Data, "data").Data.ToByteArray())))
             .ToList());
 
-    public Task<EncodedPlayer> GetPlayerAsync(Func<RequestId>? ids = null) =>
+    public Task<(PlayerDataVersion Version, PlayerSnapshot Snapshot)> GetPlayerAsync(Func<RequestId>? ids = null) =>
         Do(ids, () => new Request { GetPlayer = new GetPlayerRequest() }, s =>
         {
             var answer = Need(s.GetPlayer, "get_player");
-            return new EncodedPlayer(Need(answer.Version, "version").Value, Need(answer.Snapshot, "snapshot").Data.ToByteArray());
+            return (ToModel(Need(answer.Version, "version")), ToModel(Need(answer.Snapshot, "snapshot")));
         });
 
-    public Task<EncodedGameResult> GetGameResultForPostCombatAsync(GameId gameId, Func<RequestId>? ids = null) =>
+    public Task<GameResultWithProcessingTransactionResults> GetGameResultForPostCombatAsync(GameId gameId, Func<RequestId>? ids = null) =>
         Do(ids, () => new Request
         {
             GetGameResultForPostCombat = new GetGameResultForPostCombatRequest
@@ -130,17 +138,17 @@ public class GatewayApi : IGatewayApi
         }, s =>
         {
             var answer = Need(s.GetGameResultForPostCombat, "get_game_result_for_post_combat");
-            var participants = Need(answer.Results, "results").Participants
-                .Select(p => new EncodedParticipant(
+            var result = new GameResult(Need(answer.Results, "results").Participants
+                .Select(p => new GameResult.Player(
                     new Vantor.Domain.Model.Players.PlayerId(Need(p.PlayerId, "player_id").Value),
-                    Need(p.PlayerSnapshot, "player_snapshot").Data.ToByteArray(),
-                    Need(Need(p.PlayerScoreline, "player_scoreline").Data, "data").Data.ToByteArray()))
-                .ToList();
+                    ToModel(Need(p.PlayerSnapshot, "player_snapshot")),
+                    new PlayerGameResultScoreline(ToModel(Need(Need(p.PlayerScoreline, "player_scoreline").Data, "data")))))
+                .ToList());
             var transaction = ToModel(answer.BeforeExecution, answer.AfterExecution, answer.ExecutedAt, answer.Events);
-            return new EncodedGameResult(participants, transaction);
+            return new GameResultWithProcessingTransactionResults(result, transaction);
         });
 
-    public Task<EncodedTransaction> ExecuteAsync(ICommand command, TransactionId transactionId, Func<RequestId>? ids = null) =>
+    public Task<Transaction> ExecuteAsync(ICommand command, TransactionId transactionId, Func<RequestId>? ids = null) =>
         Do(ids, () => new Request
         {
             ExecuteCommand = new ExecuteCommandRequest
@@ -154,34 +162,32 @@ public class GatewayApi : IGatewayApi
             return ToModel(answer.BeforeExecution, answer.AfterExecution, answer.ExecutedAt, answer.Events);
         });
 
-    public Task<IReadOnlyList<EncodedEvents>> FindEvents(int from, int to, Func<RequestId>? ids = null) =>
+    /// <summary>The events of every stored transaction in the range, in order, each stamped with its transaction's time.</summary>
+    public Task<IReadOnlyCollection<EventEnvelope>> FindEvents(PlayerDataVersion from, PlayerDataVersion to, Func<RequestId>? ids = null) =>
         Do(ids, () => new Request
         {
             FindEvents = new FindEventsRequest
             {
-                From = new Protocol.PlayerDataVersion { Value = from },
-                To = new Protocol.PlayerDataVersion { Value = to },
+                From = new Protocol.PlayerDataVersion { Value = Ensure.NotNull(from, nameof(from)).Value },
+                To = new Protocol.PlayerDataVersion { Value = Ensure.NotNull(to, nameof(to)).Value },
             },
-        }, s => (IReadOnlyList<EncodedEvents>)Need(s.FindEvents, "find_events").Transactions
-            .Select(t => new EncodedEvents(Need(t.CreatedAt, "created_at").ToDateTimeOffset(), Need(t.Events, "events").Data.ToByteArray()))
-            .ToList());
+        }, s => (IReadOnlyCollection<EventEnvelope>)Need(s.FindEvents, "find_events").Transactions
+            .SelectMany(t => ToModel(Need(t.Events, "events"), ToUtc(Need(t.CreatedAt, "created_at"))))
+            .ToList()
+            .AsReadOnly());
 
-    /// <param name="attributes">The search attributes as a bundle blob.</param>
-    public Task<IFindGameResult> FindGameAsync(LobbyId lobbyId, byte[] attributes, Func<RequestId>? ids = null) =>
+    public Task<IFindGameResult> FindGameAsync(LobbyId lobbyId, IReadonlyBundle attributes, Func<RequestId>? ids = null) =>
         Do(ids, () => new Request
         {
             FindGame = new FindGameRequest
             {
                 LobbyId = new Protocol.LobbyId { Value = Ensure.NotNull(lobbyId, nameof(lobbyId)).Value },
-                Attributes = new Bundle { Data = ByteString.CopyFrom(Ensure.NotNull(attributes, nameof(attributes))) },
+                Attributes = ToDto(Ensure.NotNull(attributes, nameof(attributes))),
             },
         }, s => ToModel(Need(s.FindGame, "find_game")));
 
     public Task CancelFindGameAsync(Func<RequestId>? ids = null) =>
         Do(ids, () => new Request { CancelFindGame = new CancelFindGameRequest() }, _ => true);
-
-    /// <summary>The encoding of the empty bundle record: no entries, zero bytes.</summary>
-    public static readonly byte[] EmptyBundle = [];
 
     private Task<T> Do<T>(Func<RequestId>? ids, Func<Request> build, Func<Response.Types.Success, T> map)
     {
@@ -210,11 +216,26 @@ public class GatewayApi : IGatewayApi
     private static T Need<T>(T? value, string field) where T : class =>
         value ?? throw new VantorException("Gateway answer lacks a field (field=" + field + ")");
 
-    private static EncodedTransaction ToModel(Protocol.PlayerDataVersion? before, Protocol.PlayerDataVersion? after, Timestamp? executedAt, Events? events)
+    /// <summary>The transaction's time is also the time its events take; they are all read here, at once.</summary>
+    private static Transaction ToModel(Protocol.PlayerDataVersion? before, Protocol.PlayerDataVersion? after, Timestamp? executedAt, Events? events)
     {
-        var time = Need(executedAt, "executed_at").ToDateTimeOffset();
-        return new EncodedTransaction(Need(before, "before_execution").Value, Need(after, "after_execution").Value, time, Need(events, "events").Data.ToByteArray());
+        var time = ToUtc(Need(executedAt, "executed_at"));
+        var versionBefore = ToModel(Need(before, "before_execution"));
+        var versionAfter = ToModel(Need(after, "after_execution"));
+        return new Transaction(versionBefore, versionAfter, time, ToModel(Need(events, "events"), time).ToList());
     }
+
+    private static DateTime ToUtc(Timestamp time) => time.ToDateTime();
+
+    private static PlayerDataVersion ToModel(Protocol.PlayerDataVersion message) => new(message.Value);
+
+    private static PlayerSnapshot ToModel(Player message) => Serializer.PlayerFromBytes(message.Data.ToByteArray());
+
+    private static IReadonlyBundle ToModel(Bundle message) => Serializer.BundleFromBytes(message.Data.ToByteArray());
+
+    private static IEnumerable<EventEnvelope> ToModel(Events message, DateTime time) => Serializer.EventsFromBytes(message.Data.ToByteArray(), time);
+
+    private static Bundle ToDto(IReadonlyBundle bundle) => new() { Data = ByteString.CopyFrom(Serializer.BundleToBytes(bundle)) };
 
     private static IFindGameResult ToModel(FindGameResponse answer) => answer.ResponseCase switch
     {
@@ -250,13 +271,13 @@ public class GatewayApi : IGatewayApi
     {
         AuthResponse.ResultOneofCase.Authenticated => new AuthResult.Authenticated(
             new Vantor.Domain.Model.Players.PlayerId(Need(answer.Authenticated.Id, "id").Value),
-            Need(answer.Authenticated.SnapshotVersion, "snapshot_version").Value,
-            Need(answer.Authenticated.Snapshot, "snapshot").Data.ToByteArray(),
+            ToModel(Need(answer.Authenticated.SnapshotVersion, "snapshot_version")),
+            ToModel(Need(answer.Authenticated.Snapshot, "snapshot")),
             ToModel(Need(answer.Authenticated.Used, "used"), sent),
             ToModel(Need(answer.Authenticated.Unused, "unused"))),
         AuthResponse.ResultOneofCase.Ambiguous => new AuthResult.Ambiguous(answer.Ambiguous.Options.Select(o => new AuthResult.Player(
             new Vantor.Domain.Model.Players.PlayerId(Need(o.Id, "id").Value),
-            Need(o.Snapshot, "snapshot").Data.ToByteArray(),
+            ToModel(Need(o.Snapshot, "snapshot")),
             ToModel(Need(o.Used, "used"), sent),
             ToModel(Need(o.Unused, "unused"))))),
         AuthResponse.ResultOneofCase.BadFactors => new AuthResult.BadFactors(

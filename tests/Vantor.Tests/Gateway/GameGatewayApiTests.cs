@@ -158,6 +158,47 @@ public sealed class GameGatewayApiTests
         h.Log.AssertOnlyErrors();
     }
 
+    /// <summary>Per answer blob: how to spoil it in the scripted answer, and the call that reads it.</summary>
+    private static readonly Dictionary<string, (Action<Success> Spoil, Func<GameGatewayApi, Task> Call)> SpoiledBlobs = new()
+    {
+        ["catalog data"] = (s => s.GetCatalogs.Catalogs[0].Data.Data = Garbage, api => api.GetCatalogsAsync([])),
+        ["game attributes"] = (s => s.HostGames.Games[0].Attributes.Data = Garbage, HostGames),
+        ["member attributes"] = (s => s.HostGames.Games[0].Teams[0].Members[0].Player.Attributes.Data = Garbage, HostGames),
+        ["bot snapshot"] = (s => s.HostGames.Games[0].Teams[0].Members[1].Bot.Player.Data = Garbage, HostGames),
+        ["extension player snapshot"] = (s => s.ExtendGame.Extension.Teams[0].Members[0].Player.Player.Data = Garbage,
+            api => api.ExtendGameAsync(new ExtendableGame(new GameId("g"), new LobbyId("l"), CatalogId.Default, default, Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty, [], Endpoint))),
+    };
+
+    private static Task HostGames(GameGatewayApi api) => api.HostGamesAsync(Host, [], Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty, Endpoint);
+
+    [Theory]
+    [InlineData("catalog data", "catalog")]
+    [InlineData("game attributes", "bundle")]
+    [InlineData("member attributes", "bundle")]
+    [InlineData("bot snapshot", "player")]
+    [InlineData("extension player snapshot", "player")]
+    public void A_blob_that_does_not_read_fails_only_its_request(string blob, string kind)
+    {
+        var (spoil, call) = SpoiledBlobs[blob];
+        using var h = new GameGatewayHarness
+        {
+            Responder = e =>
+            {
+                var answer = Backend(e);
+                if (e.Request.RequestCase is not (Proto.Request.RequestOneofCase.KeepAlive or Proto.Request.RequestOneofCase.AcceptGame))
+                    spoil(answer!.Success);
+                return answer;
+            },
+        };
+        h.Connect();
+        var api = new GameGatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
+        var error = Assert.IsType<Vantor.Serialization.BlobFormatException>(Finished.Error(h.Await(call(api))));
+        Assert.Equal(kind, error.BlobKind);
+        // The link stays: the next request on it is answered.
+        Assert.True(h.Await(api.AcceptGameAsync(Host, new GameId("g"))).IsCompletedSuccessfully);
+        h.Log.AssertOnlyErrors();
+    }
+
     [Fact]
     public void Answers_of_another_case_complete_operations_without_a_result_and_fail_the_others()
     {

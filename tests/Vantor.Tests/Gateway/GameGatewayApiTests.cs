@@ -3,7 +3,7 @@ using Google.Protobuf.WellKnownTypes;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
-using Vantor.Gateway.Client.Serialization;
+using JsonTextSerializer = Vantor.Gateway.Client.Serialization.JsonTextSerializer;
 using Vantor.GameGateway.Client;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vantor.GameGateway.Client.Domain.Model.Catalog;

@@ -9,7 +9,8 @@ using Vantor.Gateway.Client.Exceptions;
 using Vantor.Gateway.Client.Serialization;
 using Vantor.Gateway.Protocol;
 using Vantor.Infrastructure;
-using Vantor.Serialization;
+using BlobFormatException = Vantor.Serialization.BlobFormatException;
+using Serializer = Vantor.Serialization.Serializer;
 using static Vantor.Tests.Gateway.GatewayBlobs;
 using Factors = Vantor.Gateway.Client.Domain.Model.Auth.Factors;
 using GameCenterAuthData = Vantor.Gateway.Client.Domain.Model.Auth.GameCenterAuthData;
@@ -399,7 +400,7 @@ public sealed class GatewayApiTests
     [InlineData(7)]
     public void A_factor_kind_outside_the_three_is_refused(int kind)
     {
-        var error = Assert.Throws<ArgumentException>(() => GatewayApi.ToModel(Refs((FactorRefs.Types.FactorType)kind), new Factors()));
+        var error = Assert.Throws<ArgumentException>(() => ToModelConversions.ToModel(Refs((FactorRefs.Types.FactorType)kind), new Factors()));
         Assert.Equal("Unsupported factor type: " + (kind == 0 ? "Unknown" : "7"), error.Message);
     }
 

@@ -8,27 +8,20 @@ using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Game;
 using Vantor.Domain.Model.Players;
-using Vantor.Gateway.Client.Domain.Model;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Gateway.Client.Domain.Model.Catalog;
 using Vantor.Gateway.Client.Domain.Model.Matchmaking;
 using Vantor.Gateway.Client.Exceptions;
 using Vantor.Gateway.Client.Serialization;
 using Vantor.Gateway.Protocol;
-using GameId = Vantor.Domain.Model.GameId;
-using LobbyId = Vantor.Domain.Model.LobbyId;
 using Vantor.Infrastructure;
 using Vantor.Infrastructure.Events;
 using Vantor.Sandbox;
-using Vantor.Sandbox.GameResults;
-using Vantor.Serialization;
-using ProtoFactors = Vantor.Gateway.Protocol.Factors;
-using ProtoHostAndPort = Vantor.Gateway.Protocol.HostAndPort;
-using HostAndPort = Vantor.Gateway.Client.Domain.Model.HostAndPort;
+using static Vantor.Gateway.Client.Serialization.ToModelConversions;
 using Factors = Vantor.Gateway.Client.Domain.Model.Auth.Factors;
+using GameId = Vantor.Domain.Model.GameId;
+using LobbyId = Vantor.Domain.Model.LobbyId;
 using PlayerDataVersion = Vantor.Sandbox.PlayerDataVersion;
-using Player = Vantor.Gateway.Protocol.Player;
-using Bundle = Vantor.Gateway.Protocol.Bundle;
 
 namespace Vantor.Gateway.Client;
 
@@ -45,12 +38,12 @@ public class GatewayApi : IGatewayApi
     private static readonly Lazy<ILog> Log = new(() => LogManager.Create(typeof(GatewayApi).FullName!));
 
     private readonly IGatewayClient _client;
-    private readonly CustomCommandEncoder _commands;
+    private readonly ToDtoConversions _dto;
 
     public GatewayApi(IGatewayClient client, IJsonSerializer serializer)
     {
         _client = Ensure.NotNull(client, nameof(client));
-        _commands = new CustomCommandEncoder(serializer);
+        _dto = new ToDtoConversions(new CustomCommandEncoder(serializer));
     }
 
     /// <summary>The one operation that also logs its steps at debug level, and its failures.</summary>
@@ -86,18 +79,14 @@ public class GatewayApi : IGatewayApi
 
     /// <param name="parameters">The authentication parameters; none sends the empty bundle.</param>
     public Task<IAuthResult> AuthAsync(Factors factors, IReadonlyBundle? parameters, bool bindDisabled, Func<RequestId>? ids = null) =>
-        Do(ids, () =>
+        Do(ids, () => new Request
         {
-            Ensure.NotNull(factors, nameof(factors));
-            return new Request
+            Auth = new AuthRequest
             {
-                Auth = new AuthRequest
-                {
-                    Factors = ToDto(factors),
-                    BindDisabled = bindDisabled,
-                    Parameters = ToDto(parameters ?? ReadonlyBundle.Empty),
-                },
-            };
+                Factors = _dto.ToDto(Ensure.NotNull(factors, nameof(factors))),
+                BindDisabled = bindDisabled,
+                Parameters = _dto.ToDto(parameters ?? ReadonlyBundle.Empty),
+            },
         }, s => ToModel(Need(s.Auth, "auth"), factors));
 
     public Task<IReadOnlyCollection<ICatalog>> GetCatalogsAsync(IEnumerable<KnownCatalog> known, Func<RequestId>? ids = null) =>
@@ -107,25 +96,16 @@ public class GatewayApi : IGatewayApi
             foreach (var catalog in Ensure.NotNull(known, nameof(known)))
             {
                 Ensure.NotNull(catalog, nameof(known));
-                request.Known.Add(new GetCatalogsRequest.Types.Catalog
-                {
-                    Id = new Protocol.CatalogId { Value = catalog.Id.Value },
-                    Version = new Protocol.CatalogVersion { Value = catalog.Version.Value },
-                });
+                request.Known.Add(new GetCatalogsRequest.Types.Catalog { Id = _dto.ToDto(catalog.Id), Version = _dto.ToDto(catalog.Version) });
             }
             return new Request { GetCatalogs = request };
-        }, s => (IReadOnlyCollection<ICatalog>)Need(s.GetCatalogs, "get_catalogs").Catalogs
-            .Select(c => (ICatalog)new Catalog(
-                Vantor.Domain.Model.Catalogs.CatalogId.ValueOf(Need(c.Id, "id").Value),
-                new Vantor.Domain.Model.Catalogs.CatalogVersion(Need(c.Version, "version").Value),
-                Serializer.CatalogFromBytes(Need(c.Data, "data").Data.ToByteArray())))
-            .ToList());
+        }, s => (IReadOnlyCollection<ICatalog>)Need(s.GetCatalogs, "get_catalogs").Catalogs.Select(c => (ICatalog)ToModel(c)).ToList().AsReadOnly());
 
     public Task<(PlayerDataVersion Version, PlayerSnapshot Snapshot)> GetPlayerAsync(Func<RequestId>? ids = null) =>
         Do(ids, () => new Request { GetPlayer = new GetPlayerRequest() }, s =>
         {
             var answer = Need(s.GetPlayer, "get_player");
-            return (ToModel(Need(answer.Version, "version")), ToModel(Need(answer.Snapshot, "snapshot")));
+            return (ToModel(answer.Version), ToModel(answer.Snapshot));
         });
 
     public Task<GameResultWithProcessingTransactionResults> GetGameResultForPostCombatAsync(GameId gameId, Func<RequestId>? ids = null) =>
@@ -139,13 +119,9 @@ public class GatewayApi : IGatewayApi
         {
             var answer = Need(s.GetGameResultForPostCombat, "get_game_result_for_post_combat");
             var result = new GameResult(Need(answer.Results, "results").Participants
-                .Select(p => new GameResult.Player(
-                    new Vantor.Domain.Model.Players.PlayerId(Need(p.PlayerId, "player_id").Value),
-                    ToModel(Need(p.PlayerSnapshot, "player_snapshot")),
-                    new PlayerGameResultScoreline(ToModel(Need(Need(p.PlayerScoreline, "player_scoreline").Data, "data")))))
+                .Select(p => new GameResult.Player(ToModel(p.PlayerId), ToModel(p.PlayerSnapshot), ToModel(p.PlayerScoreline)))
                 .ToList());
-            var transaction = ToModel(answer.BeforeExecution, answer.AfterExecution, answer.ExecutedAt, answer.Events);
-            return new GameResultWithProcessingTransactionResults(result, transaction);
+            return new GameResultWithProcessingTransactionResults(result, ToTransaction(answer.BeforeExecution, answer.AfterExecution, answer.ExecutedAt, answer.Events));
         });
 
     public Task<Transaction> ExecuteAsync(ICommand command, TransactionId transactionId, Func<RequestId>? ids = null) =>
@@ -154,12 +130,12 @@ public class GatewayApi : IGatewayApi
             ExecuteCommand = new ExecuteCommandRequest
             {
                 TransactionId = Ensure.NotNull(transactionId, nameof(transactionId)).Value,
-                Command = new Command { Custom = _commands.ToMessage(command) },
+                Command = _dto.ToDto(command),
             },
         }, s =>
         {
             var answer = Need(s.ExecuteCommand, "execute_command");
-            return ToModel(answer.BeforeExecution, answer.AfterExecution, answer.ExecutedAt, answer.Events);
+            return ToTransaction(answer.BeforeExecution, answer.AfterExecution, answer.ExecutedAt, answer.Events);
         });
 
     /// <summary>The events of every stored transaction in the range, in order, each stamped with its transaction's time.</summary>
@@ -172,19 +148,15 @@ public class GatewayApi : IGatewayApi
                 To = new Protocol.PlayerDataVersion { Value = Ensure.NotNull(to, nameof(to)).Value },
             },
         }, s => (IReadOnlyCollection<EventEnvelope>)Need(s.FindEvents, "find_events").Transactions
-            .SelectMany(t => ToModel(Need(t.Events, "events"), ToUtc(Need(t.CreatedAt, "created_at"))))
+            .SelectMany(t => ToModel(t.Events, Need(t.CreatedAt, "created_at").ToDateTime()))
             .ToList()
             .AsReadOnly());
 
     public Task<IFindGameResult> FindGameAsync(LobbyId lobbyId, IReadonlyBundle attributes, Func<RequestId>? ids = null) =>
         Do(ids, () => new Request
         {
-            FindGame = new FindGameRequest
-            {
-                LobbyId = new Protocol.LobbyId { Value = Ensure.NotNull(lobbyId, nameof(lobbyId)).Value },
-                Attributes = ToDto(Ensure.NotNull(attributes, nameof(attributes))),
-            },
-        }, s => ToModel(Need(s.FindGame, "find_game")));
+            FindGame = new FindGameRequest { LobbyId = _dto.ToDto(lobbyId), Attributes = _dto.ToDto(attributes) },
+        }, s => ToModel(s.FindGame));
 
     public Task CancelFindGameAsync(Func<RequestId>? ids = null) =>
         Do(ids, () => new Request { CancelFindGame = new CancelFindGameRequest() }, _ => true);
@@ -213,105 +185,10 @@ public class GatewayApi : IGatewayApi
     private static string Unsupported(string name, IMessage? message) =>
         string.Format(CultureInfo.InvariantCulture, "Unsupported response ({0}={1})", name, GatewayLogText.Format(message));
 
-    private static T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new VantorException("Gateway answer lacks a field (field=" + field + ")");
-
-    /// <summary>The transaction's time is also the time its events take; they are all read here, at once.</summary>
-    private static Transaction ToModel(Protocol.PlayerDataVersion? before, Protocol.PlayerDataVersion? after, Timestamp? executedAt, Events? events)
+    /// <summary>The transaction's time (UTC) is also the time its events take; they are all read here, at once.</summary>
+    private static Transaction ToTransaction(Protocol.PlayerDataVersion? before, Protocol.PlayerDataVersion? after, Timestamp? executedAt, Events? events)
     {
-        var time = ToUtc(Need(executedAt, "executed_at"));
-        var versionBefore = ToModel(Need(before, "before_execution"));
-        var versionAfter = ToModel(Need(after, "after_execution"));
-        return new Transaction(versionBefore, versionAfter, time, ToModel(Need(events, "events"), time).ToList());
+        var time = Need(executedAt, "executed_at").ToDateTime();
+        return new Transaction(ToModel(Need(before, "before_execution")), ToModel(Need(after, "after_execution")), time, ToModel(Need(events, "events"), time));
     }
-
-    private static DateTime ToUtc(Timestamp time) => time.ToDateTime();
-
-    private static PlayerDataVersion ToModel(Protocol.PlayerDataVersion message) => new(message.Value);
-
-    private static PlayerSnapshot ToModel(Player message) => Serializer.PlayerFromBytes(message.Data.ToByteArray());
-
-    private static IReadonlyBundle ToModel(Bundle message) => Serializer.BundleFromBytes(message.Data.ToByteArray());
-
-    private static IEnumerable<EventEnvelope> ToModel(Events message, DateTime time) => Serializer.EventsFromBytes(message.Data.ToByteArray(), time);
-
-    private static Bundle ToDto(IReadonlyBundle bundle) => new() { Data = ByteString.CopyFrom(Serializer.BundleToBytes(bundle)) };
-
-    private static IFindGameResult ToModel(FindGameResponse answer) => answer.ResponseCase switch
-    {
-        FindGameResponse.ResponseOneofCase.GameFound => new GameFoundResult(
-            new Vantor.Domain.Model.GameId(Need(answer.GameFound.GameId, "game_id").Value),
-            ToModel(Need(answer.GameFound.GameServer, "game_server")),
-            Vantor.Domain.Model.Catalogs.CatalogId.ValueOf(Need(answer.GameFound.CatalogId, "catalog_id").Value),
-            new Vantor.Domain.Model.Catalogs.CatalogVersion(Need(answer.GameFound.CatalogVersion, "catalog_version").Value)),
-        FindGameResponse.ResponseOneofCase.InProgress => new InProgressResult(Need(answer.InProgress.TimeTillExpiration, "time_till_expiration").ToTimeSpan()),
-        _ => throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Unsupported response: {0}", GatewayLogText.Format(answer))),
-    };
-
-    private static HostAndPort ToModel(ProtoHostAndPort message) => new(message.Host, message.Port);
-
-    internal static ProtoFactors ToDto(Factors factors)
-    {
-        var message = new ProtoFactors();
-        factors.InstallToken.Just(t => message.InstallToken = new Protocol.InstallToken { Value = t.Value });
-        factors.GoogleIdToken.Just(t => message.GoogleIdToken = new Protocol.GoogleIdToken { Value = t.Value });
-        factors.GameCenterAuthData.Just(g => message.GameCenterAuthData = new Protocol.GameCenterAuthData
-        {
-            PublicKeyUrl = g.PublicKeyUrl,
-            PlayerId = g.PlayerId,
-            BundleId = g.BundleId,
-            Timestamp = g.Timestamp,
-            SaltBase64 = g.SaltBase64,
-            SignatureBase64 = g.SignatureBase64,
-        });
-        return message;
-    }
-
-    private static IAuthResult ToModel(AuthResponse answer, Factors sent) => answer.ResultCase switch
-    {
-        AuthResponse.ResultOneofCase.Authenticated => new AuthResult.Authenticated(
-            new Vantor.Domain.Model.Players.PlayerId(Need(answer.Authenticated.Id, "id").Value),
-            ToModel(Need(answer.Authenticated.SnapshotVersion, "snapshot_version")),
-            ToModel(Need(answer.Authenticated.Snapshot, "snapshot")),
-            ToModel(Need(answer.Authenticated.Used, "used"), sent),
-            ToModel(Need(answer.Authenticated.Unused, "unused"))),
-        AuthResponse.ResultOneofCase.Ambiguous => new AuthResult.Ambiguous(answer.Ambiguous.Options.Select(o => new AuthResult.Player(
-            new Vantor.Domain.Model.Players.PlayerId(Need(o.Id, "id").Value),
-            ToModel(Need(o.Snapshot, "snapshot")),
-            ToModel(Need(o.Used, "used"), sent),
-            ToModel(Need(o.Unused, "unused"))))),
-        AuthResponse.ResultOneofCase.BadFactors => new AuthResult.BadFactors(
-            ToModel(Need(answer.BadFactors.Invalid, "invalid"), sent),
-            ToModel(Need(answer.BadFactors.Expired, "expired"), sent)),
-        _ => throw new ArgumentException(Unsupported("response", answer)),
-    };
-
-    /// <summary>The sent factors that a list of factor kinds names; the values are never echoed back.</summary>
-    internal static Factors ToModel(FactorRefs refs, Factors sent)
-    {
-        var result = new Factors();
-        foreach (var type in refs.Types_)
-        {
-            switch (type)
-            {
-                case FactorRefs.Types.FactorType.InstallToken:
-                    result.InstallToken = sent.InstallToken;
-                    break;
-                case FactorRefs.Types.FactorType.GoogleIdToken:
-                    result.GoogleIdToken = sent.GoogleIdToken;
-                    break;
-                case FactorRefs.Types.FactorType.GameCenterAuthData:
-                    result.GameCenterAuthData = sent.GameCenterAuthData;
-                    break;
-                default:
-                    throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Unsupported factor type: {0}", type));
-            }
-        }
-        return result;
-    }
-
-    private static Vantor.Gateway.Client.Domain.Model.Auth.BoundFactors ToModel(Protocol.BoundFactors message) => new(
-        message.InstallToken is { } token ? Option<Vantor.Gateway.Client.Domain.Model.Auth.InstallToken>.Some(new Vantor.Gateway.Client.Domain.Model.Auth.InstallToken(token.Value)) : Option<Vantor.Gateway.Client.Domain.Model.Auth.InstallToken>.None,
-        message.GoogleId,
-        message.GameCenterId);
 }

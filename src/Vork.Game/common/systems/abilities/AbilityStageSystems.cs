@@ -13,13 +13,22 @@ namespace Vork.Common.WorldState;
 public sealed class AbilityStageSystem : ExecutableSystem
 {
     private bool _missingRulesReported;
+    private readonly Vork.Common.Match.RowFailureLog _failures = new();
 
     public override void Execute(GameState gs)
     {
         var abilities = gs.WorldState.Ability;
         for (int i = 0; i < abilities.Count; i++)
         {
-            Step(gs, abilities.IdAt(i), abilities.CmpAt(i));
+            // An ability this step cannot advance is skipped (and reported once); the others go on.
+            try
+            {
+                Step(gs, abilities.IdAt(i), abilities.CmpAt(i));
+            }
+            catch (Exception exception) when (exception is not Vork.Common.Match.SystemFailureException)
+            {
+                Vork.Common.Match.SystemFailures.ReportRow(this, _failures, abilities.IdAt(i), exception);
+            }
         }
     }
 

@@ -64,6 +64,12 @@ public sealed class SpawnSystem : ExecutableSystem
             }
 
             var entity = world[id]!;
+            if (world.BlockedTransform[id] is not null && world.Health[id] is null)
+            {
+                // A held spawn place without the first half's rows: place and build the vork again, whole.
+                entity.DelBlockedTransform();
+            }
+
             if (world.BlockedTransform[id] is null)
             {
                 PreSpawn(gs, entity, avatar);

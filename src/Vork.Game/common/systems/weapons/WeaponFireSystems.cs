@@ -30,7 +30,9 @@ public sealed class WeaponFireSystem : ExecutableSystem
         }
     }
 
-    private static void FireAll(GameState gs, uint clientId, bool ownOnly)
+    private readonly Vork.Common.Match.RowFailureLog _failures = new();
+
+    private void FireAll(GameState gs, uint clientId, bool ownOnly)
     {
         WorldState.TableSet ws = gs.WorldState;
         var shots = ws.WeaponShot;
@@ -43,7 +45,15 @@ public sealed class WeaponFireSystem : ExecutableSystem
                 continue;
             }
 
-            Fire(gs, weaponId, weapon, shots.CmpAt(i));
+            // A weapon this step cannot fire is skipped (and reported once); the others still fire.
+            try
+            {
+                Fire(gs, weaponId, weapon, shots.CmpAt(i));
+            }
+            catch (Exception exception) when (exception is not Vork.Common.Match.SystemFailureException)
+            {
+                Vork.Common.Match.SystemFailures.ReportRow(this, _failures, weaponId, exception);
+            }
         }
     }
 

@@ -46,6 +46,10 @@ public sealed class CapturePointStateSystem : ExecutableSystem
 /// </summary>
 public sealed class CaptureProgressSystem : ExecutableSystem
 {
+    // The progress is rounded to steps of 0.001 every tick, so a rate that should land on 0 or 1 lands within half
+    // a step of it: the ends are reached within that tolerance, on the tick the rate says, not one tick later.
+    private const float HalfStep = 0.0005f;
+
     public override void Execute(GameState gs)
     {
         if (!SingletonUtils.MatchInProgress(gs))
@@ -64,7 +68,7 @@ public sealed class CaptureProgressSystem : ExecutableSystem
             {
                 case CapturePointState.Capturing when !frozen:
                     tower.CaptureProgress += settings.CapturePointProgressPerTick;
-                    if (tower.CaptureProgress >= 1f)
+                    if (tower.CaptureProgress >= 1f - HalfStep)
                     {
                         tower.CaptureProgress = 1f;
                         tower.State = CapturePointState.TowerActivation;
@@ -77,7 +81,7 @@ public sealed class CaptureProgressSystem : ExecutableSystem
                     tower.CaptureProgress -= tower.Contest == CaptureContestState.SingleTeam
                         ? settings.NeutralizePointProgressPerTick
                         : settings.ResetPointProgressPerTick;
-                    if (tower.CaptureProgress <= 0f)
+                    if (tower.CaptureProgress <= HalfStep)
                         Neutralize(tower, now);
                     break;
                 case CapturePointState.TowerActivation:

@@ -44,6 +44,7 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
     ];
 
     private readonly Dictionary<uint, BuilderSet> _builderSets = [];
+    private readonly HashSet<uint> _cappedWeapons = [];
     private readonly List<Entity> _entityBuffer = new(MaxProjectilesPerShot);
     private readonly List<Projectile> _projectileBuffer = new(MaxProjectilesPerShot);
 
@@ -57,7 +58,11 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
     /// The number of projectiles of the shot, paying out the whole part of a projectile debt above 1, plus the
     /// shot's bonus projectiles; never above <see cref="MaxProjectilesPerShot"/>.
     /// </summary>
-    public static int ResolveBulletCount(Factory.WeaponData data)
+    public static int ResolveBulletCount(Factory.WeaponData data) => ResolveBulletCount(data, out _);
+
+    /// <summary><see cref="ResolveBulletCount(Factory.WeaponData)"/>, with the count the shot asked for before the
+    /// cap in <paramref name="requested"/>.</summary>
+    public static int ResolveBulletCount(Factory.WeaponData data, out long requested)
     {
         int count = data.ProjectileRules.ProjectilesPerShot;
         WeaponShot shot = data.WeaponShot;
@@ -68,7 +73,8 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
             count = (int)Math.Min((long)count + whole, int.MaxValue);
         }
 
-        return (int)Math.Min((long)count + data.Mods.BonusProjectilesPerShot, MaxProjectilesPerShot);
+        requested = (long)count + data.Mods.BonusProjectilesPerShot;
+        return (int)Math.Min(requested, MaxProjectilesPerShot);
     }
 
     /// <summary>The builders that apply to the weapon of <paramref name="data"/>, in order.</summary>
@@ -117,7 +123,12 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
         DeterministicRandom.Shared.Reseed(ShotSeed(weaponShot.ShotsHandled + 1, weaponId));
         _entityBuffer.Clear();
         _projectileBuffer.Clear();
-        int n = ResolveBulletCount(data);
+        int n = ResolveBulletCount(data, out long requested);
+        if (requested > n && _cappedWeapons.Add(weaponId))
+        {
+            Vork.Common.Logger.Log.Warning($"Weapon {weaponId} asked for {requested} projectiles in one shot; only {n} are made (reported once per weapon).");
+        }
+
         World world = Worlds.Of(gs);
         for (int i = 0; i < n; i++)
         {

@@ -17,8 +17,9 @@ namespace Vork.Common.WorldState;
 /// </summary>
 public sealed class DestructibleObjectsSystem : ExecutableSystem
 {
-    /// <summary>The largest restore delay, in ticks; the rule's 16-bit field cannot hold more.</summary>
-    public const int MaxRestoreDelay = ushort.MaxValue - 1;
+    /// <summary>The largest restore delay, in ticks: the rule's field travels as signed 16 bits, where larger
+    /// values would read back as negative, that is "never", on clients. The rule book's fill clamps to it.</summary>
+    public const int MaxRestoreDelay = short.MaxValue - 1;
 
     private const float DestroyedBelow = 0.1f;
 
@@ -30,8 +31,8 @@ public sealed class DestructibleObjectsSystem : ExecutableSystem
     }
 
     /// <summary>
-    /// True for a restore time that means "never": −1, and 65,535, which −1 becomes in the rule's unsigned 16-bit
-    /// field on a client.
+    /// True for a restore time that means "never": −1 (any negative value), and one beyond the longest delay,
+    /// which the fill never writes.
     /// </summary>
     public static bool IsNeverRestored(int restoreTime) => restoreTime < 0 || restoreTime > MaxRestoreDelay;
 

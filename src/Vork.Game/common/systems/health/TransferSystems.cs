@@ -78,9 +78,10 @@ public sealed class VorkWeakSpotDamageTransferSystem : ExecutableSystem
 
     /// <summary>
     /// What a weak spot takes of <paramref name="baseAmount"/> over <paramref name="hits"/> hits, before the
-    /// attacker's boost is applied by the pre-modification: each hit gives <c>DamagePerHit</c> plus its share,
-    /// where a boosted share below <c>MinDamage</c> counts nothing and one above <c>MaxDamage</c> is cut to it.
-    /// The bounds are tested on the boosted share but the share is kept unboosted, so the boost applies once.
+    /// pre-modification multiplies it by the attacker's boost again: each hit gives <c>DamagePerHit</c> plus its
+    /// boosted share, where a share below <c>MinDamage</c> counts nothing and one above <c>MaxDamage</c> is cut
+    /// to <c>MaxDamage</c> / boost. A share in range keeps its boost, so it is boosted twice on purpose: with
+    /// <c>DamagePerHit</c> 5, bounds 10..50 and boost 1.2, a hit of 40 becomes 53, then 63.6.
     /// </summary>
     public static float ClampWeakSpotDamage(float baseAmount, int hits, float boost, RuleBook.VorkWeakSpot rules)
     {
@@ -89,13 +90,12 @@ public sealed class VorkWeakSpotDamageTransferSystem : ExecutableSystem
             return 0f;
         }
 
-        float share = baseAmount / hits;
-        float boosted = boost * share;
-        if (boosted < rules.MinDamage)
+        float share = boost * baseAmount / hits;
+        if (share < rules.MinDamage)
         {
             share = 0f;
         }
-        else if (boosted > rules.MaxDamage)
+        else if (share > rules.MaxDamage)
         {
             share = boost > 0 ? rules.MaxDamage / boost : 0f;
         }

@@ -212,15 +212,19 @@ public class HealthSystemsTests
     }
 
     [Theory]
-    [InlineData(40f, 1.2f, 54f)]
-    [InlineData(50f, 1.2f, 56f)]
-    [InlineData(5f, 1.2f, 6f)]
-    public void A_weak_spot_hit_is_boosted_once(float hit, float boost, float weakSpotDamage)
+    [InlineData(40f, 1.2f, 53f, 63.6f)]
+    [InlineData(50f, 1.2f, 46.667f, 56f)]
+    [InlineData(5f, 1.2f, 5f, 6f)]
+    [InlineData(40f, 1f, 45f, 45f)]
+    public void A_weak_spot_hit_in_range_keeps_its_boost_and_is_boosted_again_by_the_pre_modification(float hit, float boost, float clamped, float weakSpotDamage)
     {
+        var rules = new VorkWeakSpotRules { DamagePerHit = 5, MinDamage = 10, MaxDamage = 50, MaxDamageMultiplier = 3 };
+        Assert.Equal(clamped, VorkWeakSpotDamageTransferSystem.ClampWeakSpotDamage(hit, 1, boost, rules), 3);
+
         var m = new Match();
         uint a = m.AddAvatar();
         uint owner = m.AddAvatar(Match.TeamB);
-        uint spot = AddWeakSpot(m, owner, new VorkWeakSpotRules { DamagePerHit = 5, MinDamage = 10, MaxDamage = 50, MaxDamageMultiplier = 3 });
+        uint spot = AddWeakSpot(m, owner, rules);
         m.World.EffectModifiers[a]!.DamageBoostMultiplier = boost;
         Damage record = m.Record(a, spot, hit);
 

@@ -19,8 +19,8 @@ public class HealthSystemsTests
         new TowerDamageTransferSystem().Execute(m.State);
         new HealthRegenSystem().Execute(m.State);
         new HealthPreModificationSystem().Execute(m.State);
-        new EvasionResolveSystem().Execute(m.State);
         new LifeStealSystem().Execute(m.State);
+        new EvasionResolveSystem().Execute(m.State);
         new HealthResolveSystem().Execute(m.State);
     }
 
@@ -88,9 +88,9 @@ public class HealthSystemsTests
     }
 
     [Theory]
-    [InlineData(1f, false)]
-    [InlineData(0f, true)]
-    public void Life_steal_is_paid_one_tick_later_and_never_for_evaded_hits(float evasion, bool paid)
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void Life_steal_is_paid_one_tick_later_and_also_for_hits_evaded_after_it(float evasion, bool evaded)
     {
         var m = new Match();
         uint a = m.AddAvatar();
@@ -102,15 +102,11 @@ public class HealthSystemsTests
         Resolve(m);
 
         var delayed = m.World.DelayedAvatarHeals[a]!;
-        Assert.Equal(paid ? 1 : 0, delayed.Count);
-        if (paid)
+        Assert.Equal((20f, 101, HealType.SecondaryAbility), (Assert.Single(StateFixture.Items(delayed)).Amount, delayed.CmpAt(0).Tick, delayed.CmpAt(0).Type));
+        Damage record = m.World.AvatarDamage[a]!.CmpAt(0);
+        Assert.Equal(evaded, record.IsEvaded);
+        if (evaded)
         {
-            Assert.Equal((20f, 101, HealType.SecondaryAbility), (delayed.CmpAt(0).Amount, delayed.CmpAt(0).Tick, delayed.CmpAt(0).Type));
-        }
-        else
-        {
-            Damage evaded = m.World.AvatarDamage[a]!.CmpAt(0);
-            Assert.True(evaded.IsEvaded);
             Assert.Equal(40f, m.World.AccumulatedEvasionDamage[b]!.Damage);
             Assert.Equal(1000f, m.World.Health[b]!.CurrentHealth);
         }

@@ -103,8 +103,8 @@ public sealed class DamageFromZoneSystem : ExecutableSystem
                 InDamageZone inZone = ws.InDamageZone[id] ?? AddInZone(ws, id, now);
                 inZone.DamageZoneIndex = row.Index;
                 inZone.LastCollisionTick = now;
-                // A sunk zone is harmless: only an active zone damages the vorks it touches.
-                if (!zone.isActive || now < inZone.NextDamageTick)
+                // The zone's trigger moves with it, so whoever touches it is damaged, raised or sunk.
+                if (now < inZone.NextDamageTick)
                     continue;
                 ComponentList<Damage>? records = ws.EnvironmentalDamage[zones.IdAt(i)];
                 if (records is not null)

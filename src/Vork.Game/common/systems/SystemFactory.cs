@@ -1,7 +1,6 @@
 using Assets.Scripts.Common.WorldState;
 using DefaultNamespace;
 using Physics.Scripts;
-using Physics.Scripts.Systems;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
 using Scripts.Common.WorldState.LagCompensation;

@@ -31,7 +31,7 @@ public sealed class RuleBookIntegerWidthTests
     {
         var pools = new TableSet.Pools();
         var ts = new TableSet(pools);
-        Entity entity = ts.CreateEntity(2);
+        Entity entity = ts.CreateEntity();
         DropTeamMember member = entity.AddDropTeamMember();
         Destructible destructible = entity.AddDestructible(VorkSize.M, 0, 0, 0, 10f);
         Action<long> set = field switch

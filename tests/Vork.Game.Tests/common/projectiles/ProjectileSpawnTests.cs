@@ -131,7 +131,7 @@ public class ProjectileSpawnTests
     {
         var shot = new WeaponShot { ProjectileDebt = debt };
         var data = new WeaponData(true, 0, 1, 2, 3, new Weapon(), shot, new WeaponTransform(), new WeaponShotMods { BonusProjectilesPerShot = bonus },
-            new DropTeamWeapon(), new DropTeamProjectile { ProjectilesPerShot = perShot }, new CTransform());
+            new DropTeamWeapon(), new DropTeamProjectile { ProjectilesPerShot = perShot }, new CTransform(), new Engine.Randomness.DeterministicRandom(0));
 
         Assert.Equal(count, ProjectileFactory.ResolveBulletCount(data));
         Assert.Equal(debtLeft, shot.ProjectileDebt, 3);
@@ -246,7 +246,7 @@ public class ProjectileSpawnTests
         (Match m, uint a, _) = Armed();
         m.MemberOf(a).AddDropTeamProjectileExplosive().DetonationRadius = 0;
         var data = new WeaponData(false, a, a, 0, m.MemberOf(a).Id, new Weapon(), new WeaponShot(), new WeaponTransform(), new WeaponShotMods(),
-            m.MemberOf(a).DropTeamWeapon!, m.MemberOf(a).DropTeamProjectile!, new CTransform());
+            m.MemberOf(a).DropTeamWeapon!, m.MemberOf(a).DropTeamProjectile!, new CTransform(), new Engine.Randomness.DeterministicRandom(0));
 
         ProjectileFactory.BuilderSet client = ProjectileFactory.CreateBuilderSet(m.State, data);
         ProjectileFactory.BuilderSet server = ProjectileFactory.CreateBuilderSet(m.State, data with { IsServer = true });

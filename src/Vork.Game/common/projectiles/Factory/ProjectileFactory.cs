@@ -45,6 +45,9 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
 
     private readonly Dictionary<uint, BuilderSet> _builderSets = [];
     private readonly HashSet<uint> _cappedWeapons = [];
+
+    // This match's own generator: reseeded for every shot and handed to the builders with the shot's data.
+    private readonly DeterministicRandom _random = new(0);
     private readonly List<Entity> _entityBuffer = new(MaxProjectilesPerShot);
     private readonly List<Projectile> _projectileBuffer = new(MaxProjectilesPerShot);
 
@@ -113,14 +116,15 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
             ws.WeaponShotMods[weaponId] ?? throw new InvalidOperationException($"Weapon {weaponId} has no WeaponShotMods."),
             rules.DropTeamWeapon[weapon.StatsId] ?? throw new InvalidOperationException($"Drop-team member {weapon.StatsId} has no DropTeamWeapon."),
             rules.DropTeamProjectile[weapon.StatsId] ?? throw new InvalidOperationException($"Drop-team member {weapon.StatsId} has no DropTeamProjectile."),
-            ws.CTransform[weapon.OwnerId] ?? throw new InvalidOperationException($"The shooter {weapon.OwnerId} has no CTransform."));
+            ws.CTransform[weapon.OwnerId] ?? throw new InvalidOperationException($"The shooter {weapon.OwnerId} has no CTransform."),
+            _random);
         if (!_builderSets.TryGetValue(weapon.StatsId, out BuilderSet set))
         {
             set = CreateBuilderSet(gs, data);
             _builderSets.Add(weapon.StatsId, set);
         }
 
-        DeterministicRandom.Shared.Reseed(ShotSeed(weaponShot.ShotsHandled + 1, weaponId));
+        _random.Reseed(ShotSeed(weaponShot.ShotsHandled + 1, weaponId));
         _entityBuffer.Clear();
         _projectileBuffer.Clear();
         int n = ResolveBulletCount(data, out long requested);

@@ -167,6 +167,8 @@ public sealed class InfectionProjectileSpawnSystem : ProjectileSystemBase
     private const float AboveGround = 0.1f;
     private const int OscillationPeriods = 200;
 
+    // This match's own generator, reseeded for every burst from the match's values.
+    private readonly DeterministicRandom _random = new(0);
     private readonly IVorkWorld _physics;
     private World _world = null!;
 
@@ -211,8 +213,8 @@ public sealed class InfectionProjectileSpawnSystem : ProjectileSystemBase
 
     private void Fire(GameState gs, Rules.TableSet rules, uint victim, NeedleGunHitCounter counter, Vector3 spawn, bool onKill)
     {
-        DeterministicRandom random = DeterministicRandom.Shared;
-        random.Reseed(unchecked(counter.SpawnAtTick + ((int)victim * 16127) + ((int)counter.SourceAvatarId * 90825)));
+        DeterministicRandom random = _random;
+        random.Reseed(Vork.Common.Match.MatchSeed.Of(counter.SpawnAtTick, victim, counter.SourceAvatarId));
         if (rules.DropTeamInfectionPerk[counter.SourceDropTeamId] is not { } perk || rules.DropTeamProjectile[counter.SourceDropTeamId] is not { } projectile)
             return;
         var varSpeed = rules.DropTeamProjectileVarSpeed[counter.SourceDropTeamId];

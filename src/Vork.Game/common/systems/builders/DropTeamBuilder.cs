@@ -266,7 +266,8 @@ public sealed partial class DropTeamBuilder : IDropTeamBuilder
     private static Vork.Common.RuleBook.TableSet RuleBookOf(GameState gs) =>
         gs.RuleBook ?? throw new InvalidOperationException("The game state has no rule book.");
 
-    private static DeterministicRandom Random => DeterministicRandom.Shared;
+    // The match's own generator for the made-up debug teams (one builder per match).
+    private DeterministicRandom Random { get; } = new(0);
 
     private static void AddAllKVP(Dictionary<BundlePath, BundleValue> dest, IReadonlyBundle source)
     {

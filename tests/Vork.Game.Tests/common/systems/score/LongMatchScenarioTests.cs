@@ -131,7 +131,7 @@ public class LongMatchScenarioTests
 
     /// <summary>Keep choosing the same vork; every fourth player heads for a tower, the others for the nearest
     /// living enemy, firing and using the ability at it.</summary>
-    private static void Steer(MatchFixture match, uint avatar, int index)
+    internal static void Steer(MatchFixture match, uint avatar, int index)
     {
         var ws = match.Ws;
         var input = match.Input(avatar);

@@ -86,7 +86,7 @@ public partial class GameDb
         if (!float.IsFinite(narrowed))
         {
             throw new Vantor.Common.VantorException(string.Format(CultureInfo.InvariantCulture,
-                "Parameter '{0}' is {1}, which is not a finite single-precision number", name, value));
+                "Parameter '{0}' is {1}, which is no finite number in single precision", name, value));
         }
 
         return narrowed;

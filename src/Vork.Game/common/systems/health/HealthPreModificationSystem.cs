@@ -11,6 +11,8 @@ namespace Vork.Common.WorldState;
 /// <summary>Applies the attacker's and the target's modifiers to this tick's damage and registers incoming damage.</summary>
 public sealed class HealthPreModificationSystem : ExecutableSystem
 {
+    private readonly Vork.Common.Match.RowFailureLog _failures = new();
+
     /// <summary>Most damage one source registers as incoming on one target in one tick.</summary>
     public const float MaxIncomingDamage = 5000f;
 
@@ -22,8 +24,8 @@ public sealed class HealthPreModificationSystem : ExecutableSystem
         }
 
         TableSet ws = gs.WorldState;
-        DamageRecords.ForEachOfTick(gs, ws.EnvironmentalDamage, Modify);
-        DamageRecords.ForEachOfTick(gs, ws.AvatarDamage, Modify);
+        DamageRecords.ForEachOfTick(gs, ws.EnvironmentalDamage, Modify, this, _failures);
+        DamageRecords.ForEachOfTick(gs, ws.AvatarDamage, Modify, this, _failures);
     }
 
     private static void Modify(GameState gs, uint source, Damage record)

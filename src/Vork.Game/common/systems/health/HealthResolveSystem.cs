@@ -11,6 +11,8 @@ namespace Vork.Common.WorldState;
 /// <summary>Applies this tick's heals and damage to health, then keeps every health within its bounds.</summary>
 public sealed class HealthResolveSystem : ExecutableSystem
 {
+    private readonly Vork.Common.Match.RowFailureLog _failures = new();
+
     public override void Execute(GameState gs)
     {
         if (!SingletonUtils.MatchInProgress(gs))
@@ -20,8 +22,8 @@ public sealed class HealthResolveSystem : ExecutableSystem
 
         TableSet ws = gs.WorldState;
         ApplyHeals(gs);
-        DamageRecords.ForEachOfTick(gs, ws.AvatarDamage, ApplyDamage);
-        DamageRecords.ForEachOfTick(gs, ws.EnvironmentalDamage, ApplyDamage);
+        DamageRecords.ForEachOfTick(gs, ws.AvatarDamage, ApplyDamage, this, _failures);
+        DamageRecords.ForEachOfTick(gs, ws.EnvironmentalDamage, ApplyDamage, this, _failures);
         var healths = ws.Health;
         for (int i = 0; i < healths.Count; i++)
         {

@@ -125,14 +125,27 @@ public class DropTeamBuilderTests
     [Theory]
     [InlineData("parameters/max_health")]
     [InlineData("parameters/speed")]
+    [InlineData("parameters/rotation_speed")]
     [InlineData("Spawn/MinPrice")]
-    public void A_missing_required_balance_value_fails_the_join(string key)
+    [InlineData("Spawn/FullPrice")]
+    [InlineData("Spawn/DurationS")]
+    [InlineData("parameters/kill/bounty")]
+    [InlineData("parameters/assist/bounty")]
+    [InlineData("parameters/knock_back_resistance_percentage")]
+    public void A_missing_required_balance_value_fails_the_join_and_leaves_no_part_of_the_drop_team(string key)
     {
         var gs = NewMatch();
+        var rb = gs.RuleBook!;
+        var before = (rb.NextId, rb.DropTeamMember.Count, rb.DropTeamWeapon.Count, rb.AbilityRules.Count, rb.EffectRules.Count);
 
         var error = Assert.Throws<VantorException>(() => Builder(Vork("velo", Balance()), Vork("velo", Balance((key, "-")))).FillDropTeam(gs, "p", 4, Avatar));
 
         Assert.Contains(key.ToLowerInvariant(), error.Message, StringComparison.Ordinal);
+        Assert.Equal(before, (rb.NextId, rb.DropTeamMember.Count, rb.DropTeamWeapon.Count, rb.AbilityRules.Count, rb.EffectRules.Count));
+
+        // The same builder fills a whole team afterwards.
+        Builder(Vork("velo", Balance()), Vork("velo", Balance())).FillDropTeam(gs, "p", 4, Avatar);
+        Assert.Equal(2, rb.DropTeamMember.Count);
     }
 
     [Fact]

@@ -230,11 +230,9 @@ internal sealed class ArenaMatch : IDisposable
     }
 
     // The creature blueprints of the three authored kinds, level 1, with the balance values the drop-team builder needs.
-    private sealed class Catalog(long maxHealth) : ICatalogData
+    private sealed class Catalog(long maxHealth) : CatalogData(ReadonlyBundle.Empty, [], [],
+        [Blueprint("velo", 1, 7.0, maxHealth), Blueprint("carno", 2, 6.0, maxHealth), Blueprint("trex", 3, 4.5, maxHealth)], [], [], [])
     {
-        private readonly List<ItemBlueprint> _vorks = [Blueprint("velo", 1, 7.0, maxHealth), Blueprint("carno", 2, 6.0, maxHealth), Blueprint("trex", 3, 4.5, maxHealth)];
-
-        public IReadOnlyList<ItemBlueprint> FindItemBlueprints(Tag tag) => _vorks.FindAll(b => b.HasTag(tag));
 
         private static ItemBlueprint Blueprint(string prefix, long size, double speed, long maxHealth) =>
             new(new ItemBlueprintId(prefix + "_vork"), prefix, [new Tag("vork")], new ReadonlyBundle(new Dictionary<BundlePath, BundleValue>

@@ -20,12 +20,7 @@ using Vork.Meta.Model;
 namespace Vork.Game.Tests.Common.Systems;
 
 /// <summary>A catalog over a fixed list of blueprints.</summary>
-internal sealed class FixtureCatalog(params ItemBlueprint[] blueprints) : ICatalogData
-{
-    public List<ItemBlueprint> Blueprints { get; } = [.. blueprints];
-
-    public IReadOnlyList<ItemBlueprint> FindItemBlueprints(Tag tag) => Blueprints.FindAll(b => b.HasTag(tag));
-}
+internal sealed class FixtureCatalog(params ItemBlueprint[] blueprints) : CatalogData(ReadonlyBundle.Empty, [], [], blueprints, [], [], []);
 
 /// <summary>
 /// A server match on the authored arena and content, built the way the server builds one: the rule book from

@@ -6,16 +6,6 @@ using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Items;
 
-namespace Vantor.Domain.Model.Catalogs
-{
-    /// <summary>The backend catalog as the drop-team builder reads it.</summary>
-    public interface ICatalogData
-    {
-        /// <summary>The item blueprints carrying <paramref name="tag"/>, in catalog order.</summary>
-        IReadOnlyList<ItemBlueprint> FindItemBlueprints(Tag tag);
-    }
-}
-
 namespace Vork.Meta.Model
 {
     /// <summary>Catalog tags of the meta model.</summary>

@@ -1,0 +1,6 @@
+namespace Vantor.Infrastructure.Time;
+
+public interface ITimeFactory
+{
+    DateTime UtcNow { get; }
+}

@@ -39,7 +39,7 @@ internal sealed class MatchFixture : IDisposable
     private readonly GameLogic _logic = new();
     private int _nextTeam;
 
-    public MatchFixture(GamePlaySettings? settings = null, IReadonlyBundle? meta = null, ICatalog? catalog = null)
+    public MatchFixture(GamePlaySettings? settings = null, IReadonlyBundle? meta = null, ICatalog? catalog = null, GameDb? gameDb = null)
     {
         var pools = new GameState.GameStatePools();
         World = new VorkWorld(Templates, "ServerPhysics");
@@ -49,7 +49,7 @@ internal sealed class MatchFixture : IDisposable
         History = new GameStateHistory(pools, GameState.HistorySize, State.Projectiles);
         StoreRuleBook();
         SetUpWorldState();
-        _dropTeams = new DropTeamBuilder(new GameDb(), VorkDb, VorkCatalog.Create(catalog ?? Catalog()), false);
+        _dropTeams = new DropTeamBuilder(gameDb ?? new GameDb(), VorkDb, VorkCatalog.Create(catalog ?? Catalog()), false);
         _logic.InitSystems(World, History, State);
         History.PutWithCopy(State);
     }

@@ -14,6 +14,8 @@ namespace Vork.Meta.Model;
 /// <summary>The balance of one vork level: the base blueprint "P_base" overlaid by the level blueprint "P_n".</summary>
 public sealed partial class VorkBalance : UpgradableBalanceEntry
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ICatalog, UpgradableBalanceFactory<Validated<VorkBalance>>> Factories = [];
+
     public VorkBalance(int level, Option<ItemBlueprint> balanceBase, ItemBlueprint balanceForLevel, int grade, Option<int> expForUpgrade,
         VorkSize size, Option<Price> upgradePrice, Option<Price> upgradePriceFixed, ExperimentId upgradeExperiment, BundleValue upgradePriceFormula,
         VorkStats vorkStats, AbilityStats abilityStats, int power, IReadOnlyList<PerkDescription> perks, IReadOnlyList<PerkSlotDescription> perkSlots)
@@ -82,7 +84,12 @@ public sealed partial class VorkBalance : UpgradableBalanceEntry
 
     /// <summary>The balances of prefix P by level: "P_base" and "P_1", "P_2" … up to the first missing level (at most 100).</summary>
     public static Validated<UpgradableProgression<VorkBalance>> CreateProgression(ICatalog catalog, string balancePrefix) =>
-        UpgradableProgression<VorkBalance>.CreateVerified(catalog, (level, b, l) => Create(catalog, level, b, l), balancePrefix, 1, 100, false);
+        UpgradableProgression<VorkBalance>.CreateVerified(catalog, FactoryFor(catalog), balancePrefix, 1, 100, false);
+
+    // One factory per catalog object: the progression cache is keyed by the factory, so a new closure on every
+    // build would add an entry each time instead of finding the one built before.
+    private static UpgradableBalanceFactory<Validated<VorkBalance>> FactoryFor(ICatalog catalog) =>
+        Factories.GetValue(catalog, static c => (level, b, l) => Create(c, level, b, l));
 
     public static Validated<Option<Price>> GetUpgradePrice(ItemBlueprintId id, IReadonlyBundle attributes) =>
         GetPrice(id, attributes, "upgrade/price", "attr/upgrade/(price|currency)");

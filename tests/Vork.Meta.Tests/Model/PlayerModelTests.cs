@@ -1,0 +1,131 @@
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Experiments;
+using Vantor.Domain.Model.Inventories;
+using Vantor.Domain.Model.Items;
+using Vantor.Domain.Model.Players;
+using Vantor.Domain.Model.Profiles;
+using Vantor.Domain.Model.Schedule;
+using Vantor.Domain.Model.Wallets;
+using Vantor.Infrastructure.Events;
+using Vantor.Sandbox;
+using Vork.Meta.Exceptions;
+using Vork.Meta.Model;
+
+namespace Vork.Meta.Tests.Model;
+
+/// <summary>The read model over a snapshot and its live twin over the entities of an operation answer alike.</summary>
+public class PlayerModelTests
+{
+    private static readonly CatalogFixture Fixture = new();
+    private static readonly VorkCatalog Catalog = Build();
+
+    private static VorkCatalog Build()
+    {
+        Fixture.Add("slot_2", ["slot"], ("number", 2L), ("price_spawn", 10L), ("m", "y"));
+        return VorkCatalog.Create(Fixture.Build());
+    }
+
+    /// <summary>Slot 1 holds a level-2 velo (item 1) whose perk (item 3) sits in perk slot 1 with a red gem of size 1;
+    /// slot 2 holds a level-1 velo (item 4) without perks.</summary>
+    private static InventorySnapshot Inventory() => new(ItemId.ValueOf(6),
+    [
+        Item(1, "velo", ("balance", "velo"), ("level", 2L), ("perk_slot_1/perk", 3L), ("perk_slot_1/unlocked", true)),
+        Item(2, "slot_1", ("vork_id", 1L)),
+        Item(3, "rapid_fire_base", ("__item_type", "perk"), ("__balance_prefix", "rapid_fire"), ("__level", 1L), ("vork", 1L),
+            ("gem/kind", "red"), ("gem/size", 1L), ("unlocked", true)),
+        Item(4, "velo", ("balance", "velo"), ("level", 1L)),
+        Item(5, "slot_2", ("vork_id", 4L)),
+    ], []);
+
+    private static ItemSnapshot Item(int id, string blueprint, params (string Key, BundleValue Value)[] values)
+    {
+        var attrs = new Dictionary<BundlePath, BundleValue>();
+        foreach (var (key, value) in values)
+            attrs[key] = value;
+        return new ItemSnapshot(ItemId.ValueOf(id), ItemBlueprintId.ValueOf(blueprint), DateTime.UnixEpoch, new ReadonlyBundle(attrs, false));
+    }
+
+    private static VorkPlayerSnapshot Snapshot() => new(new PlayerSnapshot(ExperimentsSnapshot.Empty,
+        new ProfileSnapshot("p", DateTimeOffset.UnixEpoch, ReadonlyBundle.Empty), Inventory(), WalletSnapshot.Empty, ScheduleSnapshot.Empty),
+        PlayerDataVersion.Initial, Catalog);
+
+    private static VorkPlayer Live() =>
+        new(Catalog, Vantor.Domain.Model.Inventories.Inventory.Restore(new RecordingOperationContext(Catalog.Raw), EventPath.Root, Inventory(), Catalog.Raw, null),
+            ExperimentsSnapshot.Empty);
+
+    public static TheoryData<string> Twins => ["snapshot", "live"];
+
+    private static (DropTeam DropTeam, VorkInventory Inventory) Of(string twin) =>
+        twin == "snapshot" ? (Snapshot().DropTeam, Snapshot().Inventory) : Live() is var live ? (live.DropTeam, live.Inventory) : default;
+
+    [Theory]
+    [MemberData(nameof(Twins))]
+    public void Both_twins_read_the_drop_team_vorks_perks_and_gems_alike(string twin)
+    {
+        var (dropTeam, _) = Of(twin);
+
+        var vorks = dropTeam.FindAllInstalledVork();
+
+        Assert.Equal([(1, 2), (4, 1)], vorks.Select(v => (v.Id.Value, v.Level)));
+        Assert.Equal(("velo", 1, VorkSize.S, 100), (vorks[0].BalancePrefix, vorks[0].Grade, vorks[0].Size, vorks[0].ExpToNextLevel));
+        var perk = Assert.Single(vorks[0].InstalledPerks);
+        Assert.Equal(("rapid_fire", 3, true, true), (perk.PerkType, perk.Id.AsNumber, perk.IsUnlocked, perk.IsCanInstallGem is false));
+        var gem = perk.Gem.Value;
+        Assert.Equal((PerkGemKind.Red, 1, 25), (gem.Kind, gem.Size, gem.Balance.AdditionalHP));
+        Assert.Empty(vorks[1].Perks);
+        Assert.Equal([true, false, false], vorks[0].PerkSlots.Select(s => s.IsUnlocked));
+        Assert.True(dropTeam.IsSlotOpen(2) && dropTeam.IsSlotClosed(3));
+        Assert.Null(dropTeam.GetInstalledVork(3));
+    }
+
+    [Theory]
+    [MemberData(nameof(Twins))]
+    public void Wrappers_of_one_item_object_are_one_object(string twin)
+    {
+        var (dropTeam, _) = Of(twin);
+
+        var first = dropTeam.FindAllInstalledVork()[0];
+        var again = dropTeam.FindAllInstalledVork()[0];
+
+        Assert.Same(first, again);
+        Assert.Same(first.Perks[0], dropTeam.FindOpenSlot(1).Value.InstalledVork.Perks[0]);
+        Assert.Same(dropTeam.FindOpenSlot(1).Value, dropTeam.FindAllOpenSlots()[0]);
+    }
+
+    [Fact]
+    public void A_write_through_the_snapshot_fails_as_readonly_while_the_live_twin_takes_it()
+    {
+        var snapshot = Snapshot();
+        var live = Live();
+
+        var error = Assert.ThrowsAny<Exception>(() => snapshot.Inventory.Union.GrantItem(ItemBlueprintId.ValueOf("slot_2"), true));
+
+        Assert.StartsWith("Can't mutate readonly ", error.Message, StringComparison.Ordinal);
+        live.Inventory.Union.GrantItem(ItemBlueprintId.ValueOf("slot_2"), true);
+        Assert.Equal(3, live.Inventory.FindItemsByTag(VorkTags.Slot).Count());
+    }
+
+    [Fact]
+    public void A_stored_gem_kind_that_names_no_kind_is_refused()
+    {
+        var inventory = new InventorySnapshot(ItemId.ValueOf(3),
+        [
+            Item(1, "velo", ("balance", "velo"), ("level", 1L)),
+            Item(2, "rapid_fire_base", ("__item_type", "perk"), ("__balance_prefix", "rapid_fire"), ("__level", 1L), ("vork", 1L),
+                ("gem/kind", "purple"), ("gem/size", 1L)),
+        ], []);
+        var vorks = new VorkInventory(Catalog, ExperimentsSnapshot.Empty.GetExperimentGroup, new InventoryUnion(Catalog.Raw, inventory));
+
+        var perk = Assert.Single(Assert.Single(vorks.FindAllVork()).Perks);
+
+        Assert.Equal("Unexpected gem kind 'purple'", Assert.Throws<VorkException>(() => perk.Gem).Message);
+    }
+
+    [Fact]
+    public void A_slot_without_a_price_cannot_be_bought_while_a_priced_one_can()
+    {
+        Assert.False(Catalog.FindSlotDescription(1).Value.HasPurchasePrice);
+        Assert.Equal(0, Catalog.FindSlotDescription(1).Value.Price.Value.Amount);
+    }
+}

@@ -70,7 +70,7 @@ public sealed class Perk
             if (kindText.IsEmpty || size.IsEmpty)
                 return Option<InstalledGem>.None;
             var text = kindText.Value.AsString();
-            if (!Enum.TryParse<PerkGemKind>(text, true, out var kind) || !Enum.IsDefined(kind) || text.Length == 0 || char.IsDigit(text[0]))
+            if (!PerkGemKindNames.TryParse(text, out var kind))
                 throw new VorkException("Unexpected gem kind '" + text + "'");
             var gemSize = size.Value.AsInt();
             return Option.Some(new InstalledGem(kind, gemSize, _catalog.GetGemBalanceForPerk(kind, gemSize, PerkType)));

@@ -55,7 +55,7 @@ public sealed partial class PerkGemBag
             return false;
         }
         var kindText = matches[0].Groups["KIND"].Value;
-        if (!Enum.TryParse(kindText, true, out kind) || !Enum.IsDefined(kind) || char.IsDigit(kindText[0]))
+        if (!PerkGemKindNames.TryParse(kindText, out kind))
             throw new FormatException("Requested value '" + kindText + "' was not found in PerkGemKind.");
         size = byte.Parse(matches[0].Groups["SIZE"].Value, NumberStyles.None, CultureInfo.InvariantCulture);
         return true;

@@ -57,7 +57,7 @@ public sealed class PerkGemSettings
         var errors = new List<ValidationError>();
         foreach (var piece in text.Value.Value.Split([',', ';'], StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            if (Enum.TryParse<PerkGemKind>(piece, true, out var kind) && Enum.IsDefined(kind) && !char.IsDigit(piece[0]))
+            if (PerkGemKindNames.TryParse(piece, out var kind))
                 kinds.Add(kind);
             else
                 errors.Add(new ValidationError(GemGrantKindOnUnlock, "Unknown gem kind '" + piece + "'", Option.Some(Location)));

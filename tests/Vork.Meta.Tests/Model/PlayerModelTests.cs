@@ -77,6 +77,7 @@ public class PlayerModelTests
         Assert.Equal([true, false, false], vorks[0].PerkSlots.Select(s => s.IsUnlocked));
         Assert.True(dropTeam.IsSlotOpen(2) && dropTeam.IsSlotClosed(3));
         Assert.Null(dropTeam.GetInstalledVork(3));
+        Assert.Equal(Math.Sqrt(5), new GearScoreCalculator(Catalog).Calculate(dropTeam), 9);
     }
 
     [Theory]

@@ -111,4 +111,39 @@ public class SettingsAndValuesTests
         Assert.Equal([false, true, true], WinHistory.AddEntry(Option.Some(new BundleValue(new[] { true, false, true })), 3, true)[..]);
         Assert.Empty(WinHistory.AddEntry(Option<BundleValue>.None, 0, true));
     }
+
+    [Fact]
+    public void Conversions_round_up_and_need_a_rate()
+    {
+        var fixture = new CatalogFixture();
+        fixture.Settings["currency/rate/soft_to_hard"] = 10L;
+        fixture.Settings["currency/rate/hard_to_soft"] = 0.1;
+        var catalog = VorkCatalog.Create(fixture.Build());
+        var wallet = new Vantor.Domain.Model.Wallets.WalletUnion(new Vantor.Domain.Model.Wallets.WalletSnapshot(
+            new Dictionary<Vantor.Domain.Model.Wallets.CurrencyWithSource, int>
+            {
+                [new Vantor.Domain.Model.Wallets.CurrencyWithSource(Vantor.Domain.Model.Wallets.CurrencySource.Store, VorkCurrency.Soft)] = 3,
+            }));
+        var converter = new CurrencyConverter(catalog, wallet);
+
+        Assert.Equal(3, converter.GetRequiredSourceCurrency(VorkCurrency.Soft, VorkCurrency.Hard, 25).Value);
+        Assert.Equal(30, converter.GetReceiveTargetCurrency(VorkCurrency.Soft, VorkCurrency.Hard, 3).Value);
+        Assert.Equal(1, converter.GetReceiveTargetCurrency(VorkCurrency.Hard, VorkCurrency.Soft, 7).Value);
+        Assert.True(converter.CanConvert(VorkCurrency.Soft, VorkCurrency.Hard, 30));
+        Assert.False(converter.CanConvert(VorkCurrency.Soft, VorkCurrency.Hard, 31));
+        Assert.False(converter.CanConvert(VorkCurrency.Soft, new Currency("gold"), 1));
+    }
+
+    [Fact]
+    public void Matchmaking_vectors_weigh_the_gear_score_by_the_win_rate_and_refuse_other_dimensions()
+    {
+        var config = new MatchingConfig(Option<long>.None, 1, 2, false, TimeSpan.FromSeconds(10), 0.5, 2.0);
+
+        var vector = MatchmakingVector.Create(config, 3.0, Option<WinRate>.None);
+
+        Assert.Equal([3.0, 3.0], vector.Components);
+        Assert.Equal(5.0, MatchmakingVector.Distance([0.0, 0.0], [3.0, 4.0]));
+        Assert.Equal("Unexpected components count: (v1Dimensions=1,v2Dimensions=2) (Parameter 'v1')",
+            Assert.Throws<ArgumentException>(() => MatchmakingVector.Distance([1.0], [1.0, 2.0])).Message);
+    }
 }

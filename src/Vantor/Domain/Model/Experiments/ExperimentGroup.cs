@@ -1,6 +1,6 @@
 namespace Vantor.Domain.Model.Experiments;
 
-/// <summary>A group of an experiment: None, or one letter.</summary>
+/// <summary>A group of an experiment, one per letter; <see cref="None"/> means that no group applies.</summary>
 public enum ExperimentGroup
 {
     None = 0,

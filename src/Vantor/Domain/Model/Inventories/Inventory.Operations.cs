@@ -56,6 +56,9 @@ public sealed partial class Inventory
         if (amount == 0)
             return;
         CatalogCompanion.GetStackableItem(Catalog, id);
+        // An amount past the 32-bit range would wrap round; such a grant is refused before it is registered.
+        if ((long)this[id] + amount > int.MaxValue)
+            throw new ArgumentOutOfRangeException(nameof(amount), amount, $"Grant would take the amount of '{id}' past {int.MaxValue}.");
         this.Pass(_context, new StackableItemsReceived(id, amount));
     }
 

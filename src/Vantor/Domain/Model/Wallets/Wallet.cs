@@ -43,6 +43,9 @@ public class Wallet : IEventsPlayerEntity<WalletSnapshot>, IWallet
         if (amount == 0)
             return;
         Ensure.That(source != CurrencySource.Unknown, nameof(source), "Can't grant currency from Unknown source.");
+        // A balance past the 32-bit range would wrap round to a large debt; such a grant is refused unregistered.
+        if ((long)GetAmountOf(source, currency) + amount > int.MaxValue || (long)GetAmountOf(currency) + amount > int.MaxValue)
+            throw new ArgumentOutOfRangeException(nameof(amount), amount, $"Grant would take the {currency} balance past {int.MaxValue}.");
         this.Pass(_context, new MoneyReceived(source, currency, amount));
     }
 

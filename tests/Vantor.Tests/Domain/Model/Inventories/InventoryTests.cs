@@ -131,6 +131,10 @@ public class InventoryTests
         Assert.Empty(player.Inventory.FindAllStackableItems());
         Assert.Equal("Amount must be positive: -1", Assert.Throws<InvalidOperationException>(() => player.Inventory.GrantStackableItems(Gem, -1)).Message);
         Assert.Throws<InvalidOperationException>(() => player.Inventory.WithdrawStackableItems(Gem, -1));
+        player.Inventory.GrantStackableItems(Gem, int.MaxValue);
+        var registered = player.Context.RegisteredEvents.Count;
+        Assert.Throws<ArgumentOutOfRangeException>(() => player.Inventory.GrantStackableItems(Gem, 1));
+        Assert.Equal((registered, int.MaxValue), (player.Context.RegisteredEvents.Count, player.Inventory[Gem]));
     }
 
     [Fact]

@@ -69,6 +69,25 @@ public class WalletTests
         Assert.Equal(5, wallet[Soft]);
     }
 
+    [Theory]
+    [InlineData(CurrencySourceKind.SameSource)]
+    [InlineData(CurrencySourceKind.OtherSource)]
+    public void A_grant_that_would_wrap_the_balance_is_refused_unregistered(CurrencySourceKind kind)
+    {
+        var (wallet, context) = Wallet((CurrencySource.Store, int.MaxValue - 5));
+        var source = kind == CurrencySourceKind.SameSource ? CurrencySource.Store : CurrencySource.Gift;
+        Assert.Throws<ArgumentOutOfRangeException>(() => wallet.Grant(6, Soft, source));
+        Assert.Empty(context.RegisteredEvents);
+        wallet.Grant(5, Soft, source);
+        Assert.Equal(int.MaxValue, wallet[Soft]);
+    }
+
+    public enum CurrencySourceKind
+    {
+        SameSource,
+        OtherSource,
+    }
+
     [Fact]
     public void A_zero_entry_first_in_priority_is_skipped_a_negative_one_is_brought_to_zero()
     {

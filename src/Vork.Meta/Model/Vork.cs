@@ -8,7 +8,7 @@ using Vork.Meta.Utils;
 namespace Vork.Meta.Model;
 
 /// <summary>A vork the player owns: one inventory item naming its kind's balance prefix, its level and experience.</summary>
-public sealed class Vork
+public sealed partial class Vork
 {
     public const string ItemType = "vork";
     public static readonly BundlePath BalancePrefixAttr = "balance";
@@ -18,12 +18,14 @@ public sealed class Vork
 
     private readonly ItemUnion _item;
     private readonly UpgradableTrait<VorkBalance> _trait;
+    private readonly Func<Vantor.Domain.Model.Experiments.ExperimentId, Option<Vantor.Domain.Model.Experiments.ExperimentGroup>> _experiments;
 
     private Vork(IVorkCatalog catalog, VorkInventory inventory, ItemUnion item)
     {
         if (!IsVorkItem(catalog.Raw, item))
             throw new ArgumentException("Item is not a Vork (item_id=" + item.Id.Value + ",blueprint_id=" + item.BlueprintId + ")", "Item");
         _item = item;
+        _experiments = inventory.ExperimentGroup;
         _trait = new UpgradableTrait<VorkBalance>(catalog.Raw, item,
             (level, b, l) => ValidationUtils.Strip(VorkBalance.Create(catalog.Raw, level, b, l)), ItemType, null, BalancePrefixAttr, LevelAttr);
         var slots = new PerkSlot[PerkSlot.MaxSlotNumber];

@@ -1,6 +1,7 @@
 using Vantor.Common;
 using Vantor.Domain.Model.Inventories;
 using Vantor.Domain.Model.Players;
+using Vantor.Domain.Model.Profiles;
 using Vantor.Sandbox;
 
 namespace Vork.Meta.Model;
@@ -11,6 +12,7 @@ public sealed class VorkPlayerSnapshot
     private readonly PlayerSnapshot _snapshot;
     private readonly Lazy<VorkInventory> _inventory;
     private readonly Lazy<DropTeam> _dropTeam;
+    private readonly Lazy<Tutorial> _tutorial;
 
     public VorkPlayerSnapshot(PlayerSnapshot player, PlayerDataVersion version, IVorkCatalog catalog)
     {
@@ -20,6 +22,7 @@ public sealed class VorkPlayerSnapshot
         _inventory = new Lazy<VorkInventory>(() => new VorkInventory(catalog, player.Experiments.GetExperimentGroup,
             new InventoryUnion(catalog.Raw, player.Inventory)), LazyThreadSafetyMode.None);
         _dropTeam = new Lazy<DropTeam>(() => new DropTeam(Inventory, catalog), LazyThreadSafetyMode.None);
+        _tutorial = new Lazy<Tutorial>(() => new Tutorial(catalog.Tutorial, new ProfileUnion(player.Profile)), LazyThreadSafetyMode.None);
     }
 
     public PlayerDataVersion Version { get; }
@@ -29,4 +32,6 @@ public sealed class VorkPlayerSnapshot
     public VorkInventory Inventory => _inventory.Value;
 
     public DropTeam DropTeam => _dropTeam.Value;
+
+    public Tutorial Tutorial => _tutorial.Value;
 }

@@ -23,6 +23,11 @@ public class PlayerModelTests
     private static VorkCatalog Build()
     {
         Fixture.Add("slot_2", ["slot"], ("number", 2L), ("price_spawn", 10L), ("m", "y"));
+        foreach (var (step, reset) in new[] { ("Intro", "n"), ("battle", "yes") })
+        {
+            Fixture.Add(step, ["tutor_step"], ("reset", reset), ("priority", 1L), ("attempts", 1L), ("min_battle_count", 0L), ("delay", 1000L),
+                ("duration", 2000L));
+        }
         return VorkCatalog.Create(Fixture.Build());
     }
 
@@ -46,13 +51,18 @@ public class PlayerModelTests
         return new ItemSnapshot(ItemId.ValueOf(id), ItemBlueprintId.ValueOf(blueprint), DateTime.UnixEpoch, new ReadonlyBundle(attrs, false));
     }
 
-    private static VorkPlayerSnapshot Snapshot() => new(new PlayerSnapshot(ExperimentsSnapshot.Empty,
-        new ProfileSnapshot("p", DateTimeOffset.UnixEpoch, ReadonlyBundle.Empty), Inventory(), WalletSnapshot.Empty, ScheduleSnapshot.Empty),
-        PlayerDataVersion.Initial, Catalog);
+    private static VorkPlayerSnapshot Snapshot() => new(new PlayerSnapshot(ExperimentsSnapshot.Empty, Profile(), Inventory(), WalletSnapshot.Empty,
+        ScheduleSnapshot.Empty), PlayerDataVersion.Initial, Catalog);
 
-    private static VorkPlayer Live() =>
-        new(Catalog, Vantor.Domain.Model.Inventories.Inventory.Restore(new RecordingOperationContext(Catalog.Raw), EventPath.Root, Inventory(), Catalog.Raw, null),
-            ExperimentsSnapshot.Empty);
+    private static ProfileSnapshot Profile() => new("p", DateTimeOffset.UnixEpoch,
+        new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["ttr/intro"] = true, ["ttr/gone"] = true }, false));
+
+    private static VorkPlayer Live()
+    {
+        var context = new RecordingOperationContext(Catalog.Raw);
+        return new(Catalog, Vantor.Domain.Model.Inventories.Inventory.Restore(context, EventPath.Root, Inventory(), Catalog.Raw, null),
+            Vantor.Domain.Model.Profiles.Profile.Restore(context, EventPath.Root, Profile()), ExperimentsSnapshot.Empty);
+    }
 
     public static TheoryData<string> Twins => ["snapshot", "live"];
 
@@ -128,5 +138,32 @@ public class PlayerModelTests
     {
         Assert.False(Catalog.FindSlotDescription(1).Value.HasPurchasePrice);
         Assert.Equal(0, Catalog.FindSlotDescription(1).Value.Price.Value.Amount);
+    }
+
+    [Fact]
+    public void The_tutorial_reads_alike_on_both_twins_and_only_the_live_one_takes_changes()
+    {
+        var snapshot = Snapshot().Tutorial;
+        var live = Live().Tutorial;
+
+        Assert.Equal(["battle"], snapshot.NotFinishedSteps.Select(s => s.Id.Value));
+        Assert.Equal(["battle"], live.NotFinishedSteps.Select(s => s.Id.Value));
+        Assert.True(snapshot.IsStepCompleted(new TutorialStepId("INTRO")) && snapshot.Enabled);
+        Assert.StartsWith("Can't mutate readonly ", Assert.ThrowsAny<Exception>(() => snapshot.MarkStepAsCompleted(new TutorialStepId("battle"))).Message,
+            StringComparison.Ordinal);
+
+        live.MarkStepAsCompleted(new TutorialStepId("Battle"));
+        Assert.Empty(live.NotFinishedSteps);
+        live.Reset();
+        Assert.Equal(["battle"], live.NotFinishedSteps.Select(s => s.Id.Value));
+        Assert.True(live.IsStepCompleted(new TutorialStepId("intro")));
+        Assert.Equal("Can't mark tutorial step as completed. Step with id nowhere does not exist.",
+            Assert.Throws<VorkException>(() => live.MarkStepAsCompleted(new TutorialStepId("nowhere"))).Message);
+        live.EnableRetryNotification(TimeSpan.FromHours(13 * 24 + 23));
+        live.EnableRetryNotification(TimeSpan.FromDays(40));
+        Assert.Equal((true, 13), (live.RetryNotificationEnabled, live.DaysSinceLastLogin));
+        live.DisableForever();
+        live.EnableTutor();
+        Assert.True(live.Disabled);
     }
 }

@@ -16,6 +16,6 @@ public readonly record struct VorkMoney(int Soft, int Hard)
             return new VorkMoney(money.Amount, 0);
         if (money.Currency == VorkCurrency.Hard)
             return new VorkMoney(0, money.Amount);
-        throw new NotSupportedException("Currency '" + money.Currency.Name + "' is not supported.");
+        throw new NotSupportedException("Currency " + money.Currency.Name + " is not supported");
     }
 }

@@ -2,16 +2,19 @@ using Vantor.Common;
 using Vantor.Domain.Model.Inventories;
 using Vantor.Domain.Model.Players;
 using Vantor.Domain.Model.Profiles;
+using Vantor.Domain.Model.Wallets;
 using Vantor.Sandbox;
 
 namespace Vork.Meta.Model;
 
-/// <summary>The read model of one player over a read-only snapshot; every write through it fails.</summary>
+/// <summary>The read model of one player over a read-only snapshot; every write through it fails as readonly.</summary>
 public sealed class VorkPlayerSnapshot
 {
     private readonly PlayerSnapshot _snapshot;
-    private readonly Lazy<VorkInventory> _inventory;
     private readonly Lazy<DropTeam> _dropTeam;
+    private readonly Lazy<VorkInventory> _inventory;
+    private readonly Lazy<VorkProfile> _profile;
+    private readonly Lazy<VorkWallet> _wallet;
     private readonly Lazy<Tutorial> _tutorial;
 
     public VorkPlayerSnapshot(PlayerSnapshot player, PlayerDataVersion version, IVorkCatalog catalog)
@@ -19,10 +22,12 @@ public sealed class VorkPlayerSnapshot
         _snapshot = Ensure.NotNull(player, nameof(player));
         Ensure.NotNull(catalog, nameof(catalog));
         Version = Ensure.NotNull(version, nameof(version));
+        _dropTeam = new Lazy<DropTeam>(() => new DropTeam(Inventory, catalog), LazyThreadSafetyMode.None);
         _inventory = new Lazy<VorkInventory>(() => new VorkInventory(catalog, player.Experiments.GetExperimentGroup,
             new InventoryUnion(catalog.Raw, player.Inventory)), LazyThreadSafetyMode.None);
-        _dropTeam = new Lazy<DropTeam>(() => new DropTeam(Inventory, catalog), LazyThreadSafetyMode.None);
-        _tutorial = new Lazy<Tutorial>(() => new Tutorial(catalog.Tutorial, new ProfileUnion(player.Profile)), LazyThreadSafetyMode.None);
+        _profile = new Lazy<VorkProfile>(() => new VorkProfile(catalog, new ProfileUnion(player.Profile)), LazyThreadSafetyMode.None);
+        _wallet = new Lazy<VorkWallet>(() => new VorkWallet(catalog, new WalletUnion(player.Wallet)), LazyThreadSafetyMode.None);
+        _tutorial = new Lazy<Tutorial>(() => new Tutorial(catalog.Tutorial, Profile.BackedProfile), LazyThreadSafetyMode.None);
     }
 
     public PlayerDataVersion Version { get; }
@@ -32,6 +37,10 @@ public sealed class VorkPlayerSnapshot
     public VorkInventory Inventory => _inventory.Value;
 
     public DropTeam DropTeam => _dropTeam.Value;
+
+    public VorkProfile Profile => _profile.Value;
+
+    public VorkWallet Wallet => _wallet.Value;
 
     public Tutorial Tutorial => _tutorial.Value;
 }

@@ -60,8 +60,9 @@ public class PlayerModelTests
     private static VorkPlayer Live()
     {
         var context = new RecordingOperationContext(Catalog.Raw);
-        return new(Catalog, Vantor.Domain.Model.Inventories.Inventory.Restore(context, EventPath.Root, Inventory(), Catalog.Raw, null),
-            Vantor.Domain.Model.Profiles.Profile.Restore(context, EventPath.Root, Profile()), ExperimentsSnapshot.Empty);
+        return new(Catalog, new ProfileUnion(Vantor.Domain.Model.Profiles.Profile.Restore(context, EventPath.Root, Profile())), ExperimentsSnapshot.Empty,
+            new InventoryUnion(Vantor.Domain.Model.Inventories.Inventory.Restore(context, EventPath.Root, Inventory(), Catalog.Raw, null)),
+            new WalletUnion(Wallet.Restore(context, EventPath.Root, WalletSnapshot.Empty)));
     }
 
     public static TheoryData<string> Twins => ["snapshot", "live"];
@@ -165,5 +166,34 @@ public class PlayerModelTests
         live.DisableForever();
         live.EnableTutor();
         Assert.True(live.Disabled);
+    }
+
+    [Fact]
+    public void Profile_counters_and_the_wallet_read_alike_and_write_only_on_the_live_twin()
+    {
+        var snapshot = Snapshot();
+        var live = Live();
+
+        Assert.Equal((0, false), (snapshot.Profile.GamesCount, snapshot.Profile.HasPurchased));
+        Assert.StartsWith("Can't mutate readonly ", Assert.ThrowsAny<Exception>(() => snapshot.Profile.IncGamesCount()).Message, StringComparison.Ordinal);
+        Assert.Equal(1, live.Profile.IncGamesCount());
+        live.Profile.PreviousGearScore = Vantor.Common.Option.Some(new GearScore(2.5));
+        Assert.Equal(2.5, live.Profile.PreviousGearScore.Value.Value);
+        var product = Vantor.Domain.Model.Purchases.ProductId.ValueOf("pack");
+        live.Profile.IncrementBuyCount(product);
+        Assert.Equal((1, "pack_buy_count"), (live.Profile.GetBuyCount(product), VorkProfile.BuyCountPath(product).Value));
+
+        var now = new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc);
+        Assert.True(live.Profile.UpdateLastLoginDate(now, TimeSpan.FromDays(1)).IsEmpty);
+        Assert.Equal(now, live.Profile.UpdateLastLoginDate(now.AddHours(1), TimeSpan.FromDays(1)).Value);
+        Assert.Equal(now, live.Profile.UpdateLastLoginDate(now.AddDays(2), TimeSpan.FromDays(1)).Value);
+        Assert.Equal(now.AddDays(2), live.Profile.UpdateLastLoginDate(now.AddDays(3), TimeSpan.FromDays(1)).Value);
+
+        live.Wallet.Grant(50, VorkCurrency.Soft, CurrencySource.Store);
+        Assert.Equal((50, 0, true, false), (live.Wallet.Soft, live.Wallet.Hard, live.Wallet.CanAfford(new VorkMoney(50, 0)),
+            live.Wallet.CanAfford(new Price(1, VorkCurrency.Hard))));
+        Assert.Equal([new Money(VorkCurrency.Soft, 50)], live.Wallet);
+        Assert.Throws<VorkException>(() => live.Wallet.Withdraw(Catalog.FindSlotDescription(1).Value.Price.Value, out _));
+        Assert.Equal(0, snapshot.Wallet.Soft);
     }
 }

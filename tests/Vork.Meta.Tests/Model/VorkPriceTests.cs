@@ -69,9 +69,7 @@ public class VorkPriceTests
             new InventorySnapshot(ItemId.ValueOf(2), [new ItemSnapshot(ItemId.ValueOf(1), ItemBlueprintId.ValueOf("velo"), DateTime.UnixEpoch,
                 new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["balance"] = "velo", ["level"] = 1L, ["exp"] = 70L }, false))], []),
             catalog.Raw, null);
-        var profile = Vantor.Domain.Model.Profiles.Profile.Restore(new RecordingOperationContext(catalog.Raw), Vantor.Infrastructure.Events.EventPath.Root,
-            new Vantor.Domain.Model.Profiles.ProfileSnapshot("p", DateTimeOffset.UnixEpoch, ReadonlyBundle.Empty));
-        var vork = Assert.Single(new VorkPlayer(catalog, inventory, profile, ExperimentsSnapshot.Empty).Inventory.FindAllVork());
+        var vork = Assert.Single(new VorkInventory(catalog, ExperimentsSnapshot.Empty.GetExperimentGroup, new InventoryUnion(inventory)).FindAllVork());
 
         Assert.Equal((30, 100), (vork.AddExp(1000), vork.Exp));
         Assert.Equal(0, vork.AddExp(5));

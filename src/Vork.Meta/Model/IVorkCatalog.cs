@@ -36,6 +36,8 @@ public interface IVorkCatalog
 
     Option<DropTeamSlotDescription> FindSlotDescription(int slotNumber);
 
+    Showcase CreateShowcase(DropTeam dropTeam, VorkInventory inventory);
+
     bool IsGemCanBeInstalledInPerk(PerkGemKind kind, string perkType);
 
     PerkGemBalanceEntry GetGemBalanceForPerk(PerkGemKind kind, int gemSize, string perkType);

@@ -89,6 +89,19 @@ public sealed partial class VorkCatalog : IVorkCatalog
     /// <summary>The vorks of the shop in showcase order.</summary>
     public IReadOnlyList<VorkBlueprint> ShowcaseVorks => _showcaseVorks;
 
+    /// <summary>The vork shop: each shown kind as the player's first owned vork of that kind, or as the blueprint.</summary>
+    public Showcase CreateShowcase(DropTeam dropTeam, VorkInventory inventory)
+    {
+        ArgumentNullException.ThrowIfNull(dropTeam);
+        ArgumentNullException.ThrowIfNull(inventory);
+        var owned = inventory.FindAllVork();
+        return new Showcase(dropTeam, _showcaseVorks.Select(b =>
+        {
+            var vork = owned.FirstOrDefault(v => string.Equals(v.BalancePrefix, b.BalancePrefix, StringComparison.Ordinal));
+            return vork is null ? new VorkShowcase(b, b.ShowcaseOrder) : new VorkShowcase(vork, b.ShowcaseOrder);
+        }));
+    }
+
     public Option<DropTeamSlotDescription> FindSlotDescription(ItemUnion slotItem)
     {
         ArgumentNullException.ThrowIfNull(slotItem);

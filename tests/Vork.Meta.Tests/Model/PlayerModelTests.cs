@@ -196,4 +196,20 @@ public class PlayerModelTests
         Assert.Throws<VorkException>(() => live.Wallet.Withdraw(Catalog.FindSlotDescription(1).Value.Price.Value, out _));
         Assert.Equal(0, snapshot.Wallet.Soft);
     }
+
+    [Fact]
+    public void The_showcase_shows_the_first_owned_vork_of_a_kind_in_the_blueprints_place()
+    {
+        var snapshot = Snapshot();
+
+        var entry = Assert.Single(Catalog.CreateShowcase(snapshot.DropTeam, snapshot.Inventory).Entries);
+
+        Assert.Equal((1, true, 2, "velo_2", false), (entry.Order, entry.IsBought, entry.VorkShowcase.Level, entry.VorkShowcase.Id, entry.IsBuyLockedBySlot));
+        Assert.True(entry.VorkShowcase.MaxLevel is false && entry.VorkShowcase.Progress == 0f);
+        Assert.Equal(10 + 5, entry.VorkShowcase.FullPower - entry.VorkShowcase.Balance.Power);
+        var empty = new VorkInventory(Catalog, ExperimentsSnapshot.Empty.GetExperimentGroup,
+            new InventoryUnion(Catalog.Raw, new InventorySnapshot(ItemId.ValueOf(1), [], [])));
+        var shown = Assert.Single(Catalog.CreateShowcase(new DropTeam(empty, Catalog), empty).Entries);
+        Assert.Equal((false, true, "velo"), (shown.IsBought, shown.IsBuyLockedBySlotSize, shown.VorkShowcase.Id));
+    }
 }

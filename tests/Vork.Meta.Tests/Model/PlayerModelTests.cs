@@ -212,4 +212,26 @@ public class PlayerModelTests
         var shown = Assert.Single(Catalog.CreateShowcase(new DropTeam(empty, Catalog), empty).Entries);
         Assert.Equal((false, true, "velo"), (shown.IsBought, shown.IsBuyLockedBySlotSize, shown.VorkShowcase.Id));
     }
+
+    [Theory]
+    [InlineData(null, 2.2360679775)]
+    [InlineData(1.0, 2.2360679775 * 0.5 + 0.5)]
+    [InlineData(3.0, 2.2360679775 * 0.9)]
+    [InlineData(2.2, 2.2360679775)]
+    public void The_gear_score_is_smoothed_against_the_stored_previous_score(double? previous, double expected)
+    {
+        var fixture = new CatalogFixture();
+        fixture.Add("slot_2", ["slot"], ("number", 2L), ("price_spawn", 10L), ("m", "y"));
+        fixture.Settings["gear_score/grace_k"] = 0.5;
+        fixture.Settings["gear_score/overshoot_k"] = 0.9;
+        fixture.Settings["gear_score/equality_threshold"] = 0.1;
+        var catalog = VorkCatalog.Create(fixture.Build());
+        var attrs = new Dictionary<BundlePath, BundleValue>();
+        if (previous is { } p)
+            attrs["previous_gear_score"] = p;
+        var player = new PlayerSnapshot(ExperimentsSnapshot.Empty, new ProfileSnapshot("p", DateTimeOffset.UnixEpoch, new ReadonlyBundle(attrs, false)),
+            Inventory(), WalletSnapshot.Empty, ScheduleSnapshot.Empty);
+
+        Assert.Equal(expected, new GearScoreCalculator(catalog).Calculate(player).Value, 6);
+    }
 }

@@ -234,4 +234,22 @@ public class PlayerModelTests
 
         Assert.Equal(expected, new GearScoreCalculator(catalog).Calculate(player).Value, 6);
     }
+
+    [Fact]
+    public void A_bound_scope_writes_through_the_live_entities_as_events_of_the_operation()
+    {
+        var context = new RecordingOperationContext(Catalog.Raw);
+        var binding = new ModelBindingContext(Catalog.Raw, Vantor.Domain.Model.Profiles.Profile.Restore(context, EventPath.Root, Profile()),
+            Vantor.Domain.Model.Inventories.Inventory.Restore(context, EventPath.Root, Inventory(), Catalog.Raw, null),
+            Vantor.Domain.Model.Experiments.Experiments.Empty(context, EventPath.Root), Wallet.Empty(context, EventPath.Root),
+            Vantor.Domain.Model.Schedule.Schedule.Empty(context, EventPath.Root));
+
+        var scope = VorkPlayerScope.Bind(binding);
+        scope.Player.Tutorial.MarkStepAsCompleted(new TutorialStepId("battle"));
+        scope.Player.Profile.IncGamesCount();
+
+        Assert.Same(binding, scope.BindingContext);
+        Assert.Equal(2, context.RegisteredEvents.Count);
+        Assert.Equal([1, 4], scope.Player.DropTeam.FindAllInstalledVork().Select(v => v.Id.Value));
+    }
 }

@@ -14,6 +14,7 @@ public sealed class VorkPlayer
     private readonly Lazy<VorkProfile> _profile;
     private readonly Lazy<VorkWallet> _wallet;
     private readonly Lazy<Tutorial> _tutorial;
+    private readonly Lazy<BattleChests.BattleChest> _battleChest;
     private readonly Lazy<VorkInventory> _inventory;
 
     public VorkPlayer(IVorkCatalog catalog, ProfileUnion profile, ExperimentsSnapshot experiments, InventoryUnion inventory, WalletUnion wallet)
@@ -27,6 +28,7 @@ public sealed class VorkPlayer
         _profile = new Lazy<VorkProfile>(() => new VorkProfile(catalog, profile), LazyThreadSafetyMode.None);
         _wallet = new Lazy<VorkWallet>(() => new VorkWallet(catalog, wallet), LazyThreadSafetyMode.None);
         _tutorial = new Lazy<Tutorial>(() => new Tutorial(catalog.Tutorial, profile), LazyThreadSafetyMode.None);
+        _battleChest = new Lazy<BattleChests.BattleChest>(() => new BattleChests.BattleChest(catalog.BattleChest, profile), LazyThreadSafetyMode.None);
         _inventory = new Lazy<VorkInventory>(() => new VorkInventory(catalog, experiments.GetExperimentGroup, inventory), LazyThreadSafetyMode.None);
     }
 
@@ -39,6 +41,8 @@ public sealed class VorkPlayer
     public VorkWallet Wallet => _wallet.Value;
 
     public Tutorial Tutorial => _tutorial.Value;
+
+    public BattleChests.BattleChest BattleChest => _battleChest.Value;
 
     public VorkInventory Inventory => _inventory.Value;
 }

@@ -16,6 +16,7 @@ public sealed class VorkPlayerSnapshot
     private readonly Lazy<VorkProfile> _profile;
     private readonly Lazy<VorkWallet> _wallet;
     private readonly Lazy<Tutorial> _tutorial;
+    private readonly Lazy<Shop.RegularGift> _regularGift;
     private readonly Lazy<BattleChests.BattleChest> _battleChest;
 
     public VorkPlayerSnapshot(PlayerSnapshot player, PlayerDataVersion version, IVorkCatalog catalog)
@@ -29,6 +30,8 @@ public sealed class VorkPlayerSnapshot
         _profile = new Lazy<VorkProfile>(() => new VorkProfile(catalog, new ProfileUnion(player.Profile)), LazyThreadSafetyMode.None);
         _wallet = new Lazy<VorkWallet>(() => new VorkWallet(catalog, new WalletUnion(player.Wallet)), LazyThreadSafetyMode.None);
         _tutorial = new Lazy<Tutorial>(() => new Tutorial(catalog.Tutorial, Profile.BackedProfile), LazyThreadSafetyMode.None);
+        _regularGift = new Lazy<Shop.RegularGift>(() => new Shop.RegularGift(new Vantor.Domain.Model.Schedule.ScheduleUnion(player.Schedule)),
+            LazyThreadSafetyMode.None);
         _battleChest = new Lazy<BattleChests.BattleChest>(() => new BattleChests.BattleChest(catalog.BattleChest, Profile.BackedProfile), LazyThreadSafetyMode.None);
     }
 
@@ -45,6 +48,8 @@ public sealed class VorkPlayerSnapshot
     public VorkWallet Wallet => _wallet.Value;
 
     public Tutorial Tutorial => _tutorial.Value;
+
+    public Shop.RegularGift RegularGift => _regularGift.Value;
 
     public BattleChests.BattleChest BattleChest => _battleChest.Value;
 }

@@ -53,7 +53,11 @@ public sealed class Perk
 
     public bool IsUnlocked => _item.Attributes.GetBool(UnlockedAttr, false);
 
-    public bool IsViewed => _item.Attributes.GetBool(ViewedAttr, false);
+    public bool IsViewed
+    {
+        get => _item.Attributes.GetBool(ViewedAttr, false);
+        set => _item.Attributes.Set(ViewedAttr, value);
+    }
 
     public bool IsCanInstallGem => Level >= Balance.UnlockGemsLevel;
 
@@ -63,6 +67,20 @@ public sealed class Perk
     /// <summary>The installed gem with its balance for this perk type; none without one.</summary>
     public Option<InstalledGem> Gem
     {
+        set
+        {
+            if (value.IsEmpty)
+            {
+                _item.Attributes.Remove(GemKindAttr);
+                _item.Attributes.Remove(GemSizeAttr);
+            }
+            else
+            {
+                _item.Attributes.Set(GemKindAttr, value.Value.Kind.ToString());
+                _item.Attributes.Set(GemSizeAttr, value.Value.Size);
+            }
+        }
+
         get
         {
             var kindText = _item.Attributes.GetOptional(GemKindAttr);
@@ -75,6 +93,13 @@ public sealed class Perk
             var gemSize = size.Value.AsInt();
             return Option.Some(new InstalledGem(kind, gemSize, _catalog.GetGemBalanceForPerk(kind, gemSize, PerkType)));
         }
+    }
+
+    /// <summary>Marks the unlocked perk as seen; a perk already seen is left as it is, so no change is recorded.</summary>
+    public void MarkAsViewed()
+    {
+        if (!IsViewed)
+            IsViewed = true;
     }
 
     public Option<PerkBalanceEntry> GetBalanceForLevel(int level) => _trait.GetProgression().FindBalanceFor(level);

@@ -34,6 +34,14 @@ public sealed class PerkSlot
 
     public Option<PerkId> InstalledPerkId
     {
+        set
+        {
+            if (value.IsExists)
+                _item.Attributes.Set(InstalledPerkAttr(Number), value.Value.AsNumber);
+            else
+                _item.Attributes.Remove(InstalledPerkAttr(Number));
+        }
+
         get
         {
             var id = _item.Attributes.GetOptional(InstalledPerkAttr(Number));

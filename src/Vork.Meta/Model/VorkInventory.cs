@@ -63,6 +63,10 @@ public sealed class VorkInventory
         return vorks;
     }
 
+    /// <summary>Every unlocked perk not yet seen, with its vork, vork by vork in inventory order.</summary>
+    public IReadOnlyList<NotViewedUnlockedPerk> GetNotViewedUnlockedPerks() =>
+        [.. FindAllVork().SelectMany(v => v.Perks.Where(p => p.IsUnlocked && !p.IsViewed).Select(p => new NotViewedUnlockedPerk(v, p)))];
+
     /// <summary>The vork of item <paramref name="id"/>; none when the inventory has no such vork item.</summary>
     public Option<Vork> FindVork(ItemId id)
     {

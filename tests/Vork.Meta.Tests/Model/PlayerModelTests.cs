@@ -252,4 +252,33 @@ public class PlayerModelTests
         Assert.Equal(2, context.RegisteredEvents.Count);
         Assert.Equal([1, 4], scope.Player.DropTeam.FindAllInstalledVork().Select(v => v.Id.Value));
     }
+
+    [Fact]
+    public void Perk_marks_gems_and_slots_write_only_on_the_live_twin_and_a_second_mark_records_nothing()
+    {
+        var snapshot = Snapshot();
+        var context = new RecordingOperationContext(Catalog.Raw);
+        var live = new VorkInventory(Catalog, ExperimentsSnapshot.Empty.GetExperimentGroup,
+            new InventoryUnion(Vantor.Domain.Model.Inventories.Inventory.Restore(context, EventPath.Root, Inventory(), Catalog.Raw, null)));
+
+        var unseen = Assert.Single(live.GetNotViewedUnlockedPerks());
+        Assert.Equal((1, 3), (unseen.Vork.Id.Value, unseen.Perk.Id.AsNumber));
+        Assert.StartsWith("Can't mutate readonly ", Assert.ThrowsAny<Exception>(() => snapshot.Inventory.GetNotViewedUnlockedPerks()[0].Perk.MarkAsViewed())
+            .Message, StringComparison.Ordinal);
+        unseen.Perk.MarkAsViewed();
+        var events = context.RegisteredEvents.Count;
+        unseen.Perk.MarkAsViewed();
+        Assert.Equal(events, context.RegisteredEvents.Count);
+        Assert.Empty(live.GetNotViewedUnlockedPerks());
+
+        unseen.Perk.Gem = Vantor.Common.Option<Perk.InstalledGem>.None;
+        Assert.True(unseen.Perk.Gem.IsEmpty);
+        unseen.Perk.Gem = Vantor.Common.Option.Some(new Perk.InstalledGem(PerkGemKind.Red, 1, Catalog.GetGemBalanceForPerk(PerkGemKind.Red, 1, "rapid_fire")));
+        Assert.Equal(PerkGemKind.Red, unseen.Perk.Gem.Value.Kind);
+        var slot = unseen.Vork.PerkSlots[1];
+        slot.InstalledPerkId = Vantor.Common.Option.Some(unseen.Perk.Id);
+        Assert.Equal(unseen.Perk.Id, slot.InstalledPerkId.Value);
+        slot.InstalledPerkId = Vantor.Common.Option<PerkId>.None;
+        Assert.True(slot.InstalledPerkId.IsEmpty);
+    }
 }

@@ -175,7 +175,9 @@ public class DropTeamBuilderTests
         Assert.Equal(before, (rb.NextId, rb.DropTeamMember.Count, rb.DropTeamWeapon.Count, rb.AbilityRules.Count, rb.EffectRules.Count));
 
         // The same builder fills a whole team afterwards.
-        Builder(Vork("velo", Balance()), Vork("velo", Balance())).FillDropTeam(gs, "p", 4, Avatar);
+        var twoVelos = OneVelo();
+        twoVelos.AddVork("velo", "velo_vork");
+        Builder(ProfileCatalog(), twoVelos).FillDropTeam(gs, "p", 4, Avatar);
         Assert.Equal(2, rb.DropTeamMember.Count);
     }
 

@@ -64,7 +64,7 @@ public sealed partial class EngineCore
         return true;
     }
 
-    private static void WriteLifecycle(IUnitOfWorkLifecycle lifecycle, Exception? failure)
+    private void WriteLifecycle(IUnitOfWorkLifecycle lifecycle, Exception? failure)
     {
         if (failure is not null)
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}---{2}{3}", lifecycle, Environment.NewLine, Environment.NewLine, failure));

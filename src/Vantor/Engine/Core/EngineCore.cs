@@ -16,8 +16,6 @@ namespace Vantor.Sandbox;
 /// </summary>
 public sealed partial class EngineCore
 {
-    private static readonly ILog Log = LogManager.Create("Engine");
-
     private readonly IUnitOfWorkFactory _uowFactory;
     private readonly IPlayerDataRepository _playerDataRepository;
     private readonly IPlayerGameResultsRepository _playerGameResultsRepository;
@@ -42,6 +40,9 @@ public sealed partial class EngineCore
         _catalogRepository = Ensure.NotNull(catalogRepository, nameof(catalogRepository));
         _analyticsService = Ensure.NotNull(analyticsService, nameof(analyticsService));
     }
+
+    /// <summary>The "Engine" log; tests hand in their own.</summary>
+    internal ILog Log { get; set; } = LogManager.Create("Engine");
 
     public IPlayerDataRepository PlayerDataRepository => _playerDataRepository;
 

@@ -14,7 +14,7 @@ namespace Vantor.Sandbox;
 
 public sealed partial class EngineCore
 {
-    public PlayerData GetPlayerData(IUnitOfWork uow)
+    public Persistence.PlayerData GetPlayerData(IUnitOfWork uow)
     {
         var found = FindPlayerData(uow);
         return found.IsExists ? found.Value : throw new PlayerNotFoundException(uow.Session.PlayerId);
@@ -24,7 +24,7 @@ public sealed partial class EngineCore
     /// The player's data: the state's cached entities, or the stored snapshot with its later transactions
     /// replayed. A stored player that cannot be replayed is reported as damaged and nothing of it is kept.
     /// </summary>
-    public Option<PlayerData> FindPlayerData(IUnitOfWork uow)
+    public Option<Persistence.PlayerData> FindPlayerData(IUnitOfWork uow)
     {
         var state = uow.PlayerState;
         state.AttachOperationContext(uow);
@@ -33,10 +33,10 @@ public sealed partial class EngineCore
         uow.Lifecycle.LoadPlayerData();
         var stored = _playerDataRepository.Load(uow);
         if (stored.IsEmpty)
-            return Option<PlayerData>.None;
+            return Option<Persistence.PlayerData>.None;
         var restore = stored.Value;
         Player player;
-        PlayerData data;
+        Persistence.PlayerData data;
         try
         {
             var context = state.ReusableContext;
@@ -62,7 +62,7 @@ public sealed partial class EngineCore
     }
 
     /// <summary>Empty entities of a new player, cached in the state at the initial version.</summary>
-    public PlayerData CreateNewPlayer(IUnitOfWork uow)
+    public Persistence.PlayerData CreateNewPlayer(IUnitOfWork uow)
     {
         var state = uow.PlayerState;
         state.AttachOperationContext(uow);
@@ -70,13 +70,13 @@ public sealed partial class EngineCore
         var player = new Player(ExperimentsEntity.Empty(context, EventPath.Root), Profile.New(context, EventPath.Root),
             Inventory.Empty(context, EventPath.Root, uow.Catalogs.DefaultCatalog(), null), Wallet.Empty(context, EventPath.Root),
             ScheduleEntity.Empty(context, EventPath.Root));
-        state.SetPlayer(Sandbox.PlayerDataVersion.Initial, player);
-        return Of(player, Sandbox.PlayerDataVersion.Initial);
+        state.SetPlayer(PlayerDataVersion.Initial, player);
+        return Of(player, PlayerDataVersion.Initial);
     }
 
     /// <summary>Empty data of a bot, bound to the unit of work directly and never cached.</summary>
-    internal static PlayerData CreateBotPlayerData(IUnitOfWork uow) =>
-        new(Sandbox.PlayerDataVersion.Initial, ExperimentsEntity.Empty(uow, EventPath.Root), Profile.New(uow, EventPath.Root),
+    internal static Persistence.PlayerData CreateBotPlayerData(IUnitOfWork uow) =>
+        new(PlayerDataVersion.Initial, ExperimentsEntity.Empty(uow, EventPath.Root), Profile.New(uow, EventPath.Root),
             Inventory.Empty(uow, EventPath.Root, uow.Catalogs.DefaultCatalog(), null), Wallet.Empty(uow, EventPath.Root),
             ScheduleEntity.Empty(uow, EventPath.Root));
 
@@ -90,9 +90,9 @@ public sealed partial class EngineCore
     }
 
     /// <summary>Saves the operation's events with the player data; gives the version after.</summary>
-    internal Sandbox.PlayerDataVersion SaveCommandResult(IUnitOfWork uow, PlayerData playerData, Sandbox.PlayerDataVersion versionBefore) =>
+    internal PlayerDataVersion SaveCommandResult(IUnitOfWork uow, Persistence.PlayerData playerData, PlayerDataVersion versionBefore) =>
         Save(uow, DataToSave.CommandResult(playerData, uow.RegisteredEvents)) is PlayerDataVersionIncreased increased ? increased.NewVersion : versionBefore;
 
-    private static PlayerData Of(Player player, Sandbox.PlayerDataVersion version) =>
+    private static Persistence.PlayerData Of(Player player, PlayerDataVersion version) =>
         new(version, player.Experiments, player.Profile, player.Inventory, player.Wallet, player.Schedule);
 }

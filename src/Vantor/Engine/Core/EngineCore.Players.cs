@@ -81,7 +81,7 @@ public sealed partial class EngineCore
         return references;
     }
 
-    private void InitNewPlayer(IUnitOfWork uow, PlayerData playerData, IReadonlyBundle parameters)
+    private void InitNewPlayer(IUnitOfWork uow, Persistence.PlayerData playerData, IReadonlyBundle parameters)
     {
         using (uow.ProcessStage(OperationStage.PreInitPlayer))
         {
@@ -112,7 +112,7 @@ public sealed partial class EngineCore
             action.Properties.Set("$deviceKey", device);
     }
 
-    private static void TrackLogin(IUnitOfWork uow, PlayerData playerData, IReadonlyBundle parameters)
+    private static void TrackLogin(IUnitOfWork uow, Persistence.PlayerData playerData, IReadonlyBundle parameters)
     {
         var action = uow.Analytics.TrackPlayerEvent("server/server_login");
         var device = parameters.GetString(AuthParameters.DeviceId, "");

@@ -9,7 +9,7 @@ namespace Vantor.Sandbox;
 
 public sealed partial class EngineCore
 {
-    public void ApplyBeforeTriggers(IUnitOfWork uow, PlayerData playerData, bool newPlayer)
+    public void ApplyBeforeTriggers(IUnitOfWork uow, Persistence.PlayerData playerData, bool newPlayer)
     {
         using (uow.ProcessStage(OperationStage.ResolveExperimentGroup))
         {
@@ -28,7 +28,7 @@ public sealed partial class EngineCore
         }
     }
 
-    public void ApplyPostTriggers(IUnitOfWork uow, PlayerData playerData)
+    public void ApplyPostTriggers(IUnitOfWork uow, Persistence.PlayerData playerData)
     {
         using (uow.ProcessStage(OperationStage.AfterCommandExecuteHook))
         {
@@ -38,14 +38,14 @@ public sealed partial class EngineCore
     }
 
     /// <summary>Creates the handler, runs its handle operation with the inventory hooks attached, and gives its result.</summary>
-    public object? InvokeHandler<TContext>(HandlerDescription description, IUnitOfWork uow, TContext context, PlayerData playerData, object[] arguments)
+    public object? InvokeHandler<TContext>(HandlerDescription description, IUnitOfWork uow, TContext context, Persistence.PlayerData playerData, object[] arguments)
         where TContext : IDefaultCatalogBoundContext, ITimeBoundContext
     {
         var handler = description.Factory(uow, context, context, playerData);
         return WithInventoryHooks(uow, context, context, playerData, () => description.Invoke(handler, arguments));
     }
 
-    internal T WithInventoryHooks<T>(IUnitOfWork uow, IDefaultCatalogBoundContext catalogContext, ITimeBoundContext timeContext, PlayerData playerData, Func<T> run)
+    internal T WithInventoryHooks<T>(IUnitOfWork uow, IDefaultCatalogBoundContext catalogContext, ITimeBoundContext timeContext, Persistence.PlayerData playerData, Func<T> run)
     {
         var catalog = catalogContext.Catalog;
         var time = timeContext.CreatedAt;
@@ -66,7 +66,7 @@ public sealed partial class EngineCore
         }
     }
 
-    private void ProcessDueTasks(IUnitOfWork uow, PlayerData playerData)
+    private void ProcessDueTasks(IUnitOfWork uow, Persistence.PlayerData playerData)
     {
         var taskHandlers = _handlers.TaskHandlers;
         while (playerData.Schedule.PollReadyForExecution(out var task))
@@ -81,7 +81,7 @@ public sealed partial class EngineCore
         }
     }
 
-    private void RunHooks<T>(IUnitOfWork uow, PlayerData playerData, List<HookFactory<T>> factories, Action<T> run) where T : class
+    private void RunHooks<T>(IUnitOfWork uow, Persistence.PlayerData playerData, List<HookFactory<T>> factories, Action<T> run) where T : class
     {
         if (factories.Count == 0)
             return;
@@ -96,7 +96,7 @@ public sealed partial class EngineCore
         }
     }
 
-    private IReadOnlyCollection<object>? Collect<T>(IUnitOfWork uow, ICatalog catalog, DateTime time, PlayerData playerData,
+    private IReadOnlyCollection<object>? Collect<T>(IUnitOfWork uow, ICatalog catalog, DateTime time, Persistence.PlayerData playerData,
         List<HookFactory<T>> factories, Func<T, IReadOnlyCollection<object>?> run) where T : class
     {
         if (factories.Count == 0)
@@ -114,5 +114,5 @@ public sealed partial class EngineCore
         return things;
     }
 
-    internal static PlayerScope Scope(PlayerData data) => new(data.Profile, data.Inventory, data.Wallet, data.Experiments, data.Schedule);
+    internal static PlayerScope Scope(Persistence.PlayerData data) => new(data.Profile, data.Inventory, data.Wallet, data.Experiments, data.Schedule);
 }

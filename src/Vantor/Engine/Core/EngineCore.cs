@@ -80,6 +80,6 @@ public sealed partial class EngineCore
 
     public Option<Type> FindFinishedGameStatisticsTypeByName(string name) => _handlers.FindFinishedGameStatisticsTypeByName(name);
 
-    public Option<Sandbox.GameResults.StoredPlayerGameResult> LoadPlayerGameResult(IUnitOfWork uow, Domain.Model.GameId gameId) =>
+    public Option<GameResults.StoredPlayerGameResult> LoadPlayerGameResult(IUnitOfWork uow, Domain.Model.GameId gameId) =>
         _playerGameResultsRepository.LoadPlayerGameResult(uow, gameId);
 }

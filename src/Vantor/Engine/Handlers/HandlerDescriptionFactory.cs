@@ -23,7 +23,7 @@ public sealed class HandlerDescriptionFactory
         DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethodsWithInherited |
         DynamicallyAccessedMemberTypes.Interfaces;
 
-    private static readonly Dictionary<Type, Func<IUnitOfWork, PlayerData, object>> PlayerDataProviders = new()
+    private static readonly Dictionary<Type, Func<IUnitOfWork, Persistence.PlayerData, object>> PlayerDataProviders = new()
     {
         [typeof(IProfile)] = (_, data) => data.Profile,
         [typeof(IWallet)] = (_, data) => data.Wallet,

@@ -5,4 +5,4 @@ using Vantor.Persistence;
 namespace Vantor.Sandbox;
 
 /// <summary>Makes a new, initialised handler object for one use in an operation.</summary>
-public delegate object HandlerFactory(IUnitOfWork uow, IDefaultCatalogBoundContext catalogContext, ITimeBoundContext timeContext, PlayerData playerData);
+public delegate object HandlerFactory(IUnitOfWork uow, IDefaultCatalogBoundContext catalogContext, ITimeBoundContext timeContext, Persistence.PlayerData playerData);

@@ -6,7 +6,7 @@ namespace Vantor.Sandbox;
 /// <summary>How one constructor argument of a handler is made: from the player data, or by a model binder.</summary>
 public sealed class HandlerRequirementEntry
 {
-    public HandlerRequirementEntry(int argumentOrder, Func<IUnitOfWork, PlayerData, object> playerDataProvider)
+    public HandlerRequirementEntry(int argumentOrder, Func<IUnitOfWork, Persistence.PlayerData, object> playerDataProvider)
     {
         ArgumentOrder = argumentOrder;
         PlayerDataProvider = playerDataProvider;
@@ -21,7 +21,7 @@ public sealed class HandlerRequirementEntry
     /// <summary>The zero-based position of the constructor parameter this entry fills.</summary>
     public int ArgumentOrder { get; }
 
-    public Func<IUnitOfWork, PlayerData, object>? PlayerDataProvider { get; }
+    public Func<IUnitOfWork, Persistence.PlayerData, object>? PlayerDataProvider { get; }
 
     public Func<ModelBindingContext, object>? Binder { get; }
 }

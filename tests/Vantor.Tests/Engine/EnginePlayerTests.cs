@@ -101,7 +101,7 @@ public class EnginePlayerTests
         fixture.Run(state, new GrantCommand { Amount = 1 });
         fixture.Run(state, new GrantCommand { Amount = 2 });
         var loads = fixture.Store.Loads;
-        var found = fixture.Engine.FindTransactions(fixture.State(), OperationSource.ClientApi, new Sandbox.PlayerDataVersion(3), new Sandbox.PlayerDataVersion(4));
+        var found = fixture.Engine.FindTransactions(fixture.State(), OperationSource.ClientApi, new Vantor.Sandbox.PlayerDataVersion(3), new Vantor.Sandbox.PlayerDataVersion(4));
         Assert.Equal([3, 4], found.Select(t => t.VersionAfterExecution.Value));
         Assert.Equal(loads, fixture.Store.Loads);
     }

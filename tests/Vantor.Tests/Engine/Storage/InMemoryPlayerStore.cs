@@ -102,7 +102,7 @@ public sealed class InMemoryPlayerStore : IPlayerDataRepository, IPlayerGameResu
         stored.Version = newVersion;
         if (events.Count == 0)
             return PlayerDataSavedSuccessfully.Instance;
-        stored.Transactions.Add(new StoredEntry(((Sandbox.ITransactionBoundContext)uow).TransactionId, kind,
+        stored.Transactions.Add(new StoredEntry(((Vantor.Sandbox.ITransactionBoundContext)uow).TransactionId, kind,
             new Transaction(storedVersion, newVersion, uow.CreatedAt, events)));
         return new PlayerDataVersionIncreased(newVersion);
     }

@@ -1,0 +1,166 @@
+using Vantor.Domain.Model.Catalogs;
+using Vantor.Gateway.Client.Exceptions;
+using Request = Vantor.Gateway.Protocol.Request;
+using Vantor.Infrastructure.Events;
+using Vantor.Sandbox;
+using Vantor.Tests.Domain;
+using Vantor.Tests.Engine;
+using ICommand = Vantor.Sandbox.ICommand;
+
+namespace Vantor.Tests.Sandbox;
+
+public sealed class SandboxTests
+{
+    private static readonly ICommand Command = new GrantCommand { Amount = 1 };
+
+    /// <summary>Mirror at 10 with 0 money; the command's transaction and what the mirror ends at.</summary>
+    public static TheoryData<int, int, int, int, int, string, int> SyncRule => new()
+    {
+        // before, after, events, expected version, expected money, find_events asked ("" when none), get_player requests
+        { 10, 11, 1, 11, 1, "", 1 },
+        { 9, 10, 1, 10, 0, "", 1 },
+        { 10, 11, 0, 10, 0, "", 1 },
+        { 11, 12, 1, 12, 2, "11-11", 1 },
+        { 109, 110, 1, 110, 100, "11-109", 1 },
+        { 110, 111, 1, 50, 7, "", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SyncRule))]
+    public void A_command_s_transaction_is_applied_by_the_sync_rule(int before, int after, int events, int version, int money, string asked, int reloads)
+    {
+        using var backend = new ScriptedBackend();
+        backend.Commands.Enqueue((before, after, ScriptedBackend.Grants(events)));
+        backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        if (reloads == 2)
+            backend.Player = (50, ScriptedBackend.Snapshot(7));
+
+        var result = backend.Await(backend.Sandbox.Exec(Command, null));
+
+        Assert.Equal(version, result.Player.Version.Value);
+        Assert.Equal(money, result.Player.Snapshot.Wallet[TestCatalogs.Soft]);
+        Assert.Equal(asked, string.Join(",", backend.FindEventsAsked.Select(a => $"{a.From}-{a.To}")));
+        Assert.Equal(reloads, backend.Requests.Count(r => r.Kind == Request.PayloadOneofCase.GetPlayer));
+        Assert.Equal(events, result.Events.Count);
+    }
+
+    [Fact]
+    public void A_first_command_loads_the_player_and_its_requests_share_the_operation_s_id()
+    {
+        using var backend = new ScriptedBackend();
+        backend.Commands.Enqueue((10, 11, ScriptedBackend.Grants(1)));
+        backend.Await(backend.Sandbox.ExecuteAsync(Command, null));
+
+        Assert.Equal([Request.PayloadOneofCase.GetPlayer, Request.PayloadOneofCase.ExecuteCommand], backend.Requests.Select(r => r.Kind));
+        var prefix = backend.Requests[0].RequestId[..^2];
+        Assert.Matches("^[0-9a-f]{32}$", prefix);
+        Assert.Equal([prefix + "_1", prefix + "_2"], backend.Requests.Select(r => r.RequestId));
+    }
+
+    [Fact]
+    public void A_batch_that_does_not_play_whole_reloads_the_player_instead_of_half_applying_it()
+    {
+        using var backend = new ScriptedBackend();
+        var broken = ScriptedBackend.Grants(2).Append(new EventEnvelope(Vantor.Domain.Model.OperationStage.HandleCommand, new EventPath("nowhere"),
+            ScriptedBackend.Grants(1)[0].Event)).ToList();
+        backend.Commands.Enqueue((10, 11, broken));
+        backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        backend.Player = (11, ScriptedBackend.Snapshot(2));
+
+        var result = backend.Await(backend.Sandbox.Exec(Command, null));
+
+        Assert.Equal((11, 2), (result.Player.Version.Value, result.Player.Snapshot.Wallet[TestCatalogs.Soft]));
+        Assert.Equal(2, backend.Requests.Count(r => r.Kind == Request.PayloadOneofCase.GetPlayer));
+    }
+
+    [Fact]
+    public void Missed_transactions_that_do_not_cover_the_gap_reload_the_player()
+    {
+        using var backend = new ScriptedBackend { FindEventsCount = 2 };
+        backend.Commands.Enqueue((14, 15, ScriptedBackend.Grants(1)));
+        backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        backend.Player = (15, ScriptedBackend.Snapshot(5));
+
+        var result = backend.Await(backend.Sandbox.Exec(Command, null));
+
+        Assert.Equal([(11, 14)], backend.FindEventsAsked);
+        Assert.Equal((15, 5), (result.Player.Version.Value, result.Player.Snapshot.Wallet[TestCatalogs.Soft]));
+    }
+
+    [Fact]
+    public void A_failed_command_keeps_the_mirror_and_gives_the_lock_back()
+    {
+        using var backend = new ScriptedBackend { FailCommands = true };
+        backend.Await(backend.Sandbox.GetPlayerAsync(false));
+
+        Assert.IsType<ServerException>(backend.Fails(backend.Sandbox.Exec(Command, null)));
+        Assert.IsType<ArgumentNullException>(backend.Fails(backend.Sandbox.Exec(null!, null)));
+
+        backend.FailCommands = false;
+        backend.Commands.Enqueue((10, 11, ScriptedBackend.Grants(3)));
+        var result = backend.Await(backend.Sandbox.Exec(Command, null));
+        Assert.Equal((11, 3), (result.Player.Version.Value, result.Player.Snapshot.Wallet[TestCatalogs.Soft]));
+    }
+
+    [Fact]
+    public void Catalogs_are_asked_once_with_the_held_versions_and_the_backend_s_win_by_id()
+    {
+        using var backend = new ScriptedBackend();
+        var storage = new MemoryCatalogs([Catalog("default", 1), Catalog("extra", 3)]);
+        backend.Sandbox = new Vantor.Sandbox.Sandbox(backend.Api, storage, 100, backend.Blobs);
+        backend.Catalogs.Add(Catalog("default", 2));
+
+        var first = backend.Await(backend.Sandbox.GetCatalogsAsync(false));
+        var second = backend.Await(backend.Sandbox.GetCatalogsAsync(false));
+
+        Assert.Same(first, second);
+        Assert.Equal([[(new CatalogId("default"), 1), (new CatalogId("extra"), 3)]], backend.CatalogsAsked);
+        Assert.Equal(2, first[CatalogId.Default].Version.Value);
+        Assert.Equal(2, Assert.Single(storage.Stored).Count);
+        Assert.Equal(2, backend.Await(backend.Sandbox.GetDefaultCatalogAsync(false)).Version.Value);
+    }
+
+    [Fact]
+    public void An_empty_catalog_answer_keeps_the_set_writes_nothing_and_still_counts_as_asked()
+    {
+        using var backend = new ScriptedBackend();
+        var storage = new MemoryCatalogs([]);
+        backend.Sandbox = new Vantor.Sandbox.Sandbox(backend.Api, storage, 100, backend.Blobs);
+
+        Assert.Empty(backend.Await(backend.Sandbox.GetCatalogsAsync(false)));
+        backend.Await(backend.Sandbox.GetCatalogsAsync(false));
+
+        Assert.Equal([[]], backend.CatalogsAsked);
+        Assert.Empty(storage.Stored);
+        Assert.Equal("Default catalog not found.", backend.Fails(backend.Sandbox.GetDefaultCatalogAsync(false)).Message);
+    }
+
+    [Fact]
+    public void The_server_time_is_read_once_and_carried_forward_unless_asked_again()
+    {
+        using var backend = new ScriptedBackend();
+        var first = backend.Await(backend.Sandbox.GetCurrentTimeAsync(false));
+        var second = backend.Await(backend.Sandbox.GetCurrentTimeAsync(false));
+        backend.Await(backend.Sandbox.GetCurrentTimeAsync(true));
+
+        Assert.Equal(2, backend.Requests.Count(r => r.Kind == Request.PayloadOneofCase.GetCurrentTime));
+        Assert.True(first >= ScriptedBackend.Noon && second >= first);
+        Assert.Equal(TimeSpan.Zero, second.Offset);
+    }
+
+    private static ICatalog Catalog(string id, int version) =>
+        new Catalog(new CatalogId(id), new CatalogVersion(version), CatalogData.Empty);
+
+    private sealed class MemoryCatalogs(IReadOnlyList<ICatalog> held) : ICatalogsStorage
+    {
+        public List<IReadOnlyList<ICatalog>> Stored { get; } = [];
+
+        public Task<IReadOnlyList<ICatalog>> LoadAllAsync() => Task.FromResult(held);
+
+        public void StoreAllAsync(IReadOnlyList<ICatalog> catalogs)
+        {
+            lock (Stored)
+                Stored.Add(catalogs);
+        }
+    }
+}

@@ -195,10 +195,12 @@ public class EngineCommandTests
         Assert.Equal(12, fixture.Money());
     }
 
-    [Fact]
-    public void Stored_events_that_no_entity_takes_report_the_player_data_as_damaged_and_load_nothing()
+    [Theory]
+    [InlineData(false, "Unexpected event (path=nowhere")]
+    [InlineData(true, "Transaction does not start at the player data's version (version=2,version_before=3)")]
+    public void Stored_transactions_that_do_not_replay_report_the_player_data_as_damaged_and_load_nothing(bool gap, string cause)
     {
-        var damaged = new DamagingStore();
+        var damaged = new DamagingStore { Gap = gap };
         var fixture = new EngineFixture(players: damaged);
         damaged.Inner = fixture.Store;
         var state = fixture.StoredPlayer(money: 10);
@@ -206,7 +208,7 @@ public class EngineCommandTests
         damaged.Damage = true;
 
         var error = Assert.Throws<PlayerDataDamagedException>(() => fixture.Run(state, new GrantCommand { Amount = 1 }));
-        Assert.Contains("Unexpected event (path=nowhere", error.Message, StringComparison.Ordinal);
+        Assert.Contains(cause, error.Message, StringComparison.Ordinal);
         Assert.StartsWith("Player data is damaged (player_id=p1)", error.Message, StringComparison.Ordinal);
         Assert.Null(state.Player);
     }
@@ -312,12 +314,14 @@ public class EngineCommandTests
 
     private sealed class UnhandledCommand : ICommand;
 
-    /// <summary>A store that, once damaged, adds a stored event for an entity that does not exist.</summary>
+    /// <summary>A store that, once damaged, adds a stored transaction with an event for no entity, or one after a gap.</summary>
     private sealed class DamagingStore : IPlayerDataRepository
     {
         public InMemoryPlayerStore Inner { get; set; } = null!;
 
         public bool Damage { get; set; }
+
+        public bool Gap { get; set; }
 
         public Option<PlayerDataForRestore> Load(IUnitOfWork uow)
         {
@@ -325,8 +329,10 @@ public class EngineCommandTests
             if (!Damage || loaded.IsEmpty)
                 return loaded;
             var v = loaded.Value;
-            var bad = new Transaction(v.Version, v.Version.Next(), DateTime.UtcNow,
-                [new EventEnvelope(OperationStage.HandleCommand, new EventPath("nowhere"), new NameChanged("a", "b"))]);
+            var last = v.Transactions.Count > 0 ? v.Transactions[^1].VersionAfterExecution : v.Version;
+            var before = Gap ? last.Next() : last;
+            var bad = new Transaction(before, before.Next(), DateTime.UtcNow,
+                [new EventEnvelope(OperationStage.HandleCommand, new EventPath(Gap ? "profile" : "nowhere"), new NameChanged("a", "b"))]);
             return Option.Some(new PlayerDataForRestore(v.Version, v.Snapshot, [.. v.Transactions, bad]));
         }
 

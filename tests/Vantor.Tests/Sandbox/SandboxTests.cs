@@ -5,6 +5,7 @@ using Vantor.Infrastructure.Events;
 using Vantor.Sandbox;
 using Vantor.Tests.Domain;
 using Vantor.Tests.Engine;
+using Vantor.Tests.Gateway;
 using ICommand = Vantor.Sandbox.ICommand;
 
 namespace Vantor.Tests.Sandbox;
@@ -146,6 +147,44 @@ public sealed class SandboxTests
         Assert.Equal(2, backend.Requests.Count(r => r.Kind == Request.PayloadOneofCase.GetCurrentTime));
         Assert.True(first >= ScriptedBackend.Noon && second >= first);
         Assert.Equal(TimeSpan.Zero, second.Offset);
+    }
+
+    [Fact]
+    public void An_authentication_sets_the_mirror_and_an_ambiguous_one_leaves_it_in_place()
+    {
+        using var backend = new ScriptedBackend { Player = (20, ScriptedBackend.Snapshot(4)) };
+        var factors = new Vantor.Gateway.Client.Domain.Model.Auth.Factors();
+        Assert.IsType<Vantor.Gateway.Client.Domain.Model.Auth.AuthResult.Authenticated>(backend.Await(backend.Sandbox.AuthAsync(factors, null)));
+        backend.AmbiguousAuth = true;
+        backend.Player = (30, ScriptedBackend.Snapshot(9));
+        Assert.IsType<Vantor.Gateway.Client.Domain.Model.Auth.AuthResult.Ambiguous>(backend.Await(backend.Sandbox.AuthAsync(factors, null)));
+
+        var mirror = backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        Assert.Equal((20, 4), (mirror.Version.Value, mirror.Snapshot.Wallet[TestCatalogs.Soft]));
+        Assert.DoesNotContain(backend.Requests, r => r.Kind == Request.PayloadOneofCase.GetPlayer);
+    }
+
+    [Fact]
+    public void Commands_run_one_after_another_while_the_time_does_not_wait_for_them()
+    {
+        using var backend = new ScriptedBackend();
+        backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        backend.Commands.Enqueue((10, 11, ScriptedBackend.Grants(1)));
+        backend.Commands.Enqueue((11, 12, ScriptedBackend.Grants(2)));
+        backend.HoldCommands = true;
+
+        var first = backend.Sandbox.Exec(Command, null);
+        var second = backend.Sandbox.Exec(Command, null);
+        TestFrameServer.Pump(() => backend.Held.Count == 1, backend.Harness.Step);
+        backend.Await(backend.Sandbox.GetCurrentTimeAsync(true));
+
+        Assert.Single(backend.Held);
+        Assert.False(first.IsCompleted || second.IsCompleted);
+        backend.HoldCommands = false;
+        backend.AnswerHeld(backend.Held[0]);
+        Assert.Equal(11, backend.Await(first).Player.Version.Value);
+        var last = backend.Await(second);
+        Assert.Equal((12, 3), (last.Player.Version.Value, last.Player.Snapshot.Wallet[TestCatalogs.Soft]));
     }
 
     private static ICatalog Catalog(string id, int version) =>

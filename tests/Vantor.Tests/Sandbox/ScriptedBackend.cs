@@ -55,6 +55,14 @@ internal sealed class ScriptedBackend : IDisposable
 
     public bool FailCommands { get; set; }
 
+    /// <summary>While set, commands stay unanswered here until the test answers them with <see cref="AnswerHeld"/>.</summary>
+    public bool HoldCommands { get; set; }
+
+    public List<string> Held { get; } = [];
+
+    /// <summary>Whether authentication answers with two player options instead of the player.</summary>
+    public bool AmbiguousAuth { get; set; }
+
     public List<(Request.PayloadOneofCase Kind, string RequestId)> Requests { get; } = [];
 
     public T Await<T>(Task<T> task) => Harness.Await(task).GetAwaiter().GetResult();
@@ -103,14 +111,26 @@ internal sealed class ScriptedBackend : IDisposable
             case Request.PayloadOneofCase.ExecuteCommand:
                 if (FailCommands)
                     return new Response { Error = new Response.Types.Error { Code = 7, Message = "Refused" } };
-                var (before, after, events) = Commands.Dequeue();
-                success.ExecuteCommand = new ExecuteCommandResponse
+                if (HoldCommands)
                 {
-                    BeforeExecution = new Protocol.PlayerDataVersion { Value = before },
-                    AfterExecution = new Protocol.PlayerDataVersion { Value = after },
-                    Events = new Events { Data = ByteString.CopyFrom(Blobs.Blob(events)) },
-                    ExecutedAt = Timestamp.FromDateTimeOffset(Noon),
-                };
+                    Held.Add(envelope.RequestId);
+                    return null;
+                }
+                return CommandResponse();
+            case Request.PayloadOneofCase.Auth:
+                success.Auth = AmbiguousAuth
+                    ? new AuthResponse { Ambiguous = new AuthResponse.Types.Ambiguous { Options = { Option("a"), Option("b") } } }
+                    : new AuthResponse
+                    {
+                        Authenticated = new AuthResponse.Types.Authenticated
+                        {
+                            Id = new Protocol.PlayerId { Value = "p1" },
+                            Snapshot = new Protocol.Player { Data = ByteString.CopyFrom(Blobs.Blob(Player.Snapshot)) },
+                            SnapshotVersion = new Protocol.PlayerDataVersion { Value = Player.Version },
+                            Used = new FactorRefs(),
+                            Unused = new Protocol.BoundFactors(),
+                        },
+                    };
                 break;
             case Request.PayloadOneofCase.FindEvents:
                 var from = request.FindEvents.From.Value;
@@ -147,6 +167,31 @@ internal sealed class ScriptedBackend : IDisposable
         }
         return MetaGatewayHarness.Success(success);
     }
+
+    public void AnswerHeld(string requestId) => Harness.Answer(requestId, CommandResponse());
+
+    private Response CommandResponse()
+    {
+        var (before, after, events) = Commands.Dequeue();
+        return MetaGatewayHarness.Success(new Success
+        {
+            ExecuteCommand = new ExecuteCommandResponse
+            {
+                BeforeExecution = new Protocol.PlayerDataVersion { Value = before },
+                AfterExecution = new Protocol.PlayerDataVersion { Value = after },
+                Events = new Events { Data = ByteString.CopyFrom(Blobs.Blob(events)) },
+                ExecutedAt = Timestamp.FromDateTimeOffset(Noon),
+            },
+        });
+    }
+
+    private static AuthResponse.Types.Ambiguous.Types.PlayerOption Option(string id) => new()
+    {
+        Id = new Protocol.PlayerId { Value = id },
+        Snapshot = new Protocol.Player(),
+        Used = new FactorRefs(),
+        Unused = new Protocol.BoundFactors(),
+    };
 
     public void Dispose() => Harness.Dispose();
 }

@@ -127,4 +127,14 @@ public sealed partial class EngineCore
         foreach (var currency in currencies)
             action.Properties.Set(currency.Name.ToLowerInvariant() + "_context", playerData.Wallet.GetAmountOf(currency));
     }
+
+    /// <summary>A player event carrying the device key of the sign-in's parameters, when they hold one.</summary>
+    private static Domain.Analytics.IAnalyticsAction TrackDeviceEvent(IUnitOfWork uow, string name, IReadonlyBundle parameters)
+    {
+        var action = uow.Analytics.TrackPlayerEvent(name);
+        var device = parameters.GetString(AuthParameters.DeviceId, "");
+        if (!string.IsNullOrWhiteSpace(device))
+            action.Properties.Set("$deviceKey", device);
+        return action;
+    }
 }

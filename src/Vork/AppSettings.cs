@@ -1,64 +1,75 @@
-namespace Vork;
+using Vork.Settings;
 
-/// <summary>Command-line settings of the executable and the roles it knows.</summary>
-public static class AppSettings
+namespace Client.Scripts.App;
+
+/// <summary>
+/// Which roles this process plays. Filled from the settings (command line over environment over a settings file
+/// over the defaults): a role ("client", "server", "bots") switches its flags on, and each flag can be set on its own.
+/// </summary>
+public sealed record AppSettings
 {
-    /// <summary>Roles the program will take; none of them can run yet.</summary>
-    public static readonly IReadOnlyList<string> PlannedRoles = ["client", "server", "bots"];
+    /// <summary>The roles a "--role" may name.</summary>
+    public static readonly IReadOnlyList<string> Roles = ["client", "server", "bots"];
 
-    /// <summary>Roles that run in this build.</summary>
-    public static readonly IReadOnlyList<string> AvailableRoles = [];
+    /// <summary>Network buffers come from an allocating pool instead of the bucketed one.</summary>
+    public bool UseFakePools { get; init; }
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public bool CreateClient { get; init; }
+
+    public bool CreateServer { get; init; }
+
+    /// <summary>Start a swarm of game-server-only load-test bots.</summary>
+    public bool CreateSpamClients { get; init; }
+
+    public int SpamClientCount { get; init; }
+
+    /// <summary>Seconds between two spam bots.</summary>
+    public float BotCreationTimeout { get; init; }
+
+    /// <summary>Start a swarm of full headless clients that go through matchmaking.</summary>
+    public bool CreateMmClients { get; init; }
+
+    public int MmClientCount { get; init; }
+
+    /// <summary>Seconds between two matchmaking bots.</summary>
+    public float MmBotCreationTimeout { get; init; }
+
+    /// <summary>Servers and bots run on the fixed-step time service, as fast as the machine allows.</summary>
+    public bool SpeedUpTime { get; init; }
+
+    /// <summary>The role named by the settings, or none.</summary>
+    public string? Role { get; init; }
+
+    /// <summary>The flags from <paramref name="settings"/>; an unknown role is a <see cref="SettingsException"/>.</summary>
+    public static AppSettings From(SettingsSources settings)
     {
-        string? role = null;
-        for (var i = 0; i < args.Length; i++)
+        ArgumentNullException.ThrowIfNull(settings);
+        string? role = settings.Get("role");
+        if (role is not null && !Roles.Contains(role))
+            throw new SettingsException($"Unknown role '{role}': the roles are {string.Join(", ", Roles)}.");
+        return new AppSettings
         {
-            switch (args[i])
-            {
-                case "--help" or "-h":
-                    WriteHelp(output);
-                    return 0;
-                case "--role":
-                    if (i + 1 >= args.Length)
-                    {
-                        error.WriteLine("--role needs a value: one of " + string.Join(", ", PlannedRoles) + ".");
-                        return 2;
-                    }
-                    role = args[++i];
-                    break;
-                default:
-                    error.WriteLine($"Unknown argument '{args[i]}'. Try --help.");
-                    return 2;
-            }
-        }
-
-        if (role is null)
-        {
-            WriteHelp(output);
-            return 0;
-        }
-
-        if (!PlannedRoles.Contains(role))
-        {
-            error.WriteLine($"Unknown role '{role}': the roles are {string.Join(", ", PlannedRoles)}.");
-            return 2;
-        }
-
-        error.WriteLine($"The role '{role}' is not built yet; this build runs no role.");
-        return 3;
+            Role = role,
+            UseFakePools = settings.GetBool("use-fake-pools", false),
+            CreateClient = settings.GetBool("create-client", role == "client"),
+            CreateServer = settings.GetBool("create-server", role == "server"),
+            CreateSpamClients = settings.GetBool("create-spam-clients", role == "bots"),
+            SpamClientCount = settings.GetInt("spam-client-count", role == "bots" ? 1 : 0, min: 0),
+            BotCreationTimeout = settings.GetFloat("bot-creation-timeout", 1f),
+            CreateMmClients = settings.GetBool("create-mm-clients", false),
+            MmClientCount = settings.GetInt("mm-client-count", 0, min: 0),
+            MmBotCreationTimeout = settings.GetFloat("mm-bot-creation-timeout", 1f),
+            SpeedUpTime = settings.GetBool("speed-up-time", false),
+        };
     }
 
-    private static void WriteHelp(TextWriter output)
-    {
-        output.WriteLine("Vork: one program for the game client, the dedicated game server and load-test bots.");
-        output.WriteLine();
-        output.WriteLine("Usage: Vork --role <role>");
-        output.WriteLine("  --role <role>   the role to run: " + string.Join(", ", PlannedRoles));
-        output.WriteLine("  --help          this text");
-        output.WriteLine();
-        output.WriteLine(AvailableRoles.Count == 0
-            ? "Roles that run in this build: none yet (the match simulation libraries are being built)."
-            : "Roles that run in this build: " + string.Join(", ", AvailableRoles) + ".");
-    }
+    /// <summary>
+    /// Frames per second by role: a server 60, or unlimited (-1) when its time is sped up; a client 30;
+    /// neither 20.
+    /// </summary>
+    public int TargetFrameRate =>
+        CreateServer && SpeedUpTime ? -1
+        : CreateServer ? 60
+        : CreateClient ? 30
+        : 20;
 }

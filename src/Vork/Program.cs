@@ -1,7 +1,62 @@
+using Client.Scripts.App;
+using Vork.Common.Logger;
+using Vork.Settings;
+
 namespace Vork;
 
-/// <summary>The one executable: parses its settings and runs the roles they choose.</summary>
+/// <summary>The one executable: reads its settings and runs the roles they choose.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => AppSettings.Run(args, Console.Out, Console.Error);
+    /// <summary>Roles that run in this build.</summary>
+    public static readonly IReadOnlyList<string> AvailableRoles = [];
+
+    public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+
+    /// <summary>Exit codes: 0 help, 2 bad settings (one line on <paramref name="error"/>), 3 a role that is not built yet.</summary>
+    public static int Run(string[] args, Func<string, string?> environment, TextWriter output, TextWriter error)
+    {
+        if (args.Length == 0 || args.Contains("--help") || args.Contains("-h"))
+        {
+            WriteHelp(output);
+            return 0;
+        }
+
+        Startup startup;
+        try
+        {
+            startup = Startup.Read(SettingsSources.Read(args, environment), FacadeFrameLog.Instance, Log.Info, build => Log.Build = build);
+        }
+        catch (SettingsException exception)
+        {
+            error.WriteLine(exception.Message);
+            return 2;
+        }
+        startup.PrefsStore.Flush();
+
+        string role = startup.App.Role ?? "none";
+        error.WriteLine($"The role '{role}' is not built yet; this build runs no role.");
+        return 3;
+    }
+
+    private static void WriteHelp(TextWriter output)
+    {
+        output.WriteLine("Vork: one program for the game client, the dedicated game server and load-test bots.");
+        output.WriteLine();
+        output.WriteLine("Usage: Vork --role <role> [--<setting> <value> ...]");
+        output.WriteLine("  --role <role>             the role to run: " + string.Join(", ", AppSettings.Roles));
+        output.WriteLine("  --settings <file>         a JSON settings file (a flat object of the settings below)");
+        output.WriteLine("  --launch-settings <file>  the presets file (default: assets/settings/LaunchSettings.json)");
+        output.WriteLine("  --prefs-folder <folder>   where the preferences file lives (default: $XDG_DATA_HOME/vork)");
+        output.WriteLine("  --create-client, --create-server, --create-spam-clients, --create-mm-clients, --speed-up-time,");
+        output.WriteLine("  --use-fake-pools <true|false>, --spam-client-count, --mm-client-count <n>,");
+        output.WriteLine("  --bot-creation-timeout, --mm-bot-creation-timeout <seconds>");
+        output.WriteLine("  outside-service keys: --analytics-token, --analytics-server-token, --attribution-dev-key,");
+        output.WriteLine("  --social-network-app-token, --help-desk-api-key (or <environment>-<key>, e.g. production-analytics-token)");
+        output.WriteLine("  Every setting can also come from the environment as VORK_<SETTING> (e.g. VORK_CREATE_SERVER).");
+        output.WriteLine("  --help                    this text");
+        output.WriteLine();
+        output.WriteLine(AvailableRoles.Count == 0
+            ? "Roles that run in this build: none yet (the match simulation libraries are being built)."
+            : "Roles that run in this build: " + string.Join(", ", AvailableRoles) + ".");
+    }
 }

@@ -48,6 +48,9 @@ public sealed partial class PhysicsScene
 
     public int ColliderCount => _static.Count + _dynamic.Count;
 
+    /// <summary>The static colliders in registration order (the map geometry a navigation mesh is built from).</summary>
+    internal IReadOnlyList<Collider> StaticColliders => _static;
+
     /// <summary>
     /// Advances the scene by <paramref name="deltaSeconds"/>: finds every live trigger collider's contacts
     /// with live non-trigger body colliders on interacting layers and tells the trigger node's

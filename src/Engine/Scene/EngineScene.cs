@@ -19,6 +19,9 @@ public sealed class EngineScene
 
     public string Name { get; }
 
+    /// <summary>The scene manager that loaded this scene, or none for a scene made on its own.</summary>
+    public SceneManager? Manager { get; internal set; }
+
     public PhysicsScene Physics { get; }
 
     public IReadOnlyList<SceneNode> Roots => _roots;

@@ -254,7 +254,19 @@ public sealed class LogTests : IDisposable
 
     private sealed class FakeTime : ITime
     {
+        public double TimeScale { get; set; } = 1;
+
+        public double UnscaledDeltaTime => 0;
+
+        public double ScaledTime => UnscaledTime;
+
         public double UnscaledTime { get; set; }
+
+        public long ElapsedMilliseconds => (long)(UnscaledTime * 1000);
+
+        public void ResetScaledTime()
+        {
+        }
     }
 
     private sealed class RecordingReporter : ICrashReporter

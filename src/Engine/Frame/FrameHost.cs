@@ -1,0 +1,254 @@
+// The main loop's frame: drivers, late phase, routines, end of frame; clocks and the quit sequence.
+using Engine.Scene;
+using Zel.Common.Engine;
+
+namespace Engine.Frame;
+
+/// <summary>
+/// One main thread's frames. <see cref="RunFrame"/> runs, in this order: every behaviour's Update (the drivers:
+/// <c>UpdateEntrance</c> entries), every behaviour's LateUpdate (the routine manager runs the queued actions, then
+/// starts the queued routines), the step of the running routines, the routines waiting for the end of the frame,
+/// and the end-of-frame listeners (preference writes). Any failure of one behaviour is logged and the frame goes on.
+/// <see cref="Quit"/> calls every behaviour's quit handler in order, then the end-of-frame listeners' quit, then
+/// disposes the log once. The host keeps the frame counter, unscaled and scaled frame time, the time scale and the
+/// real time since start, read from a monotonic clock. Headless and windowed loops call it; tests step it by hand.
+/// All members are main-thread only except <see cref="RequestQuit"/>, <see cref="QuitRequested"/> and
+/// <see cref="Dispatch"/>.
+/// </summary>
+public sealed partial class FrameHost : IEngineTimeScale
+{
+    private static volatile FrameHost? _main;
+
+    private readonly IFrameClock _clock;
+    private readonly long _start;
+    private readonly List<IEndOfFrameListener> _endOfFrame = [];
+    private long _lastFrameStart;
+    private volatile bool _quitRequested;
+    private double _timeScale = 1.0;
+
+    /// <summary>
+    /// A host over <paramref name="clock"/> (the machine's monotonic clock by default) reporting to
+    /// <paramref name="log"/>. With <paramref name="isMain"/> it becomes the process's main host
+    /// (<see cref="Main"/>): its scenes hold the process-wide singletons and <see cref="EngineTime"/> reads it.
+    /// Its thread is the one that constructs it.
+    /// </summary>
+    public FrameHost(IFrameClock? clock = null, IFrameLog? log = null, bool isMain = false)
+    {
+        _clock = clock ?? MonotonicClock.Instance;
+        Log = log ?? EngineFrameLog.Instance;
+        MainThreadId = Environment.CurrentManagedThreadId;
+        _start = _clock.Timestamp;
+        _lastFrameStart = _start;
+        Scenes = new SceneManager(isMain) { Host = this };
+        Routines = new RoutineScheduler(Log, () => FrameCount);
+        SynchronizationContext = new MainThreadSynchronizationContext(this);
+        if (isMain)
+        {
+            if (_main is not null)
+                throw new InvalidOperationException("The process already has a main frame host.");
+            _main = this;
+            _timeScale = EngineTime.PendingScale;
+        }
+
+        SceneNode node = Scenes.CreatePersistentNode("_" + nameof(Zel.Common.Engine.RoutineManager));
+        RoutineManager = new RoutineManager();
+        RoutineManager.Attach(this);
+        node.AddComponent(RoutineManager);
+        RoutineManager.MakePersistent();
+    }
+
+    /// <summary>The process's main frame host, or none before it was made.</summary>
+    public static FrameHost? Main => _main;
+
+    /// <summary>The scenes whose behaviours this host calls.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The routines this host advances.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>This host's routine manager, on the persistent node "_Persistent.RoutineManager".</summary>
+    public RoutineManager RoutineManager { get; }
+
+    /// <summary>Resumes awaits on this host's thread in the late phase.</summary>
+    public MainThreadSynchronizationContext SynchronizationContext { get; }
+
+    public IFrameLog Log { get; }
+
+    /// <summary>The managed id of the thread that runs the frames.</summary>
+    public int MainThreadId { get; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    /// <summary>Frames begun since the host started.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Real seconds that the last frame took, from the start of the one before.</summary>
+    public double UnscaledDeltaTime { get; private set; }
+
+    /// <summary><see cref="UnscaledDeltaTime"/> times <see cref="TimeScale"/>.</summary>
+    public double DeltaTime { get; private set; }
+
+    /// <summary>Sum of the scaled frame times.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds from the host's start to the start of the current frame.</summary>
+    public double RealtimeSinceStartup { get; private set; }
+
+    /// <summary>Multiplier of scaled frame time; 1 at start; never negative.</summary>
+    public double TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (!(value >= 0) || double.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A time scale is a finite number of at least 0.");
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>True once someone asked the host to quit (window close, a signal, a quit request).</summary>
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>True once <see cref="Quit"/> ran.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Asks the loop to quit after the current frame. Any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Queues <paramref name="action"/> for the next late phase on the main thread. Any thread.</summary>
+    public void Dispatch(Action action) => RoutineManager.Dispatch(action);
+
+    /// <summary>Adds a listener called at the end of every frame and once more when the host quits.</summary>
+    public void AddEndOfFrameListener(IEndOfFrameListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _endOfFrame.Add(listener);
+    }
+
+    /// <summary>Runs one frame (see the type's summary). Main thread only.</summary>
+    public void RunFrame()
+    {
+        if (HasQuit)
+            throw new InvalidOperationException("The frame host has quit.");
+        SynchronizationContext? previous = System.Threading.SynchronizationContext.Current;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        try
+        {
+            BeginFrame();
+            CallBehaviours(Phase.Update);
+            CallBehaviours(Phase.LateUpdate);
+            Routines.StepRunning();
+            Routines.EndOfFrame();
+            for (int i = 0; i < _endOfFrame.Count; i++)
+                Guard(_endOfFrame[i], static l => l.OnEndOfFrame());
+            Scenes.Compact();
+        }
+        finally
+        {
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>
+    /// The quit sequence, once: every behaviour's quit handler in order (each guarded), the end-of-frame listeners'
+    /// quit (so what the handlers stored is written), then every scene is destroyed and the log is disposed. Later calls do nothing.
+    /// </summary>
+    public void Quit()
+    {
+        if (HasQuit)
+            return;
+        HasQuit = true;
+        _quitRequested = true;
+        CallBehaviours(Phase.Quit);
+        for (int i = 0; i < _endOfFrame.Count; i++)
+            Guard(_endOfFrame[i], static l => l.OnQuit());
+        try
+        {
+            Scenes.UnloadAll();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+        try
+        {
+            Log.Dispose();
+        }
+        catch (Exception exception)
+        {
+            Diagnostics.EngineLog.Report(Diagnostics.EngineLogType.Exception, exception.ToString());
+        }
+        if (_main == this)
+            _main = null;
+    }
+
+    private void BeginFrame()
+    {
+        long now = _clock.Timestamp;
+        FrameCount++;
+        UnscaledDeltaTime = (now - _lastFrameStart) / (double)_clock.Frequency;
+        DeltaTime = UnscaledDeltaTime * _timeScale;
+        Time += DeltaTime;
+        RealtimeSinceStartup = (now - _start) / (double)_clock.Frequency;
+        _lastFrameStart = now;
+        if (Scenes.IsMain)
+            EngineTime.Publish(FrameCount, RealtimeSinceStartup);
+    }
+
+    private void CallBehaviours(Phase phase)
+    {
+        int count = Scenes.BehaviourSlotCount;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour? behaviour = Scenes.BehaviourAt(i);
+            if (behaviour is null || (phase != Phase.Quit && !behaviour.IsActiveAndEnabled))
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Update:
+                        behaviour.Update();
+                        break;
+                    case Phase.LateUpdate:
+                        behaviour.LateUpdate();
+                        break;
+                    default:
+                        behaviour.OnApplicationQuit();
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+
+    private void Guard(IEndOfFrameListener listener, Action<IEndOfFrameListener> call)
+    {
+        try
+        {
+            call(listener);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+
+    private enum Phase
+    {
+        Update,
+        LateUpdate,
+        Quit,
+    }
+}
+
+/// <summary>Work at the end of every frame and at quit (the preference store's coalesced writes).</summary>
+public interface IEndOfFrameListener
+{
+    void OnEndOfFrame();
+
+    void OnQuit();
+}

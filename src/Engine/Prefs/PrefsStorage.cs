@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Engine.Frame;
+using Engine.Prefs;
+
+namespace Client.Scripts.Storage;
+
+/// <summary>Whole records as JSON text under a key of the preferences store.</summary>
+public interface IPrefsStorage
+{
+    bool HasKey(string key);
+
+    T? Deserialize<T>(string key)
+        where T : class;
+
+    void Serialize<T>(string key, T obj);
+
+    void Delete(string key);
+}
+
+/// <summary>
+/// Stores records as JSON text: keys are the property names in declaration order, enumerations their integers,
+/// unset strings null, dates ISO 8601 (the minimum date as "0001-01-01T00:00:00"); on reading missing keys keep the
+/// record's defaults and unknown keys are ignored. Each store is followed by a save of the preferences, which the
+/// store coalesces into one file write per frame.
+/// </summary>
+public sealed class PrefsStorage : IPrefsStorage
+{
+    private static readonly JsonSerializerOptions Json = new();
+
+    private readonly PrefsStore _store;
+    private readonly IFrameLog _log;
+
+    public PrefsStorage(PrefsStore store, IFrameLog? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        _store = store;
+        _log = log ?? EngineFrameLog.Instance;
+    }
+
+    public bool HasKey(string key) => _store.HasKey(key);
+
+    /// <summary>The record under <paramref name="key"/>; none, with an error line, when missing or unreadable.</summary>
+    public T? Deserialize<T>(string key)
+        where T : class
+    {
+        if (!_store.HasKey(key))
+        {
+            _log.Error("Wrong key : " + key);
+            return null;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(_store.GetString(key), Json);
+        }
+        catch (JsonException exception)
+        {
+            _log.Exception(exception);
+            return null;
+        }
+    }
+
+    public void Serialize<T>(string key, T obj)
+    {
+        _store.SetString(key, JsonSerializer.Serialize(obj, Json));
+        _store.Save();
+    }
+
+    public void Delete(string key)
+    {
+        if (!_store.HasKey(key))
+        {
+            _log.Error("Wrong key : " + key);
+            return;
+        }
+        _store.DeleteKey(key);
+        _store.Save();
+    }
+
+    /// <summary>Asks the store to write (coalesced to the end of the frame).</summary>
+    internal void Save() => _store.Save();
+}

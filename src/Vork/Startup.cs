@@ -1,0 +1,98 @@
+using Client.Scripts.App;
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Storage;
+using Client.Scripts.Utils.EnviromentSetup;
+using Engine.Frame;
+using Engine.Prefs;
+using Vork.Settings;
+using Zel.BuildInfo.Infrastructure;
+
+namespace Vork;
+
+/// <summary>
+/// What start-up reads before any role runs: the role flags, the launch settings combined with the build record,
+/// the preferences, and the settings log.
+/// </summary>
+public sealed class Startup
+{
+    /// <summary>The setting that moves the preferences folder (tests use a temporary one).</summary>
+    public const string PrefsFolderKey = "prefs-folder";
+
+    private Startup(AppSettings app, LaunchSettings asset, LaunchSettings combined, PrefsStore prefsStore, PrefsDataProvider prefs)
+    {
+        App = app;
+        Asset = asset;
+        Combined = combined;
+        PrefsStore = prefsStore;
+        Prefs = prefs;
+    }
+
+    public AppSettings App { get; }
+
+    /// <summary>The launch settings as read from the presets file.</summary>
+    public LaunchSettings Asset { get; }
+
+    /// <summary>The combined launch settings (always the Production preset).</summary>
+    public LaunchSettings Combined { get; }
+
+    public PrefsStore PrefsStore { get; }
+
+    public PrefsDataProvider Prefs { get; }
+
+    /// <summary>
+    /// Reads everything; a bad setting, a missing or unreadable settings or presets file throws
+    /// <see cref="SettingsException"/> with the one line to show. The settings log goes to <paramref name="info"/>.
+    /// </summary>
+    public static Startup Read(SettingsSources settings, IFrameLog log, Action<string> info, Action<string>? setBuild = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        CheckNames(settings);
+        AppSettings app = AppSettings.From(settings);
+        LaunchSettings asset = LaunchSettingsFile.Load(settings.GetString(LaunchSettingsFile.PathKey, LaunchSettingsFile.DefaultPath));
+        LaunchSettingsFile.ApplySecrets(asset, settings);
+
+        var store = new PrefsStore(settings.GetString(PrefsFolderKey, PrefsStore.DefaultFolder()), log);
+        var prefs = new PrefsDataProvider(new PrefsStorage(store, log), asset.DefaultEnvironmentType, LaunchSettings.ApplicationVersion(), log);
+        var mediator = new OverridedSettingsMediator(asset, prefs, log);
+        LaunchSettings combined = new LaunchSettingsCombiner(asset, mediator).LaunchSettings;
+        _ = new BuildInfoSettingsCombiner(combined, new BuildInfoProvider(log), log);
+        try
+        {
+            combined.WriteDataToLog(info, BuildInfo.Load(typeof(Startup).Assembly, log), setBuild);
+        }
+        catch (InvalidOperationException exception)
+        {
+            throw new SettingsException(exception.Message);
+        }
+        return new Startup(app, asset, combined, store, prefs);
+    }
+
+    /// <summary>Every setting the program reads.</summary>
+    public static IEnumerable<string> KnownNames()
+    {
+        string[] own =
+        [
+            "role", SettingsSources.SettingsFileKey, LaunchSettingsFile.PathKey, PrefsFolderKey, "use-fake-pools",
+            "create-client", "create-server", "create-spam-clients", "spam-client-count", "bot-creation-timeout",
+            "create-mm-clients", "mm-client-count", "mm-bot-creation-timeout", "speed-up-time",
+        ];
+        foreach (string name in own)
+            yield return name;
+        foreach ((string secret, _) in LaunchSettingsFile.Secrets)
+        {
+            yield return secret;
+            foreach (EnvironmentType environment in Enum.GetValues<EnvironmentType>())
+                yield return environment.ToString().ToLowerInvariant() + "-" + secret;
+        }
+    }
+
+    private static void CheckNames(SettingsSources settings)
+    {
+        var known = new HashSet<string>(KnownNames(), StringComparer.Ordinal);
+        foreach (string name in settings.CommandLineNames)
+        {
+            if (!known.Contains(name))
+                throw new SettingsException($"Unknown argument '--{name}'. Try --help.");
+        }
+    }
+}

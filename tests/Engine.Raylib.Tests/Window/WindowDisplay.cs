@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Engine.Raylib.Tests.Window;
+
+/// <summary>
+/// A display for the window tests: the one in DISPLAY, or else a virtual X server (Xvfb) started for the test run
+/// and stopped at its end. The tests are skipped only when neither exists.
+/// </summary>
+public sealed partial class WindowDisplay : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public WindowDisplay()
+    {
+        if (HasDisplay)
+            return;
+        string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(NoDisplayReason);
+        _xvfb = Process.Start(new ProcessStartInfo(xvfb)
+        {
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        _xvfb.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        Task<string?> line = _xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result is not { Length: > 0 } number)
+        {
+            Dispose();
+            throw new InvalidOperationException("Xvfb started but named no display within 20 s.");
+        }
+        // The window library reads DISPLAY from the native environment, which the managed one does not change.
+        if (SetEnv("DISPLAY", ":" + number.Trim(), 1) != 0)
+            throw new InvalidOperationException("DISPLAY could not be set for the virtual display.");
+    }
+
+    public const string NoDisplayReason =
+        "No display and no Xvfb: install xvfb (apt-get install -y xvfb) or run the tests under xvfb-run -a, as .ci/run does.";
+
+    /// <summary>Whether a window can be opened here: a display is set or Xvfb can provide one.</summary>
+    public static bool Available => HasDisplay || FindOnPath("Xvfb") is not null;
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public void Dispose()
+    {
+        if (_xvfb is null)
+            return;
+        if (!_xvfb.HasExited)
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(10_000);
+        }
+        _xvfb.Dispose();
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':'))
+        {
+            if (folder.Length > 0 && File.Exists(Path.Combine(folder, name)))
+                return Path.Combine(folder, name);
+        }
+        return null;
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+}
+
+/// <summary>A test that opens a window; skipped, with the reason, only where no display can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowDisplay.Available)
+            Skip = WindowDisplay.NoDisplayReason;
+    }
+}
+
+[CollectionDefinition(nameof(WindowCollection), DisableParallelization = true)]
+public sealed class WindowCollection : ICollectionFixture<WindowDisplay>;

@@ -1,0 +1,102 @@
+using Client.Scripts.Behaviours;
+using Engine.Frame;
+
+namespace Engine.Tests.Frame;
+
+/// <summary>A clock that moves only when told to; sleeping jumps to the deadline and is recorded.</summary>
+internal sealed class ManualClock : IFrameClock
+{
+    public long Frequency => 1000;
+
+    public long Timestamp { get; set; }
+
+    public List<long> Sleeps { get; } = [];
+
+    public void SleepUntil(long timestamp)
+    {
+        Sleeps.Add(timestamp);
+        if (timestamp > Timestamp)
+            Timestamp = timestamp;
+    }
+}
+
+/// <summary>A frame log that keeps what it was given.</summary>
+internal sealed class RecordingLog : IFrameLog
+{
+    public List<Exception> Exceptions { get; } = [];
+
+    public int Disposals { get; private set; }
+
+    public List<string> Lines { get; } = [];
+
+    public List<string>? Trace { get; init; }
+
+    public void Exception(Exception exception)
+    {
+        lock (Exceptions)
+            Exceptions.Add(exception);
+    }
+
+    public void Warning(string message)
+    {
+        lock (Lines)
+            Lines.Add("Warning: " + message);
+    }
+
+    public void Error(string message)
+    {
+        lock (Lines)
+            Lines.Add("Error: " + message);
+    }
+
+    public void Dispose()
+    {
+        Disposals++;
+        Trace?.Add("log disposed");
+    }
+}
+
+/// <summary>An updatable that writes what happens to a shared trace.</summary>
+internal sealed class TraceUpdatable(string name, List<string> trace) : IUpdatable
+{
+    public Action? OnUpdate { get; set; }
+
+    public bool ThrowOnQuit { get; init; }
+
+    public void Update()
+    {
+        trace.Add(name + ".Update");
+        OnUpdate?.Invoke();
+    }
+
+    public void OnQuit()
+    {
+        trace.Add(name + ".OnQuit");
+        if (ThrowOnQuit)
+            throw new InvalidOperationException(name + " failed to quit");
+    }
+}
+
+internal sealed class FrameFixture
+{
+    public FrameFixture()
+    {
+        Log = new RecordingLog { Trace = Trace };
+        Host = new FrameHost(Clock, Log);
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    public RecordingLog Log { get; }
+
+    public List<string> Trace { get; } = [];
+
+    public FrameHost Host { get; }
+
+    public TraceUpdatable Add(UpdateEntrance entrance, string name, bool throwOnQuit = false)
+    {
+        var updatable = new TraceUpdatable(name, Trace) { ThrowOnQuit = throwOnQuit };
+        entrance.Updatables.Add(updatable);
+        return updatable;
+    }
+}

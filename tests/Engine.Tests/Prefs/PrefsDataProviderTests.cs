@@ -1,0 +1,170 @@
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Model.Auth;
+using Client.Scripts.Storage;
+using Client.Scripts.Utils.EnviromentSetup;
+using Engine.Prefs;
+
+namespace Engine.Tests.Prefs;
+
+public class PrefsDataProviderTests
+{
+    [Fact]
+    public void Records_are_written_with_fields_in_order_enums_as_integers_and_unset_strings_null()
+    {
+        using var f = new PrefsFixture();
+        f.Provider(env: EnvironmentType.Local).LoadPlayer("p1");
+
+        Assert.Equal(
+            "{\"InitialSignOut\":false,\"SoundVolume\":1,\"MusicVolume\":1,\"CurrentLanguage\":null,\"InstallToken\":null," +
+            "\"LastUsedNativeId\":null,\"PreferredToken\":0,\"DebugData\":{\"ServerAddressIndex\":0,\"PlayerName\":\"Vazed Ezo\"," +
+            "\"ServerAddress\":\"127.0.0.1\",\"PrefsEnvProperty\":3,\"EnableFakeMetaService\":false,\"DebugLauncher\":false," +
+            "\"TutorialWelcomeBack\":false}}",
+            f.Store.GetString("CommonData"));
+        Assert.Equal(
+            "{\"Version\":\"1.0\",\"MatchCount\":0,\"SurveyCount\":0,\"NotifyData\":{\"Inbox\":true,\"Tutorial\":true," +
+            "\"Feedback\":true,\"GemsChestStore\":0,\"NewGems\":[],\"FuseGemsIncrement\":[],\"NewPerks\":[],\"NewGemSlot\":[]," +
+            "\"OffersShown\":[]},\"RateUsData\":{\"Mvp\":0,\"PlaceInTeam\":0,\"ActivationTime\":\"0001-01-01T00:00:00\"}," +
+            "\"TutorialData\":{\"FlagViewCount\":{},\"StartTutorialBattleCount\":0}}",
+            f.Store.GetString("p1"));
+    }
+
+    [Fact]
+    public void Missing_keys_keep_defaults_unknown_keys_are_ignored_and_an_unreadable_record_is_recreated()
+    {
+        using var f = new PrefsFixture();
+        f.Store.SetString("CommonData", "{\"MusicVolume\":0.5,\"Unknown\":[1],\"DebugData\":{\"DebugLauncher\":true}}");
+        f.Store.SetString("p1", "{\"Version\":");
+
+        PrefsDataProvider provider = f.Provider();
+        provider.LoadPlayer("p1");
+
+        Assert.Equal(0.5f, provider.CommonData.MusicVolume);
+        Assert.Equal(1.0f, provider.CommonData.SoundVolume);
+        Assert.True(provider.CommonData.DebugData.DebugLauncher);
+        Assert.Equal("Vazed Ezo", provider.CommonData.DebugData.PlayerName);
+        Assert.Equal("1.0", provider.AccountData!.Version);
+        Assert.Single(f.Log.Exceptions);
+    }
+
+    [Fact]
+    public void A_new_version_starts_every_player_record_afresh_and_keeps_the_common_record()
+    {
+        using var f = new PrefsFixture();
+        PrefsDataProvider first = f.Provider("1.0");
+        first.LoadPlayer("alice");
+        first.AccountData!.MatchCount = 5;
+        first.LoadPlayer("bob");
+        first.AccountData!.MatchCount = 2;
+        first.CommonData.InstallToken = "token";
+        f.Reopen();
+
+        PrefsDataProvider same = f.Provider("1.0");
+        same.LoadPlayer("alice");
+        Assert.Equal(5, same.AccountData!.MatchCount);
+        same.LoadPlayer("bob");
+        Assert.Equal(2, same.AccountData!.MatchCount);
+
+        PrefsDataProvider updated = f.Provider("1.1");
+        updated.LoadPlayer("alice");
+        Assert.Equal(0, updated.AccountData!.MatchCount);
+        Assert.Equal("token", updated.CommonData.InstallToken);
+    }
+
+    [Fact]
+    public void List_getters_save_the_record_plain_getters_do_not()
+    {
+        using var f = new PrefsFixture();
+        PrefsDataProvider provider = f.Provider();
+        provider.LoadPlayer("p1");
+        INotifyData notify = provider.AccountData!.NotifyData;
+
+        notify.NewPerks.Add(7);
+        _ = notify.Inbox;
+        Assert.DoesNotContain("7", f.Store.GetString("p1"));
+
+        _ = notify.NewPerks;
+        Assert.Contains("\"NewPerks\":[7]", f.Store.GetString("p1"));
+    }
+
+    [Fact]
+    public void Tutorial_welcome_back_reads_true_once()
+    {
+        using var f = new PrefsFixture();
+        IDebugData debug = f.Provider().CommonData.DebugData;
+        debug.TutorialWelcomeBack = true;
+
+        Assert.True(debug.TutorialWelcomeBack);
+        Assert.False(debug.TutorialWelcomeBack);
+    }
+
+    [Theory]
+    [InlineData("CommonData")]
+    [InlineData("ClientIdKey")]
+    [InlineData("")]
+    public void A_player_id_that_is_a_reserved_key_is_refused(string playerId)
+    {
+        using var f = new PrefsFixture();
+        PrefsDataProvider provider = f.Provider();
+        string before = f.Store.GetString("CommonData");
+
+        Assert.ThrowsAny<ArgumentException>(() => provider.LoadPlayer(playerId));
+        Assert.Equal(before, f.Store.GetString("CommonData"));
+        Assert.Null(provider.AccountData);
+        Assert.Contains("Error: No loaded account", f.Log.Lines);
+    }
+
+    [Fact]
+    public void The_fake_provider_writes_nothing()
+    {
+        using var f = new PrefsFixture();
+        var fake = new FakePrefsDataProvider();
+        fake.CommonData.InstallToken = "t";
+        fake.AccountData.MatchCount = 3;
+        fake.LoadPlayer("p1");
+
+        Assert.Equal(EnvironmentType.Stage, fake.CommonData.DebugData.PrefsEnvProperty);
+        Assert.Equal(string.Empty, fake.AccountData.Version);
+        Assert.Equal(3, fake.AccountData.MatchCount);
+        Assert.False(Directory.Exists(f.Folder));
+    }
+
+    [Fact]
+    public void Single_value_properties_store_their_default_once_and_read_what_is_stored()
+    {
+        using var f = new PrefsFixture();
+        f.Store.SetString("ClientIdKey", "stored-id");
+        f.Store.SetInt("flag", 2);
+
+        var id = new PrefsStringProperty(f.Store, "ClientIdKey", "default-id");
+        var fresh = new PrefsIntProperty(f.Store, "fresh", 9);
+        var flag = new PrefsBoolProperty(f.Store, "flag");
+        var volume = new PrefsFloatProperty(f.Store, "volume", 0.5f);
+
+        Assert.Equal("stored-id", id.Value);
+        id.Value = "changed";
+        Assert.Equal("changed", id.Value);
+        Assert.Equal(9, fresh.Value);
+        Assert.Equal(9, f.Store.GetInt("fresh"));
+        Assert.False(flag.Value);
+        Assert.Equal(0.5f, volume.Value);
+    }
+
+    [Fact]
+    public void An_enumeration_property_falls_back_to_its_default_on_a_bad_text()
+    {
+        using var f = new PrefsFixture();
+        var env = new PrefsEnumProperty<PreferredToken>(f.Store, "pref", PreferredToken.InstallToken, f.Log);
+
+        Assert.Equal(PreferredToken.InstallToken, env.Value);
+        Assert.False(f.Store.HasKey("pref"));
+        env.Value = PreferredToken.NativeToken;
+        Assert.Equal("NativeToken", f.Store.GetString("pref"));
+        f.Store.SetString("pref", "2");
+        Assert.Equal(PreferredToken.NativeToken, env.Value);
+
+        f.Store.SetString("pref", "Banana");
+        Assert.Equal(PreferredToken.InstallToken, env.Value);
+        Assert.Equal("InstallToken", f.Store.GetString("pref"));
+        Assert.Single(f.Log.Lines);
+    }
+}

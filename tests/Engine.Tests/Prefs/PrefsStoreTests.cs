@@ -1,0 +1,99 @@
+using Engine.Frame;
+using Engine.Prefs;
+using Engine.Tests.Frame;
+
+namespace Engine.Tests.Prefs;
+
+public class PrefsStoreTests
+{
+    [Fact]
+    public void Values_of_each_kind_survive_a_reopen_and_deleted_keys_are_gone()
+    {
+        using var f = new PrefsFixture();
+        f.Store.SetString("name", "Vazed");
+        f.Store.SetInt("count", -3);
+        f.Store.SetFloat("volume", 0.75f);
+        f.Store.SetString("gone", "x");
+        f.Store.DeleteKey("gone");
+        f.Store.Save();
+
+        PrefsStore again = f.Reopen();
+
+        Assert.Equal("Vazed", again.GetString("name"));
+        Assert.Equal(-3, again.GetInt("count"));
+        Assert.Equal(0.75f, again.GetFloat("volume"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal(7, again.GetInt("name", 7));
+        Assert.Equal("d", again.GetString("missing", "d"));
+    }
+
+    [Fact]
+    public void Saves_within_a_frame_cost_one_write_and_quit_writes_what_was_never_saved()
+    {
+        using var f = new PrefsFixture();
+        var host = new FrameHost(new ManualClock(), f.Log);
+        host.AddEndOfFrameListener(f.Store);
+
+        for (int i = 0; i < 100; i++)
+        {
+            f.Store.SetInt("k", i);
+            f.Store.Save();
+        }
+        host.RunFrame();
+        host.RunFrame();
+        Assert.Equal(1, f.Store.WriteCount);
+
+        f.Store.SetInt("k", 1000);
+        host.Quit();
+
+        Assert.Equal(2, f.Store.WriteCount);
+        Assert.Equal(1000, f.Open().GetInt("k"));
+    }
+
+    [Fact]
+    public void The_file_is_readable_by_its_owner_only_and_no_temporary_file_is_left()
+    {
+        using var f = new PrefsFixture();
+        f.Store.SetString("InstallToken", "secret");
+        f.Store.Save();
+        f.Store.Flush();
+
+        Assert.Equal([PrefsStore.FileName], Directory.GetFiles(f.Folder).Select(Path.GetFileName));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f.Store.FilePath));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(f.Folder));
+        }
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"k\":{\"x\":1}}")]
+    [InlineData("{\"k\":{\"i\":\"text\"}}")]
+    public void A_damaged_file_is_set_aside_with_one_warning_and_defaults_are_used(string content)
+    {
+        using var f = new PrefsFixture();
+        Directory.CreateDirectory(f.Folder);
+        File.WriteAllText(Path.Combine(f.Folder, PrefsStore.FileName), content);
+
+        PrefsStore store = f.Open();
+
+        Assert.False(store.HasKey("k"));
+        Assert.Single(f.Log.Lines);
+        Assert.StartsWith("Warning: ", f.Log.Lines[0]);
+        Assert.Equal(content, File.ReadAllText(store.FilePath + ".damaged"));
+        Assert.False(File.Exists(store.FilePath));
+    }
+
+    [Fact]
+    public void The_default_folder_is_under_the_user_data_folder()
+    {
+        string folder = PrefsStore.DefaultFolder();
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string expected = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? Path.Combine(xdg, "vork")
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "vork");
+        Assert.Equal(expected, folder);
+    }
+}

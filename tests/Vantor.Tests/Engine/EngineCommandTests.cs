@@ -298,6 +298,25 @@ public class EngineCommandTests
             fixture.Reloaded().Inventory.Items.Select(i => i.BlueprintId.Value).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void A_custom_action_runs_as_a_command_with_the_item_hooks_attached()
+    {
+        var fixture = new EngineFixture(configure: e => e.AddHook(() => new EchoItemHook()));
+        var state = fixture.StoredPlayer(money: 0);
+        IReadOnlyCollection<object>? handedBack = null;
+
+        var transaction = fixture.Engine.Execute(state, OperationSource.Job, TransactionId.Generate(), (catalog, scope, player) =>
+        {
+            Assert.Equal(fixture.Factory.Now, scope.Time);
+            ((Vantor.Domain.Model.Inventories.Inventory)player.Inventory).GrantItem(new Vantor.Domain.Model.Items.ItemBlueprintId("sword"), true, out handedBack);
+        });
+
+        Assert.Equal(["sword"], handedBack!);
+        Assert.All(transaction.Events, e => Assert.Equal(OperationStage.HandleCommand, e.Stage));
+        Assert.Equal("Execute custom action.", fixture.Factory.Last!.OperationDescription);
+        Assert.Single(fixture.Reloaded().Inventory.Items);
+    }
+
     [Theory]
     [InlineData(100, false)]
     [InlineData(101, true)]

@@ -150,6 +150,20 @@ public sealed class SandboxTests
     }
 
     [Fact]
+    public void A_post_combat_result_gives_the_participants_and_applies_the_game_s_transaction()
+    {
+        using var backend = new ScriptedBackend();
+        backend.Commands.Enqueue((10, 11, ScriptedBackend.Grants(6)));
+
+        var result = backend.Await(backend.Sandbox.GetGameResultForPostCombatAsync(new Vantor.Domain.Model.GameId("g1")));
+
+        var participant = Assert.Single(result.Participants);
+        Assert.Equal(("p1", 5, 3), (participant.Id.Value, participant.Scoreline.Data["kills"].AsInt(), participant.Snapshot.Wallet[TestCatalogs.Soft]));
+        var mirror = backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        Assert.Equal((11, 6), (mirror.Version.Value, mirror.Snapshot.Wallet[TestCatalogs.Soft]));
+    }
+
+    [Fact]
     public void An_authentication_sets_the_mirror_and_an_ambiguous_one_leaves_it_in_place()
     {
         using var backend = new ScriptedBackend { Player = (20, ScriptedBackend.Snapshot(4)) };

@@ -159,6 +159,31 @@ internal sealed class ScriptedBackend : IDisposable
                     });
                 }
                 break;
+            case Request.PayloadOneofCase.GetGameResultForPostCombat:
+                var (gameBefore, gameAfter, gameEvents) = Commands.Dequeue();
+                success.GetGameResultForPostCombat = new GetGameResultForPostCombatResponse
+                {
+                    BeforeExecution = new Protocol.PlayerDataVersion { Value = gameBefore },
+                    AfterExecution = new Protocol.PlayerDataVersion { Value = gameAfter },
+                    Events = new Events { Data = ByteString.CopyFrom(Blobs.Blob(gameEvents)) },
+                    ExecutedAt = Timestamp.FromDateTimeOffset(Noon),
+                    Results = new GameResults
+                    {
+                        Participants =
+                        {
+                            new PlayerGameResults
+                            {
+                                PlayerId = new Protocol.PlayerId { Value = "p1" },
+                                PlayerSnapshot = new Protocol.Player { Data = ByteString.CopyFrom(Blobs.Blob(Snapshot(3))) },
+                                PlayerScoreline = new PlayerGameResultsScoreline
+                                {
+                                    Data = new Protocol.Bundle { Data = ByteString.CopyFrom(Blobs.Blob(TestCatalogs.Bundle(("kills", (Vantor.Domain.Model.Bundles.BundleValue)5)))) },
+                                },
+                            },
+                        },
+                    },
+                };
+                break;
             case Request.PayloadOneofCase.GetCurrentTime:
                 success.GetCurrentTime = new GetCurrentTimeResponse { CurrentTime = Timestamp.FromDateTimeOffset(Noon) };
                 break;

@@ -44,10 +44,9 @@ public sealed partial class EngineCore
             player = new Player(ExperimentsEntity.Restore(context, EventPath.Root, snapshot.Experiments), Profile.Restore(context, EventPath.Root, snapshot.Profile),
                 Inventory.Restore(context, EventPath.Root, snapshot.Inventory, uow.Catalogs.DefaultCatalog(), null),
                 Wallet.Restore(context, EventPath.Root, snapshot.Wallet), ScheduleEntity.Restore(context, EventPath.Root, snapshot.Schedule));
-            var version = restore.Transactions.Count > 0 ? restore.Transactions[^1].VersionAfterExecution : restore.Version;
+            // Replaying leaves the version at the last stored transaction's after-version (the stored one without any).
             data = Of(player, restore.Version);
             data.ApplyTransactions(restore.Transactions);
-            data.Version = version;
         }
         catch (CatalogException)
         {

@@ -123,15 +123,15 @@ public sealed partial class Sandbox
         {
             var missed = before.Value - current + 1;
             context.Lifecycle.RegisterStep("PlayerDataInconsistencyDetected");
-            Log.Warn($"PlayerDataInconsistencyDetected ({context.Lifecycle.LogEntry.And("missed_events_count", missed)})");
+            context.Lifecycle.Log.Warn($"PlayerDataInconsistencyDetected ({context.Lifecycle.LogEntry.And("missed_events_count", missed)})");
             if (missed > _maxEventsDiffSize)
             {
                 await LoadPlayerData(context, true).ConfigureAwait(false);
                 return transaction;
             }
             context.Lifecycle.RegisterStep("LoadDiffOfEventsFromServer");
-            if (Log.IsDebugEnabled)
-                Log.Debug($"LoadDiffOfEventsFromServer ({context.Lifecycle.LogEntry.And("current_version", current).And("target_version", before.Value)})");
+            if (context.Lifecycle.Log.IsDebugEnabled)
+                context.Lifecycle.Log.Debug($"LoadDiffOfEventsFromServer ({context.Lifecycle.LogEntry.And("current_version", current).And("target_version", before.Value)})");
             var fetched = await _api.FindEvents(current + 1, before.Value, context.GetNextRequestIdForTrack).ConfigureAwait(false);
             if (fetched.Count != before.Value - current)
             {
@@ -166,8 +166,8 @@ public sealed partial class Sandbox
         foreach (var (applyContext, events, version) in batches)
         {
             context.Lifecycle.RegisterStep("ApplyEventsToPlayerData:" + applyContext);
-            if (Log.IsDebugEnabled)
-                Log.Debug($"ApplyTransactionToPlayerData ({context.Lifecycle.LogEntry.And("events_count", events.Count)})");
+            if (context.Lifecycle.Log.IsDebugEnabled)
+                context.Lifecycle.Log.Debug($"ApplyTransactionToPlayerData ({context.Lifecycle.LogEntry.And("events_count", events.Count)})");
             try
             {
                 foreach (var envelope in events)

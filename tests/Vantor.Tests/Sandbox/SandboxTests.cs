@@ -45,6 +45,27 @@ public sealed class SandboxTests
         Assert.Equal(events, result.Events.Count);
     }
 
+    [Theory]
+    [InlineData(9, "W TransactionWithObsoleteEventsInResponseDetected ({0})")]
+    [InlineData(110, "W PlayerDataInconsistencyDetected ({0};missed_events_count=101)")]
+    [InlineData(11, "D LoadDiffOfEventsFromServer ({0};current_version=10;target_version=11)")]
+    public void The_sync_rule_s_steps_are_logged_with_the_operation_s_entry(int before, string line)
+    {
+        using var backend = new ScriptedBackend();
+        var log = new Vantor.Tests.Common.Logging.RecordingLog();
+        backend.Sandbox.LifecycleLog = log;
+        backend.Commands.Enqueue((before, before + 1, ScriptedBackend.Grants(1)));
+        backend.Await(backend.Sandbox.GetPlayerAsync(false));
+
+        backend.Await(backend.Sandbox.Exec(Command, null));
+
+        var entry = "name=GrantCommand;request_id=" + backend.Requests[^1].RequestId.Split('_')[0];
+        Assert.Contains("I Begin (" + entry + ")", log.Lines);
+        Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, line, entry), log.Lines);
+        Assert.Contains(log.Lines, l => l.StartsWith("I End (" + entry + ";elapsed_total=", StringComparison.Ordinal));
+        Assert.Contains("D TryReleaseLock", log.Lines);
+    }
+
     [Fact]
     public void A_first_command_loads_the_player_and_its_requests_share_the_operation_s_id()
     {

@@ -125,6 +125,22 @@ public sealed class SandboxTests
     }
 
     [Fact]
+    public void A_failed_fetch_of_missed_events_keeps_the_mirror_so_the_next_transaction_finds_the_gap_again()
+    {
+        using var backend = new ScriptedBackend { FailFindEvents = true };
+        backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        backend.Commands.Enqueue((12, 13, ScriptedBackend.Grants(1)));
+        Assert.IsType<ServerException>(backend.Fails(backend.Sandbox.Exec(Command, null)));
+        Assert.Equal(10, backend.Await(backend.Sandbox.GetPlayerAsync(false)).Version.Value);
+
+        backend.FailFindEvents = false;
+        backend.Commands.Enqueue((13, 14, ScriptedBackend.Grants(1)));
+        var result = backend.Await(backend.Sandbox.Exec(Command, null));
+        Assert.Equal([(11, 12), (11, 13)], backend.FindEventsAsked);
+        Assert.Equal((14, 4), (result.Player.Version.Value, result.Player.Snapshot.Wallet[TestCatalogs.Soft]));
+    }
+
+    [Fact]
     public void Catalogs_are_asked_once_with_the_held_versions_and_the_backend_s_win_by_id()
     {
         using var backend = new ScriptedBackend();

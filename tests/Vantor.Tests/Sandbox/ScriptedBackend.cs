@@ -55,6 +55,8 @@ internal sealed class ScriptedBackend : IDisposable
 
     public bool FailCommands { get; set; }
 
+    public bool FailFindEvents { get; set; }
+
     /// <summary>While set, commands stay unanswered here until the test answers them with <see cref="AnswerHeld"/>.</summary>
     public bool HoldCommands { get; set; }
 
@@ -136,6 +138,8 @@ internal sealed class ScriptedBackend : IDisposable
                 var from = request.FindEvents.From.Value;
                 var to = request.FindEvents.To.Value;
                 FindEventsAsked.Add((from, to));
+                if (FailFindEvents)
+                    return new Response { Error = new Response.Types.Error { Code = 8, Message = "Unavailable" } };
                 success.FindEvents = new FindEventsResponse();
                 for (var i = 0; i < (FindEventsCount ?? to - from + 1); i++)
                 {

@@ -299,6 +299,18 @@ public class EngineCommandTests
     }
 
     [Fact]
+    public void A_loot_box_opening_hands_back_what_the_item_and_custom_thing_hooks_returned()
+    {
+        var fixture = new EngineFixture(configure: e => e.AddHook(() => new EchoItemHook()).AddCustomThingHook(() => new EchoCustomHook()));
+        var state = fixture.StoredPlayer(money: 0);
+        OpenBadgesHandler.Things.Clear();
+
+        fixture.Run(state, new OpenBadgesCommand());
+
+        Assert.Equal(["sword", "badgex2"], OpenBadgesHandler.Things);
+    }
+
+    [Fact]
     public void A_custom_action_runs_as_a_command_with_the_item_hooks_attached()
     {
         var fixture = new EngineFixture(configure: e => e.AddHook(() => new EchoItemHook()));

@@ -49,8 +49,13 @@ internal sealed class EngineFixture
     public static ICatalog CatalogWith(int version, params CurrencyDescription[] currencies) =>
         new Catalog(CatalogId.Default, new CatalogVersion(version), new CatalogData(ReadonlyBundle.Empty, [], [],
             [TestCatalogs.Blueprint("sword"), TestCatalogs.Blueprint("shield")],
-            [TestCatalogs.Box("box", Vantor.Common.Option<Price>.None, TestCatalogs.Group("g", 1,
-                new LootBoxGroup.Entry(new LootBoxThingItem(new ItemBlueprintId("sword"), 1, 1, 1), 1, 1)))],
+            [
+                TestCatalogs.Box("box", Vantor.Common.Option<Price>.None, TestCatalogs.Group("g", 1,
+                    new LootBoxGroup.Entry(new LootBoxThingItem(new ItemBlueprintId("sword"), 1, 1, 1), 1, 1))),
+                TestCatalogs.Box("badges", Vantor.Common.Option<Price>.None,
+                    TestCatalogs.Group("a", 1, new LootBoxGroup.Entry(new LootBoxThingItem(new ItemBlueprintId("sword"), 1, 1, 1), 1, 1)),
+                    TestCatalogs.Group("b", 1, new LootBoxGroup.Entry(new LootBoxThingCustom("badge", 2, 2, 1), 1, 1))),
+            ],
             [], currencies));
 
     public PlayerState State(string id = "p1") => new(new TestSession(id));

@@ -20,6 +20,7 @@ internal static class TestHandlers
     [
         typeof(GrantHandler), typeof(WithdrawThenFailHandler), typeof(OpenBoxThenFailHandler), typeof(ScheduleHandler), typeof(GiftTimerTaskHandler),
         typeof(ClaimGiftHandler), typeof(PeekGiftHandler), typeof(GrantItemsHandler), typeof(CreationHandler), typeof(TestGameHandler), typeof(RenameHandler),
+        typeof(OpenBadgesHandler),
     ];
 
     public static readonly Currency Soft = EngineFixture.Soft;
@@ -55,6 +56,22 @@ public sealed class OpenBoxThenFailHandler(IInventory inventory, IWallet wallet)
         inventory.OpenLootBox(new LootBoxId("box"), wallet);
         throw new VantorException("Refused inside the opening");
     }
+}
+
+public sealed class OpenBadgesCommand : ICommand;
+
+/// <summary>Opens the badge box and keeps what the hooks handed back through the opening.</summary>
+public sealed class OpenBadgesHandler(IInventory inventory, IWallet wallet) : CommandHandler<OpenBadgesCommand>
+{
+    public static readonly List<object> Things = [];
+
+    protected override void Execute(OpenBadgesCommand command) => Things.AddRange(inventory.OpenLootBox(new LootBoxId("badges"), wallet).Things);
+}
+
+/// <summary>A hook that hands back each custom thing as "name×quantity".</summary>
+public sealed class EchoCustomHook : ICustomThingAddsToInventoryHook
+{
+    public IReadOnlyCollection<object>? Execute(string customThing, int quantity) => [customThing + "x" + quantity];
 }
 
 public sealed class RenameCommand : ICommand

@@ -173,8 +173,9 @@ public sealed partial class Sandbox
                 foreach (var envelope in events)
                     copy.Apply(envelope);
             }
-            catch (VantorException e)
+            catch (Exception e)
             {
+                // An event for no entity, an item granted twice, a group resolved twice: the mirror is not what the backend holds.
                 Log.Warn($"Events do not play on the mirror, reloading the player ({context.Lifecycle.LogEntry}): {e.Message}");
                 return Task.FromResult(false);
             }

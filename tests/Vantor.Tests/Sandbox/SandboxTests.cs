@@ -79,12 +79,19 @@ public sealed class SandboxTests
         Assert.Equal([prefix + "_1", prefix + "_2"], backend.Requests.Select(r => r.RequestId));
     }
 
-    [Fact]
-    public void A_batch_that_does_not_play_whole_reloads_the_player_instead_of_half_applying_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_batch_that_does_not_play_whole_reloads_the_player_instead_of_half_applying_it(bool twiceResolvedGroup)
     {
         using var backend = new ScriptedBackend();
-        var broken = ScriptedBackend.Grants(2).Append(new EventEnvelope(Vantor.Domain.Model.OperationStage.HandleCommand, new EventPath("nowhere"),
-            ScriptedBackend.Grants(1)[0].Event)).ToList();
+        var stage = Vantor.Domain.Model.OperationStage.HandleCommand;
+        var resolved = new EventEnvelope(stage, new EventPath("experiments"),
+            new Vantor.Domain.Events.ExperimentGroupResolved(new Vantor.Domain.Model.Experiments.ExperimentId("e1"), Vantor.Domain.Model.Experiments.ExperimentGroup.A));
+        IEnumerable<EventEnvelope> bad = twiceResolvedGroup
+            ? [resolved, resolved]
+            : [new EventEnvelope(stage, new EventPath("nowhere"), ScriptedBackend.Grants(1)[0].Event)];
+        var broken = ScriptedBackend.Grants(2).Concat(bad).ToList();
         backend.Commands.Enqueue((10, 11, broken));
         backend.Await(backend.Sandbox.GetPlayerAsync(false));
         backend.Player = (11, ScriptedBackend.Snapshot(2));

@@ -252,14 +252,14 @@ public class EngineCommandTests
         var state = fixture.StoredPlayer(money: 0);
         fixture.Run(state, new ScheduleCommand { TaskId = GiftTimerTaskHandler.Id, DelaySeconds = 60 });
         fixture.Run(state, new PeekGiftCommand());
-        Assert.False(PeekGiftHandler.Seen[^1].Gift.Available);
+        Assert.False(Seen(fixture).Gift.Available);
         Assert.Throws<VantorException>(() => fixture.Run(state, new ClaimGiftCommand()));
 
         fixture.Factory.Now = fixture.Factory.Now.AddMinutes(1);
         fixture.Run(state, new PeekGiftCommand());
+        Assert.True(Seen(fixture).Gift.Available);
         fixture.Run(state, new ClaimGiftCommand());
 
-        Assert.True(PeekGiftHandler.Seen[^1].Gift.Available);
         Assert.Equal(50, fixture.Money());
     }
 
@@ -269,7 +269,7 @@ public class EngineCommandTests
         var fixture = new EngineFixture(configure: e => e.AddModelBinder(c => new GiftService(c.Schedule)));
         var state = fixture.StoredPlayer(money: 0);
         fixture.Run(state, new PeekGiftCommand());
-        Assert.Same(fixture.Factory.Last!.Analytics, PeekGiftHandler.Seen[^1].Analytics);
+        Assert.Same(fixture.Factory.Last!.Analytics, Seen(fixture).Analytics);
         Assert.False(state.DomainModels.ContainsKey(typeof(Vantor.Domain.Analytics.IAnalytics)));
         Assert.True(state.DomainModels.ContainsKey(typeof(GiftService)));
     }
@@ -288,12 +288,12 @@ public class EngineCommandTests
     {
         var fixture = new EngineFixture(configure: e => e.AddHook(() => new EchoItemHook()).AddBeforeHook(() => new ShieldBeforeHook()));
         var state = fixture.StoredPlayer(money: 0);
-        GrantItemsHandler.HandedBack.Clear();
 
         fixture.Run(state, new GrantItemsCommand { Blueprints = ["sword", "sword"] });
 
-        Assert.Equal(2, GrantItemsHandler.HandedBack.Count);
-        Assert.All(GrantItemsHandler.HandedBack, things => Assert.Equal(["sword"], things!));
+        var handedBack = fixture.Factory.Last!.Data.Get<List<IReadOnlyCollection<object>?>>("handed_back");
+        Assert.Equal(2, handedBack.Count);
+        Assert.All(handedBack, things => Assert.Equal(["sword"], things!));
         Assert.Equal(["shield", "shield", "shield", "sword", "sword"],
             fixture.Reloaded().Inventory.Items.Select(i => i.BlueprintId.Value).Order(StringComparer.Ordinal));
     }
@@ -303,11 +303,10 @@ public class EngineCommandTests
     {
         var fixture = new EngineFixture(configure: e => e.AddHook(() => new EchoItemHook()).AddCustomThingHook(() => new EchoCustomHook()));
         var state = fixture.StoredPlayer(money: 0);
-        OpenBadgesHandler.Things.Clear();
 
         fixture.Run(state, new OpenBadgesCommand());
 
-        Assert.Equal(["sword", "badgex2"], OpenBadgesHandler.Things);
+        Assert.Equal(["sword", "badgex2"], fixture.Factory.Last!.Data.Get<IReadOnlyCollection<object>>("things"));
     }
 
     [Fact]
@@ -342,6 +341,9 @@ public class EngineCommandTests
         Assert.Equal(warned, fixture.Log.Lines.Contains(expected));
         Assert.Equal(warned, fixture.Log.Lines.Any(l => l.StartsWith("W ", StringComparison.Ordinal)));
     }
+
+    private static (GiftService Gift, Vantor.Domain.Analytics.IAnalytics Analytics) Seen(EngineFixture fixture) =>
+        fixture.Factory.Last!.Data.Get<(GiftService, Vantor.Domain.Analytics.IAnalytics)>("seen");
 
     private sealed class UnhandledCommand : ICommand;
 

@@ -14,13 +14,14 @@ public class EngineFinishedGameTests
         var fixture = new EngineFixture();
         var state = fixture.StoredPlayer(money: 10);
         var game = FinishedGames.Game("g1", 4, "p1", "p2", "p3");
-        var runs = TestGameHandler.Runs;
 
         var first = fixture.Engine.HandleFinishedGameResults(state, OperationSource.GameServerApi, game);
         var again = fixture.Engine.HandleFinishedGameResults(fixture.State(), OperationSource.GameServerApi, game);
+        var repeatSteps = ((TestLifecycle)fixture.Factory.Last!.Lifecycle).Steps;
         var stored = fixture.Engine.GetStoredPlayerGameResult(fixture.State(), OperationSource.ClientApi, game.Id);
 
-        Assert.Equal(runs + 1, TestGameHandler.Runs);
+        Assert.Contains("AlreadyProcessedGameDetected", repeatSteps);
+        Assert.DoesNotContain("InvokeHandler", repeatSteps);
         Assert.Equal(["p2", "p3"], first.Participants.Select(p => p.Value).Order());
         Assert.Equal(4, first.Scoreline.Data["rounds"].AsInt());
         Assert.Equal("p1", first.Snapshot.Profile.Name);

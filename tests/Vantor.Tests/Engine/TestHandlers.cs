@@ -60,12 +60,10 @@ public sealed class OpenBoxThenFailHandler(IInventory inventory, IWallet wallet)
 
 public sealed class OpenBadgesCommand : ICommand;
 
-/// <summary>Opens the badge box and keeps what the hooks handed back through the opening.</summary>
+/// <summary>Opens the badge box and keeps what the hooks handed back through the opening (data "things").</summary>
 public sealed class OpenBadgesHandler(IInventory inventory, IWallet wallet) : CommandHandler<OpenBadgesCommand>
 {
-    public static readonly List<object> Things = [];
-
-    protected override void Execute(OpenBadgesCommand command) => Things.AddRange(inventory.OpenLootBox(new LootBoxId("badges"), wallet).Things);
+    protected override void Execute(OpenBadgesCommand command) => Current.Data.Set("things", inventory.OpenLootBox(new LootBoxId("badges"), wallet).Things);
 }
 
 /// <summary>A hook that hands back each custom thing as "name×quantity".</summary>
@@ -130,11 +128,9 @@ public sealed class ClaimGiftHandler(IWallet wallet) : CommandHandler<ClaimGiftC
 
 public sealed class PeekGiftCommand : ICommand;
 
-/// <summary>Reads the gift model and nothing else; its models are what later handlers of the state would share.</summary>
+/// <summary>Reads the gift model and keeps what it was given in the unit of work's data under "seen".</summary>
 public sealed class PeekGiftHandler : CommandHandler<PeekGiftCommand>, IInitWith<GiftService>, IInitWith<IAnalytics>
 {
-    public static readonly List<(GiftService Gift, IAnalytics Analytics)> Seen = [];
-
     private GiftService _gift = null!;
     private IAnalytics _analytics = null!;
 
@@ -142,11 +138,7 @@ public sealed class PeekGiftHandler : CommandHandler<PeekGiftCommand>, IInitWith
 
     public void InitWith(IAnalytics model) => _analytics = model;
 
-    protected override void Execute(PeekGiftCommand command)
-    {
-        lock (Seen)
-            Seen.Add((_gift, _analytics));
-    }
+    protected override void Execute(PeekGiftCommand command) => Current.Data.Set("seen", (_gift, _analytics));
 }
 
 public sealed class GrantItemsCommand : ICommand
@@ -154,18 +146,18 @@ public sealed class GrantItemsCommand : ICommand
     public string[] Blueprints { get; init; } = [];
 }
 
-/// <summary>Grants items one by one and keeps, per grant, what the item-added hooks handed back.</summary>
+/// <summary>Grants items one by one and keeps, per grant, what the item-added hooks handed back (data "handed_back").</summary>
 public sealed class GrantItemsHandler(IInventory inventory) : CommandHandler<GrantItemsCommand>
 {
-    public static readonly List<IReadOnlyCollection<object>?> HandedBack = [];
-
     protected override void Execute(GrantItemsCommand command)
     {
+        var handedBack = new List<IReadOnlyCollection<object>?>();
         foreach (var blueprint in command.Blueprints)
         {
             ((Inventory)inventory).GrantItem(new ItemBlueprintId(blueprint), true, out var things);
-            HandedBack.Add(things);
+            handedBack.Add(things);
         }
+        Current.Data.Set("handed_back", handedBack);
     }
 }
 
@@ -176,11 +168,8 @@ public sealed class CreationHandler(IProfile profile) : ICreationHandler
 
 public sealed class TestGameHandler(IWallet wallet) : IFinishedGameHandler<Storage.TestStatistics>
 {
-    public static int Runs;
-
     public PlayerGameResultScoreline Handle(ICommandContext context, FinishedGame<Storage.TestStatistics> game)
     {
-        Interlocked.Increment(ref Runs);
         wallet.Grant(game.Statistics.Rounds, TestHandlers.Soft, CurrencySource.Farm);
         return new PlayerGameResultScoreline(new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["rounds"] = game.Statistics.Rounds }, false));
     }

@@ -20,8 +20,7 @@ public sealed partial class Sandbox
             {
                 Step(context, "LoadCatalogsFromServer");
                 var known = _catalogs.Values.Select(c => new KnownCatalog(c.Id, c.Version)).ToList();
-                var encoded = await _api.GetCatalogsAsync(known, context.GetNextRequestIdForTrack).ConfigureAwait(false);
-                var incoming = encoded.Select(_blobs.ReadCatalog).ToList();
+                var incoming = await _api.GetCatalogsAsync(known, context.GetNextRequestIdForTrack).ConfigureAwait(false);
                 Merge(incoming);
                 _isCatalogsLoadedFromServer = true;
                 if (incoming.Count > 0)
@@ -37,7 +36,7 @@ public sealed partial class Sandbox
     }
 
     /// <summary>A new set of what is held with the incoming catalogs over it by id; the old set stays as it was.</summary>
-    private void Merge(IReadOnlyList<ICatalog> incoming)
+    private void Merge(IReadOnlyCollection<ICatalog> incoming)
     {
         if (incoming.Count == 0)
             return;

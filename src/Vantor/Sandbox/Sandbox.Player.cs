@@ -5,11 +5,10 @@ using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Game;
 using Vantor.Domain.Model.Players;
-using Vantor.Gateway.Client.Domain.Model;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Infrastructure;
 using Vantor.Infrastructure.Events;
-using Vantor.Sandbox.GameResults;
+using Vantor.Serialization;
 
 namespace Vantor.Sandbox;
 
@@ -19,11 +18,10 @@ public sealed partial class Sandbox
         Run("AuthAsync", _playerDataLock, async context =>
         {
             Step(context, "Auth");
-            var result = await _api.AuthAsync(factors, _blobs.WriteBundle(parameters ?? ReadonlyBundle.Empty), false, context.GetNextRequestIdForTrack)
-                .ConfigureAwait(false);
+            var result = await _api.AuthAsync(factors, parameters ?? ReadonlyBundle.Empty, false, context.GetNextRequestIdForTrack).ConfigureAwait(false);
             Step(context, "CreatePlayerDataFromSnapshot");
             if (result is AuthResult.Authenticated authenticated)
-                _playerData.Set(CreatePlayerDataFromSnapshot(authenticated.PlayerVersion, authenticated.PlayerSnapshot));
+                _playerData.Set(PlayerData.FromSnapshot(authenticated.PlayerVersion, authenticated.PlayerSnapshot));
             return result;
         });
 
@@ -48,8 +46,9 @@ public sealed partial class Sandbox
         {
             await LoadPlayerData(context, false).ConfigureAwait(false);
             Step(context, "ExecuteCommandOnServer");
-            var encoded = await _api.ExecuteAsync(command, txId ?? TransactionId.Generate(), context.GetNextRequestIdForTrack).ConfigureAwait(false);
-            var transaction = await ApplyTransactionEvents(context, encoded).ConfigureAwait(false);
+            var transaction = await AfterUnreadableAnswerReload(context,
+                _api.ExecuteAsync(command, txId ?? TransactionId.Generate(), context.GetNextRequestIdForTrack)).ConfigureAwait(false);
+            await ApplyTransactionEvents(context, transaction).ConfigureAwait(false);
             return new SandboxCommandExecutionResult(transaction, Mirror().CreateVersionedSnapshot());
         });
     }
@@ -61,12 +60,10 @@ public sealed partial class Sandbox
         Run("GetGameResultForPostCombatAsync", _playerDataLock, async context =>
         {
             await LoadPlayerData(context, false).ConfigureAwait(false);
-            var encoded = await _api.GetGameResultForPostCombatAsync(gameId, context.GetNextRequestIdForTrack).ConfigureAwait(false);
-            var participants = encoded.Participants
-                .Select(p => new GameResult.Player(p.Id, _blobs.ReadPlayerSnapshot(p.Snapshot), new PlayerGameResultScoreline(_blobs.ReadBundle(p.Scoreline))))
-                .ToList();
-            await ApplyTransactionEvents(context, encoded.Transaction).ConfigureAwait(false);
-            return new GameResult(participants);
+            var answer = await AfterUnreadableAnswerReload(context,
+                _api.GetGameResultForPostCombatAsync(gameId, context.GetNextRequestIdForTrack)).ConfigureAwait(false);
+            await ApplyTransactionEvents(context, answer.Transaction).ConfigureAwait(false);
+            return answer.GameResult;
         });
 
     private PlayerData Mirror() => _playerData.Get() ?? throw new InvalidOperationException("The player has not been loaded.");
@@ -76,49 +73,59 @@ public sealed partial class Sandbox
         if (_playerData.Get() is not null && !invalidateCache)
             return;
         Step(context, "LoadPlayerDataFromServer");
-        var player = await _api.GetPlayerAsync(context.GetNextRequestIdForTrack).ConfigureAwait(false);
+        var (version, snapshot) = await _api.GetPlayerAsync(context.GetNextRequestIdForTrack).ConfigureAwait(false);
         Step(context, "CreatePlayerDataFromSnapshot");
-        _playerData.Set(CreatePlayerDataFromSnapshot(player.Version, player.Snapshot));
+        _playerData.Set(PlayerData.FromSnapshot(version, snapshot));
     }
 
-    private PlayerData CreatePlayerDataFromSnapshot(int version, byte[] snapshot) =>
-        PlayerData.FromSnapshot(new PlayerDataVersion(version), _blobs.ReadPlayerSnapshot(snapshot));
+    /// <summary>
+    /// The answer of a request that changed the player on the backend. When a blob in it does not read, the
+    /// change happened there but cannot be played here: the player is reloaded, and the request still fails
+    /// with the blob's error (a failed reload only keeps the old mirror).
+    /// </summary>
+    private async Task<T> AfterUnreadableAnswerReload<T>(SandboxContext context, Task<T> request)
+    {
+        try
+        {
+            return await request.ConfigureAwait(false);
+        }
+        catch (BlobFormatException e)
+        {
+            Log.Warn($"Unreadable answer, reloading the player ({context.Lifecycle.LogEntry}): {e.Message}");
+            try
+            {
+                await LoadPlayerData(context, true).ConfigureAwait(false);
+            }
+            catch (Exception reload)
+            {
+                Log.Warn($"Reloading the player failed, the mirror stays as it was ({context.Lifecycle.LogEntry}): {reload.Message}");
+            }
+            throw;
+        }
+    }
 
     /// <summary>
     /// The sync rule. With C the mirror's version and B the transaction's before-version: no events or C &gt; B
     /// changes nothing; C = B plays the events; C &lt; B fetches the missed transactions first, or reloads the
     /// player when more than the limit are missed. A batch is played on a copy that replaces the mirror only
-    /// when every event played; a batch that does not play, or missed transactions that do not cover the gap,
-    /// reload the player, so the mirror never claims a version whose events it lacks.
+    /// when every event played; a batch that does not play, missed transactions that do not cover the gap, or
+    /// missed events that do not read reload the player, so the mirror never claims a version whose events it lacks.
     /// </summary>
-    private async Task<Transaction> ApplyTransactionEvents(SandboxContext context, EncodedTransaction encoded)
+    private async Task ApplyTransactionEvents(SandboxContext context, Transaction transaction)
     {
-        var before = new PlayerDataVersion(encoded.BeforeVersion);
-        var after = new PlayerDataVersion(encoded.AfterVersion);
-        IReadOnlyList<EventEnvelope> events;
-        try
-        {
-            events = _blobs.ReadEvents(encoded.Events);
-        }
-        catch (Exception e)
-        {
-            Log.Warn($"Unreadable transaction events, reloading the player ({context.Lifecycle.LogEntry}): {e.Message}");
-            await LoadPlayerData(context, true).ConfigureAwait(false);
-            return new Transaction(before, after, encoded.ExecutedAt.UtcDateTime, []);
-        }
-        var transaction = new Transaction(before, after, encoded.ExecutedAt.UtcDateTime, events);
+        var before = transaction.VersionBeforeExecution;
         var current = Mirror().Version.Value;
-        if (events.Count == 0)
+        if (transaction.Events.Count == 0)
         {
             Step(context, "TransactionWithoutAnyEventInResponseDetected", LogLevel.Warning);
-            return transaction;
+            return;
         }
         if (current > before.Value)
         {
             Step(context, "TransactionWithObsoleteEventsInResponseDetected", LogLevel.Warning);
-            return transaction;
+            return;
         }
-        var batches = new List<(string Context, IReadOnlyList<EventEnvelope> Events, PlayerDataVersion Version)>();
+        var batches = new List<(string Context, IReadOnlyCollection<EventEnvelope> Events, PlayerDataVersion Version)>();
         if (current < before.Value)
         {
             var missed = before.Value - current + 1;
@@ -127,40 +134,38 @@ public sealed partial class Sandbox
             if (missed > _maxEventsDiffSize)
             {
                 await LoadPlayerData(context, true).ConfigureAwait(false);
-                return transaction;
+                return;
             }
             context.Lifecycle.RegisterStep("LoadDiffOfEventsFromServer");
             if (context.Lifecycle.Log.IsDebugEnabled)
                 context.Lifecycle.Log.Debug($"LoadDiffOfEventsFromServer ({context.Lifecycle.LogEntry.And("current_version", current).And("target_version", before.Value)})");
-            var fetched = await _api.FindEvents(current + 1, before.Value, context.GetNextRequestIdForTrack).ConfigureAwait(false);
+            IReadOnlyList<IReadOnlyList<EventEnvelope>> fetched;
+            try
+            {
+                fetched = await _api.FindTransactionEventsAsync(new PlayerDataVersion(current + 1), before, context.GetNextRequestIdForTrack).ConfigureAwait(false);
+            }
+            catch (BlobFormatException e)
+            {
+                Log.Warn($"Unreadable missed events, reloading the player ({context.Lifecycle.LogEntry}): {e.Message}");
+                await LoadPlayerData(context, true).ConfigureAwait(false);
+                return;
+            }
+            // The answer carries no versions: one stored transaction per missed version is all that can be checked.
             if (fetched.Count != before.Value - current)
             {
                 Log.Warn($"Missed transactions do not cover the gap, reloading the player ({context.Lifecycle.LogEntry.And("received", fetched.Count)})");
                 await LoadPlayerData(context, true).ConfigureAwait(false);
-                return transaction;
+                return;
             }
-            var diff = new List<EventEnvelope>();
-            try
-            {
-                foreach (var batch in fetched)
-                    diff.AddRange(_blobs.ReadEvents(batch.Events));
-            }
-            catch (Exception e)
-            {
-                Log.Warn($"Unreadable missed events, reloading the player ({context.Lifecycle.LogEntry}): {e.Message}");
-                await LoadPlayerData(context, true).ConfigureAwait(false);
-                return transaction;
-            }
-            batches.Add(("ActualizeWithDiffOfEvents", diff, before));
+            batches.Add(("ActualizeWithDiffOfEvents", fetched.SelectMany(t => t).ToList(), before));
         }
-        batches.Add(("CommandResult", events, after));
-        if (!await TryApplyEvents(context, batches).ConfigureAwait(false))
+        batches.Add(("CommandResult", transaction.Events, transaction.VersionAfterExecution));
+        if (!TryApplyEvents(context, batches))
             await LoadPlayerData(context, true).ConfigureAwait(false);
-        return transaction;
     }
 
     /// <summary>Plays the batches on a copy of the mirror and swaps it in; false when an event did not play.</summary>
-    private Task<bool> TryApplyEvents(SandboxContext context, List<(string Context, IReadOnlyList<EventEnvelope> Events, PlayerDataVersion Version)> batches)
+    private bool TryApplyEvents(SandboxContext context, List<(string Context, IReadOnlyCollection<EventEnvelope> Events, PlayerDataVersion Version)> batches)
     {
         var copy = Mirror().Copy();
         foreach (var (applyContext, events, version) in batches)
@@ -177,11 +182,11 @@ public sealed partial class Sandbox
             {
                 // An event for no entity, an item granted twice, a group resolved twice: the mirror is not what the backend holds.
                 Log.Warn($"Events do not play on the mirror, reloading the player ({context.Lifecycle.LogEntry}): {e.Message}");
-                return Task.FromResult(false);
+                return false;
             }
             copy.UpdateVersionTo(version);
         }
         _playerData.Set(copy);
-        return Task.FromResult(true);
+        return true;
     }
 }

@@ -19,7 +19,6 @@ public sealed partial class Sandbox
     private readonly IGatewayApi _api;
     private readonly ICatalogsStorage _catalogsStorage;
     private readonly int _maxEventsDiffSize;
-    private readonly ISandboxBlobSerializer _blobs;
     private readonly SemaphoreSlim _currentTimeLock = new(1, 1);
     private Option<ITimeFactory> _serverTimeFactory = Option<ITimeFactory>.None;
     private readonly SemaphoreSlim _catalogsLock = new(1, 1);
@@ -29,12 +28,11 @@ public sealed partial class Sandbox
     private readonly SemaphoreSlim _playerDataLock = new(1, 1);
     private readonly ThreadSafe<PlayerData?> _playerData = new(null);
 
-    public Sandbox(IGatewayApi gatewayApi, ICatalogsStorage? catalogsStorage, int maxEventsDiffSize, ISandboxBlobSerializer blobs)
+    public Sandbox(IGatewayApi gatewayApi, ICatalogsStorage? catalogsStorage, int maxEventsDiffSize)
     {
         _api = Ensure.NotNull(gatewayApi, nameof(gatewayApi));
         _catalogsStorage = catalogsStorage ?? new NullCatalogsStorage();
         _maxEventsDiffSize = maxEventsDiffSize;
-        _blobs = Ensure.NotNull(blobs, nameof(blobs));
     }
 
     /// <summary>The sandbox's own log; tests hand in theirs.</summary>

@@ -152,7 +152,7 @@ public sealed class SandboxTests
     {
         using var backend = new ScriptedBackend();
         var storage = new MemoryCatalogs([Catalog("default", 1), Catalog("extra", 3)]);
-        backend.Sandbox = new Vantor.Sandbox.Sandbox(backend.Api, storage, 100, backend.Blobs);
+        backend.Sandbox = new Vantor.Sandbox.Sandbox(backend.Api, storage, 100);
         backend.Catalogs.Add(Catalog("default", 2));
 
         var first = backend.Await(backend.Sandbox.GetCatalogsAsync(false));
@@ -170,7 +170,7 @@ public sealed class SandboxTests
     {
         using var backend = new ScriptedBackend();
         var storage = new MemoryCatalogs([]);
-        backend.Sandbox = new Vantor.Sandbox.Sandbox(backend.Api, storage, 100, backend.Blobs);
+        backend.Sandbox = new Vantor.Sandbox.Sandbox(backend.Api, storage, 100);
 
         Assert.Empty(backend.Await(backend.Sandbox.GetCatalogsAsync(false)));
         backend.Await(backend.Sandbox.GetCatalogsAsync(false));

@@ -9,7 +9,9 @@ using Vantor.Gateway.Client.Serialization;
 using Vantor.Gateway.Protocol;
 using Vantor.Infrastructure.Events;
 using Vantor.Tests.Domain;
+using Vantor.Serialization;
 using Vantor.Tests.Gateway;
+using Vantor.Tests.Serialization;
 using Protocol = Vantor.Gateway.Protocol;
 using Success = Vantor.Gateway.Protocol.Response.Types.Success;
 
@@ -29,14 +31,12 @@ internal sealed class ScriptedBackend : IDisposable
         Harness.Responder = Answer;
         Harness.Connect();
         Api = new GatewayApi(Harness.Client, JsonTextSerializer.CreateReflectionBased());
-        Sandbox = new Vantor.Sandbox.Sandbox(Api, null, 100, Blobs);
+        Sandbox = new Vantor.Sandbox.Sandbox(Api, null, 100);
     }
 
     public MetaGatewayHarness Harness { get; }
 
     public GatewayApi Api { get; }
-
-    public TestBlobs Blobs { get; } = new();
 
     public Vantor.Sandbox.Sandbox Sandbox { get; set; }
 
@@ -56,6 +56,9 @@ internal sealed class ScriptedBackend : IDisposable
     public bool FailCommands { get; set; }
 
     public bool FailFindEvents { get; set; }
+
+    /// <summary>The answers whose data blob is bytes no record reads.</summary>
+    public HashSet<Request.PayloadOneofCase> Unreadable { get; } = [];
 
     /// <summary>While set, commands stay unanswered here until the test answers them with <see cref="AnswerHeld"/>.</summary>
     public bool HoldCommands { get; set; }
@@ -107,7 +110,7 @@ internal sealed class ScriptedBackend : IDisposable
                 success.GetPlayer = new GetPlayerResponse
                 {
                     Version = new Protocol.PlayerDataVersion { Value = Player.Version },
-                    Snapshot = new Protocol.Player { Data = ByteString.CopyFrom(Blobs.Blob(Player.Snapshot)) },
+                    Snapshot = new Protocol.Player { Data = Blob(request.PayloadCase, Serializer.PlayerToBytes(Player.Snapshot)) },
                 };
                 break;
             case Request.PayloadOneofCase.ExecuteCommand:
@@ -127,7 +130,7 @@ internal sealed class ScriptedBackend : IDisposable
                         Authenticated = new AuthResponse.Types.Authenticated
                         {
                             Id = new Protocol.PlayerId { Value = "p1" },
-                            Snapshot = new Protocol.Player { Data = ByteString.CopyFrom(Blobs.Blob(Player.Snapshot)) },
+                            Snapshot = new Protocol.Player { Data = Blob(request.PayloadCase, Serializer.PlayerToBytes(Player.Snapshot)) },
                             SnapshotVersion = new Protocol.PlayerDataVersion { Value = Player.Version },
                             Used = new FactorRefs(),
                             Unused = new Protocol.BoundFactors(),
@@ -146,7 +149,7 @@ internal sealed class ScriptedBackend : IDisposable
                     success.FindEvents.Transactions.Add(new FindEventsResponse.Types.Transaction
                     {
                         CreatedAt = Timestamp.FromDateTimeOffset(Noon),
-                        Events = new Events { Data = ByteString.CopyFrom(Blobs.Blob(Grants(1))) },
+                        Events = new Events { Data = Blob(request.PayloadCase, EventGenerators.Write(Grants(1))) },
                     });
                 }
                 break;
@@ -159,7 +162,7 @@ internal sealed class ScriptedBackend : IDisposable
                     {
                         Id = new Protocol.CatalogId { Value = catalog.Id.Value },
                         Version = new Protocol.CatalogVersion { Value = catalog.Version.Value },
-                        Data = new Protocol.CatalogData { Data = ByteString.CopyFrom(Blobs.Blob(catalog)) },
+                        Data = new Protocol.CatalogData { Data = ByteString.CopyFrom(Serializer.CatalogToBytes(catalog.Data)) },
                     });
                 }
                 break;
@@ -169,7 +172,7 @@ internal sealed class ScriptedBackend : IDisposable
                 {
                     BeforeExecution = new Protocol.PlayerDataVersion { Value = gameBefore },
                     AfterExecution = new Protocol.PlayerDataVersion { Value = gameAfter },
-                    Events = new Events { Data = ByteString.CopyFrom(Blobs.Blob(gameEvents)) },
+                    Events = new Events { Data = Blob(request.PayloadCase, EventGenerators.Write(gameEvents)) },
                     ExecutedAt = Timestamp.FromDateTimeOffset(Noon),
                     Results = new GameResults
                     {
@@ -178,10 +181,10 @@ internal sealed class ScriptedBackend : IDisposable
                             new PlayerGameResults
                             {
                                 PlayerId = new Protocol.PlayerId { Value = "p1" },
-                                PlayerSnapshot = new Protocol.Player { Data = ByteString.CopyFrom(Blobs.Blob(Snapshot(3))) },
+                                PlayerSnapshot = new Protocol.Player { Data = ByteString.CopyFrom(Serializer.PlayerToBytes(Snapshot(3))) },
                                 PlayerScoreline = new PlayerGameResultsScoreline
                                 {
-                                    Data = new Protocol.Bundle { Data = ByteString.CopyFrom(Blobs.Blob(TestCatalogs.Bundle(("kills", (Vantor.Domain.Model.Bundles.BundleValue)5)))) },
+                                    Data = new Protocol.Bundle { Data = ByteString.CopyFrom(Serializer.BundleToBytes(TestCatalogs.Bundle(("kills", (Vantor.Domain.Model.Bundles.BundleValue)5)))) },
                                 },
                             },
                         },
@@ -208,16 +211,19 @@ internal sealed class ScriptedBackend : IDisposable
             {
                 BeforeExecution = new Protocol.PlayerDataVersion { Value = before },
                 AfterExecution = new Protocol.PlayerDataVersion { Value = after },
-                Events = new Events { Data = ByteString.CopyFrom(Blobs.Blob(events)) },
+                Events = new Events { Data = Blob(Request.PayloadOneofCase.ExecuteCommand, EventGenerators.Write(events)) },
                 ExecutedAt = Timestamp.FromDateTimeOffset(Noon),
             },
         });
     }
 
+    private ByteString Blob(Request.PayloadOneofCase answering, byte[] bytes) =>
+        Unreadable.Contains(answering) ? GatewayBlobs.Garbage : ByteString.CopyFrom(bytes);
+
     private static AuthResponse.Types.Ambiguous.Types.PlayerOption Option(string id) => new()
     {
         Id = new Protocol.PlayerId { Value = id },
-        Snapshot = new Protocol.Player(),
+        Snapshot = new Protocol.Player { Data = ByteString.CopyFrom(Serializer.PlayerToBytes(Snapshot(0))) },
         Used = new FactorRefs(),
         Unused = new Protocol.BoundFactors(),
     };

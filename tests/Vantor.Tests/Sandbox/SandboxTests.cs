@@ -117,6 +117,58 @@ public sealed class SandboxTests
     }
 
     [Fact]
+    public void Unreadable_missed_events_reload_the_player_and_the_command_still_succeeds()
+    {
+        using var backend = new ScriptedBackend();
+        backend.Unreadable.Add(Request.PayloadOneofCase.FindEvents);
+        backend.Commands.Enqueue((12, 13, ScriptedBackend.Grants(1)));
+        backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        backend.Player = (13, ScriptedBackend.Snapshot(3));
+
+        var result = backend.Await(backend.Sandbox.Exec(Command, null));
+
+        Assert.Equal([(11, 12)], backend.FindEventsAsked);
+        Assert.Equal((13, 3), (result.Player.Version.Value, result.Player.Snapshot.Wallet[TestCatalogs.Soft]));
+    }
+
+    /// <summary>The backend changed the player but its answer does not read: the mirror is reloaded, the request fails.</summary>
+    [Theory]
+    [InlineData(Request.PayloadOneofCase.ExecuteCommand)]
+    [InlineData(Request.PayloadOneofCase.GetGameResultForPostCombat)]
+    public void An_unreadable_answer_to_a_change_fails_the_request_and_reloads_the_player(Request.PayloadOneofCase kind)
+    {
+        using var backend = new ScriptedBackend();
+        backend.Unreadable.Add(kind);
+        backend.Commands.Enqueue((10, 11, ScriptedBackend.Grants(1)));
+        backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        backend.Player = (11, ScriptedBackend.Snapshot(1));
+
+        var request = kind == Request.PayloadOneofCase.ExecuteCommand
+            ? backend.Sandbox.Exec(Command, null)
+            : (Task)backend.Sandbox.GetGameResultForPostCombatAsync(new Vantor.Domain.Model.GameId("g1"));
+
+        Assert.Equal("events", Assert.IsType<Vantor.Serialization.BlobFormatException>(backend.Fails(request)).BlobKind);
+        var mirror = backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        Assert.Equal((11, 1), (mirror.Version.Value, mirror.Snapshot.Wallet[TestCatalogs.Soft]));
+        Assert.Equal(2, backend.Requests.Count(r => r.Kind == Request.PayloadOneofCase.GetPlayer));
+    }
+
+    [Fact]
+    public void An_unreadable_player_fails_the_reload_and_keeps_the_mirror_and_the_lock()
+    {
+        using var backend = new ScriptedBackend();
+        backend.Await(backend.Sandbox.GetPlayerAsync(false));
+        backend.Unreadable.Add(Request.PayloadOneofCase.GetPlayer);
+
+        Assert.Equal("player", Assert.IsType<Vantor.Serialization.BlobFormatException>(backend.Fails(backend.Sandbox.GetPlayerAsync(true))).BlobKind);
+
+        backend.Unreadable.Clear();
+        backend.Commands.Enqueue((10, 11, ScriptedBackend.Grants(2)));
+        var result = backend.Await(backend.Sandbox.Exec(Command, null));
+        Assert.Equal((11, 2), (result.Player.Version.Value, result.Player.Snapshot.Wallet[TestCatalogs.Soft]));
+    }
+
+    [Fact]
     public void A_failed_command_keeps_the_mirror_and_gives_the_lock_back()
     {
         using var backend = new ScriptedBackend { FailCommands = true };

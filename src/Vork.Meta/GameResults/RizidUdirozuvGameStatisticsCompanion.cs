@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Vantor.Common.Logging;
+using Vork.Meta.Exceptions;
 using static Vork.Meta.GameResults.RizidUdirozuvGameStatistics;
 
 namespace Vork.Meta.GameResults;
@@ -36,6 +38,20 @@ public static class RizidUdirozuvGameStatisticsCompanion
             }
         }
         return statistics;
+    }
+
+    /// <summary>The participant's totals at the end of the match: its first period named "final" in any letter case.</summary>
+    public static PlayerPeriodStatistics FinalStatistics(PlayerStatistics player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        foreach (PlayerPeriodStatistics period in player.StatisticsOnPeriod ?? [])
+        {
+            if (period is not null && string.Equals(period.Period, PlayerStatisticsPeriod.Finish, StringComparison.OrdinalIgnoreCase))
+                return period;
+        }
+        // The id comes from a game server: escaped, it cannot forge a line of a log that shows the message.
+        throw new VorkException("Player statistics does not contains final statistics (" +
+            LogEntry.With("player_id", player.PlayerId ?? string.Empty) + ")");
     }
 
     private static void RequireEntries<T>(List<T>? list, string name)

@@ -1,3 +1,8 @@
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Catalogs;
+using Vantor.Domain.Model.Players;
+using Vantor.Sandbox.GameResults;
 using Vork.Meta.GameResults;
 using static Vork.Meta.GameResults.RizidUdirozuvGameStatistics;
 
@@ -6,6 +11,37 @@ namespace Vork.Meta.Tests.GameResults;
 /// <summary>Statistics records of small matches and their documents.</summary>
 internal static class GameStatisticsFixture
 {
+    /// <summary>A participant whose "final" totals hold the given counts.</summary>
+    public static PlayerStatistics Player(string id, string team, int kills = 0, int deaths = 0, int assists = 0, int damage = 0) => new()
+    {
+        PlayerId = id,
+        Team = team,
+        StatisticsOnPeriod =
+        [
+            new PlayerPeriodStatistics { Period = PlayerStatisticsPeriod.Minute(1) },
+            new PlayerPeriodStatistics { Period = PlayerStatisticsPeriod.Finish, KillsCount = kills, DeathsCount = deaths, AssistsCount = assists, DamageToVork = damage },
+        ],
+    };
+
+    public static PlayerPeriodStatistics Final(this PlayerStatistics player) => RizidUdirozuvGameStatisticsCompanion.FinalStatistics(player);
+
+    public static FinishedGame<RizidUdirozuvGameStatistics> Game(string? winnerTeam, params PlayerStatistics[] players) =>
+        Game(new RizidUdirozuvGameStatistics { WinnerTeam = winnerTeam, Players = [.. players] });
+
+    public static FinishedGame<RizidUdirozuvGameStatistics> Game(RizidUdirozuvGameStatistics statistics) =>
+        new(new GameId("game-1"), new Dictionary<PlayerId, PlayerSnapshot>(), statistics);
+
+    /// <summary>A catalog whose settings bundle holds only the given values.</summary>
+    public static ICatalog Catalog(params (string Path, BundleValue Value)[] settings)
+    {
+        var values = settings.ToDictionary(s => (BundlePath)s.Path, s => s.Value);
+        var data = new CatalogData(new ReadonlyBundle(values, false), [], [], [], [], [], []);
+        return new Catalog(new CatalogId("catalog"), new CatalogVersion(1), data);
+    }
+
+    public static RizidUdirozuvGameRewardsConfig Config(params (string Path, BundleValue Value)[] settings) =>
+        RizidUdirozuvGameRewardsConfig.From(Catalog(settings));
+
     /// <summary>Two teams of one player each: a human in "team_a" who won, a bot in "team_b".</summary>
     public static RizidUdirozuvGameStatistics SmallMatch() => new()
     {

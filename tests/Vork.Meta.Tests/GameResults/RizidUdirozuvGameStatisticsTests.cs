@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vork.Meta.Exceptions;
 using Vork.Meta.GameResults;
 using static Vork.Meta.GameResults.RizidUdirozuvGameStatistics;
 
@@ -204,5 +205,47 @@ public class RizidUdirozuvGameStatisticsTests
         JsonException error = Assert.Throws<JsonException>(() => RizidUdirozuvGameStatisticsCompanion.FromJson(json));
 
         Assert.Contains(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("final")]
+    [InlineData("FINAL")]
+    [InlineData("Final")]
+    public void Final_totals_are_the_first_final_period_in_any_letter_case(string name)
+    {
+        var first = new PlayerPeriodStatistics { Period = name, KillsCount = 3 };
+        var player = new PlayerStatistics
+        {
+            StatisticsOnPeriod = [new PlayerPeriodStatistics { Period = "minute_1" }, first, new PlayerPeriodStatistics { Period = "final" }],
+        };
+
+        Assert.Same(first, RizidUdirozuvGameStatisticsCompanion.FinalStatistics(player));
+    }
+
+    public static TheoryData<List<PlayerPeriodStatistics>?, string?, string> WithoutFinal => new()
+    {
+        { [new PlayerPeriodStatistics { Period = PlayerStatisticsPeriod.Minute(1) }], "p7", "player_id=p7" },
+        { null, "p7", "player_id=p7" },
+        { [new PlayerPeriodStatistics { Period = "final " }, new PlayerPeriodStatistics()], null, "player_id=" },
+        { [], "x;admin=true\nforged", @"player_id=x\;admin\=true\nforged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WithoutFinal))]
+    public void Totals_without_a_final_period_are_refused_naming_the_player(List<PlayerPeriodStatistics>? periods, string? id, string entry)
+    {
+        var player = new PlayerStatistics { PlayerId = id, StatisticsOnPeriod = periods };
+
+        VorkException error = Assert.Throws<VorkException>(() => RizidUdirozuvGameStatisticsCompanion.FinalStatistics(player));
+
+        Assert.Equal("Player statistics does not contains final statistics (" + entry + ")", error.Message);
+    }
+
+    [Fact]
+    public void Minute_periods_are_named_from_one()
+    {
+        Assert.Equal("minute_1", PlayerStatisticsPeriod.Minute(1));
+        Assert.Equal("minute_12", PlayerStatisticsPeriod.Minute(12));
+        Assert.Equal("final", PlayerStatisticsPeriod.Finish);
     }
 }

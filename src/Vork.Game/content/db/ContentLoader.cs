@@ -28,20 +28,23 @@ public static class ContentLoader
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
     /// <summary>The vork database: the index file names the vork files in entry order and the perk file.</summary>
-    public static VorkDb LoadVorkDb(string contentRoot)
+    public static VorkDb LoadVorkDb(string contentRoot) => LoadVorkDb(new DirectoryContentSource(contentRoot));
+
+    /// <summary>The vork database read from <paramref name="source"/> (a folder or a bundle).</summary>
+    public static VorkDb LoadVorkDb(IContentSource source)
     {
-        var index = Read<VorkDbIndex>(contentRoot, VorkDbFile);
+        var index = Read<VorkDbIndex>(source, VorkDbFile);
         var db = new VorkDb { DebugDropTeam = index.DebugDropTeam ?? [] };
         foreach (var file in index.Vorks ?? [])
         {
-            var entry = Read<VorkDbEntry>(contentRoot, file);
+            var entry = Read<VorkDbEntry>(source, file);
             Validate(entry, file);
             db.Vorks.Add(entry);
         }
 
         if (index.Perks is { } perksFile)
         {
-            db.Perks = Read<VorkPerk[]>(contentRoot, perksFile);
+            db.Perks = Read<VorkPerk[]>(source, perksFile);
             foreach (var perk in db.Perks)
             {
                 if (string.IsNullOrEmpty(perk.MetaPerkType))
@@ -54,9 +57,13 @@ public static class ContentLoader
         return db;
     }
 
-    public static MapDb LoadMapDb(string contentRoot) => Read<MapDb>(contentRoot, MapDbFile);
+    public static MapDb LoadMapDb(string contentRoot) => LoadMapDb(new DirectoryContentSource(contentRoot));
 
-    public static StoreDb LoadStoreDb(string contentRoot) => Read<StoreDb>(contentRoot, StoreDbFile);
+    public static MapDb LoadMapDb(IContentSource source) => Read<MapDb>(source, MapDbFile);
+
+    public static StoreDb LoadStoreDb(string contentRoot) => LoadStoreDb(new DirectoryContentSource(contentRoot));
+
+    public static StoreDb LoadStoreDb(IContentSource source) => Read<StoreDb>(source, StoreDbFile);
 
     /// <summary>Reads one settings object from JSON text.</summary>
     public static T Parse<T>(string json, string source) =>
@@ -77,23 +84,7 @@ public static class ContentLoader
         return null;
     }
 
-    private static T Read<T>(string contentRoot, string relativePath)
-    {
-        // Content files are named by the index: keep them inside the content folder.
-        var root = Path.GetFullPath(contentRoot);
-        var path = Path.GetFullPath(Path.Combine(root, relativePath));
-        if (!path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            throw Invalid(relativePath, "the path leaves the content folder");
-        }
-
-        if (!File.Exists(path))
-        {
-            throw Invalid(relativePath, "the file does not exist");
-        }
-
-        return Deserialize<T>(File.ReadAllText(path), relativePath);
-    }
+    private static T Read<T>(IContentSource source, string relativePath) => Deserialize<T>(source.ReadText(relativePath), relativePath);
 
     private static T Deserialize<T>(string json, string source)
     {
@@ -139,7 +130,7 @@ public static class ContentLoader
         }
     }
 
-    private static InvalidDataException Invalid(string file, string reason, Exception? inner = null) =>
+    internal static InvalidDataException Invalid(string file, string reason, Exception? inner = null) =>
         new("Content file '" + file + "' is invalid: " + reason + ".", inner);
 
     private static JsonSerializerOptions CreateOptions()

@@ -48,6 +48,9 @@ public sealed partial class ManifestResourceProvider : AssetsProviderWithMemoryC
 
     public BundleLoader BundleLoader => _bundleLoader;
 
+    /// <summary>The readers its bundles turn entries into assets with.</summary>
+    public AssetReaders Readers => _readers;
+
     public void Initialize(ResourceSystemManifest manifest)
     {
         Manifest = manifest ?? throw new ArgumentNullException(nameof(manifest));

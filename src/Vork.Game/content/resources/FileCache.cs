@@ -203,12 +203,15 @@ public class FileCache : IFileCache
     }
 
     /// <summary>The name of a record by the grammar: path, ".hashCode=", version, "_md5=" + digest when it differs, forced extension.</summary>
-    public string FileName(FileInfo fileInfo)
+    public string FileName(FileInfo fileInfo) => FileName(fileInfo, _forcedExtension);
+
+    /// <summary>The file name of a record with <paramref name="forcedExtension"/> appended (the packer names its files so).</summary>
+    public static string FileName(FileInfo fileInfo, string forcedExtension)
     {
         string name = fileInfo.Path + HashCodeDelimiter + fileInfo.HashCode;
         if (fileInfo.MD5.Length > 0 && !string.Equals(fileInfo.MD5, fileInfo.HashCode, StringComparison.Ordinal))
             name += MD5Delimiter + fileInfo.MD5;
-        return name + _forcedExtension;
+        return name + forcedExtension;
     }
 
     /// <summary>Reads a cache file name (relative to the folder, '/'-separated); none when it has no delimiter.</summary>

@@ -212,9 +212,12 @@ public class RemoteFileLoader : IFileLoader, IDisposable
             if (request.AttemptsLeft > 0)
                 await Task.Delay(_retryDelay(failed)).ConfigureAwait(false);
         }
-        Zel.Common.Utils.FileTools.DeleteFile(request.LocalTempPath);
+        CleanUp(request);
         Finish(request, new IOException($"The download of '{request.Uri}' did not complete after {MaxAttempts} attempts: {last?.Message}", last));
     }
+
+    /// <summary>Removes what a request that finally failed left behind.</summary>
+    protected virtual void CleanUp(DownloadFileRequest request) => Zel.Common.Utils.FileTools.DeleteFile(request.LocalTempPath);
 
     /// <summary>Moves the finished temporary file into place.</summary>
     protected virtual void Place(DownloadFileRequest request)

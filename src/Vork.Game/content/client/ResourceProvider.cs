@@ -63,11 +63,12 @@ public sealed class ResourceProvider : IResourceProvider, IDisposable
         _host = host ?? throw new ArgumentNullException(nameof(host));
         ArgumentNullException.ThrowIfNull(readers);
         StreamingAssetsPath = Path.GetFullPath(streamingAssetsPath);
+        bool folderMissing = fileCache is null && !Directory.Exists(StreamingAssetsPath);
         Scenes = new EngineSceneLoader(host);
         _resourceSystem = new ResourceSystemFacade(host.Log, 20);
         _fileLoader = new RemoteFileLoader(10, 5, 10_000);
         var infoProvider = new FileCacheFileInfoProvider();
-        FileCache = fileCache ?? new FileCache(StreamingAssetsPath, host, readers, FileCacheMode.Automatic, null, StreamingAssetsPath);
+        FileCache = fileCache ?? new FileCache(StreamingAssetsPath, host, readers, folderMissing ? FileCacheMode.ReadOnly : FileCacheMode.Automatic, null, StreamingAssetsPath);
         _externalResourceProvider = new ExternalResourceProvider(host, _fileLoader, FileCache, infoProvider) { LoadMode = loadMode };
         _externalResourceProvider.SetResourceCreator<ResourceSystemManifest>(new JSONResourceCreator<ResourceSystemManifest>());
         _resourceSystem.Bind(_externalResourceProvider);
@@ -77,7 +78,7 @@ public sealed class ResourceProvider : IResourceProvider, IDisposable
         };
         _resourceSystem.Bind(ManifestProvider);
         _activeResourceProvider = ManifestProvider;
-        if (fileCache is null && !Directory.Exists(StreamingAssetsPath))
+        if (folderMissing)
         {
             Fail(new DirectoryNotFoundException($"The streaming-assets folder '{StreamingAssetsPath}' does not exist; build the program so that the bundles are packed beside it."));
             return;

@@ -29,7 +29,15 @@ public sealed class CachedAssetInfo
 
     public void RemoveReference(ReferenceInfo probe) => ReferenceInfos.RemoveAll(stored => Matches(probe, stored));
 
-    public bool ContainsReference(ReferenceInfo probe) => ReferenceInfos.Exists(stored => Matches(probe, stored));
+    public bool ContainsReference(ReferenceInfo probe)
+    {
+        for (int i = 0; i < ReferenceInfos.Count; i++)
+        {
+            if (Matches(probe, ReferenceInfos[i]))
+                return true;
+        }
+        return false;
+    }
 
     public bool RemoveReferenceInfos(IReferrer referrer)
     {

@@ -391,6 +391,60 @@ public abstract class AssetMemoryCache<TRequest> : AssetMemoryCacheBase
         }
     }
 
+    /// <summary>Counts one more loading routine and starts it on the main thread while fewer than the cap run.</summary>
+    protected void StartLoadingRoutine(Engine.Frame.FrameHost host, Func<System.Collections.IEnumerator> routine)
+    {
+        lock (LoadingQueue)
+        {
+            if (ActiveLoadings >= MaxActiveLoadings || LoadingQueue.Count == 0)
+                return;
+            ActiveLoadings++;
+        }
+        host.RoutineManager.StartRoutineInMainThread(routine());
+    }
+
+    /// <summary>A loading routine ended.</summary>
+    protected void LoadingRoutineEnded()
+    {
+        lock (LoadingQueue)
+            ActiveLoadings--;
+    }
+
+    /// <summary>
+    /// Loads <paramref name="request"/> now with <paramref name="load"/>; a request taken from the queue is completed
+    /// for its waiting callers with the same asset or error. No asset is the error <paramref name="missing"/> names.
+    /// </summary>
+    protected EngineAsset LoadNow(TRequest request, Func<TRequest, EngineAsset?> load, Func<TRequest, string> missing)
+    {
+        bool wasQueued;
+        lock (LoadingQueue)
+            wasQueued = LoadingQueue.Remove(request);
+        EngineAsset? asset;
+        try
+        {
+            asset = load(request);
+        }
+        catch (Exception exception)
+        {
+            if (wasQueued)
+                Fail(request, exception);
+            throw;
+        }
+        lock (LoadingQueue)
+        {
+            if (asset is null)
+            {
+                var error = new InvalidOperationException(missing(request));
+                if (wasQueued)
+                    request.OnLoadComplete(new ObjectResponse<EngineAsset>(error));
+                throw error;
+            }
+            if (wasQueued)
+                request.OnLoadComplete(new ObjectResponse<EngineAsset>(asset));
+            return asset;
+        }
+    }
+
     /// <summary>Completes a load with an error, under the queue lock.</summary>
     protected void Fail(TRequest request, Exception error)
     {

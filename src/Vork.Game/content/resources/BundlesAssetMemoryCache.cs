@@ -74,12 +74,7 @@ public sealed class BundlesAssetMemoryCache : AssetMemoryCache<LoadAssetFromBund
         {
             string key = name.ToLowerInvariant();
             Type required = key == mainAssetKey ? mainType : BaseAssetType;
-            EngineAsset? cached = null;
-            lock (CachedAssets)
-            {
-                if (CachedAssets.TryGetValue(key, out CachedAssetInfo? info) && IsRequiredType(required, info.Asset))
-                    cached = info.Asset;
-            }
+            EngineAsset? cached = Cached(key, required);
             if (cached is not null)
             {
                 Done(key, new ObjectResponse<EngineAsset>(cached));
@@ -112,12 +107,7 @@ public sealed class BundlesAssetMemoryCache : AssetMemoryCache<LoadAssetFromBund
         {
             string key = name.ToLowerInvariant();
             Type required = key == mainAssetKey ? mainType : BaseAssetType;
-            EngineAsset? asset = null;
-            lock (CachedAssets)
-            {
-                if (CachedAssets.TryGetValue(key, out CachedAssetInfo? info) && IsRequiredType(required, info.Asset))
-                    asset = info.Asset;
-            }
+            EngineAsset? asset = Cached(key, required);
             try
             {
                 if (asset is null)
@@ -139,49 +129,15 @@ public sealed class BundlesAssetMemoryCache : AssetMemoryCache<LoadAssetFromBund
     }
 
     /// <summary>Starts one more loading routine while fewer than the cap run.</summary>
-    public override void ProcessQueue()
-    {
-        lock (LoadingQueue)
-        {
-            if (ActiveLoadings >= MaxActiveLoadings || LoadingQueue.Count == 0)
-                return;
-            ActiveLoadings++;
-        }
-        _host.RoutineManager.StartRoutineInMainThread(LoadQueuedAssetsRoutine());
-    }
+    public override void ProcessQueue() => StartLoadingRoutine(_host, LoadQueuedAssetsRoutine);
 
     public void ProcessRequest(LoadAssetFromBundleRequest request) => throw new NotImplementedException("The bundle cache loads in its routines only.");
 
-    public EngineAsset ProcessRequestSync(LoadAssetFromBundleRequest request)
-    {
-        bool wasQueued;
-        lock (LoadingQueue)
-            wasQueued = LoadingQueue.Remove(request);
-        EngineAsset? asset;
-        try
-        {
-            asset = request.AssetBundle.LoadAsset(request.AssetKey, request.AssetType);
-        }
-        catch (Exception exception)
-        {
-            if (wasQueued)
-                Fail(request, exception);
-            throw;
-        }
-        lock (LoadingQueue)
-        {
-            if (asset is null)
-            {
-                var error = new InvalidOperationException($"'{request.AssetKey}' can't be loaded from bundle '{(request.AssetBundle.IsDestroyed ? "NULL" : request.AssetBundle.Name)}'.");
-                if (wasQueued)
-                    request.OnLoadComplete(new ObjectResponse<EngineAsset>(error));
-                throw error;
-            }
-            if (wasQueued)
-                request.OnLoadComplete(new ObjectResponse<EngineAsset>(asset));
-            return asset;
-        }
-    }
+    public EngineAsset ProcessRequestSync(LoadAssetFromBundleRequest request) =>
+        LoadNow(request, static r => r.AssetBundle.LoadAsset(r.AssetKey, r.AssetType), Missing);
+
+    private static string Missing(LoadAssetFromBundleRequest request) =>
+        $"'{request.AssetKey}' can't be loaded from bundle '{(request.AssetBundle.IsDestroyed ? "NULL" : request.AssetBundle.Name)}'.";
 
     private IEnumerator LoadQueuedAssetsRoutine()
     {
@@ -215,7 +171,7 @@ public sealed class BundlesAssetMemoryCache : AssetMemoryCache<LoadAssetFromBund
                         ? new ObjectResponse<EngineAsset>(error)
                         : operation.Result is { } asset
                             ? new ObjectResponse<EngineAsset>(asset)
-                            : new ObjectResponse<EngineAsset>(new InvalidOperationException($"'{request.AssetKey}' can't be loaded from bundle '{(request.AssetBundle.IsDestroyed ? "NULL" : request.AssetBundle.Name)}'."));
+                            : new ObjectResponse<EngineAsset>(new InvalidOperationException(Missing(request)));
                     request.OnLoadComplete(response);
                 }
                 yield return null;
@@ -223,9 +179,15 @@ public sealed class BundlesAssetMemoryCache : AssetMemoryCache<LoadAssetFromBund
         }
         finally
         {
-            lock (LoadingQueue)
-                ActiveLoadings--;
+            LoadingRoutineEnded();
         }
+    }
+
+    // The cached asset of the key when it has the required type, else none.
+    private EngineAsset? Cached(string key, Type required)
+    {
+        lock (CachedAssets)
+            return CachedAssets.TryGetValue(key, out CachedAssetInfo? info) && IsRequiredType(required, info.Asset) ? info.Asset : null;
     }
 
     private static Dictionary<string, EngineAsset> NonNull(Dictionary<string, EngineAsset?> loaded)

@@ -94,39 +94,13 @@ public sealed class ResourceFolderAssetMemoryCache : AssetMemoryCache<LoadAssetF
         return asset;
     }
 
-    public override void ProcessQueue()
-    {
-        lock (LoadingQueue)
-        {
-            if (ActiveLoadings >= MaxActiveLoadings || LoadingQueue.Count == 0)
-                return;
-            ActiveLoadings++;
-        }
-        _host.RoutineManager.StartRoutineInMainThread(LoadQueuedAssetsRoutine());
-    }
+    public override void ProcessQueue() => StartLoadingRoutine(_host, LoadQueuedAssetsRoutine);
 
     public void ProcessRequest(LoadAssetFromResourcesRequest request) => throw new NotImplementedException("The resource-folder cache loads in its routines only.");
 
-    public EngineAsset ProcessRequestSync(LoadAssetFromResourcesRequest request)
-    {
-        bool wasQueued;
-        lock (LoadingQueue)
-            wasQueued = LoadingQueue.Remove(request);
-        EngineAsset? asset = Read(request);
-        lock (LoadingQueue)
-        {
-            if (asset is null)
-            {
-                var error = new InvalidOperationException($"'{request.AssetKey}' can't be loaded from resources '{request.AssetPath}'.");
-                if (wasQueued)
-                    request.OnLoadComplete(new ObjectResponse<EngineAsset>(error));
-                throw error;
-            }
-            if (wasQueued)
-                request.OnLoadComplete(new ObjectResponse<EngineAsset>(asset));
-            return asset;
-        }
-    }
+    public EngineAsset ProcessRequestSync(LoadAssetFromResourcesRequest request) => LoadNow(request, Read, Missing);
+
+    private static string Missing(LoadAssetFromResourcesRequest request) => $"'{request.AssetKey}' can't be loaded from resources '{request.AssetPath}'.";
 
     private EngineAsset? Read(LoadAssetFromResourcesRequest request) =>
         _folder.LoadBytes(request.AssetPath) is { } bytes ? _readers.Read(new AssetSource(null!, request.AssetPath, bytes), request.AssetType) : null;
@@ -144,15 +118,14 @@ public sealed class ResourceFolderAssetMemoryCache : AssetMemoryCache<LoadAssetF
                 {
                     request.OnLoadComplete(read.IsCompletedSuccessfully && read.Result is { } asset
                         ? new ObjectResponse<EngineAsset>(asset)
-                        : new ObjectResponse<EngineAsset>(read.Exception?.InnerException ?? new InvalidOperationException($"'{request.AssetKey}' can't be loaded from resources '{request.AssetPath}'.")));
+                        : new ObjectResponse<EngineAsset>(read.Exception?.InnerException ?? new InvalidOperationException(Missing(request))));
                 }
                 yield return null;
             }
         }
         finally
         {
-            lock (LoadingQueue)
-                ActiveLoadings--;
+            LoadingRoutineEnded();
         }
     }
 }

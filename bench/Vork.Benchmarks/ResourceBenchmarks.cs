@@ -46,11 +46,11 @@ public class ResourceBenchmarks
 
     /// <summary>One template read out of its bundle: inflate, check, parse.</summary>
     [Benchmark]
-    public EngineAsset BundleAssetLoad() => _readers.Read(new AssetSource(null!, "arena_physics.prefab", _archive.Read("arena_physics.prefab")), typeof(EngineAsset));
+    public object BundleAssetLoad() => _readers.Read(new AssetSource(null!, "arena_physics.prefab", _archive.Read("arena_physics.prefab")), typeof(EngineAsset));
 
     /// <summary>An asset already cached for the same reference: no allocation.</summary>
     [Benchmark]
-    public NodeTemplate CachedHit() => _provider.ManifestProvider.LoadAsset<NodeTemplate>("arena_physics.prefab", _referrer, _reference);
+    public object CachedHit() => _provider.ManifestProvider.LoadAsset<NodeTemplate>("arena_physics.prefab", _referrer, _reference);
 
     private static (FrameHost, ResourceProvider) Boot()
     {
@@ -88,7 +88,7 @@ public class ReferrerBenchmarks
     }
 
     [Benchmark]
-    public EngineObjectReferrer Create()
+    public object Create()
     {
         _next = (_next + 1) % _nodes.Length;
         return EngineObjectReferrer.Create(_nodes[_next]);

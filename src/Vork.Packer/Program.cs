@@ -11,6 +11,7 @@ public static class Program
         if (args.Length == 0 || args[0] is "--help" or "-h")
         {
             output.WriteLine("Vork.Packer pack --assets <folder> --out <folder>");
+            output.WriteLine("Vork.Packer validate-localization --resources <packed Resources folder>");
             output.WriteLine("Vork.Packer export-localization --host <https url> --project <id> --out <folder>  (token: VORK_LOCALIZATION_TOKEN)");
             return args.Length == 0 ? 2 : 0;
         }
@@ -31,6 +32,11 @@ public static class Program
                 case "pack":
                     PackResult result = AssetPacker.Pack(Required(options, "assets"), Required(options, "out"));
                     output.WriteLine($"Packed {result.Manifest.BundleInfos.Count} bundles, {result.Manifest.AssetInfos.Count} assets and {result.Manifest.SceneInfos?.Count ?? 0} scenes.");
+                    return 0;
+                case "validate-localization":
+                    var report = new System.Text.StringBuilder();
+                    new Client.Scripts.Localization.LocalizationValidator(new Engine.Content.ResourceFolder(Required(options, "resources"))).Validate(report);
+                    output.Write(report.ToString());
                     return 0;
                 case "export-localization":
                     return LocalizationExport.Run(options, environment, output, error);

@@ -99,3 +99,36 @@ public sealed class PackerTests : IDisposable
         File.WriteAllText(path, text);
     }
 }
+
+public sealed class LocalizationCommandTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("vork-locval-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void The_validator_reports_keys_a_language_lacks_or_leaves_empty()
+    {
+        string assets = Path.Combine(_root, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "localization"));
+        Directory.CreateDirectory(Path.Combine(assets, "misc"));
+        File.WriteAllText(Path.Combine(assets, "misc", "a.txt"), "x");
+        File.WriteAllText(Path.Combine(assets, "localization", "English.csv"), "a,A\nb,B @{a}\nc,C\n");
+        File.WriteAllText(Path.Combine(assets, "localization", "German.csv"), "a,\nb,Bee\n");
+        AssetPacker.Pack(assets, _root);
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(["validate-localization", "--resources", Path.Combine(_root, "Resources")], _ => null, output, new StringWriter()));
+        Assert.Equal("********English********\n********German********\nEmpty value with key a\nMissing key: c\n", output.ToString());
+    }
+
+    [Fact]
+    public void The_export_takes_its_token_only_from_the_secret_setting()
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, Program.Run(["export-localization", "--host", "https://example.com", "--project", "1", "--out", _root, "--token", "0123456789abcdef0123456789abcdef"], _ => null, new StringWriter(), error));
+        Assert.Contains("secret", error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("0123456789abcdef", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(2, Program.Run(["export-localization", "--host", "http://example.com", "--project", "1", "--out", _root], name => name == "VORK_LOCALIZATION_TOKEN" ? "0123456789abcdef0123456789abcdef" : null, new StringWriter(), error));
+        Assert.Contains("HTTPS", error.ToString(), StringComparison.Ordinal);
+    }
+}

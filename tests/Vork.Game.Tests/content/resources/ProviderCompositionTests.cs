@@ -76,3 +76,30 @@ public sealed class ProviderCompositionTests
         }
     }
 }
+
+public sealed class ResourceFolderProviderTests
+{
+    [Fact]
+    public void The_resource_folder_configuration_serves_tables_by_manifest_key_or_plain_path()
+    {
+        var log = new TestFrameLog();
+        var host = new FrameHost(log: log);
+        using var provider = new ResourceProvider(host, ClientAssets.CreateReaders(), Frames.PackedFolder(ResourceProvider.StreamingAssetsFolderName));
+        var folder = new Engine.Content.ResourceFolder(Frames.PackedFolder(ResourceProvider.ResourcesFolderName));
+        var manifests = new ResourceManifestProvider(folder);
+        Assert.Same(manifests.GetManifest(false), manifests.GetManifest(false));
+        Assert.NotSame(manifests.GetManifest(false), manifests.GetManifest(true));
+        provider.InitializeResourceFolderProvider(folder, manifests);
+        Assert.True(provider.IsInitialized);
+        SceneNode holder = host.Scenes.CreatePersistentNode("Holder");
+        Engine.Content.TextAsset english = provider.GetAsset<Engine.Content.TextAsset>("localization/english", holder)!;
+        Assert.Contains("menu.play", english.Text, StringComparison.Ordinal);
+        Engine.Content.TextAsset? russian = null;
+        provider.ResourceSystem.GetResourceProvider<Zel.ResourceSystem.ResourceProviders.ResourceFolderResourceProvider.ResourceFolderResourceProvider>()
+            .LoadAsset<Engine.Content.TextAsset>("Localization/Russian", EngineObjectReferrer.Create(holder), r => russian = r.Object);
+        Frames.RunUntil(host, () => russian is not null, "the queued load");
+        Assert.Contains("Играть", russian!.Text, StringComparison.Ordinal);
+        Assert.Null(provider.GetAsset<Engine.Content.TextAsset>("Localization/None", holder));
+        Assert.Single(log.Lines, l => l.Contains("can't be loaded from resources 'Localization/None'", StringComparison.Ordinal));
+    }
+}

@@ -8,24 +8,8 @@ public interface IContentSource
     string ReadText(string relativePath);
 }
 
-/// <summary>Content files of one folder; names that would leave it are refused.</summary>
+/// <summary>Content files of one folder (symbolic links resolved); names that would leave it are refused.</summary>
 public sealed class DirectoryContentSource(string contentRoot) : IContentSource
 {
-    public string ReadText(string relativePath)
-    {
-        // Content files are named by the index: keep them inside the content folder.
-        var root = Path.GetFullPath(contentRoot);
-        var path = Path.GetFullPath(Path.Combine(root, relativePath));
-        if (!path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            throw ContentLoader.Invalid(relativePath, "the path leaves the content folder");
-        }
-
-        if (!File.Exists(path))
-        {
-            throw ContentLoader.Invalid(relativePath, "the file does not exist");
-        }
-
-        return File.ReadAllText(path);
-    }
+    public string ReadText(string relativePath) => ContentLoader.ReadText(contentRoot, relativePath);
 }

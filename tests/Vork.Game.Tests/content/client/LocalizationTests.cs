@@ -3,7 +3,7 @@ using Client.Scripts.Localization;
 using Engine.Content;
 using Vork.Game.Tests.Content.Resources;
 
-namespace Vork.Game.Tests.Content.Client;
+namespace Vork.Game.Tests.Content.ClientContent;
 
 public sealed class LocalizationTests : IDisposable
 {

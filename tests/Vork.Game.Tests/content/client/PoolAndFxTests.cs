@@ -5,7 +5,7 @@ using Engine.Scene;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Content.Resources;
 
-namespace Vork.Game.Tests.Content.Client;
+namespace Vork.Game.Tests.Content.ClientContent;
 
 public sealed class PoolAndFxTests
 {

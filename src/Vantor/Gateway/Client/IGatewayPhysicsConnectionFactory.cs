@@ -1,0 +1,10 @@
+using Vantor.Gateway.Framing;
+using Vantor.Infrastructure;
+
+namespace Vantor.Gateway.Client;
+
+/// <summary>Makes the physical link of one connect attempt; blocks for the whole connect.</summary>
+public interface IGatewayPhysicsConnectionFactory
+{
+    IFrameConnection CreateConnection(Vantor.Common.Logging.ILog log);
+}

@@ -1,0 +1,73 @@
+using Google.Protobuf;
+using Vantor.Common;
+using Vantor.Compression;
+using Vantor.Gateway.Framing;
+using Vantor.Gateway.Protocol;
+using Vantor.Infrastructure;
+
+namespace Vantor.Gateway.Client;
+
+/// <summary>The meta gateway on the shared client core: string ids, the raw keep-alive frame, notifications refused.</summary>
+internal sealed class MetaGatewayProtocol(int maxDecodedSize) : IGatewayProtocol<Request, Response>
+{
+    public string StateNamePrefix => "GatewayClientState";
+
+    public string ConnectErrorText => "An error occured on connecting to gateway server.";
+
+    public string HandleErrorText => "Error on handle gateway response.";
+
+    public bool LogCancellations => true;
+
+    public byte[] EncodeRequest(RequestId requestId, Request request, bool compressed)
+    {
+        var envelope = new RequestEnvelope { RequestId = requestId.Value, Request = request };
+        var message = new ClientToServer();
+        if (compressed)
+        {
+            var block = EnvelopeCompression.Compress(envelope, out var size);
+            message.RequestCompressed = new Compressed { UncompressedSize = size, Bytes = block };
+        }
+        else
+        {
+            message.RequestUncompressed = envelope;
+        }
+        return message.ToByteArray();
+    }
+
+    public (RequestId RequestId, Response? Response) DecodeResponse(byte[] body)
+    {
+        ServerToClient message;
+        try
+        {
+            message = ServerToClient.Parser.ParseFrom(body);
+        }
+        catch (Exception e)
+        {
+            throw new VantorException("Error on parse gateway response (" + GatewayLogText.Dump(body) + ")", e);
+        }
+        switch (message.PayloadCase)
+        {
+            case ServerToClient.PayloadOneofCase.ResponseUncompressed:
+            {
+                var envelope = message.ResponseUncompressed;
+                return (new RequestId(envelope.RequestId), envelope.Response);
+            }
+            case ServerToClient.PayloadOneofCase.ResponseCompressed:
+            {
+                var block = message.ResponseCompressed;
+                var envelope = ResponseEnvelope.Parser.ParseFrom(Codec.Decode(block.Bytes.Span, block.UncompressedSize, maxDecodedSize));
+                var id = new RequestId(block.RequestId.Length > 0 ? block.RequestId : envelope.RequestId);
+                envelope.RequestId = id.Value;
+                return (id, envelope.Response);
+            }
+            default:
+                throw new ProtocolException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unsupported message ({0}={1})", "payloadCase", message.PayloadCase));
+        }
+    }
+
+    public Request? CreateKeepAliveRequest() => null;
+
+    public string Describe(Request request) => GatewayLogText.Format(request);
+
+    public string Describe(Response? response) => GatewayLogText.Format(response);
+}

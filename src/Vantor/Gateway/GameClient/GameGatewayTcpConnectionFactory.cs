@@ -1,0 +1,7 @@
+using Vantor.Gateway.Framing;
+
+namespace Vantor.GameGateway.Client;
+
+/// <summary>Game gateway links over TCP: no keep-alive marker, one frame read per step.</summary>
+public sealed class GameGatewayTcpConnectionFactory(string connectionHostUrl, int port, TimeSpan timeout)
+    : TcpFrameConnectionFactory(connectionHostUrl, port, timeout, FramingOptions.Game), IGameGatewayConnectionFactory;

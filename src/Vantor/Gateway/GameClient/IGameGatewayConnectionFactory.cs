@@ -1,0 +1,11 @@
+using Vantor.Common.Logging;
+using Vantor.Gateway.Framing;
+using RequestId = Vantor.Infrastructure.RequestId;
+
+namespace Vantor.GameGateway.Client;
+
+/// <summary>Makes the link of one connect attempt; blocks for the whole (bounded) connect.</summary>
+public interface IGameGatewayConnectionFactory
+{
+    IFrameConnection CreateConnection(ILog log);
+}

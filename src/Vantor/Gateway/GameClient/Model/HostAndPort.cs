@@ -1,0 +1,15 @@
+using Vantor.Common.Logging;
+
+namespace Vantor.GameGateway.Client.Domain.Model;
+
+/// <summary>Where game clients reach a dedicated server.</summary>
+public sealed class HostAndPort(string host, int port) : ILoggable
+{
+    public string Host { get; } = host;
+
+    public int Port { get; } = port;
+
+    public override string ToString() => "Host=" + Host + ",Port=" + Port;
+
+    public LogPair ToLogPair() => new("host_and_port", ToString());
+}

@@ -1,0 +1,14 @@
+using Vantor.Common.Logging;
+using Vantor.Gateway.Client;
+using Vantor.Gateway.Framing;
+using Vantor.GameGateway.Client;
+
+namespace Vantor.Tests.Gateway;
+
+/// <summary>Links to a test server on 127.0.0.1 whose timers run on the test's clock.</summary>
+public sealed class TestConnectionFactory(int port, FramingOptions options, IMonotonicClock clock, TimeSpan? timeout = null)
+    : IGatewayPhysicsConnectionFactory, IGameGatewayConnectionFactory
+{
+    public IFrameConnection CreateConnection(ILog log) =>
+        FrameConnection.Connect("127.0.0.1", port, timeout ?? TimeSpan.FromSeconds(5), options, log, clock);
+}

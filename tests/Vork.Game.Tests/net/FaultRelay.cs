@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Vork.Game.Tests.Net;
+
+/// <summary>How a relay mistreats one direction: seeded loss, duplication, reordering and delay.</summary>
+internal sealed record Faults(double Loss, double Duplicate, double Reorder, int MaxDelayMs, int Seed);
+
+/// <summary>
+/// A UDP relay on 127.0.0.1 between one client and a server: the client sends to <see cref="Port"/>, the relay
+/// forwards from a second socket, so the server sees the relay as its client. Runs on its own thread until
+/// disposed.
+/// </summary>
+internal sealed class FaultRelay : IDisposable
+{
+    private readonly Socket _front = Bind();
+    private readonly Socket _back = Bind();
+    private readonly IPEndPoint _server;
+    private readonly Direction _up;
+    private readonly Direction _down;
+    private readonly Thread _thread;
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private volatile bool _stop;
+    private EndPoint? _client;
+
+    public FaultRelay(IPEndPoint server, Faults up, Faults down)
+    {
+        _server = server;
+        _up = new Direction(up);
+        _down = new Direction(down);
+        Port = ((IPEndPoint)_front.LocalEndPoint!).Port;
+        _thread = new Thread(Run) { IsBackground = true, Name = "Fault relay" };
+        _thread.Start();
+    }
+
+    public int Port { get; }
+
+    public int BackPort => ((IPEndPoint)_back.LocalEndPoint!).Port;
+
+    public int Forwarded => _up.Forwarded + _down.Forwarded;
+
+    public int Lost => _up.Lost + _down.Lost;
+
+    public void Dispose()
+    {
+        _stop = true;
+        _thread.Join();
+        _front.Close();
+        _back.Close();
+    }
+
+    private static Socket Bind()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { Blocking = false };
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return socket;
+    }
+
+    private void Run()
+    {
+        byte[] buffer = new byte[2048];
+        while (!_stop)
+        {
+            long now = _watch.ElapsedMilliseconds;
+            bool busy = false;
+            while (_front.Available > 0)
+            {
+                EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+                int length = _front.ReceiveFrom(buffer, ref from);
+                _client = from;
+                _up.Schedule(buffer.AsSpan(0, length).ToArray(), now);
+                busy = true;
+            }
+
+            while (_back.Available > 0)
+            {
+                EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+                int length = _back.ReceiveFrom(buffer, ref from);
+                _down.Schedule(buffer.AsSpan(0, length).ToArray(), now);
+                busy = true;
+            }
+
+            _up.Release(now, datagram => Send(_back, datagram, _server));
+            if (_client is { } client)
+            {
+                _down.Release(now, datagram => Send(_front, datagram, client));
+            }
+
+            if (!busy)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    private static void Send(Socket socket, byte[] datagram, EndPoint to)
+    {
+        try
+        {
+            socket.SendTo(datagram, to);
+        }
+        catch (SocketException)
+        {
+            // The other side went away; the relay only forwards.
+        }
+    }
+
+    private sealed class Direction(Faults faults)
+    {
+        private readonly Random _random = new(faults.Seed);
+        private readonly List<(long Due, long Order, byte[] Datagram)> _waiting = [];
+        private long _order;
+
+        public int Forwarded { get; private set; }
+
+        public int Lost { get; private set; }
+
+        public void Schedule(byte[] datagram, long now)
+        {
+            if (_random.NextDouble() < faults.Loss)
+            {
+                Lost++;
+                return;
+            }
+
+            int copies = _random.NextDouble() < faults.Duplicate ? 2 : 1;
+            for (int i = 0; i < copies; i++)
+            {
+                long delay = _random.Next(faults.MaxDelayMs + 1);
+                if (_random.NextDouble() < faults.Reorder)
+                {
+                    delay += faults.MaxDelayMs * 3;
+                }
+
+                _waiting.Add((now + delay, _order++, datagram));
+            }
+        }
+
+        public void Release(long now, Action<byte[]> send)
+        {
+            _waiting.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+            int due = 0;
+            while (due < _waiting.Count && _waiting[due].Due <= now)
+            {
+                send(_waiting[due].Datagram);
+                Forwarded++;
+                due++;
+            }
+
+            _waiting.RemoveRange(0, due);
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Net;
+using Vork.Common.Networking;
+
+namespace Vork.Game.Tests.Net;
+
+public class MatchPeerTests
+{
+    [Fact]
+    public void Messages_flow_both_ways_between_a_client_peer_and_its_server_peer()
+    {
+        using var fixture = new PeerFixture();
+        var client = fixture.ConnectClient(out IServerPeer serverPeer);
+        byte[] big = Enumerable.Range(0, 5000).Select(i => (byte)i).ToArray();
+        client.SendMessage(big, 0, big.Length, true);
+        client.SendMessage([9, 8, 7], 1, 2, false);
+        var received = new List<byte[]>();
+        fixture.PumpUntil(() => { received.AddRange(PeerFixture.Drain(serverPeer)); return received.Count == 2; }, "two messages");
+        Assert.Contains(received, m => m.SequenceEqual(big));
+        Assert.Contains(received, m => m.SequenceEqual(new byte[] { 8, 7 }));
+
+        serverPeer.SendMessage([4, 5, 6], 0, 3, true);
+        var answers = new List<byte[]>();
+        fixture.PumpUntil(() => { answers.AddRange(PeerFixture.Drain(client)); return answers.Count == 1; }, "the answer");
+        Assert.Equal([4, 5, 6], answers[0]);
+        Assert.Equal([1, 5000, 2], fixture.Telemetry.Received.Values.Select(v => v.Value));
+        Assert.Equal((3, 12.5), fixture.Telemetry.Sent.Values.Single());
+        Assert.Empty(fixture.Log.Failures);
+    }
+
+    [Fact]
+    public void A_client_peer_sends_nothing_before_it_is_connected()
+    {
+        using var fixture = new PeerFixture();
+        var client = fixture.NewClient();
+        client.SendMessage([1, 2], 0, 2, true);
+        client.Connect();
+        fixture.PumpUntil(() => client.IsConnected, "the handshake");
+        client.SendMessage([3], 0, 1, true);
+        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload");
+        Assert.Equal([3], PeerFixture.Drain(fixture.ConnectedPeers.Dequeue()).Single());
+    }
+
+    [Fact]
+    public void Of_two_resolved_addresses_the_one_that_answers_wins_and_the_other_is_closed()
+    {
+        using var fixture = new PeerFixture();
+        var client = fixture.NewClient("match.example", new FixedResolver(IPAddress.IPv6Loopback, IPAddress.Loopback));
+        client.Connect();
+        fixture.PumpUntil(() => client.IsConnected, "the handshake");
+        fixture.PumpUntil(() => client.ClientPeer.ConnectTask!.IsCompleted, "the end of the attempt");
+        int port = fixture.Server.Port;
+        string[] lines = client.ClientPeer.ConnectReport.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+            [$"Selected server: 127.0.0.1:{port}", "DNS result:", "::1", "127.0.0.1", $"KessockClientPeer close [::1]:{port}"],
+            lines);
+        Assert.Equal(new IPEndPoint(IPAddress.Loopback, port), client.ClientPeer.ServerEndPoint);
+        Assert.Empty(fixture.Log.Failures);
+    }
+
+    [Fact]
+    public void An_address_listed_twice_keeps_the_selected_socket_open()
+    {
+        using var fixture = new PeerFixture();
+        var client = fixture.NewClient("match.example", new FixedResolver(IPAddress.Loopback, IPAddress.Loopback));
+        client.Connect();
+        fixture.PumpUntil(() => client.ClientPeer.ConnectTask is { IsCompleted: true }, "the end of the attempt");
+        Assert.True(client.IsConnected);
+        client.SendMessage([7], 0, 1, true);
+        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload");
+        Assert.Equal([7], PeerFixture.Drain(fixture.ConnectedPeers.Dequeue()).Single());
+    }
+
+    [Fact]
+    public void A_silent_client_disconnects_its_server_peer_and_a_reconnect_gets_a_new_peer()
+    {
+        var clock = new ManualClock();
+        using var fixture = new PeerFixture(clock);
+        var client = fixture.ConnectClient(out IServerPeer first);
+        client.Disconnect();
+        clock.Advance(3000);
+        fixture.Server.Update();
+        Assert.True(first.IsConnected);
+        clock.Advance(1);
+        fixture.Server.Update();
+        Assert.False(first.IsConnected);
+        first.SendMessage([1], 0, 1, true);
+
+        fixture.ConnectClient(out IServerPeer second);
+        Assert.NotSame(first, second);
+        Assert.True(second.IsConnected);
+        Assert.False(first.TryGetMessage(out _, out _, out _));
+    }
+
+    [Fact]
+    public void Two_clients_on_one_address_get_two_server_peers()
+    {
+        using var fixture = new PeerFixture();
+        var a = fixture.ConnectClient(out IServerPeer peerA);
+        var b = fixture.ConnectClient(out IServerPeer peerB);
+        Assert.NotSame(peerA, peerB);
+        a.SendMessage([1], 0, 1, true);
+        b.SendMessage([2], 0, 1, true);
+        var gotA = new List<byte[]>();
+        var gotB = new List<byte[]>();
+        fixture.PumpUntil(() => { gotA.AddRange(PeerFixture.Drain(peerA)); gotB.AddRange(PeerFixture.Drain(peerB)); return gotA.Count + gotB.Count == 2; }, "both messages");
+        Assert.Equal([1], gotA.Single());
+        Assert.Equal([2], gotB.Single());
+    }
+
+    [Fact]
+    public void A_disconnect_during_the_attempt_leaves_the_peer_disconnected()
+    {
+        using var fixture = new PeerFixture();
+        var client = fixture.NewClient();
+        client.Connect();
+        client.Disconnect();
+        fixture.PumpUntil(() => client.ClientPeer.ConnectTask!.IsCompleted, "the end of the attempt");
+        fixture.PumpUntil(() => true, "a few updates");
+        Assert.False(client.IsConnected);
+        Assert.False(client.IsConnecting);
+    }
+}

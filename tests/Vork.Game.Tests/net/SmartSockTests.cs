@@ -1,0 +1,256 @@
+using System.Net;
+using Varereze;
+
+namespace Vork.Game.Tests.Net;
+
+public class SmartSockTests
+{
+    private static byte[] Payload(int length, int seed = 1) => Enumerable.Range(0, length).Select(i => (byte)((i * 7) + seed)).ToArray();
+
+    private static PacketHeader Parse(byte[] datagram)
+    {
+        var header = new PacketHeader();
+        Assert.True(header.Init(datagram, 0, datagram.Length));
+        return header;
+    }
+
+    [Fact]
+    public void The_handshake_connects_both_sides_and_each_raises_on_connect_once()
+    {
+        var pair = new SmartPair();
+        pair.Client.Connect(IPAddress.Loopback, 6000);
+        Assert.Equal(VarerezEtate.Connecting, pair.Client.State);
+        Assert.Equal("05-00-08-00-00", BitConverter.ToString(pair.ClientSub.Sent[0]));
+        pair.DrainServer();
+        Assert.Equal(["connect " + pair.ClientEndPoint], pair.ServerEvents.Events);
+        pair.DrainClient();
+        Assert.Equal(VarerezEtate.Connected, pair.Client.State);
+        Assert.Equal(["connect 127.0.0.1:6000"], pair.ClientEvents.Events);
+        Assert.Equal(pair.Server.FindState(pair.ClientEndPoint)!.SessionId, pair.Client.FindState(new IPEndPoint(IPAddress.Loopback, 6000))!.SessionId);
+    }
+
+    [Fact]
+    public void A_lost_connect_request_or_response_is_repeated_while_connecting()
+    {
+        var pair = new SmartPair();
+        int drops = 1;
+        pair.ClientSub.Drop = _ => drops-- > 0;
+        pair.Client.Connect(IPAddress.Loopback, 6000);
+        pair.Clock.Advance(SmartSock.ConnectRetryInterval);
+        pair.Client.Tick();
+
+        // The server answers, but the response is lost: the client asks again and the server answers again.
+        pair.ServerSub.Drop = _ => true;
+        pair.DrainServer();
+        pair.ServerSub.Drop = null;
+        pair.DrainClient();
+        Assert.Equal(VarerezEtate.Connecting, pair.Client.State);
+        pair.Clock.Advance(SmartSock.ConnectRetryInterval);
+        pair.Client.Tick();
+        pair.DrainServer();
+        pair.DrainClient();
+        Assert.Equal(VarerezEtate.Connected, pair.Client.State);
+        Assert.Single(pair.ServerEvents.Events);
+        Assert.Equal(2, pair.ServerSub.Sent.Count(d => d.Length == 5));
+    }
+
+    [Theory]
+    [InlineData(1100, 0, new[] { 1107 })]
+    [InlineData(1100, 1, new[] { 1114, 15 })]
+    [InlineData(3000, 0, new[] { 1113, 1113, 813 })]
+    [InlineData(1, 0, new[] { 8 })]
+    public void Payloads_go_out_whole_or_in_fragments(int length, int queuedAcks, int[] datagrams)
+    {
+        var pair = new SmartPair().Connected();
+        for (int i = 0; i < queuedAcks; i++)
+        {
+            pair.Client.FindState(new IPEndPoint(IPAddress.Loopback, 6000))!.EnqueueAck((ushort)(100 + i));
+        }
+
+        pair.ClientSub.Sent.Clear();
+        byte[] payload = Payload(length);
+        pair.Client.Send(payload, 0, length, reliable: false);
+        Assert.Equal(datagrams, pair.ClientSub.Sent.Select(d => d.Length));
+        var received = pair.DrainServer();
+        Assert.Single(received);
+        Assert.Equal(payload, received[0]);
+    }
+
+    [Fact]
+    public void Three_thousand_bytes_split_into_1100_1100_800_of_payload()
+    {
+        var pair = new SmartPair().Connected();
+        pair.ClientSub.Sent.Clear();
+        pair.Client.Send(Payload(3000), 0, 3000, reliable: true);
+        var headers = pair.ClientSub.Sent.Select(Parse).ToList();
+        Assert.Equal([1100, 1100, 800], pair.ClientSub.Sent.Zip(headers, (d, h) => d.Length - h.HeaderLength));
+        Assert.All(headers, h => Assert.Equal((ushort)3, h.FragCount));
+        Assert.Equal([0, 1, 2], headers.Select(h => (int)h.FragNum));
+        Assert.All(headers, h => Assert.True(h.GetNeedAck()));
+    }
+
+    [Fact]
+    public void A_datagram_of_another_session_is_dropped_and_a_repeat_of_the_right_one_is_acknowledged_again_not_delivered()
+    {
+        var pair = new SmartPair().Connected();
+        pair.ClientSub.Sent.Clear();
+        pair.Client.Send(Payload(20), 0, 20, reliable: true);
+        byte[] datagram = pair.ClientSub.Sent[0];
+        Assert.Single(pair.DrainServer());
+
+        byte[] wrongSession = (byte[])datagram.Clone();
+        wrongSession[3] ^= 0x5A;
+        byte[] sessionZero = (byte[])datagram.Clone();
+        sessionZero[3] = 0;
+        sessionZero[4] = 0;
+        pair.ServerSub.Inject(pair.ClientEndPoint, wrongSession);
+        pair.ServerSub.Inject(pair.ClientEndPoint, sessionZero);
+        pair.ServerSub.Inject(pair.ClientEndPoint, datagram);
+        Assert.Empty(pair.DrainServer());
+
+        SequenceState server = pair.Server.FindState(pair.ClientEndPoint)!;
+        Assert.Equal(2, server.AckQueueCount);
+        pair.Server.Tick();
+        pair.DrainClient();
+        Assert.Equal(0, pair.Client.FindState(new IPEndPoint(IPAddress.Loopback, 6000))!.NotAckedCount);
+    }
+
+    [Fact]
+    public void Datagrams_from_unknown_endpoints_and_malformed_ones_are_dropped()
+    {
+        var pair = new SmartPair().Connected();
+        pair.ClientSub.Sent.Clear();
+        pair.Client.Send(Payload(20), 0, 20, reliable: false);
+        byte[] datagram = pair.ClientSub.Sent[0];
+        Assert.Single(pair.DrainServer());
+        var stranger = new IPEndPoint(IPAddress.Loopback, 5999);
+        pair.ServerSub.Inject(stranger, datagram);
+        pair.ServerSub.Inject(pair.ClientEndPoint, [.. datagram, 0]);
+        pair.ServerSub.Inject(pair.ClientEndPoint, datagram[..^1]);
+        byte[] highBit = (byte[])datagram.Clone();
+        highBit[2] |= 0x80;
+        pair.ServerSub.Inject(pair.ClientEndPoint, highBit);
+        Assert.Empty(pair.DrainServer());
+        Assert.Null(pair.Server.FindState(stranger));
+        Assert.Equal(0, pair.Server.FailedDatagrams);
+        Assert.Equal(0, ((CountingPool)pair.Pool).Outstanding - OutstandingReliable(pair));
+    }
+
+    private static int OutstandingReliable(SmartPair pair) =>
+        pair.Client.FindState(new IPEndPoint(IPAddress.Loopback, 6000))!.NotAckedCount + (pair.Server.FindState(pair.ClientEndPoint)?.NotAckedCount ?? 0);
+
+    [Fact]
+    public void A_reliable_message_arrives_exactly_once_when_its_acknowledgement_is_lost_behind_heavy_traffic()
+    {
+        var pair = new SmartPair().Connected();
+        pair.ServerSub.Drop = _ => true;
+        pair.Client.Send(Payload(30), 0, 30, reliable: true);
+        for (int i = 0; i < 500; i++)
+        {
+            pair.Client.Send(Payload(10, i), 0, 10, reliable: false);
+        }
+
+        Assert.Equal(501, pair.DrainServer().Count);
+        pair.Server.Tick();
+        pair.ServerSub.Drop = null;
+        pair.Clock.Advance(2001);
+        pair.Client.Tick();
+        Assert.Empty(pair.DrainServer());
+        pair.Server.Tick();
+        pair.DrainClient();
+        Assert.Equal(0, OutstandingReliable(pair));
+    }
+
+    [Fact]
+    public void An_empty_payload_is_not_delivered_but_its_acknowledgements_apply_and_it_is_acknowledged()
+    {
+        var pair = new SmartPair().Connected();
+        pair.Server.Send(pair.ClientEndPoint, Payload(5), 0, 5, reliable: true);
+        pair.DrainClient();
+        pair.ClientSub.Sent.Clear();
+        pair.Client.Send([], 0, 0, reliable: true);
+        Assert.True(Parse(pair.ClientSub.Sent[0]).Acks.Count == 1);
+        Assert.Empty(pair.DrainServer());
+        Assert.Equal(0, pair.Server.FindState(pair.ClientEndPoint)!.NotAckedCount);
+        Assert.Equal(1, pair.Server.FindState(pair.ClientEndPoint)!.AckQueueCount);
+    }
+
+    [Fact]
+    public void A_connection_silent_for_3001_ms_is_removed_on_the_next_tick()
+    {
+        var pair = new SmartPair().Connected();
+        pair.Clock.Advance(3000);
+        pair.Server.Tick();
+        Assert.Equal(1, pair.Server.ConnectionCount);
+        pair.Clock.Advance(1);
+        pair.Server.Tick();
+        Assert.Equal(0, pair.Server.ConnectionCount);
+        Assert.Equal("disconnect " + pair.ClientEndPoint, pair.ServerEvents.Events[^1]);
+
+        // Later data of the old session does not bring the connection back.
+        pair.ClientSub.Sent.Clear();
+        pair.Client.Send(Payload(4), 0, 4, reliable: false);
+        Assert.Empty(pair.DrainServer());
+        Assert.Equal(0, pair.Server.ConnectionCount);
+    }
+
+    [Fact]
+    public void Two_clients_on_one_address_get_two_sessions_and_keep_their_messages_apart()
+    {
+        var pair = new SmartPair().Connected();
+        var (second, _) = MemorySock.Pair(pair.Pool, clientPort: 5001);
+        var client2 = new SmartSock(pair.Pool, second, null, pair.Clock, new SeededSessionIds(3));
+        client2.Connect(IPAddress.Loopback, 6000);
+        pair.ServerSub.Inject(second.LocalEndPoint, second.Sent[0]);
+        pair.DrainServer();
+        Assert.Equal(2, pair.Server.ConnectionCount);
+        Assert.NotEqual(pair.Server.FindState(pair.ClientEndPoint)!.SessionId, pair.Server.FindState(second.LocalEndPoint)!.SessionId);
+    }
+
+    [Fact]
+    public void A_payload_sent_before_the_session_exists_is_dropped()
+    {
+        var pair = new SmartPair();
+        pair.Client.Connect(IPAddress.Loopback, 6000);
+        pair.ClientSub.Sent.Clear();
+        pair.Client.Send(Payload(10), 0, 10, reliable: true);
+        Assert.Empty(pair.ClientSub.Sent);
+        Assert.Throws<ArgumentOutOfRangeException>(() => pair.Client.Send(new byte[70000], 0, 65537, reliable: true));
+    }
+
+    [Fact]
+    public void A_forty_thousand_byte_message_survives_lost_fragments_and_duplicates()
+    {
+        var pair = new SmartPair().Connected();
+        var random = new Random(5);
+        pair.ClientSub.Drop = _ => random.NextDouble() < 0.3;
+        byte[] payload = Payload(40000);
+        pair.Client.Send(payload, 0, payload.Length, reliable: true);
+        var received = new List<byte[]>();
+        for (int round = 0; round < 40 && OutstandingReliable(pair) > 0; round++)
+        {
+            received.AddRange(pair.DrainServer());
+            pair.Server.Tick();
+            pair.DrainClient();
+            pair.Clock.Advance(2001);
+            pair.Client.Tick();
+        }
+
+        Assert.Single(received);
+        Assert.Equal(payload, received[0]);
+        Assert.Equal(0, ((CountingPool)pair.Pool).Outstanding);
+    }
+
+    [Fact]
+    public void Closing_ends_every_connection_and_gives_every_buffer_back()
+    {
+        var pair = new SmartPair().Connected();
+        pair.ServerSub.Drop = _ => true;
+        pair.Server.Send(pair.ClientEndPoint, Payload(5000), 0, 5000, reliable: true);
+        pair.Server.Close();
+        pair.Client.Close();
+        Assert.Equal("disconnect " + pair.ClientEndPoint, pair.ServerEvents.Events[^1]);
+        Assert.Equal(0, pair.Server.ConnectionCount);
+        Assert.Equal(0, ((CountingPool)pair.Pool).Outstanding);
+    }
+}

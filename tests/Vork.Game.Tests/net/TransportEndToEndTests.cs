@@ -1,0 +1,230 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Varereze;
+using Vork.Common.Networking;
+
+namespace Vork.Game.Tests.Net;
+
+/// <summary>Whole connections over real UDP on 127.0.0.1, through a relay that loses, repeats, reorders and delays.</summary>
+public class TransportEndToEndTests
+{
+    private const int Heartbeat = -1;
+
+    private static byte[] Message(int id, int length)
+    {
+        byte[] message = new byte[length];
+        BinaryPrimitives.WriteInt32LittleEndian(message, id);
+        for (int i = 4; i < length; i++)
+        {
+            message[i] = (byte)((id * 31) + i);
+        }
+
+        return message;
+    }
+
+    private static void Count(IEnumerable<byte[]> messages, Dictionary<int, int> counts)
+    {
+        foreach (byte[] message in messages)
+        {
+            int id = BinaryPrimitives.ReadInt32LittleEndian(message);
+            for (int i = 4; i < message.Length; i++)
+            {
+                Assert.Equal((byte)((id * 31) + i), message[i]);
+            }
+
+            if (id != Heartbeat)
+            {
+                counts[id] = counts.GetValueOrDefault(id) + 1;
+            }
+        }
+    }
+
+    /// <summary>A planned message: its id, length and reliability.</summary>
+    private sealed record Planned(int Id, int Length, bool Reliable);
+
+    private static List<Planned> Plan(int firstId, int small, int large, int unreliable, int unreliableLarge)
+    {
+        var plan = new List<Planned>();
+        var random = new Random(firstId);
+        int id = firstId;
+        for (int i = 0; i < small; i++)
+        {
+            plan.Add(new Planned(id++, random.Next(8, 900), true));
+        }
+
+        for (int i = 0; i < large; i++)
+        {
+            plan.Insert(random.Next(plan.Count), new Planned(id++, 40000, true));
+        }
+
+        for (int i = 0; i < unreliable; i++)
+        {
+            plan.Insert(random.Next(plan.Count), new Planned(id++, random.Next(8, 900), false));
+        }
+
+        for (int i = 0; i < unreliableLarge; i++)
+        {
+            plan.Insert(random.Next(plan.Count), new Planned(id++, 5000, false));
+        }
+
+        return plan;
+    }
+
+    [Fact]
+    public void Under_30_percent_loss_reliable_messages_arrive_exactly_once_and_intact_and_unreliable_ones_at_most_once()
+    {
+        // Twice the machine's counter: resends every 1000 ms, time-outs after 1500 ms.
+        var clock = new FastClock(2);
+        using var fixture = new PeerFixture(clock);
+        using var relay = new FaultRelay(
+            new IPEndPoint(IPAddress.Loopback, fixture.Server.Port),
+            new Faults(0.3, 0.05, 0.1, 8, 101),
+            new Faults(0.3, 0.05, 0.1, 8, 202));
+        var client = fixture.NewClient(port: relay.Port, clock: clock);
+        client.Connect();
+        fixture.PumpUntil(() => client.IsConnected || !client.IsConnecting, "the handshake", 30);
+        Assert.True(client.IsConnected);
+        client.SendMessage(Message(Heartbeat, 4), 0, 4, true);
+
+        // Nothing keeps a connection alive but traffic: the client beats while its first message finds the server.
+        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload", 30, () => client.SendMessage(Message(Heartbeat, 4), 0, 4, false));
+        IServerPeer serverPeer = fixture.ConnectedPeers.Dequeue();
+
+        List<Planned> up = Plan(0, 200, 8, 200, 20);
+        List<Planned> down = Plan(100000, 100, 3, 100, 0);
+        var atServer = new Dictionary<int, int>();
+        var atClient = new Dictionary<int, int>();
+        int upSent = 0;
+        int downSent = 0;
+        var watch = Stopwatch.StartNew();
+        TimeSpan? complete = null;
+        for (int iteration = 0; ; iteration++)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"timed out: {atServer.Count} at the server, {atClient.Count} at the client");
+            for (int i = 0; i < 3 && upSent < up.Count; i++, upSent++)
+            {
+                byte[] message = Message(up[upSent].Id, up[upSent].Length);
+                client.SendMessage(message, 0, message.Length, up[upSent].Reliable);
+            }
+
+            if (downSent < down.Count)
+            {
+                byte[] message = Message(down[downSent].Id, down[downSent].Length);
+                serverPeer.SendMessage(message, 0, message.Length, down[downSent].Reliable);
+                downSent++;
+            }
+
+            client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+            serverPeer.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+            fixture.Server.Update();
+            Count(PeerFixture.Drain(serverPeer), atServer);
+            Count(PeerFixture.Drain(client), atClient);
+            Assert.True(client.IsConnected && serverPeer.IsConnected, "the connection was lost");
+
+            bool all = up.Where(p => p.Reliable).All(p => atServer.ContainsKey(p.Id)) && down.Where(p => p.Reliable).All(p => atClient.ContainsKey(p.Id));
+            complete ??= all ? watch.Elapsed : null;
+
+            // Go on for three resend periods, so late copies of what was delivered would show.
+            if (complete is { } at && watch.Elapsed - at > TimeSpan.FromMilliseconds(3000))
+            {
+                break;
+            }
+
+            Thread.Sleep(2);
+        }
+
+        foreach ((List<Planned> plan, Dictionary<int, int> counts) in new[] { (up, atServer), (down, atClient) })
+        {
+            Assert.All(plan.Where(p => p.Reliable), p => Assert.Equal(1, counts.GetValueOrDefault(p.Id)));
+            Assert.All(plan.Where(p => !p.Reliable), p => Assert.InRange(counts.GetValueOrDefault(p.Id), 0, 1));
+            Assert.All(counts.Keys, id => Assert.Contains(plan, p => p.Id == id));
+        }
+
+        Assert.True(relay.Lost > 100);
+        Assert.Empty(fixture.Log.Failures);
+        Assert.All(fixture.Server.Sockets, s => Assert.Equal(0, s.FailedDatagrams));
+    }
+
+    [Fact]
+    public void Crafted_fragments_from_a_connected_stranger_stay_under_the_caps_while_an_honest_client_keeps_going()
+    {
+        using var fixture = new PeerFixture();
+        var honest = fixture.ConnectClient(out IServerPeer honestPeer);
+        SmartSock listener = fixture.Server.Sockets[0];
+
+        using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        raw.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        raw.ReceiveTimeout = 5000;
+        var server = new IPEndPoint(IPAddress.Loopback, fixture.Server.Port);
+        raw.SendTo(Convert.FromHexString("0500080000"), server);
+        byte[] response = new byte[64];
+        fixture.PumpUntil(() => raw.Available > 0, "the connect response");
+        Assert.Equal(5, raw.Receive(response));
+        ushort session = BinaryPrimitives.ReadUInt16LittleEndian(response.AsSpan(3));
+        var attacker = (IPEndPoint)raw.LocalEndPoint!;
+
+        ushort seq = 0;
+        var header = new PacketHeader();
+        byte[] datagram = new byte[SockBase.MTU];
+        void Send(ushort fragId, ushort fragNum, ushort fragCount, int payload, bool reliable)
+        {
+            header.Strip();
+            header.SetSessionId(session);
+            header.SetSeqNum(seq++);
+            header.SetFrag(fragId, fragNum, fragCount);
+            if (reliable)
+            {
+                header.SetNeedAck();
+            }
+
+            header.Length = (ushort)(header.HeaderLength + payload);
+            header.WriteTo(datagram, 0);
+            raw.SendTo(datagram.AsSpan(0, header.Length), SocketFlags.None, server);
+        }
+
+        var attacks = new List<Action>
+        {
+            () => Send(1, 0, 65535, 1000, true),
+            () => Send(2, 5, 5, 1000, true),
+            () => Send(3, 70, 64, 1000, false),
+            () => Send(4, 0, 0, 10, false),
+            () => { Send(5, 0, 3, 1000, true); Send(5, 1, 4, 1000, true); Send(5, 2, 3, 1000, false); Send(5, 1, 3, 1, true); },
+        };
+        for (ushort id = 100; id < 3100; id++)
+        {
+            ushort fragId = id;
+            attacks.Add(() => Send(fragId, (ushort)(fragId % 64), 64, 1100, fragId % 2 == 0));
+        }
+
+        var atServer = new Dictionary<int, int>();
+        int honestSent = 0;
+        for (int i = 0; i < attacks.Count; i++)
+        {
+            attacks[i]();
+            if (i % 50 == 0)
+            {
+                byte[] message = Message(honestSent, honestSent % 10 == 0 ? 40000 : 200);
+                honest.SendMessage(message, 0, message.Length, true);
+                honestSent++;
+                fixture.Server.Update();
+                Count(PeerFixture.Drain(honestPeer), atServer);
+                SequenceState? state = listener.FindState(attacker);
+                Assert.NotNull(state);
+                Assert.InRange(state.HeldFragmentBytes, 0, SequenceState.MaxReassemblyBytes);
+                Assert.InRange(state.ReassemblyCount, 0, SequenceState.MaxReassemblies);
+                Thread.Sleep(1);
+            }
+        }
+
+        fixture.PumpUntil(() => { Count(PeerFixture.Drain(honestPeer), atServer); return atServer.Count == honestSent; }, "the honest messages");
+        Assert.All(Enumerable.Range(0, honestSent), id => Assert.Equal(1, atServer[id]));
+        Assert.InRange(listener.HeldFragmentBytes, 0, 2 * SequenceState.MaxReassemblyBytes);
+        Assert.Equal(0, listener.FailedDatagrams);
+
+        // None of the stranger's fragments ever formed a message, so no server peer was made for it.
+        Assert.Empty(fixture.ConnectedPeers);
+        Assert.Empty(fixture.Log.Failures);
+    }
+}

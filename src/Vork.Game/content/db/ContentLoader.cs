@@ -61,7 +61,26 @@ public static class ContentLoader
         return db;
     }
 
-    public static MapDb LoadMapDb(string contentRoot) => Read<MapDb>(contentRoot, MapDbFile);
+    /// <summary>The map database: a list of at least one map, no entry null.</summary>
+    public static MapDb LoadMapDb(string contentRoot)
+    {
+        var db = Read<MapDb>(contentRoot, MapDbFile);
+        var maps = db.Maps ?? throw Invalid(MapDbFile, "$.Maps is null");
+        if (maps.Length == 0)
+        {
+            throw Invalid(MapDbFile, "$.Maps holds no map");
+        }
+
+        for (var i = 0; i < maps.Length; i++)
+        {
+            if (maps[i] is null)
+            {
+                throw Invalid(MapDbFile, "$.Maps[" + i + "] is null");
+            }
+        }
+
+        return db;
+    }
 
     public static StoreDb LoadStoreDb(string contentRoot) => Read<StoreDb>(contentRoot, StoreDbFile);
 
@@ -148,6 +167,11 @@ public static class ContentLoader
         if (entry.Logic is not { } logic)
         {
             return;
+        }
+
+        if (logic.Settings is null)
+        {
+            throw Invalid(file, "$.Logic.Settings is null");
         }
 
         if (logic.Weapon is not { } weapon)

@@ -137,8 +137,7 @@ public class AuthoredCatalogTests
 
         Assert.All(avatars, a => Assert.Equal(3, match.Members(a).Count));
         Assert.Equal(420 * 20, match.Rb.Match[1]!.MaxCombatDurationTicks);
-        // The catalog leaves the abilities' values to the content databases; nothing else falls back or fails.
-        Assert.Equal([], log.Entries.Where(e => e.Item1 is "Error" or "Warning")
-            .Select(e => e.Item2 ?? string.Empty).Where(m => !m.StartsWith("Non-optional attribute 'abilityparameters/", StringComparison.Ordinal)).Distinct());
+        // Every value a join reads (the abilities' among them) is in the catalog: nothing falls back or fails.
+        Assert.Equal([], log.Entries.Where(e => e.Item1 is "Error" or "Warning").Select(e => e.Item2 ?? string.Empty).Distinct());
     }
 }

@@ -44,8 +44,8 @@ internal sealed class ArenaMatch : IDisposable
     /// <param name="healingSpawnAreas">Whether the spawn areas heal, with the rule book's spawn healing.</param>
     public ArenaMatch(GamePlaySettings settings, long vorkMaxHealth, bool towers, bool healingSpawnAreas)
     {
-        // Set-up reports every balance value missing from the bench catalog; the ticks themselves log nothing.
-        Log.Install(null);
+        // A match that logs an error (a balance value missing from the catalog, a refused drop team) is no match to measure.
+        Log.Install(new FailingLogger());
         var vorkDb = LoadVorkDb();
         var templates = Templates(vorkDb);
         var pools = new GameState.GameStatePools();

@@ -154,10 +154,11 @@ internal sealed class TestMatchHost : IDisposable
                 client.LastSeenReports.Add(lastSeen);
                 foreach (Sample sample in _samples)
                 {
-                    if (sample.PredictedServerTick > _match.State.Time && sample.PredictedServerTick < _match.State.Time + GameState.HistorySize)
+                    // A late sample is not applied, but it still tells the client how late its input arrives.
+                    client.MaxInputTick = Math.Max(client.MaxInputTick, sample.PredictedServerTick);
+                    if (sample.PredictedServerTick >= _match.State.Time && sample.PredictedServerTick < _match.State.Time + GameState.HistorySize)
                     {
                         client.Inputs.Put(sample, sample.PredictedServerTick);
-                        client.MaxInputTick = Math.Max(client.MaxInputTick, sample.PredictedServerTick);
                     }
                 }
 

@@ -88,6 +88,9 @@ public sealed class ClientReplicator : IReplicator
     /// <summary>The states the client draws from, with its own vork predicted.</summary>
     public IGameStateHistory LocalHistory => _localGameStateHistory;
 
+    /// <summary>The own input samples by client tick.</summary>
+    public IHistory<Sample> InputHistory => _inputHistory;
+
     /// <summary>The last prediction base.</summary>
     public int LastPredictionBase => _predictor.LastPredictionBase;
 

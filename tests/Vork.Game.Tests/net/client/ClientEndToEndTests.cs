@@ -1,4 +1,6 @@
 using Client.Scripts.Model.Gameplay;
+using Client.Scripts.Model.Gameplay.ReplicationProcessor;
+using Vork.Common;
 using Vork.Common.ConfigParams;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
@@ -82,6 +84,74 @@ public class ClientEndToEndTests
         Assert.True(host.Tick > limit + 20);
         Assert.Empty(session.PredictionMisses);
         AssertNoFailures(log);
+    }
+
+    [Fact]
+    public void A_knock_back_the_client_did_not_predict_is_rolled_back_and_replayed_as_a_re_simulation_from_the_server_state()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var time = new ManualTime();
+        var host = new TestMatchHost(ShortMatch());
+        var peers = new LoopbackPeerFactory(new CountingPool(), host);
+        using var session = new MatchSession(host, time, time.Advance, 0.025);
+        var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice");
+        var bob = new HeadlessClient(peers, time, bot: false, "bob-id", "Bob");
+        session.Clients.AddRange([alice, bob]);
+        alice.Model.CreateAndConnect("127.0.0.1", 0, alice.PlayerId, alice.Name);
+        bob.Model.CreateAndConnect("127.0.0.1", 0, bob.PlayerId, bob.Name);
+        session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.State == GameplayModelState.Game
+            && c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "both spawned");
+        session.Run(40);
+
+        ClientReplicator replicator = alice.Replicator!;
+        uint self = alice.Model.ClientEntityId;
+        using var world = new Physics.Scripts.VorkWorld(Vork.Game.Tests.Common.Systems.Physics.ArenaFixture.Factory(), "Resimulation");
+        using var resimulation = new GameStatePrediction(replicator.LocalHistory.Get(0).Pools, NewLogic(world, replicator.CurrentState));
+        int knockTick = host.Tick + 1;
+        host.BeforeTick = state =>
+        {
+            if (state.Time == knockTick)
+            {
+                state.WorldState.CTransform[host.Clients.Single(c => c.Account == alice.PlayerId).Avatar]!.Position += new System.Numerics.Vector3(3, 0, 0);
+            }
+        };
+        int replayed = 0;
+        replicator.RolledBack += server =>
+        {
+            if (server.Time <= knockTick)
+            {
+                return;
+            }
+
+            int p = server.WorldState.AvatarVolatile[self]!.PlayerSimulationTick;
+            var corrected = replicator.LocalHistory.Get(p + 1);
+            Assert.Equal(server.WorldState.CTransform[self]!.Position, corrected.WorldState.CTransform[self]!.Position);
+            var left = new GameState(corrected.Pools);
+            left.Copy(corrected);
+            for (int t = p + 1; t <= replicator.LastPredictionBase; t++)
+            {
+                var right = new GameState(corrected.Pools);
+                right.Copy(replicator.LocalHistory.Get(t + 1));
+                resimulation.Predict(replicator.InputHistory.Get(t), left, right, self, replicator.CurrentTimePad, isRollback: true);
+                Assert.Equal(right.WorldState.CTransform[self]!.Position, replicator.LocalHistory.Get(t + 1).WorldState.CTransform[self]!.Position);
+                left = right;
+                replayed++;
+            }
+        };
+        int before = replicator.RollbackCount;
+        session.Run(40);
+        Assert.True(replicator.RollbackCount > before, "the knock-back caused a rollback");
+        Assert.True(replayed > 0, "the rollback replayed predicted ticks");
+        Assert.Empty(session.PredictionMisses);
+        Assert.True(alice.Debug.Overlay.MissPredicts > 0);
+        AssertNoFailures(log);
+    }
+
+    private static ClientGameLogic NewLogic(Physics.Scripts.VorkWorld world, Vork.Common.GameState first)
+    {
+        var logic = new ClientGameLogic(world);
+        logic.Init(first);
+        return logic;
     }
 
     // The fixture's catalog lacks some balance values of the ability content; joining reports them (server set-up).

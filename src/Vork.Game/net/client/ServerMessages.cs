@@ -8,8 +8,8 @@ namespace Client.Scripts.Model.Gameplay;
 internal static class ServerMessages
 {
     /// <summary>
-    /// Logs the failure of one message: a malformed message (the codec's error) is a warning, anything else an
-    /// exception. Either way only that message is dropped; the frame goes on.
+    /// Logs the failure of one message: a malformed message (the codec's error) is a warning, any other failure
+    /// an error with the exception. Either way only that message is dropped; the frame goes on.
     /// </summary>
     public static void Dropped(Exception exception, byte type, string stateName)
     {
@@ -19,7 +19,7 @@ internal static class ServerMessages
         }
         else
         {
-            Log.Exception(exception);
+            Log.Error($"Dropped a server message of type {type} in {stateName} whose handling failed: {exception}");
         }
     }
 

@@ -23,6 +23,9 @@ public sealed class SimulationTimeSolver : ISimulationTimeSolver
     /// <summary>Length of the offset window.</summary>
     public const int HistorySize = 20;
 
+    /// <summary>Ticks by which a display time may fall short of a whole tick and still count as it (50 ns).</summary>
+    private const double TickRoundingSlack = 1e-6;
+
     private readonly int _tickRate;
     private readonly double _interpolationDelay;
     private readonly double _tickLength;
@@ -76,9 +79,12 @@ public sealed class SimulationTimeSolver : ISimulationTimeSolver
     {
         Adjust(clientTime);
         double t = clientTime - _timePad - _interpolationDelay;
-        int baseTick = (int)Math.Clamp(Math.Truncate(t * _tickRate), 0, int.MaxValue);
-        float normal = (float)((t % _tickLength) * _tickRate);
-        return new TimeResult(baseTick, normal);
+
+        // In ticks, truncated toward zero; a display time a rounding error short of a whole tick counts as that tick.
+        double ticks = t * _tickRate;
+        double whole = Math.Truncate(ticks + (ticks >= 0 ? TickRoundingSlack : -TickRoundingSlack));
+        int baseTick = (int)Math.Clamp(whole, 0, int.MaxValue);
+        return new TimeResult(baseTick, (float)(ticks - whole));
     }
 
     private void Adjust(double clientTime)

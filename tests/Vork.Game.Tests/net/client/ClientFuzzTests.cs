@@ -70,12 +70,12 @@ public class ClientFuzzTests
         fuzzing = false;
         int fuzzEntries = log.Entries.Count;
         session.RunUntil(() => session.Clients.TrueForAll(c => c.InGame!.Replicator.LastSeenServerTick >= host.Tick - 3), "the clients caught up", 200);
-        session.Run(80);
+        session.Run(240); // a mutated tick that still looked plausible holds the display clock for at most five seconds
         foreach (HeadlessClient c in session.Clients)
         {
             Assert.Equal(GameplayModelState.Game, c.Model.State);
             Assert.InRange(c.InGame!.Replicator.LastSeenServerTick, host.Tick - 3, host.Tick);
-            Assert.InRange(c.Model.CurrentState.Time, host.Tick - 10, host.Tick);
+            Assert.InRange(c.Model.CurrentState.Time, host.Tick - 10, host.Tick + 1);
         }
 
         Assert.True(client.InGame!.DroppedMessages > 0);

@@ -106,8 +106,11 @@ internal sealed class LoopbackClientPeer : IPeer
 
     public void Disconnect() => _bridge.Dispose();
 
-    /// <summary>Moves what both ends sent (the host's side pumps through this too).</summary>
-    public void Flush() => _bridge.Update();
+    /// <summary>Puts a message straight into the client's queue, as if the server had sent it.</summary>
+    public void Inject(byte[] message) => _client.OnReceive(message, 0, message.Length);
+
+    /// <summary>What the server end has received and not yet handed to the host.</summary>
+    public int WaitingAtServer => _server.RecvQueue.Count;
 }
 
 /// <summary>Loopback connections to one host; each new peer is remembered.</summary>

@@ -72,6 +72,9 @@ internal sealed class ArenaMatch : IDisposable
 
     public uint TeamB { get; private set; }
 
+    /// <summary>The physics templates of the authored content.</summary>
+    public static PhysicsTemplateFactory TemplateFactory() => Templates(LoadVorkDb());
+
     /// <summary>A server collision world over the authored content, with no map taken yet.</summary>
     public static VorkWorld CollisionWorld() => new(Templates(LoadVorkDb()), "ServerPhysics");
 

@@ -53,58 +53,21 @@ public sealed class BotReplicator : IReplicator
         }
 
         GameState slot = _gameStateHistory.Get(tick);
-        try
-        {
-            writer.WriteToState(slot, tick);
-        }
-        catch (DecodeException)
-        {
-            _needsFullState = true;
-            throw;
-        }
-
-        _needsFullState = false;
+        StateAcceptance.Decode(writer, null, slot, tick, ref _needsFullState);
         Apply(slot, timeData);
     }
 
     public void AddStateDeltaUsingWriter(IStateWriter writer, int baseTick, int tick, TimeData timeData, TimeResult timeResult, int maxInputTick)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        if (tick <= _maxReceivedState)
+        if (tick <= _maxReceivedState
+            || !StateAcceptance.TryGetDeltaBase(_gameStateHistory, baseTick, tick, timeResult.BaseTick, ref _needsFullState, out GameState baseState))
         {
-            return;
-        }
-
-        if (baseTick == tick)
-        {
-            Log.Warning("Zero delta...");
-            return;
-        }
-
-        if (!StateAcceptance.Accepts(_gameStateHistory, tick, timeResult.BaseTick))
-        {
-            return;
-        }
-
-        GameState baseState = _gameStateHistory.Get(baseTick);
-        if (baseTick < 0 || baseState.Time != baseTick)
-        {
-            Log.Warning("Desync (We have no base state in history)...");
-            _needsFullState = true;
             return;
         }
 
         GameState slot = _gameStateHistory.Get(tick);
-        try
-        {
-            writer.WriteDeltaToState(baseState, slot, tick);
-        }
-        catch (DecodeException)
-        {
-            _needsFullState = true;
-            throw;
-        }
-
+        StateAcceptance.Decode(writer, baseState, slot, tick, ref _needsFullState);
         Apply(slot, timeData);
     }
 

@@ -107,18 +107,7 @@ public sealed class ClientReplicator : IReplicator
         }
 
         GameState slot = _serverGameStateHistory.Get(tick);
-        try
-        {
-            writer.WriteToState(slot, tick);
-        }
-        catch (DecodeException)
-        {
-            // The codec leaves the slot as it was; the next full state repairs the chain.
-            _needsFullState = true;
-            throw;
-        }
-
-        _needsFullState = false;
+        StateAcceptance.Decode(writer, null, slot, tick, ref _needsFullState);
         OnNewState(slot, timeData, timeResult);
     }
 
@@ -126,36 +115,13 @@ public sealed class ClientReplicator : IReplicator
     {
         ArgumentNullException.ThrowIfNull(writer);
         AdjustPad(maxInputTick, tick, timeData);
-        if (baseTick == tick)
+        if (!StateAcceptance.TryGetDeltaBase(_serverGameStateHistory, baseTick, tick, timeResult.BaseTick, ref _needsFullState, out GameState baseState))
         {
-            Log.Warning("Zero delta...");
-            return;
-        }
-
-        if (!StateAcceptance.Accepts(_serverGameStateHistory, tick, timeResult.BaseTick))
-        {
-            return;
-        }
-
-        GameState baseState = _serverGameStateHistory.Get(baseTick);
-        if (baseTick < 0 || baseState.Time != baseTick)
-        {
-            Log.Warning("Desync (We have no base state in history)...");
-            _needsFullState = true;
             return;
         }
 
         GameState slot = _serverGameStateHistory.Get(tick);
-        try
-        {
-            writer.WriteDeltaToState(baseState, slot, tick);
-        }
-        catch (DecodeException)
-        {
-            _needsFullState = true;
-            throw;
-        }
-
+        StateAcceptance.Decode(writer, baseState, slot, tick, ref _needsFullState);
         OnNewState(slot, timeData, timeResult);
     }
 

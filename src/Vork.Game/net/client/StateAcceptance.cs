@@ -1,3 +1,5 @@
+using Common.Packer;
+using Vork.Common;
 using Vork.Common.Logger;
 using Vork.Common.Match;
 
@@ -27,5 +29,59 @@ internal static class StateAcceptance
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Whether a delta from <paramref name="baseTick"/> to <paramref name="tick"/> may be decoded: not a zero delta,
+    /// a tick the history accepts, and a base the history still holds. A missing base sets <paramref name="needsFullState"/>.
+    /// </summary>
+    public static bool TryGetDeltaBase(IGameStateHistory history, int baseTick, int tick, int displayTick, ref bool needsFullState, out GameState baseState)
+    {
+        baseState = history.Get(Math.Max(baseTick, 0));
+        if (baseTick == tick)
+        {
+            Log.Warning("Zero delta...");
+            return false;
+        }
+
+        if (!Accepts(history, tick, displayTick))
+        {
+            return false;
+        }
+
+        if (baseTick < 0 || baseState.Time != baseTick)
+        {
+            Log.Warning("Desync (We have no base state in history)...");
+            needsFullState = true;
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Lets the writer decode into <paramref name="slot"/> (a delta when <paramref name="baseState"/> is given). The
+    /// codec leaves the slot as it was when the message fails; the failure sets <paramref name="needsFullState"/> and
+    /// propagates, and the next full state repairs the chain.
+    /// </summary>
+    public static void Decode(IStateWriter writer, GameState? baseState, GameState slot, int tick, ref bool needsFullState)
+    {
+        try
+        {
+            if (baseState is null)
+            {
+                writer.WriteToState(slot, tick);
+                needsFullState = false;
+            }
+            else
+            {
+                writer.WriteDeltaToState(baseState, slot, tick);
+            }
+        }
+        catch (DecodeException)
+        {
+            needsFullState = true;
+            throw;
+        }
     }
 }

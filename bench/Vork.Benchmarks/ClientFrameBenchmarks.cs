@@ -26,7 +26,10 @@ namespace Vork.Benchmarks;
 public class ClientFrameBenchmarks
 {
     private const int Players = 12;
-    private const int Frames = 160;
+    private const int Frames = 300;
+
+    // Frames run before measuring: more than the histories' 100 slots, so every slot and pool is in use.
+    private const int WarmUp = 130;
 
     private readonly MessageSerializer _serializer = new();
     private readonly BitUnpacker _unpacker = new();
@@ -108,26 +111,41 @@ public class ClientFrameBenchmarks
         first.Copy(_first);
         _replicator = _factory.CreateClientReplicator(_avatars[0], first, new SimulationTimeSolver(20, 0.1), new FakeDebugWrapper(), history, new NullTechnicalStatisticCollector());
         _frame = 0;
-        for (var i = 0; i < 20; i++)
+        var allocations = new long[3];
+        for (var i = 0; i < WarmUp; i++)
         {
-            ClientFrame();
+            ClientFrame(i >= WarmUp - 10 ? allocations : null);
         }
+
+        Console.WriteLine($"// Client frame bytes allocated over 10 frames: decode {allocations[0]}, replicator {allocations[1]}, view world {allocations[2]}.");
     }
 
     /// <summary>One frame: a delta decoded into the server history, one input, prediction, interpolation, correction, the view's world.</summary>
     [Benchmark]
-    [InvocationCount(Frames - 20)]
-    public int ClientFrame()
+    [InvocationCount(Frames - WarmUp)]
+    public int ClientFrame() => ClientFrame(null);
+
+    private int ClientFrame(long[]? allocations)
     {
         int tick = _first.Time + 1 + _frame;
         byte[] delta = _deltas[_frame++];
         var timeResult = new TimeResult(tick - 2, 0.5f);
         var timeData = new TimeData(0.05, tick * 0.05, tick * 0.05);
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         _serializer.RevealType(delta, 0, delta.Length, _unpacker);
         _writer.AddReceivedStateDeltaToReplicator(_unpacker, _serializer, _replicator, timeData, timeResult);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         _replicator.AddInput(new Sample { ClientTick = tick - 1, MoveDirection = Vector2.UnitX, LookPoint = new Vector3(0, 1, 20) });
         _replicator.UpdateState(timeResult, 0.05);
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
         _view.SetState(_replicator.CurrentState);
+        if (allocations is not null)
+        {
+            allocations[0] += a1 - a0;
+            allocations[1] += a2 - a1;
+            allocations[2] += GC.GetAllocatedBytesForCurrentThread() - a2;
+        }
+
         return _replicator.CurrentState.Time;
     }
 

@@ -28,6 +28,9 @@ internal sealed class ScriptedPeer : IPeer
 
     public IEnumerable<byte> SentTypes => Sent.Select(s => s.Bytes[0]);
 
+    /// <summary>Hears every update and send, in order.</summary>
+    public Action<string>? Trace { get; set; }
+
     public void Connect()
     {
         Connects++;
@@ -57,11 +60,13 @@ internal sealed class ScriptedPeer : IPeer
         return false;
     }
 
-    public void SendMessage(byte[] buffer, int start, int length, bool reliable) => Sent.Add((buffer.AsSpan(start, length).ToArray(), reliable));
-
-    public void Update()
+    public void SendMessage(byte[] buffer, int start, int length, bool reliable)
     {
+        Sent.Add((buffer.AsSpan(start, length).ToArray(), reliable));
+        Trace?.Invoke("send " + (Vork.Common.Net.ClientPacketContent)buffer[start]);
     }
+
+    public void Update() => Trace?.Invoke("peer update");
 
     public void Return(byte[] buffer) => Returned++;
 

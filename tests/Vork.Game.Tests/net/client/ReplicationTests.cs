@@ -202,6 +202,7 @@ public class ReplicationTests
     [Fact]
     public void A_state_older_than_the_server_window_touches_nothing()
     {
+        using var scope = RecordingLogger.Install(out var log);
         var (replicator, writer, time) = NewClientReplicator();
         var data = TimeData.From(time);
         replicator.AddStateUsingWriter(writer, 150, data, new TimeResult(148, 0), 152);
@@ -210,6 +211,7 @@ public class ReplicationTests
         Assert.Equal((150, 144), (replicator.LastSavedTick, replicator.LastDeliveredInput));
         replicator.AddStateUsingWriter(writer, 400, data, new TimeResult(148, 0), 402); // far beyond anything a server sends
         Assert.Equal(150, replicator.LastSavedTick);
+        Assert.Equal("State of tick 400 lies too far ahead of tick 150; ignored.", Assert.Single(log.Entries, e => e.Level == "Warning").Text);
         replicator.Dispose();
     }
 

@@ -122,6 +122,14 @@ public sealed class HandShakeGameplayState : GameplayModelStateBase
                 break;
             case ServerPacketContent.GameState:
                 GameState state = serializer.ReadGameState(Pools, _unpacker);
+                if (state.Time < 0)
+                {
+                    // Every tick the client keys by must be a tick of the match.
+                    Log.Warning($"Got a first state of tick {state.Time}; ignored.");
+                    state.Clear();
+                    break;
+                }
+
                 _gs?.Clear();
                 _gs = state;
                 break;

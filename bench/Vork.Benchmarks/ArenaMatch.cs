@@ -125,6 +125,20 @@ internal sealed class ArenaMatch : IDisposable
         History.UpdateRulebook(State.RuleBook);
     }
 
+    /// <summary>Every player steers on a circle of its own phase and looks at the arena's centre. Allocates nothing.</summary>
+    public void Steer(uint[] avatars)
+    {
+        var angle = State.Time * 0.05f;
+        for (var i = 0; i < avatars.Length; i++)
+        {
+            var input = State.WorldState.Input[avatars[i]]!;
+            var a = angle + i;
+            input.MoveDirection = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            input.LookPoint = new Vector3(0f, 1f, 0f);
+            input.ClientTick = State.Time;
+        }
+    }
+
     /// <summary>One server tick, as the match instance runs it, with the state stored in the history.</summary>
     public void Tick()
     {

@@ -197,16 +197,7 @@ public class ClientFrameBenchmarks
     private void Advance()
     {
         var state = _match.State;
-        var angle = state.Time * 0.05f;
-        for (var i = 0; i < Players; i++)
-        {
-            var input = state.WorldState.Input[_avatars[i]]!;
-            var a = angle + i;
-            input.MoveDirection = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            input.LookPoint = new Vector3(0f, 1f, 0f);
-            input.ClientTick = state.Time;
-        }
-
+        _match.Steer(_avatars);
         _match.Tick();
         var own = state.WorldState.AvatarVolatile[_avatars[0]]!;
         own.ExtrapolatedInput = true;

@@ -17,6 +17,7 @@ using Vork.Common.Logger;
 using Vork.Common.Match;
 using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
+using Vork.Meta.Catalogs;
 using Vork.Meta.Model;
 
 namespace Vork.Benchmarks;
@@ -54,7 +55,7 @@ internal sealed class ArenaMatch : IDisposable
         History = new GameStateHistory(pools, GameState.HistorySize, State.Projectiles);
         StoreRuleBook();
         SetUpWorldState(towers, healingSpawnAreas);
-        _dropTeams = new DropTeamBuilder(new GameDb(), vorkDb, new VorkCatalog(new Catalog(vorkMaxHealth), (_, _, _) => null), false);
+        _dropTeams = new DropTeamBuilder(new GameDb(), vorkDb, VorkCatalog.Create(AuthoredCatalog(vorkMaxHealth)), false);
         _logic.InitSystems(World, History, State);
         History.PutWithCopy(State);
     }
@@ -246,18 +247,23 @@ internal sealed class ArenaMatch : IDisposable
         }
     }
 
-    // The creature blueprints of the three authored kinds, level 1, with the balance values the drop-team builder needs.
-    private sealed class Catalog(long maxHealth) : CatalogData(ReadonlyBundle.Empty, [], [],
-        [Blueprint("velo", 1, 7.0, maxHealth), Blueprint("carno", 2, 6.0, maxHealth), Blueprint("trex", 3, 4.5, maxHealth)], [], [], [])
+    // The authored catalog with every level balance of a vork kind set to the given maximum health.
+    private static Catalog AuthoredCatalog(long maxHealth)
     {
-
-        private static ItemBlueprint Blueprint(string prefix, long size, double speed, long maxHealth) =>
-            new(new ItemBlueprintId(prefix + "_vork"), prefix, [new Tag("vork")], new ReadonlyBundle(new Dictionary<BundlePath, BundleValue>
+        var authored = CatalogJsonLoader.LoadFile(Path.Combine(AssetsDirectory, "catalog", "default.json"));
+        var items = authored.ItemBlueprints.Select(b =>
+        {
+            if (!b.HasTag(VorkTags.Balance) || b.Attributes.GetOptional("parameters/max_health").IsEmpty)
             {
-                ["balance"] = prefix, ["level"] = 1L, ["parameters/size"] = size, ["parameters/speed"] = speed, ["parameters/rotation_speed"] = 360.0,
-                ["parameters/max_health"] = maxHealth, ["Spawn/MinPrice"] = 50.0, ["Spawn/FullPrice"] = 100.0, ["Spawn/DurationS"] = 30.0,
-                ["Spawn/block_input_durationS"] = 0.5, ["parameters/kill/bounty"] = 20L, ["parameters/assist/bounty"] = 10L,
-                ["parameters/knock_back_resistance_percentage"] = 10.0,
-            }, false), Prices.Empty);
+                return b;
+            }
+
+            var attrs = b.Attributes.ToDictionary();
+            attrs["parameters/max_health"] = maxHealth;
+            return new ItemBlueprint(b.Id, b.Name, b.Tags, new ReadonlyBundle(attrs, false), b.Prices);
+        });
+        var data = new CatalogData(authored.Settings, authored.SettingsHiddenFromClient, authored.Experiments, items, authored.LootBoxes,
+            authored.StackableItems, authored.Currencies);
+        return new Catalog(authored.Id, authored.Version, data);
     }
 }

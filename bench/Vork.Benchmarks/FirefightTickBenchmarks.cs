@@ -25,7 +25,8 @@ public class FirefightTickBenchmarks
     public void Setup()
     {
         var settings = new GamePlaySettings { MinPlayersToStartMatch = Players, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000 };
-        _match = new ArenaMatch(settings, vorkMaxHealth: 100_000_000, towers: false, healingSpawnAreas: true);
+        // The most health the rule book's 18-bit field carries, so the vorks outlast the set-up's firefight.
+        _match = new ArenaMatch(settings, vorkMaxHealth: 262_143, towers: false, healingSpawnAreas: true);
         _state = _match.State;
         _avatars = _match.JoinPlayers(Players, "account-", 1000f);
 

@@ -8,9 +8,12 @@ using BenchmarkDotNet.Running;
 using Google.Protobuf;
 using Vantor.Common.Logging;
 using Vantor.Compression;
+using PlayerSnapshot = Vantor.Domain.Model.Players.PlayerSnapshot;
+using Vantor.Domain.Model.Profiles;
 using Vantor.Gateway.Framing;
 using Vantor.GameGateway.Client;
 using Vantor.GameGateway.Protocol;
+using Vantor.Serialization;
 using RequestId = Vantor.Infrastructure.RequestId;
 
 namespace Vork.Benchmarks;
@@ -18,16 +21,13 @@ namespace Vork.Benchmarks;
 /// <summary>
 /// The game gateway's hot paths: one small request round trip through the client over loopback (the test
 /// gateway answers on the same thread), and encode/decode of a result report with twelve participant
-/// snapshots. The encode path allocates the envelope, the exact-size LZ4 block and the frame body; the codec's
+/// snapshots, each a long-played player under its own name written by the blob serializer. The encode path allocates the envelope, the exact-size LZ4 block and the frame body; the codec's
 /// 2 MiB buffer is shared.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Percentiles))]
 public class GatewayBenchmarks
 {
-    /// <summary>Size of one synthetic player snapshot blob, about what a rich player encodes to.</summary>
-    public const int SnapshotBytes = 24 * 1024;
-
     private TcpListener? _listener;
     private GameGatewayClient? _client;
     private FrameConnection? _gateway;
@@ -89,14 +89,12 @@ public class GatewayBenchmarks
         _gateway = new FrameConnection(accepted.Result, TimeSpan.FromSeconds(5), FramingOptions.Game, NullLog.Instance);
 
         var save = new SaveGameResultRequest { GameId = new GameId { Value = "game" }, StatisticsTypeName = "RizidUdirozuvGameStatistics", StatisticsJson = new string('1', 16 * 1024) };
-        var random = new Random(12);
+        var rich = RichPlayer.Build();
         for (var i = 0; i < 12; i++)
         {
-            // Snapshot blobs are repetitive records; a half-random fill compresses about as they do.
-            var snapshot = new byte[SnapshotBytes];
-            for (var k = 0; k < snapshot.Length; k += 2)
-                snapshot[k] = (byte)random.Next(256);
-            save.Participants.Add(new Player { Id = new PlayerId { Value = "player-" + i }, Data = ByteString.CopyFrom(snapshot) });
+            var profile = new ProfileSnapshot("player-" + i, rich.Profile.RegisteredAt.AddDays(i), rich.Profile.Attributes);
+            var snapshot = new PlayerSnapshot(rich.Experiments, profile, rich.Inventory, rich.Wallet, rich.Schedule);
+            save.Participants.Add(new Player { Id = new PlayerId { Value = "player-" + i }, Data = ByteString.CopyFrom(Serializer.PlayerToBytes(snapshot)) });
         }
         _saveGameResult = new Request { SaveGameResult = save };
         _encodedSaveGameResult = Encode();

@@ -38,7 +38,7 @@ public sealed class ClientModelTests
     [Fact]
     public void Results_copy_their_players_and_visit_only_their_own_case()
     {
-        var players = new List<AuthResult.Player> { new(new PlayerId("a"), [], new Factors(), new BoundFactors(default, false, false)) };
+        var players = new List<AuthResult.Player> { new(new PlayerId("a"), GatewayBlobs.Player("a"), new Factors(), new BoundFactors(default, false, false)) };
         var ambiguous = new AuthResult.Ambiguous(players);
         players.Clear();
         Assert.Single(ambiguous.Players);

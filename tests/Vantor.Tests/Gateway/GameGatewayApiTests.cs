@@ -3,12 +3,14 @@ using Google.Protobuf.WellKnownTypes;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
-using Vantor.Gateway.Client.Serialization;
+using JsonTextSerializer = Vantor.Gateway.Client.Serialization.JsonTextSerializer;
 using Vantor.GameGateway.Client;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vantor.GameGateway.Client.Domain.Model.Catalog;
 using Vantor.GameGateway.Client.Exceptions;
 using Vantor.GameGateway.Client.Serialization;
+using Serializer = Vantor.Serialization.Serializer;
+using static Vantor.Tests.Gateway.GatewayBlobs;
 using Proto = Vantor.GameGateway.Protocol;
 using Success = Vantor.GameGateway.Protocol.Response.Types.Success;
 
@@ -32,12 +34,12 @@ public sealed class GameGatewayApiTests
         Id = new Proto.TeamId { Value = id },
         Members =
         {
-            new Proto.Member { Player = new Proto.PlayerMember { Attributes = new Proto.Bundle { Data = ByteString.CopyFrom(1) }, Player = ProtoPlayer("p1") } },
+            new Proto.Member { Player = new Proto.PlayerMember { Attributes = new Proto.Bundle { Data = BundleBlob(("skin", "gold")) }, Player = ProtoPlayer("p1") } },
             new Proto.Member { Bot = new Proto.BotMember { Attributes = new Proto.Bundle(), Player = ProtoPlayer("bot1") } },
         },
     };
 
-    private static Proto.Player ProtoPlayer(string id) => new() { Id = new Proto.PlayerId { Value = id }, Data = ByteString.CopyFrom(9, 9) };
+    private static Proto.Player ProtoPlayer(string id) => new() { Id = new Proto.PlayerId { Value = id }, Data = PlayerBlob("name of " + id) };
 
     private static Proto.Response? Backend(Proto.RequestEnvelope envelope)
     {
@@ -50,7 +52,7 @@ public sealed class GameGatewayApiTests
             case Proto.Request.RequestOneofCase.GetCatalogs:
                 success.GetCatalogs = new Proto.GetCatalogsResponse
                 {
-                    Catalogs = { new Proto.GetCatalogsResponse.Types.Catalog { Id = new Proto.CatalogId { Value = "default" }, Version = new Proto.CatalogVersion { Value = 2 }, Data = new Proto.CatalogData { Data = ByteString.CopyFrom(3) } } },
+                    Catalogs = { new Proto.GetCatalogsResponse.Types.Catalog { Id = new Proto.CatalogId { Value = "default" }, Version = new Proto.CatalogVersion { Value = 2 }, Data = new Proto.CatalogData { Data = CatalogBlob("arena") } } },
                 };
                 break;
             case Proto.Request.RequestOneofCase.HostGames:
@@ -63,7 +65,7 @@ public sealed class GameGatewayApiTests
                         {
                             Id = new Proto.GameId { Value = "G1" },
                             LobbyId = new Proto.LobbyId { Value = "lobby" },
-                            Attributes = new Proto.Bundle(),
+                            Attributes = new Proto.Bundle { Data = BundleBlob(("mode", "duel")) },
                             Teams = { ProtoTeam("blue") },
                             CatalogId = new Proto.CatalogId { Value = "default" },
                             CatalogVersion = new Proto.CatalogVersion { Value = 2 },
@@ -98,15 +100,24 @@ public sealed class GameGatewayApiTests
         var api = new GameGatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
 
         var catalogs = Finished.Value(h.Await(api.GetCatalogsAsync([])));
-        Assert.Equal([3], Assert.Single(catalogs).Data);
+        var catalog = Assert.IsType<Catalog>(Assert.Single(catalogs));
+        Assert.Equal((CatalogId.Default, 2, "mode=arena"), (catalog.Id, catalog.Version.Value, Text(catalog.Settings)));
         Assert.Empty(Sent(h, Proto.Request.RequestOneofCase.GetCatalogs).GetCatalogs.ToByteArray());
 
-        var hosted = Finished.Value(h.Await(api.HostGamesAsync(Host, [new LobbyId("Lobby")], [5], Endpoint)));
+        var hosted = Finished.Value(h.Await(api.HostGamesAsync(Host, [new LobbyId("Lobby")], Bundle(("region", "eu")), Endpoint)));
         Assert.Equal(TimeSpan.FromSeconds(10), hosted.TimeTillExpiration);
         var game = Assert.Single(hosted.Games);
-        Assert.Equal("Id=g1,LobbyId=lobby,CatalogId=default,CatalogVersion=2,Attributes=[0 bytes],Teams=Id=blue,Members=PlayerMember:Attributes=[1 bytes],Player=Id=p1,Snapshot=[2 bytes],BotMember:Attributes=[0 bytes],Player=Id=bot1,Snapshot=[2 bytes]", game.ToString());
+        Assert.Equal("mode=duel", Text(game.Attributes));
+        var members = Assert.Single(game.Teams).Members;
+        var human = Assert.IsType<PlayerMember>(members[0]);
+        Assert.Equal(("skin=gold", "p1", "name of p1"), (Text(human.Attributes), human.Player.Id.Value, human.Player.Snapshot.Profile.Name));
+        var bot = Assert.IsType<BotMember>(members[1]);
+        Assert.Equal(("", "bot1", "name of bot1"), (Text(bot.Attributes), bot.Player.Id.Value, bot.Player.Snapshot.Profile.Name));
+        Assert.Equal("Id=g1,LobbyId=lobby,CatalogId=default,CatalogVersion=2,Attributes=mode=duel,Teams=Id=blue,Members=PlayerMember:Attributes=skin=gold,Player=Id=p1,Snapshot=" + human.Player.Snapshot +
+            ",BotMember:Attributes=,Player=Id=bot1,Snapshot=" + bot.Player.Snapshot, game.ToString());
         var hostRequest = Sent(h, Proto.Request.RequestOneofCase.HostGames).HostGames;
         Assert.Equal(("host-a", "lobby", 7777), (hostRequest.GameHostId.Value, hostRequest.LobbyIds.Single().Value, hostRequest.ClientEndpoint.Port));
+        Assert.Equal("region=eu", Text(Serializer.BundleFromBytes(hostRequest.Attributes.Data.ToByteArray())));
 
         Assert.True(h.Await(api.AcceptGameAsync(Host, game.Id)).IsCompletedSuccessfully);
         Assert.True(h.Await(api.RejectGameAsync(Host, game.Id, new InvalidOperationException("catalog differs"))).IsCompletedSuccessfully);
@@ -116,27 +127,75 @@ public sealed class GameGatewayApiTests
 
         var teams = new List<ExtendableGame.Team>
         {
-            new(new TeamId("Blue"), [new ExtendableGame.PlayerMember([1], new PlayerId("p1")), new ExtendableGame.BotMember([])]),
+            new(new TeamId("Blue"), [new ExtendableGame.PlayerMember(Bundle(("skin", "gold")), new PlayerId("p1")), new ExtendableGame.BotMember(Bundle(("level", 7L)))]),
         };
-        var extendable = new ExtendableGame(game.Id, game.LobbyId, game.CatalogId, game.CatalogVersion, [4], teams, Endpoint);
+        var extendable = new ExtendableGame(game.Id, game.LobbyId, game.CatalogId, game.CatalogVersion, Bundle(("mode", "duel")), teams, Endpoint);
         teams.Clear();
         var extended = Assert.IsType<ExtendGameResult.Extension>(Finished.Value(h.Await(api.ExtendGameAsync(extendable))));
         Assert.Equal("e7", extended.GameExtension.Id.Value);
         var extendRequest = Sent(h, Proto.Request.RequestOneofCase.ExtendGame).ExtendGame;
         Assert.Equal([Proto.ExtendGameRequest.Types.Member.MemberOneofCase.Player, Proto.ExtendGameRequest.Types.Member.MemberOneofCase.Bot], extendRequest.Teams.Single().Members.Select(m => m.MemberCase));
+        Assert.Equal("mode=duel", Text(Serializer.BundleFromBytes(extendRequest.Attributes.Data.ToByteArray())));
+        var sentMembers = extendRequest.Teams.Single().Members;
+        Assert.Equal(("skin=gold", "p1"), (Text(Serializer.BundleFromBytes(sentMembers[0].Player.Attributes.Data.ToByteArray())), sentMembers[0].Player.PlayerId.Value));
+        Assert.Equal("level=7", Text(Serializer.BundleFromBytes(sentMembers[1].Bot.Attributes.Data.ToByteArray())));
+        var addedTeam = Assert.Single(extended.GameExtension.Teams);
+        Assert.Equal(("red", "name of p1"), (addedTeam.Id.Value, Assert.IsType<PlayerMember>(addedTeam.Members[0]).Player.Snapshot.Profile.Name));
 
         Assert.True(h.Await(api.AcceptGameExtensionAsync(game.Id, extended.GameExtension.Id)).IsCompletedSuccessfully);
         Assert.Equal("e7", Sent(h, Proto.Request.RequestOneofCase.AcceptGameExtension).AcceptGameExtension.ExtensionId.Value);
 
-        var participants = new Dictionary<PlayerId, byte[]> { [new PlayerId("p1")] = [1, 2] };
+        var participants = new Dictionary<PlayerId, PlayerSnapshot> { [new PlayerId("p1")] = Player("p1 at the end"), [new PlayerId("p2")] = Player("p2 at the end") };
         Assert.True(h.Await(api.SaveGameResult(game.Id, participants, new RizidUdirozuvGameStatistics())).IsCompletedSuccessfully);
         var save = Sent(h, Proto.Request.RequestOneofCase.SaveGameResult).SaveGameResult;
         Assert.Equal("RizidUdirozuvGameStatistics", save.StatisticsTypeName);
         Assert.Equal("""{"Ticks":1200,"Winner":"blue"}""", save.StatisticsJson);
-        Assert.Equal("p1", save.Participants.Single().Id.Value);
+        Assert.Equal(["p1", "p2"], save.Participants.Select(p => p.Id.Value));
+        Assert.Equal(["p1 at the end", "p2 at the end"], save.Participants.Select(p => Serializer.PlayerFromBytes(p.Data.ToByteArray()).Profile.Name));
 
         Assert.True(h.Await(api.CancelHostGamesAsync(Host)).IsCompletedSuccessfully);
         Assert.Equal("host-a", Sent(h, Proto.Request.RequestOneofCase.CancelHostGames).CancelHostGames.GameHostId.Value);
+        h.Log.AssertOnlyErrors();
+    }
+
+    /// <summary>Per answer blob: how to spoil it in the scripted answer, and the call that reads it.</summary>
+    private static readonly Dictionary<string, (Action<Success> Spoil, Func<GameGatewayApi, Task> Call)> SpoiledBlobs = new()
+    {
+        ["catalog data"] = (s => s.GetCatalogs.Catalogs[0].Data.Data = Garbage, api => api.GetCatalogsAsync([])),
+        ["game attributes"] = (s => s.HostGames.Games[0].Attributes.Data = Garbage, HostGames),
+        ["member attributes"] = (s => s.HostGames.Games[0].Teams[0].Members[0].Player.Attributes.Data = Garbage, HostGames),
+        ["bot snapshot"] = (s => s.HostGames.Games[0].Teams[0].Members[1].Bot.Player.Data = Garbage, HostGames),
+        ["extension player snapshot"] = (s => s.ExtendGame.Extension.Teams[0].Members[0].Player.Player.Data = Garbage,
+            api => api.ExtendGameAsync(new ExtendableGame(new GameId("g"), new LobbyId("l"), CatalogId.Default, default, Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty, [], Endpoint))),
+    };
+
+    private static Task HostGames(GameGatewayApi api) => api.HostGamesAsync(Host, [], Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty, Endpoint);
+
+    [Theory]
+    [InlineData("catalog data", "catalog")]
+    [InlineData("game attributes", "bundle")]
+    [InlineData("member attributes", "bundle")]
+    [InlineData("bot snapshot", "player")]
+    [InlineData("extension player snapshot", "player")]
+    public void A_blob_that_does_not_read_fails_only_its_request(string blob, string kind)
+    {
+        var (spoil, call) = SpoiledBlobs[blob];
+        using var h = new GameGatewayHarness
+        {
+            Responder = e =>
+            {
+                var answer = Backend(e);
+                if (e.Request.RequestCase is not (Proto.Request.RequestOneofCase.KeepAlive or Proto.Request.RequestOneofCase.AcceptGame))
+                    spoil(answer!.Success);
+                return answer;
+            },
+        };
+        h.Connect();
+        var api = new GameGatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
+        var error = Assert.IsType<Vantor.Serialization.BlobFormatException>(Finished.Error(h.Await(call(api))));
+        Assert.Equal(kind, error.BlobKind);
+        // The link stays: the next request on it is answered.
+        Assert.True(h.Await(api.AcceptGameAsync(Host, new GameId("g"))).IsCompletedSuccessfully);
         h.Log.AssertOnlyErrors();
     }
 
@@ -157,8 +216,8 @@ public sealed class GameGatewayApiTests
         Assert.True(h.Await(api.AcceptGameAsync(Host, new GameId("g"))).IsCompletedSuccessfully);
         Assert.True(h.Await(api.SaveGameResult(new GameId("g"), [], new RizidUdirozuvGameStatistics())).IsCompletedSuccessfully);
         Assert.Empty(Sent(h, Proto.Request.RequestOneofCase.SaveGameResult).SaveGameResult.Participants);
-        Assert.IsType<Vantor.Common.VantorException>(Finished.Error(h.Await(api.HostGamesAsync(Host, [], [], Endpoint))));
-        var noCase = Finished.Error(h.Await(api.ExtendGameAsync(new ExtendableGame(new GameId("g"), new LobbyId("l"), CatalogId.Default, default, [], [], Endpoint))));
+        Assert.IsType<Vantor.Common.VantorException>(Finished.Error(h.Await(api.HostGamesAsync(Host, [], Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty, Endpoint))));
+        var noCase = Finished.Error(h.Await(api.ExtendGameAsync(new ExtendableGame(new GameId("g"), new LobbyId("l"), CatalogId.Default, default, Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty, [], Endpoint))));
         Assert.Equal("Unsupported response (response={ })", noCase.Message);
     }
 
@@ -183,7 +242,7 @@ public sealed class GameGatewayApiTests
         using var h = new GameGatewayHarness();
         var api = new GameGatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
         Assert.IsType<ArgumentNullException>(Finished.Error(api.RejectGameAsync(Host, new GameId("g"), null!)));
-        var unknown = Finished.Error(api.ExtendGameAsync(new ExtendableGame(new GameId("g"), new LobbyId("l"), CatalogId.Default, default, [],
+        var unknown = Finished.Error(api.ExtendGameAsync(new ExtendableGame(new GameId("g"), new LobbyId("l"), CatalogId.Default, default, Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty,
             [new ExtendableGame.Team(new TeamId("t"), [null!])], Endpoint)));
         Assert.Equal("Unsupported team member (model=)", unknown.Message);
     }

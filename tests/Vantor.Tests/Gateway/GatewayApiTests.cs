@@ -9,6 +9,9 @@ using Vantor.Gateway.Client.Exceptions;
 using Vantor.Gateway.Client.Serialization;
 using Vantor.Gateway.Protocol;
 using Vantor.Infrastructure;
+using BlobFormatException = Vantor.Serialization.BlobFormatException;
+using Serializer = Vantor.Serialization.Serializer;
+using static Vantor.Tests.Gateway.GatewayBlobs;
 using Factors = Vantor.Gateway.Client.Domain.Model.Auth.Factors;
 using GameCenterAuthData = Vantor.Gateway.Client.Domain.Model.Auth.GameCenterAuthData;
 using GoogleIdToken = Vantor.Gateway.Client.Domain.Model.Auth.GoogleIdToken;
@@ -26,8 +29,6 @@ namespace Vantor.Tests.Gateway;
 public sealed class GatewayApiTests
 {
     private static readonly Timestamp Noon = Timestamp.FromDateTimeOffset(new DateTimeOffset(2026, 12, 27, 12, 0, 0, TimeSpan.Zero));
-
-    private static ByteString Blob(params byte[] bytes) => ByteString.CopyFrom(bytes);
 
     private static FactorRefs Refs(params FactorRefs.Types.FactorType[] types) => new() { Types_ = { types } };
 
@@ -54,7 +55,7 @@ public sealed class GatewayApiTests
                     Authenticated = new AuthResponse.Types.Authenticated
                     {
                         Id = new PlayerId { Value = "Player-1" },
-                        Snapshot = new Player { Data = Blob(1, 2) },
+                        Snapshot = new Player { Data = PlayerBlob("signed-in") },
                         SnapshotVersion = new PlayerDataVersion { Value = 9 },
                         Used = Refs(FactorRefs.Types.FactorType.InstallToken, FactorRefs.Types.FactorType.GameCenterAuthData),
                         Unused = new BoundFactors { InstallToken = new Protocol.InstallToken { Value = "bound-SECRET-5" }, GoogleId = true },
@@ -70,20 +71,20 @@ public sealed class GatewayApiTests
                         {
                             Id = new Protocol.CatalogId { Value = "Default" },
                             Version = new Protocol.CatalogVersion { Value = 4 },
-                            Data = new CatalogData { Data = Blob(7) },
+                            Data = new CatalogData { Data = CatalogBlob("arena") },
                         },
                     },
                 };
                 break;
             case Request.PayloadOneofCase.GetPlayer:
-                success.GetPlayer = new GetPlayerResponse { Version = new PlayerDataVersion { Value = 3 }, Snapshot = new Player { Data = Blob(5) } };
+                success.GetPlayer = new GetPlayerResponse { Version = new PlayerDataVersion { Value = 3 }, Snapshot = new Player { Data = PlayerBlob("current") } };
                 break;
             case Request.PayloadOneofCase.GetGameResultForPostCombat:
                 success.GetGameResultForPostCombat = new GetGameResultForPostCombatResponse
                 {
                     BeforeExecution = new PlayerDataVersion { Value = 3 },
                     AfterExecution = new PlayerDataVersion { Value = 4 },
-                    Events = new Events { Data = Blob(8) },
+                    Events = new Events { Data = EventsBlob([8]) },
                     ExecutedAt = Noon,
                     Results = new GameResults
                     {
@@ -92,8 +93,8 @@ public sealed class GatewayApiTests
                             new PlayerGameResults
                             {
                                 PlayerId = new PlayerId { Value = "p1" },
-                                PlayerSnapshot = new Player { Data = Blob(1) },
-                                PlayerScoreline = new PlayerGameResultsScoreline { Data = new Bundle { Data = Blob(2) } },
+                                PlayerSnapshot = new Player { Data = PlayerBlob("p1 after the match") },
+                                PlayerScoreline = new PlayerGameResultsScoreline { Data = new Bundle { Data = BundleBlob(("kills", 12L), ("team", "red")) } },
                             },
                         },
                     },
@@ -104,7 +105,7 @@ public sealed class GatewayApiTests
                 {
                     BeforeExecution = new PlayerDataVersion { Value = 4 },
                     AfterExecution = new PlayerDataVersion { Value = 5 },
-                    Events = new Events { Data = Blob(6) },
+                    Events = new Events { Data = EventsBlob([6], "vork") },
                     ExecutedAt = Noon,
                 };
                 break;
@@ -113,8 +114,8 @@ public sealed class GatewayApiTests
                 {
                     Transactions =
                     {
-                        new FindEventsResponse.Types.Transaction { CreatedAt = new Timestamp { Seconds = 10 }, Events = new Events { Data = Blob(1) } },
-                        new FindEventsResponse.Types.Transaction { CreatedAt = new Timestamp { Seconds = 20 }, Events = new Events { Data = Blob(2) } },
+                        new FindEventsResponse.Types.Transaction { CreatedAt = new Timestamp { Seconds = 10 }, Events = new Events { Data = EventsBlob([1], "first") } },
+                        new FindEventsResponse.Types.Transaction { CreatedAt = new Timestamp { Seconds = 20 }, Events = new Events { Data = EventsBlob([2]) } },
                     },
                 };
                 break;
@@ -159,8 +160,9 @@ public sealed class GatewayApiTests
         var sent = SentFactors();
         var auth = Assert.IsType<AuthResult.Authenticated>(Finished.Value(h.Await(api.AuthAsync(sent, null, false, ids.Dequeue))));
         Assert.Equal("Player-1", auth.PlayerId.Value);
-        Assert.Equal(9, auth.PlayerVersion);
-        Assert.Equal([1, 2], auth.PlayerSnapshot);
+        Assert.Equal(9, auth.PlayerVersion.Value);
+        Assert.Equal("signed-in", auth.PlayerSnapshot.Profile.Name);
+        Assert.Equal("level=3", Text(auth.PlayerSnapshot.Profile.Attributes));
         Assert.Same(sent.InstallToken.Value, auth.Used.InstallToken.Value);
         Assert.False(auth.Used.GoogleIdToken.IsExists);
         Assert.Same(sent.GameCenterAuthData.Value, auth.Used.GameCenterAuthData.Value);
@@ -170,50 +172,123 @@ public sealed class GatewayApiTests
         Assert.Equal("install-SECRET-1", authRequest.Factors.InstallToken.Value);
         Assert.Equal("signature-SECRET-4", authRequest.Factors.GameCenterAuthData.SignatureBase64);
         Assert.Equal(17ul, authRequest.Factors.GameCenterAuthData.Timestamp);
-        Assert.NotNull(authRequest.Parameters);
-        Assert.Empty(authRequest.Parameters.Data);
+        Assert.Equal(Serializer.BundleToBytes(Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty), authRequest.Parameters.Data.ToByteArray());
 
         var catalogs = Finished.Value(h.Await(api.GetCatalogsAsync([new KnownCatalog(DomainCatalogId.Default, new DomainCatalogVersion(0))], ids.Dequeue)));
         var catalog = Assert.Single(catalogs);
         Assert.Equal(DomainCatalogId.Default, catalog.Id);
         Assert.Equal(4, catalog.Version.Value);
-        Assert.Equal([7], catalog.Data);
+        Assert.Equal("mode=arena", Text(Assert.IsType<Vantor.Domain.Model.Catalogs.Catalog>(catalog).Settings));
         Assert.Equal("12 0D 0A 09 0A 07 64 65 66 61 75 6C 74 12 00", Golden.Hex(Sent(h, Request.PayloadOneofCase.GetCatalogs).GetCatalogs.ToByteArray()));
 
         var player = Finished.Value(h.Await(api.GetPlayerAsync(ids.Dequeue)));
-        Assert.Equal(3, player.Version);
-        Assert.Equal([5], player.Snapshot);
+        Assert.Equal(3, player.Version.Value);
+        Assert.Equal("current", player.Snapshot.Profile.Name);
 
         var result = Finished.Value(h.Await(api.GetGameResultForPostCombatAsync(new Vantor.Domain.Model.GameId("G1"), ids.Dequeue)));
         Assert.Equal("g1", Sent(h, Request.PayloadOneofCase.GetGameResultForPostCombat).GetGameResultForPostCombat.GameId.Value);
-        var participant = Assert.Single(result.Participants);
+        var participant = Assert.Single(result.GameResult.Participants);
         Assert.Equal("p1", participant.Id.Value);
-        Assert.Equal([1], participant.Snapshot);
-        Assert.Equal([2], participant.Scoreline);
-        Assert.Equal((3, 4, Noon.ToDateTimeOffset()), (result.Transaction.BeforeVersion, result.Transaction.AfterVersion, result.Transaction.ExecutedAt));
+        Assert.Equal("p1 after the match", participant.Snapshot.Profile.Name);
+        Assert.Equal("kills=12,team=red", Text(participant.Scoreline.Data));
+        Assert.Equal((3, 4, Noon.ToDateTime()), (result.Transaction.VersionBeforeExecution.Value, result.Transaction.VersionAfterExecution.Value, result.Transaction.CreatedAt));
+        Assert.Equal(DateTimeKind.Utc, result.Transaction.CreatedAt.Kind);
+        Assert.Equal(["item 8 at 2026-12-27T12:00:00.0000000Z"], result.Transaction.Events.Select(Text));
 
         var transactionId = TransactionId.Generate();
         var transaction = Finished.Value(h.Await(api.ExecuteAsync(new RenameCommand(), transactionId, ids.Dequeue)));
-        Assert.Equal((4, 5), (transaction.BeforeVersion, transaction.AfterVersion));
-        Assert.Equal([6], transaction.Events);
+        Assert.Equal((4, 5, Noon.ToDateTime()), (transaction.VersionBeforeExecution.Value, transaction.VersionAfterExecution.Value, transaction.CreatedAt));
+        Assert.Equal(["item 6 at 2026-12-27T12:00:00.0000000Z", "name vork"], transaction.Events.Select(Text));
         var execute = Sent(h, Request.PayloadOneofCase.ExecuteCommand).ExecuteCommand;
         Assert.Equal(transactionId.Value, execute.TransactionId);
         Assert.Equal("Vantor.Tests.Gateway.RenameCommand", execute.Command.Custom.TypeFullName);
         Assert.Equal("""{"Name":"vork","Level":3,"Mode":1}""", execute.Command.Custom.Json);
 
-        var events = Finished.Value(h.Await(api.FindEvents(0, 2, ids.Dequeue)));
-        Assert.Equal([10L, 20L], events.Select(e => e.CreatedAt.ToUnixTimeSeconds()));
+        var events = Finished.Value(h.Await(api.FindEvents(new Vantor.Sandbox.PlayerDataVersion(0), new Vantor.Sandbox.PlayerDataVersion(2), ids.Dequeue)));
+        // Two transactions of two and one events: each event that takes a time takes its own transaction's.
+        Assert.Equal(["item 1 at 1970-01-01T00:00:10.0000000Z", "name first", "item 2 at 1970-01-01T00:00:20.0000000Z"], events.Select(Text));
         Assert.Equal("0A 00 12 02 08 02", Golden.Hex(Sent(h, Request.PayloadOneofCase.FindEvents).FindEvents.ToByteArray()));
 
-        var found = Assert.IsType<GameFoundResult>(Finished.Value(h.Await(api.FindGameAsync(new Vantor.Domain.Model.LobbyId("Lobby"), [1, 2, 3], ids.Dequeue))));
+        var found = Assert.IsType<GameFoundResult>(Finished.Value(h.Await(api.FindGameAsync(new Vantor.Domain.Model.LobbyId("Lobby"), Bundle(("mode", "duel")), ids.Dequeue))));
         Assert.Equal(("g1", "Host=127.0.0.1,Port=7777", 4), (found.GameId.Value, found.GameServer.ToString(), found.CatalogVersion.Value));
         var findGame = Sent(h, Request.PayloadOneofCase.FindGame).FindGame;
-        Assert.Equal(("lobby", "01 02 03"), (findGame.LobbyId.Value, Golden.Hex(findGame.Attributes.Data.ToByteArray())));
+        Assert.Equal("lobby", findGame.LobbyId.Value);
+        Assert.Equal("mode=duel", Text(Serializer.BundleFromBytes(findGame.Attributes.Data.ToByteArray())));
 
         Assert.True(h.Await(api.CancelFindGameAsync(ids.Dequeue)).IsCompletedSuccessfully);
         var sentIds = h.Requests.Select(r => RequestEnvelope.Parser.ParseFrom(Compression.Codec.Decode(r.RequestCompressed.Bytes.ToByteArray(), r.RequestCompressed.UncompressedSize)).RequestId).ToList();
         Assert.Matches("^[0-9a-f]{32}$", sentIds[1]);
         Assert.Equal(Enumerable.Range(0, 9).Select(i => "req" + i), sentIds.Where((_, i) => i != 1));
+        h.Log.AssertOnlyErrors();
+    }
+
+    /// <summary>Per answer blob: how to spoil it in the scripted answer, and the call that reads it.</summary>
+    private static readonly Dictionary<string, (Action<Success> Spoil, Func<GatewayApi, Task> Call)> SpoiledBlobs = new()
+    {
+        ["signed-in snapshot"] = (s => s.Auth.Authenticated.Snapshot.Data = Garbage, api => api.AuthAsync(SentFactors(), null, false)),
+        ["ambiguous option snapshot"] = (s =>
+        {
+            s.Auth = new AuthResponse { Ambiguous = new AuthResponse.Types.Ambiguous { Options = { Option("a", FactorRefs.Types.FactorType.InstallToken), Option("b", FactorRefs.Types.FactorType.InstallToken) } } };
+            s.Auth.Ambiguous.Options[1].Snapshot.Data = Garbage;
+        }, api => api.AuthAsync(SentFactors(), null, false)),
+        ["catalog data"] = (s => s.GetCatalogs.Catalogs[0].Data.Data = Garbage, api => api.GetCatalogsAsync([])),
+        ["player snapshot"] = (s => s.GetPlayer.Snapshot.Data = Garbage, api => api.GetPlayerAsync()),
+        ["participant snapshot"] = (s => s.GetGameResultForPostCombat.Results.Participants[0].PlayerSnapshot.Data = Garbage, PostCombat),
+        ["participant scoreline"] = (s => s.GetGameResultForPostCombat.Results.Participants[0].PlayerScoreline.Data.Data = Garbage, PostCombat),
+        ["post-combat events"] = (s => s.GetGameResultForPostCombat.Events.Data = Garbage, PostCombat),
+        ["command events"] = (s => s.ExecuteCommand.Events.Data = Garbage, api => api.ExecuteAsync(new RenameCommand(), TransactionId.Generate())),
+        ["second transaction's events"] = (s => s.FindEvents.Transactions[1].Events.Data = Garbage,
+            api => api.FindEvents(new Vantor.Sandbox.PlayerDataVersion(0), new Vantor.Sandbox.PlayerDataVersion(2))),
+        ["second transaction's events, kept apart"] = (s => s.FindEvents.Transactions[1].Events.Data = Garbage,
+            api => api.FindTransactionEventsAsync(new Vantor.Sandbox.PlayerDataVersion(0), new Vantor.Sandbox.PlayerDataVersion(2))),
+    };
+
+    [Fact]
+    public void Missed_events_come_back_per_stored_transaction_when_asked_so()
+    {
+        using var h = new MetaGatewayHarness { Responder = Backend };
+        h.Connect();
+        var api = new GatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
+
+        var transactions = Finished.Value(h.Await(api.FindTransactionEventsAsync(new Vantor.Sandbox.PlayerDataVersion(0), new Vantor.Sandbox.PlayerDataVersion(2))));
+
+        Assert.Equal([["item 1 at 1970-01-01T00:00:10.0000000Z", "name first"], ["item 2 at 1970-01-01T00:00:20.0000000Z"]],
+            transactions.Select(t => t.Select(Text).ToList()));
+        h.Log.AssertOnlyErrors();
+    }
+
+    private static Task PostCombat(GatewayApi api) => api.GetGameResultForPostCombatAsync(new Vantor.Domain.Model.GameId("g1"));
+
+    [Theory]
+    [InlineData("signed-in snapshot", "player")]
+    [InlineData("ambiguous option snapshot", "player")]
+    [InlineData("catalog data", "catalog")]
+    [InlineData("player snapshot", "player")]
+    [InlineData("participant snapshot", "player")]
+    [InlineData("participant scoreline", "bundle")]
+    [InlineData("post-combat events", "events")]
+    [InlineData("command events", "events")]
+    [InlineData("second transaction's events", "events")]
+    [InlineData("second transaction's events, kept apart", "events")]
+    public void A_blob_that_does_not_read_fails_only_its_request(string blob, string kind)
+    {
+        var (spoil, call) = SpoiledBlobs[blob];
+        using var h = new MetaGatewayHarness
+        {
+            Responder = e =>
+            {
+                var answer = Backend(e);
+                if (e.Request.PayloadCase != Request.PayloadOneofCase.GetCurrentTime)
+                    spoil(answer!.Success);
+                return answer;
+            },
+        };
+        h.Connect();
+        var api = new GatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
+        var error = Assert.IsType<BlobFormatException>(Finished.Error(h.Await(call(api))));
+        Assert.Equal(kind, error.BlobKind);
+        // The link stays: the next request on it is answered.
+        Assert.Equal(DateTimeOffset.UnixEpoch, Finished.Value(h.Await(api.GetCurrentTimeAsync())));
         h.Log.AssertOnlyErrors();
     }
 
@@ -252,7 +327,7 @@ public sealed class GatewayApiTests
         using var h = new MetaGatewayHarness();
         h.Connect();
         var api = new GatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
-        var task = api.FindGameAsync(new Vantor.Domain.Model.LobbyId("l"), []);
+        var task = api.FindGameAsync(new Vantor.Domain.Model.LobbyId("l"), Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty);
         TestFrameServer.Pump(() => h.Requests.Count == 1, h.Step);
         var envelope = new ResponseEnvelope { RequestId = RequestIdOf(h) };
         if (answer is not null)
@@ -299,11 +374,13 @@ public sealed class GatewayApiTests
         };
         h.Connect();
         var api = new GatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
-        Assert.Equal(TimeSpan.FromSeconds(30), Assert.IsType<InProgressResult>(Finished.Value(h.Await(api.FindGameAsync(new Vantor.Domain.Model.LobbyId("l"), [])))).TimeTillExpiration);
+        Assert.Equal(TimeSpan.FromSeconds(30), Assert.IsType<InProgressResult>(Finished.Value(h.Await(api.FindGameAsync(new Vantor.Domain.Model.LobbyId("l"), Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty)))).TimeTillExpiration);
         Assert.True(h.Await(api.CancelFindGameAsync()).IsCompletedSuccessfully);
         var onlyToken = new Factors { InstallToken = Option<InstallToken>.Some(new InstallToken("t")) };
-        var ambiguous = Assert.IsType<AuthResult.Ambiguous>(Finished.Value(h.Await(api.AuthAsync(onlyToken, [1], false))));
+        var ambiguous = Assert.IsType<AuthResult.Ambiguous>(Finished.Value(h.Await(api.AuthAsync(onlyToken, Bundle(("device", "tablet")), false))));
         Assert.Equal(["a", "b"], ambiguous.Players.Select(p => p.PlayerId.Value));
+        Assert.Equal(["player a", "player b"], ambiguous.Players.Select(p => p.PlayerSnapshot.Profile.Name));
+        Assert.Equal("device=tablet", Text(Serializer.BundleFromBytes(Sent(h, Request.PayloadOneofCase.Auth).Auth.Parameters.Data.ToByteArray())));
         // Google was named but not sent: it stays absent.
         Assert.False(ambiguous.Players.First().Used.GoogleIdToken.IsExists);
         Assert.True(ambiguous.Players.Last().Used.InstallToken.IsExists);
@@ -313,7 +390,7 @@ public sealed class GatewayApiTests
     private static AuthResponse.Types.Ambiguous.Types.PlayerOption Option(string id, FactorRefs.Types.FactorType used) => new()
     {
         Id = new PlayerId { Value = id },
-        Snapshot = new Player(),
+        Snapshot = new Player { Data = PlayerBlob("player " + id) },
         Used = Refs(used),
         Unused = new BoundFactors(),
     };
@@ -340,7 +417,7 @@ public sealed class GatewayApiTests
     [InlineData(7)]
     public void A_factor_kind_outside_the_three_is_refused(int kind)
     {
-        var error = Assert.Throws<ArgumentException>(() => GatewayApi.ToModel(Refs((FactorRefs.Types.FactorType)kind), new Factors()));
+        var error = Assert.Throws<ArgumentException>(() => ToModelConversions.ToModel(Refs((FactorRefs.Types.FactorType)kind), new Factors()));
         Assert.Equal("Unsupported factor type: " + (kind == 0 ? "Unknown" : "7"), error.Message);
     }
 

@@ -113,4 +113,79 @@ public class ContentLoaderTests
             Directory.Delete(root, true);
         }
     }
+
+    public static TheoryData<string, string, string, string> MalformedFiles => new()
+    {
+        { "null vork entry", ContentLoader.VorkDbFile, """{ "Vorks": [null] }""", "$.Vorks[0]" },
+        { "null perk", "perks.json", """[null]""", "$[0]" },
+        { "null on-hit effect", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript", "OnHitEffects": [ null ] } } }""", "OnHitEffects[0]" },
+        { "null trigger", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript" }, "Ability": { "Triggers": [ null ] } } }""", "Triggers[0]" },
+        { "duplicate key", "vorks/v.json", """{ "VorkId": 1, "VorkId": 2 }""", "VorkId" },
+        { "number past double", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript", "Damage": 1e400 } } }""", "Damage" },
+        { "number past -double", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript", "Damage": -1e400 } } }""", "Damage" },
+        { "number past float", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript", "Damage": 3.5e38 } } }""", "Damage" },
+        { "gem without $type", "perks.json", """[ { "MetaPerkType": "p", "Main": { "DurationS": 5 } } ]""", "Main" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedFiles))]
+    public void A_malformed_content_file_fails_with_the_one_content_error_naming_the_file_and_the_place(string name, string file, string json, string place)
+    {
+        _ = name;
+        var root = Directory.CreateTempSubdirectory("vork-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "vorks"));
+            File.WriteAllText(Path.Combine(root, "vorks", "v.json"), """{ "VorkId": 1 }""");
+            File.WriteAllText(Path.Combine(root, "perks.json"), "[]");
+            File.WriteAllText(Path.Combine(root, ContentLoader.VorkDbFile), """{ "Vorks": ["vorks/v.json"], "Perks": "perks.json" }""");
+            File.WriteAllText(Path.Combine(root, file), json);
+
+            var error = Assert.Throws<InvalidDataException>(() => ContentLoader.LoadVorkDb(root));
+
+            Assert.Contains("'" + file + "'", error.Message, StringComparison.Ordinal);
+            Assert.Contains(place, error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void A_symbolic_link_inside_the_content_folder_that_leads_outside_it_is_refused()
+    {
+        var root = Directory.CreateTempSubdirectory("vork-content-").FullName;
+        var outside = Directory.CreateTempSubdirectory("vork-outside-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "v.json"), """{ "VorkId": 1 }""");
+            Directory.CreateSymbolicLink(Path.Combine(root, "vorks"), outside);
+            File.WriteAllText(Path.Combine(root, ContentLoader.VorkDbFile), """{ "Vorks": ["vorks/v.json"] }""");
+
+            var error = Assert.Throws<InvalidDataException>(() => ContentLoader.LoadVorkDb(root));
+
+            Assert.Contains("leaves the content folder", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_gameplay_file_fails_with_its_name()
+    {
+        var root = Directory.CreateTempSubdirectory("vork-content-").FullName;
+        try
+        {
+            var error = Assert.Throws<InvalidDataException>(() => Client.Scripts.App.GamePlaySettingsScript.Load(root));
+            Assert.Contains("'gameplay.json'", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }

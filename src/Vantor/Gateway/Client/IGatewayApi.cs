@@ -1,29 +1,36 @@
 using Vantor.Domain.Model;
-using Vantor.Gateway.Client.Domain.Model;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Catalogs;
+using Vantor.Domain.Model.Game;
+using Vantor.Domain.Model.Players;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Gateway.Client.Domain.Model.Catalog;
 using Vantor.Infrastructure;
+using Vantor.Infrastructure.Events;
 using Vantor.Sandbox;
 
 namespace Vantor.Gateway.Client;
 
 /// <summary>
-/// The meta gateway operations the client sandbox works against. Every operation returns at once; failures
-/// reach the caller through the task. Blobs stay as the bytes the gateway carries.
+/// The meta gateway operations the client sandbox works against. Every operation returns at once; failures,
+/// a blob that does not read included, reach the caller through the task.
 /// </summary>
 public interface IGatewayApi
 {
     Task<DateTimeOffset> GetCurrentTimeAsync(Func<RequestId>? ids = null);
 
-    Task<IAuthResult> AuthAsync(Factors factors, byte[]? parameters, bool bindDisabled, Func<RequestId>? ids = null);
+    Task<IAuthResult> AuthAsync(Factors factors, IReadonlyBundle? parameters, bool bindDisabled, Func<RequestId>? ids = null);
 
-    Task<IReadOnlyCollection<EncodedCatalog>> GetCatalogsAsync(IEnumerable<KnownCatalog> known, Func<RequestId>? ids = null);
+    Task<IReadOnlyCollection<ICatalog>> GetCatalogsAsync(IEnumerable<KnownCatalog> known, Func<RequestId>? ids = null);
 
-    Task<EncodedPlayer> GetPlayerAsync(Func<RequestId>? ids = null);
+    Task<(PlayerDataVersion Version, PlayerSnapshot Snapshot)> GetPlayerAsync(Func<RequestId>? ids = null);
 
-    Task<EncodedGameResult> GetGameResultForPostCombatAsync(GameId gameId, Func<RequestId>? ids = null);
+    Task<GameResultWithProcessingTransactionResults> GetGameResultForPostCombatAsync(GameId gameId, Func<RequestId>? ids = null);
 
-    Task<EncodedTransaction> ExecuteAsync(ICommand command, TransactionId transactionId, Func<RequestId>? ids = null);
+    Task<Transaction> ExecuteAsync(ICommand command, TransactionId transactionId, Func<RequestId>? ids = null);
 
-    Task<IReadOnlyList<EncodedEvents>> FindEvents(int from, int to, Func<RequestId>? ids = null);
+    Task<IReadOnlyCollection<EventEnvelope>> FindEvents(PlayerDataVersion from, PlayerDataVersion to, Func<RequestId>? ids = null);
+
+    /// <summary>As <see cref="FindEvents"/>, with each stored transaction's events kept apart, in order.</summary>
+    Task<IReadOnlyList<IReadOnlyList<EventEnvelope>>> FindTransactionEventsAsync(PlayerDataVersion from, PlayerDataVersion to, Func<RequestId>? ids = null);
 }

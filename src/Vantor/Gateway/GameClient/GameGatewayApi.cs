@@ -1,6 +1,8 @@
 using System.Globalization;
 using Vantor.Common;
 using Vantor.Common.Threading;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
 using Vantor.Gateway.Client;
 using Vantor.Gateway.Client.Domain.Model;
@@ -8,6 +10,7 @@ using Vantor.GameGateway.Client.Domain.Model;
 using Vantor.GameGateway.Client.Domain.Model.Catalog;
 using Vantor.GameGateway.Client.Serialization;
 using Vantor.GameGateway.Protocol;
+using Vantor.Serialization;
 using static Vantor.GameGateway.Client.Serialization.ToDtoConversions;
 using static Vantor.GameGateway.Client.Serialization.ToModelConversions;
 using GameExtensionId = Vantor.GameGateway.Client.Domain.Model.GameExtensionId;
@@ -22,14 +25,15 @@ namespace Vantor.GameGateway.Client;
 /// <summary>
 /// The dedicated server's asynchronous API to the game gateway. Requests are built on the caller's thread;
 /// every failure (building included) reaches the caller as a failed task; nothing is retried or logged here.
-/// Bundles, player snapshots and catalogs pass through as the blobs the gateway carries.
+/// Bundles, player snapshots and catalogs are written as blobs while the request is built and read while the
+/// answer is mapped: a blob that does not read fails that request with the serializer's error.
 /// </summary>
 public class GameGatewayApi(IGameGatewayClient client, IJsonSerializer serializer) : IGameGatewayApi
 {
     private readonly IGameGatewayClient _client = Ensure.NotNull(client, nameof(client));
     private readonly IJsonSerializer _serializer = Ensure.NotNull(serializer, nameof(serializer));
 
-    public virtual Task<IReadOnlyCollection<EncodedCatalog>> GetCatalogsAsync(IEnumerable<KnownCatalog> known) =>
+    public virtual Task<IReadOnlyCollection<ICatalog>> GetCatalogsAsync(IEnumerable<KnownCatalog> known) =>
         Do(() =>
         {
             var request = new GetCatalogsRequest();
@@ -39,15 +43,14 @@ public class GameGatewayApi(IGameGatewayClient client, IJsonSerializer serialize
                 request.Known.Add(new GetCatalogsRequest.Types.Catalog { Id = ToDto(catalog.Id), Version = ToDto(catalog.Version) });
             }
             return new Request { GetCatalogs = request };
-        }, s => (IReadOnlyCollection<EncodedCatalog>)Need(s.GetCatalogs, "get_catalogs").Catalogs
-            .Select(c => new EncodedCatalog(ToModel(c.Id), ToModel(c.Version), ToModel(c.Data)))
+        }, s => (IReadOnlyCollection<ICatalog>)Need(s.GetCatalogs, "get_catalogs").Catalogs
+            .Select(c => (ICatalog)new Catalog(ToModel(c.Id), ToModel(c.Version), ToModel(c.Data)))
             .ToList());
 
-    /// <param name="attributes">The host's matchmaking attributes as a bundle blob.</param>
-    public virtual Task<HostGamesResult> HostGamesAsync(GameHostId gameHostId, IEnumerable<LobbyId> lobbyIds, byte[] attributes, HostAndPort clientEndpoint) =>
+    public virtual Task<HostGamesResult> HostGamesAsync(GameHostId gameHostId, IEnumerable<LobbyId> lobbyIds, IReadonlyBundle attributes, HostAndPort clientEndpoint) =>
         Do(() =>
         {
-            var request = new HostGamesRequest { GameHostId = ToDto(gameHostId), Attributes = ToBundle(attributes), ClientEndpoint = ToDto(clientEndpoint) };
+            var request = new HostGamesRequest { GameHostId = ToDto(gameHostId), Attributes = ToDto(attributes), ClientEndpoint = ToDto(clientEndpoint) };
             request.LobbyIds.AddRange(Ensure.NotNull(lobbyIds, nameof(lobbyIds)).Select(ToDto));
             return new Request { HostGames = request };
         }, s =>
@@ -73,7 +76,7 @@ public class GameGatewayApi(IGameGatewayClient client, IJsonSerializer serialize
             {
                 GameId = ToDto(game.Id),
                 LobbyId = ToDto(game.LobbyId),
-                Attributes = ToBundle(game.Attributes),
+                Attributes = ToDto(game.Attributes),
                 ClientEndpoint = ToDto(game.ClientEndpoint),
                 CatalogId = ToDto(game.CatalogId),
                 CatalogVersion = ToDto(game.CatalogVersion),
@@ -95,8 +98,8 @@ public class GameGatewayApi(IGameGatewayClient client, IJsonSerializer serialize
     public virtual Task AcceptGameExtensionAsync(GameId gameId, GameExtensionId extensionId) =>
         Do(() => new Request { AcceptGameExtension = new AcceptGameExtensionRequest { GameId = ToDto(gameId), ExtensionId = ToDto(extensionId) } });
 
-    /// <param name="participants">Each participant's player-snapshot blob, by player id.</param>
-    public virtual Task SaveGameResult<T>(GameId gameId, IEnumerable<KeyValuePair<PlayerId, byte[]>> participants, T statistics) where T : notnull =>
+    /// <param name="participants">Each participant's snapshot at the end of the match, by player id.</param>
+    public virtual Task SaveGameResult<T>(GameId gameId, IEnumerable<KeyValuePair<PlayerId, PlayerSnapshot>> participants, T statistics) where T : notnull =>
         Do(() =>
         {
             Ensure.NotNull(participants, nameof(participants));
@@ -108,7 +111,7 @@ public class GameGatewayApi(IGameGatewayClient client, IJsonSerializer serialize
                 StatisticsJson = _serializer.Serialize(statistics),
             };
             foreach (var (id, snapshot) in participants)
-                request.Participants.Add(new Protocol.Player { Id = ToDto(id), Data = Google.Protobuf.ByteString.CopyFrom(Ensure.NotNull(snapshot, nameof(participants))) });
+                request.Participants.Add(new Protocol.Player { Id = ToDto(id), Data = Google.Protobuf.ByteString.CopyFrom(Serializer.PlayerToBytes(Ensure.NotNull(snapshot, nameof(participants)))) });
             return new Request { SaveGameResult = request };
         });
 

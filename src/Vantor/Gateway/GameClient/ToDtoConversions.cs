@@ -1,7 +1,9 @@
 using System.Globalization;
 using Google.Protobuf;
 using Vantor.Common;
+using Vantor.Domain.Model.Bundles;
 using Vantor.GameGateway.Client.Exceptions;
+using Vantor.Serialization;
 using Model = Vantor.GameGateway.Client.Domain.Model;
 using Proto = Vantor.GameGateway.Protocol;
 
@@ -30,8 +32,8 @@ public static class ToDtoConversions
 
     public static Proto.CatalogVersion ToDto(Vantor.Domain.Model.Catalogs.CatalogVersion version) => new() { Value = version.Value };
 
-    /// <summary>A bundle blob as the gateway's bundle message.</summary>
-    public static Proto.Bundle ToBundle(byte[] bundle) => new() { Data = ByteString.CopyFrom(Ensure.NotNull(bundle, nameof(bundle))) };
+    public static Proto.Bundle ToDto(IReadonlyBundle bundle) =>
+        new() { Data = ByteString.CopyFrom(Serializer.BundleToBytes(Ensure.NotNull(bundle, nameof(bundle)))) };
 
     public static Proto.HostAndPort ToDto(Model.HostAndPort endpoint)
     {
@@ -62,11 +64,11 @@ public static class ToDtoConversions
     {
         Model.ExtendableGame.PlayerMember player => new Proto.ExtendGameRequest.Types.Member
         {
-            Player = new Proto.ExtendGameRequest.Types.PlayerMember { Attributes = ToBundle(player.Attributes), PlayerId = ToDto(player.PlayerId) },
+            Player = new Proto.ExtendGameRequest.Types.PlayerMember { Attributes = ToDto(player.Attributes), PlayerId = ToDto(player.PlayerId) },
         },
         Model.ExtendableGame.BotMember bot => new Proto.ExtendGameRequest.Types.Member
         {
-            Bot = new Proto.ExtendGameRequest.Types.BotMember { Attributes = ToBundle(bot.Attributes) },
+            Bot = new Proto.ExtendGameRequest.Types.BotMember { Attributes = ToDto(bot.Attributes) },
         },
         _ => throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Unsupported team member ({0}={1})", "model", member)),
     };

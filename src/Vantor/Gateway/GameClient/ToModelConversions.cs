@@ -1,6 +1,9 @@
 using System.Globalization;
 using Vantor.Common;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Catalogs;
 using Vantor.Gateway.Client;
+using Vantor.Serialization;
 using Model = Vantor.GameGateway.Client.Domain.Model;
 using Proto = Vantor.GameGateway.Protocol;
 
@@ -26,16 +29,13 @@ public static class ToModelConversions
 
     public static Vantor.Domain.Model.Catalogs.CatalogVersion ToModel(Proto.CatalogVersion message) => new(Need(message, "catalog_version").Value);
 
-    /// <summary>The bundle blob of a bundle message.</summary>
-    public static byte[] ToModel(Proto.Bundle message) => Need(message, "bundle").Data.ToByteArray();
+    public static IReadonlyBundle ToModel(Proto.Bundle message) => Serializer.BundleFromBytes(Need(message, "bundle").Data.ToByteArray());
 
-    /// <summary>The catalog blob of a catalog data message.</summary>
-    public static byte[] ToModel(Proto.CatalogData message) => Need(message, "catalog_data").Data.ToByteArray();
+    public static ICatalogData ToModel(Proto.CatalogData message) => Serializer.CatalogFromBytes(Need(message, "catalog_data").Data.ToByteArray());
 
     public static Model.Player ToModel(Proto.Player message)
     {
-        Need(message, "player");
-        var snapshot = message.Data.ToByteArray();
+        var snapshot = Serializer.PlayerFromBytes(Need(message, "player").Data.ToByteArray());
         return new Model.Player(ToModel(message.Id), snapshot);
     }
 

@@ -77,6 +77,27 @@ public class ProjectileSpawnTests
     }
 
     [Fact]
+    public void Projectiles_beyond_the_per_shot_cap_are_reported_once_per_weapon()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        (Match server, _, uint gun) = Armed(projectilesPerShot: 100);
+        var history = new GameStateHistory(server.Pools, GameState.HistorySize, server.Projectiles);
+        var world = new MockWorld();
+        List<ExecutableSystem> systems = SystemFactory.CreateSystems(world, server: true, GameLogic.CreateTimeMachine(world, history, server.State));
+        SystemList.Init(systems, server.State, isServer: true);
+
+        for (int t = 0; t < 3; t++)
+        {
+            server.Tick++;
+            SystemList.RunServerStep(systems, server.State);
+        }
+
+        Assert.Equal(3 * ProjectileFactory.MaxProjectilesPerShot, Records(server.Projectiles).Count);
+        var warning = Assert.Single(log.Entries, e => e.Level == "Warning" && e.Text!.Contains("projectiles in one shot", StringComparison.Ordinal));
+        Assert.Contains("Weapon " + gun + " asked for 100", warning.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Two_pending_shots_of_one_weapon_draw_differently_and_the_client_draws_the_newest_as_the_server_does()
     {
         (Match server, uint avatar, uint gun) = Armed(projectilesPerShot: 1);
@@ -110,7 +131,7 @@ public class ProjectileSpawnTests
     {
         var shot = new WeaponShot { ProjectileDebt = debt };
         var data = new WeaponData(true, 0, 1, 2, 3, new Weapon(), shot, new WeaponTransform(), new WeaponShotMods { BonusProjectilesPerShot = bonus },
-            new DropTeamWeapon(), new DropTeamProjectile { ProjectilesPerShot = perShot }, new CTransform());
+            new DropTeamWeapon(), new DropTeamProjectile { ProjectilesPerShot = perShot }, new CTransform(), new Engine.Randomness.DeterministicRandom(0));
 
         Assert.Equal(count, ProjectileFactory.ResolveBulletCount(data));
         Assert.Equal(debtLeft, shot.ProjectileDebt, 3);
@@ -225,7 +246,7 @@ public class ProjectileSpawnTests
         (Match m, uint a, _) = Armed();
         m.MemberOf(a).AddDropTeamProjectileExplosive().DetonationRadius = 0;
         var data = new WeaponData(false, a, a, 0, m.MemberOf(a).Id, new Weapon(), new WeaponShot(), new WeaponTransform(), new WeaponShotMods(),
-            m.MemberOf(a).DropTeamWeapon!, m.MemberOf(a).DropTeamProjectile!, new CTransform());
+            m.MemberOf(a).DropTeamWeapon!, m.MemberOf(a).DropTeamProjectile!, new CTransform(), new Engine.Randomness.DeterministicRandom(0));
 
         ProjectileFactory.BuilderSet client = ProjectileFactory.CreateBuilderSet(m.State, data);
         ProjectileFactory.BuilderSet server = ProjectileFactory.CreateBuilderSet(m.State, data with { IsServer = true });

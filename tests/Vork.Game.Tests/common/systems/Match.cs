@@ -63,6 +63,7 @@ internal sealed class Match
         avatar.AddTeamRef(team);
         avatar.AddHealth(health, health);
         avatar.AddCTransform(position, Quaternion.Identity);
+        avatar.AddMovement();
         avatar.AddAvatarDamage();
         avatar.AddAvatarHeals();
         avatar.AddDelayedAvatarDamage();

@@ -1,20 +1,18 @@
 using Vantor.Domain.Model.Players;
+using Vantor.Sandbox;
 
 namespace Vantor.Gateway.Client.Domain.Model.Auth;
 
-/// <summary>
-/// The three outcomes. Player data travels as the player-snapshot blob and a version number, exactly as the
-/// gateway carries them; turning the blob into a snapshot is the blob serializer's job.
-/// </summary>
+/// <summary>The three outcomes of one authentication; callers tell them apart through the visitor.</summary>
 public static class AuthResult
 {
-    public sealed class Authenticated(PlayerId playerId, int playerVersion, byte[] playerSnapshot, Factors used, BoundFactors unused) : IAuthResult
+    public sealed class Authenticated(PlayerId playerId, PlayerDataVersion playerVersion, PlayerSnapshot playerSnapshot, Factors used, BoundFactors unused) : IAuthResult
     {
         public PlayerId PlayerId { get; } = playerId;
 
-        public int PlayerVersion { get; } = playerVersion;
+        public PlayerDataVersion PlayerVersion { get; } = playerVersion;
 
-        public byte[] PlayerSnapshot { get; } = playerSnapshot;
+        public PlayerSnapshot PlayerSnapshot { get; } = playerSnapshot;
 
         public Factors Used { get; } = used;
 
@@ -23,7 +21,7 @@ public static class AuthResult
         public T Accept<T>(IAuthResultVisitor<T> visitor) => visitor.Visit(this);
 
         public override string ToString() =>
-            "PlayerId=" + PlayerId + ",PlayerVersion=" + PlayerVersion + ",PlayerSnapshot=[" + PlayerSnapshot.Length + " bytes],Used=" + Used + ",Unused=" + Unused;
+            "PlayerId=" + PlayerId + ",PlayerVersion=" + PlayerVersion + ",PlayerSnapshot=" + PlayerSnapshot + ",Used=" + Used + ",Unused=" + Unused;
     }
 
     public sealed class Ambiguous(IEnumerable<Player> players) : IAuthResult
@@ -46,16 +44,16 @@ public static class AuthResult
         public override string ToString() => "Invalid=" + Invalid + ",Expired=" + Expired;
     }
 
-    public sealed class Player(PlayerId playerId, byte[] playerSnapshot, Factors used, BoundFactors unused)
+    public sealed class Player(PlayerId playerId, PlayerSnapshot playerSnapshot, Factors used, BoundFactors unused)
     {
         public PlayerId PlayerId { get; } = playerId;
 
-        public byte[] PlayerSnapshot { get; } = playerSnapshot;
+        public PlayerSnapshot PlayerSnapshot { get; } = playerSnapshot;
 
         public Factors Used { get; } = used;
 
         public BoundFactors Unused { get; } = unused;
 
-        public override string ToString() => "PlayerId=" + PlayerId + ",PlayerSnapshot=[" + PlayerSnapshot.Length + " bytes],Used=" + Used + ",Unused=" + Unused;
+        public override string ToString() => "PlayerId=" + PlayerId + ",PlayerSnapshot=" + PlayerSnapshot + ",Used=" + Used + ",Unused=" + Unused;
     }
 }

@@ -1,10 +1,11 @@
+using Vantor.Domain.Model.Bundles;
 namespace Vantor.GameGateway.Client.Domain.Model;
 
-public sealed class BotMember(byte[] attributes, Player player) : IMember
+public sealed class BotMember(IReadonlyBundle attributes, Player player) : IMember
 {
-    public byte[] Attributes { get; } = attributes;
+    public IReadonlyBundle Attributes { get; } = attributes;
 
     public Player Player { get; } = player;
 
-    public override string ToString() => "BotMember:Attributes=" + Blob.Text(Attributes) + ",Player=" + Player;
+    public override string ToString() => "BotMember:Attributes=" + Attributes + ",Player=" + Player;
 }

@@ -1,11 +1,12 @@
 using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
 
 namespace Vantor.GameGateway.Client.Domain.Model;
 
 /// <summary>A running game offered for extension, as the server holds it; it copies the lists it is given.</summary>
-public sealed class ExtendableGame(GameId id, LobbyId lobbyId, CatalogId catalogId, CatalogVersion catalogVersion, byte[] attributes, IEnumerable<ExtendableGame.Team> teams, HostAndPort clientEndpoint)
+public sealed class ExtendableGame(GameId id, LobbyId lobbyId, CatalogId catalogId, CatalogVersion catalogVersion, IReadonlyBundle attributes, IEnumerable<ExtendableGame.Team> teams, HostAndPort clientEndpoint)
 {
     public GameId Id { get; } = id;
 
@@ -15,7 +16,7 @@ public sealed class ExtendableGame(GameId id, LobbyId lobbyId, CatalogId catalog
 
     public CatalogVersion CatalogVersion { get; } = catalogVersion;
 
-    public byte[] Attributes { get; } = attributes;
+    public IReadonlyBundle Attributes { get; } = attributes;
 
     public IReadOnlyList<Team> Teams { get; } = teams.ToList();
 
@@ -23,7 +24,7 @@ public sealed class ExtendableGame(GameId id, LobbyId lobbyId, CatalogId catalog
 
     public override string ToString() =>
         "Id=" + Id + ",LobbyId=" + LobbyId + ",CatalogId=" + CatalogId + ",CatalogVersion=" + CatalogVersion +
-        ",Attributes=" + Blob.Text(Attributes) + ",Teams=" + string.Join(",", Teams) + ",ClientEndpoint=" + ClientEndpoint;
+        ",Attributes=" + Attributes + ",Teams=" + string.Join(",", Teams) + ",ClientEndpoint=" + ClientEndpoint;
 
     public sealed class Team(TeamId id, IEnumerable<IMember> members)
     {
@@ -36,19 +37,19 @@ public sealed class ExtendableGame(GameId id, LobbyId lobbyId, CatalogId catalog
 
     public interface IMember;
 
-    public sealed class PlayerMember(byte[] attributes, PlayerId playerId) : IMember
+    public sealed class PlayerMember(IReadonlyBundle attributes, PlayerId playerId) : IMember
     {
-        public byte[] Attributes { get; } = attributes;
+        public IReadonlyBundle Attributes { get; } = attributes;
 
         public PlayerId PlayerId { get; } = playerId;
 
-        public override string ToString() => "PlayerMember:Attributes=" + Blob.Text(Attributes) + ",PlayerId=" + PlayerId;
+        public override string ToString() => "PlayerMember:Attributes=" + Attributes + ",PlayerId=" + PlayerId;
     }
 
-    public sealed class BotMember(byte[] attributes) : IMember
+    public sealed class BotMember(IReadonlyBundle attributes) : IMember
     {
-        public byte[] Attributes { get; } = attributes;
+        public IReadonlyBundle Attributes { get; } = attributes;
 
-        public override string ToString() => "BotMember:Attributes=" + Blob.Text(Attributes);
+        public override string ToString() => "BotMember:Attributes=" + Attributes;
     }
 }

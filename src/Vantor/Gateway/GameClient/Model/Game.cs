@@ -1,11 +1,12 @@
 using Vantor.Common.Logging;
 using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 
 namespace Vantor.GameGateway.Client.Domain.Model;
 
-/// <summary>A game the backend assigned to this host; attributes as the bundle blob.</summary>
-public sealed class Game(GameId id, LobbyId lobbyId, CatalogId catalogId, CatalogVersion catalogVersion, byte[] attributes, IEnumerable<Team> teams) : ILoggable
+/// <summary>A game the backend assigned to this host.</summary>
+public sealed class Game(GameId id, LobbyId lobbyId, CatalogId catalogId, CatalogVersion catalogVersion, IReadonlyBundle attributes, IEnumerable<Team> teams) : ILoggable
 {
     public GameId Id { get; } = id;
 
@@ -15,13 +16,13 @@ public sealed class Game(GameId id, LobbyId lobbyId, CatalogId catalogId, Catalo
 
     public CatalogVersion CatalogVersion { get; } = catalogVersion;
 
-    public byte[] Attributes { get; } = attributes;
+    public IReadonlyBundle Attributes { get; } = attributes;
 
     public IReadOnlyList<Team> Teams { get; } = teams.ToList();
 
     public override string ToString() =>
         "Id=" + Id + ",LobbyId=" + LobbyId + ",CatalogId=" + CatalogId + ",CatalogVersion=" + CatalogVersion +
-        ",Attributes=" + Blob.Text(Attributes) + ",Teams=" + string.Join(",", Teams);
+        ",Attributes=" + Attributes + ",Teams=" + string.Join(",", Teams);
 
     public LogPair ToLogPair() => new("game", ToString());
 }

@@ -1,10 +1,11 @@
+using Vantor.Domain.Model.Bundles;
 namespace Vantor.GameGateway.Client.Domain.Model;
 
-public sealed class PlayerMember(byte[] attributes, Player player) : IMember
+public sealed class PlayerMember(IReadonlyBundle attributes, Player player) : IMember
 {
-    public byte[] Attributes { get; } = attributes;
+    public IReadonlyBundle Attributes { get; } = attributes;
 
     public Player Player { get; } = player;
 
-    public override string ToString() => "PlayerMember:Attributes=" + Blob.Text(Attributes) + ",Player=" + Player;
+    public override string ToString() => "PlayerMember:Attributes=" + Attributes + ",Player=" + Player;
 }

@@ -2,9 +2,11 @@ using System.Numerics;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
 using Vork.Common.WorldState;
+using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Systems.Effects;
 
+[Collection(LogCollection.Name)]
 public class EffectFactoryTests
 {
     private const uint Target = 10;
@@ -146,6 +148,22 @@ public class EffectFactoryTests
 
         Assert.Null(_f.World.EffectList[30]);
         Assert.Null(_f.World.DelayedEffectList[30]);
+        Assert.Empty(EffectsOf(Target));
+    }
+
+    [Fact]
+    public void Unknown_rules_are_warned_about_once_per_rules_id()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+
+        for (int i = 0; i < 3; i++)
+        {
+            _factory.CreateEffect(_f.Gs, Target, 999);
+            _factory.CreateEffect(_f.Gs, Caster, 998);
+            _factory.CreateEffect(_f.Gs, Target, new DelayedEffect { EffectRulesId = 999 });
+        }
+
+        Assert.Equal(2, log.Entries.Count(e => e.Level == "Warning"));
         Assert.Empty(EffectsOf(Target));
     }
 

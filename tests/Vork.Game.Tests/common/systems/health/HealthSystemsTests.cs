@@ -19,8 +19,8 @@ public class HealthSystemsTests
         new TowerDamageTransferSystem().Execute(m.State);
         new HealthRegenSystem().Execute(m.State);
         new HealthPreModificationSystem().Execute(m.State);
-        new EvasionResolveSystem().Execute(m.State);
         new LifeStealSystem().Execute(m.State);
+        new EvasionResolveSystem().Execute(m.State);
         new HealthResolveSystem().Execute(m.State);
     }
 
@@ -88,9 +88,9 @@ public class HealthSystemsTests
     }
 
     [Theory]
-    [InlineData(1f, false)]
-    [InlineData(0f, true)]
-    public void Life_steal_is_paid_one_tick_later_and_never_for_evaded_hits(float evasion, bool paid)
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void Life_steal_is_paid_one_tick_later_and_also_for_hits_evaded_after_it(float evasion, bool evaded)
     {
         var m = new Match();
         uint a = m.AddAvatar();
@@ -102,15 +102,11 @@ public class HealthSystemsTests
         Resolve(m);
 
         var delayed = m.World.DelayedAvatarHeals[a]!;
-        Assert.Equal(paid ? 1 : 0, delayed.Count);
-        if (paid)
+        Assert.Equal((20f, 101, HealType.SecondaryAbility), (Assert.Single(StateFixture.Items(delayed)).Amount, delayed.CmpAt(0).Tick, delayed.CmpAt(0).Type));
+        Damage record = m.World.AvatarDamage[a]!.CmpAt(0);
+        Assert.Equal(evaded, record.IsEvaded);
+        if (evaded)
         {
-            Assert.Equal((20f, 101, HealType.SecondaryAbility), (delayed.CmpAt(0).Amount, delayed.CmpAt(0).Tick, delayed.CmpAt(0).Type));
-        }
-        else
-        {
-            Damage evaded = m.World.AvatarDamage[a]!.CmpAt(0);
-            Assert.True(evaded.IsEvaded);
             Assert.Equal(40f, m.World.AccumulatedEvasionDamage[b]!.Damage);
             Assert.Equal(1000f, m.World.Health[b]!.CurrentHealth);
         }
@@ -212,15 +208,19 @@ public class HealthSystemsTests
     }
 
     [Theory]
-    [InlineData(40f, 1.2f, 54f)]
-    [InlineData(50f, 1.2f, 56f)]
-    [InlineData(5f, 1.2f, 6f)]
-    public void A_weak_spot_hit_is_boosted_once(float hit, float boost, float weakSpotDamage)
+    [InlineData(40f, 1.2f, 53f, 63.6f)]
+    [InlineData(50f, 1.2f, 46.667f, 56f)]
+    [InlineData(5f, 1.2f, 5f, 6f)]
+    [InlineData(40f, 1f, 45f, 45f)]
+    public void A_weak_spot_hit_in_range_keeps_its_boost_and_is_boosted_again_by_the_pre_modification(float hit, float boost, float clamped, float weakSpotDamage)
     {
+        var rules = new VorkWeakSpotRules { DamagePerHit = 5, MinDamage = 10, MaxDamage = 50, MaxDamageMultiplier = 3 };
+        Assert.Equal(clamped, VorkWeakSpotDamageTransferSystem.ClampWeakSpotDamage(hit, 1, boost, rules), 3);
+
         var m = new Match();
         uint a = m.AddAvatar();
         uint owner = m.AddAvatar(Match.TeamB);
-        uint spot = AddWeakSpot(m, owner, new VorkWeakSpotRules { DamagePerHit = 5, MinDamage = 10, MaxDamage = 50, MaxDamageMultiplier = 3 });
+        uint spot = AddWeakSpot(m, owner, rules);
         m.World.EffectModifiers[a]!.DamageBoostMultiplier = boost;
         Damage record = m.Record(a, spot, hit);
 

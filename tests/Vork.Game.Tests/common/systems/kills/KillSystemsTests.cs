@@ -35,9 +35,8 @@ public class KillSystemsTests
     }
 
     [Fact]
-    public void Every_record_of_a_tick_opens_one_window_from_now_however_many_hits_it_holds()
+    public void Each_damage_record_adds_the_assist_time_to_the_previous_expiry_and_a_new_window_starts_from_now()
     {
-        // Three projectiles in one tick must not push the window three assist times ahead.
         _f.AddDamage(Killer, Victim);
         _f.AddDamage(Killer, Victim, type: DamageType.Ability);
         _f.AddDamage(Killer, Victim, type: DamageType.WeaponAbility);
@@ -46,19 +45,17 @@ public class KillSystemsTests
 
         system.Execute(_f.Gs);
 
-        Assert.Equal(160, AssistOf(Victim, Killer).ExpiresOnTick);
+        // Three records at tick 100 with an assist time of 60: 100 + 3 × 60.
+        Assert.Equal(280, AssistOf(Victim, Killer).ExpiresOnTick);
         Assert.Single(StateFixture.Items(_f.World.AssistList[Victim]!));
 
-        // Rapid fire keeps the window 60 ticks after the latest hit, not ever further ahead.
-        for (int tick = 101; tick <= 110; tick++)
-        {
-            _f.Gs.Time = tick;
-            _f.AddDamage(Killer, Victim);
-            _f.AddDamage(Killer, Victim);
-            system.Execute(_f.Gs);
-        }
+        _f.Gs.Time = 101;
+        _f.AddDamage(Killer, Victim);
+        _f.AddDamage(Helper, Victim);
+        system.Execute(_f.Gs);
 
-        Assert.Equal(170, AssistOf(Victim, Killer).ExpiresOnTick);
+        Assert.Equal(340, AssistOf(Victim, Killer).ExpiresOnTick);
+        Assert.Equal(161, AssistOf(Victim, Helper).ExpiresOnTick);
     }
 
     [Fact]

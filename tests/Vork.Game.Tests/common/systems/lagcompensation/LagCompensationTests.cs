@@ -99,19 +99,30 @@ public class LagCompensationTests
     }
 
     [Theory]
-    [InlineData(201, 200)]
-    [InlineData(5000, 200)]
-    [InlineData(50, 100)]
+    [InlineData(200, 200)]
+    [InlineData(199, 199)]
     [InlineData(100, 100)]
-    public void A_claimed_tick_is_trusted_only_within_the_window_of_the_history(int claimed, int judgedAt)
+    [InlineData(99, 200)]
+    [InlineData(50, 200)]
+    [InlineData(201, null)]
+    [InlineData(5000, null)]
+    public void A_claim_older_than_the_history_is_judged_at_the_present_and_one_in_the_future_waits(int claimed, int? judgedAt)
     {
         var rig = new TimeTravelRig();
         var group = new RecordingGroup(LagCompensationTarget.Ability);
-        rig.AddRequest(claimed);
+        uint id = rig.AddRequest(claimed);
 
         new LagCompensationSystem(rig.Machine, [group]).Execute(rig.Match.State);
 
-        Assert.Equal(judgedAt, Assert.Single(group.Calls).PastTick);
+        if (judgedAt is { } tick)
+        {
+            Assert.Equal(tick, Assert.Single(group.Calls).PastTick);
+        }
+        else
+        {
+            Assert.Empty(group.Calls);
+            Assert.Equal(claimed, rig.Match.World.TimeTravel[id]!.Tick);
+        }
     }
 
     [Fact]

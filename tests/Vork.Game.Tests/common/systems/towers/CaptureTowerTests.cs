@@ -112,6 +112,23 @@ public class CaptureTowerTests
     }
 
     [Fact]
+    public void A_tower_neutralised_from_half_at_a_hundredth_a_tick_is_neutral_on_the_fiftieth_tick()
+    {
+        _m.GamePlay.NeutralizePointProgressPerTick = 0.01f;
+        _m.GamePlay.ResetPointProgressPerTick = 0.01f;
+        Tower.State = CapturePointState.Neutralizing;
+        Tower.CaptureProgress = 0.5f;
+        Tower.CaptureTeamId = ObjectiveFixture.TeamA;
+
+        for (int i = 0; i < 49; i++)
+            Tick();
+        Assert.Equal(CapturePointState.Neutralizing, Tower.State);
+        Tick();
+        Assert.Equal(CapturePointState.Neutral, Tower.State);
+        Assert.Equal(0f, Tower.CaptureProgress);
+    }
+
+    [Fact]
     public void Completing_a_capture_pays_the_zone_players_and_becoming_captured_pays_the_lump_score()
     {
         var inZone = _m.AddVork(ObjectiveFixture.TeamA);

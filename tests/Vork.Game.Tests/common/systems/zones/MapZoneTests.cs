@@ -128,19 +128,20 @@ public class MapZoneTests
     [InlineData(VorkSize.S, 100f)]
     [InlineData(VorkSize.L, 300f)]
     [InlineData(VorkSize.XL, 300f)]
-    public void An_active_zone_hurts_by_size_once_per_interval_and_a_sunk_zone_hurts_nobody(VorkSize size, float damage)
+    public void A_zone_hurts_whoever_touches_it_by_size_once_per_interval_raised_or_sunk(VorkSize size, float damage)
     {
         var (map, zone, id) = AddDamageZone();
         var v = _m.AddVork(ObjectiveFixture.TeamA, size);
         var hurting = new DamageFromZoneSystem(_m.World);
         _m.Touch(map.EffectTrigger, v);
 
+        zone.isActive = false;
         _m.Step(hurting);
-        Assert.Equal(0, _m.Ws.EnvironmentalDamage[id]!.Count);
+        Assert.Equal(1, _m.Ws.EnvironmentalDamage[id]!.Count);
         Assert.NotNull(_m.Ws.InDamageZone[v.Id]);
 
         zone.isActive = true;
-        _m.Step(hurting, 21);
+        _m.Step(hurting, 20);
         var records = _m.Ws.EnvironmentalDamage[id]!;
         Assert.Equal(2, records.Count);
         Assert.Equal(damage, records.CmpAt(0).BaseAmount);

@@ -1,0 +1,88 @@
+using Vantor.Common;
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Experiments;
+using Vantor.Domain.Model.Inventories;
+using Vantor.Domain.Model.Items;
+
+namespace Vork.Meta.Model;
+
+/// <summary>
+/// The player's inventory seen as vorks, slots, perks and gems. A read-only inventory keeps one union per item,
+/// so that every wrapper of one item is one object.
+/// </summary>
+public sealed class VorkInventory
+{
+    private readonly IVorkCatalog _catalog;
+    private readonly Func<ExperimentId, Option<ExperimentGroup>> _experiments;
+    private readonly InventoryUnion _inventory;
+    private OrderedDictionary<ItemId, ItemUnion>? _readonlyItems;
+    private IReadOnlyList<Vork>? _vorks;
+
+    public VorkInventory(IVorkCatalog catalog, Func<ExperimentId, Option<ExperimentGroup>> experiments, InventoryUnion inventory)
+    {
+        _catalog = Ensure.NotNull(catalog, nameof(catalog));
+        _experiments = Ensure.NotNull(experiments, nameof(experiments));
+        _inventory = Ensure.NotNull(inventory, nameof(inventory));
+        PerkGemBag = new PerkGemBag(inventory);
+    }
+
+    public bool IsReadonly => _inventory.IsReadonly;
+
+    public InventoryUnion Union => _inventory;
+
+    public PerkGemBag PerkGemBag { get; }
+
+    public Option<ExperimentGroup> ExperimentGroup(ExperimentId id) => _experiments(id);
+
+    /// <summary>Every item in inventory order.</summary>
+    public IEnumerable<ItemUnion> Items => IsReadonly ? ReadonlyItems().Values : _inventory.FindAllItems();
+
+    public IEnumerable<ItemUnion> FindItemsByTag(Tag tag)
+    {
+        if (!IsReadonly)
+            return _inventory.FindItemsByTag(tag);
+        var items = ReadonlyItems();
+        return _inventory.FindItemsByTag(tag).Select(i => items[i.Id]);
+    }
+
+    public Option<ItemUnion> FindItem(ItemId id)
+    {
+        if (!IsReadonly)
+            return _inventory.FindItemById(id);
+        return ReadonlyItems().TryGetValue(id, out var item) ? Option.Some(item) : Option<ItemUnion>.None;
+    }
+
+    /// <summary>Every owned vork in inventory order; computed once on a read-only inventory, anew on a live one.</summary>
+    public IReadOnlyList<Vork> FindAllVork()
+    {
+        if (IsReadonly && _vorks is not null)
+            return _vorks;
+        var vorks = Items.Where(i => Vork.IsVorkItem(_catalog.Raw, i)).Select(i => Vork.Restore(_catalog, this, i)).ToList();
+        if (IsReadonly)
+            _vorks = vorks;
+        return vorks;
+    }
+
+    /// <summary>Every unlocked perk not yet seen, with its vork, vork by vork in inventory order.</summary>
+    public IReadOnlyList<NotViewedUnlockedPerk> GetNotViewedUnlockedPerks() =>
+        [.. FindAllVork().SelectMany(v => v.Perks.Where(p => p.IsUnlocked && !p.IsViewed).Select(p => new NotViewedUnlockedPerk(v, p)))];
+
+    /// <summary>The vork of item <paramref name="id"/>; none when the inventory has no such vork item.</summary>
+    public Option<Vork> FindVork(ItemId id)
+    {
+        var item = FindItem(id);
+        return item.IsExists && Vork.IsVorkItem(_catalog.Raw, item.Value) ? Option.Some(Vork.Restore(_catalog, this, item.Value)) : Option<Vork>.None;
+    }
+
+    private OrderedDictionary<ItemId, ItemUnion> ReadonlyItems()
+    {
+        if (_readonlyItems is null)
+        {
+            var items = new OrderedDictionary<ItemId, ItemUnion>();
+            foreach (var item in _inventory.FindAllItems())
+                items.Add(item.Id, item);
+            _readonlyItems = items;
+        }
+        return _readonlyItems;
+    }
+}

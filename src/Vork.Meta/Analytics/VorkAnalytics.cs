@@ -65,7 +65,10 @@ public sealed class VorkAnalytics : IVorkAnalytics
     {
         ArgumentNullException.ThrowIfNull(resources);
         foreach (var resource in resources)
-            properties?.Invoke(TrackOutcome(resource, transaction));
+        {
+            var action = TrackOutcome(resource, transaction);
+            properties?.Invoke(action);
+        }
     }
 
     /// <summary>One outcome per spent-money record in order, each naming its source, the callback after each.</summary>
@@ -99,7 +102,8 @@ public sealed class VorkAnalytics : IVorkAnalytics
         VorkAnalyticsTransaction? transaction = null)
     {
         TrackOutcome(outcomes, properties, transaction);
-        properties?.Invoke(TrackIncome(income, transaction));
+        var action = TrackIncome(income, transaction);
+        properties?.Invoke(action);
     }
 
     public VorkAnalyticsAction TrackAction(string action, ActionThing oldThing, ActionThing newThing) =>

@@ -83,6 +83,9 @@ internal sealed class ArenaMatch : IDisposable
 
     public GameStateHistory History { get; }
 
+    /// <summary>The server's system list the match ticks.</summary>
+    public GameLogic Logic => _logic;
+
     public uint TeamA { get; private set; }
 
     public uint TeamB { get; private set; }

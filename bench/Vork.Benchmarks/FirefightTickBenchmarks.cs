@@ -14,6 +14,7 @@ namespace Vork.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [MatchTickJob]
+[MedianColumn]
 public class FirefightTickBenchmarks
 {
     private const int Players = 12;

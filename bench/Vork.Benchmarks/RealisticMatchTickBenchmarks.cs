@@ -12,6 +12,7 @@ namespace Vork.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [MatchTickJob]
+[MedianColumn]
 public class RealisticMatchTickBenchmarks
 {
     private const int Players = 12;

@@ -10,12 +10,14 @@ namespace Vork.Benchmarks;
 /// The whole server step of the realistic match (towers on, vorks walking, fighting, dying and respawning), as one
 /// server core runs it: every player's input seen at a delay of its own, 2 to 13 ticks late as real pings give
 /// (with 24 players the delays repeat), the tick with its store into the history, and one personalised
-/// world-state delta per client against the tick that client acknowledged, taken as its own delay back. Set-up
+/// world-state delta per client against the tick that client acknowledged, taken as its own delay back. Each stored tick is prepared for writing once, as the sender does, and its
+/// deltas written from it. Set-up
 /// and clean-up check that the match is still in combat with living vorks. Once warm, a step should allocate
 /// nothing.
 /// </summary>
 [MemoryDiagnoser]
 [MatchTickJob]
+[MedianColumn]
 public class ServerStepBenchmarks
 {
     private const int FirstDelay = 2;
@@ -71,16 +73,17 @@ public class ServerStepBenchmarks
         GameStateHistory history = _match.History;
         int now = _match.State.Time;
         GameState current = history.Get(now);
+        MessageSerializer.PrepareForWrite(current);
         int bytes = 0;
         for (int i = 0; i < _avatars.Length; i++)
         {
             _packer.Reset(_buffer, 0, _buffer.Length);
-            _serializer.WritePersonalGameStateDelta(history.Get(now - Delay(i)), current, _packer, _avatars[i], now);
+            _serializer.WritePreparedPersonalGameStateDelta(history.Get(now - Delay(i)), current, _packer, _avatars[i], now);
             bytes += _packer.ByteCount;
         }
 
         return bytes;
     }
 
-    private static int Delay(int player) => FirstDelay + (player % Delays);
+    internal static int Delay(int player) => FirstDelay + (player % Delays);
 }

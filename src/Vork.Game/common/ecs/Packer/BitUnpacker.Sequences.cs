@@ -48,6 +48,33 @@ public sealed partial class BitUnpacker
     }
 
     /// <summary>
+    /// The same string as <see cref="UnpackString()"/>, but when it equals <paramref name="current"/> (the value the
+    /// row being filled holds) that instance is returned and nothing is allocated: a decoder that reads the same
+    /// names every message keeps them.
+    /// </summary>
+    public string UnpackString(string? current)
+    {
+        Require(8);
+        int count = (int)ReadSmall(8);
+        if (count == 0)
+        {
+            return string.Empty;
+        }
+
+        Require(8L * count);
+        for (int i = 0; i < count; i++)
+        {
+            _tmp[i] = (byte)ReadSmall(8);
+        }
+
+        // At most 255 bytes, so at most 255 characters.
+        Span<char> chars = stackalloc char[byte.MaxValue];
+        int length = Encoding.UTF8.GetChars(_tmp.AsSpan(0, count), chars);
+        ReadOnlySpan<char> read = chars[..length];
+        return current is not null && read.SequenceEqual(current) ? current : new string(read);
+    }
+
+    /// <summary>
     /// A 16-bit count, padding to the next byte boundary, then that many bytes copied to <c>data[ofs]</c>.
     /// A count above <paramref name="len"/>, the room the caller offers, fails. Returns the count.
     /// </summary>

@@ -10,7 +10,7 @@ namespace Vork.Benchmarks;
 /// <summary>
 /// Where the time of the server step goes: the step of <see cref="ServerStepBenchmarks"/> run part by part (each
 /// system of the tick, the entity clean-up, the store into the history, the deltas), printing the mean
-/// microseconds of each part. Run with "profile [players]".
+/// microseconds of each part and the bytes any part allocated. Run with "profile [players]".
 /// </summary>
 internal static class ServerStepProfile
 {
@@ -26,6 +26,8 @@ internal static class ServerStepProfile
         var buffer = new byte[1 << 16];
         var systems = match.Logic.Systems;
         var ticks = new long[systems.Count + 5];
+        var bytes = new long[ticks.Length];
+        var bursts = new int[ticks.Length];
         for (int t = 0; t < WarmTicks + MeasuredTicks; t++)
         {
             bool measured = t >= WarmTicks;
@@ -37,18 +39,18 @@ internal static class ServerStepProfile
 
             GameState state = match.State;
             state.Time++;
-            long last = Lap(ticks, systems.Count, start, measured);
+            long last = Lap(ticks, bytes, bursts, systems.Count, start, measured);
             for (int s = 0; s < systems.Count; s++)
             {
                 systems[s].Execute(state);
-                last = Lap(ticks, s, last, measured);
+                last = Lap(ticks, bytes, bursts, s, last, measured);
             }
 
             state.WorldState.DeleteEmptyEntities();
             state.WorldState.Repack();
-            last = Lap(ticks, systems.Count + 1, last, measured);
+            last = Lap(ticks, bytes, bursts, systems.Count + 1, last, measured);
             match.History.PutWithCopy(state);
-            last = Lap(ticks, systems.Count + 2, last, measured);
+            last = Lap(ticks, bytes, bursts, systems.Count + 2, last, measured);
             int now = state.Time;
             GameState current = match.History.Get(now);
             MessageSerializer.PrepareForWrite(current);
@@ -58,13 +60,13 @@ internal static class ServerStepProfile
                 serializer.WritePreparedPersonalGameStateDelta(match.History.Get(now - ServerStepBenchmarks.Delay(i)), current, packer, avatars[i], now);
             }
 
-            last = Lap(ticks, systems.Count + 3, last, measured);
+            last = Lap(ticks, bytes, bursts, systems.Count + 3, last, measured);
             for (int i = 0; i < 2 * avatars.Length; i++)
             {
                 Personalizer.PrePack(current.WorldState, now);
             }
 
-            Lap(ticks, systems.Count + 4, last, measured);
+            Lap(ticks, bytes, bursts, systems.Count + 4, last, measured);
         }
 
         match.RequireFighting(avatars, "After the profile");
@@ -73,6 +75,10 @@ internal static class ServerStepProfile
         {
             string name = s < systems.Count ? systems[s].GetType().Name : new[] { "steering", "entity clean-up", "history store", "deltas", "(pre-packs alone, out of the step)" }[s - systems.Count];
             parts.Add((name, ticks[s] * 1e6 / Stopwatch.Frequency / MeasuredTicks));
+            if (bytes[s] > 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// {name} allocated {bytes[s]} B in {bursts[s]} of the steps"));
+            }
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// {players} players, mean µs per step over {MeasuredTicks} steps: total {parts.Sum(p => p.Us):F1}"));
@@ -82,14 +88,21 @@ internal static class ServerStepProfile
         }
     }
 
-    private static long Lap(long[] ticks, int part, long since, bool measured)
+    private static long _allocated;
+
+    // Adds the time since the last lap (and the bytes allocated since, counting the laps that allocated) to the part.
+    private static long Lap(long[] ticks, long[] bytes, int[] bursts, int part, long since, bool measured)
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         long now = Stopwatch.GetTimestamp();
         if (measured)
         {
             ticks[part] += now - since;
+            bytes[part] += allocated - _allocated;
+            bursts[part] += allocated > _allocated ? 1 : 0;
         }
 
-        return now;
+        _allocated = GC.GetAllocatedBytesForCurrentThread();
+        return Stopwatch.GetTimestamp();
     }
 }

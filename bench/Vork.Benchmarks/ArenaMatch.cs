@@ -172,6 +172,19 @@ internal sealed class ArenaMatch : IDisposable
         }
     }
 
+    /// <summary>The clean-up of a tick benchmark: fails it unless the match is still fighting, and disposes the match.</summary>
+    public void EndRun(uint[] avatars)
+    {
+        try
+        {
+            RequireFighting(avatars, "After the run");
+        }
+        finally
+        {
+            Dispose();
+        }
+    }
+
     public void Dispose()
     {
         _logic.Dispose();

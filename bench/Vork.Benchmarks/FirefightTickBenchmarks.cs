@@ -42,17 +42,7 @@ public class FirefightTickBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            _match.RequireFighting(_avatars, "After the run");
-        }
-        finally
-        {
-            _match.Dispose();
-        }
-    }
+    public void Cleanup() => _match.EndRun(_avatars);
 
     [Benchmark]
     public int Tick()

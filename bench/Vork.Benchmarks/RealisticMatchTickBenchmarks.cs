@@ -38,17 +38,7 @@ public class RealisticMatchTickBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            _match.RequireFighting(_avatars, "After the run");
-        }
-        finally
-        {
-            _match.Dispose();
-        }
-    }
+    public void Cleanup() => _match.EndRun(_avatars);
 
     [Benchmark]
     public int Tick()

@@ -48,17 +48,7 @@ public class ServerStepBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try
-        {
-            _match.RequireFighting(_avatars, "After the run");
-        }
-        finally
-        {
-            _match.Dispose();
-        }
-    }
+    public void Cleanup() => _match.EndRun(_avatars);
 
     /// <summary>One server step; returns the bytes of the deltas written.</summary>
     [Benchmark]

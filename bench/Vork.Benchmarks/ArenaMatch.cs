@@ -60,6 +60,21 @@ internal sealed class ArenaMatch : IDisposable
         History.PutWithCopy(State);
     }
 
+    /// <summary>
+    /// The realistic match of <paramref name="players"/> players: towers on, normal vork health, healing spawn
+    /// areas, quick respawns, and scores small enough per kill, capture and held tower that combat runs its whole
+    /// 60,000 ticks (3,000 s) instead of ending at the score limit after a minute.
+    /// </summary>
+    public static ArenaMatch Realistic(int players) => new(
+        new GamePlaySettings
+        {
+            MinPlayersToStartMatch = players, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000, TimeToRespawnS = 2,
+            MaxScore = 131_000, TeamScorePerKill = 50, TeamScorePerPointCapture = 50, TeamScorePerCapturePointPerTick = 1,
+        },
+        vorkMaxHealth: 1500,
+        towers: true,
+        healingSpawnAreas: true);
+
     /// <summary>The repository's assets folder (content and physics templates).</summary>
     public static string AssetsDirectory { get; } = FindAssets();
 
@@ -68,6 +83,9 @@ internal sealed class ArenaMatch : IDisposable
     public VorkWorld World { get; }
 
     public GameStateHistory History { get; }
+
+    /// <summary>The server's system list the match ticks.</summary>
+    public GameLogic Logic => _logic;
 
     public uint TeamA { get; private set; }
 
@@ -154,6 +172,34 @@ internal sealed class ArenaMatch : IDisposable
         if (ws.Match[1]!.StateId != MatchState.Combat || Array.Exists(avatars, a => ws.CTransform[a] is null))
         {
             throw new InvalidOperationException("The match did not reach combat with every vork spawned.");
+        }
+    }
+
+    /// <summary>
+    /// Fails the benchmark unless the match is in combat and each team has a living vork in the world: a tick
+    /// benchmark checks it after its set-up and after its run, so it never times a finished or empty match.
+    /// </summary>
+    public void RequireFighting(uint[] avatars, string when)
+    {
+        var ws = State.WorldState;
+        bool alive(uint team) => Array.Exists(avatars, a => ws.TeamRef[a]?.TeamId == team && ws.CTransform[a] is not null && ws.Health[a] is { CurrentHealth: > 0 });
+        if (ws.Match[1]!.StateId != MatchState.Combat || !alive(TeamA) || !alive(TeamB))
+        {
+            throw new InvalidOperationException(
+                $"{when}: at tick {State.Time} the match is in {ws.Match[1]!.StateId}, not in combat with living vorks on both teams; the benchmark timed something else.");
+        }
+    }
+
+    /// <summary>The clean-up of a tick benchmark: fails it unless the match is still fighting, and disposes the match.</summary>
+    public void EndRun(uint[] avatars)
+    {
+        try
+        {
+            RequireFighting(avatars, "After the run");
+        }
+        finally
+        {
+            Dispose();
         }
     }
 

@@ -106,12 +106,15 @@ public sealed partial class PlayerStore
         var next = hasEvents ? loaded.Next() : loaded;
         var written = stored.Count == 0
             ? Execute(connection, transaction,
-                "INSERT INTO players (player_id, version, snapshot, name, created_at, last_action_at) VALUES (@player, @version, @snapshot, @name, @at, @at) " +
+                "INSERT INTO players (player_id, version, snapshot, name, name_key, created_at, last_action_at) VALUES (@player, @version, @snapshot, @name, @key, @at, @at) " +
                 "ON CONFLICT (player_id) DO NOTHING",
-                ("@player", row.PlayerId.Value), ("@version", next.Value), ("@snapshot", row.Snapshot), ("@name", row.Name), ("@at", row.At))
+                ("@player", row.PlayerId.Value), ("@version", next.Value), ("@snapshot", row.Snapshot), ("@name", row.Name), ("@key", NameKeyOf(row.Name)),
+                ("@at", row.At))
             : Execute(connection, transaction,
-                "UPDATE players SET version = @version, snapshot = @snapshot, name = @name, last_action_at = @at WHERE player_id = @player AND version = @loaded",
-                ("@player", row.PlayerId.Value), ("@version", next.Value), ("@snapshot", row.Snapshot), ("@name", row.Name), ("@at", row.At),
+                "UPDATE players SET version = @version, snapshot = @snapshot, name = @name, name_key = @key, last_action_at = @at " +
+                "WHERE player_id = @player AND version = @loaded",
+                ("@player", row.PlayerId.Value), ("@version", next.Value), ("@snapshot", row.Snapshot), ("@name", row.Name), ("@key", NameKeyOf(row.Name)),
+                ("@at", row.At),
                 ("@loaded", loaded.Value));
         if (written != 1)
             throw row.Conflict("changed meanwhile");

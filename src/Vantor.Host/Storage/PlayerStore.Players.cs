@@ -145,10 +145,16 @@ public sealed partial class PlayerStore
             ArgumentNullException.ThrowIfNull(player);
             ArgumentNullException.ThrowIfNull(events);
             var snapshot = player.CreateSnapshot();
-            return new PlayerRow(uow.Session.PlayerId, player.Version, Serializer.PlayerToBytes(snapshot), snapshot.Profile.Name, TicksOf(uow.CreatedAt),
+            return new PlayerRow(uow.Session.PlayerId, player.Version, Serializer.PlayerToBytes(snapshot), LookupNameOf(snapshot.Profile.Name), TicksOf(uow.CreatedAt),
                 kind, ((ITransactionBoundContext)uow).TransactionId, uow.OperationSource, uow.OperationDescription,
                 events.Count == 0 ? null : EventBlobs.ToBytes(events));
         }
+
+        /// <summary>
+        /// The name as the look-ups see it, without NUL characters, which PostgreSQL's text refuses: a name a player may
+        /// choose never fails a save. The snapshot keeps the name as it is.
+        /// </summary>
+        private static string LookupNameOf(string name) => name.Contains('\0', StringComparison.Ordinal) ? name.Replace("\0", "", StringComparison.Ordinal) : name;
 
         public OptimisticLockException Conflict(string storedVersion) =>
             new($"Stored player data moved on (player_id={PlayerId.Value},loaded_version={LoadedVersion.Value},stored_version={storedVersion})");

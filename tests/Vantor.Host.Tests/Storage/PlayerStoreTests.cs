@@ -144,6 +144,15 @@ public abstract class PlayerStoreTests<TDatabase> : IDisposable where TDatabase 
     }
 
     [Fact]
+    public void A_name_with_a_nul_character_is_saved_and_kept_whole_in_the_snapshot()
+    {
+        var store = _database.Open();
+        Assert.IsType<PlayerDataVersionIncreased>(SaveGrant(store, "p1", 1, name: "Ann\0Lee"));
+        Assert.Equal("Ann\0Lee", store.Load(Uow("p1")).Value.Snapshot.Profile.Name);
+        Assert.Equal("AnnLee", ((IFindPlayersByNameQuery)store).Execute("annlee", 10).Single().Name);
+    }
+
+    [Fact]
     public void A_store_of_a_newer_schema_stops_start_up_with_one_clear_line()
     {
         _database.Open().Dispose();

@@ -133,7 +133,7 @@ public abstract class PlayerStorageContractTests
         Assert.True(stored.IsExists);
         Assert.Equal(["p2", "p3"], stored.Value.Participants.Select(p => p.Value).Order());
         Assert.Equal(3, stored.Value.Scoreline.Data["kills"].AsInt());
-        Assert.Same(game.Participants[new PlayerId("p1")].Profile, stored.Value.Snapshot.Profile);
+        Assert.Equal(Players.Describe(game.Participants[new PlayerId("p1")]), Players.Describe(stored.Value.Snapshot));
         Assert.True(players.FindTransaction(Uow("p1"), TransactionId.For(game.Id), TransactionKind.Game).IsExists);
         Assert.True(players.FindTransaction(Uow("p1"), TransactionId.For(game.Id), TransactionKind.Command).IsEmpty);
         Assert.True(results.LoadPlayerGameResult(Uow("p2"), game.Id).IsEmpty);

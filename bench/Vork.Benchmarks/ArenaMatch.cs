@@ -19,6 +19,7 @@ using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
 using Vork.Meta.Catalogs;
 using Vork.Meta.Model;
+using Vork.Scenarios;
 
 namespace Vork.Benchmarks;
 
@@ -29,7 +30,7 @@ namespace Vork.Benchmarks;
 /// areas (and, if asked, the towers with their weak spots), players joining with drop teams of the three
 /// authored kinds, and ticks of the server's system list stored into the history.
 /// </summary>
-internal sealed class ArenaMatch : IDisposable
+internal sealed class ArenaMatch : IDisposable, ISkirmishMatch
 {
     public const int ArenaId = 1;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Vork.Common;
 using Vork.Common.WorldState;
+using Vork.Scenarios;
 
 namespace Vork.Benchmarks;
 

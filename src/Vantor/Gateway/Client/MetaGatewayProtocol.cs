@@ -36,15 +36,7 @@ internal sealed class MetaGatewayProtocol(int maxDecodedSize) : IGatewayProtocol
 
     public (RequestId RequestId, Response? Response) DecodeResponse(byte[] body)
     {
-        ServerToClient message;
-        try
-        {
-            message = ServerToClient.Parser.ParseFrom(body);
-        }
-        catch (Exception e)
-        {
-            throw new VantorException("Error on parse gateway response (" + GatewayLogText.Dump(body) + ")", e);
-        }
+        var message = GatewayFrames.Parse(ServerToClient.Parser, body);
         switch (message.PayloadCase)
         {
             case ServerToClient.PayloadOneofCase.ResponseUncompressed:
@@ -61,7 +53,7 @@ internal sealed class MetaGatewayProtocol(int maxDecodedSize) : IGatewayProtocol
                 return (id, envelope.Response);
             }
             default:
-                throw new ProtocolException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unsupported message ({0}={1})", "payloadCase", message.PayloadCase));
+                throw new ProtocolException(GatewayFrames.UnsupportedPayload(message.PayloadCase));
         }
     }
 

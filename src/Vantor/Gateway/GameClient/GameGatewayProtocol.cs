@@ -37,21 +37,13 @@ internal sealed class GameGatewayProtocol(int maxDecodedSize) : IGatewayProtocol
 
     public (RequestId RequestId, Response? Response) DecodeResponse(byte[] body)
     {
-        MetaToGame message;
-        try
-        {
-            message = MetaToGame.Parser.ParseFrom(body);
-        }
-        catch (Exception e)
-        {
-            throw new VantorException("Error on parse gateway response (" + GatewayLogText.Dump(body) + ")", e);
-        }
+        var message = GatewayFrames.Parse(MetaToGame.Parser, body);
         var envelope = message.PayloadCase switch
         {
             MetaToGame.PayloadOneofCase.ResponseUncompressed => message.ResponseUncompressed,
             MetaToGame.PayloadOneofCase.ResponseCompressed => ResponseEnvelope.Parser.ParseFrom(
                 Codec.Decode(message.ResponseCompressed.Bytes.Span, message.ResponseCompressed.UncompressedSize, maxDecodedSize)),
-            _ => throw new ProtocolException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unsupported message ({0}={1})", "payloadCase", message.PayloadCase)),
+            _ => throw new ProtocolException(GatewayFrames.UnsupportedPayload(message.PayloadCase)),
         };
         var id = envelope.RequestId ?? throw new VantorException("Response without request id");
         return (new RequestId(id.Value), envelope.Response);

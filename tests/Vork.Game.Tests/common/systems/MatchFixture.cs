@@ -16,6 +16,7 @@ using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Meta.Model;
+using Vork.Scenarios;
 
 namespace Vork.Game.Tests.Common.Systems;
 
@@ -28,7 +29,7 @@ internal sealed class FixtureCatalog(params ItemBlueprint[] blueprints) : Catalo
 /// spawn areas, then players joining with drop teams, inputs written into their rows, and ticks of the real
 /// server system list. Tests of later systems use it to play a match.
 /// </summary>
-internal sealed class MatchFixture : IDisposable
+internal sealed class MatchFixture : IDisposable, ISkirmishMatch
 {
     public static readonly ScriptableVorkDb VorkDb = new(ContentLoader.LoadVorkDb(Path.Combine(ArenaFixture.AssetsDirectory, "content")));
 
@@ -115,6 +116,9 @@ internal sealed class MatchFixture : IDisposable
 
         return members;
     }
+
+    /// <inheritdoc/>
+    public uint Member(uint avatar, int slot) => Members(avatar)[slot];
 
     /// <summary>What the server's rule-book history does on storing: the version goes up by one.</summary>
     public void StoreRuleBook()

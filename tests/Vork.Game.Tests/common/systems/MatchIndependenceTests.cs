@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Vork.Game.Tests.Common.Codec;
 using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Systems.Score;
+using Vork.Scenarios;
 
 namespace Vork.Game.Tests.Common.Systems;
 
@@ -62,7 +62,7 @@ public class MatchIndependenceTests
                 {
                     for (int i = 0; i < Players; i++)
                     {
-                        LongMatchScenarioTests.Steer(fixtures[m], avatars[m][i], i);
+                        Skirmish.Steer(fixtures[m], avatars[m][i], i, delay: 0);
                     }
 
                     fixtures[m].Tick();

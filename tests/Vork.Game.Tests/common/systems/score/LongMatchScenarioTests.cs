@@ -2,6 +2,7 @@ using System.Numerics;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Game.Tests.Common.Systems;
+using Vork.Scenarios;
 
 namespace Vork.Game.Tests.Systems.Score;
 
@@ -18,8 +19,6 @@ public class LongMatchScenarioTests
     private const int Ticks = 20_000;
     private const int ScorePerKill = 10;
     private const int ScorePerCapture = 100;
-    private const float GateZ = 40f;
-    private const float GateHalfWidth = 12f;
     private const float MapExtent = 1000f;
 
     [Fact]
@@ -49,7 +48,7 @@ public class LongMatchScenarioTests
         {
             for (var i = 0; i < Players; i++)
             {
-                Steer(match, avatars[i], i);
+                Skirmish.Steer(match, avatars[i], i, delay: 0);
             }
 
             match.Tick();
@@ -126,71 +125,6 @@ public class LongMatchScenarioTests
         for (var i = 0; i < ws.TeamScore.Count; i++)
         {
             Assert.False(float.IsNaN(ws.TeamScore.CmpAt(i).Score));
-        }
-    }
-
-    /// <summary>Keep choosing the same vork; every fourth player heads for a tower, the others for the nearest
-    /// living enemy, firing and using the ability at it.</summary>
-    internal static void Steer(MatchFixture match, uint avatar, int index)
-    {
-        var ws = match.Ws;
-        var input = match.Input(avatar);
-        input.ClientTick = match.State.Time;
-        if (ws.Avatar[avatar]!.VorkDescId == 0)
-        {
-            input.SelectedVorkItemId = match.Members(avatar)[index % 3];
-        }
-
-        input.FireButtonPressed = false;
-        input.AbilityButtonPressed = false;
-        input.MoveDirection = Vector2.Zero;
-        if (ws.CTransform[avatar] is not { } self || ws.TeamRef[avatar] is not { } team)
-        {
-            return;
-        }
-
-        uint nearestId = 0;
-        Vector3 nearest = default;
-        for (int i = 0; i < ws.Avatar.Count; i++)
-        {
-            uint other = ws.Avatar.IdAt(i);
-            if (ws.TeamRef[other]?.TeamId != team.TeamId && ws.Health[other] is { CurrentHealth: > 0 } && ws.CTransform[other] is { } t
-                && (nearestId == 0 || Vector3.DistanceSquared(t.Position, self.Position) < Vector3.DistanceSquared(nearest, self.Position)))
-            {
-                nearestId = other;
-                nearest = t.Position;
-            }
-        }
-
-        Vector3 goal = nearest;
-        var towers = match.World.Map!.Towers;
-        if (index % 4 == 0 && towers.Count > 0)
-        {
-            goal = towers[(index / 4) % towers.Count].Position;
-        }
-        else if (nearestId == 0)
-        {
-            return;
-        }
-
-        if (nearestId != 0)
-        {
-            input.LookPoint = nearest + new Vector3(0f, 1f, 0f);
-            input.FireButtonPressed = true;
-            input.AbilityButtonPressed = (match.State.Time + index) % 60 < 3;
-            input.AbilityTargetId = nearestId;
-        }
-
-        // The home gates stand across the middle of each home's exit: go round them first.
-        Vector3 to = goal - self.Position;
-        var flat = new Vector2(to.X, to.Z);
-        if (MathF.Abs(self.Position.Z) > GateZ && MathF.Abs(self.Position.X) < GateHalfWidth)
-        {
-            input.MoveDirection = new Vector2(self.Position.X < 0f ? -1f : 1f, 0f);
-        }
-        else if (flat.LengthSquared() > 4f)
-        {
-            input.MoveDirection = Vector2.Normalize(flat);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Game.Tests.Common.Systems;
+using Vork.Scenarios;
 
 namespace Vork.Game.Tests.Systems.Score;
 
@@ -15,8 +16,6 @@ public class ScoringMatchScenarioTests
     private const int Players = 12;
     private const int ScorePerKill = 5000;
     private const int WinningScore = 3 * ScorePerKill;
-    private const float GateZ = 40f;
-    private const float GateHalfWidth = 12f;
 
     [Fact]
     public void Twelve_players_fight_until_one_team_wins_by_score()
@@ -98,34 +97,13 @@ public class ScoringMatchScenarioTests
             return;
         }
 
-        Vector3? nearest = null;
-        for (int i = 0; i < ws.Avatar.Count; i++)
-        {
-            uint other = ws.Avatar.IdAt(i);
-            if (ws.TeamRef[other]?.TeamId != team.TeamId && ws.Health[other] is { CurrentHealth: > 0 } && ws.CTransform[other] is { } t
-                && (nearest is null || Vector3.DistanceSquared(t.Position, self.Position) < Vector3.DistanceSquared(nearest.Value, self.Position)))
-            {
-                nearest = t.Position;
-            }
-        }
-
-        if (nearest is not { } target)
+        if (Skirmish.NearestLivingEnemy(ws, self.Position, team.TeamId, out Vector3 target) == 0)
         {
             return;
         }
 
         input.LookPoint = target + new Vector3(0f, 1f, 0f);
         input.FireButtonPressed = true;
-        // The home gates stand across the middle of each home's exit: go round them first.
-        Vector3 to = target - self.Position;
-        var flat = new Vector2(to.X, to.Z);
-        if (MathF.Abs(self.Position.Z) > GateZ && MathF.Abs(self.Position.X) < GateHalfWidth)
-        {
-            input.MoveDirection = new Vector2(self.Position.X < 0f ? -1f : 1f, 0f);
-        }
-        else if (flat.LengthSquared() > 25f)
-        {
-            input.MoveDirection = Vector2.Normalize(flat);
-        }
+        Skirmish.WalkTowards(input, self.Position, target, 25f);
     }
 }

@@ -28,22 +28,25 @@ public static class ContentLoader
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
     /// <summary>The vork database: the index file names the vork files in entry order and the perk file.</summary>
-    public static VorkDb LoadVorkDb(string contentRoot)
+    public static VorkDb LoadVorkDb(string contentRoot) => LoadVorkDb(new DirectoryContentSource(contentRoot));
+
+    /// <summary>The vork database read from <paramref name="source"/> (a folder or a bundle).</summary>
+    public static VorkDb LoadVorkDb(IContentSource source)
     {
-        var index = Read<VorkDbIndex>(contentRoot, VorkDbFile);
+        var index = Read<VorkDbIndex>(source, VorkDbFile);
         var db = new VorkDb { DebugDropTeam = index.DebugDropTeam ?? [] };
         var vorks = index.Vorks ?? [];
         for (var i = 0; i < vorks.Length; i++)
         {
             var file = vorks[i] ?? throw Invalid(VorkDbFile, "$.Vorks[" + i + "] is null");
-            var entry = Read<VorkDbEntry>(contentRoot, file);
+            var entry = Read<VorkDbEntry>(source, file);
             Validate(entry, file);
             db.Vorks.Add(entry);
         }
 
         if (index.Perks is { } perksFile)
         {
-            db.Perks = Read<VorkPerk[]>(contentRoot, perksFile);
+            db.Perks = Read<VorkPerk[]>(source, perksFile);
             for (var i = 0; i < db.Perks.Length; i++)
             {
                 if (db.Perks[i] is not { } perk)
@@ -61,9 +64,13 @@ public static class ContentLoader
         return db;
     }
 
-    public static MapDb LoadMapDb(string contentRoot) => Read<MapDb>(contentRoot, MapDbFile);
+    public static MapDb LoadMapDb(string contentRoot) => LoadMapDb(new DirectoryContentSource(contentRoot));
 
-    public static StoreDb LoadStoreDb(string contentRoot) => Read<StoreDb>(contentRoot, StoreDbFile);
+    public static MapDb LoadMapDb(IContentSource source) => Read<MapDb>(source, MapDbFile);
+
+    public static StoreDb LoadStoreDb(string contentRoot) => LoadStoreDb(new DirectoryContentSource(contentRoot));
+
+    public static StoreDb LoadStoreDb(IContentSource source) => Read<StoreDb>(source, StoreDbFile);
 
     /// <summary>Reads one settings object from JSON text.</summary>
     public static T Parse<T>(string json, string source) =>
@@ -86,7 +93,13 @@ public static class ContentLoader
 
     /// <summary>Reads one content file named relative to the content folder; a missing or malformed file fails
     /// with the one content error naming it.</summary>
-    public static T Read<T>(string contentRoot, string relativePath)
+    public static T Read<T>(string contentRoot, string relativePath) => Deserialize<T>(ReadText(contentRoot, relativePath), relativePath);
+
+    /// <summary>Reads one content file from <paramref name="source"/>, with the same errors.</summary>
+    public static T Read<T>(IContentSource source, string relativePath) => Deserialize<T>(source.ReadText(relativePath), relativePath);
+
+    /// <summary>The text of one content file of a folder; a path that leaves the folder or a missing file fails naming it.</summary>
+    internal static string ReadText(string contentRoot, string relativePath)
     {
         // Content files are named by the index: keep them inside the content folder, symbolic links resolved.
         var root = RealPath(Path.GetFullPath(contentRoot));
@@ -101,7 +114,7 @@ public static class ContentLoader
             throw Invalid(relativePath, "the file does not exist");
         }
 
-        return Deserialize<T>(File.ReadAllText(path), relativePath);
+        return File.ReadAllText(path);
     }
 
     // The path with every symbolic link along it replaced by its final target.

@@ -144,7 +144,7 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
         };
         foreach (var team in game.Teams)
         {
-            var teamMessage = new Team { Id = new TeamId { Value = team.Id.Value } };
+            var teamMessage = new Team { Id = new TeamId { Value = team.Name } };
             foreach (var member in team.Members)
             {
                 var player = new Player

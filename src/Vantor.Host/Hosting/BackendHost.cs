@@ -69,7 +69,7 @@ public sealed class BackendHost : IAsyncDisposable
         register(engine, commands, statistics);
         commands.CheckHandlers(engine.RegisteredCommands);
         var operations = new PlayerOperations(new PlayerLocks());
-        var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, log);
+        var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, NewPlayerSnapshot(engine, new Domain.Model.Players.PlayerId(Matchmaker.BotPrefix + "template")), log);
         var metaService = new MetaService(engine, operations, catalogs, commands, new StoreInstallTokens(store), matchmaker, clock, log);
         var results = new GameResultsService(engine, operations, matchmaker, statistics, new StoreProcessedGames(store), clock, log);
         var gameSettings = new GameGatewaySettings { ServerToken = settings.ServerToken };
@@ -80,6 +80,14 @@ public sealed class BackendHost : IAsyncDisposable
         game.Start();
         log.Info("Backend started (" + settings + ";meta_bound=" + meta.LocalEndPoint + ";game_bound=" + game.LocalEndPoint + ")");
         return new BackendHost(engine, matchmaker, meta, game, settings.MatchmakerTick, log);
+    }
+
+    /// <summary>The data of a player just made, before any creation step: what a bot plays with.</summary>
+    public static Domain.Model.Players.PlayerSnapshot NewPlayerSnapshot(Engine engine, Domain.Model.Players.PlayerId id)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Core.Execute(new Infrastructure.PlayerState(new PlayerSession(id)), Domain.Model.OperationSource.GameServerApi, "New bot data",
+            uow => engine.Core.CreateNewPlayer(uow).CreateSnapshot());
     }
 
     public async ValueTask DisposeAsync()

@@ -28,8 +28,8 @@ public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonly
     public IEnumerable<MatchMember> Players => Members.Where(m => !m.IsBot);
 }
 
-/// <summary>One team ("A" or "B") of a formed game.</summary>
-public sealed record MatchTeam(TeamId Id, IReadOnlyList<MatchMember> Members);
+/// <summary>One team of a formed game, by the name it has on the wire ("A" or "B").</summary>
+public sealed record MatchTeam(string Name, IReadOnlyList<MatchMember> Members);
 
 /// <summary>A seat of a formed game: a player with its snapshot and ticket, or a bot.</summary>
 public sealed record MatchMember(PlayerId PlayerId, bool IsBot, PlayerSnapshot? Snapshot, IReadonlyBundle Attributes, string? Ticket, double GearScore);

@@ -7,8 +7,8 @@ namespace Vantor.Host.Matchmaking;
 
 public sealed partial class Matchmaker
 {
-    private static readonly TeamId TeamA = new("A");
-    private static readonly TeamId TeamB = new("B");
+    public const string TeamA = "A";
+    public const string TeamB = "B";
 
     private MatchGame Compose(LobbyId lobby, string hostId, List<Search> players, DateTimeOffset now)
     {
@@ -41,7 +41,7 @@ public sealed partial class Matchmaker
             var preset = _botPresets.Count > 0 ? _botPresets[(int)(_botCounter % _botPresets.Count)] : null;
             var id = new PlayerId(BotPrefix + Guid.NewGuid().ToString("N"));
             _botCounter++;
-            team.Add(new MatchMember(id, true, null, MemberAttributes(gearScore, true, preset, out _), null, gearScore));
+            team.Add(new MatchMember(id, true, _botSnapshot, MemberAttributes(gearScore, true, preset, out _), null, gearScore));
         }
     }
 

@@ -30,14 +30,17 @@ public sealed partial class Matchmaker
     private readonly ICatalog _catalog;
     private readonly IReadOnlyList<string> _botPresets;
     private readonly ILog _log;
+    private readonly PlayerSnapshot _botSnapshot;
     private readonly Dictionary<PlayerId, Search> _searches = [];
     private readonly Dictionary<string, GameHostRegistration> _hosts = new(StringComparer.Ordinal);
     private readonly Dictionary<GameId, MatchGame> _games = [];
     private readonly Dictionary<PlayerId, GameId> _found = [];
     private long _botCounter;
 
-    public Matchmaker(MatchmakerSettings settings, TimeProvider clock, ICatalog defaultCatalog, ILog log)
+    /// <param name="botSnapshot">The player data every bot seat carries (a new player's).</param>
+    public Matchmaker(MatchmakerSettings settings, TimeProvider clock, ICatalog defaultCatalog, PlayerSnapshot botSnapshot, ILog log)
     {
+        _botSnapshot = botSnapshot ?? throw new ArgumentNullException(nameof(botSnapshot));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _catalog = defaultCatalog ?? throw new ArgumentNullException(nameof(defaultCatalog));

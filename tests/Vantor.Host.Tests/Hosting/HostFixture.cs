@@ -23,10 +23,11 @@ public sealed class HostFixture : IAsyncDisposable
     private readonly Task _pump;
     private readonly SqliteDatabase _database = new();
 
-    public HostFixture(BackendHostSettings? settings = null)
+    /// <param name="clock">The matchmaker's and the engine's clock (the links keep their own).</param>
+    public HostFixture(BackendHostSettings? settings = null, TimeProvider? clock = null)
     {
         Settings = settings ?? new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 2 } };
-        Host = BackendHost.Start(Settings, _database.Open(), DefaultCatalogs.Value, TestGame.Register, TimeProvider.System, Log);
+        Host = BackendHost.Start(Settings, _database.Open(), DefaultCatalogs.Value, TestGame.Register, clock ?? TimeProvider.System, Log);
         _pump = Task.Run(async () =>
         {
             while (!_stop.IsCancellationRequested)

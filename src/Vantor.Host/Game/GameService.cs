@@ -150,7 +150,7 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
                 var player = new Player
                 {
                     Id = new PlayerId { Value = member.PlayerId.Value },
-                    Data = member.Snapshot is { } snapshot ? ByteString.CopyFrom(Serializer.PlayerToBytes(snapshot)) : ByteString.Empty,
+                    Data = ByteString.CopyFrom(Serializer.PlayerToBytes(member.Snapshot)),
                 };
                 teamMessage.Members.Add(member.IsBot
                     ? new Member { Bot = new BotMember { Attributes = BundleOf(member.Attributes), Player = player } }

@@ -31,5 +31,6 @@ public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonly
 /// <summary>One team of a formed game, by the name it has on the wire ("A" or "B").</summary>
 public sealed record MatchTeam(string Name, IReadOnlyList<MatchMember> Members);
 
-/// <summary>A seat of a formed game: a player with its snapshot and ticket, or a bot.</summary>
-public sealed record MatchMember(PlayerId PlayerId, bool IsBot, PlayerSnapshot? Snapshot, IReadonlyBundle Attributes, string? Ticket, double GearScore);
+/// <summary>A seat of a formed game: a player with its snapshot, ticket and the time its search began, or a bot.</summary>
+public sealed record MatchMember(PlayerId PlayerId, bool IsBot, PlayerSnapshot Snapshot, IReadonlyBundle Attributes, string? Ticket, double GearScore,
+    DateTimeOffset SearchingSince);

@@ -19,7 +19,8 @@ public sealed partial class Matchmaker
         // Strongest first, each to the weaker team that still has a seat.
         foreach (var player in players.OrderByDescending(p => p.GearScore))
         {
-            var member = new MatchMember(player.PlayerId, false, player.Snapshot, MemberAttributes(player.GearScore, false, null, out var ticket), ticket, player.GearScore);
+            var member = new MatchMember(player.PlayerId, false, player.Snapshot, MemberAttributes(player.GearScore, false, null, out var ticket), ticket, player.GearScore,
+                player.Since);
             var toA = a.Count < seats && (b.Count >= seats || sumA <= sumB);
             (toA ? a : b).Add(member);
             if (toA)
@@ -28,20 +29,20 @@ public sealed partial class Matchmaker
                 sumB += player.GearScore;
         }
         var average = players.Count > 0 ? players.Average(p => p.GearScore) : 0;
-        FillWithBots(a, seats, average);
-        FillWithBots(b, seats, average);
+        FillWithBots(a, seats, average, now);
+        FillWithBots(b, seats, average, now);
         var attributes = new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { [GearScoreAttribute] = average }, false);
         return new MatchGame(new GameId(Guid.NewGuid().ToString("N")), lobby, hostId, attributes, [new MatchTeam(TeamA, a), new MatchTeam(TeamB, b)], now);
     }
 
-    private void FillWithBots(List<MatchMember> team, int seats, double gearScore)
+    private void FillWithBots(List<MatchMember> team, int seats, double gearScore, DateTimeOffset now)
     {
         while (team.Count < seats)
         {
             var preset = _botPresets.Count > 0 ? _botPresets[(int)(_botCounter % _botPresets.Count)] : null;
             var id = new PlayerId(BotPrefix + Guid.NewGuid().ToString("N"));
             _botCounter++;
-            team.Add(new MatchMember(id, true, _botSnapshot, MemberAttributes(gearScore, true, preset, out _), null, gearScore));
+            team.Add(new MatchMember(id, true, _botSnapshot, MemberAttributes(gearScore, true, preset, out _), null, gearScore, now));
         }
     }
 

@@ -151,7 +151,7 @@ public sealed partial class Matchmaker
         foreach (var member in game.Players)
         {
             _found.Remove(member.PlayerId);
-            _searches[member.PlayerId] = new Search(member.PlayerId, game.Lobby, member.Snapshot!, member.GearScore, game.OfferedAt) { RenewedAt = now };
+            _searches[member.PlayerId] = new Search(member.PlayerId, game.Lobby, member.Snapshot, member.GearScore, member.SearchingSince) { RenewedAt = now };
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class GameResultsService(
             var placed = game.Players.Where(m => reported.Contains(m.PlayerId)).ToList();
             if (placed.Count == 0)
                 throw new FormatException("The report names none of the game's players (game=" + gameId.Value + ")");
-            var participants = placed.ToDictionary(m => m.PlayerId, m => m.Snapshot!);
+            var participants = placed.ToDictionary(m => m.PlayerId, m => m.Snapshot);
             var finished = statistics.Read(statisticsType, statisticsJson, gameId, participants);
             foreach (var member in placed)
             {

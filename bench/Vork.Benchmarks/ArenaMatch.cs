@@ -44,8 +44,8 @@ internal sealed class ArenaMatch : IDisposable
     /// <param name="healingSpawnAreas">Whether the spawn areas heal, with the rule book's spawn healing.</param>
     public ArenaMatch(GamePlaySettings settings, long vorkMaxHealth, bool towers, bool healingSpawnAreas)
     {
-        // Set-up reports every balance value missing from the bench catalog; the ticks themselves log nothing.
-        Log.Install(null);
+        // A match that logs an error (a balance value missing from the catalog, a refused drop team) is no match to measure.
+        Log.Install(new FailingLogger());
         var vorkDb = LoadVorkDb();
         var templates = Templates(vorkDb);
         var pools = new GameState.GameStatePools();
@@ -60,6 +60,21 @@ internal sealed class ArenaMatch : IDisposable
         History.PutWithCopy(State);
     }
 
+    /// <summary>
+    /// The realistic match of <paramref name="players"/> players: towers on, normal vork health, healing spawn
+    /// areas, quick respawns, and scores small enough per kill, capture and held tower that combat runs its whole
+    /// 60,000 ticks (3,000 s) instead of ending at the score limit after a minute.
+    /// </summary>
+    public static ArenaMatch Realistic(int players) => new(
+        new GamePlaySettings
+        {
+            MinPlayersToStartMatch = players, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000, TimeToRespawnS = 2,
+            MaxScore = 131_000, TeamScorePerKill = 50, TeamScorePerPointCapture = 50, TeamScorePerCapturePointPerTick = 1,
+        },
+        vorkMaxHealth: 1500,
+        towers: true,
+        healingSpawnAreas: true);
+
     /// <summary>The repository's assets folder (content and physics templates).</summary>
     public static string AssetsDirectory { get; } = FindAssets();
 
@@ -69,9 +84,15 @@ internal sealed class ArenaMatch : IDisposable
 
     public GameStateHistory History { get; }
 
+    /// <summary>The server's system list the match ticks.</summary>
+    public GameLogic Logic => _logic;
+
     public uint TeamA { get; private set; }
 
     public uint TeamB { get; private set; }
+
+    /// <summary>The physics templates of the authored content.</summary>
+    public static PhysicsTemplateFactory TemplateFactory() => Templates(LoadVorkDb());
 
     /// <summary>A server collision world over the authored content, with no map taken yet.</summary>
     public static VorkWorld CollisionWorld() => new(Templates(LoadVorkDb()), "ServerPhysics");
@@ -123,6 +144,20 @@ internal sealed class ArenaMatch : IDisposable
         History.UpdateRulebook(State.RuleBook);
     }
 
+    /// <summary>Every player steers on a circle of its own phase and looks at the arena's centre. Allocates nothing.</summary>
+    public void Steer(uint[] avatars)
+    {
+        var angle = State.Time * 0.05f;
+        for (var i = 0; i < avatars.Length; i++)
+        {
+            var input = State.WorldState.Input[avatars[i]]!;
+            var a = angle + i;
+            input.MoveDirection = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            input.LookPoint = new Vector3(0f, 1f, 0f);
+            input.ClientTick = State.Time;
+        }
+    }
+
     /// <summary>One server tick, as the match instance runs it, with the state stored in the history.</summary>
     public void Tick()
     {
@@ -137,6 +172,34 @@ internal sealed class ArenaMatch : IDisposable
         if (ws.Match[1]!.StateId != MatchState.Combat || Array.Exists(avatars, a => ws.CTransform[a] is null))
         {
             throw new InvalidOperationException("The match did not reach combat with every vork spawned.");
+        }
+    }
+
+    /// <summary>
+    /// Fails the benchmark unless the match is in combat and each team has a living vork in the world: a tick
+    /// benchmark checks it after its set-up and after its run, so it never times a finished or empty match.
+    /// </summary>
+    public void RequireFighting(uint[] avatars, string when)
+    {
+        var ws = State.WorldState;
+        bool alive(uint team) => Array.Exists(avatars, a => ws.TeamRef[a]?.TeamId == team && ws.CTransform[a] is not null && ws.Health[a] is { CurrentHealth: > 0 });
+        if (ws.Match[1]!.StateId != MatchState.Combat || !alive(TeamA) || !alive(TeamB))
+        {
+            throw new InvalidOperationException(
+                $"{when}: at tick {State.Time} the match is in {ws.Match[1]!.StateId}, not in combat with living vorks on both teams; the benchmark timed something else.");
+        }
+    }
+
+    /// <summary>The clean-up of a tick benchmark: fails it unless the match is still fighting, and disposes the match.</summary>
+    public void EndRun(uint[] avatars)
+    {
+        try
+        {
+            RequireFighting(avatars, "After the run");
+        }
+        finally
+        {
+            Dispose();
         }
     }
 

@@ -10,9 +10,11 @@ namespace Vork.Benchmarks;
 /// One server tick of a 12-player firefight on the authored arena: every vork in the world, every weapon firing
 /// at the nearest enemy, every shooter seeing the match a few ticks late, so that lag compensation travels the
 /// collision world to several past ticks for the projectiles. The tick (with its store into the history) should
-/// allocate nothing once warm.
+/// allocate nothing once warm. The run's ticks stay inside the combat phase, which the clean-up checks.
 /// </summary>
 [MemoryDiagnoser]
+[MatchTickJob]
+[MedianColumn]
 public class FirefightTickBenchmarks
 {
     private const int Players = 12;
@@ -40,7 +42,7 @@ public class FirefightTickBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _match.Dispose();
+    public void Cleanup() => _match.EndRun(_avatars);
 
     [Benchmark]
     public int Tick()

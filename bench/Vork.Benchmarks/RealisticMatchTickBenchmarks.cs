@@ -1,7 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vork.Common;
-using Vork.Common.ConfigParams;
 using Vork.Common.WorldState;
 
 namespace Vork.Benchmarks;
@@ -13,11 +11,11 @@ namespace Vork.Benchmarks;
 /// into the history) should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
+[MatchTickJob]
+[MedianColumn]
 public class RealisticMatchTickBenchmarks
 {
     private const int Players = 12;
-    private const float GateZ = 40f;
-    private const float GateHalfWidth = 12f;
 
     private uint[] _avatars = [];
     private ArenaMatch _match = null!;
@@ -26,12 +24,7 @@ public class RealisticMatchTickBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var settings = new GamePlaySettings
-        {
-            MinPlayersToStartMatch = Players, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000, TimeToRespawnS = 2,
-            MaxScore = 131_000,
-        };
-        _match = new ArenaMatch(settings, vorkMaxHealth: 1500, towers: true, healingSpawnAreas: true);
+        _match = ArenaMatch.Realistic(Players);
         _state = _match.State;
         _avatars = _match.JoinPlayers(Players, "account-", 1_000_000f);
 
@@ -40,10 +33,12 @@ public class RealisticMatchTickBenchmarks
         {
             Tick();
         }
+
+        _match.RequireFighting(_avatars, "After the set-up");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _match.Dispose();
+    public void Cleanup() => _match.EndRun(_avatars);
 
     [Benchmark]
     public int Tick()
@@ -51,71 +46,10 @@ public class RealisticMatchTickBenchmarks
         TableSet ws = _state.WorldState;
         for (int i = 0; i < _avatars.Length; i++)
         {
-            Steer(ws, _avatars[i], i);
+            Skirmish.Steer(_match, _avatars[i], i, delay: 0);
         }
 
         _match.Tick();
         return ws.Dead.Count;
-    }
-
-    private void Steer(TableSet ws, uint avatar, int index)
-    {
-        Input input = ws.Input[avatar]!;
-        input.ClientTick = _state.Time;
-        if (ws.Avatar[avatar]!.VorkDescId == 0)
-        {
-            input.SelectedVorkItemId = _match.Member(avatar, index % 3);
-        }
-
-        input.FireButtonPressed = false;
-        input.AbilityButtonPressed = false;
-        input.MoveDirection = Vector2.Zero;
-        if (ws.CTransform[avatar] is not { } self || ws.TeamRef[avatar] is not { } team)
-        {
-            return;
-        }
-
-        uint nearestId = 0;
-        Vector3 nearest = default;
-        for (int i = 0; i < ws.Avatar.Count; i++)
-        {
-            uint other = ws.Avatar.IdAt(i);
-            if (ws.TeamRef[other]?.TeamId != team.TeamId && ws.Health[other] is { CurrentHealth: > 0 } && ws.CTransform[other] is { } t
-                && (nearestId == 0 || Vector3.DistanceSquared(t.Position, self.Position) < Vector3.DistanceSquared(nearest, self.Position)))
-            {
-                nearestId = other;
-                nearest = t.Position;
-            }
-        }
-
-        Vector3 goal = nearest;
-        var towers = _match.World.Map!.Towers;
-        if (index % 4 == 0 && towers.Count > 0)
-        {
-            goal = towers[(index / 4) % towers.Count].Position;
-        }
-        else if (nearestId == 0)
-        {
-            return;
-        }
-
-        if (nearestId != 0)
-        {
-            input.LookPoint = nearest + new Vector3(0f, 1f, 0f);
-            input.FireButtonPressed = true;
-            input.AbilityButtonPressed = (_state.Time + index) % 60 < 3;
-            input.AbilityTargetId = nearestId;
-        }
-
-        Vector3 to = goal - self.Position;
-        var flat = new Vector2(to.X, to.Z);
-        if (MathF.Abs(self.Position.Z) > GateZ && MathF.Abs(self.Position.X) < GateHalfWidth)
-        {
-            input.MoveDirection = new Vector2(self.Position.X < 0f ? -1f : 1f, 0f);
-        }
-        else if (flat.LengthSquared() > 4f)
-        {
-            input.MoveDirection = Vector2.Normalize(flat);
-        }
     }
 }

@@ -106,12 +106,15 @@ public sealed partial class PlayerStore
         var next = hasEvents ? loaded.Next() : loaded;
         var written = stored.Count == 0
             ? Execute(connection, transaction,
-                "INSERT INTO players (player_id, version, snapshot, name, created_at, last_action_at) VALUES (@player, @version, @snapshot, @name, @at, @at) " +
+                "INSERT INTO players (player_id, version, snapshot, name, name_key, created_at, last_action_at) VALUES (@player, @version, @snapshot, @name, @key, @at, @at) " +
                 "ON CONFLICT (player_id) DO NOTHING",
-                ("@player", row.PlayerId.Value), ("@version", next.Value), ("@snapshot", row.Snapshot), ("@name", row.Name), ("@at", row.At))
+                ("@player", row.PlayerId.Value), ("@version", next.Value), ("@snapshot", row.Snapshot), ("@name", row.Name), ("@key", NameKeyOf(row.Name)),
+                ("@at", row.At))
             : Execute(connection, transaction,
-                "UPDATE players SET version = @version, snapshot = @snapshot, name = @name, last_action_at = @at WHERE player_id = @player AND version = @loaded",
-                ("@player", row.PlayerId.Value), ("@version", next.Value), ("@snapshot", row.Snapshot), ("@name", row.Name), ("@at", row.At),
+                "UPDATE players SET version = @version, snapshot = @snapshot, name = @name, name_key = @key, last_action_at = @at " +
+                "WHERE player_id = @player AND version = @loaded",
+                ("@player", row.PlayerId.Value), ("@version", next.Value), ("@snapshot", row.Snapshot), ("@name", row.Name), ("@key", NameKeyOf(row.Name)),
+                ("@at", row.At),
                 ("@loaded", loaded.Value));
         if (written != 1)
             throw row.Conflict("changed meanwhile");
@@ -142,10 +145,16 @@ public sealed partial class PlayerStore
             ArgumentNullException.ThrowIfNull(player);
             ArgumentNullException.ThrowIfNull(events);
             var snapshot = player.CreateSnapshot();
-            return new PlayerRow(uow.Session.PlayerId, player.Version, Serializer.PlayerToBytes(snapshot), snapshot.Profile.Name, TicksOf(uow.CreatedAt),
+            return new PlayerRow(uow.Session.PlayerId, player.Version, Serializer.PlayerToBytes(snapshot), LookupNameOf(snapshot.Profile.Name), TicksOf(uow.CreatedAt),
                 kind, ((ITransactionBoundContext)uow).TransactionId, uow.OperationSource, uow.OperationDescription,
                 events.Count == 0 ? null : EventBlobs.ToBytes(events));
         }
+
+        /// <summary>
+        /// The name as the look-ups see it, without NUL characters, which PostgreSQL's text refuses: a name a player may
+        /// choose never fails a save. The snapshot keeps the name as it is.
+        /// </summary>
+        private static string LookupNameOf(string name) => name.Contains('\0', StringComparison.Ordinal) ? name.Replace("\0", "", StringComparison.Ordinal) : name;
 
         public OptimisticLockException Conflict(string storedVersion) =>
             new($"Stored player data moved on (player_id={PlayerId.Value},loaded_version={LoadedVersion.Value},stored_version={storedVersion})");

@@ -18,10 +18,10 @@ public sealed partial class PlayerStore
     {
         ArgumentNullException.ThrowIfNull(namePart);
         CheckLimit(limit, nameof(limit));
-        var pattern = "%" + namePart.ToLowerInvariant().Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal)
+        var pattern = "%" + NameKeyOf(namePart).Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal)
             .Replace("_", "\\_", StringComparison.Ordinal) + "%";
         return Read(connection => Query(connection, null,
-            "SELECT player_id, name, last_action_at FROM players WHERE lower(name) LIKE @pattern ESCAPE '\\' ORDER BY last_action_at DESC, player_id LIMIT @limit",
+            "SELECT player_id, name, last_action_at FROM players WHERE name_key LIKE @pattern ESCAPE '\\' ORDER BY last_action_at DESC, player_id LIMIT @limit",
             LookupEntryOf, ("@pattern", pattern), ("@limit", limit))).AsReadOnly();
     }
 
@@ -59,6 +59,9 @@ public sealed partial class PlayerStore
             return new Page<StoredTransaction>(pageNumber, pageSize, items, (int)Math.Min(total, int.MaxValue));
         });
     }
+
+    /// <summary>The form of a name that look-ups compare: lower case in every script, which the databases' own lower() is not.</summary>
+    private static string NameKeyOf(string name) => name.ToLowerInvariant();
 
     private static PlayerLookupResultEntry LookupEntryOf(System.Data.Common.DbDataReader r) =>
         new(new PlayerId(r.GetString(0)), r.GetString(1), UtcOf(r.GetInt64(2)));

@@ -36,6 +36,7 @@ public sealed partial class PlayerStore
               version INTEGER NOT NULL,
               snapshot {blob} NOT NULL,
               name TEXT NOT NULL,
+              name_key TEXT NOT NULL,
               created_at BIGINT NOT NULL,
               last_action_at BIGINT NOT NULL)
             """,

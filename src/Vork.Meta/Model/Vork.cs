@@ -26,13 +26,24 @@ public sealed partial class Vork
             throw new ArgumentException("Item is not a Vork (item_id=" + item.Id.Value + ",blueprint_id=" + item.BlueprintId + ")", "Item");
         _item = item;
         _experiments = inventory.ExperimentGroup;
-        _trait = new UpgradableTrait<VorkBalance>(catalog.Raw, item,
-            (level, b, l) => ValidationUtils.Strip(VorkBalance.Create(catalog.Raw, level, b, l)), ItemType, null, BalancePrefixAttr, LevelAttr);
+        _trait = CreateTrait(catalog, item);
         var slots = new PerkSlot[PerkSlot.MaxSlotNumber];
         for (var n = 1; n <= slots.Length; n++)
             slots[n - 1] = new PerkSlot(this, item, n, Balance.PerkSlots.Single(d => d.Number == n));
         PerkSlots = slots;
-        Perks = [.. inventory.Items.Where(i => Perk.IsItemAPerkOf(i, item.Id)).Select(i => Perk.Restore(catalog, i))];
+        var perks = inventory.Items.Where(i => Perk.IsItemAPerkOf(i, item.Id)).Select(i => Perk.Restore(catalog, i)).ToList();
+        if (!item.IsReadonly)
+        {
+            foreach (var description in Balance.Perks)
+            {
+                if (perks.Exists(p => p.PerkType == description.PerkType))
+                    continue;
+                var entry = description.Progression[0].Value;
+                var perkItem = inventory.Union.GrantItem(entry.BaseBlueprint.Id, true);
+                perks.Add(Perk.New(catalog, this, perkItem, entry.BalancePrefix));
+            }
+        }
+        Perks = perks;
     }
 
     public ItemId Id => _item.Id;
@@ -43,11 +54,9 @@ public sealed partial class Vork
 
     public string Name => Balance.Name;
 
-    public int Level => _trait.Level;
 
     public int Grade => Balance.Grade;
 
-    public int Exp => _item.Attributes.GetInt(ExpAttr, 0);
 
     public int ExpToNextLevel
     {
@@ -84,6 +93,36 @@ public sealed partial class Vork
 
     public Option<VorkBalance> FindBalanceFor(int level) => _trait.GetProgression().FindBalanceFor(level);
 
+    public int Level
+    {
+        get => _trait.Level;
+        set => _trait.Level = value;
+    }
+
+    public int Exp
+    {
+        get => _item.Attributes.GetInt(ExpAttr, 0);
+        set => _item.Attributes.Set(ExpAttr, value);
+    }
+
+    /// <summary>The wrapper of a new vork item: the item type, the blueprint's balance prefix and initial level are
+    /// written where absent, and the perks of its balance are granted; an item that has a wrapper keeps it.</summary>
+    public static Vork New(IVorkCatalog catalog, VorkInventory inventory, ItemUnion item)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(inventory);
+        ArgumentNullException.ThrowIfNull(item);
+        if (Cache.TryGet(item, out var cached))
+            return cached!;
+        var blueprint = catalog.GetVorkBlueprint(item.BlueprintId);
+        var trait = CreateTrait(catalog, item);
+        if (!trait.IsBackboneInitialized())
+            trait.InitBackbone(blueprint.BalancePrefix, blueprint.InitialLevel);
+        var vork = new Vork(catalog, inventory, item);
+        Cache.Set(item, vork);
+        return vork;
+    }
+
     /// <summary>The wrapper of an existing vork item, one per item object.</summary>
     public static Vork Restore(IVorkCatalog catalog, VorkInventory inventory, ItemUnion item)
     {
@@ -96,6 +135,10 @@ public sealed partial class Vork
         Cache.Set(item, vork);
         return vork;
     }
+
+    private static UpgradableTrait<VorkBalance> CreateTrait(IVorkCatalog catalog, ItemUnion item) =>
+        new(catalog.Raw, item, (level, b, l) => ValidationUtils.Strip(VorkBalance.Create(catalog.Raw, level, b, l)), ItemType, null, BalancePrefixAttr,
+            LevelAttr);
 
     /// <summary>An item with "balance" and "level" whose level blueprint "{balance}_{level}" is tagged "vork" and "balance".</summary>
     public static bool IsVorkItem(ICatalog catalog, ItemUnion item)

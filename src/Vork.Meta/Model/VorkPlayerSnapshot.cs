@@ -8,7 +8,7 @@ using Vantor.Sandbox;
 namespace Vork.Meta.Model;
 
 /// <summary>The read model of one player over a read-only snapshot; every write through it fails as readonly.</summary>
-public sealed class VorkPlayerSnapshot
+public sealed class VorkPlayerSnapshot : IVorkPlayerModel
 {
     private readonly PlayerSnapshot _snapshot;
     private readonly Lazy<DropTeam> _dropTeam;
@@ -18,6 +18,7 @@ public sealed class VorkPlayerSnapshot
     private readonly Lazy<Tutorial> _tutorial;
     private readonly Lazy<Shop.RegularGift> _regularGift;
     private readonly Lazy<BattleChests.BattleChest> _battleChest;
+    private readonly Lazy<Shop.Shop> _shop;
 
     public VorkPlayerSnapshot(PlayerSnapshot player, PlayerDataVersion version, IVorkCatalog catalog)
     {
@@ -32,7 +33,9 @@ public sealed class VorkPlayerSnapshot
         _tutorial = new Lazy<Tutorial>(() => new Tutorial(catalog.Tutorial, Profile.BackedProfile), LazyThreadSafetyMode.None);
         _regularGift = new Lazy<Shop.RegularGift>(() => new Shop.RegularGift(new Vantor.Domain.Model.Schedule.ScheduleUnion(player.Schedule)),
             LazyThreadSafetyMode.None);
-        _battleChest = new Lazy<BattleChests.BattleChest>(() => new BattleChests.BattleChest(catalog.BattleChest, Profile.BackedProfile), LazyThreadSafetyMode.None);
+        _shop = new Lazy<Shop.Shop>(() => new Shop.Shop(catalog, Profile, Inventory), LazyThreadSafetyMode.None);
+        _battleChest = new Lazy<BattleChests.BattleChest>(() => new BattleChests.BattleChest(catalog.BattleChest, Profile.BackedProfile,
+            new Vantor.Domain.Model.Schedule.ScheduleUnion(player.Schedule), Inventory), LazyThreadSafetyMode.None);
     }
 
     public PlayerDataVersion Version { get; }
@@ -52,4 +55,6 @@ public sealed class VorkPlayerSnapshot
     public Shop.RegularGift RegularGift => _regularGift.Value;
 
     public BattleChests.BattleChest BattleChest => _battleChest.Value;
+
+    public Shop.Shop Shop => _shop.Value;
 }

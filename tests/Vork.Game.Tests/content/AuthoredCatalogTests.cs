@@ -113,6 +113,28 @@ public class AuthoredCatalogTests
     }
 
     [Fact]
+    public void Every_level_of_every_vork_kind_gives_its_ability_the_rules_of_the_content()
+    {
+        // The catalog overrides the content's ability values in a match; authored, the two agree, so that a match
+        // plays as the content describes and tests over either read the same abilities.
+        foreach (var vork in View().Vorks)
+        {
+            foreach (var entry in vork.Progression.Entries)
+            {
+                var vorkId = new MetaVorkId(vork.BalancePrefix, entry.Balance.Grade);
+                Assert.Equal(AbilityRows(vorkId, null), AbilityRows(vorkId, entry.Balance.Attributes));
+            }
+        }
+    }
+
+    private static List<string> AbilityRows(MetaVorkId vorkId, Vantor.Domain.Model.Bundles.IReadonlyBundle? balance)
+    {
+        var book = new Vork.Common.RuleBook.TableSet(new Vork.Common.RuleBook.TableSet.Pools());
+        Assert.NotNull(Db.FillAbility(book.CreateEntity(), vorkId, balance, book));
+        return ContentFixtures.Dump(book);
+    }
+
+    [Fact]
     public void An_arena_match_with_three_drop_teams_of_the_initial_vorks_builds_its_rule_book_with_the_catalog_overrides()
     {
         using var scope = RecordingLogger.Install(out var log);
@@ -137,8 +159,7 @@ public class AuthoredCatalogTests
 
         Assert.All(avatars, a => Assert.Equal(3, match.Members(a).Count));
         Assert.Equal(420 * 20, match.Rb.Match[1]!.MaxCombatDurationTicks);
-        // The catalog leaves the abilities' values to the content databases; nothing else falls back or fails.
-        Assert.Equal([], log.Entries.Where(e => e.Item1 is "Error" or "Warning")
-            .Select(e => e.Item2 ?? string.Empty).Where(m => !m.StartsWith("Non-optional attribute 'abilityparameters/", StringComparison.Ordinal)).Distinct());
+        // Every value a join reads (the abilities' among them) is in the catalog: nothing falls back or fails.
+        Assert.Equal([], log.Entries.Where(e => e.Item1 is "Error" or "Warning").Select(e => e.Item2 ?? string.Empty).Distinct());
     }
 }

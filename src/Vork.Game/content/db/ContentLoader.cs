@@ -66,7 +66,26 @@ public static class ContentLoader
 
     public static MapDb LoadMapDb(string contentRoot) => LoadMapDb(new DirectoryContentSource(contentRoot));
 
-    public static MapDb LoadMapDb(IContentSource source) => Read<MapDb>(source, MapDbFile);
+    /// <summary>The map database: a list of at least one map, no entry null.</summary>
+    public static MapDb LoadMapDb(IContentSource source)
+    {
+        var db = Read<MapDb>(source, MapDbFile);
+        var maps = db.Maps ?? throw Invalid(MapDbFile, "$.Maps is null");
+        if (maps.Length == 0)
+        {
+            throw Invalid(MapDbFile, "$.Maps holds no map");
+        }
+
+        for (var i = 0; i < maps.Length; i++)
+        {
+            if (maps[i] is null)
+            {
+                throw Invalid(MapDbFile, "$.Maps[" + i + "] is null");
+            }
+        }
+
+        return db;
+    }
 
     public static StoreDb LoadStoreDb(string contentRoot) => LoadStoreDb(new DirectoryContentSource(contentRoot));
 
@@ -161,6 +180,11 @@ public static class ContentLoader
         if (entry.Logic is not { } logic)
         {
             return;
+        }
+
+        if (logic.Settings is null)
+        {
+            throw Invalid(file, "$.Logic.Settings is null");
         }
 
         if (logic.Weapon is not { } weapon)

@@ -11,11 +11,14 @@ namespace Vork.Game.Tests.Common.Systems;
 /// Valid game catalogs from the creature blueprints the match tests describe: each creature blueprint (tagged "vork"
 /// with "balance" and "level") keeps its id, prefix and level, and its other attributes move onto generated level
 /// balance blueprints "P_1" … "P_level" under a base "P_base" whose size follows "parameters/size". Every other
-/// blueprint is kept as it is. A creature's "meta_perks" become the perks of its base.
+/// blueprint is kept as it is. A creature's "meta_perks" become the perks of its base. A base of an authored kind
+/// carries the ability values ("abilityparameters/...") of that kind's base in the authored catalog, so that a
+/// join reads them from one place, as it does in a live match.
 /// </summary>
 internal static class MetaCatalog
 {
     private static readonly string[] Sizes = ["S", "M", "L", "XL"];
+    private static readonly Lazy<Dictionary<string, IReadonlyBundle>> AuthoredBases = new(LoadAuthoredBases);
     private static int _version;
 
     public static Catalog From(params ItemBlueprint[] blueprints)
@@ -56,6 +59,17 @@ internal static class MetaCatalog
                 baseValues["perks"] = attrs["meta_perks"];
             }
 
+            if (AuthoredBases.Value.TryGetValue(prefix, out var authored))
+            {
+                foreach (var (key, value) in authored)
+                {
+                    if (key.Value.StartsWith(AbilityParameters, StringComparison.Ordinal))
+                    {
+                        baseValues[key] = value;
+                    }
+                }
+            }
+
             items.Add(Blueprint(prefix + "_base", ["vork", "balance"], baseValues));
             for (var level = 1; level <= top; level++)
             {
@@ -76,6 +90,25 @@ internal static class MetaCatalog
         var data = new CatalogData(ReadonlyBundle.Empty, [], Array.Empty<ExperimentDescription>(), items, [], Array.Empty<StackableItem>(),
             [new CurrencyDescription(Currency.ValueOf("soft"), 0), new CurrencyDescription(Currency.ValueOf("hard"), 0)]);
         return new Catalog(new CatalogId("test"), new CatalogVersion(Interlocked.Increment(ref _version)), data);
+    }
+
+    /// <summary>The key prefix of the ability values a vork's balance carries.</summary>
+    public const string AbilityParameters = "abilityparameters/";
+
+    // The balance bases "P_base" of the authored catalog, by prefix.
+    private static Dictionary<string, IReadonlyBundle> LoadAuthoredBases()
+    {
+        var authored = Vork.Meta.Catalogs.CatalogJsonLoader.LoadFile(Path.Combine(Physics.ArenaFixture.AssetsDirectory, "catalog", "default.json"));
+        var bases = new Dictionary<string, IReadonlyBundle>(StringComparer.Ordinal);
+        foreach (var blueprint in authored.ItemBlueprints)
+        {
+            if (blueprint.Id.Value.EndsWith("_base", StringComparison.Ordinal) && blueprint.HasTag(new Tag("balance")))
+            {
+                bases[blueprint.Id.Value[..^"_base".Length]] = blueprint.Attributes;
+            }
+        }
+
+        return bases;
     }
 
     private static ItemBlueprint Blueprint(string id, string[] tags, Dictionary<BundlePath, BundleValue> attributes) =>

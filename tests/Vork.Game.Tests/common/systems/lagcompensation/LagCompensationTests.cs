@@ -14,7 +14,7 @@ internal sealed class TimeTravelRig
 {
     public TimeTravelRig(int present = 200)
     {
-        Match = new Match(tick: present);
+        Match = new TestMatch(tick: present);
         History = new GameStateHistory(Match.Pools, GameState.HistorySize, Match.Projectiles);
         History.UpdateRulebook(Match.Rules);
         for (int t = 1; t < present; t++)
@@ -27,7 +27,7 @@ internal sealed class TimeTravelRig
         Machine = new TimeMachine(History, Match.State, [Rebuild]);
     }
 
-    public Match Match { get; }
+    public TestMatch Match { get; }
 
     public GameStateHistory History { get; }
 
@@ -204,7 +204,7 @@ public class LagCompensationTests
     [InlineData(MatchState.Combat, MatchState.PostCombat, 0)]
     public void A_laser_is_judged_only_in_combat_then_and_now(MatchState then, MatchState now, int runs)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         uint gun = m.AddGun(a);
         m.World[gun]!.AddLaser();

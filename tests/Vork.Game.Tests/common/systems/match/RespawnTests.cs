@@ -66,7 +66,7 @@ public class RespawnTests
         Assert.NotNull(match.Ws.Health[victim]);
         Assert.NotNull(match.Ws.EffectModifiers[victim]);
         Assert.Contains(match.Ws.Weapon.ComponentIds.ToArray(), w => match.Ws.Weapon[w]!.OwnerId == victim);
-        Assert.DoesNotContain(log.Entries, e => e.Level == "Exception" || (e.Level == "Error" && e.Text?.StartsWith("Non-optional attribute", StringComparison.Ordinal) != true));
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Exception" or "Error");
     }
 
     private static void Choose(MatchFixture match, uint avatar) =>

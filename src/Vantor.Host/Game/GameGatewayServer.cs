@@ -17,10 +17,10 @@ public sealed class GameGatewayServer : IAsyncDisposable
         int maxDecodedSize = Compression.Codec.DefaultMaxDecodedSize)
     {
         ArgumentNullException.ThrowIfNull(endpoint);
-        ArgumentNullException.ThrowIfNull(service);
         ArgumentNullException.ThrowIfNull(settings);
         if (!IPAddress.IsLoopback(endpoint.Address) && string.IsNullOrEmpty(settings.ServerToken))
             throw new InvalidOperationException("A game gateway bound away from the loopback address needs a server token.");
+        ArgumentNullException.ThrowIfNull(service);
         _server = new FrameServer(endpoint, FrameServerOptions.Game, peer => new GameConnection(peer, service, matchmaker, maxDecodedSize, log), log);
     }
 

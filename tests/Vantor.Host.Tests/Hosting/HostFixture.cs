@@ -57,7 +57,7 @@ public sealed class HostFixture : IAsyncDisposable
 
     public BackendHostSettings Settings { get; }
 
-    public BackendHost Host { get; }
+    public BackendHost Host { get; private set; }
 
     public HostLog Log { get; } = new();
 
@@ -80,6 +80,13 @@ public sealed class HostFixture : IAsyncDisposable
         Pump(client.Service, client.Disconnect);
         await connected.WaitAsync(TimeSpan.FromSeconds(10));
         return new GameGatewayApi(client, JsonTextSerializer.CreateReflectionBased());
+    }
+
+    /// <summary>Stops the host and starts a new one on the same database file (the clients made so far stay with the old one).</summary>
+    public async Task RestartAsync()
+    {
+        await Host.DisposeAsync();
+        Host = BackendHost.Start(Settings, _database.Open(), DefaultCatalogs.Value, TestGame.Register, TimeProvider.System, Log);
     }
 
     public static IReadonlyBundle Bundle(params (string Key, BundleValue Value)[] values) =>

@@ -18,6 +18,7 @@ public sealed class HostFixture : IAsyncDisposable
 {
     private static readonly Lazy<HostCatalogs> DefaultCatalogs = new(() => HostCatalogs.LoadFile(CatalogPath));
     private readonly List<Action> _pumped = [];
+    private readonly Dictionary<GameGatewayApi, GameGatewayClient> _gameClients = [];
     private readonly List<Action> _closers = [];
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _pump;
@@ -79,7 +80,17 @@ public sealed class HostFixture : IAsyncDisposable
         var connected = client.Connect();
         Pump(client.Service, client.Disconnect);
         await connected.WaitAsync(TimeSpan.FromSeconds(10));
-        return new GameGatewayApi(client, JsonTextSerializer.CreateReflectionBased());
+        var api = new GameGatewayApi(client, JsonTextSerializer.CreateReflectionBased());
+        lock (_gameClients)
+            _gameClients[api] = client;
+        return api;
+    }
+
+    /// <summary>The client under a game gateway API this fixture made, for raw requests.</summary>
+    public GameGatewayClient GameGatewayClient(GameGatewayApi api)
+    {
+        lock (_gameClients)
+            return _gameClients[api];
     }
 
     /// <summary>Stops the host and starts a new one on the same database file (the clients made so far stay with the old one).</summary>

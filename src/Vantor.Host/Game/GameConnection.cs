@@ -14,8 +14,7 @@ namespace Vantor.Host.Game;
 internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker matchmaker, int maxDecodedSize, ILog log) : IPeerHandler
 {
     private readonly GameLink _link = new();
-    private readonly object _chainGate = new();
-    private Task _chain = Task.CompletedTask;
+    private readonly RequestChain _requests = new();
 
     public bool OnFrame(byte[] body)
     {
@@ -37,8 +36,7 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
             log.Warn("A game gateway frame does not read (peer=" + peer.Name + "): " + e.Message);
             return false;
         }
-        lock (_chainGate)
-            _chain = _chain.ContinueWith(_ => Answer(envelope), TaskScheduler.Default).Unwrap();
+        _requests.Enqueue(() => Answer(envelope));
         return true;
     }
 

@@ -13,8 +13,7 @@ namespace Vantor.Host.Meta;
 internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDecodedSize, ILog log) : IPeerHandler
 {
     private readonly MetaSession _session = new();
-    private readonly object _chainGate = new();
-    private Task _chain = Task.CompletedTask;
+    private readonly RequestChain _requests = new();
 
     public bool OnFrame(byte[] body)
     {
@@ -34,8 +33,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
             log.Warn("A meta frame does not read (peer=" + peer.Name + "): " + e.Message);
             return false;
         }
-        lock (_chainGate)
-            _chain = _chain.ContinueWith(_ => Answer(envelope), TaskScheduler.Default).Unwrap();
+        _requests.Enqueue(() => Answer(envelope));
         return true;
     }
 

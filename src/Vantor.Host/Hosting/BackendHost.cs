@@ -70,7 +70,9 @@ public sealed class BackendHost : IAsyncDisposable
         commands.CheckHandlers(engine.RegisteredCommands);
         var operations = new PlayerOperations(new PlayerLocks());
         var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, NewPlayerSnapshot(engine, new Domain.Model.Players.PlayerId(Matchmaker.BotPrefix + "template")), log);
-        var metaService = new MetaService(engine, operations, catalogs, commands, new StoreInstallTokens(store), matchmaker, clock, log);
+        var gearScores = new Vork.Meta.Model.GearScoreCalculator(Vork.Meta.Model.VorkCatalog.Create(catalogs.Default));
+        var metaService = new MetaService(engine, operations, catalogs, commands, new StoreInstallTokens(store), matchmaker,
+            snapshot => gearScores.Calculate(snapshot).Value, clock, log);
         var results = new GameResultsService(engine, operations, matchmaker, statistics, new StoreProcessedGames(store), clock, log);
         var gameSettings = new GameGatewaySettings { ServerToken = settings.ServerToken };
         var gameService = new GameService(catalogs, matchmaker, results, gameSettings, log);

@@ -16,12 +16,12 @@ public sealed partial class Matchmaker
         var a = new List<MatchMember>();
         var b = new List<MatchMember>();
         double sumA = 0, sumB = 0;
-        // Strongest first, each to the weaker team that still has a seat.
+        // Strongest first, each to the weaker team that still has a seat (on a tie, the smaller one).
         foreach (var player in players.OrderByDescending(p => p.GearScore))
         {
             var member = new MatchMember(player.PlayerId, false, player.Snapshot, MemberAttributes(player.GearScore, false, null, out var ticket), ticket, player.GearScore,
                 player.Since);
-            var toA = a.Count < seats && (b.Count >= seats || sumA <= sumB);
+            var toA = a.Count < seats && (b.Count >= seats || sumA < sumB || (sumA.Equals(sumB) && a.Count <= b.Count));
             (toA ? a : b).Add(member);
             if (toA)
                 sumA += player.GearScore;

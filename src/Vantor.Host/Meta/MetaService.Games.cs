@@ -15,24 +15,13 @@ public sealed partial class MetaService
         var lobby = Need(request.LobbyId, "lobby_id").Value;
         if (string.IsNullOrWhiteSpace(lobby))
             throw new BadRequestException("Request lacks a field (field=lobby_id)");
-        var attributes = request.Attributes is { } bundle ? ReadBundle(bundle) : ReadonlyBundle.Empty;
-        var gearScore = 0.0;
-        if (attributes.GetOptional(Matchmaker.MemberGearScoreAttribute) is { IsExists: true } value)
-        {
-            try
-            {
-                gearScore = value.Value.AsDouble();
-            }
-            catch (Exception e) when (e is InvalidCastException or Vantor.Common.VantorException or InvalidOperationException)
-            {
-                throw new BadRequestException("Attribute gearscore is not a number");
-            }
-            if (!double.IsFinite(gearScore))
-                throw new BadRequestException("Attribute gearscore is not a finite number");
-        }
+        // The attributes must read; the gear score the teams are balanced by is the host's own reckoning of the
+        // player's drop team, never a number the client sends.
+        _ = request.Attributes is { } bundle ? ReadBundle(bundle) : ReadonlyBundle.Empty;
         var snapshot = await operations.RunAsync(player, state =>
             engine.GetOrCreatePlayer(state, OperationSource.ClientApi, TransactionId.Generate(), ReadonlyBundle.Empty, false).Player).ConfigureAwait(false);
-        var outcome = matchmaker.FindGame(player, new Domain.Model.LobbyId(lobby), snapshot, gearScore);
+        var gearScore = gearScoreOf(snapshot);
+        var outcome = matchmaker.FindGame(player, new Domain.Model.LobbyId(lobby), snapshot, double.IsFinite(gearScore) ? gearScore : 0);
         return outcome switch
         {
             FindGameOutcome.Found found => new FindGameResponse

@@ -24,6 +24,7 @@ public sealed partial class MetaService(
     CommandWhitelist commands,
     IInstallTokenStore tokens,
     Matchmaker matchmaker,
+    Func<Domain.Model.Players.PlayerSnapshot, double> gearScoreOf,
     TimeProvider clock,
     ILog log)
 {

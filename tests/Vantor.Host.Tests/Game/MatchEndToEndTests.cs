@@ -34,32 +34,33 @@ public sealed class MatchEndToEndTests
         var server = await host.GameClientAsync();
         Assert.Empty((await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games);
 
-        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(strong.Client, 100)).ResponseCase);
-        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(weak.Client, 50)).ResponseCase);
+        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(strong.Client)).ResponseCase);
+        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(weak.Client)).ResponseCase);
         clock.Advance(TimeSpan.FromSeconds(3));
         var offered = (await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games;
         var game = Assert.Single(offered);
         Assert.Equal(HostFixture.Catalog.Id, game.CatalogId);
         Assert.Equal(HostFixture.Catalog.Version, game.CatalogVersion);
-        Assert.Equal(75, game.Attributes[Matchmaker.GearScoreAttribute].AsDouble());
+        var scores = game.Teams.SelectMany(t => t.Members).OfType<PlayerMember>().Select(p => p.Attributes[Matchmaker.MemberGearScoreAttribute].AsDouble()).ToList();
+        Assert.Equal(scores.Average(), game.Attributes[Matchmaker.GearScoreAttribute].AsDouble());
         Assert.Equal([new TeamId("A"), new TeamId("B")], game.Teams.Select(t => t.Id));
         Assert.All(game.Teams, t => Assert.Equal(2, t.Members.Count));
         var players = game.Teams.SelectMany(t => t.Members).OfType<PlayerMember>().ToList();
         var bots = game.Teams.SelectMany(t => t.Members).OfType<BotMember>().ToList();
+        Assert.DoesNotContain(1e9, scores);
         Assert.Equal([strong.Id, weak.Id], game.Teams.Select(t => t.Members.OfType<PlayerMember>().Single().Player.Id));
         Assert.Equal(2, bots.Count);
         Assert.All(bots, b => Assert.StartsWith(Matchmaker.BotPrefix, b.Player.Id.Value));
         Assert.All(bots, b => Assert.StartsWith("bot_preset", b.Attributes[Matchmaker.BotPresetAttribute].AsString()));
         Assert.All(players, p => Assert.Matches("^[0-9a-f]{32}$", p.Attributes[Matchmaker.MatchTicketAttribute].AsString()));
-        Assert.Equal([100.0, 50.0], players.Select(p => p.Attributes[Matchmaker.MemberGearScoreAttribute].AsDouble()));
-        Assert.Equal([100.0], players[0].Attributes[Matchmaker.MatchVectorAttribute].AsDoubleArray());
+        Assert.All(players, p => Assert.Equal([p.Attributes[Matchmaker.MemberGearScoreAttribute].AsDouble()], p.Attributes[Matchmaker.MatchVectorAttribute].AsDoubleArray()));
 
         // Until the server accepts, the players keep searching.
-        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(strong.Client, 100)).ResponseCase);
+        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(strong.Client)).ResponseCase);
         await server.AcceptGameAsync(HostId, game.Id);
         foreach (var (player, member) in new[] { (strong, players[0]), (weak, players[1]) })
         {
-            var found = (await FindGame(player.Client, 0)).GameFound;
+            var found = (await FindGame(player.Client)).GameFound;
             Assert.Equal(game.Id.Value, found.GameId.Value);
             Assert.Equal("127.0.0.1", found.GameServer.Host);
             Assert.Equal(7777, found.GameServer.Port);
@@ -87,9 +88,10 @@ public sealed class MatchEndToEndTests
     private static IEnumerable<KeyValuePair<PlayerId, PlayerSnapshot>> Participants(params MetaPlayer[] players) =>
         players.Select(p => new KeyValuePair<PlayerId, PlayerSnapshot>(p.Id, p.Snapshot));
 
-    private static async Task<FindGameResponse> FindGame(GatewayClient client, double gearScore)
+    /// <summary>A search; the gear score the client claims is not what the host balances by.</summary>
+    private static async Task<FindGameResponse> FindGame(GatewayClient client)
     {
-        var attributes = Google.Protobuf.ByteString.CopyFrom(Vantor.Serialization.Serializer.BundleToBytes(HostFixture.Bundle((Matchmaker.MemberGearScoreAttribute, gearScore))));
+        var attributes = Google.Protobuf.ByteString.CopyFrom(Vantor.Serialization.Serializer.BundleToBytes(HostFixture.Bundle((Matchmaker.MemberGearScoreAttribute, 1e9))));
         var response = await client.Handle(RequestId.Generate(), new Request
         {
             FindGame = new FindGameRequest { LobbyId = new Vantor.Gateway.Protocol.LobbyId { Value = Lobby.Value }, Attributes = new Vantor.Gateway.Protocol.Bundle { Data = attributes } },

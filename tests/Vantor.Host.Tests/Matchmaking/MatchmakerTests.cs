@@ -45,6 +45,17 @@ public sealed class MatchmakerTests : IDisposable
     }
 
     [Fact]
+    public void Players_of_equal_gear_score_are_spread_over_both_teams()
+    {
+        Register();
+        Search("p1", 0);
+        Search("p2", 0);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(Register());
+        Assert.All(game.Teams, t => Assert.Single(t.Members, m => !m.IsBot));
+    }
+
+    [Fact]
     public void Nothing_is_formed_before_the_wait_or_without_a_host_of_the_lobby()
     {
         Search("p1", 1);

@@ -82,8 +82,7 @@ public sealed class FrameServer : IAsyncDisposable
         {
             handler = _accept(peer);
             var lastKeepAlive = TimeSpan.Zero;
-            var sendBudget = (double)(_options.MaxFramesPerSecond ?? 0);
-            var lastBudget = SystemMonotonicClock.Instance.Now;
+            var pacer = new FramePacer(_options.MaxFramesPerSecond, SystemMonotonicClock.Instance.Now);
             while (!_stop.IsCancellationRequested && !peer.Closed && connection.ConnectionState == GatewayConnectionState.Connected)
             {
                 var now = SystemMonotonicClock.Instance.Now;
@@ -92,7 +91,7 @@ public sealed class FrameServer : IAsyncDisposable
                     connection.Send(KeepAlive.Packet);
                     lastKeepAlive = now;
                 }
-                Drain(peer, connection, now, ref sendBudget, ref lastBudget);
+                Drain(peer, connection, pacer, now);
                 connection.Service();
                 while (connection.DequeueNextMessage() is { } body)
                 {
@@ -112,7 +111,7 @@ public sealed class FrameServer : IAsyncDisposable
             }
             // What was answered before a close still goes out.
             var end = SystemMonotonicClock.Instance.Now;
-            Drain(peer, connection, end, ref sendBudget, ref lastBudget);
+            Drain(peer, connection, pacer, end);
             connection.Service();
         }
         catch (Exception e)
@@ -134,20 +133,12 @@ public sealed class FrameServer : IAsyncDisposable
         }
     }
 
-    private void Drain(Peer peer, FrameConnection connection, TimeSpan now, ref double budget, ref TimeSpan lastBudget)
+    private static void Drain(Peer peer, FrameConnection connection, FramePacer pacer, TimeSpan now)
     {
-        if (_options.MaxFramesPerSecond is not { } limit)
-        {
-            while (peer.Outbox.TryDequeue(out var frame))
-                connection.Send(frame);
-            return;
-        }
-        budget = Math.Min(limit, budget + (now - lastBudget).TotalSeconds * limit);
-        lastBudget = now;
-        while (budget >= 1 && peer.Outbox.TryDequeue(out var frame))
+        while (pacer.MaySend(now) && peer.Outbox.TryDequeue(out var frame))
         {
             connection.Send(frame);
-            budget -= 1;
+            pacer.Spend();
         }
     }
 

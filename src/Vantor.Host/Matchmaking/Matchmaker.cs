@@ -64,13 +64,15 @@ public sealed partial class Matchmaker
             Advance(now);
             if (_found.TryGetValue(playerId, out var gameId) && _games.TryGetValue(gameId, out var game))
             {
-                if (game.Accepted && _hosts.TryGetValue(game.HostId, out var host))
+                if (!game.Accepted)
+                    return new FindGameOutcome.InProgress(_settings.SearchExpiry);
+                _found.Remove(playerId);
+                // An accepted game whose host has since gone cannot be joined: the player searches anew.
+                if (_hosts.TryGetValue(game.HostId, out var host))
                 {
-                    _found.Remove(playerId);
                     var member = game.Players.First(m => m.PlayerId.Equals(playerId));
                     return new FindGameOutcome.Found(game.Id, host.ClientHost, host.ClientPort, _catalog.Id, _catalog.Version, member.Ticket!);
                 }
-                return new FindGameOutcome.InProgress(_settings.SearchExpiry);
             }
             if (_searches.TryGetValue(playerId, out var search) && search.Lobby.Equals(lobby))
             {

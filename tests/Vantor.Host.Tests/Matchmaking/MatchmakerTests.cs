@@ -143,6 +143,19 @@ public sealed class MatchmakerTests : IDisposable
         Assert.Equal(game.Players.Single().Ticket, found.MatchTicket);
     }
 
+    [Fact]
+    public void A_player_of_an_accepted_game_whose_host_is_gone_searches_anew()
+    {
+        Register();
+        Search("p1", 1);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(Register());
+        _matchmaker.AcceptGame("h1", _link, game.Id);
+        _matchmaker.ConnectionLost(_link);
+        Search("p1", 1);
+        Assert.Equal(1, _matchmaker.SearchCount);
+    }
+
     private IReadOnlyList<MatchGame> Register() => _matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
 
     private void Search(string player, double gearScore) =>

@@ -21,6 +21,9 @@ public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonly
 
     public bool Accepted { get; internal set; }
 
+    /// <summary>The link whose host accepted the game.</summary>
+    internal object? AcceptedBy { get; set; }
+
     public bool ResultSaved { get; internal set; }
 
     public IEnumerable<MatchMember> Members => Teams.SelectMany(t => t.Members);

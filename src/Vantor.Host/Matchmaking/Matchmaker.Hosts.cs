@@ -46,6 +46,7 @@ public sealed partial class Matchmaker
         {
             var game = OwnGame(hostId, connection, gameId);
             game.Accepted = true;
+            game.AcceptedBy = connection;
         }
     }
 
@@ -71,14 +72,17 @@ public sealed partial class Matchmaker
         }
     }
 
-    /// <summary>The accepted game of a host on this link, or a refusal.</summary>
+    /// <summary>The accepted game of the host that speaks on this link, or a refusal.</summary>
     public MatchGame AcceptedGameOf(object connection, GameId gameId)
     {
         lock (_gate)
         {
             if (!_games.TryGetValue(gameId, out var game) || !game.Accepted)
                 throw new MatchmakingException("No accepted game of this id (game=" + gameId.Value + ")");
-            if (!_hosts.TryGetValue(game.HostId, out var host) || !ReferenceEquals(host.Connection, connection))
+            // The link that accepted it, or the one the same host id registered on since (after a reconnect);
+            // a registration that ran out while the match was played does not lose its result.
+            var sameHost = _hosts.TryGetValue(game.HostId, out var host) && ReferenceEquals(host.Connection, connection);
+            if (!ReferenceEquals(game.AcceptedBy, connection) && !sameHost)
                 throw new MatchmakingException("The game was accepted by another host (game=" + gameId.Value + ")");
             return game;
         }

@@ -156,6 +156,23 @@ public sealed class MatchmakerTests : IDisposable
         Assert.Equal(1, _matchmaker.SearchCount);
     }
 
+    [Fact]
+    public void The_accepting_link_may_report_its_game_after_its_registration_ran_out_and_a_new_link_of_the_host_may_too()
+    {
+        Register();
+        Search("p1", 1);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(Register());
+        _matchmaker.AcceptGame("h1", _link, game.Id);
+        _clock.Advance(TimeSpan.FromMinutes(10));
+        _matchmaker.Tick();
+        Assert.Same(game, _matchmaker.AcceptedGameOf(_link, game.Id));
+        var reconnected = new object();
+        Assert.Throws<MatchmakingException>(() => _matchmaker.AcceptedGameOf(reconnected, game.Id));
+        _matchmaker.HostGames("h1", reconnected, [Lobby], "127.0.0.1", 7777);
+        Assert.Same(game, _matchmaker.AcceptedGameOf(reconnected, game.Id));
+    }
+
     private IReadOnlyList<MatchGame> Register() => _matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
 
     private void Search(string player, double gearScore) =>

@@ -68,6 +68,11 @@ public sealed class ClientModelTests
         { "bare token", new Vantor.Gateway.Protocol.InstallToken { Value = "SECRET" } },
         { "bare game center data", new Vantor.Gateway.Protocol.GameCenterAuthData { PlayerId = "gc", SaltBase64 = "SECRET", SignatureBase64 = "SECRET" } },
         { "bound factors", new Vantor.Gateway.Protocol.BoundFactors { InstallToken = new Vantor.Gateway.Protocol.InstallToken { Value = "SECRET" } } },
+        {
+            "match ticket in an answer",
+            new Response { Success = new Response.Types.Success { FindGame = new FindGameResponse { GameFound = new FindGameResponse.Types.GameFound { MatchTicket = "SECRET" } } } }
+        },
+        { "bare find-game answer", new FindGameResponse { GameFound = new FindGameResponse.Types.GameFound { MatchTicket = "SECRET" } } },
     };
 
     [Theory]

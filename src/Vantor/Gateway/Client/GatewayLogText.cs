@@ -49,6 +49,7 @@ public static class GatewayLogText
         ResponseEnvelope e => Masked(e, m => Mask(m.Response)),
         Response r => Masked(r, Mask),
         AuthResponse a => Masked(a, Mask),
+        FindGameResponse { GameFound.MatchTicket.Length: > 0 } f => Masked(f, m => m.GameFound.MatchTicket = MaskText),
         Factors f => Masked(f, Mask),
         BoundFactors b => Masked(b, Mask),
         InstallToken t => Masked(t, m => m.Value = MaskText),
@@ -73,7 +74,12 @@ public static class GatewayLogText
         Mask(request.BindAuthFactors?.Factors);
     }
 
-    private static void Mask(Response? response) => Mask(response?.Success?.Auth);
+    private static void Mask(Response? response)
+    {
+        Mask(response?.Success?.Auth);
+        if (response?.Success?.FindGame?.GameFound is { MatchTicket.Length: > 0 } found)
+            found.MatchTicket = MaskText;
+    }
 
     private static void Mask(AuthResponse? auth)
     {

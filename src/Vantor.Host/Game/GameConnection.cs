@@ -1,0 +1,57 @@
+using Google.Protobuf;
+using Vantor.Common.Logging;
+using Vantor.Compression;
+using Vantor.GameGateway.Protocol;
+using Vantor.Host.Matchmaking;
+using Vantor.Host.Net;
+
+namespace Vantor.Host.Game;
+
+/// <summary>
+/// One dedicated server's game gateway link: requests answered in arrival order; a frame that does not read
+/// drops the link, and a dropped link loses its hosts and their unaccepted games.
+/// </summary>
+internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker matchmaker, int maxDecodedSize, ILog log) : IPeerHandler
+{
+    private readonly GameLink _link = new();
+    private readonly RequestChain _requests = new();
+
+    public bool OnFrame(byte[] body)
+    {
+        RequestEnvelope envelope;
+        try
+        {
+            var message = GameToMeta.Parser.ParseFrom(body);
+            envelope = message.PayloadCase switch
+            {
+                GameToMeta.PayloadOneofCase.RequestUncompressed => message.RequestUncompressed,
+                GameToMeta.PayloadOneofCase.RequestCompressed => Decompress(message.RequestCompressed),
+                _ => throw new InvalidDataException("Frame carries no request"),
+            };
+            if (envelope.RequestId is null)
+                throw new InvalidDataException("Request has no id");
+        }
+        catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or Vantor.Common.VantorException or ArgumentException)
+        {
+            log.Warn("A game gateway frame does not read (peer=" + peer.Name + "): " + e.Message);
+            return false;
+        }
+        _requests.Enqueue(() => Answer(envelope));
+        return true;
+    }
+
+    public void OnClosed() => matchmaker.ConnectionLost(_link);
+
+    private async Task Answer(RequestEnvelope envelope)
+    {
+        var response = await service.HandleAsync(_link, envelope.Request).ConfigureAwait(false);
+        peer.Send(new MetaToGame { ResponseUncompressed = new ResponseEnvelope { RequestId = envelope.RequestId, Response = response } }.ToByteArray());
+    }
+
+    private RequestEnvelope Decompress(Compressed block)
+    {
+        if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
+            throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
+        return RequestEnvelope.Parser.ParseFrom(Codec.Decode(block.Bytes.Span, block.UncompressedSize, maxDecodedSize));
+    }
+}

@@ -1,0 +1,193 @@
+using System.Security.Cryptography;
+using System.Text;
+using Google.Protobuf;
+using Google.Protobuf.WellKnownTypes;
+using Vantor.Common.Logging;
+using Vantor.Domain.Model.Bundles;
+using Vantor.GameGateway.Protocol;
+using Vantor.Host.Catalogs;
+using Vantor.Host.Matchmaking;
+using Vantor.Host.Meta;
+using Vantor.Host.Results;
+using Vantor.Serialization;
+using DomainModel = Vantor.Domain.Model;
+
+namespace Vantor.Host.Game;
+
+/// <summary>
+/// The game gateway's requests from dedicated servers: hosting games of lobbies, answering offers and
+/// reporting results. Where a server token is set, a link answers nothing but errors until a host_games
+/// carries that token as "host_token".
+/// </summary>
+public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, GameResultsService results, GameGatewaySettings settings, ILog log)
+{
+    public const string HostTokenAttribute = "host_token";
+
+    private readonly byte[]? _token = string.IsNullOrEmpty(settings.ServerToken) ? null : Encoding.UTF8.GetBytes(settings.ServerToken);
+
+    public async Task<Response> HandleAsync(GameLink link, Request? request)
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        try
+        {
+            if (request is null || request.RequestCase == Request.RequestOneofCase.None)
+                throw new BadRequestException("Request is empty");
+            if (_token is not null && !link.Admitted)
+            {
+                if (request.RequestCase != Request.RequestOneofCase.HostGames || !HasToken(request.HostGames))
+                    return Error(MetaErrors.Forbidden, "This gateway needs the server token");
+                link.Admitted = true;
+            }
+            return request.RequestCase switch
+            {
+                Request.RequestOneofCase.KeepAlive => Success(new Response.Types.Success { KeepAlive = new KeepAliveResponse() }),
+                Request.RequestOneofCase.GetCatalogs => Success(new Response.Types.Success { GetCatalogs = GetCatalogs(request.GetCatalogs) }),
+                Request.RequestOneofCase.HostGames => Success(new Response.Types.Success { HostGames = HostGames(link, request.HostGames) }),
+                Request.RequestOneofCase.CancelHostGames => CancelHostGames(link, request.CancelHostGames),
+                Request.RequestOneofCase.AcceptGame => AcceptGame(link, request.AcceptGame),
+                Request.RequestOneofCase.RejectGame => RejectGame(link, request.RejectGame),
+                Request.RequestOneofCase.ExtendGame => Success(new Response.Types.Success
+                {
+                    // Games are never extended by this matchmaker: the search stays in progress until the server gives up.
+                    ExtendGame = new ExtendGameResponse { InProgress = new ExtendGameResponse.Types.InProgress { TimeTillExpiration = Duration.FromTimeSpan(matchmaker.Settings.SearchExpiry) } },
+                }),
+                Request.RequestOneofCase.AcceptGameExtension => Error(MetaErrors.NotFound, "No such game extension"),
+                Request.RequestOneofCase.SaveGameResult => await SaveGameResultAsync(link, request.SaveGameResult).ConfigureAwait(false),
+                _ => Error(MetaErrors.NotSupported, "Request is not served (request=" + request.RequestCase + ")"),
+            };
+        }
+        catch (BadRequestException e)
+        {
+            return Error(MetaErrors.BadRequest, e.Message);
+        }
+        catch (FormatException e)
+        {
+            return Error(MetaErrors.BadRequest, e.Message);
+        }
+        catch (MatchmakingException e)
+        {
+            return Error(MetaErrors.Forbidden, e.Message);
+        }
+        catch (Exception e)
+        {
+            log.Error("A game gateway request failed (request=" + request?.RequestCase + ")", e);
+            return Error(MetaErrors.Internal, "The request failed");
+        }
+    }
+
+    private static Response Error(int code, string message) => new() { Error = new Error { Code = code, Message = message } };
+
+    private static Response Success(Response.Types.Success success) => new() { Success = success };
+
+    private static T Need<T>(T? value, string field) where T : class =>
+        value ?? throw new BadRequestException("Request lacks a field (field=" + field + ")");
+
+    private static string NeedText(string? value, string field) =>
+        string.IsNullOrWhiteSpace(value) ? throw new BadRequestException("Request lacks a field (field=" + field + ")") : value;
+
+    private bool HasToken(HostGamesRequest request)
+    {
+        if (request.Attributes is null)
+            return false;
+        IReadonlyBundle attributes;
+        try
+        {
+            attributes = Serializer.BundleFromBytes(request.Attributes.Data.ToByteArray());
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+        var sent = attributes.GetString(HostTokenAttribute, "");
+        return sent.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(sent), _token);
+    }
+
+    private GetCatalogsResponse GetCatalogs(GetCatalogsRequest request)
+    {
+        var known = request.Known.Select(k => (DomainModel.Catalogs.CatalogId.ValueOf(Need(k.Id, "id").Value), new DomainModel.Catalogs.CatalogVersion(Need(k.Version, "version").Value)));
+        var answer = new GetCatalogsResponse();
+        foreach (var catalog in catalogs.Lacking(known))
+        {
+            answer.Catalogs.Add(new GetCatalogsResponse.Types.Catalog
+            {
+                Id = new CatalogId { Value = catalog.Id.Value },
+                Version = new CatalogVersion { Value = catalog.Version.Value },
+                Data = new CatalogData { Data = ByteString.CopyFrom(Serializer.CatalogToBytes(catalog)) },
+            });
+        }
+        return answer;
+    }
+
+    private HostGamesResponse HostGames(GameLink link, HostGamesRequest request)
+    {
+        var hostId = NeedText(Need(request.GameHostId, "game_host_id").Value, "game_host_id");
+        var lobbies = request.LobbyIds.Select(l => new DomainModel.LobbyId(NeedText(l.Value, "lobby_id"))).ToList();
+        var endpoint = Need(request.ClientEndpoint, "client_endpoint");
+        if (endpoint.Port is <= 0 or > 65535)
+            throw new BadRequestException("Client endpoint port out of range (port=" + endpoint.Port + ")");
+        var games = matchmaker.HostGames(hostId, link, lobbies, NeedText(endpoint.Host, "client_endpoint.host"), endpoint.Port);
+        var answer = new HostGamesResponse { TimeTillExpiration = Duration.FromTimeSpan(matchmaker.Settings.HostExpiry) };
+        foreach (var game in games)
+            answer.Games.Add(ToDto(game));
+        return answer;
+    }
+
+    private HostGamesResponse.Types.Game ToDto(MatchGame game)
+    {
+        var message = new HostGamesResponse.Types.Game
+        {
+            Id = new GameId { Value = game.Id.Value },
+            LobbyId = new LobbyId { Value = game.Lobby.Value },
+            Attributes = BundleOf(game.Attributes),
+            CatalogId = new CatalogId { Value = catalogs.Default.Id.Value },
+            CatalogVersion = new CatalogVersion { Value = catalogs.Default.Version.Value },
+        };
+        foreach (var team in game.Teams)
+        {
+            var teamMessage = new Team { Id = new TeamId { Value = team.Name } };
+            foreach (var member in team.Members)
+            {
+                var player = new Player
+                {
+                    Id = new PlayerId { Value = member.PlayerId.Value },
+                    Data = ByteString.CopyFrom(Serializer.PlayerToBytes(member.Snapshot)),
+                };
+                teamMessage.Members.Add(member.IsBot
+                    ? new Member { Bot = new BotMember { Attributes = BundleOf(member.Attributes), Player = player } }
+                    : new Member { Player = new PlayerMember { Attributes = BundleOf(member.Attributes), Player = player } });
+            }
+            message.Teams.Add(teamMessage);
+        }
+        return message;
+    }
+
+    private static GameGateway.Protocol.Bundle BundleOf(IReadonlyBundle bundle) => new() { Data = ByteString.CopyFrom(Serializer.BundleToBytes(bundle)) };
+
+    private Response CancelHostGames(GameLink link, CancelHostGamesRequest request)
+    {
+        matchmaker.CancelHostGames(NeedText(Need(request.GameHostId, "game_host_id").Value, "game_host_id"), link);
+        return Success(new Response.Types.Success { CancelHostGames = new CancelHostGamesResponse() });
+    }
+
+    private Response AcceptGame(GameLink link, AcceptGameRequest request)
+    {
+        matchmaker.AcceptGame(NeedText(Need(request.GameHostId, "game_host_id").Value, "game_host_id"), link,
+            new DomainModel.GameId(NeedText(Need(request.GameId, "game_id").Value, "game_id")));
+        return Success(new Response.Types.Success { AcceptGame = new AcceptGameResponse() });
+    }
+
+    private Response RejectGame(GameLink link, RejectGameRequest request)
+    {
+        matchmaker.RejectGame(NeedText(Need(request.GameHostId, "game_host_id").Value, "game_host_id"), link,
+            new DomainModel.GameId(NeedText(Need(request.GameId, "game_id").Value, "game_id")));
+        return Success(new Response.Types.Success { RejectGame = new RejectGameResponse() });
+    }
+
+    private async Task<Response> SaveGameResultAsync(GameLink link, SaveGameResultRequest request)
+    {
+        var gameId = new DomainModel.GameId(NeedText(Need(request.GameId, "game_id").Value, "game_id"));
+        var reported = request.Participants.Select(p => new DomainModel.Players.PlayerId(NeedText(Need(p.Id, "participants.id").Value, "participants.id"))).ToList();
+        await results.SaveAsync(link, gameId, reported, NeedText(request.StatisticsTypeName, "statistics_type_name"), request.StatisticsJson ?? "").ConfigureAwait(false);
+        return Success(new Response.Types.Success { SaveGameResult = new SaveGameResultResponse() });
+    }
+}

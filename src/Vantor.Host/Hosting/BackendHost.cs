@@ -1,0 +1,103 @@
+using Vantor.Common.Logging;
+using Vantor.Host.Catalogs;
+using Vantor.Host.Game;
+using Vantor.Host.Matchmaking;
+using Vantor.Host.Meta;
+using Vantor.Host.Players;
+using Vantor.Host.Results;
+using Vantor.Host.Storage;
+using Vantor.Infrastructure.Analytics;
+using Engine = Vantor.Sandbox.Engine;
+
+namespace Vantor.Host.Hosting;
+
+/// <summary>
+/// The backend composed and running: the command engine over the player store, the catalogs, the matchmaker
+/// and its timer, and the meta and game gateway listeners. Disposing stops the listeners and the timer; the
+/// store stays the caller's.
+/// </summary>
+public sealed class BackendHost : IAsyncDisposable
+{
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _ticker;
+
+    private BackendHost(Engine engine, Matchmaker matchmaker, MetaGatewayServer meta, GameGatewayServer game, TimeSpan tick, ILog log)
+    {
+        Engine = engine;
+        Matchmaker = matchmaker;
+        Meta = meta;
+        Game = game;
+        _ticker = Task.Run(async () =>
+        {
+            using var timer = new PeriodicTimer(tick);
+            try
+            {
+                while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
+                    matchmaker.Tick();
+            }
+            catch (OperationCanceledException)
+            {
+            }
+            catch (Exception e)
+            {
+                log.Error("The matchmaker's timer stopped", e);
+            }
+        });
+    }
+
+    public Engine Engine { get; }
+
+    public Matchmaker Matchmaker { get; }
+
+    public MetaGatewayServer Meta { get; }
+
+    public GameGatewayServer Game { get; }
+
+    /// <summary>Builds and starts the backend; an invalid catalog or a whitelisted command without a handler stops it here.</summary>
+    public static BackendHost Start(BackendHostSettings settings, PlayerStore store, HostCatalogs catalogs, GameRegistration register, TimeProvider clock, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(catalogs);
+        ArgumentNullException.ThrowIfNull(register);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(log);
+        var engine = new Engine(new HostUnitOfWorkFactory(clock), store, store, catalogs, new DummyAnalyticsService());
+        engine.SetDetermineBotStrategy(id => id.Value.StartsWith(Matchmaker.BotPrefix, StringComparison.Ordinal));
+        var commands = new CommandWhitelist(settings.Development);
+        var statistics = new GameStatisticsTypes();
+        register(engine, commands, statistics);
+        commands.CheckHandlers(engine.RegisteredCommands);
+        var operations = new PlayerOperations(new PlayerLocks());
+        var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, NewPlayerSnapshot(engine, new Domain.Model.Players.PlayerId(Matchmaker.BotPrefix + "template")), log);
+        var gearScores = new Vork.Meta.Model.GearScoreCalculator(Vork.Meta.Model.VorkCatalog.Create(catalogs.Default));
+        var metaService = new MetaService(engine, operations, catalogs, commands, new StoreInstallTokens(store), matchmaker,
+            snapshot => gearScores.Calculate(snapshot).Value, clock, log);
+        var results = new GameResultsService(engine, operations, matchmaker, statistics, new StoreProcessedGames(store), clock, log);
+        var gameSettings = new GameGatewaySettings { ServerToken = settings.ServerToken };
+        var gameService = new GameService(catalogs, matchmaker, results, gameSettings, log);
+        var game = new GameGatewayServer(settings.GameEndpoint, gameService, matchmaker, gameSettings, log);
+        var meta = new MetaGatewayServer(settings.MetaEndpoint, metaService, log);
+        meta.Start();
+        game.Start();
+        log.Info("Backend started (" + settings + ";meta_bound=" + meta.LocalEndPoint + ";game_bound=" + game.LocalEndPoint + ")");
+        return new BackendHost(engine, matchmaker, meta, game, settings.MatchmakerTick, log);
+    }
+
+    /// <summary>The data of a player just made, before any creation step: what a bot plays with.</summary>
+    public static Domain.Model.Players.PlayerSnapshot NewPlayerSnapshot(Engine engine, Domain.Model.Players.PlayerId id)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Core.Execute(new Infrastructure.PlayerState(new PlayerSession(id)), Domain.Model.OperationSource.GameServerApi, "New bot data",
+            uow => engine.Core.CreateNewPlayer(uow).CreateSnapshot());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _stop.CancelAsync().ConfigureAwait(false);
+        await _ticker.ConfigureAwait(false);
+        await Meta.DisposeAsync().ConfigureAwait(false);
+        await Game.DisposeAsync().ConfigureAwait(false);
+        _stop.Dispose();
+    }
+}

@@ -1,0 +1,12 @@
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Catalogs;
+
+namespace Vantor.Host.Matchmaking;
+
+/// <summary>The answer to one find_game: still searching, or the game found for the player.</summary>
+public abstract record FindGameOutcome
+{
+    public sealed record InProgress(TimeSpan TimeTillExpiration) : FindGameOutcome;
+
+    public sealed record Found(GameId GameId, string Host, int Port, CatalogId CatalogId, CatalogVersion CatalogVersion, string MatchTicket) : FindGameOutcome;
+}

@@ -1,0 +1,39 @@
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Players;
+
+namespace Vantor.Host.Matchmaking;
+
+/// <summary>A formed game: its lobby, host, teams of members and the state of its offer.</summary>
+public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonlyBundle attributes, IReadOnlyList<MatchTeam> teams, DateTimeOffset offeredAt)
+{
+    public GameId Id { get; } = id;
+
+    public LobbyId Lobby { get; } = lobby;
+
+    public string HostId { get; } = hostId;
+
+    public IReadonlyBundle Attributes { get; } = attributes;
+
+    public IReadOnlyList<MatchTeam> Teams { get; } = teams;
+
+    public DateTimeOffset OfferedAt { get; } = offeredAt;
+
+    public bool Accepted { get; internal set; }
+
+    /// <summary>The link whose host accepted the game.</summary>
+    internal object? AcceptedBy { get; set; }
+
+    public bool ResultSaved { get; internal set; }
+
+    public IEnumerable<MatchMember> Members => Teams.SelectMany(t => t.Members);
+
+    public IEnumerable<MatchMember> Players => Members.Where(m => !m.IsBot);
+}
+
+/// <summary>One team of a formed game, by the name it has on the wire ("A" or "B").</summary>
+public sealed record MatchTeam(string Name, IReadOnlyList<MatchMember> Members);
+
+/// <summary>A seat of a formed game: a player with its snapshot, ticket and the time its search began, or a bot.</summary>
+public sealed record MatchMember(PlayerId PlayerId, bool IsBot, PlayerSnapshot Snapshot, IReadonlyBundle Attributes, string? Ticket, double GearScore,
+    DateTimeOffset SearchingSince);

@@ -1,0 +1,201 @@
+using System.Security.Cryptography;
+using Vantor.Common.Logging;
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Catalogs;
+using Vantor.Domain.Model.Players;
+using Vork.Meta.Model;
+
+namespace Vantor.Host.Matchmaking;
+
+/// <summary>
+/// Searches per lobby, formed games and the hosts that play them. A search lives while its player renews it;
+/// after the settable wait the longest-waiting searches of a lobby with a registered host become a game of two
+/// teams balanced by gear score, the empty seats taken by bots, offered to that host. An accepted game is
+/// given to each of its players with that player's own match ticket; a rejected, unanswered or orphaned
+/// offer is freed and its players search again. Every step runs under one lock and reads the injected clock.
+/// </summary>
+public sealed partial class Matchmaker
+{
+    public const string GearScoreAttribute = "gear_score";
+    public const string MemberGearScoreAttribute = "gearscore";
+    public const string MatchVectorAttribute = "mm_vector";
+    public const string MatchTicketAttribute = "match_ticket";
+    public const string BotPresetAttribute = "bot_preset";
+    public const string BotPrefix = "bot:";
+
+    private readonly object _gate = new();
+    private readonly MatchmakerSettings _settings;
+    private readonly TimeProvider _clock;
+    private readonly ICatalog _catalog;
+    private readonly IReadOnlyList<string> _botPresets;
+    private readonly ILog _log;
+    private readonly PlayerSnapshot _botSnapshot;
+    private readonly Dictionary<PlayerId, Search> _searches = [];
+    private readonly Dictionary<string, GameHostRegistration> _hosts = new(StringComparer.Ordinal);
+    private readonly Dictionary<GameId, MatchGame> _games = [];
+    private readonly Dictionary<PlayerId, GameId> _found = [];
+    private long _botCounter;
+
+    /// <param name="botSnapshot">The player data every bot seat carries (a new player's).</param>
+    public Matchmaker(MatchmakerSettings settings, TimeProvider clock, ICatalog defaultCatalog, PlayerSnapshot botSnapshot, ILog log)
+    {
+        _botSnapshot = botSnapshot ?? throw new ArgumentNullException(nameof(botSnapshot));
+        _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _catalog = defaultCatalog ?? throw new ArgumentNullException(nameof(defaultCatalog));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        if (_settings.SeatsPerTeam < 1)
+            throw new ArgumentException("A team needs at least one seat.", nameof(settings));
+        _botPresets = _catalog.FindItemBlueprints(VorkTags.BotPreset).Select(b => b.Id.Value).ToList();
+    }
+
+    public MatchmakerSettings Settings => _settings;
+
+    /// <summary>Starts or renews the player's search, or gives the game its accepted host now plays for it.</summary>
+    public FindGameOutcome FindGame(PlayerId playerId, LobbyId lobby, PlayerSnapshot snapshot, double gearScore)
+    {
+        ArgumentNullException.ThrowIfNull(playerId);
+        ArgumentNullException.ThrowIfNull(lobby);
+        ArgumentNullException.ThrowIfNull(snapshot);
+        lock (_gate)
+        {
+            var now = _clock.GetUtcNow();
+            Advance(now);
+            if (_found.TryGetValue(playerId, out var gameId) && _games.TryGetValue(gameId, out var game))
+            {
+                if (!game.Accepted)
+                    return new FindGameOutcome.InProgress(_settings.SearchExpiry);
+                _found.Remove(playerId);
+                // An accepted game whose host has since gone cannot be joined: the player searches anew.
+                if (_hosts.TryGetValue(game.HostId, out var host))
+                {
+                    var member = game.Players.First(m => m.PlayerId.Equals(playerId));
+                    return new FindGameOutcome.Found(game.Id, host.ClientHost, host.ClientPort, _catalog.Id, _catalog.Version, member.Ticket!);
+                }
+            }
+            if (_searches.TryGetValue(playerId, out var search) && search.Lobby.Equals(lobby))
+            {
+                search.RenewedAt = now;
+                search.Snapshot = snapshot;
+                search.GearScore = gearScore;
+            }
+            else
+            {
+                _searches[playerId] = new Search(playerId, lobby, snapshot, gearScore, now);
+            }
+            Form(now);
+            return new FindGameOutcome.InProgress(_settings.SearchExpiry);
+        }
+    }
+
+    /// <summary>Ends the player's search; a game already formed for it is left as it is.</summary>
+    public void CancelFindGame(PlayerId playerId)
+    {
+        lock (_gate)
+            _searches.Remove(playerId);
+    }
+
+    /// <summary>Ends what has run out and forms what is due; the host calls it on its own timer too.</summary>
+    public void Tick()
+    {
+        lock (_gate)
+        {
+            var now = _clock.GetUtcNow();
+            Advance(now);
+            Form(now);
+        }
+    }
+
+    /// <summary>The game, if it is known (for the result path).</summary>
+    public MatchGame? FindGameById(GameId gameId)
+    {
+        lock (_gate)
+            return _games.GetValueOrDefault(gameId);
+    }
+
+    internal int SearchCount
+    {
+        get
+        {
+            lock (_gate)
+                return _searches.Count;
+        }
+    }
+
+    private void Advance(DateTimeOffset now)
+    {
+        foreach (var expired in _searches.Values.Where(s => now - s.RenewedAt > _settings.SearchExpiry).ToList())
+            _searches.Remove(expired.PlayerId);
+        foreach (var host in _hosts.Values.Where(h => now > h.ExpiresAt).ToList())
+        {
+            _log.Info("A game host went silent past its expiry (host=" + host.HostId + ")");
+            DropHost(host, now);
+        }
+        foreach (var game in _games.Values.Where(g => !g.Accepted && now - g.OfferedAt > _settings.OfferSilence).ToList())
+        {
+            _log.Info("An offered game was not answered in time (game=" + game.Id.Value + ")");
+            Free(game, now);
+        }
+    }
+
+    private void DropHost(GameHostRegistration host, DateTimeOffset now)
+    {
+        _hosts.Remove(host.HostId);
+        foreach (var game in _games.Values.Where(g => g.HostId == host.HostId && !g.Accepted).ToList())
+            Free(game, now);
+    }
+
+    /// <summary>Removes an unaccepted game and puts its players back into search, keeping their place in the queue.</summary>
+    private void Free(MatchGame game, DateTimeOffset now)
+    {
+        _games.Remove(game.Id);
+        foreach (var member in game.Players)
+        {
+            _found.Remove(member.PlayerId);
+            _searches[member.PlayerId] = new Search(member.PlayerId, game.Lobby, member.Snapshot, member.GearScore, member.SearchingSince) { RenewedAt = now };
+        }
+    }
+
+    private void Form(DateTimeOffset now)
+    {
+        foreach (var lobby in _searches.Values.Select(s => s.Lobby).Distinct().ToList())
+        {
+            while (true)
+            {
+                var waiting = _searches.Values.Where(s => s.Lobby.Equals(lobby)).OrderBy(s => s.Since).ToList();
+                if (waiting.Count == 0 || now - waiting[0].Since < _settings.FormWait)
+                    break;
+                var host = _hosts.Values.Where(h => h.Lobbies.Contains(lobby))
+                    .OrderBy(h => _games.Values.Count(g => g.HostId == h.HostId))
+                    .FirstOrDefault();
+                if (host is null)
+                    break;
+                var players = waiting.Take(2 * _settings.SeatsPerTeam).ToList();
+                foreach (var player in players)
+                    _searches.Remove(player.PlayerId);
+                var game = Compose(lobby, host.HostId, players, now);
+                _games[game.Id] = game;
+                foreach (var member in game.Players)
+                    _found[member.PlayerId] = game.Id;
+            }
+        }
+    }
+
+    private sealed class Search(PlayerId playerId, LobbyId lobby, PlayerSnapshot snapshot, double gearScore, DateTimeOffset since)
+    {
+        public PlayerId PlayerId { get; } = playerId;
+
+        public LobbyId Lobby { get; } = lobby;
+
+        public PlayerSnapshot Snapshot { get; set; } = snapshot;
+
+        public double GearScore { get; set; } = gearScore;
+
+        public DateTimeOffset Since { get; } = since;
+
+        public DateTimeOffset RenewedAt { get; set; } = since;
+    }
+
+    private static string NewTicket() => RandomNumberGenerator.GetHexString(32, lowercase: true);
+}

@@ -1,0 +1,20 @@
+namespace Vantor.Host.Matchmaking;
+
+/// <summary>Timings and sizes of the matchmaker.</summary>
+public sealed record MatchmakerSettings
+{
+    /// <summary>How long the longest-waiting search waits for company before a game is formed with bots.</summary>
+    public TimeSpan FormWait { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>A search that is not renewed within this time ends.</summary>
+    public TimeSpan SearchExpiry { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>An offered game the host neither accepts nor rejects within this time is freed.</summary>
+    public TimeSpan OfferSilence { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How long a host's registration lasts without a new host_games.</summary>
+    public TimeSpan HostExpiry { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Seats of each of the two teams.</summary>
+    public int SeatsPerTeam { get; init; } = 4;
+}

@@ -1,0 +1,60 @@
+using Google.Protobuf;
+using Vantor.Common.Logging;
+using Vantor.Compression;
+using Vantor.Gateway.Protocol;
+using Vantor.Host.Net;
+
+namespace Vantor.Host.Meta;
+
+/// <summary>
+/// One client's meta gateway link: frames read as requests (plain or compressed), answered in arrival order,
+/// each answer carrying its request's id. A frame that does not read drops the link.
+/// </summary>
+internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDecodedSize, ILog log) : IPeerHandler
+{
+    private readonly MetaSession _session = new();
+    private readonly RequestChain _requests = new();
+
+    public bool OnFrame(byte[] body)
+    {
+        RequestEnvelope envelope;
+        try
+        {
+            var message = ClientToServer.Parser.ParseFrom(body);
+            envelope = message.PayloadCase switch
+            {
+                ClientToServer.PayloadOneofCase.RequestUncompressed => message.RequestUncompressed,
+                ClientToServer.PayloadOneofCase.RequestCompressed => Decompress(message.RequestCompressed),
+                _ => throw new InvalidDataException("Frame carries no request"),
+            };
+        }
+        catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or Vantor.Common.VantorException or ArgumentException)
+        {
+            log.Warn("A meta frame does not read (peer=" + peer.Name + "): " + e.Message);
+            return false;
+        }
+        _requests.Enqueue(() => Answer(envelope));
+        return true;
+    }
+
+    public void OnClosed()
+    {
+    }
+
+    private async Task Answer(RequestEnvelope envelope)
+    {
+        var response = await service.HandleAsync(_session, envelope.Request).ConfigureAwait(false);
+        var answer = new ServerToClient { ResponseUncompressed = new ResponseEnvelope { RequestId = envelope.RequestId ?? "", Response = response } };
+        peer.Send(answer.ToByteArray());
+    }
+
+    private RequestEnvelope Decompress(Compressed block)
+    {
+        if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
+            throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
+        var envelope = RequestEnvelope.Parser.ParseFrom(Codec.Decode(block.Bytes.Span, block.UncompressedSize, maxDecodedSize));
+        if (block.RequestId.Length > 0)
+            envelope.RequestId = block.RequestId;
+        return envelope;
+    }
+}

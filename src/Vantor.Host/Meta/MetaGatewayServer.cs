@@ -1,0 +1,23 @@
+using System.Net;
+using Vantor.Common.Logging;
+using Vantor.Host.Net;
+
+namespace Vantor.Host.Meta;
+
+/// <summary>The meta gateway listener: clients' links, FF FF FF FF every second, each link answered by the meta service.</summary>
+public sealed class MetaGatewayServer : IAsyncDisposable
+{
+    private readonly FrameServer _server;
+
+    public MetaGatewayServer(IPEndPoint endpoint, MetaService service, ILog log, int maxDecodedSize = Compression.Codec.DefaultMaxDecodedSize)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        _server = new FrameServer(endpoint, FrameServerOptions.Meta, peer => new MetaConnection(peer, service, maxDecodedSize, log), log);
+    }
+
+    public IPEndPoint LocalEndPoint => _server.LocalEndPoint;
+
+    public void Start() => _server.Start();
+
+    public ValueTask DisposeAsync() => _server.DisposeAsync();
+}

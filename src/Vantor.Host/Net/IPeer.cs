@@ -1,0 +1,14 @@
+namespace Vantor.Host.Net;
+
+/// <summary>One connected peer of a host listener: frames queued to it from any thread, and its drop.</summary>
+public interface IPeer
+{
+    /// <summary>A short name of the peer for logs (its remote address).</summary>
+    string Name { get; }
+
+    bool IsConnected { get; }
+
+    void Send(byte[] frame);
+
+    void Close();
+}

@@ -1,0 +1,111 @@
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Players;
+using Vantor.Gateway.Client;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vantor.Gateway.Protocol;
+using Vantor.GameGateway.Client;
+using Vantor.GameGateway.Client.Domain.Model;
+using Vantor.Host.Hosting;
+using Vantor.Host.Matchmaking;
+using Vantor.Host.Tests.Hosting;
+using Vantor.Infrastructure;
+using Factors = Vantor.Gateway.Client.Domain.Model.Auth.Factors;
+using GameHostId = Vantor.GameGateway.Client.Domain.Model.GameHostId;
+using HostAndPort = Vantor.GameGateway.Client.Domain.Model.HostAndPort;
+using LobbyId = Vantor.Domain.Model.LobbyId;
+using PlayerId = Vantor.Domain.Model.Players.PlayerId;
+
+namespace Vantor.Host.Tests.Game;
+
+/// <summary>A whole match over 127.0.0.1: two real meta clients, a real game gateway client, search, hosting, acceptance, results and post-combat.</summary>
+public sealed class MatchEndToEndTests
+{
+    private static readonly LobbyId Lobby = new("ranked");
+    private static readonly GameHostId HostId = new("server-1");
+
+    [Fact]
+    public async Task Two_players_are_matched_hosted_and_paid_once_for_a_result_sent_twice()
+    {
+        var clock = new ManualClock();
+        await using var host = new HostFixture(new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 2 } }, clock);
+        var strong = await Player(host, "strong");
+        var weak = await Player(host, "weak");
+        var server = await host.GameClientAsync();
+        Assert.Empty((await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games);
+
+        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(strong.Client)).ResponseCase);
+        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(weak.Client)).ResponseCase);
+        clock.Advance(TimeSpan.FromSeconds(3));
+        var offered = (await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games;
+        var game = Assert.Single(offered);
+        Assert.Equal(HostFixture.Catalog.Id, game.CatalogId);
+        Assert.Equal(HostFixture.Catalog.Version, game.CatalogVersion);
+        var scores = game.Teams.SelectMany(t => t.Members).OfType<PlayerMember>().Select(p => p.Attributes[Matchmaker.MemberGearScoreAttribute].AsDouble()).ToList();
+        Assert.Equal(scores.Average(), game.Attributes[Matchmaker.GearScoreAttribute].AsDouble());
+        Assert.Equal([new TeamId("A"), new TeamId("B")], game.Teams.Select(t => t.Id));
+        Assert.All(game.Teams, t => Assert.Equal(2, t.Members.Count));
+        var players = game.Teams.SelectMany(t => t.Members).OfType<PlayerMember>().ToList();
+        var bots = game.Teams.SelectMany(t => t.Members).OfType<BotMember>().ToList();
+        Assert.DoesNotContain(1e9, scores);
+        Assert.Equal([strong.Id, weak.Id], game.Teams.Select(t => t.Members.OfType<PlayerMember>().Single().Player.Id));
+        Assert.Equal(2, bots.Count);
+        Assert.All(bots, b => Assert.StartsWith(Matchmaker.BotPrefix, b.Player.Id.Value));
+        Assert.All(bots, b => Assert.StartsWith("bot_preset", b.Attributes[Matchmaker.BotPresetAttribute].AsString()));
+        Assert.All(players, p => Assert.Matches("^[0-9a-f]{32}$", p.Attributes[Matchmaker.MatchTicketAttribute].AsString()));
+        Assert.All(players, p => Assert.Equal([p.Attributes[Matchmaker.MemberGearScoreAttribute].AsDouble()], p.Attributes[Matchmaker.MatchVectorAttribute].AsDoubleArray()));
+
+        // Until the server accepts, the players keep searching.
+        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(strong.Client)).ResponseCase);
+        await server.AcceptGameAsync(HostId, game.Id);
+        foreach (var (player, member) in new[] { (strong, players[0]), (weak, players[1]) })
+        {
+            var found = (await FindGame(player.Client)).GameFound;
+            Assert.Equal(game.Id.Value, found.GameId.Value);
+            Assert.Equal("127.0.0.1", found.GameServer.Host);
+            Assert.Equal(7777, found.GameServer.Port);
+            Assert.Equal(HostFixture.Catalog.Version.Value, found.CatalogVersion.Value);
+            Assert.Equal(member.Attributes[Matchmaker.MatchTicketAttribute].AsString(), found.MatchTicket);
+        }
+
+        // Another server cannot report this game; the accepting one reports it twice and it pays once.
+        var stranger = await host.GameClientAsync("stranger");
+        await Assert.ThrowsAnyAsync<Exception>(() => stranger.SaveGameResult(game.Id, Participants(strong, weak), new TestMatchStatistics { Reward = 30 }));
+        var report = Participants(strong, weak).Append(new(new PlayerId("someone-else"), strong.Snapshot)).ToList();
+        await server.SaveGameResult(game.Id, report, new TestMatchStatistics { Reward = 30 });
+        await server.SaveGameResult(game.Id, report, new TestMatchStatistics { Reward = 30 });
+        foreach (var player in new[] { strong, weak })
+        {
+            var (_, snapshot) = await player.Api.GetPlayerAsync();
+            Assert.Equal(1030, snapshot.Wallet[TestGame.Soft]);
+            var result = await player.Sandbox.GetGameResultForPostCombatAsync(game.Id);
+            var own = Assert.Single(result.Participants);
+            Assert.Equal(player.Id, own.Id);
+            Assert.Equal(30, own.Scoreline.Data["reward"].AsLong());
+        }
+    }
+
+    private static IEnumerable<KeyValuePair<PlayerId, PlayerSnapshot>> Participants(params MetaPlayer[] players) =>
+        players.Select(p => new KeyValuePair<PlayerId, PlayerSnapshot>(p.Id, p.Snapshot));
+
+    /// <summary>A search; the gear score the client claims is not what the host balances by.</summary>
+    private static async Task<FindGameResponse> FindGame(GatewayClient client)
+    {
+        var attributes = Google.Protobuf.ByteString.CopyFrom(Vantor.Serialization.Serializer.BundleToBytes(HostFixture.Bundle((Matchmaker.MemberGearScoreAttribute, 1e9))));
+        var response = await client.Handle(RequestId.Generate(), new Request
+        {
+            FindGame = new FindGameRequest { LobbyId = new Vantor.Gateway.Protocol.LobbyId { Value = Lobby.Value }, Attributes = new Vantor.Gateway.Protocol.Bundle { Data = attributes } },
+        }, TimeSpan.FromSeconds(10));
+        return response!.Success.FindGame;
+    }
+
+    private static async Task<MetaPlayer> Player(HostFixture host, string name)
+    {
+        var (client, api) = await host.MetaClientAsync(name);
+        var sandbox = new Vantor.Sandbox.Sandbox(api, null, 100);
+        var signedIn = Assert.IsType<AuthResult.Authenticated>(await sandbox.AuthAsync(new Factors(), null));
+        return new MetaPlayer(signedIn.PlayerId, signedIn.PlayerSnapshot, client, api, sandbox);
+    }
+
+    private sealed record MetaPlayer(PlayerId Id, PlayerSnapshot Snapshot, GatewayClient Client, GatewayApi Api, Vantor.Sandbox.Sandbox Sandbox);
+}

@@ -1,0 +1,56 @@
+using System.Text.Json;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Wallets;
+using Vantor.Sandbox;
+using Vantor.Sandbox.GameResults;
+
+namespace Vantor.Host.Tests.Hosting;
+
+/// <summary>A command of the tests' own: grants soft currency.</summary>
+public sealed class GrantSoftTestCommand : ICommand
+{
+    public int Amount { get; set; }
+}
+
+public sealed class GrantSoftTestHandler(IWallet wallet) : CommandHandler<GrantSoftTestCommand>
+{
+    protected override void Execute(GrantSoftTestCommand command) => wallet.Grant(command.Amount, TestGame.Soft, CurrencySource.Farm);
+}
+
+/// <summary>A command with a handler that no whitelist of the tests opens.</summary>
+public sealed class HiddenTestCommand : ICommand;
+
+public sealed class HiddenTestHandler(IWallet wallet) : CommandHandler<HiddenTestCommand>
+{
+    protected override void Execute(HiddenTestCommand command) => wallet.Grant(1_000_000, TestGame.Soft, CurrencySource.Farm);
+}
+
+/// <summary>The tests' match statistics: a reward each player of the game gets.</summary>
+public sealed class TestMatchStatistics : IGameStatistics
+{
+    public int Reward { get; set; }
+}
+
+public sealed class TestMatchHandler(IWallet wallet) : IFinishedGameHandler<TestMatchStatistics>
+{
+    public PlayerGameResultScoreline Handle(ICommandContext context, FinishedGame<TestMatchStatistics> game)
+    {
+        wallet.Grant(game.Statistics.Reward, TestGame.Soft, CurrencySource.Farm);
+        return new PlayerGameResultScoreline(new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["reward"] = game.Statistics.Reward }, false));
+    }
+}
+
+/// <summary>How the tests' game registers itself with the host.</summary>
+public static class TestGame
+{
+    public static readonly Vantor.Domain.Model.Currency Soft = Vantor.Domain.Model.Currency.ValueOf("soft");
+
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    public static void Register(Vantor.Sandbox.Engine engine, Host.Meta.CommandWhitelist commands, Host.Results.GameStatisticsTypes statistics)
+    {
+        engine.AddHandlersFrom(typeof(TestGame).Assembly);
+        commands.Add(json => JsonSerializer.Deserialize<GrantSoftTestCommand>(json, Json));
+        statistics.Add(nameof(TestMatchStatistics), json => JsonSerializer.Deserialize<TestMatchStatistics>(json, Json));
+    }
+}

@@ -1,0 +1,128 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vantor.GameGateway.Client.Exceptions;
+using Vantor.Gateway.Framing;
+using Vantor.Host.Game;
+using Vantor.Host.Hosting;
+using Vantor.Host.Tests.Hosting;
+using Vantor.Sandbox;
+using GameHostId = Vantor.GameGateway.Client.Domain.Model.GameHostId;
+using HostAndPort = Vantor.GameGateway.Client.Domain.Model.HostAndPort;
+
+namespace Vantor.Host.Tests.Meta;
+
+/// <summary>The links themselves: keep-alive frames, malformed frames, the server token and a restart on the same file.</summary>
+public sealed class GatewayLinkTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
+
+    [Fact]
+    public async Task The_meta_gateway_sends_keep_alive_frames_and_the_game_gateway_none()
+    {
+        await using var host = new HostFixture();
+        using var meta = await Connect(host.Host.Meta.LocalEndPoint);
+        var frame = new byte[4];
+        await ReadExactly(meta, frame);
+        Assert.True(KeepAlive.IsPacket(frame));
+        using var game = await Connect(host.Host.Game.LocalEndPoint);
+        Assert.False(game.Poll(TimeSpan.FromMilliseconds(1500), SelectMode.SelectRead));
+    }
+
+    public static TheoryData<string, bool> MalformedFrames => new() { { "too_long", true }, { "not_a_message", true }, { "too_long", false }, { "not_a_message", false } };
+
+    [Theory]
+    [MemberData(nameof(MalformedFrames))]
+    public async Task A_malformed_frame_drops_that_peer_and_the_host_serves_on(string kind, bool meta)
+    {
+        await using var host = new HostFixture();
+        using var socket = await Connect(meta ? host.Host.Meta.LocalEndPoint : host.Host.Game.LocalEndPoint);
+        var frame = kind == "too_long" ? new byte[] { 0x7F, 0xFF, 0xFF, 0x00 } : Frame([0x0A, 0x05, 0xFF, 0xFF]);
+        await socket.SendAsync(frame);
+        Assert.True(await ClosedByPeer(socket));
+
+        var (_, api) = await host.MetaClientAsync();
+        Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false));
+        var server = await host.GameClientAsync();
+        await server.HostGamesAsync(new GameHostId("h1"), [], Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 1));
+    }
+
+    [Fact]
+    public async Task With_a_server_token_a_link_gets_only_errors_until_host_games_shows_the_token()
+    {
+        await using var host = new HostFixture(new BackendHostSettings { ServerToken = "s3cret-token" });
+        var server = await host.GameClientAsync();
+        await Assert.ThrowsAsync<ServerException>(() => server.GetCatalogsAsync([]));
+        await Assert.ThrowsAsync<ServerException>(() => server.HostGamesAsync(new GameHostId("h1"), [], HostFixture.Bundle((GameService.HostTokenAttribute, "wrong")),
+            new HostAndPort("127.0.0.1", 1)));
+        await server.HostGamesAsync(new GameHostId("h1"), [], HostFixture.Bundle((GameService.HostTokenAttribute, "s3cret-token")), new HostAndPort("127.0.0.1", 1));
+        Assert.Single(await server.GetCatalogsAsync([]));
+        Assert.Throws<InvalidOperationException>(() => new GameGatewayServer(new IPEndPoint(IPAddress.Any, 0), null!, null!, new GameGatewaySettings(), new HostLog()));
+    }
+
+    [Fact]
+    public async Task A_restart_on_the_same_file_keeps_players_tokens_and_transactions()
+    {
+        await using var host = new HostFixture();
+        var (_, before) = await host.MetaClientAsync("before");
+        var created = Assert.IsType<AuthResult.Authenticated>(await before.AuthAsync(new Factors(), null, false));
+        var id = Infrastructure.TransactionId.Generate();
+        var done = await before.ExecuteAsync(new GrantSoftTestCommand { Amount = 9 }, id);
+        await host.RestartAsync();
+        var (_, after) = await host.MetaClientAsync("after");
+        var signedIn = Assert.IsType<AuthResult.Authenticated>(await after.AuthAsync(new Factors { InstallToken = created.Unused.InstallToken }, null, false));
+        Assert.Equal(created.PlayerId, signedIn.PlayerId);
+        Assert.Equal(1009, signedIn.PlayerSnapshot.Wallet[TestGame.Soft]);
+        var repeated = await after.ExecuteAsync(new GrantSoftTestCommand { Amount = 9 }, id);
+        Assert.Equal(done.VersionAfterExecution, repeated.VersionAfterExecution);
+        Assert.Single(await after.FindTransactionEventsAsync(done.VersionAfterExecution, done.VersionAfterExecution));
+    }
+
+    private static byte[] Frame(byte[] body)
+    {
+        var frame = new byte[body.Length + 4];
+        BinaryPrimitives.WriteUInt32BigEndian(frame, (uint)body.Length);
+        body.CopyTo(frame, 4);
+        return frame;
+    }
+
+    private static async Task<Socket> Connect(IPEndPoint endpoint)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        using var cancel = new CancellationTokenSource(Limit);
+        await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, endpoint.Port), cancel.Token);
+        return socket;
+    }
+
+    private static async Task ReadExactly(Socket socket, byte[] buffer)
+    {
+        using var cancel = new CancellationTokenSource(Limit);
+        var read = 0;
+        while (read < buffer.Length)
+        {
+            var got = await socket.ReceiveAsync(buffer.AsMemory(read), SocketFlags.None, cancel.Token);
+            Assert.NotEqual(0, got);
+            read += got;
+        }
+    }
+
+    /// <summary>True once the peer closed the link (reads end), skipping keep-alive frames; bounded by the limit.</summary>
+    private static async Task<bool> ClosedByPeer(Socket socket)
+    {
+        using var cancel = new CancellationTokenSource(Limit);
+        var buffer = new byte[256];
+        try
+        {
+            while (true)
+            {
+                if (await socket.ReceiveAsync(buffer, SocketFlags.None, cancel.Token) == 0)
+                    return true;
+            }
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+    }
+}

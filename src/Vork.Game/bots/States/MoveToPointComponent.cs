@@ -39,6 +39,9 @@ public sealed class MoveToPointComponent
 
     public bool MoveComplete { get; private set; }
 
+    /// <summary>The tick of the last path search, −1 before the first.</summary>
+    public int LastSearchTick => _lastInitTryTime;
+
     /// <summary>The corners of the path found, empty before.</summary>
     public ReadOnlySpan<Vector3> Corners => _pathFound ? _path.Corners : [];
 

@@ -72,4 +72,40 @@ public static class MatchRecordAssembly
         while (ws.TowerMetrics.Count > 0)
             ws.TowerMetrics.DeleteAt(ws.TowerMetrics.Count - 1);
     }
+
+    /// <summary>
+    /// The "final" global record, the end-of-match values of every period, and the record's <c>Global</c> list: the
+    /// minutes in order, "final" last.
+    /// </summary>
+    public static void FillGlobal(RizidUdirozuvGameStatistics record, GameState gs, MatchStatisticsCollector collector,
+        IAnalyticsDataHelper start, uint team1, string region)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(collector);
+        ArgumentNullException.ThrowIfNull(start);
+        collector.AddGlobalRecord(gs, DataCache.FinalPeriod, FinalPeriodName);
+        GameFinishReason reason = collector.Match.GetGameFinishReason(gs);
+        TeamMatchResult team1Result = collector.Match.GetMatchResultForTeam(team1, gs);
+        List<RizidUdirozuvGameStatistics.GlobalStatisticsOnPeriod> global = record.Global ??= [];
+        record.ServerRegion = region;
+        foreach (GlobalBattleFinish period in collector.Cache.GlobalBattleFinishCache.Values)
+        {
+            period.Reason = reason;
+            period.Team1Result = team1Result;
+            period.BotsStart = start.BotsOnMatchStart;
+            period.Team1BotsStart = start.Team1BotsOnMatchStart;
+            global.Add(new RizidUdirozuvGameStatistics.GlobalStatisticsOnPeriod
+            {
+                Period = period.Period,
+                VorksInTeam1 = period.Team1Vorks,
+                VorksInTeam2 = period.Team2Vorks,
+                BeaconControlledByTeam1 = period.Team1Beacons,
+                BeaconControlledByTeam2 = period.Team2Beacons,
+                ScoresOfTeam1 = period.Team1Score,
+                ScoresOfTeam2 = period.Team2Score,
+                BotsCountWhenPeriodFinished = period.BotsEnd,
+                BotsCountInTeamAWhenPeriodFinished = period.Team1BotsEnd,
+            });
+        }
+    }
 }

@@ -51,5 +51,15 @@ public class MatchStatisticsCollectorTests
         Assert.Equal(("player-a", TestMatch.TeamA, clock.Now.UtcDateTime), (player.PlayerId, player.TeamId, player.StartTs));
         Assert.NotNull(m.World.TowerMetrics[tower.Id]);
         Assert.NotNull(m.World.VorkMetrics[a]);
+
+        // The end of the match adds "final" after the minutes, with the match's end values in every period.
+        m.SetPhase(MatchState.PostCombat);
+        m.World.TeamScore[TestMatch.TeamA]!.Score = 40f;
+        var record = new Vork.Meta.GameResults.RizidUdirozuvGameStatistics();
+        var start = new AnalyticsDataHelper { BotsOnMatchStart = 3, Team1BotsOnMatchStart = 1 };
+        MatchRecordAssembly.FillGlobal(record, m.State, collector, start, TestMatch.TeamA, string.Empty);
+        Assert.Equal(["minute_1", "minute_2", "minute_3", "final"], record.Global!.Select(g => g.Period));
+        Assert.Equal(40, record.Global![3].ScoresOfTeam1);
+        Assert.All(collector.Cache.GlobalBattleFinishCache.Values, g => Assert.Equal((TeamMatchResult.Win, 3, 1), (g.Team1Result, g.BotsStart, g.Team1BotsStart)));
     }
 }

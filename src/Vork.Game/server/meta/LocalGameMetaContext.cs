@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vantor.Domain.Model;
+using Vantor.Domain.Model.Catalogs;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.Logger;
@@ -41,6 +42,19 @@ public sealed class LocalGameMetaContext : IGameMetaContext
                 throw new ArgumentException("The game id '" + game.Id.Value + "' cannot name a result file.", nameof(games));
             }
         }
+    }
+
+    /// <summary>
+    /// The source of a dedicated server without a backend: the default catalog (empty until an authored one is
+    /// given), the games of <paramref name="gamesFile"/> (none when null; a bad entry is refused by name through
+    /// <paramref name="refused"/>) and the results in <paramref name="resultsFolder"/>.
+    /// </summary>
+    public static LocalGameMetaContext FromFile(string? gamesFile, string? resultsFolder, Action<string> refused)
+    {
+        var games = gamesFile is null
+            ? []
+            : LocalGames.Load(gamesFile, new LobbyId("local"), new CatalogId("default"), new CatalogVersion(1), refused);
+        return new LocalGameMetaContext(new VorkCatalog(CatalogData.Empty, (_, _, _) => null), games, resultsFolder);
     }
 
     public bool IsConnected => true;

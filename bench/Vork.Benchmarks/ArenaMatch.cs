@@ -72,6 +72,9 @@ internal sealed class ArenaMatch : IDisposable
 
     public uint TeamB { get; private set; }
 
+    /// <summary>The physics templates of the authored content.</summary>
+    public static PhysicsTemplateFactory TemplateFactory() => Templates(LoadVorkDb());
+
     /// <summary>A server collision world over the authored content, with no map taken yet.</summary>
     public static VorkWorld CollisionWorld() => new(Templates(LoadVorkDb()), "ServerPhysics");
 
@@ -120,6 +123,20 @@ internal sealed class ArenaMatch : IDisposable
     {
         State.RuleBook!.Version[1]!.Version++;
         History.UpdateRulebook(State.RuleBook);
+    }
+
+    /// <summary>Every player steers on a circle of its own phase and looks at the arena's centre. Allocates nothing.</summary>
+    public void Steer(uint[] avatars)
+    {
+        var angle = State.Time * 0.05f;
+        for (var i = 0; i < avatars.Length; i++)
+        {
+            var input = State.WorldState.Input[avatars[i]]!;
+            var a = angle + i;
+            input.MoveDirection = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            input.LookPoint = new Vector3(0f, 1f, 0f);
+            input.ClientTick = State.Time;
+        }
     }
 
     /// <summary>One server tick, as the match instance runs it, with the state stored in the history.</summary>

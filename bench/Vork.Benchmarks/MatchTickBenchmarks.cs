@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vork.Common;
 using Vork.Common.ConfigParams;
@@ -46,16 +45,7 @@ public class MatchTickBenchmarks
     [Benchmark]
     public int AdvanceAndStore()
     {
-        var angle = _state.Time * 0.05f;
-        for (var i = 0; i < Players; i++)
-        {
-            var input = _state.WorldState.Input[_avatars[i]]!;
-            var a = angle + i;
-            input.MoveDirection = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            input.LookPoint = new Vector3(0f, 1f, 0f);
-            input.ClientTick = _state.Time;
-        }
-
+        _match.Steer(_avatars);
         _match.Tick();
         return _state.Time;
     }

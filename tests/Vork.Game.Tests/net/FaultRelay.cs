@@ -4,8 +4,8 @@ using System.Net.Sockets;
 
 namespace Vork.Game.Tests.Net;
 
-/// <summary>How a relay mistreats one direction: seeded loss, duplication, reordering and delay.</summary>
-internal sealed record Faults(double Loss, double Duplicate, double Reorder, int MaxDelayMs, int Seed);
+/// <summary>How a relay mistreats one direction: seeded loss, duplication, reordering, delay and a fixed latency.</summary>
+internal sealed record Faults(double Loss, double Duplicate, double Reorder, int MaxDelayMs, int Seed, int LatencyMs = 0);
 
 /// <summary>
 /// A UDP relay on 127.0.0.1 between one client and a server: the client sends to <see cref="Port"/>, the relay
@@ -127,7 +127,7 @@ internal sealed class FaultRelay : IDisposable
             int copies = _random.NextDouble() < faults.Duplicate ? 2 : 1;
             for (int i = 0; i < copies; i++)
             {
-                long delay = _random.Next(faults.MaxDelayMs + 1);
+                long delay = faults.LatencyMs + _random.Next(faults.MaxDelayMs + 1);
                 if (_random.NextDouble() < faults.Reorder)
                 {
                     delay += faults.MaxDelayMs * 3;

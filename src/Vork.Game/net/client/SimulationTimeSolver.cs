@@ -1,0 +1,97 @@
+using Client.Scripts.Model;
+
+namespace Client.Scripts.Model.Gameplay;
+
+/// <summary>Maps the client's clock to the server tick and fraction that the client displays.</summary>
+public interface ISimulationTimeSolver
+{
+    /// <summary>A server state of <paramref name="stateTick"/> arrived at <paramref name="clientTime"/>.</summary>
+    void SetNewStateReceived(double clientTime, int stateTick);
+
+    /// <summary>The display time for the client clock <paramref name="clientTime"/>.</summary>
+    TimeResult GetCurrentSimulationTime(double clientTime);
+}
+
+/// <summary>
+/// Keeps a sliding window of the offsets between the client clock and the ticks of arriving states (the client time
+/// at which tick 0 would have arrived), follows its mean with a time constant of about a second, and shows the match
+/// that offset plus the interpolation delay in the past. Clocks are double seconds, so days of running keep
+/// millisecond resolution.
+/// </summary>
+public sealed class SimulationTimeSolver : ISimulationTimeSolver
+{
+    /// <summary>Length of the offset window.</summary>
+    public const int HistorySize = 20;
+
+    /// <summary>Ticks by which a display time may fall short of a whole tick and still count as it (50 ns).</summary>
+    private const double TickRoundingSlack = 1e-6;
+
+    private readonly int _tickRate;
+    private readonly double _interpolationDelay;
+    private readonly double _tickLength;
+    private readonly double[] _lastReceivedQueue = new double[HistorySize];
+    private int _lastMaxTickReceived = -1;
+    private int _queueIdx;
+    private bool _queueFull;
+    private double _slidingSum;
+    private double _lastAdjustTime;
+    private double _targetPad;
+    private double _timePad;
+
+    public SimulationTimeSolver(int tickRate, double interpolationDelay)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(tickRate, 1);
+        _tickRate = tickRate;
+        _interpolationDelay = interpolationDelay;
+        _tickLength = 1.0 / tickRate;
+    }
+
+    /// <summary>The smoothed offset in seconds.</summary>
+    public double TimePad => _timePad;
+
+    public void SetNewStateReceived(double clientTime, int stateTick)
+    {
+        if (stateTick <= _lastMaxTickReceived)
+        {
+            return;
+        }
+
+        _lastMaxTickReceived = stateTick;
+        double offset = clientTime - (stateTick * _tickLength);
+        _slidingSum += offset - _lastReceivedQueue[_queueIdx];
+        _lastReceivedQueue[_queueIdx] = offset;
+        _queueIdx++;
+        if (_queueIdx >= HistorySize)
+        {
+            _queueIdx = 0;
+            _queueFull = true;
+        }
+    }
+
+    /// <summary>The current window mean, without moving anything.</summary>
+    public double CalculateTargetPad()
+    {
+        int count = _queueFull ? HistorySize : _queueIdx;
+        return count == 0 ? 0 : _slidingSum / count;
+    }
+
+    public TimeResult GetCurrentSimulationTime(double clientTime)
+    {
+        Adjust(clientTime);
+        double t = clientTime - _timePad - _interpolationDelay;
+
+        // In ticks, truncated toward zero; a display time a rounding error short of a whole tick counts as that tick.
+        double ticks = t * _tickRate;
+        double whole = Math.Truncate(ticks + (ticks >= 0 ? TickRoundingSlack : -TickRoundingSlack));
+        int baseTick = (int)Math.Clamp(whole, 0, int.MaxValue);
+        return new TimeResult(baseTick, (float)(ticks - whole));
+    }
+
+    private void Adjust(double clientTime)
+    {
+        _targetPad = CalculateTargetPad();
+        double factor = Math.Clamp(clientTime - _lastAdjustTime, 0, 1);
+        _timePad += (_targetPad - _timePad) * factor;
+        _lastAdjustTime = clientTime;
+    }
+}

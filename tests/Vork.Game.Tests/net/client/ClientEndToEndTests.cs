@@ -1,0 +1,161 @@
+using Client.Scripts.Model.Gameplay;
+using Client.Scripts.Model.Gameplay.ReplicationProcessor;
+using Vork.Common;
+using Vork.Common.ConfigParams;
+using Vork.Common.WorldState;
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Game.Tests.Net.Client;
+
+/// <summary>A match of headless clients and bots against the test host over loopback peers.</summary>
+[Collection(LogCollection.Name)]
+public class ClientEndToEndTests
+{
+    private static GamePlaySettings ShortMatch() => new()
+    {
+        MinPlayersToStartMatch = 2, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 12, PostCombatDurationS = 10,
+    };
+
+    [Fact]
+    public void Clients_and_a_bot_connect_spawn_walk_fire_see_a_join_reach_post_combat_and_reconnect()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var time = new ManualTime();
+        var pool = new CountingPool();
+        var host = new TestMatchHost(ShortMatch());
+        var peers = new LoopbackPeerFactory(pool, host);
+        using var session = new MatchSession(host, time, time.Advance, 0.025);
+        var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice") { Fires = true };
+        var bob = new HeadlessClient(peers, time, bot: false, "bob-id", "Bob");
+        var bot = new HeadlessClient(peers, time, bot: true, "bot-id", "Bot");
+        session.Clients.AddRange([alice, bob, bot]);
+        alice.Model.CreateAndConnect("127.0.0.1", 0, alice.PlayerId, alice.Name);
+        bob.Model.Connect("127.0.0.1", 0, TestMatchHost.MatchId, bob.PlayerId, bob.Name);
+        bot.Model.CreateAndConnect("127.0.0.1", 0, bot.PlayerId, bot.Name);
+
+        session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.State == GameplayModelState.Game), "all three in game");
+        Assert.Equal(TestMatchHost.MatchId, alice.Model.GameId);
+        Assert.IsType<global::Client.Scripts.Model.Gameplay.ReplicationProcessor.BotReplicator>(bot.InGame!.Replicator);
+
+        session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "every vork spawned");
+        var start = alice.Model.CurrentState.WorldState.CTransform[alice.Model.ClientEntityId]!.Position;
+        session.Run(160);
+        var walked = alice.Model.CurrentState.WorldState.CTransform[alice.Model.ClientEntityId]!.Position;
+        Assert.True(System.Numerics.Vector3.Distance(start, walked) > 1f, $"Alice walked from {start} to {walked}");
+        Assert.True(session.PredictionChecks > 100, $"only {session.PredictionChecks} own-input states were compared");
+        Assert.Empty(session.PredictionMisses);
+        Assert.True(alice.Replicator!.RollbackCount * 10 < session.PredictionChecks, $"{alice.Replicator.RollbackCount} rollbacks in {session.PredictionChecks} checks");
+        HostClient aliceOnHost = host.Clients.Single(c => c.Account == alice.PlayerId);
+        Assert.True(aliceOnHost.DeltasSent > aliceOnHost.FullStatesSent * 10, $"{aliceOnHost.DeltasSent} deltas, {aliceOnHost.FullStatesSent} full states");
+        Assert.True(host.State.WorldState.WeaponShot.ComponentValues.ToArray().Any(s => s.ShotsFired > 0), "Alice's weapon fired on the server");
+
+        // A player joining mid-match brings a new rule-book version; every client stores and acknowledges the delta.
+        var carol = new HeadlessClient(peers, time, bot: false, "carol-id", "Carol");
+        session.Clients.Add(carol);
+        carol.Model.CreateAndConnect("127.0.0.1", 0, carol.PlayerId, carol.Name);
+        LoopbackClientPeer carolPeer = peers.Peers[^1];
+        session.RunUntil(() => carol.Model.State == GameplayModelState.Game, "Carol in game");
+        session.RunUntil(() => session.Clients.TrueForAll(c => c.Factory.RuleBookHistory.LatestVersion == host.RuleBookVersion)
+            && host.Clients.TrueForAll(c => c.RuleBook.IsUpToDate), "the new rule book everywhere");
+        session.Run(20);
+        Assert.Equal(host.RuleBookVersion, Vork.Common.WorldState.Utility.RuleBookUtils.GetVersion(alice.Model.CurrentState.RuleBook!));
+
+        // The user leaves and comes back: a new peer, the same avatar.
+        uint bobAvatar = bob.Model.ClientEntityId;
+        bob.Model.Disconnect();
+        Assert.Equal(GameplayModelState.Idle, bob.Model.State);
+        bob.Model.Connect("127.0.0.1", 0, TestMatchHost.MatchId, bob.PlayerId, bob.Name);
+        session.RunUntil(() => bob.Model.State == GameplayModelState.Game, "Bob back in game");
+        Assert.Equal(bobAvatar, bob.Model.ClientEntityId);
+
+        // A dropped connection: Disconnected, then a reconnect over a new peer.
+        carolPeer.Disconnect();
+        session.Run(1);
+        Assert.Equal(GameplayModelState.Disconnected, carol.Model.State);
+        carol.Model.Reconnect();
+        session.RunUntil(() => carol.Model.State == GameplayModelState.Game, "Carol back in game");
+
+        // Post combat: the clients store states for 100 more ticks, then drop them.
+        session.RunUntil(() => host.State.WorldState.Match[1]!.StateId == MatchState.PostCombat, "post combat", 4000);
+        session.RunUntil(() => alice.InGame!.HistoryLimit > 0, "the post-combat limit");
+        int limit = alice.InGame!.HistoryLimit;
+        session.Run(360);
+        Assert.InRange(alice.InGame.Replicator.LastSavedTick, limit - 5, limit + 1);
+        Assert.True(host.Tick > limit + 20);
+        Assert.Empty(session.PredictionMisses);
+        AssertNoFailures(log);
+    }
+
+    [Fact]
+    public void A_knock_back_the_client_did_not_predict_is_rolled_back_and_replayed_as_a_re_simulation_from_the_server_state()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var time = new ManualTime();
+        var host = new TestMatchHost(ShortMatch());
+        var peers = new LoopbackPeerFactory(new CountingPool(), host);
+        using var session = new MatchSession(host, time, time.Advance, 0.025);
+        var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice");
+        var bob = new HeadlessClient(peers, time, bot: false, "bob-id", "Bob");
+        session.Clients.AddRange([alice, bob]);
+        alice.Model.CreateAndConnect("127.0.0.1", 0, alice.PlayerId, alice.Name);
+        bob.Model.CreateAndConnect("127.0.0.1", 0, bob.PlayerId, bob.Name);
+        session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.State == GameplayModelState.Game
+            && c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "both spawned");
+        session.Run(40);
+
+        ClientReplicator replicator = alice.Replicator!;
+        uint self = alice.Model.ClientEntityId;
+        using var world = new Physics.Scripts.VorkWorld(Vork.Game.Tests.Common.Systems.Physics.ArenaFixture.Factory(), "Resimulation");
+        using var resimulation = new GameStatePrediction(replicator.LocalHistory.Get(0).Pools, NewLogic(world, replicator.CurrentState));
+        int knockTick = host.Tick + 1;
+        host.BeforeTick = state =>
+        {
+            if (state.Time == knockTick)
+            {
+                state.WorldState.CTransform[host.Clients.Single(c => c.Account == alice.PlayerId).Avatar]!.Position += new System.Numerics.Vector3(3, 0, 0);
+            }
+        };
+        int replayed = 0;
+        replicator.RolledBack += server =>
+        {
+            if (server.Time <= knockTick)
+            {
+                return;
+            }
+
+            int p = server.WorldState.AvatarVolatile[self]!.PlayerSimulationTick;
+            var corrected = replicator.LocalHistory.Get(p + 1);
+            Assert.Equal(server.WorldState.CTransform[self]!.Position, corrected.WorldState.CTransform[self]!.Position);
+            var left = new GameState(corrected.Pools);
+            left.Copy(corrected);
+            for (int t = p + 1; t <= replicator.LastPredictionBase; t++)
+            {
+                var right = new GameState(corrected.Pools);
+                right.Copy(replicator.LocalHistory.Get(t + 1));
+                resimulation.Predict(replicator.InputHistory.Get(t), left, right, self, replicator.CurrentTimePad, isRollback: true);
+                Assert.Equal(right.WorldState.CTransform[self]!.Position, replicator.LocalHistory.Get(t + 1).WorldState.CTransform[self]!.Position);
+                left = right;
+                replayed++;
+            }
+        };
+        int before = replicator.RollbackCount;
+        session.Run(40);
+        Assert.True(replicator.RollbackCount > before, "the knock-back caused a rollback");
+        Assert.True(replayed > 0, "the rollback replayed predicted ticks");
+        Assert.Empty(session.PredictionMisses);
+        Assert.True(alice.Debug.Overlay.MissPredicts > 0);
+        AssertNoFailures(log);
+    }
+
+    private static ClientGameLogic NewLogic(Physics.Scripts.VorkWorld world, Vork.Common.GameState first)
+    {
+        var logic = new ClientGameLogic(world);
+        logic.Init(first);
+        return logic;
+    }
+
+    // The fixture's catalog lacks some balance values of the ability content; joining reports them (server set-up).
+    internal static void AssertNoFailures(RecordingLogger log) =>
+        Assert.Empty(log.Entries.Where(e => e.Level is "Error" or "Exception" && e.Text?.StartsWith("Non-optional attribute", StringComparison.Ordinal) != true)
+            .Select(e => e.Level + ": " + e.Text));
+}

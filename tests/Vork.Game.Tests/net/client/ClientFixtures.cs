@@ -1,0 +1,222 @@
+using Analytics;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Model;
+using Client.Scripts.Model.Gameplay;
+using Client.Scripts.Model.Gameplay.ReplicationProcessor;
+using Client.Scripts.Utils;
+using Client.Scripts.View.Ui.Screens.NetworkDebugging;
+using Varereze;
+using Vork.Common.Networking;
+using Vork.Common.Serialization;
+using Vork.Game.Tests.Common.Systems.Physics;
+
+namespace Vork.Game.Tests.Net.Client;
+
+/// <summary>A clock the test moves: unscaled and scaled time run together, milliseconds follow them.</summary>
+internal sealed class ManualTime : ITime
+{
+    public double TimeScale { get; set; } = 1;
+
+    public double UnscaledDeltaTime { get; private set; }
+
+    public double ScaledTime { get; private set; }
+
+    public double UnscaledTime { get; private set; }
+
+    public long ElapsedMilliseconds => (long)(UnscaledTime * 1000);
+
+    public ManualTime(double start = 10)
+    {
+        UnscaledTime = start;
+        ScaledTime = start;
+    }
+
+    public void Advance(double seconds)
+    {
+        UnscaledDeltaTime = seconds;
+        UnscaledTime += seconds;
+        ScaledTime += seconds * TimeScale;
+    }
+
+    public void ResetScaledTime() => ScaledTime = UnscaledTime;
+}
+
+/// <summary>The client end of a loopback connection to a <see cref="TestMatchHost"/>; an optional filter mutates or drops what the client receives.</summary>
+internal sealed class LoopbackClientPeer : IPeer
+{
+    private readonly LocalPeer _client;
+    private readonly LocalPeer _server;
+    private readonly PeerBridge _bridge;
+    private readonly TestMatchHost _host;
+    private bool _announced;
+
+    public LoopbackClientPeer(BufferPoolBase pool, TestMatchHost host)
+    {
+        _client = new LocalPeer(pool, isConnected: false);
+        _server = new LocalPeer(pool, isConnected: true);
+        _bridge = new PeerBridge(_client, _server);
+        _host = host;
+    }
+
+    /// <summary>Sees every received message before the client; returns false to drop it (the buffer is then given back).</summary>
+    public Func<byte[], int, int, bool>? Receive { get; set; }
+
+    public int Sent { get; private set; }
+
+    public bool IsConnected => _client.IsConnected;
+
+    public bool IsConnecting => false;
+
+    public bool HasMessages => _client.HasMessages;
+
+    public void Connect()
+    {
+        _client.Connect();
+        if (!_announced)
+        {
+            _announced = true;
+            _host.Incoming.Enqueue(_server);
+        }
+    }
+
+    public bool TryGetMessage(out byte[] buffer, out int start, out int length)
+    {
+        while (_client.TryGetMessage(out buffer, out start, out length))
+        {
+            if (Receive is null || Receive(buffer, start, length))
+            {
+                return true;
+            }
+
+            _client.Return(buffer);
+        }
+
+        return false;
+    }
+
+    public void SendMessage(byte[] buffer, int start, int length, bool reliable)
+    {
+        Sent++;
+        _client.SendMessage(buffer, start, length, reliable);
+    }
+
+    public void Update() => _bridge.Update();
+
+    public void Return(byte[] buffer) => _client.Return(buffer);
+
+    public void Disconnect() => _bridge.Dispose();
+
+    /// <summary>Puts a message straight into the client's queue, as if the server had sent it.</summary>
+    public void Inject(byte[] message) => _client.OnReceive(message, 0, message.Length);
+
+    /// <summary>What the server end has received and not yet handed to the host.</summary>
+    public int WaitingAtServer => _server.RecvQueue.Count;
+}
+
+/// <summary>Loopback connections to one host; each new peer is remembered.</summary>
+internal sealed class LoopbackPeerFactory(BufferPoolBase pool, TestMatchHost host) : IPeerFactory
+{
+    public List<LoopbackClientPeer> Peers { get; } = [];
+
+    public Func<byte[], int, int, bool>? Receive { get; set; }
+
+    public IPeer CreateClientPeer(string serverAddress, int port)
+    {
+        var peer = new LoopbackClientPeer(pool, host) { Receive = Receive };
+        Peers.Add(peer);
+        return peer;
+    }
+
+    public IPeer CreateLocalClientPeer() => CreateClientPeer("127.0.0.1", 0);
+}
+
+/// <summary>Records what the match model reports to the overlay.</summary>
+internal sealed class RecordingOverlay : INetworkDebuggingWindow
+{
+    public int MissPredicts { get; private set; }
+
+    public int Markers { get; private set; }
+
+    public int? Latency { get; private set; }
+
+    public float? TimePad { get; private set; }
+
+    public void SetPing(int ms)
+    {
+    }
+
+    public void SetLatency(int ms) => Latency = ms;
+
+    public void SetTimePad(float timePad) => TimePad = timePad;
+
+    public void SetPacketLoss(int percent)
+    {
+    }
+
+    public void SetMissPredictCounter(int count) => MissPredicts = count;
+
+    public void SetFps(float fps)
+    {
+    }
+
+    public void SetMinFps(float fps)
+    {
+    }
+
+    public void CreateGameMarker(System.Numerics.Vector3 position, System.Numerics.Vector4 color) => Markers++;
+}
+
+/// <summary>A debug wrapper in debug mode over a recording overlay.</summary>
+internal sealed class RecordingDebugWrapper : IDebugWrapper
+{
+    public bool IsDebugMode { get; set; } = true;
+
+    public RecordingOverlay Overlay { get; } = new();
+
+    public INetworkDebuggingWindow NetworkDebuggingWindow => Overlay;
+}
+
+/// <summary>One headless client (or bot): its model built the way the composition root builds it.</summary>
+internal sealed class HeadlessClient : IDisposable
+{
+    public HeadlessClient(IPeerFactory peers, ITime time, bool bot, string playerId, string name)
+    {
+        PlayerId = playerId;
+        Name = name;
+        Replicators = new ReplicatorFactory(bot, bot ? new BotBadConnectionDataStorage() : new BadConnectionDataStorage(), ArenaFixture.Factory(), time);
+        Factory = new GameplayModelStateFactory(peers, new MessageSerializer { CheckRuleBookHash = true }, time, Replicators, 20, 0.1, Debug,
+            new FakePhysicsStateSetter(), new NullTechnicalStatisticCollector());
+        Model = new GameplayModel(Factory);
+    }
+
+    public string PlayerId { get; }
+
+    public string Name { get; }
+
+    /// <summary>Whether the client holds fire while it walks.</summary>
+    public bool Fires { get; set; }
+
+    public RecordingDebugWrapper Debug { get; } = new();
+
+    public ReplicatorFactory Replicators { get; }
+
+    public GameplayModelStateFactory Factory { get; }
+
+    public GameplayModel Model { get; }
+
+    public InGameGameplayState? InGame => Model.Current as InGameGameplayState;
+
+    public ClientReplicator? Replicator => InGame?.Replicator as ClientReplicator;
+
+    public void Dispose()
+    {
+        if (Model.State != GameplayModelState.Idle)
+        {
+            Model.Disconnect();
+            Model.Update(default);
+            Model.Disconnect();
+        }
+
+        Replicators.Dispose();
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Model;
+using Client.Scripts.Model.Gameplay;
+using Client.Scripts.Model.Gameplay.ReplicationProcessor;
+using Scripts.Common.Net;
+using Vork.Common;
+using Vork.Common.Input;
+using Vork.Common.WorldState;
+
+namespace Vork.Game.Tests.Net.Client;
+
+/// <summary>
+/// Drives a host and its headless clients frame by frame: the host ticks every 50 ms of the clock, every client
+/// updates every frame and, in combat, walks (and fires if asked). It also checks, for every frame's newest server
+/// state that applied a client's own input, that the client's prediction for that input agrees with it.
+/// </summary>
+internal sealed class MatchSession : IDisposable
+{
+    private readonly Action<double> _advance;
+    private readonly Func<double> _now;
+    private double _nextTick;
+
+    public MatchSession(TestMatchHost host, ITime time, Action<double> advance, double frameSeconds)
+    {
+        Host = host;
+        Time = time;
+        _advance = advance;
+        _now = () => time.UnscaledTime;
+        FrameSeconds = frameSeconds;
+        _nextTick = time.UnscaledTime;
+    }
+
+    public TestMatchHost Host { get; }
+
+    public ITime Time { get; }
+
+    public double FrameSeconds { get; }
+
+    public List<HeadlessClient> Clients { get; } = [];
+
+    /// <summary>Own-input server states compared with the prediction, and those that disagreed after the frame.</summary>
+    public int PredictionChecks { get; private set; }
+
+    public List<string> PredictionMisses { get; } = [];
+
+    /// <summary>Runs before the host pumps, each frame (a real transport's server is updated here).</summary>
+    public Action? BeforeHost { get; set; }
+
+    public int Frames { get; private set; }
+
+    public void Frame()
+    {
+        _advance(FrameSeconds);
+        Frames++;
+        BeforeHost?.Invoke();
+        Host.Pump();
+        while (_now() >= _nextTick)
+        {
+            Host.Advance();
+            _nextTick += GameState.TickDurationSec;
+        }
+
+        foreach (HeadlessClient client in Clients)
+        {
+            GameplayModel model = client.Model;
+            if (model.State == GameplayModelState.Game)
+            {
+                Play(client);
+            }
+
+            model.Update(TimeData.From(Time));
+            CheckPrediction(client);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> done, string what, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return;
+            }
+
+            Frame();
+        }
+
+        Assert.Fail("timed out waiting for " + what);
+    }
+
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (HeadlessClient client in Clients)
+        {
+            client.Dispose();
+        }
+
+        Host.Dispose();
+    }
+
+    private static void Play(HeadlessClient client)
+    {
+        GameState state = client.Model.CurrentState;
+        uint self = client.Model.ClientEntityId;
+        if (state.WorldState.CTransform[self] is null && state.RuleBook is { } rules)
+        {
+            foreach ((uint id, Vork.Common.RuleBook.DropTeamMember member) in rules.DropTeamMember)
+            {
+                if (member.AvatarId == self)
+                {
+                    client.Model.SelectVork(new SpawnRequest(id, 0));
+                    break;
+                }
+            }
+        }
+
+        client.Model.SetInput(new Sample
+        {
+            MoveDirection = (self % 2 == 0) ? new Vector2(1, 0) : new Vector2(0, -1),
+            LookPoint = new Vector3(0, 1, 20),
+            FireButtonPressed = client.Fires,
+        });
+    }
+
+    private void CheckPrediction(HeadlessClient client)
+    {
+        if (client.Replicator is not { } replicator)
+        {
+            return;
+        }
+
+        uint self = client.Model.ClientEntityId;
+        GameState server = replicator.ServerHistory.Get(replicator.LastSavedTick);
+        if (server.Time != replicator.LastSavedTick || server.WorldState.AvatarVolatile[self] is not { ExtrapolatedInput: false } row
+            || server.WorldState.CTransform[self] is not { } st || row.PlayerSimulationTick + 1 > replicator.LastPredictionBase + 1)
+        {
+            return;
+        }
+
+        GameState local = replicator.LocalHistory.Get(row.PlayerSimulationTick + 1);
+        if (local.Time != row.PlayerSimulationTick + 1 || local.WorldState.CTransform[self] is not { } lt || server.Time - local.Time > 39)
+        {
+            return;
+        }
+
+        PredictionChecks++;
+        if (Vector3.DistanceSquared(st.Position, lt.Position) > 0.1f)
+        {
+            PredictionMisses.Add($"{client.Name}: server T{server.Time} {st.Position} local T{local.Time} {lt.Position}");
+        }
+    }
+}

@@ -61,6 +61,12 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
     public IGameInstance Create(GameState.GameStatePools pools, string id, string mapId, List<Team> teams, VorkCatalog catalog, IReadonlyBundle attributes, string region) =>
         Build(pools, id, mapId, teams, catalog, attributes, region, false);
 
+    private static bool HasAny(IReadonlyBundle bundle)
+    {
+        using var values = bundle.GetEnumerator();
+        return values.MoveNext();
+    }
+
     private static int Seed(string id)
     {
         unchecked
@@ -92,7 +98,8 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
         GameLogic? logic = null;
         try
         {
-            IReadonlyBundle settings = catalog.Raw.Settings;
+            // A catalog without settings (the default one) overrides nothing: the gameplay defaults hold, unlogged.
+            IReadonlyBundle? settings = HasAny(catalog.Raw.Settings) ? catalog.Raw.Settings : null;
             gameState.RuleBook = _rules.Create(pools.RuleBook, map.EcsId, world, settings);
             ruleBookHistory.Put(gameState.RuleBook);
             gameState.Projectiles = new World();

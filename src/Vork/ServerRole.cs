@@ -67,7 +67,7 @@ public static class ServerRole
         using QuitSignals signals = QuitSignals.Install(host);
         var serverSettings = new ServerSettings
         {
-            DefaultMapId = startup.Combined.DebugMapMetaId,
+            DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
             AllowAnonymousMatches = false,
         };
@@ -79,6 +79,16 @@ public static class ServerRole
         started?.Invoke(runner.Port);
         new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
         return 0;
+    }
+
+    // The launch settings' debug map when the content has it, else the content's first map.
+    private static string DefaultMap(IMapDb maps, string debugMap)
+    {
+        if (maps.GetSettings(debugMap) is not null || maps.EntryCount == 0)
+            return debugMap;
+        string first = maps.GetSettingsAt(0).MetaId;
+        Log.Info("The debug map '" + debugMap + "' is not in the content; games without a map are played on '" + first + "'.");
+        return first;
     }
 }
 

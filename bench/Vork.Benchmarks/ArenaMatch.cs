@@ -175,7 +175,7 @@ internal sealed class ArenaMatch : IDisposable
         return avatar.Id;
     }
 
-    private static ScriptableVorkDb LoadVorkDb() => new(ContentLoader.LoadVorkDb(Path.Combine(AssetsDirectory, "content")));
+    internal static ScriptableVorkDb LoadVorkDb() => new(ContentLoader.LoadVorkDb(Path.Combine(AssetsDirectory, "content")));
 
     private static PhysicsTemplateFactory Templates(ScriptableVorkDb vorkDb) => new(
         vorkDb,
@@ -247,7 +247,7 @@ internal sealed class ArenaMatch : IDisposable
     }
 
     // The creature blueprints of the three authored kinds, level 1, with the balance values the drop-team builder needs.
-    private sealed class Catalog(long maxHealth) : CatalogData(ReadonlyBundle.Empty, [], [],
+    internal sealed class Catalog(long maxHealth) : CatalogData(ReadonlyBundle.Empty, [], [],
         [Blueprint("velo", 1, 7.0, maxHealth), Blueprint("carno", 2, 6.0, maxHealth), Blueprint("trex", 3, 4.5, maxHealth)], [], [], [])
     {
 

@@ -96,12 +96,14 @@ public sealed class ServerOverUdpTests : IDisposable
         var factory = new ServerFactory(host, pool, new MessageSerializer(), Short(), 0, MatchFixture.VorkDb, ServerContent.Maps, ServerContent.NavMesh,
             ServerContent.Templates, source, new ServerSettings { DefaultMapId = "arena" });
         ServerEngineRunner runner = factory.CreateServer(new Queue<IServerPeer>(), false, speedUp: true, openListeners: true);
-        var signIns = new List<(UdpSignIn Client, string Id, string Ticket, bool Expected)>
+        var signIns = new List<(UdpSignIn Client, string Game, string Id, string Ticket, bool Expected)>
         {
-            (new UdpSignIn(pool, runner.Port), "ann", MatchInstanceTests.Ticket, true),
-            (new UdpSignIn(pool, runner.Port), "ann", "ffffffffffffffffffffffffffffffff", false),
-            (new UdpSignIn(pool, runner.Port), "mallory", MatchInstanceTests.Ticket, false),
-            (new UdpSignIn(pool, runner.Port), "rob", string.Empty, false),
+            (new UdpSignIn(pool, runner.Port), "g1", "ann", MatchInstanceTests.Ticket, true),
+            (new UdpSignIn(pool, runner.Port), "g1", "ann", "ffffffffffffffffffffffffffffffff", false),
+            (new UdpSignIn(pool, runner.Port), "g1", "mallory", MatchInstanceTests.Ticket, false),
+            (new UdpSignIn(pool, runner.Port), "g1", "rob", string.Empty, false),
+            (new UdpSignIn(pool, runner.Port), string.Empty, "anon", string.Empty, false),
+            (new UdpSignIn(pool, runner.Port), new string('x', 255), "far", string.Empty, false),
         };
         using var raw = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         try
@@ -109,9 +111,9 @@ public sealed class ServerOverUdpTests : IDisposable
             for (int frame = 0; frame < 400 && signIns.Any(s => s.Client.Accepted is null); frame++)
             {
                 host.RunFrame();
-                foreach (var (client, id, ticket, _) in signIns)
+                foreach (var (client, game1, id, ticket, _) in signIns)
                 {
-                    client.Frame("g1", id, ticket);
+                    client.Frame(game1, id, ticket);
                 }
 
                 raw.Send([(byte)frame, 0xFF, 0x00, 0x13, 0x37], 5, new IPEndPoint(IPAddress.Loopback, runner.Port));

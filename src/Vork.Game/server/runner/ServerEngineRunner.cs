@@ -358,7 +358,7 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
             _awaitingAcceptance.RemoveAt(i);
             try
             {
-                if (answer.IsCompletedSuccessfully && answer.Result)
+                if (answer.IsCompletedSuccessfully && answer.GetAwaiter().GetResult())
                 {
                     _instances.Add(instance);
                 }

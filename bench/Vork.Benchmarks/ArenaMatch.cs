@@ -17,6 +17,7 @@ using Vork.Common.Logger;
 using Vork.Common.Match;
 using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
+using Vork.Meta.Catalogs;
 using Vork.Meta.Model;
 
 namespace Vork.Benchmarks;
@@ -43,8 +44,8 @@ internal sealed class ArenaMatch : IDisposable
     /// <param name="healingSpawnAreas">Whether the spawn areas heal, with the rule book's spawn healing.</param>
     public ArenaMatch(GamePlaySettings settings, long vorkMaxHealth, bool towers, bool healingSpawnAreas)
     {
-        // Set-up reports every balance value missing from the bench catalog; the ticks themselves log nothing.
-        Log.Install(null);
+        // A match that logs an error (a balance value missing from the catalog, a refused drop team) is no match to measure.
+        Log.Install(new FailingLogger());
         var vorkDb = LoadVorkDb();
         var templates = Templates(vorkDb);
         var pools = new GameState.GameStatePools();
@@ -54,10 +55,25 @@ internal sealed class ArenaMatch : IDisposable
         History = new GameStateHistory(pools, GameState.HistorySize, State.Projectiles);
         StoreRuleBook();
         SetUpWorldState(towers, healingSpawnAreas);
-        _dropTeams = new DropTeamBuilder(new GameDb(), vorkDb, new VorkCatalog(new Catalog(vorkMaxHealth), (_, _, _) => null), false);
+        _dropTeams = new DropTeamBuilder(new GameDb(), vorkDb, VorkCatalog.Create(AuthoredCatalog(vorkMaxHealth)), false);
         _logic.InitSystems(World, History, State);
         History.PutWithCopy(State);
     }
+
+    /// <summary>
+    /// The realistic match of <paramref name="players"/> players: towers on, normal vork health, healing spawn
+    /// areas, quick respawns, and scores small enough per kill, capture and held tower that combat runs its whole
+    /// 60,000 ticks (3,000 s) instead of ending at the score limit after a minute.
+    /// </summary>
+    public static ArenaMatch Realistic(int players) => new(
+        new GamePlaySettings
+        {
+            MinPlayersToStartMatch = players, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000, TimeToRespawnS = 2,
+            MaxScore = 131_000, TeamScorePerKill = 50, TeamScorePerPointCapture = 50, TeamScorePerCapturePointPerTick = 1,
+        },
+        vorkMaxHealth: 1500,
+        towers: true,
+        healingSpawnAreas: true);
 
     /// <summary>The repository's assets folder (content and physics templates).</summary>
     public static string AssetsDirectory { get; } = FindAssets();
@@ -67,6 +83,9 @@ internal sealed class ArenaMatch : IDisposable
     public VorkWorld World { get; }
 
     public GameStateHistory History { get; }
+
+    /// <summary>The server's system list the match ticks.</summary>
+    public GameLogic Logic => _logic;
 
     public uint TeamA { get; private set; }
 
@@ -153,6 +172,34 @@ internal sealed class ArenaMatch : IDisposable
         if (ws.Match[1]!.StateId != MatchState.Combat || Array.Exists(avatars, a => ws.CTransform[a] is null))
         {
             throw new InvalidOperationException("The match did not reach combat with every vork spawned.");
+        }
+    }
+
+    /// <summary>
+    /// Fails the benchmark unless the match is in combat and each team has a living vork in the world: a tick
+    /// benchmark checks it after its set-up and after its run, so it never times a finished or empty match.
+    /// </summary>
+    public void RequireFighting(uint[] avatars, string when)
+    {
+        var ws = State.WorldState;
+        bool alive(uint team) => Array.Exists(avatars, a => ws.TeamRef[a]?.TeamId == team && ws.CTransform[a] is not null && ws.Health[a] is { CurrentHealth: > 0 });
+        if (ws.Match[1]!.StateId != MatchState.Combat || !alive(TeamA) || !alive(TeamB))
+        {
+            throw new InvalidOperationException(
+                $"{when}: at tick {State.Time} the match is in {ws.Match[1]!.StateId}, not in combat with living vorks on both teams; the benchmark timed something else.");
+        }
+    }
+
+    /// <summary>The clean-up of a tick benchmark: fails it unless the match is still fighting, and disposes the match.</summary>
+    public void EndRun(uint[] avatars)
+    {
+        try
+        {
+            RequireFighting(avatars, "After the run");
+        }
+        finally
+        {
+            Dispose();
         }
     }
 
@@ -246,18 +293,23 @@ internal sealed class ArenaMatch : IDisposable
         }
     }
 
-    // The creature blueprints of the three authored kinds, level 1, with the balance values the drop-team builder needs.
-    internal sealed class Catalog(long maxHealth) : CatalogData(ReadonlyBundle.Empty, [], [],
-        [Blueprint("velo", 1, 7.0, maxHealth), Blueprint("carno", 2, 6.0, maxHealth), Blueprint("trex", 3, 4.5, maxHealth)], [], [], [])
+    // The authored catalog with every level balance of a vork kind set to the given maximum health.
+    internal static Catalog AuthoredCatalog(long maxHealth)
     {
-
-        private static ItemBlueprint Blueprint(string prefix, long size, double speed, long maxHealth) =>
-            new(new ItemBlueprintId(prefix + "_vork"), prefix, [new Tag("vork")], new ReadonlyBundle(new Dictionary<BundlePath, BundleValue>
+        var authored = CatalogJsonLoader.LoadFile(Path.Combine(AssetsDirectory, "catalog", "default.json"));
+        var items = authored.ItemBlueprints.Select(b =>
+        {
+            if (!b.HasTag(VorkTags.Balance) || b.Attributes.GetOptional("parameters/max_health").IsEmpty)
             {
-                ["balance"] = prefix, ["level"] = 1L, ["parameters/size"] = size, ["parameters/speed"] = speed, ["parameters/rotation_speed"] = 360.0,
-                ["parameters/max_health"] = maxHealth, ["Spawn/MinPrice"] = 50.0, ["Spawn/FullPrice"] = 100.0, ["Spawn/DurationS"] = 30.0,
-                ["Spawn/block_input_durationS"] = 0.5, ["parameters/kill/bounty"] = 20L, ["parameters/assist/bounty"] = 10L,
-                ["parameters/knock_back_resistance_percentage"] = 10.0,
-            }, false), Prices.Empty);
+                return b;
+            }
+
+            var attrs = b.Attributes.ToDictionary();
+            attrs["parameters/max_health"] = maxHealth;
+            return new ItemBlueprint(b.Id, b.Name, b.Tags, new ReadonlyBundle(attrs, false), b.Prices);
+        });
+        var data = new CatalogData(authored.Settings, authored.SettingsHiddenFromClient, authored.Experiments, items, authored.LootBoxes,
+            authored.StackableItems, authored.Currencies);
+        return new Catalog(authored.Id, authored.Version, data);
     }
 }

@@ -10,9 +10,11 @@ namespace Vork.Benchmarks;
 /// One server tick of a 12-player firefight on the authored arena: every vork in the world, every weapon firing
 /// at the nearest enemy, every shooter seeing the match a few ticks late, so that lag compensation travels the
 /// collision world to several past ticks for the projectiles. The tick (with its store into the history) should
-/// allocate nothing once warm.
+/// allocate nothing once warm. The run's ticks stay inside the combat phase, which the clean-up checks.
 /// </summary>
 [MemoryDiagnoser]
+[MatchTickJob]
+[MedianColumn]
 public class FirefightTickBenchmarks
 {
     private const int Players = 12;
@@ -25,7 +27,8 @@ public class FirefightTickBenchmarks
     public void Setup()
     {
         var settings = new GamePlaySettings { MinPlayersToStartMatch = Players, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000 };
-        _match = new ArenaMatch(settings, vorkMaxHealth: 100_000_000, towers: false, healingSpawnAreas: true);
+        // The most health the rule book's 18-bit field carries, so the vorks outlast the set-up's firefight.
+        _match = new ArenaMatch(settings, vorkMaxHealth: 262_143, towers: false, healingSpawnAreas: true);
         _state = _match.State;
         _avatars = _match.JoinPlayers(Players, "account-", 1000f);
 
@@ -39,7 +42,7 @@ public class FirefightTickBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _match.Dispose();
+    public void Cleanup() => _match.EndRun(_avatars);
 
     [Benchmark]
     public int Tick()

@@ -15,6 +15,7 @@ using Vantor.Domain.Model.Wallets;
 using Vantor.Infrastructure.Events;
 using Vantor.Persistence;
 using Vantor.Sandbox;
+using PlayerData = Vantor.Persistence.PlayerData;
 using ExperimentsEntity = Vantor.Domain.Model.Experiments.Experiments;
 using ScheduleEntity = Vantor.Domain.Model.Schedule.Schedule;
 

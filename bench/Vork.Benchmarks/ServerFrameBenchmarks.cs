@@ -53,7 +53,7 @@ public class ServerFrameBenchmarks
         var templates = ArenaMatch.TemplateFactory();
         var maps = new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(ArenaMatch.AssetsDirectory, "content")));
         var settings = new GamePlaySettings { MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000 };
-        var catalog = new VorkCatalog(new ArenaMatch.Catalog(20_000), (_, _, _) => null);
+        var catalog = VorkCatalog.Create(ArenaMatch.AuthoredCatalog(20_000));
         var factory = new GameInstanceFactory(templates, new RuleBookFactory(settings, new VorkDescFactory(vorkDb, templates)), _time, vorkDb, maps,
             new LocalGameMetaContext(catalog), new NavMeshManager(new MapNavMeshes(templates, maps)), _pool, false, settings);
         var pools = new GameState.GameStatePools();

@@ -238,7 +238,7 @@ internal static class CodecEmitter
                 FieldKind.Quaternion => "p.UnpackQuaternion()",
                 _ => "p.UnpackFloat()",
             },
-            WireKind.String => "p.UnpackString()",
+            WireKind.String => "p.UnpackString(c." + f.Name + ")",
             _ => "default",
         };
         return f.Optional ? "p.UnpackBool() ? " + expr + " : " + Zero(f) : expr;

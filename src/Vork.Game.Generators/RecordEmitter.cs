@@ -71,12 +71,20 @@ internal static class RecordEmitter
 
     private static void EmitRepack(StringBuilder sb, RecordModel r)
     {
-        sb.AppendLine("    /// <summary>Rounds every quantised field to its wire precision; an index beyond the field's width saturates.</summary>");
+        sb.AppendLine("    /// <summary>Rounds every quantised field to its wire precision; an index beyond the field's width saturates, and so does a rule-book integer beyond its wire width.</summary>");
         sb.AppendLine("    public void Repack()");
         sb.AppendLine("    {");
         foreach (FieldModel f in r.Fields)
         {
             if (f.Repacked) sb.Append("        ").Append(f.Name).Append(" = ").Append(RepackCall(f, f.Name)).AppendLine(";");
+            if (f.Saturated)
+            {
+                (long min, long max) = f.WireRange;
+                string suffix = f.Kind == FieldKind.UInt ? "u" : "";
+                sb.Append("        ").Append(f.Name).Append(" = global::System.Math.Clamp(").Append(f.Name).Append(", ")
+                    .Append(min.ToString(CultureInfo.InvariantCulture)).Append(suffix).Append(", ")
+                    .Append(max.ToString(CultureInfo.InvariantCulture)).Append(suffix).AppendLine(");");
+            }
         }
         sb.AppendLine("    }");
         sb.AppendLine();

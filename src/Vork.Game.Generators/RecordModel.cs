@@ -49,6 +49,21 @@ internal sealed class FieldModel
 
     /// <summary>Whether Repack rounds the field: a quaternion's quantisation is the codec's alone.</summary>
     public bool Repacked => Quantised && Kind != FieldKind.Quaternion;
+
+    /// <summary>Set for a rule-book integer that travels in fewer bits than it holds (unsigned, signed or
+    /// offset-one): Repack saturates it to the range its width carries, so server and clients hold one number.</summary>
+    public bool Saturated;
+
+    /// <summary>Whether Repack changes the field at all.</summary>
+    public bool Repacks => Repacked || Saturated;
+
+    /// <summary>The smallest and largest values the field's wire width carries, for <see cref="Saturated"/>.</summary>
+    public (long Min, long Max) WireRange => Wire switch
+    {
+        3 => (-(1L << (Bits - 1)), (1L << (Bits - 1)) - 1),
+        4 => (-1L, (1L << Bits) - 2),
+        _ => (0L, (1L << Bits) - 1),
+    };
 }
 
 internal sealed class RecordModel
@@ -64,6 +79,9 @@ internal static class RecordReader
 {
     public const string ComponentAttribute = "Common.ECS.ComponentAttribute";
     public const string RepAttribute = "Common.ECS.RepAttribute";
+
+    /// <summary>The records whose integers Repack saturates to their wire width (see <see cref="FieldModel.Saturated"/>).</summary>
+    public const string RuleBookNamespace = "Vork.Common.RuleBook";
 
     public static string FullName(ITypeSymbol type) => type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
 
@@ -151,6 +169,8 @@ internal static class RecordReader
                 continue;
             }
             f.ResetExpr = resetExpr;
+            f.Saturated = model.Namespace == RuleBookNamespace && f.Mark != Mark.None && f.Kind is FieldKind.Int or FieldKind.UInt
+                && f.Bits is > 0 and < 32 && f.Wire is 0 or 2 or 3 or 4;
             model.Fields.Add(f);
         }
         return model;

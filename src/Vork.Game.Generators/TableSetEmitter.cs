@@ -226,7 +226,7 @@ internal static class TableSetEmitter
             sb.AppendLine();
             sb.Append("    public void Repack").Append(t.Name).AppendLine("()");
             sb.AppendLine("    {");
-            if (t.Record.Fields.Exists(f => f.Repacked))
+            if (t.Record.Fields.Exists(f => f.Repacks))
             {
                 sb.Append("        var table = ").Append(t.Name).AppendLine(";");
                 sb.AppendLine("        int n = table.Count;");

@@ -54,7 +54,8 @@ public static class ServerRole
         try
         {
             content = ServerContent.Load(assets);
-            source = LocalGameMetaContext.FromFile(settings.Get(GamesFileKey), settings.Get(ResultsFolderKey), Log.Error);
+            source = LocalGameMetaContext.FromFile(settings.Get(GamesFileKey), settings.Get(ResultsFolderKey), Log.Error,
+                Path.Combine(assets, "catalog", "default.json"));
         }
         catch (Exception exception) when (exception is InvalidDataException or IOException or ArgumentException or System.Text.Json.JsonException)
         {

@@ -9,7 +9,7 @@ namespace Engine.Scene;
 /// demand and cached until the node or an ancestor moves. A node is active in the hierarchy when it and
 /// every ancestor are active.
 /// </summary>
-public sealed class SceneNode
+public sealed class SceneNode : IEngineObject
 {
     private readonly List<SceneNode> _children = [];
     private readonly List<NodeComponent> _components = [];
@@ -26,6 +26,9 @@ public sealed class SceneNode
     }
 
     public string Name { get; set; }
+
+    /// <summary>True once the node was destroyed (its scene destroyed it or was unloaded).</summary>
+    public bool IsDestroyed { get; private set; }
 
     public SceneNode? Parent { get; private set; }
 
@@ -294,6 +297,7 @@ public sealed class SceneNode
 
     internal void DestroyComponents()
     {
+        IsDestroyed = true;
         for (int i = 0; i < _children.Count; i++)
             _children[i].DestroyComponents();
         for (int i = 0; i < _components.Count; i++)

@@ -66,7 +66,7 @@ public static class TemplateLoader
         if (json.TryGetProperty("rotation", out _) && json.TryGetProperty("euler", out _))
             throw new TemplateException($"{where}: give either 'rotation' or 'euler', not both.");
         int layer = 0;
-        if (json.TryGetProperty("layer", out JsonElement layerJson) && (!layerJson.TryGetInt32(out layer) || (uint)layer > 31))
+        if (json.TryGetProperty("layer", out JsonElement layerJson) && (layerJson.ValueKind != JsonValueKind.Number || !layerJson.TryGetInt32(out layer) || (uint)layer > 31))
             throw new TemplateException($"{where}: 'layer' must be a whole number from 0 to 31.");
         bool active = true;
         if (json.TryGetProperty("active", out JsonElement activeJson))

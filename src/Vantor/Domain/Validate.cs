@@ -32,11 +32,17 @@ public static partial class Validate
         if (found.IsEmpty)
             return Validated.Success(Option<T>.None);
         var value = found.Value;
-        return TryRead<T>(value, out var read)
-            ? Validated.Success(Option.Some(read))
-            : Validated.Fail<Option<T>>(PropertyOf(path),
-                msg ?? $"Blueprint with id '{location}' should has attribute '{path}' with type {RequestedName<T>()}, but {value.UnderlyingType.KindName()} was found.",
+        if (TryRead<T>(value, out var read))
+            return Validated.Success(Option.Some(read));
+        if (typeof(T) == typeof(double) && value.UnderlyingType == BundleValueType.Double)
+        {
+            return Validated.Fail<Option<T>>(PropertyOf(path),
+                msg ?? $"Blueprint with id '{location}' should has attribute '{path}' with a finite number, but {value} was found.",
                 Option.AsOption(location));
+        }
+        return Validated.Fail<Option<T>>(PropertyOf(path),
+            msg ?? $"Blueprint with id '{location}' should has attribute '{path}' with type {RequestedName<T>()}, but {value.UnderlyingType.KindName()} was found.",
+            Option.AsOption(location));
     }
 
     public static Validated<Option<T>> ShouldHasOptAttrWithType<T>(ItemBlueprint blueprint, BundlePath path, string? msg = null) =>
@@ -105,7 +111,8 @@ public static partial class Validate
         }
         else if (typeof(T) == typeof(double))
         {
-            read = value.UnderlyingType is BundleValueType.Long or BundleValueType.Double ? value.AsDouble() : null;
+            // NaN and the infinities are no catalog number: refused like a value of the wrong kind.
+            read = value.UnderlyingType is BundleValueType.Long or BundleValueType.Double && double.IsFinite(value.AsDouble()) ? value.AsDouble() : null;
         }
         else
         {

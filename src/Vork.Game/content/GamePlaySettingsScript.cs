@@ -15,13 +15,18 @@ public sealed class GamePlaySettingsScript
 
     /// <summary>Reads the asset from the content folder; a malformed file fails with its name.</summary>
     public static GamePlaySettingsScript Load(string contentRoot) =>
-        Parse(File.ReadAllText(Path.Combine(contentRoot, FileName)), FileName);
+        Check(ContentLoader.Read<GamePlaySettingsScript>(contentRoot, FileName), FileName);
 
     /// <summary>Reads the asset from JSON text and checks it.</summary>
     public static GamePlaySettingsScript Parse(string json, string source)
     {
         var script = ContentLoader.Parse<GamePlaySettingsScript>(json, source)
             ?? throw new InvalidDataException("Content file '" + source + "' is empty.");
+        return Check(script, source);
+    }
+
+    private static GamePlaySettingsScript Check(GamePlaySettingsScript script, string source)
+    {
         var settings = script.Settings ?? throw new InvalidDataException("Content file '" + source + "' has no settings.");
         var steps = settings.TokensOnGameJoinArray ?? [];
         for (var i = 1; i < steps.Length; i++)

@@ -35,34 +35,61 @@ public partial class GameDb
         {
             return defaultValue;
         }
+        catch (Vantor.Common.VantorException ex)
+        {
+            // A number out of range (not finite, or a long beyond 32 bits) is refused: logged, and the default kept.
+            Log.Error(ex.Message + ". Falling back to default value...");
+            return defaultValue;
+        }
     }
 
     /// <summary>The number at <paramref name="name"/>; an absent key raises the bundle's not-found error.</summary>
     public static float ExtractNumber(IReadonlyBundle attrs, string name) => ExtractNumber(attrs[name], name);
 
-    /// <summary>A catalog value read as a number: a double narrowed, a long by its low 32 bits, a string
-    /// parsed (with an error logged); any other kind raises.</summary>
+    /// <summary>A catalog value read as a number: a double narrowed, a long within the 32-bit range, a string
+    /// parsed (with an error logged); any other kind raises, and so does a value that is not finite once narrowed
+    /// or a long beyond 32 bits (the backend's own exception, naming the parameter).</summary>
     public static float ExtractNumber(BundleValue value, string name)
     {
         var type = value.UnderlyingType;
         if (type == BundleValueType.Double)
         {
-            return (float)value.AsDouble();
+            return Finite(value.AsDouble(), name);
         }
 
         if (type == BundleValueType.Long)
         {
-            return value.AsInt();
+            var whole = value.AsLong();
+            if (whole is < int.MinValue or > int.MaxValue)
+            {
+                throw new Vantor.Common.VantorException(string.Format(CultureInfo.InvariantCulture,
+                    "Parameter '{0}' is {1}, beyond the 32-bit range", name, whole));
+            }
+
+            return whole;
         }
 
         if (type == BundleValueType.String)
         {
             Log.Error("Parameter '" + name + "' is a string, but it is used as a number. Attempting to parse...");
-            return float.Parse(value.AsString(), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+            return Finite(double.Parse(value.AsString(), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture), name);
         }
 
         throw new NotSupportedException(string.Format(CultureInfo.InvariantCulture,
             "Parameter '{0}' is of type '{1}', which can't be interpreted as float", name, type.KindName()));
+    }
+
+    // NaN, infinities and doubles beyond the single-precision range are refused rather than passed on.
+    private static float Finite(double value, string name)
+    {
+        var narrowed = (float)value;
+        if (!float.IsFinite(narrowed))
+        {
+            throw new Vantor.Common.VantorException(string.Format(CultureInfo.InvariantCulture,
+                "Parameter '{0}' is {1}, which is no finite number in single precision", name, value));
+        }
+
+        return narrowed;
     }
 
     /// <summary>The flag at <paramref name="name"/>; false when absent (logged unless optional) or not a flag.</summary>

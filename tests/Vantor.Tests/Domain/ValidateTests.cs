@@ -61,6 +61,21 @@ public class ValidateTests
         Assert.Equal($"Blueprint with id '{Location}' should has attribute '{path}' with type Int32, but {found} was found.", error.ErrorMessage);
     }
 
+    [Theory]
+    [InlineData(double.NaN, "NaN")]
+    [InlineData(double.PositiveInfinity, "Infinity")]
+    [InlineData(double.NegativeInfinity, "-Infinity")]
+    public void Doubles_that_are_no_finite_number_are_refused(double value, string shown)
+    {
+        var bundle = new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["rate"] = value }, false);
+        var message = $"Blueprint with id 'here' should has attribute 'rate' with a finite number, but {shown} was found.";
+
+        Assert.Equal(new ValidationError("attr/rate", message, Option.Some("here")), Single(Validate.ShouldHasDoubleAttr(bundle, "rate", "here")));
+        Assert.Equal(message, Single(Validate.ShouldHasOptDoubleAttr(bundle, "rate", "here")).ErrorMessage);
+        Assert.True(Validate.ShouldHasAttrWithType(bundle, "rate", 1.0, "here", null).IsFail);
+        Assert.Equal(1e308, Validate.ShouldHasDoubleAttr(new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["rate"] = 1e308 }, false), "rate", "here").Value);
+    }
+
     [Fact]
     public void Each_requested_type_takes_its_own_kinds()
     {

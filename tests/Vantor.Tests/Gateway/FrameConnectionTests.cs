@@ -252,7 +252,8 @@ public sealed class FrameConnectionTests
     [Fact]
     public void A_refused_connect_raises_the_socket_error()
     {
-        var factory = new GatewayTcpConnectionFactory("127.0.0.1", TestFrameServer.ClosedPort(), TimeSpan.FromSeconds(5));
+        using var closed = TestFrameServer.ClosedPort(out var port);
+        var factory = new GatewayTcpConnectionFactory("127.0.0.1", port, TimeSpan.FromSeconds(5));
         Assert.ThrowsAny<SocketException>(() => factory.CreateConnection(new CapturingLog()));
     }
 

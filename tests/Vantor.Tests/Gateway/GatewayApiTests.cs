@@ -239,7 +239,23 @@ public sealed class GatewayApiTests
         ["command events"] = (s => s.ExecuteCommand.Events.Data = Garbage, api => api.ExecuteAsync(new RenameCommand(), TransactionId.Generate())),
         ["second transaction's events"] = (s => s.FindEvents.Transactions[1].Events.Data = Garbage,
             api => api.FindEvents(new Vantor.Sandbox.PlayerDataVersion(0), new Vantor.Sandbox.PlayerDataVersion(2))),
+        ["second transaction's events, kept apart"] = (s => s.FindEvents.Transactions[1].Events.Data = Garbage,
+            api => api.FindTransactionEventsAsync(new Vantor.Sandbox.PlayerDataVersion(0), new Vantor.Sandbox.PlayerDataVersion(2))),
     };
+
+    [Fact]
+    public void Missed_events_come_back_per_stored_transaction_when_asked_so()
+    {
+        using var h = new MetaGatewayHarness { Responder = Backend };
+        h.Connect();
+        var api = new GatewayApi(h.Client, JsonTextSerializer.CreateReflectionBased());
+
+        var transactions = Finished.Value(h.Await(api.FindTransactionEventsAsync(new Vantor.Sandbox.PlayerDataVersion(0), new Vantor.Sandbox.PlayerDataVersion(2))));
+
+        Assert.Equal([["item 1 at 1970-01-01T00:00:10.0000000Z", "name first"], ["item 2 at 1970-01-01T00:00:20.0000000Z"]],
+            transactions.Select(t => t.Select(Text).ToList()));
+        h.Log.AssertOnlyErrors();
+    }
 
     private static Task PostCombat(GatewayApi api) => api.GetGameResultForPostCombatAsync(new Vantor.Domain.Model.GameId("g1"));
 
@@ -253,6 +269,7 @@ public sealed class GatewayApiTests
     [InlineData("post-combat events", "events")]
     [InlineData("command events", "events")]
     [InlineData("second transaction's events", "events")]
+    [InlineData("second transaction's events, kept apart", "events")]
     public void A_blob_that_does_not_read_fails_only_its_request(string blob, string kind)
     {
         var (spoil, call) = SpoiledBlobs[blob];

@@ -73,7 +73,8 @@ public sealed class GatewayClientTests
     public void A_refused_connect_fails_the_connect_and_later_requests_name_the_connect_error()
     {
         var log = new CapturingLog();
-        var client = new GatewayClient("refused", new GatewayTcpConnectionFactory("127.0.0.1", TestFrameServer.ClosedPort(), TimeSpan.FromSeconds(5)), new GatewayClientSettings(), log);
+        using var closed = TestFrameServer.ClosedPort(out var port);
+        var client = new GatewayClient("refused", new GatewayTcpConnectionFactory("127.0.0.1", port, TimeSpan.FromSeconds(5)), new GatewayClientSettings(), log);
         var connect = client.Connect();
         TestFrameServer.Pump(() => connect.IsCompleted, client.Service);
         Assert.Equal(GatewayClientCore<Request, Response>.DisconnectedMessage, connect.Exception!.InnerException!.Message);

@@ -80,14 +80,16 @@ public sealed class TestFrameServer : IDisposable
         Assert.True(connected.IsCompletedSuccessfully);
     }
 
-    /// <summary>A port on 127.0.0.1 on which nothing listens.</summary>
-    public static int ClosedPort()
+    /// <summary>
+    /// A port on 127.0.0.1 on which nothing listens, held by a bound socket that never listens until disposed,
+    /// so a listener of a test running alongside cannot be given the same port meanwhile.
+    /// </summary>
+    public static Socket ClosedPort(out int port)
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+        return socket;
     }
 
     /// <summary>Services both ends until the condition holds, bounded in time.</summary>

@@ -3,6 +3,7 @@ using Client.Scripts.Settings.Effects;
 using Client.Scripts.Settings.Perks;
 using Client.Scripts.Settings.Triggers;
 using Client.Scripts.Settings.Weapons;
+using Engine.Scene;
 using static Vork.Game.Tests.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Content;
@@ -107,6 +108,108 @@ public class ContentLoaderTests
             Directory.CreateDirectory(Path.Combine(root, "vorks"));
             File.WriteAllText(Path.Combine(root, "vorks", "none.json"), """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript", "OnHitEffects": [ {} ] } } }""");
             Assert.Contains("on-hit effect", Assert.Throws<InvalidDataException>(() => ContentLoader.LoadVorkDb(root)).Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    public static TheoryData<string, string, string?, string> MalformedFiles => new()
+    {
+        { "null vork entry", ContentLoader.VorkDbFile, """{ "Vorks": [null] }""", "$.Vorks[0]" },
+        { "null perk", "perks.json", """[null]""", "$[0]" },
+        { "null on-hit effect", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript", "OnHitEffects": [ null ] } } }""", "OnHitEffects[0]" },
+        { "null trigger", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript" }, "Ability": { "Triggers": [ null ] } } }""", "Triggers[0]" },
+        { "null logic settings", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Settings": null, "Weapon": { "$type": "BulletWeaponScript" } } }""", "$.Logic.Settings" },
+        { "duplicate key", "vorks/v.json", """{ "VorkId": 1, "VorkId": 2 }""", "VorkId" },
+        { "number past double", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript", "Damage": 1e400 } } }""", "Damage" },
+        { "number past -double", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript", "Damage": -1e400 } } }""", "Damage" },
+        { "number past float", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript", "Damage": 3.5e38 } } }""", "Damage" },
+        { "gem without $type", "perks.json", """[ { "MetaPerkType": "p", "Main": { "DurationS": 5 } } ]""", "Main" },
+        { "null map list", ContentLoader.MapDbFile, """{ "Maps": null }""", "$.Maps" },
+        { "map list without maps", ContentLoader.MapDbFile, """{ "Maps": [] }""", "$.Maps" },
+        { "null map", ContentLoader.MapDbFile, """{ "Maps": [ null ] }""", "$.Maps[0]" },
+        { "missing gameplay file", "gameplay.json", null, "does not exist" },
+        { "null gameplay settings", "gameplay.json", """{ "Settings": null }""", "settings" },
+        { "non-number layer", "physics/t.json", """{ "name": "t", "root": { "name": "r", "children": [ { "name": "c", "layer": "x" } ] } }""", "node 'c'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedFiles))]
+    public void A_malformed_content_file_fails_with_the_one_content_error_naming_the_file_and_the_place(string name, string file, string? json, string place)
+    {
+        _ = name;
+        var root = Directory.CreateTempSubdirectory("vork-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "vorks"));
+            Directory.CreateDirectory(Path.Combine(root, "physics"));
+            File.WriteAllText(Path.Combine(root, "vorks", "v.json"), """{ "VorkId": 1 }""");
+            File.WriteAllText(Path.Combine(root, "perks.json"), "[]");
+            File.WriteAllText(Path.Combine(root, ContentLoader.VorkDbFile), """{ "Vorks": ["vorks/v.json"], "Perks": "perks.json" }""");
+            File.WriteAllText(Path.Combine(root, ContentLoader.MapDbFile), """{ "Maps": [ { "EcsId": 1, "MetaId": "arena" } ] }""");
+            File.WriteAllText(Path.Combine(root, "gameplay.json"), """{ "Settings": {} }""");
+            File.WriteAllText(Path.Combine(root, "physics", "t.json"), """{ "name": "t", "root": { "name": "r" } }""");
+            if (json is null)
+            {
+                File.Delete(Path.Combine(root, file));
+            }
+            else
+            {
+                File.WriteAllText(Path.Combine(root, file), json);
+            }
+
+            var error = Record.Exception(() =>
+            {
+                ContentLoader.LoadVorkDb(root);
+                ContentLoader.LoadMapDb(root);
+                Client.Scripts.App.GamePlaySettingsScript.Load(root);
+                TemplateLoader.LoadFile(Path.Combine(root, "physics", "t.json"), Physics.Scripts.VorkComponents.CreateRegistry());
+            });
+
+            // Content files fail with the content error; node templates with the template loader's error, which names the template.
+            Assert.NotNull(error);
+            Assert.True(error is InvalidDataException or TemplateException, error.ToString());
+            Assert.Contains("'" + Path.GetFileNameWithoutExtension(file), error.Message, StringComparison.Ordinal);
+            Assert.Contains(place, error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void A_symbolic_link_inside_the_content_folder_that_leads_outside_it_is_refused()
+    {
+        var root = Directory.CreateTempSubdirectory("vork-content-").FullName;
+        var outside = Directory.CreateTempSubdirectory("vork-outside-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "v.json"), """{ "VorkId": 1 }""");
+            Directory.CreateSymbolicLink(Path.Combine(root, "vorks"), outside);
+            File.WriteAllText(Path.Combine(root, ContentLoader.VorkDbFile), """{ "Vorks": ["vorks/v.json"] }""");
+
+            var error = Assert.Throws<InvalidDataException>(() => ContentLoader.LoadVorkDb(root));
+
+            Assert.Contains("leaves the content folder", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_gameplay_file_fails_with_its_name()
+    {
+        var root = Directory.CreateTempSubdirectory("vork-content-").FullName;
+        try
+        {
+            var error = Assert.Throws<InvalidDataException>(() => Client.Scripts.App.GamePlaySettingsScript.Load(root));
+            Assert.Contains("'gameplay.json'", error.Message, StringComparison.Ordinal);
         }
         finally
         {

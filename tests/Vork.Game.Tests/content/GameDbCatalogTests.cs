@@ -11,7 +11,7 @@ public class GameDbCatalogTests
     public static TheoryData<string, BundleValue, float, bool> Numbers => new()
     {
         { "double", 2.5, 2.5f, false },
-        { "long, low 32 bits", (1L << 32) + 5, 5f, false },
+        { "long", -(1L << 31), -2147483648f, false },
         { "text", "2.5", 2.5f, true },
         { "text with exponent", " -1.5e1 ", -15f, true },
     };
@@ -32,6 +32,30 @@ public class GameDbCatalogTests
         }
 
         Assert.False(string.IsNullOrEmpty(what));
+    }
+
+    public static TheoryData<string, BundleValue> OutOfRange => new()
+    {
+        { "NaN", double.NaN },
+        { "infinity", double.PositiveInfinity },
+        { "minus infinity", double.NegativeInfinity },
+        { "past float", 3.5e38 },
+        { "long past 32 bits", (1L << 32) + 5 },
+        { "long below 32 bits", -(1L << 31) - 1 },
+        { "text past float", "1e39" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_number_out_of_range_is_refused_logged_and_the_default_kept(string what, BundleValue value)
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var bundle = Bundle(("x", value));
+        Assert.False(string.IsNullOrEmpty(what));
+
+        Assert.Equal(7f, GameDb.ExtractNumber(bundle, "x", 7, false));
+        Assert.Contains(log.Entries, e => e.Level == "Error" && e.Text!.Contains("Parameter 'x' is", StringComparison.Ordinal));
+        Assert.Throws<Vantor.Common.VantorException>(() => GameDb.ExtractNumber(bundle, "x"));
     }
 
     [Fact]

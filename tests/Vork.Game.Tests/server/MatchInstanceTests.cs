@@ -52,11 +52,15 @@ public sealed class MatchInstanceTests : IDisposable
         var teams = game.Teams.Select(t => new Team(t, _time.ElapsedMilliseconds)).ToList();
         var catalog = catalogSettings is null
             ? ServerContent.Catalog()
-            : new Vork.Meta.Model.VorkCatalog(new CatalogData(catalogSettings, [], [], MatchFixture.Catalog().ItemBlueprints, [], [], []), (_, _, _) => null);
+            : WithSettings(MatchFixture.Catalog(), catalogSettings);
         var instance = (GameInstance)ServerContent.Instances(_time, new LocalGameMetaContext(catalog)).Create(new GameState.GameStatePools(), "g1", "arena", teams, catalog, game.Attributes, "test");
         _instances.Add(instance);
         return instance;
     }
+
+    private static Vork.Meta.Model.VorkCatalog WithSettings(ICatalog raw, Vantor.Domain.Model.Bundles.IReadonlyBundle settings) =>
+        Vork.Meta.Model.VorkCatalog.Create(new Catalog(raw.Id, raw.Version, new CatalogData(settings, raw.SettingsHiddenFromClient, raw.Experiments,
+            raw.ItemBlueprints, raw.LootBoxes, raw.StackableItems, raw.Currencies)));
 
     private void Frame(GameInstance instance, long ms = 100)
     {

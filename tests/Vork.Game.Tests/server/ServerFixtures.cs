@@ -57,7 +57,7 @@ internal static class ServerContent
 
     public static readonly INavMeshManager NavMesh = new NavMeshManager(new MapNavMeshes(Templates, Maps));
 
-    public static VorkCatalog Catalog() => new(MatchFixture.Catalog(), (_, _, _) => null);
+    public static VorkCatalog Catalog() => VorkCatalog.Create(MatchFixture.Catalog());
 
     public static GameInstanceFactory Instances(ITime time, IGameMetaContext meta, GamePlaySettings? settings = null)
     {

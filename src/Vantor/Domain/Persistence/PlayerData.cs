@@ -1,3 +1,4 @@
+using Vantor.Common;
 using Vantor.Domain.Model.Inventories;
 using Vantor.Domain.Model.Players;
 using Vantor.Domain.Model.Profiles;
@@ -42,12 +43,16 @@ public class PlayerData
     /// <summary>
     /// Replays stored transactions in list order: each envelope goes to the first of inventory, profile, wallet,
     /// schedule and experiments that takes its path; after each transaction the version is its after-version.
+    /// A transaction that does not start at the version reached so far is refused, since its events were made
+    /// on other data.
     /// </summary>
     public void ApplyTransactions(IReadOnlyList<Transaction> transactions)
     {
         IEventsPlayer[] entities = [Inventory, Profile, Wallet, Schedule, Experiments];
         foreach (var transaction in transactions)
         {
+            if (!transaction.VersionBeforeExecution.Equals(Version))
+                throw new VantorException($"Transaction does not start at the player data's version (version={Version.Value},version_before={transaction.VersionBeforeExecution.Value})");
             foreach (var envelope in transaction.Events)
                 PlayOn(entities, envelope);
             Version = transaction.VersionAfterExecution;

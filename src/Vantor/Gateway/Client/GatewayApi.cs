@@ -140,6 +140,10 @@ public class GatewayApi : IGatewayApi
 
     /// <summary>The events of every stored transaction in the range, in order, each stamped with its transaction's time.</summary>
     public Task<IReadOnlyCollection<EventEnvelope>> FindEvents(PlayerDataVersion from, PlayerDataVersion to, Func<RequestId>? ids = null) =>
+        FindTransactionEventsAsync(from, to, ids).ThenReturn(transactions => (IReadOnlyCollection<EventEnvelope>)transactions.SelectMany(t => t).ToList().AsReadOnly());
+
+    /// <summary>One list per stored transaction in the range, so a caller can tell how many transactions came back.</summary>
+    public Task<IReadOnlyList<IReadOnlyList<EventEnvelope>>> FindTransactionEventsAsync(PlayerDataVersion from, PlayerDataVersion to, Func<RequestId>? ids = null) =>
         Do(ids, () => new Request
         {
             FindEvents = new FindEventsRequest
@@ -147,8 +151,8 @@ public class GatewayApi : IGatewayApi
                 From = new Protocol.PlayerDataVersion { Value = Ensure.NotNull(from, nameof(from)).Value },
                 To = new Protocol.PlayerDataVersion { Value = Ensure.NotNull(to, nameof(to)).Value },
             },
-        }, s => (IReadOnlyCollection<EventEnvelope>)Need(s.FindEvents, "find_events").Transactions
-            .SelectMany(t => ToModel(t.Events, Need(t.CreatedAt, "created_at").ToDateTime()))
+        }, s => (IReadOnlyList<IReadOnlyList<EventEnvelope>>)Need(s.FindEvents, "find_events").Transactions
+            .Select(t => (IReadOnlyList<EventEnvelope>)ToModel(t.Events, Need(t.CreatedAt, "created_at").ToDateTime()).ToList().AsReadOnly())
             .ToList()
             .AsReadOnly());
 

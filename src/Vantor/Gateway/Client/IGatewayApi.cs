@@ -30,4 +30,7 @@ public interface IGatewayApi
     Task<Transaction> ExecuteAsync(ICommand command, TransactionId transactionId, Func<RequestId>? ids = null);
 
     Task<IReadOnlyCollection<EventEnvelope>> FindEvents(PlayerDataVersion from, PlayerDataVersion to, Func<RequestId>? ids = null);
+
+    /// <summary>As <see cref="FindEvents"/>, with each stored transaction's events kept apart, in order.</summary>
+    Task<IReadOnlyList<IReadOnlyList<EventEnvelope>>> FindTransactionEventsAsync(PlayerDataVersion from, PlayerDataVersion to, Func<RequestId>? ids = null);
 }

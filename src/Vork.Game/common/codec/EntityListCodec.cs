@@ -56,15 +56,39 @@ public static class EntityListCodec
         return entityBits;
     }
 
-    /// <summary>Reads NextId and what <see cref="WriteEntities"/> wrote; the ids go into <paramref name="into"/>.</summary>
-    public static int ReadFull(BitUnpacker p, List<uint> into, out uint nextId)
+    /// <summary>The largest NextId a world state may carry: a later CreateEntity must still hand out a fresh id.</summary>
+    public const uint MaxWorldStateNextId = uint.MaxValue - 1;
+
+    /// <summary>Reads NextId and what <see cref="WriteEntities"/> wrote; the ids go into <paramref name="into"/>.
+    /// NextId must lie in 1..<paramref name="maxNextId"/> (the set's range) and every id below it.</summary>
+    public static int ReadFull(BitUnpacker p, List<uint> into, uint maxNextId, out uint nextId)
     {
         nextId = p.UnpackUInt32(32);
+        RequireNextId(nextId, maxNextId);
         int count = (int)p.UnpackUInt32(CountBits);
         Sections.RequireRoom(p, count, StepBits);
         into.Clear();
         ReadSteps(p, count, BitMath.CalcUsedBits(nextId), into);
+        RequireBelow(into, nextId);
         return SnapshotBits(count);
+    }
+
+    // NextId 0 would hand out the none id and one past the set's range an id the set cannot hold.
+    private static void RequireNextId(uint nextId, uint maxNextId)
+    {
+        if (nextId == 0 || nextId > maxNextId)
+        {
+            throw new DecodeException($"A NextId of {nextId} is outside 1..{maxNextId}.");
+        }
+    }
+
+    // The ids ascend, so the last is the largest: at or above NextId, a later CreateEntity would hand it out again.
+    private static void RequireBelow(List<uint> ids, uint nextId)
+    {
+        if (ids.Count > 0 && ids[^1] >= nextId)
+        {
+            throw new DecodeException($"Entity id {ids[^1]} is not below the NextId {nextId}.");
+        }
     }
 
     /// <summary>
@@ -125,11 +149,12 @@ public static class EntityListCodec
 
     /// <summary>
     /// Reads the delta's entity header against <paramref name="baseIds"/>: the new ascending ids go into
-    /// <paramref name="into"/>. Returns B.
+    /// <paramref name="into"/>, each below the delta's NextId, which lies in 1..<paramref name="maxNextId"/>. Returns B.
     /// </summary>
-    public static int ReadDeltaHeader(BitUnpacker p, ReadOnlySpan<uint> baseIds, List<uint> into, SectionScratch scratch, out uint nextId)
+    public static int ReadDeltaHeader(BitUnpacker p, ReadOnlySpan<uint> baseIds, List<uint> into, SectionScratch scratch, uint maxNextId, out uint nextId)
     {
         nextId = p.UnpackUInt32(32);
+        RequireNextId(nextId, maxNextId);
         int bits = (int)p.UnpackUInt32(DeltaWidthBits);
         if (bits == 0)
         {
@@ -191,6 +216,7 @@ public static class EntityListCodec
             into.Add(added[ai++]);
         }
 
+        RequireBelow(into, nextId);
         return bits;
     }
 

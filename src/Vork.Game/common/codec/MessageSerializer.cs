@@ -271,6 +271,31 @@ public sealed partial class MessageSerializer : IMessageSerializer
     {
         ArgumentNullException.ThrowIfNull(baseState);
         ArgumentNullException.ThrowIfNull(lastState);
+        Personalizer.PrePack(baseState.WorldState, baseState.Time);
+        Personalizer.PrePack(lastState.WorldState, baseState.Time);
+        WritePreparedPersonalGameStateDelta(baseState, lastState, packer, entityId, maxInputReceived);
+    }
+
+    /// <summary>
+    /// Fills the headings of <paramref name="state"/>'s transforms from their rotations, the preparation every
+    /// world-state write starts with. A sender that writes one tick for many clients prepares each state once,
+    /// after its last change (a stored tick once, when it is stored), and then writes every client's delta with
+    /// <see cref="WritePreparedPersonalGameStateDelta"/>.
+    /// </summary>
+    public static void PrepareForWrite(GameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        Personalizer.PrePack(state.WorldState, state.Time);
+    }
+
+    /// <summary>
+    /// The same delta as <see cref="WritePersonalGameStateDelta"/>, bit for bit, between two states that were
+    /// prepared with <see cref="PrepareForWrite"/> after their last change; the headings are not filled again.
+    /// </summary>
+    public void WritePreparedPersonalGameStateDelta(GameState baseState, GameState lastState, BitPacker packer, uint entityId, int maxInputReceived)
+    {
+        ArgumentNullException.ThrowIfNull(baseState);
+        ArgumentNullException.ThrowIfNull(lastState);
         WriteType(packer, (byte)ServerPacketContent.GameStateDelta);
         if (baseState.Time >= lastState.Time)
         {
@@ -280,8 +305,6 @@ public sealed partial class MessageSerializer : IMessageSerializer
         packer.PackSInt32(baseState.Time, TickBits);
         packer.PackSInt32(lastState.Time, TickBits);
         packer.PackSInt32(maxInputReceived, TickBits);
-        Personalizer.PrePack(baseState.WorldState, baseState.Time);
-        Personalizer.PrePack(lastState.WorldState, baseState.Time);
         var stats = default(WorldStateSet.Packer.Stats);
         _worldPacker.PersonalizedPackDiff(baseState.WorldState, lastState.WorldState, packer, entityId, ref stats);
         Personalizer.PostPack(lastState.WorldState, baseState.Time);

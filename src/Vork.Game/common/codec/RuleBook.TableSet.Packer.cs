@@ -59,7 +59,7 @@ public sealed partial class TableSet
         {
             ArgumentNullException.ThrowIfNull(ts);
             ArgumentNullException.ThrowIfNull(p);
-            int entityBits = EntityListCodec.ReadFull(p, _entityScratch, out uint nextId);
+            int entityBits = EntityListCodec.ReadFull(p, _entityScratch, TableSet.MaxEntityId + 1, out uint nextId);
             _entityBits = entityBits;
             ts.NextId = nextId;
             ts.SetEntityIds(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entityScratch));
@@ -92,7 +92,7 @@ public sealed partial class TableSet
                 throw new ArgumentException("A delta is read into another set than its base.", nameof(ts2));
             }
 
-            int entityBits = EntityListCodec.ReadDeltaHeader(p, ts1.EntityIds, _entityScratch, _scratch, out uint nextId);
+            int entityBits = EntityListCodec.ReadDeltaHeader(p, ts1.EntityIds, _entityScratch, _scratch, TableSet.MaxEntityId + 1, out uint nextId);
             _entityBits = entityBits;
             ts2.NextId = nextId;
             ts2.SetEntityIds(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entityScratch));

@@ -49,7 +49,7 @@ public sealed partial class TableSet
         {
             ArgumentNullException.ThrowIfNull(ts);
             ArgumentNullException.ThrowIfNull(p);
-            int entityBits = EntityListCodec.ReadFull(p, _entityScratch, out uint nextId);
+            int entityBits = EntityListCodec.ReadFull(p, _entityScratch, EntityListCodec.MaxWorldStateNextId, out uint nextId);
             _entityBits = entityBits;
             _decoded.NextId = nextId;
             _decoded.SetEntityIds(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entityScratch));
@@ -77,7 +77,7 @@ public sealed partial class TableSet
             ArgumentNullException.ThrowIfNull(ts1);
             ArgumentNullException.ThrowIfNull(ts2);
             ArgumentNullException.ThrowIfNull(p);
-            int entityBits = EntityListCodec.ReadDeltaHeader(p, ts1.EntityIds, _entityScratch, _scratch, out uint nextId);
+            int entityBits = EntityListCodec.ReadDeltaHeader(p, ts1.EntityIds, _entityScratch, _scratch, EntityListCodec.MaxWorldStateNextId, out uint nextId);
             _entityBits = entityBits;
             _decoded.NextId = nextId;
             _decoded.SetEntityIds(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entityScratch));

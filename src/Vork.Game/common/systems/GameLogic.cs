@@ -1,9 +1,9 @@
 using Common.WorldState.Utility;
 using Physics.Scripts;
-using Physics.Scripts.Systems;
 using Scripts.Common.WorldState.LagCompensation;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ECS;
+using Vork.Common.WorldState;
 
 namespace Vork.Common.Match;
 

@@ -1,7 +1,6 @@
 using Assets.Scripts.Common.WorldState;
 using DefaultNamespace;
 using Physics.Scripts;
-using Physics.Scripts.Systems;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
 using Scripts.Common.WorldState.LagCompensation;
@@ -139,9 +138,9 @@ public static class SystemFactory
         new(58, Side.Server, nameof(WeaponDamageStackPerkSystem), static _ => new WeaponDamageStackPerkSystem()),
         new(59, Side.Server, nameof(ArsonistPerkSystem), static s => new ArsonistPerkSystem(s.EffectFactory)),
 
-        // Evasion before life steal: an evaded hit must steal no life.
-        new(60, Side.Server, nameof(EvasionResolveSystem), static _ => new EvasionResolveSystem()),
-        new(61, Side.Server, nameof(LifeStealSystem), static _ => new LifeStealSystem()),
+        // Life steal runs before evasion, so a hit evaded afterwards still counts for life steal.
+        new(60, Side.Server, nameof(LifeStealSystem), static _ => new LifeStealSystem()),
+        new(61, Side.Server, nameof(EvasionResolveSystem), static _ => new EvasionResolveSystem()),
         new(62, Side.Server, nameof(HealthResolveSystem), static _ => new HealthResolveSystem()),
         new(63, Side.Server, nameof(LowHealthPerkSystem), static s => new LowHealthPerkSystem(s.EffectFactory)),
         new(64, Side.Server, nameof(CombatStateSystem), static _ => new CombatStateSystem()),

@@ -1,11 +1,11 @@
 using Vork.Common.ECS;
-using Vork.Common.Logger;
 
 namespace Vork.Common.Match;
 
 /// <summary>
 /// Runs an ordered system list over one game state, on the server (the authoritative step) or on a client (the
-/// predicted step). A system that fails is logged and the next one runs; what it had changed stays changed.
+/// predicted step). A system that fails is reported to <see cref="SystemFailures"/>: in a live match it is logged
+/// and the next one runs (what it had changed stays changed); under the throwing policy the tick stops there.
 /// </summary>
 public static class SystemList
 {
@@ -31,9 +31,9 @@ public static class SystemList
             {
                 systems[i].Execute(gameState);
             }
-            catch (Exception exception)
+            catch (Exception exception) when (exception is not SystemFailureException)
             {
-                Log.Exception(exception);
+                SystemFailures.Report(systems[i], exception);
             }
         }
     }
@@ -48,9 +48,9 @@ public static class SystemList
             {
                 systems[i].Execute(gameState, clientId, isRollback);
             }
-            catch (Exception exception)
+            catch (Exception exception) when (exception is not SystemFailureException)
             {
-                Log.Exception(exception);
+                SystemFailures.Report(systems[i], exception);
             }
         }
     }

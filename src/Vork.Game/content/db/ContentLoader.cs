@@ -28,25 +28,35 @@ public static class ContentLoader
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
     /// <summary>The vork database: the index file names the vork files in entry order and the perk file.</summary>
-    public static VorkDb LoadVorkDb(string contentRoot)
+    public static VorkDb LoadVorkDb(string contentRoot) => LoadVorkDb(new DirectoryContentSource(contentRoot));
+
+    /// <summary>The vork database read from <paramref name="source"/> (a folder or a bundle).</summary>
+    public static VorkDb LoadVorkDb(IContentSource source)
     {
-        var index = Read<VorkDbIndex>(contentRoot, VorkDbFile);
+        var index = Read<VorkDbIndex>(source, VorkDbFile);
         var db = new VorkDb { DebugDropTeam = index.DebugDropTeam ?? [] };
-        foreach (var file in index.Vorks ?? [])
+        var vorks = index.Vorks ?? [];
+        for (var i = 0; i < vorks.Length; i++)
         {
-            var entry = Read<VorkDbEntry>(contentRoot, file);
+            var file = vorks[i] ?? throw Invalid(VorkDbFile, "$.Vorks[" + i + "] is null");
+            var entry = Read<VorkDbEntry>(source, file);
             Validate(entry, file);
             db.Vorks.Add(entry);
         }
 
         if (index.Perks is { } perksFile)
         {
-            db.Perks = Read<VorkPerk[]>(contentRoot, perksFile);
-            foreach (var perk in db.Perks)
+            db.Perks = Read<VorkPerk[]>(source, perksFile);
+            for (var i = 0; i < db.Perks.Length; i++)
             {
+                if (db.Perks[i] is not { } perk)
+                {
+                    throw Invalid(perksFile, "$[" + i + "] is null");
+                }
+
                 if (string.IsNullOrEmpty(perk.MetaPerkType))
                 {
-                    throw Invalid(perksFile, "a perk has no MetaPerkType");
+                    throw Invalid(perksFile, "$[" + i + "] has no MetaPerkType");
                 }
             }
         }
@@ -54,9 +64,32 @@ public static class ContentLoader
         return db;
     }
 
-    public static MapDb LoadMapDb(string contentRoot) => Read<MapDb>(contentRoot, MapDbFile);
+    public static MapDb LoadMapDb(string contentRoot) => LoadMapDb(new DirectoryContentSource(contentRoot));
 
-    public static StoreDb LoadStoreDb(string contentRoot) => Read<StoreDb>(contentRoot, StoreDbFile);
+    /// <summary>The map database: a list of at least one map, no entry null.</summary>
+    public static MapDb LoadMapDb(IContentSource source)
+    {
+        var db = Read<MapDb>(source, MapDbFile);
+        var maps = db.Maps ?? throw Invalid(MapDbFile, "$.Maps is null");
+        if (maps.Length == 0)
+        {
+            throw Invalid(MapDbFile, "$.Maps holds no map");
+        }
+
+        for (var i = 0; i < maps.Length; i++)
+        {
+            if (maps[i] is null)
+            {
+                throw Invalid(MapDbFile, "$.Maps[" + i + "] is null");
+            }
+        }
+
+        return db;
+    }
+
+    public static StoreDb LoadStoreDb(string contentRoot) => LoadStoreDb(new DirectoryContentSource(contentRoot));
+
+    public static StoreDb LoadStoreDb(IContentSource source) => Read<StoreDb>(source, StoreDbFile);
 
     /// <summary>Reads one settings object from JSON text.</summary>
     public static T Parse<T>(string json, string source) =>
@@ -77,11 +110,19 @@ public static class ContentLoader
         return null;
     }
 
-    private static T Read<T>(string contentRoot, string relativePath)
+    /// <summary>Reads one content file named relative to the content folder; a missing or malformed file fails
+    /// with the one content error naming it.</summary>
+    public static T Read<T>(string contentRoot, string relativePath) => Deserialize<T>(ReadText(contentRoot, relativePath), relativePath);
+
+    /// <summary>Reads one content file from <paramref name="source"/>, with the same errors.</summary>
+    public static T Read<T>(IContentSource source, string relativePath) => Deserialize<T>(source.ReadText(relativePath), relativePath);
+
+    /// <summary>The text of one content file of a folder; a path that leaves the folder or a missing file fails naming it.</summary>
+    internal static string ReadText(string contentRoot, string relativePath)
     {
-        // Content files are named by the index: keep them inside the content folder.
-        var root = Path.GetFullPath(contentRoot);
-        var path = Path.GetFullPath(Path.Combine(root, relativePath));
+        // Content files are named by the index: keep them inside the content folder, symbolic links resolved.
+        var root = RealPath(Path.GetFullPath(contentRoot));
+        var path = RealPath(Path.GetFullPath(Path.Combine(root, relativePath)));
         if (!path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
             throw Invalid(relativePath, "the path leaves the content folder");
@@ -92,7 +133,25 @@ public static class ContentLoader
             throw Invalid(relativePath, "the file does not exist");
         }
 
-        return Deserialize<T>(File.ReadAllText(path), relativePath);
+        return File.ReadAllText(path);
+    }
+
+    // The path with every symbolic link along it replaced by its final target.
+    private static string RealPath(string fullPath)
+    {
+        var root = Path.GetPathRoot(fullPath) ?? string.Empty;
+        var real = root;
+        foreach (var part in fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            real = Path.Combine(real, part);
+            FileSystemInfo info = Directory.Exists(real) ? new DirectoryInfo(real) : new FileInfo(real);
+            if (info.Exists && info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
+            {
+                real = Path.GetFullPath(target.FullName);
+            }
+        }
+
+        return real;
     }
 
     private static T Deserialize<T>(string json, string source)
@@ -103,6 +162,15 @@ public static class ContentLoader
         }
         catch (JsonException ex)
         {
+            // A converter's own message does not carry the place; the serializer keeps it in Path.
+            var place = ex.Path is { } path && !ex.Message.Contains(path, StringComparison.Ordinal) ? " (at " + path + ")" : string.Empty;
+            throw Invalid(source, ex.Message + place, ex);
+        }
+        catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException or KeyNotFoundException
+            or NullReferenceException or FormatException or OverflowException)
+        {
+            // The serializer reports some malformed content (a settings object without "$type", a value of the
+            // wrong kind) with these; the file is named all the same.
             throw Invalid(source, ex.Message, ex);
         }
     }
@@ -114,26 +182,33 @@ public static class ContentLoader
             return;
         }
 
+        if (logic.Settings is null)
+        {
+            throw Invalid(file, "$.Logic.Settings is null");
+        }
+
         if (logic.Weapon is not { } weapon)
         {
             throw Invalid(file, "the logic settings name no weapon");
         }
 
-        foreach (var onHit in weapon.OnHitEffects)
+        var onHits = weapon.OnHitEffects ?? throw Invalid(file, "$.Logic.Weapon.OnHitEffects is null");
+        for (var i = 0; i < onHits.Length; i++)
         {
-            if (onHit.Effect is null)
+            if (onHits[i]?.Effect is null)
             {
-                throw Invalid(file, "a weapon on-hit effect names no effect");
+                throw Invalid(file, "the on-hit effect $.Logic.Weapon.OnHitEffects[" + i + "] names no effect");
             }
         }
 
         if (logic.Ability is { } ability)
         {
-            foreach (var trigger in ability.Triggers)
+            var triggers = ability.Triggers ?? throw Invalid(file, "$.Logic.Ability.Triggers is null");
+            for (var i = 0; i < triggers.Length; i++)
             {
-                if (trigger.Effect is null || trigger.Trigger is null)
+                if (triggers[i] is not { Effect: not null, Trigger: not null })
                 {
-                    throw Invalid(file, "an ability trigger names no effect or no trigger");
+                    throw Invalid(file, "the ability trigger $.Logic.Ability.Triggers[" + i + "] names no effect or no trigger");
                 }
             }
         }
@@ -152,10 +227,13 @@ public static class ContentLoader
             AllowTrailingCommas = true,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowOutOfOrderMetadataProperties = true,
+            AllowDuplicateProperties = false,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             TypeInfoResolver = resolver,
         };
         options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+        options.Converters.Add(new FiniteSingleConverter());
+        options.Converters.Add(new FiniteDoubleConverter());
         return options;
     }
 

@@ -217,19 +217,63 @@ public sealed class VorkTargetingSettings
     public float LocalRetargetingRadius = 10;
 }
 
-// The visual-effect records an entry names; their fields belong to the battle view's effect settings and
-// are added with them. The database only hands the references on.
+// The visual-effect records of a vork kind: templates by asset key, each carrying the battle view's effect
+// components, and the bone each attaches to.
 public sealed class WeaponFxSettings
 {
-    public string Template = "";
+    public string BoneName = "";
+    public string Shot = "";
+    public string Bullet = "";
+    public string Laser = "";
+    public string Mine = "";
+    public HitFx Hits = new();
+    public string DamageZone = "";
+}
+
+/// <summary>Hit effects by what was hit.</summary>
+public sealed class HitFx
+{
+    public string Vork = "";
+    public string Geometry = "";
+    public string Tower = "";
+    public string Nothing = "";
+    public string Bounce = "";
 }
 
 public sealed class AbilityFxSettings
 {
+    public AbilityFx[] Stages = [];
+
+    /// <summary>The first entry of <paramref name="stage"/>, or none.</summary>
+    public AbilityFx? Find(Vork.Common.WorldState.AbilityStage stage) => Array.Find(Stages, fx => fx.AbilityStage == stage);
+}
+
+public sealed class AbilityFx
+{
     public string Template = "";
+    public string BoneName = "";
+    public Vork.Common.WorldState.AbilityStage AbilityStage;
 }
 
 public sealed class EffectFxSettings
 {
+    public EffectApplicationFx EffectApplicationFx = new();
+    public EffectFx[] Effects = [];
+
+    /// <summary>The first entry of <paramref name="type"/>, or none.</summary>
+    public EffectFx? Find(Vork.Common.WorldState.EffectType type) => Array.Find(Effects, fx => fx.EffectType == type);
+}
+
+public sealed class EffectApplicationFx
+{
+    public string BoneName = "";
+    public string PositiveTemplate = "";
+    public string NegativeTemplate = "";
+}
+
+public sealed class EffectFx
+{
     public string Template = "";
+    public string BoneName = "";
+    public Vork.Common.WorldState.EffectType EffectType;
 }

@@ -1,5 +1,5 @@
 using Physics.Scripts;
-using Physics.Scripts.Systems;
+using Vork.Common.WorldState;
 using Vork.Common;
 
 namespace Client.Scripts.Model.Gameplay.ReplicationProcessor;

@@ -53,7 +53,7 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
     }
 
     /// <summary>The catalog of a debug match that is given none: the default id, version 1, no data.</summary>
-    public static VorkCatalog DefaultCatalog() => new(CatalogData.Empty, (_, _, _) => null);
+    public static VorkCatalog DefaultCatalog() => VorkCatalog.Create(new Catalog(CatalogId.Default, new CatalogVersion(1), CatalogData.Empty));
 
     public IGameInstance CreateDebug(string mapId, GameState.GameStatePools? pools, VorkCatalog? catalog) =>
         Build(pools ?? new GameState.GameStatePools(), Guid.NewGuid().ToString("N"), mapId, [], catalog ?? DefaultCatalog(), ReadonlyBundle.Empty, "debug", true);
@@ -111,7 +111,8 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             IMetaTeams metaTeams = isDebug ? new DebugTeams() : new MetaTeams(teams, gameState);
             var services = new List<IGameInstanceService> { new MatchResultService(_meta, teams, id, mapId, isDebug) };
             var cheats = new CheatHandler(gameState, _db, new DeterministicRandom(Seed(id)));
-            var gameDb = new GameDb((teamId, playerId) => DropTeamOf(metaTeams, catalog, teamId, playerId));
+            var players = new Dictionary<string, VorkPlayerSnapshot?>(StringComparer.Ordinal);
+            var gameDb = new GameDb((teamId, playerId) => PlayerOf(metaTeams, catalog, players, teamId, playerId));
             var dropTeams = new DropTeamBuilder(gameDb, _db, catalog, _randomDebugDropTeam);
             var bots = new BotClientFactory(id, cheats);
             var clients = new GameClientManager(id, bots, dropTeams, metaTeams, stateHistory, ruleBookHistory, inputQueue, _time, _gamePlaySettings, settings);
@@ -130,26 +131,26 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
         }
     }
 
-    // A listed player's drop team: the blueprints its member names (local games), built at level one. None (a
-    // made-up team) for an unknown team or a member that names none.
-    private static IReadOnlyList<Vork.Meta.Model.Vork>? DropTeamOf(IMetaTeams teams, VorkCatalog catalog, uint teamId, string playerId)
+    // A listed player's data, built once per player: a drop team of the blueprints its member names (local games).
+    // None (a made-up team) for an unknown team or a member that names none.
+    private static VorkPlayerSnapshot? PlayerOf(IMetaTeams teams, VorkCatalog catalog, Dictionary<string, VorkPlayerSnapshot?> players, uint teamId,
+        string playerId)
     {
         PlayerMember? member = teams.FindTeam(teamId)?.FindPlayer(playerId);
-        var names = member?.Attributes.GetOptional(LocalGames.DropTeamAttribute);
-        if (names is null || names.Value.IsEmpty)
+        if (member is null)
         {
             return null;
         }
 
-        var vorks = new List<Vork.Meta.Model.Vork>();
-        foreach (string name in names.Value.Value.AsString().Split(',', StringSplitOptions.RemoveEmptyEntries))
+        if (!players.TryGetValue(playerId, out VorkPlayerSnapshot? player))
         {
-            var blueprint = VorkBlueprint.CreateFrom(catalog.Raw, new ItemBlueprintId(name));
-            var attributes = blueprint.InitialBalance.Attributes;
-            var size = (VorkSize)(attributes["parameters/size"].AsInt() - 1);
-            vorks.Add(new Vork.Meta.Model.Vork(size, blueprint.BalancePrefix, blueprint.InitialBalance.Grade, blueprint.InitialBalance, [], []));
+            var names = member.Attributes.GetOptional(LocalGames.DropTeamAttribute);
+            player = names.IsEmpty
+                ? null
+                : LocalPlayers.Snapshot(catalog, member.Player.Snapshot.Profile.Name, names.Value.AsString().Split(',', StringSplitOptions.RemoveEmptyEntries));
+            players[playerId] = player;
         }
 
-        return vorks;
+        return player;
     }
 }

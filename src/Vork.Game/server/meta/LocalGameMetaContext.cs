@@ -4,6 +4,8 @@ using Vantor.Domain.Model.Catalogs;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.Logger;
+using Vork.Common.Match;
+using Vork.Meta.Catalogs;
 using Vork.Meta.Model;
 using MatchTeam = Vork.Common.Match.Team;
 
@@ -45,16 +47,61 @@ public sealed class LocalGameMetaContext : IGameMetaContext
     }
 
     /// <summary>
-    /// The source of a dedicated server without a backend: the default catalog (empty until an authored one is
-    /// given), the games of <paramref name="gamesFile"/> (none when null; a bad entry is refused by name through
-    /// <paramref name="refused"/>) and the results in <paramref name="resultsFolder"/>.
+    /// The source of a dedicated server without a backend: the games of <paramref name="gamesFile"/> played with the
+    /// authored catalog of <paramref name="catalogFile"/> (loaded once and validated; an invalid one raises
+    /// <see cref="InvalidDataException"/>), a bad entry or one naming a vork the catalog lacks refused by name through
+    /// <paramref name="refused"/>; without a games file no games and the empty default catalog of debug matches. The
+    /// results go to <paramref name="resultsFolder"/>.
     /// </summary>
-    public static LocalGameMetaContext FromFile(string? gamesFile, string? resultsFolder, Action<string> refused)
+    public static LocalGameMetaContext FromFile(string? gamesFile, string? resultsFolder, Action<string> refused, string catalogFile)
     {
-        var games = gamesFile is null
-            ? []
-            : LocalGames.Load(gamesFile, new LobbyId("local"), new CatalogId("default"), new CatalogVersion(1), refused);
-        return new LocalGameMetaContext(new VorkCatalog(CatalogData.Empty, (_, _, _) => null), games, resultsFolder);
+        ArgumentNullException.ThrowIfNull(refused);
+        if (gamesFile is null)
+        {
+            return new LocalGameMetaContext(GameInstanceFactory.DefaultCatalog(), [], resultsFolder);
+        }
+
+        VorkCatalog catalog = LoadCatalog(catalogFile);
+        var games = new List<Game>();
+        foreach (Game game in LocalGames.Load(gamesFile, new LobbyId("local"), catalog.Raw.Id, catalog.Raw.Version, refused))
+        {
+            try
+            {
+                foreach (Vantor.GameGateway.Client.Domain.Model.Team team in game.Teams)
+                {
+                    foreach (IMember listed in team.Members)
+                    {
+                        var names = listed is PlayerMember member ? member.Attributes.GetOptional(LocalGames.DropTeamAttribute) : default;
+                        if (listed is PlayerMember && names.IsExists)
+                        {
+                            _ = LocalPlayers.Snapshot(catalog, ((PlayerMember)listed).Player.Id.Value, names.Value.AsString().Split(',', StringSplitOptions.RemoveEmptyEntries))
+                                .DropTeam.FindAllInstalledVork();
+                        }
+                    }
+                }
+
+                games.Add(game);
+            }
+            catch (Exception exception) when (exception is InvalidDataException or Vork.Meta.Exceptions.VorkException)
+            {
+                refused("The local game '" + game.Id.Value + "' is refused: its drop team cannot be built: " + exception.Message);
+            }
+        }
+
+        return new LocalGameMetaContext(catalog, games, resultsFolder);
+    }
+
+    /// <summary>The authored catalog of <paramref name="path"/>, validated whole.</summary>
+    public static VorkCatalog LoadCatalog(string path)
+    {
+        Catalog raw = CatalogJsonLoader.LoadFile(path);
+        var validated = VorkCatalog.CreateWithValidation(raw, false);
+        if (validated.IsFail)
+        {
+            throw new InvalidDataException("The catalog '" + path + "' is invalid: " + string.Join("; ", validated.Errors));
+        }
+
+        return validated.Value;
     }
 
     public bool IsConnected => true;

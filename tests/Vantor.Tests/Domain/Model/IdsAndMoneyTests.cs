@@ -11,6 +11,7 @@ using Vantor.Infrastructure;
 
 namespace Vantor.Tests.Domain.Model;
 
+[Collection(InternCacheCollection.Name)]
 public class IdsTests
 {
     [Fact]

@@ -17,6 +17,7 @@ using Vantor.Domain.Model.StackableItems;
 using Vantor.Domain.Model.Wallets;
 using Vantor.Persistence;
 using Vantor.Sandbox;
+using PlayerData = Vantor.Persistence.PlayerData;
 using TaskEntry = Vantor.Domain.Model.Schedule.Task;
 
 namespace Vantor.Tests.Domain.Persistence;

@@ -13,7 +13,7 @@ namespace Vork.Game.Tests.Systems.Objectives;
 
 public class ProjectileCounterTests
 {
-    private readonly ObjectiveFixture _m = new();
+    private readonly TestMatch _m = new(tick: 10);
 
     public ProjectileCounterTests()
     {
@@ -41,10 +41,10 @@ public class ProjectileCounterTests
     [Fact]
     public void A_countdown_of_three_fires_once_then_cools_down_and_a_new_target_restarts_it()
     {
-        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
-        var a = _m.AddVork(ObjectiveFixture.TeamB);
-        var b = _m.AddVork(ObjectiveFixture.TeamB);
-        uint member = _m.Ws.Avatar[shooter.Id]!.SelectedDropTeamMemberId;
+        var shooter = _m.AddVork(TestMatch.TeamA);
+        var a = _m.AddVork(TestMatch.TeamB);
+        var b = _m.AddVork(TestMatch.TeamB);
+        uint member = _m.World.Avatar[shooter.Id]!.SelectedDropTeamMemberId;
         var perk = _m.Rules[member]!.AddDropTeamWeaponHitCountdownPerk();
         perk.TargetHitCount = 3;
         perk.CooldownTicks = 50;
@@ -83,9 +83,9 @@ public class ProjectileCounterTests
     [InlineData(TriggerKinds.None, true, 0)]
     public void An_on_hit_trigger_fires_on_the_kinds_of_hit_it_names(TriggerKinds kinds, bool weakSpot, int created)
     {
-        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
-        var victim = _m.AddVork(ObjectiveFixture.TeamB);
-        uint member = _m.Ws.Avatar[shooter.Id]!.SelectedDropTeamMemberId;
+        var shooter = _m.AddVork(TestMatch.TeamA);
+        var victim = _m.AddVork(TestMatch.TeamB);
+        uint member = _m.World.Avatar[shooter.Id]!.SelectedDropTeamMemberId;
         var trigger = _m.Rules[member]!.AddWeaponHitTriggers().Add();
         trigger.EffectRulesId = 6;
         trigger.EffectTargetType = EffectTargetType.Enemy;
@@ -102,10 +102,10 @@ public class ProjectileCounterTests
     [Fact]
     public void A_nail_lays_a_mine_where_it_hits_the_ground_and_none_on_a_vork()
     {
-        var shooter = _m.AddVork(ObjectiveFixture.TeamA);
-        var victim = _m.AddVork(ObjectiveFixture.TeamB);
+        var shooter = _m.AddVork(TestMatch.TeamA);
+        var victim = _m.AddVork(TestMatch.TeamB);
         shooter.AddMineList();
-        uint member = _m.Ws.Avatar[shooter.Id]!.SelectedDropTeamMemberId;
+        uint member = _m.World.Avatar[shooter.Id]!.SelectedDropTeamMemberId;
         _m.Rules[member]!.AddDropTeamMine().ExplosionDelayTicks = 15;
         var ground = Shot(shooter.Id, member, HitKind.Terrain, 0, HitTargetAllegiance.None);
         var body = Shot(shooter.Id, member, HitKind.Vork, victim.Id);
@@ -114,7 +114,7 @@ public class ProjectileCounterTests
 
         Init(new NailGunMineSpawnSystem()).Execute(_m.State);
 
-        var mines = _m.Ws.MineList[shooter.Id]!;
+        var mines = _m.World.MineList[shooter.Id]!;
         Assert.Equal(1, mines.Count);
         Assert.Equal((new Vector3(1, 2, 3), _m.State.Time + 15), (mines.CmpAt(0).Position, mines.CmpAt(0).DetonationTick));
     }
@@ -122,12 +122,12 @@ public class ProjectileCounterTests
     [Fact]
     public void Each_infection_counter_uses_the_values_of_its_own_sources_perk()
     {
-        var first = _m.AddVork(ObjectiveFixture.TeamA);
-        var second = _m.AddVork(ObjectiveFixture.TeamA);
-        var victimA = _m.AddVork(ObjectiveFixture.TeamB);
-        var victimB = _m.AddVork(ObjectiveFixture.TeamB);
-        uint firstMember = _m.Ws.Avatar[first.Id]!.SelectedDropTeamMemberId;
-        uint secondMember = _m.Ws.Avatar[second.Id]!.SelectedDropTeamMemberId;
+        var first = _m.AddVork(TestMatch.TeamA);
+        var second = _m.AddVork(TestMatch.TeamA);
+        var victimA = _m.AddVork(TestMatch.TeamB);
+        var victimB = _m.AddVork(TestMatch.TeamB);
+        uint firstMember = _m.World.Avatar[first.Id]!.SelectedDropTeamMemberId;
+        uint secondMember = _m.World.Avatar[second.Id]!.SelectedDropTeamMemberId;
         var early = _m.Rules[firstMember]!.AddDropTeamInfectionPerk();
         early.HitCountCapacity = 10;
         early.HitCountStack = 5;
@@ -144,7 +144,7 @@ public class ProjectileCounterTests
         }
 
         system.Execute(_m.State);
-        var counters = _m.Ws.NeedleGunHits;
+        var counters = _m.World.NeedleGunHits;
         Assert.Equal(0, counters[victimA.Id]!.SpawnAtTick);
         Assert.Equal(_m.State.Time + 10, counters[victimB.Id]!.SpawnAtTick);
 
@@ -160,11 +160,11 @@ public class ProjectileCounterTests
     {
         Vector3[] Release()
         {
-            var m = new ObjectiveFixture();
+            var m = new TestMatch(tick: 10);
             m.State.Projectiles = new World();
-            var source = m.AddVork(ObjectiveFixture.TeamA);
-            var victim = m.AddVork(ObjectiveFixture.TeamB, position: new Vector3(5, 0, 5));
-            uint member = m.Ws.Avatar[source.Id]!.SelectedDropTeamMemberId;
+            var source = m.AddVork(TestMatch.TeamA);
+            var victim = m.AddVork(TestMatch.TeamB, position: new Vector3(5, 0, 5));
+            uint member = m.World.Avatar[source.Id]!.SelectedDropTeamMemberId;
             var perk = m.Rules[member]!.AddDropTeamInfectionPerk();
             perk.HitCountStack = 3;
             perk.InfectionProjectilesCount = 2;
@@ -177,7 +177,7 @@ public class ProjectileCounterTests
             counter.SourceAvatarId = source.Id;
             counter.SourceDropTeamId = member;
             counter.SpawnAtTick = m.State.Time;
-            var system = new InfectionProjectileSpawnSystem(m.World);
+            var system = new InfectionProjectileSpawnSystem(m.Physics);
             system.IsServer = true;
             system.OnCreate(m.State);
             system.Execute(m.State);

@@ -5,14 +5,14 @@ using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Systems;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using Match = Vork.Game.Tests.Systems.Match;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
+using Vork.Game.Tests.Systems;
 
 namespace Vork.Game.Tests.Projectiles;
 
 public class ProjectileDamageTests
 {
-    private static ProjectileEntity Shot(Match m, uint owner)
+    private static ProjectileEntity Shot(TestMatch m, uint owner)
     {
         ProjectileEntity e = m.Projectiles.CreateEntity();
         m.Projectiles.GetTable<Projectile>().AddComponent(e, new Projectile
@@ -27,7 +27,7 @@ public class ProjectileDamageTests
         return e;
     }
 
-    private static float Taken(Match m, uint source, uint target)
+    private static float Taken(TestMatch m, uint source, uint target)
     {
         float sum = 0;
         var list = m.World.AvatarDamage[source]!;
@@ -49,7 +49,7 @@ public class ProjectileDamageTests
     [InlineData(HitTargetAllegiance.None, 7u, 0u, 0f)]
     public void A_bullet_damages_an_enemy_on_the_weak_spot_it_hit_and_nothing_else(HitTargetAllegiance allegiance, uint target, uint weakSpot, float damage)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         ProjectileEntity e = Shot(m, a);
         m.Projectiles.GetTable<SingleTargetDamage>().AddComponent(e, new SingleTargetDamage { Damage = 50 });
@@ -65,9 +65,9 @@ public class ProjectileDamageTests
     [Fact]
     public void A_flame_burns_each_enemy_once_in_its_life_and_never_its_owner()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
         uint ally = m.AddAvatar();
         var world = new MockWorld();
         ProjectileEntity e = Shot(m, a);
@@ -88,12 +88,12 @@ public class ProjectileDamageTests
     [Fact]
     public void An_explosion_damages_a_vork_once_on_whichever_of_its_colliders_came_first_and_team_less_objects_too()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
         var spot = m.World.CreateEntity();
         spot.AddVorkWeakSpot(b, 0);
-        spot.AddTeamRef(Match.TeamB);
+        spot.AddTeamRef(TestMatch.TeamB);
         var crate = m.World.CreateEntity();
         crate.AddTeamRef(0);
         var world = new MockWorld();
@@ -107,9 +107,9 @@ public class ProjectileDamageTests
     [Fact]
     public void A_poison_cloud_pulses_on_the_match_clock_and_an_owners_clouds_hurt_a_target_once_per_pulse()
     {
-        var m = new Match(tick: 19);
+        var m = new TestMatch(tick: 19);
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
         var world = new MockWorld();
         var system = new PoisonDamageSystem(world);
         system.Init(m.State, isServer: true);
@@ -133,7 +133,7 @@ public class ProjectileDamageTests
     [Fact]
     public void A_plasma_lance_hurts_everything_in_it_at_its_interval_with_a_bonus_for_several_vorks()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         DropTeamPlasmaLance lance = m.MemberOf(a).AddDropTeamPlasmaLance();
         lance.DamageInterval = 5;
@@ -143,7 +143,7 @@ public class ProjectileDamageTests
         perk.MaxHitCount = 4;
         perk.MinDamageBonusRatio = 0.2f;
         perk.DamageBonusRatioPerExtraHit = 0.1f;
-        uint[] enemies = [m.AddAvatar(Match.TeamB), m.AddAvatar(Match.TeamB), m.AddAvatar(Match.TeamB), m.AddAvatar(Match.TeamB), m.AddAvatar(Match.TeamB)];
+        uint[] enemies = [m.AddAvatar(TestMatch.TeamB), m.AddAvatar(TestMatch.TeamB), m.AddAvatar(TestMatch.TeamB), m.AddAvatar(TestMatch.TeamB), m.AddAvatar(TestMatch.TeamB)];
         var world = new MockWorld();
         ProjectileEntity e = Shot(m, a);
         m.Projectiles.GetTable<PlasmaLance>().AddComponent(e, default);

@@ -10,8 +10,8 @@ using Vork.Common.Projectiles.Ecs;
 using Vork.Common.Projectiles.Systems;
 using Vork.Common.WorldState;
 using HitTargetType = Vork.Common.Projectiles.Components.HitTargetType;
-using Match = Vork.Game.Tests.Systems.Match;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
+using Vork.Game.Tests.Systems;
 
 namespace Vork.Game.Tests.Projectiles;
 
@@ -33,7 +33,7 @@ internal sealed class RecordingTimeMachine(GameState present) : ITimeMachine
 
 public class ProjectileGroupTests
 {
-    private static ProjectileEntity Shot(Match m, uint owner, Vector3 at, Vector3 direction, float speed = 1f, int life = 10, int? delta = 0)
+    private static ProjectileEntity Shot(TestMatch m, uint owner, Vector3 at, Vector3 direction, float speed = 1f, int life = 10, int? delta = 0)
     {
         ProjectileEntity e = m.Projectiles.CreateEntity();
         m.Projectiles.GetTable<Projectile>().AddComponent(e, new Projectile
@@ -54,12 +54,12 @@ public class ProjectileGroupTests
         return e;
     }
 
-    private static ref Projectile Record(Match m, ProjectileEntity e) => ref m.Projectiles.GetTable<Projectile>().FindComponent(e, out _);
+    private static ref Projectile Record(TestMatch m, ProjectileEntity e) => ref m.Projectiles.GetTable<Projectile>().FindComponent(e, out _);
 
     [Fact]
     public void Each_distinct_delay_is_one_pass_in_order_of_first_appearance_and_the_present_comes_back()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         foreach (int d in new[] { 3, 0, 3, 5 })
         {
@@ -79,7 +79,7 @@ public class ProjectileGroupTests
     [Fact]
     public void A_server_tick_without_projectiles_still_returns_to_the_present_and_a_projectile_without_delay_stays_put()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         var machine = new RecordingTimeMachine(m.State);
         var group = new ProjectileSystemGroup(machine, new MockWorld());
@@ -95,7 +95,7 @@ public class ProjectileGroupTests
     [Fact]
     public void After_a_failing_pass_the_rest_of_the_tick_sees_the_present()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         Shot(m, a, Vector3.Zero, Vector3.UnitZ, delta: 4);
         var machine = new RecordingTimeMachine(m.State);
@@ -112,7 +112,7 @@ public class ProjectileGroupTests
     [InlineData(true, 0f)]
     public void A_client_moves_projectiles_only_on_its_first_prediction_of_a_tick(bool rollback, float z)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         ProjectileEntity e = Shot(m, a, Vector3.Zero, Vector3.UnitZ, delta: null);
         var group = new ProjectileSystemGroup(null, new MockWorld());
@@ -126,7 +126,7 @@ public class ProjectileGroupTests
     [Fact]
     public void A_projectile_moves_its_lifespan_of_steps_and_stops_in_the_next_tick_and_one_that_ends_on_stop_is_gone_after()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         ProjectileEntity e = Shot(m, a, Vector3.Zero, Vector3.UnitZ, speed: 2, life: 2, delta: null);
         m.Projectiles.GetTable<DestroyOnStop>().AddDefaultComponent(e);
@@ -146,17 +146,17 @@ public class ProjectileGroupTests
     [Fact]
     public void A_weak_spot_that_stood_only_in_the_past_is_hit_as_its_owners_body()
     {
-        var m = new Match();
-        uint owner = m.AddAvatar(Match.TeamB);
+        var m = new TestMatch();
+        uint owner = m.AddAvatar(TestMatch.TeamB);
         GameState past = new(m.Pools) { Time = 95 };
         past.WorldState.Copy(m.World);
         uint spot = past.WorldState.CreateEntity().Id;
         past.WorldState.VorkWeakSpot.Insert(spot).AvatarId = owner;
         var hitInfo = new HitInfo(Vector3.One, Vector3.UnitY, new MockVorkWeakSpot { EntityId = spot });
 
-        ProjectileHit gone = ProjectileHitScanSystem.BuildHit(past, m.State, hitInfo, Match.TeamA);
+        ProjectileHit gone = ProjectileHitScanSystem.BuildHit(past, m.State, hitInfo, TestMatch.TeamA);
         m.World.CreateEntity(spot).AddVorkWeakSpot(owner, 0);
-        ProjectileHit standing = ProjectileHitScanSystem.BuildHit(past, m.State, hitInfo, Match.TeamA);
+        ProjectileHit standing = ProjectileHitScanSystem.BuildHit(past, m.State, hitInfo, TestMatch.TeamA);
 
         Assert.Equal((owner, 0u, HitTargetType.Vork, HitTargetAllegiance.Enemy), (gone.TargetId, gone.TargetWeakSpotId, gone.TargetType, gone.TargetAllegiance));
         Assert.Equal((owner, spot), (standing.TargetId, standing.TargetWeakSpotId));
@@ -169,7 +169,7 @@ public class ProjectileGroupTests
     [InlineData(20f, 20f, false)]
     public void A_shot_across_a_safe_zone_border_is_restricted_on_its_first_tick_only(float ownerX, float originX, bool restricted)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar(position: new Vector3(ownerX, 0, 0));
         var world = new ZoneWorld(new Vector3(0, 5, 0), 10f);
         var projectile = new Projectile { OwnerId = a, Origin = new Vector3(originX, 1, 0), Position = new Vector3(originX, 1, 0) };
@@ -183,7 +183,7 @@ public class ProjectileGroupTests
     [Fact]
     public void A_bounce_off_terrain_reflects_slows_and_stops_below_the_threshold_and_a_vork_ends_it()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         var bounce = m.MemberOf(a).AddDropTeamProjectileBounce();
         bounce.LifeAfterCollision = 2;

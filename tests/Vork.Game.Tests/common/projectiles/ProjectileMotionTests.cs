@@ -5,24 +5,24 @@ using Vork.Common.Projectiles;
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Systems;
 using Vork.Common.RuleBook;
-using Match = Vork.Game.Tests.Systems.Match;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
+using Vork.Game.Tests.Systems;
 
 namespace Vork.Game.Tests.Projectiles;
 
 /// <summary>The motion systems one at a time, on a client (every projectile, present state).</summary>
 public class ProjectileMotionTests
 {
-    private static (Match M, uint Owner, ProjectileEntity E) OneShot(Vector3 position, Vector3 direction, float speed = 1f)
+    private static (TestMatch M, uint Owner, ProjectileEntity E) OneShot(Vector3 position, Vector3 direction, float speed = 1f)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         ProjectileEntity e = m.Projectiles.CreateEntity();
         m.Projectiles.GetTable<Projectile>().AddComponent(e, new Projectile
         {
             OwnerId = a,
             DropTeamId = m.MemberOf(a).Id,
-            OwnerTeamId = Match.TeamA,
+            OwnerTeamId = TestMatch.TeamA,
             Origin = position,
             Position = position,
             Direction = direction,
@@ -32,9 +32,9 @@ public class ProjectileMotionTests
         return (m, a, e);
     }
 
-    private static Projectile Record(Match m, ProjectileEntity e) => m.Projectiles.GetTable<Projectile>().FindComponent(e, out _);
+    private static Projectile Record(TestMatch m, ProjectileEntity e) => m.Projectiles.GetTable<Projectile>().FindComponent(e, out _);
 
-    private static void Run(ProjectileCompensationSystemBase system, Match m)
+    private static void Run(ProjectileCompensationSystemBase system, TestMatch m)
     {
         system.Init(m.State, isServer: false);
         system.Execute(m.State);
@@ -46,7 +46,7 @@ public class ProjectileMotionTests
     [InlineData(9f, 4f)]
     public void Acceleration_changes_the_speed_within_its_bounds(float acceleration, float speed)
     {
-        (Match m, _, ProjectileEntity e) = OneShot(Vector3.Zero, Vector3.UnitZ, speed: 2.5f);
+        (TestMatch m, _, ProjectileEntity e) = OneShot(Vector3.Zero, Vector3.UnitZ, speed: 2.5f);
         m.Projectiles.GetTable<ProjectileAcceleration>().AddComponent(e, new ProjectileAcceleration { Acceleration = acceleration, MinSpeed = 1, MaxSpeed = 4 });
 
         Run(new ProjectileAccelerationSystem(), m);
@@ -55,12 +55,12 @@ public class ProjectileMotionTests
     }
 
     [Theory]
-    [InlineData(Match.TeamB, true)]
-    [InlineData(Match.TeamA, false)]
+    [InlineData(TestMatch.TeamB, true)]
+    [InlineData(TestMatch.TeamA, false)]
     [InlineData(0u, false)]
     public void A_proximity_fuse_stops_near_an_object_of_another_team(uint team, bool stopped)
     {
-        (Match m, _, ProjectileEntity e) = OneShot(Vector3.Zero, Vector3.UnitZ);
+        (TestMatch m, _, ProjectileEntity e) = OneShot(Vector3.Zero, Vector3.UnitZ);
         var near = m.World.CreateEntity();
         near.AddTeamRef(team);
         m.Projectiles.GetTable<StopOnTouch>().AddComponent(e, new StopOnTouch { Radius = 2 });
@@ -75,13 +75,13 @@ public class ProjectileMotionTests
     [Fact]
     public void A_homing_projectile_locks_on_the_nearest_enemy_within_its_radius_and_keeps_its_last_point_outside()
     {
-        (Match m, uint a, ProjectileEntity e) = OneShot(Vector3.Zero, Vector3.UnitZ);
+        (TestMatch m, uint a, ProjectileEntity e) = OneShot(Vector3.Zero, Vector3.UnitZ);
         DropTeamProjectileFollow rules = m.MemberOf(a).AddDropTeamProjectileFollow();
         rules.TargetLockRadius = 10;
         rules.FollowAmountLocked = 1;
         rules.FollowAmountIdle = 0;
-        uint near = m.AddAvatar(Match.TeamB);
-        uint far = m.AddAvatar(Match.TeamB);
+        uint near = m.AddAvatar(TestMatch.TeamB);
+        uint far = m.AddAvatar(TestMatch.TeamB);
         uint ally = m.AddAvatar();
         var world = new MockWorld();
         world.CreateVork(m.World[ally]).Center = new Vector3(0, 0, 1);
@@ -105,7 +105,7 @@ public class ProjectileMotionTests
     [Fact]
     public void A_stopped_lance_lingers_while_its_tail_catches_up_and_then_ends()
     {
-        (Match m, uint a, ProjectileEntity e) = OneShot(new Vector3(0, 0, 3), Vector3.UnitZ);
+        (TestMatch m, uint a, ProjectileEntity e) = OneShot(new Vector3(0, 0, 3), Vector3.UnitZ);
         DropTeamPlasmaLance rules = m.MemberOf(a).AddDropTeamPlasmaLance();
         rules.MinLength = 1;
         rules.TailSpeedMin = 1;
@@ -128,7 +128,7 @@ public class ProjectileMotionTests
     [Fact]
     public void Oscillation_turns_the_direction_by_its_waves_and_a_uniform_axis_ignores_the_phase()
     {
-        (Match m, uint a, ProjectileEntity e) = OneShot(Vector3.Zero, Vector3.UnitZ);
+        (TestMatch m, uint a, ProjectileEntity e) = OneShot(Vector3.Zero, Vector3.UnitZ);
         DropTeamProjectileOscillation rules = m.MemberOf(a).AddDropTeamProjectileOscillation();
         rules.AmplitudeH = 10;
         rules.TimeCoefH = 2f / MathF.PI;
@@ -146,7 +146,7 @@ public class ProjectileMotionTests
     [Fact]
     public void Gravity_bends_a_ballistic_projectile_that_hit_nothing()
     {
-        (Match m, _, ProjectileEntity e) = OneShot(Vector3.Zero, Vector3.UnitZ, speed: 3f);
+        (TestMatch m, _, ProjectileEntity e) = OneShot(Vector3.Zero, Vector3.UnitZ, speed: 3f);
         m.Projectiles.GetTable<ProjectileBallistic>().AddComponent(e, new ProjectileBallistic { GravityPerTick = 4 });
 
         Run(new ProjectileBallisticSystem(), m);

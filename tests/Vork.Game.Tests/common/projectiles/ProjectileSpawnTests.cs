@@ -10,7 +10,6 @@ using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Ecs;
 using Vork.Common.Projectiles.Factory;
 using Vork.Common.RuleBook;
-using Match = Vork.Game.Tests.Systems.Match;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Game.Tests.Systems;
@@ -24,9 +23,9 @@ public class ProjectileSpawnTests
     private const int Tick = 100;
 
     /// <summary>A match with one armed avatar aiming at a point ahead, ready to fire.</summary>
-    private static (Match Match, uint Avatar, uint Gun) Armed(int projectilesPerShot = 3)
+    private static (TestMatch Match, uint Avatar, uint Gun) Armed(int projectilesPerShot = 3)
     {
-        var m = new Match(Tick);
+        var m = new TestMatch(Tick);
         uint a = m.AddAvatar(position: new Vector3(3, 0, -4));
         uint gun = m.AddGun(a, cooldownTicks: 1, projectilesPerShot: projectilesPerShot);
         m.MemberOf(a).DropTeamProjectile!.HorizontalDispersionIsEven = false;
@@ -51,8 +50,8 @@ public class ProjectileSpawnTests
     [Fact]
     public void The_server_and_a_predicting_client_make_identical_projectiles_for_the_same_shot()
     {
-        (Match server, uint avatar, _) = Armed();
-        (Match client, _, _) = Armed();
+        (TestMatch server, uint avatar, _) = Armed();
+        (TestMatch client, _, _) = Armed();
         var history = new GameStateHistory(server.Pools, GameState.HistorySize, server.Projectiles);
         var serverWorld = new MockWorld();
         TimeMachine machine = GameLogic.CreateTimeMachine(serverWorld, history, server.State);
@@ -77,11 +76,32 @@ public class ProjectileSpawnTests
     }
 
     [Fact]
+    public void Projectiles_beyond_the_per_shot_cap_are_reported_once_per_weapon()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        (TestMatch server, _, uint gun) = Armed(projectilesPerShot: 100);
+        var history = new GameStateHistory(server.Pools, GameState.HistorySize, server.Projectiles);
+        var world = new MockWorld();
+        List<ExecutableSystem> systems = SystemFactory.CreateSystems(world, server: true, GameLogic.CreateTimeMachine(world, history, server.State));
+        SystemList.Init(systems, server.State, isServer: true);
+
+        for (int t = 0; t < 3; t++)
+        {
+            server.Tick++;
+            SystemList.RunServerStep(systems, server.State);
+        }
+
+        Assert.Equal(3 * ProjectileFactory.MaxProjectilesPerShot, Records(server.Projectiles).Count);
+        var warning = Assert.Single(log.Entries, e => e.Level == "Warning" && e.Text!.Contains("projectiles in one shot", StringComparison.Ordinal));
+        Assert.Contains("Weapon " + gun + " asked for 100", warning.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Two_pending_shots_of_one_weapon_draw_differently_and_the_client_draws_the_newest_as_the_server_does()
     {
-        (Match server, uint avatar, uint gun) = Armed(projectilesPerShot: 1);
-        (Match client, _, _) = Armed(projectilesPerShot: 1);
-        foreach (Match m in new[] { server, client })
+        (TestMatch server, uint avatar, uint gun) = Armed(projectilesPerShot: 1);
+        (TestMatch client, _, _) = Armed(projectilesPerShot: 1);
+        foreach (TestMatch m in new[] { server, client })
         {
             m.World.WeaponShot[gun]!.ShotsFired = 2;
             m.World.WeaponShot[gun]!.TargetShotPosition = new Vector3(6, 1, 30);
@@ -110,7 +130,7 @@ public class ProjectileSpawnTests
     {
         var shot = new WeaponShot { ProjectileDebt = debt };
         var data = new WeaponData(true, 0, 1, 2, 3, new Weapon(), shot, new WeaponTransform(), new WeaponShotMods { BonusProjectilesPerShot = bonus },
-            new DropTeamWeapon(), new DropTeamProjectile { ProjectilesPerShot = perShot }, new CTransform());
+            new DropTeamWeapon(), new DropTeamProjectile { ProjectilesPerShot = perShot }, new CTransform(), new Engine.Randomness.DeterministicRandom(0));
 
         Assert.Equal(count, ProjectileFactory.ResolveBulletCount(data));
         Assert.Equal(debtLeft, shot.ProjectileDebt, 3);
@@ -122,7 +142,7 @@ public class ProjectileSpawnTests
     [InlineData(Tick - 5000, GameState.HistorySize)]
     public void A_server_shot_remembers_how_far_behind_its_shooter_saw_the_match_within_the_window(int simulated, int delta)
     {
-        (Match m, uint a, uint gun) = Armed(projectilesPerShot: 2);
+        (TestMatch m, uint a, uint gun) = Armed(projectilesPerShot: 2);
         m.World.AvatarVolatile[a]!.PlayerSimulationTick = simulated;
         m.World.WeaponShot[gun]!.ShotsFired = 1;
 
@@ -138,8 +158,8 @@ public class ProjectileSpawnTests
     [Fact]
     public void A_client_tags_only_its_own_shots_and_makes_no_damage()
     {
-        (Match m, uint a, uint gun) = Armed(projectilesPerShot: 2);
-        uint other = m.AddAvatar(Match.TeamB);
+        (TestMatch m, uint a, uint gun) = Armed(projectilesPerShot: 2);
+        uint other = m.AddAvatar(TestMatch.TeamB);
         uint otherGun = m.AddGun(other, projectilesPerShot: 1);
         m.World.WeaponShot[gun]!.ShotsFired = 1;
         m.World.WeaponShot[otherGun]!.ShotsFired = 1;
@@ -157,7 +177,7 @@ public class ProjectileSpawnTests
     [InlineData(1, true, true, null)]
     public void An_even_spread_runs_in_equal_steps_and_one_projectile_is_spread_at_random(int n, bool evenH, bool evenV, float[]? xs)
     {
-        (Match m, uint a, uint gun) = Armed(projectilesPerShot: n);
+        (TestMatch m, uint a, uint gun) = Armed(projectilesPerShot: n);
         DropTeamProjectile p = m.MemberOf(a).DropTeamProjectile!;
         p.HorizontalDispersionIsEven = evenH;
         p.VerticalDispersionIsEven = evenV;
@@ -222,10 +242,10 @@ public class ProjectileSpawnTests
     [Fact]
     public void The_builders_of_a_weapon_are_chosen_once_by_its_rules_and_side()
     {
-        (Match m, uint a, _) = Armed();
+        (TestMatch m, uint a, _) = Armed();
         m.MemberOf(a).AddDropTeamProjectileExplosive().DetonationRadius = 0;
         var data = new WeaponData(false, a, a, 0, m.MemberOf(a).Id, new Weapon(), new WeaponShot(), new WeaponTransform(), new WeaponShotMods(),
-            m.MemberOf(a).DropTeamWeapon!, m.MemberOf(a).DropTeamProjectile!, new CTransform());
+            m.MemberOf(a).DropTeamWeapon!, m.MemberOf(a).DropTeamProjectile!, new CTransform(), new Engine.Randomness.DeterministicRandom(0));
 
         ProjectileFactory.BuilderSet client = ProjectileFactory.CreateBuilderSet(m.State, data);
         ProjectileFactory.BuilderSet server = ProjectileFactory.CreateBuilderSet(m.State, data with { IsServer = true });

@@ -97,7 +97,7 @@ public class RuleBookFactoryTests
         Assert.Null(book.SpawnPoint[6]);
         Assert.Equal(VorkSize.L, book.Bush[6]!.Size);
         Assert.Equal((50, 1, 20), (book.DamageZone[7]!.OnTimeInterval, book.DamageZone[7]!.OffTimeInterval, book.DamageZone[7]!.EffectsInterval));
-        Assert.Equal((65535, VorkSize.M, 500f), (book.Destructible[8]!.RestoreTime, book.Destructible[8]!.Size, book.Destructible[8]!.MaxHealth));
+        Assert.Equal((Vork.Common.WorldState.DestructibleObjectsSystem.MaxRestoreDelay, VorkSize.M, 500f), (book.Destructible[8]!.RestoreTime, book.Destructible[8]!.Size, book.Destructible[8]!.MaxHealth));
         Assert.Equal(-1, book.Destructible[9]!.RestoreTime);
         Assert.Equal(10u, book.VorkDesc.IdAt(0));
         Assert.Equal(1, world.ResetCalled);

@@ -73,9 +73,19 @@ public sealed class GameLogicTests : IDisposable
     private readonly ILogger? _previous;
     private readonly List<string> _trace = [];
 
-    public GameLogicTests() => _previous = Log.Install(_log);
+    // These tests are about the live match's log-and-continue rule; the collection runs alone, so the test run's
+    // throwing policy can be set aside for them and put back after.
+    public GameLogicTests()
+    {
+        _previous = Log.Install(_log);
+        SystemFailures.Policy = SystemFailurePolicy.LogAndContinue;
+    }
 
-    public void Dispose() => Log.Install(_previous);
+    public void Dispose()
+    {
+        SystemFailures.Policy = SystemFailurePolicy.Throw;
+        Log.Install(_previous);
+    }
 
     private GameState MatchAtTick1()
     {
@@ -103,6 +113,21 @@ public sealed class GameLogicTests : IDisposable
         Assert.Equal(1, gs.WorldState.TeamScore.Count);
         Assert.Null(gs.WorldState[2]);
         Assert.NotNull(gs.WorldState[3]);
+    }
+
+    [Fact]
+    public void Under_the_throwing_policy_a_failing_system_is_logged_and_stops_the_tick()
+    {
+        GameState gs = MatchAtTick1();
+        var logic = new GameLogic([new Probe("a", _trace), new Probe("bad", _trace, fail: true), new Probe("c", _trace)]);
+        SystemFailures.Policy = SystemFailurePolicy.Throw;
+
+        var failure = Assert.Throws<SystemFailureException>(() => logic.AdvanceOneTick(gs));
+
+        Assert.Contains("Probe", failure.Message);
+        Assert.Equal("bad fails", failure.InnerException!.Message);
+        Assert.Equal(["a 2", "bad 2"], _trace);
+        Assert.Single(_log.Exceptions);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ internal sealed class MatchFixture : IDisposable
     private readonly GameLogic _logic = new();
     private int _nextTeam;
 
-    public MatchFixture(GamePlaySettings? settings = null, IReadonlyBundle? meta = null, ICatalogData? catalog = null)
+    public MatchFixture(GamePlaySettings? settings = null, IReadonlyBundle? meta = null, ICatalog? catalog = null, GameDb? gameDb = null)
     {
         var pools = new GameState.GameStatePools();
         World = new VorkWorld(Templates, "ServerPhysics");
@@ -49,7 +49,7 @@ internal sealed class MatchFixture : IDisposable
         History = new GameStateHistory(pools, GameState.HistorySize, State.Projectiles);
         StoreRuleBook();
         SetUpWorldState();
-        _dropTeams = new DropTeamBuilder(new GameDb(), VorkDb, new VorkCatalog(catalog ?? Catalog(), (_, _, _) => null), false);
+        _dropTeams = new DropTeamBuilder(gameDb ?? new GameDb(), VorkDb, VorkCatalog.Create(catalog ?? Catalog()), false);
         _logic.InitSystems(World, History, State);
         History.PutWithCopy(State);
     }
@@ -69,7 +69,7 @@ internal sealed class MatchFixture : IDisposable
     public uint TeamB { get; private set; }
 
     /// <summary>The creature blueprints of the authored kinds, level 1, with a full balance each.</summary>
-    public static FixtureCatalog Catalog() => new(Blueprint("velo", 1, 7f), Blueprint("carno", 2, 6f), Blueprint("trex", 3, 4.5f));
+    public static ICatalog Catalog() => MetaCatalog.From(Blueprint("velo", 1, 7f), Blueprint("carno", 2, 6f), Blueprint("trex", 3, 4.5f));
 
     public static ItemBlueprint Blueprint(string prefix, long size, double speed, params (string Key, BundleValue Value)[] extra)
     {

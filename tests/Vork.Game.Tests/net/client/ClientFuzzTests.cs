@@ -14,6 +14,20 @@ public class ClientFuzzTests
     [InlineData(3)]
     public void Mutated_state_and_ping_messages_never_break_a_frame_and_the_client_recovers(int seed)
     {
+        // A live client's policy: a system that meets a corrupted (yet decodable) state is logged and skipped.
+        Vork.Common.Match.SystemFailures.Policy = Vork.Common.Match.SystemFailurePolicy.LogAndContinue;
+        try
+        {
+            Run(seed);
+        }
+        finally
+        {
+            Vork.Common.Match.SystemFailures.Policy = Vork.Common.Match.SystemFailurePolicy.Throw;
+        }
+    }
+
+    private static void Run(int seed)
+    {
         using var scope = RecordingLogger.Install(out var log);
         var time = new ManualTime();
         var host = new TestMatchHost(new Vork.Common.ConfigParams.GamePlaySettings

@@ -101,7 +101,7 @@ public sealed class ConnectionStateTests : IDisposable
         Assert.Equal((GameplayModelState.Connecting, "the-real-id", "host"), (_model.State, _model.GameId, _model.ServerAddress));
         Assert.IsType<HandShakeGameplayState>(_model.Current);
 
-        var match = new Match(tick: 30);
+        var match = new TestMatch(tick: 30);
         uint self = match.AddAvatar();
         if (match.Rules[1] is null)
         {

@@ -23,7 +23,7 @@ public class InGameFrameOrderTests
         var serializer = new MessageSerializer();
         var factory = new GameplayModelStateFactory(new OnePeer(peer), serializer, time, new Replicators(trace), 20, 0.1, new FakeDebugWrapper(),
             new Setter(trace), new Statistics(trace));
-        var match = new Match(tick: 100);
+        var match = new TestMatch(tick: 100);
         var state = (InGameGameplayState)factory.CreateInGameState(peer, match.State, 4, new ConnectionInfo("a", 1, "g", "p", "n"),
             new PingProcessor(peer, serializer));
         state.SelectVork(new Scripts.Common.Net.SpawnRequest(7, 0));

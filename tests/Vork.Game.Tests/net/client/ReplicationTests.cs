@@ -18,9 +18,9 @@ public class ReplicationTests
     private const uint Self = 4;
 
     // A history whose states of the given ticks hold the own avatar at x = tick.
-    private static (GameStateHistory History, Match Match) HistoryWith(params int[] ticks)
+    private static (GameStateHistory History, TestMatch Match) HistoryWith(params int[] ticks)
     {
-        var match = new Match(tick: 0);
+        var match = new TestMatch(tick: 0);
         uint avatar = match.AddAvatar();
         Assert.Equal(Self, avatar);
         match.World.Client.Insert(avatar);

@@ -83,9 +83,11 @@ public readonly partial struct BundleValue : IEquatable<BundleValue>
 
     public bool IsCompatibleWith(BundleValue other) => UnderlyingType == other.UnderlyingType;
 
-    public int AsInt() => unchecked((int)AsLong());
+    /// <summary>The long as an int; a long outside the int range is refused, never cut to its low 32 bits.</summary>
+    public int AsInt() => ToInt(AsLong());
 
-    public int[] AsIntArray() => Array.ConvertAll(AsLongArray(), v => unchecked((int)v));
+    /// <summary>The longs as ints; an array holding a long outside the int range is refused.</summary>
+    public int[] AsIntArray() => Array.ConvertAll(AsLongArray(), ToInt);
 
     public long AsLong()
     {
@@ -101,13 +103,15 @@ public readonly partial struct BundleValue : IEquatable<BundleValue>
 
     public double AsDouble()
     {
-        Ensure.That(UnderlyingType is BundleValueType.Double or BundleValueType.Long, ConversionMessage("Double"));
+        if (UnderlyingType is not (BundleValueType.Double or BundleValueType.Long))
+            throw new VantorException(ConversionMessage("Double"));
         return _underlyingValueDouble;
     }
 
     public double[] AsDoubleArray()
     {
-        Ensure.That(UnderlyingType is BundleValueType.DoubleArray or BundleValueType.LongArray, ConversionMessage("Double"));
+        if (UnderlyingType is not (BundleValueType.DoubleArray or BundleValueType.LongArray))
+            throw new VantorException(ConversionMessage("Double[]"));
         if (UnderlyingType == BundleValueType.DoubleArray)
             return _underlyingValueDoubleArray!;
         return _underlyingValueLongArray is null ? null! : Array.ConvertAll(_underlyingValueLongArray, v => (double)v);
@@ -170,6 +174,11 @@ public readonly partial struct BundleValue : IEquatable<BundleValue>
         if (UnderlyingType != requested)
             throw new VantorException(ConversionMessage(requestedName));
     }
+
+    private static int ToInt(long value) => value is >= int.MinValue and <= int.MaxValue
+        ? (int)value
+        : throw new VantorException("Can't convert 'Int64' value " + value.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " to 'Int32': it is outside the Int32 range.");
 
     private string ConversionMessage(string requestedName) =>
         "Can't convert '" + UnderlyingType.KindName() + "' to '" + requestedName + "'.";

@@ -31,20 +31,42 @@ public sealed partial class BitUnpacker
     /// <summary>An 8-bit byte count, then that many bytes decoded as UTF-8 (invalid sequences become U+FFFD).</summary>
     public string UnpackString()
     {
-        Require(8);
-        int count = (int)ReadSmall(8);
+        int count = ReadStringBytes();
+        return count == 0 ? string.Empty : Encoding.UTF8.GetString(_tmp, 0, count);
+    }
+
+    /// <summary>
+    /// The same string as <see cref="UnpackString()"/>, but when it equals <paramref name="current"/> (the value the
+    /// row being filled holds) that instance is returned and nothing is allocated: a decoder that reads the same
+    /// names every message keeps them.
+    /// </summary>
+    public string UnpackString(string? current)
+    {
+        int count = ReadStringBytes();
         if (count == 0)
         {
             return string.Empty;
         }
 
+        // At most 255 bytes, so at most 255 characters.
+        Span<char> chars = stackalloc char[byte.MaxValue];
+        int length = Encoding.UTF8.GetChars(_tmp.AsSpan(0, count), chars);
+        ReadOnlySpan<char> read = chars[..length];
+        return current is not null && read.SequenceEqual(current) ? current : new string(read);
+    }
+
+    // A string's 8-bit count and its bytes, into the scratch buffer. Returns the count.
+    private int ReadStringBytes()
+    {
+        Require(8);
+        int count = (int)ReadSmall(8);
         Require(8L * count);
         for (int i = 0; i < count; i++)
         {
             _tmp[i] = (byte)ReadSmall(8);
         }
 
-        return Encoding.UTF8.GetString(_tmp, 0, count);
+        return count;
     }
 
     /// <summary>

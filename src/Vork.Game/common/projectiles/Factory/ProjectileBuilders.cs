@@ -46,7 +46,7 @@ public sealed class ProjectileBuilder : IProjectileBuilder
         float stepV = n >= 2 ? tanV / (n - 1) : 0f;
         int lifespan = Lifespan(m.RangeFlatBonus, p.ProjectileSpeed, p.ProjectileLifeDuration, m.RangeMultiplier);
         Vector3 origin = t.Point + Rotations.Rotate(r, data.WeaponRules.NozzleOffset);
-        DeterministicRandom random = DeterministicRandom.Shared;
+        DeterministicRandom random = data.Random;
         for (int i = 0; i < n; i++)
         {
             Vector2 disc = random.InsideUnitCircle();
@@ -191,7 +191,7 @@ public sealed class VariableSpeedBuilder : RuleRowBuilder
     protected override void Build(GameState gs, RuleTables rules, World world, WeaponData data, Entity entity, ref Projectile record)
     {
         float speed = data.ProjectileRules.ProjectileSpeed;
-        record.Speed = DeterministicRandom.Shared.Range(speed * rules.DropTeamProjectileVarSpeed[data.DropTeamWeaponId]!.SpeedMinCoef, speed);
+        record.Speed = data.Random.Range(speed * rules.DropTeamProjectileVarSpeed[data.DropTeamWeaponId]!.SpeedMinCoef, speed);
     }
 }
 
@@ -213,7 +213,7 @@ public sealed class OscillationBuilder : RuleRowBuilder
     protected override bool Applies(RuleTables rules, WeaponData data) => rules.DropTeamProjectileOscillation[data.DropTeamWeaponId] is not null;
 
     protected override void Build(GameState gs, RuleTables rules, World world, WeaponData data, Entity entity, ref Projectile record) =>
-        world.GetTable<ProjectileOscillation>().AddComponent(entity, new ProjectileOscillation { TimeOffset = DeterministicRandom.Shared.Range(0, MaxTimeOffset) });
+        world.GetTable<ProjectileOscillation>().AddComponent(entity, new ProjectileOscillation { TimeOffset = data.Random.Range(0, MaxTimeOffset) });
 }
 
 /// <summary>Marks projectiles that lay a mine where they hit.</summary>
@@ -287,7 +287,7 @@ public sealed class FlakBuilder : RuleRowBuilder
     protected override bool Applies(RuleTables rules, WeaponData data) => rules.DropTeamFlak[data.DropTeamWeaponId] is not null;
 
     protected override void Build(GameState gs, RuleTables rules, World world, WeaponData data, Entity entity, ref Projectile record) =>
-        record.RemainingLifespan = Draw(DeterministicRandom.Shared, record.RemainingLifespan, rules.DropTeamFlak[data.DropTeamWeaponId]!.ProjectileMaxLifeDuration);
+        record.RemainingLifespan = Draw(data.Random, record.RemainingLifespan, rules.DropTeamFlak[data.DropTeamWeaponId]!.ProjectileMaxLifeDuration);
 }
 
 /// <summary>The plasma lance's tail, and on the server its damage timer.</summary>

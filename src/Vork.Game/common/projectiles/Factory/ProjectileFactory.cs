@@ -44,6 +44,10 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
     ];
 
     private readonly Dictionary<uint, BuilderSet> _builderSets = [];
+    private readonly HashSet<uint> _cappedWeapons = [];
+
+    // This match's own generator: reseeded for every shot and handed to the builders with the shot's data.
+    private readonly DeterministicRandom _random = new(0);
     private readonly List<Entity> _entityBuffer = new(MaxProjectilesPerShot);
     private readonly List<Projectile> _projectileBuffer = new(MaxProjectilesPerShot);
 
@@ -57,7 +61,11 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
     /// The number of projectiles of the shot, paying out the whole part of a projectile debt above 1, plus the
     /// shot's bonus projectiles; never above <see cref="MaxProjectilesPerShot"/>.
     /// </summary>
-    public static int ResolveBulletCount(Factory.WeaponData data)
+    public static int ResolveBulletCount(Factory.WeaponData data) => ResolveBulletCount(data, out _);
+
+    /// <summary><see cref="ResolveBulletCount(Factory.WeaponData)"/>, with the count the shot asked for before the
+    /// cap in <paramref name="requested"/>.</summary>
+    public static int ResolveBulletCount(Factory.WeaponData data, out long requested)
     {
         int count = data.ProjectileRules.ProjectilesPerShot;
         WeaponShot shot = data.WeaponShot;
@@ -68,7 +76,8 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
             count = (int)Math.Min((long)count + whole, int.MaxValue);
         }
 
-        return (int)Math.Min((long)count + data.Mods.BonusProjectilesPerShot, MaxProjectilesPerShot);
+        requested = (long)count + data.Mods.BonusProjectilesPerShot;
+        return (int)Math.Min(requested, MaxProjectilesPerShot);
     }
 
     /// <summary>The builders that apply to the weapon of <paramref name="data"/>, in order.</summary>
@@ -107,17 +116,23 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
             ws.WeaponShotMods[weaponId] ?? throw new InvalidOperationException($"Weapon {weaponId} has no WeaponShotMods."),
             rules.DropTeamWeapon[weapon.StatsId] ?? throw new InvalidOperationException($"Drop-team member {weapon.StatsId} has no DropTeamWeapon."),
             rules.DropTeamProjectile[weapon.StatsId] ?? throw new InvalidOperationException($"Drop-team member {weapon.StatsId} has no DropTeamProjectile."),
-            ws.CTransform[weapon.OwnerId] ?? throw new InvalidOperationException($"The shooter {weapon.OwnerId} has no CTransform."));
+            ws.CTransform[weapon.OwnerId] ?? throw new InvalidOperationException($"The shooter {weapon.OwnerId} has no CTransform."),
+            _random);
         if (!_builderSets.TryGetValue(weapon.StatsId, out BuilderSet set))
         {
             set = CreateBuilderSet(gs, data);
             _builderSets.Add(weapon.StatsId, set);
         }
 
-        DeterministicRandom.Shared.Reseed(ShotSeed(weaponShot.ShotsHandled + 1, weaponId));
+        _random.Reseed(ShotSeed(weaponShot.ShotsHandled + 1, weaponId));
         _entityBuffer.Clear();
         _projectileBuffer.Clear();
-        int n = ResolveBulletCount(data);
+        int n = ResolveBulletCount(data, out long requested);
+        if (requested > n && _cappedWeapons.Add(weaponId))
+        {
+            Vork.Common.Logger.Log.Warning($"Weapon {weaponId} asked for {requested} projectiles in one shot; only {n} are made (reported once per weapon).");
+        }
+
         World world = Worlds.Of(gs);
         for (int i = 0; i < n; i++)
         {
@@ -138,49 +153,4 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
 
     /// <summary>The builders that apply to one drop-team weapon.</summary>
     public readonly record struct BuilderSet(IReadOnlyList<Factory.IProjectileBuilder> Builders, int BuilderCount);
-}
-
-/// <summary>Turns the counted shots of projectile weapons into projectiles: every shot on the server, the newest predicted one on a client.</summary>
-public sealed class ProjectileSpawnSystem : ProjectileSystemBase
-{
-    private readonly Factory.IProjectileFactory _factory;
-
-    public ProjectileSpawnSystem(Factory.IProjectileFactory factory)
-    {
-        ArgumentNullException.ThrowIfNull(factory);
-        _factory = factory;
-    }
-
-    protected override void OnExecute()
-    {
-        GameState gs = State;
-        WorldState.TableSet ws = gs.WorldState;
-        var shots = ws.WeaponShot;
-        for (int i = 0; i < shots.Count; i++)
-        {
-            WeaponShot shot = shots.CmpAt(i);
-            if (shot.ShotsHandled >= shot.ShotsFired)
-            {
-                continue;
-            }
-
-            uint weaponId = shots.IdAt(i);
-            Weapon weapon = ws.Weapon[weaponId] ?? throw new InvalidOperationException($"Weapon {weaponId} has no Weapon row.");
-            if (!IsServer)
-            {
-                if (gs.RuleBook?.DropTeamProjectile[weapon.StatsId] is not { IsPredicted: true })
-                {
-                    continue;
-                }
-
-                shot.ShotsHandled = shot.ShotsFired - 1;
-            }
-
-            while (shot.ShotsHandled < shot.ShotsFired)
-            {
-                _factory.SpawnProjectiles(gs, weaponId, weapon, shot, IsServer, IsServer ? 0 : ClientId);
-                shot.ShotsHandled++;
-            }
-        }
-    }
 }

@@ -1,3 +1,4 @@
+using Engine.Randomness;
 using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
 using Entity = Vork.Common.Projectiles.Ecs.Entity;
@@ -7,7 +8,8 @@ using Projectile = Vork.Common.Projectiles.Components.Projectile;
 
 namespace Vork.Common.Projectiles.Factory;
 
-/// <summary>What the builders know of one shot: who fires, with which weapon, rules and modifiers, on which side.</summary>
+/// <summary>What the builders know of one shot: who fires, with which weapon, rules and modifiers, on which side,
+/// and the factory's generator, seeded for this shot, that every builder draws from in turn.</summary>
 public readonly record struct WeaponData(
     bool IsServer,
     uint PredictedClientId,
@@ -20,7 +22,8 @@ public readonly record struct WeaponData(
     WeaponShotMods Mods,
     DropTeamWeapon WeaponRules,
     DropTeamProjectile ProjectileRules,
-    CTransform AvatarTransform);
+    CTransform AvatarTransform,
+    DeterministicRandom Random);
 
 /// <summary>One trait of a weapon's projectiles: whether it applies to a weapon, and what it adds to a shot.</summary>
 public interface IProjectileBuilder

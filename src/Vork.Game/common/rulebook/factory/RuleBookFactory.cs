@@ -149,7 +149,9 @@ public sealed class RuleBookFactory : IRuleBookFactory
 
     private static void AddDestructible(TableSet ruleBook, IDestructibleObject destructible)
     {
-        var restore = Math.Clamp(TimeUtils.GetTimeInTicks(destructible.RestoreTime), -1, ushort.MaxValue);
+        // -1 (or any negative time) never restores; a longer delay than the signed 16-bit field carries is cut to
+        // the longest, which every client reads back alike.
+        var restore = Math.Clamp(TimeUtils.GetTimeInTicks(destructible.RestoreTime), -1, Vork.Common.WorldState.DestructibleObjectsSystem.MaxRestoreDelay);
         ruleBook.CreateEntity().AddDestructible((VorkSize)(destructible.Size - 1), destructible.EffectTrigger.Index, destructible.Index, restore, destructible.MaxHp);
     }
 }

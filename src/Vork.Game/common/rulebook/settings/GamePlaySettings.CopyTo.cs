@@ -4,6 +4,7 @@ using Scripts.Common.WorldState.Utility;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common.Match;
 using Vork.Common.RuleBook;
+using Vork.Common.WorldState;
 
 namespace Vork.Common.ConfigParams;
 
@@ -66,6 +67,47 @@ public sealed partial class GamePlaySettings
         match.MaxCombatDurationTicks = Ticks(meta, "match_MaxCombatDurationS", MaxCombatDurationS);
         match.PostCombatDurationTicks = Ticks(meta, "match_PostCombatDurationS", PostCombatDurationS);
         match.MaxScore = Number(meta, "match_MaxScore", MaxScore);
+        ClampToTickRange(match);
+    }
+
+    /// <summary>
+    /// Ticks travel in 16 bits, so every match must end before <see cref="MatchStateSystem.LastTick"/>: phase
+    /// durations (negative ones taken as 0) whose sum would pass it are cut, combat first, then post-combat,
+    /// preparation and waiting, with one warning.
+    /// </summary>
+    public static void ClampToTickRange(RuleBook.Match match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+
+        // The match starts at tick 1 and each of the four phases ends one tick after its timeout.
+        const long budget = MatchStateSystem.LastTick - 1 - 4;
+        long pre = Math.Max(0, match.MaxPreCombatDurationTicks), prep = Math.Max(0, match.MaxCombatPreparationDurationTicks);
+        long combat = Math.Max(0, match.MaxCombatDurationTicks), post = Math.Max(0, match.PostCombatDurationTicks);
+        long over = pre + prep + combat + post - budget;
+        if (over <= 0)
+        {
+            return;
+        }
+
+        var requested = string.Format(CultureInfo.InvariantCulture, "{0} + {1} + {2} + {3}", pre, prep, combat, post);
+        Cut(ref combat, ref over);
+        Cut(ref post, ref over);
+        Cut(ref prep, ref over);
+        Cut(ref pre, ref over);
+        match.MaxPreCombatDurationTicks = (int)pre;
+        match.MaxCombatPreparationDurationTicks = (int)prep;
+        match.MaxCombatDurationTicks = (int)combat;
+        match.PostCombatDurationTicks = (int)post;
+        Vork.Common.Logger.Log.Warning(string.Format(CultureInfo.InvariantCulture,
+            "The match phases ({0} ticks) pass the last tick {1}; combat now lasts {2} ticks, post-combat {3}, preparation {4}, waiting {5}",
+            requested, MatchStateSystem.LastTick, combat, post, prep, pre));
+
+        static void Cut(ref long duration, ref long over)
+        {
+            var cut = Math.Min(duration, over);
+            duration -= cut;
+            over -= cut;
+        }
     }
 
     /// <summary>Writes every field of the rule book's <c>Score</c> row.</summary>

@@ -69,7 +69,7 @@ public sealed partial class DropTeamBuilder
                 continue;
             }
 
-            var vork = VorkBlueprint.CreateFrom(_catalog.Raw, blueprint.Id);
+            var vork = VorkBlueprint.CreateFrom(_catalog.Raw, blueprint.Id).Value;
             if (vork.AvailableInShop)
             {
                 candidates.Add(vork);

@@ -16,8 +16,8 @@ namespace Scripts.Common.WorldState.Utility;
 public interface IDropTeamBuilder
 {
     /// <summary>Adds the drop team of player <paramref name="clientId"/> of team <paramref name="teamId"/> to
-    /// <c>gs.RuleBook</c>, owned by the avatar entity <paramref name="avatarId"/>. Raises on bad data; the caller
-    /// then puts back its latest stored rule book, so no partial drop team survives.</summary>
+    /// <c>gs.RuleBook</c>, owned by the avatar entity <paramref name="avatarId"/>. Raises on bad data, with the rule
+    /// book as it was before the call, so no partial drop team survives.</summary>
     void FillDropTeam(GameState gs, string clientId, uint teamId, uint avatarId);
 }
 
@@ -38,6 +38,7 @@ public sealed partial class DropTeamBuilder : IDropTeamBuilder
     private readonly VorkCatalog _catalog;
     private readonly bool _randomDebugDropTeam;
     private readonly Dictionary<string, List<IReadonlyBundle>> _perkAttrs = new(StringComparer.Ordinal);
+    private Vork.Common.RuleBook.TableSet? _before;
 
     /// <summary>One builder per match. With <paramref name="randomDebugDropTeam"/> the catalog's perk balances
     /// are gathered into the pool that random debug teams draw from; a perk blueprint whose id has no '_' (so no
@@ -60,9 +61,23 @@ public sealed partial class DropTeamBuilder : IDropTeamBuilder
     public void FillDropTeam(GameState gs, string clientId, uint teamId, uint avatarId)
     {
         ArgumentNullException.ThrowIfNull(gs);
-        var firstNewId = RuleBookOf(gs).NextId;
-        FillVorks(gs, clientId, teamId, avatarId);
-        SetEffectSourceAvatar(RuleBookOf(gs), firstNewId, avatarId);
+        var ruleBook = RuleBookOf(gs);
+        var firstNewId = ruleBook.NextId;
+
+        // The fill commits whole: a required value missing half-way puts the rule book back as it was.
+        _before ??= new Vork.Common.RuleBook.TableSet(new Vork.Common.RuleBook.TableSet.Pools());
+        _before.Copy(ruleBook);
+        try
+        {
+            FillVorks(gs, clientId, teamId, avatarId);
+        }
+        catch
+        {
+            ruleBook.Copy(_before);
+            throw;
+        }
+
+        SetEffectSourceAvatar(ruleBook, firstNewId, avatarId);
     }
 
     /// <summary>
@@ -127,10 +142,10 @@ public sealed partial class DropTeamBuilder : IDropTeamBuilder
     {
         member.Speed = GameDb.ExtractNumber(attrs, "parameters/speed");
         member.RotationSpeed = GameDb.ExtractNumber(attrs, "parameters/rotation_speed");
-        member.MaxHealth = attrs["parameters/max_health"].AsInt();
+        member.MaxHealth = (int)GameDb.ExtractNumber(attrs, "parameters/max_health");
         member.MinSpawnPrice = (int)GameDb.ExtractNumber(attrs, "Spawn/MinPrice");
-        member.TokenRewardWhenKilled = (uint)attrs["parameters/kill/bounty"].AsInt();
-        member.TokenRewardWhenAssisted = (uint)attrs["parameters/assist/bounty"].AsInt();
+        member.TokenRewardWhenKilled = (uint)GameDb.ExtractNumber(attrs, "parameters/kill/bounty");
+        member.TokenRewardWhenAssisted = (uint)GameDb.ExtractNumber(attrs, "parameters/assist/bounty");
         member.KnockBackResistance = GameDb.ExtractNumber(attrs, "parameters/knock_back_resistance_percentage") * 0.01f;
         member.DropTeamSlotIndex = slotIndex;
         member.SpawnCooldownDuration = TimeUtils.GetTimeInTicks(GameDb.ExtractNumber(attrs, "Spawn/DurationS"));
@@ -251,7 +266,8 @@ public sealed partial class DropTeamBuilder : IDropTeamBuilder
     private static Vork.Common.RuleBook.TableSet RuleBookOf(GameState gs) =>
         gs.RuleBook ?? throw new InvalidOperationException("The game state has no rule book.");
 
-    private static DeterministicRandom Random => DeterministicRandom.Shared;
+    // The match's own generator for the made-up debug teams (one builder per match).
+    private DeterministicRandom Random { get; } = new(0);
 
     private static void AddAllKVP(Dictionary<BundlePath, BundleValue> dest, IReadonlyBundle source)
     {

@@ -9,7 +9,8 @@ public sealed partial class VorkBuilder
     /// <summary>
     /// Removes the rows of the vork that has died (the death system has already cleared its kind and body). The
     /// join rows and the residual damage zones stay; the weapon, weak-spot and ability entities are left empty
-    /// and dropped at the end of the tick. Stripping twice changes nothing.
+    /// and dropped at the end of the tick. A vork that dies while still frozen in its pre-spawn loses its held
+    /// spawn place too, so that its next spawn builds both halves again. Stripping twice changes nothing.
     /// </summary>
     public void Strip(GameState gs, Entity avatar)
     {
@@ -17,6 +18,7 @@ public sealed partial class VorkBuilder
         ArgumentNullException.ThrowIfNull(avatar);
         var world = gs.WorldState;
         avatar.DelCTransform();
+        avatar.DelBlockedTransform();
         avatar.DelMovement();
         avatar.DelAimAssist();
         DeleteWeakSpots(world, avatar.Id);

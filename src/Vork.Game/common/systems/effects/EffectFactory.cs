@@ -15,12 +15,19 @@ public sealed class EffectFactory : IEffectFactory
     /// <summary>Knock-back directions shorter than this are zero.</summary>
     private const float MinDirectionLength = 0.00001f;
 
+    // Rules ids already reported as missing: a missing rules id is warned about once, not on every call.
+    private readonly HashSet<uint> _missingRules = [];
+
     public void CreateEffect(GameState gs, uint targetId, uint effectRulesId)
     {
         EffectRules? rules = gs.RuleBook?.EffectRules[effectRulesId];
         if (rules is null)
         {
-            Log.Warning($"Effect rules {effectRulesId} do not exist; no effect is created on entity {targetId}.");
+            if (_missingRules.Add(effectRulesId))
+            {
+                Log.Warning($"Effect rules {effectRulesId} do not exist; no effect is created on entity {targetId} (reported once).");
+            }
+
             return;
         }
 
@@ -39,7 +46,11 @@ public sealed class EffectFactory : IEffectFactory
         EffectRules? rules = gs.RuleBook?.EffectRules[delayedEffect.EffectRulesId];
         if (rules is null)
         {
-            Log.Warning($"Effect rules {delayedEffect.EffectRulesId} do not exist; the delayed effect on entity {targetId} is dropped.");
+            if (_missingRules.Add(delayedEffect.EffectRulesId))
+            {
+                Log.Warning($"Effect rules {delayedEffect.EffectRulesId} do not exist; the delayed effect on entity {targetId} is dropped (reported once).");
+            }
+
             return;
         }
 

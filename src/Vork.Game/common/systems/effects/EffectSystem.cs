@@ -13,6 +13,7 @@ namespace Vork.Common.WorldState;
 public sealed class EffectSystem : ExecutableSystem
 {
     private readonly EffectHandler[] _handlers;
+    private readonly Vork.Common.Match.RowFailureLog _failures = new();
 
     public EffectSystem(IEffectHandlerFactory handlerFactory)
     {
@@ -33,7 +34,15 @@ public sealed class EffectSystem : ExecutableSystem
         var lists = gs.WorldState.EffectList;
         for (int i = 0; i < lists.Count; i++)
         {
-            Apply(gs, lists.IdAt(i), lists.ListAt(i), server);
+            // An entity whose effects this step cannot apply is skipped (and reported once); the others go on.
+            try
+            {
+                Apply(gs, lists.IdAt(i), lists.ListAt(i), server);
+            }
+            catch (Exception exception) when (exception is not Vork.Common.Match.SystemFailureException)
+            {
+                Vork.Common.Match.SystemFailures.ReportRow(this, _failures, lists.IdAt(i), exception);
+            }
         }
 
         for (int i = 0; i < _handlers.Length; i++)

@@ -47,6 +47,34 @@ internal static class DamageRecords
         }
     }
 
+    /// <summary>
+    /// <see cref="ForEachOfTick(GameState, MultiTable{Damage}, Action{GameState, uint, Damage})"/> for a system that
+    /// walks every avatar's damage: a record it cannot handle is skipped and reported once per target and cause
+    /// (<see cref="Vork.Common.Match.SystemFailures.ReportRow"/>), and the other records are still visited.
+    /// </summary>
+    public static void ForEachOfTick(GameState gs, MultiTable<Damage> lists, Action<GameState, uint, Damage> visit,
+        Vork.Common.ECS.ExecutableSystem system, Vork.Common.Match.RowFailureLog failures)
+    {
+        for (int l = 0; l < lists.Count; l++)
+        {
+            uint source = lists.IdAt(l);
+            ComponentList<Damage> list = lists.ListAt(l);
+            int first = FirstOfTick(list, gs.Time);
+            for (int i = list.Count - 1; i >= first; i--)
+            {
+                Damage record = list.CmpAt(i);
+                try
+                {
+                    visit(gs, source, record);
+                }
+                catch (Exception exception) when (exception is not Vork.Common.Match.SystemFailureException)
+                {
+                    Vork.Common.Match.SystemFailures.ReportRow(system, failures, record.Target, exception);
+                }
+            }
+        }
+    }
+
     /// <summary>An amount below the smallest positive single-precision value: zero or negative.</summary>
     public static bool IsNotPositive(float amount) => amount < float.Epsilon;
 }

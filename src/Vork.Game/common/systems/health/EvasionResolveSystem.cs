@@ -15,6 +15,9 @@ public sealed class EvasionResolveSystem : ExecutableSystem
     /// <summary>An evasion chance of at most this evades nothing.</summary>
     public const float MinEvasionChance = 0.0001f;
 
+    // This match's own generator, reseeded for every draw from the match's values.
+    private readonly DeterministicRandom _random = new(0);
+
     public override void Execute(GameState gs)
     {
         TableSet ws = gs.WorldState;
@@ -42,13 +45,13 @@ public sealed class EvasionResolveSystem : ExecutableSystem
         }
     }
 
-    private static void Evade(GameState gs, uint attacker, ComponentList<Damage> list, uint evader, float chance, float reflection, AccumulatedEvasionDamage accumulated)
+    private void Evade(GameState gs, uint attacker, ComponentList<Damage> list, uint evader, float chance, float reflection, AccumulatedEvasionDamage accumulated)
     {
         int first = DamageRecords.FirstOfTick(list, gs.Time);
         // Seeded from this match's own tick and parties, so the draws never depend on what other matches on
         // the same thread drew before.
-        DeterministicRandom random = DeterministicRandom.Shared;
-        random.Reseed(unchecked(gs.Time + ((int)evader * 16127) + ((int)attacker * 90825)));
+        DeterministicRandom random = _random;
+        random.Reseed(Vork.Common.Match.MatchSeed.Of(gs.Time, evader, attacker));
         for (int i = list.Count - 1; i >= first; i--)
         {
             Damage record = list.CmpAt(i);

@@ -143,7 +143,9 @@ public sealed class ApplyInputSystem : ExecutableSystem
         }
     }
 
-    // An ability target must be another team's avatar; anything else is cleared before an ability reads it.
+    // An ability target must be another team's avatar; anything else is cleared before an ability reads it. The
+    // target is the client's choice, so it is checked here: a teammate, the player itself or a map object named by
+    // a modified client must never receive an enemy's ability.
     private void CheckAbilityTarget(GameState gs, uint id, Input input)
     {
         var target = input.AbilityTargetId;

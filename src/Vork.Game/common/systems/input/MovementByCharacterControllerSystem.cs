@@ -15,6 +15,7 @@ public sealed class MovementByCharacterControllerSystem : ExecutableSystem
     public const float FallPerTick = 0.49f;
 
     private readonly IVorkWorld _world;
+    private readonly Vork.Common.Match.RowFailureLog _failures = new();
 
     public MovementByCharacterControllerSystem(IVorkWorld world)
     {
@@ -27,7 +28,15 @@ public sealed class MovementByCharacterControllerSystem : ExecutableSystem
         var avatars = gs.WorldState.Avatar;
         for (var i = 0; i < avatars.Count; i++)
         {
-            Move(gs, avatars.IdAt(i), avatars.CmpAt(i));
+            // A vork this step cannot move is skipped (and reported once); the others still move.
+            try
+            {
+                Move(gs, avatars.IdAt(i), avatars.CmpAt(i));
+            }
+            catch (Exception exception) when (exception is not Vork.Common.Match.SystemFailureException)
+            {
+                Vork.Common.Match.SystemFailures.ReportRow(this, _failures, avatars.IdAt(i), exception);
+            }
         }
     }
 

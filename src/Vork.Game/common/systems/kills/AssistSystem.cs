@@ -7,13 +7,9 @@ using Vork.Common.WorldState;
 namespace Scripts.Common.WorldState;
 
 /// <summary>
-/// Opens or extends assist windows from this tick's damage: every source that damaged a vork in this tick counts
-/// as its assistant until the gameplay rules' assist time from now. Server only, in combat.
+/// Opens or extends assist windows from this tick's damage: each damage record of a source on a vork adds the
+/// gameplay rules' assist time to that source's window (a new window starts from now). Server only, in combat.
 /// </summary>
-/// <remarks>
-/// A window always ends that long after the latest damage, however many records a tick holds: counting each
-/// record's extension from the previous expiry would let rapid fire push a window ever further ahead.
-/// </remarks>
 public sealed class AssistSystem : ExecutableSystem
 {
     public override void Execute(GameState gs)
@@ -23,31 +19,35 @@ public sealed class AssistSystem : ExecutableSystem
             return;
         }
 
-        int now = gs.Time;
-        int expiresOn = unchecked(now + SingletonUtils.GetGamePlaySettings(gs).TicksToExpiredAssist);
-        DamageRecords.ForEachOfTick(gs, gs.WorldState.AvatarDamage, expiresOn, static (gs, source, record, expiresOn) =>
-        {
-            if (gs.WorldState.AssistList[record.Target] is { } assists)
+        DamageRecords.ForEachOfTick(gs, gs.WorldState.AvatarDamage, SingletonUtils.GetGamePlaySettings(gs).TicksToExpiredAssist,
+            static (gs, source, record, duration) =>
             {
-                Extend(assists, source, expiresOn);
-            }
-        });
+                if (gs.WorldState.AssistList[record.Target] is { } assists)
+                {
+                    Extend(assists, source, gs.Time, duration);
+                }
+            });
     }
 
-    private static void Extend(ComponentList<Assist> assists, uint source, int expiresOn)
+    private static void Extend(ComponentList<Assist> assists, uint source, int now, int duration)
     {
+        Assist? found = null;
         for (int i = 0; i < assists.Count; i++)
         {
-            Assist assist = assists.CmpAt(i);
-            if (assist.SourceId == source)
+            if (assists.CmpAt(i).SourceId == source)
             {
-                assist.ExpiresOnTick = Math.Max(assist.ExpiresOnTick, expiresOn);
-                return;
+                found = assists.CmpAt(i);
+                break;
             }
         }
 
-        Assist added = assists.Add();
-        added.SourceId = source;
-        added.ExpiresOnTick = expiresOn;
+        if (found is null)
+        {
+            found = assists.Add();
+            found.SourceId = source;
+            found.ExpiresOnTick = now;
+        }
+
+        found.ExpiresOnTick = unchecked(found.ExpiresOnTick + duration);
     }
 }

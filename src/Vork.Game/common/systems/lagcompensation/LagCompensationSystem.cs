@@ -137,14 +137,19 @@ public sealed class TimeTravelMap
     }
 
     /// <summary>
-    /// Puts a request in the bucket of its tick. The claimed tick is trusted only within the window: a tick after
-    /// the present is judged at the present and one older than the oldest bucket at the oldest bucket's tick.
-    /// The row's own tick is left as it is.
+    /// Puts a request in the bucket of its tick. A claim within the history goes to the bucket of its tick; one
+    /// older than the history is judged at the present (bucket 0), with no rewind at all; one after the present
+    /// is not added, so it waits for a later pass with its tick unchanged.
     /// </summary>
     public void Add(uint id, TimeTravel row)
     {
-        int delta = LagCompensationWindow.ClampDelta((int)Math.Clamp((long)_presentTime - row.Tick, int.MinValue, int.MaxValue), MapSize - 1);
-        Buckets[delta].Entities.Add((id, row));
+        long delta = (long)_presentTime - row.Tick;
+        if (delta < 0)
+        {
+            return;
+        }
+
+        Buckets[delta < MapSize ? (int)delta : 0].Entities.Add((id, row));
     }
 
     /// <summary>The requests of one tick.</summary>

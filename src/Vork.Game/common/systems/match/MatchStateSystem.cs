@@ -13,6 +13,11 @@ namespace Vork.Common.WorldState;
 /// </summary>
 public sealed class MatchStateSystem : ExecutableSystem
 {
+    /// <summary>The last tick the 16-bit server clock and phase timeouts can carry; a match still running then
+    /// ends its combat (see <see cref="ConfigParams.GamePlaySettings.ClampToTickRange"/>, which keeps authored
+    /// matches inside it).</summary>
+    public const int LastTick = ushort.MaxValue;
+
     public override void Execute(GameState gs)
     {
         // A state without the match rows (one not set up as a match) has no phases.
@@ -22,13 +27,22 @@ public sealed class MatchStateSystem : ExecutableSystem
         }
 
         var now = gs.Time;
+        if (now >= LastTick && match.StateId is MatchState.PreCombat or MatchState.CombatPreparation or MatchState.Combat)
+        {
+            match.WinnerTeamId = GetWinner(gs, rules).Winner;
+            match.StateId = MatchState.PostCombat;
+            match.StateTimeout = LastTick;
+            Log.Warning("The match reached the last tick " + LastTick + " before its end; set to PostCombat");
+            return;
+        }
+
         switch (match.StateId)
         {
             case MatchState.PreCombat:
                 if (gs.WorldState.Client.Count >= rules.MinPlayersToStartMatch || now > match.StateTimeout)
                 {
                     match.StateId = MatchState.CombatPreparation;
-                    match.StateTimeout = now + rules.MaxCombatPreparationDurationTicks;
+                    match.StateTimeout = Math.Min(LastTick, now + rules.MaxCombatPreparationDurationTicks);
                     Log.Info("MatchState set to Combat Preparation");
                 }
 
@@ -37,7 +51,7 @@ public sealed class MatchStateSystem : ExecutableSystem
                 if (now > match.StateTimeout)
                 {
                     match.StateId = MatchState.Combat;
-                    match.StateTimeout = now + rules.MaxCombatDurationTicks;
+                    match.StateTimeout = Math.Min(LastTick, now + rules.MaxCombatDurationTicks);
                     Log.Info("MatchState set to Combat");
                 }
 
@@ -48,7 +62,7 @@ public sealed class MatchStateSystem : ExecutableSystem
                 {
                     match.WinnerTeamId = winner;
                     match.StateId = MatchState.PostCombat;
-                    match.StateTimeout = now + rules.PostCombatDurationTicks;
+                    match.StateTimeout = Math.Min(LastTick, now + rules.PostCombatDurationTicks);
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "MatchState set to PostCombat. Winner: {0}", winner));
                 }
 

@@ -29,6 +29,7 @@ public sealed class SpawnSystem : ExecutableSystem
 
     private readonly IVorkWorld _world;
     private readonly VorkBuilder _builder = new();
+    private readonly DeterministicRandom _random = new(0);
 
     public SpawnSystem(IVorkWorld world)
     {
@@ -64,6 +65,12 @@ public sealed class SpawnSystem : ExecutableSystem
             }
 
             var entity = world[id]!;
+            if (world.BlockedTransform[id] is not null && world.Health[id] is null)
+            {
+                // A held spawn place without the first half's rows: place and build the vork again, whole.
+                entity.DelBlockedTransform();
+            }
+
             if (world.BlockedTransform[id] is null)
             {
                 PreSpawn(gs, entity, avatar);
@@ -184,9 +191,8 @@ public sealed class SpawnSystem : ExecutableSystem
         }
 
         // Seeded from this match's tick and the spawning entity, so the choice never depends on other matches.
-        DeterministicRandom random = DeterministicRandom.Shared;
-        random.Reseed(unchecked(gs.Time + ((int)entity.Id * 16127)));
-        var start = random.Range(0, n);
+        _random.Reseed(Vork.Common.Match.MatchSeed.Of(gs.Time, entity.Id));
+        var start = _random.Range(0, n);
         var chosen = 0;
         for (var i = 0; i < n; i++)
         {

@@ -11,7 +11,8 @@ namespace Vork.Common.WorldState;
 /// reward to the killer, the victim slot's assist reward plus the assistant's perk bonus to every assistant, and
 /// the weak-spot perk bonus to the destroyer. Server only, in combat.
 /// </summary>
-/// <remarks>A vork that kills itself earns neither bounty nor streak reward; its assistants are still paid.</remarks>
+/// <remarks>A vork that kills itself earns neither bounty nor streak reward (paying it would let a player farm
+/// tokens by dying on purpose); its assistants are still paid.</remarks>
 public sealed class KillAssistTokenSystem : ExecutableSystem
 {
     public override void Execute(GameState gs)

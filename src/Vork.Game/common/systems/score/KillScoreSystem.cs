@@ -5,7 +5,8 @@ namespace Vork.Common.WorldState;
 
 /// <summary>
 /// Adds the kill score to the killer's team for every kill of this tick. A killer without a team (a map object)
-/// scores nothing, and neither does a vork that kills itself. Server only, in combat.
+/// scores nothing, and neither does a vork that kills itself (scoring a self-kill would let a team farm score by
+/// dying on purpose). Server only, in combat.
 /// </summary>
 public sealed class KillScoreSystem : ExecutableSystem
 {

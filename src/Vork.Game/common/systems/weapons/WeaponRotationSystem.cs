@@ -14,13 +14,23 @@ public sealed class WeaponRotationSystem : ExecutableSystem
     /// <summary>A projection shorter than this (squared) gives its angle as 0.</summary>
     private const float MinProjectionSquared = 0.01f;
 
+    private readonly Vork.Common.Match.RowFailureLog _failures = new();
+
     public override void Execute(GameState gs)
     {
         TableSet ws = gs.WorldState;
         var weapons = ws.Weapon;
         for (int i = 0; i < weapons.Count; i++)
         {
-            Aim(gs, weapons.IdAt(i), weapons.CmpAt(i), full: true);
+            // A weapon this step cannot aim is skipped (and reported once); the others still aim.
+            try
+            {
+                Aim(gs, weapons.IdAt(i), weapons.CmpAt(i), full: true);
+            }
+            catch (Exception exception) when (exception is not Vork.Common.Match.SystemFailureException)
+            {
+                Vork.Common.Match.SystemFailures.ReportRow(this, _failures, weapons.IdAt(i), exception);
+            }
         }
     }
 

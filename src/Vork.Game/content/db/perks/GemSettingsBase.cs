@@ -125,7 +125,7 @@ public abstract class GemSettingsBase
 
             return true;
         }
-        catch (Exception ex) when (ex is FormatException or OverflowException or NotSupportedException)
+        catch (Exception ex) when (ex is FormatException or OverflowException or NotSupportedException or Vantor.Common.VantorException)
         {
             Log.Error(ex.Message + ". Using the next value for '" + param + "'.");
             number = 0;

@@ -27,12 +27,10 @@ public class BundleValueTests
     }
 
     [Fact]
-    public void Doubles_readers_raise_the_operation_error()
+    public void Double_readers_take_longs_as_well()
     {
-        BundleValue text = "x";
-        Assert.Equal("Can't convert 'String' to 'Double'.", Assert.Throws<InvalidOperationException>(() => text.AsDouble()).Message);
-        Assert.Equal("Can't convert 'String' to 'Double'.", Assert.Throws<InvalidOperationException>(() => text.AsDoubleArray()).Message);
         Assert.Equal([1.0, 2.0], ((BundleValue)new long[] { 1, 2 }).AsDoubleArray());
+        Assert.Equal(2.0, ((BundleValue)2L).AsDouble());
     }
 
     public static TheoryData<BundleValue, Func<BundleValue, object>, string> WrongReads => new()
@@ -44,6 +42,14 @@ public class BundleValueTests
         { new[] { "a" }, v => v.AsIntArray(), "Can't convert 'String[]' to 'Int64[]'." },
         { new[] { true }, v => v.AsTimeSpanArray(), "Can't convert 'Boolean[]' to 'TimeSpan[]'." },
         { new[] { TimeSpan.Zero }, v => v.AsLongArray(), "Can't convert 'TimeSpan[]' to 'Int64[]'." },
+        { "x", v => v.AsDouble(), "Can't convert 'String' to 'Double'." },
+        { "x", v => v.AsDoubleArray(), "Can't convert 'String' to 'Double[]'." },
+        { true, v => v.AsDouble(), "Can't convert 'Boolean' to 'Double'." },
+        { new[] { 1.5 }, v => v.AsDouble(), "Can't convert 'Double[]' to 'Double'." },
+        { 1.5, v => v.AsDoubleArray(), "Can't convert 'Double' to 'Double[]'." },
+        { 2147483648L, v => v.AsInt(), "Can't convert 'Int64' value 2147483648 to 'Int32': it is outside the Int32 range." },
+        { -2147483649L, v => v.AsInt(), "Can't convert 'Int64' value -2147483649 to 'Int32': it is outside the Int32 range." },
+        { new[] { 1L, 4294967297L }, v => v.AsIntArray(), "Can't convert 'Int64' value 4294967297 to 'Int32': it is outside the Int32 range." },
     };
 
     [Theory]
@@ -53,11 +59,19 @@ public class BundleValueTests
         Assert.Equal(message, Assert.Throws<VantorException>(() => read(value)).Message);
     }
 
-    [Fact]
-    public void Integers_read_as_their_low_32_bits()
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    [InlineData(0)]
+    public void Integers_at_the_ends_of_the_int_range_read_whole(int value)
     {
-        Assert.Equal(int.MinValue, ((BundleValue)2147483648L).AsInt());
-        Assert.Equal([1], ((BundleValue)new[] { 4294967297L }).AsIntArray());
+        Assert.Equal(value, ((BundleValue)(long)value).AsInt());
+        Assert.Equal([value, 1], ((BundleValue)new[] { (long)value, 1L }).AsIntArray());
+    }
+
+    [Fact]
+    public void Bytes_item_ids_and_floats_keep_their_values()
+    {
         Assert.Equal(255L, ((BundleValue)(byte)255).AsLong());
         Assert.Equal(7L, ((BundleValue)new ItemId(7)).AsLong());
         Assert.Equal(1.5, ((BundleValue)1.5f).AsDouble());

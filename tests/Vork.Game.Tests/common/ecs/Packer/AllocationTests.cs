@@ -46,4 +46,39 @@ public class AllocationTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData("player 7", "player 7", true)]
+    [InlineData("player 7", "player 8", false)]
+    [InlineData("player 7", null, false)]
+    [InlineData("é and ü", "é and ü", true)]
+    [InlineData("", "x", true)]
+    public void A_string_read_over_the_value_it_repeats_keeps_that_instance_and_allocates_nothing(string written, string? current, bool kept)
+    {
+        // A copy, so that only the read's own instance choice can make the result the same object.
+        string? held = current is null ? null : new string(current.AsSpan());
+        _packer.Reset(_buffer, 0, _buffer.Length);
+        _packer.PackString(written);
+        _unpacker.Reset(_buffer, 0, _packer.ByteCount);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string read = _unpacker.UnpackString(held);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(written, read);
+        Assert.Equal(kept, ReferenceEquals(read, held) || (written.Length == 0 && ReferenceEquals(read, string.Empty)));
+        Assert.Equal(kept, allocated == 0);
+    }
+
+    [Fact]
+    public void A_string_read_over_a_held_value_decodes_invalid_bytes_as_the_plain_read_does()
+    {
+        byte[] bytes = [0x03, 0x61, 0xFF, 0x62];
+        _unpacker.Reset(bytes, 0, bytes.Length);
+        string plain = _unpacker.UnpackString();
+        _unpacker.Reset(bytes, 0, bytes.Length);
+
+        Assert.Equal(plain, _unpacker.UnpackString("a\uFFFDc"));
+        _unpacker.Reset(bytes, 0, bytes.Length);
+        Assert.Same(plain, _unpacker.UnpackString(plain));
+    }
 }

@@ -11,14 +11,14 @@ public class WeaponShotModsSystemTests
     private const uint WeaponId = 20;
     private const uint StatsId = 510;
 
-    private readonly StateFixture _f = new(time: 100);
+    private readonly TestMatch _f = new(tick: 100);
     private readonly WeaponShot _shot;
     private readonly WeaponShotMods _mods;
     private readonly EffectModifiers _effects;
 
     public WeaponShotModsSystemTests()
     {
-        _f.AddAvatar(Owner, StateFixture.TeamA);
+        _f.AddPlayer(Owner, TestMatch.TeamA);
         _effects = _f.World.EffectModifiers[Owner]!;
         Vork.Common.WorldState.Entity weapon = _f.World.CreateEntity(WeaponId);
         Weapon row = weapon.AddWeapon();
@@ -34,7 +34,7 @@ public class WeaponShotModsSystemTests
         _mods.BonusProjectilesPerShot = 5;
         _mods.IsEmpowered = true;
 
-        new WeaponShotModsSystem().Execute(_f.Gs);
+        new WeaponShotModsSystem().Execute(_f.State);
 
         Assert.Equal((0, false, 1f, 1f, 1f, 1f),
             (_mods.BonusProjectilesPerShot, _mods.IsEmpowered, _mods.DispersionMultiplierH, _mods.DispersionMultiplierV, _mods.RangeFlatBonus, _mods.RangeMultiplier));
@@ -52,7 +52,7 @@ public class WeaponShotModsSystemTests
         _effects.DispersionReduction = dispersion;
         _effects.BPSAdditional = bps;
 
-        new WeaponShotModsSystem().Execute(_f.Gs);
+        new WeaponShotModsSystem().Execute(_f.State);
 
         Assert.Equal(expectedRange, _mods.RangeFlatBonus);
         Assert.Equal(Math.Min(1f, dispersion), _mods.DispersionMultiplierH);
@@ -76,7 +76,7 @@ public class WeaponShotModsSystemTests
         _shot.ShotsHandled = handled;
         _shot.ShotsFired = handled + 2;
 
-        new WeaponShotModsSystem().Execute(_f.Gs);
+        new WeaponShotModsSystem().Execute(_f.State);
 
         Assert.Equal(range, _mods.RangeMultiplier, 5);
         Assert.Equal(spread, _mods.DispersionMultiplierH, 5);
@@ -91,7 +91,7 @@ public class WeaponShotModsSystemTests
         perk.EmpoweredShotInterval = 1;
         perk.EmpoweredShotRangeMultiplier = 2f;
 
-        new WeaponShotModsSystem().Execute(_f.Gs);
+        new WeaponShotModsSystem().Execute(_f.State);
 
         Assert.Equal((1f, false), (_mods.RangeMultiplier, _mods.IsEmpowered));
     }
@@ -101,12 +101,12 @@ public class WeaponShotModsSystemTests
     {
         _effects.BPSAdditional = 2f;
         var system = new WeaponShotModsSystem();
-        system.Execute(_f.Gs, clientId: Owner, isRollback: false);
+        system.Execute(_f.State, clientId: Owner, isRollback: false);
         Assert.Equal(2, _mods.BonusProjectilesPerShot);
 
         _shot.ShotsHandled = 1;
         _effects.BPSAdditional = 0f;
-        system.Execute(_f.Gs);
+        system.Execute(_f.State);
 
         Assert.Equal(2, _mods.BonusProjectilesPerShot);
     }

@@ -11,7 +11,7 @@ namespace Vork.Game.Tests.Systems.Objectives;
 
 public class AbilityTests
 {
-    private readonly ObjectiveFixture _m = new();
+    private readonly TestMatch _m = new(tick: 10);
 
     /// <summary>An ability entity for a vork, with its rules on a rule-book entity of its own.</summary>
     private (uint Id, Ability Ability, Vork.Common.RuleBook.Entity Rules) AddAbility(Entity vork, AbilityStage stage)
@@ -19,19 +19,19 @@ public class AbilityTests
         uint rulesId = _m.NewRuleId();
         var rules = _m.Rules.CreateEntity(rulesId);
         rules.AddAbilityRules().AvatarId = vork.Id;
-        var e = _m.Ws.CreateEntity();
+        var e = _m.World.CreateEntity();
         var ability = e.AddAbility();
         ability.RulesId = rulesId;
         ability.Stage = stage;
-        _m.Ws.Avatar[vork.Id]!.AbilityId = e.Id;
+        _m.World.Avatar[vork.Id]!.AbilityId = e.Id;
         return (e.Id, ability, rules);
     }
 
     private List<AbilityHit> Hits()
     {
         var result = new List<AbilityHit>();
-        for (int i = 0; i < _m.Ws.AbilityHit.Count; i++)
-            result.Add(_m.Ws.AbilityHit.CmpAt(i));
+        for (int i = 0; i < _m.World.AbilityHit.Count; i++)
+            result.Add(_m.World.AbilityHit.CmpAt(i));
         return result;
     }
 
@@ -52,36 +52,36 @@ public class AbilityTests
     [InlineData(BiteTarget.Nobody, 3f, false, false)]
     public void A_bite_takes_only_an_enemy_creature_within_reach_and_in_sight(BiteTarget chosen, float distance, bool obscured, bool accepted)
     {
-        var biter = _m.AddVork(ObjectiveFixture.TeamA);
-        var other = _m.AddVork(chosen == BiteTarget.Teammate ? ObjectiveFixture.TeamA : ObjectiveFixture.TeamB, position: new Vector3(distance, 0, 0));
+        var biter = _m.AddVork(TestMatch.TeamA);
+        var other = _m.AddVork(chosen == BiteTarget.Teammate ? TestMatch.TeamA : TestMatch.TeamB, position: new Vector3(distance, 0, 0));
         var (id, ability, rules) = AddAbility(biter, AbilityStage.RageMode);
         rules.AddBiteAbilityRules().HitRadius = 5f;
         ability.InputReceived = true;
-        _m.Ws.Input[biter.Id]!.AbilityTargetId = chosen switch
+        _m.World.Input[biter.Id]!.AbilityTargetId = chosen switch
         {
             BiteTarget.Self => biter.Id,
             BiteTarget.Nobody => 0,
             _ => other.Id,
         };
-        _m.World.AddObscuredResult(obscured);
+        _m.Physics.AddObscuredResult(obscured);
 
-        new BiteAbilitySystem(_m.World).Execute(_m.State, _m.State, id, ability);
+        new BiteAbilitySystem(_m.Physics).Execute(_m.State, _m.State, id, ability);
 
         Assert.Equal(accepted, ability.InputAccepted);
         Assert.Equal(accepted ? 1 : 0, Hits().Count);
         if (accepted)
         {
             Assert.Equal((other.Id, -1), (Hits()[0].TargetId, Hits()[0].Tick));
-            Assert.Equal(_m.State.Time, _m.Ws.AvatarVolatile[biter.Id]!.LastDisclosureTick);
+            Assert.Equal(_m.State.Time, _m.World.AvatarVolatile[biter.Id]!.LastDisclosureTick);
         }
     }
 
     [Fact]
     public void A_pending_bite_acts_in_the_tick_the_ability_is_executed_and_hits_on_friends_deal_nothing()
     {
-        var biter = _m.AddVork(ObjectiveFixture.TeamA);
-        var enemy = _m.AddVork(ObjectiveFixture.TeamB);
-        var friend = _m.AddVork(ObjectiveFixture.TeamA);
+        var biter = _m.AddVork(TestMatch.TeamA);
+        var enemy = _m.AddVork(TestMatch.TeamB);
+        var friend = _m.AddVork(TestMatch.TeamA);
         var (id, ability, rules) = AddAbility(biter, AbilityStage.RageAbilityExecuted);
         rules.AddBiteAbilityRules().HitRadius = 5f;
         rules.AddDamageOnHit().PrimaryDamage = 300f;
@@ -89,7 +89,7 @@ public class AbilityTests
         // A hit on a teammate, as a forged client target would have made it before the check.
         AbilityHits.CreateHit(_m.State, id, biter.Id, friend.Id, _m.State.Time, AbilityHitType.Primary);
 
-        new BiteAbilitySystem(_m.World).Execute(_m.State, _m.State, id, ability);
+        new BiteAbilitySystem(_m.Physics).Execute(_m.State, _m.State, id, ability);
         Assert.Equal(_m.State.Time, Hits()[0].Tick);
 
         new DamageOnHitSystem().Execute(_m.State);
@@ -101,20 +101,20 @@ public class AbilityTests
     [Fact]
     public void A_tail_sweep_hits_enemies_in_its_sector_only()
     {
-        var sweeper = _m.AddVork(ObjectiveFixture.TeamA);
-        var enemy = _m.AddVork(ObjectiveFixture.TeamB);
-        var friend = _m.AddVork(ObjectiveFixture.TeamA);
-        var teamless = _m.Ws.CreateEntity();
+        var sweeper = _m.AddVork(TestMatch.TeamA);
+        var enemy = _m.AddVork(TestMatch.TeamB);
+        var friend = _m.AddVork(TestMatch.TeamA);
+        var teamless = _m.World.CreateEntity();
         var (id, ability, rules) = AddAbility(sweeper, AbilityStage.RageAbilityExecuted);
         rules.AddTailSweepAbilityRules().HitRadius = 10f;
         sweeper.AddVorkMetrics();
-        var stray = _m.World.CreateVork(teamless);
-        _m.World.AddSectorResults([Sector(_m.Body(enemy)), Sector(_m.Body(friend)), Sector(stray)]);
+        var stray = _m.Physics.CreateVork(teamless);
+        _m.Physics.AddSectorResults([Sector(_m.Body(enemy)), Sector(_m.Body(friend)), Sector(stray)]);
 
-        new TailSweepAbilitySystem(_m.World).Execute(_m.State, _m.State, id, ability);
+        new TailSweepAbilitySystem(_m.Physics).Execute(_m.State, _m.State, id, ability);
 
         Assert.Equal([enemy.Id], Hits().ConvertAll(h => h.TargetId));
-        Assert.Equal(1, _m.Ws.VorkMetrics[sweeper.Id]!.AbilitySecondaryHits);
+        Assert.Equal(1, _m.World.VorkMetrics[sweeper.Id]!.AbilitySecondaryHits);
     }
 
     private static SectorHitInfo Sector(Physics.Scripts.Objects.IVorkBody body, float distance = 0f) =>
@@ -148,9 +148,9 @@ public class AbilityTests
     [Fact]
     public void A_roar_wave_delays_its_damage_and_hit_by_the_travel_time_and_spares_teammates()
     {
-        var roarer = _m.AddVork(ObjectiveFixture.TeamA);
-        var far = _m.AddVork(ObjectiveFixture.TeamB);
-        var friend = _m.AddVork(ObjectiveFixture.TeamA);
+        var roarer = _m.AddVork(TestMatch.TeamA);
+        var far = _m.AddVork(TestMatch.TeamB);
+        var friend = _m.AddVork(TestMatch.TeamA);
         var (id, ability, rules) = AddAbility(roarer, AbilityStage.RageMode);
         var roarRules = rules.AddRoarAbilityRules();
         roarRules.WaveDistancePerTick = 10f;
@@ -158,14 +158,14 @@ public class AbilityTests
         roarRules.WaveIntervalTicks = 20;
         roarRules.FinalHitRadius = 30f;
         roarRules.FinalDamage = 100f;
-        _m.Ws[id]!.AddRoarAbility();
-        var roar = _m.Ws.RoarAbility[id]!;
+        _m.World[id]!.AddRoarAbility();
+        var roar = _m.World.RoarAbility[id]!;
         roar.Radius = 30f;
         roar.Damage = 100f;
         roar.NextWaveTick = _m.State.Time;
-        _m.World.AddSectorResults([Sector(_m.Body(far), 25f), Sector(_m.Body(friend), 5f)]);
+        _m.Physics.AddSectorResults([Sector(_m.Body(far), 25f), Sector(_m.Body(friend), 5f)]);
 
-        new RoarAbilitySystem(_m.World).Execute(_m.State, _m.State, id, ability);
+        new RoarAbilitySystem(_m.Physics).Execute(_m.State, _m.State, id, ability);
 
         var delayed = _m.DelayedDamageOf(roarer);
         Assert.Single(delayed);
@@ -183,15 +183,15 @@ public class AbilityTests
         Assert.Equal(300f, PeriodicAreaDamageSystem.Ramp(state, rules, 250));
         Assert.Equal(100f, PeriodicAreaDamageSystem.Ramp(new PeriodicAreaDamageAbility { StartTick = 7, FinishTick = 7 }, rules, 9));
 
-        var attacker = _m.AddVork(ObjectiveFixture.TeamA);
+        var attacker = _m.AddVork(TestMatch.TeamA);
         var (id, ability, ruleEntity) = AddAbility(attacker, AbilityStage.RageModeExited);
         ruleEntity.AddPeriodicAreaDamageRules().LastDamage = 500f;
-        _m.Ws[id]!.AddPeriodicAreaDamageAbility();
-        var perk = _m.Rules.CreateEntity(_m.Ws.Avatar[attacker.Id]!.SelectedDropTeamMemberId).AddDropTeamCarnoMultihitPerk();
+        _m.World[id]!.AddPeriodicAreaDamageAbility();
+        var perk = _m.Rules.CreateEntity(_m.World.Avatar[attacker.Id]!.SelectedDropTeamMemberId).AddDropTeamCarnoMultihitPerk();
         perk.HitsToActivate = 0;
         perk.ShieldEffectId = 77;
 
-        new PeriodicAreaDamageSystem(_m.World, _m.Effects).Execute(_m.State, _m.State, id, ability);
+        new PeriodicAreaDamageSystem(_m.Physics, _m.Effects).Execute(_m.State, _m.State, id, ability);
 
         Assert.Equal([(attacker.Id, 77u)], _m.Effects.Created);
     }

@@ -1,5 +1,5 @@
 using Scripts.Common.WorldState.Utility;
-using Vantor.Common;
+using Vantor.Common.Validation;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Items;
@@ -8,7 +8,6 @@ using Vork.Common.Match;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using static Vork.Game.Tests.Content.ContentFixtures;
-using MetaVork = Vork.Meta.Model.Vork;
 
 namespace Vork.Game.Tests.Common.Systems.Builders;
 
@@ -16,8 +15,6 @@ namespace Vork.Game.Tests.Common.Systems.Builders;
 public class DropTeamBuilderTests
 {
     private const uint Avatar = 900;
-
-    private static readonly VorkCatalog Catalog = new(MatchFixture.Catalog(), (_, _, _) => null);
 
     private static GameState NewMatch()
     {
@@ -30,48 +27,81 @@ public class DropTeamBuilderTests
         return gs;
     }
 
-    private static IReadonlyBundle Balance(params (string Key, BundleValue Value)[] changes)
+    private static ItemBlueprint Item(string id, string tag, params (string Key, BundleValue Value)[] values) =>
+        new(new ItemBlueprintId(id), id, [new Tag(tag)], Bundle(values), Prices.Empty);
+
+    /// <summary>The three kinds with two perk types and their gems, three slots and <paramref name="velo"/>'s extra balance values.</summary>
+    private static VorkCatalog ProfileCatalog(params (string Key, BundleValue Value)[] velo) => ProfileCatalog(null, velo);
+
+    /// <summary>As above, with <paramref name="without"/> left out of velo's balance.</summary>
+    private static VorkCatalog ProfileCatalog(string? without, params (string Key, BundleValue Value)[] velo)
     {
-        var attrs = MatchFixture.Blueprint("velo", 1, 7.0).Attributes.ToDictionary();
-        foreach (var (key, value) in changes)
+        var veloBlueprint = MatchFixture.Blueprint("velo", 1, 7.0, [("meta_perks", "rapid_fire,multihit_shield"), .. velo]);
+        if (without is not null)
         {
-            if (value.UnderlyingType == BundleValueType.String && value.AsString() == "-")
+            var attrs = veloBlueprint.Attributes.ToDictionary();
+            attrs.Remove(without);
+            veloBlueprint = new ItemBlueprint(veloBlueprint.Id, veloBlueprint.Name, veloBlueprint.Tags, new ReadonlyBundle(attrs, false), veloBlueprint.Prices);
+        }
+
+        var blueprints = new List<ItemBlueprint>
+        {
+            veloBlueprint,
+            MatchFixture.Blueprint("carno", 2, 6.0, ("meta_perks", "multihit_shield")),
+            MatchFixture.Blueprint("trex", 3, 4.5),
+        };
+        var order = 0L;
+        foreach (var perk in new[] { "rapid_fire", "multihit_shield" })
+        {
+            blueprints.Add(Item(perk + "_base", "perk", ("rarity", "Common"), ("ui/order", ++order), ("unlock_gem_level", 1L)));
+            blueprints.Add(Item(perk + "_1", "perk", ("stats/UIValue", 1.0), ("power", 1L)));
+        }
+
+        foreach (var (kind, perk, hp) in new[] { ("red", "rapid_fire", 150L), ("blue", "multihit_shield", 99L) })
+        {
+            blueprints.Add(Item("stone_" + kind + "_" + perk + "_base", "stone", ("color", kind), ("perk", perk)));
+            for (var size = 1; size <= 2; size++)
             {
-                attrs.Remove(key);
-            }
-            else
-            {
-                attrs[key] = value;
+                blueprints.Add(Item("stone_" + kind + "_" + perk + "_" + size, "stone", ("stats/UIValue", 1.0), ("power", 1L), ("stats/AdditionalStats_hp", hp)));
             }
         }
 
-        return new ReadonlyBundle(attrs, false);
+        for (var n = 1; n <= 3; n++)
+        {
+            blueprints.Add(Item("slot_" + n, "slot", ("number", (long)n), ("price_spawn", 0L)));
+        }
+
+        return VorkCatalog.Create(MetaCatalog.From([.. blueprints]));
     }
 
-    private static Perk Perk(long id, string type, Perk.InstalledGem? gem = null) =>
-        new(new PerkId(id), type, new Balance(1, Bundle()), gem is null ? Option<Perk.InstalledGem>.None : Option<Perk.InstalledGem>.Some(gem));
+    private static DropTeamBuilder Builder(VorkCatalog catalog, PlayerFixture player)
+    {
+        var snapshot = player.Snapshot(catalog);
+        return new(new GameDb((teamId, id) => teamId == 4 && id == "p" ? snapshot : null), MatchFixture.VorkDb, catalog, false);
+    }
 
-    private static PerkSlot Slot(long? perk) => new(perk is { } p ? Option<PerkId>.Some(new PerkId(p)) : Option<PerkId>.None);
-
-    private static MetaVork Vork(string prefix, IReadonlyBundle balance, PerkSlot[]? slots = null, Perk[]? perks = null) =>
-        new(VorkSize.M, prefix, 1, new Balance(1, balance), slots ?? [], perks ?? []);
-
-    private static DropTeamBuilder Builder(params MetaVork[] team) =>
-        new(new GameDb((teamId, player) => teamId == 4 && player == "p" ? team : null), MatchFixture.VorkDb, Catalog, false);
+    private static PlayerFixture OneVelo()
+    {
+        var player = new PlayerFixture();
+        player.AddVork("velo", "velo_vork");
+        return player;
+    }
 
     [Fact]
     public void A_profile_team_gives_one_member_per_vork_in_slot_order_with_its_kind_ability_perks_and_gems()
     {
         using var scope = RecordingLogger.Install(out var log);
         var gs = NewMatch();
-        var hpGem = new Perk.InstalledGem(PerkGemKind.Red, 2, new PerkGemBalanceEntry(Bundle(("stats/AdditionalStats_hp", 150L))));
-        var blueGem = new Perk.InstalledGem(PerkGemKind.Blue, 1, new PerkGemBalanceEntry(Bundle(("stats/AdditionalStats_hp", 99L))));
-        var builder = Builder(
-            Vork("velo", Balance(), [Slot(1), Slot(null), Slot(2)], [Perk(1, "rapid_fire", hpGem), Perk(2, "multihit_shield")]),
-            Vork("carno", Balance(), [Slot(3)], [Perk(3, "multihit_shield", blueGem)]),
-            Vork("trex", Balance(), [Slot(7)], []));
+        var player = new PlayerFixture();
+        var velo = player.AddVork("velo", "velo_vork");
+        var carno = player.AddVork("carno", "carno_vork");
+        var trex = player.AddVork("trex", "trex_vork");
+        player.AddPerk(velo, "rapid_fire", 1, (PerkGemKind.Red, 2));
+        player.AddPerk(velo, "multihit_shield", 3);
+        player.AddPerk(carno, "multihit_shield", 1, (PerkGemKind.Blue, 1));
+        player.InstallInSlot(trex, 1, 77);
 
-        builder.FillDropTeam(gs, "p", 4, Avatar);
+        Builder(ProfileCatalog(), player).FillDropTeam(gs, "p", 4, Avatar);
 
         var members = gs.RuleBook!.DropTeamMember;
         Assert.Equal(3, members.Count);
@@ -90,7 +120,8 @@ public class DropTeamBuilderTests
         Assert.Null(gs.RuleBook.DropTeamCarnoMultihitPerk[members.IdAt(0)]);
         Assert.Equal(1500 + 150, members.CmpAt(0).MaxHealth);
         Assert.NotNull(gs.RuleBook.DropTeamCarnoMultihitPerk[members.IdAt(1)]);
-        Assert.Equal(1500, members.CmpAt(1).MaxHealth);
+        Assert.Equal(2000, members.CmpAt(1).MaxHealth);
+        Assert.Equal((VorkSize.S, VorkSize.M, VorkSize.L), (members.CmpAt(0).Size, members.CmpAt(1).Size, members.CmpAt(2).Size));
         Assert.Contains(("Warning", "Blue gem for 'multihit_shield' perk was not found in VorkDB! Ignoring..."), log.Entries);
     }
 
@@ -99,16 +130,16 @@ public class DropTeamBuilderTests
     [InlineData("Spawn/block_input_durationS", 0.12, 2)]
     [InlineData("parameters/knock_back_resistance_percentage", 35.0, 0.35)]
     [InlineData("parameters/LowLifeHealth", 25.0, 0.25)]
-    [InlineData("parameters/LowLifeHealth", "-", 0.3)]
-    [InlineData("Spawn/block_input_durationS", "-", 200)]
+    [InlineData("parameters/LowLifeHealth", null, 0.3)]
+    [InlineData("Spawn/block_input_durationS", null, 200)]
     [InlineData("Spawn/FullPrice", 99.9, 99)]
-    public void Balance_values_are_converted_into_the_member(string key, object value, double expected)
+    public void Balance_values_are_converted_into_the_member(string key, double? value, double expected)
     {
         using var scope = RecordingLogger.Install(out _);
         var gs = NewMatch();
-        BundleValue bundleValue = value is string s ? s : (double)value;
+        var catalog = value is { } v ? ProfileCatalog((key, v)) : ProfileWithout(key);
 
-        Builder(Vork("velo", Balance((key, bundleValue)))).FillDropTeam(gs, "p", 4, Avatar);
+        Builder(catalog, OneVelo()).FillDropTeam(gs, "p", 4, Avatar);
 
         var m = gs.RuleBook!.DropTeamMember.CmpAt(0);
         var actual = key switch
@@ -125,14 +156,29 @@ public class DropTeamBuilderTests
     [Theory]
     [InlineData("parameters/max_health")]
     [InlineData("parameters/speed")]
+    [InlineData("parameters/rotation_speed")]
     [InlineData("Spawn/MinPrice")]
-    public void A_missing_required_balance_value_fails_the_join(string key)
+    [InlineData("Spawn/FullPrice")]
+    [InlineData("Spawn/DurationS")]
+    [InlineData("parameters/kill/bounty")]
+    [InlineData("parameters/assist/bounty")]
+    [InlineData("parameters/knock_back_resistance_percentage")]
+    public void A_missing_required_balance_value_fails_the_join_and_leaves_no_part_of_the_drop_team(string key)
     {
         var gs = NewMatch();
+        var rb = gs.RuleBook!;
+        var before = (rb.NextId, rb.DropTeamMember.Count, rb.DropTeamWeapon.Count, rb.AbilityRules.Count, rb.EffectRules.Count);
 
-        var error = Assert.Throws<VantorException>(() => Builder(Vork("velo", Balance()), Vork("velo", Balance((key, "-")))).FillDropTeam(gs, "p", 4, Avatar));
+        var error = Assert.Throws<Vantor.Common.VantorException>(() => Builder(ProfileWithout(key), OneVelo()).FillDropTeam(gs, "p", 4, Avatar));
 
         Assert.Contains(key.ToLowerInvariant(), error.Message, StringComparison.Ordinal);
+        Assert.Equal(before, (rb.NextId, rb.DropTeamMember.Count, rb.DropTeamWeapon.Count, rb.AbilityRules.Count, rb.EffectRules.Count));
+
+        // The same builder fills a whole team afterwards.
+        var twoVelos = OneVelo();
+        twoVelos.AddVork("velo", "velo_vork");
+        Builder(ProfileCatalog(), twoVelos).FillDropTeam(gs, "p", 4, Avatar);
+        Assert.Equal(2, rb.DropTeamMember.Count);
     }
 
     [Fact]
@@ -140,13 +186,11 @@ public class DropTeamBuilderTests
     {
         using var scope = RecordingLogger.Install(out _);
         var gs = NewMatch();
-        // A catalog holds each blueprint id once: the level-2 carno stands under an id of its own.
-        var carnoLevel2 = MatchFixture.Blueprint("carno", 2, 6.0, ("level", 2L));
-        var catalog = new FixtureCatalog(MatchFixture.Blueprint("velo", 1, 7.123),
-            new ItemBlueprint(new ItemBlueprintId("carno_vork_2"), carnoLevel2.Name, carnoLevel2.Tags, carnoLevel2.Attributes, carnoLevel2.Prices),
-            MatchFixture.Blueprint("trex", 3, 4.5, ("available_in_shop", false)), MatchFixture.Blueprint("carno", 2, 6.0));
+        var catalog = VorkCatalog.Create(MetaCatalog.From(MatchFixture.Blueprint("velo", 1, 7.123), MatchFixture.Blueprint("carno", 2, 6.0, ("level", 2L)),
+            MatchFixture.Blueprint("trex", 3, 4.5, ("available_in_shop", false)), new ItemBlueprint(new ItemBlueprintId("carno_vork_1"), "carno",
+                [new Tag("vork")], MatchFixture.Blueprint("carno", 2, 6.0).Attributes, Prices.Empty)));
 
-        new DropTeamBuilder(new GameDb(), MatchFixture.VorkDb, new VorkCatalog(catalog, (_, _, _) => null), false).FillDropTeam(gs, "p", 4, Avatar);
+        new DropTeamBuilder(new GameDb(), MatchFixture.VorkDb, catalog, false).FillDropTeam(gs, "p", 4, Avatar);
 
         var members = gs.RuleBook!.DropTeamMember;
         Assert.Equal(2, members.Count);
@@ -159,9 +203,9 @@ public class DropTeamBuilderTests
     [Fact]
     public void A_perk_blueprint_id_without_an_underscore_is_refused_when_the_perk_pool_is_built()
     {
-        var catalog = new FixtureCatalog(new ItemBlueprint(new ItemBlueprintId("rapidfire"), "perk", [new Tag("perk")], Bundle(), Prices.Empty));
+        var catalog = VorkCatalog.Create(MetaCatalog.From(MatchFixture.Blueprint("velo", 1, 7.0), Item("rapidfire", "perk")));
 
-        var error = Assert.Throws<InvalidDataException>(() => new DropTeamBuilder(new GameDb(), MatchFixture.VorkDb, new VorkCatalog(catalog, (_, _, _) => null), true));
+        var error = Assert.Throws<InvalidDataException>(() => new DropTeamBuilder(new GameDb(), MatchFixture.VorkDb, catalog, true));
 
         Assert.Contains("'rapidfire'", error.Message, StringComparison.Ordinal);
     }
@@ -172,13 +216,24 @@ public class DropTeamBuilderTests
         using var scope = RecordingLogger.Install(out var log);
         Engine.Randomness.DeterministicRandom.Shared.Reseed(7);
         var gs = NewMatch();
-        var perk = new ItemBlueprint(new ItemBlueprintId("rapid_fire_2"), "perk", [new Tag("perk")], Bundle(("parameters/RapidFireMaxStage", 4L)), Prices.Empty);
-        var perkBase = new ItemBlueprint(new ItemBlueprintId("rapid_fire_base"), "perk", [new Tag("perk")], Bundle(("parameters/RapidFireMaxStage", 9L)), Prices.Empty);
-        var catalog = new FixtureCatalog(perk, perkBase, MatchFixture.Blueprint("velo", 1, 7.0, ("perks", "Rapid_Fire, nosuchperk")));
-        var gem = new PerkGemBalanceEntry(Bundle(("color", "red"), ("parameters/RapidFireRangePerStage", 3.0)));
+        var blueprints = new List<ItemBlueprint>
+        {
+            Item("rapid_fire_1", "perk", ("stats/UIValue", 1.0), ("power", 1L), ("parameters/RapidFireMaxStage", 4L)),
+            Item("rapid_fire_base", "perk", ("rarity", "Common"), ("ui/order", 1L), ("unlock_gem_level", 1L), ("parameters/RapidFireMaxStage", 9L)),
+            MatchFixture.Blueprint("velo", 1, 7.0, ("meta_perks", "Rapid_Fire"), ("perks", "Rapid_Fire, nosuchperk")),
+        };
+        // The builder may draw either kind; both balances name the red gem settings, which the perk has.
+        foreach (var kind in new[] { "red", "blue" })
+        {
+            blueprints.Add(Item("stone_" + kind + "_rapid_fire_base", "stone", ("color", kind), ("perk", "rapid_fire")));
+            for (var size = 1; size <= 5; size++)
+            {
+                blueprints.Add(Item("stone_" + kind + "_rapid_fire_" + size, "stone", ("stats/UIValue", 1.0), ("power", 1L),
+                    ("color", "red"), ("parameters/RapidFireRangePerStage", 3.0)));
+            }
+        }
 
-        new DropTeamBuilder(new GameDb(), MatchFixture.VorkDb, new VorkCatalog(catalog, (_, _, type) => type == "rapid_fire" ? gem : null), true)
-            .FillDropTeam(gs, "p", 4, Avatar);
+        new DropTeamBuilder(new GameDb(), MatchFixture.VorkDb, VorkCatalog.Create(MetaCatalog.From([.. blueprints])), true).FillDropTeam(gs, "p", 4, Avatar);
 
         var members = gs.RuleBook!.DropTeamMember;
         Assert.Equal(5, members.Count);
@@ -187,4 +242,6 @@ public class DropTeamBuilderTests
         Assert.Equal(3f, gs.RuleBook.DropTeamRapidFirePerk.CmpAt(0).RangePerStage);
         Assert.Contains(("Warning", "Perk with meta id 'nosuchperk' was not found in VorkDb. Ignoring..."), log.Entries);
     }
+
+    private static VorkCatalog ProfileWithout(string key) => ProfileCatalog(key);
 }

@@ -14,14 +14,14 @@ public class AbilityEffectSystemTests
     private const uint AbilityRulesId = 40;
     private const uint Enemy = 50;
 
-    private readonly StateFixture _f = new(time: 100);
+    private readonly TestMatch _f = new(tick: 100);
     private readonly EffectFactory _factory = new();
     private readonly WorldAbility _ability;
 
     public AbilityEffectSystemTests()
     {
-        _f.AddAvatar(Owner, StateFixture.TeamA);
-        _f.AddAvatar(Enemy, StateFixture.TeamB);
+        _f.AddPlayer(Owner, TestMatch.TeamA);
+        _f.AddPlayer(Enemy, TestMatch.TeamB);
         _f.World.Avatar[Owner]!.AbilityId = AbilityEntity;
         _ability = _f.World.CreateEntity(AbilityEntity).AddAbility();
         _ability.RulesId = AbilityRulesId;
@@ -40,16 +40,16 @@ public class AbilityEffectSystemTests
         var system = new RemoveRageModeEffectSystem();
 
         _ability.Stage = AbilityStage.RageMode;
-        system.Execute(_f.Gs);
+        system.Execute(_f.State);
         Assert.Equal(3, _f.World.EffectList[Owner]!.Count);
 
         _ability.Stage = AbilityStage.RageAbilityExecuted;
-        system.Execute(_f.Gs);
+        system.Execute(_f.State);
         Assert.Equal(201u, _f.World.EffectList[Owner]!.CmpAt(0).EffectRulesId);
         Assert.Equal(1, _f.World.EffectList[Owner]!.Count);
 
         _f.AddActiveEffect(Owner, 200);
-        system.Execute(_f.Gs, clientId: Owner, isRollback: false);
+        system.Execute(_f.State, clientId: Owner, isRollback: false);
         Assert.Equal(1, _f.World.EffectList[Owner]!.Count);
     }
 
@@ -67,15 +67,15 @@ public class AbilityEffectSystemTests
         _ability.Stage = AbilityStage.RageModeActivated;
         _ability.StageStartTick = 99;
 
-        system.Execute(_f.Gs);
+        system.Execute(_f.State);
         Assert.Equal(0, _f.World.EffectList[Owner]!.Count);
 
         _ability.StageStartTick = 100;
-        system.Execute(_f.Gs, clientId: Owner, isRollback: false);
+        system.Execute(_f.State, clientId: Owner, isRollback: false);
         Assert.Equal(200u, Assert.Single(Rules(Owner)));
 
         _f.World.EffectList[Owner]!.Clear();
-        system.Execute(_f.Gs);
+        system.Execute(_f.State);
         Assert.Equal(new uint[] { 200, 201 }, Rules(Owner));
     }
 
@@ -90,8 +90,8 @@ public class AbilityEffectSystemTests
         AddHitTrigger(triggers, 201, AbilityHitType.Primary, targetSelf: false);
         AddHitTrigger(triggers, 202, AbilityHitType.Secondary, targetSelf: false);
         uint[] targets = [Enemy, 51, 52];
-        _f.AddAvatar(51, StateFixture.TeamB);
-        _f.AddAvatar(52, StateFixture.TeamB);
+        _f.AddPlayer(51, TestMatch.TeamB);
+        _f.AddPlayer(52, TestMatch.TeamB);
         foreach (uint target in targets)
         {
             AbilityHit hit = _f.World.CreateEntity().AddAbilityHit();
@@ -99,7 +99,7 @@ public class AbilityEffectSystemTests
         }
 
         var counting = new CountingFactory(_factory);
-        new EffectOnAbilityHitSystem(counting).Execute(_f.Gs);
+        new EffectOnAbilityHitSystem(counting).Execute(_f.State);
 
         Assert.Single(counting.Created.FindAll(c => c == (Owner, 200u)));
         foreach (uint target in targets)
@@ -122,10 +122,10 @@ public class AbilityEffectSystemTests
         (hit.SourceAbilityId, hit.SourceId, hit.TargetId, hit.Tick, hit.Type) = (AbilityEntity, Owner, Enemy, 100, AbilityHitType.Primary);
         var system = new EffectOnAbilityHitSystem(_factory);
 
-        system.Execute(_f.Gs, clientId: Enemy, isRollback: false);
+        system.Execute(_f.State, clientId: Enemy, isRollback: false);
         Assert.Empty(Rules(Owner));
 
-        system.Execute(_f.Gs, clientId: Owner, isRollback: false);
+        system.Execute(_f.State, clientId: Owner, isRollback: false);
         Assert.Equal(new uint[] { 200 }, Rules(Owner));
         Assert.Empty(Rules(Enemy));
     }

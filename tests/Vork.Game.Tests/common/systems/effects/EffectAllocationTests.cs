@@ -11,7 +11,7 @@ public class EffectAllocationTests
     [Fact]
     public void A_steady_tick_of_folding_empathy_and_spreading_effects_allocates_nothing()
     {
-        var f = new StateFixture(time: 100);
+        var f = new TestMatch(tick: 100);
         var factory = new EffectFactory();
         var system = new EffectSystem(new EffectHandlerFactory(factory));
         var timer = new EffectTimerSystem();
@@ -23,23 +23,23 @@ public class EffectAllocationTests
         f.Rules.EffectRulesRef.Insert(203).EffectRulesId = 204;
         f.AddEffectRules(204, EffectType.Haste, 0.2f, duration: 100);
         f.AddEffectRules(205, EffectType.KnockBack, 5f, sourceAvatar: 30);
-        f.AddAvatar(30, StateFixture.TeamB, new Vector3(0, 0, -3));
+        f.AddPlayer(30, TestMatch.TeamB, new Vector3(0, 0, -3));
         for (uint id = 10; id < 22; id++)
         {
-            f.AddAvatar(id, StateFixture.TeamA, new Vector3(id, 0, 0));
+            f.AddPlayer(id, TestMatch.TeamA, new Vector3(id, 0, 0));
             f.AddActiveEffect(id, 200 + (id % 2));
             f.AddActiveEffect(id, 202);
-            factory.CreateEffect(f.Gs, id, 205);
+            factory.CreateEffect(f.State, id, 205);
         }
 
         f.AddActiveEffect(10, 203);
 
         void Tick()
         {
-            f.Gs.Time++;
-            delays.Execute(f.Gs);
-            system.Execute(f.Gs);
-            timer.Execute(f.Gs);
+            f.State.Time++;
+            delays.Execute(f.State);
+            system.Execute(f.State);
+            timer.Execute(f.State);
         }
 
         for (int i = 0; i < 3; i++)

@@ -2,21 +2,23 @@ using System.Numerics;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
 using Vork.Common.WorldState;
+using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Systems.Effects;
 
+[Collection(LogCollection.Name)]
 public class EffectFactoryTests
 {
     private const uint Target = 10;
     private const uint Caster = 11;
 
-    private readonly StateFixture _f = new(time: 100);
+    private readonly TestMatch _f = new(tick: 100);
     private readonly EffectFactory _factory = new();
 
     public EffectFactoryTests()
     {
-        _f.AddAvatar(Target, StateFixture.TeamA, new Vector3(3, 5, 4));
-        _f.AddAvatar(Caster, StateFixture.TeamB, Vector3.Zero);
+        _f.AddPlayer(Target, TestMatch.TeamA, new Vector3(3, 5, 4));
+        _f.AddPlayer(Caster, TestMatch.TeamB, Vector3.Zero);
     }
 
     [Theory]
@@ -33,9 +35,9 @@ public class EffectFactoryTests
         _f.AddEffectRules(201, type, 0.5f, duration: 50, sourceAvatar: Caster);
         uint second = sameRules ? 200u : 201u;
 
-        _factory.CreateEffect(_f.Gs, Target, 200);
-        _f.Gs.Time = 103;
-        _factory.CreateEffect(_f.Gs, Target, second);
+        _factory.CreateEffect(_f.State, Target, 200);
+        _f.State.Time = 103;
+        _factory.CreateEffect(_f.State, Target, second);
 
         var list = _f.World.EffectList[Target]!;
         Assert.Equal(items, list.Count);
@@ -59,7 +61,7 @@ public class EffectFactoryTests
     {
         _f.AddEffectRules(200, EffectType.Haste, 0.2f, duration);
 
-        _factory.CreateEffect(_f.Gs, Target, 200);
+        _factory.CreateEffect(_f.State, Target, 200);
 
         Effect effect = Assert.Single(EffectsOf(Target));
         Assert.Equal((EffectType.Haste, 101, endTick), (effect.Type, effect.StartTick, effect.EndTick));
@@ -71,17 +73,17 @@ public class EffectFactoryTests
         _f.AddEffectRules(200, EffectType.Haste, 0.2f, duration: 10, delay: 5);
         var timer = new DelayEffectTimerSystem(_factory);
 
-        _factory.CreateEffect(_f.Gs, Target, 200);
+        _factory.CreateEffect(_f.State, Target, 200);
 
         Assert.Empty(EffectsOf(Target));
         Assert.Equal(105, _f.World.DelayedEffectList[Target]!.CmpAt(0).ApplyTick);
 
-        _f.Gs.Time = 104;
-        timer.Execute(_f.Gs);
+        _f.State.Time = 104;
+        timer.Execute(_f.State);
         Assert.Empty(EffectsOf(Target));
 
-        _f.Gs.Time = 105;
-        timer.Execute(_f.Gs);
+        _f.State.Time = 105;
+        timer.Execute(_f.State);
         Effect effect = Assert.Single(EffectsOf(Target));
         Assert.Equal((106, 116), (effect.StartTick, effect.EndTick));
         Assert.Equal(0, _f.World.DelayedEffectList[Target]!.Count);
@@ -91,10 +93,10 @@ public class EffectFactoryTests
     public void A_knock_back_pushes_horizontally_away_from_the_avatar_causing_it_not_from_the_entity_its_ability_id_names()
     {
         // The ability's rule-book id 12 is also a world-state avatar standing elsewhere: only the caster counts.
-        _f.AddAvatar(12, StateFixture.TeamB, new Vector3(3, 0, 0));
+        _f.AddPlayer(12, TestMatch.TeamB, new Vector3(3, 0, 0));
         _f.AddEffectRules(200, EffectType.KnockBack, 10f, duration: 5, sourceAvatar: Caster, sourceAbility: 12);
 
-        _factory.CreateEffect(_f.Gs, Target, 200);
+        _factory.CreateEffect(_f.State, Target, 200);
 
         Vector3 direction = _f.World.KnockBackEffect[Target]!.Direction;
         Assert.Equal(0.6f, direction.X, 5);
@@ -109,11 +111,11 @@ public class EffectFactoryTests
         _f.AddEffectRules(201, EffectType.KnockBack, 10f, duration: 5, sourceAvatar: 0);
         _f.World.CTransform[Target]!.Position = new Vector3(0, 7, 0);
 
-        _factory.CreateEffect(_f.Gs, Target, 200);
+        _factory.CreateEffect(_f.State, Target, 200);
         Assert.Equal(Vector3.Zero, _f.World.KnockBackEffect[Target]!.Direction);
 
         _f.World.KnockBackEffect[Target]!.Direction = Vector3.UnitX;
-        _factory.CreateEffect(_f.Gs, Target, 201);
+        _factory.CreateEffect(_f.State, Target, 201);
         Assert.Equal(Vector3.UnitX, _f.World.KnockBackEffect[Target]!.Direction);
     }
 
@@ -122,11 +124,11 @@ public class EffectFactoryTests
     {
         _f.AddEffectRules(200, EffectType.KnockBack, 10f, duration: 5, sourceAvatar: Caster);
         _f.AddEffectRules(201, EffectType.Haste, 0.1f);
-        _factory.CreateEffect(_f.Gs, Target, 200);
-        _factory.CreateEffect(_f.Gs, Target, 201);
+        _factory.CreateEffect(_f.State, Target, 200);
+        _factory.CreateEffect(_f.State, Target, 201);
 
-        _factory.RemoveEffect(_f.Gs, Target, 200);
-        _factory.RemoveEffect(_f.Gs, Target, 999);
+        _factory.RemoveEffect(_f.State, Target, 200);
+        _factory.RemoveEffect(_f.State, Target, 999);
 
         Assert.Equal(201u, Assert.Single(EffectsOf(Target)).EffectRulesId);
         Assert.NotNull(_f.World.KnockBackEffect[Target]);
@@ -139,15 +141,31 @@ public class EffectFactoryTests
         _f.AddEffectRules(201, EffectType.Haste, 0.1f, delay: 3);
         _f.World.CreateEntity(30);
 
-        _factory.CreateEffect(_f.Gs, 30, 200);
-        _factory.CreateEffect(_f.Gs, 30, 201);
-        _factory.RemoveEffect(_f.Gs, 30, 200);
-        _factory.CreateEffect(_f.Gs, Target, 999);
+        _factory.CreateEffect(_f.State, 30, 200);
+        _factory.CreateEffect(_f.State, 30, 201);
+        _factory.RemoveEffect(_f.State, 30, 200);
+        _factory.CreateEffect(_f.State, Target, 999);
 
         Assert.Null(_f.World.EffectList[30]);
         Assert.Null(_f.World.DelayedEffectList[30]);
         Assert.Empty(EffectsOf(Target));
     }
 
-    private List<Effect> EffectsOf(uint id) => StateFixture.Items(_f.World.EffectList[id]!);
+    [Fact]
+    public void Unknown_rules_are_warned_about_once_per_rules_id()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+
+        for (int i = 0; i < 3; i++)
+        {
+            _factory.CreateEffect(_f.State, Target, 999);
+            _factory.CreateEffect(_f.State, Caster, 998);
+            _factory.CreateEffect(_f.State, Target, new DelayedEffect { EffectRulesId = 999 });
+        }
+
+        Assert.Equal(2, log.Entries.Count(e => e.Level == "Warning"));
+        Assert.Empty(EffectsOf(Target));
+    }
+
+    private List<Effect> EffectsOf(uint id) => TestMatch.Items(_f.World.EffectList[id]!);
 }

@@ -13,15 +13,15 @@ public class EffectHandlerTests
     private const uint Target = 10;
     private const uint Caster = 11;
 
-    private readonly StateFixture _f = new(time: 100);
+    private readonly TestMatch _f = new(tick: 100);
     private readonly EffectFactory _factory = new();
     private readonly EffectSystem _system;
 
     public EffectHandlerTests()
     {
         _system = new EffectSystem(new EffectHandlerFactory(_factory));
-        _f.AddAvatar(Target, StateFixture.TeamA, Vector3.Zero);
-        _f.AddAvatar(Caster, StateFixture.TeamB, new Vector3(0, 0, -5));
+        _f.AddPlayer(Target, TestMatch.TeamA, Vector3.Zero);
+        _f.AddPlayer(Caster, TestMatch.TeamB, new Vector3(0, 0, -5));
     }
 
     private EffectModifiers Mods(uint id = Target) => _f.World.EffectModifiers[id]!;
@@ -58,7 +58,7 @@ public class EffectHandlerTests
         _f.AddActiveEffect(Target, 200);
         _f.AddActiveEffect(Target, 201);
 
-        _system.Execute(_f.Gs);
+        _system.Execute(_f.State);
 
         Assert.Equal(expected, (float)typeof(EffectModifiers).GetField(field)!.GetValue(Mods())!, 5);
     }
@@ -77,7 +77,7 @@ public class EffectHandlerTests
             _f.AddActiveEffect(Target, id);
         }
 
-        _system.Execute(_f.Gs);
+        _system.Execute(_f.State);
 
         EffectModifiers mods = Mods();
         Assert.Equal((0.2f, 0.2f), (mods.WeaponLifeStealRatio, mods.AbilityLifeStealRatio));
@@ -88,17 +88,17 @@ public class EffectHandlerTests
     public void The_modifiers_are_rebuilt_each_tick_so_an_expired_effect_leaves_the_reset_values()
     {
         _f.AddEffectRules(200, EffectType.Haste, 0.5f, duration: 0);
-        _factory.CreateEffect(_f.Gs, Target, 200);
+        _factory.CreateEffect(_f.State, Target, 200);
         var timer = new EffectTimerSystem();
 
-        _f.Gs.Time = 101;
-        _system.Execute(_f.Gs);
-        timer.Execute(_f.Gs);
+        _f.State.Time = 101;
+        _system.Execute(_f.State);
+        timer.Execute(_f.State);
         Assert.Equal(1.5f, Mods().HasteMultiplier);
         Assert.Equal(0, _f.World.EffectList[Target]!.Count);
 
-        _f.Gs.Time = 102;
-        _system.Execute(_f.Gs);
+        _f.State.Time = 102;
+        _system.Execute(_f.State);
         Assert.Equal(1f, Mods().HasteMultiplier);
     }
 
@@ -119,8 +119,8 @@ public class EffectHandlerTests
         int recorded = 0;
         for (int tick = 100; tick < 111; tick++)
         {
-            _f.Gs.Time = tick;
-            _system.Execute(_f.Gs);
+            _f.State.Time = tick;
+            _system.Execute(_f.State);
             var damage = _f.World.AvatarDamage[Caster]!;
             if (damage.Count > recorded)
             {
@@ -147,11 +147,11 @@ public class EffectHandlerTests
             _f.AddActiveEffect(Target, id);
         }
 
-        _system.Execute(_f.Gs);
+        _system.Execute(_f.State);
 
-        Damage burn = Assert.Single(StateFixture.Items(_f.World.AvatarDamage[Caster]!));
+        Damage burn = Assert.Single(TestMatch.Items(_f.World.AvatarDamage[Caster]!));
         Assert.Equal((Target, 5f, DamageType.Ability, true), (burn.Target, burn.BaseAmount, burn.Type, burn.IsSecondary));
-        List<Heal> heals = StateFixture.Items(_f.World.AvatarHeals[Target]!);
+        List<Heal> heals = TestMatch.Items(_f.World.AvatarHeals[Target]!);
         Assert.Equal(2, heals.Count);
         Assert.Equal((Caster, 20f, HealType.PrimaryAbility), (heals[0].Source, heals[0].Amount, heals[0].Type));
         Assert.Equal((Caster, 3f, HealType.SecondaryAbility), (heals[1].Source, heals[1].Amount, heals[1].Type));
@@ -162,9 +162,9 @@ public class EffectHandlerTests
     {
         _f.Member(Target).KnockBackResistance = 0.25f;
         _f.AddEffectRules(200, EffectType.KnockBack, 10f, duration: 3, sourceAvatar: Caster);
-        _factory.CreateEffect(_f.Gs, Target, 200);
+        _factory.CreateEffect(_f.State, Target, 200);
 
-        _system.Execute(_f.Gs);
+        _system.Execute(_f.State);
 
         Vector3 push = Mods().KnockBack;
         Assert.Equal(0.375f, push.Length(), 5);
@@ -175,12 +175,12 @@ public class EffectHandlerTests
     public void An_expired_knock_back_takes_its_direction_row_with_it()
     {
         _f.AddEffectRules(200, EffectType.KnockBack, 10f, duration: 0, sourceAvatar: Caster);
-        _factory.CreateEffect(_f.Gs, Target, 200);
+        _factory.CreateEffect(_f.State, Target, 200);
         var timer = new EffectTimerSystem();
 
-        _f.Gs.Time = 101;
-        _system.Execute(_f.Gs);
-        timer.Execute(_f.Gs);
+        _f.State.Time = 101;
+        _system.Execute(_f.State);
+        timer.Execute(_f.State);
 
         Assert.NotEqual(Vector3.Zero, Mods().KnockBack);
         Assert.Null(_f.World.KnockBackEffect[Target]);
@@ -193,41 +193,41 @@ public class EffectHandlerTests
         _f.AddActiveEffect(Target, 200, startTick: 90, endTick: 101);
         _f.World.AccumulatedEvasionDamage.Insert(Target).Damage = 40f;
 
-        _system.Execute(_f.Gs);
+        _system.Execute(_f.State);
         Assert.Equal(1f, Mods().EvasionChanceNormalized);
         Assert.Equal(40f, _f.World.AccumulatedEvasionDamage[Target]!.Damage);
 
-        _f.Gs.Time = 101;
-        _system.Execute(_f.Gs);
+        _f.State.Time = 101;
+        _system.Execute(_f.State);
         Assert.Equal(0f, _f.World.AccumulatedEvasionDamage[Target]!.Damage);
     }
 
     [Fact]
     public void A_spreading_effect_reaches_allies_inside_its_radius_only()
     {
-        _f.AddAvatar(20, StateFixture.TeamA, new Vector3(4.9f, 0, 0));
-        _f.AddAvatar(21, StateFixture.TeamA, new Vector3(0, 0, 5));
-        _f.AddAvatar(22, StateFixture.TeamB, new Vector3(1, 0, 0));
+        _f.AddPlayer(20, TestMatch.TeamA, new Vector3(4.9f, 0, 0));
+        _f.AddPlayer(21, TestMatch.TeamA, new Vector3(0, 0, 5));
+        _f.AddPlayer(22, TestMatch.TeamB, new Vector3(1, 0, 0));
         _f.AddEffectRules(200, EffectType.EffectSpread, 5f);
         _f.Rules.EffectRulesRef.Insert(200).EffectRulesId = 201;
         _f.AddEffectRules(201, EffectType.Haste, 0.3f, duration: 10);
         _f.AddActiveEffect(Target, 200);
 
-        _system.Execute(_f.Gs);
-        _system.Execute(_f.Gs);
+        _system.Execute(_f.State);
+        _system.Execute(_f.State);
 
-        Assert.Equal(201u, Assert.Single(StateFixture.Items(_f.World.EffectList[20]!)).EffectRulesId);
-        Assert.Empty(StateFixture.Items(_f.World.EffectList[21]!));
-        Assert.Empty(StateFixture.Items(_f.World.EffectList[22]!));
+        Assert.Equal(201u, Assert.Single(TestMatch.Items(_f.World.EffectList[20]!)).EffectRulesId);
+        Assert.Empty(TestMatch.Items(_f.World.EffectList[21]!));
+        Assert.Empty(TestMatch.Items(_f.World.EffectList[22]!));
         Assert.Equal(1, _f.World.EffectList[Target]!.Count);
     }
 
     [Fact]
     public void Slow_empathy_shares_the_strongest_slow_scaled_within_one_rule_only()
     {
-        _f.AddAvatar(20, StateFixture.TeamA);
-        _f.AddAvatar(21, StateFixture.TeamA);
-        _f.AddAvatar(22, StateFixture.TeamA);
+        _f.AddPlayer(20, TestMatch.TeamA);
+        _f.AddPlayer(21, TestMatch.TeamA);
+        _f.AddPlayer(22, TestMatch.TeamA);
         _f.AddEffectRules(200, EffectType.SlowEmpathy, 0.5f);
         _f.AddEffectRules(201, EffectType.SlowEmpathy, 0.5f);
         _f.AddEffectRules(202, EffectType.Slow, -0.4f);
@@ -240,7 +240,7 @@ public class EffectHandlerTests
         _f.AddActiveEffect(22, 201);
         _f.AddActiveEffect(22, 202);
 
-        _system.Execute(_f.Gs);
+        _system.Execute(_f.State);
 
         Assert.Equal(0.8f, Mods(Target).SlowMultiplier, 5);
         Assert.Equal(0.6f, Mods(20).SlowMultiplier, 5);
@@ -252,19 +252,19 @@ public class EffectHandlerTests
     [Fact]
     public void Vulnerability_empathy_shares_the_largest_vulnerability_and_a_lone_carrier_gets_nothing()
     {
-        _f.AddAvatar(20, StateFixture.TeamA);
+        _f.AddPlayer(20, TestMatch.TeamA);
         _f.AddEffectRules(200, EffectType.VulnerabilityEmpathy, 0.5f);
         _f.AddEffectRules(201, EffectType.DamageVulnerability, 0.4f);
         _f.AddActiveEffect(Target, 200);
         _f.AddActiveEffect(20, 200);
         _f.AddActiveEffect(20, 201);
 
-        _system.Execute(_f.Gs);
+        _system.Execute(_f.State);
         Assert.Equal(1.2f, Mods(Target).DamageVulnerabilityMultiplier, 5);
         Assert.Equal(1.4f, Mods(20).DamageVulnerabilityMultiplier, 5);
 
         _f.World.EffectList[Target]!.Clear();
-        _system.Execute(_f.Gs);
+        _system.Execute(_f.State);
         Assert.Equal(1f, Mods(Target).DamageVulnerabilityMultiplier);
         Assert.Equal(1.4f, Mods(20).DamageVulnerabilityMultiplier, 5);
     }
@@ -279,7 +279,7 @@ public class EffectHandlerTests
         _f.AddActiveEffect(Target, 201);
         _f.AddActiveEffect(Target, 202);
 
-        _system.Execute(_f.Gs, clientId: Target, isRollback: false);
+        _system.Execute(_f.State, clientId: Target, isRollback: false);
 
         Assert.Equal(1.3f, Mods(Caster).DamageBoostMultiplier, 5);
         Assert.Equal(0, _f.World.AvatarHeals[Target]!.Count);

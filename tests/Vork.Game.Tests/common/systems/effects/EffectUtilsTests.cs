@@ -7,7 +7,7 @@ namespace Vork.Game.Tests.Systems.Effects;
 
 public class EffectUtilsTests
 {
-    private readonly StateFixture _f = new(time: 110);
+    private readonly TestMatch _f = new(tick: 110);
 
     [Fact]
     public void Every_type_has_a_description_and_none_keeps_all()
@@ -44,7 +44,7 @@ public class EffectUtilsTests
         // Started 10 ticks ago (tick 100) with a duration of 50, so it ends at 150.
         Effect effect = LinearEffect(0.1f, perTick, final);
 
-        Assert.Equal(expected, EffectUtils.GetNumericValue(effect, _f.Gs), 5);
+        Assert.Equal(expected, EffectUtils.GetNumericValue(effect, _f.State), 5);
     }
 
     [Theory]
@@ -61,9 +61,9 @@ public class EffectUtilsTests
         periodic.PeriodTicks = period;
         periodic.Value = 2f;
         var effect = new Effect { EffectRulesId = 200, StartTick = 100 };
-        _f.Gs.Time = now;
+        _f.State.Time = now;
 
-        Assert.Equal(expected, EffectUtils.GetNumericValue(effect, _f.Gs));
+        Assert.Equal(expected, EffectUtils.GetNumericValue(effect, _f.State));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class EffectUtilsTests
 
         foreach (uint id in new uint[] { 200, 201, 202 })
         {
-            Assert.Equal(0f, EffectUtils.GetNumericValue(new Effect { EffectRulesId = id }, _f.Gs));
+            Assert.Equal(0f, EffectUtils.GetNumericValue(new Effect { EffectRulesId = id }, _f.State));
         }
     }
 
@@ -89,8 +89,8 @@ public class EffectUtilsTests
         _f.AddEffectRules(201, EffectType.Haste, second);
         float multiplier = 1f;
 
-        EffectUtils.UpdateMultiplier(_f.Gs, new Effect { EffectRulesId = 200 }, ref multiplier);
-        EffectUtils.UpdateMultiplier(_f.Gs, new Effect { EffectRulesId = 201 }, ref multiplier);
+        EffectUtils.UpdateMultiplier(_f.State, new Effect { EffectRulesId = 200 }, ref multiplier);
+        EffectUtils.UpdateMultiplier(_f.State, new Effect { EffectRulesId = 201 }, ref multiplier);
 
         Assert.Equal(expected, multiplier, 5);
     }
@@ -98,7 +98,7 @@ public class EffectUtilsTests
     [Fact]
     public void Lookups_find_the_first_match_by_rules_or_type()
     {
-        _f.AddAvatar(10, StateFixture.TeamA);
+        _f.AddPlayer(10, TestMatch.TeamA);
         _f.AddEffectRules(200, EffectType.Slow, -0.1f);
         _f.AddEffectRules(201, EffectType.Slow, -0.2f);
         Effect first = _f.AddActiveEffect(10, 200);

@@ -9,9 +9,9 @@ public class HealthResolverTests
     [InlineData(false, true, 2, 1)]
     public void Hits_of_one_tick_merge_by_target_type_and_secondary_flag(bool firstSecondary, bool secondSecondary, int records, int lastHits)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
 
         HealthResolver.CreateDamage(m.State, a, b, 10, DamageType.Weapon, firstSecondary);
         HealthResolver.CreateDamage(m.State, a, b, 15, DamageType.Weapon, secondSecondary);
@@ -25,9 +25,9 @@ public class HealthResolverTests
     [Fact]
     public void A_record_of_an_earlier_tick_takes_no_hit()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
         m.Record(a, b, 10);
         m.Tick++;
 
@@ -40,9 +40,9 @@ public class HealthResolverTests
     [Fact]
     public void Delayed_damage_appends_a_record_per_call_and_a_delay_of_zero_merges()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
 
         HealthResolver.CreateDelayedDamage(m.State, a, b, 5, DamageType.Weapon, 3, true);
         HealthResolver.CreateDelayedDamage(m.State, a, b, 5, DamageType.Weapon, 3, true);
@@ -52,13 +52,13 @@ public class HealthResolverTests
         var delayed = m.World.DelayedAvatarDamage[a]!;
         Assert.Equal(2, delayed.Count);
         Assert.All([delayed.CmpAt(0), delayed.CmpAt(1)], d => Assert.Equal((103, 1), (d.Tick, d.HitCount)));
-        Assert.Equal(2, Assert.Single(StateFixture.Items(m.World.AvatarDamage[a]!)).HitCount);
+        Assert.Equal(2, Assert.Single(TestMatch.Items(m.World.AvatarDamage[a]!)).HitCount);
     }
 
     [Fact]
     public void An_entity_without_lists_records_nothing()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint wall = m.World.CreateEntity().Id;
         uint b = m.AddAvatar();
 
@@ -70,7 +70,7 @@ public class HealthResolverTests
     [Fact]
     public void Heals_merge_by_source_and_type()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         uint b = m.AddAvatar();
 
@@ -86,9 +86,9 @@ public class HealthResolverTests
     [Fact]
     public void A_transferred_weak_spot_record_carries_the_weak_spot_hits_and_grows_its_multiplier_per_transfer()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint owner = m.AddAvatar(Match.TeamB);
+        uint owner = m.AddAvatar(TestMatch.TeamB);
         uint spot = m.World.CreateEntity().Id;
         Damage first = m.Record(a, spot, 10);
         m.Record(a, spot, 10);

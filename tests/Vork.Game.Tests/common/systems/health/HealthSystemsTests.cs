@@ -13,22 +13,22 @@ namespace Vork.Game.Tests.Systems;
 public class HealthSystemsTests
 {
     // The server's damage systems of one tick, in the order of the list.
-    private static void Resolve(Match m)
+    private static void Resolve(TestMatch m)
     {
         new VorkWeakSpotDamageTransferSystem().Execute(m.State);
         new TowerDamageTransferSystem().Execute(m.State);
         new HealthRegenSystem().Execute(m.State);
         new HealthPreModificationSystem().Execute(m.State);
-        new EvasionResolveSystem().Execute(m.State);
         new LifeStealSystem().Execute(m.State);
+        new EvasionResolveSystem().Execute(m.State);
         new HealthResolveSystem().Execute(m.State);
     }
 
     [Fact]
     public void The_first_record_below_zero_ends_a_targets_damage_and_is_credited()
     {
-        var m = new Match();
-        uint target = m.AddAvatar(Match.TeamB, health: 50);
+        var m = new TestMatch();
+        uint target = m.AddAvatar(TestMatch.TeamB, health: 50);
         uint[] sources = [m.AddAvatar(), m.AddAvatar(), m.AddAvatar()];
         foreach (uint source in sources)
         {
@@ -45,9 +45,9 @@ public class HealthSystemsTests
     [Fact]
     public void Heals_count_before_damage_and_the_clamp_comes_last()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB, health: 100);
+        uint b = m.AddAvatar(TestMatch.TeamB, health: 100);
         HealthResolver.CreateHeal(m.State, a, b, 20, HealType.Environment);
         m.Record(a, b, 30);
 
@@ -59,7 +59,7 @@ public class HealthSystemsTests
     [Fact]
     public void Regeneration_out_of_combat_never_lifts_health_above_its_maximum()
     {
-        var m = new Match();
+        var m = new TestMatch();
         m.SetPhase(MatchState.PreCombat);
         uint a = m.AddAvatar(health: 100);
         m.World.Health[a]!.CurrentHealth = 95;
@@ -77,7 +77,7 @@ public class HealthSystemsTests
     public void Regeneration_without_health_warns_and_waits()
     {
         using var scope = RecordingLogger.Install(out var log);
-        var m = new Match();
+        var m = new TestMatch();
         var entity = m.World.CreateEntity();
         entity.AddHealthRegen(20, 5);
 
@@ -88,13 +88,13 @@ public class HealthSystemsTests
     }
 
     [Theory]
-    [InlineData(1f, false)]
-    [InlineData(0f, true)]
-    public void Life_steal_is_paid_one_tick_later_and_never_for_evaded_hits(float evasion, bool paid)
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void Life_steal_is_paid_one_tick_later_and_also_for_hits_evaded_after_it(float evasion, bool evaded)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
         m.World.EffectModifiers[a]!.WeaponLifeStealRatio = 0.5f;
         m.World.EffectModifiers[b]!.EvasionChanceNormalized = evasion;
         m.Record(a, b, 40);
@@ -102,15 +102,11 @@ public class HealthSystemsTests
         Resolve(m);
 
         var delayed = m.World.DelayedAvatarHeals[a]!;
-        Assert.Equal(paid ? 1 : 0, delayed.Count);
-        if (paid)
+        Assert.Equal((20f, 101, HealType.SecondaryAbility), (Assert.Single(TestMatch.Items(delayed)).Amount, delayed.CmpAt(0).Tick, delayed.CmpAt(0).Type));
+        Damage record = m.World.AvatarDamage[a]!.CmpAt(0);
+        Assert.Equal(evaded, record.IsEvaded);
+        if (evaded)
         {
-            Assert.Equal((20f, 101, HealType.SecondaryAbility), (delayed.CmpAt(0).Amount, delayed.CmpAt(0).Tick, delayed.CmpAt(0).Type));
-        }
-        else
-        {
-            Damage evaded = m.World.AvatarDamage[a]!.CmpAt(0);
-            Assert.True(evaded.IsEvaded);
             Assert.Equal(40f, m.World.AccumulatedEvasionDamage[b]!.Damage);
             Assert.Equal(1000f, m.World.Health[b]!.CurrentHealth);
         }
@@ -121,9 +117,9 @@ public class HealthSystemsTests
     {
         float Evaded(int drawsBefore)
         {
-            var m = new Match();
+            var m = new TestMatch();
             uint a = m.AddAvatar();
-            uint b = m.AddAvatar(Match.TeamB, health: 100_000);
+            uint b = m.AddAvatar(TestMatch.TeamB, health: 100_000);
             m.World.EffectModifiers[b]!.EvasionChanceNormalized = 0.5f;
             Damage record = m.Record(a, b, 640);
             record.HitCount = 64;
@@ -149,9 +145,9 @@ public class HealthSystemsTests
     [InlineData(false, 0.5f, 5f)]
     public void A_boost_below_one_is_raised_to_one_against_avatars_only(bool avatarTarget, float boost, float expected)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint target = avatarTarget ? m.AddAvatar(Match.TeamB) : m.World.CreateEntity().Id;
+        uint target = avatarTarget ? m.AddAvatar(TestMatch.TeamB) : m.World.CreateEntity().Id;
         if (!avatarTarget)
         {
             m.World[target]!.AddHealth(100, 100);
@@ -168,9 +164,9 @@ public class HealthSystemsTests
     [Fact]
     public void Needle_gun_vulnerability_replaces_the_vulnerability_multiplier_instead_of_stacking()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
         m.MemberOf(a).AddDropTeamWeapon().WeaponType = WeaponType.NeedleGun;
         m.World.EffectModifiers[b]!.NeedleGunVulnerabilityMultiplier = 1.5f;
         m.World.EffectModifiers[b]!.DamageVulnerabilityMultiplier = 1.2f;
@@ -184,9 +180,9 @@ public class HealthSystemsTests
     [Fact]
     public void Large_vorks_take_the_size_boost_and_incoming_damage_is_capped_per_source()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB, health: 100000);
+        uint b = m.AddAvatar(TestMatch.TeamB, health: 100000);
         m.MemberOf(b).DropTeamMember!.Size = VorkSize.L;
         m.World.EffectModifiers[a]!.LVorkDamageBoostMultiplier = 2f;
         Damage record = m.Record(a, b, 4000);
@@ -200,10 +196,10 @@ public class HealthSystemsTests
     [Fact]
     public void Outside_combat_no_record_changes_health()
     {
-        var m = new Match();
+        var m = new TestMatch();
         m.SetPhase(MatchState.CombatPreparation);
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
         m.Record(a, b, 30);
 
         Resolve(m);
@@ -212,15 +208,19 @@ public class HealthSystemsTests
     }
 
     [Theory]
-    [InlineData(40f, 1.2f, 54f)]
-    [InlineData(50f, 1.2f, 56f)]
-    [InlineData(5f, 1.2f, 6f)]
-    public void A_weak_spot_hit_is_boosted_once(float hit, float boost, float weakSpotDamage)
+    [InlineData(40f, 1.2f, 53f, 63.6f)]
+    [InlineData(50f, 1.2f, 46.667f, 56f)]
+    [InlineData(5f, 1.2f, 5f, 6f)]
+    [InlineData(40f, 1f, 45f, 45f)]
+    public void A_weak_spot_hit_in_range_keeps_its_boost_and_is_boosted_again_by_the_pre_modification(float hit, float boost, float clamped, float weakSpotDamage)
     {
-        var m = new Match();
+        var rules = new VorkWeakSpotRules { DamagePerHit = 5, MinDamage = 10, MaxDamage = 50, MaxDamageMultiplier = 3 };
+        Assert.Equal(clamped, VorkWeakSpotDamageTransferSystem.ClampWeakSpotDamage(hit, 1, boost, rules), 3);
+
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint owner = m.AddAvatar(Match.TeamB);
-        uint spot = AddWeakSpot(m, owner, new VorkWeakSpotRules { DamagePerHit = 5, MinDamage = 10, MaxDamage = 50, MaxDamageMultiplier = 3 });
+        uint owner = m.AddAvatar(TestMatch.TeamB);
+        uint spot = AddWeakSpot(m, owner, rules);
         m.World.EffectModifiers[a]!.DamageBoostMultiplier = boost;
         Damage record = m.Record(a, spot, hit);
 
@@ -235,9 +235,9 @@ public class HealthSystemsTests
     [InlineData(50f, 2f)]
     public void The_owner_takes_more_the_emptier_the_weak_spot(float spotHealth, float multiplier)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint owner = m.AddAvatar(Match.TeamB);
+        uint owner = m.AddAvatar(TestMatch.TeamB);
         uint spot = AddWeakSpot(m, owner, new VorkWeakSpotRules { DamagePerHit = 0, MinDamage = 0, MaxDamage = 1000, MaxDamageMultiplier = 3 });
         m.World.Health[spot]!.CurrentHealth = spotHealth;
         m.Record(a, spot, 10);
@@ -253,7 +253,7 @@ public class HealthSystemsTests
     [InlineData(true, 100f)]
     public void Tower_weak_spot_damage_goes_to_the_tower_directly_until_it_stands_then_through_the_weak_spot(bool built, float towerDamage)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         var tower = m.World.CreateEntity();
         tower.AddHealth(10000, 10000).DamageResistance = 0.5f;
@@ -274,9 +274,9 @@ public class HealthSystemsTests
     [Fact]
     public void Delayed_records_fall_due_at_their_tick_and_merge()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
         HealthResolver.CreateDelayedDamage(m.State, a, b, 5, DamageType.Weapon, 3, false);
         HealthResolver.CreateDelayedDamage(m.State, a, b, 5, DamageType.Weapon, 3, false);
         HealthResolver.CreateDelayedHeal(m.State, a, b, 7, HealType.SecondaryAbility, 3);
@@ -298,10 +298,10 @@ public class HealthSystemsTests
     [Fact]
     public void The_clean_ups_keep_eleven_ticks_of_sent_records_and_only_this_ticks_incoming_damage()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
-        uint c = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
+        uint c = m.AddAvatar(TestMatch.TeamB);
         m.Record(a, b, 1);
         m.Tick = 110;
         m.Record(a, b, 2).DontSend = true;
@@ -315,11 +315,11 @@ public class HealthSystemsTests
         new HealthDeltasCleanUpSystem().Execute(m.State);
         new IncomingDamageCleanUpSystem().Execute(m.State);
 
-        Assert.Same(kept, Assert.Single(StateFixture.Items(m.World.AvatarDamage[a]!)));
+        Assert.Same(kept, Assert.Single(TestMatch.Items(m.World.AvatarDamage[a]!)));
         Assert.Equal(0, m.World.IncomingDamageList[c]!.Count);
     }
 
-    private static uint AddWeakSpot(Match m, uint owner, VorkWeakSpotRules rules)
+    private static uint AddWeakSpot(TestMatch m, uint owner, VorkWeakSpotRules rules)
     {
         var ruleEntity = m.Rules.CreateEntity();
         VorkWeakSpotRules row = ruleEntity.AddVorkWeakSpot();

@@ -237,6 +237,38 @@ public class InputSystemsTests
         Assert.Equal(new Vector3(3f, 0f, 1f), Motion.Velocity);
     }
 
+    [Fact]
+    public void A_vork_the_movement_cannot_handle_is_skipped_and_reported_once_and_the_others_still_move()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var world = new MockWorld();
+        world.CreateVork(_gs.WorldState[Me]);
+        var body = world.CreateVork(_gs.WorldState[Enemy]);
+        var system = new MovementByCharacterControllerSystem(world);
+        _gs.WorldState.Movement.Delete(Me);
+        body.MovementResult = new MovementResult(true, new Vector3(0f, 0f, 3f));
+
+        // The live match's policy: log and go on.
+        Vork.Common.Match.SystemFailures.Policy = Vork.Common.Match.SystemFailurePolicy.LogAndContinue;
+        try
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                system.Execute(_gs);
+            }
+        }
+        finally
+        {
+            Vork.Common.Match.SystemFailures.Policy = Vork.Common.Match.SystemFailurePolicy.Throw;
+        }
+
+        Assert.Equal(new Vector3(0f, 0f, 3f), _gs.WorldState.CTransform[Enemy]!.Position);
+        Assert.Contains("skips entity " + Me, Assert.Single(log.Entries, e => e.Level == "Error").Text, StringComparison.Ordinal);
+
+        // The test run's policy: the same fault fails the test that meets it.
+        Assert.Throws<Vork.Common.Match.SystemFailureException>(() => system.Execute(_gs));
+    }
+
     [Theory]
     [InlineData(7, 5, 2)]
     [InlineData(-1, 5, -1)]

@@ -11,13 +11,13 @@ public class KillSystemsTests
     private const uint Killer = 11;
     private const uint Helper = 12;
 
-    private readonly StateFixture _f = new(time: 100);
+    private readonly TestMatch _f = new(tick: 100);
 
     public KillSystemsTests()
     {
-        _f.AddAvatar(Victim, StateFixture.TeamA, new Vector3(1, 2, 3));
-        _f.AddAvatar(Killer, StateFixture.TeamB);
-        _f.AddAvatar(Helper, StateFixture.TeamB);
+        _f.AddPlayer(Victim, TestMatch.TeamA, new Vector3(1, 2, 3));
+        _f.AddPlayer(Killer, TestMatch.TeamB);
+        _f.AddPlayer(Helper, TestMatch.TeamB);
     }
 
     private Assist AssistOf(uint victim, uint source)
@@ -35,30 +35,27 @@ public class KillSystemsTests
     }
 
     [Fact]
-    public void Every_record_of_a_tick_opens_one_window_from_now_however_many_hits_it_holds()
+    public void Each_damage_record_adds_the_assist_time_to_the_previous_expiry_and_a_new_window_starts_from_now()
     {
-        // Three projectiles in one tick must not push the window three assist times ahead.
         _f.AddDamage(Killer, Victim);
         _f.AddDamage(Killer, Victim, type: DamageType.Ability);
         _f.AddDamage(Killer, Victim, type: DamageType.WeaponAbility);
         _f.AddDamage(Helper, Victim, tick: 99);
         var system = new AssistSystem();
 
-        system.Execute(_f.Gs);
+        system.Execute(_f.State);
 
-        Assert.Equal(160, AssistOf(Victim, Killer).ExpiresOnTick);
-        Assert.Single(StateFixture.Items(_f.World.AssistList[Victim]!));
+        // Three records at tick 100 with an assist time of 60: 100 + 3 × 60.
+        Assert.Equal(280, AssistOf(Victim, Killer).ExpiresOnTick);
+        Assert.Single(TestMatch.Items(_f.World.AssistList[Victim]!));
 
-        // Rapid fire keeps the window 60 ticks after the latest hit, not ever further ahead.
-        for (int tick = 101; tick <= 110; tick++)
-        {
-            _f.Gs.Time = tick;
-            _f.AddDamage(Killer, Victim);
-            _f.AddDamage(Killer, Victim);
-            system.Execute(_f.Gs);
-        }
+        _f.State.Time = 101;
+        _f.AddDamage(Killer, Victim);
+        _f.AddDamage(Helper, Victim);
+        system.Execute(_f.State);
 
-        Assert.Equal(170, AssistOf(Victim, Killer).ExpiresOnTick);
+        Assert.Equal(340, AssistOf(Victim, Killer).ExpiresOnTick);
+        Assert.Equal(161, AssistOf(Victim, Helper).ExpiresOnTick);
     }
 
     [Fact]
@@ -69,12 +66,12 @@ public class KillSystemsTests
         _f.AddDamage(Killer, Victim);
         _f.World.Match[1]!.StateId = MatchState.PostCombat;
 
-        new AssistSystem().Execute(_f.Gs);
-        Assert.Empty(StateFixture.Items(_f.World.AssistList[Victim]!));
+        new AssistSystem().Execute(_f.State);
+        Assert.Empty(TestMatch.Items(_f.World.AssistList[Victim]!));
 
         _f.World.Match[1]!.StateId = MatchState.Combat;
-        new AssistSystem().Execute(_f.Gs);
-        Assert.Single(StateFixture.Items(_f.World.AssistList[Victim]!));
+        new AssistSystem().Execute(_f.State);
+        Assert.Single(TestMatch.Items(_f.World.AssistList[Victim]!));
     }
 
     [Fact]
@@ -84,13 +81,13 @@ public class KillSystemsTests
         (assist.SourceId, assist.ExpiresOnTick) = (Helper, 101);
         var cleanUp = new AssistCleanUpSystem();
 
-        _f.Gs.Time = 100;
-        cleanUp.Execute(_f.Gs);
-        Assert.Single(StateFixture.Items(_f.World.AssistList[Victim]!));
+        _f.State.Time = 100;
+        cleanUp.Execute(_f.State);
+        Assert.Single(TestMatch.Items(_f.World.AssistList[Victim]!));
 
-        _f.Gs.Time = 101;
-        cleanUp.Execute(_f.Gs);
-        Assert.Empty(StateFixture.Items(_f.World.AssistList[Victim]!));
+        _f.State.Time = 101;
+        cleanUp.Execute(_f.State);
+        Assert.Empty(TestMatch.Items(_f.World.AssistList[Victim]!));
     }
 
     [Theory]
@@ -102,7 +99,7 @@ public class KillSystemsTests
         _f.World.Health[Victim]!.CurrentHealth = health;
         _f.World.Health[Victim]!.LastDamageSourceId = Killer;
 
-        new KillSystem().Execute(_f.Gs);
+        new KillSystem().Execute(_f.State);
 
         Assert.Equal(killed, _f.World.Kill[Victim] is { KillerId: Killer });
         Assert.Equal(killed ? 1 : 0, _f.World.Kill.Count);
@@ -116,7 +113,7 @@ public class KillSystemsTests
         _f.Kill(Helper, Killer);
         _f.World.NeedleGunHits.Insert(Helper).SourceAvatarId = Victim;
 
-        new KillSystem().Execute(_f.Gs);
+        new KillSystem().Execute(_f.State);
 
         Assert.Equal(new Vector3(1, 2, 3), _f.World.DeathByInfection[Victim]!.HitPoint);
         Assert.Null(_f.World.DeathByInfection[Helper]);
@@ -128,7 +125,7 @@ public class KillSystemsTests
         _f.Kill(Victim, Killer);
         _f.World.Match[1]!.StateId = MatchState.CombatPreparation;
 
-        new KillSystem().Execute(_f.Gs);
+        new KillSystem().Execute(_f.State);
 
         Assert.Equal(0, _f.World.Kill.Count);
     }
@@ -153,7 +150,7 @@ public class KillSystemsTests
             _f.AddDamage(Killer, Victim, type: type);
         }
 
-        Assert.Equal(expected, KillLogSystem.GetKillType(_f.Gs, Victim, Killer));
+        Assert.Equal(expected, KillLogSystem.GetKillType(_f.State, Victim, Killer));
     }
 
     [Fact]
@@ -168,9 +165,9 @@ public class KillSystemsTests
         _f.World.Kill.Insert(Helper).KillerId = Killer;
         _f.World.Kill.Insert(Victim).KillerId = 77;
 
-        new KillLogSystem().Execute(_f.Gs);
+        new KillLogSystem().Execute(_f.State);
 
-        List<KillEvent> events = StateFixture.Items(feed);
+        List<KillEvent> events = TestMatch.Items(feed);
         Assert.Equal(6, events.Count);
         Assert.Equal(2, events[0].Time);
         Assert.Equal((Victim, 77u, 100, KillEventType.Other), (events[4].VictimId, events[4].KillerId, events[4].Time, events[4].Type));
@@ -182,17 +179,17 @@ public class KillSystemsTests
     {
         Vork.Common.WorldState.Entity captured = _f.World.CreateEntity(60);
         captured.AddCaptureTower(1).OwnerChangedTick = 100;
-        captured.AddTeamRef(StateFixture.TeamA);
+        captured.AddTeamRef(TestMatch.TeamA);
         Vork.Common.WorldState.Entity neutralised = _f.World.CreateEntity(61);
         neutralised.AddCaptureTower(2).OwnerChangedTick = 100;
         neutralised.AddTeamRef(0);
         Vork.Common.WorldState.Entity older = _f.World.CreateEntity(62);
         older.AddCaptureTower(3).OwnerChangedTick = 90;
-        older.AddTeamRef(StateFixture.TeamB);
+        older.AddTeamRef(TestMatch.TeamB);
 
-        new KillLogSystem().Execute(_f.Gs);
+        new KillLogSystem().Execute(_f.State);
 
-        CaptureEvent entry = Assert.Single(StateFixture.Items(_f.World.CaptureEvents[1]!));
+        CaptureEvent entry = Assert.Single(TestMatch.Items(_f.World.CaptureEvents[1]!));
         Assert.Equal((60u, 100), (entry.TowerId, entry.Time));
     }
 
@@ -206,7 +203,7 @@ public class KillSystemsTests
         weapon.AddWeapon().OwnerId = Victim;
         weapon.AddWeaponShot();
 
-        new AvatarDeathSystem().Execute(_f.Gs);
+        new AvatarDeathSystem().Execute(_f.State);
 
         Dead dead = _f.World.Dead[Victim]!;
         Assert.Equal((Killer, 200, new Vector3(1, 2, 3)), (dead.KillerId, dead.RespawnTick, dead.Position));
@@ -231,7 +228,7 @@ public class KillSystemsTests
         _f.World.CreateEntity(71).AddCheatKill(Killer, Helper);
         _f.World.CreateEntity(72).AddCheatKill(Killer, 999);
 
-        new AvatarDeathSystem().Execute(_f.Gs);
+        new AvatarDeathSystem().Execute(_f.State);
 
         Assert.Equal(Killer, _f.World.Dead[Victim]!.KillerId);
         Assert.Equal(Helper, _f.World.Dead[Helper]!.KillerId);
@@ -246,7 +243,7 @@ public class KillSystemsTests
         _f.World.TowerKill.Insert(60);
         _f.World.TowerWeakSpotKill.Insert(61);
 
-        new KillCleanUpSystem().Execute(_f.Gs);
+        new KillCleanUpSystem().Execute(_f.State);
 
         Assert.Equal(0, _f.World.Kill.Count + _f.World.CheatKill.Count + _f.World.TowerKill.Count + _f.World.TowerWeakSpotKill.Count);
     }

@@ -14,7 +14,7 @@ internal sealed class TimeTravelRig
 {
     public TimeTravelRig(int present = 200)
     {
-        Match = new Match(tick: present);
+        Match = new TestMatch(tick: present);
         History = new GameStateHistory(Match.Pools, GameState.HistorySize, Match.Projectiles);
         History.UpdateRulebook(Match.Rules);
         for (int t = 1; t < present; t++)
@@ -27,7 +27,7 @@ internal sealed class TimeTravelRig
         Machine = new TimeMachine(History, Match.State, [Rebuild]);
     }
 
-    public Match Match { get; }
+    public TestMatch Match { get; }
 
     public GameStateHistory History { get; }
 
@@ -99,19 +99,30 @@ public class LagCompensationTests
     }
 
     [Theory]
-    [InlineData(201, 200)]
-    [InlineData(5000, 200)]
-    [InlineData(50, 100)]
+    [InlineData(200, 200)]
+    [InlineData(199, 199)]
     [InlineData(100, 100)]
-    public void A_claimed_tick_is_trusted_only_within_the_window_of_the_history(int claimed, int judgedAt)
+    [InlineData(99, 200)]
+    [InlineData(50, 200)]
+    [InlineData(201, null)]
+    [InlineData(5000, null)]
+    public void A_claim_older_than_the_history_is_judged_at_the_present_and_one_in_the_future_waits(int claimed, int? judgedAt)
     {
         var rig = new TimeTravelRig();
         var group = new RecordingGroup(LagCompensationTarget.Ability);
-        rig.AddRequest(claimed);
+        uint id = rig.AddRequest(claimed);
 
         new LagCompensationSystem(rig.Machine, [group]).Execute(rig.Match.State);
 
-        Assert.Equal(judgedAt, Assert.Single(group.Calls).PastTick);
+        if (judgedAt is { } tick)
+        {
+            Assert.Equal(tick, Assert.Single(group.Calls).PastTick);
+        }
+        else
+        {
+            Assert.Empty(group.Calls);
+            Assert.Equal(claimed, rig.Match.World.TimeTravel[id]!.Tick);
+        }
     }
 
     [Fact]
@@ -193,7 +204,7 @@ public class LagCompensationTests
     [InlineData(MatchState.Combat, MatchState.PostCombat, 0)]
     public void A_laser_is_judged_only_in_combat_then_and_now(MatchState then, MatchState now, int runs)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         uint gun = m.AddGun(a);
         m.World[gun]!.AddLaser();

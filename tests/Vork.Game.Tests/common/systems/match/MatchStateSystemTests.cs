@@ -114,4 +114,62 @@ public class MatchStateSystemTests
         Assert.False(e.Combat.InCombat);
         Assert.Null(other.Combat);
     }
+
+    [Theory]
+    [InlineData(MatchState.PreCombat, 65534, MatchState.PreCombat)]
+    [InlineData(MatchState.PreCombat, 65535, MatchState.PostCombat)]
+    [InlineData(MatchState.CombatPreparation, 65535, MatchState.PostCombat)]
+    [InlineData(MatchState.Combat, 65534, MatchState.Combat)]
+    [InlineData(MatchState.Combat, 65535, MatchState.PostCombat)]
+    [InlineData(MatchState.PostCombat, 65535, MatchState.PostCombat)]
+    public void A_match_still_running_at_the_last_tick_goes_to_post_combat(MatchState state, int tick, MatchState expected)
+    {
+        using var scope = RecordingLogger.Install(out _);
+        _match.StateId = state;
+        _match.StateTimeout = 70000;
+        _gs.WorldState.TeamScore[3]!.Score = 10f;
+
+        Step(tick);
+
+        Assert.Equal(expected, _match.StateId);
+        Assert.Equal(expected != state ? MatchStateSystem.LastTick : 70000, _match.StateTimeout);
+        Assert.Equal(expected == MatchState.PostCombat && state != MatchState.PostCombat ? 3u : 0u, _match.WinnerTeamId);
+    }
+
+    [Fact]
+    public void A_phase_timeout_never_passes_the_last_tick()
+    {
+        _gs.RuleBook!.Match[1]!.PostCombatDurationTicks = 100;
+        _match.StateId = MatchState.Combat;
+        _match.StateTimeout = 65000;
+        _gs.WorldState.TeamScore[2]!.Score = 100000f;
+        using var scope = RecordingLogger.Install(out _);
+
+        Step(65500);
+
+        Assert.Equal(MatchState.PostCombat, _match.StateId);
+        Assert.Equal(MatchStateSystem.LastTick, _match.StateTimeout);
+    }
+
+    [Theory]
+    [InlineData(0, 600, 72000, 200, 0, 600, 64730, 200, true)]
+    [InlineData(0, 600, 64730, 200, 0, 600, 64730, 200, false)]
+    [InlineData(100, 600, 1000, 70000, 100, 600, 0, 64830, true)]
+    [InlineData(40000, 40000, 40000, 40000, 40000, 25530, 0, 0, true)]
+    public void Phase_durations_past_the_last_tick_are_cut_combat_first_with_one_warning(
+        int pre, int prep, int combat, int post, int wantPre, int wantPrep, int wantCombat, int wantPost, bool warned)
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var rules = new Vork.Common.RuleBook.Match
+        {
+            MaxPreCombatDurationTicks = pre, MaxCombatPreparationDurationTicks = prep, MaxCombatDurationTicks = combat, PostCombatDurationTicks = post,
+        };
+
+        Vork.Common.ConfigParams.GamePlaySettings.ClampToTickRange(rules);
+
+        Assert.Equal((wantPre, wantPrep, wantCombat, wantPost),
+            (rules.MaxPreCombatDurationTicks, rules.MaxCombatPreparationDurationTicks, rules.MaxCombatDurationTicks, rules.PostCombatDurationTicks));
+        Assert.Equal(warned ? 1 : 0, log.Entries.Count(e => e.Level == "Warning"));
+        Assert.True(1 + 4 + wantPre + wantPrep + wantCombat + wantPost <= MatchStateSystem.LastTick);
+    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
-using Physics.Scripts.Systems;
+using Vork.Common.WorldState;
 using Vork.Common;
 using Vork.Common.ECS;
 using static Vork.Game.Tests.Common.Systems.Physics.ArenaFixture;

@@ -25,17 +25,17 @@ public class ScoreScenarioTests
     private const uint AbilityRulesId = 40;
     private const uint DamageOverTime = 300;
 
-    private readonly StateFixture _f = new(time: 1000);
+    private readonly TestMatch _f = new(tick: 1000);
     private readonly EffectFactory _effects = new();
     private readonly List<ExecutableSystem> _beforeDamage;
     private readonly List<ExecutableSystem> _afterDamage;
 
     public ScoreScenarioTests()
     {
-        _f.AddAvatar(Gunner, StateFixture.TeamA, health: 1000);
-        _f.AddAvatar(Caster, StateFixture.TeamA, health: 1000);
-        _f.AddAvatar(TargetA, StateFixture.TeamB, new Vector3(4, 0, 0));
-        _f.AddAvatar(TargetB, StateFixture.TeamB, new Vector3(8, 0, 0));
+        _f.AddPlayer(Gunner, TestMatch.TeamA, health: 1000);
+        _f.AddPlayer(Caster, TestMatch.TeamA, health: 1000);
+        _f.AddPlayer(TargetA, TestMatch.TeamB, new Vector3(4, 0, 0));
+        _f.AddPlayer(TargetB, TestMatch.TeamB, new Vector3(8, 0, 0));
         _f.World.CreateEntity(AbilityRulesId);
         _f.Rules.GamePlay[1]!.TicksToRespawn = 5;
         Vork.Common.RuleBook.Match rules = _f.Rules.Match.Insert(1);
@@ -83,9 +83,9 @@ public class ScoreScenarioTests
 
         Vork.Common.WorldState.Match match = _f.World.Match[1]!;
         Assert.Equal(MatchState.PostCombat, match.StateId);
-        Assert.Equal(StateFixture.TeamA, match.WinnerTeamId);
-        Assert.Equal(100f, _f.World.TeamScore[StateFixture.TeamA]!.Score);
-        Assert.Equal(0f, _f.World.TeamScore[StateFixture.TeamB]!.Score);
+        Assert.Equal(TestMatch.TeamA, match.WinnerTeamId);
+        Assert.Equal(100f, _f.World.TeamScore[TestMatch.TeamA]!.Score);
+        Assert.Equal(0f, _f.World.TeamScore[TestMatch.TeamB]!.Score);
 
         uint kills = Stats(Gunner).Kills + Stats(Caster).Kills;
         uint deaths = Stats(TargetA).Deaths + Stats(TargetB).Deaths;
@@ -97,7 +97,7 @@ public class ScoreScenarioTests
         Assert.True(_f.World.AvatarVolatile[Caster]!.TokenCount > 0);
         Assert.True(Stats(Gunner).MaxKillStreak >= 2);
 
-        var feed = StateFixture.Items(_f.World.KillEvents[1]!);
+        var feed = TestMatch.Items(_f.World.KillEvents[1]!);
         Assert.Equal(KillLogSystem.FeedLength, feed.Count);
         foreach (KillEvent entry in feed)
         {
@@ -108,29 +108,29 @@ public class ScoreScenarioTests
 
     private void Tick()
     {
-        _f.Gs.Time++;
-        int now = _f.Gs.Time;
+        _f.State.Time++;
+        int now = _f.State.Time;
         Respawn(TargetA);
         Respawn(TargetB);
         foreach (ExecutableSystem system in _beforeDamage)
         {
-            system.Execute(_f.Gs);
+            system.Execute(_f.State);
         }
 
         uint target = _f.World.Health[TargetA] is not null ? TargetA : TargetB;
         if (_f.World.Health[target] is not null)
         {
-            HealthResolver.CreateDamage(_f.Gs, Gunner, target, 15f, DamageType.Weapon, isSecondary: false);
+            HealthResolver.CreateDamage(_f.State, Gunner, target, 15f, DamageType.Weapon, isSecondary: false);
         }
 
         if (_f.World.Health[Gunner] is not null && _f.World.Health[TargetB] is not null && now % 2 == 0)
         {
-            HealthResolver.CreateDamage(_f.Gs, TargetB, Gunner, 5f, DamageType.Weapon, isSecondary: false);
+            HealthResolver.CreateDamage(_f.State, TargetB, Gunner, 5f, DamageType.Weapon, isSecondary: false);
         }
 
         foreach (ExecutableSystem system in _afterDamage)
         {
-            system.Execute(_f.Gs);
+            system.Execute(_f.State);
         }
 
         _f.World.DeleteEmptyEntities();
@@ -140,7 +140,7 @@ public class ScoreScenarioTests
     /// <summary>A dead vork whose wait is over comes back, the caster's damage over time on it again.</summary>
     private void Respawn(uint id)
     {
-        if (_f.World.Dead[id] is { } dead && dead.RespawnTick <= _f.Gs.Time)
+        if (_f.World.Dead[id] is { } dead && dead.RespawnTick <= _f.State.Time)
         {
             _f.World.Dead.Delete(id);
             _f.AddVorkRows(id, new Vector3(id, 0, 0), 100);
@@ -148,7 +148,7 @@ public class ScoreScenarioTests
 
         if (_f.World.EffectList[id] is { Count: 0 })
         {
-            _effects.CreateEffect(_f.Gs, id, DamageOverTime);
+            _effects.CreateEffect(_f.State, id, DamageOverTime);
         }
     }
 

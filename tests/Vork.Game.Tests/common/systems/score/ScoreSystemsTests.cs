@@ -9,13 +9,13 @@ public class ScoreSystemsTests
     private const uint Killer = 11;
     private const uint Helper = 12;
 
-    private readonly StateFixture _f = new(time: 100);
+    private readonly TestMatch _f = new(tick: 100);
 
     public ScoreSystemsTests()
     {
-        _f.AddAvatar(Victim, StateFixture.TeamA);
-        _f.AddAvatar(Killer, StateFixture.TeamB);
-        _f.AddAvatar(Helper, StateFixture.TeamB);
+        _f.AddPlayer(Victim, TestMatch.TeamA);
+        _f.AddPlayer(Killer, TestMatch.TeamB);
+        _f.AddPlayer(Helper, TestMatch.TeamB);
     }
 
     private float Tokens(uint id) => _f.World.AvatarVolatile[id]!.TokenCount;
@@ -40,7 +40,7 @@ public class ScoreSystemsTests
         Stats(Killer).CurrentKillStreak = streak;
         _f.World.Kill.Insert(Victim).KillerId = Killer;
 
-        new KillAssistTokenSystem().Execute(_f.Gs);
+        new KillAssistTokenSystem().Execute(_f.State);
 
         Assert.Equal(tokens, Tokens(Killer));
     }
@@ -48,16 +48,16 @@ public class ScoreSystemsTests
     [Fact]
     public void Three_kills_in_one_tick_all_use_the_streak_before_the_first()
     {
-        _f.AddAvatar(13, StateFixture.TeamA);
-        _f.AddAvatar(14, StateFixture.TeamA);
+        _f.AddPlayer(13, TestMatch.TeamA);
+        _f.AddPlayer(14, TestMatch.TeamA);
         Stats(Killer).CurrentKillStreak = 1;
         foreach (uint victim in new uint[] { Victim, 13, 14 })
         {
             _f.World.Kill.Insert(victim).KillerId = Killer;
         }
 
-        new KillAssistTokenSystem().Execute(_f.Gs);
-        new AvatarStatisticSystem().Execute(_f.Gs);
+        new KillAssistTokenSystem().Execute(_f.State);
+        new AvatarStatisticSystem().Execute(_f.State);
 
         Assert.Equal(330f, Tokens(Killer));
         Assert.Equal((3u, 4u, 4u), (Stats(Killer).Kills, Stats(Killer).CurrentKillStreak, Stats(Killer).MaxKillStreak));
@@ -71,8 +71,8 @@ public class ScoreSystemsTests
         AddAssist(Victim, Killer);
         _f.World.Kill.Insert(Victim).KillerId = Killer;
 
-        new KillAssistTokenSystem().Execute(_f.Gs);
-        new AvatarStatisticSystem().Execute(_f.Gs);
+        new KillAssistTokenSystem().Execute(_f.State);
+        new AvatarStatisticSystem().Execute(_f.State);
 
         Assert.Equal(23f, Tokens(Helper));
         Assert.Equal(100f, Tokens(Killer));
@@ -87,12 +87,12 @@ public class ScoreSystemsTests
         AddAssist(Victim, Helper);
         _f.World.Kill.Insert(Victim).KillerId = Victim;
 
-        new KillAssistTokenSystem().Execute(_f.Gs);
-        new KillScoreSystem().Execute(_f.Gs);
-        new AvatarStatisticSystem().Execute(_f.Gs);
+        new KillAssistTokenSystem().Execute(_f.State);
+        new KillScoreSystem().Execute(_f.State);
+        new AvatarStatisticSystem().Execute(_f.State);
 
         Assert.Equal(0f, Tokens(Victim));
-        Assert.Equal(0f, TeamScore(StateFixture.TeamA));
+        Assert.Equal(0f, TeamScore(TestMatch.TeamA));
         AvatarStatistic stats = Stats(Victim);
         Assert.Equal((1u, 0u, 0u), (stats.Deaths, stats.Kills, stats.CurrentKillStreak));
         Assert.Equal(0, _f.World.VorkMetrics[Victim]!.Kills);
@@ -109,11 +109,11 @@ public class ScoreSystemsTests
         zone.AddDamageZone(1);
         _f.World.Kill.Insert(Victim).KillerId = 80;
 
-        new KillAssistTokenSystem().Execute(_f.Gs);
-        new KillScoreSystem().Execute(_f.Gs);
-        new AvatarStatisticSystem().Execute(_f.Gs);
+        new KillAssistTokenSystem().Execute(_f.State);
+        new KillScoreSystem().Execute(_f.State);
+        new AvatarStatisticSystem().Execute(_f.State);
 
-        Assert.Equal((0f, 0f), (TeamScore(StateFixture.TeamA), TeamScore(StateFixture.TeamB)));
+        Assert.Equal((0f, 0f), (TeamScore(TestMatch.TeamA), TeamScore(TestMatch.TeamB)));
         Assert.Equal((1u, 1u), (Stats(Victim).Deaths, Stats(Victim).KilledByEnvironment));
     }
 
@@ -123,9 +123,9 @@ public class ScoreSystemsTests
         _f.World.Kill.Insert(Victim).KillerId = Killer;
         _f.World.Kill.Insert(Helper).KillerId = Victim;
 
-        new KillScoreSystem().Execute(_f.Gs);
+        new KillScoreSystem().Execute(_f.State);
 
-        Assert.Equal((10f, 10f), (TeamScore(StateFixture.TeamA), TeamScore(StateFixture.TeamB)));
+        Assert.Equal((10f, 10f), (TeamScore(TestMatch.TeamA), TeamScore(TestMatch.TeamB)));
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class ScoreSystemsTests
         _f.World.TowerWeakSpotKill.Insert(61).KillerId = Killer;
         _f.World.TowerWeakSpotKill.Insert(62).KillerId = 0;
 
-        new KillAssistTokenSystem().Execute(_f.Gs);
+        new KillAssistTokenSystem().Execute(_f.State);
 
         Assert.Equal(15f, Tokens(Killer));
     }
@@ -147,7 +147,7 @@ public class ScoreSystemsTests
         Stats(Killer).CurrentKillStreak = 2;
         _f.World.Kill.Insert(Victim).KillerId = Killer;
 
-        new KillAssistTokenSystem().Execute(_f.Gs);
+        new KillAssistTokenSystem().Execute(_f.State);
 
         Assert.Equal(20f, Tokens(Killer));
     }
@@ -162,7 +162,7 @@ public class ScoreSystemsTests
         Stats(Killer).KillStreakTimeOutTick = 101;
         _f.World.Kill.Insert(Victim).KillerId = Killer;
 
-        new AvatarStatisticSystem().Execute(_f.Gs);
+        new AvatarStatisticSystem().Execute(_f.State);
 
         Assert.Equal(0u, Stats(Victim).CurrentKillStreak);
         Assert.Equal(0u, Stats(Helper).CurrentKillStreak);
@@ -175,11 +175,11 @@ public class ScoreSystemsTests
         _f.World.Match[1]!.StateId = MatchState.PostCombat;
         _f.World.Kill.Insert(Victim).KillerId = Killer;
 
-        new KillAssistTokenSystem().Execute(_f.Gs);
-        new KillScoreSystem().Execute(_f.Gs);
-        new AvatarStatisticSystem().Execute(_f.Gs);
+        new KillAssistTokenSystem().Execute(_f.State);
+        new KillScoreSystem().Execute(_f.State);
+        new AvatarStatisticSystem().Execute(_f.State);
 
-        Assert.Equal((0f, 0f, 0u), (Tokens(Killer), TeamScore(StateFixture.TeamB), Stats(Killer).Kills));
+        Assert.Equal((0f, 0f, 0u), (Tokens(Killer), TeamScore(TestMatch.TeamB), Stats(Killer).Kills));
     }
 
     [Theory]
@@ -194,11 +194,11 @@ public class ScoreSystemsTests
         Tokens rules = _f.Rules.Tokens[1]!;
         rules.TokensOnGameJoinTime = [100, 300, 600];
         rules.TokensOnGameJoinValue = [10, 25, 40];
-        _f.Gs.Time = joinTick;
+        _f.State.Time = joinTick;
         _f.World.Match[1]!.TokenAddingTick = joinTick;
         _f.World.Avatar[Victim]!.GameJoinTick = joinTick;
 
-        new AmbientTokenSystem().Execute(_f.Gs);
+        new AmbientTokenSystem().Execute(_f.State);
 
         // The join grant replaces the interval grant of that tick; the others get the interval grant.
         Assert.Equal(tokens, Tokens(Victim));
@@ -213,9 +213,9 @@ public class ScoreSystemsTests
         var grants = new List<int>();
         for (int tick = 0; tick <= 45; tick++)
         {
-            _f.Gs.Time = tick;
+            _f.State.Time = tick;
             float before = Tokens(Victim);
-            system.Execute(_f.Gs);
+            system.Execute(_f.State);
             if (Tokens(Victim) > before)
             {
                 grants.Add(tick);

@@ -74,7 +74,7 @@ public class ScoringMatchScenarioTests
         Assert.Equal((uint)(WinningScore / ScorePerKill), winnerKills);
         Assert.Equal(kills, deaths);
         Assert.Equal((float)(ws.TeamScore[loser]!.Score / ScorePerKill), kills - winnerKills);
-        List<KillEvent> feed = StateFixture.Items(ws.KillEvents[1]!);
+        List<KillEvent> feed = TestMatch.Items(ws.KillEvents[1]!);
         Assert.Equal((int)Math.Min(kills, 6u), feed.Count);
         Assert.All(feed, e => Assert.Equal(KillEventType.Weapon, e.Type));
         Assert.DoesNotContain(log.Entries, e => e.Level == "Exception");

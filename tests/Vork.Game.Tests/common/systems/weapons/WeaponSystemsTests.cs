@@ -11,7 +11,7 @@ public class WeaponSystemsTests
     [Fact]
     public void A_held_button_fires_once_per_cooldown()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         uint gun = m.AddGun(a, cooldownTicks: 10);
         m.World.Input[a]!.FireButtonPressed = true;
@@ -36,7 +36,7 @@ public class WeaponSystemsTests
     [InlineData(5, -100f, 1f, 1, 99f)]
     public void The_cooldown_is_truncated_and_one_below_a_tick_is_paid_as_projectile_debt(int cooldown, float flat, float multiplier, int wait, float debt)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         uint gun = m.AddGun(a, cooldownTicks: cooldown);
         m.World.Input[a]!.FireButtonPressed = true;
@@ -53,7 +53,7 @@ public class WeaponSystemsTests
     [Fact]
     public void A_burst_refills_from_the_first_press_after_the_reload()
     {
-        var m = new Match(tick: 10);
+        var m = new TestMatch(tick: 10);
         uint a = m.AddAvatar();
         uint gun = m.AddGun(a, cooldownTicks: 2);
         m.World[gun]!.AddWeaponBurstShot();
@@ -95,7 +95,7 @@ public class WeaponSystemsTests
     [Fact]
     public void A_laser_heats_once_per_tick_and_cools_from_the_next_tick()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         uint gun = m.AddGun(a);
         m.World[gun]!.AddLaser();
@@ -138,10 +138,10 @@ public class WeaponSystemsTests
     [Fact]
     public void The_hit_history_stacks_weapon_hits_and_forgets_dead_targets()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
-        uint b = m.AddAvatar(Match.TeamB);
-        uint c = m.AddAvatar(Match.TeamB);
+        uint b = m.AddAvatar(TestMatch.TeamB);
+        uint c = m.AddAvatar(TestMatch.TeamB);
         m.World[a]!.AddTargetsHitByWeaponHistory();
         DropTeamWeaponDamageStackPerk perk = m.MemberOf(a).AddDropTeamWeaponDamageStackPerk();
         perk.StacksMax = 2;
@@ -170,7 +170,7 @@ public class WeaponRotationTests
     [Fact]
     public void Straight_ahead_fits_and_aims_at_the_look_point()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         uint gun = m.AddGun(a);
         m.World.Input[a]!.LookPoint = new Vector3(0, 1, 20);
@@ -189,7 +189,7 @@ public class WeaponRotationTests
     [InlineData(45f, false)]
     public void A_look_point_beyond_the_yaw_limit_cannot_be_shot_and_the_weapon_faces_forward(float degrees, bool canShoot)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         uint gun = m.AddGun(a);
         MountPoint mount = m.Rules.MountPoint[m.World.Weapon[gun]!.MountPointId]!;
@@ -231,9 +231,9 @@ public class WeaponRotationTests
     [Fact]
     public void On_a_client_another_players_weapon_follows_its_owner_and_keeps_the_servers_aim()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint own = m.AddAvatar();
-        uint other = m.AddAvatar(Match.TeamB);
+        uint other = m.AddAvatar(TestMatch.TeamB);
         uint gun = m.AddGun(other);
         WeaponTransform t = m.World.WeaponTransform[gun]!;
         t.Direction = Vector3.UnitX;
@@ -249,7 +249,7 @@ public class WeaponRotationTests
     [Fact]
     public void A_vork_without_a_body_aims_its_weapons_from_its_blocked_place_and_keeps_can_shoot()
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         uint gun = m.AddGun(a);
         m.World.CTransform.Delete(a);
@@ -266,9 +266,9 @@ public class WeaponRotationTests
 
 public class AbilityStageTests
 {
-    private static (Match, Ability, AbilityRules) Setup(int activation = 0, int duration = 10, int cooldown = 100)
+    private static (TestMatch, Ability, AbilityRules) Setup(int activation = 0, int duration = 10, int cooldown = 100)
     {
-        var m = new Match();
+        var m = new TestMatch();
         uint a = m.AddAvatar();
         var rulesEntity = m.Rules.CreateEntity();
         AbilityRules rules = rulesEntity.AddAbilityRules();
@@ -289,7 +289,7 @@ public class AbilityStageTests
     [Fact]
     public void An_ability_without_rules_stands_still_and_the_others_still_advance()
     {
-        (Match m, Ability ability, _) = Setup();
+        (TestMatch m, Ability ability, _) = Setup();
         Ability orphan = m.World.CreateEntity().AddAbility();
         orphan.RulesId = 999_999;
         orphan.Stage = AbilityStage.Cooldown;
@@ -308,7 +308,7 @@ public class AbilityStageTests
     [Fact]
     public void A_press_with_no_activation_delay_activates_in_the_same_tick()
     {
-        (Match m, Ability ability, _) = Setup();
+        (TestMatch m, Ability ability, _) = Setup();
         ability.InputAccepted = true;
 
         new AbilityStageSystem().Execute(m.State);
@@ -325,7 +325,7 @@ public class AbilityStageTests
     [InlineData(20, 0.125f, 302)]
     public void A_cooldown_modifier_scales_the_next_cooldown_once(int cooldown, float modifier, int end)
     {
-        (Match m, Ability ability, _) = Setup(cooldown: cooldown);
+        (TestMatch m, Ability ability, _) = Setup(cooldown: cooldown);
         m.Tick = 300;
         ability.Stage = AbilityStage.RageModeExited;
         ability.StageEndTick = 300;
@@ -340,7 +340,7 @@ public class AbilityStageTests
     [Fact]
     public void A_press_in_cooldown_is_dropped_and_hits_leave_after_their_tick()
     {
-        (Match m, Ability ability, _) = Setup();
+        (TestMatch m, Ability ability, _) = Setup();
         ability.Stage = AbilityStage.Cooldown;
         ability.StageEndTick = 200;
         ability.InputAccepted = true;

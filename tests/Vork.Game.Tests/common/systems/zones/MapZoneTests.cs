@@ -8,11 +8,11 @@ namespace Vork.Game.Tests.Systems.Objectives;
 
 public class MapZoneTests
 {
-    private readonly ObjectiveFixture _m = new();
+    private readonly TestMatch _m = new(tick: 10);
 
     private (MockBush Map, RuleBook.Bush Rules) AddBush(VorkSize size)
     {
-        var bush = _m.World.Map.CreateBush();
+        var bush = _m.Physics.Map.CreateBush();
         var rules = _m.Rules.CreateEntity(_m.NewRuleId()).AddBush();
         rules.BushIndex = bush.Index;
         rules.TriggerIndex = bush.EffectTrigger.Index;
@@ -20,9 +20,9 @@ public class MapZoneTests
         return (bush, rules);
     }
 
-    private static bool IsHidden(ObjectiveFixture m, Entity vork)
+    private static bool IsHidden(TestMatch m, Entity vork)
     {
-        var effects = m.Ws.EffectList[vork.Id]!;
+        var effects = m.World.EffectList[vork.Id]!;
         for (int i = 0; i < effects.Count; i++)
         {
             if (effects.CmpAt(i).Type == EffectType.Invisibility)
@@ -40,9 +40,9 @@ public class MapZoneTests
     public void A_bush_hides_vorks_up_to_its_size(VorkSize vork, VorkSize bush, bool hidden)
     {
         var (map, _) = AddBush(bush);
-        var v = _m.AddVork(ObjectiveFixture.TeamA, vork);
+        var v = _m.AddVork(TestMatch.TeamA, vork);
         _m.Touch(map.EffectTrigger, v);
-        _m.Step(new HideInBushesSystem(_m.World));
+        _m.Step(new HideInBushesSystem(_m.Physics));
         Assert.Equal(hidden, IsHidden(_m, v));
     }
 
@@ -50,13 +50,13 @@ public class MapZoneTests
     public void A_hidden_vork_that_fires_shows_until_the_cooldown_passes_and_leaving_drops_the_row()
     {
         var (map, _) = AddBush(VorkSize.L);
-        var v = _m.AddVork(ObjectiveFixture.TeamA, VorkSize.M);
-        var bushes = new HideInBushesSystem(_m.World);
+        var v = _m.AddVork(TestMatch.TeamA, VorkSize.M);
+        var bushes = new HideInBushesSystem(_m.Physics);
         _m.Touch(map.EffectTrigger, v);
         _m.Step(bushes);
         Assert.True(IsHidden(_m, v));
 
-        _m.Ws.AvatarVolatile[v.Id]!.LastDisclosureTick = _m.State.Time + 1;
+        _m.World.AvatarVolatile[v.Id]!.LastDisclosureTick = _m.State.Time + 1;
         _m.Step(bushes);
         Assert.False(IsHidden(_m, v));
         _m.Step(bushes, 39);
@@ -67,12 +67,12 @@ public class MapZoneTests
         _m.Touch(map.EffectTrigger);
         _m.Step(bushes);
         Assert.False(IsHidden(_m, v));
-        Assert.Null(_m.Ws.InBush[v.Id]);
+        Assert.Null(_m.World.InBush[v.Id]);
     }
 
     private (MockDamageZone Map, DamageZone Zone, uint Id) AddDamageZone()
     {
-        var map = _m.World.Map.CreateDamageZone();
+        var map = _m.Physics.Map.CreateDamageZone();
         uint rulesId = _m.NewRuleId();
         var rules = _m.Rules.CreateEntity(rulesId).AddDamageZone();
         rules.Index = map.Index;
@@ -82,7 +82,7 @@ public class MapZoneTests
         rules.FirstStateHeight = 0f;
         rules.SecondStateHeight = 1f;
         rules.Speed = 0.25f;
-        var e = _m.Ws.CreateEntity();
+        var e = _m.World.CreateEntity();
         var zone = e.AddDamageZone(rulesId);
         zone.NextStateTick = 200;
         e.AddEnvironmentalDamage();
@@ -94,7 +94,7 @@ public class MapZoneTests
     {
         var (map, zone, _) = AddDamageZone();
         _m.State.Time = 0;
-        var moving = new DamageZonesMovingSystem(_m.World);
+        var moving = new DamageZonesMovingSystem(_m.Physics);
         var switches = new List<int>();
         for (int t = 1; t <= 500; t++)
         {
@@ -115,7 +115,7 @@ public class MapZoneTests
     {
         var (_, zone, _) = AddDamageZone();
         _m.Rules.DamageZone[zone.RulebookId]!.Speed = 0.3f;
-        var moving = new DamageZonesMovingSystem(_m.World);
+        var moving = new DamageZonesMovingSystem(_m.Physics);
         zone.isActive = true;
         _m.Step(moving, 50);
         Assert.Equal(1f, zone.Height);
@@ -128,20 +128,21 @@ public class MapZoneTests
     [InlineData(VorkSize.S, 100f)]
     [InlineData(VorkSize.L, 300f)]
     [InlineData(VorkSize.XL, 300f)]
-    public void An_active_zone_hurts_by_size_once_per_interval_and_a_sunk_zone_hurts_nobody(VorkSize size, float damage)
+    public void A_zone_hurts_whoever_touches_it_by_size_once_per_interval_raised_or_sunk(VorkSize size, float damage)
     {
         var (map, zone, id) = AddDamageZone();
-        var v = _m.AddVork(ObjectiveFixture.TeamA, size);
-        var hurting = new DamageFromZoneSystem(_m.World);
+        var v = _m.AddVork(TestMatch.TeamA, size);
+        var hurting = new DamageFromZoneSystem(_m.Physics);
         _m.Touch(map.EffectTrigger, v);
 
+        zone.isActive = false;
         _m.Step(hurting);
-        Assert.Equal(0, _m.Ws.EnvironmentalDamage[id]!.Count);
-        Assert.NotNull(_m.Ws.InDamageZone[v.Id]);
+        Assert.Equal(1, _m.World.EnvironmentalDamage[id]!.Count);
+        Assert.NotNull(_m.World.InDamageZone[v.Id]);
 
         zone.isActive = true;
-        _m.Step(hurting, 21);
-        var records = _m.Ws.EnvironmentalDamage[id]!;
+        _m.Step(hurting, 20);
+        var records = _m.World.EnvironmentalDamage[id]!;
         Assert.Equal(2, records.Count);
         Assert.Equal(damage, records.CmpAt(0).BaseAmount);
         Assert.Equal(DamageType.DamageZone, records.CmpAt(0).Type);
@@ -150,7 +151,7 @@ public class MapZoneTests
 
     private (MockDestructible Map, Destructible Row, uint Id) AddDestructible(int restoreTime)
     {
-        var map = _m.World.Map.CreateDestructible();
+        var map = _m.Physics.Map.CreateDestructible();
         uint rulesId = _m.NewRuleId();
         var rules = _m.Rules.CreateEntity(rulesId).AddDestructible();
         rules.Index = map.Index;
@@ -158,7 +159,7 @@ public class MapZoneTests
         rules.MaxHealth = 500f;
         rules.RestoreTime = restoreTime;
         rules.Size = VorkSize.L;
-        var e = _m.Ws.CreateEntity();
+        var e = _m.World.CreateEntity();
         var row = e.AddDestructible(rulesId);
         e.AddHealth(500f, 500f);
         e.AddTeamRef(99);
@@ -171,10 +172,10 @@ public class MapZoneTests
     public void A_destructible_that_is_never_restored_stays_broken(int restoreTime)
     {
         var (_, row, id) = AddDestructible(restoreTime);
-        var system = new DestructibleObjectsSystem(_m.World);
-        _m.Ws.Health[id]!.CurrentHealth = 0f;
+        var system = new DestructibleObjectsSystem(_m.Physics);
+        _m.World.Health[id]!.CurrentHealth = 0f;
         _m.Step(system, 2000);
-        Assert.Null(_m.Ws.Health[id]);
+        Assert.Null(_m.World.Health[id]);
         Assert.Equal(-1, row.NextRestoredTick);
     }
 
@@ -184,28 +185,28 @@ public class MapZoneTests
     public void A_destructible_comes_back_its_restore_time_after_breaking_even_late_in_a_long_match(int now)
     {
         var (_, row, id) = AddDestructible(100);
-        var system = new DestructibleObjectsSystem(_m.World);
+        var system = new DestructibleObjectsSystem(_m.Physics);
         _m.State.Time = now;
-        _m.Ws.Health[id]!.CurrentHealth = 0.05f;
+        _m.World.Health[id]!.CurrentHealth = 0.05f;
         _m.Step(system);
-        Assert.Null(_m.Ws.Health[id]);
+        Assert.Null(_m.World.Health[id]);
         Assert.Equal(now + 101, row.NextRestoredTick);
         _m.Step(system, 99);
-        Assert.Null(_m.Ws.Health[id]);
+        Assert.Null(_m.World.Health[id]);
         _m.Step(system);
-        Assert.Equal(500f, _m.Ws.Health[id]!.CurrentHealth);
+        Assert.Equal(500f, _m.World.Health[id]!.CurrentHealth);
     }
 
     [Fact]
     public void A_destructible_with_no_restore_time_comes_back_in_the_next_tick()
     {
         var (_, _, id) = AddDestructible(0);
-        var system = new DestructibleObjectsSystem(_m.World);
-        _m.Ws.Health[id]!.CurrentHealth = 0f;
+        var system = new DestructibleObjectsSystem(_m.Physics);
+        _m.World.Health[id]!.CurrentHealth = 0f;
         _m.Step(system);
-        Assert.Null(_m.Ws.Health[id]);
+        Assert.Null(_m.World.Health[id]);
         _m.Step(system);
-        Assert.Equal(500f, _m.Ws.Health[id]!.CurrentHealth);
+        Assert.Equal(500f, _m.World.Health[id]!.CurrentHealth);
     }
 
     [Theory]
@@ -214,9 +215,9 @@ public class MapZoneTests
     public void A_vork_as_large_as_a_destructible_breaks_it_by_touching_it(VorkSize size, int records)
     {
         var (map, _, id) = AddDestructible(100);
-        var v = _m.AddVork(ObjectiveFixture.TeamA, size);
+        var v = _m.AddVork(TestMatch.TeamA, size);
         _m.Touch(map.EffectTrigger, v);
-        _m.Step(new BigVorkDestroyObjectsSystem(_m.World));
+        _m.Step(new BigVorkDestroyObjectsSystem(_m.Physics));
         var damage = _m.DamageOf(v);
         Assert.Equal(records, damage.Count);
         if (records > 0)
@@ -226,18 +227,18 @@ public class MapZoneTests
     [Fact]
     public void A_healing_area_heals_its_team_once_the_start_delay_has_passed_without_damage()
     {
-        var zone = _m.World.Map.CreateSpawnZone();
-        var area = _m.Ws.CreateEntity();
+        var zone = _m.Physics.Map.CreateSpawnZone();
+        var area = _m.World.CreateEntity();
         area.AddHealingArea(0.1f, 20, zone.HealTrigger.Index, true);
-        area.AddTeamRef(ObjectiveFixture.TeamA);
-        var friend = _m.AddVork(ObjectiveFixture.TeamA);
-        var enemy = _m.AddVork(ObjectiveFixture.TeamB);
+        area.AddTeamRef(TestMatch.TeamA);
+        var friend = _m.AddVork(TestMatch.TeamA);
+        var enemy = _m.AddVork(TestMatch.TeamB);
         var timer = friend.AddHealingAreaTimer();
         timer.TicksToStartHeal = 30;
         timer.HealingStartTick = 20;
         _m.Touch(zone.HealTrigger, friend, enemy);
-        var heal = new HealingAreaSystem(_m.World);
-        var delay = new HealingAreaTimerSystem(_m.World);
+        var heal = new HealingAreaSystem(_m.Physics);
+        var delay = new HealingAreaTimerSystem(_m.Physics);
 
         void Tick()
         {
@@ -247,16 +248,16 @@ public class MapZoneTests
         }
 
         Tick();
-        Assert.Equal(0, _m.Ws.AvatarHeals[friend.Id]!.Count);
+        Assert.Equal(0, _m.World.AvatarHeals[friend.Id]!.Count);
         for (int i = 0; i < 39; i++)
             Tick();
-        var heals = _m.Ws.AvatarHeals[friend.Id]!;
+        var heals = _m.World.AvatarHeals[friend.Id]!;
         Assert.Equal(1, heals.Count);
         Assert.Equal(100f, heals.CmpAt(0).Amount);
         Assert.Equal(HealType.Environment, heals.CmpAt(0).Type);
-        Assert.Equal(0, _m.Ws.AvatarHeals[enemy.Id]!.Count);
+        Assert.Equal(0, _m.World.AvatarHeals[enemy.Id]!.Count);
 
-        _m.Ws.Health[friend.Id]!.LastDamageTick = _m.State.Time + 1;
+        _m.World.Health[friend.Id]!.LastDamageTick = _m.State.Time + 1;
         Tick();
         Assert.False(timer.CanHeal);
         Assert.Equal(_m.State.Time + 30, timer.HealingStartTick);

@@ -1,0 +1,79 @@
+using BenchmarkDotNet.Attributes;
+using Common.Packer;
+using Vork.Common;
+using Vork.Common.Match;
+using Vork.Common.Serialization;
+
+namespace Vork.Benchmarks;
+
+/// <summary>
+/// The whole server step of the realistic match (towers on, vorks walking, fighting, dying and respawning), as one
+/// server core runs it: every player's input seen at a delay of its own, 2 to 13 ticks late as real pings give
+/// (with 24 players the delays repeat), the tick with its store into the history, and one personalised
+/// world-state delta per client against the tick that client acknowledged, taken as its own delay back. Each stored tick is prepared for writing once, as the sender does, and its
+/// deltas written from it. Set-up
+/// and clean-up check that the match is still in combat with living vorks. Once warm, a step should allocate
+/// nothing.
+/// </summary>
+[MemoryDiagnoser]
+[MatchTickJob]
+[MedianColumn]
+public class ServerStepBenchmarks
+{
+    private const int FirstDelay = 2;
+    private const int Delays = 12;
+
+    private readonly MessageSerializer _serializer = new();
+    private readonly BitPacker _packer = new();
+    private readonly byte[] _buffer = new byte[1 << 16];
+    private uint[] _avatars = [];
+    private ArenaMatch _match = null!;
+
+    [Params(12, 24)]
+    public int Players { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _match = ArenaMatch.Realistic(Players);
+        _avatars = _match.JoinPlayers(Players, "account-", 1_000_000f);
+
+        // Long enough for deaths, respawns and captures to have happened and for every pool to be warm.
+        for (int i = 0; i < 3000; i++)
+        {
+            Step();
+        }
+
+        _match.RequireFighting(_avatars, "After the set-up");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _match.EndRun(_avatars);
+
+    /// <summary>One server step; returns the bytes of the deltas written.</summary>
+    [Benchmark]
+    public int Step()
+    {
+        for (int i = 0; i < _avatars.Length; i++)
+        {
+            Skirmish.Steer(_match, _avatars[i], i, Delay(i));
+        }
+
+        _match.Tick();
+        GameStateHistory history = _match.History;
+        int now = _match.State.Time;
+        GameState current = history.Get(now);
+        MessageSerializer.PrepareForWrite(current);
+        int bytes = 0;
+        for (int i = 0; i < _avatars.Length; i++)
+        {
+            _packer.Reset(_buffer, 0, _buffer.Length);
+            _serializer.WritePreparedPersonalGameStateDelta(history.Get(now - Delay(i)), current, _packer, _avatars[i], now);
+            bytes += _packer.ByteCount;
+        }
+
+        return bytes;
+    }
+
+    internal static int Delay(int player) => FirstDelay + (player % Delays);
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using Common.Packer;
+using Vork.Common;
+using Vork.Common.Match;
+using Vork.Common.Serialization;
+
+namespace Vork.Benchmarks;
+
+/// <summary>
+/// Where the time of the server step goes: the step of <see cref="ServerStepBenchmarks"/> run part by part (each
+/// system of the tick, the entity clean-up, the store into the history, the deltas), printing the mean
+/// microseconds of each part and the bytes any part allocated. Run with "profile [players]".
+/// </summary>
+internal static class ServerStepProfile
+{
+    private const int WarmTicks = 3000;
+    private const int MeasuredTicks = 3000;
+
+    public static void Run(int players)
+    {
+        using ArenaMatch match = ArenaMatch.Realistic(players);
+        uint[] avatars = match.JoinPlayers(players, "account-", 1_000_000f);
+        var serializer = new MessageSerializer();
+        var packer = new BitPacker();
+        var buffer = new byte[1 << 16];
+        var systems = match.Logic.Systems;
+        var ticks = new long[systems.Count + 5];
+        var bytes = new long[ticks.Length];
+        var bursts = new int[ticks.Length];
+        for (int t = 0; t < WarmTicks + MeasuredTicks; t++)
+        {
+            bool measured = t >= WarmTicks;
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < avatars.Length; i++)
+            {
+                Skirmish.Steer(match, avatars[i], i, ServerStepBenchmarks.Delay(i));
+            }
+
+            GameState state = match.State;
+            state.Time++;
+            long last = Lap(ticks, bytes, bursts, systems.Count, start, measured);
+            for (int s = 0; s < systems.Count; s++)
+            {
+                systems[s].Execute(state);
+                last = Lap(ticks, bytes, bursts, s, last, measured);
+            }
+
+            state.WorldState.DeleteEmptyEntities();
+            state.WorldState.Repack();
+            last = Lap(ticks, bytes, bursts, systems.Count + 1, last, measured);
+            match.History.PutWithCopy(state);
+            last = Lap(ticks, bytes, bursts, systems.Count + 2, last, measured);
+            int now = state.Time;
+            GameState current = match.History.Get(now);
+            MessageSerializer.PrepareForWrite(current);
+            for (int i = 0; i < avatars.Length; i++)
+            {
+                packer.Reset(buffer, 0, buffer.Length);
+                serializer.WritePreparedPersonalGameStateDelta(match.History.Get(now - ServerStepBenchmarks.Delay(i)), current, packer, avatars[i], now);
+            }
+
+            last = Lap(ticks, bytes, bursts, systems.Count + 3, last, measured);
+            for (int i = 0; i < 2 * avatars.Length; i++)
+            {
+                Personalizer.PrePack(current.WorldState, now);
+            }
+
+            Lap(ticks, bytes, bursts, systems.Count + 4, last, measured);
+        }
+
+        match.RequireFighting(avatars, "After the profile");
+        var parts = new List<(string Name, double Us)>();
+        for (int s = 0; s < ticks.Length; s++)
+        {
+            string name = s < systems.Count ? systems[s].GetType().Name : new[] { "steering", "entity clean-up", "history store", "deltas", "(pre-packs alone, out of the step)" }[s - systems.Count];
+            parts.Add((name, ticks[s] * 1e6 / Stopwatch.Frequency / MeasuredTicks));
+            if (bytes[s] > 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// {name} allocated {bytes[s]} B in {bursts[s]} of the steps"));
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// {players} players, mean µs per step over {MeasuredTicks} steps: total {parts.Sum(p => p.Us):F1}"));
+        foreach (var (name, us) in parts.OrderByDescending(p => p.Us).Where(p => p.Us >= 0.5))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{us,8:F1}  {name}"));
+        }
+    }
+
+    private static long _allocated;
+
+    // Adds the time since the last lap (and the bytes allocated since, counting the laps that allocated) to the part.
+    private static long Lap(long[] ticks, long[] bytes, int[] bursts, int part, long since, bool measured)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long now = Stopwatch.GetTimestamp();
+        if (measured)
+        {
+            ticks[part] += now - since;
+            bytes[part] += allocated - _allocated;
+            bursts[part] += allocated > _allocated ? 1 : 0;
+        }
+
+        _allocated = GC.GetAllocatedBytesForCurrentThread();
+        return Stopwatch.GetTimestamp();
+    }
+}

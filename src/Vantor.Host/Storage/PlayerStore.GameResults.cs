@@ -1,0 +1,73 @@
+// Game results per (player, game), and the games whose results were processed.
+using System.Data.Common;
+using System.Text.Json;
+using Vantor.Common;
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Players;
+using Vantor.Infrastructure;
+using Vantor.Sandbox.GameResults;
+using Vantor.Serialization;
+
+namespace Vantor.Host.Storage;
+
+public sealed partial class PlayerStore
+{
+    public Option<StoredPlayerGameResult> LoadPlayerGameResult(IUnitOfWork uow, GameId gameId)
+    {
+        ArgumentNullException.ThrowIfNull(uow);
+        ArgumentNullException.ThrowIfNull(gameId);
+        var rows = Read(connection => Query(connection, null,
+            "SELECT snapshot, scoreline, participants FROM game_results WHERE player_id = @player AND game_id = @game",
+            r => new StoredPlayerGameResult(Serializer.PlayerFromBytes(r.GetFieldValue<byte[]>(0)),
+                new PlayerGameResultScoreline(Serializer.BundleFromBytes(r.GetFieldValue<byte[]>(1))),
+                ParticipantsOf(r.GetString(2))),
+            ("@player", uow.Session.PlayerId.Value), ("@game", gameId.Value)));
+        return rows.Count == 0 ? Option<StoredPlayerGameResult>.None : Option.Some(rows[0]);
+    }
+
+    /// <summary>
+    /// Marks a game's results as processed; false when it was marked before, so that of two reports of one game
+    /// only the first is applied.
+    /// </summary>
+    public bool TryMarkGameProcessed(GameId gameId, DateTime at)
+    {
+        ArgumentNullException.ThrowIfNull(gameId);
+        var ticks = TicksOf(at);
+        return InTransaction((connection, transaction) => Execute(connection, transaction,
+            "INSERT INTO processed_games (game_id, processed_at) VALUES (@game, @at) ON CONFLICT (game_id) DO NOTHING",
+            ("@game", gameId.Value), ("@at", ticks)) == 1);
+    }
+
+    public bool IsGameProcessed(GameId gameId)
+    {
+        ArgumentNullException.ThrowIfNull(gameId);
+        return Read(connection => Query(connection, null, "SELECT 1 FROM processed_games WHERE game_id = @game", _ => true, ("@game", gameId.Value)).Count > 0);
+    }
+
+    /// <summary>A later save of the same player's result of the same game replaces the earlier one.</summary>
+    private static void SaveGameResult(DbConnection connection, DbTransaction transaction, GameResultRow row) =>
+        Execute(connection, transaction,
+            "INSERT INTO game_results (player_id, game_id, snapshot, scoreline, participants) VALUES (@player, @game, @snapshot, @scoreline, @participants) " +
+            "ON CONFLICT (player_id, game_id) DO UPDATE SET snapshot = excluded.snapshot, scoreline = excluded.scoreline, participants = excluded.participants",
+            ("@player", row.PlayerId.Value), ("@game", row.GameId.Value), ("@snapshot", row.Snapshot), ("@scoreline", row.Scoreline),
+            ("@participants", row.Participants));
+
+    private static List<PlayerId> ParticipantsOf(string json) =>
+        (JsonSerializer.Deserialize<string[]>(json) ?? throw new StorageSchemaException("A stored game result has no participants list."))
+        .Select(id => new PlayerId(id)).ToList();
+
+    /// <summary>A player's result of one game, written to bytes: the player's snapshot as the game reported it, the scoreline and the other participants.</summary>
+    private sealed record GameResultRow(PlayerId PlayerId, GameId GameId, byte[] Snapshot, byte[] Scoreline, string Participants)
+    {
+        public static GameResultRow Of(PlayerId playerId, IFinishedGame game, PlayerGameResultScoreline scoreline)
+        {
+            ArgumentNullException.ThrowIfNull(game);
+            ArgumentNullException.ThrowIfNull(scoreline);
+            if (!game.Participants.TryGetValue(playerId, out var snapshot))
+                throw new ArgumentException($"Player is no participant of the game (player_id={playerId.Value},game_id={game.Id.Value})", nameof(game));
+            var others = game.Participants.Keys.Where(id => !id.Equals(playerId)).Select(id => id.Value).ToArray();
+            return new GameResultRow(playerId, game.Id, Serializer.PlayerToBytes(snapshot), Serializer.BundleToBytes(scoreline.Data),
+                JsonSerializer.Serialize(others));
+        }
+    }
+}

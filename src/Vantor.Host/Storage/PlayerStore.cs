@@ -1,0 +1,155 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+using Vantor.Persistence;
+
+namespace Vantor.Host.Storage;
+
+/// <summary>
+/// The backend's player store on SQLite or PostgreSQL: per player a snapshot at its current version, the
+/// transactions keyed by (player, kind, id), game results, processed games and install-token hashes. Every
+/// statement is parameterised; every save is one database transaction, so a save that fails writes nothing.
+/// The snapshot is rewritten with each save, so a load needs no replay; the transactions stay for repeat
+/// requests, gap repair and the history listing.
+/// </summary>
+public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResultsRepository, IPlayerTransactionsPageQuery,
+    IFindPlayersByNameQuery, IPlayerLastActiveQuery, IDisposable
+{
+    private readonly SqlDialect _dialect;
+    private int _disposed;
+
+    private PlayerStore(SqlDialect dialect)
+    {
+        _dialect = dialect;
+    }
+
+    /// <summary>"SQLite" or "PostgreSQL".</summary>
+    public string DatabaseName => _dialect.Name;
+
+    /// <summary>The store the settings name, its schema created or checked.</summary>
+    public static PlayerStore Open(PlayerStoreSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return string.IsNullOrEmpty(settings.PostgresConnectionString)
+            ? OpenSqlite(Path.Combine(settings.DataFolder, PlayerStoreSettings.SqliteFileName))
+            : OpenPostgres(settings.PostgresConnectionString);
+    }
+
+    /// <summary>One SQLite file in write-ahead-log mode; its folder is created when missing.</summary>
+    public static PlayerStore OpenSqlite(string file)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(file);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (folder is not null)
+            Directory.CreateDirectory(folder);
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = file,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        var dialect = new SqlDialect("SQLite", "BLOB", null, () =>
+        {
+            var connection = new SqliteConnection(connectionString);
+            connection.Open();
+            return connection;
+        }, () =>
+        {
+            using var connection = new SqliteConnection(connectionString);
+            SqliteConnection.ClearPool(connection);
+        });
+        return Start(dialect, static connection => Execute(connection, null, "PRAGMA journal_mode=WAL"));
+    }
+
+    /// <summary>A PostgreSQL database; the connection string is a secret and appears in no message.</summary>
+    public static PlayerStore OpenPostgres(string connectionString)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
+        var dataSource = NpgsqlDataSource.Create(connectionString);
+        // Two hosts starting together take turns at creating the schema.
+        var dialect = new SqlDialect("PostgreSQL", "BYTEA", "SELECT pg_advisory_xact_lock(7302514)", () => dataSource.OpenConnection(), dataSource.Dispose);
+        return Start(dialect, null);
+    }
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) == 0)
+            _dialect.Release();
+    }
+
+    private static PlayerStore Start(SqlDialect dialect, Action<DbConnection>? prepare)
+    {
+        var store = new PlayerStore(dialect);
+        try
+        {
+            using (var connection = dialect.Open())
+                prepare?.Invoke(connection);
+            store.EnsureSchema();
+            return store;
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs <paramref name="work"/> in one database transaction: committed when it returns, rolled back when it throws.</summary>
+    private T InTransaction<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        using var connection = _dialect.Open();
+        using var transaction = connection.BeginTransaction();
+        var result = work(connection, transaction);
+        transaction.Commit();
+        return result;
+    }
+
+    private T Read<T>(Func<DbConnection, T> work)
+    {
+        using var connection = _dialect.Open();
+        return work(connection);
+    }
+
+    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    private static int Execute(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    /// <summary>The rows of a query, each read by <paramref name="row"/>.</summary>
+    private static List<T> Query<T>(DbConnection connection, DbTransaction? transaction, string sql, Func<DbDataReader, T> row,
+        params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+            rows.Add(row(reader));
+        return rows;
+    }
+
+    private static long TicksOf(DateTime time) => time.Kind switch
+    {
+        DateTimeKind.Utc => time.Ticks,
+        DateTimeKind.Local => time.ToUniversalTime().Ticks,
+        _ => throw new ArgumentException("A stored time must be in UTC (kind=Unspecified).", nameof(time)),
+    };
+
+    private static DateTime UtcOf(long ticks) => new(ticks, DateTimeKind.Utc);
+}

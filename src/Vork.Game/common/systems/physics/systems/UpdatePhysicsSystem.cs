@@ -1,0 +1,22 @@
+// The server's physics step: the collision world advances by one tick.
+using Physics.Scripts;
+using Physics.Scripts.Objects;
+using Vork.Common;
+using Vork.Common.ECS;
+using RuleBookSet = Vork.Common.RuleBook.TableSet;
+using WorldStateSet = Vork.Common.WorldState.TableSet;
+
+namespace Vork.Common.WorldState;
+
+/// <summary>Steps the collision world by one tick on the server, so the map's triggers report who touches them; the client never steps it.</summary>
+public sealed class UpdatePhysicsSystem : ExecutableSystem
+{
+    private readonly IVorkWorld _physicsWorld;
+
+    public UpdatePhysicsSystem(IVorkWorld physicsWorld)
+    {
+        _physicsWorld = physicsWorld;
+    }
+
+    public override void Execute(GameState gs) => _physicsWorld.Update(GameState.TickDurationSec);
+}

@@ -1,0 +1,53 @@
+// The component types and settings readers of the game's bundles, and the content files a bundle holds.
+using Client.Scripts.Settings.Db;
+using Engine.Content;
+using Engine.Scene;
+using Physics.Scripts;
+
+namespace Client.Scripts.ResourceManagement;
+
+/// <summary>
+/// The readers every role uses for the packed bundles: the game's component types (plus the common hub), and the
+/// content databases read by the same loaders as the asset folder, from the bundle's "content/" entries.
+/// </summary>
+public static class ClientAssets
+{
+    /// <summary>Where the content files stand inside their bundle.</summary>
+    public const string ContentPrefix = "content/";
+
+    public const string VorkDbKey = ContentPrefix + ContentLoader.VorkDbFile;
+    public const string MapDbKey = ContentPrefix + ContentLoader.MapDbFile;
+    public const string StoreDbKey = ContentPrefix + ContentLoader.StoreDbFile;
+
+    public static ComponentRegistry CreateRegistry()
+    {
+        ComponentRegistry registry = VorkComponents.CreateRegistry();
+        registry.Register<CommonTemplateHub>("CommonTemplateHub");
+        return registry;
+    }
+
+    public static AssetReaders CreateReaders(ComponentRegistry? registry = null)
+    {
+        var readers = new AssetReaders(registry ?? CreateRegistry());
+        readers.Register(source => ContentLoader.LoadVorkDb(Source(source)));
+        readers.Register(source => ContentLoader.LoadMapDb(Source(source)));
+        readers.Register(source => ContentLoader.LoadStoreDb(Source(source)));
+        return readers;
+    }
+
+    private static BundleContentSource Source(AssetSource source) => new(source.Bundle, ContentPrefix);
+}
+
+/// <summary>Content files read from a bundle's entries under a prefix; names that would leave it are refused.</summary>
+public sealed class BundleContentSource(AssetBundle bundle, string prefix) : IContentSource
+{
+    public string ReadText(string relativePath)
+    {
+        if (!ContentPath.IsSafeRelative(relativePath))
+            throw new InvalidDataException("Content file '" + relativePath + "' is invalid: the path leaves the content folder.");
+        string entry = prefix + relativePath;
+        if (!bundle.Contains(entry))
+            throw new InvalidDataException("Content file '" + relativePath + "' is invalid: the file does not exist.");
+        return new TextAsset(entry, bundle.ReadBytes(entry)).Text;
+    }
+}

@@ -1,0 +1,224 @@
+// The language tables, the current language and key lookup, and the static facade views localize through.
+using System.Text.Json;
+using Engine.Content;
+using Engine.Frame;
+
+namespace Client.Scripts.Localization;
+
+/// <summary>One language's table: keys and texts, aligned by index. Stored as JSON in the resource folder.</summary>
+public sealed class ParsedLocalization
+{
+    public List<string> Keys { get; set; } = [];
+
+    public List<string> Values { get; set; } = [];
+
+    /// <summary>Replaces both lists with the table's keys and texts, in the table's order.</summary>
+    public void FillData(IEnumerable<KeyValuePair<string, string>> data)
+    {
+        Keys = [];
+        Values = [];
+        foreach ((string key, string value) in data)
+        {
+            Keys.Add(key);
+            Values.Add(value);
+        }
+    }
+
+    /// <summary>Indented JSON with the texts readable in any script (only what JSON must escape is escaped).</summary>
+    public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
+
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.Create(System.Text.Unicode.UnicodeRanges.All),
+    };
+
+    public static ParsedLocalization Parse(string json, string name)
+    {
+        ParsedLocalization table;
+        try
+        {
+            table = JsonSerializer.Deserialize<ParsedLocalization>(json) ?? throw new InvalidDataException($"Localization table '{name}' is empty.");
+        }
+        catch (JsonException exception)
+        {
+            throw new InvalidDataException($"Localization table '{name}' is not valid: {exception.Message}", exception);
+        }
+        if (table.Keys.Count != table.Values.Count)
+            throw new InvalidDataException($"Localization table '{name}' has {table.Keys.Count} keys and {table.Values.Count} texts.");
+        return table;
+    }
+}
+
+/// <summary>A language the settings screen offers.</summary>
+public sealed record EnabledLanguage(string Id, string Name, string Flag);
+
+/// <summary>Languages that show another language's table.</summary>
+public sealed record LanguageCasting(string[] CastFrom, string CastTo);
+
+/// <summary>The localization settings: offered languages, castings, and the debug switch.</summary>
+public sealed class LocalizationSettings
+{
+    public EnabledLanguage[] Languages { get; init; } = [];
+
+    public LanguageCasting[] LanguageCastings { get; init; } = [];
+
+    public bool IsDebugMode { get; set; }
+}
+
+/// <summary>Where the preferred language is kept.</summary>
+public interface ILanguagePreference
+{
+    string? CurrentLanguage { get; set; }
+}
+
+public interface ILocalization
+{
+    IReadOnlyList<EnabledLanguage> Languages { get; }
+
+    string CurrentLanguage { get; }
+
+    string Localize(string key);
+
+    void SetLanguage(string language);
+}
+
+/// <summary>
+/// The table of the current language, loaded from "Localization/&lt;Language&gt;" in the resource folder. The start
+/// language is the stored preference, else the device language, cast by the settings; a language without a table
+/// falls back to "English", which content must provide.
+/// </summary>
+public sealed class Localization : ILocalization
+{
+    public const string LocalizationPathPrefix = "Localization";
+    public const string DefaultLanguage = "English";
+    public const string DebugText = "################";
+
+    private readonly LocalizationSettings _localizationSettings;
+    private readonly ILanguagePreference _preference;
+    private readonly ResourceFolder _resources;
+    private readonly IFrameLog _log;
+    private Dictionary<string, string> _data = new(StringComparer.Ordinal);
+
+    public Localization(LocalizationSettings settings, ILanguagePreference preference, ResourceFolder resources, string deviceLanguage, IFrameLog log, Action<string>? info = null)
+    {
+        _localizationSettings = settings ?? throw new ArgumentNullException(nameof(settings));
+        _preference = preference ?? throw new ArgumentNullException(nameof(preference));
+        _resources = resources ?? throw new ArgumentNullException(nameof(resources));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        string start = string.IsNullOrEmpty(preference.CurrentLanguage) ? deviceLanguage : preference.CurrentLanguage;
+        CurrentLanguage = CastLanguage(start);
+        info?.Invoke("Current language: " + CurrentLanguage);
+        SetLanguage(CurrentLanguage);
+    }
+
+    public IReadOnlyList<EnabledLanguage> Languages => _localizationSettings.Languages;
+
+    public string CurrentLanguage { get; private set; }
+
+    public void SetDebugMode(bool toTrue) => _localizationSettings.IsDebugMode = toTrue;
+
+    public void SetLanguage(string language)
+    {
+        if (TryFillData(language))
+        {
+            _preference.CurrentLanguage = language;
+            CurrentLanguage = CastLanguage(language);
+            return;
+        }
+        TryFillData(DefaultLanguage);
+    }
+
+    public string Localize(string key)
+    {
+        if (_localizationSettings.IsDebugMode)
+            return DebugText;
+        return _data.TryGetValue(key, out string? text) ? text : "KEY NOT FOUND: " + key;
+    }
+
+    public string CastLanguage(string language)
+    {
+        foreach (LanguageCasting casting in _localizationSettings.LanguageCastings)
+        {
+            foreach (string from in casting.CastFrom)
+            {
+                if (string.Equals(from, language, StringComparison.Ordinal))
+                    return casting.CastTo;
+            }
+        }
+        return language;
+    }
+
+    private bool TryFillData(string language)
+    {
+        string? text = ContentPath.IsSafeRelative(language) ? _resources.LoadText(LocalizationPathPrefix + "/" + language) : null;
+        if (text is null)
+        {
+            _log.Error("Localization file " + language + " doesn't exist");
+            return false;
+        }
+        ParsedLocalization table;
+        try
+        {
+            table = ParsedLocalization.Parse(text, language);
+        }
+        catch (InvalidDataException exception)
+        {
+            _log.Error(exception.Message);
+            return false;
+        }
+        var data = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < table.Keys.Count; i++)
+            data[table.Keys[i]] = table.Values[i];
+        _data = data;
+        return true;
+    }
+}
+
+/// <summary>The static facade through which views localize, format and change the language.</summary>
+public sealed class LocalizationWrapper
+{
+    private static ILocalization? _localization;
+    private static IFrameLog? _log;
+
+    public LocalizationWrapper(ILocalization localization, IFrameLog log)
+    {
+        _localization = localization ?? throw new ArgumentNullException(nameof(localization));
+        _log = log;
+    }
+
+    public static event Action LanguageChanged = static () => { };
+
+    public static IReadOnlyList<EnabledLanguage> Languages => Instance.Languages;
+
+    public static string CurrentLanguage => Instance.CurrentLanguage;
+
+    private static ILocalization Instance => _localization ?? throw new InvalidOperationException("The localization was not set up.");
+
+    /// <summary>The key's text, formatted with <paramref name="parameters"/>; a format error is logged and the raw text returned.</summary>
+    public static string Localize(string key, params object?[]? parameters)
+    {
+        string text = Instance.Localize(key);
+        if (parameters is null || parameters.Length == 0)
+            return text;
+        try
+        {
+            return string.Format(null, text, parameters);
+        }
+        catch (FormatException exception)
+        {
+            _log?.Error(exception.ToString());
+            return text;
+        }
+    }
+
+    public static void SetLanguage(string language)
+    {
+        Instance.SetLanguage(language);
+        LanguageChanged();
+    }
+
+    public static void CheckEditorMode()
+    {
+    }
+}

@@ -1,0 +1,141 @@
+// A content file the framework can fetch: where from, which version, and its key in the file cache.
+using System.Web;
+
+namespace Zel.ResourceSystem.Common;
+
+/// <summary>
+/// One downloadable file. Two contents are equal when they are of one class and their download URL, version code
+/// and key are equal (ordinal); the MD5 and the custom information take no part.
+/// </summary>
+public abstract class LoadableContent : IEquatable<LoadableContent>
+{
+    /// <summary>The URL query parameter that carries a version code.</summary>
+    public const string HashCodeParam = "hashCode";
+
+    protected LoadableContent(string? downloadUrl, string? hashCode)
+    {
+        DownloadUrl = downloadUrl ?? string.Empty;
+        HashCode = hashCode;
+    }
+
+    /// <summary>The whole URL is the download URL; its "hashCode" query value is the version code.</summary>
+    protected LoadableContent(string downloadUrlWithHashCode)
+    {
+        DownloadUrl = downloadUrlWithHashCode ?? string.Empty;
+        HashCode = GetQueryValue(DownloadUrl, HashCodeParam);
+    }
+
+    public string DownloadUrl { get; set; }
+
+    public virtual string? HashCode { get; set; }
+
+    /// <summary>The expected MD5 as lower-case hexadecimal text, or empty.</summary>
+    public virtual string MD5 { get; set; } = string.Empty;
+
+    public Dictionary<string, string>? CustomInfo { get; set; }
+
+    public abstract string GetKey();
+
+    public void SetCustomInfo(string key, string value)
+    {
+        CustomInfo ??= [];
+        CustomInfo[key] = value;
+    }
+
+    /// <summary>The value of a query parameter of an absolute URL, or none; an unparsable URL throws.</summary>
+    public static string? GetQueryValue(string url, string name)
+    {
+        var uri = new Uri(url, UriKind.Absolute);
+        return HttpUtility.ParseQueryString(uri.Query)[name];
+    }
+
+    public bool Equals(LoadableContent? other) =>
+        other is not null && other.GetType() == GetType()
+        && string.Equals(DownloadUrl, other.DownloadUrl, StringComparison.Ordinal)
+        && string.Equals(HashCode, other.HashCode, StringComparison.Ordinal)
+        && string.Equals(GetKey(), other.GetKey(), StringComparison.Ordinal);
+
+    public override bool Equals(object? obj) => obj is LoadableContent other && Equals(other);
+
+    public override int GetHashCode()
+    {
+        unchecked
+        {
+            int hash = DownloadUrl?.GetHashCode(StringComparison.Ordinal) ?? 0;
+            hash = (hash * 397) ^ (HashCode?.GetHashCode(StringComparison.Ordinal) ?? 0);
+            hash = (hash * 397) ^ (MD5?.GetHashCode(StringComparison.Ordinal) ?? 0);
+            hash = (hash * 397) ^ (GetKey()?.GetHashCode(StringComparison.Ordinal) ?? 0);
+            return hash;
+        }
+    }
+}
+
+/// <summary>A content with a key of its own.</summary>
+public class CustomLoadableContent : LoadableContent
+{
+    public CustomLoadableContent(string contentKey, string? downloadUrl, string? hashCode)
+        : base(downloadUrl, hashCode)
+    {
+        ContentKey = contentKey;
+    }
+
+    public CustomLoadableContent(string contentKey, string downloadUrlWithHashCode)
+        : base(downloadUrlWithHashCode)
+    {
+        ContentKey = contentKey;
+    }
+
+    public string ContentKey { get; protected set; }
+
+    public override string GetKey() => ContentKey;
+}
+
+/// <summary>A content whose version code is its file's MD5: setting the version also sets the MD5.</summary>
+public abstract class ManageableContent : LoadableContent
+{
+    private string? _hashCode;
+
+    protected ManageableContent(string? downloadUrl, string? hashCode)
+        : base(downloadUrl, null)
+    {
+        HashCode = hashCode;
+    }
+
+    protected ManageableContent(string downloadUrlWithHashCode)
+        : base(downloadUrlWithHashCode)
+    {
+        HashCode = GetQueryValue(downloadUrlWithHashCode, HashCodeParam);
+    }
+
+    public override string? HashCode
+    {
+        get => _hashCode;
+        set
+        {
+            _hashCode = value;
+            MD5 = value ?? string.Empty;
+        }
+    }
+}
+
+/// <summary>The file cache's description of a content's file: its path relative to the cache folder and its version.</summary>
+public class FileInfo
+{
+    public FileInfo(string path, string? hashCode, string? md5, Dictionary<string, string>? customInfo)
+    {
+        Path = path;
+        HashCode = hashCode ?? string.Empty;
+        MD5 = md5 ?? string.Empty;
+        CustomInfo = customInfo;
+    }
+
+    public string Path { get; set; }
+
+    public string HashCode { get; set; }
+
+    public string MD5 { get; set; }
+
+    public Dictionary<string, string>? CustomInfo { get; set; }
+
+    public string? GetCustomInfo(string key) => CustomInfo is not null && CustomInfo.TryGetValue(key, out string? value) ? value : null;
+}

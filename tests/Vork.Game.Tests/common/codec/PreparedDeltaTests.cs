@@ -1,0 +1,58 @@
+using Common.Packer;
+using Vork.Common;
+using Vork.Common.Serialization;
+
+namespace Vork.Game.Tests.Common.Codec;
+
+/// <summary>
+/// A sender that prepares every stored tick once and writes each client's delta with the prepared write sends, over
+/// random match evolutions, every client (at acknowledgement lags of its own) exactly the bytes of the write that
+/// prepares both states on every call.
+/// </summary>
+public class PreparedDeltaTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Prepared_deltas_are_byte_identical_to_the_preparing_write(int seed)
+    {
+        var pools = new GameState.GameStatePools();
+        var server = new MessageSerializer();
+        var live = new GameState(pools);
+        var match = new RandomMatch(live.WorldState, seed);
+        var history = new Dictionary<int, GameState>();
+        int[] lags = [1, 2, 5, 9];
+        var prepared = new byte[1 << 18];
+        var preparing = new byte[1 << 18];
+        var p = new BitPacker();
+
+        for (int tick = 0; tick < 40; tick++)
+        {
+            match.Tick();
+            live.Time = tick;
+            var kept = new GameState(pools);
+            kept.Copy(live);
+            history[tick] = kept;
+            MessageSerializer.PrepareForWrite(kept);
+
+            for (int c = 0; c < RandomMatch.Clients.Length; c++)
+            {
+                if (!history.TryGetValue(tick - lags[c], out GameState? baseState))
+                {
+                    continue;
+                }
+
+                uint client = RandomMatch.Clients[c];
+                p.Reset(prepared, 0, prepared.Length);
+                server.WritePreparedPersonalGameStateDelta(baseState, kept, p, client, tick);
+                int preparedBytes = p.ByteCount;
+                p.Reset(preparing, 0, preparing.Length);
+                server.WritePersonalGameStateDelta(baseState, kept, p, client, tick);
+
+                Assert.Equal(preparing.AsSpan(0, p.ByteCount).ToArray(), prepared.AsSpan(0, preparedBytes).ToArray());
+            }
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using Client.Scripts.Settings.Db;
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Catalogs;
+using Vantor.Domain.Model.LootBoxes;
+using Vantor.Domain.Model.StackableItems;
+using Vork.Common.Match;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Game.Tests.Common.Systems;
+using Vork.Meta.Catalogs;
+using Vork.Meta.Model;
+using Vork.Meta.Model.BattleChests;
+
+namespace Vork.Game.Tests.Content;
+
+/// <summary>The authored catalog "default": valid with its offer conditions run, and consistent with the content databases.</summary>
+[Collection(LogCollection.Name)]
+public class AuthoredCatalogTests
+{
+    private static readonly Catalog Raw = CatalogJsonLoader.LoadFile(Path.Combine(ContentFixtures.ContentRoot, "..", "catalog", "default.json"));
+
+    private static readonly ScriptableVorkDb Db = new(ContentLoader.LoadVorkDb(ContentFixtures.ContentRoot));
+
+    private static VorkCatalog View()
+    {
+        var result = VorkCatalog.CreateWithValidation(Raw, true);
+        Assert.True(result.IsSuccess, string.Join(Environment.NewLine, result.Errors.Select(e => e.PropertyName + ": " + e.ErrorMessage)));
+        return result.Value;
+    }
+
+    [Fact]
+    public void The_catalog_is_valid_with_its_offer_conditions_run_and_holds_the_three_vork_kinds()
+    {
+        var catalog = View();
+
+        Assert.Equal(("default", true), (Raw.Id.Value, Raw.Version.Value >= 1));
+        Assert.Equal(["velo", "carno", "trex"], catalog.Vorks.Select(v => v.BalancePrefix));
+        Assert.All(catalog.Vorks, v => Assert.True(v.Progression.LastLevel > 1));
+        Assert.Equal(2, catalog.Offers.Count);
+        Assert.True(catalog.BattleChest.IsExists);
+        Assert.Equal([VorkCurrency.Soft, VorkCurrency.Hard], Raw.Currencies.Select(c => c.Currency));
+    }
+
+    [Fact]
+    public void Every_vork_kind_grade_perk_and_map_it_names_exists_in_the_content()
+    {
+        var catalog = View();
+        var maps = new ScriptableMapDb(ContentLoader.LoadMapDb(ContentFixtures.ContentRoot));
+
+        foreach (var vork in catalog.Vorks)
+        {
+            foreach (var entry in vork.Progression.Entries)
+                Assert.True(Db.GetVorkId(vork.BalancePrefix, entry.Balance.Grade) >= 0, vork.BalancePrefix + " grade " + entry.Balance.Grade);
+            Assert.All(vork.Perks, p => Assert.NotNull(Db.GetPerk(p.PerkType)?.Main));
+        }
+
+        var perkTypes = catalog.Vorks.SelectMany(v => v.Perks).Select(p => p.PerkType).ToHashSet();
+        Assert.All(Db.GetAllPerks(), p => Assert.Contains(p.MetaPerkType, perkTypes));
+        var map = Assert.Single(catalog.Maps);
+        Assert.Equal("arena", map.Id);
+        Assert.True(map.Weight > 0);
+        Assert.NotNull(maps.GetSettings(map.Id));
+    }
+
+    [Fact]
+    public void Links_the_view_does_not_check_hold_slot_numbers_gem_free_chest_boxes_and_the_forge_count()
+    {
+        var catalog = View();
+
+        Assert.Equal([1, 2, 3], catalog.SlotDescriptions.Select(s => s.Number));
+        Assert.All(catalog.SlotDescriptions, s => Assert.Equal(DropTeam.GetSlotDescriptionId(s.Number), s.Id));
+        Assert.False(catalog.FindSlotDescription(1).Value.HasPurchasePrice);
+        Assert.All(catalog.SlotDescriptions.Skip(1), s => Assert.True(s.HasPurchasePrice));
+        foreach (var entry in catalog.BattleChest.Value.Progression.Entries)
+        {
+            Assert.True(entry.Balance.LootBoxWithoutGemLineId.IsExists);
+            Assert.True(Raw.FindLootBox(entry.Balance.LootBoxWithoutGemLineId.Value).IsExists);
+        }
+
+        // The forge always merges three gems; the screens show "gem/merge_count", so the catalog keeps it at three.
+        Assert.Equal(3, catalog.PerkGemSettings.RequiredGemsCountToMerge);
+    }
+
+    [Fact]
+    public void Gems_loot_boxes_bot_presets_and_ping_servers_are_as_the_game_expects()
+    {
+        foreach (var kind in Enum.GetValues<PerkGemKind>())
+        {
+            for (var size = 1; size <= 5; size++)
+                Assert.True(Raw.FindStackableItem(PerkGemBag.GemId(kind, size)).Value.HasTag(PerkGemBag.GemTag));
+        }
+
+        Assert.True(Raw.FindLootBox(LootBoxId.ValueOf("regular_gift")).IsExists);
+        foreach (var box in Raw.LootBoxes)
+        {
+            foreach (var entry in box.Groups.SelectMany(g => g.Entries))
+            {
+                Assert.True(entry.Weight > 0 && entry.Cost > 0, box.Id.Value);
+                var step = entry.Thing switch
+                {
+                    LootBoxThingCurrency c => c.Step,
+                    LootBoxThingStackableItem s => s.Step,
+                    LootBoxThingItem i => i.Step,
+                    _ => 1,
+                };
+                Assert.True(step >= 1, box.Id.Value);
+            }
+        }
+
+        Assert.NotEmpty(Raw.FindItemBlueprints(VorkTags.BotPreset));
+        var ping = Assert.Single(Raw.FindItemBlueprints(new Tag("pingserver")));
+        Assert.Equal(("dev", "127.0.0.1"), (ping.Attributes["environment"].AsString(), ping.Attributes["address"].AsString()));
+        Assert.False(string.IsNullOrEmpty(ping.Attributes["region"].AsString()));
+    }
+
+    [Fact]
+    public void Every_level_of_every_vork_kind_gives_its_ability_the_rules_of_the_content()
+    {
+        // The catalog overrides the content's ability values in a match; authored, the two agree, so that a match
+        // plays as the content describes and tests over either read the same abilities.
+        foreach (var vork in View().Vorks)
+        {
+            foreach (var entry in vork.Progression.Entries)
+            {
+                var vorkId = new MetaVorkId(vork.BalancePrefix, entry.Balance.Grade);
+                Assert.Equal(AbilityRows(vorkId, null), AbilityRows(vorkId, entry.Balance.Attributes));
+            }
+        }
+    }
+
+    private static List<string> AbilityRows(MetaVorkId vorkId, Vantor.Domain.Model.Bundles.IReadonlyBundle? balance)
+    {
+        var book = new Vork.Common.RuleBook.TableSet(new Vork.Common.RuleBook.TableSet.Pools());
+        Assert.NotNull(Db.FillAbility(book.CreateEntity(), vorkId, balance, book));
+        return ContentFixtures.Dump(book);
+    }
+
+    [Fact]
+    public void An_arena_match_with_three_drop_teams_of_the_initial_vorks_builds_its_rule_book_with_the_catalog_overrides()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var catalog = View();
+        var initial = Raw.Settings["initial/vork"].AsString().Split(',');
+        var snapshots = new Dictionary<string, VorkPlayerSnapshot>();
+        foreach (var account in new[] { "a", "b", "c" })
+        {
+            var player = new PlayerFixture();
+            foreach (var id in initial)
+            {
+                var blueprint = catalog.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf(id));
+                player.AddVork(blueprint.BalancePrefix, id, blueprint.InitialLevel);
+            }
+            snapshots[account] = player.Snapshot(catalog);
+        }
+
+        var settings = new Vork.Common.ConfigParams.GamePlaySettings { DamagePerSlot = [100, 200, 300, 400] };
+        var match = new MatchFixture(settings, meta: catalog.GetGameSettings(Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty), catalog: Raw,
+            gameDb: new GameDb((_, account) => snapshots.GetValueOrDefault(account)));
+        var avatars = new[] { match.Join("a", "A"), match.Join("b", "B"), match.Join("c", "C") };
+
+        Assert.All(avatars, a => Assert.Equal(3, match.Members(a).Count));
+        Assert.Equal(420 * 20, match.Rb.Match[1]!.MaxCombatDurationTicks);
+        // Every value a join reads (the abilities' among them) is in the catalog: nothing falls back or fails.
+        Assert.Equal([], log.Entries.Where(e => e.Item1 is "Error" or "Warning").Select(e => e.Item2 ?? string.Empty).Distinct());
+    }
+}

@@ -1,0 +1,105 @@
+using System.Text;
+using Client.Scripts.Localization;
+using Engine.Content;
+using Vork.Game.Tests.Content.Resources;
+
+namespace Vork.Game.Tests.Content.ClientContent;
+
+public sealed class LocalizationTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-loc-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData("k,\"a, b\nc\"\n", "k", "a, b\nc")]
+    [InlineData("k,\"say \"\"hi\"\"\"", "k", "say \"hi\"")]
+    [InlineData("k,plain,extra column", "k", "plain")]
+    public void Csv_texts_keep_quoted_commas_line_feeds_and_doubled_quotes(string csv, string key, string text)
+    {
+        var report = new StringBuilder();
+        Dictionary<string, string> table = new LocalizationProcessor().ParseText(csv, report);
+        Assert.Equal(text, table[key]);
+        Assert.Equal(0, report.Length);
+    }
+
+    [Fact]
+    public void Problems_are_reported_with_their_line_and_inner_keys_resolve_one_level()
+    {
+        var report = new StringBuilder();
+        var processor = new LocalizationProcessor();
+        Dictionary<string, string> table = processor.ParseText("a,first\n\nb,x @{a} @{none}\na,again\n", report);
+        Assert.Equal("first", table["a"]);
+        Assert.Contains("Empty string in line 2", report.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Duplicated key in a", report.ToString(), StringComparison.Ordinal);
+        processor.FillInnerKeys(table, report);
+        processor.ClearInnerKeys(table, report);
+        Assert.Equal("x first ", table["b"]);
+        Assert.Contains("No value for inner key none in value of key b available", report.ToString(), StringComparison.Ordinal);
+    }
+
+    private ResourceFolder Tables(params string[] languages)
+    {
+        foreach (string language in languages)
+        {
+            var table = new ParsedLocalization();
+            table.FillData([new("hello", language + " hello"), new("count", "{0} of {1}")]);
+            Directory.CreateDirectory(Path.Combine(_folder, "Localization"));
+            File.WriteAllText(Path.Combine(_folder, "Localization", language), table.ToJson());
+        }
+        return new ResourceFolder(_folder);
+    }
+
+    private sealed class Preference : ILanguagePreference
+    {
+        public string? CurrentLanguage { get; set; }
+    }
+
+    [Fact]
+    public void A_missing_table_falls_back_to_english_and_castings_choose_the_table()
+    {
+        var log = new TestFrameLog();
+        ResourceFolder folder = Tables("English", "Russian");
+        var settings = new LocalizationSettings { LanguageCastings = [new LanguageCasting(["Ukrainian"], "Russian")] };
+        var preference = new Preference();
+        var missing = new Localization(settings, preference, folder, "German", log);
+        Assert.Equal("English hello", missing.Localize("hello"));
+        Assert.Equal("German", missing.CurrentLanguage);
+        Assert.Null(preference.CurrentLanguage);
+        Assert.Single(log.Lines, "Error: Localization file German doesn't exist");
+        var cast = new Localization(settings, preference, folder, "Ukrainian", log);
+        Assert.Equal("Russian hello", cast.Localize("hello"));
+        Assert.Equal("Russian", preference.CurrentLanguage);
+        Assert.Equal("KEY NOT FOUND: nope", cast.Localize("nope"));
+        _ = new LocalizationWrapper(cast, log);
+        Assert.Equal("1 of 2", LocalizationWrapper.Localize("count", 1, 2));
+        settings.IsDebugMode = true;
+        Assert.Equal("################", cast.Localize("hello"));
+    }
+
+    [Fact]
+    public async Task The_export_client_posts_its_forms_over_loopback_and_refuses_plain_http_elsewhere()
+    {
+        const string token = "0123456789abcdef0123456789abcdef";
+        LoopbackHttpServer? server = null;
+        server = new LoopbackHttpServer((seen, s, stop) => seen.Path switch
+        {
+            "/v2/languages/list" => LoopbackHttpServer.Answer(s, 200, Encoding.UTF8.GetBytes("""{"result":{"languages":[{"name":"English","code":"en"}]}}"""), stop: stop),
+            "/v2/projects/export" => LoopbackHttpServer.Answer(s, 200, Encoding.UTF8.GetBytes("{\"result\":{\"url\":\"" + server!.Url("/file.csv") + "\"}}"), stop: stop),
+            _ => LoopbackHttpServer.Answer(s, 200, Encoding.UTF8.GetBytes("hello,Hello\n"), stop: stop),
+        });
+        using (server)
+        {
+            using var downloader = new LocalizationDownloader(new Uri(server.Url("/")), token, "42");
+            Dictionary<string, ProjectLanguage> languages = await downloader.RequestProjectLanguages();
+            Assert.Equal("en", languages["English"].Code);
+            Assert.Equal("hello,Hello\n", await downloader.Download("en"));
+            Assert.Equal("api_token=" + token + "&action=export&id=42&language=en&type=csv", server.Seen[1].Body);
+            Assert.Equal("POST", server.Seen[0].Method);
+        }
+        var error = Assert.Throws<ArgumentException>(() => new LocalizationDownloader(new Uri("http://example.com/"), token, "42"));
+        Assert.Contains("HTTPS", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(token, error.Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => new LocalizationDownloader(new Uri("https://example.com/"), "short", "42"));
+    }
+}

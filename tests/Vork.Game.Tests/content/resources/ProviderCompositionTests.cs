@@ -1,0 +1,105 @@
+using Client.Scripts.ResourceManagement;
+using Engine.Frame;
+using Engine.Scene;
+using Zel.ResourceSystem.DefaultImplementations;
+using Zel.ResourceSystem.Extensions;
+using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
+using Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.Infrastructure;
+using ManifestProvider = Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.ManifestResourceProvider;
+
+namespace Vork.Game.Tests.Content.Resources;
+
+public sealed class ProviderCompositionTests
+{
+    private static (FrameHost Host, ResourceProvider Provider, TestFrameLog Log) Boot()
+    {
+        var log = new TestFrameLog();
+        var host = new FrameHost(log: log);
+        var provider = new ResourceProvider(host, ClientAssets.CreateReaders(), Frames.PackedFolder(ResourceProvider.StreamingAssetsFolderName));
+        Frames.RunUntil(host, () => provider.IsInitialized || provider.IsFailed, "the manifest");
+        return (host, provider, log);
+    }
+
+    [Fact]
+    public void Template_instances_hold_their_template_until_the_last_instance_is_destroyed()
+    {
+        (FrameHost host, ResourceProvider provider, TestFrameLog log) = Boot();
+        using (provider)
+        {
+            ManifestProvider manifest = provider.ManifestProvider;
+            SceneNode first = manifest.InstantiateTemplate("Arena_Physics.prefab");
+            TemplateInstancesReferrer referrer = TemplateInstancesReferrerFactory.GetReferrer("arena_physics.prefab", out int lockId);
+            referrer.Unlock(lockId);
+            Assert.Equal("arena_physics.prefab", referrer.TemplateName);
+            Assert.Empty(referrer.LockIds);
+            Assert.False(referrer.IsDisposed());
+            SceneNode? second = null;
+            manifest.InstantiateTemplate("arena_physics.prefab", null, r => second = r.Object);
+            Frames.RunUntil(host, () => second is not null, "the second instance");
+            EngineScene scene = host.Scenes.LoadScene("holder", additive: true);
+            scene.Add(first);
+            scene.Add(second!);
+            scene.Destroy(first);
+            Assert.False(referrer.IsDisposed());
+            scene.Destroy(second!);
+            Assert.True(referrer.IsDisposed());
+            manifest.UnloadUnused();
+            Assert.False(manifest.IsInMemory("arena_physics.prefab"));
+            Exception? error = null;
+            Assert.Throws<KeyNotFoundException>(() => manifest.InstantiateTemplate("none.prefab", null, r => error = r.Error));
+            Assert.Empty(log.Lines);
+        }
+    }
+
+    [Fact]
+    public void The_fallback_provider_answers_from_the_default_provider_when_the_main_one_fails()
+    {
+        (FrameHost host, ResourceProvider provider, TestFrameLog log) = Boot();
+        using (provider)
+        {
+            var empty = new ManifestProvider(host, provider.Scenes, provider.ManifestProvider.Readers, provider.FileLoader, provider.FileCache, new FileCacheFileInfoProvider(), 4, Zel.ResourceSystem.Common.LoadMode.Offline, true, false);
+            var manifest = new ResourceSystemManifest();
+            manifest.Initialize();
+            empty.Initialize(manifest);
+            provider.ResourceSystem.Bind(empty);
+            var fallback = new FallbackAssetProvider(host, provider.Scenes) { MainAssetsProvider = empty, DefaultAssetsProvider = provider.ManifestProvider };
+            SceneNode holder = host.Scenes.CreatePersistentNode("Holder");
+            EngineObjectReferrer referrer = EngineObjectReferrer.Create(holder);
+            Assert.Equal("arena_physics", fallback.LoadAsset<NodeTemplate>("arena_physics.prefab", referrer).Name);
+            NodeTemplate? loaded = null;
+            var request = fallback.LoadAsset<NodeTemplate>("carno_physics.prefab", referrer, r => loaded = r.Object);
+            Frames.RunUntil(host, () => loaded is not null, "the fallback answer");
+            Assert.True(request.Success);
+            Assert.Equal("carno_physics", loaded!.Name);
+            Assert.True(fallback.IsInMemory("carno_physics.prefab"));
+            Assert.Empty(log.Lines);
+        }
+    }
+}
+
+public sealed class ResourceFolderProviderTests
+{
+    [Fact]
+    public void The_resource_folder_configuration_serves_tables_by_manifest_key_or_plain_path()
+    {
+        var log = new TestFrameLog();
+        var host = new FrameHost(log: log);
+        using var provider = new ResourceProvider(host, ClientAssets.CreateReaders(), Frames.PackedFolder(ResourceProvider.StreamingAssetsFolderName));
+        var folder = new Engine.Content.ResourceFolder(Frames.PackedFolder(ResourceProvider.ResourcesFolderName));
+        var manifests = new ResourceManifestProvider(folder);
+        Assert.Same(manifests.GetManifest(false), manifests.GetManifest(false));
+        Assert.NotSame(manifests.GetManifest(false), manifests.GetManifest(true));
+        provider.InitializeResourceFolderProvider(folder, manifests);
+        Assert.True(provider.IsInitialized);
+        SceneNode holder = host.Scenes.CreatePersistentNode("Holder");
+        Engine.Content.TextAsset english = provider.GetAsset<Engine.Content.TextAsset>("localization/english", holder)!;
+        Assert.Contains("menu.play", english.Text, StringComparison.Ordinal);
+        Engine.Content.TextAsset? russian = null;
+        provider.ResourceSystem.GetResourceProvider<Zel.ResourceSystem.ResourceProviders.ResourceFolderResourceProvider.ResourceFolderResourceProvider>()
+            .LoadAsset<Engine.Content.TextAsset>("Localization/Russian", EngineObjectReferrer.Create(holder), r => russian = r.Object);
+        Frames.RunUntil(host, () => russian is not null, "the queued load");
+        Assert.Contains("Играть", russian!.Text, StringComparison.Ordinal);
+        Assert.Null(provider.GetAsset<Engine.Content.TextAsset>("Localization/None", holder));
+        Assert.Single(log.Lines, l => l.Contains("can't be loaded from resources 'Localization/None'", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,134 @@
+using Engine.Content;
+using Vork.Packer;
+using Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.Infrastructure;
+
+namespace Vork.Packer.Tests;
+
+public sealed class PackerTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("vork-pack-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private static string RepositoryAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "assets", "content", "vorkdb.json")))
+                return Path.Combine(dir.FullName, "assets");
+        }
+        throw new InvalidOperationException("assets/ not found");
+    }
+
+    [Fact]
+    public void The_same_assets_pack_to_the_same_bytes_and_every_bundle_is_listed_under_its_md5()
+    {
+        PackResult first = AssetPacker.Pack(RepositoryAssets(), Path.Combine(_root, "a"));
+        AssetPacker.Pack(RepositoryAssets(), Path.Combine(_root, "b"));
+        Assert.Equal(first.Files.Count, Directory.GetFiles(Path.Combine(_root, "b"), "*", SearchOption.AllDirectories).Length);
+        foreach (string file in first.Files)
+        {
+            string twin = Path.Combine(_root, "b", Path.GetRelativePath(Path.Combine(_root, "a"), file));
+            Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(twin));
+        }
+        foreach (BundleInfo bundle in first.Manifest.BundleInfos.Values)
+        {
+            string path = Path.Combine(_root, "a", "StreamingAssets", "bundles", bundle.Name + ".hashCode=" + bundle.HashCode);
+            Assert.Equal(bundle.HashCode, Zel.Common.Utils.MD5.CalculateFileMD5(path));
+            Assert.NotEmpty(new BundleArchive(path).Names);
+        }
+        Assert.Equal("scenes", first.Manifest.GetBundleByAssetName("Arena").Name);
+        Assert.Equal(["arena_physics.prefab"], first.Manifest.SceneInfos!["arena"].Dependencies!);
+        Assert.True(File.Exists(Path.Combine(_root, "a", "Resources", "Localization", "English")));
+        Assert.True(File.Exists(Path.Combine(_root, "a", "StreamingAssets", "resourcesystemmanifestcontents", "RS.Manifest.data.hashCode=")));
+    }
+
+    public static TheoryData<string, string, string> BrokenAssets => new()
+    {
+        { "physics/bad.json", """{ "root": { "name": "R", "components": [{ "type": "NoSuchComponent" }] } }""", "physics/bad.json" },
+        { "physics/notjson.json", "{ nope", "physics/notjson.json" },
+        { "Upper/x.json", "{}", "'Upper'" },
+        { "scenes/deep/s.json", """{ "root": { "name": "S" } }""", "no subfolders" },
+        { "misc/a.txt", "one", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenAssets))]
+    public void A_broken_asset_fails_the_pack_with_one_line_naming_it(string file, string text, string named)
+    {
+        string assets = Path.Combine(_root, "assets");
+        Write(assets, "localization/English.csv", "k,v\n");
+        Write(assets, file, text);
+        if (named.Length == 0)
+        {
+            Write(assets, "misc/A.txt", "two");
+            named = "twice";
+        }
+        var exception = Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out")));
+        Assert.Contains(named, exception.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', exception.Message.TrimEnd());
+    }
+
+    [Fact]
+    public void English_is_required_and_a_bad_table_is_refused()
+    {
+        string assets = Path.Combine(_root, "assets");
+        Write(assets, "misc/a.txt", "x");
+        Write(assets, "localization/German.csv", "k,v\n");
+        Assert.Contains("English", Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out"))).Message, StringComparison.Ordinal);
+        Write(assets, "localization/English.csv", "k,v\nk,w\n");
+        Assert.Contains("Duplicated key in k", Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out"))).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_command_line_packs_and_reports_errors_in_one_line()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, Program.Run(["pack", "--assets", RepositoryAssets(), "--out", _root], _ => null, output, error));
+        Assert.Contains("Packed", output.ToString(), StringComparison.Ordinal);
+        Assert.Equal(1, Program.Run(["pack", "--assets", Path.Combine(_root, "none"), "--out", _root], _ => null, output, error));
+        Assert.Contains("does not exist", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(2, Program.Run(["pack", "--assets"], _ => null, output, error));
+    }
+
+    private static void Write(string root, string relative, string text)
+    {
+        string path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+}
+
+public sealed class LocalizationCommandTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("vork-locval-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void The_validator_reports_keys_a_language_lacks_or_leaves_empty()
+    {
+        string assets = Path.Combine(_root, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "localization"));
+        Directory.CreateDirectory(Path.Combine(assets, "misc"));
+        File.WriteAllText(Path.Combine(assets, "misc", "a.txt"), "x");
+        File.WriteAllText(Path.Combine(assets, "localization", "English.csv"), "a,A\nb,B @{a}\nc,C\n");
+        File.WriteAllText(Path.Combine(assets, "localization", "German.csv"), "a,\nb,Bee\n");
+        AssetPacker.Pack(assets, _root);
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(["validate-localization", "--resources", Path.Combine(_root, "Resources")], _ => null, output, new StringWriter()));
+        Assert.Equal("********English********\n********German********\nEmpty value with key a\nMissing key: c\n", output.ToString());
+    }
+
+    [Fact]
+    public void The_export_takes_its_token_only_from_the_secret_setting()
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, Program.Run(["export-localization", "--host", "https://example.com", "--project", "1", "--out", _root, "--token", "0123456789abcdef0123456789abcdef"], _ => null, new StringWriter(), error));
+        Assert.Contains("secret", error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("0123456789abcdef", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(2, Program.Run(["export-localization", "--host", "http://example.com", "--project", "1", "--out", _root], name => name == "VORK_LOCALIZATION_TOKEN" ? "0123456789abcdef0123456789abcdef" : null, new StringWriter(), error));
+        Assert.Contains("HTTPS", error.ToString(), StringComparison.Ordinal);
+    }
+}

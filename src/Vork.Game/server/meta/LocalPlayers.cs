@@ -18,7 +18,7 @@ namespace Scripts.Server.Meta;
 public static class LocalPlayers
 {
     /// <summary>The read model of <paramref name="name"/> whose drop team holds the vorks of <paramref name="blueprintIds"/>;
-    /// an id that is no creature blueprint of <paramref name="catalog"/> raises <see cref="InvalidDataException"/>.</summary>
+    /// an id that is no creature blueprint of <paramref name="catalog"/>, or more vorks than it has slots, raise <see cref="InvalidDataException"/>.</summary>
     public static VorkPlayerSnapshot Snapshot(VorkCatalog catalog, string name, IReadOnlyList<string> blueprintIds)
     {
         ArgumentNullException.ThrowIfNull(catalog);
@@ -28,12 +28,14 @@ public static class LocalPlayers
         for (int slot = 1; slot <= blueprintIds.Count; slot++)
         {
             var id = ItemBlueprintId.ValueOf(blueprintIds[slot - 1]);
-            if (!VorkBlueprint.IsVorkBlueprint(id, catalog))
+            VorkBlueprint? blueprint = Find(catalog, id) ?? throw new InvalidDataException("'" + id.Value + "' is no vork of the catalog");
+
+            if (catalog.FindSlotDescription(slot).IsEmpty)
             {
-                throw new InvalidDataException("'" + id.Value + "' is no vork of the catalog");
+                throw new InvalidDataException("the catalog has no drop-team slot " + slot.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + " for '" + id.Value + "'");
             }
 
-            var blueprint = catalog.GetVorkBlueprint(id);
             int vork = nextId++;
             items.Add(Item(vork, id, (Vork.Meta.Model.Vork.BalancePrefixAttr, blueprint.BalancePrefix), (Vork.Meta.Model.Vork.LevelAttr, (long)blueprint.InitialLevel)));
             items.Add(Item(nextId++, DropTeam.GetSlotDescriptionId(slot), ("vork_id", (long)vork)));
@@ -43,6 +45,19 @@ public static class LocalPlayers
         var player = new PlayerSnapshot(ExperimentsSnapshot.Empty, new ProfileSnapshot(name, DateTimeOffset.UnixEpoch, ReadonlyBundle.Empty), inventory,
             WalletSnapshot.Empty, ScheduleSnapshot.Empty);
         return new VorkPlayerSnapshot(player, PlayerDataVersion.Initial, catalog);
+    }
+
+    private static VorkBlueprint? Find(VorkCatalog catalog, ItemBlueprintId id)
+    {
+        foreach (VorkBlueprint vork in catalog.Vorks)
+        {
+            if (vork.Id == id)
+            {
+                return vork;
+            }
+        }
+
+        return null;
     }
 
     private static ItemSnapshot Item(int id, ItemBlueprintId blueprint, params (BundlePath Key, BundleValue Value)[] values)

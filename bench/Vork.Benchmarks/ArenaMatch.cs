@@ -223,7 +223,7 @@ internal sealed class ArenaMatch : IDisposable, ISkirmishMatch
         return avatar.Id;
     }
 
-    private static ScriptableVorkDb LoadVorkDb() => new(ContentLoader.LoadVorkDb(Path.Combine(AssetsDirectory, "content")));
+    internal static ScriptableVorkDb LoadVorkDb() => new(ContentLoader.LoadVorkDb(Path.Combine(AssetsDirectory, "content")));
 
     private static PhysicsTemplateFactory Templates(ScriptableVorkDb vorkDb) => new(
         vorkDb,
@@ -295,7 +295,7 @@ internal sealed class ArenaMatch : IDisposable, ISkirmishMatch
     }
 
     // The authored catalog with every level balance of a vork kind set to the given maximum health.
-    private static Catalog AuthoredCatalog(long maxHealth)
+    internal static Catalog AuthoredCatalog(long maxHealth)
     {
         var authored = CatalogJsonLoader.LoadFile(Path.Combine(AssetsDirectory, "catalog", "default.json"));
         var items = authored.ItemBlueprints.Select(b =>

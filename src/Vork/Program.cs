@@ -8,11 +8,11 @@ namespace Vork;
 public static class Program
 {
     /// <summary>Roles that run in this build.</summary>
-    public static readonly IReadOnlyList<string> AvailableRoles = [];
+    public static readonly IReadOnlyList<string> AvailableRoles = ["server"];
 
     public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
 
-    /// <summary>Exit codes: 0 help, 2 bad settings (one line on <paramref name="error"/>), 3 a role that is not built yet.</summary>
+    /// <summary>Exit codes: 0 help, 2 bad settings (one line on <paramref name="error"/>), 3 a role that is not built yet; the server role ends with 0 on SIGTERM or Ctrl+C.</summary>
     public static int Run(string[] args, Func<string, string?> environment, TextWriter output, TextWriter error)
     {
         if (args.Length == 0 || args.Contains("--help") || args.Contains("-h"))
@@ -22,9 +22,11 @@ public static class Program
         }
 
         Startup startup;
+        SettingsSources sources;
         try
         {
-            startup = Startup.Read(SettingsSources.Read(args, environment), FacadeFrameLog.Instance, Log.Info, build => Log.Build = build);
+            sources = SettingsSources.Read(args, environment);
+            startup = Startup.Read(sources, FacadeFrameLog.Instance, Log.Info, build => Log.Build = build);
         }
         catch (SettingsException exception)
         {
@@ -32,6 +34,9 @@ public static class Program
             return 2;
         }
         startup.PrefsStore.Flush();
+
+        if (startup.App.Role == "server")
+            return ServerRole.Run(startup, sources, error);
 
         string role = startup.App.Role ?? "none";
         error.WriteLine($"The role '{role}' is not built yet; this build runs no role.");
@@ -53,6 +58,8 @@ public static class Program
         output.WriteLine("  outside-service keys: --analytics-token, --analytics-server-token, --attribution-dev-key,");
         output.WriteLine("  --social-network-app-token, --help-desk-api-key (or <environment>-<key>, e.g. production-analytics-token)");
         output.WriteLine("  Every setting can also come from the environment as VORK_<SETTING> (e.g. VORK_CREATE_SERVER).");
+        output.WriteLine("  server role: --game-port <port> (UDP, 0 picks a free one), --games-file <file> (the local games, JSON),");
+        output.WriteLine("  --results-folder <folder> (one result file per game), --assets-folder <folder> (default: assets beside the program)");
         output.WriteLine("  --help                    this text");
         output.WriteLine();
         output.WriteLine(AvailableRoles.Count == 0

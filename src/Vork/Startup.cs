@@ -78,6 +78,8 @@ public sealed class Startup
         ];
         foreach (string name in own)
             yield return name;
+        foreach (string name in ServerRole.SettingNames)
+            yield return name;
         foreach ((string secret, _) in LaunchSettingsFile.Secrets)
         {
             yield return secret;

@@ -15,7 +15,9 @@ public class AppSettingsTests
     [InlineData(new[] { "stray" }, 2)]
     [InlineData(new[] { "--create-server", "maybe" }, 2)]
     [InlineData(new[] { "--spam-client-count", "-1" }, 2)]
-    [InlineData(new[] { "--role", "server" }, 3)]
+    [InlineData(new[] { "--role", "client" }, 3)]
+    [InlineData(new[] { "--role", "server", "--game-port", "70000" }, 2)]
+    [InlineData(new[] { "--role", "server", "--games-file", "/nonexistent/games.json" }, 2)]
     public void Exit_code_says_what_happened(string[] args, int expected)
     {
         using var f = new SettingsFixture();

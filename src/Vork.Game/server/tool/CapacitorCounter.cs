@@ -1,3 +1,6 @@
+using System.Text;
+using System.Text.Json.Nodes;
+
 namespace Server.Tool;
 
 /// <summary>
@@ -11,6 +14,21 @@ public sealed class CapacitorCounter
 
     private readonly Queue<double> _times = new();
     private readonly Lock _lock = new();
+    private readonly string _tag;
+    private readonly string _tagP;
+
+    public CapacitorCounter()
+        : this("events")
+    {
+    }
+
+    /// <param name="name">The metric name: "name.1min" in JSON, "name_1min" in the text format.</param>
+    public CapacitorCounter(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _tag = name + ".1min";
+        _tagP = name.Replace('-', '_') + "_1min ";
+    }
 
     /// <summary>Events kept at the time of the latest <see cref="Add"/>.</summary>
     public int Count
@@ -51,4 +69,11 @@ public sealed class CapacitorCounter
             _times.Dequeue();
         }
     }
+
+    /// <summary>The expiry step alone.</summary>
+    public void Prepare(double now) => CountAt(now);
+
+    public void Serialize(JsonObject metrics) => metrics[_tag] = Count;
+
+    public void Prometheus(StringBuilder sb) => sb.Append(_tagP).Append(Count).Append('\n');
 }

@@ -1,0 +1,24 @@
+using Vork.Common.Bots;
+using Vork.Server.GameManagement;
+
+namespace Vork.Common.AbstractInterfaces;
+
+/// <summary>The developer cheats of one match; they write the world state, which the simulation acts on.</summary>
+public interface ICheatHandler : IBotSettings
+{
+    bool BotsAreActive { get; }
+
+    void SetBotActive(bool val);
+
+    void Kill(uint clientId, CheatKillCommandType type);
+
+    void SetTokens(uint clientId, uint quantity);
+
+    void ApplyHaste(uint clientId);
+
+    void ApplySpawnTeleport(uint clientId, int spawnIndex);
+
+    void ApplyGameEnd(uint winnerTeamId);
+
+    string AddPerk(uint clientId, string perkType, int gemId);
+}

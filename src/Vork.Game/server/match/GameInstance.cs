@@ -1,0 +1,227 @@
+using System.Text;
+using Client.Scripts.Bots;
+using Client.Scripts.Common.TimeService;
+using Physics.Scripts;
+using Vantor.Domain.Model.Bundles;
+using Vork.Common.AbstractInterfaces;
+using Vork.Common.ConfigParams;
+using Vork.Common.Logger;
+using Vork.Common.WorldState;
+using BackendTeam = Vantor.GameGateway.Client.Domain.Model.Team;
+using BotMember = Vantor.GameGateway.Client.Domain.Model.BotMember;
+using PlayerMember = Vantor.GameGateway.Client.Domain.Model.PlayerMember;
+
+namespace Vork.Common.Match;
+
+/// <summary>
+/// One hosted match: it owns its game state, physics world, histories, input queue, clients and random generator
+/// (the pools are the process's). Each update adds the frame time to a capacitor and runs at most one 50 ms tick.
+/// </summary>
+public sealed partial class GameInstance : IGameInstance
+{
+    public const float TickSeconds = 0.05f;
+
+    /// <summary>A backlog above this many seconds after a tick is dropped.</summary>
+    public const float MaxBacklogSeconds = 1.0f;
+
+    private readonly List<IGameInstanceService> _services;
+    private readonly IGameLogic _gameLogic;
+    private readonly GameState _gameState;
+    private readonly IGameStateHistory _history;
+    private readonly IInputQueue _inputQueue;
+    private readonly INavMeshManager _navMesh;
+    private readonly IReadonlyBundle _attributes;
+    private readonly ServerRuleBookHistory _ruleBookHistory;
+    private readonly Vork.Common.RuleBook.Map _map;
+    private readonly GameInstancePerformanceSampler _sampler;
+    private readonly ITime _time;
+    private float _timeCapacitor;
+    private bool _disposed;
+
+    public GameInstance(string id, List<IGameInstanceService> services, IGameLogic gameLogic, GameState gameState, IGameStateHistory history,
+        IInputQueue inputQueue, ITime time, IMetaTeams teams, bool isDebug, INavMeshManager navMesh, IReadonlyBundle attributes, IVorkWorld world,
+        ICheatHandler cheatHandler, IGameClientManager clientManager, ServerRuleBookHistory ruleBookHistory, GamePlaySettings settings,
+        IReadonlyBundle? catalogSettings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Id = id ?? throw new ArgumentNullException(nameof(id));
+        _services = services ?? throw new ArgumentNullException(nameof(services));
+        _gameLogic = gameLogic ?? throw new ArgumentNullException(nameof(gameLogic));
+        _gameState = gameState ?? throw new ArgumentNullException(nameof(gameState));
+        _history = history ?? throw new ArgumentNullException(nameof(history));
+        _inputQueue = inputQueue ?? throw new ArgumentNullException(nameof(inputQueue));
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        Teams = teams ?? throw new ArgumentNullException(nameof(teams));
+        IsDebug = isDebug;
+        _navMesh = navMesh ?? throw new ArgumentNullException(nameof(navMesh));
+        _attributes = attributes ?? throw new ArgumentNullException(nameof(attributes));
+        World = world ?? throw new ArgumentNullException(nameof(world));
+        CheatHandler = cheatHandler ?? throw new ArgumentNullException(nameof(cheatHandler));
+        ClientManager = clientManager ?? throw new ArgumentNullException(nameof(clientManager));
+        _ruleBookHistory = ruleBookHistory ?? throw new ArgumentNullException(nameof(ruleBookHistory));
+        _map = gameState.RuleBook?.Map[1] ?? throw new ArgumentException("The rule book has no map row.", nameof(gameState));
+        InstanceCreationTime = time.UnscaledTime;
+        _sampler = new GameInstancePerformanceSampler(time);
+        AllowConnectionsForS = GameDb.ExtractNumber(catalogSettings, "match_AllowConnectionsForS", settings.AllowConnectionsForS, false);
+        Log.Info("GameInstance " + id + " created");
+    }
+
+    public string Id { get; }
+
+    public IVorkWorld World { get; }
+
+    public MatchState MatchState { get; private set; } = MatchState.PreCombat;
+
+    public bool IsDebug { get; }
+
+    public IReadonlyBundle MmAttributes
+    {
+        get
+        {
+            var values = new Dictionary<BundlePath, BundleValue>();
+            foreach (var (path, value) in _attributes)
+            {
+                values[path] = value;
+            }
+
+            if (_attributes.GetOptional("age").IsEmpty)
+            {
+                values["age"] = TimeSpan.FromSeconds(_gameState.Time / 20.0);
+            }
+
+            return new ReadonlyBundle(values, false);
+        }
+    }
+
+    public double AllowConnectionsForS { get; }
+
+    public float TimeCapacitor => _timeCapacitor;
+
+    public ICheatHandler CheatHandler { get; }
+
+    public IGameClientManager ClientManager { get; }
+
+    public IMetaTeams Teams { get; }
+
+    public float LastExtensionTryTime { get; set; }
+
+    public double InstanceCreationTime { get; }
+
+    /// <summary>The match's state; for tests and tools on the main thread.</summary>
+    public GameState State => _gameState;
+
+    public void Update(float deltaTime)
+    {
+        _sampler.Reset();
+        _timeCapacitor += deltaTime;
+        ClientManager.Update();
+        _sampler.Sample("ClientManager.Update");
+        if (_timeCapacitor > TickSeconds)
+        {
+            _timeCapacitor -= TickSeconds;
+            Tick();
+            foreach (IGameInstanceService service in _services)
+            {
+                service.Update(deltaTime, _gameState);
+            }
+        }
+
+        if (_timeCapacitor > MaxBacklogSeconds)
+        {
+            Log.Warning("Tick dept is too high, skipping " + _timeCapacitor + " seconds");
+            _timeCapacitor = 0;
+        }
+
+        _sampler.Sample("Finish");
+    }
+
+    public void Publish(StringBuilder responseBuilder)
+    {
+        ArgumentNullException.ThrowIfNull(responseBuilder);
+        foreach (IConnectedClient client in ClientManager.ConnectedClients)
+        {
+            responseBuilder.Append("Client IsAuthenticated: ").Append(client.IsAuthenticated ? "True" : "False")
+                .Append(", Id:").Append(client.Id).Append(", Name:").Append(client.Name).Append('\n');
+        }
+    }
+
+    public void Extend(IEnumerable<BackendTeam> teams)
+    {
+        ArgumentNullException.ThrowIfNull(teams);
+        foreach (BackendTeam backendTeam in teams)
+        {
+            Team? team = Teams.FindTeam(backendTeam.Id);
+            if (team is null)
+            {
+                Log.Error("Failed to find team with id " + backendTeam.Id + " for extension");
+                continue;
+            }
+
+            foreach (var member in backendTeam.Members)
+            {
+                if (member is PlayerMember player && team.FindPlayer(player.Player.Id.Value) is not null)
+                {
+                    Log.Warning("[MatchMaker] Game extension with already existing player " + player.Player.Id);
+                    continue;
+                }
+
+                if (member is BotMember bot)
+                {
+                    if (team.FindBot(bot.Player.Id.Value) is not null)
+                    {
+                        Log.Warning("[MatchMaker] Game extension with already existing bot " + bot.Player.Id);
+                        continue;
+                    }
+
+                    ClientManager.ConnectBot(bot);
+                }
+
+                team.Add(member, _time.ElapsedMilliseconds);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Log.Info("GameInstance  lastTick " + _gameState.Time + "  .Rulebook.NextId " + _gameState.RuleBook?.NextId + "  .WorldState.NextId " + _gameState.WorldState.NextId);
+        _gameLogic.Dispose();
+        _history.Clear();
+        _gameState.Clear();
+        _gameState.RuleBook?.Clear();
+        _ruleBookHistory.Clear();
+        World.Dispose();
+    }
+
+    private void Tick()
+    {
+        ClientManager.PreTick(_gameState);
+        _sampler.Sample("ClientManager.PreTick");
+        _inputQueue.ApplyInputToGameState(_gameState);
+        _sampler.Sample("InputQueue.ApplyInputToGameState");
+        _gameLogic.AdvanceOneTick(_gameState);
+        _sampler.Sample("GameLogic.AdvanceOneTick");
+        var map = World.Map;
+        map?.SetActiveObstacles(true);
+        try
+        {
+            _navMesh.LoadMesh(_map.TemplateId, Id, _gameState.Time);
+            _sampler.Sample("NavMesh.LoadMesh");
+            _history.PutWithCopy(_gameState);
+            _sampler.Sample("GameStateHistory.Put");
+            ClientManager.PostTick(_gameState);
+            _sampler.Sample("ClientManager.PostTick");
+        }
+        finally
+        {
+            map?.SetActiveObstacles(false);
+        }
+
+        MatchState = _gameState.WorldState.Match[1]?.StateId ?? MatchState;
+    }
+}

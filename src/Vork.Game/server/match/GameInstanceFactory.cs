@@ -1,0 +1,156 @@
+using Client.Scripts.Bots;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Settings.Db;
+using Engine.Randomness;
+using Physics.Scripts;
+using Physics.Scripts.Templates;
+using Scripts.Common.Match;
+using Scripts.Common.WorldState.Utility;
+using Scripts.Server.Meta;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Catalogs;
+using Vantor.Domain.Model.Items;
+using Vork.Common.AbstractInterfaces;
+using Vork.Common.Bots;
+using Vork.Common.ConfigParams;
+using Vork.Common.Projectiles.Ecs;
+using Vork.Meta.Model;
+using PlayerMember = Vantor.GameGateway.Client.Domain.Model.PlayerMember;
+using Varereze;
+
+namespace Vork.Common.Match;
+
+/// <summary>
+/// Builds match instances. A failure halfway gives back what was built (rows to the pools, the physics world)
+/// before the error leaves, so a refused game leaks nothing.
+/// </summary>
+public sealed class GameInstanceFactory : IGameInstanceFactory
+{
+    private readonly IVorkTemplateFactory _vorkTemplateFactory;
+    private readonly IRuleBookFactory _rules;
+    private readonly ITime _time;
+    private readonly IVorkDb _db;
+    private readonly IMapDb _mapDb;
+    private readonly IGameMetaContext _meta;
+    private readonly INavMeshManager _navMesh;
+    private readonly BufferPoolBase _bufferPool;
+    private readonly bool _randomDebugDropTeam;
+    private readonly GamePlaySettings _gamePlaySettings;
+
+    public GameInstanceFactory(IVorkTemplateFactory vorkTemplateFactory, IRuleBookFactory rules, ITime time, IVorkDb db, IMapDb mapDb,
+        IGameMetaContext meta, INavMeshManager navMesh, BufferPoolBase bufferPool, bool randomDebugDropTeam, GamePlaySettings gamePlaySettings)
+    {
+        _vorkTemplateFactory = vorkTemplateFactory ?? throw new ArgumentNullException(nameof(vorkTemplateFactory));
+        _rules = rules ?? throw new ArgumentNullException(nameof(rules));
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        _db = db ?? throw new ArgumentNullException(nameof(db));
+        _mapDb = mapDb ?? throw new ArgumentNullException(nameof(mapDb));
+        _meta = meta ?? throw new ArgumentNullException(nameof(meta));
+        _navMesh = navMesh ?? throw new ArgumentNullException(nameof(navMesh));
+        _bufferPool = bufferPool ?? throw new ArgumentNullException(nameof(bufferPool));
+        _randomDebugDropTeam = randomDebugDropTeam;
+        _gamePlaySettings = gamePlaySettings ?? throw new ArgumentNullException(nameof(gamePlaySettings));
+    }
+
+    /// <summary>The catalog of a debug match that is given none: the default id, version 1, no data.</summary>
+    public static VorkCatalog DefaultCatalog() => VorkCatalog.Create(new Catalog(CatalogId.Default, new CatalogVersion(1), CatalogData.Empty));
+
+    public IGameInstance CreateDebug(string mapId, GameState.GameStatePools? pools, VorkCatalog? catalog) =>
+        Build(pools ?? new GameState.GameStatePools(), Guid.NewGuid().ToString("N"), mapId, [], catalog ?? DefaultCatalog(), ReadonlyBundle.Empty, "debug", true);
+
+    public IGameInstance Create(GameState.GameStatePools pools, string id, string mapId, List<Team> teams, VorkCatalog catalog, IReadonlyBundle attributes, string region) =>
+        Build(pools, id, mapId, teams, catalog, attributes, region, false);
+
+    private static bool HasAny(IReadonlyBundle bundle)
+    {
+        using var values = bundle.GetEnumerator();
+        return values.MoveNext();
+    }
+
+    private static int Seed(string id)
+    {
+        unchecked
+        {
+            uint hash = 2166136261;
+            foreach (char c in id)
+            {
+                hash = (hash ^ c) * 16777619;
+            }
+
+            return (int)hash;
+        }
+    }
+
+    private IGameInstance Build(GameState.GameStatePools pools, string id, string mapId, List<Team> teams, VorkCatalog catalog,
+        IReadonlyBundle attributes, string region, bool isDebug)
+    {
+        ArgumentNullException.ThrowIfNull(pools);
+        ArgumentNullException.ThrowIfNull(teams);
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(attributes);
+        _ = region;
+        MapSettings map = _mapDb.GetSettings(mapId) ?? throw new InvalidOperationException("There is no map '" + mapId + "'.");
+        var inputQueue = new InputQueue();
+        var gameState = new GameState(pools);
+        var ruleBookHistory = new ServerRuleBookHistory(pools.RuleBook);
+        var world = new VorkWorld(_vorkTemplateFactory, "ServerPhysics");
+        GameStateHistory? stateHistory = null;
+        GameLogic? logic = null;
+        try
+        {
+            // A catalog without settings (the default one) overrides nothing: the gameplay defaults hold, unlogged.
+            IReadonlyBundle? settings = HasAny(catalog.Raw.Settings) ? catalog.Raw.Settings : null;
+            gameState.RuleBook = _rules.Create(pools.RuleBook, map.EcsId, world, settings);
+            ruleBookHistory.Put(gameState.RuleBook);
+            gameState.Projectiles = new World();
+            new WorldStateBuilder(gameState).Init(world);
+            stateHistory = new GameStateHistory(pools, GameState.HistorySize, gameState.Projectiles);
+            stateHistory.UpdateRulebook(gameState.RuleBook);
+            logic = new GameLogic();
+            logic.InitSystems(world, stateHistory, gameState);
+            IMetaTeams metaTeams = isDebug ? new DebugTeams() : new MetaTeams(teams, gameState);
+            var services = new List<IGameInstanceService> { new MatchResultService(_meta, teams, id, mapId, isDebug) };
+            var cheats = new CheatHandler(gameState, _db, new DeterministicRandom(Seed(id)));
+            var players = new Dictionary<string, VorkPlayerSnapshot?>(StringComparer.Ordinal);
+            var gameDb = new GameDb((teamId, playerId) => PlayerOf(metaTeams, catalog, players, teamId, playerId));
+            var dropTeams = new DropTeamBuilder(gameDb, _db, catalog, _randomDebugDropTeam);
+            var bots = new BotClientFactory(id, cheats);
+            var clients = new GameClientManager(id, bots, dropTeams, metaTeams, stateHistory, ruleBookHistory, inputQueue, _time, _gamePlaySettings, settings);
+            return new GameInstance(id, services, logic, gameState, stateHistory, inputQueue, _time, metaTeams, isDebug, _navMesh, attributes, world,
+                cheats, clients, ruleBookHistory, _gamePlaySettings, settings);
+        }
+        catch
+        {
+            logic?.Dispose();
+            stateHistory?.Clear();
+            gameState.Clear();
+            gameState.RuleBook?.Clear();
+            ruleBookHistory.Clear();
+            world.Dispose();
+            throw;
+        }
+    }
+
+    // A listed player's data, built once per player: a drop team of the blueprints its member names (local games).
+    // None (a made-up team) for an unknown team or a member that names none.
+    private static VorkPlayerSnapshot? PlayerOf(IMetaTeams teams, VorkCatalog catalog, Dictionary<string, VorkPlayerSnapshot?> players, uint teamId,
+        string playerId)
+    {
+        PlayerMember? member = teams.FindTeam(teamId)?.FindPlayer(playerId);
+        if (member is null)
+        {
+            return null;
+        }
+
+        if (!players.TryGetValue(playerId, out VorkPlayerSnapshot? player))
+        {
+            var names = member.Attributes.GetOptional(LocalGames.DropTeamAttribute);
+            player = names.IsEmpty
+                ? null
+                : LocalPlayers.Snapshot(catalog, member.Player.Snapshot.Profile.Name, names.Value.AsString().Split(',', StringSplitOptions.RemoveEmptyEntries));
+            players[playerId] = player;
+        }
+
+        return player;
+    }
+}

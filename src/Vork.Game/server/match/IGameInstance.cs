@@ -1,0 +1,49 @@
+using System.Text;
+using Physics.Scripts;
+using Vantor.Domain.Model.Bundles;
+using Vork.Common.Match;
+using Vork.Common.WorldState;
+using BackendTeam = Vantor.GameGateway.Client.Domain.Model.Team;
+
+namespace Vork.Common.AbstractInterfaces;
+
+/// <summary>One hosted match as the runner, the matchmaker, the backend link and the admin interface see it.</summary>
+public interface IGameInstance : IDisposable
+{
+    string Id { get; }
+
+    IVorkWorld World { get; }
+
+    MatchState MatchState { get; }
+
+    bool IsDebug { get; }
+
+    IReadonlyBundle MmAttributes { get; }
+
+    double AllowConnectionsForS { get; }
+
+    /// <summary>Seconds of frame time not yet turned into ticks.</summary>
+    float TimeCapacitor { get; }
+
+    ICheatHandler CheatHandler { get; }
+
+    IGameClientManager ClientManager { get; }
+
+    IMetaTeams Teams { get; }
+
+    float LastExtensionTryTime { get; set; }
+
+    double InstanceCreationTime { get; }
+
+    void Update(float deltaTime);
+
+    void Publish(StringBuilder responseBuilder);
+
+    void Extend(IEnumerable<BackendTeam> teams);
+}
+
+/// <summary>A per-match service updated after each tick.</summary>
+public interface IGameInstanceService
+{
+    void Update(float deltaTime, GameState gs);
+}

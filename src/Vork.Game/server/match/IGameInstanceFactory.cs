@@ -1,0 +1,13 @@
+using Vantor.Domain.Model.Bundles;
+using Vork.Common.AbstractInterfaces;
+using Vork.Meta.Model;
+
+namespace Vork.Common.Match;
+
+/// <summary>Builds match instances: for backend games and for debug matches.</summary>
+public interface IGameInstanceFactory
+{
+    IGameInstance CreateDebug(string mapId, GameState.GameStatePools? pools, VorkCatalog? catalog);
+
+    IGameInstance Create(GameState.GameStatePools pools, string id, string mapId, List<Team> teams, VorkCatalog catalog, IReadonlyBundle attributes, string region);
+}

@@ -1,0 +1,44 @@
+using Vantor.Domain.Model;
+using Vantor.GameGateway.Client.Domain.Model;
+using Vork.Common.AbstractInterfaces;
+using Vork.Meta.Model;
+using MatchTeam = Vork.Common.Match.Team;
+
+namespace Scripts.Server.Meta;
+
+/// <summary>The dedicated server's source of games and sink of results: the backend link or its local twin.</summary>
+public interface IGameMetaContext
+{
+    bool IsConnected { get; }
+
+    /// <summary>True while match results wait to be delivered.</summary>
+    bool ResultsPending { get; }
+
+    /// <summary>The catalog the matches are played with; null until one is known.</summary>
+    VorkCatalog? LastCatalog { get; }
+
+    void CreateClient(string address, int port);
+
+    void Connect();
+
+    void CreateApi();
+
+    /// <summary>From now on the games to host are put into <paramref name="gameRequests"/>.</summary>
+    void RequestGames(int gamePort, Queue<Game> gameRequests, string region);
+
+    void GetCatalog();
+
+    Task<bool> AcceptGame(GameId gameId);
+
+    void RejectGame(GameId gameId, string reason);
+
+    void ExtendGame(IGameInstance gameInstance);
+
+    void ReportGameResults(string gameId, List<MatchTeam> teams, MatchResult result);
+
+    void Stop();
+
+    void OnShutdown();
+
+    void Update();
+}

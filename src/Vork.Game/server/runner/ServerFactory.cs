@@ -1,0 +1,93 @@
+using Client.Scripts.Behaviours;
+using Client.Scripts.Bots;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Settings.Db;
+using Client.Utility;
+using Engine.Frame;
+using Physics.Scripts.Templates;
+using Scripts.Common.Match;
+using Scripts.Server.Meta;
+using Server.Tool;
+using Varereze;
+using Vork.Common.AbstractInterfaces;
+using Vork.Common.ConfigParams;
+using Vork.Common.Logger;
+using Vork.Common.Match;
+
+namespace Vork.Common.Networking;
+
+/// <summary>
+/// Builds complete match servers on a frame host: the dedicated server (its UDP port open, its games from the game
+/// source) and the in-process server of a local game (no listener, its own copy of the gameplay settings, matches
+/// opened for its one client with the game source's catalog).
+/// </summary>
+public sealed class ServerFactory : IServerFactory
+{
+    private readonly FrameHost _host;
+    private readonly BufferPoolBase _bufferPool;
+    private readonly IMessageSerializer _messageSerializer;
+    private readonly GamePlaySettings _gamePlaySettings;
+    private readonly int _gamePort;
+    private readonly IVorkDb _vorks;
+    private readonly IMapDb _mapDb;
+    private readonly INavMeshManager _navMesh;
+    private readonly IVorkTemplateFactory _physicsTemplates;
+    private readonly int _disableUserCountRestrictionValue;
+    private readonly IGameMetaContext _gameSource;
+    private readonly ServerSettings _serverSettings;
+
+    public ServerFactory(FrameHost host, BufferPoolBase bufferPool, IMessageSerializer messageSerializer, GamePlaySettings gamePlaySettings, int gamePort,
+        IVorkDb vorks, IMapDb mapDb, INavMeshManager navMesh, IVorkTemplateFactory physicsTemplates, IGameMetaContext gameSource, ServerSettings serverSettings)
+    {
+        _host = host ?? throw new ArgumentNullException(nameof(host));
+        _bufferPool = bufferPool ?? throw new ArgumentNullException(nameof(bufferPool));
+        _messageSerializer = messageSerializer ?? throw new ArgumentNullException(nameof(messageSerializer));
+        _gamePlaySettings = gamePlaySettings ?? throw new ArgumentNullException(nameof(gamePlaySettings));
+        if (gamePort is < 0 or > 65535)
+        {
+            throw new ArgumentOutOfRangeException(nameof(gamePort), gamePort, "A game port is 0 to 65535.");
+        }
+
+        _gamePort = gamePort;
+        _vorks = vorks ?? throw new ArgumentNullException(nameof(vorks));
+        _mapDb = mapDb ?? throw new ArgumentNullException(nameof(mapDb));
+        _navMesh = navMesh ?? throw new ArgumentNullException(nameof(navMesh));
+        _physicsTemplates = physicsTemplates ?? throw new ArgumentNullException(nameof(physicsTemplates));
+        _gameSource = gameSource ?? throw new ArgumentNullException(nameof(gameSource));
+        _serverSettings = serverSettings ?? throw new ArgumentNullException(nameof(serverSettings));
+        _disableUserCountRestrictionValue = gamePlaySettings.MinPlayersToStartMatch;
+    }
+
+    IServerEngineRunner IServerFactory.CreateServer(Queue<IServerPeer> connectedPeers, bool disableUserCountRestriction,
+        IEnvironmentTypeProvider environmentTypeProvider, bool speedUp, bool openListeners) =>
+        CreateServer(connectedPeers, disableUserCountRestriction, speedUp, openListeners);
+
+    /// <summary>Builds, starts and attaches one server; it runs from the host's next frame until the host quits.</summary>
+    public ServerEngineRunner CreateServer(Queue<IServerPeer> connectedPeers, bool disableUserCountRestriction, bool speedUp, bool openListeners)
+    {
+        ArgumentNullException.ThrowIfNull(connectedPeers);
+        GamePlaySettings settings = openListeners ? _gamePlaySettings : GamePlaySettingsCopy.Of(_gamePlaySettings);
+        settings.MinPlayersToStartMatch = disableUserCountRestriction ? 1 : _disableUserCountRestrictionValue;
+        var telemetry = new Telemetry();
+        ITimeService time = speedUp ? new SpeedUpTimeService() : new EngineTimeService(_host);
+        if (openListeners)
+        {
+            Log.InitializeCounters(time, telemetry.Warnings, telemetry.Errors);
+        }
+
+        var rules = new RuleBookFactory(settings, new VorkDescFactory(_vorks, _physicsTemplates));
+        VarerezEerverConnection? connection = openListeners
+            ? new VarerezEerverConnection(_bufferPool, _gamePort, connectedPeers, telemetry, time)
+            : null;
+        IGameMetaContext meta = openListeners
+            ? _gameSource
+            : new LocalGameMetaContext(_gameSource.LastCatalog ?? GameInstanceFactory.DefaultCatalog());
+        ServerSettings serverSettings = openListeners ? _serverSettings : _serverSettings with { AllowAnonymousMatches = true };
+        var instances = new GameInstanceFactory(_physicsTemplates, rules, time, _vorks, _mapDb, meta, _navMesh, _bufferPool,
+            serverSettings.RandomDebugDropTeam, settings);
+        var runner = new ServerEngineRunner(connection, connectedPeers, _messageSerializer, _bufferPool, time, instances, settings, telemetry, meta, serverSettings);
+        runner.Start();
+        UpdateEntrance.Create(_host, "UPDATER").Updatables.Add(runner);
+        return runner;
+    }
+}

@@ -1,0 +1,108 @@
+using Client.Scripts.App;
+using Client.Scripts.Bots;
+using Client.Scripts.Navigation;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
+using Engine.Frame;
+using Physics.Scripts;
+using Physics.Scripts.Templates;
+using Scripts.Server.Meta;
+using Vork.Common.Logger;
+using Vork.Common.Match;
+using Vork.Common.Networking;
+using Vork.Common.Serialization;
+using Vork.Settings;
+using Varereze;
+
+namespace Vork;
+
+/// <summary>
+/// The dedicated server role: the short initialisation list (Idle, ResourceSystem, Complete), then one server on
+/// the headless frame host at 60 frames a second (unlimited with sped-up time) until SIGTERM or Ctrl+C asks it to
+/// quit; the quit runs the server's stop sequence in order and the process ends with 0.
+/// </summary>
+public static class ServerRole
+{
+    public const string GamePortKey = "game-port";
+    public const string GamesFileKey = "games-file";
+    public const string ResultsFolderKey = "results-folder";
+    public const string AssetsFolderKey = "assets-folder";
+
+    /// <summary>The server's own settings.</summary>
+    public static readonly IReadOnlyList<string> SettingNames = [GamePortKey, GamesFileKey, ResultsFolderKey, AssetsFolderKey];
+
+    /// <summary>The initialisation states of a process without the client role, in order.</summary>
+    public static readonly IReadOnlyList<string> InitialisationStates = ["Idle", "ResourceSystem", "Complete"];
+
+    /// <summary>Runs until quit; <paramref name="started"/> is told the UDP port once the server listens.</summary>
+    public static int Run(Startup startup, SettingsSources settings, TextWriter error, Action<int>? started = null)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        ArgumentNullException.ThrowIfNull(settings);
+        Log.Info("Initialisation: " + InitialisationStates[0]);
+        string assets = settings.GetString(AssetsFolderKey, Path.Combine(AppContext.BaseDirectory, "assets"));
+        int port = settings.GetInt(GamePortKey, startup.Combined.CurrentPreset().GamePlayPortForFakeRequests, min: 0);
+        if (port > 65535)
+        {
+            error.WriteLine($"The setting '{GamePortKey}' must be a port from 0 to 65535.");
+            return 2;
+        }
+
+        Log.Info("Initialisation: " + InitialisationStates[1]);
+        ServerContent content;
+        LocalGameMetaContext source;
+        try
+        {
+            content = ServerContent.Load(assets);
+            source = LocalGameMetaContext.FromFile(settings.Get(GamesFileKey), settings.Get(ResultsFolderKey), Log.Error,
+                Path.Combine(assets, "catalog", "default.json"));
+        }
+        catch (Exception exception) when (exception is InvalidDataException or IOException or ArgumentException or System.Text.Json.JsonException)
+        {
+            error.WriteLine("The server cannot start: " + exception.Message);
+            return 2;
+        }
+
+        Log.Info("Initialisation: " + InitialisationStates[2]);
+        var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
+        using QuitSignals signals = QuitSignals.Install(host);
+        var serverSettings = new ServerSettings
+        {
+            DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
+            RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
+            AllowAnonymousMatches = false,
+        };
+        var factory = new ServerFactory(host, new CoreBufferPool(), new MessageSerializer(), content.GamePlay, port, content.Vorks, content.Maps,
+            content.NavMesh, content.Templates, source, serverSettings);
+        ServerEngineRunner runner = factory.CreateServer(new Queue<Vork.Common.Networking.IServerPeer>(), false, startup.App.SpeedUpTime, true);
+        runner.QuitRequested += host.RequestQuit;
+        Log.Info("Server listens on UDP port " + runner.Port);
+        started?.Invoke(runner.Port);
+        new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
+        return 0;
+    }
+
+    // The launch settings' debug map when the content has it, else the content's first map.
+    private static string DefaultMap(IMapDb maps, string debugMap)
+    {
+        if (maps.GetSettings(debugMap) is not null || maps.EntryCount == 0)
+            return debugMap;
+        string first = maps.GetSettingsAt(0).MetaId;
+        Log.Info("The debug map '" + debugMap + "' is not in the content; games without a map are played on '" + first + "'.");
+        return first;
+    }
+}
+
+/// <summary>The authored content a server plays with, loaded once per process.</summary>
+public sealed record ServerContent(IVorkDb Vorks, IMapDb Maps, IVorkTemplateFactory Templates, INavMeshManager NavMesh, Vork.Common.ConfigParams.GamePlaySettings GamePlay)
+{
+    public static ServerContent Load(string assets)
+    {
+        string contentRoot = Path.Combine(assets, "content");
+        var vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(contentRoot));
+        var maps = new ScriptableMapDb(ContentLoader.LoadMapDb(contentRoot));
+        var templates = new PhysicsTemplateFactory(vorks, maps, new DirectoryTemplatesProvider(Path.Combine(assets, "physics"), VorkComponents.CreateRegistry()));
+        var navMesh = new NavMeshManager(new MapNavMeshes(templates, maps));
+        return new ServerContent(vorks, maps, templates, navMesh, GamePlaySettingsScript.Load(contentRoot).Settings);
+    }
+}

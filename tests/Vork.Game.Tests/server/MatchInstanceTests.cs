@@ -1,0 +1,281 @@
+using Scripts.Server.Meta;
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Catalogs;
+using Vork.Common;
+using Vork.Common.AbstractInterfaces;
+using Vork.Common.Match;
+using Vork.Common.Net;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Game.Tests.Common.Systems;
+using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
+
+namespace Vork.Game.Tests.Server;
+
+[Collection(LogCollection.Name)]
+public sealed class MatchInstanceTests : IDisposable
+{
+    public const string Ticket = "0123456789abcdef0123456789ABCDEF";
+
+    private readonly RecordingLogger.Scope _log;
+    private readonly RecordingLogger _logger;
+    private readonly ManualTime _time = new();
+    private readonly List<IGameInstance> _instances = [];
+
+    public MatchInstanceTests() => _log = RecordingLogger.Install(out _logger);
+
+    public void Dispose()
+    {
+        foreach (IGameInstance instance in _instances)
+        {
+            instance.Dispose();
+        }
+
+        _log.Dispose();
+    }
+
+    internal static BackendGame OneGame(string extraPlayers = "") => LocalGames.Parse(
+        "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[" +
+        "{\"id\":\"red\",\"players\":[{\"id\":\"ann\",\"name\":\"Ann\",\"ticket\":\"" + Ticket + "\"}" + extraPlayers + "],\"bots\":[{\"id\":\"rob\",\"name\":\"Rob\"}]}," +
+        "{\"id\":\"blue\",\"players\":[{\"id\":\"bo\",\"name\":\"Bo\",\"ticket\":\"" + Ticket.Replace('0', 'f') + "\"}]}]}]}",
+        new LobbyId("l"), new CatalogId("c"), new CatalogVersion(1), message => throw new InvalidOperationException(message))[0];
+
+    private GameInstance Debug()
+    {
+        var instance = (GameInstance)ServerContent.Instances(_time, new LocalGameMetaContext(ServerContent.Catalog())).CreateDebug("arena", null, ServerContent.Catalog());
+        _instances.Add(instance);
+        return instance;
+    }
+
+    private GameInstance Backend(Vantor.Domain.Model.Bundles.IReadonlyBundle? catalogSettings = null)
+    {
+        BackendGame game = OneGame();
+        var teams = game.Teams.Select(t => new Team(t, _time.ElapsedMilliseconds)).ToList();
+        var catalog = catalogSettings is null
+            ? ServerContent.Catalog()
+            : WithSettings(MatchFixture.Catalog(), catalogSettings);
+        var instance = (GameInstance)ServerContent.Instances(_time, new LocalGameMetaContext(catalog)).Create(new GameState.GameStatePools(), "g1", "arena", teams, catalog, game.Attributes, "test");
+        _instances.Add(instance);
+        return instance;
+    }
+
+    private static Vork.Meta.Model.VorkCatalog WithSettings(ICatalog raw, Vantor.Domain.Model.Bundles.IReadonlyBundle settings) =>
+        Vork.Meta.Model.VorkCatalog.Create(new Catalog(raw.Id, raw.Version, new CatalogData(settings, raw.SettingsHiddenFromClient, raw.Experiments,
+            raw.ItemBlueprints, raw.LootBoxes, raw.StackableItems, raw.Currencies)));
+
+    private void Frame(GameInstance instance, long ms = 100)
+    {
+        _time.Advance(ms);
+        instance.Update(ms / 1000f);
+    }
+
+    // Signs in, is taken in at a tick, asks for its state and acknowledges what it was sent.
+    private void Admit(GameInstance instance, WireClient wire)
+    {
+        instance.ClientManager.Connect(wire.Client);
+        Frame(instance);
+        wire.RequestInitialState();
+        Frame(instance);
+        wire.AcknowledgeRuleBook(wire.Client.RuleBookInfo.SentVersion);
+        wire.AcknowledgeInitialState();
+        Frame(instance);
+        Frame(instance);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.05f }, 1, 0.05f, false)]
+    [InlineData(new[] { 0.05f, 0.001f }, 2, 0.001f, false)]
+    [InlineData(new[] { 0.2f }, 2, 0.15f, false)]
+    [InlineData(new[] { 0.2f, 0f, 0f }, 4, 0.05f, false)]
+    [InlineData(new[] { 1.5f }, 2, 0f, true)]
+    public void Frame_time_becomes_at_most_one_tick_per_update(float[] frames, int time, float left, bool warned)
+    {
+        GameInstance instance = Debug();
+        foreach (float frame in frames)
+        {
+            instance.Update(frame);
+        }
+
+        Assert.Equal(time, instance.State.Time);
+        Assert.Equal(left, instance.TimeCapacitor, 5);
+        Assert.Equal(warned, _logger.Entries.Any(e => e.Level == "Warning" && e.Text!.StartsWith("Tick dept is too high", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_debug_instance_has_a_hex_id_alternating_teams_and_the_initial_world_in_order()
+    {
+        GameInstance instance = Debug();
+        Assert.Matches("^[0-9a-f]{32}$", instance.Id);
+        Assert.True(instance.IsDebug);
+        Assert.IsType<DebugTeams>(instance.Teams);
+        var ws = instance.State.WorldState;
+        Assert.Equal([2u, 3u], Enumerable.Range(0, ws.TeamScore.Count).Select(i => ws.TeamScore.IdAt(i)));
+        Assert.Equal(Vork.Common.WorldState.MatchState.PreCombat, ws.Match[1]!.StateId);
+        Assert.Equal(4u, ws.CaptureTower.IdAt(0));
+    }
+
+    [Fact]
+    public void Players_join_into_new_rule_book_versions_are_admitted_and_get_deltas()
+    {
+        GameInstance instance = Debug();
+        var a = new WireClient(_time);
+        var b = new WireClient(_time);
+        a.Join(string.Empty, "a");
+        b.Join(string.Empty, "b");
+        Admit(instance, a);
+        Assert.Equal([ServerPacketContent.Auth, ServerPacketContent.RuleBook, ServerPacketContent.GameState], a.Received(out bool? accepted).Distinct().Take(3));
+        Assert.True(accepted);
+        Assert.Equal(2u, a.Client.RuleBookInfo.MinRulebookVersion);
+        Assert.NotNull(instance.State.WorldState.Avatar[a.Client.EntityId]);
+
+        instance.ClientManager.Connect(b.Client);
+        Frame(instance);
+        Assert.Equal(3u, b.Client.RuleBookInfo.MinRulebookVersion);
+        b.RequestInitialState();
+        Frame(instance);
+        b.AcknowledgeRuleBook(3);
+        Frame(instance);
+        Assert.Contains(b.Client, instance.ClientManager.PendingClients);
+
+        a.SendInput(instance.State.Time - 1);
+        a.AcknowledgeRuleBook(3);
+        Frame(instance);
+        Assert.Contains(b.Client, instance.ClientManager.ConnectedClients);
+        List<ServerPacketContent> toA = a.Received(out _);
+        Assert.Contains(ServerPacketContent.RuleBookDelta, toA);
+        Assert.Contains(ServerPacketContent.GameStateDelta, toA);
+    }
+
+    [Theory]
+    [InlineData(5000, false)]
+    [InlineData(5001, true)]
+    public void A_client_that_leaves_a_rule_book_unacknowledged_over_five_seconds_becomes_a_bot(long waited, bool replaced)
+    {
+        GameInstance instance = Debug();
+        var a = new WireClient(_time);
+        a.Join(string.Empty, "a");
+        Admit(instance, a);
+        var b = new WireClient(_time);
+        b.Join(string.Empty, "b");
+        instance.ClientManager.Connect(b.Client);
+        Frame(instance, 0);
+        Frame(instance, 60);
+        long sent = a.Client.RuleBookInfo.SendTimeMs;
+        _time.Advance(sent + waited - _time.ElapsedMilliseconds);
+        instance.Update(0.06f);
+        IConnectedClient seat = instance.ClientManager.ConnectedClients.Single(c => c.Id == "a");
+        Assert.Equal(replaced, seat.IsBot);
+        Assert.Equal(a.Client.EntityId, seat.EntityId);
+        Assert.Equal((replaced ? 1 : 2, replaced ? 1 : 0), (instance.ClientManager.Stats.PlayerCount, instance.ClientManager.Stats.BotCount));
+    }
+
+    [Fact]
+    public void A_returning_player_takes_its_entity_back_without_a_new_version()
+    {
+        GameInstance instance = Debug();
+        var first = new WireClient(_time);
+        first.Join(string.Empty, "a");
+        Admit(instance, first);
+        uint entity = first.Client.EntityId;
+        first.Peer.IsConnected = false;
+        Frame(instance);
+        Assert.True(instance.ClientManager.ConnectedClients.Single().IsBot);
+        Assert.NotEqual(-1, instance.State.WorldState.Avatar[entity]!.GameLeaveTick);
+
+        var again = new WireClient(_time);
+        again.Join(string.Empty, "a");
+        Admit(instance, again);
+        Assert.Equal(entity, again.Client.EntityId);
+        Assert.Equal(2u, again.Client.RuleBookInfo.MinRulebookVersion);
+        Assert.Equal(-1, instance.State.WorldState.Avatar[entity]!.GameLeaveTick);
+        Assert.Equal((1, 0), (instance.ClientManager.Stats.PlayerCount, instance.ClientManager.Stats.BotCount));
+    }
+
+    [Theory]
+    [InlineData("ann", Ticket, true)]
+    [InlineData("ann", "0123456789abcdef0123456789abcdef", true)]
+    [InlineData("ann", "1123456789abcdef0123456789abcdef", false)]
+    [InlineData("ann", "", false)]
+    [InlineData("rob", "", false)]
+    [InlineData("nobody", Ticket, false)]
+    public void Only_a_listed_player_with_its_ticket_takes_a_seat(string id, string ticket, bool accepted)
+    {
+        GameInstance instance = Backend();
+        int before = instance.ClientManager.Stats.TotalClientCount;
+        var wire = new WireClient(_time);
+        wire.Join("g1", id, ticket);
+        instance.ClientManager.Connect(wire.Client);
+        Frame(instance);
+        wire.Received(out bool? answer);
+        Assert.Equal(accepted, answer);
+        Assert.Equal(before + (accepted ? 1 : 0), instance.ClientManager.Stats.TotalClientCount);
+        Assert.Contains(instance.ClientManager.PendingClients.Concat(instance.ClientManager.ConnectedClients), c => c.Id == "rob" && c.IsBot);
+    }
+
+    [Theory]
+    [InlineData(null, 29_999, false)]
+    [InlineData(null, 30_000, true)]
+    [InlineData(30.9, 30_000, true)]
+    public void A_listed_player_who_does_not_come_is_replaced_by_a_bot(double? setting, long waited, bool replaced)
+    {
+        var settings = setting is null
+            ? null
+            : new Vantor.Domain.Model.Bundles.ReadonlyBundle(new Dictionary<Vantor.Domain.Model.Bundles.BundlePath, Vantor.Domain.Model.Bundles.BundleValue>
+            {
+                ["match_ReplaceNotYetConnectedPlayerByBotAfterS"] = setting.Value,
+                ["match_AllowConnectionsForS"] = 300.0,
+            }, false);
+        GameInstance instance = Backend(settings);
+        Assert.Equal(30_000, ((GameClientManager)instance.ClientManager).ReplaceNotYetConnectedPlayerByBotAfterMs);
+        _time.Advance(waited);
+        instance.Update(0.06f);
+        instance.Update(0.06f);
+        bool annIsBot = instance.ClientManager.PendingClients.Concat(instance.ClientManager.ConnectedClients).Any(c => c.Id == "ann" && c.IsBot);
+        Assert.Equal(replaced, annIsBot);
+    }
+
+    [Fact]
+    public void A_join_that_runs_out_of_rule_book_ids_restores_the_last_version_and_the_match_goes_on()
+    {
+        GameInstance instance = Debug();
+        var rb = instance.State.RuleBook!;
+        rb.NextId = Vork.Common.RuleBook.TableSet.MaxEntityId - 2;
+        uint version = Vork.Common.WorldState.Utility.RuleBookUtils.GetVersion(rb);
+        int members = rb.DropTeamMember.Count;
+        var wire = new WireClient(_time);
+        wire.Join(string.Empty, "late");
+        instance.ClientManager.Connect(wire.Client);
+        Frame(instance);
+        wire.Received(out bool? accepted);
+        Assert.False(accepted);
+        Assert.Equal(version, Vork.Common.WorldState.Utility.RuleBookUtils.GetVersion(instance.State.RuleBook!));
+        Assert.Equal(members, instance.State.RuleBook!.DropTeamMember.Count);
+        Assert.Equal(0, instance.ClientManager.Stats.TotalClientCount);
+        int tick = instance.State.Time;
+        Frame(instance);
+        Assert.Equal(tick + 1, instance.State.Time);
+        Assert.Contains(_logger.Entries, e => e.Level == "Exception" || (e.Level == "Error" && e.Text!.Contains("EntityLimit", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Crafted_messages_are_dropped_one_by_one_and_acknowledgements_are_clamped()
+    {
+        GameInstance instance = Debug();
+        var wire = new WireClient(_time);
+        wire.Join(string.Empty, "a");
+        Admit(instance, wire);
+        wire.Raw(200);
+        wire.Raw((byte)ClientPacketContent.Input, 1);
+        wire.Raw((byte)ClientPacketContent.Auth, 250);
+        wire.AcknowledgeRuleBook(200);
+        wire.SendInput(int.MaxValue);
+        for (int i = 0; i < 3; i++)
+        {
+            Frame(instance);
+        }
+
+        Assert.Equal(2u, wire.Client.RuleBookInfo.AckedVersion);
+        Assert.Contains(_logger.Entries, e => e.Text == "Got unknown packet 200");
+        Assert.Equal(2, _logger.Entries.Count(e => e.Level == "Warning" && e.Text!.StartsWith("Dropped a message", StringComparison.Ordinal)));
+        Assert.Contains(ServerPacketContent.GameState, wire.Received(out _));
+    }
+}

@@ -1,0 +1,156 @@
+using System.Net;
+using System.Net.Sockets;
+using Common.Packer;
+using Engine.Frame;
+using Scripts.Server.Meta;
+using Varereze;
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Catalogs;
+using Vork.Common.ConfigParams;
+using Vork.Common.Net;
+using Vork.Common.Networking;
+using Vork.Common.Serialization;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Game.Tests.Common.Systems;
+
+namespace Vork.Game.Tests.Server;
+
+/// <summary>A player's match connection over UDP that signs in and reads the sign-in answer.</summary>
+internal sealed class UdpSignIn : IDisposable
+{
+    private readonly MessageSerializer _serializer = new();
+    private readonly BitPacker _packer = new();
+    private readonly BitUnpacker _unpacker = new();
+    private readonly byte[] _buffer = new byte[512];
+    private readonly BufferPoolBase _pool;
+
+    public UdpSignIn(BufferPoolBase pool, int port)
+    {
+        _pool = pool;
+        Peer = new KessockClientPeer(pool, "127.0.0.1", port);
+        Peer.Connect();
+    }
+
+    public KessockClientPeer Peer { get; }
+
+    public bool? Accepted { get; private set; }
+
+    public List<ServerPacketContent> Received { get; } = [];
+
+    public bool Signed { get; private set; }
+
+    public void Frame(string gameId, string id, string ticket)
+    {
+        Peer.Update();
+        if (Peer.IsConnected && !Signed)
+        {
+            _packer.Reset(_buffer, 0, _buffer.Length);
+            _serializer.WriteAuthRequest(gameId, id, id, ticket, _packer);
+            Peer.SendMessage(_buffer, 0, _packer.ByteCount, true);
+            Signed = true;
+        }
+
+        while (Peer.TryGetMessage(out byte[] message, out int start, out int length))
+        {
+            var type = (ServerPacketContent)_serializer.RevealType(message, start, length, _unpacker);
+            Received.Add(type);
+            if (type == ServerPacketContent.Auth)
+            {
+                _serializer.ReadAuthResponse(_unpacker, out bool found, out _);
+                Accepted = found;
+            }
+
+            Peer.Return(message);
+        }
+    }
+
+    public void Dispose() => Peer.Disconnect();
+}
+
+[Collection(LogCollection.Name)]
+public sealed class ServerOverUdpTests : IDisposable
+{
+    private readonly string _results = Path.Combine(Path.GetTempPath(), "vork-results-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_results))
+        {
+            Directory.Delete(_results, true);
+        }
+    }
+
+    private static GamePlaySettings Short() => new()
+    {
+        MinPlayersToStartMatch = 1, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 4, PostCombatDurationS = 1,
+    };
+
+    [Fact]
+    public void A_local_game_admits_its_players_by_ticket_refuses_the_rest_survives_crafted_datagrams_and_writes_one_result()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var game = MatchInstanceTests.OneGame();
+        var source = new LocalGameMetaContext(ServerContent.Catalog(), [game], _results);
+        var host = new FrameHost();
+        var pool = new CoreBufferPool();
+        var factory = new ServerFactory(host, pool, new MessageSerializer(), Short(), 0, MatchFixture.VorkDb, ServerContent.Maps, ServerContent.NavMesh,
+            ServerContent.Templates, source, new ServerSettings { DefaultMapId = "arena" });
+        ServerEngineRunner runner = factory.CreateServer(new Queue<IServerPeer>(), false, speedUp: true, openListeners: true);
+        var signIns = new List<(UdpSignIn Client, string Game, string Id, string Ticket, bool Expected)>
+        {
+            (new UdpSignIn(pool, runner.Port), "g1", "ann", MatchInstanceTests.Ticket, true),
+            (new UdpSignIn(pool, runner.Port), "g1", "ann", "ffffffffffffffffffffffffffffffff", false),
+            (new UdpSignIn(pool, runner.Port), "g1", "mallory", MatchInstanceTests.Ticket, false),
+            (new UdpSignIn(pool, runner.Port), "g1", "rob", string.Empty, false),
+            (new UdpSignIn(pool, runner.Port), string.Empty, "anon", string.Empty, false),
+            (new UdpSignIn(pool, runner.Port), new string('x', 255), "far", string.Empty, false),
+        };
+        using var raw = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        try
+        {
+            for (int frame = 0; frame < 400 && signIns.Any(s => s.Client.Accepted is null); frame++)
+            {
+                host.RunFrame();
+                foreach (var (client, game1, id, ticket, _) in signIns)
+                {
+                    client.Frame(game1, id, ticket);
+                }
+
+                raw.Send([(byte)frame, 0xFF, 0x00, 0x13, 0x37], 5, new IPEndPoint(IPAddress.Loopback, runner.Port));
+                Thread.Sleep(1);
+            }
+
+            Assert.All(signIns, s => Assert.Equal(s.Expected, s.Client.Accepted));
+            Assert.Single(runner.Instances);
+            string gameId = runner.Instances[0].Id;
+            Assert.Equal("g1", gameId);
+            Assert.StartsWith("Delivered", runner.ExecuteEndGameCommand(gameId, 0), StringComparison.Ordinal);
+            for (int frame = 0; frame < 2000 && runner.FinishedGamesCount == 0; frame++)
+            {
+                host.RunFrame();
+                signIns[0].Client.Frame("g1", "ann", MatchInstanceTests.Ticket);
+            }
+
+            Assert.Equal(1, runner.FinishedGamesCount);
+            Assert.Empty(runner.Instances);
+            string[] files = Directory.GetFiles(_results);
+            Assert.Single(files);
+            Assert.Equal(Path.Combine(_results, "g1.json"), files[0]);
+            Assert.Contains("\"GameId\": \"g1\"", File.ReadAllText(files[0]), StringComparison.Ordinal);
+            Assert.Contains("\"games-count.last\": 0", runner.GetTelemetry(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            foreach (var signIn in signIns)
+            {
+                signIn.Client.Dispose();
+            }
+
+            host.Quit();
+        }
+
+        Assert.True(runner.IsStopped);
+        // The fixture catalog's blueprints carry only the attributes the match reads; the readers name the others.
+        Assert.Empty(log.Entries.Where(e => e.Level is "Error" or "Exception" && !e.Text!.StartsWith("Non-optional attribute", StringComparison.Ordinal)).Select(e => e.Text));
+    }
+}

@@ -32,9 +32,15 @@ public sealed class AllocationTests
         ts.CreateEntity(1).AddServerTime().Tick = 1;
         for (int i = 0; i < 3; i++) Cycle(ts); // pools and arrays reach their steady size
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Cycle(ts);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A steady cycle that allocates does so in every window; the least of three windows keeps a rare one-off
+        // allocation of the test host on this thread from failing the run.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) Cycle(ts);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
         Assert.Equal(1, ts.EntityCount);

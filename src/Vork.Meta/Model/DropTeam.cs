@@ -7,7 +7,7 @@ using Vork.Meta.Utils;
 namespace Vork.Meta.Model;
 
 /// <summary>The numbered slots of the vorks a player takes into a match; each open slot is an inventory item.</summary>
-public sealed class DropTeam
+public sealed partial class DropTeam
 {
     public static readonly ModelCache<DropTeamSlot> Cache = new("dt_slot");
 
@@ -57,7 +57,7 @@ public sealed class DropTeam
     public static ItemBlueprintId GetSlotDescriptionId(int number) =>
         ItemBlueprintId.ValueOf("slot_" + number.ToString(CultureInfo.InvariantCulture));
 
-    private DropTeamSlot MaterializeDropTeamSlot(ItemUnion item)
+    internal DropTeamSlot MaterializeDropTeamSlot(ItemUnion item)
     {
         if (Cache.TryGet(item, out var cached))
             return cached!;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vantor.Common;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Items;
@@ -29,6 +30,30 @@ public sealed class DropTeamSlot
     public DropTeamSlotDescription Description { get; }
 
     public DropTeam DropTeam => _dropTeam;
+
+    public bool IsCanAccept(Vork vork)
+    {
+        ArgumentNullException.ThrowIfNull(vork);
+        return Description.AcceptableSizes.Contains(vork.Size);
+    }
+
+    /// <summary>Installs a vork of an accepted size that no other open slot holds; the vork it replaces stays owned.</summary>
+    public void Install(Vork vork)
+    {
+        ArgumentNullException.ThrowIfNull(vork);
+        var other = _dropTeam.FindSlotWith(vork, this);
+        if (other.IsExists)
+        {
+            throw new VorkException(string.Format(CultureInfo.InvariantCulture, "Can't install vork to slot with number '{0}' ", Number)
+                + string.Format(CultureInfo.InvariantCulture, "because it already in slot with number '{0}'.", other.Value.Number));
+        }
+        if (!IsCanAccept(vork))
+        {
+            throw new VorkException(string.Format(CultureInfo.InvariantCulture, "Can't install vork in slot with number '{0}' ", Number)
+                + string.Format(CultureInfo.InvariantCulture, "because it does not support vork with size '{0}'.", vork.Size));
+        }
+        _item.Attributes.Set(VorkIdAttr, vork.Id.Value);
+    }
 
     /// <summary>The item id of the installed vork; a slot without one is refused.</summary>
     public ItemId InstalledVorkId => ItemId.ValueOf(_item.Attributes[VorkIdAttr].AsInt());

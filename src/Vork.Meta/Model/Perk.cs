@@ -8,7 +8,7 @@ using Vork.Meta.Utils;
 namespace Vork.Meta.Model;
 
 /// <summary>A perk of a player's vork: one inventory item with its level, flags, owning vork and installed gem.</summary>
-public sealed class Perk
+public sealed partial class Perk : IUnlockable
 {
     public const string ItemType = "perk";
     public static readonly BundlePath ItemTypeAttr = UpgradableTrait.DefaultItemTypeAttr;
@@ -103,6 +103,25 @@ public sealed class Perk
     }
 
     public Option<PerkBalanceEntry> GetBalanceForLevel(int level) => _trait.GetProgression().FindBalanceFor(level);
+
+    /// <summary>Initialises a freshly granted perk item of <paramref name="vork"/> at level 1 and wraps it; an item that
+    /// already has a wrapper keeps it.</summary>
+    public static Perk New(IVorkCatalog catalog, Vork vork, ItemUnion item, string perkType)
+    {
+        if (item is not null && Cache.TryGet(item, out var cached))
+            return cached!;
+        Ensure.NotNull(catalog, nameof(catalog));
+        Ensure.NotNull(vork, nameof(vork));
+        Ensure.NotNull(item, nameof(item));
+        Ensure.NotBlank(perkType, nameof(perkType));
+        var trait = new UpgradableTrait<PerkBalanceEntry>(catalog.Raw, item,
+            (level, b, l) => ValidationUtils.Strip(PerkBalanceEntry.New(level, b, l)), ItemType);
+        trait.InitBackbone(perkType, 1);
+        item.Attributes.Set(VorkAttr, vork.Id.Value);
+        var perk = new Perk(catalog, item);
+        Cache.Set(item, perk);
+        return perk;
+    }
 
     /// <summary>The wrapper of an existing perk item, one per item object.</summary>
     public static Perk Restore(IVorkCatalog catalog, ItemUnion item)

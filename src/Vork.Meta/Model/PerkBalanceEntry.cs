@@ -27,7 +27,7 @@ public sealed class PerkBalanceEntry : UpgradableBalanceEntry
         GemCountOnUnlock = gemCountOnUnlock;
         BaseBlueprint = balanceBase;
         LevelBlueprint = balanceForLevel;
-        UnlockStrategies = Model.UnlockStrategies.Collect<Perk>(balanceBase.Attributes, null);
+        UnlockStrategies = Model.UnlockStrategies.Collect<Perk>(balanceBase.Attributes, PerkVorkProvider, null);
         var first = balanceForLevel.Prices.Values.Count == 0 ? Option<Price>.None : Option.Some(balanceForLevel.Prices.Values[0]);
         UpgradePrice = first.IsExists && first.Value.Amount >= 1 ? first : Option<Price>.None;
     }
@@ -60,6 +60,14 @@ public sealed class PerkBalanceEntry : UpgradableBalanceEntry
     public Option<Price> UpgradePrice { get; }
 
     /// <summary>The perk type of a blueprint id: every part but the last ('_'-separated), lower case.</summary>
+    /// <summary>The vork whose level counts for a perk's unlock: the player's vork that owns it.</summary>
+    public static Vork PerkVorkProvider(IVorkPlayerModel player, Perk perk)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(perk);
+        return player.Inventory.GetVork(perk.VorkId);
+    }
+
     public static string GetPerkBalancePrefix(string name)
     {
         ArgumentNullException.ThrowIfNull(name);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vork.Meta.Analytics;
 using Vork.Meta.Exceptions;
 
 namespace Vork.Meta.Model;
@@ -13,11 +14,12 @@ public static class PerkGemForge
 
     /// <summary>
     /// Takes <paramref name="iterationsCount"/> × 3 gems of the kind and size and adds <paramref name="iterationsCount"/>
-    /// of the next size. The count is computed checked: a count whose gems would overflow is refused like one the bag
-    /// cannot supply, instead of wrapping round to a small number of gems spent.
+    /// of the next size, reported as an exchange and a "gem_upgrade" action. The count is computed checked: a count whose
+    /// gems would overflow is refused like one the bag cannot supply, instead of wrapping round to a small number of gems spent.
     /// </summary>
-    public static void Merge(IVorkCatalog catalog, PerkGemBag bag, PerkGemKind gemKind, int gemSize, int iterationsCount)
+    public static void Merge(VorkAnalytics analytics, IVorkCatalog catalog, PerkGemBag bag, PerkGemKind gemKind, int gemSize, int iterationsCount)
     {
+        ArgumentNullException.ThrowIfNull(analytics);
         ArgumentNullException.ThrowIfNull(catalog);
         ArgumentNullException.ThrowIfNull(bag);
         ArgumentOutOfRangeException.ThrowIfLessThan(iterationsCount, 1);
@@ -34,8 +36,11 @@ public static class PerkGemForge
                 + string.Format(CultureInfo.InvariantCulture, "required gems count is {0}, ", amount)
                 + string.Format(CultureInfo.InvariantCulture, "but {0} found.", held));
         }
-        bag.RemoveGems(gemKind, gemSize, checked((int)amount));
+        var spent = checked((int)amount);
+        bag.RemoveGems(gemKind, gemSize, spent);
         bag.AddGems(gemKind, gemSize + 1, iterationsCount);
+        analytics.TrackExchange(Resource.Gem(gemKind, gemSize, spent), Resource.Gem(gemKind, gemSize + 1, iterationsCount));
+        analytics.TrackAction("gem_upgrade", ActionThing.Gem(gemKind, gemSize), ActionThing.Gem(gemKind, gemSize + 1));
     }
 
     /// <summary>For each bag entry below the maximum size holding at least three gems, the merge that uses them all.</summary>

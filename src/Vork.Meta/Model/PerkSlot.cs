@@ -5,7 +5,7 @@ using Vantor.Domain.Model.Items;
 namespace Vork.Meta.Model;
 
 /// <summary>One of the three perk slots of a vork, kept in the vork item's attributes.</summary>
-public sealed class PerkSlot
+public sealed partial class PerkSlot : IUnlockable
 {
     public const int MaxSlotNumber = 3;
 

@@ -32,7 +32,19 @@ public sealed partial class Vork
         for (var n = 1; n <= slots.Length; n++)
             slots[n - 1] = new PerkSlot(this, item, n, Balance.PerkSlots.Single(d => d.Number == n));
         PerkSlots = slots;
-        Perks = [.. inventory.Items.Where(i => Perk.IsItemAPerkOf(i, item.Id)).Select(i => Perk.Restore(catalog, i))];
+        var perks = inventory.Items.Where(i => Perk.IsItemAPerkOf(i, item.Id)).Select(i => Perk.Restore(catalog, i)).ToList();
+        if (!item.IsReadonly)
+        {
+            foreach (var description in Balance.Perks)
+            {
+                if (perks.Exists(p => p.PerkType == description.PerkType))
+                    continue;
+                var entry = description.Progression[0].Value;
+                var perkItem = inventory.Union.GrantItem(entry.BaseBlueprint.Id, true);
+                perks.Add(Perk.New(catalog, this, perkItem, entry.BalancePrefix));
+            }
+        }
+        Perks = perks;
     }
 
     public ItemId Id => _item.Id;
@@ -43,11 +55,9 @@ public sealed partial class Vork
 
     public string Name => Balance.Name;
 
-    public int Level => _trait.Level;
 
     public int Grade => Balance.Grade;
 
-    public int Exp => _item.Attributes.GetInt(ExpAttr, 0);
 
     public int ExpToNextLevel
     {
@@ -83,6 +93,37 @@ public sealed partial class Vork
     }
 
     public Option<VorkBalance> FindBalanceFor(int level) => _trait.GetProgression().FindBalanceFor(level);
+
+    public int Level
+    {
+        get => _trait.Level;
+        set => _trait.Level = value;
+    }
+
+    public int Exp
+    {
+        get => _item.Attributes.GetInt(ExpAttr, 0);
+        set => _item.Attributes.Set(ExpAttr, value);
+    }
+
+    /// <summary>The wrapper of a new vork item: the item type, the blueprint's balance prefix and initial level are
+    /// written where absent, and the perks of its balance are granted; an item that has a wrapper keeps it.</summary>
+    public static Vork New(IVorkCatalog catalog, VorkInventory inventory, ItemUnion item)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(inventory);
+        ArgumentNullException.ThrowIfNull(item);
+        if (Cache.TryGet(item, out var cached))
+            return cached!;
+        var blueprint = catalog.GetVorkBlueprint(item.BlueprintId);
+        var trait = new UpgradableTrait<VorkBalance>(catalog.Raw, item,
+            (level, b, l) => ValidationUtils.Strip(VorkBalance.Create(catalog.Raw, level, b, l)), ItemType, null, BalancePrefixAttr, LevelAttr);
+        if (!trait.IsBackboneInitialized())
+            trait.InitBackbone(blueprint.BalancePrefix, blueprint.InitialLevel);
+        var vork = new Vork(catalog, inventory, item);
+        Cache.Set(item, vork);
+        return vork;
+    }
 
     /// <summary>The wrapper of an existing vork item, one per item object.</summary>
     public static Vork Restore(IVorkCatalog catalog, VorkInventory inventory, ItemUnion item)

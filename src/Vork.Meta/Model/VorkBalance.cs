@@ -134,7 +134,7 @@ public sealed partial class VorkBalance : UpgradableBalanceEntry
         ArgumentNullException.ThrowIfNull(blueprint);
         var slots = new PerkSlotDescription[PerkSlot.MaxSlotNumber];
         for (var n = 1; n <= slots.Length; n++)
-            slots[n - 1] = new PerkSlotDescription(n, UnlockStrategies.Collect<PerkSlot>(blueprint.Attributes, "perk_slot_" + n));
+            slots[n - 1] = new PerkSlotDescription(n, UnlockStrategies.Collect<PerkSlot>(blueprint.Attributes, static (_, slot) => slot.Owner, "perk_slot_" + n));
         return slots;
     }
 

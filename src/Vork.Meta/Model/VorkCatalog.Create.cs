@@ -16,16 +16,23 @@ public sealed partial class VorkCatalog
     public static readonly TimeSpan DefaultLoginRefreshPeriod = TimeSpan.FromDays(1);
 
     /// <summary>The view of <paramref name="catalog"/>; an invalid catalog raises one invalid-operation error listing
-    /// every error ("Can't get Catalog value:").</summary>
+    /// every error ("Can't get Catalog value:") part by part, so that the errors of a part that others derive from come
+    /// again with each of them.</summary>
     public static VorkCatalog Create(ICatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        return ValidationUtils.Strip(CatalogCache.Get(catalog, CacheKey, static (c, _) => CreateWithValidation(c, false)), "Catalog");
+        var built = CatalogCache.Get(catalog, CacheKey, static (c, _) => Build(c, false));
+        return ValidationUtils.Strip(built.Result, "Catalog", built.Errors);
     }
 
     /// <summary>The full build with every error collected in part order; with <paramref name="validateOfferConditions"/>
-    /// every offer condition is run once against the catalog's validating player view.</summary>
-    public static Validated<VorkCatalog> CreateWithValidation(ICatalog catalog, bool validateOfferConditions)
+    /// every offer condition is run once against the catalog's validating player view. The result keeps each distinct
+    /// error once.</summary>
+    public static Validated<VorkCatalog> CreateWithValidation(ICatalog catalog, bool validateOfferConditions) =>
+        Build(catalog, validateOfferConditions).Result;
+
+    /// <summary>The joined result and the errors of all failed parts in part order, repeats kept.</summary>
+    private static BuiltCatalog Build(ICatalog catalog, bool validateOfferConditions)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         var vorks = GetVorks(catalog);
@@ -43,10 +50,20 @@ public sealed partial class VorkCatalog
         var tutorial = TutorialConfig.Create(catalog);
         var loginRefresh = GetLoginRefreshPeriod(catalog);
         var rates = ValidateCurrencyRates(catalog);
-        return Validated.From(vorks, slots, gems, gemSettings, battleChest, products, offers, chests, gearScore, groups, winRate, tutorial, loginRefresh,
-            rates, (v, s, g, gs, bc, p, o, c, score, gg, wr, t, login, rate) =>
+        var result = Validated.From(vorks, slots, gems, gemSettings, battleChest, products, offers, chests, gearScore, groups, winRate, tutorial,
+            loginRefresh, rates, (v, s, g, gs, bc, p, o, c, score, gg, wr, t, login, rate) =>
                 new VorkCatalog(catalog, v, g, rate, Map.LoadAllFrom(catalog), s, gs, bc, p, o, c, score, gg, wr, t, login));
+        if (result.IsSuccess)
+            return new BuiltCatalog(result, []);
+        IEnumerable<ValidationError>[] parts =
+        [
+            vorks.Errors, slots.Errors, gems.Errors, gemSettings.Errors, battleChest.Errors, products.Errors, offers.Errors, chests.Errors,
+            gearScore.Errors, groups.Errors, winRate.Errors, tutorial.Errors, loginRefresh.Errors, rates.Errors,
+        ];
+        return new BuiltCatalog(result, [.. parts.SelectMany(e => e)]);
     }
+
+    private sealed record BuiltCatalog(Validated<VorkCatalog> Result, IReadOnlyList<ValidationError> Errors);
 
     private static Validated<VorkBlueprint[]> GetVorks(ICatalog catalog) =>
         GetAll(catalog, VorkBlueprint.IsVorkBlueprint, b => VorkBlueprint.CreateFrom(catalog, b.Id));

@@ -1,8 +1,11 @@
+using System.Globalization;
 using Vantor.Common;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Inventories;
 using Vantor.Domain.Model.Items;
+using Vork.Meta.Analytics;
+using Vork.Meta.Exceptions;
 
 namespace Vork.Meta.Model;
 
@@ -57,7 +60,7 @@ public sealed class VorkInventory
     {
         if (IsReadonly && _vorks is not null)
             return _vorks;
-        var vorks = Items.Where(i => Vork.IsVorkItem(_catalog.Raw, i)).Select(i => Vork.Restore(_catalog, this, i)).ToList();
+        var vorks = Items.ToList().Where(i => Vork.IsVorkItem(_catalog.Raw, i)).Select(WrapAsVork).ToList();
         if (IsReadonly)
             _vorks = vorks;
         return vorks;
@@ -72,6 +75,54 @@ public sealed class VorkInventory
     {
         var item = FindItem(id);
         return item.IsExists && Vork.IsVorkItem(_catalog.Raw, item.Value) ? Option.Some(Vork.Restore(_catalog, this, item.Value)) : Option<Vork>.None;
+    }
+
+    /// <summary>The vork of item <paramref name="id"/>; an id the inventory lacks fails as the inventory's look-up does.</summary>
+    public Vork GetVork(ItemId id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        var item = FindItem(id);
+        return WrapAsVork(item.IsExists ? item.Value : _inventory.GetItemById(id));
+    }
+
+    public Vork WrapAsVork(ItemUnion item) => Vork.Restore(_catalog, this, item);
+
+    /// <summary>Whether any perk of any vork is unlocked and can take a gem.</summary>
+    public bool CanUseGems => FindAllVork().Any(v => v.Perks.Any(p => p.IsUnlocked && p.IsCanInstallGem));
+
+    /// <summary>Grants a new vork of the blueprint and reports it as income with the vork attached.</summary>
+    public Vork GrantVork(IVorkAnalytics analytics, ItemBlueprintId vorkId, VorkAnalyticsTransaction? transaction = null)
+    {
+        ArgumentNullException.ThrowIfNull(analytics);
+        ArgumentNullException.ThrowIfNull(vorkId);
+        var item = _inventory.GrantItem(vorkId, true);
+        // The item-added hook has wrapped the item already where it runs; New then returns that same wrapper.
+        var vork = Vork.New(_catalog, this, item);
+        VorkAnalyticsCompanion.Attach(analytics.TrackIncome(Resource.From(vork), transaction), vork, false);
+        return vork;
+    }
+
+    /// <summary>Buys a vork shown in the shop for its price and reports the exchange.</summary>
+    public Vork BuyVork(ItemBlueprintId vorkId, VorkWallet playerWallet, VorkAnalytics analytics)
+    {
+        ArgumentNullException.ThrowIfNull(vorkId);
+        ArgumentNullException.ThrowIfNull(playerWallet);
+        ArgumentNullException.ThrowIfNull(analytics);
+        var blueprint = _catalog.GetVorkBlueprint(vorkId);
+        var refusal = "You can't buy this vork '" + vorkId + "' ";
+        if (!blueprint.AvailableInShop)
+            throw new VorkException(refusal + "because it not available in shop.");
+        if (blueprint.Price.IsEmpty)
+            throw new VorkException(refusal + "because price is not specified.");
+        if (blueprint.IsBuyLockedBySlotNumber(new DropTeam(this, _catalog)))
+        {
+            throw new VorkException(refusal + string.Format(CultureInfo.InvariantCulture, "because it requires slot with number #{0}, but it is closed.",
+                blueprint.RequiredSlot.GetOrElse(0)));
+        }
+        var item = _inventory.BuyItem(vorkId, playerWallet.Raw, blueprint.Price.Value.Currency, out var spent);
+        var vork = Vork.New(_catalog, this, item);
+        analytics.TrackExchange(spent.AsResource(), Resource.From(vork), a => VorkAnalyticsCompanion.Attach(a, vork, false));
+        return vork;
     }
 
     private OrderedDictionary<ItemId, ItemUnion> ReadonlyItems()

@@ -8,7 +8,7 @@ using Vantor.Sandbox;
 namespace Vork.Meta.Model;
 
 /// <summary>The read model of one player over a read-only snapshot; every write through it fails as readonly.</summary>
-public sealed class VorkPlayerSnapshot
+public sealed class VorkPlayerSnapshot : IVorkPlayerModel
 {
     private readonly PlayerSnapshot _snapshot;
     private readonly Lazy<DropTeam> _dropTeam;
@@ -32,7 +32,8 @@ public sealed class VorkPlayerSnapshot
         _tutorial = new Lazy<Tutorial>(() => new Tutorial(catalog.Tutorial, Profile.BackedProfile), LazyThreadSafetyMode.None);
         _regularGift = new Lazy<Shop.RegularGift>(() => new Shop.RegularGift(new Vantor.Domain.Model.Schedule.ScheduleUnion(player.Schedule)),
             LazyThreadSafetyMode.None);
-        _battleChest = new Lazy<BattleChests.BattleChest>(() => new BattleChests.BattleChest(catalog.BattleChest, Profile.BackedProfile), LazyThreadSafetyMode.None);
+        _battleChest = new Lazy<BattleChests.BattleChest>(() => new BattleChests.BattleChest(catalog.BattleChest, Profile.BackedProfile,
+            new Vantor.Domain.Model.Schedule.ScheduleUnion(player.Schedule), Inventory), LazyThreadSafetyMode.None);
     }
 
     public PlayerDataVersion Version { get; }

@@ -47,6 +47,14 @@ public sealed class VorkWallet : IEnumerable<Money>
 
     public void Withdraw(int amount, Currency currency, out IReadOnlyCollection<SpentMoney> spent) => _wallet.Withdraw(amount, currency, out spent);
 
+    /// <summary>Withdraws and reports the spent money as outcomes of the analytics' own transaction.</summary>
+    public void Withdraw(int amount, Currency currency, Analytics.VorkAnalytics analytics)
+    {
+        ArgumentNullException.ThrowIfNull(analytics);
+        Withdraw(amount, currency, out var spent);
+        analytics.TrackOutcome(spent);
+    }
+
     public void Grant(Money money, CurrencySource source) => Grant(Ensure.NotNull(money, nameof(money)).Amount, money.Currency, source);
 
     public void Grant(int amount, Currency currency, CurrencySource source) => _wallet.Grant(amount, currency, source);

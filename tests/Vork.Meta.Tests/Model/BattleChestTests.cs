@@ -1,6 +1,10 @@
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.LootBoxes;
+using Vantor.Domain.Model.Experiments;
+using Vantor.Domain.Model.Inventories;
+using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model.Profiles;
+using Vantor.Domain.Model.Schedule;
 using Vantor.Infrastructure.Events;
 using Vork.Meta.Exceptions;
 using Vork.Meta.Model;
@@ -27,7 +31,11 @@ public class BattleChestTests
             attrs[key] = value;
         var profile = Profile.Restore(new RecordingOperationContext(catalog.Raw), EventPath.Root,
             new ProfileSnapshot("p", DateTimeOffset.UnixEpoch, new ReadonlyBundle(attrs, false)));
-        return new BattleChest(catalog.BattleChest, new ProfileUnion(profile));
+        var context = new RecordingOperationContext(catalog.Raw, BattleChest.ResetChestTaskId);
+        var inventory = new VorkInventory(catalog, ExperimentsSnapshot.Empty.GetExperimentGroup,
+            new InventoryUnion(Inventory.Restore(context, EventPath.Root, new InventorySnapshot(ItemId.ValueOf(1), [], []), catalog.Raw, null)));
+        return new BattleChest(catalog.BattleChest, new ProfileUnion(profile), new ScheduleUnion(Schedule.Restore(context, EventPath.Root,
+            ScheduleSnapshot.Empty)), inventory);
     }
 
     [Fact]

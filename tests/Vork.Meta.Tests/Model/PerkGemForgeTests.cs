@@ -20,7 +20,7 @@ public class PerkGemForgeTests
     {
         var bag = Bag(7);
 
-        PerkGemForge.Merge(Catalog, bag, PerkGemKind.Red, 1, 2);
+        PerkGemForge.Merge(new LivePlayer(Catalog).Analytics, Catalog, bag, PerkGemKind.Red, 1, 2);
 
         Assert.Equal((1, 2), (bag.GetGemsCount(PerkGemKind.Red, 1), bag.GetGemsCount(PerkGemKind.Red, 2)));
         Assert.Same(PerkGemForge.EmptyMergeEntries, PerkGemForge.GetPossibleMerges(Catalog, bag));
@@ -34,7 +34,7 @@ public class PerkGemForgeTests
     {
         var bag = Bag(7);
 
-        Assert.Equal(message, Assert.Throws<VorkException>(() => PerkGemForge.Merge(Catalog, bag, PerkGemKind.Red, 1, iterations)).Message);
+        Assert.Equal(message, Assert.Throws<VorkException>(() => PerkGemForge.Merge(new LivePlayer(Catalog).Analytics, Catalog, bag, PerkGemKind.Red, 1, iterations)).Message);
         Assert.Equal((7, 0), (bag.GetGemsCount(PerkGemKind.Red, 1), bag.GetGemsCount(PerkGemKind.Red, 2)));
     }
 
@@ -42,6 +42,6 @@ public class PerkGemForgeTests
     public void Gems_of_the_largest_size_are_not_merged()
     {
         Assert.Equal("Can't merge gems of size 5, because it's a max size of gem with type 'Blue'.",
-            Assert.Throws<VorkException>(() => PerkGemForge.Merge(Catalog, Bag(7), PerkGemKind.Blue, 5, 1)).Message);
+            Assert.Throws<VorkException>(() => PerkGemForge.Merge(new LivePlayer(Catalog).Analytics, Catalog, Bag(7), PerkGemKind.Blue, 5, 1)).Message);
     }
 }

@@ -62,7 +62,8 @@ public class PlayerModelTests
         var context = new RecordingOperationContext(Catalog.Raw);
         return new(Catalog, new ProfileUnion(Vantor.Domain.Model.Profiles.Profile.Restore(context, EventPath.Root, Profile())), ExperimentsSnapshot.Empty,
             new InventoryUnion(Vantor.Domain.Model.Inventories.Inventory.Restore(context, EventPath.Root, Inventory(), Catalog.Raw, null)),
-            new WalletUnion(Wallet.Restore(context, EventPath.Root, WalletSnapshot.Empty)));
+            new WalletUnion(Wallet.Restore(context, EventPath.Root, WalletSnapshot.Empty)),
+            new ScheduleUnion(Schedule.Restore(context, EventPath.Root, ScheduleSnapshot.Empty)));
     }
 
     public static TheoryData<string> Twins => ["snapshot", "live"];
@@ -84,7 +85,8 @@ public class PlayerModelTests
         Assert.Equal(("rapid_fire", 3, true, true), (perk.PerkType, perk.Id.AsNumber, perk.IsUnlocked, perk.IsCanInstallGem is false));
         var gem = perk.Gem.Value;
         Assert.Equal((PerkGemKind.Red, 1, 25), (gem.Kind, gem.Size, gem.Balance.AdditionalHP));
-        Assert.Empty(vorks[1].Perks);
+        // A live vork is given a locked perk of each perk type its balance lists that it lacks; a snapshot is only read.
+        Assert.Equal(twin == "live" ? [("rapid_fire", false)] : [], vorks[1].Perks.Select(p => (p.PerkType, p.IsUnlocked)));
         Assert.Equal([true, false, false], vorks[0].PerkSlots.Select(s => s.IsUnlocked));
         Assert.True(dropTeam.IsSlotOpen(2) && dropTeam.IsSlotClosed(3));
         Assert.Null(dropTeam.GetInstalledVork(3));

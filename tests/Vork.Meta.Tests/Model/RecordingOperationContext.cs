@@ -8,7 +8,7 @@ using Vantor.Infrastructure.Events;
 namespace Vork.Meta.Tests.Model;
 
 /// <summary>A backend operation on the given catalog that keeps the events written through it.</summary>
-internal sealed class RecordingOperationContext(ICatalog catalog) : IOperationContext
+internal sealed class RecordingOperationContext(ICatalog catalog, params TaskId[] knownTaskIds) : IOperationContext
 {
     private readonly List<EventEnvelope> _events = [];
 
@@ -16,7 +16,7 @@ internal sealed class RecordingOperationContext(ICatalog catalog) : IOperationCo
 
     public ICatalog Catalog { get; } = catalog;
 
-    public IEnumerable<TaskId> KnownTaskIds => [];
+    public IEnumerable<TaskId> KnownTaskIds => knownTaskIds;
 
     public OperationSource OperationSource => OperationSource.ClientApi;
 

@@ -6,28 +6,32 @@ namespace Vork.Meta.Tests.Model;
 
 public class VorkCatalogValidationTests
 {
+    /// <summary>A fault of the velo blueprint as the view lists it: in the vorks, again in the slots that offer velo as a
+    /// gift, and once more in each part derived from those two (perk gems, gear score).</summary>
+    private static string[] InEveryVorkPart(params string[] errors) => [.. errors, .. errors, .. errors, .. errors];
+
     public static TheoryData<string, Action<CatalogFixture>, string[]> Faults => new()
     {
         {
             "level zero", f => f.Set("velo", "level", 0L),
-            ["level: Level should be greater than zero (Blueprint: $velo)"]
+            InEveryVorkPart("level: Level should be greater than zero (Blueprint: $velo)")
         },
         {
             "missing stats", f => f.Set("velo_2", "stats/HP", null),
-            ["attr/stats/hp: Blueprint with id 'Blueprint: $velo_2' should has attribute 'stats/hp'. (Blueprint: $velo_2)"]
+            InEveryVorkPart("attr/stats/hp: Blueprint with id 'Blueprint: $velo_2' should has attribute 'stats/hp'. (Blueprint: $velo_2)")
         },
         {
             "price without currency", f => f.Set("velo_1", "upgrade/currency", null),
-            ["attr/upgrade/(price|currency): Configuration inconsistency was found. Vork balance blueprint should have or have not both 'upgrade/price' and 'upgrade/currency'. Vork blueprint id is 'velo_1'. (Blueprint: $velo_1)",
-             "attr/upgrade/(price_fixed|currency): Configuration inconsistency was found. Vork balance blueprint should have or have not both 'upgrade/price_fixed' and 'upgrade/currency'. Vork blueprint id is 'velo_1'. (Blueprint: $velo_1)"]
+            InEveryVorkPart("attr/upgrade/(price|currency): Configuration inconsistency was found. Vork balance blueprint should have or have not both 'upgrade/price' and 'upgrade/currency'. Vork blueprint id is 'velo_1'. (Blueprint: $velo_1)",
+             "attr/upgrade/(price_fixed|currency): Configuration inconsistency was found. Vork balance blueprint should have or have not both 'upgrade/price_fixed' and 'upgrade/currency'. Vork blueprint id is 'velo_1'. (Blueprint: $velo_1)")
         },
         {
             "perk power", f => f.Set("rapid_fire_1", "power", 0L),
-            ["power: Perk power should be greater then zero (Blueprint: $rapid_fire_1)"]
+            InEveryVorkPart("power: Perk power should be greater then zero (Blueprint: $rapid_fire_1)")
         },
         {
             "slot spawn price", f => f.Set("slot_1", "price_spawn", -1L),
-            ["price_spawn: Spawn price should be eq or greater then zero ((none))"]
+            ["price_spawn: Spawn price should be eq or greater then zero ((none))", "price_spawn: Spawn price should be eq or greater then zero ((none))"]
         },
         {
             "gem colour", f => f.Set("stone_red_rapid_fire_base", "color", "purple"),
@@ -85,7 +89,7 @@ public class VorkCatalogValidationTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void One_fault_fails_the_catalog_with_its_text(string name, Action<CatalogFixture> fault, string[] expected)
+    public void One_fault_fails_the_catalog_with_its_text_once_per_part_that_reads_it(string name, Action<CatalogFixture> fault, string[] expected)
     {
         _ = name;
         var fixture = new CatalogFixture();
@@ -95,7 +99,7 @@ public class VorkCatalogValidationTests
 
         var lines = error.Message.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("Can't get Catalog value:", lines[0]);
-        Assert.Equal(expected.Select(e => "- " + e).Distinct(), lines.Skip(1).Distinct());
+        Assert.Equal(expected.Select(e => "- " + e), lines.Skip(1));
     }
 
     [Fact]
@@ -108,6 +112,9 @@ public class VorkCatalogValidationTests
         var result = VorkCatalog.CreateWithValidation(fixture.Build(), false);
 
         Assert.Equal(["price_spawn", "attr/login_refresh_period_sec"], result.Errors.Select(e => e.PropertyName));
+        var lines = Assert.Throws<InvalidOperationException>(() => VorkCatalog.Create(fixture.Build())).Message
+            .Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["price_spawn", "price_spawn", "attr/login_refresh_period_sec"], lines.Skip(1).Select(l => l[2..l.IndexOf(':', StringComparison.Ordinal)]));
     }
 
     [Fact]

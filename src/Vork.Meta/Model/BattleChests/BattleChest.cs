@@ -1,25 +1,34 @@
 using Vantor.Common;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Profiles;
+using Vantor.Domain.Model.Schedule;
 using Vork.Meta.Exceptions;
+using ScheduleTask = Vantor.Domain.Model.Schedule.Task;
 
 namespace Vork.Meta.Model.BattleChests;
 
 /// <summary>The player's battle-chest progress in the profile: the step, the battles of the step and the stored chests.</summary>
-public sealed class BattleChest
+public sealed partial class BattleChest
 {
     public const string ResetChestTaskName = "battle_chest_reset_task";
     public static readonly BundlePath StepAttr = "battle_chest/step";
     public static readonly BundlePath BattlesCountAttr = "battle_chest/battles_count";
     public static readonly BundlePath ChestCountsAttr = "battle_chest/chest_counts";
 
+    public static readonly TaskId ResetChestTaskId = new(ResetChestTaskName);
+
     private readonly Option<BattleChestDescription> _description;
     private readonly BundleUnion _attributes;
+    private readonly ScheduleUnion _schedule;
+    private readonly VorkInventory _inventory;
+    private Option<ScheduleTask>? _readonlyResetTask;
 
-    public BattleChest(Option<BattleChestDescription> description, ProfileUnion profile)
+    public BattleChest(Option<BattleChestDescription> description, ProfileUnion profile, ScheduleUnion schedule, VorkInventory inventory)
     {
         _description = description;
         _attributes = Ensure.NotNull(profile, nameof(profile)).Attributes;
+        _schedule = Ensure.NotNull(schedule, nameof(schedule));
+        _inventory = Ensure.NotNull(inventory, nameof(inventory));
     }
 
     public bool IsEnabled => _description.IsExists;

@@ -27,8 +27,7 @@ public sealed partial class Perk : IUnlockable
     {
         _catalog = catalog;
         _item = item;
-        _trait = new UpgradableTrait<PerkBalanceEntry>(catalog.Raw, item,
-            (level, b, l) => ValidationUtils.Strip(PerkBalanceEntry.New(level, b, l)), ItemType);
+        _trait = CreateTrait(catalog, item);
         Id = new PerkId(item.Id);
         var balance = Balance;
         Name = balance.Name;
@@ -114,8 +113,7 @@ public sealed partial class Perk : IUnlockable
         Ensure.NotNull(vork, nameof(vork));
         Ensure.NotNull(item, nameof(item));
         Ensure.NotBlank(perkType, nameof(perkType));
-        var trait = new UpgradableTrait<PerkBalanceEntry>(catalog.Raw, item,
-            (level, b, l) => ValidationUtils.Strip(PerkBalanceEntry.New(level, b, l)), ItemType);
+        var trait = CreateTrait(catalog, item);
         trait.InitBackbone(perkType, 1);
         item.Attributes.Set(VorkAttr, vork.Id.Value);
         var perk = new Perk(catalog, item);
@@ -134,6 +132,9 @@ public sealed partial class Perk : IUnlockable
         Cache.Set(item, perk);
         return perk;
     }
+
+    private static UpgradableTrait<PerkBalanceEntry> CreateTrait(IVorkCatalog catalog, ItemUnion item) =>
+        new(catalog.Raw, item, (level, b, l) => ValidationUtils.Strip(PerkBalanceEntry.New(level, b, l)), ItemType);
 
     /// <summary>Whether the item is a perk ("__item_type" perk, any case) of the vork with that id.</summary>
     public static bool IsItemAPerkOf(ItemUnion item, ItemId vorkId)

@@ -26,8 +26,7 @@ public sealed partial class Vork
             throw new ArgumentException("Item is not a Vork (item_id=" + item.Id.Value + ",blueprint_id=" + item.BlueprintId + ")", "Item");
         _item = item;
         _experiments = inventory.ExperimentGroup;
-        _trait = new UpgradableTrait<VorkBalance>(catalog.Raw, item,
-            (level, b, l) => ValidationUtils.Strip(VorkBalance.Create(catalog.Raw, level, b, l)), ItemType, null, BalancePrefixAttr, LevelAttr);
+        _trait = CreateTrait(catalog, item);
         var slots = new PerkSlot[PerkSlot.MaxSlotNumber];
         for (var n = 1; n <= slots.Length; n++)
             slots[n - 1] = new PerkSlot(this, item, n, Balance.PerkSlots.Single(d => d.Number == n));
@@ -116,8 +115,7 @@ public sealed partial class Vork
         if (Cache.TryGet(item, out var cached))
             return cached!;
         var blueprint = catalog.GetVorkBlueprint(item.BlueprintId);
-        var trait = new UpgradableTrait<VorkBalance>(catalog.Raw, item,
-            (level, b, l) => ValidationUtils.Strip(VorkBalance.Create(catalog.Raw, level, b, l)), ItemType, null, BalancePrefixAttr, LevelAttr);
+        var trait = CreateTrait(catalog, item);
         if (!trait.IsBackboneInitialized())
             trait.InitBackbone(blueprint.BalancePrefix, blueprint.InitialLevel);
         var vork = new Vork(catalog, inventory, item);
@@ -137,6 +135,10 @@ public sealed partial class Vork
         Cache.Set(item, vork);
         return vork;
     }
+
+    private static UpgradableTrait<VorkBalance> CreateTrait(IVorkCatalog catalog, ItemUnion item) =>
+        new(catalog.Raw, item, (level, b, l) => ValidationUtils.Strip(VorkBalance.Create(catalog.Raw, level, b, l)), ItemType, null, BalancePrefixAttr,
+            LevelAttr);
 
     /// <summary>An item with "balance" and "level" whose level blueprint "{balance}_{level}" is tagged "vork" and "balance".</summary>
     public static bool IsVorkItem(ICatalog catalog, ItemUnion item)

@@ -87,6 +87,9 @@ public sealed class VorkInventory
 
     public Vork WrapAsVork(ItemUnion item) => Vork.Restore(_catalog, this, item);
 
+    /// <summary>Whether any vork's balance prefix is exactly <paramref name="type"/>.</summary>
+    public bool HasVorkWithType(string type) => FindAllVork().Any(v => v.BalancePrefix == type);
+
     /// <summary>Whether any perk of any vork is unlocked and can take a gem.</summary>
     public bool CanUseGems => FindAllVork().Any(v => v.Perks.Any(p => p.IsUnlocked && p.IsCanInstallGem));
 

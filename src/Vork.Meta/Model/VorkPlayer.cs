@@ -18,6 +18,7 @@ public sealed class VorkPlayer : IVorkPlayerModel
     private readonly Lazy<BattleChests.BattleChest> _battleChest;
     private readonly Lazy<VorkInventory> _inventory;
     private readonly Lazy<LootBoxManager> _lootBoxManager;
+    private readonly Lazy<Shop.Shop> _shop;
 
     public VorkPlayer(IVorkCatalog catalog, ProfileUnion profile, ExperimentsSnapshot experiments, InventoryUnion inventory, WalletUnion wallet,
         ScheduleUnion schedule)
@@ -32,6 +33,7 @@ public sealed class VorkPlayer : IVorkPlayerModel
         _profile = new Lazy<VorkProfile>(() => new VorkProfile(catalog, profile), LazyThreadSafetyMode.None);
         _wallet = new Lazy<VorkWallet>(() => new VorkWallet(catalog, wallet), LazyThreadSafetyMode.None);
         _tutorial = new Lazy<Tutorial>(() => new Tutorial(catalog.Tutorial, profile), LazyThreadSafetyMode.None);
+        _shop = new Lazy<Shop.Shop>(() => new Shop.Shop(catalog, Profile, Inventory), LazyThreadSafetyMode.None);
         _lootBoxManager = new Lazy<LootBoxManager>(() => new LootBoxManager(Inventory, wallet, catalog), LazyThreadSafetyMode.None);
         _battleChest = new Lazy<BattleChests.BattleChest>(() => new BattleChests.BattleChest(catalog.BattleChest, profile, schedule, Inventory),
             LazyThreadSafetyMode.None);
@@ -53,4 +55,6 @@ public sealed class VorkPlayer : IVorkPlayerModel
     public VorkInventory Inventory => _inventory.Value;
 
     public LootBoxManager LootBoxManager => _lootBoxManager.Value;
+
+    public Shop.Shop Shop => _shop.Value;
 }

@@ -18,6 +18,7 @@ public sealed class VorkPlayerSnapshot : IVorkPlayerModel
     private readonly Lazy<Tutorial> _tutorial;
     private readonly Lazy<Shop.RegularGift> _regularGift;
     private readonly Lazy<BattleChests.BattleChest> _battleChest;
+    private readonly Lazy<Shop.Shop> _shop;
 
     public VorkPlayerSnapshot(PlayerSnapshot player, PlayerDataVersion version, IVorkCatalog catalog)
     {
@@ -32,6 +33,7 @@ public sealed class VorkPlayerSnapshot : IVorkPlayerModel
         _tutorial = new Lazy<Tutorial>(() => new Tutorial(catalog.Tutorial, Profile.BackedProfile), LazyThreadSafetyMode.None);
         _regularGift = new Lazy<Shop.RegularGift>(() => new Shop.RegularGift(new Vantor.Domain.Model.Schedule.ScheduleUnion(player.Schedule)),
             LazyThreadSafetyMode.None);
+        _shop = new Lazy<Shop.Shop>(() => new Shop.Shop(catalog, Profile, Inventory), LazyThreadSafetyMode.None);
         _battleChest = new Lazy<BattleChests.BattleChest>(() => new BattleChests.BattleChest(catalog.BattleChest, Profile.BackedProfile,
             new Vantor.Domain.Model.Schedule.ScheduleUnion(player.Schedule), Inventory), LazyThreadSafetyMode.None);
     }
@@ -53,4 +55,6 @@ public sealed class VorkPlayerSnapshot : IVorkPlayerModel
     public Shop.RegularGift RegularGift => _regularGift.Value;
 
     public BattleChests.BattleChest BattleChest => _battleChest.Value;
+
+    public Shop.Shop Shop => _shop.Value;
 }

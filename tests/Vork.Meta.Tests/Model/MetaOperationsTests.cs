@@ -166,6 +166,26 @@ public class MetaOperationsTests
     }
 
     [Fact]
+    public void A_priced_slot_is_paid_and_a_vork_stays_in_one_slot()
+    {
+        var fixture = Fixture();
+        fixture.Add("slot_2", ["slot"], [new Price(40, Soft)], ("number", 2L), ("price_spawn", 0L), ("s", "Y"), ("gift_1", "velo"));
+        var player = Player(fixture, 50);
+        var dropTeam = player.Player.DropTeam;
+        dropTeam.OpenSlotAndInstallVork(1, ItemBlueprintId.ValueOf("velo"), player.Player.Wallet, player.Analytics);
+
+        dropTeam.OpenSlotAndInstallVork(2, ItemBlueprintId.ValueOf("velo"), player.Player.Wallet, player.Analytics);
+
+        Assert.Equal(10, player.Player.Wallet.Soft);
+        Assert.Equal(["outcome soft/soft 40 test/test", "income slot/slot_2 0 test/test"], player.Movements.Skip(2).Take(2));
+        Assert.Equal("Can't install vork to slot with number '2' because it already in slot with number '1'.", Assert.Throws<VorkException>(() =>
+            dropTeam.InstallVorkToSlot(2, dropTeam.GetInstalledVork(1)!.Id)).Message);
+        player.Player.Wallet.Withdraw(4, Soft, player.Analytics);
+        Assert.Equal("outcome soft/soft 4 test/test", player.Movements[^1]);
+        Assert.Equal("store", player.Events[^1].Properties["resource_source"]);
+    }
+
+    [Fact]
     public void Perk_slots_unlock_by_level_in_order_and_take_unlocked_perks_of_their_vork()
     {
         var player = Player(items: [Velo(1, 1), RapidFire(2, 1, 1, true), RapidFire(3, 9, 1, true)]);

@@ -27,6 +27,9 @@ public sealed partial class OfferContext
     /// <summary>A context over <paramref name="player"/>.</summary>
     public static OfferContext Create(IPlayer player) => new(player ?? throw new ArgumentNullException(nameof(player)));
 
+    /// <summary>A context over the live view of <paramref name="player"/>.</summary>
+    public static OfferContext Create(VorkPlayer player) => new(new Player(player));
+
     /// <summary>Runs <paramref name="conditionLuaScript"/> and takes its result as a truth value.</summary>
     public bool Eval(string conditionLuaScript)
     {

@@ -1,0 +1,8 @@
+namespace Vork.Meta.Model.Offers;
+
+public interface IOfferBuyResultVisitor<out T>
+{
+    T Visit(NormalOfferBuyResult result);
+
+    T Visit(CompensationOfferBuyResult result);
+}

@@ -1,21 +1,13 @@
+using Vantor.Infrastructure.Time;
 using Vantor.Sandbox;
 
 namespace Vork.Meta.Handlers;
 
-/// <summary>Before each command: records the login and, after a long absence, invites the player back to the tutorial.</summary>
-public sealed class TutorialRetryNotificationProbe : VorkHandlerBase, IBeforeCommandExecuteHook
+/// <summary>Before each command: records the login and, after a long absence, invites the player back to the tutorial,
+/// at the operation's own time.</summary>
+public sealed class TutorialRetryNotificationProbe : VorkHandlerBase, IBeforeCommandExecuteHook, ITimeFactory
 {
-    public void Execute()
-    {
-        var tutorial = Player.Tutorial;
-        if (tutorial.DisabledForever)
-            return;
-        var now = DateTime.SpecifyKind(Current.Time, DateTimeKind.Utc);
-        var last = Profile.UpdateLastLoginDate(now, Catalog.LoginRefreshPeriod);
-        if (last.IsEmpty)
-            return;
-        var absence = now - last.Value;
-        if (absence >= Catalog.Tutorial.RetryTutorialNotificationPeriod)
-            tutorial.EnableRetryNotification(absence);
-    }
+    DateTime ITimeFactory.UtcNow => DateTime.SpecifyKind(Current.Time, DateTimeKind.Utc);
+
+    public void Execute() => new Model.TutorialRetryNotificationProbe(this).Execute(Scope);
 }

@@ -45,6 +45,9 @@ internal sealed class MetaEngine
 
     public Vantor.Sandbox.Engine Engine { get; }
 
+    /// <summary>The unit-of-work data of the last command run.</summary>
+    public UnitOfWorkData? LastCommandData { get; private set; }
+
     public VorkCatalog View => VorkCatalog.Create(Catalog);
 
     public static string RepositoryRoot
@@ -85,6 +88,7 @@ internal sealed class MetaEngine
     public Transaction Run(PlayerState state, ICommand command, OperationSource source = OperationSource.ClientApi)
     {
         var transaction = Engine.Handle(state, source, TransactionId.Generate(), command);
+        LastCommandData = Factory.Last!.Data;
         var id = state.PlayerId.Value;
         if (_mirrors.TryGetValue(id, out var mirror))
         {

@@ -101,6 +101,13 @@ internal sealed class MetaEngine
         return transaction;
     }
 
+    /// <summary>Starts the mirror over from the stored player, as a client does after changes it did not send.</summary>
+    public void Resync(PlayerState state)
+    {
+        var result = Engine.GetPlayerWithTriggersAvoiding(state, OperationSource.AdministrationPanel);
+        _mirrors[state.PlayerId.Value] = Vantor.Sandbox.PlayerData.FromSnapshot(result.Transaction.VersionAfterExecution, result.Player);
+    }
+
     public PlayerSnapshot Stored(string id = "p1") =>
         Engine.GetPlayerWithTriggersAvoiding(State(id), OperationSource.AdministrationPanel).Player;
 

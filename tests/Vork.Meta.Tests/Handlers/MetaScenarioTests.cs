@@ -3,6 +3,8 @@ using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Sandbox.AdminPanel;
 using Vork.Meta.Commands;
+using Vork.Meta.GameResults;
+using Vork.Meta.Tests.GameResults;
 using Vork.Meta.Handlers;
 using Vork.Meta.Model;
 
@@ -64,5 +66,37 @@ public class MetaScenarioTests
         meta.Run(state, Command.ConvertCurrency(VorkCurrency.Hard, VorkCurrency.Soft, 100, null));
         Assert.Equal((hard - 10, soft + 100), (meta.Player().Wallet.Hard, meta.Player().Wallet.Soft));
         Assert.True(beforeGift > 0);
+
+        // Two matches fill the first battle chest, which then opens; a gem chest is bought for hard currency.
+        for (var match = 1; match <= 2; match++)
+        {
+            var game = GameStatisticsFixture.Game("A", GameStatisticsFixture.Player("p1", "A", kills: 2), GameStatisticsFixture.Player("p2", "B"));
+            meta.Engine.HandleFinishedGameResults(state, OperationSource.GameServerApi,
+                new Vantor.Sandbox.GameResults.FinishedGame<RizidUdirozuvGameStatistics>(new GameId("m" + match),
+                    new Dictionary<Vantor.Domain.Model.Players.PlayerId, Vantor.Domain.Model.Players.PlayerSnapshot> { [state.PlayerId] = meta.Stored() },
+                    game.Statistics));
+        }
+        Assert.Equal(1, meta.Player().BattleChest.ChestsCount);
+        meta.Resync(state);
+        meta.Run(state, Command.OpenBattleChest());
+        Assert.Equal(0, meta.Player().BattleChest.ChestsCount);
+
+        meta.Run(state, new AddCurrencyCommand { Currency = "hard", Amount = 200 }, OperationSource.AdministrationPanel);
+        // The second perk slot opens for its price, the strategy named in any case; an unlocked perk stays as it is.
+        var hardBeforeSlot = meta.Player().Wallet.Hard;
+        meta.Run(state, Command.UnlockPerkSlot(velo.Value, 2, "paymentunlockstrategy`1"));
+        Assert.True(meta.Player().Inventory.GetVork(velo).PerkSlots[1].IsUnlocked);
+        Assert.Equal(hardBeforeSlot - 100, meta.Player().Wallet.Hard);
+        var beforeUnlock = meta.Stored();
+        meta.Run(state, Command.UnlockPerk(velo.Value, perk.Id.AsNumber, "anything"));
+        MetaEngine.AssertSameSnapshot(beforeUnlock, meta.Stored());
+        meta.Run(state, Command.InstallPerk(velo.Value, perk.Id.AsNumber, 2));
+        Assert.Equal(perk.Id, meta.Player().Inventory.GetVork(velo).PerkSlots[1].InstalledPerkId.Value);
+
+        var hardBeforeChest = meta.Player().Wallet.Hard;
+        var gemsBefore = meta.Player().Inventory.PerkGemBag.Entries.Sum(e => e.Count);
+        meta.Run(state, Command.BuyGemsChest(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("gems_chest_small")));
+        Assert.Equal(hardBeforeChest - 60, meta.Player().Wallet.Hard);
+        Assert.True(meta.Player().Inventory.PerkGemBag.Entries.Sum(e => e.Count) > gemsBefore);
     }
 }

@@ -27,6 +27,7 @@ namespace Vork.Benchmarks;
 /// per unit of work. Results are version numbers or counts.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MetaCommandBenchmarks
 {
     private static readonly string[] Participants = [.. Enumerable.Range(1, 12).Select(i => "bench" + i)];

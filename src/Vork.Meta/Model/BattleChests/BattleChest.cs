@@ -3,6 +3,7 @@ using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Profiles;
 using Vantor.Domain.Model.Schedule;
 using Vork.Meta.Exceptions;
+using Vork.Meta.Utils;
 using ScheduleTask = Vantor.Domain.Model.Schedule.Task;
 
 namespace Vork.Meta.Model.BattleChests;
@@ -21,6 +22,8 @@ public sealed partial class BattleChest
     private readonly BundleUnion _attributes;
     private readonly ScheduleUnion _schedule;
     private readonly VorkInventory _inventory;
+    private readonly IntProperty _step;
+    private readonly IntProperty _battlesPlayed;
     private Option<ScheduleTask>? _readonlyResetTask;
 
     public BattleChest(Option<BattleChestDescription> description, ProfileUnion profile, ScheduleUnion schedule, VorkInventory inventory)
@@ -29,20 +32,22 @@ public sealed partial class BattleChest
         _attributes = Ensure.NotNull(profile, nameof(profile)).Attributes;
         _schedule = Ensure.NotNull(schedule, nameof(schedule));
         _inventory = Ensure.NotNull(inventory, nameof(inventory));
+        _step = new IntProperty(_attributes, StepAttr, 1);
+        _battlesPlayed = new IntProperty(_attributes, BattlesCountAttr, 0);
     }
 
     public bool IsEnabled => _description.IsExists;
 
     public int Step
     {
-        get => _attributes.GetInt(StepAttr, 1);
-        set => _attributes.Set(StepAttr, (long)value);
+        get => _step.Get();
+        set => _step.Set(value);
     }
 
     public int BattlesPlayed
     {
-        get => _attributes.GetInt(BattlesCountAttr, 0);
-        set => _attributes.Set(BattlesCountAttr, (long)value);
+        get => _battlesPlayed.Get();
+        set => _battlesPlayed.Set(value);
     }
 
     /// <summary>The stored chests of every step; read whether or not the feature is on.</summary>

@@ -22,6 +22,10 @@ public class HandlerRefusalTests
             "Convert from 'soft' to 'hard' does not available. Rate does not found. Please check correspond settings."
         },
         { "no gems to produce", _ => new MergeGemsCommand { GemKind = "purple", GemSize = 1, GemsToProduce = 0 }, "Can't produce zero or negative gems count." },
+        {
+            "more merges than the bag holds", _ => new MergeGemsCommand { GemKind = "Red", GemSize = 1, GemsToProduce = int.MaxValue },
+            "Can't merge gems of size 1, required gems count is 6442450941, but 0 found."
+        },
         { "unknown merge kind", _ => new MergeGemsCommand { GemKind = "purple", GemSize = 1, GemsToProduce = 1 }, "Unexpected gem kind 'purple'" },
         { "unknown gem kind", v => new InstallGemCommand { VorkId = v, PerkId = 1, GemKind = "Bluish", GemSize = 1 }, "Unexpected gem kind 'Bluish'" },
         { "unknown perk to unlock", v => new UnlockPerkCommand { VorkId = v, PerkId = 999, Strategy = "x" }, "Can't find perk for unlock (vork_id={v},perk_id=999)" },

@@ -45,13 +45,14 @@ public class FinishedGameHandlerTests
     {
         var meta = new MetaEngine();
         string[] teamA = ["a1", "a2", "a3", "a4", "a5", "a6"];
-        string[] teamB = ["b1", "b2", "b3", "b4", "b5", "b6"];
+        string[] teamB = ["b1", "b2", "b3", "b4", "b5", "bot:6"];
         var snapshots = new Dictionary<PlayerId, PlayerSnapshot>();
-        foreach (var id in teamA.Concat(teamB))
+        foreach (var id in teamA.Concat(teamB).Where(id => !id.StartsWith("bot:", StringComparison.Ordinal)))
         {
             meta.NewPlayer(id);
             snapshots[new PlayerId(id)] = meta.Stored(id);
         }
+        snapshots[new PlayerId("bot:6")] = meta.Stored("b5"); // a bot plays on empty data of its own
         var a1Vorks = meta.Player("a1").DropTeam.FindAllOpenSlots().Select(s => s.InstalledVorkId.Value).ToArray();
         var players = teamA.Select((id, i) => Stats(id, "A", kills: 6 - i, deaths: i, assists: 1))
             .Concat(teamB.Select((id, i) => Stats(id, "B", kills: i, deaths: 3, assists: 0)))
@@ -89,6 +90,7 @@ public class FinishedGameHandlerTests
         Assert.Equal("participation", loser.Achievements[0].Name);
         Assert.Equal(0, loser.DeathsCount); // -40 read as 0
         Assert.Equal((1, 0), (meta.Player("b1").Profile.GamesCount, meta.Player("b1").Profile.WinGamesCount));
+        Assert.Same(FinishedGameHandler.EmptyTransaction, results["bot:6"].Transaction);
         Assert.All(results.Values, r => Assert.InRange(new RizidUdirozuvGameSummary(r.Scoreline.Data).Achievements.Count, 2, 6));
     }
 

@@ -2,6 +2,7 @@ using Vantor.Domain.Analytics;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
+using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Players;
 using Vantor.Infrastructure.Analytics;
 using Vantor.Persistence;
@@ -24,9 +25,9 @@ internal sealed class MetaEngine
 {
     private readonly Dictionary<string, Vantor.Sandbox.PlayerData> _mirrors = [];
 
-    public MetaEngine(Action<Dictionary<BundlePath, BundleValue>>? settings = null)
+    public MetaEngine(Action<Dictionary<BundlePath, BundleValue>>? settings = null, params ExperimentDescription[] experiments)
     {
-        Catalog = AuthoredCatalog(settings);
+        Catalog = AuthoredCatalog(settings, experiments);
         Engine = new Vantor.Sandbox.Engine(Factory, Store, Store, new Catalogs(Catalog), Analytics);
         VorkHandlers.Setup(Engine);
         VorkHooks.Setup(Engine);
@@ -61,15 +62,17 @@ internal sealed class MetaEngine
         }
     }
 
-    public static ICatalog AuthoredCatalog(Action<Dictionary<BundlePath, BundleValue>>? settings = null)
+    /// <summary>The authored catalog, with changed settings and added experiments when given.</summary>
+    public static ICatalog AuthoredCatalog(Action<Dictionary<BundlePath, BundleValue>>? settings = null, params ExperimentDescription[] experiments)
     {
         var raw = CatalogJsonLoader.LoadFile(Path.Combine(RepositoryRoot, "assets", "catalog", "default.json"));
-        if (settings is null)
+        if (settings is null && experiments.Length == 0)
             return raw;
         var values = raw.Settings.ToDictionary();
-        settings(values);
+        settings?.Invoke(values);
         var data = raw.Data;
-        return new Catalog(raw.Id, raw.Version, new CatalogData(new ReadonlyBundle(values, false), data.SettingsHiddenFromClient, data.Experiments,
+        return new Catalog(raw.Id, raw.Version, new CatalogData(new ReadonlyBundle(values, false), data.SettingsHiddenFromClient,
+            data.Experiments.Concat(experiments),
             data.ItemBlueprints, data.LootBoxes, data.StackableItems, data.Currencies));
     }
 

@@ -1,5 +1,6 @@
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Players;
 using Vantor.Sandbox;
 using Vork.Meta.Commands;
@@ -9,8 +10,8 @@ using Vork.Meta.Model;
 
 namespace Vork.Meta.Tests.Handlers;
 
-/// <summary>Refusals of the game's handlers through the engine: the text, and nothing of the player saved.</summary>
-public class HandlerRefusalTests
+/// <summary>The game's handlers through the engine: refusals (their text, nothing saved), the cheat, analytics keys, bots and new players.</summary>
+public class GameHandlerTests
 {
     /// <summary>Each refused command (built from the new player's first vork id) and the start of its message, {v} standing for that id.</summary>
     public static TheoryData<string, Func<int, ICommand>, string> Refusals => new()
@@ -118,6 +119,21 @@ public class HandlerRefusalTests
 
         Assert.Equal(name, meta.Player("ab-cdef").Profile.Name);
         Assert.Equal(3, meta.Player("ab-cdef").DropTeam.FindAllOpenSlots().Count);
+    }
+
+    [Theory]
+    [InlineData(ExperimentGroup.A, false)]
+    [InlineData(ExperimentGroup.B, true)]
+    [InlineData(null, false)]
+    public void A_new_player_outside_group_A_of_the_tutorial_experiment_has_the_tutorial_off_for_good(ExperimentGroup? group, bool off)
+    {
+        ExperimentDescription[] experiments = group is { } g
+            ? [new ExperimentDescription(VorkExperiments.TutorialEnabled, [new ExperimentRule(g, 1)], false, default, default)]
+            : [];
+        var meta = new MetaEngine(null, experiments);
+        meta.NewPlayer();
+
+        Assert.Equal(off, meta.Player().Tutorial.DisabledForever);
     }
 
     [Fact]

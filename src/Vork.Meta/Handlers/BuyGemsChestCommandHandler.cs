@@ -16,7 +16,7 @@ public sealed class BuyGemsChestCommandHandler : VorkCommandHandlerWithAnalytics
     public void Handle(ICommandContext context, BuyGemsChestCommand command)
     {
         _transaction = new VorkAnalyticsTransaction("shop_gems", command.GemsChestId ?? string.Empty);
-        var chest = Player.Shop.GemsChests.FirstOrDefault(c => string.Equals(c.Id.Value, command.GemsChestId, StringComparison.Ordinal))
+        var chest = Shop.GemsChests.FirstOrDefault(c => string.Equals(c.Id.Value, command.GemsChestId, StringComparison.Ordinal))
             ?? throw new VorkException("Can't find gems chest (" + "id" + "=" + command.GemsChestId + ")");
         Wallet.Withdraw(chest.HardPrice, VorkCurrency.Hard, Analytics);
         LootBoxManager.Open(chest.General.Id, Analytics);

@@ -34,6 +34,8 @@ public abstract class VorkHandlerBase : HandlerTrait, IInitWith<VorkPlayerScope>
 
     protected LootBoxManager LootBoxManager => Player.LootBoxManager;
 
+    protected Shop Shop => Player.Shop;
+
     protected RegularGiftService RegularGiftService => Scope.RegularGiftService;
 
     /// <summary>True for the hooks that run after a handler and read the state it stored.</summary>

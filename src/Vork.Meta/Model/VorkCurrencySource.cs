@@ -1,3 +1,4 @@
+using Vantor.Common;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Wallets;
 using Vork.Meta.Exceptions;
@@ -25,4 +26,7 @@ public static class VorkCurrencySource
             return HardToSoftConversion;
         throw new VorkException("Unexpected conversion from " + from.Name + " to " + to.Name + ".");
     }
+
+    /// <summary>Sets the engine's withdrawal order to the game's.</summary>
+    public static void Setup(Vantor.Sandbox.Engine engine) => Ensure.NotNull(engine, nameof(engine)).SetCurrencySourcePriority(Priority);
 }

@@ -1,0 +1,49 @@
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Experiments;
+using Vantor.Domain.Model.Players;
+using Vantor.Sandbox;
+using Vork.Meta.Analytics;
+using Vork.Meta.Commands;
+using Vork.Meta.Model;
+
+namespace Vork.Meta.Handlers;
+
+/// <summary>Sets up a new player: name, tutorial experiment, starting vorks in free slots, the first daily gift.</summary>
+public sealed class CreateNewProfileHandler : VorkCommandHandlerWithAnalytics, ICreationHandler
+{
+    public const int NameSuffixSize = 4;
+
+    private static readonly VorkAnalyticsTransaction Transaction = new("game_start", "game_start");
+
+    protected override VorkAnalyticsTransaction AnalyticsTransaction => Transaction;
+
+    public void Handle(ICreationContext context, IReadonlyBundle parameters)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(parameters);
+        ResetAnalyticsCurrencyContext();
+        var settings = Settings.Create(Catalog).Value;
+        Profile.Name = NameFor(parameters, settings, context.PlayerId);
+        var tutorialGroup = Experiments(VorkExperiments.TutorialEnabled);
+        if (tutorialGroup.IsExists && tutorialGroup.Value != ExperimentGroup.A)
+            Player.Tutorial.DisableForever();
+        var slot = 1;
+        foreach (var blueprint in settings.InitialVorksFor(Experiments(VorkExperiments.InitialVork)))
+            DropTeam.OpenSlotAndInstallVorkFree(slot++, blueprint.Id, Analytics);
+        RegularGiftService.Init();
+        foreach (var money in Wallet)
+            Analytics.TrackIncome(money);
+    }
+
+    /// <summary>The given name when it keeps the name rule; none given: the initial name and the id's last characters.</summary>
+    private static string NameFor(IReadonlyBundle parameters, Settings settings, PlayerId playerId)
+    {
+        var given = parameters.GetOptional(VorkAuthParameters.Name).Map(v => v.AsString()).GetOrElse(string.Empty);
+        if (!string.IsNullOrWhiteSpace(given))
+            return PlayerNames.Normalize(given);
+        var id = playerId.Value;
+        var suffix = id.Length <= NameSuffixSize ? id : id[^NameSuffixSize..];
+        return settings.InitialPlayerName + " " + suffix.ToUpperInvariant();
+    }
+}

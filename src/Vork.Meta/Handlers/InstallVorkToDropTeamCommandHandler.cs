@@ -1,0 +1,11 @@
+using Vantor.Domain.Model.Items;
+using Vork.Meta.Commands;
+
+namespace Vork.Meta.Handlers;
+
+/// <summary>Installs an owned vork into an open drop-team slot.</summary>
+public sealed class InstallVorkToDropTeamCommandHandler : VorkCommandHandler<InstallVorkToDropTeamCommand>
+{
+    protected override void Execute(InstallVorkToDropTeamCommand command) =>
+        DropTeam.InstallVorkToSlot(command.SlotNumber, ItemId.ValueOf(command.VorkItemId));
+}

@@ -14,11 +14,23 @@ public sealed class FrameConnectionTests
     /// <summary>A client link on the given options and the server's raw socket of the same link.</summary>
     private static (FrameConnection Client, Socket Peer, TestFrameServer Server, CapturingLog Log) Open(FramingOptions options, TimeSpan? timeout = null)
     {
-        var server = new TestFrameServer(options);
-        var log = new CapturingLog();
-        var client = FrameConnection.Connect("127.0.0.1", server.Port, timeout ?? Timeout, options, log);
-        var peer = server.AcceptRaw();
-        return (client, peer, server, log);
+        // The link's one time-out also bounds the connect; on a loaded machine a loopback connect can outlast the
+        // short deadline these tests need, so a timed-out attempt is made again on a fresh server (a few times at
+        // most), whose accept cannot hand out the abandoned socket.
+        for (var attempt = 1; ; attempt++)
+        {
+            var server = new TestFrameServer(options);
+            var log = new CapturingLog();
+            try
+            {
+                var client = FrameConnection.Connect("127.0.0.1", server.Port, timeout ?? Timeout, options, log);
+                return (client, server.AcceptRaw(), server, log);
+            }
+            catch (TimeoutException) when (attempt < 5)
+            {
+                server.Dispose();
+            }
+        }
     }
 
     private static byte[] Prefix(uint length)

@@ -114,7 +114,7 @@ public sealed class FrameConnectionTests
         using (server)
         {
             var log = new CapturingLog();
-            var client = FrameConnection.Connect("127.0.0.1", server.Port, Timeout, FramingOptions.Meta, log, clock);
+            var client = FrameConnection.Connect("127.0.0.1", server.Port, TimeSpan.FromSeconds(5), FramingOptions.Meta, log, clock);
             var peer = server.AcceptRaw();
             clock.Advance(TimeSpan.FromSeconds(3));
             Assert.Equal(TimeSpan.FromSeconds(3), client.TimeFromLastReceivedMessage);

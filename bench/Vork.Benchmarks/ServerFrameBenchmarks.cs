@@ -122,7 +122,7 @@ public class ServerFrameBenchmarks
     public void Cleanup()
     {
         RequireCombat("After the run");
-        ServerFrameColumn.Figures[Steered] = Figures();
+        Figures().Write(Steered);
         foreach (GameInstance instance in _instances)
         {
             instance.Dispose();

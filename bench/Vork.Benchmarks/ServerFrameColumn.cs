@@ -5,11 +5,11 @@ using BenchmarkDotNet.Running;
 
 namespace Vork.Benchmarks;
 
-/// <summary>A figure that <see cref="ServerFrameBenchmarks"/> recorded for a case (told apart by whether its players are steered).</summary>
+/// <summary>A figure that <see cref="ServerFrameBenchmarks"/> recorded for a case (told apart by whether its players are steered),
+/// read once from the run's folder.</summary>
 internal sealed class ServerFrameColumn(string name, string legend, Func<ServerFrameFigures, string> value) : IColumn
 {
-    /// <summary>The figures by case, written by the benchmark's clean-up.</summary>
-    public static readonly ConcurrentDictionary<bool, ServerFrameFigures> Figures = new();
+    private static readonly ConcurrentDictionary<bool, ServerFrameFigures?> Read = new();
 
     public string Id => nameof(ServerFrameColumn) + "." + name;
 
@@ -30,7 +30,7 @@ internal sealed class ServerFrameColumn(string name, string legend, Func<ServerF
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, summary.Style);
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
-        Figures.TryGetValue(benchmarkCase.Parameters[nameof(ServerFrameBenchmarks.Steered)] is true, out ServerFrameFigures? figures) ? value(figures) : "NA";
+        Read.GetOrAdd(benchmarkCase.Parameters[nameof(ServerFrameBenchmarks.Steered)] is true, ServerFrameFigures.Read) is { } figures ? value(figures) : "NA";
 
     public bool IsAvailable(Summary summary) => true;
 

@@ -2,26 +2,32 @@ using System.Globalization;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Perfolizer.Horology;
 
 namespace Vork.Benchmarks;
 
 /// <summary>
-/// The server frame's run, in process so that the columns read the figures the benchmark records: the median,
-/// 99th percentile and largest of single frames (BenchmarkDotNet's own statistics are of iterations, means of
-/// many frames, which hide a slow frame), the same per match, the share of one core a match takes and the memory
-/// a match holds. Iterations of 32 frames keep the allocation figure per frame exact (one-frame iterations would
-/// add the engine's own bytes to it); no collection is forced between iterations.
+/// The server frame's run and its columns: the median, 99th percentile and slowest of single frames
+/// (BenchmarkDotNet's own statistics are of iterations, means of many frames, which hide a slow frame), the same
+/// per match, the share of one core a match takes and the memory a match holds. The benchmark process records
+/// them and writes them into a folder of this run (named to it by an environment variable), which the columns
+/// read. Iterations of 32 frames keep the allocation figure per frame exact; no collection is forced between them.
 /// </summary>
 internal sealed class ServerFrameConfig : ManualConfig
 {
     public const int FramesPerIteration = 32;
 
+    /// <summary>The environment variable that names the folder of this run's figures to the benchmark process.</summary>
+    public const string FiguresVariable = "VORK_SERVER_FRAME_FIGURES";
+
+    /// <summary>The folder of this run's figures, one file per case.</summary>
+    public static readonly string FiguresFolder = Path.Combine(Path.GetTempPath(), "vork-server-frame-" + Guid.NewGuid().ToString("N"));
+
     public ServerFrameConfig()
     {
-        AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithLaunchCount(1).WithWarmupCount(5).WithIterationCount(30)
-            .WithInvocationCount(FramesPerIteration).WithUnrollFactor(1).WithGcForce(false).WithId("ServerFrame"));
+        AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(5).WithIterationCount(30)
+            .WithInvocationCount(FramesPerIteration).WithUnrollFactor(1).WithGcForce(false)
+            .WithEnvironmentVariable(FiguresVariable, FiguresFolder).WithId("ServerFrame"));
         int matches = ServerFrameBenchmarks.Matches;
         AddColumn(
             new ServerFrameColumn("Frame median", "Median of single frames (the matches' updates alone)", f => Time(f.MedianNs)),

@@ -1,10 +1,12 @@
 using System.Numerics;
-using Common.Packer;
 using Engine.Frame;
+using Client.Scripts.Common.TimeService;
+using Scripts.Common.Net;
 using Scripts.Server.Meta;
 using Varereze;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ConfigParams;
+using Vork.Common.Match;
 using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
@@ -28,7 +30,7 @@ public sealed class RunnerAllocationTests
             ServerContent.Templates, new LocalGameMetaContext(ServerContent.Catalog(), [MatchInstanceTests.OneGame()]), new ServerSettings { DefaultMapId = "arena" });
         var peers = new Queue<IServerPeer>();
         ServerEngineRunner runner = factory.CreateServer(peers, true, speedUp: true, openListeners: true);
-        var players = new[] { new LoopbackPlayer(pool, "ann", MatchInstanceTests.Ticket), new LoopbackPlayer(pool, "bo", MatchInstanceTests.Ticket.Replace('0', 'f')) };
+        var players = new[] { new LoopbackPlayer(runner.Time, "ann", MatchInstanceTests.Ticket), new LoopbackPlayer(runner.Time, "bo", MatchInstanceTests.Ticket.Replace('0', 'f')) };
         try
         {
             // The players come once their game is open (a sign-in to a game not yet open is refused).
@@ -98,80 +100,55 @@ public sealed class RunnerAllocationTests
     /// </summary>
     private sealed class LoopbackPlayer
     {
-        private readonly MessageSerializer _serializer = new();
-        private readonly BitPacker _packer = new();
-        private readonly BitUnpacker _unpacker = new();
-        private readonly byte[] _buffer = new byte[512];
-        private readonly BufferPoolBase _pool;
+        private readonly WireClient _wire;
 
-        public LoopbackPlayer(BufferPoolBase pool, string id, string ticket)
+        public LoopbackPlayer(ITime time, string id, string ticket)
         {
-            _pool = pool;
             Id = id;
-            Peer = new LocalPeer(pool, true);
-            Send(p => _serializer.WriteAuthRequest("g1", id, id, ticket, p));
-            Send(p => _serializer.WriteInitialGameStateRequest(p));
-            Send(p => _serializer.WriteInitialGameStateAcknowledge(p));
+            _wire = new WireClient(time);
+            _wire.Auth("g1", id, id, ticket);
+            _wire.RequestInitialState();
+            _wire.AcknowledgeInitialState();
         }
 
         public string Id { get; }
 
-        public LocalPeer Peer { get; }
+        public LocalPeer Peer => _wire.Peer;
 
         public int Deltas { get; private set; }
 
         public void Answer(IGameInstance? match)
         {
-            while (Peer.SendQueue.TryTake(out byte[] buffer, out int start, out int length))
-            {
-                if ((ServerPacketContent)_serializer.RevealType(buffer, start, length, _unpacker) == ServerPacketContent.GameStateDelta)
-                {
-                    Deltas++;
-                }
-
-                _pool.Put(buffer);
-            }
-
+            Deltas += _wire.Received(out _).Count(t => t == ServerPacketContent.GameStateDelta);
             IConnectedClient? self = match?.ClientManager.ConnectedClients.Concat(match.ClientManager.PendingClients).FirstOrDefault(c => c.Id == Id && !c.IsBot);
             if (match is null || self is null)
             {
                 return;
             }
 
-            uint sent = self.RuleBookInfo.SentVersion;
-            if (self.RuleBookInfo.AckedVersion != sent)
+            if (self.RuleBookInfo.AckedVersion != self.RuleBookInfo.SentVersion)
             {
-                Send(p =>
-                {
-                    p.PackByte((byte)ClientPacketContent.RuleBookAck, 8);
-                    p.PackUInt32(RuleBookVersions.ToWire(sent), 8);
-                });
+                _wire.AcknowledgeRuleBook(self.RuleBookInfo.SentVersion);
             }
 
-            var game = (Vork.Common.Match.GameInstance)match;
-            var ws = game.State.WorldState;
-            if (ws.Avatar[self.EntityId] is { VorkDescId: 0 } && game.State.RuleBook is { } rules)
+            var game = (GameInstance)match;
+            if (game.State.WorldState.Avatar[self.EntityId] is { VorkDescId: 0 } && game.State.RuleBook is { } rules)
             {
                 foreach ((uint member, Vork.Common.RuleBook.DropTeamMember row) in rules.DropTeamMember)
                 {
                     if (row.AvatarId == self.EntityId)
                     {
-                        Send(p => _serializer.WriteVorkSelect(new Scripts.Common.Net.SpawnRequest(member, 0), p));
+                        _wire.SelectVork(new SpawnRequest(member, 0));
                         break;
                     }
                 }
             }
 
             int tick = game.State.Time;
-            var sample = new Sample { PredictedServerTick = tick + 1, ClientTick = tick + 1, MoveDirection = new Vector2(0, 1), LookPoint = new Vector3(0, 1, 20), FireButtonPressed = true };
-            Send(p => _serializer.WriteInput([sample], tick, p));
-        }
-
-        private void Send(Action<BitPacker> write)
-        {
-            _packer.Reset(_buffer, 0, _buffer.Length);
-            write(_packer);
-            Peer.OnReceive(_buffer, 0, _packer.ByteCount);
+            _wire.SendInput(tick, new Sample
+            {
+                PredictedServerTick = tick + 1, ClientTick = tick + 1, MoveDirection = new Vector2(0, 1), LookPoint = new Vector3(0, 1, 20), FireButtonPressed = true,
+            });
         }
     }
 }

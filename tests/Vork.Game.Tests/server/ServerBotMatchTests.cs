@@ -1,9 +1,6 @@
-using System.Numerics;
 using System.Text;
 using Client.Scripts.Bots;
 using Client.Scripts.Common.TimeService;
-using Client.Scripts.Navigation;
-using Engine.Physics;
 using Scripts.Server.Meta;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
@@ -13,8 +10,8 @@ using Vork.Common.Bots;
 using Vork.Common.ConfigParams;
 using Vork.Common.Match;
 using Vork.Common.WorldState;
+using Vork.Game.Tests.Bots;
 using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Game.Tests.Content.Navigation;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 
@@ -50,24 +47,57 @@ public sealed class ServerBotMatchTests
     public void Twelve_bots_alone_play_from_join_to_the_end_with_a_winner_and_the_same_game_replays_the_same_match()
     {
         using var scope = RecordingLogger.Install(out var log);
-        Outcome first = Play("bots");
+        using BotMatchWatch first = Play("bots");
+        first.AssertPlayed(2 * BotsPerTeam, log.Entries);
 
-        Assert.Equal(MatchState.ReadyToDispose, first.FinalState);
-        Assert.True(first.Winner != 0, $"no winner after {first.Ticks} ticks, captures {first.Captures}, kills {first.TeamKills[0]}/{first.TeamKills[1]}");
-        Assert.Equal(2 * BotsPerTeam, first.Bots.Count);
-        Assert.Empty(first.Bots.Except(first.Spawned));
-        Assert.Empty(first.Bots.Except(first.Walked));
-        Assert.Empty(first.Bots.Except(first.Fired));
-        Assert.True(first.Captures > 0, "no tower was captured");
-        Assert.All(first.TeamKills, kills => Assert.True(kills > 0, $"a team scored no kill in {first.Ticks} ticks"));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
-
-        Outcome second = Play("bots");
-        Assert.Equal(first.Trace, second.Trace);
-        Assert.Equal((first.Winner, first.Ticks), (second.Winner, second.Ticks));
+        using BotMatchWatch second = Play("bots");
+        second.AssertReplays(first);
     }
 
-    private static Outcome Play(string gameId)
+    [Fact]
+    public void A_bot_that_takes_over_a_dropped_player_in_combat_spawns_its_first_vork_ten_seconds_later()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var settings = new GamePlaySettings
+        {
+            MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, TokensOnGameJoinArray = [new(0, 150)],
+        };
+        var time = new SpeedUpTimeService();
+        using var instance = (GameInstance)ServerContent.Instances(time, new LocalGameMetaContext(ServerContent.Catalog()), settings,
+            new NavMeshManager(ArenaNavigation.Meshes())).CreateDebug("arena", null, ServerContent.Catalog());
+        void Frame()
+        {
+            time.UpdateCurrentTime();
+            instance.Update((float)time.UnscaledDeltaTime);
+        }
+
+        var wire = new WireClient(time);
+        wire.Join(string.Empty, "ann");
+        instance.ClientManager.Connect(wire.Client);
+        for (int i = 0; i < 100 && instance.MatchState != MatchState.Combat; i++)
+        {
+            Frame();
+            wire.RequestInitialState();
+            wire.AcknowledgeRuleBook(wire.Client.RuleBookInfo.SentVersion);
+            wire.AcknowledgeInitialState();
+            wire.Received(out _);
+        }
+
+        Assert.Equal(MatchState.Combat, instance.MatchState);
+        uint entity = wire.Client.EntityId;
+        Assert.Equal(0u, instance.State.WorldState.Avatar[entity]!.VorkDescId);
+        wire.Peer.IsConnected = false;
+        Frame();
+        Assert.IsType<BotClient>(instance.ClientManager.ConnectedClients.Single());
+        double takenOver = time.UnscaledTime;
+        while (instance.State.WorldState.Avatar[entity]!.VorkDescId == 0 && time.UnscaledTime < takenOver + 20)
+            Frame();
+
+        Assert.InRange(time.UnscaledTime - takenOver, BotClient.FirstVorkSpawnDelayS, BotClient.FirstVorkSpawnDelayS + 1);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    private static BotMatchWatch Play(string gameId)
     {
         var settings = new GamePlaySettings
         {
@@ -82,90 +112,26 @@ public sealed class ServerBotMatchTests
         var navigation = new NavMeshManager(ArenaNavigation.Meshes());
         using var instance = (GameInstance)ServerContent.Instances(time, new LocalGameMetaContext(catalog), settings, navigation)
             .Create(new GameState.GameStatePools(), gameId, "arena", teams, catalog, ReadonlyBundle.Empty, "test");
-
-        // The legs are checked against the map alone: vork bodies are no obstacle a path must avoid.
-        using var mapOnly = ArenaFixture.World(out _);
-        PhysicsScene physics = mapOnly.Scene.Physics;
-        var outcome = new Outcome();
-        var start = new Dictionary<uint, Vector3>();
-        var lastPath = new Dictionary<uint, (int, Vector3, Vector3)>();
-        var trace = new StringBuilder();
-        int frame = 0;
-        for (; frame < MaxFrames && instance.MatchState != MatchState.ReadyToDispose; frame++)
+        var watch = new BotMatchWatch();
+        try
         {
-            time.UpdateCurrentTime();
-            instance.Update((float)time.UnscaledDeltaTime);
-            TableSet ws = instance.State.WorldState;
-            foreach (BotClient bot in instance.ClientManager.ConnectedClients.OfType<BotClient>())
+            for (int frame = 0; frame < MaxFrames && instance.MatchState != MatchState.ReadyToDispose; frame++)
             {
-                uint id = bot.EntityId;
-                if (ws.CTransform[id] is { } transform && ws.Dead[id] is null)
-                {
-                    outcome.Spawned.Add(id);
-                    if (!start.TryAdd(id, transform.Position) && Vector3.Distance(start[id], transform.Position) > 10f)
-                        outcome.Walked.Add(id);
-                }
-                else
-                {
-                    start.Remove(id);
-                }
-
-                if (ws.Input[id]?.FireButtonPressed == true)
-                    outcome.Fired.Add(id);
-                if (bot.Context?.Path is { CornerCount: > 1 } path)
-                {
-                    var key = (path.CornerCount, path[0], path[path.CornerCount - 1]);
-                    if (!lastPath.TryGetValue(id, out var last) || last != key)
-                    {
-                        lastPath[id] = key;
-                        MapNavMeshesTests.AssertLegsClear(physics, path);
-                    }
-                }
-
-                if (instance.State.Time % 100 == 0)
-                    trace.Append(ws.CTransform[id]?.Position.ToString() ?? "-").Append(';');
+                time.UpdateCurrentTime();
+                instance.Update((float)time.UnscaledDeltaTime);
+                TableSet ws = instance.State.WorldState;
+                foreach (BotClient bot in instance.ClientManager.ConnectedClients.OfType<BotClient>())
+                    watch.Bot(ws, instance.State.Time, bot.EntityId, ws.Input[bot.EntityId]?.FireButtonPressed == true, bot.Context?.Path);
+                watch.Towers(ws, instance.State.Time);
             }
 
-            for (int t = 0; t < ws.CaptureTower.Count; t++)
-            {
-                if (ws.CaptureTower.CmpAt(t).OwnerChangedTick == instance.State.Time)
-                    outcome.Captures++;
-            }
+            watch.End(instance.State.WorldState, instance.State.Time, instance.ClientManager.ConnectedClients.OfType<BotClient>().Select(b => b.EntityId));
+            return watch;
         }
-
-        TableSet end = instance.State.WorldState;
-        outcome.Ticks = instance.State.Time;
-        outcome.FinalState = end.Match[1]!.StateId;
-        outcome.Winner = end.Match[1]!.WinnerTeamId;
-        var bots = instance.ClientManager.ConnectedClients.OfType<BotClient>().ToList();
-        outcome.Bots.AddRange(bots.Select(b => b.EntityId));
-        uint firstTeam = end.TeamRef[bots[0].EntityId]!.TeamId;
-        foreach (BotClient bot in bots)
-            outcome.TeamKills[end.TeamRef[bot.EntityId]!.TeamId == firstTeam ? 0 : 1] += (int)end.AvatarStatistic[bot.EntityId]!.Kills;
-        outcome.Trace = trace.ToString();
-        return outcome;
-    }
-
-    private sealed class Outcome
-    {
-        public HashSet<uint> Spawned { get; } = [];
-
-        public HashSet<uint> Walked { get; } = [];
-
-        public HashSet<uint> Fired { get; } = [];
-
-        public int[] TeamKills { get; } = new int[2];
-
-        public List<uint> Bots { get; } = [];
-
-        public int Captures { get; set; }
-
-        public int Ticks { get; set; }
-
-        public MatchState FinalState { get; set; }
-
-        public uint Winner { get; set; }
-
-        public string Trace { get; set; } = string.Empty;
+        catch
+        {
+            watch.Dispose();
+            throw;
+        }
     }
 }

@@ -27,7 +27,7 @@ public sealed class BotBrain
 
     public BotDecisionMaker DecisionMaker => _decisionMaker;
 
-    /// <summary>A spawn request is handed over only once this many unscaled seconds have passed; −1: at once.</summary>
+    /// <summary>A spawn request is handed over only while this is below the current unscaled time (seconds); −1: at once.</summary>
     public double AllowedSpawnTime { get; set; } = -1;
 
     /// <summary>The bot takes over a session at <paramref name="nowS"/> (unscaled seconds): no spawn before the delay.</summary>

@@ -100,6 +100,7 @@ public sealed partial class MetaMetricsBuilder : IGameInstanceService
             if ((gs.WorldState.Match[1]?.StateId ?? MatchState.PreCombat) < MatchState.PostCombat)
             {
                 AddNewPlayers(gs);
+                AddNewTowers(gs);
                 collector.Collect(gs);
                 return;
             }
@@ -176,6 +177,18 @@ public sealed partial class MetaMetricsBuilder : IGameInstanceService
             });
             if (ws.PlayerMetrics[e] is null)
                 ws.PlayerMetrics.Insert(e);
+        }
+    }
+
+    // The k-th tower entry stands for the k-th tower entity, named by its rule-book tag; only new towers cost work.
+    private void AddNewTowers(GameState gs)
+    {
+        WorldTables ws = gs.WorldState;
+        List<RizidUdirozuvGameStatistics.TowerStatistics> towers = _metrics.Towers!;
+        for (int k = towers.Count; k < ws.CaptureTower.Count; k++)
+        {
+            var rules = gs.RuleBook?.CaptureTower[ws.CaptureTower.CmpAt(k).RulebookId];
+            towers.Add(new RizidUdirozuvGameStatistics.TowerStatistics { Id = rules is null ? null : ((char)rules.Tag).ToString() });
         }
     }
 

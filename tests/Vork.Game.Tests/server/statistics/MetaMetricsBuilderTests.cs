@@ -205,6 +205,38 @@ public sealed class MetaMetricsBuilderTests
     }
 
     [Fact]
+    public void An_ordinary_tick_of_twelve_players_allocates_nothing_and_a_death_or_a_minute_end_does()
+    {
+        var s = new StatisticsMatch();
+        var avatars = new List<uint>();
+        for (int i = 0; i < 12; i++)
+            avatars.Add(s.Add("p" + i, i % 2 == 0 ? TestMatch.TeamA : TestMatch.TeamB, bot: i >= 8, dropTeam: ["velo"]));
+        s.Build();
+        s.Step();
+        avatars.ForEach(s.Spawn);
+        s.RunTo(500);
+
+        // The least of three windows, so that a one-off allocation of the test host does not count.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.RunTo(s.M.Tick + 100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
+        long beforeDeath = GC.GetAllocatedBytesForCurrentThread();
+        s.Kill(avatars[0], avatars[1]);
+        s.RunTo(s.M.Tick + 1);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() > beforeDeath);
+        long beforeMinute = GC.GetAllocatedBytesForCurrentThread();
+        s.RunTo(StatisticsMatch.Preparation + 1201);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() > beforeMinute);
+        Assert.Single(s.Builder.Cache!.GlobalBattleFinishCache);
+    }
+
+    [Fact]
     public void A_debug_instance_never_records_nor_reports()
     {
         var s = new StatisticsMatch();
@@ -266,6 +298,28 @@ public sealed class MetaMetricsBuilderTests
         Assert.Equal("g1", Assert.Single(s.Source.Reports).GameId);
         string json = RizidUdirozuvGameStatisticsCompanion.ToJson(s.Report);
         Assert.Equal(File.ReadAllText(Golden("SmallMatch.golden.json")).TrimEnd(), json);
+    }
+
+    [Fact]
+    public void The_cached_records_read_one_line_per_field_in_their_order()
+    {
+        var record = new PlayerBattleFinish
+        {
+            PlayerId = "ann", EndType = GameLeaveReason.Disconnected, PlayerResult = TeamMatchResult.Drawn, Kills = 3, Period = "final",
+            StartTs = new DateTime(2026, 12, 27, 20, 0, 5, DateTimeKind.Utc),
+        };
+        string[] lines = record.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal(["player_id", "map", "battle_time", "time_in_battle", "end_type", "player_result", "bots_start", "bots_end", "player_team", "kills",
+            "kills_beacon", "deaths", "assists", "damage", "damage_beacon", "beacon_capture", "vork_spawns", "token_spent", "period", "deaths_env", "start_ts",
+            "create_ts"], lines.Select(l => l[..l.IndexOf(": ", StringComparison.Ordinal)]));
+        Assert.Contains("player_id: ann", lines);
+        Assert.Contains("end_type: Disconnected", lines);
+        Assert.Contains("player_result: Drawn", lines);
+        Assert.Contains("start_ts: 12/27/2026 20:00:05", lines);
+        Assert.Equal(35, new BattlePvpCustom { Reason = VorkFinishReason.death_env }.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("reason: death_env\n", new BattlePvpCustom { Reason = VorkFinishReason.death_env }.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith("map: arena\nteam_1_result: Win\n", new GlobalBattleFinish { Map = "arena" }.ToString(), StringComparison.Ordinal);
     }
 
     private static string Golden(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, name);

@@ -58,7 +58,7 @@ internal sealed class StatisticsMatch
 
     public FixedClock Clock { get; } = new(Start);
 
-    public ReportingGameSource Source { get; } = new();
+    public ScriptedGameSource Source { get; } = new(true);
 
     public List<MatchTeam> Teams { get; } = [];
 
@@ -164,61 +164,5 @@ internal sealed class StatisticsMatch
         if (M.World.TeamScore[TestMatch.TeamB] is { } b)
             b.Score = scoreB;
         Step();
-    }
-}
-
-/// <summary>A game source that keeps the reported statistics and serves nothing.</summary>
-internal sealed class ReportingGameSource : IGameMetaContext
-{
-    public List<(string GameId, List<MatchTeam> Teams, RizidUdirozuvGameStatistics Stats)> Reports { get; } = [];
-
-    public bool IsConnected => true;
-
-    public bool ResultsPending => false;
-
-    public VorkCatalog? LastCatalog => null;
-
-    public void CreateClient(string address, int port)
-    {
-    }
-
-    public void Connect()
-    {
-    }
-
-    public void CreateApi()
-    {
-    }
-
-    public void RequestGames(int gamePort, Queue<Vantor.GameGateway.Client.Domain.Model.Game> gameRequests, string region)
-    {
-    }
-
-    public void GetCatalog()
-    {
-    }
-
-    public System.Threading.Tasks.Task<bool> AcceptGame(GameId gameId) => System.Threading.Tasks.Task.FromResult(true);
-
-    public void RejectGame(GameId gameId, string reason)
-    {
-    }
-
-    public void ExtendGame(Vork.Common.AbstractInterfaces.IGameInstance gameInstance)
-    {
-    }
-
-    public void ReportGameResults(string gameId, List<MatchTeam> teams, RizidUdirozuvGameStatistics stats) => Reports.Add((gameId, teams, stats));
-
-    public void Stop()
-    {
-    }
-
-    public void OnShutdown()
-    {
-    }
-
-    public void Update()
-    {
     }
 }

@@ -134,11 +134,12 @@ public sealed class ServerProcessTests : IDisposable
             Assert.DoesNotContain(lines, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.Contains("failed to decide", StringComparison.Ordinal));
 
             using var result = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "results", "bots.json")));
-            var resultTeams = result.RootElement.GetProperty("Teams").EnumerateArray().ToList();
-            Assert.Single(resultTeams, t => t.GetProperty("Won").GetBoolean());
-            var players = resultTeams.SelectMany(t => t.GetProperty("Players").EnumerateArray()).ToList();
+            JsonElement statistics = result.RootElement.GetProperty("Statistics");
+            Assert.Contains(statistics.GetProperty("WinnerTeam").GetString(), new[] { "red", "blue" });
+            var players = statistics.GetProperty("Players").EnumerateArray().ToList();
             Assert.Equal(12, players.Count(p => p.GetProperty("IsBot").GetBoolean()));
-            Assert.True(players.Sum(p => p.GetProperty("Kills").GetInt32()) > 0, "no bot scored a kill");
+            int kills = players.SelectMany(p => p.GetProperty("Vork").EnumerateArray()).Sum(v => v.GetProperty("KillsCount").GetInt32());
+            Assert.True(kills > 0, "no bot scored a kill");
             QuitOnSigterm(process);
         }
         finally

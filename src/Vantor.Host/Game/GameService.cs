@@ -70,7 +70,7 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
         }
         catch (Exception e)
         {
-            log.Error("A game gateway request failed (request=" + request?.RequestCase + ")", e);
+            log.Error("A game gateway request failed (request=" + Vantor.Gateway.Client.GatewayLogText.Format(request) + ")", e);
             return Error(MetaErrors.Internal, "The request failed");
         }
     }

@@ -85,6 +85,24 @@ public class GameLogTextTests
         Assert.Equal(plain.ToString(), GatewayLogText.Format(plain));
     }
 
+    [Fact]
+    public void The_text_forms_of_the_server_side_models_mask_the_ticket_and_the_token()
+    {
+        var attributes = new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["match_ticket"] = "SECRET", ["host_token"] = "SECRET", ["gearscore"] = 12.0 }, false);
+        var id = new Vantor.Domain.Model.Players.PlayerId("p1");
+        var player = new GameGateway.Client.Domain.Model.Player(id, null!);
+        var models = new object[]
+        {
+            new GameGateway.Client.Domain.Model.PlayerMember(attributes, player),
+            new GameGateway.Client.Domain.Model.BotMember(attributes, player),
+            new GameGateway.Client.Domain.Model.ExtendableGame.PlayerMember(attributes, id),
+            new GameGateway.Client.Domain.Model.ExtendableGame.BotMember(attributes),
+        };
+        Assert.All(models, m => Assert.DoesNotContain("SECRET", m.ToString(), StringComparison.Ordinal));
+        Assert.All(models, m => Assert.Contains("gearscore", m.ToString(), StringComparison.Ordinal));
+        Assert.Equal(attributes.ToString(), GatewayLogText.Attributes(attributes).Replace(GatewayLogText.MaskText, "SECRET", StringComparison.Ordinal));
+    }
+
     /// <summary>Every attribute bundle of a message, read, in field order.</summary>
     private static IEnumerable<Dictionary<BundlePath, BundleValue>> Bundles(IMessage message)
     {

@@ -112,6 +112,32 @@ public static class GatewayLogText
         }
     }
 
+    /// <summary>The text of an attribute bundle with its secret attributes masked (the client models' text forms use it).</summary>
+    public static string Attributes(IReadonlyBundle attributes)
+    {
+        ArgumentNullException.ThrowIfNull(attributes);
+        if (!SecretAttributes.Any(s => attributes.GetOptional(s).IsExists))
+            return attributes.ToString() ?? "";
+        var values = attributes.ToDictionary();
+        MaskSecrets(values);
+        return new ReadonlyBundle(values, false).ToString() ?? "";
+    }
+
+    private static bool MaskSecrets(Dictionary<BundlePath, BundleValue> values)
+    {
+        var masked = false;
+        foreach (var secret in SecretAttributes)
+        {
+            var path = (BundlePath)secret;
+            if (values.ContainsKey(path))
+            {
+                values[path] = MaskText;
+                masked = true;
+            }
+        }
+        return masked;
+    }
+
     /// <summary>A bundle blob that does not read is left as it is: it is shown only as its bytes.</summary>
     private static void MaskBundle(GameGateway.Protocol.Bundle bundle)
     {
@@ -124,17 +150,7 @@ public static class GatewayLogText
         {
             return;
         }
-        var masked = false;
-        foreach (var secret in SecretAttributes)
-        {
-            var path = (BundlePath)secret;
-            if (values.ContainsKey(path))
-            {
-                values[path] = MaskText;
-                masked = true;
-            }
-        }
-        if (masked)
+        if (MaskSecrets(values))
             bundle.Data = ByteString.CopyFrom(BundleSerializer.BundleToBytes(new ReadonlyBundle(values, false)));
     }
 

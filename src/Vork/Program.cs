@@ -62,10 +62,6 @@ public static class Program
         output.WriteLine("  Every setting can also come from the environment as VORK_<SETTING> (e.g. VORK_CREATE_SERVER).");
         output.WriteLine("  server role: --game-port <port> (UDP, 0 picks a free one), --games-file <file> (the local games, JSON),");
         output.WriteLine("  --results-folder <folder> (one result file per game), --assets-folder <folder> (default: assets beside the program)");
-        output.WriteLine("  backend role: --meta-port, --game-gateway-port <port> (TCP, the preset's by default, 0 picks a free one),");
-        output.WriteLine("  --listen-address <ip> (default 127.0.0.1), --data-folder <folder> (the SQLite file; default: the prefs folder),");
-        output.WriteLine("  --postgres-connection-string <text> (a secret: players in PostgreSQL), --server-token <text> (a secret; required");
-        output.WriteLine("  away from loopback), --matchmaker-wait <seconds>, --catalog-file <file>, --development <true|false>");
         output.WriteLine("  --help                    this text");
         output.WriteLine();
         output.WriteLine(AvailableRoles.Count == 0

@@ -24,7 +24,7 @@ public sealed partial class BackendProcessTests : IDisposable
         Vantor.Domain.Model.Players.PlayerId playerId;
         using (var backend = BackendProcess.Start(_folder, Token))
         {
-            await using var link = await MetaLink.ConnectAsync(backend.MetaPort);
+            using var link = await MetaLink.ConnectAsync(backend.MetaPort);
             var created = Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null));
             token = created.Unused.InstallToken.Value.Value;
             playerId = created.PlayerId;
@@ -36,7 +36,7 @@ public sealed partial class BackendProcessTests : IDisposable
 
         using (var backend = BackendProcess.Start(_folder, Token))
         {
-            await using var link = await MetaLink.ConnectAsync(backend.MetaPort);
+            using var link = await MetaLink.ConnectAsync(backend.MetaPort);
             var again = Assert.IsType<AuthResult.Authenticated>(
                 await link.Sandbox.AuthAsync(new Factors { InstallToken = Option.Some(new InstallToken(token)) }, null));
             Assert.Equal(playerId, again.PlayerId);

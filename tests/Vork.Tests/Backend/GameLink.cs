@@ -7,21 +7,13 @@ namespace Vork.Tests.Backend;
 public sealed class GameLink : IDisposable
 {
     private readonly GameGatewayClient _client;
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Task _pump;
+    private readonly ServicePump _pump;
 
     private GameLink(GameGatewayClient client)
     {
         _client = client;
         Api = new GameGatewayApi(client, JsonTextSerializer.CreateReflectionBased());
-        _pump = Task.Run(async () =>
-        {
-            while (!_stop.IsCancellationRequested)
-            {
-                client.Service();
-                await Task.Delay(2).ConfigureAwait(false);
-            }
-        });
+        _pump = new ServicePump(client.Service);
     }
 
     public GameGatewayApi Api { get; }
@@ -44,9 +36,7 @@ public sealed class GameLink : IDisposable
 
     public void Dispose()
     {
-        _stop.Cancel();
-        _pump.GetAwaiter().GetResult();
+        _pump.Dispose();
         _client.Disconnect();
-        _stop.Dispose();
     }
 }

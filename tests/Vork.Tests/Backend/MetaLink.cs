@@ -4,25 +4,17 @@ using Vantor.Gateway.Client.Serialization;
 namespace Vork.Tests.Backend;
 
 /// <summary>A real meta gateway client on 127.0.0.1, serviced by a pump of its own until disposed, with the client's sandbox over it.</summary>
-public sealed class MetaLink : IAsyncDisposable
+public sealed class MetaLink : IDisposable
 {
     private readonly GatewayClient _client;
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Task _pump;
+    private readonly ServicePump _pump;
 
     private MetaLink(GatewayClient client)
     {
         _client = client;
         Api = new GatewayApi(client, JsonTextSerializer.CreateReflectionBased());
         Sandbox = new Vantor.Sandbox.Sandbox(Api, null, 100);
-        _pump = Task.Run(async () =>
-        {
-            while (!_stop.IsCancellationRequested)
-            {
-                client.Service();
-                await Task.Delay(2).ConfigureAwait(false);
-            }
-        });
+        _pump = new ServicePump(client.Service);
     }
 
     public GatewayApi Api { get; }
@@ -39,17 +31,15 @@ public sealed class MetaLink : IAsyncDisposable
         }
         catch
         {
-            await link.DisposeAsync();
+            link.Dispose();
             throw;
         }
         return link;
     }
 
-    public async ValueTask DisposeAsync()
+    public void Dispose()
     {
-        await _stop.CancelAsync();
-        await _pump;
+        _pump.Dispose();
         _client.Disconnect();
-        _stop.Dispose();
     }
 }

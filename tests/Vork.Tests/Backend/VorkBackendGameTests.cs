@@ -75,7 +75,7 @@ public sealed class VorkBackendGameTests : IDisposable
         var log = new RecordingLog();
         await using (var backend = BackendRole.Start(new BackendRoleSettings { DataFolder = _folder, MatchmakerWait = TimeSpan.Zero }, log, TimeProvider.System))
         {
-            await using var meta = await MetaLink.ConnectAsync(backend.MetaPort);
+            using var meta = await MetaLink.ConnectAsync(backend.MetaPort);
             var created = Assert.IsType<AuthResult.Authenticated>(await meta.Sandbox.AuthAsync(new Factors(), null));
             Assert.Equal("Rex", (await meta.Sandbox.Exec(Command.ChangeName("Rex"), null)).Player.Snapshot.Profile.Name);
             var refused = await Assert.ThrowsAsync<ServerException>(() => meta.Api.ExecuteAsync(new AddVorkExpCommand { VorkId = 1, ExpAmount = 1000 }, TransactionId.Generate()));

@@ -116,6 +116,29 @@ public sealed class VorkBackendGameTests : IDisposable
         Assert.Empty(log.Failures);
     }
 
+    [Fact]
+    public void A_port_that_cannot_be_bound_stops_the_start_and_leaves_nothing_listening()
+    {
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        var takenPort = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+        int metaPort;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            metaPort = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        var settings = new BackendRoleSettings { DataFolder = _folder, MetaPort = metaPort, GameGatewayPort = takenPort };
+
+        var refused = Assert.Throws<BackendStartException>(() => BackendRole.Start(settings, new RecordingLog(), TimeProvider.System));
+        Assert.Contains("cannot bind", refused.Message, StringComparison.Ordinal);
+        using var again = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, metaPort);
+        again.Start();
+        // The store was closed too: the same folder opens again.
+        using var backend = BackendRole.Start(settings with { MetaPort = 0, GameGatewayPort = 0 }, new RecordingLog(), TimeProvider.System);
+        Assert.NotEqual(0, backend.MetaPort);
+    }
+
     private (CommandWhitelist Whitelist, Vantor.Sandbox.Engine Engine, GameStatisticsTypes Statistics) Registered(bool development)
     {
         var catalogs = HostCatalogs.LoadFile(BackendRoleSettings.DefaultCatalogFile);

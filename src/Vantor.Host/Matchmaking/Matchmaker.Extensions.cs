@@ -28,7 +28,8 @@ public sealed partial class Matchmaker
             if (_extensions.TryGetValue(gameId, out var pending))
                 return new ExtensionOutcome.Offered(pending.Id, pending.Members);
             var sizes = game.Teams.ToDictionary(t => t.Name, t => Math.Max(t.Members.Count, reported.Where(r => r.Team == t.Name).Sum(r => r.Members)));
-            var room = _settings.MaxPlayersPerGame - sizes.Values.Sum();
+            // Members the host lists under a team this game does not have still take seats.
+            var room = _settings.MaxPlayersPerGame - Math.Max(sizes.Values.Sum(), reported.Sum(r => r.Members));
             var waiting = _searches.Values.Where(s => s.Lobby.Equals(game.Lobby)).OrderBy(s => s.Since).Take(Math.Max(0, room)).ToList();
             if (waiting.Count == 0)
                 return new ExtensionOutcome.InProgress(_settings.SearchExpiry);

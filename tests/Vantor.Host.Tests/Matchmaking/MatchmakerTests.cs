@@ -201,7 +201,8 @@ public sealed class MatchmakerTests : IDisposable
         var found = Assert.IsType<FindGameOutcome.Found>(_matchmaker.FindGame(new PlayerId("p4"), Lobby, _snapshot, 10));
         Assert.Equal(offer.Members.Single(m => m.Member.PlayerId.Value == "p4").Member.Ticket, found.MatchTicket);
 
-        // Full: the last waiting player stays in search.
+        // Full, also when the host counts members under a team this game does not have: the last waiting player stays in search.
+        Assert.IsType<ExtensionOutcome.InProgress>(_matchmaker.ExtendGame(_link, game.Id, [("A", 6), ("B", 5), ("C", 1)]));
         Assert.IsType<ExtensionOutcome.InProgress>(_matchmaker.ExtendGame(_link, game.Id, [("A", 6), ("B", 6)]));
         Assert.Equal(1, _matchmaker.SearchCount);
     }

@@ -8,7 +8,7 @@ namespace Vork;
 public static class Program
 {
     /// <summary>Roles that run in this build.</summary>
-    public static readonly IReadOnlyList<string> AvailableRoles = ["server"];
+    public static readonly IReadOnlyList<string> AvailableRoles = ["server", "backend"];
 
     public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
 
@@ -37,6 +37,8 @@ public static class Program
 
         if (startup.App.Role == "server")
             return ServerRole.Run(startup, sources, error);
+        if (startup.App.Role == "backend")
+            return BackendRole.Run(startup, sources, error);
 
         string role = startup.App.Role ?? "none";
         error.WriteLine($"The role '{role}' is not built yet; this build runs no role.");

@@ -55,7 +55,7 @@ internal sealed class ScriptedGameSource(bool accept) : IGameMetaContext
     {
     }
 
-    public void ReportGameResults(string gameId, List<MatchTeam> teams, MatchResult result)
+    public void ReportGameResults(string gameId, List<MatchTeam> teams, Vork.Meta.GameResults.RizidUdirozuvGameStatistics stats)
     {
     }
 

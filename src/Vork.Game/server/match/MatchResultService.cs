@@ -1,4 +1,5 @@
 using Scripts.Server.Meta;
+using Vork.Meta.GameResults;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.Logger;
 using Vork.Common.WorldState;
@@ -8,7 +9,7 @@ namespace Vork.Common.Match;
 /// <summary>
 /// The match's result reporting. After every tick it gives new clients their metric rows and new towers theirs
 /// (kills and captures count only on such rows); once a backend match reaches post-combat it reports the
-/// result once: the teams' scores, the winner and the players with their kills and deaths.
+/// result once: the map, the winner, the teams' scores and the players with their teams.
 /// </summary>
 public sealed class MatchResultService : IGameInstanceService
 {
@@ -83,21 +84,28 @@ public sealed class MatchResultService : IGameInstanceService
         }
     }
 
-    private MatchResult Build(GameState gs)
+    private RizidUdirozuvGameStatistics Build(GameState gs)
     {
         var ws = gs.WorldState;
         var scores = ws.TeamScore;
         float best = float.MinValue;
+        float worst = float.MaxValue;
         for (int k = 0; k < scores.Count; k++)
         {
             best = Math.Max(best, scores.CmpAt(k).Score);
+            worst = Math.Min(worst, scores.CmpAt(k).Score);
         }
 
-        var teams = new List<MatchResult.TeamResult>();
+        var record = new RizidUdirozuvGameStatistics { Map = _mapId, Players = [], WinnerTeam = string.Empty };
         for (int k = 0; k < scores.Count; k++)
         {
             uint wsId = scores.IdAt(k);
-            var players = new List<MatchResult.PlayerResult>();
+            string teamId = k < _teams.Count ? _teams[k].MmId.Value : string.Empty;
+            if (scores.CmpAt(k).Score >= best && best > worst)
+            {
+                record.WinnerTeam = teamId;
+            }
+
             var clients = ws.Client;
             for (int i = 0; i < clients.Count; i++)
             {
@@ -108,16 +116,16 @@ public sealed class MatchResultService : IGameInstanceService
                 }
 
                 var client = clients.CmpAt(i);
-                var statistic = ws.AvatarStatistic[id];
-                players.Add(new MatchResult.PlayerResult(client.AccountId ?? string.Empty, client.Name ?? string.Empty, client.IsBot,
-                    (int)(statistic?.Kills ?? 0), (int)(statistic?.Deaths ?? 0)));
+                record.Players.Add(new RizidUdirozuvGameStatistics.PlayerStatistics { PlayerId = client.AccountId ?? string.Empty, Team = teamId, IsBot = client.IsBot });
             }
-
-            string teamId = k < _teams.Count ? _teams[k].MmId.Value : string.Empty;
-            float score = scores.CmpAt(k).Score;
-            teams.Add(new MatchResult.TeamResult(teamId, score, score >= best, players));
         }
 
-        return new MatchResult(_gameId, _mapId, gs.Time, teams);
+        if (scores.Count > 0)
+        {
+            record.WinnerTeamScores = (int)best;
+            record.LoseTeamScores = (int)worst;
+        }
+
+        return record;
     }
 }

@@ -1,6 +1,7 @@
 using Vantor.Domain.Model;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vork.Common.AbstractInterfaces;
+using Vork.Meta.GameResults;
 using Vork.Meta.Model;
 using MatchTeam = Vork.Common.Match.Team;
 
@@ -34,7 +35,8 @@ public interface IGameMetaContext
 
     void ExtendGame(IGameInstance gameInstance);
 
-    void ReportGameResults(string gameId, List<MatchTeam> teams, MatchResult result);
+    /// <summary>Sends the statistics of a finished match with the players of <paramref name="teams"/>; never throws at the match.</summary>
+    void ReportGameResults(string gameId, List<MatchTeam> teams, RizidUdirozuvGameStatistics stats);
 
     void Stop();
 

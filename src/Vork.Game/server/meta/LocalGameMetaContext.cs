@@ -6,6 +6,7 @@ using Vork.Common.AbstractInterfaces;
 using Vork.Common.Logger;
 using Vork.Common.Match;
 using Vork.Meta.Catalogs;
+using Vork.Meta.GameResults;
 using Vork.Meta.Model;
 using MatchTeam = Vork.Common.Match.Team;
 
@@ -144,9 +145,9 @@ public sealed class LocalGameMetaContext : IGameMetaContext
     }
 
     /// <summary>Writes the result file once; a second report of the same game, or an unsafe id, writes nothing.</summary>
-    public void ReportGameResults(string gameId, List<MatchTeam> teams, MatchResult result)
+    public void ReportGameResults(string gameId, List<MatchTeam> teams, RizidUdirozuvGameStatistics stats)
     {
-        ArgumentNullException.ThrowIfNull(result);
+        ArgumentNullException.ThrowIfNull(stats);
         if (_resultsFolder is null)
         {
             return;
@@ -172,7 +173,7 @@ public sealed class LocalGameMetaContext : IGameMetaContext
         try
         {
             Directory.CreateDirectory(_resultsFolder);
-            File.WriteAllText(temporary, JsonSerializer.Serialize(result, Indented));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(new { GameId = gameId, Statistics = stats }, Indented));
             File.Move(temporary, target, overwrite: false);
             Log.Info("The result of game " + gameId + " is written to " + target);
         }

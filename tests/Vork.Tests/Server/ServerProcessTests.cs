@@ -18,7 +18,7 @@ public sealed class ServerProcessTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    private static string Assets()
+    internal static string Assets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -38,49 +38,16 @@ public sealed class ServerProcessTests : IDisposable
         string games = Path.Combine(_folder, "games.json");
         File.WriteAllText(games, "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[{\"id\":\"a\",\"players\":[{\"id\":\"ann\",\"ticket\":\"" + Ticket +
             "\"}]},{\"id\":\"b\",\"bots\":[{\"id\":\"rob\"}]}]},{\"id\":\"bad id!\",\"teams\":[]}]}");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "Vork.dll"), "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
-            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets(),
-        })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        using var process = Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
+            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets());
         try
         {
-            int port = 0;
-            var watch = Stopwatch.StartNew();
-            while (port == 0 && watch.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited)
-            {
-                string? line = lines.FirstOrDefault(l => l.StartsWith("Server listens on UDP port ", StringComparison.Ordinal));
-                if (line is not null)
-                {
-                    port = int.Parse(line["Server listens on UDP port ".Length..], System.Globalization.CultureInfo.InvariantCulture);
-                }
-
-                Thread.Sleep(20);
-            }
-
+            int port = WaitForPort(process, lines);
             Assert.True(port > 0, "the server did not start: " + string.Join("\n", lines));
             Assert.Contains(lines, l => l.Contains("The local game 'bad id!' is refused", StringComparison.Ordinal));
             Assert.True(SignIn(port), "the listed player was not admitted: " + string.Join("\n", lines.TakeLast(20)));
 
-            Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
-            Assert.True(process.WaitForExit(30_000), "the server did not quit on SIGTERM");
-            Assert.Equal(0, process.ExitCode);
+            Assert.Equal(0, Terminate(process));
         }
         finally
         {
@@ -89,6 +56,62 @@ public sealed class ServerProcessTests : IDisposable
                 process.Kill(entireProcessTree: true);
             }
         }
+    }
+
+    /// <summary>The built program with <paramref name="args"/>; every line it writes goes to <paramref name="lines"/>.</summary>
+    internal static Process Launch(out System.Collections.Concurrent.ConcurrentQueue<string> lines, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vork.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(start)!;
+        var received = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) received.Enqueue(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) received.Enqueue(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        lines = received;
+        return process;
+    }
+
+    /// <summary>The UDP port the server names once it listens; 0 when it did not start within 60 s.</summary>
+    internal static int WaitForPort(Process process, System.Collections.Concurrent.ConcurrentQueue<string> lines)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited)
+        {
+            string? line = lines.FirstOrDefault(l => l.StartsWith("Server listens on UDP port ", StringComparison.Ordinal));
+            if (line is not null)
+            {
+                return int.Parse(line["Server listens on UDP port ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            Thread.Sleep(20);
+        }
+
+        return 0;
+    }
+
+    /// <summary>Ends the process with SIGTERM and returns its exit code; a process still running after 30 s is killed.</summary>
+    internal static int Terminate(Process process)
+    {
+        Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill(entireProcessTree: true);
+            return -1;
+        }
+
+        return process.ExitCode;
     }
 
     private static bool SignIn(int port)

@@ -24,6 +24,8 @@ using MatchTeam = Vork.Common.Match.Team;
 using PlayerId = Vantor.Domain.Model.Players.PlayerId;
 using TeamId = Vantor.Domain.Model.TeamId;
 
+using Vork.Scenarios;
+
 namespace Vork.Game.Tests.Server.Meta;
 
 /// <summary>

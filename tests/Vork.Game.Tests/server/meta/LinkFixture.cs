@@ -8,6 +8,8 @@ using Vork.Game.Tests.Common.Logging;
 using Vork.Game.Tests.Common.Systems;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 
+using Vork.Scenarios;
+
 namespace Vork.Game.Tests.Server.Meta;
 
 /// <summary>

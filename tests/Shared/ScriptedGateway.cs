@@ -11,7 +11,7 @@ using Vantor.Host.Net;
 using Vantor.Serialization;
 using DomainPlayers = Vantor.Domain.Model.Players;
 
-namespace Vork.Game.Tests.Server.Meta;
+namespace Vork.Scenarios;
 
 /// <summary>
 /// A game gateway on 127.0.0.1 (a port the system picks) over the backend host's framing, whose answers the test

@@ -190,7 +190,11 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
 
         if (_serviceThread is not null)
         {
-            _serviceThread.Join();
+            if (!_serviceThread.Join(StopWait))
+            {
+                Log.Warning("The game gateway's service thread did not end within " + StopWait.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+            }
+
             _serviceThread = null;
         }
     }
@@ -220,6 +224,24 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
         {
             ResendSpooled();
         }
+    }
+
+    /// <summary>Logs <paramref name="message"/> (with " Exception: " and its text when there is one) for a failed or cancelled request.</summary>
+    internal static bool LogFailure(Task done, string message)
+    {
+        if (done.Exception is { } failure)
+        {
+            Log.Error(message + " Exception: " + TextOf(failure));
+            return true;
+        }
+
+        if (!done.IsCompletedSuccessfully)
+        {
+            Log.Error(message);
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>The text of a failure as the link's log lines show it: the innermost message of a failed task.</summary>

@@ -57,15 +57,8 @@ public sealed class GetCatalogMetaMode(IGameMetaModeContext ctx) : IGameMetaMode
 
     private void Complete(Task<IReadOnlyCollection<ICatalog>> done)
     {
-        if (done.Exception is { } failure)
+        if (GameMetaContext.LogFailure(done, "[Meta] Error receiving catalogs."))
         {
-            Log.Error("[Meta] Error receiving catalogs. Exception: " + GameMetaContext.TextOf(failure));
-            return;
-        }
-
-        if (!done.IsCompletedSuccessfully)
-        {
-            Log.Error("[Meta] Error receiving catalogs.");
             return;
         }
 

@@ -73,15 +73,8 @@ public sealed class HostGamesMetaMode : IGameMetaMode
 
     private void Complete(Task<HostGamesResult> done)
     {
-        if (done.Exception is { } failure)
+        if (GameMetaContext.LogFailure(done, "[Meta] Error hosting games."))
         {
-            Log.Error("[Meta] Error hosting games. Exception: " + GameMetaContext.TextOf(failure));
-            return;
-        }
-
-        if (!done.IsCompletedSuccessfully)
-        {
-            Log.Error("[Meta] Error hosting games.");
             return;
         }
 

@@ -182,7 +182,7 @@ public sealed class GameMetaContextTests
         f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games");
         f.PumpAWhile();
         f.Gateway.DropLinks();
-        f.PumpUntil(() => f.Gateway.Links == 2 && f.Connected, "the reconnection");
+        f.PumpUntil(() => f.Gateway.Links == 2 && f.Infos.Count(l => l == "Connected to Meta") == 2, "the reconnection");
         Assert.Equal(2, f.Infos.Count(l => l == "Connected to Meta"));
         Assert.Empty(f.Errors);
         return Task.CompletedTask;
@@ -195,7 +195,7 @@ public sealed class GameMetaContextTests
         f.Start();
         f.PumpUntil(() => f.Connected, "the connection");
         f.Gateway.DropLinks();
-        f.PumpUntil(() => f.Gateway.Links == 2 && f.Connected, "the reconnection");
+        f.PumpUntil(() => f.Gateway.Links == 2 && f.Infos.Count(l => l == "Connected to Meta") == 2, "the reconnection");
         f.Advance(61);
         f.PumpAWhile();
         Assert.Empty(f.Gateway.Received(Kind.GetCatalogs));
@@ -408,7 +408,7 @@ public sealed class GameMetaContextTests
         Assert.True(File.Exists(Path.ChangeExtension(spool.PathOf("g9"), ".refused")));
         Assert.Equal(["The backend refused the spooled results of game g9; they are set aside in the spool:\nServerException: not your game"], f.Errors);
         f.Gateway.DropLinks();
-        f.PumpUntil(() => f.Gateway.Links == 2 && f.Connected, "the reconnection");
+        f.PumpUntil(() => f.Gateway.Links == 2 && f.Infos.Count(l => l == "Connected to Meta") == 2, "the reconnection");
         f.PumpAWhile();
         Assert.Single(f.Gateway.Received(Kind.SaveGameResult));
         return Task.CompletedTask;

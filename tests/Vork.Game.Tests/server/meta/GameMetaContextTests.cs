@@ -61,6 +61,8 @@ public sealed class GameMetaContextTests
         ["the line of a game without teams has a total of 0"] = GameWithoutTeams,
         ["after the shutdown nothing is polled, results still go out"] = AfterShutdown,
         ["the host token goes with host_games and is never logged"] = HostToken,
+        ["an acceptance answers true, a refused one false"] = Acceptance,
+        ["stop withdraws the host and ends the link"] = Stopped,
         ["a spooled report of an earlier run is sent at the first connection"] = SpoolOfEarlierRun,
         ["a spooled report the backend refuses is set aside"] = SpoolRefused,
     };
@@ -376,6 +378,35 @@ public sealed class GameMetaContextTests
         IReadonlyBundle attributes = Vantor.Serialization.Serializer.BundleFromBytes(f.Gateway.Received(Kind.HostGames)[0].HostGames.Attributes.Data.ToByteArray());
         Assert.Equal(("tok-5ecret", "eu"), (attributes[GameMetaContext.HostTokenAttribute].AsString(), attributes["region"].AsString()));
         Assert.DoesNotContain(f.Log.Entries, e => e.Text?.Contains("tok-5ecret", StringComparison.Ordinal) == true);
+        Assert.Empty(f.Errors);
+        return Task.CompletedTask;
+    }
+
+    private static async Task Acceptance(LinkFixture f)
+    {
+        f.Gateway.Script = r => r.RequestCase == Kind.AcceptGame && r.AcceptGame.GameId.Value == "g2" ? ScriptedGateway.Error(4003, "too late") : null;
+        f.Ready();
+        Assert.True(await f.Link.AcceptGame(new GameId("g1")).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.False(await f.Link.AcceptGame(new GameId("g2")).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(["g1", "g2"], f.Gateway.Received(Kind.AcceptGame).Select(r => r.AcceptGame.GameId.Value));
+        Assert.Equal(f.Link.HostId.Value, f.Gateway.Received(Kind.AcceptGame)[0].AcceptGame.GameHostId.Value);
+        Assert.Equal(2, f.Telemetry.AcceptGameRequests.Count);
+        Assert.Contains("Failed to Accept Game ServerException: too late", f.Infos);
+        Assert.Empty(f.Errors);
+    }
+
+    private static Task Stopped(LinkFixture f)
+    {
+        f.Ready();
+        f.Link.Stop();
+        Assert.Single(f.Gateway.Received(Kind.CancelHostGames));
+        Assert.Null(f.Link.Client);
+        Assert.False(f.Link.IsConnected);
+        int requests = f.Gateway.Received(Kind.GetCatalogs).Count + f.Gateway.Received(Kind.HostGames).Count;
+        f.Advance(61);
+        f.PumpAWhile(10);
+        Assert.Equal(requests, f.Gateway.Received(Kind.GetCatalogs).Count + f.Gateway.Received(Kind.HostGames).Count);
+        Assert.Equal(1, f.Gateway.Links);
         Assert.Empty(f.Errors);
         return Task.CompletedTask;
     }

@@ -35,7 +35,7 @@ public interface IGameMetaContext
 
     void ExtendGame(IGameInstance gameInstance);
 
-    /// <summary>Sends the statistics of a finished match with the players of <paramref name="teams"/>; never throws at the match.</summary>
+    /// <summary>Hands over the statistics of a finished match with its teams, once per match.</summary>
     void ReportGameResults(string gameId, List<MatchTeam> teams, RizidUdirozuvGameStatistics stats);
 
     void Stop();

@@ -62,6 +62,9 @@ public static class Program
         output.WriteLine("  Every setting can also come from the environment as VORK_<SETTING> (e.g. VORK_CREATE_SERVER).");
         output.WriteLine("  server role: --game-port <port> (UDP, 0 picks a free one), --games-file <file> (the local games, JSON),");
         output.WriteLine("  --results-folder <folder> (one result file per game), --assets-folder <folder> (default: assets beside the program)");
+        output.WriteLine("  without a games file the server takes its games from the backend: --backend-address, --backend-game-port (default:");
+        output.WriteLine("  the preset's game gateway), --host-token <token> (secret, best given as VORK_HOST_TOKEN; needed away from 127.0.0.1), --spool-folder <folder>");
+        output.WriteLine("  (unanswered results; default: results-spool in the data folder), --ost-host <host> (the host players are sent to)");
         output.WriteLine("  --help                    this text");
         output.WriteLine();
         output.WriteLine(AvailableRoles.Count == 0

@@ -60,6 +60,8 @@ public static class Program
         output.WriteLine("  Every setting can also come from the environment as VORK_<SETTING> (e.g. VORK_CREATE_SERVER).");
         output.WriteLine("  server role: --game-port <port> (UDP, 0 picks a free one), --games-file <file> (the local games, JSON),");
         output.WriteLine("  --results-folder <folder> (one result file per game), --assets-folder <folder> (default: assets beside the program)");
+        output.WriteLine("  --admin-port <port|off> (HTTP admin interface, 0 picks a free one), --admin-address <ip> (default 127.0.0.1;");
+        output.WriteLine("  another needs a token), --admin-token <token> (secret; without one a token is written to <prefs-folder>/admin-token)");
         output.WriteLine("  --help                    this text");
         output.WriteLine();
         output.WriteLine(AvailableRoles.Count == 0

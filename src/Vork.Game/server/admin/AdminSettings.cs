@@ -1,5 +1,6 @@
 using System.Net;
 using System.Reflection;
+using Server.Tool;
 using Zel.BuildInfo.Infrastructure;
 
 namespace Vork.Server.GameManagement;
@@ -38,6 +39,12 @@ public sealed class AdminSettings
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     public TimeSpan RequestWait { get; init; } = DefaultRequestWait;
+
+    /// <summary>How long a connection may take to send its headers, or stay idle; shorter in tests.</summary>
+    internal TimeSpan HeadersTimeout { get; init; } = AutoServer.DefaultHeadersTimeout;
+
+    /// <summary>The most connections open at once; fewer in tests.</summary>
+    internal int MaxConnections { get; init; } = AutoServer.DefaultMaxConnections;
 
     /// <summary>Throws <see cref="ArgumentException"/> for settings the interface cannot start with.</summary>
     public void Validate()

@@ -19,17 +19,19 @@ public sealed partial class AutoServer : IDisposable
     /// <summary>The most header bytes a request may carry; more answers 431.</summary>
     public const int MaxHeaderBytes = 8192;
 
-    /// <summary>The most connections open at once.</summary>
-    public const int MaxConnections = 64;
+    /// <summary>The most connections open at once, unless told otherwise.</summary>
+    public const int DefaultMaxConnections = 64;
 
-    /// <summary>How long a connection may take to send its headers, or stay idle.</summary>
-    public static readonly TimeSpan HeadersTimeout = TimeSpan.FromSeconds(10);
+    /// <summary>How long a connection may take to send its headers, or stay idle, unless told otherwise.</summary>
+    public static readonly TimeSpan DefaultHeadersTimeout = TimeSpan.FromSeconds(10);
 
     private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(2);
 
     private readonly byte[] _tokenDigest;
     private readonly IPAddress _address;
     private readonly JobQueue _jobs;
+    private readonly TimeSpan _headersTimeout;
+    private readonly int _maxConnections;
     private readonly Lock _handlersLock = new();
     private volatile Handler[] _handlers = [];
     private WebApplication? _app;
@@ -38,10 +40,14 @@ public sealed partial class AutoServer : IDisposable
     private bool _started;
 
     /// <summary>A server named <paramref name="name"/> that answers only requests carrying <paramref name="token"/>.</summary>
-    public AutoServer(string name, string token, IPAddress address, TimeProvider clock, TimeSpan requestWait)
+    public AutoServer(string name, string token, IPAddress address, TimeProvider clock, TimeSpan requestWait, TimeSpan? headersTimeout = null,
+        int maxConnections = DefaultMaxConnections)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentException.ThrowIfNullOrEmpty(token);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxConnections, 1);
+        _headersTimeout = headersTimeout ?? DefaultHeadersTimeout;
+        _maxConnections = maxConnections;
         Name = name;
         Session = Guid.NewGuid().ToString("D");
         _tokenDigest = AdminToken.Digest(token);
@@ -199,9 +205,9 @@ public sealed partial class AutoServer : IDisposable
             options.Limits.MaxRequestHeadersTotalSize = MaxHeaderBytes;
             options.Limits.MaxRequestLineSize = MaxHeaderBytes;
             options.Limits.MaxRequestBodySize = 0;
-            options.Limits.MaxConcurrentConnections = MaxConnections;
-            options.Limits.RequestHeadersTimeout = HeadersTimeout;
-            options.Limits.KeepAliveTimeout = HeadersTimeout;
+            options.Limits.MaxConcurrentConnections = _maxConnections;
+            options.Limits.RequestHeadersTimeout = _headersTimeout;
+            options.Limits.KeepAliveTimeout = _headersTimeout;
             options.Listen(_address, port, listen => listen.Protocols = HttpProtocols.Http1);
         });
         WebApplication app = builder.Build();

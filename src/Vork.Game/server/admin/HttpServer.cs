@@ -72,7 +72,7 @@ public sealed partial class HttpServer : IService
             Log.Info("The admin token was written to " + TokenFile);
         }
 
-        var www = new AutoServer("API", token, _settings.Address, _settings.Clock, _settings.RequestWait);
+        var www = new AutoServer("API", token, _settings.Address, _settings.Clock, _settings.RequestWait, _settings.HeadersTimeout, _settings.MaxConnections);
         RegisterRoutes(www);
         www.Start(DocumentFolder, (ushort)_settings.Port, (ushort)_settings.Port);
         _www = www;

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Client.Utility;
 using Server.GameManagement;
+using Server.Tool;
 using Vork.Server.GameManagement;
 
 namespace Vork.Game.Tests.Server.Admin;
@@ -95,7 +96,7 @@ internal sealed class AdminFixture : IDisposable
     private static readonly TimeSpan RequestLimit = TimeSpan.FromSeconds(20);
 
     public AdminFixture(EnvironmentType buildKind = EnvironmentType.Debug, string? token = Token, TimeProvider? clock = null,
-        Func<string?>? buildInfo = null, bool start = true)
+        Func<string?>? buildInfo = null, bool start = true, TimeSpan? headersTimeout = null, int maxConnections = AutoServer.DefaultMaxConnections)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "vork-admin-" + Guid.NewGuid().ToString("N"));
         string www = Path.Combine(DataFolder, AdminSettings.DocumentFolderName);
@@ -119,6 +120,8 @@ internal sealed class AdminFixture : IDisposable
             DataFolder = DataFolder,
             Clock = clock ?? TimeProvider.System,
             BuildInfoText = buildInfo ?? (() => "{\"Commit\":\"abc\"}"),
+            HeadersTimeout = headersTimeout ?? AutoServer.DefaultHeadersTimeout,
+            MaxConnections = maxConnections,
         }, new FixedBuildKind(buildKind));
         Client = new HttpClient { Timeout = RequestLimit };
         if (start)
@@ -196,14 +199,25 @@ internal sealed class AdminFixture : IDisposable
     /// <summary>The answer of a request sent earlier, without pumping (at most the request limit).</summary>
     public static HttpResponseMessage Answer(Task<HttpResponseMessage> response) => response.WaitAsync(RequestLimit).GetAwaiter().GetResult();
 
+    /// <summary>A socket connected to the interface, with the request limit as its time-outs.</summary>
+    public TcpClient Connect()
+    {
+        var socket = new TcpClient { ReceiveTimeout = (int)RequestLimit.TotalMilliseconds, SendTimeout = (int)RequestLimit.TotalMilliseconds };
+        socket.Connect(IPAddress.Loopback, Port);
+        return socket;
+    }
+
     /// <summary>Sends raw request bytes over a socket (for targets an HTTP client would rewrite) and reads the whole answer.</summary>
     public string SendRaw(string head)
     {
-        using var socket = new TcpClient();
-        socket.ReceiveTimeout = (int)RequestLimit.TotalMilliseconds;
-        socket.SendTimeout = (int)RequestLimit.TotalMilliseconds;
-        socket.Connect(IPAddress.Loopback, Port);
-        using NetworkStream stream = socket.GetStream();
+        using TcpClient socket = Connect();
+        return SendRaw(socket, head);
+    }
+
+    /// <summary>Sends raw bytes over <paramref name="socket"/> and reads until the server closes it.</summary>
+    public string SendRaw(TcpClient socket, string head)
+    {
+        NetworkStream stream = socket.GetStream();
         stream.Write(Encoding.ASCII.GetBytes(head));
         Task<string> read = Task.Run(() =>
         {

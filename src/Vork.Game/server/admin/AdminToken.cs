@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Engine.Prefs;
 
 namespace Server.Tool;
 
@@ -9,8 +10,6 @@ namespace Server.Tool;
 /// </summary>
 public static class AdminToken
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     /// <summary>256 random bits as 64 lower-case hexadecimal digits.</summary>
     public static string Create() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
 
@@ -21,42 +20,10 @@ public static class AdminToken
     public static string WriteOwnerOnly(string folder, string fileName, string token)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
-        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
         ArgumentException.ThrowIfNullOrEmpty(token);
         string full = Path.GetFullPath(folder);
-        if (!Directory.Exists(full))
-        {
-            if (OperatingSystem.IsWindows())
-                Directory.CreateDirectory(full);
-            else
-                Directory.CreateDirectory(full, OwnerOnly | UnixFileMode.UserExecute);
-        }
-
-        string path = Path.Combine(full, fileName);
-        string temporary = Path.Combine(full, "." + fileName + "." + Environment.ProcessId + ".tmp");
-        File.Delete(temporary);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = OwnerOnly;
-        try
-        {
-            using (var stream = new FileStream(temporary, options))
-            {
-                if (!OperatingSystem.IsWindows())
-                    File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
-                stream.Write(Encoding.UTF8.GetBytes(token + "\n"));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temporary);
-            throw;
-        }
-
-        return path;
+        OwnerOnlyFile.Write(full, fileName, stream => stream.Write(Encoding.UTF8.GetBytes(token + "\n")));
+        return Path.Combine(full, fileName);
     }
 
     /// <summary>The digest that <see cref="Matches"/> compares against.</summary>

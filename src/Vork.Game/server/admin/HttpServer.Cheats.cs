@@ -16,123 +16,66 @@ public sealed partial class HttpServer
 
     private static readonly string[] Positions = ["first", "second", "third"];
 
+    /// <summary>What one part of a cheat target must be.</summary>
+    private enum Part
+    {
+        /// <summary>A GUID; the runner still gets the text as written.</summary>
+        Game,
+        UInt,
+        Int,
+
+        /// <summary>A defined <see cref="CheatKillCommandType"/>.</summary>
+        KillKind,
+
+        /// <summary>A whole number below 2: 0 switches off, any other such value on.</summary>
+        Switch,
+        Text,
+    }
+
     private void RegisterCheats(AutoServer www)
     {
-        www.AddHandler(Prefix(KillPrefix), (target, _) => Kill(target), true);
-        www.AddHandler(Prefix(TokensPrefix), (target, _) => Tokens(target), true);
-        www.AddHandler(Prefix(HastePrefix), (target, _) => Haste(target), true);
-        www.AddHandler(Prefix(TeleportPrefix), (target, _) => Teleport(target), true);
-        www.AddHandler(Prefix(WinGamePrefix), (target, _) => WinGame(target), true);
-        www.AddHandler(Prefix(BotsPrefix), (target, _) => Bots(target), true);
-        www.AddHandler(Prefix(PerkPrefix), (target, _) => Perk(target), true);
+        Cheat(www, KillPrefix, [Part.Game, Part.UInt, Part.KillKind],
+            p => _api.ExecuteCheatKillCommand(p[0], UInt(p[1]), (CheatKillCommandType)Int(p[2])));
+        Cheat(www, TokensPrefix, [Part.Game, Part.UInt, Part.UInt], p => _api.ExecuteCheatSetTokensCommand(p[0], UInt(p[1]), UInt(p[2])));
+        Cheat(www, HastePrefix, [Part.Game, Part.UInt], p => _api.ExecuteCheatHasteCommand(p[0], UInt(p[1])));
+        Cheat(www, TeleportPrefix, [Part.Game, Part.UInt, Part.Int], p => _api.ExecuteCheatTeleportToSpawnCommand(p[0], UInt(p[1]), Int(p[2])));
+        Cheat(www, WinGamePrefix, [Part.Game, Part.UInt], p => _api.ExecuteEndGameCommand(p[0], UInt(p[1])));
+        Cheat(www, BotsPrefix, [Part.Game, Part.Switch], p => _api.ExecuteSetBotActiveCommand(p[0], Int(p[1]) != 0));
+        Cheat(www, PerkPrefix, [Part.Game, Part.UInt, Part.Text, Part.Int], p => _api.ExecuteAddPerkCommand(p[0], UInt(p[1]), p[2], Int(p[3])),
+            " has invalid arguments.");
     }
 
-    private HttpAnswer Kill(string target)
-    {
-        if (!Parts(target, KillPrefix, 3, out string[] parts, out HttpAnswer refusal))
-            return refusal;
-        if (!IsGuid(parts[0]))
-            return Wrong(target, 0, parts[0]);
-        if (!TryUInt(parts[1], out uint client))
-            return Wrong(target, 1, parts[1]);
-        if (!TryInt(parts[2], out int kind) || !Enum.IsDefined((CheatKillCommandType)kind))
-            return Wrong(target, 2, parts[2]);
-        return Delivered(target, _api.ExecuteCheatKillCommand(parts[0], client, (CheatKillCommandType)kind));
-    }
-
-    private HttpAnswer Tokens(string target)
-    {
-        if (!Parts(target, TokensPrefix, 3, out string[] parts, out HttpAnswer refusal))
-            return refusal;
-        if (!IsGuid(parts[0]))
-            return Wrong(target, 0, parts[0]);
-        if (!TryUInt(parts[1], out uint client))
-            return Wrong(target, 1, parts[1]);
-        if (!TryUInt(parts[2], out uint quantity))
-            return Wrong(target, 2, parts[2]);
-        return Delivered(target, _api.ExecuteCheatSetTokensCommand(parts[0], client, quantity));
-    }
-
-    private HttpAnswer Haste(string target)
-    {
-        if (!Parts(target, HastePrefix, 2, out string[] parts, out HttpAnswer refusal))
-            return refusal;
-        if (!IsGuid(parts[0]))
-            return Wrong(target, 0, parts[0]);
-        if (!TryUInt(parts[1], out uint client))
-            return Wrong(target, 1, parts[1]);
-        return Delivered(target, _api.ExecuteCheatHasteCommand(parts[0], client));
-    }
-
-    private HttpAnswer Teleport(string target)
-    {
-        if (!Parts(target, TeleportPrefix, 3, out string[] parts, out HttpAnswer refusal))
-            return refusal;
-        if (!IsGuid(parts[0]))
-            return Wrong(target, 0, parts[0]);
-        if (!TryUInt(parts[1], out uint client))
-            return Wrong(target, 1, parts[1]);
-        if (!TryInt(parts[2], out int spawn))
-            return Wrong(target, 2, parts[2]);
-        return Delivered(target, _api.ExecuteCheatTeleportToSpawnCommand(parts[0], client, spawn));
-    }
-
-    private HttpAnswer WinGame(string target)
-    {
-        if (!Parts(target, WinGamePrefix, 2, out string[] parts, out HttpAnswer refusal))
-            return refusal;
-        if (!IsGuid(parts[0]))
-            return Wrong(target, 0, parts[0]);
-        if (!TryUInt(parts[1], out uint team))
-            return Wrong(target, 1, parts[1]);
-        return Delivered(target, _api.ExecuteEndGameCommand(parts[0], team));
-    }
-
-    // A switch below 2 is accepted: 0 switches the bots off, any other such value on.
-    private HttpAnswer Bots(string target)
-    {
-        if (!Parts(target, BotsPrefix, 2, out string[] parts, out HttpAnswer refusal))
-            return refusal;
-        if (!IsGuid(parts[0]))
-            return Wrong(target, 0, parts[0]);
-        if (!TryInt(parts[1], out int on) || on >= 2)
-            return Wrong(target, 1, parts[1]);
-        return Delivered(target, _api.ExecuteSetBotActiveCommand(parts[0], on != 0));
-    }
-
-    private HttpAnswer Perk(string target)
-    {
-        if (!Parts(target, PerkPrefix, 4, out string[] parts, out HttpAnswer refusal))
-            return refusal;
-        if (!IsGuid(parts[0]) || !TryUInt(parts[1], out uint client) || !TryInt(parts[3], out int gem))
-            return Answer(target, " has invalid arguments.");
-        return Delivered(target, _api.ExecuteAddPerkCommand(parts[0], client, parts[2], gem));
-    }
-
-    // Every occurrence of the route's prefix is removed; the rest splits at '/'.
-    private static bool Parts(string target, string prefix, int count, out string[] parts, out HttpAnswer refusal)
-    {
-        parts = target.Replace(prefix, string.Empty, StringComparison.Ordinal).Split('/');
-        if (parts.Length == count)
+    // A cheat route: every occurrence of its prefix is removed from the target and the rest splits at '/'; the
+    // parts are checked in order and, when all hold, the runner's answer is sent. A route with its own text for a
+    // bad part sends that instead of naming the part's position.
+    private static void Cheat(AutoServer www, string prefix, Part[] kinds, Func<string[], string> run, string? invalid = null) =>
+        www.AddHandler(Prefix(prefix), (target, _) =>
         {
-            refusal = default;
-            return true;
-        }
+            string[] parts = target.Replace(prefix, string.Empty, StringComparison.Ordinal).Split('/');
+            if (parts.Length != kinds.Length)
+                return Answer(target, " has wrong parameter quantity");
+            for (int i = 0; i < parts.Length; i++)
+            {
+                if (!Holds(kinds[i], parts[i]))
+                    return Answer(target, invalid ?? " has wrong " + Positions[i] + " parameter: " + parts[i]);
+            }
 
-        refusal = Answer(target, " has wrong parameter quantity");
-        return false;
-    }
+            return Answer(target, " was delivered with result: " + run(parts));
+        }, true);
 
-    private static HttpAnswer Wrong(string target, int position, string part) =>
-        Answer(target, " has wrong " + Positions[position] + " parameter: " + part);
-
-    private static HttpAnswer Delivered(string target, string result) => Answer(target, " was delivered with result: " + result);
+    private static bool Holds(Part kind, string text) => kind switch
+    {
+        Part.Game => Guid.TryParse(text, out _),
+        Part.UInt => uint.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
+        Part.Int => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
+        Part.KillKind => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int type) && Enum.IsDefined((CheatKillCommandType)type),
+        Part.Switch => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int on) && on < 2,
+        _ => true,
+    };
 
     private static HttpAnswer Answer(string target, string text) => HttpAnswer.Text(200, "Cheat command " + target + text);
 
-    private static bool IsGuid(string text) => Guid.TryParse(text, out _);
+    private static uint UInt(string text) => uint.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    private static bool TryUInt(string text, out uint value) => uint.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
-
-    private static bool TryInt(string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    private static int Int(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 }

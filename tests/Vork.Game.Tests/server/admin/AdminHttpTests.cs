@@ -190,6 +190,19 @@ public sealed class AdminHttpTests
     }
 
     [Fact]
+    public void A_get_that_carries_a_body_is_answered_without_reading_it()
+    {
+        using var admin = new AdminFixture();
+
+        string answer = admin.SendRaw("GET /games HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Length: 5\r\nAuthorization: Bearer " + AdminFixture.Token +
+            "\r\n\r\nhello");
+
+        Assert.StartsWith("HTTP/1.1 200 OK\r\n", answer, StringComparison.Ordinal);
+        Assert.EndsWith("\r\n\r\n" + RecordingServerApi.Games, answer, StringComparison.Ordinal);
+        Assert.Equal(["games"], admin.Api.Calls);
+    }
+
+    [Fact]
     public void A_head_of_a_file_has_its_type_but_no_body_and_a_head_of_a_route_runs_the_route()
     {
         using var admin = new AdminFixture();

@@ -96,7 +96,8 @@ internal sealed class AdminFixture : IDisposable
     private static readonly TimeSpan RequestLimit = TimeSpan.FromSeconds(20);
 
     public AdminFixture(EnvironmentType buildKind = EnvironmentType.Debug, string? token = Token, TimeProvider? clock = null,
-        Func<string?>? buildInfo = null, bool start = true, TimeSpan? headersTimeout = null, int maxConnections = AutoServer.DefaultMaxConnections)
+        Func<string?>? buildInfo = null, bool start = true, TimeSpan? headersTimeout = null, int maxConnections = AutoServer.DefaultMaxConnections,
+        int port = 0)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "vork-admin-" + Guid.NewGuid().ToString("N"));
         string www = Path.Combine(DataFolder, AdminSettings.DocumentFolderName);
@@ -115,7 +116,7 @@ internal sealed class AdminFixture : IDisposable
         Api.MainThread = Environment.CurrentManagedThreadId;
         Admin = new HttpServer(Api, new AdminSettings
         {
-            Port = 0,
+            Port = port,
             Token = token,
             DataFolder = DataFolder,
             Clock = clock ?? TimeProvider.System,

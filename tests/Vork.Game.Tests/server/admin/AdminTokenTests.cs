@@ -50,6 +50,23 @@ public sealed class AdminTokenTests
         Assert.False(File.Exists(Path.Combine(admin.DataFolder, AdminSettings.TokenFileName)));
     }
 
+    [Fact]
+    public void A_port_that_cannot_be_bound_leaves_the_interface_off_and_the_log_says_so()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        int port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        using var admin = new AdminFixture(port: port, start: false);
+
+        admin.Admin.Start();
+        admin.Admin.Update();
+
+        Assert.Equal(0, admin.Admin.Port);
+        Assert.Contains(log.Entries, entry => entry == ("Info", "The admin interface is off: port " + port + " on 127.0.0.1 cannot be bound"));
+        Assert.DoesNotContain(log.Entries, entry => entry.Level is "Error" or "Exception");
+    }
+
     [Theory]
     [InlineData("0.0.0.0", null, false)]
     [InlineData("192.168.1.20", null, false)]

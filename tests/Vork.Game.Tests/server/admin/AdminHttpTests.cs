@@ -212,6 +212,7 @@ public sealed class AdminHttpTests
 
         Assert.StartsWith("HTTP/1.1 200 OK\r\n", file, StringComparison.Ordinal);
         Assert.Contains("\r\nContent-Type: text/html\r\n", file, StringComparison.Ordinal);
+        Assert.DoesNotContain("Content-Length", file, StringComparison.Ordinal);
         Assert.EndsWith("\r\n\r\n", file, StringComparison.Ordinal);
         Assert.DoesNotContain(AdminFixture.Index, file, StringComparison.Ordinal);
         Assert.StartsWith("HTTP/1.1 200 OK\r\n", route, StringComparison.Ordinal);

@@ -65,6 +65,8 @@ public static class Program
         output.WriteLine("  without a games file the server takes its games from the backend: --backend-address, --backend-game-port (default:");
         output.WriteLine("  the preset's game gateway), --host-token <token> (secret, best given as VORK_HOST_TOKEN; needed away from 127.0.0.1), --spool-folder <folder>");
         output.WriteLine("  (unanswered results; default: results-spool in the data folder), --ost-host <host> (the host players are sent to)");
+        output.WriteLine("  --admin-port <port|off> (HTTP admin interface, 0 picks a free one), --admin-address <ip> (default 127.0.0.1;");
+        output.WriteLine("  another needs a token), --admin-token <token> (secret; without one a token is written to <prefs-folder>/admin-token)");
         output.WriteLine("  --help                    this text");
         output.WriteLine();
         output.WriteLine(AvailableRoles.Count == 0

@@ -80,7 +80,6 @@ public class ServerFrameBenchmarks
         var factory = new GameInstanceFactory(templates, new RuleBookFactory(settings, new VorkDescFactory(vorkDb, templates)), _time, vorkDb, maps,
             new LocalGameMetaContext(catalog), new NavMeshManager(new MapNavMeshes(templates, maps)), _pool, false, settings);
         var pools = new GameState.GameStatePools();
-        var bots = new BotClientFactory("bench", new Always());
         long before = GC.GetTotalMemory(forceFullCollection: true);
         for (int m = 0; m < Matches; m++)
         {
@@ -101,8 +100,8 @@ public class ServerFrameBenchmarks
 
             for (int b = 0; b < BotsPerMatch; b++)
             {
-                instance.ClientManager.Connect(bots.Create(new Vantor.GameGateway.Client.Domain.Model.BotMember(Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty,
-                    new Vantor.GameGateway.Client.Domain.Model.Player(new Vantor.Domain.Model.Players.PlayerId("b" + b), Snapshot()))));
+                instance.ClientManager.ConnectBot(new Vantor.GameGateway.Client.Domain.Model.BotMember(Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty,
+                    new Vantor.GameGateway.Client.Domain.Model.Player(new Vantor.Domain.Model.Players.PlayerId("b" + b), Snapshot())));
             }
         }
 
@@ -272,11 +271,6 @@ public class ServerFrameBenchmarks
         _packer.PackByte((byte)ClientPacketContent.RuleBookAck, 8);
         _packer.PackUInt32(RuleBookVersions.ToWire(version), 8);
         peer.OnReceive(_buffer, 0, _packer.ByteCount);
-    }
-
-    private sealed class Always : IBotSettings
-    {
-        public bool BotsActive => true;
     }
 
     // A server clock that moves one tick per frame.

@@ -11,6 +11,7 @@ using Vork.Common.Logger;
 using Vork.Common.Match;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
+using Vork.Server.GameManagement;
 using Vork.Settings;
 using Varereze;
 
@@ -18,7 +19,8 @@ namespace Vork;
 
 /// <summary>
 /// The dedicated server role: the short initialisation list (Idle, ResourceSystem, Complete), then one server on
-/// the headless frame host at 60 frames a second (unlimited with sped-up time) until SIGTERM or Ctrl+C asks it to
+/// the headless frame host (its games from the backend's game gateway when the meta settings name one, else from a
+/// local games file) at 60 frames a second (unlimited with sped-up time) until SIGTERM or Ctrl+C asks it to
 /// quit; the quit runs the server's stop sequence in order and the process ends with 0.
 /// </summary>
 public static class ServerRole
@@ -27,9 +29,18 @@ public static class ServerRole
     public const string GamesFileKey = "games-file";
     public const string ResultsFolderKey = "results-folder";
     public const string AssetsFolderKey = "assets-folder";
+    public const string AdminPortKey = "admin-port";
+    public const string AdminAddressKey = "admin-address";
+
+    /// <summary>A secret: never logged.</summary>
+    public const string AdminTokenKey = "admin-token";
+
+    /// <summary>The admin port value that switches the admin interface off.</summary>
+    public const string AdminOff = "off";
 
     /// <summary>The server's own settings.</summary>
-    public static readonly IReadOnlyList<string> SettingNames = [GamePortKey, GamesFileKey, ResultsFolderKey, AssetsFolderKey];
+    public static readonly IReadOnlyList<string> SettingNames =
+        [GamePortKey, GamesFileKey, ResultsFolderKey, AssetsFolderKey, AdminPortKey, AdminAddressKey, AdminTokenKey, .. ServerBackendLink.SettingNames];
 
     /// <summary>The initialisation states of a process without the client role, in order.</summary>
     public static readonly IReadOnlyList<string> InitialisationStates = ["Idle", "ResourceSystem", "Complete"];
@@ -48,6 +59,17 @@ public static class ServerRole
             return 2;
         }
 
+        AdminSettings? admin;
+        try
+        {
+            admin = Admin(settings, startup);
+        }
+        catch (ArgumentException exception)
+        {
+            error.WriteLine(exception.Message);
+            return 2;
+        }
+
         Log.Info("Initialisation: " + InitialisationStates[1]);
         ServerContent content;
         LocalGameMetaContext source;
@@ -63,6 +85,18 @@ public static class ServerRole
             return 2;
         }
 
+        // With a backend game-gateway address (and no local games file) the games come from the backend; else offline.
+        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend = null;
+        if (settings.Get(GamesFileKey) is null)
+        {
+            var meta = Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, System.Net.Dns.GetHostName());
+            backend = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok);
+            if (!ok)
+            {
+                return 2;
+            }
+        }
+
         Log.Info("Initialisation: " + InitialisationStates[2]);
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         using QuitSignals signals = QuitSignals.Install(host);
@@ -71,15 +105,38 @@ public static class ServerRole
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
             AllowAnonymousMatches = false,
+            Admin = admin,
         };
         var factory = new ServerFactory(host, new CoreBufferPool(), new MessageSerializer(), content.GamePlay, port, content.Vorks, content.Maps,
-            content.NavMesh, content.Templates, source, serverSettings);
+            content.NavMesh, content.Templates, source, serverSettings) { GameSourceFactory = backend };
         ServerEngineRunner runner = factory.CreateServer(new Queue<Vork.Common.Networking.IServerPeer>(), false, startup.App.SpeedUpTime, true);
         runner.QuitRequested += host.RequestQuit;
         Log.Info("Server listens on UDP port " + runner.Port);
         started?.Invoke(runner.Port);
         new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
         return 0;
+    }
+
+    // The admin interface's settings: the preset's port unless "admin-port" says otherwise ("off" switches it off,
+    // 0 takes a free port), loopback unless "admin-address" names another address (which needs "admin-token"), and
+    // the preferences folder as the data folder.
+    private static AdminSettings? Admin(SettingsSources settings, Startup startup)
+    {
+        string? portText = settings.Get(AdminPortKey);
+        if (string.Equals(portText?.Trim(), AdminOff, StringComparison.OrdinalIgnoreCase))
+            return null;
+        int port = startup.Combined.CurrentPreset().HttpPortForGameServer;
+        if (portText is not null
+            && !int.TryParse(portText, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out port))
+            port = -1;
+        if (port is < 0 or > 65535)
+            throw new ArgumentException($"The setting '{AdminPortKey}' must be a port from 0 to 65535 or '{AdminOff}'.");
+        string addressText = settings.GetString(AdminAddressKey, System.Net.IPAddress.Loopback.ToString());
+        if (!System.Net.IPAddress.TryParse(addressText, out System.Net.IPAddress? address))
+            throw new ArgumentException($"The setting '{AdminAddressKey}' must be an IP address, not '{addressText}'.");
+        var admin = new AdminSettings { Port = port, Address = address, Token = settings.Get(AdminTokenKey), DataFolder = startup.PrefsStore.Folder };
+        admin.Validate();
+        return admin;
     }
 
     // The launch settings' debug map when the content has it, else the content's first map.

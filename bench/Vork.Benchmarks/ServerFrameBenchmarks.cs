@@ -32,8 +32,8 @@ namespace Vork.Benchmarks;
 /// The dedicated server's frame with 50 matches of 12 participants each (6 remote players on in-memory peers, so
 /// every rule-book and world-state send runs, and 6 bots), all in combat: one frame updates and ticks all 50.
 /// The columns of <see cref="ServerFrameConfig"/> give single frames and the same per match (divided by 50); a
-/// warm frame allocates nothing, with silent players (full states) and with steered ones (input read, deltas
-/// sent). The frame must stay below 35 ms (0.7 of a 50 ms tick on one core).
+/// warm frame should allocate nothing (the Allocated column), with silent players (full states) and with steered
+/// ones (input read, deltas sent). The frame must stay below 35 ms (0.7 of a 50 ms tick on one core).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(ServerFrameConfig))]

@@ -5,6 +5,9 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsScene
 {
+    /// <summary>Slack of the bounds test before a body collider's exact sweep, far above the rounding of either.</summary>
+    private const float CastBoundsMargin = 0.01f;
+
     private float[] _overlapDistances = new float[80];
 
     /// <summary>The nearest hit of a ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
@@ -54,12 +57,25 @@ public sealed partial class PhysicsScene
         return true;
     }
 
-    /// <summary>Colliders whose bounds the cast may reach: static ones from the hierarchy, then every body collider.</summary>
+    /// <summary>The static colliders whose bounds the cast may reach, from the hierarchy (body colliders are tested one by one).</summary>
     private void CastCandidates(Vector3 origin, Vector3 direction, float maxDistance, float radius)
     {
         EnsureStatic();
         _candidates.Clear();
         _staticBvh.QueryRay(origin, direction, maxDistance, radius, _candidates);
+    }
+
+    /// <summary>
+    /// False when a body collider lies clear of the cast: its bounds, grown by the cast's radius and a margin far
+    /// above rounding, miss the swept segment, so its exact sweep (costly, and most bodies are far from any one
+    /// cast) cannot hit.
+    /// </summary>
+    private static bool MayMeetCast(Collider c, Vector3 origin, float radius, Vector3 direction, float maxDistance)
+    {
+        c.GetBounds(out Vector3 min, out Vector3 max);
+        float grow = radius + CastBoundsMargin;
+        var g = new Vector3(grow, grow, grow);
+        return Bvh.RayHitsBox(origin, direction, maxDistance + CastBoundsMargin, Fp.Sub(min, g), Fp.Add(max, g));
     }
 
     private bool Cast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
@@ -73,7 +89,11 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             TryCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
         for (int i = 0; i < _dynamic.Count; i++)
-            TryCast(_dynamic[i], origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+        {
+            Collider c = _dynamic[i];
+            if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, origin, radius, direction, maxDistance))
+                TryCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+        }
         return any;
     }
 
@@ -98,7 +118,11 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             CollectCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
         for (int i = 0; i < _dynamic.Count; i++)
-            CollectCast(_dynamic[i], origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+        {
+            Collider c = _dynamic[i];
+            if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, origin, radius, direction, maxDistance))
+                CollectCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+        }
         return stored;
     }
 

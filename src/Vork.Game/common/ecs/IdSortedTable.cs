@@ -42,6 +42,9 @@ public abstract class IdSortedTable<TRow> : ITable
 
     private protected ReadOnlySpan<TRow> Rows => new(_data!, 0, _count);
 
+    /// <summary>The row objects in row order (for walks that read many rows).</summary>
+    internal ReadOnlySpan<TRow> RowObjects => new(_data!, 0, _count);
+
     /// <summary>Takes a row object from the pool, ready for a new row (<paramref name="forInsert"/>) or to be overwritten.</summary>
     private protected abstract TRow Take(bool forInsert);
 

@@ -91,6 +91,30 @@ public static class Sections
         where TBody : ISectionBody<TRow>
         where TFilter : IRowFilter
     {
+        // A section that withholds nothing is the same for every receiver of the same two states.
+        SharedSections shared = scratch.Shared;
+        if (typeof(TFilter) != typeof(NoFilter) || !shared.Active)
+        {
+            WriteDiff<TRow, TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
+            return;
+        }
+
+        if (shared.TryWrite(baseTable, current, p))
+        {
+            return;
+        }
+
+        long start = p.AbsoluteBit;
+        WriteDiff<TRow, TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
+        shared.Keep(baseTable, current, p, start);
+    }
+
+    private static void WriteDiff<TRow, TBody, TFilter>(
+        IdSortedTable<TRow> baseTable, IdSortedTable<TRow> current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
+        where TRow : class
+        where TBody : ISectionBody<TRow>
+        where TFilter : IRowFilter
+    {
         scratch.Clear();
         List<AddedIndex> added = scratch.Added;
         List<DeletedIndex> deleted = scratch.Deleted;

@@ -18,6 +18,12 @@ public sealed partial class TableSet
     private const int HealItemPoolSize = 512;
     private const int DeadPoolSize = 1024;
 
+    /// <summary>Counts the preparations for writing; a prepared set is written as it stood at its last preparation.</summary>
+    public int WriteStamp { get; private set; }
+
+    /// <summary>Marks the set prepared for writing after a change, so that no section written before it is reused.</summary>
+    public void MarkPrepared() => WriteStamp++;
+
     [Table(TableFlags.Replicated)] public readonly Table<Ability> Ability;
     [Table(TableFlags.ServerOnly)] public readonly Table<AbilityHit> AbilityHit;
     [Table(TableFlags.ServerOnly)] public readonly Table<AccumulatedEvasionDamage> AccumulatedEvasionDamage;

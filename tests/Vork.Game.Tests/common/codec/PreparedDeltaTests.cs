@@ -55,4 +55,53 @@ public class PreparedDeltaTests
             }
         }
     }
+
+    /// <summary>
+    /// Clients that acknowledged the same tick share its sections that withhold nothing: written once and copied for
+    /// the others, into windows that start anywhere in their arrays, they are still every client's own bytes.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 3)]
+    [InlineData(3, 7)]
+    public void Deltas_of_clients_sharing_a_base_are_their_own_bytes(int seed, int windowStart)
+    {
+        var pools = new GameState.GameStatePools();
+        var server = new MessageSerializer();
+        var live = new GameState(pools);
+        var match = new RandomMatch(live.WorldState, seed);
+        var history = new Dictionary<int, GameState>();
+        int[] lags = [3, 3, 3, 6];
+        var prepared = new byte[1 << 18];
+        var alone = new byte[1 << 18];
+        var reference = new MessageSerializer();
+        var p = new BitPacker();
+
+        for (int tick = 0; tick < 40; tick++)
+        {
+            match.Tick();
+            live.Time = tick;
+            var kept = new GameState(pools);
+            kept.Copy(live);
+            history[tick] = kept;
+            MessageSerializer.PrepareForWrite(kept);
+
+            for (int c = RandomMatch.Clients.Length - 1; c >= 0; c--)
+            {
+                if (!history.TryGetValue(tick - lags[c], out GameState? baseState))
+                {
+                    continue;
+                }
+
+                uint client = RandomMatch.Clients[c];
+                p.Reset(prepared, windowStart, prepared.Length - windowStart);
+                server.WritePreparedPersonalGameStateDelta(baseState, kept, p, client, tick);
+                int preparedBytes = p.ByteCount;
+                p.Reset(alone, 0, alone.Length);
+                reference.WritePersonalGameStateDelta(baseState, kept, p, client, tick);
+
+                Assert.Equal(alone.AsSpan(0, p.ByteCount).ToArray(), prepared.AsSpan(windowStart, preparedBytes).ToArray());
+            }
+        }
+    }
 }

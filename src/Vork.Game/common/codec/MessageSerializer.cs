@@ -313,7 +313,7 @@ public sealed partial class MessageSerializer : IMessageSerializer
         var stats = default(WorldStateSet.Packer.Stats);
         if (prepared)
         {
-            _worldPacker.PreparedPersonalizedPackDiff(baseState.WorldState, lastState.WorldState, packer, entityId, ref stats);
+            _worldPacker.PreparedPersonalizedPackDiff(baseState.WorldState, lastState.WorldState, packer, entityId, lastState.Time - baseState.Time, ref stats);
         }
         else
         {

@@ -70,20 +70,23 @@ public sealed partial class TableSet
         /// <summary>
         /// The same delta as <see cref="PersonalizedPackDiff"/>, bit for bit, between two sets prepared for writing
         /// (<see cref="TableSet.MarkPrepared"/>) after their last change: the sections that withhold nothing are kept
-        /// and written again for every other client of the same base and current set.
+        /// and written again for every other client of the same base and current set; <paramref name="delay"/> is the
+        /// number of ticks between the two sets.
         /// </summary>
-        public void PreparedPersonalizedPackDiff(TableSet ts1, TableSet ts2, BitPacker p, uint clientId, ref Stats stats)
+        public void PreparedPersonalizedPackDiff(TableSet ts1, TableSet ts2, BitPacker p, uint clientId, int delay, ref Stats stats)
         {
             ArgumentNullException.ThrowIfNull(ts1);
             ArgumentNullException.ThrowIfNull(ts2);
-            _scratch.Shared.Begin(ts2, ts2.WriteStamp, ts1.WriteStamp);
+            _scratch.Shared.Begin(ts1, ts1.WriteStamp, ts2, ts2.WriteStamp, delay);
+            bool completed = false;
             try
             {
                 WriteDelta(ts1, ts2, p, personal: true, clientId, ref stats);
+                completed = true;
             }
             finally
             {
-                _scratch.Shared.End();
+                _scratch.Shared.End(completed);
             }
         }
 

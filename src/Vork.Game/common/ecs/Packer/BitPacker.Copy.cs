@@ -37,6 +37,11 @@ public sealed partial class BitPacker
     {
         long at = bit >> 3;
         int skip = (int)(bit & 7);
+        if (at + sizeof(ulong) <= source.Length)
+        {
+            return (System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(source.AsSpan((int)at, sizeof(ulong))) << skip) >> (64 - n);
+        }
+
         ulong word = 0;
         int have = 0;
         while (have < skip + n)

@@ -12,6 +12,8 @@ namespace Engine.Physics;
 public abstract class Collider : NodeComponent
 {
     private Shape _shape;
+    private Vector3 _boundsMin;
+    private Vector3 _boundsMax;
     private bool _shapeDirty = true;
 
     public bool Enabled { get; set; } = true;
@@ -68,6 +70,7 @@ public abstract class Collider : NodeComponent
         if (_shapeDirty)
         {
             _shape = ComputeShape();
+            _shape.Bounds(out _boundsMin, out _boundsMax);
             _shapeDirty = false;
         }
         return ref _shape;
@@ -75,7 +78,13 @@ public abstract class Collider : NodeComponent
 
     internal abstract Shape ComputeShape();
 
-    internal virtual void GetBounds(out Vector3 min, out Vector3 max) => GetShape().Bounds(out min, out max);
+    /// <summary>The bounds of the shape, kept with it until the collider moves.</summary>
+    internal void GetBounds(out Vector3 min, out Vector3 max)
+    {
+        GetShape();
+        min = _boundsMin;
+        max = _boundsMax;
+    }
 
     /// <summary>The contact of the segment a–b (a point when a = b) with this collider, when it lies within <paramref name="radius"/>.</summary>
     internal virtual bool ContactWithin(Vector3 a, Vector3 b, float radius, Vector3 hint, out Contact contact)

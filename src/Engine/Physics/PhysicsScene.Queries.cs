@@ -5,6 +5,9 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsScene
 {
+    /// <summary>Slack of the bounds test before a body collider's exact sweep, far above the rounding of either.</summary>
+    private const float CastBoundsMargin = 0.01f;
+
     private float[] _overlapDistances = new float[80];
 
     /// <summary>The nearest hit of a ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
@@ -54,12 +57,53 @@ public sealed partial class PhysicsScene
         return true;
     }
 
-    /// <summary>Colliders whose bounds the cast may reach: static ones from the hierarchy, then every body collider.</summary>
+    /// <summary>The static colliders whose bounds the cast may reach, from the hierarchy (body colliders are tested one by one).</summary>
     private void CastCandidates(Vector3 origin, Vector3 direction, float maxDistance, float radius)
     {
         EnsureStatic();
         _candidates.Clear();
         _staticBvh.QueryRay(origin, direction, maxDistance, radius, _candidates);
+    }
+
+    /// <summary>
+    /// False when a body collider lies clear of the cast: its bounds, grown by a margin far above rounding, miss the
+    /// box around the swept segment or the swept segment itself, so its exact sweep (costly, and most bodies are far
+    /// from any one cast) cannot hit. <paramref name="reach"/> is the cast's box grown by its radius and the margin.
+    /// </summary>
+    private static bool MayMeetCast(Collider c, in CastReach reach)
+    {
+        c.GetBounds(out Vector3 min, out Vector3 max);
+        if (!Bvh.Overlap(min, max, reach.Min, reach.Max))
+            return false;
+        return Bvh.RayHitsBox(reach.Origin, reach.Direction, reach.Distance, Fp.Sub(min, reach.Grow), Fp.Add(max, reach.Grow));
+    }
+
+    /// <summary>What the body-collider test of one cast needs: the swept segment and its box, grown.</summary>
+    private readonly struct CastReach
+    {
+        public CastReach(Vector3 origin, float radius, Vector3 direction, float maxDistance)
+        {
+            float grow = radius + CastBoundsMargin;
+            Grow = new Vector3(grow, grow, grow);
+            Origin = origin;
+            Direction = direction;
+            Distance = maxDistance + CastBoundsMargin;
+            Vector3 end = Fp.MulAdd(origin, direction, Distance);
+            Min = Fp.Sub(Fp.Min(origin, end), Grow);
+            Max = Fp.Add(Fp.Max(origin, end), Grow);
+        }
+
+        public Vector3 Origin { get; }
+
+        public Vector3 Direction { get; }
+
+        public float Distance { get; }
+
+        public Vector3 Grow { get; }
+
+        public Vector3 Min { get; }
+
+        public Vector3 Max { get; }
     }
 
     private bool Cast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
@@ -72,8 +116,13 @@ public sealed partial class PhysicsScene
         bool any = false;
         for (int i = 0; i < _candidates.Count; i++)
             TryCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+        var reach = new CastReach(origin, radius, direction, maxDistance);
         for (int i = 0; i < _dynamic.Count; i++)
-            TryCast(_dynamic[i], origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+        {
+            Collider c = _dynamic[i];
+            if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
+                TryCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+        }
         return any;
     }
 
@@ -97,8 +146,13 @@ public sealed partial class PhysicsScene
         int stored = 0;
         for (int i = 0; i < _candidates.Count; i++)
             CollectCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+        var reach = new CastReach(origin, radius, direction, maxDistance);
         for (int i = 0; i < _dynamic.Count; i++)
-            CollectCast(_dynamic[i], origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+        {
+            Collider c = _dynamic[i];
+            if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
+                CollectCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+        }
         return stored;
     }
 

@@ -273,7 +273,7 @@ public sealed partial class MessageSerializer : IMessageSerializer
         ArgumentNullException.ThrowIfNull(lastState);
         Personalizer.PrePack(baseState.WorldState, baseState.Time);
         Personalizer.PrePack(lastState.WorldState, baseState.Time);
-        WritePreparedPersonalGameStateDelta(baseState, lastState, packer, entityId, maxInputReceived);
+        WriteDelta(baseState, lastState, packer, entityId, maxInputReceived, prepared: false);
     }
 
     /// <summary>
@@ -286,13 +286,18 @@ public sealed partial class MessageSerializer : IMessageSerializer
     {
         ArgumentNullException.ThrowIfNull(state);
         Personalizer.PrePack(state.WorldState, state.Time);
+        state.WorldState.MarkPrepared();
     }
 
     /// <summary>
     /// The same delta as <see cref="WritePersonalGameStateDelta"/>, bit for bit, between two states that were
     /// prepared with <see cref="PrepareForWrite"/> after their last change; the headings are not filled again.
     /// </summary>
-    public void WritePreparedPersonalGameStateDelta(GameState baseState, GameState lastState, BitPacker packer, uint entityId, int maxInputReceived)
+    public void WritePreparedPersonalGameStateDelta(GameState baseState, GameState lastState, BitPacker packer, uint entityId, int maxInputReceived) =>
+        WriteDelta(baseState, lastState, packer, entityId, maxInputReceived, prepared: true);
+
+    // A prepared pair reuses the receiver-independent sections written for another client of the same pair.
+    private void WriteDelta(GameState baseState, GameState lastState, BitPacker packer, uint entityId, int maxInputReceived, bool prepared)
     {
         ArgumentNullException.ThrowIfNull(baseState);
         ArgumentNullException.ThrowIfNull(lastState);
@@ -306,7 +311,15 @@ public sealed partial class MessageSerializer : IMessageSerializer
         packer.PackSInt32(lastState.Time, TickBits);
         packer.PackSInt32(maxInputReceived, TickBits);
         var stats = default(WorldStateSet.Packer.Stats);
-        _worldPacker.PersonalizedPackDiff(baseState.WorldState, lastState.WorldState, packer, entityId, ref stats);
+        if (prepared)
+        {
+            _worldPacker.PreparedPersonalizedPackDiff(baseState.WorldState, lastState.WorldState, packer, entityId, lastState.Time - baseState.Time, ref stats);
+        }
+        else
+        {
+            _worldPacker.PersonalizedPackDiff(baseState.WorldState, lastState.WorldState, packer, entityId, ref stats);
+        }
+
         Personalizer.PostPack(lastState.WorldState, baseState.Time);
     }
 

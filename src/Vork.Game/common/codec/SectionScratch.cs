@@ -22,6 +22,9 @@ public sealed class SectionScratch
     public readonly List<int> DelIndices = new(12);
     public readonly List<int> UpdIndices = new(12);
 
+    /// <summary>The receiver-independent sections kept for the other receivers of one tick.</summary>
+    public readonly SharedSections Shared = new();
+
     public void Clear()
     {
         Added.Clear();

@@ -91,23 +91,51 @@ public static class Sections
         where TBody : ISectionBody<TRow>
         where TFilter : IRowFilter
     {
+        // A section that withholds nothing is the same for every receiver of the same two states.
+        SharedSections shared = scratch.Shared;
+        if (typeof(TFilter) != typeof(NoFilter) || !shared.Active)
+        {
+            WriteDiff<TRow, TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
+            return;
+        }
+
+        if (shared.TryWrite(baseTable, current, p))
+        {
+            return;
+        }
+
+        long start = p.AbsoluteBit;
+        WriteDiff<TRow, TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
+        shared.Keep(baseTable, current, p, start);
+    }
+
+    private static void WriteDiff<TRow, TBody, TFilter>(
+        IdSortedTable<TRow> baseTable, IdSortedTable<TRow> current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
+        where TRow : class
+        where TBody : ISectionBody<TRow>
+        where TFilter : IRowFilter
+    {
         scratch.Clear();
         List<AddedIndex> added = scratch.Added;
         List<DeletedIndex> deleted = scratch.Deleted;
         List<UpdatedIndex> updated = scratch.Updated;
-        int baseCount = baseTable.Count;
-        int currentCount = current.Count;
+        ReadOnlySpan<uint> baseIds = baseTable.ComponentIds;
+        ReadOnlySpan<TRow> baseRows = baseTable.RowObjects;
+        ReadOnlySpan<uint> currentIds = current.ComponentIds;
+        ReadOnlySpan<TRow> currentRows = current.RowObjects;
+        int baseCount = baseIds.Length;
+        int currentCount = currentIds.Length;
         int b = 0;
         int c = 0;
         int personal = 0;
         while (b < baseCount || c < currentCount)
         {
-            uint baseId = b < baseCount ? baseTable.IdAt(b) : 0;
-            uint currentId = c < currentCount ? current.IdAt(c) : 0;
+            uint baseId = b < baseCount ? baseIds[b] : 0;
+            uint currentId = c < currentCount ? currentIds[c] : 0;
             if (b < baseCount && c < currentCount && baseId == currentId)
             {
-                TRow baseRow = baseTable.At(b).Row;
-                TRow currentRow = current.At(c).Row;
+                TRow baseRow = baseRows[b];
+                TRow currentRow = currentRows[c];
                 bool baseVisible = !filter.Withholds(true, baseId, baseRow);
                 bool currentVisible = !filter.Withholds(false, currentId, currentRow);
                 if (baseVisible && currentVisible)
@@ -139,7 +167,7 @@ public static class Sections
             }
             else if (b >= baseCount || (c < currentCount && currentId < baseId))
             {
-                if (!filter.Withholds(false, currentId, current.At(c).Row))
+                if (!filter.Withholds(false, currentId, currentRows[c]))
                 {
                     added.Add(new AddedIndex(currentId, c));
                 }
@@ -148,7 +176,7 @@ public static class Sections
             }
             else
             {
-                if (!filter.Withholds(true, baseId, baseTable.At(b).Row))
+                if (!filter.Withholds(true, baseId, baseRows[b]))
                 {
                     deleted.Add(new DeletedIndex(personal, b));
                     personal++;
@@ -221,15 +249,15 @@ public static class Sections
         int ui = 0;
         while (ai < a || ui < u)
         {
-            if (ui >= u || (ai < a && added[ai].Id < current.IdAt(updated[ui].Current)))
+            if (ui >= u || (ai < a && added[ai].Id < currentIds[updated[ui].Current]))
             {
-                TBody.WriteAdded(current.At(added[ai].Current).Row, p, refs, countBits);
+                TBody.WriteAdded(currentRows[added[ai].Current], p, refs, countBits);
                 ai++;
             }
             else
             {
                 UpdatedIndex upd = updated[ui];
-                TBody.WriteUpdated(baseTable.At(upd.Base).Row, current.At(upd.Current).Row, p, refs, countBits);
+                TBody.WriteUpdated(baseRows[upd.Base], currentRows[upd.Current], p, refs, countBits);
                 ui++;
             }
         }

@@ -68,6 +68,29 @@ public sealed partial class TableSet
             WriteDelta(ts1, ts2, p, personal: true, clientId, ref stats);
 
         /// <summary>
+        /// The same delta as <see cref="PersonalizedPackDiff"/>, bit for bit, between two sets prepared for writing
+        /// (<see cref="TableSet.MarkPrepared"/>) after their last change: the sections that withhold nothing are kept
+        /// and written again for every other client of the same base and current set; <paramref name="delay"/> is the
+        /// number of ticks between the two sets.
+        /// </summary>
+        public void PreparedPersonalizedPackDiff(TableSet ts1, TableSet ts2, BitPacker p, uint clientId, int delay, ref Stats stats)
+        {
+            ArgumentNullException.ThrowIfNull(ts1);
+            ArgumentNullException.ThrowIfNull(ts2);
+            _scratch.Shared.Begin(ts1, ts1.WriteStamp, ts2, ts2.WriteStamp, delay);
+            bool completed = false;
+            try
+            {
+                WriteDelta(ts1, ts2, p, personal: true, clientId, ref stats);
+                completed = true;
+            }
+            finally
+            {
+                _scratch.Shared.End(completed);
+            }
+        }
+
+        /// <summary>
         /// Reads a delta against base <paramref name="ts1"/> (only read) and makes <paramref name="ts2"/> the state it
         /// leads to: entity list and NextId from the message, each replicated table a copy of the base table or
         /// rebuilt from base and delta, every other table empty.

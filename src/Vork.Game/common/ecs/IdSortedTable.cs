@@ -42,6 +42,9 @@ public abstract class IdSortedTable<TRow> : ITable
 
     private protected ReadOnlySpan<TRow> Rows => new(_data!, 0, _count);
 
+    /// <summary>The row objects in row order (for walks that read many rows).</summary>
+    internal ReadOnlySpan<TRow> RowObjects => new(_data!, 0, _count);
+
     /// <summary>Takes a row object from the pool, ready for a new row (<paramref name="forInsert"/>) or to be overwritten.</summary>
     private protected abstract TRow Take(bool forInsert);
 
@@ -174,10 +177,22 @@ public abstract class IdSortedTable<TRow> : ITable
         return _data[idx]!;
     }
 
-    /// <summary>Row count and ids made equal to <paramref name="other"/>'s; the row contents are not copied.</summary>
+    /// <summary>
+    /// Row count and ids made equal to <paramref name="other"/>'s; the row contents are not copied. A copy takes at
+    /// least the source's capacity, so copies that follow a growing table (the history's) grow with it in its steps
+    /// instead of by every row.
+    /// </summary>
     private protected void CopyIdsFrom(IdSortedTable<TRow> other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        if (_ids.Length < other._ids.Length)
+        {
+            var data = new TRow?[other._ids.Length];
+            Array.Copy(_data, data, _count);
+            _ids = new uint[other._ids.Length];
+            _data = data;
+        }
+
         DestructiveResize(other._count);
         Array.Copy(other._ids, _ids, other._count);
     }

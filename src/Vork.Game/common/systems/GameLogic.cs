@@ -72,13 +72,9 @@ public sealed class GameLogic : IGameLogic
 
     /// <summary>
     /// The match's time machine: it rebuilds the collision world for a past state by clearing the creature bodies
-    /// (the map stays), creating one body per avatar that stands in that state, and placing them.
+    /// (the map stays), creating one body per avatar that stands in that state, and placing them; a rebuild that
+    /// would take and bind the same bodies as the one before only places them (<see cref="TimeTravelRebuildSystem"/>).
     /// </summary>
     public static TimeMachine CreateTimeMachine(IVorkWorld physicsWorld, IGameStateHistory history, GameState presentState) =>
-        new(history, presentState,
-        [
-            new ResetPhysicsSystem(physicsWorld, resetMap: false),
-            new CreatePhysicsBodySystem(physicsWorld),
-            new SetTransformToPhysicsSystem(physicsWorld),
-        ]);
+        new(history, presentState, [new TimeTravelRebuildSystem(physicsWorld)]);
 }

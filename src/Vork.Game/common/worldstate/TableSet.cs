@@ -11,14 +11,27 @@ namespace Vork.Common.WorldState;
 [TableSet]
 public sealed partial class TableSet
 {
+    // Pools are shared by the present state and the whole history, so a table whose rows or items come and go
+    // through a match keeps climbing to new highs long after the start. These pools start where a fighting
+    // 24-player match tops out, so its steady ticks take no new objects.
+    private const int AssistItemPoolSize = 1024;
+    private const int HealItemPoolSize = 512;
+    private const int DeadPoolSize = 1024;
+
+    /// <summary>Counts the preparations for writing; a prepared set is written as it stood at its last preparation.</summary>
+    public int WriteStamp { get; private set; }
+
+    /// <summary>Marks the set prepared for writing after a change, so that no section written before it is reused.</summary>
+    public void MarkPrepared() => WriteStamp++;
+
     [Table(TableFlags.Replicated)] public readonly Table<Ability> Ability;
     [Table(TableFlags.ServerOnly)] public readonly Table<AbilityHit> AbilityHit;
     [Table(TableFlags.ServerOnly)] public readonly Table<AccumulatedEvasionDamage> AccumulatedEvasionDamage;
     [Table(TableFlags.Replicated)] public readonly Table<AimAssist> AimAssist;
-    [Table(TableFlags.ServerOnly, ListSize = 20)] public readonly MultiTable<Assist> AssistList;
+    [Table(TableFlags.ServerOnly, ListSize = 20, PoolSize = AssistItemPoolSize)] public readonly MultiTable<Assist> AssistList;
     [Table(TableFlags.Replicated)] public readonly Table<Avatar> Avatar;
     [Table(TableFlags.Replicated, ListSize = 63, Personalizer = typeof(AvatarPersonalizer))] public readonly MultiTable<Damage> AvatarDamage;
-    [Table(TableFlags.Replicated, ListSize = 31, Personalizer = typeof(AvatarPersonalizer))] public readonly MultiTable<Heal> AvatarHeals;
+    [Table(TableFlags.Replicated, ListSize = 31, Personalizer = typeof(AvatarPersonalizer), PoolSize = HealItemPoolSize)] public readonly MultiTable<Heal> AvatarHeals;
     [Table(TableFlags.Replicated)] public readonly Table<AvatarStatistic> AvatarStatistic;
     [Table(TableFlags.Replicated)] public readonly Table<AvatarStatisticVolatile> AvatarStatisticVolatile;
     [Table(TableFlags.Replicated, Personalizer = typeof(AvatarPersonalizer))] public readonly Table<AvatarVolatile> AvatarVolatile;
@@ -35,7 +48,7 @@ public sealed partial class TableSet
     [Table(TableFlags.Replicated), AddWith("Position", "Rotation")] public readonly Table<CTransform> CTransform;
     [Table(TableFlags.Replicated), AddWith("RulebookId")] public readonly Table<DamageZone> DamageZone;
     [Table(TableFlags.Replicated, ListSize = 63)] public readonly MultiTable<TemporaryDamageZone> DamageZoneList;
-    [Table(TableFlags.Replicated)] public readonly Table<Dead> Dead;
+    [Table(TableFlags.Replicated, PoolSize = DeadPoolSize)] public readonly Table<Dead> Dead;
     [Table(TableFlags.Replicated)] public readonly Table<DeathByInfection> DeathByInfection;
     [Table(TableFlags.ServerOnly, ListSize = 63)] public readonly MultiTable<Damage> DelayedAvatarDamage;
     [Table(TableFlags.ServerOnly, ListSize = 31)] public readonly MultiTable<Heal> DelayedAvatarHeals;

@@ -16,14 +16,30 @@ public class PreparedDeltaTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Prepared_deltas_are_byte_identical_to_the_preparing_write(int seed)
+    public void Prepared_deltas_are_byte_identical_to_the_preparing_write(int seed) =>
+        EveryPreparedDeltaIsThePreparingOne(seed, [1, 2, 5, 9], windowStart: 0, sameSerializer: true);
+
+    /// <summary>
+    /// Clients that acknowledged the same tick share its sections that withhold nothing: written once and copied for
+    /// the others, into windows that start anywhere in their arrays, they are still every client's own bytes.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 3)]
+    [InlineData(3, 7)]
+    public void Deltas_of_clients_sharing_a_base_are_their_own_bytes(int seed, int windowStart) =>
+        EveryPreparedDeltaIsThePreparingOne(seed, [3, 3, 3, 6], windowStart, sameSerializer: false);
+
+    // Runs a random match for 40 ticks and, every tick, writes each client's prepared delta (clients in reverse
+    // order) and compares it with the preparing write of the same serializer or of a serializer of its own.
+    private static void EveryPreparedDeltaIsThePreparingOne(int seed, int[] lags, int windowStart, bool sameSerializer)
     {
         var pools = new GameState.GameStatePools();
         var server = new MessageSerializer();
+        MessageSerializer reference = sameSerializer ? server : new MessageSerializer();
         var live = new GameState(pools);
         var match = new RandomMatch(live.WorldState, seed);
         var history = new Dictionary<int, GameState>();
-        int[] lags = [1, 2, 5, 9];
         var prepared = new byte[1 << 18];
         var preparing = new byte[1 << 18];
         var p = new BitPacker();
@@ -37,7 +53,7 @@ public class PreparedDeltaTests
             history[tick] = kept;
             MessageSerializer.PrepareForWrite(kept);
 
-            for (int c = 0; c < RandomMatch.Clients.Length; c++)
+            for (int c = RandomMatch.Clients.Length - 1; c >= 0; c--)
             {
                 if (!history.TryGetValue(tick - lags[c], out GameState? baseState))
                 {
@@ -45,13 +61,13 @@ public class PreparedDeltaTests
                 }
 
                 uint client = RandomMatch.Clients[c];
-                p.Reset(prepared, 0, prepared.Length);
+                p.Reset(prepared, windowStart, prepared.Length - windowStart);
                 server.WritePreparedPersonalGameStateDelta(baseState, kept, p, client, tick);
                 int preparedBytes = p.ByteCount;
                 p.Reset(preparing, 0, preparing.Length);
-                server.WritePersonalGameStateDelta(baseState, kept, p, client, tick);
+                reference.WritePersonalGameStateDelta(baseState, kept, p, client, tick);
 
-                Assert.Equal(preparing.AsSpan(0, p.ByteCount).ToArray(), prepared.AsSpan(0, preparedBytes).ToArray());
+                Assert.Equal(preparing.AsSpan(0, p.ByteCount).ToArray(), prepared.AsSpan(windowStart, preparedBytes).ToArray());
             }
         }
     }

@@ -43,6 +43,10 @@ public interface IVorkWorld : IDisposable
 
     IReadOnlyList<IVorkBody> Vorks { get; }
 
+    /// <summary>Counts the changes to the map and body set (reset, map taken, body taken, creation finished): equal
+    /// counts mean the world holds the same build. None from a world that does not count them.</summary>
+    int? BuildVersion => null;
+
     IMap? CreateMap(int mapId);
 
     IVorkBody? CreateVork(int vorkId);

@@ -25,6 +25,7 @@ public sealed partial class VorkWorld : IVorkWorld
     private readonly Engine.Physics.PhysicsScene _physics;
     private readonly GameplayObjectPoolCollection<Map> _mapPools;
     private readonly GameplayObjectPoolCollection<VorkBody> _vorkPools;
+    private int _buildVersion;
 
     public VorkWorld(IVorkTemplateFactory factory, string worldPrefix)
     {
@@ -49,8 +50,11 @@ public sealed partial class VorkWorld : IVorkWorld
 
     public IReadOnlyList<IVorkBody> Vorks => _vorks;
 
+    public int? BuildVersion => _buildVersion;
+
     public IMap? CreateMap(int mapId)
     {
+        _buildVersion++;
         MapObject = _mapPools.GetPool(mapId).GetObject();
         _mapPools.DeactivateFreeObjects();
         return MapObject;
@@ -58,6 +62,7 @@ public sealed partial class VorkWorld : IVorkWorld
 
     public IVorkBody? CreateVork(int vorkId)
     {
+        _buildVersion++;
         VorkBody? body = _vorkPools.GetPool(vorkId).GetObject();
         if (body is null)
             return null;
@@ -66,10 +71,15 @@ public sealed partial class VorkWorld : IVorkWorld
         return body;
     }
 
-    public void FinalizeCreation() => _vorkPools.DeactivateFreeObjects();
+    public void FinalizeCreation()
+    {
+        _buildVersion++;
+        _vorkPools.DeactivateFreeObjects();
+    }
 
     public void Reset(bool resetMap)
     {
+        _buildVersion++;
         if (resetMap)
         {
             MapObject = null;

@@ -19,6 +19,13 @@ public interface IVorkBody : IGameplayObject
 
     Quaternion Rotation { get; set; }
 
+    /// <summary>Places the body at a pose in one step; the same pose as setting the position, then the rotation.</summary>
+    void SetPose(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
     /// <summary>World position of the body's centre point.</summary>
     Vector3 Center { get; }
 

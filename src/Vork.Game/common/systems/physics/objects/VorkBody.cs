@@ -62,6 +62,9 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
 
     public Vector3 Center => (_center ?? Node).Position;
 
+    /// <summary>One move of the node (and one staling of the colliders below it) instead of two.</summary>
+    public void SetPose(Vector3 position, Quaternion rotation) => _rigidbody.SetPose(position, rotation);
+
     public SceneNode Root => Node;
 
     public SceneNode CenterTransform => _center ?? Node;

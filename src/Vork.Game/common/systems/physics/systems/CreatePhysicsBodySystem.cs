@@ -28,14 +28,23 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
     // The client rebuilds its world the same way for the state it predicts.
     public override void Execute(GameState gs, uint clientId, bool isRollback) => Run(gs);
 
-    private void Run(GameState gs)
+    private void Run(GameState gs) => Create(_physics, gs);
+
+    /// <summary>The creature kind of the body <paramref name="avatar"/> takes in <paramref name="gs"/>; −1 when it takes none.</summary>
+    public static int BodyKind(GameState gs, uint avatarId, Avatar avatar)
+    {
+        Vork.Common.RuleBook.VorkDesc? desc = gs.RuleBook?.VorkDesc[avatar.VorkDescId];
+        return gs.WorldState.CTransform[avatarId] is null || desc is null ? -1 : desc.VorkType;
+    }
+
+    /// <summary>Takes and binds the bodies of every avatar of <paramref name="gs"/> from <paramref name="physics"/>, after its reset.</summary>
+    public static void Create(IVorkWorld physics, GameState gs)
     {
         WorldStateSet ws = gs.WorldState;
-        RuleBookSet? rules = gs.RuleBook;
         foreach ((uint a, Avatar avatar) in ws.Avatar)
         {
-            Vork.Common.RuleBook.VorkDesc? desc = rules?.VorkDesc[avatar.VorkDescId];
-            IVorkBody? body = ws.CTransform[a] is null || desc is null ? null : _physics.CreateVork(desc.VorkType);
+            int kind = BodyKind(gs, a, avatar);
+            IVorkBody? body = kind < 0 ? null : physics.CreateVork(kind);
             if (body is null)
             {
                 avatar.BodyIndex = -1;
@@ -58,6 +67,6 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
                     weakTarget.EntityId = spotId;
             }
         }
-        _physics.FinalizeCreation();
+        physics.FinalizeCreation();
     }
 }

@@ -24,18 +24,20 @@ public sealed class SetTransformToPhysicsSystem : ExecutableSystem
     // The client rebuilds its world the same way for the state it predicts.
     public override void Execute(GameState gs, uint clientId, bool isRollback) => Run(gs);
 
-    private void Run(GameState gs)
+    private void Run(GameState gs) => Place(_physics, gs);
+
+    /// <summary>Places every body of <paramref name="physics"/> that an avatar of <paramref name="gs"/> holds at the avatar's transform.</summary>
+    public static void Place(IVorkWorld physics, GameState gs)
     {
         WorldStateSet ws = gs.WorldState;
-        IReadOnlyList<IVorkBody> bodies = _physics.Vorks;
+        IReadOnlyList<IVorkBody> bodies = physics.Vorks;
         foreach ((uint a, Avatar avatar) in ws.Avatar)
         {
             CTransform? transform = ws.CTransform[a];
             if (avatar.BodyIndex < 0 || transform is null || avatar.BodyIndex >= bodies.Count)
                 continue;
             IVorkBody body = bodies[avatar.BodyIndex];
-            body.Position = transform.Position;
-            body.Rotation = transform.Rotation;
+            body.SetPose(transform.Position, transform.Rotation);
         }
     }
 }

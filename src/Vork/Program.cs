@@ -8,7 +8,7 @@ namespace Vork;
 public static class Program
 {
     /// <summary>Roles that run in this build.</summary>
-    public static readonly IReadOnlyList<string> AvailableRoles = ["server"];
+    public static readonly IReadOnlyList<string> AvailableRoles = ["server", "bots"];
 
     public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
 
@@ -37,6 +37,8 @@ public static class Program
 
         if (startup.App.Role == "server")
             return ServerRole.Run(startup, sources, error);
+        if (startup.App.Role == "bots")
+            return BotsRole.Run(startup, sources, error);
 
         string role = startup.App.Role ?? "none";
         error.WriteLine($"The role '{role}' is not built yet; this build runs no role.");
@@ -60,6 +62,8 @@ public static class Program
         output.WriteLine("  Every setting can also come from the environment as VORK_<SETTING> (e.g. VORK_CREATE_SERVER).");
         output.WriteLine("  server role: --game-port <port> (UDP, 0 picks a free one), --games-file <file> (the local games, JSON),");
         output.WriteLine("  --results-folder <folder> (one result file per game), --assets-folder <folder> (default: assets beside the program)");
+        output.WriteLine("  bots role: --mm-client-count <n> players, --meta-address <host> and --meta-port <port> of the backend, --lobby <id>;");
+        output.WriteLine("  each player keeps its install token in <prefs-folder>/players/player-<n>/prefs.json");
         output.WriteLine("  --help                    this text");
         output.WriteLine();
         output.WriteLine(AvailableRoles.Count == 0

@@ -94,7 +94,7 @@ public static class ServerRole
 }
 
 /// <summary>The authored content a server plays with, loaded once per process.</summary>
-public sealed record ServerContent(IVorkDb Vorks, IMapDb Maps, IVorkTemplateFactory Templates, INavMeshManager NavMesh, Vork.Common.ConfigParams.GamePlaySettings GamePlay)
+public sealed record ServerContent(IVorkDb Vorks, IMapDb Maps, IVorkTemplateFactory Templates, NavMeshManager NavMesh, Vork.Common.ConfigParams.GamePlaySettings GamePlay)
 {
     public static ServerContent Load(string assets)
     {

@@ -6,7 +6,6 @@ using Client.Scripts.Common.TimeService;
 using Vantor.GameGateway.Client;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vantor.Host.Matchmaking;
-using Vork.Common.Logger;
 
 namespace Vork.Tests.Players;
 
@@ -19,6 +18,7 @@ public sealed class HeadlessPlayersTests
     [Fact]
     public async Task New_players_keep_their_tokens_owner_only_and_later_runs_sign_the_same_players_in_also_after_a_backend_restart()
     {
+        using var scope = RecordingLogger.Install(out var log);
         await using var backend = new BackendFixture();
         string prefs = Path.Combine(backend.Folder, "prefs");
 
@@ -41,11 +41,13 @@ public sealed class HeadlessPlayersTests
         var three = await SignIn(backend, prefs, 3);
         Assert.Equal(first, three.Take(2));
         Assert.DoesNotContain(three[2], first);
+        Assert.Empty(log.Failures);
     }
 
     [Fact]
     public async Task A_player_searches_at_most_once_a_second_and_goes_to_the_server_the_backend_names_with_its_game_and_ticket()
     {
+        using var scope = RecordingLogger.Install(out var log);
         await using var backend = new BackendFixture();
         GameGatewayApi server = await backend.GameServerAsync();
         using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
@@ -91,6 +93,7 @@ public sealed class HeadlessPlayersTests
 
         // One search per second of the swarm's clock at most (the first at once).
         Assert.InRange(player.SearchesSent, 1, (int)Math.Floor(time.UnscaledTime) + 1);
+        Assert.Empty(log.Failures);
     }
 
     // Runs a swarm of count players until each has signed in; their backend ids in order.
@@ -142,7 +145,8 @@ public sealed class ManualTime : ITimeService
     public void ResetScaledTime() => ScaledTime = UnscaledTime;
 }
 
-[CollectionDefinition(Name)]
+/// <summary>The players' tests install a logger behind the static facade: they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PlayersCollection
 {
     public const string Name = "Headless players";

@@ -22,6 +22,7 @@ public sealed partial class HeadlessPlayer
     private FoundGame? _game;
     private double _lastReconnect;
     private int _reconnectAttempt;
+    private int _lastDecidedTick = -1;
     private Task<GameResult>? _result;
     private double _nextResultAsk;
     private int _resultAsks;
@@ -96,6 +97,7 @@ public sealed partial class HeadlessPlayer
         {
             case GameplayModelState.Game:
                 Log.Info(Label + " plays game " + _game!.GameId);
+                _lastDecidedTick = -1;
                 Current = Stage.InGame;
                 break;
             case GameplayModelState.Idle:
@@ -151,6 +153,10 @@ public sealed partial class HeadlessPlayer
             return;
         }
 
+        // The brain decides once per tick of the match, however many frames show that tick.
+        if (state.Time == _lastDecidedTick)
+            return;
+        _lastDecidedTick = state.Time;
         if (state.RuleBook?.Map[1] is { } map)
             _navigation.LoadMesh(map.TemplateId, _model.GameId, state.Time);
         _brain.Decide(state, self, active: true);

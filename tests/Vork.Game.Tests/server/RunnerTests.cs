@@ -16,7 +16,7 @@ using MatchTeam = Vork.Common.Match.Team;
 
 namespace Vork.Game.Tests.Server;
 
-/// <summary>A game source that records what the runner asks of it and answers acceptances as told.</summary>
+/// <summary>A game source that records what the runner asks of it and the reports it gets, and answers acceptances as told.</summary>
 internal sealed class ScriptedGameSource(bool accept) : IGameMetaContext
 {
     public Queue<BackendGame>? Requests { get; private set; }
@@ -55,9 +55,10 @@ internal sealed class ScriptedGameSource(bool accept) : IGameMetaContext
     {
     }
 
-    public void ReportGameResults(string gameId, List<MatchTeam> teams, MatchResult result)
-    {
-    }
+    public List<(string GameId, List<MatchTeam> Teams, Vork.Meta.GameResults.RizidUdirozuvGameStatistics Stats)> Reports { get; } = [];
+
+    public void ReportGameResults(string gameId, List<MatchTeam> teams, Vork.Meta.GameResults.RizidUdirozuvGameStatistics stats) =>
+        Reports.Add((gameId, teams, stats));
 
     public void Stop()
     {

@@ -136,7 +136,17 @@ public sealed class ServerOverUdpTests : IDisposable
             string[] files = Directory.GetFiles(_results);
             Assert.Single(files);
             Assert.Equal(Path.Combine(_results, "g1.json"), files[0]);
-            Assert.Contains("\"GameId\": \"g1\"", File.ReadAllText(files[0]), StringComparison.Ordinal);
+            using (var result = System.Text.Json.JsonDocument.Parse(File.ReadAllText(files[0])))
+            {
+                Assert.Equal("g1", result.RootElement.GetProperty("GameId").GetString());
+                var statistics = result.RootElement.GetProperty("Statistics");
+                Assert.Equal("arena", statistics.GetProperty("Map").GetString());
+                // The bot played; the signed-in player never asked for the match state, so it never entered it.
+                var players = statistics.GetProperty("Players").EnumerateArray().ToDictionary(p => p.GetProperty("PlayerId").GetString()!, p => p.GetProperty("IsBot").GetBoolean());
+                Assert.Equal(new Dictionary<string, bool> { ["rob"] = true }, players);
+                Assert.Equal(["rob"], result.RootElement.GetProperty("Participants").EnumerateArray().Select(p => p.GetString()));
+            }
+
             Assert.Contains("\"games-count.last\": 0", runner.GetTelemetry(), StringComparison.Ordinal);
         }
         finally

@@ -109,9 +109,13 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             logic = new GameLogic();
             logic.InitSystems(world, stateHistory, gameState);
             IMetaTeams metaTeams = isDebug ? new DebugTeams() : new MetaTeams(teams, gameState);
-            var services = new List<IGameInstanceService> { new MatchResultService(_meta, teams, id, mapId, isDebug) };
             var cheats = new CheatHandler(gameState, _db, new DeterministicRandom(Seed(id)));
             var players = new Dictionary<string, VorkPlayerSnapshot?>(StringComparer.Ordinal);
+            var services = new List<IGameInstanceService>
+            {
+                new MetaMetricsBuilder(_meta, teams, catalog, id, mapId, string.Empty, isDebug, TimeProvider.System,
+                    (teamId, playerId) => PlayerOf(metaTeams, catalog, players, teamId, playerId)),
+            };
             var gameDb = new GameDb((teamId, playerId) => PlayerOf(metaTeams, catalog, players, teamId, playerId));
             var dropTeams = new DropTeamBuilder(gameDb, _db, catalog, _randomDebugDropTeam);
             var bots = new BotClientFactory(id, cheats);

@@ -1,6 +1,7 @@
 using Vantor.Domain.Model;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vork.Common.AbstractInterfaces;
+using Vork.Meta.GameResults;
 using Vork.Meta.Model;
 using MatchTeam = Vork.Common.Match.Team;
 
@@ -34,7 +35,8 @@ public interface IGameMetaContext
 
     void ExtendGame(IGameInstance gameInstance);
 
-    void ReportGameResults(string gameId, List<MatchTeam> teams, MatchResult result);
+    /// <summary>Hands over the statistics of a finished match with its teams, once per match.</summary>
+    void ReportGameResults(string gameId, List<MatchTeam> teams, RizidUdirozuvGameStatistics stats);
 
     void Stop();
 

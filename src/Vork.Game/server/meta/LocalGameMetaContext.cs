@@ -6,6 +6,7 @@ using Vork.Common.AbstractInterfaces;
 using Vork.Common.Logger;
 using Vork.Common.Match;
 using Vork.Meta.Catalogs;
+using Vork.Meta.GameResults;
 using Vork.Meta.Model;
 using MatchTeam = Vork.Common.Match.Team;
 
@@ -14,12 +15,13 @@ namespace Scripts.Server.Meta;
 /// <summary>
 /// The stand-alone game source: a fixed catalog, the games of a local file (each queued once, when the runner asks
 /// for games), every acceptance granted, and each match's result written once to its own file in a folder,
-/// atomically (a temporary file in the same folder, then renamed), so a reader never sees half a result.
+/// atomically (a temporary file in the same folder, then renamed), so a reader never sees half a result. A result
+/// file is one compact JSON object: <c>GameId</c>, <c>StatisticsTypeName</c>, <c>Participants</c> (the ids of the
+/// team members that have statistics, as the backend would take them) and <c>Statistics</c>, the record as the
+/// backend receives it.
 /// </summary>
 public sealed class LocalGameMetaContext : IGameMetaContext
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     private readonly IReadOnlyList<Game> _games;
     private readonly string? _resultsFolder;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -144,9 +146,10 @@ public sealed class LocalGameMetaContext : IGameMetaContext
     }
 
     /// <summary>Writes the result file once; a second report of the same game, or an unsafe id, writes nothing.</summary>
-    public void ReportGameResults(string gameId, List<MatchTeam> teams, MatchResult result)
+    public void ReportGameResults(string gameId, List<MatchTeam> teams, RizidUdirozuvGameStatistics stats)
     {
-        ArgumentNullException.ThrowIfNull(result);
+        ArgumentNullException.ThrowIfNull(teams);
+        ArgumentNullException.ThrowIfNull(stats);
         if (_resultsFolder is null)
         {
             return;
@@ -172,7 +175,7 @@ public sealed class LocalGameMetaContext : IGameMetaContext
         try
         {
             Directory.CreateDirectory(_resultsFolder);
-            File.WriteAllText(temporary, JsonSerializer.Serialize(result, Indented));
+            File.WriteAllBytes(temporary, ResultDocument(gameId, teams, stats));
             File.Move(temporary, target, overwrite: false);
             Log.Info("The result of game " + gameId + " is written to " + target);
         }
@@ -202,6 +205,40 @@ public sealed class LocalGameMetaContext : IGameMetaContext
         {
             _requests.Enqueue(game);
         }
+    }
+
+    /// <summary>The result file's content for a game.</summary>
+    public static byte[] ResultDocument(string gameId, List<MatchTeam> teams, RizidUdirozuvGameStatistics stats)
+    {
+        ArgumentNullException.ThrowIfNull(teams);
+        ArgumentNullException.ThrowIfNull(stats);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("GameId", gameId);
+            writer.WriteString("StatisticsTypeName", RizidUdirozuvGameStatisticsCompanion.TypeName);
+            writer.WriteStartArray("Participants");
+            var written = new HashSet<string>(StringComparer.Ordinal);
+            foreach (MatchTeam team in teams)
+            {
+                foreach (Vantor.GameGateway.Client.Domain.Model.Player player in team.GetProfiles())
+                {
+                    string id = player.Id.Value;
+                    if (stats.Players?.Exists(p => string.Equals(p.PlayerId, id, StringComparison.Ordinal)) == true && written.Add(id))
+                    {
+                        writer.WriteStringValue(id);
+                    }
+                }
+            }
+
+            writer.WriteEndArray();
+            writer.WritePropertyName("Statistics");
+            writer.WriteRawValue(RizidUdirozuvGameStatisticsCompanion.ToJson(stats), skipInputValidation: true);
+            writer.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static void TryDelete(string path)

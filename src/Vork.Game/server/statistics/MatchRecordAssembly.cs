@@ -86,14 +86,26 @@ public static class MatchRecordAssembly
         collector.AddGlobalRecord(gs, DataCache.FinalPeriod, FinalPeriodName);
         GameFinishReason reason = collector.Match.GetGameFinishReason(gs);
         TeamMatchResult team1Result = collector.Match.GetMatchResultForTeam(team1, gs);
-        List<RizidUdirozuvGameStatistics.GlobalStatisticsOnPeriod> global = record.Global ??= [];
-        record.ServerRegion = region;
         foreach (GlobalBattleFinish period in collector.Cache.GlobalBattleFinishCache.Values)
         {
             period.Reason = reason;
             period.Team1Result = team1Result;
             period.BotsStart = start.BotsOnMatchStart;
             period.Team1BotsStart = start.Team1BotsOnMatchStart;
+        }
+
+        AppendGlobal(record, collector.Cache, region);
+    }
+
+    /// <summary>The region and one <c>Global</c> entry per cached period, in order.</summary>
+    public static void AppendGlobal(RizidUdirozuvGameStatistics record, DataCache cache, string region)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(cache);
+        List<RizidUdirozuvGameStatistics.GlobalStatisticsOnPeriod> global = record.Global ??= [];
+        record.ServerRegion = region;
+        foreach (GlobalBattleFinish period in cache.GlobalBattleFinishCache.Values)
+        {
             global.Add(new RizidUdirozuvGameStatistics.GlobalStatisticsOnPeriod
             {
                 Period = period.Period,

@@ -25,4 +25,30 @@ public sealed class PlayerBattleFinish
     public int DeathsEnv { get; set; }
     public DateTime StartTs { get; set; }
     public DateTime CreateTs { get; set; }
+
+    /// <summary>One line per field, in the order the backend's analytics name them.</summary>
+    public override string ToString() => new StatisticsText()
+        .Line("player_id", PlayerId)
+        .Line("map", Map)
+        .Line("battle_time", BattleTime)
+        .Line("time_in_battle", TimeInBattle)
+        .Line("end_type", EndType)
+        .Line("player_result", PlayerResult)
+        .Line("bots_start", BotsStart)
+        .Line("bots_end", BotsEnd)
+        .Line("player_team", PlayerTeam)
+        .Line("kills", Kills)
+        .Line("kills_beacon", KillsBeacon)
+        .Line("deaths", Deaths)
+        .Line("assists", Assists)
+        .Line("damage", Damage)
+        .Line("damage_beacon", DamageBeacon)
+        .Line("beacon_capture", BeaconCapture)
+        .Line("vork_spawns", VorkSpawns)
+        .Line("token_spent", TokenSpent)
+        .Line("period", Period)
+        .Line("deaths_env", DeathsEnv)
+        .Line("start_ts", StartTs)
+        .Line("create_ts", CreateTs)
+        .ToString();
 }

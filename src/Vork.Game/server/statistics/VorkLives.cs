@@ -1,5 +1,6 @@
 // Records a player's vork lives from the simulation's per-vork counters.
 using Vork.Common;
+using Vork.Common.Logger;
 using Vork.Common.WorldState;
 using WorldTables = Vork.Common.WorldState.TableSet;
 
@@ -12,7 +13,7 @@ namespace Scripts.Server.Meta;
 /// </summary>
 public static class VorkLives
 {
-    /// <summary>Records the lives due now; a dead vork whose drop-team member is missing raises.</summary>
+    /// <summary>Records the lives due now; a life whose drop-team member or rows are missing is logged and dropped.</summary>
     public static void AddVork(GameState gs, bool isMatchComplete, IReadOnlyDictionary<uint, PlayerCache> players,
         IMatchAnalyticsHelper match, IPlayerAnalyticsHelper player, DateTime nowUtc)
     {
@@ -33,11 +34,21 @@ public static class VorkLives
         IMatchAnalyticsHelper match, IPlayerAnalyticsHelper player, DateTime nowUtc)
     {
         WorldTables ws = gs.WorldState;
-        PlayerMetrics pm = ws.PlayerMetrics[e] ?? throw new InvalidOperationException($"Client {e} has no player metrics.");
-        Avatar av = ws.Avatar[e] ?? throw new InvalidOperationException($"Client {e} has no avatar.");
-        AvatarVolatile avv = ws.AvatarVolatile[e] ?? throw new InvalidOperationException($"Client {e} has no volatile avatar row.");
-        var dtm = gs.RuleBook?.DropTeamMember[av.SelectedDropTeamMemberId]
-            ?? throw new InvalidOperationException($"Client {e} has no drop-team member {av.SelectedDropTeamMemberId}.");
+        PlayerMetrics? pm = ws.PlayerMetrics[e];
+        Avatar? av = ws.Avatar[e];
+        AvatarVolatile? avv = ws.AvatarVolatile[e];
+        var dtm = av is null ? null : gs.RuleBook?.DropTeamMember[av.SelectedDropTeamMemberId];
+        if (pm is null || av is null || avv is null || dtm is null)
+        {
+            // The life cannot be told; it is dropped (and not tried again), the player's other lives stay.
+            Log.Error("A vork life of player " + pc.PlayerId + " is left out of the statistics: "
+                + (pm is null ? "no player metrics" : av is null ? "no avatar" : avv is null ? "no volatile avatar row"
+                    : "no drop-team member " + av.SelectedDropTeamMemberId) + ".");
+            Reset(vm);
+            vm.TokensOnPrevVorkDeath = avv?.TokenCount ?? 0;
+            return;
+        }
+
         pc.VorkSpawns++;
         pc.TokenSpent += dtm.MinSpawnPrice;
         int lifetime = PlayerAnalyticsHelper.Seconds(gs.Time - av.LastSpawnTick);

@@ -1,10 +1,12 @@
 using Scripts.Server.Meta;
 using Vork.Common.WorldState;
+using Vork.Game.Tests.Common.Logging;
 using Vork.Game.Tests.Systems;
 
 namespace Vork.Game.Tests.Server.Statistics;
 
 /// <summary>Vork lives: one per death and one per living vork at the end, with the per-second values of short lives at 0.</summary>
+[Collection(LogCollection.Name)]
 public class VorkLivesTests
 {
     private static readonly DateTime Now = new(2026, 12, 27, 20, 0, 0, DateTimeKind.Utc);
@@ -57,17 +59,27 @@ public class VorkLivesTests
     }
 
     [Fact]
-    public void A_dead_vork_without_its_drop_team_member_raises()
+    public void A_dead_vork_without_its_drop_team_member_is_logged_and_left_out_once()
     {
+        using var scope = RecordingLogger.Install(out var log);
         var m = new TestMatch(tick: 1000);
         uint a = m.AddAvatar();
         m.World.Client.Insert(a);
         m.World.PlayerMetrics.Insert(a);
         m.World.VorkMetrics.Insert(a).VorkType = 1;
+        m.World.AvatarVolatile[a]!.TokenCount = 70f;
         m.World.Dead.Insert(a);
         m.World.Avatar[a]!.SelectedDropTeamMemberId = 4242;
-        var players = new Dictionary<uint, PlayerCache> { [a] = new PlayerCache() };
-        Assert.Throws<InvalidOperationException>(() =>
-            VorkLives.AddVork(m.State, false, players, new MatchAnalyticsHelper(), new PlayerAnalyticsHelper(), Now));
+        var players = new Dictionary<uint, PlayerCache> { [a] = new PlayerCache { PlayerId = "p" } };
+
+        for (int tick = 0; tick < 3; tick++)
+            VorkLives.AddVork(m.State, false, players, new MatchAnalyticsHelper(), new PlayerAnalyticsHelper(), Now);
+
+        Assert.Empty(players[a].BattlePvpCustom);
+        Assert.Equal((0, -1, 70f), (players[a].VorkSpawns, m.World.VorkMetrics[a]!.VorkType, m.World.VorkMetrics[a]!.TokensOnPrevVorkDeath));
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal("Error", entry.Level);
+        Assert.Contains("player p", entry.Text, StringComparison.Ordinal);
+        Assert.Contains("4242", entry.Text, StringComparison.Ordinal);
     }
 }

@@ -1,10 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
 using Google.Protobuf;
 using Vantor.Common.Logging;
 using Vantor.Compression;
@@ -25,7 +21,7 @@ namespace Vork.Benchmarks;
 /// 2 MiB buffer is shared.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(Percentiles))]
+[Config(typeof(LatencyConfig))]
 public class GatewayBenchmarks
 {
     private TcpListener? _listener;
@@ -35,45 +31,6 @@ public class GatewayBenchmarks
     private byte[]? _encodedSaveGameResult;
     private readonly Request _accept = new() { AcceptGame = new AcceptGameRequest { GameHostId = new GameHostId { Value = "host" }, GameId = new GameId { Value = "game" } } };
     private readonly GameGatewayProtocol _protocol = new(Codec.DefaultMaxDecodedSize);
-
-    private sealed class Percentiles : ManualConfig
-    {
-        public Percentiles()
-        {
-            AddColumn(StatisticColumn.Median, new P99Column());
-        }
-    }
-
-    private sealed class P99Column : IColumn
-    {
-        public string Id => "P99";
-
-        public string ColumnName => "P99";
-
-        public bool AlwaysShow => true;
-
-        public ColumnCategory Category => ColumnCategory.Statistics;
-
-        public int PriorityInCategory => 10;
-
-        public bool IsNumeric => true;
-
-        public UnitType UnitType => UnitType.Time;
-
-        public string Legend => "99th percentile of the measured iterations";
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
-        {
-            var statistics = summary[benchmarkCase]?.ResultStatistics;
-            return statistics is null ? "-" : (statistics.Percentiles.Percentile(99) / 1000.0).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " us";
-        }
-
-        public bool IsAvailable(Summary summary) => true;
-
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-    }
 
     [GlobalSetup]
     public void Setup()

@@ -57,7 +57,6 @@ public class ServerFrameBenchmarks
         var factory = new GameInstanceFactory(templates, new RuleBookFactory(settings, new VorkDescFactory(vorkDb, templates)), _time, vorkDb, maps,
             new LocalGameMetaContext(catalog), new NavMeshManager(new MapNavMeshes(templates, maps)), _pool, false, settings);
         var pools = new GameState.GameStatePools();
-        var bots = new BotClientFactory("bench", new Always());
         for (int m = 0; m < Matches; m++)
         {
             var instance = (GameInstance)factory.CreateDebug("arena", pools, catalog);
@@ -76,8 +75,8 @@ public class ServerFrameBenchmarks
 
             for (int b = 0; b < BotsPerMatch; b++)
             {
-                instance.ClientManager.Connect(bots.Create(new Vantor.GameGateway.Client.Domain.Model.BotMember(Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty,
-                    new Vantor.GameGateway.Client.Domain.Model.Player(new Vantor.Domain.Model.Players.PlayerId("b" + b), Snapshot()))));
+                instance.ClientManager.ConnectBot(new Vantor.GameGateway.Client.Domain.Model.BotMember(Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty,
+                    new Vantor.GameGateway.Client.Domain.Model.Player(new Vantor.Domain.Model.Players.PlayerId("b" + b), Snapshot())));
             }
         }
 
@@ -144,11 +143,6 @@ public class ServerFrameBenchmarks
     private sealed class Percentiles : ManualConfig
     {
         public Percentiles() => AddColumn(StatisticColumn.Median, StatisticColumn.P95, StatisticColumn.Max);
-    }
-
-    private sealed class Always : IBotSettings
-    {
-        public bool BotsActive => true;
     }
 
     // A server clock that moves one tick per frame.

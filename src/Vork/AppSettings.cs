@@ -4,12 +4,12 @@ namespace Client.Scripts.App;
 
 /// <summary>
 /// Which roles this process plays. Filled from the settings (command line over environment over a settings file
-/// over the defaults): a role ("client", "server", "bots") switches its flags on, and each flag can be set on its own.
+/// over the defaults): a role ("client", "server", "bots", "backend") switches its flags on, and each flag can be set on its own.
 /// </summary>
 public sealed record AppSettings
 {
     /// <summary>The roles a "--role" may name.</summary>
-    public static readonly IReadOnlyList<string> Roles = ["client", "server", "bots"];
+    public static readonly IReadOnlyList<string> Roles = ["client", "server", "bots", "backend"];
 
     /// <summary>Network buffers come from an allocating pool instead of the bucketed one.</summary>
     public bool UseFakePools { get; init; }

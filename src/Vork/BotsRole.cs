@@ -22,7 +22,7 @@ namespace Vork;
 /// </summary>
 public static class BotsRole
 {
-    public const string MetaAddressKey = "meta-address";
+    public const string MetaAddressKey = ServerBackendLink.AddressKey;
     public const string MetaPortKey = "meta-port";
     public const string LobbyKey = "lobby";
 

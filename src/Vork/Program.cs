@@ -8,7 +8,7 @@ namespace Vork;
 public static class Program
 {
     /// <summary>Roles that run in this build.</summary>
-    public static readonly IReadOnlyList<string> AvailableRoles = ["server", "bots"];
+    public static readonly IReadOnlyList<string> AvailableRoles = ["server", "backend", "bots"];
 
     public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
 
@@ -37,6 +37,8 @@ public static class Program
 
         if (startup.App.Role == "server")
             return ServerRole.Run(startup, sources, error);
+        if (startup.App.Role == "backend")
+            return BackendRole.Run(startup, sources, error);
         if (startup.App.Role == "bots")
             return BotsRole.Run(startup, sources, error);
 
@@ -62,7 +64,10 @@ public static class Program
         output.WriteLine("  Every setting can also come from the environment as VORK_<SETTING> (e.g. VORK_CREATE_SERVER).");
         output.WriteLine("  server role: --game-port <port> (UDP, 0 picks a free one), --games-file <file> (the local games, JSON),");
         output.WriteLine("  --results-folder <folder> (one result file per game), --assets-folder <folder> (default: assets beside the program)");
-        output.WriteLine("  bots role: --mm-client-count <n> players, --meta-address <host> and --meta-port <port> of the backend, --lobby <id>;");
+        output.WriteLine("  without a games file the server takes its games from the backend: --backend-address, --backend-game-port (default:");
+        output.WriteLine("  the preset's game gateway), --host-token <token> (secret, best given as VORK_HOST_TOKEN; needed away from 127.0.0.1), --spool-folder <folder>");
+        output.WriteLine("  (unanswered results; default: results-spool in the data folder), --ost-host <host> (the host players are sent to)");
+        output.WriteLine("  bots role: --mm-client-count <n> players, --backend-address <host> and --meta-port <port> of the backend, --lobby <id>;");
         output.WriteLine("  each player keeps its install token in <prefs-folder>/players/player-<n>/prefs.json");
         output.WriteLine("  --help                    this text");
         output.WriteLine();

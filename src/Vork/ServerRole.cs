@@ -18,7 +18,8 @@ namespace Vork;
 
 /// <summary>
 /// The dedicated server role: the short initialisation list (Idle, ResourceSystem, Complete), then one server on
-/// the headless frame host at 60 frames a second (unlimited with sped-up time) until SIGTERM or Ctrl+C asks it to
+/// the headless frame host (its games from the backend's game gateway when the meta settings name one, else from a
+/// local games file) at 60 frames a second (unlimited with sped-up time) until SIGTERM or Ctrl+C asks it to
 /// quit; the quit runs the server's stop sequence in order and the process ends with 0.
 /// </summary>
 public static class ServerRole
@@ -29,7 +30,7 @@ public static class ServerRole
     public const string AssetsFolderKey = "assets-folder";
 
     /// <summary>The server's own settings.</summary>
-    public static readonly IReadOnlyList<string> SettingNames = [GamePortKey, GamesFileKey, ResultsFolderKey, AssetsFolderKey];
+    public static readonly IReadOnlyList<string> SettingNames = [GamePortKey, GamesFileKey, ResultsFolderKey, AssetsFolderKey, .. ServerBackendLink.SettingNames];
 
     /// <summary>The initialisation states of a process without the client role, in order.</summary>
     public static readonly IReadOnlyList<string> InitialisationStates = ["Idle", "ResourceSystem", "Complete"];
@@ -63,6 +64,18 @@ public static class ServerRole
             return 2;
         }
 
+        // With a backend game-gateway address (and no local games file) the games come from the backend; else offline.
+        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend = null;
+        if (settings.Get(GamesFileKey) is null)
+        {
+            var meta = Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, System.Net.Dns.GetHostName());
+            backend = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok);
+            if (!ok)
+            {
+                return 2;
+            }
+        }
+
         Log.Info("Initialisation: " + InitialisationStates[2]);
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         using QuitSignals signals = QuitSignals.Install(host);
@@ -73,7 +86,7 @@ public static class ServerRole
             AllowAnonymousMatches = false,
         };
         var factory = new ServerFactory(host, new CoreBufferPool(), new MessageSerializer(), content.GamePlay, port, content.Vorks, content.Maps,
-            content.NavMesh, content.Templates, source, serverSettings);
+            content.NavMesh, content.Templates, source, serverSettings) { GameSourceFactory = backend };
         ServerEngineRunner runner = factory.CreateServer(new Queue<Vork.Common.Networking.IServerPeer>(), false, startup.App.SpeedUpTime, true);
         runner.QuitRequested += host.RequestQuit;
         Log.Info("Server listens on UDP port " + runner.Port);

@@ -80,6 +80,8 @@ public sealed class Startup
             yield return name;
         foreach (string name in ServerRole.SettingNames)
             yield return name;
+        foreach (string name in BackendRoleSettings.SettingNames)
+            yield return name;
         foreach (string name in BotsRole.SettingNames)
             yield return name;
         foreach ((string secret, _) in LaunchSettingsFile.Secrets)

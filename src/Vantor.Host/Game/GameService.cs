@@ -46,12 +46,8 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
                 Request.RequestOneofCase.CancelHostGames => CancelHostGames(link, request.CancelHostGames),
                 Request.RequestOneofCase.AcceptGame => AcceptGame(link, request.AcceptGame),
                 Request.RequestOneofCase.RejectGame => RejectGame(link, request.RejectGame),
-                Request.RequestOneofCase.ExtendGame => Success(new Response.Types.Success
-                {
-                    // Games are never extended by this matchmaker: the search stays in progress until the server gives up.
-                    ExtendGame = new ExtendGameResponse { InProgress = new ExtendGameResponse.Types.InProgress { TimeTillExpiration = Duration.FromTimeSpan(matchmaker.Settings.SearchExpiry) } },
-                }),
-                Request.RequestOneofCase.AcceptGameExtension => Error(MetaErrors.NotFound, "No such game extension"),
+                Request.RequestOneofCase.ExtendGame => Success(new Response.Types.Success { ExtendGame = ExtendGame(link, request.ExtendGame) }),
+                Request.RequestOneofCase.AcceptGameExtension => AcceptGameExtension(link, request.AcceptGameExtension),
                 Request.RequestOneofCase.SaveGameResult => await SaveGameResultAsync(link, request.SaveGameResult).ConfigureAwait(false),
                 _ => Error(MetaErrors.NotSupported, "Request is not served (request=" + request.RequestCase + ")"),
             };
@@ -64,13 +60,17 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
         {
             return Error(MetaErrors.BadRequest, e.Message);
         }
+        catch (GameExtensionNotFoundException e)
+        {
+            return Error(MetaErrors.NotFound, e.Message);
+        }
         catch (MatchmakingException e)
         {
             return Error(MetaErrors.Forbidden, e.Message);
         }
         catch (Exception e)
         {
-            log.Error("A game gateway request failed (request=" + request?.RequestCase + ")", e);
+            log.Error("A game gateway request failed (request=" + Vantor.Gateway.Client.GatewayLogText.Format(request) + ")", e);
             return Error(MetaErrors.Internal, "The request failed");
         }
     }
@@ -143,22 +143,25 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
             CatalogVersion = new CatalogVersion { Value = catalogs.Default.Version.Value },
         };
         foreach (var team in game.Teams)
-        {
-            var teamMessage = new Team { Id = new TeamId { Value = team.Name } };
-            foreach (var member in team.Members)
-            {
-                var player = new Player
-                {
-                    Id = new PlayerId { Value = member.PlayerId.Value },
-                    Data = ByteString.CopyFrom(Serializer.PlayerToBytes(member.Snapshot)),
-                };
-                teamMessage.Members.Add(member.IsBot
-                    ? new Member { Bot = new BotMember { Attributes = BundleOf(member.Attributes), Player = player } }
-                    : new Member { Player = new PlayerMember { Attributes = BundleOf(member.Attributes), Player = player } });
-            }
-            message.Teams.Add(teamMessage);
-        }
+            message.Teams.Add(ToDto(team.Name, team.Members));
         return message;
+    }
+
+    private static Team ToDto(string name, IEnumerable<MatchMember> members)
+    {
+        var team = new Team { Id = new TeamId { Value = name } };
+        foreach (var member in members)
+        {
+            var player = new Player
+            {
+                Id = new PlayerId { Value = member.PlayerId.Value },
+                Data = ByteString.CopyFrom(Serializer.PlayerToBytes(member.Snapshot)),
+            };
+            team.Members.Add(member.IsBot
+                ? new Member { Bot = new BotMember { Attributes = BundleOf(member.Attributes), Player = player } }
+                : new Member { Player = new PlayerMember { Attributes = BundleOf(member.Attributes), Player = player } });
+        }
+        return team;
     }
 
     private static GameGateway.Protocol.Bundle BundleOf(IReadonlyBundle bundle) => new() { Data = ByteString.CopyFrom(Serializer.BundleToBytes(bundle)) };
@@ -181,6 +184,38 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
         matchmaker.RejectGame(NeedText(Need(request.GameHostId, "game_host_id").Value, "game_host_id"), link,
             new DomainModel.GameId(NeedText(Need(request.GameId, "game_id").Value, "game_id")));
         return Success(new Response.Types.Success { RejectGame = new RejectGameResponse() });
+    }
+
+    /// <summary>The game is named by its id; the lobby is the game's own, never the request's, and the teams give only their sizes.</summary>
+    private ExtendGameResponse ExtendGame(GameLink link, ExtendGameRequest request)
+    {
+        var gameId = new DomainModel.GameId(NeedText(Need(request.GameId, "game_id").Value, "game_id"));
+        var reported = request.Teams.Select(t => (NeedText(Need(t.Id, "teams.id").Value, "teams.id"),
+            t.Members.Count(m => m.MemberCase != ExtendGameRequest.Types.Member.MemberOneofCase.None))).ToList();
+        return matchmaker.ExtendGame(link, gameId, reported) switch
+        {
+            ExtensionOutcome.Offered offered => new ExtendGameResponse { Extension = ToDto(offered) },
+            ExtensionOutcome.InProgress progress => new ExtendGameResponse
+            {
+                InProgress = new ExtendGameResponse.Types.InProgress { TimeTillExpiration = Duration.FromTimeSpan(progress.TimeTillExpiration) },
+            },
+            var other => throw new InvalidOperationException("Unknown extension outcome " + other),
+        };
+    }
+
+    private static ExtendGameResponse.Types.Extension ToDto(ExtensionOutcome.Offered offered)
+    {
+        var extension = new ExtendGameResponse.Types.Extension { Id = new GameExtensionId { Value = offered.Id } };
+        foreach (var team in offered.Members.GroupBy(m => m.Team))
+            extension.Teams.Add(ToDto(team.Key, team.Select(m => m.Member)));
+        return extension;
+    }
+
+    private Response AcceptGameExtension(GameLink link, AcceptGameExtensionRequest request)
+    {
+        matchmaker.AcceptGameExtension(link, new DomainModel.GameId(NeedText(Need(request.GameId, "game_id").Value, "game_id")),
+            NeedText(Need(request.ExtensionId, "extension_id").Value, "extension_id"));
+        return Success(new Response.Types.Success { AcceptGameExtension = new AcceptGameExtensionResponse() });
     }
 
     private async Task<Response> SaveGameResultAsync(GameLink link, SaveGameResultRequest request)

@@ -79,7 +79,16 @@ public sealed class BackendHost : IAsyncDisposable
         var game = new GameGatewayServer(settings.GameEndpoint, gameService, matchmaker, gameSettings, log);
         var meta = new MetaGatewayServer(settings.MetaEndpoint, metaService, log);
         meta.Start();
-        game.Start();
+        try
+        {
+            game.Start();
+        }
+        catch
+        {
+            // A game gateway port that cannot be bound leaves no meta listener behind.
+            meta.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
         log.Info("Backend started (" + settings + ";meta_bound=" + meta.LocalEndPoint + ";game_bound=" + game.LocalEndPoint + ")");
         return new BackendHost(engine, matchmaker, meta, game, settings.MatchmakerTick, log);
     }

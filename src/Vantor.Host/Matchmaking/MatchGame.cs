@@ -4,9 +4,14 @@ using Vantor.Domain.Model.Players;
 
 namespace Vantor.Host.Matchmaking;
 
-/// <summary>A formed game: its lobby, host, teams of members and the state of its offer.</summary>
+/// <summary>
+/// A formed game: its lobby, host, teams of members and the state of its offer. Members an accepted extension
+/// adds replace the team list as a whole, so a reader always sees one consistent list.
+/// </summary>
 public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonlyBundle attributes, IReadOnlyList<MatchTeam> teams, DateTimeOffset offeredAt)
 {
+    private volatile IReadOnlyList<MatchTeam> _teams = teams;
+
     public GameId Id { get; } = id;
 
     public LobbyId Lobby { get; } = lobby;
@@ -15,7 +20,7 @@ public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonly
 
     public IReadonlyBundle Attributes { get; } = attributes;
 
-    public IReadOnlyList<MatchTeam> Teams { get; } = teams;
+    public IReadOnlyList<MatchTeam> Teams => _teams;
 
     public DateTimeOffset OfferedAt { get; } = offeredAt;
 
@@ -25,6 +30,13 @@ public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonly
     internal object? AcceptedBy { get; set; }
 
     public bool ResultSaved { get; internal set; }
+
+    /// <summary>The extensions the host accepted, by id: a repeated accept of one of them changes nothing.</summary>
+    internal HashSet<string> AcceptedExtensions { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Adds members to the named teams (the matchmaker's lock held).</summary>
+    internal void Add(IReadOnlyList<(string Team, MatchMember Member)> added) =>
+        _teams = _teams.Select(t => t with { Members = [.. t.Members, .. added.Where(a => a.Team == t.Name).Select(a => a.Member)] }).ToList();
 
     public IEnumerable<MatchMember> Members => Teams.SelectMany(t => t.Members);
 

@@ -93,6 +93,7 @@ public sealed partial class Matchmaker
     {
         lock (_gate)
         {
+            ExpireExtensions(_clock.GetUtcNow(), gameId);
             if (_games.Remove(gameId, out var game))
             {
                 foreach (var member in game.Players)

@@ -47,6 +47,8 @@ public sealed partial class Matchmaker
         _log = log ?? throw new ArgumentNullException(nameof(log));
         if (_settings.SeatsPerTeam < 1)
             throw new ArgumentException("A team needs at least one seat.", nameof(settings));
+        if (_settings.MaxPlayersPerGame < 2 * _settings.SeatsPerTeam)
+            throw new ArgumentException("A game's max players must hold both teams' seats.", nameof(settings));
         _botPresets = _catalog.FindItemBlueprints(VorkTags.BotPreset).Select(b => b.Id.Value).ToList();
     }
 
@@ -74,6 +76,8 @@ public sealed partial class Matchmaker
                     return new FindGameOutcome.Found(game.Id, host.ClientHost, host.ClientPort, _catalog.Id, _catalog.Version, member.Ticket!);
                 }
             }
+            if (IsExtending(playerId))
+                return new FindGameOutcome.InProgress(_settings.SearchExpiry);
             if (_searches.TryGetValue(playerId, out var search) && search.Lobby.Equals(lobby))
             {
                 search.RenewedAt = now;
@@ -137,6 +141,7 @@ public sealed partial class Matchmaker
             _log.Info("An offered game was not answered in time (game=" + game.Id.Value + ")");
             Free(game, now);
         }
+        ExpireExtensions(now);
     }
 
     private void DropHost(GameHostRegistration host, DateTimeOffset now)

@@ -17,4 +17,7 @@ public sealed record MatchmakerSettings
 
     /// <summary>Seats of each of the two teams.</summary>
     public int SeatsPerTeam { get; init; } = 4;
+
+    /// <summary>Members (players and bots) a running game may reach through extensions, as the game server caps its matches.</summary>
+    public int MaxPlayersPerGame { get; init; } = 12;
 }

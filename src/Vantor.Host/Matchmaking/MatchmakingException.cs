@@ -1,4 +1,7 @@
 namespace Vantor.Host.Matchmaking;
 
 /// <summary>A host asked for something about a game that is not its own or not in that state.</summary>
-public sealed class MatchmakingException(string message) : Exception(message);
+public class MatchmakingException(string message) : Exception(message);
+
+/// <summary>The extension a host accepts is not the one offered for its game (or has run out).</summary>
+public sealed class GameExtensionNotFoundException(string message) : MatchmakingException(message);

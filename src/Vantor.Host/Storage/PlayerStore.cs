@@ -16,11 +16,18 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
     IFindPlayersByNameQuery, IPlayerLastActiveQuery, IDisposable
 {
     private readonly SqlDialect _dialect;
+
+    /// <summary>
+    /// SQLite has one writer at a time: writers of this process take turns here instead of meeting the file's
+    /// busy lock, whose retries wait far longer than a save takes. PostgreSQL needs none (null).
+    /// </summary>
+    private readonly object? _writerTurn;
     private int _disposed;
 
-    private PlayerStore(SqlDialect dialect)
+    private PlayerStore(SqlDialect dialect, bool oneWriter)
     {
         _dialect = dialect;
+        _writerTurn = oneWriter ? new object() : null;
     }
 
     /// <summary>"SQLite" or "PostgreSQL".</summary>
@@ -59,7 +66,7 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
             using var connection = new SqliteConnection(connectionString);
             SqliteConnection.ClearPool(connection);
         });
-        return Start(dialect, static connection => Execute(connection, null, "PRAGMA journal_mode=WAL"));
+        return Start(dialect, true, static connection => Execute(connection, null, "PRAGMA journal_mode=WAL"));
     }
 
     /// <summary>A PostgreSQL database; the connection string is a secret and appears in no message.</summary>
@@ -69,7 +76,7 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
         var dataSource = NpgsqlDataSource.Create(connectionString);
         // Two hosts starting together take turns at creating the schema.
         var dialect = new SqlDialect("PostgreSQL", "BYTEA", "SELECT pg_advisory_xact_lock(7302514)", () => dataSource.OpenConnection(), dataSource.Dispose);
-        return Start(dialect, null);
+        return Start(dialect, false, null);
     }
 
     public void Dispose()
@@ -78,9 +85,9 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
             _dialect.Release();
     }
 
-    private static PlayerStore Start(SqlDialect dialect, Action<DbConnection>? prepare)
+    private static PlayerStore Start(SqlDialect dialect, bool oneWriter, Action<DbConnection>? prepare)
     {
-        var store = new PlayerStore(dialect);
+        var store = new PlayerStore(dialect, oneWriter);
         try
         {
             using (var connection = dialect.Open())
@@ -97,6 +104,14 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
 
     /// <summary>Runs <paramref name="work"/> in one database transaction: committed when it returns, rolled back when it throws.</summary>
     private T InTransaction<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        if (_writerTurn is null)
+            return InTransactionNow(work);
+        lock (_writerTurn)
+            return InTransactionNow(work);
+    }
+
+    private T InTransactionNow<T>(Func<DbConnection, DbTransaction, T> work)
     {
         using var connection = _dialect.Open();
         using var transaction = connection.BeginTransaction();

@@ -16,9 +16,8 @@ public sealed class BotBrain
 {
     public const double FirstVorkSpawnDelayS = 10.0;
 
-    private readonly BotDecision _decision = new();
+    private readonly BotInputHolder _holder = new();
     private readonly BotDecisionMaker _decisionMaker;
-    private double _allowedSpawnTime = -1;
     private bool _hasInput;
 
     public BotBrain(BotContext context, ITargetRegistry targets)
@@ -28,8 +27,11 @@ public sealed class BotBrain
 
     public BotDecisionMaker DecisionMaker => _decisionMaker;
 
+    /// <summary>A spawn request is handed over only while this is below the current unscaled time (seconds); −1: at once.</summary>
+    public double AllowedSpawnTime { get; set; } = -1;
+
     /// <summary>The bot takes over a session at <paramref name="nowS"/> (unscaled seconds): no spawn before the delay.</summary>
-    public void DelayFirstSpawn(double nowS) => _allowedSpawnTime = nowS + FirstVorkSpawnDelayS;
+    public void DelayFirstSpawn(double nowS) => AllowedSpawnTime = nowS + FirstVorkSpawnDelayS;
 
     /// <summary>Decides on <paramref name="newest"/> for the avatar <paramref name="entityId"/>; nothing without its avatar row.</summary>
     public void Decide(GameState newest, uint entityId, bool active)
@@ -37,17 +39,25 @@ public sealed class BotBrain
         ArgumentNullException.ThrowIfNull(newest);
         if (newest.WorldState.Avatar[entityId] is null)
             return;
-        _decisionMaker.FillInputForState(_decision, newest, entityId);
+        _decisionMaker.FillInputForState(_holder, newest, entityId);
         if (!active)
-            _decision.Frame = default(Sample);
-        _decision.Frame = _decision.For(newest.Time);
+            _holder.Frame = default(Sample);
+        _holder.SetTick(newest.Time);
+        _hasInput = true;
+    }
+
+    /// <summary>An all-zero sample for <paramref name="tick"/>, handed over as the decided one: the bot idles.</summary>
+    public void Idle(int tick)
+    {
+        _holder.Frame = default(Sample);
+        _holder.SetTick(tick);
         _hasInput = true;
     }
 
     /// <summary>The decided sample, once.</summary>
     public bool TryTakeSample(out Sample sample)
     {
-        sample = _decision.Frame;
+        sample = _holder.Frame;
         if (!_hasInput)
             return false;
         _hasInput = false;
@@ -58,9 +68,10 @@ public sealed class BotBrain
     public bool TryTakeSpawnRequest(double nowS, out SpawnRequest request)
     {
         request = default;
-        if (_decision.SpawnRequest.IsEmpty || !(_allowedSpawnTime < nowS))
+        if (_holder.SpawnRequest.IsEmpty || !(AllowedSpawnTime < nowS))
             return false;
-        request = _decision.TakeSpawnRequest();
+        request = _holder.SpawnRequest;
+        _holder.Reset();
         return true;
     }
 }

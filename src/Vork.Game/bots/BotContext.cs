@@ -9,7 +9,7 @@ namespace Client.Scripts.Bots;
 /// </summary>
 public sealed class BotContext
 {
-    public BotContext(Random random, NavMeshManager navigation)
+    public BotContext(Random random, INavMeshManager navigation)
     {
         ArgumentNullException.ThrowIfNull(random);
         ArgumentNullException.ThrowIfNull(navigation);
@@ -19,7 +19,7 @@ public sealed class BotContext
 
     public Random Random { get; }
 
-    public NavMeshManager Navigation { get; }
+    public INavMeshManager Navigation { get; }
 
     /// <summary>The bot's one path buffer: only the move component of its current state walks it.</summary>
     public NavMeshPath Path { get; } = new();
@@ -37,6 +37,6 @@ public sealed class BotContext
     }
 
     /// <summary>A bot's context for <paramref name="entityId"/> in the match seeded with <paramref name="matchSeed"/>.</summary>
-    public static BotContext For(int matchSeed, uint entityId, NavMeshManager navigation) =>
+    public static BotContext For(int matchSeed, uint entityId, INavMeshManager navigation) =>
         new(new Random(Seed(matchSeed, entityId)), navigation);
 }

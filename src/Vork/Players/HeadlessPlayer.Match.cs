@@ -1,13 +1,8 @@
 // The player's road from a search to a stored result: find the game, connect with its ticket, play, read the result back.
 using Client.Scripts.Model.Gameplay;
-using Google.Protobuf;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Game;
-using Vantor.Gateway.Client;
-using Vantor.Gateway.Client.Exceptions;
-using Vantor.Gateway.Client.Serialization;
-using Vantor.Gateway.Protocol;
-using Vantor.Infrastructure;
+using Vantor.Gateway.Client.Domain.Model.Matchmaking;
 using Vork.Common;
 using Vork.Common.Logger;
 using Vork.Common.WorldState;
@@ -70,25 +65,13 @@ public sealed partial class HeadlessPlayer
         Current = Stage.ConnectingToGame;
     }
 
-    // The search request; the answer carries the player's own ticket for the game it found.
+    // The search request; a found game carries the player's own ticket for it.
     private async Task<FoundGame?> FindGameAsync()
     {
-        var request = new Request
-        {
-            FindGame = new FindGameRequest
-            {
-                LobbyId = new LobbyId { Value = _settings.LobbyId },
-                Attributes = new Vantor.Gateway.Protocol.Bundle { Data = ByteString.CopyFrom(Vantor.Serialization.Serializer.BundleToBytes(ReadonlyBundle.Empty)) },
-            },
-        };
-        Response? response = await _client.Handle(RequestId.Generate(), request, GatewayApi.RequestTimeout).ConfigureAwait(false);
-        if (response?.ValueCase == Response.ValueOneofCase.Error)
-            throw new ServerException(response.Error.Code, response.Error.Message);
-        FindGameResponse answer = response?.Success?.FindGame ?? throw new InvalidDataException("The backend answered a search with no find_game answer.");
-        if (answer.ResponseCase != FindGameResponse.ResponseOneofCase.GameFound)
+        IFindGameResult answer = await _api.FindGameAsync(new Vantor.Domain.Model.LobbyId(_settings.LobbyId), ReadonlyBundle.Empty).ConfigureAwait(false);
+        if (answer is not GameFoundResult found)
             return null;
-        var found = ToModelConversions.ToModel(answer.GameFound);
-        return new FoundGame(found.GameId.Value, found.GameServer.Host, found.GameServer.Port, answer.GameFound.MatchTicket);
+        return new FoundGame(found.GameId.Value, found.GameServer.Host, found.GameServer.Port, found.MatchTicket ?? string.Empty);
     }
 
     private void UpdateConnectingToGame(double now)
@@ -208,8 +191,11 @@ public sealed partial class HeadlessPlayer
     }
 }
 
-/// <summary>A game the backend found for a player: where it is played and the player's own ticket for it.</summary>
-public sealed record FoundGame(string GameId, string Host, int Port, string Ticket);
+/// <summary>A game the backend found for a player: where it is played and the player's own ticket for it (a secret: the text form masks it).</summary>
+public sealed record FoundGame(string GameId, string Host, int Port, string Ticket)
+{
+    public override string ToString() => "FoundGame(game_id=" + GameId + ";server=" + Host + ":" + Port + ";match_ticket=***)";
+}
 
 /// <summary>A finished game as the backend stored it for one player.</summary>
 /// <param name="WinnerTeam">The winning team's id; null for a draw.</param>

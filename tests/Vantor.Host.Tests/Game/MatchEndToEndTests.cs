@@ -85,6 +85,56 @@ public sealed class MatchEndToEndTests
         }
     }
 
+    [Fact]
+    public async Task A_late_player_joins_the_running_game_through_an_extension_and_is_paid_with_the_others()
+    {
+        var clock = new ManualClock();
+        await using var host = new HostFixture(
+            new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 1, MaxPlayersPerGame = 3 } }, clock);
+        var first = await Player(host, "first");
+        var server = await host.GameClientAsync();
+        await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777));
+        await FindGame(first.Client);
+        clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single((await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games);
+        await server.AcceptGameAsync(HostId, game.Id);
+        Assert.NotNull((await FindGame(first.Client)).GameFound);
+
+        var late = await Player(host, "late");
+        var later = await Player(host, "later");
+        await FindGame(late.Client);
+        await FindGame(later.Client);
+        var extension = Assert.IsType<ExtendGameResult.Extension>(await server.ExtendGameAsync(Extendable(game))).GameExtension;
+        var team = Assert.Single(extension.Teams);
+        var member = Assert.IsType<PlayerMember>(Assert.Single(team.Members));
+        Assert.Equal(late.Id, member.Player.Id);
+        Assert.Equal(new TeamId("A"), team.Id);
+        await Assert.ThrowsAnyAsync<Exception>(() => server.AcceptGameExtensionAsync(game.Id, new GameExtensionId("ffffffffffffffffffffffffffffffff")));
+        await server.AcceptGameExtensionAsync(game.Id, extension.Id);
+        var found = (await FindGame(late.Client)).GameFound;
+        Assert.Equal(game.Id.Value, found.GameId.Value);
+        Assert.Equal(member.Attributes[Matchmaker.MatchTicketAttribute].AsString(), found.MatchTicket);
+
+        // Three members reach the max: the next one waits.
+        Assert.IsType<ExtendGameResult.InProgress>(await server.ExtendGameAsync(Extendable(game, (new TeamId("A"), member))));
+        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(later.Client)).ResponseCase);
+
+        await server.SaveGameResult(game.Id, Participants(first, late), new TestMatchStatistics { Reward = 7 });
+        foreach (var player in new[] { first, late })
+            Assert.Equal(1007, (await player.Api.GetPlayerAsync()).Snapshot.Wallet[TestGame.Soft]);
+    }
+
+    /// <summary>The running game as its server offers it: the teams it was given, with the members added since.</summary>
+    private static ExtendableGame Extendable(Vantor.GameGateway.Client.Domain.Model.Game game, params (TeamId Team, PlayerMember Member)[] added) =>
+        new(game.Id, game.LobbyId, game.CatalogId, game.CatalogVersion, game.Attributes,
+            game.Teams.Select(t => new ExtendableGame.Team(t.Id, t.Members.Select(m => m switch
+            {
+                PlayerMember p => (ExtendableGame.IMember)new ExtendableGame.PlayerMember(p.Attributes, p.Player.Id),
+                BotMember b => new ExtendableGame.BotMember(b.Attributes),
+                _ => throw new InvalidOperationException("unknown member"),
+            }).Concat(added.Where(a => a.Team.Equals(t.Id)).Select(a => new ExtendableGame.PlayerMember(a.Member.Attributes, a.Member.Player.Id))))),
+            new HostAndPort("127.0.0.1", 7777));
+
     private static IEnumerable<KeyValuePair<PlayerId, PlayerSnapshot>> Participants(params MetaPlayer[] players) =>
         players.Select(p => new KeyValuePair<PlayerId, PlayerSnapshot>(p.Id, p.Snapshot));
 

@@ -173,6 +173,92 @@ public sealed class MatchmakerTests : IDisposable
         Assert.Same(game, _matchmaker.AcceptedGameOf(reconnected, game.Id));
     }
 
+    [Fact]
+    public void A_running_game_with_room_takes_the_longest_waiting_players_into_its_smaller_team_and_never_past_the_max()
+    {
+        var game = AcceptedGame();
+        foreach (var player in new[] { "p2", "p3", "p4", "p5", "p6", "p7" })
+            Search(player, 10);
+
+        // The host counts one member more in team B than the matchmaker placed: 7 of 12 seats are taken.
+        var offer = Assert.IsType<ExtensionOutcome.Offered>(_matchmaker.ExtendGame(_link, game.Id, [("A", 3), ("B", 4)]));
+        Assert.Matches("^[0-9a-f]{32}$", offer.Id);
+        Assert.Equal(["A:p2", "A:p3", "B:p4", "A:p5", "B:p6"], offer.Members.Select(m => m.Team + ":" + m.Member.PlayerId.Value));
+        Assert.All(offer.Members, m => Assert.Equal(m.Member.Ticket, m.Member.Attributes[Matchmaker.MatchTicketAttribute].AsString()));
+        Assert.Equal(5, offer.Members.Select(m => m.Member.Ticket).Distinct().Count());
+        Assert.Equal(1, _matchmaker.SearchCount);
+
+        // Asked again before it is accepted, the same extension stands; its players are neither searching nor found yet.
+        Assert.Equal(offer.Id, Assert.IsType<ExtensionOutcome.Offered>(_matchmaker.ExtendGame(_link, game.Id, [("A", 3), ("B", 4)])).Id);
+        Assert.IsType<FindGameOutcome.InProgress>(_matchmaker.FindGame(new PlayerId("p2"), Lobby, _snapshot, 10));
+        Assert.Equal(1, _matchmaker.SearchCount);
+
+        // The server sends the id back lower-cased; a repeat of an accepted extension changes nothing.
+        _matchmaker.AcceptGameExtension(_link, game.Id, offer.Id.ToUpperInvariant());
+        _matchmaker.AcceptGameExtension(_link, game.Id, offer.Id);
+        Assert.Equal(11, game.Members.Count());
+        Assert.Equal([6, 5], game.Teams.Select(t => t.Members.Count));
+        var found = Assert.IsType<FindGameOutcome.Found>(_matchmaker.FindGame(new PlayerId("p4"), Lobby, _snapshot, 10));
+        Assert.Equal(offer.Members.Single(m => m.Member.PlayerId.Value == "p4").Member.Ticket, found.MatchTicket);
+
+        // Full, also when the host counts members under a team this game does not have: the last waiting player stays in search.
+        Assert.IsType<ExtensionOutcome.InProgress>(_matchmaker.ExtendGame(_link, game.Id, [("A", 6), ("B", 5), ("C", 1)]));
+        Assert.IsType<ExtensionOutcome.InProgress>(_matchmaker.ExtendGame(_link, game.Id, [("A", 6), ("B", 6)]));
+        Assert.Equal(1, _matchmaker.SearchCount);
+    }
+
+    [Fact]
+    public void With_nobody_waiting_an_extension_is_in_progress_and_only_the_accepting_host_may_ask()
+    {
+        Register();
+        Search("p1", 1);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var offered = Assert.Single(Register());
+        Assert.Throws<MatchmakingException>(() => _matchmaker.ExtendGame(_link, offered.Id, []));
+        _matchmaker.AcceptGame("h1", _link, offered.Id);
+        var progress = Assert.IsType<ExtensionOutcome.InProgress>(_matchmaker.ExtendGame(_link, offered.Id, []));
+        Assert.Equal(_matchmaker.Settings.SearchExpiry, progress.TimeTillExpiration);
+        Assert.Throws<MatchmakingException>(() => _matchmaker.ExtendGame(new object(), offered.Id, []));
+        Assert.Throws<MatchmakingException>(() => _matchmaker.ExtendGame(_link, new GameId("unknown"), []));
+        Assert.Throws<GameExtensionNotFoundException>(() => _matchmaker.AcceptGameExtension(_link, offered.Id, "00000000000000000000000000000000"));
+    }
+
+    public static TheoryData<string> WaysAnExtensionEnds => new() { "unanswered", "game_finished" };
+
+    [Theory]
+    [MemberData(nameof(WaysAnExtensionEnds))]
+    public void An_extension_that_is_not_accepted_gives_its_players_back_to_search(string way)
+    {
+        var game = AcceptedGame();
+        Search("p2", 1);
+        var offer = Assert.IsType<ExtensionOutcome.Offered>(_matchmaker.ExtendGame(_link, game.Id, []));
+        Assert.Equal(0, _matchmaker.SearchCount);
+        if (way == "unanswered")
+        {
+            _clock.Advance(TimeSpan.FromSeconds(31));
+            _matchmaker.Tick();
+            Assert.Throws<GameExtensionNotFoundException>(() => _matchmaker.AcceptGameExtension(_link, game.Id, offer.Id));
+        }
+        else
+        {
+            _matchmaker.Finished(game.Id);
+            Assert.Throws<MatchmakingException>(() => _matchmaker.AcceptGameExtension(_link, game.Id, offer.Id));
+        }
+        Assert.Equal(1, _matchmaker.SearchCount);
+        Assert.Equal(6, game.Members.Count());
+    }
+
+    /// <summary>p1 and five bots in a game the host accepted.</summary>
+    private MatchGame AcceptedGame()
+    {
+        Register();
+        Search("p1", 1);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(Register());
+        _matchmaker.AcceptGame("h1", _link, game.Id);
+        return game;
+    }
+
     private IReadOnlyList<MatchGame> Register() => _matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
 
     private void Search(string player, double gearScore) =>

@@ -128,6 +128,7 @@ public sealed class GatewayApiTests
                         GameServer = new Protocol.HostAndPort { Host = "127.0.0.1", Port = 7777 },
                         CatalogId = new Protocol.CatalogId { Value = "default" },
                         CatalogVersion = new Protocol.CatalogVersion { Value = 4 },
+                        MatchTicket = "00112233445566778899aabbccddeeff",
                     },
                 };
                 break;
@@ -211,6 +212,9 @@ public sealed class GatewayApiTests
 
         var found = Assert.IsType<GameFoundResult>(Finished.Value(h.Await(api.FindGameAsync(new Vantor.Domain.Model.LobbyId("Lobby"), Bundle(("mode", "duel")), ids.Dequeue))));
         Assert.Equal(("g1", "Host=127.0.0.1,Port=7777", 4), (found.GameId.Value, found.GameServer.ToString(), found.CatalogVersion.Value));
+        // The player's own ticket reaches the model, and never its text form.
+        Assert.Equal("00112233445566778899aabbccddeeff", found.MatchTicket);
+        Assert.DoesNotContain("00112233445566778899aabbccddeeff", found.ToString(), StringComparison.Ordinal);
         var findGame = Sent(h, Request.PayloadOneofCase.FindGame).FindGame;
         Assert.Equal("lobby", findGame.LobbyId.Value);
         Assert.Equal("mode=duel", Text(Serializer.BundleFromBytes(findGame.Attributes.Data.ToByteArray())));

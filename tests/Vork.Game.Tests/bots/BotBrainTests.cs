@@ -86,7 +86,7 @@ public class BotBrainTests
         match.World.Avatar[bot]!.VorkDescId = 0;
         match.MemberOf(bot).DropTeamMember!.MinSpawnPrice = 50;
         var brain = new BotDecisionMaker(Context(bot), new TargetRegistry());
-        var holder = new BotDecision { Frame = new Sample { FireButtonPressed = true } };
+        var holder = new BotInputHolder { Frame = new Sample { FireButtonPressed = true } };
 
         brain.FillInputForState(holder, match.State, bot);
         Assert.IsType<IdleState>(brain.CurrentState);
@@ -130,7 +130,7 @@ public class BotBrainTests
         uint bot = match.AddAvatar(TestMatch.TeamA);
         match.MemberOf(bot).DropTeamMember!.MinSpawnPrice = 0;
         uint enemyTower = Tower(match, TestMatch.TeamB, Vector3.Zero);
-        var holder = new BotDecision();
+        var holder = new BotInputHolder();
         var select = new VorkSelectState(Context(bot));
         select.FillInputForState(holder, match.State, bot, new TargetRegistry());
         Assert.Equal(0u, holder.SpawnRequest.SpawnPointId);
@@ -153,7 +153,7 @@ public class BotBrainTests
         match.World.CaptureTower[tower]!.State = CapturePointState.Captured;
         var wait = new WaitPointCapturedState(Context(bot), tower);
 
-        wait.FillInputForState(new BotDecision(), match.State, bot, new TargetRegistry());
+        wait.FillInputForState(new BotInputHolder(), match.State, bot, new TargetRegistry());
 
         Assert.Equal(leaves, wait.NextState is NewDecisionState);
         Vector3 offset = wait.TargetPoint!.Value;

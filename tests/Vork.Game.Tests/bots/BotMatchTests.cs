@@ -1,6 +1,4 @@
-using System.Numerics;
 using Client.Scripts.Bots;
-using Engine.Physics;
 using Vork.Common.ConfigParams;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
@@ -28,24 +26,14 @@ public class BotMatchTests
     public void Twelve_bots_play_a_match_from_join_to_the_end_with_a_winner_and_replay_it_from_the_seed()
     {
         using var scope = RecordingLogger.Install(out var log);
-        Outcome first = Play(seed: 7);
+        using BotMatchWatch first = Play(seed: 7);
+        first.AssertPlayed(Bots, log.Entries);
 
-        Assert.Equal(MatchState.ReadyToDispose, first.FinalState);
-        Assert.True(first.Winner != 0, $"no winner after {first.Ticks} ticks, captures {first.Captures}, kills {first.TeamKills[0]}/{first.TeamKills[1]}, spawned {string.Join(",", first.Spawned)} walked {string.Join(",", first.Walked)} fired {string.Join(",", first.Fired)}");
-        Assert.All(first.Spawned, Assert.True);
-        Assert.All(first.Walked, Assert.True);
-        Assert.All(first.Fired, Assert.True);
-        Assert.True(first.Captures > 0, "no tower was captured");
-        Assert.All(first.TeamKills, kills => Assert.True(kills > 0, $"a team scored no kill in {first.Ticks} ticks, captures {first.Captures}"));
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
-
-        Outcome second = Play(seed: 7);
-        Assert.Equal(first.Trace, second.Trace);
-        Assert.Equal(first.Winner, second.Winner);
-        Assert.Equal(first.Ticks, second.Ticks);
+        using BotMatchWatch second = Play(seed: 7);
+        second.AssertReplays(first);
     }
 
-    private static Outcome Play(int seed)
+    private static BotMatchWatch Play(int seed)
     {
         var settings = new GamePlaySettings
         {
@@ -71,103 +59,49 @@ public class BotMatchTests
             brains[i] = new BotBrain(contexts[i], targets);
         }
 
-        var outcome = new Outcome();
-        var start = new Vector3?[Bots];
-        var lastPath = new (int Count, Vector3 First, Vector3 Last)[Bots];
-        // The legs are checked against the map alone: vork bodies are no obstacle a path must avoid.
-        using var mapOnly = ArenaFixture.World(out _);
-        PhysicsScene physics = mapOnly.Scene.Physics;
-        var trace = new System.Text.StringBuilder();
-        int tick = 0;
-        for (; tick < MaxTicks && match.Ws.Match[1]!.StateId != MatchState.ReadyToDispose; tick++)
+        var watch = new BotMatchWatch();
+        try
         {
-            double now = match.State.Time * TickSeconds;
-            for (int i = 0; i < Bots; i++)
+            var fired = new bool[Bots];
+            for (int tick = 0; tick < MaxTicks && match.Ws.Match[1]!.StateId != MatchState.ReadyToDispose; tick++)
             {
-                Input input = match.Input(ids[i]);
-                if (brains[i].TryTakeSample(out var sample))
+                double now = match.State.Time * TickSeconds;
+                for (int i = 0; i < Bots; i++)
                 {
-                    sample.CopyToComponent(input);
-                    outcome.Fired[i] |= sample.FireButtonPressed;
+                    Input input = match.Input(ids[i]);
+                    fired[i] = false;
+                    if (brains[i].TryTakeSample(out var sample))
+                    {
+                        sample.CopyToComponent(input);
+                        fired[i] = sample.FireButtonPressed;
+                    }
+
+                    if (brains[i].TryTakeSpawnRequest(now, out var request))
+                    {
+                        input.SelectedVorkItemId = request.VorkItemId;
+                        input.SelectedSpawnPointId = request.SpawnPointId;
+                    }
                 }
 
-                if (brains[i].TryTakeSpawnRequest(now, out var request))
+                match.Tick();
+                var newest = match.History.Get(match.History.LastTick);
+                Navigation.LoadMesh(ArenaFixture.ArenaId, "bots", newest.Time);
+                for (int i = 0; i < Bots; i++)
                 {
-                    input.SelectedVorkItemId = request.VorkItemId;
-                    input.SelectedSpawnPointId = request.SpawnPointId;
+                    brains[i].Decide(newest, ids[i], active: true);
+                    watch.Bot(match.Ws, match.State.Time, ids[i], fired[i], contexts[i].Path);
                 }
+
+                watch.Towers(match.Ws, match.State.Time);
             }
 
-            match.Tick();
-            var newest = match.History.Get(match.History.LastTick);
-            Navigation.LoadMesh(ArenaFixture.ArenaId, "bots", newest.Time);
-            for (int i = 0; i < Bots; i++)
-            {
-                brains[i].Decide(newest, ids[i], active: true);
-                var ws = match.Ws;
-                if (ws.CTransform[ids[i]] is { } transform && ws.Dead[ids[i]] is null)
-                {
-                    outcome.Spawned[i] = true;
-                    start[i] ??= transform.Position;
-                    outcome.Walked[i] |= Vector3.Distance(start[i]!.Value, transform.Position) > 10f;
-                }
-                else
-                {
-                    start[i] = null;
-                }
-
-                var path = contexts[i].Path;
-                if (path.CornerCount > 1 && (path.CornerCount, path[0], path[path.CornerCount - 1]) != lastPath[i])
-                {
-                    lastPath[i] = (path.CornerCount, path[0], path[path.CornerCount - 1]);
-                    MapNavMeshesTests.AssertLegsClear(physics, path);
-                }
-            }
-
-            if (tick % 100 == 0)
-            {
-                foreach (uint id in ids)
-                    trace.Append(match.Ws.CTransform[id]?.Position.ToString() ?? "-").Append(';');
-            }
-
-            for (int t = 0; t < match.Ws.CaptureTower.Count; t++)
-            {
-                if (match.Ws.CaptureTower.CmpAt(t).OwnerChangedTick == match.State.Time)
-                    outcome.Captures++;
-            }
+            watch.End(match.Ws, match.State.Time, ids);
+            return watch;
         }
-
-        outcome.Ticks = tick;
-        outcome.FinalState = match.Ws.Match[1]!.StateId;
-        outcome.Winner = match.Ws.Match[1]!.WinnerTeamId;
-        foreach (uint id in ids)
+        catch
         {
-            int team = match.Ws.TeamRef[id]!.TeamId == match.TeamA ? 0 : 1;
-            outcome.TeamKills[team] += (int)match.Ws.AvatarStatistic[id]!.Kills;
+            watch.Dispose();
+            throw;
         }
-
-        outcome.Trace = trace.ToString();
-        return outcome;
-    }
-
-    private sealed class Outcome
-    {
-        public bool[] Spawned { get; } = new bool[Bots];
-
-        public bool[] Walked { get; } = new bool[Bots];
-
-        public bool[] Fired { get; } = new bool[Bots];
-
-        public int[] TeamKills { get; } = new int[2];
-
-        public int Captures { get; set; }
-
-        public int Ticks { get; set; }
-
-        public MatchState FinalState { get; set; }
-
-        public uint Winner { get; set; }
-
-        public string Trace { get; set; } = string.Empty;
     }
 }

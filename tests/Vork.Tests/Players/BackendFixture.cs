@@ -8,8 +8,6 @@ using Vantor.Host.Catalogs;
 using Vantor.Host.Hosting;
 using Vantor.Host.Matchmaking;
 using Vantor.Host.Storage;
-using Vork.Meta.Handlers;
-using Vork.Meta.Model;
 using LobbyId = Vantor.Domain.Model.LobbyId;
 
 namespace Vork.Tests.Players;
@@ -83,19 +81,10 @@ public sealed class BackendFixture : IAsyncDisposable
         Assert.True(Log.Errors.IsEmpty, "the backend logged failures:\n" + string.Join("\n", Log.Errors.Take(3)));
     }
 
-    // The game's handlers, hooks, model binder and currency order, as the backend role registers them.
-    private static void Register(Vantor.Sandbox.Engine engine, Vantor.Host.Meta.CommandWhitelist commands, Vantor.Host.Results.GameStatisticsTypes statistics)
-    {
-        VorkHandlers.Setup(engine);
-        VorkHooks.Setup(engine);
-        VorkModel.Setup(engine);
-        VorkCurrencySource.Setup(engine);
-    }
-
     private BackendHost Start() =>
         BackendHost.Start(new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 1 }, MatchmakerTick = TimeSpan.FromMilliseconds(20) },
             PlayerStore.Open(new PlayerStoreSettings { DataFolder = Path.Combine(_folder, "data") }), HostCatalogs.LoadFile(CatalogPath),
-            Register, TimeProvider.System, Log);
+            VorkBackendGame.Register, TimeProvider.System, Log);
 }
 
 /// <summary>The host's log in a test: warnings and errors are kept.</summary>

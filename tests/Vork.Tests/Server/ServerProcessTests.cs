@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Text.Json;
 using Common.Packer;
 using Varereze;
 using Vork.Common.Net;
@@ -18,7 +20,7 @@ public sealed class ServerProcessTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    private static string Assets()
+    internal static string Assets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -38,49 +40,16 @@ public sealed class ServerProcessTests : IDisposable
         string games = Path.Combine(_folder, "games.json");
         File.WriteAllText(games, "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[{\"id\":\"a\",\"players\":[{\"id\":\"ann\",\"ticket\":\"" + Ticket +
             "\"}]},{\"id\":\"b\",\"bots\":[{\"id\":\"rob\"}]}]},{\"id\":\"bad id!\",\"teams\":[]}]}");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "Vork.dll"), "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
-            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets(),
-        })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        using var process = Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
+            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets());
         try
         {
-            int port = 0;
-            var watch = Stopwatch.StartNew();
-            while (port == 0 && watch.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited)
-            {
-                string? line = lines.FirstOrDefault(l => l.StartsWith("Server listens on UDP port ", StringComparison.Ordinal));
-                if (line is not null)
-                {
-                    port = int.Parse(line["Server listens on UDP port ".Length..], System.Globalization.CultureInfo.InvariantCulture);
-                }
-
-                Thread.Sleep(20);
-            }
-
+            int port = WaitForPort(process, lines);
             Assert.True(port > 0, "the server did not start: " + string.Join("\n", lines));
             Assert.Contains(lines, l => l.Contains("The local game 'bad id!' is refused", StringComparison.Ordinal));
             Assert.True(SignIn(port), "the listed player was not admitted: " + string.Join("\n", lines.TakeLast(20)));
 
-            Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
-            Assert.True(process.WaitForExit(30_000), "the server did not quit on SIGTERM");
-            Assert.Equal(0, process.ExitCode);
+            Assert.Equal(0, Terminate(process));
         }
         finally
         {
@@ -89,6 +58,104 @@ public sealed class ServerProcessTests : IDisposable
                 process.Kill(entireProcessTree: true);
             }
         }
+    }
+
+    [Fact]
+    public void Twelve_bots_alone_play_their_match_to_the_end_and_its_result_is_written()
+    {
+        var teams = new[] { "red", "blue" }.Select(team => "{\"id\":\"" + team + "\",\"bots\":[" +
+            string.Join(",", Enumerable.Range(0, 6).Select(i => "{\"id\":\"" + team + i + "\",\"name\":\"Bot " + i + "\"}")) + "]}");
+        string games = Path.Combine(_folder, "games.json");
+        File.WriteAllText(games, "{\"games\":[{\"id\":\"bots\",\"map\":\"arena\",\"teams\":[" + string.Join(",", teams) + "]}]}");
+        using var process = Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
+            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets(), "--speed-up-time", "true");
+        try
+        {
+            string? finished = WaitForLine(process, lines, "Finished 1 games", TimeSpan.FromSeconds(120));
+            Assert.True(finished is not null, "the bots' match did not end: " + string.Join("\n", lines.TakeLast(30)));
+            Assert.Contains(lines, l => l.StartsWith("MatchState set to PostCombat. Winner: ", StringComparison.Ordinal) && !l.EndsWith(": 0", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.Contains("failed to decide", StringComparison.Ordinal));
+
+            using var result = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "results", "bots.json")));
+            JsonElement statistics = result.RootElement.GetProperty("Statistics");
+            Assert.Contains(statistics.GetProperty("WinnerTeam").GetString(), new[] { "red", "blue" });
+            var players = statistics.GetProperty("Players").EnumerateArray().ToList();
+            Assert.Equal(12, players.Count(p => p.GetProperty("IsBot").GetBoolean()));
+            int kills = players.SelectMany(p => p.GetProperty("Vork").EnumerateArray()).Sum(v => v.GetProperty("KillsCount").GetInt32());
+            Assert.True(kills > 0, "no bot scored a kill");
+            Assert.Equal(0, Terminate(process));
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    /// <summary>The built program with <paramref name="args"/>; every line it writes goes to <paramref name="lines"/>.</summary>
+    internal static Process Launch(out ConcurrentQueue<string> lines, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vork.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(start)!;
+        var received = new ConcurrentQueue<string>();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) received.Enqueue(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) received.Enqueue(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        lines = received;
+        return process;
+    }
+
+    /// <summary>The UDP port the server names once it listens; 0 when it did not start within 60 s.</summary>
+    internal static int WaitForPort(Process process, ConcurrentQueue<string> lines)
+    {
+        const string Listens = "Server listens on UDP port ";
+        string? line = WaitForLine(process, lines, Listens, TimeSpan.FromSeconds(60));
+        return line is null ? 0 : int.Parse(line[Listens.Length..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The first line starting with <paramref name="prefix"/>, waited for at most <paramref name="limit"/>; null when none came.</summary>
+    internal static string? WaitForLine(Process process, ConcurrentQueue<string> lines, string prefix, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit && !process.HasExited)
+        {
+            string? line = lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+            if (line is not null)
+            {
+                return line;
+            }
+
+            Thread.Sleep(20);
+        }
+
+        return lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+    }
+
+    /// <summary>Ends the process with SIGTERM and returns its exit code; a process still running after 30 s is killed.</summary>
+    internal static int Terminate(Process process)
+    {
+        Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill(entireProcessTree: true);
+            return -1;
+        }
+
+        return process.ExitCode;
     }
 
     private static bool SignIn(int port)

@@ -53,7 +53,8 @@ public static class ToModelConversions
     public static GameFoundResult ToModel(Proto.FindGameResponse.Types.GameFound message)
     {
         Need(message, "game_found");
-        return new GameFoundResult(ToModel(message.GameId), ToModel(message.GameServer), ToModel(message.CatalogId), ToModel(message.CatalogVersion));
+        return new GameFoundResult(ToModel(message.GameId), ToModel(message.GameServer), ToModel(message.CatalogId), ToModel(message.CatalogVersion),
+            message.MatchTicket);
     }
 
     public static DomainModel.GameId ToModel(Proto.GameId message) => new(Need(message, "game_id").Value);

@@ -86,7 +86,7 @@ public sealed class MoveToPointComponent
             return false;
         _lastInitTryTime = state.Time;
         int mask = AreaMask(state, clientId);
-        NavMeshManager navigation = _context.Navigation;
+        INavMeshManager navigation = _context.Navigation;
         if (!navigation.SamplePosition(position, SampleRadius, mask, out NavMeshHit from)
             || !navigation.SamplePosition(_targetPoint, SampleRadius, mask, out NavMeshHit to))
             return false;

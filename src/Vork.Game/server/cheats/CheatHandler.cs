@@ -32,8 +32,6 @@ public sealed class CheatHandler : ICheatHandler
 
     public bool BotsAreActive { get; private set; } = true;
 
-    bool Vork.Common.Bots.IBotSettings.BotsActive => BotsAreActive;
-
     public void SetBotActive(bool val) => BotsAreActive = val;
 
     public void Kill(uint clientId, CheatKillCommandType type)

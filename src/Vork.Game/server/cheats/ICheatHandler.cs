@@ -1,13 +1,10 @@
-using Vork.Common.Bots;
 using Vork.Server.GameManagement;
 
 namespace Vork.Common.AbstractInterfaces;
 
 /// <summary>The developer cheats of one match; they write the world state, which the simulation acts on.</summary>
-public interface ICheatHandler : IBotSettings
+public interface ICheatHandler : IBotValues
 {
-    bool BotsAreActive { get; }
-
     void SetBotActive(bool val);
 
     void Kill(uint clientId, CheatKillCommandType type);

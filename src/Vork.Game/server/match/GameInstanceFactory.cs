@@ -109,7 +109,8 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             logic = new GameLogic();
             logic.InitSystems(world, stateHistory, gameState);
             IMetaTeams metaTeams = isDebug ? new DebugTeams() : new MetaTeams(teams, gameState);
-            var cheats = new CheatHandler(gameState, _db, new DeterministicRandom(Seed(id)));
+            int seed = Seed(id);
+            var cheats = new CheatHandler(gameState, _db, new DeterministicRandom(seed));
             var players = new Dictionary<string, VorkPlayerSnapshot?>(StringComparer.Ordinal);
             var services = new List<IGameInstanceService>
             {
@@ -118,7 +119,7 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             };
             var gameDb = new GameDb((teamId, playerId) => PlayerOf(metaTeams, catalog, players, teamId, playerId));
             var dropTeams = new DropTeamBuilder(gameDb, _db, catalog, _randomDebugDropTeam);
-            var bots = new BotClientFactory(id, cheats);
+            var bots = new BotClientFactory(id, cheats, _time, new BotMatch(seed, _navMesh, new TargetRegistry()));
             var clients = new GameClientManager(id, bots, dropTeams, metaTeams, stateHistory, ruleBookHistory, inputQueue, _time, _gamePlaySettings, settings);
             return new GameInstance(id, services, logic, gameState, stateHistory, inputQueue, _time, metaTeams, isDebug, _navMesh, attributes, world,
                 cheats, clients, ruleBookHistory, _gamePlaySettings, settings);

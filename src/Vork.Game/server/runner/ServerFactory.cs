@@ -58,6 +58,12 @@ public sealed class ServerFactory : IServerFactory
         _disableUserCountRestrictionValue = gamePlaySettings.MinPlayersToStartMatch;
     }
 
+    /// <summary>
+    /// Builds the dedicated server's game source from the server's telemetry and clock (the backend link); null keeps
+    /// the game source handed to the constructor.
+    /// </summary>
+    public Func<Telemetry, ITime, IGameMetaContext>? GameSourceFactory { get; init; }
+
     IServerEngineRunner IServerFactory.CreateServer(Queue<IServerPeer> connectedPeers, bool disableUserCountRestriction,
         IEnvironmentTypeProvider environmentTypeProvider, bool speedUp, bool openListeners) =>
         CreateServer(connectedPeers, disableUserCountRestriction, speedUp, openListeners);
@@ -80,7 +86,7 @@ public sealed class ServerFactory : IServerFactory
             ? new VarerezEerverConnection(_bufferPool, _gamePort, connectedPeers, telemetry, time)
             : null;
         IGameMetaContext meta = openListeners
-            ? _gameSource
+            ? GameSourceFactory?.Invoke(telemetry, time) ?? _gameSource
             : new LocalGameMetaContext(_gameSource.LastCatalog ?? GameInstanceFactory.DefaultCatalog());
         ServerSettings serverSettings = openListeners ? _serverSettings : _serverSettings with { AllowAnonymousMatches = true };
         var instances = new GameInstanceFactory(_physicsTemplates, rules, time, _vorks, _mapDb, meta, _navMesh, _bufferPool,

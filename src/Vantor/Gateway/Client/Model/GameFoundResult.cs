@@ -3,7 +3,12 @@ using Vantor.Domain.Model.Catalogs;
 
 namespace Vantor.Gateway.Client.Domain.Model.Matchmaking;
 
-public sealed class GameFoundResult(GameId gameId, HostAndPort gameServer, CatalogId catalogId, CatalogVersion catalogVersion) : IFindGameResult
+/// <summary>
+/// The game the backend found for the player, and the player's own match ticket for the game server's login
+/// (none when the backend sent none). The ticket is a secret of this player: <see cref="ToString"/> masks it.
+/// </summary>
+public sealed class GameFoundResult(GameId gameId, HostAndPort gameServer, CatalogId catalogId, CatalogVersion catalogVersion, string? matchTicket = null)
+    : IFindGameResult
 {
     public GameId GameId { get; } = gameId;
 
@@ -12,4 +17,10 @@ public sealed class GameFoundResult(GameId gameId, HostAndPort gameServer, Catal
     public CatalogId CatalogId { get; } = catalogId;
 
     public CatalogVersion CatalogVersion { get; } = catalogVersion;
+
+    public string? MatchTicket { get; } = string.IsNullOrEmpty(matchTicket) ? null : matchTicket;
+
+    public override string ToString() =>
+        "GameFound(game_id=" + GameId + ";game_server=" + GameServer + ";catalog=" + CatalogId + "/" + CatalogVersion + ";match_ticket=" +
+        (MatchTicket is null ? "(none)" : GatewayLogText.MaskText) + ")";
 }

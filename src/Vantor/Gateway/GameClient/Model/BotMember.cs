@@ -7,5 +7,5 @@ public sealed class BotMember(IReadonlyBundle attributes, Player player) : IMemb
 
     public Player Player { get; } = player;
 
-    public override string ToString() => "BotMember:Attributes=" + Attributes + ",Player=" + Player;
+    public override string ToString() => "BotMember:Attributes=" + Vantor.Gateway.Client.GatewayLogText.Attributes(Attributes) + ",Player=" + Player;
 }

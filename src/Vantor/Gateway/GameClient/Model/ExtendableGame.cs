@@ -24,7 +24,7 @@ public sealed class ExtendableGame(GameId id, LobbyId lobbyId, CatalogId catalog
 
     public override string ToString() =>
         "Id=" + Id + ",LobbyId=" + LobbyId + ",CatalogId=" + CatalogId + ",CatalogVersion=" + CatalogVersion +
-        ",Attributes=" + Attributes + ",Teams=" + string.Join(",", Teams) + ",ClientEndpoint=" + ClientEndpoint;
+        ",Attributes=" + Vantor.Gateway.Client.GatewayLogText.Attributes(Attributes) + ",Teams=" + string.Join(",", Teams) + ",ClientEndpoint=" + ClientEndpoint;
 
     public sealed class Team(TeamId id, IEnumerable<IMember> members)
     {
@@ -43,13 +43,13 @@ public sealed class ExtendableGame(GameId id, LobbyId lobbyId, CatalogId catalog
 
         public PlayerId PlayerId { get; } = playerId;
 
-        public override string ToString() => "PlayerMember:Attributes=" + Attributes + ",PlayerId=" + PlayerId;
+        public override string ToString() => "PlayerMember:Attributes=" + Vantor.Gateway.Client.GatewayLogText.Attributes(Attributes) + ",PlayerId=" + PlayerId;
     }
 
     public sealed class BotMember(IReadonlyBundle attributes) : IMember
     {
         public IReadonlyBundle Attributes { get; } = attributes;
 
-        public override string ToString() => "BotMember:Attributes=" + Attributes;
+        public override string ToString() => "BotMember:Attributes=" + Vantor.Gateway.Client.GatewayLogText.Attributes(Attributes);
     }
 }

@@ -22,7 +22,7 @@ public sealed class Game(GameId id, LobbyId lobbyId, CatalogId catalogId, Catalo
 
     public override string ToString() =>
         "Id=" + Id + ",LobbyId=" + LobbyId + ",CatalogId=" + CatalogId + ",CatalogVersion=" + CatalogVersion +
-        ",Attributes=" + Attributes + ",Teams=" + string.Join(",", Teams);
+        ",Attributes=" + Vantor.Gateway.Client.GatewayLogText.Attributes(Attributes) + ",Teams=" + string.Join(",", Teams);
 
     public LogPair ToLogPair() => new("game", ToString());
 }

@@ -7,5 +7,5 @@ public sealed class PlayerMember(IReadonlyBundle attributes, Player player) : IM
 
     public Player Player { get; } = player;
 
-    public override string ToString() => "PlayerMember:Attributes=" + Attributes + ",Player=" + Player;
+    public override string ToString() => "PlayerMember:Attributes=" + Vantor.Gateway.Client.GatewayLogText.Attributes(Attributes) + ",Player=" + Player;
 }

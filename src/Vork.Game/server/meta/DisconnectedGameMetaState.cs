@@ -1,0 +1,59 @@
+using Client.Scripts.Common.TimeService;
+using Vantor.Gateway.Framing;
+using Vork.Common.Logger;
+
+namespace Scripts.Server.Meta;
+
+/// <summary>
+/// The link is down: one connection attempt at a time, the next one <see cref="ConnectionCooldown"/> seconds after
+/// the previous one began (at once when it took longer); a made link moves on to the connected state.
+/// </summary>
+public sealed class DisconnectedGameMetaState(ITime time, IGameMetaConnectionContext ctx) : IConnectionGameMetaState
+{
+    /// <summary>Seconds between the starts of two connection attempts.</summary>
+    public const double ConnectionCooldown = 5;
+
+    private readonly ITime _time = time ?? throw new ArgumentNullException(nameof(time));
+    private readonly IGameMetaConnectionContext _ctx = ctx ?? throw new ArgumentNullException(nameof(ctx));
+    private double _nextConnectTime;
+    private Task? _connectTask;
+
+    public void Update()
+    {
+        var client = _ctx.Client;
+        if (client is null)
+        {
+            return;
+        }
+
+        if (_connectTask is null)
+        {
+            double now = _time.UnscaledTime;
+            if (_nextConnectTime < now)
+            {
+                _connectTask = client.Connect();
+                _nextConnectTime = now + ConnectionCooldown;
+            }
+
+            return;
+        }
+
+        if (!_connectTask.IsCompleted)
+        {
+            return;
+        }
+
+        // The attempt's own failure is read here so that it never surfaces as an unobserved task error.
+        _ = _connectTask.Exception;
+        _connectTask = null;
+        if (client.State == GatewayConnectionState.Connected)
+        {
+            Log.Info("Connected to Meta");
+            _ctx.SetState(new ConnectedGameMetaState(_time, _ctx));
+        }
+        else
+        {
+            Log.Error("Failed to connect to Meta");
+        }
+    }
+}

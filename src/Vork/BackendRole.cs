@@ -1,0 +1,137 @@
+using System.Net;
+using System.Runtime.InteropServices;
+using Vantor.Common.Logging;
+using Vantor.Host.Catalogs;
+using Vantor.Host.Hosting;
+using Vantor.Host.Matchmaking;
+using Vantor.Host.Storage;
+using Vork.Common.Logger;
+using Vork.Settings;
+
+namespace Vork;
+
+/// <summary>
+/// The backend role: the player store (SQLite under the data folder, or PostgreSQL), the validated catalog, the
+/// command engine with the game registered, the matchmaker and both gateway listeners, until SIGTERM or Ctrl+C asks
+/// it to quit; the quit stops the listeners and the matchmaker, then closes the store, and the process ends with 0.
+/// </summary>
+public static class BackendRole
+{
+    /// <summary>The start-up line that names the bound ports (operators and tests read it).</summary>
+    public const string ListensText = "Backend listens on meta port {0} and game gateway port {1}";
+
+    /// <summary>Runs until quit; <paramref name="started"/> is told the running backend once it listens.</summary>
+    public static int Run(Startup startup, SettingsSources sources, TextWriter error, Action<RunningBackend>? started = null)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        ArgumentNullException.ThrowIfNull(sources);
+        ArgumentNullException.ThrowIfNull(error);
+        BackendRoleSettings settings;
+        RunningBackend backend;
+        try
+        {
+            settings = BackendRoleSettings.Read(sources, startup.Combined.CurrentPreset(), sources.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()));
+            backend = Start(settings, new MetaLogFactory.MetaLog("backend"), TimeProvider.System);
+        }
+        catch (SettingsException exception)
+        {
+            error.WriteLine(exception.Message);
+            return 2;
+        }
+        catch (BackendStartException exception)
+        {
+            error.WriteLine("The backend cannot start: " + exception.Message);
+            return 2;
+        }
+
+        using var quit = new ManualResetEventSlim();
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Quit(context, quit)))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Quit(context, quit)))
+        {
+            started?.Invoke(backend);
+            quit.Wait();
+        }
+        Log.Info("Backend quits: stopping the listeners and the matchmaker");
+        backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Log.Info("Backend stopped");
+        return 0;
+    }
+
+    /// <summary>
+    /// Opens the store, loads and checks the catalog and starts the listeners. A store that does not open, a catalog
+    /// that is missing or invalid (every error listed) or a port that cannot be bound is a <see cref="BackendStartException"/>;
+    /// nothing stays open then.
+    /// </summary>
+    public static RunningBackend Start(BackendRoleSettings settings, ILog log, TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(clock);
+        try
+        {
+            settings.Check();
+        }
+        catch (SettingsException e)
+        {
+            throw new BackendStartException(e.Message, e);
+        }
+
+        HostCatalogs catalogs;
+        try
+        {
+            catalogs = HostCatalogs.LoadFile(settings.CatalogFile);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException or Vantor.Common.VantorException)
+        {
+            throw new BackendStartException("the catalog " + settings.CatalogFile + " does not load: " + e.Message, e);
+        }
+
+        var storeSettings = new PlayerStoreSettings { DataFolder = settings.DataFolder, PostgresConnectionString = settings.PostgresConnectionString };
+        PlayerStore store;
+        try
+        {
+            store = PlayerStore.Open(storeSettings);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The message of a store that does not open never carries the connection string.
+            throw new BackendStartException("the player store (" + storeSettings + ") does not open: " + e.GetType().Name, e);
+        }
+
+        var hostSettings = new BackendHostSettings
+        {
+            MetaEndpoint = new IPEndPoint(settings.ListenAddress, settings.MetaPort),
+            GameEndpoint = new IPEndPoint(settings.ListenAddress, settings.GameGatewayPort),
+            Development = settings.Development,
+            ServerToken = settings.ServerToken,
+            Matchmaker = new MatchmakerSettings { FormWait = settings.MatchmakerWait },
+        };
+        try
+        {
+            var host = BackendHost.Start(hostSettings, store, catalogs, VorkBackendGame.Register, clock, log);
+            var running = new RunningBackend(host, store, log);
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, ListensText, running.MetaPort, running.GameGatewayPort) +
+                     " (" + settings + ")");
+            return running;
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            store.Dispose();
+            throw new BackendStartException("a listener cannot bind (" + hostSettings.MetaEndpoint + ", " + hostSettings.GameEndpoint + "): " + e.Message, e);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    private static void Quit(PosixSignalContext context, ManualResetEventSlim quit)
+    {
+        context.Cancel = true;
+        quit.Set();
+    }
+}
+
+/// <summary>The backend could not start; the message says why in one line (secrets never in it).</summary>
+public sealed class BackendStartException(string message, Exception? inner = null) : Exception(message, inner);

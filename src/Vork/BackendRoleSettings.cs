@@ -1,0 +1,105 @@
+using System.Net;
+using Client.Scripts.Utils.EnviromentSetup;
+using Engine.Prefs;
+using Vork.Settings;
+
+namespace Vork;
+
+/// <summary>
+/// What a backend needs to start, read from the settings or built by a caller that starts one in process. The
+/// PostgreSQL connection string and the server token are secrets: <see cref="ToString"/> never shows them.
+/// </summary>
+public sealed record BackendRoleSettings
+{
+    public const string MetaPortKey = "meta-port";
+    public const string GameGatewayPortKey = "game-gateway-port";
+    public const string ListenAddressKey = "listen-address";
+    public const string DataFolderKey = "data-folder";
+    public const string PostgresKey = "postgres-connection-string";
+    public const string ServerTokenKey = "server-token";
+    public const string MatchmakerWaitKey = "matchmaker-wait";
+    public const string CatalogFileKey = "catalog-file";
+    public const string DevelopmentKey = "development";
+
+    /// <summary>The backend's own settings.</summary>
+    public static readonly IReadOnlyList<string> SettingNames =
+        [MetaPortKey, GameGatewayPortKey, ListenAddressKey, DataFolderKey, PostgresKey, ServerTokenKey, MatchmakerWaitKey, CatalogFileKey, DevelopmentKey];
+
+    /// <summary>The meta gateway's TCP port; 0 picks a free one.</summary>
+    public int MetaPort { get; init; }
+
+    /// <summary>The game gateway's TCP port; 0 picks a free one.</summary>
+    public int GameGatewayPort { get; init; }
+
+    public IPAddress ListenAddress { get; init; } = IPAddress.Loopback;
+
+    /// <summary>The folder of the SQLite file when no PostgreSQL connection string is set.</summary>
+    public string DataFolder { get; init; } = PrefsStore.DefaultFolder();
+
+    public string? PostgresConnectionString { get; init; }
+
+    /// <summary>The token dedicated servers must show; required when the listeners are bound away from loopback.</summary>
+    public string? ServerToken { get; init; }
+
+    /// <summary>How long the longest search waits for company before its game is formed with bots.</summary>
+    public TimeSpan MatchmakerWait { get; init; } = TimeSpan.FromSeconds(10);
+
+    public string CatalogFile { get; init; } = DefaultCatalogFile;
+
+    /// <summary>Opens the development-only commands to clients.</summary>
+    public bool Development { get; init; }
+
+    /// <summary>The authored catalog beside the program.</summary>
+    public static string DefaultCatalogFile => Path.Combine(AppContext.BaseDirectory, "assets", "catalog", "default.json");
+
+    /// <summary>
+    /// The settings of <paramref name="sources"/> over the presets' ports; a bad value, or a listener away from
+    /// loopback without a server token, is a <see cref="SettingsException"/>.
+    /// </summary>
+    public static BackendRoleSettings Read(SettingsSources sources, Preset preset, string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(sources);
+        ArgumentNullException.ThrowIfNull(preset);
+        string addressText = sources.GetString(ListenAddressKey, IPAddress.Loopback.ToString());
+        if (!IPAddress.TryParse(addressText, out IPAddress? address))
+            throw new SettingsException($"The setting {ListenAddressKey} must be an IP address, not '{addressText}'.");
+        var settings = new BackendRoleSettings
+        {
+            MetaPort = Port(sources, MetaPortKey, preset.MetaServerPort),
+            GameGatewayPort = Port(sources, GameGatewayPortKey, preset.MetaServerPortForGameServer),
+            ListenAddress = address,
+            DataFolder = sources.GetString(DataFolderKey, dataFolder),
+            PostgresConnectionString = Blank(sources.Get(PostgresKey)),
+            ServerToken = Blank(sources.Get(ServerTokenKey)),
+            MatchmakerWait = TimeSpan.FromSeconds(sources.GetFloat(MatchmakerWaitKey, 10f)),
+            CatalogFile = sources.GetString(CatalogFileKey, DefaultCatalogFile),
+            Development = sources.GetBool(DevelopmentKey, false),
+        };
+        settings.Check();
+        return settings;
+    }
+
+    /// <summary>A listener away from loopback admits game servers by token only; without one the backend does not start.</summary>
+    public void Check()
+    {
+        if (!IPAddress.IsLoopback(ListenAddress) && string.IsNullOrEmpty(ServerToken))
+            throw new SettingsException($"The backend listens on {ListenAddress}, away from loopback: the setting {ServerTokenKey} is required.");
+        if (MetaPort is < 0 or > 65535 || GameGatewayPort is < 0 or > 65535)
+            throw new SettingsException("The backend's ports must be from 0 to 65535.");
+    }
+
+    /// <summary>The settings for the start-up log: the connection string and the token show only whether they are set.</summary>
+    public override string ToString() =>
+        "meta_port=" + MetaPort + ";game_gateway_port=" + GameGatewayPort + ";listen=" + ListenAddress + ";store=" +
+        (string.IsNullOrEmpty(PostgresConnectionString) ? "SQLite in " + DataFolder : "PostgreSQL (connection string set)") +
+        ";server_token=" + (string.IsNullOrEmpty(ServerToken) ? "(none)" : "(set)") + ";matchmaker_wait=" + MatchmakerWait.TotalSeconds + "s;catalog=" +
+        CatalogFile + ";development=" + Development;
+
+    private static int Port(SettingsSources sources, string key, int preset)
+    {
+        int port = sources.GetInt(key, preset, min: 0);
+        return port <= 65535 ? port : throw new SettingsException($"The setting {key} must be a port from 0 to 65535, not '{port}'.");
+    }
+
+    private static string? Blank(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+}

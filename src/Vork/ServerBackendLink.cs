@@ -1,0 +1,90 @@
+using System.Net;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Model.Meta;
+using Scripts.Server.Meta;
+using Server.Tool;
+using Vork.Settings;
+
+namespace Vork;
+
+/// <summary>
+/// The dedicated server's link to the backend's game gateway as the server role builds it: address and port from the
+/// preset's meta settings (or the settings below), the host token (a secret: never logged) required away from the
+/// loopback address, and a spool of unanswered results in the server's data folder.
+/// </summary>
+public static class ServerBackendLink
+{
+    public const string AddressKey = "backend-address";
+    public const string PortKey = "backend-game-port";
+    public const string HostTokenKey = "host-token";
+    public const string SpoolFolderKey = "spool-folder";
+    public const string OstHostKey = "ost-host";
+
+    public static readonly IReadOnlyList<string> SettingNames = [AddressKey, PortKey, HostTokenKey, SpoolFolderKey, OstHostKey];
+
+    /// <summary>
+    /// The link's builder for the runner, or null when the meta settings switch the backend off or name no game-gateway
+    /// address. A bad setting is reported through <paramref name="refused"/> with a null result and <paramref name="ok"/> false.
+    /// </summary>
+    public static Func<Telemetry, ITime, IGameMetaContext>? Builder(MetaSettings meta, SettingsSources settings, string dataFolder, int maxPlayersPerMatch,
+        Action<string> refused, out bool ok)
+    {
+        ArgumentNullException.ThrowIfNull(meta);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(refused);
+        ok = true;
+        string address = settings.GetString(AddressKey, meta.ServerAddress);
+        if (!meta.IsEnabled || string.IsNullOrWhiteSpace(address))
+        {
+            return null;
+        }
+
+        int port;
+        try
+        {
+            port = settings.GetInt(PortKey, meta.ServerPort, min: 1);
+        }
+        catch (SettingsException exception)
+        {
+            refused(exception.Message);
+            ok = false;
+            return null;
+        }
+
+        string? token = settings.Get(HostTokenKey);
+        if (port > 65535)
+        {
+            refused($"The setting '{PortKey}' must be a port from 1 to 65535.");
+            ok = false;
+            return null;
+        }
+
+        if (string.IsNullOrEmpty(token) && !IsLoopback(address))
+        {
+            refused($"The backend {address} is not on this machine: the setting '{HostTokenKey}' must hold the server's host token.");
+            ok = false;
+            return null;
+        }
+
+        string spool = settings.GetString(SpoolFolderKey, Path.Combine(dataFolder, "results-spool"));
+        string? ostHost = settings.Get(OstHostKey);
+        string lobby = meta.LobbyId;
+        return (telemetry, time) =>
+        {
+            var link = new GameMetaContext(telemetry, lobby, time)
+            {
+                HostToken = token,
+                MaxPlayersPerMatch = maxPlayersPerMatch,
+                Environment = name => name == "ost_host" && ostHost is not null ? ostHost : System.Environment.GetEnvironmentVariable(name),
+            };
+            link.OpenSpool(spool);
+            link.CreateClient(address, port);
+            Vork.Common.Logger.Log.Info("The server takes its games from the backend at " + address + ":" + port + " (lobby " + lobby + ")");
+            return link;
+        };
+    }
+
+    /// <summary>True for "localhost" and loopback addresses.</summary>
+    public static bool IsLoopback(string address) =>
+        string.Equals(address, "localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(address, out IPAddress? ip) && IPAddress.IsLoopback(ip));
+}

@@ -1,0 +1,48 @@
+using Utility.CatalogDownloader;
+using Vantor.Domain.Model.Catalogs;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Scenarios;
+using Kind = Vantor.GameGateway.Protocol.Request.RequestOneofCase;
+
+namespace Vork.Game.Tests.Server.Meta;
+
+/// <summary>The developer's one-off catalog download over the game gateway, against a scripted gateway on 127.0.0.1.</summary>
+[Collection(LogCollection.Name)]
+public sealed class CatalogDownloaderTests
+{
+    [Fact]
+    public async Task The_default_catalog_is_fetched_among_others()
+    {
+        await using var gateway = new ScriptedGateway();
+        gateway.Catalogs.Add(new Catalog(CatalogId.ValueOf("spring"), new CatalogVersion(2), LinkFixture.DefaultCatalog.Data));
+        gateway.Catalogs.Add(LinkFixture.DefaultCatalog);
+
+        Catalog? catalog = CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port);
+
+        Assert.Equal(("default", 7), (catalog?.Id.Value, catalog?.Version.Value));
+        Assert.Empty(Assert.Single(gateway.Received(Kind.GetCatalogs)).GetCatalogs.Known);
+    }
+
+    [Fact]
+    public async Task A_gateway_that_never_answers_gives_none_once_the_time_is_up()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        await using var gateway = new ScriptedGateway();
+        gateway.Silent[Kind.GetCatalogs] = true;
+
+        Assert.Null(CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port, TimeSpan.FromSeconds(1)));
+
+        Assert.Single(gateway.Received(Kind.GetCatalogs));
+        Assert.Equal([("Error", "The catalog download from 127.0.0.1:" + gateway.Port + " got no answer within 1 s")], log.Entries);
+    }
+
+    [Fact]
+    public async Task An_answer_without_a_default_catalog_raises_its_error()
+    {
+        await using var gateway = new ScriptedGateway();
+        gateway.Catalogs.Add(new Catalog(CatalogId.ValueOf("spring"), new CatalogVersion(2), LinkFixture.DefaultCatalog.Data));
+
+        var error = Assert.ThrowsAny<Exception>(() => CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port));
+        Assert.Contains("Default catalog was not found.", error.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,155 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Vantor.Common;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vork.Meta.Commands;
+
+namespace Vork.Tests.Backend;
+
+/// <summary>The built program in its backend role, as an operator runs it: a SQLite file, a real meta client, SIGTERM and a restart.</summary>
+public sealed partial class BackendProcessTests : IDisposable
+{
+    private const string Token = "server-token-that-is-never-logged";
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-backend-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    [Fact]
+    public async Task A_player_signs_in_runs_a_command_and_after_sigterm_and_a_restart_on_the_same_file_signs_in_again_by_token()
+    {
+        string token;
+        Vantor.Domain.Model.Players.PlayerId playerId;
+        using (var backend = BackendProcess.Start(_folder, Token))
+        {
+            using var link = await MetaLink.ConnectAsync(backend.MetaPort);
+            var created = Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null));
+            token = created.Unused.InstallToken.Value.Value;
+            playerId = created.PlayerId;
+            var renamed = await link.Sandbox.Exec(Command.ChangeName("Rex"), null);
+            Assert.Equal("Rex", renamed.Player.Snapshot.Profile.Name);
+            backend.Quit();
+        }
+        Assert.True(File.Exists(Path.Combine(_folder, "players.db")));
+
+        using (var backend = BackendProcess.Start(_folder, Token))
+        {
+            using var link = await MetaLink.ConnectAsync(backend.MetaPort);
+            var again = Assert.IsType<AuthResult.Authenticated>(
+                await link.Sandbox.AuthAsync(new Factors { InstallToken = Option.Some(new InstallToken(token)) }, null));
+            Assert.Equal(playerId, again.PlayerId);
+            Assert.Equal("Rex", again.PlayerSnapshot.Profile.Name);
+            backend.Quit();
+        }
+    }
+
+    [Fact]
+    public void An_invalid_catalog_stops_start_up_with_every_error_and_exit_code_2()
+    {
+        // The authored catalog with two settings out of range.
+        string catalog = Path.Combine(_folder, "bad.json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(BackendRoleSettings.DefaultCatalogFile))!;
+        json["settings"]!["gem/merge_count"] = 1;
+        json["settings"]!["currency/rate/hard_to_soft"] = -2.0;
+        File.WriteAllText(catalog, json.ToJsonString());
+        var (code, output) = BackendProcess.RunToEnd(_folder, "--catalog-file", catalog);
+
+        Assert.Equal(2, code);
+        Assert.Contains("The backend cannot start: the catalog " + catalog, output, StringComparison.Ordinal);
+        Assert.Contains("The catalog is invalid:", output, StringComparison.Ordinal);
+        Assert.Contains("default: gem/merge_count: Count of gems to merge should be greater then 1", output, StringComparison.Ordinal);
+        Assert.Contains("default: attr/currency/rate/hard_to_soft: Currency rate should be greater then zero", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Backend listens", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Listening_away_from_loopback_without_a_server_token_does_not_start()
+    {
+        var (code, output) = BackendProcess.RunToEnd(_folder, "--listen-address", "0.0.0.0");
+
+        Assert.Equal(2, code);
+        Assert.Contains("the setting server-token is required", output, StringComparison.Ordinal);
+    }
+
+    /// <summary>One run of the program with the backend role on a folder of its own; disposing kills what is still running.</summary>
+    private sealed partial class BackendProcess : IDisposable
+    {
+        private readonly Process _process;
+        private readonly ConcurrentQueue<string> _output = new();
+        private readonly ConcurrentQueue<string> _errors = new();
+
+        private BackendProcess(string folder, string[] extra)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string arg in new[]
+                     {
+                         Path.Combine(AppContext.BaseDirectory, "Vork.dll"), "--role", "backend", "--prefs-folder", folder, "--meta-port", "0",
+                         "--game-gateway-port", "0",
+                     }.Concat(extra))
+            {
+                start.ArgumentList.Add(arg);
+            }
+            _process = Process.Start(start)!;
+            _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(e.Data); };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _errors.Enqueue(e.Data); };
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public int MetaPort { get; private set; }
+
+        private string Text => string.Join("\n", _output.Concat(_errors));
+
+        public static BackendProcess Start(string folder, string token)
+        {
+            var backend = new BackendProcess(folder, ["--server-token", token]);
+            var watch = Stopwatch.StartNew();
+            while (backend.MetaPort == 0 && watch.Elapsed < TimeSpan.FromSeconds(60) && !backend._process.HasExited)
+            {
+                if (backend._output.Select(l => ListensLine().Match(l)).FirstOrDefault(m => m.Success) is { } match)
+                    backend.MetaPort = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+                else
+                    Thread.Sleep(20);
+            }
+            if (backend.MetaPort == 0)
+            {
+                string text = backend.Text;
+                backend.Dispose();
+                Assert.Fail("the backend did not start: " + text);
+            }
+            return backend;
+        }
+
+        public static (int Code, string Output) RunToEnd(string folder, params string[] extra)
+        {
+            using var backend = new BackendProcess(folder, extra);
+            Assert.True(backend._process.WaitForExit(60_000), "the backend did not end: " + backend.Text);
+            backend._process.WaitForExit();
+            return (backend._process.ExitCode, backend.Text);
+        }
+
+        /// <summary>SIGTERM: the backend quits in order and ends with 0; it logged no failure and never a secret.</summary>
+        public void Quit()
+        {
+            Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
+            Assert.True(_process.WaitForExit(30_000), "the backend did not quit on SIGTERM: " + Text);
+            _process.WaitForExit();
+            Assert.Equal(0, _process.ExitCode);
+            Assert.Contains("Backend stopped", _output);
+            Assert.DoesNotContain(_errors, l => l.StartsWith("Error:", StringComparison.Ordinal) || l.StartsWith("Exception:", StringComparison.Ordinal));
+            Assert.DoesNotContain(Token, Text, StringComparison.Ordinal);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+                _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
+
+        [GeneratedRegex("^Backend listens on meta port ([0-9]+) and game gateway port [0-9]+")]
+        private static partial Regex ListensLine();
+    }
+}

@@ -1,0 +1,153 @@
+using Vantor.Common;
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vantor.Gateway.Client.Exceptions;
+using Vantor.Gateway.Client.Serialization;
+using Vantor.GameGateway.Client;
+using Vantor.Host.Catalogs;
+using Vantor.Host.Meta;
+using Vantor.Host.Results;
+using Vantor.Infrastructure;
+using Vantor.Sandbox;
+using Vork.Meta.Commands;
+using Vork.Meta.GameResults;
+using Vork.Meta.Handlers;
+using static Vork.Meta.GameResults.RizidUdirozuvGameStatistics;
+using GameHostId = Vantor.GameGateway.Client.Domain.Model.GameHostId;
+using HostAndPort = Vantor.GameGateway.Client.Domain.Model.HostAndPort;
+
+namespace Vork.Tests.Backend;
+
+/// <summary>The game as the backend runs it: which commands clients may send, and a whole match on the game's own statistics.</summary>
+public sealed class VorkBackendGameTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-backend-game-").FullName;
+    private Vantor.Host.Storage.PlayerStore? _store;
+
+    public void Dispose()
+    {
+        _store?.Dispose();
+        Directory.Delete(_folder, true);
+    }
+
+    /// <summary>Every client record, as the client's writer sends it.</summary>
+    public static TheoryData<ICommand> ClientRecords => new()
+    {
+        Command.ChangeName("Rex"), Command.BuyVork("velo", Option<int>.Some(2)), Command.InstallVorkToDropTeam(1, 3), Command.OpenDropTeamSlot(2, "velo"),
+        Command.ReceiveRegularGift(), Command.UpgradeVork(3, "ev"), Command.ConvertCurrency(Currency.ValueOf("hard"), Currency.ValueOf("soft"), 10, null),
+        Command.UnlockPerk(1, 2, "payment"), Command.UnlockPerkSlot(1, 2, "level"), Command.InstallPerk(1, 2, 3), Command.UninstallPerk(1, 3),
+        Command.UpgradePerk(1, 2, null), new InstallGemCommand { VorkId = 1, PerkId = 2, GemKind = "Red", GemSize = 1 }, new RemoveGemCommand { VorkId = 1, PerkId = 2 },
+        new MergeGemsCommand { GemKind = "Red", GemSize = 1, GemsToProduce = 1 }, new MarkViewedPerksCommand { Perks = [1, 2] }, new OpenBattleChestCommand(),
+        new MarkTutorialStepsAsCompletedCommand { CompletedSteps = ["a"] }, new DisableTutorialCommand(), new EnableTutorialCommand(), new ResetTutorialCommand(),
+        new DisableTutorialRetryNotificationCommand(), new BuyGemsChestCommand { GemsChestId = "chest" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClientRecords))]
+    public void Each_client_record_is_open_and_its_json_reads_back_to_the_same_record(ICommand command)
+    {
+        var (whitelist, _, _) = Registered(development: false);
+        var wire = new CustomCommandEncoder(JsonTextSerializer.CreateReflectionBased()).ToMessage(command);
+        var read = whitelist.Read(wire.TypeFullName, wire.Json);
+        Assert.IsType(command.GetType(), read);
+        Assert.Equal(wire.Json, JsonTextSerializer.CreateReflectionBased().Serialize<ICommand>(read));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cheats_and_the_currency_grant_stay_closed_and_vork_experience_opens_only_on_a_development_host(bool development)
+    {
+        var (whitelist, engine, statistics) = Registered(development);
+        Assert.Equal(ClientRecords.Count + (development ? 1 : 0), whitelist.Types.Count);
+        Assert.Equal(development, whitelist.Contains(CommandWhitelist.WireName(typeof(AddVorkExpCommand))));
+        Assert.False(whitelist.Contains(CommandWhitelist.WireName(typeof(AddGemsCheat))));
+        Assert.False(whitelist.Contains(CommandWhitelist.WireName(typeof(Vantor.Sandbox.AdminPanel.AddCurrencyCommand))));
+        Assert.DoesNotContain(whitelist.Types, t => t.Namespace != "Vork.Meta.Commands");
+        whitelist.CheckHandlers(engine.RegisteredCommands);
+        Assert.True(statistics.Contains("RizidUdirozuvGameStatistics"));
+    }
+
+    [Fact]
+    public async Task A_player_renames_itself_plays_a_match_and_its_post_combat_result_comes_from_the_games_finished_game_handler()
+    {
+        var log = new RecordingLog();
+        await using (var backend = BackendRole.Start(new BackendRoleSettings { DataFolder = _folder, MatchmakerWait = TimeSpan.Zero }, log, TimeProvider.System))
+        {
+            using var meta = await MetaLink.ConnectAsync(backend.MetaPort);
+            var created = Assert.IsType<AuthResult.Authenticated>(await meta.Sandbox.AuthAsync(new Factors(), null));
+            Assert.Equal("Rex", (await meta.Sandbox.Exec(Command.ChangeName("Rex"), null)).Player.Snapshot.Profile.Name);
+            var refused = await Assert.ThrowsAsync<ServerException>(() => meta.Api.ExecuteAsync(new AddVorkExpCommand { VorkId = 1, ExpAmount = 1000 }, TransactionId.Generate()));
+            Assert.Equal(MetaErrors.BadRequest, refused.ErrorCode);
+
+            using var link = await GameLink.ConnectAsync(backend.GameGatewayPort);
+            var hostId = new GameHostId("server-1");
+            var lobby = new LobbyId("default");
+            await link.Api.HostGamesAsync(hostId, [lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777));
+            // With no wait the search forms its game at once, with a bot in the other team.
+            await meta.Api.FindGameAsync(lobby, ReadonlyBundle.Empty);
+            var game = Assert.Single((await link.Api.HostGamesAsync(hostId, [lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games);
+            await link.Api.AcceptGameAsync(hostId, game.Id);
+            var found = Assert.IsType<Vantor.Gateway.Client.Domain.Model.Matchmaking.GameFoundResult>(await meta.Api.FindGameAsync(lobby, ReadonlyBundle.Empty));
+            Assert.Matches("^[0-9a-f]{32}$", found.MatchTicket);
+
+            var statistics = new RizidUdirozuvGameStatistics
+            {
+                WinnerTeam = "A",
+                WinnerTeamScores = 3,
+                Players =
+                [
+                    new PlayerStatistics
+                    {
+                        PlayerId = created.PlayerId.Value,
+                        Team = "A",
+                        StatisticsOnPeriod = [new PlayerPeriodStatistics { Period = PlayerStatisticsPeriod.Finish, KillsCount = 4 }],
+                    },
+                ],
+            };
+            await link.Api.SaveGameResult(game.Id, [new(created.PlayerId, created.PlayerSnapshot)], statistics);
+            var result = await meta.Sandbox.GetGameResultForPostCombatAsync(game.Id);
+            var own = Assert.Single(result.Participants);
+            Assert.Equal(created.PlayerId, own.Id);
+            Assert.Equal(4, own.Scoreline.Data["kills"].AsLong());
+            Assert.Equal(1, (await meta.Sandbox.GetPlayerAsync(true)).Snapshot.Profile.Attributes.GetInt("games_count", 0));
+        }
+        Assert.Empty(log.Failures);
+    }
+
+    [Fact]
+    public void A_port_that_cannot_be_bound_stops_the_start_and_leaves_nothing_listening()
+    {
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        var takenPort = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+        int metaPort;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            metaPort = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        var settings = new BackendRoleSettings { DataFolder = _folder, MetaPort = metaPort, GameGatewayPort = takenPort };
+
+        var refused = Assert.Throws<BackendStartException>(() => BackendRole.Start(settings, new RecordingLog(), TimeProvider.System));
+        Assert.Contains("cannot bind", refused.Message, StringComparison.Ordinal);
+        using var again = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, metaPort);
+        again.Start();
+        // The store was closed too: the same folder opens again.
+        using var backend = BackendRole.Start(settings with { MetaPort = 0, GameGatewayPort = 0 }, new RecordingLog(), TimeProvider.System);
+        Assert.NotEqual(0, backend.MetaPort);
+    }
+
+    private (CommandWhitelist Whitelist, Vantor.Sandbox.Engine Engine, GameStatisticsTypes Statistics) Registered(bool development)
+    {
+        var catalogs = HostCatalogs.LoadFile(BackendRoleSettings.DefaultCatalogFile);
+        _store ??= Vantor.Host.Storage.PlayerStore.Open(new Vantor.Host.Storage.PlayerStoreSettings { DataFolder = _folder });
+        var engine = new Vantor.Sandbox.Engine(new Vantor.Host.Players.HostUnitOfWorkFactory(TimeProvider.System), _store, _store, catalogs,
+            new Vantor.Infrastructure.Analytics.DummyAnalyticsService());
+        var whitelist = new CommandWhitelist(development);
+        var statistics = new GameStatisticsTypes();
+        VorkBackendGame.Register(engine, whitelist, statistics);
+        return (whitelist, engine, statistics);
+    }
+}

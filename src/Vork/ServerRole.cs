@@ -79,6 +79,23 @@ public static class ServerRole
         Log.Info("Initialisation: " + InitialisationStates[2]);
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         using QuitSignals signals = QuitSignals.Install(host);
+        ServerEngineRunner runner = Create(host, startup, content, port, source, backend);
+        runner.QuitRequested += host.RequestQuit;
+        Log.Info("Server listens on UDP port " + runner.Port);
+        started?.Invoke(runner.Port);
+        new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
+        return 0;
+    }
+
+    /// <summary>
+    /// One dedicated server in <paramref name="host"/> on UDP <paramref name="port"/> (0 picks a free one): its games from
+    /// <paramref name="backend"/>'s link when one is given, else from <paramref name="source"/>; it runs from the host's next frame.
+    /// </summary>
+    public static ServerEngineRunner Create(FrameHost host, Startup startup, ServerContent content, int port, IGameMetaContext source,
+        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        ArgumentNullException.ThrowIfNull(content);
         var serverSettings = new ServerSettings
         {
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
@@ -87,12 +104,7 @@ public static class ServerRole
         };
         var factory = new ServerFactory(host, new CoreBufferPool(), new MessageSerializer(), content.GamePlay, port, content.Vorks, content.Maps,
             content.NavMesh, content.Templates, source, serverSettings) { GameSourceFactory = backend };
-        ServerEngineRunner runner = factory.CreateServer(new Queue<Vork.Common.Networking.IServerPeer>(), false, startup.App.SpeedUpTime, true);
-        runner.QuitRequested += host.RequestQuit;
-        Log.Info("Server listens on UDP port " + runner.Port);
-        started?.Invoke(runner.Port);
-        new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
-        return 0;
+        return factory.CreateServer(new Queue<Vork.Common.Networking.IServerPeer>(), false, startup.App.SpeedUpTime, true);
     }
 
     // The launch settings' debug map when the content has it, else the content's first map.

@@ -65,6 +65,14 @@ public sealed class VorkProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>The exit code once the process ended by itself within <paramref name="timeout"/>.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not end:\n" + Tail());
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     /// <summary>Kills the process at once, as a crash would end it.</summary>
     public void Kill()
     {

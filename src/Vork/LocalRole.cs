@@ -29,8 +29,10 @@ public static class LocalRole
         var preset = startup.Combined.CurrentPreset();
         BackendRoleSettings backendSettings;
         int gamePort;
+        Vork.Server.GameManagement.AdminSettings? admin;
         try
         {
+            admin = ServerRole.Admin(settings, startup);
             backendSettings = BackendRoleSettings.Read(settings, preset, settings.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()));
             gamePort = settings.GetInt(ServerRole.GamePortKey, preset.GamePlayPortForFakeRequests, min: 0);
             if (gamePort > 65535)
@@ -38,7 +40,7 @@ public static class LocalRole
             if (!System.Net.IPAddress.IsLoopback(backendSettings.ListenAddress))
                 throw new SettingsException("The local run listens on 127.0.0.1 only.");
         }
-        catch (SettingsException exception)
+        catch (Exception exception) when (exception is SettingsException or ArgumentException)
         {
             error.WriteLine(exception.Message);
             return 2;
@@ -48,6 +50,7 @@ public static class LocalRole
             new("the backend's meta gateway", backendSettings.MetaPort, false),
             new("the backend's game gateway", backendSettings.GameGatewayPort, false),
             new("the server's matches", gamePort, true),
+            new("the server's admin interface", admin?.Port ?? 0, false),
         ]);
         if (busy is not null)
         {
@@ -84,7 +87,7 @@ public static class LocalRole
             var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok, Loopback);
             if (!ok)
                 return 2;
-            var runner = ServerRole.Create(host, startup, content, gamePort, LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty), link);
+            var runner = ServerRole.Create(host, startup, content, gamePort, LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty), link, admin);
             runner.QuitRequested += host.RequestQuit;
             output.WriteLine("Local run: backend on meta port " + backend.MetaPort + " and game gateway port " + backend.GameGatewayPort + ", server on UDP port " + runner.Port + ", " + startup.App.MmClientCount + " players");
             started?.Invoke(players);

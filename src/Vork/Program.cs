@@ -69,6 +69,8 @@ public static class Program
         output.WriteLine("  without a games file the server takes its games from the backend: --backend-address, --backend-game-port (default:");
         output.WriteLine("  the preset's game gateway), --host-token <token> (secret, best given as VORK_HOST_TOKEN; needed away from 127.0.0.1), --spool-folder <folder>");
         output.WriteLine("  (unanswered results; default: results-spool in the data folder), --ost-host <host> (the host players are sent to)");
+        output.WriteLine("  --admin-port <port|off> (HTTP admin interface, 0 picks a free one), --admin-address <ip> (default 127.0.0.1;");
+        output.WriteLine("  another needs a token), --admin-token <token> (secret; without one a token is written to <prefs-folder>/admin-token)");
         output.WriteLine("  bots role: --mm-client-count <n> players, --backend-address <host> and --meta-port <port> of the backend, --lobby <id>;");
         output.WriteLine("  each player keeps its install token in <prefs-folder>/players/player-<n>/prefs.json");
         output.WriteLine("  local role: the backend, a server and --mm-client-count players in one process on 127.0.0.1 with the presets'");

@@ -11,6 +11,7 @@ using Vork.Common.Logger;
 using Vork.Common.Match;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
+using Vork.Server.GameManagement;
 using Vork.Settings;
 using Varereze;
 
@@ -28,9 +29,18 @@ public static class ServerRole
     public const string GamesFileKey = "games-file";
     public const string ResultsFolderKey = "results-folder";
     public const string AssetsFolderKey = "assets-folder";
+    public const string AdminPortKey = "admin-port";
+    public const string AdminAddressKey = "admin-address";
+
+    /// <summary>A secret: never logged.</summary>
+    public const string AdminTokenKey = "admin-token";
+
+    /// <summary>The admin port value that switches the admin interface off.</summary>
+    public const string AdminOff = "off";
 
     /// <summary>The server's own settings.</summary>
-    public static readonly IReadOnlyList<string> SettingNames = [GamePortKey, GamesFileKey, ResultsFolderKey, AssetsFolderKey, .. ServerBackendLink.SettingNames];
+    public static readonly IReadOnlyList<string> SettingNames =
+        [GamePortKey, GamesFileKey, ResultsFolderKey, AssetsFolderKey, AdminPortKey, AdminAddressKey, AdminTokenKey, .. ServerBackendLink.SettingNames];
 
     /// <summary>The initialisation states of a process without the client role, in order.</summary>
     public static readonly IReadOnlyList<string> InitialisationStates = ["Idle", "ResourceSystem", "Complete"];
@@ -46,6 +56,17 @@ public static class ServerRole
         if (port > 65535)
         {
             error.WriteLine($"The setting '{GamePortKey}' must be a port from 0 to 65535.");
+            return 2;
+        }
+
+        AdminSettings? admin;
+        try
+        {
+            admin = Admin(settings, startup);
+        }
+        catch (ArgumentException exception)
+        {
+            error.WriteLine(exception.Message);
             return 2;
         }
 
@@ -79,7 +100,7 @@ public static class ServerRole
         Log.Info("Initialisation: " + InitialisationStates[2]);
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         using QuitSignals signals = QuitSignals.Install(host);
-        ServerEngineRunner runner = Create(host, startup, content, port, source, backend);
+        ServerEngineRunner runner = Create(host, startup, content, port, source, backend, admin);
         runner.QuitRequested += host.RequestQuit;
         Log.Info("Server listens on UDP port " + runner.Port);
         started?.Invoke(runner.Port);
@@ -89,10 +110,11 @@ public static class ServerRole
 
     /// <summary>
     /// One dedicated server in <paramref name="host"/> on UDP <paramref name="port"/> (0 picks a free one): its games from
-    /// <paramref name="backend"/>'s link when one is given, else from <paramref name="source"/>; it runs from the host's next frame.
+    /// <paramref name="backend"/>'s link when one is given, else from <paramref name="source"/>, with the admin interface of
+    /// <paramref name="admin"/> (none without); it runs from the host's next frame.
     /// </summary>
     public static ServerEngineRunner Create(FrameHost host, Startup startup, ServerContent content, int port, IGameMetaContext source,
-        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend)
+        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin)
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(content);
@@ -101,10 +123,33 @@ public static class ServerRole
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
             AllowAnonymousMatches = false,
+            Admin = admin,
         };
         var factory = new ServerFactory(host, new CoreBufferPool(), new MessageSerializer(), content.GamePlay, port, content.Vorks, content.Maps,
             content.NavMesh, content.Templates, source, serverSettings) { GameSourceFactory = backend };
         return factory.CreateServer(new Queue<Vork.Common.Networking.IServerPeer>(), false, startup.App.SpeedUpTime, true);
+    }
+
+    // The admin interface's settings: the preset's port unless "admin-port" says otherwise ("off" switches it off,
+    // 0 takes a free port), loopback unless "admin-address" names another address (which needs "admin-token"), and
+    // the preferences folder as the data folder.
+    internal static AdminSettings? Admin(SettingsSources settings, Startup startup)
+    {
+        string? portText = settings.Get(AdminPortKey);
+        if (string.Equals(portText?.Trim(), AdminOff, StringComparison.OrdinalIgnoreCase))
+            return null;
+        int port = startup.Combined.CurrentPreset().HttpPortForGameServer;
+        if (portText is not null
+            && !int.TryParse(portText, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out port))
+            port = -1;
+        if (port is < 0 or > 65535)
+            throw new ArgumentException($"The setting '{AdminPortKey}' must be a port from 0 to 65535 or '{AdminOff}'.");
+        string addressText = settings.GetString(AdminAddressKey, System.Net.IPAddress.Loopback.ToString());
+        if (!System.Net.IPAddress.TryParse(addressText, out System.Net.IPAddress? address))
+            throw new ArgumentException($"The setting '{AdminAddressKey}' must be an IP address, not '{addressText}'.");
+        var admin = new AdminSettings { Port = port, Address = address, Token = settings.Get(AdminTokenKey), DataFolder = startup.PrefsStore.Folder };
+        admin.Validate();
+        return admin;
     }
 
     // The launch settings' debug map when the content has it, else the content's first map.

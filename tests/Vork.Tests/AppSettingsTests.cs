@@ -18,6 +18,12 @@ public class AppSettingsTests
     [InlineData(new[] { "--role", "client" }, 3)]
     [InlineData(new[] { "--role", "server", "--game-port", "70000" }, 2)]
     [InlineData(new[] { "--role", "server", "--games-file", "/nonexistent/games.json" }, 2)]
+    [InlineData(new[] { "--role", "server", "--admin-port", "70000" }, 2)]
+    [InlineData(new[] { "--role", "server", "--admin-port", "-1" }, 2)]
+    [InlineData(new[] { "--role", "server", "--admin-port", "of" }, 2)]
+    [InlineData(new[] { "--role", "server", "--admin-address", "0.0.0.0" }, 2)]
+    [InlineData(new[] { "--role", "server", "--admin-address", "localhost:80" }, 2)]
+    [InlineData(new[] { "--role", "server", "--admin-token", "two words" }, 2)]
     public void Exit_code_says_what_happened(string[] args, int expected)
     {
         using var f = new SettingsFixture();

@@ -17,7 +17,6 @@ public sealed class PrefsStore : IEndOfFrameListener
     /// <summary>The file's name inside the preferences folder.</summary>
     public const string FileName = "prefs.json";
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly IFrameLog _log;
     private bool _saveRequested;
@@ -143,49 +142,24 @@ public sealed class PrefsStore : IEndOfFrameListener
 
     private void Write()
     {
-        if (!Directory.Exists(Folder))
-        {
-            if (OperatingSystem.IsWindows())
-                Directory.CreateDirectory(Folder);
-            else
-                Directory.CreateDirectory(Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-        string temporary = Path.Combine(Folder, "." + FileName + "." + Environment.ProcessId + ".tmp");
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = OwnerOnly;
         try
         {
-            using (var stream = new FileStream(temporary, options))
+            OwnerOnlyFile.Write(Folder, FileName, stream =>
             {
-                if (!OperatingSystem.IsWindows())
-                    File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
-                using (var writer = new Utf8JsonWriter(stream))
+                using var writer = new Utf8JsonWriter(stream);
+                writer.WriteStartObject();
+                foreach (KeyValuePair<string, Entry> pair in _values)
                 {
-                    writer.WriteStartObject();
-                    foreach (KeyValuePair<string, Entry> pair in _values)
-                    {
-                        writer.WritePropertyName(pair.Key);
-                        pair.Value.Write(writer);
-                    }
-                    writer.WriteEndObject();
+                    writer.WritePropertyName(pair.Key);
+                    pair.Value.Write(writer);
                 }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
+                writer.WriteEndObject();
+            });
             WriteCount++;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The preferences could not be written to {FilePath}: {exception.Message}");
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"The temporary preferences file {temporary} could not be removed: {cleanup.Message}");
-            }
         }
     }
 

@@ -52,7 +52,7 @@ public sealed class ServerBackendLinkTests : IDisposable
             new RizidUdirozuvGameStatistics { Map = "arena", Players = [new() { PlayerId = "ann" }] }));
         using var process = ServerProcessTests.Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
             "--assets-folder", ServerProcessTests.Assets(), "--backend-address", "127.0.0.1",
-            "--backend-game-port", gateway.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--spool-folder", spool, "--ost-host", "127.0.0.1");
+            "--backend-game-port", gateway.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--spool-folder", spool, "--ost-host", "127.0.0.1", "--admin-port", "off");
         try
         {
             int port = ServerProcessTests.WaitForPort(process, lines);

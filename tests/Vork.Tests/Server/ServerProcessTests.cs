@@ -41,13 +41,14 @@ public sealed class ServerProcessTests : IDisposable
         File.WriteAllText(games, "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[{\"id\":\"a\",\"players\":[{\"id\":\"ann\",\"ticket\":\"" + Ticket +
             "\"}]},{\"id\":\"b\",\"bots\":[{\"id\":\"rob\"}]}]},{\"id\":\"bad id!\",\"teams\":[]}]}");
         using var process = Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
-            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets());
+            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets(), "--admin-port", "0");
         try
         {
             int port = WaitForPort(process, lines);
             Assert.True(port > 0, "the server did not start: " + string.Join("\n", lines));
             Assert.Contains(lines, l => l.Contains("The local game 'bad id!' is refused", StringComparison.Ordinal));
             Assert.True(SignIn(port), "the listed player was not admitted: " + string.Join("\n", lines.TakeLast(20)));
+            CheckAdmin(lines);
 
             Assert.Equal(0, Terminate(process));
         }
@@ -68,7 +69,7 @@ public sealed class ServerProcessTests : IDisposable
         string games = Path.Combine(_folder, "games.json");
         File.WriteAllText(games, "{\"games\":[{\"id\":\"bots\",\"map\":\"arena\",\"teams\":[" + string.Join(",", teams) + "]}]}");
         using var process = Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
-            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets(), "--speed-up-time", "true");
+            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets(), "--admin-port", "off", "--speed-up-time", "true");
         try
         {
             string? finished = WaitForLine(process, lines, "Finished 1 games", TimeSpan.FromSeconds(120));
@@ -156,6 +157,29 @@ public sealed class ServerProcessTests : IDisposable
         }
 
         return process.ExitCode;
+    }
+
+    // Without a token setting the server writes one to an owner-only file in its data folder and logs only the
+    // file's path; the admin interface answers on loopback to that token only.
+    private void CheckAdmin(ConcurrentQueue<string> lines)
+    {
+        const string listens = "The admin interface listens on http://127.0.0.1:";
+        string tokenFile = Path.Combine(_folder, "admin-token");
+        Assert.Contains("The admin token was written to " + tokenFile, lines);
+        string token = File.ReadAllText(tokenFile).Trim();
+        Assert.Equal(64, token.Length);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(tokenFile));
+        Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
+        string line = Assert.Single(lines, l => l.StartsWith(listens, StringComparison.Ordinal));
+        using var client = new HttpClient { BaseAddress = new Uri(line["The admin interface listens on ".Length..]), Timeout = TimeSpan.FromSeconds(30) };
+        using (HttpResponseMessage refused = client.GetAsync("/welcome").GetAwaiter().GetResult())
+            Assert.Equal(System.Net.HttpStatusCode.Unauthorized, refused.StatusCode);
+        client.DefaultRequestHeaders.Add("Authorization", "Bearer " + token);
+        using (HttpResponseMessage welcome = client.GetAsync("/welcome").GetAwaiter().GetResult())
+            Assert.Equal("Welcome", welcome.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+        using (HttpResponseMessage games = client.GetAsync("/games").GetAwaiter().GetResult())
+            Assert.StartsWith("Game g1:\n", games.Content.ReadAsStringAsync().GetAwaiter().GetResult(), StringComparison.Ordinal);
     }
 
     private static bool SignIn(int port)

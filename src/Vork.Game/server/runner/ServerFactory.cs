@@ -13,6 +13,7 @@ using Vork.Common.AbstractInterfaces;
 using Vork.Common.ConfigParams;
 using Vork.Common.Logger;
 using Vork.Common.Match;
+using Vork.Server.GameManagement;
 
 namespace Vork.Common.Networking;
 
@@ -66,10 +67,14 @@ public sealed class ServerFactory : IServerFactory
 
     IServerEngineRunner IServerFactory.CreateServer(Queue<IServerPeer> connectedPeers, bool disableUserCountRestriction,
         IEnvironmentTypeProvider environmentTypeProvider, bool speedUp, bool openListeners) =>
-        CreateServer(connectedPeers, disableUserCountRestriction, speedUp, openListeners);
+        CreateServer(connectedPeers, disableUserCountRestriction, speedUp, openListeners, environmentTypeProvider);
 
-    /// <summary>Builds, starts and attaches one server; it runs from the host's next frame until the host quits.</summary>
-    public ServerEngineRunner CreateServer(Queue<IServerPeer> connectedPeers, bool disableUserCountRestriction, bool speedUp, bool openListeners)
+    /// <summary>
+    /// Builds, starts and attaches one server; it runs from the host's next frame until the host quits. A server with
+    /// listeners also opens the admin interface when its settings have one.
+    /// </summary>
+    public ServerEngineRunner CreateServer(Queue<IServerPeer> connectedPeers, bool disableUserCountRestriction, bool speedUp, bool openListeners,
+        IEnvironmentTypeProvider? environmentTypeProvider = null)
     {
         ArgumentNullException.ThrowIfNull(connectedPeers);
         GamePlaySettings settings = openListeners ? _gamePlaySettings : GamePlaySettingsCopy.Of(_gamePlaySettings);
@@ -92,6 +97,11 @@ public sealed class ServerFactory : IServerFactory
         var instances = new GameInstanceFactory(_physicsTemplates, rules, time, _vorks, _mapDb, meta, _navMesh, _bufferPool,
             serverSettings.RandomDebugDropTeam, settings);
         var runner = new ServerEngineRunner(connection, connectedPeers, _messageSerializer, _bufferPool, time, instances, settings, telemetry, meta, serverSettings);
+        if (openListeners && serverSettings.Admin is { } admin)
+        {
+            runner.Services.Add(new HttpServer(runner, admin, environmentTypeProvider ?? new EnvironmentTypeProvider()));
+        }
+
         runner.Start();
         UpdateEntrance.Create(_host, "UPDATER").Updatables.Add(runner);
         return runner;

@@ -1,3 +1,5 @@
+using Vork.Server.GameManagement;
+
 namespace Vork.Common.Networking;
 
 /// <summary>The dedicated server's own settings.</summary>
@@ -23,4 +25,7 @@ public sealed record ServerSettings
 
     /// <summary>The build's commit, for the telemetry.</summary>
     public string CommitHash { get; init; } = string.Empty;
+
+    /// <summary>The HTTP admin interface; none leaves it off.</summary>
+    public AdminSettings? Admin { get; init; }
 }

@@ -155,6 +155,21 @@ public class ProjectileSpawnTests
         Assert.Equal(2, m.Projectiles.GetTable<SingleTargetDamage>().Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shot_whose_shooter_has_no_body_makes_nothing_and_counts_as_handled(bool server)
+    {
+        (TestMatch m, uint a, uint gun) = Armed(projectilesPerShot: 2);
+        m.World.WeaponShot[gun]!.ShotsFired = 2;
+        m.World.CTransform.Delete(a);
+
+        new ProjectileSpawnSystem(new ProjectileFactory()) { IsServer = server }.Execute(m.State, a, isRollback: false);
+
+        Assert.Equal(0, m.Projectiles.GetTable<Projectile>().Count);
+        Assert.Equal(2, m.World.WeaponShot[gun]!.ShotsHandled);
+    }
+
     [Fact]
     public void A_client_tags_only_its_own_shots_and_makes_no_damage()
     {

@@ -33,6 +33,14 @@ public sealed class ProjectileSpawnSystem : ProjectileSystemBase
 
             uint weaponId = shots.IdAt(i);
             Weapon weapon = ws.Weapon[weaponId] ?? throw new InvalidOperationException($"Weapon {weaponId} has no Weapon row.");
+            if (ws.CTransform[weapon.OwnerId] is null)
+            {
+                // A shooter without a body (a client that does not see it, or one already stripped) makes no
+                // projectiles; its shots count as handled so they are not made later from a stale aim.
+                shot.ShotsHandled = shot.ShotsFired;
+                continue;
+            }
+
             if (!IsServer)
             {
                 if (gs.RuleBook?.DropTeamProjectile[weapon.StatsId] is not { IsPredicted: true })

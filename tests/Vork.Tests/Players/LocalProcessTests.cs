@@ -25,7 +25,7 @@ public sealed partial class LocalProcessTests : IDisposable
         if (!udp)
             taken.Listen(1);
         string port = ((IPEndPoint)taken.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture);
-        var args = new List<string> { "--role", "local", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--prefs-folder", _folder, "--assets-folder", Assets.Folder };
+        var args = new List<string> { "--role", "local", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off", "--prefs-folder", _folder, "--assets-folder", Assets.Folder };
         args[args.IndexOf(setting) + 1] = port;
 
         using var local = VorkProcess.Start([.. args]);

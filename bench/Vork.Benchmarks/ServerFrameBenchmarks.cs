@@ -1,5 +1,6 @@
+using System.Diagnostics;
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using Client.Scripts.Bots;
 using Client.Scripts.Common.TimeService;
@@ -8,6 +9,7 @@ using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Common.Packer;
 using Scripts.Common.Match;
+using Scripts.Common.Net;
 using Scripts.Server.Meta;
 using Varereze;
 using Vork.Common;
@@ -21,29 +23,50 @@ using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
 using Vork.Meta.Model;
+using Vork.Scenarios;
+using Sample = Vork.Common.Input.Sample;
 
 namespace Vork.Benchmarks;
 
 /// <summary>
 /// The dedicated server's frame with 50 matches of 12 participants each (6 remote players on in-memory peers, so
 /// every rule-book and world-state send runs, and 6 bots), all in combat: one frame updates and ticks all 50.
-/// Per match: the mean divided by 50. The frame must stay below 35 ms (0.7 of a 50 ms tick on one core).
+/// The columns of <see cref="ServerFrameConfig"/> give single frames and the same per match (divided by 50); a
+/// warm frame should allocate nothing (the Allocated column), with silent players (full states) and with steered
+/// ones (input read, deltas sent). The frame must stay below 35 ms (0.7 of a 50 ms tick on one core).
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(Percentiles))]
+[Config(typeof(ServerFrameConfig))]
 public class ServerFrameBenchmarks
 {
     public const int Matches = 50;
     public const int PlayersPerMatch = 6;
     public const int BotsPerMatch = 6;
 
+    /// <summary>Frames the set-up runs before the measured ones.</summary>
+    public const int WarmFrames = 1000;
+
     private readonly List<GameInstance> _instances = [];
     private readonly List<(LocalPeer Peer, ConnectedClient Client)> _players = [];
+    private readonly Dictionary<ConnectedClient, GameInstance> _instanceOf = [];
     private readonly CoreBufferPool _pool = new();
     private readonly MessageSerializer _serializer = new();
     private readonly BitPacker _packer = new();
     private readonly byte[] _buffer = new byte[256];
     private readonly Time _time = new();
+    private readonly List<Sample> _samples = new(1);
+    private readonly long[] _frameTicks = new long[1 << 14];
+    private int _frames;
+    private bool _recording;
+    private long _bytesPerMatch;
+
+    /// <summary>
+    /// False: the players stay silent, so every world state they get is a full one. True: each player sends, every
+    /// frame, a sample for the coming tick (walking to the nearest enemy and firing at it), picks a vork when it
+    /// has none and reports the tick it holds, so its world states are deltas.
+    /// </summary>
+    [Params(false, true)]
+    public bool Steered { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -57,6 +80,7 @@ public class ServerFrameBenchmarks
         var factory = new GameInstanceFactory(templates, new RuleBookFactory(settings, new VorkDescFactory(vorkDb, templates)), _time, vorkDb, maps,
             new LocalGameMetaContext(catalog), new NavMeshManager(new MapNavMeshes(templates, maps)), _pool, false, settings);
         var pools = new GameState.GameStatePools();
+        long before = GC.GetTotalMemory(forceFullCollection: true);
         for (int m = 0; m < Matches; m++)
         {
             var instance = (GameInstance)factory.CreateDebug("arena", pools, catalog);
@@ -71,6 +95,7 @@ public class ServerFrameBenchmarks
                 client.Update();
                 instance.ClientManager.Connect(client);
                 _players.Add((peer, client));
+                _instanceOf.Add(client, instance);
             }
 
             for (int b = 0; b < BotsPerMatch; b++)
@@ -80,16 +105,23 @@ public class ServerFrameBenchmarks
             }
         }
 
-        // Joins, acknowledgements and admission, then into combat.
-        for (int frame = 0; frame < 200; frame++)
+        // Joins, acknowledgements and admission, then into combat, and long enough for the histories and every pool
+        // to be warm (steered players spawn, fight and die, so their pools fill later than those of silent ones).
+        for (int frame = 0; frame < WarmFrames; frame++)
         {
             RunnerFrame();
         }
+
+        RequireCombat("After the warm-up");
+        _bytesPerMatch = (GC.GetTotalMemory(forceFullCollection: true) - before) / Matches;
+        _recording = true;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        RequireCombat("After the run");
+        Figures().Write(Steered);
         foreach (GameInstance instance in _instances)
         {
             instance.Dispose();
@@ -102,10 +134,16 @@ public class ServerFrameBenchmarks
     {
         _time.Advance();
         int ticks = 0;
+        long start = Stopwatch.GetTimestamp();
         foreach (GameInstance instance in _instances)
         {
             instance.Update(0.0501f);
             ticks += instance.State.Time;
+        }
+
+        if (_recording && _frames < _frameTicks.Length)
+        {
+            _frameTicks[_frames++] = Stopwatch.GetTimestamp() - start;
         }
 
         foreach ((LocalPeer peer, ConnectedClient client) in _players)
@@ -113,11 +151,12 @@ public class ServerFrameBenchmarks
             uint sent = client.RuleBookInfo.SentVersion;
             if (client.RuleBookInfo.AckedVersion != sent)
             {
-                Send(peer, pk =>
-                {
-                    pk.PackByte((byte)ClientPacketContent.RuleBookAck, 8);
-                    pk.PackUInt32(RuleBookVersions.ToWire(sent), 8);
-                });
+                SendAck(peer, sent);
+            }
+
+            if (Steered)
+            {
+                SteerPlayer(peer, client);
             }
 
             while (peer.SendQueue.TryTake(out byte[] buffer, out _, out _))
@@ -140,9 +179,98 @@ public class ServerFrameBenchmarks
         peer.OnReceive(_buffer, 0, _packer.ByteCount);
     }
 
-    private sealed class Percentiles : ManualConfig
+    // One sample for the coming tick and the current tick reported as held; a vork picked when the avatar has none.
+    private void SteerPlayer(LocalPeer peer, ConnectedClient client)
     {
-        public Percentiles() => AddColumn(StatisticColumn.Median, StatisticColumn.P95, StatisticColumn.Max);
+        if (client.EntityId == 0 || !_instanceOf.TryGetValue(client, out GameInstance? instance))
+        {
+            return;
+        }
+
+        GameState state = instance.State;
+        var ws = state.WorldState;
+        if (ws.Avatar[client.EntityId] is not { } avatar)
+        {
+            return;
+        }
+
+        if (avatar.VorkDescId == 0)
+        {
+            uint member = MemberOf(state, client.EntityId);
+            _packer.Reset(_buffer, 0, _buffer.Length);
+            _serializer.WriteVorkSelect(new SpawnRequest(member, 0), _packer);
+            peer.OnReceive(_buffer, 0, _packer.ByteCount);
+        }
+
+        var sample = new Sample { PredictedServerTick = state.Time + 1, ClientTick = state.Time + 1 };
+        if (ws.CTransform[client.EntityId] is { } self && ws.TeamRef[client.EntityId] is { } team)
+        {
+            uint enemy = Skirmish.NearestLivingEnemy(ws, self.Position, team.TeamId, out Vector3 at);
+            if (enemy != 0)
+            {
+                Vector3 to = at - self.Position;
+                sample.LookPoint = at + new Vector3(0f, 1f, 0f);
+                sample.FireButtonPressed = true;
+                sample.MoveDirection = to.LengthSquared() > 4f ? Vector2.Normalize(new Vector2(to.X, to.Z)) : Vector2.Zero;
+            }
+        }
+
+        _samples.Clear();
+        _samples.Add(sample);
+        _packer.Reset(_buffer, 0, _buffer.Length);
+        _serializer.WriteInput(_samples, state.Time, _packer);
+        peer.OnReceive(_buffer, 0, _packer.ByteCount);
+    }
+
+    // The frames recorded since the warm-up (those of every stage of the run: all are steady), in nanoseconds.
+    private ServerFrameFigures Figures()
+    {
+        if (_frames == 0)
+        {
+            throw new InvalidOperationException("No frame was recorded.");
+        }
+
+        double toNs = 1e9 / Stopwatch.Frequency;
+        long[] sorted = _frameTicks[.._frames];
+        Array.Sort(sorted);
+        int p99 = Math.Max(0, (int)Math.Ceiling(0.99 * sorted.Length) - 1);
+        return new ServerFrameFigures(sorted.Length, sorted.Average() * toNs, sorted[sorted.Length / 2] * toNs, sorted[p99] * toNs, sorted[^1] * toNs,
+            _bytesPerMatch);
+    }
+
+    // The figures are those of matches in combat: a match that ended (a team reached the score) fails the run.
+    private void RequireCombat(string when)
+    {
+        foreach (GameInstance instance in _instances)
+        {
+            if (instance.MatchState != Vork.Common.WorldState.MatchState.Combat)
+            {
+                throw new InvalidOperationException(when + ", match " + instance.Id + " is in " + instance.MatchState + " at tick " + instance.State.Time + ".");
+            }
+        }
+    }
+
+    private static uint MemberOf(GameState state, uint avatar)
+    {
+        var members = state.RuleBook!.DropTeamMember;
+        for (int i = 0; i < members.Count; i++)
+        {
+            if (members.CmpAt(i).AvatarId == avatar)
+            {
+                return members.IdAt(i);
+            }
+        }
+
+        return 0;
+    }
+
+    // The acknowledgement written in place: a lambda here would capture the version and allocate every frame.
+    private void SendAck(LocalPeer peer, uint version)
+    {
+        _packer.Reset(_buffer, 0, _buffer.Length);
+        _packer.PackByte((byte)ClientPacketContent.RuleBookAck, 8);
+        _packer.PackUInt32(RuleBookVersions.ToWire(version), 8);
+        peer.OnReceive(_buffer, 0, _packer.ByteCount);
     }
 
     // A server clock that moves one tick per frame.

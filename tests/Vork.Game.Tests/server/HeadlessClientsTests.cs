@@ -1,53 +1,121 @@
 using System.Net;
 using System.Numerics;
 using Client.Scripts.Model.Gameplay;
+using Scripts.Server.Meta;
 using Engine.Frame;
 using Scripts.Common.Net;
 using Varereze;
 using Varereze.DebugTools;
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Catalogs;
 using Vork.Common;
 using Vork.Common.ConfigParams;
 using Vork.Common.Input;
 using Vork.Common.Networking;
+using Vork.Common.Match;
+using Vork.Common.Net;
 using Vork.Common.Serialization;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Game.Tests.Common.Systems;
 using Vork.Game.Tests.Net;
 using Vork.Game.Tests.Net.Client;
+using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 
 namespace Vork.Game.Tests.Server;
 
-/// <summary>Match connections over UDP to 127.0.0.1.</summary>
-internal sealed class UdpPeers(BufferPoolBase pool, int port, ILogger log) : IPeerFactory
+/// <summary>Match connections over UDP to 127.0.0.1; with <paramref name="acks"/>, their rule-book acknowledgements
+/// stop going out while it is silent.</summary>
+internal sealed class UdpPeers(BufferPoolBase pool, int port, ILogger log, AckSwitch? acks = null) : IPeerFactory
 {
-    public IPeer CreateClientPeer(string serverAddress, int port1) =>
-        new KessockClientPeerAsyncWrapper(new KessockClientPeer(pool, "127.0.0.1", port, log, SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), log);
+    public IPeer CreateClientPeer(string serverAddress, int port1)
+    {
+        IPeer peer = new KessockClientPeerAsyncWrapper(
+            new KessockClientPeer(pool, "127.0.0.1", port, log, SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), log);
+        return acks is null ? peer : new AckDroppingPeer(peer, acks);
+    }
 
     public IPeer CreateLocalClientPeer() => throw new NotSupportedException("Network connections only.");
+}
+
+/// <summary>Whether a client's rule-book acknowledgements are held back.</summary>
+internal sealed class AckSwitch
+{
+    public bool Silent { get; set; }
+
+    public int Dropped { get; set; }
+}
+
+/// <summary>A peer that sends everything but, while its switch is silent, the rule-book acknowledgements.</summary>
+internal sealed class AckDroppingPeer(IPeer inner, AckSwitch acks) : IPeer
+{
+    public bool IsConnected => inner.IsConnected;
+
+    public bool IsConnecting => inner.IsConnecting;
+
+    public bool HasMessages => inner.HasMessages;
+
+    public void Connect() => inner.Connect();
+
+    public bool TryGetMessage(out byte[] buffer, out int start, out int length) => inner.TryGetMessage(out buffer, out start, out length);
+
+    public void SendMessage(byte[] buffer, int start, int length, bool reliable)
+    {
+        if (acks.Silent && length > 0 && buffer[start] == (byte)ClientPacketContent.RuleBookAck)
+        {
+            acks.Dropped++;
+            return;
+        }
+
+        inner.SendMessage(buffer, start, length, reliable);
+    }
+
+    public void Update() => inner.Update();
+
+    public void Return(byte[] buffer) => inner.Return(buffer);
+
+    public void Disconnect() => inner.Disconnect();
 }
 
 /// <summary>The client match model's headless clients against the real server on real UDP, with sped-up time.</summary>
 [Collection(LogCollection.Name)]
 public sealed class HeadlessClientsTests
 {
+    private static readonly Dictionary<string, string> Tickets = new(StringComparer.Ordinal)
+    {
+        ["alice"] = "a11ce000000000000000000000000001", ["carol"] = "ca201000000000000000000000000003",
+        ["bob"] = "b0b00000000000000000000000000002", ["dave"] = "da7e0000000000000000000000000004",
+    };
+
+    // The local game the clients sign in to: Alice and Carol in red, Bob and Dave in blue, each with a ticket.
+    private static BackendGame Game() => LocalGames.Parse(
+        "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[" +
+        "{\"id\":\"red\",\"players\":[" + Player("alice") + "," + Player("carol") + "]}," +
+        "{\"id\":\"blue\",\"players\":[" + Player("bob") + "," + Player("dave") + "]}]}]}",
+        new LobbyId("l"), new CatalogId("c"), new CatalogVersion(1), message => throw new InvalidOperationException(message))[0];
+
+    private static string Player(string id) => "{\"id\":\"" + id + "\",\"name\":\"" + id + "\",\"ticket\":\"" + Tickets[id] + "\"}";
+
     [Fact]
-    public void Clients_sign_in_spawn_walk_and_fire_one_joins_mid_match_one_reconnects_and_the_match_is_disposed()
+    public void Clients_sign_in_with_tickets_spawn_walk_and_fire_one_joins_mid_match_one_stops_acknowledging_one_reconnects_and_the_match_is_disposed()
     {
         using var scope = RecordingLogger.Install(out var log);
         var host = new FrameHost();
         var pool = new CoreBufferPool();
-        var settings = new GamePlaySettings { MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 60, PostCombatDurationS = 1 };
-        var factory = new ServerFactory(host, pool, new MessageSerializer(), settings, 0, MatchFixture.VorkDb, ServerContent.Maps, ServerContent.NavMesh,
-            ServerContent.Templates, new Scripts.Server.Meta.LocalGameMetaContext(ServerContent.Catalog()),
-            new ServerSettings { DefaultMapId = "arena", AllowAnonymousMatches = true });
-        ServerEngineRunner runner = factory.CreateServer(new Queue<IServerPeer>(), true, speedUp: true, openListeners: true);
-        var peers = new UdpPeers(pool, runner.Port, new RecordingNetLogger());
-        var clients = new List<HeadlessClient>();
-        HeadlessClient Connect(string id, bool fires)
+        // A seat not taken stays open for the whole test, so that Carol's join makes a new rule-book version.
+        var settings = new GamePlaySettings
         {
-            var client = new HeadlessClient(peers, runner.Time, bot: false, id, id) { Fires = fires };
+            MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 600, PostCombatDurationS = 1, ReplaceNotYetConnectedPlayerByBotAfterS = 3600,
+        };
+        var factory = new ServerFactory(host, pool, new MessageSerializer(), settings, 0, MatchFixture.VorkDb, ServerContent.Maps, ServerContent.NavMesh,
+            ServerContent.Templates, new LocalGameMetaContext(ServerContent.Catalog(), [Game()]), new ServerSettings { DefaultMapId = "arena" });
+        ServerEngineRunner runner = factory.CreateServer(new Queue<IServerPeer>(), true, speedUp: true, openListeners: true);
+        var netLog = new RecordingNetLogger();
+        var clients = new List<HeadlessClient>();
+        HeadlessClient Connect(string id, bool fires, AckSwitch? acks = null)
+        {
+            var client = new HeadlessClient(new UdpPeers(pool, runner.Port, netLog, acks), runner.Time, bot: false, id, id) { Fires = fires };
             clients.Add(client);
-            client.Model.CreateAndConnect("127.0.0.1", runner.Port, id, id);
+            client.Model.Connect("127.0.0.1", runner.Port, "g1", id, id, Tickets[id]);
             return client;
         }
 
@@ -80,8 +148,11 @@ public sealed class HeadlessClientsTests
         {
             HeadlessClient alice = Connect("alice", fires: true);
             HeadlessClient bob = Connect("bob", fires: false);
-            RunUntil(() => alice.Model.State == GameplayModelState.Game && bob.Model.State == GameplayModelState.Game, "both in game");
+            var daveAcks = new AckSwitch();
+            HeadlessClient dave = Connect("dave", fires: false, daveAcks);
+            RunUntil(() => clients.All(c => c.Model.State == GameplayModelState.Game), "all in game");
             string matchId = runner.Instances.Single().Id;
+            Assert.Equal("g1", matchId);
             foreach (HeadlessClient c in clients)
             {
                 Assert.StartsWith("Delivered", runner.ExecuteCheatSetTokensCommand(matchId, c.Model.ClientEntityId, 150), StringComparison.Ordinal);
@@ -94,8 +165,21 @@ public sealed class HeadlessClientsTests
             var match = (Vork.Common.Match.GameInstance)runner.Instances[0];
             RunUntil(() => match.State.WorldState.Input[alice.Model.ClientEntityId]?.FireButtonPressed == true, "Alice fires", 400);
 
+            // Dave stops acknowledging; Carol's join makes a new rule-book version that he never acknowledges, so a
+            // bot takes his seat (his entity) once the time-out has passed, and only then is Carol admitted.
+            uint daveEntity = dave.Model.ClientEntityId;
+            daveAcks.Silent = true;
+            long silentFrom = runner.Time.ElapsedMilliseconds;
             HeadlessClient carol = Connect("carol", fires: false);
+            RunUntil(() => match.ClientManager.ConnectedClients.Any(c => c.Id == "dave" && c.IsBot), "a bot in Dave's seat");
+            Assert.True(runner.Time.ElapsedMilliseconds - silentFrom > GameClientManager.RulebookAckTimeoutMs);
+            Assert.True(daveAcks.Dropped > 0);
+            Assert.Equal(daveEntity, match.ClientManager.ConnectedClients.Single(c => c.Id == "dave").EntityId);
             RunUntil(() => carol.Model.State == GameplayModelState.Game, "Carol joins mid-match");
+            int tick = match.State.Time;
+            int aliceTick = alice.Model.CurrentState.Time;
+            RunUntil(() => match.State.Time > tick + 20 && alice.Model.CurrentState.Time > aliceTick + 20, "the match goes on for Alice");
+            Assert.Equal(Vork.Common.WorldState.MatchState.Combat, match.MatchState);
             runner.ExecuteCheatSetTokensCommand(matchId, carol.Model.ClientEntityId, 150);
             RunUntil(() => Spawned(carol), "Carol spawns");
 

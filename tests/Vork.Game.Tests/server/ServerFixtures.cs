@@ -4,6 +4,7 @@ using Client.Scripts.Navigation;
 using Client.Scripts.Settings.Db;
 using Common.Packer;
 using Scripts.Common.Match;
+using Scripts.Common.Net;
 using Scripts.Server.Meta;
 using Varereze;
 using Vork.Common.AbstractInterfaces;
@@ -106,6 +107,8 @@ internal sealed class WireClient
     });
 
     public void SendInput(int lastSeen, params Sample[] samples) => Send(p => _serializer.WriteInput([.. samples], lastSeen, p));
+
+    public void SelectVork(SpawnRequest request) => Send(p => _serializer.WriteVorkSelect(request, p));
 
     public void Raw(params byte[] bytes) => Peer.OnReceive(bytes, 0, bytes.Length);
 

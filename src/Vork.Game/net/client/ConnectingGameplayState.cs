@@ -93,7 +93,14 @@ public sealed class ConnectingGameplayState : GameplayModelStateBase
         }
 
         _packer.Reset(_sendBuffer, 0, _sendBuffer.Length);
-        Factory.Serializer.WriteAuthRequest(_connection.GameId, _connection.PlayerId, _connection.PlayerName, _packer);
+        if (string.IsNullOrEmpty(_connection.Ticket))
+        {
+            Factory.Serializer.WriteAuthRequest(_connection.GameId, _connection.PlayerId, _connection.PlayerName, _packer);
+        }
+        else
+        {
+            Factory.Serializer.WriteAuthRequest(_connection.GameId, _connection.PlayerId, _connection.PlayerName, _connection.Ticket, _packer);
+        }
         ServerMessages.Send(_peer, _sendBuffer, _packer, reliable: true);
         _authRequested = true;
     }

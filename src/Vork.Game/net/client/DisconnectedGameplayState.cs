@@ -26,8 +26,7 @@ public sealed class DisconnectedGameplayState : GameplayModelStateBase
     public override void Reconnect()
     {
         _peer.Disconnect();
-        ConnectionInfo c = _connection;
-        SetNewState(Factory.CreateConnectingState(c.ServerAddress, c.Port, c.GameId, c.PlayerId, c.PlayerName, isReconnecting: true));
+        SetNewState(Factory.CreateConnectingState(_connection, isReconnecting: true));
     }
 
     public override void Disconnect()

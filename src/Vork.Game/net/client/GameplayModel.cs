@@ -34,8 +34,8 @@ public sealed class GameplayModel : GameplayModelStateBase
 
     public new float NormalizedInterpolationTime => Current.NormalizedInterpolationTime;
 
-    public override void Connect(string serverAddress, int port, string gameId, string playerId, string playerName) =>
-        Current.Connect(serverAddress, port, gameId, playerId, playerName);
+    public override void Connect(string serverAddress, int port, string gameId, string playerId, string playerName, string ticket = "") =>
+        Current.Connect(serverAddress, port, gameId, playerId, playerName, ticket);
 
     public override void Reconnect() => Current.Reconnect();
 

@@ -42,7 +42,9 @@ public abstract class GameplayModelStateBase : State<GameplayModelStateBase>
 
     public virtual bool GameWasFoundOnLastGameConnection => true;
 
-    public virtual void Connect(string serverAddress, int port, string gameId, string playerId, string playerName)
+    /// <summary>Connects to game <paramref name="gameId"/> as <paramref name="playerId"/>, signing in with the
+    /// player's match <paramref name="ticket"/> (none when empty).</summary>
+    public virtual void Connect(string serverAddress, int port, string gameId, string playerId, string playerName, string ticket = "")
     {
     }
 

@@ -56,8 +56,11 @@ public sealed class GameplayModelStateFactory
 
     public GameplayModelStateBase CreateIdleState(bool gameFound) => new IdleGameplayState(this, gameFound);
 
-    public GameplayModelStateBase CreateConnectingState(string serverAddress, int port, string gameId, string playerId, string playerName, bool isReconnecting) =>
-        new ConnectingGameplayState(this, PeerFactory.CreateClientPeer(serverAddress, port), new ConnectionInfo(serverAddress, port, gameId, playerId, playerName), isReconnecting);
+    public GameplayModelStateBase CreateConnectingState(ConnectionInfo connection, bool isReconnecting)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        return new ConnectingGameplayState(this, PeerFactory.CreateClientPeer(connection.ServerAddress, connection.Port), connection, isReconnecting);
+    }
 
     /// <summary>A local game: the loopback peer (which starts the in-process server) and the player name as the player id.</summary>
     public GameplayModelStateBase CreateLocalConnectingState(string playerName, bool isReconnecting) =>
@@ -72,5 +75,8 @@ public sealed class GameplayModelStateFactory
     public GameplayModelStateBase CreateDisconnectedGameState(IPeer peer, ConnectionInfo connection) => new DisconnectedGameplayState(this, peer, connection);
 }
 
-/// <summary>Where a connection goes and as whom: address, port, game id, player id and name.</summary>
-public sealed record ConnectionInfo(string ServerAddress, int Port, string GameId, string PlayerId, string PlayerName);
+/// <summary>
+/// Where a connection goes and as whom: address, port, game id, player id and name, and the player's match ticket
+/// for that game (empty: the sign-in carries none, as before tickets).
+/// </summary>
+public sealed record ConnectionInfo(string ServerAddress, int Port, string GameId, string PlayerId, string PlayerName, string Ticket = "");

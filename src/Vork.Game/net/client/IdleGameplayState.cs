@@ -15,11 +15,11 @@ public sealed class IdleGameplayState : GameplayModelStateBase
 
     public override bool GameWasFoundOnLastGameConnection => _gameWasFound;
 
-    public override void Connect(string serverAddress, int port, string gameId, string playerId, string playerName) =>
-        SetNewState(Factory.CreateConnectingState(serverAddress, port, gameId, playerId, playerName, isReconnecting: true));
+    public override void Connect(string serverAddress, int port, string gameId, string playerId, string playerName, string ticket = "") =>
+        SetNewState(Factory.CreateConnectingState(new ConnectionInfo(serverAddress, port, gameId, playerId, playerName, ticket), isReconnecting: true));
 
     public override void CreateAndConnect(string serverAddress, int port, string playerId, string playerName) =>
-        SetNewState(Factory.CreateConnectingState(serverAddress, port, string.Empty, playerId, playerName, isReconnecting: false));
+        SetNewState(Factory.CreateConnectingState(new ConnectionInfo(serverAddress, port, string.Empty, playerId, playerName), isReconnecting: false));
 
     public override void StartLocalGame(string playerName) => SetNewState(Factory.CreateLocalConnectingState(playerName, false));
 }

@@ -95,17 +95,10 @@ public sealed partial class GameClientManager
     private void ReplaceAbsentPlayers()
     {
         _absent.Clear();
-        foreach (KeyValuePair<PlayerMember, long> entry in _teams.GetNotYetConnectedPlayers())
-        {
-            if (_time.ElapsedMilliseconds - entry.Value >= ReplaceNotYetConnectedPlayerByBotAfterMs)
-            {
-                _absent.Add(entry);
-            }
-        }
-
+        _teams.AddNotYetConnectedPlayers(_absent);
         foreach (KeyValuePair<PlayerMember, long> entry in _absent)
         {
-            if (!IsHeld(entry.Key.Player.Id.Value))
+            if (_time.ElapsedMilliseconds - entry.Value >= ReplaceNotYetConnectedPlayerByBotAfterMs && !IsHeld(entry.Key.Player.Id.Value))
             {
                 Connect(_botFactory.Create(entry.Key));
             }

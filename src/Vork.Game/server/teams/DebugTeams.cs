@@ -33,6 +33,10 @@ public sealed class DebugTeams : IMetaTeams
 
     public IEnumerable<KeyValuePair<PlayerMember, long>> GetNotYetConnectedPlayers() => [];
 
+    public void AddNotYetConnectedPlayers(List<KeyValuePair<PlayerMember, long>> into)
+    {
+    }
+
     public Team? FindTeam(uint worldStateId) => null;
 
     public Team? FindTeam(TeamId id) => null;

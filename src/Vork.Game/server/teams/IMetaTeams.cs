@@ -24,6 +24,10 @@ public interface IMetaTeams
 
     IEnumerable<KeyValuePair<BackendPlayerMember, long>> GetNotYetConnectedPlayers();
 
+    /// <summary>Appends the pairs of <see cref="GetNotYetConnectedPlayers"/>, in the same order, without allocating:
+    /// the form a match's every tick uses.</summary>
+    void AddNotYetConnectedPlayers(List<KeyValuePair<BackendPlayerMember, long>> into);
+
     Team? FindTeam(uint worldStateId);
 
     Team? FindTeam(TeamId id);

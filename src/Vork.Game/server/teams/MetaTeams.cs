@@ -119,6 +119,15 @@ public sealed class MetaTeams : IMetaTeams
         }
     }
 
+    public void AddNotYetConnectedPlayers(List<KeyValuePair<PlayerMember, long>> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (Team team in _teams)
+        {
+            team.AddNotYetConnectedPlayers(into);
+        }
+    }
+
     public Team? FindTeam(uint worldStateId)
     {
         foreach (Team team in _teams)

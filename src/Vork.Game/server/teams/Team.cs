@@ -89,6 +89,16 @@ public sealed class Team
 
     public IReadOnlyDictionary<PlayerMember, long> GetNotYetConnectedPlayers() => _notYetConnectedPlayers;
 
+    /// <summary>Appends the entries of <see cref="GetNotYetConnectedPlayers"/> without allocating.</summary>
+    public void AddNotYetConnectedPlayers(List<KeyValuePair<PlayerMember, long>> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (KeyValuePair<PlayerMember, long> entry in _notYetConnectedPlayers)
+        {
+            into.Add(entry);
+        }
+    }
+
     public void OnAuthenticate(PlayerMember player) => _notYetConnectedPlayers.Remove(player);
 
     public IEnumerable<Player> GetProfiles()

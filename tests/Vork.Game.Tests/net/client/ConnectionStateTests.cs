@@ -158,6 +158,29 @@ public sealed class ConnectionStateTests : IDisposable
         Assert.Equal("127.0.0.1", _model.ServerAddress);
     }
 
+    [Theory]
+    [InlineData("0123456789abcdef0123456789ABCDEF")]
+    [InlineData("")] // no ticket: the request of old, byte for byte
+    public void The_sign_in_carries_the_game_id_and_ticket_and_a_reconnect_sends_the_ticket_again(string ticket)
+    {
+        _model.Connect("host", 2000, "game", "player-1", "Player", ticket);
+        Update();
+        byte[] first = AuthSent();
+        Assert.Equal(("game", "player-1", "Player", ticket), ReadAuth(first));
+        if (ticket.Length == 0)
+        {
+            Assert.Equal(Server(p => _server.WriteAuthRequest("game", "player-1", "Player", p)), first);
+        }
+
+        Peer.Deliver(Server(p => _server.WriteAuthResponse(true, "g", p)));
+        Update();
+        _model.Disconnect();
+        Update();
+        _model.Reconnect();
+        Update();
+        Assert.Equal(("g", "player-1", "Player", ticket), ReadAuth(AuthSent()));
+    }
+
     [Fact]
     public void Disconnecting_in_the_handshake_only_disconnects_and_the_next_update_switches_and_a_reconnect_takes_a_new_peer()
     {
@@ -262,6 +285,16 @@ public sealed class ConnectionStateTests : IDisposable
         {
             _model.CreateAndConnect("host", 2000, "player-1", "Player");
         }
+    }
+
+    private byte[] AuthSent() => Assert.Single(Peer.Sent, s => s.Bytes[0] == (byte)ClientPacketContent.Auth).Bytes;
+
+    private (string GameId, string PlayerId, string Name, string Ticket) ReadAuth(byte[] bytes)
+    {
+        var unpacker = new BitUnpacker();
+        _server.RevealType(bytes, 0, bytes.Length, unpacker);
+        _server.ReadAuthRequest(unpacker, out string gameId, out string playerId, out string name, out string ticket);
+        return (gameId, playerId, name, ticket);
     }
 
     private void Update()

@@ -59,7 +59,7 @@ public sealed partial class HeadlessPlayer
         GamesFound++;
         _game = found;
         Log.Info(Label + " found game " + found.GameId + " on " + found.Host + ":" + found.Port);
-        _model.Connect(found.Host, found.Port, found.GameId, PlayerId, Name);
+        _model.Connect(found.Host, found.Port, found.GameId, PlayerId, Name, found.Ticket);
         _lastReconnect = now;
         _reconnectAttempt = 0;
         Current = Stage.ConnectingToGame;

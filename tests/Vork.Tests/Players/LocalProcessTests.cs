@@ -14,6 +14,27 @@ public sealed partial class LocalProcessTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
+    [Fact]
+    public void The_local_run_prints_the_games_counts_and_each_stored_game_once_and_quits_in_order_on_sigterm()
+    {
+        string catalog = ShortMatchCatalog.Write(_folder);
+        using var local = VorkProcess.Start("--role", "local", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off", "--mm-client-count", "2",
+            "--mm-bot-creation-timeout", "0", "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", _folder, "--assets-folder", Assets.Folder);
+        local.WaitFor(l => l.StartsWith("Local run: backend on meta port ", StringComparison.Ordinal), Patience, "the run's ports");
+        for (int n = 0; n < 2; n++)
+            local.WaitFor(l => Regex.IsMatch(l, "^Player " + n + " \\(.*\\) signed in: games count 0$"), Patience, "player " + n + "'s games count");
+        string stored = local.WaitFor(l => StoredLine().IsMatch(l), Patience, "a stored game");
+        string game = StoredLine().Match(stored).Groups[1].Value;
+
+        Assert.Equal(0, local.Terminate(Patience));
+        var lines = local.Lines.ToList();
+        Assert.Single(lines, l => l.StartsWith("Game " + game + ":", StringComparison.Ordinal));
+        int stopped = lines.FindIndex(l => l.StartsWith("Local run: players and server stopped", StringComparison.Ordinal));
+        Assert.True(stopped >= 0 && stopped < lines.FindIndex(l => l == "Local run stopped"), "the quit did not run in order:\n" + local.Tail());
+        Assert.True(File.Exists(Path.Combine(_folder, "players.db")) || Directory.EnumerateFiles(_folder, "players.db", SearchOption.AllDirectories).Any(),
+            "no SQLite file in the data folder");
+    }
+
     [Theory]
     [InlineData("--meta-port", false, "the backend's meta gateway, TCP")]
     [InlineData("--game-gateway-port", false, "the backend's game gateway, TCP")]

@@ -52,7 +52,9 @@ public sealed class VorkProcess : IDisposable
         }
 
         string? last = _lines.FirstOrDefault(match);
-        return last ?? throw new Xunit.Sdk.XunitException("Waited in vain for " + what + (_process.HasExited ? " (the process exited)" : string.Empty) + ":\n" + Tail());
+        return last ?? throw new Xunit.Sdk.XunitException("Waited in vain for " + what + (_process.HasExited ? " (the process exited)" : string.Empty) + ":\n" +
+            string.Join("\n", _lines.Where(l => l.Contains("signed in", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal))) + "\n...\n" +
+            string.Join("\n", _lines.Where(l => l.Length > 0 && !l.StartsWith('[') && !l.StartsWith("KessockClientPeer", StringComparison.Ordinal)).TakeLast(30)));
     }
 
     /// <summary>SIGTERM, then the exit code (the process must end within <paramref name="timeout"/>).</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using Vantor.Common.Logging;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Gateway.Client.Serialization;
 using Vantor.GameGateway.Client;
@@ -8,6 +6,7 @@ using Vantor.Host.Catalogs;
 using Vantor.Host.Hosting;
 using Vantor.Host.Matchmaking;
 using Vantor.Host.Storage;
+using Vantor.Host.Tests.Hosting;
 using LobbyId = Vantor.Domain.Model.LobbyId;
 
 namespace Vork.Tests.Players;
@@ -28,7 +27,7 @@ public sealed class BackendFixture : IAsyncDisposable
 
     public BackendHost Host { get; private set; }
 
-    public RecordingLog Log { get; } = new();
+    public HostLog Log { get; } = new();
 
     public int MetaPort => Host.Meta.LocalEndPoint.Port;
 
@@ -85,32 +84,6 @@ public sealed class BackendFixture : IAsyncDisposable
         BackendHost.Start(new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 1 }, MatchmakerTick = TimeSpan.FromMilliseconds(20) },
             PlayerStore.Open(new PlayerStoreSettings { DataFolder = Path.Combine(_folder, "data") }), HostCatalogs.LoadFile(CatalogPath),
             VorkBackendGame.Register, TimeProvider.System, Log);
-}
-
-/// <summary>The host's log in a test: warnings and errors are kept.</summary>
-public sealed class RecordingLog : ILog
-{
-    public ConcurrentQueue<string> Warnings { get; } = new();
-
-    public ConcurrentQueue<string> Errors { get; } = new();
-
-    public bool IsDebugEnabled => false;
-
-    public bool IsInfoEnabled => false;
-
-    public void Debug(string message)
-    {
-    }
-
-    public void Info(string message)
-    {
-    }
-
-    public void Warn(string message) => Warnings.Enqueue(message);
-
-    public void Error(string message) => Errors.Enqueue(message);
-
-    public void Error(string message, Exception exception) => Errors.Enqueue(message + ": " + exception);
 }
 
 /// <summary>The authored assets above the test's folder.</summary>

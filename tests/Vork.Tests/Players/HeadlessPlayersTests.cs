@@ -6,6 +6,8 @@ using Client.Scripts.Common.TimeService;
 using Vantor.GameGateway.Client;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vantor.Host.Matchmaking;
+using Vork.Game.Tests.Common.Logging;
+using GatewayGame = Vantor.GameGateway.Client.Domain.Model.Game;
 
 namespace Vork.Tests.Players;
 
@@ -41,7 +43,7 @@ public sealed class HeadlessPlayersTests
         var three = await SignIn(backend, prefs, 3);
         Assert.Equal(first, three.Take(2));
         Assert.DoesNotContain(three[2], first);
-        Assert.Empty(log.Failures);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public sealed class HeadlessPlayersTests
             Path.Combine(backend.Folder, "prefs"), Content.Value);
         Task<UdpReceiveResult> datagram = udp.ReceiveAsync();
 
-        Game? offered = null;
+        GatewayGame? offered = null;
         Task<HostGamesResult>? hosting = null;
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(30) && !(datagram.IsCompleted && swarm.Players.Count == 1 && swarm.Players[0].Game is not null))
@@ -93,7 +95,7 @@ public sealed class HeadlessPlayersTests
 
         // One search per second of the swarm's clock at most (the first at once).
         Assert.InRange(player.SearchesSent, 1, (int)Math.Floor(time.UnscaledTime) + 1);
-        Assert.Empty(log.Failures);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 
     // Runs a swarm of count players until each has signed in; their backend ids in order.

@@ -103,7 +103,7 @@ public sealed partial class FaultTests : IDisposable
         string catalog = ShortMatchCatalog.Write(_folder);
         using var backend = VorkProcess.Start("--role", "backend", "--meta-port", "0", "--game-gateway-port", "0", "--data-folder", Path.Combine(_folder, "backend"),
             "--catalog-file", catalog, "--matchmaker-wait", "1", "--prefs-folder", Path.Combine(_folder, "backend-prefs"));
-        Match ports = ListensLine().Match(backend.WaitFor(l => ListensLine().IsMatch(l), Patience, "the backend's ports"));
+        Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
         using var server = VorkProcess.Start("--role", "server", "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", ports.Groups[2].Value,
             "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Assets.Folder);
         const string listens = "Server listens on UDP port ";
@@ -130,9 +130,6 @@ public sealed partial class FaultTests : IDisposable
         Assert.Equal(0, server.Terminate(Patience));
         Assert.Equal(0, backend.Terminate(Patience));
     }
-
-    [GeneratedRegex(@"Backend listens on meta port (\d+) and game gateway port (\d+)")]
-    private static partial Regex ListensLine();
 
     [GeneratedRegex(@"added client (bot:[0-9a-f]+) to WorldState")]
     private static partial Regex BotLine();

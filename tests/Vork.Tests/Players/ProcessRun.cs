@@ -1,10 +1,15 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Vork.Tests.Players;
 
 /// <summary>What the process tests read of a run: the players' sign-in lines and the backend's store.</summary>
-public static class ProcessRun
+public static partial class ProcessRun
 {
+    /// <summary>The backend role's start-up line with its meta port (group 1) and game gateway port (group 2).</summary>
+    [GeneratedRegex(@"Backend listens on meta port (\d+) and game gateway port (\d+)")]
+    public static partial Regex ListensLine();
+
     public static Func<string, bool> SignedIn(int player, int games) =>
         l => l.StartsWith("Player " + player + " (", StringComparison.Ordinal) && l.EndsWith(") signed in: games count " + games.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 

@@ -25,7 +25,7 @@ public sealed partial class SmokeTests : IDisposable
         string catalog = ShortMatchCatalog.Write(_folder);
         using var backend = VorkProcess.Start("--role", "backend", "--meta-port", "0", "--game-gateway-port", "0", "--data-folder", data,
             "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", Path.Combine(_folder, "backend-prefs"));
-        Match ports = ListensLine().Match(backend.WaitFor(l => ListensLine().IsMatch(l), Patience, "the backend's ports"));
+        Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
         string metaPort = ports.Groups[1].Value;
         string gamePort = ports.Groups[2].Value;
 
@@ -67,9 +67,6 @@ public sealed partial class SmokeTests : IDisposable
         Assert.True(store.IsGameProcessed(new GameId(game)), "the store holds no result of game " + game);
         Assert.DoesNotContain(backend.Lines.Concat(server.Lines), l => l.StartsWith("Error: ", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
     }
-
-    [GeneratedRegex(@"Backend listens on meta port (\d+) and game gateway port (\d+)")]
-    private static partial Regex ListensLine();
 
     [GeneratedRegex(@": game ([0-9a-zA-Z_-]+) is over$")]
     private static partial Regex OverLine();

@@ -4,12 +4,12 @@ namespace Client.Scripts.App;
 
 /// <summary>
 /// Which roles this process plays. Filled from the settings (command line over environment over a settings file
-/// over the defaults): a role ("client", "server", "bots", "backend") switches its flags on, and each flag can be set on its own.
+/// over the defaults): a role ("client", "server", "bots", "backend", "local") switches its flags on, and each flag can be set on its own.
 /// </summary>
 public sealed record AppSettings
 {
     /// <summary>The roles a "--role" may name.</summary>
-    public static readonly IReadOnlyList<string> Roles = ["client", "server", "bots", "backend"];
+    public static readonly IReadOnlyList<string> Roles = ["client", "server", "bots", "backend", "local"];
 
     /// <summary>Network buffers come from an allocating pool instead of the bucketed one.</summary>
     public bool UseFakePools { get; init; }
@@ -52,12 +52,12 @@ public sealed record AppSettings
             Role = role,
             UseFakePools = settings.GetBool("use-fake-pools", false),
             CreateClient = settings.GetBool("create-client", role == "client"),
-            CreateServer = settings.GetBool("create-server", role == "server"),
-            CreateSpamClients = settings.GetBool("create-spam-clients", role == "bots"),
-            SpamClientCount = settings.GetInt("spam-client-count", role == "bots" ? 1 : 0, min: 0),
+            CreateServer = settings.GetBool("create-server", role is "server" or "local"),
+            CreateSpamClients = settings.GetBool("create-spam-clients", false),
+            SpamClientCount = settings.GetInt("spam-client-count", 0, min: 0),
             BotCreationTimeout = settings.GetFloat("bot-creation-timeout", 1f),
-            CreateMmClients = settings.GetBool("create-mm-clients", false),
-            MmClientCount = settings.GetInt("mm-client-count", 0, min: 0),
+            CreateMmClients = settings.GetBool("create-mm-clients", role is "bots" or "local"),
+            MmClientCount = settings.GetInt("mm-client-count", role is "bots" or "local" ? 2 : 0, min: 0),
             MmBotCreationTimeout = settings.GetFloat("mm-bot-creation-timeout", 1f),
             SpeedUpTime = settings.GetBool("speed-up-time", false),
         };

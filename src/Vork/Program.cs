@@ -8,7 +8,7 @@ namespace Vork;
 public static class Program
 {
     /// <summary>Roles that run in this build.</summary>
-    public static readonly IReadOnlyList<string> AvailableRoles = ["server", "backend"];
+    public static readonly IReadOnlyList<string> AvailableRoles = ["local", "server", "backend", "bots"];
 
     public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
 
@@ -39,6 +39,10 @@ public static class Program
             return ServerRole.Run(startup, sources, error);
         if (startup.App.Role == "backend")
             return BackendRole.Run(startup, sources, error);
+        if (startup.App.Role == "bots")
+            return BotsRole.Run(startup, sources, error);
+        if (startup.App.Role == "local")
+            return LocalRole.Run(startup, sources, output, error);
 
         string role = startup.App.Role ?? "none";
         error.WriteLine($"The role '{role}' is not built yet; this build runs no role.");
@@ -67,6 +71,10 @@ public static class Program
         output.WriteLine("  (unanswered results; default: results-spool in the data folder), --ost-host <host> (the host players are sent to)");
         output.WriteLine("  --admin-port <port|off> (HTTP admin interface, 0 picks a free one), --admin-address <ip> (default 127.0.0.1;");
         output.WriteLine("  another needs a token), --admin-token <token> (secret; without one a token is written to <prefs-folder>/admin-token)");
+        output.WriteLine("  bots role: --mm-client-count <n> players, --backend-address <host> and --meta-port <port> of the backend, --lobby <id>;");
+        output.WriteLine("  each player keeps its install token in <prefs-folder>/players/player-<n>/prefs.json");
+        output.WriteLine("  local role: the backend, a server and --mm-client-count players in one process on 127.0.0.1 with the presets'");
+        output.WriteLine("  ports (--meta-port, --game-gateway-port, --game-port override them), the SQLite file in the data folder");
         output.WriteLine("  --help                    this text");
         output.WriteLine();
         output.WriteLine(AvailableRoles.Count == 0

@@ -26,8 +26,9 @@ public static class ServerBackendLink
     /// The link's builder for the runner, or null when the meta settings switch the backend off or name no game-gateway
     /// address. A bad setting is reported through <paramref name="refused"/> with a null result and <paramref name="ok"/> false.
     /// </summary>
+    /// <param name="defaultOstHost">The host players are sent to when the settings name none (without it: ost_host, else the DNS name).</param>
     public static Func<Telemetry, ITime, IGameMetaContext>? Builder(MetaSettings meta, SettingsSources settings, string dataFolder, int maxPlayersPerMatch,
-        Action<string> refused, out bool ok)
+        Action<string> refused, out bool ok, string? defaultOstHost = null)
     {
         ArgumentNullException.ThrowIfNull(meta);
         ArgumentNullException.ThrowIfNull(settings);
@@ -67,7 +68,7 @@ public static class ServerBackendLink
         }
 
         string spool = settings.GetString(SpoolFolderKey, Path.Combine(dataFolder, "results-spool"));
-        string? ostHost = settings.Get(OstHostKey);
+        string? ostHost = settings.Get(OstHostKey) ?? defaultOstHost;
         string lobby = meta.LobbyId;
         return (telemetry, time) =>
         {

@@ -100,6 +100,24 @@ public static class ServerRole
         Log.Info("Initialisation: " + InitialisationStates[2]);
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         using QuitSignals signals = QuitSignals.Install(host);
+        ServerEngineRunner runner = Create(host, startup, content, port, source, backend, admin);
+        runner.QuitRequested += host.RequestQuit;
+        Log.Info("Server listens on UDP port " + runner.Port);
+        started?.Invoke(runner.Port);
+        new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
+        return 0;
+    }
+
+    /// <summary>
+    /// One dedicated server in <paramref name="host"/> on UDP <paramref name="port"/> (0 picks a free one): its games from
+    /// <paramref name="backend"/>'s link when one is given, else from <paramref name="source"/>, with the admin interface of
+    /// <paramref name="admin"/> (none without); it runs from the host's next frame.
+    /// </summary>
+    public static ServerEngineRunner Create(FrameHost host, Startup startup, ServerContent content, int port, IGameMetaContext source,
+        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        ArgumentNullException.ThrowIfNull(content);
         var serverSettings = new ServerSettings
         {
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
@@ -109,18 +127,13 @@ public static class ServerRole
         };
         var factory = new ServerFactory(host, new CoreBufferPool(), new MessageSerializer(), content.GamePlay, port, content.Vorks, content.Maps,
             content.NavMesh, content.Templates, source, serverSettings) { GameSourceFactory = backend };
-        ServerEngineRunner runner = factory.CreateServer(new Queue<Vork.Common.Networking.IServerPeer>(), false, startup.App.SpeedUpTime, true);
-        runner.QuitRequested += host.RequestQuit;
-        Log.Info("Server listens on UDP port " + runner.Port);
-        started?.Invoke(runner.Port);
-        new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
-        return 0;
+        return factory.CreateServer(new Queue<Vork.Common.Networking.IServerPeer>(), false, startup.App.SpeedUpTime, true);
     }
 
     // The admin interface's settings: the preset's port unless "admin-port" says otherwise ("off" switches it off,
     // 0 takes a free port), loopback unless "admin-address" names another address (which needs "admin-token"), and
     // the preferences folder as the data folder.
-    private static AdminSettings? Admin(SettingsSources settings, Startup startup)
+    internal static AdminSettings? Admin(SettingsSources settings, Startup startup)
     {
         string? portText = settings.Get(AdminPortKey);
         if (string.Equals(portText?.Trim(), AdminOff, StringComparison.OrdinalIgnoreCase))
@@ -151,7 +164,7 @@ public static class ServerRole
 }
 
 /// <summary>The authored content a server plays with, loaded once per process.</summary>
-public sealed record ServerContent(IVorkDb Vorks, IMapDb Maps, IVorkTemplateFactory Templates, INavMeshManager NavMesh, Vork.Common.ConfigParams.GamePlaySettings GamePlay)
+public sealed record ServerContent(IVorkDb Vorks, IMapDb Maps, IVorkTemplateFactory Templates, NavMeshManager NavMesh, Vork.Common.ConfigParams.GamePlaySettings GamePlay)
 {
     public static ServerContent Load(string assets)
     {

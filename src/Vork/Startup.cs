@@ -82,6 +82,8 @@ public sealed class Startup
             yield return name;
         foreach (string name in BackendRoleSettings.SettingNames)
             yield return name;
+        foreach (string name in BotsRole.SettingNames)
+            yield return name;
         foreach ((string secret, _) in LaunchSettingsFile.Secrets)
         {
             yield return secret;

@@ -80,7 +80,7 @@ public class AppSettingsTests
 
         Assert.Equal(role == "server", app.CreateServer);
         Assert.Equal(role == "client", app.CreateClient);
-        Assert.Equal(role == "bots", app.CreateSpamClients);
+        Assert.Equal(role == "bots", app.CreateMmClients);
         Assert.Equal(frameRate, app.TargetFrameRate);
     }
 

@@ -47,7 +47,7 @@ public sealed class ServerProcessTests : IDisposable
             int port = WaitForPort(process, lines);
             Assert.True(port > 0, "the server did not start: " + string.Join("\n", lines));
             Assert.Contains(lines, l => l.Contains("The local game 'bad id!' is refused", StringComparison.Ordinal));
-            Assert.True(SignIn(port), "the listed player was not admitted: " + string.Join("\n", lines.TakeLast(20)));
+            Assert.True(SignIn(port, "g1", "ann", "Ann", Ticket), "the listed player was not admitted: " + string.Join("\n", lines.TakeLast(20)));
             CheckAdmin(lines);
 
             Assert.Equal(0, Terminate(process));
@@ -182,7 +182,8 @@ public sealed class ServerProcessTests : IDisposable
             Assert.StartsWith("Game g1:\n", games.Content.ReadAsStringAsync().GetAwaiter().GetResult(), StringComparison.Ordinal);
     }
 
-    private static bool SignIn(int port)
+    /// <summary>One match login on 127.0.0.1:<paramref name="port"/>; true when the server admits it.</summary>
+    internal static bool SignIn(int port, string gameId, string playerId, string name, string ticket)
     {
         var pool = new CoreBufferPool();
         var serializer = new MessageSerializer();
@@ -201,7 +202,7 @@ public sealed class ServerProcessTests : IDisposable
                 if (peer.IsConnected && !sent)
                 {
                     packer.Reset(buffer, 0, buffer.Length);
-                    serializer.WriteAuthRequest("g1", "ann", "Ann", Ticket, packer);
+                    serializer.WriteAuthRequest(gameId, playerId, name, ticket, packer);
                     peer.SendMessage(buffer, 0, packer.ByteCount, true);
                     sent = true;
                 }

@@ -1,0 +1,120 @@
+using Client.Scripts.App;
+using Client.Scripts.Model.Meta;
+using Engine.Frame;
+using Scripts.Server.Meta;
+using Vork.Common.Logger;
+using Vork.Settings;
+
+namespace Vork;
+
+/// <summary>
+/// The one-machine run: in one process the backend host (its SQLite file in the user's data folder, made on the first
+/// run), a dedicated server linked to it over the game gateway and advertising 127.0.0.1, and the headless players,
+/// all on 127.0.0.1 with the presets' ports. A port in use stops start-up naming it and nothing starts. It prints
+/// each player's games count at sign-in and, per finished game, the score and "result stored". Ctrl+C or SIGTERM
+/// quits in order: the players leave, the server stops (spooling what it could not report), then the backend.
+/// </summary>
+public static class LocalRole
+{
+    /// <summary>The address every part of the run binds and advertises.</summary>
+    public const string Loopback = "127.0.0.1";
+
+    /// <summary>Runs until quit; <paramref name="started"/> is told once every part runs.</summary>
+    public static int Run(Startup startup, SettingsSources settings, TextWriter output, TextWriter error, Action<HeadlessPlayers>? started = null)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        var preset = startup.Combined.CurrentPreset();
+        BackendRoleSettings backendSettings;
+        int gamePort;
+        Vork.Server.GameManagement.AdminSettings? admin;
+        try
+        {
+            admin = ServerRole.Admin(settings, startup);
+            backendSettings = BackendRoleSettings.Read(settings, preset, settings.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()));
+            gamePort = settings.GetInt(ServerRole.GamePortKey, preset.GamePlayPortForFakeRequests, min: 0);
+            if (gamePort > 65535)
+                throw new SettingsException($"The setting '{ServerRole.GamePortKey}' must be a port from 0 to 65535.");
+            if (!System.Net.IPAddress.IsLoopback(backendSettings.ListenAddress))
+                throw new SettingsException("The local run listens on 127.0.0.1 only.");
+        }
+        catch (Exception exception) when (exception is SettingsException or ArgumentException)
+        {
+            error.WriteLine(exception.Message);
+            return 2;
+        }
+
+        LocalPorts.Need? busy = LocalPorts.FirstInUse([
+            new("the backend's meta gateway", backendSettings.MetaPort, false),
+            new("the backend's game gateway", backendSettings.GameGatewayPort, false),
+            new("the server's matches", gamePort, true),
+            new("the server's admin interface", admin?.Port ?? 0, false),
+        ]);
+        if (busy is not null)
+        {
+            error.WriteLine(LocalPorts.InUseText(busy));
+            return 2;
+        }
+
+        ServerContent content;
+        RunningBackend backend;
+        try
+        {
+            content = ServerContent.Load(settings.GetString(ServerRole.AssetsFolderKey, Path.Combine(AppContext.BaseDirectory, "assets")));
+            backend = BackendRole.Start(backendSettings, new MetaLogFactory.MetaLog("backend"), TimeProvider.System);
+        }
+        catch (BackendStartException exception)
+        {
+            error.WriteLine("The backend cannot start: " + exception.Message);
+            return 2;
+        }
+        catch (Exception exception) when (exception is InvalidDataException or IOException or ArgumentException or System.Text.Json.JsonException)
+        {
+            error.WriteLine("The local run cannot start: " + exception.Message);
+            return 2;
+        }
+
+        try
+        {
+            var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
+            using QuitSignals signals = QuitSignals.Install(host);
+            var lobby = settings.GetString(BotsRole.LobbyKey, preset.LobbyIdForMatchmaking);
+            var players = BotsRole.Create(host, startup, new HeadlessPlayerSettings(Loopback, backend.MetaPort, lobby), content);
+            Report(players, output);
+            var meta = new MetaSettings(true, Loopback, Loopback, backend.MetaPort, backend.GameGatewayPort, lobby);
+            var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok, Loopback);
+            if (!ok)
+                return 2;
+            var runner = ServerRole.Create(host, startup, content, gamePort, LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty), link, admin);
+            runner.QuitRequested += host.RequestQuit;
+            output.WriteLine("Local run: backend on meta port " + backend.MetaPort + " and game gateway port " + backend.GameGatewayPort + ", server on UDP port " + runner.Port + ", " + startup.App.MmClientCount + " players");
+            started?.Invoke(players);
+            new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
+            output.WriteLine("Local run: players and server stopped; the backend stops");
+        }
+        finally
+        {
+            backend.Dispose();
+        }
+
+        output.WriteLine("Local run stopped");
+        return 0;
+    }
+
+    // The run's own lines: each player's games count at sign-in, each finished game once with its score.
+    private static void Report(HeadlessPlayers players, TextWriter output)
+    {
+        var printed = new HashSet<string>(StringComparer.Ordinal);
+        players.Created += player =>
+        {
+            player.SignedIn += p => output.WriteLine("Player " + p.Number + " (" + p.Name + ") signed in: games count " + p.GamesCount);
+            player.GameStored += (_, game) =>
+            {
+                if (printed.Add(game.GameId))
+                    output.WriteLine("Game " + game.GameId + ": " + game.Score + ", result stored");
+            };
+        };
+    }
+}

@@ -1,0 +1,106 @@
+using Vantor.Domain.Model.Bundles;
+using Vantor.Gateway.Client.Serialization;
+using Vantor.GameGateway.Client;
+using Vantor.GameGateway.Client.Domain.Model;
+using Vantor.Host.Catalogs;
+using Vantor.Host.Hosting;
+using Vantor.Host.Matchmaking;
+using Vantor.Host.Storage;
+using Vantor.Host.Tests.Hosting;
+using LobbyId = Vantor.Domain.Model.LobbyId;
+
+namespace Vork.Tests.Players;
+
+/// <summary>
+/// The backend host in process on 127.0.0.1 (ports the system picks) over a SQLite file in a folder of its own, with
+/// the game's handlers; it can be stopped and started again on the same file. A failure the host logged fails the test.
+/// </summary>
+public sealed class BackendFixture : IAsyncDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-backend-").FullName;
+    private readonly List<Action> _closers = [];
+
+    public BackendFixture()
+    {
+        Host = Start();
+    }
+
+    public BackendHost Host { get; private set; }
+
+    public HostLog Log { get; } = new();
+
+    public int MetaPort => Host.Meta.LocalEndPoint.Port;
+
+    /// <summary>The folder of the test's own files beside the store (preferences, say).</summary>
+    public string Folder => _folder;
+
+    public static string CatalogPath => Path.Combine(Assets.Folder, "catalog", "default.json");
+
+    public async Task RestartAsync()
+    {
+        await Host.DisposeAsync();
+        Host = Start();
+    }
+
+    /// <summary>A game gateway client as a dedicated server would hold it, serviced by a pump until the fixture ends.</summary>
+    public async Task<GameGatewayApi> GameServerAsync()
+    {
+        var client = new GameGatewayClient("server", new GameGatewayTcpConnectionFactory("127.0.0.1", Host.Game.LocalEndPoint.Port, TimeSpan.FromSeconds(5)),
+            TimeSpan.FromSeconds(10), true);
+        var pumpStop = new CancellationTokenSource();
+        var pump = Task.Run(async () =>
+        {
+            while (!pumpStop.IsCancellationRequested)
+            {
+                client.Service();
+                await Task.Delay(5).ConfigureAwait(false);
+            }
+        });
+        _closers.Add(() =>
+        {
+            pumpStop.Cancel();
+            pump.Wait(TimeSpan.FromSeconds(5));
+            client.Disconnect();
+            pumpStop.Dispose();
+        });
+        await client.Connect().WaitAsync(TimeSpan.FromSeconds(10));
+        return new GameGatewayApi(client, JsonTextSerializer.CreateReflectionBased());
+    }
+
+    /// <summary>Asks for games as server <paramref name="hostId"/> whose players are sent to 127.0.0.1:<paramref name="udpPort"/>.</summary>
+    public static Task<HostGamesResult> HostGames(GameGatewayApi server, string hostId, int udpPort) =>
+        server.HostGamesAsync(new GameHostId(hostId), [new LobbyId("default")], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", udpPort));
+
+    public async ValueTask DisposeAsync()
+    {
+        foreach (Action close in _closers)
+            close();
+        await Host.DisposeAsync();
+        Directory.Delete(_folder, true);
+        Assert.True(Log.Errors.IsEmpty, "the backend logged failures:\n" + string.Join("\n", Log.Errors.Take(3)));
+    }
+
+    private BackendHost Start() =>
+        BackendHost.Start(new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 1 }, MatchmakerTick = TimeSpan.FromMilliseconds(20) },
+            PlayerStore.Open(new PlayerStoreSettings { DataFolder = Path.Combine(_folder, "data") }), HostCatalogs.LoadFile(CatalogPath),
+            VorkBackendGame.Register, TimeProvider.System, Log);
+}
+
+/// <summary>The authored assets above the test's folder.</summary>
+public static class Assets
+{
+    public static string Folder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "assets");
+                if (Directory.Exists(Path.Combine(candidate, "content")))
+                    return candidate;
+            }
+
+            throw new InvalidOperationException("No assets folder above the test.");
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Vork.Tests.Players;
+
+/// <summary>The built program in its bots role against a backend on 127.0.0.1, as an operator runs it.</summary>
+[Collection(PlayersCollection.Name)]
+public sealed class BotsProcessTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public async Task The_bots_role_signs_its_players_in_keeps_them_across_runs_never_shows_a_token_and_exits_0_on_sigterm()
+    {
+        await using var backend = new BackendFixture();
+        string prefs = Path.Combine(backend.Folder, "prefs");
+
+        var first = Run(backend, prefs);
+        var second = Run(backend, prefs);
+
+        Assert.Equal(first.Ids, second.Ids);
+        Assert.Equal(2, first.Ids.Distinct().Count());
+        for (int n = 0; n < 2; n++)
+        {
+            using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Client.Scripts.App.HeadlessPlayer.PrefsFolder(prefs, n), "prefs.json")));
+            string token = TokenIn(file.RootElement);
+            Assert.Matches("^[0-9a-f]{64}$", token);
+            Assert.DoesNotContain(first.Lines.Concat(second.Lines), line => line.Contains(token, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_bad_backend_port_stops_start_up_with_one_line_naming_the_setting()
+    {
+        using var process = VorkProcess.Start("--role", "bots", "--meta-port", "70000", "--prefs-folder", Path.GetTempPath());
+        string line = process.WaitFor(l => l.Contains("meta-port", StringComparison.Ordinal), Patience, "the refusal");
+        Assert.Contains("65535", line);
+    }
+
+    private static (List<string> Ids, List<string> Lines) Run(BackendFixture backend, string prefs)
+    {
+        using var process = VorkProcess.Start("--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port",
+            backend.MetaPort.ToString(CultureInfo.InvariantCulture), "--lobby", "nobody-hosts-this", "--prefs-folder", prefs, "--assets-folder", Assets.Folder);
+        var ids = new List<string>();
+        for (int n = 0; n < 2; n++)
+        {
+            string prefix = "Player " + n + " (";
+            string line = process.WaitFor(l => l.Contains(prefix, StringComparison.Ordinal) && l.Contains(") signed in: games count 0", StringComparison.Ordinal), Patience, "player " + n + " signed in");
+            int start = line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length;
+            ids.Add(line[start..line.IndexOf(')', start)]);
+        }
+
+        Assert.Equal(0, process.Terminate(Patience));
+        return (ids, [.. process.Lines]);
+    }
+
+    // The install token of the preferences file's device record (a JSON text under its key).
+    private static string TokenIn(JsonElement root)
+    {
+        string record = root.GetProperty(Client.Scripts.Common.Prefs.PrefsDataProvider.CommonDataKey).GetProperty("s").GetString()!;
+        using var common = JsonDocument.Parse(record);
+        return common.RootElement.GetProperty("InstallToken").GetString() ?? throw new Xunit.Sdk.XunitException("No install token in " + record);
+    }
+}

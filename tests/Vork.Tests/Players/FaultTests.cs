@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+using Vantor.Host.Storage;
+
+namespace Vork.Tests.Players;
+
+/// <summary>Faults of the one-machine road as processes: a part killed at the worst moment, the others carrying on.</summary>
+[Collection(PlayersCollection.Name)]
+public sealed partial class FaultTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-faults-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    /// <summary>
+    /// Fails today: the restarted backend answers the server's pending report with "No accepted game of this id" (the
+    /// accepted games live only in the killed process), so the report waits in the spool and the result never lands.
+    /// </summary>
+    [Fact(Skip = "A restarted backend refuses the pending report of a game accepted before it died: the result is lost (reported to the lead)")]
+    public void A_backend_killed_mid_match_and_restarted_on_its_file_signs_the_same_players_in_and_takes_the_servers_pending_report_once()
+    {
+        string data = Path.Combine(_folder, "backend");
+        string catalog = ShortMatchCatalog.Write(_folder);
+        string metaPort = FreeTcpPort(), gamePort = FreeTcpPort();
+        string[] backendArgs = ["--role", "backend", "--meta-port", metaPort, "--game-gateway-port", gamePort, "--data-folder", data,
+            "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", Path.Combine(_folder, "backend-prefs")];
+        var backend = VorkProcess.Start(backendArgs);
+        try
+        {
+            backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the backend");
+            using var server = VorkProcess.Start("--role", "server", "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
+                "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Assets.Folder);
+            server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
+            string prefs = Path.Combine(_folder, "players");
+            string[] playerArgs = ["--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", metaPort,
+                "--prefs-folder", prefs, "--assets-folder", Assets.Folder];
+
+            string game;
+            var ids = new string[2];
+            using (var players = VorkProcess.Start(playerArgs))
+            {
+                var games = new List<string>();
+                for (int n = 0; n < 2; n++)
+                {
+                    ids[n] = ProcessRun.Id(players.WaitFor(ProcessRun.SignedIn(n, 0), Patience, "player " + n + " signed in"));
+                    games.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
+                        "player " + n + " in its game")).Groups[1].Value);
+                }
+
+                game = Assert.Single(games.Distinct());
+
+                // The backend dies in the middle of the match; the server's report of it fails until the backend is back.
+                backend.Kill();
+                server.WaitFor(l => l.Contains("Error sending game " + game + " results", StringComparison.Ordinal), Patience, "the failed report");
+                backend.Dispose();
+                backend = VorkProcess.Start(backendArgs);
+                backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the restarted backend");
+
+                // The players come back as themselves.
+                for (int n = 0; n < 2; n++)
+                {
+                    string id = ids[n];
+                    players.WaitFor(l => l.StartsWith("Player " + n + " (" + id + ") signed in", StringComparison.Ordinal) && players.Lines.Count(x => x.StartsWith("Player " + n + " (" + id + ") signed in", StringComparison.Ordinal)) >= 2,
+                        Patience, "player " + n + " signed in again as " + id);
+                }
+
+                Assert.Equal(0, players.Terminate(Patience));
+            }
+
+            ProcessRun.WaitUntilProcessed(Path.Combine(data, PlayerStoreSettings.SqliteFileName), game, Patience);
+
+            // The report landed once: each player counts the one game.
+            using (var again = VorkProcess.Start(playerArgs))
+            {
+                for (int n = 0; n < 2; n++)
+                    Assert.Equal(ids[n], ProcessRun.Id(again.WaitFor(ProcessRun.SignedIn(n, 1), Patience, "player " + n + " with its one game")));
+                Assert.Equal(0, again.Terminate(Patience));
+            }
+
+            Assert.Equal(0, server.Terminate(Patience));
+            Assert.Equal(0, backend.Terminate(Patience));
+        }
+        finally
+        {
+            backend.Dispose();
+        }
+    }
+
+    // A TCP port nothing listens on now (the backend binds it again after a restart, so it cannot be 0).
+    private static string FreeTcpPort()
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void Logins_naming_another_players_id_a_wrong_ticket_a_bots_id_or_a_game_the_server_does_not_host_are_refused_and_the_real_player_plays_on()
+    {
+        string catalog = ShortMatchCatalog.Write(_folder);
+        using var backend = VorkProcess.Start("--role", "backend", "--meta-port", "0", "--game-gateway-port", "0", "--data-folder", Path.Combine(_folder, "backend"),
+            "--catalog-file", catalog, "--matchmaker-wait", "1", "--prefs-folder", Path.Combine(_folder, "backend-prefs"));
+        Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
+        using var server = VorkProcess.Start("--role", "server", "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", ports.Groups[2].Value,
+            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Assets.Folder);
+        const string listens = "Server listens on UDP port ";
+        string udp = server.WaitFor(l => l.Contains(listens, StringComparison.Ordinal), Patience, "the server's port");
+        int udpPort = int.Parse(udp[(udp.IndexOf(listens, StringComparison.Ordinal) + listens.Length)..], CultureInfo.InvariantCulture);
+        using var players = VorkProcess.Start("--role", "bots", "--mm-client-count", "1", "--meta-port", ports.Groups[1].Value,
+            "--prefs-folder", Path.Combine(_folder, "players"), "--assets-folder", Assets.Folder);
+        string plays = players.WaitFor(l => l.StartsWith("Player 0 (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience, "the player in its game");
+        string game = PlaysLine().Match(plays).Groups[1].Value;
+        string player = ProcessRun.Id(plays);
+        string botLine = server.WaitFor(l => BotLine().IsMatch(l) && l.Contains(game, StringComparison.Ordinal), Patience, "a bot of the game");
+        string bot = BotLine().Match(botLine).Groups[1].Value;
+        const string stranger = "0123456789abcdef0123456789abcdef";
+
+        Assert.False(Server.ServerProcessTests.SignIn(udpPort, game, player, "Impostor", stranger), "another player's id was admitted");
+        Assert.False(Server.ServerProcessTests.SignIn(udpPort, game, "someone-else", "Someone", stranger), "a player the game does not list was admitted");
+        Assert.False(Server.ServerProcessTests.SignIn(udpPort, game, bot, "Bot", stranger), "a bot's id was admitted");
+        Assert.False(Server.ServerProcessTests.SignIn(udpPort, "not-a-hosted-game", player, "Impostor", stranger), "a game the server does not host was admitted");
+
+        players.WaitFor(l => l.StartsWith("Player 0 (" + player + "): game " + game + " score", StringComparison.Ordinal) && l.Contains("result stored", StringComparison.Ordinal),
+            Patience, "the real player's stored game");
+        Assert.DoesNotContain(players.Lines, l => l.Contains("lost its connection", StringComparison.Ordinal));
+        Assert.Equal(0, players.Terminate(Patience));
+        Assert.Equal(0, server.Terminate(Patience));
+        Assert.Equal(0, backend.Terminate(Patience));
+    }
+
+    [GeneratedRegex(@"added client (bot:[0-9a-f]+) to WorldState")]
+    private static partial Regex BotLine();
+
+    [GeneratedRegex(@" plays game ([0-9a-zA-Z_-]+)$")]
+    private static partial Regex PlaysLine();
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Vork.Tests.Players;
+
+/// <summary>What the process tests read of a run: the players' sign-in lines and the backend's store.</summary>
+public static partial class ProcessRun
+{
+    /// <summary>The backend role's start-up line with its meta port (group 1) and game gateway port (group 2).</summary>
+    [GeneratedRegex(@"Backend listens on meta port (\d+) and game gateway port (\d+)")]
+    public static partial Regex ListensLine();
+
+    public static Func<string, bool> SignedIn(int player, int games) =>
+        l => l.StartsWith("Player " + player + " (", StringComparison.Ordinal) && l.EndsWith(") signed in: games count " + games.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    public static string Id(string line)
+    {
+        int start = line.IndexOf('(', StringComparison.Ordinal) + 1;
+        return line[start..line.IndexOf(')', start)];
+    }
+
+    /// <summary>Reads the store (read-only, while its backend may run) until it has applied the game's result.</summary>
+    public static void WaitUntilProcessed(string file, string game, TimeSpan patience)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        string connection = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        while (watch.Elapsed < patience)
+        {
+            using (var sqlite = new Microsoft.Data.Sqlite.SqliteConnection(connection))
+            {
+                sqlite.Open();
+                using var command = sqlite.CreateCommand();
+                command.CommandText = "SELECT COUNT(*) FROM processed_games WHERE game_id = $game";
+                command.Parameters.AddWithValue("$game", game);
+                if (Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) == 1)
+                    return;
+            }
+
+            Thread.Sleep(200);
+        }
+
+        throw new Xunit.Sdk.XunitException("The backend did not apply the result of game " + game + " within " + patience.TotalSeconds + " s.");
+    }
+}

@@ -1,0 +1,63 @@
+using System.Text.Json.Nodes;
+
+namespace Vork.Tests.Players;
+
+/// <summary>
+/// A copy of the authored catalog whose matches are short: every match-duration setting, wherever the catalog holds
+/// one (its gameplay settings and each lobby's overrides), set to a few seconds.
+/// </summary>
+public static class ShortMatchCatalog
+{
+    public static readonly IReadOnlyDictionary<string, double> Durations = new Dictionary<string, double>(StringComparer.Ordinal)
+    {
+        ["match_MaxPreCombatDurationS"] = 1,
+        ["match_MaxCombatPreparationDurationS"] = 1,
+        ["match_MaxCombatDurationS"] = 12,
+        ["match_PostCombatDurationS"] = 1,
+    };
+
+    /// <summary>Writes the copy to <paramref name="folder"/> and returns its path.</summary>
+    public static string Write(string folder)
+    {
+        JsonNode root = JsonNode.Parse(File.ReadAllText(BackendFixture.CatalogPath)) ?? throw new InvalidDataException("The authored catalog is empty.");
+        int changed = Shorten(root);
+        if (changed < Durations.Count)
+            throw new InvalidDataException("The authored catalog names only " + changed + " match-duration settings.");
+        string path = Path.Combine(folder, "short-matches.json");
+        File.WriteAllText(path, root.ToJsonString());
+        return path;
+    }
+
+    private static int Shorten(JsonNode node)
+    {
+        int changed = 0;
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (string key in obj.Select(p => p.Key).ToList())
+                {
+                    if (Durations.TryGetValue(key, out double seconds))
+                    {
+                        obj[key] = seconds;
+                        changed++;
+                    }
+                    else if (obj[key] is { } child)
+                    {
+                        changed += Shorten(child);
+                    }
+                }
+
+                break;
+            case JsonArray array:
+                foreach (JsonNode? child in array)
+                {
+                    if (child is not null)
+                        changed += Shorten(child);
+                }
+
+                break;
+        }
+
+        return changed;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vork.Tests.Players;
+
+/// <summary>
+/// The built program as a child process: its output lines collected as they come, waits for a line bounded in
+/// time, SIGTERM with a bounded wait for the exit, and a kill of whatever still runs when it is disposed.
+/// </summary>
+public sealed class VorkProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly ConcurrentQueue<string> _lines = new();
+
+    private VorkProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _lines.Enqueue(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _lines.Enqueue(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public IReadOnlyCollection<string> Lines => _lines;
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Starts the program beside the tests with <paramref name="args"/>.</summary>
+    public static VorkProcess Start(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vork.dll"));
+        foreach (string arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        return new VorkProcess(Process.Start(start) ?? throw new InvalidOperationException("The program did not start."));
+    }
+
+    /// <summary>The first line that <paramref name="match"/> accepts, waiting up to <paramref name="timeout"/>; a failure names the last lines.</summary>
+    public string WaitFor(Func<string, bool> match, TimeSpan timeout, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            string? line = _lines.FirstOrDefault(match);
+            if (line is not null)
+                return line;
+            if (_process.HasExited)
+                break;
+            Thread.Sleep(20);
+        }
+
+        string? last = _lines.FirstOrDefault(match);
+        return last ?? throw new Xunit.Sdk.XunitException("Waited in vain for " + what + (_process.HasExited ? " (the process exited)" : string.Empty) + ":\n" +
+            string.Join("\n", _lines.Where(l => l.Contains("signed in", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal))) + "\n...\n" +
+            string.Join("\n", _lines.Where(l => l.Length > 0 && !l.StartsWith('[') && !l.StartsWith("KessockClientPeer", StringComparison.Ordinal)).TakeLast(30)));
+    }
+
+    /// <summary>SIGTERM, then the exit code (the process must end within <paramref name="timeout"/>).</summary>
+    public int Terminate(TimeSpan timeout)
+    {
+        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
+            kill?.WaitForExit();
+        Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not quit on SIGTERM:\n" + Tail());
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>The exit code once the process ended by itself within <paramref name="timeout"/>.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not end:\n" + Tail());
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Kills the process at once, as a crash would end it.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+            _process.Kill(entireProcessTree: true);
+        _process.WaitForExit(10_000);
+    }
+
+    public string Tail(int count = 30) => string.Join("\n", _lines.TakeLast(count));
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+}

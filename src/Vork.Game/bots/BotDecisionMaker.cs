@@ -10,19 +10,20 @@ namespace Client.Scripts.Bots;
 /// <summary>
 /// Runs a bot's current decision state once per tick: Idle → NewDecision → VorkSelect → NewDecision →
 /// GoToCapturePoint → WaitPointCaptured → NewDecision → ... A dead vork or the end of the match sends it back
-/// to Idle. A failure inside a state is logged, the bot idles with a zero sample and the match goes on.
+/// to Idle. A failure inside a state is logged, the bot idles with a zero sample and the match goes on. The
+/// states are the brain's own, made once: a hand-over re-enters one, so deciding allocates nothing.
 /// </summary>
 public sealed class BotDecisionMaker
 {
     private readonly ITargetRegistry _targets;
-    private readonly BotContext _context;
+    private readonly BotStates _states;
     private IBotState? _currentState;
 
     public BotDecisionMaker(BotContext context, ITargetRegistry targets)
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(targets);
-        _context = context;
+        _states = new BotStates(context);
         _targets = targets;
     }
 
@@ -37,7 +38,7 @@ public sealed class BotDecisionMaker
             return;
         bool ended = ws.Match[1]?.StateId is MatchState.PostCombat or MatchState.ReadyToDispose;
         if (_currentState is null || ((ws.Dead[clientId] is not null || ended) && _currentState is not IdleState))
-            _currentState = new IdleState(_context);
+            _currentState = _states.Idle.Enter();
         try
         {
             _currentState.FillInputForState(input, state, clientId, _targets);
@@ -50,7 +51,7 @@ public sealed class BotDecisionMaker
             Log.Error($"Bot {clientId} failed to decide at tick {state.Time}, it idles: {e.Message}");
             Log.Exception(e);
             input.Frame = default(Sample);
-            _currentState = new IdleState(_context);
+            _currentState = _states.Idle.Enter();
         }
     }
 }

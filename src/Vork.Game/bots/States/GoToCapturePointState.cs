@@ -10,13 +10,27 @@ namespace Client.Scripts.Bots.States;
 /// arrival it waits at the tower. When it can neither walk nor fire it makes a new decision. On a map without
 /// towers the bot holds where it spawned (its spawn area) and fights.
 /// </summary>
-public sealed class GoToCapturePointState(BotContext context) : IBotState
+public sealed class GoToCapturePointState : IBotState
 {
-    private bool _isInited;
-    private MoveToPointComponent? _moveToPointCmp;
+    private readonly BotStates _states;
+    private readonly MoveToPointComponent _moveToPointCmp;
     private readonly ShootToNearestEnemyComponent _shootCmp = new();
+    private bool _isInited;
+    private bool _moving;
     private uint _capturePointEntityId;
     private IBotState? _next;
+
+    public GoToCapturePointState(BotContext context)
+    {
+        _states = new BotStates(context, this);
+        _moveToPointCmp = new MoveToPointComponent(context);
+    }
+
+    internal GoToCapturePointState(BotStates states)
+    {
+        _states = states;
+        _moveToPointCmp = new MoveToPointComponent(states.Context);
+    }
 
     public IBotState NextState => _next ?? this;
 
@@ -24,6 +38,17 @@ public sealed class GoToCapturePointState(BotContext context) : IBotState
     public uint EnemyId => _shootCmp.EnemyId;
 
     public uint CapturePointEntityId => _capturePointEntityId;
+
+    /// <summary>The state begins again, as made: no tower chosen, no enemy.</summary>
+    public GoToCapturePointState Enter()
+    {
+        _isInited = false;
+        _moving = false;
+        _shootCmp.Reset();
+        _capturePointEntityId = 0;
+        _next = null;
+        return this;
+    }
 
     public void FillInputForState(IBotInputHolder input, GameState state, uint clientId, ITargetRegistry targets)
     {
@@ -33,14 +58,16 @@ public sealed class GoToCapturePointState(BotContext context) : IBotState
         if (!_isInited && ws.CaptureTower.Count > 0)
         {
             _isInited = true;
-            uint tower = ws.CaptureTower.IdAt(context.Random.Next(0, ws.CaptureTower.Count));
+            Random random = _states.Context.Random;
+            uint tower = ws.CaptureTower.IdAt(random.Next(0, ws.CaptureTower.Count));
             _capturePointEntityId = tower;
             var position = ws.CTransform[tower]?.Position ?? default;
-            _moveToPointCmp = new MoveToPointComponent(context, TowerPoint.Near(position, context.Random));
+            _moveToPointCmp.Enter(TowerPoint.Near(position, random));
+            _moving = true;
         }
 
         Sample sample = default;
-        if (_moveToPointCmp is null)
+        if (!_moving)
         {
             // No tower to go for: stay and fight.
             _shootCmp.TryApplyDecisionToInput(ref sample, state, clientId, targets);
@@ -52,12 +79,12 @@ public sealed class GoToCapturePointState(BotContext context) : IBotState
         bool shot = _shootCmp.TryApplyDecisionToInput(ref sample, state, clientId, targets);
         if (!moved && !shot)
         {
-            _next = new NewDecisionState(context, state.Time);
+            _next = _states.NewDecision.Enter(state.Time);
             return;
         }
 
         input.Frame = sample;
         if (_moveToPointCmp.MoveComplete)
-            _next = new WaitPointCapturedState(context, _capturePointEntityId);
+            _next = _states.WaitPointCaptured.Enter(_capturePointEntityId);
     }
 }

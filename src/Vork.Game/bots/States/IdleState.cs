@@ -6,11 +6,29 @@ using Vork.Common.WorldState;
 namespace Client.Scripts.Bots.States;
 
 /// <summary>Sends all-zero samples; while the match is in combat it hands over to a new decision.</summary>
-public sealed class IdleState(BotContext context) : IBotState
+public sealed class IdleState : IBotState
 {
+    private readonly BotStates _states;
     private IBotState? _next;
 
+    public IdleState(BotContext context)
+    {
+        _states = new BotStates(context, this);
+    }
+
+    internal IdleState(BotStates states)
+    {
+        _states = states;
+    }
+
     public IBotState NextState => _next ?? this;
+
+    /// <summary>The state begins again, as made.</summary>
+    public IdleState Enter()
+    {
+        _next = null;
+        return this;
+    }
 
     public void FillInputForState(IBotInputHolder input, GameState state, uint clientId, ITargetRegistry targets)
     {
@@ -18,6 +36,6 @@ public sealed class IdleState(BotContext context) : IBotState
         ArgumentNullException.ThrowIfNull(state);
         input.Frame = default(Sample);
         if (state.WorldState.Match[1]?.StateId == MatchState.Combat)
-            _next = new NewDecisionState(context, state.Time);
+            _next = _states.NewDecision.Enter(state.Time);
     }
 }

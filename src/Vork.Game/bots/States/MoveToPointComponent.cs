@@ -20,19 +20,24 @@ public sealed class MoveToPointComponent
     public const float SampleRadius = 20f;
 
     private readonly BotContext _context;
-    private readonly Vector3 _targetPoint;
     private readonly NavMeshPath _path;
+    private Vector3 _targetPoint;
     private bool _pathFound;
     private int _currentSeekNode;
     private int _lastInitTryTime = -1;
 
     public MoveToPointComponent(BotContext context, Vector3 targetPoint)
+        : this(context)
+    {
+        Enter(targetPoint);
+    }
+
+    // A state's own component, made with the state and set out by each Enter.
+    internal MoveToPointComponent(BotContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
         _context = context;
-        _targetPoint = targetPoint;
         _path = context.Path;
-        _path.Clear();
     }
 
     public Vector3 TargetPoint => _targetPoint;
@@ -44,6 +49,17 @@ public sealed class MoveToPointComponent
 
     /// <summary>The corners of the path found, empty before.</summary>
     public ReadOnlySpan<Vector3> Corners => _pathFound ? _path.Corners : [];
+
+    /// <summary>The walk begins again towards <paramref name="targetPoint"/>: no path yet, the bot's path buffer emptied.</summary>
+    public void Enter(Vector3 targetPoint)
+    {
+        _targetPoint = targetPoint;
+        _pathFound = false;
+        _currentSeekNode = 0;
+        _lastInitTryTime = -1;
+        MoveComplete = false;
+        _path.Clear();
+    }
 
     public bool TryApplyDecisionToInput(ref Sample input, GameState state, uint clientId)
     {

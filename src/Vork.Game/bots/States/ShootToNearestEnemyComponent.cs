@@ -26,6 +26,16 @@ public sealed class ShootToNearestEnemyComponent
 
     public uint EnemyId => _found ? _enemyId : 0;
 
+    /// <summary>The component begins again, as made: no target, the next call chooses one.</summary>
+    public void Reset()
+    {
+        _lastShootTick = 0;
+        _bestPoint = default;
+        _enemyId = 0;
+        _bestDistance = 0f;
+        _found = false;
+    }
+
     public bool TryApplyDecisionToInput(ref Sample input, GameState state, uint clientId, ITargetRegistry targets)
     {
         ArgumentNullException.ThrowIfNull(state);

@@ -12,18 +12,37 @@ namespace Client.Scripts.Bots.States;
 /// spawn point (none: 0), asks to spawn it and hands over to a new decision. While nothing is affordable it
 /// stays, sending zero samples, and looks again on the next tick.
 /// </summary>
-public sealed class VorkSelectState(BotContext context) : IBotState
+public sealed class VorkSelectState : IBotState
 {
+    private readonly BotStates _states;
     private readonly List<uint> _cacheList = [];
     private IBotState? _next;
 
+    public VorkSelectState(BotContext context)
+    {
+        _states = new BotStates(context, this);
+    }
+
+    internal VorkSelectState(BotStates states)
+    {
+        _states = states;
+    }
+
     public IBotState NextState => _next ?? this;
+
+    /// <summary>The state begins again, as made.</summary>
+    public VorkSelectState Enter()
+    {
+        _next = null;
+        return this;
+    }
 
     public void FillInputForState(IBotInputHolder input, GameState state, uint clientId, ITargetRegistry targets)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(state);
         TableSet ws = state.WorldState;
+        Random random = _states.Context.Random;
         FilterVorks(state, clientId);
         if (_cacheList.Count == 0)
         {
@@ -31,12 +50,12 @@ public sealed class VorkSelectState(BotContext context) : IBotState
             return;
         }
 
-        uint member = _cacheList[context.Random.Next(0, _cacheList.Count)];
+        uint member = _cacheList[random.Next(0, _cacheList.Count)];
         uint spawnPoint = 0;
         int n = ws.CaptureTower.Count;
         if (n > 0)
         {
-            int start = context.Random.Next(0, n);
+            int start = random.Next(0, n);
             uint? team = ws.TeamRef[clientId]?.TeamId;
             for (int i = 0; i < n && team is not null; i++)
             {
@@ -50,7 +69,7 @@ public sealed class VorkSelectState(BotContext context) : IBotState
         }
 
         input.SpawnRequest = new SpawnRequest(member, spawnPoint);
-        _next = new NewDecisionState(context, state.Time);
+        _next = _states.NewDecision.Enter(state.Time);
     }
 
     private void FilterVorks(GameState state, uint clientId)

@@ -1,6 +1,7 @@
 // Extensions: waiting players added to a running game with room, offered to its host and kept until accepted.
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Players;
+using Vantor.Host.Storage;
 
 namespace Vantor.Host.Matchmaking;
 
@@ -66,6 +67,8 @@ public sealed partial class Matchmaker
                 return;
             if (!_extensions.TryGetValue(gameId, out var pending) || pending.Id != id)
                 throw new GameExtensionNotFoundException("No such game extension (game=" + gameId.Value + ")");
+            _accepted.Save(new StoredAcceptedGame(game.Id, game.HostId, game.Lobby,
+                pending.Members.SelectMany(m => StoredPlayers(m.Team, [m.Member])).ToList()), _clock.GetUtcNow().UtcDateTime);
             _extensions.Remove(gameId);
             game.Add(pending.Members);
             game.AcceptedExtensions.Add(id);

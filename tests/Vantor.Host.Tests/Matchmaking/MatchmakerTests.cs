@@ -23,7 +23,8 @@ public sealed class MatchmakerTests : IDisposable
         var engine = new Vantor.Sandbox.Engine(new Host.Players.HostUnitOfWorkFactory(_clock), store, store,
             new Host.Catalogs.HostCatalogs([HostFixture.Catalog]), new Vantor.Infrastructure.Analytics.DummyAnalyticsService());
         _snapshot = BackendHost.NewPlayerSnapshot(engine, new PlayerId("p"));
-        _matchmaker = new Matchmaker(new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3 }, _clock, HostFixture.Catalog, _snapshot, NullLog.Instance);
+        _matchmaker = new Matchmaker(new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3 }, _clock, HostFixture.Catalog, _snapshot,
+            new StoreAcceptedGames(store), NullLog.Instance);
     }
 
     public void Dispose() => _database.Dispose();

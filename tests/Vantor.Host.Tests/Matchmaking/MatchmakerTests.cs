@@ -252,6 +252,20 @@ public sealed class MatchmakerTests : IDisposable
     }
 
     [Fact]
+    public void A_member_of_a_running_game_that_searches_again_is_not_seated_in_it_a_second_time()
+    {
+        var game = AcceptedGame();
+        Assert.IsType<FindGameOutcome.Found>(_matchmaker.FindGame(new PlayerId("p1"), Lobby, _snapshot, 1));
+        Search("p1", 1);
+        Search("p2", 1);
+        var offer = Assert.IsType<ExtensionOutcome.Offered>(_matchmaker.ExtendGame(_link, game.Id, []));
+        Assert.Equal(["p2"], offer.Members.Select(m => m.Member.PlayerId.Value));
+        _matchmaker.AcceptGameExtension(_link, game.Id, offer.Id);
+        Assert.Equal(["p1", "p2"], game.Players.Select(m => m.PlayerId.Value).Order());
+        Assert.Equal(1, _matchmaker.SearchCount);
+    }
+
+    [Fact]
     public void After_a_restart_an_accepted_game_is_taken_from_its_host_id_alone_with_its_placed_players_until_its_result_is_applied()
     {
         var game = AcceptedGame();

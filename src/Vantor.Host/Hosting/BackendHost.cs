@@ -69,7 +69,8 @@ public sealed class BackendHost : IAsyncDisposable
         register(engine, commands, statistics);
         commands.CheckHandlers(engine.RegisteredCommands);
         var operations = new PlayerOperations(new PlayerLocks());
-        var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, NewPlayerSnapshot(engine, new Domain.Model.Players.PlayerId(Matchmaker.BotPrefix + "template")), log);
+        var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, NewPlayerSnapshot(engine, new Domain.Model.Players.PlayerId(Matchmaker.BotPrefix + "template")),
+            new StoreAcceptedGames(store), log);
         var gearScores = new Vork.Meta.Model.GearScoreCalculator(Vork.Meta.Model.VorkCatalog.Create(catalogs.Default));
         var metaService = new MetaService(engine, operations, catalogs, commands, new StoreInstallTokens(store), matchmaker,
             snapshot => gearScores.Calculate(snapshot).Value, clock, log);

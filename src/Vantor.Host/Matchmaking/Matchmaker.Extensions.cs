@@ -1,6 +1,7 @@
 // Extensions: waiting players added to a running game with room, offered to its host and kept until accepted.
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Players;
+using Vantor.Host.Storage;
 
 namespace Vantor.Host.Matchmaking;
 
@@ -30,7 +31,9 @@ public sealed partial class Matchmaker
             var sizes = game.Teams.ToDictionary(t => t.Name, t => Math.Max(t.Members.Count, reported.Where(r => r.Team == t.Name).Sum(r => r.Members)));
             // Members the host lists under a team this game does not have still take seats.
             var room = _settings.MaxPlayersPerGame - Math.Max(sizes.Values.Sum(), reported.Sum(r => r.Members));
-            var waiting = _searches.Values.Where(s => s.Lobby.Equals(game.Lobby)).OrderBy(s => s.Since).Take(Math.Max(0, room)).ToList();
+            // A member searching again (it gave up waiting for this game's result) is never seated in it a second time.
+            var waiting = _searches.Values.Where(s => s.Lobby.Equals(game.Lobby) && !game.Members.Any(m => m.PlayerId.Equals(s.PlayerId)))
+                .OrderBy(s => s.Since).Take(Math.Max(0, room)).ToList();
             if (waiting.Count == 0)
                 return new ExtensionOutcome.InProgress(_settings.SearchExpiry);
             var added = new List<(string Team, MatchMember Member)>();
@@ -66,6 +69,8 @@ public sealed partial class Matchmaker
                 return;
             if (!_extensions.TryGetValue(gameId, out var pending) || pending.Id != id)
                 throw new GameExtensionNotFoundException("No such game extension (game=" + gameId.Value + ")");
+            _accepted.Save(new StoredAcceptedGame(game.Id, game.HostId, game.Lobby,
+                pending.Members.SelectMany(m => StoredPlayers(m.Team, [m.Member])).ToList()), _clock.GetUtcNow().UtcDateTime);
             _extensions.Remove(gameId);
             game.Add(pending.Members);
             game.AcceptedExtensions.Add(id);

@@ -14,6 +14,7 @@ namespace Vantor.Host.Matchmaking;
 /// teams balanced by gear score, the empty seats taken by bots, offered to that host. An accepted game is
 /// given to each of its players with that player's own match ticket; a rejected, unanswered or orphaned
 /// offer is freed and its players search again. Every step runs under one lock and reads the injected clock.
+/// Accepted games are also kept in <see cref="IAcceptedGames"/>, so that their results are taken after a restart.
 /// </summary>
 public sealed partial class Matchmaker
 {
@@ -30,6 +31,7 @@ public sealed partial class Matchmaker
     private readonly ICatalog _catalog;
     private readonly IReadOnlyList<string> _botPresets;
     private readonly ILog _log;
+    private readonly IAcceptedGames _accepted;
     private readonly PlayerSnapshot _botSnapshot;
     private readonly Dictionary<PlayerId, Search> _searches = [];
     private readonly Dictionary<string, GameHostRegistration> _hosts = new(StringComparer.Ordinal);
@@ -38,8 +40,10 @@ public sealed partial class Matchmaker
     private long _botCounter;
 
     /// <param name="botSnapshot">The player data every bot seat carries (a new player's).</param>
-    public Matchmaker(MatchmakerSettings settings, TimeProvider clock, ICatalog defaultCatalog, PlayerSnapshot botSnapshot, ILog log)
+    /// <param name="accepted">Where accepted games are kept across restarts.</param>
+    public Matchmaker(MatchmakerSettings settings, TimeProvider clock, ICatalog defaultCatalog, PlayerSnapshot botSnapshot, IAcceptedGames accepted, ILog log)
     {
+        _accepted = accepted ?? throw new ArgumentNullException(nameof(accepted));
         _botSnapshot = botSnapshot ?? throw new ArgumentNullException(nameof(botSnapshot));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));

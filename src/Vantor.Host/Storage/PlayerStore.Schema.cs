@@ -5,8 +5,11 @@ namespace Vantor.Host.Storage;
 
 public sealed partial class PlayerStore
 {
-    /// <summary>The schema this host writes; a store at a newer one is refused at start.</summary>
-    public const int SchemaVersion = 1;
+    /// <summary>
+    /// The schema this host writes; a store at a newer one is refused at start. Version 2 added the accepted
+    /// games; a store at version 1 gains their tables at start and keeps everything else.
+    /// </summary>
+    public const int SchemaVersion = 2;
 
     private void EnsureSchema() => InTransaction((connection, transaction) =>
     {
@@ -19,6 +22,7 @@ public sealed partial class PlayerStore
                 $"The player store's schema is at version {stored}, newer than the {SchemaVersion} this host knows: start a host of that version.");
         if (stored == SchemaVersion)
             return 0;
+        // Every table is created only where it is missing, so an older store gains the tables it lacks.
         CreateTables(connection, transaction);
         Execute(connection, transaction, "DELETE FROM schema_version");
         Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (@version)", ("@version", SchemaVersion));
@@ -70,6 +74,21 @@ public sealed partial class PlayerStore
               token_hash {blob} PRIMARY KEY,
               player_id TEXT NOT NULL,
               created_at BIGINT NOT NULL)
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS accepted_games (
+              game_id TEXT PRIMARY KEY,
+              host_id TEXT NOT NULL,
+              lobby_id TEXT NOT NULL,
+              accepted_at BIGINT NOT NULL)
+            """,
+            $"""
+            CREATE TABLE IF NOT EXISTS accepted_game_members (
+              game_id TEXT NOT NULL,
+              player_id TEXT NOT NULL,
+              team TEXT NOT NULL,
+              snapshot {blob} NOT NULL,
+              PRIMARY KEY (game_id, player_id))
             """,
         ];
         foreach (var sql in statements)

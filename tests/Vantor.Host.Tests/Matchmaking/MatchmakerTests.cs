@@ -3,6 +3,7 @@ using Vantor.Domain.Model;
 using Vantor.Domain.Model.Players;
 using Vantor.Host.Hosting;
 using Vantor.Host.Matchmaking;
+using Vantor.Host.Storage;
 using Vantor.Host.Tests.Hosting;
 
 namespace Vantor.Host.Tests.Matchmaking;
@@ -16,6 +17,7 @@ public sealed class MatchmakerTests : IDisposable
     private readonly Matchmaker _matchmaker;
     private readonly PlayerSnapshot _snapshot;
     private readonly Storage.SqliteDatabase _database = new();
+    private readonly PlayerStore _store;
 
     public MatchmakerTests()
     {
@@ -23,7 +25,8 @@ public sealed class MatchmakerTests : IDisposable
         var engine = new Vantor.Sandbox.Engine(new Host.Players.HostUnitOfWorkFactory(_clock), store, store,
             new Host.Catalogs.HostCatalogs([HostFixture.Catalog]), new Vantor.Infrastructure.Analytics.DummyAnalyticsService());
         _snapshot = BackendHost.NewPlayerSnapshot(engine, new PlayerId("p"));
-        _matchmaker = new Matchmaker(new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3 }, _clock, HostFixture.Catalog, _snapshot, NullLog.Instance);
+        _store = store;
+        _matchmaker = NewMatchmaker();
     }
 
     public void Dispose() => _database.Dispose();
@@ -247,6 +250,60 @@ public sealed class MatchmakerTests : IDisposable
         Assert.Equal(1, _matchmaker.SearchCount);
         Assert.Equal(6, game.Members.Count());
     }
+
+    [Fact]
+    public void A_member_of_a_running_game_that_searches_again_is_not_seated_in_it_a_second_time()
+    {
+        var game = AcceptedGame();
+        Assert.IsType<FindGameOutcome.Found>(_matchmaker.FindGame(new PlayerId("p1"), Lobby, _snapshot, 1));
+        Search("p1", 1);
+        Search("p2", 1);
+        var offer = Assert.IsType<ExtensionOutcome.Offered>(_matchmaker.ExtendGame(_link, game.Id, []));
+        Assert.Equal(["p2"], offer.Members.Select(m => m.Member.PlayerId.Value));
+        _matchmaker.AcceptGameExtension(_link, game.Id, offer.Id);
+        Assert.Equal(["p1", "p2"], game.Players.Select(m => m.PlayerId.Value).Order());
+        Assert.Equal(1, _matchmaker.SearchCount);
+    }
+
+    [Fact]
+    public void After_a_restart_an_accepted_game_is_taken_from_its_host_id_alone_with_its_placed_players_until_its_result_is_applied()
+    {
+        var game = AcceptedGame();
+        Search("p2", 1);
+        var extension = Assert.IsType<ExtensionOutcome.Offered>(_matchmaker.ExtendGame(_link, game.Id, []));
+        _matchmaker.AcceptGameExtension(_link, game.Id, extension.Id);
+        Search("p3", 1);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var rejected = Assert.Single(Register(), g => !g.Accepted);
+        _matchmaker.RejectGame("h1", _link, rejected.Id);
+
+        var restarted = NewMatchmaker();
+        var link = new object();
+        Assert.Throws<MatchmakingException>(() => restarted.AcceptedGameOf(link, game.Id));
+        restarted.HostGames("h2", link, [Lobby], "127.0.0.1", 7778);
+        Assert.Contains("another host", Assert.Throws<MatchmakingException>(() => restarted.AcceptedGameOf(link, game.Id)).Message, StringComparison.Ordinal);
+        var relinked = new object();
+        restarted.HostGames("h1", relinked, [Lobby], "127.0.0.1", 7777);
+        var taken = restarted.AcceptedGameOf(relinked, game.Id);
+        Assert.Equal(game.Teams.SelectMany(t => t.Members.Where(m => !m.IsBot).Select(m => t.Name + ":" + m.PlayerId.Value)).Order(),
+            taken.Teams.SelectMany(t => t.Members.Select(m => t.Name + ":" + m.PlayerId.Value)).Order());
+        Assert.Equal(["A", "B"], taken.Teams.Select(t => t.Name));
+        Assert.All(taken.Players, m => Assert.Equal(_snapshot.Profile.Name, m.Snapshot.Profile.Name));
+        Assert.Same(taken, restarted.AcceptedGameOf(relinked, game.Id));
+        Assert.Throws<MatchmakingException>(() => restarted.AcceptedGameOf(relinked, rejected.Id));
+
+        restarted.Finished(game.Id);
+        Assert.Throws<MatchmakingException>(() => restarted.AcceptedGameOf(relinked, game.Id));
+        var again = NewMatchmaker();
+        again.HostGames("h1", relinked, [Lobby], "127.0.0.1", 7777);
+        Assert.Throws<MatchmakingException>(() => again.AcceptedGameOf(relinked, game.Id));
+        Assert.Null(_store.LoadAcceptedGame(game.Id));
+    }
+
+    /// <summary>A matchmaker on this test's store: a second one is the backend after a restart.</summary>
+    private Matchmaker NewMatchmaker() =>
+        new(new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3 }, _clock, HostFixture.Catalog, _snapshot,
+            new StoreAcceptedGames(_store), NullLog.Instance);
 
     /// <summary>p1 and five bots in a game the host accepted.</summary>
     private MatchGame AcceptedGame()

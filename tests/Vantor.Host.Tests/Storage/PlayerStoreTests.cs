@@ -158,7 +158,49 @@ public abstract class PlayerStoreTests<TDatabase> : IDisposable where TDatabase 
         _database.Open().Dispose();
         _database.ExecuteRaw("UPDATE schema_version SET version = 99");
         var refused = Assert.Throws<StorageSchemaException>(() => _database.Open());
-        Assert.Equal("The player store's schema is at version 99, newer than the 1 this host knows: start a host of that version.", refused.Message);
+        Assert.Equal("The player store's schema is at version 99, newer than the 2 this host knows: start a host of that version.", refused.Message);
+    }
+
+    [Fact]
+    public void An_accepted_game_keeps_its_host_lobby_and_placed_players_across_a_restart_gains_extension_players_and_goes_when_removed()
+    {
+        var game = new GameId("g1");
+        StoredAcceptedMember Member(string id, string team) => new(new PlayerId(id), team, NewPlayer(Uow(id)).CreateSnapshot());
+        using (var first = _database.Open())
+        {
+            first.SaveAcceptedGame(new StoredAcceptedGame(game, "host-1", new LobbyId("ranked"), [Member("p1", "A"), Member("p2", "B")]), At);
+            // An extension: a new player joins; a repeated one keeps its first team; host and lobby stay.
+            first.SaveAcceptedGame(new StoredAcceptedGame(game, "host-2", new LobbyId("other"), [Member("p3", "A"), Member("p1", "B")]), At);
+            first.SaveAcceptedGame(new StoredAcceptedGame(new GameId("g2"), "host-1", new LobbyId("ranked"), [Member("p4", "A")]), At);
+        }
+
+        var again = _database.Open();
+        var stored = again.LoadAcceptedGame(game)!;
+        Assert.Equal(("host-1", "ranked"), (stored.HostId, stored.Lobby.Value));
+        Assert.Equal(["A:p1", "A:p3", "B:p2"], stored.Members.Select(m => m.Team + ":" + m.PlayerId.Value));
+        Assert.Equal(Vantor.Serialization.Serializer.PlayerToBytes(Member("p3", "A").Snapshot), Vantor.Serialization.Serializer.PlayerToBytes(stored.Members[1].Snapshot));
+        Assert.Null(again.LoadAcceptedGame(new GameId("unknown")));
+
+        Assert.True(again.RemoveAcceptedGame(game));
+        Assert.False(again.RemoveAcceptedGame(game));
+        Assert.Null(again.LoadAcceptedGame(game));
+        Assert.Equal("p4", Assert.Single(again.LoadAcceptedGame(new GameId("g2"))!.Members).PlayerId.Value);
+    }
+
+    [Fact]
+    public void A_store_of_the_first_schema_gains_the_accepted_games_and_keeps_its_data()
+    {
+        using (var first = _database.Open())
+            SaveGrant(first, "p1", 10, name: "Ann");
+        _database.ExecuteRaw("DROP TABLE accepted_game_members");
+        _database.ExecuteRaw("DROP TABLE accepted_games");
+        _database.ExecuteRaw("UPDATE schema_version SET version = 1");
+
+        var migrated = _database.Open();
+        Assert.Equal(10, SoftOf(migrated, "p1"));
+        migrated.SaveAcceptedGame(new StoredAcceptedGame(new GameId("g1"), "host-1", new LobbyId("ranked"),
+            [new StoredAcceptedMember(new PlayerId("p1"), "A", migrated.Load(Uow("p1")).Value.Snapshot)]), At);
+        Assert.Equal("host-1", migrated.LoadAcceptedGame(new GameId("g1"))!.HostId);
     }
 
     [Fact]

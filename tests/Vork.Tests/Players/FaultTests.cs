@@ -15,11 +15,7 @@ public sealed partial class FaultTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, true);
 
-    /// <summary>
-    /// Fails today: the restarted backend answers the server's pending report with "No accepted game of this id" (the
-    /// accepted games live only in the killed process), so the report waits in the spool and the result never lands.
-    /// </summary>
-    [Fact(Skip = "A restarted backend refuses the pending report of a game accepted before it died: the result is lost (reported to the lead)")]
+    [Fact]
     public void A_backend_killed_mid_match_and_restarted_on_its_file_signs_the_same_players_in_and_takes_the_servers_pending_report_once()
     {
         string data = Path.Combine(_folder, "backend");

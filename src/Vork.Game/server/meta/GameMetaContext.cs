@@ -45,6 +45,7 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     private IConnectionGameMetaState _connectionState = new NullConnectionGameMetaState();
     private IGameMetaMode _getCatalog = new PassiveGameMetaMode();
     private IGameMetaMode _hostGames = new PassiveGameMetaMode();
+    private bool _resendSpooledOnHosted;
     private HostAndPort? _hostAndPort;
     private Thread? _serviceThread;
     private GameGatewayClient? _client;
@@ -222,6 +223,17 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
         _connectionState = state ?? throw new ArgumentNullException(nameof(state));
         if (state is ConnectedGameMetaState)
         {
+            // A restarted backend knows this host again only once it has registered on the new connection, so
+            // the spooled reports wait for the first host_games answer.
+            _resendSpooledOnHosted = true;
+        }
+    }
+
+    public void OnHosted()
+    {
+        if (_resendSpooledOnHosted)
+        {
+            _resendSpooledOnHosted = false;
             ResendSpooled();
         }
     }

@@ -78,6 +78,8 @@ public sealed class HostGamesMetaMode : IGameMetaMode
             return;
         }
 
+        _ctx.OnHosted();
+
         VorkCatalog? catalog = _ctx.LastCatalog;
         if (catalog is null)
         {

@@ -17,4 +17,7 @@ public interface IGameMetaModeContext
     GameGatewayApi? Api { get; }
 
     ITime Time { get; }
+
+    /// <summary>The backend answered a host_games request: this host is registered on the current connection.</summary>
+    void OnHosted();
 }

@@ -50,7 +50,7 @@ public sealed class GameMetaContextTests
         ["a failed connection is retried 5 s after the attempt began"] = RetriedAfterCooldown,
         ["a lost link is reconnected at the next update"] = LostLinkReconnected,
         ["under load nothing is polled, yet a lost link comes back"] = UnderLoad,
-        ["a report failing five times waits 1, 2, 4, 8, 16 s, then waits in the spool"] = FiveFailures,
+        ["a report failing five times waits 1, 2, 4, 8, 16 s, then waits in the spool until the host is registered again"] = FiveFailures,
         ["a member without statistics is left out, the rest is sent"] = MemberWithoutStatistics,
         ["a member listed twice is sent once"] = DuplicateParticipant,
         ["no extension for a debug match or after stop"] = NoExtensionForDebugOrStopped,
@@ -235,7 +235,13 @@ public sealed class GameMetaContextTests
         Assert.True(File.Exists(file));
 
         f.Gateway.DropLinks();
-        f.PumpUntil(() => !f.Link.ResultsPending, "the resend after the reconnection");
+        int hosted = f.Gateway.Received(Kind.HostGames).Count;
+        f.PumpUntil(() => f.Gateway.Links == 2 && f.Infos.Count(l => l == "Connected to Meta") == 2, "the reconnection");
+        f.PumpAWhile(10);
+        Assert.Equal(5, f.Gateway.Received(Kind.SaveGameResult).Count); // a restarted backend knows the host only after host_games
+        f.Advance(HostGamesMetaMode.HostGamesCooldown + 0.01);
+        f.PumpUntil(() => !f.Link.ResultsPending, "the resend after the reconnection and the host's registration");
+        Assert.True(f.Gateway.Received(Kind.HostGames).Count > hosted);
         Assert.Equal(6, f.Gateway.Received(Kind.SaveGameResult).Count);
         Assert.False(File.Exists(file));
         return Task.CompletedTask;

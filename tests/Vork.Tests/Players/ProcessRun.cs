@@ -23,22 +23,25 @@ public static partial class ProcessRun
     public static void WaitUntilProcessed(string file, string game, TimeSpan patience)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        string connection = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
         while (watch.Elapsed < patience)
         {
-            using (var sqlite = new Microsoft.Data.Sqlite.SqliteConnection(connection))
-            {
-                sqlite.Open();
-                using var command = sqlite.CreateCommand();
-                command.CommandText = "SELECT COUNT(*) FROM processed_games WHERE game_id = $game";
-                command.Parameters.AddWithValue("$game", game);
-                if (Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) == 1)
-                    return;
-            }
-
+            if (ProcessedCount(file, game) == 1)
+                return;
             Thread.Sleep(200);
         }
 
         throw new Xunit.Sdk.XunitException("The backend did not apply the result of game " + game + " within " + patience.TotalSeconds + " s.");
+    }
+
+    /// <summary>How many applied results of the game the store holds (read-only, while its backend may run).</summary>
+    public static long ProcessedCount(string file, string game)
+    {
+        string connection = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        using var sqlite = new Microsoft.Data.Sqlite.SqliteConnection(connection);
+        sqlite.Open();
+        using var command = sqlite.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM processed_games WHERE game_id = $game";
+        command.Parameters.AddWithValue("$game", game);
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 }

@@ -76,6 +76,7 @@ public sealed class SpoolResendTests
         // The next run takes the report up and sends it again; the backend answers it without applying it twice.
         relay.DropAnswers = false;
         var second = Link(time, spool, relay.Port);
+        second.RequestGames(udpPort, new Queue<BackendGame>(), "eu");
         Assert.Equal([game.Id.Value], second.UnansweredReports);
         Pump(time, () => !second.ResultsPending, "the resent report answered", second.Update);
         second.Stop();

@@ -46,7 +46,7 @@ public class BotClientTests
     private static RecordingQueue Round(BotClient bot, TestMatch match, int ticks)
     {
         var queue = new RecordingQueue();
-        var history = new OneStateHistory(match.State);
+        var history = new WorldStateWriter(new OneStateHistory(match.State));
         for (int i = 0; i < ticks; i++)
         {
             bot.SendWorldState(match.State, history, 0);
@@ -124,7 +124,7 @@ public class BotClientTests
         var (match, entity) = Combat();
         BotClient bot = Bot(entity, new Switch(true), new ManualTime());
         Round(bot, match, 3);
-        var broken = new OneStateHistory(match.State) { Broken = true };
+        var broken = new WorldStateWriter(new OneStateHistory(match.State) { Broken = true });
 
         for (int i = 0; i < 3; i++)
             bot.SendWorldState(match.State, broken, 0);

@@ -106,9 +106,10 @@ public sealed class BotClient : IConnectedClient
         RuleBookInfo.AckedVersion = history.LatestVersion;
     }
 
-    public void SendWorldState(GameState gs, IGameStateHistory history, int maxReceivedInput)
+    public void SendWorldState(GameState gs, WorldStateWriter states, int maxReceivedInput)
     {
-        ArgumentNullException.ThrowIfNull(history);
+        ArgumentNullException.ThrowIfNull(states);
+        IGameStateHistory history = states.History;
         GameState? newest = null;
         try
         {

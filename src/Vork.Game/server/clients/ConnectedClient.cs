@@ -178,12 +178,14 @@ public sealed class ConnectedClient : IConnectedClient
 
     /// <summary>
     /// The first send is the full state, reliably. Later ones are a delta from the client's last seen tick when
-    /// that tick is one the history still holds in its slot, else the full state; both unreliable.
+    /// that tick is one the history still holds in its slot, else the full state; both unreliable. Both are written
+    /// by the match's writer.
     /// </summary>
-    public void SendWorldState(GameState gs, IGameStateHistory history, int maxReceivedInput)
+    public void SendWorldState(GameState gs, WorldStateWriter states, int maxReceivedInput)
     {
         ArgumentNullException.ThrowIfNull(gs);
-        ArgumentNullException.ThrowIfNull(history);
+        ArgumentNullException.ThrowIfNull(states);
+        IGameStateHistory history = states.History;
         bool reliable = !_isInitialStateSent;
         GameState? baseState = null;
         int seen = _lastSeenServerTick;
@@ -201,11 +203,11 @@ public sealed class ConnectedClient : IConnectedClient
         {
             if (baseState is null)
             {
-                _messageSerializer.WritePersonalGameState(gs, _bitPacker, EntityId, maxReceivedInput);
+                states.WriteFull(gs, _bitPacker, EntityId, maxReceivedInput);
             }
             else
             {
-                _messageSerializer.WritePersonalGameStateDelta(baseState, gs, _bitPacker, EntityId, maxReceivedInput);
+                states.WriteDelta(baseState, gs, _bitPacker, EntityId, maxReceivedInput);
             }
 
             _serverPeer.SendMessage(buffer, 0, _bitPacker.ByteCount, reliable);

@@ -129,7 +129,7 @@ public sealed partial class GameClientManager
             var entity = gs.WorldState.CreateEntity();
             _dropTeamBuilder.FillDropTeam(gs, client.Id, team, entity.Id);
             _ruleBooks.Put(ruleBook);
-            _gameStates.UpdateRulebook(ruleBook);
+            _gameStates.History.UpdateRulebook(ruleBook);
             entity.AddConnectingClient().TeamId = team;
             client.EntityId = entity.Id;
             client.RuleBookInfo.MinRulebookVersion = _ruleBooks.LatestVersion;

@@ -25,7 +25,7 @@ public sealed partial class GameClientManager : IGameClientManager
     private readonly IDropTeamBuilder _dropTeamBuilder;
     private readonly VorkBuilder _vorkBuilder = new();
     private readonly IMetaTeams _teams;
-    private readonly IGameStateHistory _gameStates;
+    private readonly WorldStateWriter _gameStates;
     private readonly ServerRuleBookHistory _ruleBooks;
     private readonly IInputQueue _inputs;
     private readonly ITime _time;
@@ -38,7 +38,7 @@ public sealed partial class GameClientManager : IGameClientManager
     private uint _gameRuleBookVersion;
 
     public GameClientManager(string gameId, IBotClientFactory botFactory, IDropTeamBuilder dropTeamBuilder, IMetaTeams teams,
-        IGameStateHistory gameStates, ServerRuleBookHistory ruleBooks, IInputQueue inputs, ITime time, GamePlaySettings settings,
+        WorldStateWriter gameStates, ServerRuleBookHistory ruleBooks, IInputQueue inputs, ITime time, GamePlaySettings settings,
         IReadonlyBundle? catalogSettings)
     {
         ArgumentNullException.ThrowIfNull(settings);

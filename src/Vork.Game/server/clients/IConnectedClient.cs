@@ -43,6 +43,9 @@ public interface IConnectedClient : BuilderClient
     /// <summary>Sends the rule book, full or as the change from the acknowledged version.</summary>
     void SendRuleBook(RuleBookTables ruleBook, ServerRuleBookHistory history);
 
-    /// <summary>Sends the world state, full or as the change from the client's last seen tick.</summary>
-    void SendWorldState(GameState gs, IGameStateHistory history, int maxReceivedInput);
+    /// <summary>
+    /// Sends the world state <paramref name="gs"/>, the tick just stored through <paramref name="states"/>, full or as the
+    /// change from the client's last seen tick.
+    /// </summary>
+    void SendWorldState(GameState gs, WorldStateWriter states, int maxReceivedInput);
 }

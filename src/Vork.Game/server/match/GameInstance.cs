@@ -27,7 +27,7 @@ public sealed partial class GameInstance : IGameInstance
     private readonly List<IGameInstanceService> _services;
     private readonly IGameLogic _gameLogic;
     private readonly GameState _gameState;
-    private readonly IGameStateHistory _history;
+    private readonly WorldStateWriter _states;
     private readonly IInputQueue _inputQueue;
     private readonly INavMeshManager _navMesh;
     private readonly IReadonlyBundle _attributes;
@@ -38,7 +38,7 @@ public sealed partial class GameInstance : IGameInstance
     private float _timeCapacitor;
     private bool _disposed;
 
-    public GameInstance(string id, List<IGameInstanceService> services, IGameLogic gameLogic, GameState gameState, IGameStateHistory history,
+    public GameInstance(string id, List<IGameInstanceService> services, IGameLogic gameLogic, GameState gameState, WorldStateWriter states,
         IInputQueue inputQueue, ITime time, IMetaTeams teams, bool isDebug, INavMeshManager navMesh, IReadonlyBundle attributes, IVorkWorld world,
         ICheatHandler cheatHandler, IGameClientManager clientManager, ServerRuleBookHistory ruleBookHistory, GamePlaySettings settings,
         IReadonlyBundle? catalogSettings)
@@ -48,7 +48,7 @@ public sealed partial class GameInstance : IGameInstance
         _services = services ?? throw new ArgumentNullException(nameof(services));
         _gameLogic = gameLogic ?? throw new ArgumentNullException(nameof(gameLogic));
         _gameState = gameState ?? throw new ArgumentNullException(nameof(gameState));
-        _history = history ?? throw new ArgumentNullException(nameof(history));
+        _states = states ?? throw new ArgumentNullException(nameof(states));
         _inputQueue = inputQueue ?? throw new ArgumentNullException(nameof(inputQueue));
         _time = time ?? throw new ArgumentNullException(nameof(time));
         Teams = teams ?? throw new ArgumentNullException(nameof(teams));
@@ -191,7 +191,7 @@ public sealed partial class GameInstance : IGameInstance
         _disposed = true;
         Log.Info("GameInstance  lastTick " + _gameState.Time + "  .Rulebook.NextId " + _gameState.RuleBook?.NextId + "  .WorldState.NextId " + _gameState.WorldState.NextId);
         _gameLogic.Dispose();
-        _history.Clear();
+        _states.History.Clear();
         _gameState.Clear();
         _gameState.RuleBook?.Clear();
         _ruleBookHistory.Clear();
@@ -212,7 +212,7 @@ public sealed partial class GameInstance : IGameInstance
         {
             _navMesh.LoadMesh(_map.TemplateId, Id, _gameState.Time);
             _sampler.Sample("NavMesh.LoadMesh");
-            _history.PutWithCopy(_gameState);
+            _states.Store(_gameState);
             _sampler.Sample("GameStateHistory.Put");
             ClientManager.PostTick(_gameState);
             _sampler.Sample("ClientManager.PostTick");

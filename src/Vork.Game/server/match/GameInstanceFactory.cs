@@ -120,8 +120,9 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             var gameDb = new GameDb((teamId, playerId) => PlayerOf(metaTeams, catalog, players, teamId, playerId));
             var dropTeams = new DropTeamBuilder(gameDb, _db, catalog, _randomDebugDropTeam);
             var bots = new BotClientFactory(id, cheats, _time, new BotMatch(seed, _navMesh, new TargetRegistry()));
-            var clients = new GameClientManager(id, bots, dropTeams, metaTeams, stateHistory, ruleBookHistory, inputQueue, _time, _gamePlaySettings, settings);
-            return new GameInstance(id, services, logic, gameState, stateHistory, inputQueue, _time, metaTeams, isDebug, _navMesh, attributes, world,
+            var states = new WorldStateWriter(stateHistory);
+            var clients = new GameClientManager(id, bots, dropTeams, metaTeams, states, ruleBookHistory, inputQueue, _time, _gamePlaySettings, settings);
+            return new GameInstance(id, services, logic, gameState, states, inputQueue, _time, metaTeams, isDebug, _navMesh, attributes, world,
                 cheats, clients, ruleBookHistory, _gamePlaySettings, settings);
         }
         catch

@@ -1,0 +1,78 @@
+using Common.Packer;
+using Vork.Common.Serialization;
+
+namespace Vork.Common.Match;
+
+/// <summary>
+/// Stores a match's ticks into its history and writes its clients' world states. Each stored tick is prepared for
+/// writing once, when it is stored, and every client's delta between two prepared ticks is written through this
+/// match's one serializer, which writes the sections shared by clients that acknowledged the same tick only once.
+/// A delta whose base or current state was not prepared since it was stored is written the preparing way: the bytes
+/// are the same either way.
+/// </summary>
+public sealed class WorldStateWriter
+{
+    private readonly MessageSerializer _serializer = new();
+    private readonly GameState?[] _preparedStates;
+    private readonly int[] _preparedTicks;
+
+    public WorldStateWriter(IGameStateHistory history)
+    {
+        History = history ?? throw new ArgumentNullException(nameof(history));
+        _preparedStates = new GameState?[history.Size];
+        _preparedTicks = new int[history.Size];
+    }
+
+    public IGameStateHistory History { get; }
+
+    /// <summary>Copies <paramref name="state"/> into the history and prepares the copy for writing.</summary>
+    public void Store(GameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        History.PutWithCopy(state);
+        GameState kept = History.Get(state.Time);
+        MessageSerializer.PrepareForWrite(kept);
+        int slot = SlotOf(state.Time);
+        _preparedStates[slot] = kept;
+        _preparedTicks[slot] = state.Time;
+    }
+
+    /// <summary>The stored state of <paramref name="tick"/> as prepared when it was stored; null when the history no longer holds it so.</summary>
+    public GameState? Prepared(int tick)
+    {
+        GameState held = History.Get(tick);
+        int slot = SlotOf(tick);
+        return held.Time == tick && _preparedTicks[slot] == tick && ReferenceEquals(_preparedStates[slot], held) ? held : null;
+    }
+
+    /// <summary>The full world state of <paramref name="state"/> for the player whose avatar is <paramref name="entityId"/>.</summary>
+    public void WriteFull(GameState state, BitPacker packer, uint entityId, int maxReceivedInput) =>
+        _serializer.WritePersonalGameState(state, packer, entityId, maxReceivedInput);
+
+    /// <summary>
+    /// The delta from the stored tick <paramref name="baseState"/> to <paramref name="current"/> for the player whose
+    /// avatar is <paramref name="entityId"/>; written from the prepared stored states when both ticks are held prepared.
+    /// </summary>
+    public void WriteDelta(GameState baseState, GameState current, BitPacker packer, uint entityId, int maxReceivedInput)
+    {
+        ArgumentNullException.ThrowIfNull(baseState);
+        ArgumentNullException.ThrowIfNull(current);
+        GameState? preparedBase = Prepared(baseState.Time);
+        GameState? preparedCurrent = Prepared(current.Time);
+        if (ReferenceEquals(preparedBase, baseState) && preparedCurrent is not null)
+        {
+            _serializer.WritePreparedPersonalGameStateDelta(preparedBase, preparedCurrent, packer, entityId, maxReceivedInput);
+        }
+        else
+        {
+            _serializer.WritePersonalGameStateDelta(baseState, current, packer, entityId, maxReceivedInput);
+        }
+    }
+
+    // The history's slot of a tick: tick mod size, every negative tick in slot 0.
+    private int SlotOf(int tick)
+    {
+        int slot = tick % _preparedTicks.Length;
+        return slot < 0 ? 0 : slot;
+    }
+}

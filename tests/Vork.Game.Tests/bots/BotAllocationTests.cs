@@ -55,6 +55,7 @@ public class BotAllocationTests
         }
 
         var queue = new FixtureQueue(match);
+        var states = new WorldStateWriter(match.History);
         void Tick()
         {
             for (int i = 0; i < Bots; i++)
@@ -69,7 +70,7 @@ public class BotAllocationTests
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < Bots; i++)
-                bots[i].SendWorldState(match.State, match.History, 0);
+                bots[i].SendWorldState(match.State, states, 0);
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 

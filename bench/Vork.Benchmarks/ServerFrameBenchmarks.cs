@@ -54,8 +54,12 @@ public class ServerFrameBenchmarks
     /// </summary>
     public const int QuietWindow = 500;
 
-    /// <summary>Frames after which the set-up stops warming even when no window was quiet (the figures say so).</summary>
-    public const int MaxWarmFrames = 40_000;
+    /// <summary>
+    /// Frames after which the set-up stops warming even when no window was quiet (the Warm-up column then shows what a
+    /// frame still took). The bound leaves the measured frames inside combat: a team of these matches reaches the score
+    /// after about 9,000 ticks.
+    /// </summary>
+    public const int MaxWarmFrames = 6_000;
 
     private readonly List<GameInstance> _instances = [];
     private readonly List<(LocalPeer Peer, ConnectedClient Client)> _players = [];

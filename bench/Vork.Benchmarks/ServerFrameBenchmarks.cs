@@ -56,10 +56,10 @@ public class ServerFrameBenchmarks
 
     /// <summary>
     /// Frames after which the set-up stops warming even when no window was quiet (the Warm-up column then shows what a
-    /// frame still took). The bound leaves the measured frames inside combat: a team of these matches reaches the score
-    /// after about 9,000 ticks.
+    /// frame still took). The bound leaves the measured frames (about 1,200) inside combat: these matches end at tick
+    /// 6,001.
     /// </summary>
-    public const int MaxWarmFrames = 6_000;
+    public const int MaxWarmFrames = 4_500;
 
     private readonly List<GameInstance> _instances = [];
     private readonly List<(LocalPeer Peer, ConnectedClient Client)> _players = [];

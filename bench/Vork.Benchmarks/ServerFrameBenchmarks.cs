@@ -43,8 +43,23 @@ public class ServerFrameBenchmarks
     public const int PlayersPerMatch = 6;
     public const int BotsPerMatch = 6;
 
-    /// <summary>Frames the set-up runs before the measured ones.</summary>
+    /// <summary>Frames the set-up runs at least before the measured ones.</summary>
     public const int WarmFrames = 1000;
+
+    /// <summary>
+    /// The set-up goes on warming in windows of this many frames until one window allocates nothing. The shared pools
+    /// and the 100 history copies of each match only reach the high-water mark of the vorks the bots happen to pick
+    /// together (each with its weak-spot entities) after thousands of frames, and only then does a frame stop taking
+    /// new rows.
+    /// </summary>
+    public const int QuietWindow = 500;
+
+    /// <summary>
+    /// Frames after which the set-up stops warming even when no window was quiet (the Warm-up column then shows what a
+    /// frame still took). The bound leaves the measured frames (about 1,200) inside combat: these matches end at tick
+    /// 6,001.
+    /// </summary>
+    public const int MaxWarmFrames = 4_500;
 
     private readonly List<GameInstance> _instances = [];
     private readonly List<(LocalPeer Peer, ConnectedClient Client)> _players = [];
@@ -59,6 +74,8 @@ public class ServerFrameBenchmarks
     private int _frames;
     private bool _recording;
     private long _bytesPerMatch;
+    private int _warmFrames;
+    private long _lastWindowBytes;
 
     /// <summary>
     /// False: the players stay silent, so every world state they get is a full one. True: each player sends, every
@@ -111,6 +128,8 @@ public class ServerFrameBenchmarks
         {
             RunnerFrame();
         }
+
+        WarmUntilQuiet();
 
         RequireCombat("After the warm-up");
         _bytesPerMatch = (GC.GetTotalMemory(forceFullCollection: true) - before) / Matches;
@@ -166,6 +185,27 @@ public class ServerFrameBenchmarks
         }
 
         return ticks;
+    }
+
+    // Frames in windows until a whole window allocates nothing on this thread (every match runs on it), or the bound.
+    private void WarmUntilQuiet()
+    {
+        _warmFrames = WarmFrames;
+        while (_warmFrames < MaxWarmFrames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < QuietWindow; frame++)
+            {
+                RunnerFrame();
+            }
+
+            _warmFrames += QuietWindow;
+            _lastWindowBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (_lastWindowBytes == 0)
+            {
+                return;
+            }
+        }
     }
 
     private static Vantor.Domain.Model.Players.PlayerSnapshot Snapshot() => new(Vantor.Domain.Model.Experiments.ExperimentsSnapshot.Empty,
@@ -235,7 +275,7 @@ public class ServerFrameBenchmarks
         Array.Sort(sorted);
         int p99 = Math.Max(0, (int)Math.Ceiling(0.99 * sorted.Length) - 1);
         return new ServerFrameFigures(sorted.Length, sorted.Average() * toNs, sorted[sorted.Length / 2] * toNs, sorted[p99] * toNs, sorted[^1] * toNs,
-            _bytesPerMatch);
+            _bytesPerMatch, _warmFrames, _lastWindowBytes / QuietWindow);
     }
 
     // The figures are those of matches in combat: a match that ended (a team reached the score) fails the run.

@@ -38,7 +38,10 @@ internal sealed class ServerFrameConfig : ManualConfig
             new ServerFrameColumn("CPU/match", "Share of one core a match takes at one tick per 50 ms (mean frame / matches / 50 ms)",
                 f => (f.MeanNs / matches / 50e6).ToString("P3", CultureInfo.InvariantCulture)),
             new ServerFrameColumn("Memory/match", "Managed heap held per match once warm (after a full collection): match, clients, pools",
-                f => (f.BytesPerMatch / 1024.0).ToString("N1", CultureInfo.InvariantCulture) + " KB"));
+                f => (f.BytesPerMatch / 1024.0).ToString("N1", CultureInfo.InvariantCulture) + " KB"),
+            new ServerFrameColumn("Warm-up", "Frames the set-up ran until a window of frames allocated nothing (or its bound, with what a frame still took)",
+                f => f.WarmFrames.ToString(CultureInfo.InvariantCulture) + (f.WarmWindowBytesPerFrame == 0 ? string.Empty
+                    : " (" + f.WarmWindowBytesPerFrame.ToString(CultureInfo.InvariantCulture) + " B/frame)")));
     }
 
     private static string Time(double nanoseconds) => TimeInterval.FromNanoseconds(nanoseconds).ToString("N3", CultureInfo.InvariantCulture);

@@ -2,8 +2,12 @@ using System.Text.Json;
 
 namespace Vork.Benchmarks;
 
-/// <summary>What one case of <see cref="ServerFrameBenchmarks"/> recorded: its single frames and the memory per match.</summary>
-internal sealed record ServerFrameFigures(int Frames, double MeanNs, double MedianNs, double P99Ns, double MaxNs, long BytesPerMatch)
+/// <summary>
+/// What one case of <see cref="ServerFrameBenchmarks"/> recorded: its single frames, the memory per match, the frames
+/// the set-up warmed and what a frame of its last warm-up window allocated (0 once the warm-up ended quiet).
+/// </summary>
+internal sealed record ServerFrameFigures(int Frames, double MeanNs, double MedianNs, double P99Ns, double MaxNs, long BytesPerMatch,
+    int WarmFrames, long WarmWindowBytesPerFrame)
 {
     /// <summary>Writes the figures of a case into the run's folder, when the run named one.</summary>
     public void Write(bool steered)

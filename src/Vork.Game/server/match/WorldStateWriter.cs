@@ -69,10 +69,5 @@ public sealed class WorldStateWriter
         }
     }
 
-    // The history's slot of a tick: tick mod size, every negative tick in slot 0.
-    private int SlotOf(int tick)
-    {
-        int slot = tick % _preparedTicks.Length;
-        return slot < 0 ? 0 : slot;
-    }
+    private int SlotOf(int tick) => GameStateHistory.SlotOf(tick, _preparedTicks.Length);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Scripts.Server.Meta;
 using Vantor.Domain.Model.Bundles;
 using Vork.Game.Tests.Common.Logging;
@@ -322,5 +321,5 @@ public sealed class MetaMetricsBuilderTests
         Assert.StartsWith("map: arena\nteam_1_result: Win\n", new GlobalBattleFinish { Map = "arena" }.ToString(), StringComparison.Ordinal);
     }
 
-    private static string Golden(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, name);
+    private static string Golden(string name) => Path.Combine(AppContext.BaseDirectory, "server", "statistics", name);
 }

@@ -117,11 +117,17 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             TryCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
         var reach = new CastReach(origin, radius, direction, maxDistance);
-        for (int i = 0; i < _dynamic.Count; i++)
+        for (int b = 0; b < _bodies.Count; b++)
         {
-            Collider c = _dynamic[i];
-            if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
-                TryCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+            BodyColliders body = _bodies[b];
+            if (!body.MayOverlap(reach.Min, reach.Max))
+                continue;
+            for (int i = 0; i < body.Count; i++)
+            {
+                Collider c = body[i];
+                if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
+                    TryCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+            }
         }
         return any;
     }
@@ -147,11 +153,17 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             CollectCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
         var reach = new CastReach(origin, radius, direction, maxDistance);
-        for (int i = 0; i < _dynamic.Count; i++)
+        for (int b = 0; b < _bodies.Count; b++)
         {
-            Collider c = _dynamic[i];
-            if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
-                CollectCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+            BodyColliders body = _bodies[b];
+            if (!body.MayOverlap(reach.Min, reach.Max))
+                continue;
+            for (int i = 0; i < body.Count; i++)
+            {
+                Collider c = body[i];
+                if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
+                    CollectCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+            }
         }
         return stored;
     }
@@ -192,11 +204,18 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             CollectOverlap(_static[_candidates[i]], a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
         Vector3 min = Fp.Sub(Fp.Min(a, b), r), max = Fp.Add(Fp.Max(a, b), r);
-        for (int i = 0; i < _dynamic.Count; i++)
+        for (int g = 0; g < _bodies.Count; g++)
         {
-            _dynamic[i].GetBounds(out Vector3 cMin, out Vector3 cMax);
-            if (Bvh.Overlap(min, max, cMin, cMax))
-                CollectOverlap(_dynamic[i], a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
+            BodyColliders body = _bodies[g];
+            if (!body.MayOverlap(min, max))
+                continue;
+            for (int i = 0; i < body.Count; i++)
+            {
+                Collider c = body[i];
+                c.GetBounds(out Vector3 cMin, out Vector3 cMax);
+                if (Bvh.Overlap(min, max, cMin, cMax))
+                    CollectOverlap(c, a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
+            }
         }
         return stored;
     }

@@ -1,20 +1,31 @@
-// The colliders that move with one body, with the box around all of them for the queries' first test.
+// The colliders that move with one body, and the reach around the body's node that holds all of them.
 using System.Numerics;
+using Engine.Scene;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// The colliders of a scene that move with one <see cref="Rigidbody"/>, and the box around all their bounds. A
-/// query first tests that box: a query box that misses it misses the bounds of every collider in it, since each
-/// lies inside it exactly, so the query skips them without changing what it finds. The box is rebuilt, from every
-/// collider of the body whether live or not, the first time it is asked for after one of them changed.
+/// The colliders of a scene that move with one <see cref="Rigidbody"/>, and how far from the body's node they
+/// reach. A query first tests the box around that reach: when the body only moved as a whole since the reach was
+/// measured (its node was placed, its colliders kept their places on it), every collider still lies within the
+/// reach of the node's new position, so a query box that misses the reach's box, grown by a margin far above the
+/// rounding of any pose, cannot meet any of them and the query skips them without computing their shapes. Any
+/// other change of a collider (a part moved on the body, a size or centre changed, a part that left the body's
+/// node) drops the reach; it is measured again, from every collider of the body whether live or not, when a query
+/// next asks for it.
 /// </summary>
 internal sealed class BodyColliders
 {
+    /// <summary>Slack added to the reach: far above the rounding of the poses and shapes it bounds.</summary>
+    private const float ReachMargin = 0.01f;
+
+    /// <summary>Slack per unit of distance from the origin, for the rounding that grows with the coordinates.</summary>
+    private const float ReachMarginPerUnit = 1e-4f;
+
     private readonly List<Collider> _colliders = new(8);
-    private Vector3 _min;
-    private Vector3 _max;
-    private bool _stale = true;
+    private int _moves;
+    private float _reach;
+    private bool _measured;
     private bool _unbounded;
 
     public BodyColliders(Rigidbody body) => Body = body;
@@ -28,41 +39,80 @@ internal sealed class BodyColliders
     public void Add(Collider collider)
     {
         _colliders.Add(collider);
-        _stale = true;
+        _measured = false;
     }
 
     public void Remove(Collider collider)
     {
         _colliders.Remove(collider);
-        _stale = true;
+        _measured = false;
     }
 
-    /// <summary>One of the colliders moved or changed shape.</summary>
-    public void MarkStale() => _stale = true;
+    /// <summary>The body is about to move as a whole: the changes of its colliders that follow keep the reach.</summary>
+    public void BodyMoving() => _moves++;
 
-    /// <summary>False only when the box <paramref name="min"/>–<paramref name="max"/> misses every collider's bounds.</summary>
+    /// <summary>
+    /// A collider's shape went stale. The first change after the body began a move is that move reaching the
+    /// collider, provided the collider still stands below the body's node; any other change drops the reach.
+    /// </summary>
+    public void ColliderChanged(Collider collider)
+    {
+        if (collider.SeenBodyMoves != _moves && IsBelowBody(collider.Node))
+        {
+            collider.SeenBodyMoves = _moves;
+            return;
+        }
+        collider.SeenBodyMoves = _moves;
+        _measured = false;
+    }
+
+    /// <summary>False only when the box <paramref name="min"/>–<paramref name="max"/> cannot meet any collider of the body.</summary>
     public bool MayOverlap(Vector3 min, Vector3 max)
     {
-        if (_stale)
-            Rebuild();
-        return _unbounded || Bvh.Overlap(_min, _max, min, max);
+        if (!_measured)
+            Measure();
+        if (_unbounded)
+            return true;
+        Vector3 at = Body.Node.Position;
+        float scale = MathF.Max(MathF.Abs(at.X), MathF.Max(MathF.Abs(at.Y), MathF.Abs(at.Z)));
+        float reach = _reach + ReachMargin + (ReachMarginPerUnit * (scale + _reach));
+        if (!float.IsFinite(reach))
+            return true;
+        var grow = new Vector3(reach, reach, reach);
+        return Bvh.Overlap(Fp.Sub(at, grow), Fp.Add(at, grow), min, max);
     }
 
-    private void Rebuild()
+    private bool IsBelowBody(SceneNode? node)
     {
-        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        SceneNode root = Body.Node;
+        for (; node is not null; node = node.Parent)
+        {
+            if (node == root)
+                return true;
+        }
+        return false;
+    }
+
+    private void Measure()
+    {
+        Vector3 at = Body.Node.Position;
+        float reach = 0f;
         bool unbounded = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
-            _colliders[i].GetBounds(out Vector3 cMin, out Vector3 cMax);
-            // Bounds that are not numbers compare false everywhere: such a body is tested collider by collider.
-            unbounded |= float.IsNaN(cMin.X + cMin.Y + cMin.Z + cMax.X + cMax.Y + cMax.Z);
-            min = Fp.Min(min, cMin);
-            max = Fp.Max(max, cMax);
+            Collider c = _colliders[i];
+            c.GetBounds(out Vector3 cMin, out Vector3 cMax);
+            float dx = MathF.Max(MathF.Abs(cMin.X - at.X), MathF.Abs(cMax.X - at.X));
+            float dy = MathF.Max(MathF.Abs(cMin.Y - at.Y), MathF.Abs(cMax.Y - at.Y));
+            float dz = MathF.Max(MathF.Abs(cMin.Z - at.Z), MathF.Abs(cMax.Z - at.Z));
+            float d = MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
+            // Bounds or a pose that are not finite numbers: such a body is tested collider by collider.
+            unbounded |= !float.IsFinite(d);
+            reach = MathF.Max(reach, d);
+            c.SeenBodyMoves = _moves;
         }
-        _min = min;
-        _max = max;
+        _reach = reach;
         _unbounded = unbounded;
-        _stale = false;
+        _measured = true;
     }
 }

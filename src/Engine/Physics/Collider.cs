@@ -50,6 +50,9 @@ public abstract class Collider : NodeComponent
     /// <summary>The colliders of the body this one moves with, while it stands in a scene under a body.</summary>
     internal BodyColliders? BodyGroup { get; set; }
 
+    /// <summary>The count of the body's whole moves this collider's last change belonged to.</summary>
+    internal int SeenBodyMoves { get; set; } = -1;
+
     /// <summary>The physics scene the collider stands in, or none.</summary>
     public PhysicsScene? Physics { get; private set; }
 
@@ -136,7 +139,7 @@ public abstract class Collider : NodeComponent
         if (AttachedRigidbody is null)
             Physics?.MarkStaticDirty();
         else
-            BodyGroup?.MarkStale();
+            BodyGroup?.ColliderChanged(this);
     }
 }
 

@@ -156,6 +156,7 @@ public sealed partial class PhysicsScene
         {
             group = new BodyColliders(body);
             _bodies.Add(group);
+            body.Colliders = group;
         }
         group.Add(collider);
         collider.BodyGroup = group;
@@ -169,7 +170,11 @@ public sealed partial class PhysicsScene
             return;
         group.Remove(collider);
         if (group.Count == 0)
+        {
             _bodies.Remove(group);
+            if (group.Body.Colliders == group)
+                group.Body.Colliders = null;
+        }
     }
 
     internal void TriggerChanged(Collider collider)

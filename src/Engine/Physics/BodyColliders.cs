@@ -12,7 +12,8 @@ namespace Engine.Physics;
 /// rounding of any pose, cannot meet any of them and the query skips them without computing their shapes. Any
 /// other change of a collider (a part moved on the body, a size or centre changed, a part that left the body's
 /// node) drops the reach; it is measured again, from every collider of the body whether live or not, when a query
-/// next asks for it.
+/// next asks for it. This relies on every move of a node reaching each collider below it (the scene marks the whole
+/// subtree stale on every move), as the colliders' own shape caches do.
 /// </summary>
 internal sealed class BodyColliders
 {

@@ -155,7 +155,7 @@ public class QueryTests
         Assert.Equal(4.5f, second.Distance, 3);
     }
 
-    public static TheoryData<string> BodyChanges => new() { "body moved", "part moved within the body", "part grown", "part added", "part enabled" };
+    public static TheoryData<string> BodyChanges => new() { "body moved", "body turned", "part moved within the body", "part grown", "part added", "part enabled" };
 
     [Theory]
     [MemberData(nameof(BodyChanges))]
@@ -179,6 +179,12 @@ public class QueryTests
                 sphere.Enabled = false;
                 body.Position = new Vector3(6f, 0f, 10f);
                 expected = body.GetComponent<Collider>();
+                break;
+            case "body turned":
+                // Measured with the part on the far side, then turned half a turn about the body's upright axis.
+                part.LocalPosition = new Vector3(-6f, 0f, 0f);
+                Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(6f, 1f, 10f), 0.5f, overlaps, All, QueryTriggerInteraction.Collide, out _));
+                body.GetComponent<Rigidbody>()!.Rotation = new Quaternion(0f, 1f, 0f, 0f);
                 break;
             case "part moved within the body":
                 part.LocalPosition = new Vector3(6f, 0f, 0f);

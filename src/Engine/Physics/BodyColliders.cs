@@ -7,7 +7,8 @@ namespace Engine.Physics;
 /// <summary>
 /// The colliders of a scene that move with one <see cref="Rigidbody"/>, and how far from the body's node they
 /// reach. A query first tests the box around that reach: when the body only moved as a whole since the reach was
-/// measured (its node was placed, its colliders kept their places on it), every collider still lies within the
+/// measured (its node was placed, its colliders kept their places on it) and its rotation is a unit one, now as when
+/// the reach was measured, every collider still lies within the
 /// reach of the node's new position, so a query box that misses the reach's box, grown by a margin far above the
 /// rounding of any pose, cannot meet any of them and the query skips them without computing their shapes. Any
 /// other change of a collider (a part moved on the body, a size or centre changed, a part that left the body's
@@ -22,6 +23,12 @@ internal sealed class BodyColliders
 
     /// <summary>Slack per unit of distance from the origin, for the rounding that grows with the coordinates.</summary>
     private const float ReachMarginPerUnit = 1e-4f;
+
+    /// <summary>
+    /// How far the squared norm of the body's rotation may stray from 1 for the reach to hold: a rotation that is
+    /// not a unit quaternion also scales what it turns, by far more than the margin allows once it strays further.
+    /// </summary>
+    private const float UnitRotationSlack = 1e-5f;
 
     private readonly List<Collider> _colliders = new(8);
     private int _moves;
@@ -70,6 +77,8 @@ internal sealed class BodyColliders
     /// <summary>False only when the box <paramref name="min"/>–<paramref name="max"/> cannot meet any collider of the body.</summary>
     public bool MayOverlap(Vector3 min, Vector3 max)
     {
+        if (!IsUnit(Body.Node.Rotation))
+            return true;
         if (!_measured)
             Measure();
         if (_unbounded)
@@ -82,6 +91,9 @@ internal sealed class BodyColliders
         var grow = new Vector3(reach, reach, reach);
         return Bvh.Overlap(Fp.Sub(at, grow), Fp.Add(at, grow), min, max);
     }
+
+    private static bool IsUnit(Quaternion q) =>
+        MathF.Abs((q.X * q.X) + (q.Y * q.Y) + (q.Z * q.Z) + (q.W * q.W) - 1f) <= UnitRotationSlack;
 
     private bool IsBelowBody(SceneNode? node)
     {

@@ -155,7 +155,7 @@ public class QueryTests
         Assert.Equal(4.5f, second.Distance, 3);
     }
 
-    public static TheoryData<string> BodyChanges => new() { "body moved", "body turned", "part moved within the body", "part grown", "part added", "part enabled" };
+    public static TheoryData<string> BodyChanges => new() { "body moved", "body turned", "body turned and stretched", "part moved within the body", "part grown", "part added", "part enabled" };
 
     [Theory]
     [MemberData(nameof(BodyChanges))]
@@ -185,6 +185,12 @@ public class QueryTests
                 part.LocalPosition = new Vector3(-6f, 0f, 0f);
                 Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(6f, 1f, 10f), 0.5f, overlaps, All, QueryTriggerInteraction.Collide, out _));
                 body.GetComponent<Rigidbody>()!.Rotation = new Quaternion(0f, 1f, 0f, 0f);
+                break;
+            case "body turned and stretched":
+                // A rotation that is not a unit quaternion turns the part half a turn and carries it farther out.
+                part.LocalPosition = new Vector3(-4f, 0f, 0f);
+                Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(6f, 1f, 10f), 0.5f, overlaps, All, QueryTriggerInteraction.Collide, out _));
+                body.GetComponent<Rigidbody>()!.Rotation = new Quaternion(0f, MathF.Sqrt(1.25f), 0f, 0f);
                 break;
             case "part moved within the body":
                 part.LocalPosition = new Vector3(6f, 0f, 0f);

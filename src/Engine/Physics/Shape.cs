@@ -258,11 +258,12 @@ internal struct Shape
     /// the signed distance is a function of the distance from the box's mid-height, non-decreasing with it for
     /// every rounding; every comparison the search makes then holds, the search takes the fixed path that keeps
     /// the lower end at 0 (<see cref="GoldenPathKeepsOrder"/>), and its last comparisons return 0. Anything else
-    /// (a tilted box or segment, a segment crossing the box's mid-height, any value not finite) is searched.
+    /// (a tilted box or segment, a segment crossing the box's mid-height, a value not finite or near the float range's end)
+    /// is searched.
     /// </summary>
     internal readonly bool StartIsNearest(Vector3 a, Vector3 b)
     {
-        if (!GoldenPathOrdered || a.X != b.X || a.Z != b.Z || !IsWorldAligned() || !AllFinite(a, b))
+        if (!GoldenPathOrdered || a.X != b.X || a.Z != b.Z || !IsWorldAligned() || !AllModest(a, b))
             return false;
         float fromMid = a.Y - A.Y;
         if (b.Y >= a.Y ? fromMid >= 0f : fromMid <= 0f)
@@ -298,10 +299,12 @@ internal struct Shape
         && AxisY.X == 0f && MathF.Abs(AxisY.Y) == 1f && AxisY.Z == 0f
         && AxisZ.X == 0f && AxisZ.Y == 0f && MathF.Abs(AxisZ.Z) == 1f;
 
-    private readonly bool AllFinite(Vector3 a, Vector3 b) =>
-        float.IsFinite(a.X) && float.IsFinite(a.Y) && float.IsFinite(a.Z) && float.IsFinite(b.Y)
-        && float.IsFinite(A.X) && float.IsFinite(A.Y) && float.IsFinite(A.Z)
-        && float.IsFinite(Half.X) && float.IsFinite(Half.Y) && float.IsFinite(Half.Z);
+    // Every value far enough below the largest float that no difference, product or sum of the search overflows.
+    private readonly bool AllModest(Vector3 a, Vector3 b) =>
+        Modest(a.X) && Modest(a.Y) && Modest(a.Z) && Modest(b.Y) && Modest(A.X) && Modest(A.Y) && Modest(A.Z)
+        && Modest(Half.X) && Modest(Half.Y) && Modest(Half.Z);
+
+    private static bool Modest(float v) => MathF.Abs(v) < 1e18f;
 
     /// <summary>The golden-section search for the least signed distance along a–b, ended by a look at both ends and the middle.</summary>
     internal readonly float GoldenMinimum(Vector3 a, Vector3 b)

@@ -50,6 +50,7 @@ public class BoxSegmentContactTests
         AssertSearchEndsAtStart(turned, a, b);
         Assert.False(tilted.StartIsNearest(a, b));
         Assert.False(turned.StartIsNearest(new Vector3(float.NaN, 0.52f, -2f), b));
+        Assert.False(turned.StartIsNearest(new Vector3(3f, 1e38f, -2f), new Vector3(3f, 3e38f, -2f)));
     }
 
     [Fact]

@@ -47,6 +47,12 @@ public abstract class Collider : NodeComponent
     /// <summary>The body this collider moves with, or none for static geometry.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
 
+    /// <summary>The colliders of the body this one moves with, while it stands in a scene under a body.</summary>
+    internal BodyColliders? BodyGroup { get; set; }
+
+    /// <summary>The count of the body's whole moves this collider's last change belonged to.</summary>
+    internal int SeenBodyMoves { get; set; } = -1;
+
     /// <summary>The physics scene the collider stands in, or none.</summary>
     public PhysicsScene? Physics { get; private set; }
 
@@ -132,6 +138,8 @@ public abstract class Collider : NodeComponent
         _shapeDirty = true;
         if (AttachedRigidbody is null)
             Physics?.MarkStaticDirty();
+        else
+            BodyGroup?.ColliderChanged(this);
     }
 }
 

@@ -78,6 +78,56 @@ public sealed partial class PhysicsScene
         return Bvh.RayHitsBox(reach.Origin, reach.Direction, reach.Distance, Fp.Sub(min, reach.Grow), Fp.Add(max, reach.Grow));
     }
 
+    /// <summary>
+    /// The body colliders a query with the box <paramref name="min"/>–<paramref name="max"/> may meet: those of every
+    /// body whose reach the box meets. Which of them a query finds does not depend on their order, since every
+    /// query orders its results by distance and then by <see cref="Collider.Id"/>.
+    /// </summary>
+    private BodyCandidateEnumerator BodyCandidates(Vector3 min, Vector3 max) => new(_bodies, min, max);
+
+    /// <summary>Walks the colliders of the bodies a query box may meet, body by body.</summary>
+    private struct BodyCandidateEnumerator
+    {
+        private readonly List<BodyColliders> _bodies;
+        private readonly Vector3 _min;
+        private readonly Vector3 _max;
+        private int _body;
+        private int _collider;
+
+        public BodyCandidateEnumerator(List<BodyColliders> bodies, Vector3 min, Vector3 max)
+        {
+            _bodies = bodies;
+            _min = min;
+            _max = max;
+            _body = -1;
+            _collider = 0;
+            Current = null!;
+        }
+
+        public Collider Current { get; private set; }
+
+        public readonly BodyCandidateEnumerator GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (true)
+            {
+                if (_body >= 0 && _collider < _bodies[_body].Count)
+                {
+                    Current = _bodies[_body][_collider++];
+                    return true;
+                }
+                do
+                {
+                    if (++_body >= _bodies.Count)
+                        return false;
+                }
+                while (!_bodies[_body].MayOverlap(_min, _max));
+                _collider = 0;
+            }
+        }
+    }
+
     /// <summary>What the body-collider test of one cast needs: the swept segment and its box, grown.</summary>
     private readonly struct CastReach
     {
@@ -117,9 +167,8 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             TryCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
         var reach = new CastReach(origin, radius, direction, maxDistance);
-        for (int i = 0; i < _dynamic.Count; i++)
+        foreach (Collider c in BodyCandidates(reach.Min, reach.Max))
         {
-            Collider c = _dynamic[i];
             if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
                 TryCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
         }
@@ -147,9 +196,8 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             CollectCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
         var reach = new CastReach(origin, radius, direction, maxDistance);
-        for (int i = 0; i < _dynamic.Count; i++)
+        foreach (Collider c in BodyCandidates(reach.Min, reach.Max))
         {
-            Collider c = _dynamic[i];
             if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
                 CollectCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
         }
@@ -192,11 +240,11 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             CollectOverlap(_static[_candidates[i]], a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
         Vector3 min = Fp.Sub(Fp.Min(a, b), r), max = Fp.Add(Fp.Max(a, b), r);
-        for (int i = 0; i < _dynamic.Count; i++)
+        foreach (Collider c in BodyCandidates(min, max))
         {
-            _dynamic[i].GetBounds(out Vector3 cMin, out Vector3 cMax);
+            c.GetBounds(out Vector3 cMin, out Vector3 cMax);
             if (Bvh.Overlap(min, max, cMin, cMax))
-                CollectOverlap(_dynamic[i], a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
+                CollectOverlap(c, a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
         }
         return stored;
     }

@@ -27,6 +27,7 @@ public sealed partial class PhysicsScene
     private readonly List<Collider> _static = [];
     private readonly List<Collider> _dynamic = [];
     private readonly List<Collider> _triggers = [];
+    private readonly List<BodyColliders> _bodies = [];
     private readonly Bvh _staticBvh = new();
     private readonly List<int> _candidates = new(64);
     private HashSet<long> _contacts = [];
@@ -117,6 +118,7 @@ public sealed partial class PhysicsScene
         else
         {
             _dynamic.Add(collider);
+            JoinBody(collider);
         }
         if (collider.IsTrigger)
             _triggers.Add(collider);
@@ -134,10 +136,45 @@ public sealed partial class PhysicsScene
         else
         {
             _dynamic.Remove(collider);
+            LeaveBody(collider);
         }
         _triggers.Remove(collider);
         collider.Id = -1;
         collider.AttachedRigidbody = null;
+    }
+
+    private void JoinBody(Collider collider)
+    {
+        Rigidbody body = collider.AttachedRigidbody!;
+        BodyColliders? group = null;
+        for (int i = 0; i < _bodies.Count && group is null; i++)
+        {
+            if (_bodies[i].Body == body)
+                group = _bodies[i];
+        }
+        if (group is null)
+        {
+            group = new BodyColliders(body);
+            _bodies.Add(group);
+            body.Colliders = group;
+        }
+        group.Add(collider);
+        collider.BodyGroup = group;
+    }
+
+    private void LeaveBody(Collider collider)
+    {
+        BodyColliders? group = collider.BodyGroup;
+        collider.BodyGroup = null;
+        if (group is null)
+            return;
+        group.Remove(collider);
+        if (group.Count == 0)
+        {
+            _bodies.Remove(group);
+            if (group.Body.Colliders == group)
+                group.Body.Colliders = null;
+        }
     }
 
     internal void TriggerChanged(Collider collider)

@@ -36,6 +36,8 @@ internal struct Shape
     private const int GoldenSteps = 34;
     private const float GoldenRatio = 0.618034f;
 
+    private static readonly bool GoldenPathOrdered = GoldenPathKeepsOrder();
+
     public ShapeKind Kind;
     public Vector3 A;
     public Vector3 B;
@@ -246,7 +248,66 @@ internal struct Shape
     }
 
     /// <summary>The parameter in [0, 1] of the segment point of least signed distance to the box.</summary>
-    private readonly float MinimiseAlongSegment(Vector3 a, Vector3 b)
+    private readonly float MinimiseAlongSegment(Vector3 a, Vector3 b) => StartIsNearest(a, b) ? 0f : GoldenMinimum(a, b);
+
+    /// <summary>
+    /// True when the golden-section search of <see cref="GoldenMinimum"/> is known to end at the segment's start
+    /// without evaluating it: an upright segment against a box whose axes are the world's, where the distance is
+    /// the same all along the segment (it runs beside the box within its height) or never falls along it (the
+    /// segment leads away from the box's mid-height). Along such a segment every point differs only in height, so
+    /// the signed distance is a function of the distance from the box's mid-height, non-decreasing with it for
+    /// every rounding; every comparison the search makes then holds, the search takes the fixed path that keeps
+    /// the lower end at 0 (<see cref="GoldenPathKeepsOrder"/>), and its last comparisons return 0. Anything else
+    /// (a tilted box or segment, a segment crossing the box's mid-height, a value not finite or near the float range's end)
+    /// is searched.
+    /// </summary>
+    internal readonly bool StartIsNearest(Vector3 a, Vector3 b)
+    {
+        if (!GoldenPathOrdered || a.X != b.X || a.Z != b.Z || !IsWorldAligned() || !AllModest(a, b))
+            return false;
+        float fromMid = a.Y - A.Y;
+        if (b.Y >= a.Y ? fromMid >= 0f : fromMid <= 0f)
+            return true;
+        // Beside the box: the height never leaves the box's span and the segment stands outside it across.
+        float ends = Engine.Mathematics.Vectors.Lerp(a.Y, b.Y, 1f) - A.Y;
+        bool within = MathF.Abs(fromMid) <= Half.Y && MathF.Abs(b.Y - A.Y) <= Half.Y && MathF.Abs(ends) <= Half.Y;
+        return within && (MathF.Abs(a.X - A.X) - Half.X > 0f || MathF.Abs(a.Z - A.Z) - Half.Z > 0f);
+    }
+
+    /// <summary>
+    /// True when the search path that takes the first branch at every step keeps each pair of probes in order
+    /// (the left probe never after the right one), so a distance that never falls along the segment makes every
+    /// comparison of that path hold.
+    /// </summary>
+    internal static bool GoldenPathKeepsOrder()
+    {
+        float lo = 0f, hi = 1f;
+        float m1 = hi - (GoldenRatio * (hi - lo)), m2 = lo + (GoldenRatio * (hi - lo));
+        for (int i = 0; i < GoldenSteps; i++)
+        {
+            if (!(m1 >= 0f && m1 <= m2 && m2 <= 1f))
+                return false;
+            hi = m2;
+            m2 = m1;
+            m1 = hi - (GoldenRatio * (hi - lo));
+        }
+        return 0.5f * (lo + hi) >= 0f;
+    }
+
+    private readonly bool IsWorldAligned() =>
+        MathF.Abs(AxisX.X) == 1f && AxisX.Y == 0f && AxisX.Z == 0f
+        && AxisY.X == 0f && MathF.Abs(AxisY.Y) == 1f && AxisY.Z == 0f
+        && AxisZ.X == 0f && AxisZ.Y == 0f && MathF.Abs(AxisZ.Z) == 1f;
+
+    // Every value far enough below the largest float that no difference, product or sum of the search overflows.
+    private readonly bool AllModest(Vector3 a, Vector3 b) =>
+        Modest(a.X) && Modest(a.Y) && Modest(a.Z) && Modest(b.Y) && Modest(A.X) && Modest(A.Y) && Modest(A.Z)
+        && Modest(Half.X) && Modest(Half.Y) && Modest(Half.Z);
+
+    private static bool Modest(float v) => MathF.Abs(v) < 1e18f;
+
+    /// <summary>The golden-section search for the least signed distance along a–b, ended by a look at both ends and the middle.</summary>
+    internal readonly float GoldenMinimum(Vector3 a, Vector3 b)
     {
         float lo = 0f, hi = 1f;
         float m1 = hi - (GoldenRatio * (hi - lo)), m2 = lo + (GoldenRatio * (hi - lo));

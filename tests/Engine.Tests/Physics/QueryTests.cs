@@ -155,6 +155,73 @@ public class QueryTests
         Assert.Equal(4.5f, second.Distance, 3);
     }
 
+    public static TheoryData<string> BodyChanges => new() { "body moved", "body turned", "body turned and stretched", "part moved within the body", "part grown", "part added", "part enabled" };
+
+    [Theory]
+    [MemberData(nameof(BodyChanges))]
+    public void A_body_part_is_found_where_it_stands_after_the_body_or_the_part_changed(string change)
+    {
+        var scene = new EngineScene("t");
+        (SceneNode body, _) = Body(scene, new Vector3(0f, 0f, 10f));
+        var part = new SceneNode("part") { Layer = body.Layer };
+        part.SetParent(body, worldPositionStays: false);
+        var sphere = part.AddComponent(new SphereCollider { Radius = 0.5f, Center = new Vector3(0f, 1f, 0f) });
+        var hits = new RaycastHit[4];
+        var overlaps = new Collider?[4];
+        // Every query has looked at the body once, so a stale box around its colliders would now mislead them.
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out _, 50f, All));
+        Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(6f, 1f, 10f), 0.5f, overlaps, All, QueryTriggerInteraction.Collide, out _));
+        Collider? expected = sphere;
+        switch (change)
+        {
+            case "body moved":
+                // The part is switched off, so the body's own capsule alone meets the ray.
+                sphere.Enabled = false;
+                body.Position = new Vector3(6f, 0f, 10f);
+                expected = body.GetComponent<Collider>();
+                break;
+            case "body turned":
+                // Measured with the part on the far side, then turned half a turn about the body's upright axis.
+                part.LocalPosition = new Vector3(-6f, 0f, 0f);
+                Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(6f, 1f, 10f), 0.5f, overlaps, All, QueryTriggerInteraction.Collide, out _));
+                body.GetComponent<Rigidbody>()!.Rotation = new Quaternion(0f, 1f, 0f, 0f);
+                break;
+            case "body turned and stretched":
+                // A rotation that is not a unit quaternion turns the part half a turn and carries it farther out.
+                part.LocalPosition = new Vector3(-4f, 0f, 0f);
+                Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(6f, 1f, 10f), 0.5f, overlaps, All, QueryTriggerInteraction.Collide, out _));
+                body.GetComponent<Rigidbody>()!.Rotation = new Quaternion(0f, MathF.Sqrt(1.25f), 0f, 0f);
+                break;
+            case "part moved within the body":
+                part.LocalPosition = new Vector3(6f, 0f, 0f);
+                break;
+            case "part grown":
+                sphere.Center = new Vector3(5.5f, 1f, 0f);
+                sphere.Radius = 1.2f;
+                break;
+            case "part added":
+                var extra = new SceneNode("extra") { Layer = body.Layer, LocalPosition = new Vector3(6f, 0f, 0f) };
+                extra.SetParent(body, worldPositionStays: false);
+                expected = extra.AddComponent(new BoxCollider { Size = new Vector3(1f, 2f, 1f), Center = new Vector3(0f, 1f, 0f) });
+                break;
+            case "part enabled":
+                sphere.Enabled = false;
+                Assert.True(scene.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out _, 50f, All));
+                part.LocalPosition = new Vector3(6f, 0f, 0f);
+                Assert.Equal(0, scene.Physics.OverlapSphere(new Vector3(6f, 1f, 10f), 0.5f, overlaps, All, QueryTriggerInteraction.Collide, out _));
+                sphere.Enabled = true;
+                break;
+        }
+
+        Vector3 from = new(6f, 1f, 0f);
+        Assert.True(scene.Physics.Raycast(from, Vector3.UnitZ, out RaycastHit nearest, 50f, All), change);
+        Assert.Same(expected, nearest.Collider);
+        Assert.True(scene.Physics.SphereCastAll(from, 0.1f, Vector3.UnitZ, hits, 50f, All, QueryTriggerInteraction.Collide, out _) >= 1, change);
+        Assert.Same(expected, hits[0].Collider);
+        Assert.Equal(1, scene.Physics.OverlapSphere(new Vector3(6f, 1f, 10f), 0.5f, overlaps, All, QueryTriggerInteraction.Collide, out _));
+        Assert.Same(expected, overlaps[0]);
+    }
+
     [Theory]
     [InlineData(float.NaN, 1f)]
     [InlineData(0f, 0f)]

@@ -91,6 +91,32 @@ public class StepAndControllerTests
         Assert.True(p.X > 2.9f, $"slid along the wall to {p}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Controller_is_stopped_by_another_body_placed_in_its_way_after_it_last_moved(bool turned)
+    {
+        var scene = new EngineScene("t");
+        scene.Physics.Layers.SetMask(11, 1 << 16);
+        (_, CharacterController controller) = Body(scene, Vector3.Zero);
+        (SceneNode other, _) = Body(scene, new Vector3(0f, 0f, 40f));
+        var arm = new SceneNode("arm") { Layer = 16, LocalPosition = new Vector3(-3f, 1f, 0f) };
+        arm.SetParent(other, worldPositionStays: false);
+        arm.AddComponent(new BoxCollider { Size = new Vector3(1f, 2f, 1f) });
+        // A first move measures where the other body's colliders reach while it stands far away.
+        controller.Move(new Vector3(0f, 0f, 0.1f));
+        Rigidbody body = other.GetComponent<Rigidbody>()!;
+        if (turned)
+            body.SetPose(new Vector3(-3f, 0f, 3f), new Quaternion(0f, 1f, 0f, 0f));
+        else
+            body.Position = new Vector3(0f, 0f, 3f);
+
+        CollisionFlags flags = controller.Move(new Vector3(0f, 0f, 3f));
+
+        Assert.True(flags.HasFlag(CollisionFlags.Sides), $"{flags} at {controller.Node.Position}");
+        Assert.True(controller.Node.Position.Z < 2.05f, $"walked into the other body to {controller.Node.Position}");
+    }
+
     [Fact]
     public void Controller_walks_up_a_ramp_of_triangles()
     {

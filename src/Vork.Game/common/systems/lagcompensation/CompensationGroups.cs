@@ -60,8 +60,7 @@ public sealed class AbilityLagCompensationGroup : ILagCompensationGroup
         IVorkBody body = _world.Vorks[pastAvatar.BodyIndex];
         if (presentState.WorldState.CTransform[attacker] is { } now)
         {
-            body.Position = now.Position;
-            body.Rotation = now.Rotation;
+            body.SetPose(now.Position, now.Rotation);
         }
 
         try
@@ -82,8 +81,7 @@ public sealed class AbilityLagCompensationGroup : ILagCompensationGroup
         {
             if (pastState.WorldState.CTransform[attacker] is { } then)
             {
-                body.Position = then.Position;
-                body.Rotation = then.Rotation;
+                body.SetPose(then.Position, then.Rotation);
             }
         }
     }

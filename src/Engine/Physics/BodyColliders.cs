@@ -1,0 +1,131 @@
+// The colliders that move with one body, and the reach around the body's node that holds all of them.
+using System.Numerics;
+using Engine.Scene;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The colliders of a scene that move with one <see cref="Rigidbody"/>, and how far from the body's node they
+/// reach. A query first tests the box around that reach: when the body only moved as a whole since the reach was
+/// measured (its node was placed, its colliders kept their places on it) and its rotation is a unit one, now as when
+/// the reach was measured, every collider still lies within the
+/// reach of the node's new position, so a query box that misses the reach's box, grown by a margin far above the
+/// rounding of any pose, cannot meet any of them and the query skips them without computing their shapes. Any
+/// other change of a collider (a part moved on the body, a size or centre changed, a part that left the body's
+/// node) drops the reach; it is measured again, from every collider of the body whether live or not, when a query
+/// next asks for it. This relies on every move of a node reaching each collider below it (the scene marks the whole
+/// subtree stale on every move), as the colliders' own shape caches do.
+/// </summary>
+internal sealed class BodyColliders
+{
+    /// <summary>Slack added to the reach: far above the rounding of the poses and shapes it bounds.</summary>
+    private const float ReachMargin = 0.01f;
+
+    /// <summary>Slack per unit of distance from the origin, for the rounding that grows with the coordinates.</summary>
+    private const float ReachMarginPerUnit = 1e-4f;
+
+    /// <summary>
+    /// How far the squared norm of the body's rotation may stray from 1 for the reach to hold: a rotation that is
+    /// not a unit quaternion also scales what it turns, by far more than the margin allows once it strays further.
+    /// </summary>
+    private const float UnitRotationSlack = 1e-5f;
+
+    private readonly List<Collider> _colliders = new(8);
+    private int _moves;
+    private float _reach;
+    private bool _measured;
+    private bool _unbounded;
+
+    public BodyColliders(Rigidbody body) => Body = body;
+
+    public Rigidbody Body { get; }
+
+    public int Count => _colliders.Count;
+
+    public Collider this[int index] => _colliders[index];
+
+    public void Add(Collider collider)
+    {
+        _colliders.Add(collider);
+        _measured = false;
+    }
+
+    public void Remove(Collider collider)
+    {
+        _colliders.Remove(collider);
+        _measured = false;
+    }
+
+    /// <summary>The body is about to move as a whole: the changes of its colliders that follow keep the reach.</summary>
+    public void BodyMoving() => _moves++;
+
+    /// <summary>
+    /// A collider's shape went stale. The first change after the body began a move is that move reaching the
+    /// collider, provided the collider still stands below the body's node; any other change drops the reach.
+    /// </summary>
+    public void ColliderChanged(Collider collider)
+    {
+        if (collider.SeenBodyMoves != _moves && IsBelowBody(collider.Node))
+        {
+            collider.SeenBodyMoves = _moves;
+            return;
+        }
+        collider.SeenBodyMoves = _moves;
+        _measured = false;
+    }
+
+    /// <summary>False only when the box <paramref name="min"/>–<paramref name="max"/> cannot meet any collider of the body.</summary>
+    public bool MayOverlap(Vector3 min, Vector3 max)
+    {
+        if (!IsUnit(Body.Node.Rotation))
+            return true;
+        if (!_measured)
+            Measure();
+        if (_unbounded)
+            return true;
+        Vector3 at = Body.Node.Position;
+        float scale = MathF.Max(MathF.Abs(at.X), MathF.Max(MathF.Abs(at.Y), MathF.Abs(at.Z)));
+        float reach = _reach + ReachMargin + (ReachMarginPerUnit * (scale + _reach));
+        if (!float.IsFinite(reach))
+            return true;
+        var grow = new Vector3(reach, reach, reach);
+        return Bvh.Overlap(Fp.Sub(at, grow), Fp.Add(at, grow), min, max);
+    }
+
+    private static bool IsUnit(Quaternion q) =>
+        MathF.Abs((q.X * q.X) + (q.Y * q.Y) + (q.Z * q.Z) + (q.W * q.W) - 1f) <= UnitRotationSlack;
+
+    private bool IsBelowBody(SceneNode? node)
+    {
+        SceneNode root = Body.Node;
+        for (; node is not null; node = node.Parent)
+        {
+            if (node == root)
+                return true;
+        }
+        return false;
+    }
+
+    private void Measure()
+    {
+        Vector3 at = Body.Node.Position;
+        float reach = 0f;
+        bool unbounded = false;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            c.GetBounds(out Vector3 cMin, out Vector3 cMax);
+            float dx = MathF.Max(MathF.Abs(cMin.X - at.X), MathF.Abs(cMax.X - at.X));
+            float dy = MathF.Max(MathF.Abs(cMin.Y - at.Y), MathF.Abs(cMax.Y - at.Y));
+            float dz = MathF.Max(MathF.Abs(cMin.Z - at.Z), MathF.Abs(cMax.Z - at.Z));
+            float d = MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
+            // Bounds or a pose that are not finite numbers: such a body is tested collider by collider.
+            unbounded |= !float.IsFinite(d);
+            reach = MathF.Max(reach, d);
+            c.SeenBodyMoves = _moves;
+        }
+        _reach = reach;
+        _unbounded = unbounded;
+        _measured = true;
+    }
+}

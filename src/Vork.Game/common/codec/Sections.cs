@@ -90,6 +90,14 @@ public static class Sections
         where TBody : ISectionBody
         where TFilter : IRowFilter
     {
+        // Two empty tables: a section of no change, cheaper to write than to keep (the same for every receiver, and
+        // left out of the kept sections alike whether they are recorded or replayed).
+        if (baseTable.Count == 0 && current.Count == 0)
+        {
+            p.PackBool(false);
+            return;
+        }
+
         // A section that withholds nothing is the same for every receiver of the same two states.
         SharedSections shared = scratch.Shared;
         if (typeof(TFilter) != typeof(NoFilter) || !shared.Active)
@@ -126,6 +134,26 @@ public static class Sections
         int b = 0;
         int c = 0;
         int personal = 0;
+        if (typeof(TFilter) == typeof(NoFilter) && baseIds.SequenceEqual(currentIds))
+        {
+            // The same rows on both sides and none withheld (the common case): only changes to find.
+            for (; b < baseCount; b++)
+            {
+                if (TBody.HasUpdates && TBody.Changed(baseRows[b], currentRows[b]))
+                {
+                    updated.Add(new UpdatedIndex(b, b, b));
+                }
+                else if (TBody.Resent(baseRows[b], currentRows[b]))
+                {
+                    deleted.Add(new DeletedIndex(b, b));
+                    added.Add(new AddedIndex(baseIds[b], b));
+                }
+            }
+
+            personal = baseCount;
+            c = currentCount;
+        }
+
         while (b < baseCount || c < currentCount)
         {
             uint baseId = b < baseCount ? baseIds[b] : 0;

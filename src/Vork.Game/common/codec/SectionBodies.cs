@@ -45,8 +45,9 @@ public interface ISectionBody
 }
 
 /// <summary>
-/// The rows of a one-row table: a row travels through its table's row codec. Every object handed in must be a
-/// <typeparamref name="TRow"/> (the walks pass only rows of the table the body belongs to).
+/// The rows of a one-row table: a row travels through its table's row codec. The walks pass only rows of the table
+/// the body belongs to; any other object fails its cast to <typeparamref name="TRow"/> (a sealed record, so the check
+/// is one compare).
 /// </summary>
 public static class RowBody<TCodec, TRow>
     where TCodec : IRowCodec<TRow>
@@ -67,28 +68,28 @@ public static class RowBody<TCodec, TRow>
     public static int MinBits(int countBits) => TCodec.MinBits;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool Changed(object baseRow, object current) => TCodec.Differ(Unsafe.As<TRow>(baseRow), Unsafe.As<TRow>(current));
+    public static bool Changed(object baseRow, object current) => TCodec.Differ((TRow)baseRow, (TRow)current);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Resent(object baseRow, object current) =>
-        !TCodec.HasChanges && TCodec.ChangedInPlace(Unsafe.As<TRow>(baseRow), Unsafe.As<TRow>(current));
+        !TCodec.HasChanges && TCodec.ChangedInPlace((TRow)baseRow, (TRow)current);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void WriteAdded(object current, BitPacker p, EntityRefs refs, int countBits) => TCodec.Pack(Unsafe.As<TRow>(current), p, refs);
+    public static void WriteAdded(object current, BitPacker p, EntityRefs refs, int countBits) => TCodec.Pack((TRow)current, p, refs);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void WriteUpdated(object baseRow, object current, BitPacker p, EntityRefs refs, int countBits) =>
-        TCodec.PackUpdate(Unsafe.As<TRow>(baseRow), Unsafe.As<TRow>(current), p, refs);
+        TCodec.PackUpdate((TRow)baseRow, (TRow)current, p, refs);
 
-    public static void ReadAdded(object target, BitUnpacker p, EntityRefs refs, int countBits) => TCodec.Unpack(Unsafe.As<TRow>(target), p, refs);
+    public static void ReadAdded(object target, BitUnpacker p, EntityRefs refs, int countBits) => TCodec.Unpack((TRow)target, p, refs);
 
     public static void ReadUpdated(object baseRow, object target, BitUnpacker p, EntityRefs refs, int countBits) =>
-        TCodec.UnpackUpdate(Unsafe.As<TRow>(baseRow), Unsafe.As<TRow>(target), p, refs);
+        TCodec.UnpackUpdate((TRow)baseRow, (TRow)target, p, refs);
 
     public static void CopyRow(object target, object baseRow, EntityRefs refs)
     {
-        TRow row = Unsafe.As<TRow>(target);
-        TCodec.Copy(row, Unsafe.As<TRow>(baseRow));
+        TRow row = (TRow)target;
+        TCodec.Copy(row, (TRow)baseRow);
         TCodec.DropStaleRefs(row, refs);
     }
 }
@@ -96,7 +97,7 @@ public static class RowBody<TCodec, TRow>
 /// <summary>
 /// The rows of a list table: an added list travels whole, a changed one as a list delta against the base list.
 /// Items whose record has no field sent as a change form an event list, whose lists change only by count and by
-/// the internal id of their last item. Every object handed in must be a list of <typeparamref name="TItem"/>.
+/// the internal id of their last item. Every object handed in is cast to a list of <typeparamref name="TItem"/>.
 /// </summary>
 public static class ListBody<TCodec, TItem>
     where TCodec : IRowCodec<TItem>
@@ -111,7 +112,7 @@ public static class ListBody<TCodec, TItem>
         longCounts = false;
         foreach (object row in rows)
         {
-            if (Unsafe.As<ComponentList<TItem>>(row).Count > TCodec.ListSize)
+            if (List(row).Count > TCodec.ListSize)
             {
                 longCounts = true;
                 break;
@@ -152,5 +153,5 @@ public static class ListBody<TCodec, TItem>
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ComponentList<TItem> List(object row) => Unsafe.As<ComponentList<TItem>>(row);
+    private static ComponentList<TItem> List(object row) => (ComponentList<TItem>)row;
 }

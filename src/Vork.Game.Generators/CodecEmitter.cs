@@ -7,8 +7,8 @@ using Microsoft.CodeAnalysis;
 namespace Vork.Game.Generators;
 
 // Writes the row codecs of a table set that declares a nested partial class Packer: per replicated table a codec
-// struct (the full row, the changed-row form, the change test and the copy), the named row, item and list
-// codecs, the section writers and readers, and the fixed-order walks of the full snapshot and the delta. The
+// struct (the full row, the changed-row form, the change test and the copy), the section body the shared walks
+// take, the named row, item and list codecs, the section writers and readers, and the fixed-order walks of the full snapshot and the delta. The
 // per-table emission depends only on the record and the table; the walks only on the set's table list.
 internal static class CodecEmitter
 {

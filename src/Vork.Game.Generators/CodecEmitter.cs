@@ -7,8 +7,8 @@ using Microsoft.CodeAnalysis;
 namespace Vork.Game.Generators;
 
 // Writes the row codecs of a table set that declares a nested partial class Packer: per replicated table a codec
-// struct (the full row, the changed-row form, the change test and the copy), the named row, item and list
-// codecs, the section writers and readers, and the fixed-order walks of the full snapshot and the delta. The
+// struct (the full row, the changed-row form, the change test and the copy), the section body the shared walks
+// take, the named row, item and list codecs, the section writers and readers, and the fixed-order walks of the full snapshot and the delta. The
 // per-table emission depends only on the record and the table; the walks only on the set's table list.
 internal static class CodecEmitter
 {
@@ -53,7 +53,8 @@ internal static class CodecEmitter
         public bool HasChanges => Fields.Any(f => f.F.Mark == Mark.Yes && f.Kind != WireKind.NotSent);
         public bool ShortUpdate => Fields.Any(f => f.ChangeFlag) ||
                                    (HasChanges && Fields.Any(f => f.F.Mark == Mark.EqualityOnly && f.Kind != WireKind.NotSent));
-        public string Body => T.IsList
+        public string Body => T.Name + "Section";
+        public string BodyImpl => T.IsList
             ? P + "ListBody<" + Codec + ", " + Row + ">"
             : P + "RowBody<" + Codec + ", " + Row + ">";
         public string Container => T.IsList ? "global::Common.ECS.ComponentList<" + Row + ">" : Row;
@@ -302,6 +303,7 @@ internal static class CodecEmitter
         foreach (CodecTable t in tables)
         {
             EmitCodec(sb, s, t);
+            EmitBody(sb, t);
             EmitNamed(sb, s, t);
         }
         EmitStats(sb, tables);
@@ -414,6 +416,37 @@ internal static class CodecEmitter
         sb.AppendLine();
     }
 
+    // The table's section body: a value type without type arguments, so that every walk it is handed to is compiled
+    // for this table alone; each member hands the row objects on to the row or list body of the table's codec.
+    private static void EmitBody(StringBuilder sb, CodecTable t)
+    {
+        string n = "        ";
+        string m = n + "    ";
+        string impl = t.BodyImpl;
+        const string Span = "global::System.ReadOnlySpan<object>";
+        sb.Append(n).Append("/// <summary>What the section walks do with a row of table ").Append(t.T.Name).AppendLine(".</summary>");
+        sb.Append(n).Append("public readonly struct ").Append(t.Body).Append(" : ").Append(P).AppendLine("ISectionBody");
+        sb.Append(n).AppendLine("{");
+        sb.Append(m).Append("public static bool HasUpdates => ").Append(impl).AppendLine(".HasUpdates;");
+        sb.Append(m).Append("public static bool IsList => ").Append(impl).AppendLine(".IsList;");
+        sb.Append(m).Append("public static int CountBits(").Append(Span).Append(" rows, out bool longCounts) => ").Append(impl).AppendLine(".CountBits(rows, out longCounts);");
+        sb.Append(m).Append("public static int CountBits(bool longCounts) => ").Append(impl).AppendLine(".CountBits(longCounts);");
+        sb.Append(m).Append("public static int MinBits(int countBits) => ").Append(impl).AppendLine(".MinBits(countBits);");
+        sb.Append(m).Append("public static bool Changed(object baseRow, object current) => ").Append(impl).AppendLine(".Changed(baseRow, current);");
+        sb.Append(m).Append("public static bool Resent(object baseRow, object current) => ").Append(impl).AppendLine(".Resent(baseRow, current);");
+        sb.Append(m).Append("public static void WriteAdded(object current, ").Append(Packer).Append(" p, ").Append(Refs).Append(" refs, int countBits) => ")
+            .Append(impl).AppendLine(".WriteAdded(current, p, refs, countBits);");
+        sb.Append(m).Append("public static void WriteUpdated(object baseRow, object current, ").Append(Packer).Append(" p, ").Append(Refs).Append(" refs, int countBits) => ")
+            .Append(impl).AppendLine(".WriteUpdated(baseRow, current, p, refs, countBits);");
+        sb.Append(m).Append("public static void ReadAdded(object target, ").Append(Unpacker).Append(" p, ").Append(Refs).Append(" refs, int countBits) => ")
+            .Append(impl).AppendLine(".ReadAdded(target, p, refs, countBits);");
+        sb.Append(m).Append("public static void ReadUpdated(object baseRow, object target, ").Append(Unpacker).Append(" p, ").Append(Refs).Append(" refs, int countBits) => ")
+            .Append(impl).AppendLine(".ReadUpdated(baseRow, target, p, refs, countBits);");
+        sb.Append(m).Append("public static void CopyRow(object target, object baseRow, ").Append(Refs).Append(" refs) => ").Append(impl).AppendLine(".CopyRow(target, baseRow, refs);");
+        sb.Append(n).AppendLine("}");
+        sb.AppendLine();
+    }
+
     // The codecs under the names the rest of the system uses; the entity-reference width is always an argument.
     private static void EmitNamed(StringBuilder sb, TableSetModel s, CodecTable t)
     {
@@ -448,19 +481,18 @@ internal static class CodecEmitter
                 .Append(" curList, ").Append(Unpacker).Append(" p, int countBitSize, int entityBits) => ").Append(P).Append("ListCodec.UnpackDelta").Append(gen)
                 .AppendLine("(prevList, curList, p, countBitSize, ts.Refs(entityBits));");
         }
-        string row = t.T.IsList ? t.Container : r;
-        string gens = "<" + row + ", " + t.Body;
+        string gens = "<" + t.Body;
         sb.Append(n).Append("public void PackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
             .Append(" p, int entityBits) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", ").Append(P).Append("NoFilter>(ts1.").Append(name)
-            .Append(", ts2.").Append(name).AppendLine(", p, ts2.Refs(entityBits), _scratch, default);");
+            .Append(".Untyped, ts2.").Append(name).AppendLine(".Untyped, p, ts2.Refs(entityBits), _scratch, default);");
         if (t.Personalizer is not null)
         {
             sb.Append(n).Append("public void PersonalizedPackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
                 .Append(" p, uint clientId, int entityBits) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", PersonalFilter>(ts1.").Append(name)
-                .Append(", ts2.").Append(name).Append(", p, ts2.Refs(entityBits), _scratch, new PersonalFilter(").Append(t.Personalizer).AppendLine(", ts1, ts2, clientId));");
+                .Append(".Untyped, ts2.").Append(name).Append(".Untyped, p, ts2.Refs(entityBits), _scratch, new PersonalFilter(").Append(t.Personalizer).AppendLine(", ts1, ts2, clientId));");
         }
         sb.Append(n).Append("public void UnpackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Unpacker)
-            .Append(" p, int entityBits) => ").Append(P).Append("Sections.UnpackDiff").Append(gens).Append(">(ts1.").Append(name).Append(", ts2.").Append(name)
+            .Append(" p, int entityBits) => ").Append(P).Append("Sections.UnpackDiff").Append(gens).Append(">(ts1.").Append(name).Append(".Untyped, ts2.").Append(name)
             .AppendLine(", p, ts2.Refs(entityBits), _scratch);");
         sb.AppendLine();
     }
@@ -490,18 +522,17 @@ internal static class CodecEmitter
         sb.AppendLine("            " + Refs + " refs = ts.Refs(entityBits);");
         foreach (CodecTable t in tables)
         {
-            string row = t.T.IsList ? t.Container : t.Row;
-            string call = P + "Sections.PackBlock<" + row + ", " + t.Body;
+            string call = P + "Sections.PackBlock<" + t.Body;
             sb.Append("            stats.").Append(t.T.Name).AppendLine(" = -p.BitCount;");
             if (t.Personalizer is not null)
             {
-                sb.Append("            if (personal) ").Append(call).Append(", PersonalFilter>(ts.").Append(t.T.Name).Append(", p, refs, new PersonalFilter(")
+                sb.Append("            if (personal) ").Append(call).Append(", PersonalFilter>(ts.").Append(t.T.Name).Append(".Untyped, p, refs, new PersonalFilter(")
                     .Append(t.Personalizer).AppendLine(", ts, ts, clientId));");
-                sb.Append("            else ").Append(call).Append(", ").Append(P).Append("NoFilter>(ts.").Append(t.T.Name).AppendLine(", p, refs, default);");
+                sb.Append("            else ").Append(call).Append(", ").Append(P).Append("NoFilter>(ts.").Append(t.T.Name).AppendLine(".Untyped, p, refs, default);");
             }
             else
             {
-                sb.Append("            ").Append(call).Append(", ").Append(P).Append("NoFilter>(ts.").Append(t.T.Name).AppendLine(", p, refs, default);");
+                sb.Append("            ").Append(call).Append(", ").Append(P).Append("NoFilter>(ts.").Append(t.T.Name).AppendLine(".Untyped, p, refs, default);");
             }
             sb.Append("            stats.").Append(t.T.Name).AppendLine(" += p.BitCount;");
         }
@@ -519,8 +550,7 @@ internal static class CodecEmitter
                 sb.Append("            ts.").Append(t.Name).AppendLine(".Clear();");
                 continue;
             }
-            string row = t.IsList ? ct.Container : ct.Row;
-            sb.Append("            ").Append(P).Append("Sections.UnpackBlock<").Append(row).Append(", ").Append(ct.Body).Append(">(ts.").Append(t.Name).AppendLine(", p, refs);");
+            sb.Append("            ").Append(P).Append("Sections.UnpackBlock<").Append(ct.Body).Append(">(ts.").Append(t.Name).AppendLine(", p, refs);");
         }
         sb.AppendLine("        }");
         sb.AppendLine();

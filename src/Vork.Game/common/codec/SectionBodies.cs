@@ -1,13 +1,16 @@
+using System.Runtime.CompilerServices;
 using Common.ECS;
 
 namespace Common.Packer;
 
 /// <summary>
 /// What a section walk does with one row of a table: the change test of a kept row, and how an added, a changed
-/// and a kept row travel. One implementation serves every one-row table, one every list table.
+/// and a kept row travel. Rows come as objects of the table's row type, so the walks take only value types as type
+/// arguments and the runtime compiles them once per table instead of sharing one body that looks every call up.
+/// The generator writes one such value type per table, handing each call to <see cref="RowBody{TCodec, TRow}"/> or
+/// <see cref="ListBody{TCodec, TItem}"/>.
 /// </summary>
-public interface ISectionBody<TRow>
-    where TRow : class
+public interface ISectionBody
 {
     /// <summary>Whether kept rows can change at all (false: rows are only added and deleted).</summary>
     static abstract bool HasUpdates { get; }
@@ -15,8 +18,8 @@ public interface ISectionBody<TRow>
     /// <summary>Whether the rows are lists, whose section carries the long-count bit.</summary>
     static abstract bool IsList { get; }
 
-    /// <summary>The item-count width of the section, from every row of <paramref name="table"/>; 0 for rows.</summary>
-    static abstract int CountBits(IdSortedTable<TRow> table, out bool longCounts);
+    /// <summary>The item-count width of the section, from every row in <paramref name="rows"/>; 0 for rows.</summary>
+    static abstract int CountBits(ReadOnlySpan<object> rows, out bool longCounts);
 
     /// <summary>The item-count width that the long-count bit selects.</summary>
     static abstract int CountBits(bool longCounts);
@@ -24,25 +27,29 @@ public interface ISectionBody<TRow>
     /// <summary>The fewest bits one added row takes.</summary>
     static abstract int MinBits(int countBits);
 
-    static abstract bool Changed(TRow baseRow, TRow current);
+    static abstract bool Changed(object baseRow, object current);
 
     /// <summary>Whether a kept row of a table without updates changed in place and travels again as deleted and added.</summary>
-    static abstract bool Resent(TRow baseRow, TRow current);
+    static abstract bool Resent(object baseRow, object current);
 
-    static abstract void WriteAdded(TRow current, BitPacker p, EntityRefs refs, int countBits);
+    static abstract void WriteAdded(object current, BitPacker p, EntityRefs refs, int countBits);
 
-    static abstract void WriteUpdated(TRow baseRow, TRow current, BitPacker p, EntityRefs refs, int countBits);
+    static abstract void WriteUpdated(object baseRow, object current, BitPacker p, EntityRefs refs, int countBits);
 
-    static abstract void ReadAdded(TRow target, BitUnpacker p, EntityRefs refs, int countBits);
+    static abstract void ReadAdded(object target, BitUnpacker p, EntityRefs refs, int countBits);
 
-    static abstract void ReadUpdated(TRow baseRow, TRow target, BitUnpacker p, EntityRefs refs, int countBits);
+    static abstract void ReadUpdated(object baseRow, object target, BitUnpacker p, EntityRefs refs, int countBits);
 
     /// <summary>Copies a kept row from the base; references to entities the new list lacks become 0.</summary>
-    static abstract void CopyRow(TRow target, TRow baseRow, EntityRefs refs);
+    static abstract void CopyRow(object target, object baseRow, EntityRefs refs);
 }
 
-/// <summary>The rows of a one-row table: a row travels through its table's row codec.</summary>
-public readonly struct RowBody<TCodec, TRow> : ISectionBody<TRow>
+/// <summary>
+/// The rows of a one-row table: a row travels through its table's row codec. The walks pass only rows of the table
+/// the body belongs to; any other object fails its cast to <typeparamref name="TRow"/> (a sealed record, so the check
+/// is one compare).
+/// </summary>
+public static class RowBody<TCodec, TRow>
     where TCodec : IRowCodec<TRow>
     where TRow : class, IComponent, new()
 {
@@ -50,7 +57,7 @@ public readonly struct RowBody<TCodec, TRow> : ISectionBody<TRow>
 
     public static bool IsList => false;
 
-    public static int CountBits(IdSortedTable<TRow> table, out bool longCounts)
+    public static int CountBits(ReadOnlySpan<object> rows, out bool longCounts)
     {
         longCounts = false;
         return 0;
@@ -60,33 +67,39 @@ public readonly struct RowBody<TCodec, TRow> : ISectionBody<TRow>
 
     public static int MinBits(int countBits) => TCodec.MinBits;
 
-    public static bool Changed(TRow baseRow, TRow current) => TCodec.Differ(baseRow, current);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Changed(object baseRow, object current) => TCodec.Differ((TRow)baseRow, (TRow)current);
 
-    public static bool Resent(TRow baseRow, TRow current) => !TCodec.HasChanges && TCodec.ChangedInPlace(baseRow, current);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Resent(object baseRow, object current) =>
+        !TCodec.HasChanges && TCodec.ChangedInPlace((TRow)baseRow, (TRow)current);
 
-    public static void WriteAdded(TRow current, BitPacker p, EntityRefs refs, int countBits) => TCodec.Pack(current, p, refs);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void WriteAdded(object current, BitPacker p, EntityRefs refs, int countBits) => TCodec.Pack((TRow)current, p, refs);
 
-    public static void WriteUpdated(TRow baseRow, TRow current, BitPacker p, EntityRefs refs, int countBits) =>
-        TCodec.PackUpdate(baseRow, current, p, refs);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void WriteUpdated(object baseRow, object current, BitPacker p, EntityRefs refs, int countBits) =>
+        TCodec.PackUpdate((TRow)baseRow, (TRow)current, p, refs);
 
-    public static void ReadAdded(TRow target, BitUnpacker p, EntityRefs refs, int countBits) => TCodec.Unpack(target, p, refs);
+    public static void ReadAdded(object target, BitUnpacker p, EntityRefs refs, int countBits) => TCodec.Unpack((TRow)target, p, refs);
 
-    public static void ReadUpdated(TRow baseRow, TRow target, BitUnpacker p, EntityRefs refs, int countBits) =>
-        TCodec.UnpackUpdate(baseRow, target, p, refs);
+    public static void ReadUpdated(object baseRow, object target, BitUnpacker p, EntityRefs refs, int countBits) =>
+        TCodec.UnpackUpdate((TRow)baseRow, (TRow)target, p, refs);
 
-    public static void CopyRow(TRow target, TRow baseRow, EntityRefs refs)
+    public static void CopyRow(object target, object baseRow, EntityRefs refs)
     {
-        TCodec.Copy(target, baseRow);
-        TCodec.DropStaleRefs(target, refs);
+        TRow row = (TRow)target;
+        TCodec.Copy(row, (TRow)baseRow);
+        TCodec.DropStaleRefs(row, refs);
     }
 }
 
 /// <summary>
 /// The rows of a list table: an added list travels whole, a changed one as a list delta against the base list.
 /// Items whose record has no field sent as a change form an event list, whose lists change only by count and by
-/// the internal id of their last item.
+/// the internal id of their last item. Every object handed in is cast to a list of <typeparamref name="TItem"/>.
 /// </summary>
-public readonly struct ListBody<TCodec, TItem> : ISectionBody<ComponentList<TItem>>
+public static class ListBody<TCodec, TItem>
     where TCodec : IRowCodec<TItem>
     where TItem : class, IComponent, new()
 {
@@ -94,12 +107,12 @@ public readonly struct ListBody<TCodec, TItem> : ISectionBody<ComponentList<TIte
 
     public static bool IsList => true;
 
-    public static int CountBits(IdSortedTable<ComponentList<TItem>> table, out bool longCounts)
+    public static int CountBits(ReadOnlySpan<object> rows, out bool longCounts)
     {
         longCounts = false;
-        for (int i = 0, n = table.Count; i < n; i++)
+        foreach (object row in rows)
         {
-            if (table.At(i).Row.Count > TCodec.ListSize)
+            if (List(row).Count > TCodec.ListSize)
             {
                 longCounts = true;
                 break;
@@ -113,29 +126,32 @@ public readonly struct ListBody<TCodec, TItem> : ISectionBody<ComponentList<TIte
 
     public static int MinBits(int countBits) => countBits;
 
-    public static bool Changed(ComponentList<TItem> baseRow, ComponentList<TItem> current) =>
-        ListCodec.Changed<TCodec, TItem>(baseRow, current);
+    public static bool Changed(object baseRow, object current) => ListCodec.Changed<TCodec, TItem>(List(baseRow), List(current));
 
-    public static bool Resent(ComponentList<TItem> baseRow, ComponentList<TItem> current) => false;
+    public static bool Resent(object baseRow, object current) => false;
 
-    public static void WriteAdded(ComponentList<TItem> current, BitPacker p, EntityRefs refs, int countBits) =>
-        ListCodec.Pack<TCodec, TItem>(current, p, countBits, refs);
+    public static void WriteAdded(object current, BitPacker p, EntityRefs refs, int countBits) =>
+        ListCodec.Pack<TCodec, TItem>(List(current), p, countBits, refs);
 
-    public static void WriteUpdated(ComponentList<TItem> baseRow, ComponentList<TItem> current, BitPacker p, EntityRefs refs, int countBits) =>
-        ListCodec.PackDelta<TCodec, TItem>(current, baseRow, p, countBits, refs);
+    public static void WriteUpdated(object baseRow, object current, BitPacker p, EntityRefs refs, int countBits) =>
+        ListCodec.PackDelta<TCodec, TItem>(List(current), List(baseRow), p, countBits, refs);
 
-    public static void ReadAdded(ComponentList<TItem> target, BitUnpacker p, EntityRefs refs, int countBits) =>
-        ListCodec.Unpack<TCodec, TItem>(target, p, countBits, refs);
+    public static void ReadAdded(object target, BitUnpacker p, EntityRefs refs, int countBits) =>
+        ListCodec.Unpack<TCodec, TItem>(List(target), p, countBits, refs);
 
-    public static void ReadUpdated(ComponentList<TItem> baseRow, ComponentList<TItem> target, BitUnpacker p, EntityRefs refs, int countBits) =>
-        ListCodec.UnpackDelta<TCodec, TItem>(baseRow, target, p, countBits, refs);
+    public static void ReadUpdated(object baseRow, object target, BitUnpacker p, EntityRefs refs, int countBits) =>
+        ListCodec.UnpackDelta<TCodec, TItem>(List(baseRow), List(target), p, countBits, refs);
 
-    public static void CopyRow(ComponentList<TItem> target, ComponentList<TItem> baseRow, EntityRefs refs)
+    public static void CopyRow(object target, object baseRow, EntityRefs refs)
     {
-        ListCodec.Copy<TCodec, TItem>(target, baseRow);
-        for (int i = 0, n = target.Count; i < n; i++)
+        ComponentList<TItem> list = List(target);
+        ListCodec.Copy<TCodec, TItem>(list, List(baseRow));
+        for (int i = 0, n = list.Count; i < n; i++)
         {
-            TCodec.DropStaleRefs(target.CmpAt(i), refs);
+            TCodec.DropStaleRefs(list.CmpAt(i), refs);
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ComponentList<TItem> List(object row) => (ComponentList<TItem>)row;
 }

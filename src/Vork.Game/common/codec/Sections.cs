@@ -13,9 +13,8 @@ public static class Sections
     /// A table's block of a full snapshot: present bit, row count, the long-count bit of a list table, then per row
     /// its entity position and its body. Withheld rows are left out and not counted.
     /// </summary>
-    public static void PackBlock<TRow, TBody, TFilter>(IdSortedTable<TRow> table, BitPacker p, EntityRefs refs, TFilter filter)
-        where TRow : class
-        where TBody : ISectionBody<TRow>
+    public static void PackBlock<TBody, TFilter>(TableRows table, BitPacker p, EntityRefs refs, TFilter filter)
+        where TBody : ISectionBody
         where TFilter : IRowFilter
     {
         int rows = table.Count;
@@ -28,7 +27,9 @@ public static class Sections
         p.PackBool(true);
         BitPacker.Position countAt = p.CurrentPosition;
         p.PackUInt32(0, refs.Bits);
-        int countBits = TBody.CountBits(table, out bool longCounts);
+        ReadOnlySpan<uint> ids = table.Ids;
+        ReadOnlySpan<object> rowObjects = table.Rows;
+        int countBits = TBody.CountBits(rowObjects, out bool longCounts);
         if (TBody.IsList)
         {
             p.PackBool(longCounts);
@@ -37,7 +38,8 @@ public static class Sections
         uint written = 0;
         for (int i = 0; i < rows; i++)
         {
-            (uint id, TRow row) = table.At(i);
+            uint id = ids[i];
+            object row = rowObjects[i];
             if (filter.Withholds(false, id, row))
             {
                 continue;
@@ -52,9 +54,8 @@ public static class Sections
     }
 
     /// <summary>Reads a table's block of a full snapshot into <paramref name="table"/>, replacing its rows.</summary>
-    public static void UnpackBlock<TRow, TBody>(IdSortedTable<TRow> table, BitUnpacker p, EntityRefs refs)
-        where TRow : class
-        where TBody : ISectionBody<TRow>
+    public static void UnpackBlock<TBody>(ITable table, BitUnpacker p, EntityRefs refs)
+        where TBody : ISectionBody
     {
         if (!p.UnpackBool())
         {
@@ -75,8 +76,7 @@ public static class Sections
         for (int i = 0; i < rows; i++)
         {
             previous = refs.ReadPosition(p, previous);
-            TRow row = table.SetAtIndex(i, refs.Ids[previous]);
-            TBody.ReadAdded(row, p, refs, countBits);
+            TBody.ReadAdded(table.SetAtIndex(i, refs.Ids[previous]), p, refs, countBits);
         }
     }
 
@@ -85,57 +85,83 @@ public static class Sections
     /// that <paramref name="filter"/> lets the receiver hold; positions of deleted and changed rows count the
     /// receiver's own copy of the base table.
     /// </summary>
-    public static void PackDiff<TRow, TBody, TFilter>(
-        IdSortedTable<TRow> baseTable, IdSortedTable<TRow> current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
-        where TRow : class
-        where TBody : ISectionBody<TRow>
+    public static void PackDiff<TBody, TFilter>(
+        TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
+        where TBody : ISectionBody
         where TFilter : IRowFilter
     {
+        // Two empty tables: a section of no change, cheaper to write than to keep (the same for every receiver, and
+        // left out of the kept sections alike whether they are recorded or replayed).
+        if (baseTable.Count == 0 && current.Count == 0)
+        {
+            p.PackBool(false);
+            return;
+        }
+
         // A section that withholds nothing is the same for every receiver of the same two states.
         SharedSections shared = scratch.Shared;
         if (typeof(TFilter) != typeof(NoFilter) || !shared.Active)
         {
-            WriteDiff<TRow, TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
+            WriteDiff<TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
             return;
         }
 
-        if (shared.TryWrite(baseTable, current, p))
+        if (shared.TryWrite(baseTable.Table, current.Table, p))
         {
             return;
         }
 
         long start = p.AbsoluteBit;
-        WriteDiff<TRow, TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
-        shared.Keep(baseTable, current, p, start);
+        WriteDiff<TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
+        shared.Keep(baseTable.Table, current.Table, p, start);
     }
 
-    private static void WriteDiff<TRow, TBody, TFilter>(
-        IdSortedTable<TRow> baseTable, IdSortedTable<TRow> current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
-        where TRow : class
-        where TBody : ISectionBody<TRow>
+    private static void WriteDiff<TBody, TFilter>(
+        TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
+        where TBody : ISectionBody
         where TFilter : IRowFilter
     {
         scratch.Clear();
         List<AddedIndex> added = scratch.Added;
         List<DeletedIndex> deleted = scratch.Deleted;
         List<UpdatedIndex> updated = scratch.Updated;
-        ReadOnlySpan<uint> baseIds = baseTable.ComponentIds;
-        ReadOnlySpan<TRow> baseRows = baseTable.RowObjects;
-        ReadOnlySpan<uint> currentIds = current.ComponentIds;
-        ReadOnlySpan<TRow> currentRows = current.RowObjects;
+        ReadOnlySpan<uint> baseIds = baseTable.Ids;
+        ReadOnlySpan<object> baseRows = baseTable.Rows;
+        ReadOnlySpan<uint> currentIds = current.Ids;
+        ReadOnlySpan<object> currentRows = current.Rows;
         int baseCount = baseIds.Length;
         int currentCount = currentIds.Length;
         int b = 0;
         int c = 0;
         int personal = 0;
+        if (typeof(TFilter) == typeof(NoFilter) && baseIds.SequenceEqual(currentIds))
+        {
+            // The same rows on both sides and none withheld (the common case): only changes to find.
+            for (; b < baseCount; b++)
+            {
+                if (TBody.HasUpdates && TBody.Changed(baseRows[b], currentRows[b]))
+                {
+                    updated.Add(new UpdatedIndex(b, b, b));
+                }
+                else if (TBody.Resent(baseRows[b], currentRows[b]))
+                {
+                    deleted.Add(new DeletedIndex(b, b));
+                    added.Add(new AddedIndex(baseIds[b], b));
+                }
+            }
+
+            personal = baseCount;
+            c = currentCount;
+        }
+
         while (b < baseCount || c < currentCount)
         {
             uint baseId = b < baseCount ? baseIds[b] : 0;
             uint currentId = c < currentCount ? currentIds[c] : 0;
             if (b < baseCount && c < currentCount && baseId == currentId)
             {
-                TRow baseRow = baseRows[b];
-                TRow currentRow = currentRows[c];
+                object baseRow = baseRows[b];
+                object currentRow = currentRows[c];
                 bool baseVisible = !filter.Withholds(true, baseId, baseRow);
                 bool currentVisible = !filter.Withholds(false, currentId, currentRow);
                 if (baseVisible && currentVisible)
@@ -238,7 +264,7 @@ public static class Sections
             p.PackUInt32((uint)upd.Personal, bits);
         }
 
-        int countBits = TBody.CountBits(current, out bool longCounts);
+        int countBits = TBody.CountBits(currentRows, out bool longCounts);
         if (TBody.IsList)
         {
             p.PackBool(longCounts);
@@ -268,19 +294,20 @@ public static class Sections
     /// receiver's copy of the base). The target is rebuilt whole; <paramref name="refs"/> holds the new entity list,
     /// in which every kept row's entity must still be.
     /// </summary>
-    public static void UnpackDiff<TRow, TBody>(IdSortedTable<TRow> baseTable, IdSortedTable<TRow> target, BitUnpacker p, EntityRefs refs, SectionScratch scratch)
-        where TRow : class
-        where TBody : ISectionBody<TRow>
+    public static void UnpackDiff<TBody>(TableRows baseTable, ITable target, BitUnpacker p, EntityRefs refs, SectionScratch scratch)
+        where TBody : ISectionBody
     {
         int baseCount = baseTable.Count;
+        ReadOnlySpan<uint> baseIds = baseTable.Ids;
+        ReadOnlySpan<object> baseRows = baseTable.Rows;
         if (!p.UnpackBool())
         {
             target.DestructiveResize(baseCount);
             for (int i = 0; i < baseCount; i++)
             {
-                (uint id, TRow row) = baseTable.At(i);
+                uint id = baseIds[i];
                 RequireEntity(refs, id);
-                TBody.CopyRow(target.SetAtIndex(i, id), row, refs);
+                TBody.CopyRow(target.SetAtIndex(i, id), baseRows[i], refs);
             }
 
             return;
@@ -342,7 +369,8 @@ public static class Sections
         uint last = 0;
         for (int bi = 0; bi < baseCount; bi++)
         {
-            (uint baseId, TRow baseRow) = baseTable.At(bi);
+            uint baseId = baseIds[bi];
+            object baseRow = baseRows[bi];
             while (ai < a && add[ai] < baseId)
             {
                 TBody.ReadAdded(Place(target, ref o, ref last, add[ai]), p, refs, countBits);
@@ -361,7 +389,7 @@ public static class Sections
             }
 
             RequireEntity(refs, baseId);
-            TRow row = Place(target, ref o, ref last, baseId);
+            object row = Place(target, ref o, ref last, baseId);
             if (ui < u && upd[ui] == bi)
             {
                 TBody.ReadUpdated(baseRow, row, p, refs, countBits);
@@ -381,8 +409,7 @@ public static class Sections
     }
 
     // The next row of the rebuilt table; ids must keep ascending, so a row cannot be added twice.
-    private static TRow Place<TRow>(IdSortedTable<TRow> target, ref int o, ref uint last, uint id)
-        where TRow : class
+    private static object Place(ITable target, ref int o, ref uint last, uint id)
     {
         if (o > 0 && id <= last)
         {

@@ -15,6 +15,9 @@ public interface ITable
     /// <summary>Sets the row count; the caller then writes every id (see the tables' own documentation).</summary>
     void DestructiveResize(int newSize);
 
+    /// <summary>Writes <paramref name="id"/> into row <paramref name="idx"/> and returns that row's object unchanged.</summary>
+    object SetAtIndex(int idx, uint id);
+
     /// <summary>Removes the row of entity <paramref name="id"/> if there is one.</summary>
     void Delete(uint id);
 }

@@ -42,8 +42,8 @@ public abstract class IdSortedTable<TRow> : ITable
 
     private protected ReadOnlySpan<TRow> Rows => new(_data!, 0, _count);
 
-    /// <summary>The row objects in row order (for walks that read many rows).</summary>
-    internal ReadOnlySpan<TRow> RowObjects => new(_data!, 0, _count);
+    /// <summary>The rows with their type erased, for the walks shared by every table.</summary>
+    public TableRows Untyped => new(this, new ReadOnlySpan<uint>(_ids, 0, _count), new ReadOnlySpan<object>(_data!, 0, _count));
 
     /// <summary>Takes a row object from the pool, ready for a new row (<paramref name="forInsert"/>) or to be overwritten.</summary>
     private protected abstract TRow Take(bool forInsert);
@@ -176,6 +176,8 @@ public abstract class IdSortedTable<TRow> : ITable
         _ids[idx] = id;
         return _data[idx]!;
     }
+
+    object ITable.SetAtIndex(int idx, uint id) => SetAtIndex(idx, id);
 
     /// <summary>
     /// Row count and ids made equal to <paramref name="other"/>'s; the row contents are not copied. A copy takes at

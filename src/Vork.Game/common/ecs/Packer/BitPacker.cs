@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Common.Packer;
 
@@ -138,10 +139,15 @@ public sealed partial class BitPacker : BitCursor
     {
         if (bits > RemainingBits)
         {
-            throw new InvalidOperationException(
-                $"Bit packer window full: {bits} bits do not fit at {CurrentPosition}, {RemainingBits} left before byte {_maxPos}.");
+            ThrowFull(bits);
         }
     }
+
+    // Out of line, so that every write inlines its window check.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowFull(long bits) =>
+        throw new InvalidOperationException(
+            $"Bit packer window full: {bits} bits do not fit at {CurrentPosition}, {RemainingBits} left before byte {_maxPos}.");
 
     // The low `bits` bits of value, most significant first. Where eight bytes of the window lie ahead, one
     // big-endian word is rewritten: the bits before the cursor are kept and every bit after the value is 0,

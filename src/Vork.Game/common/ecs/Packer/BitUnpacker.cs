@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Common.Packer;
 
@@ -97,13 +98,17 @@ public sealed partial class BitUnpacker : BitCursor
 
     private void Require(long bits)
     {
-        long remaining = RemainingBits;
-        if (bits > remaining)
+        if (bits > RemainingBits)
         {
-            throw new DecodeException(
-                $"Message too short: {bits} bits needed at {CurrentPosition}, {remaining} left in the window [{_startPos}, {_maxPos}).");
+            ThrowShort(bits);
         }
     }
+
+    // Out of line, so that every read inlines its window check.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowShort(long bits) =>
+        throw new DecodeException(
+            $"Message too short: {bits} bits needed at {CurrentPosition}, {RemainingBits} left in the window [{_startPos}, {_maxPos}).");
 
     private float ReadFloat() => BitConverter.UInt32BitsToSingle((uint)ReadBits(32));
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Common.Packer;
 
 // Argument checks shared by the packer and the unpacker: a range inside its array, widths in range.
@@ -19,7 +21,7 @@ internal static class Width
     {
         if ((uint)bits > (uint)max)
         {
-            throw new ArgumentOutOfRangeException(nameof(bits), bits, $"Width must be 0 to {max} bits.");
+            ThrowWidth(bits, max);
         }
     }
 
@@ -27,7 +29,16 @@ internal static class Width
     {
         if (bits < 1 || bits > max)
         {
-            throw new ArgumentOutOfRangeException(nameof(bits), bits, $"A signed width must be 1 to {max} bits.");
+            ThrowSignedWidth(bits, max);
         }
     }
+
+    // The throws stay out of line, so that the checks inline into every write and read.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowWidth(int bits, int max) =>
+        throw new ArgumentOutOfRangeException(nameof(bits), bits, $"Width must be 0 to {max} bits.");
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowSignedWidth(int bits, int max) =>
+        throw new ArgumentOutOfRangeException(nameof(bits), bits, $"A signed width must be 1 to {max} bits.");
 }

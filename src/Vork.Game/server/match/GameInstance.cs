@@ -111,6 +111,9 @@ public sealed partial class GameInstance : IGameInstance
     /// <summary>What the match reserved of the shared pools; given back when it is disposed.</summary>
     public MatchReservation Reservation { get; }
 
+    /// <summary>The match's history of stored ticks; for tests and tools on the main thread.</summary>
+    internal IGameStateHistory History => _states.History;
+
     /// <summary>The match's state; for tests and tools on the main thread.</summary>
     public GameState State => _gameState;
 

@@ -47,17 +47,15 @@ public class ServerFrameBenchmarks
     public const int WarmFrames = 1000;
 
     /// <summary>
-    /// The set-up goes on warming in windows of this many frames until one window allocates nothing. The shared pools
-    /// and the 100 history copies of each match only reach the high-water mark of the vorks the bots happen to pick
-    /// together (each with its weak-spot entities) after thousands of frames, and only then does a frame stop taking
-    /// new rows.
+    /// The set-up goes on warming in windows of this many frames until one window allocates nothing. Each match reserves
+    /// at its creation the rows, table room and bodies its states can hold at once, so a frame takes nothing new however
+    /// the vorks alive together are mixed; what a window still allocates is what some part of the tick takes anew.
     /// </summary>
     public const int QuietWindow = 500;
 
     /// <summary>
     /// Frames after which the set-up stops warming even when no window was quiet (the Warm-up column then shows what a
-    /// frame still took). The bound leaves the measured frames (about 1,200) inside combat: these matches end at tick
-    /// 6,001.
+    /// frame still took). The measured frames (about 1,200) follow inside combat: these matches score slowly.
     /// </summary>
     public const int MaxWarmFrames = 4_500;
 
@@ -92,7 +90,15 @@ public class ServerFrameBenchmarks
         var vorkDb = ArenaMatch.LoadVorkDb();
         var templates = ArenaMatch.TemplateFactory();
         var maps = new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(ArenaMatch.AssetsDirectory, "content")));
-        var settings = new GamePlaySettings { MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000 };
+        // Teams score a quarter as fast as by default, so that no match reaches the winning score (they did from about
+        // tick 4,500 on) before the longest warm-up and the measured frames are over.
+        var defaults = new GamePlaySettings();
+        var settings = new GamePlaySettings
+        {
+            MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000,
+            TeamScorePerCapturePointPerTick = defaults.TeamScorePerCapturePointPerTick / 4, TeamScorePerPointCapture = defaults.TeamScorePerPointCapture / 4,
+            TeamScorePerKill = defaults.TeamScorePerKill / 4,
+        };
         var catalog = VorkCatalog.Create(ArenaMatch.AuthoredCatalog(20_000));
         var factory = new GameInstanceFactory(templates, new RuleBookFactory(settings, new VorkDescFactory(vorkDb, templates)), _time, vorkDb, maps,
             new LocalGameMetaContext(catalog), new NavMeshManager(new MapNavMeshes(templates, maps)), _pool, false, settings);

@@ -67,28 +67,9 @@ public sealed class ComponentListPool<T>
     /// reservations add up to, and makes room to take all of them back without growing. Items are reserved on
     /// <see cref="Items"/>.
     /// </summary>
-    public void Reserve(int count)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        _reserved += count;
-        int target = (int)Math.Min(_reserved, Array.MaxLength);
-        if (_created >= target)
-        {
-            return;
-        }
-
-        _stack.EnsureCapacity(target);
-        while (_created < target)
-        {
-            _stack.Push(new ComponentList<T>(_componentPool, _listSize));
-            _created++;
-        }
-    }
+    public void Reserve(int count) =>
+        PoolStock.Reserve(_stack, ref _created, ref _reserved, count, this, static pool => new ComponentList<T>(pool._componentPool, pool._listSize));
 
     /// <summary>Gives back a reservation of <paramref name="count"/> lists; the lists stay in the pool for the next owner.</summary>
-    public void Unreserve(int count)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        _reserved = Math.Max(0, _reserved - count);
-    }
+    public void Unreserve(int count) => PoolStock.Unreserve(ref _reserved, count);
 }

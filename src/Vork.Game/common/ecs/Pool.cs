@@ -1,3 +1,5 @@
+using Common.ECS;
+
 namespace Common;
 
 /// <summary>
@@ -60,28 +62,8 @@ public sealed class Pool<T>
     /// what all reservations add up to (the objects made beyond them before count too), and makes room to take all of
     /// them back without growing.
     /// </summary>
-    public void Reserve(int count)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        _reserved += count;
-        int target = (int)Math.Min(_reserved, Array.MaxLength);
-        if (_created >= target)
-        {
-            return;
-        }
-
-        _free.EnsureCapacity(target);
-        while (_created < target)
-        {
-            _free.Push(new T());
-            _created++;
-        }
-    }
+    public void Reserve(int count) => PoolStock.Reserve(_free, ref _created, ref _reserved, count, 0, static _ => new T());
 
     /// <summary>Gives back a reservation of <paramref name="count"/> objects; the objects stay in the pool for the next owner.</summary>
-    public void Unreserve(int count)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        _reserved = Math.Max(0, _reserved - count);
-    }
+    public void Unreserve(int count) => PoolStock.Unreserve(ref _reserved, count);
 }

@@ -55,9 +55,10 @@ public class ServerFrameBenchmarks
 
     /// <summary>
     /// Frames after which the set-up stops warming even when no window was quiet (the Warm-up column then shows what a
-    /// frame still took). The measured frames (about 1,200) follow inside combat: these matches score slowly.
+    /// frame still took). The bound leaves the measured frames (about 1,200) inside combat: with the catalog's scores
+    /// the first of these matches reach the winning score at about tick 4,500.
     /// </summary>
-    public const int MaxWarmFrames = 4_500;
+    public const int MaxWarmFrames = 2_000;
 
     private readonly List<GameInstance> _instances = [];
     private readonly List<(LocalPeer Peer, ConnectedClient Client)> _players = [];
@@ -90,15 +91,7 @@ public class ServerFrameBenchmarks
         var vorkDb = ArenaMatch.LoadVorkDb();
         var templates = ArenaMatch.TemplateFactory();
         var maps = new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(ArenaMatch.AssetsDirectory, "content")));
-        // Teams score a quarter as fast as by default, so that no match reaches the winning score (they did from about
-        // tick 4,500 on) before the longest warm-up and the measured frames are over.
-        var defaults = new GamePlaySettings();
-        var settings = new GamePlaySettings
-        {
-            MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000,
-            TeamScorePerCapturePointPerTick = defaults.TeamScorePerCapturePointPerTick / 4, TeamScorePerPointCapture = defaults.TeamScorePerPointCapture / 4,
-            TeamScorePerKill = defaults.TeamScorePerKill / 4,
-        };
+        var settings = new GamePlaySettings { MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000 };
         var catalog = VorkCatalog.Create(ArenaMatch.AuthoredCatalog(20_000));
         var factory = new GameInstanceFactory(templates, new RuleBookFactory(settings, new VorkDescFactory(vorkDb, templates)), _time, vorkDb, maps,
             new LocalGameMetaContext(catalog), new NavMeshManager(new MapNavMeshes(templates, maps)), _pool, false, settings);

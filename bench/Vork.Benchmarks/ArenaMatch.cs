@@ -57,8 +57,8 @@ internal sealed class ArenaMatch : IDisposable, ISkirmishMatch
         StoreRuleBook();
         SetUpWorldState(towers, healingSpawnAreas);
 
-        // As the server does at a match's creation: the rows, table room and bodies its states can hold at once.
-        Reservation = MatchReservation.Reserve(State, History, World, Math.Max(settings.MaxPlayersPerMatch, settings.MinPlayersToStartMatch));
+        // As the server does at a match's creation: the rows and table room its states can hold at once.
+        Reservation = MatchReservation.Reserve(State, History, Math.Max(settings.MaxPlayersPerMatch, settings.MinPlayersToStartMatch));
         _dropTeams = new DropTeamBuilder(new GameDb(), vorkDb, VorkCatalog.Create(AuthoredCatalog(vorkMaxHealth)), false);
         _logic.InitSystems(World, History, State);
         History.PutWithCopy(State);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Common.ECS;
-using Physics.Scripts;
 using Scripts.Server.Meta;
 using Vork.Common;
 using Vork.Common.ConfigParams;
@@ -14,7 +13,7 @@ namespace Vork.Game.Tests.Server;
 public sealed class MatchReservationTests
 {
     [Fact]
-    public void A_match_whose_vorks_change_to_its_richest_mix_late_takes_no_new_row_table_room_or_body()
+    public void A_match_whose_vorks_change_to_its_richest_mix_late_takes_no_new_row_or_table_room()
     {
         using var scope = RecordingLogger.Install(out var log);
         var pools = new GameState.GameStatePools();
@@ -23,7 +22,6 @@ public sealed class MatchReservationTests
         Assert.Equal(new GamePlaySettings().MaxPlayersPerMatch, reservation.Avatars);
         Assert.True(reservation.WeakSpotsPerVork > 1, "the catalog's vorks have weak spots");
         Assert.True(reservation.MountPointsPerVork > 0, "the catalog's vorks have mount points");
-        Assert.True(reservation.BodyKinds > 1, "the rule book has several vork kinds");
 
         // A first mix, stored in every slot: vorks without weak spots and with one weapon.
         var avatars = new List<uint>(1024);
@@ -32,14 +30,13 @@ public sealed class MatchReservationTests
         StoreEverywhere(match);
 
         // Later every vork turns into the kind with the most weak spots and weapons, all in every slot at once, and then
-        // back; and every vork kind stands with as many bodies as the match has avatars.
+        // back.
         long before = GC.GetAllocatedBytesForCurrentThread();
         Spawn(match, tables, avatars, reservation.WeakSpotsPerVork, reservation.MountPointsPerVork);
         StoreEverywhere(match);
         int oldestSpots = match.History.Get(match.History.MinLeftElementIndex).WorldState.VorkWeakSpot.Count;
         Spawn(match, tables, avatars, weakSpots: 1, weapons: 1);
         StoreEverywhere(match);
-        StandEveryKind(match.World, match.State, reservation.Avatars);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
@@ -173,21 +170,5 @@ public sealed class MatchReservationTests
             match.State.Time++;
             match.History.PutWithCopy(match.State);
         }
-    }
-
-    // Every vork kind of the rule book with a body per avatar, then the world reset as a rebuild leaves it.
-    private static void StandEveryKind(IVorkWorld world, GameState state, int avatars)
-    {
-        foreach ((uint _, var desc) in state.RuleBook!.VorkDesc)
-        {
-            for (int i = 0; i < avatars; i++)
-            {
-                Assert.NotNull(world.CreateVork(desc.VorkType));
-            }
-
-            world.Reset(resetMap: false);
-        }
-
-        world.FinalizeCreation();
     }
 }

@@ -107,7 +107,7 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             new WorldStateBuilder(gameState).Init(world);
             stateHistory = new GameStateHistory(pools, GameState.HistorySize, gameState.Projectiles);
             stateHistory.UpdateRulebook(gameState.RuleBook);
-            reservation = MatchReservation.Reserve(gameState, stateHistory, world, _gamePlaySettings.MaxPlayersPerMatch);
+            reservation = MatchReservation.Reserve(gameState, stateHistory, _gamePlaySettings.MaxPlayersPerMatch);
             logic = new GameLogic();
             logic.InitSystems(world, stateHistory, gameState);
             IMetaTeams metaTeams = isDebug ? new DebugTeams() : new MetaTeams(teams, gameState);

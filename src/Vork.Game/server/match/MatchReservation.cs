@@ -1,6 +1,5 @@
 using Common;
 using Common.ECS;
-using Physics.Scripts;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
 using WorldStatePools = Vork.Common.WorldState.TableSet.Pools;
 
@@ -12,9 +11,10 @@ namespace Vork.Common.Match;
 /// its first tick: the avatar count, the largest number of weak spots and of mount points of the vork kinds in its
 /// rule book, and the rows its map put in the first state (towers, areas, the match entity). The tables of every
 /// state get room for those rows too, so no tick grows a table or finds a pool dry however the vorks alive at once
-/// are mixed. Tables a vork kind fills only with perks or rarer weapons are left to grow on demand, and so are the
-/// per-tick event lists (damage, heals, effects): their bound would be the lists' full capacities, far above what
-/// a tick holds.
+/// are mixed. Tables a vork kind fills only with perks or rarer weapons are left to grow on demand; the per-tick event
+/// lists (damage, heals, effects) get an allowance instead of their full capacities, far above what a tick holds.
+/// Physics bodies are not made ahead: every body a physics world holds, standing or not, costs its steps and queries
+/// time, so a world keeps only the bodies its builds have needed.
 /// </summary>
 public sealed class MatchReservation
 {
@@ -53,20 +53,14 @@ public sealed class MatchReservation
     /// <summary>The most mount points (weapons) a vork kind of the match's rule book has.</summary>
     public int MountPointsPerVork => _mountPoints;
 
-    /// <summary>Vork kinds the match's physics world holds bodies of.</summary>
-    public int BodyKinds { get; private set; }
-
     /// <summary>
     /// Reserves for a match whose present state is <paramref name="present"/> (its map built, its rule book set)
-    /// and whose history is <paramref name="history"/>, with at most <paramref name="avatars"/> avatars; its physics
-    /// world <paramref name="world"/> gets, for each vork kind of the rule book, a body per avatar, made from the
-    /// kind's template now instead of in the tick in which that many vorks of the kind first stand at once.
+    /// and whose history is <paramref name="history"/>, with at most <paramref name="avatars"/> avatars.
     /// </summary>
-    public static MatchReservation Reserve(GameState present, IGameStateHistory history, IVorkWorld world, int avatars)
+    public static MatchReservation Reserve(GameState present, IGameStateHistory history, int avatars)
     {
         ArgumentNullException.ThrowIfNull(present);
         ArgumentNullException.ThrowIfNull(history);
-        ArgumentNullException.ThrowIfNull(world);
         ArgumentOutOfRangeException.ThrowIfNegative(avatars);
         var rules = present.RuleBook ?? throw new ArgumentException("The state has no rule book.", nameof(present));
         int weakSpots = 0;
@@ -89,7 +83,6 @@ public sealed class MatchReservation
 
         var reservation = new MatchReservation(present.Pools.WorldState, states, avatars, weakSpots, mountPoints);
         reservation.ReserveAll();
-        reservation.BuildBodies(world, rules);
         return reservation;
     }
 
@@ -163,28 +156,6 @@ public sealed class MatchReservation
 
         // Entity handles: the first state's entities, and per avatar itself, its weak spots, weapons and ability.
         Objects(p.Entity, (_first.EntityCount + (_avatars * (2 + _weakSpots + _mountPoints))) * _states.Count);
-    }
-
-    // Bodies are taken per kind and given back at every rebuild; these stay deactivated until a build takes them.
-    private void BuildBodies(IVorkWorld world, Vork.Common.RuleBook.TableSet rules)
-    {
-        var kinds = new SortedSet<int>();
-        foreach ((uint _, var desc) in rules.VorkDesc)
-        {
-            kinds.Add(desc.VorkType);
-        }
-
-        foreach (int kind in kinds)
-        {
-            for (int i = 0; i < _avatars; i++)
-            {
-                world.CreateVork(kind);
-            }
-        }
-
-        world.Reset(resetMap: false);
-        world.FinalizeCreation();
-        BodyKinds = kinds.Count;
     }
 
     // A one-row table: the first state's rows plus perAvatar rows per avatar, in every state.

@@ -56,6 +56,9 @@ internal sealed class ArenaMatch : IDisposable, ISkirmishMatch
         History = new GameStateHistory(pools, GameState.HistorySize, State.Projectiles);
         StoreRuleBook();
         SetUpWorldState(towers, healingSpawnAreas);
+
+        // As the server does at a match's creation: the rows and table room its states can hold at once.
+        Reservation = MatchReservation.Reserve(State, History, Math.Max(settings.MaxPlayersPerMatch, settings.MinPlayersToStartMatch));
         _dropTeams = new DropTeamBuilder(new GameDb(), vorkDb, VorkCatalog.Create(AuthoredCatalog(vorkMaxHealth)), false);
         _logic.InitSystems(World, History, State);
         History.PutWithCopy(State);
@@ -84,6 +87,9 @@ internal sealed class ArenaMatch : IDisposable, ISkirmishMatch
     public VorkWorld World { get; }
 
     public GameStateHistory History { get; }
+
+    /// <summary>What the match reserved of its pools at creation.</summary>
+    public MatchReservation Reservation { get; }
 
     /// <summary>The server's system list the match ticks.</summary>
     public GameLogic Logic => _logic;

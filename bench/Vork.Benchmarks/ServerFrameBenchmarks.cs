@@ -47,19 +47,18 @@ public class ServerFrameBenchmarks
     public const int WarmFrames = 1000;
 
     /// <summary>
-    /// The set-up goes on warming in windows of this many frames until one window allocates nothing. The shared pools
-    /// and the 100 history copies of each match only reach the high-water mark of the vorks the bots happen to pick
-    /// together (each with its weak-spot entities) after thousands of frames, and only then does a frame stop taking
-    /// new rows.
+    /// The set-up goes on warming in windows of this many frames until one window allocates nothing. Each match reserves
+    /// at its creation the rows, table room and bodies its states can hold at once, so a frame takes nothing new however
+    /// the vorks alive together are mixed; what a window still allocates is what some part of the tick takes anew.
     /// </summary>
     public const int QuietWindow = 500;
 
     /// <summary>
     /// Frames after which the set-up stops warming even when no window was quiet (the Warm-up column then shows what a
-    /// frame still took). The bound leaves the measured frames (about 1,200) inside combat: these matches end at tick
-    /// 6,001.
+    /// frame still took). The bound leaves the measured frames (about 1,200) inside combat: with the catalog's scores
+    /// the first of these matches reach the winning score at about tick 4,500.
     /// </summary>
-    public const int MaxWarmFrames = 4_500;
+    public const int MaxWarmFrames = 2_000;
 
     private readonly List<GameInstance> _instances = [];
     private readonly List<(LocalPeer Peer, ConnectedClient Client)> _players = [];

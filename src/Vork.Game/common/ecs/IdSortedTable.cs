@@ -169,6 +169,25 @@ public abstract class IdSortedTable<TRow> : ITable
         _count = size;
     }
 
+    /// <summary>
+    /// Makes room for at least <paramref name="rows"/> rows without taking any row object (the rows stay as they are),
+    /// so that a table that knows its bound never grows in a tick. Copies that follow this table take its capacity.
+    /// </summary>
+    public void Reserve(int rows)
+    {
+        if (rows <= _ids.Length)
+        {
+            return;
+        }
+
+        var ids = new uint[rows];
+        var data = new TRow?[rows];
+        Array.Copy(_ids, ids, _count);
+        Array.Copy(_data, data, _count);
+        _ids = ids;
+        _data = data;
+    }
+
     /// <summary>Writes <paramref name="id"/> into row <paramref name="idx"/> and returns that row's object unchanged.</summary>
     public TRow SetAtIndex(int idx, uint id)
     {

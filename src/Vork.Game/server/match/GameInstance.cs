@@ -41,7 +41,7 @@ public sealed partial class GameInstance : IGameInstance
     public GameInstance(string id, List<IGameInstanceService> services, IGameLogic gameLogic, GameState gameState, WorldStateWriter states,
         IInputQueue inputQueue, ITime time, IMetaTeams teams, bool isDebug, INavMeshManager navMesh, IReadonlyBundle attributes, IVorkWorld world,
         ICheatHandler cheatHandler, IGameClientManager clientManager, ServerRuleBookHistory ruleBookHistory, GamePlaySettings settings,
-        IReadonlyBundle? catalogSettings)
+        IReadonlyBundle? catalogSettings, MatchReservation reservation)
     {
         ArgumentNullException.ThrowIfNull(settings);
         Id = id ?? throw new ArgumentNullException(nameof(id));
@@ -59,6 +59,7 @@ public sealed partial class GameInstance : IGameInstance
         CheatHandler = cheatHandler ?? throw new ArgumentNullException(nameof(cheatHandler));
         ClientManager = clientManager ?? throw new ArgumentNullException(nameof(clientManager));
         _ruleBookHistory = ruleBookHistory ?? throw new ArgumentNullException(nameof(ruleBookHistory));
+        Reservation = reservation ?? throw new ArgumentNullException(nameof(reservation));
         _map = gameState.RuleBook?.Map[1] ?? throw new ArgumentException("The rule book has no map row.", nameof(gameState));
         InstanceCreationTime = time.UnscaledTime;
         _sampler = new GameInstancePerformanceSampler(time);
@@ -106,6 +107,12 @@ public sealed partial class GameInstance : IGameInstance
     public float LastExtensionTryTime { get; set; }
 
     public double InstanceCreationTime { get; }
+
+    /// <summary>What the match reserved of the shared pools; given back when it is disposed.</summary>
+    public MatchReservation Reservation { get; }
+
+    /// <summary>The match's history of stored ticks; for tests and tools on the main thread.</summary>
+    internal IGameStateHistory History => _states.History;
 
     /// <summary>The match's state; for tests and tools on the main thread.</summary>
     public GameState State => _gameState;
@@ -193,6 +200,7 @@ public sealed partial class GameInstance : IGameInstance
         _gameLogic.Dispose();
         _states.History.Clear();
         _gameState.Clear();
+        Reservation.Release();
         _gameState.RuleBook?.Clear();
         _ruleBookHistory.Clear();
         World.Dispose();

@@ -96,6 +96,7 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
         var world = new VorkWorld(_vorkTemplateFactory, "ServerPhysics");
         GameStateHistory? stateHistory = null;
         GameLogic? logic = null;
+        MatchReservation? reservation = null;
         try
         {
             // A catalog without settings (the default one) overrides nothing: the gameplay defaults hold, unlogged.
@@ -106,6 +107,7 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             new WorldStateBuilder(gameState).Init(world);
             stateHistory = new GameStateHistory(pools, GameState.HistorySize, gameState.Projectiles);
             stateHistory.UpdateRulebook(gameState.RuleBook);
+            reservation = MatchReservation.Reserve(gameState, stateHistory, _gamePlaySettings.MaxPlayersPerMatch);
             logic = new GameLogic();
             logic.InitSystems(world, stateHistory, gameState);
             IMetaTeams metaTeams = isDebug ? new DebugTeams() : new MetaTeams(teams, gameState);
@@ -123,12 +125,13 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             var states = new WorldStateWriter(stateHistory);
             var clients = new GameClientManager(id, bots, dropTeams, metaTeams, states, ruleBookHistory, inputQueue, _time, _gamePlaySettings, settings);
             return new GameInstance(id, services, logic, gameState, states, inputQueue, _time, metaTeams, isDebug, _navMesh, attributes, world,
-                cheats, clients, ruleBookHistory, _gamePlaySettings, settings);
+                cheats, clients, ruleBookHistory, _gamePlaySettings, settings, reservation);
         }
         catch
         {
             logic?.Dispose();
             stateHistory?.Clear();
+            reservation?.Release();
             gameState.Clear();
             gameState.RuleBook?.Clear();
             ruleBookHistory.Clear();

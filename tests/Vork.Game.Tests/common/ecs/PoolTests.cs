@@ -76,3 +76,77 @@ public class PoolTests
         Assert.Equal(6, made.Capacity);
     }
 }
+
+public class PoolReservationTests
+{
+    [Fact]
+    public void Reservations_add_up_count_what_was_made_before_and_leave_the_objects_when_given_back()
+    {
+        var pool = new Pool<TestRow>(10);
+        pool.Reserve(25);
+        Assert.Equal(25, pool.CreatedCount);
+        Assert.Equal(25, pool.FreeCount);
+
+        // A second owner adds its share; a pool already above the sum makes nothing.
+        pool.Reserve(5);
+        Assert.Equal(30, pool.CreatedCount);
+        pool.Unreserve(25);
+        pool.Reserve(20);
+        Assert.Equal(30, pool.CreatedCount);
+        Assert.Equal(25, pool.ReservedCount);
+
+        // Objects made by a dry pool count towards later reservations.
+        var taken = Enumerable.Range(0, 32).Select(_ => pool.Get()).ToList();
+        Assert.Equal(32, pool.CreatedCount);
+        taken.ForEach(pool.Release);
+        pool.Reserve(7);
+        Assert.Equal(32, pool.CreatedCount);
+
+        pool.Unreserve(1_000);
+        Assert.Equal(0, pool.ReservedCount);
+        Assert.Equal(32, pool.FreeCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => pool.Reserve(-1));
+    }
+
+    [Fact]
+    public void Taking_and_giving_back_every_reserved_object_allocates_nothing()
+    {
+        var pool = new Pool<TestRow>(0);
+        var lists = new ComponentListPool<TestRow>(pool, 4, 0);
+        pool.Reserve(200);
+        lists.Reserve(50);
+        Assert.Equal(50, lists.CreatedCount);
+        var rows = new TestRow[200];
+        var taken = new ComponentList<TestRow>[50];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < rows.Length; i++)
+            {
+                rows[i] = pool.Get();
+            }
+
+            for (int i = 0; i < rows.Length; i++)
+            {
+                pool.Release(rows[i]);
+            }
+
+            for (int i = 0; i < taken.Length; i++)
+            {
+                taken[i] = lists.Get();
+            }
+
+            for (int i = 0; i < taken.Length; i++)
+            {
+                lists.Return(taken[i]);
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, pool.CreatedCount);
+        Assert.Equal(50, lists.CreatedCount);
+        Assert.Equal(4, lists.ListSize);
+        Assert.Same(pool, lists.Items);
+    }
+}

@@ -245,4 +245,31 @@ public class TableTests
         table.Clear();
         Assert.Equal(0, table.Count);
     }
+
+    [Fact]
+    public void Reserve_makes_room_keeping_the_rows_and_a_copy_takes_that_room_at_once()
+    {
+        Table<TestRow> table = TableWith(9, 2, 5);
+        TestRow five = table[5]!;
+        table.Reserve(40);
+        table.Reserve(20);
+        Assert.Equal(40, table.Capacity);
+        Assert.Equal(new uint[] { 2, 5, 9 }, Ids(table));
+        Assert.Same(five, table[5]);
+
+        var copy = new Table<TestRow>(_pool);
+        copy.CopyIds(table);
+        Assert.Equal(40, copy.Capacity);
+
+        // Filling the reserved room takes no new arrays.
+        for (uint id = 10; id < 40; id++)
+        {
+            table.Insert(id);
+        }
+
+        Assert.Equal(40, table.Capacity);
+        copy.CopyIds(table);
+        Assert.Equal(40, copy.Capacity);
+        Assert.Equal(Ids(table), Ids(copy));
+    }
 }

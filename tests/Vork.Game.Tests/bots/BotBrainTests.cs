@@ -49,6 +49,24 @@ public class BotBrainTests
     }
 
     [Fact]
+    public void A_nearer_enemy_object_is_fired_at_without_naming_it_as_the_ability_target()
+    {
+        var match = new TestMatch(tick: 100);
+        uint bot = match.AddAvatar(TestMatch.TeamA);
+        match.AddAvatar(TestMatch.TeamB, position: new Vector3(30f, 0f, 0f));
+        var tower = match.World.CreateEntity();
+        tower.AddTeamRef(TestMatch.TeamB);
+        tower.AddCTransform(new Vector3(10f, 0f, 0f), Quaternion.Identity);
+        tower.AddHealth(500f, 500f);
+        Sample sample = default;
+
+        Assert.True(new ShootToNearestEnemyComponent().TryApplyDecisionToInput(ref sample, match.State, bot, new TargetRegistry()));
+        Assert.True(sample.FireButtonPressed && sample.AbilityButtonPressed);
+        Assert.Equal(0u, sample.AbilityTargetId);
+        Assert.Equal(10f, sample.LookPoint.X, 3);
+    }
+
+    [Fact]
     public void The_aim_leads_a_quarter_of_the_velocity_and_a_new_choice_comes_every_sixth_tick()
     {
         var match = new TestMatch(tick: 6);

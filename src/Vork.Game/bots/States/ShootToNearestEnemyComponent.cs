@@ -10,7 +10,9 @@ namespace Client.Scripts.Bots.States;
 /// <summary>
 /// Fires weapon and ability at the nearest living, visible enemy entity closer than <see cref="MaxShootDistance"/>
 /// (vorks, towers, weak spots and destructible objects alike), aiming a quarter of its velocity ahead. A new
-/// target is chosen at most every sixth tick; in between the last choice is used as it is.
+/// target is chosen at most every sixth tick; in between the last choice is used as it is. Only an enemy avatar is
+/// named as the ability's target: the server clears any other target and warns of the client that named it, so a
+/// tower or weak spot is fired at with the ability target left 0, which is what the server would make of it.
 /// </summary>
 public sealed class ShootToNearestEnemyComponent
 {
@@ -23,6 +25,7 @@ public sealed class ShootToNearestEnemyComponent
     private uint _enemyId;
     private float _bestDistance;
     private bool _found;
+    private bool _enemyIsAvatar;
 
     public uint EnemyId => _found ? _enemyId : 0;
 
@@ -34,6 +37,7 @@ public sealed class ShootToNearestEnemyComponent
         _enemyId = 0;
         _bestDistance = 0f;
         _found = false;
+        _enemyIsAvatar = false;
     }
 
     public bool TryApplyDecisionToInput(ref Sample input, GameState state, uint clientId, ITargetRegistry targets)
@@ -53,7 +57,7 @@ public sealed class ShootToNearestEnemyComponent
             return false;
         input.FireButtonPressed = true;
         input.AbilityButtonPressed = true;
-        input.AbilityTargetId = _enemyId;
+        input.AbilityTargetId = _enemyIsAvatar ? _enemyId : 0;
         input.LookPoint = _bestPoint;
         return true;
     }
@@ -76,6 +80,7 @@ public sealed class ShootToNearestEnemyComponent
             _found = true;
             _bestDistance = distance;
             _enemyId = id;
+            _enemyIsAvatar = ws.Avatar[id] is not null;
             _bestPoint = ws.Movement[id] is { } movement ? aim + (movement.Velocity * VelocityLead) : aim;
         }
     }

@@ -16,7 +16,6 @@ public sealed class Rigidbody : NodeComponent
         get => Node.Position;
         set
         {
-            Colliders?.BodyMoving();
             Node.Position = value;
         }
     }
@@ -26,7 +25,6 @@ public sealed class Rigidbody : NodeComponent
         get => Node.Rotation;
         set
         {
-            Colliders?.BodyMoving();
             Node.Rotation = value;
         }
     }
@@ -38,15 +36,11 @@ public sealed class Rigidbody : NodeComponent
     /// <summary>Places the body at a pose in one step.</summary>
     public void SetPose(Vector3 position, Quaternion rotation)
     {
-        Colliders?.BodyMoving();
         Node.SetPose(position, rotation);
     }
 
     /// <summary>The colliders that move with this body in its scene, once one of them stands there.</summary>
     internal BodyColliders? Colliders { get; set; }
-
-    // The node moved (or one above it): the colliders below follow it as a whole.
-    protected internal override void OnTransformChanged() => Colliders?.BodyMoving();
 
     /// <summary>The nearest body at or above <paramref name="node"/>, or none.</summary>
     public static Rigidbody? Find(SceneNode node)

@@ -119,8 +119,9 @@ internal sealed class BodyColliders
             float dy = MathF.Max(MathF.Abs(cMin.Y - at.Y), MathF.Abs(cMax.Y - at.Y));
             float dz = MathF.Max(MathF.Abs(cMin.Z - at.Z), MathF.Abs(cMax.Z - at.Z));
             float d = MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
-            // Bounds or a pose that are not finite numbers: such a body is tested collider by collider.
-            unbounded |= !float.IsFinite(d);
+            // Bounds or a pose that are not finite numbers, or a collider put elsewhere in the tree while it still
+            // moves with the body (it does not follow the body's node): such a body is tested collider by collider.
+            unbounded |= !float.IsFinite(d) || !IsAtOrBelow(c.Node, Body.Node);
             reach = MathF.Max(reach, d);
         }
         _reach = reach;

@@ -43,7 +43,7 @@ public class TransformNotificationTests
             {
                 if (probe.Kept(out Vector3 position, out Quaternion rotation))
                 {
-                    (Vector3 p, Quaternion r) = FullWalk(probe.Node);
+                    (Vector3 p, Quaternion r) = LocalPoses.FullWalk(probe.Node);
                     Assert.Equal(p, position);
                     Assert.Equal(r, rotation);
                     kept++;
@@ -55,7 +55,7 @@ public class TransformNotificationTests
             {
                 SceneNode node = nodes[random.Next(nodes.Count)];
                 (Vector3 p, Quaternion r) = random.Next(2) == 0 ? probes[nodes.IndexOf(node)].Read() : (node.Position, node.Rotation);
-                (Vector3 fp, Quaternion fr) = FullWalk(node);
+                (Vector3 fp, Quaternion fr) = LocalPoses.FullWalk(node);
                 Assert.Equal(fp, p);
                 Assert.Equal(fr, r);
             }
@@ -100,15 +100,6 @@ public class TransformNotificationTests
                 return true;
         }
         return false;
-    }
-
-    /// <summary>The world pose from the local poses of the node and its ancestors, computed as the scene does.</summary>
-    private static (Vector3 Position, Quaternion Rotation) FullWalk(SceneNode node)
-    {
-        if (node.Parent is null)
-            return (node.LocalPosition, node.LocalRotation);
-        (Vector3 p, Quaternion r) = FullWalk(node.Parent);
-        return (Fp.Add(p, Fp.Rotate(r, node.LocalPosition)), Fp.Mul(r, node.LocalRotation));
     }
 
     private static Vector3 RandomVector(Random random, float scale) =>

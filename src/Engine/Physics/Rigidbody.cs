@@ -14,19 +14,13 @@ public sealed class Rigidbody : NodeComponent
     public Vector3 Position
     {
         get => Node.Position;
-        set
-        {
-            Node.Position = value;
-        }
+        set => Node.Position = value;
     }
 
     public Quaternion Rotation
     {
         get => Node.Rotation;
-        set
-        {
-            Node.Rotation = value;
-        }
+        set => Node.Rotation = value;
     }
 
     public Vector3 Velocity { get; set; }
@@ -34,10 +28,7 @@ public sealed class Rigidbody : NodeComponent
     public Vector3 AngularVelocity { get; set; }
 
     /// <summary>Places the body at a pose in one step.</summary>
-    public void SetPose(Vector3 position, Quaternion rotation)
-    {
-        Node.SetPose(position, rotation);
-    }
+    public void SetPose(Vector3 position, Quaternion rotation) => Node.SetPose(position, rotation);
 
     /// <summary>The colliders that move with this body in its scene, once one of them stands there.</summary>
     internal BodyColliders? Colliders { get; set; }

@@ -7,14 +7,16 @@ namespace Engine.Physics;
 /// <summary>
 /// The colliders of a scene that move with one <see cref="Rigidbody"/>, and how far from the body's node they
 /// reach. A query first tests the box around that reach: when the body only moved as a whole since the reach was
-/// measured (its node was placed, its colliders kept their places on it) and its rotation is a unit one, now as when
-/// the reach was measured, every collider still lies within the
-/// reach of the node's new position, so a query box that misses the reach's box, grown by a margin far above the
-/// rounding of any pose, cannot meet any of them and the query skips them without computing their shapes. Any
-/// other change of a collider (a part moved on the body, a size or centre changed, a part that left the body's
-/// node) drops the reach; it is measured again, from every collider of the body whether live or not, when a query
-/// next asks for it. This relies on every move of a node reaching each collider below it (the scene marks the whole
-/// subtree stale on every move), as the colliders' own shape caches do.
+/// measured (its node or one above it was placed, its colliders kept their places on it) and its rotation is a
+/// unit one, now as when the reach was measured, every collider still lies within the reach of the node's new
+/// position, so a query box that misses the reach's box, grown by a margin far above the rounding of any pose,
+/// cannot meet any of them and the query skips them without computing their shapes. Any other change of a
+/// collider (a part moved on the body, a size or centre changed, a part that left the body's node) drops the
+/// reach; it is measured again, from every collider of the body whether live or not, when a query next asks for
+/// it. This relies on the scene telling each collider of the first move after its pose was last brought up to
+/// date, with the node that was placed, and on a move it leaves untold never starting below every move the
+/// collider was told of since (such a move drops the reach no less than the one told), as the colliders' own
+/// shape caches rely on the first of these.
 /// </summary>
 internal sealed class BodyColliders
 {
@@ -31,7 +33,6 @@ internal sealed class BodyColliders
     private const float UnitRotationSlack = 1e-5f;
 
     private readonly List<Collider> _colliders = new(8);
-    private int _moves;
     private float _reach;
     private bool _measured;
     private bool _unbounded;
@@ -56,21 +57,21 @@ internal sealed class BodyColliders
         _measured = false;
     }
 
-    /// <summary>The body is about to move as a whole: the changes of its colliders that follow keep the reach.</summary>
-    public void BodyMoving() => _moves++;
+    /// <summary>A collider's shape or its place on the body changed: the reach is measured again when next asked for.</summary>
+    public void ColliderChanged() => _measured = false;
 
     /// <summary>
-    /// A collider's shape went stale. The first change after the body began a move is that move reaching the
-    /// collider, provided the collider still stands below the body's node; any other change drops the reach.
+    /// A collider's node went stale because <paramref name="moved"/> was placed. When that node is the body's
+    /// or one above it and the collider still stands below the body's node, the body moved as a whole and the
+    /// collider kept its place on it; any other move (a part placed on the body, a part that left it) drops
+    /// the reach.
     /// </summary>
-    public void ColliderChanged(Collider collider)
+    public void ColliderMoved(Collider collider, SceneNode moved)
     {
-        if (collider.SeenBodyMoves != _moves && IsBelowBody(collider.Node))
-        {
-            collider.SeenBodyMoves = _moves;
+        if (!_measured)
             return;
-        }
-        collider.SeenBodyMoves = _moves;
+        if (IsAtOrBelow(Body.Node, moved) && IsAtOrBelow(collider.Node, Body.Node))
+            return;
         _measured = false;
     }
 
@@ -95,9 +96,8 @@ internal sealed class BodyColliders
     private static bool IsUnit(Quaternion q) =>
         MathF.Abs((q.X * q.X) + (q.Y * q.Y) + (q.Z * q.Z) + (q.W * q.W) - 1f) <= UnitRotationSlack;
 
-    private bool IsBelowBody(SceneNode? node)
+    private static bool IsAtOrBelow(SceneNode? node, SceneNode root)
     {
-        SceneNode root = Body.Node;
         for (; node is not null; node = node.Parent)
         {
             if (node == root)
@@ -119,10 +119,10 @@ internal sealed class BodyColliders
             float dy = MathF.Max(MathF.Abs(cMin.Y - at.Y), MathF.Abs(cMax.Y - at.Y));
             float dz = MathF.Max(MathF.Abs(cMin.Z - at.Z), MathF.Abs(cMax.Z - at.Z));
             float d = MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
-            // Bounds or a pose that are not finite numbers: such a body is tested collider by collider.
-            unbounded |= !float.IsFinite(d);
+            // Bounds or a pose that are not finite numbers, or a collider put elsewhere in the tree while it still
+            // moves with the body (it does not follow the body's node): such a body is tested collider by collider.
+            unbounded |= !float.IsFinite(d) || !IsAtOrBelow(c.Node, Body.Node);
             reach = MathF.Max(reach, d);
-            c.SeenBodyMoves = _moves;
         }
         _reach = reach;
         _unbounded = unbounded;

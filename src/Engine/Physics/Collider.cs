@@ -50,9 +50,6 @@ public abstract class Collider : NodeComponent
     /// <summary>The colliders of the body this one moves with, while it stands in a scene under a body.</summary>
     internal BodyColliders? BodyGroup { get; set; }
 
-    /// <summary>The count of the body's whole moves this collider's last change belonged to.</summary>
-    internal int SeenBodyMoves { get; set; } = -1;
-
     /// <summary>The physics scene the collider stands in, or none.</summary>
     public PhysicsScene? Physics { get; private set; }
 
@@ -115,7 +112,14 @@ public abstract class Collider : NodeComponent
         Enabled = reader.Bool("enabled", true);
     }
 
-    protected internal override void OnTransformChanged() => Changed();
+    protected internal override void OnTransformChanged(SceneNode moved)
+    {
+        _shapeDirty = true;
+        if (AttachedRigidbody is null)
+            Physics?.MarkStaticDirty();
+        else
+            BodyGroup?.ColliderMoved(this, moved);
+    }
 
     protected internal override void OnSceneChanged(EngineScene? previous, EngineScene? current)
     {
@@ -139,7 +143,7 @@ public abstract class Collider : NodeComponent
         if (AttachedRigidbody is null)
             Physics?.MarkStaticDirty();
         else
-            BodyGroup?.ColliderChanged(this);
+            BodyGroup?.ColliderChanged();
     }
 }
 

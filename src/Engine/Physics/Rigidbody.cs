@@ -14,21 +14,13 @@ public sealed class Rigidbody : NodeComponent
     public Vector3 Position
     {
         get => Node.Position;
-        set
-        {
-            Colliders?.BodyMoving();
-            Node.Position = value;
-        }
+        set => Node.Position = value;
     }
 
     public Quaternion Rotation
     {
         get => Node.Rotation;
-        set
-        {
-            Colliders?.BodyMoving();
-            Node.Rotation = value;
-        }
+        set => Node.Rotation = value;
     }
 
     public Vector3 Velocity { get; set; }
@@ -36,17 +28,10 @@ public sealed class Rigidbody : NodeComponent
     public Vector3 AngularVelocity { get; set; }
 
     /// <summary>Places the body at a pose in one step.</summary>
-    public void SetPose(Vector3 position, Quaternion rotation)
-    {
-        Colliders?.BodyMoving();
-        Node.SetPose(position, rotation);
-    }
+    public void SetPose(Vector3 position, Quaternion rotation) => Node.SetPose(position, rotation);
 
     /// <summary>The colliders that move with this body in its scene, once one of them stands there.</summary>
     internal BodyColliders? Colliders { get; set; }
-
-    // The node moved (or one above it): the colliders below follow it as a whole.
-    protected internal override void OnTransformChanged() => Colliders?.BodyMoving();
 
     /// <summary>The nearest body at or above <paramref name="node"/>, or none.</summary>
     public static Rigidbody? Find(SceneNode node)

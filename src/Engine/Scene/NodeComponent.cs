@@ -28,8 +28,14 @@ public abstract class NodeComponent
     {
     }
 
-    /// <summary>The world position or rotation of the node (or of an ancestor) changed.</summary>
-    protected internal virtual void OnTransformChanged()
+    /// <summary>
+    /// The world position or rotation of the node changed: <paramref name="moved"/> (the node itself or an
+    /// ancestor) was placed. A component hears of the first move after its node's world pose was last brought
+    /// up to date (or since it was added); further moves before that pose is read again may go unheard, unless
+    /// one starts below every move it heard of. A cache built from the pose is therefore stale from its creation
+    /// until it reads the pose, and must not count moves.
+    /// </summary>
+    protected internal virtual void OnTransformChanged(SceneNode moved)
     {
     }
 

@@ -18,6 +18,12 @@ public sealed class SceneNode : IEngineObject
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+
+    // While the world pose is stale: how many levels below the node that moved (0: this node itself) the
+    // deepest move that reached this node since it went stale began. Every node below is stale too and its
+    // components were told of that move, so a later move from as high or higher up needs to tell nobody
+    // here again. int.MaxValue: nobody here was told yet.
+    private int _staleBelowMove = int.MaxValue;
     private int _layer;
 
     public SceneNode(string name)
@@ -322,13 +328,25 @@ public sealed class SceneNode : IEngineObject
         _worldDirty = false;
     }
 
-    private void MarkTransformDirty()
+    private void MarkTransformDirty() => MarkTransformDirty(this, 0);
+
+    /// <summary>
+    /// Marks this node and those below it stale after <paramref name="moved"/> (this node or the ancestor
+    /// <paramref name="levels"/> above) moved, telling each component. A subtree that is stale since a move
+    /// that began as deep or deeper is left as it is: nothing in it read its pose since, its components were
+    /// told, and a move from higher up changes nothing for them that the deeper move did not (seen from any
+    /// node above the deeper move, both move everything below it as a whole).
+    /// </summary>
+    private void MarkTransformDirty(SceneNode moved, int levels)
     {
+        if (_worldDirty && _staleBelowMove <= levels)
+            return;
         _worldDirty = true;
+        _staleBelowMove = levels;
         for (int i = 0; i < _components.Count; i++)
-            _components[i].OnTransformChanged();
+            _components[i].OnTransformChanged(moved);
         for (int i = 0; i < _children.Count; i++)
-            _children[i].MarkTransformDirty();
+            _children[i].MarkTransformDirty(moved, levels + 1);
     }
 
     private void UpdateActiveInHierarchy()

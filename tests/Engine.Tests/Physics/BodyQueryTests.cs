@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scene;
+using Engine.Tests.Scene;
 
 namespace Engine.Tests.Physics;
 
@@ -68,6 +69,147 @@ public class BodyQueryTests
         }
 
         Assert.True(met > 200, $"the queries met only {met} colliders");
+    }
+
+    /// <summary>
+    /// Bodies under carriers, with parts two levels down: carriers, bodies and parts move and turn, parts change
+    /// bodies or leave them, several moves at a time with only the bodies' own poses read between them, so that
+    /// moves reach subtrees that are stale already. Each query must find what fresh shapes find.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(6, 4)]
+    public void Queries_find_what_fresh_shapes_find_while_carriers_bodies_and_parts_move_and_change_parents(int seed, int movesPerQuery)
+    {
+        var random = new Random(seed);
+        var scene = new EngineScene("t");
+        var bodies = new List<Rigidbody>();
+        var moving = new List<SceneNode>();
+        var parts = new List<SceneNode>();
+        for (int i = 0; i < 6; i++)
+        {
+            SceneNode carrier = scene.CreateNode("carrier" + i);
+            carrier.Position = new Vector3(i * 3f, 0f, 0f);
+            (Rigidbody body, SceneNode part, _) = AddBody(scene, i);
+            body.Node.SetParent(carrier, worldPositionStays: false);
+            var tip = new SceneNode("tip") { LocalPosition = new Vector3(0f, 0.6f, 0.3f) };
+            tip.SetParent(part, worldPositionStays: false);
+            tip.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 0.3f, 0.6f) });
+            bodies.Add(body);
+            moving.AddRange([carrier, body.Node, part, tip]);
+            parts.Add(part);
+        }
+        var colliders = new List<Collider>();
+        foreach (SceneNode node in AllNodes(scene))
+            colliders.AddRange(node.Components.OfType<Collider>());
+
+        var hits = new RaycastHit[32];
+        var overlaps = new Collider?[32];
+        int met = 0;
+        for (int step = 0; step < 500; step++)
+        {
+            SceneNode last = moving[0];
+            for (int m = 0; m < movesPerQuery; m++)
+            {
+                SceneNode node = last = moving[random.Next(moving.Count)];
+                switch (random.Next(7))
+                {
+                    case 0:
+                        node.LocalPosition = RandomVector(random, 5f);
+                        break;
+                    case 1:
+                        node.LocalRotation = Quaternion.Normalize(new Quaternion(RandomVector(random, 1f), 0.5f));
+                        break;
+                    case 2:
+                        node.SetPose(RandomVector(random, 12f), Quaternion.Normalize(new Quaternion(RandomVector(random, 1f), (float)random.NextDouble())));
+                        break;
+                    case 3:
+                        // A part goes to another body, to a root, or back under a body, keeping or dropping its world pose.
+                        SceneNode part = parts[random.Next(parts.Count)];
+                        SceneNode? to = random.Next(4) == 0 ? null : bodies[random.Next(bodies.Count)].Node;
+                        part.SetParent(to, worldPositionStays: random.Next(2) == 0);
+                        break;
+                    case 4:
+                        _ = bodies[random.Next(bodies.Count)].Position;
+                        break;
+                    default:
+                        bodies[random.Next(bodies.Count)].SetPose(RandomVector(random, 12f), Quaternion.Normalize(new Quaternion(RandomVector(random, 1f), 1f)));
+                        break;
+                }
+            }
+
+            // Most queries aim at the node moved last or at another, found from the local poses so that no stale
+            // pose is brought up to date.
+            Vector3 origin = RandomVector(random, 15f);
+            Vector3 target = (step % 4) switch
+            {
+                0 => RandomVector(random, 15f),
+                1 => LocalPoses.FullWalk(moving[random.Next(moving.Count)]).Position + RandomVector(random, 0.5f),
+                _ => LocalPoses.FullWalk(last).Position + RandomVector(random, 0.5f),
+            };
+            Vector3 direction = Fp.Normalize(target - origin);
+            float distance = 1f + (30f * (float)random.NextDouble());
+            float radius = random.Next(3) == 0 ? 0f : (float)random.NextDouble();
+            Vector3 end = Fp.MulAdd(target, direction, 0.5f);
+
+            // The queries run first: the fresh shapes of every collider below read every pose.
+            int cast = scene.Physics.SphereCastAll(origin, radius, direction, hits, distance, All, QueryTriggerInteraction.Ignore, out _);
+            int overlap = scene.Physics.OverlapCapsule(target, end, radius + 0.5f, overlaps, All, QueryTriggerInteraction.Ignore, out _);
+            HashSet<Collider> swept = Expected(colliders, c => c.ComputeShape().Sweep(origin, direction, radius, distance, out _, out _, out _));
+            HashSet<Collider> touched = Expected(colliders, c => FreshContact(c, target, end) <= radius + 0.5f);
+            Assert.Equal(swept, hits.Take(cast).Select(h => h.Collider!).ToHashSet());
+            Assert.Equal(touched, overlaps.Take(overlap).Select(c => c!).ToHashSet());
+            met += swept.Count + touched.Count;
+        }
+
+        Assert.True(met > 200, $"the queries met only {met} colliders");
+    }
+
+    /// <summary>
+    /// Moves that reach parts which are stale already: the part is placed on the body (or on a carrier between)
+    /// right after the body moved, before anything reads the part's pose; the part must be found where it went.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_part_placed_on_a_body_right_after_the_body_moved_is_found_where_it_went(bool throughCarrier, bool turnFirst)
+    {
+        var scene = new EngineScene("t");
+        (Rigidbody body, SceneNode part, _) = AddBody(scene, 0);
+        SceneNode placed = part;
+        if (throughCarrier)
+        {
+            var tip = new SceneNode("tip") { LocalPosition = new Vector3(0f, 0.5f, 0f) };
+            tip.SetParent(part, worldPositionStays: false);
+            tip.AddComponent(new SphereCollider { Radius = 0.3f });
+            placed = tip;
+        }
+        Assert.True(scene.Physics.Raycast(new Vector3(-5f, 1f, 0f), Vector3.UnitX, out _, 20f, All, QueryTriggerInteraction.Ignore));
+
+        for (int round = 0; round < 3; round++)
+        {
+            Vector3 at = new(round * 2f, 0f, 0f);
+            if (turnFirst)
+                body.SetPose(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, round * 0.3f));
+            else
+                body.Position = at;
+            if (throughCarrier)
+                part.LocalPosition = new Vector3(0f, 6f + round, 0f);
+            else
+                placed.LocalPosition = new Vector3(0f, 6f + round, 0f);
+
+            Vector3 where = LocalPoses.FullWalk(placed).Position;
+            Assert.True(scene.Physics.Raycast(where + new Vector3(0f, 0f, -5f), Vector3.UnitZ, out RaycastHit hit, 10f, All, QueryTriggerInteraction.Ignore));
+            Assert.Same(placed.GetComponent<SphereCollider>(), hit.Collider);
+        }
+    }
+
+    private static float FreshContact(Collider c, Vector3 a, Vector3 b)
+    {
+        c.ComputeShape().SegmentContact(a, b, a, out Contact contact);
+        return contact.Distance;
     }
 
     private static (Rigidbody, SceneNode, SphereCollider) AddBody(EngineScene scene, int index)

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scene;
+
+namespace Engine.Tests.Scene;
+
+/// <summary>
+/// A move may leave a subtree that is stale already untold; whatever nodes move, turn and change parents, the
+/// world poses must equal those a full walk from the local poses gives, and a component that keeps its node's
+/// pose until it is told of a move must never keep a pose that is no longer its node's.
+/// </summary>
+public class TransformNotificationTests
+{
+    [Theory]
+    [InlineData(11, 1)]
+    [InlineData(12, 3)]
+    [InlineData(13, 6)]
+    public void Poses_and_kept_poses_match_a_full_walk_while_nodes_move_turn_and_change_parents(int seed, int movesBetweenReads)
+    {
+        var random = new Random(seed);
+        var scene = new EngineScene("t");
+        var nodes = new List<SceneNode>();
+        var probes = new List<PoseProbe>();
+        for (int i = 0; i < 24; i++)
+        {
+            SceneNode node = i < 3 ? scene.CreateNode("root" + i) : new SceneNode("n" + i);
+            if (i >= 3)
+                node.SetParent(nodes[random.Next(nodes.Count)], worldPositionStays: false);
+            node.LocalPosition = RandomVector(random, 3f);
+            node.LocalRotation = RandomRotation(random);
+            nodes.Add(node);
+            probes.Add(node.AddComponent(new PoseProbe()));
+        }
+
+        int kept = 0;
+        for (int step = 0; step < 600; step++)
+        {
+            for (int m = 0; m < movesBetweenReads; m++)
+                Move(random, nodes);
+
+            // Kept poses are checked without reading any world pose, so stale subtrees stay stale.
+            foreach (PoseProbe probe in probes)
+            {
+                if (probe.Kept(out Vector3 position, out Quaternion rotation))
+                {
+                    (Vector3 p, Quaternion r) = LocalPoses.FullWalk(probe.Node);
+                    Assert.Equal(p, position);
+                    Assert.Equal(r, rotation);
+                    kept++;
+                }
+            }
+
+            // Read a few: through a probe (which keeps what it read) or straight from a node.
+            for (int k = 0; k < 3; k++)
+            {
+                SceneNode node = nodes[random.Next(nodes.Count)];
+                (Vector3 p, Quaternion r) = random.Next(2) == 0 ? probes[nodes.IndexOf(node)].Read() : (node.Position, node.Rotation);
+                (Vector3 fp, Quaternion fr) = LocalPoses.FullWalk(node);
+                Assert.Equal(fp, p);
+                Assert.Equal(fr, r);
+            }
+        }
+
+        Assert.True(kept > 1000, $"only {kept} kept poses were checked");
+    }
+
+    private static void Move(Random random, List<SceneNode> nodes)
+    {
+        SceneNode node = nodes[random.Next(nodes.Count)];
+        switch (random.Next(6))
+        {
+            case 0:
+                node.LocalPosition = RandomVector(random, 3f);
+                break;
+            case 1:
+                node.LocalRotation = RandomRotation(random);
+                break;
+            case 2:
+                node.Position = RandomVector(random, 8f);
+                break;
+            case 3:
+                node.SetPose(RandomVector(random, 8f), RandomRotation(random));
+                break;
+            default:
+                SceneNode? parent = random.Next(5) == 0 ? null : nodes[random.Next(nodes.Count)];
+                if (parent is not null && IsAtOrBelow(parent, node))
+                    parent = null;
+                if (node.Parent is null && parent is null)
+                    parent = nodes.FirstOrDefault(n => n.Parent is null && n != node);
+                node.SetParent(parent, worldPositionStays: random.Next(2) == 0);
+                break;
+        }
+    }
+
+    private static bool IsAtOrBelow(SceneNode? node, SceneNode root)
+    {
+        for (; node is not null; node = node.Parent)
+        {
+            if (node == root)
+                return true;
+        }
+        return false;
+    }
+
+    private static Vector3 RandomVector(Random random, float scale) =>
+        new((float)((random.NextDouble() * 2) - 1) * scale, (float)((random.NextDouble() * 2) - 1) * scale, (float)((random.NextDouble() * 2) - 1) * scale);
+
+    private static Quaternion RandomRotation(Random random) =>
+        Quaternion.Normalize(new Quaternion(RandomVector(random, 1f), (float)random.NextDouble() + 0.1f));
+
+    /// <summary>Keeps its node's world pose from the last read until it is told of a move.</summary>
+    private sealed class PoseProbe : NodeComponent
+    {
+        private bool _kept;
+        private Vector3 _position;
+        private Quaternion _rotation;
+
+        public bool Kept(out Vector3 position, out Quaternion rotation)
+        {
+            position = _position;
+            rotation = _rotation;
+            return _kept;
+        }
+
+        public (Vector3, Quaternion) Read()
+        {
+            if (!_kept)
+            {
+                _position = Node.Position;
+                _rotation = Node.Rotation;
+                _kept = true;
+            }
+            return (_position, _rotation);
+        }
+
+        protected internal override void OnTransformChanged(SceneNode moved)
+        {
+            Assert.True(IsAtOrBelow(Node, moved), "a component was told of a move of a node not above its own");
+            _kept = false;
+        }
+    }
+}

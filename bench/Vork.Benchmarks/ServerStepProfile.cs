@@ -10,7 +10,7 @@ namespace Vork.Benchmarks;
 
 /// <summary>
 /// Where the time of the server step goes: the step of <see cref="ServerStepBenchmarks"/> run part by part (each
-/// system of the tick, the entity clean-up, the store into the history, the deltas), printing the mean
+/// system of the tick, the empty-entity clean-up, the repack, the store into the history, the deltas), printing the mean
 /// microseconds of each part and the bytes any part allocated. Run with "profile [players]".
 /// </summary>
 internal static class ServerStepProfile
@@ -26,7 +26,7 @@ internal static class ServerStepProfile
         var packer = new BitPacker();
         var buffer = new byte[1 << 16];
         var systems = match.Logic.Systems;
-        var ticks = new long[systems.Count + 5];
+        var ticks = new long[systems.Count + 6];
         var bytes = new long[ticks.Length];
         var bursts = new int[ticks.Length];
         for (int t = 0; t < WarmTicks + MeasuredTicks; t++)
@@ -48,10 +48,11 @@ internal static class ServerStepProfile
             }
 
             state.WorldState.DeleteEmptyEntities();
-            state.WorldState.Repack();
             last = Lap(ticks, bytes, bursts, systems.Count + 1, last, measured);
-            match.History.PutWithCopy(state);
+            state.WorldState.Repack();
             last = Lap(ticks, bytes, bursts, systems.Count + 2, last, measured);
+            match.History.PutWithCopy(state);
+            last = Lap(ticks, bytes, bursts, systems.Count + 3, last, measured);
             int now = state.Time;
             GameState current = match.History.Get(now);
             MessageSerializer.PrepareForWrite(current);
@@ -61,20 +62,20 @@ internal static class ServerStepProfile
                 serializer.WritePreparedPersonalGameStateDelta(match.History.Get(now - ServerStepBenchmarks.Delay(i)), current, packer, avatars[i], now);
             }
 
-            last = Lap(ticks, bytes, bursts, systems.Count + 3, last, measured);
+            last = Lap(ticks, bytes, bursts, systems.Count + 4, last, measured);
             for (int i = 0; i < 2 * avatars.Length; i++)
             {
                 Personalizer.PrePack(current.WorldState, now);
             }
 
-            Lap(ticks, bytes, bursts, systems.Count + 4, last, measured);
+            Lap(ticks, bytes, bursts, systems.Count + 5, last, measured);
         }
 
         match.RequireFighting(avatars, "After the profile");
         var parts = new List<(string Name, double Us)>();
         for (int s = 0; s < ticks.Length; s++)
         {
-            string name = s < systems.Count ? systems[s].GetType().Name : new[] { "steering", "entity clean-up", "history store", "deltas", "(pre-packs alone, out of the step)" }[s - systems.Count];
+            string name = s < systems.Count ? systems[s].GetType().Name : new[] { "steering", "empty-entity clean-up", "repack", "history store", "deltas", "(pre-packs alone, out of the step)" }[s - systems.Count];
             parts.Add((name, ticks[s] * 1e6 / Stopwatch.Frequency / MeasuredTicks));
             if (bytes[s] > 0)
             {

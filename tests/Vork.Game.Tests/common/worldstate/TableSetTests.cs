@@ -85,6 +85,27 @@ public sealed class TableSetTests
         Assert.Equal(6u, _ts.NextId);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 5)]
+    [InlineData(7, 2)]
+    [InlineData(40, 41)]
+    public void DeleteEmptyEntities_keeps_exactly_the_entities_some_table_holds_wherever_they_stand(int healthEvery, int teamEvery)
+    {
+        var expected = new List<uint>();
+        for (int i = 0; i < 40; i++)
+        {
+            Entity e = _ts.CreateEntity();
+            if (i % healthEvery == 0) e.AddHealth();
+            if (i % teamEvery == 1) e.AddTeamRef(1);
+            if (i % healthEvery == 0 || i % teamEvery == 1) expected.Add(e.Id);
+        }
+
+        _ts.DeleteEmptyEntities();
+
+        Assert.Equal(expected, Ids(_ts));
+    }
+
     [Fact]
     public void DeleteEmptyEntities_grows_the_shared_use_count_scratch_when_it_is_short()
     {

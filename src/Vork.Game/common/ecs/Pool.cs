@@ -50,6 +50,9 @@ public sealed class Pool<T>
         return new T();
     }
 
+    /// <summary>Makes room to hold <paramref name="count"/> free objects without growing; it makes no object.</summary>
+    public void EnsureRoom(int count) => _free.EnsureCapacity(count);
+
     /// <summary>Gives <paramref name="item"/> back. Releasing one object twice would hand it out twice.</summary>
     public void Release(T item)
     {

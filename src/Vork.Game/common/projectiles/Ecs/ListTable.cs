@@ -28,6 +28,9 @@ public sealed class ListTable<T> : TableBase, IListTable<T>
         : base(manager, capacity)
     {
         _data = new List<T>?[capacity];
+
+        // The pool never holds more lists than the table had rows at once: room for a full table's lists from the start.
+        _pool.EnsureRoom(capacity);
     }
 
     public List<T> ListAt(int index) => _data[index]!;
@@ -68,7 +71,11 @@ public sealed class ListTable<T> : TableBase, IListTable<T>
         base.Clear();
     }
 
-    protected override void ResizeData(int capacity) => Array.Resize(ref _data, capacity);
+    protected override void ResizeData(int capacity)
+    {
+        Array.Resize(ref _data, capacity);
+        _pool.EnsureRoom(capacity);
+    }
 
     protected override void ShiftData(int position, int count) => Array.Copy(_data, position, _data, position + 1, count);
 

@@ -44,6 +44,9 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
     ];
 
     private readonly Dictionary<uint, BuilderSet> _builderSets = [];
+
+    // Weapons to which the same builders apply share one set, keyed by the builders' bits (one bit per builder).
+    private readonly Dictionary<int, BuilderSet> _setsByBuilders = [];
     private readonly HashSet<uint> _cappedWeapons = [];
 
     // This match's own generator: reseeded for every shot and handed to the builders with the shot's data.
@@ -120,7 +123,11 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
             _random);
         if (!_builderSets.TryGetValue(weapon.StatsId, out BuilderSet set))
         {
-            set = CreateBuilderSet(gs, data);
+            set = SharedBuilderSet(gs, data);
+
+            // The rule book's drop-team weapons bound the weapons a match fires: room for all of them at once, so the
+            // first shots of the others add no room.
+            _builderSets.EnsureCapacity(rules.DropTeamWeapon.Count);
             _builderSets.Add(weapon.StatsId, set);
         }
 
@@ -149,6 +156,37 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
         {
             table.AddComponent(_entityBuffer[i], _projectileBuffer[i]);
         }
+    }
+
+    // The set of the builders that apply to the weapon of data, the same set for every weapon with the same builders.
+    private BuilderSet SharedBuilderSet(GameState gs, Factory.WeaponData data)
+    {
+        int applicable = 0;
+        for (int b = 0; b < Builders.Length; b++)
+        {
+            if (Builders[b].IsApplicable(gs, data))
+            {
+                applicable |= 1 << b;
+            }
+        }
+
+        if (!_setsByBuilders.TryGetValue(applicable, out BuilderSet set))
+        {
+            var builders = new List<Factory.IProjectileBuilder>(int.PopCount(applicable));
+            for (int b = 0; b < Builders.Length; b++)
+            {
+                if ((applicable & (1 << b)) != 0)
+                {
+                    builders.Add(Builders[b]);
+                }
+            }
+
+            set = new BuilderSet(builders, builders.Count);
+            _setsByBuilders.EnsureCapacity(gs.RuleBook!.DropTeamWeapon.Count);
+            _setsByBuilders.Add(applicable, set);
+        }
+
+        return set;
     }
 
     /// <summary>The builders that apply to one drop-team weapon.</summary>

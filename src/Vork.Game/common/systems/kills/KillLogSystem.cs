@@ -23,7 +23,7 @@ public sealed class KillLogSystem : ExecutableSystem
             {
                 uint victim = kills.IdAt(i);
                 uint killer = kills.CmpAt(i).KillerId;
-                KillEvent entry = killFeed.Add();
+                KillEvent entry = AddLatest(killFeed);
                 entry.Type = GetKillType(gs, victim, killer);
                 entry.VictimId = victim;
                 entry.KillerId = killer;
@@ -41,7 +41,7 @@ public sealed class KillLogSystem : ExecutableSystem
                 uint tower = towers.IdAt(i);
                 if (towers.CmpAt(i).OwnerChangedTick == now && world.TeamRef[tower] is { TeamId: not 0 })
                 {
-                    CaptureEvent entry = captureFeed.Add();
+                    CaptureEvent entry = AddLatest(captureFeed);
                     entry.TowerId = tower;
                     entry.Time = now;
                 }
@@ -88,10 +88,19 @@ public sealed class KillLogSystem : ExecutableSystem
         return KillEventType.Other;
     }
 
-    private static void Trim<T>(ComponentList<T> feed)
+    // The oldest entry makes room before a new one joins a full feed, so a feed never holds more than it keeps: a list
+    // past its room would grow, and every history copy of it after it.
+    private static T AddLatest<T>(ComponentList<T> feed)
         where T : class, IComponent, new()
     {
-        while (feed.Count > FeedLength)
+        Trim(feed, FeedLength - 1);
+        return feed.Add();
+    }
+
+    private static void Trim<T>(ComponentList<T> feed, int keep = FeedLength)
+        where T : class, IComponent, new()
+    {
+        while (feed.Count > keep)
         {
             feed.DeleteAt(0);
         }

@@ -165,8 +165,11 @@ public sealed class SpawnSystem : ExecutableSystem
         ICaptureTower? onMap = null;
         if (_world.Map is { } map)
         {
-            foreach (var candidate in map.Towers)
+            // By index: a foreach over the interface list would box its enumerator.
+            var towers = map.Towers;
+            for (var i = 0; i < towers.Count; i++)
             {
+                var candidate = towers[i];
                 if (candidate.EntityId == towerId)
                 {
                     onMap = candidate;

@@ -157,6 +157,7 @@ public class KillSystemsTests
     public void The_feed_lists_kills_in_avatar_order_keeping_the_latest_six()
     {
         var feed = _f.World.KillEvents[1]!;
+        int room = feed.Capacity;
         for (int i = 0; i < 6; i++)
         {
             feed.Add().Time = i;
@@ -172,6 +173,9 @@ public class KillSystemsTests
         Assert.Equal(2, events[0].Time);
         Assert.Equal((Victim, 77u, 100, KillEventType.Other), (events[4].VictimId, events[4].KillerId, events[4].Time, events[4].Type));
         Assert.Equal((Helper, Killer), (events[5].VictimId, events[5].KillerId));
+
+        // A full feed makes room before each new entry: its list never grows past the room it was made with.
+        Assert.Equal(room, feed.Capacity);
     }
 
     [Fact]

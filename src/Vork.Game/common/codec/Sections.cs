@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Common.ECS;
 
 namespace Common.Packer;
@@ -116,6 +117,23 @@ public static class Sections
         shared.Keep(baseTable.Table, current.Table, p, start);
     }
 
+    // A row both sides hold and the receiver sees: an update when it changed, deleted and added again when a table
+    // without updates changed it in place, else nothing.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CompareKept<TBody>(object baseRow, object currentRow, uint id, int personal, int b, int c, SectionScratch scratch)
+        where TBody : ISectionBody
+    {
+        if (TBody.HasUpdates && TBody.Changed(baseRow, currentRow))
+        {
+            scratch.Updated.Add(new UpdatedIndex(personal, b, c));
+        }
+        else if (TBody.Resent(baseRow, currentRow))
+        {
+            scratch.Deleted.Add(new DeletedIndex(personal, b));
+            scratch.Added.Add(new AddedIndex(id, c));
+        }
+    }
+
     private static void WriteDiff<TBody, TFilter>(
         TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
         where TBody : ISectionBody
@@ -139,15 +157,7 @@ public static class Sections
             // The same rows on both sides and none withheld (the common case): only changes to find.
             for (; b < baseCount; b++)
             {
-                if (TBody.HasUpdates && TBody.Changed(baseRows[b], currentRows[b]))
-                {
-                    updated.Add(new UpdatedIndex(b, b, b));
-                }
-                else if (TBody.Resent(baseRows[b], currentRows[b]))
-                {
-                    deleted.Add(new DeletedIndex(b, b));
-                    added.Add(new AddedIndex(baseIds[b], b));
-                }
+                CompareKept<TBody>(baseRows[b], currentRows[b], baseIds[b], b, b, b, scratch);
             }
 
             personal = baseCount;
@@ -166,16 +176,7 @@ public static class Sections
                 bool currentVisible = !filter.Withholds(false, currentId, currentRow);
                 if (baseVisible && currentVisible)
                 {
-                    if (TBody.HasUpdates && TBody.Changed(baseRow, currentRow))
-                    {
-                        updated.Add(new UpdatedIndex(personal, b, c));
-                    }
-                    else if (TBody.Resent(baseRow, currentRow))
-                    {
-                        deleted.Add(new DeletedIndex(personal, b));
-                        added.Add(new AddedIndex(currentId, c));
-                    }
-
+                    CompareKept<TBody>(baseRow, currentRow, currentId, personal, b, c, scratch);
                     personal++;
                 }
                 else if (currentVisible)

@@ -135,6 +135,8 @@ public sealed partial class TableSet
         {
             public bool Withholds(bool baseSide, uint id, object row) =>
                 personalizer.DontPack(baseSide ? baseSet : currentSet, id, row, clientId);
+
+            public bool KeepsOnly(out uint id) => personalizer.KeepsOnlyRowOf(clientId, out id);
         }
     }
 }

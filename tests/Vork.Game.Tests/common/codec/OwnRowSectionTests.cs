@@ -40,34 +40,30 @@ public class OwnRowSectionTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_list_section_of_the_own_row_alone_is_the_walk_over_every_row(bool inBase, bool inCurrent, bool changed, bool longOthers)
-    {
-        TableSet baseSet = Set(SharedPools, Entities);
-        TableSet current = Set(SharedPools, Entities);
-        foreach (uint id in Entities)
-        {
-            bool own = id == Receiver;
-            if (!own || inBase)
-            {
-                Damages(baseSet.AvatarDamage.Insert(id), 2, 10f);
-            }
+    public void A_list_section_of_the_own_row_alone_is_the_walk_over_every_row(bool inBase, bool inCurrent, bool changed, bool longOthers) =>
+        OwnRowAloneIsTheWalkOverEveryRow<Rows.AvatarDamageSection>(
+            ts => ts.AvatarDamage.Untyped,
+            inBase,
+            inCurrent,
+            (ts, id) => Damages(ts.AvatarDamage.Insert(id), 2, 10f),
 
-            if (!own || inCurrent)
-            {
-                // Withheld rows change too (and, when asked, grow past the short count); the own row only when asked.
-                int items = own ? 2 : longOthers ? 70 : 3;
-                Damages(current.AvatarDamage.Insert(id), items, own && !changed ? 10f : 20f);
-            }
-        }
-
-        Assert.Equal(
-            Section<Rows.AvatarDamageSection>(baseSet, current, ts => ts.AvatarDamage.Untyped, narrow: false),
-            Section<Rows.AvatarDamageSection>(baseSet, current, ts => ts.AvatarDamage.Untyped, narrow: true));
-    }
+            // Withheld rows change too (and, when asked, grow past the short count); the own row only when asked.
+            (ts, id, own) => Damages(ts.AvatarDamage.Insert(id), own ? 2 : longOthers ? 70 : 3, own && !changed ? 10f : 20f));
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_row_section_of_the_own_row_alone_is_the_walk_over_every_row(bool inBase, bool inCurrent, bool changed, bool othersChange)
+    public void A_row_section_of_the_own_row_alone_is_the_walk_over_every_row(bool inBase, bool inCurrent, bool changed, bool othersChange) =>
+        OwnRowAloneIsTheWalkOverEveryRow<Rows.AvatarVolatileSection>(
+            ts => ts.AvatarVolatile.Untyped,
+            inBase,
+            inCurrent,
+            (ts, id) => ts.AvatarVolatile.Insert(id).TokenCount = 10,
+            (ts, id, own) => ts.AvatarVolatile.Insert(id).TokenCount = (own ? changed : othersChange) ? 20 : 10);
+
+    // Every entity has a row on both sides, but the receiver's only where asked; the narrowed section must be the full walk's.
+    private static void OwnRowAloneIsTheWalkOverEveryRow<TBody>(
+        Func<TableSet, TableRows> table, bool inBase, bool inCurrent, Action<TableSet, uint> baseRow, Action<TableSet, uint, bool> currentRow)
+        where TBody : ISectionBody
     {
         TableSet baseSet = Set(SharedPools, Entities);
         TableSet current = Set(SharedPools, Entities);
@@ -76,18 +72,16 @@ public class OwnRowSectionTests
             bool own = id == Receiver;
             if (!own || inBase)
             {
-                baseSet.AvatarVolatile.Insert(id).TokenCount = 10;
+                baseRow(baseSet, id);
             }
 
             if (!own || inCurrent)
             {
-                current.AvatarVolatile.Insert(id).TokenCount = (own ? changed : othersChange) ? 20 : 10;
+                currentRow(current, id, own);
             }
         }
 
-        Assert.Equal(
-            Section<Rows.AvatarVolatileSection>(baseSet, current, ts => ts.AvatarVolatile.Untyped, narrow: false),
-            Section<Rows.AvatarVolatileSection>(baseSet, current, ts => ts.AvatarVolatile.Untyped, narrow: true));
+        Assert.Equal(Section<TBody>(baseSet, current, table, narrow: false), Section<TBody>(baseSet, current, table, narrow: true));
     }
 
     private static void Damages(ComponentList<Damage> list, int items, float amount)

@@ -11,7 +11,8 @@ namespace Vork.Benchmarks;
 /// <summary>
 /// Where the time of the server step goes: the step of <see cref="ServerStepBenchmarks"/> run part by part (each
 /// system of the tick, the empty-entity clean-up, the repack, the store into the history, the deltas), printing the mean
-/// microseconds of each part and the bytes any part allocated. Run with "profile [players]".
+/// microseconds of each part, the bytes any part allocated and how many deltas replayed the sections another client of
+/// the same base wrote. Run with "profile [players]".
 /// </summary>
 internal static class ServerStepProfile
 {
@@ -29,9 +30,15 @@ internal static class ServerStepProfile
         var ticks = new long[systems.Count + 6];
         var bytes = new long[ticks.Length];
         var bursts = new int[ticks.Length];
+        long replayedBefore = 0;
         for (int t = 0; t < WarmTicks + MeasuredTicks; t++)
         {
             bool measured = t >= WarmTicks;
+            if (t == WarmTicks)
+            {
+                replayedBefore = serializer.WorldPacker.Shared.ReplayedDeltas;
+            }
+
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < avatars.Length; i++)
             {
@@ -84,6 +91,8 @@ internal static class ServerStepProfile
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// {players} players, mean µs per step over {MeasuredTicks} steps: total {parts.Sum(p => p.Us):F1}"));
+        double replayed = (serializer.WorldPacker.Shared.ReplayedDeltas - replayedBefore) / (double)MeasuredTicks;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// deltas per step: {avatars.Length}, of which {replayed:F1} replay the shared sections of an earlier client of the same base"));
         foreach (var (name, us) in parts.OrderByDescending(p => p.Us).Where(p => p.Us >= 0.5))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{us,8:F1}  {name}"));

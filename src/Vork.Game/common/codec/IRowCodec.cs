@@ -50,10 +50,20 @@ public interface IRowFilter
 {
     /// <summary>Whether the row of entity <paramref name="id"/> on the base side (or the current side) is withheld.</summary>
     bool Withholds(bool baseSide, uint id, object row);
+
+    /// <summary>True when every row but the one of entity <paramref name="id"/> is withheld on both sides, whatever
+    /// the row holds; the walks then look at that row alone.</summary>
+    bool KeepsOnly(out uint id);
 }
 
 /// <summary>The filter of every table that is not personal: nothing is withheld.</summary>
 public readonly struct NoFilter : IRowFilter
 {
     public bool Withholds(bool baseSide, uint id, object row) => false;
+
+    public bool KeepsOnly(out uint id)
+    {
+        id = 0;
+        return false;
+    }
 }

@@ -10,15 +10,29 @@ namespace Common.ECS
         /// <summary>True when the row of entity <paramref name="componentId"/> in <paramref name="worldState"/>
         /// (its component, or for a list table its list) is withheld from client <paramref name="clientId"/>.</summary>
         bool DontPack(TableSet worldState, uint componentId, object component, uint clientId);
+
+        /// <summary>True when <see cref="DontPack"/> withholds from client <paramref name="clientId"/> every row but the
+        /// one of entity <paramref name="id"/>, in every set and whatever the row holds.</summary>
+        bool KeepsOnlyRowOf(uint clientId, out uint id)
+        {
+            id = 0;
+            return false;
+        }
     }
 }
 
 namespace Vork.Common.WorldState.Personalization
 {
     /// <summary>Rows that only the avatar's own player receives: an avatar's entity id is its client id.</summary>
-    public class AvatarPersonalizer : IWorldStatePersonalizer
+    public sealed class AvatarPersonalizer : IWorldStatePersonalizer
     {
-        public virtual bool DontPack(TableSet worldState, uint componentId, object component, uint clientId) => componentId != clientId;
+        public bool DontPack(TableSet worldState, uint componentId, object component, uint clientId) => componentId != clientId;
+
+        public bool KeepsOnlyRowOf(uint clientId, out uint id)
+        {
+            id = clientId;
+            return true;
+        }
     }
 
     /// <summary>Rows of a weapon entity that only the weapon's owner receives; a row whose entity has no weapon is withheld.</summary>

@@ -124,6 +124,12 @@ public sealed partial class TableSet
         {
             public bool Withholds(bool baseSide, uint id, object row) =>
                 personalizer.DontPack(baseSide ? baseSet : currentSet, id, (IComponent)row, clientId);
+
+            public bool KeepsOnly(out uint id)
+            {
+                id = 0;
+                return false;
+            }
         }
     }
 }

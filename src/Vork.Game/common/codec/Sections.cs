@@ -147,6 +147,17 @@ public static class Sections
         ReadOnlySpan<object> baseRows = baseTable.Rows;
         ReadOnlySpan<uint> currentIds = current.Ids;
         ReadOnlySpan<object> currentRows = current.Rows;
+
+        // The item-count width counts every current row, withheld or not.
+        ReadOnlySpan<object> allCurrentRows = currentRows;
+        if (filter.KeepsOnly(out uint only))
+        {
+            // Every other row is withheld on both sides: the walk looks at that entity's rows alone, and the
+            // receiver's positions still count from 0, every row before them being withheld.
+            OnlyRowOf(only, ref baseIds, ref baseRows);
+            OnlyRowOf(only, ref currentIds, ref currentRows);
+        }
+
         int baseCount = baseIds.Length;
         int currentCount = currentIds.Length;
         int b = 0;
@@ -265,7 +276,7 @@ public static class Sections
             p.PackUInt32((uint)upd.Personal, bits);
         }
 
-        int countBits = TBody.CountBits(currentRows, out bool longCounts);
+        int countBits = TBody.CountBits(allCurrentRows, out bool longCounts);
         if (TBody.IsList)
         {
             p.PackBool(longCounts);
@@ -288,6 +299,21 @@ public static class Sections
                 ui++;
             }
         }
+    }
+
+    // Narrows a table's ids and rows to the row of entity `id`, or to none.
+    private static void OnlyRowOf(uint id, ref ReadOnlySpan<uint> ids, ref ReadOnlySpan<object> rows)
+    {
+        int at = ids.BinarySearch(id);
+        if (at < 0)
+        {
+            ids = default;
+            rows = default;
+            return;
+        }
+
+        ids = ids.Slice(at, 1);
+        rows = rows.Slice(at, 1);
     }
 
     /// <summary>

@@ -43,6 +43,9 @@ public sealed class SharedSections
     /// <summary>Whether sections are replayed or recorded (only while a prepared delta is written).</summary>
     public bool Active { get; private set; }
 
+    /// <summary>Prepared deltas begun by replaying the run of an earlier client, since this object was made.</summary>
+    internal long ReplayedDeltas { get; private set; }
+
     /// <summary>
     /// Starts a prepared delta from <paramref name="baseSet"/> to <paramref name="current"/> with their write stamps,
     /// <paramref name="delay"/> ticks apart; a new epoch drops every kept run. Keeping a base's sections costs a copy,
@@ -66,6 +69,10 @@ public sealed class SharedSections
             _epochStamp = currentStamp;
         }
 
+        // Every delta counts for its delay, the replayed ones too: a delay whose second client replays must still
+        // count two for the next epoch, or its runs would be kept only every other tick.
+        int d = Math.Clamp(delay, 0, Delays - 1);
+        int earlier = _deltasByDelay[d]++;
         Active = true;
         _run = -1;
         _lastEnd = -1;
@@ -79,12 +86,11 @@ public sealed class SharedSections
                 _sectionCursor = _runs[i].First < _entryCount ? _entries[_runs[i].First].FirstSection : 0;
                 // A run cut short by an error is neither replayed nor extended.
                 Active = _replaying;
+                ReplayedDeltas += _replaying ? 1 : 0;
                 return;
             }
         }
 
-        int d = Math.Clamp(delay, 0, Delays - 1);
-        int earlier = _deltasByDelay[d]++;
         if (_runCount == MaxRuns || (earlier == 0 && _lastDeltasByDelay[d] < 2))
         {
             Active = false;

@@ -30,6 +30,9 @@ public sealed partial class TableSet
             _decoded = new TableSet(new Pools());
         }
 
+        /// <summary>The sections kept for the other clients of a prepared delta's base.</summary>
+        internal SharedSections Shared => _scratch.Shared;
+
         /// <summary>Entity-index width of the last snapshot or delta written or read (informative; every codec
         /// call takes its width as an argument).</summary>
         public int EntityBits => _entityBits;
@@ -132,6 +135,8 @@ public sealed partial class TableSet
         {
             public bool Withholds(bool baseSide, uint id, object row) =>
                 personalizer.DontPack(baseSide ? baseSet : currentSet, id, row, clientId);
+
+            public bool KeepsOnly(out uint id) => personalizer.KeepsOnlyRowOf(clientId, out id);
         }
     }
 }

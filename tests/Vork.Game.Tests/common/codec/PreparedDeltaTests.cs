@@ -30,12 +30,35 @@ public class PreparedDeltaTests
     public void Deltas_of_clients_sharing_a_base_are_their_own_bytes(int seed, int windowStart) =>
         EveryPreparedDeltaIsThePreparingOne(seed, [3, 3, 3, 6], windowStart, sameSerializer: false);
 
+    /// <summary>
+    /// Two clients per acknowledged tick, as a match whose players' delays repeat gives: once the first tick has
+    /// shown the pattern, the second client of each base replays the first one's sections in every tick, not only
+    /// in every other one.
+    /// </summary>
+    [Fact]
+    public void The_second_client_of_a_base_replays_in_every_tick()
+    {
+        var server = new MessageSerializer();
+        var replays = new List<long>();
+        long before = 0;
+        EveryPreparedDeltaIsThePreparingOne(5, [2, 2, 4, 4], windowStart: 0, sameSerializer: false, server, tickDone: () =>
+        {
+            long now = server.WorldPacker.Shared.ReplayedDeltas;
+            replays.Add(now - before);
+            before = now;
+        });
+
+        // Bases 2 and 4 ticks back exist from tick 4 on; the first tick of a delay only learns that two clients come.
+        Assert.All(replays.Skip(6), r => Assert.Equal(2, r));
+    }
+
     // Runs a random match for 40 ticks and, every tick, writes each client's prepared delta (clients in reverse
     // order) and compares it with the preparing write of the same serializer or of a serializer of its own.
-    private static void EveryPreparedDeltaIsThePreparingOne(int seed, int[] lags, int windowStart, bool sameSerializer)
+    private static void EveryPreparedDeltaIsThePreparingOne(
+        int seed, int[] lags, int windowStart, bool sameSerializer, MessageSerializer? sender = null, Action? tickDone = null)
     {
         var pools = new GameState.GameStatePools();
-        var server = new MessageSerializer();
+        MessageSerializer server = sender ?? new MessageSerializer();
         MessageSerializer reference = sameSerializer ? server : new MessageSerializer();
         var live = new GameState(pools);
         var match = new RandomMatch(live.WorldState, seed);
@@ -69,6 +92,8 @@ public class PreparedDeltaTests
 
                 Assert.Equal(preparing.AsSpan(0, p.ByteCount).ToArray(), prepared.AsSpan(windowStart, preparedBytes).ToArray());
             }
+
+            tickDone?.Invoke();
         }
     }
 }

@@ -60,6 +60,12 @@ public class ServerFrameBenchmarks
     /// </summary>
     public const int MaxWarmFrames = 2_000;
 
+    /// <summary>Messages a player's peer holds at most from one frame: its world state and one other.</summary>
+    public const int MessagesPerPlayerFrame = 2;
+
+    /// <summary>The largest message a frame sends: a full world state of a match's twelve vorks stays below it.</summary>
+    public const int LargestMessage = 8192;
+
     private readonly List<GameInstance> _instances = [];
     private readonly List<(LocalPeer Peer, ConnectedClient Client)> _players = [];
     private readonly Dictionary<ConnectedClient, GameInstance> _instanceOf = [];
@@ -97,6 +103,7 @@ public class ServerFrameBenchmarks
             new LocalGameMetaContext(catalog), new NavMeshManager(new MapNavMeshes(templates, maps)), _pool, false, settings);
         var pools = new GameState.GameStatePools();
         long before = GC.GetTotalMemory(forceFullCollection: true);
+        FillPeerBuffers();
         for (int m = 0; m < Matches; m++)
         {
             var instance = (GameInstance)factory.CreateDebug("arena", pools, catalog);
@@ -184,6 +191,27 @@ public class ServerFrameBenchmarks
         }
 
         return ticks;
+    }
+
+    // The players' peers take their messages' copies from the buffer pool and give them back in the same frame, so
+    // its size classes hold at most what one frame sends; it gets that many buffers of every class a message may need
+    // now, instead of class by class as the matches' states grow into them.
+    private void FillPeerBuffers()
+    {
+        int buffers = Matches * PlayersPerMatch * MessagesPerPlayerFrame;
+        var taken = new byte[buffers][];
+        for (int size = 16; size <= LargestMessage; size *= 2)
+        {
+            for (int i = 0; i < buffers; i++)
+            {
+                taken[i] = _pool.Get(size);
+            }
+
+            foreach (byte[] buffer in taken)
+            {
+                _pool.Put(buffer);
+            }
+        }
     }
 
     // Frames in windows until a whole window allocates nothing on this thread (every match runs on it), or the bound.

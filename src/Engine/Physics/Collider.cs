@@ -16,7 +16,18 @@ public abstract class Collider : NodeComponent
     private Vector3 _boundsMax;
     private bool _shapeDirty = true;
 
-    public bool Enabled { get; set; } = true;
+    /// <summary>Whether the collider takes part in its scene's physics (while its node is active in the hierarchy too).</summary>
+    public bool Enabled
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            Physics?.LiveChanged(this);
+        }
+    } = true;
 
     public bool IsTrigger
     {
@@ -49,6 +60,12 @@ public abstract class Collider : NodeComponent
 
     /// <summary>The colliders of the body this one moves with, while it stands in a scene under a body.</summary>
     internal BodyColliders? BodyGroup { get; set; }
+
+    /// <summary>
+    /// True while the collider stands in its scene's walked lists (the live body colliders and live triggers that steps
+    /// and queries go through); it follows <see cref="IsLive"/> while the collider stands in a scene.
+    /// </summary>
+    internal bool Walked { get; set; }
 
     /// <summary>The physics scene the collider stands in, or none.</summary>
     public PhysicsScene? Physics { get; private set; }
@@ -120,6 +137,8 @@ public abstract class Collider : NodeComponent
         else
             BodyGroup?.ColliderMoved(this, moved);
     }
+
+    protected internal override void OnActiveInHierarchyChanged() => Physics?.LiveChanged(this);
 
     protected internal override void OnSceneChanged(EngineScene? previous, EngineScene? current)
     {

@@ -8,8 +8,12 @@ namespace Engine.Physics;
 /// controllers work whether or not it is ever stepped. Static colliders (those under no
 /// <see cref="Rigidbody"/>) sit in a bounding-volume hierarchy rebuilt only when a static collider is
 /// added, removed or moved; bodies are few and are tested one by one, so re-placing them costs nothing
-/// beyond marking their shapes stale. Nothing here reads a clock or a random source, and every loop runs
-/// in registration order, so the same calls give the same results on every machine.
+/// beyond marking their shapes stale. Steps and queries walk only the live body colliders, the bodies with a
+/// live collider and the live triggers: a collider that stops being live (disabled, or its node inactive in
+/// the hierarchy) leaves those lists and joins them again, in its place by <see cref="Collider.Id"/>, when it
+/// becomes live, so a pool of inactive bodies costs a step or a query nothing. Nothing here reads a clock or a
+/// random source, and every loop runs in registration order, so the same calls give the same results on every
+/// machine.
 /// </summary>
 /// <remarks>
 /// Order of results, fixed for every query: all-hits casts list hits by distance along the cast, nearest
@@ -25,15 +29,22 @@ public sealed partial class PhysicsScene
     public const float MaxCastDistance = 100_000f;
 
     private readonly List<Collider> _static = [];
+
+    // The walked lists: live body colliders and live triggers by Id, bodies with a live collider by their first
+    // collider's Id.
     private readonly List<Collider> _dynamic = [];
     private readonly List<Collider> _triggers = [];
     private readonly List<BodyColliders> _bodies = [];
+
+    // Every body with a collider in the scene, live or not, in the order they came.
+    private readonly List<BodyColliders> _groups = [];
     private readonly Bvh _staticBvh = new();
     private readonly List<int> _candidates = new(64);
     private HashSet<long> _contacts = [];
     private HashSet<long> _previousContacts = [];
     private bool _staticDirty = true;
     private int _nextId;
+    private int _bodyColliders;
 
     /// <summary>Gravity of the scene. Kinematic bodies ignore it; it is kept for callers that apply it.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -47,7 +58,8 @@ public sealed partial class PhysicsScene
     /// <summary>Number of steps taken.</summary>
     public int StepCount { get; private set; }
 
-    public int ColliderCount => _static.Count + _dynamic.Count;
+    /// <summary>Colliders standing in the scene, live or not.</summary>
+    public int ColliderCount => _static.Count + _bodyColliders;
 
     /// <summary>The static colliders in registration order (the map geometry a navigation mesh is built from).</summary>
     internal IReadOnlyList<Collider> StaticColliders => _static;
@@ -117,17 +129,20 @@ public sealed partial class PhysicsScene
         }
         else
         {
-            _dynamic.Add(collider);
+            _bodyColliders++;
             JoinBody(collider);
         }
-        if (collider.IsTrigger)
-            _triggers.Add(collider);
+        collider.Walked = false;
+        if (collider.IsLive)
+            Walk(collider);
     }
 
     internal void Unregister(Collider collider)
     {
         if (collider.Id < 0)
             return;
+        if (collider.Walked)
+            Unwalk(collider);
         if (collider.AttachedRigidbody is null)
         {
             _static.Remove(collider);
@@ -135,10 +150,9 @@ public sealed partial class PhysicsScene
         }
         else
         {
-            _dynamic.Remove(collider);
+            _bodyColliders--;
             LeaveBody(collider);
         }
-        _triggers.Remove(collider);
         collider.Id = -1;
         collider.AttachedRigidbody = null;
     }
@@ -147,15 +161,15 @@ public sealed partial class PhysicsScene
     {
         Rigidbody body = collider.AttachedRigidbody!;
         BodyColliders? group = null;
-        for (int i = 0; i < _bodies.Count && group is null; i++)
+        for (int i = 0; i < _groups.Count && group is null; i++)
         {
-            if (_bodies[i].Body == body)
-                group = _bodies[i];
+            if (_groups[i].Body == body)
+                group = _groups[i];
         }
         if (group is null)
         {
             group = new BodyColliders(body);
-            _bodies.Add(group);
+            _groups.Add(group);
             body.Colliders = group;
         }
         group.Add(collider);
@@ -168,10 +182,16 @@ public sealed partial class PhysicsScene
         collider.BodyGroup = null;
         if (group is null)
             return;
+        // A walked body is placed by its first collider, which may be the one leaving: it is placed again.
+        bool walked = AnyWalked(group);
+        if (walked)
+            _bodies.Remove(group);
         group.Remove(collider);
+        if (walked)
+            InsertBody(group);
         if (group.Count == 0)
         {
-            _bodies.Remove(group);
+            _groups.Remove(group);
             if (group.Body.Colliders == group)
                 group.Body.Colliders = null;
         }
@@ -179,13 +199,111 @@ public sealed partial class PhysicsScene
 
     internal void TriggerChanged(Collider collider)
     {
-        _triggers.Remove(collider);
-        if (!collider.IsTrigger)
+        if (!collider.Walked)
             return;
-        int at = 0;
-        while (at < _triggers.Count && _triggers[at].Id < collider.Id)
-            at++;
-        _triggers.Insert(at, collider);
+        if (collider.IsTrigger)
+            Insert(_triggers, collider);
+        else
+            Remove(_triggers, collider);
+    }
+
+    /// <summary>The collider was enabled or disabled, or its node became active or inactive in the hierarchy.</summary>
+    internal void LiveChanged(Collider collider)
+    {
+        if (collider.Id < 0 || collider.IsLive == collider.Walked)
+            return;
+        if (collider.Walked)
+            Unwalk(collider);
+        else
+            Walk(collider);
+    }
+
+    // A collider that became live joins the walked lists, in its place by Id; its body joins them with its first live collider.
+    private void Walk(Collider collider)
+    {
+        BodyColliders? group = collider.BodyGroup;
+        bool bodyWalked = group is not null && AnyWalked(group);
+        collider.Walked = true;
+        if (group is not null)
+        {
+            Insert(_dynamic, collider);
+            if (!bodyWalked)
+                InsertBody(group);
+        }
+        if (collider.IsTrigger)
+            Insert(_triggers, collider);
+    }
+
+    // A collider that is no longer live leaves the walked lists; its body leaves them with its last live collider.
+    private void Unwalk(Collider collider)
+    {
+        collider.Walked = false;
+        if (collider.BodyGroup is { } group)
+        {
+            Remove(_dynamic, collider);
+            if (!AnyWalked(group))
+                _bodies.Remove(group);
+        }
+        if (collider.IsTrigger)
+            Remove(_triggers, collider);
+    }
+
+    private static bool AnyWalked(BodyColliders group)
+    {
+        for (int i = 0; i < group.Count; i++)
+        {
+            if (group[i].Walked)
+                return true;
+        }
+        return false;
+    }
+
+    // Bodies are ordered by their first collider's Id (a body's colliders stand in it in the order they entered the scene).
+    private void InsertBody(BodyColliders group)
+    {
+        if (group.Count == 0)
+            return;
+        int id = group[0].Id;
+        int lo = 0, hi = _bodies.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_bodies[mid][0].Id < id)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        _bodies.Insert(lo, group);
+    }
+
+    private static void Insert(List<Collider> list, Collider collider)
+    {
+        int at = Find(list, collider.Id);
+        if (at < list.Count && list[at] == collider)
+            return;
+        list.Insert(at, collider);
+    }
+
+    private static void Remove(List<Collider> list, Collider collider)
+    {
+        int at = Find(list, collider.Id);
+        if (at < list.Count && list[at] == collider)
+            list.RemoveAt(at);
+    }
+
+    // The first index of a list ordered by Id whose collider's Id is not below id.
+    private static int Find(List<Collider> list, int id)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].Id < id)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
     }
 
     internal void MarkStaticDirty() => _staticDirty = true;

@@ -39,6 +39,11 @@ public abstract class NodeComponent
     {
     }
 
+    /// <summary>The node became active or inactive in the hierarchy (its own flag or one of an ancestor changed).</summary>
+    protected internal virtual void OnActiveInHierarchyChanged()
+    {
+    }
+
     /// <summary>The node moved from scene <paramref name="previous"/> to <paramref name="current"/> (either may be none).</summary>
     protected internal virtual void OnSceneChanged(EngineScene? previous, EngineScene? current)
     {

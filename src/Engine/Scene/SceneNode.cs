@@ -355,6 +355,8 @@ public sealed class SceneNode : IEngineObject
         if (active == ActiveInHierarchy)
             return;
         ActiveInHierarchy = active;
+        for (int i = 0; i < _components.Count; i++)
+            _components[i].OnActiveInHierarchyChanged();
         for (int i = 0; i < _children.Count; i++)
             _children[i].UpdateActiveInHierarchy();
     }

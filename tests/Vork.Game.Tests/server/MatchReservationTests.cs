@@ -79,6 +79,73 @@ public sealed class MatchReservationTests
         Assert.True(listsMade > 0);
     }
 
+    /// <summary>
+    /// Drop teams hold vork kinds, one kind in two members of the same avatar and one kind in no drop team. Once they
+    /// joined, the match's world holds, per kind a drop team holds, a body per avatar that holds it (and none of the
+    /// kind nobody holds); standing every avatar in every kind its drop team holds, kind after kind, makes no body,
+    /// and the second round allocates nothing.
+    /// </summary>
+    [Fact]
+    public void The_bodies_drop_teams_may_take_are_made_when_they_join_and_no_build_makes_one()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using GameInstance match = Debug(new GameState.GameStatePools());
+        var rules = match.State.RuleBook!;
+        var world = (Physics.Scripts.VorkWorld)match.World;
+        var descs = new List<(uint Id, int Kind)>();
+        foreach ((uint id, var desc) in rules.VorkDesc)
+        {
+            if (!descs.Exists(d => d.Kind == desc.VorkType))
+            {
+                descs.Add((id, desc.VorkType));
+            }
+        }
+
+        Assert.True(descs.Count >= 3, "the rule book has three vork kinds");
+
+        // Avatars 1–4 hold the first kind (avatar 1 twice), avatars 3–4 the second; nobody holds the third.
+        (uint Avatar, int Desc)[] members = [(1, 0), (1, 0), (2, 0), (3, 0), (4, 0), (3, 1), (4, 1)];
+        foreach ((uint avatar, int desc) in members)
+        {
+            var member = rules.CreateEntity().AddDropTeamMember();
+            member.AvatarId = 1000 + avatar;
+            member.VorkDescId = descs[desc].Id;
+        }
+
+        int colliders = world.Scene.Physics.ColliderCount;
+        Assert.Equal(4 + 2, match.Reservation.ReserveBodies(world, rules));
+        int perBody = (world.Scene.Physics.ColliderCount - colliders) / 6;
+        Assert.True(perBody > 0, "a body has colliders");
+        Assert.Equal(colliders + (6 * perBody), world.Scene.Physics.ColliderCount);
+
+        // Asked again (the next join), it makes nothing more.
+        match.Reservation.ReserveBodies(world, rules);
+        colliders = world.Scene.Physics.ColliderCount;
+
+        long allocated = 0;
+        (int Desc, int Avatars)[] stands = [(0, 4), (1, 2)];
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach ((int desc, int avatars) in stands)
+            {
+                world.Reset(resetMap: false);
+                for (int a = 0; a < avatars; a++)
+                {
+                    Assert.NotNull(world.CreateVork(descs[desc].Kind));
+                }
+
+                world.FinalizeCreation();
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(colliders, world.Scene.Physics.ColliderCount);
+        Assert.Equal(0, allocated);
+        Assert.Empty(log.Entries.Where(e => e.Level is "Error" or "Exception").Select(e => e.Text));
+    }
+
     private static GameInstance Debug(GameState.GameStatePools pools) =>
         (GameInstance)ServerContent.Instances(new ManualTime(), new LocalGameMetaContext(ServerContent.Catalog())).CreateDebug("arena", pools, ServerContent.Catalog());
 

@@ -36,6 +36,7 @@ public sealed partial class GameInstance : IGameInstance
     private readonly GameInstancePerformanceSampler _sampler;
     private readonly ITime _time;
     private float _timeCapacitor;
+    private uint _bodiesVersion;
     private bool _disposed;
 
     public GameInstance(string id, List<IGameInstanceService> services, IGameLogic gameLogic, GameState gameState, WorldStateWriter states,
@@ -206,10 +207,23 @@ public sealed partial class GameInstance : IGameInstance
         World.Dispose();
     }
 
+    // A new rule-book version holds a new drop team: the bodies its vorks may take are made before the tick needs them.
+    private void ReserveBodies()
+    {
+        if (_ruleBookHistory.LatestVersion == _bodiesVersion || _gameState.RuleBook is not { } rules)
+        {
+            return;
+        }
+
+        _bodiesVersion = _ruleBookHistory.LatestVersion;
+        Reservation.ReserveBodies(World, rules);
+    }
+
     private void Tick()
     {
         ClientManager.PreTick(_gameState);
         _sampler.Sample("ClientManager.PreTick");
+        ReserveBodies();
         _inputQueue.ApplyInputToGameState(_gameState);
         _sampler.Sample("InputQueue.ApplyInputToGameState");
         _gameLogic.AdvanceOneTick(_gameState);

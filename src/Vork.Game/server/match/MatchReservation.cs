@@ -1,5 +1,6 @@
 using Common;
 using Common.ECS;
+using Physics.Scripts;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
 using WorldStatePools = Vork.Common.WorldState.TableSet.Pools;
 
@@ -13,8 +14,8 @@ namespace Vork.Common.Match;
 /// state get room for those rows too, so no tick grows a table or finds a pool dry however the vorks alive at once
 /// are mixed. Tables a vork kind fills only with perks or rarer weapons are left to grow on demand; the per-tick event
 /// lists (damage, heals, effects) get an allowance instead of their full capacities, far above what a tick holds.
-/// Physics bodies are not made ahead: every body a physics world holds, standing or not, costs its steps and queries
-/// time, so a world keeps only the bodies its builds have needed.
+/// Physics bodies are made ahead once the drop teams are known (<see cref="ReserveBodies"/>): they stand inactive
+/// until a build takes them, and an inactive body costs the world's steps and queries nothing.
 /// </summary>
 public sealed class MatchReservation
 {
@@ -26,6 +27,7 @@ public sealed class MatchReservation
     public const int EventItemsPerAvatar = 4;
 
     private readonly List<Action> _releases = [];
+    private readonly List<(int Kind, uint Avatar)> _holders = [];
     private readonly WorldStatePools _pools;
     private readonly IReadOnlyList<WorldStateSet> _states;
     private readonly WorldStateSet _first;
@@ -86,6 +88,49 @@ public sealed class MatchReservation
         return reservation;
     }
 
+    /// <summary>
+    /// Makes ahead in <paramref name="world"/> the bodies the drop teams of <paramref name="rules"/> may take at once:
+    /// for each vork kind a drop team holds, one body per avatar whose drop team holds it (an avatar stands with one
+    /// vork at a time, in the present and in every past state a rebuild places). Called whenever a drop team joined,
+    /// so no tick makes a body however the avatars pick their vorks. Returns the bodies the kinds need in all.
+    /// </summary>
+    public int ReserveBodies(IVorkWorld world, Vork.Common.RuleBook.TableSet rules)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(rules);
+        _holders.Clear();
+        var members = rules.DropTeamMember;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var member = members.CmpAt(i);
+            if (rules.VorkDesc[member.VorkDescId] is { } desc)
+            {
+                _holders.Add((desc.VorkType, member.AvatarId));
+            }
+        }
+
+        _holders.Sort();
+        int total = 0;
+        for (int i = 0; i < _holders.Count;)
+        {
+            int kind = _holders[i].Kind;
+            int avatars = 0;
+            for (uint last = 0; i < _holders.Count && _holders[i].Kind == kind; i++)
+            {
+                if (avatars == 0 || _holders[i].Avatar != last)
+                {
+                    avatars++;
+                    last = _holders[i].Avatar;
+                }
+            }
+
+            world.PrepareVorks(kind, avatars);
+            total += avatars;
+        }
+
+        return total;
+    }
+
     /// <summary>Gives the reservations back to the pools (once); the objects stay there for later matches.</summary>
     public void Release()
     {
@@ -115,6 +160,7 @@ public sealed class MatchReservation
         Rows(s => s.AvatarVolatile, p.AvatarVolatile, avatar);
         Rows(s => s.Input, p.Input, avatar);
         Rows(s => s.CTransform, p.CTransform, avatar);
+        Rows(s => s.BlockedTransform, p.CTransform, avatar);
         Rows(s => s.Movement, p.Movement, avatar);
         Rows(s => s.EffectModifiers, p.EffectModifiers, avatar);
         Rows(s => s.HealingAreaTimer, p.HealingAreaTimer, avatar);

@@ -43,6 +43,13 @@ public sealed class FlameDamageSystem : ProjectileCompensationSystemBase<Project
                 continue;
             }
 
+            if (burned.Count == burned.Capacity)
+            {
+                // Grown once to the most targets the match holds at once (every target has a team row, and the table
+                // has room for all of them), so a pooled list that burned that many never grows again.
+                burned.Capacity = Math.Max(burned.Capacity * 2, now.TeamRef.Capacity);
+            }
+
             burned.Add(new BlackListedTarget { TargetId = key });
             HealthResolver.CreateDamage(PresentState, projectile.OwnerId, target, flame.Damage, DamageType.Weapon, false);
         }

@@ -51,6 +51,15 @@ public interface IVorkWorld : IDisposable
 
     IVorkBody? CreateVork(int vorkId);
 
+    /// <summary>
+    /// Makes bodies of creature kind <paramref name="vorkId"/> ahead, standing inactive (they cost steps and queries
+    /// nothing), until the world has made <paramref name="count"/> of that kind, so a build that later takes that
+    /// many makes none. A world that makes no bodies ahead ignores it.
+    /// </summary>
+    void PrepareVorks(int vorkId, int count)
+    {
+    }
+
     void FinalizeCreation();
 
     void Reset(bool resetMap);

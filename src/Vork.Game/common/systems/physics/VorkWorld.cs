@@ -71,6 +71,8 @@ public sealed partial class VorkWorld : IVorkWorld
         return body;
     }
 
+    public void PrepareVorks(int vorkId, int count) => _vorkPools.GetPool(vorkId).Prepare(count);
+
     public void FinalizeCreation()
     {
         _buildVersion++;

@@ -11,8 +11,8 @@ public sealed class CaptureTower : GameplayObject, ICaptureTower
 {
     private SceneNode[] _team1 = [];
     private SceneNode[] _team2 = [];
-    private ITransform[]? _team1Points;
-    private ITransform[]? _team2Points;
+    private ITransform[] _team1Points = [];
+    private ITransform[] _team2Points = [];
 
     public char Tag { get; private set; }
 
@@ -28,9 +28,9 @@ public sealed class CaptureTower : GameplayObject, ICaptureTower
 
     public IReadOnlyList<ITowerBodyPart> BodyParts => TowerBody.BodyPartList;
 
-    public IReadOnlyList<ITransform> Team1SpawnPoints => _team1Points ??= Wrap(_team1);
+    public IReadOnlyList<ITransform> Team1SpawnPoints => _team1Points;
 
-    public IReadOnlyList<ITransform> Team2SpawnPoints => _team2Points ??= Wrap(_team2);
+    public IReadOnlyList<ITransform> Team2SpawnPoints => _team2Points;
 
     public IVorkTrigger CaptureTrigger => CaptureTriggerObject;
 
@@ -58,6 +58,10 @@ public sealed class CaptureTower : GameplayObject, ICaptureTower
     protected override void Awake()
     {
         Type = SceneObjectType.Tower;
+
+        // Made with the tower rather than at the first spawn on it, which would allocate in that tick.
+        _team1Points = Wrap(_team1);
+        _team2Points = Wrap(_team2);
         IndexAll(TowerBody.WeakSpotList);
         IndexAll(TowerBody.BodyPartList);
     }

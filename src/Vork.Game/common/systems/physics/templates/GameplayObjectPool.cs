@@ -11,6 +11,10 @@ public interface IGameplayObjectPool<out T> : IDisposable
 {
     T? GetObject();
 
+    /// <summary>Makes instances, deactivated, until the pool has made at least <paramref name="count"/>; its stacks get
+    /// room for that many.</summary>
+    void Prepare(int count);
+
     void DeactivateFreeObjects();
 
     void FreeAllObjects();
@@ -66,6 +70,20 @@ public sealed class GameplayObjectPool<T> : IGameplayObjectPool<T>
         return item;
     }
 
+    public void Prepare(int count)
+    {
+        _takenObjects.EnsureCapacity(count);
+        _freeObjects.EnsureCapacity(count);
+        _inactiveObjects.EnsureCapacity(count);
+        while (CreatedCount < count)
+        {
+            SceneNode node = _template.Instantiate(_scene, _template.Name + " (clone)");
+            node.SetActive(false);
+            _inactiveObjects.Push(node.GetComponent<T>()!);
+            CreatedCount++;
+        }
+    }
+
     public void FreeAllObjects()
     {
         while (_takenObjects.Count > 0)
@@ -100,6 +118,10 @@ public sealed class InvalidPool<T> : IGameplayObjectPool<T>
     where T : GameplayObject
 {
     public T? GetObject() => null;
+
+    public void Prepare(int count)
+    {
+    }
 
     public void DeactivateFreeObjects()
     {

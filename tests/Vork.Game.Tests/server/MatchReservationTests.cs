@@ -16,6 +16,21 @@ public sealed class MatchReservationTests
     public void A_match_whose_vorks_change_to_its_richest_mix_late_takes_no_new_row_or_table_room()
     {
         using var scope = RecordingLogger.Install(out var log);
+
+        // The same mixes first on a match of its own, so that whatever the code paths set up once per process (not per
+        // match) is set up before the measured match runs them.
+        using (GameInstance warm = Debug(new GameState.GameStatePools()))
+        {
+            var warmAvatars = new List<uint>(1024);
+            ITable[] warmTables = Filled(warm.State.WorldState);
+            Spawn(warm, warmTables, warmAvatars, weakSpots: 0, weapons: 1);
+            StoreEverywhere(warm);
+            Spawn(warm, warmTables, warmAvatars, warm.Reservation.WeakSpotsPerVork, warm.Reservation.MountPointsPerVork);
+            StoreEverywhere(warm);
+            Spawn(warm, warmTables, warmAvatars, weakSpots: 1, weapons: 1);
+            StoreEverywhere(warm);
+        }
+
         var pools = new GameState.GameStatePools();
         using GameInstance match = Debug(pools);
         MatchReservation reservation = match.Reservation;

@@ -295,7 +295,7 @@ public sealed class EntityQuery : IEntityQuery
             int from = 0;
             for (int r = 0; r < rows && from < _baseCount; r++)
             {
-                int at = LowerBound(_base, from, _baseCount, keys[r].Id);
+                int at = Queries.LowerBound(_base, from, _baseCount, keys[r].Id);
                 if (at < _baseCount && _base[at] == keys[r] && !gaps[r])
                 {
                     _basePositions[_entityCount] = at;
@@ -334,27 +334,6 @@ public sealed class EntityQuery : IEntityQuery
                 j++;
             }
         }
-    }
-
-    // The first position in [from, to) whose id is not below id.
-    private static int LowerBound(Entity[] entities, int from, int to, uint id)
-    {
-        int lo = from;
-        int hi = to;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (entities[mid].Id < id)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
-        return lo;
     }
 
     private void BuildIndirection(ref IncludedTable entry)

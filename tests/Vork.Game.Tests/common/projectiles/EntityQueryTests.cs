@@ -203,6 +203,97 @@ public class EntityQueryTests
         Assert.Equal(149f, query.GetComponents<Projectile>()[149].Speed);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(13)]
+    [InlineData(29)]
+    public void A_filter_keeps_the_result_entities_with_a_filter_row_through_every_change_of_either_side(int every)
+    {
+        // 60 projectiles with their number as speed; those divisible by 7 have a hit and are excluded. The filter (a
+        // pass tag) holds every 'every'-th entity: few rows are searched for, many are merged.
+        var world = new World();
+        var entities = new Entity[60];
+        for (int i = 0; i < entities.Length; i++)
+        {
+            entities[i] = world.CreateEntity();
+            world.GetTable<Projectile>().AddComponent(entities[i], new Projectile { Speed = i });
+            if (i % 7 == 0)
+            {
+                world.GetTable<ProjectileHit>().AddDefaultComponent(entities[i]);
+            }
+        }
+
+        IEntityQuery query = world.CreateQuery(8);
+        query.Include<Projectile>();
+        query.Exclude<ProjectileHit>();
+        query.Filter<ProjectileCompensationTag>();
+        ITable<ProjectileCompensationTag> tags = world.GetTable<ProjectileCompensationTag>();
+
+        void Tag(int phase)
+        {
+            tags.Clear();
+            for (int i = phase; i < entities.Length; i += every)
+            {
+                tags.AddDefaultComponent(entities[i]);
+            }
+        }
+
+        void Check()
+        {
+            query.Update();
+            var expected = new List<float>();
+            for (int i = 0; i < entities.Length; i++)
+            {
+                if (tags.HasComponent(entities[i]) && world.GetTable<Projectile>().HasComponent(entities[i])
+                    && !world.GetTable<ProjectileHit>().HasComponent(entities[i]))
+                {
+                    expected.Add(i);
+                }
+            }
+
+            TableSegment<Projectile> records = query.GetComponents<Projectile>();
+            var speeds = new List<float>();
+            for (int k = 0; k < query.EntityCount; k++)
+            {
+                speeds.Add(records[k].Speed);
+                Assert.Equal(entities[(int)records[k].Speed], query.GetEntities()[k]);
+            }
+
+            Assert.Equal(expected, speeds);
+        }
+
+        Tag(0);
+        Check();
+        Tag(1);
+        Check();
+
+        // The base changes under a filter that stays: a hit goes, one comes, a projectile dies.
+        world.GetTable<ProjectileHit>().Delete(entities[14]);
+        world.GetTable<ProjectileHit>().AddDefaultComponent(entities[1 + every]);
+        world.DestroyEntity(entities[1]);
+        world.CollectGarbage();
+        Check();
+
+        // A filter row marked deleted filters nothing in.
+        tags.Delete(entities[1 + (2 * every)]);
+        Check();
+        Tag(0);
+        tags.Clear();
+        Check();
+        Assert.Equal(0, query.EntityCount);
+    }
+
+    [Fact]
+    public void A_second_filter_is_refused()
+    {
+        IEntityQuery query = _world.CreateQuery(4);
+        query.Include<Projectile>();
+        query.Filter<ProjectileCompensationTag>();
+
+        Assert.Throws<InvalidOperationException>(() => query.Filter<ProjectileHit>());
+    }
+
     private static void AddSieve(World world, IEntityQuery query, int t, Entity[] entities)
     {
         switch (t)

@@ -242,6 +242,51 @@ public class TableTests
     }
 
     [Fact]
+    public void Each_world_numbers_its_tables_in_its_own_order_of_first_request()
+    {
+        var other = new World();
+        other.GetTable<StopOnTouch>();
+        other.GetTable<Projectile>();
+        _world.GetTable<Projectile>();
+
+        Assert.Equal(1, _world.TableManager.GetComponentType<Projectile>().TableIndex);
+        Assert.Equal(2, other.TableManager.GetComponentType<Projectile>().TableIndex);
+        Assert.Equal(2, _world.TableManager.GetComponentType<StopOnTouch>().TableIndex);
+        Assert.NotSame(_world.GetTable<Projectile>(), other.GetTable<Projectile>());
+    }
+
+    [Fact]
+    public void A_collection_after_one_that_found_nothing_still_removes_what_was_marked_or_died_since()
+    {
+        Entity[] e = Create(3);
+        ITable<StopOnTouch> touch = _world.GetTable<StopOnTouch>();
+        ITable<SingleTargetDamage> damage = _world.GetTable<SingleTargetDamage>();
+        for (int i = 1; i <= 3; i++)
+        {
+            touch.AddDefaultComponent(e[i]);
+            damage.AddDefaultComponent(e[i]);
+        }
+
+        _world.CollectGarbage();
+        touch.Delete(e[1]);
+        _world.CollectGarbage();
+
+        Assert.Equal([e[2], e[3]], [touch.EntityAt(0), touch.EntityAt(1)]);
+        Assert.Equal(3, damage.Count);
+
+        _world.DestroyEntity(e[3]);
+        _world.CollectGarbage();
+        int version = Concrete(damage).Header.TableVersion;
+        _world.CollectGarbage();
+
+        Assert.Equal([e[2]], [touch.EntityAt(0)]);
+        Assert.Equal(1, touch.Count);
+        Assert.Equal([e[1], e[2]], [damage.EntityAt(0), damage.EntityAt(1)]);
+        Assert.Equal(2, damage.Count);
+        Assert.Equal(version, Concrete(damage).Header.TableVersion);
+    }
+
+    [Fact]
     public void A_type_asked_for_as_both_kinds_fails_with_an_invalid_cast()
     {
         _world.GetTable<Dual>();

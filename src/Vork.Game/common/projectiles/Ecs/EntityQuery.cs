@@ -9,6 +9,14 @@ public interface IEntityQuery
     void Exclude<T>()
         where T : struct, IComponentData;
 
+    /// <summary>
+    /// Keeps only the result entities that have an unmarked row in <typeparamref name="T"/>'s table. A change of that
+    /// table's rows only filters the result kept for the other tables again, so a table that is set anew far more
+    /// often than the others change (a tag given to each pass's share of the same rows) costs one merge per change.
+    /// </summary>
+    void Filter<T>()
+        where T : struct, IComponentData;
+
     /// <summary>Brings the result up to date; call it before every use of the result.</summary>
     void Update();
 
@@ -25,12 +33,17 @@ public interface IEntityQuery
 /// <summary>
 /// A cached query. It recomputes only when the row set of a watched table changed, driving the intersection from
 /// a table no larger than the first one (and moving that table to the front, so that repeated updates drift
-/// towards the smallest). Steady operation allocates nothing; buffers grow only when a result outgrows them.
+/// towards the smallest). With a filter table, the intersection of the included and excluded tables is kept and
+/// only filtered again when the filter's rows alone changed. Steady operation allocates nothing; buffers grow only
+/// when a result outgrows them.
 /// </summary>
 public sealed class EntityQuery : IEntityQuery
 {
     /// <summary>The most types a query includes, and the most it excludes.</summary>
     public const int MaxTypes = 10;
+
+    // A filter with fewer rows than the base by this factor is applied by search instead of a merge.
+    private const int SearchFactor = 8;
 
     private const string NotIncludedMessage = "Trying to get data for ComponentType that is not part of the query.";
 
@@ -39,6 +52,17 @@ public sealed class EntityQuery : IEntityQuery
     private readonly ExcludedTable[] _excluded = new ExcludedTable[MaxTypes];
     private int _includedCount;
     private int _excludedCount;
+
+    // The intersection of the included tables less the excluded ones; the result itself when there is no filter.
+    private Entity[] _base;
+    private int _baseCount;
+    private int _baseVersion;
+
+    // The filter's table, and for each result entity its position in the base (with a filter only).
+    private TableHeader? _filter;
+    private int _filterTableVersion = -1;
+    private int[] _basePositions = [];
+
     private Entity[] _entities;
     private int _entityCount;
     private int _queryVersion;
@@ -46,7 +70,8 @@ public sealed class EntityQuery : IEntityQuery
     internal EntityQuery(TableManager tableManager, int initialBufferCapacity)
     {
         _tableManager = tableManager;
-        _entities = new Entity[Math.Max(initialBufferCapacity, 0)];
+        _base = new Entity[Math.Max(initialBufferCapacity, 0)];
+        _entities = _base;
     }
 
     public int EntityCount => _entityCount;
@@ -71,6 +96,8 @@ public sealed class EntityQuery : IEntityQuery
             Table = table,
             IndirectionVersion = -1,
             IndirectionBuffer = new int[table.Header.Capacity],
+            FilteredVersion = -1,
+            FilteredBuffer = [],
         };
     }
 
@@ -91,62 +118,52 @@ public sealed class EntityQuery : IEntityQuery
         };
     }
 
+    public void Filter<T>()
+        where T : struct, IComponentData
+    {
+        if (_filter is not null)
+        {
+            throw new InvalidOperationException("A query has at most one filter.");
+        }
+
+        _filter = _tableManager.GetRecordTable<T>().Header;
+        _entities = [];
+        _entityCount = 0;
+    }
+
     public void Update()
     {
         if (_includedCount == 0)
         {
+            _baseCount = 0;
             _entityCount = 0;
             return;
         }
 
-        if (!UpdateTables())
+        bool baseChanged = UpdateTables();
+        if (baseChanged)
         {
-            return;
+            _baseVersion++;
+            ComputeBase();
         }
 
-        _queryVersion++;
-        TableHeader driving = _included[0].Header;
-        _entityCount = driving.Count;
-        if (_entityCount == 0)
+        if (_filter is null)
         {
-            return;
-        }
-
-        if (_entities.Length < _entityCount)
-        {
-            _entities = new Entity[driving.Capacity];
-        }
-
-        Array.Copy(driving.Entities, _entities, _entityCount);
-        for (int i = 0; i < _excludedCount; i++)
-        {
-            TableHeader header = _excluded[i].Header;
-            _entityCount = Queries.Subtract(_entities, _entityCount, header.Entities, header.Count);
-        }
-
-        int next = 1;
-        while (next < _includedCount && _entityCount > 0)
-        {
-            TableHeader a = _included[next].Header;
-            switch (_includedCount - next)
+            if (baseChanged)
             {
-                case 1:
-                    _entityCount = Queries.Intersect(_entities, _entityCount, a.Entities, a.Count);
-                    next += 1;
-                    break;
-                case 2:
-                    TableHeader b2 = _included[next + 1].Header;
-                    _entityCount = Queries.Intersect(_entities, _entityCount, a.Entities, a.Count, b2.Entities, b2.Count);
-                    next += 2;
-                    break;
-                default:
-                    TableHeader b = _included[next + 1].Header;
-                    TableHeader c = _included[next + 2].Header;
-                    _entityCount = Queries.Intersect(
-                        _entities, _entityCount, a.Entities, a.Count, b.Entities, b.Count, c.Entities, c.Count);
-                    next += 3;
-                    break;
+                _queryVersion++;
+                _entities = _base;
+                _entityCount = _baseCount;
             }
+
+            return;
+        }
+
+        if (baseChanged || _filter.TableVersion != _filterTableVersion)
+        {
+            _filterTableVersion = _filter.TableVersion;
+            _queryVersion++;
+            ApplyFilter(_filter);
         }
     }
 
@@ -168,12 +185,22 @@ public sealed class EntityQuery : IEntityQuery
                 continue;
             }
 
-            if (entry.IndirectionVersion != _queryVersion)
+            if (entry.IndirectionVersion != _baseVersion)
             {
                 BuildIndirection(ref entry);
             }
 
-            return new TableSegment<T>(entry.IndirectionBuffer, table.Data, _entityCount);
+            if (_filter is null)
+            {
+                return new TableSegment<T>(entry.IndirectionBuffer, table.Data, _entityCount);
+            }
+
+            if (entry.FilteredVersion != _queryVersion)
+            {
+                GatherFiltered(ref entry);
+            }
+
+            return new TableSegment<T>(entry.FilteredBuffer, table.Data, _entityCount);
         }
 
         throw new InvalidOperationException(NotIncludedMessage);
@@ -195,33 +222,165 @@ public sealed class EntityQuery : IEntityQuery
         return -1;
     }
 
-    private void BuildIndirection(ref IncludedTable entry)
+    // The intersection of the included tables, less the excluded ones, into the base buffer.
+    private void ComputeBase()
     {
-        if (entry.IndirectionBuffer.Length < _entityCount)
+        TableHeader driving = _included[0].Header;
+        _baseCount = driving.Count;
+        if (_baseCount == 0)
         {
-            entry.IndirectionBuffer = new int[_entities.Length];
+            return;
         }
 
-        // The result is an ordered subsequence of every included table's rows: one forward walk places it.
+        if (_base.Length < _baseCount)
+        {
+            _base = new Entity[driving.Capacity];
+        }
+
+        Array.Copy(driving.Entities, _base, _baseCount);
+        for (int i = 0; i < _excludedCount; i++)
+        {
+            TableHeader header = _excluded[i].Header;
+            _baseCount = Queries.Subtract(_base, _baseCount, header.Entities, header.Count);
+        }
+
+        int next = 1;
+        while (next < _includedCount && _baseCount > 0)
+        {
+            TableHeader a = _included[next].Header;
+            switch (_includedCount - next)
+            {
+                case 1:
+                    _baseCount = Queries.Intersect(_base, _baseCount, a.Entities, a.Count);
+                    next += 1;
+                    break;
+                case 2:
+                    TableHeader b2 = _included[next + 1].Header;
+                    _baseCount = Queries.Intersect(_base, _baseCount, a.Entities, a.Count, b2.Entities, b2.Count);
+                    next += 2;
+                    break;
+                default:
+                    TableHeader b = _included[next + 1].Header;
+                    TableHeader c = _included[next + 2].Header;
+                    _baseCount = Queries.Intersect(
+                        _base, _baseCount, a.Entities, a.Count, b.Entities, b.Count, c.Entities, c.Count);
+                    next += 3;
+                    break;
+            }
+        }
+    }
+
+    // The base entities that have an unmarked row in the filter's table, with their base positions: one merge.
+    private void ApplyFilter(TableHeader filter)
+    {
+        _entityCount = 0;
+        int rows = filter.Count;
+        if (_baseCount == 0 || rows == 0)
+        {
+            return;
+        }
+
+        int capacity = Math.Min(_baseCount, rows);
+        if (_entities.Length < capacity)
+        {
+            _entities = new Entity[_base.Length];
+            _basePositions = new int[_base.Length];
+        }
+
+        Entity[] keys = filter.Entities;
+        bool[] gaps = filter.Gaps;
+        if (rows * SearchFactor < _baseCount)
+        {
+            // Few filter rows against a long base: each is searched for past the last one found.
+            int from = 0;
+            for (int r = 0; r < rows && from < _baseCount; r++)
+            {
+                int at = Queries.LowerBound(_base, from, _baseCount, keys[r].Id);
+                if (at < _baseCount && _base[at] == keys[r] && !gaps[r])
+                {
+                    _basePositions[_entityCount] = at;
+                    _entities[_entityCount++] = _base[at];
+                }
+
+                from = at;
+            }
+
+            return;
+        }
+
+        int i = 0;
+        int j = 0;
+        while (i < _baseCount && j < rows)
+        {
+            uint a = _base[i].Id;
+            uint b = keys[j].Id;
+            if (a < b)
+            {
+                i++;
+            }
+            else if (b < a)
+            {
+                j++;
+            }
+            else
+            {
+                if (!gaps[j])
+                {
+                    _basePositions[_entityCount] = i;
+                    _entities[_entityCount++] = _base[i];
+                }
+
+                i++;
+                j++;
+            }
+        }
+    }
+
+    private void BuildIndirection(ref IncludedTable entry)
+    {
+        if (entry.IndirectionBuffer.Length < _baseCount)
+        {
+            entry.IndirectionBuffer = new int[_base.Length];
+        }
+
+        // The base is an ordered subsequence of every included table's rows: one forward walk places it.
         TableHeader header = entry.Header;
         Entity[] rows = header.Entities;
         int[] buffer = entry.IndirectionBuffer;
         int k = 0;
-        for (int j = 0; j < header.Count && k < _entityCount; j++)
+        for (int j = 0; j < header.Count && k < _baseCount; j++)
         {
-            if (rows[j] == _entities[k])
+            if (rows[j] == _base[k])
             {
                 buffer[k++] = j;
             }
         }
 
-        if (k < _entityCount)
+        if (k < _baseCount)
         {
             throw new InvalidOperationException(
                 "The query result is out of date: a table of the query was collected after the last Update.");
         }
 
-        entry.IndirectionVersion = _queryVersion;
+        entry.IndirectionVersion = _baseVersion;
+    }
+
+    // The rows of the filtered result: the base rows at the kept positions.
+    private void GatherFiltered(ref IncludedTable entry)
+    {
+        if (entry.FilteredBuffer.Length < _entityCount)
+        {
+            entry.FilteredBuffer = new int[_entities.Length];
+        }
+
+        int[] rows = entry.IndirectionBuffer;
+        int[] buffer = entry.FilteredBuffer;
+        for (int k = 0; k < _entityCount; k++)
+        {
+            buffer[k] = rows[_basePositions[k]];
+        }
+
+        entry.FilteredVersion = _queryVersion;
     }
 
     private bool UpdateTables()
@@ -278,6 +437,8 @@ public sealed class EntityQuery : IEntityQuery
         public TableBase Table;
         public int IndirectionVersion;
         public int[] IndirectionBuffer;
+        public int FilteredVersion;
+        public int[] FilteredBuffer;
     }
 
     private struct ExcludedTable

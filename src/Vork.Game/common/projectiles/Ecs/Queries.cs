@@ -1,11 +1,32 @@
 namespace Vork.Common.Projectiles.Ecs;
 
 /// <summary>
-/// In-place merges over id-sorted arrays of distinct entities. Each writes its result to the front of the first
-/// array, in order, and returns the new count.
+/// In-place merges over id-sorted arrays of distinct entities, and the search they share with the tables. Each merge
+/// writes its result to the front of the first array, in order, and returns the new count.
 /// </summary>
 public static class Queries
 {
+    /// <summary>The first position in [<paramref name="from"/>, <paramref name="to"/>) whose id is not below <paramref name="id"/>.</summary>
+    public static int LowerBound(Entity[] keys, int from, int to, uint id)
+    {
+        int lo = from;
+        int hi = to;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (keys[mid].Id < id)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
     /// <summary>Keeps the entities of <paramref name="keys0"/> that are not in <paramref name="keys1"/>.</summary>
     public static int Subtract(Entity[] keys0, int count0, Entity[] keys1, int count1)
     {

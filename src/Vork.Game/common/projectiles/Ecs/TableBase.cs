@@ -129,21 +129,7 @@ public abstract class TableBase : ITable
     public bool TryGetIndex(Entity entity, out int indexOrLowerBound)
     {
         Entity[] entities = _header.Entities;
-        int lo = 0;
-        int hi = _header.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (entities[mid].Id < entity.Id)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
+        int lo = Queries.LowerBound(entities, 0, _header.Count, entity.Id);
         indexOrLowerBound = lo;
         return lo < _header.Count && entities[lo] == entity;
     }

@@ -29,18 +29,33 @@ public sealed class TableManager : ITableManager
     /// <summary>Capacity of a new table; a full table doubles it.</summary>
     public const int InitialCapacity = 100;
 
-    private readonly Dictionary<Type, ushort> _tableIndexMap = [];
     private readonly List<TableBase?> _tables = [null];
     private readonly IEntityManager _entityManager;
+
+    // This world's table index of each component type, by the type's process-wide number (0: no table yet).
+    private ushort[] _indexByType = new ushort[32];
+
+    // The entity manager's generation version at the last collection.
+    private int _collectedGeneration;
 
     public TableManager(IEntityManager entityManager) => _entityManager = entityManager;
 
     public void CollectGarbage()
     {
+        // When no entity died since the last collection every table was last checked against this generation (a
+        // table made since starts at it), so only tables with marked rows have anything to remove.
+        int generation = _entityManager.GenerationVersion;
+        bool someDied = generation != _collectedGeneration;
         for (int i = 1; i < _tables.Count; i++)
         {
-            _tables[i]!.RemoveGaps();
+            TableBase table = _tables[i]!;
+            if (someDied || table.Header.HasGaps)
+            {
+                table.RemoveGaps();
+            }
         }
+
+        _collectedGeneration = generation;
     }
 
     public ComponentType GetComponentType<T>()
@@ -64,9 +79,11 @@ public sealed class TableManager : ITableManager
 
     private ComponentType Register<T>(Func<IEntityManager, TableBase> create)
     {
-        if (_tableIndexMap.TryGetValue(typeof(T), out ushort index))
+        int number = ComponentNumber<T>.Value;
+        ushort[] indexByType = _indexByType;
+        if (number < indexByType.Length && indexByType[number] != 0)
         {
-            return new ComponentType(index);
+            return new ComponentType(indexByType[number]);
         }
 
         if (_tables.Count > ushort.MaxValue)
@@ -74,9 +91,23 @@ public sealed class TableManager : ITableManager
             throw new InvalidOperationException("A projectile world holds at most 65535 tables.");
         }
 
-        index = (ushort)_tables.Count;
+        if (number >= indexByType.Length)
+        {
+            Array.Resize(ref _indexByType, Math.Max(number + 1, indexByType.Length * 2));
+        }
+
+        ushort index = (ushort)_tables.Count;
         _tables.Add(create(_entityManager));
-        _tableIndexMap.Add(typeof(T), index);
+        _indexByType[number] = index;
         return new ComponentType(index);
     }
+
+    // A number per component type, the same in every world of the process: the key of each world's own table index,
+    // which still follows that world's order of first requests.
+    private static class ComponentNumber<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref _lastNumber);
+    }
+
+    private static int _lastNumber;
 }

@@ -30,6 +30,7 @@ public sealed class FlameDamageSystem : ProjectileCompensationSystemBase<Project
     {
         int n = Math.Min(_world.OverlapSphere(_buffer, projectile.Position, flame.Radius, LayerIds.OverlapWeaponMask), _buffer.Length);
         WorldTables now = PresentState.WorldState;
+        List<BlackListedTarget>? burned = null;
         for (int i = 0; i < n; i++)
         {
             if (!ProjectileUtil.TryEnemyTarget(now, _buffer[i], projectile.OwnerId, projectile.OwnerTeamId, out uint target, out uint key))
@@ -37,7 +38,8 @@ public sealed class FlameDamageSystem : ProjectileCompensationSystemBase<Project
                 continue;
             }
 
-            List<BlackListedTarget>? burned = _blackLists.AddList(entity);
+            // The flame's list, looked up (and made) at its first enemy of the tick.
+            burned ??= _blackLists.AddList(entity);
             if (burned is null || Contains(burned, key))
             {
                 continue;

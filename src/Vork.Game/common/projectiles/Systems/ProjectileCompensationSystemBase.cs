@@ -30,14 +30,18 @@ public abstract class ProjectileCompensationSystemBase : IDisposable
     /// <summary>The state the collision world stands at; the same as the present on a client.</summary>
     protected GameState PastState { get; private set; } = null!;
 
-    /// <summary>Creates the pass query (tagged on the server) and lets the system add to it.</summary>
+    /// <summary>
+    /// Creates the pass query (filtered by the pass tag on the server: the passes of a tick retag the same
+    /// projectiles, so each pass only filters the result kept for the system's own tables) and lets the system add
+    /// to it.
+    /// </summary>
     public void Init(GameState gs, bool isServer)
     {
         IsServer = isServer;
         _projectileQuery = Worlds.Of(gs).CreateQuery(ProjectileSystemBase.QueryCapacity);
         if (isServer)
         {
-            _projectileQuery.Include<ProjectileCompensationTag>();
+            _projectileQuery.Filter<ProjectileCompensationTag>();
         }
 
         InitQuery(_projectileQuery, isServer);

@@ -37,6 +37,11 @@ internal sealed class BodyColliders
     private bool _measured;
     private bool _unbounded;
 
+    // The reach's box where the body stands, kept until the body or one of its colliders is next told of a move.
+    private Vector3 _placedMin;
+    private Vector3 _placedMax;
+    private bool _placed;
+
     public BodyColliders(Rigidbody body) => Body = body;
 
     public Rigidbody Body { get; }
@@ -49,16 +54,22 @@ internal sealed class BodyColliders
     {
         _colliders.Add(collider);
         _measured = false;
+        _placed = false;
     }
 
     public void Remove(Collider collider)
     {
         _colliders.Remove(collider);
         _measured = false;
+        _placed = false;
     }
 
     /// <summary>A collider's shape or its place on the body changed: the reach is measured again when next asked for.</summary>
-    public void ColliderChanged() => _measured = false;
+    public void ColliderChanged()
+    {
+        _measured = false;
+        _placed = false;
+    }
 
     /// <summary>
     /// A collider's node went stale because <paramref name="moved"/> was placed. When that node is the body's
@@ -68,6 +79,7 @@ internal sealed class BodyColliders
     /// </summary>
     public void ColliderMoved(Collider collider, SceneNode moved)
     {
+        _placed = false;
         if (!_measured)
             return;
         if (IsAtOrBelow(Body.Node, moved) && IsAtOrBelow(collider.Node, Body.Node))
@@ -76,21 +88,50 @@ internal sealed class BodyColliders
     }
 
     /// <summary>False only when the box <paramref name="min"/>–<paramref name="max"/> cannot meet any collider of the body.</summary>
+    /// <remarks>
+    /// The reach's box where the body stands is kept between queries. It depends on the pose of the body's node alone,
+    /// and every change of that pose moves the colliders below it; so that the first such move after the box was
+    /// placed is told to a collider of the body (which drops the box), placing it brings one collider below the
+    /// body's node up to date, and with it every node above that collider.
+    /// </remarks>
     public bool MayOverlap(Vector3 min, Vector3 max)
     {
-        if (!IsUnit(Body.Node.Rotation))
+        if (!_placed && !Place())
             return true;
+        return Bvh.Overlap(_placedMin, _placedMax, min, max);
+    }
+
+    // Places the reach's box; false when no box can be trusted now (the body is then tested collider by collider).
+    private bool Place()
+    {
+        if (!PlacedBox(out _placedMin, out _placedMax) || _colliders.Count == 0)
+            return false;
+        // Bounded, so every collider stands below the body's node: reading one brings the path to it up to date.
+        _ = _colliders[0].Node.Position;
+        _placed = true;
+        return true;
+    }
+
+    // The box around the body's node that holds its colliders, grown by the margin; false when no box can be trusted.
+    private bool PlacedBox(out Vector3 min, out Vector3 max)
+    {
+        min = default;
+        max = default;
+        if (!IsUnit(Body.Node.Rotation))
+            return false;
         if (!_measured)
             Measure();
         if (_unbounded)
-            return true;
+            return false;
         Vector3 at = Body.Node.Position;
         float scale = MathF.Max(MathF.Abs(at.X), MathF.Max(MathF.Abs(at.Y), MathF.Abs(at.Z)));
         float reach = _reach + ReachMargin + (ReachMarginPerUnit * (scale + _reach));
         if (!float.IsFinite(reach))
-            return true;
+            return false;
         var grow = new Vector3(reach, reach, reach);
-        return Bvh.Overlap(Fp.Sub(at, grow), Fp.Add(at, grow), min, max);
+        min = Fp.Sub(at, grow);
+        max = Fp.Add(at, grow);
+        return true;
     }
 
     private static bool IsUnit(Quaternion q) =>

@@ -22,6 +22,9 @@ public sealed class CharacterController : NodeComponent
     [ThreadStatic]
     private static List<int>? _scratch;
 
+    [ThreadStatic]
+    private static List<Collider>? _bodyScratch;
+
     public float Radius { get; set; } = 0.5f;
 
     /// <summary>Total height, caps included.</summary>
@@ -57,7 +60,8 @@ public sealed class CharacterController : NodeComponent
         Rigidbody? own = Rigidbody.Find(Node);
         float reach = Radius + SkinWidth + 0.01f;
         List<int> candidates = _scratch ??= new List<int>(32);
-        physics.BlockingCandidates(pos, Fp.Add(pos, motion), Fp.Add(Center, new Vector3(0f, 0f, 0f)), (Height * 0.5f) + reach, reach, candidates);
+        List<Collider> bodies = _bodyScratch ??= new List<Collider>(32);
+        physics.BlockingCandidates(pos, Fp.Add(pos, motion), Fp.Add(Center, new Vector3(0f, 0f, 0f)), (Height * 0.5f) + reach, reach, mask, own, candidates, bodies);
 
         float length = Fp.Length(motion);
         int steps = Math.Clamp((int)MathF.Ceiling(length / (Radius * 0.5f)), 1, MaxSteps);
@@ -69,7 +73,7 @@ public sealed class CharacterController : NodeComponent
             pos = Fp.Add(pos, step);
             for (int iter = 0; iter < ResolveIterations; iter++)
             {
-                if (!physics.DeepestBlock(candidates, Segment(pos, out Vector3 top), top, Radius, mask, own, CapsuleCentre(before), out Contact c))
+                if (!physics.DeepestBlock(candidates, bodies, Segment(pos, out Vector3 top), top, Radius, mask, CapsuleCentre(before), out Contact c))
                     break;
                 float depth = Radius - c.Distance;
                 Vector3 n = c.Normal;
@@ -99,10 +103,12 @@ public sealed class CharacterController : NodeComponent
             }
         }
         Vector3 bottom = Segment(pos, out Vector3 top2);
-        IsGrounded = physics.DeepestBlock(candidates, Fp.Sub(bottom, new Vector3(0f, SkinWidth, 0f)), Fp.Sub(top2, new Vector3(0f, SkinWidth, 0f)), Radius + 1e-4f, mask, own, CapsuleCentre(pos), out Contact g)
+        IsGrounded = physics.DeepestBlock(candidates, bodies, Fp.Sub(bottom, new Vector3(0f, SkinWidth, 0f)), Fp.Sub(top2, new Vector3(0f, SkinWidth, 0f)), Radius + 1e-4f, mask, CapsuleCentre(pos), out Contact g)
             && g.Normal.Y >= cosSlope;
         if (IsGrounded)
             flags |= CollisionFlags.Below;
+        // The scratch list outlives the move: it must not keep the scene's colliders alive.
+        bodies.Clear();
         Node.Position = pos;
         LastFlags = flags;
         return flags;

@@ -322,28 +322,41 @@ public sealed partial class PhysicsScene
         _staticDirty = false;
     }
 
-    /// <summary>Static colliders whose bounds meet the box swept by a capsule moving from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    internal void BlockingCandidates(Vector3 from, Vector3 to, Vector3 centre, float halfHeight, float reach, List<int> into)
+    /// <summary>
+    /// What may block a capsule moving from <paramref name="from"/> to <paramref name="to"/>: into
+    /// <paramref name="staticInto"/> the static colliders whose bounds meet the box the capsule sweeps; into
+    /// <paramref name="bodiesInto"/>, in registration order, the live, solid body colliders on the layers of
+    /// <paramref name="mask"/> that move with another body than <paramref name="own"/>. Nothing a move does
+    /// changes which body colliders qualify, so they are sorted out once per move instead of at every contact test.
+    /// </summary>
+    internal void BlockingCandidates(Vector3 from, Vector3 to, Vector3 centre, float halfHeight, float reach, int mask, Rigidbody? own, List<int> staticInto, List<Collider> bodiesInto)
     {
         EnsureStatic();
-        into.Clear();
+        staticInto.Clear();
         var grow = new Vector3(reach, halfHeight, reach);
         Vector3 a = Fp.Add(from, centre), b = Fp.Add(to, centre);
-        _staticBvh.Query(Fp.Sub(Fp.Min(a, b), grow), Fp.Add(Fp.Max(a, b), grow), into);
+        _staticBvh.Query(Fp.Sub(Fp.Min(a, b), grow), Fp.Add(Fp.Max(a, b), grow), staticInto);
+        bodiesInto.Clear();
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            Collider c = _dynamic[i];
+            if ((mask & (1 << c.Layer)) != 0 && !c.IsTrigger && c.IsLive && c.AttachedRigidbody != own)
+                bodiesInto.Add(c);
+        }
     }
 
-    /// <summary>The deepest contact closer than <paramref name="radius"/> between a capsule core and the colliders that block it.</summary>
-    internal bool DeepestBlock(List<int> staticCandidates, Vector3 bottom, Vector3 top, float radius, int mask, Rigidbody? own, Vector3 hint, out Contact deepest)
+    /// <summary>
+    /// The deepest contact closer than <paramref name="radius"/> between a capsule core and the colliders that block
+    /// it: the static candidates first, then the body candidates, the first of equal depth kept.
+    /// </summary>
+    internal bool DeepestBlock(List<int> staticCandidates, List<Collider> bodyCandidates, Vector3 bottom, Vector3 top, float radius, int mask, Vector3 hint, out Contact deepest)
     {
         deepest = default;
         bool found = false;
         for (int i = 0; i < staticCandidates.Count; i++)
             Consider(_static[staticCandidates[i]], ref deepest, ref found);
-        for (int i = 0; i < _dynamic.Count; i++)
-        {
-            if (_dynamic[i].AttachedRigidbody != own)
-                Consider(_dynamic[i], ref deepest, ref found);
-        }
+        for (int i = 0; i < bodyCandidates.Count; i++)
+            Consider(bodyCandidates[i], ref deepest, ref found);
         return found;
 
         void Consider(Collider c, ref Contact deepest, ref bool found)

@@ -206,6 +206,45 @@ public class BodyQueryTests
         }
     }
 
+    /// <summary>
+    /// A body whose colliders all sit below its node, never on it, moved again and again (or carried) while queries
+    /// pass far from it, so that nothing reads its colliders' poses between the moves: a query where it went must
+    /// find it there, not where a far query last saw it.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_body_moved_again_after_far_queries_is_found_where_it_went(bool carried, bool turned)
+    {
+        var scene = new EngineScene("t");
+        SceneNode carrier = scene.CreateNode("carrier");
+        SceneNode root = scene.CreateNode("body");
+        root.SetParent(carrier, worldPositionStays: false);
+        root.AddComponent(new Rigidbody());
+        var part = new SceneNode("part") { LocalPosition = new Vector3(0f, 1f, 0f) };
+        part.SetParent(root, worldPositionStays: false);
+        SphereCollider sphere = part.AddComponent(new SphereCollider { Radius = 0.5f });
+        SceneNode mover = carried ? carrier : root;
+
+        for (int round = 1; round <= 4; round++)
+        {
+            Assert.False(scene.Physics.Raycast(new Vector3(-50f, 40f, 0f), Vector3.UnitX, out _, 100f, All, QueryTriggerInteraction.Ignore));
+            var at = new Vector3(round * 5f, 0f, 0f);
+            if (turned)
+                mover.SetPose(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, round * 0.4f));
+            else
+                mover.Position = at;
+
+            Assert.True(scene.Physics.Raycast(at + new Vector3(0f, 1f, -5f), Vector3.UnitZ, out RaycastHit hit, 10f, All, QueryTriggerInteraction.Ignore), $"round {round}");
+            Assert.Same(sphere, hit.Collider);
+            Assert.Equal(1, scene.Physics.OverlapSphere(at + new Vector3(0f, 1f, 0.8f), 0.4f, new Collider?[4], All, QueryTriggerInteraction.Ignore, out _));
+            Assert.False(scene.Physics.Raycast(new Vector3(-50f, -40f, 0f), Vector3.UnitX, out _, 100f, All, QueryTriggerInteraction.Ignore));
+            mover.Position = at + new Vector3(0f, 0f, 30f);
+        }
+    }
+
     private static float FreshContact(Collider c, Vector3 a, Vector3 b)
     {
         c.ComputeShape().SegmentContact(a, b, a, out Contact contact);

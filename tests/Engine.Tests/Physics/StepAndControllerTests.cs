@@ -117,6 +117,33 @@ public class StepAndControllerTests
         Assert.True(controller.Node.Position.Z < 2.05f, $"walked into the other body to {controller.Node.Position}");
     }
 
+    [Theory]
+    [InlineData("solid", true)]
+    [InlineData("trigger", false)]
+    [InlineData("disabled", false)]
+    [InlineData("inactive", false)]
+    [InlineData("other layer", false)]
+    [InlineData("own body", false)]
+    public void Controller_is_blocked_only_by_live_solid_colliders_of_other_bodies_on_its_blocking_layers(string wall, bool blocks)
+    {
+        var scene = new EngineScene("t");
+        scene.Physics.Layers.SetMask(11, 1 << 16);
+        (SceneNode self, CharacterController controller) = Body(scene, Vector3.Zero);
+        // Bodies far off and behind come first in the scene, so the wall is not the only body it could meet.
+        for (int i = 0; i < 3; i++)
+            Body(scene, new Vector3(30f + (3f * i), 0f, -20f));
+        (SceneNode other, _) = Body(scene, new Vector3(0f, 0f, 40f));
+        var node = new SceneNode("wall") { Layer = wall == "other layer" ? 0 : 16, LocalPosition = new Vector3(0f, 1f, 3f) };
+        node.SetParent(wall == "own body" ? self : other, worldPositionStays: true);
+        node.AddComponent(new BoxCollider { Size = new Vector3(4f, 2f, 1f), IsTrigger = wall == "trigger", Enabled = wall != "disabled" });
+        node.SetActive(wall != "inactive");
+
+        CollisionFlags flags = controller.Move(new Vector3(0f, 0f, 4f));
+
+        Assert.Equal(blocks, flags.HasFlag(CollisionFlags.Sides));
+        Assert.Equal(blocks, controller.Node.Position.Z < 2.05f);
+    }
+
     [Fact]
     public void Controller_walks_up_a_ramp_of_triangles()
     {

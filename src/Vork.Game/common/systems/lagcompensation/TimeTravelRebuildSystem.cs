@@ -17,8 +17,15 @@ namespace Scripts.Common.WorldState.LagCompensation;
 public sealed class TimeTravelRebuildSystem : ExecutableSystem
 {
     private readonly IVorkWorld _physics;
-    private readonly List<(uint Avatar, int Kind, int BodyIndex)> _avatars = new(32);
-    private readonly List<(uint Spot, uint Avatar)> _weakSpots = new(64);
+
+    // The remembered build, row by row: avatar ids with the kind and body index each took, weak spots with their avatars.
+    private uint[] _avatarIds = new uint[32];
+    private int[] _kinds = new int[32];
+    private int[] _bodyIndices = new int[32];
+    private uint[] _spotIds = new uint[64];
+    private uint[] _spotAvatars = new uint[64];
+    private int _avatarCount;
+    private int _spotCount;
     private int? _builtVersion;
 
     public TimeTravelRebuildSystem(IVorkWorld physics)
@@ -43,7 +50,8 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
     public override void Execute(GameState gs, uint clientId, bool isRollback) => Execute(gs);
 
     // True when the world still holds this system's last build and gs asks for the same one; the avatars then get
-    // the body indices that build gave them.
+    // the body indices that build gave them. The tables are walked side by side in id order, so a comparison looks
+    // nothing up by id but the creature descriptions.
     private bool TryReuse(GameState gs)
     {
         if (_builtVersion is null || _builtVersion != _physics.BuildVersion)
@@ -53,31 +61,36 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
 
         var avatars = gs.WorldState.Avatar;
         var spots = gs.WorldState.VorkWeakSpot;
-        if (avatars.Count != _avatars.Count || spots.Count != _weakSpots.Count)
+        ReadOnlySpan<uint> avatarIds = avatars.ComponentIds;
+        ReadOnlySpan<uint> spotIds = spots.ComponentIds;
+        if (!avatarIds.SequenceEqual(_avatarIds.AsSpan(0, _avatarCount)) || !spotIds.SequenceEqual(_spotIds.AsSpan(0, _spotCount)))
         {
             return false;
         }
 
-        for (int i = 0; i < avatars.Count; i++)
+        ReadOnlySpan<Vork.Common.WorldState.VorkWeakSpot> spotRows = spots.ComponentValues;
+        for (int i = 0; i < spotRows.Length; i++)
         {
-            (uint id, int kind, _) = _avatars[i];
-            if (avatars.IdAt(i) != id || CreatePhysicsBodySystem.BodyKind(gs, id, avatars.CmpAt(i)) != kind)
+            if (spotRows[i].AvatarId != _spotAvatars[i])
             {
                 return false;
             }
         }
 
-        for (int i = 0; i < spots.Count; i++)
+        ReadOnlySpan<Avatar> avatarRows = avatars.ComponentValues;
+        ReadOnlySpan<uint> standing = gs.WorldState.CTransform.ComponentIds;
+        int t = 0;
+        for (int i = 0; i < avatarRows.Length; i++)
         {
-            if (spots.IdAt(i) != _weakSpots[i].Spot || spots.CmpAt(i).AvatarId != _weakSpots[i].Avatar)
+            if (CreatePhysicsBodySystem.BodyKind(gs, avatarRows[i], Standing(standing, ref t, avatarIds[i])) != _kinds[i])
             {
                 return false;
             }
         }
 
-        for (int i = 0; i < avatars.Count; i++)
+        for (int i = 0; i < avatarRows.Length; i++)
         {
-            avatars.CmpAt(i).BodyIndex = _avatars[i].BodyIndex;
+            avatarRows[i].BodyIndex = _bodyIndices[i];
         }
 
         return true;
@@ -87,20 +100,53 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
     {
         var avatars = gs.WorldState.Avatar;
         var spots = gs.WorldState.VorkWeakSpot;
-        _avatars.Clear();
-        for (int i = 0; i < avatars.Count; i++)
+        ReadOnlySpan<uint> avatarIds = avatars.ComponentIds;
+        ReadOnlySpan<Avatar> avatarRows = avatars.ComponentValues;
+        ReadOnlySpan<uint> standing = gs.WorldState.CTransform.ComponentIds;
+        if (_avatarIds.Length < avatarIds.Length)
         {
-            uint id = avatars.IdAt(i);
-            Avatar avatar = avatars.CmpAt(i);
-            _avatars.Add((id, CreatePhysicsBodySystem.BodyKind(gs, id, avatar), avatar.BodyIndex));
+            int size = Math.Max(avatarIds.Length, 2 * _avatarIds.Length);
+            _avatarIds = new uint[size];
+            _kinds = new int[size];
+            _bodyIndices = new int[size];
         }
 
-        _weakSpots.Clear();
-        for (int i = 0; i < spots.Count; i++)
+        int t = 0;
+        for (int i = 0; i < avatarIds.Length; i++)
         {
-            _weakSpots.Add((spots.IdAt(i), spots.CmpAt(i).AvatarId));
+            _avatarIds[i] = avatarIds[i];
+            _kinds[i] = CreatePhysicsBodySystem.BodyKind(gs, avatarRows[i], Standing(standing, ref t, avatarIds[i]));
+            _bodyIndices[i] = avatarRows[i].BodyIndex;
         }
 
+        _avatarCount = avatarIds.Length;
+        ReadOnlySpan<uint> spotIds = spots.ComponentIds;
+        ReadOnlySpan<Vork.Common.WorldState.VorkWeakSpot> spotRows = spots.ComponentValues;
+        if (_spotIds.Length < spotIds.Length)
+        {
+            int size = Math.Max(spotIds.Length, 2 * _spotIds.Length);
+            _spotIds = new uint[size];
+            _spotAvatars = new uint[size];
+        }
+
+        spotIds.CopyTo(_spotIds);
+        for (int i = 0; i < spotRows.Length; i++)
+        {
+            _spotAvatars[i] = spotRows[i].AvatarId;
+        }
+
+        _spotCount = spotIds.Length;
         _builtVersion = _physics.BuildVersion;
+    }
+
+    // Whether the ascending ids of the transforms hold avatarId; at moves on through them as the avatar ids ascend.
+    private static bool Standing(ReadOnlySpan<uint> transformIds, ref int at, uint avatarId)
+    {
+        while (at < transformIds.Length && transformIds[at] < avatarId)
+        {
+            at++;
+        }
+
+        return at < transformIds.Length && transformIds[at] == avatarId;
     }
 }

@@ -15,6 +15,14 @@ namespace Vork.Common.WorldState;
 /// </summary>
 public sealed class CreatePhysicsBodySystem : ExecutableSystem
 {
+    // Per avatar row of the rebuild under way on this thread: the body it took, and how many of the body's weak
+    // spots are bound.
+    [ThreadStatic]
+    private static IVorkBody?[]? _rowBodies;
+
+    [ThreadStatic]
+    private static int[]? _rowBound;
+
     private readonly IVorkWorld _physics;
 
     public CreatePhysicsBodySystem(IVorkWorld physics)
@@ -31,42 +39,88 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
     private void Run(GameState gs) => Create(_physics, gs);
 
     /// <summary>The creature kind of the body <paramref name="avatar"/> takes in <paramref name="gs"/>; −1 when it takes none.</summary>
-    public static int BodyKind(GameState gs, uint avatarId, Avatar avatar)
+    public static int BodyKind(GameState gs, uint avatarId, Avatar avatar) => BodyKind(gs, avatar, gs.WorldState.CTransform[avatarId] is not null);
+
+    /// <summary>The creature kind of the body <paramref name="avatar"/> takes, told whether it has a transform; −1 when it takes none.</summary>
+    public static int BodyKind(GameState gs, Avatar avatar, bool standing)
     {
         Vork.Common.RuleBook.VorkDesc? desc = gs.RuleBook?.VorkDesc[avatar.VorkDescId];
-        return gs.WorldState.CTransform[avatarId] is null || desc is null ? -1 : desc.VorkType;
+        return !standing || desc is null ? -1 : desc.VorkType;
     }
 
     /// <summary>Takes and binds the bodies of every avatar of <paramref name="gs"/> from <paramref name="physics"/>, after its reset.</summary>
+    /// <remarks>
+    /// An avatar's weak spots go to its body's weak spots in order of their ids, as many as the body has. They are
+    /// bound in one walk over the weak spots once every avatar has its body, each finding its avatar's row by
+    /// id, so a rebuild costs the avatars plus the weak spots, not their product.
+    /// </remarks>
     public static void Create(IVorkWorld physics, GameState gs)
     {
         WorldStateSet ws = gs.WorldState;
-        foreach ((uint a, Avatar avatar) in ws.Avatar)
+        var avatars = ws.Avatar;
+        if (_rowBodies is null || _rowBodies.Length < avatars.Count)
         {
-            int kind = BodyKind(gs, a, avatar);
-            IVorkBody? body = kind < 0 ? null : physics.CreateVork(kind);
-            if (body is null)
-            {
-                avatar.BodyIndex = -1;
-                continue;
-            }
-            body.EntityId = a;
-            if (body.Target is { } target)
-                target.EntityId = a;
-            for (int k = 0; k < body.BodyParts.Count; k++)
-                body.BodyParts[k].EntityId = a;
-            avatar.BodyIndex = body.Index;
-            int n = 0;
-            foreach ((uint spotId, Vork.Common.WorldState.VorkWeakSpot spot) in ws.VorkWeakSpot)
-            {
-                if (spot.AvatarId != a || n >= body.WeakSpots.Count)
-                    continue;
-                IVorkWeakSpot weak = body.WeakSpots[n++];
-                weak.EntityId = spotId;
-                if (weak.Target is { } weakTarget)
-                    weakTarget.EntityId = spotId;
-            }
+            _rowBodies = new IVorkBody?[Math.Max(32, 2 * avatars.Count)];
+            _rowBound = new int[_rowBodies.Length];
         }
+
+        IVorkBody?[] bodies = _rowBodies;
+        int[] bound = _rowBound!;
+        try
+        {
+            for (int i = 0; i < avatars.Count; i++)
+            {
+                bodies[i] = TakeBody(physics, gs, avatars.IdAt(i), avatars.CmpAt(i));
+                bound[i] = 0;
+            }
+
+            BindWeakSpots(ws, bodies, bound);
+        }
+        finally
+        {
+            // The scratch lives on with the thread: it must not hold the bodies.
+            Array.Clear(bodies, 0, avatars.Count);
+        }
+
         physics.FinalizeCreation();
+    }
+
+    // Takes the body of one avatar and binds it, its target and its parts; null (body index −1) when it takes none.
+    private static IVorkBody? TakeBody(IVorkWorld physics, GameState gs, uint a, Avatar avatar)
+    {
+        int kind = BodyKind(gs, a, avatar);
+        IVorkBody? body = kind < 0 ? null : physics.CreateVork(kind);
+        if (body is null)
+        {
+            avatar.BodyIndex = -1;
+            return null;
+        }
+
+        body.EntityId = a;
+        if (body.Target is { } target)
+            target.EntityId = a;
+        for (int k = 0; k < body.BodyParts.Count; k++)
+            body.BodyParts[k].EntityId = a;
+        avatar.BodyIndex = body.Index;
+        return body;
+    }
+
+    private static void BindWeakSpots(WorldStateSet ws, IVorkBody?[] bodies, int[] bound)
+    {
+        ReadOnlySpan<uint> avatarIds = ws.Avatar.ComponentIds;
+        var spots = ws.VorkWeakSpot;
+        ReadOnlySpan<uint> spotIds = spots.ComponentIds;
+        ReadOnlySpan<Vork.Common.WorldState.VorkWeakSpot> rows = spots.ComponentValues;
+        for (int s = 0; s < spotIds.Length; s++)
+        {
+            int owner = avatarIds.BinarySearch(rows[s].AvatarId);
+            IVorkBody? body = owner >= 0 ? bodies[owner] : null;
+            if (body is null || bound[owner] >= body.WeakSpots.Count)
+                continue;
+            IVorkWeakSpot weak = body.WeakSpots[bound[owner]++];
+            weak.EntityId = spotIds[s];
+            if (weak.Target is { } weakTarget)
+                weakTarget.EntityId = spotIds[s];
+        }
     }
 }

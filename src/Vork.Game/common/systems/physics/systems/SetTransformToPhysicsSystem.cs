@@ -27,17 +27,26 @@ public sealed class SetTransformToPhysicsSystem : ExecutableSystem
     private void Run(GameState gs) => Place(_physics, gs);
 
     /// <summary>Places every body of <paramref name="physics"/> that an avatar of <paramref name="gs"/> holds at the avatar's transform.</summary>
+    /// <remarks>The avatars and the transforms are both in id order: one walk finds each avatar's transform.</remarks>
     public static void Place(IVorkWorld physics, GameState gs)
     {
         WorldStateSet ws = gs.WorldState;
         IReadOnlyList<IVorkBody> bodies = physics.Vorks;
-        foreach ((uint a, Avatar avatar) in ws.Avatar)
+        ReadOnlySpan<uint> avatarIds = ws.Avatar.ComponentIds;
+        ReadOnlySpan<Avatar> avatars = ws.Avatar.ComponentValues;
+        ReadOnlySpan<uint> transformIds = ws.CTransform.ComponentIds;
+        ReadOnlySpan<CTransform> transforms = ws.CTransform.ComponentValues;
+        int t = 0;
+        for (int i = 0; i < avatarIds.Length; i++)
         {
-            CTransform? transform = ws.CTransform[a];
-            if (avatar.BodyIndex < 0 || transform is null || avatar.BodyIndex >= bodies.Count)
+            uint a = avatarIds[i];
+            while (t < transformIds.Length && transformIds[t] < a)
+                t++;
+            int index = avatars[i].BodyIndex;
+            if (index < 0 || t == transformIds.Length || transformIds[t] != a || index >= bodies.Count)
                 continue;
-            IVorkBody body = bodies[avatar.BodyIndex];
-            body.SetPose(transform.Position, transform.Rotation);
+            CTransform transform = transforms[t];
+            bodies[index].SetPose(transform.Position, transform.Rotation);
         }
     }
 }

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Physics.Scripts;
+using Physics.Scripts.Objects;
+using Scripts.Common.WorldState.LagCompensation;
+using Vork.Common;
+using Vork.Common.WorldState;
+using static Vork.Game.Tests.Common.Systems.Physics.ArenaFixture;
+using RuleBookSet = Vork.Common.RuleBook.TableSet;
+
+namespace Vork.Game.Tests.Systems;
+
+public class TimeTravelRebuildSystemTests
+{
+    /// <summary>
+    /// Avatars 7 (the medium kind, one weak-spot slot), 8 (the large kind, lying down: no transform) and 9 (the large
+    /// kind, two slots), with weak spots whose ids interleave: 70 of 8; 71 and 74 of 7; 72, 73 and 75 of 9; 76 of no
+    /// avatar. <paramref name="change"/> names one difference from that state.
+    /// </summary>
+    private static GameState State(string change = "")
+    {
+        var gs = new GameState(new GameState.GameStatePools());
+        var rules = new RuleBookSet(gs.Pools.RuleBook);
+        gs.RuleBook = rules;
+        rules.CreateEntity(5).AddVorkDesc().VorkType = Raptor;
+        rules.CreateEntity(6).AddVorkDesc().VorkType = Brute;
+        var ws = gs.WorldState;
+        AddAvatar(7, change == "kind changed" ? 6u : 5u, change == "lies down" ? null : new Vector3(-6f, 0f, -52f));
+        AddAvatar(8, 6, change == "stands up" ? new Vector3(20f, 0f, 20f) : null);
+        AddAvatar(9, 6, new Vector3(6f, 0f, -52f));
+        if (change == "joins")
+            AddAvatar(10, 5, new Vector3(0f, 0f, 10f));
+        uint[] owners = [8, 7, 9, 9, 7, 9, 99];
+        if (change == "weak spot moved")
+            owners[3] = 7;
+        for (int i = 0; i < owners.Length; i++)
+            ws.CreateEntity(70u + (uint)i).AddVorkWeakSpot(owners[i], 0);
+        // Poses differ from tick to tick; the bodies must follow whatever the build.
+        if (ws.CTransform[9] is { } moved)
+            moved.Position += new Vector3(0f, 0f, change.Length);
+        return gs;
+
+        void AddAvatar(uint id, uint desc, Vector3? position)
+        {
+            var avatar = ws.CreateEntity(id);
+            avatar.AddAvatar().VorkDescId = desc;
+            if (position is { } p)
+                avatar.AddCTransform(p, Quaternion.Identity);
+        }
+    }
+
+    /// <summary>What a build leaves: per avatar its body index, per body its entity, place, main collider and weak spots.</summary>
+    private static string Snapshot(IVorkWorld world, GameState gs)
+    {
+        var parts = new List<string>();
+        foreach ((uint id, Avatar avatar) in gs.WorldState.Avatar)
+            parts.Add($"avatar {id}: body {avatar.BodyIndex}");
+        foreach (IVorkBody body in world.Vorks)
+        {
+            var vork = (VorkBody)body;
+            parts.Add($"body {vork.Index}: entity {vork.EntityId} at {vork.Position} collider {vork.MainCollider.Id} spots "
+                + string.Join(",", vork.WeakSpotList.Select(s => $"{s.EntityId}/{s.Target?.EntityId}")));
+        }
+
+        return string.Join("\n", parts);
+    }
+
+    [Fact]
+    public void Weak_spots_go_to_their_avatars_bodies_in_id_order_as_many_as_the_body_holds()
+    {
+        using var world = new VorkWorld(Factory(), "ServerPhysics");
+        GameState gs = State();
+
+        new TimeTravelRebuildSystem(world).Execute(gs);
+
+        var avatars = gs.WorldState.Avatar;
+        Assert.Equal([0, -1, 1], [avatars[7]!.BodyIndex, avatars[8]!.BodyIndex, avatars[9]!.BodyIndex]);
+        IVorkBody raptor = world.Vorks[0], brute = world.Vorks[1];
+        Assert.Equal((7u, 9u), (raptor.EntityId, brute.EntityId));
+        Assert.Equal([71u], raptor.WeakSpots.Select(s => s.EntityId));
+        Assert.Equal([72u, 73u], brute.WeakSpots.Select(s => s.EntityId));
+        Assert.Equal(new Vector3(6f, 0f, -52f), brute.Position);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("lies down")]
+    [InlineData("stands up")]
+    [InlineData("kind changed")]
+    [InlineData("weak spot moved")]
+    [InlineData("joins")]
+    public void Travelling_to_a_state_and_back_leaves_the_world_as_full_rebuilds_do(string change)
+    {
+        using var travelled = new VorkWorld(Factory(), "ServerPhysics");
+        using var rebuilt = new VorkWorld(Factory(), "ServerPhysics");
+        var rebuild = new TimeTravelRebuildSystem(travelled);
+        var fresh = new TimeTravelRebuildSystem(rebuilt);
+        GameState then = State(change), now = State();
+
+        foreach (GameState gs in new[] { now, then, now, then })
+        {
+            rebuild.Execute(gs);
+            string seen = Snapshot(travelled, gs);
+            // A full rebuild of the same state: a reset in between leaves the remembered build stale.
+            rebuilt.Reset(resetMap: false);
+            fresh.Execute(gs);
+
+            Assert.Equal(Snapshot(rebuilt, gs), seen);
+        }
+    }
+}

@@ -559,15 +559,26 @@ internal static class CodecEmitter
         sb.Append("        private void PackDiffSections(").Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
             .AppendLine(" p, int entityBits, bool personal, uint clientId, ref Stats stats)");
         sb.AppendLine("        {");
+        sb.AppendLine("            // Two empty tables make a section of one bit, no change (what the walk writes for them, for every");
+        sb.AppendLine("            // receiver): written before any view of the tables is built.");
         foreach (CodecTable t in tables)
         {
-            sb.Append("            stats.").Append(t.T.Name).AppendLine(" = -p.BitCount;");
+            string name = t.T.Name;
+            sb.Append("            if (ts1.").Append(name).Append(".Count == 0 && ts2.").Append(name).AppendLine(".Count == 0)");
+            sb.AppendLine("            {");
+            sb.AppendLine("                p.PackBool(false);");
+            sb.Append("                stats.").Append(name).AppendLine(" = 1;");
+            sb.AppendLine("            }");
+            sb.AppendLine("            else");
+            sb.AppendLine("            {");
+            sb.Append("                stats.").Append(name).AppendLine(" = -p.BitCount;");
             if (t.Personalizer is not null)
-                sb.Append("            if (personal) PersonalizedPackDiff").Append(t.T.Name).Append("(ts1, ts2, p, clientId, entityBits); else PackDiff")
-                    .Append(t.T.Name).AppendLine("(ts1, ts2, p, entityBits);");
+                sb.Append("                if (personal) PersonalizedPackDiff").Append(name).Append("(ts1, ts2, p, clientId, entityBits); else PackDiff")
+                    .Append(name).AppendLine("(ts1, ts2, p, entityBits);");
             else
-                sb.Append("            PackDiff").Append(t.T.Name).AppendLine("(ts1, ts2, p, entityBits);");
-            sb.Append("            stats.").Append(t.T.Name).AppendLine(" += p.BitCount;");
+                sb.Append("                PackDiff").Append(name).AppendLine("(ts1, ts2, p, entityBits);");
+            sb.Append("                stats.").Append(name).AppendLine(" += p.BitCount;");
+            sb.AppendLine("            }");
         }
         sb.AppendLine("        }");
         sb.AppendLine();

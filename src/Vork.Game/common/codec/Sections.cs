@@ -84,21 +84,14 @@ public static class Sections
     /// <summary>
     /// A table's section of a delta from <paramref name="baseTable"/> to <paramref name="current"/>, over the rows
     /// that <paramref name="filter"/> lets the receiver hold; positions of deleted and changed rows count the
-    /// receiver's own copy of the base table.
+    /// receiver's own copy of the base table. The generated walks write the section of two empty tables (one bit, no
+    /// change) themselves, before building their views, so two empty tables are never kept or replayed.
     /// </summary>
     public static void PackDiff<TBody, TFilter>(
         TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
         where TBody : ISectionBody
         where TFilter : IRowFilter
     {
-        // Two empty tables: a section of no change, cheaper to write than to keep (the same for every receiver, and
-        // left out of the kept sections alike whether they are recorded or replayed).
-        if (baseTable.Count == 0 && current.Count == 0)
-        {
-            p.PackBool(false);
-            return;
-        }
-
         // A section that withholds nothing is the same for every receiver of the same two states.
         SharedSections shared = scratch.Shared;
         if (typeof(TFilter) != typeof(NoFilter) || !shared.Active)

@@ -2,10 +2,10 @@ namespace Common.Packer;
 
 /// <summary>
 /// The sections of a delta that do not depend on the receiver, kept for the other receivers of the same tick: one
-/// tick's deltas for many clients share their base whenever two clients acknowledged the same tick, and a section
-/// of a table no client sees differently is then the same bits. The first delta of a base records its sections in
+/// tick's deltas for many clients share their base whenever two clients acknowledged the same tick, and the heading
+/// (NextId and entity list) and a section of a table no client sees differently are then the same bits. The first delta of a base records its sections in
 /// the order the walk writes them; a later delta of the same base and current set (same write stamps) replays them
-/// in that order, checking each against the tables the walk asks for. Runs live for one epoch (the current set and
+/// in that order, checking each against the tables the walk asks for; the heading goes with the run. Runs live for one epoch (the current set and
 /// its stamp). The store and the run lists are fixed in size: when one is full, sections are written without being
 /// kept.
 /// </summary>
@@ -114,6 +114,51 @@ public sealed class SharedSections
     }
 
     /// <summary>
+    /// Writes the heading kept for the delta's base and current set into <paramref name="p"/>, with the entity-index
+    /// width and the bits of its entity list that writing it returned; false when none is kept.
+    /// </summary>
+    internal bool TryWriteHeading(BitPacker p, out int entityBits, out int listBits)
+    {
+        if (!Active || !_replaying || _runs[_run].HeadingLength == 0)
+        {
+            entityBits = 0;
+            listBits = 0;
+            return false;
+        }
+
+        ref Run run = ref _runs[_run];
+        p.PackBitsFrom(_storeBuffer, run.HeadingStart, run.HeadingLength);
+        entityBits = run.EntityBits;
+        listBits = run.ListBits;
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the heading just written into <paramref name="p"/> from bit <paramref name="start"/> of its array, with
+    /// what writing it returned, for the other deltas of the same base and current set.
+    /// </summary>
+    internal void KeepHeading(BitPacker p, long start, int entityBits, int listBits)
+    {
+        if (!Active || _replaying || _run < 0)
+        {
+            return;
+        }
+
+        int length = (int)(p.AbsoluteBit - start);
+        if (length > _store.RemainingBits)
+        {
+            return;
+        }
+
+        ref Run run = ref _runs[_run];
+        run.HeadingStart = _store.AbsoluteBit;
+        _store.PackBitsFrom(p.UnderlyingArray, start, length);
+        run.HeadingLength = length;
+        run.EntityBits = entityBits;
+        run.ListBits = listBits;
+    }
+
+    /// <summary>
     /// Writes the kept section of the two tables into <paramref name="p"/> (with the sections kept after it in one
     /// stretch, the first time); false when it is not the next one kept.
     /// </summary>
@@ -201,6 +246,10 @@ public sealed class SharedSections
         public int First;
         public int Count;
         public bool Complete;
+        public long HeadingStart;
+        public int HeadingLength;
+        public int EntityBits;
+        public int ListBits;
     }
 
     private struct Entry

@@ -125,7 +125,15 @@ public sealed partial class TableSet
             ArgumentNullException.ThrowIfNull(ts1);
             ArgumentNullException.ThrowIfNull(ts2);
             ArgumentNullException.ThrowIfNull(p);
-            int entityBits = EntityListCodec.WriteDeltaHeading(p, ts2.NextId, ts1.EntityIds, ts2.EntityIds, _scratch, out stats.Entities);
+            // The heading is the same for every receiver of the two sets: a prepared delta writes it again when kept.
+            SharedSections shared = _scratch.Shared;
+            if (!shared.TryWriteHeading(p, out int entityBits, out stats.Entities))
+            {
+                long start = p.AbsoluteBit;
+                entityBits = EntityListCodec.WriteDeltaHeading(p, ts2.NextId, ts1.EntityIds, ts2.EntityIds, _scratch, out stats.Entities);
+                shared.KeepHeading(p, start, entityBits, stats.Entities);
+            }
+
             _entityBits = entityBits;
             PackDiffSections(ts1, ts2, p, entityBits, personal, clientId, ref stats);
         }

@@ -20,9 +20,10 @@ namespace Vork.Common.Match;
 public sealed class MatchReservation
 {
     /// <summary>
-    /// Items reserved per avatar in each per-tick event list (damage, heals, effects, incoming-damage marks): a
-    /// fighting match holds about one or two per avatar in a tick, and the pools' free objects are shared by every
-    /// match, so an allowance of a few covers the peaks of one match while the others are quieter.
+    /// Items reserved per avatar in each per-tick event list (damage, heals, effects, incoming-damage marks) and
+    /// ability hits waiting for their tick: a fighting match holds about one or two per avatar in a tick, and the
+    /// pools' free objects are shared by every match, so an allowance of a few covers the peaks of one match while
+    /// the others are quieter.
     /// </summary>
     public const int EventItemsPerAvatar = 4;
 
@@ -181,6 +182,10 @@ public sealed class MatchReservation
         Lists(s => s.DelayedAvatarDamage, p.DelayedAvatarDamage, avatar, 0);
         Lists(s => s.DelayedAvatarHeals, p.DelayedAvatarHeals, avatar, 0);
 
+        // An ability hit is an entity of its own with one row, kept until its tick (a roar's hits wait out their
+        // delay): like the event lists, an allowance per avatar.
+        Rows(s => s.AbilityHit, p.AbilityHit, EventItemsPerAvatar);
+
         // An assist names another avatar that hurt this one; a kill event or capture event list is the match's.
         Lists(s => s.AssistList, p.AssistList, avatar, Math.Max(_avatars - 1, 0));
         Lists(s => s.KillEvents, p.KillEvents, 0, p.KillEvents.ListSize);
@@ -200,8 +205,9 @@ public sealed class MatchReservation
         Rows(s => s.WeaponShot, p.WeaponShot, _mountPoints);
         Rows(s => s.WeaponShotMods, p.WeaponShotMods, _mountPoints);
 
-        // Entity handles: the first state's entities, and per avatar itself, its weak spots, weapons and ability.
-        Objects(p.Entity, (_first.EntityCount + (_avatars * (2 + _weakSpots + _mountPoints))) * _states.Count);
+        // Entity handles: the first state's entities, and per avatar itself, its weak spots, weapons, ability and
+        // ability hits.
+        Objects(p.Entity, (_first.EntityCount + (_avatars * (2 + _weakSpots + _mountPoints + EventItemsPerAvatar))) * _states.Count);
     }
 
     // A one-row table: the first state's rows plus perAvatar rows per avatar, in every state.

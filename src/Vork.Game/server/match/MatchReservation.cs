@@ -20,12 +20,18 @@ namespace Vork.Common.Match;
 public sealed class MatchReservation
 {
     /// <summary>
-    /// Items reserved per avatar in each per-tick event list (damage, heals, effects, incoming-damage marks) and
-    /// ability hits waiting for their tick: a fighting match holds about one or two per avatar in a tick, and the
-    /// pools' free objects are shared by every match, so an allowance of a few covers the peaks of one match while
-    /// the others are quieter.
+    /// Items reserved per avatar in each per-tick event list (damage, heals, effects, incoming-damage marks): a
+    /// fighting match holds about one or two per avatar in a tick, and the pools' free objects are shared by every
+    /// match, so an allowance of a few covers the peaks of one match while the others are quieter.
     /// </summary>
     public const int EventItemsPerAvatar = 4;
+
+    /// <summary>
+    /// Ability hits reserved per avatar in every state: a hit lives from its ability's stroke to its tick, and a
+    /// fighting match holds far fewer than one per avatar in a state on average (the pools are shared, so one
+    /// match's peak draws on the others' room). Each costs an object in every history slot, so the allowance stays at one.
+    /// </summary>
+    public const int AbilityHitsPerAvatar = 1;
 
     private readonly List<Action> _releases = [];
     private readonly List<(int Kind, uint Avatar)> _holders = [];
@@ -184,7 +190,7 @@ public sealed class MatchReservation
 
         // An ability hit is an entity of its own with one row, kept until its tick (a roar's hits wait out their
         // delay): like the event lists, an allowance per avatar.
-        Rows(s => s.AbilityHit, p.AbilityHit, EventItemsPerAvatar);
+        Rows(s => s.AbilityHit, p.AbilityHit, AbilityHitsPerAvatar);
 
         // An assist names another avatar that hurt this one; a kill event or capture event list is the match's.
         Lists(s => s.AssistList, p.AssistList, avatar, Math.Max(_avatars - 1, 0));
@@ -207,7 +213,7 @@ public sealed class MatchReservation
 
         // Entity handles: the first state's entities, and per avatar itself, its weak spots, weapons, ability and
         // ability hits.
-        Objects(p.Entity, (_first.EntityCount + (_avatars * (2 + _weakSpots + _mountPoints + EventItemsPerAvatar))) * _states.Count);
+        Objects(p.Entity, (_first.EntityCount + (_avatars * (2 + _weakSpots + _mountPoints + AbilityHitsPerAvatar))) * _states.Count);
     }
 
     // A one-row table: the first state's rows plus perAvatar rows per avatar, in every state.

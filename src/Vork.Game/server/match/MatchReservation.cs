@@ -26,6 +26,13 @@ public sealed class MatchReservation
     /// </summary>
     public const int EventItemsPerAvatar = 4;
 
+    /// <summary>
+    /// Ability hits reserved per avatar in every state: a hit lives from its ability's stroke to its tick, and a
+    /// fighting match holds far fewer than one per avatar in a state on average (the pools are shared, so one
+    /// match's peak draws on the others' room). Each costs an object in every history slot, so the allowance stays at one.
+    /// </summary>
+    public const int AbilityHitsPerAvatar = 1;
+
     private readonly List<Action> _releases = [];
     private readonly List<(int Kind, uint Avatar)> _holders = [];
     private readonly WorldStatePools _pools;
@@ -181,6 +188,10 @@ public sealed class MatchReservation
         Lists(s => s.DelayedAvatarDamage, p.DelayedAvatarDamage, avatar, 0);
         Lists(s => s.DelayedAvatarHeals, p.DelayedAvatarHeals, avatar, 0);
 
+        // An ability hit is an entity of its own with one row, kept until its tick (a roar's hits wait out their
+        // delay): like the event lists, an allowance per avatar.
+        Rows(s => s.AbilityHit, p.AbilityHit, AbilityHitsPerAvatar);
+
         // An assist names another avatar that hurt this one; a kill event or capture event list is the match's.
         Lists(s => s.AssistList, p.AssistList, avatar, Math.Max(_avatars - 1, 0));
         Lists(s => s.KillEvents, p.KillEvents, 0, p.KillEvents.ListSize);
@@ -200,8 +211,9 @@ public sealed class MatchReservation
         Rows(s => s.WeaponShot, p.WeaponShot, _mountPoints);
         Rows(s => s.WeaponShotMods, p.WeaponShotMods, _mountPoints);
 
-        // Entity handles: the first state's entities, and per avatar itself, its weak spots, weapons and ability.
-        Objects(p.Entity, (_first.EntityCount + (_avatars * (2 + _weakSpots + _mountPoints))) * _states.Count);
+        // Entity handles: the first state's entities, and per avatar itself, its weak spots, weapons, ability and
+        // ability hits.
+        Objects(p.Entity, (_first.EntityCount + (_avatars * (2 + _weakSpots + _mountPoints + AbilityHitsPerAvatar))) * _states.Count);
     }
 
     // A one-row table: the first state's rows plus perAvatar rows per avatar, in every state.

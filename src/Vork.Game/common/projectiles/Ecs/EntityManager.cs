@@ -28,8 +28,23 @@ public sealed class EntityManager : IEntityManager
     // Generations are bytes in the id; a wider slot lets one value mean "never alive again".
     private const ushort Retired = 0x100;
 
-    private readonly List<ushort> _generations = new(20);
-    private readonly Queue<int> _freeIndices = new();
+    /// <summary>
+    /// Indices the manager has room for from the start. A new index is made only while at most
+    /// <see cref="MinimumFreeIndices"/> wait, so the indices not retired are never more than the most entities alive
+    /// at once plus that and one; but an index retires after 256 lives and a new one takes its place, so a match
+    /// that makes about five projectiles a tick adds one index per 50 ticks for as long as it fights. The room holds
+    /// that for hours of combat (8 KB), so no tick of a match grows the list.
+    /// </summary>
+    public const int InitialIndexRoom = 4096;
+
+    /// <summary>
+    /// Room for the indices waiting for reuse: at most the entities alive at once plus <see cref="MinimumFreeIndices"/>
+    /// and one (see <see cref="InitialIndexRoom"/>); twice what a table of the world holds before it first grows.
+    /// </summary>
+    public const int InitialFreeRoom = 2 * TableManager.InitialCapacity;
+
+    private readonly List<ushort> _generations = new(InitialIndexRoom);
+    private readonly Queue<int> _freeIndices = new(InitialFreeRoom);
     private int _genVersion;
 
     public EntityManager()

@@ -35,7 +35,8 @@ public interface IEntityQuery
 /// a table no larger than the first one (and moving that table to the front, so that repeated updates drift
 /// towards the smallest). With a filter table, the intersection of the included and excluded tables is kept and
 /// only filtered again when the filter's rows alone changed. Steady operation allocates nothing; buffers grow only
-/// when a result outgrows them.
+/// when a result outgrows them. A filtered query's own buffers are made as large as the base buffer when the filter
+/// or an included type joins, not at the first tick whose result passes the filter.
 /// </summary>
 public sealed class EntityQuery : IEntityQuery
 {
@@ -97,7 +98,7 @@ public sealed class EntityQuery : IEntityQuery
             IndirectionVersion = -1,
             IndirectionBuffer = new int[table.Header.Capacity],
             FilteredVersion = -1,
-            FilteredBuffer = [],
+            FilteredBuffer = _filter is null ? [] : new int[_base.Length],
         };
     }
 
@@ -127,8 +128,13 @@ public sealed class EntityQuery : IEntityQuery
         }
 
         _filter = _tableManager.GetRecordTable<T>().Header;
-        _entities = [];
+        _entities = new Entity[_base.Length];
+        _basePositions = new int[_base.Length];
         _entityCount = 0;
+        for (int i = 0; i < _includedCount; i++)
+        {
+            _included[i].FilteredBuffer = new int[_base.Length];
+        }
     }
 
     public void Update()

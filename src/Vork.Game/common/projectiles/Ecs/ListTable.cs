@@ -1,5 +1,3 @@
-using Common;
-
 namespace Vork.Common.Projectiles.Ecs;
 
 /// <summary>One list of items per entity.</summary>
@@ -14,7 +12,12 @@ public interface IListTable<T> : ITable
     List<T>? FindList(Entity entity);
 }
 
-/// <summary>Lists of items per entity, reused through a pool so that a steady state allocates nothing.</summary>
+/// <summary>
+/// Lists of items per entity, reused through a pool so that a steady state allocates nothing. A table never has more
+/// lists out than rows, so the pool holds a list (of <see cref="ListCapacity"/> items) for every row the table has room
+/// for: they are made with the table and whenever it grows, never one at a time as more entities than before hold a
+/// list at once.
+/// </summary>
 public sealed class ListTable<T> : TableBase, IListTable<T>
     where T : struct, IComponentListData
 {
@@ -22,16 +25,18 @@ public sealed class ListTable<T> : TableBase, IListTable<T>
     public const int ListCapacity = 10;
 
     private List<T>?[] _data;
-    private readonly Pool<List<T>> _pool = new(0);
+    private readonly Stack<List<T>> _free;
 
     public ListTable(IEntityManager manager, int capacity)
         : base(manager, capacity)
     {
         _data = new List<T>?[capacity];
-
-        // The pool never holds more lists than the table had rows at once: room for a full table's lists from the start.
-        _pool.EnsureRoom(capacity);
+        _free = new Stack<List<T>>(capacity);
+        MakeLists(capacity);
     }
+
+    /// <summary>Lists waiting in the pool.</summary>
+    internal int FreeListCount => _free.Count;
 
     public List<T> ListAt(int index) => _data[index]!;
 
@@ -48,7 +53,7 @@ public sealed class ListTable<T> : TableBase, IListTable<T>
         }
 
         InsertRow(index, entity);
-        List<T> list = _pool.Get();
+        List<T> list = _free.TryPop(out List<T>? free) ? free : new List<T>(ListCapacity);
         list.Clear();
         if (list.Capacity < ListCapacity)
         {
@@ -73,8 +78,9 @@ public sealed class ListTable<T> : TableBase, IListTable<T>
 
     protected override void ResizeData(int capacity)
     {
+        int added = capacity - _data.Length;
         Array.Resize(ref _data, capacity);
-        _pool.EnsureRoom(capacity);
+        MakeLists(added);
     }
 
     protected override void ShiftData(int position, int count) => Array.Copy(_data, position, _data, position + 1, count);
@@ -89,8 +95,18 @@ public sealed class ListTable<T> : TableBase, IListTable<T>
     {
         if (_data[index] is { } list)
         {
-            _pool.Release(list);
+            _free.Push(list);
             _data[index] = null;
+        }
+    }
+
+    // Lists for rows the table just made room for; the pool then holds one for every row that is not in use.
+    private void MakeLists(int count)
+    {
+        _free.EnsureCapacity(_data.Length);
+        for (int i = 0; i < count; i++)
+        {
+            _free.Push(new List<T>(ListCapacity));
         }
     }
 }

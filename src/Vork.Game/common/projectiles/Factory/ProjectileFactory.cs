@@ -43,10 +43,9 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
         new Factory.InfectionBuilder(),
     ];
 
-    private readonly Dictionary<uint, BuilderSet> _builderSets = [];
-
-    // Weapons to which the same builders apply share one set, keyed by the builders' bits (one bit per builder).
-    private readonly Dictionary<int, BuilderSet> _setsByBuilders = [];
+    // The builders that apply to each drop-team weapon fired so far, as bits (bit b: Builders[b]): a weapon's first
+    // shot adds no object of its own.
+    private readonly Dictionary<uint, int> _builderSets = [];
     private readonly HashSet<uint> _cappedWeapons = [];
 
     // This match's own generator: reseeded for every shot and handed to the builders with the shot's data.
@@ -121,9 +120,9 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
             rules.DropTeamProjectile[weapon.StatsId] ?? throw new InvalidOperationException($"Drop-team member {weapon.StatsId} has no DropTeamProjectile."),
             ws.CTransform[weapon.OwnerId] ?? throw new InvalidOperationException($"The shooter {weapon.OwnerId} has no CTransform."),
             _random);
-        if (!_builderSets.TryGetValue(weapon.StatsId, out BuilderSet set))
+        if (!_builderSets.TryGetValue(weapon.StatsId, out int set))
         {
-            set = SharedBuilderSet(gs, data);
+            set = ApplicableBuilders(gs, data);
 
             // The rule book's drop-team weapons bound the weapons a match fires: room for all of them at once, so the
             // first shots of the others add no room.
@@ -146,9 +145,9 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
             _entityBuffer.Add(world.CreateEntity());
         }
 
-        for (int b = 0; b < set.BuilderCount; b++)
+        for (int bits = set; bits != 0; bits &= bits - 1)
         {
-            set.Builders[b].BuildProjectiles(gs, data, _entityBuffer, _projectileBuffer);
+            Builders[int.TrailingZeroCount(bits)].BuildProjectiles(gs, data, _entityBuffer, _projectileBuffer);
         }
 
         ITable<Projectile> table = world.GetTable<Projectile>();
@@ -158,8 +157,8 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
         }
     }
 
-    // The set of the builders that apply to the weapon of data, the same set for every weapon with the same builders.
-    private BuilderSet SharedBuilderSet(GameState gs, Factory.WeaponData data)
+    // The builders that apply to the weapon of data, one bit per builder in the order of Builders.
+    private static int ApplicableBuilders(GameState gs, Factory.WeaponData data)
     {
         int applicable = 0;
         for (int b = 0; b < Builders.Length; b++)
@@ -170,23 +169,7 @@ public sealed class ProjectileFactory : Factory.IProjectileFactory
             }
         }
 
-        if (!_setsByBuilders.TryGetValue(applicable, out BuilderSet set))
-        {
-            var builders = new List<Factory.IProjectileBuilder>(int.PopCount(applicable));
-            for (int b = 0; b < Builders.Length; b++)
-            {
-                if ((applicable & (1 << b)) != 0)
-                {
-                    builders.Add(Builders[b]);
-                }
-            }
-
-            set = new BuilderSet(builders, builders.Count);
-            _setsByBuilders.EnsureCapacity(gs.RuleBook!.DropTeamWeapon.Count);
-            _setsByBuilders.Add(applicable, set);
-        }
-
-        return set;
+        return applicable;
     }
 
     /// <summary>The builders that apply to one drop-team weapon.</summary>

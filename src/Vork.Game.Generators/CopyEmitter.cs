@@ -94,17 +94,15 @@ internal static class CopyEmitter
         sb.Append("    public void Copy").Append(t.Name).Append('(').Append(s.FullName).AppendLine(" ts2)");
         sb.AppendLine("    {");
         sb.Append("        ").Append(t.Name).Append(".CopyIds(ts2.").Append(t.Name).AppendLine(");");
-        sb.Append("        global::System.ReadOnlySpan<").Append(list).Append("> to = ").Append(t.Name).Append(".Lists, from = ts2.").Append(t.Name)
-            .AppendLine(".Lists;");
-        sb.Append("        for (int i = 0; i < to.Length; i++) Copy").Append(t.Name).AppendLine("(to[i], from[i]);");
+        sb.Append("        for (int i = 0, n = ").Append(t.Name).Append(".Count; i < n; i++) Copy").Append(t.Name).Append('(').Append(t.Name)
+            .Append(".ListAt(i), ts2.").Append(t.Name).AppendLine(".ListAt(i));");
         sb.AppendLine("    }");
         sb.AppendLine();
         sb.AppendLine("    /// <summary>Makes <paramref name=\"toList\"/> a copy of <paramref name=\"fromList\"/>: its items, their internal ids and the next id.</summary>");
         sb.Append("    public static void Copy").Append(t.Name).Append('(').Append(list).Append(" toList, ").Append(list).AppendLine(" fromList)");
         sb.AppendLine("    {");
         sb.AppendLine("        toList.ResizeToFitAndCopyIds(fromList);");
-        sb.Append("        global::System.ReadOnlySpan<").Append(t.Record.FullName).AppendLine("> to = toList.Items, from = fromList.Items;");
-        sb.Append("        for (int i = 0; i < to.Length; i++) Copy").Append(t.Name).AppendLine("Item(to[i], from[i]);");
+        sb.Append("        for (int i = 0, n = fromList.Count; i < n; i++) Copy").Append(t.Name).AppendLine("Item(toList.CmpAt(i), fromList.CmpAt(i));");
         sb.AppendLine("    }");
         sb.AppendLine();
     }

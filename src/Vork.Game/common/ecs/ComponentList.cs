@@ -38,9 +38,6 @@ public sealed class ComponentList<T>
     /// <summary>Number of items.</summary>
     public int Count => _count;
 
-    /// <summary>The items in list order.</summary>
-    public ReadOnlySpan<T> Items => new(_array!, 0, _count);
-
     /// <summary>Length of the item arrays.</summary>
     internal int Capacity => _capacity;
 
@@ -168,7 +165,17 @@ public sealed class ComponentList<T>
     {
         ArgumentNullException.ThrowIfNull(otherList);
         ResizeToFit(otherList._count);
-        otherList._internalIds.AsSpan(0, _count).CopyTo(_internalIds);
+        if (_count >= MemCopyThreshold)
+        {
+            Array.Copy(otherList._internalIds, _internalIds, _count);
+        }
+        else
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                _internalIds[i] = otherList._internalIds[i];
+            }
+        }
 
         _nextId = otherList._nextId;
     }

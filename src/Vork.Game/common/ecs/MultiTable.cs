@@ -15,9 +15,6 @@ public class MultiTable<T> : IdSortedTable<ComponentList<T>>
         _listPool = listPool;
     }
 
-    /// <summary>The lists in row order.</summary>
-    public ReadOnlySpan<ComponentList<T>> Lists => Rows;
-
     /// <summary>List of row <paramref name="idx"/>.</summary>
     public ComponentList<T> ListAt(int idx)
     {

@@ -1,0 +1,64 @@
+using BenchmarkDotNet.Attributes;
+using Vork.Common;
+using Vork.Common.Match;
+
+namespace Vork.Benchmarks;
+
+/// <summary>
+/// The store of a tick into the history, alone: the last ticks of a realistic match in combat are stored in turn into
+/// a ring of as many states as the history has, source and slot walking with different periods, so that every store
+/// lands on a cold slot whose tables and lists have another shape than the state stored, as in a running server.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class HistoryStoreBenchmarks
+{
+    private readonly List<GameState> _sources = [];
+    private GameStateHistory _ring = null!;
+    private int _next;
+
+    [Params(12, 24)]
+    public int Players { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        ArenaMatch match = ArenaMatch.Realistic(Players);
+        uint[] avatars = match.JoinPlayers(Players, "account-", 1_000_000f);
+        for (int i = 0; i < 3000; i++)
+        {
+            for (int a = 0; a < avatars.Length; a++)
+            {
+                Vork.Scenarios.Skirmish.Steer(match, avatars[a], a, 2 + (a % 12));
+            }
+
+            match.Tick();
+        }
+
+        match.RequireFighting(avatars, "After the set-up");
+        var pools = new GameState.GameStatePools();
+        int last = match.State.Time;
+        for (int t = last - GameState.HistorySize + 2; t <= last; t++)
+        {
+            var copy = new GameState(pools);
+            copy.Copy(match.History.Get(t));
+            _sources.Add(copy);
+        }
+
+        _ring = new GameStateHistory(pools, GameState.HistorySize, match.State.Projectiles);
+        for (int i = 0; i < 2 * GameState.HistorySize; i++)
+        {
+            Store();
+        }
+
+        match.EndRun(avatars);
+    }
+
+    [Benchmark]
+    public void Store()
+    {
+        GameState source = _sources[_next % _sources.Count];
+        source.Time = _next++;
+        _ring.PutWithCopy(source);
+    }
+}

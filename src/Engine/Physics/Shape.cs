@@ -432,9 +432,12 @@ internal struct Shape
         }
     }
 
+    /// <summary>Below this size a direction component counts as running along its slab, which the ray then never crosses.</summary>
+    internal const float SlabParallel = 1e-12f;
+
     internal static bool Slab(float start, float dir, float half, ref float tMin, ref float tMax)
     {
-        if (MathF.Abs(dir) < 1e-12f)
+        if (MathF.Abs(dir) < SlabParallel)
             return start >= -half && start <= half;
         float inv = 1f / dir;
         float t1 = (-half - start) * inv, t2 = (half - start) * inv;

@@ -50,13 +50,6 @@ internal readonly struct BoxRay
     {
         if (along)
             return start >= -half && start <= half;
-        float t1 = (-half - start) * inverse, t2 = (half - start) * inverse;
-        if (t1 > t2)
-            (t1, t2) = (t2, t1);
-        if (t1 > tMin)
-            tMin = t1;
-        if (t2 < tMax)
-            tMax = t2;
-        return tMin <= tMax;
+        return Shape.SlabCrossing(start, inverse, half, ref tMin, ref tMax);
     }
 }

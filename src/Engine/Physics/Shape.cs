@@ -439,7 +439,12 @@ internal struct Shape
     {
         if (MathF.Abs(dir) < SlabParallel)
             return start >= -half && start <= half;
-        float inv = 1f / dir;
+        return SlabCrossing(start, 1f / dir, half, ref tMin, ref tMax);
+    }
+
+    /// <summary>Narrows tMin–tMax to where a ray that crosses the slab (1 / its direction given) lies within it.</summary>
+    internal static bool SlabCrossing(float start, float inv, float half, ref float tMin, ref float tMax)
+    {
         float t1 = (-half - start) * inv, t2 = (half - start) * inv;
         if (t1 > t2)
             (t1, t2) = (t2, t1);

@@ -8,7 +8,7 @@ namespace Vork.Benchmarks;
 
 /// <summary>
 /// The collision world on the authored arena with 12 bodies: one tick's rebuild, placement, movement and
-/// step; and 1,000 mixed queries. Both should allocate nothing once warm.
+/// step; 1,000 mixed queries; and 1,000 hit-scan casts through every hit they meet. All should allocate nothing once warm.
 /// </summary>
 [MemoryDiagnoser]
 public class CollisionWorldBenchmarks
@@ -93,6 +93,20 @@ public class CollisionWorldBenchmarks
                     found += _world.IsTargetObscured(origin, dir, 40f) ? 1 : 0;
                     break;
             }
+        }
+        return found;
+    }
+
+    /// <summary>1,000 hit-scan casts at chest height across the arena and its 12 bodies, every hit of each kept.</summary>
+    [Benchmark]
+    public int HitScanCasts()
+    {
+        int found = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            Vector3 origin = _positions[i % Bodies] + new Vector3(0f, 1.4f, 0f);
+            Vector3 target = _positions[(i * 5 + 1) % Bodies] + new Vector3(0.05f * (i % 7), 1f + (0.1f * (i % 5)), 0f);
+            found += _world.RaycastAll(_hits, origin, Vector3.Normalize(target - origin), 80f, LayerIds.HitScanMask);
         }
         return found;
     }

@@ -151,19 +151,20 @@ internal sealed class Bvh
         if (_nodeCount == 0)
             return;
         var grow = new Vector3(radius, radius, radius);
+        var ray = new BoxRay(origin, dir, maxDistance);
         int top = 0;
         _stack[top++] = 0;
         while (top > 0)
         {
             ref Node node = ref _nodes[_stack[--top]];
-            if (!RayHitsBox(origin, dir, maxDistance, Fp.Sub(node.Min, grow), Fp.Add(node.Max, grow)))
+            if (!ray.Hits(Fp.Sub(node.Min, grow), Fp.Add(node.Max, grow)))
                 continue;
             if (node.Left < 0)
             {
                 for (int i = node.Start; i < node.Start + node.Count; i++)
                 {
                     int item = _items[i];
-                    if (RayHitsBox(origin, dir, maxDistance, Fp.Sub(_itemMin[item], grow), Fp.Add(_itemMax[item], grow)))
+                    if (ray.Hits(Fp.Sub(_itemMin[item], grow), Fp.Add(_itemMax[item], grow)))
                         result.Add(item);
                 }
                 continue;
@@ -182,13 +183,4 @@ internal sealed class Bvh
 
     internal static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
-
-    internal static bool RayHitsBox(Vector3 origin, Vector3 dir, float maxDistance, Vector3 min, Vector3 max)
-    {
-        Vector3 c = Fp.Mul(Fp.Add(min, max), 0.5f), h = Fp.Mul(Fp.Sub(max, min), 0.5f);
-        float tMin = 0f, tMax = maxDistance;
-        return Shape.Slab(origin.X - c.X, dir.X, h.X, ref tMin, ref tMax)
-            && Shape.Slab(origin.Y - c.Y, dir.Y, h.Y, ref tMin, ref tMax)
-            && Shape.Slab(origin.Z - c.Z, dir.Z, h.Z, ref tMin, ref tMax);
-    }
 }

@@ -75,7 +75,7 @@ public sealed partial class PhysicsScene
         c.GetBounds(out Vector3 min, out Vector3 max);
         if (!Bvh.Overlap(min, max, reach.Min, reach.Max))
             return false;
-        return Bvh.RayHitsBox(reach.Origin, reach.Direction, reach.Distance, Fp.Sub(min, reach.Grow), Fp.Add(max, reach.Grow));
+        return reach.Ray.Hits(Fp.Sub(min, reach.Grow), Fp.Add(max, reach.Grow));
     }
 
     /// <summary>
@@ -135,19 +135,15 @@ public sealed partial class PhysicsScene
         {
             float grow = radius + CastBoundsMargin;
             Grow = new Vector3(grow, grow, grow);
-            Origin = origin;
-            Direction = direction;
-            Distance = maxDistance + CastBoundsMargin;
-            Vector3 end = Fp.MulAdd(origin, direction, Distance);
+            float distance = maxDistance + CastBoundsMargin;
+            Ray = new BoxRay(origin, direction, distance);
+            Vector3 end = Fp.MulAdd(origin, direction, distance);
             Min = Fp.Sub(Fp.Min(origin, end), Grow);
             Max = Fp.Add(Fp.Max(origin, end), Grow);
         }
 
-        public Vector3 Origin { get; }
-
-        public Vector3 Direction { get; }
-
-        public float Distance { get; }
+        /// <summary>The swept segment, lengthened by the margin.</summary>
+        public BoxRay Ray { get; }
 
         public Vector3 Grow { get; }
 

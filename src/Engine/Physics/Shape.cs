@@ -432,11 +432,19 @@ internal struct Shape
         }
     }
 
+    /// <summary>Below this size a direction component counts as running along its slab, which the ray then never crosses.</summary>
+    internal const float SlabParallel = 1e-12f;
+
     internal static bool Slab(float start, float dir, float half, ref float tMin, ref float tMax)
     {
-        if (MathF.Abs(dir) < 1e-12f)
+        if (MathF.Abs(dir) < SlabParallel)
             return start >= -half && start <= half;
-        float inv = 1f / dir;
+        return SlabCrossing(start, 1f / dir, half, ref tMin, ref tMax);
+    }
+
+    /// <summary>Narrows tMin–tMax to where a ray that crosses the slab (1 / its direction given) lies within it.</summary>
+    internal static bool SlabCrossing(float start, float inv, float half, ref float tMin, ref float tMax)
+    {
         float t1 = (-half - start) * inv, t2 = (half - start) * inv;
         if (t1 > t2)
             (t1, t2) = (t2, t1);

@@ -263,17 +263,7 @@ public sealed partial class PhysicsScene
     {
         if (group.Count == 0)
             return;
-        int id = group[0].Id;
-        int lo = 0, hi = _bodies.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (_bodies[mid][0].Id < id)
-                lo = mid + 1;
-            else
-                hi = mid;
-        }
-        _bodies.Insert(lo, group);
+        _bodies.Insert(LowerBound(_bodies, group[0].Id, static b => b[0].Id), group);
     }
 
     private static void Insert(List<Collider> list, Collider collider)
@@ -292,13 +282,16 @@ public sealed partial class PhysicsScene
     }
 
     // The first index of a list ordered by Id whose collider's Id is not below id.
-    private static int Find(List<Collider> list, int id)
+    private static int Find(List<Collider> list, int id) => LowerBound(list, id, static c => c.Id);
+
+    // The first index of a list ordered by the ids idOf gives whose id is not below id.
+    private static int LowerBound<T>(List<T> list, int id, Func<T, int> idOf)
     {
         int lo = 0, hi = list.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (list[mid].Id < id)
+            if (idOf(list[mid]) < id)
                 lo = mid + 1;
             else
                 hi = mid;

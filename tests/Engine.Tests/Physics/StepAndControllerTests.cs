@@ -54,6 +54,29 @@ public class StepAndControllerTests
     }
 
     [Fact]
+    public void Each_trigger_reports_only_the_layers_its_own_layer_interacts_with()
+    {
+        var scene = new EngineScene("t");
+        SceneNode near = Box(scene, Vector3.Zero, new Vector3(4f), layer: 2, trigger: true);
+        SceneNode far = Box(scene, Vector3.Zero, new Vector3(6f), layer: 3, trigger: true);
+        Recorder nearRecorder = near.AddComponent(new Recorder());
+        Recorder farRecorder = far.AddComponent(new Recorder());
+        (SceneNode body, _) = Body(scene, Vector3.Zero);
+        (SceneNode other, _) = Body(scene, new Vector3(0.5f, 0f, 0f), bodyLayer: 17);
+        other.Name = "other";
+        scene.Physics.Layers.Set(2, 17, false);
+        scene.Physics.Layers.Set(3, 16, false);
+
+        scene.Physics.Step(0.05f);
+        body.GetComponent<Collider>()!.Enabled = false;
+        other.Layer = 16;
+        scene.Physics.Step(0.05f);
+
+        Assert.Equal(["enter body", "enter other"], nearRecorder.Events);
+        Assert.Equal(["enter other"], farRecorder.Events);
+    }
+
+    [Fact]
     public void Controller_falls_onto_the_floor_and_stands_there_in_a_scene_never_stepped()
     {
         var scene = new EngineScene("t");
@@ -163,6 +186,28 @@ public class StepAndControllerTests
         Assert.True(controller.IsGrounded);
         Assert.Equal(6f, p.Z, 1);
         Assert.True(p.Y > 2.4f && p.Y < 3.4f, $"stands on the ramp at {p}");
+    }
+
+    [Theory]
+    [InlineData(45f, true)]
+    [InlineData(20f, false)]
+    public void Controller_stands_on_a_ramp_only_when_its_slope_limit_set_after_creation_allows(float slopeLimit, bool grounded)
+    {
+        var scene = new EngineScene("t");
+        SceneNode ramp = scene.CreateNode("ramp");
+        ramp.Layer = 8;
+        ramp.AddComponent(new MeshCollider
+        {
+            Mesh = new TriangleMesh([new(-5f, 0f, 0f), new(5f, 0f, 0f), new(5f, 5f, 10f), new(-5f, 5f, 10f)], [0, 1, 2, 0, 2, 3]),
+        });
+        (_, CharacterController controller) = Body(scene, new Vector3(0f, 3.5f, 5f));
+        controller.Move(new Vector3(0f, -0.4f, 0f));
+        controller.SlopeLimit = slopeLimit;
+
+        for (int i = 0; i < 4; i++)
+            controller.Move(new Vector3(0f, -0.4f, 0f));
+
+        Assert.Equal(grounded, controller.IsGrounded);
     }
 
     [Fact]

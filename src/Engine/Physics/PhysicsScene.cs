@@ -45,6 +45,10 @@ public sealed partial class PhysicsScene
     private HashSet<long> _contacts = [];
     private HashSet<long> _previousContacts = [];
     private bool _staticDirty = true;
+
+    // The layers of the live body colliders, gathered again after one joined, left or changed layer.
+    private int _bodyLayers;
+    private bool _bodyLayersStale = true;
     private int _nextId;
     private int _bodyColliders;
 
@@ -231,6 +235,27 @@ public sealed partial class PhysicsScene
         }
     }
 
+    /// <summary>The collider's node changed layer.</summary>
+    internal void LayerChanged(Collider collider)
+    {
+        if (collider.Walked && collider.BodyGroup is not null)
+            _bodyLayersStale = true;
+    }
+
+    // The layers of the live body colliders as a mask: a query on none of them can skip the body colliders.
+    private int BodyLayers()
+    {
+        if (_bodyLayersStale)
+        {
+            int layers = 0;
+            for (int i = 0; i < _dynamic.Count; i++)
+                layers |= 1 << _dynamic[i].Layer;
+            _bodyLayers = layers;
+            _bodyLayersStale = false;
+        }
+        return _bodyLayers;
+    }
+
     internal void TriggerChanged(Collider collider)
     {
         if (!collider.Walked)
@@ -261,6 +286,7 @@ public sealed partial class PhysicsScene
         if (group is not null)
         {
             Insert(_dynamic, collider);
+            _bodyLayersStale = true;
             if (!bodyWalked)
                 InsertBody(group);
         }
@@ -275,6 +301,7 @@ public sealed partial class PhysicsScene
         if (collider.BodyGroup is { } group)
         {
             Remove(_dynamic, collider);
+            _bodyLayersStale = true;
             if (!AnyWalked(group))
                 _bodies.Remove(group);
         }
@@ -364,6 +391,8 @@ public sealed partial class PhysicsScene
         Vector3 a = Fp.Add(from, centre), b = Fp.Add(to, centre);
         _staticBvh.Query(Fp.Sub(Fp.Min(a, b), grow), Fp.Add(Fp.Max(a, b), grow), staticInto);
         bodiesInto.Clear();
+        if ((mask & BodyLayers()) == 0)
+            return;
         for (int i = 0; i < _dynamic.Count; i++)
         {
             Collider c = _dynamic[i];

@@ -141,6 +141,23 @@ public class StepAndControllerTests
     }
 
     [Theory]
+    [InlineData(8, 16, false)]
+    [InlineData(16, 8, true)]
+    public void Controller_follows_a_body_collider_that_changed_layer_since_its_last_move(int before, int after, bool blocks)
+    {
+        var scene = new EngineScene("t");
+        scene.Physics.Layers.SetMask(11, 1 << 8);
+        (_, CharacterController controller) = Body(scene, Vector3.Zero);
+        (SceneNode other, _) = Body(scene, new Vector3(0f, 0f, 3f), bodyLayer: before);
+        controller.Move(new Vector3(0f, 0f, 0.1f));
+        other.Layer = after;
+
+        controller.Move(new Vector3(0f, 0f, 3f));
+
+        Assert.Equal(blocks, controller.Node.Position.Z < 2.05f);
+    }
+
+    [Theory]
     [InlineData("solid", true)]
     [InlineData("trigger", false)]
     [InlineData("disabled", false)]

@@ -187,13 +187,7 @@ public class StepAndControllerTests
     [Fact]
     public void Controller_walks_up_a_ramp_of_triangles()
     {
-        var scene = new EngineScene("t");
-        SceneNode ramp = scene.CreateNode("ramp");
-        ramp.Layer = 8;
-        ramp.AddComponent(new MeshCollider
-        {
-            Mesh = new TriangleMesh([new(-5f, 0f, 0f), new(5f, 0f, 0f), new(5f, 5f, 10f), new(-5f, 5f, 10f)], [0, 1, 2, 0, 2, 3]),
-        });
+        EngineScene scene = RampScene();
         (_, CharacterController controller) = Body(scene, new Vector3(0f, 0.2f, 1f));
 
         for (int i = 0; i < 20; i++)
@@ -210,13 +204,7 @@ public class StepAndControllerTests
     [InlineData(20f, false)]
     public void Controller_stands_on_a_ramp_only_when_its_slope_limit_set_after_creation_allows(float slopeLimit, bool grounded)
     {
-        var scene = new EngineScene("t");
-        SceneNode ramp = scene.CreateNode("ramp");
-        ramp.Layer = 8;
-        ramp.AddComponent(new MeshCollider
-        {
-            Mesh = new TriangleMesh([new(-5f, 0f, 0f), new(5f, 0f, 0f), new(5f, 5f, 10f), new(-5f, 5f, 10f)], [0, 1, 2, 0, 2, 3]),
-        });
+        EngineScene scene = RampScene();
         (_, CharacterController controller) = Body(scene, new Vector3(0f, 3.5f, 5f));
         controller.Move(new Vector3(0f, -0.4f, 0f));
         controller.SlopeLimit = slopeLimit;
@@ -250,5 +238,18 @@ public class StepAndControllerTests
         Assert.Equal(BitConverter.SingleToInt32Bits(a.X), BitConverter.SingleToInt32Bits(b.X));
         Assert.Equal(BitConverter.SingleToInt32Bits(a.Y), BitConverter.SingleToInt32Bits(b.Y));
         Assert.Equal(BitConverter.SingleToInt32Bits(a.Z), BitConverter.SingleToInt32Bits(b.Z));
+    }
+
+    // A scene with a ramp of two triangles on layer 8 that climbs 5 over 10 (about 27 degrees) along +z.
+    private static EngineScene RampScene()
+    {
+        var scene = new EngineScene("t");
+        SceneNode ramp = scene.CreateNode("ramp");
+        ramp.Layer = 8;
+        ramp.AddComponent(new MeshCollider
+        {
+            Mesh = new TriangleMesh([new(-5f, 0f, 0f), new(5f, 0f, 0f), new(5f, 5f, 10f), new(-5f, 5f, 10f)], [0, 1, 2, 0, 2, 3]),
+        });
+        return scene;
     }
 }

@@ -196,8 +196,9 @@ internal static class TableSetEmitter
         sb.AppendLine("        _entityCount = kept;");
         sb.AppendLine("    }");
         sb.AppendLine();
-        sb.AppendLine("    // Counts each row against its entity. A table's ids ascend, so each search starts where the last one ended;");
-        sb.AppendLine("    // an id below the last one (never in a sorted table) searches the whole entity list again.");
+        sb.AppendLine("    // Counts each row against its entity. A table's ids ascend, so each search starts where the last one ended and");
+        sb.AppendLine("    // gallops forward (1, 2, 4 … entities) before it halves, which finds the next entity, mostly the very next one,");
+        sb.AppendLine("    // in a step or two; an id below the last one (never in a sorted table) searches the whole entity list again.");
         sb.AppendLine("    private void CountRows(global::System.ReadOnlySpan<uint> ids, uint[] counts)");
         sb.AppendLine("    {");
         sb.AppendLine("        uint[] entityIds = _entityIds;");
@@ -209,7 +210,13 @@ internal static class TableSetEmitter
         sb.AppendLine("            uint id = ids[i];");
         sb.AppendLine("            if (id < last) from = 0;");
         sb.AppendLine("            last = id;");
-        sb.AppendLine("            int lo = from, hi = n;");
+        sb.AppendLine("            int lo = from, hi = n, reach = 1;");
+        sb.AppendLine("            while (lo + reach < n && entityIds[lo + reach - 1] < id)");
+        sb.AppendLine("            {");
+        sb.AppendLine("                lo += reach;");
+        sb.AppendLine("                reach <<= 1;");
+        sb.AppendLine("            }");
+        sb.AppendLine("            if (lo + reach < n) hi = lo + reach;");
         sb.AppendLine("            while (lo < hi)");
         sb.AppendLine("            {");
         sb.AppendLine("                int mid = (lo + hi) >>> 1;");

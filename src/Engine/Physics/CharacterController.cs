@@ -25,6 +25,9 @@ public sealed class CharacterController : NodeComponent
     [ThreadStatic]
     private static List<Collider>? _bodyScratch;
 
+    // The cosine of the slope limit, the least upward part of a normal that counts as ground; taken when the limit is set.
+    private float _cosSlope = CosineOf(45f);
+
     public float Radius { get; set; } = 0.5f;
 
     /// <summary>Total height, caps included.</summary>
@@ -35,7 +38,15 @@ public sealed class CharacterController : NodeComponent
     public float SkinWidth { get; set; } = 0.02f;
 
     /// <summary>Steepest slope, in degrees, that counts as ground.</summary>
-    public float SlopeLimit { get; set; } = 45f;
+    public float SlopeLimit
+    {
+        get;
+        set
+        {
+            field = value;
+            _cosSlope = CosineOf(value);
+        }
+    } = 45f;
 
     public bool IsGrounded { get; private set; }
 
@@ -55,7 +66,7 @@ public sealed class CharacterController : NodeComponent
             LastFlags = CollisionFlags.None;
             return CollisionFlags.None;
         }
-        float cosSlope = MathF.Cos(SlopeLimit * (MathF.PI / 180f));
+        float cosSlope = _cosSlope;
         int mask = physics.Layers.MaskOf(Node.Layer);
         Rigidbody? own = Rigidbody.Find(Node);
         float reach = Radius + SkinWidth + 0.01f;
@@ -124,6 +135,8 @@ public sealed class CharacterController : NodeComponent
         if (!(Radius > 0f) || !(Height >= 0f) || !(SkinWidth >= 0f) || !(SlopeLimit >= 0f && SlopeLimit <= 90f))
             throw reader.Error("needs a positive radius, a height and skin width of at least 0, and a slope limit of 0 to 90 degrees");
     }
+
+    private static float CosineOf(float degrees) => MathF.Cos(degrees * (MathF.PI / 180f));
 
     private Vector3 CapsuleCentre(Vector3 pos) => Fp.Add(pos, Center);
 

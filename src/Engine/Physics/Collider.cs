@@ -140,6 +140,8 @@ public abstract class Collider : NodeComponent
 
     protected internal override void OnActiveInHierarchyChanged() => Physics?.LiveChanged(this);
 
+    protected internal override void OnLayerChanged() => Physics?.LayerChanged(this);
+
     protected internal override void OnSceneChanged(EngineScene? previous, EngineScene? current)
     {
         previous?.Physics.Unregister(this);

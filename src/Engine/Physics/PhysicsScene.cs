@@ -40,9 +40,15 @@ public sealed partial class PhysicsScene
     private readonly List<BodyColliders> _groups = [];
     private readonly Bvh _staticBvh = new();
     private readonly List<int> _candidates = new(64);
+    private Collider?[] _reportable = new Collider?[32];
+    private int[] _reportableLayerBits = new int[32];
     private HashSet<long> _contacts = [];
     private HashSet<long> _previousContacts = [];
     private bool _staticDirty = true;
+
+    // The layers of the live body colliders, gathered again after one joined, left or changed layer.
+    private int _bodyLayers;
+    private bool _bodyLayersStale = true;
     private int _nextId;
     private int _bodyColliders;
 
@@ -68,7 +74,8 @@ public sealed partial class PhysicsScene
     /// Advances the scene by <paramref name="deltaSeconds"/>: finds every live trigger collider's contacts
     /// with live non-trigger body colliders on interacting layers and tells the trigger node's
     /// <see cref="ITriggerListener"/>s, triggers in registration order and, per trigger, others in
-    /// registration order. Static colliders never report contacts with each other.
+    /// registration order. Static colliders never report contacts with each other. Which body colliders may report
+    /// (live, solid, and their layers) is read once, as the step begins.
     /// </summary>
     public void Step(float deltaSeconds)
     {
@@ -77,17 +84,22 @@ public sealed partial class PhysicsScene
         StepCount++;
         (_previousContacts, _contacts) = (_contacts, _previousContacts);
         _contacts.Clear();
+        if (_triggers.Count == 0)
+            return;
+        int reportable = ReportableColliders();
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider trigger = _triggers[i];
             if (!trigger.IsLive)
                 continue;
+            int mask = Layers.MaskOf(trigger.Layer);
             trigger.GetBounds(out Vector3 tMin, out Vector3 tMax);
-            for (int j = 0; j < _dynamic.Count; j++)
+            for (int j = 0; j < reportable; j++)
             {
-                Collider other = _dynamic[j];
-                if (other.IsTrigger || !other.IsLive || (other.AttachedRigidbody == trigger.AttachedRigidbody)
-                    || !Layers.Collides(trigger.Layer, other.Layer))
+                if ((mask & _reportableLayerBits[j]) == 0)
+                    continue;
+                Collider other = _reportable[j]!;
+                if (other.AttachedRigidbody == trigger.AttachedRigidbody)
                     continue;
                 other.GetBounds(out Vector3 oMin, out Vector3 oMax);
                 if (!Bvh.Overlap(tMin, tMax, oMin, oMax) || !trigger.Overlaps(other))
@@ -98,6 +110,32 @@ public sealed partial class PhysicsScene
                 Notify(trigger, other, stay);
             }
         }
+
+        // The scratch outlives the step: it must not keep the scene's colliders alive.
+        Array.Clear(_reportable, 0, reportable);
+    }
+
+    // The live, solid body colliders a trigger may report this step, in registration order, each with its layer's bit:
+    // sorted out once per step instead of once per trigger. Returns how many.
+    private int ReportableColliders()
+    {
+        if (_reportable.Length < _dynamic.Count)
+        {
+            int size = Math.Max(_dynamic.Count, 2 * _reportable.Length);
+            _reportable = new Collider?[size];
+            _reportableLayerBits = new int[size];
+        }
+        int count = 0;
+        for (int j = 0; j < _dynamic.Count; j++)
+        {
+            Collider other = _dynamic[j];
+            if (other.IsTrigger || !other.IsLive)
+                continue;
+            _reportable[count] = other;
+            _reportableLayerBits[count] = 1 << other.Layer;
+            count++;
+        }
+        return count;
     }
 
     private static void Notify(Collider trigger, Collider other, bool stay)
@@ -197,6 +235,27 @@ public sealed partial class PhysicsScene
         }
     }
 
+    /// <summary>The collider's node changed layer.</summary>
+    internal void LayerChanged(Collider collider)
+    {
+        if (collider.Walked && collider.BodyGroup is not null)
+            _bodyLayersStale = true;
+    }
+
+    // The layers of the live body colliders as a mask: a query on none of them can skip the body colliders.
+    private int BodyLayers()
+    {
+        if (_bodyLayersStale)
+        {
+            int layers = 0;
+            for (int i = 0; i < _dynamic.Count; i++)
+                layers |= 1 << _dynamic[i].Layer;
+            _bodyLayers = layers;
+            _bodyLayersStale = false;
+        }
+        return _bodyLayers;
+    }
+
     internal void TriggerChanged(Collider collider)
     {
         if (!collider.Walked)
@@ -227,6 +286,7 @@ public sealed partial class PhysicsScene
         if (group is not null)
         {
             Insert(_dynamic, collider);
+            _bodyLayersStale = true;
             if (!bodyWalked)
                 InsertBody(group);
         }
@@ -241,6 +301,7 @@ public sealed partial class PhysicsScene
         if (collider.BodyGroup is { } group)
         {
             Remove(_dynamic, collider);
+            _bodyLayersStale = true;
             if (!AnyWalked(group))
                 _bodies.Remove(group);
         }
@@ -330,6 +391,8 @@ public sealed partial class PhysicsScene
         Vector3 a = Fp.Add(from, centre), b = Fp.Add(to, centre);
         _staticBvh.Query(Fp.Sub(Fp.Min(a, b), grow), Fp.Add(Fp.Max(a, b), grow), staticInto);
         bodiesInto.Clear();
+        if ((mask & BodyLayers()) == 0)
+            return;
         for (int i = 0; i < _dynamic.Count; i++)
         {
             Collider c = _dynamic[i];

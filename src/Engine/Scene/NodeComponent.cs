@@ -44,6 +44,11 @@ public abstract class NodeComponent
     {
     }
 
+    /// <summary>The node's collision layer changed.</summary>
+    protected internal virtual void OnLayerChanged()
+    {
+    }
+
     /// <summary>The node moved from scene <paramref name="previous"/> to <paramref name="current"/> (either may be none).</summary>
     protected internal virtual void OnSceneChanged(EngineScene? previous, EngineScene? current)
     {

@@ -53,7 +53,11 @@ public sealed class SceneNode : IEngineObject
         {
             if ((uint)value > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            if (_layer == value)
+                return;
             _layer = value;
+            for (int i = 0; i < _components.Count; i++)
+                _components[i].OnLayerChanged();
         }
     }
 

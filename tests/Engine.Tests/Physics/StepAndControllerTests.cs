@@ -54,6 +54,29 @@ public class StepAndControllerTests
     }
 
     [Fact]
+    public void Each_trigger_reports_only_the_layers_its_own_layer_interacts_with()
+    {
+        var scene = new EngineScene("t");
+        SceneNode near = Box(scene, Vector3.Zero, new Vector3(4f), layer: 2, trigger: true);
+        SceneNode far = Box(scene, Vector3.Zero, new Vector3(6f), layer: 3, trigger: true);
+        Recorder nearRecorder = near.AddComponent(new Recorder());
+        Recorder farRecorder = far.AddComponent(new Recorder());
+        (SceneNode body, _) = Body(scene, Vector3.Zero);
+        (SceneNode other, _) = Body(scene, new Vector3(0.5f, 0f, 0f), bodyLayer: 17);
+        other.Name = "other";
+        scene.Physics.Layers.Set(2, 17, false);
+        scene.Physics.Layers.Set(3, 16, false);
+
+        scene.Physics.Step(0.05f);
+        body.GetComponent<Collider>()!.Enabled = false;
+        other.Layer = 16;
+        scene.Physics.Step(0.05f);
+
+        Assert.Equal(["enter body", "enter other"], nearRecorder.Events);
+        Assert.Equal(["enter other"], farRecorder.Events);
+    }
+
+    [Fact]
     public void Controller_falls_onto_the_floor_and_stands_there_in_a_scene_never_stepped()
     {
         var scene = new EngineScene("t");
@@ -118,6 +141,23 @@ public class StepAndControllerTests
     }
 
     [Theory]
+    [InlineData(8, 16, false)]
+    [InlineData(16, 8, true)]
+    public void Controller_follows_a_body_collider_that_changed_layer_since_its_last_move(int before, int after, bool blocks)
+    {
+        var scene = new EngineScene("t");
+        scene.Physics.Layers.SetMask(11, 1 << 8);
+        (_, CharacterController controller) = Body(scene, Vector3.Zero);
+        (SceneNode other, _) = Body(scene, new Vector3(0f, 0f, 3f), bodyLayer: before);
+        controller.Move(new Vector3(0f, 0f, 0.1f));
+        other.Layer = after;
+
+        controller.Move(new Vector3(0f, 0f, 3f));
+
+        Assert.Equal(blocks, controller.Node.Position.Z < 2.05f);
+    }
+
+    [Theory]
     [InlineData("solid", true)]
     [InlineData("trigger", false)]
     [InlineData("disabled", false)]
@@ -147,13 +187,7 @@ public class StepAndControllerTests
     [Fact]
     public void Controller_walks_up_a_ramp_of_triangles()
     {
-        var scene = new EngineScene("t");
-        SceneNode ramp = scene.CreateNode("ramp");
-        ramp.Layer = 8;
-        ramp.AddComponent(new MeshCollider
-        {
-            Mesh = new TriangleMesh([new(-5f, 0f, 0f), new(5f, 0f, 0f), new(5f, 5f, 10f), new(-5f, 5f, 10f)], [0, 1, 2, 0, 2, 3]),
-        });
+        EngineScene scene = RampScene();
         (_, CharacterController controller) = Body(scene, new Vector3(0f, 0.2f, 1f));
 
         for (int i = 0; i < 20; i++)
@@ -163,6 +197,22 @@ public class StepAndControllerTests
         Assert.True(controller.IsGrounded);
         Assert.Equal(6f, p.Z, 1);
         Assert.True(p.Y > 2.4f && p.Y < 3.4f, $"stands on the ramp at {p}");
+    }
+
+    [Theory]
+    [InlineData(45f, true)]
+    [InlineData(20f, false)]
+    public void Controller_stands_on_a_ramp_only_when_its_slope_limit_set_after_creation_allows(float slopeLimit, bool grounded)
+    {
+        EngineScene scene = RampScene();
+        (_, CharacterController controller) = Body(scene, new Vector3(0f, 3.5f, 5f));
+        controller.Move(new Vector3(0f, -0.4f, 0f));
+        controller.SlopeLimit = slopeLimit;
+
+        for (int i = 0; i < 4; i++)
+            controller.Move(new Vector3(0f, -0.4f, 0f));
+
+        Assert.Equal(grounded, controller.IsGrounded);
     }
 
     [Fact]
@@ -188,5 +238,18 @@ public class StepAndControllerTests
         Assert.Equal(BitConverter.SingleToInt32Bits(a.X), BitConverter.SingleToInt32Bits(b.X));
         Assert.Equal(BitConverter.SingleToInt32Bits(a.Y), BitConverter.SingleToInt32Bits(b.Y));
         Assert.Equal(BitConverter.SingleToInt32Bits(a.Z), BitConverter.SingleToInt32Bits(b.Z));
+    }
+
+    // A scene with a ramp of two triangles on layer 8 that climbs 5 over 10 (about 27 degrees) along +z.
+    private static EngineScene RampScene()
+    {
+        var scene = new EngineScene("t");
+        SceneNode ramp = scene.CreateNode("ramp");
+        ramp.Layer = 8;
+        ramp.AddComponent(new MeshCollider
+        {
+            Mesh = new TriangleMesh([new(-5f, 0f, 0f), new(5f, 0f, 0f), new(5f, 5f, 10f), new(-5f, 5f, 10f)], [0, 1, 2, 0, 2, 3]),
+        });
+        return scene;
     }
 }

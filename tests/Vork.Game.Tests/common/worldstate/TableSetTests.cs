@@ -90,6 +90,8 @@ public sealed class TableSetTests
     [InlineData(3, 5)]
     [InlineData(7, 2)]
     [InlineData(40, 41)]
+    [InlineData(39, 38)]
+    [InlineData(13, 29)]
     public void DeleteEmptyEntities_keeps_exactly_the_entities_some_table_holds_wherever_they_stand(int healthEvery, int teamEvery)
     {
         var expected = new List<uint>();

@@ -14,7 +14,15 @@ public sealed class WeaponRotationSystem : ExecutableSystem
     /// <summary>A projection shorter than this (squared) gives its angle as 0.</summary>
     private const float MinProjectionSquared = 0.01f;
 
+    /// <summary>How many nozzle offsets the system keeps the aiming terms of.</summary>
+    private const int KeptNozzles = 16;
+
     private readonly Vork.Common.Match.RowFailureLog _failures = new();
+
+    // The aiming terms of the nozzle offsets met last, so each weapon kind's are worked out once, not every tick.
+    private readonly NozzleTerms[] _nozzles = new NozzleTerms[KeptNozzles];
+    private int _nozzleCount;
+    private int _nozzleNext;
 
     public override void Execute(GameState gs)
     {
@@ -25,7 +33,7 @@ public sealed class WeaponRotationSystem : ExecutableSystem
             // A weapon this step cannot aim is skipped (and reported once); the others still aim.
             try
             {
-                Aim(gs, weapons.IdAt(i), weapons.CmpAt(i), full: true);
+                Aim(gs, i, weapons.IdAt(i), weapons.CmpAt(i), full: true);
             }
             catch (Exception exception) when (exception is not Vork.Common.Match.SystemFailureException)
             {
@@ -41,16 +49,18 @@ public sealed class WeaponRotationSystem : ExecutableSystem
         for (int i = 0; i < weapons.Count; i++)
         {
             Weapon weapon = weapons.CmpAt(i);
-            Aim(gs, weapons.IdAt(i), weapon, full: weapon.OwnerId == clientId);
+            Aim(gs, i, weapons.IdAt(i), weapon, full: weapon.OwnerId == clientId);
         }
     }
 
-    private static void Aim(GameState gs, uint weaponId, Weapon weapon, bool full)
+    // Aims the weapon of row `row` of the weapon table; its transform mostly stands in the same row of its own table.
+    private void Aim(GameState gs, int row, uint weaponId, Weapon weapon, bool full)
     {
         TableSet ws = gs.WorldState;
         MountPoint mount = gs.RuleBook?.MountPoint[weapon.MountPointId]
             ?? throw new InvalidOperationException($"Weapon {weaponId} has no mount point {weapon.MountPointId}.");
-        WeaponTransform transform = ws.WeaponTransform[weaponId]
+        var transforms = ws.WeaponTransform;
+        WeaponTransform transform = (row < transforms.Count && transforms.IdAt(row) == weaponId ? transforms.CmpAt(row) : transforms[weaponId])
             ?? throw new InvalidOperationException($"Weapon {weaponId} has no WeaponTransform.");
         CTransform? owner = ws.CTransform[weapon.OwnerId];
         if (owner is null)
@@ -77,7 +87,7 @@ public sealed class WeaponRotationSystem : ExecutableSystem
         Input input = ws.Input[weapon.OwnerId]
             ?? throw new InvalidOperationException($"The owner {weapon.OwnerId} of weapon {weaponId} has no Input.");
         Vector3 nozzle = gs.RuleBook.DropTeamWeapon[weapon.StatsId]?.NozzleOffset ?? Vector3.Zero;
-        Vector3 direction = AimDirection(transform.Point, input.LookPoint, nozzle);
+        Vector3 direction = AimDirection(transform.Point, input.LookPoint, TermsOf(nozzle));
         Quaternion rest = Rotations.Multiply(owner.Rotation, mount.Rotation);
         Vector3 local = Rotations.Rotate(Rotations.Conjugate(Rotations.Normalize(rest)), direction);
         if (Fits(local, mount.XLimit, mount.YLimit))
@@ -97,10 +107,13 @@ public sealed class WeaponRotationSystem : ExecutableSystem
     /// weapon's frame such that the shot from the muzzle meets <paramref name="lookPoint"/>; the straight direction
     /// to the look point when there is no offset or the look point is nearer than the offset.
     /// </summary>
-    public static Vector3 AimDirection(Vector3 point, Vector3 lookPoint, Vector3 nozzle)
+    public static Vector3 AimDirection(Vector3 point, Vector3 lookPoint, Vector3 nozzle) => AimDirection(point, lookPoint, new NozzleTerms(nozzle));
+
+    private static Vector3 AimDirection(Vector3 point, Vector3 lookPoint, in NozzleTerms terms)
     {
+        Vector3 nozzle = terms.Nozzle;
         Vector3 toTarget = lookPoint - point;
-        float nozzleSquared = Vectors.LengthSquared(nozzle);
+        float nozzleSquared = terms.Squared;
         float distanceSquared = Vectors.LengthSquared(toTarget);
         if (nozzleSquared < float.Epsilon || nozzleSquared > distanceSquared)
         {
@@ -108,9 +121,8 @@ public sealed class WeaponRotationSystem : ExecutableSystem
         }
 
         float dist = MathF.Sqrt(distanceSquared);
-        float nozzleLength = MathF.Sqrt(nozzleSquared);
-        float theta = Vectors.Angle(Axes.Forward, nozzle);
-        float a = MathF.Sin(Axes.Pi - (theta * Axes.Deg2Rad));
+        float nozzleLength = terms.Length;
+        float a = terms.A;
         float k = a * nozzleLength / dist;
         if (k == 0f)
         {
@@ -118,10 +130,68 @@ public sealed class WeaponRotationSystem : ExecutableSystem
         }
 
         float b = MathF.Sqrt(MathF.Max(0f, 1f - (k * k)));
-        float c = MathF.Sqrt(MathF.Max(0f, 1f - (a * a)));
+        float c = terms.C;
         Vector3 from = nozzle + Vectors.Scale(Axes.Forward, nozzleLength * ((a * b) - (k * c)) / k);
         Quaternion r = Rotations.Multiply(Rotations.Look(toTarget), Rotations.FromTo(from, Axes.Forward));
         return Vectors.NormalizedOrZero(toTarget - Rotations.Rotate(r, nozzle));
+    }
+
+    // The kept aiming terms of this nozzle offset (the same bits), worked out and kept when it is new.
+    private ref readonly NozzleTerms TermsOf(Vector3 nozzle)
+    {
+        for (int i = 0; i < _nozzleCount; i++)
+        {
+            if (_nozzles[i].Is(nozzle))
+            {
+                return ref _nozzles[i];
+            }
+        }
+
+        int slot = _nozzleCount;
+        if (_nozzleCount < KeptNozzles)
+        {
+            _nozzleCount++;
+        }
+        else
+        {
+            slot = _nozzleNext;
+            _nozzleNext = (_nozzleNext + 1) % KeptNozzles;
+        }
+
+        _nozzles[slot] = new NozzleTerms(nozzle);
+        return ref _nozzles[slot];
+    }
+
+    /// <summary>
+    /// What the aiming works out from the nozzle offset alone: its squared length and length, and the sine (and the
+    /// cosine from that sine) of the supplement of its angle from forward.
+    /// </summary>
+    private readonly struct NozzleTerms
+    {
+        public NozzleTerms(Vector3 nozzle)
+        {
+            Nozzle = nozzle;
+            Squared = Vectors.LengthSquared(nozzle);
+            Length = MathF.Sqrt(Squared);
+            float theta = Vectors.Angle(Axes.Forward, nozzle);
+            A = MathF.Sin(Axes.Pi - (theta * Axes.Deg2Rad));
+            C = MathF.Sqrt(MathF.Max(0f, 1f - (A * A)));
+        }
+
+        public Vector3 Nozzle { get; }
+
+        public float Squared { get; }
+
+        public float Length { get; }
+
+        public float A { get; }
+
+        public float C { get; }
+
+        public bool Is(Vector3 nozzle) =>
+            BitConverter.SingleToInt32Bits(nozzle.X) == BitConverter.SingleToInt32Bits(Nozzle.X)
+            && BitConverter.SingleToInt32Bits(nozzle.Y) == BitConverter.SingleToInt32Bits(Nozzle.Y)
+            && BitConverter.SingleToInt32Bits(nozzle.Z) == BitConverter.SingleToInt32Bits(Nozzle.Z);
     }
 
     /// <summary>True when the local direction fits the mount's half-ranges in either decomposition order.</summary>

@@ -217,6 +217,39 @@ public class WeaponRotationTests
         Assert.Equal(0.9987f, d.Z, 3);
     }
 
+    [Fact]
+    public void Weapons_of_many_nozzle_offsets_each_aim_by_their_own_offset_as_the_offsets_change()
+    {
+        var m = new TestMatch();
+        var guns = new List<(uint Gun, uint Avatar)>();
+        for (int i = 0; i < 20; i++)
+        {
+            uint a = m.AddAvatar();
+            guns.Add((m.AddGun(a), a));
+            m.World.Input[a]!.LookPoint = new Vector3(0.1f * i, 1, 20);
+        }
+
+        var system = new WeaponRotationSystem();
+        for (int round = 0; round < 3; round++)
+        {
+            // Each round hands every weapon the offset another one had, or a new one, between the system's ticks.
+            for (int i = 0; i < guns.Count; i++)
+            {
+                m.Rules.DropTeamWeapon[m.World.Weapon[guns[i].Gun]!.StatsId]!.NozzleOffset = new Vector3(0.05f * ((i + (7 * round)) % 23), -0.1f, 0.5f);
+            }
+
+            system.Execute(m.State);
+
+            foreach ((uint gun, uint a) in guns)
+            {
+                WeaponTransform t = m.World.WeaponTransform[gun]!;
+                Vector3 nozzle = m.Rules.DropTeamWeapon[m.World.Weapon[gun]!.StatsId]!.NozzleOffset;
+                Assert.True(t.CanShoot);
+                Assert.Equal(WeaponRotationSystem.AimDirection(t.Point, m.World.Input[a]!.LookPoint, nozzle), t.Direction);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(2f, 0f, 1f)]

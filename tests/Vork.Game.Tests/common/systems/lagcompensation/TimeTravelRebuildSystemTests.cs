@@ -48,6 +48,9 @@ public class TimeTravelRebuildSystemTests
         }
     }
 
+    /// <summary>The differences <see cref="State"/> knows, the empty one included.</summary>
+    public static TheoryData<string> Changes => ["", "lies down", "stands up", "kind changed", "weak spot moved", "joins"];
+
     /// <summary>What a build leaves: per avatar its body index, per body its entity, place, main collider and weak spots.</summary>
     private static string Snapshot(IVorkWorld world, GameState gs)
     {
@@ -82,12 +85,7 @@ public class TimeTravelRebuildSystemTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("lies down")]
-    [InlineData("stands up")]
-    [InlineData("kind changed")]
-    [InlineData("weak spot moved")]
-    [InlineData("joins")]
+    [MemberData(nameof(Changes))]
     public void Travelling_to_a_state_and_back_leaves_the_world_as_full_rebuilds_do(string change)
     {
         using var travelled = new VorkWorld(Factory(), "ServerPhysics");
@@ -109,12 +107,7 @@ public class TimeTravelRebuildSystemTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("lies down")]
-    [InlineData("stands up")]
-    [InlineData("kind changed")]
-    [InlineData("weak spot moved")]
-    [InlineData("joins")]
+    [MemberData(nameof(Changes))]
     public void A_trip_after_an_adopted_tick_build_leaves_the_world_as_a_full_rebuild_does(string change)
     {
         using var travelled = new VorkWorld(Factory(), "ServerPhysics");

@@ -1,5 +1,6 @@
 // A ray made ready for many box tests: the reciprocal of each direction component is taken once, not per box.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -37,15 +38,28 @@ internal readonly struct BoxRay
     public float MaxDistance { get; }
 
     /// <summary>True when the ray meets the box <paramref name="min"/>–<paramref name="max"/> within its distance.</summary>
-    public bool Hits(Vector3 min, Vector3 max)
+    public bool Hits(Vector3 min, Vector3 max) => HitsCentred(Centre(min, max), HalfSize(min, max));
+
+    /// <summary>The centre of the box <paramref name="min"/>–<paramref name="max"/> as the slab test takes it.</summary>
+    public static Vector3 Centre(Vector3 min, Vector3 max) => Fp.Mul(Fp.Add(min, max), 0.5f);
+
+    /// <summary>The half size of the box <paramref name="min"/>–<paramref name="max"/> as the slab test takes it.</summary>
+    public static Vector3 HalfSize(Vector3 min, Vector3 max) => Fp.Mul(Fp.Sub(max, min), 0.5f);
+
+    /// <summary>
+    /// <see cref="Hits"/> of the box with centre <paramref name="c"/> and half size <paramref name="h"/>, as
+    /// <see cref="Centre"/> and <see cref="HalfSize"/> give them: a box tested by many rays keeps both.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool HitsCentred(Vector3 c, Vector3 h)
     {
-        Vector3 c = Fp.Mul(Fp.Add(min, max), 0.5f), h = Fp.Mul(Fp.Sub(max, min), 0.5f);
         float tMin = 0f, tMax = MaxDistance;
         return Slab(Origin.X - c.X, _alongX, _inverse.X, h.X, ref tMin, ref tMax)
             && Slab(Origin.Y - c.Y, _alongY, _inverse.Y, h.Y, ref tMin, ref tMax)
             && Slab(Origin.Z - c.Z, _alongZ, _inverse.Z, h.Z, ref tMin, ref tMax);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(float start, bool along, float inverse, float half, ref float tMin, ref float tMax)
     {
         if (along)

@@ -1,5 +1,6 @@
 // A static bounding-volume hierarchy over boxes: built once from its items, queried by box and by ray.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -14,6 +15,10 @@ internal sealed class Bvh
 
     private Vector3[] _itemMin = [];
     private Vector3[] _itemMax = [];
+
+    // Each item's box as a ray of radius 0 tests it (centre and half size of the box grown by +0), kept from the build.
+    private Vector3[] _itemCentre = [];
+    private Vector3[] _itemHalf = [];
     private int[] _items = [];
     private float[] _keys = [];
     private Node[] _nodes = [];
@@ -24,6 +29,8 @@ internal sealed class Bvh
     {
         public Vector3 Min;
         public Vector3 Max;
+        public Vector3 Centre;
+        public Vector3 Half;
         public int Start;
         public int Count;
         public int Left;
@@ -40,6 +47,8 @@ internal sealed class Bvh
             int size = Math.Max(count, _itemMin.Length * 2);
             _itemMin = new Vector3[size];
             _itemMax = new Vector3[size];
+            _itemCentre = new Vector3[size];
+            _itemHalf = new Vector3[size];
             _items = new int[size];
             _keys = new float[size];
             _nodes = new Node[(2 * size) + 1];
@@ -51,6 +60,15 @@ internal sealed class Bvh
     {
         _itemMin[index] = min;
         _itemMax[index] = max;
+        (_itemCentre[index], _itemHalf[index]) = RayBox(min, max);
+    }
+
+    // The centre and half size a ray of radius 0 tests for the box min–max: those of the box grown by +0, as the
+    // grown test takes them (growing by +0 leaves every bound but a −0 maximum, which becomes +0).
+    private static (Vector3 Centre, Vector3 Half) RayBox(Vector3 min, Vector3 max)
+    {
+        Vector3 lo = Fp.Sub(min, Vector3.Zero), hi = Fp.Add(max, Vector3.Zero);
+        return (BoxRay.Centre(lo, hi), BoxRay.HalfSize(lo, hi));
     }
 
     public void Build()
@@ -76,7 +94,8 @@ internal sealed class Bvh
             cmin = Fp.Min(cmin, c);
             cmax = Fp.Max(cmax, c);
         }
-        _nodes[index] = new Node { Min = min, Max = max, Start = start, Count = count, Left = -1, Right = -1 };
+        (Vector3 centre, Vector3 halfSize) = RayBox(min, max);
+        _nodes[index] = new Node { Min = min, Max = max, Centre = centre, Half = halfSize, Start = start, Count = count, Left = -1, Right = -1 };
         if (count <= LeafSize)
             return index;
         Vector3 ext = Fp.Sub(cmax, cmin);
@@ -150,8 +169,13 @@ internal sealed class Bvh
     {
         if (_nodeCount == 0)
             return;
-        var grow = new Vector3(radius, radius, radius);
         var ray = new BoxRay(origin, dir, maxDistance);
+        if (BitConverter.SingleToInt32Bits(radius) == 0)
+        {
+            QueryThinRay(ray, result);
+            return;
+        }
+        var grow = new Vector3(radius, radius, radius);
         int top = 0;
         _stack[top++] = 0;
         while (top > 0)
@@ -174,6 +198,31 @@ internal sealed class Bvh
         }
     }
 
+    // QueryRay of a ray of radius +0, on the boxes as the build kept them for such rays: the same tests, the same items.
+    private void QueryThinRay(in BoxRay ray, List<int> result)
+    {
+        int top = 0;
+        _stack[top++] = 0;
+        while (top > 0)
+        {
+            ref Node node = ref _nodes[_stack[--top]];
+            if (!ray.HitsCentred(node.Centre, node.Half))
+                continue;
+            if (node.Left < 0)
+            {
+                for (int i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    int item = _items[i];
+                    if (ray.HitsCentred(_itemCentre[item], _itemHalf[item]))
+                        result.Add(item);
+                }
+                continue;
+            }
+            Push(ref top, node.Left);
+            Push(ref top, node.Right);
+        }
+    }
+
     private void Push(ref int top, int node)
     {
         if (top == _stack.Length)
@@ -181,6 +230,7 @@ internal sealed class Bvh
         _stack[top++] = node;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 }

@@ -91,16 +91,20 @@ public sealed partial class PhysicsScene
         private readonly List<BodyColliders> _bodies;
         private readonly Vector3 _min;
         private readonly Vector3 _max;
-        private int _body;
+        private BodyColliders? _body;
+        private int _next;
         private int _collider;
+        private int _count;
 
         public BodyCandidateEnumerator(List<BodyColliders> bodies, Vector3 min, Vector3 max)
         {
             _bodies = bodies;
             _min = min;
             _max = max;
-            _body = -1;
+            _body = null;
+            _next = 0;
             _collider = 0;
+            _count = 0;
             Current = null!;
         }
 
@@ -108,23 +112,22 @@ public sealed partial class PhysicsScene
 
         public readonly BodyCandidateEnumerator GetEnumerator() => this;
 
+        // The body under way and its collider count are kept, so a collider costs one step and a body one list read.
         public bool MoveNext()
         {
-            while (true)
+            while (_collider >= _count)
             {
-                if (_body >= 0 && _collider < _bodies[_body].Count)
-                {
-                    Current = _bodies[_body][_collider++];
-                    return true;
-                }
-                do
-                {
-                    if (++_body >= _bodies.Count)
-                        return false;
-                }
-                while (!_bodies[_body].MayOverlap(_min, _max));
+                if (_next >= _bodies.Count)
+                    return false;
+                BodyColliders body = _bodies[_next++];
+                if (!body.MayOverlap(_min, _max))
+                    continue;
+                _body = body;
                 _collider = 0;
+                _count = body.Count;
             }
+            Current = _body![_collider++];
+            return true;
         }
     }
 

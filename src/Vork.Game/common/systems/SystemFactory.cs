@@ -90,7 +90,7 @@ public static class SystemFactory
         new(10, Side.Both, nameof(SpawnSystem), static s => new SpawnSystem(s.World)),
         new(11, Side.Both, nameof(ApplyInputSystem), static _ => new ApplyInputSystem()),
         new(12, Side.Both, nameof(CheatModifiersSystem), static _ => new CheatModifiersSystem()),
-        new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World)),
+        new(13, Side.Both, nameof(CreatePhysicsBodySystem), static s => new CreatePhysicsBodySystem(s.World, s.TimeMachine)),
         new(14, Side.Both, nameof(DamageZonesMovingSystem), static s => new DamageZonesMovingSystem(s.World)),
         new(15, Side.Both, nameof(SetTransformToPhysicsSystem), static s => new SetTransformToPhysicsSystem(s.World)),
         new(16, Side.Both, nameof(DestructibleObjectsSystem), static s => new DestructibleObjectsSystem(s.World)),

@@ -22,6 +22,14 @@ public interface ITimeMachine
     /// <see cref="MaxTravelDistance"/> ticks before it (a claim beyond is judged at that oldest tick).
     /// </summary>
     int ClampToWindow(int tick);
+
+    /// <summary>
+    /// The tick's own body step has just built the collision world for <paramref name="state"/>, taking and binding
+    /// the bodies as a rebuild for it would: a later trip to a state that asks for the same build only places them.
+    /// </summary>
+    void AdoptBuild(GameState state)
+    {
+    }
 }
 
 /// <summary>
@@ -53,6 +61,18 @@ public sealed class TimeMachine : ITimeMachine
     public int MaxTravelDistance => _history.Size;
 
     public int ClampToWindow(int tick) => LagCompensationWindow.ClampTick(tick, _presentState.Time, MaxTravelDistance);
+
+    public void AdoptBuild(GameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        for (int i = 0; i < _systems.Length; i++)
+        {
+            if (_systems[i] is TimeTravelRebuildSystem rebuild)
+            {
+                rebuild.Adopt(state);
+            }
+        }
+    }
 
     public GameState TravelToTime(int tick)
     {

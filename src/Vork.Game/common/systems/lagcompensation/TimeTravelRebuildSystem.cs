@@ -12,7 +12,9 @@ namespace Scripts.Common.WorldState.LagCompensation;
 /// avatars, creature kinds and weak spots are the same; when nothing else changed the world's build since this
 /// system's last rebuild, a rebuild for the same avatars, kinds and weak spots would take the same pooled bodies
 /// in the same order and bind them the same way, so the bodies are only placed again (and the avatars given
-/// their body indices). The remembered build is a cache: the world ends exactly as a full rebuild leaves it.
+/// their body indices). The tick's own body step hands its build over the same way (<see cref="Adopt"/>), so the
+/// first trip of a tick to a state with the present's avatars rebuilds nothing. The remembered build is a cache: the
+/// world ends exactly as a full rebuild leaves it.
 /// </summary>
 public sealed class TimeTravelRebuildSystem : ExecutableSystem
 {
@@ -48,6 +50,17 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
 
     // The server alone travels in time; a client's step rebuilds the same way.
     public override void Execute(GameState gs, uint clientId, bool isRollback) => Execute(gs);
+
+    /// <summary>
+    /// Takes the world's current build as this system's own: the world was just built for <paramref name="gs"/> by
+    /// <see cref="CreatePhysicsBodySystem.Create"/> after a reset, which takes and binds the bodies exactly as a full
+    /// rebuild here would, so a trip to a state asking for the same build needs only to place the bodies.
+    /// </summary>
+    public void Adopt(GameState gs)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        Remember(gs);
+    }
 
     // True when the world still holds this system's last build and gs asks for the same one; the avatars then get
     // the body indices that build gave them. The tables are walked side by side in id order, so a comparison looks

@@ -48,6 +48,9 @@ public class TimeTravelRebuildSystemTests
         }
     }
 
+    /// <summary>The differences <see cref="State"/> knows, the empty one included.</summary>
+    public static TheoryData<string> Changes => ["", "lies down", "stands up", "kind changed", "weak spot moved", "joins"];
+
     /// <summary>What a build leaves: per avatar its body index, per body its entity, place, main collider and weak spots.</summary>
     private static string Snapshot(IVorkWorld world, GameState gs)
     {
@@ -82,12 +85,7 @@ public class TimeTravelRebuildSystemTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("lies down")]
-    [InlineData("stands up")]
-    [InlineData("kind changed")]
-    [InlineData("weak spot moved")]
-    [InlineData("joins")]
+    [MemberData(nameof(Changes))]
     public void Travelling_to_a_state_and_back_leaves_the_world_as_full_rebuilds_do(string change)
     {
         using var travelled = new VorkWorld(Factory(), "ServerPhysics");
@@ -105,6 +103,42 @@ public class TimeTravelRebuildSystemTests
             fresh.Execute(gs);
 
             Assert.Equal(Snapshot(rebuilt, gs), seen);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_trip_after_an_adopted_tick_build_leaves_the_world_as_a_full_rebuild_does(string change)
+    {
+        using var travelled = new VorkWorld(Factory(), "ServerPhysics");
+        using var rebuilt = new VorkWorld(Factory(), "ServerPhysics");
+        var rebuild = new TimeTravelRebuildSystem(travelled);
+        var fresh = new TimeTravelRebuildSystem(rebuilt);
+        GameState then = State(change), now = State();
+
+        for (int tick = 0; tick < 2; tick++)
+        {
+            // The tick's own build for the present, as its body step makes it, then the passes' trips to the past and back.
+            foreach ((GameState gs, bool tickBuild) in new[] { (now, true), (then, false), (now, false) })
+            {
+                if (tickBuild)
+                {
+                    travelled.Reset(resetMap: false);
+                    CreatePhysicsBodySystem.Create(travelled, gs);
+                    SetTransformToPhysicsSystem.Place(travelled, gs);
+                    rebuild.Adopt(gs);
+                }
+                else
+                {
+                    rebuild.Execute(gs);
+                }
+
+                string seen = Snapshot(travelled, gs);
+                rebuilt.Reset(resetMap: false);
+                fresh.Execute(gs);
+
+                Assert.Equal(Snapshot(rebuilt, gs), seen);
+            }
         }
     }
 }

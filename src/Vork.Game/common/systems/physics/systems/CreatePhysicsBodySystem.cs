@@ -1,6 +1,7 @@
 // The rebuild's body step: one creature body per avatar that stands in the world.
 using Physics.Scripts;
 using Physics.Scripts.Objects;
+using Scripts.Common.WorldState.LagCompensation;
 using Vork.Common;
 using Vork.Common.ECS;
 using RuleBookSet = Vork.Common.RuleBook.TableSet;
@@ -24,11 +25,15 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
     private static int[]? _rowBound;
 
     private readonly IVorkWorld _physics;
+    private readonly ITimeMachine? _timeMachine;
 
-    public CreatePhysicsBodySystem(IVorkWorld physics)
+    /// <param name="physics">The collision world the bodies are taken from.</param>
+    /// <param name="timeMachine">The server's time machine, told of each build so that its trips can reuse it; none on a client.</param>
+    public CreatePhysicsBodySystem(IVorkWorld physics, ITimeMachine? timeMachine = null)
     {
         ArgumentNullException.ThrowIfNull(physics);
         _physics = physics;
+        _timeMachine = timeMachine;
     }
 
     public override void Execute(GameState gs) => Run(gs);
@@ -36,7 +41,11 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
     // The client rebuilds its world the same way for the state it predicts.
     public override void Execute(GameState gs, uint clientId, bool isRollback) => Run(gs);
 
-    private void Run(GameState gs) => Create(_physics, gs);
+    private void Run(GameState gs)
+    {
+        Create(_physics, gs);
+        _timeMachine?.AdoptBuild(gs);
+    }
 
     /// <summary>The creature kind of the body <paramref name="avatar"/> takes in <paramref name="gs"/>; −1 when it takes none.</summary>
     public static int BodyKind(GameState gs, uint avatarId, Avatar avatar) => BodyKind(gs, avatar, gs.WorldState.CTransform[avatarId] is not null);

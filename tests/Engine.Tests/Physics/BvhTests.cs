@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>
+/// A ray query of the hierarchy must find exactly the items whose box, grown by the ray's radius, the ray meets: for
+/// thin rays (radius 0, whose boxes the build keeps ready) as for swept spheres, after the hierarchy is rebuilt over
+/// moved boxes, and for boxes with a bound of −0, which growing by +0 turns into +0.
+/// </summary>
+public class BvhTests
+{
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0f, true)]
+    [InlineData(0.25f, false)]
+    public void A_ray_query_finds_every_item_the_grown_box_test_accepts_and_no_other(float size, bool negative)
+    {
+        float radius = negative ? -size : size;
+        var random = new Random(20261229);
+        var bvh = new Bvh();
+        var found = new List<int>();
+        int hits = 0;
+        for (int build = 0; build < 3; build++)
+        {
+            // Rebuilt over moved boxes (and once over fewer of them), as a scene's static hierarchy is.
+            int count = build == 1 ? 9 : 40;
+            var mins = new Vector3[count];
+            var maxs = new Vector3[count];
+            bvh.Begin(count);
+            for (int i = 0; i < count; i++)
+            {
+                mins[i] = new Vector3(Pick(random, 20f), Pick(random, 3f), Pick(random, 20f));
+                maxs[i] = mins[i] + new Vector3(Pick(random, 4f, 0f), Pick(random, 4f, 0f), Pick(random, 4f, 0f));
+                // Boxes with bounds of −0: a floor slab at height −0 and boxes ending at x = −0.
+                if (i % 7 == 0)
+                    (mins[i], maxs[i]) = (mins[i] with { X = -Pick(random, 4f, 0f), Y = -0f }, maxs[i] with { X = -0f, Y = i % 2 == 0 ? -0f : 1f });
+                bvh.SetItem(i, mins[i], maxs[i]);
+            }
+            bvh.Build();
+
+            for (int r = 0; r < 300; r++)
+            {
+                var origin = new Vector3(Pick(random, 25f), Pick(random, 4f), Pick(random, 25f));
+                if (r % 5 == 0)
+                    origin = origin with { X = 0f, Y = 0f };
+                var direction = Vector3.Normalize(new Vector3(Pick(random, 1f), r % 3 == 0 ? 0f : Pick(random, 0.3f), Pick(random, 1f)));
+                float maxDistance = Pick(random, 40f, 0f);
+                found.Clear();
+
+                bvh.QueryRay(origin, direction, maxDistance, radius, found);
+
+                var grow = new Vector3(radius, radius, radius);
+                var ray = new BoxRay(origin, direction, maxDistance);
+                var expected = new List<int>();
+                for (int i = 0; i < count; i++)
+                {
+                    if (ray.Hits(Fp.Sub(mins[i], grow), Fp.Add(maxs[i], grow)))
+                        expected.Add(i);
+                }
+                found.Sort();
+                Assert.Equal(expected, found);
+                hits += expected.Count;
+            }
+        }
+
+        Assert.True(hits > 100, $"only {hits} hits: the rays miss the boxes");
+    }
+
+    private static float Pick(Random random, float scale, float low = -1f) => (float)(low + ((1f - low) * random.NextDouble())) * scale;
+}

@@ -25,13 +25,17 @@ public sealed class WorldStateWriter
 
     public IGameStateHistory History { get; }
 
-    /// <summary>Copies <paramref name="state"/> into the history and prepares the copy for writing.</summary>
+    /// <summary>
+    /// Copies <paramref name="state"/> into the history and prepares the copy for writing, stamping what changed since
+    /// the tick before when the history still holds that tick as prepared.
+    /// </summary>
     public void Store(GameState state)
     {
         ArgumentNullException.ThrowIfNull(state);
+        GameState? previous = state.Time > int.MinValue ? Prepared(state.Time - 1) : null;
         History.PutWithCopy(state);
         GameState kept = History.Get(state.Time);
-        MessageSerializer.PrepareForWrite(kept);
+        MessageSerializer.PrepareForWrite(kept, ReferenceEquals(previous, kept) ? null : previous);
         int slot = SlotOf(state.Time);
         _preparedStates[slot] = kept;
         _preparedTicks[slot] = state.Time;

@@ -12,7 +12,8 @@ namespace Vork.Benchmarks;
 /// delay of the headline benchmark) with and without change stamps, side by side in one process: two copies of the
 /// realistic match run the same steps, one preparing each tick against the tick before (stamped), the other
 /// preparing it alone (every row compared); the two take turns going first every step, so the host's noise falls on
-/// both alike. Prints the mean, median and minimum microseconds of both and checks that they wrote the same bytes.
+/// both alike. Prints the mean, median and minimum microseconds of the deltas part and of the whole step (input, tick,
+/// history store and deltas) of both, and checks that they wrote the same bytes.
 /// Run with "stamps [players]".
 /// </summary>
 internal static class StampedDeltaComparison
@@ -38,7 +39,7 @@ internal static class StampedDeltaComparison
         }
 
         stamped.Match.RequireFighting(stamped.Avatars, "After the comparison");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// {players} players, deltas part of the step over {MeasuredTicks} steps (µs): mean, median, minimum"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// {players} players, the deltas part and the whole step over {MeasuredTicks} steps (µs): mean, median, minimum"));
         Console.WriteLine(stamped.Report("with stamps"));
         Console.WriteLine(plain.Report("without"));
     }
@@ -50,6 +51,7 @@ internal static class StampedDeltaComparison
         private readonly BitPacker _packer = new();
         private readonly byte[] _buffer = new byte[1 << 16];
         private readonly List<double> _us = new(MeasuredTicks);
+        private readonly List<double> _stepUs = new(MeasuredTicks);
 
         public Side(int players, bool stamps)
         {
@@ -66,6 +68,7 @@ internal static class StampedDeltaComparison
 
         public void Step(bool measured)
         {
+            long stepStart = Stopwatch.GetTimestamp();
             for (int i = 0; i < Avatars.Length; i++)
             {
                 Skirmish.Steer(Match, Avatars[i], i, ServerStepBenchmarks.Delay(i));
@@ -86,16 +89,20 @@ internal static class StampedDeltaComparison
 
             if (measured)
             {
-                _us.Add((Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency);
+                long end = Stopwatch.GetTimestamp();
+                _us.Add((end - start) * 1e6 / Stopwatch.Frequency);
+                _stepUs.Add((end - stepStart) * 1e6 / Stopwatch.Frequency);
             }
 
             Bytes = bytes;
         }
 
-        public string Report(string name)
+        public string Report(string name) => Figures(_us) + "  deltas " + name + "\n" + Figures(_stepUs) + "  whole step " + name;
+
+        private static string Figures(List<double> us)
         {
-            var sorted = _us.Order().ToList();
-            return string.Create(CultureInfo.InvariantCulture, $"{sorted.Average(),8:F1} {sorted[sorted.Count / 2],8:F1} {sorted[0],8:F1}  {name}");
+            var sorted = us.Order().ToList();
+            return string.Create(CultureInfo.InvariantCulture, $"{sorted.Average(),8:F1} {sorted[sorted.Count / 2],8:F1} {sorted[0],8:F1}");
         }
 
         public void Dispose() => Match.Dispose();

@@ -20,12 +20,14 @@ public sealed class ChangeStamps
 
     private readonly int[][] _since;
     private readonly int[] _lastChange;
+    private readonly int[] _rows;
 
     /// <summary>Stamps with room for <paramref name="tables"/> tables.</summary>
     public ChangeStamps(int tables)
     {
         _since = new int[tables][];
         _lastChange = new int[tables];
+        _rows = new int[tables];
         for (int i = 0; i < tables; i++)
         {
             _since[i] = new int[FirstRoom];
@@ -53,13 +55,19 @@ public sealed class ChangeStamps
         PreviousWriteStamp = previous is null ? 0 : previousWriteStamp;
     }
 
-    /// <summary>Per row of table <paramref name="table"/> (of <paramref name="rows"/> rows), the tick since which it stands unchanged.</summary>
+    /// <summary>
+    /// Per row of table <paramref name="table"/>, the tick since which it stands unchanged; empty (nothing known) when
+    /// the table does not have the <paramref name="rows"/> rows it was stamped with.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ReadOnlySpan<int> Since(int table, int rows) => new(_since[table], 0, rows);
+    public ReadOnlySpan<int> Since(int table, int rows) => _rows[table] == rows ? new(_since[table], 0, rows) : default;
 
-    /// <summary>The last tick at which table <paramref name="table"/> changed at all.</summary>
+    /// <summary>
+    /// The last tick at which table <paramref name="table"/> changed at all, when it has the <paramref name="rows"/>
+    /// rows it was stamped with; else the largest tick (changed now).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int LastChange(int table) => _lastChange[table];
+    public int LastChange(int table, int rows) => _rows[table] == rows ? _lastChange[table] : int.MaxValue;
 
     /// <summary>
     /// Stamps the rows of one table of the set being stamped from the same table of its predecessor, whose stamps are
@@ -73,6 +81,7 @@ public sealed class ChangeStamps
         int tick = stamps.Tick;
         int n = current.Count;
         Span<int> since = stamps.Room(table, n);
+        stamps._rows[table] = n;
         if (before is null)
         {
             since.Fill(tick);
@@ -85,6 +94,14 @@ public sealed class ChangeStamps
         ReadOnlySpan<uint> ids = current.Ids;
         ReadOnlySpan<object> rows = current.Rows;
         ReadOnlySpan<int> previousSince = before.Since(table, previousIds.Length);
+        if (previousSince.Length != previousIds.Length)
+        {
+            // The predecessor's table is not the one it was stamped with: nothing is known of it.
+            since.Fill(tick);
+            stamps._lastChange[table] = tick;
+            return;
+        }
+
         bool changed = false;
         if (previousIds.SequenceEqual(ids))
         {

@@ -94,7 +94,7 @@ public static class Sections
     {
         // A table stamped unchanged since the base holds the same rows on both sides; where the filter decides by
         // entity id alone, the receiver sees the same rows of both, and the section is the one bit of no change.
-        if (scratch.Stamps is { } stamps && stamps.LastChange(TBody.Ordinal) <= scratch.StampBase &&
+        if (scratch.Stamps is { } stamps && stamps.LastChange(TBody.Ordinal, current.Count) <= scratch.StampBase &&
             (typeof(TFilter) == typeof(NoFilter) || filter.KeepsOnly(out _)))
         {
             p.PackBool(false);

@@ -13,6 +13,12 @@ public static class Program
             return;
         }
 
+        if (args is ["stamps", ..])
+        {
+            StampedDeltaComparison.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -64,7 +64,7 @@ public class ServerStepBenchmarks
         GameStateHistory history = _match.History;
         int now = _match.State.Time;
         GameState current = history.Get(now);
-        MessageSerializer.PrepareForWrite(current);
+        MessageSerializer.PrepareForWrite(current, history.Get(now - 1));
         int bytes = 0;
         for (int i = 0; i < _avatars.Length; i++)
         {

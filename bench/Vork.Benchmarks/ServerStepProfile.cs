@@ -31,12 +31,14 @@ internal static class ServerStepProfile
         var bytes = new long[ticks.Length];
         var bursts = new int[ticks.Length];
         long replayedBefore = 0;
+        long stampedBefore = 0;
         for (int t = 0; t < WarmTicks + MeasuredTicks; t++)
         {
             bool measured = t >= WarmTicks;
             if (t == WarmTicks)
             {
                 replayedBefore = serializer.WorldPacker.Shared.ReplayedDeltas;
+                stampedBefore = serializer.WorldPacker.StampedDeltas;
             }
 
             long start = Stopwatch.GetTimestamp();
@@ -62,7 +64,7 @@ internal static class ServerStepProfile
             last = Lap(ticks, bytes, bursts, systems.Count + 3, last, measured);
             int now = state.Time;
             GameState current = match.History.Get(now);
-            MessageSerializer.PrepareForWrite(current);
+            MessageSerializer.PrepareForWrite(current, match.History.Get(now - 1));
             for (int i = 0; i < avatars.Length; i++)
             {
                 packer.Reset(buffer, 0, buffer.Length);
@@ -92,7 +94,8 @@ internal static class ServerStepProfile
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// {players} players, mean µs per step over {MeasuredTicks} steps: total {parts.Sum(p => p.Us):F1}"));
         double replayed = (serializer.WorldPacker.Shared.ReplayedDeltas - replayedBefore) / (double)MeasuredTicks;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// deltas per step: {avatars.Length}, of which {replayed:F1} replay the shared sections of an earlier client of the same base"));
+        double stamped = (serializer.WorldPacker.StampedDeltas - stampedBefore) / (double)MeasuredTicks;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// deltas per step: {avatars.Length}, of which {replayed:F1} replay the shared sections of an earlier client of the same base and {stamped:F1} skip rows stamped unchanged"));
         foreach (var (name, us) in parts.OrderByDescending(p => p.Us).Where(p => p.Us >= 0.5))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{us,8:F1}  {name}"));

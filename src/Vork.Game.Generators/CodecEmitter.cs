@@ -47,6 +47,7 @@ internal static class CodecEmitter
         public TableModel T = null!;
         public List<CodecField> Fields = new();
         public string? Personalizer;
+        public int Ordinal;
 
         public string Codec => T.Name + (T.IsList ? "Items" : "Rows");
         public string Row => T.Record.FullName;
@@ -75,7 +76,7 @@ internal static class CodecEmitter
         {
             if (!t.Replicated) continue;
             IFieldSymbol? field = set.GetMembers(t.Name).OfType<IFieldSymbol>().FirstOrDefault();
-            var ct = new CodecTable { T = t };
+            var ct = new CodecTable { T = t, Ordinal = result.Count };
             AttributeData? table = field?.GetAttributes().FirstOrDefault(a => a.AttributeClass?.Name == "TableAttribute");
             if (table is not null)
             {
@@ -427,6 +428,7 @@ internal static class CodecEmitter
         sb.Append(n).Append("/// <summary>What the section walks do with a row of table ").Append(t.T.Name).AppendLine(".</summary>");
         sb.Append(n).Append("public readonly struct ").Append(t.Body).Append(" : ").Append(P).AppendLine("ISectionBody");
         sb.Append(n).AppendLine("{");
+        sb.Append(m).Append("public static int Ordinal => ").Append(I(t.Ordinal)).AppendLine(";");
         sb.Append(m).Append("public static bool HasUpdates => ").Append(impl).AppendLine(".HasUpdates;");
         sb.Append(m).Append("public static bool IsList => ").Append(impl).AppendLine(".IsList;");
         sb.Append(m).Append("public static int CountBits(").Append(Span).Append(" rows, out bool longCounts) => ").Append(impl).AppendLine(".CountBits(rows, out longCounts);");
@@ -579,6 +581,21 @@ internal static class CodecEmitter
                 sb.Append("                PackDiff").Append(name).AppendLine("(ts1, ts2, p, entityBits);");
             sb.Append("                stats.").Append(name).AppendLine(" += p.BitCount;");
             sb.AppendLine("            }");
+        }
+        sb.AppendLine("        }");
+        sb.AppendLine();
+        sb.AppendLine("        /// <summary>The number of replicated tables, each section body's <c>Ordinal</c> counting them in the fixed order.</summary>");
+        sb.Append("        internal const int ReplicatedTables = ").Append(I(tables.Count)).AppendLine(";");
+        sb.AppendLine();
+        sb.AppendLine("        /// <summary>Stamps every replicated table of <paramref name=\"current\"/> against the same table of <paramref name=\"previous\"/>,");
+        sb.AppendLine("        /// whose stamps are <paramref name=\"before\"/> (null: none, every row changed now).</summary>");
+        sb.Append("        internal static void StampTables(").Append(set).Append(" previous, ").Append(set).Append(" current, ").Append(P)
+            .Append("ChangeStamps? before, ").Append(P).AppendLine("ChangeStamps stamps)");
+        sb.AppendLine("        {");
+        foreach (CodecTable t in tables)
+        {
+            sb.Append("            ").Append(P).Append("ChangeStamps.StampTable<").Append(t.Body).Append(">(previous.").Append(t.T.Name)
+                .Append(".Untyped, current.").Append(t.T.Name).AppendLine(".Untyped, before, stamps);");
         }
         sb.AppendLine("        }");
         sb.AppendLine();

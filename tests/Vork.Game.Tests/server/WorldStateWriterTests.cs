@@ -103,4 +103,70 @@ public sealed class WorldStateWriterTests
         Assert.True(deltas > Ticks * players.Length / 2, "Most sends are deltas: " + deltas);
         Assert.Empty(log.Entries.Where(e => e.Level is "Warning" or "Error").Select(e => e.Text));
     }
+
+    /// <summary>
+    /// Over a fighting match that runs past the history's size, every player's delta from every tick 1 to 13 back is
+    /// the bytes of the write that compares every row, with the writer's stamps leading back through the stored ticks,
+    /// and where a tick was not stored by the writer (its chain broken there).
+    /// </summary>
+    [Fact]
+    public void Deltas_at_every_delay_are_the_bytes_of_the_full_comparison()
+    {
+        const int players = 6;
+        const int maxDelay = 13;
+        int ticks = GameState.HistorySize + 40;
+        var settings = new GamePlaySettings
+        {
+            MinPlayersToStartMatch = players, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000, TimeToRespawnS = 2,
+        };
+        using var match = new MatchFixture(settings);
+        using var scope = RecordingLogger.Install(out var log);
+        var writer = new WorldStateWriter(match.History);
+        var reference = new MessageSerializer();
+        var avatars = new uint[players];
+        for (int i = 0; i < players; i++)
+        {
+            avatars[i] = match.Join("account-" + i, "player " + i);
+            match.Ws.AvatarVolatile[avatars[i]]!.TokenCount = 100_000f;
+        }
+
+        var written = new byte[1 << 16];
+        var expected = new byte[1 << 16];
+        var packer = new BitPacker();
+        int prepared = 0;
+        for (int t = 0; t < ticks; t++)
+        {
+            for (int i = 0; i < avatars.Length; i++)
+            {
+                Skirmish.Steer(match, avatars[i], i, delay: 1 + (i % maxDelay));
+            }
+
+            match.Tick();
+            if (t % 37 != 20)
+            {
+                writer.Store(match.State);
+            }
+
+            int now = match.State.Time;
+            GameState current = match.History.Get(now);
+            for (int delay = 1; delay <= maxDelay && delay < now; delay++)
+            {
+                GameState baseState = match.History.Get(now - delay);
+                prepared += writer.Prepared(now - delay) is not null && writer.Prepared(now) is not null ? 1 : 0;
+                for (int i = 0; i < avatars.Length; i++)
+                {
+                    packer.Reset(written, 0, written.Length);
+                    writer.WriteDelta(baseState, current, packer, avatars[i], now);
+                    int length = packer.ByteCount;
+                    packer.Reset(expected, 0, expected.Length);
+                    reference.WritePersonalGameStateDelta(baseState, current, packer, avatars[i], now);
+                    Assert.Equal(expected.AsSpan(0, packer.ByteCount).ToArray(), written.AsSpan(0, length).ToArray());
+                }
+            }
+        }
+
+        Assert.Equal(Vork.Common.WorldState.MatchState.Combat, match.State.WorldState.Match[1]!.StateId);
+        Assert.True(prepared > ticks * maxDelay / 2, "Most deltas are written from prepared ticks: " + prepared);
+        Assert.Empty(log.Entries.Where(e => e.Level is "Warning" or "Error").Select(e => e.Text));
+    }
 }

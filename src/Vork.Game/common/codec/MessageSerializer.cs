@@ -282,11 +282,21 @@ public sealed partial class MessageSerializer : IMessageSerializer
     /// after its last change (a stored tick once, when it is stored), and then writes every client's delta with
     /// <see cref="WritePreparedPersonalGameStateDelta"/>.
     /// </summary>
-    public static void PrepareForWrite(GameState state)
+    public static void PrepareForWrite(GameState state) => PrepareForWrite(state, null);
+
+    /// <summary>
+    /// Prepares <paramref name="state"/> as <see cref="PrepareForWrite(GameState)"/> does and stamps what changed in
+    /// it since <paramref name="previous"/>, the state of the tick before as prepared (and not changed since): the
+    /// deltas written from it then compare only the rows that changed since their base. Without such a previous
+    /// state every row counts as changed at this tick.
+    /// </summary>
+    public static void PrepareForWrite(GameState state, GameState? previous)
     {
         ArgumentNullException.ThrowIfNull(state);
         Personalizer.PrePack(state.WorldState, state.Time);
         state.WorldState.MarkPrepared();
+        WorldStateSet? before = previous is not null && previous.Time == state.Time - 1 ? previous.WorldState : null;
+        state.WorldState.StampChanges(state.Time, before);
     }
 
     /// <summary>

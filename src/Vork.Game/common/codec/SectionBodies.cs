@@ -12,6 +12,9 @@ namespace Common.Packer;
 /// </summary>
 public interface ISectionBody
 {
+    /// <summary>The table's place among the replicated tables of its set, in the fixed order (where its change stamps are).</summary>
+    static abstract int Ordinal { get; }
+
     /// <summary>Whether kept rows can change at all (false: rows are only added and deleted).</summary>
     static abstract bool HasUpdates { get; }
 

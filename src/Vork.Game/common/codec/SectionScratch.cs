@@ -25,6 +25,12 @@ public sealed class SectionScratch
     /// <summary>The receiver-independent sections kept for the other receivers of one tick.</summary>
     public readonly SharedSections Shared = new();
 
+    /// <summary>The current set's change stamps while a delta is written with them (null: every kept row is compared).</summary>
+    public ChangeStamps? Stamps { get; set; }
+
+    /// <summary>The base tick of the delta written with <see cref="Stamps"/>: rows and tables stamped at it or before are unchanged.</summary>
+    public int StampBase { get; set; }
+
     public void Clear()
     {
         Added.Clear();

@@ -92,6 +92,15 @@ public static class Sections
         where TBody : ISectionBody
         where TFilter : IRowFilter
     {
+        // A table stamped unchanged since the base holds the same rows on both sides; where the filter decides by
+        // entity id alone, the receiver sees the same rows of both, and the section is the one bit of no change.
+        if (scratch.Stamps is { } stamps && stamps.LastChange(TBody.Ordinal, current.Count) <= scratch.StampBase &&
+            (typeof(TFilter) == typeof(NoFilter) || filter.KeepsOnly(out _)))
+        {
+            p.PackBool(false);
+            return;
+        }
+
         // A section that withholds nothing is the same for every receiver of the same two states.
         SharedSections shared = scratch.Shared;
         if (typeof(TFilter) != typeof(NoFilter) || !shared.Active)
@@ -143,12 +152,23 @@ public static class Sections
 
         // The item-count width counts every current row, withheld or not.
         ReadOnlySpan<object> allCurrentRows = currentRows;
+
+        // With stamps, a kept row stamped unchanged since the base (since[c] <= sinceBase) is not compared.
+        ReadOnlySpan<int> since = default;
+        int sinceBase = 0;
+        if (scratch.Stamps is { } stamps)
+        {
+            since = stamps.Since(TBody.Ordinal, currentIds.Length);
+            sinceBase = scratch.StampBase;
+        }
+
         if (filter.KeepsOnly(out uint only))
         {
             // Every other row is withheld on both sides: the walk looks at that entity's rows alone, and the
             // receiver's positions still count from 0, every row before them being withheld.
             OnlyRowOf(only, ref baseIds, ref baseRows);
-            OnlyRowOf(only, ref currentIds, ref currentRows);
+            int at = OnlyRowOf(only, ref currentIds, ref currentRows);
+            since = since.IsEmpty || at < 0 ? default : since.Slice(at, 1);
         }
 
         int baseCount = baseIds.Length;
@@ -161,7 +181,10 @@ public static class Sections
             // The same rows on both sides and none withheld (the common case): only changes to find.
             for (; b < baseCount; b++)
             {
-                CompareKept<TBody>(baseRows[b], currentRows[b], baseIds[b], b, b, b, scratch);
+                if (!UnchangedSince(since, b, sinceBase))
+                {
+                    CompareKept<TBody>(baseRows[b], currentRows[b], baseIds[b], b, b, b, scratch);
+                }
             }
 
             personal = baseCount;
@@ -180,7 +203,11 @@ public static class Sections
                 bool currentVisible = !filter.Withholds(false, currentId, currentRow);
                 if (baseVisible && currentVisible)
                 {
-                    CompareKept<TBody>(baseRow, currentRow, currentId, personal, b, c, scratch);
+                    if (!UnchangedSince(since, c, sinceBase))
+                    {
+                        CompareKept<TBody>(baseRow, currentRow, currentId, personal, b, c, scratch);
+                    }
+
                     personal++;
                 }
                 else if (currentVisible)
@@ -294,19 +321,24 @@ public static class Sections
         }
     }
 
-    // Narrows a table's ids and rows to the row of entity `id`, or to none.
-    private static void OnlyRowOf(uint id, ref ReadOnlySpan<uint> ids, ref ReadOnlySpan<object> rows)
+    // Whether current row `c` is stamped unchanged since the base tick; never without stamps.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool UnchangedSince(ReadOnlySpan<int> since, int c, int sinceBase) => (uint)c < (uint)since.Length && since[c] <= sinceBase;
+
+    // Narrows a table's ids and rows to the row of entity `id`, or to none; returns where that row was, or -1.
+    private static int OnlyRowOf(uint id, ref ReadOnlySpan<uint> ids, ref ReadOnlySpan<object> rows)
     {
         int at = ids.BinarySearch(id);
         if (at < 0)
         {
             ids = default;
             rows = default;
-            return;
+            return -1;
         }
 
         ids = ids.Slice(at, 1);
         rows = rows.Slice(at, 1);
+        return at;
     }
 
     /// <summary>

@@ -30,6 +30,9 @@ public sealed partial class TableSet
             _decoded = new TableSet(new Pools());
         }
 
+        /// <summary>Prepared deltas written with the current set's change stamps, since this packer was made.</summary>
+        internal long StampedDeltas { get; private set; }
+
         /// <summary>The sections kept for the other clients of a prepared delta's base.</summary>
         internal SharedSections Shared => _scratch.Shared;
 
@@ -74,13 +77,18 @@ public sealed partial class TableSet
         /// The same delta as <see cref="PersonalizedPackDiff"/>, bit for bit, between two sets prepared for writing
         /// (<see cref="TableSet.MarkPrepared"/>) after their last change: the sections that withhold nothing are kept
         /// and written again for every other client of the same base and current set; <paramref name="delay"/> is the
-        /// number of ticks between the two sets.
+        /// number of ticks between the two sets. When the current set's change stamps lead back to the base
+        /// (<see cref="TableSet.StampsSince"/>), rows and tables stamped unchanged since the base are not compared.
         /// </summary>
         public void PreparedPersonalizedPackDiff(TableSet ts1, TableSet ts2, BitPacker p, uint clientId, int delay, ref Stats stats)
         {
             ArgumentNullException.ThrowIfNull(ts1);
             ArgumentNullException.ThrowIfNull(ts2);
             _scratch.Shared.Begin(ts1, ts1.WriteStamp, ts2, ts2.WriteStamp, delay);
+            ChangeStamps? stamps = ts2.StampsSince(ts1, delay);
+            _scratch.Stamps = stamps;
+            StampedDeltas += stamps is null ? 0 : 1;
+            _scratch.StampBase = stamps is null ? 0 : stamps.Tick - delay;
             bool completed = false;
             try
             {
@@ -89,6 +97,7 @@ public sealed partial class TableSet
             }
             finally
             {
+                _scratch.Stamps = null;
                 _scratch.Shared.End(completed);
             }
         }

@@ -8,7 +8,9 @@ namespace Vork.Common.Match;
 /// writing once, when it is stored, and every client's delta between two prepared ticks is written through this
 /// match's one serializer, which writes the sections shared by clients that acknowledged the same tick only once.
 /// A delta whose base or current state was not prepared since it was stored is written the preparing way: the bytes
-/// are the same either way.
+/// are the same either way. A stored tick is stamped against the tick before when the history still holds that one as
+/// prepared, so a client's delta compares only the rows that changed since its base; a tick stored without the writer
+/// starts the stamps anew.
 /// </summary>
 public sealed class WorldStateWriter
 {
@@ -25,13 +27,17 @@ public sealed class WorldStateWriter
 
     public IGameStateHistory History { get; }
 
-    /// <summary>Copies <paramref name="state"/> into the history and prepares the copy for writing.</summary>
+    /// <summary>
+    /// Copies <paramref name="state"/> into the history and prepares the copy for writing, stamping what changed since
+    /// the tick before when the history still holds that tick as prepared.
+    /// </summary>
     public void Store(GameState state)
     {
         ArgumentNullException.ThrowIfNull(state);
+        GameState? previous = state.Time > int.MinValue ? Prepared(state.Time - 1) : null;
         History.PutWithCopy(state);
         GameState kept = History.Get(state.Time);
-        MessageSerializer.PrepareForWrite(kept);
+        MessageSerializer.PrepareForWrite(kept, ReferenceEquals(previous, kept) ? null : previous);
         int slot = SlotOf(state.Time);
         _preparedStates[slot] = kept;
         _preparedTicks[slot] = state.Time;

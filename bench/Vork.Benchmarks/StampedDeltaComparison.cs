@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using Common.Packer;
+using Vork.Common;
+using Vork.Common.Serialization;
+using Vork.Scenarios;
+
+namespace Vork.Benchmarks;
+
+/// <summary>
+/// The deltas part of the server step (preparing the stored tick and writing every client's delta, each client at the
+/// delay of the headline benchmark) with and without change stamps, side by side in one process: two copies of the
+/// realistic match run the same steps, one preparing each tick against the tick before (stamped), the other
+/// preparing it alone (every row compared); the two take turns going first every step, so the host's noise falls on
+/// both alike. Prints the mean, median and minimum microseconds of the deltas part and of the whole step (input, tick,
+/// history store and deltas) of both, and checks that they wrote the same bytes.
+/// Run with "stamps [players]".
+/// </summary>
+internal static class StampedDeltaComparison
+{
+    private const int WarmTicks = 3000;
+    private const int MeasuredTicks = 3000;
+
+    public static void Run(int players)
+    {
+        using var stamped = new Side(players, stamps: true);
+        using var plain = new Side(players, stamps: false);
+        for (int t = 0; t < WarmTicks + MeasuredTicks; t++)
+        {
+            bool measured = t >= WarmTicks;
+            Side first = t % 2 == 0 ? stamped : plain;
+            Side second = t % 2 == 0 ? plain : stamped;
+            first.Step(measured);
+            second.Step(measured);
+            if (stamped.Bytes != plain.Bytes)
+            {
+                throw new InvalidOperationException($"Step {t}: {stamped.Bytes} bytes with stamps, {plain.Bytes} without.");
+            }
+        }
+
+        stamped.Match.RequireFighting(stamped.Avatars, "After the comparison");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// {players} players, the deltas part and the whole step over {MeasuredTicks} steps (µs): mean, median, minimum"));
+        Console.WriteLine(stamped.Report("with stamps"));
+        Console.WriteLine(plain.Report("without"));
+    }
+
+    private sealed class Side : IDisposable
+    {
+        private readonly bool _stamps;
+        private readonly MessageSerializer _serializer = new();
+        private readonly BitPacker _packer = new();
+        private readonly byte[] _buffer = new byte[1 << 16];
+        private readonly List<double> _us = new(MeasuredTicks);
+        private readonly List<double> _stepUs = new(MeasuredTicks);
+
+        public Side(int players, bool stamps)
+        {
+            _stamps = stamps;
+            Match = ArenaMatch.Realistic(players);
+            Avatars = Match.JoinPlayers(players, "account-", 1_000_000f);
+        }
+
+        public ArenaMatch Match { get; }
+
+        public uint[] Avatars { get; }
+
+        public int Bytes { get; private set; }
+
+        public void Step(bool measured)
+        {
+            long stepStart = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Avatars.Length; i++)
+            {
+                Skirmish.Steer(Match, Avatars[i], i, ServerStepBenchmarks.Delay(i));
+            }
+
+            Match.Tick();
+            long start = Stopwatch.GetTimestamp();
+            int now = Match.State.Time;
+            GameState current = Match.History.Get(now);
+            MessageSerializer.PrepareForWrite(current, _stamps ? Match.History.Get(now - 1) : null);
+            int bytes = 0;
+            for (int i = 0; i < Avatars.Length; i++)
+            {
+                _packer.Reset(_buffer, 0, _buffer.Length);
+                _serializer.WritePreparedPersonalGameStateDelta(Match.History.Get(now - ServerStepBenchmarks.Delay(i)), current, _packer, Avatars[i], now);
+                bytes += _packer.ByteCount;
+            }
+
+            if (measured)
+            {
+                long end = Stopwatch.GetTimestamp();
+                _us.Add((end - start) * 1e6 / Stopwatch.Frequency);
+                _stepUs.Add((end - stepStart) * 1e6 / Stopwatch.Frequency);
+            }
+
+            Bytes = bytes;
+        }
+
+        public string Report(string name) => Figures(_us) + "  deltas " + name + "\n" + Figures(_stepUs) + "  whole step " + name;
+
+        private static string Figures(List<double> us)
+        {
+            var sorted = us.Order().ToList();
+            return string.Create(CultureInfo.InvariantCulture, $"{sorted.Average(),8:F1} {sorted[sorted.Count / 2],8:F1} {sorted[0],8:F1}");
+        }
+
+        public void Dispose() => Match.Dispose();
+    }
+}

@@ -92,6 +92,9 @@ public sealed class ComponentList<T>
         return _array[index]!;
     }
 
+    /// <summary>The items in order; valid until the list next changes.</summary>
+    public ReadOnlySpan<T> Items => new(_array!, 0, _count);
+
     /// <summary>Internal id of item <paramref name="index"/>.</summary>
     public ushort InternalIdAt(int index)
     {
@@ -175,6 +178,46 @@ public sealed class ComponentList<T>
             {
                 _internalIds[i] = otherList._internalIds[i];
             }
+        }
+
+        _nextId = otherList._nextId;
+    }
+
+    /// <summary>
+    /// Gives this list <paramref name="otherList"/>'s count, internal ids and next id, for a copy that then writes every
+    /// field of every item: surplus items go back to the pool, and the items that join come from it as they are, not
+    /// reset, since the copy overwrites them.
+    /// </summary>
+    public void TakeShapeOf(ComponentList<T> otherList)
+    {
+        ArgumentNullException.ThrowIfNull(otherList);
+        int n = otherList._count;
+        if (n < _count)
+        {
+            for (int i = n; i < _count; i++)
+            {
+                _pool.Release(_array[i]!);
+                _array[i] = null;
+            }
+        }
+        else if (n > _count)
+        {
+            if (_capacity < n)
+            {
+                Grow(n + CapacityIncrement);
+            }
+
+            for (int i = _count; i < n; i++)
+            {
+                _array[i] = _pool.Get();
+            }
+        }
+
+        _count = n;
+        if (n > 0)
+        {
+            // An empty list leaves its arrays untouched: in a history most lists are empty and their arrays cold.
+            new ReadOnlySpan<ushort>(otherList._internalIds, 0, n).CopyTo(_internalIds);
         }
 
         _nextId = otherList._nextId;

@@ -128,36 +128,7 @@ public sealed class ComponentList<T>
     public void ResizeToFit(int newCount)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(newCount);
-        if (newCount == _count)
-        {
-            return;
-        }
-
-        if (newCount < _count)
-        {
-            for (int i = newCount; i < _count; i++)
-            {
-                _pool.Release(_array[i]!);
-                _array[i] = null;
-            }
-
-            _count = newCount;
-            return;
-        }
-
-        if (_capacity < newCount)
-        {
-            Grow(newCount + CapacityIncrement);
-        }
-
-        for (int i = _count; i < newCount; i++)
-        {
-            T item = _pool.Get();
-            item.Reset();
-            _array[i] = item;
-        }
-
-        _count = newCount;
+        Resize(newCount, reset: true);
     }
 
     /// <summary>
@@ -192,28 +163,7 @@ public sealed class ComponentList<T>
     {
         ArgumentNullException.ThrowIfNull(otherList);
         int n = otherList._count;
-        if (n < _count)
-        {
-            for (int i = n; i < _count; i++)
-            {
-                _pool.Release(_array[i]!);
-                _array[i] = null;
-            }
-        }
-        else if (n > _count)
-        {
-            if (_capacity < n)
-            {
-                Grow(n + CapacityIncrement);
-            }
-
-            for (int i = _count; i < n; i++)
-            {
-                _array[i] = _pool.Get();
-            }
-        }
-
-        _count = n;
+        Resize(n, reset: false);
         if (n > 0)
         {
             // An empty list leaves its arrays untouched: in a history most lists are empty and their arrays cold.
@@ -221,6 +171,39 @@ public sealed class ComponentList<T>
         }
 
         _nextId = otherList._nextId;
+    }
+
+    /// <summary>Sets the item count: surplus items go back to the pool, new positions get items from it, reset or as they are.</summary>
+    private void Resize(int newCount, bool reset)
+    {
+        if (newCount < _count)
+        {
+            for (int i = newCount; i < _count; i++)
+            {
+                _pool.Release(_array[i]!);
+                _array[i] = null;
+            }
+        }
+        else if (newCount > _count)
+        {
+            if (_capacity < newCount)
+            {
+                Grow(newCount + CapacityIncrement);
+            }
+
+            for (int i = _count; i < newCount; i++)
+            {
+                T item = _pool.Get();
+                if (reset)
+                {
+                    item.Reset();
+                }
+
+                _array[i] = item;
+            }
+        }
+
+        _count = newCount;
     }
 
     private void Grow(int capacity)

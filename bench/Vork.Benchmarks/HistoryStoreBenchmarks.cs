@@ -7,18 +7,25 @@ namespace Vork.Benchmarks;
 /// <summary>
 /// The store of a tick into the history, alone: the last ticks of a realistic match in combat are stored in turn into
 /// a ring of as many states as the history has, source and slot walking with different periods, so that every store
-/// lands on a cold slot whose tables and lists have another shape than the state stored, as in a running server.
+/// lands on a slot whose tables and lists have another shape than the state stored, as in a running server. With one
+/// match the whole ring stays in the processor's caches; a server carries many matches, whose other histories push a
+/// slot out of them before its match comes back to it, so <see cref="Matches"/> rings are stored into in turn, each
+/// of them on its next tick.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class HistoryStoreBenchmarks
 {
     private readonly List<GameState> _sources = [];
-    private GameStateHistory _ring = null!;
+    private GameStateHistory[] _rings = [];
     private int _next;
 
     [Params(12, 24)]
     public int Players { get; set; }
+
+    /// <summary>Histories stored into in turn: 1 keeps the ring in the caches, 10 make every slot cold as on a busy server.</summary>
+    [Params(1, 10)]
+    public int Matches { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -45,8 +52,13 @@ public class HistoryStoreBenchmarks
             _sources.Add(copy);
         }
 
-        _ring = new GameStateHistory(pools, GameState.HistorySize, match.State.Projectiles);
-        for (int i = 0; i < 2 * GameState.HistorySize; i++)
+        _rings = new GameStateHistory[Matches];
+        for (int m = 0; m < Matches; m++)
+        {
+            _rings[m] = new GameStateHistory(pools, GameState.HistorySize, match.State.Projectiles);
+        }
+
+        for (int i = 0; i < 2 * GameState.HistorySize * Matches; i++)
         {
             Store();
         }
@@ -57,8 +69,10 @@ public class HistoryStoreBenchmarks
     [Benchmark]
     public void Store()
     {
-        GameState source = _sources[_next % _sources.Count];
-        source.Time = _next++;
-        _ring.PutWithCopy(source);
+        int tick = _next / _rings.Length;
+        GameState source = _sources[tick % _sources.Count];
+        source.Time = tick;
+        _rings[_next % _rings.Length].PutWithCopy(source);
+        _next++;
     }
 }

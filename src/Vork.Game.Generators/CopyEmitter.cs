@@ -5,6 +5,10 @@ namespace Vork.Game.Generators;
 // Writes the copies of one table set: the whole-set copy, and per table the whole-table copy (and, for a list
 // table, the list copy); the row and item copies come with the table set. Every walk visits the tables in the
 // set's declaration order.
+//
+// A history slot is cold when it is written, so the copies are shaped to touch as few of its cache lines as they
+// can and to let the misses they take overlap: an empty table or list reads none of its arrays, and a list table
+// first gives every list its shape, then writes the items, so that the walks over independent lists run ahead.
 internal static class CopyEmitter
 {
     public static string Emit(TableSetModel s)
@@ -61,11 +65,18 @@ internal static class CopyEmitter
         sb.Append("    private void CopyEntityList(").Append(s.FullName).AppendLine(" from)");
         sb.AppendLine("    {");
         sb.AppendLine("        int count = from._entityCount;");
+        sb.AppendLine("        // A handle's Id always equals the id at its position, so a position whose id stays leaves its (cold) handle");
+        sb.AppendLine("        // untouched; that holds for the positions in use before the resize, while it keeps the id array.");
+        sb.AppendLine("        int kept = _entityIds.Length >= count ? global::System.Math.Min(count, _entityCount) : 0;");
         sb.AppendLine("        DiscardAndResizeEntities(count);");
-        sb.AppendLine("        uint[] ids = from._entityIds;");
+        sb.AppendLine("        uint[] ids = from._entityIds, own = _entityIds;");
         sb.AppendLine("        var handles = _entityData;");
-        sb.AppendLine("        for (int i = 0; i < count; i++) handles[i]!.Id = ids[i];");
-        sb.AppendLine("        global::System.Array.Copy(ids, _entityIds, count);");
+        sb.AppendLine("        for (int i = 0; i < kept; i++)");
+        sb.AppendLine("        {");
+        sb.AppendLine("            if (own[i] != ids[i]) handles[i]!.Id = ids[i];");
+        sb.AppendLine("        }");
+        sb.AppendLine("        for (int i = kept; i < count; i++) handles[i]!.Id = ids[i];");
+        sb.AppendLine("        new global::System.ReadOnlySpan<uint>(ids, 0, count).CopyTo(_entityIds);");
         sb.AppendLine("    }");
         sb.AppendLine();
     }
@@ -79,6 +90,7 @@ internal static class CopyEmitter
         sb.Append("        ").Append(t.Name).Append(".CopyIds(ts2.").Append(t.Name).AppendLine(");");
         if (t.Record.Fields.Count > 0)
         {
+            sb.Append("        if (").Append(t.Name).AppendLine(".Count == 0) return;");
             sb.Append("        global::System.ReadOnlySpan<").Append(r).Append("> to = ").Append(t.Name).Append(".ComponentValues, from = ts2.")
                 .Append(t.Name).AppendLine(".ComponentValues;");
             sb.Append("        for (int i = 0; i < to.Length; i++) Copy").Append(t.Name).AppendLine("(to[i], from[i]);");
@@ -94,15 +106,25 @@ internal static class CopyEmitter
         sb.Append("    public void Copy").Append(t.Name).Append('(').Append(s.FullName).AppendLine(" ts2)");
         sb.AppendLine("    {");
         sb.Append("        ").Append(t.Name).Append(".CopyIds(ts2.").Append(t.Name).AppendLine(");");
-        sb.Append("        for (int i = 0, n = ").Append(t.Name).Append(".Count; i < n; i++) Copy").Append(t.Name).Append('(').Append(t.Name)
-            .Append(".ListAt(i), ts2.").Append(t.Name).AppendLine(".ListAt(i));");
+        sb.Append("        global::System.ReadOnlySpan<").Append(list).Append("> to = ").Append(t.Name).Append(".Lists, from = ts2.")
+            .Append(t.Name).AppendLine(".Lists;");
+        sb.AppendLine("        for (int i = 0; i < to.Length; i++) to[i].TakeShapeOf(from[i]);");
+        sb.Append("        for (int i = 0; i < to.Length; i++) Copy").Append(t.Name).AppendLine("Items(to[i], from[i]);");
         sb.AppendLine("    }");
         sb.AppendLine();
         sb.AppendLine("    /// <summary>Makes <paramref name=\"toList\"/> a copy of <paramref name=\"fromList\"/>: its items, their internal ids and the next id.</summary>");
         sb.Append("    public static void Copy").Append(t.Name).Append('(').Append(list).Append(" toList, ").Append(list).AppendLine(" fromList)");
         sb.AppendLine("    {");
-        sb.AppendLine("        toList.ResizeToFitAndCopyIds(fromList);");
-        sb.Append("        for (int i = 0, n = fromList.Count; i < n; i++) Copy").Append(t.Name).AppendLine("Item(toList.CmpAt(i), fromList.CmpAt(i));");
+        sb.AppendLine("        toList.TakeShapeOf(fromList);");
+        sb.Append("        Copy").Append(t.Name).AppendLine("Items(toList, fromList);");
+        sb.AppendLine("    }");
+        sb.AppendLine();
+        sb.AppendLine("    /// <summary>Writes the items of <paramref name=\"fromList\"/> into those of <paramref name=\"toList\"/>, which has its shape already.</summary>");
+        sb.Append("    private static void Copy").Append(t.Name).Append("Items(").Append(list).Append(" toList, ").Append(list).AppendLine(" fromList)");
+        sb.AppendLine("    {");
+        sb.AppendLine("        if (fromList.Count == 0) return;");
+        sb.Append("        global::System.ReadOnlySpan<").Append(t.Record.FullName).AppendLine("> to = toList.Items, from = fromList.Items;");
+        sb.Append("        for (int i = 0; i < to.Length; i++) Copy").Append(t.Name).AppendLine("Item(to[i], from[i]);");
         sb.AppendLine("    }");
         sb.AppendLine();
     }

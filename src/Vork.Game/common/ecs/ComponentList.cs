@@ -92,6 +92,9 @@ public sealed class ComponentList<T>
         return _array[index]!;
     }
 
+    /// <summary>The items in order; valid until the list next changes.</summary>
+    public ReadOnlySpan<T> Items => new(_array!, 0, _count);
+
     /// <summary>Internal id of item <paramref name="index"/>.</summary>
     public ushort InternalIdAt(int index)
     {
@@ -125,36 +128,7 @@ public sealed class ComponentList<T>
     public void ResizeToFit(int newCount)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(newCount);
-        if (newCount == _count)
-        {
-            return;
-        }
-
-        if (newCount < _count)
-        {
-            for (int i = newCount; i < _count; i++)
-            {
-                _pool.Release(_array[i]!);
-                _array[i] = null;
-            }
-
-            _count = newCount;
-            return;
-        }
-
-        if (_capacity < newCount)
-        {
-            Grow(newCount + CapacityIncrement);
-        }
-
-        for (int i = _count; i < newCount; i++)
-        {
-            T item = _pool.Get();
-            item.Reset();
-            _array[i] = item;
-        }
-
-        _count = newCount;
+        Resize(newCount, reset: true);
     }
 
     /// <summary>
@@ -178,6 +152,58 @@ public sealed class ComponentList<T>
         }
 
         _nextId = otherList._nextId;
+    }
+
+    /// <summary>
+    /// Gives this list <paramref name="otherList"/>'s count, internal ids and next id, for a copy that then writes every
+    /// field of every item: surplus items go back to the pool, and the items that join come from it as they are, not
+    /// reset, since the copy overwrites them.
+    /// </summary>
+    public void TakeShapeOf(ComponentList<T> otherList)
+    {
+        ArgumentNullException.ThrowIfNull(otherList);
+        int n = otherList._count;
+        Resize(n, reset: false);
+        if (n > 0)
+        {
+            // An empty list leaves its arrays untouched: in a history most lists are empty and their arrays cold.
+            new ReadOnlySpan<ushort>(otherList._internalIds, 0, n).CopyTo(_internalIds);
+        }
+
+        _nextId = otherList._nextId;
+    }
+
+    /// <summary>Sets the item count: surplus items go back to the pool, new positions get items from it, reset or as they are.</summary>
+    private void Resize(int newCount, bool reset)
+    {
+        if (newCount < _count)
+        {
+            for (int i = newCount; i < _count; i++)
+            {
+                _pool.Release(_array[i]!);
+                _array[i] = null;
+            }
+        }
+        else if (newCount > _count)
+        {
+            if (_capacity < newCount)
+            {
+                Grow(newCount + CapacityIncrement);
+            }
+
+            for (int i = _count; i < newCount; i++)
+            {
+                T item = _pool.Get();
+                if (reset)
+                {
+                    item.Reset();
+                }
+
+                _array[i] = item;
+            }
+        }
+
+        _count = newCount;
     }
 
     private void Grow(int capacity)

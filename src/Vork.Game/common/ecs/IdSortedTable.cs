@@ -206,6 +206,7 @@ public abstract class IdSortedTable<TRow> : ITable
     private protected void CopyIdsFrom(IdSortedTable<TRow> other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        int n = other._count;
         if (_ids.Length < other._ids.Length)
         {
             var data = new TRow?[other._ids.Length];
@@ -213,9 +214,13 @@ public abstract class IdSortedTable<TRow> : ITable
             _ids = new uint[other._ids.Length];
             _data = data;
         }
+        else if (n == 0 && _count == 0)
+        {
+            return;
+        }
 
-        DestructiveResize(other._count);
-        Array.Copy(other._ids, _ids, other._count);
+        DestructiveResize(n);
+        other._ids.AsSpan(0, n).CopyTo(_ids);
     }
 
     /// <summary>One pass over the rows: those <paramref name="drop"/> selects go back to the pool, the rest close up in order.</summary>

@@ -22,6 +22,9 @@ public class MultiTable<T> : IdSortedTable<ComponentList<T>>
         return RawRowAt(idx);
     }
 
+    /// <summary>The lists in row order.</summary>
+    public ReadOnlySpan<ComponentList<T>> Lists => Rows;
+
     /// <summary>Makes this table's row count and ids equal to <paramref name="t2"/>'s; lists are not copied.</summary>
     public void CopyIds(MultiTable<T> t2) => CopyIdsFrom(t2);
 

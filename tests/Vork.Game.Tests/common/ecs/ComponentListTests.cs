@@ -153,6 +153,45 @@ public class ComponentListTests
     }
 
     [Theory]
+    [InlineData(5, 2)]
+    [InlineData(2, 40)]
+    [InlineData(40, 35)]
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    [InlineData(4, 0)]
+    [InlineData(0, 6)]
+    public void TakeShapeOf_takes_count_ids_and_next_id_keeping_items_by_position_and_joining_pool_items_as_they_are(int ownCount, int otherCount)
+    {
+        ComponentList<TestRow> other = ListOf(otherCount + 1);
+        other.DeleteAt(0);
+        ComponentList<TestRow> list = ListOf(ownCount);
+        TestRow[] own = list.Items.ToArray();
+        var waiting = new TestRow { Value = 77 };
+        _pool.Release(waiting);
+        int made = _pool.CreatedCount;
+        int free = _pool.FreeCount;
+
+        list.TakeShapeOf(other);
+
+        Assert.Equal(otherCount, list.Count);
+        Assert.Equal(InternalIds(other), InternalIds(list));
+        Assert.Equal(other.NextId, list.NextId);
+        Assert.Equal(own.Take(otherCount), list.Items.ToArray().Take(ownCount));
+        Assert.Equal(Values(list), list.Items.ToArray().Select(r => r.Value));
+        if (otherCount > ownCount)
+        {
+            // The first joining item is the one that waited in the pool, untouched: the copy that follows writes it.
+            Assert.Same(waiting, list.CmpAt(ownCount));
+            Assert.Equal(77, waiting.Value);
+            Assert.Equal(0, waiting.ResetCount);
+        }
+
+        // Surplus items went back to the pool and joining ones came from it: the items out grew by the count's change.
+        Assert.Equal(made - free + otherCount - ownCount, _pool.CreatedCount - _pool.FreeCount);
+        Assert.Equal(otherCount, list.Items.ToArray().Distinct().Count());
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(3)]
     public void Positions_outside_the_items_are_refused(int index)

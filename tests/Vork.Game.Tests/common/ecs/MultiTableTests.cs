@@ -63,6 +63,7 @@ public class MultiTableTests
 
         Assert.Equal(3, target.Count);
         Assert.Same(kept, target[7]);
+        Assert.Equal(new[] { kept, target[8], target[9] }, target.Lists.ToArray());
         Assert.Equal(1, kept.Count);
         Assert.Equal(0, target.ListAt(2).Count);
 

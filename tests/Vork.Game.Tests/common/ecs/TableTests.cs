@@ -206,6 +206,25 @@ public class TableTests
         Assert.NotSame(source[2], target[2]);
     }
 
+    [Theory]
+    [InlineData(new uint[0], new uint[0])]
+    [InlineData(new uint[0], new uint[] { 1, 2 })]
+    [InlineData(new uint[] { 3, 7 }, new uint[0])]
+    [InlineData(new uint[] { 3, 7 }, new uint[] { 7 })]
+    public void Copy_ids_from_or_into_an_empty_table_gives_rows_back_and_takes_the_source_room(uint[] sourceIds, uint[] targetIds)
+    {
+        Table<TestRow> source = TableWith(sourceIds);
+        source.Reserve(48);
+        Table<TestRow> target = TableWith(targetIds);
+        int taken = _pool.CreatedCount - _pool.FreeCount;
+
+        target.CopyIds(source);
+
+        Assert.Equal(sourceIds, Ids(target));
+        Assert.Equal(48, target.Capacity);
+        Assert.Equal(taken + sourceIds.Length - targetIds.Length, _pool.CreatedCount - _pool.FreeCount);
+    }
+
     [Fact]
     public void At_and_the_enumerator_give_the_rows_in_order()
     {

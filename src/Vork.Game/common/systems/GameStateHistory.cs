@@ -75,6 +75,8 @@ public sealed class GameStateHistory : IGameStateHistory
 
     public void MarkStateOverwritten(int tick)
     {
+        // Sections and change stamps made from the slot's earlier content no longer describe it.
+        _history[SlotOf(tick)].WorldState.MarkChanged();
         if (tick > LastTick)
         {
             LastTick = tick;
@@ -97,6 +99,7 @@ public sealed class GameStateHistory : IGameStateHistory
         foreach (GameState slot in _history)
         {
             slot.Clear();
+            slot.WorldState.MarkChanged();
         }
     }
 

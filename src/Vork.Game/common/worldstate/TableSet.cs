@@ -24,6 +24,10 @@ public sealed partial class TableSet
     /// <summary>Marks the set prepared for writing after a change, so that no section written before it is reused.</summary>
     public void MarkPrepared() => WriteStamp++;
 
+    /// <summary>Marks the set changed since its last preparation (rewritten in place), so that nothing written or
+    /// stamped from it before is trusted again until it is prepared anew.</summary>
+    public void MarkChanged() => WriteStamp++;
+
     [Table(TableFlags.Replicated)] public readonly Table<Ability> Ability;
     [Table(TableFlags.ServerOnly)] public readonly Table<AbilityHit> AbilityHit;
     [Table(TableFlags.ServerOnly)] public readonly Table<AccumulatedEvasionDamage> AccumulatedEvasionDamage;

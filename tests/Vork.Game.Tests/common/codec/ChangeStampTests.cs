@@ -1,6 +1,7 @@
 using System.Numerics;
 using Common.Packer;
 using Vork.Common;
+using Vork.Common.Match;
 using Vork.Common.Serialization;
 using Vork.Common.WorldState;
 
@@ -141,6 +142,36 @@ public class ChangeStampTests
         MessageSerializer.PrepareForWrite(gap, states[3]);
         Assert.Null(gap.WorldState.StampsSince(last, 2));
         Assert.Null(gap.WorldState.StampsSince(last, 1));
+    }
+
+    /// <summary>
+    /// A history slot written again in place (stored over, or the history cleared) without being prepared anew breaks
+    /// the chains through it, so no delta trusts stamps that describe the slot's old content.
+    /// </summary>
+    [Fact]
+    public void A_slot_rewritten_without_preparing_breaks_the_chains_through_it()
+    {
+        var pools = new GameState.GameStatePools();
+        var history = new GameStateHistory(pools, 8, null);
+        var live = new GameState(pools);
+        live.WorldState.CreateEntity(1);
+        for (int t = 0; t < 4; t++)
+        {
+            live.Time = t;
+            history.PutWithCopy(live);
+            MessageSerializer.PrepareForWrite(history.Get(t), t > 0 ? history.Get(t - 1) : null);
+        }
+
+        TableSet last = history.Get(3).WorldState;
+        Assert.NotNull(last.StampsSince(history.Get(0).WorldState, 3));
+
+        live.Time = 2;
+        history.PutWithCopy(live);
+        Assert.Null(last.StampsSince(history.Get(0).WorldState, 3));
+        Assert.Null(last.StampsSince(history.Get(2).WorldState, 1));
+
+        history.Clear();
+        Assert.Null(last.StampsSince(history.Get(2).WorldState, 1));
     }
 
     // What the random evolution does not do on its own: a transform that changes and changes back, a weapon whose

@@ -37,7 +37,9 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Equal("arena", arena.Name);
         Assert.NotNull(arena.Roots.Single().Find("Spawn"));
         MainThreadOperation<EngineScene> lobby = loader.LoadSceneAsync("lobby", LoadSceneMode.Additive);
-        for (int i = 0; i < 200 && !lobby.IsDone; i++)
+        // Bounded by time as well as frames: on a loaded machine a frame's short sleep can last far longer.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 20_000 && !lobby.IsDone && clock.Elapsed < TimeSpan.FromSeconds(20); i++)
         {
             fixture.Host.RunFrame();
             Thread.Sleep(1);

@@ -32,11 +32,12 @@ internal sealed class TestFrameLog : IFrameLog
 
 internal static class Frames
 {
-    /// <summary>Runs frames until <paramref name="done"/> holds: at most 2,000 frames and 20 s, polling the worker threads' progress.</summary>
+    /// <summary>Runs frames until <paramref name="done"/> holds: at most 20,000 frames and 20 s, polling the worker threads' progress
+    /// (a frame sleeps about a millisecond, so on a loaded machine the time limit, not the frame count, ends the wait).</summary>
     public static void RunUntil(FrameHost host, Func<bool> done, string what)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 0; frame < 2000 && clock.Elapsed < TimeSpan.FromSeconds(20); frame++)
+        for (int frame = 0; frame < 20_000 && clock.Elapsed < TimeSpan.FromSeconds(20); frame++)
         {
             host.RunFrame();
             if (done())

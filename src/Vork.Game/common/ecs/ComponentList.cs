@@ -135,35 +135,21 @@ public sealed class ComponentList<T>
     /// <see cref="ResizeToFit"/> to <paramref name="otherList"/>'s count, then copies its internal ids and next id.
     /// Item contents are not copied.
     /// </summary>
-    public void ResizeToFitAndCopyIds(ComponentList<T> otherList)
-    {
-        ArgumentNullException.ThrowIfNull(otherList);
-        ResizeToFit(otherList._count);
-        if (_count >= MemCopyThreshold)
-        {
-            Array.Copy(otherList._internalIds, _internalIds, _count);
-        }
-        else
-        {
-            for (int i = 0; i < _count; i++)
-            {
-                _internalIds[i] = otherList._internalIds[i];
-            }
-        }
-
-        _nextId = otherList._nextId;
-    }
+    public void ResizeToFitAndCopyIds(ComponentList<T> otherList) => CopyShape(otherList, reset: true);
 
     /// <summary>
     /// Gives this list <paramref name="otherList"/>'s count, internal ids and next id, for a copy that then writes every
     /// field of every item: surplus items go back to the pool, and the items that join come from it as they are, not
     /// reset, since the copy overwrites them.
     /// </summary>
-    public void TakeShapeOf(ComponentList<T> otherList)
+    public void TakeShapeOf(ComponentList<T> otherList) => CopyShape(otherList, reset: false);
+
+    // Takes the other list's count (new items reset or as they come from the pool), internal ids and next id.
+    private void CopyShape(ComponentList<T> otherList, bool reset)
     {
         ArgumentNullException.ThrowIfNull(otherList);
         int n = otherList._count;
-        Resize(n, reset: false);
+        Resize(n, reset);
         if (n > 0)
         {
             // An empty list leaves its arrays untouched: in a history most lists are empty and their arrays cold.

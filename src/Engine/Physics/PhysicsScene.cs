@@ -42,8 +42,14 @@ public sealed partial class PhysicsScene
     private readonly List<int> _candidates = new(64);
     private Collider?[] _reportable = new Collider?[32];
     private int[] _reportableLayerBits = new int[32];
-    private HashSet<long> _contacts = [];
-    private HashSet<long> _previousContacts = [];
+
+    // The contacts of this step and of the one before as (trigger Id, other Id) keys. A step finds them in ascending
+    // key order (triggers by Id, per trigger others by Id), so each list is sorted and the previous one is read by a
+    // cursor that only moves forward.
+    private long[] _contacts = new long[32];
+    private long[] _previousContacts = new long[32];
+    private int _contactCount;
+    private int _previousContactCount;
     private bool _staticDirty = true;
 
     // The layers of the live body colliders, gathered again after one joined, left or changed layer.
@@ -83,10 +89,12 @@ public sealed partial class PhysicsScene
             throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A step is a finite, non-negative time.");
         StepCount++;
         (_previousContacts, _contacts) = (_contacts, _previousContacts);
-        _contacts.Clear();
+        _previousContactCount = _contactCount;
+        _contactCount = 0;
         if (_triggers.Count == 0)
             return;
         int reportable = ReportableColliders();
+        int previous = 0;
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider trigger = _triggers[i];
@@ -105,14 +113,23 @@ public sealed partial class PhysicsScene
                 if (!Bvh.Overlap(tMin, tMax, oMin, oMax) || !trigger.Overlaps(other))
                     continue;
                 long key = ((long)trigger.Id << 32) | (uint)other.Id;
-                _contacts.Add(key);
-                bool stay = _previousContacts.Contains(key);
+                AddContact(key);
+                while (previous < _previousContactCount && _previousContacts[previous] < key)
+                    previous++;
+                bool stay = previous < _previousContactCount && _previousContacts[previous] == key;
                 Notify(trigger, other, stay);
             }
         }
 
         // The scratch outlives the step: it must not keep the scene's colliders alive.
         Array.Clear(_reportable, 0, reportable);
+    }
+
+    private void AddContact(long key)
+    {
+        if (_contactCount == _contacts.Length)
+            Array.Resize(ref _contacts, 2 * _contacts.Length);
+        _contacts[_contactCount++] = key;
     }
 
     // The live, solid body colliders a trigger may report this step, in registration order, each with its layer's bit:

@@ -58,6 +58,12 @@ public sealed partial class PhysicsScene
     private int _nextId;
     private int _bodyColliders;
 
+    /// <summary>The blocking candidates of the character controller move under way in this scene (moves never overlap).</summary>
+    internal List<int> MoveStaticScratch { get; } = new(32);
+
+    /// <summary>The body candidates of the character controller move under way in this scene.</summary>
+    internal List<Collider> MoveBodyScratch { get; } = new(32);
+
     /// <summary>Gravity of the scene. Kinematic bodies ignore it; it is kept for callers that apply it.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 

@@ -55,22 +55,7 @@ public sealed class LoadMapSystem : ExecutableSystem
             Bind(triggers, r.TriggerIndex, e);
             if ((uint)r.TowerIndex >= (uint)towerList.Count)
                 continue;
-            ICaptureTower tower = towerList[r.TowerIndex];
-            tower.EntityId = e;
-            if (tower.Target is { } target)
-                target.EntityId = e;
-            var parts = new Items<ITowerBodyPart>(tower.BodyParts);
-            for (int k = 0; k < parts.Count; k++)
-                parts[k].EntityId = e;
-            var spots = new Items<ITowerWeakSpot>(tower.WeakSpots);
-            for (int k = 0; k < spots.Count; k++)
-            {
-                ITowerWeakSpot spot = spots[k];
-                uint spotId = e + 1 + (uint)k;
-                spot.EntityId = spotId;
-                if (spot.Target is { } spotTarget)
-                    spotTarget.EntityId = spotId;
-            }
+            towerList[r.TowerIndex].Bind(e);
         }
         var areas = ws.HealingArea;
         for (int i = 0; i < areas.Count; i++)

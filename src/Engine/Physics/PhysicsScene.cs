@@ -42,6 +42,8 @@ public sealed partial class PhysicsScene
     private readonly List<int> _candidates = new(64);
     private Collider?[] _reportable = new Collider?[32];
     private int[] _reportableLayerBits = new int[32];
+    private Vector3[] _reportableMin = new Vector3[32];
+    private Vector3[] _reportableMax = new Vector3[32];
 
     // The contacts of this step and of the one before as (trigger Id, other Id) keys. A step finds them in ascending
     // key order (triggers by Id, per trigger others by Id), so each list is sorted and the previous one is read by a
@@ -87,7 +89,8 @@ public sealed partial class PhysicsScene
     /// with live non-trigger body colliders on interacting layers and tells the trigger node's
     /// <see cref="ITriggerListener"/>s, triggers in registration order and, per trigger, others in
     /// registration order. Static colliders never report contacts with each other. Which body colliders may report
-    /// (live, solid, and their layers) is read once, as the step begins.
+    /// (live, solid, on a layer some live trigger interacts with), their layers and their bounds are read once, as the
+    /// step begins.
     /// </summary>
     public void Step(float deltaSeconds)
     {
@@ -110,13 +113,10 @@ public sealed partial class PhysicsScene
             trigger.GetBounds(out Vector3 tMin, out Vector3 tMax);
             for (int j = 0; j < reportable; j++)
             {
-                if ((mask & _reportableLayerBits[j]) == 0)
+                if ((mask & _reportableLayerBits[j]) == 0 || !Bvh.Overlap(tMin, tMax, _reportableMin[j], _reportableMax[j]))
                     continue;
                 Collider other = _reportable[j]!;
-                if (other.AttachedRigidbody == trigger.AttachedRigidbody)
-                    continue;
-                other.GetBounds(out Vector3 oMin, out Vector3 oMax);
-                if (!Bvh.Overlap(tMin, tMax, oMin, oMax) || !trigger.Overlaps(other))
+                if (other.AttachedRigidbody == trigger.AttachedRigidbody || !trigger.Overlaps(other))
                     continue;
                 long key = ((long)trigger.Id << 32) | (uint)other.Id;
                 AddContact(key);
@@ -147,15 +147,26 @@ public sealed partial class PhysicsScene
             int size = Math.Max(_dynamic.Count, 2 * _reportable.Length);
             _reportable = new Collider?[size];
             _reportableLayerBits = new int[size];
+            _reportableMin = new Vector3[size];
+            _reportableMax = new Vector3[size];
+        }
+        // Only a layer some live trigger interacts with can report; the others' bounds are never needed.
+        int triggerMask = 0;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            if (_triggers[i].IsLive)
+                triggerMask |= Layers.MaskOf(_triggers[i].Layer);
         }
         int count = 0;
         for (int j = 0; j < _dynamic.Count; j++)
         {
             Collider other = _dynamic[j];
-            if (other.IsTrigger || !other.IsLive)
+            int bit = 1 << other.Layer;
+            if ((triggerMask & bit) == 0 || other.IsTrigger || !other.IsLive)
                 continue;
             _reportable[count] = other;
-            _reportableLayerBits[count] = 1 << other.Layer;
+            _reportableLayerBits[count] = bit;
+            other.GetBounds(out _reportableMin[count], out _reportableMax[count]);
             count++;
         }
         return count;

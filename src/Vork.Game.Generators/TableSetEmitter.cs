@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Globalization;
 using System.Text;
 
 namespace Vork.Game.Generators;
@@ -177,8 +178,21 @@ internal static class TableSetEmitter
         sb.AppendLine("        {");
         sb.AppendLine("            global::System.Array.Clear(counts, 0, _entityCount);");
         sb.AppendLine("        }");
-        foreach (TableModel t in s.Tables)
-            sb.Append("        CountRows(").Append(t.Name).AppendLine(".ComponentIds, counts);");
+        sb.AppendLine("        // Tables are walked until every entity has been seen in one; then none is dropped. The table that completed");
+        sb.AppendLine("        // the walk moves to the front of the walk order, so a few tables that hold every kind of entity soon come first.");
+        sb.AppendLine("        int[] order = _pools.EmptyEntityWalk;");
+        sb.AppendLine("        int unseen = _entityCount;");
+        sb.AppendLine("        for (int k = 0; k < order.Length && unseen != 0; k++)");
+        sb.AppendLine("        {");
+        sb.AppendLine("            int table = order[k];");
+        sb.AppendLine("            unseen = MarkRows(RowIdsOf(table), counts, unseen);");
+        sb.AppendLine("            if (unseen == 0 && k != 0)");
+        sb.AppendLine("            {");
+        sb.AppendLine("                global::System.Array.Copy(order, 0, order, 1, k);");
+        sb.AppendLine("                order[0] = table;");
+        sb.AppendLine("            }");
+        sb.AppendLine("        }");
+        sb.AppendLine("        if (unseen == 0) return;");
         sb.AppendLine("        int kept = 0;");
         sb.AppendLine("        for (int i = 0; i < _entityCount; i++)");
         sb.AppendLine("        {");
@@ -196,10 +210,19 @@ internal static class TableSetEmitter
         sb.AppendLine("        _entityCount = kept;");
         sb.AppendLine("    }");
         sb.AppendLine();
-        sb.AppendLine("    // Counts each row against its entity. A table's ids ascend, so each search starts where the last one ended and");
-        sb.AppendLine("    // gallops forward (1, 2, 4 … entities) before it halves, which finds the next entity, mostly the very next one,");
-        sb.AppendLine("    // in a step or two; an id below the last one (never in a sorted table) searches the whole entity list again.");
-        sb.AppendLine("    private void CountRows(global::System.ReadOnlySpan<uint> ids, uint[] counts)");
+        sb.AppendLine("    // The row ids of the table at this place in the set's table list.");
+        sb.AppendLine("    private global::System.ReadOnlySpan<uint> RowIdsOf(int table) => table switch");
+        sb.AppendLine("    {");
+        for (int i = 0; i < s.Tables.Count; i++)
+            sb.Append("        ").Append(i.ToString(CultureInfo.InvariantCulture)).Append(" => ").Append(s.Tables[i].Name).AppendLine(".ComponentIds,");
+        sb.AppendLine("        _ => default,");
+        sb.AppendLine("    };");
+        sb.AppendLine();
+        sb.AppendLine("    // Marks the entity of each row and returns how many entities are still unmarked, from unseen before. A table's ids");
+        sb.AppendLine("    // ascend, so each search starts where the last one ended and gallops forward (1, 2, 4 … entities) before it halves,");
+        sb.AppendLine("    // which finds the next entity, mostly the very next one, in a step or two; an id below the last one (never in a");
+        sb.AppendLine("    // sorted table) searches the whole entity list again.");
+        sb.AppendLine("    private int MarkRows(global::System.ReadOnlySpan<uint> ids, uint[] marks, int unseen)");
         sb.AppendLine("    {");
         sb.AppendLine("        uint[] entityIds = _entityIds;");
         sb.AppendLine("        int n = _entityCount;");
@@ -223,8 +246,13 @@ internal static class TableSetEmitter
         sb.AppendLine("                if (entityIds[mid] < id) lo = mid + 1; else hi = mid;");
         sb.AppendLine("            }");
         sb.AppendLine("            from = lo;");
-        sb.AppendLine("            if (lo < n && entityIds[lo] == id) counts[lo]++;");
+        sb.AppendLine("            if (lo < n && entityIds[lo] == id && marks[lo] == 0)");
+        sb.AppendLine("            {");
+        sb.AppendLine("                marks[lo] = 1;");
+        sb.AppendLine("                unseen--;");
+        sb.AppendLine("            }");
         sb.AppendLine("        }");
+        sb.AppendLine("        return unseen;");
         sb.AppendLine("    }");
         sb.AppendLine();
         sb.AppendLine("    /// <summary>Empties every table (rows, lists and items back to their pools) and drops every entity; NextId is kept.</summary>");
@@ -301,6 +329,11 @@ internal static class TableSetEmitter
         sb.Append("        public readonly ").Append(Pool).Append("<").Append(s.EntityName).AppendLine("> Entity;");
         sb.AppendLine("        /// <summary>Scratch of DeleteEmptyEntities: one counter per live entity.</summary>");
         sb.AppendLine("        public uint[] EntityUseCount;");
+        sb.AppendLine("        /// <summary>The order in which DeleteEmptyEntities walks the tables (places in the set's table list).</summary>");
+        sb.Append("        public readonly int[] EmptyEntityWalk = [");
+        for (int i = 0; i < s.Tables.Count; i++)
+            sb.Append(i == 0 ? "" : ", ").Append(i.ToString(CultureInfo.InvariantCulture));
+        sb.AppendLine("];");
         var declared = new HashSet<string>();
         var ctor = new StringBuilder();
         var lists = new StringBuilder();

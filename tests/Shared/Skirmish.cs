@@ -87,18 +87,50 @@ internal static class Skirmish
     {
         uint nearestId = 0;
         position = default;
-        for (int i = 0; i < ws.Avatar.Count; i++)
+        // Every table's ids ascend, so one cursor per table walks it alongside the avatars instead of a search per row.
+        ReadOnlySpan<uint> avatarIds = ws.Avatar.ComponentIds;
+        ReadOnlySpan<uint> teamIds = ws.TeamRef.ComponentIds;
+        ReadOnlySpan<uint> healthIds = ws.Health.ComponentIds;
+        ReadOnlySpan<uint> transformIds = ws.CTransform.ComponentIds;
+        ReadOnlySpan<TeamRef> teams = ws.TeamRef.ComponentValues;
+        ReadOnlySpan<Health> healths = ws.Health.ComponentValues;
+        ReadOnlySpan<CTransform> transforms = ws.CTransform.ComponentValues;
+        int teamAt = 0, healthAt = 0, transformAt = 0;
+        for (int i = 0; i < avatarIds.Length; i++)
         {
-            uint other = ws.Avatar.IdAt(i);
-            if (ws.TeamRef[other]?.TeamId != teamId && ws.Health[other] is { CurrentHealth: > 0 } && ws.CTransform[other] is { } t
-                && (nearestId == 0 || Vector3.DistanceSquared(t.Position, from) < Vector3.DistanceSquared(position, from)))
+            uint other = avatarIds[i];
+            int team = Seek(teamIds, ref teamAt, other);
+            if (team >= 0 && teams[team].TeamId == teamId)
+            {
+                continue;
+            }
+
+            int health = Seek(healthIds, ref healthAt, other);
+            if (health < 0 || !(healths[health].CurrentHealth > 0))
+            {
+                continue;
+            }
+
+            int transform = Seek(transformIds, ref transformAt, other);
+            if (transform >= 0 && (nearestId == 0 || Vector3.DistanceSquared(transforms[transform].Position, from) < Vector3.DistanceSquared(position, from)))
             {
                 nearestId = other;
-                position = t.Position;
+                position = transforms[transform].Position;
             }
         }
 
         return nearestId;
+    }
+
+    // The row of id in ascending ids (or -1), searched from at, which moves on past the ids below it.
+    private static int Seek(ReadOnlySpan<uint> ids, ref int at, uint id)
+    {
+        while (at < ids.Length && ids[at] < id)
+        {
+            at++;
+        }
+
+        return at < ids.Length && ids[at] == id ? at : -1;
     }
 
     /// <summary>Sets the move direction from <paramref name="from"/> towards <paramref name="goal"/>, stopping within

@@ -19,12 +19,6 @@ public sealed class CharacterController : NodeComponent
     private const int MaxSteps = 16;
     private const int ResolveIterations = 4;
 
-    [ThreadStatic]
-    private static List<int>? _scratch;
-
-    [ThreadStatic]
-    private static List<Collider>? _bodyScratch;
-
     // The cosine of the slope limit, the least upward part of a normal that counts as ground; taken when the limit is set.
     private float _cosSlope = CosineOf(45f);
 
@@ -70,8 +64,8 @@ public sealed class CharacterController : NodeComponent
         int mask = physics.Layers.MaskOf(Node.Layer);
         Rigidbody? own = Rigidbody.Find(Node);
         float reach = Radius + SkinWidth + 0.01f;
-        List<int> candidates = _scratch ??= new List<int>(32);
-        List<Collider> bodies = _bodyScratch ??= new List<Collider>(32);
+        List<int> candidates = physics.MoveStaticScratch;
+        List<Collider> bodies = physics.MoveBodyScratch;
         physics.BlockingCandidates(pos, Fp.Add(pos, motion), Fp.Add(Center, new Vector3(0f, 0f, 0f)), (Height * 0.5f) + reach, reach, mask, own, candidates, bodies);
 
         float length = Fp.Length(motion);

@@ -42,8 +42,16 @@ public sealed partial class PhysicsScene
     private readonly List<int> _candidates = new(64);
     private Collider?[] _reportable = new Collider?[32];
     private int[] _reportableLayerBits = new int[32];
-    private HashSet<long> _contacts = [];
-    private HashSet<long> _previousContacts = [];
+    private Vector3[] _reportableMin = new Vector3[32];
+    private Vector3[] _reportableMax = new Vector3[32];
+
+    // The contacts of this step and of the one before as (trigger Id, other Id) keys. A step finds them in ascending
+    // key order (triggers by Id, per trigger others by Id), so each list is sorted and the previous one is read by a
+    // cursor that only moves forward.
+    private long[] _contacts = new long[32];
+    private long[] _previousContacts = new long[32];
+    private int _contactCount;
+    private int _previousContactCount;
     private bool _staticDirty = true;
 
     // The layers of the live body colliders, gathered again after one joined, left or changed layer.
@@ -51,6 +59,12 @@ public sealed partial class PhysicsScene
     private bool _bodyLayersStale = true;
     private int _nextId;
     private int _bodyColliders;
+
+    /// <summary>The blocking candidates of the character controller move under way in this scene (moves never overlap).</summary>
+    internal List<int> MoveStaticScratch { get; } = new(32);
+
+    /// <summary>The body candidates of the character controller move under way in this scene.</summary>
+    internal List<Collider> MoveBodyScratch { get; } = new(32);
 
     /// <summary>Gravity of the scene. Kinematic bodies ignore it; it is kept for callers that apply it.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -75,7 +89,8 @@ public sealed partial class PhysicsScene
     /// with live non-trigger body colliders on interacting layers and tells the trigger node's
     /// <see cref="ITriggerListener"/>s, triggers in registration order and, per trigger, others in
     /// registration order. Static colliders never report contacts with each other. Which body colliders may report
-    /// (live, solid, and their layers) is read once, as the step begins.
+    /// (live, solid, on a layer some live trigger interacts with), their layers and their bounds are read once, as the
+    /// step begins.
     /// </summary>
     public void Step(float deltaSeconds)
     {
@@ -83,10 +98,12 @@ public sealed partial class PhysicsScene
             throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A step is a finite, non-negative time.");
         StepCount++;
         (_previousContacts, _contacts) = (_contacts, _previousContacts);
-        _contacts.Clear();
+        _previousContactCount = _contactCount;
+        _contactCount = 0;
         if (_triggers.Count == 0)
             return;
         int reportable = ReportableColliders();
+        int previous = 0;
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider trigger = _triggers[i];
@@ -96,23 +113,29 @@ public sealed partial class PhysicsScene
             trigger.GetBounds(out Vector3 tMin, out Vector3 tMax);
             for (int j = 0; j < reportable; j++)
             {
-                if ((mask & _reportableLayerBits[j]) == 0)
+                if ((mask & _reportableLayerBits[j]) == 0 || !Bvh.Overlap(tMin, tMax, _reportableMin[j], _reportableMax[j]))
                     continue;
                 Collider other = _reportable[j]!;
-                if (other.AttachedRigidbody == trigger.AttachedRigidbody)
-                    continue;
-                other.GetBounds(out Vector3 oMin, out Vector3 oMax);
-                if (!Bvh.Overlap(tMin, tMax, oMin, oMax) || !trigger.Overlaps(other))
+                if (other.AttachedRigidbody == trigger.AttachedRigidbody || !trigger.Overlaps(other))
                     continue;
                 long key = ((long)trigger.Id << 32) | (uint)other.Id;
-                _contacts.Add(key);
-                bool stay = _previousContacts.Contains(key);
+                AddContact(key);
+                while (previous < _previousContactCount && _previousContacts[previous] < key)
+                    previous++;
+                bool stay = previous < _previousContactCount && _previousContacts[previous] == key;
                 Notify(trigger, other, stay);
             }
         }
 
         // The scratch outlives the step: it must not keep the scene's colliders alive.
         Array.Clear(_reportable, 0, reportable);
+    }
+
+    private void AddContact(long key)
+    {
+        if (_contactCount == _contacts.Length)
+            Array.Resize(ref _contacts, 2 * _contacts.Length);
+        _contacts[_contactCount++] = key;
     }
 
     // The live, solid body colliders a trigger may report this step, in registration order, each with its layer's bit:
@@ -124,15 +147,26 @@ public sealed partial class PhysicsScene
             int size = Math.Max(_dynamic.Count, 2 * _reportable.Length);
             _reportable = new Collider?[size];
             _reportableLayerBits = new int[size];
+            _reportableMin = new Vector3[size];
+            _reportableMax = new Vector3[size];
+        }
+        // Only a layer some live trigger interacts with can report; the others' bounds are never needed.
+        int triggerMask = 0;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            if (_triggers[i].IsLive)
+                triggerMask |= Layers.MaskOf(_triggers[i].Layer);
         }
         int count = 0;
         for (int j = 0; j < _dynamic.Count; j++)
         {
             Collider other = _dynamic[j];
-            if (other.IsTrigger || !other.IsLive)
+            int bit = 1 << other.Layer;
+            if ((triggerMask & bit) == 0 || other.IsTrigger || !other.IsLive)
                 continue;
             _reportable[count] = other;
-            _reportableLayerBits[count] = 1 << other.Layer;
+            _reportableLayerBits[count] = bit;
+            other.GetBounds(out _reportableMin[count], out _reportableMax[count]);
             count++;
         }
         return count;

@@ -37,6 +37,52 @@ public class StepAndControllerTests
         Assert.Equal(["enter body", "stay body", "enter body"], recorder.Events);
     }
 
+    private sealed class Log(List<string> events) : NodeComponent, ITriggerListener
+    {
+        public void OnTriggerEnter(Collider trigger, Collider other) => events.Add(trigger.Node.Name + " enter " + other.Node.Name);
+
+        public void OnTriggerStay(Collider trigger, Collider other) => events.Add(trigger.Node.Name + " stay " + other.Node.Name);
+    }
+
+    [Fact]
+    public void Each_trigger_tells_enter_or_stay_by_its_own_contacts_of_the_step_before_as_bodies_move_between_triggers()
+    {
+        var scene = new EngineScene("t");
+        var events = new List<string>();
+        SceneNode[] zones = [Box(scene, Vector3.Zero, new Vector3(4f), layer: 2, trigger: true), Box(scene, new Vector3(10f, 0f, 0f), new Vector3(4f), layer: 2, trigger: true)];
+        for (int i = 0; i < zones.Length; i++)
+        {
+            zones[i].Name = "z" + i;
+            zones[i].AddComponent(new Log(events));
+        }
+
+        SceneNode[] bodies = new SceneNode[3];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = Body(scene, Vector3.Zero).Body;
+            bodies[i].Name = ((char)('a' + i)).ToString();
+        }
+
+        // Where a, b and c stand (x) at each step: 0 in z0, 10 in z1, 20 in neither.
+        float[][] steps = [[0f, 0f, 10f], [10f, 0f, 10f], [10f, 20f, 0f], [0f, 0f, 0f], [20f, 0f, 10f]];
+        string[][] expected =
+        [
+            ["z0 enter a", "z0 enter b", "z1 enter c"],
+            ["z0 stay b", "z1 enter a", "z1 stay c"],
+            ["z0 enter c", "z1 stay a"],
+            ["z0 enter a", "z0 enter b", "z0 stay c"],
+            ["z0 stay b", "z1 enter c"],
+        ];
+        for (int s = 0; s < steps.Length; s++)
+        {
+            for (int i = 0; i < bodies.Length; i++)
+                bodies[i].Position = new Vector3(steps[s][i], -1f, 0f);
+            events.Clear();
+            scene.Physics.Step(0.05f);
+            Assert.Equal(expected[s], events);
+        }
+    }
+
     [Fact]
     public void Trigger_ignores_disabled_colliders_and_layers_that_do_not_interact()
     {

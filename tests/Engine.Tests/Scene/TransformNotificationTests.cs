@@ -64,6 +64,28 @@ public class TransformNotificationTests
         Assert.True(kept > 1000, $"only {kept} kept poses were checked");
     }
 
+    [Fact]
+    public void A_pose_set_to_the_bits_it_holds_moves_nothing_but_a_zero_of_the_other_sign_does()
+    {
+        var scene = new EngineScene("t");
+        SceneNode root = scene.CreateNode("root");
+        var child = new SceneNode("child");
+        child.SetParent(root, worldPositionStays: false);
+        child.LocalPosition = new Vector3(1f, 2f, 3f);
+        PoseProbe probe = child.AddComponent(new PoseProbe());
+        probe.Read();
+
+        root.LocalPosition = root.LocalPosition;
+        root.SetPose(root.Position, root.Rotation);
+        child.LocalRotation = child.LocalRotation;
+        Assert.True(probe.Kept(out _, out _));
+
+        root.LocalPosition = new Vector3(-0f, 0f, 0f);
+        Assert.False(probe.Kept(out _, out _));
+        Assert.True(float.IsNegative(root.Position.X));
+        Assert.Equal(LocalPoses.FullWalk(child), probe.Read());
+    }
+
     private static void Move(Random random, List<SceneNode> nodes)
     {
         SceneNode node = nodes[random.Next(nodes.Count)];

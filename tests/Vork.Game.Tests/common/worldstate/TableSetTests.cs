@@ -133,6 +133,36 @@ public sealed class TableSetTests
     }
 
     [Fact]
+    public void DeleteEmptyEntities_stays_exact_over_calls_whichever_table_ended_the_walk_before()
+    {
+        Entity a = _ts.CreateEntity();
+        Entity b = _ts.CreateEntity();
+        a.AddHealth();
+        b.AddTeamRef(1);
+        _ts.DeleteEmptyEntities();
+        Assert.Equal([a.Id, b.Id], Ids(_ts));
+
+        // The team table ended the last walk; an entity it no longer holds is still looked for in every other table.
+        Entity c = _ts.CreateEntity();
+        c.AddHealth();
+        b.DelTeamRef();
+        Entity d = _ts.CreateEntity();
+        d.AddCheatHaste();
+        _ts.DeleteEmptyEntities();
+        Assert.Equal([a.Id, c.Id, d.Id], Ids(_ts));
+
+        a.DelHealth();
+        a.AddTeamRef(2);
+        d.DelCheatHaste();
+        _ts.DeleteEmptyEntities();
+        Assert.Equal([a.Id, c.Id], Ids(_ts));
+
+        c.DelHealth();
+        _ts.DeleteEmptyEntities();
+        Assert.Equal([a.Id], Ids(_ts));
+    }
+
+    [Fact]
     public void Clear_returns_rows_lists_and_handles_and_keeps_NextId_and_capacity()
     {
         Entity e = _ts.CreateEntity();

@@ -26,11 +26,16 @@ public sealed class ApplyInputSystem : ExecutableSystem
         var world = gs.WorldState;
         var inputs = world.Input;
         var combat = SingletonUtils.MatchInProgress(gs);
+        // The inputs ascend by entity id, so the avatars' own tables are walked alongside them rather than searched.
+        var avatars = new RowCursor<Avatar>(world.Avatar);
+        var movements = new RowCursor<Movement>(world.Movement);
+        var transforms = new RowCursor<CTransform>(world.CTransform);
+        var modifiers = new RowCursor<EffectModifiers>(world.EffectModifiers);
         for (var i = 0; i < inputs.Count; i++)
         {
             var id = inputs.IdAt(i);
             var input = inputs.CmpAt(i);
-            var avatar = world.Avatar[id];
+            var avatar = avatars.Find(id);
             if (avatar is null)
             {
                 continue;
@@ -39,7 +44,7 @@ public sealed class ApplyInputSystem : ExecutableSystem
             if (combat)
             {
                 CheckAbilityTarget(gs, id, input);
-                ApplyMovement(gs, id, input, avatar);
+                ApplyMovement(gs, input, avatar, movements.Find(id), transforms.Find(id), modifiers.Find(id));
                 ApplyAbility(gs, input, avatar);
             }
 
@@ -100,8 +105,11 @@ public sealed class ApplyInputSystem : ExecutableSystem
     private static void ApplyMovement(GameState gs, uint id, Input input, Avatar avatar)
     {
         var world = gs.WorldState;
-        var movement = world.Movement[id];
-        var transform = world.CTransform[id];
+        ApplyMovement(gs, input, avatar, world.Movement[id], world.CTransform[id], world.EffectModifiers[id]);
+    }
+
+    private static void ApplyMovement(GameState gs, Input input, Avatar avatar, Movement? movement, CTransform? transform, EffectModifiers? modifiers)
+    {
         if (movement is null || transform is null)
         {
             return;
@@ -113,7 +121,6 @@ public sealed class ApplyInputSystem : ExecutableSystem
             movement.RotationSpeedPerTick = TimeUtils.GetValuePerTick(member.RotationSpeed);
         }
 
-        var modifiers = world.EffectModifiers[id];
         if (input.MoveDirection.LengthSquared() > MinMoveSqr)
         {
             Steer(movement, transform, modifiers, input.MoveDirection);

@@ -76,6 +76,15 @@ public sealed class MockTower : MockObject, ICaptureTower
     IReadOnlyList<ITransform> ICaptureTower.Team2SpawnPoints => Team2SpawnPoints;
 
     IVorkTrigger ICaptureTower.CaptureTrigger => CaptureTrigger;
+
+    public void Bind(uint entityId)
+    {
+        EntityId = entityId;
+        foreach (MockTowerBodyPart part in BodyParts)
+            part.EntityId = entityId;
+        for (int k = 0; k < WeakSpots.Count; k++)
+            WeakSpots[k].EntityId = entityId + 1 + (uint)k;
+    }
 }
 
 public sealed class MockSpawnZone : MockObject, ISpawnZone

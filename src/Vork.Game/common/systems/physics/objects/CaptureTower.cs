@@ -36,6 +36,24 @@ public sealed class CaptureTower : GameplayObject, ICaptureTower
 
     public IVorkTarget? Target => TowerBody.TargetingCollider;
 
+    public void Bind(uint entityId)
+    {
+        EntityId = entityId;
+        if (TowerBody.TargetingCollider is { } target)
+            target.EntityId = entityId;
+        TowerBodyPart[] parts = TowerBody.BodyPartList;
+        for (int k = 0; k < parts.Length; k++)
+            parts[k].EntityId = entityId;
+        TowerWeakSpot[] spots = TowerBody.WeakSpotList;
+        for (int k = 0; k < spots.Length; k++)
+        {
+            uint spotId = entityId + 1 + (uint)k;
+            spots[k].EntityId = spotId;
+            if (spots[k].TargetingCollider is { } spotTarget)
+                spotTarget.EntityId = spotId;
+        }
+    }
+
     public override void Clear()
     {
         EntityId = 0;

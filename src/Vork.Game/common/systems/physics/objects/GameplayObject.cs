@@ -26,10 +26,10 @@ public abstract class GameplayObject : NodeComponent, IGameplayObject
     /// <summary>Unbinds the object from its entity.</summary>
     public virtual void Clear() => EntityId = 0;
 
-    public static void ClearAll<T>(IReadOnlyList<T> items)
-        where T : GameplayObject
+    /// <summary>Clears every object of one of its owner's lists (an array: read without an interface call per item).</summary>
+    public static void ClearAll(GameplayObject[] items)
     {
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length; i++)
             items[i].Clear();
     }
 

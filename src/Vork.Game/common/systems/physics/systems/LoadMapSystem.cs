@@ -24,7 +24,7 @@ public sealed class LoadMapSystem : ExecutableSystem
         _physics = physics;
     }
 
-    private static void Bind(IReadOnlyList<IVorkTrigger> triggers, int index, uint entityId)
+    private static void Bind(Items<IVorkTrigger> triggers, int index, uint entityId)
     {
         if ((uint)index < (uint)triggers.Count)
             triggers[index].EntityId = entityId;
@@ -45,36 +45,46 @@ public sealed class LoadMapSystem : ExecutableSystem
         if (map is null)
             return;
         WorldStateSet ws = gs.WorldState;
+        var triggers = new Items<IVorkTrigger>(map.VorkTriggers);
+        var towerList = new Items<ICaptureTower>(map.Towers);
         int towers = Math.Min(rules.CaptureTower.Count, ws.CaptureTower.Count);
         for (int i = 0; i < towers; i++)
         {
             Vork.Common.RuleBook.CaptureTower r = rules.CaptureTower.CmpAt(i);
             uint e = ws.CaptureTower.IdAt(i);
-            Bind(map.VorkTriggers, r.TriggerIndex, e);
-            if ((uint)r.TowerIndex >= (uint)map.Towers.Count)
+            Bind(triggers, r.TriggerIndex, e);
+            if ((uint)r.TowerIndex >= (uint)towerList.Count)
                 continue;
-            ICaptureTower tower = map.Towers[r.TowerIndex];
-            tower.EntityId = e;
-            if (tower.Target is { } target)
-                target.EntityId = e;
-            for (int k = 0; k < tower.BodyParts.Count; k++)
-                tower.BodyParts[k].EntityId = e;
-            for (int k = 0; k < tower.WeakSpots.Count; k++)
-            {
-                ITowerWeakSpot spot = tower.WeakSpots[k];
-                uint spotId = e + 1 + (uint)k;
-                spot.EntityId = spotId;
-                if (spot.Target is { } spotTarget)
-                    spotTarget.EntityId = spotId;
-            }
+            towerList[r.TowerIndex].Bind(e);
         }
-        foreach ((uint id, HealingArea area) in ws.HealingArea)
-            Bind(map.VorkTriggers, area.TriggerIndex, id);
-        foreach ((uint id, Vork.Common.WorldState.Destructible d) in ws.Destructible)
+        var areas = ws.HealingArea;
+        for (int i = 0; i < areas.Count; i++)
+            Bind(triggers, areas.CmpAt(i).TriggerIndex, areas.IdAt(i));
+        var destructibles = new Items<IDestructibleObject>(map.DestructibleObjects);
+        var states = ws.Destructible;
+        for (int i = 0; i < states.Count; i++)
         {
-            Vork.Common.RuleBook.Destructible? r = rules.Destructible[d.RulebookId];
-            if (r is not null && (uint)r.Index < (uint)map.DestructibleObjects.Count)
-                map.DestructibleObjects[r.Index].EntityId = id;
+            Vork.Common.RuleBook.Destructible? r = rules.Destructible[states.CmpAt(i).RulebookId];
+            if (r is not null && (uint)r.Index < (uint)destructibles.Count)
+                destructibles[r.Index].EntityId = states.IdAt(i);
         }
+    }
+
+    // A list of map objects, read as the array it mostly is: an item then costs no interface call.
+    private readonly struct Items<T>
+        where T : class
+    {
+        private readonly T[]? _array;
+        private readonly IReadOnlyList<T> _list;
+
+        public Items(IReadOnlyList<T> list)
+        {
+            _list = list;
+            _array = list as T[];
+        }
+
+        public int Count => _array is { } array ? array.Length : _list.Count;
+
+        public T this[int index] => _array is { } array ? array[index] : _list[index];
     }
 }

@@ -485,13 +485,13 @@ internal static class CodecEmitter
         }
         string gens = "<" + t.Body;
         sb.Append(n).Append("public void PackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
-            .Append(" p, int entityBits) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", ").Append(P).Append("NoFilter>(ts1.").Append(name)
-            .Append(".Untyped, ts2.").Append(name).AppendLine(".Untyped, p, ts2.Refs(entityBits), _scratch, default);");
+            .Append(" p, ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", ").Append(P).Append("NoFilter>(ts1.").Append(name)
+            .Append(".Untyped, ts2.").Append(name).AppendLine(".Untyped, p, refs, _scratch, default);");
         if (t.Personalizer is not null)
         {
             sb.Append(n).Append("public void PersonalizedPackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
-                .Append(" p, uint clientId, int entityBits) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", PersonalFilter>(ts1.").Append(name)
-                .Append(".Untyped, ts2.").Append(name).Append(".Untyped, p, ts2.Refs(entityBits), _scratch, new PersonalFilter(").Append(t.Personalizer).AppendLine(", ts1, ts2, clientId));");
+                .Append(" p, uint clientId, ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", PersonalFilter>(ts1.").Append(name)
+                .Append(".Untyped, ts2.").Append(name).Append(".Untyped, p, refs, _scratch, new PersonalFilter(").Append(t.Personalizer).AppendLine(", ts1, ts2, clientId));");
         }
         sb.Append(n).Append("public void UnpackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Unpacker)
             .Append(" p, int entityBits) => ").Append(P).Append("Sections.UnpackDiff").Append(gens).Append(">(ts1.").Append(name).Append(".Untyped, ts2.").Append(name)
@@ -508,6 +508,9 @@ internal static class CodecEmitter
         foreach (CodecTable t in tables) sb.Append("            public int ").Append(t.T.Name).AppendLine(";");
         sb.AppendLine("        }");
     }
+
+    // The walk's local holding the stamps that a personal table of this personalizer may skip by (null: it may not).
+    private static string StampsOf(string personalizer) => personalizer.TrimStart('_') + "Stamps";
 
     private static string EmitWalks(TableSetModel s, List<CodecTable> tables)
     {
@@ -561,25 +564,40 @@ internal static class CodecEmitter
         sb.Append("        private void PackDiffSections(").Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
             .AppendLine(" p, int entityBits, bool personal, uint clientId, ref Stats stats)");
         sb.AppendLine("        {");
-        sb.AppendLine("            // Two empty tables make a section of one bit, no change (what the walk writes for them, for every");
-        sb.AppendLine("            // receiver): written before any view of the tables is built.");
+        sb.AppendLine("            // A section of one bit, no change, is written here before any view of the tables is built: for two");
+        sb.AppendLine("            // empty tables (every receiver's section), and for a table stamped unchanged since the base where the");
+        sb.AppendLine("            // receiver sees the same rows of both sides (no filter, or one that keeps a row by its entity alone).");
+        sb.AppendLine("            " + Refs + " refs = ts2.Refs(entityBits);");
+        sb.AppendLine("            " + P + "ChangeStamps? stamps = _scratch.Stamps;");
+        sb.AppendLine("            int stampBase = _scratch.StampBase;");
+        foreach (string personalizer in tables.Select(t => t.Personalizer).OfType<string>().Distinct())
+        {
+            sb.Append("            ").Append(P).Append("ChangeStamps? ").Append(StampsOf(personalizer)).Append(" = personal && !new PersonalFilter(").Append(personalizer)
+                .AppendLine(", ts1, ts2, clientId).KeepsOnly(out _) ? null : stamps;");
+        }
+        sb.AppendLine("            int at = p.BitCount;");
+        sb.AppendLine("            int rows;");
         foreach (CodecTable t in tables)
         {
             string name = t.T.Name;
-            sb.Append("            if (ts1.").Append(name).Append(".Count == 0 && ts2.").Append(name).AppendLine(".Count == 0)");
+            string stamps = t.Personalizer is null ? "stamps" : StampsOf(t.Personalizer);
+            sb.Append("            rows = ts2.").Append(name).AppendLine(".Count;");
+            sb.Append("            if ((rows == 0 && ts1.").Append(name).Append(".Count == 0) || (").Append(stamps).Append(" is not null && ").Append(stamps)
+                .Append(".LastChange(").Append(I(t.Ordinal)).AppendLine(", rows) <= stampBase))");
             sb.AppendLine("            {");
             sb.AppendLine("                p.PackBool(false);");
             sb.Append("                stats.").Append(name).AppendLine(" = 1;");
+            sb.AppendLine("                at++;");
             sb.AppendLine("            }");
             sb.AppendLine("            else");
             sb.AppendLine("            {");
-            sb.Append("                stats.").Append(name).AppendLine(" = -p.BitCount;");
             if (t.Personalizer is not null)
-                sb.Append("                if (personal) PersonalizedPackDiff").Append(name).Append("(ts1, ts2, p, clientId, entityBits); else PackDiff")
-                    .Append(name).AppendLine("(ts1, ts2, p, entityBits);");
+                sb.Append("                if (personal) PersonalizedPackDiff").Append(name).Append("(ts1, ts2, p, clientId, refs); else PackDiff")
+                    .Append(name).AppendLine("(ts1, ts2, p, refs);");
             else
-                sb.Append("                PackDiff").Append(name).AppendLine("(ts1, ts2, p, entityBits);");
-            sb.Append("                stats.").Append(name).AppendLine(" += p.BitCount;");
+                sb.Append("                PackDiff").Append(name).AppendLine("(ts1, ts2, p, refs);");
+            sb.Append("                stats.").Append(name).AppendLine(" = p.BitCount - at;");
+            sb.Append("                at += stats.").Append(name).AppendLine(";");
             sb.AppendLine("            }");
         }
         sb.AppendLine("        }");

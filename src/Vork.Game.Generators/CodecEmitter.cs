@@ -55,6 +55,8 @@ internal static class CodecEmitter
         public bool ShortUpdate => Fields.Any(f => f.ChangeFlag) ||
                                    (HasChanges && Fields.Any(f => f.F.Mark == Mark.EqualityOnly && f.Kind != WireKind.NotSent));
         public string Body => T.Name + "Section";
+        // A changed row travels whole (as an added one) in a bounded number of bits: its bits can be kept per current set.
+        public bool KeepsRowBits => !T.IsList && !ShortUpdate && Fields.All(f => MaxBits(f) >= 0) && Fields.Sum(MaxBits) is > 0 and <= MaxKeptRowBits;
         public string BodyImpl => T.IsList
             ? P + "ListBody<" + Codec + ", " + Row + ">"
             : P + "RowBody<" + Codec + ", " + Row + ">";
@@ -124,6 +126,24 @@ internal static class CodecEmitter
     };
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    // RowCache.MaxRowBits: the most bits of a row whose bits are kept.
+    private const int MaxKeptRowBits = 112;
+
+    // The most bits a field takes on the wire, or -1 when it has no fixed bound (strings, arrays).
+    private static int MaxBits(CodecField c)
+    {
+        int bits = c.Kind switch
+        {
+            WireKind.NotSent => 0,
+            WireKind.Bool => 1,
+            WireKind.EntityRef => 32,
+            WireKind.String or WireKind.Array => -1,
+            WireKind.Raw => 32 * Components(c.F),
+            _ => c.F.Bits * Components(c.F),
+        };
+        return bits < 0 || c.Kind == WireKind.NotSent ? bits : bits + (c.F.Optional ? 1 : 0);
+    }
 
     private static int MinBits(CodecField c)
     {
@@ -431,6 +451,7 @@ internal static class CodecEmitter
         sb.Append(m).Append("public static int Ordinal => ").Append(I(t.Ordinal)).AppendLine(";");
         sb.Append(m).Append("public static bool HasUpdates => ").Append(impl).AppendLine(".HasUpdates;");
         sb.Append(m).Append("public static bool IsList => ").Append(impl).AppendLine(".IsList;");
+        sb.Append(m).Append("public static bool KeepsRowBits => ").Append(t.KeepsRowBits ? "true" : "false").AppendLine(";");
         sb.Append(m).Append("public static int CountBits(").Append(Span).Append(" rows, out bool longCounts) => ").Append(impl).AppendLine(".CountBits(rows, out longCounts);");
         sb.Append(m).Append("public static int CountBits(bool longCounts) => ").Append(impl).AppendLine(".CountBits(longCounts);");
         sb.Append(m).Append("public static int MinBits(int countBits) => ").Append(impl).AppendLine(".MinBits(countBits);");

@@ -504,12 +504,16 @@ internal static class CodecEmitter
                 .Append(" curList, ").Append(Unpacker).Append(" p, int countBitSize, int entityBits) => ").Append(P).Append("ListCodec.UnpackDelta").Append(gen)
                 .AppendLine("(prevList, curList, p, countBitSize, ts.Refs(entityBits));");
         }
+        // Kept out of the walk, whose frame then stays small (it is entered once per delta, for every table).
+        const string NoInlining = "[global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]";
         string gens = "<" + t.Body;
+        sb.Append(n).AppendLine(NoInlining);
         sb.Append(n).Append("public void PackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
             .Append(" p, ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", ").Append(P).Append("NoFilter>(ts1.").Append(name)
             .Append(".Untyped, ts2.").Append(name).AppendLine(".Untyped, p, refs, _scratch, default);");
         if (t.Personalizer is not null)
         {
+            sb.Append(n).AppendLine(NoInlining);
             sb.Append(n).Append("public void PersonalizedPackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
                 .Append(" p, uint clientId, ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", PersonalFilter>(ts1.").Append(name)
                 .Append(".Untyped, ts2.").Append(name).Append(".Untyped, p, refs, _scratch, new PersonalFilter(").Append(t.Personalizer).AppendLine(", ts1, ts2, clientId));");
@@ -585,9 +589,10 @@ internal static class CodecEmitter
         sb.Append("        private void PackDiffSections(").Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
             .AppendLine(" p, int entityBits, bool personal, uint clientId, ref Stats stats)");
         sb.AppendLine("        {");
-        sb.AppendLine("            // A section of one bit, no change, is written here before any view of the tables is built: for two");
-        sb.AppendLine("            // empty tables (every receiver's section), and for a table stamped unchanged since the base where the");
-        sb.AppendLine("            // receiver sees the same rows of both sides (no filter, or one that keeps a row by its entity alone).");
+        sb.AppendLine("            // A section of one bit, no change, is written here before any view of the tables is built: for a");
+        sb.AppendLine("            // table stamped unchanged since the base where the receiver sees the same rows of both sides (no");
+        sb.AppendLine("            // filter, or one that keeps a row by its entity alone), told by the current set alone, and for two");
+        sb.AppendLine("            // empty tables (every receiver's section).");
         sb.AppendLine("            " + Refs + " refs = ts2.Refs(entityBits);");
         sb.AppendLine("            " + P + "ChangeStamps? stamps = _scratch.Stamps;");
         sb.AppendLine("            int stampBase = _scratch.StampBase;");
@@ -603,8 +608,8 @@ internal static class CodecEmitter
             string name = t.T.Name;
             string stamps = t.Personalizer is null ? "stamps" : StampsOf(t.Personalizer);
             sb.Append("            rows = ts2.").Append(name).AppendLine(".Count;");
-            sb.Append("            if ((rows == 0 && ts1.").Append(name).Append(".Count == 0) || (").Append(stamps).Append(" is not null && ").Append(stamps)
-                .Append(".LastChange(").Append(I(t.Ordinal)).AppendLine(", rows) <= stampBase))");
+            sb.Append("            if ((").Append(stamps).Append(" is not null && ").Append(stamps).Append(".LastChange(").Append(I(t.Ordinal))
+                .Append(", rows) <= stampBase) || (rows == 0 && ts1.").Append(name).AppendLine(".Count == 0))");
             sb.AppendLine("            {");
             sb.AppendLine("                p.PackBool(false);");
             sb.Append("                stats.").Append(name).AppendLine(" = 1;");

@@ -55,6 +55,8 @@ internal static class CodecEmitter
         public bool ShortUpdate => Fields.Any(f => f.ChangeFlag) ||
                                    (HasChanges && Fields.Any(f => f.F.Mark == Mark.EqualityOnly && f.Kind != WireKind.NotSent));
         public string Body => T.Name + "Section";
+        // A changed row travels whole (as an added one) in a bounded number of bits: its bits can be kept per current set.
+        public bool KeepsRowBits => !T.IsList && !ShortUpdate && Fields.All(f => MaxBits(f) >= 0) && Fields.Sum(MaxBits) is > 0 and <= MaxKeptRowBits;
         public string BodyImpl => T.IsList
             ? P + "ListBody<" + Codec + ", " + Row + ">"
             : P + "RowBody<" + Codec + ", " + Row + ">";
@@ -124,6 +126,24 @@ internal static class CodecEmitter
     };
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    // RowCache.MaxRowBits: the most bits of a row whose bits are kept.
+    private const int MaxKeptRowBits = 112;
+
+    // The most bits a field takes on the wire, or -1 when it has no fixed bound (strings, arrays).
+    private static int MaxBits(CodecField c)
+    {
+        int bits = c.Kind switch
+        {
+            WireKind.NotSent => 0,
+            WireKind.Bool => 1,
+            WireKind.EntityRef => 32,
+            WireKind.String or WireKind.Array => -1,
+            WireKind.Raw => 32 * Components(c.F),
+            _ => c.F.Bits * Components(c.F),
+        };
+        return bits < 0 || c.Kind == WireKind.NotSent ? bits : bits + (c.F.Optional ? 1 : 0);
+    }
 
     private static int MinBits(CodecField c)
     {
@@ -431,6 +451,7 @@ internal static class CodecEmitter
         sb.Append(m).Append("public static int Ordinal => ").Append(I(t.Ordinal)).AppendLine(";");
         sb.Append(m).Append("public static bool HasUpdates => ").Append(impl).AppendLine(".HasUpdates;");
         sb.Append(m).Append("public static bool IsList => ").Append(impl).AppendLine(".IsList;");
+        sb.Append(m).Append("public static bool KeepsRowBits => ").Append(t.KeepsRowBits ? "true" : "false").AppendLine(";");
         sb.Append(m).Append("public static int CountBits(").Append(Span).Append(" rows, out bool longCounts) => ").Append(impl).AppendLine(".CountBits(rows, out longCounts);");
         sb.Append(m).Append("public static int CountBits(bool longCounts) => ").Append(impl).AppendLine(".CountBits(longCounts);");
         sb.Append(m).Append("public static int MinBits(int countBits) => ").Append(impl).AppendLine(".MinBits(countBits);");
@@ -483,15 +504,19 @@ internal static class CodecEmitter
                 .Append(" curList, ").Append(Unpacker).Append(" p, int countBitSize, int entityBits) => ").Append(P).Append("ListCodec.UnpackDelta").Append(gen)
                 .AppendLine("(prevList, curList, p, countBitSize, ts.Refs(entityBits));");
         }
+        // Kept out of the walk, whose frame then stays small (it is entered once per delta, for every table).
+        const string NoInlining = "[global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]";
         string gens = "<" + t.Body;
+        sb.Append(n).AppendLine(NoInlining);
         sb.Append(n).Append("public void PackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
-            .Append(" p, int entityBits) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", ").Append(P).Append("NoFilter>(ts1.").Append(name)
-            .Append(".Untyped, ts2.").Append(name).AppendLine(".Untyped, p, ts2.Refs(entityBits), _scratch, default);");
+            .Append(" p, ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", ").Append(P).Append("NoFilter>(ts1.").Append(name)
+            .Append(".Untyped, ts2.").Append(name).AppendLine(".Untyped, p, refs, _scratch, default);");
         if (t.Personalizer is not null)
         {
+            sb.Append(n).AppendLine(NoInlining);
             sb.Append(n).Append("public void PersonalizedPackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
-                .Append(" p, uint clientId, int entityBits) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", PersonalFilter>(ts1.").Append(name)
-                .Append(".Untyped, ts2.").Append(name).Append(".Untyped, p, ts2.Refs(entityBits), _scratch, new PersonalFilter(").Append(t.Personalizer).AppendLine(", ts1, ts2, clientId));");
+                .Append(" p, uint clientId, ").Append(Refs).Append(" refs) => ").Append(P).Append("Sections.PackDiff").Append(gens).Append(", PersonalFilter>(ts1.").Append(name)
+                .Append(".Untyped, ts2.").Append(name).Append(".Untyped, p, refs, _scratch, new PersonalFilter(").Append(t.Personalizer).AppendLine(", ts1, ts2, clientId));");
         }
         sb.Append(n).Append("public void UnpackDiff").Append(name).Append('(').Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Unpacker)
             .Append(" p, int entityBits) => ").Append(P).Append("Sections.UnpackDiff").Append(gens).Append(">(ts1.").Append(name).Append(".Untyped, ts2.").Append(name)
@@ -508,6 +533,9 @@ internal static class CodecEmitter
         foreach (CodecTable t in tables) sb.Append("            public int ").Append(t.T.Name).AppendLine(";");
         sb.AppendLine("        }");
     }
+
+    // The walk's local holding the stamps that a personal table of this personalizer may skip by (null: it may not).
+    private static string StampsOf(string personalizer) => personalizer.TrimStart('_') + "Stamps";
 
     private static string EmitWalks(TableSetModel s, List<CodecTable> tables)
     {
@@ -561,25 +589,41 @@ internal static class CodecEmitter
         sb.Append("        private void PackDiffSections(").Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
             .AppendLine(" p, int entityBits, bool personal, uint clientId, ref Stats stats)");
         sb.AppendLine("        {");
-        sb.AppendLine("            // Two empty tables make a section of one bit, no change (what the walk writes for them, for every");
-        sb.AppendLine("            // receiver): written before any view of the tables is built.");
+        sb.AppendLine("            // A section of one bit, no change, is written here before any view of the tables is built: for a");
+        sb.AppendLine("            // table stamped unchanged since the base where the receiver sees the same rows of both sides (no");
+        sb.AppendLine("            // filter, or one that keeps a row by its entity alone), told by the current set alone, and for two");
+        sb.AppendLine("            // empty tables (every receiver's section).");
+        sb.AppendLine("            " + Refs + " refs = ts2.Refs(entityBits);");
+        sb.AppendLine("            " + P + "ChangeStamps? stamps = _scratch.Stamps;");
+        sb.AppendLine("            int stampBase = _scratch.StampBase;");
+        foreach (string personalizer in tables.Select(t => t.Personalizer).OfType<string>().Distinct())
+        {
+            sb.Append("            ").Append(P).Append("ChangeStamps? ").Append(StampsOf(personalizer)).Append(" = personal && !new PersonalFilter(").Append(personalizer)
+                .AppendLine(", ts1, ts2, clientId).KeepsOnly(out _) ? null : stamps;");
+        }
+        sb.AppendLine("            int at = p.BitCount;");
+        sb.AppendLine("            int rows;");
         foreach (CodecTable t in tables)
         {
             string name = t.T.Name;
-            sb.Append("            if (ts1.").Append(name).Append(".Count == 0 && ts2.").Append(name).AppendLine(".Count == 0)");
+            string stamps = t.Personalizer is null ? "stamps" : StampsOf(t.Personalizer);
+            sb.Append("            rows = ts2.").Append(name).AppendLine(".Count;");
+            sb.Append("            if ((").Append(stamps).Append(" is not null && ").Append(stamps).Append(".LastChange(").Append(I(t.Ordinal))
+                .Append(", rows) <= stampBase) || (rows == 0 && ts1.").Append(name).AppendLine(".Count == 0))");
             sb.AppendLine("            {");
             sb.AppendLine("                p.PackBool(false);");
             sb.Append("                stats.").Append(name).AppendLine(" = 1;");
+            sb.AppendLine("                at++;");
             sb.AppendLine("            }");
             sb.AppendLine("            else");
             sb.AppendLine("            {");
-            sb.Append("                stats.").Append(name).AppendLine(" = -p.BitCount;");
             if (t.Personalizer is not null)
-                sb.Append("                if (personal) PersonalizedPackDiff").Append(name).Append("(ts1, ts2, p, clientId, entityBits); else PackDiff")
-                    .Append(name).AppendLine("(ts1, ts2, p, entityBits);");
+                sb.Append("                if (personal) PersonalizedPackDiff").Append(name).Append("(ts1, ts2, p, clientId, refs); else PackDiff")
+                    .Append(name).AppendLine("(ts1, ts2, p, refs);");
             else
-                sb.Append("                PackDiff").Append(name).AppendLine("(ts1, ts2, p, entityBits);");
-            sb.Append("                stats.").Append(name).AppendLine(" += p.BitCount;");
+                sb.Append("                PackDiff").Append(name).AppendLine("(ts1, ts2, p, refs);");
+            sb.Append("                stats.").Append(name).AppendLine(" = p.BitCount - at;");
+            sb.Append("                at += stats.").Append(name).AppendLine(";");
             sb.AppendLine("            }");
         }
         sb.AppendLine("        }");

@@ -29,10 +29,28 @@ public sealed class CodecTemplateTests
                 [Rep(Replication.Yes, Bits = 4)] public int After;
             }
 
+            [Component]
+            public sealed partial class Spot
+            {
+                [Rep(Replication.Yes, Wire = Wire.EntityRef)] public uint Owner;
+                [Rep(Replication.Yes, Bits = 20)] public uint Heat;
+            }
+
+            [Component]
+            public sealed partial class Wide
+            {
+                [Rep(Replication.Yes, Bits = 32)] public uint A;
+                [Rep(Replication.Yes, Bits = 32)] public uint B;
+                [Rep(Replication.Yes, Bits = 32)] public uint C;
+                [Rep(Replication.Yes, Bits = 32)] public uint D;
+            }
+
             [TableSet]
             public sealed partial class TableSet
             {
                 [Table(TableFlags.Replicated)] public readonly Table<Score> Score;
+                [Table(TableFlags.Replicated)] public readonly Table<Spot> Spot;
+                [Table(TableFlags.Replicated)] public readonly Table<Wide> Wide;
                 [Table(TableFlags.Replicated, ListSize = 7)] public readonly MultiTable<Trigger> OnKill;
                 [Table(TableFlags.ServerOnly)] public readonly Table<Score> Hidden;
                 [Table(TableFlags.Replicated)] public readonly Table<Slots> Slots;
@@ -93,6 +111,23 @@ public sealed class CodecTemplateTests
         Fixture.Set(now, "RulesId", 1024u);
         var refused = Assert.Throws<System.Reflection.TargetInvocationException>(() => Bits(p => packer.GetMethod("PackScore")!.Invoke(null, [set, now, p, 1])));
         Assert.IsType<InvalidOperationException>(refused.InnerException);
+    }
+
+    /// <summary>
+    /// Only a row that travels whole when changed, in a bounded number of bits that two word writes carry, may have its
+    /// bits kept and copied into other receivers' deltas: a change-flag update, a list delta, an array of any length
+    /// or a row wider than two words must be written where it travels.
+    /// </summary>
+    [Theory]
+    [InlineData("Spot", true)]
+    [InlineData("Score", false)]
+    [InlineData("OnKill", false)]
+    [InlineData("Slots", false)]
+    [InlineData("Wide", false)]
+    public void Only_bounded_whole_rows_keep_their_bits(string table, bool keeps)
+    {
+        Type body = Fx.Value.Type("Fx.Rules.TableSet+Packer+" + table + "Section");
+        Assert.Equal(keeps, (bool)body.GetProperty("KeepsRowBits")!.GetValue(null)!);
     }
 
     [Theory]

@@ -21,6 +21,10 @@ public interface ISectionBody
     /// <summary>Whether the rows are lists, whose section carries the long-count bit.</summary>
     static abstract bool IsList { get; }
 
+    /// <summary>Whether a changed row travels exactly as an added one (the whole current row, in at most
+    /// <see cref="RowCache.MaxRowBits"/> bits), so that its bits may be kept for the other receivers of the current set.</summary>
+    static abstract bool KeepsRowBits { get; }
+
     /// <summary>The item-count width of the section, from every row in <paramref name="rows"/>; 0 for rows.</summary>
     static abstract int CountBits(ReadOnlySpan<object> rows, out bool longCounts);
 

@@ -28,6 +28,10 @@ public sealed class SectionScratch
     /// <summary>The current set's change stamps while a delta is written with them (null: every kept row is compared).</summary>
     public ChangeStamps? Stamps { get; set; }
 
+    /// <summary>The bits of whole current rows kept for every receiver of the current set while a prepared delta is
+    /// written (null: every row is encoded where it is written).</summary>
+    public RowCache? Rows { get; set; }
+
     /// <summary>The base tick of the delta written with <see cref="Stamps"/>: rows and tables stamped at it or before are unchanged.</summary>
     public int StampBase { get; set; }
 

@@ -302,20 +302,40 @@ public static class Sections
             p.PackBool(longCounts);
         }
 
-        // Bodies in ascending entity id: added and changed rows merged.
+        // Bodies in ascending entity id: added and changed rows merged. Rows that travel whole are copied from the
+        // bits kept for the current set where they are kept (positions count the whole current table then: no
+        // filter narrowed it).
+        RowCache? kept = TBody.KeepsRowBits && typeof(TFilter) == typeof(NoFilter) ? scratch.Rows : null;
         int ai = 0;
         int ui = 0;
         while (ai < a || ui < u)
         {
             if (ui >= u || (ai < a && added[ai].Id < currentIds[updated[ui].Current]))
             {
-                TBody.WriteAdded(currentRows[added[ai].Current], p, refs, countBits);
+                int at = added[ai].Current;
+                if (kept is not null)
+                {
+                    kept.Write<TBody>(at, currentRows[at], p, refs);
+                }
+                else
+                {
+                    TBody.WriteAdded(currentRows[at], p, refs, countBits);
+                }
+
                 ai++;
             }
             else
             {
                 UpdatedIndex upd = updated[ui];
-                TBody.WriteUpdated(baseRows[upd.Base], currentRows[upd.Current], p, refs, countBits);
+                if (kept is not null)
+                {
+                    kept.Write<TBody>(upd.Current, currentRows[upd.Current], p, refs);
+                }
+                else
+                {
+                    TBody.WriteUpdated(baseRows[upd.Base], currentRows[upd.Current], p, refs, countBits);
+                }
+
                 ui++;
             }
         }

@@ -19,6 +19,7 @@ public sealed partial class TableSet
         private readonly AvatarPersonalizer _avatarPersonalizer = new();
         private readonly WeaponPersonalizer _weaponPersonalizer = new();
         private readonly SectionScratch _scratch = new();
+        private readonly RowCache _rowCache = new(ReplicatedTables);
         private readonly List<uint> _entityScratch = new(64);
         private readonly TableSet _decoded;
         private Stats _dummyStat;
@@ -78,7 +79,8 @@ public sealed partial class TableSet
         /// (<see cref="TableSet.MarkPrepared"/>) after their last change: the sections that withhold nothing are kept
         /// and written again for every other client of the same base and current set; <paramref name="delay"/> is the
         /// number of ticks between the two sets. When the current set's change stamps lead back to the base
-        /// (<see cref="TableSet.StampsSince"/>), rows and tables stamped unchanged since the base are not compared.
+        /// (<see cref="TableSet.StampsSince"/>), rows and tables stamped unchanged since the base are not compared. The
+        /// bits of current rows that travel whole are kept for the other deltas to the same current set.
         /// </summary>
         public void PreparedPersonalizedPackDiff(TableSet ts1, TableSet ts2, BitPacker p, uint clientId, int delay, ref Stats stats)
         {
@@ -89,6 +91,8 @@ public sealed partial class TableSet
             _scratch.Stamps = stamps;
             StampedDeltas += stamps is null ? 0 : 1;
             _scratch.StampBase = stamps is null ? 0 : stamps.Tick - delay;
+            _rowCache.Begin(ts2, ts2.WriteStamp);
+            _scratch.Rows = _rowCache;
             bool completed = false;
             try
             {
@@ -98,6 +102,7 @@ public sealed partial class TableSet
             finally
             {
                 _scratch.Stamps = null;
+                _scratch.Rows = null;
                 _scratch.Shared.End(completed);
             }
         }

@@ -1,6 +1,7 @@
 // A static bounding-volume hierarchy over boxes: built once from its items, queried by box and by ray.
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Physics;
 
@@ -199,8 +200,65 @@ internal sealed class Bvh
     }
 
     // QueryRay of a ray of radius +0, on the boxes as the build kept them for such rays: the same tests, the same items.
+    // A box is first tested against the box around the ray's segment, grown by a margin far above the rounding of
+    // the slab test (see ThinRayMargin): a box the slab test finds always meets that box, so the cheap test only
+    // spares the slab test of boxes it would turn down, and the items found are the same.
     private void QueryThinRay(in BoxRay ray, List<int> result)
     {
+        Vector3 end = Fp.MulAdd(ray.Origin, ray.Direction, ray.MaxDistance);
+        float margin = ThinRayMargin(ray, end, _nodes[0].Half);
+        if (!float.IsFinite(margin))
+        {
+            QueryThinRayBySlabs(ray, result);
+            return;
+        }
+        var grow = new Vector3(margin, margin, margin);
+        Vector3 segmentMin = Fp.Sub(Fp.Min(ray.Origin, end), grow), segmentMax = Fp.Add(Fp.Max(ray.Origin, end), grow);
+        int top = 0;
+        _stack[top++] = 0;
+        while (top > 0)
+        {
+            ref Node node = ref _nodes[_stack[--top]];
+            if (!Overlap(node.Min, node.Max, segmentMin, segmentMax) || !ray.HitsCentred(node.Centre, node.Half))
+                continue;
+            if (node.Left < 0)
+            {
+                for (int i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    int item = _items[i];
+                    if (Overlap(_itemMin[item], _itemMax[item], segmentMin, segmentMax) && ray.HitsCentred(_itemCentre[item], _itemHalf[item]))
+                        result.Add(item);
+                }
+                continue;
+            }
+            Push(ref top, node.Left);
+            Push(ref top, node.Right);
+        }
+    }
+
+    /// <summary>
+    /// The margin of the segment box of <see cref="QueryThinRay"/>. Where the slab test finds a box, a point of the
+    /// segment lies in the box up to the rounding of that test: a few units in the last place of the box's half size,
+    /// the origin's and the box centre's coordinates and the distance, each below 1e-6 of them. The margin, 0.01 plus
+    /// 1e-4 of the largest of those (the root's half size bounds every box's), lies far above it. Not finite (an
+    /// unbounded item or ray) when the walk must test the slabs alone.
+    /// </summary>
+    private static float ThinRayMargin(in BoxRay ray, Vector3 end, Vector3 rootHalf)
+    {
+        Vector3 o = ray.Origin;
+        float coordinates = MathF.Max(
+            MathF.Max(MathF.Max(MathF.Abs(o.X), MathF.Abs(o.Y)), MathF.Abs(o.Z)),
+            MathF.Max(MathF.Max(MathF.Abs(end.X), MathF.Abs(end.Y)), MathF.Abs(end.Z)));
+        float half = MathF.Max(MathF.Max(rootHalf.X, rootHalf.Y), rootHalf.Z);
+        float margin = 0.01f + (1e-4f * (coordinates + ray.MaxDistance + (2f * half)));
+        return margin > 0f ? margin : float.NaN;
+    }
+
+    /// <summary>The walk of a thin ray by the slab tests alone: what <see cref="QueryRay"/> finds for radius +0.</summary>
+    internal void QueryThinRayBySlabs(in BoxRay ray, List<int> result)
+    {
+        if (_nodeCount == 0)
+            return;
         int top = 0;
         _stack[top++] = 0;
         while (top > 0)
@@ -230,7 +288,12 @@ internal sealed class Bvh
         _stack[top++] = node;
     }
 
+    /// <summary>True when the boxes meet: the six comparisons of their bounds, made side by side without a branch each.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
-        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+    internal static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
+    {
+        Vector128<float> below = Vector128.LessThanOrEqual(aMin.AsVector128Unsafe(), bMax.AsVector128Unsafe());
+        Vector128<float> above = Vector128.GreaterThanOrEqual(aMax.AsVector128Unsafe(), bMin.AsVector128Unsafe());
+        return ((below & above).ExtractMostSignificantBits() & 0b111) == 0b111;
+    }
 }

@@ -67,5 +67,85 @@ public class BvhTests
         Assert.True(hits > 100, $"only {hits} hits: the rays miss the boxes");
     }
 
+    /// <summary>
+    /// Short thin rays (a projectile's step) that end on a box's face, one step of rounding before or after it, or
+    /// start on it, near the origin and far out, find what the walk by slab tests alone finds: the cheaper test of the
+    /// box around the segment turns down no box the slab test would accept. (At such a grazing end the walk may miss
+    /// an item whose own box the slab test accepts, when its node's box rounds the other way; never the reverse.)
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3000f)]
+    [InlineData(60000f)]
+    public void A_short_thin_ray_at_a_box_face_finds_what_the_slab_test_accepts(float offset)
+    {
+        var random = new Random(20261228);
+        var bvh = new Bvh();
+        const int count = 24;
+        var mins = new Vector3[count];
+        var maxs = new Vector3[count];
+        var centre = new Vector3(offset, 0.5f * offset, -offset);
+        bvh.Begin(count);
+        for (int i = 0; i < count; i++)
+        {
+            mins[i] = centre + new Vector3(Pick(random, 30f), Pick(random, 3f), Pick(random, 30f));
+            maxs[i] = mins[i] + new Vector3(Pick(random, 6f, 0.01f), Pick(random, 4f, 0.01f), Pick(random, 6f, 0.01f));
+            bvh.SetItem(i, mins[i], maxs[i]);
+        }
+        bvh.Build();
+
+        var found = new List<int>();
+        int hits = 0;
+        for (int r = 0; r < 2000; r++)
+        {
+            int target = r % count;
+            // A point on one face of the target box, approached along (or against) the face's normal, slightly skewed.
+            int axis = r % 3;
+            bool low = r / 3 % 2 == 0;
+            Vector3 onFace = Vector3.Lerp(mins[target], maxs[target], (float)random.NextDouble());
+            float face = low ? Component(mins[target], axis) : Component(maxs[target], axis);
+            onFace = WithComponent(onFace, axis, face);
+            Vector3 normal = WithComponent(Vector3.Zero, axis, low ? -1f : 1f);
+            Vector3 skew = new(Pick(random, 0.2f), Pick(random, 0.2f), Pick(random, 0.2f));
+            Vector3 direction = Vector3.Normalize(-normal + WithComponent(skew, axis, 0f));
+            float step = Pick(random, 3f, 0.05f);
+            Vector3 origin = onFace - (direction * step);
+            float maxDistance = (r / 6 % 4) switch
+            {
+                0 => step,
+                1 => MathF.BitDecrement(step),
+                2 => MathF.BitIncrement(step),
+                _ => step * 0.5f,
+            };
+            if (r % 11 == 0)
+                origin = onFace;
+            found.Clear();
+
+            bvh.QueryRay(origin, direction, maxDistance, 0f, found);
+
+            var ray = new BoxRay(origin, direction, maxDistance);
+            var bySlabs = new List<int>();
+            bvh.QueryThinRayBySlabs(ray, bySlabs);
+            var accepted = new List<int>();
+            for (int i = 0; i < count; i++)
+            {
+                if (ray.Hits(mins[i], maxs[i]))
+                    accepted.Add(i);
+            }
+            found.Sort();
+            bySlabs.Sort();
+            Assert.Equal(bySlabs, found);
+            Assert.Subset(accepted.ToHashSet(), found.ToHashSet());
+            hits += found.Count;
+        }
+
+        Assert.True(hits > 500, $"only {hits} hits: the rays miss the boxes");
+    }
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : (axis == 1 ? v.Y : v.Z);
+
+    private static Vector3 WithComponent(Vector3 v, int axis, float value) =>
+        axis == 0 ? v with { X = value } : (axis == 1 ? v with { Y = value } : v with { Z = value });
+
     private static float Pick(Random random, float scale, float low = -1f) => (float)(low + ((1f - low) * random.NextDouble())) * scale;
 }

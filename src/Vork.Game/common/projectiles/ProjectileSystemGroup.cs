@@ -23,7 +23,7 @@ public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSys
     private readonly ProjectileCompensationSystemBase[] _compensationSystems;
     private readonly ProjectileSystemBase[] _postCompensationSystems;
     private readonly List<int> _travelBuffer = new(GameState.HistorySize + 1);
-    private IEntityQuery? _travelQuery;
+    private EntityQuery? _travelQuery;
     private ITable<ProjectileCompensationTag>? _tags;
 
     /// <summary>The group of one system list: the server passes its time machine, a client none.</summary>
@@ -99,7 +99,7 @@ public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSys
         _tags = world.GetTable<ProjectileCompensationTag>();
         if (isServer)
         {
-            _travelQuery = world.CreateQuery(TravelQueryCapacity);
+            _travelQuery = world.CreateEntityQuery(TravelQueryCapacity);
             _travelQuery.Include<ProjectileTimeTravel>();
         }
     }
@@ -174,7 +174,7 @@ public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSys
 
     private void RunCompensationPasses(GameState gs)
     {
-        IEntityQuery travelQuery = _travelQuery ?? throw new InvalidOperationException("The projectile group was not initialised for the server.");
+        EntityQuery travelQuery = _travelQuery ?? throw new InvalidOperationException("The projectile group was not initialised for the server.");
         ITable<ProjectileCompensationTag> tags = _tags!;
         travelQuery.Update();
         EntitySegment entities = travelQuery.GetEntities();

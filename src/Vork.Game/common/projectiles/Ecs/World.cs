@@ -47,7 +47,13 @@ public sealed class World : IWorld
 
     internal TableManager TableManager => _tableManager;
 
-    public IEntityQuery CreateQuery(int initialBufferCapacity) => new EntityQuery(_tableManager, initialBufferCapacity);
+    public IEntityQuery CreateQuery(int initialBufferCapacity) => CreateEntityQuery(initialBufferCapacity);
+
+    /// <summary>
+    /// <see cref="CreateQuery"/> as the sealed query type: the systems that walk a query every pass call its generic
+    /// reads directly rather than through the interface's generic dispatch.
+    /// </summary>
+    public EntityQuery CreateEntityQuery(int initialBufferCapacity) => new(_tableManager, initialBufferCapacity);
 
     public Entity CreateEntity() => _entityManager.Create();
 

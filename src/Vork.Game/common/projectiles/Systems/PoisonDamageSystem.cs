@@ -23,7 +23,7 @@ public sealed class PoisonDamageSystem : ProjectileCompensationSystemBase<Projec
         IsPredicted = false;
     }
 
-    public override void OnExecute(IEntityQuery query)
+    public override void OnExecute(EntityQuery query)
     {
         _damageBlackList.Clear();
         base.OnExecute(query);

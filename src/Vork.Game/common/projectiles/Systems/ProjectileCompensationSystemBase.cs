@@ -10,7 +10,7 @@ namespace Vork.Common.Projectiles;
 /// </summary>
 public abstract class ProjectileCompensationSystemBase : IDisposable
 {
-    private IEntityQuery _projectileQuery = null!;
+    private EntityQuery _projectileQuery = null!;
 
     protected ProjectileCompensationSystemBase()
     {
@@ -38,7 +38,7 @@ public abstract class ProjectileCompensationSystemBase : IDisposable
     public void Init(GameState gs, bool isServer)
     {
         IsServer = isServer;
-        _projectileQuery = Worlds.Of(gs).CreateQuery(ProjectileSystemBase.QueryCapacity);
+        _projectileQuery = Worlds.Of(gs).CreateEntityQuery(ProjectileSystemBase.QueryCapacity);
         if (isServer)
         {
             _projectileQuery.Filter<ProjectileCompensationTag>();
@@ -48,13 +48,16 @@ public abstract class ProjectileCompensationSystemBase : IDisposable
         OnCreate(gs, isServer);
     }
 
-    /// <summary>The server's step of one pass.</summary>
+    /// <summary>The server's step of one pass; nothing past the query's update when no projectile of the pass is of the system's kind.</summary>
     public void Execute(GameState pastState, GameState presentState)
     {
         PresentState = presentState;
         PastState = pastState;
         _projectileQuery.Update();
-        OnExecute(_projectileQuery);
+        if (_projectileQuery.EntityCount > 0)
+        {
+            OnExecute(_projectileQuery);
+        }
     }
 
     /// <summary>The client's step against its present state; nothing for systems that are not predicted.</summary>
@@ -68,7 +71,10 @@ public abstract class ProjectileCompensationSystemBase : IDisposable
         PresentState = gs;
         PastState = gs;
         _projectileQuery.Update();
-        OnExecute(_projectileQuery);
+        if (_projectileQuery.EntityCount > 0)
+        {
+            OnExecute(_projectileQuery);
+        }
     }
 
     public virtual void Dispose()
@@ -85,7 +91,8 @@ public abstract class ProjectileCompensationSystemBase : IDisposable
     {
     }
 
-    public abstract void OnExecute(IEntityQuery query);
+    /// <summary>The step over a non-empty result of the pass query.</summary>
+    public abstract void OnExecute(EntityQuery query);
 }
 
 /// <summary>A compensation system over the pass's projectiles with a <typeparamref name="T1"/>.</summary>
@@ -94,7 +101,7 @@ public abstract class ProjectileCompensationSystemBase<T1> : ProjectileCompensat
 {
     public override void InitQuery(IEntityQuery query, bool isServer) => query.Include<T1>();
 
-    public override void OnExecute(IEntityQuery query)
+    public override void OnExecute(EntityQuery query)
     {
         EntitySegment entities = query.GetEntities();
         TableSegment<T1> c1 = query.GetComponents<T1>();
@@ -119,7 +126,7 @@ public abstract class ProjectileCompensationSystemBase<T1, T2> : ProjectileCompe
         query.Include<T2>();
     }
 
-    public override void OnExecute(IEntityQuery query)
+    public override void OnExecute(EntityQuery query)
     {
         EntitySegment entities = query.GetEntities();
         TableSegment<T1> c1 = query.GetComponents<T1>();
@@ -147,7 +154,7 @@ public abstract class ProjectileCompensationSystemBase<T1, T2, T3> : ProjectileC
         query.Include<T3>();
     }
 
-    public override void OnExecute(IEntityQuery query)
+    public override void OnExecute(EntityQuery query)
     {
         EntitySegment entities = query.GetEntities();
         TableSegment<T1> c1 = query.GetComponents<T1>();

@@ -12,7 +12,7 @@ public abstract class ProjectileSystemBase : ExecutableSystem, IDisposable
     /// <summary>Initial buffer capacity of every query, in entities.</summary>
     public const int QueryCapacity = 100;
 
-    private readonly List<IEntityQuery> _queries = [];
+    private readonly List<EntityQuery> _queries = [];
 
     /// <summary>The game state of the current step.</summary>
     protected GameState State { get; private set; } = null!;
@@ -65,9 +65,9 @@ public abstract class ProjectileSystemBase : ExecutableSystem, IDisposable
     }
 
     /// <summary>A query on the state's projectile world, updated before every step of this system.</summary>
-    protected IEntityQuery CreateQuery(GameState gs)
+    protected EntityQuery CreateQuery(GameState gs)
     {
-        IEntityQuery query = Worlds.Of(gs).CreateQuery(QueryCapacity);
+        EntityQuery query = Worlds.Of(gs).CreateEntityQuery(QueryCapacity);
         _queries.Add(query);
         return query;
     }
@@ -76,7 +76,7 @@ public abstract class ProjectileSystemBase : ExecutableSystem, IDisposable
 /// <summary>A projectile system over one main query, walked entity by entity.</summary>
 public abstract class ProjectileDataSystemBase : ProjectileSystemBase
 {
-    protected IEntityQuery Query { get; private set; } = null!;
+    protected EntityQuery Query { get; private set; } = null!;
 
     public override void OnCreate(GameState gs)
     {

@@ -62,12 +62,12 @@ public sealed class LagCompensationSystem : ExecutableSystem
 
         try
         {
-            for (int b = map.MapSize - 1; b >= 0; b--)
+            // A request put back during the walk goes to a bucket nearer the present, which the walk reaches later.
+            for (int b = map.Highest; b >= 0; b--)
             {
-                TimeTravelMap.Bucket bucket = map.Buckets[b];
-                if (bucket.Entities.Count > 0)
+                if (map.IsFilled(b))
                 {
-                    Process(gs, bucket);
+                    Process(gs, map.Buckets[b]);
                 }
             }
         }
@@ -106,6 +106,9 @@ public sealed class TimeTravelMap
     /// <summary>Initial capacity of a bucket's list.</summary>
     public const int BucketCapacity = 100;
 
+    private readonly bool[] _filled;
+    private readonly int[] _filledIndices;
+    private int _filledCount;
     private int _presentTime;
 
     public TimeTravelMap(int mapSize)
@@ -117,23 +120,40 @@ public sealed class TimeTravelMap
         {
             Buckets[i] = new Bucket();
         }
+
+        _filled = new bool[mapSize];
+        _filledIndices = new int[mapSize];
+        Highest = -1;
     }
 
     /// <summary>Number of buckets: the farthest reach back plus one.</summary>
     public int MapSize { get; }
 
-    /// <summary>Bucket i holds the requests judged i ticks behind the present.</summary>
+    /// <summary>
+    /// Bucket i holds the requests judged i ticks behind the present. A bucket that holds none in this pass keeps
+    /// whatever an earlier pass left: read the buckets <see cref="IsFilled"/> tells of.
+    /// </summary>
     public Bucket[] Buckets { get; }
 
-    /// <summary>Empties every bucket for a pass at <paramref name="presentTime"/>.</summary>
+    /// <summary>The farthest bucket from the present that got a request in this pass; −1 while none did.</summary>
+    public int Highest { get; private set; }
+
+    /// <summary>True when bucket <paramref name="index"/> got a request in this pass.</summary>
+    public bool IsFilled(int index) => _filled[index];
+
+    /// <summary>Empties the buckets of the last pass for a pass at <paramref name="presentTime"/>; the others are empty already.</summary>
     public void Refill(int presentTime)
     {
         _presentTime = presentTime;
-        for (int i = 0; i < MapSize; i++)
+        for (int i = 0; i < _filledCount; i++)
         {
-            Buckets[i].Entities.Clear();
-            Buckets[i].Tick = presentTime - i;
+            int index = _filledIndices[i];
+            Buckets[index].Entities.Clear();
+            _filled[index] = false;
         }
+
+        _filledCount = 0;
+        Highest = -1;
     }
 
     /// <summary>
@@ -149,12 +169,23 @@ public sealed class TimeTravelMap
             return;
         }
 
-        Buckets[delta < MapSize ? (int)delta : 0].Entities.Add((id, row));
+        int index = delta < MapSize ? (int)delta : 0;
+        Bucket bucket = Buckets[index];
+        if (!_filled[index])
+        {
+            _filled[index] = true;
+            _filledIndices[_filledCount++] = index;
+            Highest = Math.Max(Highest, index);
+            bucket.Tick = _presentTime - index;
+        }
+
+        bucket.Entities.Add((id, row));
     }
 
     /// <summary>The requests of one tick.</summary>
     public sealed class Bucket
     {
+        /// <summary>The tick its requests are judged at: the present less the bucket's index.</summary>
         public int Tick;
 
         public readonly List<(uint Id, TimeTravel Row)> Entities = new(BucketCapacity);

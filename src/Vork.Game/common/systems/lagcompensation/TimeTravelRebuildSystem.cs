@@ -24,6 +24,12 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
     private uint[] _avatarIds = new uint[32];
     private int[] _kinds = new int[32];
     private int[] _bodyIndices = new int[32];
+
+    // What each kind was read from: the avatar's creature description and whether it stood, in the build's rule book.
+    // The same description, standing and rule book give the same kind, so a comparison reads no description again.
+    private uint[] _descIds = new uint[32];
+    private bool[] _standing = new bool[32];
+    private object? _ruleBook;
     private uint[] _spotIds = new uint[64];
     private uint[] _spotAvatars = new uint[64];
     private int _avatarCount;
@@ -92,10 +98,18 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
 
         ReadOnlySpan<Avatar> avatarRows = avatars.ComponentValues;
         ReadOnlySpan<uint> standing = gs.WorldState.CTransform.ComponentIds;
+        bool sameBook = ReferenceEquals(gs.RuleBook, _ruleBook);
         int t = 0;
         for (int i = 0; i < avatarRows.Length; i++)
         {
-            if (CreatePhysicsBodySystem.BodyKind(gs, avatarRows[i], Standing(standing, ref t, avatarIds[i])) != _kinds[i])
+            Avatar avatar = avatarRows[i];
+            bool stands = Standing(standing, ref t, avatarIds[i]);
+            if (sameBook && avatar.VorkDescId == _descIds[i] && stands == _standing[i])
+            {
+                continue;
+            }
+
+            if (CreatePhysicsBodySystem.BodyKind(gs, avatar, stands) != _kinds[i])
             {
                 return false;
             }
@@ -122,15 +136,22 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
             _avatarIds = new uint[size];
             _kinds = new int[size];
             _bodyIndices = new int[size];
+            _descIds = new uint[size];
+            _standing = new bool[size];
         }
 
         int t = 0;
         for (int i = 0; i < avatarIds.Length; i++)
         {
+            bool stands = Standing(standing, ref t, avatarIds[i]);
             _avatarIds[i] = avatarIds[i];
-            _kinds[i] = CreatePhysicsBodySystem.BodyKind(gs, avatarRows[i], Standing(standing, ref t, avatarIds[i]));
+            _kinds[i] = CreatePhysicsBodySystem.BodyKind(gs, avatarRows[i], stands);
             _bodyIndices[i] = avatarRows[i].BodyIndex;
+            _descIds[i] = avatarRows[i].VorkDescId;
+            _standing[i] = stands;
         }
+
+        _ruleBook = gs.RuleBook;
 
         _avatarCount = avatarIds.Length;
         ReadOnlySpan<uint> spotIds = spots.ComponentIds;

@@ -38,8 +38,10 @@ public static class PhysicsUtils
             hit = default;
             return false;
         }
-        SortBufferByDistance(origin, n);
-        return TryFindHit(gs, selfAvatarId, n, out hit);
+        // The thread's buffers are read once per cast, not once per step of it.
+        SortedHit[] sorted = _sortedHits ??= new SortedHit[VorkWorld.RaycastBufferSize];
+        Sort(hits, sorted, origin, n);
+        return TryFindHit(sorted, gs, selfAvatarId, n, out hit);
     }
 
     /// <summary>Every hit along the ray, nearest first, in <paramref name="sortedHits"/>; returns their number.</summary>
@@ -49,7 +51,7 @@ public static class PhysicsUtils
         sortedHits = _sortedHits ??= new SortedHit[VorkWorld.RaycastBufferSize];
         int n = world.RaycastAll(hits, origin, direction, distance, layerMask);
         if (n > 0)
-            SortBufferByDistance(origin, n);
+            Sort(hits, sortedHits, origin, n);
         return n;
     }
 
@@ -58,6 +60,11 @@ public static class PhysicsUtils
     {
         HitInfo[] hits = _hits ??= new HitInfo[VorkWorld.RaycastBufferSize];
         SortedHit[] sorted = _sortedHits ??= new SortedHit[VorkWorld.RaycastBufferSize];
+        Sort(hits, sorted, origin, count);
+    }
+
+    private static void Sort(HitInfo[] hits, SortedHit[] sorted, Vector3 origin, int count)
+    {
         count = Math.Min(count, sorted.Length);
         for (int i = 0; i < count; i++)
         {
@@ -83,6 +90,11 @@ public static class PhysicsUtils
     public static bool TryFindHit(GameState gs, uint ownerId, int count, out HitInfo hit)
     {
         SortedHit[] sorted = _sortedHits ??= new SortedHit[VorkWorld.RaycastBufferSize];
+        return TryFindHit(sorted, gs, ownerId, count, out hit);
+    }
+
+    private static bool TryFindHit(SortedHit[] sorted, GameState gs, uint ownerId, int count, out HitInfo hit)
+    {
         count = Math.Min(count, sorted.Length);
         for (int i = 0; i < count; i++)
         {

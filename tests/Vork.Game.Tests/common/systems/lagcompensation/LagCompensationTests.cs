@@ -98,6 +98,32 @@ public class LagCompensationTests
         Assert.Equal([181, 191, 191], [rig.Match.World.TimeTravel[b]!.Tick, rig.Match.World.TimeTravel[a]!.Tick, rig.Match.World.TimeTravel[c]!.Tick]);
     }
 
+    /// <summary>
+    /// A request that compresses time is judged again one tick later within the same pass, up to the present, in
+    /// buckets no other request filled; the next pass starts from empty buckets, each judged at its own tick.
+    /// </summary>
+    [Fact]
+    public void A_compressing_request_walks_up_to_the_present_in_one_pass_and_the_next_pass_starts_empty()
+    {
+        var rig = new TimeTravelRig();
+        var group = new RecordingGroup(LagCompensationTarget.Ability);
+        uint plain = rig.AddRequest(193);
+        uint compressing = rig.AddRequest(196);
+        rig.Match.World.TimeTravel[compressing]!.CompressTime = true;
+        var system = new LagCompensationSystem(rig.Machine, [group]);
+
+        system.Execute(rig.Match.State);
+
+        Assert.Equal([(193, plain), (196, compressing), (197, compressing), (198, compressing), (199, compressing), (200, compressing)], group.Calls);
+
+        rig.History.PutWithCopy(rig.Match.State);
+        rig.Match.Tick = 201;
+        group.Calls.Clear();
+        system.Execute(rig.Match.State);
+
+        Assert.Equal([(194, plain), (201, compressing)], group.Calls);
+    }
+
     [Theory]
     [InlineData(200, 200)]
     [InlineData(199, 199)]

@@ -14,14 +14,15 @@ public class TimeTravelRebuildSystemTests
     /// <summary>
     /// Avatars 7 (the medium kind, one weak-spot slot), 8 (the large kind, lying down: no transform) and 9 (the large
     /// kind, two slots), with weak spots whose ids interleave: 70 of 8; 71 and 74 of 7; 72, 73 and 75 of 9; 76 of no
-    /// avatar. <paramref name="change"/> names one difference from that state.
+    /// avatar. <paramref name="change"/> names one difference from that state ("rules differ": its rule book makes
+    /// description 5 the large kind).
     /// </summary>
     private static GameState State(string change = "")
     {
         var gs = new GameState(new GameState.GameStatePools());
         var rules = new RuleBookSet(gs.Pools.RuleBook);
         gs.RuleBook = rules;
-        rules.CreateEntity(5).AddVorkDesc().VorkType = Raptor;
+        rules.CreateEntity(5).AddVorkDesc().VorkType = change == "rules differ" ? Brute : Raptor;
         rules.CreateEntity(6).AddVorkDesc().VorkType = Brute;
         var ws = gs.WorldState;
         AddAvatar(7, change == "kind changed" ? 6u : 5u, change == "lies down" ? null : new Vector3(-6f, 0f, -52f));
@@ -48,8 +49,27 @@ public class TimeTravelRebuildSystemTests
         }
     }
 
-    /// <summary>The differences <see cref="State"/> knows, the empty one included.</summary>
-    public static TheoryData<string> Changes => ["", "lies down", "stands up", "kind changed", "weak spot moved", "joins"];
+    private const string OneRuleBook = " (one rule book)";
+
+    /// <summary>
+    /// The differences <see cref="State"/> knows, the empty one included; those ending in <see cref="OneRuleBook"/>
+    /// are made with the states sharing one rule book, as a match's history does.
+    /// </summary>
+    public static TheoryData<string> Changes =>
+    [
+        "", "lies down", "stands up", "kind changed", "weak spot moved", "joins", "rules differ",
+        OneRuleBook, "lies down" + OneRuleBook, "stands up" + OneRuleBook, "kind changed" + OneRuleBook, "joins" + OneRuleBook,
+    ];
+
+    /// <summary>The state with <paramref name="change"/> and the state without, sharing a rule book when the change says so.</summary>
+    private static (GameState Then, GameState Now) States(string change)
+    {
+        bool shared = change.EndsWith(OneRuleBook, StringComparison.Ordinal);
+        GameState then = State(shared ? change[..^OneRuleBook.Length] : change), now = State();
+        if (shared)
+            now.RuleBook = then.RuleBook;
+        return (then, now);
+    }
 
     /// <summary>What a build leaves: per avatar its body index, per body its entity, place, main collider and weak spots.</summary>
     private static string Snapshot(IVorkWorld world, GameState gs)
@@ -92,7 +112,7 @@ public class TimeTravelRebuildSystemTests
         using var rebuilt = new VorkWorld(Factory(), "ServerPhysics");
         var rebuild = new TimeTravelRebuildSystem(travelled);
         var fresh = new TimeTravelRebuildSystem(rebuilt);
-        GameState then = State(change), now = State();
+        (GameState then, GameState now) = States(change);
 
         foreach (GameState gs in new[] { now, then, now, then })
         {
@@ -114,7 +134,7 @@ public class TimeTravelRebuildSystemTests
         using var rebuilt = new VorkWorld(Factory(), "ServerPhysics");
         var rebuild = new TimeTravelRebuildSystem(travelled);
         var fresh = new TimeTravelRebuildSystem(rebuilt);
-        GameState then = State(change), now = State();
+        (GameState then, GameState now) = States(change);
 
         for (int tick = 0; tick < 2; tick++)
         {

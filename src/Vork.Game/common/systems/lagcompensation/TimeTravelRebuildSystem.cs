@@ -3,6 +3,7 @@ using Physics.Scripts;
 using Vork.Common;
 using Vork.Common.ECS;
 using Vork.Common.WorldState;
+using Vork.Common.WorldState.Utility;
 
 namespace Scripts.Common.WorldState.LagCompensation;
 
@@ -25,11 +26,14 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
     private int[] _kinds = new int[32];
     private int[] _bodyIndices = new int[32];
 
-    // What each kind was read from: the avatar's creature description and whether it stood, in the build's rule book.
-    // The same description, standing and rule book give the same kind, so a comparison reads no description again.
+    // What each kind was read from: the avatar's creature description and whether it stood, in the build's rule book
+    // at its version. The live rule book gains rows in place when a client joins, and each such change moves its
+    // version on; the same description, standing, book and version give the same kind, so a comparison reads no
+    // description again.
     private uint[] _descIds = new uint[32];
     private bool[] _standing = new bool[32];
     private object? _ruleBook;
+    private uint _ruleBookVersion;
     private uint[] _spotIds = new uint[64];
     private uint[] _spotAvatars = new uint[64];
     private int _avatarCount;
@@ -98,7 +102,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
 
         ReadOnlySpan<Avatar> avatarRows = avatars.ComponentValues;
         ReadOnlySpan<uint> standing = gs.WorldState.CTransform.ComponentIds;
-        bool sameBook = ReferenceEquals(gs.RuleBook, _ruleBook);
+        bool sameBook = gs.RuleBook is { } book && ReferenceEquals(book, _ruleBook) && RuleBookUtils.GetVersion(book) == _ruleBookVersion;
         int t = 0;
         for (int i = 0; i < avatarRows.Length; i++)
         {
@@ -152,6 +156,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         }
 
         _ruleBook = gs.RuleBook;
+        _ruleBookVersion = gs.RuleBook is { } book ? RuleBookUtils.GetVersion(book) : 0;
 
         _avatarCount = avatarIds.Length;
         ReadOnlySpan<uint> spotIds = spots.ComponentIds;

@@ -161,4 +161,28 @@ public class TimeTravelRebuildSystemTests
             }
         }
     }
+
+    [Fact]
+    public void A_kind_changed_in_place_with_a_new_rule_book_version_is_read_again()
+    {
+        using var travelled = new VorkWorld(Factory(), "ServerPhysics");
+        using var rebuilt = new VorkWorld(Factory(), "ServerPhysics");
+        var rebuild = new TimeTravelRebuildSystem(travelled);
+        var fresh = new TimeTravelRebuildSystem(rebuilt);
+        GameState gs = State();
+        RuleBookSet rules = gs.RuleBook!;
+        var version = rules.CreateEntity(1).AddVersion();
+        version.Version = 1;
+        rebuild.Execute(gs);
+        fresh.Execute(gs);
+
+        // A join rewrites the live book in place and stores it under the next version, as the server does.
+        rules.VorkDesc[5]!.VorkType = Brute;
+        version.Version = 2;
+        rebuild.Execute(gs);
+        rebuilt.Reset(resetMap: false);
+        fresh.Execute(gs);
+
+        Assert.Equal(Snapshot(rebuilt, gs), Snapshot(travelled, gs));
+    }
 }

@@ -10,7 +10,8 @@ namespace Vork.Benchmarks;
 
 /// <summary>
 /// Where the time of the server step goes: the step of <see cref="ServerStepBenchmarks"/> run part by part (each
-/// system of the tick, the empty-entity clean-up, the repack, the store into the history, the deltas), printing the mean
+/// system of the tick, the empty-entity clean-up, the repack, the store into the history, the stored tick's preparation for
+/// writing (headings and change stamps against the tick before), the deltas), printing the mean
 /// microseconds of each part, the bytes any part allocated and how many deltas replayed the sections another client of
 /// the same base wrote. Run with "profile [players]".
 /// </summary>
@@ -27,7 +28,7 @@ internal static class ServerStepProfile
         var packer = new BitPacker();
         var buffer = new byte[1 << 16];
         var systems = match.Logic.Systems;
-        var ticks = new long[systems.Count + 6];
+        var ticks = new long[systems.Count + 7];
         var bytes = new long[ticks.Length];
         var bursts = new int[ticks.Length];
         long replayedBefore = 0;
@@ -65,26 +66,27 @@ internal static class ServerStepProfile
             int now = state.Time;
             GameState current = match.History.Get(now);
             MessageSerializer.PrepareForWrite(current, match.History.Get(now - 1));
+            last = Lap(ticks, bytes, bursts, systems.Count + 4, last, measured);
             for (int i = 0; i < avatars.Length; i++)
             {
                 packer.Reset(buffer, 0, buffer.Length);
                 serializer.WritePreparedPersonalGameStateDelta(match.History.Get(now - ServerStepBenchmarks.Delay(i)), current, packer, avatars[i], now);
             }
 
-            last = Lap(ticks, bytes, bursts, systems.Count + 4, last, measured);
+            last = Lap(ticks, bytes, bursts, systems.Count + 5, last, measured);
             for (int i = 0; i < 2 * avatars.Length; i++)
             {
                 Personalizer.PrePack(current.WorldState, now);
             }
 
-            Lap(ticks, bytes, bursts, systems.Count + 5, last, measured);
+            Lap(ticks, bytes, bursts, systems.Count + 6, last, measured);
         }
 
         match.RequireFighting(avatars, "After the profile");
         var parts = new List<(string Name, double Us)>();
         for (int s = 0; s < ticks.Length; s++)
         {
-            string name = s < systems.Count ? systems[s].GetType().Name : new[] { "steering", "empty-entity clean-up", "repack", "history store", "deltas", "(pre-packs alone, out of the step)" }[s - systems.Count];
+            string name = s < systems.Count ? systems[s].GetType().Name : new[] { "steering", "empty-entity clean-up", "repack", "history store", "prepare for write", "deltas", "(pre-packs alone, out of the step)" }[s - systems.Count];
             parts.Add((name, ticks[s] * 1e6 / Stopwatch.Frequency / MeasuredTicks));
             if (bytes[s] > 0)
             {

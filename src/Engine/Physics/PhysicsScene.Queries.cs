@@ -241,6 +241,9 @@ public sealed partial class PhysicsScene
         Vector3 min = Fp.Sub(Fp.Min(a, b), r), max = Fp.Add(Fp.Max(a, b), r);
         foreach (Collider c in BodyCandidates(min, max))
         {
+            // The layer test first, as for casts: a collider the query cannot accept needs no shape.
+            if (!Accepts(c, layerMask, hitTriggers))
+                continue;
             c.GetBounds(out Vector3 cMin, out Vector3 cMax);
             if (Bvh.Overlap(min, max, cMin, cMax))
                 CollectOverlap(c, a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);

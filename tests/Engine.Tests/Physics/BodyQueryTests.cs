@@ -72,6 +72,56 @@ public class BodyQueryTests
     }
 
     /// <summary>
+    /// Bodies whose capsule and parts lie on different layers, queried with masks that take only some of them, so
+    /// that a query leaves the shapes it cannot accept unread while the bodies keep moving: a later query of those
+    /// layers must still find them where they went.
+    /// </summary>
+    [Fact]
+    public void Queries_by_layer_find_what_testing_every_collider_finds_while_bodies_move_between_them()
+    {
+        const int CapsuleLayer = 3, PartLayer = 5;
+        int[] masks = [1 << CapsuleLayer, 1 << PartLayer, (1 << CapsuleLayer) | (1 << PartLayer)];
+        var random = new Random(31);
+        var scene = new EngineScene("t");
+        var bodies = new List<Rigidbody>();
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 6; i++)
+        {
+            (Rigidbody body, SceneNode part, _) = AddBody(scene, i);
+            body.Node.Layer = CapsuleLayer;
+            part.Layer = PartLayer;
+            bodies.Add(body);
+        }
+
+        foreach (SceneNode node in AllNodes(scene))
+            colliders.AddRange(node.Components.OfType<Collider>());
+        var overlaps = new Collider?[16];
+        var hits = new RaycastHit[16];
+        int met = 0;
+        for (int step = 0; step < 300; step++)
+        {
+            Rigidbody moved = bodies[random.Next(bodies.Count)];
+            moved.Node.SetPose(RandomVector(random, 6f), Quaternion.Normalize(new Quaternion(RandomVector(random, 1f), (float)random.NextDouble())));
+            int mask = masks[random.Next(masks.Length)];
+            Vector3 centre = bodies[random.Next(bodies.Count)].Position + RandomVector(random, 1.5f);
+            float radius = 0.2f + (1.5f * (float)random.NextDouble());
+
+            int overlap = scene.Physics.OverlapSphere(centre, radius, overlaps, mask, QueryTriggerInteraction.Ignore, out _);
+            HashSet<Collider> touched = Expected(colliders, c => (mask & (1 << c.Layer)) != 0 && c.ContactWithin(centre, centre, radius, centre, out _));
+            Assert.Equal(touched, overlaps.Take(overlap).Select(c => c!).ToHashSet());
+
+            Vector3 origin = RandomVector(random, 10f);
+            Vector3 direction = Fp.Normalize(centre - origin);
+            int cast = scene.Physics.SphereCastAll(origin, 0f, direction, hits, 30f, mask, QueryTriggerInteraction.Ignore, out _);
+            HashSet<Collider> swept = Expected(colliders, c => (mask & (1 << c.Layer)) != 0 && SweepHits(c, origin, 0f, direction, 30f));
+            Assert.Equal(swept, hits.Take(cast).Select(h => h.Collider!).ToHashSet());
+            met += touched.Count + swept.Count;
+        }
+
+        Assert.True(met > 100, $"the queries met only {met} colliders");
+    }
+
+    /// <summary>
     /// Bodies under carriers, with parts two levels down: carriers, bodies and parts move and turn, parts change
     /// bodies or leave them, several moves at a time with only the bodies' own poses read between them, so that
     /// moves reach subtrees that are stale already. Each query must find what fresh shapes find.

@@ -1,4 +1,6 @@
 // Copying bits already packed elsewhere: a stretch of one message written again into another.
+using System.Buffers.Binary;
+
 namespace Common.Packer;
 
 public sealed partial class BitPacker
@@ -23,6 +25,45 @@ public sealed partial class BitPacker
         }
 
         Require(count);
+
+        // Bring the cursor to a byte boundary, then copy whole words while both arrays hold them: a byte copy when the
+        // source is aligned too, else each word shifted once. The window holds them, Require said so.
+        int head = Math.Min(count, (8 - _bitPos) & 7);
+        if (head > 0)
+        {
+            WriteBits(ReadBits(source, sourceBit, head), head);
+            sourceBit += head;
+            count -= head;
+        }
+
+        if (count >= 64)
+        {
+            long at = sourceBit >> 3;
+            int skip = (int)(sourceBit & 7);
+            if (skip == 0)
+            {
+                int bytes = count >> 3;
+                source.AsSpan((int)at, bytes).CopyTo(_buf.AsSpan(_bytePos, bytes));
+                _bytePos += bytes;
+                at += bytes;
+                count -= bytes * 8;
+            }
+            else
+            {
+                while (count >= 64 && at + sizeof(ulong) < source.Length)
+                {
+                    ulong word = (BinaryPrimitives.ReadUInt64BigEndian(source.AsSpan((int)at, sizeof(ulong))) << skip) |
+                        ((uint)source[at + sizeof(ulong)] >> (8 - skip));
+                    BinaryPrimitives.WriteUInt64BigEndian(_buf.AsSpan(_bytePos, sizeof(ulong)), word);
+                    _bytePos += sizeof(ulong);
+                    at += sizeof(ulong);
+                    count -= 64;
+                }
+            }
+
+            sourceBit = (at * 8) + skip;
+        }
+
         while (count > 0)
         {
             int n = Math.Min(count, 56);
@@ -39,7 +80,7 @@ public sealed partial class BitPacker
         int skip = (int)(bit & 7);
         if (at + sizeof(ulong) <= source.Length)
         {
-            return (System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(source.AsSpan((int)at, sizeof(ulong))) << skip) >> (64 - n);
+            return (BinaryPrimitives.ReadUInt64BigEndian(source.AsSpan((int)at, sizeof(ulong))) << skip) >> (64 - n);
         }
 
         ulong word = 0;

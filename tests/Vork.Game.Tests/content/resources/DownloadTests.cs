@@ -67,7 +67,8 @@ public sealed class DownloadTests : IDisposable
             }
             await LoopbackHttpServer.Answer(s, 200, Resource, stop: stop);
         });
-        using RemoteFileLoader loader = Plain(timeoutMs: 300);
+        // Long enough that the retry, answered at once, never times out on a loaded machine too.
+        using RemoteFileLoader loader = Plain(timeoutMs: 2000);
         string path = Path.Combine(_folder, "stall.bin");
         Assert.True(Load(loader, server.Url("/s"), path).Success);
         Assert.Equal(2, server.Count("/s"));

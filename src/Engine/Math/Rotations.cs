@@ -254,4 +254,11 @@ public static class Rotations
 
         return Normalize(q);
     }
+
+    /// <summary>True when every component of <paramref name="a"/> has the very bits of <paramref name="b"/>'s.</summary>
+    public static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -178,4 +178,10 @@ public static class Vectors
         Quaternion turn = Rotations.AngleAxisRadians(omega * t, NormalizedOrZero(axis));
         return Scale(Rotations.Rotate(turn, ua), length);
     }
+
+    /// <summary>True when every component of <paramref name="a"/> has the very bits of <paramref name="b"/>'s (+0 and −0 differ, a NaN matches only its own bits).</summary>
+    public static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

@@ -1,5 +1,6 @@
 // A node of a scene: name, place in the tree, transform, layer, active flag and components.
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Physics;
 
 namespace Engine.Scene;
@@ -70,7 +71,7 @@ public sealed class SceneNode : IEngineObject
         get => _localPosition;
         set
         {
-            if (SameBits(_localPosition, value))
+            if (Vectors.SameBits(_localPosition, value))
                 return;
             _localPosition = value;
             MarkTransformDirty();
@@ -82,7 +83,7 @@ public sealed class SceneNode : IEngineObject
         get => _localRotation;
         set
         {
-            if (SameBits(_localRotation, value))
+            if (Rotations.SameBits(_localRotation, value))
                 return;
             _localRotation = value;
             MarkTransformDirty();
@@ -140,25 +141,14 @@ public sealed class SceneNode : IEngineObject
             localPosition = Fp.InverseRotate(Parent._worldRotation, Fp.Sub(position, Parent._worldPosition));
             localRotation = Fp.NormalizeQ(Fp.Mul(Fp.Conjugate(Parent._worldRotation), rotation));
         }
-        if (SameBits(_localPosition, localPosition) && SameBits(_localRotation, localRotation))
+        // A local pose set to the very bits it holds moves nothing: the node and those below it keep their poses, and
+        // the caches built on them (shapes, bounds, reach boxes, the static hierarchy) stay right.
+        if (Vectors.SameBits(_localPosition, localPosition) && Rotations.SameBits(_localRotation, localRotation))
             return;
         _localPosition = localPosition;
         _localRotation = localRotation;
         MarkTransformDirty();
     }
-
-    // A local pose set to the very bits it holds moves nothing: the node and those below it keep their poses, and
-    // the caches built on them (shapes, bounds, reach boxes, the static hierarchy) stay right.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>The world position of a point given in this node's frame.</summary>
     public Vector3 TransformPoint(Vector3 local)

@@ -188,10 +188,7 @@ public sealed class WeaponRotationSystem : ExecutableSystem
 
         public float C { get; }
 
-        public bool Is(Vector3 nozzle) =>
-            BitConverter.SingleToInt32Bits(nozzle.X) == BitConverter.SingleToInt32Bits(Nozzle.X)
-            && BitConverter.SingleToInt32Bits(nozzle.Y) == BitConverter.SingleToInt32Bits(Nozzle.Y)
-            && BitConverter.SingleToInt32Bits(nozzle.Z) == BitConverter.SingleToInt32Bits(Nozzle.Z);
+        public bool Is(Vector3 nozzle) => Vectors.SameBits(nozzle, Nozzle);
     }
 
     /// <summary>True when the local direction fits the mount's half-ranges in either decomposition order.</summary>

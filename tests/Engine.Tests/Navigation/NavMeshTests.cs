@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
+using Testing;
 using static Engine.Tests.Navigation.NavFixture;
 
 namespace Engine.Tests.Navigation;
@@ -144,13 +145,13 @@ public class NavMeshTests
         var from = new Vector3(-18f, 0f, -18f);
         var to = new Vector3(18f, 0f, 18f);
         query.CalculatePath(from, to, SmallMask, path);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 20; i++)
         {
             query.CalculatePath(from, to, SmallMask, path);
             query.SamplePosition(from, 20f, LargeMask, out _);
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.Equal(NavMeshPathStatus.Complete, path.Status);
     }
 

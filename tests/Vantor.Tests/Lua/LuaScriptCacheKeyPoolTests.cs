@@ -1,3 +1,4 @@
+using Testing;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Lua;
 
@@ -51,10 +52,10 @@ public class LuaScriptCacheKeyPoolTests
         var args = new Dictionary<string, object?> { ["price"] = 40L, ["level"] = 3, ["group"] = Vantor.Domain.Model.Experiments.ExperimentGroup.C };
         for (var i = 0; i < 50; i++)
             formula.RunAsLuaScript(args);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         for (var i = 0; i < 100; i++)
             formula.RunAsLuaScript(args);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
     }
 
     private static IEnumerable<string[]> Permutations(string[] items)

@@ -1,5 +1,6 @@
 using Client.Scripts.Bots;
 using Scripts.Common.Net;
+using Testing;
 using Vork.Common;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.Bots;
@@ -68,10 +69,10 @@ public class BotAllocationTests
         // The bots' decision calls alone, as the client manager makes them after each step.
         long Decide()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = ThreadAllocations.Start();
             for (int i = 0; i < Bots; i++)
                 bots[i].SendWorldState(match.State, states, 0);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            return ThreadAllocations.Since(before);
         }
 
         for (int tick = 0; tick < MaxTicksToCombat && match.Ws.Match[1]!.StateId != MatchState.Combat; tick++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Common.ECS;
 using Scripts.Server.Meta;
+using Testing;
 using Vork.Common;
 using Vork.Common.ConfigParams;
 using Vork.Common.Match;
@@ -46,13 +47,13 @@ public sealed class MatchReservationTests
 
         // Later every vork turns into the kind with the most weak spots and weapons, all in every slot at once, and then
         // back.
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         Spawn(match, tables, avatars, reservation.WeakSpotsPerVork, reservation.MountPointsPerVork);
         StoreEverywhere(match);
         int oldestSpots = match.History.Get(match.History.MinLeftElementIndex).WorldState.VorkWeakSpot.Count;
         Spawn(match, tables, avatars, weakSpots: 1, weapons: 1);
         StoreEverywhere(match);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.Equal(reservation.Avatars * reservation.WeakSpotsPerVork, oldestSpots);
@@ -141,7 +142,7 @@ public sealed class MatchReservationTests
         (int Desc, int Avatars)[] stands = [(0, 4), (1, 2)];
         for (int round = 0; round < 2; round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = ThreadAllocations.Start();
             foreach ((int desc, int avatars) in stands)
             {
                 world.Reset(resetMap: false);
@@ -153,7 +154,7 @@ public sealed class MatchReservationTests
                 world.FinalizeCreation();
             }
 
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated = ThreadAllocations.Since(before);
         }
 
         Assert.Equal(colliders, world.Scene.Physics.ColliderCount);

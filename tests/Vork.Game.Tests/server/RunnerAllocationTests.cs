@@ -3,6 +3,7 @@ using Engine.Frame;
 using Client.Scripts.Common.TimeService;
 using Scripts.Common.Net;
 using Scripts.Server.Meta;
+using Testing;
 using Varereze;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ConfigParams;
@@ -64,9 +65,9 @@ public sealed class RunnerAllocationTests
                 long bytes = 0;
                 for (int frame = 0; frame < 100; frame++)
                 {
-                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    long before = ThreadAllocations.Start();
                     host.RunFrame();
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    bytes += ThreadAllocations.Since(before);
                     Answer(runner, players);
                 }
 

@@ -1,5 +1,6 @@
 using Common;
 using Common.ECS;
+using Testing;
 
 namespace Vork.Game.Tests.Common.ECS;
 
@@ -119,7 +120,7 @@ public class PoolReservationTests
         var rows = new TestRow[200];
         var taken = new ComponentList<TestRow>[50];
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int round = 0; round < 3; round++)
         {
             for (int i = 0; i < rows.Length; i++)
@@ -143,7 +144,7 @@ public class PoolReservationTests
             }
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.Equal(200, pool.CreatedCount);
         Assert.Equal(50, lists.CreatedCount);
         Assert.Equal(4, lists.ListSize);

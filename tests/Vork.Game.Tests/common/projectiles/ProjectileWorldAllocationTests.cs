@@ -1,3 +1,4 @@
+using Testing;
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Ecs;
 using Vork.Common.Projectiles.Systems;
@@ -24,9 +25,9 @@ public class ProjectileWorldAllocationTests
 
         var world = new World();
         prepare(world);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         run(world);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
     }

@@ -1,3 +1,4 @@
+using Testing;
 using Vork.Common.WorldState;
 
 namespace Vork.Game.Tests.Common.WorldState;
@@ -37,9 +38,9 @@ public sealed class AllocationTests
         long allocated = long.MaxValue;
         for (int window = 0; window < 3; window++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = ThreadAllocations.Start();
             for (int i = 0; i < 20; i++) Cycle(ts);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            allocated = Math.Min(allocated, ThreadAllocations.Since(before));
         }
 
         Assert.Equal(0, allocated);

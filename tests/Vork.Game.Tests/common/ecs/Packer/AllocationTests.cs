@@ -1,5 +1,6 @@
 using System.Numerics;
 using Common.Packer;
+using Testing;
 
 namespace Vork.Game.Tests.Common.Packer;
 
@@ -38,13 +39,13 @@ public class AllocationTests
     public void Packing_every_kind_and_unpacking_numbers_allocates_nothing()
     {
         RoundTrip();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 100; i++)
         {
             RoundTrip();
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
     }
 
     [Theory]
@@ -60,9 +61,9 @@ public class AllocationTests
         _packer.Reset(_buffer, 0, _buffer.Length);
         _packer.PackString(written);
         _unpacker.Reset(_buffer, 0, _packer.ByteCount);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         string read = _unpacker.UnpackString(held);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(written, read);
         Assert.Equal(kept, ReferenceEquals(read, held) || (written.Length == 0 && ReferenceEquals(read, string.Empty)));

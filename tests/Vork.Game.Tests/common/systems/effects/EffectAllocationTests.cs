@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
+using Testing;
 using Vork.Assets.Scripts.Common.WorldState.Effects;
 using Vork.Common.WorldState;
 
@@ -47,13 +48,13 @@ public class EffectAllocationTests
             Tick();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 20; i++)
         {
             Tick();
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.Equal(1.2f, f.World.EffectModifiers[11]!.HasteMultiplier, 5);
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Common.ECS;
 
 namespace Common.Packer;
@@ -247,98 +248,142 @@ public static class Sections
         int d = deleted.Count;
         int a = added.Count;
         int u = updated.Count;
-        int bits = refs.Bits;
         if (d + a + u == 0)
         {
             p.PackBool(false);
             return;
         }
 
-        p.PackBool(true);
-        if (TBody.HasUpdates)
-        {
-            if (d + a > 0)
-            {
-                p.PackBool(true);
-                p.PackUInt32((uint)d, bits);
-                p.PackUInt32((uint)a, bits);
-            }
-            else
-            {
-                p.PackBool(false);
-            }
+        WriteChanges<TBody, TFilter>(baseRows, currentIds, currentRows, allCurrentRows, personal, p, refs, scratch);
+    }
 
-            p.PackUInt32((uint)u, bits);
-        }
-        else
+    // The section of a table with changes for the receiver, from the walk's index lists: the heading and the
+    // positions (one body for every table), then the bodies in ascending entity id. Heading, positions and the kept
+    // bits of rows that travel whole are gathered into words and written a word at a time; a body encoded where it
+    // is written follows what was gathered.
+    private static void WriteChanges<TBody, TFilter>(
+        ReadOnlySpan<object> baseRows, ReadOnlySpan<uint> currentIds, ReadOnlySpan<object> currentRows,
+        ReadOnlySpan<object> allCurrentRows, int personal, BitPacker p, EntityRefs refs, SectionScratch scratch)
+        where TBody : ISectionBody
+        where TFilter : IRowFilter
+    {
+        var run = new BitRun(p);
+        if (!WritePositions(ref run, TBody.HasUpdates, personal, refs, scratch))
         {
-            p.PackUInt32((uint)d, bits);
-            p.PackUInt32((uint)a, bits);
-        }
-
-        if (personal + a - d == 0)
-        {
+            run.Flush();
             return;
         }
 
-        foreach (DeletedIndex del in deleted)
-        {
-            p.PackUInt32((uint)del.Personal, bits);
-        }
-
-        foreach (AddedIndex add in added)
-        {
-            refs.WritePosition(p, add.Id);
-        }
-
-        foreach (UpdatedIndex upd in updated)
-        {
-            p.PackUInt32((uint)upd.Personal, bits);
-        }
-
+        ReadOnlySpan<AddedIndex> added = CollectionsMarshal.AsSpan(scratch.Added);
+        ReadOnlySpan<UpdatedIndex> updated = CollectionsMarshal.AsSpan(scratch.Updated);
+        int a = added.Length;
+        int u = updated.Length;
         int countBits = TBody.CountBits(allCurrentRows, out bool longCounts);
         if (TBody.IsList)
         {
-            p.PackBool(longCounts);
+            run.Add(longCounts ? 1u : 0u, 1);
         }
 
-        // Bodies in ascending entity id: added and changed rows merged. Rows that travel whole are copied from the
-        // bits kept for the current set where they are kept (positions count the whole current table then: no
-        // filter narrowed it).
-        RowCache? kept = TBody.KeepsRowBits && typeof(TFilter) == typeof(NoFilter) ? scratch.Rows : null;
+        // Rows that travel whole are copied from the bits kept for the current set where they are kept (positions
+        // count the whole current table then: no filter narrowed it).
+        if (TBody.KeepsRowBits && typeof(TFilter) == typeof(NoFilter) && scratch.Rows is { } cache)
+        {
+            RowCache.Table kept = cache.Open<TBody>(refs, currentRows.Length);
+            int ak = 0;
+            int uk = 0;
+            while (ak < a || uk < u)
+            {
+                int at = uk >= u || (ak < a && added[ak].Id < currentIds[updated[uk].Current]) ? added[ak++].Current : updated[uk++].Current;
+                int length = kept.Bits<TBody>(at, currentRows[at], refs, out ulong high, out ulong low);
+                if (length <= RowCache.Chunk)
+                {
+                    run.Add(high, length);
+                }
+                else
+                {
+                    run.Add(high, RowCache.Chunk);
+                    run.Add(low, length - RowCache.Chunk);
+                }
+            }
+
+            run.Flush();
+            return;
+        }
+
+        run.Flush();
         int ai = 0;
         int ui = 0;
         while (ai < a || ui < u)
         {
             if (ui >= u || (ai < a && added[ai].Id < currentIds[updated[ui].Current]))
             {
-                int at = added[ai].Current;
-                if (kept is not null)
-                {
-                    kept.Write<TBody>(at, currentRows[at], p, refs);
-                }
-                else
-                {
-                    TBody.WriteAdded(currentRows[at], p, refs, countBits);
-                }
-
+                TBody.WriteAdded(currentRows[added[ai].Current], p, refs, countBits);
                 ai++;
             }
             else
             {
                 UpdatedIndex upd = updated[ui];
-                if (kept is not null)
-                {
-                    kept.Write<TBody>(upd.Current, currentRows[upd.Current], p, refs);
-                }
-                else
-                {
-                    TBody.WriteUpdated(baseRows[upd.Base], currentRows[upd.Current], p, refs, countBits);
-                }
-
+                TBody.WriteUpdated(baseRows[upd.Base], currentRows[upd.Current], p, refs, countBits);
                 ui++;
             }
         }
+    }
+
+    // The heading of a section with changes (its counts), then the positions of its deleted, added and changed rows;
+    // false when the receiver holds no row of the table afterwards, which ends the section.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool WritePositions(ref BitRun run, bool hasUpdates, int personal, EntityRefs refs, SectionScratch scratch)
+    {
+        ReadOnlySpan<AddedIndex> added = CollectionsMarshal.AsSpan(scratch.Added);
+        ReadOnlySpan<DeletedIndex> deleted = CollectionsMarshal.AsSpan(scratch.Deleted);
+        ReadOnlySpan<UpdatedIndex> updated = CollectionsMarshal.AsSpan(scratch.Updated);
+        int d = deleted.Length;
+        int a = added.Length;
+        int u = updated.Length;
+        int bits = refs.Bits;
+        run.Add(1, 1);
+        if (hasUpdates)
+        {
+            if (d + a > 0)
+            {
+                run.Add(1, 1);
+                run.Add((uint)d, bits);
+                run.Add((uint)a, bits);
+            }
+            else
+            {
+                run.Add(0, 1);
+            }
+
+            run.Add((uint)u, bits);
+        }
+        else
+        {
+            run.Add((uint)d, bits);
+            run.Add((uint)a, bits);
+        }
+
+        if (personal + a - d == 0)
+        {
+            return false;
+        }
+
+        foreach (DeletedIndex del in deleted)
+        {
+            run.Add((uint)del.Personal, bits);
+        }
+
+        foreach (AddedIndex add in added)
+        {
+            run.Add((uint)refs.PositionOf(add.Id), bits);
+        }
+
+        foreach (UpdatedIndex upd in updated)
+        {
+            run.Add((uint)upd.Personal, bits);
+        }
+
+        return true;
     }
 
     // Whether current row `c` is stamped unchanged since the base tick; never without stamps.

@@ -142,6 +142,13 @@ public static class Sections
         where TBody : ISectionBody
         where TFilter : IRowFilter
     {
+        // Most tables: one walk of the ids for every table, then this table's change test of the rows it lists.
+        if (typeof(TFilter) == typeof(NoFilter) && TBody.HasUpdates)
+        {
+            WriteUnfilteredDiff<TBody>(baseTable, current, p, refs, scratch);
+            return;
+        }
+
         scratch.Clear();
         List<AddedIndex> added = scratch.Added;
         List<DeletedIndex> deleted = scratch.Deleted;
@@ -255,6 +262,101 @@ public static class Sections
         }
 
         WriteChanges<TBody, TFilter>(baseRows, currentIds, currentRows, allCurrentRows, personal, p, refs, scratch);
+    }
+
+    // The section of a table that withholds nothing and whose kept rows can change: the walk over the two tables'
+    // ids (one body for every table) lists the added and deleted rows and the kept rows to compare, which this table's
+    // change test then sorts into changed and unchanged ones.
+    private static void WriteUnfilteredDiff<TBody>(TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch)
+        where TBody : ISectionBody
+    {
+        scratch.Clear();
+        ReadOnlySpan<object> baseRows = baseTable.Rows;
+        ReadOnlySpan<object> currentRows = current.Rows;
+        ReadOnlySpan<int> since = default;
+        int sinceBase = 0;
+        if (scratch.Stamps is { } stamps)
+        {
+            since = stamps.Since(TBody.Ordinal, current.Count);
+            sinceBase = scratch.StampBase;
+        }
+
+        int personal = WalkUnfiltered(baseTable.Ids, current.Ids, since, sinceBase, scratch);
+        List<UpdatedIndex> updated = scratch.Updated;
+        foreach (UpdatedIndex kept in CollectionsMarshal.AsSpan(scratch.Compared))
+        {
+            if (TBody.Changed(baseRows[kept.Base], currentRows[kept.Current]))
+            {
+                updated.Add(kept);
+            }
+        }
+
+        if (scratch.Deleted.Count + scratch.Added.Count + updated.Count == 0)
+        {
+            p.PackBool(false);
+            return;
+        }
+
+        WriteChanges<TBody, NoFilter>(baseRows, current.Ids, currentRows, currentRows, personal, p, refs, scratch);
+    }
+
+    // The walk of a section that withholds nothing: added and deleted rows, and the rows both sides hold that are not
+    // stamped unchanged since the base, to be compared (their positions in the receiver's copy, the base and the current
+    // table); returns the rows of the receiver's copy of the base.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int WalkUnfiltered(ReadOnlySpan<uint> baseIds, ReadOnlySpan<uint> currentIds, ReadOnlySpan<int> since, int sinceBase, SectionScratch scratch)
+    {
+        List<AddedIndex> added = scratch.Added;
+        List<DeletedIndex> deleted = scratch.Deleted;
+        List<UpdatedIndex> compared = scratch.Compared;
+        int baseCount = baseIds.Length;
+        int currentCount = currentIds.Length;
+        if (baseIds.SequenceEqual(currentIds))
+        {
+            // The same rows on both sides (the common case): only changes to find.
+            for (int i = 0; i < baseCount; i++)
+            {
+                if (!UnchangedSince(since, i, sinceBase))
+                {
+                    compared.Add(new UpdatedIndex(i, i, i));
+                }
+            }
+
+            return baseCount;
+        }
+
+        int b = 0;
+        int c = 0;
+        int personal = 0;
+        while (b < baseCount || c < currentCount)
+        {
+            uint baseId = b < baseCount ? baseIds[b] : 0;
+            uint currentId = c < currentCount ? currentIds[c] : 0;
+            if (b < baseCount && c < currentCount && baseId == currentId)
+            {
+                if (!UnchangedSince(since, c, sinceBase))
+                {
+                    compared.Add(new UpdatedIndex(personal, b, c));
+                }
+
+                personal++;
+                b++;
+                c++;
+            }
+            else if (b >= baseCount || (c < currentCount && currentId < baseId))
+            {
+                added.Add(new AddedIndex(currentId, c));
+                c++;
+            }
+            else
+            {
+                deleted.Add(new DeletedIndex(personal, b));
+                personal++;
+                b++;
+            }
+        }
+
+        return personal;
     }
 
     // The section of a table with changes for the receiver, from the walk's index lists: the heading and the

@@ -71,7 +71,10 @@ public readonly ref struct EntityRefs
     }
 
     /// <summary>Writes a position in the list (a row's entity) in <see cref="Bits"/> bits.</summary>
-    public void WritePosition(BitPacker p, uint id)
+    public void WritePosition(BitPacker p, uint id) => p.PackUInt32((uint)PositionOf(id), Bits);
+
+    /// <summary>The position a row of entity <paramref name="id"/> is written at: its place in the list.</summary>
+    public int PositionOf(uint id)
     {
         int idx = _ids.BinarySearch(id);
         if (idx < 0)
@@ -79,7 +82,7 @@ public readonly ref struct EntityRefs
             throw new InvalidOperationException($"Row of entity {id} has no entity in its own set.");
         }
 
-        p.PackUInt32((uint)idx, Bits);
+        return idx;
     }
 
     /// <summary>Reads a position in the list, which must lie beyond <paramref name="previous"/> (rows ascend).</summary>

@@ -16,8 +16,8 @@ public sealed class RowCache
     /// <summary>The most bits a kept row may take: two words of <see cref="Chunk"/> bits.</summary>
     public const int MaxRowBits = 2 * Chunk;
 
-    // The widest write of the packer's one-word path.
-    private const int Chunk = 56;
+    /// <summary>The bits of a kept row's first word (the widest write of the packer's one-word path).</summary>
+    public const int Chunk = 56;
     private const int FirstRoom = 16;
 
     private readonly BitPacker _encoder = new();
@@ -48,13 +48,12 @@ public sealed class RowCache
     }
 
     /// <summary>
-    /// Writes current row <paramref name="row"/> (its position in the current table) as an added row of
-    /// <typeparamref name="TBody"/>, whose rows take at most <see cref="MaxRowBits"/> bits.
+    /// The bits kept of table <typeparamref name="TBody"/> for the current set, with room for its
+    /// <paramref name="rows"/> rows; rows kept at another entity-reference width are dropped.
     /// </summary>
-    public void Write<TBody>(int row, object current, BitPacker p, EntityRefs refs)
+    public Table Open<TBody>(EntityRefs refs, int rows)
         where TBody : ISectionBody
     {
-        ArgumentNullException.ThrowIfNull(p);
         ref Rows t = ref _tables[TBody.Ordinal];
         if (t.Epoch != _epoch || t.Bits != refs.Bits)
         {
@@ -66,27 +65,49 @@ public sealed class RowCache
             }
         }
 
-        if (t.Lengths is null || row >= t.Lengths.Length)
+        if (t.Lengths is null || rows > t.Lengths.Length)
         {
-            Grow(ref t, row);
+            Grow(ref t, rows - 1);
         }
 
-        // A kept length counts one more than the bits, so that 0 marks a row not encoded yet.
-        int length = t.Lengths![row] - 1;
-        if (length < 0)
+        return new Table(this, t.Lengths!, t.High!, t.Low!);
+    }
+
+    /// <summary>The kept bits of one table (<see cref="Open"/>), valid until the cache begins another set or opens that table again.</summary>
+    public readonly ref struct Table
+    {
+        private readonly RowCache _cache;
+        private readonly Span<int> _lengths;
+        private readonly Span<ulong> _high;
+        private readonly Span<ulong> _low;
+
+        internal Table(RowCache cache, int[] lengths, ulong[] high, ulong[] low)
         {
-            length = Encode<TBody>(current, refs, out t.High![row], out t.Low![row]);
-            t.Lengths[row] = length + 1;
+            _cache = cache;
+            _lengths = lengths;
+            _high = high;
+            _low = low;
         }
 
-        if (length <= Chunk)
+        /// <summary>
+        /// The bits of current row <paramref name="row"/> (its position in the current table) as an added row: the
+        /// first <see cref="Chunk"/> in <paramref name="high"/>, the rest in <paramref name="low"/>, each
+        /// right-aligned; returns how many. The row is encoded the first time it is asked for.
+        /// </summary>
+        public int Bits<TBody>(int row, object current, EntityRefs refs, out ulong high, out ulong low)
+            where TBody : ISectionBody
         {
-            p.PackUInt64(t.High![row], length);
-        }
-        else
-        {
-            p.PackUInt64(t.High![row], Chunk);
-            p.PackUInt64(t.Low![row], length - Chunk);
+            // A kept length counts one more than the bits, so that 0 marks a row not encoded yet.
+            int length = _lengths[row] - 1;
+            if (length < 0)
+            {
+                length = _cache.Encode<TBody>(current, refs, out _high[row], out _low[row]);
+                _lengths[row] = length + 1;
+            }
+
+            high = _high[row];
+            low = _low[row];
+            return length;
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class SectionScratch
     public readonly List<AddedIndex> Added = new(12);
     public readonly List<DeletedIndex> Deleted = new(12);
     public readonly List<UpdatedIndex> Updated = new(12);
+
+    /// <summary>The kept rows a walk that withholds nothing still has to compare, in the order of <see cref="Updated"/>.</summary>
+    public readonly List<UpdatedIndex> Compared = new(12);
     public readonly List<uint> AddIds = new(12);
     public readonly List<int> DelIndices = new(12);
     public readonly List<int> UpdIndices = new(12);
@@ -40,6 +43,7 @@ public sealed class SectionScratch
         Added.Clear();
         Deleted.Clear();
         Updated.Clear();
+        Compared.Clear();
         AddIds.Clear();
         DelIndices.Clear();
         UpdIndices.Clear();

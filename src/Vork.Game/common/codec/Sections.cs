@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Common.ECS;
 
 namespace Common.Packer;
@@ -141,6 +142,13 @@ public static class Sections
         where TBody : ISectionBody
         where TFilter : IRowFilter
     {
+        // Most tables: one walk of the ids for every table, then this table's change test of the rows it lists.
+        if (typeof(TFilter) == typeof(NoFilter) && TBody.HasUpdates)
+        {
+            WriteUnfilteredDiff<TBody>(baseTable, current, p, refs, scratch);
+            return;
+        }
+
         scratch.Clear();
         List<AddedIndex> added = scratch.Added;
         List<DeletedIndex> deleted = scratch.Deleted;
@@ -247,98 +255,237 @@ public static class Sections
         int d = deleted.Count;
         int a = added.Count;
         int u = updated.Count;
-        int bits = refs.Bits;
         if (d + a + u == 0)
         {
             p.PackBool(false);
             return;
         }
 
-        p.PackBool(true);
-        if (TBody.HasUpdates)
-        {
-            if (d + a > 0)
-            {
-                p.PackBool(true);
-                p.PackUInt32((uint)d, bits);
-                p.PackUInt32((uint)a, bits);
-            }
-            else
-            {
-                p.PackBool(false);
-            }
+        WriteChanges<TBody, TFilter>(baseRows, currentIds, currentRows, allCurrentRows, personal, p, refs, scratch);
+    }
 
-            p.PackUInt32((uint)u, bits);
-        }
-        else
+    // The section of a table that withholds nothing and whose kept rows can change: the walk over the two tables'
+    // ids (one body for every table) lists the added and deleted rows and the kept rows to compare, which this table's
+    // change test then sorts into changed and unchanged ones.
+    private static void WriteUnfilteredDiff<TBody>(TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch)
+        where TBody : ISectionBody
+    {
+        scratch.Clear();
+        ReadOnlySpan<object> baseRows = baseTable.Rows;
+        ReadOnlySpan<object> currentRows = current.Rows;
+        ReadOnlySpan<int> since = default;
+        int sinceBase = 0;
+        if (scratch.Stamps is { } stamps)
         {
-            p.PackUInt32((uint)d, bits);
-            p.PackUInt32((uint)a, bits);
+            since = stamps.Since(TBody.Ordinal, current.Count);
+            sinceBase = scratch.StampBase;
         }
 
-        if (personal + a - d == 0)
+        int personal = WalkUnfiltered(baseTable.Ids, current.Ids, since, sinceBase, scratch);
+        List<UpdatedIndex> updated = scratch.Updated;
+        foreach (UpdatedIndex kept in CollectionsMarshal.AsSpan(scratch.Compared))
         {
+            if (TBody.Changed(baseRows[kept.Base], currentRows[kept.Current]))
+            {
+                updated.Add(kept);
+            }
+        }
+
+        if (scratch.Deleted.Count + scratch.Added.Count + updated.Count == 0)
+        {
+            p.PackBool(false);
             return;
         }
 
-        foreach (DeletedIndex del in deleted)
+        WriteChanges<TBody, NoFilter>(baseRows, current.Ids, currentRows, currentRows, personal, p, refs, scratch);
+    }
+
+    // The walk of a section that withholds nothing: added and deleted rows, and the rows both sides hold that are not
+    // stamped unchanged since the base, to be compared (their positions in the receiver's copy, the base and the current
+    // table); returns the rows of the receiver's copy of the base.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int WalkUnfiltered(ReadOnlySpan<uint> baseIds, ReadOnlySpan<uint> currentIds, ReadOnlySpan<int> since, int sinceBase, SectionScratch scratch)
+    {
+        List<AddedIndex> added = scratch.Added;
+        List<DeletedIndex> deleted = scratch.Deleted;
+        List<UpdatedIndex> compared = scratch.Compared;
+        int baseCount = baseIds.Length;
+        int currentCount = currentIds.Length;
+        if (baseIds.SequenceEqual(currentIds))
         {
-            p.PackUInt32((uint)del.Personal, bits);
+            // The same rows on both sides (the common case): only changes to find.
+            for (int i = 0; i < baseCount; i++)
+            {
+                if (!UnchangedSince(since, i, sinceBase))
+                {
+                    compared.Add(new UpdatedIndex(i, i, i));
+                }
+            }
+
+            return baseCount;
         }
 
-        foreach (AddedIndex add in added)
+        int b = 0;
+        int c = 0;
+        int personal = 0;
+        while (b < baseCount || c < currentCount)
         {
-            refs.WritePosition(p, add.Id);
+            uint baseId = b < baseCount ? baseIds[b] : 0;
+            uint currentId = c < currentCount ? currentIds[c] : 0;
+            if (b < baseCount && c < currentCount && baseId == currentId)
+            {
+                if (!UnchangedSince(since, c, sinceBase))
+                {
+                    compared.Add(new UpdatedIndex(personal, b, c));
+                }
+
+                personal++;
+                b++;
+                c++;
+            }
+            else if (b >= baseCount || (c < currentCount && currentId < baseId))
+            {
+                added.Add(new AddedIndex(currentId, c));
+                c++;
+            }
+            else
+            {
+                deleted.Add(new DeletedIndex(personal, b));
+                personal++;
+                b++;
+            }
         }
 
-        foreach (UpdatedIndex upd in updated)
+        return personal;
+    }
+
+    // The section of a table with changes for the receiver, from the walk's index lists: the heading and the
+    // positions (one body for every table), then the bodies in ascending entity id. Heading, positions and the kept
+    // bits of rows that travel whole are gathered into words and written a word at a time; a body encoded where it
+    // is written follows what was gathered.
+    private static void WriteChanges<TBody, TFilter>(
+        ReadOnlySpan<object> baseRows, ReadOnlySpan<uint> currentIds, ReadOnlySpan<object> currentRows,
+        ReadOnlySpan<object> allCurrentRows, int personal, BitPacker p, EntityRefs refs, SectionScratch scratch)
+        where TBody : ISectionBody
+        where TFilter : IRowFilter
+    {
+        var run = new BitRun(p);
+        if (!WritePositions(ref run, TBody.HasUpdates, personal, refs, scratch))
         {
-            p.PackUInt32((uint)upd.Personal, bits);
+            run.Flush();
+            return;
         }
 
+        ReadOnlySpan<AddedIndex> added = CollectionsMarshal.AsSpan(scratch.Added);
+        ReadOnlySpan<UpdatedIndex> updated = CollectionsMarshal.AsSpan(scratch.Updated);
+        int a = added.Length;
+        int u = updated.Length;
         int countBits = TBody.CountBits(allCurrentRows, out bool longCounts);
         if (TBody.IsList)
         {
-            p.PackBool(longCounts);
+            run.Add(longCounts ? 1u : 0u, 1);
         }
 
-        // Bodies in ascending entity id: added and changed rows merged. Rows that travel whole are copied from the
-        // bits kept for the current set where they are kept (positions count the whole current table then: no
-        // filter narrowed it).
-        RowCache? kept = TBody.KeepsRowBits && typeof(TFilter) == typeof(NoFilter) ? scratch.Rows : null;
+        // Rows that travel whole are copied from the bits kept for the current set where they are kept (positions
+        // count the whole current table then: no filter narrowed it).
+        if (TBody.KeepsRowBits && typeof(TFilter) == typeof(NoFilter) && scratch.Rows is { } cache)
+        {
+            RowCache.Table kept = cache.Open<TBody>(refs, currentRows.Length);
+            int ak = 0;
+            int uk = 0;
+            while (ak < a || uk < u)
+            {
+                int at = uk >= u || (ak < a && added[ak].Id < currentIds[updated[uk].Current]) ? added[ak++].Current : updated[uk++].Current;
+                int length = kept.Bits<TBody>(at, currentRows[at], refs, out ulong high, out ulong low);
+                if (length <= RowCache.Chunk)
+                {
+                    run.Add(high, length);
+                }
+                else
+                {
+                    run.Add(high, RowCache.Chunk);
+                    run.Add(low, length - RowCache.Chunk);
+                }
+            }
+
+            run.Flush();
+            return;
+        }
+
+        run.Flush();
         int ai = 0;
         int ui = 0;
         while (ai < a || ui < u)
         {
             if (ui >= u || (ai < a && added[ai].Id < currentIds[updated[ui].Current]))
             {
-                int at = added[ai].Current;
-                if (kept is not null)
-                {
-                    kept.Write<TBody>(at, currentRows[at], p, refs);
-                }
-                else
-                {
-                    TBody.WriteAdded(currentRows[at], p, refs, countBits);
-                }
-
+                TBody.WriteAdded(currentRows[added[ai].Current], p, refs, countBits);
                 ai++;
             }
             else
             {
                 UpdatedIndex upd = updated[ui];
-                if (kept is not null)
-                {
-                    kept.Write<TBody>(upd.Current, currentRows[upd.Current], p, refs);
-                }
-                else
-                {
-                    TBody.WriteUpdated(baseRows[upd.Base], currentRows[upd.Current], p, refs, countBits);
-                }
-
+                TBody.WriteUpdated(baseRows[upd.Base], currentRows[upd.Current], p, refs, countBits);
                 ui++;
             }
         }
+    }
+
+    // The heading of a section with changes (its counts), then the positions of its deleted, added and changed rows;
+    // false when the receiver holds no row of the table afterwards, which ends the section.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool WritePositions(ref BitRun run, bool hasUpdates, int personal, EntityRefs refs, SectionScratch scratch)
+    {
+        ReadOnlySpan<AddedIndex> added = CollectionsMarshal.AsSpan(scratch.Added);
+        ReadOnlySpan<DeletedIndex> deleted = CollectionsMarshal.AsSpan(scratch.Deleted);
+        ReadOnlySpan<UpdatedIndex> updated = CollectionsMarshal.AsSpan(scratch.Updated);
+        int d = deleted.Length;
+        int a = added.Length;
+        int u = updated.Length;
+        int bits = refs.Bits;
+        run.Add(1, 1);
+        if (hasUpdates)
+        {
+            if (d + a > 0)
+            {
+                run.Add(1, 1);
+                run.Add((uint)d, bits);
+                run.Add((uint)a, bits);
+            }
+            else
+            {
+                run.Add(0, 1);
+            }
+
+            run.Add((uint)u, bits);
+        }
+        else
+        {
+            run.Add((uint)d, bits);
+            run.Add((uint)a, bits);
+        }
+
+        if (personal + a - d == 0)
+        {
+            return false;
+        }
+
+        foreach (DeletedIndex del in deleted)
+        {
+            run.Add((uint)del.Personal, bits);
+        }
+
+        foreach (AddedIndex add in added)
+        {
+            run.Add((uint)refs.PositionOf(add.Id), bits);
+        }
+
+        foreach (UpdatedIndex upd in updated)
+        {
+            run.Add((uint)upd.Personal, bits);
+        }
+
+        return true;
     }
 
     // Whether current row `c` is stamped unchanged since the base tick; never without stamps.

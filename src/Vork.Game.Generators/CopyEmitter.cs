@@ -9,6 +9,7 @@ namespace Vork.Game.Generators;
 // A history slot is cold when it is written, so the copies are shaped to touch as few of its cache lines as they
 // can and to let the misses they take overlap: an empty table or list reads none of its arrays, and a list table
 // first gives every list its shape, then writes the items, so that the walks over independent lists run ahead.
+// The shapes are given by one method shared by every list table, so that only the item copies are code per table.
 internal static class CopyEmitter
 {
     public static string Emit(TableSetModel s)
@@ -105,10 +106,9 @@ internal static class CopyEmitter
         sb.Append("    /// <summary>Makes list table ").Append(t.Name).AppendLine(" a copy of the same table of <paramref name=\"ts2\"/>; lists pair by position.</summary>");
         sb.Append("    public void Copy").Append(t.Name).Append('(').Append(s.FullName).AppendLine(" ts2)");
         sb.AppendLine("    {");
-        sb.Append("        ").Append(t.Name).Append(".CopyIds(ts2.").Append(t.Name).AppendLine(");");
+        sb.Append("        ").Append(t.Name).Append(".TakeShapesOf(ts2.").Append(t.Name).AppendLine(");");
         sb.Append("        global::System.ReadOnlySpan<").Append(list).Append("> to = ").Append(t.Name).Append(".Lists, from = ts2.")
             .Append(t.Name).AppendLine(".Lists;");
-        sb.AppendLine("        for (int i = 0; i < to.Length; i++) to[i].TakeShapeOf(from[i]);");
         sb.Append("        for (int i = 0; i < to.Length; i++) Copy").Append(t.Name).AppendLine("Items(to[i], from[i]);");
         sb.AppendLine("    }");
         sb.AppendLine();

@@ -73,13 +73,29 @@ public sealed class ChangeStamps
     /// Stamps the rows of one table of the set being stamped from the same table of its predecessor, whose stamps are
     /// <paramref name="before"/>; with no stamped predecessor (null) every row and the table count as changed now.
     /// </summary>
-    public static void StampTable<TBody>(TableRows previous, TableRows current, ChangeStamps? before, ChangeStamps stamps)
-        where TBody : ISectionBody
+    /// <remarks>
+    /// Only the row tests are compiled per table; the rest is one body shared by every table. Stamping visits every
+    /// table once per tick, after the tick's other work has pushed this code out of the instruction cache, so one
+    /// whole body per table (about 2 KB of machine code each) kept it waiting on code more than on rows.
+    /// </remarks>
+    public static unsafe void StampTable<TBody>(TableRows previous, TableRows current, ChangeStamps? before, ChangeStamps stamps)
+        where TBody : ISectionBody =>
+        Stamp(TBody.Ordinal, previous.Ids, previous.Rows, current.Ids, current.Rows, before, stamps, &SameIdRows<TBody>, &Unchanged<TBody>);
+
+    private static unsafe void Stamp(
+        int table,
+        ReadOnlySpan<uint> previousIds,
+        ReadOnlySpan<object> previousRows,
+        ReadOnlySpan<uint> ids,
+        ReadOnlySpan<object> rows,
+        ChangeStamps? before,
+        ChangeStamps stamps,
+        delegate*<ReadOnlySpan<object>, ReadOnlySpan<object>, ReadOnlySpan<int>, Span<int>, int, bool> sameIdRows,
+        delegate*<object, object, bool> unchanged)
     {
         ArgumentNullException.ThrowIfNull(stamps);
-        int table = TBody.Ordinal;
         int tick = stamps.Tick;
-        int n = current.Count;
+        int n = ids.Length;
         Span<int> since = stamps.Room(table, n);
         stamps._rows[table] = n;
         if (before is null)
@@ -89,10 +105,6 @@ public sealed class ChangeStamps
             return;
         }
 
-        ReadOnlySpan<uint> previousIds = previous.Ids;
-        ReadOnlySpan<object> previousRows = previous.Rows;
-        ReadOnlySpan<uint> ids = current.Ids;
-        ReadOnlySpan<object> rows = current.Rows;
         ReadOnlySpan<int> previousSince = before.Since(table, previousIds.Length);
         if (previousSince.Length != previousIds.Length)
         {
@@ -102,21 +114,10 @@ public sealed class ChangeStamps
             return;
         }
 
-        bool changed = false;
+        bool changed;
         if (previousIds.SequenceEqual(ids))
         {
-            for (int i = 0; i < n; i++)
-            {
-                if (Unchanged<TBody>(previousRows[i], rows[i]))
-                {
-                    since[i] = previousSince[i];
-                }
-                else
-                {
-                    since[i] = tick;
-                    changed = true;
-                }
-            }
+            changed = sameIdRows(previousRows, rows, previousSince, since, tick);
         }
         else
         {
@@ -131,11 +132,33 @@ public sealed class ChangeStamps
                     j++;
                 }
 
-                since[i] = j < m && previousIds[j] == id && Unchanged<TBody>(previousRows[j], rows[i]) ? previousSince[j] : tick;
+                since[i] = j < m && previousIds[j] == id && unchanged(previousRows[j], rows[i]) ? previousSince[j] : tick;
             }
         }
 
         stamps._lastChange[table] = changed ? tick : before._lastChange[table];
+    }
+
+    // Rows paired by position (the ids are the same): a row unchanged keeps its predecessor's stamp, a changed one
+    // takes the tick. True when any row changed.
+    private static bool SameIdRows<TBody>(ReadOnlySpan<object> previousRows, ReadOnlySpan<object> rows, ReadOnlySpan<int> previousSince, Span<int> since, int tick)
+        where TBody : ISectionBody
+    {
+        bool changed = false;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (Unchanged<TBody>(previousRows[i], rows[i]))
+            {
+                since[i] = previousSince[i];
+            }
+            else
+            {
+                since[i] = tick;
+                changed = true;
+            }
+        }
+
+        return changed;
     }
 
     // The delta walk's test of a kept row, negated: neither an update nor a resend.

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Common.ECS;
 
 /// <summary>
@@ -27,6 +29,25 @@ public class MultiTable<T> : IdSortedTable<ComponentList<T>>
 
     /// <summary>Makes this table's row count and ids equal to <paramref name="t2"/>'s; lists are not copied.</summary>
     public void CopyIds(MultiTable<T> t2) => CopyIdsFrom(t2);
+
+    /// <summary>
+    /// Makes this table's row count and ids equal to <paramref name="t2"/>'s and gives every list the shape of the list
+    /// at its position there (<see cref="ComponentList{T}.TakeShapeOf"/>), for a copy that then writes every item.
+    /// </summary>
+    /// <remarks>
+    /// Never inlined, so that every list table's copy runs this one body (the runtime shares it across item types):
+    /// a history store walks every table once per tick, with its code long gone from the instruction cache.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void TakeShapesOf(MultiTable<T> t2)
+    {
+        CopyIdsFrom(t2);
+        ReadOnlySpan<ComponentList<T>> to = Rows, from = t2.Rows;
+        for (int i = 0; i < to.Length; i++)
+        {
+            to[i].TakeShapeOf(from[i]);
+        }
+    }
 
     private protected override ComponentList<T> Take(bool forInsert) => _listPool.Get();
 

@@ -72,6 +72,76 @@ public class MultiTableTests
         Assert.Equal(0, kept.Count);
     }
 
+    /// <summary>Item counts per row of a source and of the target it is copied onto (row i has entity id 2 * i + 1).</summary>
+    public static TheoryData<int[], int[]> Shapes => new()
+    {
+        { [3, 0, 1], [1, 4, 0] },       // same rows, lists growing, shrinking and emptied
+        { [2, 5, 0, 1], [1] },          // rows and items come
+        { [0], [3, 2, 6] },             // rows go, their items with them
+        { [], [2, 1] },                 // an empty source empties the target
+        { [1, 2], [] },                 // an empty target takes every row
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Taking_the_shapes_gives_the_ids_and_list_shapes_of_copying_ids_then_each_list(int[] source, int[] target)
+    {
+        MultiTable<TestRow> from = Filled(source, skipped: 2);
+        MultiTable<TestRow> shared = Filled(target, skipped: 5);
+        MultiTable<TestRow> plain = Filled(target, skipped: 5);
+
+        shared.TakeShapesOf(from);
+        plain.CopyIds(from);
+        for (int i = 0; i < plain.Count; i++)
+        {
+            plain.ListAt(i).TakeShapeOf(from.ListAt(i));
+        }
+
+        Assert.Equal(Shape(from), Shape(shared));
+        Assert.Equal(Shape(plain), Shape(shared));
+    }
+
+    // A table with one list per count, each list's internal ids starting after `skipped` items added and removed.
+    private MultiTable<TestRow> Filled(int[] counts, int skipped)
+    {
+        var table = new MultiTable<TestRow>(_lists);
+        for (int i = 0; i < counts.Length; i++)
+        {
+            ComponentList<TestRow> list = table.Insert((uint)(2 * i + 1));
+            for (int k = 0; k < skipped; k++)
+            {
+                list.Add();
+                list.DeleteAt(0);
+            }
+
+            for (int k = 0; k < counts[i]; k++)
+            {
+                list.Add();
+            }
+        }
+
+        return table;
+    }
+
+    private static string Shape(MultiTable<TestRow> table)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < table.Count; i++)
+        {
+            ComponentList<TestRow> list = table.ListAt(i);
+            var ids = new List<ushort>();
+            for (int k = 0; k < list.Count; k++)
+            {
+                Assert.NotNull(list.CmpAt(k));
+                ids.Add(list.InternalIdAt(k));
+            }
+
+            parts.Add($"{table.IdAt(i)}:[{string.Join(",", ids)}] next {list.NextId}");
+        }
+
+        return string.Join("; ", parts);
+    }
+
     [Fact]
     public void Clear_returns_every_list()
     {

@@ -177,6 +177,87 @@ public class TableTests
         Assert.Equal(version + versionRise, Concrete(table).Header.TableVersion);
     }
 
+    public static TheoryData<int[], int[], int[]> RowSets => new()
+    {
+        // Rows before (row 2, when there, marked deleted), the new set, the entities destroyed before the write.
+        { [1, 2, 3], [2, 4], [] },
+        { [], [], [] },
+        { [1, 3], [], [] },
+        { [], [1, 2, 3], [2] },
+        { [1, 2], [3, 4], [3, 4] },
+        { [5], [.. Enumerable.Range(1, 150)], [7, 140] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowSets))]
+    public void Setting_the_rows_at_once_leaves_what_a_clear_and_an_add_of_each_leave(int[] before, int[] rows, int[] dead)
+    {
+        // Two worlds with the same entities: one table is set at once, its twin cleared and added to row by row.
+        var twin = new World();
+        var e = new Entity[151];
+        var t = new Entity[151];
+        for (int i = 1; i <= 150; i++)
+        {
+            e[i] = _world.CreateEntity();
+            t[i] = twin.CreateEntity();
+        }
+
+        ITable<SingleTargetDamage> table = _world.GetTable<SingleTargetDamage>();
+        ITable<SingleTargetDamage> plain = twin.GetTable<SingleTargetDamage>();
+        foreach (int i in before)
+        {
+            table.AddComponent(e[i], new SingleTargetDamage { Damage = i });
+            plain.AddComponent(t[i], new SingleTargetDamage { Damage = i });
+        }
+
+        if (before.Contains(2))
+        {
+            table.Delete(e[2]);
+            plain.Delete(t[2]);
+        }
+
+        foreach (int i in dead)
+        {
+            _world.DestroyEntity(e[i]);
+            twin.DestroyEntity(t[i]);
+        }
+
+        int version = Concrete(table).Header.TableVersion;
+        int plainVersion = Concrete(plain).Header.TableVersion;
+
+        Concrete(table).SetDefaultRows([.. rows.Select(i => e[i])]);
+        plain.Clear();
+        foreach (int i in rows)
+        {
+            plain.AddDefaultComponent(t[i]);
+        }
+
+        Assert.Equal(plain.Count, table.Count);
+        for (int row = 0; row < plain.Count; row++)
+        {
+            Assert.Equal(plain.EntityAt(row).Id, table.EntityAt(row).Id);
+            Assert.Equal(0f, table.ComponentAt(row).Damage);
+        }
+
+        for (int i = 1; i <= 150; i++)
+        {
+            Assert.Equal(plain.HasComponent(t[i]), table.HasComponent(e[i]));
+        }
+
+        Assert.Equal(Concrete(plain).Header.HasGaps, Concrete(table).Header.HasGaps);
+        Assert.Equal(Concrete(plain).Header.TableVersion != plainVersion, Concrete(table).Header.TableVersion != version);
+    }
+
+    [Fact]
+    public void Rows_set_at_once_must_come_in_ascending_order()
+    {
+        Entity[] e = Create(3);
+        var table = Concrete(_world.GetTable<ProjectileCompensationTag>());
+
+        Assert.Throws<ArgumentException>(() => table.SetDefaultRows([e[2], e[1]]));
+        Assert.Throws<ArgumentException>(() => table.SetDefaultRows([e[3], e[3]]));
+    }
+
     [Fact]
     public void A_collection_with_nothing_to_remove_keeps_the_version()
     {

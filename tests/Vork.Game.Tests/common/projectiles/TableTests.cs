@@ -337,6 +337,44 @@ public class TableTests
     }
 
     [Fact]
+    public void A_collection_removes_every_row_marked_since_the_last_even_when_another_table_was_compacted_meanwhile()
+    {
+        Entity[] e = Create(3);
+        ITable<StopOnTouch> touch = _world.GetTable<StopOnTouch>();
+        ITable<SingleTargetDamage> damage = _world.GetTable<SingleTargetDamage>();
+        IListTable<BlackListedTarget> lists = _world.GetListTable<BlackListedTarget>();
+        for (int i = 1; i <= 3; i++)
+        {
+            touch.AddDefaultComponent(e[i]);
+            damage.AddComponent(e[i], new SingleTargetDamage { Damage = i });
+            lists.AddList(e[i]);
+        }
+
+        _world.CollectGarbage();
+        int[] versions = [Concrete(touch).Header.TableVersion, Concrete(damage).Header.TableVersion];
+        _world.CollectGarbage();
+        Assert.Equal(versions, new[] { Concrete(touch).Header.TableVersion, Concrete(damage).Header.TableVersion });
+
+        // A query compacts its driving table on its own between two collections of the world.
+        damage.Delete(e[1]);
+        touch.Delete(e[2]);
+        touch.RemoveGaps();
+        _world.CollectGarbage();
+
+        Assert.Equal([e[2], e[3]], [damage.EntityAt(0), damage.EntityAt(1)]);
+        Assert.Equal((3f, 2), (damage.ComponentAt(1).Damage, damage.Count));
+        Assert.Equal([e[1], e[3]], [touch.EntityAt(0), touch.EntityAt(1)]);
+
+        int free = ((ListTable<BlackListedTarget>)lists).FreeListCount;
+        lists.Delete(e[3]);
+        _world.CollectGarbage();
+
+        Assert.Equal([e[1], e[2]], [lists.EntityAt(0), lists.EntityAt(1)]);
+        Assert.Equal(free + 1, ((ListTable<BlackListedTarget>)lists).FreeListCount);
+        Assert.False(Concrete(damage).Header.HasGaps || Concrete(touch).Header.HasGaps || ((ListTable<BlackListedTarget>)lists).Header.HasGaps);
+    }
+
+    [Fact]
     public void A_collection_after_one_that_found_nothing_still_removes_what_was_marked_or_died_since()
     {
         Entity[] e = Create(3);

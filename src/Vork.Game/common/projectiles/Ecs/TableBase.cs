@@ -38,6 +38,9 @@ public abstract class TableBase : ITable
 
     internal TableHeader Header => _header;
 
+    /// <summary>The mark its world's tables share, raised by every deletion mark; none for a table on its own.</summary>
+    internal DeletionMarks? Marks { get; init; }
+
     public int Count => _header.Count;
 
     public Entity EntityAt(int index) => _header.Entities[index];
@@ -49,6 +52,10 @@ public abstract class TableBase : ITable
             _header.Gaps[index] = true;
             _header.HasGaps = true;
             _header.TableVersion++;
+            if (Marks is { } marks)
+            {
+                marks.Any = true;
+            }
         }
     }
 
@@ -236,4 +243,10 @@ public abstract class TableBase : ITable
     protected virtual void ReleaseRow(int index)
     {
     }
+}
+
+/// <summary>Raised when a table of a world marks a row deleted; lowered by the world's collection.</summary>
+internal sealed class DeletionMarks
+{
+    public bool Any { get; set; }
 }

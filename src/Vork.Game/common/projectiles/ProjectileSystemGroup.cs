@@ -23,8 +23,12 @@ public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSys
     private readonly ProjectileCompensationSystemBase[] _compensationSystems;
     private readonly ProjectileSystemBase[] _postCompensationSystems;
     private readonly List<int> _travelBuffer = new(GameState.HistorySize + 1);
+
+    // The tick's projectiles grouped by pass (in pass order, each group in id order) and where each group starts.
+    private readonly List<int> _passStarts = new(GameState.HistorySize + 2);
+    private Entity[] _passEntities = new Entity[TravelQueryCapacity];
     private EntityQuery? _travelQuery;
-    private ITable<ProjectileCompensationTag>? _tags;
+    private Table<ProjectileCompensationTag>? _tags;
 
     /// <summary>The group of one system list: the server passes its time machine, a client none.</summary>
     public ProjectileSystemGroup(ITimeMachine? timeMachine, IVorkWorld world, IEffectFactory? effects = null)
@@ -96,7 +100,7 @@ public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSys
         }
 
         World world = Worlds.Of(initialState);
-        _tags = world.GetTable<ProjectileCompensationTag>();
+        _tags = world.TableManager.GetRecordTable<ProjectileCompensationTag>();
         if (isServer)
         {
             _travelQuery = world.CreateEntityQuery(TravelQueryCapacity);
@@ -175,7 +179,7 @@ public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSys
     private void RunCompensationPasses(GameState gs)
     {
         EntityQuery travelQuery = _travelQuery ?? throw new InvalidOperationException("The projectile group was not initialised for the server.");
-        ITable<ProjectileCompensationTag> tags = _tags!;
+        Table<ProjectileCompensationTag> tags = _tags!;
         travelQuery.Update();
         EntitySegment entities = travelQuery.GetEntities();
         TableSegment<ProjectileTimeTravel> deltas = travelQuery.GetComponents<ProjectileTimeTravel>();
@@ -189,18 +193,32 @@ public sealed class ProjectileSystemGroup : ExecutableSystem, IInitExecutableSys
             }
         }
 
+        // The passes' shares are split once per tick: each pass then sets the tag rows in one write.
+        if (_passEntities.Length < entities.Count)
+        {
+            _passEntities = new Entity[Math.Max(entities.Count, _passEntities.Length * 2)];
+        }
+
+        _passStarts.Clear();
+        int grouped = 0;
         for (int d = 0; d < _travelBuffer.Count; d++)
         {
+            _passStarts.Add(grouped);
             int delta = _travelBuffer[d];
-            tags.Clear();
             for (int i = 0; i < entities.Count; i++)
             {
                 if (deltas[i].TickDelta == delta)
                 {
-                    tags.AddDefaultComponent(entities[i]);
+                    _passEntities[grouped++] = entities[i];
                 }
             }
+        }
 
+        _passStarts.Add(grouped);
+        for (int d = 0; d < _travelBuffer.Count; d++)
+        {
+            int delta = _travelBuffer[d];
+            tags.SetDefaultRows(_passEntities.AsSpan(_passStarts[d], _passStarts[d + 1] - _passStarts[d]));
             GameState past = _timeMachine is null ? gs : _timeMachine.TravelToTime(_timeMachine.ClampToWindow(gs.Time - delta));
             foreach (ProjectileCompensationSystemBase system in _compensationSystems)
             {

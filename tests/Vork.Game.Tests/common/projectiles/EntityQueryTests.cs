@@ -284,6 +284,107 @@ public class EntityQueryTests
         Assert.Equal(0, query.EntityCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_result_left_empty_by_an_empty_driving_table_catches_up_with_every_change_made_meanwhile(bool filtered)
+    {
+        // Projectiles 0..19 with their number as speed; bouncers (the driving table: the smallest) come and go while
+        // hits, projectiles and pass tags change under the empty result.
+        var world = new World();
+        var entities = new Entity[20];
+        ITable<Projectile> projectiles = world.GetTable<Projectile>();
+        ITable<ProjectileBounce> bounces = world.GetTable<ProjectileBounce>();
+        ITable<ProjectileHit> hits = world.GetTable<ProjectileHit>();
+        ITable<ProjectileCompensationTag> tags = world.GetTable<ProjectileCompensationTag>();
+        for (int i = 0; i < entities.Length; i++)
+        {
+            entities[i] = world.CreateEntity();
+            projectiles.AddComponent(entities[i], new Projectile { Speed = i });
+            tags.AddDefaultComponent(entities[i]);
+        }
+
+        IEntityQuery query = world.CreateQuery(4);
+        query.Include<Projectile>();
+        query.Include<ProjectileBounce>();
+        query.Exclude<ProjectileHit>();
+        if (filtered)
+        {
+            query.Filter<ProjectileCompensationTag>();
+        }
+
+        void Check()
+        {
+            query.Update();
+            var expected = new List<float>();
+            for (int i = 0; i < entities.Length; i++)
+            {
+                if (projectiles.HasComponent(entities[i]) && bounces.HasComponent(entities[i]) && !hits.HasComponent(entities[i])
+                    && (!filtered || tags.HasComponent(entities[i])))
+                {
+                    expected.Add(i);
+                }
+            }
+
+            var speeds = new List<float>();
+            TableSegment<Projectile> records = query.GetComponents<Projectile>();
+            TableSegment<ProjectileBounce> bounced = query.GetComponents<ProjectileBounce>();
+            for (int k = 0; k < query.EntityCount; k++)
+            {
+                speeds.Add(records[k].Speed);
+                Assert.Equal(entities[(int)records[k].Speed], query.GetEntities()[k]);
+                Assert.Equal((int)records[k].Speed, bounced[k].BounceCount);
+            }
+
+            Assert.Equal(expected, speeds);
+        }
+
+        void Bounce(params int[] which)
+        {
+            foreach (int i in which)
+            {
+                bounces.AddComponent(entities[i], new ProjectileBounce { BounceCount = i });
+            }
+        }
+
+        Check();
+        Bounce(3, 4, 5);
+        Check();
+
+        // Emptied by a clear: the other tables change under the empty result, then bouncers return.
+        bounces.Clear();
+        Check();
+        hits.AddDefaultComponent(entities[4]);
+        world.DestroyEntity(entities[5]);
+        world.CollectGarbage();
+        tags.Clear();
+        tags.AddDefaultComponent(entities[4]);
+        tags.AddDefaultComponent(entities[6]);
+        tags.AddDefaultComponent(entities[7]);
+        Check();
+        Bounce(4, 6, 7);
+        Check();
+
+        // Emptied by a deletion and a collection, and by the death of its only entity.
+        bounces.Delete(entities[4]);
+        bounces.Delete(entities[6]);
+        bounces.Delete(entities[7]);
+        Check();
+        world.CollectGarbage();
+        Check();
+        hits.Clear();
+        Bounce(4);
+        Check();
+        world.DestroyEntity(entities[4]);
+        Check();
+        world.CollectGarbage();
+        Check();
+        tags.AddDefaultComponent(entities[8]);
+        Bounce(8);
+        Check();
+        Assert.Equal(1, query.EntityCount);
+    }
+
     [Fact]
     public void A_second_filter_is_refused()
     {

@@ -31,6 +31,40 @@ internal sealed class RecordingTimeMachine(GameState present) : ITimeMachine
     }
 }
 
+/// <summary>A time machine that records where it was sent and the pass tags standing then, and kills one entity at its first travel.</summary>
+internal sealed class TagReadingTimeMachine(GameState present, World projectiles, ProjectileEntity victim) : ITimeMachine
+{
+    public List<int> Travels { get; } = [];
+
+    public List<List<uint>> Tags { get; } = [];
+
+    public int MaxTravelDistance => GameState.HistorySize;
+
+    public int ClampToWindow(int tick) => LagCompensationWindow.ClampTick(tick, present.Time, MaxTravelDistance);
+
+    public GameState TravelToTime(int tick)
+    {
+        if (Travels.Count == 0)
+        {
+            projectiles.DestroyEntity(victim);
+        }
+
+        Travels.Add(tick);
+        ITable<ProjectileCompensationTag> tags = projectiles.GetTable<ProjectileCompensationTag>();
+        var ids = new List<uint>();
+        for (int row = 0; row < tags.Count; row++)
+        {
+            if (tags.HasComponent(tags.EntityAt(row)))
+            {
+                ids.Add(tags.EntityAt(row).Id);
+            }
+        }
+
+        Tags.Add(ids);
+        return present;
+    }
+}
+
 public class ProjectileGroupTests
 {
     private static ProjectileEntity Shot(TestMatch m, uint owner, Vector3 at, Vector3 direction, float speed = 1f, int life = 10, int? delta = 0)
@@ -74,6 +108,46 @@ public class ProjectileGroupTests
 
         Assert.Equal([97, 100, 95, 100], machine.Travels);
         Assert.Equal(1f, Record(m, new ProjectileEntity(m.Projectiles.GetTable<Projectile>().EntityAt(0).Id)).Position.Z);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(230)]
+    public void Each_pass_tags_exactly_the_live_projectiles_of_its_delay_and_each_moves_once(int shots)
+    {
+        // Delays 3, 5, 0 and 3 again in turn, every seventh shot without a delay; the time machine reads the pass tags
+        // when it is sent (after the tagging of the pass, before its systems), and kills shot 1 in the first pass.
+        var m = new TestMatch();
+        uint a = m.AddAvatar();
+        int[] cycle = [3, 5, 0, 3];
+        var shotsOf = new Dictionary<int, List<uint>>();
+        var all = new List<ProjectileEntity>();
+        for (int i = 0; i < shots; i++)
+        {
+            int? delta = i % 7 == 6 ? null : cycle[i % cycle.Length];
+            ProjectileEntity e = Shot(m, a, Vector3.Zero, Vector3.UnitZ, delta: delta);
+            all.Add(e);
+            if (delta is { } d && i != 1)
+            {
+                (shotsOf.TryGetValue(d, out List<uint>? list) ? list : shotsOf[d] = []).Add(e.Id);
+            }
+        }
+
+        var machine = new TagReadingTimeMachine(m.State, m.Projectiles, all[1]);
+        var group = new ProjectileSystemGroup(machine, new MockWorld());
+        group.Init(m.State, isServer: true);
+
+        group.Execute(m.State);
+
+        Assert.Equal([97, 95, 100, 100], machine.Travels);
+        Assert.Equal([shotsOf[3], shotsOf[5], shotsOf[0]], machine.Tags.Take(3));
+        for (int i = 0; i < shots; i++)
+        {
+            if (i != 1)
+            {
+                Assert.Equal(i % 7 == 6 ? 0f : 1f, Record(m, all[i]).Position.Z);
+            }
+        }
     }
 
     [Fact]

@@ -177,6 +177,87 @@ public class TableTests
         Assert.Equal(version + versionRise, Concrete(table).Header.TableVersion);
     }
 
+    public static TheoryData<int[], int[], int[]> RowSets => new()
+    {
+        // Rows before (row 2, when there, marked deleted), the new set, the entities destroyed before the write.
+        { [1, 2, 3], [2, 4], [] },
+        { [], [], [] },
+        { [1, 3], [], [] },
+        { [], [1, 2, 3], [2] },
+        { [1, 2], [3, 4], [3, 4] },
+        { [5], [.. Enumerable.Range(1, 150)], [7, 140] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowSets))]
+    public void Setting_the_rows_at_once_leaves_what_a_clear_and_an_add_of_each_leave(int[] before, int[] rows, int[] dead)
+    {
+        // Two worlds with the same entities: one table is set at once, its twin cleared and added to row by row.
+        var twin = new World();
+        var e = new Entity[151];
+        var t = new Entity[151];
+        for (int i = 1; i <= 150; i++)
+        {
+            e[i] = _world.CreateEntity();
+            t[i] = twin.CreateEntity();
+        }
+
+        ITable<SingleTargetDamage> table = _world.GetTable<SingleTargetDamage>();
+        ITable<SingleTargetDamage> plain = twin.GetTable<SingleTargetDamage>();
+        foreach (int i in before)
+        {
+            table.AddComponent(e[i], new SingleTargetDamage { Damage = i });
+            plain.AddComponent(t[i], new SingleTargetDamage { Damage = i });
+        }
+
+        if (before.Contains(2))
+        {
+            table.Delete(e[2]);
+            plain.Delete(t[2]);
+        }
+
+        foreach (int i in dead)
+        {
+            _world.DestroyEntity(e[i]);
+            twin.DestroyEntity(t[i]);
+        }
+
+        int version = Concrete(table).Header.TableVersion;
+        int plainVersion = Concrete(plain).Header.TableVersion;
+
+        Concrete(table).SetDefaultRows([.. rows.Select(i => e[i])]);
+        plain.Clear();
+        foreach (int i in rows)
+        {
+            plain.AddDefaultComponent(t[i]);
+        }
+
+        Assert.Equal(plain.Count, table.Count);
+        for (int row = 0; row < plain.Count; row++)
+        {
+            Assert.Equal(plain.EntityAt(row).Id, table.EntityAt(row).Id);
+            Assert.Equal(0f, table.ComponentAt(row).Damage);
+        }
+
+        for (int i = 1; i <= 150; i++)
+        {
+            Assert.Equal(plain.HasComponent(t[i]), table.HasComponent(e[i]));
+        }
+
+        Assert.Equal(Concrete(plain).Header.HasGaps, Concrete(table).Header.HasGaps);
+        Assert.Equal(Concrete(plain).Header.TableVersion != plainVersion, Concrete(table).Header.TableVersion != version);
+    }
+
+    [Fact]
+    public void Rows_set_at_once_must_come_in_ascending_order()
+    {
+        Entity[] e = Create(3);
+        var table = Concrete(_world.GetTable<ProjectileCompensationTag>());
+
+        Assert.Throws<ArgumentException>(() => table.SetDefaultRows([e[2], e[1]]));
+        Assert.Throws<ArgumentException>(() => table.SetDefaultRows([e[3], e[3]]));
+    }
+
     [Fact]
     public void A_collection_with_nothing_to_remove_keeps_the_version()
     {
@@ -253,6 +334,44 @@ public class TableTests
         Assert.Equal(2, other.TableManager.GetComponentType<Projectile>().TableIndex);
         Assert.Equal(2, _world.TableManager.GetComponentType<StopOnTouch>().TableIndex);
         Assert.NotSame(_world.GetTable<Projectile>(), other.GetTable<Projectile>());
+    }
+
+    [Fact]
+    public void A_collection_removes_every_row_marked_since_the_last_even_when_another_table_was_compacted_meanwhile()
+    {
+        Entity[] e = Create(3);
+        ITable<StopOnTouch> touch = _world.GetTable<StopOnTouch>();
+        ITable<SingleTargetDamage> damage = _world.GetTable<SingleTargetDamage>();
+        IListTable<BlackListedTarget> lists = _world.GetListTable<BlackListedTarget>();
+        for (int i = 1; i <= 3; i++)
+        {
+            touch.AddDefaultComponent(e[i]);
+            damage.AddComponent(e[i], new SingleTargetDamage { Damage = i });
+            lists.AddList(e[i]);
+        }
+
+        _world.CollectGarbage();
+        int[] versions = [Concrete(touch).Header.TableVersion, Concrete(damage).Header.TableVersion];
+        _world.CollectGarbage();
+        Assert.Equal(versions, new[] { Concrete(touch).Header.TableVersion, Concrete(damage).Header.TableVersion });
+
+        // A query compacts its driving table on its own between two collections of the world.
+        damage.Delete(e[1]);
+        touch.Delete(e[2]);
+        touch.RemoveGaps();
+        _world.CollectGarbage();
+
+        Assert.Equal([e[2], e[3]], [damage.EntityAt(0), damage.EntityAt(1)]);
+        Assert.Equal((3f, 2), (damage.ComponentAt(1).Damage, damage.Count));
+        Assert.Equal([e[1], e[3]], [touch.EntityAt(0), touch.EntityAt(1)]);
+
+        int free = ((ListTable<BlackListedTarget>)lists).FreeListCount;
+        lists.Delete(e[3]);
+        _world.CollectGarbage();
+
+        Assert.Equal([e[1], e[2]], [lists.EntityAt(0), lists.EntityAt(1)]);
+        Assert.Equal(free + 1, ((ListTable<BlackListedTarget>)lists).FreeListCount);
+        Assert.False(Concrete(damage).Header.HasGaps || Concrete(touch).Header.HasGaps || ((ListTable<BlackListedTarget>)lists).Header.HasGaps);
     }
 
     [Fact]

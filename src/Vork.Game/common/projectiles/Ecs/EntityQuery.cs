@@ -146,6 +146,14 @@ public sealed class EntityQuery : IEntityQuery
             return;
         }
 
+        // An empty result stays empty while the driving table holds no row at all (marked rows count as rows): the
+        // intersection is empty whatever the other tables hold. The versions left unread are read when that table
+        // gets a row, which changes its version and so recomputes.
+        if (_baseCount == 0 && _included[0].Header.Count == 0)
+        {
+            return;
+        }
+
         bool baseChanged = UpdateTables();
         if (baseChanged)
         {

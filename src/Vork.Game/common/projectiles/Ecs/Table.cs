@@ -68,9 +68,18 @@ public sealed class Table<T> : TableBase, ITable<T>
 
     public void AddDefaultComponent(Entity entity) => AddComponent(entity, default);
 
+    /// <summary>
+    /// The table holds the live entities of <paramref name="entities"/> (ids strictly ascending), each with an
+    /// all-zero record: the rows <see cref="TableBase.Clear"/> and <see cref="AddDefaultComponent"/> of each entity
+    /// leave, with one version change instead of one per row.
+    /// </summary>
+    internal void SetDefaultRows(ReadOnlySpan<Entity> entities) => ReplaceRows(entities);
+
     protected override void ResizeData(int capacity) => Array.Resize(ref _data, capacity);
 
     protected override void ShiftData(int position, int count) => Array.Copy(_data, position, _data, position + 1, count);
 
     protected override void MoveRow(int from, int to) => _data[to] = _data[from];
+
+    protected override void ResetRow(int index) => _data[index] = default;
 }

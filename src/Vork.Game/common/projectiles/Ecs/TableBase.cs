@@ -38,6 +38,9 @@ public abstract class TableBase : ITable
 
     internal TableHeader Header => _header;
 
+    /// <summary>The mark its world's tables share, raised by every deletion mark; none for a table on its own.</summary>
+    internal DeletionMarks? Marks { get; init; }
+
     public int Count => _header.Count;
 
     public Entity EntityAt(int index) => _header.Entities[index];
@@ -49,6 +52,10 @@ public abstract class TableBase : ITable
             _header.Gaps[index] = true;
             _header.HasGaps = true;
             _header.TableVersion++;
+            if (Marks is { } marks)
+            {
+                marks.Any = true;
+            }
         }
     }
 
@@ -134,6 +141,60 @@ public abstract class TableBase : ITable
         return lo < _header.Count && entities[lo] == entity;
     }
 
+    /// <summary>
+    /// The rows become the live entities of <paramref name="entities"/> (ids strictly ascending), in one write and
+    /// one version change: the row set <see cref="Clear"/> and an insert of each entity in turn would leave.
+    /// </summary>
+    protected void ReplaceRows(ReadOnlySpan<Entity> entities)
+    {
+        for (int i = 1; i < entities.Length; i++)
+        {
+            if (entities[i].Id <= entities[i - 1].Id)
+            {
+                throw new ArgumentException("The entities of a row set come in strictly ascending id order.", nameof(entities));
+            }
+        }
+
+        TableHeader header = _header;
+        bool hadRows = header.Count > 0;
+        if (header.Capacity < entities.Length)
+        {
+            int capacity = Math.Max(header.Capacity, 1);
+            while (capacity < entities.Length)
+            {
+                capacity *= 2;
+            }
+
+            header.Entities = new Entity[capacity];
+            header.Gaps = new bool[capacity];
+            ResizeData(capacity);
+        }
+
+        Entity[] rows = header.Entities;
+        bool[] gaps = header.Gaps;
+        int count = 0;
+        for (int i = 0; i < entities.Length; i++)
+        {
+            Entity entity = entities[i];
+            if (_manager.IsAlive(entity))
+            {
+                rows[count] = entity;
+                gaps[count] = false;
+                ResetRow(count);
+                count++;
+            }
+        }
+
+        if (count == 0 && !hadRows)
+        {
+            return;
+        }
+
+        header.Count = count;
+        header.HasGaps = false;
+        header.TableVersion++;
+    }
+
     /// <summary>Opens row <paramref name="position"/> for <paramref name="entity"/>, growing and shifting.</summary>
     protected void InsertRow(int position, Entity entity)
     {
@@ -173,8 +234,19 @@ public abstract class TableBase : ITable
     /// <summary>Moves the data of row <paramref name="from"/> to row <paramref name="to"/> during a compaction.</summary>
     protected abstract void MoveRow(int from, int to);
 
+    /// <summary>Row <paramref name="index"/> gets the all-zero record of a new row.</summary>
+    protected virtual void ResetRow(int index)
+    {
+    }
+
     /// <summary>A marked row leaves the table during a compaction.</summary>
     protected virtual void ReleaseRow(int index)
     {
     }
+}
+
+/// <summary>Raised when a table of a world marks a row deleted; lowered by the world's collection.</summary>
+internal sealed class DeletionMarks
+{
+    public bool Any { get; set; }
 }

@@ -31,6 +31,7 @@ public sealed class TableManager : ITableManager
 
     private readonly List<TableBase?> _tables = [null];
     private readonly IEntityManager _entityManager;
+    private readonly DeletionMarks _marks = new();
 
     // This world's table index of each component type, by the type's process-wide number (0: no table yet).
     private ushort[] _indexByType = new ushort[32];
@@ -46,6 +47,14 @@ public sealed class TableManager : ITableManager
         // table made since starts at it), so only tables with marked rows have anything to remove.
         int generation = _entityManager.GenerationVersion;
         bool someDied = generation != _collectedGeneration;
+
+        // After a collection no table has marked rows; a table gets one only through a deletion, which raises the
+        // shared mark (the dead-entity check of a compaction clears its own marks before it ends).
+        if (!someDied && !_marks.Any)
+        {
+            return;
+        }
+
         for (int i = 1; i < _tables.Count; i++)
         {
             TableBase table = _tables[i]!;
@@ -55,16 +64,17 @@ public sealed class TableManager : ITableManager
             }
         }
 
+        _marks.Any = false;
         _collectedGeneration = generation;
     }
 
     public ComponentType GetComponentType<T>()
         where T : struct, IComponentData =>
-        Register<T>(static manager => new Table<T>(manager, InitialCapacity));
+        Register<T>(static (manager, marks) => new Table<T>(manager, InitialCapacity) { Marks = marks });
 
     public ComponentType GetComponentListType<T>()
         where T : struct, IComponentListData =>
-        Register<T>(static manager => new ListTable<T>(manager, InitialCapacity));
+        Register<T>(static (manager, marks) => new ListTable<T>(manager, InitialCapacity) { Marks = marks });
 
     public ITable<T> GetTable<T>()
         where T : struct, IComponentData => GetRecordTable<T>();
@@ -77,7 +87,7 @@ public sealed class TableManager : ITableManager
 
     internal TableBase TableAt(ComponentType type) => _tables[type.TableIndex]!;
 
-    private ComponentType Register<T>(Func<IEntityManager, TableBase> create)
+    private ComponentType Register<T>(Func<IEntityManager, DeletionMarks, TableBase> create)
     {
         int number = ComponentNumber<T>.Value;
         ushort[] indexByType = _indexByType;
@@ -97,7 +107,7 @@ public sealed class TableManager : ITableManager
         }
 
         ushort index = (ushort)_tables.Count;
-        _tables.Add(create(_entityManager));
+        _tables.Add(create(_entityManager, _marks));
         _indexByType[number] = index;
         return new ComponentType(index);
     }

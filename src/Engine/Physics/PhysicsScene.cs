@@ -66,6 +66,11 @@ public sealed partial class PhysicsScene
     /// <summary>The body candidates of the character controller move under way in this scene.</summary>
     internal List<Collider> MoveBodyScratch { get; } = new(32);
 
+    // Beside each static candidate of the move under way: a copy of its shape, side by side for the move's many contact
+    // tests, or, for a collider that answers contacts itself (a triangle mesh), a mark to ask it instead.
+    private Shape[] _moveShapes = new Shape[32];
+    private bool[] _moveAsksCollider = new bool[32];
+
     /// <summary>Gravity of the scene. Kinematic bodies ignore it; it is kept for callers that apply it.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -412,10 +417,13 @@ public sealed partial class PhysicsScene
 
     /// <summary>
     /// What may block a capsule moving from <paramref name="from"/> to <paramref name="to"/>: into
-    /// <paramref name="staticInto"/> the static colliders whose bounds meet the box the capsule sweeps; into
+    /// <paramref name="staticInto"/>, in the order the static hierarchy lists them, the live, solid static colliders
+    /// on the layers of <paramref name="mask"/> whose bounds meet the box the capsule sweeps, each with a copy of its
+    /// shape; into
     /// <paramref name="bodiesInto"/>, in registration order, the live, solid body colliders on the layers of
     /// <paramref name="mask"/> that move with another body than <paramref name="own"/>. Nothing a move does
-    /// changes which body colliders qualify, so they are sorted out once per move instead of at every contact test.
+    /// changes which colliders qualify, nor a static collider's shape, so they are sorted out once per move instead of
+    /// at every contact test, and the contact tests read the shapes side by side.
     /// </summary>
     internal void BlockingCandidates(Vector3 from, Vector3 to, Vector3 centre, float halfHeight, float reach, int mask, Rigidbody? own, List<int> staticInto, List<Collider> bodiesInto)
     {
@@ -424,6 +432,23 @@ public sealed partial class PhysicsScene
         var grow = new Vector3(reach, halfHeight, reach);
         Vector3 a = Fp.Add(from, centre), b = Fp.Add(to, centre);
         _staticBvh.Query(Fp.Sub(Fp.Min(a, b), grow), Fp.Add(Fp.Max(a, b), grow), staticInto);
+        int kept = 0;
+        for (int i = 0; i < staticInto.Count; i++)
+        {
+            Collider c = _static[staticInto[i]];
+            if (!Blocks(c, mask))
+                continue;
+            if (kept == _moveShapes.Length)
+            {
+                Array.Resize(ref _moveShapes, 2 * kept);
+                Array.Resize(ref _moveAsksCollider, 2 * kept);
+            }
+            bool asks = c is MeshCollider;
+            _moveAsksCollider[kept] = asks;
+            _moveShapes[kept] = asks ? default : c.GetShape();
+            staticInto[kept++] = staticInto[i];
+        }
+        staticInto.RemoveRange(kept, staticInto.Count - kept);
         bodiesInto.Clear();
         if ((mask & BodyLayers()) == 0)
             return;
@@ -437,27 +462,51 @@ public sealed partial class PhysicsScene
 
     /// <summary>
     /// The deepest contact closer than <paramref name="radius"/> between a capsule core and the colliders that block
-    /// it: the static candidates first, then the body candidates, the first of equal depth kept.
+    /// it, as <see cref="BlockingCandidates"/> of the same move sorted them out: the static candidates first, then
+    /// the body candidates, the first of equal depth kept.
     /// </summary>
     internal bool DeepestBlock(List<int> staticCandidates, List<Collider> bodyCandidates, Vector3 bottom, Vector3 top, float radius, int mask, Vector3 hint, out Contact deepest)
     {
         deepest = default;
         bool found = false;
         for (int i = 0; i < staticCandidates.Count; i++)
-            Consider(_static[staticCandidates[i]], ref deepest, ref found);
+        {
+            Contact contact;
+            bool within;
+            if (_moveAsksCollider[i])
+            {
+                within = _static[staticCandidates[i]].ContactWithin(bottom, top, radius, hint, out contact);
+            }
+            else
+            {
+                // What the collider's own contact test does, on the copy of its shape.
+                ref readonly Shape s = ref _moveShapes[i];
+                if (bottom == top)
+                    s.PointContact(bottom, hint, out contact);
+                else
+                    s.SegmentContact(bottom, top, hint, out contact);
+                within = contact.Distance <= radius;
+            }
+            Keep(within, contact, ref deepest, ref found);
+        }
         for (int i = 0; i < bodyCandidates.Count; i++)
-            Consider(bodyCandidates[i], ref deepest, ref found);
+        {
+            Collider c = bodyCandidates[i];
+            if (Blocks(c, mask))
+                Keep(c.ContactWithin(bottom, top, radius, hint, out Contact contact), contact, ref deepest, ref found);
+        }
         return found;
 
-        void Consider(Collider c, ref Contact deepest, ref bool found)
+        void Keep(bool within, in Contact contact, ref Contact deepest, ref bool found)
         {
-            if (c.IsTrigger || !c.IsLive || (mask & (1 << c.Layer)) == 0)
-                return;
-            if (c.ContactWithin(bottom, top, radius, hint, out Contact contact) && contact.Distance < radius && (!found || contact.Distance < deepest.Distance))
+            if (within && contact.Distance < radius && (!found || contact.Distance < deepest.Distance))
             {
                 deepest = contact;
                 found = true;
             }
         }
     }
+
+    // Whether a collider may block a character controller whose layer interacts with the layers of the mask.
+    private static bool Blocks(Collider c, int mask) => !c.IsTrigger && c.IsLive && (mask & (1 << c.Layer)) != 0;
 }

@@ -248,7 +248,18 @@ internal struct Shape
     }
 
     /// <summary>The parameter in [0, 1] of the segment point of least signed distance to the box.</summary>
-    private readonly float MinimiseAlongSegment(Vector3 a, Vector3 b) => StartIsNearest(a, b) ? 0f : GoldenMinimum(a, b);
+    private readonly float MinimiseAlongSegment(Vector3 a, Vector3 b)
+    {
+        if (StartIsNearest(a, b))
+            return 0f;
+        return IsUpright(a, b) ? UprightGoldenMinimum(a, b) : GoldenMinimum(a, b);
+    }
+
+    /// <summary>
+    /// True for an upright segment against a box whose axes are the world's, every value modest: there every point of
+    /// the segment has the same across distances to the box, and only its height differs (<see cref="UprightDistance"/>).
+    /// </summary>
+    internal readonly bool IsUpright(Vector3 a, Vector3 b) => a.X == b.X && a.Z == b.Z && IsWorldAligned() && AllModest(a, b);
 
     /// <summary>
     /// True when the golden-section search of <see cref="GoldenMinimum"/> is known to end at the segment's start
@@ -336,6 +347,86 @@ internal struct Shape
         if (fa <= fm && fa <= fb)
             return 0f;
         return fb < fm ? 1f : mid;
+    }
+
+    /// <summary>
+    /// <see cref="GoldenMinimum"/> for an upright segment (<see cref="IsUpright"/>): the same probes, comparisons and
+    /// end, each probe's signed distance worked out from its height alone, to the same bits.
+    /// </summary>
+    internal readonly float UprightGoldenMinimum(Vector3 a, Vector3 b)
+    {
+        var f = new UprightDistance(this, a, b);
+        float lo = 0f, hi = 1f;
+        float m1 = hi - (GoldenRatio * (hi - lo)), m2 = lo + (GoldenRatio * (hi - lo));
+        float f1 = f.Along(m1), f2 = f.Along(m2);
+        for (int i = 0; i < GoldenSteps; i++)
+        {
+            if (f1 <= f2)
+            {
+                hi = m2;
+                m2 = m1;
+                f2 = f1;
+                m1 = hi - (GoldenRatio * (hi - lo));
+                f1 = f.Along(m1);
+            }
+            else
+            {
+                lo = m1;
+                m1 = m2;
+                f1 = f2;
+                m2 = lo + (GoldenRatio * (hi - lo));
+                f2 = f.Along(m2);
+            }
+        }
+        float mid = 0.5f * (lo + hi);
+        float fa = f.AtHeight(a.Y), fb = f.AtHeight(b.Y), fm = f.Along(mid);
+        if (fa <= fm && fa <= fb)
+            return 0f;
+        return fb < fm ? 1f : mid;
+    }
+
+    /// <summary>
+    /// The box's signed distance (<see cref="BoxSignedDistance"/>) of the points of an upright segment, the box's axes
+    /// being the world's. Such an axis is ±1 in one place and a zero in the others, so each of the three dot products
+    /// is the one coordinate's difference, its sign aside (a zero product adds nothing but perhaps a zero's sign), which
+    /// the absolute value then drops; the across coordinates are the same at every point (a Lerp between equal values
+    /// gives that value, or +0 for −0, the same once taken from the centre and made absolute). So the across terms are
+    /// worked out once and every probe computes its height's term and the sum in the order the full distance does.
+    /// </summary>
+    private readonly struct UprightDistance
+    {
+        private readonly float _x;
+        private readonly float _z;
+        private readonly float _ox2;
+        private readonly float _oz2;
+        private readonly float _start;
+        private readonly float _span;
+        private readonly float _mid;
+        private readonly float _half;
+
+        public UprightDistance(in Shape box, Vector3 a, Vector3 b)
+        {
+            _x = MathF.Abs(a.X - box.A.X) - box.Half.X;
+            _z = MathF.Abs(a.Z - box.A.Z) - box.Half.Z;
+            float ox = MathF.Max(_x, 0f), oz = MathF.Max(_z, 0f);
+            _ox2 = ox * ox;
+            _oz2 = oz * oz;
+            _start = a.Y;
+            _span = b.Y - a.Y;
+            _mid = box.A.Y;
+            _half = box.Half.Y;
+        }
+
+        /// <summary>The distance at parameter <paramref name="t"/>, its height lerped as <see cref="Engine.Mathematics.Vectors.Lerp(float, float, float)"/> does.</summary>
+        public float Along(float t) => AtHeight(_start + (_span * t));
+
+        public float AtHeight(float height)
+        {
+            float y = MathF.Abs(height - _mid) - _half;
+            float inside = MathF.Min(MathF.Max(_x, MathF.Max(y, _z)), 0f);
+            float oy = MathF.Max(y, 0f);
+            return MathF.Sqrt((_ox2 + (oy * oy)) + _oz2) + inside;
+        }
     }
 
     private readonly float SweepValue(Vector3 origin, Vector3 dir, float t, float radius)

@@ -84,6 +84,59 @@ public class BoxSegmentContactTests
         Assert.True(skipped > 5_000, $"only {skipped} of the random segments skipped the search");
     }
 
+    [Fact]
+    public void Only_upright_segments_against_boxes_on_the_world_axes_take_the_upright_search()
+    {
+        Vector3 a = new(3f, 0.52f, -2f), b = new(3f, -1.52f, -2f);
+        Shape box = Shape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(4f, 0.5f, 4f));
+        Shape turned = Shape.Box(Vector3.Zero, new Quaternion(0f, 1f, 0f, 0f), new Vector3(4f, 0.5f, 4f));
+        Shape tilted = Shape.Box(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.1f), new Vector3(4f, 0.5f, 4f));
+
+        Assert.True(box.IsUpright(a, b));
+        Assert.True(turned.IsUpright(a, b));
+        Assert.True(box.IsUpright(new Vector3(-0f, 1f, 0f), new Vector3(0f, -1f, -0f)));
+        Assert.False(tilted.IsUpright(a, b));
+        Assert.False(box.IsUpright(a, b with { X = 3.0001f }));
+        Assert.False(box.IsUpright(a, b with { Z = -2.0001f }));
+        Assert.False(box.IsUpright(a with { Y = float.NaN }, b));
+        Assert.False(box.IsUpright(new Vector3(3f, 1e38f, -2f), new Vector3(3f, 3e38f, -2f)));
+    }
+
+    /// <summary>
+    /// The upright search must end where the full search ends, to the bit, wherever it is taken: inside the box and
+    /// beside it, across its mid-height and its faces (where the distance is flat and roundings decide the
+    /// comparisons), up and down, near and far from the origin, against boxes turned half a turn (axes of −1) and on
+    /// signed zeros.
+    /// </summary>
+    [Fact]
+    public void The_upright_search_ends_where_the_full_search_ends()
+    {
+        var random = new Random(20261229);
+        Quaternion[] turns = [Quaternion.Identity, new Quaternion(0f, 1f, 0f, 0f), new Quaternion(1f, 0f, 0f, 0f), new Quaternion(0f, 0f, 1f, 0f)];
+        for (int i = 0; i < 40_000; i++)
+        {
+            float scale = i % 3 == 0 ? 1000f : 10f;
+            var centre = i % 7 == 0 ? Vector3.Zero : new Vector3(Pick(random, scale), Pick(random, scale), Pick(random, scale));
+            var half = new Vector3(0.1f + Pick(random, 5f, 0f), 0.1f + Pick(random, 5f, 0f), 0.1f + Pick(random, 5f, 0f));
+            Shape box = Shape.Box(centre, turns[i % turns.Length], half);
+
+            float[] heights = [centre.Y, centre.Y + half.Y, centre.Y - half.Y, centre.Y + Pick(random, 2f * half.Y)];
+            float y0 = heights[random.Next(heights.Length)] + (Pick(random, 1f) * (i % 2 == 0 ? 1e-6f : 1f));
+            float y1 = i % 5 == 0 ? heights[random.Next(heights.Length)] : y0 + Pick(random, 3f);
+            // Across: inside the box, on its faces, or beside it.
+            float[] across = [0f, 1f, -1f, Pick(random, 2f), Pick(random, 0.999f)];
+            float x = centre.X + (across[random.Next(across.Length)] * half.X);
+            float z = centre.Z + (across[random.Next(across.Length)] * half.Z);
+            var a = new Vector3(x == 0f && i % 2 == 0 ? -0f : x, y0, z);
+            var b = new Vector3(x, y1, z == 0f && i % 4 == 0 ? -0f : z);
+
+            Assert.True(box.IsUpright(a, b));
+            Assert.True(
+                BitConverter.SingleToInt32Bits(box.GoldenMinimum(a, b)) == BitConverter.SingleToInt32Bits(box.UprightGoldenMinimum(a, b)),
+                $"box at {centre} half {half} turned {turns[i % turns.Length]}, segment {a} to {b}");
+        }
+    }
+
     private static void AssertSearchEndsAtStart(Shape box, Vector3 a, Vector3 b) =>
         Assert.Equal(BitConverter.SingleToInt32Bits(0f), BitConverter.SingleToInt32Bits(box.GoldenMinimum(a, b)));
 

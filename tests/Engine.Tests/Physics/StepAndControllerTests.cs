@@ -230,6 +230,60 @@ public class StepAndControllerTests
         Assert.Equal(blocks, controller.Node.Position.Z < 2.05f);
     }
 
+    /// <summary>
+    /// The static colliders that may block a move are sorted out once per move, their shapes copied for its contact
+    /// tests: a static wall in the way that is not live, not solid or not on a blocking layer must leave the walk over
+    /// a mesh ramp and a box floor bit for bit as it is without the wall, and a live solid one must stop it.
+    /// </summary>
+    [Theory]
+    [InlineData("solid", true)]
+    [InlineData("trigger", false)]
+    [InlineData("disabled", false)]
+    [InlineData("inactive", false)]
+    [InlineData("other layer", false)]
+    public void Controller_is_blocked_only_by_live_solid_static_colliders_on_its_blocking_layers(string wall, bool blocks)
+    {
+        List<(int X, int Y, int Z, CollisionFlags Flags, bool Grounded)> Walk(bool withWall)
+        {
+            EngineScene scene = RampScene();
+            scene.Physics.Layers.SetMask(11, 1 << 8);
+            // Walls before and after the floor, so that the ones sorted out stand among the ones kept.
+            void Walls(params float[] zs)
+            {
+                foreach (float z in zs)
+                {
+                    SceneNode node = Box(scene, new Vector3(0f, 1f + (0.5f * z), z), new Vector3(4f, 2f, 1f), layer: wall == "other layer" ? 0 : 8, trigger: wall == "trigger");
+                    node.GetComponent<Collider>()!.Enabled = wall != "disabled";
+                    node.SetActive(wall != "inactive");
+                }
+            }
+
+            if (withWall)
+                Walls(1.5f, 4f);
+            Box(scene, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: 8);
+            if (withWall)
+                Walls(-0.4f, 7f);
+            (_, CharacterController controller) = Body(scene, new Vector3(0.3f, 0.5f, -1f));
+            var walk = new List<(int, int, int, CollisionFlags, bool)>();
+            for (int i = 0; i < 24; i++)
+            {
+                CollisionFlags flags = controller.Move(new Vector3(0.01f, -0.5f, 0.3f));
+                Vector3 p = controller.Node.Position;
+                walk.Add((BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), BitConverter.SingleToInt32Bits(p.Z), flags, controller.IsGrounded));
+            }
+            return walk;
+        }
+
+        var without = Walk(withWall: false);
+        var with = Walk(withWall: true);
+
+        Assert.True(BitConverter.Int32BitsToSingle(without[^1].Z) > 5f, "the walk without a wall climbs the ramp past it");
+        if (blocks)
+            Assert.True(BitConverter.Int32BitsToSingle(with[^1].Z) < 1f, $"walked through the walls to z = {BitConverter.Int32BitsToSingle(with[^1].Z)}");
+        else
+            Assert.Equal(without, with);
+    }
+
     [Fact]
     public void Controller_walks_up_a_ramp_of_triangles()
     {

@@ -25,13 +25,19 @@ public sealed class MovementByCharacterControllerSystem : ExecutableSystem
 
     public override void Execute(GameState gs)
     {
-        var avatars = gs.WorldState.Avatar;
+        var world = gs.WorldState;
+        var avatars = world.Avatar;
+        // The avatars ascend by entity id, so their own tables are walked alongside them rather than searched.
+        var transforms = new RowCursor<CTransform>(world.CTransform);
+        var movements = new RowCursor<Movement>(world.Movement);
+        var modifiers = new RowCursor<EffectModifiers>(world.EffectModifiers);
         for (var i = 0; i < avatars.Count; i++)
         {
             // A vork this step cannot move is skipped (and reported once); the others still move.
             try
             {
-                Move(gs, avatars.IdAt(i), avatars.CmpAt(i));
+                var id = avatars.IdAt(i);
+                Move(id, avatars.CmpAt(i), transforms.Find(id), movements.Find(id), modifiers.Find(id));
             }
             catch (Exception exception) when (exception is not Vork.Common.Match.SystemFailureException)
             {
@@ -42,23 +48,22 @@ public sealed class MovementByCharacterControllerSystem : ExecutableSystem
 
     public override void Execute(GameState gs, uint clientId, bool isRollback)
     {
-        if (gs.WorldState.Avatar[clientId] is { } avatar)
+        var world = gs.WorldState;
+        if (world.Avatar[clientId] is { } avatar)
         {
-            Move(gs, clientId, avatar);
+            Move(clientId, avatar, world.CTransform[clientId], world.Movement[clientId], world.EffectModifiers[clientId]);
         }
     }
 
-    private void Move(GameState gs, uint id, Avatar avatar)
+    private void Move(uint id, Avatar avatar, CTransform? transform, Movement? movementRow, EffectModifiers? modifiersRow)
     {
-        var world = gs.WorldState;
-        var transform = world.CTransform[id];
         if (transform is null)
         {
             return;
         }
 
-        var movement = world.Movement[id] ?? throw new InvalidOperationException("The vork " + id + " has a transform but no movement.");
-        var modifiers = world.EffectModifiers[id] ?? throw new InvalidOperationException("The vork " + id + " has no effect modifiers.");
+        var movement = movementRow ?? throw new InvalidOperationException("The vork " + id + " has a transform but no movement.");
+        var modifiers = modifiersRow ?? throw new InvalidOperationException("The vork " + id + " has no effect modifiers.");
         if (modifiers.KnockBack != Vector3.Zero)
         {
             movement.Velocity = modifiers.KnockBack;

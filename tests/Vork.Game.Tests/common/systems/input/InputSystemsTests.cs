@@ -237,6 +237,33 @@ public class InputSystemsTests
         Assert.Equal(new Vector3(3f, 0f, 1f), Motion.Velocity);
     }
 
+    /// <summary>The movement walks the avatars' tables alongside the avatars: rows missing for one avatar must not shift another's.</summary>
+    [Fact]
+    public void Each_vork_moves_by_its_own_rows_when_another_has_none()
+    {
+        var world = new MockWorld();
+        var ws = _gs.WorldState;
+        var mine = world.CreateVork(ws[Me]);
+        var enemy = world.CreateVork(ws[Enemy]);
+        var system = new MovementByCharacterControllerSystem(world);
+        ws.CTransform.Delete(Me);
+        ws.EffectModifiers.Delete(Me);
+        ws.Movement[Me]!.Velocity = new Vector3(7f, 7f, 7f);
+        var moving = ws.Movement[Enemy]!;
+        moving.MovementDirection = new Vector2(1f, 0f);
+        moving.MovementSpeedPerTick = 0.25f;
+        ws.EffectModifiers[Enemy]!.HasteMultiplier = 4f;
+        mine.MovementResult = new MovementResult(true, new Vector3(9f, 9f, 9f));
+        enemy.MovementResult = new MovementResult(true, new Vector3(2f, 0f, 0f));
+
+        system.Execute(_gs);
+
+        Assert.Equal(new Vector3(7f, 7f, 7f), ws.Movement[Me]!.Velocity);
+        Assert.Null(ws.CTransform[Me]);
+        Assert.Equal(new Vector3(1f, 0f, 0f), moving.Velocity);
+        Assert.Equal(new Vector3(2f, 0f, 0f), ws.CTransform[Enemy]!.Position);
+    }
+
     [Fact]
     public void A_vork_the_movement_cannot_handle_is_skipped_and_reported_once_and_the_others_still_move()
     {

@@ -262,7 +262,7 @@ public sealed partial class PhysicsScene
         // A walked body is placed by its first collider, which may be the one leaving: it is placed again.
         bool walked = AnyWalked(group);
         if (walked)
-            _bodies.Remove(group);
+            RemoveBody(group);
         group.Remove(collider);
         if (walked)
             InsertBody(group);
@@ -342,7 +342,7 @@ public sealed partial class PhysicsScene
             Remove(_dynamic, collider);
             _bodyLayersStale = true;
             if (!AnyWalked(group))
-                _bodies.Remove(group);
+                RemoveBody(group);
         }
         if (collider.IsTrigger)
             Remove(_triggers, collider);
@@ -363,7 +363,25 @@ public sealed partial class PhysicsScene
     {
         if (group.Count == 0)
             return;
-        _bodies.Insert(LowerBound(_bodies, group[0].Id, static b => b[0].Id), group);
+        _bodies.Insert(FindBody(_bodies, group[0].Id), group);
+    }
+
+    // Takes a walked body out of the walked bodies, found by its first collider's Id.
+    private void RemoveBody(BodyColliders group)
+    {
+        if (group.Count > 0)
+        {
+            int id = group[0].Id;
+            for (int at = FindBody(_bodies, id); at < _bodies.Count && _bodies[at][0].Id == id; at++)
+            {
+                if (_bodies[at] == group)
+                {
+                    _bodies.RemoveAt(at);
+                    return;
+                }
+            }
+        }
+        _bodies.Remove(group);
     }
 
     private static void Insert(List<Collider> list, Collider collider)
@@ -382,16 +400,28 @@ public sealed partial class PhysicsScene
     }
 
     // The first index of a list ordered by Id whose collider's Id is not below id.
-    private static int Find(List<Collider> list, int id) => LowerBound(list, id, static c => c.Id);
-
-    // The first index of a list ordered by the ids idOf gives whose id is not below id.
-    private static int LowerBound<T>(List<T> list, int id, Func<T, int> idOf)
+    private static int Find(List<Collider> list, int id)
     {
         int lo = 0, hi = list.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (idOf(list[mid]) < id)
+            if (list[mid].Id < id)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
+    // The first index of the walked bodies whose first collider's Id is not below id.
+    private static int FindBody(List<BodyColliders> bodies, int id)
+    {
+        int lo = 0, hi = bodies.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (bodies[mid][0].Id < id)
                 lo = mid + 1;
             else
                 hi = mid;

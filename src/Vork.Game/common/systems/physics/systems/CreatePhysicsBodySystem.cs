@@ -75,11 +75,19 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
 
         IVorkBody?[] bodies = _rowBodies;
         int[] bound = _rowBound!;
+        ReadOnlySpan<uint> avatarIds = avatars.ComponentIds;
+        ReadOnlySpan<Avatar> avatarRows = avatars.ComponentValues;
+        ReadOnlySpan<uint> transformIds = ws.CTransform.ComponentIds;
         try
         {
-            for (int i = 0; i < avatars.Count; i++)
+            int t = 0;
+            for (int i = 0; i < avatarIds.Length; i++)
             {
-                bodies[i] = TakeBody(physics, gs, avatars.IdAt(i), avatars.CmpAt(i));
+                uint a = avatarIds[i];
+                while (t < transformIds.Length && transformIds[t] < a)
+                    t++;
+                bool standing = t < transformIds.Length && transformIds[t] == a;
+                bodies[i] = TakeBody(physics, gs, a, avatarRows[i], standing);
                 bound[i] = 0;
             }
 
@@ -95,14 +103,28 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
     }
 
     // Takes the body of one avatar and binds it, its target and its parts; null (body index −1) when it takes none.
-    private static IVorkBody? TakeBody(IVorkWorld physics, GameState gs, uint a, Avatar avatar)
+    // The avatars and the transforms are both in id order, so the caller tells whether the avatar stands.
+    private static IVorkBody? TakeBody(IVorkWorld physics, GameState gs, uint a, Avatar avatar, bool standing)
     {
-        int kind = BodyKind(gs, a, avatar);
+        int kind = BodyKind(gs, avatar, standing);
         IVorkBody? body = kind < 0 ? null : physics.CreateVork(kind);
         if (body is null)
         {
             avatar.BodyIndex = -1;
             return null;
+        }
+
+        if (body is VorkBody vork)
+        {
+            // The world's own bodies, read through their arrays: the same objects the interface lists hand out.
+            vork.EntityId = a;
+            if (vork.TargetingCollider is { } own)
+                own.EntityId = a;
+            VorkBodyPart[] parts = vork.BodyPartList;
+            for (int k = 0; k < parts.Length; k++)
+                parts[k].EntityId = a;
+            avatar.BodyIndex = vork.Index;
+            return vork;
         }
 
         body.EntityId = a;
@@ -124,6 +146,18 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
         {
             int owner = avatarIds.BinarySearch(rows[s].AvatarId);
             IVorkBody? body = owner >= 0 ? bodies[owner] : null;
+            if (body is VorkBody vork)
+            {
+                Physics.Scripts.Objects.VorkWeakSpot[] list = vork.WeakSpotList;
+                if (bound[owner] >= list.Length)
+                    continue;
+                Physics.Scripts.Objects.VorkWeakSpot own = list[bound[owner]++];
+                own.EntityId = spotIds[s];
+                if (own.TargetingCollider is { } ownTarget)
+                    ownTarget.EntityId = spotIds[s];
+                continue;
+            }
+
             if (body is null || bound[owner] >= body.WeakSpots.Count)
                 continue;
             IVorkWeakSpot weak = body.WeakSpots[bound[owner]++];

@@ -318,44 +318,18 @@ internal struct Shape
     private static bool Modest(float v) => MathF.Abs(v) < 1e18f;
 
     /// <summary>The golden-section search for the least signed distance along a–b, ended by a look at both ends and the middle.</summary>
-    internal readonly float GoldenMinimum(Vector3 a, Vector3 b)
-    {
-        float lo = 0f, hi = 1f;
-        float m1 = hi - (GoldenRatio * (hi - lo)), m2 = lo + (GoldenRatio * (hi - lo));
-        float f1 = BoxSignedDistance(Fp.Lerp(a, b, m1)), f2 = BoxSignedDistance(Fp.Lerp(a, b, m2));
-        for (int i = 0; i < GoldenSteps; i++)
-        {
-            if (f1 <= f2)
-            {
-                hi = m2;
-                m2 = m1;
-                f2 = f1;
-                m1 = hi - (GoldenRatio * (hi - lo));
-                f1 = BoxSignedDistance(Fp.Lerp(a, b, m1));
-            }
-            else
-            {
-                lo = m1;
-                m1 = m2;
-                f1 = f2;
-                m2 = lo + (GoldenRatio * (hi - lo));
-                f2 = BoxSignedDistance(Fp.Lerp(a, b, m2));
-            }
-        }
-        float mid = 0.5f * (lo + hi);
-        float fa = BoxSignedDistance(a), fb = BoxSignedDistance(b), fm = BoxSignedDistance(Fp.Lerp(a, b, mid));
-        if (fa <= fm && fa <= fb)
-            return 0f;
-        return fb < fm ? 1f : mid;
-    }
+    internal readonly float GoldenMinimum(Vector3 a, Vector3 b) => GoldenSearch(new FullDistance(this, a, b));
 
     /// <summary>
     /// <see cref="GoldenMinimum"/> for an upright segment (<see cref="IsUpright"/>): the same probes, comparisons and
     /// end, each probe's signed distance worked out from its height alone, to the same bits.
     /// </summary>
-    internal readonly float UprightGoldenMinimum(Vector3 a, Vector3 b)
+    internal readonly float UprightGoldenMinimum(Vector3 a, Vector3 b) => GoldenSearch(new UprightDistance(this, a, b));
+
+    // The search itself, over the box's signed distance at a parameter along the segment and at its two ends.
+    private static float GoldenSearch<TDistance>(in TDistance f)
+        where TDistance : struct, ISegmentDistance
     {
-        var f = new UprightDistance(this, a, b);
         float lo = 0f, hi = 1f;
         float m1 = hi - (GoldenRatio * (hi - lo)), m2 = lo + (GoldenRatio * (hi - lo));
         float f1 = f.Along(m1), f2 = f.Along(m2);
@@ -379,10 +353,32 @@ internal struct Shape
             }
         }
         float mid = 0.5f * (lo + hi);
-        float fa = f.AtHeight(a.Y), fb = f.AtHeight(b.Y), fm = f.Along(mid);
+        float fa = f.AtStart(), fb = f.AtEnd(), fm = f.Along(mid);
         if (fa <= fm && fa <= fb)
             return 0f;
         return fb < fm ? 1f : mid;
+    }
+
+    // The box's signed distance along a segment: at parameter t (0 at its start, 1 at its end) and at either end.
+    private interface ISegmentDistance
+    {
+        float Along(float t);
+
+        float AtStart();
+
+        float AtEnd();
+    }
+
+    // The full distance of any segment, each point lerped from the ends.
+    private readonly struct FullDistance(in Shape box, Vector3 a, Vector3 b) : ISegmentDistance
+    {
+        private readonly Shape _box = box;
+
+        public float Along(float t) => _box.BoxSignedDistance(Fp.Lerp(a, b, t));
+
+        public float AtStart() => _box.BoxSignedDistance(a);
+
+        public float AtEnd() => _box.BoxSignedDistance(b);
     }
 
     /// <summary>
@@ -393,7 +389,7 @@ internal struct Shape
     /// gives that value, or +0 for −0, the same once taken from the centre and made absolute). So the across terms are
     /// worked out once and every probe computes its height's term and the sum in the order the full distance does.
     /// </summary>
-    private readonly struct UprightDistance
+    private readonly struct UprightDistance : ISegmentDistance
     {
         private readonly float _x;
         private readonly float _z;
@@ -401,6 +397,7 @@ internal struct Shape
         private readonly float _oz2;
         private readonly float _start;
         private readonly float _span;
+        private readonly float _end;
         private readonly float _mid;
         private readonly float _half;
 
@@ -413,12 +410,17 @@ internal struct Shape
             _oz2 = oz * oz;
             _start = a.Y;
             _span = b.Y - a.Y;
+            _end = b.Y;
             _mid = box.A.Y;
             _half = box.Half.Y;
         }
 
         /// <summary>The distance at parameter <paramref name="t"/>, its height lerped as <see cref="Engine.Mathematics.Vectors.Lerp(float, float, float)"/> does.</summary>
         public float Along(float t) => AtHeight(_start + (_span * t));
+
+        public float AtStart() => AtHeight(_start);
+
+        public float AtEnd() => AtHeight(_end);
 
         public float AtHeight(float height)
         {

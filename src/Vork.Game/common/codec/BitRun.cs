@@ -7,9 +7,6 @@ namespace Common.Packer;
 /// </summary>
 public ref struct BitRun
 {
-    // The widest write of the packer's one-word path.
-    private const int Word = 56;
-
     private readonly BitPacker _packer;
     private ulong _word;
     private int _bits;
@@ -24,8 +21,8 @@ public ref struct BitRun
     /// <summary>Adds the low <paramref name="bits"/> (0 to 56) bits of <paramref name="value"/>.</summary>
     public void Add(ulong value, int bits)
     {
-        Width.Check(bits, Word);
-        if (_bits + bits > Word)
+        Width.Check(bits, BitPacker.WordBits);
+        if (_bits + bits > BitPacker.WordBits)
         {
             Flush();
         }

@@ -17,7 +17,7 @@ public sealed class RowCache
     public const int MaxRowBits = 2 * Chunk;
 
     /// <summary>The bits of a kept row's first word (the widest write of the packer's one-word path).</summary>
-    public const int Chunk = 56;
+    public const int Chunk = BitPacker.WordBits;
     private const int FirstRoom = 16;
 
     private readonly BitPacker _encoder = new();

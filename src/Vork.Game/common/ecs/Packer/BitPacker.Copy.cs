@@ -66,7 +66,7 @@ public sealed partial class BitPacker
 
         while (count > 0)
         {
-            int n = Math.Min(count, 56);
+            int n = Math.Min(count, WordBits);
             WriteBits(ReadBits(source, sourceBit, n), n);
             sourceBit += n;
             count -= n;

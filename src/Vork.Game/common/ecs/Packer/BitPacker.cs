@@ -149,6 +149,9 @@ public sealed partial class BitPacker : BitCursor
         throw new InvalidOperationException(
             $"Bit packer window full: {bits} bits do not fit at {CurrentPosition}, {RemainingBits} left before byte {_maxPos}.");
 
+    /// <summary>The widest value one write places as a single word, where eight bytes of the window lie ahead.</summary>
+    public const int WordBits = 56;
+
     // The low `bits` bits of value, most significant first. Where eight bytes of the window lie ahead, one
     // big-endian word is rewritten: the bits before the cursor are kept and every bit after the value is 0,
     // exactly what writing the value 8 bits at a time leaves behind.
@@ -159,7 +162,7 @@ public sealed partial class BitPacker : BitCursor
             return;
         }
 
-        if (bits <= 56 && _maxPos - _bytePos >= sizeof(ulong))
+        if (bits <= WordBits && _maxPos - _bytePos >= sizeof(ulong))
         {
             Span<byte> word = _buf.AsSpan(_bytePos, sizeof(ulong));
             int used = _bitPos;

@@ -157,18 +157,7 @@ public abstract class TableBase : ITable
 
         TableHeader header = _header;
         bool hadRows = header.Count > 0;
-        if (header.Capacity < entities.Length)
-        {
-            int capacity = Math.Max(header.Capacity, 1);
-            while (capacity < entities.Length)
-            {
-                capacity *= 2;
-            }
-
-            header.Entities = new Entity[capacity];
-            header.Gaps = new bool[capacity];
-            ResizeData(capacity);
-        }
+        EnsureCapacity(entities.Length);
 
         Entity[] rows = header.Entities;
         bool[] gaps = header.Gaps;
@@ -199,17 +188,7 @@ public abstract class TableBase : ITable
     protected void InsertRow(int position, Entity entity)
     {
         TableHeader header = _header;
-        if (header.Count == header.Capacity)
-        {
-            int capacity = Math.Max(header.Capacity * 2, 1);
-            Entity[] entities = header.Entities;
-            bool[] gaps = header.Gaps;
-            Array.Resize(ref entities, capacity);
-            Array.Resize(ref gaps, capacity);
-            header.Entities = entities;
-            header.Gaps = gaps;
-            ResizeData(capacity);
-        }
+        EnsureCapacity(header.Count + 1);
 
         int tail = header.Count - position;
         if (tail > 0)
@@ -223,6 +202,30 @@ public abstract class TableBase : ITable
         header.Gaps[position] = false;
         header.Count++;
         header.TableVersion++;
+    }
+
+    // Room for at least `rows` rows, the capacity doubling as often as that takes; the rows held are kept.
+    private void EnsureCapacity(int rows)
+    {
+        TableHeader header = _header;
+        if (header.Capacity >= rows)
+        {
+            return;
+        }
+
+        int capacity = Math.Max(header.Capacity, 1);
+        while (capacity < rows)
+        {
+            capacity *= 2;
+        }
+
+        Entity[] entities = header.Entities;
+        bool[] gaps = header.Gaps;
+        Array.Resize(ref entities, capacity);
+        Array.Resize(ref gaps, capacity);
+        header.Entities = entities;
+        header.Gaps = gaps;
+        ResizeData(capacity);
     }
 
     /// <summary>Grows the data array to <paramref name="capacity"/>, keeping its contents.</summary>

@@ -29,6 +29,31 @@ public interface IVorkBody : IGameplayObject
     /// <summary>World position of the body's centre point.</summary>
     Vector3 Center { get; }
 
+    /// <summary>Names <paramref name="entityId"/> as the entity the body, its target and its parts stand for.</summary>
+    void BindEntity(uint entityId)
+    {
+        EntityId = entityId;
+        if (Target is { } target)
+            target.EntityId = entityId;
+        for (int k = 0; k < BodyParts.Count; k++)
+            BodyParts[k].EntityId = entityId;
+    }
+
+    /// <summary>
+    /// Names <paramref name="entityId"/> as the entity weak spot <paramref name="index"/> and its target stand for;
+    /// false when the body has no such weak spot.
+    /// </summary>
+    bool BindWeakSpot(int index, uint entityId)
+    {
+        if (index >= WeakSpots.Count)
+            return false;
+        IVorkWeakSpot weak = WeakSpots[index];
+        weak.EntityId = entityId;
+        if (weak.Target is { } target)
+            target.EntityId = entityId;
+        return true;
+    }
+
     float Height { get; }
 
     /// <summary>Moves the body by a displacement with collision.</summary>

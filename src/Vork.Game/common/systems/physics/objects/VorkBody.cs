@@ -48,6 +48,30 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
 
     public IReadOnlyList<IVorkWeakSpot> WeakSpots => WeakSpotList;
 
+    /// <summary>What <see cref="IVorkBody.BindEntity"/> does, over the body's own arrays.</summary>
+    public void BindEntity(uint entityId)
+    {
+        EntityId = entityId;
+        if (TargetingCollider is { } target)
+            target.EntityId = entityId;
+        VorkBodyPart[] parts = BodyPartList;
+        for (int k = 0; k < parts.Length; k++)
+            parts[k].EntityId = entityId;
+    }
+
+    /// <summary>What <see cref="IVorkBody.BindWeakSpot"/> does, over the body's own arrays.</summary>
+    public bool BindWeakSpot(int index, uint entityId)
+    {
+        VorkWeakSpot[] spots = WeakSpotList;
+        if (index >= spots.Length)
+            return false;
+        VorkWeakSpot weak = spots[index];
+        weak.EntityId = entityId;
+        if (weak.TargetingCollider is { } target)
+            target.EntityId = entityId;
+        return true;
+    }
+
     public Vector3 Position
     {
         get => _rigidbody.Position;

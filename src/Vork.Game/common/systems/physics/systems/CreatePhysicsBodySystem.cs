@@ -114,24 +114,7 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
             return null;
         }
 
-        if (body is VorkBody vork)
-        {
-            // The world's own bodies, read through their arrays: the same objects the interface lists hand out.
-            vork.EntityId = a;
-            if (vork.TargetingCollider is { } own)
-                own.EntityId = a;
-            VorkBodyPart[] parts = vork.BodyPartList;
-            for (int k = 0; k < parts.Length; k++)
-                parts[k].EntityId = a;
-            avatar.BodyIndex = vork.Index;
-            return vork;
-        }
-
-        body.EntityId = a;
-        if (body.Target is { } target)
-            target.EntityId = a;
-        for (int k = 0; k < body.BodyParts.Count; k++)
-            body.BodyParts[k].EntityId = a;
+        body.BindEntity(a);
         avatar.BodyIndex = body.Index;
         return body;
     }
@@ -146,24 +129,8 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
         {
             int owner = avatarIds.BinarySearch(rows[s].AvatarId);
             IVorkBody? body = owner >= 0 ? bodies[owner] : null;
-            if (body is VorkBody vork)
-            {
-                Physics.Scripts.Objects.VorkWeakSpot[] list = vork.WeakSpotList;
-                if (bound[owner] >= list.Length)
-                    continue;
-                Physics.Scripts.Objects.VorkWeakSpot own = list[bound[owner]++];
-                own.EntityId = spotIds[s];
-                if (own.TargetingCollider is { } ownTarget)
-                    ownTarget.EntityId = spotIds[s];
-                continue;
-            }
-
-            if (body is null || bound[owner] >= body.WeakSpots.Count)
-                continue;
-            IVorkWeakSpot weak = body.WeakSpots[bound[owner]++];
-            weak.EntityId = spotIds[s];
-            if (weak.Target is { } weakTarget)
-                weakTarget.EntityId = spotIds[s];
+            if (body is not null && body.BindWeakSpot(bound[owner], spotIds[s]))
+                bound[owner]++;
         }
     }
 }

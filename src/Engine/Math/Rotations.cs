@@ -114,7 +114,20 @@ public static class Rotations
     }
 
     /// <summary>The heading of <paramref name="q"/> about the up axis, in [0, 360): the y of its Euler angles.</summary>
-    public static float Yaw(Quaternion q) => ToEuler(q).Y;
+    /// <remarks>
+    /// The y of <see cref="ToEuler"/>, bit for bit, by the same operations in the same order, without the pitch and
+    /// roll: every stored tick fills the heading of every transform through here, and the arc sine, the roll's arc
+    /// tangent and two wraps were most of the cost.
+    /// </remarks>
+    public static float Yaw(Quaternion q)
+    {
+        q = Normalize(q);
+        float sinPitch = 2f * ((q.W * q.X) - (q.Y * q.Z));
+        float yaw = MathF.Abs(sinPitch) >= 0.99999f
+            ? 2f * MathF.Atan2(q.Y, q.W)
+            : MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
+        return Axes.Wrap360(yaw * Axes.Rad2Deg);
+    }
 
     /// <summary>The angle in degrees between two rotations (0 to 180).</summary>
     public static float Angle(Quaternion a, Quaternion b)

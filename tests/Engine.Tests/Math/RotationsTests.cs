@@ -78,6 +78,43 @@ public class RotationsTests
         Assert.Equal(60f, Rotations.Yaw(Rotations.FromEuler(new Vector3(90f, 60f, 0f))), 1e-2f);
     }
 
+    public static TheoryData<Quaternion> Headed => new()
+    {
+        Quaternion.Identity,
+        Rotations.FromEuler(new Vector3(20f, 135f, 10f)),
+        Rotations.FromEuler(new Vector3(90f, 60f, 0f)),
+        Rotations.FromEuler(new Vector3(270f, 200f, 0f)),
+        Rotations.FromEuler(new Vector3(89.9f, 300f, 45f)),
+        new Quaternion(0.3f, -2f, 0.7f, 5f),
+        new Quaternion(0f, -1f, 0f, 0f),
+        new Quaternion(-0f, 0f, -0f, -1f),
+        new Quaternion(0f, 0f, 0f, 0f),
+        new Quaternion(1e-30f, 1e-30f, 0f, 1e-30f),
+        new Quaternion(float.NaN, 0f, 0f, 1f),
+        new Quaternion(0f, float.PositiveInfinity, 0f, 1f),
+    };
+
+    // The heading fill of every stored tick goes through Yaw; what it writes must not move by a bit from ToEuler's y,
+    // in either branch of the pitch, for rotations not of unit length and for degenerate ones.
+    [Theory]
+    [MemberData(nameof(Headed))]
+    public void Yaw_is_the_euler_y_bit_for_bit(Quaternion q) =>
+        Assert.Equal(BitConverter.SingleToInt32Bits(Rotations.ToEuler(q).Y), BitConverter.SingleToInt32Bits(Rotations.Yaw(q)));
+
+    [Fact]
+    public void Yaw_is_the_euler_y_bit_for_bit_over_many_rotations_and_near_straight_up()
+    {
+        var random = new Random(17);
+        for (int i = 0; i < 20_000; i++)
+        {
+            // Half of them within a hair of the pitch where the Euler angles change branch.
+            Quaternion q = i % 2 == 0
+                ? new Quaternion((random.NextSingle() * 4f) - 2f, (random.NextSingle() * 4f) - 2f, (random.NextSingle() * 4f) - 2f, (random.NextSingle() * 4f) - 2f)
+                : Rotations.FromEuler(new Vector3(90f + ((random.NextSingle() - 0.5f) * 0.6f), random.NextSingle() * 360f, random.NextSingle() * 360f));
+            Assert.Equal(BitConverter.SingleToInt32Bits(Rotations.ToEuler(q).Y), BitConverter.SingleToInt32Bits(Rotations.Yaw(q)));
+        }
+    }
+
     public static TheoryData<Vector3> Directions => new()
     {
         new Vector3(1f, 0f, 0f),

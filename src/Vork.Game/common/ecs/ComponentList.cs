@@ -3,7 +3,8 @@ namespace Common.ECS;
 /// <summary>
 /// The ordered item list of one multi-table row. Every item carries a 16-bit internal id, handed out in
 /// <see cref="Add"/> order, by which the list codecs match items between two versions of a list. The counter
-/// wraps from 65,535 to 0, so ids need not ascend along a list.
+/// wraps from 65,535 to 0, so ids need not ascend along a list. The item array is always one the list made itself,
+/// so items go into it through <see cref="OwnArrays"/>.
 /// </summary>
 public sealed class ComponentList<T>
     where T : class, IComponent, new()
@@ -54,7 +55,7 @@ public sealed class ComponentList<T>
 
         T item = _pool.Get();
         item.Reset();
-        _array[_count] = item;
+        OwnArrays.Store(_array, _count, item);
         _internalIds[_count] = _nextId;
         _nextId = unchecked((ushort)(_nextId + 1));
         _count++;
@@ -185,7 +186,7 @@ public sealed class ComponentList<T>
                     item.Reset();
                 }
 
-                _array[i] = item;
+                OwnArrays.Store(_array, i, item);
             }
         }
 

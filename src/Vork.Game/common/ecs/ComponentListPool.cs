@@ -9,7 +9,7 @@ public sealed class ComponentListPool<T>
 {
     private readonly Pool<T> _componentPool;
     private readonly int _listSize;
-    private readonly Stack<ComponentList<T>> _stack;
+    private readonly FreeStack<ComponentList<T>> _stack;
     private int _created;
     private long _reserved;
 
@@ -21,7 +21,7 @@ public sealed class ComponentListPool<T>
         _componentPool = componentPool;
         _listSize = listSize;
         int count = Math.Max(poolSize, 0);
-        _stack = new Stack<ComponentList<T>>(count);
+        _stack = new FreeStack<ComponentList<T>>(count);
         for (int i = 0; i < count; i++)
         {
             _stack.Push(new ComponentList<T>(componentPool, listSize));

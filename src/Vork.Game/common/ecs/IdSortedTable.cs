@@ -5,7 +5,8 @@ namespace Common.ECS;
 /// <summary>
 /// The shared body of <see cref="Table{T}"/> and <see cref="MultiTable{T}"/>: dense rows of (entity id, pooled
 /// object) kept in ascending unsigned id order, growing by <see cref="CapacityIncrement"/> rows and never shrinking.
-/// The derived table says how a row object is taken from and given back to its pool.
+/// The derived table says how a row object is taken from and given back to its pool. The row array is always one
+/// the table made itself, so row objects go into it through <see cref="OwnArrays"/>.
 /// </summary>
 public abstract class IdSortedTable<TRow> : ITable
     where TRow : class
@@ -80,7 +81,7 @@ public abstract class IdSortedTable<TRow> : ITable
 
         TRow row = Take(forInsert: true);
         _ids[p] = id;
-        _data[p] = row;
+        OwnArrays.Store(_data, p, row);
         _count++;
         return row;
     }
@@ -155,9 +156,10 @@ public abstract class IdSortedTable<TRow> : ITable
             _data = data;
         }
 
+        TRow?[] rows = _data;
         for (int i = _count; i < size; i++)
         {
-            _data[i] = Take(forInsert: false);
+            OwnArrays.Store(rows, i, Take(forInsert: false));
         }
 
         for (int i = size; i < _count; i++)
@@ -237,7 +239,7 @@ public abstract class IdSortedTable<TRow> : ITable
             else
             {
                 _ids[kept] = _ids[i];
-                _data[kept] = row;
+                OwnArrays.Store(_data, kept, row);
                 kept++;
             }
         }

@@ -12,7 +12,7 @@ namespace Common;
 public sealed class Pool<T>
     where T : class, new()
 {
-    private readonly Stack<T> _free;
+    private readonly FreeStack<T> _free;
     private int _created;
     private long _reserved;
 
@@ -20,7 +20,7 @@ public sealed class Pool<T>
     public Pool(int size)
     {
         int count = Math.Max(size, 0);
-        _free = new Stack<T>(count);
+        _free = new FreeStack<T>(count);
         for (int i = 0; i < count; i++)
         {
             _free.Push(new T());

@@ -7,7 +7,8 @@ internal static class PoolStock
     /// Adds <paramref name="count"/> to the reservations, then makes objects with <paramref name="make"/> until the pool
     /// has made at least what all reservations add up to, with room in <paramref name="free"/> to take every object back.
     /// </summary>
-    public static void Reserve<T, TState>(Stack<T> free, ref int created, ref long reserved, int count, TState state, Func<TState, T> make)
+    public static void Reserve<T, TState>(FreeStack<T> free, ref int created, ref long reserved, int count, TState state, Func<TState, T> make)
+        where T : class
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         reserved += count;

@@ -39,6 +39,34 @@ public class PoolTests
         Assert.NotNull(pool.Get());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Gives_back_the_last_released_first_while_the_free_objects_outgrow_the_first_room(int size)
+    {
+        var pool = new Pool<TestRow>(size);
+        var made = new List<TestRow>();
+        for (int i = 0; i < size + 9; i++)
+        {
+            made.Add(pool.Get());
+        }
+
+        foreach (TestRow row in made)
+        {
+            pool.Release(row);
+        }
+
+        Assert.Equal(size + 9, pool.FreeCount);
+        for (int i = made.Count - 1; i >= 0; i--)
+        {
+            Assert.Same(made[i], pool.Get());
+        }
+
+        Assert.Equal(0, pool.FreeCount);
+        Assert.Equal(size + 9, pool.CreatedCount);
+    }
+
     [Fact]
     public void Neither_get_nor_release_resets()
     {

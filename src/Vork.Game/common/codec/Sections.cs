@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Common.ECS;
 
 namespace Common.Packer;
@@ -338,8 +340,27 @@ public static class Sections
         int currentCount = currentIds.Length;
         if (baseIds.SequenceEqual(currentIds))
         {
-            // The same rows on both sides (the common case): only changes to find.
-            for (int i = 0; i < baseCount; i++)
+            // The same rows on both sides (the common case): only changes to find. Most rows of a table stand
+            // unchanged since the base, so the stamps are read a vector at a time for the few rows stamped later.
+            int i = 0;
+            int known = Math.Min(since.Length, baseCount);
+            if (Vector256.IsHardwareAccelerated)
+            {
+                Vector256<int> stampBase = Vector256.Create(sinceBase);
+                ref int stamps = ref MemoryMarshal.GetReference(since);
+                for (; i <= known - Vector256<int>.Count; i += Vector256<int>.Count)
+                {
+                    uint later = Vector256.GreaterThan(Vector256.LoadUnsafe(ref stamps, (nuint)i), stampBase).ExtractMostSignificantBits();
+                    while (later != 0)
+                    {
+                        int k = i + BitOperations.TrailingZeroCount(later);
+                        compared.Add(new UpdatedIndex(k, k, k));
+                        later &= later - 1;
+                    }
+                }
+            }
+
+            for (; i < baseCount; i++)
             {
                 if (!UnchangedSince(since, i, sinceBase))
                 {

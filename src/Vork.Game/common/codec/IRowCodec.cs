@@ -51,8 +51,9 @@ public interface IRowFilter
     /// <summary>Whether the row of entity <paramref name="id"/> on the base side (or the current side) is withheld.</summary>
     bool Withholds(bool baseSide, uint id, object row);
 
-    /// <summary>True when every row but the one of entity <paramref name="id"/> is withheld on both sides, whatever
-    /// the row holds; the walks then look at that row alone.</summary>
+    /// <summary>True when every row but the one of entity <paramref name="id"/> is withheld on both sides, and that
+    /// one never, whatever the rows hold; the walks then look at that row alone, without asking
+    /// <see cref="Withholds"/>.</summary>
     bool KeepsOnly(out uint id);
 }
 

@@ -12,7 +12,7 @@ namespace Common.ECS
         bool DontPack(TableSet worldState, uint componentId, object component, uint clientId);
 
         /// <summary>True when <see cref="DontPack"/> withholds from client <paramref name="clientId"/> every row but the
-        /// one of entity <paramref name="id"/>, in every set and whatever the row holds.</summary>
+        /// one of entity <paramref name="id"/>, and that one never, in every set and whatever the row holds.</summary>
         bool KeepsOnlyRowOf(uint clientId, out uint id)
         {
             id = 0;

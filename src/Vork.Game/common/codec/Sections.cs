@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Common.ECS;
 
 namespace Common.Packer;
@@ -142,10 +144,17 @@ public static class Sections
         where TBody : ISectionBody
         where TFilter : IRowFilter
     {
-        // Most tables: one walk of the ids for every table, then this table's change test of the rows it lists.
-        if (typeof(TFilter) == typeof(NoFilter) && TBody.HasUpdates)
+        // Most tables, and personal tables whose filter keeps one entity's row: one walk of the ids for every table,
+        // then this table's change test of the rows it lists.
+        if (typeof(TFilter) == typeof(NoFilter))
         {
-            WriteUnfilteredDiff<TBody>(baseTable, current, p, refs, scratch);
+            WriteWalkedDiff<TBody>(baseTable, current, keepsOnly: false, 0, p, refs, scratch);
+            return;
+        }
+
+        if (filter.KeepsOnly(out uint only))
+        {
+            WriteWalkedDiff<TBody>(baseTable, current, keepsOnly: true, only, p, refs, scratch);
             return;
         }
 
@@ -158,9 +167,6 @@ public static class Sections
         ReadOnlySpan<uint> currentIds = current.Ids;
         ReadOnlySpan<object> currentRows = current.Rows;
 
-        // The item-count width counts every current row, withheld or not.
-        ReadOnlySpan<object> allCurrentRows = currentRows;
-
         // With stamps, a kept row stamped unchanged since the base (since[c] <= sinceBase) is not compared.
         ReadOnlySpan<int> since = default;
         int sinceBase = 0;
@@ -170,35 +176,11 @@ public static class Sections
             sinceBase = scratch.StampBase;
         }
 
-        if (filter.KeepsOnly(out uint only))
-        {
-            // Every other row is withheld on both sides: the walk looks at that entity's rows alone, and the
-            // receiver's positions still count from 0, every row before them being withheld.
-            OnlyRowOf(only, ref baseIds, ref baseRows);
-            int at = OnlyRowOf(only, ref currentIds, ref currentRows);
-            since = since.IsEmpty || at < 0 ? default : since.Slice(at, 1);
-        }
-
         int baseCount = baseIds.Length;
         int currentCount = currentIds.Length;
         int b = 0;
         int c = 0;
         int personal = 0;
-        if (typeof(TFilter) == typeof(NoFilter) && baseIds.SequenceEqual(currentIds))
-        {
-            // The same rows on both sides and none withheld (the common case): only changes to find.
-            for (; b < baseCount; b++)
-            {
-                if (!UnchangedSince(since, b, sinceBase))
-                {
-                    CompareKept<TBody>(baseRows[b], currentRows[b], baseIds[b], b, b, b, scratch);
-                }
-            }
-
-            personal = baseCount;
-            c = currentCount;
-        }
-
         while (b < baseCount || c < currentCount)
         {
             uint baseId = b < baseCount ? baseIds[b] : 0;
@@ -252,27 +234,23 @@ public static class Sections
             }
         }
 
-        int d = deleted.Count;
-        int a = added.Count;
-        int u = updated.Count;
-        if (d + a + u == 0)
+        if (deleted.Count + added.Count + updated.Count == 0)
         {
             p.PackBool(false);
             return;
         }
 
-        WriteChanges<TBody, TFilter>(baseRows, currentIds, currentRows, allCurrentRows, personal, p, refs, scratch);
+        // The item-count width counts every current row, withheld or not.
+        WriteChanges<TBody>(baseRows, currentIds, currentRows, current.Rows, personal, wholeTable: false, p, refs, scratch);
     }
 
-    // The section of a table that withholds nothing and whose kept rows can change: the walk over the two tables'
-    // ids (one body for every table) lists the added and deleted rows and the kept rows to compare, which this table's
-    // change test then sorts into changed and unchanged ones.
-    private static void WriteUnfilteredDiff<TBody>(TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch)
+    // The section of a table that withholds nothing, or of a personal table whose filter keeps only the row of entity
+    // `only` (every other row withheld on both sides, that one never): the walk over the two tables' ids (one body for
+    // every table) lists the added and deleted rows and the kept rows to compare, which this table's change test then
+    // sorts into changed and unchanged ones (or, for a table without updates, rows resent and rows left alone).
+    private static void WriteWalkedDiff<TBody>(TableRows baseTable, TableRows current, bool keepsOnly, uint only, BitPacker p, EntityRefs refs, SectionScratch scratch)
         where TBody : ISectionBody
     {
-        scratch.Clear();
-        ReadOnlySpan<object> baseRows = baseTable.Rows;
-        ReadOnlySpan<object> currentRows = current.Rows;
         ReadOnlySpan<int> since = default;
         int sinceBase = 0;
         if (scratch.Stamps is { } stamps)
@@ -281,14 +259,19 @@ public static class Sections
             sinceBase = scratch.StampBase;
         }
 
-        int personal = WalkUnfiltered(baseTable.Ids, current.Ids, since, sinceBase, scratch);
+        int personal = Walk(baseTable, current, keepsOnly, only, since, sinceBase, scratch, out ReadOnlySpan<object> baseRows, out ReadOnlySpan<uint> currentIds, out ReadOnlySpan<object> currentRows);
         List<UpdatedIndex> updated = scratch.Updated;
         foreach (UpdatedIndex kept in CollectionsMarshal.AsSpan(scratch.Compared))
         {
-            if (TBody.Changed(baseRows[kept.Base], currentRows[kept.Current]))
+            if (TBody.HasUpdates ? TBody.Changed(baseRows[kept.Base], currentRows[kept.Current]) : TBody.Resent(baseRows[kept.Base], currentRows[kept.Current]))
             {
                 updated.Add(kept);
             }
+        }
+
+        if (!TBody.HasUpdates && updated.Count > 0)
+        {
+            Resend(currentIds, scratch);
         }
 
         if (scratch.Deleted.Count + scratch.Added.Count + updated.Count == 0)
@@ -297,7 +280,51 @@ public static class Sections
             return;
         }
 
-        WriteChanges<TBody, NoFilter>(baseRows, current.Ids, currentRows, currentRows, personal, p, refs, scratch);
+        // Narrowed to one entity's row, positions no longer count the whole current table, so no kept bits serve.
+        WriteChanges<TBody>(baseRows, currentIds, currentRows, current.Rows, personal, wholeTable: !keepsOnly, p, refs, scratch);
+    }
+
+    // The walk of WriteWalkedDiff, narrowed to the rows of entity `only` on both sides when the filter keeps that row
+    // alone (the receiver's positions still count from 0 then, every row before it being withheld); gives the rows the
+    // walk's positions index and returns the rows of the receiver's copy of the base.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Walk(
+        TableRows baseTable, TableRows current, bool keepsOnly, uint only, ReadOnlySpan<int> since, int sinceBase, SectionScratch scratch,
+        out ReadOnlySpan<object> baseRows, out ReadOnlySpan<uint> currentIds, out ReadOnlySpan<object> currentRows)
+    {
+        scratch.Clear();
+        ReadOnlySpan<uint> baseIds = baseTable.Ids;
+        ReadOnlySpan<object> bases = baseTable.Rows;
+        ReadOnlySpan<uint> ids = current.Ids;
+        ReadOnlySpan<object> rows = current.Rows;
+        if (keepsOnly)
+        {
+            OnlyRowOf(only, ref baseIds, ref bases);
+            int at = OnlyRowOf(only, ref ids, ref rows);
+            since = since.IsEmpty || at < 0 ? default : since.Slice(at, 1);
+        }
+
+        baseRows = bases;
+        currentIds = ids;
+        currentRows = rows;
+        return WalkUnfiltered(baseIds, ids, since, sinceBase, scratch);
+    }
+
+    // A table without updates travels a kept row that changed in place (listed in Updated by the walk) as deleted and
+    // added again: merges those rows into the deleted rows by their position in the receiver's copy and into the
+    // added rows by their position in the current table, the orders the walk gives both, and empties Updated.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Resend(ReadOnlySpan<uint> currentIds, SectionScratch scratch)
+    {
+        foreach (UpdatedIndex kept in CollectionsMarshal.AsSpan(scratch.Updated))
+        {
+            scratch.Deleted.Add(new DeletedIndex(kept.Personal, kept.Base));
+            scratch.Added.Add(new AddedIndex(currentIds[kept.Current], kept.Current));
+        }
+
+        scratch.Updated.Clear();
+        CollectionsMarshal.AsSpan(scratch.Deleted).Sort(static (x, y) => x.Personal.CompareTo(y.Personal));
+        CollectionsMarshal.AsSpan(scratch.Added).Sort(static (x, y) => x.Current.CompareTo(y.Current));
     }
 
     // The walk of a section that withholds nothing: added and deleted rows, and the rows both sides hold that are not
@@ -313,8 +340,27 @@ public static class Sections
         int currentCount = currentIds.Length;
         if (baseIds.SequenceEqual(currentIds))
         {
-            // The same rows on both sides (the common case): only changes to find.
-            for (int i = 0; i < baseCount; i++)
+            // The same rows on both sides (the common case): only changes to find. Most rows of a table stand
+            // unchanged since the base, so the stamps are read a vector at a time for the few rows stamped later.
+            int i = 0;
+            int known = Math.Min(since.Length, baseCount);
+            if (Vector256.IsHardwareAccelerated)
+            {
+                Vector256<int> stampBase = Vector256.Create(sinceBase);
+                ref int stamps = ref MemoryMarshal.GetReference(since);
+                for (; i <= known - Vector256<int>.Count; i += Vector256<int>.Count)
+                {
+                    uint later = Vector256.GreaterThan(Vector256.LoadUnsafe(ref stamps, (nuint)i), stampBase).ExtractMostSignificantBits();
+                    while (later != 0)
+                    {
+                        int k = i + BitOperations.TrailingZeroCount(later);
+                        compared.Add(new UpdatedIndex(k, k, k));
+                        later &= later - 1;
+                    }
+                }
+            }
+
+            for (; i < baseCount; i++)
             {
                 if (!UnchangedSince(since, i, sinceBase))
                 {
@@ -363,11 +409,10 @@ public static class Sections
     // positions (one body for every table), then the bodies in ascending entity id. Heading, positions and the kept
     // bits of rows that travel whole are gathered into words and written a word at a time; a body encoded where it
     // is written follows what was gathered.
-    private static void WriteChanges<TBody, TFilter>(
+    private static void WriteChanges<TBody>(
         ReadOnlySpan<object> baseRows, ReadOnlySpan<uint> currentIds, ReadOnlySpan<object> currentRows,
-        ReadOnlySpan<object> allCurrentRows, int personal, BitPacker p, EntityRefs refs, SectionScratch scratch)
+        ReadOnlySpan<object> allCurrentRows, int personal, bool wholeTable, BitPacker p, EntityRefs refs, SectionScratch scratch)
         where TBody : ISectionBody
-        where TFilter : IRowFilter
     {
         var run = new BitRun(p);
         if (!WritePositions(ref run, TBody.HasUpdates, personal, refs, scratch))
@@ -388,7 +433,7 @@ public static class Sections
 
         // Rows that travel whole are copied from the bits kept for the current set where they are kept (positions
         // count the whole current table then: no filter narrowed it).
-        if (TBody.KeepsRowBits && typeof(TFilter) == typeof(NoFilter) && scratch.Rows is { } cache)
+        if (TBody.KeepsRowBits && wholeTable && scratch.Rows is { } cache)
         {
             RowCache.Table kept = cache.Open<TBody>(refs, currentRows.Length);
             int ak = 0;

@@ -60,6 +60,17 @@ public class OwnRowSectionTests
             (ts, id) => ts.AvatarVolatile.Insert(id).TokenCount = 10,
             (ts, id, own) => ts.AvatarVolatile.Insert(id).TokenCount = (own ? changed : othersChange) ? 20 : 10);
 
+    // Rows only added and deleted: the receiver's row travels when it comes or goes, whatever the other rows do.
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void An_add_delete_section_of_the_own_row_alone_is_the_walk_over_every_row(bool inBase, bool inCurrent, bool changed, bool othersChange) =>
+        OwnRowAloneIsTheWalkOverEveryRow<Rows.WeaponHitCountdownPerkSection>(
+            ts => ts.WeaponHitCountdownPerk.Untyped,
+            inBase,
+            inCurrent,
+            (ts, id) => ts.WeaponHitCountdownPerk.Insert(id).RemainingHits = 3,
+            (ts, id, own) => ts.WeaponHitCountdownPerk.Insert(id).RemainingHits = (own ? changed : othersChange) ? 2 : 3);
+
     // Every entity has a row on both sides, but the receiver's only where asked; the narrowed section must be the full walk's.
     private static void OwnRowAloneIsTheWalkOverEveryRow<TBody>(
         Func<TableSet, TableRows> table, bool inBase, bool inCurrent, Action<TableSet, uint> baseRow, Action<TableSet, uint, bool> currentRow)

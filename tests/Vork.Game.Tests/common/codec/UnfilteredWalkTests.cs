@@ -11,7 +11,7 @@ namespace Vork.Game.Tests.Common.Codec;
 /// The section of a table that withholds nothing, written by the walk every such table shares, is the section the
 /// per-table walk of a filter writes when that filter withholds nothing: over random evolutions (rows added, deleted,
 /// changed and left alone, lists grown and shrunk, entities gone) at several delays, for rows that travel whole,
-/// rows that travel field by field, and lists.
+/// rows that travel field by field, lists, and rows that are only added and deleted.
 /// </summary>
 public class UnfilteredWalkTests
 {
@@ -43,6 +43,8 @@ public class UnfilteredWalkTests
                 compared += Same<CTransformSection>(baseSet.CTransform.Untyped, current.CTransform.Untyped, current, bits, $"CTransform, tick {tick}, delay {delay}");
                 compared += Same<HealthSection>(baseSet.Health.Untyped, current.Health.Untyped, current, bits, $"Health, tick {tick}, delay {delay}");
                 compared += Same<EffectListSection>(baseSet.EffectList.Untyped, current.EffectList.Untyped, current, bits, $"EffectList, tick {tick}, delay {delay}");
+                compared += Same<WeaponSection>(baseSet.Weapon.Untyped, current.Weapon.Untyped, current, bits, $"Weapon, tick {tick}, delay {delay}");
+                compared += Same<InDamageZoneSection>(baseSet.InDamageZone.Untyped, current.InDamageZone.Untyped, current, bits, $"InDamageZone, tick {tick}, delay {delay}");
             }
         }
 

@@ -8,7 +8,8 @@ namespace Vork.Benchmarks;
 
 /// <summary>
 /// The collision world on the authored arena with 12 bodies: one tick's rebuild, placement, movement and
-/// step; 1,000 mixed queries; and 1,000 hit-scan casts through every hit they meet. All should allocate nothing once warm.
+/// step; 1,000 mixed queries; 1,000 hit-scan casts through every hit they meet; and 1,000 projectile steps (short casts
+/// and flame-sized overlaps around the bodies). All should allocate nothing once warm.
 /// </summary>
 [MemoryDiagnoser]
 public class CollisionWorldBenchmarks
@@ -107,6 +108,26 @@ public class CollisionWorldBenchmarks
             Vector3 origin = _positions[i % Bodies] + new Vector3(0f, 1.4f, 0f);
             Vector3 target = _positions[(i * 5 + 1) % Bodies] + new Vector3(0.05f * (i % 7), 1f + (0.1f * (i % 5)), 0f);
             found += _world.RaycastAll(_hits, origin, Vector3.Normalize(target - origin), 80f, LayerIds.HitScanMask);
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// 1,000 projectile steps as the compensation passes make them: a cast of a few units from near a body, through every
+    /// hit, and every second step a flame's overlap where the step ends.
+    /// </summary>
+    [Benchmark]
+    public int ProjectileSteps()
+    {
+        int found = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            Vector3 origin = _positions[i % Bodies] + new Vector3(-3f + (0.37f * (i % 17)), 0.6f + (0.2f * (i % 9)), -2f + (0.29f * (i % 13)));
+            Vector3 dir = Vector3.Normalize(new Vector3(MathF.Sin(i), -0.1f + (0.02f * (i % 11)), MathF.Cos(i)));
+            float step = 1.5f + (0.1f * (i % 10));
+            found += _world.RaycastAll(_hits, origin, dir, step, LayerIds.HitScanMask);
+            if ((i & 1) == 0)
+                found += _world.OverlapSphere(_overlaps, origin + (dir * step), 1.5f, LayerIds.OverlapWeaponMask);
         }
         return found;
     }

@@ -1,6 +1,7 @@
 // A static bounding-volume hierarchy over boxes: built once from its items, queried by box and by ray.
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine.Physics;
@@ -10,9 +11,25 @@ namespace Engine.Physics;
 /// longest axis of the centroids at the median; leaves hold up to four items. Rebuilding reuses the
 /// arrays, so a tree rebuilt over the same number of items allocates nothing.
 /// </summary>
+/// <remarks>
+/// A small tree (at most <see cref="FlatItems"/> items, all bounded) is also kept flat: its items in the order a walk
+/// of the tree reaches them, each with the leaf that holds it. A node's box holds the boxes of all its items (the
+/// bounds are exact minima and maxima), so an item whose box meets a query box lies in nodes whose boxes all meet it
+/// too; a box query of such a tree tests the items in that order and finds what the walk finds, in the same order,
+/// without the node tests. A thin ray still needs the slab tests of the nodes above an item that passes its own
+/// tests (their boxes round apart from the item's), taken once per node and query. The items' boxes are tested four
+/// at a time. A map's few large boxes meet the box of most short rays (a projectile's step), so a walk of their tree
+/// tests nearly every node, and a sphere's overlap most of them.
+/// </remarks>
 internal sealed class Bvh
 {
     private const int LeafSize = 4;
+
+    /// <summary>The most items a tree has for its queries to run over the flat order.</summary>
+    internal const int FlatItems = 64;
+
+    // Floats of one block of four items' bounds in the flat order.
+    private const int BlockFloats = 24;
 
     private Vector3[] _itemMin = [];
     private Vector3[] _itemMax = [];
@@ -26,6 +43,24 @@ internal sealed class Bvh
     private int _nodeCount;
     private int[] _stack = new int[64];
 
+    // The flat order of a small tree (see the remarks): each walk position's item, its box and its leaf; each node's parent.
+    private readonly bool _flattens;
+    private bool _flat;
+    private int[] _flatItem = [];
+    private int[] _flatLeaf = [];
+
+    // The flat order's bounds four items to a block, axis by axis: min x, y, z, then max x, y, z of the block's items,
+    // so one comparison of each kind tests four items. The places past the last item hold NaN, which no test accepts.
+    private float[] _flatBounds = [];
+    private Vector3[] _flatCentre = [];
+    private Vector3[] _flatHalf = [];
+    private int[] _parent = [];
+
+    // Whether a node and every node above it pass the slab test of the thin ray under way: valid where the stamp is the query's.
+    private int[] _pathStamp = [];
+    private bool[] _pathMeets = [];
+    private int _stamp;
+
     private struct Node
     {
         public Vector3 Min;
@@ -37,6 +72,14 @@ internal sealed class Bvh
         public int Left;
         public int Right;
     }
+
+    public Bvh()
+        : this(flattens: true)
+    {
+    }
+
+    /// <summary>A tree that keeps the flat order of a small tree (<paramref name="flattens"/>) or always walks its nodes.</summary>
+    internal Bvh(bool flattens) => _flattens = flattens;
 
     public int Count { get; private set; }
 
@@ -53,6 +96,17 @@ internal sealed class Bvh
             _items = new int[size];
             _keys = new float[size];
             _nodes = new Node[(2 * size) + 1];
+            if (size <= FlatItems)
+            {
+                _flatItem = new int[size];
+                _flatLeaf = new int[size];
+                _flatBounds = new float[Blocks(size) * BlockFloats];
+                _flatCentre = new Vector3[size];
+                _flatHalf = new Vector3[size];
+                _parent = new int[_nodes.Length];
+                _pathStamp = new int[_nodes.Length];
+                _pathMeets = new bool[_nodes.Length];
+            }
         }
         Count = count;
     }
@@ -77,9 +131,94 @@ internal sealed class Bvh
         for (int i = 0; i < Count; i++)
             _items[i] = i;
         _nodeCount = 0;
+        _flat = false;
         if (Count > 0)
+        {
             BuildNode(0, Count);
+            Flatten();
+        }
     }
+
+    // Lays out the flat order of a small tree whose bounds are all finite numbers: the items in the order the walk
+    // reaches them (the walk pushes the left child, then the right, and takes the last pushed first).
+    private void Flatten()
+    {
+        if (!_flattens || Count > FlatItems || Count > _flatItem.Length)
+            return;
+        ref Node root = ref _nodes[0];
+        if (!IsFinite(root.Min) || !IsFinite(root.Max))
+            return;
+        _parent[0] = -1;
+        int at = 0;
+        int top = 0;
+        _stack[top++] = 0;
+        while (top > 0)
+        {
+            int index = _stack[--top];
+            ref Node node = ref _nodes[index];
+            if (node.Left < 0)
+            {
+                for (int i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    int item = _items[i];
+                    _flatItem[at] = item;
+                    _flatLeaf[at] = index;
+                    SetFlatBounds(at, _itemMin[item], _itemMax[item]);
+                    _flatCentre[at] = _itemCentre[item];
+                    _flatHalf[at] = _itemHalf[item];
+                    at++;
+                }
+                continue;
+            }
+            _parent[node.Left] = index;
+            _parent[node.Right] = index;
+            Push(ref top, node.Left);
+            Push(ref top, node.Right);
+        }
+        for (int rest = at; rest < Blocks(at) * 4; rest++)
+            SetFlatBounds(rest, new Vector3(float.NaN), new Vector3(float.NaN));
+        _flat = true;
+    }
+
+    private static int Blocks(int items) => (items + 3) / 4;
+
+    private void SetFlatBounds(int at, Vector3 min, Vector3 max)
+    {
+        int block = (at / 4) * BlockFloats, lane = at % 4;
+        _flatBounds[block + lane] = min.X;
+        _flatBounds[block + 4 + lane] = min.Y;
+        _flatBounds[block + 8 + lane] = min.Z;
+        _flatBounds[block + 12 + lane] = max.X;
+        _flatBounds[block + 16 + lane] = max.Y;
+        _flatBounds[block + 20 + lane] = max.Z;
+    }
+
+    // The four items of the flat block at `block` whose boxes meet min–max, as bits: the comparisons of Overlap, four
+    // items at a time.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint FlatOverlaps(ref float block, in FlatBox box)
+    {
+        Vector128<float> hits = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref block), box.MaxX)
+            & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref block, 4), box.MaxY)
+            & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref block, 8), box.MaxZ)
+            & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref block, 12), box.MinX)
+            & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref block, 16), box.MinY)
+            & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref block, 20), box.MinZ);
+        return hits.ExtractMostSignificantBits();
+    }
+
+    /// <summary>A query box's bounds, each spread over the four lanes.</summary>
+    private readonly struct FlatBox(Vector3 min, Vector3 max)
+    {
+        public readonly Vector128<float> MinX = Vector128.Create(min.X);
+        public readonly Vector128<float> MinY = Vector128.Create(min.Y);
+        public readonly Vector128<float> MinZ = Vector128.Create(min.Z);
+        public readonly Vector128<float> MaxX = Vector128.Create(max.X);
+        public readonly Vector128<float> MaxY = Vector128.Create(max.Y);
+        public readonly Vector128<float> MaxZ = Vector128.Create(max.Z);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private int BuildNode(int start, int count)
     {
@@ -143,6 +282,18 @@ internal sealed class Bvh
     {
         if (_nodeCount == 0)
             return;
+        if (_flat)
+        {
+            var box = new FlatBox(min, max);
+            ref float bounds = ref MemoryMarshal.GetArrayDataReference(_flatBounds);
+            int blocks = Blocks(Count);
+            for (int b = 0; b < blocks; b++)
+            {
+                for (uint bits = FlatOverlaps(ref Unsafe.Add(ref bounds, b * BlockFloats), box); bits != 0; bits &= bits - 1)
+                    result.Add(_flatItem[(b * 4) + BitOperations.TrailingZeroCount(bits)]);
+            }
+            return;
+        }
         int top = 0;
         _stack[top++] = 0;
         while (top > 0)
@@ -214,6 +365,11 @@ internal sealed class Bvh
         }
         var grow = new Vector3(margin, margin, margin);
         Vector3 segmentMin = Fp.Sub(Fp.Min(ray.Origin, end), grow), segmentMax = Fp.Add(Fp.Max(ray.Origin, end), grow);
+        if (_flat)
+        {
+            QueryThinRayFlat(ray, segmentMin, segmentMax, result);
+            return;
+        }
         int top = 0;
         _stack[top++] = 0;
         while (top > 0)
@@ -234,6 +390,43 @@ internal sealed class Bvh
             Push(ref top, node.Left);
             Push(ref top, node.Right);
         }
+    }
+
+    // QueryThinRay over the flat order: an item that passes its own tests is found when its leaf and every node above
+    // it pass theirs, as the walk reaches it only then (their boxes meet the segment's box, since they hold the item's).
+    private void QueryThinRayFlat(in BoxRay ray, Vector3 segmentMin, Vector3 segmentMax, List<int> result)
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_pathStamp);
+            _stamp = 1;
+        }
+        var box = new FlatBox(segmentMin, segmentMax);
+        ref float bounds = ref MemoryMarshal.GetArrayDataReference(_flatBounds);
+        int blocks = Blocks(Count);
+        for (int b = 0; b < blocks; b++)
+        {
+            for (uint bits = FlatOverlaps(ref Unsafe.Add(ref bounds, b * BlockFloats), box); bits != 0; bits &= bits - 1)
+            {
+                int k = (b * 4) + BitOperations.TrailingZeroCount(bits);
+                if (ray.HitsCentred(_flatCentre[k], _flatHalf[k]) && PathMeets(ray, _flatLeaf[k]))
+                    result.Add(_flatItem[k]);
+            }
+        }
+    }
+
+    // True when the node and every node above it pass the thin ray's slab test; each node is tested once per query.
+    private bool PathMeets(in BoxRay ray, int index)
+    {
+        if (index < 0)
+            return true;
+        if (_pathStamp[index] == _stamp)
+            return _pathMeets[index];
+        ref Node node = ref _nodes[index];
+        bool meets = ray.HitsCentred(node.Centre, node.Half) && PathMeets(ray, _parent[index]);
+        _pathStamp[index] = _stamp;
+        _pathMeets[index] = meets;
+        return meets;
     }
 
     /// <summary>

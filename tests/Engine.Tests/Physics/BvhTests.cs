@@ -142,6 +142,83 @@ public class BvhTests
         Assert.True(hits > 500, $"only {hits} hits: the rays miss the boxes");
     }
 
+    /// <summary>
+    /// A small tree answers box queries and thin rays from its flat order: each query must give the items a walk of the
+    /// nodes gives, in the walk's order, over maps of a few large boxes (whose nodes most queries meet), boxes ending at
+    /// −0, grazing rays, rebuilds over more and fewer items, and trees with an unbounded or NaN item (whose nodes turn
+    /// down queries their other items would meet, so such a tree must walk).
+    /// </summary>
+    [Theory]
+    [InlineData(27, 0)]
+    [InlineData(5, 0)]
+    [InlineData(Bvh.FlatItems, 0)]
+    [InlineData(Bvh.FlatItems + 1, 0)]
+    [InlineData(30, 1)]
+    [InlineData(30, 2)]
+    public void A_small_tree_finds_what_the_walk_finds_in_the_walk_order(int count, int odd)
+    {
+        var random = new Random(20261230 + count + odd);
+        var flat = new Bvh();
+        var walked = new Bvh(flattens: false);
+        var fromFlat = new List<int>();
+        var fromWalk = new List<int>();
+        int hits = 0;
+        foreach (int items in new[] { count, count / 2, count })
+        {
+            var mins = new Vector3[items];
+            var maxs = new Vector3[items];
+            flat.Begin(items);
+            walked.Begin(items);
+            for (int i = 0; i < items; i++)
+            {
+                // Mostly walls and floors spanning much of the map, some small boxes, a few ending at −0.
+                bool large = i % 3 != 0;
+                mins[i] = new Vector3(Pick(random, 30f), Pick(random, 2f), Pick(random, 30f));
+                maxs[i] = mins[i] + new Vector3(Pick(random, large ? 40f : 3f, 0.01f), Pick(random, large ? 6f : 2f, 0.01f), Pick(random, large ? 40f : 3f, 0.01f));
+                if (i % 5 == 0)
+                    maxs[i] = maxs[i] with { Y = -0f, X = -0f };
+                if (odd != 0 && i == items / 2)
+                    maxs[i] = maxs[i] with { X = odd == 1 ? float.PositiveInfinity : float.NaN };
+                flat.SetItem(i, mins[i], maxs[i]);
+                walked.SetItem(i, mins[i], maxs[i]);
+            }
+            flat.Build();
+            walked.Build();
+
+            for (int q = 0; q < 600; q++)
+            {
+                Vector3 at = new(Pick(random, 35f), Pick(random, 4f), Pick(random, 35f));
+                if (q % 4 == 0)
+                {
+                    // A point on a box's face: rays from it graze the box and its nodes.
+                    int target = q / 4 % items;
+                    at = Vector3.Lerp(mins[target], maxs[target], (float)random.NextDouble()) with { Y = maxs[target].Y };
+                    if (!float.IsFinite(at.X))
+                        at = at with { X = mins[target].X };
+                }
+                fromFlat.Clear();
+                fromWalk.Clear();
+                if (q % 2 == 0)
+                {
+                    var r = new Vector3(Pick(random, 3f, 0f), Pick(random, 3f, 0f), Pick(random, 3f, 0f));
+                    flat.Query(at - r, at + r, fromFlat);
+                    walked.Query(at - r, at + r, fromWalk);
+                }
+                else
+                {
+                    var direction = Vector3.Normalize(new Vector3(Pick(random, 1f), q % 3 == 0 ? 0f : Pick(random, 1f), Pick(random, 1f)));
+                    float step = q % 7 == 0 ? Pick(random, 60f, 0f) : Pick(random, 3f, 0.05f);
+                    flat.QueryRay(at - (direction * step * 0.5f), direction, step, 0f, fromFlat);
+                    walked.QueryRay(at - (direction * step * 0.5f), direction, step, 0f, fromWalk);
+                }
+                Assert.Equal(fromWalk, fromFlat);
+                hits += fromWalk.Count;
+            }
+        }
+
+        Assert.True(hits > 300, $"only {hits} hits: the queries miss the boxes");
+    }
+
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : (axis == 1 ? v.Y : v.Z);
 
     private static Vector3 WithComponent(Vector3 v, int axis, float value) =>

@@ -27,7 +27,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
     private readonly IVorkWorld _physics;
 
     // The remembered build, row by row: avatar ids with the kind, body index and body each took, weak spots with
-    // their avatars and those avatars' rows.
+    // their avatars.
     private uint[] _avatarIds = new uint[32];
     private int[] _kinds = new int[32];
     private int[] _bodyIndices = new int[32];
@@ -43,7 +43,6 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
     private uint _ruleBookVersion;
     private uint[] _spotIds = new uint[64];
     private uint[] _spotAvatars = new uint[64];
-    private int[] _spotRows = new int[64];
     private int _avatarCount;
     private int _spotCount;
     private int? _builtVersion;
@@ -169,7 +168,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
             uint id = spotIds[s];
             while (o < _spotCount && _spotIds[o] < id)
             {
-                MarkDiffer(_spotRows[o++]);
+                MarkDiffer(avatarIds.BinarySearch(_spotAvatars[o++]));
             }
 
             if (o < _spotCount && _spotIds[o] == id && _spotAvatars[o] == spotRows[s].AvatarId)
@@ -180,7 +179,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
 
             if (o < _spotCount && _spotIds[o] == id)
             {
-                MarkDiffer(_spotRows[o++]);
+                MarkDiffer(avatarIds.BinarySearch(_spotAvatars[o++]));
             }
 
             MarkDiffer(avatarIds.BinarySearch(spotRows[s].AvatarId));
@@ -188,7 +187,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
 
         while (o < _spotCount)
         {
-            MarkDiffer(_spotRows[o++]);
+            MarkDiffer(avatarIds.BinarySearch(_spotAvatars[o++]));
         }
 
         return false;
@@ -282,7 +281,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         _physics.FinalizeCreation();
         _ruleBook = gs.RuleBook;
         _ruleBookVersion = gs.RuleBook is { } book ? RuleBookUtils.GetVersion(book) : 0;
-        RememberWeakSpots(spotIds, spotRows, avatarIds);
+        RememberWeakSpots(spotIds, spotRows);
         _builtVersion = _physics.BuildVersion;
     }
 
@@ -328,26 +327,23 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         _ruleBookVersion = gs.RuleBook is { } book ? RuleBookUtils.GetVersion(book) : 0;
 
         _avatarCount = avatarIds.Length;
-        RememberWeakSpots(spots.ComponentIds, spots.ComponentValues, avatarIds);
+        RememberWeakSpots(spots.ComponentIds, spots.ComponentValues);
         _builtVersion = _physics.BuildVersion;
     }
 
-    private void RememberWeakSpots(ReadOnlySpan<uint> spotIds, ReadOnlySpan<Vork.Common.WorldState.VorkWeakSpot> spotRows, ReadOnlySpan<uint> avatarIds)
+    private void RememberWeakSpots(ReadOnlySpan<uint> spotIds, ReadOnlySpan<Vork.Common.WorldState.VorkWeakSpot> spotRows)
     {
         if (_spotIds.Length < spotIds.Length)
         {
             int size = Math.Max(spotIds.Length, 2 * _spotIds.Length);
             _spotIds = new uint[size];
             _spotAvatars = new uint[size];
-            _spotRows = new int[size];
         }
 
         spotIds.CopyTo(_spotIds);
         for (int i = 0; i < spotRows.Length; i++)
         {
-            uint avatar = spotRows[i].AvatarId;
-            _spotAvatars[i] = avatar;
-            _spotRows[i] = avatarIds.BinarySearch(avatar);
+            _spotAvatars[i] = spotRows[i].AvatarId;
         }
 
         _spotCount = spotIds.Length;

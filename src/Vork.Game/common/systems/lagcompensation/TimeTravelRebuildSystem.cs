@@ -26,12 +26,11 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
 {
     private readonly IVorkWorld _physics;
 
-    // The remembered build, row by row: avatar ids with the kind, body index and body each took, weak spots with
-    // their avatars.
+    // The remembered build, row by row: avatar ids with the kind and body index each took, weak spots with their
+    // avatars.
     private uint[] _avatarIds = new uint[32];
     private int[] _kinds = new int[32];
     private int[] _bodyIndices = new int[32];
-    private IVorkBody?[] _bodies = new IVorkBody?[32];
 
     // What each kind was read from: the avatar's creature description and whether it stood, in the build's rule book
     // at its version. The live rule book gains rows in place when a client joins, and each such change moves its
@@ -48,7 +47,9 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
     private int? _builtVersion;
 
     // Scratch of a rebuild from the remembered build, per avatar row: the kind it asks for, whether its weak spots
-    // differ, whether its body went to it afresh (and has its weak spots to bind), and how many of them are bound.
+    // differ, the body it held, whether its body went to it afresh (and has its weak spots to bind), and how many of
+    // them are bound.
+    private IVorkBody?[] _bodies = new IVorkBody?[32];
     private int[] _askedKinds = new int[32];
     private bool[] _spotsDiffer = new bool[32];
     private bool[] _rebound = new bool[32];
@@ -216,14 +217,24 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         // The avatars before the first that asks for another kind or has other weak spots take the bodies they
         // held, at the indices they had: the world keeps them as they are and the rebuild goes on from there.
         int first = 0, kept = 0;
-        while (first < avatarRows.Length && _askedKinds[first] == _kinds[first] && !(_spotsDiffer[first] && _bodies[first] is not null))
+        while (first < avatarRows.Length && _askedKinds[first] == _kinds[first] && !(_spotsDiffer[first] && _bodyIndices[first] >= 0))
         {
-            kept += _bodies[first] is null ? 0 : 1;
+            kept += _bodyIndices[first] < 0 ? 0 : 1;
             _rebound[first++] = false;
+        }
+
+        // The bodies the later avatars held, read while the world still lists them.
+        IReadOnlyList<IVorkBody> vorks = _physics.Vorks;
+        for (int i = first; i < avatarRows.Length; i++)
+        {
+            int held = _bodyIndices[i];
+            _bodies[i] = held >= 0 && held < vorks.Count ? vorks[held] : null;
         }
 
         if (_physics.ResetKeeping(kept) != kept)
         {
+            // A world that keeps nothing clears every body it hands out.
+            Array.Clear(_bodies, 0, first);
             first = 0;
         }
 
@@ -292,7 +303,6 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         ReadOnlySpan<uint> avatarIds = avatars.ComponentIds;
         ReadOnlySpan<Avatar> avatarRows = avatars.ComponentValues;
         ReadOnlySpan<uint> standing = gs.WorldState.CTransform.ComponentIds;
-        IReadOnlyList<IVorkBody> vorks = _physics.Vorks;
         if (_avatarIds.Length < avatarIds.Length)
         {
             int size = Math.Max(avatarIds.Length, 2 * _avatarIds.Length);
@@ -312,17 +322,13 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         for (int i = 0; i < avatarIds.Length; i++)
         {
             bool stands = Standing(standing, ref t, avatarIds[i]);
-            int index = avatarRows[i].BodyIndex;
             _avatarIds[i] = avatarIds[i];
             _kinds[i] = CreatePhysicsBodySystem.BodyKind(gs, avatarRows[i], stands);
-            _bodyIndices[i] = index;
-            _bodies[i] = index >= 0 && index < vorks.Count ? vorks[index] : null;
+            _bodyIndices[i] = avatarRows[i].BodyIndex;
             _descIds[i] = avatarRows[i].VorkDescId;
             _standing[i] = stands;
         }
 
-        // The scratch lives on with the system: it must not hold bodies of rows gone.
-        Array.Clear(_bodies, avatarIds.Length, _bodies.Length - avatarIds.Length);
         _ruleBook = gs.RuleBook;
         _ruleBookVersion = gs.RuleBook is { } book ? RuleBookUtils.GetVersion(book) : 0;
 

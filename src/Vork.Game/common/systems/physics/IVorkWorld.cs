@@ -52,6 +52,18 @@ public interface IVorkWorld : IDisposable
     IVorkBody? CreateVork(int vorkId);
 
     /// <summary>
+    /// Takes a body as <see cref="CreateVork"/> does after a reset, except that when the body taken is
+    /// <paramref name="bound"/> (the body the caller's avatar held in the build before the reset) it is left as it was,
+    /// still bound: <paramref name="kept"/> tells so. A rebuild that takes the same bodies in the same order as
+    /// the build before binds only those that went to another avatar. A world that keeps no body clears every one.
+    /// </summary>
+    IVorkBody? RetakeVork(int vorkId, IVorkBody? bound, out bool kept)
+    {
+        kept = false;
+        return CreateVork(vorkId);
+    }
+
+    /// <summary>
     /// Makes bodies of creature kind <paramref name="vorkId"/> ahead, standing inactive (they cost steps and queries
     /// nothing), until the world has made <paramref name="count"/> of that kind, so a build that later takes that
     /// many makes none. A world that makes no bodies ahead ignores it.
@@ -63,6 +75,19 @@ public interface IVorkWorld : IDisposable
     void FinalizeCreation();
 
     void Reset(bool resetMap);
+
+    /// <summary>
+    /// A reset with the map kept that leaves the first <paramref name="keep"/> bodies of the build taken, bound and
+    /// at their indices: the world stands as after <c>Reset(false)</c> and the takes that gave those bodies again,
+    /// for a rebuild whose first avatars take the same bodies. A world that cannot keep bodies resets in full (its
+    /// caller then takes every body again).
+    /// </summary>
+    /// <returns>How many bodies were kept.</returns>
+    int ResetKeeping(int keep)
+    {
+        Reset(resetMap: false);
+        return 0;
+    }
 
     void Update(float deltaS);
 

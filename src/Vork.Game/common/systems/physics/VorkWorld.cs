@@ -27,6 +27,9 @@ public sealed partial class VorkWorld : IVorkWorld
     private readonly GameplayObjectPoolCollection<VorkBody> _vorkPools;
     private int _buildVersion;
 
+    // The pool (creature kind) each body of _vorks was taken from.
+    private int[] _vorkKinds = new int[20];
+
     public VorkWorld(IVorkTemplateFactory factory, string worldPrefix)
     {
         int number = Interlocked.Increment(ref _nextWorldIndex) - 1;
@@ -60,13 +63,19 @@ public sealed partial class VorkWorld : IVorkWorld
         return MapObject;
     }
 
-    public IVorkBody? CreateVork(int vorkId)
+    public IVorkBody? CreateVork(int vorkId) => RetakeVork(vorkId, null, out _);
+
+    public IVorkBody? RetakeVork(int vorkId, IVorkBody? bound, out bool kept)
     {
         _buildVersion++;
-        VorkBody? body = _vorkPools.GetPool(vorkId).GetObject();
+        VorkBody? body = _vorkPools.GetPool(vorkId).GetObject(bound as GameplayObject);
+        kept = body is not null && ReferenceEquals(body, bound);
         if (body is null)
             return null;
         body.Index = _vorks.Count;
+        if (_vorkKinds.Length == _vorks.Count)
+            Array.Resize(ref _vorkKinds, 2 * _vorkKinds.Length);
+        _vorkKinds[_vorks.Count] = vorkId;
         _vorks.Add(body);
         return body;
     }
@@ -90,6 +99,24 @@ public sealed partial class VorkWorld : IVorkWorld
         _vorks.Clear();
         _vorkPools.FreeAllObjects();
     }
+
+    public int ResetKeeping(int keep)
+    {
+        int count = Math.Clamp(keep, 0, _vorks.Count);
+        if (count == 0)
+        {
+            Reset(resetMap: false);
+            return 0;
+        }
+        _buildVersion++;
+        _vorkPools.FreeAllObjectsBut(_vorkKinds.AsSpan(0, _vorks.Count), count);
+        _vorks.RemoveRange(count, _vorks.Count - count);
+        return count;
+    }
+
+    /// <summary>The body pools' stacks, each body named by its main collider's id and whether its node is active.</summary>
+    internal string DescribeVorkPools() =>
+        _vorkPools.Describe(b => b.MainCollider.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + (b.Node.ActiveSelf ? "" : "-"));
 
     public void Update(float deltaS) => _physics.Step(deltaS);
 

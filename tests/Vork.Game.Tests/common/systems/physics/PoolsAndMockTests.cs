@@ -58,6 +58,63 @@ public class PoolsAndMockTests
         Assert.Equal("part (clone)", a.Node.Name);
     }
 
+    /// <summary>
+    /// A build of six bodies of three kinds, then a rebuild whose first <paramref name="keep"/> takes are those of the
+    /// build and whose others differ (kinds grow, shrink and reorder). One world resets keeping those bodies and takes
+    /// only the others; its twin resets in full and takes them all. Both must stand alike: every pool's stacks in
+    /// order, every body active or not, the body list with its indices. The kept bodies keep their binding, and a
+    /// body taken again as the one named bound keeps it too.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_reset_keeping_the_first_bodies_leaves_the_world_as_a_full_reset_and_the_same_takes(int keep)
+    {
+        int[] build = [ArenaFixture.Raptor, ArenaFixture.Brute, ArenaFixture.Raptor, ArenaFixture.Scout, ArenaFixture.Brute, ArenaFixture.Raptor];
+        int[] rebuild = [.. build[..keep], ArenaFixture.Scout, ArenaFixture.Raptor, ArenaFixture.Brute, ArenaFixture.Scout];
+        using var kept = new VorkWorld(ArenaFixture.Factory(), "ServerPhysics");
+        using var reset = new VorkWorld(ArenaFixture.Factory(), "ServerPhysics");
+        foreach (VorkWorld world in new[] { kept, reset })
+        {
+            for (int i = 0; i < build.Length; i++)
+                world.CreateVork(build[i])!.EntityId = 100u + (uint)i;
+            world.FinalizeCreation();
+        }
+
+        IVorkBody sixth = kept.Vorks[5];
+        Assert.Equal(keep, kept.ResetKeeping(keep));
+        bool sixthKept = false;
+        for (int i = keep; i < rebuild.Length; i++)
+        {
+            kept.RetakeVork(rebuild[i], sixth, out bool same);
+            sixthKept |= same;
+        }
+
+        kept.FinalizeCreation();
+        reset.Reset(resetMap: false);
+        foreach (int kind in rebuild)
+            reset.CreateVork(kind);
+        reset.FinalizeCreation();
+
+        Assert.Equal(reset.DescribeVorkPools(), kept.DescribeVorkPools());
+        Assert.Equal(Bodies(reset), Bodies(kept));
+        int sixthAt = -1;
+        for (int i = 0; i < rebuild.Length; i++)
+        {
+            bool isSixth = ReferenceEquals(kept.Vorks[i], sixth);
+            sixthAt = isSixth ? i : sixthAt;
+            Assert.Equal(i < keep ? 100u + (uint)i : isSixth ? 105u : 0u, kept.Vorks[i].EntityId);
+        }
+
+        Assert.Equal(sixthAt >= keep, sixthKept);
+
+        static string Bodies(VorkWorld world) =>
+            string.Join(",", world.Vorks.Select(b => $"{b.Index}:{((VorkBody)b).MainCollider.Id}"));
+    }
+
     [Fact]
     public void A_failing_template_makes_only_its_id_invalid_and_is_tried_once()
     {

@@ -11,6 +11,12 @@ public interface IGameplayObjectPool<out T> : IDisposable
 {
     T? GetObject();
 
+    /// <summary>
+    /// Takes the next instance as <see cref="GetObject()"/> does, except that <paramref name="unchanged"/>, when it is the
+    /// one taken, is not cleared: it keeps whatever binding it had. A pool that hands out nothing ignores it.
+    /// </summary>
+    T? GetObject(GameplayObject? unchanged);
+
     /// <summary>Makes instances, deactivated, until the pool has made at least <paramref name="count"/>; its stacks get
     /// room for that many.</summary>
     void Prepare(int count);
@@ -18,6 +24,12 @@ public interface IGameplayObjectPool<out T> : IDisposable
     void DeactivateFreeObjects();
 
     void FreeAllObjects();
+
+    /// <summary>
+    /// Frees the instances taken after the first <paramref name="keep"/> of this build, leaving the pool as
+    /// <see cref="FreeAllObjects"/> followed by <paramref name="keep"/> takes would (the first ones come back first).
+    /// </summary>
+    void FreeObjectsAfter(int keep);
 }
 
 /// <summary>
@@ -47,7 +59,9 @@ public sealed class GameplayObjectPool<T> : IGameplayObjectPool<T>
 
     public int CreatedCount { get; private set; }
 
-    public T? GetObject()
+    public T? GetObject() => GetObject(null);
+
+    public T? GetObject(GameplayObject? unchanged)
     {
         T item;
         if (_freeObjects.Count > 0)
@@ -66,8 +80,25 @@ public sealed class GameplayObjectPool<T> : IGameplayObjectPool<T>
             CreatedCount++;
         }
         _takenObjects.Push(item);
-        item.Clear();
+        if (!ReferenceEquals(item, unchanged))
+            item.Clear();
         return item;
+    }
+
+    /// <summary>The three stacks, top first, each instance named by <paramref name="name"/>, and how many were made.</summary>
+    internal void Describe(System.Text.StringBuilder into, Func<T, string> name)
+    {
+        into.Append("made ").Append(CreatedCount);
+        Append(" taken", _takenObjects);
+        Append(" free", _freeObjects);
+        Append(" inactive", _inactiveObjects);
+
+        void Append(string what, Stack<T> stack)
+        {
+            into.Append(what).Append(':');
+            foreach (T item in stack)
+                into.Append(' ').Append(name(item));
+        }
     }
 
     public void Prepare(int count)
@@ -84,9 +115,11 @@ public sealed class GameplayObjectPool<T> : IGameplayObjectPool<T>
         }
     }
 
-    public void FreeAllObjects()
+    public void FreeAllObjects() => FreeObjectsAfter(0);
+
+    public void FreeObjectsAfter(int keep)
     {
-        while (_takenObjects.Count > 0)
+        while (_takenObjects.Count > keep)
             _freeObjects.Push(_takenObjects.Pop());
     }
 
@@ -119,6 +152,8 @@ public sealed class InvalidPool<T> : IGameplayObjectPool<T>
 {
     public T? GetObject() => null;
 
+    public T? GetObject(GameplayObject? unchanged) => null;
+
     public void Prepare(int count)
     {
     }
@@ -128,6 +163,10 @@ public sealed class InvalidPool<T> : IGameplayObjectPool<T>
     }
 
     public void FreeAllObjects()
+    {
+    }
+
+    public void FreeObjectsAfter(int keep)
     {
     }
 
@@ -154,6 +193,7 @@ public sealed class GameplayObjectPoolCollection<T> : IDisposable
     private readonly EngineScene _scene;
     private readonly IntMap<IGameplayObjectPool<T>> _idToPoolMap;
     private readonly List<IGameplayObjectPool<T>> _pools;
+    private readonly List<int> _poolIds;
 
     public GameplayObjectPoolCollection(Func<int, NodeTemplate> templateFactory, int initialPoolCount, int initialPoolCapacity, EngineScene scene)
     {
@@ -162,6 +202,7 @@ public sealed class GameplayObjectPoolCollection<T> : IDisposable
         _scene = scene;
         _idToPoolMap = new IntMap<IGameplayObjectPool<T>>(initialPoolCount);
         _pools = new List<IGameplayObjectPool<T>>(initialPoolCount);
+        _poolIds = new List<int>(initialPoolCount);
     }
 
     public IGameplayObjectPool<T> GetPool(int id)
@@ -185,6 +226,7 @@ public sealed class GameplayObjectPoolCollection<T> : IDisposable
         }
         _idToPoolMap.Add(pool, id);
         _pools.Add(pool);
+        _poolIds.Add(id);
         return pool;
     }
 
@@ -192,6 +234,41 @@ public sealed class GameplayObjectPoolCollection<T> : IDisposable
     {
         for (int i = 0; i < _pools.Count; i++)
             _pools[i].FreeAllObjects();
+    }
+
+    /// <summary>Every pool in the order it was made, as <see cref="GameplayObjectPool{T}.Describe"/> tells it.</summary>
+    internal string Describe(Func<T, string> name)
+    {
+        var into = new System.Text.StringBuilder();
+        for (int i = 0; i < _pools.Count; i++)
+        {
+            if (_pools[i] is GameplayObjectPool<T> pool)
+                pool.Describe(into, name);
+            else
+                into.Append("invalid");
+            into.Append('\n');
+        }
+        return into.ToString();
+    }
+
+    /// <summary>
+    /// Frees every pool's instances but those the first <paramref name="keep"/> takes of this build took, the pool
+    /// of each take named in <paramref name="takenIds"/>: the pools stand as after <see cref="FreeAllObjects"/> and
+    /// those takes again.
+    /// </summary>
+    public void FreeAllObjectsBut(ReadOnlySpan<int> takenIds, int keep)
+    {
+        ReadOnlySpan<int> kept = takenIds[..keep];
+        for (int i = 0; i < _pools.Count; i++)
+        {
+            int id = _poolIds[i], count = 0;
+            for (int k = 0; k < kept.Length; k++)
+            {
+                if (kept[k] == id)
+                    count++;
+            }
+            _pools[i].FreeObjectsAfter(count);
+        }
     }
 
     public void DeactivateFreeObjects()
@@ -205,6 +282,7 @@ public sealed class GameplayObjectPoolCollection<T> : IDisposable
         for (int i = 0; i < _pools.Count; i++)
             _pools[i].Dispose();
         _pools.Clear();
+        _poolIds.Clear();
         _idToPoolMap.Clear();
     }
 }

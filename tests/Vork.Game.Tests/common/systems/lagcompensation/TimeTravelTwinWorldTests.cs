@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Physics.Scripts;
+using Physics.Scripts.Objects;
+using Scripts.Common.WorldState.LagCompensation;
+using Vork.Common;
+using Vork.Common.WorldState;
+using Vork.Game.Tests.Common.Systems;
+using Vork.Game.Tests.Common.Systems.Physics;
+using Vork.Scenarios;
+
+namespace Vork.Game.Tests.Systems;
+
+/// <summary>
+/// Two collision worlds follow one long match through its recent past as a server tick's passes do: the tick's own
+/// build of the present, then trips to the past in a mixed order and back. One world travels with the rebuild
+/// system (bodies only placed, taken again in part or rebuilt in full, as it sees fit), its twin is rebuilt in full
+/// for every trip. After every trip both must hold the same pools (every stack in order, every body active or not),
+/// the same bodies bound the same way, and answer every query alike.
+/// </summary>
+public class TimeTravelTwinWorldTests
+{
+    private const int Players = 12;
+    private const int Ticks = 600;
+    private static readonly int[] Delays = [7, 2, 11, 4, 13, 9, 3, 6, 12, 5, 10, 8, 0, 13, 9, 6, 4, 2, 0];
+
+    private readonly SphereHitInfo[] _sphereHits = new SphereHitInfo[32];
+    private readonly SectorHitInfo[] _sectorHits = new SectorHitInfo[32];
+    private readonly HitInfo[] _rayHits = new HitInfo[VorkWorld.RaycastBufferSize];
+    private readonly IGameplayObject[] _overlaps = new IGameplayObject[VorkWorld.OverlapBufferSize];
+
+    [Fact]
+    public void A_travelling_world_stays_the_twin_of_one_rebuilt_in_full_through_deaths_respawns_and_kind_changes()
+    {
+        var settings = new Vork.Common.ConfigParams.GamePlaySettings
+        {
+            MinPlayersToStartMatch = Players, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000, PostCombatDurationS = 1,
+            TimeToRespawnS = 1, MaxScore = 1_000_000,
+        };
+        using var match = new MatchFixture(settings);
+        var avatars = new uint[Players];
+        var members = new List<uint>[Players];
+        for (int i = 0; i < Players; i++)
+        {
+            avatars[i] = match.Join("account-" + i, "player " + i);
+            match.Ws.AvatarVolatile[avatars[i]]!.TokenCount = 1_000_000f;
+            members[i] = match.Members(avatars[i]);
+        }
+
+        using var travelled = new VorkWorld(ArenaFixture.Factory(), "ServerPhysics");
+        using var rebuilt = new VorkWorld(ArenaFixture.Factory(), "ServerPhysics");
+        travelled.CreateMap(ArenaFixture.ArenaId);
+        rebuilt.CreateMap(ArenaFixture.ArenaId);
+        var rebuild = new TimeTravelRebuildSystem(travelled);
+        var lives = new int[Players];
+        var lastKinds = new int[Players];
+        Array.Fill(lastKinds, -1);
+        var standingNow = new bool[Players];
+        int deaths = 0, respawns = 0, kindChanges = 0;
+        for (int tick = 0; tick < Ticks; tick++)
+        {
+            for (int i = 0; i < Players; i++)
+            {
+                Skirmish.Steer(match, avatars[i], i, 0);
+                // Each new life picks the next vork of the drop team, so kinds change between lives.
+                match.Input(avatars[i]).SelectedVorkItemId = members[i][(i + lives[i]) % members[i].Count];
+            }
+
+            match.Tick();
+            for (int i = 0; i < Players; i++)
+            {
+                int kind = CreatePhysicsBodySystem.BodyKind(match.State, avatars[i], match.Ws.Avatar[avatars[i]]!);
+                bool stands = kind >= 0;
+                if (stands && !standingNow[i])
+                {
+                    lives[i]++;
+                    respawns += lastKinds[i] >= 0 ? 1 : 0;
+                    kindChanges += lastKinds[i] >= 0 && kind != lastKinds[i] ? 1 : 0;
+                    lastKinds[i] = kind;
+                }
+
+                deaths += !stands && standingNow[i] ? 1 : 0;
+                standingNow[i] = stands;
+            }
+
+            // The tick's own body step builds the present and hands its build over.
+            GameState present = match.State;
+            travelled.Reset(resetMap: false);
+            CreatePhysicsBodySystem.Create(travelled, present);
+            SetTransformToPhysicsSystem.Place(travelled, present);
+            rebuild.Adopt(present);
+            Compare(present, "tick build");
+            foreach (int delay in Delays)
+            {
+                GameState state = delay == 0 ? present : match.History.Get(present.Time - delay);
+                if (state.Time != present.Time - delay)
+                    continue;
+                rebuild.Execute(state);
+                Compare(state, "trip " + delay);
+            }
+
+            void Compare(GameState state, string when)
+            {
+                string seen = Describe(travelled, state);
+                rebuilt.Reset(resetMap: false);
+                CreatePhysicsBodySystem.Create(rebuilt, state);
+                SetTransformToPhysicsSystem.Place(rebuilt, state);
+                string expected = Describe(rebuilt, state);
+                if (expected != seen)
+                    Assert.Fail($"Tick {present.Time}, {when} to {state.Time}:\nfull rebuild\n{expected}\ntravelled\n{seen}");
+            }
+        }
+
+        // The match must have given the travelling world every kind of change to follow.
+        Assert.True(deaths > 0 && respawns > 0 && kindChanges > 0, $"deaths {deaths}, respawns {respawns}, respawns as another kind {kindChanges}");
+    }
+
+    // Everything a build leaves that a query or a system may read: the pools, the avatars' body indices, each body's
+    // binding and pose, and the answers of the creature, ray and overlap queries from every body.
+    private string Describe(VorkWorld world, GameState gs)
+    {
+        var into = new StringBuilder(world.DescribeVorkPools());
+        foreach ((uint id, Avatar avatar) in gs.WorldState.Avatar)
+            into.Append(CultureInfo.InvariantCulture, $"avatar {id}: body {avatar.BodyIndex}\n");
+        for (int b = 0; b < world.Vorks.Count; b++)
+        {
+            var body = (VorkBody)world.Vorks[b];
+            into.Append(CultureInfo.InvariantCulture, $"body {b}/{body.Index} collider {body.MainCollider.Id}: entity {body.EntityId} target {body.Target?.EntityId} at {Bits(body.Position)} {Bits(body.Rotation)} parts");
+            foreach (VorkBodyPart part in body.BodyPartList)
+                into.Append(CultureInfo.InvariantCulture, $" {part.EntityId}");
+            into.Append(" spots");
+            foreach (Physics.Scripts.Objects.VorkWeakSpot spot in body.WeakSpotList)
+                into.Append(CultureInfo.InvariantCulture, $" {spot.EntityId}/{spot.TargetingCollider?.EntityId}");
+            into.Append("\nsphere");
+            int n = world.OverlapVorkSphere(_sphereHits, b, 40f);
+            for (int i = 0; i < n; i++)
+                into.Append(CultureInfo.InvariantCulture, $" {_sphereHits[i].Target.EntityId}/{_sphereHits[i].Target.Index}");
+            into.Append("\nsector");
+            n = world.OverlapVorkSector(_sectorHits, b, 40f, 120f, 0f);
+            for (int i = 0; i < n; i++)
+                into.Append(CultureInfo.InvariantCulture, $" {_sectorHits[i].Target.EntityId}/{Bits(_sectorHits[i].ClosestPoint)}/{BitConverter.SingleToInt32Bits(_sectorHits[i].Angle)}");
+            into.Append("\nrays");
+            Vector3 centre = body.Center;
+            foreach (Vector3 direction in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ])
+            {
+                n = world.RaycastAll(_rayHits, centre + (direction * 0.5f), direction, 60f, ~0);
+                for (int i = 0; i < n; i++)
+                    into.Append(CultureInfo.InvariantCulture, $" {Name(_rayHits[i].GameplayObject)}@{Bits(_rayHits[i].Point)}");
+                into.Append(';');
+            }
+
+            into.Append("\noverlap");
+            n = world.OverlapSphere(_overlaps, body.Position, 12f, ~0);
+            for (int i = 0; i < n; i++)
+                into.Append(' ').Append(Name(_overlaps[i]));
+            into.Append('\n');
+        }
+
+        return into.ToString();
+    }
+
+    private static string Name(IGameplayObject? o) =>
+        o is null ? "-" : string.Create(CultureInfo.InvariantCulture, $"{o.Type}:{o.EntityId}:{o.Index}");
+
+    private static string Bits(Vector3 v) =>
+        string.Create(CultureInfo.InvariantCulture, $"{BitConverter.SingleToInt32Bits(v.X):x}:{BitConverter.SingleToInt32Bits(v.Y):x}:{BitConverter.SingleToInt32Bits(v.Z):x}");
+
+    private static string Bits(Quaternion q) =>
+        string.Create(CultureInfo.InvariantCulture, $"{BitConverter.SingleToInt32Bits(q.X):x}:{BitConverter.SingleToInt32Bits(q.Y):x}:{BitConverter.SingleToInt32Bits(q.Z):x}:{BitConverter.SingleToInt32Bits(q.W):x}");
+}

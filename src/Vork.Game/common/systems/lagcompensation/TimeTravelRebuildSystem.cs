@@ -290,16 +290,12 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         }
 
         _physics.FinalizeCreation();
-        _ruleBook = gs.RuleBook;
-        _ruleBookVersion = gs.RuleBook is { } book ? RuleBookUtils.GetVersion(book) : 0;
-        RememberWeakSpots(spotIds, spotRows);
-        _builtVersion = _physics.BuildVersion;
+        RememberSources(gs);
     }
 
     private void Remember(GameState gs)
     {
         var avatars = gs.WorldState.Avatar;
-        var spots = gs.WorldState.VorkWeakSpot;
         ReadOnlySpan<uint> avatarIds = avatars.ComponentIds;
         ReadOnlySpan<Avatar> avatarRows = avatars.ComponentValues;
         ReadOnlySpan<uint> standing = gs.WorldState.CTransform.ComponentIds;
@@ -329,16 +325,19 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
             _standing[i] = stands;
         }
 
-        _ruleBook = gs.RuleBook;
-        _ruleBookVersion = gs.RuleBook is { } book ? RuleBookUtils.GetVersion(book) : 0;
-
         _avatarCount = avatarIds.Length;
-        RememberWeakSpots(spots.ComponentIds, spots.ComponentValues);
-        _builtVersion = _physics.BuildVersion;
+        RememberSources(gs);
     }
 
-    private void RememberWeakSpots(ReadOnlySpan<uint> spotIds, ReadOnlySpan<Vork.Common.WorldState.VorkWeakSpot> spotRows)
+    // The rest of what the world's build was made from: the rule book at its version and the weak spots with their
+    // avatars; and the build itself.
+    private void RememberSources(GameState gs)
     {
+        _ruleBook = gs.RuleBook;
+        _ruleBookVersion = gs.RuleBook is { } book ? RuleBookUtils.GetVersion(book) : 0;
+        var spots = gs.WorldState.VorkWeakSpot;
+        ReadOnlySpan<uint> spotIds = spots.ComponentIds;
+        ReadOnlySpan<Vork.Common.WorldState.VorkWeakSpot> spotRows = spots.ComponentValues;
         if (_spotIds.Length < spotIds.Length)
         {
             int size = Math.Max(spotIds.Length, 2 * _spotIds.Length);
@@ -353,6 +352,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         }
 
         _spotCount = spotIds.Length;
+        _builtVersion = _physics.BuildVersion;
     }
 
     // Whether the ascending ids of the transforms hold avatarId; at moves on through them as the avatar ids ascend.

@@ -19,6 +19,12 @@ public static class Program
             return;
         }
 
+        if (args is ["ratio", ..])
+        {
+            StepRatio.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

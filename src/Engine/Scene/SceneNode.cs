@@ -322,10 +322,16 @@ public sealed class SceneNode : IEngineObject
             _components[i].OnDestroy();
     }
 
+    // Most reads find the pose up to date: that test is inlined into every reader, the recomputation is not.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void UpdateWorld()
     {
-        if (!_worldDirty)
-            return;
+        if (_worldDirty)
+            RecomputeWorld();
+    }
+
+    private void RecomputeWorld()
+    {
         if (Parent is null)
         {
             _worldPosition = _localPosition;

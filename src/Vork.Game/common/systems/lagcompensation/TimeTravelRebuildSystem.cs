@@ -49,7 +49,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
     // Scratch of a rebuild from the remembered build, per avatar row: the kind it asks for, whether its weak spots
     // differ, the body it held, whether its body went to it afresh (and has its weak spots to bind), and how many of
     // them are bound.
-    private IVorkBody?[] _bodies = new IVorkBody?[32];
+    private HeldBody[] _bodies = new HeldBody[32];
     private int[] _askedKinds = new int[32];
     private bool[] _spotsDiffer = new bool[32];
     private bool[] _rebound = new bool[32];
@@ -228,7 +228,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         for (int i = first; i < avatarRows.Length; i++)
         {
             int held = _bodyIndices[i];
-            _bodies[i] = held >= 0 && held < vorks.Count ? vorks[held] : null;
+            _bodies[i].Body = held >= 0 && held < vorks.Count ? vorks[held] : null;
         }
 
         if (_physics.ResetKeeping(kept) != kept)
@@ -244,7 +244,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
             Avatar avatar = avatarRows[i];
             int kind = _askedKinds[i];
             bool same = false;
-            IVorkBody? body = kind < 0 ? null : _physics.RetakeVork(kind, _spotsDiffer[i] ? null : _bodies[i], out same);
+            IVorkBody? body = kind < 0 ? null : _physics.RetakeVork(kind, _spotsDiffer[i] ? null : _bodies[i].Body, out same);
             if (body is not null && !same)
             {
                 body.BindEntity(avatarIds[i]);
@@ -255,7 +255,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
             avatar.BodyIndex = index;
             _rebound[i] = body is not null && !same;
             _bound[i] = 0;
-            _bodies[i] = body;
+            _bodies[i].Body = body;
             _bodyIndices[i] = index;
             _kinds[i] = kind;
         }
@@ -282,7 +282,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
             for (int s = 0; s < spotIds.Length; s++)
             {
                 int owner = avatarIds.BinarySearch(spotRows[s].AvatarId);
-                if (owner >= 0 && _rebound[owner] && _bodies[owner]!.BindWeakSpot(_bound[owner], spotIds[s]))
+                if (owner >= 0 && _rebound[owner] && _bodies[owner].Body!.BindWeakSpot(_bound[owner], spotIds[s]))
                 {
                     _bound[owner]++;
                 }
@@ -305,7 +305,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
             _avatarIds = new uint[size];
             _kinds = new int[size];
             _bodyIndices = new int[size];
-            _bodies = new IVorkBody?[size];
+            _bodies = new HeldBody[size];
             _descIds = new uint[size];
             _standing = new bool[size];
             _askedKinds = new int[size];
@@ -364,5 +364,12 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         }
 
         return at < transformIds.Length && transformIds[at] == avatarId;
+    }
+
+    // A body in a slot of its own: storing it into an array of structs needs none of the type check an array of the
+    // interface asks at every store.
+    private struct HeldBody
+    {
+        public IVorkBody? Body;
     }
 }

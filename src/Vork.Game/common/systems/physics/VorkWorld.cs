@@ -20,7 +20,8 @@ public sealed partial class VorkWorld : IVorkWorld
 
     private readonly Engine.Physics.RaycastHit[] _hitBuffer = new Engine.Physics.RaycastHit[RaycastBufferSize];
     private readonly Engine.Physics.Collider?[] _colliderBuffer = new Engine.Physics.Collider?[OverlapBufferSize];
-    private readonly List<IVorkBody> _vorks = new(20);
+    // Of the bodies' own class: adding one to a list of the interface would check its type at every store.
+    private readonly List<VorkBody> _vorks = new(20);
     private readonly EngineScene _scene;
     private readonly Engine.Physics.PhysicsScene _physics;
     private readonly GameplayObjectPoolCollection<Map> _mapPools;

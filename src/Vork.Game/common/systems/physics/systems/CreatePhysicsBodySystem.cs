@@ -19,7 +19,7 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
     // Per avatar row of the rebuild under way on this thread: the body it took, and how many of the body's weak
     // spots are bound.
     [ThreadStatic]
-    private static IVorkBody?[]? _rowBodies;
+    private static RowBody[]? _rowBodies;
 
     [ThreadStatic]
     private static int[]? _rowBound;
@@ -69,11 +69,11 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
         var avatars = ws.Avatar;
         if (_rowBodies is null || _rowBodies.Length < avatars.Count)
         {
-            _rowBodies = new IVorkBody?[Math.Max(32, 2 * avatars.Count)];
+            _rowBodies = new RowBody[Math.Max(32, 2 * avatars.Count)];
             _rowBound = new int[_rowBodies.Length];
         }
 
-        IVorkBody?[] bodies = _rowBodies;
+        RowBody[] bodies = _rowBodies;
         int[] bound = _rowBound!;
         ReadOnlySpan<uint> avatarIds = avatars.ComponentIds;
         ReadOnlySpan<Avatar> avatarRows = avatars.ComponentValues;
@@ -87,7 +87,7 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
                 while (t < transformIds.Length && transformIds[t] < a)
                     t++;
                 bool standing = t < transformIds.Length && transformIds[t] == a;
-                bodies[i] = TakeBody(physics, gs, a, avatarRows[i], standing);
+                bodies[i].Body = TakeBody(physics, gs, a, avatarRows[i], standing);
                 bound[i] = 0;
             }
 
@@ -119,7 +119,7 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
         return body;
     }
 
-    private static void BindWeakSpots(WorldStateSet ws, IVorkBody?[] bodies, int[] bound)
+    private static void BindWeakSpots(WorldStateSet ws, RowBody[] bodies, int[] bound)
     {
         ReadOnlySpan<uint> avatarIds = ws.Avatar.ComponentIds;
         var spots = ws.VorkWeakSpot;
@@ -128,9 +128,16 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
         for (int s = 0; s < spotIds.Length; s++)
         {
             int owner = avatarIds.BinarySearch(rows[s].AvatarId);
-            IVorkBody? body = owner >= 0 ? bodies[owner] : null;
+            IVorkBody? body = owner >= 0 ? bodies[owner].Body : null;
             if (body is not null && body.BindWeakSpot(bound[owner], spotIds[s]))
                 bound[owner]++;
         }
+    }
+
+    // A row's body in a slot of its own: storing it into an array of structs needs none of the type check an array of
+    // the interface asks at every store.
+    private struct RowBody
+    {
+        public IVorkBody? Body;
     }
 }

@@ -49,7 +49,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
     // Scratch of a rebuild from the remembered build, per avatar row: the kind it asks for, whether its weak spots
     // differ, the body it held, whether its body went to it afresh (and has its weak spots to bind), and how many of
     // them are bound.
-    private HeldBody[] _bodies = new HeldBody[32];
+    private BodySlot[] _bodies = new BodySlot[32];
     private int[] _askedKinds = new int[32];
     private bool[] _spotsDiffer = new bool[32];
     private bool[] _rebound = new bool[32];
@@ -305,7 +305,7 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
             _avatarIds = new uint[size];
             _kinds = new int[size];
             _bodyIndices = new int[size];
-            _bodies = new HeldBody[size];
+            _bodies = new BodySlot[size];
             _descIds = new uint[size];
             _standing = new bool[size];
             _askedKinds = new int[size];
@@ -364,12 +364,5 @@ public sealed class TimeTravelRebuildSystem : ExecutableSystem
         }
 
         return at < transformIds.Length && transformIds[at] == avatarId;
-    }
-
-    // A body in a slot of its own: storing it into an array of structs needs none of the type check an array of the
-    // interface asks at every store.
-    private struct HeldBody
-    {
-        public IVorkBody? Body;
     }
 }

@@ -86,3 +86,12 @@ public interface IFxSpawnPlace
 
     Engine.Scene.SceneNode GetByBone(string boneName);
 }
+
+/// <summary>
+/// A body in a slot of its own, for the per-avatar scratch arrays of the body rebuilds: storing it into an array of
+/// structs needs none of the type check an array of the interface asks at every store.
+/// </summary>
+public struct BodySlot
+{
+    public IVorkBody? Body;
+}

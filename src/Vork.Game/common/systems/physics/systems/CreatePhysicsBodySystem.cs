@@ -19,7 +19,7 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
     // Per avatar row of the rebuild under way on this thread: the body it took, and how many of the body's weak
     // spots are bound.
     [ThreadStatic]
-    private static RowBody[]? _rowBodies;
+    private static BodySlot[]? _rowBodies;
 
     [ThreadStatic]
     private static int[]? _rowBound;
@@ -69,11 +69,11 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
         var avatars = ws.Avatar;
         if (_rowBodies is null || _rowBodies.Length < avatars.Count)
         {
-            _rowBodies = new RowBody[Math.Max(32, 2 * avatars.Count)];
+            _rowBodies = new BodySlot[Math.Max(32, 2 * avatars.Count)];
             _rowBound = new int[_rowBodies.Length];
         }
 
-        RowBody[] bodies = _rowBodies;
+        BodySlot[] bodies = _rowBodies;
         int[] bound = _rowBound!;
         ReadOnlySpan<uint> avatarIds = avatars.ComponentIds;
         ReadOnlySpan<Avatar> avatarRows = avatars.ComponentValues;
@@ -119,7 +119,7 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
         return body;
     }
 
-    private static void BindWeakSpots(WorldStateSet ws, RowBody[] bodies, int[] bound)
+    private static void BindWeakSpots(WorldStateSet ws, BodySlot[] bodies, int[] bound)
     {
         ReadOnlySpan<uint> avatarIds = ws.Avatar.ComponentIds;
         var spots = ws.VorkWeakSpot;
@@ -132,12 +132,5 @@ public sealed class CreatePhysicsBodySystem : ExecutableSystem
             if (body is not null && body.BindWeakSpot(bound[owner], spotIds[s]))
                 bound[owner]++;
         }
-    }
-
-    // A row's body in a slot of its own: storing it into an array of structs needs none of the type check an array of
-    // the interface asks at every store.
-    private struct RowBody
-    {
-        public IVorkBody? Body;
     }
 }

@@ -42,6 +42,11 @@ internal sealed class BodyColliders
     private Vector3 _placedMax;
     private bool _placed;
 
+    // The slot beside the scene's other walked bodies that mirrors the placed box, while the generation is current.
+    private BodyReaches? _reaches;
+    private int _slot;
+    private int _generation;
+
     public BodyColliders(Rigidbody body) => Body = body;
 
     public Rigidbody Body { get; }
@@ -54,21 +59,21 @@ internal sealed class BodyColliders
     {
         _colliders.Add(collider);
         _measured = false;
-        _placed = false;
+        Unplace();
     }
 
     public void Remove(Collider collider)
     {
         _colliders.Remove(collider);
         _measured = false;
-        _placed = false;
+        Unplace();
     }
 
     /// <summary>A collider's shape or its place on the body changed: the reach is measured again when next asked for.</summary>
     public void ColliderChanged()
     {
         _measured = false;
-        _placed = false;
+        Unplace();
     }
 
     /// <summary>
@@ -79,7 +84,7 @@ internal sealed class BodyColliders
     /// </summary>
     public void ColliderMoved(Collider collider, SceneNode moved)
     {
-        _placed = false;
+        Unplace();
         if (!_measured)
             return;
         if (IsAtOrBelow(Body.Node, moved) && IsAtOrBelow(collider.Node, Body.Node))
@@ -109,7 +114,33 @@ internal sealed class BodyColliders
         // Bounded, so every collider stands below the body's node: reading one brings the path to it up to date.
         _ = _colliders[0].Node.Position;
         _placed = true;
+        if (HoldsSlot)
+            _reaches!.Place(_slot, _placedMin, _placedMax);
         return true;
+    }
+
+    /// <summary>The body stands in slot <paramref name="slot"/> of <paramref name="reaches"/>, which it fills now.</summary>
+    public void TakeSlot(BodyReaches reaches, int slot)
+    {
+        _reaches = reaches;
+        _slot = slot;
+        _generation = reaches.Generation;
+        if (_placed)
+            reaches.Place(slot, _placedMin, _placedMax);
+        else
+            reaches.Unplace(slot);
+    }
+
+    private bool HoldsSlot => _reaches is not null && _reaches.Generation == _generation;
+
+    // Drops the placed box, and with it the box of the body's slot.
+    private void Unplace()
+    {
+        if (!_placed)
+            return;
+        _placed = false;
+        if (HoldsSlot)
+            _reaches!.Unplace(_slot);
     }
 
     // The box around the body's node that holds its colliders, grown by the margin; false when no box can be trusted.

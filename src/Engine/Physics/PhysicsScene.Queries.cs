@@ -1,5 +1,6 @@
 // Ray casts, sphere casts and overlaps of a physics scene: nearest hit, all hits and overlaps into caller buffers.
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Physics;
 
@@ -9,6 +10,11 @@ public sealed partial class PhysicsScene
     private const float CastBoundsMargin = 0.01f;
 
     private float[] _overlapDistances = new float[80];
+
+    private readonly BodyReaches _bodyReaches = new();
+
+    // The places among the walked bodies of those the query under way gathered (places, not bodies: nothing kept alive).
+    private int[] _bodySlots = new int[16];
 
     /// <summary>The nearest hit of a ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
@@ -79,55 +85,69 @@ public sealed partial class PhysicsScene
     }
 
     /// <summary>
-    /// The body colliders a query with the box <paramref name="min"/>–<paramref name="max"/> may meet: those of every
-    /// body whose reach the box meets. Which of them a query finds does not depend on their order, since every
+    /// Gathers into <see cref="_bodySlots"/> the places among the walked bodies of those a query with the box
+    /// <paramref name="min"/>–<paramref name="max"/> may meet, in their order, and returns how many: every body whose
+    /// reach the box meets. The slots of <see cref="BodyReaches"/> are tested a block at a time; only a body whose
+    /// slot meets the box is read, and it is asked as before (a body keeping no box places it then, or is taken
+    /// whole), so the bodies gathered are those of asking every body. A box that is not a finite one (which no query
+    /// builds) asks every body. Which colliders of them a query finds does not depend on their order, since every
     /// query orders its results by distance and then by <see cref="Collider.Id"/>.
     /// </summary>
-    private BodyCandidateEnumerator BodyCandidates(Vector3 min, Vector3 max) => new(_bodies, min, max);
-
-    /// <summary>Walks the colliders of the bodies a query box may meet, body by body.</summary>
-    private struct BodyCandidateEnumerator
+    /// <remarks>
+    /// A cast (<paramref name="casts"/>, with its <paramref name="cast"/>) also passes over a body that keeps a box when the swept segment misses
+    /// that box grown as <see cref="MayMeetCast"/> grows a collider's bounds. The body's box holds every collider's
+    /// bounds with its margin to spare, far above the rounding of the slab test, so a collider the cast's own test
+    /// would keep stands in a body gathered here.
+    /// </remarks>
+    private int GatherBodies(Vector3 min, Vector3 max, in CastReach cast, bool casts)
     {
-        private readonly List<BodyColliders> _bodies;
-        private readonly Vector3 _min;
-        private readonly Vector3 _max;
-        private BodyColliders? _body;
-        private int _next;
-        private int _collider;
-        private int _count;
-
-        public BodyCandidateEnumerator(List<BodyColliders> bodies, Vector3 min, Vector3 max)
+        _bodyReaches.Sync(_bodies);
+        if (_bodySlots.Length < _bodies.Count)
+            _bodySlots = new int[Math.Max(_bodies.Count, 2 * _bodySlots.Length)];
+        int gathered = 0;
+        if (!(float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z) && float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z)))
         {
-            _bodies = bodies;
-            _min = min;
-            _max = max;
-            _body = null;
-            _next = 0;
-            _collider = 0;
-            _count = 0;
-            Current = null!;
-        }
-
-        public Collider Current { get; private set; }
-
-        public readonly BodyCandidateEnumerator GetEnumerator() => this;
-
-        // The body under way and its collider count are kept, so a collider costs one step and a body one list read.
-        public bool MoveNext()
-        {
-            while (_collider >= _count)
+            for (int i = 0; i < _bodies.Count; i++)
             {
-                if (_next >= _bodies.Count)
-                    return false;
-                BodyColliders body = _bodies[_next++];
-                if (!body.MayOverlap(_min, _max))
-                    continue;
-                _body = body;
-                _collider = 0;
-                _count = body.Count;
+                if (_bodies[i].MayOverlap(min, max))
+                    _bodySlots[gathered++] = i;
             }
-            Current = _body![_collider++];
-            return true;
+            return gathered;
+        }
+        Vector256<float> minX = Vector256.Create(min.X), minY = Vector256.Create(min.Y), minZ = Vector256.Create(min.Z);
+        Vector256<float> maxX = Vector256.Create(max.X), maxY = Vector256.Create(max.Y), maxZ = Vector256.Create(max.Z);
+        int blocks = _bodyReaches.Blocks;
+        for (int block = 0; block < blocks; block++)
+        {
+            uint meeting = _bodyReaches.Meeting(block, minX, minY, minZ, maxX, maxY, maxZ);
+            while (meeting != 0)
+            {
+                int slot = (block * BodyReaches.Lanes) + BitOperations.TrailingZeroCount(meeting);
+                meeting &= meeting - 1;
+                if (!_bodies[slot].MayOverlap(min, max))
+                    continue;
+                if (casts && _bodyReaches.Placed(slot, out Vector3 bMin, out Vector3 bMax)
+                    && !cast.Ray.Hits(Fp.Sub(bMin, cast.Grow), Fp.Add(bMax, cast.Grow)))
+                    continue;
+                _bodySlots[gathered++] = slot;
+            }
+        }
+        return gathered;
+    }
+
+    /// <summary>The walked bodies, in their order, for tests that walk them one by one.</summary>
+    internal IReadOnlyList<BodyColliders> WalkedBodies => _bodies;
+
+    /// <summary>The colliders of the bodies a query with the box <paramref name="min"/>–<paramref name="max"/> gathers, in its order.</summary>
+    internal void CollectBodyCandidates(Vector3 min, Vector3 max, List<Collider> into)
+    {
+        into.Clear();
+        int bodies = GatherBodies(min, max, default, casts: false);
+        for (int b = 0; b < bodies; b++)
+        {
+            BodyColliders body = _bodies[_bodySlots[b]];
+            for (int k = 0; k < body.Count; k++)
+                into.Add(body[k]);
         }
     }
 
@@ -166,10 +186,16 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             TryCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
         var reach = new CastReach(origin, radius, direction, maxDistance);
-        foreach (Collider c in BodyCandidates(reach.Min, reach.Max))
+        int bodies = GatherBodies(reach.Min, reach.Max, reach, casts: true);
+        for (int b = 0; b < bodies; b++)
         {
-            if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
-                TryCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+            BodyColliders body = _bodies[_bodySlots[b]];
+            for (int k = 0; k < body.Count; k++)
+            {
+                Collider c = body[k];
+                if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
+                    TryCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
+            }
         }
         return any;
     }
@@ -195,10 +221,16 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             CollectCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
         var reach = new CastReach(origin, radius, direction, maxDistance);
-        foreach (Collider c in BodyCandidates(reach.Min, reach.Max))
+        int bodies = GatherBodies(reach.Min, reach.Max, reach, casts: true);
+        for (int b = 0; b < bodies; b++)
         {
-            if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
-                CollectCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+            BodyColliders body = _bodies[_bodySlots[b]];
+            for (int k = 0; k < body.Count; k++)
+            {
+                Collider c = body[k];
+                if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
+                    CollectCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
+            }
         }
         return stored;
     }
@@ -239,14 +271,20 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             CollectOverlap(_static[_candidates[i]], a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
         Vector3 min = Fp.Sub(Fp.Min(a, b), r), max = Fp.Add(Fp.Max(a, b), r);
-        foreach (Collider c in BodyCandidates(min, max))
+        int bodies = GatherBodies(min, max, default, casts: false);
+        for (int q = 0; q < bodies; q++)
         {
-            // The layer test first, as for casts: a collider the query cannot accept needs no shape.
-            if (!Accepts(c, layerMask, hitTriggers))
-                continue;
-            c.GetBounds(out Vector3 cMin, out Vector3 cMax);
-            if (Bvh.Overlap(min, max, cMin, cMax))
-                CollectOverlap(c, a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
+            BodyColliders body = _bodies[_bodySlots[q]];
+            for (int k = 0; k < body.Count; k++)
+            {
+                Collider c = body[k];
+                // The layer test first, as for casts: a collider the query cannot accept needs no shape.
+                if (!Accepts(c, layerMask, hitTriggers))
+                    continue;
+                c.GetBounds(out Vector3 cMin, out Vector3 cMax);
+                if (Bvh.Overlap(min, max, cMin, cMax))
+                    CollectOverlap(c, a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
+            }
         }
         return stored;
     }

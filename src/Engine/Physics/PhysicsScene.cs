@@ -364,11 +364,13 @@ public sealed partial class PhysicsScene
         if (group.Count == 0)
             return;
         _bodies.Insert(FindBody(_bodies, group[0].Id), group);
+        _bodyReaches.Invalidate();
     }
 
     // Takes a walked body out of the walked bodies, found by its first collider's Id.
     private void RemoveBody(BodyColliders group)
     {
+        _bodyReaches.Invalidate();
         if (group.Count > 0)
         {
             int id = group[0].Id;

@@ -142,12 +142,52 @@ public sealed partial class PhysicsScene
     internal void CollectBodyCandidates(Vector3 min, Vector3 max, List<Collider> into)
     {
         into.Clear();
-        int bodies = GatherBodies(min, max, default, casts: false);
-        for (int b = 0; b < bodies; b++)
+        foreach (Collider c in GatheredColliders(GatherBodies(min, max, default, casts: false)))
+            into.Add(c);
+    }
+
+    /// <summary>The colliders of the first <paramref name="bodies"/> bodies <see cref="GatherBodies"/> gathered, body by body.</summary>
+    private GatheredColliderEnumerator GatheredColliders(int bodies) => new(_bodies, _bodySlots, bodies);
+
+    /// <summary>Walks the colliders of gathered bodies; the body under way and its collider count are kept.</summary>
+    private struct GatheredColliderEnumerator
+    {
+        private readonly List<BodyColliders> _bodies;
+        private readonly int[] _slots;
+        private readonly int _gathered;
+        private BodyColliders? _body;
+        private int _next;
+        private int _collider;
+        private int _count;
+
+        public GatheredColliderEnumerator(List<BodyColliders> bodies, int[] slots, int gathered)
         {
-            BodyColliders body = _bodies[_bodySlots[b]];
-            for (int k = 0; k < body.Count; k++)
-                into.Add(body[k]);
+            _bodies = bodies;
+            _slots = slots;
+            _gathered = gathered;
+            _body = null;
+            _next = 0;
+            _collider = 0;
+            _count = 0;
+            Current = null!;
+        }
+
+        public Collider Current { get; private set; }
+
+        public readonly GatheredColliderEnumerator GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (_collider >= _count)
+            {
+                if (_next >= _gathered)
+                    return false;
+                _body = _bodies[_slots[_next++]];
+                _collider = 0;
+                _count = _body.Count;
+            }
+            Current = _body![_collider++];
+            return true;
         }
     }
 
@@ -186,16 +226,10 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             TryCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
         var reach = new CastReach(origin, radius, direction, maxDistance);
-        int bodies = GatherBodies(reach.Min, reach.Max, reach, casts: true);
-        for (int b = 0; b < bodies; b++)
+        foreach (Collider c in GatheredColliders(GatherBodies(reach.Min, reach.Max, reach, casts: true)))
         {
-            BodyColliders body = _bodies[_bodySlots[b]];
-            for (int k = 0; k < body.Count; k++)
-            {
-                Collider c = body[k];
-                if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
-                    TryCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
-            }
+            if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
+                TryCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, ref hit, ref any);
         }
         return any;
     }
@@ -221,16 +255,10 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             CollectCast(_static[_candidates[i]], origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
         var reach = new CastReach(origin, radius, direction, maxDistance);
-        int bodies = GatherBodies(reach.Min, reach.Max, reach, casts: true);
-        for (int b = 0; b < bodies; b++)
+        foreach (Collider c in GatheredColliders(GatherBodies(reach.Min, reach.Max, reach, casts: true)))
         {
-            BodyColliders body = _bodies[_bodySlots[b]];
-            for (int k = 0; k < body.Count; k++)
-            {
-                Collider c = body[k];
-                if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
-                    CollectCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
-            }
+            if (Accepts(c, layerMask, hitTriggers) && MayMeetCast(c, reach))
+                CollectCast(c, origin, radius, direction, maxDistance, layerMask, hitTriggers, results, ref stored, ref found);
         }
         return stored;
     }
@@ -271,20 +299,14 @@ public sealed partial class PhysicsScene
         for (int i = 0; i < _candidates.Count; i++)
             CollectOverlap(_static[_candidates[i]], a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
         Vector3 min = Fp.Sub(Fp.Min(a, b), r), max = Fp.Add(Fp.Max(a, b), r);
-        int bodies = GatherBodies(min, max, default, casts: false);
-        for (int q = 0; q < bodies; q++)
+        foreach (Collider c in GatheredColliders(GatherBodies(min, max, default, casts: false)))
         {
-            BodyColliders body = _bodies[_bodySlots[q]];
-            for (int k = 0; k < body.Count; k++)
-            {
-                Collider c = body[k];
-                // The layer test first, as for casts: a collider the query cannot accept needs no shape.
-                if (!Accepts(c, layerMask, hitTriggers))
-                    continue;
-                c.GetBounds(out Vector3 cMin, out Vector3 cMax);
-                if (Bvh.Overlap(min, max, cMin, cMax))
-                    CollectOverlap(c, a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
-            }
+            // The layer test first, as for casts: a collider the query cannot accept needs no shape.
+            if (!Accepts(c, layerMask, hitTriggers))
+                continue;
+            c.GetBounds(out Vector3 cMin, out Vector3 cMax);
+            if (Bvh.Overlap(min, max, cMin, cMax))
+                CollectOverlap(c, a, b, radius, layerMask, hitTriggers, results, distances, ref stored, ref found);
         }
         return stored;
     }

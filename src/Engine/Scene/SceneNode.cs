@@ -1,5 +1,6 @@
 // A node of a scene: name, place in the tree, transform, layer, active flag and components.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using Engine.Physics;
 
@@ -323,7 +324,7 @@ public sealed class SceneNode : IEngineObject
     }
 
     // Most reads find the pose up to date: that test is inlined into every reader, the recomputation is not.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdateWorld()
     {
         if (_worldDirty)

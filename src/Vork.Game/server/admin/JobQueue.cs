@@ -44,6 +44,8 @@ public sealed class JobQueue
         }
 
         _jobs.Add(job);
+        // The wait's timer is set before the job is announced, so time that passes once anyone sees the job counts.
+        Task<HttpAnswer> answer = job.Answer.WaitAsync(_wait, _clock, cancellation);
         _queued.Release();
         if (_closed)
         {
@@ -53,7 +55,7 @@ public sealed class JobQueue
 
         try
         {
-            return await job.Answer.WaitAsync(_wait, _clock, cancellation).ConfigureAwait(false);
+            return await answer.ConfigureAwait(false);
         }
         catch (Exception exception) when (exception is TimeoutException or OperationCanceledException)
         {

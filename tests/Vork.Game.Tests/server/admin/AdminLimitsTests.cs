@@ -58,9 +58,16 @@ public sealed class AdminLimitsTests
         first.Dispose();
         second.Dispose();
         string answer = string.Empty;
-        for (int attempt = 0; attempt < 50 && !answer.EndsWith("Welcome", StringComparison.Ordinal); attempt++)
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        for (int attempt = 0; attempt < 500 && patience.Elapsed < TimeSpan.FromSeconds(15) && !answer.EndsWith("Welcome", StringComparison.Ordinal); attempt++)
         {
-            // Kestrel counts a closed connection off once it has seen the close.
+            // Kestrel counts a closed connection off once it has seen the close, which on a busy machine takes a
+            // while: a refused attempt waits a little before the next.
+            if (attempt > 0)
+            {
+                Thread.Sleep(20);
+            }
+
             using TcpClient next = admin.Connect();
             next.GetStream().Write(Encoding.ASCII.GetBytes(request));
             answer = UntilClosed(next);

@@ -34,10 +34,7 @@ public class HistoryStoreBenchmarks
         uint[] avatars = match.JoinPlayers(Players, "account-", 1_000_000f);
         for (int i = 0; i < 3000; i++)
         {
-            for (int a = 0; a < avatars.Length; a++)
-            {
-                Vork.Scenarios.Skirmish.Steer(match, avatars[a], a, 2 + (a % 12));
-            }
+            Vork.Scenarios.Skirmish.SteerAll(match, avatars, static a => 2 + (a % 12));
 
             match.Tick();
         }

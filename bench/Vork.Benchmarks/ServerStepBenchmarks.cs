@@ -55,10 +55,7 @@ public class ServerStepBenchmarks
     [Benchmark]
     public int Step()
     {
-        for (int i = 0; i < _avatars.Length; i++)
-        {
-            Skirmish.Steer(_match, _avatars[i], i, Delay(i));
-        }
+        Skirmish.SteerAll(_match, _avatars, Delay);
 
         _match.Tick();
         GameStateHistory history = _match.History;

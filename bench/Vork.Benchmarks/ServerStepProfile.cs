@@ -43,10 +43,7 @@ internal static class ServerStepProfile
             }
 
             long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < avatars.Length; i++)
-            {
-                Skirmish.Steer(match, avatars[i], i, ServerStepBenchmarks.Delay(i));
-            }
+            Skirmish.SteerAll(match, avatars, ServerStepBenchmarks.Delay);
 
             GameState state = match.State;
             state.Time++;

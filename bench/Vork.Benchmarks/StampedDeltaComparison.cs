@@ -69,10 +69,7 @@ internal static class StampedDeltaComparison
         public void Step(bool measured)
         {
             long stepStart = Stopwatch.GetTimestamp();
-            for (int i = 0; i < Avatars.Length; i++)
-            {
-                Skirmish.Steer(Match, Avatars[i], i, ServerStepBenchmarks.Delay(i));
-            }
+            Skirmish.SteerAll(Match, Avatars, ServerStepBenchmarks.Delay);
 
             Match.Tick();
             long start = Stopwatch.GetTimestamp();

@@ -38,10 +38,7 @@ public class TimeTravelBenchmarks
                 throw new InvalidOperationException("No vork died or respawned within the window in 7,000 ticks.");
             }
 
-            for (int p = 0; p < _avatars.Length; p++)
-            {
-                Skirmish.Steer(_match, _avatars[p], p, ServerStepBenchmarks.Delay(p));
-            }
+            Skirmish.SteerAll(_match, _avatars, ServerStepBenchmarks.Delay);
 
             _match.Tick();
         }

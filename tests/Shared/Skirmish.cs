@@ -31,6 +31,32 @@ internal static class Skirmish
     public static void Steer<TMatch>(TMatch match, uint avatar, int index, int delay)
         where TMatch : ISkirmishMatch
     {
+        TableSet ws = match.State.WorldState;
+        Span<Sighted> buffer = ws.Avatar.Count <= 128 ? stackalloc Sighted[ws.Avatar.Count] : new Sighted[ws.Avatar.Count];
+        Steer(match, avatar, index, delay, new Roster(buffer[..Gather(ws, buffer)]));
+    }
+
+    /// <summary>
+    /// Steers every player of <paramref name="avatars"/> for the coming tick as <see cref="Steer"/> steers each,
+    /// player <c>i</c> seen <paramref name="delayOf"/>(i) ticks late: the living avatars are gathered once for all
+    /// of them (steering writes inputs only, so every player sees the same ones), and the inputs are those that
+    /// steering each in turn gives.
+    /// </summary>
+    public static void SteerAll<TMatch>(TMatch match, ReadOnlySpan<uint> avatars, Func<int, int> delayOf)
+        where TMatch : ISkirmishMatch
+    {
+        TableSet ws = match.State.WorldState;
+        Span<Sighted> buffer = ws.Avatar.Count <= 128 ? stackalloc Sighted[ws.Avatar.Count] : new Sighted[ws.Avatar.Count];
+        var living = new Roster(buffer[..Gather(ws, buffer)]);
+        for (int i = 0; i < avatars.Length; i++)
+        {
+            Steer(match, avatars[i], i, delayOf(i), living);
+        }
+    }
+
+    private static void Steer<TMatch>(TMatch match, uint avatar, int index, int delay, Roster living)
+        where TMatch : ISkirmishMatch
+    {
         GameState state = match.State;
         TableSet ws = state.WorldState;
         Input input = ws.Input[avatar]!;
@@ -58,7 +84,7 @@ internal static class Skirmish
             return;
         }
 
-        uint nearestId = NearestLivingEnemy(ws, self.Position, team.TeamId, out Vector3 nearest);
+        uint nearestId = living.Nearest(self.Position, team.TeamId, out Vector3 nearest);
         Vector3 goal = nearest;
         var towers = match.World.Map!.Towers;
         if (index % 4 == 0 && towers.Count > 0)
@@ -85,9 +111,13 @@ internal static class Skirmish
     /// (0 when there is none), and its position.</summary>
     public static uint NearestLivingEnemy(TableSet ws, Vector3 from, uint teamId, out Vector3 position)
     {
-        uint nearestId = 0;
-        position = default;
-        // Every table's ids ascend, so one cursor per table walks it alongside the avatars instead of a search per row.
+        Span<Sighted> buffer = ws.Avatar.Count <= 128 ? stackalloc Sighted[ws.Avatar.Count] : new Sighted[ws.Avatar.Count];
+        return new Roster(buffer[..Gather(ws, buffer)]).Nearest(from, teamId, out position);
+    }
+
+    // Writes into living every living avatar with a transform, in ascending ids; returns how many.
+    private static int Gather(TableSet ws, Span<Sighted> living)
+    {
         ReadOnlySpan<uint> avatarIds = ws.Avatar.ComponentIds;
         ReadOnlySpan<uint> teamIds = ws.TeamRef.ComponentIds;
         ReadOnlySpan<uint> healthIds = ws.Health.ComponentIds;
@@ -95,31 +125,46 @@ internal static class Skirmish
         ReadOnlySpan<TeamRef> teams = ws.TeamRef.ComponentValues;
         ReadOnlySpan<Health> healths = ws.Health.ComponentValues;
         ReadOnlySpan<CTransform> transforms = ws.CTransform.ComponentValues;
-        int teamAt = 0, healthAt = 0, transformAt = 0;
+        int teamAt = 0, healthAt = 0, transformAt = 0, count = 0;
         for (int i = 0; i < avatarIds.Length; i++)
         {
             uint other = avatarIds[i];
             int team = Seek(teamIds, ref teamAt, other);
-            if (team >= 0 && teams[team].TeamId == teamId)
-            {
-                continue;
-            }
-
             int health = Seek(healthIds, ref healthAt, other);
-            if (health < 0 || !(healths[health].CurrentHealth > 0))
-            {
-                continue;
-            }
-
             int transform = Seek(transformIds, ref transformAt, other);
-            if (transform >= 0 && (nearestId == 0 || Vector3.DistanceSquared(transforms[transform].Position, from) < Vector3.DistanceSquared(position, from)))
+            if (health >= 0 && healths[health].CurrentHealth > 0 && transform >= 0)
             {
-                nearestId = other;
-                position = transforms[transform].Position;
+                living[count++] = new Sighted(other, team >= 0, team >= 0 ? teams[team].TeamId : 0, transforms[transform].Position);
             }
         }
 
-        return nearestId;
+        return count;
+    }
+
+    // A living avatar with a transform: its team (when it has one) and position.
+    private readonly record struct Sighted(uint Id, bool HasTeam, uint TeamId, Vector3 Position);
+
+    // The living avatars of one tick, gathered once for every player steered in it.
+    private readonly ref struct Roster(ReadOnlySpan<Sighted> living)
+    {
+        private readonly ReadOnlySpan<Sighted> _living = living;
+
+        // The nearest of them not in team teamId (0 when there is none), the first of equals in id order.
+        public uint Nearest(Vector3 from, uint teamId, out Vector3 position)
+        {
+            uint nearestId = 0;
+            position = default;
+            foreach (ref readonly Sighted s in _living)
+            {
+                if ((!s.HasTeam || s.TeamId != teamId) && (nearestId == 0 || Vector3.DistanceSquared(s.Position, from) < Vector3.DistanceSquared(position, from)))
+                {
+                    nearestId = s.Id;
+                    position = s.Position;
+                }
+            }
+
+            return nearestId;
+        }
     }
 
     // The row of id in ascending ids (or -1), searched from at, which moves on past the ids below it.

@@ -534,6 +534,86 @@ internal static class CodecEmitter
         sb.AppendLine("        }");
     }
 
+    // The receiver's kind that a kept delta is replayed for, and the replay: the kept stretches copied, the personal
+    // sections between them written for the receiver.
+    private static void EmitReplay(StringBuilder sb, string set, List<CodecTable> tables)
+    {
+        List<string> personalizers = tables.Select(t => t.Personalizer).OfType<string>().Distinct().ToList();
+        if (personalizers.Count > 62)
+        {
+            throw new System.InvalidOperationException("A table set's receiver kind holds one bit per personalizer, at most 62 of them.");
+        }
+
+        sb.AppendLine("        /// <summary>");
+        sb.AppendLine("        /// What the receiver-independent bits of a delta depend on in its receiver: -1 for a delta that withholds");
+        sb.AppendLine("        /// nothing, else one bit per personalizer whose tables may not skip by the change stamps for this receiver.");
+        sb.AppendLine("        /// </summary>");
+        sb.Append("        private long ReceiverKind(").Append(set).Append(" ts1, ").Append(set).AppendLine(" ts2, bool personal, uint clientId)");
+        sb.AppendLine("        {");
+        sb.AppendLine("            if (!personal)");
+        sb.AppendLine("            {");
+        sb.AppendLine("                return -1;");
+        sb.AppendLine("            }");
+        sb.AppendLine();
+        sb.AppendLine("            long kind = 0;");
+        for (int i = 0; i < personalizers.Count; i++)
+        {
+            sb.Append("            if (!new PersonalFilter(").Append(personalizers[i]).Append(", ts1, ts2, clientId).KeepsOnly(out _)) kind |= 1L << ").Append(I(i)).AppendLine(";");
+        }
+        sb.AppendLine("            return kind;");
+        sb.AppendLine("        }");
+        sb.AppendLine();
+        sb.AppendLine("        /// <summary>The delta kept for an earlier receiver of the same base, current set and kind, with this receiver's");
+        sb.AppendLine("        /// personal sections; false when none is kept (nothing is written then).</summary>");
+        sb.Append("        private bool ReplayDiff(").Append(set).Append(" ts1, ").Append(set).Append(" ts2, ").Append(Packer)
+            .AppendLine(" p, long receiver, uint clientId, ref Stats stats, out int entityBits)");
+        sb.AppendLine("        {");
+        sb.AppendLine("            " + P + "SharedSections shared = _scratch.Shared;");
+        sb.AppendLine("            if (!shared.TryReplay(receiver, p, out entityBits, out _, out int next))");
+        sb.AppendLine("            {");
+        sb.AppendLine("                return false;");
+        sb.AppendLine("            }");
+        sb.AppendLine();
+        sb.AppendLine("            stats = _keptStats[shared.RunIndex];");
+        List<CodecTable> personal = tables.Where(t => t.Personalizer is not null).ToList();
+        if (personal.Count == 0)
+        {
+            sb.AppendLine("            if (next >= 0)");
+            sb.AppendLine("            {");
+            sb.AppendLine("                throw new global::System.InvalidOperationException($\"A kept delta names table {next}, which has no personal sections.\");");
+            sb.AppendLine("            }");
+        }
+        else
+        {
+            sb.AppendLine("            " + Refs + " refs = ts2.Refs(entityBits);");
+            sb.AppendLine("            while (next >= 0)");
+            sb.AppendLine("            {");
+            sb.AppendLine("                int at = p.BitCount;");
+            sb.AppendLine("                switch (next)");
+            sb.AppendLine("                {");
+            foreach (CodecTable t in personal)
+            {
+                sb.Append("                    case ").Append(I(t.Ordinal)).AppendLine(":");
+                sb.Append("                        PersonalizedPackDiff").Append(t.T.Name).AppendLine("(ts1, ts2, p, clientId, refs);");
+                sb.Append("                        stats.").Append(t.T.Name).AppendLine(" = p.BitCount - at;");
+                sb.AppendLine("                        break;");
+            }
+            sb.AppendLine("                    default:");
+            sb.AppendLine("                        throw new global::System.InvalidOperationException($\"A kept delta names table {next}, which has no personal sections.\");");
+            sb.AppendLine("                }");
+            sb.AppendLine();
+            sb.AppendLine("                next = shared.CopyNext(p);");
+            sb.AppendLine("            }");
+        }
+        sb.AppendLine();
+        sb.AppendLine("            return true;");
+        sb.AppendLine("        }");
+        sb.AppendLine();
+        sb.AppendLine("        /// <summary>The bits per part of each kept delta, given again to the receivers that replay it.</summary>");
+        sb.Append("        private readonly Stats[] _keptStats = new Stats[").Append(P).AppendLine("SharedSections.MaxRuns];");
+        sb.AppendLine();
+    }
+
     // The walk's local holding the stamps that a personal table of this personalizer may skip by (null: it may not).
     private static string StampsOf(string personalizer) => personalizer.TrimStart('_') + "Stamps";
 
@@ -601,6 +681,7 @@ internal static class CodecEmitter
             sb.Append("            ").Append(P).Append("ChangeStamps? ").Append(StampsOf(personalizer)).Append(" = personal && !new PersonalFilter(").Append(personalizer)
                 .AppendLine(", ts1, ts2, clientId).KeepsOnly(out _) ? null : stamps;");
         }
+        sb.AppendLine("            " + P + "SharedSections shared = _scratch.Shared;");
         sb.AppendLine("            int at = p.BitCount;");
         sb.AppendLine("            int rows;");
         foreach (CodecTable t in tables)
@@ -618,8 +699,15 @@ internal static class CodecEmitter
             sb.AppendLine("            else");
             sb.AppendLine("            {");
             if (t.Personalizer is not null)
-                sb.Append("                if (personal) PersonalizedPackDiff").Append(name).Append("(ts1, ts2, p, clientId, refs); else PackDiff")
-                    .Append(name).AppendLine("(ts1, ts2, p, refs);");
+            {
+                // A personal section splits the bits a recorded delta keeps for the other receivers of its base.
+                sb.AppendLine("                if (personal)");
+                sb.AppendLine("                {");
+                sb.Append("                    PersonalizedPackDiff").Append(name).AppendLine("(ts1, ts2, p, clientId, refs);");
+                sb.Append("                    shared.Personal(p, ").Append(I(t.Ordinal)).AppendLine(", at);");
+                sb.AppendLine("                }");
+                sb.Append("                else PackDiff").Append(name).AppendLine("(ts1, ts2, p, refs);");
+            }
             else
                 sb.Append("                PackDiff").Append(name).AppendLine("(ts1, ts2, p, refs);");
             sb.Append("                stats.").Append(name).AppendLine(" = p.BitCount - at;");
@@ -628,6 +716,7 @@ internal static class CodecEmitter
         }
         sb.AppendLine("        }");
         sb.AppendLine();
+        EmitReplay(sb, set, tables);
         sb.AppendLine("        /// <summary>The number of replicated tables, each section body's <c>Ordinal</c> counting them in the fixed order.</summary>");
         sb.Append("        internal const int ReplicatedTables = ").Append(I(tables.Count)).AppendLine(";");
         sb.AppendLine();

@@ -25,7 +25,7 @@ public sealed class SectionScratch
     public readonly List<int> DelIndices = new(12);
     public readonly List<int> UpdIndices = new(12);
 
-    /// <summary>The receiver-independent sections kept for the other receivers of one tick.</summary>
+    /// <summary>The receiver-independent bits of prepared deltas kept for the other receivers of one tick.</summary>
     public readonly SharedSections Shared = new();
 
     /// <summary>The current set's change stamps while a delta is written with them (null: every kept row is compared).</summary>

@@ -88,7 +88,7 @@ public static class Sections
     /// A table's section of a delta from <paramref name="baseTable"/> to <paramref name="current"/>, over the rows
     /// that <paramref name="filter"/> lets the receiver hold; positions of deleted and changed rows count the
     /// receiver's own copy of the base table. The generated walks write the section of two empty tables (one bit, no
-    /// change) themselves, before building their views, so two empty tables are never kept or replayed.
+    /// change) themselves, before building their views.
     /// </summary>
     public static void PackDiff<TBody, TFilter>(
         TableRows baseTable, TableRows current, BitPacker p, EntityRefs refs, SectionScratch scratch, TFilter filter)
@@ -104,22 +104,7 @@ public static class Sections
             return;
         }
 
-        // A section that withholds nothing is the same for every receiver of the same two states.
-        SharedSections shared = scratch.Shared;
-        if (typeof(TFilter) != typeof(NoFilter) || !shared.Active)
-        {
-            WriteDiff<TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
-            return;
-        }
-
-        if (shared.TryWrite(baseTable.Table, current.Table, p))
-        {
-            return;
-        }
-
-        long start = p.AbsoluteBit;
         WriteDiff<TBody, TFilter>(baseTable, current, p, refs, scratch, filter);
-        shared.Keep(baseTable.Table, current.Table, p, start);
     }
 
     // A row both sides hold and the receiver sees: an update when it changed, deleted and added again when a table

@@ -1,37 +1,37 @@
 namespace Common.Packer;
 
 /// <summary>
-/// The sections of a delta that do not depend on the receiver, kept for the other receivers of the same tick: one
-/// tick's deltas for many clients share their base whenever two clients acknowledged the same tick, and the heading
-/// (NextId and entity list) and a section of a table no client sees differently are then the same bits. The first delta of a base records its sections in
-/// the order the walk writes them; a later delta of the same base and current set (same write stamps) replays them
-/// in that order, checking each against the tables the walk asks for; the heading goes with the run. Runs live for one epoch (the current set and
-/// its stamp). The store and the run lists are fixed in size: when one is full, sections are written without being
+/// The bits of a delta that do not depend on the receiver, kept for the other receivers of the same tick: one tick's
+/// deltas for many clients share their base whenever two clients acknowledged the same tick, and everything but the
+/// sections a filter personalises (the heading, every section of a table no client sees differently, the one-bit
+/// sections of unchanged tables) is then the same bits. The first delta of a base records a run: the stretches of
+/// its bits between its personal sections, in the order it writes them, each with the personal table written after
+/// it. A later delta of the same base, current set, change stamps and receiver kind (<see cref="TryReplay"/>) copies
+/// the stretches and writes only the personal sections in between. Runs live for one epoch (the current set and
+/// its stamp). The store and the run lists are fixed in size: when one is full, the delta is written without being
 /// kept.
 /// </summary>
 public sealed class SharedSections
 {
-    private const int MaxRuns = 64;
-    private const int MaxEntries = 1024;
-    private const int MaxSections = 4096;
+    /// <summary>The most runs kept in one epoch.</summary>
+    public const int MaxRuns = 64;
+
+    private const int MaxStretches = 1024;
     private const int StoreBytes = 1 << 16;
     private const int Delays = 128;
 
     private readonly Run[] _runs = new Run[MaxRuns];
-    private readonly Entry[] _entries = new Entry[MaxEntries];
-    private readonly (object Base, object Current)[] _sections = new (object, object)[MaxSections];
+    private readonly Stretch[] _stretches = new Stretch[MaxStretches];
     private readonly BitPacker _store = new();
     private readonly byte[] _storeBuffer = new byte[StoreBytes];
     private object? _epochSet;
     private int _epochStamp;
     private int _runCount;
-    private int _entryCount;
-    private int _sectionCount;
-    private int _sectionCursor;
-    private long _lastEnd = -1;
+    private int _stretchCount;
     private int _run = -1;
     private int _cursor;
-    private bool _replaying;
+    private long _stretchStart;
+    private bool _replayable;
     private int[] _deltasByDelay = new int[Delays];
     private int[] _lastDeltasByDelay = new int[Delays];
 
@@ -40,31 +40,35 @@ public sealed class SharedSections
         _store.Reset(_storeBuffer, 0, StoreBytes);
     }
 
-    /// <summary>Whether sections are replayed or recorded (only while a prepared delta is written).</summary>
-    public bool Active { get; private set; }
+    /// <summary>Whether the delta being written is recorded or may be replayed (only while a prepared delta is written).</summary>
+    public bool Active => Recording || _replayable;
 
-    /// <summary>Prepared deltas begun by replaying the run of an earlier client, since this object was made.</summary>
+    /// <summary>Whether the delta being written is recorded for the other receivers of its base.</summary>
+    internal bool Recording { get; private set; }
+
+    /// <summary>The run the delta being written records or replays (an index below <see cref="MaxRuns"/>).</summary>
+    public int RunIndex => _run;
+
+    /// <summary>Prepared deltas written by replaying the run of an earlier client, since this object was made.</summary>
     internal long ReplayedDeltas { get; private set; }
 
     /// <summary>
     /// Starts a prepared delta from <paramref name="baseSet"/> to <paramref name="current"/> with their write stamps,
-    /// <paramref name="delay"/> ticks apart; a new epoch drops every kept run. Keeping a base's sections costs a copy,
-    /// so they are kept only where a second client of the same delay is likely: one came already in this epoch, or
-    /// two or more came in the epoch before (acknowledgement delays change slowly from tick to tick).
+    /// <paramref name="delay"/> ticks apart, written with change stamps <paramref name="stamps"/> (null: none) from base
+    /// tick <paramref name="stampBase"/>; a new epoch drops every kept run. Keeping a base's bits costs a copy, so
+    /// they are kept only where a second client of the same delay is likely: one came already in this epoch, or two
+    /// or more came in the epoch before (acknowledgement delays change slowly from tick to tick).
     /// </summary>
-    public void Begin(object baseSet, int baseStamp, object current, int currentStamp, int delay)
+    public void Begin(object baseSet, int baseStamp, object current, int currentStamp, int delay, ChangeStamps? stamps, int stampBase)
     {
         if (!ReferenceEquals(current, _epochSet) || currentStamp != _epochStamp)
         {
             (_deltasByDelay, _lastDeltasByDelay) = (_lastDeltasByDelay, _deltasByDelay);
             Array.Clear(_deltasByDelay);
             Array.Clear(_runs, 0, _runCount);
-            Array.Clear(_entries, 0, _entryCount);
-            Array.Clear(_sections, 0, _sectionCount);
             _store.Reset(_storeBuffer, 0, StoreBytes);
             _runCount = 0;
-            _entryCount = 0;
-            _sectionCount = 0;
+            _stretchCount = 0;
             _epochSet = current;
             _epochStamp = currentStamp;
         }
@@ -73,190 +77,153 @@ public sealed class SharedSections
         // count two for the next epoch, or its runs would be kept only every other tick.
         int d = Math.Clamp(delay, 0, Delays - 1);
         int earlier = _deltasByDelay[d]++;
-        Active = true;
+        Recording = false;
+        _replayable = false;
         _run = -1;
-        _lastEnd = -1;
         for (int i = 0; i < _runCount; i++)
         {
-            if (ReferenceEquals(_runs[i].BaseSet, baseSet) && _runs[i].BaseStamp == baseStamp)
+            ref Run r = ref _runs[i];
+            if (ReferenceEquals(r.BaseSet, baseSet) && r.BaseStamp == baseStamp && ReferenceEquals(r.Stamps, stamps) && r.StampBase == stampBase)
             {
+                // A run cut short (by an error or a full store) is neither replayed nor extended.
                 _run = i;
-                _replaying = _runs[i].Complete;
-                _cursor = _runs[i].First;
-                _sectionCursor = _runs[i].First < _entryCount ? _entries[_runs[i].First].FirstSection : 0;
-                // A run cut short by an error is neither replayed nor extended.
-                Active = _replaying;
-                ReplayedDeltas += _replaying ? 1 : 0;
+                _replayable = r.Complete;
                 return;
             }
         }
 
-        if (_runCount == MaxRuns || (earlier == 0 && _lastDeltasByDelay[d] < 2))
+        if (_runCount == MaxRuns || _stretchCount == MaxStretches || (earlier == 0 && _lastDeltasByDelay[d] < 2))
         {
-            Active = false;
             return;
         }
 
         _run = _runCount++;
-        _runs[_run] = new Run { BaseSet = baseSet, BaseStamp = baseStamp, First = _entryCount };
-        _replaying = false;
+        _runs[_run] = new Run { BaseSet = baseSet, BaseStamp = baseStamp, Stamps = stamps, StampBase = stampBase, First = _stretchCount };
+        Recording = true;
     }
 
-    /// <summary>Ends the delta being written; <paramref name="completed"/> tells whether every section was written.</summary>
+    /// <summary>Ends the delta being written; <paramref name="completed"/> tells whether all of it was written.</summary>
     public void End(bool completed)
     {
-        if (Active && !_replaying && _run >= 0)
+        if (Recording && !completed)
         {
-            _runs[_run].Complete = completed;
+            _runs[_run].Complete = false;
         }
 
-        Active = false;
+        Recording = false;
+        _replayable = false;
     }
 
     /// <summary>
-    /// Writes the heading kept for the delta's base and current set into <paramref name="p"/>, with the entity-index
-    /// width and the bits of its entity list that writing it returned; false when none is kept.
+    /// Replays the run kept for the delta's base into <paramref name="p"/> up to its first personal section, when it
+    /// was recorded for a receiver of the same kind (<paramref name="receiver"/>: which personal tables may skip by
+    /// the stamps); gives the entity-index width and the bits of the entity list that writing the heading returned,
+    /// and the personal table to write next (-1: the delta is complete). False when there is none to replay: the
+    /// delta is then written afresh, and not kept.
     /// </summary>
-    internal bool TryWriteHeading(BitPacker p, out int entityBits, out int listBits)
+    public bool TryReplay(long receiver, BitPacker p, out int entityBits, out int listBits, out int next)
     {
-        if (!Active || !_replaying || _runs[_run].HeadingLength == 0)
+        if (!_replayable || _runs[_run].Receiver != receiver)
         {
+            _replayable = false;
             entityBits = 0;
             listBits = 0;
+            next = -1;
             return false;
         }
 
         ref Run run = ref _runs[_run];
-        p.PackBitsFrom(_storeBuffer, run.HeadingStart, run.HeadingLength);
         entityBits = run.EntityBits;
         listBits = run.ListBits;
+        _cursor = run.First;
+        next = CopyNext(p);
+        ReplayedDeltas++;
         return true;
     }
 
-    /// <summary>
-    /// Keeps the heading just written into <paramref name="p"/> from bit <paramref name="start"/> of its array, with
-    /// what writing it returned, for the other deltas of the same base and current set.
-    /// </summary>
-    internal void KeepHeading(BitPacker p, long start, int entityBits, int listBits)
+    /// <summary>Replays the next stretch of the run into <paramref name="p"/>; gives the personal table to write after it, or -1 after the last one.</summary>
+    public int CopyNext(BitPacker p)
     {
-        if (!Active || _replaying || _run < 0)
-        {
-            return;
-        }
+        ref Stretch s = ref _stretches[_cursor++];
+        p.PackBitsFrom(_storeBuffer, s.Start, s.Length);
+        return s.Next;
+    }
 
-        int length = (int)(p.AbsoluteBit - start);
-        if (length > _store.RemainingBits)
+    /// <summary>
+    /// Starts recording the delta that begins at bit <paramref name="start"/> of the array it is written into: its
+    /// heading, once written, gave <paramref name="entityBits"/> and <paramref name="listBits"/>;
+    /// <paramref name="receiver"/> tells the receiver's kind (see <see cref="TryReplay"/>).
+    /// </summary>
+    internal void RecordHeading(long start, int entityBits, int listBits, long receiver)
+    {
+        if (!Recording)
         {
             return;
         }
 
         ref Run run = ref _runs[_run];
-        run.HeadingStart = _store.AbsoluteBit;
-        _store.PackBitsFrom(p.UnderlyingArray, start, length);
-        run.HeadingLength = length;
         run.EntityBits = entityBits;
         run.ListBits = listBits;
+        run.Receiver = receiver;
+        _stretchStart = start;
     }
 
     /// <summary>
-    /// Writes the kept section of the two tables into <paramref name="p"/> (with the sections kept after it in one
-    /// stretch, the first time); false when it is not the next one kept.
+    /// Keeps the bits written into <paramref name="p"/> since the last personal section (or the delta's start) up to
+    /// where the personal section of table <paramref name="table"/> that was just written begins, at bit count
+    /// <paramref name="at"/> of the packer.
     /// </summary>
-    internal bool TryWrite(object baseTable, object current, BitPacker p)
+    public void Personal(BitPacker p, int table, int at)
     {
-        if (!_replaying)
+        ArgumentNullException.ThrowIfNull(p);
+        if (Recording && Keep(p, p.AbsoluteBit - (p.BitCount - at), table))
         {
+            _stretchStart = p.AbsoluteBit;
+        }
+    }
+
+    /// <summary>Keeps the bits written into <paramref name="p"/> since the last personal section, the delta being complete.</summary>
+    internal void Finish(BitPacker p)
+    {
+        if (Recording && Keep(p, p.AbsoluteBit, -1))
+        {
+            _runs[_run].Complete = true;
+        }
+    }
+
+    // Copies the bits from the stretch's start to `end` into the store as the run's next stretch; stops recording
+    // (the run then stays incomplete) when the store or the stretch list is full.
+    private bool Keep(BitPacker p, long end, int next)
+    {
+        int length = (int)(end - _stretchStart);
+        if (_stretchCount == MaxStretches || length > _store.RemainingBits)
+        {
+            Recording = false;
             return false;
         }
 
-        ref Run run = ref _runs[_run];
-        if (_cursor < run.First + run.Count)
-        {
-            ref Entry e = ref _entries[_cursor];
-            (object kept, object keptCurrent) = _sections[_sectionCursor];
-            if (ReferenceEquals(kept, baseTable) && ReferenceEquals(keptCurrent, current))
-            {
-                if (_sectionCursor == e.FirstSection)
-                {
-                    p.PackBitsFrom(_storeBuffer, e.Start, e.Length);
-                }
-
-                _sectionCursor++;
-                if (_sectionCursor == e.FirstSection + e.SectionCount)
-                {
-                    _cursor++;
-                }
-
-                return true;
-            }
-
-            if (_sectionCursor != e.FirstSection)
-            {
-                throw new InvalidOperationException("A delta walk left the order of the sections it wrote for an earlier client.");
-            }
-        }
-
-        // The walk asked for another table than the one recorded: write the rest afresh.
-        _replaying = false;
-        Active = false;
-        return false;
-    }
-
-    /// <summary>
-    /// Keeps the section just written into <paramref name="p"/> from bit <paramref name="start"/> of its array; one
-    /// that follows the last kept section directly extends its stretch.
-    /// </summary>
-    internal void Keep(object baseTable, object current, BitPacker p, long start)
-    {
-        if (!Active || _replaying || _run < 0)
-        {
-            return;
-        }
-
-        int length = (int)(p.AbsoluteBit - start);
-        ref Run run = ref _runs[_run];
-        if (_entryCount == MaxEntries || _sectionCount == MaxSections || length > _store.RemainingBits || run.First + run.Count != _entryCount)
-        {
-            Active = false;
-            return;
-        }
-
-        _store.PackBitsFrom(p.UnderlyingArray, start, length);
-        _sections[_sectionCount] = (baseTable, current);
-        if (start == _lastEnd && run.Count > 0)
-        {
-            ref Entry last = ref _entries[_entryCount - 1];
-            last.Length += length;
-            last.SectionCount++;
-        }
-        else
-        {
-            _entries[_entryCount++] = new Entry { Start = _store.AbsoluteBit - length, Length = length, FirstSection = _sectionCount, SectionCount = 1 };
-            run.Count++;
-        }
-
-        _sectionCount++;
-        _lastEnd = p.AbsoluteBit;
+        _stretches[_stretchCount++] = new Stretch { Start = _store.AbsoluteBit, Length = length, Next = next };
+        _store.PackBitsFrom(p.UnderlyingArray, _stretchStart, length);
+        return true;
     }
 
     private struct Run
     {
         public object? BaseSet;
         public int BaseStamp;
+        public ChangeStamps? Stamps;
+        public int StampBase;
+        public long Receiver;
         public int First;
-        public int Count;
         public bool Complete;
-        public long HeadingStart;
-        public int HeadingLength;
         public int EntityBits;
         public int ListBits;
     }
 
-    private struct Entry
+    private struct Stretch
     {
         public long Start;
         public int Length;
-        public int FirstSection;
-        public int SectionCount;
+        public int Next;
     }
 }

@@ -76,9 +76,9 @@ public sealed partial class TableSet
 
         /// <summary>
         /// The same delta as <see cref="PersonalizedPackDiff"/>, bit for bit, between two sets prepared for writing
-        /// (<see cref="TableSet.MarkPrepared"/>) after their last change: the sections that withhold nothing are kept
-        /// and written again for every other client of the same base and current set; <paramref name="delay"/> is the
-        /// number of ticks between the two sets. When the current set's change stamps lead back to the base
+        /// (<see cref="TableSet.MarkPrepared"/>) after their last change: the bits that withhold nothing are kept and
+        /// written again for every other client of the same base and current set, which writes only its personal
+        /// sections; <paramref name="delay"/> is the number of ticks between the two sets. When the current set's change stamps lead back to the base
         /// (<see cref="TableSet.StampsSince"/>), rows and tables stamped unchanged since the base are not compared. The
         /// bits of current rows that travel whole are kept for the other deltas to the same current set.
         /// </summary>
@@ -86,11 +86,11 @@ public sealed partial class TableSet
         {
             ArgumentNullException.ThrowIfNull(ts1);
             ArgumentNullException.ThrowIfNull(ts2);
-            _scratch.Shared.Begin(ts1, ts1.WriteStamp, ts2, ts2.WriteStamp, delay);
             ChangeStamps? stamps = ts2.StampsSince(ts1, delay);
             _scratch.Stamps = stamps;
             StampedDeltas += stamps is null ? 0 : 1;
             _scratch.StampBase = stamps is null ? 0 : stamps.Tick - delay;
+            _scratch.Shared.Begin(ts1, ts1.WriteStamp, ts2, ts2.WriteStamp, delay, stamps, _scratch.StampBase);
             _rowCache.Begin(ts2, ts2.WriteStamp);
             _scratch.Rows = _rowCache;
             bool completed = false;
@@ -139,17 +139,30 @@ public sealed partial class TableSet
             ArgumentNullException.ThrowIfNull(ts1);
             ArgumentNullException.ThrowIfNull(ts2);
             ArgumentNullException.ThrowIfNull(p);
-            // The heading is the same for every receiver of the two sets: a prepared delta writes it again when kept.
+            // A prepared delta replays what an earlier receiver of the same base kept, writing only its personal
+            // sections, or records itself for the later ones.
             SharedSections shared = _scratch.Shared;
-            if (!shared.TryWriteHeading(p, out int entityBits, out stats.Entities))
+            long receiver = 0;
+            if (shared.Active)
             {
-                long start = p.AbsoluteBit;
-                entityBits = EntityListCodec.WriteDeltaHeading(p, ts2.NextId, ts1.EntityIds, ts2.EntityIds, _scratch, out stats.Entities);
-                shared.KeepHeading(p, start, entityBits, stats.Entities);
+                receiver = ReceiverKind(ts1, ts2, personal, clientId);
+                if (ReplayDiff(ts1, ts2, p, receiver, clientId, ref stats, out int replayedBits))
+                {
+                    _entityBits = replayedBits;
+                    return;
+                }
             }
 
+            long start = p.AbsoluteBit;
+            int entityBits = EntityListCodec.WriteDeltaHeading(p, ts2.NextId, ts1.EntityIds, ts2.EntityIds, _scratch, out stats.Entities);
+            shared.RecordHeading(start, entityBits, stats.Entities, receiver);
             _entityBits = entityBits;
             PackDiffSections(ts1, ts2, p, entityBits, personal, clientId, ref stats);
+            if (shared.Recording)
+            {
+                _keptStats[shared.RunIndex] = stats;
+                shared.Finish(p);
+            }
         }
 
         /// <summary>The personal tables' filter: a row is withheld on the side where the personalizer rejects it.</summary>

@@ -55,6 +55,9 @@ internal sealed class BodyColliders
 
     public Collider this[int index] => _colliders[index];
 
+    /// <summary>How many of the colliders stand in the scene's walked lists: the body is walked while any does.</summary>
+    public int LiveCount { get; set; }
+
     public void Add(Collider collider)
     {
         _colliders.Add(collider);

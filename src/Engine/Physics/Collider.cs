@@ -67,6 +67,9 @@ public abstract class Collider : NodeComponent
     /// </summary>
     internal bool Walked { get; set; }
 
+    /// <summary>True while a body collider stands in the scene's last gathering of the live body colliders.</summary>
+    internal bool Gathered { get; set; }
+
     /// <summary>The physics scene the collider stands in, or none.</summary>
     public PhysicsScene? Physics { get; private set; }
 

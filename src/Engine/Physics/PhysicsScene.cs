@@ -1,5 +1,6 @@
 // A physics scene stepped only by hand: its colliders, the static hierarchy and the trigger contacts.
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Physics;
 
@@ -11,7 +12,10 @@ namespace Engine.Physics;
 /// beyond marking their shapes stale. Steps and queries walk only the live body colliders, the bodies with a
 /// live collider and the live triggers: a collider that stops being live (disabled, or its node inactive in
 /// the hierarchy) leaves those lists and joins them again, in its place by <see cref="Collider.Id"/>, when it
-/// becomes live, so a pool of inactive bodies costs a step or a query nothing. Nothing here reads a clock or a
+/// becomes live, so a pool of inactive bodies costs a step or a query nothing. The live body colliders are
+/// gathered again from the bodies with a live collider only when a step or a move next reads them and they
+/// differ from the last gathering, so bodies switched off and on between two reads (as the trips through the
+/// past do, to come back to the bodies of the present) cost a count each way. Nothing here reads a clock or a
 /// random source, and every loop runs in registration order, so the same calls give the same results on every
 /// machine.
 /// </summary>
@@ -31,8 +35,10 @@ public sealed partial class PhysicsScene
     private readonly List<Collider> _static = [];
 
     // The walked lists: live body colliders and live triggers by Id, bodies with a live collider by their first
-    // collider's Id.
+    // collider's Id. The live body colliders are gathered from those bodies when read; _dynamicChanges counts the body
+    // colliders that are walked and not in the last gathering, or in it and no longer walked.
     private readonly List<Collider> _dynamic = [];
+    private int _dynamicChanges;
     private readonly List<Collider> _triggers = [];
     private readonly List<BodyColliders> _bodies = [];
 
@@ -54,7 +60,7 @@ public sealed partial class PhysicsScene
     private int _previousContactCount;
     private bool _staticDirty = true;
 
-    // The layers of the live body colliders, gathered again after one joined, left or changed layer.
+    // The layers of the live body colliders, gathered again after they were gathered again or one changed layer.
     private int _bodyLayers;
     private bool _bodyLayersStale = true;
     private int _nextId;
@@ -147,9 +153,10 @@ public sealed partial class PhysicsScene
     // sorted out once per step instead of once per trigger. Returns how many.
     private int ReportableColliders()
     {
-        if (_reportable.Length < _dynamic.Count)
+        List<Collider> live = LiveBodyColliders();
+        if (_reportable.Length < live.Count)
         {
-            int size = Math.Max(_dynamic.Count, 2 * _reportable.Length);
+            int size = Math.Max(live.Count, 2 * _reportable.Length);
             _reportable = new Collider?[size];
             _reportableLayerBits = new int[size];
             _reportableMin = new Vector3[size];
@@ -163,9 +170,9 @@ public sealed partial class PhysicsScene
                 triggerMask |= Layers.MaskOf(_triggers[i].Layer);
         }
         int count = 0;
-        for (int j = 0; j < _dynamic.Count; j++)
+        for (int j = 0; j < live.Count; j++)
         {
-            Collider other = _dynamic[j];
+            Collider other = live[j];
             int bit = 1 << other.Layer;
             if ((triggerMask & bit) == 0 || other.IsTrigger || !other.IsLive)
                 continue;
@@ -220,6 +227,15 @@ public sealed partial class PhysicsScene
             return;
         if (collider.Walked)
             Unwalk(collider);
+        if (collider.Gathered)
+        {
+            // Out of the gathering at once: its place there is found by the Id it leaves with, and a collider that
+            // enters another scene must not stand in this one's.
+            Remove(_dynamic, collider);
+            collider.Gathered = false;
+            _dynamicChanges--;
+            _bodyLayersStale = true;
+        }
         if (collider.AttachedRigidbody is null)
         {
             _static.Remove(collider);
@@ -260,7 +276,7 @@ public sealed partial class PhysicsScene
         if (group is null)
             return;
         // A walked body is placed by its first collider, which may be the one leaving: it is placed again.
-        bool walked = AnyWalked(group);
+        bool walked = group.LiveCount > 0;
         if (walked)
             RemoveBody(group);
         group.Remove(collider);
@@ -277,18 +293,21 @@ public sealed partial class PhysicsScene
     /// <summary>The collider's node changed layer.</summary>
     internal void LayerChanged(Collider collider)
     {
-        if (collider.Walked && collider.BodyGroup is not null)
+        // Also for one that is not walked now: it may still stand in the gathering, and be walked again before that
+        // is read.
+        if (collider.BodyGroup is not null)
             _bodyLayersStale = true;
     }
 
     // The layers of the live body colliders as a mask: a query on none of them can skip the body colliders.
     private int BodyLayers()
     {
+        List<Collider> live = LiveBodyColliders();
         if (_bodyLayersStale)
         {
             int layers = 0;
-            for (int i = 0; i < _dynamic.Count; i++)
-                layers |= 1 << _dynamic[i].Layer;
+            for (int i = 0; i < live.Count; i++)
+                layers |= 1 << live[i].Layer;
             _bodyLayers = layers;
             _bodyLayersStale = false;
         }
@@ -320,13 +339,11 @@ public sealed partial class PhysicsScene
     private void Walk(Collider collider)
     {
         BodyColliders? group = collider.BodyGroup;
-        bool bodyWalked = group is not null && AnyWalked(group);
         collider.Walked = true;
         if (group is not null)
         {
-            Insert(_dynamic, collider);
-            _bodyLayersStale = true;
-            if (!bodyWalked)
+            _dynamicChanges += collider.Gathered ? -1 : 1;
+            if (++group.LiveCount == 1)
                 InsertBody(group);
         }
         if (collider.IsTrigger)
@@ -339,23 +356,64 @@ public sealed partial class PhysicsScene
         collider.Walked = false;
         if (collider.BodyGroup is { } group)
         {
-            Remove(_dynamic, collider);
-            _bodyLayersStale = true;
-            if (!AnyWalked(group))
+            _dynamicChanges += collider.Gathered ? 1 : -1;
+            if (--group.LiveCount == 0)
                 RemoveBody(group);
         }
         if (collider.IsTrigger)
             Remove(_triggers, collider);
     }
 
-    private static bool AnyWalked(BodyColliders group)
+    /// <summary>
+    /// The live body colliders by <see cref="Collider.Id"/>, gathered again when the walked body colliders are no longer
+    /// those of the last gathering: the walked colliders of the walked bodies, body by body. Each body lists its colliders
+    /// in the order they entered the scene and the bodies stand by their first collider's Id, so that walk is already
+    /// in Id order unless a collider joined a body after another body's colliders did; it is then sorted.
+    /// </summary>
+    internal List<Collider> LiveBodyColliders()
     {
-        for (int i = 0; i < group.Count; i++)
+        if (_dynamicChanges == 0)
+            return _dynamic;
+        for (int i = 0; i < _dynamic.Count; i++)
+            _dynamic[i].Gathered = false;
+        _dynamic.Clear();
+        bool ordered = true;
+        int last = int.MinValue;
+        for (int b = 0; b < _bodies.Count; b++)
         {
-            if (group[i].Walked)
-                return true;
+            BodyColliders group = _bodies[b];
+            for (int i = 0; i < group.Count; i++)
+            {
+                Collider c = group[i];
+                if (!c.Walked)
+                    continue;
+                ordered &= c.Id > last;
+                last = c.Id;
+                c.Gathered = true;
+                _dynamic.Add(c);
+            }
         }
-        return false;
+        if (!ordered)
+            SortById(CollectionsMarshal.AsSpan(_dynamic));
+        _dynamicChanges = 0;
+        _bodyLayersStale = true;
+        return _dynamic;
+    }
+
+    // An insertion sort: the colliders stand mostly in order, and it needs no comparer.
+    private static void SortById(Span<Collider> colliders)
+    {
+        for (int i = 1; i < colliders.Length; i++)
+        {
+            Collider c = colliders[i];
+            int at = i;
+            while (at > 0 && colliders[at - 1].Id > c.Id)
+            {
+                colliders[at] = colliders[at - 1];
+                at--;
+            }
+            colliders[at] = c;
+        }
     }
 
     // Bodies are ordered by their first collider's Id (a body's colliders stand in it in the order they entered the scene).
@@ -484,9 +542,10 @@ public sealed partial class PhysicsScene
         bodiesInto.Clear();
         if ((mask & BodyLayers()) == 0)
             return;
-        for (int i = 0; i < _dynamic.Count; i++)
+        List<Collider> live = LiveBodyColliders();
+        for (int i = 0; i < live.Count; i++)
         {
-            Collider c = _dynamic[i];
+            Collider c = live[i];
             if ((mask & (1 << c.Layer)) != 0 && !c.IsTrigger && c.IsLive && c.AttachedRigidbody != own)
                 bodiesInto.Add(c);
         }

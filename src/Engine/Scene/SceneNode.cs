@@ -26,6 +26,14 @@ public sealed class SceneNode : IEngineObject
     // components were told of that move, so a later move from as high or higher up needs to tell nobody
     // here again. int.MaxValue: nobody here was told yet.
     private int _staleBelowMove = int.MaxValue;
+
+    // While set: every node below this one is stale, and its _staleBelowMove less its depth below this node is at most
+    // _belowStaleLevels (the move it is stale since began no more than that many levels above this node). A move that
+    // reaches this node from as high or higher up then has nobody below to tell, and marking stops here instead of
+    // visiting every node below only to find it stale. A node below that brings its pose up to date, and a node put
+    // below, drop it.
+    private bool _belowStale;
+    private int _belowStaleLevels;
     private int _layer;
 
     public SceneNode(string name)
@@ -274,7 +282,10 @@ public sealed class SceneNode : IEngineObject
             Scene?.RemoveRoot(this);
         Parent = parent;
         if (parent is not null)
+        {
             parent._children.Add(this);
+            DropBelowStale(parent);
+        }
         else
             scene?.AddRootOnly(this);
         SetSceneRecursive(scene);
@@ -289,6 +300,7 @@ public sealed class SceneNode : IEngineObject
     {
         child.Parent = this;
         _children.Add(child);
+        DropBelowStale(this);
         child.UpdateActiveInHierarchy();
     }
 
@@ -341,6 +353,9 @@ public sealed class SceneNode : IEngineObject
         else
         {
             Parent.UpdateWorld();
+            // This node is up to date now, so its parent no longer has only stale nodes below it (the nodes above the
+            // parent dropped theirs as the parent came up to date, or when it did before).
+            Parent._belowStale = false;
             _worldPosition = Fp.Add(Parent._worldPosition, Fp.Rotate(Parent._worldRotation, _localPosition));
             _worldRotation = Fp.Mul(Parent._worldRotation, _localRotation);
         }
@@ -364,8 +379,22 @@ public sealed class SceneNode : IEngineObject
         _staleBelowMove = levels;
         for (int i = 0; i < _components.Count; i++)
             _components[i].OnTransformChanged(moved);
+        // Every child would stop at the test above: each is stale since a move from at most levels + 1 above it.
+        if (_belowStale && _belowStaleLevels <= levels)
+            return;
         for (int i = 0; i < _children.Count; i++)
             _children[i].MarkTransformDirty(moved, levels + 1);
+        // Each child either was stale since a move from at most levels + 1 above it or is now, and below a stale node
+        // every node is stale since a move no further above it.
+        _belowStale = true;
+        _belowStaleLevels = levels;
+    }
+
+    // A node was put below node: none of the nodes above it keeps the claim that only stale nodes stand below.
+    private static void DropBelowStale(SceneNode? node)
+    {
+        for (; node is not null; node = node.Parent)
+            node._belowStale = false;
     }
 
     private void UpdateActiveInHierarchy()

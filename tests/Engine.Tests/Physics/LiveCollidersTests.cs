@@ -149,6 +149,108 @@ public class LiveCollidersTests
         Assert.Equal(5, scene.Physics.ColliderCount);
     }
 
+    /// <summary>
+    /// The live body colliders are gathered again only when read, and only when they changed since the last gathering:
+    /// between two reads bodies and their carriers go off and on (often back to where they were), colliders are disabled
+    /// and parts change layer while their body is off, bodies are destroyed and new ones made, parts join a body after
+    /// other bodies' colliders entered the scene, and bodies visit another scene and come back. Every read must list the
+    /// live body colliders a walk over the scene finds, by Id, and the moves' body candidates on every layer mask must
+    /// be those of that walk.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(17, 4)]
+    [InlineData(41, 9)]
+    public void The_live_body_colliders_read_are_those_of_a_walk_over_the_scene_however_bodies_come_and_go_between_reads(int seed, int changesPerRead)
+    {
+        var random = new Random(seed);
+        var scene = new EngineScene("t");
+        var elsewhere = new EngineScene("elsewhere");
+        SceneNode away = elsewhere.CreateNode("away");
+        var carriers = new[] { scene.CreateNode("carrier0"), scene.CreateNode("carrier1") };
+        var bodies = new List<SceneNode>();
+        for (int i = 0; i < 6; i++)
+            bodies.Add(AddBody(scene, carriers[i % 2], random, i));
+
+        var statics = new List<int>();
+        var candidates = new List<Collider>();
+        for (int read = 0; read < 400; read++)
+        {
+            for (int c = 0; c < changesPerRead; c++)
+            {
+                int i = random.Next(bodies.Count);
+                SceneNode body = bodies[i];
+                List<Collider> colliders = [];
+                body.GetComponentsInChildren(colliders, includeInactive: true);
+                switch (random.Next(9))
+                {
+                    case 0:
+                    case 1:
+                        body.SetActive(!body.ActiveSelf);
+                        break;
+                    case 2:
+                        SceneNode carrier = carriers[random.Next(carriers.Length)];
+                        carrier.SetActive(!carrier.ActiveSelf);
+                        break;
+                    case 3:
+                        Collider collider = colliders[random.Next(colliders.Count)];
+                        collider.Enabled = !collider.Enabled;
+                        break;
+                    case 4:
+                        // Layer 5 is one no other collider stands on: the body layers are wrong if they miss it. The
+                        // body is off meanwhile, or off and on again around it.
+                        bool around = random.Next(2) == 0;
+                        if (around)
+                            body.SetActive(!body.ActiveSelf);
+                        colliders[random.Next(colliders.Count)].Node.Layer = random.Next(3) == 0 ? 5 : random.Next(3);
+                        if (around)
+                            body.SetActive(!body.ActiveSelf);
+                        break;
+                    case 5:
+                        body.Scene!.Destroy(body);
+                        bodies[i] = AddBody(scene, carriers[random.Next(carriers.Length)], random, read);
+                        break;
+                    case 6:
+                        // A part that enters the scene after other bodies' colliders did: the body's Ids interleave with theirs.
+                        var part = new SceneNode("late") { Layer = random.Next(3) };
+                        part.SetParent(body, worldPositionStays: false);
+                        part.AddComponent(new SphereCollider { Radius = 0.3f, IsTrigger = random.Next(4) == 0 });
+                        break;
+                    case 7:
+                        body.SetParent(body.Scene == scene ? away : carriers[random.Next(carriers.Length)], worldPositionStays: false);
+                        break;
+                    default:
+                        body.Position = RandomVector(random, 5f);
+                        break;
+                }
+            }
+
+            var live = Colliders(scene).Where(c => c.AttachedRigidbody is not null && c.IsLive).ToList();
+            Assert.Equal(live, scene.Physics.LiveBodyColliders());
+            foreach (int mask in new[] { All, 1, 2, 4, 3, 1 << 5 })
+            {
+                scene.Physics.BlockingCandidates(Vector3.Zero, Vector3.Zero, Vector3.Zero, 1f, 1f, mask, null, statics, candidates);
+                Assert.Equal(live.Where(c => !c.IsTrigger && (mask & (1 << c.Layer)) != 0), candidates);
+            }
+        }
+    }
+
+    private static SceneNode AddBody(EngineScene scene, SceneNode carrier, Random random, int n)
+    {
+        SceneNode body = scene.CreateNode("body" + n);
+        body.SetParent(carrier, worldPositionStays: false);
+        body.AddComponent(new Rigidbody());
+        body.AddComponent(new CapsuleCollider { Radius = 0.5f });
+        for (int k = random.Next(1, 4); k > 0; k--)
+        {
+            var part = new SceneNode("part") { Layer = random.Next(3) };
+            part.SetParent(k % 2 == 0 && body.Children.Count > 0 ? body.Children[0] : body, worldPositionStays: false);
+            part.AddComponent(new BoxCollider { Size = new Vector3(0.4f), IsTrigger = random.Next(4) == 0 });
+        }
+        body.Position = RandomVector(random, 5f);
+        return body;
+    }
+
     private static SceneNode AddPart(SceneNode body, Random random, List<(Collider, Collider, bool)> events)
     {
         var part = new SceneNode("part") { Layer = random.Next(2) };

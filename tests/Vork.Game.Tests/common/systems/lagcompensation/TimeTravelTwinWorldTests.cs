@@ -116,6 +116,92 @@ public class TimeTravelTwinWorldTests
         Assert.True(deaths > 0 && respawns > 0 && kindChanges > 0, $"deaths {deaths}, respawns {respawns}, respawns as another kind {kindChanges}");
     }
 
+    /// <summary>
+    /// Trips through scripted states, each step written as one letter per avatar (ids 1, 2, …): r, b and s stand as
+    /// the medium, large and small kind, R, B and S lie down (no transform) with that kind's description, x stands
+    /// with a description the rule book lacks (no body). After '|' come the weak spots, ids 101, 102, …: the row
+    /// of the avatar each belongs to ('.' for an id not in the state, '?' for a spot of no avatar). A step starting
+    /// with '~' reads another rule book, where each description is another kind; every other step shares one book,
+    /// as a match's history does. The first step is a full rebuild, each later one a trip from the one before.
+    /// </summary>
+    public static TheoryData<string, string[]> ScriptedTrips => new()
+    {
+        { "deaths and respawns in several pools at once", ["rbsrbsrbsrbs|0123456789ab", "rBsRbSrbsRbs|0123456789ab", "RbSrBsRbsrBs|0123456789ab", "rbsrbsrbsrbs|0123456789ab"] },
+        { "a death before untouched pools moves their bodies down the list", ["rrbbss|012345", "Rrbbss|012345", "rrbbsS|012345", "rRbbss|012345"] },
+        { "a kind change touches its two pools only", ["rbsrbsrb|01234567", "rbsrrsrb|01234567", "rbsrbsrr|01234567", "bbsrbsrb|01234567"] },
+        { "two avatars trade kinds", ["rbrbss|012345", "brbrss|012345", "rbrbss|012345"] },
+        { "weak spots come, go and change their avatars", ["rbsrbs|0123450134", "rbsrbs|0123.50134", "rbsrbs|01234501345", "rbsrbs|0153450134", "rbsrbs|0123450134?", "rbsrbs|.12345013"] },
+        { "weak spots change with a death in the same pool", ["rbsrbs|012345", "rbsrBs|0123.5", "rbsrbs|0113452"] },
+        { "a pool emptied and refilled", ["rbsrbs|012345", "rBsrBs|012345", "rbsrbs|012345", "rrsrrs|012345", "rbsbbs|012345"] },
+        { "kinds no build took before make their pools in avatar order", ["rrrr|0123", "rsrb|0123", "bsrr|0123"] },
+        { "an avatar that stands without a kind", ["rxsrbs|012345", "rbsrxs|012345", "xbsrbx|012345"] },
+        { "the first and the last avatar change", ["rbsrbs|012345", "Rbsrbs|012345", "rbsrbS|012345", "sbsrbr|012345"] },
+        { "the rule book changed", ["rbsrbs|012345", "~rbsrbs|012345", "rbsrbs|012345", "~rBsrbS|012345"] },
+        { "every avatar lies down and stands up again", ["rbsrbs|012345", "RBSRBS|012345", "rbsrbs|012345"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScriptedTrips))]
+    public void Scripted_trips_leave_the_travelling_world_the_twin_of_one_rebuilt_in_full(string what, string[] steps)
+    {
+        using var travelled = new VorkWorld(ArenaFixture.Factory(), "ServerPhysics");
+        using var rebuilt = new VorkWorld(ArenaFixture.Factory(), "ServerPhysics");
+        travelled.CreateMap(ArenaFixture.ArenaId);
+        rebuilt.CreateMap(ArenaFixture.ArenaId);
+        var rebuild = new TimeTravelRebuildSystem(travelled);
+        var books = new Dictionary<bool, Vork.Common.RuleBook.TableSet>();
+        // There and back again: each state is met from another one both ways.
+        string[] trips = [.. steps, .. steps.Reverse().Skip(1)];
+        for (int step = 0; step < trips.Length; step++)
+        {
+            GameState state = ScriptedState(trips[step], books);
+            rebuild.Execute(state);
+            string seen = Describe(travelled, state);
+            rebuilt.Reset(resetMap: false);
+            CreatePhysicsBodySystem.Create(rebuilt, state);
+            SetTransformToPhysicsSystem.Place(rebuilt, state);
+            string expected = Describe(rebuilt, state);
+            if (expected != seen)
+                Assert.Fail($"{what}, step {step} ({trips[step]}):\nfull rebuild\n{expected}\ntravelled\n{seen}");
+        }
+    }
+
+    private static GameState ScriptedState(string script, Dictionary<bool, Vork.Common.RuleBook.TableSet> books)
+    {
+        bool other = script.StartsWith('~');
+        string[] halves = script.TrimStart('~').Split('|');
+        var gs = new GameState(new GameState.GameStatePools());
+        if (!books.TryGetValue(other, out Vork.Common.RuleBook.TableSet? rules))
+        {
+            rules = new Vork.Common.RuleBook.TableSet(gs.Pools.RuleBook);
+            int[] kinds = other ? [ArenaFixture.Brute, ArenaFixture.Scout, ArenaFixture.Raptor] : [ArenaFixture.Raptor, ArenaFixture.Brute, ArenaFixture.Scout];
+            for (int d = 0; d < kinds.Length; d++)
+                rules.CreateEntity(1u + (uint)d).AddVorkDesc().VorkType = kinds[d];
+            books[other] = rules;
+        }
+
+        gs.RuleBook = rules;
+        var ws = gs.WorldState;
+        string avatars = halves[0];
+        for (int i = 0; i < avatars.Length; i++)
+        {
+            char c = avatars[i];
+            var avatar = ws.CreateEntity(1u + (uint)i);
+            avatar.AddAvatar().VorkDescId = char.ToLowerInvariant(c) switch { 'r' => 1u, 'b' => 2u, 's' => 3u, _ => 9u };
+            if (!char.IsUpper(c))
+                avatar.AddCTransform(new Vector3(-24f + (4.5f * i), 0f, -52f + (3f * (i % 3))), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f * i));
+        }
+
+        string spots = halves[1];
+        for (int k = 0; k < spots.Length; k++)
+        {
+            if (spots[k] != '.')
+                ws.CreateEntity(101u + (uint)k).AddVorkWeakSpot(spots[k] == '?' ? 99u : 1u + (uint)Convert.ToInt32(spots[k].ToString(), 16), 0);
+        }
+
+        return gs;
+    }
+
     // Everything a build leaves that a query or a system may read: the pools, the avatars' body indices, each body's
     // binding and pose, and the answers of the creature, ray and overlap queries from every body.
     private string Describe(VorkWorld world, GameState gs)

@@ -102,11 +102,7 @@ public class TimeTravelTwinWorldTests
 
             void Compare(GameState state, string when)
             {
-                string seen = Describe(travelled, state);
-                rebuilt.Reset(resetMap: false);
-                CreatePhysicsBodySystem.Create(rebuilt, state);
-                SetTransformToPhysicsSystem.Place(rebuilt, state);
-                string expected = Describe(rebuilt, state);
+                (string expected, string seen) = Twins(travelled, rebuilt, state);
                 if (expected != seen)
                     Assert.Fail($"Tick {present.Time}, {when} to {state.Time}:\nfull rebuild\n{expected}\ntravelled\n{seen}");
             }
@@ -156,11 +152,7 @@ public class TimeTravelTwinWorldTests
         {
             GameState state = ScriptedState(trips[step], books);
             rebuild.Execute(state);
-            string seen = Describe(travelled, state);
-            rebuilt.Reset(resetMap: false);
-            CreatePhysicsBodySystem.Create(rebuilt, state);
-            SetTransformToPhysicsSystem.Place(rebuilt, state);
-            string expected = Describe(rebuilt, state);
+            (string expected, string seen) = Twins(travelled, rebuilt, state);
             if (expected != seen)
                 Assert.Fail($"{what}, step {step} ({trips[step]}):\nfull rebuild\n{expected}\ntravelled\n{seen}");
         }
@@ -200,6 +192,16 @@ public class TimeTravelTwinWorldTests
         }
 
         return gs;
+    }
+
+    // What a full rebuild of state leaves in rebuilt, and what the travelled world holds for it.
+    private (string Expected, string Seen) Twins(VorkWorld travelled, VorkWorld rebuilt, GameState state)
+    {
+        string seen = Describe(travelled, state);
+        rebuilt.Reset(resetMap: false);
+        CreatePhysicsBodySystem.Create(rebuilt, state);
+        SetTransformToPhysicsSystem.Place(rebuilt, state);
+        return (Describe(rebuilt, state), seen);
     }
 
     // Everything a build leaves that a query or a system may read: the pools, the avatars' body indices, each body's

@@ -78,9 +78,10 @@ public sealed partial class TableSet
         /// The same delta as <see cref="PersonalizedPackDiff"/>, bit for bit, between two sets prepared for writing
         /// (<see cref="TableSet.MarkPrepared"/>) after their last change: the bits that withhold nothing are kept and
         /// written again for every other client of the same base and current set, which writes only its personal
-        /// sections; <paramref name="delay"/> is the number of ticks between the two sets. When the current set's change stamps lead back to the base
-        /// (<see cref="TableSet.StampsSince"/>), rows and tables stamped unchanged since the base are not compared. The
-        /// bits of current rows that travel whole are kept for the other deltas to the same current set.
+        /// sections; <paramref name="delay"/> is the number of ticks between the two sets. When the current set's
+        /// change stamps lead back to the base (<see cref="TableSet.StampsSince"/>), rows and tables stamped unchanged
+        /// since the base are not compared. The bits of current rows that travel whole are kept for the other deltas to
+        /// the same current set.
         /// </summary>
         public void PreparedPersonalizedPackDiff(TableSet ts1, TableSet ts2, BitPacker p, uint clientId, int delay, ref Stats stats)
         {

@@ -37,7 +37,7 @@ public class LocalRunBenchmarks
         _backend = BackendRole.Start(BackendRoleSettings.Read(settings, preset, _folder), new Vork.Common.Logger.MetaLogFactory.MetaLog("backend"), TimeProvider.System);
         _host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         string lobby = settings.GetString(BotsRole.LobbyKey, preset.LobbyIdForMatchmaking);
-        _players = BotsRole.Create(_host, startup, new HeadlessPlayerSettings(LocalRole.Loopback, _backend.MetaPort, lobby), content);
+        _players = BotsRole.Create(_host, startup, new PlayerSessionSettings(LocalRole.Loopback, _backend.MetaPort, lobby), content);
         var meta = new MetaSettings(true, LocalRole.Loopback, LocalRole.Loopback, _backend.MetaPort, _backend.GameGatewayPort, lobby);
         var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, m => throw new InvalidOperationException(m), out _,
             LocalRole.Loopback);
@@ -49,7 +49,7 @@ public class LocalRunBenchmarks
     /// <summary>From the first find_game to every player in the match the server hosts; the frames it took.</summary>
     [Benchmark]
     public int FirstFindGameToHostedMatch() =>
-        RunUntil(() => _players!.Players.Count == 2 && _players.Players.All(p => p.Current == HeadlessPlayer.Stage.InGame), "both players in the hosted match");
+        RunUntil(() => _players!.Players.Count == 2 && _players.Players.All(p => p.Current == PlayerSession.Stage.InGame), "both players in the hosted match");
 
     [IterationCleanup]
     public void StopRun()

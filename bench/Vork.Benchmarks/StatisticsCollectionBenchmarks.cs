@@ -119,7 +119,7 @@ public class StatisticsCollectionBenchmarks
         {
         }
 
-        public void RequestGames(int gamePort, Queue<Game> gameRequests, string region)
+        public void RequestGames(int gamePort, Queue<Vantor.GameGateway.Client.Domain.Model.Game> gameRequests, string region)
         {
         }
 

@@ -35,7 +35,7 @@ public static class BotsRole
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(error);
-        HeadlessPlayerSettings players;
+        PlayerSessionSettings players;
         ServerContent content;
         try
         {
@@ -58,7 +58,7 @@ public static class BotsRole
     }
 
     /// <summary>Where the players find the backend: the settings over the preset's address, client port and lobby.</summary>
-    public static HeadlessPlayerSettings PlayerSettings(Startup startup, SettingsSources settings)
+    public static PlayerSessionSettings PlayerSettings(Startup startup, SettingsSources settings)
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(settings);
@@ -66,11 +66,11 @@ public static class BotsRole
         int port = settings.GetInt(MetaPortKey, preset.MetaServerPort, min: 1);
         if (port > 65535)
             throw new SettingsException($"The setting '{MetaPortKey}' must be a port from 1 to 65535.");
-        return new HeadlessPlayerSettings(settings.GetString(MetaAddressKey, preset.MetaAddressForGameServer), port, settings.GetString(LobbyKey, preset.LobbyIdForMatchmaking));
+        return new PlayerSessionSettings(settings.GetString(MetaAddressKey, preset.MetaAddressForGameServer), port, settings.GetString(LobbyKey, preset.LobbyIdForMatchmaking));
     }
 
     /// <summary>The swarm of the settings on an updater node of its own in <paramref name="host"/>, on a clock sped up with the setting.</summary>
-    public static HeadlessPlayers Create(FrameHost host, Startup startup, HeadlessPlayerSettings settings, ServerContent content)
+    public static HeadlessPlayers Create(FrameHost host, Startup startup, PlayerSessionSettings settings, ServerContent content)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(startup);
@@ -84,7 +84,7 @@ public static class BotsRole
     /// A swarm of <paramref name="count"/> players whose preferences live under <paramref name="prefsFolder"/>: one
     /// message codec, peer factory and replicator factory for all of them, and for each its own match model and brain.
     /// </summary>
-    public static HeadlessPlayers Build(ITimeService time, int count, double creationIntervalS, HeadlessPlayerSettings settings, string prefsFolder, ServerContent content)
+    public static HeadlessPlayers Build(ITimeService time, int count, double creationIntervalS, PlayerSessionSettings settings, string prefsFolder, ServerContent content)
     {
         ArgumentNullException.ThrowIfNull(time);
         ArgumentNullException.ThrowIfNull(settings);
@@ -99,7 +99,7 @@ public static class BotsRole
         {
             var factory = new GameplayModelStateFactory(peers, serializer, time, replicators, 20, 0.1, debug, physics, new NullTechnicalStatisticCollector());
             var brain = new BotBrain(new BotContext(new Random(), content.NavMesh), targets);
-            return new HeadlessPlayer(number, settings, prefsFolder, new GameplayModel(factory), brain, content.NavMesh, FacadeFrameLog.Instance);
+            return new PlayerSession(number, settings, prefsFolder, new GameplayModel(factory), new BotMatchPlayer(brain, content.NavMesh), FacadeFrameLog.Instance);
         });
     }
 }

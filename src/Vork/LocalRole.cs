@@ -81,13 +81,14 @@ public static class LocalRole
             var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
             using QuitSignals signals = QuitSignals.Install(host);
             var lobby = settings.GetString(BotsRole.LobbyKey, preset.LobbyIdForMatchmaking);
-            var players = BotsRole.Create(host, startup, new HeadlessPlayerSettings(Loopback, backend.MetaPort, lobby), content);
+            var players = BotsRole.Create(host, startup, new PlayerSessionSettings(Loopback, backend.MetaPort, lobby), content);
             Report(players, output);
             var meta = new MetaSettings(true, Loopback, Loopback, backend.MetaPort, backend.GameGatewayPort, lobby);
             var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok, Loopback);
             if (!ok)
                 return 2;
-            var runner = ServerRole.Create(host, startup, content, gamePort, LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty), link, admin);
+            var runner = ServerRole.Create(host, startup, content, gamePort, LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty), link, admin,
+                settings.Get(ServerBackendLink.OstHostKey) ?? Loopback);
             runner.QuitRequested += host.RequestQuit;
             output.WriteLine("Local run: backend on meta port " + backend.MetaPort + " and game gateway port " + backend.GameGatewayPort + ", server on UDP port " + runner.Port + ", " + startup.App.MmClientCount + " players");
             started?.Invoke(players);

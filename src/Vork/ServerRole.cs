@@ -100,7 +100,7 @@ public static class ServerRole
         Log.Info("Initialisation: " + InitialisationStates[2]);
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         using QuitSignals signals = QuitSignals.Install(host);
-        ServerEngineRunner runner = Create(host, startup, content, port, source, backend, admin);
+        ServerEngineRunner runner = Create(host, startup, content, port, source, backend, admin, settings.Get(ServerBackendLink.OstHostKey));
         runner.QuitRequested += host.RequestQuit;
         Log.Info("Server listens on UDP port " + runner.Port);
         started?.Invoke(runner.Port);
@@ -113,8 +113,9 @@ public static class ServerRole
     /// <paramref name="backend"/>'s link when one is given, else from <paramref name="source"/>, with the admin interface of
     /// <paramref name="admin"/> (none without); it runs from the host's next frame.
     /// </summary>
+    /// <param name="ostHost">The host players are sent to; null: the <c>ost_host</c> environment variable.</param>
     public static ServerEngineRunner Create(FrameHost host, Startup startup, ServerContent content, int port, IGameMetaContext source,
-        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin)
+        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null)
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(content);
@@ -124,6 +125,7 @@ public static class ServerRole
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
             AllowAnonymousMatches = false,
             Admin = admin,
+            OstHost = ostHost,
         };
         var factory = new ServerFactory(host, new CoreBufferPool(), new MessageSerializer(), content.GamePlay, port, content.Vorks, content.Maps,
             content.NavMesh, content.Templates, source, serverSettings) { GameSourceFactory = backend };

@@ -21,8 +21,8 @@ public sealed class HeadlessPlayers : IUpdatable, IDisposable
     private readonly ITimeService _time;
     private readonly int _count;
     private readonly double _creationIntervalS;
-    private readonly Func<int, HeadlessPlayer> _create;
-    private readonly List<HeadlessPlayer> _players = [];
+    private readonly Func<int, PlayerSession> _create;
+    private readonly List<PlayerSession> _players = [];
     private readonly Lock _lock = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _service;
@@ -33,7 +33,7 @@ public sealed class HeadlessPlayers : IUpdatable, IDisposable
     /// <param name="count">How many players to create.</param>
     /// <param name="creationIntervalS">Seconds of the swarm's clock between two creations.</param>
     /// <param name="create">Makes player number n (from 0).</param>
-    public HeadlessPlayers(ITimeService time, int count, double creationIntervalS, Func<int, HeadlessPlayer> create)
+    public HeadlessPlayers(ITimeService time, int count, double creationIntervalS, Func<int, PlayerSession> create)
     {
         ArgumentNullException.ThrowIfNull(time);
         ArgumentNullException.ThrowIfNull(create);
@@ -46,10 +46,10 @@ public sealed class HeadlessPlayers : IUpdatable, IDisposable
     }
 
     /// <summary>A player was created (it has not signed in yet).</summary>
-    public event Action<HeadlessPlayer>? Created;
+    public event Action<PlayerSession>? Created;
 
     /// <summary>The players created so far, in creation order.</summary>
-    public IReadOnlyList<HeadlessPlayer> Players
+    public IReadOnlyList<PlayerSession> Players
     {
         get
         {
@@ -68,7 +68,7 @@ public sealed class HeadlessPlayers : IUpdatable, IDisposable
             created = _players.Count;
         if (created < _count && now > _lastCreation + _creationIntervalS)
         {
-            HeadlessPlayer player = _create(created);
+            PlayerSession player = _create(created);
             lock (_lock)
                 _players.Add(player);
             _lastCreation = now;
@@ -77,7 +77,7 @@ public sealed class HeadlessPlayers : IUpdatable, IDisposable
         }
 
         var frame = TimeData.From(_time);
-        foreach (HeadlessPlayer player in Players)
+        foreach (PlayerSession player in Players)
         {
             try
             {
@@ -103,7 +103,7 @@ public sealed class HeadlessPlayers : IUpdatable, IDisposable
         _disposed = true;
         _stop.Cancel();
         _service.Wait(TimeSpan.FromSeconds(5));
-        foreach (HeadlessPlayer player in Players)
+        foreach (PlayerSession player in Players)
             player.Dispose();
         _stop.Dispose();
     }
@@ -112,7 +112,7 @@ public sealed class HeadlessPlayers : IUpdatable, IDisposable
     {
         while (!_stop.IsCancellationRequested)
         {
-            foreach (HeadlessPlayer player in Players)
+            foreach (PlayerSession player in Players)
             {
                 try
                 {

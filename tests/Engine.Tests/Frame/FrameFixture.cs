@@ -20,42 +20,6 @@ internal sealed class ManualClock : IFrameClock
     }
 }
 
-/// <summary>A frame log that keeps what it was given.</summary>
-internal sealed class RecordingLog : IFrameLog
-{
-    public List<Exception> Exceptions { get; } = [];
-
-    public int Disposals { get; private set; }
-
-    public List<string> Lines { get; } = [];
-
-    public List<string>? Trace { get; init; }
-
-    public void Exception(Exception exception)
-    {
-        lock (Exceptions)
-            Exceptions.Add(exception);
-    }
-
-    public void Warning(string message)
-    {
-        lock (Lines)
-            Lines.Add("Warning: " + message);
-    }
-
-    public void Error(string message)
-    {
-        lock (Lines)
-            Lines.Add("Error: " + message);
-    }
-
-    public void Dispose()
-    {
-        Disposals++;
-        Trace?.Add("log disposed");
-    }
-}
-
 /// <summary>An updatable that writes what happens to a shared trace.</summary>
 internal sealed class TraceUpdatable(string name, List<string> trace) : IUpdatable
 {

@@ -63,7 +63,7 @@ public class AchievementsFactoryTests
     public void Participation_pays_from_the_game_result_table(string winner, string player, string name, int soft)
     {
         RizidUdirozuvGameRewardsConfig config = Config(("reward_soft_game_result", "100,50,20"), ("reward_hard_game_result", "3"));
-        var game = Game(winner, Player("p1", "A"), Player("p2", "B"));
+        var game = GameStatisticsFixture.Game(winner, Player("p1", "A"), Player("p2", "B"));
 
         Achievement achievement = Create(new ParticipationAchievementFactory(), player, game, config).Value;
 
@@ -78,7 +78,7 @@ public class AchievementsFactoryTests
     public void Places_follow_kda_then_damage_then_player_id_within_the_team()
     {
         RizidUdirozuvGameRewardsConfig config = Config(("reward_soft_place_in_team", "30,20"), ("reward_hard_place_in_team", "0,1,2,3"));
-        var game = Game(
+        var game = GameStatisticsFixture.Game(
             "A",
             Player("d", "A", kills: 1, damage: 10),
             Player("c", "A", kills: 1, damage: 50),
@@ -102,7 +102,7 @@ public class AchievementsFactoryTests
     [Fact]
     public void A_team_s_only_member_is_best_in_team_and_a_stranger_is_placed_after_the_team()
     {
-        var game = Game("A", Player("solo", "A"), Player("x", "B"), Player("y", "B"));
+        var game = GameStatisticsFixture.Game("A", Player("solo", "A"), Player("x", "B"), Player("y", "B"));
 
         Assert.IsType<BestInTeamAchievement>(Create(new PlaceInTeamAchievementFactory(), "solo", game).Value);
         Assert.Equal(2, AchievementsFactory.GetPlaceInTeamIndex(new PlayerId("solo"), game, game.Statistics.Players![1]));
@@ -115,7 +115,7 @@ public class AchievementsFactoryTests
     public void A_team_s_top_value_goes_to_its_holders_with_the_largest_kda(int kdaFirst, int kdaSecond, bool first, bool second)
     {
         // 5 kills give 500; each death takes one hundredth of a kill off.
-        var game = Game("A",
+        var game = GameStatisticsFixture.Game("A",
             Player("p1", "A", kills: 5, deaths: (500 - kdaFirst)),
             Player("p2", "A", kills: 5, deaths: (500 - kdaSecond)),
             Player("p3", "A", kills: 4),
@@ -134,7 +134,7 @@ public class AchievementsFactoryTests
     public void A_team_maximum_below_the_barrier_earns_nothing(int barrier, bool earned)
     {
         var config = Config(("top_kills_count_barrier", barrier));
-        var game = Game("A", Player("p1", "A", assists: 2), Player("p2", "A", assists: 2), Player("p3", "A", assists: 1));
+        var game = GameStatisticsFixture.Game("A", Player("p1", "A", assists: 2), Player("p2", "A", assists: 2), Player("p3", "A", assists: 1));
 
         Assert.Equal(earned, Create(new TopKillsAchievementFactory(), "p1", game, config).IsExists);
         Assert.Equal(earned, Create(new TopKillsAchievementFactory(), "p2", game, config).IsExists);
@@ -144,7 +144,7 @@ public class AchievementsFactoryTests
     [Fact]
     public void Every_team_has_a_least_deaths_earner_and_kda_decides_between_the_fewest()
     {
-        var game = Game("A",
+        var game = GameStatisticsFixture.Game("A",
             Player("a1", "A", deaths: 0),
             Player("a2", "A", kills: 1, deaths: 0),
             Player("a3", "A", kills: 9, deaths: 1),
@@ -162,7 +162,7 @@ public class AchievementsFactoryTests
     [Fact]
     public void Negative_counts_from_a_server_read_as_zero()
     {
-        var game = Game("A",
+        var game = GameStatisticsFixture.Game("A",
             Player("cheat", "A", kills: 0, deaths: -1000, assists: -4),
             Player("honest", "A", kills: 1, deaths: 0));
 
@@ -184,7 +184,7 @@ public class AchievementsFactoryTests
         players[1].LongestKillStreak = longest == 0 ? 0 : longest - 1;
         players[2].LongestKillStreak = longest;
         players[3].LongestKillStreak = longest == 0 ? -3 : 2;
-        var game = Game("A", players);
+        var game = GameStatisticsFixture.Game("A", players);
 
         Assert.Equal(earned, players.Select(p => Create(new TopKillStreakAchievementFactory(), p.PlayerId!, game, config).IsExists));
         Option<Achievement> first = Create(new TopKillStreakAchievementFactory(), "a1", game, config);
@@ -223,7 +223,7 @@ public class AchievementsFactoryTests
         set(best, 7);
         set(other, 3);
         set(enemy, 9);
-        var game = Game("A", best, other, enemy);
+        var game = GameStatisticsFixture.Game("A", best, other, enemy);
 
         Achievement achievement = Create(factory, "best", game, config).Value;
 
@@ -247,9 +247,9 @@ public class AchievementsFactoryTests
     [MemberData(nameof(ParticipantRules))]
     public void A_player_not_exactly_once_among_the_participants_is_an_invalid_operation(IAchievementsFactory factory)
     {
-        var twice = Game("A", Player("p", "A"), Player("p", "B"));
-        var absent = Game("A", Player("q", "A"));
-        var none = Game(new RizidUdirozuvGameStatistics());
+        var twice = GameStatisticsFixture.Game("A", Player("p", "A"), Player("p", "B"));
+        var absent = GameStatisticsFixture.Game("A", Player("q", "A"));
+        var none = GameStatisticsFixture.Game(new RizidUdirozuvGameStatistics());
 
         Assert.Throws<InvalidOperationException>(() => Create(factory, "p", twice));
         Assert.Throws<InvalidOperationException>(() => Create(factory, "p", absent));
@@ -259,8 +259,8 @@ public class AchievementsFactoryTests
     [Fact]
     public void A_kill_streak_of_an_absent_player_or_of_a_match_without_players_earns_nothing()
     {
-        Assert.False(Create(new TopKillStreakAchievementFactory(), "p", Game("A", Player("q", "A"))).IsExists);
-        Assert.False(Create(new TopKillStreakAchievementFactory(), "p", Game(new RizidUdirozuvGameStatistics())).IsExists);
+        Assert.False(Create(new TopKillStreakAchievementFactory(), "p", GameStatisticsFixture.Game("A", Player("q", "A"))).IsExists);
+        Assert.False(Create(new TopKillStreakAchievementFactory(), "p", GameStatisticsFixture.Game(new RizidUdirozuvGameStatistics())).IsExists);
     }
 
     [Fact]
@@ -268,7 +268,7 @@ public class AchievementsFactoryTests
     {
         PlayerStatistics late = Player("late", "A");
         late.StatisticsOnPeriod!.RemoveAt(1);
-        var game = Game("A", Player("p", "A"), late);
+        var game = GameStatisticsFixture.Game("A", Player("p", "A"), late);
 
         var error = Assert.Throws<VorkException>(() => Create(new TopKillsAchievementFactory(), "p", game));
         Assert.Equal("Player statistics does not contains final statistics (player_id=late)", error.Message);

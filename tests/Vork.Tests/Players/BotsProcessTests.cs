@@ -22,7 +22,7 @@ public sealed class BotsProcessTests
         Assert.Equal(2, first.Ids.Distinct().Count());
         for (int n = 0; n < 2; n++)
         {
-            using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Client.Scripts.App.HeadlessPlayer.PrefsFolder(prefs, n), "prefs.json")));
+            using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Client.Scripts.App.PlayerSession.PrefsFolder(prefs, n), "prefs.json")));
             string token = TokenIn(file.RootElement);
             Assert.Matches("^[0-9a-f]{64}$", token);
             Assert.DoesNotContain(first.Lines.Concat(second.Lines), line => line.Contains(token, StringComparison.Ordinal));

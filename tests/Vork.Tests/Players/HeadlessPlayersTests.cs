@@ -29,7 +29,7 @@ public sealed class HeadlessPlayersTests
         Assert.All(first, id => Assert.False(string.IsNullOrEmpty(id)));
         for (int n = 0; n < 2; n++)
         {
-            string file = Path.Combine(HeadlessPlayer.PrefsFolder(prefs, n), "prefs.json");
+            string file = Path.Combine(PlayerSession.PrefsFolder(prefs, n), "prefs.json");
             Assert.True(File.Exists(file), file);
             if (!OperatingSystem.IsWindows())
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
@@ -56,7 +56,7 @@ public sealed class HeadlessPlayersTests
         int udpPort = ((IPEndPoint)udp.Client.LocalEndPoint!).Port;
         Assert.Empty((await BackendFixture.HostGames(server, "s1", udpPort)).Games);
         var time = new ManualTime();
-        using HeadlessPlayers swarm = BotsRole.Build(time, 1, 0, new HeadlessPlayerSettings("127.0.0.1", backend.MetaPort, "default"),
+        using HeadlessPlayers swarm = BotsRole.Build(time, 1, 0, new PlayerSessionSettings("127.0.0.1", backend.MetaPort, "default"),
             Path.Combine(backend.Folder, "prefs"), Content.Value);
         Task<UdpReceiveResult> datagram = udp.ReceiveAsync();
 
@@ -83,7 +83,7 @@ public sealed class HeadlessPlayersTests
         }
 
         Assert.True(datagram.IsCompleted, "no datagram reached the named server; the player is " + (swarm.Players.FirstOrDefault()?.Current.ToString() ?? "not created"));
-        HeadlessPlayer player = swarm.Players[0];
+        PlayerSession player = swarm.Players[0];
         FoundGame found = player.Game!;
         Assert.NotNull(offered);
         Assert.Equal(offered.Id.Value, found.GameId);
@@ -91,7 +91,7 @@ public sealed class HeadlessPlayersTests
         PlayerMember member = offered.Teams.SelectMany(t => t.Members).OfType<PlayerMember>().Single();
         Assert.Equal(player.PlayerId, member.Player.Id.Value);
         Assert.Equal(member.Attributes[Matchmaker.MatchTicketAttribute].AsString(), found.Ticket);
-        Assert.Equal(HeadlessPlayer.Stage.ConnectingToGame, player.Current);
+        Assert.Equal(PlayerSession.Stage.ConnectingToGame, player.Current);
 
         // One search per second of the swarm's clock at most (the first at once).
         Assert.InRange(player.SearchesSent, 1, (int)Math.Floor(time.UnscaledTime) + 1);
@@ -102,7 +102,7 @@ public sealed class HeadlessPlayersTests
     private static async Task<List<string>> SignIn(BackendFixture backend, string prefs, int count)
     {
         var time = new ManualTime();
-        using HeadlessPlayers swarm = BotsRole.Build(time, count, 0, new HeadlessPlayerSettings("127.0.0.1", backend.MetaPort, "no-server-here"), prefs, Content.Value);
+        using HeadlessPlayers swarm = BotsRole.Build(time, count, 0, new PlayerSessionSettings("127.0.0.1", backend.MetaPort, "no-server-here"), prefs, Content.Value);
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(30) && !(swarm.Players.Count == count && swarm.Players.All(p => p.PlayerId.Length > 0)))
         {

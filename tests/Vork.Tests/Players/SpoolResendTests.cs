@@ -41,7 +41,7 @@ public sealed class SpoolResendTests
         var games = new Queue<BackendGame>();
         first.RequestGames(udpPort, games, "eu");
         BackendGame game;
-        using (HeadlessPlayers swarm = BotsRole.Build(time, 1, 0, new HeadlessPlayerSettings("127.0.0.1", backend.MetaPort, "default"), prefs, Content.Value))
+        using (HeadlessPlayers swarm = BotsRole.Build(time, 1, 0, new PlayerSessionSettings("127.0.0.1", backend.MetaPort, "default"), prefs, Content.Value))
         {
             Pump(time, () => games.Count > 0, "the offered game", first.Update, swarm.Update);
             game = games.Dequeue();
@@ -84,7 +84,7 @@ public sealed class SpoolResendTests
         Assert.Equal(1, ProcessRun.ProcessedCount(store, game.Id.Value));
 
         // The player counts the one game.
-        using (HeadlessPlayers again = BotsRole.Build(time, 1, 0, new HeadlessPlayerSettings("127.0.0.1", backend.MetaPort, "no-server-here"), prefs, Content.Value))
+        using (HeadlessPlayers again = BotsRole.Build(time, 1, 0, new PlayerSessionSettings("127.0.0.1", backend.MetaPort, "no-server-here"), prefs, Content.Value))
         {
             Pump(time, () => again.Players.Count == 1 && again.Players[0].PlayerId.Length > 0, "the player signed in again", again.Update);
             Assert.Equal(1, again.Players[0].GamesCount);

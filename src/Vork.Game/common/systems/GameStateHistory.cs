@@ -106,7 +106,7 @@ public sealed class GameStateHistory : IGameStateHistory
     private int SlotOf(int tick) => SlotOf(tick, _history.Length);
 
     /// <summary>The slot of a tick in a history of <paramref name="size"/> states: tick mod size, every negative tick in slot 0.</summary>
-    internal static int SlotOf(int tick, int size)
+    public static int SlotOf(int tick, int size)
     {
         int slot = tick % size;
         return slot < 0 ? 0 : slot;

@@ -41,13 +41,13 @@ public class MapNavMeshesTests
                 Assert.True(query.SamplePosition(tower.Position, VorkNavigation.SampleRadius, mask, out NavMeshHit to), size);
                 Assert.True(query.CalculatePath(from.Position, to.Position, mask, path));
                 Assert.Equal(NavMeshPathStatus.Complete, path.Status);
-                AssertLegsClear(physics, path);
+                NavAsserts.AssertLegsClear(physics, path);
             }
         }
         // Home to home, across the whole arena.
         Assert.True(query.CalculatePath(ArenaNavigation.Mesh.CellCentre(Near(starts[0], mask)), ArenaNavigation.Mesh.CellCentre(Near(starts[^1], mask)), mask, path));
         Assert.Equal(NavMeshPathStatus.Complete, path.Status);
-        AssertLegsClear(physics, path);
+        NavAsserts.AssertLegsClear(physics, path);
     }
 
     public static TheoryData<string, int, int, float, float> Walkers => new()
@@ -179,20 +179,5 @@ public class MapNavMeshesTests
     {
         Assert.True(ArenaNavigation.Mesh.SamplePosition(p, VorkNavigation.SampleRadius, mask, out NavMeshHit hit));
         return hit.Cell;
-    }
-
-    /// <summary>A ray half a metre above each leg hits no collider that stops movement.</summary>
-    internal static void AssertLegsClear(PhysicsScene physics, NavMeshPath path)
-    {
-        var lift = new Vector3(0f, 0.5f, 0f);
-        for (int i = 0; i + 1 < path.CornerCount; i++)
-        {
-            Vector3 a = path[i] + lift, b = path[i + 1] + lift;
-            float length = Vector3.Distance(a, b);
-            if (length < 1e-4f)
-                continue;
-            bool hit = physics.Raycast(a, b - a, out RaycastHit h, length, VorkLayerRules.MovementBlockers | LayerIds.HitScanMask, QueryTriggerInteraction.Ignore);
-            Assert.False(hit, $"leg {i} {a} → {b} hits '{h.Collider?.Node.Name}' at {h.Point}");
-        }
     }
 }

@@ -1,6 +1,5 @@
 using Client.Scripts.Common.TimeService;
 using Engine.Diagnostics;
-using Server.Tool;
 using Zel.NativeServices.Extensions.Crashlytics;
 
 namespace Vork.Common.Logger;
@@ -112,8 +111,8 @@ public static class Log
     /// <summary>Asks the installed logger to upload a log with the player name, build and profile id.</summary>
     public static void UploadLog(LogSession logSession) => _logger?.UploadLog(logSession, PlayerName, Build, ProfileId);
 
-    /// <summary>Installs the clock and the two counters of the server's telemetry.</summary>
-    public static void InitializeCounters(ITime time, CapacitorCounter warningsCounter, CapacitorCounter errorsCounter)
+    /// <summary>Installs the clock and the two counters (the server's telemetry hands in its own).</summary>
+    public static void InitializeCounters(ITime time, IEventCounter warningsCounter, IEventCounter errorsCounter)
     {
         ArgumentNullException.ThrowIfNull(time);
         ArgumentNullException.ThrowIfNull(warningsCounter);
@@ -178,5 +177,5 @@ public static class Log
         }
     }
 
-    private sealed record Counters(ITime Time, CapacitorCounter Warnings, CapacitorCounter Errors);
+    private sealed record Counters(ITime Time, IEventCounter Warnings, IEventCounter Errors);
 }

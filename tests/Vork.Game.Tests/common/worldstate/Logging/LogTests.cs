@@ -1,6 +1,5 @@
 using Client.Scripts.Common.TimeService;
 using Engine.Diagnostics;
-using Server.Tool;
 using Vork.Common.Logger;
 using Zel.NativeServices.Extensions.Crashlytics;
 
@@ -12,8 +11,8 @@ public sealed class LogTests : IDisposable
     private readonly RecordingLogger.Scope _scope;
     private readonly RecordingLogger _logger;
     private readonly FakeTime _time = new() { UnscaledTime = 12.5 };
-    private readonly CapacitorCounter _warnings = new();
-    private readonly CapacitorCounter _errors = new();
+    private readonly CountingCounter _warnings = new();
+    private readonly CountingCounter _errors = new();
 
     public LogTests() => _scope = RecordingLogger.Install(out _logger);
 
@@ -74,13 +73,15 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Counted_events_carry_the_unscaled_time_and_age_out_after_a_minute()
+    public void Counted_events_carry_the_unscaled_time()
     {
         WithCounters();
         Log.Warning("first");
         _time.UnscaledTime = 72.6;
         Log.Warning("second");
-        Assert.Equal(1, _warnings.Count);
+        Log.Error("third");
+        Assert.Equal([12.5, 72.6], _warnings.Times);
+        Assert.Equal([72.6], _errors.Times);
     }
 
     [Fact]
@@ -295,5 +296,36 @@ public sealed class LogTests : IDisposable
             Assert.True(log.IsDebugEnabled);
             Assert.True(log.IsInfoEnabled);
         }
+    }
+}
+
+/// <summary>Keeps the times of the events added to it, from any thread (the telemetry's own counters age them out).</summary>
+internal sealed class CountingCounter : IEventCounter
+{
+    private readonly Lock _lock = new();
+    private readonly List<double> _times = [];
+
+    public int Count
+    {
+        get
+        {
+            lock (_lock)
+                return _times.Count;
+        }
+    }
+
+    public List<double> Times
+    {
+        get
+        {
+            lock (_lock)
+                return [.. _times];
+        }
+    }
+
+    public void Add(double time)
+    {
+        lock (_lock)
+            _times.Add(time);
     }
 }

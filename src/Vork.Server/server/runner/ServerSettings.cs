@@ -1,0 +1,34 @@
+using Vork.Server.GameManagement;
+
+namespace Vork.Common.Networking;
+
+/// <summary>The dedicated server's own settings.</summary>
+public sealed record ServerSettings
+{
+    /// <summary>The map of a game that names none, and of matches opened without a backend.</summary>
+    public string DefaultMapId { get; init; } = "arena";
+
+    /// <summary>
+    /// Whether clients that name no game may open matches of their own. Off for a dedicated server, whose players
+    /// come with a game id and a ticket; on for the in-process server of a local game.
+    /// </summary>
+    public bool AllowAnonymousMatches { get; init; }
+
+    /// <summary>The most matches without a backend game that run at once.</summary>
+    public int MaxAnonymousMatches { get; init; } = 1;
+
+    /// <summary>Made-up drop teams draw kinds, perks and gems at random.</summary>
+    public bool RandomDebugDropTeam { get; init; }
+
+    /// <summary>The build's branch, for the telemetry.</summary>
+    public string BranchName { get; init; } = string.Empty;
+
+    /// <summary>The build's commit, for the telemetry.</summary>
+    public string CommitHash { get; init; } = string.Empty;
+
+    /// <summary>The host players are sent to, as the settings name it; null: the <c>ost_host</c> environment variable.</summary>
+    public string? OstHost { get; init; }
+
+    /// <summary>The HTTP admin interface; none leaves it off.</summary>
+    public AdminSettings? Admin { get; init; }
+}

@@ -1,0 +1,149 @@
+using Scripts.Server.Meta;
+using Server.Tool;
+using Varereze;
+using Vantor.Domain.Model;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Domain.Model.Catalogs;
+using Vantor.GameGateway.Client.Domain.Model;
+using Vork.Common.AbstractInterfaces;
+using Vork.Common.ConfigParams;
+using Vork.Common.Networking;
+using Vork.Common.Serialization;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Meta.Model;
+using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
+using MatchTeam = Vork.Common.Match.Team;
+
+namespace Vork.Game.Tests.Server;
+
+/// <summary>A game source that records what the runner asks of it and the reports it gets, and answers acceptances as told.</summary>
+internal sealed class ScriptedGameSource(bool accept) : IGameMetaContext
+{
+    public Queue<BackendGame>? Requests { get; private set; }
+
+    public List<(string Game, string Reason)> Rejected { get; } = [];
+
+    public bool IsConnected => true;
+
+    public bool ResultsPending => false;
+
+    public VorkCatalog? LastCatalog { get; } = ServerContent.Catalog();
+
+    public void CreateClient(string address, int port)
+    {
+    }
+
+    public void Connect()
+    {
+    }
+
+    public void CreateApi()
+    {
+    }
+
+    public void RequestGames(int gamePort, Queue<BackendGame> gameRequests, string region) => Requests = gameRequests;
+
+    public void GetCatalog()
+    {
+    }
+
+    public Task<bool> AcceptGame(GameId gameId) => Task.FromResult(accept);
+
+    public void RejectGame(GameId gameId, string reason) => Rejected.Add((gameId.Value, reason));
+
+    public void ExtendGame(IGameInstance gameInstance)
+    {
+    }
+
+    public List<(string GameId, List<MatchTeam> Teams, Vork.Meta.GameResults.RizidUdirozuvGameStatistics Stats)> Reports { get; } = [];
+
+    public void ReportGameResults(string gameId, List<MatchTeam> teams, Vork.Meta.GameResults.RizidUdirozuvGameStatistics stats) =>
+        Reports.Add((gameId, teams, stats));
+
+    public void Stop()
+    {
+    }
+
+    public void OnShutdown()
+    {
+    }
+
+    public void Update()
+    {
+    }
+}
+
+[Collection(LogCollection.Name)]
+public sealed class RunnerTests
+{
+    private static BackendGame WithoutMap(string id)
+    {
+        BackendGame game = MatchInstanceTests.OneGame();
+        return new BackendGame(new GameId(id), game.LobbyId, game.CatalogId, game.CatalogVersion, ReadonlyBundle.Empty, game.Teams);
+    }
+
+    private static ServerEngineRunner Runner(ManualTime time, ScriptedGameSource source, string? ostHost = null)
+    {
+        var settings = new GamePlaySettings();
+        var runner = new ServerEngineRunner(null, new Queue<IServerPeer>(), new MessageSerializer(), new CoreBufferPool(), time,
+            ServerContent.Instances(time, source, settings), settings, new Telemetry(), source, new ServerSettings { DefaultMapId = "arena", OstHost = ostHost });
+        runner.Start();
+        return runner;
+    }
+
+    [Fact]
+    public void The_telemetry_names_the_host_players_are_sent_to_as_the_settings_give_it()
+    {
+        using var scope = RecordingLogger.Install(out _);
+        ServerEngineRunner runner = Runner(new ManualTime(), new ScriptedGameSource(true), "play.example");
+        Assert.Equal("play.example", runner.Telemetry.OstHost.Get());
+        runner.ShutDown();
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_game_without_a_map_is_built_on_the_default_map_and_kept_only_when_accepted(bool accept, int kept)
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var time = new ManualTime();
+        var source = new ScriptedGameSource(accept);
+        ServerEngineRunner runner = Runner(time, source);
+        source.Requests!.Enqueue(WithoutMap("g1"));
+        source.Requests.Enqueue(WithoutMap("g2"));
+        time.Advance(16);
+        runner.Update();
+        Assert.Equal(kept, runner.Instances.Count);
+        Assert.Single(source.Requests);
+        runner.ShutDown();
+        Assert.Equal([("g2", "Shutting down")], source.Rejected);
+        foreach (IGameInstance instance in runner.Instances)
+        {
+            instance.Dispose();
+        }
+
+        Assert.DoesNotContain(log.Entries, e => e.Level == "Exception");
+    }
+
+    [Fact]
+    public void A_match_older_than_65535_ticks_is_disposed_with_the_emergency_error()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var time = new ManualTime();
+        var source = new ScriptedGameSource(true);
+        ServerEngineRunner runner = Runner(time, source);
+        source.Requests!.Enqueue(WithoutMap("old"));
+        time.Advance(16);
+        runner.Update();
+        Assert.Single(runner.Instances);
+        time.Advance(3_276_760);
+        runner.Update();
+        Assert.Empty(runner.Instances);
+        Assert.Equal(1, runner.FinishedGamesCount);
+        Assert.Contains(log.Entries, e => e.Level == "Error" && e.Text == "Game disposed by emergency timeout old");
+        Assert.Contains(log.Entries, e => e.Text!.StartsWith("Finished 1 games, uptime is 3276 seconds", StringComparison.Ordinal));
+        Assert.Equal("Can't find game with id old", runner.ExecuteCheatHasteCommand("old", 1));
+        Assert.Equal("\n", runner.GetGamesList());
+        runner.ShutDown();
+    }
+}

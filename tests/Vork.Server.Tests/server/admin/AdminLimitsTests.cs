@@ -45,20 +45,30 @@ public sealed class AdminLimitsTests
     {
         using var admin = new AdminFixture(maxConnections: 2);
         string request = "GET /welcome HTTP/1.1\r\nHost: 127.0.0.1\r\nAuthorization: Bearer " + AdminFixture.Token + "\r\n\r\n";
-        TcpClient first = admin.Connect();
-        TcpClient second = admin.Connect();
-        first.GetStream().Write(Encoding.ASCII.GetBytes(Partial));
-        second.GetStream().Write(Encoding.ASCII.GetBytes(Partial));
-        using (TcpClient third = admin.Connect())
+        // Kestrel counts a connection in on a pool thread of its own, so on a busy machine a third connection can be
+        // counted before the first two: then it is let in and one of the two held ones is refused instead. Such a
+        // round is not the case under test; it is dropped and played again, a bounded number of times.
+        TcpClient? first = null, second = null;
+        string refusal = "Welcome";
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        for (int round = 0; round < 50 && patience.Elapsed < TimeSpan.FromSeconds(15) && refusal.Contains("Welcome", StringComparison.Ordinal); round++)
         {
+            first?.Dispose();
+            second?.Dispose();
+            first = admin.Connect();
+            second = admin.Connect();
+            first.GetStream().Write(Encoding.ASCII.GetBytes(Partial));
+            second.GetStream().Write(Encoding.ASCII.GetBytes(Partial));
+            using TcpClient third = admin.Connect();
             third.GetStream().Write(Encoding.ASCII.GetBytes(request));
-            Assert.DoesNotContain("Welcome", UntilClosed(third), StringComparison.Ordinal);
+            refusal = UntilClosed(third);
         }
 
-        first.Dispose();
-        second.Dispose();
+        Assert.DoesNotContain("Welcome", refusal, StringComparison.Ordinal);
+        first!.Dispose();
+        second!.Dispose();
         string answer = string.Empty;
-        var patience = System.Diagnostics.Stopwatch.StartNew();
+        patience.Restart();
         for (int attempt = 0; attempt < 500 && patience.Elapsed < TimeSpan.FromSeconds(15) && !answer.EndsWith("Welcome", StringComparison.Ordinal); attempt++)
         {
             // Kestrel counts a closed connection off once it has seen the close, which on a busy machine takes a

@@ -6,10 +6,12 @@ using Vork.Game.Tests.Common.Systems;
 using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Game.Tests.Content.Navigation;
 
+using Vork.Game.Tests.Common.Logging;
+
 namespace Vork.Game.Tests.Bots;
 
 /// <summary>Walking a path on the arena's mesh: corners reached on the ground plane, searches that fail are not repeated every tick.</summary>
-[Collection(Common.Logging.LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class MoveToPointTests
 {
     private static readonly NavMeshManager Navigation = new(ArenaNavigation.Meshes());

@@ -8,7 +8,7 @@ using Vork.Game.Tests.Content.Navigation;
 
 namespace Vork.Game.Tests.Bots;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class NavMeshManagerTests
 {
     [Fact]

@@ -9,7 +9,7 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Content;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class EffectAndAbilityTests
 {
     [Fact]

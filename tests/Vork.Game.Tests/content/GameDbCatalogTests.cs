@@ -5,7 +5,7 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Content;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class GameDbCatalogTests
 {
     public static TheoryData<string, BundleValue, float, bool> Numbers => new()

@@ -9,7 +9,7 @@ using Entity = Vork.Common.RuleBook.Entity;
 
 namespace Vork.Game.Tests.Content;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class PerkSettingsTests
 {
     private const uint Avatar = 77;

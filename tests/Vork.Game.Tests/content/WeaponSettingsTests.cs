@@ -12,7 +12,7 @@ using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Vork.Game.Tests.Content;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class WeaponSettingsTests
 {
     private static (TableSet Book, Entity Member) Fill(WeaponScript weapon, IReadonlyBundle? bundle)

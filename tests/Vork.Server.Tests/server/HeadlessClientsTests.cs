@@ -77,7 +77,7 @@ internal sealed class AckDroppingPeer(IPeer inner, AckSwitch acks) : IPeer
 }
 
 /// <summary>The client match model's headless clients against the real server on real UDP, with sped-up time.</summary>
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public sealed class HeadlessClientsTests
 {
     private static readonly Dictionary<string, string> Tickets = new(StringComparer.Ordinal)

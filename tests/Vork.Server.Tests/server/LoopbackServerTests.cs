@@ -9,7 +9,7 @@ using Vork.Game.Tests.Common.Systems;
 
 namespace Vork.Game.Tests.Server;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public sealed class LoopbackServerTests
 {
     [Fact]

@@ -11,7 +11,7 @@ using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 
 namespace Vork.Game.Tests.Server;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public sealed class MatchInstanceTests : IDisposable
 {
     public const string Ticket = "0123456789abcdef0123456789ABCDEF";

@@ -10,7 +10,7 @@ using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Vork.Game.Tests.Server;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public sealed class MatchReservationTests
 {
     [Fact]

@@ -17,7 +17,7 @@ using Sample = Vork.Common.Input.Sample;
 
 namespace Vork.Game.Tests.Server;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public sealed class RunnerAllocationTests
 {
     [Fact]

@@ -73,7 +73,7 @@ internal sealed class ScriptedGameSource(bool accept) : IGameMetaContext
     }
 }
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public sealed class RunnerTests
 {
     private static BackendGame WithoutMap(string id)

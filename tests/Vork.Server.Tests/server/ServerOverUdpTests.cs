@@ -67,7 +67,7 @@ internal sealed class UdpSignIn : IDisposable
     public void Dispose() => Peer.Disconnect();
 }
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public sealed class ServerOverUdpTests : IDisposable
 {
     private readonly string _results = Path.Combine(Path.GetTempPath(), "vork-results-" + Guid.NewGuid().ToString("N"));

@@ -8,7 +8,7 @@ using Vork.Game.Tests.Common.Logging;
 namespace Vork.Game.Tests.Net.Client;
 
 /// <summary>A match of headless clients and bots against the test host over loopback peers.</summary>
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class ClientEndToEndTests
 {
     private static GamePlaySettings ShortMatch() => new()

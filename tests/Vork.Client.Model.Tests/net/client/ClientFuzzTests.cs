@@ -5,7 +5,7 @@ using Vork.Game.Tests.Common.Logging;
 namespace Vork.Game.Tests.Net.Client;
 
 /// <summary>A running client fed mutated server messages: nothing escapes its frame, and the next full state repairs it.</summary>
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class ClientFuzzTests
 {
     [Theory]
@@ -15,14 +15,9 @@ public class ClientFuzzTests
     public void Mutated_state_and_ping_messages_never_break_a_frame_and_the_client_recovers(int seed)
     {
         // A live client's policy: a system that meets a corrupted (yet decodable) state is logged and skipped.
-        Vork.Common.Match.SystemFailures.Policy = Vork.Common.Match.SystemFailurePolicy.LogAndContinue;
-        try
+        using (Vork.Common.Match.SystemFailures.BeginScope(Vork.Common.Match.SystemFailurePolicy.LogAndContinue))
         {
             Run(seed);
-        }
-        finally
-        {
-            Vork.Common.Match.SystemFailures.Policy = Vork.Common.Match.SystemFailurePolicy.Throw;
         }
     }
 

@@ -38,7 +38,7 @@ internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server,
     }
 }
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class ClientOverUdpTests
 {
     [Fact]

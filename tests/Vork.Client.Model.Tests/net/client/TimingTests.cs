@@ -8,7 +8,6 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Net.Client;
 
-[Collection(LogCollection.Name)]
 public class TimingTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using Sample = Vork.Common.Input.Sample;
 namespace Vork.Game.Tests.Common.Codec;
 
 /// <summary>The match messages: their bits, their round trips and what a failed read leaves behind.</summary>
-[Collection(LogCollection.Name)]
 public class MessageSerializerTests
 {
     private readonly MessageSerializer _s = new();

@@ -9,7 +9,6 @@ using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Vork.Game.Tests.Common.Codec;
 
-[Collection(LogCollection.Name)]
 public sealed class RuleBookMessageTests
 {
     private readonly TableSet.Pools _pools = new();

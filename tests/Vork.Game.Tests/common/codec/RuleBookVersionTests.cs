@@ -3,7 +3,6 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Common.Codec;
 
-[Collection(LogCollection.Name)]
 public sealed class RuleBookVersionTests
 {
     [Theory]

@@ -17,7 +17,7 @@ using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
 
 namespace Vork.Game.Tests.Projectiles;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class ProjectileSpawnTests
 {
     private const int Tick = 100;

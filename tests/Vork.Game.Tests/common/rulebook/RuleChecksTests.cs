@@ -3,7 +3,6 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Common.RuleBook;
 
-[Collection(LogCollection.Name)]
 public class RuleChecksTests
 {
     [Theory]

@@ -7,10 +7,6 @@ using Vork.Common.Match;
 
 namespace Vork.Game.Tests.Systems;
 
-/// <summary>Tests that replace the process-wide logger run alone.</summary>
-[CollectionDefinition(nameof(LogCapture), DisableParallelization = true)]
-public sealed class LogCaptureCollection;
-
 /// <summary>Keeps the exceptions that reach the logging facade.</summary>
 public sealed class LogCapture : ILogger
 {
@@ -65,26 +61,26 @@ internal sealed class Probe(string label, List<string> trace, bool fail = false)
     public void Dispose() => trace.Add($"dispose {label}");
 }
 
-[Collection(nameof(LogCapture))]
 public sealed class GameLogicTests : IDisposable
 {
     private readonly GameState.GameStatePools _pools = new();
     private readonly LogCapture _log = new();
-    private readonly ILogger? _previous;
+    private readonly IDisposable _logScope;
+    private readonly IDisposable _policyScope;
     private readonly List<string> _trace = [];
 
     // These tests are about the live match's log-and-continue rule; the collection runs alone, so the test run's
     // throwing policy can be set aside for them and put back after.
     public GameLogicTests()
     {
-        _previous = Log.Install(_log);
-        SystemFailures.Policy = SystemFailurePolicy.LogAndContinue;
+        _logScope = Log.BeginScope(_log);
+        _policyScope = SystemFailures.BeginScope(SystemFailurePolicy.LogAndContinue);
     }
 
     public void Dispose()
     {
-        SystemFailures.Policy = SystemFailurePolicy.Throw;
-        Log.Install(_previous);
+        _policyScope.Dispose();
+        _logScope.Dispose();
     }
 
     private GameState MatchAtTick1()
@@ -120,7 +116,7 @@ public sealed class GameLogicTests : IDisposable
     {
         GameState gs = MatchAtTick1();
         var logic = new GameLogic([new Probe("a", _trace), new Probe("bad", _trace, fail: true), new Probe("c", _trace)]);
-        SystemFailures.Policy = SystemFailurePolicy.Throw;
+        using IDisposable throwing = SystemFailures.BeginScope(SystemFailurePolicy.Throw);
 
         var failure = Assert.Throws<SystemFailureException>(() => logic.AdvanceOneTick(gs));
 

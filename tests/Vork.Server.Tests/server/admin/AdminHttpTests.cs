@@ -71,7 +71,7 @@ public sealed class AdminHttpTests
     [MemberData(nameof(Routes))]
     public void A_request_with_the_token_is_answered_as_its_route_says(string target, int status, string? body, string? call)
     {
-        using var scope = RecordingLogger.Install(out var log);
+        using var scope = RecordingLogger.InstallForProcess(out var log);
         using var admin = new AdminFixture();
 
         using HttpResponseMessage response = admin.Send(admin.Request(target));
@@ -172,7 +172,7 @@ public sealed class AdminHttpTests
     [InlineData("GET /welcome HTTP/1.0", "HTTP/1.1 200 OK\r\n", false)]
     public void Methods_other_than_get_and_head_answer_400_without_a_body_and_a_post_is_logged(string requestLine, string statusLine, bool post)
     {
-        using var scope = RecordingLogger.Install(out var log);
+        using var scope = RecordingLogger.InstallForProcess(out var log);
         using var admin = new AdminFixture();
 
         string answer = admin.SendRaw(requestLine + "\r\nHost: 127.0.0.1\r\nContent-Length: 0\r\nAuthorization: Bearer " + AdminFixture.Token + "\r\n\r\n");
@@ -239,7 +239,7 @@ public sealed class AdminHttpTests
     [Fact]
     public void A_log_size_that_is_no_number_is_logged_and_gives_100_lines_and_a_missing_log_file_is_said_so()
     {
-        using var scope = RecordingLogger.Install(out var log);
+        using var scope = RecordingLogger.InstallForProcess(out var log);
         using var admin = new AdminFixture();
 
         using HttpResponseMessage bad = admin.Send(admin.Request("/log?s=abc"));
@@ -256,7 +256,7 @@ public sealed class AdminHttpTests
     [Fact]
     public void Without_a_build_record_the_build_route_logs_and_answers_that_it_is_missing()
     {
-        using var scope = RecordingLogger.Install(out var log);
+        using var scope = RecordingLogger.InstallForProcess(out var log);
         using var admin = new AdminFixture(buildInfo: () => null);
 
         using HttpResponseMessage response = admin.Send(admin.Request("/build_info"));
@@ -268,7 +268,7 @@ public sealed class AdminHttpTests
     [Fact]
     public void A_handler_that_fails_answers_500_with_its_message()
     {
-        using var scope = RecordingLogger.Install(out var log);
+        using var scope = RecordingLogger.InstallForProcess(out var log);
         using var admin = new AdminFixture(buildInfo: () => throw new InvalidDataException("the build record is torn"));
 
         using HttpResponseMessage response = admin.Send(admin.Request("/build_info"));

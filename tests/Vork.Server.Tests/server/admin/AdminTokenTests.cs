@@ -11,7 +11,7 @@ public sealed class AdminTokenTests
     [Fact]
     public void Without_a_token_setting_a_random_256_bit_token_goes_to_an_owner_only_file_and_only_its_path_is_logged()
     {
-        using var scope = RecordingLogger.Install(out var log);
+        using var scope = RecordingLogger.InstallForProcess(out var log);
         using var admin = new AdminFixture(token: null, start: false);
         string stale = Path.Combine(admin.DataFolder, AdminSettings.TokenFileName);
         File.WriteAllText(stale, "an old token\n");
@@ -53,7 +53,7 @@ public sealed class AdminTokenTests
     [Fact]
     public void A_port_that_cannot_be_bound_leaves_the_interface_off_and_the_log_says_so()
     {
-        using var scope = RecordingLogger.Install(out var log);
+        using var scope = RecordingLogger.InstallForProcess(out var log);
         using var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
         taken.Start();
         int port = ((IPEndPoint)taken.LocalEndpoint).Port;

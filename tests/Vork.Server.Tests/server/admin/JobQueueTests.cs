@@ -54,7 +54,7 @@ public sealed class JobQueueTests
     [Fact]
     public async Task Jobs_run_in_queue_order_only_when_pumped_a_failing_handler_answers_500_and_closing_answers_the_rest_503()
     {
-        using var scope = RecordingLogger.Install(out var log);
+        using var scope = RecordingLogger.InstallForProcess(out var log);
         var clock = new ManualTimeProvider();
         var jobs = new JobQueue(clock, Wait);
         var order = new List<int>();

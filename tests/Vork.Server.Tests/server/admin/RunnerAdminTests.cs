@@ -54,7 +54,7 @@ public sealed class RunnerAdminTests : IDisposable
     [Fact]
     public void The_runner_answers_the_admin_routes_in_its_services_step_and_closes_the_port_when_it_stops()
     {
-        using var scope = RecordingLogger.Install(out var log);
+        using var scope = RecordingLogger.InstallForProcess(out var log);
         var source = new LocalGameMetaContext(ServerContent.Catalog(), [MatchInstanceTests.OneGame()], Path.Combine(_folder, "results"));
         var host = new FrameHost();
         var settings = new ServerSettings { DefaultMapId = "arena", Admin = new AdminSettings { Port = 0, Token = Token, DataFolder = _folder } };

@@ -7,7 +7,6 @@ using Kind = Vantor.GameGateway.Protocol.Request.RequestOneofCase;
 namespace Vork.Game.Tests.Server.Meta;
 
 /// <summary>The developer's one-off catalog download over the game gateway, against a scripted gateway on 127.0.0.1.</summary>
-[Collection(LogCollection.Name)]
 public sealed class CatalogDownloaderTests
 {
     [Fact]

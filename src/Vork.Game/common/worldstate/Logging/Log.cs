@@ -13,15 +13,16 @@ namespace Vork.Common.Logger;
 public static class Log
 {
     private static readonly Lock DisposeLock = new();
-    private static volatile ILogger? _logger;
-    private static volatile Counters? _counters;
-    private static int _crashReportFailureLogged;
+    private static readonly AsyncLocal<Sink?> Scoped = new();
+    private static volatile Sink _global = new(new EngineConsoleLogger());
 
     static Log()
     {
         EngineLog.MessageReceivedThreaded += OnEngineMessage;
-        _logger = new EngineConsoleLogger();
     }
+
+    // The process's logger and counters, unless the running flow has a scope of its own.
+    private static Sink Current => Scoped.Value ?? _global;
 
     /// <summary>Player name to attach to a log upload.</summary>
     public static string? PlayerName { get; set; }
@@ -32,18 +33,18 @@ public static class Log
     /// <summary>Backend profile id to attach to a log upload.</summary>
     public static string? ProfileId { get; set; }
 
-    public static void Info(string message) => _logger?.Info(message);
+    public static void Info(string message) => Current.Logger?.Info(message);
 
     /// <summary>Counts a warning, then logs it.</summary>
     public static void Warning(string message)
     {
-        ILogger? logger = _logger;
-        if (logger is null)
+        Sink sink = Current;
+        if (sink.Logger is not { } logger)
         {
             return;
         }
 
-        Counters? counters = _counters;
+        Counters? counters = sink.Counters;
         counters?.Warnings.Add(counters.Time.UnscaledTime);
         logger.Warning(message);
     }
@@ -51,26 +52,26 @@ public static class Log
     /// <summary>Counts an error, then logs it.</summary>
     public static void Error(string message)
     {
-        ILogger? logger = _logger;
-        if (logger is null)
+        Sink sink = Current;
+        if (sink.Logger is not { } logger)
         {
             return;
         }
 
-        CountError();
+        sink.CountError();
         logger.Error(message);
     }
 
     /// <summary>Counts an error, then logs the exception's text: type, message, inner exceptions and stack trace.</summary>
     public static void Error(Exception exception)
     {
-        ILogger? logger = _logger;
-        if (logger is null)
+        Sink sink = Current;
+        if (sink.Logger is not { } logger)
         {
             return;
         }
 
-        CountError();
+        sink.CountError();
         logger.Error(exception?.ToString()!);
     }
 
@@ -81,13 +82,13 @@ public static class Log
     /// </summary>
     public static void Exception(Exception exception)
     {
-        ILogger? logger = _logger;
-        if (logger is null)
+        Sink sink = Current;
+        if (sink.Logger is not { } logger)
         {
             return;
         }
 
-        CountError();
+        sink.CountError();
         logger.Exception(exception);
         if (exception is null)
         {
@@ -101,7 +102,7 @@ public static class Log
         catch (Exception failure)
         {
             logger.Exception(exception);
-            if (Interlocked.Exchange(ref _crashReportFailureLogged, 1) == 0)
+            if (Interlocked.Exchange(ref sink.CrashReportFailureLogged, 1) == 0)
             {
                 logger.Error("The crash report of an exception failed; later failures are not logged. " + failure);
             }
@@ -109,15 +110,16 @@ public static class Log
     }
 
     /// <summary>Asks the installed logger to upload a log with the player name, build and profile id.</summary>
-    public static void UploadLog(LogSession logSession) => _logger?.UploadLog(logSession, PlayerName, Build, ProfileId);
+    public static void UploadLog(LogSession logSession) => Current.Logger?.UploadLog(logSession, PlayerName, Build, ProfileId);
 
-    /// <summary>Installs the clock and the two counters (the server's telemetry hands in its own).</summary>
+    /// <summary>Installs the clock and the two counters (the server's telemetry hands in its own), for the running
+    /// flow's scope when it has one, else for the process.</summary>
     public static void InitializeCounters(ITime time, IEventCounter warningsCounter, IEventCounter errorsCounter)
     {
         ArgumentNullException.ThrowIfNull(time);
         ArgumentNullException.ThrowIfNull(warningsCounter);
         ArgumentNullException.ThrowIfNull(errorsCounter);
-        _counters = new Counters(time, warningsCounter, errorsCounter);
+        Current.Counters = new Counters(time, warningsCounter, errorsCounter);
     }
 
     /// <summary>Stops routing the engine's messages, then disposes the installed logger, which stays installed.</summary>
@@ -126,18 +128,29 @@ public static class Log
         EngineLog.MessageReceivedThreaded -= OnEngineMessage;
         lock (DisposeLock)
         {
-            _logger?.Dispose();
+            _global.Logger?.Dispose();
         }
     }
 
-    /// <summary>Replaces the installed logger and drops the counters; for tests of the facade.</summary>
+    /// <summary>Replaces the process's logger and drops its counters; for tests of the facade and benchmarks.</summary>
     internal static ILogger? Install(ILogger? logger)
     {
-        ILogger? previous = _logger;
-        _logger = logger;
-        _counters = null;
-        _crashReportFailureLogged = 0;
+        ILogger? previous = _global.Logger;
+        _global = new Sink(logger);
         return previous;
+    }
+
+    /// <summary>
+    /// Sends what the running flow logs (its code, and the threads and tasks it starts from now on) to
+    /// <paramref name="logger"/>, with no counters, until the scope is disposed; other flows keep theirs. Tests
+    /// that read what a match or a server logged run side by side this way.
+    /// </summary>
+    internal static IDisposable BeginScope(ILogger logger)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        var scope = new FlowScope(Scoped.Value);
+        Scoped.Value = new Sink(logger);
+        return scope;
     }
 
     /// <summary>Routes the engine's messages back in after <see cref="Dispose"/>; for tests of the facade.</summary>
@@ -147,17 +160,10 @@ public static class Log
         EngineLog.MessageReceivedThreaded += OnEngineMessage;
     }
 
-    private static void CountError()
-    {
-        Counters? counters = _counters;
-        counters?.Errors.Add(counters.Time.UnscaledTime);
-    }
-
     // The engine's messages go to the installed logger directly: not counted, not crash-reported.
     private static void OnEngineMessage(string message, string stackTrace, EngineLogType type)
     {
-        ILogger? logger = _logger;
-        if (logger is null)
+        if (Current.Logger is not { } logger)
         {
             return;
         }
@@ -178,4 +184,24 @@ public static class Log
     }
 
     private sealed record Counters(ITime Time, IEventCounter Warnings, IEventCounter Errors);
+
+    // Where a flow's messages go: the logger, the telemetry's counters once installed, and whether a failing crash
+    // report has been logged yet.
+    private sealed class Sink(ILogger? logger)
+    {
+        public readonly ILogger? Logger = logger;
+        public volatile Counters? Counters;
+        public int CrashReportFailureLogged;
+
+        public void CountError()
+        {
+            Counters? counters = Counters;
+            counters?.Errors.Add(counters.Time.UnscaledTime);
+        }
+    }
+
+    private sealed class FlowScope(Sink? previous) : IDisposable
+    {
+        public void Dispose() => Scoped.Value = previous;
+    }
 }

@@ -134,7 +134,6 @@ public class WindowTests
 }
 
 /// <summary>Strings beyond the 8-bit count are cut at a character boundary, with a warning.</summary>
-[Collection(LogCollection.Name)]
 public class LongStringTests
 {
     public static TheoryData<string, string> Cuts => new()

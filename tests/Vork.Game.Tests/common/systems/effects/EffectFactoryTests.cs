@@ -6,7 +6,7 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Systems.Effects;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class EffectFactoryTests
 {
     private const uint Target = 10;

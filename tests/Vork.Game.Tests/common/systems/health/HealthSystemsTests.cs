@@ -9,7 +9,7 @@ using VorkWeakSpotRules = Vork.Common.RuleBook.VorkWeakSpot;
 
 namespace Vork.Game.Tests.Systems;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class HealthSystemsTests
 {
     // The server's damage systems of one tick, in the order of the list.

@@ -11,7 +11,7 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 namespace Vork.Game.Tests.Common.Systems.Controls;
 
 /// <summary>A combat-phase state with two players of different teams, each with a spawned vork facing +z.</summary>
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class InputSystemsTests
 {
     private const uint Me = 10;
@@ -276,17 +276,12 @@ public class InputSystemsTests
         body.MovementResult = new MovementResult(true, new Vector3(0f, 0f, 3f));
 
         // The live match's policy: log and go on.
-        Vork.Common.Match.SystemFailures.Policy = Vork.Common.Match.SystemFailurePolicy.LogAndContinue;
-        try
+        using (Vork.Common.Match.SystemFailures.BeginScope(Vork.Common.Match.SystemFailurePolicy.LogAndContinue))
         {
             for (int i = 0; i < 3; i++)
             {
                 system.Execute(_gs);
             }
-        }
-        finally
-        {
-            Vork.Common.Match.SystemFailures.Policy = Vork.Common.Match.SystemFailurePolicy.Throw;
         }
 
         Assert.Equal(new Vector3(0f, 0f, 3f), _gs.WorldState.CTransform[Enemy]!.Position);

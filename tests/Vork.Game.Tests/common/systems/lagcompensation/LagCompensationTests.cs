@@ -65,7 +65,7 @@ internal sealed class RecordingGroup(LagCompensationTarget type, bool handle = f
     }
 }
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class LagCompensationTests
 {
     [Fact]

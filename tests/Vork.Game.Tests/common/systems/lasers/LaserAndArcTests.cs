@@ -9,7 +9,7 @@ using Entity = Vork.Common.WorldState.Entity;
 
 namespace Vork.Game.Tests.Systems.Objectives;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class LaserAndArcTests
 {
     private readonly TestMatch _m = new(tick: 10);

@@ -9,7 +9,7 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class PoolsAndMockTests
 {
     private const string PartTemplate = """

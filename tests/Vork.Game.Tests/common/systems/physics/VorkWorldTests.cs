@@ -11,7 +11,7 @@ using static Vork.Game.Tests.Common.Systems.Physics.ArenaFixture;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;
 
-[Collection(LogCollection.Name)]
+[Collection(SharedContentCollection.Name)]
 public class VorkWorldTests
 {
     [Fact]

@@ -14,7 +14,8 @@ public sealed class LogTests : IDisposable
     private readonly CountingCounter _warnings = new();
     private readonly CountingCounter _errors = new();
 
-    public LogTests() => _scope = RecordingLogger.Install(out _logger);
+    // The facade's process-wide behaviour (its engine hook, disposal, the installed logger) is what is tried here.
+    public LogTests() => _scope = RecordingLogger.InstallForProcess(out _logger);
 
     public void Dispose()
     {

@@ -2,11 +2,22 @@ using Vork.Common.Logger;
 
 namespace Vork.Game.Tests.Common.Logging;
 
-/// <summary>Tests that install a logger behind the static facade run one at a time: the name of their collection,
-/// which each test project defines (xunit reads a collection's definition from the test assembly only).</summary>
+/// <summary>Tests of the facade's process-wide logger, and tests that read what Kestrel's own threads log (they do
+/// not carry a test's log scope), run one at a time: the name of their collection, which each test project defines
+/// (xunit reads a collection's definition from the test assembly only).</summary>
 public static class LogCollection
 {
     public const string Name = "Log facade";
+}
+
+/// <summary>
+/// Tests that load content through the shared fixtures (the arena's templates, navigation meshes and databases,
+/// loaded once per test run) run one at a time: the loaders cache what they load without locks, as the one main
+/// thread of a server or client uses them. The name of their collection, which each test project defines.
+/// </summary>
+public static class SharedContentCollection
+{
+    public const string Name = "Shared content fixtures";
 }
 
 /// <summary>An installed logger that records every call; disposing the scope puts the previous logger back.</summary>
@@ -28,10 +39,21 @@ internal sealed class RecordingLogger : ILogger
 
     public int Disposals { get; private set; }
 
+    /// <summary>Records what the running test logs (its code and the threads and tasks it starts), beside other tests
+    /// that run at the same time with recorders of their own.</summary>
     public static Scope Install(out RecordingLogger logger)
     {
         logger = new RecordingLogger();
-        return new Scope(Log.Install(logger));
+        return new Scope(Log.BeginScope(logger));
+    }
+
+    /// <summary>Records what the whole process logs: for tests of the facade's own process-wide behaviour, which run
+    /// one at a time (<see cref="LogCollection"/>).</summary>
+    public static Scope InstallForProcess(out RecordingLogger logger)
+    {
+        logger = new RecordingLogger();
+        ILogger? previous = Log.Install(logger);
+        return new Scope(new Restore(previous));
     }
 
     public void Info(string message) => Add("Info", message);
@@ -55,7 +77,12 @@ internal sealed class RecordingLogger : ILogger
         }
     }
 
-    public sealed class Scope(ILogger? previous) : IDisposable
+    public sealed class Scope(IDisposable installed) : IDisposable
+    {
+        public void Dispose() => installed.Dispose();
+    }
+
+    private sealed class Restore(ILogger? previous) : IDisposable
     {
         public void Dispose() => Log.Install(previous);
     }

@@ -1,0 +1,15 @@
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Server.Tests;
+
+/// <summary>Tests of the process-wide logger run one at a time.</summary>
+[CollectionDefinition(LogCollection.Name, DisableParallelization = true)]
+public sealed class LogCollectionDefinition
+{
+}
+
+/// <summary>Tests on the shared content fixtures run one at a time.</summary>
+[CollectionDefinition(SharedContentCollection.Name, DisableParallelization = true)]
+public sealed class SharedContentCollectionDefinition
+{
+}

@@ -11,6 +11,25 @@ public sealed record AppSettings
     /// <summary>The roles a "--role" may name.</summary>
     public static readonly IReadOnlyList<string> Roles = ["client", "server", "bots", "backend", "local"];
 
+    public const string RoleKey = "role";
+    public const string UseFakePoolsKey = "use-fake-pools";
+    public const string CreateClientKey = "create-client";
+    public const string CreateServerKey = "create-server";
+    public const string CreateSpamClientsKey = "create-spam-clients";
+    public const string SpamClientCountKey = "spam-client-count";
+    public const string BotCreationTimeoutKey = "bot-creation-timeout";
+    public const string CreateMmClientsKey = "create-mm-clients";
+    public const string MmClientCountKey = "mm-client-count";
+    public const string MmBotCreationTimeoutKey = "mm-bot-creation-timeout";
+    public const string SpeedUpTimeKey = "speed-up-time";
+
+    /// <summary>The role flags every role reads.</summary>
+    public static readonly IReadOnlyList<string> SettingNames =
+    [
+        RoleKey, UseFakePoolsKey, CreateClientKey, CreateServerKey, CreateSpamClientsKey, SpamClientCountKey, BotCreationTimeoutKey,
+        CreateMmClientsKey, MmClientCountKey, MmBotCreationTimeoutKey, SpeedUpTimeKey,
+    ];
+
     /// <summary>Network buffers come from an allocating pool instead of the bucketed one.</summary>
     public bool UseFakePools { get; init; }
 
@@ -44,22 +63,22 @@ public sealed record AppSettings
     public static AppSettings From(SettingsSources settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        string? role = settings.Get("role");
+        string? role = settings.Get(RoleKey);
         if (role is not null && !Roles.Contains(role))
             throw new SettingsException($"Unknown role '{role}': the roles are {string.Join(", ", Roles)}.");
         return new AppSettings
         {
             Role = role,
-            UseFakePools = settings.GetBool("use-fake-pools", false),
-            CreateClient = settings.GetBool("create-client", role == "client"),
-            CreateServer = settings.GetBool("create-server", role is "server" or "local"),
-            CreateSpamClients = settings.GetBool("create-spam-clients", false),
-            SpamClientCount = settings.GetInt("spam-client-count", 0, min: 0),
-            BotCreationTimeout = settings.GetFloat("bot-creation-timeout", 1f),
-            CreateMmClients = settings.GetBool("create-mm-clients", role is "bots" or "local"),
-            MmClientCount = settings.GetInt("mm-client-count", role is "bots" or "local" ? 2 : 0, min: 0),
-            MmBotCreationTimeout = settings.GetFloat("mm-bot-creation-timeout", 1f),
-            SpeedUpTime = settings.GetBool("speed-up-time", false),
+            UseFakePools = settings.GetBool(UseFakePoolsKey, false),
+            CreateClient = settings.GetBool(CreateClientKey, role == "client"),
+            CreateServer = settings.GetBool(CreateServerKey, role is "server" or "local"),
+            CreateSpamClients = settings.GetBool(CreateSpamClientsKey, false),
+            SpamClientCount = settings.GetInt(SpamClientCountKey, 0, min: 0),
+            BotCreationTimeout = settings.GetFloat(BotCreationTimeoutKey, 1f),
+            CreateMmClients = settings.GetBool(CreateMmClientsKey, role is "bots" or "local"),
+            MmClientCount = settings.GetInt(MmClientCountKey, role is "bots" or "local" ? 2 : 0, min: 0),
+            MmBotCreationTimeout = settings.GetFloat(MmBotCreationTimeoutKey, 1f),
+            SpeedUpTime = settings.GetBool(SpeedUpTimeKey, false),
         };
     }
 

@@ -26,8 +26,8 @@ public static class BotsRole
     public const string MetaPortKey = "meta-port";
     public const string LobbyKey = "lobby";
 
-    /// <summary>The players' own settings.</summary>
-    public static readonly IReadOnlyList<string> SettingNames = [MetaAddressKey, MetaPortKey, LobbyKey];
+    /// <summary>The settings the players read besides those of every role: the backend they play against and the content they play with.</summary>
+    public static readonly IReadOnlyList<string> SettingNames = [MetaAddressKey, MetaPortKey, LobbyKey, ServerRole.AssetsFolderKey];
 
     /// <summary>Runs until quit; <paramref name="started"/> is handed the swarm once it runs.</summary>
     public static int Run(Startup startup, SettingsSources settings, TextWriter error, Action<HeadlessPlayers>? started = null)

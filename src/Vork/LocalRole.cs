@@ -19,6 +19,13 @@ public static class LocalRole
     /// <summary>The address every part of the run binds and advertises.</summary>
     public const string Loopback = "127.0.0.1";
 
+    /// <summary>The settings the local run reads besides those of every role: its backend's, its server's and its players' lobby.</summary>
+    public static readonly IReadOnlyList<string> SettingNames =
+    [
+        .. BackendRoleSettings.SettingNames, ServerRole.GamePortKey, ServerRole.AssetsFolderKey, ServerRole.AdminPortKey, ServerRole.AdminAddressKey,
+        ServerRole.AdminTokenKey, .. ServerBackendLink.SettingNames, BotsRole.LobbyKey,
+    ];
+
     /// <summary>Runs until quit; <paramref name="started"/> is told once every part runs.</summary>
     public static int Run(Startup startup, SettingsSources settings, TextWriter output, TextWriter error, Action<HeadlessPlayers>? started = null)
     {

@@ -1,4 +1,5 @@
 using Client.Scripts.App;
+using Client.Scripts.Utils.EnviromentSetup;
 using Vork.Common.Logger;
 using Vork.Settings;
 
@@ -49,36 +50,105 @@ public static class Program
         return 3;
     }
 
+    // What --help says of each setting: the form of its value and what it does. A setting shared by several roles
+    // is described where it first appears and named again under the roles after.
+    private static readonly Dictionary<string, (string Value, string Text)> Descriptions = new(StringComparer.Ordinal)
+    {
+        [AppSettings.RoleKey] = ("<role>", "the role to run: " + string.Join(", ", AppSettings.Roles)),
+        [SettingsSources.SettingsFileKey] = ("<file>", "a JSON settings file (a flat object of the settings here)"),
+        [LaunchSettingsFile.PathKey] = ("<file>", "the presets file (default: assets/settings/LaunchSettings.json)"),
+        [Startup.PrefsFolderKey] = ("<folder>", "where the preferences file lives (default: $XDG_DATA_HOME/vork)"),
+        [AppSettings.UseFakePoolsKey] = ("<true|false>", "network buffers from an allocating pool instead of the bucketed one"),
+        [AppSettings.CreateClientKey] = ("<true|false>", "run the game client (on with the client role)"),
+        [AppSettings.CreateServerKey] = ("<true|false>", "run a dedicated server (on with the server and local roles)"),
+        [AppSettings.CreateSpamClientsKey] = ("<true|false>", "run game-server-only load-test bots"),
+        [AppSettings.SpamClientCountKey] = ("<n>", "how many of those bots"),
+        [AppSettings.BotCreationTimeoutKey] = ("<seconds>", "between two of those bots (default 1)"),
+        [AppSettings.CreateMmClientsKey] = ("<true|false>", "run headless players that go through matchmaking (on with the bots and local roles)"),
+        [AppSettings.MmClientCountKey] = ("<n>", "how many headless players (default 2 with the bots and local roles)"),
+        [AppSettings.MmBotCreationTimeoutKey] = ("<seconds>", "between two headless players (default 1)"),
+        [AppSettings.SpeedUpTimeKey] = ("<true|false>", "servers and players run on fixed steps as fast as the machine allows"),
+        [ServerRole.GamePortKey] = ("<port>", "the matches' UDP port (0 picks a free one; default the preset's)"),
+        [ServerRole.GamesFileKey] = ("<file>", "local games (JSON) instead of the backend's"),
+        [ServerRole.ResultsFolderKey] = ("<folder>", "one result file per local game"),
+        [ServerRole.AssetsFolderKey] = ("<folder>", "the authored content (default: assets beside the program)"),
+        [ServerRole.AdminPortKey] = ("<port|off>", "the HTTP admin interface (0 picks a free one; default the preset's)"),
+        [ServerRole.AdminAddressKey] = ("<ip>", "where the admin interface listens (default 127.0.0.1; another needs a token)"),
+        [ServerRole.AdminTokenKey] = ("<token>", "secret; without one a token is written to <prefs-folder>/admin-token"),
+        [ServerBackendLink.AddressKey] = ("<host>", "the backend (default the preset's)"),
+        [ServerBackendLink.PortKey] = ("<port>", "the backend's game gateway (default the preset's)"),
+        [ServerBackendLink.HostTokenKey] = ("<token>", "secret, best as VORK_HOST_TOKEN; needed when the backend is away from 127.0.0.1"),
+        [ServerBackendLink.SpoolFolderKey] = ("<folder>", "results the backend has not answered (default: results-spool in the data folder)"),
+        [ServerBackendLink.OstHostKey] = ("<host>", "the host players are sent to (default: ost_host, else the DNS name)"),
+        [BackendRoleSettings.MetaPortKey] = ("<port>", "the backend's meta gateway for clients (TCP; 0 picks a free one; default the preset's)"),
+        [BackendRoleSettings.GameGatewayPortKey] = ("<port>", "the backend's game gateway for servers (TCP; 0 picks a free one; default the preset's)"),
+        [BackendRoleSettings.ListenAddressKey] = ("<ip>", "where both gateways listen (default 127.0.0.1; another needs --server-token)"),
+        [BackendRoleSettings.DataFolderKey] = ("<folder>", "the folder of the SQLite file players.db (default: $XDG_DATA_HOME/vork)"),
+        [BackendRoleSettings.PostgresKey] = ("<string>", "secret, best as VORK_POSTGRES_CONNECTION_STRING; keeps players in PostgreSQL"),
+        [BackendRoleSettings.ServerTokenKey] = ("<token>", "secret; the token dedicated servers must show"),
+        [BackendRoleSettings.MatchmakerWaitKey] = ("<seconds>", "how long a search waits for company before bots fill its game (default 10)"),
+        [BackendRoleSettings.CatalogFileKey] = ("<file>", "the game catalog, checked at start (default: assets/catalog/default.json)"),
+        [BackendRoleSettings.DevelopmentKey] = ("<true|false>", "opens the development-only commands to clients"),
+        [BotsRole.LobbyKey] = ("<id>", "the lobby to search in (default the preset's)"),
+    };
+
+    /// <summary>The settings --help lists, one group per role after those every role reads.</summary>
+    private static readonly IReadOnlyList<(string Title, IReadOnlyList<string> Names)> HelpGroups =
+    [
+        ("Every role:", [.. AppSettings.SettingNames, .. Startup.SettingNames, .. LaunchSettingsFile.Secrets.Select(s => s.Name)]),
+        ("Server role (--role server; without --games-file its games come from the backend):", ServerRole.SettingNames),
+        ("Backend role (--role backend):", BackendRoleSettings.SettingNames),
+        ("Bots role (--role bots; each player keeps its install token in <prefs-folder>/players/player-<n>/prefs.json):", BotsRole.SettingNames),
+        ("Local role (--role local: the backend, a server and the players in one process on 127.0.0.1 at the presets' ports):", LocalRole.SettingNames),
+    ];
+
     private static void WriteHelp(TextWriter output)
     {
-        output.WriteLine("Vork: one program for the game client, the dedicated game server and load-test bots.");
+        output.WriteLine("Vork: one program for the game client, the dedicated game server, load-test bots and the backend host.");
         output.WriteLine();
         output.WriteLine("Usage: Vork --role <role> [--<setting> <value> ...]");
-        output.WriteLine("  --role <role>             the role to run: " + string.Join(", ", AppSettings.Roles));
-        output.WriteLine("  --settings <file>         a JSON settings file (a flat object of the settings below)");
-        output.WriteLine("  --launch-settings <file>  the presets file (default: assets/settings/LaunchSettings.json)");
-        output.WriteLine("  --prefs-folder <folder>   where the preferences file lives (default: $XDG_DATA_HOME/vork)");
-        output.WriteLine("  --create-client, --create-server, --create-spam-clients, --create-mm-clients, --speed-up-time,");
-        output.WriteLine("  --use-fake-pools <true|false>, --spam-client-count, --mm-client-count <n>,");
-        output.WriteLine("  --bot-creation-timeout, --mm-bot-creation-timeout <seconds>");
-        output.WriteLine("  outside-service keys: --analytics-token, --analytics-server-token, --attribution-dev-key,");
-        output.WriteLine("  --social-network-app-token, --help-desk-api-key (or <environment>-<key>, e.g. production-analytics-token)");
-        output.WriteLine("  Every setting can also come from the environment as VORK_<SETTING> (e.g. VORK_CREATE_SERVER).");
-        output.WriteLine("  server role: --game-port <port> (UDP, 0 picks a free one), --games-file <file> (the local games, JSON),");
-        output.WriteLine("  --results-folder <folder> (one result file per game), --assets-folder <folder> (default: assets beside the program)");
-        output.WriteLine("  without a games file the server takes its games from the backend: --backend-address, --backend-game-port (default:");
-        output.WriteLine("  the preset's game gateway), --host-token <token> (secret, best given as VORK_HOST_TOKEN; needed away from 127.0.0.1), --spool-folder <folder>");
-        output.WriteLine("  (unanswered results; default: results-spool in the data folder), --ost-host <host> (the host players are sent to)");
-        output.WriteLine("  --admin-port <port|off> (HTTP admin interface, 0 picks a free one), --admin-address <ip> (default 127.0.0.1;");
-        output.WriteLine("  another needs a token), --admin-token <token> (secret; without one a token is written to <prefs-folder>/admin-token)");
-        output.WriteLine("  bots role: --mm-client-count <n> players, --backend-address <host> and --meta-port <port> of the backend, --lobby <id>;");
-        output.WriteLine("  each player keeps its install token in <prefs-folder>/players/player-<n>/prefs.json");
-        output.WriteLine("  local role: the backend, a server and --mm-client-count players in one process on 127.0.0.1 with the presets'");
-        output.WriteLine("  ports (--meta-port, --game-gateway-port, --game-port override them), the SQLite file in the data folder");
-        output.WriteLine("  --help                    this text");
+        output.WriteLine("Every setting can also come from the environment as VORK_<SETTING> (e.g. VORK_CREATE_SERVER) or from the");
+        output.WriteLine("settings file; the command line wins over the environment, the environment over the file.");
+        var described = new HashSet<string>(StringComparer.Ordinal);
+        foreach ((string title, IReadOnlyList<string> names) in HelpGroups)
+        {
+            output.WriteLine();
+            output.WriteLine(title);
+            string[] shared = [.. names.Where(described.Contains)];
+            foreach (string name in names.Where(described.Add))
+            {
+                (string value, string text) = Descriptions.TryGetValue(name, out var description) ? description
+                    : LaunchSettingsFile.Secrets.Any(s => s.Name == name) ? ("<secret>", "an outside service's secret; the presets file holds none")
+                    : ("<value>", "");
+                output.WriteLine("  " + ("--" + name + " " + value).PadRight(36) + " " + text);
+            }
+            if (shared.Length > 0)
+                WriteList(output, "and, as above:", shared);
+            if (names == HelpGroups[0].Names)
+                output.WriteLine("  a secret can also be given for one environment only: --<environment>-<secret>, e.g. --production-analytics-token");
+        }
+        output.WriteLine();
+        output.WriteLine("  " + "--help".PadRight(36) + " this text");
         output.WriteLine();
         output.WriteLine(AvailableRoles.Count == 0
             ? "Roles that run in this build: none yet (the match simulation libraries are being built)."
             : "Roles that run in this build: " + string.Join(", ", AvailableRoles) + ".");
+    }
+
+    // "  title --a, --b, ..." folded before 110 columns.
+    private static void WriteList(TextWriter output, string title, IReadOnlyList<string> names)
+    {
+        var line = new System.Text.StringBuilder("  " + title);
+        for (int i = 0; i < names.Count; i++)
+        {
+            string item = " --" + names[i] + (i < names.Count - 1 ? "," : "");
+            if (line.Length + item.Length > 110)
+            {
+                output.WriteLine(line.ToString());
+                line.Clear().Append("   ");
+            }
+            line.Append(item);
+        }
+        output.WriteLine(line.ToString());
     }
 }

@@ -18,6 +18,9 @@ public sealed class Startup
     /// <summary>The setting that moves the preferences folder (tests use a temporary one).</summary>
     public const string PrefsFolderKey = "prefs-folder";
 
+    /// <summary>Where start-up finds its settings file, presets file and preferences, for every role.</summary>
+    public static readonly IReadOnlyList<string> SettingNames = [SettingsSources.SettingsFileKey, LaunchSettingsFile.PathKey, PrefsFolderKey];
+
     private Startup(AppSettings app, LaunchSettings asset, LaunchSettings combined, PrefsStore prefsStore, PrefsDataProvider prefs)
     {
         App = app;
@@ -70,20 +73,17 @@ public sealed class Startup
     /// <summary>Every setting the program reads.</summary>
     public static IEnumerable<string> KnownNames()
     {
-        string[] own =
-        [
-            "role", SettingsSources.SettingsFileKey, LaunchSettingsFile.PathKey, PrefsFolderKey, "use-fake-pools",
-            "create-client", "create-server", "create-spam-clients", "spam-client-count", "bot-creation-timeout",
-            "create-mm-clients", "mm-client-count", "mm-bot-creation-timeout", "speed-up-time",
-        ];
-        foreach (string name in own)
+        IEnumerable<string> roles = AppSettings.SettingNames.Concat(SettingNames).Concat(ServerRole.SettingNames).Concat(BackendRoleSettings.SettingNames)
+            .Concat(BotsRole.SettingNames).Concat(LocalRole.SettingNames);
+        foreach (string name in roles.Distinct(StringComparer.Ordinal))
             yield return name;
-        foreach (string name in ServerRole.SettingNames)
-            yield return name;
-        foreach (string name in BackendRoleSettings.SettingNames)
-            yield return name;
-        foreach (string name in BotsRole.SettingNames)
-            yield return name;
+        foreach (string secret in SecretNames())
+            yield return secret;
+    }
+
+    /// <summary>The presets' secrets, each also for one environment only ("production-analytics-token").</summary>
+    public static IEnumerable<string> SecretNames()
+    {
         foreach ((string secret, _) in LaunchSettingsFile.Secrets)
         {
             yield return secret;

@@ -17,7 +17,7 @@ internal static class ArenaFixture
     public const int Brute = 3;
     public const int Scout = 1;
 
-    public static string AssetsDirectory { get; } = FindAssets();
+    public static string AssetsDirectory { get; } = Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets");
 
     public static PhysicsTemplateFactory Factory() => Factory(out _);
 
@@ -52,15 +52,5 @@ internal static class ArenaFixture
         body.Position = position;
         body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * (MathF.PI / 180f));
         return body;
-    }
-
-    private static string FindAssets()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Vork.slnx")))
-                return Path.Combine(d.FullName, "assets");
-        }
-        throw new InvalidOperationException("The repository root (Vork.slnx) was not found above the test binaries.");
     }
 }

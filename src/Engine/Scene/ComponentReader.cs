@@ -190,6 +190,9 @@ public sealed class ComponentReader
         return made;
     }
 
+    /// <summary>Takes every property as read, for a component that stands in for one this side does not run.</summary>
+    public void SkipAll() => MarkAllRead();
+
     public TemplateException Error(string what) => new($"{Where}: {what}.");
 
     internal void CheckAllRead()

@@ -28,6 +28,18 @@ public sealed class ComponentRegistry
             throw new ArgumentException($"Component type '{typeName}' is registered already.", nameof(typeName));
     }
 
+    /// <summary>
+    /// Puts <typeparamref name="T"/> in the place of the type registered under <paramref name="typeName"/>: how a side
+    /// that runs a component gives the real type of a name that another side only reads past.
+    /// </summary>
+    public void Replace<T>(string typeName)
+        where T : NodeComponent, new()
+    {
+        if (!_factories.ContainsKey(typeName))
+            throw new ArgumentException($"Component type '{typeName}' is not registered, so there is none to replace.", nameof(typeName));
+        _factories[typeName] = static () => new T();
+    }
+
     public bool IsKnown(string typeName) => _factories.ContainsKey(typeName);
 
     internal NodeComponent Create(string typeName) => _factories[typeName]();

@@ -26,6 +26,12 @@ public class TemplateTests
         protected internal override void Awake() => Awakened++;
     }
 
+    // Stands in for Pointer where the pointer is not run: it reads past whatever the entry holds.
+    private sealed class Skipper : NodeComponent
+    {
+        protected internal override void Load(ComponentReader reader) => reader.SkipAll();
+    }
+
     private const string Json = """
         {
           "name": "thing",
@@ -104,5 +110,23 @@ public class TemplateTests
         scene.Unload();
         Assert.Equal(0, scene.Physics.ColliderCount);
         Assert.Throws<InvalidOperationException>(() => template.Instantiate(scene));
+    }
+
+    [Fact]
+    public void A_stand_in_loads_past_the_entry_and_the_real_type_replaces_it_by_name()
+    {
+        var skipping = new ComponentRegistry();
+        skipping.Register<Skipper>("Pointer");
+        SceneNode skipped = TemplateLoader.Parse("x", Json, skipping).Instantiate(null);
+        Assert.NotNull(skipped.GetComponent<Skipper>());
+
+        skipping.Replace<Pointer>("Pointer");
+        SceneNode real = TemplateLoader.Parse("x", Json, skipping).Instantiate(null);
+        Assert.Null(real.GetComponent<Skipper>());
+        Assert.Same(real.Find("Wall")!.GetComponent<BoxCollider>(), real.GetComponent<Pointer>()!.Target);
+
+        Assert.Throws<ArgumentException>(() => skipping.Replace<Pointer>("Pointr"));
+        Assert.False(skipping.IsKnown("Pointr"));
+        Assert.Throws<ArgumentException>(() => skipping.Register<Skipper>("Pointer"));
     }
 }

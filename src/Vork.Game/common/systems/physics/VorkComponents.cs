@@ -1,15 +1,19 @@
 // The component types that the game's templates may name.
 using Client.Scripts.Settings;
-using Client.Scripts.View.Targeting;
 using Engine.Scene;
 using Physics.Scripts.Objects;
-using Render.Effects;
 
 namespace Physics.Scripts;
 
-/// <summary>Registers the map, creature and view components of the game's templates.</summary>
+/// <summary>
+/// Registers the map and creature components of the game's templates; a component only the client's views run
+/// stands there as a <see cref="ViewOnlyComponent"/>, which the client replaces with the real type.
+/// </summary>
 public static class VorkComponents
 {
+    public const string TargetBehaviourName = "TargetBehaviour";
+    public const string VorkMaterialManagerName = "VorkMaterialManager";
+
     public static ComponentRegistry CreateRegistry()
     {
         var registry = new ComponentRegistry();
@@ -30,8 +34,8 @@ public static class VorkComponents
         registry.Register<VorkBody>("VorkBody");
         registry.Register<VorkBodyPart>("VorkBodyPart");
         registry.Register<VorkWeakSpot>("VorkWeakSpot");
-        registry.Register<TargetBehaviour>("TargetBehaviour");
-        registry.Register<VorkMaterialManager>("VorkMaterialManager");
+        registry.Register<ViewOnlyComponent>(TargetBehaviourName);
+        registry.Register<ViewOnlyComponent>(VorkMaterialManagerName);
         registry.Register<MountPointSettings>("MountPointSettings");
         registry.Register<MountPointScript>("MountPointScript");
         return registry;

@@ -81,7 +81,7 @@ public class TimeTravelRebuildSystemTests
         {
             var vork = (VorkBody)body;
             parts.Add($"body {vork.Index}: entity {vork.EntityId} at {vork.Position} collider {vork.MainCollider.Id} spots "
-                + string.Join(",", vork.WeakSpotList.Select(s => $"{s.EntityId}/{s.Target?.EntityId}")));
+                + string.Join(",", vork.WeakSpotList.Select(s => $"{s.EntityId}")));
         }
 
         return string.Join("\n", parts);

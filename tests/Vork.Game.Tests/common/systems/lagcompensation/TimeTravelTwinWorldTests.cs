@@ -214,12 +214,12 @@ public class TimeTravelTwinWorldTests
         for (int b = 0; b < world.Vorks.Count; b++)
         {
             var body = (VorkBody)world.Vorks[b];
-            into.Append(CultureInfo.InvariantCulture, $"body {b}/{body.Index} collider {body.MainCollider.Id}: entity {body.EntityId} target {body.Target?.EntityId} at {Bits(body.Position)} {Bits(body.Rotation)} parts");
+            into.Append(CultureInfo.InvariantCulture, $"body {b}/{body.Index} collider {body.MainCollider.Id}: entity {body.EntityId} at {Bits(body.Position)} {Bits(body.Rotation)} parts");
             foreach (VorkBodyPart part in body.BodyPartList)
                 into.Append(CultureInfo.InvariantCulture, $" {part.EntityId}");
             into.Append(" spots");
             foreach (Physics.Scripts.Objects.VorkWeakSpot spot in body.WeakSpotList)
-                into.Append(CultureInfo.InvariantCulture, $" {spot.EntityId}/{spot.TargetingCollider?.EntityId}");
+                into.Append(CultureInfo.InvariantCulture, $" {spot.EntityId}");
             into.Append("\nsphere");
             int n = world.OverlapVorkSphere(_sphereHits, b, 40f);
             for (int i = 0; i < n; i++)

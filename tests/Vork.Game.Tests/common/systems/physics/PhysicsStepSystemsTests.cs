@@ -69,11 +69,9 @@ public class PhysicsStepSystemsTests
 
         IMap map = world.Map!;
         Assert.Equal([40u, 42u], [map.Towers[0].EntityId, map.Towers[1].EntityId]);
-        Assert.Equal(40u, map.Towers[0].Target!.EntityId);
         Assert.All(map.Towers[1].BodyParts, p => Assert.Equal(42u, p.EntityId));
         Assert.Equal([41u], [map.Towers[0].WeakSpots[0].EntityId]);
         Assert.Equal([43u, 44u], [map.Towers[1].WeakSpots[0].EntityId, map.Towers[1].WeakSpots[1].EntityId]);
-        Assert.Equal(44u, map.Towers[1].WeakSpots[1].Target!.EntityId);
         Assert.Equal([40u, 42u, 50u], [map.VorkTriggers[0].EntityId, map.VorkTriggers[1].EntityId, map.VorkTriggers[2].EntityId]);
         Assert.Equal(60u, map.DestructibleObjects[0].EntityId);
         Assert.Equal(0u, map.Bushes[0].EntityId);

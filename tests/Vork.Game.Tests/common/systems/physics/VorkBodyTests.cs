@@ -37,7 +37,6 @@ public class VorkBodyTests
         Assert.Equal(0u, body.EntityId);
         Assert.Equal([0, 1], [body.WeakSpotList[0].Index, body.WeakSpotList[1].Index]);
         Assert.Equal(Client.Utility.LayerIds.Movement, body.Node.Find("Controller")!.Layer);
-        Assert.Equal(2, body.TargetingCollider!.ChildTargets.Count);
     }
 
     [Fact]
@@ -67,7 +66,5 @@ public class VorkBodyTests
         Assert.Equal("Gun", point.Name);
         Assert.Equal("Gun", point.Parent!.Name);
         Assert.Equal(new Vector3(1f, 2f, 3f), point.Position);
-        body.SetIsPlayer(true);
-        Assert.Null(body.SurfaceViewManager);
     }
 }

@@ -36,8 +36,6 @@ public sealed class MockVorkTrigger : MockObject, IVorkTrigger
 public sealed class MockTowerWeakSpot : MockObject, ITowerWeakSpot
 {
     public override SceneObjectType Type => SceneObjectType.TowerWeakSpot;
-
-    public IVorkTarget? Target => null;
 }
 
 public sealed class MockTowerBodyPart : MockObject, ITowerBodyPart
@@ -64,8 +62,6 @@ public sealed class MockTower : MockObject, ICaptureTower
     public List<MockTransform> Team2SpawnPoints { get; } = [];
 
     public MockVorkTrigger CaptureTrigger { get; } = new();
-
-    public IVorkTarget? Target => null;
 
     IReadOnlyList<ITowerWeakSpot> ICaptureTower.WeakSpots => WeakSpots;
 
@@ -170,8 +166,6 @@ public sealed class MockVorkWeakSpot : MockObject, IVorkWeakSpot
 {
     public override SceneObjectType Type => SceneObjectType.VorkWeakSpot;
 
-    public IVorkTarget? Target => null;
-
     public bool Contains(Vector3 pos) => false;
 }
 
@@ -185,8 +179,6 @@ public sealed class MockVork : MockObject, IVorkBody
     public List<MockVorkWeakSpot> WeakSpots { get; } = [];
 
     public List<MockVorkBodyPart> BodyParts { get; } = [];
-
-    public IVorkTarget? Target => null;
 
     public int MovementLayer { get; set; }
 

@@ -1,6 +1,5 @@
 // A capture tower of the map: letter, capture trigger, tower body with weak spots and parts, team spawn points.
 using System.Numerics;
-using Client.Scripts.View.Targeting;
 using Engine.Scene;
 using Vork.Common.WorldState;
 
@@ -34,24 +33,15 @@ public sealed class CaptureTower : GameplayObject, ICaptureTower
 
     public IVorkTrigger CaptureTrigger => CaptureTriggerObject;
 
-    public IVorkTarget? Target => TowerBody.TargetingCollider;
-
     public void Bind(uint entityId)
     {
         EntityId = entityId;
-        if (TowerBody.TargetingCollider is { } target)
-            target.EntityId = entityId;
         TowerBodyPart[] parts = TowerBody.BodyPartList;
         for (int k = 0; k < parts.Length; k++)
             parts[k].EntityId = entityId;
         TowerWeakSpot[] spots = TowerBody.WeakSpotList;
         for (int k = 0; k < spots.Length; k++)
-        {
-            uint spotId = entityId + 1 + (uint)k;
-            spots[k].EntityId = spotId;
-            if (spots[k].TargetingCollider is { } spotTarget)
-                spotTarget.EntityId = spotId;
-        }
+            spots[k].EntityId = entityId + 1 + (uint)k;
     }
 
     public override void Clear()
@@ -93,18 +83,17 @@ public sealed class CaptureTower : GameplayObject, ICaptureTower
     }
 }
 
-/// <summary>The body of a capture tower (not itself a gameplay object): aim target, weak spots, parts.</summary>
+/// <summary>The body of a capture tower (not itself a gameplay object): weak spots and parts.</summary>
 public sealed class Tower : NodeComponent
 {
-    public TargetBehaviour? TargetingCollider { get; private set; }
-
     public TowerWeakSpot[] WeakSpotList { get; private set; } = [];
 
     public TowerBodyPart[] BodyPartList { get; private set; } = [];
 
     protected override void Load(ComponentReader reader)
     {
-        TargetingCollider = reader.Ref<TargetBehaviour>("targetingCollider");
+        // The aim target is the client's: it stands for the capture tower's entity and is found under the tower's node.
+        _ = reader.Node("targetingCollider");
         WeakSpotList = reader.Refs<TowerWeakSpot>("weakSpots");
         BodyPartList = reader.Refs<TowerBodyPart>("bodyParts");
     }
@@ -116,14 +105,11 @@ public sealed class TowerBodyPart : GameplayObject, ITowerBodyPart
     protected override void Awake() => Type = SceneObjectType.TowerBodyPart;
 }
 
-/// <summary>A weak spot of a tower, with its own aim target.</summary>
+/// <summary>A weak spot of a tower.</summary>
 public sealed class TowerWeakSpot : GameplayObject, ITowerWeakSpot
 {
-    public TargetBehaviour? TargetingCollider { get; private set; }
-
-    public IVorkTarget? Target => TargetingCollider;
-
-    protected override void Load(ComponentReader reader) => TargetingCollider = reader.Ref<TargetBehaviour>("targetingCollider");
+    // The aim target is the client's: it stands for the spot's entity and is found under the spot's node.
+    protected override void Load(ComponentReader reader) => _ = reader.Node("targetingCollider");
 
     protected override void Awake() => Type = SceneObjectType.TowerWeakSpot;
 }

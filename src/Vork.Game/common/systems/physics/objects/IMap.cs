@@ -45,7 +45,6 @@ public interface ITowerBodyPart : IGameplayObject
 /// <summary>A weak spot of a tower.</summary>
 public interface ITowerWeakSpot : IGameplayObject
 {
-    IVorkTarget? Target { get; }
 }
 
 /// <summary>How a body stands towards a safe zone since the last question.</summary>

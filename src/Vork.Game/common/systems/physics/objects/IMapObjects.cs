@@ -26,10 +26,8 @@ public interface ICaptureTower : IGameplayObject
 
     IVorkTrigger CaptureTrigger { get; }
 
-    IVorkTarget? Target { get; }
-
-    /// <summary>Binds the tower, its aim target and its body parts to <paramref name="entityId"/>, and its weak spot k
-    /// with that spot's aim target to <paramref name="entityId"/> + 1 + k.</summary>
+    /// <summary>Binds the tower and its body parts to <paramref name="entityId"/>, and its weak spot k to
+    /// <paramref name="entityId"/> + 1 + k.</summary>
     void Bind(uint entityId);
 }
 

@@ -9,8 +9,6 @@ public readonly record struct MovementResult(bool IsGrounded, Vector3 Position);
 /// <summary>A creature's body in the collision world; its index there is the avatar's body index.</summary>
 public interface IVorkBody : IGameplayObject
 {
-    IVorkTarget? Target { get; }
-
     IReadOnlyList<IVorkBodyPart> BodyParts { get; }
 
     IReadOnlyList<IVorkWeakSpot> WeakSpots { get; }
@@ -29,28 +27,23 @@ public interface IVorkBody : IGameplayObject
     /// <summary>World position of the body's centre point.</summary>
     Vector3 Center { get; }
 
-    /// <summary>Names <paramref name="entityId"/> as the entity the body, its target and its parts stand for.</summary>
+    /// <summary>Names <paramref name="entityId"/> as the entity the body and its parts stand for.</summary>
     void BindEntity(uint entityId)
     {
         EntityId = entityId;
-        if (Target is { } target)
-            target.EntityId = entityId;
         for (int k = 0; k < BodyParts.Count; k++)
             BodyParts[k].EntityId = entityId;
     }
 
     /// <summary>
-    /// Names <paramref name="entityId"/> as the entity weak spot <paramref name="index"/> and its target stand for;
+    /// Names <paramref name="entityId"/> as the entity weak spot <paramref name="index"/> stands for;
     /// false when the body has no such weak spot.
     /// </summary>
     bool BindWeakSpot(int index, uint entityId)
     {
         if (index >= WeakSpots.Count)
             return false;
-        IVorkWeakSpot weak = WeakSpots[index];
-        weak.EntityId = entityId;
-        if (weak.Target is { } target)
-            target.EntityId = entityId;
+        WeakSpots[index].EntityId = entityId;
         return true;
     }
 
@@ -72,8 +65,6 @@ public interface IVorkBodyPart : IGameplayObject
 /// <summary>A weak spot of a creature.</summary>
 public interface IVorkWeakSpot : IGameplayObject
 {
-    IVorkTarget? Target { get; }
-
     bool Contains(Vector3 pos);
 }
 

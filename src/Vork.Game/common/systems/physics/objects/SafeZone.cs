@@ -12,7 +12,6 @@ public sealed class SafeZone : GameplayObject, ISafeZone
     private SafeZoneController? _effectController;
     private float _radius = 55f;
     private Vector2 _center2D;
-    private float _prevCamDistance;
 
     public bool IsInited { get; private set; }
 
@@ -27,15 +26,6 @@ public sealed class SafeZone : GameplayObject, ISafeZone
         _effectController?.Init(isAlly);
         IsAllyZone = isAlly;
         IsInited = true;
-    }
-
-    public void UpdateView(Vector3 camPosition)
-    {
-        float d = Vectors.Length(Position - camPosition);
-        if (d == _prevCamDistance)
-            return;
-        _effectController?.OnChangeDistance(d);
-        _prevCamDistance = d;
     }
 
     public SafeZonePresentState IsVorkInZone(VorkBody body)

@@ -1,10 +1,8 @@
-// A creature's body: kinematic body, character controller, main collider, parts, weak spots and aim target.
+// A creature's body: kinematic body, character controller, main collider, parts and weak spots.
 using System.Numerics;
-using Client.Scripts.View.Targeting;
 using Client.Utility;
 using Engine.Physics;
 using Engine.Scene;
-using Render.Effects;
 using Vork.Common.WorldState;
 
 namespace Physics.Scripts.Objects;
@@ -30,10 +28,6 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
 
     public float LockForAbilityDistance { get; private set; } = 150f;
 
-    public VorkMaterialManager? SurfaceViewManager { get; private set; }
-
-    public TargetBehaviour? TargetingCollider { get; private set; }
-
     public CapsuleCollider MainCollider { get; private set; } = null!;
 
     public VorkWeakSpot[] WeakSpotList { get; private set; } = [];
@@ -41,8 +35,6 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
     public VorkBodyPart[] BodyPartList { get; private set; } = [];
 
     public int InitialLayer => _initialLayer;
-
-    public IVorkTarget? Target => TargetingCollider;
 
     public IReadOnlyList<IVorkBodyPart> BodyParts => BodyPartList;
 
@@ -52,8 +44,6 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
     public void BindEntity(uint entityId)
     {
         EntityId = entityId;
-        if (TargetingCollider is { } target)
-            target.EntityId = entityId;
         VorkBodyPart[] parts = BodyPartList;
         for (int k = 0; k < parts.Length; k++)
             parts[k].EntityId = entityId;
@@ -65,10 +55,7 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
         VorkWeakSpot[] spots = WeakSpotList;
         if (index >= spots.Length)
             return false;
-        VorkWeakSpot weak = spots[index];
-        weak.EntityId = entityId;
-        if (weak.TargetingCollider is { } target)
-            target.EntityId = entityId;
+        spots[index].EntityId = entityId;
         return true;
     }
 
@@ -123,20 +110,6 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
         ClearAll(WeakSpotList);
     }
 
-    public void SetIsPlayer(bool isPlayer)
-    {
-        if (SurfaceViewManager is not null)
-            SurfaceViewManager.IsPlayer = isPlayer;
-    }
-
-    public void SetIsAlly(bool isAlly)
-    {
-        if (SurfaceViewManager is not null)
-            SurfaceViewManager.IsAlly = isAlly;
-    }
-
-    public void SetIsVisible(bool isVisible) => SurfaceViewManager?.ChangeIsVisible?.Invoke(isVisible);
-
     /// <summary>A new node "Gun" at world position <paramref name="startPosition"/>, attached under the gun bone.</summary>
     public SceneNode CreatePoint(Vector3 startPosition)
     {
@@ -158,8 +131,10 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
         ShadowDistance = reader.Float("shadowDistance");
         VorkType = reader.Int("vorkType");
         LockForAbilityDistance = reader.Float("lockForAbilityDistance", 150f);
-        SurfaceViewManager = reader.Ref<VorkMaterialManager>("surfaceViewManager");
-        TargetingCollider = reader.Ref<TargetBehaviour>("targetingCollider");
+        // The look of the body is the client's: it finds its material manager in the body itself.
+        _ = reader.Node("surfaceViewManager");
+        // The aim target is the client's: it stands for its owner's entity and is found under the owner's node.
+        _ = reader.Node("targetingCollider");
         MainCollider = reader.RequiredRef<CapsuleCollider>("mainCollider");
         WeakSpotList = reader.Refs<VorkWeakSpot>("weakSpots");
         BodyPartList = reader.Refs<VorkBodyPart>("bodyParts");
@@ -187,12 +162,6 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
         Type = SceneObjectType.Vork;
         IndexAll(WeakSpotList);
         IndexAll(BodyPartList);
-        for (int i = 0; i < WeakSpotList.Length; i++)
-        {
-            if (WeakSpotList[i].TargetingCollider is { } target && TargetingCollider is not null)
-                TargetingCollider.AddChild(target);
-        }
-        SurfaceViewManager ??= Node.GetComponentInChildren<VorkMaterialManager>();
     }
 
     private static SceneNode? FindBone(SceneNode node, string name)

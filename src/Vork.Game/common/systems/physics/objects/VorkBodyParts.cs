@@ -1,6 +1,5 @@
 // A creature's body parts and weak spots.
 using System.Numerics;
-using Client.Scripts.View.Targeting;
 using Client.Utility;
 using Engine.Mathematics;
 using Engine.Physics;
@@ -35,8 +34,6 @@ public sealed class VorkBodyPart : GameplayObject, IVorkBodyPart
 /// </summary>
 public sealed class VorkWeakSpot : GameplayObject, IVorkWeakSpot
 {
-    public TargetBehaviour? TargetingCollider { get; private set; }
-
     public Collider? TriggerVolume { get; private set; }
 
     public float Health { get; private set; } = 5000f;
@@ -52,8 +49,6 @@ public sealed class VorkWeakSpot : GameplayObject, IVorkWeakSpot
     public float RegenDelayS { get; private set; } = 2f;
 
     public float RegenPerS { get; private set; } = 500f;
-
-    public IVorkTarget? Target => TargetingCollider;
 
     /// <summary>True when <paramref name="pos"/> lies inside or on the volume.</summary>
     public bool Contains(Vector3 pos)
@@ -74,7 +69,8 @@ public sealed class VorkWeakSpot : GameplayObject, IVorkWeakSpot
 
     protected override void Load(ComponentReader reader)
     {
-        TargetingCollider = reader.Ref<TargetBehaviour>("target");
+        // The aim target is the client's: it stands for its owner's entity and is found under the owner's node.
+        _ = reader.Node("target");
         TriggerVolume = reader.Ref<Collider>("volume");
         Health = reader.Float("health", 5000f);
         DamagePerHit = reader.Float("damagePerHit", 200f);

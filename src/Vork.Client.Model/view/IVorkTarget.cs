@@ -1,9 +1,9 @@
-// The aim target of a creature, a tower or a weak spot, as the simulation sees it.
+// The aim target of a creature, a tower or a weak spot, as the client's views see it.
 using System.Numerics;
 
 namespace Physics.Scripts.Objects;
 
-/// <summary>An aim target of a scene object, bound to the same entity as its owner.</summary>
+/// <summary>An aim target of a scene object, standing for the same entity as its owner.</summary>
 public interface IVorkTarget : IGameplayObject
 {
     /// <summary>The aim point.</summary>

@@ -49,27 +49,6 @@ internal sealed class ManualTime : ITimeService
     }
 }
 
-/// <summary>The authored arena and content, and match instances built on them the way the server builds them.</summary>
-internal static class ServerContent
-{
-    public static readonly IMapDb Maps = new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(ArenaFixture.AssetsDirectory, "content")));
-
-    public static readonly Physics.Scripts.Templates.PhysicsTemplateFactory Templates = ArenaFixture.Factory();
-
-    public static readonly INavMeshManager NavMesh = new NavMeshManager(new MapNavMeshes(Templates, Maps));
-
-    public static VorkCatalog Catalog() => VorkCatalog.Create(MatchFixture.Catalog());
-
-    /// <summary>Instances as the server builds them; a test whose bots walk gives them a navigation of its own, as
-    /// the shared one answers queries of one thread at a time.</summary>
-    public static GameInstanceFactory Instances(ITime time, IGameMetaContext meta, GamePlaySettings? settings = null, INavMeshManager? navMesh = null)
-    {
-        settings ??= new GamePlaySettings();
-        var rules = new RuleBookFactory(settings, new VorkDescFactory(MatchFixture.VorkDb, Templates));
-        return new GameInstanceFactory(Templates, rules, time, MatchFixture.VorkDb, Maps, meta, navMesh ?? NavMesh, new CoreBufferPool(), false, settings);
-    }
-}
-
 /// <summary>
 /// A client of a match on the server end of a loopback peer: it writes the match messages the server reads and
 /// reads what the server sends (types only, and the sign-in answer).

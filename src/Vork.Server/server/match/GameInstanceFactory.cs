@@ -36,9 +36,12 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
     private readonly BufferPoolBase _bufferPool;
     private readonly bool _randomDebugDropTeam;
     private readonly GamePlaySettings _gamePlaySettings;
+    private readonly Func<string> _debugIds;
 
+    /// <param name="debugIds">Names each debug match; null: a new GUID each.</param>
     public GameInstanceFactory(IVorkTemplateFactory vorkTemplateFactory, IRuleBookFactory rules, ITime time, IVorkDb db, IMapDb mapDb,
-        IGameMetaContext meta, INavMeshManager navMesh, BufferPoolBase bufferPool, bool randomDebugDropTeam, GamePlaySettings gamePlaySettings)
+        IGameMetaContext meta, INavMeshManager navMesh, BufferPoolBase bufferPool, bool randomDebugDropTeam, GamePlaySettings gamePlaySettings,
+        Func<string>? debugIds = null)
     {
         _vorkTemplateFactory = vorkTemplateFactory ?? throw new ArgumentNullException(nameof(vorkTemplateFactory));
         _rules = rules ?? throw new ArgumentNullException(nameof(rules));
@@ -50,13 +53,14 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
         _bufferPool = bufferPool ?? throw new ArgumentNullException(nameof(bufferPool));
         _randomDebugDropTeam = randomDebugDropTeam;
         _gamePlaySettings = gamePlaySettings ?? throw new ArgumentNullException(nameof(gamePlaySettings));
+        _debugIds = debugIds ?? (static () => Guid.NewGuid().ToString("N"));
     }
 
     /// <summary>The catalog of a debug match that is given none: the default id, version 1, no data.</summary>
     public static VorkCatalog DefaultCatalog() => VorkCatalog.Create(new Catalog(CatalogId.Default, new CatalogVersion(1), CatalogData.Empty));
 
     public IGameInstance CreateDebug(string mapId, GameState.GameStatePools? pools, VorkCatalog? catalog) =>
-        Build(pools ?? new GameState.GameStatePools(), Guid.NewGuid().ToString("N"), mapId, [], catalog ?? DefaultCatalog(), ReadonlyBundle.Empty, "debug", true);
+        Build(pools ?? new GameState.GameStatePools(), _debugIds(), mapId, [], catalog ?? DefaultCatalog(), ReadonlyBundle.Empty, "debug", true);
 
     public IGameInstance Create(GameState.GameStatePools pools, string id, string mapId, List<Team> teams, VorkCatalog catalog, IReadonlyBundle attributes, string region) =>
         Build(pools, id, mapId, teams, catalog, attributes, region, false);

@@ -36,9 +36,14 @@ public sealed class ServerFactory : IServerFactory
     private readonly int _disableUserCountRestrictionValue;
     private readonly IGameMetaContext _gameSource;
     private readonly ServerSettings _serverSettings;
+    private readonly ITimeService? _clock;
+    private readonly Func<string>? _debugGameIds;
 
+    /// <param name="clock">The clock every server built runs on; null: the engine's clock, or sped-up time when asked for.</param>
+    /// <param name="debugGameIds">Names the matches opened without a game; null: a new GUID each.</param>
     public ServerFactory(FrameHost host, BufferPoolBase bufferPool, IMessageSerializer messageSerializer, GamePlaySettings gamePlaySettings, int gamePort,
-        IVorkDb vorks, IMapDb mapDb, INavMeshManager navMesh, IVorkTemplateFactory physicsTemplates, IGameMetaContext gameSource, ServerSettings serverSettings)
+        IVorkDb vorks, IMapDb mapDb, INavMeshManager navMesh, IVorkTemplateFactory physicsTemplates, IGameMetaContext gameSource, ServerSettings serverSettings,
+        ITimeService? clock = null, Func<string>? debugGameIds = null)
     {
         _host = host ?? throw new ArgumentNullException(nameof(host));
         _bufferPool = bufferPool ?? throw new ArgumentNullException(nameof(bufferPool));
@@ -57,6 +62,8 @@ public sealed class ServerFactory : IServerFactory
         _gameSource = gameSource ?? throw new ArgumentNullException(nameof(gameSource));
         _serverSettings = serverSettings ?? throw new ArgumentNullException(nameof(serverSettings));
         _disableUserCountRestrictionValue = gamePlaySettings.MinPlayersToStartMatch;
+        _clock = clock;
+        _debugGameIds = debugGameIds;
     }
 
     /// <summary>
@@ -80,7 +87,7 @@ public sealed class ServerFactory : IServerFactory
         GamePlaySettings settings = openListeners ? _gamePlaySettings : GamePlaySettingsCopy.Of(_gamePlaySettings);
         settings.MinPlayersToStartMatch = disableUserCountRestriction ? 1 : _disableUserCountRestrictionValue;
         var telemetry = new Telemetry();
-        ITimeService time = speedUp ? new SpeedUpTimeService() : new EngineTimeService(_host);
+        ITimeService time = _clock ?? (speedUp ? new SpeedUpTimeService() : new EngineTimeService(_host));
         if (openListeners)
         {
             Log.InitializeCounters(time, telemetry.Warnings, telemetry.Errors);
@@ -95,7 +102,7 @@ public sealed class ServerFactory : IServerFactory
             : new LocalGameMetaContext(_gameSource.LastCatalog ?? GameInstanceFactory.DefaultCatalog());
         ServerSettings serverSettings = openListeners ? _serverSettings : _serverSettings with { AllowAnonymousMatches = true };
         var instances = new GameInstanceFactory(_physicsTemplates, rules, time, _vorks, _mapDb, meta, _navMesh, _bufferPool,
-            serverSettings.RandomDebugDropTeam, settings);
+            serverSettings.RandomDebugDropTeam, settings, _debugGameIds);
         var runner = new ServerEngineRunner(connection, connectedPeers, _messageSerializer, _bufferPool, time, instances, settings, telemetry, meta, serverSettings);
         if (openListeners && serverSettings.Admin is { } admin)
         {

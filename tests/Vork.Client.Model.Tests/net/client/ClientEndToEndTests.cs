@@ -7,7 +7,7 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Net.Client;
 
-/// <summary>A match of headless clients and bots against the test host over loopback peers.</summary>
+/// <summary>A match of headless clients and bots against the in-process server over loopback peers.</summary>
 [Collection(SharedContentCollection.Name)]
 public class ClientEndToEndTests
 {
@@ -22,19 +22,22 @@ public class ClientEndToEndTests
         using var scope = RecordingLogger.Install(out var log);
         var time = new ManualTime();
         var pool = new CountingPool();
-        var host = new TestMatchHost(ShortMatch());
-        var peers = new LoopbackPeerFactory(pool, host);
-        using var session = new MatchSession(host, time, time.Advance, 0.025);
+        var server = new InProcessServer(time, ShortMatch());
+        var peers = new LoopbackPeerFactory(pool, server.SIncoming);
+        using var session = new MatchSession(server, time, time.Advance, 0.025);
         var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice") { Fires = true };
         var bob = new HeadlessClient(peers, time, bot: false, "bob-id", "Bob");
         var bot = new HeadlessClient(peers, time, bot: true, "bot-id", "Bot");
         session.Clients.AddRange([alice, bob, bot]);
         alice.Model.CreateAndConnect("127.0.0.1", 0, alice.PlayerId, alice.Name);
-        bob.Model.Connect("127.0.0.1", 0, TestMatchHost.MatchId, bob.PlayerId, bob.Name);
         bot.Model.CreateAndConnect("127.0.0.1", 0, bot.PlayerId, bot.Name);
 
+        // The server opens a match once two players wait for one; Bob then names it.
+        session.RunUntil(() => server.SMatchOrNone is not null, "the server's match");
+        bob.Model.Connect("127.0.0.1", 0, server.SMatch.Id, bob.PlayerId, bob.Name);
         session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.State == GameplayModelState.Game), "all three in game");
-        Assert.Equal(TestMatchHost.MatchId, alice.Model.GameId);
+        Assert.Equal("match-1", server.SMatch.Id);
+        Assert.Equal(server.SMatch.Id, alice.Model.GameId);
         Assert.IsType<global::Client.Scripts.Model.Gameplay.ReplicationProcessor.BotReplicator>(bot.InGame!.Replicator);
 
         session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "every vork spawned");
@@ -45,9 +48,11 @@ public class ClientEndToEndTests
         Assert.True(session.PredictionChecks > 100, $"only {session.PredictionChecks} own-input states were compared");
         Assert.Empty(session.PredictionMisses);
         Assert.True(alice.Replicator!.RollbackCount * 10 < session.PredictionChecks, $"{alice.Replicator.RollbackCount} rollbacks in {session.PredictionChecks} checks");
-        HostClient aliceOnHost = host.Clients.Single(c => c.Account == alice.PlayerId);
-        Assert.True(aliceOnHost.DeltasSent > aliceOnHost.FullStatesSent * 10, $"{aliceOnHost.DeltasSent} deltas, {aliceOnHost.FullStatesSent} full states");
-        Assert.True(host.State.WorldState.WeaponShot.ComponentValues.ToArray().Any(s => s.ShotsFired > 0), "Alice's weapon fired on the server");
+        LoopbackClientPeer alicePeer = peers.Peers[0];
+        int sDeltas = alicePeer.SSent(Vork.Common.Net.ServerPacketContent.GameStateDelta);
+        int sFullStates = alicePeer.SSent(Vork.Common.Net.ServerPacketContent.GameState);
+        Assert.True(sDeltas > sFullStates * 10, $"{sDeltas} deltas, {sFullStates} full states");
+        Assert.True(server.SState.WorldState.WeaponShot.ComponentValues.ToArray().Any(s => s.ShotsFired > 0), "Alice's weapon fired on the server");
 
         // A player joining mid-match brings a new rule-book version; every client stores and acknowledges the delta.
         var carol = new HeadlessClient(peers, time, bot: false, "carol-id", "Carol");
@@ -55,16 +60,16 @@ public class ClientEndToEndTests
         carol.Model.CreateAndConnect("127.0.0.1", 0, carol.PlayerId, carol.Name);
         LoopbackClientPeer carolPeer = peers.Peers[^1];
         session.RunUntil(() => carol.Model.State == GameplayModelState.Game, "Carol in game");
-        session.RunUntil(() => session.Clients.TrueForAll(c => c.Factory.RuleBookHistory.LatestVersion == host.RuleBookVersion)
-            && host.Clients.TrueForAll(c => c.RuleBook.IsUpToDate), "the new rule book everywhere");
+        session.RunUntil(() => session.Clients.TrueForAll(c => c.Factory.RuleBookHistory.LatestVersion == server.SRuleBookVersion)
+            && server.SClients.All(c => c.IsBot || (c.RuleBookInfo.SentVersion == server.SRuleBookVersion && c.RuleBookInfo.AckedVersion == c.RuleBookInfo.SentVersion)), "the new rule book everywhere");
         session.Run(20);
-        Assert.Equal(host.RuleBookVersion, Vork.Common.WorldState.Utility.RuleBookUtils.GetVersion(alice.Model.CurrentState.RuleBook!));
+        Assert.Equal(server.SRuleBookVersion, Vork.Common.WorldState.Utility.RuleBookUtils.GetVersion(alice.Model.CurrentState.RuleBook!));
 
         // The user leaves and comes back: a new peer, the same avatar.
         uint bobAvatar = bob.Model.ClientEntityId;
         bob.Model.Disconnect();
         Assert.Equal(GameplayModelState.Idle, bob.Model.State);
-        bob.Model.Connect("127.0.0.1", 0, TestMatchHost.MatchId, bob.PlayerId, bob.Name);
+        bob.Model.Connect("127.0.0.1", 0, server.SMatch.Id, bob.PlayerId, bob.Name);
         session.RunUntil(() => bob.Model.State == GameplayModelState.Game, "Bob back in game");
         Assert.Equal(bobAvatar, bob.Model.ClientEntityId);
 
@@ -76,12 +81,12 @@ public class ClientEndToEndTests
         session.RunUntil(() => carol.Model.State == GameplayModelState.Game, "Carol back in game");
 
         // Post combat: the clients store states for 100 more ticks, then drop them.
-        session.RunUntil(() => host.State.WorldState.Match[1]!.StateId == MatchState.PostCombat, "post combat", 4000);
+        session.RunUntil(() => server.SState.WorldState.Match[1]!.StateId == MatchState.PostCombat, "post combat", 4000);
         session.RunUntil(() => alice.InGame!.HistoryLimit > 0, "the post-combat limit");
         int limit = alice.InGame!.HistoryLimit;
         session.Run(360);
         Assert.InRange(alice.InGame.Replicator.LastSavedTick, limit - 5, limit + 1);
-        Assert.True(host.Tick > limit + 20);
+        Assert.True(server.STick > limit + 20);
         Assert.Empty(session.PredictionMisses);
         AssertNoFailures(log);
     }
@@ -91,9 +96,9 @@ public class ClientEndToEndTests
     {
         using var scope = RecordingLogger.Install(out var log);
         var time = new ManualTime();
-        var host = new TestMatchHost(ShortMatch());
-        var peers = new LoopbackPeerFactory(new CountingPool(), host);
-        using var session = new MatchSession(host, time, time.Advance, 0.025);
+        var server = new InProcessServer(time, ShortMatch());
+        var peers = new LoopbackPeerFactory(new CountingPool(), server.SIncoming);
+        using var session = new MatchSession(server, time, time.Advance, 0.025);
         var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice");
         var bob = new HeadlessClient(peers, time, bot: false, "bob-id", "Bob");
         session.Clients.AddRange([alice, bob]);
@@ -107,12 +112,13 @@ public class ClientEndToEndTests
         uint self = alice.Model.ClientEntityId;
         using var world = new Physics.Scripts.VorkWorld(Vork.Game.Tests.Common.Systems.Physics.ArenaFixture.Factory(), "Resimulation");
         using var resimulation = new GameStatePrediction(replicator.LocalHistory.Get(0).Pools, NewLogic(world, replicator.CurrentState));
-        int knockTick = host.Tick + 1;
-        host.BeforeTick = state =>
+        int knockTick = server.STick + 1;
+        uint sAlice = server.SClient(alice.PlayerId).EntityId;
+        server.BeforeTick = state =>
         {
             if (state.Time == knockTick)
             {
-                state.WorldState.CTransform[host.Clients.Single(c => c.Account == alice.PlayerId).Avatar]!.Position += new System.Numerics.Vector3(3, 0, 0);
+                state.WorldState.CTransform[sAlice]!.Position += new System.Numerics.Vector3(3, 0, 0);
             }
         };
         int replayed = 0;

@@ -25,12 +25,12 @@ public class ClientFuzzTests
     {
         using var scope = RecordingLogger.Install(out var log);
         var time = new ManualTime();
-        var host = new TestMatchHost(new Vork.Common.ConfigParams.GamePlaySettings
+        var server = new InProcessServer(time, new Vork.Common.ConfigParams.GamePlaySettings
         {
             MinPlayersToStartMatch = 1, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 600,
         });
-        var peers = new LoopbackPeerFactory(new CountingPool(), host);
-        using var session = new MatchSession(host, time, time.Advance, 0.025);
+        var peers = new LoopbackPeerFactory(new CountingPool(), server.SIncoming);
+        using var session = new MatchSession(server, time, time.Advance, 0.025);
         var client = new HeadlessClient(peers, time, bot: false, "fuzz-id", "Fuzz") { Fires = true };
         var bot = new HeadlessClient(peers, time, bot: true, "fuzz-bot", "Bot");
         session.Clients.AddRange([client, bot]);
@@ -78,13 +78,13 @@ public class ClientFuzzTests
 
         fuzzing = false;
         int fuzzEntries = log.Entries.Count;
-        session.RunUntil(() => session.Clients.TrueForAll(c => c.InGame!.Replicator.LastSeenServerTick >= host.Tick - 3), "the clients caught up", 200);
+        session.RunUntil(() => session.Clients.TrueForAll(c => c.InGame!.Replicator.LastSeenServerTick >= server.STick - 3), "the clients caught up", 200);
         session.Run(240); // a mutated tick that still looked plausible holds the display clock for at most five seconds
         foreach (HeadlessClient c in session.Clients)
         {
             Assert.Equal(GameplayModelState.Game, c.Model.State);
-            Assert.InRange(c.InGame!.Replicator.LastSeenServerTick, host.Tick - 3, host.Tick);
-            Assert.InRange(c.Model.CurrentState.Time, host.Tick - 10, host.Tick + 1);
+            Assert.InRange(c.InGame!.Replicator.LastSeenServerTick, server.STick - 3, server.STick);
+            Assert.InRange(c.Model.CurrentState.Time, server.STick - 10, server.STick + 1);
         }
 
         Assert.True(client.InGame!.DroppedMessages > 0);

@@ -12,7 +12,7 @@ namespace Vork.Game.Tests.Net.Client;
 
 /// <summary>
 /// UDP connections on 127.0.0.1, each through its own fault relay (100 ms each way and 10% loss in both
-/// directions), to the test host behind the transport's listener.
+/// directions), to the in-process server behind the transport's listener.
 /// </summary>
 internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server, ILogger log) : IPeerFactory, IDisposable
 {
@@ -48,13 +48,14 @@ public class ClientOverUdpTests
         var time = new EngineTimeService();
         var pool = new CountingPool();
         var netLog = new RecordingNetLogger();
-        var host = new TestMatchHost(new GamePlaySettings
+        // The server's clock of its own: each side's frame reads the machine's clock once.
+        var server = new InProcessServer(new EngineTimeService(), new GamePlaySettings
         {
             MinPlayersToStartMatch = 2, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 14, PostCombatDurationS = 10,
         });
-        var server = new VarerezEerverConnection(pool, 0, host.Incoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, SystemMillisecondClock.Instance, new SeededSessionIds(3));
-        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, server.Port), netLog);
-        using var session = new MatchSession(host, time, _ => Pace(time), 0.02) { BeforeHost = server.Update };
+        var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, SystemMillisecondClock.Instance, new SeededSessionIds(3));
+        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog);
+        using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update };
         try
         {
             var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice") { Fires = true };
@@ -76,15 +77,15 @@ public class ClientOverUdpTests
             session.Clients.Add(carol);
             carol.Model.CreateAndConnect("127.0.0.1", 1, carol.PlayerId, carol.Name);
             session.RunUntil(() => carol.Model.State == GameplayModelState.Game
-                && session.Clients.TrueForAll(c => c.Factory.RuleBookHistory.LatestVersion == host.RuleBookVersion), "Carol in game, the new book everywhere", 1500);
+                && session.Clients.TrueForAll(c => c.Factory.RuleBookHistory.LatestVersion == server.SRuleBookVersion), "Carol in game, the new book everywhere", 1500);
 
             uint bobAvatar = bob.Model.ClientEntityId;
             bob.Model.Disconnect();
-            bob.Model.Connect("127.0.0.1", 1, TestMatchHost.MatchId, bob.PlayerId, bob.Name);
+            bob.Model.Connect("127.0.0.1", 1, server.SMatch.Id, bob.PlayerId, bob.Name);
             session.RunUntil(() => bob.Model.State == GameplayModelState.Game, "Bob back in game", 1500);
             Assert.Equal(bobAvatar, bob.Model.ClientEntityId);
 
-            session.RunUntil(() => host.State.WorldState.Match[1]!.StateId == MatchState.PostCombat, "post combat", 1500);
+            session.RunUntil(() => server.SState.WorldState.Match[1]!.StateId == MatchState.PostCombat, "post combat", 1500);
             session.RunUntil(() => alice.InGame!.HistoryLimit > 0, "the post-combat limit", 200);
             Assert.True(session.PredictionChecks > 50, $"only {session.PredictionChecks} own-input states were compared");
             Assert.Empty(session.PredictionMisses);
@@ -93,7 +94,7 @@ public class ClientOverUdpTests
         }
         finally
         {
-            server.Close();
+            listener.Close();
         }
     }
 

@@ -6,16 +6,16 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Net.Client;
 
-/// <summary>The in-game frame over a loopback connection to the test host.</summary>
+/// <summary>The in-game frame over a loopback connection to the in-process server.</summary>
 [Collection(SharedContentCollection.Name)]
 public class InGameStateTests
 {
     private static (MatchSession Session, HeadlessClient Client, LoopbackClientPeer Peer) InGame(RecordingLogger log)
     {
         var time = new ManualTime();
-        var host = new TestMatchHost();
-        var peers = new LoopbackPeerFactory(new CountingPool(), host);
-        var session = new MatchSession(host, time, time.Advance, 0.025);
+        var server = new InProcessServer(time);
+        var peers = new LoopbackPeerFactory(new CountingPool(), server.SIncoming);
+        var session = new MatchSession(server, time, time.Advance, 0.025);
         var client = new HeadlessClient(peers, time, bot: false, "p-id", "P");
         session.Clients.Add(client);
         client.Model.CreateAndConnect("127.0.0.1", 0, client.PlayerId, client.Name);
@@ -39,8 +39,8 @@ public class InGameStateTests
         int sent = peer.Sent;
         int saved = client.InGame!.Replicator.LastSavedTick;
         peer.Inject(bad);
-        session.Host.Advance();
-        session.Run(2);
+        session.Run(3); // at least one server tick, sent after the bad message
+
         Assert.True(client.InGame.Replicator.LastSavedTick > saved);
         Assert.True(peer.Sent > sent);
         Assert.Equal(GameplayModelState.Game, client.Model.State);
@@ -54,9 +54,9 @@ public class InGameStateTests
         var (session, client, peer) = InGame(log);
         using var _ = session;
         var serializer = new MessageSerializer();
-        var book = new Vork.Common.RuleBook.TableSet(session.Host.State.Pools.RuleBook);
-        book.Copy(session.Host.Match.Rb);
-        uint version = ++book.Version[1]!.Version; // a book the host never sent, as after a lost delta base
+        var book = new Vork.Common.RuleBook.TableSet(session.Server.SState.Pools.RuleBook);
+        book.Copy(session.Server.SState.RuleBook!);
+        uint version = ++book.Version[1]!.Version; // a book the server never sent, as after a lost delta base
         var buffer = new byte[256 * 1024];
         var packer = new BitPacker();
         packer.Reset(buffer, 0, buffer.Length);
@@ -73,7 +73,9 @@ public class InGameStateTests
         session.Run(2);
         Assert.Equal(version, client.Factory.RuleBookHistory.LatestVersion);
         Assert.Contains(log.Entries, e => e.Text == $"Client received new rulebook. New version is {version}. Latest version is {version}.");
-        Assert.Equal(version, session.Host.Clients.Single().RuleBook.SentVersion + 1); // acknowledged: the host ignores a version it never sent
+        var sClient = session.Server.SClient(client.PlayerId);
+        Assert.Equal(version, sClient.RuleBookInfo.SentVersion + 1); // acknowledged: the server ignores a version it never sent
+        Assert.True(sClient.RuleBookInfo.AckedVersion < version);
         session.Run(2);
         Assert.Equal(version, Vork.Common.WorldState.Utility.RuleBookUtils.GetVersion(client.Model.CurrentState.RuleBook!));
     }
@@ -84,7 +86,7 @@ public class InGameStateTests
         using var scope = RecordingLogger.Install(out var log);
         var (session, client, _) = InGame(log);
         using var __ = session;
-        session.Host.State.WorldState.Match[1]!.StateId = Vork.Common.WorldState.MatchState.PostCombat;
+        session.Server.SState.WorldState.Match[1]!.StateId = Vork.Common.WorldState.MatchState.PostCombat;
         session.Run(6);
         var applier = client.InGame!.InputApplier;
         int before = applier.Window.Count == 0 ? 0 : applier.Window[^1].ClientTick;

@@ -11,27 +11,24 @@ using Vork.Common.WorldState;
 namespace Vork.Game.Tests.Net.Client;
 
 /// <summary>
-/// Drives a host and its headless clients frame by frame: the host ticks every 50 ms of the clock, every client
-/// updates every frame and, in combat, walks (and fires if asked). It also checks, for every frame's newest server
+/// Drives the in-process server and its headless clients frame by frame: the server runs one frame per frame (its
+/// matches tick on their own 50 ms of the clock), every client updates every frame and, in combat, walks (and fires if
+/// asked). It also checks, for every frame's newest server
 /// state that applied a client's own input, that the client's prediction for that input agrees with it.
 /// </summary>
 internal sealed class MatchSession : IDisposable
 {
     private readonly Action<double> _advance;
-    private readonly Func<double> _now;
-    private double _nextTick;
 
-    public MatchSession(TestMatchHost host, ITime time, Action<double> advance, double frameSeconds)
+    public MatchSession(InProcessServer server, ITime time, Action<double> advance, double frameSeconds)
     {
-        Host = host;
+        Server = server;
         Time = time;
         _advance = advance;
-        _now = () => time.UnscaledTime;
         FrameSeconds = frameSeconds;
-        _nextTick = time.UnscaledTime;
     }
 
-    public TestMatchHost Host { get; }
+    public InProcessServer Server { get; }
 
     public ITime Time { get; }
 
@@ -44,8 +41,8 @@ internal sealed class MatchSession : IDisposable
 
     public List<string> PredictionMisses { get; } = [];
 
-    /// <summary>Runs before the host pumps, each frame (a real transport's server is updated here).</summary>
-    public Action? BeforeHost { get; set; }
+    /// <summary>Runs before the server's frame, each frame (a real transport's listener is updated here).</summary>
+    public Action? BeforeServer { get; set; }
 
     public int Frames { get; private set; }
 
@@ -53,13 +50,8 @@ internal sealed class MatchSession : IDisposable
     {
         _advance(FrameSeconds);
         Frames++;
-        BeforeHost?.Invoke();
-        Host.Pump();
-        while (_now() >= _nextTick)
-        {
-            Host.Advance();
-            _nextTick += GameState.TickDurationSec;
-        }
+        BeforeServer?.Invoke();
+        Server.Frame();
 
         foreach (HeadlessClient client in Clients)
         {
@@ -105,7 +97,7 @@ internal sealed class MatchSession : IDisposable
             client.Dispose();
         }
 
-        Host.Dispose();
+        Server.Dispose();
     }
 
     private static void Play(HeadlessClient client)

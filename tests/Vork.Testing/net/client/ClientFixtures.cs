@@ -6,6 +6,7 @@ using Client.Scripts.Model.Gameplay.ReplicationProcessor;
 using Client.Scripts.Utils;
 using Client.Scripts.View.Ui.Screens.NetworkDebugging;
 using Varereze;
+using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
 using Vork.Game.Tests.Common.Systems.Physics;
@@ -13,7 +14,7 @@ using Vork.Game.Tests.Common.Systems.Physics;
 namespace Vork.Game.Tests.Net.Client;
 
 /// <summary>A clock the test moves: unscaled and scaled time run together, milliseconds follow them.</summary>
-internal sealed class ManualTime : ITime
+internal sealed class ManualTime : ITimeService
 {
     public double TimeScale { get; set; } = 1;
 
@@ -39,23 +40,33 @@ internal sealed class ManualTime : ITime
     }
 
     public void ResetScaledTime() => ScaledTime = UnscaledTime;
+
+    /// <summary>Nothing: the clock moves in <see cref="Advance"/> only.</summary>
+    public void UpdateCurrentTime()
+    {
+    }
 }
 
-/// <summary>The client end of a loopback connection to a <see cref="TestMatchHost"/>; an optional filter mutates or drops what the client receives.</summary>
+/// <summary>
+/// The client end of a loopback connection to a server that takes its server end from a queue; an optional filter
+/// mutates or drops what the client receives. The server end counts what the server sent, by message type.
+/// </summary>
 internal sealed class LoopbackClientPeer : IPeer
 {
     private readonly LocalPeer _client;
     private readonly LocalPeer _server;
     private readonly PeerBridge _bridge;
-    private readonly TestMatchHost _host;
+    private readonly Queue<IServerPeer> _incoming;
+    private readonly CountingServerPeer _serverEnd;
     private bool _announced;
 
-    public LoopbackClientPeer(BufferPoolBase pool, TestMatchHost host)
+    public LoopbackClientPeer(BufferPoolBase pool, Queue<IServerPeer> incoming)
     {
         _client = new LocalPeer(pool, isConnected: false);
         _server = new LocalPeer(pool, isConnected: true);
         _bridge = new PeerBridge(_client, _server);
-        _host = host;
+        _serverEnd = new CountingServerPeer(_server);
+        _incoming = incoming;
     }
 
     /// <summary>Sees every received message before the client; returns false to drop it (the buffer is then given back).</summary>
@@ -75,7 +86,7 @@ internal sealed class LoopbackClientPeer : IPeer
         if (!_announced)
         {
             _announced = true;
-            _host.Incoming.Enqueue(_server);
+            _incoming.Enqueue(_serverEnd);
         }
     }
 
@@ -109,12 +120,45 @@ internal sealed class LoopbackClientPeer : IPeer
     /// <summary>Puts a message straight into the client's queue, as if the server had sent it.</summary>
     public void Inject(byte[] message) => _client.OnReceive(message, 0, message.Length);
 
-    /// <summary>What the server end has received and not yet handed to the host.</summary>
+    /// <summary>What the server end has received and not yet handed to the server.</summary>
     public int WaitingAtServer => _server.RecvQueue.Count;
+
+    /// <summary>How many messages of <paramref name="type"/> the server sent on this connection.</summary>
+    public int SSent(ServerPacketContent type) => _serverEnd.Sent(type);
 }
 
-/// <summary>Loopback connections to one host; each new peer is remembered.</summary>
-internal sealed class LoopbackPeerFactory(BufferPoolBase pool, TestMatchHost host) : IPeerFactory
+/// <summary>A server end that counts the messages the server sends through it, by their type byte.</summary>
+internal sealed class CountingServerPeer(IServerPeer inner) : IServerPeer
+{
+    private readonly int[] _sent = new int[256];
+
+    public bool IsConnected
+    {
+        get => inner.IsConnected;
+        set => inner.IsConnected = value;
+    }
+
+    public int Sent(ServerPacketContent type) => _sent[(byte)type];
+
+    public void OnReceive(byte[] buffer, int start, int length) => inner.OnReceive(buffer, start, length);
+
+    public bool TryGetMessage(out byte[] buffer, out int start, out int length) => inner.TryGetMessage(out buffer, out start, out length);
+
+    public void SendMessage(byte[] buffer, int start, int length, bool reliable)
+    {
+        if (length > 0)
+        {
+            _sent[buffer[start]]++;
+        }
+
+        inner.SendMessage(buffer, start, length, reliable);
+    }
+
+    public void Return(byte[] buffer) => inner.Return(buffer);
+}
+
+/// <summary>Loopback connections to one server; each new peer is remembered.</summary>
+internal sealed class LoopbackPeerFactory(BufferPoolBase pool, Queue<IServerPeer> incoming) : IPeerFactory
 {
     public List<LoopbackClientPeer> Peers { get; } = [];
 
@@ -122,7 +166,7 @@ internal sealed class LoopbackPeerFactory(BufferPoolBase pool, TestMatchHost hos
 
     public IPeer CreateClientPeer(string serverAddress, int port)
     {
-        var peer = new LoopbackClientPeer(pool, host) { Receive = Receive };
+        var peer = new LoopbackClientPeer(pool, incoming) { Receive = Receive };
         Peers.Add(peer);
         return peer;
     }

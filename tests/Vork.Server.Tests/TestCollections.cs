@@ -8,8 +8,8 @@ public sealed class LogCollectionDefinition
 {
 }
 
-/// <summary>Tests on the shared content fixtures run one at a time.</summary>
-[CollectionDefinition(SharedContentCollection.Name, DisableParallelization = true)]
-public sealed class SharedContentCollectionDefinition
+/// <summary>Tests on process-wide state run one at a time.</summary>
+[CollectionDefinition(ProcessWideStateCollection.Name, DisableParallelization = true)]
+public sealed class ProcessWideStateCollectionDefinition
 {
 }

@@ -13,7 +13,6 @@ namespace Vork.Game.Tests.Bots;
 /// stored state after every step and handing its sample and spawn request over before the next: they spawn,
 /// walk their paths, fight, capture and finish the match with a winner, and a seed replays the same match.
 /// </summary>
-[Collection(SharedContentCollection.Name)]
 public class BotMatchTests
 {
     private const int Bots = 12;

@@ -11,7 +11,6 @@ using Vork.Game.Tests.Common.Logging;
 namespace Vork.Game.Tests.Bots;
 
 /// <summary>Walking a path on the arena's mesh: corners reached on the ground plane, searches that fail are not repeated every tick.</summary>
-[Collection(SharedContentCollection.Name)]
 public class MoveToPointTests
 {
     private static readonly NavMeshManager Navigation = new(ArenaNavigation.Meshes());

@@ -8,7 +8,6 @@ using Vork.Game.Tests.Content.Navigation;
 
 namespace Vork.Game.Tests.Bots;
 
-[Collection(SharedContentCollection.Name)]
 public class NavMeshManagerTests
 {
     [Fact]

@@ -13,7 +13,6 @@ using Vork.Meta.Model.BattleChests;
 namespace Vork.Game.Tests.Content;
 
 /// <summary>The authored catalog "default": valid with its offer conditions run, and consistent with the content databases.</summary>
-[Collection(SharedContentCollection.Name)]
 public class AuthoredCatalogTests
 {
     private static readonly Catalog Raw = CatalogJsonLoader.LoadFile(Path.Combine(ContentFixtures.ContentRoot, "..", "catalog", "default.json"));

@@ -9,7 +9,6 @@ using Entity = Vork.Common.RuleBook.Entity;
 
 namespace Vork.Game.Tests.Content;
 
-[Collection(SharedContentCollection.Name)]
 public class DirectPerkTests
 {
     private const uint Avatar = 9;

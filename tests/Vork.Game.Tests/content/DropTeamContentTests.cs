@@ -8,7 +8,6 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 namespace Vork.Game.Tests.Content;
 
 /// <summary>A drop team built from the authored content and a catalog, the way the drop-team builder does.</summary>
-[Collection(SharedContentCollection.Name)]
 public class DropTeamContentTests
 {
     private static readonly ScriptableVorkDb Db = new(ContentLoader.LoadVorkDb(ContentRoot));

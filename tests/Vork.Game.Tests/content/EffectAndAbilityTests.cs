@@ -9,7 +9,6 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Content;
 
-[Collection(SharedContentCollection.Name)]
 public class EffectAndAbilityTests
 {
     [Fact]

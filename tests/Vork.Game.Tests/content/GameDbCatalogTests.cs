@@ -5,7 +5,6 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Content;
 
-[Collection(SharedContentCollection.Name)]
 public class GameDbCatalogTests
 {
     public static TheoryData<string, BundleValue, float, bool> Numbers => new()

@@ -11,7 +11,6 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Content;
 
-[Collection(SharedContentCollection.Name)]
 public class VorkDbTests
 {
     private static VorkDbEntry Kind(int vorkId, string prefix, int grade, bool render = true) => new()

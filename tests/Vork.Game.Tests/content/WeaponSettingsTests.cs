@@ -12,7 +12,6 @@ using TableSet = Vork.Common.RuleBook.TableSet;
 
 namespace Vork.Game.Tests.Content;
 
-[Collection(SharedContentCollection.Name)]
 public class WeaponSettingsTests
 {
     private static (TableSet Book, Entity Member) Fill(WeaponScript weapon, IReadonlyBundle? bundle)

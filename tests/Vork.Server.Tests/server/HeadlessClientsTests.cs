@@ -77,7 +77,6 @@ internal sealed class AckDroppingPeer(IPeer inner, AckSwitch acks) : IPeer
 }
 
 /// <summary>The client match model's headless clients against the real server on real UDP, with sped-up time.</summary>
-[Collection(SharedContentCollection.Name)]
 public sealed class HeadlessClientsTests
 {
     private static readonly Dictionary<string, string> Tickets = new(StringComparer.Ordinal)

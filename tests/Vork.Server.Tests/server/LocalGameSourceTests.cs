@@ -6,7 +6,6 @@ using Vork.Game.Tests.Common.Systems.Physics;
 namespace Vork.Game.Tests.Server;
 
 /// <summary>The local game source over the authored catalog: players' drop teams as a backend player's data holds them.</summary>
-[Collection(SharedContentCollection.Name)]
 public sealed class LocalGameSourceTests : IDisposable
 {
     private static readonly string CatalogFile = Path.Combine(ArenaFixture.AssetsDirectory, "catalog", "default.json");

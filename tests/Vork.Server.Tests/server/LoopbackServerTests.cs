@@ -9,7 +9,6 @@ using Vork.Game.Tests.Common.Systems;
 
 namespace Vork.Game.Tests.Server;
 
-[Collection(SharedContentCollection.Name)]
 public sealed class LoopbackServerTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 
 namespace Vork.Game.Tests.Server;
 
-[Collection(SharedContentCollection.Name)]
 public sealed class MatchInstanceTests : IDisposable
 {
     public const string Ticket = "0123456789abcdef0123456789ABCDEF";

@@ -10,7 +10,6 @@ using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Vork.Game.Tests.Server;
 
-[Collection(SharedContentCollection.Name)]
 public sealed class MatchReservationTests
 {
     [Fact]

@@ -17,7 +17,6 @@ using Sample = Vork.Common.Input.Sample;
 
 namespace Vork.Game.Tests.Server;
 
-[Collection(SharedContentCollection.Name)]
 public sealed class RunnerAllocationTests
 {
     [Fact]

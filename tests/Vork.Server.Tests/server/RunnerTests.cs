@@ -73,7 +73,6 @@ internal sealed class ScriptedGameSource(bool accept) : IGameMetaContext
     }
 }
 
-[Collection(SharedContentCollection.Name)]
 public sealed class RunnerTests
 {
     private static BackendGame WithoutMap(string id)

@@ -22,7 +22,6 @@ namespace Vork.Game.Tests.Server;
 /// clock): they join, spawn, walk their paths, fight and capture until the match is ready to be disposed with a
 /// winner, and the same game replays the same match.
 /// </summary>
-[Collection(SharedContentCollection.Name)]
 public sealed class ServerBotMatchTests
 {
     private const int BotsPerTeam = 6;

@@ -67,7 +67,6 @@ internal sealed class UdpSignIn : IDisposable
     public void Dispose() => Peer.Disconnect();
 }
 
-[Collection(SharedContentCollection.Name)]
 public sealed class ServerOverUdpTests : IDisposable
 {
     private readonly string _results = Path.Combine(Path.GetTempPath(), "vork-results-" + Guid.NewGuid().ToString("N"));

@@ -17,7 +17,6 @@ namespace Vork.Game.Tests.Server;
 /// the write that prepares both states on every call gives, whether the players acknowledged ticks of their own or
 /// shared one, and also where some ticks were stored into the history without the writer.
 /// </summary>
-[Collection(SharedContentCollection.Name)]
 public sealed class WorldStateWriterTests
 {
     private const int Ticks = 240;

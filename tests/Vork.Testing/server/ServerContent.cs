@@ -18,9 +18,17 @@ internal static class ServerContent
 {
     public static readonly IMapDb Maps = new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(ArenaFixture.AssetsDirectory, "content")));
 
-    public static readonly Physics.Scripts.Templates.PhysicsTemplateFactory Templates = ArenaFixture.Factory();
+    // The loaders cache what they load without locks, as a server's one main thread uses them: each test thread
+    // gets its own templates and navigation, so tests on them run side by side.
+    private static readonly ThreadLocal<(Physics.Scripts.Templates.PhysicsTemplateFactory Templates, INavMeshManager NavMesh)> PerThread = new(() =>
+    {
+        Physics.Scripts.Templates.PhysicsTemplateFactory templates = ArenaFixture.Factory();
+        return (templates, new NavMeshManager(new MapNavMeshes(templates, Maps)));
+    });
 
-    public static readonly INavMeshManager NavMesh = new NavMeshManager(new MapNavMeshes(Templates, Maps));
+    public static Physics.Scripts.Templates.PhysicsTemplateFactory Templates => PerThread.Value.Templates;
+
+    public static INavMeshManager NavMesh => PerThread.Value.NavMesh;
 
     public static VorkCatalog Catalog() => VorkCatalog.Create(MatchFixture.Catalog());
 

@@ -8,7 +8,6 @@ using Vork.Game.Tests.Common.Logging;
 namespace Vork.Game.Tests.Net.Client;
 
 /// <summary>A match of headless clients and bots against the in-process server over loopback peers.</summary>
-[Collection(SharedContentCollection.Name)]
 public class ClientEndToEndTests
 {
     private static GamePlaySettings ShortMatch() => new()

@@ -5,7 +5,6 @@ using Vork.Game.Tests.Common.Logging;
 namespace Vork.Game.Tests.Net.Client;
 
 /// <summary>A running client fed mutated server messages: nothing escapes its frame, and the next full state repairs it.</summary>
-[Collection(SharedContentCollection.Name)]
 public class ClientFuzzTests
 {
     [Theory]

@@ -38,7 +38,6 @@ internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server,
     }
 }
 
-[Collection(SharedContentCollection.Name)]
 public class ClientOverUdpTests
 {
     [Fact]

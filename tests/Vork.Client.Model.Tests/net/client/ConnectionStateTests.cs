@@ -15,7 +15,6 @@ using RuleBookTables = Vork.Common.RuleBook.TableSet;
 namespace Vork.Game.Tests.Net.Client;
 
 /// <summary>The connection phase of the match model over scripted peers.</summary>
-[Collection(SharedContentCollection.Name)]
 public sealed class ConnectionStateTests : IDisposable
 {
     private readonly ManualTime _time = new();

@@ -7,7 +7,6 @@ using Vork.Game.Tests.Common.Logging;
 namespace Vork.Game.Tests.Net.Client;
 
 /// <summary>The in-game frame over a loopback connection to the in-process server.</summary>
-[Collection(SharedContentCollection.Name)]
 public class InGameStateTests
 {
     private static (MatchSession Session, HeadlessClient Client, LoopbackClientPeer Peer) InGame(RecordingLogger log)

@@ -12,7 +12,6 @@ using Vork.Game.Tests.Systems;
 namespace Vork.Game.Tests.Net.Client;
 
 /// <summary>The replicators' pieces over hand-built states: interpolation, gap filling, comparison, correction and the bot replicator.</summary>
-[Collection(SharedContentCollection.Name)]
 public class ReplicationTests
 {
     private const uint Self = 4;

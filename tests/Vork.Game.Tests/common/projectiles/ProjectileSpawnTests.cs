@@ -17,7 +17,6 @@ using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
 
 namespace Vork.Game.Tests.Projectiles;
 
-[Collection(SharedContentCollection.Name)]
 public class ProjectileSpawnTests
 {
     private const int Tick = 100;

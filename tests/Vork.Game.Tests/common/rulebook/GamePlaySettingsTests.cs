@@ -7,7 +7,6 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Common.RuleBook;
 
-[Collection(SharedContentCollection.Name)]
 public class GamePlaySettingsTests
 {
     private static (GamePlay GamePlay, Match Match, Score Score, Tokens Tokens) Copy(GamePlaySettings settings, IReadonlyBundle? meta)

@@ -15,7 +15,6 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Common.RuleBook;
 
-[Collection(SharedContentCollection.Name)]
 public class RuleBookFactoryTests
 {
     private static readonly PhysicsTemplateFactory Templates = ArenaFixture.Factory();

@@ -9,7 +9,6 @@ namespace Vork.Game.Tests.Common.Systems;
 /// Matches draw only from generators seeded by their own values: many matches on one thread, or on several
 /// threads, give tick for tick the world states each gives alone.
 /// </summary>
-[Collection(SharedContentCollection.Name)]
 public class MatchIndependenceTests
 {
     private const int Players = 6;

@@ -5,7 +5,6 @@ using Vork.Game.Tests.Common.Logging;
 namespace Vork.Game.Tests.Common.Systems;
 
 /// <summary>A short match played from the join to its end with scripted inputs for 12 players.</summary>
-[Collection(SharedContentCollection.Name)]
 public class MatchScenarioTests
 {
     private const int Players = 12;

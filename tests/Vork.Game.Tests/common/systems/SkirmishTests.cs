@@ -8,7 +8,6 @@ namespace Vork.Game.Tests.Common.Systems;
 /// The benchmarks steer all players of a tick at once from one gathering of the living avatars; the game tests
 /// steer them one by one. Both must give the same inputs, or the benchmarks would time another match.
 /// </summary>
-[Collection(SharedContentCollection.Name)]
 public class SkirmishTests
 {
     private const int Players = 24;

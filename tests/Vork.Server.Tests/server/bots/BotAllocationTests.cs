@@ -21,7 +21,6 @@ namespace Vork.Game.Tests.Bots;
 /// (choosing vorks, walking to towers, waiting there, fighting, dying and deciding anew) allocates nothing on
 /// the deciding thread.
 /// </summary>
-[Collection(SharedContentCollection.Name)]
 public class BotAllocationTests
 {
     private const int Bots = 12;

@@ -19,7 +19,6 @@ namespace Vork.Game.Tests.Bots;
 /// as a client would (the received tick, client tick one later), zero samples while bots are switched off, spawn
 /// requests at once or, for a bot that took over a session, after ten seconds, and never throws at the match.
 /// </summary>
-[Collection(SharedContentCollection.Name)]
 public class BotClientTests
 {
     private static readonly BotMatch Shared = new(3, new NavMeshManager(ArenaNavigation.Meshes()), new TargetRegistry());

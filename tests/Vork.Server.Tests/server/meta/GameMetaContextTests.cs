@@ -32,7 +32,7 @@ namespace Vork.Game.Tests.Server.Meta;
 /// The backend link's behaviour as one table of cases, each against a scripted game gateway on 127.0.0.1 with the
 /// link's clock moved by hand. Every case ends with the errors and warnings the link logged checked in full.
 /// </summary>
-[Collection(SharedContentCollection.Name)]
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class GameMetaContextTests
 {
     private static readonly Dictionary<string, Func<LinkFixture, Task>> Cases = new()

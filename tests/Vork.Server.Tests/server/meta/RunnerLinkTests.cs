@@ -11,7 +11,7 @@ using Kind = Vantor.GameGateway.Protocol.Request.RequestOneofCase;
 namespace Vork.Game.Tests.Server.Meta;
 
 /// <summary>The server runner on the backend link, against a scripted game gateway on 127.0.0.1, on a hand-moved clock.</summary>
-[Collection(SharedContentCollection.Name)]
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class RunnerLinkTests
 {
     [Fact]

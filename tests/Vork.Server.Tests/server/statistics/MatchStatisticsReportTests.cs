@@ -11,7 +11,6 @@ using Vork.Game.Tests.Common.Logging;
 namespace Vork.Game.Tests.Server.Statistics;
 
 /// <summary>A whole match on the server's instance, reported through the local game source into its result file.</summary>
-[Collection(SharedContentCollection.Name)]
 public sealed class MatchStatisticsReportTests : IDisposable
 {
     private readonly string _results = Path.Combine(Path.GetTempPath(), "vork-statistics-" + Guid.NewGuid().ToString("N"));

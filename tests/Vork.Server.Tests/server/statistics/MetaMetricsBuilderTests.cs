@@ -10,7 +10,6 @@ namespace Vork.Game.Tests.Server.Statistics;
 /// The statistics builder over hand-built backend matches: what the record says at the end, what a broken player
 /// or life costs, and the exact document of a small match.
 /// </summary>
-[Collection(SharedContentCollection.Name)]
 public sealed class MetaMetricsBuilderTests
 {
     private static IReadonlyBundle Attributes(params (string Key, BundleValue Value)[] values) =>

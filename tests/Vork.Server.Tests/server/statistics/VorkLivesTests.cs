@@ -6,7 +6,6 @@ using Vork.Game.Tests.Systems;
 namespace Vork.Game.Tests.Server.Statistics;
 
 /// <summary>Vork lives: one per death and one per living vork at the end, with the per-second values of short lives at 0.</summary>
-[Collection(SharedContentCollection.Name)]
 public class VorkLivesTests
 {
     private static readonly DateTime Now = new(2026, 12, 27, 20, 0, 0, DateTimeKind.Utc);

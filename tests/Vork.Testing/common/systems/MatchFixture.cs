@@ -31,9 +31,14 @@ internal sealed class FixtureCatalog(params ItemBlueprint[] blueprints) : Catalo
 /// </summary>
 internal sealed class MatchFixture : IDisposable, ISkirmishMatch
 {
-    public static readonly ScriptableVorkDb VorkDb = new(ContentLoader.LoadVorkDb(Path.Combine(ArenaFixture.AssetsDirectory, "content")));
+    // The content caches what it loads without locks, as a match's one thread uses it: each test thread gets its
+    // own, so tests on it run side by side.
+    private static readonly ThreadLocal<ScriptableVorkDb> PerThreadVorkDb = new(() => new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(ArenaFixture.AssetsDirectory, "content"))));
+    private static readonly ThreadLocal<PhysicsTemplateFactory> PerThreadTemplates = new(() => ArenaFixture.Factory());
 
-    private static readonly PhysicsTemplateFactory Templates = ArenaFixture.Factory();
+    public static ScriptableVorkDb VorkDb => PerThreadVorkDb.Value!;
+
+    private static PhysicsTemplateFactory Templates => PerThreadTemplates.Value!;
 
     private readonly DropTeamBuilder _dropTeams;
     private readonly VorkBuilder _vorks = new();

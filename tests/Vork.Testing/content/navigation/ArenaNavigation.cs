@@ -11,9 +11,10 @@ namespace Vork.Game.Tests.Content.Navigation;
 /// <summary>The authored arena's navigation, built once for the tests that read it.</summary>
 internal static class ArenaNavigation
 {
-    private static readonly Lazy<NavMesh> Built = new(() => Meshes().Get(ArenaFixture.ArenaId));
+    // One per test thread: tests that read it run side by side.
+    private static readonly ThreadLocal<NavMesh> Built = new(() => Meshes().Get(ArenaFixture.ArenaId));
 
-    public static NavMesh Mesh => Built.Value;
+    public static NavMesh Mesh => Built.Value!;
 
     public static IMapDb MapDb() => new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(ArenaFixture.AssetsDirectory, "content")));
 

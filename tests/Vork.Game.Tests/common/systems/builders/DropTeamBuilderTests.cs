@@ -11,7 +11,6 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Common.Systems.Builders;
 
-[Collection(SharedContentCollection.Name)]
 public class DropTeamBuilderTests
 {
     private const uint Avatar = 900;

@@ -6,7 +6,6 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Systems.Effects;
 
-[Collection(SharedContentCollection.Name)]
 public class EffectFactoryTests
 {
     private const uint Target = 10;

@@ -9,7 +9,6 @@ using VorkWeakSpotRules = Vork.Common.RuleBook.VorkWeakSpot;
 
 namespace Vork.Game.Tests.Systems;
 
-[Collection(SharedContentCollection.Name)]
 public class HealthSystemsTests
 {
     // The server's damage systems of one tick, in the order of the list.

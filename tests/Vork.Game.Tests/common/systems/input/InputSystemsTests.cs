@@ -11,7 +11,6 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 namespace Vork.Game.Tests.Common.Systems.Controls;
 
 /// <summary>A combat-phase state with two players of different teams, each with a spawned vork facing +z.</summary>
-[Collection(SharedContentCollection.Name)]
 public class InputSystemsTests
 {
     private const uint Me = 10;

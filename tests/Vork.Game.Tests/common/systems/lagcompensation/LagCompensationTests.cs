@@ -65,7 +65,6 @@ internal sealed class RecordingGroup(LagCompensationTarget type, bool handle = f
     }
 }
 
-[Collection(SharedContentCollection.Name)]
 public class LagCompensationTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Entity = Vork.Common.WorldState.Entity;
 
 namespace Vork.Game.Tests.Systems.Objectives;
 
-[Collection(SharedContentCollection.Name)]
 public class LaserAndArcTests
 {
     private readonly TestMatch _m = new(tick: 10);

@@ -5,7 +5,6 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Common.Systems.Match;
 
-[Collection(SharedContentCollection.Name)]
 public class MatchStateSystemTests
 {
     private readonly GameState _gs = NewGame();

@@ -6,7 +6,6 @@ using Vork.Game.Tests.Common.Logging;
 namespace Vork.Game.Tests.Common.Systems.Match;
 
 /// <summary>A vork that dies in any phase of its spawn comes back with every row a fresh spawn gives.</summary>
-[Collection(SharedContentCollection.Name)]
 public class RespawnTests
 {
     public enum Phase

@@ -9,7 +9,6 @@ using static Vork.Game.Tests.Content.ContentFixtures;
 namespace Vork.Game.Tests.Common.Systems.Match;
 
 /// <summary>Spawning on a scripted world: two teams, a home area of three points for team A, one tower.</summary>
-[Collection(SharedContentCollection.Name)]
 public class SpawnSystemTests
 {
     private const uint TeamA = 2;

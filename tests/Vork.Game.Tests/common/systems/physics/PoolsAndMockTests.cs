@@ -9,7 +9,6 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;
 
-[Collection(SharedContentCollection.Name)]
 public class PoolsAndMockTests
 {
     private const string PartTemplate = """

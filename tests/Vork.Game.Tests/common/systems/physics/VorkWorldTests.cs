@@ -11,19 +11,8 @@ using static Vork.Game.Tests.Common.Systems.Physics.ArenaFixture;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;
 
-[Collection(SharedContentCollection.Name)]
 public class VorkWorldTests
 {
-    [Fact]
-    public void Worlds_number_their_scenes_in_one_process_wide_count()
-    {
-        using var a = new VorkWorld(Factory(), "ServerPhysics");
-        using var b = new VorkWorld(Factory(), "ClientViewPhysics");
-
-        int n = int.Parse(a.SceneName["ServerPhysics-".Length..], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal("ClientViewPhysics-" + (n + 1), b.SceneName);
-    }
-
     [Fact]
     public void Map_and_bodies_come_back_as_the_same_instances_cleared_tick_after_tick()
     {
@@ -246,5 +235,20 @@ public class VorkWorldTests
 
         Assert.Same(body.WeakSpotList[0], inside.GameplayObject);
         Assert.Same(body.BodyPartList[0], outside.GameplayObject);
+    }
+}
+
+/// <summary>The one count all worlds of the process share: no other test may make a world meanwhile.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class VorkWorldNumberingTests
+{
+    [Fact]
+    public void Worlds_number_their_scenes_in_one_process_wide_count()
+    {
+        using var a = new VorkWorld(Factory(), "ServerPhysics");
+        using var b = new VorkWorld(Factory(), "ClientViewPhysics");
+
+        int n = int.Parse(a.SceneName["ServerPhysics-".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("ClientViewPhysics-" + (n + 1), b.SceneName);
     }
 }

@@ -12,7 +12,6 @@ namespace Vork.Game.Tests.Systems.Score;
 /// to capture them. Whatever happens, the world stays sound and every system runs without a logged failure
 /// (the test run turns each one into a failure of this test).
 /// </summary>
-[Collection(SharedContentCollection.Name)]
 public class LongMatchScenarioTests
 {
     private const int Players = 12;

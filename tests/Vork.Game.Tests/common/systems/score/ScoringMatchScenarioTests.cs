@@ -10,7 +10,6 @@ namespace Vork.Game.Tests.Systems.Score;
 /// The 12-player match on the authored arena, now with every player closing in on and firing at the nearest
 /// living enemy, played through the real server system list until a team reaches the winning score.
 /// </summary>
-[Collection(SharedContentCollection.Name)]
 public class ScoringMatchScenarioTests
 {
     private const int Players = 12;

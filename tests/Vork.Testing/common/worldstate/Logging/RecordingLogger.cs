@@ -11,13 +11,13 @@ public static class LogCollection
 }
 
 /// <summary>
-/// Tests that load content through the shared fixtures (the arena's templates, navigation meshes and databases,
-/// loaded once per test run) run one at a time: the loaders cache what they load without locks, as the one main
-/// thread of a server or client uses them. The name of their collection, which each test project defines.
+/// Tests that read what the whole process shares (a count of all worlds, the content a test keeps across its awaits,
+/// which may resume it on another thread than its per-thread fixtures) run one at a time: the name of their
+/// collection, which each test project defines.
 /// </summary>
-public static class SharedContentCollection
+public static class ProcessWideStateCollection
 {
-    public const string Name = "Shared content fixtures";
+    public const string Name = "Process-wide state";
 }
 
 /// <summary>An installed logger that records every call; disposing the scope puts the previous logger back.</summary>

@@ -1,5 +1,6 @@
-using System.Globalization;
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Text;
 using Vork.Meta.Exceptions;
 
@@ -14,22 +15,34 @@ public static class PlayerNames
     public const int MaxLength = 32;
 
     /// <summary>The trimmed name, or a <see cref="VorkException"/> when it breaks the rule.</summary>
-    public static string Normalize(string? name)
+    public static string Normalize(string? name) =>
+        Check(name, out var trimmed) is { } refusal ? throw new VorkException(refusal) : trimmed;
+
+    /// <summary>The trimmed name when it keeps the rule; false, and no name, when it breaks it.</summary>
+    public static bool TryNormalize(string? name, [NotNullWhen(true)] out string? normalized)
     {
-        var trimmed = (name ?? string.Empty).Trim();
+        var refused = Check(name, out var trimmed) is not null;
+        normalized = refused ? null : trimmed;
+        return !refused;
+    }
+
+    /// <summary>Why the name breaks the rule, or null when it keeps it; <paramref name="trimmed"/> is the name without outer white space.</summary>
+    private static string? Check(string? name, out string trimmed)
+    {
+        trimmed = (name ?? string.Empty).Trim();
         var length = 0;
         var index = 0;
         while (index < trimmed.Length)
         {
             if (Rune.DecodeFromUtf16(trimmed.AsSpan(index), out var rune, out var consumed) != OperationStatus.Done
                 || IsRefused(Rune.GetUnicodeCategory(rune)))
-                throw new VorkException("Player name can't contain control or format characters");
+                return "Player name can't contain control or format characters";
             index += consumed;
             length++;
         }
         if (length == 0 || length > MaxLength)
-            throw new VorkException("Player name should have from 1 to " + MaxLength + " characters (length=" + length + ")");
-        return trimmed;
+            return "Player name should have from 1 to " + MaxLength + " characters (length=" + length + ")";
+        return null;
     }
 
     private static bool IsRefused(UnicodeCategory category) => category is UnicodeCategory.Control

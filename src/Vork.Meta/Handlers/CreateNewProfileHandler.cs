@@ -36,12 +36,17 @@ public sealed class CreateNewProfileHandler : VorkCommandHandlerWithAnalytics, I
             Analytics.TrackIncome(money);
     }
 
-    /// <summary>The given name when it keeps the name rule; none given: the initial name and the id's last characters.</summary>
+    /// <summary>
+    /// The given name, trimmed, when it keeps the name rule. None given, one that is not text, or one the rule refuses:
+    /// the initial name and the id's last characters, so a sign-up never fails on the name it was sent; the player can
+    /// still choose another name later, where a refused one is an error.
+    /// </summary>
     private static string NameFor(IReadonlyBundle parameters, Settings settings, PlayerId playerId)
     {
-        var given = parameters.GetOptional(VorkAuthParameters.Name).Map(v => v.AsString()).GetOrElse(string.Empty);
-        if (!string.IsNullOrWhiteSpace(given))
-            return PlayerNames.Normalize(given);
+        var given = parameters.GetOptional(VorkAuthParameters.Name);
+        if (given.IsExists && given.Value.UnderlyingType == BundleValueType.String
+            && PlayerNames.TryNormalize(given.Value.AsString(), out var name))
+            return name;
         var id = playerId.Value;
         var suffix = id.Length <= NameSuffixSize ? id : id[^NameSuffixSize..];
         return settings.InitialPlayerName + " " + suffix.ToUpperInvariant();

@@ -64,6 +64,8 @@ public class CommandFactoryTests
     {
         Assert.Equal(kept, PlayerNames.Normalize(name));
         Assert.Equal(kept, Command.ChangeName(name).Name);
+        Assert.True(PlayerNames.TryNormalize(name, out var tried));
+        Assert.Equal(kept, tried);
     }
 
     public static TheoryData<string> RefusedNames => new()
@@ -73,10 +75,18 @@ public class CommandFactoryTests
 
     [Theory]
     [MemberData(nameof(RefusedNames))]
-    public void Names_too_long_or_with_control_or_format_characters_are_refused(string name) =>
+    public void Names_too_long_or_with_control_or_format_characters_are_refused(string name)
+    {
         Assert.Throws<VorkException>(() => PlayerNames.Normalize(name));
+        Assert.False(PlayerNames.TryNormalize(name, out var tried));
+        Assert.Null(tried);
+    }
 
     [Fact]
-    public void A_broken_surrogate_in_a_name_is_refused() =>
-        Assert.Throws<VorkException>(() => PlayerNames.Normalize("Re" + (char)0xD800 + "x"));
+    public void A_broken_surrogate_in_a_name_is_refused()
+    {
+        var name = "Re" + (char)0xD800 + "x";
+        Assert.Throws<VorkException>(() => PlayerNames.Normalize(name));
+        Assert.False(PlayerNames.TryNormalize(name, out _));
+    }
 }

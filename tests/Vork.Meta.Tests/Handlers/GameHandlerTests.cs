@@ -111,14 +111,56 @@ public class GameHandlerTests
 
     [Theory]
     [InlineData("  Rex  ", "Rex")]
-    [InlineData("", "Player CDEF")]
-    public void A_new_player_takes_its_given_name_trimmed_or_the_initial_name_with_its_id(string given, string name)
+    [InlineData("Ёжик 🦔", "Ёжик 🦔")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz012345", "abcdefghijklmnopqrstuvwxyz012345")]
+    public void A_new_player_takes_a_given_name_that_keeps_the_rule_trimmed(string given, string name)
     {
         var meta = new MetaEngine();
-        meta.NewPlayer("ab-cdef", new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["name"] = given }, false));
+        meta.NewPlayer("ab-cdef", NameParameters(given));
 
         Assert.Equal(name, meta.Player("ab-cdef").Profile.Name);
-        Assert.Equal(3, meta.Player("ab-cdef").DropTeam.FindAllOpenSlots().Count);
+    }
+
+    /// <summary>Name parameters a sign-up may carry that give no usable name: each must still sign the player up.</summary>
+    public static TheoryData<string, IReadonlyBundle> UnusableSignUpNames => new()
+    {
+        { "no name", ReadonlyBundle.Empty },
+        { "empty", NameParameters("") },
+        { "white space", NameParameters(" \t ") },
+        { "null text", NameParameters(null) },
+        { "33 characters", NameParameters(new string('x', 33)) },
+        { "a line break", NameParameters("Rex\nAdmin") },
+        { "a right-to-left override", NameParameters("Rex\u202Exe") },
+        { "a zero-width space", NameParameters("Rex\u200B") },
+        { "a broken surrogate", NameParameters("Re" + (char)0xD800 + "x") },
+        { "a number, not text", new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["name"] = 7 }, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableSignUpNames))]
+    public void A_sign_up_without_a_usable_name_creates_the_player_under_the_initial_name_with_its_id(string because, IReadonlyBundle parameters)
+    {
+        var meta = new MetaEngine();
+        meta.NewPlayer("ab-cdef", parameters);
+
+        var player = meta.Player("ab-cdef");
+        Assert.Equal("Player CDEF", player.Profile.Name);
+        Assert.Equal(3, player.DropTeam.FindAllOpenSlots().Count);
+        Assert.Equal(50, player.Wallet.Hard);
+        Assert.NotEmpty(because);
+    }
+
+    [Fact]
+    public void A_name_that_a_sign_up_replaces_is_still_refused_when_the_player_asks_for_it()
+    {
+        var meta = new MetaEngine();
+        var tooLong = new string('x', 33);
+        var state = meta.NewPlayer("ab-cdef", NameParameters(tooLong));
+
+        var error = Assert.Throws<VorkException>(() => meta.Run(state, new ChangeNameCommand { Name = tooLong }));
+
+        Assert.Equal("Player name should have from 1 to 32 characters (length=33)", error.Message);
+        Assert.Equal("Player CDEF", meta.Player("ab-cdef").Profile.Name);
     }
 
     [Theory]
@@ -136,12 +178,6 @@ public class GameHandlerTests
         Assert.Equal(off, meta.Player().Tutorial.DisabledForever);
     }
 
-    [Fact]
-    public void A_new_player_with_a_name_that_breaks_the_rule_is_not_created()
-    {
-        var meta = new MetaEngine();
-        var parameters = new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["name"] = new string('x', 33) }, false);
-
-        Assert.Throws<VorkException>(() => meta.NewPlayer("p9", parameters));
-    }
+    private static ReadonlyBundle NameParameters(string? name) =>
+        new(new Dictionary<BundlePath, BundleValue> { ["name"] = new BundleValue(name) }, false);
 }

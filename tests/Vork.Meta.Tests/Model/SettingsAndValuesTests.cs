@@ -146,4 +146,24 @@ public class SettingsAndValuesTests
         Assert.Equal("Unexpected components count: (v1Dimensions=1,v2Dimensions=2) (Parameter 'v1')",
             Assert.Throws<ArgumentException>(() => MatchmakingVector.Distance([1.0], [1.0, 2.0])).Message);
     }
+
+    [Fact]
+    public void A_hosted_game_takes_its_gear_score_groups_settings_over_the_catalogs_and_refuses_a_score_that_is_no_number()
+    {
+        var fixture = new CatalogFixture();
+        fixture.Settings["match_MaxCombatDurationS"] = 420.0;
+        fixture.Settings["match_MaxScore"] = 1000.0;
+        fixture.Add("short", ["GearScoreGroup"], ("GearScoreMin", 0.0));
+        fixture.Add("long", ["GearScoreGroup"], ("GearScoreMin", 5.0), ("match_MaxCombatDurationS", 540.0), ("match_PostCombatDurationS", 15.0));
+        var catalog = VorkCatalog.Create(fixture.Build());
+        IReadonlyBundle Game(BundleValue score) => new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["gear_score"] = score }, false);
+
+        Assert.Same(catalog.Raw.Settings, catalog.GetGameSettings(ReadonlyBundle.Empty));
+        var longGame = catalog.GetGameSettings(Game(7L));
+        Assert.Equal((540.0, 15.0, 1000.0, 5.0), (longGame["match_MaxCombatDurationS"].AsDouble(), longGame["match_PostCombatDurationS"].AsDouble(),
+            longGame["match_MaxScore"].AsDouble(), longGame["GearScoreMin"].AsDouble()));
+        Assert.Equal("velo", longGame["initial/vork"].AsString());
+        Assert.Equal(420.0, catalog.GetGameSettings(Game(4.9))["match_MaxCombatDurationS"].AsDouble());
+        Assert.Equal("Can't convert 'String' to 'Double'.", Assert.Throws<VantorException>(() => catalog.GetGameSettings(Game("high"))).Message);
+    }
 }

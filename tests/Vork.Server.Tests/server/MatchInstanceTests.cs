@@ -1,3 +1,4 @@
+using Common.Packer;
 using Scripts.Server.Meta;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
@@ -38,6 +39,20 @@ public sealed class MatchInstanceTests : IDisposable
         "{\"id\":\"blue\",\"players\":[{\"id\":\"bo\",\"name\":\"Bo\",\"ticket\":\"" + Ticket.Replace('0', 'f') + "\"}]}]}]}",
         new LobbyId("l"), new CatalogId("c"), new CatalogVersion(1), message => throw new InvalidOperationException(message))[0];
 
+    /// <summary><see cref="OneGame"/> under another id, with a "gear_score" in its attributes unless none is given.</summary>
+    internal static BackendGame OneGame(string id, Vantor.Domain.Model.Bundles.BundleValue? gearScore)
+    {
+        BackendGame game = OneGame();
+        var attributes = game.Attributes.ToDictionary();
+        if (gearScore is { } score)
+        {
+            attributes[Vork.Meta.Model.MatchmakingAttributes.GearScore] = score;
+        }
+
+        return new BackendGame(new GameId(id), game.LobbyId, game.CatalogId, game.CatalogVersion,
+            new Vantor.Domain.Model.Bundles.ReadonlyBundle(attributes, false), game.Teams);
+    }
+
     private GameInstance Debug()
     {
         var instance = (GameInstance)ServerContent.Instances(_time, new LocalGameMetaContext(ServerContent.Catalog())).CreateDebug("arena", null, ServerContent.Catalog());
@@ -55,6 +70,24 @@ public sealed class MatchInstanceTests : IDisposable
         var instance = (GameInstance)ServerContent.Instances(_time, new LocalGameMetaContext(catalog)).Create(new GameState.GameStatePools(), "g1", "arena", teams, catalog, game.Attributes, "test");
         _instances.Add(instance);
         return instance;
+    }
+
+    private GameInstance Hosted(Vork.Meta.Model.VorkCatalog catalog, BackendGame game)
+    {
+        var teams = game.Teams.Select(t => new Team(t, _time.ElapsedMilliseconds)).ToList();
+        var instance = (GameInstance)ServerContent.Instances(_time, new LocalGameMetaContext(catalog))
+            .Create(new GameState.GameStatePools(), game.Id.Value, "arena", teams, catalog, game.Attributes, "test");
+        _instances.Add(instance);
+        return instance;
+    }
+
+    private static byte[] Packed(Vork.Common.RuleBook.TableSet ruleBook)
+    {
+        var buffer = new byte[12_000];
+        var packer = new BitPacker();
+        packer.Reset(buffer, 0, buffer.Length);
+        new Vork.Common.RuleBook.TableSet.Packer().Pack(ruleBook, packer);
+        return buffer[..packer.ByteCount];
     }
 
     private static Vork.Meta.Model.VorkCatalog WithSettings(ICatalog raw, Vantor.Domain.Model.Bundles.IReadonlyBundle settings) =>
@@ -230,6 +263,40 @@ public sealed class MatchInstanceTests : IDisposable
         instance.Update(0.06f);
         bool annIsBot = instance.ClientManager.PendingClients.Concat(instance.ClientManager.ConnectedClients).Any(c => c.Id == "ann" && c.IsBot);
         Assert.Equal(replaced, annIsBot);
+    }
+
+    // The authored catalog gives 420 s of combat, and its gear-score groups from 0, 3 and 6 on 420, 480 and 540 s.
+    [Theory]
+    [InlineData(null, 420 * 20)]
+    [InlineData(-1.0, 420 * 20)]
+    [InlineData(0.5, 420 * 20)]
+    [InlineData(3.0, 480 * 20)]
+    [InlineData(4L, 480 * 20)]
+    [InlineData(5.999, 480 * 20)]
+    [InlineData(7.0, 540 * 20)]
+    public void A_hosted_game_lasts_as_long_as_the_group_of_its_gear_score_says(object? gearScore, int combatTicks)
+    {
+        var score = gearScore switch
+        {
+            null => null,
+            long whole => (Vantor.Domain.Model.Bundles.BundleValue?)whole,
+            _ => (double)gearScore,
+        };
+        GameInstance instance = Hosted(ServerContent.AuthoredCatalog(), OneGame("g1", score));
+        Assert.Equal(combatTicks, instance.State.RuleBook!.Match[1]!.MaxCombatDurationTicks);
+    }
+
+    [Fact]
+    public void A_gear_score_changes_only_what_its_group_sets_in_the_rule_book()
+    {
+        var catalog = ServerContent.AuthoredCatalog();
+        byte[] plain = Packed(Hosted(catalog, OneGame("g1", null)).State.RuleBook!);
+        // The first group sets the catalog's own combat length: nothing differs.
+        Assert.Equal(plain, Packed(Hosted(catalog, OneGame("g1", 0.5)).State.RuleBook!));
+        var longest = Hosted(catalog, OneGame("g1", 7.0)).State.RuleBook!;
+        Assert.NotEqual(plain, Packed(longest));
+        longest.Match[1]!.MaxCombatDurationTicks = 420 * 20;
+        Assert.Equal(plain, Packed(longest));
     }
 
     [Fact]

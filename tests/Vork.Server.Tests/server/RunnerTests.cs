@@ -124,6 +124,32 @@ public sealed class RunnerTests
         Assert.DoesNotContain(log.Entries, e => e.Level == "Exception");
     }
 
+    [Theory]
+    [InlineData("high", "String")]
+    [InlineData(true, "Boolean")]
+    public void A_game_whose_gear_score_is_no_number_is_rejected_naming_it_and_the_next_game_is_hosted(object gearScore, string kind)
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var time = new ManualTime();
+        var source = new ScriptedGameSource(true);
+        ServerEngineRunner runner = Runner(time, source);
+        source.Requests!.Enqueue(MatchInstanceTests.OneGame("bad", gearScore is bool flag ? flag : (string)gearScore));
+        source.Requests.Enqueue(MatchInstanceTests.OneGame("good", 4.0));
+        time.Advance(16);
+        runner.Update();
+        Assert.Equal([("bad", "The match could not be created")], source.Rejected);
+        Assert.Equal(["Can't convert '" + kind + "' to 'Double'. (game=bad, attribute=gear_score)"],
+            log.Entries.Where(e => e.Level == "Exception").Select(e => e.Text));
+        Assert.Empty(runner.Instances);
+        time.Advance(16);
+        runner.Update();
+        Assert.Equal("good", Assert.Single(runner.Instances).Id);
+        Assert.Empty(source.Requests);
+        runner.ShutDown();
+        Assert.Single(source.Rejected);
+        runner.Instances.Single().Dispose();
+    }
+
     [Fact]
     public void A_match_older_than_65535_ticks_is_disposed_with_the_emergency_error()
     {

@@ -32,6 +32,12 @@ internal static class ServerContent
 
     public static VorkCatalog Catalog() => VorkCatalog.Create(MatchFixture.Catalog());
 
+    private static readonly Lazy<VorkCatalog> Authored = new(() => VorkCatalog.Create(
+        Vork.Meta.Catalogs.CatalogJsonLoader.LoadFile(Path.Combine(ArenaFixture.AssetsDirectory, "catalog", "default.json"))));
+
+    /// <summary>The authored catalog "default", read once (a view never changes).</summary>
+    public static VorkCatalog AuthoredCatalog() => Authored.Value;
+
     /// <summary>Instances as the server builds them; a test whose bots walk gives them a navigation of its own, as
     /// the shared one answers queries of one thread at a time.</summary>
     public static GameInstanceFactory Instances(ITime time, IGameMetaContext meta, GamePlaySettings? settings = null, INavMeshManager? navMesh = null)

@@ -7,6 +7,7 @@ using Physics.Scripts.Templates;
 using Scripts.Common.Match;
 using Scripts.Common.WorldState.Utility;
 using Scripts.Server.Meta;
+using Vantor.Common;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Items;
@@ -71,6 +72,19 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
         return values.MoveNext();
     }
 
+    // The catalog reads nothing of the game's attributes but its gear score, so a refusal there is that attribute's.
+    private static IReadonlyBundle GameSettings(VorkCatalog catalog, IReadonlyBundle attributes, string id)
+    {
+        try
+        {
+            return catalog.GetGameSettings(attributes);
+        }
+        catch (VantorException conversion)
+        {
+            throw new VantorException(conversion.Message + " (game=" + id + ", attribute=" + MatchmakingAttributes.GearScore.Value + ")", conversion);
+        }
+    }
+
     private static int Seed(string id)
     {
         unchecked
@@ -104,8 +118,11 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
         try
         {
             // A catalog without settings (the default one) overrides nothing: the gameplay defaults hold, unlogged.
+            // The rule book is built on the game's settings (the game-mode settings of its gear-score group over the
+            // catalog's); the client manager and the instance keep reading the catalog's own.
             IReadonlyBundle? settings = HasAny(catalog.Raw.Settings) ? catalog.Raw.Settings : null;
-            gameState.RuleBook = _rules.Create(pools.RuleBook, map.EcsId, world, settings);
+            IReadonlyBundle gameSettings = GameSettings(catalog, attributes, id);
+            gameState.RuleBook = _rules.Create(pools.RuleBook, map.EcsId, world, HasAny(gameSettings) ? gameSettings : null);
             ruleBookHistory.Put(gameState.RuleBook);
             gameState.Projectiles = new World();
             new WorldStateBuilder(gameState).Init(world);

@@ -10,10 +10,10 @@ using Vork.Meta.Model;
 namespace Vork;
 
 /// <summary>
-/// How the game registers itself with the backend host: its handlers, tasks and finished-game handler, its hooks,
-/// player-scope binder, bot test and currency order on the engine; the command records a client may send, each with
-/// its reader; and the one statistics record a game server reports. Cheats and the currency grant stay closed;
-/// vork experience opens only on a development host (the whitelist decides).
+/// How the game registers itself with the backend host: its handlers, tasks and finished-game handler, its hooks, its
+/// offer processing (after the hooks), player-scope binder, bot test and currency order on the engine; the command
+/// records a client may send, each with its reader; and the one statistics record a game server reports. Cheats and the
+/// currency grant stay closed; vork experience opens only on a development host (the whitelist decides).
 /// </summary>
 public static class VorkBackendGame
 {
@@ -28,6 +28,7 @@ public static class VorkBackendGame
         ArgumentNullException.ThrowIfNull(statistics);
         VorkHandlers.Setup(engine);
         VorkHooks.Setup(engine);
+        VorkOffers.Setup(engine);
         VorkModel.Setup(engine);
         VorkBots.Setup(engine);
         VorkCurrencySource.Setup(engine);

@@ -70,6 +70,38 @@ public sealed class VorkBackendGameTests : IDisposable
     }
 
     [Fact]
+    public void The_game_registers_its_offer_processing_so_the_starter_pack_appears_with_the_third_game_result()
+    {
+        // The authored new player owns a trex, for which the starter pack is never offered; this one starts without.
+        var raw = Vork.Meta.Catalogs.CatalogJsonLoader.LoadFile(BackendRoleSettings.DefaultCatalogFile);
+        var settings = raw.Settings.ToDictionary();
+        settings["initial/vork"] = "velo,carno";
+        var catalog = new Vantor.Domain.Model.Catalogs.Catalog(raw.Id, raw.Version, new Vantor.Domain.Model.Catalogs.CatalogData(
+            new ReadonlyBundle(settings, false), raw.Data.SettingsHiddenFromClient, raw.Data.Experiments, raw.Data.ItemBlueprints, raw.Data.LootBoxes,
+            raw.Data.StackableItems, raw.Data.Currencies));
+        var (_, engine, _) = Registered(development: false, new HostCatalogs([catalog]));
+        var state = new PlayerState(new Vantor.Host.Players.PlayerSession(new Vantor.Domain.Model.Players.PlayerId("p1")));
+        var snapshot = engine.GetOrCreatePlayer(state, OperationSource.ClientApi, TransactionId.Generate(), ReadonlyBundle.Empty, false).Player;
+        var view = Vork.Meta.Model.VorkCatalog.Create(catalog);
+        for (var game = 1; game <= 3; game++)
+        {
+            Assert.Empty(new Vork.Meta.Model.VorkPlayerSnapshot(snapshot, Vantor.Sandbox.PlayerDataVersion.Initial, view).Shop.ActiveOffers);
+            var statistics = new RizidUdirozuvGameStatistics
+            {
+                WinnerTeam = "A",
+                Players = [new PlayerStatistics { PlayerId = "p1", Team = "A", StatisticsOnPeriod = [new PlayerPeriodStatistics { Period = PlayerStatisticsPeriod.Finish }] }],
+            };
+            var finished = new Vantor.Sandbox.GameResults.FinishedGame<RizidUdirozuvGameStatistics>(new GameId("game-" + game),
+                new Dictionary<Vantor.Domain.Model.Players.PlayerId, Vantor.Domain.Model.Players.PlayerSnapshot> { [state.PlayerId] = snapshot }, statistics);
+            engine.HandleFinishedGameResults(state, OperationSource.GameServerApi, finished);
+            snapshot = engine.GetPlayerWithTriggersAvoiding(state, OperationSource.AdministrationPanel).Player;
+        }
+
+        var offered = new Vork.Meta.Model.VorkPlayerSnapshot(snapshot, Vantor.Sandbox.PlayerDataVersion.Initial, view).Shop.ActiveOffers;
+        Assert.Equal(["offer_starter"], offered.Select(o => o.Id.Value));
+    }
+
+    [Fact]
     public async Task A_player_renames_itself_plays_a_match_and_its_post_combat_result_comes_from_the_games_finished_game_handler()
     {
         var log = new RecordingLog();
@@ -139,9 +171,9 @@ public sealed class VorkBackendGameTests : IDisposable
         Assert.NotEqual(0, backend.MetaPort);
     }
 
-    private (CommandWhitelist Whitelist, Vantor.Sandbox.Engine Engine, GameStatisticsTypes Statistics) Registered(bool development)
+    private (CommandWhitelist Whitelist, Vantor.Sandbox.Engine Engine, GameStatisticsTypes Statistics) Registered(bool development, HostCatalogs? catalogs = null)
     {
-        var catalogs = HostCatalogs.LoadFile(BackendRoleSettings.DefaultCatalogFile);
+        catalogs ??= HostCatalogs.LoadFile(BackendRoleSettings.DefaultCatalogFile);
         _store ??= Vantor.Host.Storage.PlayerStore.Open(new Vantor.Host.Storage.PlayerStoreSettings { DataFolder = _folder });
         var engine = new Vantor.Sandbox.Engine(new Vantor.Host.Players.HostUnitOfWorkFactory(TimeProvider.System), _store, _store, catalogs,
             new Vantor.Infrastructure.Analytics.DummyAnalyticsService());

@@ -52,4 +52,19 @@ public sealed class TeamTests
         team.Add(new PlayerMember(ReadonlyBundle.Empty, new Player(new PlayerId("late"), Rob)), 0);
         Assert.Equal("Rob", team.GetVorkPlayer("late", ServerContent.AuthoredCatalog())?.Profile.Name);
     }
+
+    [Theory]
+    [InlineData(1u, "rob", 1u, "velo")]
+    [InlineData(1u, "rob", 2u, "carno")]
+    [InlineData(1u, "rob", 3u, null)] // the item id of a slot, not of a vork
+    [InlineData(1u, "ann", 2u, null)]
+    [InlineData(1u, "nobody", 1u, null)]
+    [InlineData(2u, "rob", 1u, null)] // no such team
+    public void The_game_data_finds_a_vork_of_a_member_s_installed_drop_team_by_its_item_id(uint teamId, string playerId, uint itemId, string? kind)
+    {
+        var team = Red();
+        var gameDb = new GameDb((t, id) => t == 1 ? team.GetVorkPlayer(id, ServerContent.AuthoredCatalog()) : null);
+
+        Assert.Equal(kind, gameDb.GetVork(teamId, playerId, itemId)?.BalancePrefix);
+    }
 }

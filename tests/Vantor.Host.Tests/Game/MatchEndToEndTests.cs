@@ -54,6 +54,13 @@ public sealed class MatchEndToEndTests
         Assert.All(bots, b => Assert.StartsWith("bot_preset", b.Attributes[Matchmaker.BotPresetAttribute].AsString()));
         Assert.All(players, p => Assert.Matches("^[0-9a-f]{32}$", p.Attributes[Matchmaker.MatchTicketAttribute].AsString()));
         Assert.All(players, p => Assert.Equal([p.Attributes[Matchmaker.MemberGearScoreAttribute].AsDouble()], p.Attributes[Matchmaker.MatchVectorAttribute].AsDoubleArray()));
+        // Each member carries its player's data as the backend holds it: the server builds the drop teams from it.
+        foreach (var (player, member) in new[] { (strong, players[0]), (weak, players[1]) })
+        {
+            var (_, held) = await player.Api.GetPlayerAsync();
+            Assert.Equal(Convert.ToHexString(Vantor.Serialization.Serializer.PlayerToBytes(held)),
+                Convert.ToHexString(Vantor.Serialization.Serializer.PlayerToBytes(member.Player.Snapshot)));
+        }
 
         // Until the server accepts, the players keep searching.
         Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(strong.Client)).ResponseCase);

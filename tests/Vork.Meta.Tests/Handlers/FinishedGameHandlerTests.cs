@@ -94,6 +94,48 @@ public class FinishedGameHandlerTests
         Assert.All(results.Values, r => Assert.InRange(new RizidUdirozuvGameSummary(r.Scoreline.Data).Achievements.Count, 2, 6));
     }
 
+    [Theory]
+    [InlineData(new int[0], new[] { 10, 10, 10 })]
+    [InlineData(new[] { 1, 1 }, new[] { 24, 10, 10 })]
+    [InlineData(new[] { 2, 3, 3 }, new[] { 10, 17, 24 })]
+    [InlineData(new[] { 0, 0 }, new[] { 10, 10, 10 })] // lives of a made-up drop team (item id 0) pay no vork
+    [InlineData(new[] { -1 }, new[] { 10, 10, 10 })] // nor does a vork the player does not own
+    public void Each_vork_of_the_drop_team_gets_the_battle_experience_and_only_a_vork_with_lives_the_spawn_experience(int[] livesBySlot,
+        int[] expBySlot)
+    {
+        var meta = new MetaEngine(s =>
+        {
+            s["vork_exp_for_battle"] = 10L;
+            s["vork_exp_for_spawn"] = 7L;
+        });
+        meta.NewPlayer("p");
+        var slots = meta.Player("p").DropTeam.FindAllOpenSlots().OrderBy(s => s.Number).ToList();
+        var before = slots.Select(s => s.InstalledVork.Exp).ToList();
+        var player = Stats("p", "A", kills: 1, deaths: 0, assists: 0);
+        // A life as the game server records it: the item id, level and grade of the vork of its slot.
+        player.Vork = [.. livesBySlot.Select(slot => slot switch
+        {
+            0 => new VorkStatistics { Id = 0, DropTeamSlotNumber = 1 },
+            -1 => new VorkStatistics { Id = 999, Level = 1, Grade = 1, DropTeamSlotNumber = 1 },
+            _ => new VorkStatistics
+            {
+                Id = slots[slot - 1].InstalledVorkId.Value, Level = slots[slot - 1].InstalledVork.Level, Grade = slots[slot - 1].InstalledVork.Grade,
+                DropTeamSlotNumber = slot,
+            },
+        })];
+        player.DropTeam = [.. slots.Select(s => s.InstalledVorkId.Value)];
+        var game = new FinishedGame<RizidUdirozuvGameStatistics>(new GameId("match-2"),
+            new Dictionary<PlayerId, PlayerSnapshot> { [new PlayerId("p")] = meta.Stored("p") },
+            new RizidUdirozuvGameStatistics { WinnerTeam = "A", Players = [player] });
+
+        var summary = new RizidUdirozuvGameSummary(meta.Engine.HandleFinishedGameResults(meta.State("p"), OperationSource.GameServerApi, game).Scoreline.Data);
+
+        Assert.Equal(3, slots.Count);
+        var after = meta.Player("p").DropTeam.FindAllOpenSlots().OrderBy(s => s.Number).Select(s => s.InstalledVork.Exp).ToList();
+        Assert.Equal(expBySlot, after.Zip(before, (a, b) => a - b));
+        Assert.Equal(expBySlot, slots.Select(s => summary.VorkExp.Single(e => e.VorkId == s.InstalledVorkId.Value).Amount));
+    }
+
     private static PlayerStatistics Stats(string id, string team, int kills, int deaths, int assists)
     {
         var player = GameStatisticsFixture.Player(id, team, kills, deaths, assists, damage: kills * 100);

@@ -299,6 +299,37 @@ public sealed class MatchInstanceTests : IDisposable
         Assert.Equal(plain, Packed(longest));
     }
 
+    [Theory]
+    [InlineData(true, null, new[] { "trex" }, new[] { 3120 })] // level 3: the health of trex_3, not trex_1's 2600
+    [InlineData(true, "velo,carno", new[] { "trex" }, new[] { 3120 })] // the offline games' attribute yields to data that was sent
+    [InlineData(false, "velo,carno", new[] { "velo", "carno" }, new[] { 1200, 1800 })] // an offline player: the named vorks at level 1
+    public void A_joining_player_brings_the_drop_team_of_the_data_sent_with_it_into_the_rule_book(bool sent, string? offline, string[] kinds,
+        int[] health)
+    {
+        var attributes = new Dictionary<Vantor.Domain.Model.Bundles.BundlePath, Vantor.Domain.Model.Bundles.BundleValue>
+        {
+            [MatchTicket.AttributeName] = Ticket,
+        };
+        if (offline is not null)
+        {
+            attributes[LocalGames.DropTeamAttribute] = offline;
+        }
+
+        var data = sent ? BackendPlayers.Owning("Ann", ("trex", 3)) : BackendPlayers.Owning("Ann");
+        GameInstance instance = Hosted(ServerContent.AuthoredCatalog(),
+            BackendPlayers.WithData(OneGame(), "ann", data, new Vantor.Domain.Model.Bundles.ReadonlyBundle(attributes, false)));
+        var wire = new WireClient(_time);
+        wire.Join("g1", "ann", Ticket);
+        Admit(instance, wire);
+
+        var ruleBook = instance.State.RuleBook!;
+        var members = Enumerable.Range(0, ruleBook.DropTeamMember.Count).Select(ruleBook.DropTeamMember.CmpAt)
+            .Where(m => m.AvatarId == wire.Client.EntityId).OrderBy(m => m.DropTeamSlotIndex).ToList();
+        Assert.Equal(kinds, members.Select(m => ruleBook.VorkDesc[m.VorkDescId]!.VorkBalancePrefix));
+        Assert.All(members, m => Assert.Equal(1, ruleBook.VorkDesc[m.VorkDescId]!.VorkGrade));
+        Assert.Equal(health, members.Select(m => m.MaxHealth));
+    }
+
     [Fact]
     public void A_join_that_runs_out_of_rule_book_ids_restores_the_last_version_and_the_match_goes_on()
     {

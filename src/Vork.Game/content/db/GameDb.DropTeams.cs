@@ -20,4 +20,25 @@ public partial class GameDb
     /// team with that id or the team no such player.</summary>
     public IReadOnlyList<Meta.Model.Vork>? GetDropTeam(uint teamId, string playerId) =>
         _players?.Invoke(teamId, playerId)?.DropTeam.FindAllInstalledVork();
+
+    /// <summary>The vork with item id <paramref name="vorkItemId"/> among the installed vorks of the player's drop
+    /// team; null when the drop team is unknown (as for <see cref="GetDropTeam"/>) or does not hold it.</summary>
+    public Meta.Model.Vork? GetVork(uint teamId, string playerId, uint vorkItemId)
+    {
+        var vorks = GetDropTeam(teamId, playerId);
+        if (vorks is null)
+        {
+            return null;
+        }
+
+        foreach (var vork in vorks)
+        {
+            if (vork.Id.Value == vorkItemId)
+            {
+                return vork;
+            }
+        }
+
+        return null;
+    }
 }

@@ -161,26 +161,39 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
         }
     }
 
-    // A listed player's data, built once per player: a drop team of the blueprints its member names (local games).
-    // None (a made-up team) for an unknown team or a member that names none.
+    // A listed member's player data, by the team's snapshot cache: the data the backend sent with the member. A
+    // member whose data installs no vork (an offline game's player, a bot of one) is played with the blueprints its
+    // "local_drop_team" attribute names, built once per player, or, naming none, with a made-up team (null), as is a
+    // player of an unknown team or one the team does not list.
     private static VorkPlayerSnapshot? PlayerOf(IMetaTeams teams, VorkCatalog catalog, Dictionary<string, VorkPlayerSnapshot?> players, uint teamId,
         string playerId)
     {
-        PlayerMember? member = teams.FindTeam(teamId)?.FindPlayer(playerId);
-        if (member is null)
+        Team? team = teams.FindTeam(teamId);
+        VorkPlayerSnapshot? sent = team?.GetVorkPlayer(playerId, catalog);
+        if (team is null || sent is null)
         {
             return null;
         }
 
+        if (sent.DropTeam.FindAllInstalledVork().Count > 0)
+        {
+            return sent;
+        }
+
         if (!players.TryGetValue(playerId, out VorkPlayerSnapshot? player))
         {
-            var names = member.Attributes.GetOptional(LocalGames.DropTeamAttribute);
-            player = names.IsEmpty
-                ? null
-                : LocalPlayers.Snapshot(catalog, member.Player.Snapshot.Profile.Name, names.Value.AsString().Split(',', StringSplitOptions.RemoveEmptyEntries));
+            player = team.FindPlayer(playerId) is { } member ? LocalPlayer(catalog, member) : null;
             players[playerId] = player;
         }
 
         return player;
+    }
+
+    private static VorkPlayerSnapshot? LocalPlayer(VorkCatalog catalog, PlayerMember member)
+    {
+        var names = member.Attributes.GetOptional(LocalGames.DropTeamAttribute);
+        return names.IsEmpty
+            ? null
+            : LocalPlayers.Snapshot(catalog, member.Player.Snapshot.Profile.Name, names.Value.AsString().Split(',', StringSplitOptions.RemoveEmptyEntries));
     }
 }

@@ -20,8 +20,6 @@ public sealed partial class MetaMetricsBuilder
     public const string MatchMakingVectorAttribute = "mm_vector";
     public const string GearScoreAttribute = "gearscore";
 
-    private readonly Dictionary<string, VorkPlayerSnapshot> _memberSnapshots = new(StringComparer.Ordinal);
-
     // One entry per known player with metrics, in metrics order. A player that no team holds, or whose rows are
     // missing, is logged and left out; the others stay.
     private void FillPlayers(GameState gs, MatchStatisticsCollector collector)
@@ -251,12 +249,7 @@ public sealed partial class MetaMetricsBuilder
                 continue;
             if (_players is not null)
                 return _players(team.WsId, playerId);
-            if (_memberSnapshots.TryGetValue(playerId, out VorkPlayerSnapshot? cached))
-                return cached;
-            Player profile = MatchTeam.GetProfile((IMember?)team.FindPlayer(playerId) ?? team.FindBot(playerId)!)!;
-            var snapshot = new VorkPlayerSnapshot(profile.Snapshot, Vantor.Sandbox.PlayerDataVersion.Initial, _catalog);
-            _memberSnapshots[playerId] = snapshot;
-            return snapshot;
+            return team.GetVorkPlayer(playerId, _catalog);
         }
 
         throw new InvalidOperationException("Can't find player in drop team (player_id=" + playerId + ")");

@@ -1,16 +1,21 @@
 using System.Globalization;
 using Vantor.Domain.Model;
+using Vantor.Domain.Model.Players;
 using Vantor.GameGateway.Client.Domain.Model;
+using Vantor.Sandbox;
+using Vork.Meta.Model;
 using BackendTeam = Vantor.GameGateway.Client.Domain.Model.Team;
 using ExtendableGame = Vantor.GameGateway.Client.Domain.Model.ExtendableGame;
 
 namespace Vork.Common.Match;
 
-/// <summary>One team of one hosted match: its backend members and the players of it that have not come yet.</summary>
+/// <summary>One team of one hosted match: its backend members, the players of it that have not come yet, and the
+/// read models of its members' player data.</summary>
 public sealed class Team
 {
     private readonly List<IMember> _members;
     private readonly Dictionary<PlayerMember, long> _notYetConnectedPlayers = [];
+    private readonly Dictionary<string, VorkPlayerSnapshot> _vorkPlayers = new(StringComparer.Ordinal);
     private ExtendableGame.Team? _extendable;
 
     public Team(BackendTeam team, long timeMs)
@@ -119,6 +124,38 @@ public sealed class Team
         BotMember bot => bot.Player,
         _ => null,
     };
+
+    /// <summary>
+    /// The read model of the player data the backend sent with the member <paramref name="id"/> (the first player or
+    /// bot member with that id), built once and kept: later calls return the same model, built on the catalog of the
+    /// first call. Null, and nothing kept, when no member has that id.
+    /// </summary>
+    public VorkPlayerSnapshot? GetVorkPlayer(string id, VorkCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        ArgumentNullException.ThrowIfNull(catalog);
+        if (_vorkPlayers.TryGetValue(id, out VorkPlayerSnapshot? cached))
+        {
+            return cached;
+        }
+
+        foreach (IMember member in _members)
+        {
+            Player? player = GetProfile(member);
+            if (player is null || !string.Equals(player.Id.Value, id, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            PlayerSnapshot data = player.Snapshot;
+            var snapshot = new PlayerSnapshot(data.Experiments, data.Profile, data.Inventory, data.Wallet, data.Schedule);
+            var model = new VorkPlayerSnapshot(snapshot, new PlayerDataVersion(0), catalog);
+            _vorkPlayers[id] = model;
+            return model;
+        }
+
+        return null;
+    }
 
     public ExtendableGame.Team ToExtendable()
     {

@@ -21,14 +21,34 @@ public sealed class MatchStatisticsReportTests : IDisposable
             Directory.Delete(_results, true);
     }
 
-    [Fact]
-    public void A_match_of_bots_alone_leaves_one_result_file_whose_record_lists_every_bot_as_a_bot()
+    private static Vantor.GameGateway.Client.Domain.Model.Game BotsGame()
     {
-        using var scope = RecordingLogger.Install(out var log);
         string Bots(string team) => string.Join(",", Enumerable.Range(1, 6).Select(i => "{\"id\":\"" + team + i + "\"}"));
-        var game = LocalGames.Parse("{\"games\":[{\"id\":\"g7\",\"map\":\"arena\",\"teams\":[{\"id\":\"red\",\"bots\":[" + Bots("r") + "]},{\"id\":\"blue\",\"bots\":["
+        return LocalGames.Parse("{\"games\":[{\"id\":\"g7\",\"map\":\"arena\",\"teams\":[{\"id\":\"red\",\"bots\":[" + Bots("r") + "]},{\"id\":\"blue\",\"bots\":["
             + Bots("b") + "]}]}]}", new LobbyId("l"), new CatalogId("c"), new CatalogVersion(1), message => throw new InvalidOperationException(message))[0];
-        var catalog = ServerContent.Catalog();
+    }
+
+    // The authored catalog with its match phases cut short; combat lasts long enough for every bot to spawn once.
+    private static Vork.Meta.Model.VorkCatalog ShortMatches(Vork.Meta.Model.VorkCatalog catalog)
+    {
+        var raw = catalog.Raw;
+        var settings = raw.Settings.ToDictionary();
+        foreach (var (key, seconds) in new[]
+                 {
+                     ("match_MaxPreCombatDurationS", 1.0), ("match_MaxCombatPreparationDurationS", 1.0), ("match_MaxCombatDurationS", 40.0),
+                     ("match_PostCombatDurationS", 1.0),
+                 })
+        {
+            settings[key] = seconds;
+        }
+
+        return Vork.Meta.Model.VorkCatalog.Create(new Catalog(raw.Id, raw.Version, new CatalogData(new Vantor.Domain.Model.Bundles.ReadonlyBundle(settings, false),
+            raw.SettingsHiddenFromClient, raw.Experiments, raw.ItemBlueprints, raw.LootBoxes, raw.StackableItems, raw.Currencies)));
+    }
+
+    // Plays the game to its end on the server's instance and gives the result file's document.
+    private JsonDocument Play(Vantor.GameGateway.Client.Domain.Model.Game game, Vork.Meta.Model.VorkCatalog catalog)
+    {
         var source = new LocalGameMetaContext(catalog, [game], _results);
         var time = new ManualTime();
         var settings = new GamePlaySettings
@@ -37,11 +57,11 @@ public sealed class MatchStatisticsReportTests : IDisposable
         };
         var teams = game.Teams.Select(t => new Team(t, time.ElapsedMilliseconds)).ToList();
         var instance = (GameInstance)ServerContent.Instances(time, source, settings)
-            .Create(new GameState.GameStatePools(), "g7", "arena", teams, catalog, game.Attributes, "test");
-        string file = source.ResultPath("g7")!;
+            .Create(new GameState.GameStatePools(), game.Id.Value, "arena", teams, catalog, game.Attributes, "test");
+        string file = source.ResultPath(game.Id.Value)!;
         try
         {
-            for (int frame = 0; frame < 400 && instance.MatchState != MatchState.ReadyToDispose; frame++)
+            for (int frame = 0; frame < 1200 && instance.MatchState != MatchState.ReadyToDispose; frame++)
             {
                 time.Advance(60);
                 instance.Update(0.06f);
@@ -54,7 +74,16 @@ public sealed class MatchStatisticsReportTests : IDisposable
 
         Assert.Equal(MatchState.ReadyToDispose, instance.MatchState);
         Assert.Equal([file], Directory.GetFiles(_results));
-        using var result = JsonDocument.Parse(File.ReadAllText(file));
+        return JsonDocument.Parse(File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_match_of_bots_alone_leaves_one_result_file_whose_record_lists_every_bot_as_a_bot()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+
+        using var result = Play(BotsGame(), ServerContent.Catalog());
+
         JsonElement statistics = result.RootElement.GetProperty("Statistics");
         var players = statistics.GetProperty("Players").EnumerateArray().ToList();
         Assert.Equal(12, players.Count);
@@ -65,6 +94,32 @@ public sealed class MatchStatisticsReportTests : IDisposable
         Assert.Equal(6, statistics.GetProperty("BotsCountInTeamAWhenGameStarted").GetInt32());
         Assert.Equal("final", statistics.GetProperty("Global").EnumerateArray().Last().GetProperty("Period").GetString());
         Assert.Equal(12, result.RootElement.GetProperty("Participants").GetArrayLength());
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    [Fact]
+    public void The_lives_of_a_member_sent_with_player_data_name_its_vork_and_a_member_without_data_names_none()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var game = BackendPlayers.WithData(BotsGame(), "r1", BackendPlayers.Owning("r1", ("trex", 3)));
+
+        using var result = Play(game, ShortMatches(ServerContent.AuthoredCatalog()));
+
+        var players = result.RootElement.GetProperty("Statistics").GetProperty("Players").EnumerateArray()
+            .ToDictionary(p => p.GetProperty("PlayerId").GetString()!);
+        JsonElement sent = players["r1"];
+        Assert.Equal([1], sent.GetProperty("DropTeam").EnumerateArray().Select(v => v.GetInt32()));
+        var lives = sent.GetProperty("Vork").EnumerateArray().ToList();
+        Assert.NotEmpty(lives);
+        Assert.All(lives, life => Assert.Equal((1, 3, 1, 1),
+            (life.GetProperty("Id").GetInt32(), life.GetProperty("Level").GetInt32(), life.GetProperty("Grade").GetInt32(),
+                life.GetProperty("DropTeamSlotNumber").GetInt32())));
+
+        // A bot of an offline game carries no data: its made-up drop team describes no items.
+        JsonElement made = players["b1"];
+        Assert.Empty(made.GetProperty("DropTeam").EnumerateArray());
+        Assert.NotEmpty(made.GetProperty("Vork").EnumerateArray());
+        Assert.All(made.GetProperty("Vork").EnumerateArray(), life => Assert.Equal(0, life.GetProperty("Id").GetInt32()));
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 }

@@ -69,9 +69,10 @@ public sealed class BackendHost : IAsyncDisposable
         register(engine, commands, statistics);
         commands.CheckHandlers(engine.RegisteredCommands);
         var operations = new PlayerOperations(new PlayerLocks());
-        var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, NewPlayerSnapshot(engine, new Domain.Model.Players.PlayerId(Matchmaker.BotPrefix + "template")),
-            new StoreAcceptedGames(store), log);
-        var gearScores = new Vork.Meta.Model.GearScoreCalculator(Vork.Meta.Model.VorkCatalog.Create(catalogs.Default));
+        // The catalog is validated here: an invalid one, a bot preset naming a vork it lacks among them, stops the start.
+        var vorkCatalog = Vork.Meta.Model.VorkCatalog.Create(catalogs.Default);
+        var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, BotSeats.Build(engine, vorkCatalog), new StoreAcceptedGames(store), log);
+        var gearScores = new Vork.Meta.Model.GearScoreCalculator(vorkCatalog);
         var metaService = new MetaService(engine, operations, catalogs, commands, new StoreInstallTokens(store), matchmaker,
             snapshot => gearScores.Calculate(snapshot).Value, clock, log);
         var results = new GameResultsService(engine, operations, matchmaker, statistics, new StoreProcessedGames(store), clock, log);
@@ -94,7 +95,7 @@ public sealed class BackendHost : IAsyncDisposable
         return new BackendHost(engine, matchmaker, meta, game, settings.MatchmakerTick, log);
     }
 
-    /// <summary>The data of a player just made, before any creation step: what a bot plays with.</summary>
+    /// <summary>The data of a player just made, before any creation step.</summary>
     public static Domain.Model.Players.PlayerSnapshot NewPlayerSnapshot(Engine engine, Domain.Model.Players.PlayerId id)
     {
         ArgumentNullException.ThrowIfNull(engine);

@@ -39,10 +39,10 @@ public sealed partial class Matchmaker
     {
         while (team.Count < seats)
         {
-            var preset = _botPresets.Count > 0 ? _botPresets[(int)(_botCounter % _botPresets.Count)] : null;
+            // Every bot of a game plays the preset nearest its gear score, with that preset's team.
+            var (preset, snapshot) = _bots.For(gearScore);
             var id = new PlayerId(BotPrefix + Guid.NewGuid().ToString("N"));
-            _botCounter++;
-            team.Add(new MatchMember(id, true, _botSnapshot, MemberAttributes(gearScore, true, preset, out _), null, gearScore, now));
+            team.Add(new MatchMember(id, true, snapshot, MemberAttributes(gearScore, true, preset, out _), null, gearScore, now));
         }
     }
 

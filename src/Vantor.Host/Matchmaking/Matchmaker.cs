@@ -4,14 +4,14 @@ using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
-using Vork.Meta.Model;
 
 namespace Vantor.Host.Matchmaking;
 
 /// <summary>
 /// Searches per lobby, formed games and the hosts that play them. A search lives while its player renews it;
 /// after the settable wait the longest-waiting searches of a lobby with a registered host become a game of two
-/// teams balanced by gear score, the empty seats taken by bots, offered to that host. An accepted game is
+/// teams balanced by gear score, the empty seats taken by bots playing the team of the bot preset nearest the
+/// game's gear score, offered to that host. An accepted game is
 /// given to each of its players with that player's own match ticket; a rejected, unanswered or orphaned
 /// offer is freed and its players search again. Every step runs under one lock and reads the injected clock.
 /// Accepted games are also kept in <see cref="IAcceptedGames"/>, so that their results are taken after a restart.
@@ -29,22 +29,20 @@ public sealed partial class Matchmaker
     private readonly MatchmakerSettings _settings;
     private readonly TimeProvider _clock;
     private readonly ICatalog _catalog;
-    private readonly IReadOnlyList<string> _botPresets;
     private readonly ILog _log;
     private readonly IAcceptedGames _accepted;
-    private readonly PlayerSnapshot _botSnapshot;
+    private readonly BotSeats _bots;
     private readonly Dictionary<PlayerId, Search> _searches = [];
     private readonly Dictionary<string, GameHostRegistration> _hosts = new(StringComparer.Ordinal);
     private readonly Dictionary<GameId, MatchGame> _games = [];
     private readonly Dictionary<PlayerId, GameId> _found = [];
-    private long _botCounter;
 
-    /// <param name="botSnapshot">The player data every bot seat carries (a new player's).</param>
+    /// <param name="bots">The preset and player data each bot seat carries.</param>
     /// <param name="accepted">Where accepted games are kept across restarts.</param>
-    public Matchmaker(MatchmakerSettings settings, TimeProvider clock, ICatalog defaultCatalog, PlayerSnapshot botSnapshot, IAcceptedGames accepted, ILog log)
+    public Matchmaker(MatchmakerSettings settings, TimeProvider clock, ICatalog defaultCatalog, BotSeats bots, IAcceptedGames accepted, ILog log)
     {
         _accepted = accepted ?? throw new ArgumentNullException(nameof(accepted));
-        _botSnapshot = botSnapshot ?? throw new ArgumentNullException(nameof(botSnapshot));
+        _bots = bots ?? throw new ArgumentNullException(nameof(bots));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _catalog = defaultCatalog ?? throw new ArgumentNullException(nameof(defaultCatalog));
@@ -53,7 +51,6 @@ public sealed partial class Matchmaker
             throw new ArgumentException("A team needs at least one seat.", nameof(settings));
         if (_settings.MaxPlayersPerGame < 2 * _settings.SeatsPerTeam)
             throw new ArgumentException("A game's max players must hold both teams' seats.", nameof(settings));
-        _botPresets = _catalog.FindItemBlueprints(VorkTags.BotPreset).Select(b => b.Id.Value).ToList();
     }
 
     public MatchmakerSettings Settings => _settings;

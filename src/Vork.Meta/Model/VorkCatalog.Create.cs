@@ -1,4 +1,4 @@
-// Building the view: thirteen validated parts of the catalog joined into one result.
+// Building the view: the validated parts of the catalog joined into one result.
 using Vantor.Common;
 using Vantor.Common.Validation;
 using Vantor.Domain.Model.Catalogs;
@@ -50,15 +50,18 @@ public sealed partial class VorkCatalog
         var tutorial = TutorialConfig.Create(catalog);
         var loginRefresh = GetLoginRefreshPeriod(catalog);
         var rates = ValidateCurrencyRates(catalog);
+        var slotCount = catalog.FindItemBlueprints(VorkTags.Slot).Count();
+        var presets = GetAll(catalog, BotPreset.IsBotPresetBlueprint, b => BotPreset.CreateFrom(catalog, b, vorks.IsSuccess ? vorks.Value : null, slotCount));
+        var ratesAndPresets = Validated.From(rates, presets, (rate, preset) => (Rates: rate, Presets: preset));
         var result = Validated.From(vorks, slots, gems, gemSettings, battleChest, products, offers, chests, gearScore, groups, winRate, tutorial,
-            loginRefresh, rates, (v, s, g, gs, bc, p, o, c, score, gg, wr, t, login, rate) =>
-                new VorkCatalog(catalog, v, g, rate, Map.LoadAllFrom(catalog), s, gs, bc, p, o, c, score, gg, wr, t, login));
+            loginRefresh, ratesAndPresets, (v, s, g, gs, bc, p, o, c, score, gg, wr, t, login, rp) =>
+                new VorkCatalog(catalog, v, g, rp.Rates, Map.LoadAllFrom(catalog), s, gs, bc, p, o, c, score, gg, wr, t, login) { BotPresets = rp.Presets });
         if (result.IsSuccess)
             return new BuiltCatalog(result, []);
         IEnumerable<ValidationError>[] parts =
         [
             vorks.Errors, slots.Errors, gems.Errors, gemSettings.Errors, battleChest.Errors, products.Errors, offers.Errors, chests.Errors,
-            gearScore.Errors, groups.Errors, winRate.Errors, tutorial.Errors, loginRefresh.Errors, rates.Errors,
+            gearScore.Errors, groups.Errors, winRate.Errors, tutorial.Errors, loginRefresh.Errors, rates.Errors, presets.Errors,
         ];
         return new BuiltCatalog(result, [.. parts.SelectMany(e => e)]);
     }

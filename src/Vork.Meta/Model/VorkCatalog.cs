@@ -13,7 +13,7 @@ namespace Vork.Meta.Model;
 
 /// <summary>
 /// The validated, read-only view of one backend catalog: every vork kind with its balances, the drop-team slots,
-/// gems, shop, offers, chests, gear-score, matching, win-rate and tutorial settings, currency rates and maps.
+/// gems, shop, offers, chests, gear-score, matching, win-rate and tutorial settings, currency rates, maps and bot presets.
 /// </summary>
 public sealed partial class VorkCatalog : IVorkCatalog
 {
@@ -85,6 +85,22 @@ public sealed partial class VorkCatalog : IVorkCatalog
     public IReadOnlyCollection<OfferBlueprint> Offers => _offers;
 
     public IReadOnlyCollection<GemsChest> GemsChests => _gemsChests;
+
+    /// <summary>The bot presets in catalog order.</summary>
+    public IReadOnlyList<BotPreset> BotPresets { get; private init; } = [];
+
+    /// <summary>The bot preset whose gear score is nearest <paramref name="gearScore"/>, the first in catalog order on a tie;
+    /// none when the catalog has no preset.</summary>
+    public Option<BotPreset> FindBotPresetFor(double gearScore)
+    {
+        BotPreset? best = null;
+        foreach (var preset in BotPresets)
+        {
+            if (best is null || Math.Abs(preset.GearScore - gearScore) < Math.Abs(best.GearScore - gearScore))
+                best = preset;
+        }
+        return best is null ? Option<BotPreset>.None : Option.Some(best);
+    }
 
     /// <summary>The vorks of the shop in showcase order.</summary>
     public IReadOnlyList<VorkBlueprint> ShowcaseVorks => _showcaseVorks;

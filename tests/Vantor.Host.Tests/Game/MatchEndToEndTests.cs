@@ -52,6 +52,15 @@ public sealed class MatchEndToEndTests
         Assert.Equal(2, bots.Count);
         Assert.All(bots, b => Assert.StartsWith(Matchmaker.BotPrefix, b.Player.Id.Value));
         Assert.All(bots, b => Assert.StartsWith("bot_preset", b.Attributes[Matchmaker.BotPresetAttribute].AsString()));
+        // A bot's snapshot travels like a player's and holds its preset's team.
+        var catalog = Vork.Meta.Model.VorkCatalog.Create(HostFixture.Catalog);
+        foreach (var bot in bots)
+        {
+            var preset = catalog.BotPresets.Single(p => p.Id.Value == bot.Attributes[Matchmaker.BotPresetAttribute].AsString());
+            var team = new Vork.Meta.Model.VorkPlayerSnapshot(bot.Player.Snapshot, Vantor.Sandbox.PlayerDataVersion.Initial, catalog).DropTeam.FindAllInstalledVork();
+            Assert.Equal(preset.Vorks.Select(v => v.Value), team.Select(v => v.BalancePrefix));
+            Assert.All(team, v => Assert.Equal(preset.Level.Value, v.Level));
+        }
         Assert.All(players, p => Assert.Matches("^[0-9a-f]{32}$", p.Attributes[Matchmaker.MatchTicketAttribute].AsString()));
         Assert.All(players, p => Assert.Equal([p.Attributes[Matchmaker.MemberGearScoreAttribute].AsDouble()], p.Attributes[Matchmaker.MatchVectorAttribute].AsDoubleArray()));
         // Each member carries its player's data as the backend holds it: the server builds the drop teams from it.

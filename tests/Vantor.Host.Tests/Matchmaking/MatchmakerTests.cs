@@ -18,6 +18,7 @@ public sealed class MatchmakerTests : IDisposable
     private readonly PlayerSnapshot _snapshot;
     private readonly Storage.SqliteDatabase _database = new();
     private readonly PlayerStore _store;
+    private readonly BotSeats _bots;
 
     public MatchmakerTests()
     {
@@ -25,6 +26,7 @@ public sealed class MatchmakerTests : IDisposable
         var engine = new Vantor.Sandbox.Engine(new Host.Players.HostUnitOfWorkFactory(_clock), store, store,
             new Host.Catalogs.HostCatalogs([HostFixture.Catalog]), new Vantor.Infrastructure.Analytics.DummyAnalyticsService());
         _snapshot = BackendHost.NewPlayerSnapshot(engine, new PlayerId("p"));
+        _bots = BotSeats.Build(engine, Vork.Meta.Model.VorkCatalog.Create(HostFixture.Catalog));
         _store = store;
         _matchmaker = NewMatchmaker();
     }
@@ -45,6 +47,31 @@ public sealed class MatchmakerTests : IDisposable
         Assert.Equal(2, game.Members.Count(m => m.IsBot));
         Assert.Equal(4, game.Players.Select(p => p.Ticket).Distinct().Count());
         Assert.All(game.Members.Where(m => m.IsBot), b => Assert.Null(b.Ticket));
+    }
+
+    /// <summary>The authored presets: rookie (gear score 1, level 1) and veteran (gear score 4, level 3), both velo, carno and trex.</summary>
+    [Theory]
+    [InlineData(0.0, "bot_preset_rookie", 1)]
+    [InlineData(2.5, "bot_preset_rookie", 1)]
+    [InlineData(3.0, "bot_preset_veteran", 3)]
+    [InlineData(400.0, "bot_preset_veteran", 3)]
+    public void Every_bot_plays_the_team_of_the_preset_nearest_the_games_gear_score(double gearScore, string preset, int level)
+    {
+        Register();
+        Search("p1", gearScore);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(Register());
+
+        var catalog = Vork.Meta.Model.VorkCatalog.Create(HostFixture.Catalog);
+        var bots = game.Members.Where(m => m.IsBot).ToList();
+        Assert.Equal(5, bots.Count);
+        foreach (var bot in bots)
+        {
+            Assert.Equal(preset, bot.Attributes[Matchmaker.BotPresetAttribute].AsString());
+            var team = new Vork.Meta.Model.VorkPlayerSnapshot(bot.Snapshot, Vantor.Sandbox.PlayerDataVersion.Initial, catalog).DropTeam.FindAllInstalledVork();
+            Assert.Equal(["velo", "carno", "trex"], team.Select(v => v.BalancePrefix));
+            Assert.All(team, v => Assert.Equal(level, v.Level));
+        }
     }
 
     [Fact]
@@ -302,7 +329,7 @@ public sealed class MatchmakerTests : IDisposable
 
     /// <summary>A matchmaker on this test's store: a second one is the backend after a restart.</summary>
     private Matchmaker NewMatchmaker() =>
-        new(new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3 }, _clock, HostFixture.Catalog, _snapshot,
+        new(new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3 }, _clock, HostFixture.Catalog, _bots,
             new StoreAcceptedGames(_store), NullLog.Instance);
 
     /// <summary>p1 and five bots in a game the host accepted.</summary>

@@ -105,7 +105,12 @@ public class AuthoredCatalogTests
             }
         }
 
-        Assert.NotEmpty(Raw.FindItemBlueprints(VorkTags.BotPreset));
+        // Every preset is valid in the view: the vorks it names are the catalog's and their balances reach its level.
+        var presets = View().BotPresets;
+        Assert.Equal(Raw.FindItemBlueprints(VorkTags.BotPreset).Select(b => b.Id), presets.Select(p => p.Id));
+        Assert.Equal(["rookie", "veteran"], presets.Select(p => p.Name));
+        Assert.All(presets, p => Assert.Equal(["velo", "carno", "trex"], p.Vorks.Select(v => v.Value)));
+        Assert.Equal([1, 3], presets.Select(p => p.Level.Value));
         var ping = Assert.Single(Raw.FindItemBlueprints(new Tag("pingserver")));
         Assert.Equal(("dev", "127.0.0.1"), (ping.Attributes["environment"].AsString(), ping.Attributes["address"].AsString()));
         Assert.False(string.IsNullOrEmpty(ping.Attributes["region"].AsString()));

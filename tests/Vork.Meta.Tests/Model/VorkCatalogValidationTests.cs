@@ -78,6 +78,34 @@ public class VorkCatalogValidationTests
             ["gems chest chest: No hard price (Blueprint: $chest)", "gems chest chest: Unknown loot box id: 'nowhere' (Blueprint: $chest)"]
         },
         {
+            "bot preset of an unknown vork", f => f.Add("bot_preset_x", ["bot_preset"], ("gear_score", 1.0), ("vorks", " raptor ")),
+            ["attr/vorks: Bot preset 'bot_preset_x' names vork 'raptor', which is not a vork blueprint of the catalog. (Blueprint: $bot_preset_x)"]
+        },
+        {
+            "bot preset of a perk", f => f.Add("bot_preset_x", ["bot_preset"], ("gear_score", 1.0), ("vorks", "rapid_fire_base")),
+            ["attr/vorks: Bot preset 'bot_preset_x' names vork 'rapid_fire_base', which is not a vork blueprint of the catalog. (Blueprint: $bot_preset_x)"]
+        },
+        {
+            "bot preset without vorks", f => f.Add("bot_preset_x", ["bot_preset"], ("gear_score", 1.0), ("vorks", " ; ")),
+            ["attr/vorks: Bot preset 'bot_preset_x' names no vork. (Blueprint: $bot_preset_x)"]
+        },
+        {
+            "bot preset beyond the slots", f => f.Add("bot_preset_x", ["bot_preset"], ("gear_score", 1.0), ("vorks", "velo;velo")),
+            ["attr/vorks: Bot preset 'bot_preset_x' names 2 vorks, but the drop team has 1 slots. (Blueprint: $bot_preset_x)"]
+        },
+        {
+            "bot preset level beyond the balances", f => f.Add("bot_preset_x", ["bot_preset"], ("gear_score", 1.0), ("vorks", "velo"), ("level", 3L)),
+            ["attr/level: Bot preset 'bot_preset_x' plays vork 'velo' at level 3, which its balance does not define. (Blueprint: $bot_preset_x)"]
+        },
+        {
+            "bot preset level zero", f => f.Add("bot_preset_x", ["bot_preset"], ("gear_score", 1.0), ("vorks", "velo"), ("level", 0L)),
+            ["level: Level should be greater than zero (Blueprint: $bot_preset_x)"]
+        },
+        {
+            "bot preset without gear score", f => f.Add("bot_preset_x", ["bot_preset"], ("vorks", "velo")),
+            ["attr/gear_score: Blueprint with id 'Blueprint: $bot_preset_x' should has attribute 'gear_score'. (Blueprint: $bot_preset_x)"]
+        },
+        {
             "duplicate gear-score groups", f =>
             {
                 f.Add("g1", ["GearScoreGroup"], ("GearScoreMin", 1.0));

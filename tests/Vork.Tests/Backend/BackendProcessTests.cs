@@ -48,11 +48,13 @@ public sealed partial class BackendProcessTests : IDisposable
     [Fact]
     public void An_invalid_catalog_stops_start_up_with_every_error_and_exit_code_2()
     {
-        // The authored catalog with two settings out of range.
+        // The authored catalog with two settings out of range and a bot preset naming a vork it lacks.
         string catalog = Path.Combine(_folder, "bad.json");
         var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(BackendRoleSettings.DefaultCatalogFile))!;
         json["settings"]!["gem/merge_count"] = 1;
         json["settings"]!["currency/rate/hard_to_soft"] = -2.0;
+        var rookie = json["items"]!.AsArray().Single(i => (string?)i!["id"] == "bot_preset_rookie")!;
+        rookie["attributes"]!["vorks"] = "velo,raptor,trex";
         File.WriteAllText(catalog, json.ToJsonString());
         var (code, output) = BackendProcess.RunToEnd(_folder, "--catalog-file", catalog);
 
@@ -61,6 +63,8 @@ public sealed partial class BackendProcessTests : IDisposable
         Assert.Contains("The catalog is invalid:", output, StringComparison.Ordinal);
         Assert.Contains("default: gem/merge_count: Count of gems to merge should be greater then 1", output, StringComparison.Ordinal);
         Assert.Contains("default: attr/currency/rate/hard_to_soft: Currency rate should be greater then zero", output, StringComparison.Ordinal);
+        Assert.Contains("default: attr/vorks: Bot preset 'bot_preset_rookie' names vork 'raptor', which is not a vork blueprint of the catalog. "
+            + "(at Blueprint: $bot_preset_rookie)", output, StringComparison.Ordinal);
         Assert.DoesNotContain("Backend listens", output, StringComparison.Ordinal);
     }
 

@@ -13,7 +13,7 @@ namespace Client.Scripts.View;
 /// fails to load, or arrives without its widget, is logged once with the layout and the class, and the window counts
 /// as ready without a widget (its operations then do nothing), so a view switch never waits for it for ever.
 /// </summary>
-public abstract class BaseWindow<T> : IWindow, IExtendedWindow
+public abstract class BaseWindow<T> : ILayoutWindow, IExtendedWindow
     where T : NodeComponent
 {
     private readonly string _screenId;
@@ -56,6 +56,8 @@ public abstract class BaseWindow<T> : IWindow, IExtendedWindow
 
     /// <summary>The widget of the built layout; none until it is built, and for ever when the layout failed.</summary>
     public T? Widget { get; private set; }
+
+    public bool HasWidget => Widget is not null;
 
     /// <summary>The layout's name.</summary>
     public string ScreenId => _screenId;

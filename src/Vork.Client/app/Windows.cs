@@ -1,6 +1,9 @@
 // The contracts every window shares, the UI root as windows see it, and the templates they load.
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.ResourceManagement;
+using Engine.Content;
+using Engine.Raylib.Ui;
+using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
 using Engine.Scene;
 using Vork.Client.Scripts.View.Ui;
 
@@ -19,6 +22,14 @@ public interface IWindow : ILayerSettableWindow, IDisposable
     void Show();
 
     void Hide();
+}
+
+/// <summary>A window over a layout: its layout's name and whether its widget was built.</summary>
+public interface ILayoutWindow : IWindow
+{
+    string ScreenId { get; }
+
+    bool HasWidget { get; }
 }
 
 /// <summary>What every window interface extends: code that uses a window holds it through its interface only.</summary>
@@ -81,4 +92,19 @@ public sealed class WindowTemplates(TemplatesProvider provider) : IWindowTemplat
     public IAsyncResult<NodeTemplate>? GetTemplateAsync(string name, object referrer) => provider.GetTemplateAsync(name, referrer);
 
     public NodeTemplate GetTemplateSync(string name, object referrer) => provider.GetTemplateSync(name, referrer);
+}
+
+/// <summary>
+/// The UI's fonts and images from the client's bundles, which key every file by its lower-case path; the bytes are
+/// held for one persistent owner for the whole run.
+/// </summary>
+public sealed class BundleUiAssets(IResourceProvider resources, SceneNode owner) : IUiAssetSource
+{
+    public byte[]? Read(string key)
+    {
+        string lower = key.ToLowerInvariant();
+        return lower.EndsWith(".png", StringComparison.Ordinal)
+            ? resources.GetAsset<ImageAsset>(lower, owner)?.Bytes
+            : resources.GetAsset<TextAsset>(lower, owner)?.Bytes;
+    }
 }

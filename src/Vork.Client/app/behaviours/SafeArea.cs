@@ -16,6 +16,7 @@ namespace Client.Scripts.View;
 public sealed class SafeAreaBehaviour : UiBehaviour
 {
     private Vector2 _appliedSize = new(-1f, -1f);
+    private int _measureAfterLayout = -1;
     private bool _pending;
 
     /// <summary>Times the inset was applied.</summary>
@@ -39,8 +40,20 @@ public sealed class SafeAreaBehaviour : UiBehaviour
 
     protected override void OnUpdate()
     {
-        // A new window size shows as a new size of this rectangle after the layout.
-        if (Node.GetComponent<RectTransform>() is { LaidOutIn: > 0 } rect && rect.Size != _appliedSize)
+        // A new window size shows as a new size of this rectangle after the layout; the size the inset itself gives
+        // is taken from the first layout after it was applied.
+        if (Node.GetComponent<RectTransform>() is not { LaidOutIn: > 0 } rect)
+            return;
+        if (_measureAfterLayout >= 0)
+        {
+            if (rect.LaidOutIn > _measureAfterLayout)
+            {
+                _appliedSize = rect.Size;
+                _measureAfterLayout = -1;
+            }
+            return;
+        }
+        if (rect.Size != _appliedSize)
             StartApply();
     }
 
@@ -65,7 +78,7 @@ public sealed class SafeAreaBehaviour : UiBehaviour
         rect.AnchorMax = max;
         rect.Pivot = pivot;
         rect.Scale = new Vector2(scale, scale);
-        _appliedSize = rect.Size;
+        _measureAfterLayout = rect.LaidOutIn;
         Applied++;
     }
 }

@@ -37,7 +37,7 @@ public class UiWindowTests
         harness.Frames(2);
 
         ScreenImage shot = harness.Screenshot();
-        Shots.Keep(shot, "ui-testscreen");
+        shot.Keep("ui-testscreen");
 
         Assert.True(shot.DistinctColors() > 6, "the frame is not blank");
         UiRect play = screen.Find("Panel/Play")!.GetComponent<RectTransform>()!.ScreenRect;
@@ -67,18 +67,5 @@ public class UiWindowTests
 
         UiAssetException error = Assert.Throws<UiAssetException>(() => harness.Ui.Renderer!.Assets.Font("fonts/Missing.ttf"));
         Assert.Contains("'fonts/Missing.ttf'", error.Message, StringComparison.Ordinal);
-    }
-}
-
-/// <summary>Keeps a screenshot as a PNG in the folder named by VORK_UI_SHOTS, for a person to look at.</summary>
-internal static class Shots
-{
-    public static void Keep(ScreenImage shot, string name)
-    {
-        string? folder = Environment.GetEnvironmentVariable("VORK_UI_SHOTS");
-        if (string.IsNullOrEmpty(folder))
-            return;
-        Directory.CreateDirectory(folder);
-        shot.Save(Path.Combine(folder, name + ".png"));
     }
 }

@@ -27,10 +27,15 @@ public sealed class UiHarness : IDisposable
     private readonly UiAssets _assets;
     private bool _disposed;
 
-    public UiHarness(int width = 960, int height = 540, IUiAssetSource? assets = null, bool resizable = false)
+    /// <summary>
+    /// A window of <paramref name="width"/> × <paramref name="height"/>; with <paramref name="isMain"/> its frame host is
+    /// the process's main one (UI messages read its frame counter), so such tests run one at a time with the others
+    /// that touch process-wide state.
+    /// </summary>
+    public UiHarness(int width = 960, int height = 540, IUiAssetSource? assets = null, bool resizable = false, bool isMain = false)
     {
         Log = new RecordingLog();
-        Host = new FrameHost(log: Log);
+        Host = new FrameHost(log: Log, isMain: isMain);
         _loop = new WindowLoop(Host, new WindowOptions { Width = width, Height = height, TargetFrameRate = HeadlessLoop.Unlimited, Resizable = resizable })
         {
             Background = new Color(24, 28, 40, 255),
@@ -251,6 +256,16 @@ public sealed class ScreenImage
 
     public static bool Near(Color a, Color b, int tolerance = 12) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    /// <summary>Writes the frame as "<paramref name="name"/>.png" into the folder named by VORK_UI_SHOTS, when it is set: screens for a person to look at.</summary>
+    public void Keep(string name)
+    {
+        string? folder = Environment.GetEnvironmentVariable("VORK_UI_SHOTS");
+        if (string.IsNullOrEmpty(folder))
+            return;
+        Directory.CreateDirectory(folder);
+        Save(Path.Combine(folder, name + ".png"));
+    }
 
     /// <summary>Writes the frame as a PNG (for a person to look at).</summary>
     public unsafe void Save(string path)

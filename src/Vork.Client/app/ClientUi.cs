@@ -3,6 +3,7 @@ using Client.Scripts.Behaviours;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.View.Animations;
 using Client.Scripts.View.Localization;
+using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Scripts.View.Ui;
@@ -17,7 +18,7 @@ public static class ClientUi
 {
     public static ComponentRegistry CreateRegistry()
     {
-        ComponentRegistry registry = UiComponents.Register(ClientAssets.CreateRegistry());
+        ComponentRegistry registry = RenderComponents.Register(UiComponents.Register(ClientAssets.CreateRegistry()));
         registry.Register<WindowWidget>("WindowWidget");
         registry.Register<UiCamera>("UiCamera");
         registry.Register<TouchIndicationWidget>("TouchIndicationWidget");
@@ -36,6 +37,11 @@ public static class ClientUi
         registry.Register<OffersPopupCloseAnimation>("OffersPopupCloseAnimation");
         registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
         registry.Register<HorizontalScrollSnapping>("HorizontalScrollSnapping");
+        registry.Register<Lobby.LobbyBehaviour>("LobbyBehaviour");
+        registry.Register<Lobby.LobbySlot>("LobbySlot");
+        registry.Register<VorkLobbyBehaviour>("VorkLobbyBehaviour");
+        registry.Register<AnimationController>("AnimationController");
+        registry.Register<AnimationExecuter>("AnimationExecuter");
         return registry;
     }
 }

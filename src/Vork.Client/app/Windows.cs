@@ -84,6 +84,9 @@ public interface IWindowTemplates
 
     /// <summary>The layout <paramref name="name"/> now, or an exception naming it.</summary>
     NodeTemplate GetTemplateSync(string name, object referrer);
+
+    /// <summary>Releases the templates no referrer holds any more.</summary>
+    void UnloadUnused();
 }
 
 /// <summary>The client's bundles' templates provider for the windows.</summary>
@@ -92,6 +95,8 @@ public sealed class WindowTemplates(TemplatesProvider provider) : IWindowTemplat
     public IAsyncResult<NodeTemplate>? GetTemplateAsync(string name, object referrer) => provider.GetTemplateAsync(name, referrer);
 
     public NodeTemplate GetTemplateSync(string name, object referrer) => provider.GetTemplateSync(name, referrer);
+
+    public void UnloadUnused() => provider.UnloadUnused();
 }
 
 /// <summary>

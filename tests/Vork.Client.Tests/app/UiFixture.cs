@@ -122,6 +122,7 @@ internal sealed class TestTemplates : IWindowTemplates
 {
     private readonly Dictionary<string, string> _layouts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AsyncResult<NodeTemplate>> _pending = [];
+    private readonly Dictionary<string, NodeTemplate> _templates = new(StringComparer.Ordinal);
 
     public bool Hold { get; set; }
 
@@ -129,10 +130,22 @@ internal sealed class TestTemplates : IWindowTemplates
 
     public void Add(string name, string rootJson) => _layouts[name] = rootJson;
 
+    /// <summary>A template read already (a model from assets/).</summary>
+    public void AddTemplate(string name, NodeTemplate template) => _templates[name] = template;
+
     public IAsyncResult<NodeTemplate>? GetTemplateAsync(string name, object referrer)
     {
         Requests.Add(name);
         var result = new AsyncResult<NodeTemplate>();
+        if (_templates.TryGetValue(name, out NodeTemplate? ready))
+        {
+            result.Result = ready;
+            if (Hold)
+                _pending[name] = result;
+            else
+                result.AsyncResultType = AsyncResultType.Complete;
+            return result;
+        }
         if (!_layouts.TryGetValue(name, out string? json))
         {
             result.Exception = new TemplateException($"Template '{name}' was not found in the bundles.");
@@ -149,6 +162,20 @@ internal sealed class TestTemplates : IWindowTemplates
 
     public NodeTemplate GetTemplateSync(string name, object referrer) =>
         TemplateLoader.Parse(name, $$"""{ "name": "{{name}}", "root": {{_layouts[name]}} }""", UiFixture.ClientUiRegistry);
+
+    public int Unloads { get; private set; }
+
+    public void UnloadUnused() => Unloads++;
+
+    /// <summary>Makes a held load end in an error.</summary>
+    public void Fail(string name)
+    {
+        _pending[name].Exception = new TemplateException("held load failed");
+        _pending[name].AsyncResultType = AsyncResultType.Error;
+        _pending.Remove(name);
+    }
+
+    public bool IsPending(string name) => _pending.ContainsKey(name);
 
     public void Release(string name)
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Client.Scripts.Behaviours;
 using Engine.Frame;
 using Engine.Raylib.Input;
+using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
 using Engine.Raylib.Window;
 using Engine.Scene;
@@ -32,7 +33,7 @@ public sealed class UiHarness : IDisposable
     /// the process's main one (UI messages read its frame counter), so such tests run one at a time with the others
     /// that touch process-wide state.
     /// </summary>
-    public UiHarness(int width = 960, int height = 540, IUiAssetSource? assets = null, bool resizable = false, bool isMain = false)
+    public UiHarness(int width = 960, int height = 540, IUiAssetSource? assets = null, bool resizable = false, bool isMain = false, bool withScene = false)
     {
         Log = new RecordingLog();
         Host = new FrameHost(log: Log, isMain: isMain);
@@ -42,6 +43,8 @@ public sealed class UiHarness : IDisposable
         };
         _loop.Open();
         _assets = new UiAssets(assets ?? new FolderUiAssetSource(Path.Combine(RepositoryRoot.Path, "assets")), DefaultFont);
+        // The scene draws before the UI: its renderer comes first in the frame.
+        Scene = withScene ? SceneRenderer.Create(Host) : null;
         Ui = UiSystem.Create(Host, Input, new UiRenderer(_assets, Log.Error));
         CanvasNode = Host.Scenes.CreatePersistentNode("UiRoot");
         Canvas = CanvasNode.AddComponent(new Canvas());
@@ -50,6 +53,9 @@ public sealed class UiHarness : IDisposable
     }
 
     public FrameHost Host { get; }
+
+    /// <summary>The 3D scenes' renderer, when the harness was made with one.</summary>
+    public SceneRenderer? Scene { get; }
 
     internal RecordingLog Log { get; }
 
@@ -163,6 +169,7 @@ public sealed class UiHarness : IDisposable
             return;
         _disposed = true;
         _assets.Dispose();
+        Scene?.Dispose();
         _loop.Close();
         Assert.Empty(Log.Exceptions);
         Assert.Empty(Log.Lines);

@@ -42,7 +42,7 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         void main()
         {
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            float light = mix(0.35 + 0.65 * diffuse, 1.0, emission);
+            float light = mix(0.45 + 0.75 * diffuse, 1.0, emission);
             finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
         }
         """;

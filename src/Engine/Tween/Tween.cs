@@ -294,6 +294,11 @@ public class Tween
 
     private static Vector4 LerpValue(Vector4 a, Vector4 b, float t)
     {
+        // The ends are exact: a finished tween leaves precisely its end value.
+        if (t == 1f)
+            return b;
+        if (t == 0f)
+            return a;
         // Products rounded apart, as everywhere in the engine's maths.
         Vector4 d = b - a;
         return new Vector4(a.X + (d.X * t), a.Y + (d.Y * t), a.Z + (d.Z * t), a.W + (d.W * t));
@@ -301,6 +306,8 @@ public class Tween
 
     private static Vector4 SlerpValue(Vector4 a, Vector4 b, float t)
     {
+        if (t == 1f)
+            return b;
         Quaternion q = Quaternion.Slerp(new Quaternion(a.X, a.Y, a.Z, a.W), new Quaternion(b.X, b.Y, b.Z, b.W), t);
         return new Vector4(q.X, q.Y, q.Z, q.W);
     }

@@ -36,7 +36,8 @@ public interface ILobby3DView : IDisposable
 /// The lobby scene "Lobby3D" with up to five vork models, one per used drop-team slot, and its camera's moves. Every
 /// load is asynchronous and applied by <see cref="Update"/>, so no frame waits. A model template that cannot be had
 /// (none, or a load that ends in an error) is logged ("can't find asset " prefix grade) and counted as done, so
-/// <see cref="IsLoaded"/> is never held back by it. With no used slot the camera takes the base framing.
+/// <see cref="IsLoaded"/> is never held back by it; a spawn asked for before the scene was ready holds it back until
+/// its load has started. With no used slot the camera takes the base framing.
 /// </summary>
 public sealed class Lobby3DView : ILobby3DView
 {
@@ -58,6 +59,7 @@ public sealed class Lobby3DView : ILobby3DView
     private bool _activated;
     private readonly CallbackExecutor _callbackExecutor;
     private int _vorkLoadingCount;
+    private int _deferredSpawns;
     private Vector3 _lastPos;
     private TweenHandle _cameraMoveSequence;
     private TweenHandle _slotSequence;
@@ -75,7 +77,8 @@ public sealed class Lobby3DView : ILobby3DView
         _callbackExecutor = new CallbackExecutor(_log);
     }
 
-    public bool IsLoaded => !_world3DView.IsLoading && _vorkLoadingCount < 1;
+    // A spawn asked for before the scene was ready counts as loading too: it loads its model once the scene is there.
+    public bool IsLoaded => !_world3DView.IsLoading && _vorkLoadingCount < 1 && _deferredSpawns == 0;
 
     public bool IsActive => _activated;
 
@@ -145,9 +148,14 @@ public sealed class Lobby3DView : ILobby3DView
         }
         if (_lobbyBehaviour is null)
         {
+            _deferredSpawns++;
             _callbackExecutor.AddCallback(new CustomCallbackContainer(
                 () => _lobbyBehaviour is not null ? AsyncResultType.Complete : AsyncResultType.InProgress,
-                () => SpawnVork(slot, prefix, grade)));
+                () =>
+                {
+                    _deferredSpawns--;
+                    SpawnVork(slot, prefix, grade);
+                }));
             return;
         }
         SlotData current = _vorkSlots[slot - 1];
@@ -264,6 +272,7 @@ public sealed class Lobby3DView : ILobby3DView
         _slotSequence.Kill();
         _lobbyBehaviour = null;
         _vorkLoadingCount = 0;
+        _deferredSpawns = 0;
     }
 
     private void Place(int slot, string prefix, int grade, NodeTemplate? template)

@@ -46,6 +46,8 @@ public class Lobby3DViewTests
         Assert.Empty(lobby.Ui.Templates.Requests);
 
         lobby.World.Finish();
+        lobby.View.Update(); // the scene is ready; the spawn waits for the next update
+        Assert.False(lobby.View.IsLoaded);
         lobby.Frames(3);
 
         Assert.Equal("Trex", lobby.View.ModelAt(3)!.Name);

@@ -28,7 +28,9 @@ public sealed class FrameServer : IAsyncDisposable
     private readonly ConnectionGate _gate;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<Task, byte> _peers = new();
+    private readonly ConcurrentDictionary<Peer, byte> _live = new();
     private Task? _acceptLoop;
+    private Task? _keepAliveLoop;
 
     public FrameServer(IPEndPoint endpoint, FrameServerOptions options, Func<IPeer, IPeerHandler> accept, ILog log, string name = "listener")
     {
@@ -52,6 +54,8 @@ public sealed class FrameServer : IAsyncDisposable
     {
         _listener.Start(512);
         _acceptLoop = Task.Run(AcceptLoop);
+        if (_options.KeepAliveInterval is { } interval)
+            _keepAliveLoop = Task.Run(() => KeepAliveLoop(interval));
     }
 
     public async ValueTask DisposeAsync()
@@ -60,6 +64,8 @@ public sealed class FrameServer : IAsyncDisposable
         _listener.Stop();
         if (_acceptLoop is not null)
             await _acceptLoop.ConfigureAwait(false);
+        if (_keepAliveLoop is not null)
+            await _keepAliveLoop.ConfigureAwait(false);
         await Task.WhenAll(_peers.Keys).ConfigureAwait(false);
         _stop.Dispose();
     }
@@ -100,12 +106,12 @@ public sealed class FrameServer : IAsyncDisposable
         var peer = new Peer(name, address);
         IPeerHandler? handler = null;
         Task? writer = null;
-        PeriodicTimer? keepAlive = _options.KeepAliveInterval is { } interval ? new PeriodicTimer(interval) : null;
         try
         {
             socket.NoDelay = true;
             handler = _accept(peer);
-            writer = WriteLoop(socket, peer, keepAlive, name, link);
+            _live.TryAdd(peer, 0);
+            writer = WriteLoop(socket, peer, name, link);
             await ReadLoop(socket, peer, handler, name, link.Token).ConfigureAwait(false);
         }
         catch (Exception e)
@@ -119,8 +125,8 @@ public sealed class FrameServer : IAsyncDisposable
             if (writer is not null)
                 await AwaitWriter(writer, name).ConfigureAwait(false);
             peer.MarkClosed();
+            _live.TryRemove(peer, out _);
             await link.CancelAsync().ConfigureAwait(false);
-            keepAlive?.Dispose();
             socket.Dispose();
             _gate.Release(address);
             try
@@ -233,11 +239,11 @@ public sealed class FrameServer : IAsyncDisposable
         }
     }
 
-    private async Task WriteLoop(Socket socket, Peer peer, PeriodicTimer? keepAlive, string name, CancellationTokenSource link)
+    private async Task WriteLoop(Socket socket, Peer peer, string name, CancellationTokenSource link)
     {
         var pacer = new FramePacer(_options.MaxFramesPerSecond, SystemMonotonicClock.Instance.Now);
-        var keepAliveLoop = keepAlive is null ? Task.CompletedTask : KeepAliveLoop(peer, keepAlive, link.Token);
         var scratch = new byte[ScratchLength];
+        var deadline = new CancellationTokenSource();
         try
         {
             var outbox = peer.Outbox.Reader;
@@ -249,9 +255,14 @@ public sealed class FrameServer : IAsyncDisposable
                     if (wait > TimeSpan.Zero)
                         await Task.Delay(wait, link.Token).ConfigureAwait(false);
                     pacer.MaySend(SystemMonotonicClock.Instance.Now);
-                    if (!await Write(socket, frame, scratch, name, link.Token).ConfigureAwait(false))
+                    if (!await Write(socket, frame, scratch, name, deadline).ConfigureAwait(false))
                         return;
                     pacer.Spend();
+                    if (!deadline.TryReset())
+                    {
+                        deadline.Dispose();
+                        deadline = new CancellationTokenSource();
+                    }
                 }
             }
         }
@@ -260,18 +271,23 @@ public sealed class FrameServer : IAsyncDisposable
         }
         finally
         {
+            deadline.Dispose();
             peer.MarkClosed();
             await link.CancelAsync().ConfigureAwait(false);
-            await keepAliveLoop.ConfigureAwait(false);
         }
     }
 
-    private static async Task KeepAliveLoop(Peer peer, PeriodicTimer timer, CancellationToken link)
+    /// <summary>One timer for every link of the listener: the keep-alive frame to each, once per interval.</summary>
+    private async Task KeepAliveLoop(TimeSpan interval)
     {
+        using var timer = new PeriodicTimer(interval);
         try
         {
-            while (await timer.WaitForNextTickAsync(link).ConfigureAwait(false))
-                peer.Send(KeepAlive.Packet);
+            while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
+            {
+                foreach (var peer in _live.Keys)
+                    peer.Send(KeepAlive.Packet);
+            }
         }
         catch (OperationCanceledException)
         {
@@ -279,9 +295,8 @@ public sealed class FrameServer : IAsyncDisposable
     }
 
     /// <summary>Writes one frame (the keep-alive packet as it is); false (logged) when the write failed or did not finish in time.</summary>
-    private async Task<bool> Write(Socket socket, byte[] frame, byte[] scratch, string name, CancellationToken link)
+    private async Task<bool> Write(Socket socket, byte[] frame, byte[] scratch, string name, CancellationTokenSource deadline)
     {
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(link);
         deadline.CancelAfter(_options.IoTimeout);
         try
         {
@@ -304,13 +319,9 @@ public sealed class FrameServer : IAsyncDisposable
             }
             return true;
         }
-        catch (OperationCanceledException) when (!link.IsCancellationRequested)
-        {
-            _log.Warn("Dropping a peer that does not take its frames in time (peer=" + name + ")");
-            return false;
-        }
         catch (OperationCanceledException)
         {
+            _log.Warn("Dropping a peer that does not take its frames in time (peer=" + name + ")");
             return false;
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)

@@ -26,6 +26,9 @@ public sealed class VorkProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The process id (for what /proc tells of it).</summary>
+    public int Id => _process.Id;
+
     /// <summary>Starts the program beside the tests with <paramref name="args"/>.</summary>
     public static VorkProcess Start(params string[] args)
     {

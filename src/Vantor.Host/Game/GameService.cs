@@ -16,7 +16,8 @@ namespace Vantor.Host.Game;
 
 /// <summary>
 /// The game gateway's requests from dedicated servers: hosting games of lobbies, answering offers and
-/// reporting results. A link answers nothing but errors until a host_games carries the server token as "host_token".
+/// reporting results. A link gets nothing but errors, keep-alive and the catalogs aside, until a host_games carries the
+/// server token as "host_token".
 /// </summary>
 public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, GameResultsService results, GameGatewaySettings settings, ILog log)
 {
@@ -33,7 +34,9 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
         {
             if (request is null || request.RequestCase == Request.RequestOneofCase.None)
                 throw new BadRequestException("Request is empty");
-            if (!link.Admitted)
+            // Before the token only what every meta client reads without signing in is answered: the catalogs (a
+            // server needs them before it can host) and keep-alive.
+            if (!link.Admitted && request.RequestCase is not (Request.RequestOneofCase.KeepAlive or Request.RequestOneofCase.GetCatalogs))
             {
                 if (request.RequestCase != Request.RequestOneofCase.HostGames || !HasToken(request.HostGames))
                     return Error(MetaErrors.Forbidden, "This gateway needs the server token");

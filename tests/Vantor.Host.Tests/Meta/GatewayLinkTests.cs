@@ -50,15 +50,18 @@ public sealed class GatewayLinkTests
     }
 
     [Fact]
-    public async Task A_link_on_loopback_gets_only_errors_until_host_games_shows_the_server_token()
+    public async Task A_link_on_loopback_gets_only_errors_past_the_catalogs_until_host_games_shows_the_server_token()
     {
         await using var host = new HostFixture(new BackendHostSettings { ServerToken = "s3cret-token" });
         var server = await host.GameClientAsync();
-        await Assert.ThrowsAsync<ServerException>(() => server.GetCatalogsAsync([]));
+        // The catalogs, which any client reads without signing in, come first: a server needs them before it hosts.
+        Assert.Single(await server.GetCatalogsAsync([]));
+        await Assert.ThrowsAsync<ServerException>(() => server.CancelHostGamesAsync(new GameHostId("h1")));
+        await Assert.ThrowsAsync<ServerException>(() => server.AcceptGameAsync(new GameHostId("h1"), new Vantor.Domain.Model.GameId("g1")));
         await Assert.ThrowsAsync<ServerException>(() => server.HostGamesAsync(new GameHostId("h1"), [], HostFixture.Bundle((GameService.HostTokenAttribute, "wrong")),
             new HostAndPort("127.0.0.1", 1)));
         await server.HostGamesAsync(new GameHostId("h1"), [], HostFixture.Bundle((GameService.HostTokenAttribute, "s3cret-token")), new HostAndPort("127.0.0.1", 1));
-        Assert.Single(await server.GetCatalogsAsync([]));
+        await server.CancelHostGamesAsync(new GameHostId("h1"));
         // No game gateway runs without a token, on loopback or elsewhere.
         Assert.Throws<InvalidOperationException>(() => new GameGatewayServer(new IPEndPoint(IPAddress.Any, 0), null!, null!, new GameGatewaySettings(), new HostLog()));
         Assert.Throws<InvalidOperationException>(() => new GameGatewayServer(new IPEndPoint(IPAddress.Loopback, 0), null!, null!, new GameGatewaySettings(), new HostLog()));

@@ -144,7 +144,7 @@ public sealed class GatewayProcessTests : IDisposable
     }
 
     [Fact]
-    public async Task The_backend_makes_its_server_token_once_owner_only_and_a_game_server_without_it_gets_only_errors_on_loopback()
+    public async Task The_backend_makes_its_server_token_once_owner_only_and_a_game_server_without_it_gets_only_errors_past_the_catalogs_on_loopback()
     {
         string data = Path.Combine(_folder, "data");
         string token;
@@ -160,7 +160,7 @@ public sealed class GatewayProcessTests : IDisposable
             int gamePort = GamePort(backend);
             using (var stranger = await GameLink.ConnectAsync(gamePort))
             {
-                var refused = await Assert.ThrowsAsync<ServerException>(() => stranger.Api.GetCatalogsAsync([]));
+                var refused = await Assert.ThrowsAsync<ServerException>(() => stranger.Api.CancelHostGamesAsync(new GameHostId("h1")));
                 Assert.Equal(MetaErrors.Forbidden, refused.ErrorCode);
                 await Assert.ThrowsAsync<ServerException>(() => stranger.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken("not-the-token"), new HostAndPort("127.0.0.1", 1)));
                 await Assert.ThrowsAsync<ServerException>(() => stranger.Api.HostGamesAsync(new GameHostId("h1"), [], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 1)));
@@ -169,7 +169,7 @@ public sealed class GatewayProcessTests : IDisposable
             using (var server = await GameLink.ConnectAsync(gamePort))
             {
                 await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1));
-                Assert.Single(await server.Api.GetCatalogsAsync([]));
+                await server.Api.CancelHostGamesAsync(new GameHostId("h1"));
             }
 
             Assert.Equal(0, backend.Terminate(Patience));

@@ -214,9 +214,17 @@ public abstract class AssetMemoryCacheBase : IDisposable
                     removed.Add(key);
             }
             foreach (string key in removed)
-                CachedAssets.Remove(key);
+            {
+                CachedAssets.Remove(key, out CachedAssetInfo? info);
+                OnAssetRemoved(info!);
+            }
             return removed;
         }
+    }
+
+    /// <summary>Called under the entries' lock for every entry an unload pass removed.</summary>
+    protected virtual void OnAssetRemoved(CachedAssetInfo info)
+    {
     }
 
     public bool UnloadAsset(string assetKey, ReferenceInfo? referenceInfo)

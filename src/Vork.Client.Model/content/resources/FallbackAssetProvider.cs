@@ -22,6 +22,7 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
     public override LoadAssetRequest<TAssetType> LoadAsset<TAssetType>(string assetKey, IReferrer referrer, OnResponse<TAssetType> onResponse, OnProgress? onProgress = null, RequestPriority priority = RequestPriority.Medium, ReferenceInfo? forceReferenceInfo = null, LoadMode loadMode = LoadMode.Default)
     {
         LoadAssetRequestWrapper<TAssetType>? wrapper = null;
+        Exception? thrown = null;
         void Send(AssetsProvider provider, OnResponse<TAssetType> response)
         {
             try
@@ -34,6 +35,7 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
             }
             catch (Exception exception)
             {
+                thrown = exception;
                 response(new ObjectResponse<TAssetType>(exception));
             }
         }
@@ -44,7 +46,12 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
             else
                 Send(Default, onResponse);
         });
-        return wrapper ?? new LoadAssetRequestWrapper<TAssetType>(new LoadAssetRequest<TAssetType>(assetKey.ToLowerInvariant(), forceReferenceInfo ?? new ReferenceInfo(referrer, assetKey), onResponse, onProgress, priority, loadMode));
+        if (wrapper is not null)
+            return wrapper;
+        // Both providers threw at once: the caller has its answer; the request it holds shows the same end.
+        var failed = new LoadAssetRequest<TAssetType>(assetKey.ToLowerInvariant(), forceReferenceInfo ?? new ReferenceInfo(referrer, assetKey), static _ => { }, onProgress, priority, loadMode);
+        failed.Complete(thrown);
+        return new LoadAssetRequestWrapper<TAssetType>(failed);
     }
 
     public override List<LoadAssetRequest<TAssetType>> LoadAssets<TAssetType>(IReadOnlyList<string> assetKeys, IReferrer referrer, OnResponse onResponse, OnProgress? onProgress = null, RequestPriority priority = RequestPriority.Medium, ReferenceInfo? forceReferenceInfo = null, LoadMode loadMode = LoadMode.Default)
@@ -87,6 +94,7 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
     public override LoadSceneRequest LoadScene(string sceneKey, OnResponse<LoadedScene> onResponse, OnProgress? onProgress = null, LoadSceneMode loadSceneMode = LoadSceneMode.Single, RequestPriority priority = RequestPriority.Medium, LoadMode loadMode = LoadMode.Default)
     {
         LoadSceneRequestWrapper? wrapper = null;
+        Exception? thrown = null;
         void Send(AssetsProvider provider, OnResponse<LoadedScene> response)
         {
             try
@@ -99,6 +107,7 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
             }
             catch (Exception exception)
             {
+                thrown = exception;
                 response(new ObjectResponse<LoadedScene>(exception));
             }
         }
@@ -109,7 +118,11 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
             else
                 Send(Default, onResponse);
         });
-        return wrapper ?? new LoadSceneRequestWrapper(new LoadSceneRequest(sceneKey, loadSceneMode, onResponse, onProgress, priority, loadMode, SceneManager));
+        if (wrapper is not null)
+            return wrapper;
+        var failed = new LoadSceneRequest(sceneKey, loadSceneMode, static _ => { }, onProgress, priority, loadMode, SceneManager);
+        failed.Complete(thrown);
+        return new LoadSceneRequestWrapper(failed);
     }
 
     public override LoadedScene LoadScene(string sceneKey, LoadSceneMode loadSceneMode)

@@ -98,8 +98,8 @@ public sealed class ResourceFolderAssetMemoryCache : AssetMemoryCache<LoadAssetF
     public override void ProcessQueue() => StartLoadingRoutine(_host, LoadQueuedAssetsRoutine);
 
     /// <summary>
-    /// The sweep after an unload pass: destroys the assets the passes removed that no entry still holds, so a
-    /// later request reads its asset anew. Returns how many it destroyed.
+    /// The sweep after an unload pass: destroys the assets the cache let go (removed by a pass or replaced by a load
+    /// of another type) that no entry still holds, so a later request reads its asset anew. Returns how many it destroyed.
     /// </summary>
     public int DestroyUnusedAssets()
     {
@@ -122,7 +122,7 @@ public sealed class ResourceFolderAssetMemoryCache : AssetMemoryCache<LoadAssetF
         }
     }
 
-    protected override void OnAssetRemoved(CachedAssetInfo info) => _released.Add(info.Asset);
+    protected override void OnAssetReleased(EngineAsset asset) => _released.Add(asset);
 
     public void ProcessRequest(LoadAssetFromResourcesRequest request) => throw new NotImplementedException("The resource-folder cache loads in its routines only.");
 

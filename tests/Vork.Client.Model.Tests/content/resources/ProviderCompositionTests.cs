@@ -54,6 +54,23 @@ public sealed class ProviderCompositionTests
     }
 
     [Fact]
+    public void The_templates_provider_forwards_asset_keys_unchanged_and_answers_none_where_the_game_view_refuses()
+    {
+        (FrameHost host, ResourceProvider provider, TestFrameLog log) = Boot();
+        using (provider)
+        {
+            var templates = new TemplatesProvider(provider, host);
+            SceneNode holder = host.Scenes.CreatePersistentNode("Holder");
+            Assert.Equal("arena_physics", templates.GetTemplateSync("Arena_Physics.prefab", holder)!.Name);
+            Assert.Null(templates.GetTemplateSync("arena_physics", holder));
+            Assert.Single(log.Lines, l => l.StartsWith("Exception: System.Collections.Generic.KeyNotFoundException", StringComparison.Ordinal));
+            ITemplatesProvider game = templates;
+            Assert.Equal("arena_physics", game.GetTemplateSync("arena_physics", holder).Name);
+            Assert.Throws<TemplateException>(() => game.GetTemplateSync("none", holder));
+        }
+    }
+
+    [Fact]
     public void The_fallback_provider_answers_from_the_default_provider_when_the_main_one_fails()
     {
         (FrameHost host, ResourceProvider provider, TestFrameLog log) = Boot();
@@ -143,6 +160,33 @@ public sealed class ResourceFolderProviderTests
         Assert.False(folderProvider.IsInMemory("localization/english"));
         SceneNode next = host.Scenes.CreatePersistentNode("Next");
         Assert.NotSame(first, provider.GetAsset<Engine.Content.TextAsset>("localization/english", next));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_long_session_of_holders_that_come_and_go_leaves_the_cache_and_its_sweep_empty()
+    {
+        var log = new TestFrameLog();
+        var host = new FrameHost(log: log);
+        using var provider = new ResourceProvider(host, ClientAssets.CreateReaders(), Frames.PackedFolder(ResourceProvider.StreamingAssetsFolderName));
+        var folder = new Engine.Content.ResourceFolder(Frames.PackedFolder(ResourceProvider.ResourcesFolderName));
+        provider.InitializeResourceFolderProvider(folder, new ResourceManifestProvider(folder));
+        var folderProvider = provider.ResourceSystem.GetResourceProvider<ResourceFolderProvider>();
+        EngineScene scene = host.Scenes.LoadScene("holders", additive: true);
+        var seen = new HashSet<Engine.Content.TextAsset>(ReferenceEqualityComparer.Instance);
+        for (int round = 0; round < 300; round++)
+        {
+            SceneNode holder = scene.CreateNode("Holder" + round);
+            Engine.Content.TextAsset table = provider.GetAsset<Engine.Content.TextAsset>(round % 2 == 0 ? "localization/english" : "localization/russian", holder)!;
+            Assert.False(table.IsDestroyed);
+            seen.Add(table);
+            scene.Destroy(holder);
+            provider.UnloadUnused();
+            Assert.True(table.IsDestroyed);
+        }
+        Assert.Equal(300, seen.Count);
+        Assert.Empty(folderProvider.FolderCache.CachedAssets);
+        Assert.Equal(0, folderProvider.FolderCache.DestroyUnusedAssets());
         Assert.Empty(log.Lines);
     }
 }

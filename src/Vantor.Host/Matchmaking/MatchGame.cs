@@ -26,6 +26,15 @@ public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonly
 
     public bool Accepted { get; internal set; }
 
+    /// <summary>
+    /// How long after its host was last seen an accepted game waits for its result before it is closed: its longest
+    /// duration plus the servers' result grace.
+    /// </summary>
+    public TimeSpan Lifetime { get; internal set; }
+
+    /// <summary>The last time the game's host was registered (or this backend took the game up).</summary>
+    internal DateTimeOffset HostSeenAt { get; set; }
+
     /// <summary>The link whose host accepted the game.</summary>
     internal object? AcceptedBy { get; set; }
 

@@ -1,3 +1,5 @@
+using Vantor.Domain.Model.Bundles;
+
 namespace Vantor.Host.Matchmaking;
 
 /// <summary>Timings and sizes of the matchmaker.</summary>
@@ -20,4 +22,16 @@ public sealed record MatchmakerSettings
 
     /// <summary>Members (players and bots) a running game may reach through extensions, as the game server caps its matches.</summary>
     public int MaxPlayersPerGame { get; init; } = 12;
+
+    /// <summary>
+    /// The longest a game with these attributes can last on its server, from acceptance to its result (the game's
+    /// phases at their longest). Null: the backend reads it from the catalog's game settings (<see cref="GameDurations"/>).
+    /// </summary>
+    public Func<IReadonlyBundle, TimeSpan>? LongestGame { get; init; }
+
+    /// <summary>
+    /// How long a server goes on sending a result it could not deliver before it waits for a retry round: with the
+    /// longest game, the time an accepted game whose host is gone waits for its result before it is closed.
+    /// </summary>
+    public TimeSpan ResultGrace { get; init; } = TimeSpan.FromSeconds(61);
 }

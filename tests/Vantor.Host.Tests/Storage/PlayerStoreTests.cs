@@ -158,7 +158,7 @@ public abstract class PlayerStoreTests<TDatabase> : IDisposable where TDatabase 
         _database.Open().Dispose();
         _database.ExecuteRaw("UPDATE schema_version SET version = 99");
         var refused = Assert.Throws<StorageSchemaException>(() => _database.Open());
-        Assert.Equal("The player store's schema is at version 99, newer than the 2 this host knows: start a host of that version.", refused.Message);
+        Assert.Equal("The player store's schema is at version 99, newer than the 3 this host knows: start a host of that version.", refused.Message);
     }
 
     [Fact]

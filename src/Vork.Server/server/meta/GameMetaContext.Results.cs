@@ -207,8 +207,8 @@ public sealed partial class GameMetaContext
     private void UpdateReports()
     {
         double now = _time.UnscaledTime;
-        // Spooled reports go again on every retry round while the host is registered on a live link, oldest first, so
-        // that one the backend failed to save is not left behind by newer ones until the next reconnect.
+        // Spooled reports go again on every retry round while the host is registered on a live link, so that one the
+        // backend failed to save is not left behind by newer ones until the next reconnect.
         bool rounds = IsConnected && !_resendSpooledOnHosted;
         for (int i = _reports.Count - 1; i >= 0; i--)
         {

@@ -57,7 +57,7 @@ public sealed partial class Matchmaker
             game.Accepted = true;
             game.AcceptedBy = connection;
             game.Lifetime = lifetime;
-            game.HostSeenAt = now;
+            game.LastSignAt = now;
             foreach (var member in game.Players)
                 _seated[member.PlayerId] = game.Id;
         }
@@ -99,10 +99,19 @@ public sealed partial class Matchmaker
             if (!game.Accepted)
                 throw new MatchmakingException("No accepted game of this id (game=" + gameId.Value + ")");
             // The link that accepted it, or the one the same host id registered on since (after a reconnect or a restart
-            // of either side); a registration that ran out while the match was played does not lose its result.
-            if (ReferenceEquals(game.AcceptedBy, connection))
-                return game;
-            CheckSpeaksFor(connection, game.HostId, gameId);
+            // of either side); a registration that ran out while the match was played does not lose its result. Asked
+            // about by its host (or by a link that has not registered yet), the game still runs or its result is on its way.
+            try
+            {
+                if (!ReferenceEquals(game.AcceptedBy, connection))
+                    CheckSpeaksFor(connection, game.HostId, gameId);
+            }
+            catch (HostNotRegisteredException)
+            {
+                game.LastSignAt = _clock.GetUtcNow();
+                throw;
+            }
+            game.LastSignAt = _clock.GetUtcNow();
             return game;
         }
     }

@@ -17,7 +17,7 @@ namespace Vantor.Host.Matchmaking;
 /// offer is freed and its players search again. Every step runs under one lock and reads the injected clock.
 /// Accepted games are also kept in <see cref="IAcceptedGames"/>, so that their results are taken after a restart; a
 /// player seated in one is seated in no other until its result is applied or the game is closed, which happens when its
-/// host has been gone for the game's lifetime (its longest duration plus the servers' result grace).
+/// host has given no sign of it for the game's lifetime (its longest duration plus the servers' result grace).
 /// </summary>
 public sealed partial class Matchmaker
 {
@@ -167,20 +167,21 @@ public sealed partial class Matchmaker
     }
 
     /// <summary>
-    /// Accepted games whose host is registered are seen now; one whose host has been gone for its lifetime is closed
-    /// without a result: forgotten here and in the store, its players free to search. A store that fails keeps it for
-    /// the next round.
+    /// An accepted game whose accepting link is still registered for its host runs on; one that has had no sign for
+    /// its lifetime is closed without a result (its host is gone, or came back on a new link without it, having lost
+    /// the match): forgotten here and in the store, its players free to search. A store that fails keeps it for the
+    /// next round.
     /// </summary>
     private void CloseAbandoned(DateTimeOffset now)
     {
         foreach (var game in _games.Values.Where(g => g.Accepted).ToList())
         {
-            if (_hosts.ContainsKey(game.HostId))
+            if (game.AcceptedBy is not null && _hosts.TryGetValue(game.HostId, out var host) && ReferenceEquals(host.Connection, game.AcceptedBy))
             {
-                game.HostSeenAt = now;
+                game.LastSignAt = now;
                 continue;
             }
-            if (now - game.HostSeenAt <= game.Lifetime)
+            if (now - game.LastSignAt <= game.Lifetime)
                 continue;
             try
             {
@@ -192,12 +193,12 @@ public sealed partial class Matchmaker
                 continue;
             }
             Forget(game.Id);
-            _log.Info("Closed an accepted game whose host is gone and whose result never came; its players are free (game=" + game.Id.Value + ";host=" +
-                      game.HostId + ";players=" + game.Players.Count() + ")");
+            _log.Info("Closed an accepted game whose result never came; its players are free (game=" + game.Id.Value + ";host=" + game.HostId +
+                      ";players=" + game.Players.Count() + ")");
         }
     }
 
-    /// <summary>The stored accepted games, back in this run's games with their players seated; their hosts count as seen now.</summary>
+    /// <summary>The stored accepted games, back in this run's games with their players seated; taking them up is a sign of each.</summary>
     private void TakeUpStoredGames()
     {
         var stored = _accepted.LoadAll();
@@ -219,7 +220,7 @@ public sealed partial class Matchmaker
         {
             Accepted = true,
             Lifetime = stored.Lifetime > TimeSpan.Zero ? stored.Lifetime : LifetimeOf(ReadonlyBundle.Empty),
-            HostSeenAt = now,
+            LastSignAt = now,
         };
         _games[game.Id] = game;
         foreach (var member in game.Players)

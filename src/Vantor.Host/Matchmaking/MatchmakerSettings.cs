@@ -30,8 +30,9 @@ public sealed record MatchmakerSettings
     public Func<IReadonlyBundle, TimeSpan>? LongestGame { get; init; }
 
     /// <summary>
-    /// How long a server goes on sending a result it could not deliver before it waits for a retry round: with the
-    /// longest game, the time an accepted game whose host is gone waits for its result before it is closed.
+    /// How long a server goes on with a report's attempts before it spools it (1 + 2 + 4 + 8 + 16 s): with the longest
+    /// game, how long an accepted game waits for a sign of its result before it is closed. Every attempt and every
+    /// retry round of the spool that reaches the backend is such a sign.
     /// </summary>
-    public TimeSpan ResultGrace { get; init; } = TimeSpan.FromSeconds(61);
+    public TimeSpan ResultGrace { get; init; } = TimeSpan.FromSeconds(31);
 }

@@ -174,53 +174,60 @@ public sealed class MatchmakerTests : IDisposable
     }
 
     [Fact]
-    public void A_player_of_an_accepted_game_whose_host_is_gone_waits_for_its_result_until_the_game_is_closed_a_lifetime_after_the_host_was_last_seen()
+    public void A_player_of_an_accepted_game_whose_host_is_gone_waits_for_its_result_until_the_game_is_closed_a_lifetime_after_its_last_sign()
     {
-        // Lifetime: the longest game (60 s) plus the result grace (61 s).
+        // Lifetime: the longest game (60 s) plus the result grace (31 s).
         var matchmaker = NewMatchmaker(TimeSpan.FromSeconds(60));
         matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
         Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(new PlayerId("p1"), Lobby, _snapshot, 1));
         _clock.Advance(TimeSpan.FromSeconds(3));
         var game = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777));
         matchmaker.AcceptGame("h1", _link, game.Id);
-        Assert.Equal(TimeSpan.FromSeconds(121), _store.LoadAcceptedGame(game.Id)!.Lifetime);
+        Assert.Equal(TimeSpan.FromSeconds(91), _store.LoadAcceptedGame(game.Id)!.Lifetime);
         matchmaker.ConnectionLost(_link);
 
         // Seated, the player is matched into no other game while the result may still come.
         var p1 = new PlayerId("p1");
         Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(p1, Lobby, _snapshot, 1));
         Assert.Equal(0, matchmaker.SearchCount);
-        _clock.Advance(TimeSpan.FromSeconds(100));
+        _clock.Advance(TimeSpan.FromSeconds(80));
         matchmaker.Tick();
         Assert.Equal(game.Id, matchmaker.SeatedIn(p1));
 
-        // The host comes back on a new link and goes again: the lifetime counts from then, also across a restart.
+        // A report of it, even one that cannot be taken yet, is a sign; so is a restart of the backend taking it up.
         var relinked = new object();
-        matchmaker.HostGames("h1", relinked, [Lobby], "127.0.0.1", 7777);
-        matchmaker.ConnectionLost(relinked);
-        _clock.Advance(TimeSpan.FromSeconds(100));
+        Assert.Throws<HostNotRegisteredException>(() => matchmaker.AcceptedGameOf(relinked, game.Id));
+        _clock.Advance(TimeSpan.FromSeconds(80));
+        matchmaker.Tick();
+        Assert.Equal(game.Id, matchmaker.SeatedIn(p1));
+        _clock.Advance(TimeSpan.FromSeconds(80));
         var restarted = NewMatchmaker(TimeSpan.FromSeconds(60));
         Assert.Equal(game.Id, restarted.SeatedIn(p1));
         Assert.IsType<FindGameOutcome.InProgress>(restarted.FindGame(p1, Lobby, _snapshot, 1));
         Assert.Equal(0, restarted.SearchCount);
-        _clock.Advance(TimeSpan.FromSeconds(120));
-        restarted.Tick();
-        Assert.Equal(game.Id, restarted.SeatedIn(p1));
+
+        // The host comes back on a new link without the game (it lost the match): the registration is no sign of it.
+        var lost = new object();
+        for (int i = 0; i < 9; i++)
+        {
+            _clock.Advance(TimeSpan.FromSeconds(10));
+            restarted.HostGames("h1", lost, [Lobby], "127.0.0.1", 7777);
+            Assert.Equal(game.Id, restarted.SeatedIn(p1));
+        }
+
         _clock.Advance(TimeSpan.FromSeconds(2));
         restarted.Tick();
 
         // Closed: nothing of it stays, its result is no longer taken, and the player searches anew.
         Assert.Null(restarted.SeatedIn(p1));
         Assert.Null(_store.LoadAcceptedGame(game.Id));
-        var late = new object();
-        restarted.HostGames("h1", late, [Lobby], "127.0.0.1", 7777);
-        Assert.Contains("No accepted game", Assert.Throws<MatchmakingException>(() => restarted.AcceptedGameOf(late, game.Id)).Message, StringComparison.Ordinal);
+        Assert.Contains("No accepted game", Assert.Throws<MatchmakingException>(() => restarted.AcceptedGameOf(lost, game.Id)).Message, StringComparison.Ordinal);
         Assert.IsType<FindGameOutcome.InProgress>(restarted.FindGame(p1, Lobby, _snapshot, 1));
         Assert.Equal(1, restarted.SearchCount);
     }
 
     [Fact]
-    public void A_game_whose_host_stays_registered_is_never_closed_and_a_finished_one_frees_its_players()
+    public void A_game_whose_accepting_link_stays_registered_is_never_closed_and_a_finished_one_frees_its_players()
     {
         var matchmaker = NewMatchmaker(TimeSpan.FromSeconds(10));
         matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);

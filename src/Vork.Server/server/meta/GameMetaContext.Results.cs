@@ -19,7 +19,7 @@ public sealed partial class GameMetaContext
     public const int FirstRetryDelayMs = 1000;
 
     /// <summary>Seconds between the retry rounds of the spooled reports while the host is registered.</summary>
-    public const double SpoolRetrySeconds = 30;
+    public const double SpoolRetrySeconds = 15;
 
     private readonly List<Report> _reports = [];
     private ResultSpool? _spool;

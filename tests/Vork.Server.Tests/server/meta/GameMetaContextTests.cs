@@ -472,7 +472,7 @@ public sealed class GameMetaContextTests
             f.Advance(delays[attempt - 1]);
         }
 
-        f.PumpUntil(() => f.Infos.Contains("The results of game g1 wait in the spool; they are sent again every 30 s and after each connection"), "the spooled report");
+        f.PumpUntil(() => f.Infos.Contains("The results of game g1 wait in the spool; they are sent again every 15 s and after each connection"), "the spooled report");
 
         // A newer result goes through while g1 waits; the next round sends g1 again, still in vain, and the one after lands it.
         f.Link.ReportGameResults("g2", Teams(("red", ["bo"], [])), Stats("bo"));
@@ -488,7 +488,7 @@ public sealed class GameMetaContextTests
         Assert.Equal((7, 1), (Saves("g1"), Saves("g2")));
         Assert.False(File.Exists(new ResultSpool(SpoolFolder(f)).PathOf("g1")));
         Assert.Equal([.. delays.Select((d, i) => "Error sending game g1 results. Retrying in " + d * 1000 + "ms... (" + (i + 1) + "/5):\nServerException: disk full"),
-            "Error sending the spooled results of game g1; they are sent again in 30 s or after the next connection:\nServerException: disk full"], f.Errors);
+            "Error sending the spooled results of game g1; they are sent again in 15 s or after the next connection:\nServerException: disk full"], f.Errors);
         return Task.CompletedTask;
     }
 

@@ -110,7 +110,7 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
         }
         catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
         {
-            throw new PlayerStoreInUseException("The player store " + Path.GetFullPath(file) + " is in use by another backend (its lock " + path +
+            throw new PlayerStoreInUseException("the player store " + Path.GetFullPath(file) + " is in use by another backend (its lock " + path +
                 " is held): stop that backend or give this one another data folder.", e);
         }
     }

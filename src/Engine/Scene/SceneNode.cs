@@ -289,6 +289,19 @@ public sealed class SceneNode : IEngineObject
     /// <summary>Makes this node the last of its siblings.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>The first node named <paramref name="name"/> below this one, depth first (children before grandchildren of later children), or none.</summary>
+    public SceneNode? FindDescendant(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            if (_children[i].Name == name)
+                return _children[i];
+            if (_children[i].FindDescendant(name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     /// <summary>Moves this node under <paramref name="parent"/> (none: a root of its scene).</summary>
     public void SetParent(SceneNode? parent, bool worldPositionStays = true)
     {

@@ -18,21 +18,9 @@ public class WindowWidget : NodeComponent
     public T Part<T>(string name)
         where T : class
     {
-        SceneNode node = FindNode(Node, name) ?? throw new TemplateException($"Layout '{Node.Name}' has no node '{name}'.");
+        SceneNode node = Node.FindDescendant(name) ?? throw new TemplateException($"Layout '{Node.Name}' has no node '{name}'.");
         return node.GetComponent<T>() ?? throw new TemplateException($"Layout '{Node.Name}', node '{name}' has no {typeof(T).Name}.");
     }
 
-    public SceneNode? FindNode(string name) => FindNode(Node, name);
-
-    private static SceneNode? FindNode(SceneNode node, string name)
-    {
-        foreach (SceneNode child in node.Children)
-        {
-            if (child.Name == name)
-                return child;
-            if (FindNode(child, name) is { } found)
-                return found;
-        }
-        return null;
-    }
+    public SceneNode? FindNode(string name) => Node.FindDescendant(name);
 }

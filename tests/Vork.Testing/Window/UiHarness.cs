@@ -95,7 +95,7 @@ public sealed class UiHarness : IDisposable
     }
 
     /// <summary>The first node named <paramref name="name"/> under the canvases, depth first.</summary>
-    public SceneNode Find(string name) => FindIn(CanvasNode, name) ?? throw new InvalidOperationException($"No UI node is named '{name}'.");
+    public SceneNode Find(string name) => CanvasNode.FindDescendant(name) ?? throw new InvalidOperationException($"No UI node is named '{name}'.");
 
     /// <summary>The centre of a node's rectangle in window pixels, after the last layout.</summary>
     public Vector2 CenterOf(string name) =>
@@ -180,18 +180,6 @@ public sealed class UiHarness : IDisposable
         if (!_loop.Step(beforePresent))
             throw new InvalidOperationException("The harness window was closed.");
         Input.EndFrame();
-    }
-
-    private static SceneNode? FindIn(SceneNode node, string name)
-    {
-        foreach (SceneNode child in node.Children)
-        {
-            if (child.Name == name)
-                return child;
-            if (FindIn(child, name) is { } found)
-                return found;
-        }
-        return null;
     }
 }
 

@@ -18,7 +18,7 @@ public class PackedLayoutsTests
         var log = new RecordingLog();
         var host = new FrameHost(log: log);
         using var provider = new ResourceProvider(host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
-        RunUntil(host, () => provider.IsInitialized || provider.IsFailed);
+        TestFrames.RunUntil(host, () => provider.IsInitialized || provider.IsFailed);
         Assert.Null(provider.Error);
         var templates = new WindowTemplates(new TemplatesProvider(provider, host));
         UiSystem ui = UiSystem.Create(host, new ScriptedInputSource(), renderer: null);
@@ -29,7 +29,7 @@ public class PackedLayoutsTests
         foreach (WindowRow row in WindowFactory.Table)
         {
             var window = (ILayoutWindow)row.Create(services);
-            RunUntil(host, () => window.IsReady);
+            TestFrames.RunUntil(host, () => window.IsReady);
             Assert.True(window.HasWidget, row.Interface.Name + " (" + window.ScreenId + ")");
         }
         Assert.Equal("Canvas", root.UiRoot.Name);
@@ -46,17 +46,4 @@ public class PackedLayoutsTests
     }
 
     private const string UiHarnessFont = Vork.Testing.Window.UiHarness.DefaultFont;
-
-    private static void RunUntil(FrameHost host, Func<bool> done)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 0; frame < 20_000 && clock.Elapsed < TimeSpan.FromSeconds(20); frame++)
-        {
-            host.RunFrame();
-            if (done())
-                return;
-            Thread.Sleep(1);
-        }
-        throw new TimeoutException("Frames ran out.");
-    }
 }

@@ -295,3 +295,20 @@ internal static class TestWindows
         templates.Add("nowidget", """{ "name": "Plain", "components": [ { "type": "RectTransform" } ] }""");
     }
 }
+
+/// <summary>Runs a frame host until a condition holds: at most 20,000 frames and 20 s, for loads on worker threads.</summary>
+internal static class TestFrames
+{
+    public static void RunUntil(FrameHost host, Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; frame < 20_000 && clock.Elapsed < TimeSpan.FromSeconds(20); frame++)
+        {
+            host.RunFrame();
+            if (done())
+                return;
+            Thread.Sleep(1);
+        }
+        throw new TimeoutException("Frames ran out.");
+    }
+}

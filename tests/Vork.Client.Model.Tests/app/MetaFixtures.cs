@@ -339,3 +339,13 @@ internal sealed class InstantFactors(IPrefsDataProvider prefs) : IFactorsProvide
 
     public void SetPreferredFactor(PreferredToken token) => prefs.CommonData.PreferredToken = token;
 }
+
+internal static class TaskAnswers
+{
+    /// <summary>The result of a task that has completed successfully (the test asserts it did).</summary>
+    public static T Answer<T>(this Task<T> task)
+    {
+        Assert.True(task.IsCompletedSuccessfully, "the task has not completed successfully: " + task.Status);
+        return task.GetAwaiter().GetResult();
+    }
+}

@@ -31,40 +31,44 @@ public static class ShopLists
     /// <summary>The currency of an offer whose catalog price names none.</summary>
     public const string DefaultCurrency = "USD";
 
-    public static List<BankProductData> BankProducts(IEnumerable<Product> products, IReadOnlyList<IPurchaseProduct> records)
+    public static List<BankProductData> BankProducts(IEnumerable<Product> products, IReadOnlyList<IPurchaseProduct> records) =>
+        BankProducts((products ?? throw new ArgumentNullException(nameof(products))).Select(ShopProduct.Of), records);
+
+    public static List<BankProductData> BankProducts(IEnumerable<ShopProduct> products, IReadOnlyList<IPurchaseProduct> records)
     {
         ArgumentNullException.ThrowIfNull(products);
         ArgumentNullException.ThrowIfNull(records);
         var list = new List<BankProductData>();
-        foreach (Product product in products)
+        foreach (ShopProduct product in products)
         {
-            if (Find(records, product.Id.Value) is not { } record)
+            if (Find(records, product.Id) is not { } record)
                 continue;
             string price = record.IsValid ? string.Format(CultureInfo.CurrentCulture, "{0} {1}", record.Price, record.Currency) : product.DollarPrice;
-            list.Add(new BankProductData(product.Id.Value, product.OfferId, product.UiOrder, price, product.BaseAmount, product.BonusAmount, product.UiBonus,
+            list.Add(new BankProductData(product.Id, product.OfferId, product.UiOrder, price, product.BaseAmount, product.BonusAmount, product.UiBonus,
                 product.HasBonus, product.IsBestChoice, product.IsPopular));
         }
 
         return [.. list.OrderBy(p => p.Index)];
     }
 
-    public static List<OfferData> Offers(IEnumerable<Offer> offers, IReadOnlyList<IPurchaseProduct> records, DateTimeOffset serverTime)
+    public static List<OfferData> Offers(IEnumerable<Offer> offers, IReadOnlyList<IPurchaseProduct> records, DateTimeOffset serverTime) =>
+        Offers((offers ?? throw new ArgumentNullException(nameof(offers))).Select(o => ShopOffer.Of(o, serverTime)), records);
+
+    public static List<OfferData> Offers(IEnumerable<ShopOffer> offers, IReadOnlyList<IPurchaseProduct> records)
     {
         ArgumentNullException.ThrowIfNull(offers);
         ArgumentNullException.ThrowIfNull(records);
         var list = new List<OfferData>();
-        foreach (Offer offer in offers)
+        foreach (ShopOffer offer in offers)
         {
-            if (Find(records, offer.Id.Value) is not { } record)
+            if (Find(records, offer.Id) is not { } record)
                 continue;
-            TimeSpan left = offer.Duration(serverTime);
-            if (left <= TimeSpan.Zero)
+            if (offer.Left <= TimeSpan.Zero)
                 continue;
-            (decimal price, string currency) = ParseDollarPrice(offer.DollarPrice);
-            if (record.IsValid)
-                (price, currency) = (record.Price, record.Currency);
-            list.Add(new OfferData(offer.Id.Value, offer.OfferId, offer.UiOrder, left, price, offer.OfferDiscountPercent, offer.PriceDiscountPercent, currency,
-                Grade(offer.Rarity), [.. offer.Content.Parts]));
+            // A valid store record's price replaces the catalog's, which is then not read (nor its faults logged).
+            (decimal price, string currency) = record.IsValid ? (record.Price, record.Currency) : ParseDollarPrice(offer.DollarPrice);
+            list.Add(new OfferData(offer.Id, offer.OfferId, offer.UiOrder, offer.Left, price, offer.OfferDiscountPercent, offer.PriceDiscountPercent, currency,
+                Grade(offer.Rarity), [.. offer.Parts]));
         }
 
         return [.. list.OrderBy(o => o.Index)];
@@ -107,5 +111,29 @@ public static class ShopLists
         }
 
         return null;
+    }
+}
+
+/// <summary>What the bank list reads of a catalog shop product.</summary>
+public sealed record ShopProduct(string Id, string OfferId, int UiOrder, string DollarPrice, int BaseAmount, int BonusAmount, string UiBonus, bool HasBonus,
+    bool IsBestChoice, bool IsPopular)
+{
+    public static ShopProduct Of(Product product)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        return new ShopProduct(product.Id.Value, product.OfferId, product.UiOrder, product.DollarPrice, product.BaseAmount, product.BonusAmount, product.UiBonus,
+            product.HasBonus, product.IsBestChoice, product.IsPopular);
+    }
+}
+
+/// <summary>What the offer list reads of an active offer, with its time left at the server's time.</summary>
+public sealed record ShopOffer(string Id, string OfferId, int UiOrder, string DollarPrice, int OfferDiscountPercent, int PriceDiscountPercent, string? Rarity,
+    IReadOnlyCollection<IOfferContentPart> Parts, TimeSpan Left)
+{
+    public static ShopOffer Of(Offer offer, DateTimeOffset serverTime)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        return new ShopOffer(offer.Id.Value, offer.OfferId, offer.UiOrder, offer.DollarPrice, offer.OfferDiscountPercent, offer.PriceDiscountPercent, offer.Rarity,
+            offer.Content.Parts, offer.Duration(serverTime));
     }
 }

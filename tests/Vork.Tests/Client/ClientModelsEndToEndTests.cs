@@ -115,7 +115,8 @@ public sealed class ClientModelsEndToEndTests
     // A result the server spooled while the backend was away may be refused by the restarted backend (the game did not
     // outlive the restart there); the server sets it aside and says so.
     private static readonly string[] ServerLinkReports =
-        ["Error sending game ", "[Meta] Error ", "Failed to connect to Meta", "Error sending the spooled results of game ", "The backend refused the spooled results of game "];
+        ["Error sending game ", "[Meta] Error ", "Failed to connect to Meta", "Error sending the spooled results of game ", "The backend refused the spooled results of game ",
+            "The backend refused the results of game "];
 
     private static int CountLoaded(RecordingLogger log) =>
         log.Entries.Count(e => e.Text?.StartsWith("[CatalogStorage] Catalog has been loaded from storage.", StringComparison.Ordinal) == true);

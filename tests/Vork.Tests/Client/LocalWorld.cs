@@ -57,7 +57,7 @@ internal sealed class LocalWorld : IAsyncDisposable
         Startup startup = Startup.Read(sources, Host.Log, _ => { });
         var meta = new MetaSettings(true, LocalRole.Loopback, LocalRole.Loopback, MetaPort, GameGatewayPort, "default");
         var link = ServerBackendLink.Builder(meta, sources, Path.Combine(Folder, "server"), Content.Value.GamePlay.MaxPlayersPerMatch, m => throw new InvalidOperationException(m),
-            out _, LocalRole.Loopback);
+            out _, LocalRole.Loopback, _backend.ServerToken);
         Server = ServerRole.Create(Host, startup, Content.Value, 0, LocalGameMetaContext.FromFile(null, null, m => throw new InvalidOperationException(m), string.Empty), link,
             null, LocalRole.Loopback);
         Clients = UpdateEntrance.Create(Host, "CLIENTS");

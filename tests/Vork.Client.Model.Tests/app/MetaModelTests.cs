@@ -131,6 +131,23 @@ public sealed class MetaModelTests
     }
 
     [Fact]
+    public void An_answer_without_a_catalog_is_a_logged_failed_request_asked_again_three_seconds_after_it_went_out()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var f = new MetaFixture();
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
+        f.Context.Catalog.SetResult(null);
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 1));
+        Assert.InRange(f.Context.CatalogRequests[1] - f.Context.CatalogRequests[0], 3.0, 3.1);
+        Assert.IsType<CatalogReceivingMetaState>(f.Model.Current);
+        Assert.Single(log.Entries, e => e.Level == "Error" && e.Text == "[Meta] The backend answered the catalog request with no catalog.");
+        Assert.Empty(f.Context.Auths);
+    }
+
+    [Fact]
     public void A_name_change_asked_while_connecting_returns_no_task_and_marks_only_that_state_as_not_valid()
     {
         using var f = new MetaFixture();

@@ -10,7 +10,7 @@ namespace Varereze;
 /// </summary>
 internal sealed class EndPointCache(AddressFamily family)
 {
-    private const int Limit = 4096;
+    private const int Limit = 1024;
 
     private readonly Dictionary<SocketAddress, IPEndPoint> _endPoints = [];
     private readonly Dictionary<IPEndPoint, SocketAddress> _addresses = [];

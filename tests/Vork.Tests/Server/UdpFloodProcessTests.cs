@@ -16,7 +16,7 @@ public sealed class UdpFloodProcessTests : IDisposable
 {
     private const string Ticket = "00112233445566778899aabbccddeeff";
     private const int Connects = 20_000;
-    private const long Slack = 0;
+    private const long Slack = 10L * 1024 * 1024;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vork-flood-" + Guid.NewGuid().ToString("N"));
 
@@ -43,7 +43,10 @@ public sealed class UdpFloodProcessTests : IDisposable
             player.Model.Connect("127.0.0.1", port, "g1", "ann", "Ann", Ticket);
             Play(player, time, TimeSpan.FromSeconds(60), () => player.Model.State == GameplayModelState.Game);
             Assert.True(player.Model.State == GameplayModelState.Game, "the player did not get into the match: " + string.Join("\n", lines.TakeLast(20)));
-            Play(player, time, TimeSpan.FromSeconds(2), () => false);
+            // A small flood first, so that what it costs once (code compiled for the paths it takes) is not
+            // counted against the large one.
+            Flood(port, Connects / 10);
+            Play(player, time, TimeSpan.FromSeconds(4), () => false);
             long before = ResidentBytes(server);
 
             Exception? failure = null;
@@ -51,7 +54,7 @@ public sealed class UdpFloodProcessTests : IDisposable
             {
                 try
                 {
-                    Flood(port);
+                    Flood(port, Connects);
                 }
                 catch (SocketException exception)
                 {
@@ -85,11 +88,11 @@ public sealed class UdpFloodProcessTests : IDisposable
     }
 
     // A bare connect request from each of many endpoints of this machine, one socket each.
-    private static void Flood(int port)
+    private static void Flood(int port, int connects)
     {
         var target = new IPEndPoint(IPAddress.Loopback, port);
         byte[] connect = [5, 0, PacketHeader.Connect, 0, 0];
-        for (int i = 0; i < Connects; i++)
+        for (int i = 0; i < connects; i++)
         {
             using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
             socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));

@@ -23,6 +23,7 @@ public static partial class LuaScriptCache
         private EntryStack? _stack;
         private Dictionary<string, object?>? _args;
         private LuaLimits _limits = LuaLimits.Default;
+        private ExecutionContext? _context;
         private LuaScriptResult _result;
         private ExceptionDispatchInfo? _failure;
         private bool _finished;
@@ -49,6 +50,8 @@ public static partial class LuaScriptCache
             _stack = stack;
             _args = args;
             _limits = limits;
+            // The run sees the caller's ambient state (log scope, culture) as if it ran on the caller's thread.
+            _context = ExecutionContext.Capture();
             _finished = false;
             _abandoned = false;
             _failure = null;
@@ -102,14 +105,10 @@ public static partial class LuaScriptCache
                     // Taken just now: the run is on its way.
                     _go.Wait();
                 }
-                try
-                {
-                    _result = RunEntry(_entry!, _args!, _limits);
-                }
-                catch (Exception e)
-                {
-                    _failure = ExceptionDispatchInfo.Capture(e);
-                }
+                if (_context is { } context)
+                    ExecutionContext.Run(context, static worker => ((Worker)worker!).Execute(), this);
+                else
+                    Execute();
                 bool abandoned;
                 lock (_sync)
                 {
@@ -129,8 +128,21 @@ public static partial class LuaScriptCache
             }
         }
 
+        private void Execute()
+        {
+            try
+            {
+                _result = RunEntry(_entry!, _args!, _limits);
+            }
+            catch (Exception e)
+            {
+                _failure = ExceptionDispatchInfo.Capture(e);
+            }
+        }
+
         private void Clear()
         {
+            _context = null;
             _entry = null;
             _stack = null;
             _args = null;

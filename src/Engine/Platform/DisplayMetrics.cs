@@ -1,5 +1,5 @@
 // The device's screen as the UI sees it: the safe area, and the event of a changed device configuration.
-namespace Zel.NativeServices;
+namespace Zel.NativeServices.PlatformManagement;
 
 /// <summary>A rectangle as fractions of the screen: x, y of its lower-left corner, width and height.</summary>
 public readonly record struct SafeInset(float X, float Y, float Width, float Height)
@@ -20,7 +20,7 @@ public sealed record DeviceInfo(DisplayMetrics DisplayMetrics);
 /// The platform's device information. On the desktop the whole window is safe; a platform with notches or rounded
 /// corners sets <see cref="CurrentDevice"/> and raises <see cref="OnDeviceConfigurationChanged"/>. Main thread only.
 /// </summary>
-public static class PlatformManagement
+public static class NativeDevice
 {
     public static DeviceInfo CurrentDevice { get; private set; } = new(new DisplayMetrics(SafeInset.Full));
 

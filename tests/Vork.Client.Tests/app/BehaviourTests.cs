@@ -4,7 +4,7 @@ using Client.Scripts.View;
 using Client.Utility;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Zel.NativeServices;
+using Zel.NativeServices.PlatformManagement;
 
 namespace Vork.Client.Tests.App;
 
@@ -147,17 +147,17 @@ public class BehaviourTests
         ui.Frames(3);
         Assert.Equal(2, behaviour.Applied);
 
-        SafeInset inset = PlatformManagement.CurrentDevice.DisplayMetrics.SafeInset;
+        SafeInset inset = NativeDevice.CurrentDevice.DisplayMetrics.SafeInset;
         try
         {
-            PlatformManagement.ChangeConfiguration(new DeviceInfo(new DisplayMetrics(new SafeInset(0.05f, 0f, 0.9f, 0.8f))));
+            NativeDevice.ChangeConfiguration(new DeviceInfo(new DisplayMetrics(new SafeInset(0.05f, 0f, 0.9f, 0.8f))));
             ui.Frames(2);
             Assert.Equal(0.8f, rect.Scale.Y, 5);
             Assert.Equal(-0.05f, rect.AnchorMin.X, 5);
         }
         finally
         {
-            PlatformManagement.ChangeConfiguration(new DeviceInfo(new DisplayMetrics(inset)));
+            NativeDevice.ChangeConfiguration(new DeviceInfo(new DisplayMetrics(inset)));
         }
     }
 

@@ -4,7 +4,7 @@ using System.Numerics;
 using Client.Scripts.Behaviours;
 using Engine.Frame;
 using Engine.Raylib.Ui;
-using Zel.NativeServices;
+using Zel.NativeServices.PlatformManagement;
 
 namespace Client.Scripts.View;
 
@@ -32,11 +32,11 @@ public sealed class SafeAreaBehaviour : UiBehaviour
 
     protected override void OnEnable()
     {
-        PlatformManagement.OnDeviceConfigurationChanged += OnConfigurationChanged;
+        NativeDevice.OnDeviceConfigurationChanged += OnConfigurationChanged;
         StartApply();
     }
 
-    protected override void OnDisable() => PlatformManagement.OnDeviceConfigurationChanged -= OnConfigurationChanged;
+    protected override void OnDisable() => NativeDevice.OnDeviceConfigurationChanged -= OnConfigurationChanged;
 
     protected override void OnUpdate()
     {
@@ -73,7 +73,7 @@ public sealed class SafeAreaBehaviour : UiBehaviour
         _pending = false;
         if (Node.GetComponent<RectTransform>() is not { } rect)
             yield break;
-        (Vector2 min, Vector2 max, Vector2 pivot, float scale) = Fit(PlatformManagement.CurrentDevice.DisplayMetrics.SafeInset);
+        (Vector2 min, Vector2 max, Vector2 pivot, float scale) = Fit(NativeDevice.CurrentDevice.DisplayMetrics.SafeInset);
         rect.AnchorMin = min;
         rect.AnchorMax = max;
         rect.Pivot = pivot;

@@ -108,6 +108,7 @@ public sealed class HeadlessClientsTests
         var factory = new ServerFactory(host, pool, new MessageSerializer(), settings, 0, MatchFixture.VorkDb, ServerContent.Maps, ServerContent.NavMesh,
             ServerContent.Templates, new LocalGameMetaContext(ServerContent.Catalog(), [Game()]), new ServerSettings { DefaultMapId = "arena" });
         ServerEngineRunner runner = factory.CreateServer(new Queue<IServerPeer>(), true, speedUp: true, openListeners: true);
+        ServerOverUdpTests.MakeTheMatch(host, runner);
         var netLog = new RecordingNetLogger();
         var clients = new List<HeadlessClient>();
         HeadlessClient Connect(string id, bool fires, AckSwitch? acks = null)

@@ -81,8 +81,25 @@ public sealed class ServerOverUdpTests : IDisposable
 
     private static GamePlaySettings Short() => new()
     {
-        MinPlayersToStartMatch = 1, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 4, PostCombatDurationS = 1,
+        // The combat outlasts the sign-ins however slowly they come (every frame is 50 simulated ms); the test ends the match.
+        MinPlayersToStartMatch = 1, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 600, PostCombatDurationS = 1,
     };
+
+    /// <summary>
+    /// Runs frames until the local game's match exists. Making it is one long frame (a second and more on a busy
+    /// machine); the test's single thread pumps the server and the clients alike, so clients connected before it
+    /// would hear nothing for longer than the transport's connection time-out and be dropped.
+    /// </summary>
+    internal static void MakeTheMatch(FrameHost host, ServerEngineRunner runner)
+    {
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; frame < 1000 && patience.Elapsed < TimeSpan.FromSeconds(60) && runner.Instances.Count == 0; frame++)
+        {
+            host.RunFrame();
+        }
+
+        Assert.Single(runner.Instances);
+    }
 
     [Fact]
     public void A_local_game_admits_its_players_by_ticket_refuses_the_rest_survives_crafted_datagrams_and_writes_one_result()
@@ -95,6 +112,7 @@ public sealed class ServerOverUdpTests : IDisposable
         var factory = new ServerFactory(host, pool, new MessageSerializer(), Short(), 0, MatchFixture.VorkDb, ServerContent.Maps, ServerContent.NavMesh,
             ServerContent.Templates, source, new ServerSettings { DefaultMapId = "arena" });
         ServerEngineRunner runner = factory.CreateServer(new Queue<IServerPeer>(), false, speedUp: true, openListeners: true);
+        MakeTheMatch(host, runner);
         var signIns = new List<(UdpSignIn Client, string Game, string Id, string Ticket, bool Expected)>
         {
             (new UdpSignIn(pool, runner.Port), "g1", "ann", MatchInstanceTests.Ticket, true),

@@ -86,16 +86,22 @@ public sealed class ServerOverUdpTests : IDisposable
     };
 
     /// <summary>
-    /// Runs frames until the local game's match exists. Making it is one long frame (a second and more on a busy
-    /// machine); the test's single thread pumps the server and the clients alike, so clients connected before it
-    /// would hear nothing for longer than the transport's connection time-out and be dropped.
+    /// Runs frames until the local game's match exists and a run of frames in a row came quickly. Making the match
+    /// and its first frames (its bots joining) take seconds on a busy machine; the test's single thread pumps the
+    /// server and the clients alike, so a client connecting meanwhile would hear nothing for longer than the
+    /// transport's connection time-out and be dropped.
     /// </summary>
     internal static void MakeTheMatch(FrameHost host, ServerEngineRunner runner)
     {
+        const int QuickFramesInARow = 20;
         var patience = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 0; frame < 1000 && patience.Elapsed < TimeSpan.FromSeconds(60) && runner.Instances.Count == 0; frame++)
+        var frameTime = new System.Diagnostics.Stopwatch();
+        int quick = 0;
+        for (int frame = 0; frame < 2000 && patience.Elapsed < TimeSpan.FromSeconds(60) && (runner.Instances.Count == 0 || quick < QuickFramesInARow); frame++)
         {
+            frameTime.Restart();
             host.RunFrame();
+            quick = runner.Instances.Count > 0 && frameTime.Elapsed < TimeSpan.FromMilliseconds(250) ? quick + 1 : 0;
         }
 
         Assert.Single(runner.Instances);

@@ -115,6 +115,9 @@ public sealed partial class GameInstance : IGameInstance
     /// <summary>The match's history of stored ticks; for tests and tools on the main thread.</summary>
     internal IGameStateHistory History => _states.History;
 
+    /// <summary>The match's writer of stored ticks; for tests and tools on the main thread.</summary>
+    internal WorldStateWriter States => _states;
+
     /// <summary>The match's state; for tests and tools on the main thread.</summary>
     public GameState State => _gameState;
 
@@ -234,7 +237,8 @@ public sealed partial class GameInstance : IGameInstance
         {
             _navMesh.LoadMesh(_map.TemplateId, Id, _gameState.Time);
             _sampler.Sample("NavMesh.LoadMesh");
-            _states.Store(_gameState);
+            // Preparing a tick for writing serves only the remote clients' sends: a match of bots alone skips it.
+            _states.Store(_gameState, ClientManager.SendsWorldStates);
             _sampler.Sample("GameStateHistory.Put");
             ClientManager.PostTick(_gameState);
             _sampler.Sample("ClientManager.PostTick");

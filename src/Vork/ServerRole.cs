@@ -119,8 +119,10 @@ public static class ServerRole
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(content);
+        content.NavMesh.BuildAll();
         var serverSettings = new ServerSettings
         {
+            BuildMatchesOffFrame = true,
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
             AllowAnonymousMatches = false,

@@ -15,7 +15,7 @@ namespace Vork.Common.Match;
 
 /// <summary>
 /// One hosted match: it owns its game state, physics world, histories, input queue, clients and random generator
-/// (the pools are the process's). Each update adds the frame time to a capacitor and runs at most one 50 ms tick.
+/// (the pools are the process's, or its stock's). Each update adds the frame time to a capacitor and runs at most one 50 ms tick.
 /// </summary>
 public sealed partial class GameInstance : IGameInstance
 {
@@ -108,6 +108,10 @@ public sealed partial class GameInstance : IGameInstance
     public float LastExtensionTryTime { get; set; }
 
     public double InstanceCreationTime { get; }
+
+    /// <summary>The stock the match was built on (its own pools and history states), or none when it draws on the
+    /// runner's pools; the runner hands it to the next match once this one is disposed.</summary>
+    public MatchStock? Stock { get; init; }
 
     /// <summary>What the match reserved of the shared pools; given back when it is disposed.</summary>
     public MatchReservation Reservation { get; }

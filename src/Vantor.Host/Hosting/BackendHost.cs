@@ -20,6 +20,7 @@ public sealed class BackendHost : IAsyncDisposable
 {
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _ticker;
+    private int _disposed;
 
     private BackendHost(Engine engine, Matchmaker matchmaker, MetaGatewayServer meta, GameGatewayServer game, TimeSpan tick, ILog log)
     {
@@ -62,6 +63,9 @@ public sealed class BackendHost : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(register);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(log);
+        if (string.IsNullOrEmpty(settings.ServerToken))
+            throw new ArgumentException("The backend needs a server token for its game gateway.", nameof(settings));
+        settings.Links.Check();
         var engine = new Engine(new HostUnitOfWorkFactory(clock), store, store, catalogs, new DummyAnalyticsService());
         engine.SetDetermineBotStrategy(id => id.Value.StartsWith(Matchmaker.BotPrefix, StringComparison.Ordinal));
         var commands = new CommandWhitelist(settings.Development);
@@ -71,15 +75,19 @@ public sealed class BackendHost : IAsyncDisposable
         var operations = new PlayerOperations(new PlayerLocks());
         // The catalog is validated here: an invalid one, a bot preset naming a vork it lacks among them, stops the start.
         var vorkCatalog = Vork.Meta.Model.VorkCatalog.Create(catalogs.Default);
-        var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, BotSeats.Build(engine, vorkCatalog), new StoreAcceptedGames(store), log);
+        // An accepted game whose host is gone is closed after the longest its game settings let it last.
+        var matchmakerSettings = settings.Matchmaker.LongestGame is null
+            ? settings.Matchmaker with { LongestGame = attributes => GameDurations.Longest(vorkCatalog.GetGameSettings(attributes)) }
+            : settings.Matchmaker;
+        var matchmaker = new Matchmaker(matchmakerSettings, clock, catalogs.Default, BotSeats.Build(engine, vorkCatalog), new StoreAcceptedGames(store), log);
         var gearScores = new Vork.Meta.Model.GearScoreCalculator(vorkCatalog);
         var metaService = new MetaService(engine, operations, catalogs, commands, new StoreInstallTokens(store), matchmaker,
-            snapshot => gearScores.Calculate(snapshot).Value, clock, log);
+            snapshot => gearScores.Calculate(snapshot).Value, new SignUpLimiter(settings.SignUpsPerMinute, clock), clock, log);
         var results = new GameResultsService(engine, operations, matchmaker, statistics, new StoreProcessedGames(store), clock, log);
         var gameSettings = new GameGatewaySettings { ServerToken = settings.ServerToken };
         var gameService = new GameService(catalogs, matchmaker, results, gameSettings, log);
-        var game = new GameGatewayServer(settings.GameEndpoint, gameService, matchmaker, gameSettings, log);
-        var meta = new MetaGatewayServer(settings.MetaEndpoint, metaService, log);
+        var game = new GameGatewayServer(settings.GameEndpoint, gameService, matchmaker, gameSettings, log, settings.Links);
+        var meta = new MetaGatewayServer(settings.MetaEndpoint, metaService, log, settings.Links);
         meta.Start();
         try
         {
@@ -105,6 +113,8 @@ public sealed class BackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+            return;
         await _stop.CancelAsync().ConfigureAwait(false);
         await _ticker.ConfigureAwait(false);
         await Meta.DisposeAsync().ConfigureAwait(false);

@@ -19,6 +19,7 @@ public sealed class BackendFixture : IAsyncDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("vork-backend-").FullName;
     private readonly List<Action> _closers = [];
+    private PlayerStore? _store;
 
     public BackendFixture()
     {
@@ -39,6 +40,8 @@ public sealed class BackendFixture : IAsyncDisposable
     public async Task RestartAsync()
     {
         await Host.DisposeAsync();
+        // The stopped backend lets its file go, as a stopped process does.
+        _store?.Dispose();
         Host = Start();
     }
 
@@ -69,21 +72,34 @@ public sealed class BackendFixture : IAsyncDisposable
 
     /// <summary>Asks for games as server <paramref name="hostId"/> whose players are sent to 127.0.0.1:<paramref name="udpPort"/>.</summary>
     public static Task<HostGamesResult> HostGames(GameGatewayApi server, string hostId, int udpPort) =>
-        server.HostGamesAsync(new GameHostId(hostId), [new LobbyId("default")], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", udpPort));
+        server.HostGamesAsync(new GameHostId(hostId), [new LobbyId("default")], ServerAttributes, new HostAndPort("127.0.0.1", udpPort));
+
+    /// <summary>The token this backend's game servers show.</summary>
+    public const string ServerToken = "fixture-server-token";
+
+    /// <summary>host_games attributes that show <see cref="ServerToken"/>.</summary>
+    public static ReadonlyBundle ServerAttributes =>
+        new(new Dictionary<Vantor.Domain.Model.Bundles.BundlePath, Vantor.Domain.Model.Bundles.BundleValue> { [Vantor.Host.Game.GameService.HostTokenAttribute] = ServerToken }, false);
 
     public async ValueTask DisposeAsync()
     {
         foreach (Action close in _closers)
             close();
         await Host.DisposeAsync();
+        _store?.Dispose();
         Directory.Delete(_folder, true);
         Assert.True(Log.Errors.IsEmpty, "the backend logged failures:\n" + string.Join("\n", Log.Errors.Take(3)));
     }
 
-    private BackendHost Start() =>
-        BackendHost.Start(new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 1 }, MatchmakerTick = TimeSpan.FromMilliseconds(20) },
-            PlayerStore.Open(new PlayerStoreSettings { DataFolder = Path.Combine(_folder, "data") }), HostCatalogs.LoadFile(CatalogPath),
-            VorkBackendGame.Register, TimeProvider.System, Log);
+    private BackendHost Start()
+    {
+        _store = PlayerStore.Open(new PlayerStoreSettings { DataFolder = Path.Combine(_folder, "data") });
+        return BackendHost.Start(new BackendHostSettings
+            {
+                Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 1 }, MatchmakerTick = TimeSpan.FromMilliseconds(20), ServerToken = ServerToken,
+            },
+            _store, HostCatalogs.LoadFile(CatalogPath), VorkBackendGame.Register, TimeProvider.System, Log);
+    }
 }
 
 /// <summary>The authored assets above the test's folder.</summary>

@@ -26,6 +26,19 @@ public sealed class VorkProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The process id (for what /proc tells of it).</summary>
+    public int Id => _process.Id;
+
+    /// <summary>The process's resident memory now, in bytes.</summary>
+    public long ResidentBytes
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.WorkingSet64;
+        }
+    }
+
     /// <summary>Starts the program beside the tests with <paramref name="args"/>.</summary>
     public static VorkProcess Start(params string[] args)
     {

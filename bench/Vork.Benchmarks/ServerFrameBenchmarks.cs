@@ -90,6 +90,12 @@ public class ServerFrameBenchmarks
     [Params(false, true)]
     public bool Steered { get; set; }
 
+    /// <summary>Frames the set-up ran before the measured ones (more than <see cref="WarmFrames"/> until a window was quiet).</summary>
+    internal int WarmUpFrames => _warmFrames;
+
+    /// <summary>Bytes the last warm-up window allocated (0: the quiet window was reached).</summary>
+    internal long LastWindowBytes => _lastWindowBytes;
+
     [GlobalSetup]
     public void Setup()
     {

@@ -10,6 +10,7 @@ using Scripts.Server.Meta;
 using Varereze;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
+using Vork.Common;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ConfigParams;
 using Vork.Common.Logger;
@@ -23,8 +24,8 @@ namespace Vork.Benchmarks;
 /// <summary>
 /// What building new matches costs the running ones: N bots-only matches of 12 bots are stepped frame after frame
 /// (one tick each) while nothing is built, then while a builder builds one new match after another on its own thread
-/// (each disposed at once, its stock kept for the next), then while each build runs inside the frame as a server
-/// without the builder did. Prints the frame median, 99th percentile and slowest frame of each stage, the builds and
+/// (each disposed at once, its stock kept for the next), then while each build runs inside the frame, on a kept
+/// stock and, as the server built matches before it kept stocks, on the runner's pools with new history states. Prints the frame median, 99th percentile and slowest frame of each stage, the builds and
 /// the collector's pauses. Run with "creation [matches] [frames]", pinned to one core with taskset to see the
 /// builder's thread take only what the frames leave.
 /// </summary>
@@ -66,6 +67,13 @@ internal static class MatchCreationLoad
             Report("built inside the frame", Step(running, time, frames, (inline, factory, catalog), true));
         }
 
+        // As the server built them before it kept stocks: in the frame, on the runner's pools, with new history states.
+        var shared = new GameState.GameStatePools();
+        using (var fresh = new MatchBuilder(offFrame: false))
+        {
+            Report("inside, new states", Step(running, time, frames, (fresh, factory, catalog), true, shared));
+        }
+
         foreach (IGameInstance instance in running)
         {
             instance.Dispose();
@@ -73,7 +81,7 @@ internal static class MatchCreationLoad
     }
 
     private static Stage Step(List<IGameInstance> running, FrameTime time, int frames, (MatchBuilder Builder, GameInstanceFactory Factory, VorkCatalog Catalog)? builds,
-        bool everyFrame)
+        bool everyFrame, GameState.GameStatePools? sharedPools = null)
     {
         var ticks = new long[frames];
         int built = 0;
@@ -92,7 +100,9 @@ internal static class MatchCreationLoad
                     string id = "new" + f.ToString(CultureInfo.InvariantCulture);
                     List<MatchTeam> teams = Teams(id, time);
                     BackendGame game = BotsOnly(id);
-                    builder.Submit(game, stock => factory.Create(stock, id, "arena", teams, catalog, game.Attributes, string.Empty));
+                    builder.Submit(game, stock => sharedPools is null
+                        ? factory.Create(stock, id, "arena", teams, catalog, game.Attributes, string.Empty)
+                        : factory.Create(sharedPools, id, "arena", teams, catalog, game.Attributes, string.Empty));
                 }
 
                 if (builder.TryTake(out _, out IGameInstance? instance, out Exception? failure))

@@ -10,10 +10,11 @@ namespace Vork.Common.Match;
 /// </summary>
 public sealed class MatchStock
 {
+    private GameState.GameStatePools? _pools;
     private GameState[]? _slots;
 
-    /// <summary>The pools of the match built on this stock: no other match draws on them.</summary>
-    public GameState.GameStatePools Pools { get; } = new();
+    /// <summary>The pools of the match built on this stock (made on first use): no other match draws on them.</summary>
+    public GameState.GameStatePools Pools => _pools ??= new();
 
     /// <summary>How many matches were built on this stock.</summary>
     public int Uses { get; private set; }

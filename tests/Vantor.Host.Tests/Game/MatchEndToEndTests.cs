@@ -148,11 +148,11 @@ public sealed class MatchEndToEndTests
         var first = await Player(host, "first");
         var second = await Player(host, "second");
         var server = await host.GameClientAsync();
-        await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777));
+        await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777));
         await FindGame(first.Client);
         await FindGame(second.Client);
         clock.Advance(TimeSpan.FromSeconds(3));
-        var game = Assert.Single((await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games);
+        var game = Assert.Single((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777))).Games);
         await server.AcceptGameAsync(HostId, game.Id);
 
         // The second player's result cannot be worked out, or a player is listed twice: refused with the reason, nobody paid.

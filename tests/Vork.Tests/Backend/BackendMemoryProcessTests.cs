@@ -56,7 +56,11 @@ public sealed class BackendMemoryProcessTests : IDisposable
             using var server = await GameLink.ConnectAsync(int.Parse(ports.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
             var host = new GameHostId("memory-host");
             var endpoint = new HostAndPort("127.0.0.1", 7777);
-            await server.Api.HostGamesAsync(host, [Lobby], ReadonlyBundle.Empty, endpoint);
+            var attributes = new ReadonlyBundle(new Dictionary<BundlePath, BundleValue>
+            {
+                [Vantor.Host.Game.GameService.HostTokenAttribute] = ProcessRun.ServerToken(Path.Combine(_folder, "data")),
+            }, false);
+            await server.Api.HostGamesAsync(host, [Lobby], attributes, endpoint);
             var early = new List<long>();
             var later = new List<long>();
             for (int round = 0; round < Rounds; round++)
@@ -69,7 +73,7 @@ public sealed class BackendMemoryProcessTests : IDisposable
                         Assert.IsType<InProgressResult>(await link.Api.FindGameAsync(Lobby, ReadonlyBundle.Empty));
                 }
 
-                var games = (await server.Api.HostGamesAsync(host, [Lobby], ReadonlyBundle.Empty, endpoint)).Games;
+                var games = (await server.Api.HostGamesAsync(host, [Lobby], attributes, endpoint)).Games;
                 Assert.Equal(Players, games.Count);
                 foreach (var game in games)
                     await server.Api.AcceptGameAsync(host, game.Id);

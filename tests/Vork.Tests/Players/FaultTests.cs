@@ -104,6 +104,7 @@ public sealed partial class FaultTests : IDisposable
         {
             backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the backend");
             string game;
+            serverArgs = [.. serverArgs, "--host-token", ProcessRun.ServerToken(data)];
             using (var server = VorkProcess.Start(serverArgs))
             {
                 server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");

@@ -165,7 +165,7 @@ internal static class MatchCreationLoad
     private readonly record struct Stage(double Median, double P99, double Max, int Builds, string Collections, double PauseMs);
 
     // A server clock that moves one tick per frame.
-    private sealed class FrameTime : Client.Scripts.Common.TimeService.ITime
+    private sealed class FrameTime : global::Client.Scripts.Common.TimeService.ITime
     {
         public double TimeScale { get; set; } = 1;
 

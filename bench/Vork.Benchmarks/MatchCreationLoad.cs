@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Client.Scripts.Bots;
 using Client.Scripts.Navigation;
 using Client.Scripts.ResourceManagement;
@@ -8,8 +7,6 @@ using Client.Scripts.Settings.Db;
 using Scripts.Common.Match;
 using Scripts.Server.Meta;
 using Varereze;
-using Vantor.Domain.Model;
-using Vantor.Domain.Model.Catalogs;
 using Vork.Common;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ConfigParams;
@@ -31,7 +28,6 @@ namespace Vork.Benchmarks;
 /// </summary>
 internal static class MatchCreationLoad
 {
-    private const int BotsPerTeam = 6;
     private const int WarmFrames = 400;
 
     public static void Run(int matches, int frames)
@@ -42,7 +38,7 @@ internal static class MatchCreationLoad
         var maps = new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(ArenaMatch.AssetsDirectory, "content")));
         var settings = new GamePlaySettings { MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 3000, MaxScore = 1_000_000 };
         var catalog = VorkCatalog.Create(ArenaMatch.AuthoredCatalog(20_000));
-        var time = new FrameTime();
+        var time = new TickClock();
         var meshes = new MapNavMeshes(templates, maps);
         meshes.LoadAll();
         var factory = new GameInstanceFactory(templates, new RuleBookFactory(settings, new VorkDescFactory(vorkDb, templates)), time, vorkDb, maps,
@@ -80,7 +76,7 @@ internal static class MatchCreationLoad
         }
     }
 
-    private static Stage Step(List<IGameInstance> running, FrameTime time, int frames, (MatchBuilder Builder, GameInstanceFactory Factory, VorkCatalog Catalog)? builds,
+    private static Stage Step(List<IGameInstance> running, TickClock time, int frames, (MatchBuilder Builder, GameInstanceFactory Factory, VorkCatalog Catalog)? builds,
         bool everyFrame, GameState.GameStatePools? sharedPools = null)
     {
         var ticks = new long[frames];
@@ -141,46 +137,10 @@ internal static class MatchCreationLoad
     private static void Report(string name, Stage s) => Console.WriteLine(
         $"{name,-26} {s.Median,9:F2} ms {s.P99,8:F2} ms {s.Max,8:F2} ms {s.Builds,8} {s.Collections,13} {s.PauseMs,8:F0} ms");
 
-    private static List<MatchTeam> Teams(string id, FrameTime time) =>
+    private static List<MatchTeam> Teams(string id, TickClock time) =>
         BotsOnly(id).Teams.Select(t => new MatchTeam(t, time.ElapsedMilliseconds)).ToList();
 
-    private static BackendGame BotsOnly(string id)
-    {
-        var teams = new StringBuilder();
-        foreach (string team in new[] { "red", "blue" })
-        {
-            teams.Append(teams.Length == 0 ? string.Empty : ",").Append("{\"id\":\"").Append(team).Append("\",\"bots\":[");
-            for (int i = 0; i < BotsPerTeam; i++)
-            {
-                teams.Append(i == 0 ? string.Empty : ",").Append("{\"id\":\"").Append(team).Append(i).Append("\",\"name\":\"Bot ").Append(i).Append("\"}");
-            }
-
-            teams.Append("]}");
-        }
-
-        return LocalGames.Parse("{\"games\":[{\"id\":\"" + id + "\",\"map\":\"arena\",\"teams\":[" + teams + "]}]}", new LobbyId("bench"), new CatalogId("c"),
-            new CatalogVersion(1), message => throw new InvalidOperationException(message))[0];
-    }
+    private static BackendGame BotsOnly(string id) => Vork.Game.Tests.Server.BotsOnlyGame.Of(id);
 
     private readonly record struct Stage(double Median, double P99, double Max, int Builds, string Collections, double PauseMs);
-
-    // A server clock that moves one tick per frame.
-    private sealed class FrameTime : global::Client.Scripts.Common.TimeService.ITime
-    {
-        public double TimeScale { get; set; } = 1;
-
-        public double UnscaledDeltaTime => 0.05;
-
-        public double ScaledTime => UnscaledTime;
-
-        public double UnscaledTime { get; private set; }
-
-        public long ElapsedMilliseconds => (long)(UnscaledTime * 1000);
-
-        public void Advance() => UnscaledTime += 0.05;
-
-        public void ResetScaledTime()
-        {
-        }
-    }
 }

@@ -113,10 +113,60 @@ public sealed class MatchBuilderTests
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 
-    private static ServerEngineRunner Runner(ManualTime time, ScriptedGameSource source, bool offFrame)
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_game_offered_again_while_its_match_is_built_or_hosted_is_hosted_once(bool offFrame)
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var time = new ManualTime();
+        var source = new ScriptedGameSource(true);
+        ServerEngineRunner runner = Runner(time, source, offFrame);
+        source.Requests!.Enqueue(MatchInstanceTests.OneGame("g1", null));
+        source.Requests.Enqueue(MatchInstanceTests.OneGame("g1", null));
+        source.Requests.Enqueue(MatchInstanceTests.OneGame("g2", null));
+
+        Frames(runner, () => runner.Instances.Count == 2);
+        source.Requests.Enqueue(MatchInstanceTests.OneGame("g2", null));
+        Frames(runner, () => source.Requests.Count == 0);
+        runner.Update();
+
+        Assert.Equal(["g1", "g2"], runner.Instances.Select(i => i.Id).Order(StringComparer.Ordinal));
+        Assert.Empty(source.Rejected);
+        Assert.Equal(2, log.Entries.Count(e => e.Text!.EndsWith("is hosted or under way already; the repeated request is dropped", StringComparison.Ordinal)));
+        runner.QuickShutdown();
+        runner.ShutDown();
+    }
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_player_who_signs_in_while_his_game_waits_to_be_built_is_taken_into_its_match(bool offFrame)
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var time = new ManualTime();
+        var source = new ScriptedGameSource(true);
+        var peers = new Queue<IServerPeer>();
+        ServerEngineRunner runner = Runner(time, source, offFrame, peers);
+        source.Requests!.Enqueue(MatchInstanceTests.OneGame("first", null));
+        source.Requests.Enqueue(MatchInstanceTests.OneGame("g1", null));
+        var ann = new WireClient(time);
+        ann.Auth("g1", "ann", "Ann", MatchInstanceTests.Ticket);
+        peers.Enqueue(ann.Peer);
+
+        // Signed in in the first frames, while "first" is built and "g1" still waits in the queue.
+        Frames(runner, () => runner.Instances.Any(i => i.Id == "g1" && i.ClientManager.NewClients.Concat(i.ClientManager.PendingClients)
+            .Concat(i.ClientManager.ConnectedClients).Any(c => c.Id == "ann")));
+
+        Assert.DoesNotContain(log.Entries, e => e.Text!.StartsWith("Failed to reconnect", StringComparison.Ordinal));
+        ann.Received(out bool? accepted);
+        Assert.NotEqual(false, accepted);
+        runner.QuickShutdown();
+        runner.ShutDown();
+    }
+
+    private static ServerEngineRunner Runner(ManualTime time, ScriptedGameSource source, bool offFrame, Queue<IServerPeer>? peers = null)
     {
         var settings = new GamePlaySettings();
-        var runner = new ServerEngineRunner(null, new Queue<IServerPeer>(), new MessageSerializer(), new CoreBufferPool(), time,
+        var runner = new ServerEngineRunner(null, peers ?? new Queue<IServerPeer>(), new MessageSerializer(), new CoreBufferPool(), time,
             ServerContent.Instances(time, source, settings), settings, new Telemetry(), source,
             new ServerSettings { DefaultMapId = "arena", BuildMatchesOffFrame = offFrame });
         runner.Start();

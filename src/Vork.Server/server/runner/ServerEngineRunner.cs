@@ -40,11 +40,13 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
     private readonly GameState.GameStatePools _gameStatePools = new();
     private readonly List<IConnectedClient> _clients = [];
     private readonly List<IConnectedClient> _authenticatedClients = [];
+    private readonly List<IConnectedClient> _clientsOfPendingGames = [];
     private readonly List<IGameInstance> _instances = [];
     private readonly List<(Task<bool> Answer, IGameInstance Instance)> _awaitingAcceptance = [];
     private readonly Queue<Game> _gameRequests = new();
     private readonly BitPacker _bitPacker = new();
     private readonly MatchBuilder _builder;
+    private string? _buildingGameId;
     private int _finishedGamesCount;
     private double _lastSeldomUpdateTime;
     private bool _shuttingDown;
@@ -241,19 +243,78 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
         }
 
         Timed("Dispatching authenticated clients");
-        MatchMaker.ReconnectClientsToExistingInstances(_instances, _authenticatedClients);
-        Timed("ReconnectClientsToExistingInstances");
-        MatchMaker.DispatchClientsToExistingInstances(_instances, _authenticatedClients, _gamePlaySettings.MaxPlayersPerMatch);
-        Timed("DispatchClientsToExistingInstances");
-        var catalog = _metaContext.LastCatalog;
-        if (!_shuttingDown && catalog is not null && _serverSettings.AllowAnonymousMatches)
+        HoldClientsOfPendingGames();
+        try
         {
-            MatchMaker.DispatchClientsToNewInstances(_serverSettings.DefaultMapId, _gameInstanceFactory, _instances, _authenticatedClients,
-                _gamePlaySettings, _gameStatePools, catalog, _serverSettings.MaxAnonymousMatches);
-            Timed("DispatchClientsToNewInstances");
+            MatchMaker.ReconnectClientsToExistingInstances(_instances, _authenticatedClients);
+            Timed("ReconnectClientsToExistingInstances");
+            MatchMaker.DispatchClientsToExistingInstances(_instances, _authenticatedClients, _gamePlaySettings.MaxPlayersPerMatch);
+            Timed("DispatchClientsToExistingInstances");
+            var catalog = _metaContext.LastCatalog;
+            if (!_shuttingDown && catalog is not null && _serverSettings.AllowAnonymousMatches)
+            {
+                MatchMaker.DispatchClientsToNewInstances(_serverSettings.DefaultMapId, _gameInstanceFactory, _instances, _authenticatedClients,
+                    _gamePlaySettings, _gameStatePools, catalog, _serverSettings.MaxAnonymousMatches);
+                Timed("DispatchClientsToNewInstances");
+            }
+
+            RefuseUnplacedClients();
+        }
+        finally
+        {
+            _authenticatedClients.AddRange(_clientsOfPendingGames);
+            _clientsOfPendingGames.Clear();
+        }
+    }
+
+    // A client that names a game which is queued, being built or waiting for its acceptance waits for its match
+    // (a match is built over some frames) instead of being refused; it is matched once the match is hosted, and
+    // refused as before when its game is refused.
+    private void HoldClientsOfPendingGames()
+    {
+        for (int i = _authenticatedClients.Count - 1; i >= 0; i--)
+        {
+            IConnectedClient client = _authenticatedClients[i];
+            if (client.GameId.Length > 0 && FindInstance(client.GameId) is null && IsPending(client.GameId))
+            {
+                _authenticatedClients.RemoveAt(i);
+                _clientsOfPendingGames.Add(client);
+            }
+        }
+    }
+
+    private bool IsPending(string gameId)
+    {
+        foreach (Game game in _gameRequests)
+        {
+            if (string.Equals(game.Id.Value, gameId, StringComparison.Ordinal))
+            {
+                return true;
+            }
         }
 
-        RefuseUnplacedClients();
+        return IsBeingSetUp(gameId);
+    }
+
+    // Hosted, being built or waiting for its acceptance.
+    private bool IsUnderWay(string gameId) => FindInstance(gameId) is not null || IsBeingSetUp(gameId);
+
+    private bool IsBeingSetUp(string gameId)
+    {
+        if (string.Equals(_buildingGameId, gameId, StringComparison.Ordinal))
+        {
+            return true;
+        }
+
+        foreach ((Task<bool> _, IGameInstance instance) in _awaitingAcceptance)
+        {
+            if (string.Equals(instance.Id, gameId, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // A client that names no game when no match may take it is answered negatively and let go, instead of
@@ -331,7 +392,16 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
             Game game = _gameRequests.Dequeue();
             try
             {
+                // The game source may offer a game again while its match is built or waits for its acceptance.
+                if (IsUnderWay(game.Id.Value))
+                {
+                    Log.Info("Game " + game.Id.Value + " is hosted or under way already; the repeated request is dropped");
+                    TakeBuiltMatch();
+                    return;
+                }
+
                 SubmitBuild(game, catalog);
+                _buildingGameId = game.Id.Value;
                 _stepStart = start;
                 Timed("Creating Games from MatchMaking");
             }
@@ -366,6 +436,8 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
         {
             return;
         }
+
+        _buildingGameId = null;
 
         if (instance is null)
         {

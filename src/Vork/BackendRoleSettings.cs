@@ -22,8 +22,7 @@ public sealed record BackendRoleSettings
     public const string DevelopmentKey = "development";
 
     /// <summary>The backend's own settings.</summary>
-    public static readonly IReadOnlyList<string> SettingNames =
-        [MetaPortKey, GameGatewayPortKey, ListenAddressKey, DataFolderKey, PostgresKey, ServerTokenKey, MatchmakerWaitKey, CatalogFileKey, DevelopmentKey];
+    public static IReadOnlyList<string> SettingNames { get; } = SettingsTable.Names(SettingsTable.Backend);
 
     /// <summary>The meta gateway's TCP port; 0 picks a free one.</summary>
     public int MetaPort { get; init; }

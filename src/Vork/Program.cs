@@ -10,12 +10,36 @@ public static class Program
     /// <summary>Roles that run in this build.</summary>
     public static readonly IReadOnlyList<string> AvailableRoles = ["local", "server", "backend", "bots"];
 
-    public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+    // The process's output once Main has made it log lines; none when Run is called on its own (tests).
+    private static StampedLines? _stdout;
+    private static StampedLines? _stderr;
+
+    public static int Main(string[] args)
+    {
+        if (IsHelp(args))
+            return Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+
+        // Everything the process prints from here on is a log line with its UTC time stamp.
+        var shared = new Lock();
+        _stdout = new StampedLines(Console.Out, TimeProvider.System, shared);
+        _stderr = new StampedLines(Console.Error, TimeProvider.System, shared);
+        Console.SetOut(_stdout);
+        Console.SetError(_stderr);
+        try
+        {
+            return Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+        }
+        finally
+        {
+            Console.Out.Flush();
+            _stdout.File?.Dispose();
+        }
+    }
 
     /// <summary>Exit codes: 0 help, 2 bad settings (one line on <paramref name="error"/>), 3 a role that is not built yet; the server role ends with 0 on SIGTERM or Ctrl+C.</summary>
     public static int Run(string[] args, Func<string, string?> environment, TextWriter output, TextWriter error)
     {
-        if (args.Length == 0 || args.Contains("--help") || args.Contains("-h"))
+        if (IsHelp(args))
         {
             WriteHelp(output);
             return 0;
@@ -26,6 +50,8 @@ public static class Program
         try
         {
             sources = SettingsSources.Read(args, environment);
+            if (sources.Get(AppSettings.RoleKey) is "server" or "local" && !OpenLogFile(sources, error))
+                return 2;
             startup = Startup.Read(sources, FacadeFrameLog.Instance, Log.Info, build => Log.Build = build);
         }
         catch (SettingsException exception)
@@ -59,6 +85,29 @@ public static class Program
         string role = startup.App.Role ?? "none";
         error.WriteLine($"The role '{role}' is not built yet; this build runs no role.");
         return 3;
+    }
+
+    private static bool IsHelp(string[] args) => args.Length == 0 || args.Contains("--help") || args.Contains("-h");
+
+    // A server writes its log to <data folder>/Player.log as well, where the admin interface's /log reads it. A file
+    // that cannot be opened (a read-only folder) stops start-up naming it.
+    private static bool OpenLogFile(SettingsSources sources, TextWriter error)
+    {
+        if (_stdout is null || _stderr is null)
+            return true;
+        string path = Path.Combine(sources.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()), Vork.Server.GameManagement.HttpServer.LogFileName);
+        try
+        {
+            var file = new LogFile(path);
+            _stdout.File = file;
+            _stderr.File = file;
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine("The server cannot start: its log file " + path + " cannot be written: " + exception.Message);
+            return false;
+        }
     }
 
     private static void WriteHelp(TextWriter output)

@@ -117,7 +117,8 @@ public static class ServerRole
         }
 
         runner.QuitRequested += host.RequestQuit;
-        Log.Info("Server listens on UDP port " + runner.Port + " on " + listen);
+        Log.Info("The matches' UDP socket listens on " + listen);
+        Log.Info("Server listens on UDP port " + runner.Port);
         started?.Invoke(runner.Port);
         new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
         return 0;

@@ -96,8 +96,8 @@ public sealed partial class BackendProcessTests : IDisposable
                 start.ArgumentList.Add(arg);
             }
             _process = Process.Start(start)!;
-            _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(e.Data); };
-            _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _errors.Enqueue(e.Data); };
+            _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(StampedLines.WithoutStamp(e.Data)); };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _errors.Enqueue(StampedLines.WithoutStamp(e.Data)); };
             _process.BeginOutputReadLine();
             _process.BeginErrorReadLine();
         }

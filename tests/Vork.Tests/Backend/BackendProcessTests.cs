@@ -31,6 +31,7 @@ public sealed partial class BackendProcessTests : IDisposable
             var renamed = await link.Sandbox.Exec(Command.ChangeName("Rex"), null);
             Assert.Equal("Rex", renamed.Player.Snapshot.Profile.Name);
             backend.Quit();
+            Assert.Contains("A new player signed up (player=" + playerId.Value + ")", backend.Lines);
         }
         Assert.True(File.Exists(Path.Combine(_folder, "players.db")));
 
@@ -42,7 +43,48 @@ public sealed partial class BackendProcessTests : IDisposable
             Assert.Equal(playerId, again.PlayerId);
             Assert.Equal("Rex", again.PlayerSnapshot.Profile.Name);
             backend.Quit();
+            Assert.Contains("A player signed in (player=" + playerId.Value + ")", backend.Lines);
+            Assert.DoesNotContain(backend.Lines, l => l.Contains(token, StringComparison.Ordinal));
         }
+    }
+
+    // A store the backend cannot use stops start-up with exit code 2, naming the file and SQLite's reason.
+    [Theory]
+    [InlineData("damaged pages", "is damaged: ")]
+    [InlineData("a folder under a plain file", "Could not find a part of the path")]
+    public void A_player_store_that_cannot_be_used_stops_start_up_naming_the_file_and_why(string fault, string reason)
+    {
+        string data = Path.Combine(_folder, "data");
+        if (fault == "damaged pages")
+        {
+            using (Vantor.Host.Storage.PlayerStore.OpenSqlite(Path.Combine(data, "players.db")))
+            {
+            }
+
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            foreach (string side in Directory.GetFiles(data, "players.db-*"))
+                File.Delete(side);
+            using var file = File.Open(Path.Combine(data, "players.db"), FileMode.Open, FileAccess.ReadWrite);
+            // The second and third pages keep the schema's tables; their cells no longer read.
+            foreach (int page in new[] { 1, 2 })
+            {
+                file.Seek(page * 4096 + 8, SeekOrigin.Begin);
+                file.Write(Enumerable.Repeat((byte)0xff, 200).ToArray());
+            }
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(_folder, "plain"), "not a folder");
+            data = Path.Combine(_folder, "plain", "data");
+        }
+
+        var (code, output) = BackendProcess.RunToEnd(_folder, "--data-folder", data);
+
+        Assert.Equal(2, code);
+        Assert.Contains("The backend cannot start: the player store " + Path.Combine(data, "players.db") + " does not open: ", output, StringComparison.Ordinal);
+        Assert.Contains(reason, output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Backend listens", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -103,6 +145,8 @@ public sealed partial class BackendProcessTests : IDisposable
         }
 
         public int MetaPort { get; private set; }
+
+        public IReadOnlyCollection<string> Lines => _output;
 
         private string Text => string.Join("\n", _output.Concat(_errors));
 

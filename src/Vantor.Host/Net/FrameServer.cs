@@ -15,6 +15,10 @@ public sealed class FrameServer : IAsyncDisposable
 {
     private static readonly TimeSpan Step = TimeSpan.FromMilliseconds(1);
 
+    // An idle link's loop waits longer and longer, up to this, between two looks at its socket; a frame to send wakes
+    // it at once, so answers are not held, and a busy link is serviced every step.
+    private static readonly TimeSpan IdleStep = TimeSpan.FromMilliseconds(50);
+
     private readonly TcpListener _listener;
     private readonly FrameServerOptions _options;
     private readonly Func<IPeer, IPeerHandler> _accept;
@@ -82,6 +86,7 @@ public sealed class FrameServer : IAsyncDisposable
         {
             handler = _accept(peer);
             var lastKeepAlive = TimeSpan.Zero;
+            var wait = Step;
             var pacer = new FramePacer(_options.MaxFramesPerSecond, SystemMonotonicClock.Instance.Now);
             while (!_stop.IsCancellationRequested && !peer.Closed && connection.ConnectionState == GatewayConnectionState.Connected)
             {
@@ -91,10 +96,11 @@ public sealed class FrameServer : IAsyncDisposable
                     connection.Send(KeepAlive.Packet);
                     lastKeepAlive = now;
                 }
-                Drain(peer, connection, pacer, now);
+                bool busy = Drain(peer, connection, pacer, now);
                 connection.Service();
                 while (connection.DequeueNextMessage() is { } body)
                 {
+                    busy = true;
                     if (!handler.OnFrame(body))
                     {
                         _log.Warn("Dropping a peer that sent a malformed frame (peer=" + name + ")");
@@ -107,7 +113,8 @@ public sealed class FrameServer : IAsyncDisposable
                     _log.Info("Dropping a silent peer (peer=" + name + ")");
                     break;
                 }
-                await Task.Delay(Step).ConfigureAwait(false);
+                wait = busy || !peer.Outbox.IsEmpty ? Step : TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, IdleStep.Ticks));
+                await peer.WaitAsync(wait, _stop.Token).ConfigureAwait(false);
             }
             // What was answered before a close still goes out.
             var end = SystemMonotonicClock.Instance.Now;
@@ -133,13 +140,17 @@ public sealed class FrameServer : IAsyncDisposable
         }
     }
 
-    private static void Drain(Peer peer, FrameConnection connection, FramePacer pacer, TimeSpan now)
+    // Sends what the pacer allows; true when a frame went out.
+    private static bool Drain(Peer peer, FrameConnection connection, FramePacer pacer, TimeSpan now)
     {
+        bool sent = false;
         while (pacer.MaySend(now) && peer.Outbox.TryDequeue(out var frame))
         {
             connection.Send(frame);
             pacer.Spend();
+            sent = true;
         }
+        return sent;
     }
 
     private sealed class Peer(string name) : IPeer
@@ -155,14 +166,49 @@ public sealed class FrameServer : IAsyncDisposable
 
         public bool IsConnected => !_gone && !_closed;
 
+        private readonly SemaphoreSlim _wake = new(0, 1);
+
         public void Send(byte[] frame)
         {
             ArgumentNullException.ThrowIfNull(frame);
             if (!_gone)
+            {
                 Outbox.Enqueue(frame);
+                Wake();
+            }
         }
 
-        public void Close() => _closed = true;
+        public void Close()
+        {
+            _closed = true;
+            Wake();
+        }
+
+        /// <summary>Waits up to <paramref name="wait"/>, or until a frame is queued or the peer is closed.</summary>
+        public async Task WaitAsync(TimeSpan wait, CancellationToken stop)
+        {
+            try
+            {
+                await _wake.WaitAsync(wait, stop).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                // The listener stops; the loop sees it.
+            }
+        }
+
+        private void Wake()
+        {
+            try
+            {
+                if (_wake.CurrentCount == 0)
+                    _wake.Release();
+            }
+            catch (SemaphoreFullException)
+            {
+                // Woken already.
+            }
+        }
 
         public void MarkClosed() => _gone = true;
     }

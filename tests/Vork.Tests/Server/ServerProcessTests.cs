@@ -198,6 +198,34 @@ public sealed class ServerProcessTests : IDisposable
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(logFile));
     }
 
+    [Fact]
+    public void A_server_whose_backend_is_down_quits_on_sigterm_with_one_line_and_no_stack_trace()
+    {
+        int closed;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            closed = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+
+        using var process = Launch(out var lines, "--role", "server", "--game-port", "0", "--admin-port", "off", "--prefs-folder", _folder, "--assets-folder", Assets(),
+            "--backend-address", "127.0.0.1", "--backend-game-port", closed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            Assert.True(WaitForPort(process, lines) > 0, "the server did not start: " + string.Join("\n", lines));
+            Assert.Equal(0, Terminate(process));
+            Assert.Single(lines, l => l.StartsWith("Warning: The backend was not told that this server stops hosting: ", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
     // Each start is refused with exit code 2 and one line that names the cause: {udp} and {tcp} stand for a port this
     // test holds, {file} for a settings file with a misspelt name, {blocked} for a data folder under a plain file.
     public static TheoryData<string[], string> Refusals => new()

@@ -50,22 +50,27 @@ public sealed partial class BackendProcessTests : IDisposable
 
     // A store the backend cannot use stops start-up with exit code 2, naming the file and SQLite's reason.
     [Theory]
-    [InlineData("damaged pages", "is damaged: ")]
+    [InlineData("damaged pages", "(is damaged: |database disk image is malformed)")]
     [InlineData("a folder under a plain file", "Could not find a part of the path")]
     public void A_player_store_that_cannot_be_used_stops_start_up_naming_the_file_and_why(string fault, string reason)
     {
         string data = Path.Combine(_folder, "data");
         if (fault == "damaged pages")
         {
-            using (Vantor.Host.Storage.PlayerStore.OpenSqlite(Path.Combine(data, "players.db")))
+            // A file of a few pages written without a write-ahead log, so that every page is in the file itself.
+            Directory.CreateDirectory(data);
+            using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(data, "players.db") + ";Pooling=False"))
             {
+                db.Open();
+                using var fill = db.CreateCommand();
+                fill.CommandText = "PRAGMA journal_mode=DELETE; CREATE TABLE filler (text TEXT); WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 400) "
+                    + "INSERT INTO filler SELECT printf('%.40d', i) FROM n;";
+                fill.ExecuteNonQuery();
             }
 
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            foreach (string side in Directory.GetFiles(data, "players.db-*"))
-                File.Delete(side);
             using var file = File.Open(Path.Combine(data, "players.db"), FileMode.Open, FileAccess.ReadWrite);
-            // The second and third pages keep the schema's tables; their cells no longer read.
+            Assert.True(file.Length >= 4 * 4096, "the file has too few pages to damage");
+            // The second and third pages hold the table's rows; their cells no longer read.
             foreach (int page in new[] { 1, 2 })
             {
                 file.Seek(page * 4096 + 8, SeekOrigin.Begin);
@@ -82,7 +87,7 @@ public sealed partial class BackendProcessTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains("The backend cannot start: the player store " + Path.Combine(data, "players.db") + " does not open: ", output, StringComparison.Ordinal);
-        Assert.Contains(reason, output, StringComparison.Ordinal);
+        Assert.Matches(reason, output);
         Assert.DoesNotContain("Backend listens", output, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
     }

@@ -131,6 +131,44 @@ public class AuthoredCatalogTests
         }
     }
 
+    [Fact]
+    public void Every_perk_at_every_level_with_every_gem_it_takes_finds_each_value_it_reads_in_the_catalog()
+    {
+        // With a gem installed a match hands the perk's and the gem's balances to the perk settings, and a value in
+        // neither is a logged error; the same member is built for every level and every gem, as a join does.
+        using var scope = RecordingLogger.Install(out var log);
+        var catalog = View();
+        var tried = new List<string>();
+        foreach (var vork in catalog.Vorks)
+        {
+            var first = vork.Progression.Entries.First().Balance;
+            foreach (var perk in vork.Perks)
+            {
+                var settings = Db.GetPerk(perk.PerkType)!;
+                foreach (var (level, balance) in perk.Progression)
+                {
+                    foreach (var kind in Enum.GetValues<PerkGemKind>().Where(k => catalog.IsGemCanBeInstalledInPerk(k, perk.PerkType)))
+                    {
+                        var colour = kind switch { PerkGemKind.Red => settings.RedGem, PerkGemKind.Green => settings.GreenGem, _ => settings.BlueGem };
+                        Assert.True(colour is not null, perk.PerkType + " takes " + kind + " gems that the content has no settings for");
+                        for (var size = 1; size <= catalog.PerkGemSettings.MaxGemSize; size++)
+                        {
+                            var gem = catalog.GetGemBalanceForPerk(kind, size, perk.PerkType).Attributes;
+                            var game = ContentFixtures.NewGame();
+                            var member = ContentFixtures.AddMember(Db, game.RuleBook!, new MetaVorkId(vork.BalancePrefix, first.Grade), first.Attributes, 5);
+                            settings.Main!.Activate(game, 5, member, balance.Attributes, gem);
+                            colour!.Activate(game, 5, member, balance.Attributes, gem);
+                            tried.Add(perk.PerkType + " " + level + " " + kind + " " + size);
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.Contains("rapid_fire 2 Red 1", tried);
+        Assert.Equal([], log.Entries.Where(e => e.Item1 is "Error" or "Warning").Select(e => e.Item2 ?? string.Empty).Distinct());
+    }
+
     private static List<string> AbilityRows(MetaVorkId vorkId, Vantor.Domain.Model.Bundles.IReadonlyBundle? balance)
     {
         var book = new Vork.Common.RuleBook.TableSet(new Vork.Common.RuleBook.TableSet.Pools());

@@ -107,20 +107,14 @@ public class DropTeamContentTests
     }
 
     [Fact]
-    public void A_catalog_missing_most_weapon_keys_still_fills_every_row_of_the_member()
+    public void A_catalog_with_the_bullet_key_but_not_the_others_fails_the_fill_naming_the_first_missing_key()
     {
-        using var scope = RecordingLogger.Install(out var log);
+        using var scope = RecordingLogger.Install(out _);
         var game = NewGame();
 
-        var member = AddMember(Db, game.RuleBook!, new MetaVorkId("carno", 1), Bundle(("parameters/bullets_per_shot", 3L)), 5);
+        var error = Assert.Throws<Vantor.Common.VantorException>(() => AddMember(Db, game.RuleBook!, new MetaVorkId("carno", 1), Bundle(("parameters/bullets_per_shot", 3L)), 5));
 
-        Assert.NotNull(member.DropTeamWeapon);
-        Assert.Equal((3, 15f), (member.DropTeamProjectile!.ProjectilesPerShot, member.DropTeamWeapon!.Range));
-        Assert.Equal((30f, 1.5f), (member.DropTeamFlamethrower!.Damage, member.DropTeamFlamethrower.HitRadius));
-        Assert.Equal(1, member.WeaponHitTriggers!.Count);
-        Assert.NotNull(game.RuleBook![member.DropTeamMember!.AbilityId]!.PeriodicAreaDamageRules);
-        Assert.Contains(log.Entries, e => e.Text!.Contains("parameters/bullet_speed", StringComparison.Ordinal));
-        Assert.DoesNotContain(Dump(game.RuleBook!), line => line.Contains("NOT-FINITE", StringComparison.Ordinal));
+        Assert.Contains("'parameters/range'", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

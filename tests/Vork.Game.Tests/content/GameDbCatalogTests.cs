@@ -99,4 +99,29 @@ public class GameDbCatalogTests
         Assert.False(GameDb.ExtractBool(bundle, "count", true));
         Assert.Equal(("Error", "Parameter 'count' is of type 'Int64', which can't be interpreted as bool. Using false..."), log.Entries[^1]);
     }
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 50, false)]
+    [InlineData(2, 100, false)]
+    [InlineData(3, 0, true)]
+    [InlineData(-1, 0, true)]
+    public void A_slots_spawn_price_is_the_authored_catalogs_and_an_index_without_a_slot_is_an_error_worth_0(int index, int price, bool logs)
+    {
+        using var _ = RecordingLogger.Install(out var log);
+        var catalog = Vork.Meta.Model.VorkCatalog.Create(Vork.Meta.Catalogs.CatalogJsonLoader.LoadFile(Path.Combine(ContentRoot, "..", "catalog", "default.json")));
+
+        Assert.Equal(price, new GameDb(catalog).GetSlotSpawnPrice(index));
+        Assert.Equal(price, new GameDb((_, _) => null, catalog).GetSlotSpawnPrice(index));
+        Assert.Equal(logs ? [("Error", "Wrong slot index " + index), ("Error", "Wrong slot index " + index)] : [], log.Entries);
+    }
+
+    [Fact]
+    public void Game_data_without_a_catalog_knows_no_slot()
+    {
+        using var _ = RecordingLogger.Install(out var log);
+
+        Assert.Equal(0, new GameDb().GetSlotSpawnPrice(0));
+        Assert.Equal([("Error", "Wrong slot index 0")], log.Entries);
+    }
 }

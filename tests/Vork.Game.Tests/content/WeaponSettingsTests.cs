@@ -30,6 +30,54 @@ public class WeaponSettingsTests
         ("parameters/bullet_acceleration", 40.0), ("parameters/dispersion_h_even", true),
     ];
 
+    private static readonly (string, BundleValue)[] LaserChargeCatalog =
+    [
+        ("parameters/range", 20.0), ("parameters/dps_min", 10.0), ("parameters/dps_max", 20.0), ("parameters/t_charge", 1.0),
+        ("parameters/t_precharge", 0.1), ("parameters/t_till_overheat", 4.0), ("parameters/exp_cooldown", 0.5),
+        ("parameters/t_cooldown", 1.0), ("parameters/heat_noshoot_threshold", 0.7),
+    ];
+
+    private static readonly (string, BundleValue)[] NeedleCatalog =
+    [
+        ("parameters/follow_idle", 0.1), ("parameters/follow_locked", 0.6), ("parameters/lock_radius", 12.0),
+        ("parameters/oscillation_period_v", 2.0), ("parameters/oscillation_period_h", 2.0), ("parameters/oscillation_amplitude_v", 1.0),
+        ("parameters/oscillation_amplitude_h", 1.0), ("parameters/oscillation_uniform_v", true), ("parameters/oscillation_uniform_h", false),
+        ("parameters/bullet_speed_min", 20.0), ("parameters/bullet_speed", 100.0),
+    ];
+
+    private static readonly (string, BundleValue)[] SprayCatalog =
+    [
+        ("parameters/hit_radius", 3.0), ("parameters/damage_frequency", 5.0), ("parameters/gravity_acceleration", 10.0),
+        ("parameters/delay_before_explosion", 1.0), ("parameters/after_bounce_speedlimit", 0.5), ("parameters/bounce_speed_decrease", 0.5),
+        ("parameters/bullet_speed_min", 10.0), ("parameters/bullet_speed", 50.0),
+    ];
+
+    private static readonly (string, BundleValue)[] PlasmaCatalog =
+    [
+        ("parameters/hit_radius", 1.0), ("parameters/damage_frequency", 4.0), ("parameters/dps_min", 50.0), ("parameters/min_length", 2.0),
+        ("parameters/tail_speed_min", 10.0), ("parameters/tail_speed_max", 20.0), ("parameters/tail_acceleration", 5.0),
+    ];
+
+    private static readonly (string, BundleValue)[] GrenadeCatalog =
+    [
+        ("parameters/gravity_acceleration", 400.0), ("parameters/delay_before_explosion", 2.0), ("parameters/after_bounce_speedlimit", 0.5),
+        ("parameters/bounce_speed_decrease", 0.3), ("parameters/explosion_damage", 999.0), ("parameters/explosion_radius", 8.0),
+        ("parameters/detonation_radius", 2.0),
+    ];
+
+    private static readonly (string, BundleValue)[] TeslaCatalog =
+    [
+        ("parameters/range", 20.0), ("parameters/bounce_radius", 10.0), ("parameters/bounce_add_time", 0.5), ("parameters/bounce_damage_coef", 0.85),
+        ("parameters/bounces_start", 2.7), ("parameters/bounce_first_time", 0.0),
+    ];
+
+    private static readonly (string, BundleValue)[] MineCatalog =
+    [
+        ("parameters/explosion_damage", 10.0), ("parameters/delay_before_explosion", 0.5), ("parameters/explosion_radius", 2.0),
+    ];
+
+    private static (string, BundleValue)[] Without((string Key, BundleValue Value)[] catalog, string key) => [.. catalog.Where(e => e.Key != key)];
+
     [Fact]
     public void A_bullet_weapon_of_the_defaults_fills_its_rows_from_the_editor()
     {
@@ -65,9 +113,7 @@ public class WeaponSettingsTests
     public void Without_the_bullet_key_the_editor_values_stand_but_a_grenade_still_reads_its_own_keys()
     {
         using var scope = RecordingLogger.Install(out _);
-        var bundle = Bundle(("parameters/range", 1.0), ("parameters/gravity_acceleration", 400.0), ("parameters/delay_before_explosion", 2.0),
-            ("parameters/after_bounce_speedlimit", 0.5), ("parameters/bounce_speed_decrease", 0.3), ("parameters/explosion_damage", 999.0),
-            ("parameters/explosion_radius", 8.0), ("parameters/detonation_radius", 2.0));
+        var bundle = Bundle([("parameters/range", 1.0), .. GrenadeCatalog]);
 
         var (_, member) = Fill(new GrenadeWeaponScript(), bundle);
 
@@ -78,18 +124,40 @@ public class WeaponSettingsTests
         Assert.Equal((999f, 8f, 2f), (member.DropTeamProjectileExplosive!.ExplosionDamage, member.DropTeamProjectileExplosive.ExplosionHitRadius, member.DropTeamProjectileExplosive.DetonationRadius));
     }
 
+    public static TheoryData<WeaponScript, (string, BundleValue)[], string> MissingRequiredKeys => new()
+    {
+        { new BulletWeaponScript(), Without(BulletCatalog, "parameters/bullet_speed"), "parameters/bullet_speed" },
+        { new LaserWeaponScript(), Without(LaserChargeCatalog, "parameters/t_cooldown"), "parameters/t_cooldown" },
+        { new LaserWeaponScript(), [("parameters/t_charge", 1.0)], "parameters/range" },
+        { new NailgunSettings(), Without(MineCatalog, "parameters/explosion_radius"), "parameters/explosion_radius" },
+        { new ExplodingLaserWeaponScript(), [("parameters/range", 20.0), .. Without(MineCatalog, "parameters/delay_before_explosion")], "parameters/delay_before_explosion" },
+        { new NeedleGunSettings(), Without(NeedleCatalog, "parameters/lock_radius"), "parameters/lock_radius" },
+        { new FlakSettings(), [.. Without(BulletCatalog, "parameters/range"), ("parameters/max_range", 40.0)], "parameters/range" },
+        { new GrenadeWeaponScript(), Without(GrenadeCatalog, "parameters/detonation_radius"), "parameters/detonation_radius" },
+        { new SprayGunScript(), Without(SprayCatalog, "parameters/damage_frequency"), "parameters/damage_frequency" },
+        { new PlasmaLanceSettings(), Without(PlasmaCatalog, "parameters/tail_acceleration"), "parameters/tail_acceleration" },
+        { new RocketsSettings(), [("parameters/explosion_damage", 100.0)], "parameters/explosion_radius" },
+        { new TeslaWeaponScript(), Without(TeslaCatalog, "parameters/bounces_start"), "parameters/bounces_start" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingRequiredKeys))]
+    public void A_missing_required_catalog_key_fails_the_fill_naming_the_key(WeaponScript weapon, (string, BundleValue)[] catalog, string missing)
+    {
+        using var scope = RecordingLogger.Install(out _);
+        var error = Assert.Throws<Vantor.Common.VantorException>(() => Fill(weapon, Bundle(catalog)));
+        Assert.Contains("'" + missing + "'", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
-    public void A_missing_required_key_keeps_the_editor_value_and_the_fill_completes()
+    public void The_burst_keys_read_with_defaults_log_a_missing_key_and_keep_the_editor_values()
     {
         using var scope = RecordingLogger.Install(out var log);
-        var bundle = Bundle(("parameters/gravity_acceleration", 400.0), ("parameters/delay_before_explosion", 2.0));
+        var (_, member) = Fill(new ImpulseRifleSettings { ShotsPerBurst = 3, ReloadTimeS = 1 }, Bundle(("parameters/range", 1.0)));
 
-        var (_, member) = Fill(new GrenadeWeaponScript(), bundle);
-
-        Assert.Equal((220f, 6f, 4f), (member.DropTeamProjectileExplosive!.ExplosionDamage, member.DropTeamProjectileExplosive.ExplosionHitRadius, member.DropTeamProjectileExplosive.DetonationRadius));
-        Assert.Equal(0.7f, member.DropTeamProjectileBounce!.BounceSpeedDecreaseMod);
-        Assert.Equal(5, log.Entries.Count);
-        Assert.All(log.Entries, e => Assert.StartsWith("Non-optional attribute 'parameters/", e.Text));
+        Assert.Equal((3, 20), (member.DropTeamWeaponBurst!.ShotsPerBurst, member.DropTeamWeaponBurst.ReloadTicks));
+        Assert.Equal(2, log.Entries.Count);
+        Assert.All(log.Entries, e => Assert.StartsWith("Non-optional attribute 'parameters/burst_", e.Text));
     }
 
     [Fact]
@@ -115,7 +183,7 @@ public class WeaponSettingsTests
         Assert.NotNull(plainSpray.DropTeamProjectileBounce);
 
         using var scope = RecordingLogger.Install(out _);
-        var (_, spray) = Fill(new SprayGunScript { Damage = 30 }, Bundle(("parameters/damage_frequency", 5.0), ("parameters/hit_radius", 3.0)));
+        var (_, spray) = Fill(new SprayGunScript { Damage = 30 }, Bundle(SprayCatalog));
         Assert.Equal((0f, 6f, 3f), (spray.DropTeamProjectile!.DamageOnDirectHit, spray.DropTeamSpraygun!.Damage, spray.DropTeamSpraygun.HitRadius));
     }
 
@@ -180,10 +248,10 @@ public class WeaponSettingsTests
         { "bullet speed", new BulletWeaponScript(), [.. BulletCatalog, ("parameters/bullet_speed", 0.0)] },
         { "flak speed", new FlakSettings(), [.. BulletCatalog, ("parameters/bullet_speed", 0.0), ("parameters/max_range", 40.0)] },
         { "editor speed", new FlakSettings { SpeedPerS = 0 }, [("parameters/max_range", 40.0)] },
-        { "needle speed", new NeedleGunSettings(), [("parameters/bullet_speed", 0.0), ("parameters/bullet_speed_min", 5.0)] },
-        { "laser overheat", new LaserWeaponScript(), [("parameters/range", 20.0), ("parameters/t_charge", 1.0), ("parameters/t_till_overheat", 0.01)] },
-        { "spray frequency", new SprayGunScript(), [("parameters/damage_frequency", 0.0)] },
-        { "plasma frequency", new PlasmaLanceSettings { DamageInstancePerSec = 4, DamagePerSec = 100 }, [("parameters/damage_frequency", 0.0), ("parameters/dps_min", 50.0)] },
+        { "needle speed", new NeedleGunSettings(), [.. NeedleCatalog, ("parameters/bullet_speed", 0.0), ("parameters/bullet_speed_min", 5.0)] },
+        { "laser overheat", new LaserWeaponScript(), [.. LaserChargeCatalog, ("parameters/t_till_overheat", 0.01)] },
+        { "spray frequency", new SprayGunScript(), [.. SprayCatalog, ("parameters/damage_frequency", 0.0)] },
+        { "plasma frequency", new PlasmaLanceSettings { DamageInstancePerSec = 4, DamagePerSec = 100 }, [.. PlasmaCatalog, ("parameters/damage_frequency", 0.0), ("parameters/dps_min", 50.0)] },
     };
 
     [Theory]
@@ -215,7 +283,7 @@ public class WeaponSettingsTests
     public void A_zero_frequency_keeps_the_plasma_lance_editor_interval_and_damage()
     {
         using var scope = RecordingLogger.Install(out _);
-        var (_, member) = Fill(new PlasmaLanceSettings { DamageInstancePerSec = 4, DamagePerSec = 100 }, Bundle(("parameters/damage_frequency", 0.0)));
+        var (_, member) = Fill(new PlasmaLanceSettings { DamageInstancePerSec = 4, DamagePerSec = 100 }, Bundle([.. PlasmaCatalog, ("parameters/damage_frequency", 0.0)]));
         Assert.Equal((5, 25f), (member.DropTeamPlasmaLance!.DamageInterval, member.DropTeamPlasmaLance.DamagePerInstance));
     }
 
@@ -223,10 +291,10 @@ public class WeaponSettingsTests
     public void Tesla_and_nail_guns_add_their_rows_and_a_mount_point_copies_into_its_row()
     {
         using var scope = RecordingLogger.Install(out _);
-        var (_, tesla) = Fill(new TeslaWeaponScript(), Bundle(("parameters/range", 20.0), ("parameters/bounce_add_time", 0.5), ("parameters/bounces_start", 2.7)));
+        var (_, tesla) = Fill(new TeslaWeaponScript(), Bundle(TeslaCatalog));
         Assert.Equal((WeaponType.TeslaGun, 10, 2, 0.85f), (tesla.DropTeamWeapon!.WeaponType, tesla.DropTeamTeslaGun!.BounceAddTime, tesla.DropTeamTeslaGun.BouncesStart, tesla.DropTeamTeslaGun.BounceDamageCoef));
 
-        var (_, nail) = Fill(new NailgunSettings(), Bundle(("parameters/explosion_damage", 10.0), ("parameters/delay_before_explosion", 0.5), ("parameters/explosion_radius", 2.0)));
+        var (_, nail) = Fill(new NailgunSettings(), Bundle(MineCatalog));
         Assert.Equal((10f, 10, 2f), (nail.DropTeamMine!.ExplosionDamage, nail.DropTeamMine.ExplosionDelayTicks, nail.DropTeamMine.ExplosionRadius));
         Assert.NotNull(nail.DropTeamMineOnCollision);
 

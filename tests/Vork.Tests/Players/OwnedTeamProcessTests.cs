@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Client.Scripts.App;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Storage;
 using Client.Scripts.Utils.EnviromentSetup;
@@ -11,6 +13,8 @@ using Vantor.Domain.Model.Players;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Host.Storage;
 using Vantor.Sandbox;
+using Vork.Common;
+using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Commands;
 using Vork.Meta.Model;
 using Vork.Tests.Backend;
@@ -18,27 +22,42 @@ using Vork.Tests.Backend;
 namespace Vork.Tests.Players;
 
 /// <summary>
-/// A player that built its own drop team through the meta gateway (a bought vork, raised a level, with a raised perk
-/// installed) plays a hosted match as a headless player of the built program: the backend sends the server that drop
-/// team with the game, and pays spawn experience to exactly the vorks the player spawned. The backend, the server and
-/// the players run as processes on 127.0.0.1.
+/// A player that built its own drop team through the meta gateway (a bought vork raised a level, with a raised perk
+/// holding a gem, and a second vork raised to lift the team into the second gear-score group) and a new player play
+/// hosted matches, as headless players of this test, against a backend and a server that run as processes on
+/// 127.0.0.1. What each player's client receives of its match's rule book shows the drop team the player owns, the
+/// match length of its gear-score group and bot seats that play the team of the preset nearest the game's gear score;
+/// after the match the backend has paid spawn experience to exactly the vorks the built player spawned.
 /// </summary>
 [Collection(PlayersCollection.Name)]
-public sealed partial class OwnedTeamProcessTests : IDisposable
+public sealed class OwnedTeamProcessTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Assets.Folder));
 
     // Small and distinct amounts, below every level's missing experience, so each vork's gain tells battle from spawn.
     private const int BattleExp = 10;
     private const int SpawnExp = 7;
+
+    // Combat seconds of the first two gear-score groups, and perk and gem values only the built team's level and gem
+    // give (the levels and sizes next to them keep the authored ones).
+    private const int FirstGroupCombatS = 8;
+    private const int SecondGroupCombatS = 10;
+    private const int RapidFireStagesAtLevel2 = 7;
+    private const int RangePerStageOfRedGem1 = 13;
+
+    // The new player is created this long after the built one: longer than the matchmaker's wait and the running
+    // match's time for extensions, so the two search apart and each plays a game of its own gear score.
+    private const double PlayerSpacingS = 5;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vork-owned-team-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, true);
 
     [Fact]
-    public async Task A_player_that_bought_and_raised_a_vork_with_a_raised_perk_is_sent_with_it_to_its_match_and_only_its_spawned_vorks_get_spawn_experience()
+    public async Task A_built_player_plays_its_own_team_in_its_gear_score_groups_match_among_its_presets_bots_and_only_its_spawned_vorks_get_spawn_experience()
     {
+        using var scope = RecordingLogger.Install(out var log);
         string data = Path.Combine(_folder, "backend");
         string catalog = Catalog();
         var view = VorkCatalog.Create(Vork.Meta.Catalogs.CatalogJsonLoader.LoadFile(catalog));
@@ -68,26 +87,46 @@ public sealed partial class OwnedTeamProcessTests : IDisposable
 
         CheckDropTeam(before, bought, perk);
 
-        // The headless player 0 signs in with the token, a new player 1 fills the game.
+        // Headless player 0 signs in with the token, player 1 is new; each plays one game to its stored result.
         string prefs = Path.Combine(_folder, "players");
         StoreInstallToken(prefs, 0, token);
-        string game;
-        using (var players = VorkProcess.Start("--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port",
-                   metaPort.ToString(CultureInfo.InvariantCulture), "--prefs-folder", prefs, "--assets-folder", Assets.Folder))
+        var seen = new Dictionary<int, Seen>();
+        var stored = new HashSet<int>();
+        var time = new ManualTime();
+        using (HeadlessPlayers swarm = BotsRole.Build(time, 2, PlayerSpacingS, new PlayerSessionSettings("127.0.0.1", metaPort, "default"), prefs, Content.Value))
         {
-            Assert.Equal(playerId, ProcessRun.Id(players.WaitFor(ProcessRun.SignedIn(0, 0), Patience, "player 0 signed in as the player built here")));
-            game = FoundLine().Match(players.WaitFor(l => FoundLine().IsMatch(l) && l.StartsWith("Player 0 (", StringComparison.Ordinal), Patience,
-                "player 0's game")).Groups[1].Value;
+            swarm.Created += p => p.GameStored += (player, _) => stored.Add(player.Number);
+            var clock = Stopwatch.StartNew();
+            TimeSpan last = TimeSpan.Zero;
+            while (clock.Elapsed < Patience && stored.Count < 2)
+            {
+                TimeSpan now = clock.Elapsed;
+                time.Advance((now - last).TotalSeconds);
+                last = now;
+                swarm.Update();
+                foreach (PlayerSession player in swarm.Players)
+                {
+                    if (player.Current == PlayerSession.Stage.InGame && !seen.ContainsKey(player.Number) && Seen.Read(player) is { } match)
+                        seen[player.Number] = match;
+                }
 
-            // What the backend sent the server with the game, read while the match runs: the drop team built here.
-            VorkPlayerSnapshot sent = new(SentPlayerData(Path.Combine(data, PlayerStoreSettings.SqliteFileName), game, playerId), PlayerDataVersion.Initial, view);
-            CheckDropTeam(sent, bought, perk);
-            players.WaitFor(l => l.StartsWith("Player 0 (", StringComparison.Ordinal) && l.EndsWith(": game " + game + " is over", StringComparison.Ordinal),
-                Patience, "player 0's game over");
-            Assert.Equal(0, players.Terminate(Patience));
+                await Task.Delay(10);
+            }
+
+            Assert.True(stored.Count == 2, "not every player's game was stored: " + string.Join(", ", swarm.Players.Select(p => p.Number + "=" + p.Current)));
+            Assert.Equal(playerId, swarm.Players[0].PlayerId);
         }
 
-        ProcessRun.WaitUntilProcessed(Path.Combine(data, PlayerStoreSettings.SqliteFileName), game, Patience);
+        Assert.True(seen.ContainsKey(0) && seen.ContainsKey(1), "a player never saw its rule book's drop teams");
+        Assert.NotEqual(seen[0].GameId, seen[1].GameId);
+        CheckRuleBook(seen[0], view, SecondGroupCombatS, "veteran",
+            [("velo", VorkHealth(view, "velo", 2) + view.GetGemBalanceForPerk(PerkGemKind.Red, 1, "rapid_fire").AdditionalHP),
+                ("carno", VorkHealth(view, "carno", 3)), ("trex", VorkHealth(view, "trex", 1))]);
+        Assert.Equal((RapidFireStagesAtLevel2, (float)RangePerStageOfRedGem1), seen[0].RapidFire);
+        CheckRuleBook(seen[1], view, FirstGroupCombatS, "rookie", [.. new[] { "velo", "carno", "trex" }.Select(v => (v, VorkHealth(view, v, 1)))]);
+        Assert.Null(seen[1].RapidFire);
+
+        ProcessRun.WaitUntilProcessed(Path.Combine(data, PlayerStoreSettings.SqliteFileName), seen[0].GameId, Patience);
         VorkPlayerSnapshot after;
         using (var meta = await MetaLink.ConnectAsync(metaPort))
         {
@@ -102,10 +141,64 @@ public sealed partial class OwnedTeamProcessTests : IDisposable
         CheckExperience(before, after, bought);
         var failures = backend.Lines.Concat(server.Lines).Where(l => l.StartsWith("Error: ", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal)).ToList();
         Assert.True(failures.Count == 0, "the backend or the server logged failures:\n" + string.Join("\n", failures.Take(5)));
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    // The player's own team (kind and spawn health per slot), the match length and every bot seat's team, as the
+    // player's client holds them.
+    private static void CheckRuleBook(Seen match, VorkCatalog view, int combatS, string preset, (string Kind, int Health)[] own)
+    {
+        Assert.Equal(combatS * 20, match.CombatTicks);
+        Assert.Equal(own, match.Own);
+        var bots = view.BotPresets.Single(p => p.Name == preset);
+        (string, int)[] team = [.. bots.Vorks.Select(v => view.GetVorkBlueprint(v)).Select(v => (v.BalancePrefix, VorkHealth(view, v.BalancePrefix, bots.Level.Value)))];
+        Assert.NotEmpty(match.Bots);
+        Assert.All(match.Bots, b => Assert.Equal(team, b));
+    }
+
+    private static int VorkHealth(VorkCatalog view, string kind, int level) =>
+        view.Vorks.Single(v => v.BalancePrefix == kind)[level].Attributes["parameters/max_health"].AsInt();
+
+    /// <summary>What a player's client holds of its match's rule book once its own and the bots' drop teams are in it.</summary>
+    private sealed record Seen(string GameId, int CombatTicks, (string Kind, int Health)[] Own, (int Stages, float Range)? RapidFire, List<(string Kind, int Health)[]> Bots)
+    {
+        public static Seen? Read(PlayerSession player)
+        {
+            GameState state = player.Model.CurrentState;
+            if (state.RuleBook is not { } book || book.Match[1] is not { } match || player.Game is not { } game)
+                return null;
+            uint own = player.Model.ClientEntityId;
+            var bots = new List<(string, int)[]>();
+            var clients = state.WorldState.Client;
+            for (int i = 0; i < clients.Count; i++)
+            {
+                if (clients.CmpAt(i).AccountId?.StartsWith(Vantor.Host.Matchmaking.Matchmaker.BotPrefix, StringComparison.Ordinal) == true)
+                    bots.Add(Team(book, clients.IdAt(i)));
+            }
+
+            var mine = Team(book, own);
+            if (mine.Length < 3 || bots.Count == 0 || bots.Any(b => b.Length == 0))
+                return null;
+            var first = Members(book, own).First();
+            var rapid = book[first]!.DropTeamRapidFirePerk;
+            return new Seen(game.GameId, match.MaxCombatDurationTicks, mine, rapid is null ? null : (rapid.MaxStageCount, rapid.RangePerStage), bots);
+        }
+
+        private static IEnumerable<uint> Members(Vork.Common.RuleBook.TableSet book, uint avatar)
+        {
+            var members = book.DropTeamMember;
+            return Enumerable.Range(0, members.Count).Where(i => members.CmpAt(i).AvatarId == avatar)
+                .OrderBy(i => members.CmpAt(i).DropTeamSlotIndex).Select(i => members.IdAt(i));
+        }
+
+        private static (string, int)[] Team(Vork.Common.RuleBook.TableSet book, uint avatar) =>
+            [.. Members(book, avatar).Select(id => book.DropTeamMember[id]!).Select(m => (book.VorkDesc[m.VorkDescId]?.VorkBalancePrefix ?? "?", m.MaxHealth))];
     }
 
     // Buys a velo into slot 1 (the starting velo leaves the drop team), raises it to level 2, raises its first
-    // unlocked perk to level 2 and installs it in the vork's first perk slot.
+    // unlocked perk to level 2 (which grants the perk's first gems), installs it in the vork's first perk slot with a
+    // red gem of size 1, and raises the carno of slot 2 to level 3: the team's gear score, √(2² + 3² + 1²), falls in
+    // the second group.
     private static async Task<(VorkPlayerSnapshot Player, ItemId Bought, int Perk)> BuildDropTeamAsync(Vantor.Sandbox.Sandbox sandbox, VorkCatalog view)
     {
         VorkPlayerSnapshot start = await ExecAsync(sandbox, view, Command.BuyVork("velo", Option<int>.Some(1)));
@@ -117,11 +210,17 @@ public sealed partial class OwnedTeamProcessTests : IDisposable
         Perk perk = new VorkPlayerSnapshot(player.Snapshot, PlayerDataVersion.Initial, view).Inventory.GetVork(bought).Perks
             .First(p => p.IsUnlocked);
         await ExecAsync(sandbox, view, Command.UpgradePerk(bought, perk.Id, null));
-        VorkPlayerSnapshot done = await ExecAsync(sandbox, view, Command.InstallPerk(bought.Value, perk.Id.AsNumber, 1));
+        await ExecAsync(sandbox, view, Command.InstallPerk(bought.Value, perk.Id.AsNumber, 1));
+        VorkPlayerSnapshot gemmed = await ExecAsync(sandbox, view, Command.InstallGem(bought, perk.Id, PerkGemKind.Red, 1));
+        var carno = gemmed.DropTeam.FindAllOpenSlots().Single(s => s.Number == 2).InstalledVork;
+        Assert.Equal("carno", carno.BalancePrefix);
+        await ExecAsync(sandbox, view, Command.UpgradeVork(carno.Id.Value, null));
+        VorkPlayerSnapshot done = await ExecAsync(sandbox, view, Command.UpgradeVork(carno.Id.Value, null));
+        Assert.Equal(3, done.DropTeam.FindAllOpenSlots().Single(s => s.Number == 2).InstalledVork.Level);
         return (done, bought, perk.Id.AsNumber);
     }
 
-    // Slot 1 holds the bought velo at level 2, its one installed perk the raised one.
+    // Slot 1 holds the bought velo at level 2, its one installed perk the raised one with the red gem of size 1.
     private static void CheckDropTeam(VorkPlayerSnapshot player, ItemId bought, int perk)
     {
         var first = player.DropTeam.FindAllOpenSlots().Single(s => s.Number == 1);
@@ -131,31 +230,7 @@ public sealed partial class OwnedTeamProcessTests : IDisposable
         Perk installed = Assert.Single(first.InstalledVork.InstalledPerks);
         Assert.Equal(perk, installed.Id.AsNumber);
         Assert.Equal(2, installed.Level);
-    }
-
-    // The player data the backend stored with the accepted game, as it sent it to the server (read-only, while the
-    // backend runs); waits a bounded time for the row.
-    private static PlayerSnapshot SentPlayerData(string file, string game, string player)
-    {
-        string connection = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (true)
-        {
-            using (var sqlite = new Microsoft.Data.Sqlite.SqliteConnection(connection))
-            {
-                sqlite.Open();
-                using var command = sqlite.CreateCommand();
-                command.CommandText = "SELECT snapshot FROM accepted_game_members WHERE game_id = $game AND player_id = $player";
-                command.Parameters.AddWithValue("$game", game);
-                command.Parameters.AddWithValue("$player", player);
-                if (command.ExecuteScalar() is byte[] bytes)
-                    return Vantor.Serialization.Serializer.PlayerFromBytes(bytes);
-            }
-
-            if (watch.Elapsed > Patience)
-                throw new Xunit.Sdk.XunitException("The backend stored no data of player " + player + " with accepted game " + game + ".");
-            Thread.Sleep(100);
-        }
+        Assert.Equal((PerkGemKind.Red, 1), (installed.Gem.Value.Kind, installed.Gem.Value.Size));
     }
 
     private static async Task<VorkPlayerSnapshot> ExecAsync(Vantor.Sandbox.Sandbox sandbox, VorkCatalog view, ICommand command)
@@ -184,7 +259,9 @@ public sealed partial class OwnedTeamProcessTests : IDisposable
         Assert.True(gains.Values.Any(g => g == BattleExp + SpawnExp), "no vork gained the spawn experience: " + text);
     }
 
-    // The short-match catalog with a wallet that buys and raises a vork and its perk, and small vork experience amounts.
+    // The short-match catalog with a wallet that buys and raises the team, small vork experience amounts, distinct
+    // combat lengths for the first two gear-score groups, values only the built perk level and gem hold, and matches
+    // that take no further players after their first second.
     private string Catalog()
     {
         string path = ShortMatchCatalog.Write(_folder);
@@ -197,6 +274,13 @@ public sealed partial class OwnedTeamProcessTests : IDisposable
 
         root["settings"]!["vork_exp_for_battle"] = BattleExp;
         root["settings"]!["vork_exp_for_spawn"] = SpawnExp;
+        // A running match takes no waiting players a second after it starts, so the later player gets a game of its own.
+        root["settings"]!["match_AllowConnectionsForS"] = 1;
+        var items = root["items"]!.AsArray().ToDictionary(i => (string)i!["id"]!, i => i!["attributes"]!);
+        items["gear_score_group_1"]["match_MaxCombatDurationS"] = FirstGroupCombatS;
+        items["gear_score_group_2"]["match_MaxCombatDurationS"] = SecondGroupCombatS;
+        items["rapid_fire_2"]["parameters/RapidFireMaxStage"] = RapidFireStagesAtLevel2;
+        items["stone_red_rapid_fire_1"]["parameters/RapidFireRangePerStage"] = RangePerStageOfRedGem1;
         File.WriteAllText(path, root.ToJsonString());
         return path;
     }
@@ -209,7 +293,4 @@ public sealed partial class OwnedTeamProcessTests : IDisposable
         prefs.CommonData.InstallToken = token;
         store.Flush();
     }
-
-    [GeneratedRegex(@"\) found game ([0-9a-zA-Z_-]+) on ")]
-    private static partial Regex FoundLine();
 }

@@ -8,9 +8,11 @@ using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
 namespace Client.Scripts.ResourceManagement;
 
 /// <summary>
-/// The client's template access over <see cref="IResourceProvider"/>: template names become asset keys (a bare name
-/// gets ".prefab"), every template is held for its referrer (an engine object), and <see cref="Initialize"/> loads
-/// "commonprefabhub.prefab" under the persistent holder "ClientPrefabHub" and resolves the hub's databases.
+/// The client's template access over <see cref="IResourceProvider"/>: its own template operations forward to the
+/// resource provider unchanged (asset keys, none on failure); the game's <see cref="ITemplatesProvider"/> view turns
+/// template names into asset keys (a bare name gets ".prefab") and refuses a missing template. Every template is held
+/// for its referrer (an engine object), and <see cref="Initialize"/> loads "commonprefabhub.prefab" under the
+/// persistent holder "ClientPrefabHub" and resolves the hub's databases.
 /// </summary>
 public sealed class TemplatesProvider : ITemplatesProvider
 {
@@ -49,11 +51,18 @@ public sealed class TemplatesProvider : ITemplatesProvider
         CommonTemplateHub = hub;
     }
 
-    public NodeTemplate GetTemplateSync(string name, object referrer) =>
-        _resourceProvider.GetTemplateSync(Key(name), AsEngineObject(referrer))
-        ?? throw new TemplateException($"Template '{name}' was not found in the bundles.");
+    /// <summary>The template of asset key <paramref name="id"/>, held for <paramref name="referrer"/>, straight from the
+    /// resource provider; none on failure (logged there).</summary>
+    public NodeTemplate? GetTemplateSync(string id, IEngineObject referrer) => _resourceProvider.GetTemplateSync(id, referrer);
 
-    public AsyncResult<NodeTemplate>? GetTemplateAsync(string name, object referrer) => _resourceProvider.GetTemplateAsync(Key(name), AsEngineObject(referrer));
+    /// <summary>The template of asset key <paramref name="id"/>, loaded later, straight from the resource provider.</summary>
+    public AsyncResult<NodeTemplate>? GetTemplateAsync(string id, IEngineObject referrer) => _resourceProvider.GetTemplateAsync(id, referrer);
+
+    /// <summary>The game's template access: a template name becomes its asset key, and a template that cannot be had
+    /// is an error, since a match cannot be built without it.</summary>
+    NodeTemplate ITemplatesProvider.GetTemplateSync(string name, object referrer) =>
+        GetTemplateSync(Key(name), AsEngineObject(referrer))
+        ?? throw new TemplateException($"Template '{name}' was not found in the bundles.");
 
     public void Release(object referrer)
     {

@@ -169,6 +169,8 @@ public abstract class AssetMemoryCacheBase : IDisposable
             if (CachedAssets.TryGetValue(assetKey, out CachedAssetInfo? info))
             {
                 info.AddReference(referenceInfo);
+                if (!ReferenceEquals(info.Asset, asset))
+                    OnAssetReleased(info.Asset);
                 info.Asset = asset;
             }
             else
@@ -214,9 +216,18 @@ public abstract class AssetMemoryCacheBase : IDisposable
                     removed.Add(key);
             }
             foreach (string key in removed)
-                CachedAssets.Remove(key);
+            {
+                CachedAssets.Remove(key, out CachedAssetInfo? info);
+                OnAssetReleased(info!.Asset);
+            }
             return removed;
         }
+    }
+
+    /// <summary>Called under the entries' lock for the asset of every entry an unload pass removed, and for an asset
+    /// that a load of another type replaced in its entry.</summary>
+    protected virtual void OnAssetReleased(EngineAsset asset)
+    {
     }
 
     public bool UnloadAsset(string assetKey, ReferenceInfo? referenceInfo)

@@ -57,6 +57,11 @@ public abstract class AssetsProvider : ResourceProvider
 
     public LoadMode GetRequestLoadMode(LoadMode loadMode) => loadMode == LoadMode.Default ? LoadMode : loadMode;
 
+    /// <summary>The type a memory cache keeps an asset asked as <typeparamref name="T"/> under: a settings or asset type
+    /// itself, any other (a template, a component) the base type, since one template serves them all.</summary>
+    protected static Type StorageType<T>(AssetReaders readers) =>
+        typeof(EngineAsset).IsAssignableFrom(typeof(T)) || readers.IsSettingsType(typeof(T)) ? typeof(T) : AssetMemoryCacheBase.BaseAssetType;
+
     /// <summary>The caller's handler, called on the main thread; its own errors are logged naming <paramref name="what"/>.</summary>
     protected OnResponse<T> OnMainThread<T>(OnResponse<T> onResponse, string what) =>
         response => Host.Dispatch(() =>

@@ -1,6 +1,7 @@
 // Single files that are not bundles, named by URL or content, turned into objects by registered creators.
 using System.Text.Json;
 using Engine.Frame;
+using Zel.Common.Extensions;
 using Zel.ResourceSystem.Common;
 using Zel.ResourceSystem.Infrastructure;
 
@@ -26,7 +27,8 @@ public sealed class JSONResourceCreator<T>(JsonSerializerOptions? jsonSerializer
     }
 }
 
-/// <summary>The content made from a URL: key = the URL's path without its leading "/", version = its "hashCode" value.</summary>
+/// <summary>The content made from a URL: key = the URL's path without its leading "/" (percent-decoded), version = the
+/// value of its query parameter named exactly "hashCode", undecoded.</summary>
 public sealed class ExternalContent : CustomLoadableContent
 {
     public ExternalContent(string downloadUrl)
@@ -34,9 +36,9 @@ public sealed class ExternalContent : CustomLoadableContent
     {
         try
         {
-            var uri = new Uri(downloadUrl, UriKind.Absolute);
+            Uri uri = ParseAbsoluteUrl(downloadUrl);
             ContentKey = Uri.UnescapeDataString(uri.AbsolutePath).TrimStart('/');
-            HashCode = GetQueryValue(downloadUrl, HashCodeParam);
+            HashCode = uri.GetUrlParam(HashCodeParam);
         }
         catch (UriFormatException exception)
         {

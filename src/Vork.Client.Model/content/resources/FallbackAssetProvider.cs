@@ -4,57 +4,10 @@ using Engine.Frame;
 using Zel.Common.Responses;
 using Zel.ResourceSystem.Common;
 using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
+using Zel.ResourceSystem.Infrastructure;
 using Zel.ResourceSystem.ResourceProviders.Requests;
 
 namespace Zel.ResourceSystem.DefaultImplementations;
-
-/// <summary>A request handed to a caller that follows whichever inner request is running.</summary>
-public sealed class LoadAssetRequestWrapper<TResourceType> : LoadAssetRequest<TResourceType>
-{
-    public LoadAssetRequestWrapper(LoadAssetRequest<TResourceType> innerRequest)
-        : base(innerRequest.AssetKey, innerRequest.ReferenceInfo, innerRequest.Response, innerRequest.OnProgress, innerRequest.Priority, innerRequest.LoadMode)
-    {
-        InnerRequest = innerRequest;
-    }
-
-    public LoadAssetRequest<TResourceType> InnerRequest { get; set; }
-
-    public void SetInnerRequest(LoadAssetRequest<TResourceType> request) => InnerRequest = request;
-
-    public override Exception? Error => InnerRequest.Error;
-
-    public override bool IsCanceled => InnerRequest.IsCanceled;
-
-    public override bool IsInProgress
-    {
-        get => InnerRequest.IsInProgress;
-        set
-        {
-        }
-    }
-
-    public override bool IsFinished
-    {
-        get => InnerRequest.IsFinished;
-        set
-        {
-        }
-    }
-
-    public override bool Success => InnerRequest.Success;
-
-    public override bool HasErrors => InnerRequest.HasErrors;
-
-    public override RequestPriority Priority
-    {
-        get => InnerRequest.Priority;
-        set => InnerRequest.Priority = value;
-    }
-
-    public override void ProcessRequest() => InnerRequest.ProcessRequest();
-
-    public override void Cancel() => InnerRequest.Cancel();
-}
 
 /// <summary>
 /// Sends every asset and scene request to <see cref="MainAssetsProvider"/> and, when it throws or answers with an
@@ -69,6 +22,7 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
     public override LoadAssetRequest<TAssetType> LoadAsset<TAssetType>(string assetKey, IReferrer referrer, OnResponse<TAssetType> onResponse, OnProgress? onProgress = null, RequestPriority priority = RequestPriority.Medium, ReferenceInfo? forceReferenceInfo = null, LoadMode loadMode = LoadMode.Default)
     {
         LoadAssetRequestWrapper<TAssetType>? wrapper = null;
+        Exception? thrown = null;
         void Send(AssetsProvider provider, OnResponse<TAssetType> response)
         {
             try
@@ -81,6 +35,7 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
             }
             catch (Exception exception)
             {
+                thrown = exception;
                 response(new ObjectResponse<TAssetType>(exception));
             }
         }
@@ -91,7 +46,12 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
             else
                 Send(Default, onResponse);
         });
-        return wrapper ?? new LoadAssetRequestWrapper<TAssetType>(new LoadAssetRequest<TAssetType>(assetKey.ToLowerInvariant(), forceReferenceInfo ?? new ReferenceInfo(referrer, assetKey), onResponse, onProgress, priority, loadMode));
+        if (wrapper is not null)
+            return wrapper;
+        // Both providers threw at once: the caller has its answer; the request it holds shows the same end.
+        var failed = new LoadAssetRequest<TAssetType>(assetKey.ToLowerInvariant(), forceReferenceInfo ?? new ReferenceInfo(referrer, assetKey), static _ => { }, onProgress, priority, loadMode);
+        failed.Complete(thrown);
+        return new LoadAssetRequestWrapper<TAssetType>(failed);
     }
 
     public override List<LoadAssetRequest<TAssetType>> LoadAssets<TAssetType>(IReadOnlyList<string> assetKeys, IReferrer referrer, OnResponse onResponse, OnProgress? onProgress = null, RequestPriority priority = RequestPriority.Medium, ReferenceInfo? forceReferenceInfo = null, LoadMode loadMode = LoadMode.Default)
@@ -133,15 +93,21 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
 
     public override LoadSceneRequest LoadScene(string sceneKey, OnResponse<LoadedScene> onResponse, OnProgress? onProgress = null, LoadSceneMode loadSceneMode = LoadSceneMode.Single, RequestPriority priority = RequestPriority.Medium, LoadMode loadMode = LoadMode.Default)
     {
-        LoadSceneRequest? request = null;
+        LoadSceneRequestWrapper? wrapper = null;
+        Exception? thrown = null;
         void Send(AssetsProvider provider, OnResponse<LoadedScene> response)
         {
             try
             {
-                request = provider.LoadScene(sceneKey, response, onProgress, loadSceneMode, priority, loadMode);
+                LoadSceneRequest inner = provider.LoadScene(sceneKey, response, onProgress, loadSceneMode, priority, loadMode);
+                if (wrapper is null)
+                    wrapper = new LoadSceneRequestWrapper(inner);
+                else
+                    wrapper.SetInnerRequest(inner);
             }
             catch (Exception exception)
             {
+                thrown = exception;
                 response(new ObjectResponse<LoadedScene>(exception));
             }
         }
@@ -152,7 +118,11 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
             else
                 Send(Default, onResponse);
         });
-        return request!;
+        if (wrapper is not null)
+            return wrapper;
+        var failed = new LoadSceneRequest(sceneKey, loadSceneMode, static _ => { }, onProgress, priority, loadMode, SceneManager);
+        failed.Complete(thrown);
+        return new LoadSceneRequestWrapper(failed);
     }
 
     public override LoadedScene LoadScene(string sceneKey, LoadSceneMode loadSceneMode)
@@ -167,43 +137,77 @@ public sealed class FallbackAssetProvider(FrameHost host, EngineSceneLoader scen
         }
     }
 
-    public override void Unload(IReadOnlyList<string> assetKeys, ReferenceInfo referenceInfo)
-    {
-        Main.Unload(assetKeys, referenceInfo);
-        Default.Unload(assetKeys, referenceInfo);
-    }
+    public override void Unload(IReadOnlyList<string> assetKeys, ReferenceInfo referenceInfo) => Both(provider => provider.Unload(assetKeys, referenceInfo));
 
-    public override void UnloadUnused()
-    {
-        Main.UnloadUnused();
-        Default.UnloadUnused();
-    }
+    public override void UnloadUnused() => Both(static provider => provider.UnloadUnused());
 
-    public override void Release(IReferrer referrer)
-    {
-        Main.Release(referrer);
-        Default.Release(referrer);
-    }
+    public override void Release(IReferrer referrer) => Both(provider => provider.Release(referrer));
 
-    public override bool IsInMemory(string assetKey) => InMemory(Main, assetKey) || InMemory(Default, assetKey);
+    /// <summary>Whether either provider holds the key; a provider that fails to answer holds nothing.</summary>
+    public override bool IsInMemory(string assetKey) => InMemory(MainAssetsProvider, assetKey) || InMemory(DefaultAssetsProvider, assetKey);
 
-    public override TAssetType GetAsset<TAssetType>(string assetKey, IReferrer referrer) =>
-        InMemory(Main, assetKey) ? Main.GetAsset<TAssetType>(assetKey, referrer) : Default.GetAsset<TAssetType>(assetKey, referrer);
-
-    // A provider that does not know the key holds nothing of it.
-    private static bool InMemory(AssetsProviderWithMemoryCache provider, string assetKey)
+    /// <summary>The asset from the main provider's memory, else from the default provider's (whose failure is raised).</summary>
+    public override TAssetType GetAsset<TAssetType>(string assetKey, IReferrer referrer)
     {
         try
         {
-            return provider.IsInMemory(assetKey);
+            return Main.GetAsset<TAssetType>(assetKey, referrer);
         }
-        catch (KeyNotFoundException)
+        catch (Exception)
+        {
+            return Default.GetAsset<TAssetType>(assetKey, referrer);
+        }
+    }
+
+    private static bool InMemory(AssetsProviderWithMemoryCache? provider, string assetKey)
+    {
+        try
+        {
+            return provider is not null && provider.IsInMemory(assetKey);
+        }
+        catch (Exception)
         {
             return false;
+        }
+    }
+
+    // The main provider, then the default one; a failure of either stops neither.
+    private void Both(Action<AssetsProviderWithMemoryCache> operation)
+    {
+        foreach (AssetsProviderWithMemoryCache? provider in (AssetsProviderWithMemoryCache?[])[MainAssetsProvider, DefaultAssetsProvider])
+        {
+            if (provider is null)
+                continue;
+            try
+            {
+                operation(provider);
+            }
+            catch (Exception exception)
+            {
+                Host.Log.Warning($"{provider.GetType().Name} failed to unload: {exception.Message}");
+            }
         }
     }
 
     private AssetsProviderWithMemoryCache Main => MainAssetsProvider ?? throw new InvalidOperationException("The fallback provider has no main provider.");
 
     private AssetsProviderWithMemoryCache Default => DefaultAssetsProvider ?? throw new InvalidOperationException("The fallback provider has no default provider.");
+}
+
+/// <summary>Waiting for a request in a main-thread routine, and the text of its error.</summary>
+public static class ResourceRequestExtenstions
+{
+    /// <summary>A wait a routine yields that goes on once <paramref name="resourceRequest"/> is finished.</summary>
+    public static WaitUntil Wait(this ResourceRequest resourceRequest)
+    {
+        ArgumentNullException.ThrowIfNull(resourceRequest);
+        return new WaitUntil(() => resourceRequest.IsFinished);
+    }
+
+    /// <summary>The request's error with its trace, or the empty string without one.</summary>
+    public static string GetErrorMessage(this ResourceRequest resourceRequest)
+    {
+        ArgumentNullException.ThrowIfNull(resourceRequest);
+        return resourceRequest.Error?.ToString() ?? string.Empty;
+    }
 }

@@ -153,11 +153,16 @@ public class FileCache : IFileCache
         }
     }
 
+    /// <summary>Reads the cached file's bytes off the main thread, reporting the share read each frame until done.</summary>
     public virtual void LoadData(FileInfo fileInfo, OnProgress onProgress, OnResponse<byte[]> onResponse) =>
-        Load(fileInfo, onProgress, onResponse, path => Task.Run(() => File.ReadAllBytes(path)));
+        Load(fileInfo, onProgress, onResponse, path =>
+        {
+            var read = new ReadProgress();
+            return (Task.Run(() => ReadAllBytes(path, read)), read);
+        });
 
     public virtual void LoadBundle(FileInfo fileInfo, OnProgress onProgress, OnResponse<AssetBundle> onResponse) =>
-        Load(fileInfo, onProgress, onResponse, path => Task.Run(() => AssetBundle.LoadFromFile(path, _readers!, BundleName(fileInfo.Path))));
+        Load(fileInfo, onProgress, onResponse, path => (Task.Run(() => AssetBundle.LoadFromFile(path, _readers!, BundleName(fileInfo.Path))), null));
 
     /// <summary>The indexed version of the record's content, or none.</summary>
     public virtual FileInfo? GetCachedVersion(FileInfo fileInfo)
@@ -300,7 +305,7 @@ public class FileCache : IFileCache
         }
     }
 
-    private void Load<T>(FileInfo fileInfo, OnProgress onProgress, OnResponse<T> onResponse, Func<string, Task<T>> read)
+    private void Load<T>(FileInfo fileInfo, OnProgress onProgress, OnResponse<T> onResponse, Func<string, (Task<T> Task, ReadProgress? Progress)> read)
     {
         if (!Contains(fileInfo) || GetCachedVersion(fileInfo) is not CacheInfo cached)
         {
@@ -311,13 +316,14 @@ public class FileCache : IFileCache
         Host.RoutineManager.StartRoutineInMainThread(ReadRoutine(cached, onProgress, onResponse, read));
     }
 
-    private IEnumerator ReadRoutine<T>(CacheInfo cached, OnProgress? onProgress, OnResponse<T> onResponse, Func<string, Task<T>> read)
+    private IEnumerator ReadRoutine<T>(CacheInfo cached, OnProgress? onProgress, OnResponse<T> onResponse, Func<string, (Task<T> Task, ReadProgress? Progress)> read)
     {
         RestoreFileOperation restore = ConverterController.StartRestoreFile(cached, Host.Log);
         Task<T> task;
+        ReadProgress? progress;
         try
         {
-            task = read(cached.Path);
+            (task, progress) = read(cached.Path);
         }
         catch (Exception exception)
         {
@@ -325,12 +331,46 @@ public class FileCache : IFileCache
             onResponse(new ObjectResponse<T>(exception));
             yield break;
         }
-        yield return task;
+        while (!task.IsCompleted)
+        {
+            if (progress is not null)
+                onProgress?.Invoke(progress.Share);
+            yield return null;
+        }
         restore.Dispose();
         onProgress?.Invoke(1f);
         if (task.IsCompletedSuccessfully)
             onResponse(new ObjectResponse<T>(task.Result));
         else
             onResponse(new ObjectResponse<T>(task.Exception?.InnerException ?? new InvalidOperationException($"{GetType().Name} internal error while loading file '{cached.Path}'")));
+    }
+
+    private static byte[] ReadAllBytes(string path, ReadProgress progress)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 81920);
+        long length = stream.Length;
+        var bytes = new byte[length];
+        int offset = 0;
+        while (offset < length)
+        {
+            int read = stream.Read(bytes, offset, (int)Math.Min(81920, length - offset));
+            if (read == 0)
+                throw new EndOfStreamException($"'{path}' ended after {offset} of {length} bytes.");
+            offset += read;
+            progress.Share = (float)offset / length;
+        }
+        return bytes;
+    }
+
+    // The share of a read done so far, written by the reading thread and read by the routine each frame.
+    private sealed class ReadProgress
+    {
+        private volatile float _share;
+
+        public float Share
+        {
+            get => _share;
+            set => _share = value;
+        }
     }
 }

@@ -1,11 +1,12 @@
 // A content file the framework can fetch: where from, which version, and its key in the file cache.
-using System.Web;
+using Zel.Common.Extensions;
 
 namespace Zel.ResourceSystem.Common;
 
 /// <summary>
 /// One downloadable file. Two contents are equal when they are of one class and their download URL, version code
-/// and key are equal (ordinal); the MD5 and the custom information take no part.
+/// and key are equal (ordinal); the MD5 and the custom information take no part, in equality and hash alike, so
+/// equal contents meet in one hash bucket and share one load.
 /// </summary>
 public abstract class LoadableContent : IEquatable<LoadableContent>
 {
@@ -42,11 +43,21 @@ public abstract class LoadableContent : IEquatable<LoadableContent>
         CustomInfo[key] = value;
     }
 
-    /// <summary>The value of a query parameter of an absolute URL, or none; an unparsable URL throws.</summary>
-    public static string? GetQueryValue(string url, string name)
+    /// <summary>The value of the query parameter named exactly <paramref name="name"/>, undecoded, or none; a URL that
+    /// is not absolute throws.</summary>
+    public static string? GetQueryValue(string url, string name) => ParseAbsoluteUrl(url).GetUrlParam(name);
+
+    /// <summary>
+    /// <paramref name="url"/> parsed as an absolute URI. A text that does not begin with its scheme (a rooted path such as
+    /// "/data/config.json", which the platform would take for a local file) is relative and refused like any other.
+    /// </summary>
+    public static Uri ParseAbsoluteUrl(string url)
     {
+        ArgumentNullException.ThrowIfNull(url);
         var uri = new Uri(url, UriKind.Absolute);
-        return HttpUtility.ParseQueryString(uri.Query)[name];
+        if (!url.TrimStart().StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+            throw new UriFormatException($"'{url}' is a relative URL: an absolute URL begins with its scheme.");
+        return uri;
     }
 
     public bool Equals(LoadableContent? other) =>
@@ -63,7 +74,6 @@ public abstract class LoadableContent : IEquatable<LoadableContent>
         {
             int hash = DownloadUrl?.GetHashCode(StringComparison.Ordinal) ?? 0;
             hash = (hash * 397) ^ (HashCode?.GetHashCode(StringComparison.Ordinal) ?? 0);
-            hash = (hash * 397) ^ (MD5?.GetHashCode(StringComparison.Ordinal) ?? 0);
             hash = (hash * 397) ^ (GetKey()?.GetHashCode(StringComparison.Ordinal) ?? 0);
             return hash;
         }

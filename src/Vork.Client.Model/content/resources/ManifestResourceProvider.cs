@@ -202,9 +202,7 @@ public sealed partial class ManifestResourceProvider : AssetsProviderWithMemoryC
         _bundleLoader.Dispose();
     }
 
-    // The type the memory cache keeps an asset as: a settings or asset type itself, any other (a component) the base type.
-    private Type StorageType<T>() =>
-        typeof(EngineAsset).IsAssignableFrom(typeof(T)) || _readers.IsSettingsType(typeof(T)) ? typeof(T) : AssetMemoryCacheBase.BaseAssetType;
+    private Type StorageType<T>() => StorageType<T>(_readers);
 
     private (string Key, ReferenceInfo Reference) Prepare(string assetKey, IReferrer? referrer, ReferenceInfo? forceReferenceInfo)
     {

@@ -1,6 +1,7 @@
 // Resumable downloads: the file in numbered parts with a small record beside them, joined and checked at the end.
 using System.Net;
 using System.Net.Http.Headers;
+using System.Xml;
 using System.Xml.Serialization;
 using Zel.Common.Utils;
 using Zel.ResourceSystem.DefaultImplementations;
@@ -53,9 +54,11 @@ public sealed class NetConfig
         try
         {
             using FileStream stream = File.OpenRead(path);
-            return new XmlSerializer(typeof(NetConfig)).Deserialize(stream) as NetConfig;
+            using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            var serializer = new XmlSerializer(typeof(NetConfig));
+            return serializer.CanDeserialize(reader) ? serializer.Deserialize(reader) as NetConfig : null;
         }
-        catch (InvalidOperationException)
+        catch (Exception exception) when (exception is InvalidOperationException or XmlException or IOException)
         {
             return null;
         }
@@ -63,26 +66,42 @@ public sealed class NetConfig
 }
 
 /// <summary>
-/// A resumable download of one URL into one file. After an interruption it asks only for the missing bytes (a Range
-/// request with If-Range on the stored validator) and joins the new part only when the server answers 206 for the
-/// unchanged resource from exactly the stored length; any other answer starts over. When done the parts are joined
-/// in blocks, the record removed, and an expected MD5 checked: a mismatch is "Wrong MD5 checksum" and throws the
-/// parts and the file away.
+/// A resumable download of one URL into one file, stored in numbered parts with a record beside them. After an
+/// interruption it asks only for the missing bytes (a Range request with If-Range on the stored validator) and keeps
+/// the stored parts only when the server answers 206 for the unchanged resource from exactly the stored length; any
+/// other answer starts over. When done the parts are joined in blocks of the preallocated size, the record removed,
+/// and an expected MD5 checked: a mismatch is "Wrong MD5 checksum" and throws the parts and the joined file away.
+/// Progress reports count the whole file, stored parts included.
 /// </summary>
-public sealed class NetClientDownload(HttpClient client, string url, string filePath, string? checkSum, int preallocatedSize = 8192)
+public class NetClientDownload : NetClient
 {
-    private readonly string _fileConfigPath = string.Format(null, "{0}_config.xml", filePath);
+    private readonly int _preallocatedSize;
+    private readonly string _checkSum;
+    private readonly string _filePath;
+    private readonly string _fileConfigPath;
+    private string _fileTmpPath = string.Empty;
+    private long _rangeStart;
+    private bool _resuming;
+    private NetConfig? _config;
 
-    public string Url { get; } = url;
+    public NetClientDownload(string urlRequest, string filePath, byte[]? postData = null, IDictionary<string, string>? headers = null, string? checkSum = null, int preallocatedSize = 8192, HttpClient? client = null)
+        : base(urlRequest, postData, headers, client)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentOutOfRangeException.ThrowIfLessThan(preallocatedSize, 1);
+        _filePath = filePath;
+        _fileConfigPath = string.Format(null, "{0}_config.xml", filePath);
+        _checkSum = checkSum ?? string.Empty;
+        _preallocatedSize = preallocatedSize;
+    }
 
-    /// <summary>The HTTP status of the last answer, 0 before any.</summary>
-    public int StatusCode { get; private set; }
+    public string FilePath => _filePath;
 
-    /// <summary>Bytes already stored when the transfer started.</summary>
-    public long RangeStart { get; private set; }
+    /// <summary>Bytes already stored when the transfer started (0 once the server answered with the whole file).</summary>
+    public long RangeStart => _rangeStart;
 
-    /// <summary>Downloads (or resumes) into the file; <paramref name="onProgress"/> gets (received, total). Throws on failure, keeping the parts.</summary>
-    public async Task SendData(TimeSpan idleTimeout, Action<long, long>? onProgress, CancellationToken stop)
+    /// <summary>Starts or resumes the download into the file.</summary>
+    public override void SendData(object? userToken = null)
     {
         NetConfig? config = NetConfig.Load(_fileConfigPath);
         if (config is not null)
@@ -91,85 +110,18 @@ public sealed class NetClientDownload(HttpClient client, string url, string file
             if (!config.ValidateUrl(Url))
             {
                 Discard(config);
-                FileTools.DeleteFile(filePath);
+                FileTools.DeleteFile(_filePath);
                 config = null;
             }
         }
-        config ??= new NetConfig { Url = Url, Path = filePath };
-        RangeStart = config.GetSize();
-        using var idle = CancellationTokenSource.CreateLinkedTokenSource(stop);
-        idle.CancelAfter(idleTimeout);
-        using var request = new HttpRequestMessage(HttpMethod.Get, Url);
-        bool resuming = RangeStart > 0 && config.Validator.Length > 0;
-        if (resuming)
-        {
-            request.Headers.Range = new RangeHeaderValue(RangeStart, null);
-            request.Headers.TryAddWithoutValidation("If-Range", config.Validator);
-        }
-        using HttpResponseMessage response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
-        StatusCode = (int)response.StatusCode;
-        response.EnsureSuccessStatusCode();
-        string validator = Validator(response);
-        bool joins = resuming && response.StatusCode == HttpStatusCode.PartialContent
-            && response.Content.Headers.ContentRange is { From: { } from } && from == RangeStart
-            && string.Equals(validator, config.Validator, StringComparison.Ordinal);
-        if (!joins)
-        {
-            // A full answer, a changed resource or a range we did not ask for: start over.
-            Discard(config);
-            config = new NetConfig { Url = Url, Path = filePath, Validator = validator };
-            RangeStart = 0;
-        }
-        long? length = response.Content.Headers.ContentLength;
-        config.Total = RangeStart + (length ?? 0);
-        string part = string.Format(null, "{0}_part_{1}.tmp", filePath, config.Parts.Count);
-        config.AddPart(part);
+        config ??= new NetConfig { Url = Url, Path = _filePath };
+        _rangeStart = config.GetSize();
+        _resuming = _rangeStart > 0 && config.Validator.Length > 0;
+        _fileTmpPath = string.Format(null, "{0}_part_{1}.tmp", _filePath, config.Parts.Count);
+        config.AddPart(_fileTmpPath);
         config.Save(_fileConfigPath);
-        long received = 0;
-        await using (Stream body = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false))
-        await using (var file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true))
-        {
-            var buffer = new byte[81920];
-            while (true)
-            {
-                idle.CancelAfter(idleTimeout);
-                int read = await body.ReadAsync(buffer, idle.Token).ConfigureAwait(false);
-                if (read == 0)
-                    break;
-                await file.WriteAsync(buffer.AsMemory(0, read), idle.Token).ConfigureAwait(false);
-                received += read;
-                onProgress?.Invoke(RangeStart + received, config.Total);
-            }
-        }
-        if (length is { } expected && received != expected)
-            throw new IOException($"The download of '{Url}' ended {expected - received} bytes short.");
-        Join(config);
-        if (!string.IsNullOrEmpty(checkSum) && MD5.CalculateFileMD5(filePath) is { } actual && !string.Equals(actual, checkSum, StringComparison.OrdinalIgnoreCase))
-        {
-            FileTools.DeleteFile(filePath);
-            throw new InvalidDataException("Wrong MD5 checksum");
-        }
-    }
-
-    private static string Validator(HttpResponseMessage response) =>
-        response.Headers.ETag?.ToString() ?? response.Content.Headers.LastModified?.ToString("R", null) ?? string.Empty;
-
-    private void Join(NetConfig config)
-    {
-        if (File.Exists(filePath) && !FileTools.DeleteFile(filePath))
-            throw new IOException($"'{filePath}' is locked by another process.");
-        using (var output = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.None))
-        {
-            var block = new byte[preallocatedSize];
-            foreach (string part in config.Parts)
-            {
-                using FileStream input = File.OpenRead(part);
-                int read;
-                while ((read = input.Read(block, 0, block.Length)) > 0)
-                    output.Write(block, 0, read);
-            }
-        }
-        Discard(config);
+        _config = config;
+        DownloadFileAsync(Uri, _fileTmpPath, userToken);
     }
 
     /// <summary>Removes the parts and the record of a download into <paramref name="filePath"/>.</summary>
@@ -184,6 +136,96 @@ public sealed class NetClientDownload(HttpClient client, string url, string file
         FileTools.DeleteFile(configPath);
     }
 
+    protected override HttpRequestMessage GetWebRequest(Uri address, HttpMethod method, HttpContent? content)
+    {
+        HttpRequestMessage request = base.GetWebRequest(address, method, content);
+        if (_resuming)
+        {
+            request.Headers.Range = new RangeHeaderValue(_rangeStart, null);
+            request.Headers.TryAddWithoutValidation("If-Range", _config!.Validator);
+        }
+        return request;
+    }
+
+    protected override void OnWebResponse(HttpResponseMessage response)
+    {
+        base.OnWebResponse(response);
+        if (!response.IsSuccessStatusCode)
+            return;
+        NetConfig config = _config!;
+        string validator = Validator(response);
+        bool joins = _resuming && response.StatusCode == HttpStatusCode.PartialContent
+            && response.Content.Headers.ContentRange is { From: { } from } && from == _rangeStart
+            && string.Equals(validator, config.Validator, StringComparison.Ordinal);
+        if (!joins)
+        {
+            // A full answer, a changed resource or a range we did not ask for: the stored parts are worthless.
+            foreach (string part in config.Parts)
+            {
+                if (!string.Equals(part, _fileTmpPath, StringComparison.Ordinal))
+                    FileTools.DeleteFile(part);
+            }
+            config.Parts.Clear();
+            config.AddPart(_fileTmpPath);
+            config.Validator = validator;
+            _rangeStart = 0;
+        }
+        config.Total = _rangeStart + (response.Content.Headers.ContentLength ?? 0);
+        config.Save(_fileConfigPath);
+    }
+
+    protected override void OnDownloadProgressChanged(TransferProgress progress)
+    {
+        long total = progress.TotalBytesToReceive > 0 ? _rangeStart + progress.TotalBytesToReceive : -1;
+        if (_config is { } config && total > 0 && total != config.Total)
+        {
+            config.Total = total;
+            config.Save(_fileConfigPath);
+        }
+        base.OnDownloadProgressChanged(new TransferProgress(_rangeStart + progress.BytesReceived, total, progress.UserState));
+    }
+
+    protected override AsyncCompletedArgs CompleteTransfer(TransferKind kind, AsyncCompletedArgs args)
+    {
+        if (args.Error is not null || args.Cancelled || _config is not { } config)
+            return args;
+        try
+        {
+            Join(config);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return args with { Error = exception };
+        }
+        if (_checkSum.Length > 0 && MD5.CalculateFileMD5(_filePath) is { } actual && !string.Equals(actual, _checkSum, StringComparison.OrdinalIgnoreCase))
+        {
+            FileTools.DeleteFile(_filePath);
+            return args with { Error = new InvalidDataException("Wrong MD5 checksum") };
+        }
+        return args;
+    }
+
+    private static string Validator(HttpResponseMessage response) =>
+        response.Headers.ETag?.ToString() ?? response.Content.Headers.LastModified?.ToString("R", null) ?? string.Empty;
+
+    private void Join(NetConfig config)
+    {
+        if (File.Exists(_filePath) && !FileTools.DeleteFile(_filePath))
+            throw new IOException($"'{_filePath}' is locked by another process.");
+        using (var output = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.None))
+        {
+            var block = new byte[_preallocatedSize];
+            foreach (string part in config.Parts)
+            {
+                using FileStream input = File.OpenRead(part);
+                int read;
+                while ((read = input.Read(block, 0, block.Length)) > 0)
+                    output.Write(block, 0, read);
+            }
+        }
+        Discard(config);
+    }
+
     private void Discard(NetConfig config)
     {
         foreach (string part in config.Parts)
@@ -193,33 +235,9 @@ public sealed class NetClientDownload(HttpClient client, string url, string file
     }
 }
 
-/// <summary>The remote file loader whose transfers resume: a retry continues after the bytes already stored.</summary>
-public sealed class NetClientRemoteFileLoader(int maxRequestsCount = 10, int maxAttempts = 5, int connectionTimeout = 10_000, HttpClient? client = null, Func<int, TimeSpan>? retryDelay = null, Func<string, string?>? checkSums = null)
-    : RemoteFileLoader(maxRequestsCount, maxAttempts, connectionTimeout, client, retryDelay)
+/// <summary>The resumable download that also shows its completion record.</summary>
+public sealed class ExNetClientDownload(string urlRequest, string filePath, byte[]? postData = null, IDictionary<string, string>? headers = null, string? checkSum = null, int preallocatedSize = 8192, HttpClient? client = null)
+    : NetClientDownload(urlRequest, filePath, postData, headers, checkSum, preallocatedSize, client)
 {
-    protected override async Task TransferAsync(DownloadFileRequest request, CancellationToken stop)
-    {
-        var download = new NetClientDownload(Client, request.Uri.AbsoluteUri, request.LocalTempPath, checkSums?.Invoke(request.Uri.AbsoluteUri));
-        try
-        {
-            await download.SendData(ConnectionTimeout, (received, total) =>
-            {
-                request.BytesLeft = total - received;
-                if (total > 0)
-                    request.Progress?.Invoke((float)received / total);
-            }, stop).ConfigureAwait(false);
-            request.BytesLeft = 0;
-        }
-        finally
-        {
-            request.StatusCode = download.StatusCode;
-        }
-    }
-
-    /// <summary>The parts of failed attempts stay for the next one; a final failure removes them and the record.</summary>
-    protected override void CleanUp(DownloadFileRequest request)
-    {
-        NetClientDownload.Discard(request.LocalTempPath);
-        base.CleanUp(request);
-    }
+    public AsyncCompletedArgs? AsyncCompletedArgs => DataCompleted;
 }

@@ -1,5 +1,6 @@
 // Downloads URLs into local files: a bounded number in flight, FIFO for the rest, retries with growing waits.
-using System.Net;
+using System.Diagnostics;
+using Zel.Common.Net;
 using Zel.Common.Responses;
 using Zel.ResourceSystem.Common;
 
@@ -23,24 +24,58 @@ public sealed class DownloadFileRequest(Uri uri, string localPath, OnProgress? p
 
     public int AttemptsLeft { get; set; } = attempts;
 
-    /// <summary>Bytes announced but not received in the last attempt.</summary>
+    /// <summary>Bytes announced but not received in the current attempt.</summary>
     public long BytesLeft { get; set; }
 
-    /// <summary>The HTTP status of the last attempt, 0 when no answer came.</summary>
-    public int StatusCode { get; set; }
+    /// <summary>Attempts that failed so far.</summary>
+    public int FailedAttempts { get; set; }
+
+    public Stopwatch DownloadTimeStopwatch { get; } = new();
+
+    /// <summary>The web client doing the transfers, set by <see cref="RemoteFileLoader.InitializeWebClient"/>.</summary>
+    public AsyncWebClient? WebClient { get; set; }
+
+    /// <summary>Starts one transfer of this request, set by <see cref="RemoteFileLoader.InitializeWebClient"/>.</summary>
+    public Action? DownloadAction { get; set; }
+}
+
+/// <summary>The web client of plain downloads: it remembers its last request and answer, so their status can be read.</summary>
+public sealed class WebClient2(bool preAuthenticate = false, string? userAgent = null, HttpClient? client = null) : ExWebClient(preAuthenticate, userAgent, client)
+{
+    private volatile HttpRequestMessage? _lastRequest;
+    private volatile HttpResponseMessage? _lastResponse;
+
+    /// <summary>The HTTP status of the answer to the last request.</summary>
+    public int GetLastStatusCode()
+    {
+        if (_lastRequest is null)
+            throw new InvalidOperationException("Unable to retrieve the status code. Request == null.");
+        if (_lastResponse is not { } response || !ReferenceEquals(response.RequestMessage, _lastRequest))
+            throw new InvalidOperationException("Unable to retrieve the status code, maybe you haven't made a request yet.");
+        return (int)response.StatusCode;
+    }
+
+    protected override HttpRequestMessage GetWebRequest(Uri address, HttpMethod method, HttpContent? content)
+    {
+        HttpRequestMessage request = base.GetWebRequest(address, method, content);
+        _lastRequest = request;
+        return request;
+    }
+
+    protected override void OnWebResponse(HttpResponseMessage response) => _lastResponse = response;
 }
 
 /// <summary>
-/// Downloads over <see cref="HttpClient"/> with our own user agent: at most <c>maxRequestsCount</c> at once, the rest
-/// waiting first in, first out; each request gets up to <c>maxAttempts</c> transfers with growing waits between
-/// them; a transfer that stalls longer than the time-out, fails, or ends short of its announced length is retried.
-/// A transfer writes to "{path}.tmp" and moves it into place on success; nothing is left behind on failure. Answers
-/// and progress come on the pool threads that finish the work.
+/// Downloads with our own user agent: at most <c>maxRequestsCount</c> at once, the rest waiting first in, first out;
+/// each request gets up to <c>maxAttempts</c> transfers with growing waits between them; a transfer that stalls
+/// longer than the time-out, fails, or ends short of its announced length is retried. A transfer writes to
+/// "{path}.tmp" and moves it into place on success; nothing is left behind on failure. Answers and progress come on
+/// the pool threads that finish the work. Each request gets its web client from <see cref="InitializeWebClient"/>.
 /// </summary>
 public class RemoteFileLoader : IFileLoader, IDisposable
 {
     private readonly Queue<DownloadFileRequest> _queue = new();
-    private readonly HashSet<DownloadFileRequest> _activeRequests = [];
+    private readonly Dictionary<AsyncWebClient, DownloadFileRequest> _activeRequests = new(ReferenceEqualityComparer.Instance);
     private readonly Lock _lock = new();
     private readonly Func<int, TimeSpan> _retryDelay;
     private readonly bool _ownsClient;
@@ -54,7 +89,7 @@ public class RemoteFileLoader : IFileLoader, IDisposable
         ConnectionTimeout = TimeSpan.FromMilliseconds(connectionTimeout);
         _retryDelay = retryDelay ?? DefaultRetryDelay;
         _ownsClient = client is null;
-        Client = client ?? CreateClient();
+        Client = client ?? NetHttp.CreateClient();
     }
 
     /// <summary>Raised after every attempt; informational.</summary>
@@ -92,16 +127,6 @@ public class RemoteFileLoader : IFileLoader, IDisposable
     /// <summary>Waits of 0.5 s, 1 s, 2 s, 4 s … after the first, second, third … failed attempt.</summary>
     public static TimeSpan DefaultRetryDelay(int failedAttempts) => TimeSpan.FromMilliseconds(500 * (1 << Math.Min(failedAttempts - 1, 6)));
 
-    public static HttpClient CreateClient()
-    {
-        var client = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.None, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
-        {
-            Timeout = Timeout.InfiniteTimeSpan,
-        };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd(UserAgent);
-        return client;
-    }
-
     public void LoadFile(string url, string path, OnProgress onProgress, OnResponse onResponse)
     {
         ArgumentNullException.ThrowIfNull(onResponse);
@@ -122,98 +147,92 @@ public class RemoteFileLoader : IFileLoader, IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>One transfer of <paramref name="request"/> into its temporary file; sets <see cref="DownloadFileRequest.BytesLeft"/>.</summary>
-    protected virtual async Task TransferAsync(DownloadFileRequest request, CancellationToken stop)
+    /// <summary>Gives <paramref name="request"/> its web client with the loader's handlers and its transfer action:
+    /// a <see cref="WebClient2"/> with the loader's user agent and time-out, downloading into the temporary file.</summary>
+    protected virtual void InitializeWebClient(DownloadFileRequest request)
     {
-        using var message = new HttpRequestMessage(HttpMethod.Get, request.Uri);
-        using var idle = new CancellationTokenSource(ConnectionTimeout);
-        using HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
-        request.StatusCode = (int)response.StatusCode;
-        response.EnsureSuccessStatusCode();
-        long? total = response.Content.Headers.ContentLength;
-        await using Stream body = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
-        await using var file = new FileStream(request.LocalTempPath, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
-        await CopyAsync(body, file, request, total, 0, idle).ConfigureAwait(false);
+        var client = new WebClient2(false, UserAgent, Client) { Timeout = (int)ConnectionTimeout.TotalMilliseconds };
+        client.DownloadProgressChanged += OnDownloadProgressChanged;
+        client.TransferCompleted += OnTransferCompleted;
+        request.WebClient = client;
+        request.DownloadAction = () => client.DownloadFileAsync(request.Uri, request.LocalTempPath);
     }
 
-    /// <summary>Copies with an idle time-out that restarts on every read, reporting progress of <paramref name="total"/>.</summary>
-    protected async Task CopyAsync(Stream body, Stream file, DownloadFileRequest request, long? total, long already, CancellationTokenSource idle)
+    /// <summary>Removes exactly the handlers <see cref="InitializeWebClient"/> added.</summary>
+    protected virtual void UnsubscribeWebClient(DownloadFileRequest request)
     {
-        var buffer = new byte[81920];
-        long received = 0;
-        while (true)
-        {
-            idle.CancelAfter(ConnectionTimeout);
-            int read = await body.ReadAsync(buffer, idle.Token).ConfigureAwait(false);
-            if (read == 0)
-                break;
-            await file.WriteAsync(buffer.AsMemory(0, read), idle.Token).ConfigureAwait(false);
-            received += read;
-            if (total is > 0)
-            {
-                request.BytesLeft = total.Value - received;
-                request.Progress?.Invoke((float)(already + received) / (already + total.Value));
-            }
-        }
-        request.BytesLeft = total is { } length ? length - received : 0;
+        if (request.WebClient is not { } client)
+            return;
+        client.DownloadProgressChanged -= OnDownloadProgressChanged;
+        client.TransferCompleted -= OnTransferCompleted;
     }
 
-    private void StartNext()
+    /// <summary>The end of one attempt of the request whose client is <paramref name="sender"/>: reported, then placed or retried.</summary>
+    protected virtual void OnDownloadComplete(object? sender, AsyncCompletedArgs eventArgs)
     {
-        DownloadFileRequest? next;
+        DownloadFileRequest? request;
         lock (_lock)
+            request = sender is AsyncWebClient client ? _activeRequests.GetValueOrDefault(client) : null;
+        if (request is null)
+            return;
+        request.DownloadTimeStopwatch.Stop();
+        Exception? error = eventArgs.Error switch
         {
-            if (_queue.Count == 0 || _activeRequests.Count >= MaxRequestsCount)
-                return;
-            next = _queue.Dequeue();
-            _activeRequests.Add(next);
-        }
-        _ = Task.Run(() => RunAsync(next));
-    }
-
-    private async Task RunAsync(DownloadFileRequest request)
-    {
-        Exception? last = null;
-        int failed = 0;
-        while (request.AttemptsLeft > 0)
+            null when eventArgs.Cancelled => new OperationCanceledException($"The download of '{request.Uri}' was cancelled."),
+            null when request.BytesLeft != 0 => new IOException($"The download of '{request.Uri}' ended {request.BytesLeft} bytes short."),
+            TimeoutException timeout => new TimeoutException($"The download of '{request.Uri}' stalled for {ConnectionTimeout.TotalSeconds} s.", timeout),
+            var other => other,
+        };
+        Report(request, sender, error);
+        if (error is null)
         {
-            request.AttemptsLeft--;
-            request.BytesLeft = 0;
-            request.StatusCode = 0;
-            long started = Environment.TickCount64;
-            Exception? error = null;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(request.LocalTempPath))!);
-                await TransferAsync(request, CancellationToken.None).ConfigureAwait(false);
-                if (request.BytesLeft != 0)
-                    error = new IOException($"The download of '{request.Uri}' ended {request.BytesLeft} bytes short.");
+                Place(request);
+                Finish(request, null);
+                return;
             }
-            catch (Exception exception)
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                error = exception is OperationCanceledException ? new TimeoutException($"The download of '{request.Uri}' stalled for {ConnectionTimeout.TotalSeconds} s.", exception) : exception;
+                error = exception;
             }
-            Report(request, Environment.TickCount64 - started, error);
-            if (error is null)
-            {
-                try
-                {
-                    Place(request);
-                    Finish(request, null);
-                    return;
-                }
-                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-                {
-                    error = exception;
-                }
-            }
-            last = error;
-            failed++;
-            if (request.AttemptsLeft > 0)
-                await Task.Delay(_retryDelay(failed)).ConfigureAwait(false);
+        }
+        request.FailedAttempts++;
+        if (request.AttemptsLeft > 0)
+        {
+            _ = Task.Delay(_retryDelay(request.FailedAttempts)).ContinueWith(_ => StartTransfer(request), TaskScheduler.Default);
+            return;
         }
         CleanUp(request);
-        Finish(request, new IOException($"The download of '{request.Uri}' did not complete after {MaxAttempts} attempts: {last?.Message}", last));
+        Finish(request, new IOException($"The download of '{request.Uri}' did not complete after {MaxAttempts} attempts: {error.Message}", error));
+    }
+
+    /// <summary>The HTTP status of <paramref name="webClient"/>'s last answer: a <see cref="WebClient2"/>'s, 0 when it got
+    /// none; 200 for any other client.</summary>
+    protected virtual int GetStatusCode(object? webClient)
+    {
+        if (webClient is not WebClient2 client)
+            return 200;
+        try
+        {
+            return client.GetLastStatusCode();
+        }
+        catch (InvalidOperationException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>Progress of the transfer of <paramref name="sender"/>'s request.</summary>
+    protected void HandleProgress(object? sender, long received, long total)
+    {
+        DownloadFileRequest? request;
+        lock (_lock)
+            request = sender is AsyncWebClient client ? _activeRequests.GetValueOrDefault(client) : null;
+        if (request is null || total <= 0)
+            return;
+        request.BytesLeft = total - received;
+        request.Progress?.Invoke((float)received / total);
     }
 
     /// <summary>Removes what a request that finally failed left behind.</summary>
@@ -226,14 +245,48 @@ public class RemoteFileLoader : IFileLoader, IDisposable
         File.Move(request.LocalTempPath, request.LocalPath, overwrite: true);
     }
 
-    private void Report(DownloadFileRequest request, long duration, Exception? error)
+    private void OnDownloadProgressChanged(AsyncWebClient sender, TransferProgress progress) => HandleProgress(sender, progress.BytesReceived, progress.TotalBytesToReceive);
+
+    private void OnTransferCompleted(AsyncWebClient sender, TransferKind kind, AsyncCompletedArgs args) => OnDownloadComplete(sender, args);
+
+    private void StartNext()
+    {
+        DownloadFileRequest? next;
+        lock (_lock)
+        {
+            if (_queue.Count == 0 || _activeRequests.Count >= MaxRequestsCount)
+                return;
+            next = _queue.Dequeue();
+            InitializeWebClient(next);
+            _activeRequests.Add(next.WebClient ?? throw new InvalidOperationException("InitializeWebClient gave the request no web client."), next);
+        }
+        StartTransfer(next);
+    }
+
+    private void StartTransfer(DownloadFileRequest request)
+    {
+        request.AttemptsLeft--;
+        request.BytesLeft = 0;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(request.LocalTempPath))!);
+            request.DownloadTimeStopwatch.Restart();
+            (request.DownloadAction ?? throw new InvalidOperationException("InitializeWebClient gave the request no transfer."))();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
+        {
+            OnDownloadComplete(request.WebClient, new AsyncCompletedArgs(exception, false, null));
+        }
+    }
+
+    private void Report(DownloadFileRequest request, object? client, Exception? error)
     {
         Action<DownloadResult>? handlers = DownloadComplete;
         if (handlers is null)
             return;
         try
         {
-            handlers(new DownloadResult(request.Uri, request.LocalPath, Path.GetFileNameWithoutExtension(request.LocalPath), request.StatusCode, duration, error));
+            handlers(new DownloadResult(request.Uri, request.LocalPath, Path.GetFileNameWithoutExtension(request.LocalPath), GetStatusCode(client), request.DownloadTimeStopwatch.ElapsedMilliseconds, error));
         }
         catch (Exception)
         {
@@ -243,9 +296,57 @@ public class RemoteFileLoader : IFileLoader, IDisposable
 
     private void Finish(DownloadFileRequest request, Exception? error)
     {
+        UnsubscribeWebClient(request);
         lock (_lock)
-            _activeRequests.Remove(request);
+            _activeRequests.Remove(request.WebClient!);
+        request.WebClient?.Dispose();
         StartNext();
         request.OnResponse(new SimpleResponse(error));
     }
+}
+
+/// <summary>The remote file loader whose transfers resume: a retry continues after the bytes already stored.</summary>
+public sealed class NetClientRemoteFileLoader(int maxRequestsCount = 10, int maxAttempts = 5, int connectionTimeout = 10_000, HttpClient? client = null, Func<int, TimeSpan>? retryDelay = null, Func<string, string?>? checkSums = null)
+    : RemoteFileLoader(maxRequestsCount, maxAttempts, connectionTimeout, client, retryDelay)
+{
+    /// <summary>An <see cref="ExNetClientDownload"/> into the temporary file, copying in blocks of 8,192 bytes.</summary>
+    protected override void InitializeWebClient(DownloadFileRequest request)
+    {
+        var download = new ExNetClientDownload(request.Uri.AbsoluteUri, request.LocalTempPath, null, null, checkSums?.Invoke(request.Uri.AbsoluteUri), 8192, Client)
+        {
+            Timeout = (int)ConnectionTimeout.TotalMilliseconds,
+            UserAgent = UserAgent,
+        };
+        download.OnProgress += OnNetProgress;
+        download.OnSuccessful += OnNetCompleted;
+        download.OnError += OnNetCompleted;
+        request.WebClient = download;
+        request.DownloadAction = () => download.SendData();
+    }
+
+    protected override void UnsubscribeWebClient(DownloadFileRequest request)
+    {
+        if (request.WebClient is not ExNetClientDownload download)
+            return;
+        download.OnProgress -= OnNetProgress;
+        download.OnSuccessful -= OnNetCompleted;
+        download.OnError -= OnNetCompleted;
+    }
+
+    protected override int GetStatusCode(object? webClient) => webClient is NetClient client ? client.StatusCode : 200;
+
+    /// <summary>The parts of failed attempts stay for the next one; a final failure removes them and the record.</summary>
+    protected override void CleanUp(DownloadFileRequest request)
+    {
+        NetClientDownload.Discard(request.LocalTempPath);
+        base.CleanUp(request);
+    }
+
+    private void OnNetProgress(NetClient client)
+    {
+        if (client.DownloadProgress is { } progress)
+            HandleProgress(client, progress.BytesReceived, progress.TotalBytesToReceive);
+    }
+
+    private void OnNetCompleted(NetClient client) => OnDownloadComplete(client, ((ExNetClientDownload)client).AsyncCompletedArgs ?? new AsyncCompletedArgs(null, false, null));
 }

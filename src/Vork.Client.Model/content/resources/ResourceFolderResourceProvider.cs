@@ -35,6 +35,7 @@ public sealed class ResourceFolderAssetMemoryCache : AssetMemoryCache<LoadAssetF
     private readonly FrameHost _host;
     private readonly ResourceFolder _folder;
     private readonly AssetReaders _readers;
+    private readonly List<EngineAsset> _released = [];
 
     public ResourceFolderAssetMemoryCache(FrameHost host, ResourceFolder folder, AssetReaders readers, int maxActiveLoadings)
         : base(null, maxActiveLoadings)
@@ -96,6 +97,33 @@ public sealed class ResourceFolderAssetMemoryCache : AssetMemoryCache<LoadAssetF
 
     public override void ProcessQueue() => StartLoadingRoutine(_host, LoadQueuedAssetsRoutine);
 
+    /// <summary>
+    /// The sweep after an unload pass: destroys the assets the cache let go (removed by a pass or replaced by a load
+    /// of another type) that no entry still holds, so a later request reads its asset anew. Returns how many it destroyed.
+    /// </summary>
+    public int DestroyUnusedAssets()
+    {
+        lock (CachedAssets)
+        {
+            int destroyed = 0;
+            foreach (EngineAsset asset in _released)
+            {
+                bool held = false;
+                foreach (CachedAssetInfo info in CachedAssets.Values)
+                    held |= ReferenceEquals(info.Asset, asset);
+                if (!held && !asset.IsDestroyed)
+                {
+                    asset.Destroy();
+                    destroyed++;
+                }
+            }
+            _released.Clear();
+            return destroyed;
+        }
+    }
+
+    protected override void OnAssetReleased(EngineAsset asset) => _released.Add(asset);
+
     public void ProcessRequest(LoadAssetFromResourcesRequest request) => throw new NotImplementedException("The resource-folder cache loads in its routines only.");
 
     public EngineAsset ProcessRequestSync(LoadAssetFromResourcesRequest request) => LoadNow(request, Read, Missing);
@@ -141,6 +169,7 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
     {
         FolderCache = new ResourceFolderAssetMemoryCache(host, folder, readers, maxAssetsLoadingsCount);
         AssetMemoryCache = FolderCache;
+        Readers = readers;
         AllowUsingAssetPaths = allowUsingAssetPaths;
     }
 
@@ -149,6 +178,8 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
     public ResourceFolderAssetMemoryCache FolderCache { get; }
 
     public bool AllowUsingAssetPaths { get; }
+
+    public AssetReaders Readers { get; }
 
     public void Initialize(ResourceFolderManifest manifest) => Manifest = manifest;
 
@@ -163,14 +194,15 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
             throw new ArgumentNullException(nameof(referrer));
         ReferenceInfo reference = forceReferenceInfo ?? new ReferenceInfo(holder, key);
         var request = new LoadAssetRequest<TAssetType>(key, reference, OnMainThread(onResponse, $"asset '{key}'"), onProgress ?? ProgressDummy, priority, GetRequestLoadMode(loadMode)) { Log = Host.Log };
-        request.ProcessAction = () => FolderCache.LoadAsset(key, AssetMemoryCacheBase.BaseAssetType, GetAssetsPath(key), reference, request.OnProgress, r =>
+        Type storage = StorageType<TAssetType>(Readers);
+        request.ProcessAction = () => FolderCache.LoadAsset(key, storage, GetAssetsPath(key), reference, request.OnProgress, r =>
         {
             if (r.HasErrors)
                 request.Complete(r.Error);
             else
                 request.CompleteAsset(r.Object);
         }, request.Priority);
-        if (FolderCache.Contains(key, AssetMemoryCacheBase.BaseAssetType))
+        if (FolderCache.Contains(key, storage))
             request.CompleteAsset(FolderCache.GetAsset(key, reference, throwException: true));
         else
             System.AddRequest(request);
@@ -184,7 +216,7 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
         if (holder is null || holder.IsDisposed())
             throw new ArgumentNullException(nameof(referrer));
         ReferenceInfo reference = forceReferenceInfo ?? new ReferenceInfo(holder, assetKey);
-        return LoadAssetRequest<TAssetType>.CastAsset(key, FolderCache.LoadAssetSync(key, AssetMemoryCacheBase.BaseAssetType, GetAssetsPath(assetKey), reference));
+        return LoadAssetRequest<TAssetType>.CastAsset(key, FolderCache.LoadAssetSync(key, StorageType<TAssetType>(Readers), GetAssetsPath(assetKey), reference));
     }
 
     public override List<LoadAssetRequest<TAssetType>> LoadAssets<TAssetType>(IReadOnlyList<string> assetKeys, IReferrer referrer, OnResponse onResponse, OnProgress? onProgress = null, RequestPriority priority = RequestPriority.Medium, ReferenceInfo? forceReferenceInfo = null, LoadMode loadMode = LoadMode.Default)
@@ -234,9 +266,19 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
 
     public override bool IsInMemory(string assetKey) => FolderCache.Contains(Check(assetKey));
 
-    public override void Unload(IReadOnlyList<string> assetKeys, ReferenceInfo referenceInfo) => FolderCache.UnloadAssets(assetKeys, referenceInfo);
+    /// <summary>Drops the reference from the keys, then the pass and the sweep of assets nothing uses.</summary>
+    public override void Unload(IReadOnlyList<string> assetKeys, ReferenceInfo referenceInfo)
+    {
+        FolderCache.UnloadAssets(assetKeys, referenceInfo);
+        FolderCache.DestroyUnusedAssets();
+    }
 
-    public override void UnloadUnused() => FolderCache.UnloadUnusedAssets();
+    /// <summary>The pass over every entry no live referrer holds, then the sweep of assets nothing uses.</summary>
+    public override void UnloadUnused()
+    {
+        FolderCache.UnloadUnusedAssets();
+        FolderCache.DestroyUnusedAssets();
+    }
 
     private string Check(string assetKey)
     {
@@ -249,4 +291,16 @@ public sealed class ResourceFolderResourceProvider : AssetsProviderWithMemoryCac
             throw new KeyNotFoundException("assetKey");
         return key;
     }
+}
+
+/// <summary>Entry points on the resource system that reach its bound resource-folder provider.</summary>
+public static class ResourceFolderResourceProviderExtensions
+{
+    public static LoadAssetRequest<TAssetType> LoadAsset<TAssetType>(this ResourceSystem resourceSystem, string assetKey, IReferrer referrer, OnProgress? onProgress, OnResponse<TAssetType> onResponse, RequestPriority priority = RequestPriority.Medium) =>
+        resourceSystem.GetResourceProvider<ResourceFolderResourceProvider>().LoadAsset(assetKey, referrer, onResponse, onProgress, priority, null, LoadMode.Default);
+
+    public static List<LoadAssetRequest<TAssetType>> LoadAssets<TAssetType>(this ResourceSystem resourceSystem, IReadOnlyList<string> assetKeys, IReferrer referrer, OnProgress? onProgress, OnResponse onResponse, RequestPriority priority = RequestPriority.Medium) =>
+        resourceSystem.GetResourceProvider<ResourceFolderResourceProvider>().LoadAssets<TAssetType>(assetKeys, referrer, onResponse, onProgress, priority, null, LoadMode.Default);
+
+    public static void UnloadUnused(this ResourceSystem resourceSystem) => resourceSystem.GetResourceProvider<ResourceFolderResourceProvider>().UnloadUnused();
 }

@@ -31,7 +31,7 @@ public sealed class LoadedScene
 }
 
 /// <summary>A load of one scene; its referrer holds the scene's assets while the scene is loaded.</summary>
-public sealed class LoadSceneRequest : ResourceRequest<LoadedScene>
+public class LoadSceneRequest : ResourceRequest<LoadedScene>
 {
     public LoadSceneRequest(string sceneKey, LoadSceneMode loadSceneMode, OnResponse<LoadedScene> onResponse, OnProgress? onProgress, RequestPriority priority, LoadMode loadMode, SceneManager sceneManager)
         : base(onResponse, onProgress, priority)
@@ -61,6 +61,8 @@ public sealed class LoadSceneRequestReferrer(LoadSceneRequest loadSceneRequest, 
 
     public LoadSceneRequest LoadSceneRequest { get; } = loadSceneRequest;
 
+    public SceneManager SceneManager { get; } = sceneManager;
+
     public void LoadingFinished(int frame) => _loadedAtFrame = frame;
 
     public bool IsDisposed()
@@ -73,7 +75,7 @@ public sealed class LoadSceneRequestReferrer(LoadSceneRequest loadSceneRequest, 
             return true;
         if (!LoadSceneRequest.IsFinished)
             return false;
-        return !sceneManager.Engine.IsLoaded(LoadSceneRequest.Resource?.Scene) && sceneManager.Engine.Host.FrameCount != _loadedAtFrame;
+        return !SceneManager.Engine.IsLoaded(LoadSceneRequest.Resource?.Scene) && SceneManager.Engine.Host.FrameCount != _loadedAtFrame;
     }
 }
 

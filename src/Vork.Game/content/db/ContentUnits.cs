@@ -29,6 +29,23 @@ internal static class ContentUnits
     public static float Read(IReadonlyBundle? bundle, string key, float fallback) =>
         Finite(GameDb.ExtractNumber(bundle, key, fallback, false), key, fallback);
 
+    /// <summary>A catalog number the fill cannot do without: a missing key fails the fill with the bundle's not-found
+    /// error naming it; a value present but not readable as a finite number is logged and
+    /// <paramref name="fallback"/> kept, as <see cref="Read"/> does.</summary>
+    public static float Required(IReadonlyBundle bundle, string key, float fallback)
+    {
+        _ = bundle[key];
+        return Read(bundle, key, fallback);
+    }
+
+    /// <summary>Ticks of the required seconds at <paramref name="key"/>; <paramref name="fallbackTicks"/> when the
+    /// value gives no tick count (logged).</summary>
+    public static int RequiredTicks(IReadonlyBundle bundle, string key, int fallbackTicks)
+    {
+        var seconds = Required(bundle, key, float.NaN);
+        return float.IsNaN(seconds) ? fallbackTicks : CheckedTicks(seconds, fallbackTicks, key);
+    }
+
     /// <summary><paramref name="value"/>, or <paramref name="fallback"/> with an error logged when it is no finite number.</summary>
     public static float Finite(float value, string key, float fallback)
     {

@@ -1,4 +1,6 @@
-// The match's drop teams: the installed vorks of each member's backend player data.
+// The match's drop teams: the installed vorks of each member's backend player data, and the slots' spawn prices.
+using System.Globalization;
+using Vork.Common.Logger;
 using Vork.Meta.Model;
 
 namespace Vork.Common.Match;
@@ -7,14 +9,33 @@ namespace Vork.Common.Match;
 public partial class GameDb
 {
     private readonly Func<uint, string, VorkPlayerSnapshot?>? _players;
+    private readonly IVorkCatalog? _catalog;
 
     /// <summary>Game data without backend teams (a debug match): every drop team is made up.</summary>
-    public GameDb()
-    {
-    }
+    /// <param name="catalog">The match's catalog, for the slots' spawn prices; none knows no slot.</param>
+    public GameDb(IVorkCatalog? catalog = null) => _catalog = catalog;
 
     /// <summary>Game data whose players come from <paramref name="players"/> (team id, player id).</summary>
-    public GameDb(Func<uint, string, VorkPlayerSnapshot?> players) => _players = players ?? throw new ArgumentNullException(nameof(players));
+    /// <param name="catalog">The match's catalog, for the slots' spawn prices; none knows no slot.</param>
+    public GameDb(Func<uint, string, VorkPlayerSnapshot?> players, IVorkCatalog? catalog = null)
+    {
+        _players = players ?? throw new ArgumentNullException(nameof(players));
+        _catalog = catalog;
+    }
+
+    /// <summary>The spawn price of the catalog's drop-team slot at 0-based <paramref name="slotIndex"/>; an index
+    /// the catalog has no slot for is logged as an error and gives 0.</summary>
+    public int GetSlotSpawnPrice(int slotIndex)
+    {
+        var slots = _catalog?.SlotDescriptions;
+        if (slots is null || slotIndex < 0 || slotIndex >= slots.Count)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Wrong slot index {0}", slotIndex));
+            return 0;
+        }
+
+        return slots[slotIndex].SpawnPrice;
+    }
 
     /// <summary>The installed vorks of the player's drop team in drop-team order; null when the match has no
     /// team with that id or the team no such player.</summary>

@@ -140,7 +140,7 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
                 new MetaMetricsBuilder(_meta, teams, catalog, id, mapId, string.Empty, isDebug, TimeProvider.System,
                     (teamId, playerId) => PlayerOf(metaTeams, catalog, players, teamId, playerId)),
             };
-            var gameDb = new GameDb((teamId, playerId) => PlayerOf(metaTeams, catalog, players, teamId, playerId));
+            var gameDb = new GameDb((teamId, playerId) => PlayerOf(metaTeams, catalog, players, teamId, playerId), catalog);
             var dropTeams = new DropTeamBuilder(gameDb, _db, catalog, _randomDebugDropTeam);
             var bots = new BotClientFactory(id, cheats, _time, new BotMatch(seed, _navMesh, new TargetRegistry()));
             var states = new WorldStateWriter(stateHistory);

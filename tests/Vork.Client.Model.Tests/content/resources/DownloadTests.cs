@@ -29,10 +29,14 @@ public sealed class DownloadTests : IDisposable
     {
         using var server = new LoopbackHttpServer((_, s, stop) => LoopbackHttpServer.Answer(s, 200, Resource, stop: stop));
         using RemoteFileLoader loader = Plain();
+        var results = new List<DownloadResult>();
+        loader.DownloadComplete += r => { lock (results) results.Add(r); };
         string path = Path.Combine(_folder, "bundles", "ui.bundle");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "an older file");
         Assert.True(Load(loader, server.Url("/ui"), path).Success);
+        lock (results)
+            Assert.Equal(("ui", 200, null), (results.Single().Key, results.Single().StatusCode, results.Single().Error));
         Assert.Equal(Resource, File.ReadAllBytes(path));
         Assert.False(File.Exists(path + ".tmp"));
         Assert.StartsWith("Vork-ResourceSystem/", server.Seen[0].Headers["User-Agent"], StringComparison.Ordinal);
@@ -44,18 +48,24 @@ public sealed class DownloadTests : IDisposable
         var waits = new List<int>();
         using var server = new LoopbackHttpServer((_, s, stop) => LoopbackHttpServer.Answer(s, 500, [], stop: stop));
         using var loader = new RemoteFileLoader(10, 5, 10_000, retryDelay: n => { lock (waits) waits.Add(n); return TimeSpan.FromMilliseconds(1); });
+        var statuses = new List<int>();
+        loader.DownloadComplete += r => { lock (statuses) statuses.Add(r.StatusCode); };
         string path = Path.Combine(_folder, "x.bin");
         SimpleResponse response = Load(loader, server.Url("/x"), path);
         Assert.True(response.HasErrors);
         Assert.Contains("5 attempts", response.Error!.Message, StringComparison.Ordinal);
         Assert.Equal(5, server.Count("/x"));
         Assert.Equal([1, 2, 3, 4], waits);
+        lock (statuses)
+            Assert.Equal([500, 500, 500, 500, 500], statuses);
         Assert.Empty(Directory.GetFiles(_folder, "*", SearchOption.AllDirectories));
         Assert.True(RemoteFileLoader.DefaultRetryDelay(2) > RemoteFileLoader.DefaultRetryDelay(1));
     }
 
-    [Fact]
-    public void A_stalled_answer_times_out_and_is_retried()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_answer_that_stalls_or_ends_short_of_its_length_is_retried(bool stalls)
     {
         int calls = 0;
         using var server = new LoopbackHttpServer(async (_, s, stop) =>
@@ -63,7 +73,9 @@ public sealed class DownloadTests : IDisposable
             if (Interlocked.Increment(ref calls) == 1)
             {
                 await LoopbackHttpServer.Answer(s, 200, Resource, cutAfter: 100, stop: stop);
-                await Task.Delay(Timeout.Infinite, stop);
+                if (stalls)
+                    await Task.Delay(Timeout.Infinite, stop);
+                return;
             }
             await LoopbackHttpServer.Answer(s, 200, Resource, stop: stop);
         });
@@ -157,5 +169,36 @@ public sealed class DownloadTests : IDisposable
         Assert.Contains("Wrong MD5 checksum", response.Error!.Message, StringComparison.Ordinal);
         Assert.Equal(2, server.Count("/m"));
         Assert.Empty(Directory.GetFiles(_folder));
+    }
+
+    [Theory]
+    [InlineData(false, "bytes=3000-")]
+    [InlineData(true, null)]
+    public async Task A_stored_record_resumes_after_its_remaining_parts_and_one_for_another_url_starts_over(bool otherUrl, string? range)
+    {
+        using var server = new LoopbackHttpServer(async (seen, s, stop) =>
+        {
+            if (seen.Headers.TryGetValue("Range", out string? asked) && asked == "bytes=3000-" && seen.Headers.GetValueOrDefault("If-Range") == "\"v1\"")
+                await LoopbackHttpServer.Answer(s, 206, Resource[3000..], "ETag: \"v1\"\r\nContent-Range: bytes 3000-9999/10000\r\n", stop: stop);
+            else
+                await LoopbackHttpServer.Answer(s, 200, Resource, "ETag: \"v1\"\r\n", stop: stop);
+        });
+        string path = Path.Combine(_folder, "r.bin");
+        File.WriteAllText(path, "an older join");
+        File.WriteAllBytes(path + "_part_0.tmp", Resource[..3000]);
+        var record = new NetConfig { Url = otherUrl ? server.Url("/old") : server.Url("/r"), Path = path, Validator = "\"v1\"" };
+        record.AddPart(path + "_part_0.tmp");
+        record.AddPart(path + "_part_7.tmp");
+        record.Save(path + "_config.xml");
+        var download = new NetClientDownload(server.Url("/r"), path, preallocatedSize: 1000) { Timeout = 10_000 };
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        download.OnSuccessful += _ => done.TrySetResult(true);
+        download.OnError += _ => done.TrySetResult(false);
+        download.SendData();
+        Assert.True(await done.Task.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Equal(range, server.Seen.Single().Headers.GetValueOrDefault("Range"));
+        Assert.Equal(Resource, File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFiles(_folder));
+        Assert.Equal(100, download.Progress);
     }
 }

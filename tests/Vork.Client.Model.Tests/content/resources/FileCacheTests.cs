@@ -139,7 +139,10 @@ public sealed class FileCacheTests : IDisposable
         SceneNode node = scene.CreateNode("holder");
         EngineObjectReferrer referrer = EngineObjectReferrer.Create(node);
         Assert.Same(referrer, EngineObjectReferrer.Create(node));
-        Assert.NotSame(referrer, EngineObjectReferrer.Create(scene.CreateNode("holder")));
+        EngineObjectReferrer other = EngineObjectReferrer.Create(scene.CreateNode("holder"));
+        Assert.NotSame(referrer, other);
+        Assert.NotEqual(referrer, other);
+        Assert.False(referrer.Equals(new ReferenceInfo(referrer, null)));
         var cache = new Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.AssetMemoryCache.BundlesAssetMemoryCache(_host, 4);
         var asset = new Engine.Content.TextAsset("k", []);
         cache.AddAsset("k", asset, new ReferenceInfo(referrer, null));
@@ -149,5 +152,86 @@ public sealed class FileCacheTests : IDisposable
         Assert.True(cache.Contains("K"));
         Assert.Equal(["k"], cache.UnloadUnusedAssets());
         Assert.Throws<ArgumentNullException>(() => EngineObjectReferrer.Create(node));
+    }
+
+    /// <summary>A converter that marks what it was asked to do and fails to restore.</summary>
+    private sealed class FailingRestore : IFileConverter
+    {
+        public void ConvertFile(string filePath) => File.AppendAllText(filePath, "+converted");
+
+        public void RestoreFile(string filePath) => throw new IOException("cannot restore");
+    }
+
+    [Fact]
+    public void The_shortest_bound_folder_picks_the_converter_and_a_failed_restore_leaves_the_stored_file_as_it_was()
+    {
+        var controller = new FileCacheConverterController();
+        var outer = new FailingRestore();
+        controller.SetConvertor("bundles/big", new Base64FileConverter());
+        controller.SetConvertor("Bundles", outer);
+        Assert.Same(outer, controller.GetConverter("BUNDLES"));
+        Assert.True(controller.ContainsConverter("bundles/big"));
+        string path = Path.Combine(_folder, "stored");
+        File.WriteAllText(path, "stored form");
+        var record = new CacheInfo(path, "bundles/big/one", "1", null);
+        Assert.True(controller.ConvertFile(record));
+        Assert.Equal("stored form+converted", File.ReadAllText(path));
+        using (RestoreFileOperation restore = controller.StartRestoreFile(record, _log))
+            Assert.Equal((true, false), (restore.RestoreRequired, restore.Success));
+        Assert.Equal("stored form+converted", File.ReadAllText(path));
+        Assert.Single(_log.Lines, l => l.StartsWith($"Error: Can't restore file '{path}' with 'FailingRestore'", StringComparison.Ordinal));
+        Assert.False(controller.RestoreFile(new CacheInfo(path, "other/one", "1", null)));
+    }
+
+    [Fact]
+    public void A_read_write_cache_serves_shipped_files_until_a_newer_download_and_a_composite_may_fall_back_to_any_default_version()
+    {
+        string shipped = Path.Combine(_folder, "shipped"), written = Path.Combine(_folder, "written");
+        Put("shipped/bundles/ui.hashCode=1", "shipped");
+        var readWrite = new ReadWriteFileCache(shipped, written, (folder, mode) => new FileCache(folder, _host, ClientAssets.CreateReaders(), mode));
+        readWrite.Initialize(false);
+        Assert.True(readWrite.Contains(new FileInfo("bundles/ui", "1", null, null)));
+        Assert.Equal("shipped", Read(readWrite, new FileInfo("bundles/ui", "", null, null)));
+        string source = Path.Combine(_folder, "download.tmp");
+        File.WriteAllText(source, "newer");
+        readWrite.Add(source, new FileInfo("bundles/ui", "2", null, null));
+        Assert.Equal("newer", Read(readWrite, new FileInfo("bundles/ui", "", null, null)));
+        Assert.True(File.Exists(Path.Combine(shipped, "bundles", "ui.hashCode=1")));
+
+        Put("composite/bundles/map.hashCode=old", "default version");
+        var composite = new CompositeFileCache(Path.Combine(_folder, "composite"), ["dlc"], _host, ClientAssets.CreateReaders(), FileCacheMode.ReadWrite);
+        composite.Initialize(false);
+        var grouped = new FileInfo("bundles/map", "new", null, new Dictionary<string, string> { [CompositeFileCache.GroupKey] = "dlc" });
+        Assert.False(composite.Contains(grouped));
+        composite.AllowUseDefaultFileCacheVersion = true;
+        Assert.True(composite.Contains(grouped));
+        Assert.Equal(string.Empty, grouped.HashCode);
+        Assert.Equal("default version", Read(composite, grouped));
+    }
+
+    [Fact]
+    public void A_byte_load_reports_its_progress_from_0_to_1_without_going_back()
+    {
+        string path = Path.Combine(_folder, "bundles", "big.hashCode=1");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, new byte[3_000_000]);
+        FileCache cache = Cache();
+        cache.Initialize(false);
+        var progress = new List<float>();
+        byte[]? read = null;
+        cache.LoadData(new FileInfo("bundles/big", "1", null, null), progress.Add, r => read = r.Object);
+        Frames.RunUntil(_host, () => read is not null, "the read");
+        Assert.Equal(3_000_000, read!.Length);
+        Assert.Equal((0f, 1f), (progress[0], progress[^1]));
+        Assert.Equal(progress.Order(), progress);
+    }
+
+    private string Read(FileCache cache, FileInfo info)
+    {
+        byte[]? bytes = null;
+        Exception? error = null;
+        cache.LoadData(info, _ => { }, r => (bytes, error) = (r.Object, r.Error));
+        Frames.RunUntil(_host, () => bytes is not null || error is not null, "the read of " + info.Path);
+        return error is null ? Encoding.UTF8.GetString(bytes!) : throw error;
     }
 }

@@ -104,4 +104,18 @@ public sealed class RequestQueueTests
         var error = Assert.Throws<InvalidOperationException>(() => system.GetResourceProvider<Zel.ResourceSystem.ResourceProviders.AssetsProvider.AssetsProvider>());
         Assert.Equal("'AssetsProvider' not binded to resource system", error.Message);
     }
+
+    [Fact]
+    public void With_a_cap_of_zero_nothing_starts_until_the_cap_is_raised()
+    {
+        using var system = new ResourceSystem(new TestFrameLog(), maxRequestsCount: 0);
+        using var started = new ManualResetEventSlim();
+        var request = new SimpleRequest(_ => { }, null, RequestPriority.Critical) { ProcessAction = started.Set };
+        system.AddRequest(request);
+        Assert.False(started.Wait(TimeSpan.FromMilliseconds(200)));
+        Assert.Equal((1, 0), (system.QueuedRequestsCount, system.ActiveRequestsCount));
+        system.MaxRequestsCount = 1;
+        Assert.True(started.Wait(TimeSpan.FromSeconds(5)));
+        Assert.True(request.IsInProgress);
+    }
 }

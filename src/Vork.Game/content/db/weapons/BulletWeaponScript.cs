@@ -49,19 +49,19 @@ public class BulletWeaponScript : WeaponScript
             return weapon;
         }
 
-        weapon.Range = Read(bundle, "parameters/range", weapon.Range);
-        projectile.CooldownTicks = ReadTicks(bundle, "parameters/cooldown", projectile.CooldownTicks);
+        weapon.Range = Required(bundle, "parameters/range", weapon.Range);
+        projectile.CooldownTicks = RequiredTicks(bundle, "parameters/cooldown", projectile.CooldownTicks);
         projectile.HorizontalDispersionIsEven = ReadBool(bundle, "parameters/dispersion_h_even", true);
-        projectile.HalfHorizontalDispersionRad = HalfAngleRad(Read(bundle, "parameters/dispersion_h", DispersionH));
+        projectile.HalfHorizontalDispersionRad = HalfAngleRad(Required(bundle, "parameters/dispersion_h", DispersionH));
         projectile.VerticalDispersionIsEven = ReadBool(bundle, "parameters/dispersion_v_even", true);
-        projectile.HalfVerticalDispersionRad = HalfAngleRad(Read(bundle, "parameters/dispersion_v", DispersionV));
-        projectile.DamageOnDirectHit = Read(bundle, "parameters/damage_per_bullet", Damage);
-        var speedPerS = Read(bundle, "parameters/bullet_speed", SpeedPerS);
+        projectile.HalfVerticalDispersionRad = HalfAngleRad(Required(bundle, "parameters/dispersion_v", DispersionV));
+        projectile.DamageOnDirectHit = Required(bundle, "parameters/damage_per_bullet", Damage);
+        var speedPerS = Required(bundle, "parameters/bullet_speed", SpeedPerS);
         projectile.ProjectileSpeed = PerTick(speedPerS);
-        projectile.ProjectileSpeedMin = PerTick(Read(bundle, "parameters/bullet_speed_min_limit", 0));
-        projectile.ProjectileSpeedMax = PerTick(Read(bundle, "parameters/bullet_speed_max_limit", 0));
-        projectile.ProjectileAcceleration = PerTickSquared(Read(bundle, "parameters/bullet_acceleration", 0));
-        projectile.ProjectilesPerShot = (int)Read(bundle, BulletsPerShotKey, ProjectilesPerShot);
+        projectile.ProjectileSpeedMin = PerTick(Required(bundle, "parameters/bullet_speed_min_limit", 0));
+        projectile.ProjectileSpeedMax = PerTick(Required(bundle, "parameters/bullet_speed_max_limit", 0));
+        projectile.ProjectileAcceleration = PerTickSquared(Required(bundle, "parameters/bullet_acceleration", 0));
+        projectile.ProjectilesPerShot = (int)Required(bundle, BulletsPerShotKey, ProjectilesPerShot);
         var lifetime = GameDb.ExtractNumber(bundle, "parameters/bullet_lifetime", float.NaN, true);
         if (float.IsNaN(lifetime))
         {
@@ -81,5 +81,5 @@ public class BulletWeaponScript : WeaponScript
     /// <summary>The projectile speed per second the fill used: the catalog's when the bundle carries the
     /// bullet values, else the editor's.</summary>
     protected float EffectiveSpeedPerS(IReadonlyBundle? bundle) =>
-        Has(bundle, BulletsPerShotKey) ? Read(bundle, "parameters/bullet_speed", SpeedPerS) : SpeedPerS;
+        bundle is not null && Has(bundle, BulletsPerShotKey) ? Required(bundle, "parameters/bullet_speed", SpeedPerS) : SpeedPerS;
 }

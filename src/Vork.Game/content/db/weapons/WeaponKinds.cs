@@ -38,20 +38,20 @@ public class LaserWeaponScript : WeaponScript
             return weapon;
         }
 
-        weapon.Range = Read(bundle, "parameters/range", 10);
+        weapon.Range = Required(bundle, "parameters/range", 10);
         if (Has(bundle, "parameters/t_charge"))
         {
             var laser = entity.AddDropTeamLaser();
             SetDefaults(laser);
-            laser.MinDamagePerTick = PerTick(Read(bundle, "parameters/dps_min", laser.MinDamagePerTick / TickSeconds));
-            laser.MaxDamagePerTick = PerTick(Read(bundle, "parameters/dps_max", laser.MaxDamagePerTick / TickSeconds));
-            laser.ChargeTicks = ReadTicks(bundle, "parameters/t_charge", laser.ChargeTicks);
-            laser.PreChargeTicks = ReadTicks(bundle, "parameters/t_precharge", laser.PreChargeTicks);
-            var overheatTicks = ReadTicks(bundle, "parameters/t_till_overheat", 0);
+            laser.MinDamagePerTick = PerTick(Required(bundle, "parameters/dps_min", laser.MinDamagePerTick / TickSeconds));
+            laser.MaxDamagePerTick = PerTick(Required(bundle, "parameters/dps_max", laser.MaxDamagePerTick / TickSeconds));
+            laser.ChargeTicks = RequiredTicks(bundle, "parameters/t_charge", laser.ChargeTicks);
+            laser.PreChargeTicks = RequiredTicks(bundle, "parameters/t_precharge", laser.PreChargeTicks);
+            var overheatTicks = RequiredTicks(bundle, "parameters/t_till_overheat", 0);
             laser.HeatPerTick = Divide(1, overheatTicks, laser.HeatPerTick, "laser heat per tick");
-            laser.ExpCooldown = Read(bundle, "parameters/exp_cooldown", laser.ExpCooldown);
-            laser.CooldownTicks = ReadTicks(bundle, "parameters/t_cooldown", laser.CooldownTicks);
-            laser.HeatNoShootThreshold = Read(bundle, "parameters/heat_noshoot_threshold", laser.HeatNoShootThreshold);
+            laser.ExpCooldown = Required(bundle, "parameters/exp_cooldown", laser.ExpCooldown);
+            laser.CooldownTicks = RequiredTicks(bundle, "parameters/t_cooldown", laser.CooldownTicks);
+            laser.HeatNoShootThreshold = Required(bundle, "parameters/heat_noshoot_threshold", laser.HeatNoShootThreshold);
         }
 
         return weapon;
@@ -107,15 +107,15 @@ internal static class MineCatalog
 {
     public static void Apply(DropTeamMine mine, IReadonlyBundle? bundle)
     {
-        if (!Has(bundle, "parameters/explosion_damage"))
+        if (bundle is null || !Has(bundle, "parameters/explosion_damage"))
         {
             return;
         }
 
-        mine.ExplosionDamage = Read(bundle, "parameters/explosion_damage", mine.ExplosionDamage);
-        var delay = Read(bundle, "parameters/delay_before_explosion", float.NaN);
+        mine.ExplosionDamage = Required(bundle, "parameters/explosion_damage", mine.ExplosionDamage);
+        var delay = Required(bundle, "parameters/delay_before_explosion", float.NaN);
         mine.ExplosionDelayTicks = float.IsNaN(delay) ? mine.ExplosionDelayTicks : CheckedTicks(delay, mine.ExplosionDelayTicks, "mine delay");
-        mine.ExplosionRadius = Read(bundle, "parameters/explosion_radius", mine.ExplosionRadius);
+        mine.ExplosionRadius = Required(bundle, "parameters/explosion_radius", mine.ExplosionRadius);
     }
 }
 
@@ -171,17 +171,17 @@ public sealed class NeedleGunSettings : BulletWeaponScript
             return weapon;
         }
 
-        follow.FollowAmountIdle = Read(bundle, "parameters/follow_idle", FollowAmountIdle);
-        follow.FollowAmountLocked = Read(bundle, "parameters/follow_locked", FollowAmountLocked);
-        follow.TargetLockRadius = Read(bundle, "parameters/lock_radius", TargetLockRadius);
-        oscillation.TimeCoefV = Read(bundle, "parameters/oscillation_period_v", OscillationTimeCoefV);
-        oscillation.TimeCoefH = Read(bundle, "parameters/oscillation_period_h", OscillationTimeCoefH);
-        oscillation.AmplitudeV = Read(bundle, "parameters/oscillation_amplitude_v", OscillationAmplitudeV);
-        oscillation.AmplitudeH = Read(bundle, "parameters/oscillation_amplitude_h", OscillationAmplitudeH);
+        follow.FollowAmountIdle = Required(bundle, "parameters/follow_idle", FollowAmountIdle);
+        follow.FollowAmountLocked = Required(bundle, "parameters/follow_locked", FollowAmountLocked);
+        follow.TargetLockRadius = Required(bundle, "parameters/lock_radius", TargetLockRadius);
+        oscillation.TimeCoefV = Required(bundle, "parameters/oscillation_period_v", OscillationTimeCoefV);
+        oscillation.TimeCoefH = Required(bundle, "parameters/oscillation_period_h", OscillationTimeCoefH);
+        oscillation.AmplitudeV = Required(bundle, "parameters/oscillation_amplitude_v", OscillationAmplitudeV);
+        oscillation.AmplitudeH = Required(bundle, "parameters/oscillation_amplitude_h", OscillationAmplitudeH);
         oscillation.OscillateUniformV = ReadBool(bundle, "parameters/oscillation_uniform_v", false);
         oscillation.OscillateUniformH = ReadBool(bundle, "parameters/oscillation_uniform_h", false);
-        varSpeed.SpeedMinCoef = Divide(Read(bundle, "parameters/bullet_speed_min", SpeedMinimum),
-            Read(bundle, "parameters/bullet_speed", SpeedPerS), varSpeed.SpeedMinCoef, "needle speed coefficient");
+        varSpeed.SpeedMinCoef = Divide(Required(bundle, "parameters/bullet_speed_min", SpeedMinimum),
+            Required(bundle, "parameters/bullet_speed", SpeedPerS), varSpeed.SpeedMinCoef, "needle speed coefficient");
         return weapon;
     }
 }
@@ -201,10 +201,10 @@ public sealed class FlakSettings : BulletWeaponScript
         var explosive = entity.AddDropTeamProjectileExplosive();
         explosive.ExplosionHitRadius = ExplosionRadius;
         explosive.ExplosionDamage = ExplosionDamage;
-        if (Has(bundle, "parameters/max_range"))
+        if (bundle is not null && Has(bundle, "parameters/max_range"))
         {
             // The time to cover the catalog's maximum range at the speed the projectile row was given.
-            var maxRange = Read(bundle, "parameters/max_range", MaxRange);
+            var maxRange = Required(bundle, "parameters/max_range", MaxRange);
             var seconds = Divide(maxRange, EffectiveSpeedPerS(bundle), float.NaN, "flak life");
             if (!float.IsNaN(seconds))
             {
@@ -212,14 +212,14 @@ public sealed class FlakSettings : BulletWeaponScript
             }
         }
 
-        if (Has(bundle, "parameters/explosion_radius"))
+        if (bundle is not null && Has(bundle, "parameters/explosion_radius"))
         {
-            explosive.ExplosionHitRadius = Read(bundle, "parameters/explosion_radius", ExplosionRadius);
+            explosive.ExplosionHitRadius = Required(bundle, "parameters/explosion_radius", ExplosionRadius);
         }
 
-        if (Has(bundle, "parameters/explosion_damage"))
+        if (bundle is not null && Has(bundle, "parameters/explosion_damage"))
         {
-            explosive.ExplosionDamage = Read(bundle, "parameters/explosion_damage", ExplosionDamage);
+            explosive.ExplosionDamage = Required(bundle, "parameters/explosion_damage", ExplosionDamage);
         }
 
         RuleChecks.CheckFlakLife(flak, entity.DropTeamProjectile!, entity.Id);
@@ -245,13 +245,25 @@ public sealed class GrenadeWeaponScript : BulletWeaponScript
         var phys = entity.AddDropTeamProjectilePhys();
         var bounce = entity.AddDropTeamProjectileBounce();
         var explosive = entity.AddDropTeamProjectileExplosive();
-        phys.AccelerationSpeed = PerTickSquared(Read(bundle, "parameters/gravity_acceleration", AccelerationSpeed));
-        bounce.LifeAfterCollision = ReadTicks(bundle, "parameters/delay_before_explosion", Ticks(LifeAfterCollision));
-        bounce.MovementStopThreshold = Read(bundle, "parameters/after_bounce_speedlimit", MovementStopThreshold);
-        bounce.BounceSpeedDecreaseMod = Read(bundle, "parameters/bounce_speed_decrease", BounceSpeedDecrease);
-        explosive.ExplosionDamage = Read(bundle, "parameters/explosion_damage", ExplosionDamage);
-        explosive.ExplosionHitRadius = Read(bundle, "parameters/explosion_radius", ExplosionRadius);
-        explosive.DetonationRadius = Read(bundle, "parameters/detonation_radius", DetonationRadius);
+        phys.AccelerationSpeed = PerTickSquared(AccelerationSpeed);
+        bounce.LifeAfterCollision = Ticks(LifeAfterCollision);
+        bounce.MovementStopThreshold = MovementStopThreshold;
+        bounce.BounceSpeedDecreaseMod = BounceSpeedDecrease;
+        explosive.ExplosionDamage = ExplosionDamage;
+        explosive.ExplosionHitRadius = ExplosionRadius;
+        explosive.DetonationRadius = DetonationRadius;
+        if (bundle is null)
+        {
+            return weapon;
+        }
+
+        phys.AccelerationSpeed = PerTickSquared(Required(bundle, "parameters/gravity_acceleration", AccelerationSpeed));
+        bounce.LifeAfterCollision = RequiredTicks(bundle, "parameters/delay_before_explosion", bounce.LifeAfterCollision);
+        bounce.MovementStopThreshold = Required(bundle, "parameters/after_bounce_speedlimit", MovementStopThreshold);
+        bounce.BounceSpeedDecreaseMod = Required(bundle, "parameters/bounce_speed_decrease", BounceSpeedDecrease);
+        explosive.ExplosionDamage = Required(bundle, "parameters/explosion_damage", ExplosionDamage);
+        explosive.ExplosionHitRadius = Required(bundle, "parameters/explosion_radius", ExplosionRadius);
+        explosive.DetonationRadius = Required(bundle, "parameters/detonation_radius", DetonationRadius);
         return weapon;
     }
 }
@@ -276,20 +288,20 @@ public sealed class SprayGunScript : BulletWeaponScript
             return weapon;
         }
 
-        spray.HitRadius = Read(bundle, "parameters/hit_radius", HitRadius);
-        var perHit = Divide(projectile.DamageOnDirectHit, Read(bundle, "parameters/damage_frequency", float.NaN), float.NaN, "spray damage");
+        spray.HitRadius = Required(bundle, "parameters/hit_radius", HitRadius);
+        var perHit = Divide(projectile.DamageOnDirectHit, Required(bundle, "parameters/damage_frequency", float.NaN), float.NaN, "spray damage");
         if (!float.IsNaN(perHit))
         {
             spray.Damage = perHit;
             projectile.DamageOnDirectHit = 0;
         }
 
-        phys.AccelerationSpeed = PerTickSquared(Read(bundle, "parameters/gravity_acceleration", 0));
-        bounce.LifeAfterCollision = ReadTicks(bundle, "parameters/delay_before_explosion", bounce.LifeAfterCollision);
-        bounce.MovementStopThreshold = Read(bundle, "parameters/after_bounce_speedlimit", bounce.MovementStopThreshold);
-        bounce.BounceSpeedDecreaseMod = Read(bundle, "parameters/bounce_speed_decrease", bounce.BounceSpeedDecreaseMod);
-        varSpeed.SpeedMinCoef = Divide(Read(bundle, "parameters/bullet_speed_min", 0),
-            Read(bundle, "parameters/bullet_speed", SpeedPerS), varSpeed.SpeedMinCoef, "spray speed coefficient");
+        phys.AccelerationSpeed = PerTickSquared(Required(bundle, "parameters/gravity_acceleration", 0));
+        bounce.LifeAfterCollision = RequiredTicks(bundle, "parameters/delay_before_explosion", bounce.LifeAfterCollision);
+        bounce.MovementStopThreshold = Required(bundle, "parameters/after_bounce_speedlimit", bounce.MovementStopThreshold);
+        bounce.BounceSpeedDecreaseMod = Required(bundle, "parameters/bounce_speed_decrease", bounce.BounceSpeedDecreaseMod);
+        varSpeed.SpeedMinCoef = Divide(Required(bundle, "parameters/bullet_speed_min", 0),
+            Required(bundle, "parameters/bullet_speed", SpeedPerS), varSpeed.SpeedMinCoef, "spray speed coefficient");
         return weapon;
     }
 }
@@ -317,12 +329,12 @@ public sealed class PlasmaLanceSettings : BulletWeaponScript
             return weapon;
         }
 
-        lance.Radius = Read(bundle, "parameters/hit_radius", Radius);
-        SetFrequency(lance, Read(bundle, "parameters/damage_frequency", DamageInstancePerSec), Read(bundle, "parameters/dps_min", DamagePerSec));
-        lance.MinLength = Read(bundle, "parameters/min_length", LengthAfterCollision);
-        lance.TailSpeedMin = PerTick(Read(bundle, "parameters/tail_speed_min", 0));
-        lance.TailSpeedMax = PerTick(Read(bundle, "parameters/tail_speed_max", 0));
-        lance.TailAcceleration = PerTickSquared(Read(bundle, "parameters/tail_acceleration", 0));
+        lance.Radius = Required(bundle, "parameters/hit_radius", Radius);
+        SetFrequency(lance, Required(bundle, "parameters/damage_frequency", DamageInstancePerSec), Required(bundle, "parameters/dps_min", DamagePerSec));
+        lance.MinLength = Required(bundle, "parameters/min_length", LengthAfterCollision);
+        lance.TailSpeedMin = PerTick(Required(bundle, "parameters/tail_speed_min", 0));
+        lance.TailSpeedMax = PerTick(Required(bundle, "parameters/tail_speed_max", 0));
+        lance.TailAcceleration = PerTickSquared(Required(bundle, "parameters/tail_acceleration", 0));
         return weapon;
     }
 
@@ -349,10 +361,10 @@ public sealed class RocketsSettings : BulletWeaponScript
         var explosive = entity.AddDropTeamProjectileExplosive();
         explosive.ExplosionHitRadius = ExplosionRadius;
         explosive.ExplosionDamage = ExplosionDamage;
-        if (Has(bundle, "parameters/explosion_damage"))
+        if (bundle is not null && Has(bundle, "parameters/explosion_damage"))
         {
-            explosive.ExplosionDamage = Read(bundle, "parameters/explosion_damage", ExplosionDamage);
-            explosive.ExplosionHitRadius = Read(bundle, "parameters/explosion_radius", ExplosionRadius);
+            explosive.ExplosionDamage = Required(bundle, "parameters/explosion_damage", ExplosionDamage);
+            explosive.ExplosionHitRadius = Required(bundle, "parameters/explosion_radius", ExplosionRadius);
         }
 
         return weapon;
@@ -373,11 +385,11 @@ public sealed class TeslaWeaponScript : LaserWeaponScript
         tesla.FirstBounceAddTime = 0;
         if (bundle is not null)
         {
-            tesla.BounceRadius = Read(bundle, "parameters/bounce_radius", tesla.BounceRadius);
-            tesla.BounceAddTime = ReadTicks(bundle, "parameters/bounce_add_time", tesla.BounceAddTime);
-            tesla.BounceDamageCoef = Read(bundle, "parameters/bounce_damage_coef", tesla.BounceDamageCoef);
-            tesla.BouncesStart = (int)Read(bundle, "parameters/bounces_start", tesla.BouncesStart);
-            tesla.FirstBounceAddTime = ReadTicks(bundle, "parameters/bounce_first_time", tesla.FirstBounceAddTime);
+            tesla.BounceRadius = Required(bundle, "parameters/bounce_radius", tesla.BounceRadius);
+            tesla.BounceAddTime = RequiredTicks(bundle, "parameters/bounce_add_time", tesla.BounceAddTime);
+            tesla.BounceDamageCoef = Required(bundle, "parameters/bounce_damage_coef", tesla.BounceDamageCoef);
+            tesla.BouncesStart = (int)Required(bundle, "parameters/bounces_start", tesla.BouncesStart);
+            tesla.FirstBounceAddTime = RequiredTicks(bundle, "parameters/bounce_first_time", tesla.FirstBounceAddTime);
         }
 
         return weapon;

@@ -17,9 +17,11 @@ public sealed class OnWeaponHitEffect
 
 /// <summary>A vork's weapon: fills the drop-team member's weapon rows, from the editor values and then,
 /// where the vork's balance bundle carries them, from the catalog.</summary>
-/// <remarks>A catalog value the weapon needs but the bundle lacks, or cannot be read as a number, is
-/// logged and the editor value kept, so a fill never stops halfway; a quotient that is no finite number
-/// (a zero speed or frequency) is logged and the value it would replace kept.</remarks>
+/// <remarks>A catalog number the weapon requires but the bundle lacks fails the fill with the bundle's
+/// not-found error naming the key (the rows written so far stay; the caller fills a copy of the rule book, so
+/// a failed fill leaves nothing behind); a number read with a default (the impulse rifle's burst) logs a
+/// missing key and keeps the editor value. A quotient that is no finite number (a zero speed or frequency)
+/// is logged and the value it would replace kept.</remarks>
 public abstract class WeaponScript
 {
     public OnWeaponHitEffect[] OnHitEffects = [];
@@ -56,14 +58,6 @@ public abstract class WeaponScript
     /// <summary>Called for each on-hit effect created; no kind uses it yet.</summary>
     public virtual void OnHitEffectAdded(Entity rules, IReadonlyBundle? bundle)
     {
-    }
-
-    /// <summary>Ticks of the seconds at <paramref name="key"/>; <paramref name="fallbackTicks"/> when the key
-    /// is missing (logged) or the value gives no tick count.</summary>
-    protected static int ReadTicks(IReadonlyBundle? bundle, string key, int fallbackTicks)
-    {
-        var seconds = Read(bundle, key, float.NaN);
-        return float.IsNaN(seconds) ? fallbackTicks : CheckedTicks(seconds, fallbackTicks, key);
     }
 
     /// <summary>The flag at <paramref name="key"/>; false when missing.</summary>

@@ -241,15 +241,14 @@ public static class SettingsTable
         IReadOnlyList<Setting> table = For(role);
         var byName = table.ToDictionary(s => s.Name, StringComparer.Ordinal);
         var environmentSecrets = new HashSet<string>(EnvironmentSecretNames(), StringComparer.Ordinal);
-        bool ownTable = Groups.Any(g => g.Role.Length > 0 && g.Role == role);
         var known = new HashSet<string>(KnownNames(), StringComparer.Ordinal);
         foreach (string name in sources.CommandLineNames)
         {
             if (byName.ContainsKey(name) || environmentSecrets.Contains(name))
                 continue;
-            throw new SettingsException(ownTable && known.Contains(name)
-                ? $"The setting '--{name}' is not one the {role} role reads. Try --help."
-                : $"Unknown argument '--{name}'. Try --help.");
+            throw new SettingsException(!known.Contains(name) ? $"Unknown argument '--{name}'. Try --help."
+                : role is not null ? $"The setting '--{name}' is not one the {role} role reads. Try --help."
+                : $"The setting '--{name}' is read only by a role that uses it; this run names none. Try --help.");
         }
 
         foreach (string name in sources.FileNames)

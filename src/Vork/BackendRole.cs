@@ -86,6 +86,16 @@ public static class BackendRole
             throw new BackendStartException("the catalog " + settings.CatalogFile + " does not load: " + e.Message, e);
         }
 
+        string serverToken;
+        try
+        {
+            serverToken = ServerToken(settings);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BackendStartException("the server token file " + BackendRoleSettings.ServerTokenFile(settings.DataFolder) + " cannot be read or written: " + e.Message, e);
+        }
+
         var storeSettings = new PlayerStoreSettings { DataFolder = settings.DataFolder, PostgresConnectionString = settings.PostgresConnectionString };
         PlayerStore store;
         try
@@ -107,13 +117,15 @@ public static class BackendRole
             MetaEndpoint = new IPEndPoint(settings.ListenAddress, settings.MetaPort),
             GameEndpoint = new IPEndPoint(settings.ListenAddress, settings.GameGatewayPort),
             Development = settings.Development,
-            ServerToken = settings.ServerToken,
+            ServerToken = serverToken,
             Matchmaker = new MatchmakerSettings { FormWait = settings.MatchmakerWait },
+            Links = settings.Links,
+            SignUpsPerMinute = settings.SignUpsPerMinute,
         };
         try
         {
             var host = BackendHost.Start(hostSettings, store, catalogs, VorkBackendGame.Register, clock, log);
-            var running = new RunningBackend(host, store, log);
+            var running = new RunningBackend(host, store, serverToken, log);
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, ListensText, running.MetaPort, running.GameGatewayPort) +
                      " (" + settings + ")");
             return running;
@@ -137,6 +149,29 @@ public static class BackendRole
         _ when e.InnerException is { } inner => SqliteReason(inner),
         _ => e.GetType().Name + ": " + e.Message,
     };
+
+    /// <summary>
+    /// The token setting, or the one in the data folder's token file, made at random and written owner-only on the first
+    /// start. Only the file's path is ever logged.
+    /// </summary>
+    private static string ServerToken(BackendRoleSettings settings)
+    {
+        if (!string.IsNullOrEmpty(settings.ServerToken))
+            return settings.ServerToken;
+        string file = BackendRoleSettings.ServerTokenFile(settings.DataFolder);
+        if (File.Exists(file))
+        {
+            string kept = File.ReadAllText(file).Trim();
+            if (kept.Length == 0 || kept.Any(char.IsWhiteSpace))
+                throw new IOException("it holds no token");
+            return kept;
+        }
+
+        string token = global::Server.Tool.AdminToken.Create();
+        global::Server.Tool.AdminToken.WriteOwnerOnly(settings.DataFolder, BackendRoleSettings.ServerTokenFileName, token);
+        Log.Info("The server token was written to " + file + "; dedicated servers show it as the setting " + ServerBackendLink.HostTokenKey);
+        return token;
+    }
 
     private static void Quit(PosixSignalContext context, ManualResetEventSlim quit)
     {

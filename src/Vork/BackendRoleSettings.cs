@@ -20,6 +20,13 @@ public sealed record BackendRoleSettings
     public const string MatchmakerWaitKey = "matchmaker-wait";
     public const string CatalogFileKey = "catalog-file";
     public const string DevelopmentKey = "development";
+    public const string MaxConnectionsKey = "max-connections";
+    public const string MaxConnectionsPerAddressKey = "max-connections-per-address";
+    public const string FrameTimeoutKey = "frame-timeout";
+    public const string SignUpsPerMinuteKey = "sign-ups-per-minute";
+
+    /// <summary>The file in the data folder that keeps the server token made at the first start when none is set.</summary>
+    public const string ServerTokenFileName = "server-token";
 
     /// <summary>The backend's own settings.</summary>
     public static IReadOnlyList<string> SettingNames { get; } = SettingsTable.Names(SettingsTable.Backend);
@@ -37,8 +44,17 @@ public sealed record BackendRoleSettings
 
     public string? PostgresConnectionString { get; init; }
 
-    /// <summary>The token dedicated servers must show; required when the listeners are bound away from loopback.</summary>
+    /// <summary>
+    /// The token dedicated servers must show, on loopback too; required when the listeners are bound away from loopback.
+    /// Without one the backend keeps its own in <see cref="ServerTokenFileName"/> in the data folder.
+    /// </summary>
     public string? ServerToken { get; init; }
+
+    /// <summary>How many links each gateway admits, in all and per address, and how long a frame part may take to arrive.</summary>
+    public Vantor.Host.Net.LinkLimits Links { get; init; } = new();
+
+    /// <summary>How many new players one address may sign up per minute.</summary>
+    public int SignUpsPerMinute { get; init; } = Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute;
 
     /// <summary>How long the longest search waits for company before its game is formed with bots.</summary>
     public TimeSpan MatchmakerWait { get; init; } = TimeSpan.FromSeconds(10);
@@ -73,6 +89,13 @@ public sealed record BackendRoleSettings
             MatchmakerWait = TimeSpan.FromSeconds(sources.GetFloat(MatchmakerWaitKey, 10f)),
             CatalogFile = sources.GetString(CatalogFileKey, DefaultCatalogFile),
             Development = sources.GetBool(DevelopmentKey, false),
+            Links = new Vantor.Host.Net.LinkLimits
+            {
+                MaxConnections = sources.GetInt(MaxConnectionsKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxConnections, min: 1),
+                MaxConnectionsPerAddress = sources.GetInt(MaxConnectionsPerAddressKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxConnectionsPerAddress, min: 1),
+                FrameTimeout = Seconds(sources, FrameTimeoutKey, 5f),
+            },
+            SignUpsPerMinute = sources.GetInt(SignUpsPerMinuteKey, Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute, min: 1),
         };
         settings.Check();
         return settings;
@@ -92,7 +115,18 @@ public sealed record BackendRoleSettings
         "meta_port=" + MetaPort + ";game_gateway_port=" + GameGatewayPort + ";listen=" + ListenAddress + ";store=" +
         (string.IsNullOrEmpty(PostgresConnectionString) ? "SQLite in " + DataFolder : "PostgreSQL (connection string set)") +
         ";server_token=" + (string.IsNullOrEmpty(ServerToken) ? "(none)" : "(set)") + ";matchmaker_wait=" + MatchmakerWait.TotalSeconds + "s;catalog=" +
-        CatalogFile + ";development=" + Development;
+        CatalogFile + ";development=" + Development + ";" + Links + ";sign_ups_per_minute=" + SignUpsPerMinute;
+
+    /// <summary>The server token file of a backend whose data folder is <paramref name="dataFolder"/>.</summary>
+    public static string ServerTokenFile(string dataFolder) => Path.Combine(Path.GetFullPath(dataFolder), ServerTokenFileName);
+
+    private static TimeSpan Seconds(SettingsSources sources, string key, float preset)
+    {
+        float seconds = sources.GetFloat(key, preset);
+        return seconds > 0 && float.IsFinite(seconds) && seconds <= 3600
+            ? TimeSpan.FromSeconds(seconds)
+            : throw new SettingsException($"The setting {key} must be a number of seconds above 0 and at most 3600, not '{seconds}'.");
+    }
 
     private static int Port(SettingsSources sources, string key, int preset)
     {

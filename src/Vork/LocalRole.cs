@@ -87,7 +87,8 @@ public static class LocalRole
             var players = BotsRole.Create(host, startup, new PlayerSessionSettings(Loopback, backend.MetaPort, lobby), content);
             Report(players, output);
             var meta = new MetaSettings(true, Loopback, Loopback, backend.MetaPort, backend.GameGatewayPort, lobby);
-            var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok, Loopback);
+            var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok, Loopback,
+                backend.ServerToken);
             if (!ok)
                 return 2;
             Vork.Common.Networking.ServerEngineRunner runner;

@@ -14,14 +14,18 @@ public sealed class RunningBackend : IAsyncDisposable, IDisposable
     private readonly ILog _log;
     private int _disposed;
 
-    internal RunningBackend(BackendHost host, PlayerStore store, ILog log)
+    internal RunningBackend(BackendHost host, PlayerStore store, string serverToken, ILog log)
     {
         Host = host;
+        ServerToken = serverToken;
         _store = store;
         _log = log;
     }
 
     public BackendHost Host { get; }
+
+    /// <summary>The token its game servers must show (a secret: never logged).</summary>
+    public string ServerToken { get; }
 
     public int MetaPort => Host.Meta.LocalEndPoint.Port;
 

@@ -9,8 +9,8 @@ namespace Vork;
 
 /// <summary>
 /// The dedicated server's link to the backend's game gateway as the server role builds it: address and port from the
-/// preset's meta settings (or the settings below), the host token (a secret: never logged) required away from the
-/// loopback address, and a spool of unanswered results in the server's data folder.
+/// preset's meta settings (or the settings below), the host token (the backend's server token, a secret: never
+/// logged) required on loopback too, and a spool of unanswered results in the server's data folder.
 /// </summary>
 public static class ServerBackendLink
 {
@@ -25,8 +25,9 @@ public static class ServerBackendLink
     /// address. A bad setting is reported through <paramref name="refused"/> with a null result and <paramref name="ok"/> false.
     /// </summary>
     /// <param name="defaultOstHost">The host players are sent to when the settings name none (without it: ost_host, else the DNS name).</param>
+    /// <param name="serverToken">The token of a backend in the same process, which goes before the setting.</param>
     public static Func<Telemetry, ITime, IGameMetaContext>? Builder(MetaSettings meta, SettingsSources settings, string dataFolder, int maxPlayersPerMatch,
-        Action<string> refused, out bool ok, string? defaultOstHost = null)
+        Action<string> refused, out bool ok, string? defaultOstHost = null, string? serverToken = null)
     {
         ArgumentNullException.ThrowIfNull(meta);
         ArgumentNullException.ThrowIfNull(settings);
@@ -50,7 +51,7 @@ public static class ServerBackendLink
             return null;
         }
 
-        string? token = settings.Get(HostTokenKey);
+        string? token = serverToken ?? settings.Get(HostTokenKey);
         if (port > 65535)
         {
             refused($"The setting '{PortKey}' must be a port from 1 to 65535.");
@@ -58,9 +59,10 @@ public static class ServerBackendLink
             return null;
         }
 
-        if (string.IsNullOrEmpty(token) && !IsLoopback(address))
+        if (string.IsNullOrEmpty(token))
         {
-            refused($"The backend {address} is not on this machine: the setting '{HostTokenKey}' must hold the server's host token.");
+            refused($"The setting '{HostTokenKey}' must hold the server token of the backend at {address} (the backend keeps it in the file " +
+                    BackendRoleSettings.ServerTokenFileName + " of its data folder, or takes it as its setting " + BackendRoleSettings.ServerTokenKey + ").");
             ok = false;
             return null;
         }

@@ -21,6 +21,9 @@ public enum SettingKind
     /// <summary>A whole number of at least 0.</summary>
     Count,
 
+    /// <summary>A whole number of at least 1.</summary>
+    Limit,
+
     /// <summary>A number of seconds of at least 0.</summary>
     Seconds,
 
@@ -50,7 +53,7 @@ public sealed record Setting(string Name, SettingKind Kind, string Text, string?
     public string ValueForm => Form ?? Kind switch
     {
         SettingKind.Flag => "<true|false>",
-        SettingKind.Count => "<n>",
+        SettingKind.Count or SettingKind.Limit => "<n>",
         SettingKind.Seconds => "<seconds>",
         SettingKind.ListenPort or SettingKind.RemotePort => "<port>",
         SettingKind.ListenPortOrOff => "<port|off>",
@@ -69,7 +72,8 @@ public sealed record Setting(string Name, SettingKind Kind, string Text, string?
         string? wrong = Kind switch
         {
             SettingKind.Flag => bool.TryParse(value, out _) ? null : "true or false",
-            SettingKind.Count => Whole(value) is >= 0 ? null : "a whole number of at least 0",
+            SettingKind.Count => Whole(value) is >= 0 and <= int.MaxValue ? null : "a whole number of at least 0",
+            SettingKind.Limit => Whole(value) is >= 1 and <= int.MaxValue ? null : "a whole number of at least 1",
             SettingKind.Seconds => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0
                 ? null : "a number of seconds of at least 0",
             SettingKind.ListenPort => Whole(value) is >= 0 and <= 65535 ? null : "a port from 0 to 65535",
@@ -135,7 +139,7 @@ public static class SettingsTable
         new(ServerRole.AdminTokenKey, SettingKind.Secret, "secret; without one a token is written to <prefs-folder>/admin-token", "<token>"),
         new(ServerBackendLink.AddressKey, SettingKind.Text, "the backend (default the preset's)", "<host>", (p, v) => p.MetaAddressForGameServer = v),
         new(ServerBackendLink.PortKey, SettingKind.RemotePort, "the backend's game gateway (default the preset's)", MovesPreset: (p, v) => p.MetaServerPortForGameServer = Number(v)),
-        new(ServerBackendLink.HostTokenKey, SettingKind.Secret, "secret, best as VORK_HOST_TOKEN; needed when the backend is away from 127.0.0.1", "<token>"),
+        new(ServerBackendLink.HostTokenKey, SettingKind.Secret, "secret, best as VORK_HOST_TOKEN; the backend's server token (its file <data-folder>/server-token)", "<token>"),
         new(ServerBackendLink.SpoolFolderKey, SettingKind.Text, "results the backend has not answered (default: results-spool in the data folder)", "<folder>"),
         new(ServerBackendLink.OstHostKey, SettingKind.Text, "the host players are sent to (default: the listen address when it is one address, else ost_host, else the DNS name)", "<host>"),
     ];
@@ -160,7 +164,13 @@ public static class SettingsTable
         new(BackendRoleSettings.ListenAddressKey, SettingKind.Address, "where both gateways listen (default 127.0.0.1; another needs --server-token)"),
         new(BackendRoleSettings.DataFolderKey, SettingKind.Text, "the folder of the SQLite file players.db (default: $XDG_DATA_HOME/vork)", "<folder>"),
         new(BackendRoleSettings.PostgresKey, SettingKind.Secret, "secret, best as VORK_POSTGRES_CONNECTION_STRING; keeps players in PostgreSQL", "<string>"),
-        new(BackendRoleSettings.ServerTokenKey, SettingKind.Secret, "secret; the token dedicated servers must show", "<token>"),
+        new(BackendRoleSettings.ServerTokenKey, SettingKind.Secret, "secret; the token dedicated servers must show (default: made once, kept in <data-folder>/server-token)",
+            "<token>"),
+        new(BackendRoleSettings.MaxConnectionsKey, SettingKind.Limit, "links each gateway holds at once (default " + Vantor.Host.Net.FrameServerOptions.DefaultMaxConnections + ")"),
+        new(BackendRoleSettings.MaxConnectionsPerAddressKey, SettingKind.Limit, "links one address holds at once on each gateway (default "
+            + Vantor.Host.Net.FrameServerOptions.DefaultMaxConnectionsPerAddress + ")"),
+        new(BackendRoleSettings.FrameTimeoutKey, SettingKind.Seconds, "how long a begun frame part may take to arrive before the link is dropped (default 5)"),
+        new(BackendRoleSettings.SignUpsPerMinuteKey, SettingKind.Limit, "new players one address may sign up per minute (default " + Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute + ")"),
         new(BackendRoleSettings.MatchmakerWaitKey, SettingKind.Seconds, "how long a search waits for company before bots fill its game (default 10)"),
         new(BackendRoleSettings.CatalogFileKey, SettingKind.Text, "the game catalog, checked at start (default: assets/catalog/default.json)", "<file>"),
         new(BackendRoleSettings.DevelopmentKey, SettingKind.Flag, "opens the development-only commands to clients"),

@@ -30,6 +30,7 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
             };
             if (envelope.RequestId is null)
                 throw new InvalidDataException("Request has no id");
+            AnswerFrames.CheckRequestId(envelope.RequestId.Value);
         }
         catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or Vantor.Common.VantorException or ArgumentException)
         {
@@ -45,8 +46,18 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
     private async Task Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_link, envelope.Request).ConfigureAwait(false);
-        peer.Send(new MetaToGame { ResponseUncompressed = new ResponseEnvelope { RequestId = envelope.RequestId, Response = response } }.ToByteArray());
+        var answer = AnswerFrames.Encode(Envelope(envelope.RequestId, response));
+        if (answer is null)
+        {
+            log.Warn("An answer too large for one frame was replaced by an error (peer=" + peer.Name + ";request=" + envelope.Request?.RequestCase + ")");
+            answer = Envelope(envelope.RequestId, new Response { Error = new Error { Code = Meta.MetaErrors.TooLarge, Message = "The answer is larger than one frame" } })
+                .ToByteArray();
+        }
+        peer.Send(answer);
     }
+
+    private static MetaToGame Envelope(RequestId id, Response response) =>
+        new() { ResponseUncompressed = new ResponseEnvelope { RequestId = id, Response = response } };
 
     private RequestEnvelope Decompress(Compressed block)
     {

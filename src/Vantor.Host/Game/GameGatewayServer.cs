@@ -7,21 +7,22 @@ namespace Vantor.Host.Game;
 
 /// <summary>
 /// The game gateway listener for dedicated servers: no keep-alive frames of its own, at most 100 frames a second
-/// to one server. Bound away from the loopback address it refuses to start without a server token.
+/// to one server. It refuses to start without a server token: a link that has not shown it gets only errors, on loopback too.
 /// </summary>
 public sealed class GameGatewayServer : IAsyncDisposable
 {
     private readonly FrameServer _server;
 
     public GameGatewayServer(IPEndPoint endpoint, GameService service, Matchmaker matchmaker, GameGatewaySettings settings, ILog log,
-        int maxDecodedSize = Compression.Codec.DefaultMaxDecodedSize)
+        LinkLimits? limits = null, int maxDecodedSize = Compression.Codec.DefaultMaxDecodedSize)
     {
         ArgumentNullException.ThrowIfNull(endpoint);
         ArgumentNullException.ThrowIfNull(settings);
-        if (!IPAddress.IsLoopback(endpoint.Address) && string.IsNullOrEmpty(settings.ServerToken))
-            throw new InvalidOperationException("A game gateway bound away from the loopback address needs a server token.");
+        if (string.IsNullOrEmpty(settings.ServerToken))
+            throw new InvalidOperationException("A game gateway needs a server token.");
         ArgumentNullException.ThrowIfNull(service);
-        _server = new FrameServer(endpoint, FrameServerOptions.Game, peer => new GameConnection(peer, service, matchmaker, maxDecodedSize, log), log);
+        _server = new FrameServer(endpoint, FrameServerOptions.Game.With(limits ?? new LinkLimits()),
+            peer => new GameConnection(peer, service, matchmaker, maxDecodedSize, log), log, "game gateway");
     }
 
     public IPEndPoint LocalEndPoint => _server.LocalEndPoint;

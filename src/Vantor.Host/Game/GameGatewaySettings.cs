@@ -4,8 +4,8 @@ namespace Vantor.Host.Game;
 public sealed record GameGatewaySettings
 {
     /// <summary>
-    /// The token a server sends as the host_games attribute "host_token". Required when the listener is bound
-    /// away from the loopback address; a link that has not shown it gets only error answers.
+    /// The token a server sends as the host_games attribute "host_token". Required, on loopback too; a link that
+    /// has not shown it gets only error answers.
     /// </summary>
     public string? ServerToken { get; init; }
 }

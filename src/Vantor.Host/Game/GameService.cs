@@ -16,14 +16,16 @@ namespace Vantor.Host.Game;
 
 /// <summary>
 /// The game gateway's requests from dedicated servers: hosting games of lobbies, answering offers and
-/// reporting results. Where a server token is set, a link answers nothing but errors until a host_games
-/// carries that token as "host_token".
+/// reporting results. A link gets nothing but errors, keep-alive and the catalogs aside, until a host_games carries the
+/// server token as "host_token".
 /// </summary>
 public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, GameResultsService results, GameGatewaySettings settings, ILog log)
 {
     public const string HostTokenAttribute = "host_token";
 
-    private readonly byte[]? _token = string.IsNullOrEmpty(settings.ServerToken) ? null : Encoding.UTF8.GetBytes(settings.ServerToken);
+    private readonly byte[] _token = string.IsNullOrEmpty(settings.ServerToken)
+        ? throw new ArgumentException("The game gateway needs a server token.", nameof(settings))
+        : Encoding.UTF8.GetBytes(settings.ServerToken);
 
     public async Task<Response> HandleAsync(GameLink link, Request? request)
     {
@@ -32,7 +34,9 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
         {
             if (request is null || request.RequestCase == Request.RequestOneofCase.None)
                 throw new BadRequestException("Request is empty");
-            if (_token is not null && !link.Admitted)
+            // Before the token only what every meta client reads without signing in is answered: the catalogs (a
+            // server needs them before it can host) and keep-alive.
+            if (!link.Admitted && request.RequestCase is not (Request.RequestOneofCase.KeepAlive or Request.RequestOneofCase.GetCatalogs))
             {
                 if (request.RequestCase != Request.RequestOneofCase.HostGames || !HasToken(request.HostGames))
                     return Error(MetaErrors.Forbidden, "This gateway needs the server token");

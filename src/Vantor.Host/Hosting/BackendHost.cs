@@ -62,6 +62,9 @@ public sealed class BackendHost : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(register);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(log);
+        if (string.IsNullOrEmpty(settings.ServerToken))
+            throw new ArgumentException("The backend needs a server token for its game gateway.", nameof(settings));
+        settings.Links.Check();
         var engine = new Engine(new HostUnitOfWorkFactory(clock), store, store, catalogs, new DummyAnalyticsService());
         engine.SetDetermineBotStrategy(id => id.Value.StartsWith(Matchmaker.BotPrefix, StringComparison.Ordinal));
         var commands = new CommandWhitelist(settings.Development);
@@ -74,12 +77,12 @@ public sealed class BackendHost : IAsyncDisposable
         var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, BotSeats.Build(engine, vorkCatalog), new StoreAcceptedGames(store), log);
         var gearScores = new Vork.Meta.Model.GearScoreCalculator(vorkCatalog);
         var metaService = new MetaService(engine, operations, catalogs, commands, new StoreInstallTokens(store), matchmaker,
-            snapshot => gearScores.Calculate(snapshot).Value, clock, log);
+            snapshot => gearScores.Calculate(snapshot).Value, new SignUpLimiter(settings.SignUpsPerMinute, clock), clock, log);
         var results = new GameResultsService(engine, operations, matchmaker, statistics, new StoreProcessedGames(store), clock, log);
         var gameSettings = new GameGatewaySettings { ServerToken = settings.ServerToken };
         var gameService = new GameService(catalogs, matchmaker, results, gameSettings, log);
-        var game = new GameGatewayServer(settings.GameEndpoint, gameService, matchmaker, gameSettings, log);
-        var meta = new MetaGatewayServer(settings.MetaEndpoint, metaService, log);
+        var game = new GameGatewayServer(settings.GameEndpoint, gameService, matchmaker, gameSettings, log, settings.Links);
+        var meta = new MetaGatewayServer(settings.MetaEndpoint, metaService, log, settings.Links);
         meta.Start();
         try
         {

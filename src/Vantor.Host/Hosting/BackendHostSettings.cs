@@ -13,8 +13,14 @@ public sealed record BackendHostSettings
     /// <summary>Opens development-only commands to clients.</summary>
     public bool Development { get; init; }
 
-    /// <summary>The token dedicated servers show in host_games; required when the game gateway is bound away from loopback.</summary>
+    /// <summary>The token dedicated servers show in host_games; required (a link without it gets only errors, on loopback too).</summary>
     public string? ServerToken { get; init; }
+
+    /// <summary>How many links each listener admits, in all and per address, and how long a frame part may take.</summary>
+    public Net.LinkLimits Links { get; init; } = new();
+
+    /// <summary>How many new players one address may sign up per minute.</summary>
+    public int SignUpsPerMinute { get; init; } = Meta.SignUpLimiter.DefaultPerMinute;
 
     public MatchmakerSettings Matchmaker { get; init; } = new();
 
@@ -23,5 +29,6 @@ public sealed record BackendHostSettings
 
     /// <summary>Text of the settings for the start-up log; the server token is never shown.</summary>
     public override string ToString() =>
-        "meta=" + MetaEndpoint + ";game=" + GameEndpoint + ";development=" + Development + ";server_token=" + (string.IsNullOrEmpty(ServerToken) ? "(none)" : "(set)");
+        "meta=" + MetaEndpoint + ";game=" + GameEndpoint + ";development=" + Development + ";server_token=" + (string.IsNullOrEmpty(ServerToken) ? "(none)" : "(set)") +
+        ";" + Links + ";sign_ups_per_minute=" + SignUpsPerMinute;
 }

@@ -12,7 +12,7 @@ namespace Vantor.Host.Meta;
 /// </summary>
 internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDecodedSize, ILog log) : IPeerHandler
 {
-    private readonly MetaSession _session = new();
+    private readonly MetaSession _session = new() { Address = peer.Address };
     private readonly RequestChain _requests = new();
 
     public bool OnFrame(byte[] body)
@@ -27,6 +27,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
                 ClientToServer.PayloadOneofCase.RequestCompressed => Decompress(message.RequestCompressed),
                 _ => throw new InvalidDataException("Frame carries no request"),
             };
+            AnswerFrames.CheckRequestId(envelope.RequestId);
         }
         catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or Vantor.Common.VantorException or ArgumentException)
         {
@@ -44,9 +45,18 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
     private async Task Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_session, envelope.Request).ConfigureAwait(false);
-        var answer = new ServerToClient { ResponseUncompressed = new ResponseEnvelope { RequestId = envelope.RequestId ?? "", Response = response } };
-        peer.Send(answer.ToByteArray());
+        var id = envelope.RequestId ?? "";
+        var answer = AnswerFrames.Encode(Envelope(id, response));
+        if (answer is null)
+        {
+            log.Warn("An answer too large for one frame was replaced by an error (peer=" + peer.Name + ";request=" + envelope.Request?.PayloadCase + ")");
+            answer = Envelope(id, MetaService.Error(MetaErrors.TooLarge, "The answer is larger than one frame")).ToByteArray();
+        }
+        peer.Send(answer);
     }
+
+    private static ServerToClient Envelope(string id, Response response) =>
+        new() { ResponseUncompressed = new ResponseEnvelope { RequestId = id, Response = response } };
 
     private RequestEnvelope Decompress(Compressed block)
     {

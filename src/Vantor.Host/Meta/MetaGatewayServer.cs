@@ -9,13 +9,17 @@ public sealed class MetaGatewayServer : IAsyncDisposable
 {
     private readonly FrameServer _server;
 
-    public MetaGatewayServer(IPEndPoint endpoint, MetaService service, ILog log, int maxDecodedSize = Compression.Codec.DefaultMaxDecodedSize)
+    public MetaGatewayServer(IPEndPoint endpoint, MetaService service, ILog log, LinkLimits? limits = null, int maxDecodedSize = Compression.Codec.DefaultMaxDecodedSize)
     {
         ArgumentNullException.ThrowIfNull(service);
-        _server = new FrameServer(endpoint, FrameServerOptions.Meta, peer => new MetaConnection(peer, service, maxDecodedSize, log), log);
+        _server = new FrameServer(endpoint, FrameServerOptions.Meta.With(limits ?? new LinkLimits()), peer => new MetaConnection(peer, service, maxDecodedSize, log), log,
+            "meta gateway");
     }
 
     public IPEndPoint LocalEndPoint => _server.LocalEndPoint;
+
+    /// <summary>Client links open now.</summary>
+    public int ConnectionCount => _server.ConnectionCount;
 
     public void Start() => _server.Start();
 

@@ -47,6 +47,8 @@ public sealed partial class MetaService
             used.Types_.Add(FactorRefs.Types.FactorType.InstallToken);
             return Authenticated(playerId, result.Player, result.Transaction.VersionAfterExecution.Value, used, new BoundFactors());
         }
+        if (!signUps.TryTake(session.Address))
+            throw new RefusedRequestException(MetaErrors.TooManyRequests, "Too many sign-ups from this address; try again later");
         var newId = new PlayerId(Guid.NewGuid().ToString("N"));
         var created = await operations.RunAsync(newId, state =>
             engine.GetOrCreatePlayer(state, Domain.Model.OperationSource.ClientApi, TransactionId.Generate(), parameters, true)).ConfigureAwait(false);

@@ -1,5 +1,4 @@
 // The connection's player: reading it, running its commands, its missed events and its game results.
-using System.Text.RegularExpressions;
 using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using Vantor.Domain.Model;
@@ -14,7 +13,6 @@ namespace Vantor.Host.Meta;
 
 public sealed partial class MetaService
 {
-    private static readonly Regex TransactionIdForm = new("^[0-9a-f]{32}$", RegexOptions.CultureInvariant | RegexOptions.Compiled);
 
     private async Task<GetPlayerResponse> GetPlayerAsync(PlayerId player)
     {
@@ -31,7 +29,7 @@ public sealed partial class MetaService
     private async Task<ExecuteCommandResponse> ExecuteCommandAsync(PlayerId player, ExecuteCommandRequest request)
     {
         var id = request.TransactionId ?? "";
-        if (!TransactionIdForm.IsMatch(id))
+        if (!IsTransactionId(id))
             throw new BadRequestException("A transaction id is 32 lower-case hex digits");
         var custom = Need(request.Command, "command").Custom ?? throw new BadRequestException("Request lacks a field (field=command.custom)");
         var command = commands.Read(custom.TypeFullName ?? "", custom.Json ?? "");
@@ -45,6 +43,9 @@ public sealed partial class MetaService
             ExecutedAt = Timestamp.FromDateTime(DateTime.SpecifyKind(transaction.CreatedAt, DateTimeKind.Utc)),
         };
     }
+
+    /// <summary>Exactly 32 lower-case hexadecimal digits: nothing before, nothing after, not even a line break.</summary>
+    internal static bool IsTransactionId(string id) => id.Length == 32 && id.AsSpan().IndexOfAnyExcept("0123456789abcdef") < 0;
 
     /// <summary>The transactions whose after-version lies in [from, to], in order; a gap in them fails the request.</summary>
     private async Task<FindEventsResponse> FindEventsAsync(PlayerId player, FindEventsRequest request)

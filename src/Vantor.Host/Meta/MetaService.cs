@@ -15,7 +15,8 @@ namespace Vantor.Host.Meta;
 /// The meta gateway's requests, answered for one connection's session. Before the connection signs in only
 /// auth, get_catalogs, get_current_time and keep_alive are answered; afterwards every request acts on the
 /// connection's own player, never on one a request names. A request that does not hold together gets an error
-/// answer; a failure inside the host gets one too and is logged.
+/// answer, and so does a command that a game rule refuses (its message, code 422); a failure inside the host gets
+/// one too and is logged, the client's text in it cut and escaped.
 /// </summary>
 public sealed partial class MetaService(
     Engine engine,
@@ -25,6 +26,7 @@ public sealed partial class MetaService(
     IInstallTokenStore tokens,
     Matchmaker matchmaker,
     Func<Domain.Model.Players.PlayerSnapshot, double> gearScoreOf,
+    SignUpLimiter signUps,
     TimeProvider clock,
     ILog log)
 {
@@ -72,6 +74,14 @@ public sealed partial class MetaService(
         {
             return Error(MetaErrors.BadRequest, e.Message);
         }
+        catch (RefusedRequestException e)
+        {
+            return Error(e.Code, e.Message);
+        }
+        catch (Exception e) when (IsRuleRefusal(e))
+        {
+            return Error(MetaErrors.Refused, OutsideText.Of(e.Message));
+        }
         catch (Vantor.Sandbox.PlayerNotFoundException)
         {
             return Error(MetaErrors.NotFound, "Player not found");
@@ -82,10 +92,14 @@ public sealed partial class MetaService(
         }
         catch (Exception e)
         {
-            log.Error("A meta request failed (request=" + request?.PayloadCase + ")", e);
+            log.Error("A meta request failed (request=" + request?.PayloadCase + "): " + OutsideText.Of(e));
             return Error(MetaErrors.Internal, "The request failed");
         }
     }
+
+    /// <summary>A refusal of a game rule (a meta-game rule, an inventory's, a lack of funds): the client's own doing.</summary>
+    private static bool IsRuleRefusal(Exception e) =>
+        e is Vork.Meta.Exceptions.VorkException or Domain.Model.Inventories.InventoryException or Domain.Model.NotEnoughtFunds;
 
     internal static Response Error(int code, string message) => new() { Error = new Response.Types.Error { Code = code, Message = message } };
 

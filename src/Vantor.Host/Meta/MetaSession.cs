@@ -7,6 +7,9 @@ public sealed class MetaSession
 {
     private PlayerId? _player;
 
+    /// <summary>The connection's remote address; none when the link did not tell.</summary>
+    public System.Net.IPAddress? Address { get; init; }
+
     public PlayerId? Player
     {
         get => Volatile.Read(ref _player);

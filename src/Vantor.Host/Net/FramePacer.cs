@@ -22,6 +22,14 @@ internal sealed class FramePacer(int? maxPerSecond, TimeSpan start)
         return _budget >= 1;
     }
 
+    /// <summary>How long from <paramref name="now"/> until the next frame may go out; zero when one may go now.</summary>
+    public TimeSpan Wait(TimeSpan now)
+    {
+        if (MaySend(now) || maxPerSecond is not { } limit)
+            return TimeSpan.Zero;
+        return TimeSpan.FromSeconds((1 - _budget) / limit);
+    }
+
     public void Spend()
     {
         if (maxPerSecond is not null)

@@ -1,47 +1,61 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using System.Threading.Channels;
 using Vantor.Common.Logging;
 using Vantor.Gateway.Framing;
 
 namespace Vantor.Host.Net;
 
 /// <summary>
-/// A TCP listener of framed links: each accepted socket runs its own loop that services the link, hands every
-/// received frame to the connection's handler and sends what was queued, paced as the options say. A peer
-/// that sends a malformed frame, or stays silent past the limit, is dropped; the listener carries on.
+/// A TCP listener of framed links. Each link reads with awaited socket reads, so a link costs no thread while
+/// it waits: an idle link waits for its next frame up to the silence limit, a frame part once begun must arrive
+/// within the I/O time-out, and every write is bounded by the same time-out. Frames queued to a link go out as
+/// they come, paced as the options say. Links past the listener's cap or its per-address cap are closed at
+/// once. A peer that sends a malformed or oversized frame, stalls or stays silent is dropped; the listener
+/// carries on.
 /// </summary>
 public sealed class FrameServer : IAsyncDisposable
 {
-    private static readonly TimeSpan Step = TimeSpan.FromMilliseconds(1);
-
-    // An idle link's loop waits longer and longer, up to this, between two looks at its socket; a frame to send wakes
-    // it at once, so answers are not held, and a busy link is serviced every step.
-    private static readonly TimeSpan IdleStep = TimeSpan.FromMilliseconds(50);
+    /// <summary>Frames up to this many bytes go out in one write with their prefix; larger ones in two.</summary>
+    private const int ScratchLength = 4096;
 
     private readonly TcpListener _listener;
     private readonly FrameServerOptions _options;
     private readonly Func<IPeer, IPeerHandler> _accept;
     private readonly ILog _log;
+    private readonly ConnectionGate _gate;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<Task, byte> _peers = new();
+    private readonly ConcurrentDictionary<Peer, byte> _live = new();
     private Task? _acceptLoop;
+    private Task? _keepAliveLoop;
 
-    public FrameServer(IPEndPoint endpoint, FrameServerOptions options, Func<IPeer, IPeerHandler> accept, ILog log)
+    public FrameServer(IPEndPoint endpoint, FrameServerOptions options, Func<IPeer, IPeerHandler> accept, ILog log, string name = "listener")
     {
         ArgumentNullException.ThrowIfNull(endpoint);
         _options = options ?? throw new ArgumentNullException(nameof(options));
         _accept = accept ?? throw new ArgumentNullException(nameof(accept));
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxConnections, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxConnectionsPerAddress, 1);
+        FrameConnection.TimeoutMilliseconds(options.IoTimeout);
+        _gate = new ConnectionGate(name, options.MaxConnections, options.MaxConnectionsPerAddress, log);
         _listener = new TcpListener(endpoint);
     }
 
     public IPEndPoint LocalEndPoint => (IPEndPoint)_listener.LocalEndpoint;
 
+    /// <summary>Links open now.</summary>
+    public int ConnectionCount => _gate.Count;
+
     public void Start()
     {
-        _listener.Start();
+        _listener.Start(512);
         _acceptLoop = Task.Run(AcceptLoop);
+        if (_options.KeepAliveInterval is { } interval)
+            _keepAliveLoop = Task.Run(() => KeepAliveLoop(interval));
     }
 
     public async ValueTask DisposeAsync()
@@ -50,6 +64,8 @@ public sealed class FrameServer : IAsyncDisposable
         _listener.Stop();
         if (_acceptLoop is not null)
             await _acceptLoop.ConfigureAwait(false);
+        if (_keepAliveLoop is not null)
+            await _keepAliveLoop.ConfigureAwait(false);
         await Task.WhenAll(_peers.Keys).ConfigureAwait(false);
         _stop.Dispose();
     }
@@ -70,56 +86,33 @@ public sealed class FrameServer : IAsyncDisposable
                 _log.Warn("Accepting a connection failed: " + e.Message);
                 continue;
             }
-            var peer = Task.Run(() => RunPeer(socket));
+            var address = (socket.RemoteEndPoint as IPEndPoint)?.Address;
+            if (!_gate.TryAdmit(address))
+            {
+                socket.LingerState = new LingerOption(true, 0);
+                socket.Dispose();
+                continue;
+            }
+            var peer = Task.Run(() => RunPeer(socket, address));
             _peers.TryAdd(peer, 0);
             _ = peer.ContinueWith(t => _peers.TryRemove(t, out _), TaskScheduler.Default);
         }
     }
 
-    private async Task RunPeer(Socket socket)
+    private async Task RunPeer(Socket socket, IPAddress? address)
     {
         var name = socket.RemoteEndPoint?.ToString() ?? "peer";
-        var connection = new FrameConnection(socket, _options.IoTimeout, _options.Framing, new PeerLog(_log, name));
-        var peer = new Peer(name);
+        using var link = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
+        var peer = new Peer(name, address);
         IPeerHandler? handler = null;
+        Task? writer = null;
         try
         {
+            socket.NoDelay = true;
             handler = _accept(peer);
-            var lastKeepAlive = TimeSpan.Zero;
-            var wait = Step;
-            var pacer = new FramePacer(_options.MaxFramesPerSecond, SystemMonotonicClock.Instance.Now);
-            while (!_stop.IsCancellationRequested && !peer.Closed && connection.ConnectionState == GatewayConnectionState.Connected)
-            {
-                var now = SystemMonotonicClock.Instance.Now;
-                if (_options.KeepAliveInterval is { } interval && now - lastKeepAlive >= interval)
-                {
-                    connection.Send(KeepAlive.Packet);
-                    lastKeepAlive = now;
-                }
-                bool busy = Drain(peer, connection, pacer, now);
-                connection.Service();
-                while (connection.DequeueNextMessage() is { } body)
-                {
-                    busy = true;
-                    if (!handler.OnFrame(body))
-                    {
-                        _log.Warn("Dropping a peer that sent a malformed frame (peer=" + name + ")");
-                        peer.Close();
-                        break;
-                    }
-                }
-                if (connection.TimeFromLastReceivedMessage > _options.SilenceLimit)
-                {
-                    _log.Info("Dropping a silent peer (peer=" + name + ")");
-                    break;
-                }
-                wait = busy || !peer.Outbox.IsEmpty ? Step : TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, IdleStep.Ticks));
-                await peer.WaitAsync(wait, _stop.Token).ConfigureAwait(false);
-            }
-            // What was answered before a close still goes out.
-            var end = SystemMonotonicClock.Instance.Now;
-            Drain(peer, connection, pacer, end);
-            connection.Service();
+            _live.TryAdd(peer, 0);
+            writer = WriteLoop(socket, peer, name, link);
+            await ReadLoop(socket, peer, handler, name, link.Token).ConfigureAwait(false);
         }
         catch (Exception e)
         {
@@ -127,8 +120,15 @@ public sealed class FrameServer : IAsyncDisposable
         }
         finally
         {
+            // What was answered before the end still goes out, each write within the time-out.
+            peer.Close();
+            if (writer is not null)
+                await AwaitWriter(writer, name).ConfigureAwait(false);
             peer.MarkClosed();
-            connection.Disconnect();
+            _live.TryRemove(peer, out _);
+            await link.CancelAsync().ConfigureAwait(false);
+            socket.Dispose();
+            _gate.Release(address);
             try
             {
                 handler?.OnClosed();
@@ -140,94 +140,239 @@ public sealed class FrameServer : IAsyncDisposable
         }
     }
 
-    // Sends what the pacer allows; true when a frame went out.
-    private static bool Drain(Peer peer, FrameConnection connection, FramePacer pacer, TimeSpan now)
+    private async Task AwaitWriter(Task writer, string name)
     {
-        bool sent = false;
-        while (pacer.MaySend(now) && peer.Outbox.TryDequeue(out var frame))
+        try
         {
-            connection.Send(frame);
-            pacer.Spend();
-            sent = true;
+            await writer.ConfigureAwait(false);
         }
-        return sent;
+        catch (Exception e)
+        {
+            _log.Error("A peer's writes failed (peer=" + name + ")", e);
+        }
     }
 
-    private sealed class Peer(string name) : IPeer
+    private async Task ReadLoop(Socket socket, Peer peer, IPeerHandler handler, string name, CancellationToken link)
+    {
+        var prefix = new byte[4];
+        while (!link.IsCancellationRequested && !peer.Closed)
+        {
+            int first;
+            using (var silence = CancellationTokenSource.CreateLinkedTokenSource(link))
+            {
+                silence.CancelAfter(_options.SilenceLimit);
+                try
+                {
+                    first = await socket.ReceiveAsync(prefix, SocketFlags.None, silence.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException) when (!link.IsCancellationRequested)
+                {
+                    _log.Info("Dropping a silent peer (peer=" + name + ")");
+                    return;
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
+                catch (SocketException e)
+                {
+                    _log.Info("A peer's link ended (peer=" + name + "): " + e.Message);
+                    return;
+                }
+            }
+            if (first == 0)
+                return;
+            if (first < prefix.Length && !await ReadPart(socket, prefix.AsMemory(first), name, link).ConfigureAwait(false))
+                return;
+            if (_options.Framing.KeepAliveMarker && KeepAlive.IsPacket(prefix))
+                continue;
+            var length = BinaryPrimitives.ReadUInt32BigEndian(prefix);
+            if (length > FramingOptions.MaxFrameLength)
+            {
+                _log.Warn("Dropping a peer that announced a frame too large (peer=" + name + ";length=" + length + ")");
+                return;
+            }
+            var body = new byte[length];
+            if (!await ReadPart(socket, body, name, link).ConfigureAwait(false))
+                return;
+            if (!handler.OnFrame(body))
+            {
+                _log.Warn("Dropping a peer that sent a malformed frame (peer=" + name + ")");
+                return;
+            }
+        }
+    }
+
+    /// <summary>Reads the rest of one frame part; false (logged) when the peer closed or the part did not arrive in time.</summary>
+    private async Task<bool> ReadPart(Socket socket, Memory<byte> part, string name, CancellationToken link)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(link);
+        deadline.CancelAfter(_options.IoTimeout);
+        var offset = 0;
+        try
+        {
+            while (offset < part.Length)
+            {
+                var read = await socket.ReceiveAsync(part[offset..], SocketFlags.None, deadline.Token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    _log.Warn("Dropping a peer that closed inside a frame (peer=" + name + ")");
+                    return false;
+                }
+                offset += read;
+            }
+            return true;
+        }
+        catch (OperationCanceledException) when (!link.IsCancellationRequested)
+        {
+            _log.Warn("Dropping a peer whose frame did not arrive in time (peer=" + name + ";read=" + offset + ";expected=" + part.Length + ")");
+            return false;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+        catch (SocketException e)
+        {
+            _log.Warn("Dropping a peer whose link failed (peer=" + name + "): " + e.Message);
+            return false;
+        }
+    }
+
+    private async Task WriteLoop(Socket socket, Peer peer, string name, CancellationTokenSource link)
+    {
+        var pacer = new FramePacer(_options.MaxFramesPerSecond, SystemMonotonicClock.Instance.Now);
+        var scratch = new byte[ScratchLength];
+        var deadline = new CancellationTokenSource();
+        try
+        {
+            var outbox = peer.Outbox.Reader;
+            while (await outbox.WaitToReadAsync(link.Token).ConfigureAwait(false))
+            {
+                while (outbox.TryRead(out var frame))
+                {
+                    var wait = pacer.Wait(SystemMonotonicClock.Instance.Now);
+                    if (wait > TimeSpan.Zero)
+                        await Task.Delay(wait, link.Token).ConfigureAwait(false);
+                    pacer.MaySend(SystemMonotonicClock.Instance.Now);
+                    if (!await Write(socket, frame, scratch, name, deadline).ConfigureAwait(false))
+                        return;
+                    pacer.Spend();
+                    if (!deadline.TryReset())
+                    {
+                        deadline.Dispose();
+                        deadline = new CancellationTokenSource();
+                    }
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        finally
+        {
+            deadline.Dispose();
+            peer.MarkClosed();
+            await link.CancelAsync().ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>One timer for every link of the listener: the keep-alive frame to each, once per interval.</summary>
+    private async Task KeepAliveLoop(TimeSpan interval)
+    {
+        using var timer = new PeriodicTimer(interval);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
+            {
+                foreach (var peer in _live.Keys)
+                    peer.Send(KeepAlive.Packet);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>Writes one frame (the keep-alive packet as it is); false (logged) when the write failed or did not finish in time.</summary>
+    private async Task<bool> Write(Socket socket, byte[] frame, byte[] scratch, string name, CancellationTokenSource deadline)
+    {
+        deadline.CancelAfter(_options.IoTimeout);
+        try
+        {
+            if (ReferenceEquals(frame, KeepAlive.Packet) && _options.Framing.KeepAliveMarker)
+            {
+                await SendAll(socket, frame, deadline.Token).ConfigureAwait(false);
+            }
+            else if (frame.Length <= scratch.Length - 4)
+            {
+                BinaryPrimitives.WriteUInt32BigEndian(scratch, (uint)frame.Length);
+                frame.CopyTo(scratch, 4);
+                await SendAll(socket, scratch.AsMemory(0, frame.Length + 4), deadline.Token).ConfigureAwait(false);
+            }
+            else
+            {
+                var prefix = new byte[4];
+                BinaryPrimitives.WriteUInt32BigEndian(prefix, (uint)frame.Length);
+                await SendAll(socket, prefix, deadline.Token).ConfigureAwait(false);
+                await SendAll(socket, frame, deadline.Token).ConfigureAwait(false);
+            }
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            _log.Warn("Dropping a peer that does not take its frames in time (peer=" + name + ")");
+            return false;
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            _log.Warn("Dropping a peer whose link failed on write (peer=" + name + "): " + e.Message);
+            return false;
+        }
+    }
+
+    private static async Task SendAll(Socket socket, ReadOnlyMemory<byte> bytes, CancellationToken cancellation)
+    {
+        while (bytes.Length > 0)
+        {
+            var sent = await socket.SendAsync(bytes, SocketFlags.None, cancellation).ConfigureAwait(false);
+            bytes = bytes[sent..];
+        }
+    }
+
+    private sealed class Peer(string name, IPAddress? address) : IPeer
     {
         private volatile bool _closed;
         private volatile bool _gone;
 
-        public ConcurrentQueue<byte[]> Outbox { get; } = new();
+        public Channel<byte[]> Outbox { get; } = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
 
         public string Name { get; } = name;
+
+        public IPAddress? Address { get; } = address;
 
         public bool Closed => _closed;
 
         public bool IsConnected => !_gone && !_closed;
 
-        private readonly SemaphoreSlim _wake = new(0, 1);
-
         public void Send(byte[] frame)
         {
             ArgumentNullException.ThrowIfNull(frame);
             if (!_gone)
-            {
-                Outbox.Enqueue(frame);
-                Wake();
-            }
+                Outbox.Writer.TryWrite(frame);
         }
 
+        /// <summary>Ends the link once what is queued has gone out.</summary>
         public void Close()
         {
             _closed = true;
-            Wake();
+            Outbox.Writer.TryComplete();
         }
 
-        /// <summary>Waits up to <paramref name="wait"/>, or until a frame is queued or the peer is closed.</summary>
-        public async Task WaitAsync(TimeSpan wait, CancellationToken stop)
+        public void MarkClosed()
         {
-            try
-            {
-                await _wake.WaitAsync(wait, stop).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-                // The listener stops; the loop sees it.
-            }
+            _gone = true;
+            Close();
         }
-
-        private void Wake()
-        {
-            try
-            {
-                if (_wake.CurrentCount == 0)
-                    _wake.Release();
-            }
-            catch (SemaphoreFullException)
-            {
-                // Woken already.
-            }
-        }
-
-        public void MarkClosed() => _gone = true;
-    }
-
-    /// <summary>The link's own errors (a peer closing, a frame too large) are the peer's, logged as warnings.</summary>
-    private sealed class PeerLog(ILog log, string name) : ILog
-    {
-        public bool IsDebugEnabled => log.IsDebugEnabled;
-
-        public bool IsInfoEnabled => log.IsInfoEnabled;
-
-        public void Debug(string message) => log.Debug(message);
-
-        public void Info(string message) => log.Info(message);
-
-        public void Warn(string message) => log.Warn(message + " (peer=" + name + ")");
-
-        public void Error(string message) => log.Warn(message + " (peer=" + name + ")");
-
-        public void Error(string message, Exception exception) => log.Warn(message + " (peer=" + name + "): " + exception.Message);
     }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace Vantor.Host.Net;
 
 /// <summary>One connected peer of a host listener: frames queued to it from any thread, and its drop.</summary>
@@ -5,6 +7,9 @@ public interface IPeer
 {
     /// <summary>A short name of the peer for logs (its remote address).</summary>
     string Name { get; }
+
+    /// <summary>The peer's remote address; none when the socket did not tell.</summary>
+    IPAddress? Address { get; }
 
     bool IsConnected { get; }
 

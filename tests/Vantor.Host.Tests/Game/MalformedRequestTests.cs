@@ -48,6 +48,8 @@ public sealed class MalformedRequestTests
     {
         await using var host = new HostFixture();
         var server = await host.GameClientAsync();
+        await server.HostGamesAsync(new Vantor.GameGateway.Client.Domain.Model.GameHostId("admitted"), [], HostFixture.ServerAttributes,
+            new Vantor.GameGateway.Client.Domain.Model.HostAndPort("127.0.0.1", 1));
         var request = kind switch
         {
             "empty" => new GameProto.Request(),

@@ -32,12 +32,12 @@ public sealed class MatchEndToEndTests
         var strong = await Player(host, "strong");
         var weak = await Player(host, "weak");
         var server = await host.GameClientAsync();
-        Assert.Empty((await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games);
+        Assert.Empty((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777))).Games);
 
         Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(strong.Client)).ResponseCase);
         Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(weak.Client)).ResponseCase);
         clock.Advance(TimeSpan.FromSeconds(3));
-        var offered = (await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games;
+        var offered = (await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777))).Games;
         var game = Assert.Single(offered);
         Assert.Equal(HostFixture.Catalog.Id, game.CatalogId);
         Assert.Equal(HostFixture.Catalog.Version, game.CatalogVersion);
@@ -109,10 +109,10 @@ public sealed class MatchEndToEndTests
             new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 1, MaxPlayersPerGame = 3 } }, clock);
         var first = await Player(host, "first");
         var server = await host.GameClientAsync();
-        await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777));
+        await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777));
         await FindGame(first.Client);
         clock.Advance(TimeSpan.FromSeconds(3));
-        var game = Assert.Single((await server.HostGamesAsync(HostId, [Lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games);
+        var game = Assert.Single((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777))).Games);
         await server.AcceptGameAsync(HostId, game.Id);
         Assert.NotNull((await FindGame(first.Client)).GameFound);
 

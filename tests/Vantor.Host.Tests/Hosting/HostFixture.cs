@@ -28,6 +28,8 @@ public sealed class HostFixture : IAsyncDisposable
     public HostFixture(BackendHostSettings? settings = null, TimeProvider? clock = null)
     {
         Settings = settings ?? new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 2 } };
+        if (string.IsNullOrEmpty(Settings.ServerToken))
+            Settings = Settings with { ServerToken = ServerToken };
         Host = BackendHost.Start(Settings, _database.Open(), DefaultCatalogs.Value, TestGame.Register, clock ?? TimeProvider.System, Log);
         _pump = Task.Run(async () =>
         {
@@ -55,6 +57,12 @@ public sealed class HostFixture : IAsyncDisposable
     }
 
     public static ICatalog Catalog => DefaultCatalogs.Value.Default;
+
+    /// <summary>The server token of a fixture whose settings name none.</summary>
+    public const string ServerToken = "fixture-server-token";
+
+    /// <summary>host_games attributes that show <see cref="ServerToken"/>.</summary>
+    public static IReadonlyBundle ServerAttributes => Bundle((Vantor.Host.Game.GameService.HostTokenAttribute, ServerToken));
 
     public BackendHostSettings Settings { get; }
 

@@ -25,6 +25,20 @@ public sealed class HiddenTestHandler(IWallet wallet) : CommandHandler<HiddenTes
     protected override void Execute(HiddenTestCommand command) => wallet.Grant(1_000_000, TestGame.Soft, CurrencySource.Farm);
 }
 
+/// <summary>A command that fails with the text it carries: refused by a game rule, or failing inside the host.</summary>
+public sealed class FailTestCommand : ICommand
+{
+    public bool ByRule { get; set; }
+
+    public string Text { get; set; } = "";
+}
+
+public sealed class FailTestHandler : CommandHandler<FailTestCommand>
+{
+    protected override void Execute(FailTestCommand command) =>
+        throw (command.ByRule ? new Vork.Meta.Exceptions.VorkException("Refused: " + command.Text) : new InvalidOperationException("Broken: " + command.Text));
+}
+
 /// <summary>The tests' match statistics: a reward each player of the game gets.</summary>
 public sealed class TestMatchStatistics : IGameStatistics
 {
@@ -51,6 +65,7 @@ public static class TestGame
     {
         engine.AddHandlersFrom(typeof(TestGame).Assembly);
         commands.Add(json => JsonSerializer.Deserialize<GrantSoftTestCommand>(json, Json));
+        commands.Add(json => JsonSerializer.Deserialize<FailTestCommand>(json, Json));
         statistics.Add(nameof(TestMatchStatistics), json => JsonSerializer.Deserialize<TestMatchStatistics>(json, Json));
     }
 }

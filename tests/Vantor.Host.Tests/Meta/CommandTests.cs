@@ -1,4 +1,5 @@
 using Vantor.Common;
+using Vantor.Common.Logging;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Gateway.Client.Exceptions;
 using Vantor.Gateway.Protocol;
@@ -46,6 +47,9 @@ public sealed class CommandTests
     {
         { "0123456789ABCDEF0123456789ABCDEF", CommandWhitelist.WireName(typeof(GrantSoftTestCommand)), "{\"Amount\":1}", MetaErrors.BadRequest },
         { "0123456789abcdef", CommandWhitelist.WireName(typeof(GrantSoftTestCommand)), "{\"Amount\":1}", MetaErrors.BadRequest },
+        { "0123456789abcdef0123456789abcdef\n", CommandWhitelist.WireName(typeof(GrantSoftTestCommand)), "{\"Amount\":1}", MetaErrors.BadRequest },
+        { "\n0123456789abcdef0123456789abcdef", CommandWhitelist.WireName(typeof(GrantSoftTestCommand)), "{\"Amount\":1}", MetaErrors.BadRequest },
+        { "0123456789abcdef0123456789abcde\n", CommandWhitelist.WireName(typeof(GrantSoftTestCommand)), "{\"Amount\":1}", MetaErrors.BadRequest },
         { "0123456789abcdef0123456789abcdef", CommandWhitelist.WireName(typeof(HiddenTestCommand)), "{}", MetaErrors.BadRequest },
         { "0123456789abcdef0123456789abcdef", "Vantor.Sandbox.AdminPanel.AddCurrencyCommand", "{}", MetaErrors.BadRequest },
         { "0123456789abcdef0123456789abcdef", "System.IO.File", "{}", MetaErrors.BadRequest },
@@ -68,6 +72,43 @@ public sealed class CommandTests
         var (after, snapshot) = await api.GetPlayerAsync();
         Assert.Equal(before, after);
         Assert.Equal(1000, snapshot.Wallet[TestGame.Soft]);
+    }
+
+    [Fact]
+    public async Task A_rule_refusal_answers_422_with_its_message_and_a_host_failure_500_logging_the_client_text_cut_on_one_line()
+    {
+        await using var host = new HostFixture();
+        var (client, api) = await host.MetaClientAsync();
+        Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false));
+        var text = string.Concat(Enumerable.Repeat("forged\nError: line ", 2000));
+
+        async Task<Response.Types.Error> Fail(bool byRule)
+        {
+            var json = System.Text.Json.JsonSerializer.Serialize(new FailTestCommand { ByRule = byRule, Text = byRule ? "not enough gems" : text });
+            var response = await client.Handle(RequestId.Generate(), new Request
+            {
+                ExecuteCommand = new ExecuteCommandRequest
+                {
+                    TransactionId = TransactionId.Generate().Value,
+                    Command = new Command { Custom = new CustomCommand { TypeFullName = CommandWhitelist.WireName(typeof(FailTestCommand)), Json = json } },
+                },
+            }, TimeSpan.FromSeconds(10));
+            return response!.Error;
+        }
+
+        var refused = await Fail(byRule: true);
+        Assert.Equal((MetaErrors.Refused, "Refused: not enough gems"), (refused.Code, refused.Message));
+        Assert.Empty(host.Log.Errors);
+
+        var broken = await Fail(byRule: false);
+        Assert.Equal((MetaErrors.Internal, "The request failed"), (broken.Code, broken.Message));
+        Assert.True(host.Log.Errors.TryDequeue(out var logged));
+        Assert.Empty(host.Log.Errors);
+        var firstLine = logged.Split('\n')[0];
+        Assert.Contains("Broken: forged\\u000aError: line ", firstLine, StringComparison.Ordinal);
+        Assert.InRange(firstLine.Length, 0, 2 * OutsideText.MaxLength);
+        Assert.DoesNotContain(logged.Split('\n').Skip(1), l => l.Contains("forged", StringComparison.Ordinal));
+        await api.GetPlayerAsync();
     }
 
     [Fact]

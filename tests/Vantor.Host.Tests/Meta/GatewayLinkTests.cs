@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using Google.Protobuf;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.GameGateway.Client.Exceptions;
 using Vantor.Gateway.Framing;
@@ -45,20 +46,76 @@ public sealed class GatewayLinkTests
         var (_, api) = await host.MetaClientAsync();
         Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false));
         var server = await host.GameClientAsync();
-        await server.HostGamesAsync(new GameHostId("h1"), [], Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 1));
+        await server.HostGamesAsync(new GameHostId("h1"), [], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 1));
     }
 
     [Fact]
-    public async Task With_a_server_token_a_link_gets_only_errors_until_host_games_shows_the_token()
+    public async Task A_link_on_loopback_gets_only_errors_past_the_catalogs_until_host_games_shows_the_server_token()
     {
         await using var host = new HostFixture(new BackendHostSettings { ServerToken = "s3cret-token" });
         var server = await host.GameClientAsync();
-        await Assert.ThrowsAsync<ServerException>(() => server.GetCatalogsAsync([]));
+        // The catalogs, which any client reads without signing in, come first: a server needs them before it hosts.
+        Assert.Single(await server.GetCatalogsAsync([]));
+        await Assert.ThrowsAsync<ServerException>(() => server.CancelHostGamesAsync(new GameHostId("h1")));
+        await Assert.ThrowsAsync<ServerException>(() => server.AcceptGameAsync(new GameHostId("h1"), new Vantor.Domain.Model.GameId("g1")));
         await Assert.ThrowsAsync<ServerException>(() => server.HostGamesAsync(new GameHostId("h1"), [], HostFixture.Bundle((GameService.HostTokenAttribute, "wrong")),
             new HostAndPort("127.0.0.1", 1)));
         await server.HostGamesAsync(new GameHostId("h1"), [], HostFixture.Bundle((GameService.HostTokenAttribute, "s3cret-token")), new HostAndPort("127.0.0.1", 1));
-        Assert.Single(await server.GetCatalogsAsync([]));
+        await server.CancelHostGamesAsync(new GameHostId("h1"));
+        // No game gateway runs without a token, on loopback or elsewhere.
         Assert.Throws<InvalidOperationException>(() => new GameGatewayServer(new IPEndPoint(IPAddress.Any, 0), null!, null!, new GameGatewaySettings(), new HostLog()));
+        Assert.Throws<InvalidOperationException>(() => new GameGatewayServer(new IPEndPoint(IPAddress.Loopback, 0), null!, null!, new GameGatewaySettings(), new HostLog()));
+    }
+
+    public static TheoryData<bool, int, bool> RequestIds => new()
+    {
+        { true, 128, true }, { true, 129, false }, { true, 15 * 1024 * 1024, false }, { false, 128, true }, { false, 129, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RequestIds))]
+    public async Task A_request_id_past_the_bound_drops_the_link_before_sign_in_and_is_never_echoed(bool meta, int length, bool answered)
+    {
+        await using var host = new HostFixture();
+        using var socket = await Connect(meta ? host.Host.Meta.LocalEndPoint : host.Host.Game.LocalEndPoint);
+        var id = new string('a', length);
+        byte[] body;
+        if (meta)
+        {
+            var envelope = new Vantor.Gateway.Protocol.RequestEnvelope
+            {
+                RequestId = id, Request = new Vantor.Gateway.Protocol.Request { KeepAlive = new Vantor.Gateway.Protocol.KeepAliveRequest() },
+            }.ToByteArray();
+            body = new Vantor.Gateway.Protocol.ClientToServer
+            {
+                RequestCompressed = new Vantor.Gateway.Protocol.Compressed { UncompressedSize = envelope.Length, Bytes = ByteString.CopyFrom(Compression.Codec.Encode(envelope)) },
+            }.ToByteArray();
+        }
+        else
+        {
+            body = new Vantor.GameGateway.Protocol.GameToMeta
+            {
+                RequestUncompressed = new Vantor.GameGateway.Protocol.RequestEnvelope
+                {
+                    RequestId = new Vantor.GameGateway.Protocol.RequestId { Value = id },
+                    Request = new Vantor.GameGateway.Protocol.Request { KeepAlive = new Vantor.GameGateway.Protocol.KeepAliveRequest() },
+                },
+            }.ToByteArray();
+        }
+        await socket.SendAsync(Frame(body));
+
+        var answer = await NextAnswer(socket);
+        if (answered)
+        {
+            Assert.NotNull(answer);
+            Assert.Equal(id, meta ? Vantor.Gateway.Protocol.ServerToClient.Parser.ParseFrom(answer).ResponseUncompressed.RequestId
+                : Vantor.GameGateway.Protocol.MetaToGame.Parser.ParseFrom(answer).ResponseUncompressed.RequestId.Value);
+        }
+        else
+        {
+            Assert.Null(answer);
+            Assert.Contains(host.Log.Warnings, w => w.Contains("Request id is too long (length=" + length, StringComparison.Ordinal));
+        }
     }
 
     [Fact]
@@ -104,6 +161,42 @@ public sealed class GatewayLinkTests
             var got = await socket.ReceiveAsync(buffer.AsMemory(read), SocketFlags.None, cancel.Token);
             Assert.NotEqual(0, got);
             read += got;
+        }
+    }
+
+    /// <summary>The body of the next frame that is not a keep-alive, or none once the peer closed the link; bounded by the limit.</summary>
+    private static async Task<byte[]?> NextAnswer(Socket socket)
+    {
+        var prefix = new byte[4];
+        while (true)
+        {
+            if (!await TryReadExactly(socket, prefix))
+                return null;
+            if (KeepAlive.IsPacket(prefix))
+                continue;
+            var body = new byte[BinaryPrimitives.ReadUInt32BigEndian(prefix)];
+            return await TryReadExactly(socket, body) ? body : null;
+        }
+    }
+
+    private static async Task<bool> TryReadExactly(Socket socket, byte[] buffer)
+    {
+        using var cancel = new CancellationTokenSource(Limit);
+        var read = 0;
+        try
+        {
+            while (read < buffer.Length)
+            {
+                var got = await socket.ReceiveAsync(buffer.AsMemory(read), SocketFlags.None, cancel.Token);
+                if (got == 0)
+                    return false;
+                read += got;
+            }
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 

@@ -2,7 +2,10 @@ using Vantor.Common;
 using Vantor.Gateway.Client.Exceptions;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Gateway.Client.Domain.Model.Catalog;
+using Vantor.Host.Hosting;
+using Vantor.Host.Meta;
 using Vantor.Host.Tests.Hosting;
+using Vantor.Infrastructure;
 
 namespace Vantor.Host.Tests.Meta;
 
@@ -62,5 +65,28 @@ public sealed class SignInTests
         Assert.Single(await api.GetCatalogsAsync([new KnownCatalog(catalog.Id, new Vantor.Domain.Model.Catalogs.CatalogVersion(catalog.Version.Value + 1))]));
         var refused = await Assert.ThrowsAsync<ServerException>(() => api.FindEvents(new Vantor.Sandbox.PlayerDataVersion(0), new Vantor.Sandbox.PlayerDataVersion(1)));
         Assert.Equal(Host.Meta.MetaErrors.NotSignedIn, refused.ErrorCode);
+    }
+
+    [Fact]
+    public async Task Sign_ups_from_one_address_past_the_limit_are_refused_429_while_known_players_sign_in_and_a_minute_later_sign_ups_resume()
+    {
+        var clock = new ManualClock();
+        await using var host = new HostFixture(new BackendHostSettings { SignUpsPerMinute = 3 }, clock);
+        var (client, api) = await host.MetaClientAsync();
+        var tokens = new List<InstallToken>();
+        for (var n = 0; n < 3; n++)
+            tokens.Add(Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false)).Unused.InstallToken.Value);
+
+        var signUp = new Vantor.Gateway.Protocol.Request { Auth = new Vantor.Gateway.Protocol.AuthRequest { Factors = new Vantor.Gateway.Protocol.Factors() } };
+        var refused = await client.Handle(RequestId.Generate(), signUp, TimeSpan.FromSeconds(10));
+        Assert.Equal(MetaErrors.TooManyRequests, refused!.Error.Code);
+        Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors { InstallToken = Option.Some(tokens[0]) }, null, false));
+
+        clock.Advance(TimeSpan.FromSeconds(21));
+        Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false));
+        Assert.Equal(MetaErrors.TooManyRequests, (await client.Handle(RequestId.Generate(), signUp, TimeSpan.FromSeconds(10)))!.Error.Code);
+        clock.Advance(TimeSpan.FromMinutes(1));
+        for (var n = 0; n < 3; n++)
+            Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false));
     }
 }

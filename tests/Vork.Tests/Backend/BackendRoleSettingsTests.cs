@@ -24,6 +24,8 @@ public class BackendRoleSettingsTests
         Assert.Equal(TimeSpan.FromSeconds(10), settings.MatchmakerWait);
         Assert.Equal(BackendRoleSettings.DefaultCatalogFile, settings.CatalogFile);
         Assert.False(settings.Development);
+        Assert.Equal(new Vantor.Host.Net.LinkLimits(), settings.Links);
+        Assert.Equal(Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute, settings.SignUpsPerMinute);
     }
 
     [Fact]
@@ -35,11 +37,14 @@ public class BackendRoleSettingsTests
             ["VORK_SERVER_TOKEN"] = "token-secret",
         };
         var settings = Read(["--meta-port", "0", "--game-gateway-port", "0", "--listen-address", "0.0.0.0", "--data-folder", "/srv/vork",
-            "--matchmaker-wait", "2.5", "--catalog-file", "/srv/catalog.json", "--development", "true"], environment.GetValueOrDefault);
+            "--matchmaker-wait", "2.5", "--catalog-file", "/srv/catalog.json", "--development", "true", "--max-connections", "300",
+            "--max-connections-per-address", "20", "--frame-timeout", "0.5", "--sign-ups-per-minute", "7"], environment.GetValueOrDefault);
         Assert.Equal((0, 0), (settings.MetaPort, settings.GameGatewayPort));
         Assert.Equal(IPAddress.Any, settings.ListenAddress);
         Assert.Equal(("/srv/vork", "/srv/catalog.json", true), (settings.DataFolder, settings.CatalogFile, settings.Development));
         Assert.Equal(TimeSpan.FromSeconds(2.5), settings.MatchmakerWait);
+        Assert.Equal(new Vantor.Host.Net.LinkLimits { MaxConnections = 300, MaxConnectionsPerAddress = 20, FrameTimeout = TimeSpan.FromSeconds(0.5) }, settings.Links);
+        Assert.Equal(7, settings.SignUpsPerMinute);
         Assert.Equal("Host=db;Password=hunter2", settings.PostgresConnectionString);
         Assert.Equal("token-secret", settings.ServerToken);
         Assert.DoesNotContain("hunter2", settings.ToString(), StringComparison.Ordinal);
@@ -53,6 +58,11 @@ public class BackendRoleSettingsTests
     [InlineData("--listen-address", "10.0.0.5", "server-token is required")]
     [InlineData("--matchmaker-wait", "soon", "matchmaker-wait")]
     [InlineData("--development", "yes", "development")]
+    [InlineData("--max-connections", "0", "max-connections")]
+    [InlineData("--max-connections-per-address", "-3", "max-connections-per-address")]
+    [InlineData("--frame-timeout", "0", "frame-timeout")]
+    [InlineData("--frame-timeout", "NaN", "frame-timeout")]
+    [InlineData("--sign-ups-per-minute", "0", "sign-ups-per-minute")]
     public void A_bad_value_or_an_open_listener_without_a_token_is_one_clear_line(string name, string value, string expected)
     {
         var error = Assert.Throws<SettingsException>(() => Read([name, value]));

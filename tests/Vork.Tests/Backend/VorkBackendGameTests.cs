@@ -116,10 +116,11 @@ public sealed class VorkBackendGameTests : IDisposable
             using var link = await GameLink.ConnectAsync(backend.GameGatewayPort);
             var hostId = new GameHostId("server-1");
             var lobby = new LobbyId("default");
-            await link.Api.HostGamesAsync(hostId, [lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777));
+            var attributes = new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { [Vantor.Host.Game.GameService.HostTokenAttribute] = backend.ServerToken }, false);
+            await link.Api.HostGamesAsync(hostId, [lobby], attributes, new HostAndPort("127.0.0.1", 7777));
             // With no wait the search forms its game at once, with a bot in the other team.
             await meta.Api.FindGameAsync(lobby, ReadonlyBundle.Empty);
-            var game = Assert.Single((await link.Api.HostGamesAsync(hostId, [lobby], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 7777))).Games);
+            var game = Assert.Single((await link.Api.HostGamesAsync(hostId, [lobby], attributes, new HostAndPort("127.0.0.1", 7777))).Games);
             await link.Api.AcceptGameAsync(hostId, game.Id);
             var found = Assert.IsType<Vantor.Gateway.Client.Domain.Model.Matchmaking.GameFoundResult>(await meta.Api.FindGameAsync(lobby, ReadonlyBundle.Empty));
             Assert.Matches("^[0-9a-f]{32}$", found.MatchTicket);

@@ -69,7 +69,14 @@ public sealed class BackendFixture : IAsyncDisposable
 
     /// <summary>Asks for games as server <paramref name="hostId"/> whose players are sent to 127.0.0.1:<paramref name="udpPort"/>.</summary>
     public static Task<HostGamesResult> HostGames(GameGatewayApi server, string hostId, int udpPort) =>
-        server.HostGamesAsync(new GameHostId(hostId), [new LobbyId("default")], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", udpPort));
+        server.HostGamesAsync(new GameHostId(hostId), [new LobbyId("default")], ServerAttributes, new HostAndPort("127.0.0.1", udpPort));
+
+    /// <summary>The token this backend's game servers show.</summary>
+    public const string ServerToken = "fixture-server-token";
+
+    /// <summary>host_games attributes that show <see cref="ServerToken"/>.</summary>
+    public static ReadonlyBundle ServerAttributes =>
+        new(new Dictionary<Vantor.Domain.Model.Bundles.BundlePath, Vantor.Domain.Model.Bundles.BundleValue> { [Vantor.Host.Game.GameService.HostTokenAttribute] = ServerToken }, false);
 
     public async ValueTask DisposeAsync()
     {
@@ -81,7 +88,10 @@ public sealed class BackendFixture : IAsyncDisposable
     }
 
     private BackendHost Start() =>
-        BackendHost.Start(new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 1 }, MatchmakerTick = TimeSpan.FromMilliseconds(20) },
+        BackendHost.Start(new BackendHostSettings
+            {
+                Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 1 }, MatchmakerTick = TimeSpan.FromMilliseconds(20), ServerToken = ServerToken,
+            },
             PlayerStore.Open(new PlayerStoreSettings { DataFolder = Path.Combine(_folder, "data") }), HostCatalogs.LoadFile(CatalogPath),
             VorkBackendGame.Register, TimeProvider.System, Log);
 }

@@ -27,7 +27,7 @@ public sealed partial class FaultTests : IDisposable
         try
         {
             backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the backend");
-            using var server = VorkProcess.Start("--role", "server", "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
+            using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
                 "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Assets.Folder);
             server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
             string prefs = Path.Combine(_folder, "players");
@@ -94,7 +94,7 @@ public sealed partial class FaultTests : IDisposable
         using var backend = VorkProcess.Start("--role", "backend", "--meta-port", "0", "--game-gateway-port", "0", "--data-folder", data,
             "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", Path.Combine(_folder, "backend-prefs"));
         Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
-        string[] serverArgs = ["--role", "server", "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", ports.Groups[2].Value,
+        string[] serverArgs = ["--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", ports.Groups[2].Value,
             "--ost-host", "127.0.0.1", "--admin-port", "off", "--assets-folder", Assets.Folder];
         using var first = VorkProcess.Start([.. serverArgs, "--prefs-folder", Path.Combine(_folder, "server-1")]);
         first.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the first server's port");
@@ -149,10 +149,12 @@ public sealed partial class FaultTests : IDisposable
     public void Logins_naming_another_players_id_a_wrong_ticket_a_bots_id_or_a_game_the_server_does_not_host_are_refused_and_the_real_player_plays_on()
     {
         string catalog = ShortMatchCatalog.Write(_folder);
-        using var backend = VorkProcess.Start("--role", "backend", "--meta-port", "0", "--game-gateway-port", "0", "--data-folder", Path.Combine(_folder, "backend"),
+        string data = Path.Combine(_folder, "backend");
+        using var backend = VorkProcess.Start("--role", "backend", "--meta-port", "0", "--game-gateway-port", "0", "--data-folder", data,
             "--catalog-file", catalog, "--matchmaker-wait", "1", "--prefs-folder", Path.Combine(_folder, "backend-prefs"));
         Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
-        using var server = VorkProcess.Start("--role", "server", "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", ports.Groups[2].Value,
+        using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1",
+            "--backend-game-port", ports.Groups[2].Value,
             "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Assets.Folder);
         const string listens = "Server listens on UDP port ";
         string udp = server.WaitFor(l => l.Contains(listens, StringComparison.Ordinal), Patience, "the server's port");

@@ -10,6 +10,13 @@ public static partial class ProcessRun
     [GeneratedRegex(@"Backend listens on meta port (\d+) and game gateway port (\d+)")]
     public static partial Regex ListensLine();
 
+    /// <summary>
+    /// The server token a backend made on its first start in <paramref name="dataFolder"/>, which its game servers show as
+    /// their host-token setting; read once the backend listens (it writes the file before).
+    /// </summary>
+    public static string ServerToken(string dataFolder) =>
+        File.ReadAllText(BackendRoleSettings.ServerTokenFile(dataFolder)).Trim();
+
     public static Func<string, bool> SignedIn(int player, int games) =>
         l => l.StartsWith("Player " + player + " (", StringComparison.Ordinal) && l.EndsWith(") signed in: games count " + games.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 

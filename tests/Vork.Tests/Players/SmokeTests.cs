@@ -29,7 +29,7 @@ public sealed partial class SmokeTests : IDisposable
         string metaPort = ports.Groups[1].Value;
         string gamePort = ports.Groups[2].Value;
 
-        using var server = VorkProcess.Start("--role", "server", "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
+        using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
             "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Assets.Folder);
         server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
 

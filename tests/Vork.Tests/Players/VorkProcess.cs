@@ -31,6 +31,9 @@ public sealed class VorkProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The process id (for what /proc tells of it).</summary>
+    public int Id => _process.Id;
+
     private void Take(string? line)
     {
         if (line is null)

@@ -19,7 +19,8 @@ public sealed class ServerBackendLinkTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, true);
 
     [Theory]
-    [InlineData("--backend-address", "10.1.2.3", "the setting 'host-token' must hold the server's host token")]
+    [InlineData("--backend-address", "10.1.2.3", "The setting 'host-token' must hold the server token of the backend at 10.1.2.3")]
+    [InlineData("--backend-address", "127.0.0.1", "The setting 'host-token' must hold the server token of the backend at 127.0.0.1")]
     [InlineData("--backend-game-port", "0", "The setting '--backend-game-port' must be a port from 1 to 65535, not '0'.")]
     [InlineData("--backend-game-port", "70000", "The setting '--backend-game-port' must be a port from 1 to 65535, not '70000'.")]
     public void A_bad_backend_setting_stops_start_up_naming_it(string name, string value, string message)
@@ -51,7 +52,7 @@ public sealed class ServerBackendLinkTests : IDisposable
         earlier.Write(new ResultSpool.Entry(new GameId("g-old"), [new(new PlayerId("ann"), ScriptedGateway.Snapshot("ann"))],
             new RizidUdirozuvGameStatistics { Map = "arena", Players = [new() { PlayerId = "ann" }] }));
         using var process = ServerProcessTests.Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
-            "--assets-folder", ServerProcessTests.Assets(), "--backend-address", "127.0.0.1",
+            "--assets-folder", ServerProcessTests.Assets(), "--backend-address", "127.0.0.1", "--host-token", "scripted-gateway-token",
             "--backend-game-port", gateway.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--spool-folder", spool, "--ost-host", "127.0.0.1", "--admin-port", "off");
         try
         {

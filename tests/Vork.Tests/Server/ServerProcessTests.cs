@@ -209,7 +209,7 @@ public sealed class ServerProcessTests : IDisposable
         }
 
         using var process = Launch(out var lines, "--role", "server", "--game-port", "0", "--admin-port", "off", "--prefs-folder", _folder, "--assets-folder", Assets(),
-            "--backend-address", "127.0.0.1", "--backend-game-port", closed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            "--backend-address", "127.0.0.1", "--backend-game-port", closed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--host-token", "token-of-no-backend");
         try
         {
             Assert.True(WaitForPort(process, lines) > 0, "the server did not start: " + string.Join("\n", lines));

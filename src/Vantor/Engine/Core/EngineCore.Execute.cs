@@ -67,7 +67,8 @@ public sealed partial class EngineCore
     private void WriteLifecycle(IUnitOfWorkLifecycle lifecycle, Exception? failure)
     {
         if (failure is not null)
-            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}---{2}{3}", lifecycle, Environment.NewLine, Environment.NewLine, failure));
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}---{2}{3}", lifecycle, Environment.NewLine, Environment.NewLine,
+                Vantor.Common.Logging.OutsideText.Of(failure)));
         else if (lifecycle.ElapsedTime > LongUnitOfWork)
             Log.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unit of work was to long.{0}{1}", Environment.NewLine, lifecycle));
         else if (Log.IsDebugEnabled)

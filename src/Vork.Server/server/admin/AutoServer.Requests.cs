@@ -26,6 +26,7 @@ public sealed partial class AutoServer
     private static readonly HttpAnswer NoTokenAnswer = HttpAnswer.Text(401, "A bearer token is required\n");
     private static readonly HttpAnswer WrongTokenAnswer = HttpAnswer.Text(403, "The token is not valid\n");
     private static readonly HttpAnswer BadRequestAnswer = new(400, []);
+    private static readonly HttpAnswer BusyAnswer = HttpAnswer.Text(503, "Too many requests at once; try again\n");
 
     /// <summary>The content type of a file extension; "application/octet-stream" for any not listed.</summary>
     public static string ContentType(string extension) =>
@@ -50,27 +51,42 @@ public sealed partial class AutoServer
         bool head = method == RequestMethod.Head;
         HttpAnswer answer;
         bool lengthOnHead = true;
-        if (!Authorized(context.Request, out HttpAnswer refusal))
-        {
-            answer = refusal;
-            if (answer.Status == 401)
-            {
-                response.Headers.WWWAuthenticate = "Bearer realm=\"" + Name + "\"";
-            }
-        }
-        else
-        {
-            string target = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? string.Empty;
-            (answer, lengthOnHead) = await Dispatch(method, target, context.RequestAborted).ConfigureAwait(false);
-        }
-
+        bool slot = false;
         try
         {
-            await Send(response, answer, head, lengthOnHead, context.RequestAborted).ConfigureAwait(false);
+            if (!Authorized(context.Request, out HttpAnswer refusal))
+            {
+                answer = refusal;
+                if (answer.Status == 401)
+                {
+                    response.Headers.WWWAuthenticate = "Bearer realm=\"" + Name + "\"";
+                }
+            }
+            else if (!(slot = _slots.Wait(0)))
+            {
+                answer = BusyAnswer;
+            }
+            else
+            {
+                string target = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? string.Empty;
+                (answer, lengthOnHead) = await Dispatch(method, target, context.RequestAborted).ConfigureAwait(false);
+            }
+
+            try
+            {
+                await Send(response, answer, head, lengthOnHead, context.RequestAborted).ConfigureAwait(false);
+            }
+            catch (Exception exception) when (exception is IOException or OperationCanceledException or InvalidOperationException)
+            {
+                EngineLog.Report(EngineLogType.Error, "Sending the answer to " + context.Request.Method + " failed: " + exception.Message);
+            }
         }
-        catch (Exception exception) when (exception is IOException or OperationCanceledException or InvalidOperationException)
+        finally
         {
-            EngineLog.Report(EngineLogType.Error, "Sending the answer to " + context.Request.Method + " failed: " + exception.Message);
+            if (slot)
+            {
+                _slots.Release();
+            }
         }
     }
 

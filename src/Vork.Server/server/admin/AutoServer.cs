@@ -12,14 +12,16 @@ namespace Server.Tool;
 /// <summary>
 /// A small HTTP server on Kestrel: one address and port, a table of route handlers tried in registration order,
 /// static files from a document folder, and a job queue that hands most handlers to the main thread. Every
-/// request must carry the bearer token. One request per connection; headers are limited to 8 KiB.
+/// request must carry the bearer token. One request per connection; headers are limited to 8 KiB. The cap on
+/// connections counts only requests that showed the token: a connection is held to it once its headers are in and
+/// its token checked, so idle or tokenless connections (dropped after the headers time-out) never lock the operator out.
 /// </summary>
 public sealed partial class AutoServer : IDisposable
 {
     /// <summary>The most header bytes a request may carry; more answers 431.</summary>
     public const int MaxHeaderBytes = 8192;
 
-    /// <summary>The most connections open at once, unless told otherwise.</summary>
+    /// <summary>The most requests with the token handled at once, unless told otherwise.</summary>
     public const int DefaultMaxConnections = 64;
 
     /// <summary>How long a connection may take to send its headers, or stay idle, unless told otherwise.</summary>
@@ -31,7 +33,7 @@ public sealed partial class AutoServer : IDisposable
     private readonly IPAddress _address;
     private readonly JobQueue _jobs;
     private readonly TimeSpan _headersTimeout;
-    private readonly int _maxConnections;
+    private readonly SemaphoreSlim _slots;
     private readonly Lock _handlersLock = new();
     private volatile Handler[] _handlers = [];
     private WebApplication? _app;
@@ -47,7 +49,7 @@ public sealed partial class AutoServer : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(token);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxConnections, 1);
         _headersTimeout = headersTimeout ?? DefaultHeadersTimeout;
-        _maxConnections = maxConnections;
+        _slots = new SemaphoreSlim(maxConnections, maxConnections);
         Name = name;
         Session = Guid.NewGuid().ToString("D");
         _tokenDigest = AdminToken.Digest(token);
@@ -169,7 +171,11 @@ public sealed partial class AutoServer : IDisposable
         }).GetAwaiter().GetResult();
     }
 
-    public void Dispose() => Stop();
+    public void Dispose()
+    {
+        Stop();
+        _slots.Dispose();
+    }
 
     /// <summary>Runs a handler; an error it raises answers 500 with its message, and is logged.</summary>
     internal static HttpAnswer Invoke(Func<HttpAnswer> handler)
@@ -209,7 +215,6 @@ public sealed partial class AutoServer : IDisposable
             options.Limits.MaxRequestHeadersTotalSize = MaxHeaderBytes;
             options.Limits.MaxRequestLineSize = MaxHeaderBytes;
             options.Limits.MaxRequestBodySize = 0;
-            options.Limits.MaxConcurrentConnections = _maxConnections;
             options.Limits.RequestHeadersTimeout = _headersTimeout;
             options.Limits.KeepAliveTimeout = _headersTimeout;
             options.Listen(_address, port, listen => listen.Protocols = HttpProtocols.Http1);

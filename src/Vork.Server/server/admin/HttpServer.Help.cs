@@ -8,12 +8,15 @@ public sealed partial class HttpServer
     private const string Indent = "                ";
 
     /// <summary>
-    /// The help page. It is fixed text: a few of its links (the money line, the end-game label) name paths that no
-    /// route serves, and it lists no bots route.
+    /// The help page of a debug build. It is fixed text: a few of its links (the money line, the end-game label) name
+    /// paths that no route serves, and it lists no bots route.
     /// </summary>
-    public static readonly string HelpPage = BuildHelpPage();
+    public static readonly string HelpPage = BuildHelpPage(true);
 
-    private static string BuildHelpPage()
+    /// <summary>The help page of other builds: the same without the cheats, whose routes such a build does not serve.</summary>
+    public static readonly string ReleaseHelpPage = BuildHelpPage(false);
+
+    private static string BuildHelpPage(bool cheats)
     {
         var page = new StringBuilder();
         page.Append("<html><head><title>Vork Mirel Game Server HTTP API Help page</title></head><body>\n");
@@ -26,6 +29,20 @@ public sealed partial class HttpServer
         Link(page, "/log", "/log", " (==/log?s=" + TailSize + ")");
         Link(page, "/log?s=50");
         Link(page, "/log?s=200", "/log[?s=200]");
+        if (cheats)
+        {
+            AppendCheats(page);
+        }
+
+        page.Append("<a>Service:</a><br>\n");
+        Link(page, "/shutdown");
+        Link(page, "/quick_shutdown");
+        page.Append("</body></html>");
+        return page.ToString();
+    }
+
+    private static void AppendCheats(StringBuilder page)
+    {
         page.Append("<a>Cheats:</a><br>\n");
         Link(page, "/cheat/kill/instanceId/clientId/comandInt/", "/cheat/kill/{instanceId}/{clientId}/{comandInt}/",
             List("kill commands", "Self = 0,", "SingleAlly = 1,", "SingleEnemy = 2,", "Allies = 3,", "Enemies = 4,", "Total = 5)"));
@@ -35,11 +52,6 @@ public sealed partial class HttpServer
         Link(page, "/cheat/perk/instanceId/clientId/perkType/gem", "/cheat/perk/{instanceId}/{clientId}/{perkType}/{gem}",
             List("gems", "MainPerk = 0,", "Red = 1,", "Green = 2,", "Blue = 3)"));
         Link(page, "/cheat/teleporttonextspawn/instanceId/clientId/spawnIndex/", "/cheat/teleporttonextspawn/{instanceId}/{clientId}/{spawnIndex}/");
-        page.Append("<a>Service:</a><br>\n");
-        Link(page, "/shutdown");
-        Link(page, "/quick_shutdown");
-        page.Append("</body></html>");
-        return page.ToString();
     }
 
     private static void Link(StringBuilder page, string target, string? text = null, string note = "") =>

@@ -96,7 +96,8 @@ public sealed partial class HttpServer : IService
 
     private void RegisterRoutes(AutoServer www)
     {
-        www.AddHandler("/help", (_, _) => HelpPage);
+        bool cheats = _environmentTypeProvider.EnvironmentType == EnvironmentType.Debug;
+        www.AddHandler("/help", (_, _) => cheats ? HelpPage : ReleaseHelpPage);
         www.AddHandler("/shutdown", (_, _) =>
         {
             _api.Shutdown();
@@ -112,7 +113,7 @@ public sealed partial class HttpServer : IService
         www.AddHandler("/metrics", (_, _) => _api.GetTelemetry());
         www.AddHandler(Exact("/prometheus"), (_, _) => HttpAnswer.Text(200, _api.GetPrometheusTelemetry(), PrometheusContentType), true);
         www.AddHandler(Prefix("/log"), (target, _) => LogTail(target), true);
-        if (_environmentTypeProvider.EnvironmentType == EnvironmentType.Debug)
+        if (cheats)
         {
             RegisterCheats(www);
         }

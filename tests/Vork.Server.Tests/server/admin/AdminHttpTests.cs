@@ -144,6 +144,23 @@ public sealed class AdminHttpTests
         Assert.Equal(HttpStatusCode.OK, games.StatusCode);
     }
 
+    [Fact]
+    public void In_a_release_build_the_help_page_lists_only_routes_that_are_served()
+    {
+        using var admin = new AdminFixture(EnvironmentType.Release);
+        using HttpResponseMessage help = admin.Send(admin.Request("/help"));
+        string page = AdminFixture.Body(help);
+        string[] links = System.Text.RegularExpressions.Regex.Matches(page, "<a href=\"([^\"]+)\">").Select(m => m.Groups[1].Value).ToArray();
+
+        Assert.DoesNotContain("/cheat/", page, StringComparison.Ordinal);
+        Assert.Contains("/games", links);
+        foreach (string link in links)
+        {
+            using HttpResponseMessage response = admin.Send(admin.Request(link));
+            Assert.True(response.StatusCode == HttpStatusCode.OK, link + " answers " + (int)response.StatusCode);
+        }
+    }
+
     [Theory]
     [InlineData("GET /../prefs.json HTTP/1.1")]
     [InlineData("GET /sub/../../prefs.json HTTP/1.1")]

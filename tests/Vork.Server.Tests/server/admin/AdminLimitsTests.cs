@@ -41,49 +41,61 @@ public sealed class AdminLimitsTests
     }
 
     [Fact]
-    public void Past_the_connection_limit_a_new_connection_is_refused_until_one_closes()
+    public void Idle_and_tokenless_connections_past_the_cap_leave_the_operator_answered()
     {
         using var admin = new AdminFixture(maxConnections: 2);
-        string request = "GET /welcome HTTP/1.1\r\nHost: 127.0.0.1\r\nAuthorization: Bearer " + AdminFixture.Token + "\r\n\r\n";
-        // Kestrel counts a connection in on a pool thread of its own, so on a busy machine a third connection can be
-        // counted before the first two: then it is let in and one of the two held ones is refused instead. Such a
-        // round is not the case under test; it is dropped and played again, a bounded number of times.
-        TcpClient? first = null, second = null;
-        string refusal = "Welcome";
-        var patience = System.Diagnostics.Stopwatch.StartNew();
-        for (int round = 0; round < 50 && patience.Elapsed < TimeSpan.FromSeconds(15) && refusal.Contains("Welcome", StringComparison.Ordinal); round++)
+        var idle = new List<TcpClient>();
+        try
         {
-            first?.Dispose();
-            second?.Dispose();
-            first = admin.Connect();
-            second = admin.Connect();
-            first.GetStream().Write(Encoding.ASCII.GetBytes(Partial));
-            second.GetStream().Write(Encoding.ASCII.GetBytes(Partial));
-            using TcpClient third = admin.Connect();
-            third.GetStream().Write(Encoding.ASCII.GetBytes(request));
-            refusal = UntilClosed(third);
-        }
-
-        Assert.DoesNotContain("Welcome", refusal, StringComparison.Ordinal);
-        first!.Dispose();
-        second!.Dispose();
-        string answer = string.Empty;
-        patience.Restart();
-        for (int attempt = 0; attempt < 500 && patience.Elapsed < TimeSpan.FromSeconds(15) && !answer.EndsWith("Welcome", StringComparison.Ordinal); attempt++)
-        {
-            // Kestrel counts a closed connection off once it has seen the close, which on a busy machine takes a
-            // while: a refused attempt waits a little before the next.
-            if (attempt > 0)
+            for (int n = 0; n < 8; n++)
             {
-                Thread.Sleep(20);
+                TcpClient socket = admin.Connect();
+                idle.Add(socket);
+                socket.GetStream().Write(Encoding.ASCII.GetBytes(Partial));
             }
 
-            using TcpClient next = admin.Connect();
-            next.GetStream().Write(Encoding.ASCII.GetBytes(request));
-            answer = UntilClosed(next);
+            for (int n = 0; n < 3; n++)
+            {
+                Assert.StartsWith("HTTP/1.1 401 ", admin.SendRaw("GET /welcome HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n"), StringComparison.Ordinal);
+            }
+
+            for (int n = 0; n < 5; n++)
+            {
+                string answer = admin.SendRaw(WithToken("/welcome"));
+                Assert.StartsWith("HTTP/1.1 200 OK\r\n", answer, StringComparison.Ordinal);
+                Assert.EndsWith("Welcome", answer, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            idle.ForEach(s => s.Dispose());
+        }
+    }
+
+    [Fact]
+    public void Past_the_cap_of_requests_with_the_token_one_more_is_answered_503_until_one_ends()
+    {
+        using var admin = new AdminFixture(maxConnections: 2);
+        // Two requests for the main thread wait in its queue, each holding its place, while nothing pumps.
+        Task<HttpResponseMessage>[] held = [admin.Client.SendAsync(admin.Request("/games")), admin.Client.SendAsync(admin.Request("/games"))];
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (admin.Admin.Server!.Jobs.Count < 2 && patience.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            Thread.Sleep(10);
         }
 
-        Assert.StartsWith("HTTP/1.1 200 OK\r\n", answer, StringComparison.Ordinal);
-        Assert.EndsWith("Welcome", answer, StringComparison.Ordinal);
+        Assert.Equal(2, admin.Admin.Server.Jobs.Count);
+        Assert.StartsWith("HTTP/1.1 503 ", admin.SendRaw(WithToken("/welcome")), StringComparison.Ordinal);
+
+        foreach (Task<HttpResponseMessage> request in held)
+        {
+            using HttpResponseMessage answer = admin.Pumped(request);
+            Assert.Equal(RecordingServerApi.Games, AdminFixture.Body(answer));
+        }
+
+        Assert.EndsWith("Welcome", admin.SendRaw(WithToken("/welcome")), StringComparison.Ordinal);
     }
+
+    private static string WithToken(string target) =>
+        "GET " + target + " HTTP/1.1\r\nHost: 127.0.0.1\r\nAuthorization: Bearer " + AdminFixture.Token + "\r\n\r\n";
 }

@@ -1,0 +1,179 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using Vantor.Gateway.Framing;
+using Vantor.Host.Net;
+using Vantor.Host.Tests.Hosting;
+
+namespace Vantor.Host.Tests.Net;
+
+/// <summary>A listener of framed links with an echo handler: frame parts that stall, links past the caps, and frames that go on flowing.</summary>
+public sealed class FrameServerTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    private sealed class Echo(IPeer peer) : IPeerHandler
+    {
+        public bool OnFrame(byte[] body)
+        {
+            peer.Send(body);
+            return true;
+        }
+
+        public void OnClosed()
+        {
+        }
+    }
+
+    private static FrameServer Start(HostLog log, int maxConnections = 100, int maxPerAddress = 100, double ioSeconds = 0.3)
+    {
+        var options = FrameServerOptions.Game with
+        {
+            MaxConnections = maxConnections, MaxConnectionsPerAddress = maxPerAddress, IoTimeout = TimeSpan.FromSeconds(ioSeconds),
+            SilenceLimit = TimeSpan.FromSeconds(30), MaxFramesPerSecond = null,
+        };
+        var server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), options, peer => new Echo(peer), log, "test listener");
+        server.Start();
+        return server;
+    }
+
+    private static async Task<Socket> Connect(FrameServer server)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        using var cancel = new CancellationTokenSource(Limit);
+        await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, server.LocalEndPoint.Port), cancel.Token);
+        return socket;
+    }
+
+    private static byte[] Frame(int length)
+    {
+        var frame = new byte[length + 4];
+        BinaryPrimitives.WriteUInt32BigEndian(frame, (uint)length);
+        for (var i = 4; i < frame.Length; i++)
+            frame[i] = (byte)i;
+        return frame;
+    }
+
+    /// <summary>The echo of a whole frame, or none when the listener closed the link first.</summary>
+    private static async Task<byte[]?> Receive(Socket socket, int length)
+    {
+        using var cancel = new CancellationTokenSource(Limit);
+        var buffer = new byte[length + 4];
+        var read = 0;
+        while (read < buffer.Length)
+        {
+            var got = await socket.ReceiveAsync(buffer.AsMemory(read), SocketFlags.None, cancel.Token);
+            if (got == 0)
+                return null;
+            read += got;
+        }
+        return buffer;
+    }
+
+    private static async Task<bool> Closed(Socket socket)
+    {
+        try
+        {
+            return await Receive(socket, 0) is null;
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>True when the listener closes a new link at once (a reset during the connect counts).</summary>
+    private static async Task<bool> Refused(FrameServer server)
+    {
+        Socket socket;
+        try
+        {
+            socket = await Connect(server);
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+        using (socket)
+            return await Closed(socket);
+    }
+
+    public static TheoryData<string, int> StalledFrames => new() { { "half a prefix", 2 }, { "a prefix and half the body", 4 + 50 } };
+
+    [Theory]
+    [MemberData(nameof(StalledFrames))]
+    public async Task A_frame_part_that_does_not_arrive_in_time_drops_the_link_and_others_flow_on(string what, int sent)
+    {
+        var log = new HostLog();
+        await using var server = Start(log);
+        using var honest = await Connect(server);
+        using var stalled = await Connect(server);
+        await stalled.SendAsync(Frame(100).AsMemory(0, sent));
+
+        Assert.True(await Closed(stalled), what);
+        Assert.Contains(log.Warnings, w => w.StartsWith("Dropping a peer whose frame did not arrive in time", StringComparison.Ordinal));
+        // An idle link waits for its next frame far longer than a frame part may take.
+        await honest.SendAsync(Frame(10_000));
+        Assert.Equal(Frame(10_000), await Receive(honest, 10_000));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public async Task A_body_that_arrives_in_pieces_within_the_time_out_is_taken_whole()
+    {
+        var log = new HostLog();
+        await using var server = Start(log, ioSeconds: 5);
+        using var socket = await Connect(server);
+        var frame = Frame(3000);
+        foreach (var piece in frame.Chunk(700))
+        {
+            await socket.SendAsync(piece);
+            await Task.Delay(20);
+        }
+        Assert.Equal(frame, await Receive(socket, 3000));
+    }
+
+    public static TheoryData<int, int> Caps => new() { { 3, 100 }, { 100, 3 } };
+
+    [Theory]
+    [MemberData(nameof(Caps))]
+    public async Task A_link_past_the_cap_is_closed_at_once_logged_once_and_a_link_is_taken_again_once_one_closes(int maxConnections, int maxPerAddress)
+    {
+        var log = new HostLog();
+        await using var server = Start(log, maxConnections, maxPerAddress);
+        var held = new List<Socket>();
+        for (var n = 0; n < 3; n++)
+        {
+            held.Add(await Connect(server));
+            await held[^1].SendAsync(Frame(1));
+            Assert.NotNull(await Receive(held[^1], 1));
+        }
+        for (var n = 0; n < 3; n++)
+            Assert.True(await Refused(server));
+        Assert.Single(log.Warnings, w => w.StartsWith("Connection cap reached", StringComparison.Ordinal));
+        Assert.Equal(3, server.ConnectionCount);
+
+        held[0].Dispose();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (server.ConnectionCount == 3 && watch.Elapsed < Limit)
+            await Task.Delay(10);
+        using var again = await Connect(server);
+        await again.SendAsync(Frame(5));
+        Assert.Equal(Frame(5), await Receive(again, 5));
+        held.ForEach(s => s.Dispose());
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public async Task An_oversized_length_prefix_drops_the_link_without_reading_on()
+    {
+        var log = new HostLog();
+        await using var server = Start(log);
+        using var socket = await Connect(server);
+        var prefix = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(prefix, FramingOptions.MaxFrameLength + 1);
+        await socket.SendAsync(prefix);
+        Assert.True(await Closed(socket));
+        Assert.Contains(log.Warnings, w => w.Contains("length=" + (FramingOptions.MaxFrameLength + 1), StringComparison.Ordinal));
+    }
+}

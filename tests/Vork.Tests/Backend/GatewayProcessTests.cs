@@ -1,0 +1,314 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+using Google.Protobuf;
+using Vantor.Domain.Model.Bundles;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vantor.Gateway.Framing;
+using Vantor.GameGateway.Client.Exceptions;
+using Vantor.Host.Game;
+using Vantor.Host.Meta;
+using Vork.Meta.Commands;
+using Vork.Tests.Players;
+using GameHostId = Vantor.GameGateway.Client.Domain.Model.GameHostId;
+using HostAndPort = Vantor.GameGateway.Client.Domain.Model.HostAndPort;
+using MetaProto = Vantor.Gateway.Protocol;
+
+namespace Vork.Tests.Backend;
+
+/// <summary>
+/// The built program in its backend role against peers that misbehave on 127.0.0.1: idle and stalled links, an
+/// oversized request id, links past the per-address cap, and game servers with and without the server token.
+/// </summary>
+public sealed class GatewayProcessTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-gateways-").FullName;
+    private readonly List<Socket> _sockets = [];
+
+    public void Dispose()
+    {
+        _sockets.ForEach(s => s.Dispose());
+        Directory.Delete(_folder, true);
+    }
+
+    [Fact]
+    public async Task Idle_links_cost_next_to_no_cpu_and_stalled_links_hold_no_thread_nor_slow_an_honest_player_and_are_dropped_after_the_frame_timeout()
+    {
+        using var backend = Start("--frame-timeout", "6");
+        int metaPort = MetaPort(backend);
+
+        // 100 links that send nothing: the backend only writes its keep-alive frame to each once a second.
+        for (int n = 0; n < 100; n++)
+            await Connect(metaPort);
+        // Past the start-up's compilations, so the window measures the links alone.
+        await Task.Delay(2000);
+        TimeSpan before = CpuTime(backend.Id);
+        await Task.Delay(3000);
+        TimeSpan idle = CpuTime(backend.Id) - before;
+        Assert.True(idle < TimeSpan.FromSeconds(0.4), "100 idle links cost " + idle.TotalSeconds + " s of CPU in 3 s");
+        CloseAll();
+
+        // 200 links stop half-way through a frame's length prefix.
+        var stalled = new List<Socket>();
+        for (int n = 0; n < 200; n++)
+        {
+            Socket socket = await Connect(metaPort);
+            await socket.SendAsync(new byte[] { 0, 0 });
+            stalled.Add(socket);
+        }
+
+        using (var link = await MetaLink.ConnectAsync(metaPort))
+        {
+            Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.Equal("Rex", (await link.Sandbox.Exec(Command.ChangeName("Rex"), null).WaitAsync(TimeSpan.FromSeconds(10))).Player.Snapshot.Profile.Name);
+        }
+
+        int threads = Threads(backend.Id);
+        Assert.True(threads < 120, "the backend runs " + threads + " threads while 200 links stall");
+        foreach (Socket socket in stalled)
+            Assert.True(await ClosedByBackend(socket, TimeSpan.FromSeconds(30)), "a stalled link was not dropped");
+        backend.WaitFor(l => l.Contains("Dropping a peer whose frame did not arrive in time", StringComparison.Ordinal), Patience, "the drop of a stalled link");
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    [Fact]
+    public async Task A_huge_request_id_in_one_small_compressed_keep_alive_before_sign_in_drops_the_link_and_is_never_echoed()
+    {
+        using var backend = Start();
+        int metaPort = MetaPort(backend);
+        byte[] envelope = new MetaProto.RequestEnvelope
+        {
+            RequestId = new string('0', 15 * 1024 * 1024), Request = new MetaProto.Request { KeepAlive = new MetaProto.KeepAliveRequest() },
+        }.ToByteArray();
+        byte[] body = new MetaProto.ClientToServer
+        {
+            RequestCompressed = new MetaProto.Compressed { UncompressedSize = envelope.Length, Bytes = ByteString.CopyFrom(Vantor.Compression.Codec.Encode(envelope)) },
+        }.ToByteArray();
+        Assert.True(body.Length < 100_000);
+
+        for (int n = 0; n < 5; n++)
+        {
+            Socket socket = await Connect(metaPort);
+            await socket.SendAsync(Frame(body));
+            Assert.Equal(0, await AnswersBeforeClose(socket));
+        }
+
+        using (var link = await MetaLink.ConnectAsync(metaPort))
+            Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Contains(backend.Lines, l => l.Contains("Request id is too long", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    [Fact]
+    public async Task Past_the_per_address_cap_a_link_is_closed_at_once_the_cap_is_logged_and_a_freed_place_serves_a_player()
+    {
+        using var backend = Start("--max-connections-per-address", "4");
+        int metaPort = MetaPort(backend);
+        for (int n = 0; n < 4; n++)
+            await Connect(metaPort);
+        for (int n = 0; n < 3; n++)
+        {
+            Socket refused = await Connect(metaPort);
+            Assert.True(await ClosedByBackend(refused, TimeSpan.FromSeconds(10)), "a link past the cap was kept");
+        }
+
+        backend.WaitFor(l => l.Contains("Connection cap reached for one address: 127.0.0.1", StringComparison.Ordinal), Patience, "the cap's warning");
+        Assert.Single(backend.Lines, l => l.Contains("Connection cap reached", StringComparison.Ordinal));
+        CloseAll();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        MetaLink? link = null;
+        while (link is null && watch.Elapsed < Patience)
+        {
+            try
+            {
+                link = await MetaLink.ConnectAsync(metaPort);
+                Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+            }
+            catch (Exception e) when (e is Vantor.Gateway.Client.Exceptions.ServerException or Vantor.Common.VantorException or TimeoutException)
+            {
+                // The backend counts a closed link off once it has seen the close.
+                link?.Dispose();
+                link = null;
+                await Task.Delay(100);
+            }
+        }
+
+        Assert.NotNull(link);
+        link.Dispose();
+        Assert.Equal(0, backend.Terminate(Patience));
+    }
+
+    [Fact]
+    public async Task The_backend_makes_its_server_token_once_owner_only_and_a_game_server_without_it_gets_only_errors_past_the_catalogs_on_loopback()
+    {
+        string data = Path.Combine(_folder, "data");
+        string token;
+        using (var backend = Start())
+        {
+            string file = BackendRoleSettings.ServerTokenFile(data);
+            token = ProcessRun.ServerToken(data);
+            Assert.Matches("^[0-9a-f]{64}$", token);
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            Assert.Contains(backend.Lines, l => l.Contains("The server token was written to " + file, StringComparison.Ordinal));
+
+            int gamePort = GamePort(backend);
+            using (var stranger = await GameLink.ConnectAsync(gamePort))
+            {
+                var refused = await Assert.ThrowsAsync<ServerException>(() => stranger.Api.CancelHostGamesAsync(new GameHostId("h1")));
+                Assert.Equal(MetaErrors.Forbidden, refused.ErrorCode);
+                await Assert.ThrowsAsync<ServerException>(() => stranger.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken("not-the-token"), new HostAndPort("127.0.0.1", 1)));
+                await Assert.ThrowsAsync<ServerException>(() => stranger.Api.HostGamesAsync(new GameHostId("h1"), [], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 1)));
+            }
+
+            using (var server = await GameLink.ConnectAsync(gamePort))
+            {
+                await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1));
+                await server.Api.CancelHostGamesAsync(new GameHostId("h1"));
+            }
+
+            Assert.Equal(0, backend.Terminate(Patience));
+            Assert.DoesNotContain(backend.Lines, l => l.Contains(token, StringComparison.Ordinal));
+        }
+
+        // A restart keeps the token; a token setting goes before the file and leaves it as it was.
+        using (var again = Start())
+        {
+            Assert.Equal(token, ProcessRun.ServerToken(data));
+            Assert.Equal(0, again.Terminate(Patience));
+        }
+
+        using (var set = Start("--server-token", "operator-chosen-token"))
+        {
+            using (var server = await GameLink.ConnectAsync(GamePort(set)))
+            {
+                await Assert.ThrowsAsync<ServerException>(() => server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1)));
+                await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken("operator-chosen-token"), new HostAndPort("127.0.0.1", 1));
+            }
+
+            Assert.Equal(token, ProcessRun.ServerToken(data));
+            Assert.Equal(0, set.Terminate(Patience));
+            Assert.DoesNotContain(set.Lines, l => l.Contains("operator-chosen-token", StringComparison.Ordinal));
+        }
+    }
+
+    private VorkProcess Start(params string[] extra)
+    {
+        var backend = VorkProcess.Start(["--role", "backend", "--meta-port", "0", "--game-gateway-port", "0", "--data-folder", Path.Combine(_folder, "data"),
+            "--prefs-folder", Path.Combine(_folder, "prefs"), .. extra]);
+        backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports");
+        return backend;
+    }
+
+    private static int MetaPort(VorkProcess backend) => Port(backend, 1);
+
+    private static int GamePort(VorkProcess backend) => Port(backend, 2);
+
+    private static int Port(VorkProcess backend, int group)
+    {
+        Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
+        return int.Parse(ports.Groups[group].Value, CultureInfo.InvariantCulture);
+    }
+
+    private static ReadonlyBundle WithToken(string token) =>
+        new(new Dictionary<BundlePath, BundleValue> { [GameService.HostTokenAttribute] = token }, false);
+
+    private async Task<Socket> Connect(int port)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        _sockets.Add(socket);
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), cancel.Token);
+        return socket;
+    }
+
+    private void CloseAll()
+    {
+        _sockets.ForEach(s => s.Dispose());
+        _sockets.Clear();
+    }
+
+    private static byte[] Frame(byte[] body)
+    {
+        var frame = new byte[body.Length + 4];
+        BinaryPrimitives.WriteUInt32BigEndian(frame, (uint)body.Length);
+        body.CopyTo(frame, 4);
+        return frame;
+    }
+
+    /// <summary>True once the backend closed the link (its keep-alive frames read past), within <paramref name="limit"/>.</summary>
+    private static async Task<bool> ClosedByBackend(Socket socket, TimeSpan limit)
+    {
+        using var cancel = new CancellationTokenSource(limit);
+        var buffer = new byte[4096];
+        try
+        {
+            while (await socket.ReceiveAsync(buffer, SocketFlags.None, cancel.Token) > 0)
+            {
+            }
+
+            return true;
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>How many frames other than keep-alive frames the backend sent before it closed the link.</summary>
+    private static async Task<int> AnswersBeforeClose(Socket socket)
+    {
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var stream = new MemoryStream();
+        var buffer = new byte[64 * 1024];
+        try
+        {
+            for (int read; (read = await socket.ReceiveAsync(buffer, SocketFlags.None, cancel.Token)) > 0;)
+                stream.Write(buffer, 0, read);
+        }
+        catch (SocketException)
+        {
+        }
+
+        byte[] bytes = stream.ToArray();
+        int answers = 0;
+        for (int at = 0; at + 4 <= bytes.Length;)
+        {
+            if (KeepAlive.IsPacket(bytes.AsSpan(at, 4)))
+            {
+                at += 4;
+                continue;
+            }
+
+            answers++;
+            at += 4 + (int)Math.Min(int.MaxValue - 8, BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at, 4)));
+        }
+
+        return answers;
+    }
+
+    /// <summary>User and system CPU time the process has used, from /proc.</summary>
+    private static TimeSpan CpuTime(int pid)
+    {
+        string stat = File.ReadAllText("/proc/" + pid + "/stat");
+        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return TimeSpan.FromSeconds(ticks / 100.0);
+    }
+
+    private static int Threads(int pid) =>
+        int.Parse(File.ReadLines("/proc/" + pid + "/status").First(l => l.StartsWith("Threads:", StringComparison.Ordinal))["Threads:".Length..].Trim(),
+            CultureInfo.InvariantCulture);
+
+    private static void NoFailures(VorkProcess process) =>
+        Assert.DoesNotContain(process.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+}

@@ -48,11 +48,12 @@ public sealed partial class BackendProcessTests : IDisposable
         }
     }
 
-    // A store the backend cannot use stops start-up with exit code 2, naming the file and SQLite's reason.
+    // A data folder the backend cannot use stops start-up with exit code 2, naming the file and the reason (SQLite's
+    // own for the store).
     [Theory]
-    [InlineData("damaged pages", "(is damaged: |database disk image is malformed)")]
-    [InlineData("a folder under a plain file", "Could not find a part of the path")]
-    public void A_player_store_that_cannot_be_used_stops_start_up_naming_the_file_and_why(string fault, string reason)
+    [InlineData("damaged pages", "the player store {data}/players.db does not open: ", "(is damaged: |database disk image is malformed)")]
+    [InlineData("a folder under a plain file", "the server token file {data}/server-token cannot be read or written: ", "Could not find a part of the path")]
+    public void A_data_folder_that_cannot_be_used_stops_start_up_naming_the_file_and_why(string fault, string named, string reason)
     {
         string data = Path.Combine(_folder, "data");
         if (fault == "damaged pages")
@@ -86,7 +87,7 @@ public sealed partial class BackendProcessTests : IDisposable
         var (code, output) = BackendProcess.RunToEnd(_folder, "--data-folder", data);
 
         Assert.Equal(2, code);
-        Assert.Contains("The backend cannot start: the player store " + Path.Combine(data, "players.db") + " does not open: ", output, StringComparison.Ordinal);
+        Assert.Contains("The backend cannot start: " + named.Replace("{data}", data, StringComparison.Ordinal), output, StringComparison.Ordinal);
         Assert.Matches(reason, output);
         Assert.DoesNotContain("Backend listens", output, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);

@@ -102,6 +102,10 @@ public static class BackendRole
         {
             store = PlayerStore.Open(storeSettings);
         }
+        catch (PlayerStoreInUseException e)
+        {
+            throw new BackendStartException(e.Message, e);
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The message of a store that does not open never carries the connection string: for PostgreSQL only the kind

@@ -68,9 +68,22 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
         {
             return Error(MetaErrors.NotFound, e.Message);
         }
+        catch (HostNotRegisteredException e)
+        {
+            return Error(MetaErrors.Conflict, e.Message);
+        }
         catch (MatchmakingException e)
         {
             return Error(MetaErrors.Forbidden, e.Message);
+        }
+        catch (ResultRefusedException e)
+        {
+            log.Warn("Refused the result of a game: " + e.Message);
+            return Error(MetaErrors.BadRequest, e.Message);
+        }
+        catch (ResultBusyException e)
+        {
+            return Error(MetaErrors.Conflict, e.Message);
         }
         catch (Exception e)
         {

@@ -20,6 +20,7 @@ public sealed class BackendHost : IAsyncDisposable
 {
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _ticker;
+    private int _disposed;
 
     private BackendHost(Engine engine, Matchmaker matchmaker, MetaGatewayServer meta, GameGatewayServer game, TimeSpan tick, ILog log)
     {
@@ -74,7 +75,11 @@ public sealed class BackendHost : IAsyncDisposable
         var operations = new PlayerOperations(new PlayerLocks());
         // The catalog is validated here: an invalid one, a bot preset naming a vork it lacks among them, stops the start.
         var vorkCatalog = Vork.Meta.Model.VorkCatalog.Create(catalogs.Default);
-        var matchmaker = new Matchmaker(settings.Matchmaker, clock, catalogs.Default, BotSeats.Build(engine, vorkCatalog), new StoreAcceptedGames(store), log);
+        // An accepted game whose host is gone is closed after the longest its game settings let it last.
+        var matchmakerSettings = settings.Matchmaker.LongestGame is null
+            ? settings.Matchmaker with { LongestGame = attributes => GameDurations.Longest(vorkCatalog.GetGameSettings(attributes)) }
+            : settings.Matchmaker;
+        var matchmaker = new Matchmaker(matchmakerSettings, clock, catalogs.Default, BotSeats.Build(engine, vorkCatalog), new StoreAcceptedGames(store), log);
         var gearScores = new Vork.Meta.Model.GearScoreCalculator(vorkCatalog);
         var metaService = new MetaService(engine, operations, catalogs, commands, new StoreInstallTokens(store), matchmaker,
             snapshot => gearScores.Calculate(snapshot).Value, new SignUpLimiter(settings.SignUpsPerMinute, clock), clock, log);
@@ -108,6 +113,8 @@ public sealed class BackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+            return;
         await _stop.CancelAsync().ConfigureAwait(false);
         await _ticker.ConfigureAwait(false);
         await Meta.DisposeAsync().ConfigureAwait(false);

@@ -14,6 +14,9 @@ public interface IAcceptedGames
 
     StoredAcceptedGame? Load(GameId gameId);
 
-    /// <summary>The game is no longer acceptable: its result was applied.</summary>
+    /// <summary>Every stored game: what a backend takes up when it starts.</summary>
+    IReadOnlyList<StoredAcceptedGame> LoadAll();
+
+    /// <summary>The game is no longer acceptable: its result was applied, or it was closed without one.</summary>
     void Remove(GameId gameId);
 }

@@ -26,6 +26,19 @@ public sealed class MatchGame(GameId id, LobbyId lobby, string hostId, IReadonly
 
     public bool Accepted { get; internal set; }
 
+    /// <summary>
+    /// How long after the last sign of it an accepted game waits for its result before it is closed: its longest
+    /// duration plus the servers' result grace.
+    /// </summary>
+    public TimeSpan Lifetime { get; internal set; }
+
+    /// <summary>
+    /// The last sign that the game still runs or its result is on its way: its acceptance, this backend taking it up,
+    /// any request of its host about it (a report, even one that failed; an extension), and every moment the link that
+    /// accepted it stays registered.
+    /// </summary>
+    internal DateTimeOffset LastSignAt { get; set; }
+
     /// <summary>The link whose host accepted the game.</summary>
     internal object? AcceptedBy { get; set; }
 

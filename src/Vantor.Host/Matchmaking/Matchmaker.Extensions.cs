@@ -32,7 +32,7 @@ public sealed partial class Matchmaker
             // Members the host lists under a team this game does not have still take seats.
             var room = _settings.MaxPlayersPerGame - Math.Max(sizes.Values.Sum(), reported.Sum(r => r.Members));
             // A member searching again (it gave up waiting for this game's result) is never seated in it a second time.
-            var waiting = _searches.Values.Where(s => s.Lobby.Equals(game.Lobby) && !game.Members.Any(m => m.PlayerId.Equals(s.PlayerId)))
+            var waiting = _searches.Values.Where(s => s.Lobby.Equals(game.Lobby) && !_seated.ContainsKey(s.PlayerId) && !game.Members.Any(m => m.PlayerId.Equals(s.PlayerId)))
                 .OrderBy(s => s.Since).Take(Math.Max(0, room)).ToList();
             if (waiting.Count == 0)
                 return new ExtensionOutcome.InProgress(_settings.SearchExpiry);
@@ -75,7 +75,10 @@ public sealed partial class Matchmaker
             game.Add(pending.Members);
             game.AcceptedExtensions.Add(id);
             foreach (var (_, member) in pending.Members)
+            {
                 _found[member.PlayerId] = gameId;
+                _seated[member.PlayerId] = gameId;
+            }
         }
     }
 

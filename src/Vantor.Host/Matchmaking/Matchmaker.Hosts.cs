@@ -54,11 +54,17 @@ public sealed partial class Matchmaker
             var game = OwnGame(hostId, connection, gameId);
             if (game.Accepted)
                 return;
+            var now = _clock.GetUtcNow();
+            var lifetime = LifetimeOf(game.Attributes);
             // Kept before it counts as accepted: a store that fails leaves the offer open and the host gets an error.
             _accepted.Save(new StoredAcceptedGame(game.Id, game.HostId, game.Lobby,
-                game.Teams.SelectMany(t => StoredPlayers(t.Name, t.Members)).ToList()), _clock.GetUtcNow().UtcDateTime);
+                game.Teams.SelectMany(t => StoredPlayers(t.Name, t.Members)).ToList(), lifetime), now.UtcDateTime);
             game.Accepted = true;
             game.AcceptedBy = connection;
+            game.Lifetime = lifetime;
+            game.LastSignAt = now;
+            foreach (var member in game.Players)
+                _seated[member.PlayerId] = game.Id;
         }
     }
 
@@ -97,11 +103,20 @@ public sealed partial class Matchmaker
                 game = Restored(connection, gameId);
             if (!game.Accepted)
                 throw new MatchmakingException("No accepted game of this id (game=" + gameId.Value + ")");
-            // The link that accepted it, or the one the same host id registered on since (after a reconnect);
-            // a registration that ran out while the match was played does not lose its result.
-            var sameHost = _hosts.TryGetValue(game.HostId, out var host) && ReferenceEquals(host.Connection, connection);
-            if (!ReferenceEquals(game.AcceptedBy, connection) && !sameHost)
-                throw new MatchmakingException("The game was accepted by another host (game=" + gameId.Value + ")");
+            // The link that accepted it, or the one the same host id registered on since (after a reconnect or a restart
+            // of either side); a registration that ran out while the match was played does not lose its result. Asked
+            // about by its host (or by a link that has not registered yet), the game still runs or its result is on its way.
+            try
+            {
+                if (!ReferenceEquals(game.AcceptedBy, connection))
+                    CheckSpeaksFor(connection, game.HostId, gameId);
+            }
+            catch (HostNotRegisteredException)
+            {
+                game.LastSignAt = _clock.GetUtcNow();
+                throw;
+            }
+            game.LastSignAt = _clock.GetUtcNow();
             return game;
         }
     }
@@ -112,33 +127,35 @@ public sealed partial class Matchmaker
         lock (_gate)
         {
             _accepted.Remove(gameId);
-            ExpireExtensions(_clock.GetUtcNow(), gameId);
-            if (_games.Remove(gameId, out var game))
-            {
-                foreach (var member in game.Players)
-                {
-                    if (_found.TryGetValue(member.PlayerId, out var id) && id.Equals(gameId))
-                        _found.Remove(member.PlayerId);
-                }
-            }
+            Forget(gameId);
         }
     }
 
-    /// <summary>The stored accepted game, back in the games of this run when its host speaks on this link.</summary>
+    /// <summary>
+    /// A stored accepted game this run does not hold (another backend on the same store accepted it), taken up when the
+    /// result comes; the game must exist and its host must speak on this link.
+    /// </summary>
     private MatchGame Restored(object connection, GameId gameId)
     {
         var stored = _accepted.Load(gameId) ?? throw new MatchmakingException("No accepted game of this id (game=" + gameId.Value + ")");
-        if (!_hosts.TryGetValue(stored.HostId, out var host) || !ReferenceEquals(host.Connection, connection))
-            throw new MatchmakingException("The game was accepted by another host (game=" + gameId.Value + ")");
-        var now = _clock.GetUtcNow();
-        var teams = stored.Members.Select(m => m.Team).Append(TeamA).Append(TeamB).Distinct(StringComparer.Ordinal)
-            .Select(team => new MatchTeam(team, stored.Members.Where(m => m.Team == team)
-                .Select(m => new MatchMember(m.PlayerId, false, m.Snapshot, ReadonlyBundle.Empty, null, 0, now)).ToList()))
-            .ToList();
-        var game = new MatchGame(gameId, stored.Lobby, stored.HostId, ReadonlyBundle.Empty, teams, now) { Accepted = true, AcceptedBy = connection };
-        _games[gameId] = game;
+        CheckSpeaksFor(connection, stored.HostId, gameId);
+        var game = TakeUp(stored, _clock.GetUtcNow());
+        game.AcceptedBy = connection;
         _log.Info("Took up a game accepted before this host started (game=" + gameId.Value + ";host=" + stored.HostId + ")");
         return game;
+    }
+
+    /// <summary>
+    /// The link speaks for the game's host: that host is registered on it. A link that registered only other hosts is
+    /// refused for good; one that registered none of them yet (a backend or link just restarted) may ask again.
+    /// </summary>
+    private void CheckSpeaksFor(object connection, string hostId, GameId gameId)
+    {
+        if (_hosts.TryGetValue(hostId, out var host) && ReferenceEquals(host.Connection, connection))
+            return;
+        if (host is not null || _hosts.Values.Any(h => ReferenceEquals(h.Connection, connection)))
+            throw new MatchmakingException("The game was accepted by another host (game=" + gameId.Value + ")");
+        throw new HostNotRegisteredException("The game's host has not registered on this link (game=" + gameId.Value + ")");
     }
 
     private static IEnumerable<StoredAcceptedMember> StoredPlayers(string team, IEnumerable<MatchMember> members) =>

@@ -4,6 +4,7 @@ using Vantor.Domain.Model;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.Players;
+using Vantor.Host.Storage;
 
 namespace Vantor.Host.Matchmaking;
 
@@ -14,7 +15,9 @@ namespace Vantor.Host.Matchmaking;
 /// game's gear score, offered to that host. An accepted game is
 /// given to each of its players with that player's own match ticket; a rejected, unanswered or orphaned
 /// offer is freed and its players search again. Every step runs under one lock and reads the injected clock.
-/// Accepted games are also kept in <see cref="IAcceptedGames"/>, so that their results are taken after a restart.
+/// Accepted games are also kept in <see cref="IAcceptedGames"/>, so that their results are taken after a restart; a
+/// player seated in one is seated in no other until its result is applied or the game is closed, which happens when its
+/// host has given no sign of it for the game's lifetime (its longest duration plus the servers' result grace).
 /// </summary>
 public sealed partial class Matchmaker
 {
@@ -37,6 +40,9 @@ public sealed partial class Matchmaker
     private readonly Dictionary<GameId, MatchGame> _games = [];
     private readonly Dictionary<PlayerId, GameId> _found = [];
 
+    /// <summary>The players of accepted games whose result has not come, and their game.</summary>
+    private readonly Dictionary<PlayerId, GameId> _seated = [];
+
     /// <param name="bots">The preset and player data each bot seat carries.</param>
     /// <param name="accepted">Where accepted games are kept across restarts.</param>
     public Matchmaker(MatchmakerSettings settings, TimeProvider clock, ICatalog defaultCatalog, BotSeats bots, IAcceptedGames accepted, ILog log)
@@ -51,6 +57,7 @@ public sealed partial class Matchmaker
             throw new ArgumentException("A team needs at least one seat.", nameof(settings));
         if (_settings.MaxPlayersPerGame < 2 * _settings.SeatsPerTeam)
             throw new ArgumentException("A game's max players must hold both teams' seats.", nameof(settings));
+        TakeUpStoredGames();
     }
 
     public MatchmakerSettings Settings => _settings;
@@ -70,12 +77,18 @@ public sealed partial class Matchmaker
                 if (!game.Accepted)
                     return new FindGameOutcome.InProgress(_settings.SearchExpiry);
                 _found.Remove(playerId);
-                // An accepted game whose host has since gone cannot be joined: the player searches anew.
+                // An accepted game whose host has since gone cannot be joined: the player waits for its result or its closing.
                 if (_hosts.TryGetValue(game.HostId, out var host))
                 {
                     var member = game.Players.First(m => m.PlayerId.Equals(playerId));
                     return new FindGameOutcome.Found(game.Id, host.ClientHost, host.ClientPort, _catalog.Id, _catalog.Version, member.Ticket!);
                 }
+            }
+            // One player, one game: seated in a game whose result has not come, it is seated in no other.
+            if (_seated.ContainsKey(playerId))
+            {
+                _searches.Remove(playerId);
+                return new FindGameOutcome.InProgress(_settings.SearchExpiry);
             }
             if (IsExtending(playerId))
                 return new FindGameOutcome.InProgress(_settings.SearchExpiry);
@@ -119,6 +132,13 @@ public sealed partial class Matchmaker
             return _games.GetValueOrDefault(gameId);
     }
 
+    /// <summary>The game the player is seated in while its result has not come, if any.</summary>
+    public GameId? SeatedIn(PlayerId playerId)
+    {
+        lock (_gate)
+            return _seated.GetValueOrDefault(playerId);
+    }
+
     internal int SearchCount
     {
         get
@@ -143,6 +163,87 @@ public sealed partial class Matchmaker
             Free(game, now);
         }
         ExpireExtensions(now);
+        CloseAbandoned(now);
+    }
+
+    /// <summary>
+    /// An accepted game whose accepting link is still registered for its host runs on; one that has had no sign for
+    /// its lifetime is closed without a result (its host is gone, or came back on a new link without it, having lost
+    /// the match): forgotten here and in the store, its players free to search. A store that fails keeps it for the
+    /// next round.
+    /// </summary>
+    private void CloseAbandoned(DateTimeOffset now)
+    {
+        foreach (var game in _games.Values.Where(g => g.Accepted).ToList())
+        {
+            if (game.AcceptedBy is not null && _hosts.TryGetValue(game.HostId, out var host) && ReferenceEquals(host.Connection, game.AcceptedBy))
+            {
+                game.LastSignAt = now;
+                continue;
+            }
+            if (now - game.LastSignAt <= game.Lifetime)
+                continue;
+            try
+            {
+                _accepted.Remove(game.Id);
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException)
+            {
+                _log.Error("An abandoned game could not be closed in the store; it is tried again (game=" + game.Id.Value + ")", e);
+                continue;
+            }
+            Forget(game.Id);
+            _log.Info("Closed an accepted game whose result never came; its players are free (game=" + game.Id.Value + ";host=" + game.HostId +
+                      ";players=" + game.Players.Count() + ")");
+        }
+    }
+
+    /// <summary>The stored accepted games, back in this run's games with their players seated; taking them up is a sign of each.</summary>
+    private void TakeUpStoredGames()
+    {
+        var stored = _accepted.LoadAll();
+        if (stored.Count == 0)
+            return;
+        var now = _clock.GetUtcNow();
+        foreach (var game in stored)
+            TakeUp(game, now);
+        _log.Info("Took up " + stored.Count + " accepted game(s) whose results have not come (games=" + string.Join(",", stored.Select(g => g.GameId.Value)) + ")");
+    }
+
+    private MatchGame TakeUp(StoredAcceptedGame stored, DateTimeOffset now)
+    {
+        var teams = stored.Members.Select(m => m.Team).Append(TeamA).Append(TeamB).Distinct(StringComparer.Ordinal)
+            .Select(team => new MatchTeam(team, stored.Members.Where(m => m.Team == team)
+                .Select(m => new MatchMember(m.PlayerId, false, m.Snapshot, ReadonlyBundle.Empty, null, 0, now)).ToList()))
+            .ToList();
+        var game = new MatchGame(stored.GameId, stored.Lobby, stored.HostId, ReadonlyBundle.Empty, teams, now)
+        {
+            Accepted = true,
+            Lifetime = stored.Lifetime > TimeSpan.Zero ? stored.Lifetime : LifetimeOf(ReadonlyBundle.Empty),
+            LastSignAt = now,
+        };
+        _games[game.Id] = game;
+        foreach (var member in game.Players)
+            _seated[member.PlayerId] = game.Id;
+        return game;
+    }
+
+    private TimeSpan LifetimeOf(IReadonlyBundle attributes) =>
+        (_settings.LongestGame?.Invoke(attributes) ?? GameDurations.Unknown) + _settings.ResultGrace;
+
+    /// <summary>An accepted game leaves this run: its players unseated, its pending extension given back to search.</summary>
+    private void Forget(GameId gameId)
+    {
+        ExpireExtensions(_clock.GetUtcNow(), gameId);
+        if (!_games.Remove(gameId, out var game))
+            return;
+        foreach (var member in game.Players)
+        {
+            if (_found.TryGetValue(member.PlayerId, out var id) && id.Equals(gameId))
+                _found.Remove(member.PlayerId);
+            if (_seated.TryGetValue(member.PlayerId, out id) && id.Equals(gameId))
+                _seated.Remove(member.PlayerId);
+        }
     }
 
     private void DropHost(GameHostRegistration host, DateTimeOffset now)

@@ -1,3 +1,5 @@
+using Vantor.Domain.Model.Bundles;
+
 namespace Vantor.Host.Matchmaking;
 
 /// <summary>Timings and sizes of the matchmaker.</summary>
@@ -20,4 +22,17 @@ public sealed record MatchmakerSettings
 
     /// <summary>Members (players and bots) a running game may reach through extensions, as the game server caps its matches.</summary>
     public int MaxPlayersPerGame { get; init; } = 12;
+
+    /// <summary>
+    /// The longest a game with these attributes can last on its server, from acceptance to its result (the game's
+    /// phases at their longest). Null: the backend reads it from the catalog's game settings (<see cref="GameDurations"/>).
+    /// </summary>
+    public Func<IReadonlyBundle, TimeSpan>? LongestGame { get; init; }
+
+    /// <summary>
+    /// How long a server goes on with a report's attempts before it spools it (1 + 2 + 4 + 8 + 16 s): with the longest
+    /// game, how long an accepted game waits for a sign of its result before it is closed. Every attempt and every
+    /// retry round of the spool that reaches the backend is such a sign.
+    /// </summary>
+    public TimeSpan ResultGrace { get; init; } = TimeSpan.FromSeconds(31);
 }

@@ -5,3 +5,6 @@ public class MatchmakingException(string message) : Exception(message);
 
 /// <summary>The extension a host accepts is not the one offered for its game (or has run out).</summary>
 public sealed class GameExtensionNotFoundException(string message) : MatchmakingException(message);
+
+/// <summary>The game's host has not registered on this link yet (a backend or link just restarted): the host asks again later.</summary>
+public sealed class HostNotRegisteredException(string message) : MatchmakingException(message);

@@ -12,5 +12,7 @@ public sealed class StoreAcceptedGames(PlayerStore store) : IAcceptedGames
 
     public StoredAcceptedGame? Load(GameId gameId) => _store.LoadAcceptedGame(gameId);
 
+    public IReadOnlyList<StoredAcceptedGame> LoadAll() => _store.LoadAcceptedGames();
+
     public void Remove(GameId gameId) => _store.RemoveAcceptedGame(gameId);
 }

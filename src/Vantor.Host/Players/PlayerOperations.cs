@@ -13,18 +13,22 @@ public sealed class PlayerOperations(PlayerLocks locks)
 {
     private readonly PlayerLocks _locks = locks ?? throw new ArgumentNullException(nameof(locks));
 
-    public Task<T> RunAsync<T>(PlayerId playerId, Func<PlayerState, T> operation)
+    public Task<T> RunAsync<T>(PlayerId playerId, Func<PlayerState, T> operation) => RunAsync(new PlayerSession(playerId), operation);
+
+    /// <summary>The same, in the given session (one that gathers its saves, for instance).</summary>
+    public Task<T> RunAsync<T>(PlayerSession session, Func<PlayerState, T> operation)
     {
+        ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(operation);
-        return _locks.RunAsync(playerId, () =>
+        return _locks.RunAsync(session.PlayerId, () =>
         {
             try
             {
-                return operation(new PlayerState(new PlayerSession(playerId)));
+                return operation(new PlayerState(session));
             }
             catch (OptimisticLockException)
             {
-                return operation(new PlayerState(new PlayerSession(playerId)));
+                return operation(new PlayerState(session));
             }
         });
     }

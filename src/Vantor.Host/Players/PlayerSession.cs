@@ -1,4 +1,5 @@
 using Vantor.Domain.Model.Players;
+using Vantor.Host.Storage;
 using Vantor.Infrastructure.Session;
 
 namespace Vantor.Host.Players;
@@ -7,4 +8,10 @@ namespace Vantor.Host.Players;
 public sealed class PlayerSession(PlayerId playerId) : IPlayerSession
 {
     public PlayerId PlayerId { get; } = playerId;
+
+    /// <summary>
+    /// Where the store gathers this session's game-result saves instead of writing them, so that a finished game is
+    /// committed for all its players at once (null: saves are written at once).
+    /// </summary>
+    public GameResultBatch? Batch { get; init; }
 }

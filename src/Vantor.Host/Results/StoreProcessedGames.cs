@@ -10,5 +10,5 @@ public sealed class StoreProcessedGames(PlayerStore store) : IProcessedGames
 
     public bool IsProcessed(GameId gameId) => _store.IsGameProcessed(gameId);
 
-    public bool TryMark(GameId gameId, DateTime at) => _store.TryMarkGameProcessed(gameId, at);
+    public bool Commit(GameResultBatch batch, DateTime at) => _store.CommitGameResults(batch, at);
 }

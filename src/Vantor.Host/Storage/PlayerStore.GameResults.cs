@@ -38,11 +38,43 @@ public sealed partial class PlayerStore
             ("@game", gameId.Value), ("@at", ticks)) == 1);
     }
 
+    /// <summary>
+    /// Writes a finished game's gathered results in one database transaction with its processed mark, and forgets the
+    /// game's accepted row: all players paid, or none. False, with nothing written, when the game was marked before.
+    /// A player whose stored data moved on since it was loaded fails the whole commit with
+    /// <see cref="OptimisticLockException"/>; any other failure of the database rolls it back too.
+    /// </summary>
+    public bool CommitGameResults(GameResultBatch batch, DateTime at)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        var ticks = TicksOf(at);
+        var gameId = batch.GameId.Value;
+        return InTransaction((connection, transaction) =>
+        {
+            if (Execute(connection, transaction,
+                    "INSERT INTO processed_games (game_id, processed_at) VALUES (@game, @at) ON CONFLICT (game_id) DO NOTHING",
+                    ("@game", gameId), ("@at", ticks)) != 1)
+                return false;
+            foreach (var save in batch.Saves)
+            {
+                if (save.Player is not null)
+                    SavePlayer(connection, transaction, save.Player);
+                SaveGameResult(connection, transaction, save.Result);
+            }
+            Execute(connection, transaction, "DELETE FROM accepted_game_members WHERE game_id = @game", ("@game", gameId));
+            Execute(connection, transaction, "DELETE FROM accepted_games WHERE game_id = @game", ("@game", gameId));
+            return true;
+        });
+    }
+
     public bool IsGameProcessed(GameId gameId)
     {
         ArgumentNullException.ThrowIfNull(gameId);
         return Read(connection => Query(connection, null, "SELECT 1 FROM processed_games WHERE game_id = @game", _ => true, ("@game", gameId.Value)).Count > 0);
     }
+
+    /// <summary>One player's (or bot's: no player row) save of a finished game, gathered in a <see cref="GameResultBatch"/>.</summary>
+    internal sealed record GameResultSave(PlayerRow? Player, GameResultRow Result);
 
     /// <summary>A later save of the same player's result of the same game replaces the earlier one.</summary>
     private static void SaveGameResult(DbConnection connection, DbTransaction transaction, GameResultRow row) =>
@@ -57,7 +89,7 @@ public sealed partial class PlayerStore
         .Select(id => new PlayerId(id)).ToList();
 
     /// <summary>A player's result of one game, written to bytes: the player's snapshot as the game reported it, the scoreline and the other participants.</summary>
-    private sealed record GameResultRow(PlayerId PlayerId, GameId GameId, byte[] Snapshot, byte[] Scoreline, string Participants)
+    internal sealed record GameResultRow(PlayerId PlayerId, GameId GameId, byte[] Snapshot, byte[] Scoreline, string Participants)
     {
         public static GameResultRow Of(PlayerId playerId, IFinishedGame game, PlayerGameResultScoreline scoreline)
         {

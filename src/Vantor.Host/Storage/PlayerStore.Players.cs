@@ -32,9 +32,19 @@ public sealed partial class PlayerStore
         ArgumentNullException.ThrowIfNull(uow);
         ArgumentNullException.ThrowIfNull(data);
         var playerId = uow.Session.PlayerId;
+        var batch = (uow.Session as Players.PlayerSession)?.Batch;
         // Everything is turned into bytes first: a value that does not write fails the save before the database sees it.
         switch (data)
         {
+            case PlayerGameResultTransaction game when batch is not null:
+            {
+                var player = PlayerRow.Of(uow, game.Player, game.TransactionEvents, TransactionKinds.Of(data));
+                batch.Add(new GameResultSave(player, GameResultRow.Of(playerId, game.Game, game.Scoreline)));
+                return player.Events is null ? PlayerDataSavedSuccessfully.Instance : new PlayerDataVersionIncreased(player.LoadedVersion.Next());
+            }
+            case BotGameResultTransaction bot when batch is not null:
+                batch.Add(new GameResultSave(null, GameResultRow.Of(playerId, bot.Game, bot.Scoreline)));
+                return PlayerDataSavedSuccessfully.Instance;
             case PlayerCommandResultTransaction command:
             {
                 var player = PlayerRow.Of(uow, command.Player, command.TransactionEvents, TransactionKinds.Of(data));
@@ -137,7 +147,7 @@ public sealed partial class PlayerStore
     }
 
     /// <summary>One player's save, written to bytes; <see cref="Events"/> is null when the operation registered none.</summary>
-    private sealed record PlayerRow(PlayerId PlayerId, PlayerDataVersion LoadedVersion, byte[] Snapshot, string Name, long At, TransactionKind Kind,
+    internal sealed record PlayerRow(PlayerId PlayerId, PlayerDataVersion LoadedVersion, byte[] Snapshot, string Name, long At, TransactionKind Kind,
         TransactionId TransactionId, OperationSource Source, string Description, byte[]? Events)
     {
         public static PlayerRow Of(IUnitOfWork uow, Persistence.PlayerData player, IReadOnlyCollection<EventEnvelope> events, TransactionKind kind)

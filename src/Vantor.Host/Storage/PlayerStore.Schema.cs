@@ -7,9 +7,9 @@ public sealed partial class PlayerStore
 {
     /// <summary>
     /// The schema this host writes; a store at a newer one is refused at start. Version 2 added the accepted
-    /// games; a store at version 1 gains their tables at start and keeps everything else.
+    /// games, version 3 their lifetime; an older store gains what it lacks at start and keeps everything else.
     /// </summary>
-    public const int SchemaVersion = 2;
+    public const int SchemaVersion = 3;
 
     private void EnsureSchema() => InTransaction((connection, transaction) =>
     {
@@ -24,6 +24,8 @@ public sealed partial class PlayerStore
             return 0;
         // Every table is created only where it is missing, so an older store gains the tables it lacks.
         CreateTables(connection, transaction);
+        if (stored == 2)
+            Execute(connection, transaction, "ALTER TABLE accepted_games ADD COLUMN lifetime BIGINT NOT NULL DEFAULT 0");
         Execute(connection, transaction, "DELETE FROM schema_version");
         Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (@version)", ("@version", SchemaVersion));
         return 0;
@@ -80,7 +82,8 @@ public sealed partial class PlayerStore
               game_id TEXT PRIMARY KEY,
               host_id TEXT NOT NULL,
               lobby_id TEXT NOT NULL,
-              accepted_at BIGINT NOT NULL)
+              accepted_at BIGINT NOT NULL,
+              lifetime BIGINT NOT NULL DEFAULT 0)
             """,
             $"""
             CREATE TABLE IF NOT EXISTS accepted_game_members (

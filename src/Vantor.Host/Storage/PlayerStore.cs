@@ -22,12 +22,16 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
     /// busy lock, whose retries wait far longer than a save takes. PostgreSQL needs none (null).
     /// </summary>
     private readonly object? _writerTurn;
+
+    /// <summary>The SQLite file's lock, held open while the store is: a second backend on the same file cannot take it.</summary>
+    private readonly FileStream? _fileLock;
     private int _disposed;
 
-    private PlayerStore(SqlDialect dialect, bool oneWriter)
+    private PlayerStore(SqlDialect dialect, bool oneWriter, FileStream? fileLock)
     {
         _dialect = dialect;
         _writerTurn = oneWriter ? new object() : null;
+        _fileLock = fileLock;
     }
 
     /// <summary>"SQLite" or "PostgreSQL".</summary>
@@ -49,6 +53,7 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
         var folder = Path.GetDirectoryName(Path.GetFullPath(file));
         if (folder is not null)
             Directory.CreateDirectory(folder);
+        var fileLock = LockFile(file);
         var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = file,
@@ -66,7 +71,7 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
             using var connection = new SqliteConnection(connectionString);
             SqliteConnection.ClearPool(connection);
         });
-        return Start(dialect, true, connection =>
+        return Start(dialect, true, fileLock, connection =>
         {
             Execute(connection, null, "PRAGMA journal_mode=WAL");
             CheckPages(connection, file);
@@ -94,18 +99,43 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
         var dataSource = NpgsqlDataSource.Create(connectionString);
         // Two hosts starting together take turns at creating the schema.
         var dialect = new SqlDialect("PostgreSQL", "BYTEA", "SELECT pg_advisory_xact_lock(7302514)", () => dataSource.OpenConnection(), dataSource.Dispose);
-        return Start(dialect, false, null);
+        return Start(dialect, false, null, null);
     }
 
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) == 0)
+        {
             _dialect.Release();
+            _fileLock?.Dispose();
+        }
     }
 
-    private static PlayerStore Start(SqlDialect dialect, bool oneWriter, Action<DbConnection>? prepare)
+    /// <summary>
+    /// Takes the lock file beside the SQLite file (its name plus ".lock"), exclusively, for as long as the store is open.
+    /// SQLite's own locks let two processes write one file in turns; two backends doing so would each match and pay
+    /// from their own view of the games, so the second one is refused here, naming the file.
+    /// </summary>
+    private static FileStream LockFile(string file)
     {
-        var store = new PlayerStore(dialect, oneWriter);
+        var path = Path.GetFullPath(file) + ".lock";
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            return new FileStream(path, options);
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        {
+            throw new PlayerStoreInUseException("the player store " + Path.GetFullPath(file) + " is in use by another backend (its lock " + path +
+                " is held): stop that backend or give this one another data folder.", e);
+        }
+    }
+
+    private static PlayerStore Start(SqlDialect dialect, bool oneWriter, FileStream? fileLock, Action<DbConnection>? prepare)
+    {
+        var store = new PlayerStore(dialect, oneWriter, fileLock);
         try
         {
             using (var connection = dialect.Open())

@@ -140,6 +140,44 @@ public sealed class MatchEndToEndTests
             Assert.Equal(1007, (await player.Api.GetPlayerAsync()).Snapshot.Wallet[TestGame.Soft]);
     }
 
+    [Fact]
+    public async Task A_report_that_cannot_be_applied_is_refused_whole_with_its_reason_and_pays_nobody_until_a_sound_one_pays_everyone()
+    {
+        var clock = new ManualClock();
+        await using var host = new HostFixture(new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 1 } }, clock);
+        var first = await Player(host, "first");
+        var second = await Player(host, "second");
+        var server = await host.GameClientAsync();
+        await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777));
+        await FindGame(first.Client);
+        await FindGame(second.Client);
+        clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777))).Games);
+        await server.AcceptGameAsync(HostId, game.Id);
+
+        // The second player's result cannot be worked out, or a player is listed twice: refused with the reason, nobody paid.
+        var refusals = new (IEnumerable<KeyValuePair<PlayerId, PlayerSnapshot>> Participants, TestMatchStatistics Statistics, string Reason)[]
+        {
+            (Participants(first, second), new TestMatchStatistics { Reward = 30, UnreadableFor = second.Id.Value }, "no final period"),
+            (Participants(first, second, first), new TestMatchStatistics { Reward = 30 }, "lists a player twice"),
+        };
+        foreach (var (participants, statistics, reason) in refusals)
+        {
+            var refused = await Assert.ThrowsAsync<Vantor.GameGateway.Client.Exceptions.ServerException>(() => server.SaveGameResult(game.Id, participants, statistics));
+            Assert.Equal(Host.Meta.MetaErrors.BadRequest, refused.ErrorCode);
+            Assert.Contains(reason, refused.Message, StringComparison.Ordinal);
+            foreach (var player in new[] { first, second })
+                Assert.Equal(1000, (await player.Api.GetPlayerAsync()).Snapshot.Wallet[TestGame.Soft]);
+            Assert.Equal(game.Id.Value, host.Host.Matchmaker.SeatedIn(first.Id)?.Value);
+        }
+
+        await server.SaveGameResult(game.Id, Participants(first, second), new TestMatchStatistics { Reward = 30 });
+        foreach (var player in new[] { first, second })
+            Assert.Equal(1030, (await player.Api.GetPlayerAsync()).Snapshot.Wallet[TestGame.Soft]);
+        Assert.Null(host.Host.Matchmaker.SeatedIn(first.Id));
+        Assert.Equal(2, host.Log.Warnings.Count(w => w.StartsWith("Refused the result of a game", StringComparison.Ordinal)));
+    }
+
     /// <summary>The running game as its server offers it: the teams it was given, with the members added since.</summary>
     private static ExtendableGame Extendable(Vantor.GameGateway.Client.Domain.Model.Game game, params (TeamId Team, PlayerMember Member)[] added) =>
         new(game.Id, game.LobbyId, game.CatalogId, game.CatalogVersion, game.Attributes,

@@ -6,6 +6,7 @@ using Vantor.GameGateway.Client;
 using Vantor.Host.Catalogs;
 using Vantor.Host.Hosting;
 using Vantor.Host.Matchmaking;
+using Vantor.Host.Storage;
 using Vantor.Host.Tests.Storage;
 
 namespace Vantor.Host.Tests.Hosting;
@@ -23,6 +24,7 @@ public sealed class HostFixture : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _pump;
     private readonly SqliteDatabase _database = new();
+    private PlayerStore _store;
 
     /// <param name="clock">The matchmaker's and the engine's clock (the links keep their own).</param>
     public HostFixture(BackendHostSettings? settings = null, TimeProvider? clock = null)
@@ -30,7 +32,8 @@ public sealed class HostFixture : IAsyncDisposable
         Settings = settings ?? new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 2 } };
         if (string.IsNullOrEmpty(Settings.ServerToken))
             Settings = Settings with { ServerToken = ServerToken };
-        Host = BackendHost.Start(Settings, _database.Open(), DefaultCatalogs.Value, TestGame.Register, clock ?? TimeProvider.System, Log);
+        _store = _database.Open();
+        Host = BackendHost.Start(Settings, _store, DefaultCatalogs.Value, TestGame.Register, clock ?? TimeProvider.System, Log);
         _pump = Task.Run(async () =>
         {
             while (!_stop.IsCancellationRequested)
@@ -105,7 +108,10 @@ public sealed class HostFixture : IAsyncDisposable
     public async Task RestartAsync()
     {
         await Host.DisposeAsync();
-        Host = BackendHost.Start(Settings, _database.Open(), DefaultCatalogs.Value, TestGame.Register, TimeProvider.System, Log);
+        // The stopped backend's store lets its file go, as a stopped process does.
+        _store.Dispose();
+        _store = _database.Open();
+        Host = BackendHost.Start(Settings, _store, DefaultCatalogs.Value, TestGame.Register, TimeProvider.System, Log);
     }
 
     public static IReadonlyBundle Bundle(params (string Key, BundleValue Value)[] values) =>

@@ -43,12 +43,17 @@ public sealed class FailTestHandler : CommandHandler<FailTestCommand>
 public sealed class TestMatchStatistics : IGameStatistics
 {
     public int Reward { get; set; }
+
+    /// <summary>The player whose result cannot be worked out from these statistics, as one missing its final period.</summary>
+    public string? UnreadableFor { get; set; }
 }
 
 public sealed class TestMatchHandler(IWallet wallet) : IFinishedGameHandler<TestMatchStatistics>
 {
     public PlayerGameResultScoreline Handle(ICommandContext context, FinishedGame<TestMatchStatistics> game)
     {
+        if (context.PlayerId.Value == game.Statistics.UnreadableFor)
+            throw new InvalidOperationException("The statistics have no final period for this player.");
         wallet.Grant(game.Statistics.Reward, TestGame.Soft, CurrencySource.Farm);
         return new PlayerGameResultScoreline(new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["reward"] = game.Statistics.Reward }, false));
     }

@@ -174,16 +174,80 @@ public sealed class MatchmakerTests : IDisposable
     }
 
     [Fact]
-    public void A_player_of_an_accepted_game_whose_host_is_gone_searches_anew()
+    public void A_player_of_an_accepted_game_whose_host_is_gone_waits_for_its_result_until_the_game_is_closed_a_lifetime_after_its_last_sign()
     {
-        Register();
-        Search("p1", 1);
+        // Lifetime: the longest game (60 s) plus the result grace (31 s).
+        var matchmaker = NewMatchmaker(TimeSpan.FromSeconds(60));
+        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(new PlayerId("p1"), Lobby, _snapshot, 1));
         _clock.Advance(TimeSpan.FromSeconds(3));
-        var game = Assert.Single(Register());
-        _matchmaker.AcceptGame("h1", _link, game.Id);
-        _matchmaker.ConnectionLost(_link);
-        Search("p1", 1);
-        Assert.Equal(1, _matchmaker.SearchCount);
+        var game = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777));
+        matchmaker.AcceptGame("h1", _link, game.Id);
+        Assert.Equal(TimeSpan.FromSeconds(91), _store.LoadAcceptedGame(game.Id)!.Lifetime);
+        matchmaker.ConnectionLost(_link);
+
+        // Seated, the player is matched into no other game while the result may still come.
+        var p1 = new PlayerId("p1");
+        Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(p1, Lobby, _snapshot, 1));
+        Assert.Equal(0, matchmaker.SearchCount);
+        _clock.Advance(TimeSpan.FromSeconds(80));
+        matchmaker.Tick();
+        Assert.Equal(game.Id, matchmaker.SeatedIn(p1));
+
+        // A report of it, even one that cannot be taken yet, is a sign; so is a restart of the backend taking it up.
+        var relinked = new object();
+        Assert.Throws<HostNotRegisteredException>(() => matchmaker.AcceptedGameOf(relinked, game.Id));
+        _clock.Advance(TimeSpan.FromSeconds(80));
+        matchmaker.Tick();
+        Assert.Equal(game.Id, matchmaker.SeatedIn(p1));
+        _clock.Advance(TimeSpan.FromSeconds(80));
+        var restarted = NewMatchmaker(TimeSpan.FromSeconds(60));
+        Assert.Equal(game.Id, restarted.SeatedIn(p1));
+        Assert.IsType<FindGameOutcome.InProgress>(restarted.FindGame(p1, Lobby, _snapshot, 1));
+        Assert.Equal(0, restarted.SearchCount);
+
+        // The host comes back on a new link without the game (it lost the match): the registration is no sign of it.
+        var lost = new object();
+        for (int i = 0; i < 9; i++)
+        {
+            _clock.Advance(TimeSpan.FromSeconds(10));
+            restarted.HostGames("h1", lost, [Lobby], "127.0.0.1", 7777);
+            Assert.Equal(game.Id, restarted.SeatedIn(p1));
+        }
+
+        _clock.Advance(TimeSpan.FromSeconds(2));
+        restarted.Tick();
+
+        // Closed: nothing of it stays, its result is no longer taken, and the player searches anew.
+        Assert.Null(restarted.SeatedIn(p1));
+        Assert.Null(_store.LoadAcceptedGame(game.Id));
+        Assert.Contains("No accepted game", Assert.Throws<MatchmakingException>(() => restarted.AcceptedGameOf(lost, game.Id)).Message, StringComparison.Ordinal);
+        Assert.IsType<FindGameOutcome.InProgress>(restarted.FindGame(p1, Lobby, _snapshot, 1));
+        Assert.Equal(1, restarted.SearchCount);
+    }
+
+    [Fact]
+    public void A_game_whose_accepting_link_stays_registered_is_never_closed_and_a_finished_one_frees_its_players()
+    {
+        var matchmaker = NewMatchmaker(TimeSpan.FromSeconds(10));
+        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        var p1 = new PlayerId("p1");
+        Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(p1, Lobby, _snapshot, 1));
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777));
+        matchmaker.AcceptGame("h1", _link, game.Id);
+        for (int i = 0; i < 60; i++)
+        {
+            _clock.Advance(TimeSpan.FromSeconds(5));
+            matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        }
+
+        Assert.Equal(game.Id, matchmaker.SeatedIn(p1));
+        Assert.NotNull(_store.LoadAcceptedGame(game.Id));
+        matchmaker.Finished(game.Id);
+        Assert.Null(matchmaker.SeatedIn(p1));
+        Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(p1, Lobby, _snapshot, 1));
+        Assert.Equal(1, matchmaker.SearchCount);
     }
 
     [Fact]
@@ -198,7 +262,7 @@ public sealed class MatchmakerTests : IDisposable
         _matchmaker.Tick();
         Assert.Same(game, _matchmaker.AcceptedGameOf(_link, game.Id));
         var reconnected = new object();
-        Assert.Throws<MatchmakingException>(() => _matchmaker.AcceptedGameOf(reconnected, game.Id));
+        Assert.Throws<HostNotRegisteredException>(() => _matchmaker.AcceptedGameOf(reconnected, game.Id));
         _matchmaker.HostGames("h1", reconnected, [Lobby], "127.0.0.1", 7777);
         Assert.Same(game, _matchmaker.AcceptedGameOf(reconnected, game.Id));
     }
@@ -289,7 +353,10 @@ public sealed class MatchmakerTests : IDisposable
         Assert.Equal(["p2"], offer.Members.Select(m => m.Member.PlayerId.Value));
         _matchmaker.AcceptGameExtension(_link, game.Id, offer.Id);
         Assert.Equal(["p1", "p2"], game.Players.Select(m => m.PlayerId.Value).Order());
-        Assert.Equal(1, _matchmaker.SearchCount);
+        // Seated in the running game, p1 does not search while its result has not come.
+        Assert.Equal(0, _matchmaker.SearchCount);
+        Assert.Equal(game.Id, _matchmaker.SeatedIn(new PlayerId("p1")));
+        Assert.Equal(game.Id, _matchmaker.SeatedIn(new PlayerId("p2")));
     }
 
     [Fact]
@@ -306,7 +373,7 @@ public sealed class MatchmakerTests : IDisposable
 
         var restarted = NewMatchmaker();
         var link = new object();
-        Assert.Throws<MatchmakingException>(() => restarted.AcceptedGameOf(link, game.Id));
+        Assert.Throws<HostNotRegisteredException>(() => restarted.AcceptedGameOf(link, game.Id));
         restarted.HostGames("h2", link, [Lobby], "127.0.0.1", 7778);
         Assert.Contains("another host", Assert.Throws<MatchmakingException>(() => restarted.AcceptedGameOf(link, game.Id)).Message, StringComparison.Ordinal);
         var relinked = new object();
@@ -328,8 +395,11 @@ public sealed class MatchmakerTests : IDisposable
     }
 
     /// <summary>A matchmaker on this test's store: a second one is the backend after a restart.</summary>
-    private Matchmaker NewMatchmaker() =>
-        new(new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3 }, _clock, HostFixture.Catalog, _bots,
+    private Matchmaker NewMatchmaker(TimeSpan? longestGame = null) =>
+        new(new MatchmakerSettings
+            {
+                FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3, LongestGame = longestGame is { } longest ? _ => longest : null,
+            }, _clock, HostFixture.Catalog, _bots,
             new StoreAcceptedGames(_store), NullLog.Instance);
 
     /// <summary>p1 and five bots in a game the host accepted.</summary>

@@ -158,7 +158,7 @@ public abstract class PlayerStoreTests<TDatabase> : IDisposable where TDatabase 
         _database.Open().Dispose();
         _database.ExecuteRaw("UPDATE schema_version SET version = 99");
         var refused = Assert.Throws<StorageSchemaException>(() => _database.Open());
-        Assert.Equal("The player store's schema is at version 99, newer than the 2 this host knows: start a host of that version.", refused.Message);
+        Assert.Equal("The player store's schema is at version 99, newer than the 3 this host knows: start a host of that version.", refused.Message);
     }
 
     [Fact]
@@ -242,12 +242,79 @@ public abstract class PlayerStoreTests<TDatabase> : IDisposable where TDatabase 
         Assert.Throws<ArgumentOutOfRangeException>(() => ((IPlayerLastActiveQuery)store).Execute(PlayerStore.MaxLimit + 1));
     }
 
+    [Fact]
+    public void A_finished_games_results_are_committed_for_all_its_players_at_once_or_for_none()
+    {
+        var store = _database.Open();
+        SaveGrant(store, "p1", 10);
+        SaveGrant(store, "p2", 10);
+        var snapshot = Loaded(store, Uow("p1")).CreateSnapshot();
+        var game = new FinishedGame<TestStatistics>(new GameId("g1"), new Dictionary<PlayerId, PlayerSnapshot>
+        {
+            [new PlayerId("p1")] = snapshot,
+            [new PlayerId("p2")] = snapshot,
+            [new PlayerId("bot:b")] = snapshot,
+        }, new TestStatistics());
+        store.SaveAcceptedGame(new StoredAcceptedGame(game.Id, "host-1", new LobbyId("ranked"), [new StoredAcceptedMember(new PlayerId("p1"), "A", snapshot)]), At);
+        GameResultBatch WorkedOut()
+        {
+            var batch = new GameResultBatch(game.Id);
+            SaveGameResult(store, "p1", game, 3, batch);
+            SaveGameResult(store, "p2", game, 5, batch);
+            store.Save(Uow("bot:b", TransactionId.For(game.Id), batch: batch), DataToSave.BotGameResult(game, Scoreline(7)));
+            return batch;
+        }
+
+        void NothingWritten()
+        {
+            Assert.Equal(10, SoftOf(store, "p1"));
+            Assert.True(store.LoadPlayerGameResult(Uow("p1"), game.Id).IsEmpty);
+            Assert.True(store.LoadPlayerGameResult(Uow("bot:b"), game.Id).IsEmpty);
+            Assert.False(store.IsGameProcessed(game.Id));
+            Assert.NotNull(store.LoadAcceptedGame(game.Id));
+        }
+
+        // Gathered, nothing is written yet; a player that moved on meanwhile fails the commit for every player.
+        var stale = WorkedOut();
+        Assert.Equal(3, stale.Count);
+        NothingWritten();
+        SaveGrant(store, "p2", 1, new TransactionId("meanwhile"));
+        Assert.Throws<OptimisticLockException>(() => store.CommitGameResults(stale, At));
+        NothingWritten();
+
+        // Worked out again, the commit pays everyone, marks the game and forgets its accepted row; a second one writes nothing.
+        Assert.True(store.CommitGameResults(WorkedOut(), At));
+        Assert.Equal((13, 16), (SoftOf(store, "p1"), SoftOf(store, "p2")));
+        Assert.Equal(7, store.LoadPlayerGameResult(Uow("bot:b"), game.Id).Value.Scoreline.Data["kills"].AsInt());
+        Assert.True(store.IsGameProcessed(game.Id));
+        Assert.Null(store.LoadAcceptedGame(game.Id));
+        Assert.False(store.CommitGameResults(WorkedOut(), At));
+        Assert.Equal((13, 16), (SoftOf(store, "p1"), SoftOf(store, "p2")));
+        var batch = new GameResultBatch(new GameId("g2"));
+        Assert.Throws<ArgumentException>(() => SaveGameResult(store, "p1", game, 1, batch));
+    }
+
+    [Fact]
+    public void A_store_of_the_second_schema_gains_the_accepted_games_lifetime_and_keeps_its_games()
+    {
+        using (var first = _database.Open())
+            first.SaveAcceptedGame(new StoredAcceptedGame(new GameId("g1"), "host-1", new LobbyId("ranked"), [], TimeSpan.FromSeconds(90)), At);
+        _database.ExecuteRaw("ALTER TABLE accepted_games DROP COLUMN lifetime");
+        _database.ExecuteRaw("UPDATE schema_version SET version = 2");
+
+        var migrated = _database.Open();
+        var kept = Assert.Single(migrated.LoadAcceptedGames());
+        Assert.Equal(("g1", "host-1", TimeSpan.Zero, At), (kept.GameId.Value, kept.HostId, kept.Lifetime, kept.AcceptedAt));
+        migrated.SaveAcceptedGame(new StoredAcceptedGame(new GameId("g2"), "host-1", new LobbyId("ranked"), [], TimeSpan.FromSeconds(90)), At.AddMinutes(1));
+        Assert.Equal([TimeSpan.Zero, TimeSpan.FromSeconds(90)], migrated.LoadAcceptedGames().Select(g => g.Lifetime));
+    }
+
     private static PlayerGameResultScoreline Scoreline(int kills) =>
         new(new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["kills"] = kills }, false));
 
-    private static void SaveGameResult(PlayerStore store, string playerId, IFinishedGame game, int kills)
+    private static void SaveGameResult(PlayerStore store, string playerId, IFinishedGame game, int kills, GameResultBatch? batch = null)
     {
-        var uow = Uow(playerId, TransactionId.For(game.Id));
+        var uow = Uow(playerId, TransactionId.For(game.Id), batch: batch);
         var data = Loaded(store, uow);
         data.Wallet.Grant(kills, Soft, CurrencySource.Farm);
         store.Save(uow, DataToSave.PlayerGameResult(data, uow.RegisteredEvents, game, Scoreline(kills)));
@@ -256,6 +323,19 @@ public abstract class PlayerStoreTests<TDatabase> : IDisposable where TDatabase 
 
 public sealed class SqlitePlayerStoreTests : PlayerStoreTests<SqliteDatabase>
 {
+    [Fact]
+    public void A_second_store_on_the_same_file_is_refused_naming_the_file_until_the_first_is_closed()
+    {
+        using var database = new SqliteDatabase();
+        var first = database.Open();
+        var refused = Assert.Throws<PlayerStoreInUseException>(() => database.Open());
+        Assert.Contains(database.File, refused.Message, StringComparison.Ordinal);
+        Assert.Contains("in use by another backend", refused.Message, StringComparison.Ordinal);
+        SaveGrant(first, "p1", 10);
+        first.Dispose();
+        Assert.Equal(10, SoftOf(database.Open(), "p1"));
+    }
+
     [Fact]
     public void The_file_is_in_write_ahead_log_mode()
     {

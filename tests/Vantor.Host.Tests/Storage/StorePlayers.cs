@@ -26,8 +26,11 @@ internal static class StorePlayers
 
     public static readonly DateTime At = new(2026, 3, 1, 9, 30, 0, DateTimeKind.Utc);
 
-    public static TestUnitOfWork Uow(string playerId, TransactionId? id = null, DateTime? at = null) =>
-        TestUnitOfWork.For(new PlayerState(new TestSession(playerId)), Catalog, at ?? At, id);
+    /// <param name="batch">Given, the store gathers the unit of work's game-result saves there instead of writing them.</param>
+    public static TestUnitOfWork Uow(string playerId, TransactionId? id = null, DateTime? at = null, Host.Storage.GameResultBatch? batch = null) =>
+        TestUnitOfWork.For(new PlayerState(batch is null
+            ? new TestSession(playerId)
+            : new Host.Players.PlayerSession(new Vantor.Domain.Model.Players.PlayerId(playerId)) { Batch = batch }), Catalog, at ?? At, id);
 
     public static PlayerData NewPlayer(TestUnitOfWork uow) =>
         new(PlayerDataVersion.Initial, ExperimentsEntity.Empty(uow, EventPath.Root), ProfileEntity.New(uow, EventPath.Root),

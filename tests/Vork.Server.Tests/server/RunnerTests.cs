@@ -187,6 +187,67 @@ public sealed class RunnerTests
     }
 
     [Fact]
+    public void A_finished_match_leaves_nothing_of_itself_alive_in_the_runner()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var time = new ManualTime();
+        var source = new ScriptedGameSource(true);
+        var settings = new GamePlaySettings
+        {
+            MinPlayersToStartMatch = 1, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 2, PostCombatDurationS = 1,
+        };
+        var runner = new ServerEngineRunner(null, new Queue<IServerPeer>(), new MessageSerializer(), new CoreBufferPool(), time,
+            ServerContent.Instances(time, source, settings), settings, new Telemetry(), source, new ServerSettings { DefaultMapId = "arena" });
+        runner.Start();
+        var finished = new List<WeakReference>();
+        for (int round = 0; round < 3; round++)
+        {
+            source.Requests!.Enqueue(MatchInstanceTests.OneGame("g" + round, 1.0));
+            finished.AddRange(PlayOut(runner, time));
+        }
+
+        // What the backend link keeps of a report until it is answered: the game id and the statistics, not the teams.
+        Assert.Equal(["g0", "g1", "g2"], source.Reports.Select(r => r.GameId));
+        var kept = source.Reports.Select(r => (r.GameId, r.Stats)).ToList();
+        source.Reports.Clear();
+        for (int i = 0; i < 3 && finished.Any(w => w.IsAlive); i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.Equal(3, kept.Count);
+        Assert.Equal(0, finished.Count(w => w.IsAlive));
+        Assert.Equal(3, runner.FinishedGamesCount);
+        runner.ShutDown();
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    // Runs the runner until its one match has been hosted and disposed; the match's instance, world and state are given
+    // back only as weak references, so that nothing of this frame keeps them.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> PlayOut(ServerEngineRunner runner, ManualTime time)
+    {
+        var weak = new List<WeakReference>();
+        for (int frame = 0; frame < 5000 && (weak.Count == 0 || runner.Instances.Count > 0); frame++)
+        {
+            time.Advance(50);
+            runner.Update();
+            if (weak.Count == 0 && runner.Instances.Count == 1)
+            {
+                var instance = (Vork.Common.Match.GameInstance)runner.Instances[0];
+                weak.Add(new WeakReference(instance));
+                weak.Add(new WeakReference(instance.World));
+                weak.Add(new WeakReference(instance.ClientManager));
+            }
+        }
+
+        Assert.NotEmpty(weak);
+        Assert.Empty(runner.Instances);
+        return weak;
+    }
+
+    [Fact]
     public void A_match_older_than_65535_ticks_is_disposed_with_the_emergency_error()
     {
         using var scope = RecordingLogger.Install(out var log);

@@ -19,6 +19,7 @@ public sealed class BackendFixture : IAsyncDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("vork-backend-").FullName;
     private readonly List<Action> _closers = [];
+    private PlayerStore? _store;
 
     public BackendFixture()
     {
@@ -39,6 +40,8 @@ public sealed class BackendFixture : IAsyncDisposable
     public async Task RestartAsync()
     {
         await Host.DisposeAsync();
+        // The stopped backend lets its file go, as a stopped process does.
+        _store?.Dispose();
         Host = Start();
     }
 
@@ -83,17 +86,20 @@ public sealed class BackendFixture : IAsyncDisposable
         foreach (Action close in _closers)
             close();
         await Host.DisposeAsync();
+        _store?.Dispose();
         Directory.Delete(_folder, true);
         Assert.True(Log.Errors.IsEmpty, "the backend logged failures:\n" + string.Join("\n", Log.Errors.Take(3)));
     }
 
-    private BackendHost Start() =>
-        BackendHost.Start(new BackendHostSettings
+    private BackendHost Start()
+    {
+        _store = PlayerStore.Open(new PlayerStoreSettings { DataFolder = Path.Combine(_folder, "data") });
+        return BackendHost.Start(new BackendHostSettings
             {
                 Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.Zero, SeatsPerTeam = 1 }, MatchmakerTick = TimeSpan.FromMilliseconds(20), ServerToken = ServerToken,
             },
-            PlayerStore.Open(new PlayerStoreSettings { DataFolder = Path.Combine(_folder, "data") }), HostCatalogs.LoadFile(CatalogPath),
-            VorkBackendGame.Register, TimeProvider.System, Log);
+            _store, HostCatalogs.LoadFile(CatalogPath), VorkBackendGame.Register, TimeProvider.System, Log);
+    }
 }
 
 /// <summary>The authored assets above the test's folder.</summary>

@@ -86,6 +86,78 @@ public sealed partial class FaultTests : IDisposable
     }
 
     [Fact]
+    public void A_result_spooled_while_the_backend_was_down_is_paid_once_after_both_restart_because_the_server_keeps_its_host_id()
+    {
+        string data = Path.Combine(_folder, "backend");
+        string store = Path.Combine(data, PlayerStoreSettings.SqliteFileName);
+        string catalog = ShortMatchCatalog.Write(_folder);
+        string metaPort = FreeTcpPort(), gamePort = FreeTcpPort();
+        string[] backendArgs = ["--role", "backend", "--meta-port", metaPort, "--game-gateway-port", gamePort, "--data-folder", data,
+            "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", Path.Combine(_folder, "backend-prefs")];
+        string spool = Path.Combine(_folder, "spool");
+        string[] serverArgs = ["--role", "server", "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort, "--ost-host", "127.0.0.1",
+            "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--spool-folder", spool, "--assets-folder", Assets.Folder];
+        string[] playerArgs = ["--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", metaPort,
+            "--prefs-folder", Path.Combine(_folder, "players"), "--assets-folder", Assets.Folder];
+        var backend = VorkProcess.Start(backendArgs);
+        try
+        {
+            backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the backend");
+            string game;
+            serverArgs = [.. serverArgs, "--host-token", ProcessRun.ServerToken(data)];
+            using (var server = VorkProcess.Start(serverArgs))
+            {
+                server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
+                using (var players = VorkProcess.Start(playerArgs))
+                {
+                    var games = new List<string>();
+                    for (int n = 0; n < 2; n++)
+                        games.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
+                            "player " + n + " in its game")).Groups[1].Value);
+                    game = Assert.Single(games.Distinct());
+
+                    // The backend dies mid-match; the match ends, its report fails and waits in the spool; the server is stopped.
+                    backend.Kill();
+                    server.WaitFor(l => l.Contains("Error sending game " + game + " results", StringComparison.Ordinal), Patience, "the failed report");
+                    Assert.Equal(0, players.Terminate(Patience));
+                }
+
+                Assert.Equal(0, server.Terminate(Patience));
+            }
+
+            string file = new Scripts.Server.Meta.ResultSpool(spool).PathOf(game);
+            Assert.True(File.Exists(file), "the unanswered report is not in the spool");
+
+            // The backend comes back, then the server, as the same host: the spooled report is taken and paid.
+            backend.Dispose();
+            backend = VorkProcess.Start(backendArgs);
+            backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the restarted backend");
+            using (var server = VorkProcess.Start(serverArgs))
+            {
+                ProcessRun.WaitUntilProcessed(store, game, Patience);
+                server.WaitFor(_ => !File.Exists(file), Patience, "the answered report leaving the spool");
+                Assert.False(File.Exists(Path.ChangeExtension(file, ".refused")), "the report was refused");
+                using (var again = VorkProcess.Start(playerArgs))
+                {
+                    for (int n = 0; n < 2; n++)
+                        again.WaitFor(ProcessRun.SignedIn(n, 1), Patience, "player " + n + " with its one game");
+                    Assert.Equal(0, again.Terminate(Patience));
+                }
+
+                Assert.Equal(0, server.Terminate(Patience));
+                Assert.DoesNotContain(server.Lines, l => l.Contains("refused", StringComparison.Ordinal));
+            }
+
+            Assert.Equal(0, backend.Terminate(Patience));
+            Assert.Equal(1, ProcessRun.ProcessedCount(store, game));
+        }
+        finally
+        {
+            backend.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_server_killed_mid_match_leaves_no_result_and_its_players_play_their_next_game_on_a_server_that_comes_after_it()
     {
         string data = Path.Combine(_folder, "backend");

@@ -34,6 +34,16 @@ public sealed class VorkProcess : IDisposable
     /// <summary>The process id (for what /proc tells of it).</summary>
     public int Id => _process.Id;
 
+    /// <summary>The process's resident memory now, in bytes.</summary>
+    public long ResidentBytes
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.WorkingSet64;
+        }
+    }
+
     private void Take(string? line)
     {
         if (line is null)

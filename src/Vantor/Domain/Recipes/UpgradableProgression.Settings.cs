@@ -7,15 +7,16 @@ namespace Vantor.Recipes;
 public sealed partial class UpgradableProgression<T>
 {
     /// <summary>
-    /// Equal for the same catalog id and version, the same factory (the caller's own delegate), prefix
-    /// (ordinal), range and hole flag. Catalog objects are not kept apart by identity, so a catalog received
-    /// again under the same id and version shares the entries built for it.
+    /// Equal for the same catalog id and version, the same factory code (the method of the caller's delegate,
+    /// whatever it captured), prefix (ordinal), range and hole flag. Neither catalog objects nor factory objects
+    /// are kept apart by identity: a catalog received again under the same id and version, or a factory made
+    /// anew for each item over it, shares the entries built before.
     /// </summary>
     public readonly struct ProgressionSettings : IEquatable<ProgressionSettings>
     {
-        private readonly Delegate _factoryKey;
+        private readonly System.Reflection.MethodInfo _factoryKey;
 
-        internal ProgressionSettings(ICatalog catalog, UpgradableBalanceFactory<Validated<T>> factory, Delegate factoryKey,
+        internal ProgressionSettings(ICatalog catalog, UpgradableBalanceFactory<Validated<T>> factory, System.Reflection.MethodInfo factoryKey,
             string balancePrefix, int minLookupLevel, int maxLookupLevel, bool hasProgressionHoles)
         {
             Catalog = catalog;

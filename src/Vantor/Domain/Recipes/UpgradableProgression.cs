@@ -8,13 +8,30 @@ namespace Vantor.Recipes;
 
 /// <summary>
 /// A level-keyed balance table read from the blueprints prefix_1, prefix_2, … and the optional prefix_base.
-/// Built progressions are cached per balance type, keyed by catalog id and version, factory, prefix and range;
-/// a failure is never cached, and building for a new version of a catalog drops the entries of its other
-/// versions, so the cache holds only catalogs still asked for.
+/// Built progressions are cached per balance type, keyed by catalog id and version, factory code, prefix and
+/// range; a failure is never cached, building for a new version of a catalog drops the entries of its other
+/// versions, and past <see cref="CacheCapacity"/> entries the oldest goes, so the cache stays bounded whatever
+/// callers ask for.
 /// </summary>
 public sealed partial class UpgradableProgression<T> where T : UpgradableBalanceEntry
 {
+    /// <summary>Progressions kept per balance type at most (a catalog holds a few dozen prefixes of each).</summary>
+    public const int CacheCapacity = 1024;
+
     private static readonly Dictionary<ProgressionSettings, Validated<UpgradableProgression<T>>> Cache = [];
+
+    /// <summary>The cached keys, oldest first (the cache's lock held).</summary>
+    private static readonly LinkedList<ProgressionSettings> CacheOrder = [];
+
+    /// <summary>The number of progressions cached for this balance type.</summary>
+    internal static int CachedCount
+    {
+        get
+        {
+            lock (Cache)
+                return Cache.Count;
+        }
+    }
 
     private readonly Option<T>[] _entriesByLevel;
 
@@ -53,7 +70,7 @@ public sealed partial class UpgradableProgression<T> where T : UpgradableBalance
         Ensure.NotNull(factory, nameof(factory));
         UpgradableBalanceFactory<Validated<T>> validated = (level, balanceBase, balanceForLevel) =>
             Validated.Success(factory(level, balanceBase, balanceForLevel));
-        return GetOrBuild(new ProgressionSettings(catalog, validated, factory, balancePrefix, minLookupLevel, maxLookupLevel,
+        return GetOrBuild(new ProgressionSettings(catalog, validated, factory.Method, balancePrefix, minLookupLevel, maxLookupLevel,
             hasProgressionHoles)).Value;
     }
 
@@ -62,7 +79,7 @@ public sealed partial class UpgradableProgression<T> where T : UpgradableBalance
         string balancePrefix, int minLookupLevel, int maxLookupLevel, bool hasProgressionHoles)
     {
         Ensure.NotNull(factory, nameof(factory));
-        return GetOrBuild(new ProgressionSettings(catalog, factory, factory, balancePrefix, minLookupLevel, maxLookupLevel,
+        return GetOrBuild(new ProgressionSettings(catalog, factory, factory.Method, balancePrefix, minLookupLevel, maxLookupLevel,
             hasProgressionHoles));
     }
 
@@ -78,7 +95,13 @@ public sealed partial class UpgradableProgression<T> where T : UpgradableBalance
             if (built.IsSuccess)
             {
                 DropOtherVersionsOf(settings.Catalog);
+                while (Cache.Count >= CacheCapacity && CacheOrder.First is { } oldest)
+                {
+                    Cache.Remove(oldest.Value);
+                    CacheOrder.RemoveFirst();
+                }
                 Cache[settings] = built;
+                CacheOrder.AddLast(settings);
             }
             return built;
         }
@@ -92,7 +115,11 @@ public sealed partial class UpgradableProgression<T> where T : UpgradableBalance
             if (key.Catalog.Id == catalog.Id && key.Catalog.Version != catalog.Version)
                 (stale ??= []).Add(key);
         }
-        stale?.ForEach(k => Cache.Remove(k));
+        stale?.ForEach(k =>
+        {
+            Cache.Remove(k);
+            CacheOrder.Remove(k);
+        });
     }
 
     private static Validated<UpgradableProgression<T>> Build(ProgressionSettings settings)

@@ -1,7 +1,8 @@
-// Result reports: five attempts with doubling waits, then the spool, resent after each reconnect and at the next start.
+// Result reports: five attempts with doubling waits, then the spool, resent on each retry round, after each reconnect and at the next start.
 using System.Globalization;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Players;
+using Vantor.GameGateway.Client.Domain.Model;
 using Vantor.GameGateway.Client.Exceptions;
 using Vork.Common.Logger;
 using Vork.Meta.GameResults;
@@ -16,6 +17,9 @@ public sealed partial class GameMetaContext
 
     /// <summary>The wait after the first failed attempt; each further failure doubles it.</summary>
     public const int FirstRetryDelayMs = 1000;
+
+    /// <summary>Seconds between the retry rounds of the spooled reports while the host is registered.</summary>
+    public const double SpoolRetrySeconds = 15;
 
     private readonly List<Report> _reports = [];
     private ResultSpool? _spool;
@@ -60,11 +64,23 @@ public sealed partial class GameMetaContext
 
     /// <summary>
     /// Keeps every report in <paramref name="folder"/> until the backend has answered it, and takes up the reports an
-    /// earlier run left there: they are sent at the next connection.
+    /// earlier run left there: they are sent at the next connection. The host id is the one kept there, so that the
+    /// backend takes those reports from this server as from the host that accepted their games. Call it before
+    /// <see cref="RequestGames"/>; a host id that cannot be read or written stays this process's own, with an error.
     /// </summary>
     public void OpenSpool(string folder)
     {
         _spool = new ResultSpool(folder);
+        try
+        {
+            _hostId = new GameHostId(_spool.LoadOrCreateHostId());
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The host id kept in " + _spool.HostIdPath + " cannot be read or written; this run registers as a new host, and the backend refuses the " +
+                      "reports of games accepted before: " + exception.Message);
+        }
+
         foreach (ResultSpool.Entry entry in _spool.ReadAll(Log.Error))
         {
             if (Find(entry.GameId) is null)
@@ -170,8 +186,7 @@ public sealed partial class GameMetaContext
     private void Attempt(Report report)
     {
         report.Attempts++;
-        report.Sending = _api?.SaveGameResult(report.GameId, report.Participants, report.Statistics)
-            ?? Task.FromException(new InvalidOperationException("The game gateway API is not made."));
+        Send(report);
     }
 
     private void ResendSpooled()
@@ -180,15 +195,21 @@ public sealed partial class GameMetaContext
         {
             if (report.Spooled && report.Sending is null)
             {
-                report.Sending = _api?.SaveGameResult(report.GameId, report.Participants, report.Statistics)
-                    ?? Task.FromException(new InvalidOperationException("The game gateway API is not made."));
+                Send(report);
             }
         }
     }
 
+    private void Send(Report report) =>
+        report.Sending = _api?.SaveGameResult(report.GameId, report.Participants, report.Statistics)
+            ?? Task.FromException(new InvalidOperationException("The game gateway API is not made."));
+
     private void UpdateReports()
     {
         double now = _time.UnscaledTime;
+        // Spooled reports go again on every retry round while the host is registered on a live link, so that one the
+        // backend failed to save is not left behind by newer ones until the next reconnect.
+        bool rounds = IsConnected && !_resendSpooledOnHosted;
         for (int i = _reports.Count - 1; i >= 0; i--)
         {
             Report report = _reports[i];
@@ -202,9 +223,17 @@ public sealed partial class GameMetaContext
                 }
 
                 Exception failure = (Exception?)sent.Exception ?? new TaskCanceledException();
+                if (IsRefusal(failure))
+                {
+                    Refused(i, report, failure);
+                    continue;
+                }
+
                 if (report.Spooled)
                 {
-                    Resent(i, report, failure);
+                    report.RetryAt = now + SpoolRetrySeconds;
+                    Log.Error("Error sending the spooled results of game " + report.GameId.Value + "; they are sent again in " +
+                              SpoolRetrySeconds.ToString(CultureInfo.InvariantCulture) + " s or after the next connection:\n" + TextOf(failure));
                     continue;
                 }
 
@@ -214,7 +243,12 @@ public sealed partial class GameMetaContext
                 report.Delay += report.Delay;
             }
 
-            if (!report.Spooled && report.Sending is null && report.RetryAt <= now)
+            if (report.Sending is not null || report.RetryAt > now)
+            {
+                continue;
+            }
+
+            if (!report.Spooled)
             {
                 if (report.Attempts < MaxAttempts)
                 {
@@ -223,11 +257,28 @@ public sealed partial class GameMetaContext
                 else
                 {
                     report.Spooled = true;
+                    report.RetryAt = now + SpoolRetrySeconds;
                     Interlocked.Decrement(ref _resultsPending);
-                    Log.Info("The results of game " + report.GameId.Value + " wait in the spool for the next connection");
+                    Log.Info("The results of game " + report.GameId.Value + " wait in the spool; they are sent again every " +
+                             SpoolRetrySeconds.ToString(CultureInfo.InvariantCulture) + " s and after each connection");
                 }
             }
+            else if (rounds)
+            {
+                Send(report);
+            }
         }
+    }
+
+    /// <summary>
+    /// True when the backend answered that it cannot apply the report as it stands (a bad request, a game it does not
+    /// hold for this host): sending it again cannot help. A busy game (409) and the backend's own failures (5xx) are
+    /// tried again.
+    /// </summary>
+    private static bool IsRefusal(Exception failure)
+    {
+        Exception inner = failure is AggregateException { InnerExceptions.Count: 1 } aggregate ? aggregate.InnerExceptions[0] : failure;
+        return inner is ServerException { ErrorCode: >= 400 and < 500 and not 409 };
     }
 
     private void Answered(int index, Report report)
@@ -249,18 +300,16 @@ public sealed partial class GameMetaContext
         }
     }
 
-    // A spooled report sent again: an error answer of the backend ends it (kept aside); a lost or silent link waits for the next connection.
-    private void Resent(int index, Report report, Exception failure)
+    // The backend refused the report: it is set aside in the spool for the operator, with the backend's reason logged.
+    private void Refused(int index, Report report, Exception failure)
     {
-        Exception inner = failure is AggregateException { InnerExceptions.Count: 1 } aggregate ? aggregate.InnerExceptions[0] : failure;
-        if (inner is not ServerException)
+        _reports.RemoveAt(index);
+        if (!report.Spooled)
         {
-            Log.Error("Error sending the spooled results of game " + report.GameId.Value + "; they are sent again after the next connection:\n" + TextOf(failure));
-            return;
+            Interlocked.Decrement(ref _resultsPending);
         }
 
-        _reports.RemoveAt(index);
-        Log.Error("The backend refused the spooled results of game " + report.GameId.Value + "; they are set aside in the spool:\n" + TextOf(failure));
+        Log.Error("The backend refused the results of game " + report.GameId.Value + "; they are set aside in the spool: " + TextOf(failure));
         try
         {
             _spool?.SetAside(report.GameId);
@@ -298,7 +347,7 @@ public sealed partial class GameMetaContext
 
         public double RetryAt { get; set; }
 
-        /// <summary>True once its attempts are over: it is sent again at each connection until answered.</summary>
+        /// <summary>True once its attempts are over: it is sent again on each retry round and at each connection until answered.</summary>
         public bool Spooled { get; set; }
 
         public Task? Sending { get; set; }

@@ -37,7 +37,7 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(2);
 
     private readonly ManualResetEventSlim _stop = new(false);
-    private readonly GameHostId _hostId = new(Guid.NewGuid().ToString("N"));
+    private GameHostId _hostId = new(Guid.NewGuid().ToString("N"));
     private readonly List<LobbyId> _lobbyIds;
     private readonly ITime _time;
     private readonly Telemetry _telemetry;
@@ -73,7 +73,7 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     /// <summary>No extension is taken that would list more members in a match than this.</summary>
     public int MaxPlayersPerMatch { get; set; } = new Vork.Common.ConfigParams.GamePlaySettings().MaxPlayersPerMatch;
 
-    /// <summary>This process's host id at the backend.</summary>
+    /// <summary>This server's host id at the backend: new in each process, or kept beside the spool (<see cref="OpenSpool"/>).</summary>
     public GameHostId HostId => _hostId;
 
     public IGameGatewayClient? Client => _client;

@@ -12,12 +12,14 @@ namespace Scripts.Server.Meta;
 /// Match results not yet answered by the backend, one file per game in one folder: written before the first
 /// attempt (a temporary file in the same folder, then renamed, so a reader never sees half a report), removed when
 /// the backend has answered, and read again at the next start. A report the backend refused is renamed aside
-/// ("*.refused") and no longer sent. Files are readable by their owner only.
+/// ("*.refused") and no longer sent. Beside them the file "host-id" keeps the server's host id across restarts. Files
+/// are readable by their owner only.
 /// </summary>
 public sealed class ResultSpool
 {
     private const string Extension = ".json";
     private const string RefusedExtension = ".refused";
+    private const string HostIdFile = "host-id";
 
     public ResultSpool(string folder)
     {
@@ -79,6 +81,67 @@ public sealed class ResultSpool
             TryDelete(temporary);
             throw;
         }
+    }
+
+    /// <summary>The file beside the reports that keeps the server's host id across restarts.</summary>
+    public string HostIdPath => Path.Combine(Folder, HostIdFile);
+
+    /// <summary>
+    /// The host id this server registers with, the same in every run on this spool: read from <see cref="HostIdPath"/>,
+    /// or made (32 lower-case hexadecimal digits) and written there, owner-only, when the file is missing or does not
+    /// hold one. The backend takes a spooled report only from the host that accepted its game, so a restarted server
+    /// must speak as the same host. I/O failures raise.
+    /// </summary>
+    public string LoadOrCreateHostId()
+    {
+        string path = HostIdPath;
+        if (File.Exists(path))
+        {
+            string stored = File.ReadAllText(path).Trim();
+            if (IsHostId(stored))
+            {
+                return stored;
+            }
+        }
+
+        Directory.CreateDirectory(Folder);
+        string id = Guid.NewGuid().ToString("N");
+        string temporary = Path.Combine(Folder, "." + HostIdFile + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, OwnerOnly()))
+            {
+                stream.Write(Encoding.ASCII.GetBytes(id + "\n"));
+                stream.Flush(true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        return id;
+    }
+
+    private static bool IsHostId(string text)
+    {
+        if (text.Length != 32)
+        {
+            return false;
+        }
+
+        foreach (char c in text)
+        {
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Removes the report of <paramref name="gameId"/>; a missing file is no error.</summary>

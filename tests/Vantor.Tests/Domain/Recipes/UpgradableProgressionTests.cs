@@ -86,6 +86,39 @@ public class UpgradableProgressionTests
         Assert.NotSame(first, UpgradableProgression<Balance>.Create(v1, Factory, "cache", 1, 100, false));
     }
 
+    /// <summary>Balance types of the cache-size test alone, so that no other test's entries count.</summary>
+    public sealed class SharedBalance(int level, Option<ItemBlueprint> balanceBase, ItemBlueprint forLevel, object owner)
+        : UpgradableBalanceEntry(level, balanceBase, forLevel)
+    {
+        public object Owner { get; } = owner;
+    }
+
+    public sealed class BoundedBalance(int level, Option<ItemBlueprint> balanceBase, ItemBlueprint forLevel)
+        : UpgradableBalanceEntry(level, balanceBase, forLevel);
+
+    [Fact]
+    public void Factories_made_anew_by_each_caller_share_one_entry_per_catalog_version_and_the_cache_stays_within_its_capacity()
+    {
+        // As a trait made for every item does: a new closure each time, over an object of its own, on catalog objects
+        // received anew under one id and version.
+        static UpgradableBalanceFactory<SharedBalance> Over(object owner) => (level, b, l) => new SharedBalance(level, b, l, owner);
+        var first = UpgradableProgression<SharedBalance>.Create(Catalog("shared", 1, 1, 2), Over(new object()), "shared", 1, 100, false);
+        for (var i = 0; i < 200; i++)
+            Assert.Same(first, UpgradableProgression<SharedBalance>.Create(Catalog("shared", 1, 1, 2), Over(new object()), "shared", 1, 100, false));
+
+        Assert.Equal(1, UpgradableProgression<SharedBalance>.CachedCount);
+
+        // Prefixes past the capacity: the oldest entries go, the newest are answered from the cache.
+        var capacity = UpgradableProgression<BoundedBalance>.CacheCapacity;
+        UpgradableBalanceFactory<BoundedBalance> factory = (level, b, l) => new BoundedBalance(level, b, l);
+        var catalog = TestCatalogs.Of([.. Enumerable.Range(0, capacity + 10).Select(n => TestCatalogs.Blueprint($"bounded{n}_1", null, TestCatalogs.Bundle(("power", 1L))))]);
+        var built = Enumerable.Range(0, capacity + 10).Select(n => UpgradableProgression<BoundedBalance>.Create(catalog, factory, "bounded" + n, 1, 100, false)).ToList();
+        Assert.Equal(capacity, UpgradableProgression<BoundedBalance>.CachedCount);
+        Assert.Same(built[^1], UpgradableProgression<BoundedBalance>.Create(catalog, factory, "bounded" + (capacity + 9), 1, 100, false));
+        Assert.NotSame(built[0], UpgradableProgression<BoundedBalance>.Create(catalog, factory, "bounded0", 1, 100, false));
+        Assert.Equal(capacity, UpgradableProgression<BoundedBalance>.CachedCount);
+    }
+
     [Fact]
     public void A_trait_records_type_prefix_and_level_and_reads_its_balance()
     {

@@ -65,6 +65,9 @@ public sealed class GameMetaContextTests
         ["stop withdraws the host and ends the link"] = Stopped,
         ["a spooled report of an earlier run is sent at the first connection"] = SpoolOfEarlierRun,
         ["a spooled report the backend refuses is set aside"] = SpoolRefused,
+        ["a spooled report the backend failed to save goes again every retry round, and a newer one does not hold it back"] = SpoolRetryRounds,
+        ["a report the backend refuses is set aside at once with its reason; a busy game is tried again"] = RefusedAtOnce,
+        ["the host id is kept beside the spool, owner-only, across runs"] = HostIdKept,
     };
 
     public static TheoryData<string> Names => [.. Cases.Keys];
@@ -88,7 +91,7 @@ public sealed class GameMetaContextTests
         }
     }
 
-    private static string SpoolFolder(LinkFixture f) => Path.Combine(Path.GetTempPath(), "vork-spool-" + f.Link.HostId.Value);
+    private static string SpoolFolder(LinkFixture f) => f.SpoolFolder;
 
     private static Task Advertised(LinkFixture f, string? ostHost, string expected, bool dnsLine)
     {
@@ -211,7 +214,7 @@ public sealed class GameMetaContextTests
     private static Task FiveFailures(LinkFixture f)
     {
         f.Link.OpenSpool(SpoolFolder(f));
-        f.Gateway.Script = r => r.RequestCase == Kind.SaveGameResult && f.Gateway.Received(Kind.SaveGameResult).Count <= 5 ? ScriptedGateway.Error(5000, "store down") : null;
+        f.Gateway.Script = r => r.RequestCase == Kind.SaveGameResult && f.Gateway.Received(Kind.SaveGameResult).Count <= 5 ? ScriptedGateway.Error(500, "store down") : null;
         f.Ready();
         f.Link.ReportGameResults("g1", Teams(("red", ["ann"], [])), Stats("ann"));
         string file = new ResultSpool(SpoolFolder(f)).PathOf("g1");
@@ -435,7 +438,7 @@ public sealed class GameMetaContextTests
 
     private static Task SpoolRefused(LinkFixture f)
     {
-        f.Gateway.Script = r => r.RequestCase == Kind.SaveGameResult ? ScriptedGateway.Error(4003, "not your game") : null;
+        f.Gateway.Script = r => r.RequestCase == Kind.SaveGameResult ? ScriptedGateway.Error(403, "not your game") : null;
         var spool = new ResultSpool(SpoolFolder(f));
         spool.Write(new ResultSpool.Entry(new GameId("g9"), [new(new PlayerId("ann"), ScriptedGateway.Snapshot("ann"))], Stats("ann")));
         f.Link.OpenSpool(spool.Folder);
@@ -443,11 +446,101 @@ public sealed class GameMetaContextTests
         f.PumpUntil(() => !f.Link.ResultsPending, "the refusal");
         Assert.False(File.Exists(spool.PathOf("g9")));
         Assert.True(File.Exists(Path.ChangeExtension(spool.PathOf("g9"), ".refused")));
-        Assert.Equal(["The backend refused the spooled results of game g9; they are set aside in the spool:\nServerException: not your game"], f.Errors);
+        Assert.Equal(["The backend refused the results of game g9; they are set aside in the spool: ServerException: not your game"], f.Errors);
         f.Gateway.DropLinks();
         f.PumpUntil(() => f.Gateway.Links == 2 && f.Infos.Count(l => l == "Connected to Meta") == 2, "the reconnection");
         f.PumpAWhile();
         Assert.Single(f.Gateway.Received(Kind.SaveGameResult));
+        return Task.CompletedTask;
+    }
+
+    private static Task SpoolRetryRounds(LinkFixture f)
+    {
+        f.Link.OpenSpool(SpoolFolder(f));
+        bool full = true;
+        int Saves(string game) => f.Gateway.Received(Kind.SaveGameResult).Count(r => r.SaveGameResult.GameId.Value == game);
+        f.Gateway.Script = r => r.RequestCase == Kind.SaveGameResult && r.SaveGameResult.GameId.Value == "g1" && Volatile.Read(ref full)
+            ? ScriptedGateway.Error(500, "disk full")
+            : null;
+        f.Ready();
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count > 0, "the host's registration");
+        f.Link.ReportGameResults("g1", Teams(("red", ["ann"], [])), Stats("ann"));
+        int[] delays = [1, 2, 4, 8, 16];
+        for (int attempt = 1; attempt <= delays.Length; attempt++)
+        {
+            f.PumpUntil(() => f.Errors.Count == attempt, "failure " + attempt);
+            f.Advance(delays[attempt - 1]);
+        }
+
+        f.PumpUntil(() => f.Infos.Contains("The results of game g1 wait in the spool; they are sent again every 15 s and after each connection"), "the spooled report");
+
+        // A newer result goes through while g1 waits; the next round sends g1 again, still in vain, and the one after lands it.
+        f.Link.ReportGameResults("g2", Teams(("red", ["bo"], [])), Stats("bo"));
+        f.PumpUntil(() => f.Link.UnansweredReports.SequenceEqual(["g1"]), "the newer report answered");
+        f.Advance(GameMetaContext.SpoolRetrySeconds);
+        f.PumpUntil(() => Saves("g1") == 6 && f.Errors.Count == 6, "the first round");
+        Volatile.Write(ref full, false);
+        f.Advance(GameMetaContext.SpoolRetrySeconds - 0.01);
+        f.PumpAWhile(10);
+        Assert.Equal(6, Saves("g1"));
+        f.Advance(0.01);
+        f.PumpUntil(() => !f.Link.ResultsPending, "the second round");
+        Assert.Equal((7, 1), (Saves("g1"), Saves("g2")));
+        Assert.False(File.Exists(new ResultSpool(SpoolFolder(f)).PathOf("g1")));
+        Assert.Equal([.. delays.Select((d, i) => "Error sending game g1 results. Retrying in " + d * 1000 + "ms... (" + (i + 1) + "/5):\nServerException: disk full"),
+            "Error sending the spooled results of game g1; they are sent again in 15 s or after the next connection:\nServerException: disk full"], f.Errors);
+        return Task.CompletedTask;
+    }
+
+    private static Task RefusedAtOnce(LinkFixture f)
+    {
+        f.Link.OpenSpool(SpoolFolder(f));
+        f.Gateway.Script = r => r.RequestCase != Kind.SaveGameResult ? null
+            : r.SaveGameResult.GameId.Value == "g1" ? ScriptedGateway.Error(400, "The report lists a player twice (game=g1;player=ann)")
+            : f.Gateway.Received(Kind.SaveGameResult).Count(x => x.SaveGameResult.GameId.Value == "g2") == 1 ? ScriptedGateway.Error(409, "busy")
+            : null;
+        f.Ready();
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count > 0, "the host's registration");
+        f.Link.ReportGameResults("g1", Teams(("red", ["ann"], [])), Stats("ann"));
+        f.Link.ReportGameResults("g2", Teams(("red", ["bo"], [])), Stats("bo"));
+        f.PumpUntil(() => f.Errors.Count == 2, "the refusal and the busy answer");
+        f.Advance(1);
+        f.PumpUntil(() => !f.Link.ResultsPending, "the busy report sent again");
+        var spool = new ResultSpool(SpoolFolder(f));
+        Assert.True(File.Exists(Path.ChangeExtension(spool.PathOf("g1"), ".refused")));
+        Assert.False(File.Exists(spool.PathOf("g1")) || File.Exists(spool.PathOf("g2")));
+        Assert.Equal([1, 2], new[] { "g1", "g2" }.Select(g => f.Gateway.Received(Kind.SaveGameResult).Count(r => r.SaveGameResult.GameId.Value == g)));
+        Assert.Equal(["Error sending game g2 results. Retrying in 1000ms... (1/5):\nServerException: busy",
+            "The backend refused the results of game g1; they are set aside in the spool: ServerException: The report lists a player twice (game=g1;player=ann)"],
+            f.Errors.Order(StringComparer.Ordinal));
+        return Task.CompletedTask;
+    }
+
+    private static Task HostIdKept(LinkFixture f)
+    {
+        f.Link.OpenSpool(SpoolFolder(f));
+        string id = f.Link.HostId.Value;
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        string file = new ResultSpool(SpoolFolder(f)).HostIdPath;
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
+
+        var next = new GameMetaContext(new global::Server.Tool.Telemetry(), "default", f.Time);
+        next.OpenSpool(SpoolFolder(f));
+        Assert.Equal(id, next.HostId.Value);
+        f.Ready();
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count > 0, "the host's registration");
+        Assert.Equal(id, f.Gateway.Received(Kind.HostGames)[0].HostGames.GameHostId.Value);
+
+        // A damaged file gives way to a new id, written back.
+        File.WriteAllText(file, "not a host id");
+        var third = new GameMetaContext(new global::Server.Tool.Telemetry(), "default", f.Time);
+        third.OpenSpool(SpoolFolder(f));
+        Assert.NotEqual(id, third.HostId.Value);
+        Assert.Equal(third.HostId.Value, File.ReadAllText(file).Trim());
+        Assert.Empty(f.Errors);
         return Task.CompletedTask;
     }
 

@@ -36,6 +36,9 @@ internal sealed class LinkFixture : IAsyncDisposable
 
     public RecordingLogger Log { get; }
 
+    /// <summary>A spool folder of this fixture's own (made only when a case opens it).</summary>
+    public string SpoolFolder { get; } = Path.Combine(Path.GetTempPath(), "vork-spool-" + Guid.NewGuid().ToString("N"));
+
     public ScriptedGateway Gateway { get; }
 
     public int Port { get; }

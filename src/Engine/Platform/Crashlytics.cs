@@ -32,6 +32,9 @@ public static class Crashlytics
         set => _reporter = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The user the reports are about (the signed-in player's id); none before a sign-in.</summary>
+    public static string? UserId { get; set; }
+
     /// <summary>Records a non-fatal exception: its type's name, its message and its stack-trace text. May throw.</summary>
     public static void RecordCustomException(string name, string reason, string stackTraceString) =>
         _reporter.RecordCustomException(name, reason, stackTraceString);

@@ -63,6 +63,6 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
     {
         if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
             throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
-        return RequestEnvelope.Parser.ParseFrom(Codec.Decode(block.Bytes.Span, block.UncompressedSize, maxDecodedSize));
+        return Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize);
     }
 }

@@ -62,7 +62,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
     {
         if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
             throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
-        var envelope = RequestEnvelope.Parser.ParseFrom(Codec.Decode(block.Bytes.Span, block.UncompressedSize, maxDecodedSize));
+        var envelope = Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize);
         if (block.RequestId.Length > 0)
             envelope.RequestId = block.RequestId;
         return envelope;

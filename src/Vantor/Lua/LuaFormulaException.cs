@@ -3,13 +3,15 @@ using Vantor.Common;
 namespace Vantor.Lua;
 
 /// <summary>
-/// A catalog formula that failed: it did not compile, raised a Lua error, ran past its instruction or
-/// memory limit, or answered a value its caller cannot use. The message names the cause and the formula.
+/// A catalog formula that failed: it did not compile, raised a Lua error, ran past its instruction, memory
+/// or time limit, or answered a value its caller cannot use. The message names the cause and the formula.
 /// </summary>
 public sealed class LuaFormulaException : VantorException
 {
     public const string InstructionLimitExceeded = "instruction limit exceeded";
     public const string MemoryLimitExceeded = "memory limit exceeded";
+    public const string TimeLimitExceeded = "time limit exceeded";
+    public const string FinalizerRefused = "a formula may not set a finalizer (__gc)";
 
     public LuaFormulaException(string cause, string formula, IReadOnlyList<string> argumentNames)
         : base(Describe(cause, formula, argumentNames))

@@ -13,10 +13,13 @@ public static partial class LuaScriptCache
     private const string ArgumentPrefix = "p__";
     private const int MaxIdlePerKey = 100;
 
-    private static readonly Dictionary<Key, Stack<Entry>> Cache = [];
+    private static readonly Dictionary<Key, EntryStack> Cache = [];
     private static LuaLimits _limits = LuaLimits.Default;
 
-    /// <summary>The instruction budget of one run and the memory of one instance (defaults 1,000,000 and 16 MiB).</summary>
+    /// <summary>
+    /// The instruction budget and the wall-clock time of one run and the memory of one instance (defaults
+    /// 1,000,000, 1 s and 16 MiB).
+    /// </summary>
     public static LuaLimits Limits
     {
         get => Volatile.Read(ref _limits);
@@ -25,7 +28,9 @@ public static partial class LuaScriptCache
 
     /// <summary>
     /// Runs the formula held by <paramref name="value"/> (a text value) with the arguments under their names.
-    /// A failed run drops its instance; the next run of the formula compiles a fresh one.
+    /// A failed run drops its instance; the next run of the formula compiles a fresh one. The caller waits at
+    /// most the time limit: a run past it fails at once with the time-limit error, and while it still runs
+    /// (inside a library function no instruction count reaches) every run of the same formula fails so too.
     /// </summary>
     public static LuaScriptResult Run(BundleValue value, Dictionary<string, object?> args)
     {
@@ -38,11 +43,13 @@ public static partial class LuaScriptCache
             foreach (var name in args.Keys)
                 parts[slot++] = name;
             var stack = StackOf(new Key(parts));
+            if (Volatile.Read(ref stack.Hung) > 0)
+                throw new LuaFormulaException(LuaFormulaException.TimeLimitExceeded, parts[0], [.. args.Keys]);
             Entry? entry;
             lock (stack)
                 stack.TryPop(out entry);
             entry ??= CreateEntry(parts[0], args);
-            var result = RunEntry(entry, args);
+            var result = Worker.Run(entry, stack, args, Limits);
             lock (stack)
             {
                 if (stack.Count <= MaxIdlePerKey)
@@ -88,7 +95,7 @@ public static partial class LuaScriptCache
         var parts = new string[argumentNames.Length + 1];
         parts[0] = formula;
         argumentNames.CopyTo(parts, 1);
-        Stack<Entry>? stack;
+        EntryStack? stack;
         lock (Cache)
         {
             if (!Cache.TryGetValue(new Key(parts), out stack))
@@ -98,13 +105,23 @@ public static partial class LuaScriptCache
             return stack.Count;
     }
 
-    private static Stack<Entry> StackOf(Key key)
+    /// <summary>Runs of a key that go on after their caller gave up; for tests.</summary>
+    internal static int HungCount(string formula, params string[] argumentNames)
+    {
+        var parts = new string[argumentNames.Length + 1];
+        parts[0] = formula;
+        argumentNames.CopyTo(parts, 1);
+        lock (Cache)
+            return Cache.TryGetValue(new Key(parts), out var stack) ? Volatile.Read(ref stack.Hung) : -1;
+    }
+
+    private static EntryStack StackOf(Key key)
     {
         lock (Cache)
         {
             if (!Cache.TryGetValue(key, out var stack))
             {
-                stack = new Stack<Entry>();
+                stack = new EntryStack();
                 Cache.Add(new Key((string[])key.Parts.Clone()), stack);
             }
             return stack;
@@ -128,14 +145,14 @@ public static partial class LuaScriptCache
         }
     }
 
-    private static LuaScriptResult RunEntry(Entry entry, Dictionary<string, object?> args)
+    private static LuaScriptResult RunEntry(Entry entry, Dictionary<string, object?> args, LuaLimits limits)
     {
         try
         {
             var slot = 0;
             foreach (var (name, argument) in args)
                 entry.Script.SetGlobal(entry.GlobalName(name), argument, slot++, name, entry.Formula);
-            return entry.Script.Call(entry.ScriptBody, Limits, entry.Formula);
+            return entry.Script.Call(entry.ScriptBody, limits, entry.Formula);
         }
         catch
         {

@@ -201,8 +201,14 @@ internal sealed partial class LuaState
     {
         var enforcing = _enforceMemoryLimit;
         _enforceMemoryLimit = false;
+        // A caller that gave up on the run has moved on with its values: they answer nothing any more.
+        var entered = false;
         try
         {
+            _hostLock.Enter();
+            entered = true;
+            if (_abandoned)
+                return HostFail(LuaFormulaException.TimeLimitExceeded);
             return body(this);
         }
         catch (Exception e)
@@ -212,6 +218,8 @@ internal sealed partial class LuaState
         }
         finally
         {
+            if (entered)
+                _hostLock.Exit();
             _enforceMemoryLimit = enforcing;
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -26,21 +27,30 @@ internal sealed partial class LuaState : IDisposable
         ["io", "os", "package", "require", "debug", "dofile", "loadfile", "load", "collectgarbage", "coroutine"];
 
     // Runs before the globals above are removed and keeps private references to what it needs. The count
-    // hook ends the run with an error; after the budget it fires on every instruction, so a script that
-    // catches the error with pcall is stopped again at once.
+    // hook asks the host every few thousand instructions whether the run may go on (instruction budget, time
+    // limit, a caller that gave up); once told to stop it ends the run with an error and fires on every
+    // instruction, so a script that catches the error with pcall is stopped again at once.
+    // A finalizer would run at a collection or at close, outside any hook and any run, so a metatable that
+    // holds a __gc field is refused (Lua marks an object for finalization only by that field at this call).
     private const string SetupChunk = """
-        local sethook, error, setmetatable = debug.sethook, error, setmetatable
-        local limitHit, hostIndex, hostCall = ...
+        local sethook, error, setmetatable, rawget, type = debug.sethook, error, setmetatable, rawget, type
+        local tick, hostIndex, hostCall, finalizerRefused = ...
         local function onCount()
-          limitHit()
-          sethook(onCount, "", 1)
-          error("instruction limit exceeded", 0)
+          local stop = tick()
+          if stop then
+            sethook(onCount, "", 1)
+            error(stop, 0)
+          end
         end
-        local function run(chunk, instructions)
-          sethook(onCount, "", instructions)
+        local function run(chunk, every)
+          sethook(onCount, "", every)
           local result = chunk()
           sethook()
           return result
+        end
+        _ENV.setmetatable = function(t, mt)
+          if type(mt) == "table" and rawget(mt, "__gc") ~= nil then error(finalizerRefused, 2) end
+          return setmetatable(t, mt)
         end
         local function view(slot, methods)
           local v = {}
@@ -64,9 +74,13 @@ internal sealed partial class LuaState : IDisposable
         return run, view
         """;
 
+    // Instructions between two questions of the count hook.
+    private const int HookInterval = 10_000;
+
     private readonly NativeLua _lua;
     private readonly LuaAlloc _allocate;
-    private readonly LuaFunction _onInstructionLimit;
+    private readonly LuaFunction _tick;
+    private readonly Lock _hostLock = new();
     private readonly LuaFunction _hostIndex;
     private readonly LuaFunction _hostCall;
     private readonly int _runnerRef;
@@ -78,6 +92,11 @@ internal sealed partial class LuaState : IDisposable
     private bool _enforceMemoryLimit;
     private bool _memoryLimitHit;
     private bool _instructionLimitHit;
+    private bool _timeLimitHit;
+    private volatile bool _abandoned;
+    private long _instructionsLeft;
+    private int _hookInterval;
+    private long _deadline;
     private Exception? _hostFailure;
     private bool _closed;
 
@@ -85,7 +104,7 @@ internal sealed partial class LuaState : IDisposable
     {
         _memoryLimit = memoryLimit;
         _allocate = Allocate;
-        _onInstructionLimit = OnInstructionLimit;
+        _tick = Tick;
         _hostIndex = HostIndex;
         _hostCall = HostCall;
         _lua = new NativeLua(_allocate, IntPtr.Zero);
@@ -94,10 +113,11 @@ internal sealed partial class LuaState : IDisposable
             _lua.OpenLibs();
             if (_lua.LoadString(SetupChunk, "=sandbox") != LuaStatus.OK)
                 throw new InvalidOperationException("The Lua sandbox did not compile: " + _lua.ToString(-1, false));
-            _lua.PushCFunction(_onInstructionLimit);
+            _lua.PushCFunction(_tick);
             _lua.PushCFunction(_hostIndex);
             _lua.PushCFunction(_hostCall);
-            if (_lua.PCall(3, 2, 0) != LuaStatus.OK)
+            _lua.PushString(LuaFormulaException.FinalizerRefused);
+            if (_lua.PCall(4, 2, 0) != LuaStatus.OK)
                 throw new InvalidOperationException("The Lua sandbox did not start: " + _lua.ToString(-1, false));
             _viewFactoryRef = _lua.Ref(LuaRegistry.Index);
             _runnerRef = _lua.Ref(LuaRegistry.Index);
@@ -152,22 +172,38 @@ internal sealed partial class LuaState : IDisposable
         _lua.Pop(1);
     }
 
-    /// <summary>Calls a loaded program without arguments within the instruction and memory limits.</summary>
+    /// <summary>
+    /// Set from another thread by a caller that stopped waiting for the run: from now on the run stops at the
+    /// next question of the count hook, and no host value answers it any more.
+    /// </summary>
+    public void Abandon()
+    {
+        lock (_hostLock)
+            _abandoned = true;
+    }
+
+    /// <summary>Calls a loaded program without arguments within the instruction, memory and time limits.</summary>
     public LuaScriptResult Call(int program, LuaLimits limits, LuaFormula formula)
     {
         _memoryLimit = limits.MemoryBytes;
         _memoryLimitHit = false;
         _instructionLimitHit = false;
+        _timeLimitHit = false;
         _hostFailure = null;
+        _instructionsLeft = limits.Instructions;
+        _hookInterval = (int)Math.Min(limits.Instructions, HookInterval);
+        _deadline = Stopwatch.GetTimestamp() + (long)(limits.WallClock.TotalSeconds * Stopwatch.Frequency);
         _lua.RawGetInteger(LuaRegistry.Index, _runnerRef);
         _lua.RawGetInteger(LuaRegistry.Index, program);
-        _lua.PushInteger(limits.Instructions);
+        _lua.PushInteger(_hookInterval);
         _enforceMemoryLimit = true;
         var status = _lua.PCall(2, 1, 0);
         _enforceMemoryLimit = false;
         Array.Clear(_hostSlots);
         try
         {
+            if (_timeLimitHit)
+                throw formula.Fail(LuaFormulaException.TimeLimitExceeded);
             if (_instructionLimitHit)
                 throw formula.Fail(LuaFormulaException.InstructionLimitExceeded);
             if (_memoryLimitHit)
@@ -211,10 +247,25 @@ internal sealed partial class LuaState : IDisposable
     private string ErrorText(int index) =>
         _lua.Type(index) == LuaType.String ? _lua.ToString(index, false) : "error object is a " + _lua.TypeName(index) + " value";
 
-    private int OnInstructionLimit(IntPtr state)
+    // tick() -> nil to go on | the cause to stop with. Asked by the count hook every hook interval.
+    private int Tick(IntPtr state)
     {
-        _instructionLimitHit = true;
-        return 0;
+        if (!_timeLimitHit && !_instructionLimitHit)
+        {
+            _instructionsLeft -= _hookInterval;
+            if (_abandoned || Stopwatch.GetTimestamp() > _deadline)
+                _timeLimitHit = true;
+            else if (_instructionsLeft <= 0)
+                _instructionLimitHit = true;
+        }
+        if (!_timeLimitHit && !_instructionLimitHit)
+            return 0;
+        // The push must not meet the memory limit: a refused allocation would raise through this frame.
+        var enforcing = _enforceMemoryLimit;
+        _enforceMemoryLimit = false;
+        _lua.PushString(_timeLimitHit ? LuaFormulaException.TimeLimitExceeded : LuaFormulaException.InstructionLimitExceeded);
+        _enforceMemoryLimit = enforcing;
+        return 1;
     }
 
     private IntPtr Allocate(IntPtr userData, IntPtr block, UIntPtr oldSize, UIntPtr newSize)

@@ -66,7 +66,11 @@ public class ChildProcessTests
         string testBin = AppContext.BaseDirectory;
         string configuration = new DirectoryInfo(testBin).Parent!.Name;
         string dll = Path.GetFullPath(Path.Combine(testBin, "..", "..", "..", "..", "Engine.TestHost", "bin", configuration, "net10.0", "Engine.TestHost.dll"));
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        // A runner started in the background of a script ignores SIGINT, and a child inherits that; the child
+        // starts with the default handling, as it has when started from a terminal.
+        var info = new ProcessStartInfo("env") { RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add("--default-signal=INT");
+        info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(dll);
         foreach (string arg in args)
             info.ArgumentList.Add(arg);

@@ -21,6 +21,53 @@ public sealed class CodecTests
         Assert.Equal(source, Codec.Decode(block, source.Length));
     }
 
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void Decoding_into_a_pooled_buffer_hands_over_exactly_the_source(byte[] source)
+    {
+        var block = Codec.Encode(source);
+        Assert.Equal(source, Codec.Decode(block, source.Length, bytes => bytes.ToArray()));
+        Assert.Equal(0, Codec.DecodingBytes);
+    }
+
+    // A few kilobytes that expand to the cap: decoded one after another they reuse one buffer instead of
+    // leaving a fresh large array behind each, and a failed one gives its bytes back too.
+    [Fact]
+    public void Blocks_that_expand_to_the_cap_reuse_one_buffer()
+    {
+        var bomb = Codec.Encode(new byte[Codec.DefaultMaxDecodedSize]);
+        Assert.True(bomb.Length < 128 * 1024);
+        Assert.Equal(0, Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, bytes => (int)bytes[^1]));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            Assert.Equal(Codec.DefaultMaxDecodedSize, Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, bytes => bytes.Length));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, Codec.DefaultMaxDecodedSize / 4);
+        Assert.Throws<VantorException>(() => Codec.Decode(bomb, Codec.DefaultMaxDecodedSize - 1, bytes => bytes.Length));
+        Assert.Equal(0, Codec.DecodingBytes);
+    }
+
+    // Decodes in flight together hold at most the budget; one past it is refused before it takes a buffer.
+    [Fact]
+    public void Decodes_in_flight_together_stay_within_the_budget()
+    {
+        var bomb = Codec.Encode(new byte[Codec.DefaultMaxDecodedSize]);
+        var depth = (int)(Codec.DecodeBudget / Codec.DefaultMaxDecodedSize);
+        VantorException? refused = null;
+        int Nested(int level) => Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, bytes =>
+        {
+            Assert.Equal(level * (long)Codec.DefaultMaxDecodedSize, Codec.DecodingBytes);
+            if (level < depth)
+                return Nested(level + 1);
+            refused = Assert.Throws<VantorException>(() => Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, b => b.Length));
+            return level;
+        });
+
+        Assert.Equal(depth, Nested(1));
+        Assert.Contains("decode budget", refused!.Message, StringComparison.Ordinal);
+        Assert.Equal(0, Codec.DecodingBytes);
+        Assert.Equal(3, Codec.Decode(Codec.Encode([1, 2, 3]), 3, bytes => bytes.Length));
+    }
+
     [Fact]
     public void A_size_of_zero_gives_an_empty_array_whatever_the_block_holds()
     {

@@ -15,6 +15,8 @@ public class LuaHostTypeTests
         bool HasVork(string type);
     }
 
+    private static readonly AsyncLocal<int> Ambient = new();
+
     private sealed class PlayerView : IPlayerView
     {
         public bool HasPurchased => true;
@@ -52,6 +54,25 @@ public class LuaHostTypeTests
     [InlineData("type(P) == 'table' and getmetatable(P) == false")]
     public void A_registered_type_reaches_formulas_as_a_table_of_its_listed_members(string formula) =>
         Assert.True(Run(formula).Boolean);
+
+    // A run happens on a formula thread, but its host values see the caller's ambient state (its log scope).
+    [Fact]
+    public void Host_values_see_the_callers_ambient_state()
+    {
+        Ambient.Value = 41;
+        Assert.Equal(41, Run("P.GamesCount", new AmbientView()).Number);
+        Ambient.Value = 7;
+        Assert.Equal(7, Run("P.GamesCount", new AmbientView()).Number);
+    }
+
+    private sealed class AmbientView : IPlayerView
+    {
+        public bool HasPurchased => false;
+
+        public int GamesCount => Ambient.Value;
+
+        public bool HasVork(string type) => false;
+    }
 
     [Fact]
     public void Properties_are_read_on_every_access()

@@ -82,6 +82,88 @@ public class LuaSandboxTests
         Assert.Equal(4, Run("2 + 2").Number);
     }
 
+    // A finalizer runs at a collection or when an instance closes, outside any run and any instruction count:
+    // a metatable holding __gc (of any value, since a later assignment would take effect) is refused.
+    [Theory]
+    [InlineData("setmetatable({}, {__gc = function() while true do end end})")]
+    [InlineData("local mt = {__gc = true}\nlocal t = setmetatable({}, mt)\nmt.__gc = function() while true do end end\nreturn 1")]
+    [InlineData("setmetatable({}, {__gc = false})")]
+    [InlineData("setmetatable(getmetatable('') or {}, {__gc = print})")]
+    [InlineData("pcall(setmetatable, {}, {__gc = print})\nreturn setmetatable({}, {__gc = print})")]
+    public void A_formula_that_sets_a_finalizer_is_refused(string formula)
+    {
+        var error = Assert.Throws<LuaFormulaException>(() => Run(formula));
+        Assert.Contains(LuaFormulaException.FinalizerRefused, error.Cause, StringComparison.Ordinal);
+        Assert.Equal(4, Run("2 + 2").Number);
+    }
+
+    [Theory]
+    [InlineData("local mt = {}\nlocal t = setmetatable({}, mt)\nmt.__gc = function() while true do end end\nerror('stop', 0)", "stop")]
+    [InlineData("local t = setmetatable({}, {__index = function() return 3 end})\nerror(tostring(t.x), 0)", "3")]
+    public void Other_metatables_stay_and_a_late_gc_field_marks_nothing(string formula, string cause)
+    {
+        // The instance of a failed run is closed at once: a finalizer would hang the close.
+        Assert.Equal(cause, Assert.Throws<LuaFormulaException>(() => Run(formula)).Cause);
+    }
+
+    // A Lua loop stops at the time limit even with an instruction budget it would not reach for long.
+    [Fact]
+    public void A_run_past_its_time_limit_fails_as_a_formula()
+    {
+        const string formula = "while true do end\n";
+        var saved = LuaScriptCache.Limits;
+        try
+        {
+            LuaScriptCache.Limits = new LuaLimits(int.MaxValue, saved.MemoryBytes, TimeSpan.FromMilliseconds(200));
+            var error = Assert.Throws<LuaFormulaException>(() => Run(formula));
+            Assert.Equal(LuaFormulaException.TimeLimitExceeded, error.Cause);
+            Assert.StartsWith("time limit exceeded (formula=" + formula, error.Message);
+        }
+        finally
+        {
+            LuaScriptCache.Limits = saved;
+        }
+        WaitUntilNoRunHangs(formula);
+        Assert.Equal(4, Run("2 + 2").Number);
+    }
+
+    // A library function that backtracks for a long time is out of the instruction count's reach: the caller is
+    // let go at the time limit (whatever lock it holds is free again) while the run goes on, the formula is
+    // refused until that run has ended, and other formulas run meanwhile.
+    [Fact]
+    public void A_hung_formula_lets_its_caller_go_at_the_time_limit()
+    {
+        const string formula = "string.find(string.rep('a', 20), string.rep('a*', 10) .. 'b')";
+        var saved = LuaScriptCache.Limits;
+        var playerLock = new object();
+        try
+        {
+            LuaScriptCache.Limits = new LuaLimits(saved.Instructions, saved.MemoryBytes, TimeSpan.FromMilliseconds(100));
+            lock (playerLock)
+                Assert.Equal(LuaFormulaException.TimeLimitExceeded, Assert.Throws<LuaFormulaException>(() => Run(formula)).Cause);
+            Assert.Equal(1, LuaScriptCache.HungCount(formula));
+            Assert.True(Monitor.TryEnter(playerLock));
+            Monitor.Exit(playerLock);
+            Assert.Equal(LuaFormulaException.TimeLimitExceeded, Assert.Throws<LuaFormulaException>(() => Run(formula)).Cause);
+            Assert.Equal(4, Run("2 + 2").Number);
+        }
+        finally
+        {
+            LuaScriptCache.Limits = saved;
+        }
+        WaitUntilNoRunHangs(formula);
+        Assert.Equal(0, LuaScriptCache.IdleCount(formula));
+    }
+
+    // Bounded: the hung run of a test ends within a minute on any machine.
+    private static void WaitUntilNoRunHangs(string formula)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (LuaScriptCache.HungCount(formula) > 0 && watch.Elapsed < TimeSpan.FromSeconds(60))
+            Thread.Sleep(20);
+        Assert.Equal(0, LuaScriptCache.HungCount(formula));
+    }
+
     [Fact]
     public void The_limits_are_settings()
     {
@@ -103,13 +185,17 @@ public class LuaSandboxTests
         }
         Assert.Equal(1_000_000, LuaLimits.Default.Instructions);
         Assert.Equal(16 * 1024 * 1024, LuaLimits.Default.MemoryBytes);
+        Assert.Equal(TimeSpan.FromSeconds(1), LuaLimits.Default.WallClock);
     }
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(-1, 1)]
-    [InlineData(int.MaxValue + 1L, 1)]
-    [InlineData(1, 0)]
-    public void Limits_out_of_range_are_refused(long instructions, long memory) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => new LuaLimits(instructions, memory));
+    [InlineData(0, 1, 1)]
+    [InlineData(-1, 1, 1)]
+    [InlineData(int.MaxValue + 1L, 1, 1)]
+    [InlineData(1, 0, 1)]
+    [InlineData(1, 1, 0)]
+    [InlineData(1, 1, -1)]
+    [InlineData(1, 1, int.MaxValue + 1L)]
+    public void Limits_out_of_range_are_refused(long instructions, long memory, long milliseconds) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new LuaLimits(instructions, memory, TimeSpan.FromMilliseconds(milliseconds)));
 }

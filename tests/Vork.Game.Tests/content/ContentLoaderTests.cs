@@ -130,6 +130,15 @@ public class ContentLoaderTests
         { "null map list", ContentLoader.MapDbFile, """{ "Maps": null }""", "$.Maps" },
         { "map list without maps", ContentLoader.MapDbFile, """{ "Maps": [] }""", "$.Maps" },
         { "null map", ContentLoader.MapDbFile, """{ "Maps": [ null ] }""", "$.Maps[0]" },
+        { "map without rule-book id", ContentLoader.MapDbFile, """{ "Maps": [ { "MetaId": "arena", "PhysicsTemplateName": "p" } ] }""", "EcsId" },
+        { "map without physics template", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 1, "MetaId": "arena" } ] }""", "$.Maps[0].PhysicsTemplateName" },
+        { "map with empty physics template", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 1, "PhysicsTemplateName": " " } ] }""", "$.Maps[0].PhysicsTemplateName" },
+        { "empty vork file", "vorks/v.json", "{}", "$.Logic" },
+        { "vork without logic", "vorks/v.json", """{ "VorkId": 1, "MetaVorkId": { "Id": "v", "Grade": 1 } }""", "$.Logic" },
+        { "vork name with a trailing slash", ContentLoader.VorkDbFile, """{ "Vorks": ["vorks/"] }""", "$.Vorks[0] names the file 'vorks/'" },
+        { "vork name with a NUL", ContentLoader.VorkDbFile, """{ "Vorks": ["vorks/v.json\u0000.txt"] }""", "$.Vorks[0] names the file 'vorks/v.json\\u0000.txt'" },
+        { "empty vork name", ContentLoader.VorkDbFile, """{ "Vorks": [""] }""", "$.Vorks[0]" },
+        { "perk file name with a trailing slash", ContentLoader.VorkDbFile, """{ "Vorks": [], "Perks": "perks.json/" }""", "$.Perks" },
         { "missing gameplay file", "gameplay.json", null, "does not exist" },
         { "null gameplay settings", "gameplay.json", """{ "Settings": null }""", "settings" },
         { "non-number layer", "physics/t.json", """{ "name": "t", "root": { "name": "r", "children": [ { "name": "c", "layer": "x" } ] } }""", "node 'c'" },
@@ -145,10 +154,10 @@ public class ContentLoaderTests
         {
             Directory.CreateDirectory(Path.Combine(root, "vorks"));
             Directory.CreateDirectory(Path.Combine(root, "physics"));
-            File.WriteAllText(Path.Combine(root, "vorks", "v.json"), """{ "VorkId": 1 }""");
+            File.WriteAllText(Path.Combine(root, "vorks", "v.json"), """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript" } } }""");
             File.WriteAllText(Path.Combine(root, "perks.json"), "[]");
             File.WriteAllText(Path.Combine(root, ContentLoader.VorkDbFile), """{ "Vorks": ["vorks/v.json"], "Perks": "perks.json" }""");
-            File.WriteAllText(Path.Combine(root, ContentLoader.MapDbFile), """{ "Maps": [ { "EcsId": 1, "MetaId": "arena" } ] }""");
+            File.WriteAllText(Path.Combine(root, ContentLoader.MapDbFile), """{ "Maps": [ { "EcsId": 1, "MetaId": "arena", "PhysicsTemplateName": "arena_physics" } ] }""");
             File.WriteAllText(Path.Combine(root, "gameplay.json"), """{ "Settings": {} }""");
             File.WriteAllText(Path.Combine(root, "physics", "t.json"), """{ "name": "t", "root": { "name": "r" } }""");
             if (json is null)

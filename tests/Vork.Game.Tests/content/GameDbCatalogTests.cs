@@ -71,6 +71,8 @@ public class GameDbCatalogTests
         Assert.Equal(7, GameDb.ExtractNumber(bundle, "x", 7, false));
         Assert.Equal(("Error", "Non-optional attribute 'x' was not found in catalog. Falling back to default value..."), log.Entries[^1]);
         Assert.Equal(7, GameDb.ExtractNumber(bundle, "word", 7, false));
+        Assert.Equal(7, GameDb.ExtractNumber(Bundle(("absent", new BundleValue((string?)null))), "absent", 7, false));
+        Assert.Throws<FormatException>(() => GameDb.ExtractNumber(Bundle(("absent", new BundleValue((string?)null))), "absent"));
     }
 
     [Fact]

@@ -147,6 +147,35 @@ public class SequenceStateTests
         Assert.False(state.IsDuplicate(40000 - 31999));
     }
 
+    [Theory]
+    [InlineData(100, 100 + SequenceState.MaxJumpAhead, false)]
+    [InlineData(100, 101 + SequenceState.MaxJumpAhead, true)]
+    [InlineData(100, 100 + 32767, true)]
+    [InlineData(65000, (65000 + 32767) % 65536, true)]
+    [InlineData(65000, (65000 + 1000) % 65536, false)]
+    [InlineData(100, 99, false)]
+    [InlineData(100, (100 + 32768) % 65536, false)]
+    public void A_number_far_ahead_of_the_highest_is_told_apart(int highest, int next, bool tooFar)
+    {
+        SequenceState state = NewState();
+        Assert.False(state.IsTooFarAhead((ushort)next));
+        state.RegisterIncoming((ushort)highest);
+        Assert.Equal(tooFar, state.IsTooFarAhead((ushort)next));
+    }
+
+    [Fact]
+    public void The_window_is_made_on_the_first_sequenced_number_and_let_go_on_stripping()
+    {
+        SequenceState state = NewState();
+        Assert.Equal((0, false), (state.WindowBytes, state.HasCarriedPayload));
+        Assert.False(state.IsDuplicate(3));
+        state.RegisterIncoming(3);
+        Assert.Equal((8192, true), (state.WindowBytes, state.HasCarriedPayload));
+        state.Strip();
+        Assert.Equal((0, false), (state.WindowBytes, state.HasCarriedPayload));
+        Assert.False(state.IsDuplicate(3));
+    }
+
     [Fact]
     public void Stripping_forgets_queued_acknowledgements_and_received_numbers()
     {

@@ -175,6 +175,78 @@ public class SmartSockTests
         Assert.Equal(1, pair.Server.FindState(pair.ClientEndPoint)!.AckQueueCount);
     }
 
+    // A forged datagram of the right session whose number jumps half the sequence space ahead must not become
+    // the new window: it is dropped unacknowledged, and the honest datagrams after it still arrive.
+    [Theory]
+    [InlineData(32767)]
+    [InlineData(SequenceState.MaxJumpAhead + 1)]
+    public void A_datagram_far_ahead_of_the_window_is_dropped_and_later_ones_still_arrive(int jump)
+    {
+        var pair = new SmartPair().Connected();
+        pair.Client.Send(Payload(10), 0, 10, reliable: true);
+        Assert.Single(pair.DrainServer());
+        pair.Server.Tick();
+        pair.DrainClient();
+
+        pair.ClientSub.Sent.Clear();
+        pair.ClientSub.Drop = _ => true;
+        pair.Client.Send(Payload(10, 2), 0, 10, reliable: true);
+        pair.ClientSub.Drop = null;
+        PacketHeader header = Parse(pair.ClientSub.Sent[0]);
+        header.SetSeqNum((ushort)(header.SeqNum - 1 + jump));
+        byte[] forged = (byte[])pair.ClientSub.Sent[0].Clone();
+        header.WriteTo(forged, 0);
+        pair.ServerSub.Inject(pair.ClientEndPoint, forged);
+        Assert.Empty(pair.DrainServer());
+        Assert.Equal((1L, 0), (pair.Server.FarAheadDatagrams, pair.Server.FindState(pair.ClientEndPoint)!.AckQueueCount));
+
+        var payloads = new List<byte[]>();
+        for (int i = 0; i < 40; i++)
+        {
+            pair.Client.Send(Payload(10, 10 + i), 0, 10, reliable: true);
+            payloads.AddRange(pair.DrainServer());
+        }
+
+        Assert.Equal(40, payloads.Count);
+        pair.Clock.Advance(pair.Client.AckTimeout + 1);
+        pair.Client.Tick();
+        Assert.Equal([Payload(10, 2)], pair.DrainServer());
+    }
+
+    // Connect requests that never carry a sequenced datagram are capped: past the cap the oldest ends, the
+    // states carry no window, the free states kept are few, and a proven connection is never the one ended.
+    [Fact]
+    public void Connections_without_a_sequenced_datagram_are_capped_and_cheap()
+    {
+        var pair = new SmartPair().Connected();
+        pair.Server.MaxUnprovenConnections = 100;
+        pair.Client.Send(Payload(10), 0, 10, reliable: true);
+        Assert.Single(pair.DrainServer());
+        Assert.Equal(0, pair.Server.UnprovenConnectionCount);
+
+        byte[] connect = [5, 0, PacketHeader.Connect, 0, 0];
+        for (int i = 0; i < 1000; i++)
+        {
+            pair.ServerSub.Inject(new IPEndPoint(IPAddress.Loopback, 10000 + i), connect);
+        }
+
+        Assert.Empty(pair.DrainServer());
+        Assert.Equal((100, 101, 900L), (pair.Server.UnprovenConnectionCount, pair.Server.ConnectionCount, pair.Server.EvictedConnections));
+        Assert.NotNull(pair.Server.FindState(new IPEndPoint(IPAddress.Loopback, 10999)));
+        Assert.Null(pair.Server.FindState(new IPEndPoint(IPAddress.Loopback, 10000)));
+        Assert.Equal(0, pair.Server.FindState(new IPEndPoint(IPAddress.Loopback, 10999))!.WindowBytes);
+        Assert.True(pair.Server.FreeStateCount <= SmartSock.MaxFreeStates);
+
+        pair.Client.Send(Payload(10, 3), 0, 10, reliable: true);
+        Assert.Single(pair.DrainServer());
+        pair.Clock.Advance(pair.Server.ConnectionTimeout + 1);
+        pair.Client.Send(Payload(10, 4), 0, 10, reliable: true);
+        Assert.Single(pair.DrainServer());
+        pair.Server.Tick();
+        Assert.Equal((0, 1), (pair.Server.UnprovenConnectionCount, pair.Server.ConnectionCount));
+        Assert.True(pair.Server.FreeStateCount <= SmartSock.MaxFreeStates);
+    }
+
     [Fact]
     public void A_connection_silent_for_3001_ms_is_removed_on_the_next_tick()
     {

@@ -107,7 +107,9 @@ public sealed class ServerOverUdpTests : IDisposable
         using var raw = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         try
         {
-            for (int frame = 0; frame < 400 && signIns.Any(s => s.Client.Accepted is null); frame++)
+            // Bounded by wall time, not by a frame count: on a busy machine the handshakes take longer than a few hundred frames.
+            var patience = System.Diagnostics.Stopwatch.StartNew();
+            for (int frame = 0; frame < 30_000 && patience.Elapsed < TimeSpan.FromSeconds(30) && signIns.Any(s => s.Client.Accepted is null); frame++)
             {
                 host.RunFrame();
                 foreach (var (client, game1, id, ticket, _) in signIns)

@@ -280,8 +280,58 @@ public sealed class ServerProcessTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.StartsWith("Unhandled", StringComparison.Ordinal));
     }
 
-    /// <summary>One match login on 127.0.0.1:<paramref name="port"/>; true when the server admits it.</summary>
-    internal static bool SignIn(int port, string gameId, string playerId, string name, string ticket)
+    // A signed-in connection that sends a second sign-in naming someone else keeps its seat: the server refuses
+    // the request and its game list shows no one of the second request's name.
+    [Fact]
+    public void A_second_sign_in_on_an_admitted_connection_is_refused()
+    {
+        string games = Path.Combine(_folder, "games.json");
+        File.WriteAllText(games, "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[{\"id\":\"a\",\"players\":[{\"id\":\"ann\",\"name\":\"Ann\",\"ticket\":\"" + Ticket +
+            "\"}]},{\"id\":\"b\",\"bots\":[{\"id\":\"rob\"}]}]}]}");
+        using var process = Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
+            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", Assets(), "--admin-port", "0");
+        try
+        {
+            int port = WaitForPort(process, lines);
+            Assert.True(port > 0, "the server did not start: " + string.Join("\n", lines));
+            bool admitted = SignIn(port, "g1", "ann", "Ann", Ticket, (peer, send) =>
+            {
+                send("g1", "eve", "Mallory", Ticket.Replace('0', 'e'));
+                return WaitForLine(process, lines, "Warning: Client 'ann' sent a second authentication request; it is refused", TimeSpan.FromSeconds(30)) is not null;
+            });
+            Assert.True(admitted, "the second sign-in was not refused: " + string.Join("\n", lines.TakeLast(20)));
+            string listing = AdminGet(lines, "/games");
+            Assert.StartsWith("Game g1:\n", listing, StringComparison.Ordinal);
+            Assert.DoesNotContain("eve", listing, StringComparison.Ordinal);
+            Assert.DoesNotContain("Mallory", listing, StringComparison.Ordinal);
+            Assert.Equal(0, Terminate(process));
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    // The answer of the server's admin interface to one route, with the token the server wrote.
+    private string AdminGet(ConcurrentQueue<string> lines, string route)
+    {
+        const string listens = "The admin interface listens on ";
+        string token = File.ReadAllText(Path.Combine(_folder, "admin-token")).Trim();
+        string line = Assert.Single(lines, l => l.StartsWith(listens + "http://127.0.0.1:", StringComparison.Ordinal));
+        using var client = new HttpClient { BaseAddress = new Uri(line[listens.Length..]), Timeout = TimeSpan.FromSeconds(30) };
+        client.DefaultRequestHeaders.Add("Authorization", "Bearer " + token);
+        return client.GetStringAsync(route).GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// One match login on 127.0.0.1:<paramref name="port"/>; true when the server admits it (and, when given,
+    /// <paramref name="whileAdmitted"/> answers true on the admitted connection; it may send further sign-ins).
+    /// </summary>
+    internal static bool SignIn(int port, string gameId, string playerId, string name, string ticket,
+        Func<KessockClientPeer, Action<string, string, string, string>, bool>? whileAdmitted = null)
     {
         var pool = new CoreBufferPool();
         var serializer = new MessageSerializer();
@@ -299,9 +349,7 @@ public sealed class ServerProcessTests : IDisposable
                 peer.Update();
                 if (peer.IsConnected && !sent)
                 {
-                    packer.Reset(buffer, 0, buffer.Length);
-                    serializer.WriteAuthRequest(gameId, playerId, name, ticket, packer);
-                    peer.SendMessage(buffer, 0, packer.ByteCount, true);
+                    Send(gameId, playerId, name, ticket);
                     sent = true;
                 }
 
@@ -317,7 +365,7 @@ public sealed class ServerProcessTests : IDisposable
                     peer.Return(message);
                     if (auth)
                     {
-                        return found;
+                        return found && (whileAdmitted is null || whileAdmitted(peer, Send));
                     }
                 }
 
@@ -329,6 +377,13 @@ public sealed class ServerProcessTests : IDisposable
         finally
         {
             peer.Disconnect();
+        }
+
+        void Send(string game, string id, string displayName, string key)
+        {
+            packer.Reset(buffer, 0, buffer.Length);
+            serializer.WriteAuthRequest(game, id, displayName, key, packer);
+            peer.SendMessage(buffer, 0, packer.ByteCount, true);
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Numerics;
 using K4os.Compression.LZ4;
 using Vantor.Common;
 
@@ -7,6 +9,10 @@ namespace Vantor.Compression;
 /// The LZ4 block codec of both gateway clients: one raw block, no frame header, no checksum. Encoding
 /// compresses into one 2 MiB buffer shared by every client of the process (under one lock) and allocates
 /// only the exact-size result; decoding refuses a peer-given size before it allocates.
+/// <para>A server decodes what its peers send with <see cref="Decode{T}"/>: into a reused buffer that is given
+/// back as soon as the envelope is read, and within one budget of bytes for every decode in flight, so blocks
+/// that announce a large size (a few bytes that expand to the cap) cost neither a fresh large array each nor
+/// more memory together than the budget.</para>
 /// </summary>
 public static class Codec
 {
@@ -15,8 +21,21 @@ public static class Codec
     /// <summary>The largest uncompressed envelope a peer may announce unless a caller says otherwise.</summary>
     public const int DefaultMaxDecodedSize = 16 * 1024 * 1024;
 
+    /// <summary>Bytes that every <see cref="Decode{T}"/> in flight may hold together.</summary>
+    public const long DecodeBudget = 2L * DefaultMaxDecodedSize;
+
+    // Decoded sizes up to this go to the shared array pool; larger ones to the few large buffers kept here.
+    private const int SharedPoolLimit = 1024 * 1024;
+    private const int KeptLargeBuffers = 1;
+
     private static readonly Lock EncodeLock = new();
+    private static readonly Lock LargeBuffersLock = new();
+    private static readonly List<byte[]> LargeBuffers = [];
     private static byte[]? _encodeBuffer;
+    private static long _decoding;
+
+    /// <summary>Bytes held by decodes in flight now.</summary>
+    public static long DecodingBytes => Interlocked.Read(ref _decoding);
 
     public static byte[] Encode(byte[] source) => Encode((ReadOnlySpan<byte>)Ensure.NotNull(source, nameof(source)));
 
@@ -29,6 +48,69 @@ public static class Codec
             if (length < 0)
                 throw new VantorException("Compressed block does not fit into the encode buffer (source_size=" + source.Length + ")");
             return _encodeBuffer.AsSpan(0, length).ToArray();
+        }
+    }
+
+    /// <summary>
+    /// Decodes a block into a pooled buffer and hands the decoded bytes to <paramref name="read"/>, whose answer
+    /// this returns; the bytes are valid only during that call. Fails like <see cref="Decode(ReadOnlySpan{byte}, int, int)"/>,
+    /// and also when the decodes in flight would hold more than <see cref="DecodeBudget"/> bytes together.
+    /// </summary>
+    public static T Decode<T>(ReadOnlySpan<byte> source, int uncompressedSize, Func<ReadOnlySpan<byte>, T> read, int maxDecodedSize = DefaultMaxDecodedSize)
+    {
+        Ensure.NotNull(read, nameof(read));
+        if (uncompressedSize < 0 || uncompressedSize > maxDecodedSize)
+            throw new VantorException("Refused uncompressed size (size=" + uncompressedSize + ";max=" + maxDecodedSize + ")");
+        if (uncompressedSize == 0)
+            return read([]);
+        if (Interlocked.Add(ref _decoding, uncompressedSize) > DecodeBudget)
+        {
+            Interlocked.Add(ref _decoding, -uncompressedSize);
+            throw new VantorException("Refused uncompressed size: the decode budget is taken by other envelopes (size=" + uncompressedSize + ";budget=" + DecodeBudget + ")");
+        }
+        var buffer = uncompressedSize <= SharedPoolLimit ? ArrayPool<byte>.Shared.Rent(uncompressedSize) : TakeLargeBuffer(uncompressedSize);
+        try
+        {
+            var target = buffer.AsSpan(0, uncompressedSize);
+            var decoded = LZ4Codec.Decode(source, target);
+            if (decoded != uncompressedSize)
+                throw new VantorException("LZ4 block does not decode to the announced size (size=" + uncompressedSize + ";decoded=" + decoded + ")");
+            return read(target);
+        }
+        finally
+        {
+            if (uncompressedSize <= SharedPoolLimit)
+                ArrayPool<byte>.Shared.Return(buffer);
+            else
+                GiveLargeBufferBack(buffer);
+            Interlocked.Add(ref _decoding, -uncompressedSize);
+        }
+    }
+
+    // A kept large buffer that fits, or a new one sized to the next power of two (so that it fits later sizes).
+    private static byte[] TakeLargeBuffer(int size)
+    {
+        lock (LargeBuffersLock)
+        {
+            for (var i = 0; i < LargeBuffers.Count; i++)
+            {
+                if (LargeBuffers[i].Length >= size)
+                {
+                    var kept = LargeBuffers[i];
+                    LargeBuffers.RemoveAt(i);
+                    return kept;
+                }
+            }
+        }
+        return new byte[Math.Min((int)BitOperations.RoundUpToPowerOf2((uint)size), Array.MaxLength)];
+    }
+
+    private static void GiveLargeBufferBack(byte[] buffer)
+    {
+        lock (LargeBuffersLock)
+        {
+            if (LargeBuffers.Count < KeptLargeBuffers)
+                LargeBuffers.Add(buffer);
         }
     }
 

@@ -30,6 +30,9 @@ public sealed class ConnectingGameplayState : GameplayModelStateBase
 
     public override GameplayModelState State => GameplayModelState.Connecting;
 
+    /// <summary>Where and as whom the connection goes, its ticket included.</summary>
+    public ConnectionInfo Connection => _connection;
+
     public override string ServerAddress => _connection.ServerAddress;
 
     public override string GameId => _connection.GameId;

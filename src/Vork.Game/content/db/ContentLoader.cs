@@ -39,6 +39,7 @@ public static class ContentLoader
         for (var i = 0; i < vorks.Length; i++)
         {
             var file = vorks[i] ?? throw Invalid(VorkDbFile, "$.Vorks[" + i + "] is null");
+            CheckFileName(VorkDbFile, "$.Vorks[" + i + "]", file);
             var entry = Read<VorkDbEntry>(source, file);
             Validate(entry, file);
             db.Vorks.Add(entry);
@@ -46,6 +47,7 @@ public static class ContentLoader
 
         if (index.Perks is { } perksFile)
         {
+            CheckFileName(VorkDbFile, "$.Perks", perksFile);
             db.Perks = Read<VorkPerk[]>(source, perksFile);
             for (var i = 0; i < db.Perks.Length; i++)
             {
@@ -78,9 +80,14 @@ public static class ContentLoader
 
         for (var i = 0; i < maps.Length; i++)
         {
-            if (maps[i] is null)
+            if (maps[i] is not { } map)
             {
                 throw Invalid(MapDbFile, "$.Maps[" + i + "] is null");
+            }
+
+            if (string.IsNullOrWhiteSpace(map.PhysicsTemplateName))
+            {
+                throw Invalid(MapDbFile, "$.Maps[" + i + "].PhysicsTemplateName is missing or empty");
             }
         }
 
@@ -120,6 +127,10 @@ public static class ContentLoader
     /// <summary>The text of one content file of a folder; a path that leaves the folder or a missing file fails naming it.</summary>
     internal static string ReadText(string contentRoot, string relativePath)
     {
+        if (FileNameFault(relativePath) is { } fault)
+        {
+            throw Invalid(Printable(relativePath), "the name " + fault);
+        }
         // Content files are named by the index: keep them inside the content folder, symbolic links resolved.
         var root = RealPath(Path.GetFullPath(contentRoot));
         var path = RealPath(Path.GetFullPath(Path.Combine(root, relativePath)));
@@ -175,11 +186,45 @@ public static class ContentLoader
         }
     }
 
+    // A file name from an index names a file inside the content folder: not empty, no control character (a NUL
+    // would fail deep in path resolution), no trailing separator (a folder, not a file).
+    private static void CheckFileName(string file, string place, string name)
+    {
+        if (FileNameFault(name) is { } fault)
+        {
+            throw Invalid(file, place + " names the file '" + Printable(name) + "', whose name " + fault);
+        }
+    }
+
+    private static string? FileNameFault(string name) =>
+        name.Length == 0 ? "is empty"
+        : name.AsSpan().IndexOfAnyInRange('\0', '\u001f') >= 0 || name.Contains('\u007f', StringComparison.Ordinal) ? "holds a control character"
+        : name[^1] is '/' or '\\' ? "ends with a path separator"
+        : null;
+
+    private static string Printable(string name)
+    {
+        var text = new System.Text.StringBuilder(name.Length);
+        foreach (var c in name)
+        {
+            if (char.IsControl(c))
+            {
+                text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                text.Append(c);
+            }
+        }
+
+        return text.ToString();
+    }
+
     private static void Validate(VorkDbEntry entry, string file)
     {
         if (entry.Logic is not { } logic)
         {
-            return;
+            throw Invalid(file, "$.Logic is missing: the vork has no logic settings");
         }
 
         if (logic.Settings is null)

@@ -72,7 +72,9 @@ public partial class GameDb
         if (type == BundleValueType.String)
         {
             Log.Error("Parameter '" + name + "' is a string, but it is used as a number. Attempting to parse...");
-            return Finite(double.Parse(value.AsString(), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture), name);
+            var text = value.AsString() ?? throw new FormatException(string.Format(CultureInfo.InvariantCulture,
+                "Parameter '{0}' is an absent string, which can't be interpreted as float", name));
+            return Finite(double.Parse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture), name);
         }
 
         throw new NotSupportedException(string.Format(CultureInfo.InvariantCulture,

@@ -4,6 +4,8 @@ namespace Client.Scripts.Settings.Db;
 
 public sealed class MapSettings
 {
+    /// <summary>The map's rule-book id; a map file must name it.</summary>
+    [System.Text.Json.Serialization.JsonRequired]
     public int EcsId;
     public string MetaId = "";
     public string PhysicsTemplateName = "";

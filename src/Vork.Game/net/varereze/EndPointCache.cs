@@ -10,10 +10,11 @@ namespace Varereze;
 /// </summary>
 internal sealed class EndPointCache(AddressFamily family)
 {
-    private const int Limit = 4096;
+    private const int Limit = 1024;
 
     private readonly Dictionary<SocketAddress, IPEndPoint> _endPoints = [];
     private readonly Dictionary<IPEndPoint, SocketAddress> _addresses = [];
+    private readonly IPEndPoint _template = new(family == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
 
     /// <summary>A socket address to receive into.</summary>
     public SocketAddress Scratch { get; } = new(family, family == AddressFamily.InterNetworkV6 ? 28 : 16);
@@ -33,7 +34,7 @@ internal sealed class EndPointCache(AddressFamily family)
 
         var copy = new SocketAddress(Scratch.Family, Scratch.Size);
         Scratch.Buffer.Span[..Scratch.Size].CopyTo(copy.Buffer.Span);
-        endPoint = (IPEndPoint)new IPEndPoint(family == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0).Create(copy);
+        endPoint = (IPEndPoint)_template.Create(copy);
         _endPoints.Add(copy, endPoint);
         return endPoint;
     }

@@ -11,20 +11,31 @@ namespace Varereze;
 /// The received window remembers every sequence number registered among the last <see cref="ReceivedWindow"/>
 /// numbers, so a reliable datagram resent after a lost acknowledgement is recognised however much traffic
 /// came in between, as long as the sender has not moved on by half the sequence space (where numbers become
-/// ambiguous anyway). Numbers older than the window count as already received.
+/// ambiguous anyway). Numbers older than the window count as already received. A number more than
+/// <see cref="MaxJumpAhead"/> ahead of the highest one is no honest sender's next: it must not move the window.
+/// The window's bitmap is made on the first registered number, so a connection that never carried a
+/// sequenced datagram (a bare connect request) stays small.
 /// </remarks>
 public sealed partial class SequenceState : IPoolable
 {
     /// <summary>How far behind the most recent number a received number is still told apart.</summary>
     public const int ReceivedWindow = 32000;
 
+    /// <summary>
+    /// How far ahead of the highest received number a datagram may be. A sender moves on by one number per
+    /// datagram, and a connection that hears nothing for its time-out ends, so an honest gap stays far below this.
+    /// </summary>
+    public const int MaxJumpAhead = 8192;
+
     private const int InOrderWindow = 32000;
+    private const int BitmapWords = 65536 / 64;
 
     private readonly List<NotAckedPacket> _notAcked = [];
     private readonly List<ushort> _ackQueue = [];
 
-    // One bit per sequence number; valid for the numbers within the window behind _highestReceived.
-    private readonly ulong[] _received = new ulong[65536 / 64];
+    // One bit per sequence number; valid for the numbers within the window behind _highestReceived. Made on the
+    // first registered number and dropped when the state is stripped.
+    private ulong[]? _received;
 
     public int LastActive;
     public ushort SessionId;
@@ -49,12 +60,26 @@ public sealed partial class SequenceState : IPoolable
 
     public bool IsConnected => SessionId != PacketHeader.EmptySessionId;
 
+    /// <summary>Whether a sequenced datagram (data or fragment) was registered on this connection.</summary>
+    public bool HasCarriedPayload => _anyReceived;
+
+    /// <summary>Bytes of the received window's bitmap: 0 until the first sequenced datagram.</summary>
+    public int WindowBytes => _received is null ? 0 : _received.Length * sizeof(ulong);
+
     /// <summary>Whether the connection has been reported connected.</summary>
     public bool Connected
     {
         get => _connected;
         set => _connected = value;
     }
+
+    // The links of a listener's list of connections that have not carried a sequenced datagram yet; kept by
+    // the smart socket.
+    internal SequenceState? UnprovenPrevious { get; set; }
+
+    internal SequenceState? UnprovenNext { get; set; }
+
+    internal IPEndPoint? UnprovenEndPoint { get; set; }
 
     /// <summary>Whether this side asked for the connection and waits for the connect response.</summary>
     public bool ConnectRequested { get; set; }
@@ -145,6 +170,7 @@ public sealed partial class SequenceState : IPoolable
     public void RegisterIncoming(ushort seqNum)
     {
         _lastReceivedSeqNum = seqNum;
+        _received ??= new ulong[BitmapWords];
         if (!_anyReceived)
         {
             _anyReceived = true;
@@ -183,8 +209,15 @@ public sealed partial class SequenceState : IPoolable
             return true;
         }
 
-        return (_received[seqNum >> 6] & (1UL << (seqNum & 63))) != 0;
+        return (_received![seqNum >> 6] & (1UL << (seqNum & 63))) != 0;
     }
+
+    /// <summary>
+    /// Whether <paramref name="seqNum"/> lies more than <see cref="MaxJumpAhead"/> ahead of the highest received
+    /// number: such a datagram (forged, or of another connection) is dropped unregistered and unacknowledged.
+    /// </summary>
+    public bool IsTooFarAhead(ushort seqNum) =>
+        _anyReceived && (short)(ushort)(seqNum - _highestReceived) > MaxJumpAhead;
 
     /// <summary>
     /// Whether <paramref name="seqNum"/> comes after the most recently registered number (not the highest):
@@ -265,7 +298,7 @@ public sealed partial class SequenceState : IPoolable
         _lastReceivedSeqNum = -1;
         _anyReceived = false;
         _highestReceived = 0;
-        Array.Clear(_received);
+        _received = null;
         SessionId = 0;
         ConnectRequested = false;
         ConnectRequestTicks = 0;
@@ -279,7 +312,7 @@ public sealed partial class SequenceState : IPoolable
             int bit = pos & 63;
             int take = Math.Min(64 - bit, count);
             ulong mask = take == 64 ? ulong.MaxValue : ((1UL << take) - 1) << bit;
-            _received[pos >> 6] &= ~mask;
+            _received![pos >> 6] &= ~mask;
             count -= take;
             pos = (pos + take) & 0xFFFF;
         }

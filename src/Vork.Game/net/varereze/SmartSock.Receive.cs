@@ -78,6 +78,12 @@ public sealed partial class SmartSock
             return null;
         }
 
+        if ((header.Flags & PacketHeader.ContainsSeq) != 0 && state.IsTooFarAhead(header.SeqNum))
+        {
+            FarAheadDatagrams++;
+            return null;
+        }
+
         state.LastActive = _clock.TickCount;
         bool connectRequest = IsConnectRequest(header);
         if (!state.Connected)
@@ -162,6 +168,11 @@ public sealed partial class SmartSock
             state.EnqueueAck(header.SeqNum);
         }
 
+        if (state.HasCarriedPayload)
+        {
+            Unlink(state);
+        }
+
         if (!released)
         {
             released = true;
@@ -208,9 +219,6 @@ public sealed partial class SmartSock
             return null;
         }
 
-        state = _seqStatesPool.Get();
-        state.Init(_buffersPool, _fragPacketsPool, _headersPool, _clock, _sessionIds);
-        _seqStates.Add(endPoint, state);
-        return state;
+        return OpenListenerConnection(endPoint);
     }
 }

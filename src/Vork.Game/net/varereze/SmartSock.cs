@@ -18,15 +18,22 @@ public sealed partial class SmartSock
     /// <summary>While connecting, the connect request goes out again after this many milliseconds.</summary>
     public const int ConnectRetryInterval = 250;
 
+    /// <summary>Free connection states kept for reuse; past them a closed connection's state is let go.</summary>
+    public const int MaxFreeStates = 64;
+
     private readonly Dictionary<IPEndPoint, SequenceState> _seqStates = [];
     private readonly SmartReceiverBase _callbacks;
     private readonly BufferPoolBase _buffersPool;
     private readonly Pool<FragmentedPacket> _fragPacketsPool = new();
-    private readonly Pool<SequenceState> _seqStatesPool = new();
+    private readonly Pool<SequenceState> _seqStatesPool = new(MaxFreeStates);
     private readonly Pool<PacketHeader> _headersPool = new();
     private readonly List<KeyValuePair<IPEndPoint, SequenceState>> _toDelete = [];
     private readonly IMillisecondClock _clock;
     private readonly ISessionIdSource _sessionIds;
+
+    // A listener's connections that have not carried a sequenced datagram yet, oldest first.
+    private SequenceState? _unprovenOldest;
+    private SequenceState? _unprovenNewest;
 
     public SmartSock(BufferPoolBase buffersPool, SockBase subSock, SmartReceiverBase? callbacks)
         : this(buffersPool, subSock, callbacks, SystemMillisecondClock.Instance, RandomSessionIdSource.Instance)
@@ -69,6 +76,25 @@ public sealed partial class SmartSock
 
     /// <summary>Connection entries, those still without a session included.</summary>
     public int ConnectionCount => _seqStates.Count;
+
+    /// <summary>
+    /// Most connections a listener holds that have not carried a sequenced datagram yet (a bare connect request
+    /// costs nothing else to send, and its sender need not even receive the answer). A connect request past it
+    /// ends the oldest such connection; a client whose request was ended that way asks again.
+    /// </summary>
+    public int MaxUnprovenConnections { get; set; } = 1024;
+
+    /// <summary>Connections of the listener that have not carried a sequenced datagram yet.</summary>
+    public int UnprovenConnectionCount { get; private set; }
+
+    /// <summary>Connections ended because more connect requests came than <see cref="MaxUnprovenConnections"/>.</summary>
+    public long EvictedConnections { get; private set; }
+
+    /// <summary>Datagrams dropped because their sequence number lay too far ahead of the connection's.</summary>
+    public long FarAheadDatagrams { get; private set; }
+
+    /// <summary>Connection states waiting for reuse.</summary>
+    public int FreeStateCount => _seqStatesPool.FreeCount;
 
     /// <summary>Datagram-buffer bytes held by the reassemblies of every connection.</summary>
     public int HeldFragmentBytes
@@ -148,6 +174,7 @@ public sealed partial class SmartSock
         foreach (KeyValuePair<IPEndPoint, SequenceState> entry in _toDelete)
         {
             _seqStates.Remove(entry.Key);
+            Unlink(entry.Value);
             _callbacks.OnDisconnect(entry.Key);
             _seqStatesPool.Put(entry.Value);
         }
@@ -167,11 +194,78 @@ public sealed partial class SmartSock
         _seqStates.Clear();
         foreach (KeyValuePair<IPEndPoint, SequenceState> entry in _toDelete)
         {
+            Unlink(entry.Value);
             _callbacks.OnDisconnect(entry.Key);
             _seqStatesPool.Put(entry.Value);
         }
 
         _toDelete.Clear();
+    }
+
+    // A listener's new connection, counted among those without a sequenced datagram; past the cap the
+    // oldest of them ends.
+    private SequenceState OpenListenerConnection(IPEndPoint endPoint)
+    {
+        while (UnprovenConnectionCount >= Math.Max(1, MaxUnprovenConnections) && _unprovenOldest is { } oldest)
+        {
+            IPEndPoint oldEndPoint = oldest.UnprovenEndPoint!;
+            _seqStates.Remove(oldEndPoint);
+            Unlink(oldest);
+            EvictedConnections++;
+            _callbacks.OnDisconnect(oldEndPoint);
+            _seqStatesPool.Put(oldest);
+        }
+
+        SequenceState state = _seqStatesPool.Get();
+        state.Init(_buffersPool, _fragPacketsPool, _headersPool, _clock, _sessionIds);
+        _seqStates.Add(endPoint, state);
+        state.UnprovenEndPoint = endPoint;
+        state.UnprovenPrevious = _unprovenNewest;
+        state.UnprovenNext = null;
+        if (_unprovenNewest is null)
+        {
+            _unprovenOldest = state;
+        }
+        else
+        {
+            _unprovenNewest.UnprovenNext = state;
+        }
+
+        _unprovenNewest = state;
+        UnprovenConnectionCount++;
+        return state;
+    }
+
+    // Takes a state off the list of connections without a sequenced datagram, if it is on it.
+    private void Unlink(SequenceState state)
+    {
+        if (state.UnprovenEndPoint is null)
+        {
+            return;
+        }
+
+        if (state.UnprovenPrevious is null)
+        {
+            _unprovenOldest = state.UnprovenNext;
+        }
+        else
+        {
+            state.UnprovenPrevious.UnprovenNext = state.UnprovenNext;
+        }
+
+        if (state.UnprovenNext is null)
+        {
+            _unprovenNewest = state.UnprovenPrevious;
+        }
+        else
+        {
+            state.UnprovenNext.UnprovenPrevious = state.UnprovenPrevious;
+        }
+
+        state.UnprovenPrevious = null;
+        state.UnprovenNext = null;
+        state.UnprovenEndPoint = null;
+        UnprovenConnectionCount--;
     }
 
     private SequenceState GetOrCreateState(IPEndPoint endPoint)

@@ -9,7 +9,10 @@ public sealed class ThreadSafeQueue<T>
 {
     public const int SizeLimit = 50000;
 
-    private readonly Pool<ArrayNode> _nodesPool = new();
+    // Free nodes kept after a burst; past them emptied nodes are let go.
+    private const int MaxFreeNodes = 32;
+
+    private readonly Pool<ArrayNode> _nodesPool = new(MaxFreeNodes);
     private readonly AutoResetEvent _added = new(false);
     private readonly Lock _syncRoot = new();
     private ArrayNode _head;

@@ -249,6 +249,14 @@ public sealed class ConnectedClient : IConnectedClient
         {
             case ClientPacketContent.Auth:
                 _messageSerializer.ReadAuthRequest(_bitUnpacker, out string gameId, out string playerId, out string name, out string ticket);
+                if (IsAuthenticated)
+                {
+                    // A connection signs in once: a later request (a replay, or a forged datagram on a guessed
+                    // session) must not change whose seat this connection holds.
+                    Log.Warning("Client '" + Id + "' sent a second authentication request; it is refused");
+                    break;
+                }
+
                 GameId = gameId;
                 Id = playerId;
                 Name = name;

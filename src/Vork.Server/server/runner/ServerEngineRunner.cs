@@ -109,8 +109,11 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
             return;
         }
 
-        long frameStart = _time.ElapsedMilliseconds;
         _time.UpdateCurrentTime();
+        // The frame's work is measured from after the clock's step: a sped-up clock moves only in that step, so its
+        // frames take no time of their own (measured across the step, each would fill its whole 50 ms and the server
+        // would count itself overloaded and stop taking games).
+        long frameStart = _time.ElapsedMilliseconds;
         double now = _time.UnscaledTime;
         _metaContext.Update();
         _stepStart = _time.ElapsedMilliseconds;

@@ -5,18 +5,22 @@ using Vantor.Infrastructure.Events;
 
 namespace Vantor.Domain.Model.Bundles;
 
-/// <summary>The attribute map of a live profile or item; it changes only by the events it registers and plays.</summary>
+/// <summary>
+/// The attribute map of a live profile or item; it changes only by the events it registers and plays. Entries
+/// keep the order they were added in (a removed and re-added path goes last), so a bundle rebuilt from a
+/// snapshot and its later events lists, and encodes, exactly as the live one.
+/// </summary>
 public class Bundle : IEventsPlayer, IMutableBundle
 {
     private readonly IOperationContext _context;
     private readonly EventPath _path;
-    private readonly Dictionary<BundlePath, BundleValue> _data;
+    private readonly OrderedDictionary<BundlePath, BundleValue> _data;
 
     public Bundle(IOperationContext context, EventPath path, IDictionary<BundlePath, BundleValue> data)
     {
         _context = context;
         _path = path;
-        _data = new Dictionary<BundlePath, BundleValue>(data);
+        _data = new OrderedDictionary<BundlePath, BundleValue>(data);
     }
 
     public static Bundle Restore(IOperationContext context, EventPath path, IReadonlyBundle snapshot) =>

@@ -6,20 +6,23 @@ using Vantor.Infrastructure.Events;
 
 namespace Vantor.Domain.Model.Experiments;
 
-/// <summary>The player's group per experiment; at experiments.</summary>
+/// <summary>
+/// The player's group per experiment; at experiments. Experiments keep the order they were joined in, so a
+/// replay from a snapshot lists them as the live entity does.
+/// </summary>
 public class Experiments : IEventsPlayerEntity<ExperimentsSnapshot>, IExperiments
 {
     public static readonly EventPath ExperimentsPath = new("experiments");
 
     private readonly EventPath _path;
     private readonly IOperationContext _context;
-    private readonly Dictionary<ExperimentId, ExperimentGroup> _experiments;
+    private readonly OrderedDictionary<ExperimentId, ExperimentGroup> _experiments;
 
     private Experiments(IOperationContext context, EventPath path, IEnumerable<KeyValuePair<ExperimentId, ExperimentGroup>> experiments)
     {
         _context = context;
         _path = path;
-        _experiments = new Dictionary<ExperimentId, ExperimentGroup>(experiments);
+        _experiments = new OrderedDictionary<ExperimentId, ExperimentGroup>(experiments);
     }
 
     public static Experiments Empty(IOperationContext context, EventPath parentPath) =>

@@ -17,7 +17,7 @@ public class ExperimentsSnapshot
 
     public Option<ExperimentGroup> GetExperimentGroup(ExperimentId id) => Find(_experiments, id);
 
-    internal static Option<ExperimentGroup> Find(Dictionary<ExperimentId, ExperimentGroup> map, ExperimentId id) =>
+    internal static Option<ExperimentGroup> Find(IReadOnlyDictionary<ExperimentId, ExperimentGroup> map, ExperimentId id) =>
         map.TryGetValue(id, out var group) ? Option<ExperimentGroup>.Some(group) : Option<ExperimentGroup>.None;
 
     public override string ToString() => "Experiments=" + string.Join(",", _experiments.Select(e => $"{e.Key}={e.Value}"));

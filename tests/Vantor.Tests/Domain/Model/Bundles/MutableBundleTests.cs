@@ -84,4 +84,51 @@ public class MutableBundleTests
         Assert.Equal(2, context.RegisteredEvents.Count);
         Assert.Empty(live.ToDictionary());
     }
+
+    public static TheoryData<int> Seeds() => [.. Enumerable.Range(1, 12)];
+
+    // Random sets and removals over a few paths, replayed from snapshots taken along the way: the live bundle,
+    // every replay and a plain insertion-order model list the same entries in the same order, byte for byte.
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Entries_keep_insertion_order_through_removals_and_replays(int seed)
+    {
+        var random = new Random(seed);
+        var path = new EventPath("profile/attr");
+        var context = new TestOperationContext();
+        var live = Bundle.Restore(context, path, TestCatalogs.Bundle(("a", 1L), ("b", 2L), ("c", 3L)));
+        var model = new List<string> { "a", "b", "c" };
+        var snapshots = new List<(IReadonlyBundle Snapshot, int Events)> { (live.CreateSnapshot(), 0) };
+        string[] paths = ["a", "b", "c", "d", "e", "f"];
+        for (var step = 0; step < 60; step++)
+        {
+            var name = paths[random.Next(paths.Length)];
+            if (random.Next(3) == 0)
+            {
+                live.Remove(name);
+                model.Remove(name);
+            }
+            else
+            {
+                live.Set(name, (long)step);
+                if (!model.Contains(name))
+                    model.Add(name);
+            }
+            if (random.Next(4) == 0)
+                snapshots.Add((live.CreateSnapshot(), context.Events.Count));
+        }
+
+        var expected = Encoded(live.ToReadonly());
+        Assert.Equal(model, live.ToDictionary().Keys.Select(p => p.Value));
+        foreach (var (snapshot, events) in snapshots)
+        {
+            var replay = Bundle.Restore(new TestOperationContext(), path, snapshot);
+            foreach (var @event in context.Events.Skip(events))
+                replay.Play(@event);
+            Assert.Equal(expected, Encoded(replay.ToReadonly()));
+            Assert.Equal(expected, Encoded(replay.CreateSnapshot()));
+        }
+    }
+
+    private static byte[] Encoded(IReadonlyBundle bundle) => Google.Protobuf.MessageExtensions.ToByteArray(Vantor.Serialization.ToDtoConversions.ToDto(bundle));
 }

@@ -123,4 +123,43 @@ public class ExperimentsTests
         Parallel.For(0, 2000, _ => groups.Add(experiment.ResolveGroup(null)));
         Assert.Equal([ExperimentGroup.A, ExperimentGroup.B], groups.Distinct().Order());
     }
+
+    // Experiments ended and joined again in a random order, replayed from snapshots taken along the way: every
+    // replay encodes byte for byte as the entity that lived through it, in the order of joining.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Experiments_keep_joining_order_through_ends_and_replays(int seed)
+    {
+        var random = new Random(seed);
+        var live = ExperimentsEntity.Restore(new TestOperationContext(), EventPath.Root, ExperimentsSnapshot.Empty);
+        var model = new List<string>();
+        var played = new List<IEvent>();
+        var snapshots = new List<(ExperimentsSnapshot Snapshot, int Events)> { (live.CreateSnapshot(), 0) };
+        for (var step = 0; step < 60; step++)
+        {
+            var id = "exp" + random.Next(6);
+            IEvent @event = model.Remove(id) ? new ExperimentEnded(new ExperimentId(id)) : new ExperimentGroupResolved(new ExperimentId(id), ExperimentGroup.B);
+            if (@event is ExperimentGroupResolved)
+                model.Add(id);
+            live.Play(@event);
+            played.Add(@event);
+            if (random.Next(4) == 0)
+                snapshots.Add((live.CreateSnapshot(), played.Count));
+        }
+
+        var expected = Encoded(live.CreateSnapshot());
+        Assert.Equal(model, live.CreateSnapshot().Experiments.Keys.Select(e => e.Value));
+        foreach (var (snapshot, events) in snapshots)
+        {
+            var replay = ExperimentsEntity.Restore(new TestOperationContext(), EventPath.Root, snapshot);
+            foreach (var @event in played.Skip(events))
+                replay.Play(@event);
+            Assert.Equal(expected, Encoded(replay.CreateSnapshot()));
+        }
+    }
+
+    private static byte[] Encoded(ExperimentsSnapshot snapshot) => Google.Protobuf.MessageExtensions.ToByteArray(Vantor.Serialization.ToDtoConversions.ToDto(snapshot));
 }

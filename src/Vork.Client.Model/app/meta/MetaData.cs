@@ -1,0 +1,122 @@
+// The meta facade the screens read and drive, and the answer of every meta operation.
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Model.Auth;
+using Vantor.Domain.Model;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vantor.Domain.Events;
+using Vork.Meta.GameResults;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+
+namespace Client.Scripts.Model.Meta;
+
+public enum MetaState
+{
+    Init = 0,
+    Connecting = 1,
+    Connected = 2,
+    AuthAmbiguous = 3,
+    CantAuthenticateByGc = 4,
+}
+
+/// <summary>The answer of a meta operation; a failure carries the snapshot held before.</summary>
+/// <param name="IsSuccess">The request completed without an exception.</param>
+/// <param name="Player">The latest player snapshot after the request.</param>
+/// <param name="Events">The events the command produced, for operations that report them; otherwise empty.</param>
+public sealed record MetaResponse(bool IsSuccess, VorkPlayerSnapshot? Player, IReadOnlyCollection<IEvent> Events);
+
+/// <summary>
+/// The meta model's current state as the screens see it. Only the connected state does real work: in every other
+/// state the requests return no task at all (callers test for it), and the three gift and name requests also mark the
+/// state as not valid since the last request.
+/// </summary>
+public interface IMetaData
+{
+    MetaState State { get; }
+
+    IPrefsDataProvider PrefsDataProvider { get; }
+
+    string PlayerId { get; }
+
+    string? ClientLobbyId { get; }
+
+    VorkCatalog? Catalog { get; }
+
+    string? SocialName { get; }
+
+    IReadOnlyCollection<AuthResult.Player>? PlayerAmbiguous { get; }
+
+    VorkPlayerSnapshot? LatestPlayerSnapshot { get; }
+
+    Showcase? Showcase { get; }
+
+    double WinRate { get; }
+
+    double DropTeamScore { get; }
+
+    string? MatchmakingRating { get; }
+
+    double WinrateWeight { get; }
+
+    bool IsValidSinceLastRequest { get; }
+
+    RizidUdirozuvGameRewardsConfig? GameRewardsConfig { get; }
+
+    void SetPreferredToken(PreferredToken token);
+
+    void SignOut();
+
+    void ApplyGcAuthenticationProblem();
+
+    Task<DateTimeOffset>? GetServerTime();
+
+    Task<MetaResponse>? GetPlayerSnapshot();
+
+    Task<MetaResponse>? ForceGetPlayerSnapshot();
+
+    Task<MetaResponse>? UpgradeVork(int vorkId, string? analyticsEventId);
+
+    Task<MetaResponse>? OpenSlot(int slotNumber, string vorkId);
+
+    Task<MetaResponse>? AddVorkExp(int vorkId, int expAmount);
+
+    Task<MetaResponse>? SetNameAsync(string name);
+
+    Task<MetaResponse>? CollectGift();
+
+    Task<MetaResponse>? CollectBattleGift();
+
+    Task<MetaResponse>? BuyVork(string vorkId);
+
+    Task<MetaResponse>? BuyVork(string vorkId, int slotId);
+
+    Task<MetaResponse>? InstallVork(int slotNumber, int vorkItemId);
+
+    Task<MetaResponse>? ConvertCurrency(Currency from, Currency to, int amount, string? analyticsEventId);
+
+    Task<MetaResponse>? UnlockPerk(int vorkId, int perkId, string strategy);
+
+    Task<MetaResponse>? InstallPerk(int vorkId, int perkId, int slotNumber);
+
+    Task<MetaResponse>? UninstallPerk(int vorkId, int slotNumber);
+
+    Task<MetaResponse>? UpgradePerk(int vorkId, int perkId, string? analyticsEventId);
+
+    Task<MetaResponse>? InstallGem(int vorkId, int perkId, PerkGemKind gemKind, int gemSize);
+
+    Task<MetaResponse>? RemoveGem(int vorkId, int perkId);
+
+    Task<MetaResponse>? MergeGems(PerkGemKind gemKind, int gemSize, int gemsToProduce);
+
+    Task<MetaResponse>? MarkTutorialStepsAsCompleted(string[] completedSteps);
+
+    Task<MetaResponse>? DisableTutorial();
+
+    Task<MetaResponse>? EnableTutorial();
+
+    Task<MetaResponse>? ResetTutorial();
+
+    Task<MetaResponse>? RetryTutorial();
+
+    Task<MetaResponse>? BuyGemsChest(string id);
+}

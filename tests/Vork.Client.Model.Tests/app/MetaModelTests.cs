@@ -1,0 +1,228 @@
+using Client.Scripts.Model.Auth;
+using Client.Scripts.Model.Meta;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Client.Model.Tests.App;
+
+/// <summary>The meta model's connection states on a clock the test moves: when each request goes out and where a loss leads.</summary>
+public sealed class MetaModelTests
+{
+    public enum Request
+    {
+        Connect,
+        Catalog,
+        SignIn,
+    }
+
+    /// <summary>
+    /// Each request fails <c>failAfter</c> seconds after it went out; the next one follows <c>gap</c> seconds after the
+    /// previous one went out (or as soon as it failed, when that took longer), never while one is outstanding.
+    /// </summary>
+    [Theory]
+    [InlineData(Request.Connect, 0.0, 3.0)]
+    [InlineData(Request.Connect, 4.0, 4.0)]
+    [InlineData(Request.Catalog, 1.0, 3.0)]
+    [InlineData(Request.Catalog, 0.0, 3.0)]
+    [InlineData(Request.SignIn, 0.2, 1.0)]
+    public void A_failed_request_is_repeated_on_its_timer(Request kind, double failAfter, double gap)
+    {
+        using var scope = RecordingLogger.Install(out _);
+        using var f = new MetaFixture();
+        if (kind != Request.Connect)
+        {
+            Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+            f.Context.IsConnected = true;
+            f.Context.Connecting.SetResult();
+        }
+
+        if (kind == Request.SignIn)
+        {
+            Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
+            f.Context.Catalog.SetResult(MetaContent.Catalog);
+        }
+
+        var times = kind switch
+        {
+            Request.Connect => f.Context.Connects,
+            Request.Catalog => f.Context.CatalogRequests,
+            _ => f.Context.Auths.ConvertAll(a => a.At),
+        };
+        List<double> Times() => kind == Request.SignIn ? f.Context.Auths.ConvertAll(a => a.At) : times;
+        for (int frame = 0; frame < 400 && Times().Count < 3; frame++)
+        {
+            f.Step();
+            double last = Times().Count > 0 ? Times()[^1] : double.MaxValue;
+            if (f.Clock.UnscaledTime - last >= failAfter - 1e-9)
+                Fail(f.Context, kind);
+        }
+
+        var sent = Times();
+        Assert.Equal(3, sent.Count);
+        for (int i = 1; i < sent.Count; i++)
+            Assert.InRange(sent[i] - sent[i - 1], gap, gap + 0.1);
+        Assert.Equal(MetaState.Connecting, f.Model.State);
+    }
+
+    [Fact]
+    public void The_first_connection_attempt_goes_out_a_tenth_of_a_second_after_start_and_success_leads_on_to_the_catalog_request()
+    {
+        using var f = new MetaFixture();
+        Assert.Equal(MetaState.Connecting, f.Model.State);
+        Assert.IsType<ConnectingMetaState>(f.Model.Current);
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        Assert.InRange(f.Context.Connects[0], 0.1, 0.15);
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        f.Step();
+        Assert.IsType<CatalogReceivingMetaState>(f.Model.Current);
+        Assert.Empty(f.Context.CatalogRequests);
+        f.Step();
+        Assert.Single(f.Context.CatalogRequests);
+    }
+
+    [Fact]
+    public void A_lost_connection_while_receiving_the_catalog_goes_back_to_connecting_and_does_nothing_else_even_with_the_catalog_in_hand()
+    {
+        using var f = new MetaFixture();
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
+        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        f.Context.IsConnected = false;
+        f.Step();
+        Assert.IsType<ConnectingMetaState>(f.Model.Current);
+        Assert.Empty(f.Context.Auths);
+        Assert.DoesNotContain(f.Analytics.Events, e => (string?)e["step"] == "CatalogReceived");
+    }
+
+    [Fact]
+    public void Before_the_first_sign_out_the_sign_in_state_neither_signs_in_nor_notices_a_lost_connection()
+    {
+        using var f = new MetaFixture(initialSignOut: false);
+        var factors = new BlockedSignOut(f.Factors);
+        var factory = new MetaModelStateFactory(f.Factory.MetaSettings, f.Context, f.Analytics, f.Clock, f.Prefs,
+            new Authenticator(f.Context, factors), null, f.Platform);
+        var model = new MetaModel(factory);
+        void Step() => model.Update(f.Clock.Advance(0.05));
+        for (int i = 0; i < 20 && f.Context.Connects.Count == 0; i++)
+            Step();
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        for (int i = 0; i < 20 && f.Context.CatalogRequests.Count == 0; i++)
+            Step();
+        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        Step();
+        Assert.IsType<AuthMetaState>(model.Current);
+        f.Context.IsConnected = false;
+        for (int i = 0; i < 40; i++)
+            Step();
+        Assert.IsType<AuthMetaState>(model.Current);
+        Assert.Empty(f.Context.Auths);
+        Assert.True(factors.SignOuts > 0);
+
+        // The sign-out that answers sets the flag; the next frame notices the loss.
+        factors.Release();
+        Step();
+        Assert.True(f.Prefs.CommonData.InitialSignOut);
+        Step();
+        Assert.IsType<ConnectingMetaState>(model.Current);
+    }
+
+    [Fact]
+    public void An_answer_without_a_catalog_is_a_logged_failed_request_asked_again_three_seconds_after_it_went_out()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var f = new MetaFixture();
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
+        f.Context.Catalog.SetResult(null);
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 1));
+        Assert.InRange(f.Context.CatalogRequests[1] - f.Context.CatalogRequests[0], 3.0, 3.1);
+        Assert.IsType<CatalogReceivingMetaState>(f.Model.Current);
+        Assert.Single(log.Entries, e => e.Level == "Error" && e.Text == "[Meta] The backend answered the catalog request with no catalog.");
+        Assert.Empty(f.Context.Auths);
+    }
+
+    [Fact]
+    public void A_name_change_asked_while_connecting_returns_no_task_and_marks_only_that_state_as_not_valid()
+    {
+        using var f = new MetaFixture();
+        MetaModelStateBase connecting = f.Model.Current;
+        Assert.Null(connecting.SetNameAsync("Rex"));
+        Assert.False(connecting.IsValidSinceLastRequest);
+        Assert.Null(connecting.GetPlayerSnapshot());
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        f.Step();
+        Assert.True(f.Model.Current.IsValidSinceLastRequest);
+    }
+
+    [Fact]
+    public void An_ambiguous_sign_in_waits_for_the_choice_and_signs_in_again_with_the_chosen_token()
+    {
+        using var f = new MetaFixture();
+        var candidates = new[] { new AuthResult.Player(new Vantor.Domain.Model.Players.PlayerId("a"), MetaContent.Player("a", 1).Snapshot, new Factors(),
+            new BoundFactors(Vantor.Common.Option<InstallToken>.None, false, false)) };
+        f.Context.AuthAnswer = () => new AuthResult.Ambiguous(candidates);
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
+        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.AuthAmbiguous));
+        Assert.Equal("a", Assert.Single(f.Model.Current.PlayerAmbiguous!).PlayerId.Value);
+        Assert.NotNull(f.Model.Current.Catalog);
+
+        f.Context.AuthAnswer = () => MetaFixture.Authenticated("a", null);
+        f.Model.Current.SetPreferredToken(PreferredToken.NativeToken);
+        Assert.Equal(PreferredToken.NativeToken, f.Prefs.CommonData.PreferredToken);
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.Connected));
+        Assert.Equal("a", f.Model.Current.PlayerId);
+    }
+
+    private static void Fail(FakeMetaContext context, Request kind)
+    {
+        var failure = new IOException("refused");
+        switch (kind)
+        {
+            case Request.Connect:
+                context.Connecting.TrySetException(failure);
+                break;
+            case Request.Catalog:
+                context.Catalog.TrySetException(failure);
+                break;
+            default:
+                context.Auth.TrySetException(failure);
+                break;
+        }
+    }
+
+    // A platform sign-out that does not answer until the test releases it.
+    private sealed class BlockedSignOut(IFactorsProvider inner) : IFactorsProvider
+    {
+        private bool _released;
+
+        public int SignOuts { get; private set; }
+
+        public void Release() => _released = true;
+
+        public Task<FactorsData> GetFactorsAsync(bool refreshTokenIfIsSignedIn, bool withoutNativeTokens) =>
+            inner.GetFactorsAsync(refreshTokenIfIsSignedIn, withoutNativeTokens);
+
+        public void NativeSignOut()
+        {
+            SignOuts++;
+            if (_released)
+                inner.NativeSignOut();
+        }
+
+        public void TryToSetPersistentInstallToken(InstallToken? token) => inner.TryToSetPersistentInstallToken(token);
+
+        public void SetPreferredFactor(PreferredToken token) => inner.SetPreferredFactor(token);
+    }
+}

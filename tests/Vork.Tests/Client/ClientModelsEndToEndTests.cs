@@ -1,0 +1,125 @@
+using Client.Scripts.Model;
+using Client.Scripts.Model.Meta;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Tests.Players;
+
+namespace Vork.Tests.Models;
+
+/// <summary>The client's models against the backend host and a linked dedicated server, all in this process on 127.0.0.1.</summary>
+[Collection(PlayersCollection.Name)]
+public sealed class ClientModelsEndToEndTests
+{
+    [Fact]
+    public async Task A_client_signs_in_keeps_its_player_and_catalog_across_restarts_plays_a_match_cancels_a_search_and_rides_out_a_backend_restart()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        await using var world = new LocalWorld();
+
+        // A new client: a new player, the catalog fetched and written to the cache file.
+        ClientModels client = world.AddClient("ann");
+        Assert.True(world.RunUntil(() => client.State == ApplicationState.Idle && client.Meta.LatestPlayerSnapshot is not null), Tail(log));
+        string player = client.Meta.PlayerId;
+        Assert.False(string.IsNullOrEmpty(player));
+        Assert.True(world.RunUntil(() => File.Exists(client.Catalogs.FilePath)), "no catalog cache file");
+        string token = client.Prefs.CommonData.InstallToken ?? string.Empty;
+        Assert.NotEqual(string.Empty, token);
+
+        // Restarted on its preferences: the same player, the catalog read from the file.
+        world.RemoveClient(client);
+        int loadedBefore = CountLoaded(log);
+        client = world.AddClient("ann");
+        Assert.True(world.RunUntil(() => client.State == ApplicationState.Idle && client.Meta.LatestPlayerSnapshot is not null), Tail(log));
+        Assert.Equal(player, client.Meta.PlayerId);
+        Assert.True(CountLoaded(log) > loadedBefore, "the restarted client did not read the catalog cache");
+
+        // A rename raises the snapshot's version.
+        int version = client.Meta.LatestPlayerSnapshot!.Version.Value;
+        Task<MetaResponse> renamed = client.Meta.SetNameAsync("Ann")!;
+        Assert.True(world.RunUntil(() => renamed.IsCompleted));
+        MetaResponse rename = await renamed;
+        Assert.True(rename.IsSuccess);
+        Assert.Equal("Ann", rename.Player!.Profile.Name);
+        Assert.True(rename.Player.Version.Value > version);
+
+        // A search goes through connecting to the match into the game, beside the server's bots.
+        client.App.Current.StartGameSearching();
+        Assert.Equal(ApplicationState.GameSearching, client.State);
+        var seen = new HashSet<ApplicationState>();
+        Assert.True(world.RunUntil(() => seen.Add(client.State) && false || client.State == ApplicationState.InGame),
+            Tail(log) + "\nbackend: " + string.Join("\n", world.Log.Warnings.Concat(world.Log.Errors).Take(20)) + "\ntelemetry: " + world.Server.GetTelemetry());
+        Assert.Contains(ApplicationState.ConnectingToGame, seen);
+        Assert.True(world.RunUntil(() => client.Gameplay.CurrentState.WorldState.Client.Count > 1), "no bots beside the player");
+        Assert.True(world.RunUntil(() => client.MatchesPlayed == 1 && client.State == ApplicationState.Idle), Tail(log));
+
+        // A cancelled search goes back to idle.
+        client.App.Current.StartGameSearching();
+        world.RunUntil(() => false, maxFrames: 3);
+        client.App.Current.FinishGameSearching();
+        Assert.Equal(ApplicationState.Idle, client.State);
+
+        // The backend stops: the client goes back to connecting; the backend comes back: idle again, the same player.
+        await world.StopBackendAsync();
+        Assert.True(world.RunUntil(() => client.State == ApplicationState.ConnectingToMeta), Tail(log));
+        world.StartBackend();
+        Assert.True(world.RunUntil(() => client.State == ApplicationState.Idle), Tail(log));
+        Assert.Equal(player, client.Meta.PlayerId);
+
+        Assert.DoesNotContain(log.Entries, e => e.Text?.Contains(token, StringComparison.Ordinal) == true);
+        Assert.True(world.Log.Errors.IsEmpty, string.Join("\n", world.Log.Errors.Take(3)));
+        Assert.Empty(Failures(log));
+    }
+
+    [Fact]
+    public async Task Over_simulated_hours_three_backend_restarts_and_ten_matches_the_client_stays_one_player_whose_versions_rise()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        await using var world = new LocalWorld();
+        ClientModels client = world.AddClient("long");
+        client.IdleStep = 30;
+        Assert.True(world.RunUntil(() => client.State == ApplicationState.Idle), Tail(log));
+        string player = client.Meta.PlayerId;
+        var versions = new List<int>();
+        client.KeepSearching = true;
+        for (int match = 1; match <= 10; match++)
+        {
+            Assert.True(world.RunUntil(() => client.MatchesPlayed == match, maxFrames: 200_000), "match " + match + ": " + Tail(log));
+            if (match % 3 == 0)
+            {
+                await world.StopBackendAsync();
+                Assert.True(world.RunUntil(() => client.State == ApplicationState.ConnectingToMeta), Tail(log));
+                world.StartBackend();
+            }
+
+            Assert.True(world.RunUntil(() => client.State is ApplicationState.Idle or ApplicationState.GameSearching && client.Meta.LatestPlayerSnapshot is not null),
+                Tail(log));
+            Assert.Equal(player, client.Meta.PlayerId);
+            Task<MetaResponse>? fresh = client.Meta.ForceGetPlayerSnapshot();
+            if (fresh is not null && world.RunUntil(() => fresh.IsCompleted) && await fresh is { IsSuccess: true, Player: { } snapshot })
+                versions.Add(snapshot.Version.Value);
+        }
+
+        Assert.True(client.Time.UnscaledTime > 3600, "only " + client.Time.UnscaledTime + " simulated seconds passed");
+        Assert.True(versions.Count >= 5, "too few snapshots: " + string.Join(",", versions));
+        Assert.Equal(versions.Order(), versions);
+        Assert.True(versions[^1] > versions[0]);
+        Assert.True(client.Meta.LatestPlayerSnapshot!.Profile.GamesCount >= 5);
+        Assert.Empty(Failures(log));
+    }
+
+    // What the run logged as failures, less the dedicated server's own reports of a backend that is away (it spools
+    // and sends again): while the backend restarts, the server's hosting and result requests fail by design.
+    private static IEnumerable<string?> Failures(RecordingLogger log) =>
+        log.Entries.Where(e => e.Level is "Error" or "Exception").Select(e => e.Text)
+            .Where(t => !ServerLinkReports.Any(r => t?.StartsWith(r, StringComparison.Ordinal) == true));
+
+    // A result the server spooled while the backend was away may be refused by the restarted backend (the game did not
+    // outlive the restart there); the server sets it aside and says so.
+    private static readonly string[] ServerLinkReports =
+        ["Error sending game ", "[Meta] Error ", "Failed to connect to Meta", "Error sending the spooled results of game ", "The backend refused the spooled results of game ",
+            "The backend refused the results of game "];
+
+    private static int CountLoaded(RecordingLogger log) =>
+        log.Entries.Count(e => e.Text?.StartsWith("[CatalogStorage] Catalog has been loaded from storage.", StringComparison.Ordinal) == true);
+
+    private static string Tail(RecordingLogger log) => string.Join("\n", log.Entries.Where(e => e.Text?.Contains("PurchaseModelStateBase", StringComparison.Ordinal) != true).TakeLast(60).Select(e => e.Level + ": " + e.Text));
+}

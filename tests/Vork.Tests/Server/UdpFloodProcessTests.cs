@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Model.Gameplay;
+using Varereze;
+using Vork.Common.Networking;
+using Vork.Game.Tests.Net;
+using Vork.Game.Tests.Net.Client;
+
+namespace Vork.Tests.Server;
+
+/// <summary>The built server against a flood of connect requests that never carry anything else.</summary>
+public sealed class UdpFloodProcessTests : IDisposable
+{
+    private const string Ticket = "00112233445566778899aabbccddeeff";
+    private const int Connects = 20_000;
+    private const long Slack = 10L * 1024 * 1024;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vork-flood-" + Guid.NewGuid().ToString("N"));
+
+    public UdpFloodProcessTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    // Every request comes from its own endpoint, as forged sources would; none is answered by anything but
+    // silence. A player in the match plays on throughout, and the server's memory is back 10 s later.
+    [Fact]
+    public void Twenty_thousand_bare_connects_leave_no_memory_behind_and_a_player_plays_throughout()
+    {
+        string games = Path.Combine(_folder, "games.json");
+        File.WriteAllText(games, "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[{\"id\":\"a\",\"players\":[{\"id\":\"ann\",\"name\":\"Ann\",\"ticket\":\"" + Ticket +
+            "\"}]},{\"id\":\"b\",\"bots\":[{\"id\":\"rob\"}]}]}]}");
+        using Process server = ServerProcessTests.Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
+            "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", ServerProcessTests.Assets(), "--admin-port", "off");
+        var time = new EngineTimeService();
+        using var player = new HeadlessClient(new LoopbackPeers(new CoreBufferPool()), time, bot: false, "ann", "Ann");
+        try
+        {
+            int port = ServerProcessTests.WaitForPort(server, lines);
+            Assert.True(port > 0, "the server did not start: " + string.Join("\n", lines));
+            player.Model.Connect("127.0.0.1", port, "g1", "ann", "Ann", Ticket);
+            Play(player, time, TimeSpan.FromSeconds(60), () => player.Model.State == GameplayModelState.Game);
+            Assert.True(player.Model.State == GameplayModelState.Game, "the player did not get into the match: " + string.Join("\n", lines.TakeLast(20)));
+            // A small flood first, so that what it costs once (code compiled for the paths it takes) is not
+            // counted against the large one.
+            Flood(port, Connects / 10);
+            Play(player, time, TimeSpan.FromSeconds(4), () => false);
+            long before = ResidentBytes(server);
+
+            Exception? failure = null;
+            var flood = new Thread(() =>
+            {
+                try
+                {
+                    Flood(port, Connects);
+                }
+                catch (SocketException exception)
+                {
+                    failure = exception;
+                }
+            });
+            flood.Start();
+            int tick = player.Model.CurrentState.Time;
+            Play(player, time, TimeSpan.FromSeconds(120), () => !flood.IsAlive);
+            Assert.True(flood.Join(TimeSpan.FromSeconds(30)), "the flood did not end");
+            Assert.Null(failure);
+            Assert.True(player.Model.State == GameplayModelState.Game, "the player lost the match during the flood");
+            Assert.True(player.Model.CurrentState.Time > tick, "the player's world stood still during the flood");
+
+            tick = player.Model.CurrentState.Time;
+            Play(player, time, TimeSpan.FromSeconds(10), () => false);
+            long after = ResidentBytes(server);
+            Assert.True(player.Model.State == GameplayModelState.Game && player.Model.CurrentState.Time > tick, "the player stopped playing after the flood");
+            Assert.True(after - before <= Slack, string.Format(CultureInfo.InvariantCulture,
+                "resident memory grew by {0:F1} MB after the flood", (after - before) / 1048576.0));
+            Assert.DoesNotContain(lines, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal));
+            Assert.Equal(0, ServerProcessTests.Terminate(server));
+        }
+        finally
+        {
+            if (!server.HasExited)
+            {
+                server.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    // A bare connect request from each of many endpoints of this machine, one socket each.
+    private static void Flood(int port, int connects)
+    {
+        var target = new IPEndPoint(IPAddress.Loopback, port);
+        byte[] connect = [5, 0, PacketHeader.Connect, 0, 0];
+        for (int i = 0; i < connects; i++)
+        {
+            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.SendTo(connect, target);
+        }
+    }
+
+    // The player walks and updates its model every few milliseconds until done or the time is up.
+    private static void Play(HeadlessClient player, EngineTimeService time, TimeSpan limit, Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit && !done())
+        {
+            time.UpdateCurrentTime();
+            if (player.Model.State == GameplayModelState.Game)
+            {
+                player.Model.SetInput(new Vork.Common.Input.Sample { MoveDirection = new System.Numerics.Vector2(1, 0) });
+            }
+
+            player.Model.Update(Client.Scripts.Model.TimeData.From(time));
+            Thread.Sleep(5);
+        }
+    }
+
+    private static long ResidentBytes(Process process)
+    {
+        foreach (string line in File.ReadLines("/proc/" + process.Id.ToString(CultureInfo.InvariantCulture) + "/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            {
+                return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+
+        throw new InvalidOperationException("No resident size for process " + process.Id);
+    }
+
+    private sealed class LoopbackPeers(BufferPoolBase pool) : IPeerFactory
+    {
+        private readonly RecordingNetLogger _log = new();
+
+        public IPeer CreateClientPeer(string serverAddress, int port) => new KessockClientPeerAsyncWrapper(
+            new KessockClientPeer(pool, "127.0.0.1", port, _log, SystemMillisecondClock.Instance, new FixedResolver(IPAddress.Loopback)), _log);
+
+        public IPeer CreateLocalClientPeer() => throw new NotSupportedException("Network connections only.");
+    }
+}

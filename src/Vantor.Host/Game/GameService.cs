@@ -39,7 +39,7 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
             if (!link.Admitted && request.RequestCase is not (Request.RequestOneofCase.KeepAlive or Request.RequestOneofCase.GetCatalogs))
             {
                 if (request.RequestCase != Request.RequestOneofCase.HostGames || !HasToken(request.HostGames))
-                    return Error(MetaErrors.Forbidden, "This gateway needs the server token");
+                    return Error(MetaErrors.NotSignedIn, "This gateway needs the server token");
                 link.Admitted = true;
             }
             return request.RequestCase switch

@@ -163,7 +163,7 @@ public sealed class GatewayProcessTests : IDisposable
             using (var stranger = await GameLink.ConnectAsync(gamePort))
             {
                 var refused = await Assert.ThrowsAsync<ServerException>(() => stranger.Api.CancelHostGamesAsync(new GameHostId("h1")));
-                Assert.Equal(MetaErrors.Forbidden, refused.ErrorCode);
+                Assert.Equal(MetaErrors.NotSignedIn, refused.ErrorCode);
                 await Assert.ThrowsAsync<ServerException>(() => stranger.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken("not-the-token"), new HostAndPort("127.0.0.1", 1)));
                 await Assert.ThrowsAsync<ServerException>(() => stranger.Api.HostGamesAsync(new GameHostId("h1"), [], ReadonlyBundle.Empty, new HostAndPort("127.0.0.1", 1)));
             }

@@ -112,11 +112,9 @@ public sealed class ClientModelsEndToEndTests
         log.Entries.Where(e => e.Level is "Error" or "Exception").Select(e => e.Text)
             .Where(t => !ServerLinkReports.Any(r => t?.StartsWith(r, StringComparison.Ordinal) == true));
 
-    // A result the server spooled while the backend was away may be refused by the restarted backend (the game did not
-    // outlive the restart there); the server sets it aside and says so.
+    // No result is ever refused: every finished game is paid, whatever the restarts.
     private static readonly string[] ServerLinkReports =
-        ["Error sending game ", "[Meta] Error ", "Failed to connect to Meta", "Error sending the spooled results of game ", "The backend refused the spooled results of game ",
-            "The backend refused the results of game "];
+        ["Error sending game ", "[Meta] Error ", "Failed to connect to Meta", "Error sending the spooled results of game "];
 
     private static int CountLoaded(RecordingLogger log) =>
         log.Entries.Count(e => e.Text?.StartsWith("[CatalogStorage] Catalog has been loaded from storage.", StringComparison.Ordinal) == true);

@@ -272,13 +272,14 @@ public sealed partial class GameMetaContext
 
     /// <summary>
     /// True when the backend answered that it cannot apply the report as it stands (a bad request, a game it does not
-    /// hold for this host): sending it again cannot help. A busy game (409) and the backend's own failures (5xx) are
-    /// tried again.
+    /// hold for this host): sending it again cannot help. A busy game (409), a link not yet admitted (401: a backend
+    /// that restarted takes a result only after this host has shown its token again with its games) and the backend's
+    /// own failures (5xx) are tried again.
     /// </summary>
     private static bool IsRefusal(Exception failure)
     {
         Exception inner = failure is AggregateException { InnerExceptions.Count: 1 } aggregate ? aggregate.InnerExceptions[0] : failure;
-        return inner is ServerException { ErrorCode: >= 400 and < 500 and not 409 };
+        return inner is ServerException { ErrorCode: >= 400 and < 500 and not 409 and not 401 };
     }
 
     private void Answered(int index, Report report)

@@ -65,6 +65,7 @@ public sealed class GameMetaContextTests
         ["stop withdraws the host and ends the link"] = Stopped,
         ["a spooled report of an earlier run is sent at the first connection"] = SpoolOfEarlierRun,
         ["a spooled report the backend refuses is set aside"] = SpoolRefused,
+        ["a spooled report a restarted backend takes only after the token is sent again, not set aside"] = SpoolBeforeToken,
         ["a spooled report the backend failed to save goes again every retry round, and a newer one does not hold it back"] = SpoolRetryRounds,
         ["a report the backend refuses is set aside at once with its reason; a busy game is tried again"] = RefusedAtOnce,
         ["the host id is kept beside the spool, owner-only, across runs"] = HostIdKept,
@@ -451,6 +452,27 @@ public sealed class GameMetaContextTests
         f.PumpUntil(() => f.Gateway.Links == 2 && f.Infos.Count(l => l == "Connected to Meta") == 2, "the reconnection");
         f.PumpAWhile();
         Assert.Single(f.Gateway.Received(Kind.SaveGameResult));
+        return Task.CompletedTask;
+    }
+
+    private static Task SpoolBeforeToken(LinkFixture f)
+    {
+        int saves = 0;
+        f.Gateway.Script = r => r.RequestCase == Kind.SaveGameResult && Interlocked.Increment(ref saves) == 1
+            ? ScriptedGateway.Error(401, "This gateway needs the server token")
+            : null;
+        var spool = new ResultSpool(SpoolFolder(f));
+        spool.Write(new ResultSpool.Entry(new GameId("g9"), [new(new PlayerId("ann"), ScriptedGateway.Snapshot("ann"))], Stats("ann")));
+        f.Link.OpenSpool(spool.Folder);
+        f.Ready();
+        f.PumpUntil(() => f.Errors.Count == 1, "the first answer");
+        Assert.True(File.Exists(spool.PathOf("g9")));
+        f.Advance(GameMetaContext.SpoolRetrySeconds);
+        f.PumpUntil(() => !f.Link.ResultsPending, "the resend");
+        Assert.False(File.Exists(spool.PathOf("g9")));
+        Assert.False(File.Exists(Path.ChangeExtension(spool.PathOf("g9"), ".refused")));
+        Assert.Equal(2, Volatile.Read(ref saves));
+        Assert.Equal(["Error sending the spooled results of game g9; they are sent again in 15 s or after the next connection:\nServerException: This gateway needs the server token"], f.Errors);
         return Task.CompletedTask;
     }
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Engine.Raylib.Tests.Window;
+namespace Vork.Testing.Window;
 
 /// <summary>
 /// A display for the window tests: the one in DISPLAY, or else a virtual X server (Xvfb) started for the test run
@@ -76,7 +76,10 @@ public sealed partial class WindowDisplay : IDisposable
     private static partial int SetEnv(string name, string value, int overwrite);
 }
 
-/// <summary>A test that opens a window; skipped, with the reason, only where no display can be had.</summary>
+/// <summary>
+/// A test that opens a window; skipped, with the reason, only where no display can be had. Each test project defines
+/// its collection "Window" over <see cref="WindowDisplay"/> so that one window opens at a time.
+/// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
@@ -86,5 +89,12 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-[CollectionDefinition(nameof(WindowCollection), DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<WindowDisplay>;
+/// <summary>The theory twin of <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowDisplay.Available)
+            Skip = WindowDisplay.NoDisplayReason;
+    }
+}

@@ -94,7 +94,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (!WindowDisplay.Available)
-            Skip = WindowDisplay.NoDisplayReason;
+        if (WindowDisplay.SkipReason is { } reason)
+            Skip = reason;
     }
 }

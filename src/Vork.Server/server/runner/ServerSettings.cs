@@ -36,6 +36,9 @@ public sealed record ServerSettings
     /// </summary>
     public bool BuildMatchesOffFrame { get; init; }
 
+    /// <summary>Where the matches' UDP socket listens; loopback unless a setting opens it wider.</summary>
+    public System.Net.IPAddress ListenAddress { get; init; } = System.Net.IPAddress.Loopback;
+
     /// <summary>The HTTP admin interface; none leaves it off.</summary>
     public AdminSettings? Admin { get; init; }
 }

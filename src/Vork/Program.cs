@@ -95,6 +95,10 @@ public static class Program
         [BackendRoleSettings.CatalogFileKey] = ("<file>", "the game catalog, checked at start (default: assets/catalog/default.json)"),
         [BackendRoleSettings.DevelopmentKey] = ("<true|false>", "opens the development-only commands to clients"),
         [BotsRole.LobbyKey] = ("<id>", "the lobby to search in (default the preset's)"),
+        [BotsRole.BotsGoToAddressKey] = ("<host[@label]>", "the match server of the spam bots, with --game-port (default the preset's)"),
+        [BotsRole.RunForKey] = ("<duration>", "end the process after this long: seconds, or with s, m or h (default: until quit)"),
+        [ServerRole.AllowAnonymousMatchesKey] = ("<true|false>", "players that name no game (spam bots, direct debug connections) open matches (default false)"),
+        [ServerRole.MaxAnonymousMatchesKey] = ("<n>", "the most such matches at once (default 1)"),
     };
 
     /// <summary>The settings --help lists, one group per role after those every role reads.</summary>

@@ -31,6 +31,8 @@ public static class ServerRole
     public const string AssetsFolderKey = "assets-folder";
     public const string AdminPortKey = "admin-port";
     public const string AdminAddressKey = "admin-address";
+    public const string AllowAnonymousMatchesKey = "allow-anonymous-matches";
+    public const string MaxAnonymousMatchesKey = "max-anonymous-matches";
 
     /// <summary>A secret: never logged.</summary>
     public const string AdminTokenKey = "admin-token";
@@ -40,7 +42,10 @@ public static class ServerRole
 
     /// <summary>The server's own settings.</summary>
     public static readonly IReadOnlyList<string> SettingNames =
-        [GamePortKey, GamesFileKey, ResultsFolderKey, AssetsFolderKey, AdminPortKey, AdminAddressKey, AdminTokenKey, .. ServerBackendLink.SettingNames];
+        [
+            GamePortKey, GamesFileKey, ResultsFolderKey, AssetsFolderKey, AdminPortKey, AdminAddressKey, AdminTokenKey, AllowAnonymousMatchesKey,
+            MaxAnonymousMatchesKey, .. ServerBackendLink.SettingNames,
+        ];
 
     /// <summary>The initialisation states of a process without the client role, in order.</summary>
     public static readonly IReadOnlyList<string> InitialisationStates = ["Idle", "ResourceSystem", "Complete"];
@@ -60,11 +65,13 @@ public static class ServerRole
         }
 
         AdminSettings? admin;
+        int anonymous;
         try
         {
             admin = Admin(settings, startup);
+            anonymous = AnonymousMatches(settings);
         }
-        catch (ArgumentException exception)
+        catch (Exception exception) when (exception is ArgumentException or SettingsException)
         {
             error.WriteLine(exception.Message);
             return 2;
@@ -100,7 +107,7 @@ public static class ServerRole
         Log.Info("Initialisation: " + InitialisationStates[2]);
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         using QuitSignals signals = QuitSignals.Install(host);
-        ServerEngineRunner runner = Create(host, startup, content, port, source, backend, admin, settings.Get(ServerBackendLink.OstHostKey));
+        ServerEngineRunner runner = Create(host, startup, content, port, source, backend, admin, settings.Get(ServerBackendLink.OstHostKey), anonymous);
         runner.QuitRequested += host.RequestQuit;
         Log.Info("Server listens on UDP port " + runner.Port);
         started?.Invoke(runner.Port);
@@ -114,8 +121,10 @@ public static class ServerRole
     /// <paramref name="admin"/> (none without); it runs from the host's next frame.
     /// </summary>
     /// <param name="ostHost">The host players are sent to; null: the <c>ost_host</c> environment variable.</param>
+    /// <param name="anonymousMatches">The most matches players that name no game may open at once; 0 refuses such players.</param>
     public static ServerEngineRunner Create(FrameHost host, Startup startup, ServerContent content, int port, IGameMetaContext source,
-        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null)
+        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null,
+        int anonymousMatches = 0)
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(content);
@@ -123,7 +132,8 @@ public static class ServerRole
         {
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
-            AllowAnonymousMatches = false,
+            AllowAnonymousMatches = anonymousMatches > 0,
+            MaxAnonymousMatches = Math.Max(1, anonymousMatches),
             Admin = admin,
             OstHost = ostHost,
         };
@@ -152,6 +162,17 @@ public static class ServerRole
         var admin = new AdminSettings { Port = port, Address = address, Token = settings.Get(AdminTokenKey), DataFolder = startup.PrefsStore.Folder };
         admin.Validate();
         return admin;
+    }
+
+    /// <summary>
+    /// How many matches players that name no game (spam bots, direct debug connections) may open at once: none unless
+    /// "allow-anonymous-matches" is on, then "max-anonymous-matches" (default 1).
+    /// </summary>
+    public static int AnonymousMatches(SettingsSources settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        int most = settings.GetInt(MaxAnonymousMatchesKey, 1, min: 1);
+        return settings.GetBool(AllowAnonymousMatchesKey, false) ? most : 0;
     }
 
     // The launch settings' debug map when the content has it, else the content's first map.

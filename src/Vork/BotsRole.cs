@@ -38,8 +38,7 @@ public static class BotsRole
     /// The settings the bots read besides those of every role: the backend the players play against, the match
     /// server of the spam bots, the content they play with and how long the process runs.
     /// </summary>
-    public static readonly IReadOnlyList<string> SettingNames =
-        [MetaAddressKey, MetaPortKey, LobbyKey, BotsGoToAddressKey, ServerRole.GamePortKey, ServerRole.AssetsFolderKey, RunForKey];
+    public static IReadOnlyList<string> SettingNames { get; } = SettingsTable.Names(SettingsTable.Bots);
 
     /// <summary>Runs until quit; <paramref name="started"/> is handed the swarm once it runs.</summary>
     public static int Run(Startup startup, SettingsSources settings, TextWriter error, Action<HeadlessPlayers>? started = null)

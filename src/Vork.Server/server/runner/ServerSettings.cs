@@ -29,6 +29,9 @@ public sealed record ServerSettings
     /// <summary>The host players are sent to, as the settings name it; null: the <c>ost_host</c> environment variable.</summary>
     public string? OstHost { get; init; }
 
+    /// <summary>Where the matches' UDP socket listens; loopback unless a setting opens it wider.</summary>
+    public System.Net.IPAddress ListenAddress { get; init; } = System.Net.IPAddress.Loopback;
+
     /// <summary>The HTTP admin interface; none leaves it off.</summary>
     public AdminSettings? Admin { get; init; }
 }

@@ -38,9 +38,6 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
         _layout = PlainLayouts.Get(screenId);
     }
 
-    /// <summary>What the window's data lines show now, by node name.</summary>
-    public IReadOnlyDictionary<string, string> Texts => _texts;
-
     /// <summary>The one-frame message of a button (made on first use).</summary>
     protected UIMessage Message(string button)
     {

@@ -24,23 +24,10 @@ namespace Vork.Game.Tests.Server;
 /// </summary>
 public sealed class ServerBotMatchTests
 {
-    private const int BotsPerTeam = 6;
+    private const int BotsPerTeam = BotsOnlyGame.BotsPerTeam;
     private const int MaxFrames = 40_000;
 
-    internal static BackendGame BotsOnly(string id)
-    {
-        var teams = new StringBuilder();
-        foreach (string team in new[] { "red", "blue" })
-        {
-            teams.Append(teams.Length == 0 ? string.Empty : ",").Append("{\"id\":\"").Append(team).Append("\",\"bots\":[");
-            for (int i = 0; i < BotsPerTeam; i++)
-                teams.Append(i == 0 ? string.Empty : ",").Append("{\"id\":\"").Append(team).Append(i).Append("\",\"name\":\"Bot ").Append(i).Append("\"}");
-            teams.Append("]}");
-        }
-
-        return LocalGames.Parse("{\"games\":[{\"id\":\"" + id + "\",\"map\":\"arena\",\"teams\":[" + teams + "]}]}", new LobbyId("l"), new CatalogId("c"),
-            new CatalogVersion(1), message => throw new InvalidOperationException(message))[0];
-    }
+    internal static BackendGame BotsOnly(string id) => BotsOnlyGame.Of(id);
 
     [Fact]
     public void Twelve_bots_alone_play_from_join_to_the_end_with_a_winner_and_the_same_game_replays_the_same_match()

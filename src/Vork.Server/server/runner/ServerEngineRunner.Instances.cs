@@ -67,6 +67,7 @@ public sealed partial class ServerEngineRunner
         try
         {
             instance.Dispose();
+            _builder.Recycle(instance);
         }
         finally
         {

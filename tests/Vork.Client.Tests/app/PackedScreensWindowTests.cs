@@ -14,10 +14,11 @@ namespace Vork.Client.Tests.App;
 public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
     [WindowFact]
-    public void Every_table_window_draws_its_packed_layout()
+    public void Every_table_window_draws_its_packed_layout_and_a_plain_windows_click_raises_its_message_in_that_frame_only()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540);
+        // One window for both halves: the display is opened once.
+        using var harness = new UiHarness(960, 540, isMain: true);
         using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
         Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
         var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
@@ -36,17 +37,8 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.True(shot.DistinctColors() > before.DistinctColors() + 3, window.ScreenId + " draws");
             window.Dispose();
         }
-    }
 
-    [WindowFact]
-    public void A_click_on_a_packed_plain_windows_button_raises_its_message_in_that_frame_only()
-    {
-        using var harness = new UiHarness(960, 540, isMain: true);
-        using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
-        Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
-        var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
-        var root = new UiRootProvider(templates, harness.Host, harness.Ui);
-        var stack = new WindowsStack(new WindowFactory(new WindowServices(templates, root, new EnvironmentTypeProvider(), harness.Host.Log)), harness.Host.Log);
+        var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
         ILobbyWindow lobby = stack.RegisterWindowForUsage<ILobbyWindow>();
         Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
         stack.ApplyStack();

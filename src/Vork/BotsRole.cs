@@ -97,7 +97,7 @@ public static class BotsRole
         var targets = new TargetRegistry();
         return new HeadlessPlayers(time, count, creationIntervalS, number =>
         {
-            var factory = new GameplayModelStateFactory(peers, serializer, time, replicators, 20, 0.1, debug, physics, new NullTechnicalStatisticCollector());
+            var factory = new GameplayModelStateFactory(peers, serializer, time, replicators, 20, 0.1, debug, physics, new FakeTechnicalStatisticCollector());
             var brain = new BotBrain(new BotContext(new Random(), content.NavMesh), targets);
             return new PlayerSession(number, settings, prefsFolder, new GameplayModel(factory), new BotMatchPlayer(brain, content.NavMesh), FacadeFrameLog.Instance);
         });

@@ -43,7 +43,10 @@ public static class JniDispatcher
             if (_jniThread is not null)
                 return;
             _jniThread = new Thread(Loop) { Name = ThreadName, IsBackground = true };
-            _jniThread.Start();
+
+            // The worker lives as long as the process: it logs to the process's logger, not to the scope of whoever started it.
+            using (ExecutionContext.SuppressFlow())
+                _jniThread.Start();
         }
     }
 

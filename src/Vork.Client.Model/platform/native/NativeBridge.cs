@@ -94,6 +94,12 @@ public sealed class DesktopNativeBridge : INativeBridge
             _engineThread(runnable.Invoke);
             return null;
         });
+        Add(NativeClasses.CoreUtils, "runOnUiThread", a =>
+        {
+            // No separate user-interface thread here: the runnable runs on the calling (worker) thread.
+            ((INativeAction)(a[1] ?? throw new ArgumentNullException(nameof(a), "No runnable."))).Invoke();
+            return null;
+        });
         Add(NativeClasses.CoreUtils, "registerEngineMessageListener", a =>
         {
             _listener = (INativeMessageListener?)a[0];

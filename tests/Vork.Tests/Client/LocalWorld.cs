@@ -170,6 +170,7 @@ internal sealed class ClientModels : IUpdatable, IDisposable
             Time, new BuildInfo("e2e", "e2e", DateTime.UnixEpoch, 1, 1, null)));
         _player = new BotMatchPlayer(new BotBrain(new BotContext(new Random(7), content.NavMesh), new TargetRegistry()), content.NavMesh);
         world.Host.AddEndOfFrameListener(Store);
+        Analytics.SendAppLaunchFunnelEvent(AppLaunchFunnelEvent.ApplicationStart, AppLaunchFunnelEvent.Empty);
     }
 
     public string Folder { get; }

@@ -204,7 +204,7 @@ public class ClientFrameBenchmarks
         own.PlayerSimulationTick = state.Time - 6;
     }
 
-    private sealed class FixedTime : Client.Scripts.Common.TimeService.ITime
+    private sealed class FixedTime : global::Client.Scripts.Common.TimeService.ITime
     {
         public double TimeScale { get; set; } = 1;
 

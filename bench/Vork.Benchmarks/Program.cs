@@ -25,6 +25,19 @@ public static class Program
             return;
         }
 
+        if (args is ["allocations", ..])
+        {
+            ServerFrameAllocations.Run(args.Length > 1 && bool.Parse(args[1]), args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000);
+            return;
+        }
+
+        if (args is ["creation", ..])
+        {
+            MatchCreationLoad.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1500);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

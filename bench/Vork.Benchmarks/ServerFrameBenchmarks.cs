@@ -73,7 +73,7 @@ public class ServerFrameBenchmarks
     private readonly MessageSerializer _serializer = new();
     private readonly BitPacker _packer = new();
     private readonly byte[] _buffer = new byte[256];
-    private readonly Time _time = new();
+    private readonly TickClock _time = new();
     private readonly List<Sample> _samples = new(1);
     private readonly long[] _frameTicks = new long[1 << 14];
     private int _frames;
@@ -89,6 +89,12 @@ public class ServerFrameBenchmarks
     /// </summary>
     [Params(false, true)]
     public bool Steered { get; set; }
+
+    /// <summary>Frames the set-up ran before the measured ones (more than <see cref="WarmFrames"/> until a window was quiet).</summary>
+    internal int WarmUpFrames => _warmFrames;
+
+    /// <summary>Bytes the last warm-up window allocated (0: the quiet window was reached).</summary>
+    internal long LastWindowBytes => _lastWindowBytes;
 
     [GlobalSetup]
     public void Setup()
@@ -338,25 +344,5 @@ public class ServerFrameBenchmarks
         _packer.PackByte((byte)ClientPacketContent.RuleBookAck, 8);
         _packer.PackUInt32(RuleBookVersions.ToWire(version), 8);
         peer.OnReceive(_buffer, 0, _packer.ByteCount);
-    }
-
-    // A server clock that moves one tick per frame.
-    private sealed class Time : ITime
-    {
-        public double TimeScale { get; set; } = 1;
-
-        public double UnscaledDeltaTime => 0.05;
-
-        public double ScaledTime => UnscaledTime;
-
-        public double UnscaledTime { get; private set; }
-
-        public long ElapsedMilliseconds => (long)(UnscaledTime * 1000);
-
-        public void Advance() => UnscaledTime += 0.05;
-
-        public void ResetScaledTime()
-        {
-        }
     }
 }

@@ -13,7 +13,7 @@ using FileInfo = Zel.ResourceSystem.Common.FileInfo;
 namespace Vork.Packer;
 
 /// <summary>
-/// Packs an assets folder: every top-level folder becomes one bundle named after it ("physics" and "templates" hold
+/// Packs an assets folder: every top-level folder becomes one bundle named after it ("physics", "templates" and "ui" (window layouts) hold
 /// node templates, keyed "&lt;name&gt;.prefab"; "scenes" holds scenes, keyed by name; any other folder's files are keyed
 /// by their lower-case path), written under the file cache's names into "StreamingAssets" with the manifest
 /// "RS.Manifest.data"; the language tables of "localization/*.csv" go to "Resources/Localization/&lt;Language&gt;" with the
@@ -24,7 +24,7 @@ public static class AssetPacker
 {
     public const string LocalizationFolder = "localization";
     public const string ScenesFolder = "scenes";
-    public static readonly IReadOnlyList<string> TemplateFolders = ["physics", "templates"];
+    public static readonly IReadOnlyList<string> TemplateFolders = ["physics", "templates", "ui"];
     public static readonly IReadOnlyList<string> SkippedFolders = ["settings", LocalizationFolder];
 
     private static readonly JsonSerializerOptions ManifestJson = new() { WriteIndented = true };
@@ -36,7 +36,7 @@ public static class AssetPacker
         string assets = Path.GetFullPath(assetsFolder);
         if (!Directory.Exists(assets))
             throw new PackException($"The assets folder '{assets}' does not exist.");
-        ComponentRegistry registry = ClientAssets.CreateRegistry();
+        ComponentRegistry registry = global::Client.Scripts.View.ClientUi.CreateRegistry();
         var manifest = new ResourceSystemManifest();
         var bundles = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         var folders = new List<string>(Directory.GetDirectories(assets));

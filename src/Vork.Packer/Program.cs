@@ -35,7 +35,7 @@ public static class Program
                     return 0;
                 case "validate-localization":
                     var report = new System.Text.StringBuilder();
-                    new Client.Scripts.Localization.LocalizationValidator(new Engine.Content.ResourceFolder(Required(options, "resources"))).Validate(report);
+                    new global::Client.Scripts.Localization.LocalizationValidator(new Engine.Content.ResourceFolder(Required(options, "resources"))).Validate(report);
                     output.Write(report.ToString());
                     return 0;
                 case "export-localization":

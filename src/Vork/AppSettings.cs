@@ -24,7 +24,7 @@ public sealed record AppSettings
     public const string SpeedUpTimeKey = "speed-up-time";
 
     /// <summary>The role flags every role reads.</summary>
-    public static readonly IReadOnlyList<string> SettingNames =
+    public static IReadOnlyList<string> SettingNames { get; } =
     [
         RoleKey, UseFakePoolsKey, CreateClientKey, CreateServerKey, CreateSpamClientsKey, SpamClientCountKey, BotCreationTimeoutKey,
         CreateMmClientsKey, MmClientCountKey, MmBotCreationTimeoutKey, SpeedUpTimeKey,

@@ -108,8 +108,12 @@ public static class BackendRole
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The message of a store that does not open never carries the connection string.
-            throw new BackendStartException("the player store (" + storeSettings + ") does not open: " + e.GetType().Name, e);
+            // The message of a store that does not open never carries the connection string: for PostgreSQL only the kind
+            // of failure is named. A SQLite file is named with SQLite's own reason (read-only, full disk, damaged pages).
+            string sqlite = Path.GetFullPath(Path.Combine(settings.DataFolder, PlayerStoreSettings.SqliteFileName));
+            throw new BackendStartException(string.IsNullOrEmpty(settings.PostgresConnectionString)
+                ? "the player store " + sqlite + " does not open: " + SqliteReason(e)
+                : "the player store (" + storeSettings + ") does not open: " + e.GetType().Name, e);
         }
 
         var hostSettings = new BackendHostSettings
@@ -141,6 +145,14 @@ public static class BackendRole
             throw;
         }
     }
+
+    // SQLite's reason for a file it cannot open or use, or the message of the check that found it damaged.
+    private static string SqliteReason(Exception e) => e switch
+    {
+        System.Data.Common.DbException or IOException or UnauthorizedAccessException or StorageDamagedException or StorageSchemaException => e.Message,
+        _ when e.InnerException is { } inner => SqliteReason(inner),
+        _ => e.GetType().Name + ": " + e.Message,
+    };
 
     /// <summary>
     /// The token setting, or the one in the data folder's token file, made at random and written owner-only on the first

@@ -29,9 +29,7 @@ public sealed record BackendRoleSettings
     public const string ServerTokenFileName = "server-token";
 
     /// <summary>The backend's own settings.</summary>
-    public static readonly IReadOnlyList<string> SettingNames =
-        [MetaPortKey, GameGatewayPortKey, ListenAddressKey, DataFolderKey, PostgresKey, ServerTokenKey, MatchmakerWaitKey, CatalogFileKey, DevelopmentKey,
-         MaxConnectionsKey, MaxConnectionsPerAddressKey, FrameTimeoutKey, SignUpsPerMinuteKey];
+    public static IReadOnlyList<string> SettingNames { get; } = SettingsTable.Names(SettingsTable.Backend);
 
     /// <summary>The meta gateway's TCP port; 0 picks a free one.</summary>
     public int MetaPort { get; init; }

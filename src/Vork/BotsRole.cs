@@ -27,7 +27,7 @@ public static class BotsRole
     public const string LobbyKey = "lobby";
 
     /// <summary>The settings the players read besides those of every role: the backend they play against and the content they play with.</summary>
-    public static readonly IReadOnlyList<string> SettingNames = [MetaAddressKey, MetaPortKey, LobbyKey, ServerRole.AssetsFolderKey];
+    public static IReadOnlyList<string> SettingNames { get; } = SettingsTable.Names(SettingsTable.Bots);
 
     /// <summary>Runs until quit; <paramref name="started"/> is handed the swarm once it runs.</summary>
     public static int Run(Startup startup, SettingsSources settings, TextWriter error, Action<HeadlessPlayers>? started = null)

@@ -20,11 +20,7 @@ public static class LocalRole
     public const string Loopback = "127.0.0.1";
 
     /// <summary>The settings the local run reads besides those of every role: its backend's, its server's and its players' lobby.</summary>
-    public static readonly IReadOnlyList<string> SettingNames =
-    [
-        .. BackendRoleSettings.SettingNames, ServerRole.GamePortKey, ServerRole.AssetsFolderKey, ServerRole.AdminPortKey, ServerRole.AdminAddressKey,
-        ServerRole.AdminTokenKey, .. ServerBackendLink.SettingNames, BotsRole.LobbyKey,
-    ];
+    public static IReadOnlyList<string> SettingNames { get; } = SettingsTable.Names(SettingsTable.Local);
 
     /// <summary>Runs until quit; <paramref name="started"/> is told once every part runs.</summary>
     public static int Run(Startup startup, SettingsSources settings, TextWriter output, TextWriter error, Action<HeadlessPlayers>? started = null)
@@ -95,8 +91,18 @@ public static class LocalRole
                 backend.ServerToken);
             if (!ok)
                 return 2;
-            var runner = ServerRole.Create(host, startup, content, gamePort, LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty), link, admin,
-                settings.Get(ServerBackendLink.OstHostKey) ?? Loopback);
+            Vork.Common.Networking.ServerEngineRunner runner;
+            try
+            {
+                runner = ServerRole.Create(host, startup, content, gamePort, LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty), link, admin,
+                    settings.Get(ServerBackendLink.OstHostKey) ?? Loopback, System.Net.IPAddress.Loopback);
+            }
+            catch (Vork.Common.Networking.ListenException exception)
+            {
+                error.WriteLine("The local run cannot start: " + exception.Message);
+                return 2;
+            }
+
             runner.QuitRequested += host.RequestQuit;
             output.WriteLine("Local run: backend on meta port " + backend.MetaPort + " and game gateway port " + backend.GameGatewayPort + ", server on UDP port " + runner.Port + ", " + startup.App.MmClientCount + " players");
             started?.Invoke(players);

@@ -1,5 +1,4 @@
 using Client.Scripts.App;
-using Client.Scripts.Utils.EnviromentSetup;
 using Vork.Common.Logger;
 using Vork.Settings;
 
@@ -11,12 +10,36 @@ public static class Program
     /// <summary>Roles that run in this build.</summary>
     public static readonly IReadOnlyList<string> AvailableRoles = ["local", "server", "backend", "bots"];
 
-    public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+    // The process's output once Main has made it log lines; none when Run is called on its own (tests).
+    private static StampedLines? _stdout;
+    private static StampedLines? _stderr;
+
+    public static int Main(string[] args)
+    {
+        if (IsHelp(args))
+            return Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+
+        // Everything the process prints from here on is a log line with its UTC time stamp.
+        var shared = new Lock();
+        _stdout = new StampedLines(Console.Out, TimeProvider.System, shared);
+        _stderr = new StampedLines(Console.Error, TimeProvider.System, shared);
+        Console.SetOut(_stdout);
+        Console.SetError(_stderr);
+        try
+        {
+            return Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+        }
+        finally
+        {
+            Console.Out.Flush();
+            _stdout.File?.Dispose();
+        }
+    }
 
     /// <summary>Exit codes: 0 help, 2 bad settings (one line on <paramref name="error"/>), 3 a role that is not built yet; the server role ends with 0 on SIGTERM or Ctrl+C.</summary>
     public static int Run(string[] args, Func<string, string?> environment, TextWriter output, TextWriter error)
     {
-        if (args.Length == 0 || args.Contains("--help") || args.Contains("-h"))
+        if (IsHelp(args))
         {
             WriteHelp(output);
             return 0;
@@ -27,6 +50,8 @@ public static class Program
         try
         {
             sources = SettingsSources.Read(args, environment);
+            if (sources.Get(AppSettings.RoleKey) is "server" or "local" && !OpenLogFile(sources, error))
+                return 2;
             startup = Startup.Read(sources, FacadeFrameLog.Instance, Log.Info, build => Log.Build = build);
         }
         catch (SettingsException exception)
@@ -36,76 +61,54 @@ public static class Program
         }
         startup.PrefsStore.Flush();
 
-        if (startup.App.Role == "server")
-            return ServerRole.Run(startup, sources, error);
-        if (startup.App.Role == "backend")
-            return BackendRole.Run(startup, sources, error);
-        if (startup.App.Role == "bots")
-            return BotsRole.Run(startup, sources, error);
-        if (startup.App.Role == "local")
-            return LocalRole.Run(startup, sources, output, error);
+        try
+        {
+            switch (startup.App.Role)
+            {
+                case "server":
+                    return ServerRole.Run(startup, sources, error);
+                case "backend":
+                    return BackendRole.Run(startup, sources, error);
+                case "bots":
+                    return BotsRole.Run(startup, sources, error);
+                case "local":
+                    return LocalRole.Run(startup, sources, output, error);
+            }
+        }
+        catch (SettingsException exception)
+        {
+            // A setting a role reads late is as bad as one read at start: one line, exit 2.
+            error.WriteLine(exception.Message);
+            return 2;
+        }
 
         string role = startup.App.Role ?? "none";
         error.WriteLine($"The role '{role}' is not built yet; this build runs no role.");
         return 3;
     }
 
-    // What --help says of each setting: the form of its value and what it does. A setting shared by several roles
-    // is described where it first appears and named again under the roles after.
-    private static readonly Dictionary<string, (string Value, string Text)> Descriptions = new(StringComparer.Ordinal)
-    {
-        [AppSettings.RoleKey] = ("<role>", "the role to run: " + string.Join(", ", AppSettings.Roles)),
-        [SettingsSources.SettingsFileKey] = ("<file>", "a JSON settings file (a flat object of the settings here)"),
-        [LaunchSettingsFile.PathKey] = ("<file>", "the presets file (default: assets/settings/LaunchSettings.json)"),
-        [Startup.PrefsFolderKey] = ("<folder>", "where the preferences file lives (default: $XDG_DATA_HOME/vork)"),
-        [AppSettings.UseFakePoolsKey] = ("<true|false>", "network buffers from an allocating pool instead of the bucketed one"),
-        [AppSettings.CreateClientKey] = ("<true|false>", "run the game client (on with the client role)"),
-        [AppSettings.CreateServerKey] = ("<true|false>", "run a dedicated server (on with the server and local roles)"),
-        [AppSettings.CreateSpamClientsKey] = ("<true|false>", "run game-server-only load-test bots"),
-        [AppSettings.SpamClientCountKey] = ("<n>", "how many of those bots"),
-        [AppSettings.BotCreationTimeoutKey] = ("<seconds>", "between two of those bots (default 1)"),
-        [AppSettings.CreateMmClientsKey] = ("<true|false>", "run headless players that go through matchmaking (on with the bots and local roles)"),
-        [AppSettings.MmClientCountKey] = ("<n>", "how many headless players (default 2 with the bots and local roles)"),
-        [AppSettings.MmBotCreationTimeoutKey] = ("<seconds>", "between two headless players (default 1)"),
-        [AppSettings.SpeedUpTimeKey] = ("<true|false>", "servers and players run on fixed steps as fast as the machine allows"),
-        [ServerRole.GamePortKey] = ("<port>", "the matches' UDP port (0 picks a free one; default the preset's)"),
-        [ServerRole.GamesFileKey] = ("<file>", "local games (JSON) instead of the backend's"),
-        [ServerRole.ResultsFolderKey] = ("<folder>", "one result file per local game"),
-        [ServerRole.AssetsFolderKey] = ("<folder>", "the authored content (default: assets beside the program)"),
-        [ServerRole.AdminPortKey] = ("<port|off>", "the HTTP admin interface (0 picks a free one; default the preset's)"),
-        [ServerRole.AdminAddressKey] = ("<ip>", "where the admin interface listens (default 127.0.0.1; another needs a token)"),
-        [ServerRole.AdminTokenKey] = ("<token>", "secret; without one a token is written to <prefs-folder>/admin-token"),
-        [ServerBackendLink.AddressKey] = ("<host>", "the backend (default the preset's)"),
-        [ServerBackendLink.PortKey] = ("<port>", "the backend's game gateway (default the preset's)"),
-        [ServerBackendLink.HostTokenKey] = ("<token>", "secret, best as VORK_HOST_TOKEN; the backend's server token (its file <data-folder>/server-token)"),
-        [ServerBackendLink.SpoolFolderKey] = ("<folder>", "results the backend has not answered (default: results-spool in the data folder)"),
-        [ServerBackendLink.OstHostKey] = ("<host>", "the host players are sent to (default: ost_host, else the DNS name)"),
-        [BackendRoleSettings.MetaPortKey] = ("<port>", "the backend's meta gateway for clients (TCP; 0 picks a free one; default the preset's)"),
-        [BackendRoleSettings.GameGatewayPortKey] = ("<port>", "the backend's game gateway for servers (TCP; 0 picks a free one; default the preset's)"),
-        [BackendRoleSettings.ListenAddressKey] = ("<ip>", "where both gateways listen (default 127.0.0.1; another needs --server-token)"),
-        [BackendRoleSettings.DataFolderKey] = ("<folder>", "the folder of the SQLite file players.db (default: $XDG_DATA_HOME/vork)"),
-        [BackendRoleSettings.PostgresKey] = ("<string>", "secret, best as VORK_POSTGRES_CONNECTION_STRING; keeps players in PostgreSQL"),
-        [BackendRoleSettings.ServerTokenKey] = ("<token>", "secret; the token dedicated servers must show (default: made once, kept in <data-folder>/server-token)"),
-        [BackendRoleSettings.MaxConnectionsKey] = ("<n>", "links each gateway holds at once (default " + Vantor.Host.Net.FrameServerOptions.DefaultMaxConnections + ")"),
-        [BackendRoleSettings.MaxConnectionsPerAddressKey] = ("<n>", "links one address holds at once on each gateway (default " +
-            Vantor.Host.Net.FrameServerOptions.DefaultMaxConnectionsPerAddress + ")"),
-        [BackendRoleSettings.FrameTimeoutKey] = ("<seconds>", "how long a begun frame part may take to arrive before the link is dropped (default 5)"),
-        [BackendRoleSettings.SignUpsPerMinuteKey] = ("<n>", "new players one address may sign up per minute (default " + Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute + ")"),
-        [BackendRoleSettings.MatchmakerWaitKey] = ("<seconds>", "how long a search waits for company before bots fill its game (default 10)"),
-        [BackendRoleSettings.CatalogFileKey] = ("<file>", "the game catalog, checked at start (default: assets/catalog/default.json)"),
-        [BackendRoleSettings.DevelopmentKey] = ("<true|false>", "opens the development-only commands to clients"),
-        [BotsRole.LobbyKey] = ("<id>", "the lobby to search in (default the preset's)"),
-    };
+    private static bool IsHelp(string[] args) => args.Length == 0 || args.Contains("--help") || args.Contains("-h");
 
-    /// <summary>The settings --help lists, one group per role after those every role reads.</summary>
-    private static readonly IReadOnlyList<(string Title, IReadOnlyList<string> Names)> HelpGroups =
-    [
-        ("Every role:", [.. AppSettings.SettingNames, .. Startup.SettingNames, .. LaunchSettingsFile.Secrets.Select(s => s.Name)]),
-        ("Server role (--role server; without --games-file its games come from the backend):", ServerRole.SettingNames),
-        ("Backend role (--role backend):", BackendRoleSettings.SettingNames),
-        ("Bots role (--role bots; each player keeps its install token in <prefs-folder>/players/player-<n>/prefs.json):", BotsRole.SettingNames),
-        ("Local role (--role local: the backend, a server and the players in one process on 127.0.0.1 at the presets' ports):", LocalRole.SettingNames),
-    ];
+    // A server writes its log to <data folder>/Player.log as well, where the admin interface's /log reads it. A file
+    // that cannot be opened (a read-only folder) stops start-up naming it.
+    private static bool OpenLogFile(SettingsSources sources, TextWriter error)
+    {
+        if (_stdout is null || _stderr is null)
+            return true;
+        string path = Path.Combine(sources.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()), Vork.Server.GameManagement.HttpServer.LogFileName);
+        try
+        {
+            var file = new LogFile(path);
+            _stdout.File = file;
+            _stderr.File = file;
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine("The server cannot start: its log file " + path + " cannot be written: " + exception.Message);
+            return false;
+        }
+    }
 
     private static void WriteHelp(TextWriter output)
     {
@@ -114,22 +117,26 @@ public static class Program
         output.WriteLine("Usage: Vork --role <role> [--<setting> <value> ...]");
         output.WriteLine("Every setting can also come from the environment as VORK_<SETTING> (e.g. VORK_CREATE_SERVER) or from the");
         output.WriteLine("settings file; the command line wins over the environment, the environment over the file.");
-        var described = new HashSet<string>(StringComparer.Ordinal);
-        foreach ((string title, IReadOnlyList<string> names) in HelpGroups)
+        var described = new Dictionary<string, Setting>(StringComparer.Ordinal);
+        foreach ((_, string title, IReadOnlyList<Setting> settings) in SettingsTable.Groups)
         {
             output.WriteLine();
             output.WriteLine(title);
-            string[] shared = [.. names.Where(described.Contains)];
-            foreach (string name in names.Where(described.Add))
+            var shared = new List<string>();
+            foreach (Setting setting in settings)
             {
-                (string value, string text) = Descriptions.TryGetValue(name, out var description) ? description
-                    : LaunchSettingsFile.Secrets.Any(s => s.Name == name) ? ("<secret>", "an outside service's secret; the presets file holds none")
-                    : ("<value>", "");
-                output.WriteLine("  " + ("--" + name + " " + value).PadRight(36) + " " + text);
+                // A setting named above with the same form and text is only named again; one this role reads otherwise is described anew.
+                if (described.TryGetValue(setting.Name, out Setting? earlier) && earlier.ValueForm == setting.ValueForm && earlier.Text == setting.Text)
+                {
+                    shared.Add(setting.Name);
+                    continue;
+                }
+                described[setting.Name] = setting;
+                output.WriteLine("  " + ("--" + setting.Name + " " + setting.ValueForm).PadRight(36) + " " + setting.Text);
             }
-            if (shared.Length > 0)
+            if (shared.Count > 0)
                 WriteList(output, "and, as above:", shared);
-            if (names == HelpGroups[0].Names)
+            if (settings == SettingsTable.EveryRole)
                 output.WriteLine("  a secret can also be given for one environment only: --<environment>-<secret>, e.g. --production-analytics-token");
         }
         output.WriteLine();

@@ -20,8 +20,6 @@ public static class ServerBackendLink
     public const string SpoolFolderKey = "spool-folder";
     public const string OstHostKey = "ost-host";
 
-    public static readonly IReadOnlyList<string> SettingNames = [AddressKey, PortKey, HostTokenKey, SpoolFolderKey, OstHostKey];
-
     /// <summary>
     /// The link's builder for the runner, or null when the meta settings switch the backend off or name no game-gateway
     /// address. A bad setting is reported through <paramref name="refused"/> with a null result and <paramref name="ok"/> false.

@@ -32,6 +32,9 @@ public static class ServerRole
     public const string AdminPortKey = "admin-port";
     public const string AdminAddressKey = "admin-address";
 
+    /// <summary>Where the matches' UDP socket listens: loopback unless the setting opens it wider.</summary>
+    public const string ListenAddressKey = BackendRoleSettings.ListenAddressKey;
+
     /// <summary>A secret: never logged.</summary>
     public const string AdminTokenKey = "admin-token";
 
@@ -39,8 +42,7 @@ public static class ServerRole
     public const string AdminOff = "off";
 
     /// <summary>The server's own settings.</summary>
-    public static readonly IReadOnlyList<string> SettingNames =
-        [GamePortKey, GamesFileKey, ResultsFolderKey, AssetsFolderKey, AdminPortKey, AdminAddressKey, AdminTokenKey, .. ServerBackendLink.SettingNames];
+    public static IReadOnlyList<string> SettingNames { get; } = SettingsTable.Names(SettingsTable.Server);
 
     /// <summary>The initialisation states of a process without the client role, in order.</summary>
     public static readonly IReadOnlyList<string> InitialisationStates = ["Idle", "ResourceSystem", "Complete"];
@@ -58,6 +60,8 @@ public static class ServerRole
             error.WriteLine($"The setting '{GamePortKey}' must be a port from 0 to 65535.");
             return 2;
         }
+
+        System.Net.IPAddress listen = ListenAddress(settings);
 
         AdminSettings? admin;
         try
@@ -90,7 +94,8 @@ public static class ServerRole
         if (settings.Get(GamesFileKey) is null)
         {
             var meta = Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, System.Net.Dns.GetHostName());
-            backend = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok);
+            backend = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok,
+                AdvertisedHost(listen));
             if (!ok)
             {
                 return 2;
@@ -100,8 +105,19 @@ public static class ServerRole
         Log.Info("Initialisation: " + InitialisationStates[2]);
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         using QuitSignals signals = QuitSignals.Install(host);
-        ServerEngineRunner runner = Create(host, startup, content, port, source, backend, admin, settings.Get(ServerBackendLink.OstHostKey));
+        ServerEngineRunner runner;
+        try
+        {
+            runner = Create(host, startup, content, port, source, backend, admin, settings.Get(ServerBackendLink.OstHostKey) ?? AdvertisedHost(listen), listen);
+        }
+        catch (ListenException exception)
+        {
+            error.WriteLine("The server cannot start: " + exception.Message);
+            return 2;
+        }
+
         runner.QuitRequested += host.RequestQuit;
+        Log.Info("The matches' UDP socket listens on " + listen);
         Log.Info("Server listens on UDP port " + runner.Port);
         started?.Invoke(runner.Port);
         new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
@@ -114,18 +130,23 @@ public static class ServerRole
     /// <paramref name="admin"/> (none without); it runs from the host's next frame.
     /// </summary>
     /// <param name="ostHost">The host players are sent to; null: the <c>ost_host</c> environment variable.</param>
+    /// <param name="listen">Where the matches' UDP socket listens; null: loopback.</param>
     public static ServerEngineRunner Create(FrameHost host, Startup startup, ServerContent content, int port, IGameMetaContext source,
-        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null)
+        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null,
+        System.Net.IPAddress? listen = null)
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(content);
+        content.NavMesh.BuildAll();
         var serverSettings = new ServerSettings
         {
+            BuildMatchesOffFrame = true,
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
             AllowAnonymousMatches = false,
             Admin = admin,
             OstHost = ostHost,
+            ListenAddress = listen ?? System.Net.IPAddress.Loopback,
         };
         var factory = new ServerFactory(host, new CoreBufferPool(), new MessageSerializer(), content.GamePlay, port, content.Vorks, content.Maps,
             content.NavMesh, content.Templates, source, serverSettings) { GameSourceFactory = backend };
@@ -153,6 +174,15 @@ public static class ServerRole
         admin.Validate();
         return admin;
     }
+
+    /// <summary>Where the matches' UDP socket listens: the setting, else loopback.</summary>
+    internal static System.Net.IPAddress ListenAddress(SettingsSources settings) =>
+        System.Net.IPAddress.Parse(settings.GetString(ListenAddressKey, System.Net.IPAddress.Loopback.ToString()));
+
+    // A socket bound to one address can only be reached there: players are sent to it unless a setting names another
+    // host. Bound to every interface, the ost_host variable or the DNS name says where.
+    private static string? AdvertisedHost(System.Net.IPAddress listen) =>
+        listen.Equals(System.Net.IPAddress.Any) || listen.Equals(System.Net.IPAddress.IPv6Any) ? null : listen.ToString();
 
     // The launch settings' debug map when the content has it, else the content's first map.
     private static string DefaultMap(IMapDb maps, string debugMap)

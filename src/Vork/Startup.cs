@@ -19,7 +19,7 @@ public sealed class Startup
     public const string PrefsFolderKey = "prefs-folder";
 
     /// <summary>Where start-up finds its settings file, presets file and preferences, for every role.</summary>
-    public static readonly IReadOnlyList<string> SettingNames = [SettingsSources.SettingsFileKey, LaunchSettingsFile.PathKey, PrefsFolderKey];
+    public static IReadOnlyList<string> SettingNames { get; } = [SettingsSources.SettingsFileKey, LaunchSettingsFile.PathKey, PrefsFolderKey];
 
     private Startup(AppSettings app, LaunchSettings asset, LaunchSettings combined, PrefsStore prefsStore, PrefsDataProvider prefs)
     {
@@ -49,7 +49,7 @@ public sealed class Startup
     public static Startup Read(SettingsSources settings, IFrameLog log, Action<string> info, Action<string>? setBuild = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        CheckNames(settings);
+        SettingsTable.Check(settings, settings.Get(AppSettings.RoleKey));
         AppSettings app = AppSettings.From(settings);
         LaunchSettings asset = LaunchSettingsFile.Load(settings.GetString(LaunchSettingsFile.PathKey, LaunchSettingsFile.DefaultPath));
         LaunchSettingsFile.ApplySecrets(asset, settings);
@@ -61,44 +61,23 @@ public sealed class Startup
         _ = new BuildInfoSettingsCombiner(combined, new BuildInfoProvider(log), log);
         try
         {
+            // The preset's lines in the log show the ports and addresses the role runs with, the settings' over the preset's.
+            SettingsTable.MovePreset(settings, app.Role, combined.CurrentPreset());
             combined.WriteDataToLog(info, BuildInfo.Load(typeof(Startup).Assembly, log), setBuild);
         }
         catch (InvalidOperationException exception)
         {
             throw new SettingsException(exception.Message);
         }
+        foreach (string line in SettingsTable.Dump(settings, app.Role))
+            info(line);
         return new Startup(app, asset, combined, store, prefs);
     }
 
     /// <summary>Every setting the program reads.</summary>
-    public static IEnumerable<string> KnownNames()
-    {
-        IEnumerable<string> roles = AppSettings.SettingNames.Concat(SettingNames).Concat(ServerRole.SettingNames).Concat(BackendRoleSettings.SettingNames)
-            .Concat(BotsRole.SettingNames).Concat(LocalRole.SettingNames);
-        foreach (string name in roles.Distinct(StringComparer.Ordinal))
-            yield return name;
-        foreach (string secret in SecretNames())
-            yield return secret;
-    }
+    public static IEnumerable<string> KnownNames() => SettingsTable.KnownNames();
 
     /// <summary>The presets' secrets, each also for one environment only ("production-analytics-token").</summary>
-    public static IEnumerable<string> SecretNames()
-    {
-        foreach ((string secret, _) in LaunchSettingsFile.Secrets)
-        {
-            yield return secret;
-            foreach (EnvironmentType environment in Enum.GetValues<EnvironmentType>())
-                yield return environment.ToString().ToLowerInvariant() + "-" + secret;
-        }
-    }
-
-    private static void CheckNames(SettingsSources settings)
-    {
-        var known = new HashSet<string>(KnownNames(), StringComparer.Ordinal);
-        foreach (string name in settings.CommandLineNames)
-        {
-            if (!known.Contains(name))
-                throw new SettingsException($"Unknown argument '--{name}'. Try --help.");
-        }
-    }
+    public static IEnumerable<string> SecretNames() =>
+        LaunchSettingsFile.Secrets.Select(s => s.Name).Concat(SettingsTable.EnvironmentSecretNames());
 }

@@ -38,6 +38,8 @@ public sealed class PackerTests : IDisposable
             Assert.NotEmpty(new BundleArchive(path).Names);
         }
         Assert.Equal("scenes", first.Manifest.GetBundleByAssetName("Arena").Name);
+        Assert.Equal("ui", first.Manifest.GetBundleByAssetName("cheatscreen.prefab").Name);
+        Assert.Equal("fonts", first.Manifest.GetBundleByAssetName("fonts/dejavusans.ttf").Name);
         Assert.Equal(["arena_physics.prefab"], first.Manifest.SceneInfos!["arena"].Dependencies!);
         Assert.True(File.Exists(Path.Combine(_root, "a", "Resources", "Localization", "English")));
         Assert.True(File.Exists(Path.Combine(_root, "a", "StreamingAssets", "resourcesystemmanifestcontents", "RS.Manifest.data.hashCode=")));
@@ -50,6 +52,10 @@ public sealed class PackerTests : IDisposable
         { "Upper/x.json", "{}", "'Upper'" },
         { "scenes/deep/s.json", """{ "root": { "name": "S" } }""", "no subfolders" },
         { "misc/a.txt", "one", "" },
+        { "ui/shop.json", """{ "root": { "name": "Shop", "children": [{ "name": "Buy", "components": [{ "type": "Sprite" }] }] } }""", "ui/shop.json': Template 'shop', node 'Buy': component 0 has the unknown type 'Sprite'" },
+        { "ui/bank.json", """{ "root": { "name": "Bank", "components": [{ "type": "RectTransform" }, { "type": "ScrollView", "content": "Pages" }] } }""", "ui/bank.json': Template 'bank', node '<root>'" },
+        { "ui/hud.json", """{ "root": { "name": "Hud", "children": [{ "name": "Bar", "components": [{ "type": "RectTransform", "pivot": [0.5, 0.5], "anchorMax": [2, 1] }] }] } }""", "node 'Bar', component 0 (RectTransform): 'anchorMax' holds 2, outside 0 to 1" },
+        { "ui/tip.json", """{ "root": { "name": "Tip", "components": [{ "type": "RectTransform" }, { "type": "AutoHideTooltip", "header": "" }] } }""", "needs the reference 'rect'" },
     };
 
     [Theory]

@@ -13,3 +13,10 @@ public sealed class LogCollectionDefinition
 public sealed class ProcessWideStateCollectionDefinition
 {
 }
+
+/// <summary>Series of whole matches that keep several cores busy run one at a time, apart from the rest.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MatchSeriesCollection
+{
+    public const string Name = "Match series";
+}

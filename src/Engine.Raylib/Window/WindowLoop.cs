@@ -35,6 +35,9 @@ public sealed class WindowLoop
     /// <summary>The colour each frame starts from.</summary>
     public Color Background { get; init; } = Color.Black;
 
+    /// <summary>True between <see cref="Open"/> and <see cref="Close"/>.</summary>
+    public bool IsOpen { get; private set; }
+
     /// <summary>
     /// Opens the window and runs frames until it is closed, a quit is requested or <paramref name="maxFrames"/>
     /// frames ran; then quits the host and closes the window. Throws <see cref="InvalidOperationException"/> when no
@@ -42,40 +45,73 @@ public sealed class WindowLoop
     /// </summary>
     public int Run(int maxFrames = int.MaxValue)
     {
+        Open();
+        int frames = 0;
+        try
+        {
+            while (frames < maxFrames && Step())
+                frames++;
+        }
+        finally
+        {
+            Close();
+        }
+        return frames;
+    }
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when none can be opened.</summary>
+    public void Open()
+    {
         if (!_host.IsMainThread)
             throw new InvalidOperationException("The window loop must run on the frame host's main thread.");
+        if (IsOpen)
+            return;
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        RaylibApi.SetConfigFlags((ConfigFlags)0);
+        RaylibApi.SetConfigFlags(Options.Resizable ? ConfigFlags.ResizableWindow : 0);
         RaylibApi.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!RaylibApi.IsWindowReady())
         {
             _host.Quit();
             throw new InvalidOperationException("No window could be opened (is there a display? run under xvfb-run -a without one).");
         }
-        int frames = 0;
-        try
+        IsOpen = true;
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        RaylibApi.SetTargetFPS(RaylibFrameRate);
+    }
+
+    /// <summary>
+    /// Runs one frame between begin and end of drawing; <paramref name="beforePresent"/> runs after the frame's drawing
+    /// was flushed and before it is shown (where a screenshot reads what the frame drew). False, without a frame, once
+    /// the window was asked to close or a quit was requested.
+    /// </summary>
+    public bool Step(Action? beforePresent = null)
+    {
+        if (!IsOpen || _host.QuitRequested)
+            return false;
+        if (RaylibApi.WindowShouldClose())
         {
-            RaylibApi.SetExitKey(KeyboardKey.Null);
-            RaylibApi.SetTargetFPS(RaylibFrameRate);
-            while (!_host.QuitRequested && frames < maxFrames)
-            {
-                if (RaylibApi.WindowShouldClose())
-                {
-                    _host.RequestQuit();
-                    break;
-                }
-                RaylibApi.BeginDrawing();
-                RaylibApi.ClearBackground(Background);
-                _host.RunFrame();
-                RaylibApi.EndDrawing();
-                frames++;
-            }
+            _host.RequestQuit();
+            return false;
         }
-        finally
+        RaylibApi.BeginDrawing();
+        RaylibApi.ClearBackground(Background);
+        _host.RunFrame();
+        if (beforePresent is not null)
         {
-            _host.Quit();
-            RaylibApi.CloseWindow();
+            Rlgl.DrawRenderBatchActive();
+            beforePresent();
         }
-        return frames;
+        RaylibApi.EndDrawing();
+        return true;
+    }
+
+    /// <summary>Quits the host and closes the window.</summary>
+    public void Close()
+    {
+        _host.Quit();
+        if (!IsOpen)
+            return;
+        IsOpen = false;
+        RaylibApi.CloseWindow();
     }
 }

@@ -11,4 +11,7 @@ public sealed record WindowOptions
 
     /// <summary>Frames per second, or -1 for as fast as the machine allows (vertical sync is always off).</summary>
     public int TargetFrameRate { get; init; } = 30;
+
+    /// <summary>Whether the player may resize the window.</summary>
+    public bool Resizable { get; init; }
 }

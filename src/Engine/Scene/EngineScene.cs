@@ -72,6 +72,35 @@ public sealed class EngineScene
         IsLoaded = false;
     }
 
+    internal int RootIndex(SceneNode node) => _roots.IndexOf(node);
+
+    internal void MoveRoot(SceneNode node, int index)
+    {
+        int current = _roots.IndexOf(node);
+        if (current < 0)
+            return;
+        int target = Math.Clamp(index, 0, _roots.Count - 1);
+        if (current == target)
+            return;
+        _roots.RemoveAt(current);
+        _roots.Insert(target, node);
+    }
+
+    /// <summary>Destroys <paramref name="node"/> wherever it stands: in its scene, or on its own when it stands in none.</summary>
+    public static void DestroyNode(SceneNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (node.IsDestroyed)
+            return;
+        if (node.Scene is { } scene)
+        {
+            scene.Destroy(node);
+            return;
+        }
+        node.DetachForDestroy();
+        node.DestroyComponents();
+    }
+
     internal void RemoveRoot(SceneNode node) => _roots.Remove(node);
 
     internal void AddRootOnly(SceneNode node)

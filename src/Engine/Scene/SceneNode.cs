@@ -263,6 +263,45 @@ public sealed class SceneNode : IEngineObject
         return node;
     }
 
+    /// <summary>Place among the parent's children (0 first; for a root, among its scene's roots); later siblings draw on top.</summary>
+    public int SiblingIndex => Parent is not null ? Parent._children.IndexOf(this) : Scene?.RootIndex(this) ?? 0;
+
+    /// <summary>
+    /// Moves this node to <paramref name="index"/> among its parent's children, clamped to the last place, so an index
+    /// past the end (for example 2000) makes it the last sibling.
+    /// </summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            Scene?.MoveRoot(this, index);
+            return;
+        }
+        List<SceneNode> siblings = Parent._children;
+        int current = siblings.IndexOf(this);
+        int target = Math.Clamp(index, 0, siblings.Count - 1);
+        if (current == target)
+            return;
+        siblings.RemoveAt(current);
+        siblings.Insert(target, this);
+    }
+
+    /// <summary>Makes this node the last of its siblings.</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>The first node named <paramref name="name"/> below this one, depth first (children before grandchildren of later children), or none.</summary>
+    public SceneNode? FindDescendant(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            if (_children[i].Name == name)
+                return _children[i];
+            if (_children[i].FindDescendant(name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     /// <summary>Moves this node under <paramref name="parent"/> (none: a root of its scene).</summary>
     public void SetParent(SceneNode? parent, bool worldPositionStays = true)
     {

@@ -23,7 +23,12 @@ public sealed partial class Matchmaker
             if (_hosts.TryGetValue(hostId, out var host) && !ReferenceEquals(host.Connection, connection))
                 throw new MatchmakingException("The host id is held by another link (host=" + hostId + ")");
             if (host is null)
+            {
                 _hosts[hostId] = host = new GameHostRegistration(hostId, connection);
+                _log.Info("A game host registered (host=" + hostId + ";lobbies=" + string.Join(",", lobbies.Select(l => l.Value)) + ";client_endpoint="
+                    + clientHost + ":" + clientPort + ")");
+            }
+
             host.Lobbies = lobbies.ToList();
             host.ClientHost = clientHost;
             host.ClientPort = clientPort;

@@ -285,6 +285,8 @@ public sealed partial class Matchmaker
                 _games[game.Id] = game;
                 foreach (var member in game.Players)
                     _found[member.PlayerId] = game.Id;
+                _log.Info("Formed a game (game=" + game.Id.Value + ";lobby=" + lobby.Value + ";host=" + host.HostId + ";players="
+                    + string.Join(",", players.Select(p => p.PlayerId.Value)) + ")");
             }
         }
     }

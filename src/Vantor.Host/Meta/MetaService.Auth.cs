@@ -42,6 +42,7 @@ public sealed partial class MetaService
             var result = await operations.RunAsync(playerId, state =>
                 engine.GetOrCreatePlayer(state, Domain.Model.OperationSource.ClientApi, TransactionId.Generate(), parameters, true)).ConfigureAwait(false);
             session.Player = playerId;
+            log.Info("A player signed in (player=" + playerId.Value + ")");
             var used = new FactorRefs();
             used.Types_.Add(FactorRefs.Types.FactorType.InstallToken);
             return Authenticated(playerId, result.Player, result.Transaction.VersionAfterExecution.Value, used, new BoundFactors());
@@ -54,6 +55,7 @@ public sealed partial class MetaService
         var newToken = RandomNumberGenerator.GetHexString(64, lowercase: true);
         tokens.Store(newId, InstallTokenHash.Of(newToken), clock.GetUtcNow().UtcDateTime);
         session.Player = newId;
+        log.Info("A new player signed up (player=" + newId.Value + ")");
         return Authenticated(newId, created.Player, created.Transaction.VersionAfterExecution.Value, new FactorRefs(),
             new BoundFactors { InstallToken = new InstallToken { Value = newToken } });
     }

@@ -71,7 +71,25 @@ public sealed partial class PlayerStore : IPlayerDataRepository, IPlayerGameResu
             using var connection = new SqliteConnection(connectionString);
             SqliteConnection.ClearPool(connection);
         });
-        return Start(dialect, true, fileLock, static connection => Execute(connection, null, "PRAGMA journal_mode=WAL"));
+        return Start(dialect, true, fileLock, connection =>
+        {
+            Execute(connection, null, "PRAGMA journal_mode=WAL");
+            CheckPages(connection, file);
+        });
+    }
+
+    // A file whose pages are damaged is found at start, not by every later sign-in failing.
+    private static void CheckPages(DbConnection connection, string file)
+    {
+        using var command = Command(connection, null, "PRAGMA quick_check");
+        var problems = new List<string>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read() && problems.Count < 3)
+                problems.Add(reader.GetString(0).ReplaceLineEndings(" "));
+        }
+        if (problems is not ["ok"])
+            throw new StorageDamagedException("The SQLite file " + Path.GetFullPath(file) + " is damaged: " + string.Join("; ", problems));
     }
 
     /// <summary>A PostgreSQL database; the connection string is a secret and appears in no message.</summary>

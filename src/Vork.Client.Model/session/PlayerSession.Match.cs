@@ -17,7 +17,7 @@ public sealed partial class PlayerSession
     private FoundGame? _game;
     private double _lastReconnect;
     private int _reconnectAttempt;
-    private Task<GameResult>? _result;
+    private Task<(GameResult Result, int GamesCount)>? _result;
     private double _nextResultAsk;
     private int _resultAsks;
 
@@ -137,6 +137,15 @@ public sealed partial class PlayerSession
         _player.Play(_model, now);
     }
 
+    // The stored result, and the games count after it: the result names the player as the game found it, while the
+    // player's own data, once the result's transaction is played on it, holds the count that includes this game.
+    private async Task<(GameResult Result, int GamesCount)> ResultWithGamesCountAsync(Vantor.Domain.Model.GameId gameId)
+    {
+        GameResult result = await _sandbox.GetGameResultForPostCombatAsync(gameId).ConfigureAwait(false);
+        Vantor.Domain.Model.Players.PlayerSnapshotVersioned player = await _sandbox.GetPlayerAsync(false).ConfigureAwait(false);
+        return (result, GamesCountOf(player.Snapshot));
+    }
+
     private void UpdateAwaitingResult(double now)
     {
         if (_result is null)
@@ -152,17 +161,17 @@ public sealed partial class PlayerSession
 
             _resultAsks++;
             _nextResultAsk = now + _settings.ResultPollS;
-            _result = _sandbox.GetGameResultForPostCombatAsync(new Vantor.Domain.Model.GameId(_game!.GameId));
+            _result = ResultWithGamesCountAsync(new Vantor.Domain.Model.GameId(_game!.GameId));
             return;
         }
 
         if (!_result.IsCompleted)
             return;
-        Task<GameResult> done = _result;
+        Task<(GameResult Result, int GamesCount)> done = _result;
         _result = null;
         if (!done.IsCompletedSuccessfully)
             return;
-        GameResult.Player? own = done.Result.Participants.FirstOrDefault(p => p.Id.Value == PlayerId);
+        GameResult.Player? own = done.Result.Result.Participants.FirstOrDefault(p => p.Id.Value == PlayerId);
         if (own is null)
         {
             Log.Warning(Label + ": the stored result of game " + _game!.GameId + " does not name it; it searches again.");
@@ -171,7 +180,7 @@ public sealed partial class PlayerSession
         }
 
         var summary = new RizidUdirozuvGameSummary(own.Scoreline.Data);
-        GamesCount = GamesCountOf(own.Snapshot);
+        GamesCount = done.Result.GamesCount;
         var stored = new StoredGame(_game!.GameId, summary.WinnerTeam, summary.WinnerTeamScores, summary.LoseTeamScores, GamesCount);
         Log.Info(Label + ": game " + stored.GameId + " " + stored.Score + ", result stored; games count " + GamesCount);
         GameStored?.Invoke(this, stored);

@@ -16,11 +16,12 @@ public sealed class SettingsSources
     private readonly Dictionary<string, string> _file;
     private readonly Func<string, string?> _environment;
 
-    private SettingsSources(Dictionary<string, string> commandLine, Func<string, string?> environment, Dictionary<string, string> file)
+    private SettingsSources(Dictionary<string, string> commandLine, Func<string, string?> environment, Dictionary<string, string> file, string? filePath = null)
     {
         _commandLine = commandLine;
         _environment = environment;
         _file = file;
+        FilePath = filePath;
     }
 
     /// <summary>
@@ -51,11 +52,27 @@ public sealed class SettingsSources
 
         var sources = new SettingsSources(commandLine, environment, new Dictionary<string, string>(StringComparer.Ordinal));
         string? file = sources.Get(SettingsFileKey);
-        return file is null ? sources : new SettingsSources(commandLine, environment, ReadFile(file));
+        return file is null ? sources : new SettingsSources(commandLine, environment, ReadFile(file), file);
     }
 
     /// <summary>Names given on the command line, for checking them against the known ones.</summary>
     public IEnumerable<string> CommandLineNames => _commandLine.Keys;
+
+    /// <summary>Names the settings file holds, for checking them against the known ones.</summary>
+    public IEnumerable<string> FileNames => _file.Keys;
+
+    /// <summary>The settings file read, or none.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Where the value of <paramref name="name"/> comes from: "command line", "environment", "settings file", or none.</summary>
+    public string? SourceOf(string name)
+    {
+        if (_commandLine.ContainsKey(name))
+            return "command line";
+        if (!string.IsNullOrEmpty(_environment(EnvironmentName(name))))
+            return "environment";
+        return _file.ContainsKey(name) ? "settings file" : null;
+    }
 
     /// <summary>The value of <paramref name="name"/> from the first source that has it, or none.</summary>
     public string? Get(string name)

@@ -34,7 +34,23 @@ public sealed class NavMeshManager : INavMeshManager
         _meshes = meshes;
     }
 
-    /// <summary>The mesh set by the last <see cref="LoadMesh"/>, or null.</summary>
+    /// <summary>
+    /// Builds the mesh of every map now (a server does this at start, before it takes a game, so that no match's tick
+    /// waits for a first build); a map whose mesh cannot be had is left to the first tick on it, which logs it.
+    /// </summary>
+    public void BuildAll()
+    {
+        try
+        {
+            _meshes.LoadAll();
+        }
+        catch (Exception exception) when (exception is KeyNotFoundException or InvalidOperationException or Engine.Scene.TemplateException)
+        {
+            Log.Warning("A navigation mesh could not be built at start: " + exception.Message);
+        }
+    }
+
+        /// <summary>The mesh set by the last <see cref="LoadMesh"/>, or null.</summary>
     public NavMesh? Mesh => _query?.Mesh;
 
     /// <summary>How many calls changed the mesh in use (a lookup, never a build of a known map).</summary>

@@ -19,10 +19,11 @@ public interface ITemplatesProvider
 /// <summary>
 /// Templates read from the JSON files of one directory (name → name.json). The same loader runs on the
 /// headless server and the client. Names are plain file names: anything that could leave the directory
-/// is refused.
+/// is refused. Safe to call from several threads (a server builds new matches beside the running ones).
 /// </summary>
 public sealed class DirectoryTemplatesProvider : ITemplatesProvider
 {
+    private readonly Lock _lock = new();
     private readonly string _directory;
     private readonly ComponentRegistry _registry;
     private readonly Dictionary<string, NodeTemplate> _loaded = new(StringComparer.Ordinal);
@@ -34,12 +35,25 @@ public sealed class DirectoryTemplatesProvider : ITemplatesProvider
         _registry = registry;
     }
 
-    public int LoadedCount => _loaded.Count;
+    public int LoadedCount
+    {
+        get
+        {
+            lock (_lock)
+                return _loaded.Count;
+        }
+    }
 
     public NodeTemplate GetTemplateSync(string name, object referrer)
     {
         if (string.IsNullOrEmpty(name) || name.IndexOfAny(['/', '\\', ':']) >= 0 || name.Contains("..", StringComparison.Ordinal))
             throw new TemplateException($"'{name}' is not a template name.");
+        lock (_lock)
+            return GetLocked(name, referrer);
+    }
+
+    private NodeTemplate GetLocked(string name, object referrer)
+    {
         if (!_loaded.TryGetValue(name, out NodeTemplate? template))
         {
             string path = Path.Combine(_directory, name + ".json");
@@ -56,11 +70,20 @@ public sealed class DirectoryTemplatesProvider : ITemplatesProvider
 
     public void Release(object referrer)
     {
-        foreach (HashSet<object> users in _users.Values)
-            users.Remove(referrer);
+        lock (_lock)
+        {
+            foreach (HashSet<object> users in _users.Values)
+                users.Remove(referrer);
+        }
     }
 
     public void UnloadUnused()
+    {
+        lock (_lock)
+            UnloadUnusedLocked();
+    }
+
+    private void UnloadUnusedLocked()
     {
         var unused = new List<string>();
         foreach ((string name, HashSet<object> users) in _users)

@@ -3,12 +3,13 @@ using Client.Scripts.Behaviours;
 using Engine.Frame;
 using Engine.Raylib.Window;
 using Raylib_cs;
+using Vork.Testing.Window;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests.Window;
 
 /// <summary>Window tests: one window at a time on the display of <see cref="WindowDisplay"/>.</summary>
-[Collection(nameof(WindowCollection))]
+[Collection(WindowCollection.Name)]
 public class WindowLoopTests(WindowDisplay display)
 {
     private readonly WindowDisplay _display = display;

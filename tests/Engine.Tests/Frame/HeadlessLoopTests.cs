@@ -68,3 +68,41 @@ public class HeadlessLoopTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new HeadlessLoop(f.Host, rate));
     }
 }
+
+public class MonotonicClockTests
+{
+    [Theory]
+    [InlineData(-5.0)]
+    [InlineData(0.0)]
+    [InlineData(0.3)]
+    [InlineData(4.0)]
+    [InlineData(12.5)]
+    public void A_wait_never_returns_before_its_moment(double milliseconds)
+    {
+        var clock = MonotonicClock.Instance;
+        long deadline = clock.Timestamp + (long)(milliseconds * clock.Frequency / 1000.0);
+
+        clock.SleepUntil(deadline);
+
+        Assert.True(clock.Timestamp >= deadline);
+    }
+
+    [Fact]
+    public void Frames_of_a_loop_on_the_machine_clock_start_no_earlier_than_their_place_on_the_grid()
+    {
+        var clock = MonotonicClock.Instance;
+        var host = new FrameHost(clock, new RecordingLog { Trace = [] });
+        var entrance = UpdateEntrance.Create(host, "UPDATER");
+        var starts = new List<long>();
+        entrance.Updatables.Add(new TraceUpdatable("frame", []) { OnUpdate = () => starts.Add(clock.Timestamp) });
+
+        long before = clock.Timestamp;
+        new HeadlessLoop(host, 250, clock).Run(maxFrames: 12);
+
+        // However late a loaded machine wakes the loop (or it starts a new grid), no frame may start early.
+        long period = clock.Frequency / 250;
+        Assert.Equal(12, starts.Count);
+        for (int n = 1; n < starts.Count; n++)
+            Assert.True(starts[n] >= before + (n * period), $"frame {n} started {starts[n] - before} ticks after the loop, before its place {n * period}");
+    }
+}

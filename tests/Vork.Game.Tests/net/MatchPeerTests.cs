@@ -119,4 +119,44 @@ public class MatchPeerTests
         Assert.False(client.IsConnected);
         Assert.False(client.IsConnecting);
     }
+
+    // The server's UDP listener binds where it is told, loopback by default; the IPv6 any-address stands for both
+    // families' any-addresses, so a wider setting opens every interface.
+    public static TheoryData<string?, string[]> ListenAddresses => new()
+    {
+        { null, ["127.0.0.1"] },
+        { "127.0.0.1", ["127.0.0.1"] },
+        { "0.0.0.0", ["0.0.0.0"] },
+        { "::", ["0.0.0.0", "::"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListenAddresses))]
+    public void The_match_listener_binds_its_listen_address_only(string? address, string[] bound)
+    {
+        var connection = new VarerezEerverConnection(new Varereze.CoreBufferPool(), 0, new Queue<IServerPeer>(), new RecordingTelemetry(), new FixedTime(),
+            address is null ? null : IPAddress.Parse(address));
+        try
+        {
+            Assert.Equal(bound, connection.Sockets.Select(s => s.LocalEndPoint!.Address.ToString()));
+            Assert.All(connection.Sockets, s => Assert.Equal(connection.Port, s.LocalEndPoint!.Port));
+        }
+        finally
+        {
+            connection.Close();
+        }
+    }
+
+    [Fact]
+    public void A_taken_port_stops_the_match_listener_naming_the_port_and_the_address()
+    {
+        using var taken = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
+        taken.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        int port = ((IPEndPoint)taken.LocalEndPoint!).Port;
+
+        var refused = Assert.Throws<ListenException>(() =>
+            new VarerezEerverConnection(new Varereze.CoreBufferPool(), port, new Queue<IServerPeer>(), new RecordingTelemetry(), new FixedTime()));
+
+        Assert.StartsWith("The matches' UDP port " + port + " cannot be bound on 127.0.0.1: ", refused.Message, StringComparison.Ordinal);
+    }
 }

@@ -177,6 +177,53 @@ public sealed class MatchInstanceTests : IDisposable
         Assert.Contains(ServerPacketContent.GameStateDelta, toA);
     }
 
+    [Fact]
+    public void A_stored_tick_is_prepared_for_writing_only_while_a_remote_client_reads_the_world_state()
+    {
+        GameInstance instance = Debug();
+        instance.ClientManager.ConnectBot(new Vantor.GameGateway.Client.Domain.Model.BotMember(Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty,
+            new Vantor.GameGateway.Client.Domain.Model.Player(new Vantor.Domain.Model.Players.PlayerId("rob"), Vork.Scenarios.ScriptedGateway.Snapshot("rob"))));
+        for (int i = 0; i < 5; i++)
+        {
+            Frame(instance);
+        }
+
+        Assert.Single(instance.ClientManager.ConnectedClients, c => c.IsBot);
+        Assert.Null(instance.States.Prepared(instance.State.Time));
+
+        // A remote client signed in but not yet holding its first state reads nothing either.
+        var wire = new WireClient(_time);
+        wire.Join(string.Empty, "ann");
+        instance.ClientManager.Connect(wire.Client);
+        Frame(instance);
+        wire.RequestInitialState();
+        Frame(instance);
+        wire.AcknowledgeRuleBook(wire.Client.RuleBookInfo.SentVersion);
+        Frame(instance);
+        Assert.Contains(wire.Client, instance.ClientManager.ConnectedClients);
+        Assert.Null(instance.States.Prepared(instance.State.Time));
+
+        wire.AcknowledgeInitialState();
+        Frame(instance);
+        int from = instance.State.Time;
+        for (int i = 0; i < 5; i++)
+        {
+            wire.SendInput(instance.State.Time - 1);
+            Frame(instance);
+        }
+
+        for (int tick = from; tick <= instance.State.Time; tick++)
+        {
+            Assert.NotNull(instance.States.Prepared(tick));
+        }
+
+        Assert.Contains(ServerPacketContent.GameStateDelta, wire.Received(out _));
+        wire.Peer.IsConnected = false;
+        Frame(instance);
+        Frame(instance);
+        Assert.Null(instance.States.Prepared(instance.State.Time));
+    }
+
     [Theory]
     [InlineData(5000, false)]
     [InlineData(5001, true)]

@@ -51,9 +51,9 @@ internal sealed class ScriptedGameSource(bool accept) : IGameMetaContext
 
     public void RejectGame(GameId gameId, string reason) => Rejected.Add((gameId.Value, reason));
 
-    public void ExtendGame(IGameInstance gameInstance)
-    {
-    }
+    public List<(string GameId, Vork.Common.WorldState.MatchState State)> Extensions { get; } = [];
+
+    public void ExtendGame(IGameInstance gameInstance) => Extensions.Add((gameInstance.Id, gameInstance.MatchState));
 
     public List<(string GameId, List<MatchTeam> Teams, Vork.Meta.GameResults.RizidUdirozuvGameStatistics Stats)> Reports { get; } = [];
 
@@ -148,6 +148,42 @@ public sealed class RunnerTests
         runner.ShutDown();
         Assert.Single(source.Rejected);
         runner.Instances.Single().Dispose();
+    }
+
+    [Fact]
+    public void A_young_match_with_room_asks_for_players_once_a_second_and_never_once_its_combat_has_ended()
+    {
+        using var scope = RecordingLogger.Install(out _);
+        var time = new ManualTime();
+        var source = new ScriptedGameSource(true);
+        ServerEngineRunner runner = Runner(time, source);
+        source.Requests!.Enqueue(WithoutMap("young"));
+        void Play(int seconds)
+        {
+            for (int frame = 0; frame < seconds * 20; frame++)
+            {
+                time.Advance(50);
+                runner.Update();
+            }
+        }
+
+        Play(5);
+        Assert.InRange(source.Extensions.Count, 4, 5);
+        Assert.All(source.Extensions, e => Assert.True(e.State < Vork.Common.WorldState.MatchState.PostCombat));
+
+        Assert.StartsWith("Delivered", runner.ExecuteEndGameCommand("young", 1), StringComparison.Ordinal);
+        Play(1);
+        IGameInstance match = Assert.Single(runner.Instances);
+        Assert.True(match.MatchState >= Vork.Common.WorldState.MatchState.PostCombat, "the match still plays: " + match.MatchState);
+        int asked = source.Extensions.Count;
+        Play(5);
+        Assert.Equal(asked, source.Extensions.Count);
+        Assert.DoesNotContain(source.Extensions, e => e.State >= Vork.Common.WorldState.MatchState.PostCombat);
+        runner.ShutDown();
+        foreach (IGameInstance instance in runner.Instances)
+        {
+            instance.Dispose();
+        }
     }
 
     [Fact]

@@ -24,23 +24,10 @@ namespace Vork.Game.Tests.Server;
 /// </summary>
 public sealed class ServerBotMatchTests
 {
-    private const int BotsPerTeam = 6;
+    private const int BotsPerTeam = BotsOnlyGame.BotsPerTeam;
     private const int MaxFrames = 40_000;
 
-    internal static BackendGame BotsOnly(string id)
-    {
-        var teams = new StringBuilder();
-        foreach (string team in new[] { "red", "blue" })
-        {
-            teams.Append(teams.Length == 0 ? string.Empty : ",").Append("{\"id\":\"").Append(team).Append("\",\"bots\":[");
-            for (int i = 0; i < BotsPerTeam; i++)
-                teams.Append(i == 0 ? string.Empty : ",").Append("{\"id\":\"").Append(team).Append(i).Append("\",\"name\":\"Bot ").Append(i).Append("\"}");
-            teams.Append("]}");
-        }
-
-        return LocalGames.Parse("{\"games\":[{\"id\":\"" + id + "\",\"map\":\"arena\",\"teams\":[" + teams + "]}]}", new LobbyId("l"), new CatalogId("c"),
-            new CatalogVersion(1), message => throw new InvalidOperationException(message))[0];
-    }
+    internal static BackendGame BotsOnly(string id) => BotsOnlyGame.Of(id);
 
     [Fact]
     public void Twelve_bots_alone_play_from_join_to_the_end_with_a_winner_and_the_same_game_replays_the_same_match()
@@ -96,13 +83,13 @@ public sealed class ServerBotMatchTests
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 
-    private static BotMatchWatch Play(string gameId)
+    internal static BotMatchWatch Play(string gameId, int maxScore = 400)
     {
         var settings = new GamePlaySettings
         {
             MinPlayersToStartMatch = 2 * BotsPerTeam, MaxPreCombatDurationS = 5, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 900,
             PostCombatDurationS = 1, TimeToRespawnS = 2, TeamScorePerKill = 10, TeamScorePerPointCapture = 10, TeamScorePerCapturePointPerTick = 0,
-            MaxScore = 400, TokensOnGameJoinArray = [new(0, 150)], TokensPerInterval = 10, TokenAddingInterval = 5,
+            MaxScore = maxScore, TokensOnGameJoinArray = [new(0, 150)], TokensPerInterval = 10, TokenAddingInterval = 5,
         };
         var time = new SpeedUpTimeService();
         var catalog = ServerContent.Catalog();
@@ -132,5 +119,40 @@ public sealed class ServerBotMatchTests
             watch.Dispose();
             throw;
         }
+    }
+}
+
+/// <summary>
+/// Seeded matches of bots alone, several at once: neither side of the arena wins more often than chance allows. They
+/// keep four cores busy, so they run apart from the tests that wait on real sockets.
+/// </summary>
+[Collection(Vork.Server.Tests.MatchSeriesCollection.Name)]
+public sealed class TeamBalanceTests
+{
+    [Fact]
+    public void Bots_alone_win_as_often_on_either_side_of_the_arena()
+    {
+        // Forty seeded matches, four at a time: each side's wins must lie within what a fair coin gives (two-sided,
+        // 1 %), and every match must end with a winner.
+        const int Matches = 40;
+        var winners = new uint[Matches];
+        var warnings = new List<string>[Matches];
+        Parallel.For(0, Matches, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            using var scope = RecordingLogger.Install(out var log);
+            using BotMatchWatch watch = ServerBotMatchTests.Play("balance-" + i, maxScore: 200);
+            Assert.Equal(MatchState.ReadyToDispose, watch.FinalState);
+            winners[i] = watch.Winner;
+            // The test's gameplay settings name one damage-zone entry, which the rule book completes with a warning.
+            warnings[i] = [.. log.Entries.Where(e => e.Level is "Warning" or "Error" or "Exception" && e.Text?.StartsWith("The damage-zone", StringComparison.Ordinal) != true)
+                .Select(e => e.Level + ": " + e.Text)];
+        });
+
+        Assert.DoesNotContain(0u, winners);
+        var wins = winners.GroupBy(w => w).ToDictionary(g => g.Key, g => g.Count());
+        string tally = string.Join(", ", wins.Select(w => "team " + w.Key + " won " + w.Value));
+        Assert.True(wins.Count == 2, "one side won every match: " + tally);
+        Assert.True(wins.Values.All(n => n is >= 12 and <= 28), tally + " of " + Matches + ": more than chance gives");
+        Assert.Empty(warnings.SelectMany(w => w));
     }
 }

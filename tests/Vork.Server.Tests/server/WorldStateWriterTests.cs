@@ -106,10 +106,14 @@ public sealed class WorldStateWriterTests
     /// <summary>
     /// Over a fighting match that runs past the history's size, every player's delta from every tick 1 to 13 back is
     /// the bytes of the write that compares every row, with the writer's stamps leading back through the stored ticks,
-    /// and where a tick was not stored by the writer (its chain broken there).
+    /// and where a tick was not stored by the writer or stored unprepared, as a match stores it while no client reads
+    /// it (its chain broken there).
     /// </summary>
-    [Fact]
-    public void Deltas_at_every_delay_are_the_bytes_of_the_full_comparison()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(29)]
+    [InlineData(3)]
+    public void Deltas_at_every_delay_are_the_bytes_of_the_full_comparison(int unpreparedEvery)
     {
         const int players = 6;
         const int maxDelay = 13;
@@ -143,7 +147,7 @@ public sealed class WorldStateWriterTests
             match.Tick();
             if (t % 37 != 20)
             {
-                writer.Store(match.State);
+                writer.Store(match.State, prepare: unpreparedEvery == 0 || t % unpreparedEvery != 1);
             }
 
             int now = match.State.Time;
@@ -165,7 +169,7 @@ public sealed class WorldStateWriterTests
         }
 
         Assert.Equal(Vork.Common.WorldState.MatchState.Combat, match.State.WorldState.Match[1]!.StateId);
-        Assert.True(prepared > ticks * maxDelay / 2, "Most deltas are written from prepared ticks: " + prepared);
+        Assert.True(prepared > ticks * maxDelay / (unpreparedEvery is > 0 and < 5 ? 20 : 2), "Most deltas are written from prepared ticks: " + prepared);
         Assert.Empty(log.Entries.Where(e => e.Level is "Warning" or "Error").Select(e => e.Text));
     }
 }

@@ -31,6 +31,7 @@ public sealed partial class BackendProcessTests : IDisposable
             var renamed = await link.Sandbox.Exec(Command.ChangeName("Rex"), null);
             Assert.Equal("Rex", renamed.Player.Snapshot.Profile.Name);
             backend.Quit();
+            Assert.Contains("A new player signed up (player=" + playerId.Value + ")", backend.Lines);
         }
         Assert.True(File.Exists(Path.Combine(_folder, "players.db")));
 
@@ -42,7 +43,54 @@ public sealed partial class BackendProcessTests : IDisposable
             Assert.Equal(playerId, again.PlayerId);
             Assert.Equal("Rex", again.PlayerSnapshot.Profile.Name);
             backend.Quit();
+            Assert.Contains("A player signed in (player=" + playerId.Value + ")", backend.Lines);
+            Assert.DoesNotContain(backend.Lines, l => l.Contains(token, StringComparison.Ordinal));
         }
+    }
+
+    // A data folder the backend cannot use stops start-up with exit code 2, naming the file and the reason (SQLite's
+    // own for the store).
+    [Theory]
+    [InlineData("damaged pages", "the player store {data}/players.db does not open: ", "(is damaged: |database disk image is malformed)")]
+    [InlineData("a folder under a plain file", "the server token file {data}/server-token cannot be read or written: ", "Could not find a part of the path")]
+    public void A_data_folder_that_cannot_be_used_stops_start_up_naming_the_file_and_why(string fault, string named, string reason)
+    {
+        string data = Path.Combine(_folder, "data");
+        if (fault == "damaged pages")
+        {
+            // A file of a few pages written without a write-ahead log, so that every page is in the file itself.
+            Directory.CreateDirectory(data);
+            using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(data, "players.db") + ";Pooling=False"))
+            {
+                db.Open();
+                using var fill = db.CreateCommand();
+                fill.CommandText = "PRAGMA journal_mode=DELETE; CREATE TABLE filler (text TEXT); WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 400) "
+                    + "INSERT INTO filler SELECT printf('%.40d', i) FROM n;";
+                fill.ExecuteNonQuery();
+            }
+
+            using var file = File.Open(Path.Combine(data, "players.db"), FileMode.Open, FileAccess.ReadWrite);
+            Assert.True(file.Length >= 4 * 4096, "the file has too few pages to damage");
+            // The second and third pages hold the table's rows; their cells no longer read.
+            foreach (int page in new[] { 1, 2 })
+            {
+                file.Seek(page * 4096 + 8, SeekOrigin.Begin);
+                file.Write(Enumerable.Repeat((byte)0xff, 200).ToArray());
+            }
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(_folder, "plain"), "not a folder");
+            data = Path.Combine(_folder, "plain", "data");
+        }
+
+        var (code, output) = BackendProcess.RunToEnd(_folder, "--data-folder", data);
+
+        Assert.Equal(2, code);
+        Assert.Contains("The backend cannot start: " + named.Replace("{data}", data, StringComparison.Ordinal), output, StringComparison.Ordinal);
+        Assert.Matches(reason, output);
+        Assert.DoesNotContain("Backend listens", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -96,13 +144,15 @@ public sealed partial class BackendProcessTests : IDisposable
                 start.ArgumentList.Add(arg);
             }
             _process = Process.Start(start)!;
-            _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(e.Data); };
-            _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _errors.Enqueue(e.Data); };
+            _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(StampedLines.WithoutStamp(e.Data)); };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _errors.Enqueue(StampedLines.WithoutStamp(e.Data)); };
             _process.BeginOutputReadLine();
             _process.BeginErrorReadLine();
         }
 
         public int MetaPort { get; private set; }
+
+        public IReadOnlyCollection<string> Lines => _output;
 
         private string Text => string.Join("\n", _output.Concat(_errors));
 

@@ -113,8 +113,10 @@ public sealed class GatewayProcessTests : IDisposable
             await Connect(metaPort);
         for (int n = 0; n < 3; n++)
         {
-            Socket refused = await Connect(metaPort);
-            Assert.True(await ClosedByBackend(refused, TimeSpan.FromSeconds(10)), "a link past the cap was kept");
+            // The backend closes a refused link as soon as it takes it, which can reach the client before its connect
+            // completes: a connect reset is the same refusal.
+            Socket? refused = await ConnectOrReset(metaPort);
+            Assert.True(refused is null || await ClosedByBackend(refused, TimeSpan.FromSeconds(10)), "a link past the cap was kept");
         }
 
         backend.WaitFor(l => l.Contains("Connection cap reached for one address: 127.0.0.1", StringComparison.Ordinal), Patience, "the cap's warning");
@@ -225,6 +227,18 @@ public sealed class GatewayProcessTests : IDisposable
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), cancel.Token);
         return socket;
+    }
+
+    private async Task<Socket?> ConnectOrReset(int port)
+    {
+        try
+        {
+            return await Connect(port);
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset)
+        {
+            return null;
+        }
     }
 
     private void CloseAll()

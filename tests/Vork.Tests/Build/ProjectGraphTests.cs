@@ -28,6 +28,8 @@ public class ProjectGraphTests
         { "the engine knows no game project", new("Engine", ["Vork.Game"], false), "Engine must not reference Vork.Game" },
         { "the server and the client model never see each other", new("Vork.Client.Model", ["Vork.Game", "Vork.Server"], false), "Vork.Client.Model must not reference Vork.Server" },
         { "the client model is headless", new("Vork.Client.Model", ["Engine", "Engine.Raylib"], false), "Vork.Client.Model must not reference Engine.Raylib" },
+        { "the window client never sees the server", new("Vork.Client", ["Vork.Client.Model", "Vork.Server"], false), "Vork.Client must not reference Vork.Server" },
+        { "the window client never sees the backend host", new("Vork.Client", ["Engine.Raylib", "Vantor.Host"], false), "Vork.Client must not reference Vantor.Host" },
         { "a tool never needs the server", new("Vork.Packer", ["Vork.Client.Model", "Vork.Server"], false), "Vork.Packer must not reference Vork.Server" },
         { "only the executable sees the backend host", new("Vork.Game", ["Engine", "Vantor.Host"], false), "Vork.Game must not reference Vantor.Host" },
         { "a library never reaches up to a test project", new("Vork.Meta", ["Vantor", "Vork.Testing"], false), "Vork.Meta must not reference Vork.Testing" },

@@ -25,10 +25,17 @@ public sealed partial class LocalProcessTests : IDisposable
             local.WaitFor(l => Regex.IsMatch(l, "^Player " + n + " \\(.*\\) signed in: games count 0$"), Patience, "player " + n + "'s games count");
         string stored = local.WaitFor(l => StoredLine().IsMatch(l), Patience, "a stored game");
         string game = StoredLine().Match(stored).Groups[1].Value;
+        for (int n = 0; n < 2; n++)
+            local.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && l.Contains(": game " + game + " ", StringComparison.Ordinal)
+                && l.Contains("result stored", StringComparison.Ordinal), Patience, "player " + n + "'s stored game");
 
         Assert.Equal(0, local.Terminate(Patience));
         var lines = local.Lines.ToList();
         Assert.Single(lines, l => l.StartsWith("Game " + game + ":", StringComparison.Ordinal));
+        // Each player's line of the stored game counts that game; the players aimed only at enemy avatars.
+        Assert.Equal(2, lines.Count(l => l.Contains(": game " + game + " ", StringComparison.Ordinal) && l.EndsWith("result stored; games count 1", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, l => l.Contains("which is not an enemy avatar", StringComparison.Ordinal));
+        Assert.Empty(local.Unstamped);
         int stopped = lines.FindIndex(l => l.StartsWith("Local run: players and server stopped", StringComparison.Ordinal));
         Assert.True(stopped >= 0 && stopped < lines.FindIndex(l => l == "Local run stopped"), "the quit did not run in order:\n" + local.Tail());
         Assert.True(File.Exists(Path.Combine(_folder, "players.db")) || Directory.EnumerateFiles(_folder, "players.db", SearchOption.AllDirectories).Any(),

@@ -12,17 +12,22 @@ public sealed class VorkProcess : IDisposable
 {
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
+    private readonly ConcurrentQueue<string> _unstamped = new();
 
     private VorkProcess(Process process)
     {
         _process = process;
-        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _lines.Enqueue(e.Data); };
-        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _lines.Enqueue(e.Data); };
+        _process.OutputDataReceived += (_, e) => Take(e.Data);
+        _process.ErrorDataReceived += (_, e) => Take(e.Data);
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The lines without their time stamps.</summary>
     public IReadOnlyCollection<string> Lines => _lines;
+
+    /// <summary>Lines that came without a time stamp.</summary>
+    public IReadOnlyCollection<string> Unstamped => _unstamped;
 
     public bool HasExited => _process.HasExited;
 
@@ -37,6 +42,15 @@ public sealed class VorkProcess : IDisposable
             _process.Refresh();
             return _process.WorkingSet64;
         }
+    }
+
+    private void Take(string? line)
+    {
+        if (line is null)
+            return;
+        if (!StampedLines.IsStamped(line))
+            _unstamped.Enqueue(line);
+        _lines.Enqueue(StampedLines.WithoutStamp(line));
     }
 
     /// <summary>Starts the program beside the tests with <paramref name="args"/>.</summary>

@@ -21,8 +21,8 @@ public sealed class ServerBackendLinkTests : IDisposable
     [Theory]
     [InlineData("--backend-address", "10.1.2.3", "The setting 'host-token' must hold the server token of the backend at 10.1.2.3")]
     [InlineData("--backend-address", "127.0.0.1", "The setting 'host-token' must hold the server token of the backend at 127.0.0.1")]
-    [InlineData("--backend-game-port", "0", "The setting backend-game-port must be a whole number of at least 1, not '0'.")]
-    [InlineData("--backend-game-port", "70000", "The setting 'backend-game-port' must be a port from 1 to 65535.")]
+    [InlineData("--backend-game-port", "0", "The setting '--backend-game-port' must be a port from 1 to 65535, not '0'.")]
+    [InlineData("--backend-game-port", "70000", "The setting '--backend-game-port' must be a port from 1 to 65535, not '70000'.")]
     public void A_bad_backend_setting_stops_start_up_naming_it(string name, string value, string message)
     {
         using var f = new SettingsFixture();

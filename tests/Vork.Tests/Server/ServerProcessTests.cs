@@ -112,8 +112,8 @@ public sealed class ServerProcessTests : IDisposable
 
         var process = Process.Start(start)!;
         var received = new ConcurrentQueue<string>();
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) received.Enqueue(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) received.Enqueue(e.Data); };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) received.Enqueue(StampedLines.WithoutStamp(e.Data)); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) received.Enqueue(StampedLines.WithoutStamp(e.Data)); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         lines = received;
@@ -180,6 +180,104 @@ public sealed class ServerProcessTests : IDisposable
             Assert.Equal("Welcome", welcome.Content.ReadAsStringAsync().GetAwaiter().GetResult());
         using (HttpResponseMessage games = client.GetAsync("/games").GetAwaiter().GetResult())
             Assert.StartsWith("Game g1:\n", games.Content.ReadAsStringAsync().GetAwaiter().GetResult(), StringComparison.Ordinal);
+
+        // The log route answers the tail of the server's own log file: real lines, each with its UTC time stamp.
+        string logFile = Path.Combine(_folder, "Player.log");
+        using (HttpResponseMessage log = client.GetAsync("/log?s=3").GetAwaiter().GetResult())
+        {
+            string[] tail = log.Content.ReadAsStringAsync().GetAwaiter().GetResult().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(3, tail.Length);
+            Assert.All(tail, l => Assert.True(StampedLines.IsStamped(l), "a line without its time stamp: " + l));
+        }
+
+        string written = File.ReadAllText(logFile);
+        Assert.Contains("Server listens on UDP port ", written, StringComparison.Ordinal);
+        Assert.DoesNotContain(token, written, StringComparison.Ordinal);
+        Assert.DoesNotContain("\n\n", written, StringComparison.Ordinal);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(logFile));
+    }
+
+    [Fact]
+    public void A_server_whose_backend_is_down_quits_on_sigterm_with_one_line_and_no_stack_trace()
+    {
+        int closed;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            closed = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+
+        using var process = Launch(out var lines, "--role", "server", "--game-port", "0", "--admin-port", "off", "--prefs-folder", _folder, "--assets-folder", Assets(),
+            "--backend-address", "127.0.0.1", "--backend-game-port", closed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--host-token", "token-of-no-backend");
+        try
+        {
+            Assert.True(WaitForPort(process, lines) > 0, "the server did not start: " + string.Join("\n", lines));
+            Assert.Equal(0, Terminate(process));
+            Assert.Single(lines, l => l.StartsWith("Warning: The backend was not told that this server stops hosting: ", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    // Each start is refused with exit code 2 and one line that names the cause: {udp} and {tcp} stand for a port this
+    // test holds, {file} for a settings file with a misspelt name, {blocked} for a data folder under a plain file.
+    public static TheoryData<string[], string> Refusals => new()
+    {
+        { ["--game-port", "abc"], "The setting '--game-port' must be a port from 0 to 65535, not 'abc'." },
+        { ["--gmae-port", "0"], "Unknown argument '--gmae-port'. Try --help." },
+        { ["--lobby", "x"], "The setting '--lobby' is not one the server role reads. Try --help." },
+        { ["--settings", "{file}"], "holds the unknown setting 'admin-prot'" },
+        { ["--game-port", "{udp}"], "The server cannot start: The matches' UDP port {udp} cannot be bound on 127.0.0.1" },
+        { ["--admin-port", "{tcp}"], "The server cannot start: The admin interface's TCP port {tcp} cannot be bound on 127.0.0.1" },
+        { ["--prefs-folder", "{blocked}"], "The server cannot start: its log file {blocked}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_start_the_server_cannot_make_exits_2_naming_why(string[] given, string expected)
+    {
+        using var udp = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
+        udp.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        using var tcp = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        tcp.Start();
+        string plain = Path.Combine(_folder, "plain");
+        File.WriteAllText(plain, "not a folder");
+        var values = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["{udp}"] = ((System.Net.IPEndPoint)udp.LocalEndPoint!).Port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["{tcp}"] = ((System.Net.IPEndPoint)tcp.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["{file}"] = Path.Combine(_folder, "settings.json"),
+            ["{blocked}"] = Path.Combine(plain, "data"),
+        };
+        File.WriteAllText(values["{file}"], "{\"admin-prot\": 0}");
+        string Fill(string text) => values.Aggregate(text, (t, v) => t.Replace(v.Key, v.Value, StringComparison.Ordinal));
+        var args = new List<string> { "--role", "server", "--game-port", "0", "--admin-port", "0", "--prefs-folder", _folder, "--assets-folder", Assets(),
+            "--games-file", Path.Combine(_folder, "none.json") };
+        for (int i = 0; i < given.Length; i += 2)
+        {
+            int at = args.IndexOf(given[i]);
+            if (at >= 0)
+                args.RemoveRange(at, 2);
+            args.AddRange([given[i], Fill(given[i + 1])]);
+        }
+
+        File.WriteAllText(Path.Combine(_folder, "none.json"), "{\"games\":[]}");
+        using var process = Launch(out var lines, [.. args]);
+        bool ended = process.WaitForExit(60_000);
+        if (!ended)
+            process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        Assert.True(ended, "the server did not stop: " + string.Join("\n", lines.TakeLast(20)));
+        Assert.Equal(2, process.ExitCode);
+        Assert.Contains(lines, l => l.Contains(Fill(expected), StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.StartsWith("Unhandled", StringComparison.Ordinal));
     }
 
     // A signed-in connection that sends a second sign-in naming someone else keeps its seat: the server refuses

@@ -104,7 +104,9 @@ public class LaunchSettingsTests
                 "AppStoreAppId: ",
                 "AnalyticsUrl: ",
             ],
-            f.Info);
+            f.Info.TakeWhile(l => !l.StartsWith("Setting ", StringComparison.Ordinal)));
+        // After the presets, one line per setting given, a secret only as set.
+        Assert.Contains("Setting analytics-token = (set) (command line)", f.Info);
         foreach (string secret in secrets)
             Assert.DoesNotContain(f.Info.Concat(f.Log.Lines), line => line.Contains(secret, StringComparison.Ordinal));
         Assert.DoesNotContain(secrets, s => File.ReadAllText(Path.Combine(f.PrefsFolder, PrefsStore.FileName)).Contains(s, StringComparison.Ordinal));

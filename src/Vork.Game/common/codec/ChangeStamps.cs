@@ -12,7 +12,8 @@ namespace Common.Packer;
 /// skips the test of a row stamped at tb or before, and writes the no-change bit of a table last changed at tb or
 /// before without walking it. Stamps describe their set only while its write stamp is the one they were made at,
 /// and lead back only through predecessors whose write stamps are still the ones they were compared at. The arrays
-/// are made with the stamps and grow when a table outgrows them, which a match does rarely.
+/// are made with the stamps, take the room of each table the first time it is stamped (the rows its match reserved),
+/// and grow only when a table outgrows that.
 /// </summary>
 public sealed class ChangeStamps
 {
@@ -80,7 +81,8 @@ public sealed class ChangeStamps
     /// </remarks>
     public static unsafe void StampTable<TBody>(TableRows previous, TableRows current, ChangeStamps? before, ChangeStamps stamps)
         where TBody : ISectionBody =>
-        Stamp(TBody.Ordinal, previous.Ids, previous.Rows, current.Ids, current.Rows, before, stamps, &SameIdRows<TBody>, &Unchanged<TBody>);
+        Stamp(TBody.Ordinal, previous.Ids, previous.Rows, current.Ids, current.Rows, current.Table is ITableRoom room ? room.Capacity : 0, before, stamps,
+            &SameIdRows<TBody>, &Unchanged<TBody>);
 
     private static unsafe void Stamp(
         int table,
@@ -88,6 +90,7 @@ public sealed class ChangeStamps
         ReadOnlySpan<object> previousRows,
         ReadOnlySpan<uint> ids,
         ReadOnlySpan<object> rows,
+        int room,
         ChangeStamps? before,
         ChangeStamps stamps,
         delegate*<ReadOnlySpan<object>, ReadOnlySpan<object>, ReadOnlySpan<int>, Span<int>, int, bool> sameIdRows,
@@ -96,7 +99,7 @@ public sealed class ChangeStamps
         ArgumentNullException.ThrowIfNull(stamps);
         int tick = stamps.Tick;
         int n = ids.Length;
-        Span<int> since = stamps.Room(table, n);
+        Span<int> since = stamps.Room(table, n, room);
         stamps._rows[table] = n;
         if (before is null)
         {
@@ -167,12 +170,14 @@ public sealed class ChangeStamps
         where TBody : ISectionBody =>
         !(TBody.HasUpdates && TBody.Changed(previousRow, row)) && !TBody.Resent(previousRow, row);
 
-    private Span<int> Room(int table, int rows)
+    // Room for the rows now, and at once for all the table has room for: a match reserves its tables' rows before its
+    // first tick, so the stamps of each of its states grow once, when first made, not row by row over the match.
+    private Span<int> Room(int table, int rows, int tableRoom)
     {
         int[] since = _since[table];
-        if (since.Length < rows)
+        if (since.Length < rows || since.Length < tableRoom)
         {
-            since = new int[Math.Max(rows, 2 * since.Length)];
+            since = new int[Math.Max(Math.Max(rows, tableRoom), 2 * since.Length)];
             _since[table] = since;
         }
 

@@ -18,7 +18,9 @@ public sealed class RowCache
 
     /// <summary>The bits of a kept row's first word (the widest write of the packer's one-word path).</summary>
     public const int Chunk = BitPacker.WordBits;
-    private const int FirstRoom = 16;
+    // Every table has room from the start for what a fighting match's tables hold (a table first written or first
+    // grown late in a match, the first vork in a damage zone or the seventeenth weapon, takes nothing then).
+    private const int FirstRoom = 64;
 
     private readonly BitPacker _encoder = new();
     private readonly byte[] _buffer = new byte[32];
@@ -31,6 +33,10 @@ public sealed class RowCache
     public RowCache(int tables)
     {
         _tables = new Rows[tables];
+        for (int i = 0; i < tables; i++)
+        {
+            Grow(ref _tables[i], FirstRoom - 1);
+        }
     }
 
     /// <summary>

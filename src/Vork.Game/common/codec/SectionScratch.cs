@@ -11,19 +11,23 @@ public readonly record struct UpdatedIndex(int Personal, int Base, int Current);
 
 /// <summary>
 /// The index lists one section walk fills; owned by a packer and reused by every table and every call, so a walk
-/// allocates nothing once the lists have grown. Calls on one scratch must not overlap.
+/// allocates nothing once the lists have grown. They start with room for a table of a fighting match (its largest
+/// hold some hundred rows), so that a table that first grows large late in a match takes nothing then. Calls on one
+/// scratch must not overlap.
 /// </summary>
 public sealed class SectionScratch
 {
-    public readonly List<AddedIndex> Added = new(12);
-    public readonly List<DeletedIndex> Deleted = new(12);
-    public readonly List<UpdatedIndex> Updated = new(12);
+    private const int Room = 256;
+
+    public readonly List<AddedIndex> Added = new(Room);
+    public readonly List<DeletedIndex> Deleted = new(Room);
+    public readonly List<UpdatedIndex> Updated = new(Room);
 
     /// <summary>The kept rows a walk that withholds nothing still has to compare, in the order of <see cref="Updated"/>.</summary>
-    public readonly List<UpdatedIndex> Compared = new(12);
-    public readonly List<uint> AddIds = new(12);
-    public readonly List<int> DelIndices = new(12);
-    public readonly List<int> UpdIndices = new(12);
+    public readonly List<UpdatedIndex> Compared = new(Room);
+    public readonly List<uint> AddIds = new(Room);
+    public readonly List<int> DelIndices = new(Room);
+    public readonly List<int> UpdIndices = new(Room);
 
     /// <summary>The receiver-independent bits of prepared deltas kept for the other receivers of one tick.</summary>
     public readonly SharedSections Shared = new();

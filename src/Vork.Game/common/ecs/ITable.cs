@@ -21,3 +21,9 @@ public interface ITable
     /// <summary>Removes the row of entity <paramref name="id"/> if there is one.</summary>
     void Delete(uint id);
 }
+
+/// <summary>A table that knows the rows it has room for (reserved for its match, or grown to) before it must grow.</summary>
+internal interface ITableRoom
+{
+    int Capacity { get; }
+}

@@ -8,7 +8,7 @@ namespace Common.ECS;
 /// The derived table says how a row object is taken from and given back to its pool. The row array is always one
 /// the table made itself, so row objects go into it through <see cref="OwnArrays"/>.
 /// </summary>
-public abstract class IdSortedTable<TRow> : ITable
+public abstract class IdSortedTable<TRow> : ITable, ITableRoom
     where TRow : class
 {
     /// <summary>Rows of a new table, and the rows added each time a full table grows.</summary>
@@ -26,7 +26,7 @@ public abstract class IdSortedTable<TRow> : ITable
     public int Count => _count;
 
     /// <summary>Length of the row arrays.</summary>
-    internal int Capacity => _ids.Length;
+    public int Capacity => _ids.Length;
 
     /// <summary>The row object of entity <paramref name="id"/>, or null when the entity has no row.</summary>
     public TRow? this[uint id]

@@ -56,6 +56,31 @@ public sealed class GameStateHistory : IGameStateHistory
         }
     }
 
+    /// <summary>
+    /// A history whose slots are <paramref name="slots"/>: states of one pool group that a match which ended left
+    /// empty, taken up again with the room their tables grew to. Each slot starts anew as a new history's does: tick
+    /// −1, no rule book and <paramref name="projectiles"/> as its projectile world (or, when that is none, the world of
+    /// the first state copied into it). The slots must belong to no other history while this one lives.
+    /// </summary>
+    public GameStateHistory(IReadOnlyList<GameState> slots, World? projectiles)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        ArgumentOutOfRangeException.ThrowIfLessThan(slots.Count, 1);
+        _history = new GameState[slots.Count];
+        for (int i = 0; i < slots.Count; i++)
+        {
+            GameState slot = slots[i] ?? throw new ArgumentException("A slot is missing.", nameof(slots));
+            if (!ReferenceEquals(slot.Pools, slots[0].Pools))
+                throw new ArgumentException("The slots belong to different pool groups.", nameof(slots));
+            slot.Clear();
+            slot.WorldState.MarkChanged();
+            slot.Time = -1;
+            slot.RuleBook = null;
+            slot.Projectiles = projectiles;
+            _history[i] = slot;
+        }
+    }
+
     public uint RuleBookVersion { get; private set; }
 
     public int LastTick { get; private set; }

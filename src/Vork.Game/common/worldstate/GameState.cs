@@ -11,8 +11,10 @@ namespace Vork.Common;
 /// </summary>
 /// <remarks>
 /// A state keeps its projectile world once it has one (<see cref="Copy"/> only fills an empty reference), so a
-/// state must never be reused for another match: wherever states are pooled or kept in histories, they belong to
-/// one match and are dropped with it.
+/// state must never be reused for another match as it stands: wherever states are pooled or kept in histories, they
+/// belong to one match and are dropped with it, or emptied and taken up whole by a new history
+/// (<see cref="Vork.Common.Match.GameStateHistory(IReadOnlyList{GameState}, ProjectileWorld)"/>), which sets their
+/// tick, rule book and projectile world anew.
 /// </remarks>
 public sealed class GameState
 {

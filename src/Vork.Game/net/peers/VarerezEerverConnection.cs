@@ -8,14 +8,12 @@ using Varereze.DebugTools;
 namespace Vork.Common.Networking;
 
 /// <summary>
-/// The server's UDP listener: one threaded smart socket per address (by default the IPv4 and the IPv6
-/// any-address, on one port), a server peer per client endpoint, made on the endpoint's first payload and
-/// appended once to the connected-peer queue. Driven from the server runner's main thread.
+/// The server's UDP listener: one threaded smart socket per listen address (by default the loopback address only),
+/// a server peer per client endpoint, made on the endpoint's first payload and appended once to the connected-peer
+/// queue. Driven from the server runner's main thread.
 /// </summary>
 public sealed class VarerezEerverConnection : SmartReceiverBase
 {
-    private static readonly IPAddress[] AnyAddresses = [IPAddress.Any, IPAddress.IPv6Any];
-
     private readonly BufferPoolBase _bufferPool;
     private readonly List<SmartSock> _socks = [];
     private readonly Queue<IServerPeer> _connectedPeers;
@@ -23,15 +21,18 @@ public sealed class VarerezEerverConnection : SmartReceiverBase
     private readonly IPacketSizeTelemetry _telemetry;
     private readonly ITime _time;
 
-    public VarerezEerverConnection(BufferPoolBase bufferPool, int port, Queue<IServerPeer> connectedPeers, IPacketSizeTelemetry telemetry, ITime time)
-        : this(bufferPool, port, connectedPeers, telemetry, time, AnyAddresses, new Logger.StaticLoggerWrapper(), SystemMillisecondClock.Instance, RandomSessionIdSource.Instance)
+    /// <param name="listenAddress">Where to listen; null: loopback only. The IPv6 any-address listens on every interface, IPv4 and IPv6.</param>
+    public VarerezEerverConnection(BufferPoolBase bufferPool, int port, Queue<IServerPeer> connectedPeers, IPacketSizeTelemetry telemetry, ITime time,
+        IPAddress? listenAddress = null)
+        : this(bufferPool, port, connectedPeers, telemetry, time, AddressesOf(listenAddress ?? IPAddress.Loopback), new Logger.StaticLoggerWrapper(),
+            SystemMillisecondClock.Instance, RandomSessionIdSource.Instance)
     {
     }
 
     /// <summary>
     /// Listens on <paramref name="port"/> (0: a free port, the same for every address) of each of
-    /// <paramref name="listenAddresses"/>. An address that cannot be bound is logged and left out, unless none
-    /// can be bound at all.
+    /// <paramref name="listenAddresses"/>. An address that cannot be bound closes what was opened and throws
+    /// <see cref="ListenException"/> naming the address, the port and the reason.
     /// </summary>
     public VarerezEerverConnection(BufferPoolBase bufferPool, int port, Queue<IServerPeer> connectedPeers, IPacketSizeTelemetry telemetry, ITime time,
         IReadOnlyList<IPAddress> listenAddresses, ILogger logger, IMillisecondClock clock, ISessionIdSource sessionIds)
@@ -44,6 +45,11 @@ public sealed class VarerezEerverConnection : SmartReceiverBase
         ArgumentNullException.ThrowIfNull(logger);
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
+        if (listenAddresses.Count == 0)
+        {
+            throw new ArgumentException("The match listener needs an address.", nameof(listenAddresses));
+        }
+
         _bufferPool = bufferPool;
         _connectedPeers = connectedPeers;
         _telemetry = telemetry;
@@ -61,14 +67,18 @@ public sealed class VarerezEerverConnection : SmartReceiverBase
             catch (SocketException exception)
             {
                 threadSock.Close();
-                logger.Warning(string.Format(CultureInfo.InvariantCulture, "The match listener could not bind {0} port {1}: {2}", address, Port, exception.Message));
+                Close();
+                throw new ListenException(string.Format(CultureInfo.InvariantCulture, "The matches' UDP port {0} cannot be bound on {1}: {2}", Port, address,
+                    exception.Message), exception);
             }
         }
+    }
 
-        if (_socks.Count == 0)
-        {
-            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "The match listener could not bind any address on port {0}", port));
-        }
+    /// <summary>The addresses a listen address stands for: the IPv6 any-address for both families' any-addresses.</summary>
+    public static IReadOnlyList<IPAddress> AddressesOf(IPAddress listenAddress)
+    {
+        ArgumentNullException.ThrowIfNull(listenAddress);
+        return listenAddress.Equals(IPAddress.IPv6Any) ? [IPAddress.Any, IPAddress.IPv6Any] : [listenAddress];
     }
 
     /// <summary>The port every listening socket uses; reported to the backend as the game port.</summary>

@@ -83,6 +83,9 @@ public sealed partial class AutoServer : IDisposable
     /// (0 takes a free one) and serves files from <paramref name="docRoot"/>. When none binds, <see cref="Port"/>
     /// stays 0 and nothing listens.
     /// </summary>
+    /// <summary>Why the last port tried could not be bound; none when one was.</summary>
+    public string? BindFailure { get; private set; }
+
     public void Start(string docRoot, ushort portsFrom, ushort portsTo)
     {
         ArgumentNullException.ThrowIfNull(docRoot);
@@ -101,9 +104,10 @@ public sealed partial class AutoServer : IDisposable
             {
                 Task.Run(() => app.StartAsync()).GetAwaiter().GetResult();
             }
-            catch (Exception)
+            catch (Exception exception)
             {
-                // A port that cannot be bound is skipped.
+                // A port that cannot be bound is skipped; the reason of the last one is kept.
+                BindFailure = (exception.InnerException ?? exception).Message;
                 Task.Run(() => app.DisposeAsync().AsTask()).GetAwaiter().GetResult();
                 continue;
             }

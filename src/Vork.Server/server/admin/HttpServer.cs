@@ -3,6 +3,7 @@ using Client.Utility;
 using Server.GameManagement;
 using Server.Tool;
 using Vork.Common.Logger;
+using Vork.Common.Networking;
 
 namespace Vork.Server.GameManagement;
 
@@ -36,7 +37,7 @@ public sealed partial class HttpServer : IService
         _logPath = Path.GetFullPath(settings.DataFolder);
     }
 
-    /// <summary>The port listened on; 0 while the interface is off.</summary>
+    /// <summary>The port listened on; 0 before <see cref="Start"/>.</summary>
     public ushort Port => _www?.Port ?? 0;
 
     /// <summary>The file the token made at start was written to; none when the token is a setting.</summary>
@@ -65,8 +66,7 @@ public sealed partial class HttpServer : IService
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                Log.Error("The admin interface is off: its token file cannot be written in " + _logPath + ": " + exception.Message);
-                return;
+                throw new ListenException("The admin interface cannot start: its token file cannot be written in " + _logPath + ": " + exception.Message, exception);
             }
 
             Log.Info("The admin token was written to " + TokenFile);
@@ -75,10 +75,16 @@ public sealed partial class HttpServer : IService
         var www = new AutoServer("API", token, _settings.Address, _settings.Clock, _settings.RequestWait, _settings.HeadersTimeout, _settings.MaxConnections);
         RegisterRoutes(www);
         www.Start(DocumentFolder, (ushort)_settings.Port, (ushort)_settings.Port);
+        if (www.Port == 0)
+        {
+            // Running without the interface is asked for with "off"; a port that is taken stops the server instead.
+            www.Stop();
+            throw new ListenException(string.Format(CultureInfo.InvariantCulture, "The admin interface's TCP port {0} cannot be bound on {1}: {2}", _settings.Port,
+                _settings.Address, www.BindFailure ?? "unknown reason"));
+        }
+
         _www = www;
-        Log.Info(www.Port == 0
-            ? string.Format(CultureInfo.InvariantCulture, "The admin interface is off: port {0} on {1} cannot be bound", _settings.Port, _settings.Address)
-            : string.Format(CultureInfo.InvariantCulture, "The admin interface listens on http://{0}:{1}/", AddressText(), www.Port));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "The admin interface listens on http://{0}:{1}/", AddressText(), www.Port));
     }
 
     public void Update() => _www?.HandleRequestSynchronously();

@@ -127,6 +127,22 @@ public sealed partial class GameClientManager : IGameClientManager
         ReplaceAbsentPlayers();
     }
 
+    public bool SendsWorldStates
+    {
+        get
+        {
+            foreach (IConnectedClient client in _connectedClients)
+            {
+                if (!client.IsBot && client.IsInitialGameStateAcknowledged)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public void PostTick(GameState gs)
     {
         ArgumentNullException.ThrowIfNull(gs);

@@ -23,4 +23,10 @@ public interface IGameClientManager
     void PreTick(GameState gs);
 
     void PostTick(GameState gs);
+
+    /// <summary>
+    /// True when the next <see cref="PostTick"/> writes a world state for some remote client (one connected whose
+    /// first state is acknowledged); bots read the state itself.
+    /// </summary>
+    bool SendsWorldStates { get; }
 }

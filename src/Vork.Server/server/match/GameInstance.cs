@@ -15,7 +15,7 @@ namespace Vork.Common.Match;
 
 /// <summary>
 /// One hosted match: it owns its game state, physics world, histories, input queue, clients and random generator
-/// (the pools are the process's). Each update adds the frame time to a capacitor and runs at most one 50 ms tick.
+/// (the pools are the process's, or its stock's). Each update adds the frame time to a capacitor and runs at most one 50 ms tick.
 /// </summary>
 public sealed partial class GameInstance : IGameInstance
 {
@@ -109,11 +109,18 @@ public sealed partial class GameInstance : IGameInstance
 
     public double InstanceCreationTime { get; }
 
+    /// <summary>The stock the match was built on (its own pools and history states), or none when it draws on the
+    /// runner's pools; the runner hands it to the next match once this one is disposed.</summary>
+    public MatchStock? Stock { get; init; }
+
     /// <summary>What the match reserved of the shared pools; given back when it is disposed.</summary>
     public MatchReservation Reservation { get; }
 
     /// <summary>The match's history of stored ticks; for tests and tools on the main thread.</summary>
     internal IGameStateHistory History => _states.History;
+
+    /// <summary>The match's writer of stored ticks; for tests and tools on the main thread.</summary>
+    internal WorldStateWriter States => _states;
 
     /// <summary>The match's state; for tests and tools on the main thread.</summary>
     public GameState State => _gameState;
@@ -234,7 +241,8 @@ public sealed partial class GameInstance : IGameInstance
         {
             _navMesh.LoadMesh(_map.TemplateId, Id, _gameState.Time);
             _sampler.Sample("NavMesh.LoadMesh");
-            _states.Store(_gameState);
+            // Preparing a tick for writing serves only the remote clients' sends: a match of bots alone skips it.
+            _states.Store(_gameState, ClientManager.SendsWorldStates);
             _sampler.Sample("GameStateHistory.Put");
             ClientManager.PostTick(_gameState);
             _sampler.Sample("ClientManager.PostTick");

@@ -61,10 +61,21 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
     public static VorkCatalog DefaultCatalog() => VorkCatalog.Create(new Catalog(CatalogId.Default, new CatalogVersion(1), CatalogData.Empty));
 
     public IGameInstance CreateDebug(string mapId, GameState.GameStatePools? pools, VorkCatalog? catalog) =>
-        Build(pools ?? new GameState.GameStatePools(), _debugIds(), mapId, [], catalog ?? DefaultCatalog(), ReadonlyBundle.Empty, "debug", true);
+        Build(pools ?? new GameState.GameStatePools(), null, _debugIds(), mapId, [], catalog ?? DefaultCatalog(), ReadonlyBundle.Empty, "debug", true);
 
     public IGameInstance Create(GameState.GameStatePools pools, string id, string mapId, List<Team> teams, VorkCatalog catalog, IReadonlyBundle attributes, string region) =>
-        Build(pools, id, mapId, teams, catalog, attributes, region, false);
+        Build(pools, null, id, mapId, teams, catalog, attributes, region, false);
+
+    /// <summary>
+    /// The same match as <see cref="Create(GameState.GameStatePools, string, string, List{Team}, VorkCatalog, IReadonlyBundle, string)"/>,
+    /// built on <paramref name="stock"/> (its pools and history states) and touching nothing a running match uses, so
+    /// it may be built on another thread than the one that runs the matches.
+    /// </summary>
+    public IGameInstance Create(MatchStock stock, string id, string mapId, List<Team> teams, VorkCatalog catalog, IReadonlyBundle attributes, string region)
+    {
+        ArgumentNullException.ThrowIfNull(stock);
+        return Build(stock.Pools, stock, id, mapId, teams, catalog, attributes, region, false);
+    }
 
     private static bool HasAny(IReadonlyBundle bundle)
     {
@@ -99,7 +110,7 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
         }
     }
 
-    private IGameInstance Build(GameState.GameStatePools pools, string id, string mapId, List<Team> teams, VorkCatalog catalog,
+    private IGameInstance Build(GameState.GameStatePools pools, MatchStock? stock, string id, string mapId, List<Team> teams, VorkCatalog catalog,
         IReadonlyBundle attributes, string region, bool isDebug)
     {
         ArgumentNullException.ThrowIfNull(pools);
@@ -126,7 +137,9 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             ruleBookHistory.Put(gameState.RuleBook);
             gameState.Projectiles = new World();
             new WorldStateBuilder(gameState).Init(world);
-            stateHistory = new GameStateHistory(pools, GameState.HistorySize, gameState.Projectiles);
+            stateHistory = stock is null
+                ? new GameStateHistory(pools, GameState.HistorySize, gameState.Projectiles)
+                : stock.History(gameState.Projectiles);
             stateHistory.UpdateRulebook(gameState.RuleBook);
             reservation = MatchReservation.Reserve(gameState, stateHistory, _gamePlaySettings.MaxPlayersPerMatch);
             logic = new GameLogic();
@@ -146,7 +159,7 @@ public sealed class GameInstanceFactory : IGameInstanceFactory
             var states = new WorldStateWriter(stateHistory);
             var clients = new GameClientManager(id, bots, dropTeams, metaTeams, states, ruleBookHistory, inputQueue, _time, _gamePlaySettings, settings);
             return new GameInstance(id, services, logic, gameState, states, inputQueue, _time, metaTeams, isDebug, _navMesh, attributes, world,
-                cheats, clients, ruleBookHistory, _gamePlaySettings, settings, reservation);
+                cheats, clients, ruleBookHistory, _gamePlaySettings, settings, reservation) { Stock = stock };
         }
         catch
         {

@@ -28,17 +28,25 @@ public sealed class WorldStateWriter
     public IGameStateHistory History { get; }
 
     /// <summary>
-    /// Copies <paramref name="state"/> into the history and prepares the copy for writing, stamping what changed since
-    /// the tick before when the history still holds that tick as prepared.
+    /// Copies <paramref name="state"/> into the history and, with <paramref name="prepare"/>, prepares the copy for
+    /// writing, stamping what changed since the tick before when the history still holds that tick as prepared. A
+    /// match that no client reads the tick of stores it unprepared: a later delta from or to it is written the preparing
+    /// way, and the next prepared tick starts its stamps anew, so the bytes sent are the same either way.
     /// </summary>
-    public void Store(GameState state)
+    public void Store(GameState state, bool prepare = true)
     {
         ArgumentNullException.ThrowIfNull(state);
-        GameState? previous = state.Time > int.MinValue ? Prepared(state.Time - 1) : null;
+        GameState? previous = prepare && state.Time > int.MinValue ? Prepared(state.Time - 1) : null;
         History.PutWithCopy(state);
+        int slot = SlotOf(state.Time);
+        if (!prepare)
+        {
+            _preparedStates[slot] = null;
+            return;
+        }
+
         GameState kept = History.Get(state.Time);
         MessageSerializer.PrepareForWrite(kept, ReferenceEquals(previous, kept) ? null : previous);
-        int slot = SlotOf(state.Time);
         _preparedStates[slot] = kept;
         _preparedTicks[slot] = state.Time;
     }

@@ -173,7 +173,9 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
             SpinWait.SpinUntil(() => cancel.IsCompleted, StopWait);
             if (cancel.IsFaulted)
             {
-                Log.Exception(cancel.Exception!);
+                // The usual cause is a backend that is down: one line says so, without a stack trace.
+                Exception reason = cancel.Exception!.GetBaseException();
+                Log.Warning("The backend was not told that this server stops hosting: " + reason.Message);
             }
             else if (!cancel.IsCompleted)
             {

@@ -23,7 +23,10 @@ public sealed partial class ServerEngineRunner
                     long a = _time.ElapsedMilliseconds;
                     instance.Update(frameTime);
                     double t = _time.UnscaledTime;
-                    if (instance.AllowConnectionsForS > t - instance.InstanceCreationTime
+
+                    // A match whose combat has ended takes nobody: the backend has closed its game or is about to.
+                    if (instance.MatchState < Vork.Common.WorldState.MatchState.PostCombat
+                        && instance.AllowConnectionsForS > t - instance.InstanceCreationTime
                         && instance.ClientManager.Stats.TotalClientCount < _gamePlaySettings.MaxPlayersPerMatch
                         && (float)t - instance.LastExtensionTryTime > 1.0f
                         && !_telemetry.HasPerformanceProblems)
@@ -64,6 +67,7 @@ public sealed partial class ServerEngineRunner
         try
         {
             instance.Dispose();
+            _builder.Recycle(instance);
         }
         finally
         {

@@ -40,10 +40,13 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
     private readonly GameState.GameStatePools _gameStatePools = new();
     private readonly List<IConnectedClient> _clients = [];
     private readonly List<IConnectedClient> _authenticatedClients = [];
+    private readonly List<IConnectedClient> _clientsOfPendingGames = [];
     private readonly List<IGameInstance> _instances = [];
     private readonly List<(Task<bool> Answer, IGameInstance Instance)> _awaitingAcceptance = [];
     private readonly Queue<Game> _gameRequests = new();
     private readonly BitPacker _bitPacker = new();
+    private readonly MatchBuilder _builder;
+    private string? _buildingGameId;
     private int _finishedGamesCount;
     private double _lastSeldomUpdateTime;
     private bool _shuttingDown;
@@ -64,6 +67,7 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
         _telemetry = telemetry ?? throw new ArgumentNullException(nameof(telemetry));
         _metaContext = metaContext ?? throw new ArgumentNullException(nameof(metaContext));
         _serverSettings = serverSettings ?? throw new ArgumentNullException(nameof(serverSettings));
+        _builder = new MatchBuilder(serverSettings.BuildMatchesOffFrame);
     }
 
     public List<IService> Services { get; } = [];
@@ -191,6 +195,16 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
         }
 
         _serverConnection?.Close();
+
+        // A match built or being built for a game not yet accepted is dropped with the queued games.
+        _builder.Stop();
+        while (_builder.TryTake(out Game built, out IGameInstance? instance, out _))
+        {
+            instance?.Dispose();
+            _metaContext.RejectGame(built.Id, "Shutting down");
+        }
+
+        _builder.Dispose();
         while (_gameRequests.Count > 0)
         {
             _metaContext.RejectGame(_gameRequests.Dequeue().Id, "Shutting down");
@@ -229,19 +243,78 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
         }
 
         Timed("Dispatching authenticated clients");
-        MatchMaker.ReconnectClientsToExistingInstances(_instances, _authenticatedClients);
-        Timed("ReconnectClientsToExistingInstances");
-        MatchMaker.DispatchClientsToExistingInstances(_instances, _authenticatedClients, _gamePlaySettings.MaxPlayersPerMatch);
-        Timed("DispatchClientsToExistingInstances");
-        var catalog = _metaContext.LastCatalog;
-        if (!_shuttingDown && catalog is not null && _serverSettings.AllowAnonymousMatches)
+        HoldClientsOfPendingGames();
+        try
         {
-            MatchMaker.DispatchClientsToNewInstances(_serverSettings.DefaultMapId, _gameInstanceFactory, _instances, _authenticatedClients,
-                _gamePlaySettings, _gameStatePools, catalog, _serverSettings.MaxAnonymousMatches);
-            Timed("DispatchClientsToNewInstances");
+            MatchMaker.ReconnectClientsToExistingInstances(_instances, _authenticatedClients);
+            Timed("ReconnectClientsToExistingInstances");
+            MatchMaker.DispatchClientsToExistingInstances(_instances, _authenticatedClients, _gamePlaySettings.MaxPlayersPerMatch);
+            Timed("DispatchClientsToExistingInstances");
+            var catalog = _metaContext.LastCatalog;
+            if (!_shuttingDown && catalog is not null && _serverSettings.AllowAnonymousMatches)
+            {
+                MatchMaker.DispatchClientsToNewInstances(_serverSettings.DefaultMapId, _gameInstanceFactory, _instances, _authenticatedClients,
+                    _gamePlaySettings, _gameStatePools, catalog, _serverSettings.MaxAnonymousMatches);
+                Timed("DispatchClientsToNewInstances");
+            }
+
+            RefuseUnplacedClients();
+        }
+        finally
+        {
+            _authenticatedClients.AddRange(_clientsOfPendingGames);
+            _clientsOfPendingGames.Clear();
+        }
+    }
+
+    // A client that names a game which is queued, being built or waiting for its acceptance waits for its match
+    // (a match is built over some frames) instead of being refused; it is matched once the match is hosted, and
+    // refused as before when its game is refused.
+    private void HoldClientsOfPendingGames()
+    {
+        for (int i = _authenticatedClients.Count - 1; i >= 0; i--)
+        {
+            IConnectedClient client = _authenticatedClients[i];
+            if (client.GameId.Length > 0 && FindInstance(client.GameId) is null && IsPending(client.GameId))
+            {
+                _authenticatedClients.RemoveAt(i);
+                _clientsOfPendingGames.Add(client);
+            }
+        }
+    }
+
+    private bool IsPending(string gameId)
+    {
+        foreach (Game game in _gameRequests)
+        {
+            if (string.Equals(game.Id.Value, gameId, StringComparison.Ordinal))
+            {
+                return true;
+            }
         }
 
-        RefuseUnplacedClients();
+        return IsBeingSetUp(gameId);
+    }
+
+    // Hosted, being built or waiting for its acceptance.
+    private bool IsUnderWay(string gameId) => FindInstance(gameId) is not null || IsBeingSetUp(gameId);
+
+    private bool IsBeingSetUp(string gameId)
+    {
+        if (string.Equals(_buildingGameId, gameId, StringComparison.Ordinal))
+        {
+            return true;
+        }
+
+        foreach ((Task<bool> _, IGameInstance instance) in _awaitingAcceptance)
+        {
+            if (string.Equals(instance.Id, gameId, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // A client that names no game when no match may take it is answered negatively and let go, instead of
@@ -308,44 +381,99 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
         Log.Info("Game list sent to client");
     }
 
+    // At most one new match a frame: the next queued game is handed to the builder once the one before it is built,
+    // and a built match is offered to the game source for acceptance in the frame it is taken.
     private void CreateMatchFromOneRequest()
     {
         var catalog = _metaContext.LastCatalog;
-        if (catalog is null || _gameRequests.Count == 0)
+        if (catalog is not null && _gameRequests.Count > 0 && !_builder.IsBusy)
+        {
+            long start = _time.ElapsedMilliseconds;
+            Game game = _gameRequests.Dequeue();
+            try
+            {
+                // The game source may offer a game again while its match is built or waits for its acceptance.
+                if (IsUnderWay(game.Id.Value))
+                {
+                    Log.Info("Game " + game.Id.Value + " is hosted or under way already; the repeated request is dropped");
+                    TakeBuiltMatch();
+                    return;
+                }
+
+                SubmitBuild(game, catalog);
+                _buildingGameId = game.Id.Value;
+                _stepStart = start;
+                Timed("Creating Games from MatchMaking");
+            }
+            catch (Exception exception)
+            {
+                Refuse(game, exception);
+            }
+        }
+
+        TakeBuiltMatch();
+    }
+
+    // Its own method: the build's closure is made only when a game is taken, not on every frame.
+    private void SubmitBuild(Game game, Vork.Meta.Model.VorkCatalog catalog)
+    {
+        var teams = new List<MatchTeam>();
+        foreach (var team in game.Teams)
+        {
+            teams.Add(new MatchTeam(team, _time.ElapsedMilliseconds));
+        }
+
+        var mapAttribute = game.Attributes.GetOptional("map");
+        string mapId = mapAttribute.IsEmpty ? _serverSettings.DefaultMapId : mapAttribute.Value.AsString();
+        string region = _telemetry.Region.Get() ?? string.Empty;
+        string id = game.Id.Value;
+        _builder.Submit(game, stock => _gameInstanceFactory.Create(stock, id, mapId, teams, catalog, game.Attributes, region));
+    }
+
+    private void TakeBuiltMatch()
+    {
+        if (!_builder.TryTake(out Game game, out IGameInstance? instance, out Exception? failure))
         {
             return;
         }
 
-        long start = _time.ElapsedMilliseconds;
-        Game game = _gameRequests.Dequeue();
+        _buildingGameId = null;
+
+        if (instance is null)
+        {
+            Refuse(game, failure ?? new InvalidOperationException("The match of game " + game.Id + " was not built."));
+            return;
+        }
+
         try
         {
-            var teams = new List<MatchTeam>();
-            foreach (var team in game.Teams)
-            {
-                teams.Add(new MatchTeam(team, _time.ElapsedMilliseconds));
-            }
-
-            var mapAttribute = game.Attributes.GetOptional("map");
-            string mapId = mapAttribute.IsEmpty ? _serverSettings.DefaultMapId : mapAttribute.Value.AsString();
-            IGameInstance instance = _gameInstanceFactory.Create(_gameStatePools, game.Id.Value, mapId, teams, catalog, game.Attributes,
-                _telemetry.Region.Get() ?? string.Empty);
-            _stepStart = start;
-            Timed("Creating Games from MatchMaking");
             _awaitingAcceptance.Add((_metaContext.AcceptGame(game.Id), instance));
         }
         catch (Exception exception)
         {
-            Log.Exception(exception);
-            try
-            {
-                _metaContext.RejectGame(game.Id, "The match could not be created");
-            }
-            catch (Exception rejectFailure)
-            {
-                Log.Exception(rejectFailure);
-            }
+            DisposeUnhosted(instance);
+            Refuse(game, exception);
         }
+    }
+
+    private void Refuse(Game game, Exception exception)
+    {
+        Log.Exception(exception);
+        try
+        {
+            _metaContext.RejectGame(game.Id, "The match could not be created");
+        }
+        catch (Exception rejectFailure)
+        {
+            Log.Exception(rejectFailure);
+        }
+    }
+
+    // A match that was never hosted (refused, or not accepted) is disposed and its stock kept for the next build.
+    private void DisposeUnhosted(IGameInstance instance)
+    {
+        instance.Dispose();
+        _builder.Recycle(instance);
     }
 
     private void TakeAcceptanceAnswers()
@@ -372,7 +500,7 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
                         Log.Exception(answer.Exception!);
                     }
 
-                    instance.Dispose();
+                    DisposeUnhosted(instance);
                 }
             }
             catch (Exception exception)

@@ -78,7 +78,8 @@ public sealed class ServerFactory : IServerFactory
 
     /// <summary>
     /// Builds, starts and attaches one server; it runs from the host's next frame until the host quits. A server with
-    /// listeners also opens the admin interface when its settings have one.
+    /// listeners also opens the admin interface when its settings have one. A listener that cannot bind throws
+    /// <see cref="ListenException"/> and leaves nothing open.
     /// </summary>
     public ServerEngineRunner CreateServer(Queue<IServerPeer> connectedPeers, bool disableUserCountRestriction, bool speedUp, bool openListeners,
         IEnvironmentTypeProvider? environmentTypeProvider = null)
@@ -95,7 +96,7 @@ public sealed class ServerFactory : IServerFactory
 
         var rules = new RuleBookFactory(settings, new VorkDescFactory(_vorks, _physicsTemplates));
         VarerezEerverConnection? connection = openListeners
-            ? new VarerezEerverConnection(_bufferPool, _gamePort, connectedPeers, telemetry, time)
+            ? new VarerezEerverConnection(_bufferPool, _gamePort, connectedPeers, telemetry, time, _serverSettings.ListenAddress)
             : null;
         IGameMetaContext meta = openListeners
             ? GameSourceFactory?.Invoke(telemetry, time) ?? _gameSource
@@ -109,7 +110,17 @@ public sealed class ServerFactory : IServerFactory
             runner.Services.Add(new HttpServer(runner, admin, environmentTypeProvider ?? new EnvironmentTypeProvider()));
         }
 
-        runner.Start();
+        try
+        {
+            runner.Start();
+        }
+        catch
+        {
+            // A service that cannot start (the admin port taken) stops the server: nothing it opened stays open.
+            runner.ShutDown();
+            throw;
+        }
+
         UpdateEntrance.Create(_host, "UPDATER").Updatables.Add(runner);
         return runner;
     }

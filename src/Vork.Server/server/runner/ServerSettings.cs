@@ -29,6 +29,16 @@ public sealed record ServerSettings
     /// <summary>The host players are sent to, as the settings name it; null: the <c>ost_host</c> environment variable.</summary>
     public string? OstHost { get; init; }
 
+    /// <summary>
+    /// Whether a backend game's match is built on a thread of its own (the dedicated server's way: a build then costs
+    /// the running matches' frames nothing) rather than inside the frame that takes the game. Either way one match is
+    /// built at a time and at most one is taken per frame.
+    /// </summary>
+    public bool BuildMatchesOffFrame { get; init; }
+
+    /// <summary>Where the matches' UDP socket listens; loopback unless a setting opens it wider.</summary>
+    public System.Net.IPAddress ListenAddress { get; init; } = System.Net.IPAddress.Loopback;
+
     /// <summary>The HTTP admin interface; none leaves it off.</summary>
     public AdminSettings? Admin { get; init; }
 }

@@ -51,19 +51,21 @@ public sealed class AdminTokenTests
     }
 
     [Fact]
-    public void A_port_that_cannot_be_bound_leaves_the_interface_off_and_the_log_says_so()
+    public void A_port_that_cannot_be_bound_stops_the_interface_naming_the_port_and_the_reason()
     {
+        // Running without the interface is asked for with "off"; a taken port is a refusal the server stops on.
         using var scope = RecordingLogger.InstallForProcess(out var log);
         using var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
         taken.Start();
         int port = ((IPEndPoint)taken.LocalEndpoint).Port;
         using var admin = new AdminFixture(port: port, start: false);
 
-        admin.Admin.Start();
+        var refused = Assert.Throws<Vork.Common.Networking.ListenException>(admin.Admin.Start);
         admin.Admin.Update();
 
+        Assert.StartsWith("The admin interface's TCP port " + port + " cannot be bound on 127.0.0.1: ", refused.Message, StringComparison.Ordinal);
         Assert.Equal(0, admin.Admin.Port);
-        Assert.Contains(log.Entries, entry => entry == ("Info", "The admin interface is off: port " + port + " on 127.0.0.1 cannot be bound"));
+        Assert.DoesNotContain(log.Entries, entry => entry.Text!.StartsWith("The admin interface listens", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Entries, entry => entry.Level is "Error" or "Exception");
     }
 

@@ -168,7 +168,7 @@ public static class Log
             return;
         }
 
-        string text = message + Environment.NewLine + stackTrace;
+        string text = string.IsNullOrEmpty(stackTrace) ? message : message + Environment.NewLine + stackTrace;
         switch (type)
         {
             case EngineLogType.Warning:

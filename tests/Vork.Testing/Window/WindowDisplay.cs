@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Engine.Raylib.Tests.Window;
+namespace Vork.Testing.Window;
 
 /// <summary>
 /// A display for the window tests: the one in DISPLAY, or else a virtual X server (Xvfb) started for the test run
@@ -13,9 +13,9 @@ public sealed partial class WindowDisplay : IDisposable
 
     public WindowDisplay()
     {
-        if (HasDisplay)
+        // Without a display to be had the window tests skip (see WindowFactAttribute); the fixture then has nothing to do.
+        if (HasDisplay || SkipReason is not null || FindOnPath("Xvfb") is not { } xvfb)
             return;
-        string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(NoDisplayReason);
         _xvfb = Process.Start(new ProcessStartInfo(xvfb)
         {
             ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
@@ -39,8 +39,14 @@ public sealed partial class WindowDisplay : IDisposable
     public const string NoDisplayReason =
         "No display and no Xvfb: install xvfb (apt-get install -y xvfb) or run the tests under xvfb-run -a, as .ci/run does.";
 
-    /// <summary>Whether a window can be opened here: a display is set or Xvfb can provide one.</summary>
-    public static bool Available => HasDisplay || FindOnPath("Xvfb") is not null;
+    /// <summary>The variable through which a test runner that found no display skips the window tests, with its reason.</summary>
+    public const string SkipVariable = "VORK_WINDOW_TESTS_SKIP";
+
+    /// <summary>Why the window tests skip here: the runner's reason, or no display and no Xvfb; none when a window can be opened.</summary>
+    public static string? SkipReason =>
+        Environment.GetEnvironmentVariable(SkipVariable) is { Length: > 0 } reason ? "The window tests are skipped: " + reason
+        : HasDisplay || FindOnPath("Xvfb") is not null ? null
+        : NoDisplayReason;
 
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -70,15 +76,25 @@ public sealed partial class WindowDisplay : IDisposable
     private static partial int SetEnv(string name, string value, int overwrite);
 }
 
-/// <summary>A test that opens a window; skipped, with the reason, only where no display can be had.</summary>
+/// <summary>
+/// A test that opens a window; skipped, with the reason, only where no display can be had. Each test project defines
+/// its collection "Window" over <see cref="WindowDisplay"/> so that one window opens at a time.
+/// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!WindowDisplay.Available)
-            Skip = WindowDisplay.NoDisplayReason;
+        if (WindowDisplay.SkipReason is { } reason)
+            Skip = reason;
     }
 }
 
-[CollectionDefinition(nameof(WindowCollection), DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<WindowDisplay>;
+/// <summary>The theory twin of <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowDisplay.SkipReason is { } reason)
+            Skip = reason;
+    }
+}

@@ -1,0 +1,118 @@
+#!/usr/bin/env bash
+# The server's capacity as an operator measures it: one `--role server` process pinned to one core (taskset) hosts N
+# bots-only matches of 12 bots from a games file; once all N run, it is watched for a window of seconds. Per N it
+# prints the process's share of the core, the frame median and 99th percentile (the telemetry's "tick-duration" of the
+# last minute, whole milliseconds), the lost-tick warnings ("Tick dept is too high") per minute, and the resident
+# memory per match above an idle server's. Run by hand, from the repository root:
+#
+#   bench/server-capacity.sh [core] [window seconds] [N ...]       (defaults: the last core, 60, 50 100 150 200 250)
+#
+# VORK_DLL names another build of the program to measure (default: src/Vork's Release build, built first). Everything
+# listens on 127.0.0.1 only; every server started is ended (SIGTERM, then SIGKILL after 30 s).
+set -euo pipefail
+
+root=$(cd "$(dirname "$0")/.." && pwd)
+core=${1:-$(($(nproc) - 1))}
+window=${2:-60}
+shift $(($# > 2 ? 2 : $#)) || true
+counts=("$@")
+[ ${#counts[@]} -gt 0 ] || counts=(50 100 150 200 250)
+dll=${VORK_DLL:-}
+if [ -z "$dll" ]; then
+    dotnet build -c Release "$root/src/Vork" -v q -nologo > /dev/null
+    dll="$root/src/Vork/bin/Release/net10.0/Vork.dll"
+fi
+assets="$(dirname "$dll")/assets"
+[ -d "$assets" ] || assets="$root/assets"
+token=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
+ticks_per_second=$(getconf CLK_TCK)
+work=$(mktemp -d)
+pid=
+cleanup() {
+    if [ -n "$pid" ] && kill -0 "$pid" 2> /dev/null; then
+        kill -TERM "$pid" 2> /dev/null || true
+        for _ in $(seq 1 30); do kill -0 "$pid" 2> /dev/null || break; sleep 1; done
+        kill -KILL "$pid" 2> /dev/null || true
+    fi
+    rm -rf "$work"
+}
+trap cleanup EXIT
+
+free_port() { python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()'; }
+cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+rss_kb() { awk '/^VmRSS:/ { print $2 }' "/proc/$1/status"; }
+metric() { python3 -c 'import json, sys; print(json.load(sys.stdin)["metrics"].get(sys.argv[1], 0))' "$1"; }
+
+games_file() {
+    local n=$1 file=$2
+    python3 - "$n" > "$file" << 'EOF'
+import json, sys
+n = int(sys.argv[1])
+team = lambda name: {"id": name, "bots": [{"id": f"{name}{i}", "name": f"Bot {i}"} for i in range(6)]}
+print(json.dumps({"games": [{"id": f"g{g}", "map": "arena", "teams": [team("red"), team("blue")]} for g in range(n)]}))
+EOF
+}
+
+# Starts a server on the games of the file $1; sets pid, admin and log.
+start() {
+    local dir=$work/run$RANDOM
+    mkdir -p "$dir"
+    admin=$(free_port)
+    local args=(--role server --game-port 0 --prefs-folder "$dir/prefs" --assets-folder "$assets" --admin-port "$admin"
+        --games-file "$1" --results-folder "$dir/results")
+    log=$dir/log
+    VORK_ADMIN_TOKEN=$token taskset -c "$core" dotnet "$dll" "${args[@]}" > "$log" 2>&1 &
+    pid=$!
+}
+
+metrics() { curl -s -H "Authorization: Bearer $token" "http://127.0.0.1:$admin/metrics"; }
+
+stop() {
+    kill -TERM "$pid" 2> /dev/null || true
+    for _ in $(seq 1 30); do kill -0 "$pid" 2> /dev/null || break; sleep 1; done
+    kill -KILL "$pid" 2> /dev/null || true
+    wait "$pid" 2> /dev/null || true
+    pid=
+}
+
+# A share of the core over the window, from the process's user and system ticks.
+share() { python3 -c "print(f'{($2 - $1) / $ticks_per_second / $3 * 100:.1f}')"; }
+
+echo "load average at start: $(cut -d' ' -f1-3 /proc/loadavg); core $core; window ${window} s"
+echo '{"games":[]}' > "$work/none.json"
+start "$work/none.json"
+for _ in $(seq 1 60); do metrics > /dev/null 2>&1 && break; sleep 1; done
+sleep 5
+c0=$(cpu_ticks "$pid"); sleep 20; c1=$(cpu_ticks "$pid")
+idle_rss=$(rss_kb "$pid")
+echo "idle server: CPU $(share "$c0" "$c1" 20) % of the core, RSS $((idle_rss / 1024)) MB"
+stop
+
+printf '%6s %8s %12s %10s %18s %14s %10s\n' N "CPU %" "frame med" "frame p99" "lost ticks/min" "RSS/match MB" "ramp s"
+for n in "${counts[@]}"; do
+    games_file "$n" "$work/games-$n.json"
+    started=$(date +%s)
+    start "$work/games-$n.json"
+    running=0
+    for _ in $(seq 1 900); do
+        running=$(metrics 2> /dev/null | metric games-count.last 2> /dev/null || echo 0)
+        [ "$running" -ge "$n" ] && break
+        sleep 1
+    done
+    ramp=$(($(date +%s) - started))
+    sleep 5
+    lost0=$(grep -c "Tick dept is too high" "$log" || true)
+    c0=$(cpu_ticks "$pid")
+    sleep "$window"
+    c1=$(cpu_ticks "$pid")
+    lost1=$(grep -c "Tick dept is too high" "$log" || true)
+    rss=$(rss_kb "$pid")
+    m=$(metrics)
+    med=$(echo "$m" | metric tick-duration.med.1min)
+    p99=$(echo "$m" | metric tick-duration.p99.1min)
+    per_match=$(python3 -c "print(f'{($rss - $idle_rss) / 1024 / $n:.1f}')")
+    lost=$(python3 -c "print(f'{($lost1 - $lost0) * 60 / $window:.0f}')")
+    printf '%6s %8s %9s ms %7s ms %18s %14s %10s\n' "$n" "$(share "$c0" "$c1" "$window")" "$med" "$p99" "$lost" "$per_match" "$ramp"
+    [ "$running" -ge "$n" ] || echo "       (only $running of $n matches were running)"
+    stop
+done

@@ -1,0 +1,58 @@
+// Where the pointer is and what the keys do this frame: Raylib's mouse and keyboard, or a script of the UI harness.
+using System.Numerics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Input;
+
+/// <summary>One frame of input: the pointer (the mouse stands for a touch), the wheel and the keys pressed.</summary>
+public interface IInputSource
+{
+    /// <summary>Pointer position in window pixels.</summary>
+    Vector2 PointerPosition { get; }
+
+    /// <summary>The primary button (a finger on the screen) is held.</summary>
+    bool PointerDown { get; }
+
+    /// <summary>Wheel movement this frame (positive: away from the user).</summary>
+    float Wheel { get; }
+
+    /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
+    bool KeyPressed(KeyboardKey key);
+}
+
+/// <summary>Raylib's mouse and keyboard, read on the window's thread.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    public Vector2 PointerPosition => RaylibApi.GetMousePosition();
+
+    public bool PointerDown => RaylibApi.IsMouseButtonDown(MouseButton.Left);
+
+    public float Wheel => RaylibApi.GetMouseWheelMove();
+
+    public bool KeyPressed(KeyboardKey key) => RaylibApi.IsKeyPressed(key);
+}
+
+/// <summary>Input set by code: the UI harness moves, presses and releases it between frames.</summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly HashSet<KeyboardKey> _keys = [];
+
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerDown { get; set; }
+
+    public float Wheel { get; set; }
+
+    /// <summary>Keys that count as pressed in the next frame; <see cref="EndFrame"/> forgets them.</summary>
+    public void PressKey(KeyboardKey key) => _keys.Add(key);
+
+    public bool KeyPressed(KeyboardKey key) => _keys.Contains(key);
+
+    /// <summary>Forgets the one-frame parts: keys and wheel.</summary>
+    public void EndFrame()
+    {
+        _keys.Clear();
+        Wheel = 0f;
+    }
+}

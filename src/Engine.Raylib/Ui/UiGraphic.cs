@@ -1,0 +1,146 @@
+// What the UI draws: coloured or textured rectangles and text.
+using System.Numerics;
+using System.Text;
+using Engine.Scene;
+
+namespace Engine.Raylib.Ui;
+
+/// <summary>Base of the drawn UI parts: a colour (its w is the alpha) and whether the part takes pointer hits.</summary>
+public abstract class UiGraphic : NodeComponent
+{
+    private RectTransform? _rect;
+
+    /// <summary>Red, green, blue and alpha, each 0 to 1.</summary>
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    public float Alpha
+    {
+        get => Color.W;
+        set => Color = new Vector4(Color.X, Color.Y, Color.Z, value);
+    }
+
+    public bool RaycastTarget { get; set; } = true;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The rectangle of the graphic's node.</summary>
+    public RectTransform? Rect => _rect ??= Node.GetComponent<RectTransform>();
+
+    protected void LoadGraphic(ComponentReader reader, bool raycastByDefault)
+    {
+        Color = UiRead.Color(reader, "color", Vector4.One);
+        RaycastTarget = reader.Bool("raycastTarget", raycastByDefault);
+        if (reader.Has("alpha"))
+        {
+            Alpha = reader.Float("alpha");
+            UiRead.InUnit(reader, "alpha", Alpha);
+        }
+    }
+
+    protected override void Validate(ComponentReader reader)
+    {
+        if (Node.GetComponent<RectTransform>() is null)
+            throw reader.Error("needs a RectTransform on its node");
+    }
+}
+
+/// <summary>A rectangle filled with a colour, or a PNG image tinted by it; corners rounded by <see cref="Roundness"/>.</summary>
+public sealed class UiImage : UiGraphic
+{
+    /// <summary>The asset key of a PNG image, or none for a plain fill.</summary>
+    public string? Image { get; set; }
+
+    /// <summary>Corner rounding, 0 (square) to 1 (half the shorter side).</summary>
+    public float Roundness { get; set; }
+
+    /// <summary>Width of an outline drawn in <see cref="OutlineColor"/>, in canvas units; 0 draws none.</summary>
+    public float Outline { get; set; }
+
+    public Vector4 OutlineColor { get; set; } = new(0f, 0f, 0f, 1f);
+
+    protected override void Load(ComponentReader reader)
+    {
+        LoadGraphic(reader, raycastByDefault: true);
+        Image = reader.String("image");
+        if (Image is { Length: 0 })
+            throw reader.Error("'image' names no asset");
+        Roundness = reader.Float("roundness");
+        UiRead.InUnit(reader, "roundness", Roundness);
+        Outline = UiRead.NonNegative(reader, "outline", 0f);
+        OutlineColor = UiRead.Color(reader, "outlineColor", OutlineColor);
+    }
+}
+
+/// <summary>Where text stands in its rectangle.</summary>
+public enum TextAlignment
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
+
+/// <summary>
+/// Text in the UI font: size in canvas units, margins inside the rectangle, alignment, and shrinking to fit the
+/// rectangle's width. The text's UTF-8 bytes are kept for drawing and made again only when the text changes.
+/// </summary>
+public sealed class UiText : UiGraphic
+{
+    private string _text = string.Empty;
+    private byte[] _utf8 = [0];
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= string.Empty;
+            if (string.Equals(value, _text, StringComparison.Ordinal))
+                return;
+            _text = value;
+            int count = Encoding.UTF8.GetByteCount(value);
+            if (_utf8.Length < count + 1)
+                _utf8 = new byte[count + 1];
+            Encoding.UTF8.GetBytes(value, _utf8);
+            _utf8[count] = 0;
+            Version++;
+        }
+    }
+
+    /// <summary>Grows each time the text changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Glyph height in canvas units.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public UiMargins Margins { get; set; }
+
+    /// <summary>The font's asset key; none for the UI's default font.</summary>
+    public string? Font { get; set; }
+
+    /// <summary>Shrinks the text to the rectangle's width when it would not fit.</summary>
+    public bool ShrinkToFit { get; set; } = true;
+
+    /// <summary>The text as zero-terminated UTF-8.</summary>
+    internal byte[] Utf8 => _utf8;
+
+    protected override void Load(ComponentReader reader)
+    {
+        LoadGraphic(reader, raycastByDefault: false);
+        Text = reader.String("text") ?? string.Empty;
+        FontSize = reader.Float("size", FontSize);
+        if (FontSize <= 0f || FontSize > 400f)
+            throw reader.Error("'size' must lie above 0 and at most 400");
+        Alignment = reader.Enum("align", TextAlignment.Center);
+        Margins = UiRead.Margins(reader, "margins");
+        Font = reader.String("font");
+        ShrinkToFit = reader.Bool("shrinkToFit", true);
+    }
+}

@@ -1,0 +1,141 @@
+// Draws a laid-out canvas with Raylib: images, fills, outlines and text, clipped by scroll views.
+using System.Numerics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Ui;
+
+/// <summary>
+/// Draws the draw list of a canvas in order. Nothing is allocated per frame: text is drawn from the UTF-8 bytes its
+/// component keeps. A missing image is drawn as its colour after one error naming it.
+/// </summary>
+public sealed class UiRenderer
+{
+    private readonly UiAssets _assets;
+    private readonly Action<string> _error;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    public UiRenderer(UiAssets assets, Action<string> error)
+    {
+        _assets = assets ?? throw new ArgumentNullException(nameof(assets));
+        _error = error ?? throw new ArgumentNullException(nameof(error));
+    }
+
+    public UiAssets Assets => _assets;
+
+    /// <summary>Graphics drawn in the last call.</summary>
+    public int Drawn { get; private set; }
+
+    public void Draw(Canvas canvas)
+    {
+        Drawn = 0;
+        IReadOnlyList<UiDrawItem> items = canvas.DrawList;
+        UiRect screen = new(0f, 0f, canvas.ScreenSize.X, canvas.ScreenSize.Y);
+        UiRect clip = screen;
+        for (int i = 0; i < items.Count; i++)
+        {
+            UiDrawItem item = items[i];
+            if (item.Clip != clip)
+            {
+                if (clip != screen)
+                    RaylibApi.EndScissorMode();
+                clip = item.Clip;
+                if (clip != screen)
+                    RaylibApi.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
+            RectTransform rect = item.Graphic.Rect!;
+            UiRect r = rect.ScreenRect;
+            if (r.Width <= 0f || r.Height <= 0f || r.Intersect(clip).Width <= 0f)
+                continue;
+            switch (item.Graphic)
+            {
+                case UiImage image:
+                    DrawImage(image, r, item.GroupAlpha, canvas.ScaleFactor);
+                    break;
+                case UiText text:
+                    DrawText(text, r, item.GroupAlpha, MathF.Abs(rect.WorldScale.Y));
+                    break;
+            }
+            Drawn++;
+        }
+        if (clip != screen)
+            RaylibApi.EndScissorMode();
+    }
+
+    /// <summary>A colour of 0–1 channels as Raylib's bytes, with an extra alpha factor.</summary>
+    public static Color ToColor(Vector4 c, float alpha = 1f) =>
+        new((byte)Math.Clamp(c.X * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.Y * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.Z * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.W * alpha * 255f + 0.5f, 0f, 255f));
+
+    private void DrawImage(UiImage image, UiRect r, float groupAlpha, float scaleFactor)
+    {
+        Color color = ToColor(image.Color, groupAlpha);
+        var rectangle = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (image.Image is { } key && TryTexture(key, out Texture2D texture))
+        {
+            RaylibApi.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rectangle, Vector2.Zero, 0f, color);
+        }
+        else if (color.A > 0)
+        {
+            if (image.Roundness > 0f)
+                RaylibApi.DrawRectangleRounded(rectangle, image.Roundness, 8, color);
+            else
+                RaylibApi.DrawRectangleRec(rectangle, color);
+        }
+        if (image.Outline > 0f)
+        {
+            Color outline = ToColor(image.OutlineColor, groupAlpha * image.Color.W);
+            float width = MathF.Max(1f, image.Outline * scaleFactor);
+            if (image.Roundness > 0f)
+                RaylibApi.DrawRectangleRoundedLinesEx(rectangle, image.Roundness, 8, width, outline);
+            else
+                RaylibApi.DrawRectangleLinesEx(rectangle, width, outline);
+        }
+    }
+
+    private unsafe void DrawText(UiText text, UiRect r, float groupAlpha, float pixelsPerUnit)
+    {
+        if (text.Text.Length == 0 || text.Alpha * groupAlpha <= 0f)
+            return;
+        Font font = _assets.Font(text.Font);
+        UiMargins m = text.Margins;
+        float left = r.X + (m.Left * pixelsPerUnit);
+        float top = r.Y + (m.Top * pixelsPerUnit);
+        float width = r.Width - ((m.Left + m.Right) * pixelsPerUnit);
+        float height = r.Height - ((m.Top + m.Bottom) * pixelsPerUnit);
+        float size = text.FontSize * pixelsPerUnit;
+        fixed (byte* bytes = text.Utf8)
+        {
+            var utf8 = (sbyte*)bytes;
+            float spacing = size / 24f;
+            Vector2 measured = RaylibApi.MeasureTextEx(font, utf8, size, spacing);
+            if (text.ShrinkToFit && measured.X > width && width > 0f)
+            {
+                float k = width / measured.X;
+                size *= k;
+                spacing *= k;
+                measured *= k;
+            }
+            int column = (int)text.Alignment % 3;
+            int row = (int)text.Alignment / 3;
+            float x = column switch { 0 => left, 1 => left + ((width - measured.X) * 0.5f), _ => left + width - measured.X };
+            float y = row switch { 0 => top, 1 => top + ((height - measured.Y) * 0.5f), _ => top + height - measured.Y };
+            RaylibApi.DrawTextEx(font, utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, ToColor(text.Color, groupAlpha));
+        }
+    }
+
+    private bool TryTexture(string key, out Texture2D texture)
+    {
+        try
+        {
+            texture = _assets.Texture(key);
+            return true;
+        }
+        catch (UiAssetException exception)
+        {
+            if (_reported.Add(key))
+                _error(exception.Message);
+            texture = default;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+// The component types of the client's bundles: the game's, the UI's and the client's widgets and behaviours.
+using Client.Scripts.Behaviours;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.View.Animations;
+using Client.Scripts.View.Localization;
+using Engine.Raylib.Render;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Client.Scripts.View.Ui;
+
+namespace Client.Scripts.View;
+
+/// <summary>
+/// The registry the window client reads its bundles with, and the packer checks them with: everything the headless
+/// client knows, the UI's components and the client's own widgets, behaviours and lobby parts.
+/// </summary>
+public static class ClientUi
+{
+    public static ComponentRegistry CreateRegistry()
+    {
+        ComponentRegistry registry = RenderComponents.Register(UiComponents.Register(ClientAssets.CreateRegistry()));
+        registry.Register<WindowWidget>("WindowWidget");
+        registry.Register<UiCamera>("UiCamera");
+        registry.Register<TouchIndicationWidget>("TouchIndicationWidget");
+        registry.Register<LocalizedText>("LocalizedText");
+        registry.Register<LocalizedTextByOs>("LocalizedTextByOs");
+        registry.Register<AutoHidePopup>("AutoHidePopup");
+        registry.Register<AutoHideButtonPopup>("AutoHideButtonPopup");
+        registry.Register<AutoHideMultiButtonPopup>("AutoHideMultiButtonPopup");
+        registry.Register<AutoHideTooltip>("AutoHideTooltip");
+        registry.Register<ArrowsAnimation>("ArrowsAnimation");
+        registry.Register<ArrowsIdleAnimation>("ArrowsIdleAnimation");
+        registry.Register<OpenWidgetAnimation>("OpenWidgetAnimation");
+        registry.Register<RingWidgetAnimation>("RingWidgetAnimation");
+        registry.Register<TabDecoSliderAnimation>("TabDecoSliderAnimation");
+        registry.Register<GlareAnimation>("GlareAnimation");
+        registry.Register<OffersPopupCloseAnimation>("OffersPopupCloseAnimation");
+        registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
+        registry.Register<HorizontalScrollSnapping>("HorizontalScrollSnapping");
+        registry.Register<Lobby.LobbyBehaviour>("LobbyBehaviour");
+        registry.Register<Lobby.LobbySlot>("LobbySlot");
+        registry.Register<VorkLobbyBehaviour>("VorkLobbyBehaviour");
+        registry.Register<AnimationController>("AnimationController");
+        registry.Register<AnimationExecuter>("AnimationExecuter");
+        return registry;
+    }
+}

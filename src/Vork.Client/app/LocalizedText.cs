@@ -1,0 +1,76 @@
+// Texts of a layout given by localization key, shown in the current language and again when it changes.
+using Client.Scripts.Localization;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Localization;
+
+/// <summary>Shows the text of its localization key in the text of its node; follows language changes while it exists.</summary>
+public class LocalizedText : NodeComponent
+{
+    private UiText? _text;
+
+    public string Key { get; set; } = string.Empty;
+
+    /// <summary>Shows the key's text now.</summary>
+    public void Refresh()
+    {
+        if (_text is null)
+            return;
+        _text.Text = Localize(CurrentKey);
+    }
+
+    /// <summary>The key to show on this platform.</summary>
+    protected virtual string CurrentKey => Key;
+
+    protected override void Load(ComponentReader reader)
+    {
+        Key = reader.String("key") ?? throw reader.Error("needs the localization 'key'");
+        if (Key.Length == 0)
+            throw reader.Error("'key' is empty");
+    }
+
+    protected override void Validate(ComponentReader reader)
+    {
+        if (Node.GetComponent<UiText>() is null)
+            throw reader.Error("needs a Text on its node");
+    }
+
+    protected override void Awake()
+    {
+        _text = Node.GetComponent<UiText>();
+        LocalizationWrapper.LanguageChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy() => LocalizationWrapper.LanguageChanged -= Refresh;
+
+    // Before the localization is set up (a tool, a test) the key itself shows.
+    private static string Localize(string key)
+    {
+        try
+        {
+            return LocalizationWrapper.Localize(key);
+        }
+        catch (InvalidOperationException)
+        {
+            return key;
+        }
+    }
+}
+
+/// <summary>A localized text with a key of its own for iOS; every other platform (the desktop) shows <see cref="LocalizedText.Key"/>.</summary>
+public sealed class LocalizedTextByOs : LocalizedText
+{
+    public string? IosKey { get; set; }
+
+    public static bool IsIos => OperatingSystem.IsIOS();
+
+    protected override string CurrentKey => IsIos && !string.IsNullOrEmpty(IosKey) ? IosKey : Key;
+
+    protected override void Load(ComponentReader reader)
+    {
+        base.Load(reader);
+        IosKey = reader.String("iosKey");
+    }
+}

@@ -1,0 +1,115 @@
+// One-shot UI events stamped with the frame in which they were raised.
+using Engine.Frame;
+
+namespace Client.Scripts.View;
+
+/// <summary>
+/// A user action a window reports: raised in a frame, read in that frame only. Nothing is consumed: every reader in
+/// the frame of the raise sees it, none after; two raises in one frame count as one with the later values. The stamp
+/// is 0 until the first raise (no frame has that number once windows exist). Main thread only; allocates nothing.
+/// </summary>
+public class UIMessage
+{
+    private int _eventFrame;
+
+    /// <summary>The frame of the last raise, 0 when never raised.</summary>
+    public int EventFrame => _eventFrame;
+
+    public void Set() => Stamp();
+
+    public bool TryGet() => IsCurrent;
+
+    protected bool IsCurrent => _eventFrame == EngineTime.FrameCount;
+
+    protected void Stamp() => _eventFrame = EngineTime.FrameCount;
+}
+
+/// <summary>A UI message with one value; the out parameter gets the last raise's value (or the default) on every read.</summary>
+public sealed class UIMessage<T1> : UIMessage
+{
+    private T1 _value1 = default!;
+
+    public void Set(T1 value1)
+    {
+        Stamp();
+        _value1 = value1;
+    }
+
+    public bool TryGet(out T1 value1)
+    {
+        value1 = _value1;
+        return IsCurrent;
+    }
+}
+
+/// <summary>A UI message with two values.</summary>
+public sealed class UIMessage<T1, T2> : UIMessage
+{
+    private T1 _value1 = default!;
+    private T2 _value2 = default!;
+
+    public void Set(T1 value1, T2 value2)
+    {
+        Stamp();
+        _value1 = value1;
+        _value2 = value2;
+    }
+
+    public bool TryGet(out T1 value1, out T2 value2)
+    {
+        value1 = _value1;
+        value2 = _value2;
+        return IsCurrent;
+    }
+}
+
+/// <summary>A UI message with three values.</summary>
+public sealed class UIMessage<T1, T2, T3> : UIMessage
+{
+    private T1 _value1 = default!;
+    private T2 _value2 = default!;
+    private T3 _value3 = default!;
+
+    public void Set(T1 value1, T2 value2, T3 value3)
+    {
+        Stamp();
+        _value1 = value1;
+        _value2 = value2;
+        _value3 = value3;
+    }
+
+    public bool TryGet(out T1 value1, out T2 value2, out T3 value3)
+    {
+        value1 = _value1;
+        value2 = _value2;
+        value3 = _value3;
+        return IsCurrent;
+    }
+}
+
+/// <summary>A UI message with four values.</summary>
+public sealed class UIMessage<T1, T2, T3, T4> : UIMessage
+{
+    private T1 _value1 = default!;
+    private T2 _value2 = default!;
+    private T3 _value3 = default!;
+    private T4 _value4 = default!;
+
+    public void Set(T1 value1, T2 value2, T3 value3, T4 value4)
+    {
+        Stamp();
+        _value1 = value1;
+        _value2 = value2;
+        _value3 = value3;
+        _value4 = value4;
+    }
+
+    public bool TryGet(out T1 value1, out T2 value2, out T3 value3, out T4 value4)
+    {
+        value1 = _value1;
+        value2 = _value2;
+        value3 = _value3;
+        value4 = _value4;
+        return IsCurrent;
+    }
+}

@@ -1,0 +1,84 @@
+// Keeps the UI inside the device's safe area, again after every resize or device change.
+using System.Collections;
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Zel.NativeServices.PlatformManagement;
+
+namespace Client.Scripts.View;
+
+/// <summary>
+/// Fits its rectangle to the safe area: full height, shrunk uniformly by the safe height and hung from the top
+/// centre, its horizontal anchors widened to make up for the shrinking. Applied at the end of the frame in which it
+/// is shown, the device configuration changes, or its own rectangle changes size.
+/// </summary>
+public sealed class SafeAreaBehaviour : UiBehaviour
+{
+    private Vector2 _appliedSize = new(-1f, -1f);
+    private int _measureAfterLayout = -1;
+    private bool _pending;
+
+    /// <summary>Times the inset was applied.</summary>
+    public int Applied { get; private set; }
+
+    /// <summary>The anchors, pivot and scale for a safe inset.</summary>
+    public static (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, float Scale) Fit(SafeInset inset)
+    {
+        float h = inset.Height;
+        float d = (1f - h) * 0.5f;
+        return (new Vector2(inset.X - d, 0f), new Vector2(inset.XMax + d, 1f), new Vector2(0.5f, 1f), h);
+    }
+
+    protected override void OnEnable()
+    {
+        NativeDevice.OnDeviceConfigurationChanged += OnConfigurationChanged;
+        StartApply();
+    }
+
+    protected override void OnDisable() => NativeDevice.OnDeviceConfigurationChanged -= OnConfigurationChanged;
+
+    protected override void OnUpdate()
+    {
+        // A new window size shows as a new size of this rectangle after the layout; the size the inset itself gives
+        // is taken from the first layout after it was applied.
+        if (Node.GetComponent<RectTransform>() is not { LaidOutIn: > 0 } rect)
+            return;
+        if (_measureAfterLayout >= 0)
+        {
+            if (rect.LaidOutIn > _measureAfterLayout)
+            {
+                _appliedSize = rect.Size;
+                _measureAfterLayout = -1;
+            }
+            return;
+        }
+        if (rect.Size != _appliedSize)
+            StartApply();
+    }
+
+    private void OnConfigurationChanged(DeviceInfo device) => StartApply();
+
+    private void StartApply()
+    {
+        if (_pending)
+            return;
+        _pending = true;
+        Host.Routines.Start(ApplyAtEndOfFrame(), this);
+    }
+
+    private IEnumerator ApplyAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        _pending = false;
+        if (Node.GetComponent<RectTransform>() is not { } rect)
+            yield break;
+        (Vector2 min, Vector2 max, Vector2 pivot, float scale) = Fit(NativeDevice.CurrentDevice.DisplayMetrics.SafeInset);
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.Pivot = pivot;
+        rect.Scale = new Vector2(scale, scale);
+        _measureAfterLayout = rect.LaidOutIn;
+        Applied++;
+    }
+}

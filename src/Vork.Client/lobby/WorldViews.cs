@@ -1,0 +1,102 @@
+// The 3D world the client shows: one additive scene at a time, the battle camera, and model animation parameters.
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
+using Engine.Content;
+using Engine.Frame;
+using Engine.Scene;
+using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
+
+namespace Client.Scripts.View;
+
+/// <summary>The 3D world: one scene, loaded by name or by map entry, and what its roots carry.</summary>
+public interface IWorld3DView
+{
+    bool IsLoading { get; }
+
+    /// <summary>Starts loading the scene <paramref name="sceneName"/> in place of the current one; refused (logged) while one loads.</summary>
+    void LoadWorldAsync(string sceneName);
+
+    /// <summary>Starts loading the scene of the map with rule-book id <paramref name="mapId"/>.</summary>
+    void LoadWorldAsync(int mapId);
+
+    /// <summary>The first component of type <typeparamref name="T"/> on a root of the loaded scene; none (logged) while loading or when missing.</summary>
+    T? GetComponent<T>()
+        where T : class;
+}
+
+/// <summary>
+/// The 3D world over the resource system: a scene loads additively and replaces the one loaded before once it has
+/// arrived. A second load while one runs is refused with an error line.
+/// </summary>
+public sealed class World3DView(IResourceProvider resources, IMapDb maps, IFrameLog log) : IWorld3DView
+{
+    private LoadedScene? _current;
+
+    public bool IsLoading { get; private set; }
+
+    public EngineScene? Scene => _current?.Scene;
+
+    public void LoadWorldAsync(string sceneName)
+    {
+        if (IsLoading)
+        {
+            log.Error("World3DView: a scene is loading already; '" + sceneName + "' is refused.");
+            return;
+        }
+        IsLoading = true;
+        resources.LoadSceneAsync(sceneName, LoadSceneMode.Additive, response =>
+        {
+            IsLoading = false;
+            if (!response.Success || response.Object is null)
+            {
+                log.Error("World3DView: the scene '" + sceneName + "' could not be loaded: " + response.Error?.Message);
+                return;
+            }
+            if (_current is not null)
+                resources.UnloadScene(_current);
+            _current = response.Object;
+        });
+    }
+
+    public void LoadWorldAsync(int mapId)
+    {
+        MapSettings? map = maps.GetSettings(mapId);
+        if (map is null)
+        {
+            log.Error("World3DView: no map has the id " + mapId + ".");
+            return;
+        }
+        LoadWorldAsync(map.RenderSceneName);
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        if (IsLoading || _current?.Scene is not { } scene)
+        {
+            log.Error("World3DView: no scene is loaded to find a " + typeof(T).Name + " in.");
+            return null;
+        }
+        foreach (SceneNode root in scene.Roots)
+        {
+            if (root.GetComponent<T>() is { } found)
+                return found;
+        }
+        log.Error("World3DView: the scene '" + scene.Name + "' has no " + typeof(T).Name + " on a root.");
+        return null;
+    }
+}
+
+/// <summary>The battle's camera as the other views switch it.</summary>
+public interface IBattleCameraView
+{
+    void SetCameraActive(bool active);
+}
+
+/// <summary>The battle camera: a node kept across scene loads, switched on and off.</summary>
+public sealed class BattleCameraView(SceneNode camera) : IBattleCameraView
+{
+    public SceneNode Camera { get; } = camera ?? throw new ArgumentNullException(nameof(camera));
+
+    public void SetCameraActive(bool active) => Camera.SetActive(active);
+}

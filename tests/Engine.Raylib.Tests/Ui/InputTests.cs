@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine.Raylib.Input;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Raylib_cs;
+
+namespace Engine.Raylib.Tests.Ui;
+
+public class InputTests
+{
+    // Two buttons side by side in a 1920×1080 window (one pixel per unit), a popup over the right one, a text over the
+    // left one that takes no hits, and a scroll view at the bottom whose content holds a button.
+    private const string Screen = """
+        { "name": "Screen", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],
+          "children": [
+            { "name": "Left", "components": [ { "type": "RectTransform", "anchoredPosition": [-300, 200], "size": [200, 100] }, { "type": "Image" }, { "type": "Button" } ] },
+            { "name": "Right", "components": [ { "type": "RectTransform", "anchoredPosition": [300, 200], "size": [200, 100] }, { "type": "Image" }, { "type": "Button" } ] },
+            { "name": "Label", "components": [ { "type": "RectTransform", "anchoredPosition": [-300, 200], "size": [200, 100] }, { "type": "Text", "text": "Play" } ] },
+            { "name": "Popup", "components": [ { "type": "RectTransform", "anchoredPosition": [300, 200], "size": [100, 50] }, { "type": "Image" }, { "type": "Button" } ] },
+            { "name": "View", "components": [ { "type": "RectTransform", "anchoredPosition": [0, -300], "size": [400, 200] }, { "type": "Image" }, { "type": "ScrollView", "content": "View/Content" } ],
+              "children": [ { "name": "Content", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0, 0.5], "size": [800, 0] } ],
+                              "children": [ { "name": "Far", "components": [ { "type": "RectTransform", "anchorMin": [0, 0.5], "anchorMax": [0, 0.5], "anchoredPosition": [300, 0], "size": [100, 100] }, { "type": "Image" }, { "type": "Button" } ] } ] } ] }
+          ] }
+        """;
+
+    private static readonly Vector2 LeftCenter = new(660, 340);
+    private static readonly Vector2 RightCenter = new(1260, 340);
+    private static readonly Vector2 ViewCenter = new(960, 840);
+
+    [Theory]
+    [InlineData(660, 340, "Left")] // under a text that takes no hits
+    [InlineData(1260, 340, "Popup")] // the later sibling lies on top
+    [InlineData(1200, 300, "Right")] // beside the popup
+    [InlineData(960, 840, "View")]
+    [InlineData(1700, 840, null)] // the scroll view's content reaches here, but the view clips it
+    [InlineData(10, 10, null)]
+    public void Hits_go_to_the_topmost_graphic_that_takes_them(float x, float y, string? expected)
+    {
+        (Canvas canvas, _) = UiFixtures.Load(Screen);
+        canvas.Layout(1920, 1080);
+
+        Assert.Equal(expected, canvas.HitTest(new Vector2(x, y))?.Node.Name);
+    }
+
+    [Fact]
+    public void A_press_and_release_clicks_once_and_moves_the_selection_with_its_events()
+    {
+        (UiEventSystem events, ScriptedInputSource input, SceneNode root) = Make();
+        var log = new List<string>();
+        UiButton left = UiFixtures.Get<UiButton>(root, "Left");
+        UiButton right = UiFixtures.Get<UiButton>(root, "Popup");
+        left.Clicked += () => log.Add("left clicked");
+        left.SelectionChanged += s => log.Add("left " + (s ? "selected" : "deselected"));
+        right.SelectionChanged += s => log.Add("popup " + (s ? "selected" : "deselected"));
+
+        Frame(events, input, LeftCenter, down: true);
+        Frame(events, input, LeftCenter, down: true);
+        Frame(events, input, LeftCenter, down: false);
+        Frame(events, input, RightCenter, down: true);
+        Frame(events, input, new Vector2(10, 10), down: false); // released elsewhere: no click
+        Frame(events, input, new Vector2(10, 10), down: true); // a press on nothing clears the selection
+
+        Assert.Equal(["left selected", "left clicked", "left deselected", "popup selected", "popup deselected"], log);
+        Assert.Null(events.Selected);
+    }
+
+    [Fact]
+    public void A_drag_past_the_threshold_moves_the_scroll_view_and_cancels_the_click_of_the_button_it_began_on()
+    {
+        (UiEventSystem events, ScriptedInputSource input, SceneNode root) = Make();
+        UiScrollView view = UiFixtures.Get<UiScrollView>(root, "View");
+        UiButton far = UiFixtures.Get<UiButton>(root, "View/Content/Far");
+        int clicks = 0;
+        far.Clicked += () => clicks++;
+        Canvas canvas = root.Parent!.GetComponent<Canvas>()!;
+
+        // A drag that begins on the button moves the content 300 px to the left and clicks nothing.
+        var start = new Vector2(1060, 840);
+        Frame(events, input, start, down: true);
+        Frame(events, input, start + new Vector2(-5, 0), down: true);
+        Assert.False(events.IsDragging);
+        for (int i = 1; i <= 6; i++)
+            Frame(events, input, start + new Vector2(-50 * i, 0), down: true);
+        Assert.True(events.IsDragging);
+        Frame(events, input, start + new Vector2(-300, 0), down: false);
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(300f / 800f, view.HorizontalNormalizedPosition, 3);
+        // Half the button now lies left of the view: only the visible half takes hits.
+        Assert.Null(canvas.HitTest(new Vector2(740, 840)));
+        Assert.Equal("Far", canvas.HitTest(new Vector2(780, 840))?.Node.Name);
+
+        Frame(events, input, new Vector2(780, 840), down: true);
+        Frame(events, input, new Vector2(782, 840), down: false);
+        Assert.Equal(1, clicks);
+
+        // The content stays inside the view: another long drag stops at its end.
+        Frame(events, input, ViewCenter, down: true);
+        for (int i = 1; i <= 5; i++)
+            Frame(events, input, ViewCenter + new Vector2(-300 * i, 0), down: true);
+        Frame(events, input, ViewCenter, down: false);
+        Assert.Equal(1f, view.HorizontalNormalizedPosition, 4);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_view_under_the_pointer_and_enter_submits_the_selection()
+    {
+        (UiEventSystem events, ScriptedInputSource input, SceneNode root) = Make();
+        UiScrollView view = UiFixtures.Get<UiScrollView>(root, "View");
+        int clicks = 0;
+        UiFixtures.Get<UiButton>(root, "Right").Clicked += () => clicks++;
+
+        input.Wheel = -2f;
+        Frame(events, input, ViewCenter, down: false);
+        Assert.Equal(120f / 800f, view.HorizontalNormalizedPosition, 3);
+
+        events.SetSelected(UiFixtures.Get<UiButton>(root, "Right"));
+        input.PressKey(KeyboardKey.Enter);
+        Frame(events, input, new Vector2(10, 10), down: false);
+        Frame(events, input, new Vector2(10, 10), down: false);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_neither_clicks_nor_takes_the_selection()
+    {
+        (UiEventSystem events, ScriptedInputSource input, SceneNode root) = Make();
+        UiButton left = UiFixtures.Get<UiButton>(root, "Left");
+        left.IsInteractable = false;
+        int clicks = 0;
+        left.Clicked += () => clicks++;
+
+        Frame(events, input, LeftCenter, down: true);
+        Frame(events, input, LeftCenter, down: false);
+
+        Assert.Equal(0, clicks);
+        Assert.Null(events.Selected);
+        Assert.Equal(0.5f, root.Find("Left")!.GetComponent<UiImage>()!.Alpha, 4);
+    }
+
+    private static (UiEventSystem, ScriptedInputSource, SceneNode) Make()
+    {
+        (Canvas canvas, SceneNode root) = UiFixtures.Load(Screen);
+        canvas.Layout(1920, 1080);
+        var input = new ScriptedInputSource();
+        var events = new UiEventSystem(input);
+        events.AddCanvas(canvas);
+        return (events, input, root);
+    }
+
+    private static void Frame(UiEventSystem events, ScriptedInputSource input, Vector2 position, bool down)
+    {
+        input.PointerPosition = position;
+        input.PointerDown = down;
+        events.Process();
+        input.EndFrame();
+        events.Canvases[0].Layout(1920, 1080);
+    }
+}

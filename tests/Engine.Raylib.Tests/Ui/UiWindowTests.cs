@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Raylib_cs;
+using Vork.Testing.Window;
+
+namespace Engine.Raylib.Tests.Ui;
+
+/// <summary>The UI drawn in a real window: what a frame shows, checked by pixels.</summary>
+[Collection(WindowCollection.Name)]
+public class UiWindowTests
+{
+    private const string Screen = """
+        { "name": "Screen", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],
+          "children": [
+            { "name": "Panel", "components": [ { "type": "RectTransform", "size": [1200, 700] }, { "type": "Image", "color": "#2b3550", "roundness": 0.1 } ],
+              "children": [
+                { "name": "Title", "components": [ { "type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "anchoredPosition": [0, -40], "size": [-80, 120] },
+                                                   { "type": "Text", "text": "Drop team", "size": 96, "color": "#ffffff" } ] },
+                { "name": "Play", "components": [ { "type": "RectTransform", "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "anchoredPosition": [0, 60], "size": [480, 140] },
+                                                  { "type": "Image", "color": "#2fb34a", "roundness": 0.3 }, { "type": "Button" } ],
+                  "children": [ { "name": "PlayLabel", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] },
+                                                                      { "type": "Text", "text": "PLAY", "size": 72, "color": "#ffffff" } ] } ] } ] },
+            { "name": "LowerPopup", "components": [ { "type": "RectTransform", "anchoredPosition": [500, 250], "size": [500, 300] }, { "type": "Image", "color": "#c03030" } ] },
+            { "name": "TopPopup", "components": [ { "type": "RectTransform", "anchoredPosition": [650, 350], "size": [500, 300] }, { "type": "Image", "color": "#3050d0" } ] }
+          ] }
+        """;
+
+    [WindowFact]
+    public void A_screen_shows_its_layout_a_click_raises_in_its_frame_and_the_later_sibling_draws_on_top()
+    {
+        using var harness = new UiHarness(960, 540);
+        SceneNode screen = TemplateLoader.Parse("testscreen", $$"""{ "name": "testscreen", "root": {{Screen}} }""", UiComponents.Register(new ComponentRegistry())).Instantiate(null);
+        screen.SetParent(harness.CanvasNode, worldPositionStays: false);
+        int clickedIn = 0;
+        screen.Find("Panel/Play")!.GetComponent<UiButton>()!.Clicked += () => clickedIn = harness.Frame;
+        harness.Frames(2);
+
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("ui-testscreen");
+
+        Assert.True(shot.DistinctColors() > 6, "the frame is not blank");
+        UiRect play = screen.Find("Panel/Play")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(new UiRect(360, 345, 240, 70), play);
+        Assert.True(ScreenImage.Near(shot.At(new Vector2(play.X + 20, play.Center.Y)), new Color(0x2f, 0xb3, 0x4a, 255)));
+        Assert.True(shot.CountDiffering(play, new Color(0x2f, 0xb3, 0x4a, 255)) > 150, "the label is drawn over the button");
+        UiRect title = screen.Find("Panel/Title")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(shot.CountDiffering(title, new Color(0x2b, 0x35, 0x50, 255)) > 300, "the title is drawn");
+        // Where the two popups overlap, the later sibling shows.
+        Assert.True(ScreenImage.Near(shot[800, 120], new Color(0x30, 0x50, 0xd0, 255)));
+        Assert.True(ScreenImage.Near(shot[640, 200], new Color(0xc0, 0x30, 0x30, 255)));
+
+        int frame = harness.Click("Play");
+        Assert.Equal(frame, clickedIn);
+    }
+
+    [WindowFact]
+    public void A_missing_font_or_image_is_an_error_naming_it()
+    {
+        using var harness = new UiHarness(320, 180);
+        var node = new SceneNode("Icon");
+        node.AddComponent(new RectTransform().Stretch());
+        node.AddComponent(new UiImage { Image = "ui/none.png" });
+        node.SetParent(harness.CanvasNode, worldPositionStays: false);
+        harness.Frames(2);
+        Assert.Equal(["Error: The UI image 'ui/none.png' was not found."], harness.TakeLogLines());
+
+        UiAssetException error = Assert.Throws<UiAssetException>(() => harness.Ui.Renderer!.Assets.Font("fonts/Missing.ttf"));
+        Assert.Contains("'fonts/Missing.ttf'", error.Message, StringComparison.Ordinal);
+    }
+}

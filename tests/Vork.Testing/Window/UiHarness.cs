@@ -1,0 +1,274 @@
+// Drives a real window's UI from a test: clicks, drags and keys on widgets found by node name, frames, screenshots.
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Engine.Frame;
+using Engine.Raylib.Input;
+using Engine.Raylib.Render;
+using Engine.Raylib.Ui;
+using Engine.Raylib.Window;
+using Engine.Scene;
+using Engine.Tests.Frame;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Vork.Testing.Window;
+
+/// <summary>
+/// A window with a UI, run frame by frame. The mouse is scripted: <see cref="Click"/>, <see cref="Drag"/> and
+/// <see cref="Key"/> act on a node found by name under the canvases, each over whole frames, and return the frame
+/// whose events they raised. <see cref="Screenshot"/> reads what a frame drew. Every frame host failure logged while
+/// the harness runs fails <see cref="Dispose"/> unless the test took it with <see cref="TakeLogLines"/>. Open one at
+/// a time (the window collection).
+/// </summary>
+public sealed class UiHarness : IDisposable
+{
+    public const string DefaultFont = "fonts/DejaVuSans.ttf";
+
+    private readonly WindowLoop _loop;
+    private readonly UiAssets _assets;
+    private bool _disposed;
+
+    /// <summary>
+    /// A window of <paramref name="width"/> × <paramref name="height"/>; with <paramref name="isMain"/> its frame host is
+    /// the process's main one (UI messages read its frame counter), so such tests run one at a time with the others
+    /// that touch process-wide state.
+    /// </summary>
+    public UiHarness(int width = 960, int height = 540, IUiAssetSource? assets = null, bool resizable = false, bool isMain = false, bool withScene = false)
+    {
+        Log = new RecordingLog();
+        Host = new FrameHost(log: Log, isMain: isMain);
+        _loop = new WindowLoop(Host, new WindowOptions { Width = width, Height = height, TargetFrameRate = HeadlessLoop.Unlimited, Resizable = resizable })
+        {
+            Background = new Color(24, 28, 40, 255),
+        };
+        _loop.Open();
+        _assets = new UiAssets(assets ?? new FolderUiAssetSource(Path.Combine(RepositoryRoot.Path, "assets")), DefaultFont);
+        // The scene draws before the UI: its renderer comes first in the frame.
+        Scene = withScene ? SceneRenderer.Create(Host) : null;
+        Ui = UiSystem.Create(Host, Input, new UiRenderer(_assets, Log.Error));
+        CanvasNode = Host.Scenes.CreatePersistentNode("UiRoot");
+        Canvas = CanvasNode.AddComponent(new Canvas());
+        Ui.AddCanvas(Canvas);
+        Drivers = UpdateEntrance.Create(Host, "UPDATER");
+    }
+
+    public FrameHost Host { get; }
+
+    /// <summary>The 3D scenes' renderer, when the harness was made with one.</summary>
+    public SceneRenderer? Scene { get; }
+
+    internal RecordingLog Log { get; }
+
+    public ScriptedInputSource Input { get; } = new();
+
+    public UiSystem Ui { get; }
+
+    public Canvas Canvas { get; }
+
+    public SceneNode CanvasNode { get; }
+
+    /// <summary>The per-frame drivers, updated after the UI's input in each frame.</summary>
+    public UpdateEntrance Drivers { get; }
+
+    public WindowLoop Loop => _loop;
+
+    /// <summary>The frame number of the last frame run.</summary>
+    public int Frame => Host.FrameCount;
+
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+            Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; false when it never did.</summary>
+    public bool WaitUntil(Func<bool> condition, int maxFrames = 300)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>The first node named <paramref name="name"/> under the canvases, depth first.</summary>
+    public SceneNode Find(string name) => CanvasNode.FindDescendant(name) ?? throw new InvalidOperationException($"No UI node is named '{name}'.");
+
+    /// <summary>The centre of a node's rectangle in window pixels, after the last layout.</summary>
+    public Vector2 CenterOf(string name) =>
+        (Find(name).GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{name}' has no RectTransform.")).ScreenRect.Center;
+
+    /// <summary>Presses in one frame and releases in the next at the node's centre; returns the release frame (the click's).</summary>
+    public int Click(string name) => ClickAt(CenterOf(name));
+
+    public int ClickAt(Vector2 point)
+    {
+        Input.PointerPosition = point;
+        Input.PointerDown = true;
+        Step();
+        Input.PointerDown = false;
+        Step();
+        return Frame;
+    }
+
+    /// <summary>Presses at the node's centre, moves by <paramref name="by"/> pixels over <paramref name="frames"/> frames and releases.</summary>
+    public int Drag(string name, Vector2 by, int frames = 6) => DragFrom(CenterOf(name), by, frames);
+
+    public int DragFrom(Vector2 start, Vector2 by, int frames = 6)
+    {
+        Input.PointerPosition = start;
+        Input.PointerDown = true;
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            Input.PointerPosition = start + (by * (i / (float)frames));
+            Step();
+        }
+        Input.PointerDown = false;
+        Step();
+        return Frame;
+    }
+
+    /// <summary>Presses <paramref name="key"/> for one frame; returns that frame.</summary>
+    public int Key(KeyboardKey key)
+    {
+        Input.PressKey(key);
+        Step();
+        return Frame;
+    }
+
+    /// <summary>Runs one frame and returns what it drew.</summary>
+    public ScreenImage Screenshot()
+    {
+        ScreenImage? shot = null;
+        Step(() => shot = ScreenImage.Capture());
+        return shot!;
+    }
+
+    /// <summary>Resizes the window and runs a frame so that it takes effect.</summary>
+    public void Resize(int width, int height)
+    {
+        RaylibApi.SetWindowSize(width, height);
+        Step();
+    }
+
+    /// <summary>The logged lines so far, forgotten afterwards (so that the test owns them).</summary>
+    public List<string> TakeLogLines()
+    {
+        var lines = new List<string>(Log.Lines);
+        Log.Lines.Clear();
+        return lines;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _assets.Dispose();
+        Scene?.Dispose();
+        _loop.Close();
+        Assert.Empty(Log.Exceptions);
+        Assert.Empty(Log.Lines);
+    }
+
+    private void Step(Action? beforePresent = null)
+    {
+        if (!_loop.Step(beforePresent))
+            throw new InvalidOperationException("The harness window was closed.");
+        Input.EndFrame();
+    }
+}
+
+/// <summary>The pixels of one drawn frame, top row first.</summary>
+public sealed class ScreenImage
+{
+    private readonly Color[] _pixels;
+
+    private ScreenImage(int width, int height, Color[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    internal static unsafe ScreenImage Capture()
+    {
+        Image image = RaylibApi.LoadImageFromScreen();
+        try
+        {
+            RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new Color[image.Width * image.Height];
+            new ReadOnlySpan<Color>(image.Data, pixels.Length).CopyTo(pixels);
+            return new ScreenImage(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    public Color this[int x, int y] => _pixels[(Math.Clamp(y, 0, Height - 1) * Width) + Math.Clamp(x, 0, Width - 1)];
+
+    public Color At(Vector2 point) => this[(int)point.X, (int)point.Y];
+
+    /// <summary>How many distinct colours the frame shows (a blank frame shows one).</summary>
+    public int DistinctColors(int step = 4)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < Height; y += step)
+        {
+            for (int x = 0; x < Width; x += step)
+            {
+                Color c = this[x, y];
+                seen.Add((c.R << 16) | (c.G << 8) | c.B);
+            }
+        }
+        return seen.Count;
+    }
+
+    /// <summary>Pixels inside the rectangle that differ from <paramref name="background"/> by more than <paramref name="tolerance"/> per channel.</summary>
+    public int CountDiffering(UiRect rect, Color background, int tolerance = 24)
+    {
+        int count = 0;
+        for (int y = (int)rect.Y; y < (int)rect.Bottom; y++)
+        {
+            for (int x = (int)rect.X; x < (int)rect.Right; x++)
+            {
+                if (!Near(this[x, y], background, tolerance))
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    public static bool Near(Color a, Color b, int tolerance = 12) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    /// <summary>Writes the frame as "<paramref name="name"/>.png" into the folder named by VORK_UI_SHOTS, when it is set: screens for a person to look at.</summary>
+    public void Keep(string name)
+    {
+        string? folder = Environment.GetEnvironmentVariable("VORK_UI_SHOTS");
+        if (string.IsNullOrEmpty(folder))
+            return;
+        Directory.CreateDirectory(folder);
+        Save(Path.Combine(folder, name + ".png"));
+    }
+
+    /// <summary>Writes the frame as a PNG (for a person to look at).</summary>
+    public unsafe void Save(string path)
+    {
+        fixed (Color* data = _pixels)
+        {
+            var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RaylibApi.ExportImage(image, path);
+        }
+    }
+}

@@ -25,7 +25,7 @@ public class ClientAnalyticsBenchmarks
 
     private string _folder = string.Empty;
     private RecordingAnalyticsSdk _sdk = null!;
-    private Client.Scripts.Analytics.AnalyticsService _service = null!;
+    private global::Client.Scripts.Analytics.AnalyticsService _service = null!;
     private TechnicalStatisticCollector _statistics = null!;
 
     [GlobalSetup]
@@ -41,8 +41,8 @@ public class ClientAnalyticsBenchmarks
 
         _folder = Directory.CreateTempSubdirectory("vork-analytics-bench-").FullName;
         _sdk = new RecordingAnalyticsSdk(Path.Combine(_folder, "analytics.jsonl"));
-        _service = new Client.Scripts.Analytics.AnalyticsService(new SpeedUpTimeService(), _sdk, "bench-device");
-        _statistics = new TechnicalStatisticCollector(new Client.Scripts.Analytics.AnalyticsService(new SpeedUpTimeService(), NoOpAnalyticsSdk.Instance, "bench"));
+        _service = new global::Client.Scripts.Analytics.AnalyticsService(new SpeedUpTimeService(), _sdk, "bench-device");
+        _statistics = new TechnicalStatisticCollector(new global::Client.Scripts.Analytics.AnalyticsService(new SpeedUpTimeService(), NoOpAnalyticsSdk.Instance, "bench"));
     }
 
     [GlobalCleanup]

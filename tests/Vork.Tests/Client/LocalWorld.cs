@@ -154,7 +154,7 @@ internal sealed class ClientModels : IUpdatable, IDisposable
         Store = new PrefsStore(folder);
         Prefs = new PrefsDataProvider(new PrefsStorage(Store), EnvironmentType.Stage, "e2e");
         AnalyticsRecord = new RecordingAnalyticsSdk(Path.Combine(folder, "analytics.jsonl"));
-        Analytics = new Client.Scripts.Analytics.AnalyticsService(Time, AnalyticsRecord, DeviceKeys.Of(Store));
+        Analytics = new global::Client.Scripts.Analytics.AnalyticsService(Time, AnalyticsRecord, DeviceKeys.Of(Store));
         Catalogs = new CatalogStorage(folder);
         Context = new MetaContext(LocalRole.Loopback, world.MetaPort, Catalogs, Analytics.DeviceKey);
         var platform = new DesktopPlatformAuth();
@@ -179,7 +179,7 @@ internal sealed class ClientModels : IUpdatable, IDisposable
 
     public PrefsDataProvider Prefs { get; }
 
-    public Client.Scripts.Analytics.AnalyticsService Analytics { get; }
+    public global::Client.Scripts.Analytics.AnalyticsService Analytics { get; }
 
     /// <summary>Every event the client's analytics handed to its SDK, also written as JSON lines in the client's folder.</summary>
     public RecordingAnalyticsSdk AnalyticsRecord { get; }

@@ -16,17 +16,28 @@ using Vork.Settings;
 namespace Vork;
 
 /// <summary>
-/// The headless players' role: a swarm of full headless clients (count "mm-client-count") that sign in to the backend,
-/// search, play their matches with the bots' brain and search again, on the headless frame host until SIGTERM or
-/// Ctrl+C; the quit takes every player out of its match and off the backend, and the process ends with 0.
+/// The load-test bots' role: a swarm of full headless clients (count "mm-client-count", while "create-mm-clients"
+/// is on) that sign in to the backend, take a load-test name once, search, play their matches with the bots' brain
+/// and search again; and, with "create-spam-clients", a swarm of spam bots (count "spam-client-count") that play on
+/// the one match server of "bots-go-to-address" and "game-port" without the backend. Both run on the headless frame
+/// host until "run-for" has passed, SIGTERM or Ctrl+C; the quit takes every player out of its match and off the
+/// backend, and the process ends with 0.
 /// </summary>
 public static class BotsRole
 {
     public const string MetaAddressKey = ServerBackendLink.AddressKey;
     public const string MetaPortKey = "meta-port";
     public const string LobbyKey = "lobby";
+    public const string BotsGoToAddressKey = "bots-go-to-address";
+    public const string RunForKey = "run-for";
 
-    /// <summary>The settings the players read besides those of every role: the backend they play against and the content they play with.</summary>
+    /// <summary>The name load-test players ask for once, followed by a random part.</summary>
+    public const string RenamePrefix = "MmSpamBot-";
+
+    /// <summary>
+    /// The settings the bots read besides those of every role: the backend the players play against, the match
+    /// server of the spam bots, the content they play with and how long the process runs.
+    /// </summary>
     public static IReadOnlyList<string> SettingNames { get; } = SettingsTable.Names(SettingsTable.Bots);
 
     /// <summary>Runs until quit; <paramref name="started"/> is handed the swarm once it runs.</summary>
@@ -36,10 +47,14 @@ public static class BotsRole
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(error);
         PlayerSessionSettings players;
+        SpamTarget? spam;
+        TimeSpan? runFor;
         ServerContent content;
         try
         {
-            players = PlayerSettings(startup, settings);
+            players = PlayerSettings(startup, settings) with { RenamePrefix = RenamePrefix };
+            spam = startup.App.CreateSpamClients ? SpamSettings(startup, settings) : null;
+            runFor = RunFor(settings);
             content = ServerContent.Load(settings.GetString(ServerRole.AssetsFolderKey, Path.Combine(AppContext.BaseDirectory, "assets")));
         }
         catch (Exception exception) when (exception is SettingsException or InvalidDataException or IOException or ArgumentException or System.Text.Json.JsonException)
@@ -50,11 +65,122 @@ public static class BotsRole
 
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         using QuitSignals signals = QuitSignals.Install(host);
-        HeadlessPlayers swarm = Create(host, startup, players, content);
-        Log.Info("Players: " + startup.App.MmClientCount + " against the backend at " + players.MetaHost + ":" + players.MetaPort);
-        started?.Invoke(swarm);
+        HeadlessPlayers? swarm = null;
+        if (startup.App.CreateMmClients)
+        {
+            swarm = Create(host, startup, players, content);
+            Log.Info("Players: " + startup.App.MmClientCount + " against the backend at " + players.MetaHost + ":" + players.MetaPort);
+        }
+
+        if (spam is not null)
+        {
+            CreateSpam(host, startup, spam, content);
+            Log.Info("Spam bots: " + startup.App.SpamClientCount + " against the match server at " + spam.Host + ":" + spam.Port);
+        }
+
+        if (runFor is { } limit)
+        {
+            QuitAfter(host, limit);
+            Log.Info("The bots run for " + limit.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+        }
+
+        if (swarm is not null)
+            started?.Invoke(swarm);
         new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
         return 0;
+    }
+
+    /// <summary>The spam bots' match server: "bots-go-to-address" cut at its first '@' (default the preset's) and "game-port".</summary>
+    public static SpamTarget SpamSettings(Startup startup, SettingsSources settings)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        ArgumentNullException.ThrowIfNull(settings);
+        var preset = startup.Combined.CurrentPreset();
+        int port = settings.GetInt(ServerRole.GamePortKey, preset.GamePlayPortForFakeRequests, min: 1);
+        if (port > 65535)
+            throw new SettingsException($"The setting '{ServerRole.GamePortKey}' must be a port from 1 to 65535.");
+        string host = BotQueen.HostOf(settings.GetString(BotsGoToAddressKey, preset.GameServerAddressForFakeRequests)).Trim();
+        if (Uri.CheckHostName(host) is not (UriHostNameType.Dns or UriHostNameType.IPv4 or UriHostNameType.IPv6))
+            throw new SettingsException($"The setting '{BotsGoToAddressKey}' must be a host name or IP address (a label may follow an '@'), not '{host}'.");
+        return new SpamTarget(host, port);
+    }
+
+    /// <summary>
+    /// How long the process runs: "run-for" as seconds, or a number with the unit s, m or h ("90", "90s", "5m");
+    /// none runs until quit.
+    /// </summary>
+    public static TimeSpan? RunFor(SettingsSources settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return settings.Get(RunForKey) is { } text ? ParseDuration(RunForKey, text) : null;
+    }
+
+    /// <summary>A positive duration: seconds, or a number followed by s, m or h.</summary>
+    public static TimeSpan ParseDuration(string key, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        string value = text.Trim();
+        double unit = 1;
+        if (value.Length > 0 && char.ToLowerInvariant(value[^1]) is 's' or 'm' or 'h')
+        {
+            unit = char.ToLowerInvariant(value[^1]) switch { 'm' => 60, 'h' => 3600, _ => 1 };
+            value = value[..^1];
+        }
+
+        if (!double.TryParse(value, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out double amount)
+            || !double.IsFinite(amount * unit) || amount * unit <= 0 || amount * unit > TimeSpan.MaxValue.TotalSeconds / 2)
+            throw new SettingsException($"The setting '{key}' must be a positive duration such as 90, 90s, 5m or 2h, not '{text}'.");
+        return TimeSpan.FromSeconds(amount * unit);
+    }
+
+    // Asks the host to quit once the real time since now has passed the limit, whatever the swarms' clocks say.
+    private static void QuitAfter(FrameHost host, TimeSpan limit)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        UpdateEntrance.Create(host, "RUN_FOR").Updatables.Add(new Deadline(() =>
+        {
+            if (watch.Elapsed < limit)
+                return false;
+            Log.Info("The bots ran for their time; they quit");
+            host.RequestQuit();
+            return true;
+        }));
+    }
+
+    /// <summary>The spam swarm of the settings on an updater node of its own in <paramref name="host"/>, on a clock of its own.</summary>
+    public static BotQueen CreateSpam(FrameHost host, Startup startup, SpamTarget target, ServerContent content)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(startup);
+        ITimeService time = startup.App.SpeedUpTime ? new SpeedUpTimeService() : new EngineTimeService(host);
+        return BuildSpam(host, time, () => host.UnscaledDeltaTime, target, startup.App.BotCreationTimeout, startup.App.SpamClientCount, content);
+    }
+
+    /// <summary>
+    /// A spam swarm of <paramref name="count"/> bots on <paramref name="target"/>: one message codec, peer factory,
+    /// replicator factory, fake debug wrapper and physics-state setter for all of them; each bot its own match model
+    /// and brain, which aims at nothing.
+    /// </summary>
+    /// <param name="frameTime">The engine's length of the current frame: the bots' reconnect countdown runs on it.</param>
+    public static BotQueen BuildSpam(FrameHost host, ITimeService time, Func<double> frameTime, SpamTarget target, double creationIntervalS, int count, ServerContent content)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(time);
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(content);
+        var serializer = new MessageSerializer();
+        var peers = new NetworkPeerFactory(new CoreBufferPool());
+        var replicators = new ReplicatorFactory(true, new BotBadConnectionDataStorage(), content.Templates, time);
+        var debug = new FakeDebugWrapper();
+        var physics = new FakePhysicsStateSetter();
+        var targets = new Client.Scripts.View.Targeting.FakeTargetRegistry();
+        return new BotQueen(time, UpdateEntrance.Create(host, BotQueen.UpdaterName), creationIntervalS, count, number =>
+        {
+            var factory = new GameplayModelStateFactory(peers, serializer, time, replicators, 20, 0.1, debug, physics, new NullTechnicalStatisticCollector());
+            var brain = new BotBrain(new BotContext(new Random(), content.NavMesh), targets);
+            return new BotEngineRunner(new GameplayModel(factory), time, target.Host, target.Port, BotQueen.BotName(number),
+                new BotMatchPlayer(brain, content.NavMesh), frameTime);
+        });
     }
 
     /// <summary>Where the players find the backend: the settings over the preset's address, client port and lobby.</summary>
@@ -101,6 +227,25 @@ public static class BotsRole
             var brain = new BotBrain(new BotContext(new Random(), content.NavMesh), targets);
             return new PlayerSession(number, settings, prefsFolder, new GameplayModel(factory), new BotMatchPlayer(brain, content.NavMesh), FacadeFrameLog.Instance);
         });
+    }
+}
+
+/// <summary>The match server the spam bots play on.</summary>
+public sealed record SpamTarget(string Host, int Port);
+
+/// <summary>An updatable that runs its check every frame until the check says it is done.</summary>
+internal sealed class Deadline(Func<bool> check) : IUpdatable
+{
+    private bool _done;
+
+    public void Update()
+    {
+        if (!_done)
+            _done = check();
+    }
+
+    public void OnQuit()
+    {
     }
 }
 

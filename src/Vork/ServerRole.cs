@@ -31,6 +31,8 @@ public static class ServerRole
     public const string AssetsFolderKey = "assets-folder";
     public const string AdminPortKey = "admin-port";
     public const string AdminAddressKey = "admin-address";
+    public const string AllowAnonymousMatchesKey = "allow-anonymous-matches";
+    public const string MaxAnonymousMatchesKey = "max-anonymous-matches";
 
     /// <summary>Where the matches' UDP socket listens: loopback unless the setting opens it wider.</summary>
     public const string ListenAddressKey = BackendRoleSettings.ListenAddressKey;
@@ -64,11 +66,13 @@ public static class ServerRole
         System.Net.IPAddress listen = ListenAddress(settings);
 
         AdminSettings? admin;
+        int anonymous;
         try
         {
             admin = Admin(settings, startup);
+            anonymous = AnonymousMatches(settings);
         }
-        catch (ArgumentException exception)
+        catch (Exception exception) when (exception is ArgumentException or SettingsException)
         {
             error.WriteLine(exception.Message);
             return 2;
@@ -108,7 +112,7 @@ public static class ServerRole
         ServerEngineRunner runner;
         try
         {
-            runner = Create(host, startup, content, port, source, backend, admin, settings.Get(ServerBackendLink.OstHostKey) ?? AdvertisedHost(listen), listen);
+            runner = Create(host, startup, content, port, source, backend, admin, settings.Get(ServerBackendLink.OstHostKey) ?? AdvertisedHost(listen), listen, anonymous);
         }
         catch (ListenException exception)
         {
@@ -130,10 +134,11 @@ public static class ServerRole
     /// <paramref name="admin"/> (none without); it runs from the host's next frame.
     /// </summary>
     /// <param name="ostHost">The host players are sent to; null: the <c>ost_host</c> environment variable.</param>
+    /// <param name="anonymousMatches">The most matches players that name no game may open at once; 0 refuses such players.</param>
     /// <param name="listen">Where the matches' UDP socket listens; null: loopback.</param>
     public static ServerEngineRunner Create(FrameHost host, Startup startup, ServerContent content, int port, IGameMetaContext source,
         Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null,
-        System.Net.IPAddress? listen = null)
+        System.Net.IPAddress? listen = null, int anonymousMatches = 0)
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(content);
@@ -143,7 +148,8 @@ public static class ServerRole
             BuildMatchesOffFrame = true,
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,
-            AllowAnonymousMatches = false,
+            AllowAnonymousMatches = anonymousMatches > 0,
+            MaxAnonymousMatches = Math.Max(1, anonymousMatches),
             Admin = admin,
             OstHost = ostHost,
             ListenAddress = listen ?? System.Net.IPAddress.Loopback,
@@ -175,6 +181,16 @@ public static class ServerRole
         return admin;
     }
 
+    /// <summary>
+    /// How many matches players that name no game (spam bots, direct debug connections) may open at once: none unless
+    /// "allow-anonymous-matches" is on, then "max-anonymous-matches" (default 1).
+    /// </summary>
+    public static int AnonymousMatches(SettingsSources settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        int most = settings.GetInt(MaxAnonymousMatchesKey, 1, min: 1);
+        return settings.GetBool(AllowAnonymousMatchesKey, false) ? most : 0;
+    }
     /// <summary>Where the matches' UDP socket listens: the setting, else loopback.</summary>
     internal static System.Net.IPAddress ListenAddress(SettingsSources settings) =>
         System.Net.IPAddress.Parse(settings.GetString(ListenAddressKey, System.Net.IPAddress.Loopback.ToString()));

@@ -153,6 +153,8 @@ public static class SettingsTable
         new(ServerRole.ResultsFolderKey, SettingKind.Text, "one result file per local game", "<folder>"),
         AssetsFolder,
         .. AdminAndLink,
+        new(ServerRole.AllowAnonymousMatchesKey, SettingKind.Flag, "players that name no game (spam bots, direct debug connections) open matches (default false)"),
+        new(ServerRole.MaxAnonymousMatchesKey, SettingKind.Limit, "the most such matches at once (default 1)"),
     ];
 
     private static readonly IReadOnlyList<Setting> BackendOwn =
@@ -188,7 +190,12 @@ public static class SettingsTable
         new(BotsRole.MetaAddressKey, SettingKind.Text, "the backend (default the preset's)", "<host>", (p, v) => p.MetaAddressForGameServer = v),
         new(BotsRole.MetaPortKey, SettingKind.RemotePort, "the backend's meta gateway (default the preset's)", MovesPreset: (p, v) => p.MetaServerPort = Number(v)),
         Lobby,
+        new(BotsRole.BotsGoToAddressKey, SettingKind.Text, "the match server of the spam bots, with --game-port (default the preset's)", "<host[@label]>",
+            (p, v) => p.GameServerAddressForFakeRequests = v),
+        new(ServerRole.GamePortKey, SettingKind.RemotePort, "the spam bots' match server UDP port (default the preset's)",
+            MovesPreset: (p, v) => p.GamePlayPortForFakeRequests = Number(v)),
         AssetsFolder,
+        new(BotsRole.RunForKey, SettingKind.Text, "end the process after this long: seconds, or with s, m or h (default: until quit)", "<duration>"),
     ];
 
     /// <summary>The one-machine run's settings: its backend's, its server's and its players' lobby.</summary>

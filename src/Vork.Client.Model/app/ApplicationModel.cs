@@ -26,23 +26,6 @@ public enum ApplicationState
     CantAuthenticateByGc = 8,
 }
 
-/// <summary>The developer admin-API client of the match servers; the working states advance it once a frame.</summary>
-public interface IGameServerRequestModel
-{
-    /// <summary>Collects the finished admin requests.</summary>
-    void Update();
-}
-
-/// <summary>Keeps the admin port of the match servers; the developer tools make their requests through it.</summary>
-public sealed class GameServerRequestModel(int port) : IGameServerRequestModel
-{
-    public int Port { get; } = port;
-
-    public void Update()
-    {
-    }
-}
-
 /// <summary>The application model as the views read it.</summary>
 public interface IApplicationModel
 {

@@ -38,6 +38,8 @@ public sealed partial class PlayerSession : IDisposable
     private Task<IAuthResult>? _signingIn;
     private double _nextMetaAttempt;
     private bool _tokenRefused;
+    private bool _nameChanged;
+    private Task? _renaming;
 
     /// <param name="number">The player's place in its swarm; its preferences live in <c>player-&lt;number&gt;</c> under <paramref name="prefsFolder"/>.</param>
     /// <param name="model">The player's own match model.</param>
@@ -111,6 +113,13 @@ public sealed partial class PlayerSession : IDisposable
     public void Update(TimeData time)
     {
         double now = time.UnscaledRealTimeSinceStartUp;
+        if (_renaming is { IsCompleted: true } renamed)
+        {
+            _renaming = null;
+            if (renamed.IsCompletedSuccessfully)
+                Name = RequestedName;
+        }
+
         switch (Current)
         {
             case Stage.ConnectingToMeta:
@@ -205,6 +214,7 @@ public sealed partial class PlayerSession : IDisposable
                 GamesCount = GamesCountOf(signedIn.PlayerSnapshot);
                 Log.Info(Label + " signed in: games count " + GamesCount);
                 SignedIn?.Invoke(this);
+                RenameOnce();
                 StartSearching(now);
                 break;
             case AuthResult.BadFactors when !_tokenRefused:
@@ -217,6 +227,32 @@ public sealed partial class PlayerSession : IDisposable
                 LoseMeta(now, "the backend did not sign it in (" + done.Result + ")");
                 break;
         }
+    }
+
+    /// <summary>The name the player asked for, once; empty when it asked for none.</summary>
+    public string RequestedName { get; private set; } = string.Empty;
+
+    /// <summary>A load-test name: <paramref name="prefix"/> and the first ten characters of a random 8.3 name ("abcdefgh.i").</summary>
+    public static string RandomName(string prefix) => prefix + Path.GetRandomFileName()[..10];
+
+    // The first sign-in of a renaming player asks for its new name; the outcome is only logged, the name the backend
+    // gave stays when the request fails.
+    private void RenameOnce()
+    {
+        if (_nameChanged || _settings.RenamePrefix is not { } prefix)
+            return;
+        _nameChanged = true;
+        RequestedName = RandomName(prefix);
+        string label = Label;
+        string name = RequestedName;
+        _renaming = _sandbox.ExecuteAsync(Vork.Meta.Commands.Command.ChangeName(name), null);
+        _renaming.ContinueWith(task =>
+        {
+            if (task.IsCompletedSuccessfully)
+                Log.Info(label + " is now named " + name);
+            else
+                Log.Warning(label + " keeps its name; the new name " + name + " was not taken: " + Reason(task));
+        }, TaskScheduler.Default);
     }
 
     // Drops the meta connection and starts over after the retry time.

@@ -27,6 +27,12 @@ public sealed record PlayerSessionSettings(string MetaHost, int MetaPort, string
     /// <summary>Asks for a finished game's stored result before the player stops waiting for it.</summary>
     public int ResultAttempts { get; init; } = 60;
 
+    /// <summary>
+    /// When set, the player asks once, at its first sign-in, to be named this prefix followed by the first ten
+    /// characters of a random name in 8.3 form ("MmSpamBot-" for load-test players); the answer is not awaited.
+    /// </summary>
+    public string? RenamePrefix { get; init; }
+
     /// <summary>How long one TCP connection attempt to the backend may take.</summary>
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
 }

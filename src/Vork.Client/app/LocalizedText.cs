@@ -45,18 +45,7 @@ public class LocalizedText : NodeComponent
 
     protected override void OnDestroy() => LocalizationWrapper.LanguageChanged -= Refresh;
 
-    // Before the localization is set up (a tool, a test) the key itself shows.
-    private static string Localize(string key)
-    {
-        try
-        {
-            return LocalizationWrapper.Localize(key);
-        }
-        catch (InvalidOperationException)
-        {
-            return key;
-        }
-    }
+    private static string Localize(string key) => KeyTexts.Localize(key);
 }
 
 /// <summary>A localized text with a key of its own for iOS; every other platform (the desktop) shows <see cref="LocalizedText.Key"/>.</summary>

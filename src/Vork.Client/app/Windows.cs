@@ -32,14 +32,6 @@ public interface ILayoutWindow : IWindow
     bool HasWidget { get; }
 }
 
-/// <summary>What every window interface extends: code that uses a window holds it through its interface only.</summary>
-public interface IExtendedWindow
-{
-    void Hide();
-
-    void Show();
-}
-
 public interface IWindowFactory
 {
     /// <summary>A new window of the class registered for <typeparamref name="T"/>, or none (logged) when there is none.</summary>

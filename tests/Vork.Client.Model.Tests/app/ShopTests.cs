@@ -187,6 +187,8 @@ public sealed class ShopTests
 
         public bool ForceUpdate => false;
 
+        public bool CollectRegularChest => false;
+
         public void Initialize(IReadOnlyList<BankProductData> bankProducts, IReadOnlyList<GemsChest> gemsChests, int maxGemSize, IReadOnlyList<OfferData> offers,
             VorkWallet? wallet, int regularChestAmount, StoreTab tab) => Filled.Add(tab);
 
@@ -216,6 +218,10 @@ public sealed class ShopTests
         public bool Close => false;
 
         public void Show(OfferData offer, int maxGemSize) => Shown.Add(offer.OfferId);
+
+        public void Show()
+        {
+        }
 
         public void Refresh(OfferData offer)
         {

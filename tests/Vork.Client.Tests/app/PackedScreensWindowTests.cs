@@ -1,5 +1,6 @@
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
+using Client.Scripts.View.Ui.Windows;
 using Client.Utility;
 using Engine.Raylib.Ui;
 using Engine.Scene;
@@ -13,10 +14,11 @@ namespace Vork.Client.Tests.App;
 public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
     [WindowFact]
-    public void Every_table_window_draws_its_packed_layout()
+    public void Every_table_window_draws_its_packed_layout_and_a_plain_windows_click_raises_its_message_in_that_frame_only()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540);
+        // One window for both halves: the display is opened once.
+        using var harness = new UiHarness(960, 540, isMain: true);
         using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
         Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
         var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
@@ -35,5 +37,31 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.True(shot.DistinctColors() > before.DistinctColors() + 3, window.ScreenId + " draws");
             window.Dispose();
         }
+
+        var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
+        ILobbyWindow lobby = stack.RegisterWindowForUsage<ILobbyWindow>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        stack.ApplyStack();
+        lobby.SetWins(12);
+        var plays = new List<int>();
+        var banks = new List<int>();
+        harness.Drivers.Updatables.Add(new FrameReader(() =>
+        {
+            if (lobby.Play)
+                plays.Add(harness.Frame);
+            if (lobby.Bank)
+                banks.Add(harness.Frame);
+        }));
+        harness.Frames(2);
+
+        // The UI root is the packed one, not the harness's canvas: the button is found under it.
+        int clicked = harness.ClickAt(root.UiRoot.FindDescendant("Play")!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        harness.Frames(3);
+        harness.Screenshot().Keep("plain-lobby");
+
+        Assert.Equal([clicked], plays);
+        Assert.Empty(banks);
+        Assert.Equal("Wins: 12", root.UiRoot.FindDescendant("Wins")!.GetComponent<UiText>()!.Text);
+        Assert.Empty(harness.TakeLogLines());
     }
 }

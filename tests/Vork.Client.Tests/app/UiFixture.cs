@@ -78,6 +78,16 @@ internal sealed class UiFixture : IDisposable
     }
 }
 
+/// <summary>A driver that reads windows' messages once a frame, as a view state does.</summary>
+internal sealed class FrameReader(Action read) : IUpdatable
+{
+    public void Update() => read();
+
+    public void OnQuit()
+    {
+    }
+}
+
 /// <summary>A clock that moves only when told.</summary>
 internal sealed class SteppedClock : IFrameClock
 {

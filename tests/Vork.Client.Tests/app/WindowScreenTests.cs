@@ -38,7 +38,7 @@ public class WindowScreenTests(WindowDisplay display) : IClassFixture<WindowDisp
         stack.ShowPopup(lower);
         stack.ShowPopup(upper);
         var plays = new List<int>();
-        harness.Drivers.Updatables.Add(new Reader(() =>
+        harness.Drivers.Updatables.Add(new FrameReader(() =>
         {
             if (screen.Play)
                 plays.Add(harness.Frame);
@@ -125,14 +125,5 @@ public class WindowScreenTests(WindowDisplay display) : IClassFixture<WindowDisp
         public SceneNode UiCamera { get; }
 
         public TouchIndicationWidget TouchIndicationWidget { get; }
-    }
-
-    private sealed class Reader(Action read) : IUpdatable
-    {
-        public void Update() => read();
-
-        public void OnQuit()
-        {
-        }
     }
 }

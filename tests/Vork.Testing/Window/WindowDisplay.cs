@@ -18,7 +18,7 @@ public sealed partial class WindowDisplay : IDisposable
             return;
         _xvfb = Process.Start(new ProcessStartInfo(xvfb)
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -30,6 +30,24 @@ public sealed class BotsProcessTests
     }
 
     [Fact]
+    public async Task With_run_for_the_bots_role_ends_by_itself_with_0_after_its_players_took_their_load_test_names_once()
+    {
+        await using var backend = new BackendFixture();
+        using var process = VorkProcess.Start("--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--run-for", "6s", "--meta-port",
+            backend.MetaPort.ToString(CultureInfo.InvariantCulture), "--lobby", "nobody-hosts-this", "--prefs-folder", Path.Combine(backend.Folder, "prefs"),
+            "--assets-folder", Assets.Folder);
+
+        for (int n = 0; n < 2; n++)
+            process.WaitFor(l => l.Contains("Player " + n + " (", StringComparison.Ordinal) && l.Contains(" is now named MmSpamBot-", StringComparison.Ordinal), Patience, "player " + n + " renamed");
+
+        Assert.Equal(0, process.WaitForExit(Patience));
+        string[] names = [.. process.Lines.Where(l => l.Contains(" is now named ", StringComparison.Ordinal))];
+        Assert.Equal(2, names.Length);
+        Assert.All(names, l => Assert.Matches(@" is now named MmSpamBot-[a-z0-9]{8}\.[a-z0-9]$", l));
+        Assert.Contains(process.Lines, l => l.Contains("The bots ran for their time; they quit", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_bad_backend_port_stops_start_up_with_one_line_naming_the_setting()
     {
         using var process = VorkProcess.Start("--role", "bots", "--meta-port", "70000", "--prefs-folder", Path.GetTempPath());

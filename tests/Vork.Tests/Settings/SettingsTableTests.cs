@@ -13,7 +13,7 @@ public class SettingsTableTests
         { ["--role", "backend", "--matchmaker-wait", "soon"], null, "The setting '--matchmaker-wait' must be a number of seconds of at least 0, not 'soon'." },
         { ["--role", "server", "--listen-address", "everywhere"], null, "The setting '--listen-address' must be an IP address, not 'everywhere'." },
         { ["--role", "server", "--admin-token", "t"], "{\"create-server\": \"yes\"}", "The setting '--create-server' must be true or false, not 'yes'." },
-        { ["--role", "bots", "--game-port", "1"], null, "The setting '--game-port' is not one the bots role reads. Try --help." },
+        { ["--role", "bots", "--admin-port", "1"], null, "The setting '--admin-port' is not one the bots role reads. Try --help." },
         { ["--role", "server", "--gmae-port", "1"], null, "Unknown argument '--gmae-port'. Try --help." },
         { ["--role", "server"], "{\"game-port\": 0, \"admin-prot\": 0}", "holds the unknown setting 'admin-prot'. Try --help." },
     };

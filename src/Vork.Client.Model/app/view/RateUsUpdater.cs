@@ -9,7 +9,7 @@ using Vork.Common.Logger;
 namespace Client.Scripts.View.Ui.Screens.Popup
 {
     /// <summary>The rate-us popup: one-frame button messages, its two second pages, shown and hidden as a window.</summary>
-    public interface IRateUsPopup
+    public interface IRateUsPopup : IExtendedWindow
     {
         bool LikeIt { get; }
 
@@ -28,10 +28,6 @@ namespace Client.Scripts.View.Ui.Screens.Popup
         void ShowRateUs();
 
         void ShowTellUs();
-
-        void Show();
-
-        void Hide();
     }
 }
 

@@ -14,7 +14,7 @@ namespace Client.Scripts.View.Ui.Windows
     /// while shown, and two one-frame messages back (a store screen shown for the first time since the fill, and a
     /// request to rebuild the content).
     /// </summary>
-    public interface IStoreWindow
+    public interface IStoreWindow : IExtendedWindow
     {
         void Initialize(IReadOnlyList<BankProductData> bankProducts, IReadOnlyList<GemsChest> gemsChests, int maxGemSize, IReadOnlyList<OfferData> offers,
             Vork.Meta.Model.VorkWallet? wallet, int regularChestAmount, StoreTab tab);
@@ -29,16 +29,15 @@ namespace Client.Scripts.View.Ui.Windows
         /// <summary>The store content must be rebuilt (this frame only).</summary>
         bool ForceUpdate { get; }
 
+        /// <summary>The regular chest's collect button was pressed (this frame only).</summary>
+        bool CollectRegularChest { get; }
+
         /// <summary>The new-offers mark on the store's offers tab.</summary>
         void SetNewOffersMark(bool isShown);
-
-        void Show();
-
-        void Hide();
     }
 
     /// <summary>The popup that shows one offer.</summary>
-    public interface ISingleOfferPopup
+    public interface ISingleOfferPopup : IExtendedWindow
     {
         /// <summary>The player closed the popup (this frame only).</summary>
         bool Close { get; }
@@ -47,8 +46,6 @@ namespace Client.Scripts.View.Ui.Windows
 
         /// <summary>Refreshes the shown offer's timer.</summary>
         void Refresh(OfferData offer);
-
-        void Hide();
     }
 
     /// <summary>The lobby's offers button: how many offers run and the shortest time left, in whole seconds.</summary>

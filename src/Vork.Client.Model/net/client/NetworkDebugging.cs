@@ -1,9 +1,10 @@
 using System.Numerics;
+using Client.Scripts.View;
 
 namespace Client.Scripts.View.Ui.Screens.NetworkDebugging;
 
 /// <summary>The network-debug overlay: figures of the connection and markers in the world.</summary>
-public interface INetworkDebuggingWindow
+public interface INetworkDebuggingWindow : IExtendedWindow
 {
     void SetPing(int ms);
 
@@ -25,6 +26,14 @@ public interface INetworkDebuggingWindow
 /// <summary>An overlay whose operations do nothing.</summary>
 public sealed class FakeNetworkDebugging : INetworkDebuggingWindow
 {
+    public void Show()
+    {
+    }
+
+    public void Hide()
+    {
+    }
+
     public void SetPing(int ms)
     {
     }

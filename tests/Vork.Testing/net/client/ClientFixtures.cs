@@ -185,6 +185,14 @@ internal sealed class RecordingOverlay : INetworkDebuggingWindow
 
     public float? TimePad { get; private set; }
 
+    public void Show()
+    {
+    }
+
+    public void Hide()
+    {
+    }
+
     public void SetPing(int ms)
     {
     }

@@ -1,6 +1,6 @@
 namespace Vork.Server.GameManagement;
 
-/// <summary>Whom the developer kill cheat kills, seen from the caller.</summary>
+/// <summary>Whom the developer kill cheat kills, seen from the caller; the admin interface and its client both speak it.</summary>
 public enum CheatKillCommandType
 {
     Self = 0,

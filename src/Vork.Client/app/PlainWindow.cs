@@ -1,0 +1,312 @@
+// Windows whose layout is a title, lines of data and one button per message, and the generator of those layouts.
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+
+namespace Client.Scripts.View;
+
+/// <summary>
+/// What a plain window layout holds: its title, its data lines (text nodes named after the data) and its buttons
+/// (button nodes named after the messages they raise), each column in order.
+/// </summary>
+public sealed record PlainLayout(string Template, string Title, IReadOnlyList<string> Texts, IReadOnlyList<string> Buttons)
+{
+    /// <summary>The layout's file under the UI folder.</summary>
+    public string FileName => Template.ToLowerInvariant() + ".json";
+}
+
+/// <summary>
+/// A window over a <see cref="PlainLayout"/>: each button press raises the message of the button's name (or what
+/// <see cref="OnPressed"/> makes of it), each data line shows "Label: value". Values given before the widget exists are
+/// kept and shown when it is built; a window whose layout failed keeps them and shows nothing.
+/// </summary>
+public abstract class PlainWindow : BaseWindow<WindowWidget>
+{
+    private readonly Dictionary<string, UIMessage> _messages = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _labels = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _hidden = new(StringComparer.Ordinal);
+    private readonly PlainLayout _layout;
+    private string? _title;
+
+    protected PlainWindow(IWindowTemplates templates, IUiRootProvider uiRoot, string screenId, IFrameLog? log)
+        : base(templates, uiRoot, screenId, log)
+    {
+        _layout = PlainLayouts.Get(screenId);
+    }
+
+    /// <summary>The one-frame message of a button (made on first use).</summary>
+    protected UIMessage Message(string button)
+    {
+        if (!_messages.TryGetValue(button, out UIMessage? message))
+        {
+            message = new UIMessage();
+            _messages.Add(button, message);
+        }
+        return message;
+    }
+
+    /// <summary>True in the frame in which the button was pressed.</summary>
+    protected bool Pressed(string button) => Message(button).TryGet();
+
+    /// <summary>A press of <paramref name="button"/>: raises its message unless the window raises another.</summary>
+    protected virtual void OnPressed(string button) => Message(button).Set();
+
+    /// <summary>Shows "Label: value" on the data line <paramref name="name"/>.</summary>
+    protected void ShowData(string name, object? value) => SetText(name, PlainLayouts.Label(name) + ": " + Format(value));
+
+    /// <summary>Shows <paramref name="text"/> as it is on the data line <paramref name="name"/>.</summary>
+    protected void SetText(string name, string text)
+    {
+        _texts[name] = text;
+        if (Widget is not null)
+            Widget.Text(name).Text = text;
+    }
+
+    protected void SetTitle(string title)
+    {
+        _title = title;
+        if (Widget is not null)
+            Widget.Text(PlainLayouts.TitleNode).Text = title;
+    }
+
+    protected void SetButtonLabel(string button, string label)
+    {
+        _labels[button] = label;
+        if (Widget is not null)
+            Widget.Text(button + PlainLayouts.LabelSuffix).Text = label;
+    }
+
+    /// <summary>Takes a button off the window (it is not drawn and cannot be pressed).</summary>
+    protected void HideButton(string button)
+    {
+        _hidden.Add(button);
+        Widget?.FindNode(button)?.SetActive(false);
+    }
+
+    protected sealed override void OnWidgetInstantiate()
+    {
+        WindowWidget widget = Widget!;
+        foreach (string button in _layout.Buttons)
+        {
+            string name = button;
+            widget.Button(name).Clicked += () => OnPressed(name);
+            if (_labels.TryGetValue(name, out string? label))
+                widget.Text(name + PlainLayouts.LabelSuffix).Text = label;
+            if (_hidden.Contains(name))
+                widget.FindNode(name)!.SetActive(false);
+        }
+        foreach (string text in _layout.Texts)
+        {
+            UiText line = widget.Text(text);
+            if (_texts.TryGetValue(text, out string? shown))
+                line.Text = shown;
+        }
+        if (_title is not null)
+            widget.Text(PlainLayouts.TitleNode).Text = _title;
+    }
+
+    private static string Format(object? value) => value switch
+    {
+        null or "" => "–",
+        bool flag => flag ? "yes" : "no",
+        float number => number.ToString("0.##", CultureInfo.InvariantCulture),
+        double number => number.ToString("0.##", CultureInfo.InvariantCulture),
+        IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "–",
+    };
+}
+
+/// <summary>
+/// The plain layouts the client ships, by template name, and the JSON each is packed from: a centred panel with the
+/// title on top, the data lines on the left and the buttons on the right, sized to the longer column.
+/// </summary>
+public static class PlainLayouts
+{
+    public const string TitleNode = "Title";
+    public const string LabelSuffix = "Label";
+
+    private const float Reference = 1080f;
+    private const float Margin = 40f;
+    private const float TitleHeight = 100f;
+    private const float Gap = 24f;
+    private const float Spacing = 12f;
+
+    /// <summary>The title, data lines and buttons of every plain layout.</summary>
+    public static IReadOnlyList<PlainLayout> All { get; } = Build();
+
+    public static PlainLayout Get(string template) =>
+        All.FirstOrDefault(l => string.Equals(l.Template, template, StringComparison.Ordinal))
+        ?? throw new ArgumentException($"No plain layout is named '{template}'.", nameof(template));
+
+    /// <summary>A node name as words: "ChangeName" becomes "Change name".</summary>
+    public static string Label(string name)
+    {
+        var words = new StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (i > 0 && char.IsUpper(c) && !char.IsUpper(name[i - 1]))
+                words.Append(' ').Append(char.ToLowerInvariant(c));
+            else
+                words.Append(c);
+        }
+        return words.ToString();
+    }
+
+    /// <summary>The packed JSON of a plain layout.</summary>
+    public static string Json(PlainLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        int rows = Math.Max(layout.Texts.Count, layout.Buttons.Count);
+        float maxBody = Reference - 2 * Margin - 2 * Margin - TitleHeight - Gap;
+        float rowHeight = rows == 0 ? 0 : MathF.Floor(Math.Clamp((maxBody - Spacing * (rows - 1)) / rows, 44f, 96f));
+        float body = rows == 0 ? 0 : rows * rowHeight + (rows - 1) * Spacing;
+        bool twoColumns = layout.Texts.Count > 0 && layout.Buttons.Count > 0;
+        float width = twoColumns ? 1500f : 960f;
+        float height = 2 * Margin + TitleHeight + (rows == 0 ? 0 : Gap + body);
+        float column = twoColumns ? (width - 3 * Margin) / 2 : width - 2 * Margin;
+        float fontSize = MathF.Floor(Math.Min(40f, rowHeight * 0.6f));
+
+        var panelChildren = new JsonArray
+        {
+            Node(TitleNode,
+                Rect([0, 1], [1, 1], [0.5f, 1], [0, -Margin], [-2 * Margin, TitleHeight]),
+                new JsonObject { ["type"] = "Text", ["text"] = layout.Title, ["size"] = 60, ["color"] = "#f0b43c", ["font"] = "fonts/DejaVuSans-Bold.ttf" }),
+        };
+        float top = -(Margin + TitleHeight + Gap);
+        if (layout.Texts.Count > 0)
+        {
+            var lines = new JsonArray();
+            foreach (string text in layout.Texts)
+            {
+                lines.Add(Node(text, Sized(rowHeight),
+                    new JsonObject { ["type"] = "Text", ["text"] = Label(text) + ": –", ["size"] = fontSize, ["align"] = "Left", ["color"] = "#e8ecf4" }));
+            }
+            panelChildren.Add(Column("Data", [0, 1], [Margin, top], column, body, lines));
+        }
+        if (layout.Buttons.Count > 0)
+        {
+            var buttons = new JsonArray();
+            foreach (string button in layout.Buttons)
+            {
+                JsonObject node = Node(button, Sized(rowHeight),
+                    new JsonObject { ["type"] = "Image", ["color"] = "#2f8fd8", ["roundness"] = 0.35 },
+                    new JsonObject { ["type"] = "Button" });
+                node["children"] = new JsonArray
+                {
+                    Node(button + LabelSuffix, Rect([0, 0], [1, 1], null, null, [0, 0]),
+                        new JsonObject { ["type"] = "Text", ["text"] = Label(button), ["size"] = fontSize, ["margins"] = new JsonArray(16, 0, 16, 0) }),
+                };
+                buttons.Add(node);
+            }
+            panelChildren.Add(twoColumns
+                ? Column("Buttons", [1, 1], [-Margin, top], column, body, buttons)
+                : Column("Buttons", [0, 1], [Margin, top], column, body, buttons));
+        }
+        // A window with only its title (an overlay of the battle, for now) keeps to the top edge, out of the way.
+        JsonObject panel = Node("Panel",
+            rows == 0 ? Rect([0.5f, 1], [0.5f, 1], [0.5f, 1], [0, -Margin], [width, height]) : Rect([0.5f, 0.5f], [0.5f, 0.5f], null, null, [width, height]),
+            new JsonObject { ["type"] = "Image", ["color"] = "#141a2ae8", ["roundness"] = 0.04, ["outline"] = 3, ["outlineColor"] = "#f0b43c" });
+        panel["children"] = panelChildren;
+        JsonObject root = Node(RootName(layout.Template), Rect([0, 0], [1, 1], null, null, [0, 0]), new JsonObject { ["type"] = "WindowWidget" });
+        root["children"] = new JsonArray { panel };
+        var file = new JsonObject { ["name"] = layout.Template.ToLowerInvariant(), ["root"] = root };
+        return file.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+    }
+
+    private static JsonObject Column(string name, float[] corner, float[] position, float width, float height, JsonArray children)
+    {
+        JsonObject node = Node(name,
+            Rect(corner, corner, corner, position, [width, height]),
+            new JsonObject { ["type"] = "Stack", ["spacing"] = Spacing });
+        node["children"] = children;
+        return node;
+    }
+
+    private static JsonObject Node(string name, params JsonObject[] components) =>
+        new() { ["name"] = name, ["components"] = new JsonArray([.. components]) };
+
+    private static JsonObject Sized(float height) => new() { ["type"] = "RectTransform", ["size"] = new JsonArray(0, height) };
+
+    private static JsonObject Rect(float[] anchorMin, float[] anchorMax, float[]? pivot, float[]? position, float[] size)
+    {
+        var rect = new JsonObject { ["type"] = "RectTransform", ["anchorMin"] = Pair(anchorMin), ["anchorMax"] = Pair(anchorMax) };
+        if (pivot is not null)
+            rect["pivot"] = Pair(pivot);
+        if (position is not null)
+            rect["anchoredPosition"] = Pair(position);
+        rect["size"] = Pair(size);
+        return rect;
+    }
+
+    private static JsonArray Pair(float[] values) => new(values[0], values[1]);
+
+    private static string RootName(string template) => char.ToUpperInvariant(template[0]) + template[1..];
+
+    private static PlainLayout L(string template, string title, string[]? texts = null, string[]? buttons = null) =>
+        new(template, title, texts ?? [], buttons ?? []);
+
+    private static List<PlainLayout> Build() =>
+    [
+        // The battle HUD and the tutorial guidance.
+        L("playercontrolscreen", "Controls"),
+        L("battlehud", "Battle"),
+        L("KillLog", "Kill log"),
+        L("matchstatistic", "Match statistics"),
+        L("postcombatstatistic", "After the battle"),
+        L("playerinfocontainer", "Health bars"),
+        L("mapwidget", "Map"),
+        L("ChooseCharacterScreen", "Choose your vork"),
+        L("resultscreen", "Match result"),
+        L("deathscreen", "You were defeated"),
+        L("incomedamagecontainerwidget", "Incoming damage"),
+        L("movingpointscontainerwidget", "Points"),
+        L("damagenumberscontainer", "Damage numbers"),
+        L("deathmarkercontainer", "Death markers"),
+        L("weakspotcontainer", "Weak spots"),
+        L("choosepointscreen", "Choose a spawn point"),
+        L("tutorscreen", "How to play", buttons: ["Close"]),
+        L("battletutorial", "Battle tutorial"),
+        L("tutorialwelcomebackpopup", "Welcome back"),
+        // The lobby and the meta screens.
+        L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
+        L("lobby", "Lobby", ["Wins", "Notifies", "Tooltip", "StoreMark", "RunningOffers", "Opened"], ["Play", "Collections", "Tutorial", "Feedback", "Community", "Bank", "Offers"]),
+        L("TeamPanel", "Drop team slots", ["Screen", "Slot", "BoughtSlots"], ["SelectSlotCommand"]),
+        L("metaupbar", "Top bar", ["Name", "Currency", "WindowName", "LobbyState", "InboxNotify", "SettingsNotify", "NoMoney", "BoughtSlots"], ["Back", "ChangeName", "Inbox", "Settings", "Bank", "ToBattle"]),
+        L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),
+        L("support", "Support", buttons: ["Close", "SocialNetwork", "HelpDesk"]),
+        L("inbox", "Inbox", ["TutorialHint"], ["Close", "SocialNetwork", "Support", "Tutorial", "NewsPlay", "NewsInviteFriends"]),
+        L("gamesearch", "Searching for a game", ["State"], ["CancelSearch"]),
+        L("mapload", "Loading the map", ["Map", "Image"]),
+        L("reconnectionpopup", "Connection", ["State"]),
+        L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),
+        L("settings", "Settings", buttons: ["SignOut", "OpenHelpDesk", "ResetTutorial"]),
+        L("feedback", "Feedback", ["Answers", "Completed"], ["Open", "Finish", "Close"]),
+        L("loadingscreen", "Loading", ["Update"]),
+        L("collection", "Collection", ["Vorks", "Slots", "Currency", "Selected"], ["SelectedVork"]),
+        L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
+        L("profile", "Profile", ["Screen", "ActiveButtons", "Selected"], ["BuyVork", "LevelUp", "NotEnoughMoney", "Confirm", "Cancel", "Dropteam", "ConvertHardToSoft"]),
+        L("vorkPreview", "Vork", ["Screen", "RenderTexture", "Selected"],
+            ["BuyVork", "InstallVork", "NotEnoughMoney", "AbilityTooltip", "RoleTooltip", "TooltipHide", "Profile", "SelectPerkSlot"]),
+        L("rewardpopup", "Reward"),
+        L("gradeuppopup", "Grade up", buttons: ["Close"]),
+        L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
+        L("selectprofile", "Choose your profile", ["Local", "Native"], ["LocalProfile", "NativeFactorProfile", "HelpDesk"]),
+        L("perks", "Perks", ["Screen", "Selected"],
+            ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
+        L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
+        L("rateuspopup", "Rate us", ["Page"], ["LikeIt", "DontLikeIt", "RateUs", "TellUs", "TellUsNotNow", "RateUsNotNow", "CloseWindow"]),
+        L("store", "Store", ["Tab", "Products", "Chests", "OffersShown", "RegularChests", "Wallet", "NewOffers"], ["Bank", "Charges", "Offers", "CollectRegularChest"]),
+        L("storegemspopup", "Gem chest"),
+        L("singleofferpopup", "Offer", ["Offer", "TimeLeft", "Price"], ["Close"]),
+        L("vorkspinner", "New vork"),
+        // The developer tools.
+        L("debuglauncherscreen", "Debug launcher", ["Server", "PlayerName", "LocalPlay", "Rooms"], ["NextServer", "CreateAndConnect", "RefreshRoomList", "ConnectToRoom", "PlayLocal"]),
+        L("VideoProdSettings", "Video production"),
+        L("networkdebuggingwidget", "Network", ["Ping", "Latency", "TimePad", "PacketLoss", "MissPredicts", "Fps", "MinFps", "Markers"]),
+    ];
+}

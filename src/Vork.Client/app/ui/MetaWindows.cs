@@ -1,0 +1,938 @@
+// The lobby's and the meta screens' windows, each for now a plain window: its messages as buttons, its data as text.
+// A message that carries values raises the values the window was last given (defaults until then).
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Engine.Frame;
+using Engine.Scene;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+
+namespace Client.Scripts.View.Ui
+{
+    /// <summary>A vork's rank.</summary>
+    public enum VorkRank
+    {
+        C = 1,
+        B = 2,
+        A = 3,
+    }
+
+    /// <summary>What an ability's tooltip shows: the vork and the ability's place among its abilities.</summary>
+    public sealed record AbilityTooltipData(string VorkName, int AbilityIndex);
+
+    /// <summary>The 3D model view shown in the meta screens, over its template object.</summary>
+    public sealed class Ui3DView(SceneNode view) : IDisposable
+    {
+        public SceneNode View { get; } = view ?? throw new ArgumentNullException(nameof(view));
+
+        /// <summary>Destroys the model view and what it renders into.</summary>
+        public void Dispose() => EngineScene.DestroyNode(View);
+    }
+
+    public interface IGameConnectingWindow : IExtendedWindow
+    {
+        UIMessage Cancel { get; }
+    }
+
+    public sealed class GameConnectingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "gameconnectingscreen", log), IGameConnectingWindow
+    {
+        public UIMessage Cancel => Message(nameof(Cancel));
+    }
+
+    public interface ISettingsWindow : IExtendedWindow
+    {
+        UIMessage SignOut { get; }
+
+        UIMessage OpenHelpDesk { get; }
+
+        UIMessage ResetTutorial { get; }
+    }
+
+    public sealed class SettingsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "settings", log), ISettingsWindow
+    {
+        public UIMessage SignOut => Message(nameof(SignOut));
+
+        public UIMessage OpenHelpDesk => Message(nameof(OpenHelpDesk));
+
+        public UIMessage ResetTutorial => Message(nameof(ResetTutorial));
+    }
+
+    /// <summary>The window the drop-team and profile screens share for their two looks: the screen each shows as text.</summary>
+    public abstract class SwipeWindow(IWindowTemplates templates, IUiRootProvider uiRoot, string screenId, IVorkDb? vorkDb, IFrameLog? log)
+        : PlainWindow(templates, uiRoot, screenId, log)
+    {
+        public IVorkDb? VorkDb { get; } = vorkDb;
+
+        public bool IsDropteam { get; private set; }
+
+        public void Swipe(bool isDropteam)
+        {
+            IsDropteam = isDropteam;
+            ShowData("Screen", isDropteam ? "drop team" : "profile");
+        }
+    }
+
+    public interface IDropTeamWindow : IExtendedWindow
+    {
+        UIMessage<string> SelectedVork { get; }
+
+        UIMessage<string> SelectedGiftVork { get; }
+
+        UIMessage<int, string> OpenSlot { get; }
+
+        UIMessage NotEnoughMoney { get; }
+
+        void Init(bool isDropteam);
+
+        void Swipe(bool isDropteam);
+    }
+
+    public sealed class DropTeamWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : SwipeWindow(templates, uiRoot, "dropteam", vorkDb, log), IDropTeamWindow
+    {
+        public UIMessage<string> SelectedVork { get; } = new();
+
+        public UIMessage<string> SelectedGiftVork { get; } = new();
+
+        public UIMessage<int, string> OpenSlot { get; } = new();
+
+        public UIMessage NotEnoughMoney => Message(nameof(NotEnoughMoney));
+
+        public void Init(bool isDropteam) => Swipe(isDropteam);
+
+        protected override void OnPressed(string button)
+        {
+            switch (button)
+            {
+                case nameof(SelectedVork): SelectedVork.Set(string.Empty); break;
+                case nameof(SelectedGiftVork): SelectedGiftVork.Set(string.Empty); break;
+                case nameof(OpenSlot): OpenSlot.Set(0, string.Empty); break;
+                default: base.OnPressed(button); break;
+            }
+        }
+    }
+
+    public interface IProfileWindow : IExtendedWindow
+    {
+        UIMessage<string> BuyVork { get; }
+
+        UIMessage<int, bool> LevelUp { get; }
+
+        UIMessage<bool> NotEnoughMoney { get; }
+
+        UIMessage Confirm { get; }
+
+        UIMessage Cancel { get; }
+
+        UIMessage<int, string> Dropteam { get; }
+
+        UIMessage<int, int, bool> ConvertHardToSoft { get; }
+
+        void SetActiveButtons(bool isActive);
+
+        void Init(bool isDropteam, Ui3DView ui3DView);
+
+        void Swipe(bool isDropteam);
+    }
+
+    public sealed class ProfileWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : SwipeWindow(templates, uiRoot, "profile", vorkDb, log), IProfileWindow
+    {
+        public UIMessage<string> BuyVork { get; } = new();
+
+        public UIMessage<int, bool> LevelUp { get; } = new();
+
+        public UIMessage<bool> NotEnoughMoney { get; } = new();
+
+        public UIMessage Confirm => Message(nameof(Confirm));
+
+        public UIMessage Cancel => Message(nameof(Cancel));
+
+        public UIMessage<int, string> Dropteam { get; } = new();
+
+        public UIMessage<int, int, bool> ConvertHardToSoft { get; } = new();
+
+        public Ui3DView? View { get; private set; }
+
+        public bool ButtonsActive { get; private set; } = true;
+
+        public void SetActiveButtons(bool isActive)
+        {
+            ButtonsActive = isActive;
+            ShowData("ActiveButtons", isActive);
+        }
+
+        public void Init(bool isDropteam, Ui3DView ui3DView)
+        {
+            View = ui3DView;
+            Swipe(isDropteam);
+        }
+
+        protected override void OnPressed(string button)
+        {
+            if (!ButtonsActive)
+                return;
+            switch (button)
+            {
+                case nameof(BuyVork): BuyVork.Set(string.Empty); break;
+                case nameof(LevelUp): LevelUp.Set(0, false); break;
+                case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
+                case nameof(Dropteam): Dropteam.Set(0, string.Empty); break;
+                case nameof(ConvertHardToSoft): ConvertHardToSoft.Set(0, 0, false); break;
+                default: base.OnPressed(button); break;
+            }
+        }
+    }
+
+    public interface IVorkPreviewWindow : IExtendedWindow
+    {
+        UIMessage<string> BuyVork { get; }
+
+        UIMessage<int> InstallVork { get; }
+
+        UIMessage<bool> NotEnoughMoney { get; }
+
+        UIMessage<AbilityTooltipData> AbilityTooltip { get; }
+
+        UIMessage<string, VorkRank> RoleTooltip { get; }
+
+        UIMessage TooltipHide { get; }
+
+        UIMessage Profile { get; }
+
+        UIMessage<int> SelectPerkSlot { get; }
+
+        void Init(bool isDropteam, Ui3DView ui3DView);
+
+        void Swipe(bool isDropteam);
+
+        void SetRenderTexture(bool isDropteam);
+
+        void ResetAbilityButtons();
+
+        void Reinit();
+    }
+
+    public sealed class VorkPreviewWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
+        : SwipeWindow(templates, uiRoot, "vorkPreview", vorkDb, log), IVorkPreviewWindow
+    {
+        public INotifyHelper? NotifyHelper { get; } = notifyHelper;
+
+        public UIMessage<string> BuyVork { get; } = new();
+
+        public UIMessage<int> InstallVork { get; } = new();
+
+        public UIMessage<bool> NotEnoughMoney { get; } = new();
+
+        public UIMessage<AbilityTooltipData> AbilityTooltip { get; } = new();
+
+        public UIMessage<string, VorkRank> RoleTooltip { get; } = new();
+
+        public UIMessage TooltipHide => Message(nameof(TooltipHide));
+
+        public UIMessage Profile => Message(nameof(Profile));
+
+        public UIMessage<int> SelectPerkSlot { get; } = new();
+
+        public Ui3DView? View { get; private set; }
+
+        public void Init(bool isDropteam, Ui3DView ui3DView)
+        {
+            View = ui3DView;
+            Swipe(isDropteam);
+        }
+
+        public void SetRenderTexture(bool isDropteam) => ShowData("RenderTexture", isDropteam ? "drop team" : "profile");
+
+        public void ResetAbilityButtons() => ShowData("Selected", null);
+
+        public void Reinit() => Swipe(IsDropteam);
+
+        protected override void OnPressed(string button)
+        {
+            switch (button)
+            {
+                case nameof(BuyVork): BuyVork.Set(string.Empty); break;
+                case nameof(InstallVork): InstallVork.Set(0); break;
+                case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
+                case nameof(AbilityTooltip): AbilityTooltip.Set(new AbilityTooltipData(string.Empty, 0)); break;
+                case nameof(RoleTooltip): RoleTooltip.Set(string.Empty, VorkRank.C); break;
+                case nameof(SelectPerkSlot): SelectPerkSlot.Set(0); break;
+                default: base.OnPressed(button); break;
+            }
+        }
+    }
+
+    public interface IAbilityTooltip : IExtendedWindow
+    {
+        bool Close { get; }
+
+        void SetAbilityData(AbilityTooltipData data);
+
+        void SetRoleData(string vorkName, VorkRank rank);
+
+        void ResetAnchors(bool isDropteam);
+    }
+
+    public sealed class AbilityTooltip(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "tooltip", log), IAbilityTooltip
+    {
+        public IVorkDb? VorkDb { get; } = vorkDb;
+
+        public bool Close => Pressed(nameof(Close));
+
+        public void SetAbilityData(AbilityTooltipData data)
+        {
+            ArgumentNullException.ThrowIfNull(data);
+            ShowData("Ability", $"{data.VorkName} #{data.AbilityIndex + 1}");
+        }
+
+        public void SetRoleData(string vorkName, VorkRank rank) => ShowData("Role", $"{vorkName} ({rank})");
+
+        public void ResetAnchors(bool isDropteam) => ShowData("Anchors", isDropteam ? "drop team" : "profile");
+    }
+
+    public interface ISelectProfilePopup : IExtendedWindow
+    {
+        bool LocalProfile { get; }
+
+        bool NativeFactorProfile { get; }
+
+        bool HelpDesk { get; }
+
+        /// <summary>The two candidate players of an ambiguous sign-in; either may be none.</summary>
+        void SetData(AuthResult.Player? local, AuthResult.Player? native);
+    }
+
+    public sealed class SelectProfilePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "selectprofile", log), ISelectProfilePopup
+    {
+        public IVorkDb? VorkDb { get; } = vorkDb;
+
+        public bool LocalProfile => Pressed(nameof(LocalProfile));
+
+        public bool NativeFactorProfile => Pressed(nameof(NativeFactorProfile));
+
+        public bool HelpDesk => Pressed(nameof(HelpDesk));
+
+        public void SetData(AuthResult.Player? local, AuthResult.Player? native)
+        {
+            ShowData("Local", local?.PlayerId);
+            ShowData("Native", native?.PlayerId);
+        }
+    }
+
+    public interface IPerksWindow : IExtendedWindow
+    {
+        UIMessage Close { get; }
+
+        UIMessage<int> SelectedPerk { get; }
+
+        UIMessage<string, int, int> InstallPerk { get; }
+
+        UIMessage<string, int> UninstallPerk { get; }
+
+        UIMessage<string, int> UpgradePerk { get; }
+
+        UIMessage<string, int, string> UnlockPerk { get; }
+
+        UIMessage<string, int, int> BuySoftAndUpgrade { get; }
+
+        UIMessage<bool> NotEnoughMoney { get; }
+
+        UIMessage<PerkGemKind, int> SelectedGem { get; }
+
+        UIMessage<string, int, PerkGemKind, int> InsertGem { get; }
+
+        UIMessage<int, PerkGemKind> Fuse { get; }
+
+        UIMessage<string, int> ExtractGem { get; }
+
+        UIMessage CaretUp { get; }
+
+        void Swipe(bool isDropteam);
+    }
+
+    public sealed class PerksWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
+        : SwipeWindow(templates, uiRoot, "perks", vorkDb, log), IPerksWindow
+    {
+        public INotifyHelper? NotifyHelper { get; } = notifyHelper;
+
+        public UIMessage Close => Message(nameof(Close));
+
+        public UIMessage<int> SelectedPerk { get; } = new();
+
+        public UIMessage<string, int, int> InstallPerk { get; } = new();
+
+        public UIMessage<string, int> UninstallPerk { get; } = new();
+
+        public UIMessage<string, int> UpgradePerk { get; } = new();
+
+        public UIMessage<string, int, string> UnlockPerk { get; } = new();
+
+        public UIMessage<string, int, int> BuySoftAndUpgrade { get; } = new();
+
+        public UIMessage<bool> NotEnoughMoney { get; } = new();
+
+        public UIMessage<PerkGemKind, int> SelectedGem { get; } = new();
+
+        public UIMessage<string, int, PerkGemKind, int> InsertGem { get; } = new();
+
+        public UIMessage<int, PerkGemKind> Fuse { get; } = new();
+
+        public UIMessage<string, int> ExtractGem { get; } = new();
+
+        public UIMessage CaretUp => Message(nameof(CaretUp));
+
+        protected override void OnPressed(string button)
+        {
+            switch (button)
+            {
+                case nameof(SelectedPerk): SelectedPerk.Set(0); break;
+                case nameof(InstallPerk): InstallPerk.Set(string.Empty, 0, 0); break;
+                case nameof(UninstallPerk): UninstallPerk.Set(string.Empty, 0); break;
+                case nameof(UpgradePerk): UpgradePerk.Set(string.Empty, 0); break;
+                case nameof(UnlockPerk): UnlockPerk.Set(string.Empty, 0, string.Empty); break;
+                case nameof(BuySoftAndUpgrade): BuySoftAndUpgrade.Set(string.Empty, 0, 0); break;
+                case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
+                case nameof(SelectedGem): SelectedGem.Set(default, 0); break;
+                case nameof(InsertGem): InsertGem.Set(string.Empty, 0, default, 0); break;
+                case nameof(Fuse): Fuse.Set(0, default); break;
+                case nameof(ExtractGem): ExtractGem.Set(string.Empty, 0); break;
+                default: base.OnPressed(button); break;
+            }
+        }
+    }
+
+    public interface IFusePopup : IExtendedWindow
+    {
+        UIMessage Close { get; }
+
+        UIMessage<PerkGemKind, int> Fuse { get; }
+    }
+
+    public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "fusepopup", log), IFusePopup
+    {
+        private PerkGemKind _kind;
+        private int _size;
+
+        public UIMessage Close => Message(nameof(Close));
+
+        public UIMessage<PerkGemKind, int> Fuse { get; } = new();
+
+        /// <summary>The gem the popup fuses.</summary>
+        public void SetGem(PerkGemKind kind, int size)
+        {
+            (_kind, _size) = (kind, size);
+            ShowData("Gem", $"{kind} {size}");
+        }
+
+        protected override void OnPressed(string button)
+        {
+            if (button == nameof(Fuse))
+                Fuse.Set(_kind, _size);
+            else
+                base.OnPressed(button);
+        }
+    }
+}
+
+namespace Client.Scripts.View.Ui.Screens.Popup
+{
+    public interface IRewardPopup : IExtendedWindow;
+
+    public sealed class RewardPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "rewardpopup", log), IRewardPopup
+    {
+        public IVorkDb? VorkDb { get; } = vorkDb;
+    }
+
+    public interface IGradePopup : IExtendedWindow
+    {
+        /// <summary>True in the frame in which the popup is closing and gives the shared 3D view back.</summary>
+        bool OnClosing { get; }
+    }
+
+    public sealed class GradePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "gradeuppopup", log), IGradePopup
+    {
+        public IVorkDb? VorkDb { get; } = vorkDb;
+
+        public bool OnClosing => Pressed("Close");
+    }
+}
+
+namespace Client.Scripts.View.Ui.Windows
+{
+    /// <summary>What a news entry of the inbox asks for.</summary>
+    public enum InboxActionId
+    {
+        Play = 0,
+        InviteFriends = 1,
+    }
+
+    /// <summary>One answer of a feedback survey.</summary>
+    public sealed record FeedbackAnswerData(string Question, string Answer, int Number, string SurveyId);
+
+    public interface ILobbyWindow : IExtendedWindow, IOffersButton
+    {
+        bool Play { get; }
+
+        bool Collections { get; }
+
+        bool Tutorial { get; }
+
+        bool Feedback { get; }
+
+        bool Community { get; }
+
+        bool Bank { get; }
+
+        bool Offers { get; }
+
+        void SetNotifies(bool tutorial, bool feedback);
+
+        void SetTooltip(bool feedback);
+
+        void SetWins(int count);
+
+        void Open(bool isDelayed);
+
+        void SetStoreButtonNotification(bool isEnabled);
+    }
+
+    public sealed class LobbyWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "lobby", log), ILobbyWindow
+    {
+        public bool Play => Pressed(nameof(Play));
+
+        public bool Collections => Pressed(nameof(Collections));
+
+        public bool Tutorial => Pressed(nameof(Tutorial));
+
+        public bool Feedback => Pressed(nameof(Feedback));
+
+        public bool Community => Pressed(nameof(Community));
+
+        public bool Bank => Pressed(nameof(Bank));
+
+        public bool Offers => Pressed(nameof(Offers));
+
+        public void SetNotifies(bool tutorial, bool feedback) => ShowData("Notifies", $"tutorial {Mark(tutorial)}, feedback {Mark(feedback)}");
+
+        public void SetTooltip(bool feedback) => ShowData("Tooltip", feedback ? "feedback" : null);
+
+        public void SetWins(int count) => ShowData("Wins", count);
+
+        public void Open(bool isDelayed)
+        {
+            ShowData("Opened", isDelayed ? "after a delay" : "at once");
+            Show();
+        }
+
+        public void SetStoreButtonNotification(bool isEnabled) => ShowData("StoreMark", isEnabled);
+
+        public void SetOffers(int count, int shortestSeconds) =>
+            ShowData("RunningOffers", count == 0 ? "none" : $"{count}, next ends in {TimeSpan.FromSeconds(shortestSeconds):c}");
+
+        private static string Mark(bool on) => on ? "new" : "–";
+    }
+
+    public interface ITeamSlotsWindow : IExtendedWindow
+    {
+        UIMessage<int> SelectSlotCommand { get; }
+
+        void Init(bool isDropteam, int slot);
+
+        void Swipe(bool isDropteam);
+
+        void Reinit();
+
+        void BuySlot();
+    }
+
+    public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "TeamPanel", log), ITeamSlotsWindow
+    {
+        private int _slot;
+        private int _bought;
+        private bool _isDropteam;
+
+        public IVorkDb? VorkDb { get; } = vorkDb;
+
+        public UIMessage<int> SelectSlotCommand { get; } = new();
+
+        public void Init(bool isDropteam, int slot)
+        {
+            _slot = slot;
+            ShowData("Slot", slot);
+            Swipe(isDropteam);
+        }
+
+        public void Swipe(bool isDropteam)
+        {
+            _isDropteam = isDropteam;
+            ShowData("Screen", isDropteam ? "drop team" : "profile");
+        }
+
+        public void Reinit() => Init(_isDropteam, _slot);
+
+        public void BuySlot() => ShowData("BoughtSlots", ++_bought);
+
+        protected override void OnPressed(string button) => SelectSlotCommand.Set(_slot);
+    }
+
+    public interface IMetaUpBarWindow : IExtendedWindow
+    {
+        bool Back { get; }
+
+        bool ChangeName { get; }
+
+        bool Inbox { get; }
+
+        bool Settings { get; }
+
+        bool Bank { get; }
+
+        bool ToBattle { get; }
+
+        void SetCurrency(int soft, int hard);
+
+        void SetName(string name);
+
+        void SetInboxNotify(bool isShown);
+
+        void SetLobbyState(bool isLobby);
+
+        void SetWindowName(string nameKey);
+
+        void SetSettingsNotify(bool isShown);
+
+        void BuySlot();
+
+        void SetHaveNoMoney(bool isSoft);
+    }
+
+    public sealed class MetaUpBarWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "metaupbar", log), IMetaUpBarWindow
+    {
+        private int _bought;
+
+        public bool Back => Pressed(nameof(Back));
+
+        public bool ChangeName => Pressed(nameof(ChangeName));
+
+        public bool Inbox => Pressed(nameof(Inbox));
+
+        public bool Settings => Pressed(nameof(Settings));
+
+        public bool Bank => Pressed(nameof(Bank));
+
+        public bool ToBattle => Pressed(nameof(ToBattle));
+
+        public void SetCurrency(int soft, int hard) => ShowData("Currency", $"{soft} soft, {hard} hard");
+
+        public void SetName(string name) => ShowData("Name", name);
+
+        public void SetInboxNotify(bool isShown) => ShowData("InboxNotify", isShown);
+
+        public void SetLobbyState(bool isLobby) => ShowData("LobbyState", isLobby);
+
+        public void SetWindowName(string nameKey) => ShowData("WindowName", Client.Scripts.View.Localization.KeyTexts.Localize(nameKey));
+
+        public void SetSettingsNotify(bool isShown) => ShowData("SettingsNotify", isShown);
+
+        public void BuySlot() => ShowData("BoughtSlots", ++_bought);
+
+        public void SetHaveNoMoney(bool isSoft) => ShowData("NoMoney", isSoft ? "soft" : "hard");
+    }
+
+    public interface IInboxWindow : IExtendedWindow
+    {
+        bool Close { get; }
+
+        bool SocialNetwork { get; }
+
+        bool Support { get; }
+
+        bool Tutorial { get; }
+
+        /// <summary>True in the frame in which a news entry's button was pressed, with what it asks for.</summary>
+        bool NewsButton(out InboxActionId action);
+
+        void SetTutorialHint(bool tutorialDisabled);
+    }
+
+    public sealed class InboxWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "inbox", log), IInboxWindow
+    {
+        private readonly UIMessage<InboxActionId> _news = new();
+
+        public bool Close => Pressed(nameof(Close));
+
+        public bool SocialNetwork => Pressed(nameof(SocialNetwork));
+
+        public bool Support => Pressed(nameof(Support));
+
+        public bool Tutorial => Pressed(nameof(Tutorial));
+
+        public bool NewsButton(out InboxActionId action) => _news.TryGet(out action);
+
+        public void SetTutorialHint(bool tutorialDisabled) => ShowData("TutorialHint", tutorialDisabled ? "tutorial off" : "tutorial on");
+
+        protected override void OnPressed(string button)
+        {
+            switch (button)
+            {
+                case "NewsPlay": _news.Set(InboxActionId.Play); break;
+                case "NewsInviteFriends": _news.Set(InboxActionId.InviteFriends); break;
+                default: base.OnPressed(button); break;
+            }
+        }
+    }
+
+    public interface IGameSearchWindow : IExtendedWindow
+    {
+        UIMessage CancelSearch { get; }
+
+        /// <summary>Starts the game-found animation.</summary>
+        void GameFound();
+
+        /// <summary>The game-found animation has ended.</summary>
+        bool AnimationIsEnd { get; }
+    }
+
+    public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "gamesearch", log), IGameSearchWindow
+    {
+        public UIMessage CancelSearch => Message(nameof(CancelSearch));
+
+        public bool AnimationIsEnd { get; private set; }
+
+        public void GameFound()
+        {
+            AnimationIsEnd = true;
+            ShowData("State", "game found");
+        }
+
+        public override void Show()
+        {
+            AnimationIsEnd = false;
+            ShowData("State", "searching");
+            base.Show();
+        }
+    }
+
+    public interface IGameMapLoadingWindow : IExtendedWindow
+    {
+        /// <summary>Shows the map's loading image (by asset key) and name.</summary>
+        void Init(string? image, string name);
+    }
+
+    public sealed class GameMapLoadingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "mapload", log), IGameMapLoadingWindow
+    {
+        public void Init(string? image, string name)
+        {
+            ShowData("Map", name);
+            ShowData("Image", image);
+        }
+    }
+
+    public interface IFeedbackWindow : IExtendedWindow
+    {
+        UIMessage Open { get; }
+
+        UIMessage Close { get; }
+
+        UIMessage Finish { get; }
+
+        bool IsCompleted { get; }
+
+        IReadOnlyList<FeedbackAnswerData> Data { get; }
+    }
+
+    public sealed class FeedbackWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "feedback", log), IFeedbackWindow
+    {
+        private readonly List<FeedbackAnswerData> _answers = [];
+
+        public UIMessage Open => Message(nameof(Open));
+
+        public UIMessage Close => Message(nameof(Close));
+
+        public UIMessage Finish => Message(nameof(Finish));
+
+        public bool IsCompleted { get; private set; }
+
+        public IReadOnlyList<FeedbackAnswerData> Data => _answers;
+
+        protected override void OnPressed(string button)
+        {
+            if (button == nameof(Finish))
+            {
+                IsCompleted = true;
+                ShowData("Completed", true);
+            }
+            else if (button == nameof(Open))
+            {
+                IsCompleted = false;
+                _answers.Clear();
+                ShowData("Completed", false);
+            }
+            ShowData("Answers", _answers.Count);
+            base.OnPressed(button);
+        }
+    }
+
+    public interface IResourcesLoadingWindow : IExtendedWindow
+    {
+        /// <summary>Shows the notice that this version is too old, with the link to the update.</summary>
+        void ShowUpdatePopup(string updateUrl);
+    }
+
+    public sealed class ResourcesLoadingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "loadingscreen", log), IResourcesLoadingWindow
+    {
+        public void ShowUpdatePopup(string updateUrl) => ShowData("Update", "this version is too old, update at " + updateUrl);
+    }
+
+    public interface ICollectionWindow : IExtendedWindow
+    {
+        UIMessage<string> SelectedVork { get; }
+
+        void SetData(Showcase showcase, DropTeam dropTeam, VorkWallet wallet);
+    }
+
+    public sealed class CollectionWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "collection", log), ICollectionWindow
+    {
+        public IVorkDb? VorkDb { get; } = vorkDb;
+
+        public UIMessage<string> SelectedVork { get; } = new();
+
+        public void SetData(Showcase showcase, DropTeam dropTeam, VorkWallet wallet)
+        {
+            ArgumentNullException.ThrowIfNull(showcase);
+            ArgumentNullException.ThrowIfNull(dropTeam);
+            ArgumentNullException.ThrowIfNull(wallet);
+            ShowData("Vorks", $"{showcase.Entries.Count(e => e.IsBought)} of {showcase.Entries.Count} owned");
+            ShowData("Slots", dropTeam.FindAllOpenSlots().Count);
+            ShowData("Currency", $"{wallet.Soft} soft, {wallet.Hard} hard");
+        }
+
+        protected override void OnPressed(string button) => SelectedVork.Set(string.Empty);
+    }
+
+    /// <summary>The store on its plain layout: its tabs as buttons, what it was filled with as text.</summary>
+    public sealed class StoreWindow(IWindowTemplates templates, IUiRootProvider uiRoot, INotifyHelper? notifyHelper, IVorkDb? vorkDb, IStoreDb? storeDb, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "store", log), IStoreWindow
+    {
+        private readonly UIMessage<string> _tabShown = new();
+        private readonly HashSet<StoreTab> _shownTabs = [];
+        private readonly HashSet<string> _offerIds = new(StringComparer.Ordinal);
+
+        public INotifyHelper? NotifyHelper { get; } = notifyHelper;
+
+        public IVorkDb? VorkDb { get; } = vorkDb;
+
+        public IStoreDb? StoreDb { get; } = storeDb;
+
+        public StoreTab Tab { get; private set; }
+
+        public string? TabShown => _tabShown.TryGet(out string key) ? key : null;
+
+        public bool ForceUpdate => Pressed(nameof(ForceUpdate));
+
+        public bool CollectRegularChest => Pressed(nameof(CollectRegularChest));
+
+        public void Initialize(IReadOnlyList<BankProductData> bankProducts, IReadOnlyList<GemsChest> gemsChests, int maxGemSize, IReadOnlyList<OfferData> offers,
+            VorkWallet? wallet, int regularChestAmount, StoreTab tab)
+        {
+            ArgumentNullException.ThrowIfNull(bankProducts);
+            ArgumentNullException.ThrowIfNull(gemsChests);
+            ArgumentNullException.ThrowIfNull(offers);
+            _shownTabs.Clear();
+            _offerIds.Clear();
+            foreach (OfferData offer in offers)
+                _offerIds.Add(offer.OfferId);
+            ShowData("Products", bankProducts.Count);
+            ShowData("Chests", $"{gemsChests.Count}, gems up to size {maxGemSize}");
+            ShowData("OffersShown", offers.Count);
+            ShowData("RegularChests", regularChestAmount);
+            ShowData("Wallet", wallet is null ? null : $"{wallet.Soft} soft, {wallet.Hard} hard");
+            SelectTab(tab);
+        }
+
+        public void SelectTab(StoreTab tab)
+        {
+            Tab = tab;
+            ShowData(nameof(Tab), tab);
+            if (tab != StoreTab.Charges && _shownTabs.Add(tab))
+                _tabShown.Set(tab.ToString().ToLowerInvariant());
+        }
+
+        public void UpdateView(IList<OfferData> offers)
+        {
+            ArgumentNullException.ThrowIfNull(offers);
+            foreach (string id in _offerIds)
+            {
+                if (!offers.Any(o => o.OfferId == id))
+                {
+                    Message(nameof(ForceUpdate)).Set();
+                    return;
+                }
+            }
+        }
+
+        public void SetNewOffersMark(bool isShown) => ShowData("NewOffers", isShown);
+
+        protected override void OnPressed(string button)
+        {
+            if (Enum.TryParse(button, out StoreTab tab))
+                SelectTab(tab);
+            else
+                base.OnPressed(button);
+        }
+    }
+
+    public interface IStoreGemsPopup : IExtendedWindow;
+
+    public sealed class StoreGemsPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "storegemspopup", log), IStoreGemsPopup;
+
+    /// <summary>The popup of one offer: its name, time left and price as text.</summary>
+    public sealed class SingleOfferPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IStoreDb? storeDb, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "singleofferpopup", log), ISingleOfferPopup
+    {
+        public IVorkDb? VorkDb { get; } = vorkDb;
+
+        public IStoreDb? StoreDb { get; } = storeDb;
+
+        public bool Close => Pressed(nameof(Close));
+
+        public void Show(OfferData offer, int maxGemSize)
+        {
+            ArgumentNullException.ThrowIfNull(offer);
+            ShowData("Offer", offer.OfferId);
+            ShowData("Price", $"{offer.Price} {offer.Currency}");
+            Refresh(offer);
+            Show();
+        }
+
+        public void Refresh(OfferData offer)
+        {
+            ArgumentNullException.ThrowIfNull(offer);
+            ShowData("TimeLeft", TimeSpan.FromSeconds(Math.Ceiling(Math.Max(0, offer.Duration.TotalSeconds))).ToString("c"));
+        }
+    }
+
+    public interface IVorkSpinnerPopup : IExtendedWindow;
+
+    public sealed class VorkSpinnerPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : PlainWindow(templates, uiRoot, "vorkspinner", log), IVorkSpinnerPopup;
+}

@@ -1,0 +1,234 @@
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Storage;
+using Client.Utility;
+using Engine.Prefs;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens.Popup;
+using Client.Scripts.View.Ui.Windows;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Testing;
+
+namespace Vork.Client.Tests.App;
+
+/// <summary>The plain windows of the factory table: their packed layouts, their buttons' messages and their data lines.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class PlainWindowTests
+{
+    [Fact]
+    public void The_plain_layouts_under_assets_ui_are_what_their_table_generates_and_every_table_window_has_its_layout()
+    {
+        string folder = Path.Combine(RepositoryRoot.Path, "assets", "ui");
+        // Regenerates the files after a change to the table: VORK_WRITE_PLAIN_LAYOUTS=1 dotnet test --filter PlainWindowTests
+        bool write = Environment.GetEnvironmentVariable("VORK_WRITE_PLAIN_LAYOUTS") == "1";
+        foreach (PlainLayout layout in PlainLayouts.All)
+        {
+            string path = Path.Combine(folder, layout.FileName);
+            string expected = PlainLayouts.Json(layout);
+            if (write)
+                File.WriteAllText(path, expected);
+            Assert.True(File.Exists(path), layout.FileName + " is missing");
+            Assert.True(expected == File.ReadAllText(path), layout.FileName + " differs from its table row");
+        }
+        Assert.Equal(PlainLayouts.All.Count, PlainLayouts.All.Select(l => l.FileName).Distinct().Count());
+
+        using var ui = new UiFixture(isMain: true);
+        AddPlainLayouts(ui);
+        ui.Templates.AddTemplate("cheatscreen", TemplateLoader.Parse("cheatscreen", File.ReadAllText(Path.Combine(folder, "cheatscreen.json")), UiFixture.ClientUiRegistry));
+        var interfaces = new HashSet<Type>();
+        foreach (WindowRow row in WindowFactory.Table)
+        {
+            Assert.True(interfaces.Add(row.Interface), row.Interface.Name + " has one row");
+            IExtendedWindow window = row.Create(ui.Services);
+            Assert.IsAssignableFrom(row.Interface, window);
+            var layoutWindow = (ILayoutWindow)window;
+            Assert.True(layoutWindow.IsReady);
+            Assert.True(layoutWindow.HasWidget, row.Interface.Name);
+            Assert.Contains(ui.Root.UiRoot.Children, c => c.Name == window.GetType().Name);
+            layoutWindow.Dispose();
+        }
+        Assert.Empty(ui.Log.Lines);
+        Assert.Equal(8, WindowFactory.Table.Count(r => ((ILayoutWindow)r.Create(ui.Services)).ScreenId == UniversalPopup.Template));
+    }
+
+    public static TheoryData<string, Func<IExtendedWindow, bool>> ButtonMessages => new()
+    {
+        { "Play", w => ((ILobbyWindow)w).Play },
+        { "Offers", w => ((ILobbyWindow)w).Offers },
+        { "ToBattle", w => ((IMetaUpBarWindow)w).ToBattle },
+        { "NewsInviteFriends", w => ((IInboxWindow)w).NewsButton(out InboxActionId id) && id == InboxActionId.InviteFriends },
+        { "CancelSearch", w => ((IGameSearchWindow)w).CancelSearch.TryGet() },
+        { "Fuse", w => ((IPerksWindow)w).Fuse.TryGet(out int size, out _) && size == 0 },
+        { "CollectRegularChest", w => ((IStoreWindow)w).CollectRegularChest },
+        { "Close", w => ((ITutorialWindow)w).Close },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonMessages))]
+    public void A_button_of_a_plain_window_raises_its_message_in_the_frame_of_the_click_only(string button, Func<IExtendedWindow, bool> raised)
+    {
+        using var ui = new UiFixture(isMain: true);
+        AddPlainLayouts(ui);
+        IExtendedWindow window = Create(ui, button switch
+        {
+            "Play" or "Offers" => typeof(ILobbyWindow),
+            "ToBattle" => typeof(IMetaUpBarWindow),
+            "NewsInviteFriends" => typeof(IInboxWindow),
+            "CancelSearch" => typeof(IGameSearchWindow),
+            "Fuse" => typeof(IPerksWindow),
+            "CollectRegularChest" => typeof(IStoreWindow),
+            _ => typeof(ITutorialWindow),
+        });
+        ui.Frames(1);
+        Assert.False(raised(window));
+
+        Click(ui, ui.Root.UiRoot.FindDescendant(button)!);
+        Assert.True(raised(window), button + " in the frame of the click");
+        ui.Frames(1);
+        Assert.False(raised(window), button + " in the next frame");
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void Universal_popups_bind_their_two_buttons_to_their_own_messages()
+    {
+        using var ui = new UiFixture(isMain: true);
+        AddPlainLayouts(ui);
+        var signOut = (ISignOutPopup)Create(ui, typeof(ISignOutPopup));
+        Click(ui, ButtonOf(signOut, "Button1"), then: () => Assert.True(signOut.Ok.TryGet() && !signOut.Cancel.TryGet()));
+        Click(ui, ButtonOf(signOut, "Button2"), then: () => Assert.True(signOut.Cancel.TryGet() && !signOut.Ok.TryGet()));
+        Assert.Equal("Sign out", TextOf(signOut, PlainLayouts.TitleNode));
+        Assert.Equal("Leave", TextOf(signOut, "Button1Label"));
+
+        var lost = (IGameNoConnectionPopup)Create(ui, typeof(IGameNoConnectionPopup));
+        Click(ui, ButtonOf(lost, "Button1"), then: () => Assert.True(lost.LeaveGame.TryGet() && !lost.Reconnect.TryGet()));
+
+        // One button only; the confirmation lasts until the popup is shown again.
+        var notFound = (IGameNotFoundPopup)Create(ui, typeof(IGameNotFoundPopup));
+        Assert.False(ButtonOf(notFound, "Button2").ActiveInHierarchy);
+        Click(ui, ButtonOf(notFound, "Button1"));
+        ui.Frames(2);
+        Assert.True(notFound.Confirmed);
+        notFound.Show();
+        Assert.False(notFound.Confirmed);
+
+        // A dialog's texts come from its caller, set before or after its layout arrived.
+        ui.Templates.Hold = true;
+        var dialog = (ICommonDialog)Create(ui, typeof(ICommonDialog), wait: false);
+        dialog.SetData(true, "Delete?", "Yes", "No", "This cannot be undone.");
+        ui.Templates.Release(UniversalPopup.Template);
+        Assert.True(((IWindow)dialog).IsReady);
+        Assert.Equal(["Delete?", "Yes", "No", "This cannot be undone."], [TextOf(dialog, "Title"), TextOf(dialog, "Button1Label"), TextOf(dialog, "Button2Label"), TextOf(dialog, "Text")]);
+        Assert.True(dialog.Shown);
+        dialog.Hide();
+        Assert.False(dialog.Shown);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void Data_lines_show_what_the_window_was_given_and_messages_carry_the_windows_values()
+    {
+        using var ui = new UiFixture(isMain: true);
+        AddPlainLayouts(ui);
+        var bar = (IMetaUpBarWindow)Create(ui, typeof(IMetaUpBarWindow));
+        bar.SetCurrency(1200, 35);
+        bar.SetInboxNotify(true);
+        Assert.Equal("Currency: 1200 soft, 35 hard", TextOf(bar, "Currency"));
+        Assert.Equal("Inbox notify: yes", TextOf(bar, "InboxNotify"));
+        Assert.Equal("Name: –", TextOf(bar, "Name"));
+
+        var slots = (ITeamSlotsWindow)Create(ui, typeof(ITeamSlotsWindow));
+        slots.Init(isDropteam: true, slot: 3);
+        Click(ui, ButtonOf(slots, "SelectSlotCommand"), then: () => Assert.True(slots.SelectSlotCommand.TryGet(out int slot) && slot == 3));
+
+        var profile = (IProfileWindow)Create(ui, typeof(IProfileWindow));
+        profile.SetActiveButtons(false);
+        Click(ui, ButtonOf(profile, "Confirm"), then: () => Assert.False(profile.Confirm.TryGet(), "inactive buttons raise nothing"));
+
+        var store = (IStoreWindow)Create(ui, typeof(IStoreWindow));
+        var offer = new OfferData("p", "starter", 0, TimeSpan.FromSeconds(90.2), 4.99m, 0, 0, "USD", OfferGrade.Starterpack, []);
+        store.Initialize([], [], 4, [offer], null, 2, StoreTab.Offers);
+        Assert.Equal("offers", store.TabShown);
+        ui.Frames(1);
+        Assert.Null(store.TabShown);
+        store.SelectTab(StoreTab.Charges);
+        store.SelectTab(StoreTab.Offers);
+        Assert.Null(store.TabShown);
+        store.UpdateView([offer]);
+        Assert.False(store.ForceUpdate);
+        store.UpdateView([]);
+        Assert.True(store.ForceUpdate, "an offer left the list");
+
+        var popup = (ISingleOfferPopup)Create(ui, typeof(ISingleOfferPopup));
+        popup.Show(offer, 4);
+        Assert.Equal("Time left: 00:01:31", TextOf(popup, "TimeLeft"));
+        Assert.True(((PlainWindow)popup).ScreenParent.ActiveSelf);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_debug_launcher_cycles_the_predefined_servers_in_the_preferences_and_raises_its_messages_with_them()
+    {
+        using var ui = new UiFixture(isMain: true);
+        AddPlainLayouts(ui);
+        string folder = Directory.CreateTempSubdirectory("vork-launcher-").FullName;
+        using var cleanup = new TempFolder(folder);
+        var prefs = new PrefsDataProvider(new PrefsStorage(new PrefsStore(folder)), global::Client.Scripts.Utils.EnviromentSetup.EnvironmentType.Stage, "test");
+        prefs.CommonData.DebugData.ServerAddressIndex = 7;
+        prefs.CommonData.DebugData.PlayerName = "Ann";
+        var services = ui.Services with { Prefs = prefs, PredefinedServerAddresses = ["127.0.0.1:2345", "127.0.0.1:2346"], LocalPlay = true };
+        var launcher = (DebugLauncherWindow)new WindowFactory(services).CreateWindow<IDebugLauncherWindow>()!;
+        Assert.True(launcher.IsReady);
+        launcher.Show();
+        Assert.Equal("127.0.0.1:2346", launcher.ServerAddress);
+
+        Click(ui, ButtonOf(launcher, "NextServer"));
+        Assert.Equal(0, prefs.CommonData.DebugData.ServerAddressIndex);
+        Assert.Equal("Server: 127.0.0.1:2345", TextOf(launcher, "Server"));
+        launcher.UpdateRoomList("\n  game-17  \ngame-18\n");
+        Click(ui, ButtonOf(launcher, "ConnectToRoom"), then: () =>
+            Assert.True(launcher.ConnectToRoom.TryGet(out string address, out string game, out string name) && (address, game, name) == ("127.0.0.1:2345", "game-17", "Ann")));
+        Click(ui, ButtonOf(launcher, "PlayLocal"), then: () => Assert.True(launcher.PlayLocal.TryGet(out string name) && name == "Ann"));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    private static void AddPlainLayouts(UiFixture ui)
+    {
+        foreach (PlainLayout layout in PlainLayouts.All)
+            ui.Templates.AddTemplate(layout.Template, TemplateLoader.Parse(layout.Template, PlainLayouts.Json(layout), UiFixture.ClientUiRegistry));
+    }
+
+    private static IExtendedWindow Create(UiFixture ui, Type windowInterface, bool wait = true)
+    {
+        WindowRow row = WindowFactory.Table.Single(r => r.Interface == windowInterface);
+        IExtendedWindow window = row.Create(ui.Services);
+        if (wait)
+            Assert.True(((IWindow)window).IsReady);
+        window.Show();
+        ((ILayerSettableWindow)window).Layer = ui.Root.UiRoot.Children.Count - 2;
+        return window;
+    }
+
+    private static SceneNode ButtonOf(IExtendedWindow window, string name) => ((PlainWindow)window).ScreenParent.FindDescendant(name)!;
+
+    private static string TextOf(IExtendedWindow window, string name) => ((PlainWindow)window).Widget!.Text(name).Text;
+
+    /// <summary>Presses and releases the pointer on the node; <paramref name="then"/> runs right after the release's frame.</summary>
+    private static void Click(UiFixture ui, SceneNode node, Action? then = null)
+    {
+        ui.Frames(1);
+        ui.Input.PointerPosition = node.GetComponent<RectTransform>()!.ScreenRect.Center;
+        ui.Input.PointerDown = true;
+        ui.Frames(1);
+        ui.Input.PointerDown = false;
+        ui.Frames(1);
+        then?.Invoke();
+    }
+
+    private sealed class TempFolder(string path) : IDisposable
+    {
+        public void Dispose() => Directory.Delete(path, recursive: true);
+    }
+}

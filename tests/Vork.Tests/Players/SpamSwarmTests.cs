@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using Client.Scripts.App;
+using Client.Scripts.Behaviours;
+using Client.Scripts.Bots;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Model.Gameplay;
+using Engine.Frame;
+using Scripts.Server.Meta;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Settings;
+
+namespace Vork.Tests.Players;
+
+/// <summary>The spam swarm: its creation schedule on a stepped clock, and its bots against a real server on 127.0.0.1.</summary>
+[Collection(PlayersCollection.Name)]
+public sealed class SpamSwarmTests
+{
+    private static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Assets.Folder));
+
+    /// <summary>Bot count, creation interval, frames of 0.05 s → bots created.</summary>
+    public static TheoryData<int, double, int, int> Schedules => new()
+    {
+        { 0, 0, 50, 0 },
+        { 3, 0, 2, 2 },
+        { 3, 0, 10, 3 },
+        { 5, 1, 19, 0 },
+        { 5, 1, 21, 1 },
+        { 5, 1, 61, 3 },
+        { 2, 1, 400, 2 },
+        { 4, 0.01, 3, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Schedules))]
+    public void The_nth_bot_comes_once_the_clock_passes_n_intervals_at_most_one_a_frame_up_to_the_count(int count, double interval, int frames, int created)
+    {
+        var host = new FrameHost();
+        var time = new SpeedUpTimeService();
+        BotQueen queen = BotsRole.BuildSpam(host, time, () => SpeedUpTimeService.Step, new SpamTarget("127.0.0.1", 9), interval, count, Content.Value);
+
+        for (int frame = 0; frame < frames; frame++)
+            queen.Update();
+
+        Assert.Equal(created, queen.Bots.Count);
+        Assert.Equal(frames * SpeedUpTimeService.Step, time.UnscaledTime, 6);
+        Assert.Equal(Enumerable.Range(0, created).Select(n => "Spam Bot " + n), queen.Bots.Select(b => b.PlayerName));
+        Assert.All(queen.Bots, b => Assert.Matches("^[0-9a-f]{32}$", b.PlayerId));
+        Assert.Equal(created, queen.Bots.Select(b => b.PlayerId).Distinct().Count());
+    }
+
+    [Fact]
+    public void Two_swarms_have_two_updaters_each_running_only_its_own_swarm_first()
+    {
+        var host = new FrameHost();
+        BotQueen first = BotsRole.BuildSpam(host, new SpeedUpTimeService(), () => 0.05, new SpamTarget("127.0.0.1", 9), 0, 1, Content.Value);
+        BotQueen second = BotsRole.BuildSpam(host, new SpeedUpTimeService(), () => 0.05, new SpamTarget("127.0.0.1", 9), 0, 1, Content.Value);
+
+        UpdateEntrance[] updaters = [.. host.Scenes.Persistent.Roots.Where(n => n.Name == BotQueen.UpdaterName).Select(n => n.GetComponent<UpdateEntrance>()!)];
+
+        Assert.Equal(2, updaters.Length);
+        Assert.Equal([first, second], updaters.Select(u => u.Updatables[0]));
+        Assert.All(updaters, u => Assert.Single(u.Updatables));
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1@Local server", "127.0.0.1")]
+    [InlineData("game.example@a@b", "game.example")]
+    [InlineData("10.1.2.3", "10.1.2.3")]
+    [InlineData("@label", "")]
+    public void A_bots_address_is_cut_before_its_first_at_sign(string address, string host) => Assert.Equal(host, BotQueen.HostOf(address));
+
+    [Theory]
+    [InlineData(new[] { "--bots-go-to-address", "127.0.0.1@Local", "--game-port", "4000" }, "127.0.0.1", 4000)]
+    [InlineData(new string[0], "127.0.0.1", 2345)]
+    [InlineData(new[] { "--bots-go-to-address", "a b/../x?@x" }, null, 0)]
+    [InlineData(new[] { "--game-port", "70000" }, null, 0)]
+    public void The_spam_target_comes_from_the_settings_over_the_preset_and_a_bad_host_is_refused(string[] args, string? host, int port)
+    {
+        var sources = SettingsSources.Read(args, _ => null);
+        Startup startup = Startup.Read(SettingsSources.Read(["--prefs-folder", Path.Combine(Path.GetTempPath(), "vork-spam-" + Guid.NewGuid().ToString("N"))], _ => null),
+            new FrameHost().Log, _ => { });
+        if (host is null)
+        {
+            Assert.Throws<SettingsException>(() => BotsRole.SpamSettings(startup, sources));
+            return;
+        }
+
+        Assert.Equal(new SpamTarget(host, port), BotsRole.SpamSettings(startup, sources));
+    }
+
+    [Theory]
+    [InlineData("90", 90.0)]
+    [InlineData("1.5s", 1.5)]
+    [InlineData("5m", 300.0)]
+    [InlineData(" 2H ", 7200.0)]
+    [InlineData("0", null)]
+    [InlineData("-3s", null)]
+    [InlineData("soon", null)]
+    [InlineData("5d", null)]
+    [InlineData("", null)]
+    public void Run_for_is_a_positive_duration_in_seconds_minutes_or_hours(string text, double? seconds)
+    {
+        if (seconds is null)
+            Assert.Throws<SettingsException>(() => BotsRole.ParseDuration(BotsRole.RunForKey, text));
+        else
+            Assert.Equal(TimeSpan.FromSeconds(seconds.Value), BotsRole.ParseDuration(BotsRole.RunForKey, text));
+    }
+
+    [Theory]
+    [InlineData(new string[0], 0)]
+    [InlineData(new[] { "--max-anonymous-matches", "4" }, 0)]
+    [InlineData(new[] { "--allow-anonymous-matches", "true" }, 1)]
+    [InlineData(new[] { "--allow-anonymous-matches", "true", "--max-anonymous-matches", "4" }, 4)]
+    public void A_server_opens_matches_for_players_naming_no_game_only_when_allowed_and_at_most_the_cap(string[] args, int matches) =>
+        Assert.Equal(matches, ServerRole.AnonymousMatches(SettingsSources.Read(args, _ => null)));
+
+    [Fact]
+    public void Spam_bots_play_on_the_server_leave_at_post_combat_and_are_back_ten_seconds_of_frame_time_later_match_after_match()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        string folder = Directory.CreateTempSubdirectory("vork-spam-").FullName;
+        try
+        {
+            var host = new FrameHost();
+            Startup startup = Startup.Read(SettingsSources.Read(["--prefs-folder", folder, "--speed-up-time", "true"], _ => null), host.Log, _ => { });
+            var games = LocalGameMetaContext.FromFile(null, null, m => throw new InvalidOperationException(m), Path.Combine(Assets.Folder, "catalog", "default.json"));
+            var server = ServerRole.Create(host, startup, Content.Value, 0, games, null, null, "127.0.0.1", anonymousMatches: 1);
+            var time = new SpeedUpTimeService();
+            BotQueen swarm = BotsRole.BuildSpam(host, time, () => SpeedUpTimeService.Step, new SpamTarget("127.0.0.1", server.Port), 0.5, 2, Content.Value);
+            int frames = 0;
+            var watch = Stopwatch.StartNew();
+            void RunUntil(Func<bool> done, string what)
+            {
+                while (!done() && frames < 20_000 && watch.Elapsed < TimeSpan.FromSeconds(90))
+                {
+                    host.RunFrame();
+                    frames++;
+                    Thread.Sleep(frames % 4 == 0 ? 1 : 0);
+                }
+
+                Assert.True(done(), "timed out waiting for " + what + ": " + string.Join(", ", swarm.Bots.Select(b => b.PlayerName + "=" + b.Model.State))
+                    + " | " + string.Join(" | ", log.Entries.Where(e => e.Level != "Info").Take(5).Select(e => e.Text)));
+            }
+
+            // Three rounds: the bots come, play, the match ends, they leave and come back 10 s of frame time later.
+            for (int round = 1; round <= 3; round++)
+            {
+                RunUntil(() => swarm.Bots.Count == 2 && swarm.Bots.All(b => b.Model.State == GameplayModelState.Game), "both bots in game, round " + round);
+                var match = Assert.Single(server.Instances);
+                Assert.Equal(["Spam Bot 0", "Spam Bot 1"], match.ClientManager.ConnectedClients.Where(c => !c.IsBot).Select(c => c.Name).Order(StringComparer.Ordinal));
+                Assert.All(swarm.Bots, b => Assert.Equal(round, b.Connections));
+
+                Assert.StartsWith("Delivered", server.ExecuteEndGameCommand(match.Id, 0), StringComparison.Ordinal);
+                RunUntil(() => swarm.Bots.All(b => b.MatchesLeft == round && b.Model.State == GameplayModelState.Idle), "both bots out after post-combat, round " + round);
+                int left = frames;
+                RunUntil(() => swarm.Bots.All(b => b.Connections == round + 1), "both bots connecting again, round " + round);
+                Assert.InRange((frames - left) * SpeedUpTimeService.Step, BotEngineRunner.ReconnectDelay - 1, BotEngineRunner.ReconnectDelay + 2);
+            }
+
+            Assert.Equal(2, swarm.Bots.Count);
+            Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}

@@ -109,7 +109,7 @@ public class ClientFrameBenchmarks
         history.Put(_rules);
         var first = new GameState(_first.Pools);
         first.Copy(_first);
-        _replicator = _factory.CreateClientReplicator(_avatars[0], first, new SimulationTimeSolver(20, 0.1), new FakeDebugWrapper(), history, new NullTechnicalStatisticCollector());
+        _replicator = _factory.CreateClientReplicator(_avatars[0], first, new SimulationTimeSolver(20, 0.1), new FakeDebugWrapper(), history, new FakeTechnicalStatisticCollector());
         _frame = 0;
         var allocations = new long[3];
         for (var i = 0; i < WarmUp; i++)

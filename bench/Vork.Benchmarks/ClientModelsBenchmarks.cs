@@ -49,7 +49,7 @@ public class ClientModelsBenchmarks
         prefs.CommonData.InitialSignOut = true;
         var context = new ConnectedContext();
         var platform = new DesktopPlatformAuth();
-        var analytics = new AnalyticsService("bench-device");
+        var analytics = new global::Client.Scripts.Analytics.AnalyticsService(_time, NoOpAnalyticsSdk.Instance, "bench-device");
         var meta = new MetaModel(new MetaModelStateFactory(new MetaSettings(true, "127.0.0.1", "127.0.0.1", 1, 2, "default"), context, analytics, _time, prefs,
             new Authenticator(context, new FactorProvider(prefs, platform, "bench")), null, platform));
         var store = DesktopStoreProducts.FromFile(Path.Combine(RepositoryRoot.Path, "assets", DesktopStoreProducts.AssetPath));

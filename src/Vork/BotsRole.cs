@@ -176,7 +176,7 @@ public static class BotsRole
         var targets = new Client.Scripts.View.Targeting.FakeTargetRegistry();
         return new BotQueen(time, UpdateEntrance.Create(host, BotQueen.UpdaterName), creationIntervalS, count, number =>
         {
-            var factory = new GameplayModelStateFactory(peers, serializer, time, replicators, 20, 0.1, debug, physics, new NullTechnicalStatisticCollector());
+            var factory = new GameplayModelStateFactory(peers, serializer, time, replicators, 20, 0.1, debug, physics, new FakeTechnicalStatisticCollector());
             var brain = new BotBrain(new BotContext(new Random(), content.NavMesh), targets);
             return new BotEngineRunner(new GameplayModel(factory), time, target.Host, target.Port, BotQueen.BotName(number),
                 new BotMatchPlayer(brain, content.NavMesh), frameTime);
@@ -223,7 +223,7 @@ public static class BotsRole
         var targets = new TargetRegistry();
         return new HeadlessPlayers(time, count, creationIntervalS, number =>
         {
-            var factory = new GameplayModelStateFactory(peers, serializer, time, replicators, 20, 0.1, debug, physics, new NullTechnicalStatisticCollector());
+            var factory = new GameplayModelStateFactory(peers, serializer, time, replicators, 20, 0.1, debug, physics, new FakeTechnicalStatisticCollector());
             var brain = new BotBrain(new BotContext(new Random(), content.NavMesh), targets);
             return new PlayerSession(number, settings, prefsFolder, new GameplayModel(factory), new BotMatchPlayer(brain, content.NavMesh), FacadeFrameLog.Instance);
         });

@@ -104,8 +104,8 @@ public sealed class ApplicationStatesTests
         Assert.Equal(ApplicationState.ConnectingToGame, f.App.State);
         var connecting = Assert.IsType<ConnectingGameplayState>(f.Gameplay.Current);
         Assert.Equal(new ConnectionInfo("127.0.0.1", 4242, "g-1", "p1", "Ann", "ticket-9"), connecting.Connection);
-        Assert.Equal(["MatchmakingStarted", "MatchmakingLeaved", "MatchmakingStarted", "GameInfoReceived"], f.Analytics.Events.Where(e => e.Name == "matchmaking_funnel").Select(e => (string)e["step"]!));
-        Assert.Equal(["Failed", "Cancelled"], f.Analytics.Events.Where(e => e.Name == "matchmaking_result").Select(e => (string)e["result"]!));
+        Assert.Equal(["01-matchmakingStarted", "01a-matchmakingLeaved", "01-matchmakingStarted", "02-gameInfoReceived"], f.AnalyticsRecord.Events.Where(e => e.Name == "matchmaking_funnel").Select(e => (string)e["step"]!));
+        Assert.Equal(["failed", "cancelled"], f.AnalyticsRecord.Events.Where(e => e.Name == "matchmaking").Select(e => (string)e["result"]!));
         Assert.DoesNotContain(log.Entries, e => e.Text?.Contains("ticket-9", StringComparison.Ordinal) == true);
 
         // Leaving the connection (the views' Disconnect, once to close the attempt and once to leave) brings the application back to idle.
@@ -137,7 +137,7 @@ public sealed class ApplicationStatesTests
         f.Step();
         Assert.Equal(cancel ? ApplicationState.Idle : ApplicationState.ConnectingToMeta, f.App.State);
         Assert.Equal(cancel ? 1 : 0, f.Meta.Context.Cancels);
-        Assert.Equal(cancel ? ["Cancelled"] : [], f.Analytics.Events.Where(e => e.Name == "matchmaking_result").Select(e => (string)e["result"]!));
+        Assert.Equal(cancel ? ["cancelled"] : [], f.AnalyticsRecord.Events.Where(e => e.Name == "matchmaking").Select(e => (string)e["result"]!));
     }
 }
 
@@ -162,7 +162,9 @@ internal sealed class AppFixture : IDisposable
 
     public GameplayModel Gameplay => Client.Model;
 
-    public AnalyticsService Analytics => Meta.Analytics;
+    public global::Client.Scripts.Analytics.AnalyticsService Analytics => Meta.Analytics;
+
+    public RecordingAnalyticsSdk AnalyticsRecord => Meta.AnalyticsRecord;
 
     public ApplicationModel App { get; }
 

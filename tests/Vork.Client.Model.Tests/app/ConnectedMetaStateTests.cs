@@ -37,7 +37,7 @@ public sealed class ConnectedMetaStateTests
         f.Context.Snapshots.Dequeue().SetResult(MetaContent.Player("v3 again", 3, gamesCount: 4));
         f.Step();
         Assert.Equal("v3 again", same.Answer().Player!.Profile.Name);
-        Assert.Equal(4, f.Analytics.UserProperties["battle_count"]);
+        Assert.Equal(4, f.AnalyticsRecord.UserProperties["battle_count"]);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 

@@ -238,6 +238,7 @@ internal static class MetaContent
 internal sealed class MetaFixture : IDisposable
 {
     private MetaModel? _model;
+    private global::Client.Scripts.Analytics.AnalyticsService? _analytics;
 
     /// <param name="realFactors">The real factor provider over <paramref name="platform"/> (its waits run on pool threads);
     /// otherwise factors gathered at once on the calling thread, so that every step of the sign-in is on the test's thread.</param>
@@ -272,7 +273,10 @@ internal sealed class MetaFixture : IDisposable
 
     public Authenticator Authenticator { get; }
 
-    public AnalyticsService Analytics { get; } = new("device-1");
+    /// <summary>What the analytics service handed to its SDK.</summary>
+    public RecordingAnalyticsSdk AnalyticsRecord { get; } = new();
+
+    public global::Client.Scripts.Analytics.AnalyticsService Analytics => _analytics ??= new(Clock, AnalyticsRecord, "device-1");
 
     public MetaModelStateFactory Factory { get; }
 

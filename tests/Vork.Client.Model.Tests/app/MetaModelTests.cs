@@ -94,7 +94,7 @@ public sealed class MetaModelTests
         f.Step();
         Assert.IsType<ConnectingMetaState>(f.Model.Current);
         Assert.Empty(f.Context.Auths);
-        Assert.DoesNotContain(f.Analytics.Events, e => (string?)e["step"] == "CatalogReceived");
+        Assert.DoesNotContain(f.AnalyticsRecord.Events, e => (string?)e["step"] == "03-catalogReceived");
     }
 
     [Fact]

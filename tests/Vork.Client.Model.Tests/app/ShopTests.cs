@@ -150,10 +150,10 @@ public sealed class ShopTests
         window.NextTabShown = "bank";
         updater.Update(model.Current, meta, 0.05);
         Assert.Single(notify.OffersShown, "bank");
-        Assert.Equal(2, f.Analytics.Events.Count(e => (string?)e["step"] == "show_bank"));
+        Assert.Equal(2, f.AnalyticsRecord.Events.Count(e => (string?)e["step"] == "show_bank"));
 
         updater.Hide();
-        Assert.Contains(f.Analytics.Events, e => (string?)e["step"] == "exit_store");
+        Assert.Contains(f.AnalyticsRecord.Events, e => (string?)e["step"] == "exit_store");
         // The popup waits for the lists; the offers presenter shows each offer once per player.
         updater.ShowOfferPopupIfAvailable();
         updater.Update(model.Current, meta, 0.05);

@@ -50,6 +50,7 @@ public sealed class ClientModelsEndToEndTests
         Assert.Contains(ApplicationState.ConnectingToGame, seen);
         Assert.True(world.RunUntil(() => client.Gameplay.CurrentState.WorldState.Client.Count > 1), "no bots beside the player");
         Assert.True(world.RunUntil(() => client.MatchesPlayed == 1 && client.State == ApplicationState.Idle), Tail(log));
+        AssertFunnelLines(client.AnalyticsRecord.Path!);
 
         // A cancelled search goes back to idle.
         client.App.Current.StartGameSearching();
@@ -67,6 +68,20 @@ public sealed class ClientModelsEndToEndTests
         Assert.DoesNotContain(log.Entries, e => e.Text?.Contains(token, StringComparison.Ordinal) == true);
         Assert.True(world.Log.Errors.IsEmpty, string.Join("\n", world.Log.Errors.Take(3)));
         Assert.Empty(Failures(log));
+    }
+
+    // The restarted client's own lines, read back from its recording file: its launch up to sign-in, and its search up to the match.
+    private static void AssertFunnelLines(string path)
+    {
+        System.Text.Json.JsonElement[] events = [.. File.ReadAllLines(path).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(l => l.TryGetProperty("event", out _))];
+        string[] Steps(string name) => [.. events.Where(e => e.GetProperty("event").GetString() == name)
+            .Select(e => e.GetProperty("parameters").GetProperty("step").GetString()!)];
+        Assert.Equal(["01-applicationStart", "02-connected", "03-catalogReceived", "04-authenticated"], Steps("start_app_funnel").TakeLast(4));
+        Assert.Equal(["01-matchmakingStarted", "02-gameInfoReceived", "03-connectedToGame"], Steps("matchmaking_funnel"));
+        System.Text.Json.JsonElement result = Assert.Single(events, e => e.GetProperty("event").GetString() == "matchmaking").GetProperty("parameters");
+        Assert.Equal("success", result.GetProperty("result").GetString());
+        Assert.False(string.IsNullOrEmpty(result.GetProperty("battle_id").GetString()));
     }
 
     [Fact]

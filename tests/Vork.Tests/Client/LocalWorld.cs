@@ -153,7 +153,8 @@ internal sealed class ClientModels : IUpdatable, IDisposable
         Folder = folder;
         Store = new PrefsStore(folder);
         Prefs = new PrefsDataProvider(new PrefsStorage(Store), EnvironmentType.Stage, "e2e");
-        Analytics = new AnalyticsService(DeviceKeys.Of(Store));
+        AnalyticsRecord = new RecordingAnalyticsSdk(Path.Combine(folder, "analytics.jsonl"));
+        Analytics = new global::Client.Scripts.Analytics.AnalyticsService(Time, AnalyticsRecord, DeviceKeys.Of(Store));
         Catalogs = new CatalogStorage(folder);
         Context = new MetaContext(LocalRole.Loopback, world.MetaPort, Catalogs, Analytics.DeviceKey);
         var platform = new DesktopPlatformAuth();
@@ -164,11 +165,12 @@ internal sealed class ClientModels : IUpdatable, IDisposable
         ServerContent content = LocalWorld.ServerContent;
         var replicators = new ReplicatorFactory(true, new BotBadConnectionDataStorage(), content.Templates, Time);
         Gameplay = new GameplayModel(new GameplayModelStateFactory(new NetworkPeerFactory(new CoreBufferPool()), new MessageSerializer(), Time, replicators, 20, 0.1,
-            new FakeDebugWrapper(), new FakePhysicsStateSetter(), new NullTechnicalStatisticCollector()));
+            new FakeDebugWrapper(), new FakePhysicsStateSetter(), new FakeTechnicalStatisticCollector()));
         App = new ApplicationModel(new ApplicationModelStateFactory(meta, purchase, new GameServerRequestModel(0), Gameplay, new RandomPlayerIdProvider(), 0, Analytics,
             Time, new BuildInfo("e2e", "e2e", DateTime.UnixEpoch, 1, 1, null)));
         _player = new BotMatchPlayer(new BotBrain(new BotContext(new Random(7), content.NavMesh), new TargetRegistry()), content.NavMesh);
         world.Host.AddEndOfFrameListener(Store);
+        Analytics.SendAppLaunchFunnelEvent(AppLaunchFunnelEvent.ApplicationStart, AppLaunchFunnelEvent.Empty);
     }
 
     public string Folder { get; }
@@ -177,7 +179,10 @@ internal sealed class ClientModels : IUpdatable, IDisposable
 
     public PrefsDataProvider Prefs { get; }
 
-    public AnalyticsService Analytics { get; }
+    public global::Client.Scripts.Analytics.AnalyticsService Analytics { get; }
+
+    /// <summary>Every event the client's analytics handed to its SDK, also written as JSON lines in the client's folder.</summary>
+    public RecordingAnalyticsSdk AnalyticsRecord { get; }
 
     public CatalogStorage Catalogs { get; }
 
@@ -233,6 +238,7 @@ internal sealed class ClientModels : IUpdatable, IDisposable
         Gameplay.Disconnect();
         Context.Disconnect();
         Context.Dispose();
+        AnalyticsRecord.Dispose();
         Store.Flush();
     }
 }

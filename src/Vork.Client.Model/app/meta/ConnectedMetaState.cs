@@ -194,7 +194,7 @@ public sealed class ConnectedMetaState : MetaModelStateBase
     /// the held one (a warning), otherwise read as the game's snapshot (a snapshot that does not read throws) and its
     /// games count attached to the analytics user properties.
     /// </summary>
-    internal static void UpdateSnapshot(MetaDataCache cache, Analytics.IAnalyticsService analytics, PlayerSnapshotVersioned snapshot)
+    internal static void UpdateSnapshot(MetaDataCache cache, global::Analytics.IAnalyticsService analytics, PlayerSnapshotVersioned snapshot)
     {
         if (cache.Catalog is not { } catalog)
         {
@@ -250,7 +250,7 @@ public sealed class ConnectedMetaState : MetaModelStateBase
     }
 
     private sealed class PendingAnswer(Task request, Func<Task, (PlayerSnapshotVersioned? Player, IReadOnlyCollection<IEvent>? Events)> read, int session,
-        Analytics.IAnalyticsService analytics) : IPendingAnswer
+        global::Analytics.IAnalyticsService analytics) : IPendingAnswer
     {
         public TaskCompletionSource<MetaResponse> Response { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 

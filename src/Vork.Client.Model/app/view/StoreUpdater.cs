@@ -174,45 +174,6 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
 
 namespace Client.Scripts.View
 {
-    /// <summary>The store's payment-funnel events.</summary>
-    public sealed class PaymentFunnelController(IAnalyticsService analytics)
-    {
-        public const string EventName = "payment_funnel";
-
-        private readonly IAnalyticsService _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
-        private string? _funnelEventId;
-
-        /// <summary>The screen the store was opened from, for the funnel's events.</summary>
-        public string ScreenName { get; set; } = string.Empty;
-
-        public void SendOpenEvent(string step, string screenName)
-        {
-            ScreenName = screenName ?? string.Empty;
-            _funnelEventId = Guid.NewGuid().ToString("N");
-            Send(1, step);
-        }
-
-        /// <summary>Step 2 "show_" + <paramref name="step"/> under the current funnel id (a new one when none).</summary>
-        public void SendShowEvent(string step)
-        {
-            _funnelEventId ??= Guid.NewGuid().ToString("N");
-            Send(2, "show_" + step);
-        }
-
-        /// <summary>Step 2 "exit_store", then the funnel id is forgotten.</summary>
-        public void SendCloseEvent()
-        {
-            Send(2, "exit_store");
-            _funnelEventId = null;
-        }
-
-        private void Send(int number, string step) =>
-            _analytics.SendEvent(EventName, new Dictionary<string, object?>
-            {
-                ["funnel_step"] = number, ["step"] = step, ["funnel_event_id"] = _funnelEventId, ["screen_name"] = ScreenName, ["price_type"] = "real",
-            }, false);
-    }
-
     /// <summary>
     /// Drives the store window and its companions each frame after the model update: refills the store from the shop
     /// model's lists, the catalog and the wallet; refreshes the offer timers while it is shown; runs the regular-chest,

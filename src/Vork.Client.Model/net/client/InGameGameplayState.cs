@@ -49,7 +49,7 @@ public sealed partial class InGameGameplayState : GameplayModelStateBase
     private readonly LocalInputApplier _inputApplier;
     private readonly VorkSelectionSender _vorkSelectionSender;
     private readonly IPingProcessor _pingProcessor;
-    private readonly Collectors _statistics;
+    private readonly ITechnicalStatistics _statistics;
     private readonly IRuleBookHistory _ruleBookHistory;
     private readonly ConnectionInfo _connection;
     private int _historyLimit;

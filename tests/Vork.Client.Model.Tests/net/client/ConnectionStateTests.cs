@@ -30,7 +30,7 @@ public sealed class ConnectionStateTests : IDisposable
         _scope = RecordingLogger.Install(out _log);
         _replicators = new ReplicatorFactory(true, new BotBadConnectionDataStorage(), Vork.Game.Tests.Common.Systems.Physics.ArenaFixture.Factory(), _time);
         var factory = new GameplayModelStateFactory(new Peers(this), new MessageSerializer { CheckRuleBookHash = true }, _time, _replicators, 20, 0.1,
-            new FakeDebugWrapper(), new FakePhysicsStateSetter(), new NullTechnicalStatisticCollector());
+            new FakeDebugWrapper(), new FakePhysicsStateSetter(), new FakeTechnicalStatisticCollector());
         _model = new GameplayModel(factory);
     }
 

@@ -73,16 +73,28 @@ public class InGameFrameOrderTests
         public void SetState(GameState gameState) => trace.Add("SetState");
     }
 
-    private sealed class Collector(List<string> trace, string name) : IStatisticCollector
+    private sealed class Collector(List<string> trace, string name) : IDataCollector
     {
         public void Add(int value) => trace.Add(name);
     }
 
     private sealed class Statistics(List<string> trace) : ITechnicalStatisticCollector
     {
-        public Collectors Collectors { get; } = new(new Collector(trace, "Fps"), new Collector(trace, "Ping"), new Collector(trace, "IncomingTraffic"),
+        public BattleStatisticData LatestStats { get; } = new();
+
+        public ITechnicalStatistics Collectors { get; } = new Collectors(new Collector(trace, "Fps"), new Collector(trace, "Ping"), new Collector(trace, "IncomingTraffic"),
             new Collector(trace, "OutgoingTraffic"), new Collector(trace, "SimulationTick"), new Collector(trace, "ReplicationTick"),
             new Collector(trace, "PacketLoss"), new Collector(trace, "Latency"));
+
+        public Task SendStatisticsAsync(string? gameId, string period) => Task.CompletedTask;
+
+        public void SendStatistics(string? gameId, string period)
+        {
+        }
+
+        public void Clear()
+        {
+        }
     }
 
     private sealed class Replicators(List<string> trace) : IReplicatorFactory

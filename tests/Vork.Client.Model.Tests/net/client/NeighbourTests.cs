@@ -65,6 +65,6 @@ public class NeighbourTests
         Assert.Equal(40, loss.LastProcessedTick);
         Assert.Equal(0.05f, loss.PacketLossPercent, 5);
         Collectors.None.PacketLoss.Add(1);
-        Assert.Same(Collectors.None, new NullTechnicalStatisticCollector().Collectors);
+        Assert.Same(Collectors.None, new FakeTechnicalStatisticCollector().Collectors);
     }
 }

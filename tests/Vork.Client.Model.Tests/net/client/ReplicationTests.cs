@@ -157,7 +157,7 @@ public class ReplicationTests
         var time = new ManualTime();
         var factory = new ReplicatorFactory(false, new BadConnectionDataStorage(), Vork.Game.Tests.Common.Systems.Physics.ArenaFixture.Factory(), time);
         var replicator = (ClientReplicator)factory.CreateClientReplicator(Self, first, new SimulationTimeSolver(20, 0.1), new FakeDebugWrapper(),
-            new ClientRuleBookHistory(), new Analytics.NullTechnicalStatisticCollector());
+            new ClientRuleBookHistory(), new Analytics.FakeTechnicalStatisticCollector());
         return (replicator, new TickWriter(match.State), time);
     }
 

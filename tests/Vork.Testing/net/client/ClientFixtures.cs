@@ -237,7 +237,7 @@ internal sealed class HeadlessClient : IDisposable
         Name = name;
         Replicators = new ReplicatorFactory(bot, bot ? new BotBadConnectionDataStorage() : new BadConnectionDataStorage(), ArenaFixture.Factory(), time);
         Factory = new GameplayModelStateFactory(peers, new MessageSerializer { CheckRuleBookHash = true }, time, Replicators, 20, 0.1, Debug,
-            new FakePhysicsStateSetter(), new NullTechnicalStatisticCollector());
+            new FakePhysicsStateSetter(), new FakeTechnicalStatisticCollector());
         Model = new GameplayModel(Factory);
     }
 

@@ -1,0 +1,185 @@
+// The native-class bridge the client reaches the phone's native-services plug-in through, and its desktop twin.
+using System.Text.Json;
+using Vork.Common.Logger;
+
+namespace Zel.NativeServices.Core;
+
+/// <summary>A plug-in interface the client implements; the plug-in calls it back by method name.</summary>
+public interface INativeProxy
+{
+    /// <summary>The plug-in interface's full Java name.</summary>
+    string InterfaceName { get; }
+}
+
+/// <summary>The plug-in's runnable and action interface: called without or with one data object.</summary>
+public interface INativeAction : INativeProxy
+{
+    void Invoke();
+
+    void Invoke(object? data);
+}
+
+/// <summary>The plug-in's message listener: a message name and its data text.</summary>
+public interface INativeMessageListener : INativeProxy
+{
+    void OnMessage(string message, string data);
+}
+
+/// <summary>
+/// The platform's native-class bridge: static methods of a plug-in class called by class and method name with
+/// boxed arguments and a typed result, static fields read by name, and threads attached while they make calls.
+/// A call the platform does not have throws <see cref="NotSupportedException"/>.
+/// </summary>
+public interface INativeBridge
+{
+    /// <summary>Calls a static method and returns its result converted to <typeparamref name="T"/>.</summary>
+    T? CallStatic<T>(string className, string method, params object?[] args);
+
+    /// <summary>Calls a static method whose result is not read.</summary>
+    void CallStatic(string className, string method, params object?[] args);
+
+    /// <summary>Reads a static field.</summary>
+    T? GetStatic<T>(string className, string field);
+
+    /// <summary>Attaches the calling thread to the platform's virtual machine for a batch of calls.</summary>
+    void AttachCurrentThread();
+
+    /// <summary>Detaches the calling thread after its batch.</summary>
+    void DetachCurrentThread();
+}
+
+/// <summary>The plug-in's class names as the client calls them.</summary>
+public static class NativeClasses
+{
+    public const string Package = "com.ostrel.nativeservices";
+    public const string CoreUtils = Package + ".core.CoreUtils";
+    public const string EngineAction = Package + ".core.EngineAction";
+    public const string EngineMessageListener = Package + ".core.EngineMessageListener";
+    public const string Utils = Package + ".Utils";
+    public const string NotificationManager = Package + ".NotificationManager";
+    public const string ShareApi = Package + ".tools.ShareApi";
+    public const string AnrController = Package + ".anr.ANRController";
+    public const string DeepLinking = Package + ".DeepLinking";
+    public const string MessagingService = Package + ".MessagingService";
+
+    /// <summary>The engine's player class whose static field holds the current activity.</summary>
+    public const string EnginePlayer = "com.engine.player.EnginePlayerActivity";
+
+    /// <summary>The plug-in library version the client is built for.</summary>
+    public const string LibraryVersion = "3.4.0";
+}
+
+/// <summary>
+/// The desktop's native services: there is no plug-in here, so this twin answers the plug-in's whole call table
+/// itself. Device calls answer what a desktop has (no launch intent, no deep link, no sharing, no messaging token),
+/// notifications, toasts, the watchdog and the crash tests are written to the log only, and the plug-in's engine-thread
+/// runnables go to <c>engineThread</c> (run at once when none is given). A call outside the table throws
+/// <see cref="NotSupportedException"/> ("… is not supported").
+/// </summary>
+public sealed class DesktopNativeBridge : INativeBridge
+{
+    private readonly Dictionary<(string Class, string Method), Func<object?[], object?>> _calls = new();
+    private readonly Action<Action> _engineThread;
+    private readonly long _startTime = DateTime.UtcNow.ToFileTimeUtc();
+    private readonly long _startTicks = Environment.TickCount64;
+    private volatile INativeMessageListener? _listener;
+
+    public DesktopNativeBridge(Action<Action>? engineThread = null)
+    {
+        _engineThread = engineThread ?? (action => action());
+        Add(NativeClasses.CoreUtils, "getJavaClass", a => Text(a, 0));
+        Add(NativeClasses.CoreUtils, "runOnEngineThread", a =>
+        {
+            var runnable = (INativeAction)(a[0] ?? throw new ArgumentNullException(nameof(a), "No runnable."));
+            _engineThread(runnable.Invoke);
+            return null;
+        });
+        Add(NativeClasses.CoreUtils, "runOnUiThread", a =>
+        {
+            // No separate user-interface thread here: the runnable runs on the calling (worker) thread.
+            ((INativeAction)(a[1] ?? throw new ArgumentNullException(nameof(a), "No runnable."))).Invoke();
+            return null;
+        });
+        Add(NativeClasses.CoreUtils, "registerEngineMessageListener", a =>
+        {
+            _listener = (INativeMessageListener?)a[0];
+            return null;
+        });
+        Add(NativeClasses.Utils, "getSessionInfo", _ => JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["startTime"] = _startTime, ["lifeTime"] = Environment.TickCount64 - _startTicks, ["libVersion"] = NativeClasses.LibraryVersion,
+        }));
+        Add(NativeClasses.Utils, "getNotificationShowTime", _ => 0L);
+        Add(NativeClasses.Utils, "setPointerIcon", _ => false);
+        Add(NativeClasses.Utils, "setPointerCapture", _ => false);
+        Add(NativeClasses.Utils, "getLaunchIntent", _ => null);
+        Add(NativeClasses.Utils, "showToast", a => LogOnly("toast: " + Text(a, 0)));
+        Add(NativeClasses.Utils, "crash", _ => LogOnly("crash test asked for; a desktop build does not crash on purpose"));
+        Add(NativeClasses.Utils, "showNotificationSettings", _ => LogOnly("no notification settings on this device"));
+        Add(NativeClasses.Utils, "sendEMail", _ => false);
+        Add(NativeClasses.Utils, "jsonToBundle", a => Text(a, 0));
+        Add(NativeClasses.NotificationManager, "showNotification", a => LogOnly("notification not shown on this device: " + Text(a, 0)));
+        Add(NativeClasses.NotificationManager, "clearAllNotifications", _ => null);
+        Add(NativeClasses.NotificationManager, "cancelFutureNotifications", _ => null);
+        Add(NativeClasses.ShareApi, "shareText", _ => false);
+        Add(NativeClasses.ShareApi, "shareResource", _ => false);
+        Add(NativeClasses.ShareApi, "shareData", _ => false);
+        Add(NativeClasses.AnrController, "enableWatchDog", _ => LogOnly("watchdog enable asked for; none on this device"));
+        Add(NativeClasses.AnrController, "disableWatchDog", _ => LogOnly("watchdog disable asked for; none on this device"));
+        Add(NativeClasses.AnrController, "causeAnr", _ => LogOnly("hang test asked for; a desktop build does not hang on purpose"));
+        Add(NativeClasses.DeepLinking, "getDeepLink", _ => null);
+        Add(NativeClasses.MessagingService, "getToken", _ => string.Empty);
+        Add(NativeClasses.MessagingService, "getSenderId", _ => string.Empty);
+    }
+
+    /// <summary>Every (class, method) pair this twin answers.</summary>
+    public IReadOnlyCollection<(string Class, string Method)> CallTable => _calls.Keys;
+
+    /// <summary>The registered message listener, or none.</summary>
+    public INativeMessageListener? Listener => _listener;
+
+    /// <summary>Delivers a plug-in message to the registered listener, as the phone's plug-in would; none registered: dropped.</summary>
+    public void SendMessage(string message, string data) => _listener?.OnMessage(message, data);
+
+    public T? CallStatic<T>(string className, string method, params object?[] args) => Convert<T>(Call(className, method, args));
+
+    public void CallStatic(string className, string method, params object?[] args) => Call(className, method, args);
+
+    public T? GetStatic<T>(string className, string field) =>
+        className == NativeClasses.EnginePlayer && field == "currentActivity" ? default : throw NotSupported(className, field);
+
+    public void AttachCurrentThread()
+    {
+    }
+
+    public void DetachCurrentThread()
+    {
+    }
+
+    /// <summary>Converts a boxed answer to the caller's type: null gives the default, numbers convert, else a cast.</summary>
+    public static T? Convert<T>(object? value)
+    {
+        if (value is null)
+            return default;
+        if (value is T typed)
+            return typed;
+        Type target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
+        return (T)System.Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private object? Call(string className, string method, object?[] args) =>
+        _calls.TryGetValue((className, method), out Func<object?[], object?>? call) ? call(args ?? []) : throw NotSupported(className, method);
+
+    private void Add(string className, string method, Func<object?[], object?> call) => _calls.Add((className, method), call);
+
+    private static NotSupportedException NotSupported(string className, string member) =>
+        new(className + "." + member + " is not supported on this device.");
+
+    private static string? Text(object?[] args, int index) => args.Length > index ? args[index]?.ToString() : null;
+
+    private static object? LogOnly(string text)
+    {
+        Log.Info("[NativeServices] " + text);
+        return null;
+    }
+}

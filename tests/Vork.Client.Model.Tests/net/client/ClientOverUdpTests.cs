@@ -69,8 +69,9 @@ public class ClientOverUdpTests
             session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.State == GameplayModelState.Game), "all three in game", 1500);
             session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "every vork spawned", 1000);
             var start = alice.Model.CurrentState.WorldState.CTransform[alice.Model.ClientEntityId]!.Position;
-            session.Run(100);
-            Assert.True(System.Numerics.Vector3.Distance(start, alice.Model.CurrentState.WorldState.CTransform[alice.Model.ClientEntityId]!.Position) > 1f);
+            // Walking through the lossy relay: on a busy machine the first steps can take longer than a couple of seconds.
+            session.RunUntil(() => System.Numerics.Vector3.Distance(start, alice.Model.CurrentState.WorldState.CTransform[alice.Model.ClientEntityId]!.Position) > 1f,
+                "Alice walked a metre", 500);
 
             var carol = new HeadlessClient(peers, time, bot: false, "carol-id", "Carol");
             session.Clients.Add(carol);

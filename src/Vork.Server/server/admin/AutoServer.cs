@@ -34,6 +34,7 @@ public sealed partial class AutoServer : IDisposable
     private readonly JobQueue _jobs;
     private readonly TimeSpan _headersTimeout;
     private readonly SemaphoreSlim _slots;
+    private readonly int _maxConnections;
     private readonly Lock _handlersLock = new();
     private volatile Handler[] _handlers = [];
     private WebApplication? _app;
@@ -50,6 +51,7 @@ public sealed partial class AutoServer : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(maxConnections, 1);
         _headersTimeout = headersTimeout ?? DefaultHeadersTimeout;
         _slots = new SemaphoreSlim(maxConnections, maxConnections);
+        _maxConnections = maxConnections;
         Name = name;
         Session = Guid.NewGuid().ToString("D");
         _tokenDigest = AdminToken.Digest(token);
@@ -77,6 +79,9 @@ public sealed partial class AutoServer : IDisposable
 
     /// <summary>The main-thread job queue, for hosts and tests.</summary>
     public JobQueue Jobs => _jobs;
+
+    /// <summary>How many requests with the token hold a place under the cap now.</summary>
+    public int RequestsInFlight => _maxConnections - _slots.CurrentCount;
 
     /// <summary>
     /// Listens on the first of the ports <paramref name="portsFrom"/> to <paramref name="portsTo"/> that binds

@@ -79,12 +79,14 @@ public sealed class AdminLimitsTests
         // Two requests for the main thread wait in its queue, each holding its place, while nothing pumps.
         Task<HttpResponseMessage>[] held = [admin.Client.SendAsync(admin.Request("/games")), admin.Client.SendAsync(admin.Request("/games"))];
         var patience = System.Diagnostics.Stopwatch.StartNew();
-        while (admin.Admin.Server!.Jobs.Count < 2 && patience.Elapsed < TimeSpan.FromSeconds(15))
+        // Both held requests must hold their places: a queued job alone does not say so (a request whose connection
+        // the client dropped and sent again leaves its given-up job queued while its place is free).
+        while ((admin.Admin.Server!.Jobs.Count < 2 || admin.Admin.Server.RequestsInFlight < 2) && patience.Elapsed < TimeSpan.FromSeconds(15))
         {
             Thread.Sleep(10);
         }
 
-        Assert.Equal(2, admin.Admin.Server.Jobs.Count);
+        Assert.Equal(2, admin.Admin.Server.RequestsInFlight);
         Assert.StartsWith("HTTP/1.1 503 ", admin.SendRaw(WithToken("/welcome")), StringComparison.Ordinal);
 
         foreach (Task<HttpResponseMessage> request in held)

@@ -1,0 +1,54 @@
+// Builds every view state with the services it needs; the one place view states are made.
+using Client.Scripts.Model.Purchase;
+using Client.Scripts.View;
+
+namespace Client.Scripts.Factory;
+
+/// <summary>
+/// Builds every view state. Its constructor builds, once, the help-desk wrapper, the payment funnel controller and
+/// the arguments record all view states share.
+/// </summary>
+public sealed class ViewStateFactory : IViewStateFactory
+{
+    private readonly ViewServices _services;
+
+    public ViewStateFactory(ViewServices services, Action<IViewState> viewStateSetter)
+    {
+        _services = services ?? throw new ArgumentNullException(nameof(services));
+        ArgumentNullException.ThrowIfNull(viewStateSetter);
+        HelpDeskWrapper = new HelpDeskWrapper(services.HelpDeskSettings, services.HelpDesk);
+        PaymentFunnelController = new PaymentFunnelController(services.AnalyticsService);
+        Args = new BaseViewStateArgs(services.WindowsStack, this, viewStateSetter, services.VorkDb, services.Time, HelpDeskWrapper, services.AudioManager,
+            services.TutorialModel, PaymentFunnelController, services.NotifyHelper, services.StoreDb);
+    }
+
+    public HelpDeskWrapper HelpDeskWrapper { get; }
+
+    public PaymentFunnelController PaymentFunnelController { get; }
+
+    public BaseViewStateArgs Args { get; }
+
+    public ViewServices Services => _services;
+
+    public BaseViewState CreateInitViewState() => new InitViewState(Args, _services.InitialLoadingScreen);
+
+    public BaseViewState CreateLobbyViewState(int? withSlotFadeIn = null, bool withCameraMove = false) =>
+        new LobbyViewState(Args, _services, withSlotFadeIn, withCameraMove);
+
+    public BaseViewState CreateBattleViewState() => new BattleViewState(Args, _services);
+
+    public BaseViewState CreateGameConnectingViewState() => new GameConnectingViewState(Args, _services.World3DView);
+
+    public BaseViewState CreateMetaConnectingViewState() => new MetaConnectingViewState(Args, _services.InitialLoadingScreen, _services.UrlOpener);
+
+    public BaseViewState CreateGameSearchingViewState() => new GameSearchingViewState(Args);
+
+    public BaseViewState CreateGameMapLoadingViewState(Vork.Common.RuleBook.Map map) =>
+        new GameMapLoadingViewState(Args, _services.World3DView, _services.Lobby3DView, _services.MapDb, map);
+
+    public BaseViewState CreateTutorialViewState() => new TutorialViewState(Args, _services.DebugLobby);
+
+    public BaseViewState CreateLobbyLoadingViewState() => new LobbyLoadingViewState(Args, _services.Lobby3DView, _services.TutorialModel);
+
+    public BaseViewState CreateAmbiguousViewState() => new AuthAmbiguousViewState(Args);
+}

@@ -1,0 +1,38 @@
+namespace Client.Scripts.Model;
+
+/// <summary>The kind of hint a tutorial flag is; the presenters look flags up by it.</summary>
+public enum TutorialFlagType
+{
+    Running = 0,
+    Shooting = 1,
+    Rotation = 2,
+    GameGoal = 3,
+    KillTarget = 4,
+    Kill = 5,
+    NeutralPoint = 6,
+    Capturing = 7,
+    Captured = 8,
+    TimeToKillPoints = 9,
+    KillPointsWeakSpot = 10,
+    Healing = 11,
+    TimeToHeal = 12,
+    SecondaryAbility = 13,
+    Lava = 14,
+    EnemyOnPoint = 15,
+    HealingOnPointWithEnemy = 16,
+    ChooseVork = 17,
+    ChoosePointSpawn = 18,
+    ToBattle = 19,
+    BattleChest = 20,
+    DailyGift = 21,
+    SlotPurchase = 22,
+    VorkLevelUp = 23,
+    PerkInsert = 24,
+    PerkLevelUp = 25,
+    GemInsert = 26,
+    GemFuse = 27,
+    VorkPurchase = 28,
+    ChooseVorkThirdSlot = 29,
+    ToStatistic = 30,
+    ToMainMenu = 31,
+}

@@ -1,4 +1,5 @@
 // The battle camera's link to the match: the frame's move direction and look point, and the camera's inputs.
+using Client.Scripts.View.Camera;
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Settings.Db;
@@ -211,7 +212,7 @@ public sealed class BattleCameraUpdater
         Vector3 result;
         if (transform is null || avatar is null || avatar.BodyIndex < 0)
             result = fallback;
-        else if (!PhysicsUtils.IgnoreSelfRaycast(_physicsWorld, gs, clientId, position, forward, aimDistance, Client.Scripts.View.LayerMasks.AimPoint, out HitInfo hit))
+        else if (!PhysicsUtils.IgnoreSelfRaycast(_physicsWorld, gs, clientId, position, forward, aimDistance, LayerMasks.AimPoint, out HitInfo hit))
             result = fallback;
         else if (Vectors.Length(hit.Point - position) > _minAimPointDistance)
             result = hit.Point;
@@ -258,7 +259,7 @@ public sealed class BattleCameraUpdater
     }
 
     private Vector3 Grounded(Vector3 position) =>
-        _physicsWorld.Raycast(position, -Axes.Up, GroundRayLength, Client.Scripts.View.LayerMasks.Geometry, out RaycastHit hit) ? hit.Point : position;
+        _physicsWorld.Raycast(position, -Axes.Up, GroundRayLength, LayerMasks.Geometry, out RaycastHit hit) ? hit.Point : position;
 
     private static bool CheckIsZoomedIn(TableSet ws, uint clientId) =>
         ws.EffectList[clientId] is { } effects && EffectUtils.FindEffect(effects, EffectType.Sniper) is not null;

@@ -1,5 +1,5 @@
 // The camera's zoom value: eased toward its target, held still for a while after it arrives or turns back.
-namespace Client.Scripts.View;
+namespace Client.Scripts.View.Camera;
 
 /// <summary>
 /// A float that eases toward a target. With inertia on it holds still for <c>lagAmount</c> seconds after it reached

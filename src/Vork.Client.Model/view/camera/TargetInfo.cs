@@ -1,7 +1,7 @@
 // The locked target as the battle camera sees it, and the camera's contract.
 using System.Numerics;
 
-namespace Client.Scripts.View;
+namespace Client.Scripts.View.Camera;
 
 /// <summary>The aim assist's locked target, handed to the camera each frame.</summary>
 public struct TargetInfo

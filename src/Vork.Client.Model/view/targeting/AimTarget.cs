@@ -1,4 +1,5 @@
 // The aim assist's one target: what is under the crosshair or locked, and the part of it being aimed at.
+using Client.Scripts.View.Camera;
 using System.Numerics;
 using Physics.Scripts.Objects;
 using Vork.Common;

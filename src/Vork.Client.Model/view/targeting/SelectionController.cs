@@ -1,4 +1,5 @@
 // Which avatar is under the crosshair this frame, and how the player stands to it.
+using Client.Scripts.View.Camera;
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Settings.Db;

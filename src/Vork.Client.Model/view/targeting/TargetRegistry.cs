@@ -1,4 +1,5 @@
 // The aim targets of world-state entities, found in a physics world.
+using Client.Scripts.View.Camera;
 using System.Numerics;
 using Physics.Scripts;
 using Physics.Scripts.Objects;

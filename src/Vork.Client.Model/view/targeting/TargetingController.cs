@@ -1,4 +1,5 @@
 // The aim assist of the battle view: one aim target and its rules in their fixed order.
+using Client.Scripts.View.Camera;
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Settings.Db;

@@ -1,4 +1,5 @@
 // The rules of the aim assist: zones, drops, locks, the crosshair focus and the turn toward the target.
+using Client.Scripts.View.Camera;
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Settings.Db;

@@ -1,4 +1,5 @@
 // What the local player can see of the other avatars, for the presentation only, and the bush the player stands in.
+using Client.Scripts.View.Camera;
 using System.Numerics;
 using Client.Scripts.Settings.Db;
 using Common.ECS;

@@ -47,12 +47,17 @@ public sealed class TargetingController : ITargetingController
     private uint _clientDescId;
     private TargetInfo _currentTargetInfo;
 
+    /// <summary>The aim assist of a battle; the catalog's settings tell whether the own damage locks a target.</summary>
     public TargetingController(IBattleCameraView camera, ITargetRegistry registry, IVorkDb db, ITime time, IVorkWorld physicsWorld, uint clientId, GameState gs, VorkCatalog catalog)
+        : this(camera, registry, db, time, physicsWorld, clientId, gs, AllowsDamageTargeting((catalog ?? throw new ArgumentNullException(nameof(catalog))).Raw.Settings))
+    {
+    }
+
+    public TargetingController(IBattleCameraView camera, ITargetRegistry registry, IVorkDb db, ITime time, IVorkWorld physicsWorld, uint clientId, GameState gs, bool allowDamageTargeting)
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(db);
         ArgumentNullException.ThrowIfNull(gs);
-        ArgumentNullException.ThrowIfNull(catalog);
         _db = db;
         _clientId = clientId;
         _aim = new AimTarget(registry);
@@ -63,7 +68,7 @@ public sealed class TargetingController : ITargetingController
             new DropTargetInBushes(),
             new DropObscuredTarget(camera, time, physicsWorld),
         };
-        if (AllowsDamageTargeting(catalog.Raw.Settings))
+        if (allowDamageTargeting)
             rules.Add(new LockTargetByDamage(registry));
         rules.Add(new FocusTargetByRaycast(camera, time, physicsWorld));
         rules.Add(new LockTargetByFocusFiring());

@@ -240,7 +240,7 @@ public sealed class BattleCameraUpdater
         return best;
     }
 
-    private float GetClosestVorkDistance(TableSet ws, uint clientId)
+    internal float GetClosestVorkDistance(TableSet ws, uint clientId)
     {
         CTransform? own = ws.CTransform[clientId] ?? ws.BlockedTransform[clientId];
         if (own is null)

@@ -65,7 +65,7 @@ public sealed class TutorialModel : ITutorialModel
 
     /// <summary>
     /// Adopts <paramref name="metaData"/>. Another player than the last refresh's drops the ids still waiting to be
-    /// reported. With nothing waiting, the flags and the disabled switch are rebuilt from the latest snapshot;
+    /// reported and the flags held. With nothing waiting, the flags and the disabled switch are rebuilt from the latest snapshot;
     /// otherwise the report goes on, and its answer rebuilds them.
     /// </summary>
     public void RefreshTutorial(IMetaData metaData)
@@ -74,8 +74,10 @@ public sealed class TutorialModel : ITutorialModel
         _metaData = metaData;
         if (!string.Equals(metaData.PlayerId, _latestPlayerId, StringComparison.Ordinal))
         {
+            // The previous player's flags, results and counts are not this player's: none of them is carried over.
             _latestPlayerId = metaData.PlayerId;
             _pendingFinishedFlags.Clear();
+            _notFinishedFlags.Clear();
         }
 
         if (_pendingFinishedFlags.Count == 0)
@@ -217,7 +219,10 @@ public sealed class TutorialModel : ITutorialModel
             return;
         }
 
-        SaveViewCount();
+        // The counts of the flags held are stored first; before the first rebuild for a player there are none, and
+        // storing the empty list would wipe the counts the new flags are about to read.
+        if (_notFinishedFlags.Count > 0)
+            SaveViewCount();
         Dictionary<string, FlagViewCount>? counts = TutorialData?.FlagViewCount;
         var flags = new List<TutorialFlag>();
         foreach (TutorialStep step in snapshot.Tutorial.NotFinishedSteps)

@@ -65,8 +65,8 @@ public sealed class TutorialModel : ITutorialModel
 
     /// <summary>
     /// Adopts <paramref name="metaData"/>. Another player than the last refresh's drops the ids still waiting to be
-    /// reported and the flags held. With nothing waiting, the flags and the disabled switch are rebuilt from the latest snapshot;
-    /// otherwise the report goes on, and its answer rebuilds them.
+    /// reported and the flags held. With nothing waiting, the flags and the disabled switch are rebuilt from the
+    /// latest snapshot; otherwise the report goes on, and its answer rebuilds them.
     /// </summary>
     public void RefreshTutorial(IMetaData metaData)
     {

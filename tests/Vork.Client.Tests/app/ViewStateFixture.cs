@@ -422,7 +422,8 @@ internal sealed class FakeSelectProfilePopup(List<string> journal) : FakeWindow(
 
     public bool HelpDesk => P(nameof(HelpDesk));
 
-    public void SetData(AuthResult.Player? local, AuthResult.Player? native) => Record($"SetData({local?.PlayerId},{native?.PlayerId})");
+    public void SetData(ProfileCandidate? local, ProfileCandidate? native) =>
+        Record($"SetData({local?.PlayerId}:{local?.Player?.Profile.Name},{native?.PlayerId}:{native?.Player?.Profile.Name})");
 }
 
 internal sealed class FakeLobbyWindow : FakeWindow, ILobbyWindow
@@ -639,7 +640,7 @@ internal sealed class FakeMetaData(IPrefsDataProvider prefs) : IMetaData
 
     public string? ClientLobbyId => null;
 
-    public VorkCatalog? Catalog => null;
+    public VorkCatalog? Catalog { get; set; }
 
     public string? SocialName { get; set; }
 
@@ -846,7 +847,7 @@ internal sealed class RecordingHelpDesk : IHelpDesk
 /// <summary>Players of the authored catalog, with profile values a test gives.</summary>
 internal static class Players
 {
-    private static readonly Lazy<VorkCatalog> Catalog = new(() =>
+    private static readonly Lazy<VorkCatalog> AuthoredCatalog = new(() =>
         VorkCatalog.Create(Vork.Meta.Catalogs.CatalogJsonLoader.LoadFile(Path.Combine(RepositoryRoot.Path, "assets", "catalog", "default.json"))));
 
     public static VorkPlayerSnapshot Make(int version, string name = "Ann", params (string Key, BundleValue Value)[] profile)
@@ -854,8 +855,10 @@ internal static class Players
         var values = profile.ToDictionary(p => (BundlePath)p.Key, p => p.Value);
         var snapshot = new PlayerSnapshot(ExperimentsSnapshot.Empty, new ProfileSnapshot(name, DateTimeOffset.UnixEpoch, new ReadonlyBundle(values, false)),
             InventorySnapshot.Empty, WalletSnapshot.Empty, ScheduleSnapshot.Empty);
-        return new VorkPlayerSnapshot(snapshot, new PlayerDataVersion(version), Catalog.Value);
+        return new VorkPlayerSnapshot(snapshot, new PlayerDataVersion(version), Catalog);
     }
+
+    public static VorkCatalog Catalog => AuthoredCatalog.Value;
 
     /// <summary>A candidate of an ambiguous sign-in that used the given factors.</summary>
     public static AuthResult.Player Candidate(string id, bool installToken, bool googleToken)
@@ -865,6 +868,6 @@ internal static class Players
             used.InstallToken = Vantor.Common.Option<InstallToken>.Some(new InstallToken("install-" + id));
         if (googleToken)
             used.GoogleIdToken = Vantor.Common.Option<GoogleIdToken>.Some(new GoogleIdToken("google-" + id));
-        return new AuthResult.Player(new PlayerId(id), Make(0).Raw, used, new BoundFactors(Vantor.Common.Option<InstallToken>.None, false, false));
+        return new AuthResult.Player(new PlayerId(id), Make(0, "name-" + id).Raw, used, new BoundFactors(Vantor.Common.Option<InstallToken>.None, false, false));
     }
 }

@@ -357,10 +357,11 @@ public class ViewStateTests
             f.Frame();
             f.Frame();
             Assert.IsType<AuthAmbiguousViewState>(f.Current);
+            f.Meta.Catalog = Players.Catalog;
             f.Meta.PlayerAmbiguous = [Players.Candidate("n1", installToken: false, googleToken: true), Players.Candidate("l1", installToken: true, googleToken: false)];
             f.Frame();
             f.Frame();
-            Assert.Single(f.Journal, "SelectProfilePopup.SetData(l1,n1)");
+            Assert.Single(f.Journal, "SelectProfilePopup.SetData(l1:name-l1,n1:name-n1)");
             var popup = f.Last<FakeSelectProfilePopup>();
             f.Frame(() => popup.Press("LocalProfile"));
             f.Frame(() => popup.Press("NativeFactorProfile"));

@@ -329,8 +329,11 @@ namespace Client.Scripts.View.Ui
         bool HelpDesk { get; }
 
         /// <summary>The two candidate players of an ambiguous sign-in; either may be none.</summary>
-        void SetData(AuthResult.Player? local, AuthResult.Player? native);
+        void SetData(ProfileCandidate? local, ProfileCandidate? native);
     }
+
+    /// <summary>A candidate player of an ambiguous sign-in: its id and its read model (none without a catalog).</summary>
+    public sealed record ProfileCandidate(string PlayerId, VorkPlayerSnapshot? Player);
 
     public sealed class SelectProfilePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
         : PlainWindow(templates, uiRoot, "selectprofile", log), ISelectProfilePopup
@@ -343,11 +346,14 @@ namespace Client.Scripts.View.Ui
 
         public bool HelpDesk => Pressed(nameof(HelpDesk));
 
-        public void SetData(AuthResult.Player? local, AuthResult.Player? native)
+        public void SetData(ProfileCandidate? local, ProfileCandidate? native)
         {
-            ShowData("Local", local?.PlayerId);
-            ShowData("Native", native?.PlayerId);
+            ShowData("Local", Describe(local));
+            ShowData("Native", Describe(native));
         }
+
+        private static string? Describe(ProfileCandidate? candidate) => candidate is null ? null
+            : candidate.Player is { } player ? $"{player.Profile.Name} ({candidate.PlayerId}), {player.Profile.GamesCount} games" : candidate.PlayerId;
     }
 
     public interface IPerksWindow : IExtendedWindow

@@ -7,6 +7,8 @@ using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Scene;
 using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vantor.Sandbox;
+using Vork.Meta.Model;
 using Vork.Common.Logger;
 using Zel.NativeServices.PlatformManagement;
 
@@ -276,7 +278,7 @@ public sealed class AuthAmbiguousViewState : BaseViewState
         var players = candidates.ToList();
         _local = players.FirstOrDefault(p => p.Used.InstallToken.IsExists);
         _native = players.FirstOrDefault(HasNativeFactor);
-        _popup.SetData(_local, _native);
+        _popup.SetData(Candidate(_local, applicationModel.MetaData), Candidate(_native, applicationModel.MetaData));
         WindowsStack.ShowPopup(_popup);
         _initialized = true;
     }
@@ -295,6 +297,10 @@ public sealed class AuthAmbiguousViewState : BaseViewState
             HelpDeskWrapper.OpenHelpDesk(ids);
         }
     }
+
+    // The candidate's read model over the meta data's catalog, at version 0.
+    private static ProfileCandidate? Candidate(AuthResult.Player? player, IMetaData metaData) => player is null ? null
+        : new ProfileCandidate(player.PlayerId.Value, metaData.Catalog is { } catalog ? new VorkPlayerSnapshot(player.PlayerSnapshot, new PlayerDataVersion(0), catalog) : null);
 
     private static bool HasNativeFactor(AuthResult.Player player) => player.Used.GoogleIdToken.IsExists || player.Used.GameCenterAuthData.IsExists;
 

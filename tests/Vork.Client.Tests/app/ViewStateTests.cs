@@ -50,6 +50,16 @@ public class ViewStateTests
         Assert.Contains("LoadingWindow.Show", f.Journal);
     }
 
+    [Fact]
+    public void A_window_whose_layout_fails_is_logged_and_does_not_hold_the_switch()
+    {
+        using var f = new ViewStateFixture(missingLayouts: "vorkPreview");
+        f.Meta.LatestPlayerSnapshot = Players.Make(1);
+        f.Model.State = ApplicationState.Idle;
+        f.RunUntil<LobbyLoadingViewState>();
+        Assert.Contains(f.Ui.Log.Lines, l => l.Contains("'vorkPreview'", StringComparison.Ordinal));
+    }
+
     // ---- The meta base's pre-update: the first step that acts ends the frame's handling. ----
 
     private sealed record Case(Action<ViewStateFixture> Press, Action<ViewStateFixture> Check);

@@ -51,8 +51,7 @@ internal sealed class ViewStateFixture : IDisposable
     /// <param name="missingLayouts">Plain layouts the bundles lack: their windows fail to load.</param>
     public ViewStateFixture(bool debugLobby = false, bool isIos = false, params string[] missingLayouts)
     {
-        foreach (PlainLayout layout in PlainLayouts.All.Where(l => !missingLayouts.Contains(l.Template)))
-            Ui.Templates.AddTemplate(layout.Template, Engine.Scene.TemplateLoader.Parse(layout.Template, PlainLayouts.Json(layout), UiFixture.ClientUiRegistry));
+        Ui.AddPlainLayouts(missingLayouts);
         Windows = new FakeWindowFactory(new WindowFactory(Ui.Services), Journal);
         Stack = new WindowsStack(Windows, Ui.Log);
         Meta = new FakeMetaData(Prefs);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Frame;
 using Engine.Mathematics;
 using Engine.Scene;
+using Engine.Tests.Frame;
 using Engine.Tests.Mathematics;
 
 namespace Engine.Tests.Animation;
@@ -223,6 +225,30 @@ public class AnimatorTests
         Assert.Equal("Idle", animator.CurrentStateName);
         Assert.True(animator.HasParameter(Death, AnimatorParameterType.Trigger));
         Assert.False(animator.HasParameter(Death, AnimatorParameterType.Bool));
+    }
+
+    [Fact]
+    public void Switched_on_it_plays_by_the_scaled_frame_time_and_switched_off_only_by_hand()
+    {
+        var clock = new ManualClock();
+        var host = new FrameHost(clock);
+        EngineScene scene = host.Scenes.LoadScene("Walkers");
+        NodeTemplate template = TemplateLoader.Parse("walker", Template, new ComponentRegistry());
+        Animator running = template.Instantiate(scene).GetComponent<Animator>()!;
+        Animator held = template.Instantiate(scene).GetComponent<Animator>()!;
+        running.Enabled = true;
+        host.RunFrame();
+
+        clock.Timestamp += 500;
+        host.RunFrame();
+        float afterHalfASecond = running.StateTime;
+        host.TimeScale = 0.5;
+        clock.Timestamp += 500;
+        host.RunFrame();
+
+        Assert.Equal(0.5f, afterHalfASecond, 3);
+        Assert.Equal(0.75f, running.StateTime, 3);
+        Assert.Equal(0f, held.StateTime);
     }
 
     [Theory]

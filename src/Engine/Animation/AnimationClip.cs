@@ -4,11 +4,17 @@ using Engine.Mathematics;
 
 namespace Engine.Animation;
 
+/// <summary>A key of a track: its time in seconds from the clip's start.</summary>
+public interface IClipKey
+{
+    float Time { get; }
+}
+
 /// <summary>One key of a vector track: a time in seconds from the clip's start and the value there.</summary>
-public readonly record struct VectorKey(float Time, Vector3 Value);
+public readonly record struct VectorKey(float Time, Vector3 Value) : IClipKey;
 
 /// <summary>One key of a rotation track: a time in seconds from the clip's start and the rotation there.</summary>
-public readonly record struct RotationKey(float Time, Quaternion Value);
+public readonly record struct RotationKey(float Time, Quaternion Value) : IClipKey;
 
 /// <summary>
 /// What a clip does to one node, named by its path below the animator's node ("" is that node): its local position,
@@ -35,31 +41,28 @@ public sealed class ClipTrack
     /// <summary>The value of vector keys at <paramref name="time"/>: held before the first key and after the last, linear between.</summary>
     public static Vector3 Sample(IReadOnlyList<VectorKey> keys, float time)
     {
-        int i = -1;
-        while (i + 1 < keys.Count && keys[i + 1].Time <= time)
-            i++;
-        if (i < 0)
-            return keys[0].Value;
-        if (i >= keys.Count - 1)
-            return keys[^1].Value;
-        VectorKey a = keys[i];
-        VectorKey b = keys[i + 1];
-        return Vector3.Lerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+        (int i, float t) = Segment(keys, time);
+        return i < 0 ? keys[0].Value : i >= keys.Count - 1 ? keys[^1].Value : Vector3.Lerp(keys[i].Value, keys[i + 1].Value, t);
     }
 
     /// <summary>The rotation of rotation keys at <paramref name="time"/>: held outside the keys, along the shorter arc between them.</summary>
     public static Quaternion Sample(IReadOnlyList<RotationKey> keys, float time)
     {
+        (int i, float t) = Segment(keys, time);
+        return i < 0 ? keys[0].Value : i >= keys.Count - 1 ? keys[^1].Value : Rotations.Slerp(keys[i].Value, keys[i + 1].Value, t);
+    }
+
+    // The last key at or before time (-1 before the first) and the fraction of the way to the next one.
+    private static (int Index, float Fraction) Segment<TKey>(IReadOnlyList<TKey> keys, float time)
+        where TKey : struct, IClipKey
+    {
         int i = -1;
         while (i + 1 < keys.Count && keys[i + 1].Time <= time)
             i++;
-        if (i < 0)
-            return keys[0].Value;
-        if (i >= keys.Count - 1)
-            return keys[^1].Value;
-        RotationKey a = keys[i];
-        RotationKey b = keys[i + 1];
-        return Rotations.Slerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+        if (i < 0 || i >= keys.Count - 1)
+            return (i, 0f);
+        float from = keys[i].Time;
+        return (i, (time - from) / (keys[i + 1].Time - from));
     }
 
     private static T[] Ordered<T>(T[] keys, Func<T, float> timeOf, string path, string what)

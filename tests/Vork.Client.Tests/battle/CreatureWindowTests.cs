@@ -4,7 +4,9 @@ using Engine.Mathematics;
 using Engine.Raylib.Render;
 using Engine.Scene;
 using Physics.Scripts.Objects;
+using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
 using Physics.Scripts.Templates;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
@@ -12,7 +14,7 @@ using Vork.Testing.Window;
 
 namespace Vork.Client.Tests.Battle;
 
-/// <summary>The creatures' battle bodies drawn in a real window, standing and in their animations.</summary>
+/// <summary>The creatures' battle bodies from the packed bundles, drawn in a real window, standing and in their animations.</summary>
 [Collection(ProcessWideStateCollection.Name)]
 public class CreatureWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
@@ -31,8 +33,12 @@ public class CreatureWindowTests(WindowDisplay display) : IClassFixture<WindowDi
         harness.Frames(2);
         ScreenImage empty = harness.Screenshot();
 
+        // The bodies come out of the packed bundles, as the client loads them.
+        using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
+        Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000), "the manifest loads");
         ScriptableVorkDb vorks = CreatureTemplateTests.Vorks();
-        using RenderTemplateFactory factory = CreatureTemplateTests.Factory(vorks);
+        var maps = new ScriptableMapDb(ContentLoader.LoadMapDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
+        using var factory = new RenderTemplateFactory(vorks, maps, new TemplatesProvider(provider, harness.Host));
         var bodies = new List<VorkBody>();
         float[] places = [-3.6f, -0.2f, 4.4f];
         for (int i = 0; i < vorks.EntryCount; i++)

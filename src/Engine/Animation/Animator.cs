@@ -55,16 +55,6 @@ public sealed class Animator : Behaviour
     /// <summary>True while a transition's cross-fade runs.</summary>
     public bool InTransition => _previous >= 0;
 
-    /// <summary>Builds an animator for a node from a description made in code (a template reads its own).</summary>
-    public static Animator Create(SceneNode node, AnimatorController controller, bool enabled = true)
-    {
-        ArgumentNullException.ThrowIfNull(node);
-        var animator = new Animator { Enabled = enabled };
-        node.AddComponent(animator);
-        animator.Bind(controller);
-        return animator;
-    }
-
     public bool HasParameter(int id, AnimatorParameterType type)
     {
         int i = _controller.ParameterIndex(id);
@@ -123,7 +113,7 @@ public sealed class Animator : Behaviour
     {
         Enabled = reader.Bool("enabled", true);
         AnimatorController controller = reader.Shared(r => AnimatorController.Read(r.Element("parameters"), r.Element("clips"), r.Element("states"), r.Element("transitions")));
-        Bind(controller, path => throw reader.Error($"a clip animates the node '{path}', which is not below the animator"));
+        Bind(controller, path => reader.Error($"a clip animates the node '{path}', which is not below the animator"));
     }
 
     protected internal override void Update()
@@ -132,9 +122,9 @@ public sealed class Animator : Behaviour
             Step((float)host.DeltaTime);
     }
 
-    private void Bind(AnimatorController controller, Func<string, Exception>? missing = null)
+    private void Bind(AnimatorController controller, Func<string, Exception> missing)
     {
-        _controller = controller ?? throw new ArgumentNullException(nameof(controller));
+        _controller = controller;
         IReadOnlyList<string> paths = controller.AnimatedPaths;
         _nodes = new SceneNode?[paths.Count];
         _restPosition = new Vector3[paths.Count];
@@ -143,11 +133,7 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < paths.Count; i++)
         {
             SceneNode? node = Node.Find(paths[i]);
-            if (node is null && missing is not null)
-                throw missing(paths[i]);
-            _nodes[i] = node;
-            if (node is null)
-                continue;
+            _nodes[i] = node ?? throw missing(paths[i]);
             _restPosition[i] = node.LocalPosition;
             _restRotation[i] = node.LocalRotation;
             _restScale[i] = node.LocalScale;

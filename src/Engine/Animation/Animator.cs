@@ -9,11 +9,12 @@ namespace Engine.Animation;
 /// <summary>
 /// The animator of a model. Parameters are set by id (<see cref="ParameterId"/> of their name); <see cref="Step"/>
 /// advances the current state's clip, takes at most one transition whose conditions hold (any-state ones first, then
-/// the current state's, each in their order; none into the state playing; a trigger a taken transition asks for is cleared) and poses the animated
-/// nodes: each one at its rest pose (as the template placed it) overwritten by what the clip keys, cross-faded from
-/// the previous state while a transition's duration runs. While <see cref="Behaviour.Enabled"/> it steps itself each
-/// frame by the scaled frame time; switched off, only its owner's <see cref="Step"/> moves it. Setting a parameter the
-/// description lacks (or of another kind) changes nothing and is warned about once per id.
+/// the current state's, each in their order; none into the state playing; a trigger a taken transition asks for is
+/// cleared) and poses the animated nodes: each one at its rest pose (as the template placed it) overwritten by what the
+/// clip keys, cross-faded from the previous state while a transition's duration runs. While <see
+/// cref="Behaviour.Enabled"/> it steps itself each frame by the scaled frame time; switched off, only its owner's <see
+/// cref="Step"/> moves it. Setting a parameter the description lacks (or of another kind) changes nothing and is warned
+/// about once per id.
 /// </summary>
 public sealed class Animator : Behaviour
 {

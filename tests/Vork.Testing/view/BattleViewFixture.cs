@@ -102,7 +102,7 @@ internal sealed class BattleViewFixture : IDisposable
             Map = (Map)World.CreateMap(ArenaFixture.ArenaId)!;
         var pools = new GameState.GameStatePools();
         State = new GameState(pools) { Time = 100, RuleBook = new RuleBookTables(pools.RuleBook) };
-        Screen = new PinholeProjection(ScreenWidth, ScreenHeight);
+        Screen = new FixedScreen(ScreenWidth, ScreenHeight);
         Camera = new BattleCameraView(World, Time, Tweens, Screen, DefaultFov);
         Registry = new TargetRegistry(World);
         Views = new BodyViews(World, State);
@@ -124,7 +124,7 @@ internal sealed class BattleViewFixture : IDisposable
 
     public TweenEngine Tweens { get; } = new();
 
-    public PinholeProjection Screen { get; }
+    public FixedScreen Screen { get; }
 
     public BattleCameraView Camera { get; }
 

@@ -7,32 +7,21 @@ namespace Client.Scripts.View.Camera;
 /// <summary>Where the camera stands, where it looks and how wide it sees (vertical field of view, degrees).</summary>
 public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView);
 
-/// <summary>
-/// The screen a camera draws on and how it projects world points onto it. The window's renderer gives the real one;
-/// <see cref="PinholeProjection"/> computes the same without a window.
-/// </summary>
-public interface ICameraProjection
+/// <summary>The screen the battle camera draws on: its size in pixels and its density as the platform reports it.</summary>
+public interface IScreen
 {
-    /// <summary>Screen width in pixels.</summary>
     int ScreenWidth { get; }
 
-    /// <summary>Screen height in pixels.</summary>
     int ScreenHeight { get; }
 
-    /// <summary>Dots per inch as the platform reports them; 0 when it does not know.</summary>
+    /// <summary>Dots per inch; 0 when the platform does not know.</summary>
     float Dpi { get; }
-
-    /// <summary>
-    /// The screen point of <paramref name="world"/> seen through <paramref name="pose"/>: x and y in pixels from the
-    /// top-left corner, z the depth along the view direction (negative behind the camera).
-    /// </summary>
-    Vector3 WorldToScreenPoint(in CameraPose pose, Vector3 world);
 }
 
-/// <summary>A perspective projection onto a screen of a fixed size: what a window's 3D camera does, without the window.</summary>
-public sealed class PinholeProjection : ICameraProjection
+/// <summary>A screen of a size the owner sets (a window that reports its resizes, or a test).</summary>
+public sealed class FixedScreen : IScreen
 {
-    public PinholeProjection(int screenWidth, int screenHeight, float dpi = ScreenMetrics.DefaultDpi)
+    public FixedScreen(int screenWidth, int screenHeight, float dpi = ScreenMetrics.DefaultDpi)
     {
         Resize(screenWidth, screenHeight);
         Dpi = dpi;
@@ -44,25 +33,13 @@ public sealed class PinholeProjection : ICameraProjection
 
     public float Dpi { get; set; }
 
-    /// <summary>Gives the screen a new size (a resized window).</summary>
+    /// <summary>Gives the screen a new size.</summary>
     public void Resize(int screenWidth, int screenHeight)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(screenWidth);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(screenHeight);
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
-    }
-
-    public Vector3 WorldToScreenPoint(in CameraPose pose, Vector3 world)
-    {
-        Vector3 local = Rotations.Rotate(Rotations.Conjugate(Rotations.Normalize(pose.Rotation)), world - pose.Position);
-        float depth = local.Z;
-        float focal = ScreenHeight * 0.5f / MathF.Tan(pose.FieldOfView * 0.5f * Axes.Deg2Rad);
-        // A point in the camera's own plane projects to infinity; keep it finite and far off the screen.
-        float z = MathF.Abs(depth) < 1e-6f ? MathF.CopySign(1e-6f, depth == 0f ? 1f : depth) : depth;
-        float x = (ScreenWidth * 0.5f) + (local.X * focal / z);
-        float y = (ScreenHeight * 0.5f) - (local.Y * focal / z);
-        return new Vector3(x, y, depth);
     }
 }
 
@@ -78,16 +55,20 @@ public static class ScreenMetrics
 
 /// <summary>
 /// The battle's camera: its pose, set each frame by <see cref="BattleCameraView"/> and read by the renderer (which sets
-/// its own 3D camera from it), the HUD projections and the aim assist.
+/// its own 3D camera from it), the HUD projections and the aim assist. It projects with the window's perspective.
 /// </summary>
-public sealed class BattleCamera
+public sealed class BattleCamera : ICameraProjection
 {
-    private readonly ICameraProjection _projection;
+    private const float MinFieldOfView = 1f;
+    private const float MaxFieldOfView = 179f;
 
-    public BattleCamera(ICameraProjection projection, float fieldOfView)
+    private readonly IScreen _screen;
+    private float _fieldOfView;
+
+    public BattleCamera(IScreen screen, float fieldOfView)
     {
-        ArgumentNullException.ThrowIfNull(projection);
-        _projection = projection;
+        ArgumentNullException.ThrowIfNull(screen);
+        _screen = screen;
         FieldOfView = fieldOfView;
     }
 
@@ -95,8 +76,12 @@ public sealed class BattleCamera
 
     public Quaternion Rotation { get; set; } = Quaternion.Identity;
 
-    /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; }
+    /// <summary>Vertical field of view in degrees, held between 1 and 179.</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set => _fieldOfView = float.IsFinite(value) ? Math.Clamp(value, MinFieldOfView, MaxFieldOfView) : _fieldOfView;
+    }
 
     /// <summary>False while another view (the lobby's 3D scene) has the screen.</summary>
     public bool Active { get; set; } = true;
@@ -107,13 +92,17 @@ public sealed class BattleCamera
 
     public Vector3 Right => Rotations.Rotate(Rotation, Axes.Right);
 
-    public int ScreenWidth => _projection.ScreenWidth;
+    public int ScreenWidth => _screen.ScreenWidth;
 
-    public int ScreenHeight => _projection.ScreenHeight;
+    public int ScreenHeight => _screen.ScreenHeight;
 
     /// <summary>The screen's density; <see cref="ScreenMetrics.DefaultDpi"/> when the platform reports none.</summary>
-    public float Dpi => ScreenMetrics.Dpi(_projection.Dpi);
+    public float Dpi => ScreenMetrics.Dpi(_screen.Dpi);
 
     /// <summary>The screen point of <paramref name="world"/>: pixels from the top-left corner and the depth (negative behind).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => _projection.WorldToScreenPoint(Pose, world);
+    public Vector3 WorldToScreenPoint(Vector3 world) =>
+        PerspectiveProjection.WorldToScreenPoint(Position, Rotation, FieldOfView, ScreenWidth, ScreenHeight, world);
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        PerspectiveProjection.ScreenToWorldPoint(Position, Rotation, FieldOfView, ScreenWidth, ScreenHeight, screen);
 }

@@ -60,9 +60,9 @@ public sealed class BattleCameraView : IBattleCameraView
     /// <param name="vorkWorld">The view physics world the camera's rays go through.</param>
     /// <param name="time">The clock: the engine frame time is its unscaled frame time times its time scale.</param>
     /// <param name="tweens">The tween engine that plays the death orbit.</param>
-    /// <param name="projection">The screen the camera draws on.</param>
+    /// <param name="screen">The screen the camera draws on.</param>
     /// <param name="defaultFov">The field of view of the camera template, degrees.</param>
-    public BattleCameraView(IVorkWorld vorkWorld, ITime time, TweenEngine tweens, ICameraProjection projection, float defaultFov)
+    public BattleCameraView(IVorkWorld vorkWorld, ITime time, TweenEngine tweens, IScreen screen, float defaultFov)
     {
         ArgumentNullException.ThrowIfNull(vorkWorld);
         ArgumentNullException.ThrowIfNull(time);
@@ -73,7 +73,7 @@ public sealed class BattleCameraView : IBattleCameraView
         _time = time;
         _tweens = tweens;
         _defaultFov = defaultFov;
-        BattleCamera = new BattleCamera(projection, defaultFov);
+        BattleCamera = new BattleCamera(screen, defaultFov);
         _deathOrbitStep = DeathOrbitStep;
         _deathOrbitStart = () => _lastInputDelta = DeathOrbitInput;
         _stopSequence = StopSequence;

@@ -83,10 +83,12 @@ public sealed class TargetingZoneResolver : TargetingStrategy
         }
     }
 
+    // A point in the camera's own plane has no screen point: it counts as off the screen.
     private float ScreenDistance(Vector3 world)
     {
         Vector3 screen = _battleCamera.BattleCamera.WorldToScreenPoint(world);
-        return Vector2.Distance(new Vector2(screen.X, screen.Y), _screenCenter);
+        float d = Vector2.Distance(new Vector2(screen.X, screen.Y), _screenCenter);
+        return float.IsFinite(d) ? d : float.MaxValue;
     }
 
     // The centre and the percent unit are taken from the screen, again whenever its size changed.

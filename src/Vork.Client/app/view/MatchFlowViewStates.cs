@@ -148,19 +148,16 @@ namespace Client.Scripts.Factory
                 case ApplicationState.InGame:
                     if (_shouldLoadMap)
                     {
-                        // A scene still loading from before (the lobby, an earlier match) goes first.
-                        if (_world3DView.IsLoading)
+                        if (!MapSceneLoad.TryStart(_world3DView, applicationModel, _log, out RuleBookMap? map))
                             return;
                         _shouldLoadMap = false;
-                        if (applicationModel.InterpolatedState?.RuleBook?.Map[1] is not { } map)
+                        if (map is null)
                         {
-                            _log.Error("No map in the rulebook");
                             _battleRequested = true;
                             ViewStateSetter(ViewStateFactory.CreateLobbyLoadingViewState());
                             return;
                         }
                         InitLoadingWindow(map);
-                        _world3DView.LoadWorldAsync(map.TemplateId);
                         return;
                     }
                     if (_world3DView.IsLoading || _reconnectPopUpUpdater?.PopUpState is not (null or GameReconnectionPopupState.Hidden))
@@ -236,16 +233,11 @@ namespace Client.Scripts.View
                 case ApplicationState.InGame:
                     if (_shouldLoadMap)
                     {
-                        if (_world3DView.IsLoading)
+                        if (!MapSceneLoad.TryStart(_world3DView, applicationModel, _log, out RuleBookMap? map))
                             return;
                         _shouldLoadMap = false;
-                        if (applicationModel.InterpolatedState?.RuleBook?.Map[1] is not { } map)
-                        {
-                            _log.Error("No map in the rulebook");
+                        if (map is null)
                             Switch(ViewStateFactory.CreateLobbyLoadingViewState());
-                            return;
-                        }
-                        _world3DView.LoadWorldAsync(map.TemplateId);
                         return;
                     }
                     if (!_world3DView.IsLoading)
@@ -263,6 +255,29 @@ namespace Client.Scripts.View
         {
             _switched = true;
             ViewStateSetter(next);
+        }
+    }
+
+    /// <summary>The start of a match's map scene load, shared by map loading and direct connecting.</summary>
+    internal static class MapSceneLoad
+    {
+        /// <summary>
+        /// False while a scene from before (the lobby, an earlier match) still loads: nothing starts. Otherwise true
+        /// with the rule book's map row, whose scene now loads; none when the rule book has no map (logged).
+        /// </summary>
+        public static bool TryStart(IWorld3DView world, IApplicationModel model, IFrameLog log, out RuleBookMap? map)
+        {
+            map = null;
+            if (world.IsLoading)
+                return false;
+            map = model.InterpolatedState?.RuleBook?.Map[1];
+            if (map is null)
+            {
+                log.Error("No map in the rulebook");
+                return true;
+            }
+            world.LoadWorldAsync(map.TemplateId);
+            return true;
         }
     }
 }

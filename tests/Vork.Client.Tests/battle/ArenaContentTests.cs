@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Scripts.Settings;
+using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Engine.Physics;
 using Engine.Raylib.Render;
@@ -75,6 +76,21 @@ public class ArenaContentTests
         {
             RaylibApi.UnloadImage(image);
             File.Delete(drawn);
+        }
+    }
+
+    [Fact]
+    public void Every_map_has_its_loading_picture_and_its_name_in_every_language()
+    {
+        MapDb maps = ContentLoader.LoadMapDb(Path.Combine(Assets, "content"));
+        string[] languages = Directory.GetFiles(Path.Combine(Assets, "localization"), "*.csv");
+        Assert.NotEmpty(languages);
+        foreach (MapSettings map in maps.Maps)
+        {
+            Assert.True(File.Exists(Path.Combine(Assets, map.MapLoadingImage)), map.MetaId + ": " + map.MapLoadingImage);
+            Assert.True(File.Exists(Path.Combine(Assets, "scenes", map.RenderSceneName + ".json")), map.MetaId + ": " + map.RenderSceneName);
+            foreach (string language in languages)
+                Assert.Contains(File.ReadLines(language), line => line.StartsWith(map.MapName + ",", StringComparison.Ordinal));
         }
     }
 

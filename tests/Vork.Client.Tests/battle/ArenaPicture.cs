@@ -51,7 +51,7 @@ internal static class ArenaPicture
         root.GetComponentsInChildren(colliders, includeInactive: true);
         Collider floor = colliders.Where(c => !c.IsTrigger).OrderByDescending(Area).First();
         floor.GetWorldBounds(out Vector3 floorMin, out Vector3 floorMax);
-        float scale = MathF.Min((Width - 200f) / (floorMax.Z - floorMin.Z), (Height - 120f) / (floorMax.X - floorMin.X));
+        float scale = MathF.Min((Width - 120f) / (floorMax.Z - floorMin.Z), (Height - 48f) / (floorMax.X - floorMin.X));
         var centre = new Vector2((floorMin.Z + floorMax.Z) * 0.5f, (floorMin.X + floorMax.X) * 0.5f);
         var view = new View(scale, centre);
 

@@ -581,7 +581,7 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public IPurchase Purchase { get; } = new IdlePurchase();
 
-    public bool GameNotFound => false;
+    public bool GameNotFound { get; set; }
 
     public IGameServerRequestModel GameServerRequestModel => throw new NotSupportedException();
 

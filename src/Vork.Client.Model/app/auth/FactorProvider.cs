@@ -4,6 +4,7 @@ using Vantor.Common;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vork.Common.Logger;
 using Zel.Auth;
+using Zel.NativeServices.Extensions.CrashReports;
 
 namespace Client.Scripts.Model.Auth;
 
@@ -98,6 +99,7 @@ public sealed class FactorProvider : IFactorsProvider
             return;
         }
 
+        CrashLogSecrets.Add(token.Value);
         _prefs.CommonData.InstallToken = token.Value;
     }
 
@@ -177,11 +179,13 @@ public sealed class FactorProvider : IFactorsProvider
         var factors = new Factors();
         ICommonData common = _prefs.CommonData;
         string? installToken = common.InstallToken;
+        CrashLogSecrets.Add(installToken);
         if (!string.IsNullOrEmpty(installToken) && common.PreferredToken != PreferredToken.NativeToken)
             factors.InstallToken = Option<InstallToken>.Some(new InstallToken(installToken));
         string? socialName = null;
         if (user is not null && _androidMode && user.GpgsCredentials.IdToken is { Length: > 0 } idToken)
         {
+            CrashLogSecrets.Add(idToken);
             factors.GoogleIdToken = Option<GoogleIdToken>.Some(new GoogleIdToken(idToken));
             socialName = user.DisplayName;
             Log.Info("[FactorsProvider] got android factor : " + socialName);

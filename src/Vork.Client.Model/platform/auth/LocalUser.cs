@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Zel.Auth.Internal;
+using Zel.NativeServices.Extensions.CrashReports;
 
 namespace Zel.Auth;
 
@@ -70,10 +71,12 @@ public sealed class LocalUser
             PhotoUri = uri;
         if (data["credentials"] is JsonObject credentials)
         {
+            CrashLogSecrets.Add(Extensions.Text(credentials["authCode"]));
+            CrashLogSecrets.Add(Extensions.Text(credentials["idToken"]));
             GpgsCredentials = new GpgsCredentialsData(_auth)
             {
-                AuthCode = credentials.SafeValue<string>("authCode"),
-                IdToken = credentials.SafeValue<string>("idToken"),
+                AuthCode = Extensions.Text(credentials["authCode"]),
+                IdToken = Extensions.Text(credentials["idToken"]),
                 GrantedScopes = credentials["scopes"] is JsonArray scopes ? [.. scopes.Select(s => Extensions.Text(s) ?? string.Empty)] : [],
             };
         }

@@ -338,7 +338,7 @@ public sealed class AndroidConsoleLogTarget : ConsoleRegistryDelegate, ILogTarge
 /// <summary>
 /// The console plug-in's helper thread, "JNI Helper". Producers only append under the queue's lock; the thread
 /// moves the queued actions to its buffer under that lock and runs them outside every lock, attached to the
-/// platform for the batch. A throwing action is logged and the rest of the buffer runs in the next pass. Lock order:
+/// platform for the batch. A throwing action is logged and the rest of the buffer runs in the next pass, at once. Lock order:
 /// the dispatch lock before the queue's.
 /// </summary>
 public static class JniDispatcher
@@ -409,7 +409,8 @@ public static class JniDispatcher
                 int waiting;
                 lock (QueueMutex)
                     waiting = JniActionQueue.Count;
-                if (waiting == 0)
+                // Actions a failure left in the buffer run in the next pass without waiting for another dispatch.
+                if (waiting == 0 && JniActionBuffer.Count == 0)
                     Monitor.Wait(JniDispatchMutex);
             }
         }

@@ -59,13 +59,7 @@ public static class Extensions
     }
 
     /// <summary>A value's text: a JSON string as it is, anything else as JSON; a JSON null as none.</summary>
-    public static string? Text(JsonNode? node) =>
-        node switch
-        {
-            null => null,
-            JsonValue value when value.TryGetValue(out string? text) => text,
-            _ => node.ToJsonString(),
-        };
+    public static string? Text(JsonNode? node) => JsonText.Of(node);
 }
 
 /// <summary>Handle conversions for callbacks that travel through native code as integers.</summary>

@@ -298,13 +298,7 @@ public static class PlatformManagement
         });
     }
 
-    internal static string? Text(JsonNode? node) =>
-        node switch
-        {
-            null => null,
-            JsonValue value when value.TryGetValue(out string? text) => text,
-            _ => node.ToJsonString(),
-        };
+    private static string? Text(JsonNode? node) => JsonText.Of(node);
 
     private static bool Bool(JsonObject json, string key) => json[key] is JsonValue value && value.TryGetValue(out bool flag) && flag;
 

@@ -151,9 +151,9 @@ public sealed class PlatformServicesTests : IDisposable
         Native.CurrentDevice.IsSamsungDex = dex;
         _fake.Answer(NativeClasses.Utils, "setPointerIcon", _ => applied).Answer(NativeClasses.Utils, "setPointerCapture", _ => applied);
         var cursor = new Native.CursorData(true, false);
-        cursor.Visible = false;
         cursor.Locked = false;
         cursor.Visible = true;
+        cursor.Visible = false;
         Drain();
         FakeNativeBridge.Call call = Assert.Single(_fake.Calls, c => c.Method is "setPointerIcon" or "setPointerCapture");
         Assert.Equal(icon, call.Args[0]);

@@ -1,0 +1,276 @@
+// The battle HUD's rules that need no window: sizes, timings, thresholds and the small state machines behind them.
+using System.Numerics;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>The box around the locked target.</summary>
+public static class TargetBoxRules
+{
+    public const float MaxSize = 108f;
+    public const float MinSize = 36f;
+
+    /// <summary>The side of the box: full size within the weapon's range, shrinking with the distance beyond it.</summary>
+    public static float Size(float weaponRange, float distance)
+    {
+        float scale = distance > 0f ? weaponRange / distance : float.PositiveInfinity;
+        return Math.Clamp(scale * MaxSize, MinSize, MaxSize);
+    }
+}
+
+/// <summary>
+/// The once-per-battle hint that an ally cannot be damaged: it shows when the player fires at an ally again between
+/// 2.0 s and 2.5 s after first firing at one; otherwise the timer lapses at 2.5 s and the next shot at an ally starts it again.
+/// </summary>
+public sealed class AllyHintTimer
+{
+    public const double ShowAfter = 2.0;
+    public const double LapseAt = 2.5;
+
+    private double _timer = -1;
+
+    public bool Shown { get; private set; }
+
+    /// <summary>One frame; true in the one frame in which the hint is to be shown.</summary>
+    public bool Step(double deltaTime, bool firingAtAlly)
+    {
+        if (Shown)
+            return false;
+        if (_timer > -1)
+            _timer += deltaTime;
+        if (firingAtAlly)
+        {
+            if (Math.Abs(_timer + 1) < double.Epsilon)
+            {
+                _timer = 0;
+                return false;
+            }
+
+            if (_timer >= ShowAfter)
+            {
+                Shown = true;
+                return true;
+            }
+        }
+
+        if (_timer >= LapseAt)
+            _timer = -1;
+        return false;
+    }
+}
+
+/// <summary>The bad-connection blink and the kill or assist notice.</summary>
+public static class HudNoticeRules
+{
+    /// <summary>The tick difference above which the connection counts as bad.</summary>
+    public const int BadConnectionTicks = 3;
+
+    /// <summary>How long one kill or assist notice is on screen: slide in, hold, slide out.</summary>
+    public const float NoticeSeconds = 0.2f + 3f + 0.2f;
+
+    public static bool IsBadConnection(int diff) => diff > BadConnectionTicks;
+
+    /// <summary>The notice's one argument: nothing under 1, else "x{count}".</summary>
+    public static string NoticeArgument(int count) => count < 1 ? string.Empty : "x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>One own weapon as the shot counter reads it.</summary>
+public readonly record struct WeaponShots(bool IsLaser, bool LaserActive, int ActivationTick, int ShotsFired);
+
+/// <summary>Counts the own weapons' shots for the crosshair's spread: a firing laser counts one shot per tick.</summary>
+public sealed class ShotCounter
+{
+    private int _lastShotsFired;
+
+    /// <summary>The last weapon read is a laser.</summary>
+    public bool Laser { get; private set; }
+
+    /// <summary>The shots since the previous frame (never negative).</summary>
+    public int Unprocessed(ReadOnlySpan<WeaponShots> weapons, int time)
+    {
+        int count = 0;
+        foreach (WeaponShots weapon in weapons)
+        {
+            if (weapon.IsLaser)
+            {
+                Laser = true;
+                if (weapon.LaserActive)
+                    count += time - weapon.ActivationTick;
+            }
+            else
+            {
+                Laser = false;
+                count += weapon.ShotsFired;
+            }
+        }
+
+        int unprocessed = Math.Max(0, count - _lastShotsFired);
+        _lastShotsFired = count;
+        return unprocessed;
+    }
+}
+
+/// <summary>The over-head health bars of other vorks.</summary>
+public static class OverheadBarRules
+{
+    public const int VisibilityPeriod = 12;
+    public const float NearDistance = 30f;
+    public const float NearTop = -320f;
+    public const float FullSizeDistance = 40f;
+    public const float MinScale = 0.7f;
+    public const float MaxScale = 1f;
+
+    /// <summary>Each bar re-checks its visibility every 12th frame, the bars spread over the frames by id.</summary>
+    public static bool ChecksVisibility(uint id, long frame) => ((ulong)id + (ulong)frame) % VisibilityPeriod == 0;
+
+    /// <summary>
+    /// The anchored y of a bar over a vork nearer than 30: lowered to −320 when its head lies above that, never below
+    /// its low point. Farther vorks keep the head's y.
+    /// </summary>
+    public static float BarY(float distance, float lowY, float headY) =>
+        distance >= NearDistance ? headY : Math.Max(lowY, Math.Min(NearTop, headY));
+
+    /// <summary>Whether a near bar points down from above (the top pointer) rather than up from below.</summary>
+    public static bool ShowsTopPointer(float distance, float barY, float lowY, float headY) =>
+        distance < NearDistance && barY <= (lowY + headY) * 0.5f;
+
+    /// <summary>The bar's scale: 40 / d within the limits; full size at distance 0.</summary>
+    public static float Scale(float squaredDistance, float min = MinScale, float max = MaxScale)
+    {
+        float factor = squaredDistance == 0f ? 1f : FullSizeDistance / MathF.Sqrt(squaredDistance);
+        return Math.Clamp(factor, min, max);
+    }
+}
+
+/// <summary>
+/// The under bar of a health bar: after a change it waits 0.5 s of game time, then eases towards the front bar
+/// with the frame time as the factor. A new bar starts with its timer at 0, so its first change eases at once.
+/// </summary>
+public sealed class UnderBarLag(float threshold)
+{
+    public const double Delay = 0.5;
+
+    public float Value { get; private set; }
+
+    public bool Lerping { get; private set; }
+
+    public double Timer { get; private set; }
+
+    /// <summary>One frame: the front ratio, the frame time and the game time now.</summary>
+    public float Step(float ratio, float deltaTime, double now)
+    {
+        if (Lerping)
+        {
+            Value += (ratio - Value) * Math.Clamp(deltaTime, 0f, 1f);
+            Lerping = Math.Abs(Value - ratio) > threshold;
+        }
+        else if (Math.Abs(Value - ratio) > threshold)
+        {
+            if (Timer < 0)
+            {
+                Lerping = false;
+                Timer = now;
+            }
+            else if (now - Timer >= Delay)
+            {
+                Timer = -1;
+                Lerping = true;
+            }
+        }
+
+        return Value;
+    }
+
+    /// <summary>Sets the value at once (a bar shown again).</summary>
+    public void Reset(float ratio)
+    {
+        Value = ratio;
+        Lerping = false;
+    }
+}
+
+/// <summary>The tower's two-sided health bar in the moving tower markers.</summary>
+public static class TowerMarkerRules
+{
+    public const float EdgeMargin = 72f;
+    public const float BarDistance = 200f;
+    public const float RaiseHeight = 6f;
+
+    /// <summary>
+    /// Clamps a marker's position (x from 0 to W, y from −H to 0 from the container's top-left corner) into the
+    /// container; behind the camera it goes to the bottom edge, mirrored left to right.
+    /// </summary>
+    public static Vector2 Clamp(Vector2 anchored, bool behind, float width, float height)
+    {
+        float x = anchored.X;
+        if (behind || float.IsNaN(x))
+            x = width - Math.Clamp(float.IsNaN(x) ? 0f : x, 0f, width);
+        else
+            x = Math.Clamp(x, 0f, width);
+        float y = behind || float.IsNaN(anchored.Y) ? -height : Math.Clamp(anchored.Y, -height, 0f);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>The marker stands more than 72 units inside every edge (then its arrow hides and its bar may show).</summary>
+    public static bool Inside(Vector2 clamped, float width, float height) =>
+        clamped.X > EdgeMargin && clamped.X < width - EdgeMargin && clamped.Y > EdgeMargin - height && clamped.Y < -EdgeMargin;
+
+    public static bool ShowsBar(float cameraDistance, bool captured, bool inside) => cameraDistance < BarDistance && captured && inside;
+}
+
+/// <summary>The turn of a screen marker towards a point on the ground, seen from the camera.</summary>
+public static class GroundDirection
+{
+    /// <summary>
+    /// Degrees about the screen axis: 0 straight ahead, −90 to the camera's right, +90 to its left, 180 behind.
+    /// </summary>
+    public static float Angle(Vector3 cameraPosition, Vector3 cameraForward, Vector3 point)
+    {
+        var from = new Vector3(point.X - cameraPosition.X, 0f, point.Z - cameraPosition.Z);
+        var forward = new Vector3(cameraForward.X, 0f, cameraForward.Z);
+        float lengths = from.Length() * forward.Length();
+        if (lengths <= 0f)
+            return 0f;
+        float cos = Math.Clamp(Vector3.Dot(from, forward) / lengths, -1f, 1f);
+        float angle = MathF.Acos(cos) * (180f / MathF.PI);
+        return Vector3.Cross(from, forward).Y >= 0f ? angle : -angle;
+    }
+}
+
+/// <summary>The match clock of the score bar.</summary>
+public sealed class MatchClock
+{
+    public const float RedrawChange = 0.4f;
+    public const float FinalSeconds = 15f;
+
+    private float _lastSeconds;
+
+    /// <summary>True when the seconds left differ from the last drawn by more than 0.4 (then they count as drawn).</summary>
+    public bool Changed(float secondsToEnd)
+    {
+        if (!(Math.Abs(secondsToEnd - _lastSeconds) > RedrawChange))
+            return false;
+        _lastSeconds = secondsToEnd;
+        return true;
+    }
+
+    /// <summary>The final seconds: the clock turns red, larger and pulses.</summary>
+    public static bool IsFinal(float secondsToEnd) => secondsToEnd <= FinalSeconds;
+
+    /// <summary>"mm:ss" above 15 s, "ss" in the final seconds; no time left (or a negative one) is 00:00 or 00.</summary>
+    public static string Text(float secondsToEnd)
+    {
+        var (minutes, seconds) = Split(secondsToEnd);
+        return IsFinal(secondsToEnd) ? Two(seconds) : Two(minutes) + ":" + Two(seconds);
+    }
+
+    /// <summary>The large timer before combat: the seconds part alone.</summary>
+    public static string LargeText(float secondsToEnd) => Two(Split(secondsToEnd).Seconds);
+
+    public static (int Minutes, int Seconds) Split(float secondsToEnd)
+    {
+        int whole = secondsToEnd > 0f && float.IsFinite(secondsToEnd) ? (int)Math.Min(secondsToEnd, int.MaxValue / 2) : 0;
+        return (whole / 60, whole % 60);
+    }
+
+    private static string Two(int value) => value.ToString("d2", System.Globalization.CultureInfo.InvariantCulture);
+}

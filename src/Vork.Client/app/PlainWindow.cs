@@ -292,7 +292,7 @@ public static class PlainLayouts
     [
         // The battle HUD and the tutorial guidance.
         L("playercontrolscreen", "Controls"),
-        L("battlehud", "Battle"),
+        L("battlehud", "Battle", ["Score", "Time", "Health", "Tokens", "Notice", "Connection"], ["Menu", "Settings"]),
         L("KillLog", "Kill log"),
         L("matchstatistic", "Match statistics"),
         L("postcombatstatistic", "After the battle"),

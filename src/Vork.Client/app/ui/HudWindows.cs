@@ -13,15 +13,6 @@ namespace Client.Scripts.View.Ui
         public IVorkDb? VorkDb { get; } = vorkDb;
     }
 
-    /// <summary>The battle's heads-up display.</summary>
-    public interface IHudWindow : IExtendedWindow;
-
-    public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "battlehud", log), IHudWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-    }
-
     /// <summary>The log of the match's kills.</summary>
     public interface IKillLogWindow : IExtendedWindow;
 

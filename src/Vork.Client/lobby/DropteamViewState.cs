@@ -102,6 +102,9 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     /// <summary>The open perk slot from 0; none while the perks panel is closed.</summary>
     public int? PerkSlot => _perkSlot;
 
+    /// <summary>The reward popups of this screen.</summary>
+    public RewardsWindowsUpdater Rewards => RewardsWindowsUpdater;
+
     /// <summary>Meta requests of this screen whose answers are still awaited.</summary>
     public int PendingRequests => _callbackExecutor.TaskCount;
 

@@ -123,9 +123,9 @@ public sealed class TutorialViewStateTests
 
         public BaseViewState CreateAmbiguousViewState() => throw new NotSupportedException();
 
-        public BaseViewState CreateDropTeamViewState(int slotId, Client.Scripts.Factory.ViewState lastViewState) => throw new NotSupportedException();
+        public BaseViewState CreateDropTeamViewState(int slotId, global::Client.Scripts.Factory.ViewState lastViewState) => throw new NotSupportedException();
 
-        public BaseViewState CreateDropTeamViewState(string vorkName, Client.Scripts.Factory.ViewState lastViewState) => throw new NotSupportedException();
+        public BaseViewState CreateDropTeamViewState(string vorkName, global::Client.Scripts.Factory.ViewState lastViewState) => throw new NotSupportedException();
 
         public BaseViewState CreateCollectionViewState() => throw new NotSupportedException();
 

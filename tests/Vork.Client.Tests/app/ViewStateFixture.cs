@@ -593,7 +593,10 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public bool GameNotFound => false;
 
-    public IGameServerRequestModel GameServerRequestModel => throw new NotSupportedException();
+    /// <summary>The admin requests' model; none unless the test gives one.</summary>
+    public IGameServerRequestModel? RequestModel { get; set; }
+
+    public IGameServerRequestModel GameServerRequestModel => RequestModel ?? throw new NotSupportedException();
 
     public void Connect(string serverAddress, string gameId, string playerName) => Operations.Add(nameof(Connect));
 

@@ -49,7 +49,7 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             bool open = dropTeam.IsSlotOpen(slotNumber);
             var cards = showcase.Entries.OrderBy(e => e.Order).Select(e => Card(e)!).ToList();
             IReadOnlyList<VorkCardData> gifts = updateGifts || _dropTeamWindow is not DropTeamWindow shown
-                ? open ? [] : showcase.Entries.Where(e => !e.IsBought).OrderBy(e => e.Order).Select(e => Card(e)!).ToList()
+                ? open ? [] : Gifts(showcase, catalog, slotNumber)
                 : shown.Gifts;
             _dropTeamWindow.SetData(slotNumber, open ? Card(selectedEntry) : null, cards, gifts);
             SetPreviewData(dropTeam, wallet, selectedEntry, inventory, false, catalog, slotNumber);
@@ -104,6 +104,22 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
         {
             ArgumentNullException.ThrowIfNull(inventory);
             _fusePopup.SetGem(kind, size, inventory.PerkGemBag.GetGemsCount(kind, size), catalog?.PerkGemSettings.RequiredGemsCountToMerge ?? 0);
+        }
+
+        // The gift vorks the catalog offers with a closed slot, as the shop shows them, each named by its blueprint id.
+        private static List<VorkCardData> Gifts(Showcase showcase, VorkCatalog? catalog, int slotNumber)
+        {
+            var gifts = new List<VorkCardData>();
+            if (catalog?.SlotDescriptions.FirstOrDefault(d => d.Number == slotNumber) is not { } slot)
+                return gifts;
+            foreach (VorkBlueprint gift in slot.Gifts)
+            {
+                ShowcaseVorkEntry? entry = showcase.Entries.FirstOrDefault(e => string.Equals(e.VorkShowcase.BalancePrefix, gift.BalancePrefix, StringComparison.Ordinal));
+                gifts.Add(Card(entry) is { } card
+                    ? card with { Id = gift.Id.Value }
+                    : new VorkCardData(gift.Id.Value, gift.BalancePrefix, gift.Name, gift.InitialLevel, 0, 0, false, 0));
+            }
+            return gifts;
         }
 
         private static Perk? FindPerk(ShowcaseVorkEntry? entry, int? perkId) =>

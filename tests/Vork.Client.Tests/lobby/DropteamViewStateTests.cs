@@ -37,7 +37,7 @@ public class DropteamViewStateTests
             Assert.Same(screen, r.F.Current);
             Assert.Equal((2, Velo), (screen.VorkSlot, screen.VorkBalancePrefix));
             Assert.Null(r.DropTeam.Selected);
-            Assert.NotEmpty(r.DropTeam.Gifts);
+            Assert.Equal(["carno", "velo"], r.DropTeam.Gifts.Select(g => g.Id));
         },
         ["two buy messages in consecutive frames while the first is pending send one request"] = r =>
         {

@@ -82,11 +82,12 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             int? selectedPerkId, bool gemCollectionIsOpened)
         {
             ArgumentNullException.ThrowIfNull(inventory);
-            var perks = selectedEntry?.VorkShowcase.Owned is { } vork
-                ? vork.Perks.Select(p => $"{p.Name} #{p.Id.AsNumber} level {p.Level}" + (p.IsUnlocked ? string.Empty : " (locked)")).ToList()
-                : [];
-            var gems = inventory.PerkGemBag.Entries.Where(e => e.Count > 0).Select(e => $"{e.Kind} {e.Size} x{e.Count}").ToList();
-            _perksWindow.SetCollection(selectedSlotId, selectedPerkId, perks, gems, gemCollectionIsOpened);
+            Vork.Meta.Model.Vork? vork = selectedEntry?.VorkShowcase.Owned;
+            var perks = vork is null ? []
+                : vork.Perks.Select(p => (p.Id.AsNumber, $"{p.Name} #{p.Id.AsNumber} level {p.Level}" + (p.IsUnlocked ? string.Empty : " (locked)"))).ToList();
+            var gems = inventory.PerkGemBag.Entries.Where(e => e.Count > 0).ToList();
+            _perksWindow.SetCollection(vork?.Id.Value.ToString(CultureInfo.InvariantCulture) ?? string.Empty, selectedSlotId, selectedPerkId, perks, gems,
+                gemCollectionIsOpened);
         }
 
         public void SetPerkInfo(int? perkId, ShowcaseVorkEntry? selectedEntry, VorkWallet wallet, VorkInventory inventory, VorkCatalog? catalog, bool resetAll)

@@ -456,8 +456,9 @@ namespace Client.Scripts.View.Ui
 
         void Swipe(bool isDropteam);
 
-        /// <summary>The open perk slot, the selected perk (-1 for none), the slot's perk choices and the gem bag.</summary>
-        void SetCollection(int slotIndex, int? perkId, IReadOnlyList<string> perks, IReadOnlyList<string> gems, bool gemCollectionIsOpened);
+        /// <summary>The owned vork's item id, the open perk slot, the selected perk (-1 for none), the vork's perks (id, text) and the gem bag.</summary>
+        void SetCollection(string vorkId, int slotIndex, int? perkId, IReadOnlyList<(int Id, string Text)> perks, IReadOnlyList<PerkGemBag.Entry> gems,
+            bool gemCollectionIsOpened);
 
         void SetPerkInfo(string info);
 
@@ -495,14 +496,22 @@ namespace Client.Scripts.View.Ui
 
         public UIMessage CaretUp => Message(nameof(CaretUp));
 
+        private string _vorkId = string.Empty;
+        private int _slotIndex;
+        private int _perkId = -1;
+        private IReadOnlyList<(int Id, string Text)> _perks = [];
+        private IReadOnlyList<PerkGemBag.Entry> _gems = [];
+
         public bool GemCollectionIsOpened { get; private set; }
 
-        public void SetCollection(int slotIndex, int? perkId, IReadOnlyList<string> perks, IReadOnlyList<string> gems, bool gemCollectionIsOpened)
+        public void SetCollection(string vorkId, int slotIndex, int? perkId, IReadOnlyList<(int Id, string Text)> perks, IReadOnlyList<PerkGemBag.Entry> gems,
+            bool gemCollectionIsOpened)
         {
+            (_vorkId, _slotIndex, _perkId, _perks, _gems) = (vorkId ?? string.Empty, slotIndex, perkId ?? -1, perks ?? [], gems ?? []);
             GemCollectionIsOpened = gemCollectionIsOpened;
-            ShowData("Selected", $"perk slot {slotIndex + 1}, perk {perkId?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}; perks: "
-                + (perks.Count == 0 ? "none" : string.Join(", ", perks)) + "; gems: " + (gems.Count == 0 ? "none" : string.Join(", ", gems))
-                + (gemCollectionIsOpened ? " (open)" : string.Empty));
+            ShowData("Selected", $"perk slot {slotIndex + 1}, perk {(_perkId < 0 ? "none" : _perkId.ToString(System.Globalization.CultureInfo.InvariantCulture))}; perks: "
+                + (_perks.Count == 0 ? "none" : string.Join(", ", _perks.Select(p => p.Text))) + "; gems: "
+                + (_gems.Count == 0 ? "none" : string.Join(", ", _gems.Select(g => $"{g.Kind} {g.Size} x{g.Count}"))) + (gemCollectionIsOpened ? " (open)" : string.Empty));
         }
 
         public void SetPerkInfo(string info) => ShowData("Selected", info);
@@ -513,19 +522,30 @@ namespace Client.Scripts.View.Ui
         {
             switch (button)
             {
-                case nameof(SelectedPerk): SelectedPerk.Set(0); break;
-                case nameof(InstallPerk): InstallPerk.Set(string.Empty, 0, 0); break;
-                case nameof(UninstallPerk): UninstallPerk.Set(string.Empty, 0); break;
-                case nameof(UpgradePerk): UpgradePerk.Set(string.Empty, 0); break;
-                case nameof(UnlockPerk): UnlockPerk.Set(string.Empty, 0, string.Empty); break;
-                case nameof(BuySoftAndUpgrade): BuySoftAndUpgrade.Set(string.Empty, 0, 0); break;
+                case nameof(SelectedPerk): SelectedPerk.Set(NextPerk()); break;
+                case nameof(InstallPerk): InstallPerk.Set(_vorkId, _perkId, _slotIndex); break;
+                case nameof(UninstallPerk): UninstallPerk.Set(_vorkId, _slotIndex); break;
+                case nameof(UpgradePerk): UpgradePerk.Set(_vorkId, _perkId); break;
+                case nameof(UnlockPerk): UnlockPerk.Set(_vorkId, _perkId, string.Empty); break;
+                case nameof(BuySoftAndUpgrade): BuySoftAndUpgrade.Set(_vorkId, _perkId, 0); break;
                 case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
-                case nameof(SelectedGem): SelectedGem.Set(default, 0); break;
-                case nameof(InsertGem): InsertGem.Set(string.Empty, 0, default, 0); break;
-                case nameof(Fuse): Fuse.Set(0, default); break;
-                case nameof(ExtractGem): ExtractGem.Set(string.Empty, 0); break;
+                case nameof(SelectedGem): SelectedGem.Set(FirstGem.Kind, FirstGem.Size); break;
+                case nameof(InsertGem): InsertGem.Set(_vorkId, _perkId, FirstGem.Kind, FirstGem.Size); break;
+                case nameof(Fuse): Fuse.Set(FirstGem.Size, FirstGem.Kind); break;
+                case nameof(ExtractGem): ExtractGem.Set(_vorkId, _perkId); break;
                 default: base.OnPressed(button); break;
             }
+        }
+
+        // The plain window's choices: the first gem held, and the vork's perk after the selected one.
+        private PerkGemBag.Entry FirstGem => _gems.Count > 0 ? _gems[0] : default;
+
+        private int NextPerk()
+        {
+            if (_perks.Count == 0)
+                return -1;
+            int at = _perks.ToList().FindIndex(p => p.Id == _perkId);
+            return _perks[(at + 1) % _perks.Count].Id;
         }
     }
 

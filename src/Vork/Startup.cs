@@ -74,6 +74,14 @@ public sealed class Startup
         return new Startup(app, asset, combined, store, prefs);
     }
 
+    /// <summary>The same start-up with its preferences in <paramref name="folder"/> (a player of its own in the same process).</summary>
+    public Startup WithPrefsFolder(string folder, IFrameLog log)
+    {
+        var store = new PrefsStore(folder, log);
+        var prefs = new PrefsDataProvider(new PrefsStorage(store, log), Asset.DefaultEnvironmentType, LaunchSettings.ApplicationVersion(), log);
+        return new Startup(App, Asset, Combined, store, prefs);
+    }
+
     /// <summary>Every setting the program reads.</summary>
     public static IEnumerable<string> KnownNames() => SettingsTable.KnownNames();
 

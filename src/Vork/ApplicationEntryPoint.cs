@@ -117,16 +117,12 @@ public sealed class ApplicationEntryPoint : IUpdatable
     {
         if (_isReady || _failed)
             return;
-        if (InitModel.State == InitState.Failed)
-        {
-            Fail(InitModel.Failure ?? "Start-up failed.");
-            return;
-        }
         if (InitModel.State != InitState.Complete)
         {
-            InitModel.Update((float)_args.Host.UnscaledDeltaTime);
+            if (InitModel.State != InitState.Failed)
+                InitModel.Update((float)_args.Host.UnscaledDeltaTime);
             if (InitModel.State == InitState.Failed)
-                Fail(InitModel.Failure ?? "Start-up failed.");
+                Fail(InitModel.Failure ?? "Start-up failed.", InitModel.FailureLogged);
             return;
         }
         Build();
@@ -194,10 +190,11 @@ public sealed class ApplicationEntryPoint : IUpdatable
         Languages = [new EnabledLanguage("English", "English", "flag_en"), new EnabledLanguage("Russian", "Русский", "flag_ru")],
     };
 
-    private void Fail(string line)
+    private void Fail(string line, bool logged = false)
     {
         _failed = true;
-        Log.Error(line);
+        if (!logged)
+            Log.Error(line);
         Failed?.Invoke(line);
     }
 }

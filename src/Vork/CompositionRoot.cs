@@ -179,8 +179,14 @@ public sealed class CompositionRoot
         Step("PingClient");
 
         if (app.CreateClient)
+        {
+            ClientParts = args.Client;
             Client = BuildClient(args, args.Client!);
+        }
     }
+
+    /// <summary>What the client was built with, when its role is on.</summary>
+    public ClientParts? ClientParts { get; }
 
     /// <summary>The steps taken, in order, by the names of what each created.</summary>
     public IReadOnlyList<string> Steps => _steps;

@@ -55,7 +55,7 @@ public interface IHelpDeskSdkSetup
 /// The analytics set-up on the desktop: the events go to the analytics SDK the client was given (a recording file
 /// or none); the device properties are attached as its user properties; the token is only noted as given.
 /// </summary>
-public sealed class DesktopAnalyticsSetup(IAnalyticsSdk sdk, string deviceKey) : IAnalyticsSdkSetup
+public sealed class DesktopAnalyticsSetup(IAnalyticsSdk sdk, string? deviceKey) : IAnalyticsSdkSetup
 {
     private readonly IAnalyticsSdk _sdk = sdk ?? throw new ArgumentNullException(nameof(sdk));
 

@@ -29,6 +29,9 @@ public abstract class InitModelStateBase
     /// <summary>Why this state cannot complete; none while it can.</summary>
     public string? Failure { get; protected set; }
 
+    /// <summary>The failure's line was logged where it arose (its owner need not log it again).</summary>
+    public bool FailureLogged { get; protected set; }
+
     public abstract InitState State { get; }
 
     public virtual void Update(float deltaTime)
@@ -71,7 +74,9 @@ public sealed class ResourceSystemInitState(IStartupResources resources) : InitM
             return;
         if (_resources.Error is { } error)
         {
-            Failure = "The resource system cannot start: " + error.Message;
+            // The resource system logged this line when it failed.
+            Failure = error.Message;
+            FailureLogged = true;
             return;
         }
         if (!_resources.IsReady)
@@ -243,6 +248,9 @@ public sealed class InitModel : IInitModel
 
     /// <summary>Why start-up cannot go on; none while it can.</summary>
     public string? Failure => Current?.Failure;
+
+    /// <summary>The failure's line was logged where it arose.</summary>
+    public bool FailureLogged => Current?.FailureLogged ?? false;
 
     public void Update(float deltaTime)
     {

@@ -156,6 +156,7 @@ public sealed class ClientWindow : IDisposable
     private readonly IAudioSink _audio;
     private IAnalyticsSdk? _analytics;
     private ApplicationEntryPoint? _entry;
+    private bool _closed;
     private bool _disposed;
 
     private ClientWindow(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input)
@@ -271,8 +272,21 @@ public sealed class ClientWindow : IDisposable
         Close();
     }
 
-    /// <summary>Quits the host (every runner's quit, in order) and closes the window.</summary>
-    public void Close() => Loop.Close();
+    /// <summary>
+    /// Quits the host (every runner's quit, in order) while the window is still open, frees what the window drew
+    /// with, and closes it.
+    /// </summary>
+    public void Close()
+    {
+        if (_closed)
+            return;
+        _closed = true;
+        Host.Quit();
+        Scene.Dispose();
+        _uiAssets.Dispose();
+        _audio.Dispose();
+        Loop.Close();
+    }
 
     public void Dispose()
     {
@@ -281,9 +295,6 @@ public sealed class ClientWindow : IDisposable
         _disposed = true;
         Close();
         Resources.Dispose();
-        Scene.Dispose();
-        _uiAssets.Dispose();
-        _audio.Dispose();
         (_analytics as IDisposable)?.Dispose();
     }
 

@@ -194,11 +194,7 @@ public class PlainWindowTests
         Assert.Empty(ui.Log.Lines);
     }
 
-    private static void AddPlainLayouts(UiFixture ui)
-    {
-        foreach (PlainLayout layout in PlainLayouts.All)
-            ui.Templates.AddTemplate(layout.Template, TemplateLoader.Parse(layout.Template, PlainLayouts.Json(layout), UiFixture.ClientUiRegistry));
-    }
+    private static void AddPlainLayouts(UiFixture ui) => ui.AddPlainLayouts();
 
     private static IExtendedWindow Create(UiFixture ui, Type windowInterface, bool wait = true)
     {
@@ -215,17 +211,7 @@ public class PlainWindowTests
 
     private static string TextOf(IExtendedWindow window, string name) => ((PlainWindow)window).Widget!.Text(name).Text;
 
-    /// <summary>Presses and releases the pointer on the node; <paramref name="then"/> runs right after the release's frame.</summary>
-    private static void Click(UiFixture ui, SceneNode node, Action? then = null)
-    {
-        ui.Frames(1);
-        ui.Input.PointerPosition = node.GetComponent<RectTransform>()!.ScreenRect.Center;
-        ui.Input.PointerDown = true;
-        ui.Frames(1);
-        ui.Input.PointerDown = false;
-        ui.Frames(1);
-        then?.Invoke();
-    }
+    private static void Click(UiFixture ui, SceneNode node, Action? then = null) => ui.Click(node, then);
 
     private sealed class TempFolder(string path) : IDisposable
     {

@@ -59,6 +59,25 @@ internal sealed class UiFixture : IDisposable
         }
     }
 
+    /// <summary>Makes the plain windows' generated layouts loadable.</summary>
+    public void AddPlainLayouts()
+    {
+        foreach (PlainLayout layout in PlainLayouts.All)
+            Templates.AddTemplate(layout.Template, TemplateLoader.Parse(layout.Template, PlainLayouts.Json(layout), ClientUiRegistry));
+    }
+
+    /// <summary>Presses and releases the pointer on the node; <paramref name="then"/> runs right after the release's frame.</summary>
+    public void Click(SceneNode node, Action? then = null)
+    {
+        Frames(1);
+        Input.PointerPosition = node.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Input.PointerDown = true;
+        Frames(1);
+        Input.PointerDown = false;
+        Frames(1);
+        then?.Invoke();
+    }
+
     /// <summary>Instantiates a layout given inline as its root node object under the canvas, and wakes it there.</summary>
     public SceneNode Show(string rootJson, string name = "layout")
     {

@@ -132,20 +132,36 @@ public sealed class ScriptableStoreDb(StoreDb db) : IStoreDb
     }
 }
 
-public enum TutorialPlace { Meta, Battle, ChoosePoint, ChooseVork, PostCombat }
+/// <summary>Where a tutorial flag is shown.</summary>
+public enum TutorialFlagPlace
+{
+    Meta = 0,
+    Battle = 1,
+    ChoosePoint = 2,
+    ChooseVork = 3,
+    PostCombat = 4,
+}
 
+/// <summary>
+/// One tutorial flag's presentation entry. <see cref="Id"/> equals the catalog's tutorial step id; the tutorial model
+/// overwrites <see cref="Priority"/>, <see cref="TimeView"/>, <see cref="MaxViewCount"/> and <see cref="MinBattleCount"/>
+/// with the step's values when it creates the flag.
+/// </summary>
 public sealed class FlagData
 {
     public string Id = "";
-    public string Type = "";
+    public Client.Scripts.Model.TutorialFlagType Type;
+    /// <summary>Lower is more urgent.</summary>
     public int Priority;
+    /// <summary>Seconds.</summary>
     public float TimeView;
     public int MaxViewCount;
     public int MinBattleCount;
     public bool Completable;
-    public TutorialPlace Place;
+    public TutorialFlagPlace Place;
 }
 
+/// <summary>The client's tutorial database: one entry per flag, and the battle tutorial's numeric settings.</summary>
 public sealed class TutorialDb
 {
     public float RunningDistance;

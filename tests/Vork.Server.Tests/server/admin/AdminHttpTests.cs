@@ -2,6 +2,7 @@ using System.Net;
 using Client.Utility;
 using Server.Tool;
 using Vork.Game.Tests.Common.Logging;
+using Vork.Testing;
 using Vork.Server.GameManagement;
 
 namespace Vork.Game.Tests.Server.Admin;

@@ -1,5 +1,6 @@
 using Server.Tool;
 using Vork.Game.Tests.Common.Logging;
+using Vork.Testing;
 
 namespace Vork.Game.Tests.Server.Admin;
 

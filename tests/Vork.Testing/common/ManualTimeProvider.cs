@@ -1,7 +1,7 @@
-namespace Vork.Game.Tests.Server.Admin;
+namespace Vork.Testing;
 
 /// <summary>A clock the test moves by hand; its timers fire when <see cref="Advance"/> passes their time.</summary>
-internal sealed class ManualTimeProvider : TimeProvider
+public sealed class ManualTimeProvider : TimeProvider
 {
     private readonly Lock _lock = new();
     private readonly List<ManualTimer> _timers = [];

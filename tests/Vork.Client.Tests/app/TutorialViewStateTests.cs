@@ -1,0 +1,174 @@
+using Analytics;
+using Client.Scripts.Audio;
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Factory;
+using Client.Scripts.Model;
+using Client.Scripts.Model.Meta;
+using Client.Scripts.Model.Purchase;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui.Windows;
+using Engine.Raylib.Audio;
+using Engine.Scene;
+using Vork.Common;
+using Vork.Common.Input;
+using Vork.Common.RuleBook;
+using Client.Scripts.Model.Gameplay;
+using Scripts.Common.Net;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Testing;
+using Zel.NativeServices.HelpDesk;
+using GameResult = Vantor.Domain.Model.Game.GameResult;
+
+namespace Vork.Client.Tests.App;
+
+/// <summary>The how-to-play screen over the real windows stack and the generated layouts of the window table.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class TutorialViewStateTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_screen_shows_its_window_clears_the_badge_plays_its_music_and_its_close_button_opens_a_new_lobby(bool debugLobby)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var screen = new Screen(ui);
+        screen.Notify.Tutorial = true;
+        var state = new TutorialViewState(screen.Args, debugLobby);
+        Assert.Empty(screen.Switches);
+        ui.Frames(1);
+        Assert.True(state.IsReady);
+
+        state.OnEnter(screen.App);
+        Assert.False(screen.Notify.Tutorial);
+        Assert.Equal(MetaMusicState.Tutorial, screen.Audio.MetaMusicState);
+        SceneNode window = ui.Root.UiRoot.Children.Single(c => c.Name == nameof(TutorialWindow));
+        Assert.True(window.ActiveSelf);
+
+        state.OnPreModelUpdate(screen.Operations, screen.App);
+        Assert.Empty(screen.Switches);
+        ui.Click(window.FindDescendant("Close")!, then: () => state.OnPreModelUpdate(screen.Operations, screen.App));
+        IViewState lobby = Assert.Single(screen.Switches);
+        Assert.Same(screen.Factory.Lobbies.Single().State, lobby);
+        Assert.Equal((null, false), (screen.Factory.Lobbies[0].SlotFadeIn, screen.Factory.Lobbies[0].CameraMove));
+
+        ui.Frames(1);
+        state.OnPreModelUpdate(screen.Operations, screen.App);
+        Assert.Single(screen.Switches);
+        state.OnExit();
+        Assert.Equal(MetaMusicState.Default, screen.Audio.MetaMusicState);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    /// <summary>The arguments of a meta screen over the fixture's UI, with the services it may touch recorded.</summary>
+    private sealed class Screen
+    {
+        public Screen(UiFixture ui)
+        {
+            var analytics = new FakeAnalyticsService();
+            Args = new BaseViewStateArgs(new WindowsStack(new WindowFactory(ui.Services), ui.Log), Factory, Switches.Add, new ScriptableVorkDb(new VorkDb()),
+                new EngineTimeService(), new HelpDeskWrapper(new HelpDeskSettings("key", "vork.example", "android", "ios"), new DesktopHelpDesk()), Audio,
+                new TutorialModel(TutorialContent.Db(), Prefs, analytics), new PaymentFunnelController(analytics), Notify, new ScriptableStoreDb(new StoreDb()));
+            Factory.Args = Args;
+        }
+
+        public FakePrefsDataProvider Prefs { get; } = new();
+
+        public NotifyHelper Notify => new(Prefs);
+
+        public AudioManager Audio => _audio ??= new AudioManager(Prefs, new NullAudioSink(), _ => null);
+
+        public LobbyFactory Factory { get; } = new();
+
+        public List<IViewState> Switches { get; } = [];
+
+        public BaseViewStateArgs Args { get; }
+
+        public Application App { get; } = new();
+
+        public Application Operations => App;
+
+        private AudioManager? _audio;
+    }
+
+    /// <summary>Builds lobbies only, each a bare state, and remembers how it was asked.</summary>
+    private sealed class LobbyFactory : IViewStateFactory
+    {
+        public BaseViewStateArgs? Args { get; set; }
+
+        public List<(int? SlotFadeIn, bool CameraMove, BaseViewState State)> Lobbies { get; } = [];
+
+        public BaseViewState CreateLobbyViewState(int? withSlotFadeIn = null, bool withCameraMove = false)
+        {
+            var state = new BareState(Args!);
+            Lobbies.Add((withSlotFadeIn, withCameraMove, state));
+            return state;
+        }
+
+        public BaseViewState CreateBattleViewState() => throw new NotSupportedException();
+
+        public BaseViewState CreateGameConnectingViewState() => throw new NotSupportedException();
+
+        public BaseViewState CreateMetaConnectingViewState() => throw new NotSupportedException();
+
+        public BaseViewState CreateGameSearchingViewState() => throw new NotSupportedException();
+
+        public BaseViewState CreateGameMapLoadingViewState(Map map) => throw new NotSupportedException();
+
+        public BaseViewState CreateTutorialViewState() => throw new NotSupportedException();
+
+        public BaseViewState CreateLobbyLoadingViewState() => throw new NotSupportedException();
+
+        public BaseViewState CreateAmbiguousViewState() => throw new NotSupportedException();
+    }
+
+    private sealed class BareState(BaseViewStateArgs args) : BaseViewState(args);
+
+    /// <summary>An application in the lobby; the screen under test may read its state and nothing else.</summary>
+    private sealed class Application : IApplicationModel, IModelOperations
+    {
+        public ApplicationState State => ApplicationState.Idle;
+
+        public string ServerAddress => throw new NotSupportedException();
+
+        public string GameId => throw new NotSupportedException();
+
+        public uint ClientId => throw new NotSupportedException();
+
+        public string UpdateURL => throw new NotSupportedException();
+
+        public GameState? InterpolatedState => throw new NotSupportedException();
+
+        public float NormalizedInterpolationTime => throw new NotSupportedException();
+
+        public IMetaData MetaData => throw new NotSupportedException();
+
+        public IPurchase Purchase => throw new NotSupportedException();
+
+        public bool GameNotFound => throw new NotSupportedException();
+
+        public IGameServerRequestModel GameServerRequestModel => throw new NotSupportedException();
+
+        public void Connect(string serverAddress, string gameId, string playerName) => throw new NotSupportedException();
+
+        public void Reconnect() => throw new NotSupportedException();
+
+        public void CreateAndConnect(string serverAddress, string playerName) => throw new NotSupportedException();
+
+        public void StartLocalGame(string playerName) => throw new NotSupportedException();
+
+        public void Disconnect() => throw new NotSupportedException();
+
+        public void SetInput(Sample frame) => throw new NotSupportedException();
+
+        public void SelectVork(SpawnRequest request) => throw new NotSupportedException();
+
+        public void StartGameSearching() => throw new NotSupportedException();
+
+        public void FinishGameSearching() => throw new NotSupportedException();
+
+        public Task<GameResult?> GetMatchResultAsync() => throw new NotSupportedException();
+    }
+}

@@ -278,7 +278,7 @@ public sealed class CompositionRoot
         var keyboard = new KeyboardControls();
         var model = new ApplicationModel(states);
         Step("ApplicationModel");
-        ITutorialModel tutorial = new AbsentTutorialModel(parts.TutorialDb);
+        var tutorial = new TutorialModel(parts.TutorialDb, args.Prefs, analytics);
         Step("TutorialModel");
         var windowServices = new WindowServices(windowTemplates, uiRoot, Environment, host.Log)
         {

@@ -42,7 +42,7 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : IClassFixtur
     }
 
     [WindowFact]
-    public void The_local_run_on_a_fresh_folder_opens_its_players_window_signs_it_in_and_quits_in_order()
+    public void The_local_run_on_a_fresh_folder_opens_its_players_window_signs_it_in_to_the_lobby_and_quits_in_order()
     {
         Assert.NotNull(display);
         string data = Path.Combine(_folder, "fresh");
@@ -54,6 +54,8 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : IClassFixtur
             Patience, "the run's ports and window");
         local.WaitFor(l => l.StartsWith("[ApplicationModelState]: ", StringComparison.Ordinal) && l.EndsWith(" to IdleState", StringComparison.Ordinal), Patience,
             "the window's player signed in");
+        local.WaitFor(l => l.StartsWith("[ApplicationView]: ", StringComparison.Ordinal) && l.EndsWith(" to LobbyViewState", StringComparison.Ordinal), Patience,
+            "the window's lobby");
         local.WaitFor(l => l.StartsWith("Player 1 (", StringComparison.Ordinal) && l.Contains(" signed in: ", StringComparison.Ordinal), Patience, "the headless players");
 
         Assert.Equal(0, local.Terminate(Patience));

@@ -15,6 +15,9 @@ namespace Vork;
 /// </summary>
 public sealed class Startup
 {
+    /// <summary>The first line every role logs.</summary>
+    public const string ProductTitle = "VORK MIREL";
+
     /// <summary>The setting that moves the preferences folder (tests use a temporary one).</summary>
     public const string PrefsFolderKey = "prefs-folder";
 
@@ -49,6 +52,8 @@ public sealed class Startup
     public static Startup Read(SettingsSources settings, IFrameLog log, Action<string> info, Action<string>? setBuild = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(info);
+        info(ProductTitle);
         SettingsTable.Check(settings, settings.Get(AppSettings.RoleKey));
         AppSettings app = AppSettings.From(settings);
         LaunchSettings asset = LaunchSettingsFile.Load(settings.GetString(LaunchSettingsFile.PathKey, LaunchSettingsFile.DefaultPath));

@@ -92,6 +92,7 @@ public class StartupTests
         Vantor.Common.Logging.ILogFactory? before = Vantor.Common.Logging.LogManager.Factory;
         EntryArgs entry = start.Args();
         CompositionRoot root;
+        Vantor.Common.Logging.ILogFactory? during;
         try
         {
             root = new CompositionRoot(new CompositionArgs
@@ -107,6 +108,7 @@ public class StartupTests
                 Server = server ? new ServerParts(0, LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty), new ServerSettings()) : null,
                 Client = client ? start.Entry.Root!.ClientParts : null,
             });
+            during = Vantor.Common.Logging.LogManager.Factory;
         }
         finally
         {
@@ -118,6 +120,8 @@ public class StartupTests
         Assert.Equal(fakePools, root.Pool is FakePool);
         Assert.Equal(!fakePools, root.Pool is CoreBufferPool);
         Assert.Equal(metaLogs, root.MetaLogs is not null);
+        // Without meta logs the backend libraries keep the log factory they had.
+        Assert.Same(metaLogs ? root.MetaLogs : before, during);
         var expected = new List<string>(metaLogs ? ["MetaLogFactory"] : []);
         expected.AddRange(Common);
         if (server)

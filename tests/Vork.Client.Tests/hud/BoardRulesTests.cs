@@ -1,6 +1,5 @@
 using System.Numerics;
 using Client.Scripts.View.Hud;
-using Engine.Frame;
 
 namespace Vork.Client.Tests.Hud;
 
@@ -91,7 +90,7 @@ public class BoardRulesTests
     [Fact]
     public void A_missing_row_warns_once_per_kind()
     {
-        var log = new CountingLog();
+        var log = new WarningLog();
         var warnings = new MissingRowWarnings(log);
         for (int frame = 0; frame < 50; frame++)
         {
@@ -102,20 +101,5 @@ public class BoardRulesTests
         warnings.Missing("status bar", "TeamRef");
         Assert.Equal(2, log.Warnings.Count);
         Assert.Contains("TeamRef", log.Warnings[0]);
-    }
-
-    private sealed class CountingLog : IFrameLog
-    {
-        public List<string> Warnings { get; } = [];
-
-        public void Exception(Exception exception) => throw exception;
-
-        public void Warning(string message) => Warnings.Add(message);
-
-        public void Error(string message) => throw new InvalidOperationException(message);
-
-        public void Dispose()
-        {
-        }
     }
 }

@@ -1,0 +1,204 @@
+using Client.Scripts.Utils;
+using Client.Scripts.View;
+using Client.Scripts.View.Hud;
+using Client.Scripts.View.Ui;
+using Vork.Client.Tests.App;
+using Vork.Client.Tests.App.View;
+using Vork.Common;
+using Vork.Common.WorldState;
+
+namespace Vork.Client.Tests.Hud;
+
+/// <summary>The HUD updater over an interpolated state built row by row, drawing into a recording window.</summary>
+public class HudUpdaterTests
+{
+    private const uint Self = 5;
+    private const uint AllyTeam = 1;
+    private const uint EnemyTeam = 2;
+
+    [Fact]
+    public void Nothing_is_drawn_until_the_own_client_row_exists_then_it_initialises_once()
+    {
+        var (updater, window, gs) = Battle(withClient: false);
+        updater.PostUpdate(null, Self);
+        updater.PostUpdate(gs, Self);
+        Assert.Empty(window.Calls);
+
+        gs.WorldState.CreateEntity(Self).AddClient("account", "Ann");
+        gs.WorldState.TeamRef.Insert(Self).TeamId = AllyTeam;
+        updater.PostUpdate(gs, Self);
+        updater.PostUpdate(gs, Self);
+        Assert.Equal(["Initialize(30, Ann)"], window.Calls.Where(c => c.StartsWith("Initialize", StringComparison.Ordinal)));
+        Assert.Contains("DrawUpBar(3, 7, 30, 60, False)", window.Calls);
+    }
+
+    [Fact]
+    public void A_missing_team_row_skips_the_frames_with_one_warning()
+    {
+        var log = new WarningLog();
+        var window = new RecordingHudWindow([]);
+        var gs = State();
+        gs.WorldState.CreateEntity(Self).AddClient("account", "Ann");
+        var updater = new HudUpdater(window, null, log);
+        for (int frame = 0; frame < 10; frame++)
+            updater.PostUpdate(gs, Self);
+        Assert.Empty(window.Calls);
+        Assert.Single(log.Warnings);
+    }
+
+    public static TheoryData<string, Action<GameState>, string> ScoreBars => new()
+    {
+        { "both scores, truncated", gs => gs.WorldState.TeamScore[AllyTeam]!.Score = 12.9f, "DrawUpBar(12, 7, 30, 60, False)" },
+        { "a missing team score: 0 and 0", gs => gs.WorldState.TeamScore.Delete(EnemyTeam), "DrawUpBar(0, 0, 30, 60, False)" },
+        { "the large timer during the combat preparation", gs => gs.WorldState.Match[1]!.StateId = MatchState.CombatPreparation, "DrawUpBar(3, 7, 30, 60, True)" },
+        { "after the final tick the seconds run negative", gs => gs.Time = 2400, "DrawUpBar(3, 7, 30, -10, False)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScoreBars))]
+    public void The_score_bar(string name, Action<GameState> change, string call)
+    {
+        var (updater, window, gs) = Battle();
+        change(gs);
+        updater.PostUpdate(gs, Self);
+        Assert.True(window.Calls.Contains(call), name + ": " + string.Join("; ", window.Calls));
+    }
+
+    [Fact]
+    public void Heals_are_passed_once_newest_first_and_tokens_redraw_on_a_change_of_half_a_token()
+    {
+        var (updater, window, gs) = Battle();
+        var heals = gs.WorldState.AvatarHeals[Self]!;
+        AddHeal(heals, 1100, 10f);
+        AddHeal(heals, 1200, 20f);
+        AddHeal(heals, 1200, 30f);
+        gs.Time = 1200;
+        updater.PostUpdate(gs, Self);
+        Assert.Equal(["Heal(30)", "Heal(20)", "Heal(10)"], window.Calls.Where(c => c.StartsWith("Heal", StringComparison.Ordinal)));
+
+        window.Calls.Clear();
+        AddHeal(heals, 1201, 5f);
+        gs.Time = 1201;
+        updater.PostUpdate(gs, Self);
+        Assert.Equal(["Heal(5)"], window.Calls.Where(c => c.StartsWith("Heal", StringComparison.Ordinal)));
+        Assert.Contains("DrawHealth(40, 100)", window.Calls);
+    }
+
+    [Fact]
+    public void The_bad_connection_blinks_above_3_ticks()
+    {
+        var storage = new BadConnectionDataStorage { LastLocalTick = 100, LastAccTick = 97 };
+        var (updater, window, gs) = Battle(storage);
+        updater.PostUpdate(gs, Self);
+        Assert.DoesNotContain("ShowBadConnection", window.Calls);
+        storage.LastAccTick = 96;
+        updater.PostUpdate(gs, Self);
+        updater.PostUpdate(gs, Self);
+        Assert.Equal(2, window.Calls.Count(c => c == "ShowBadConnection"));
+    }
+
+    [Fact]
+    public void A_long_battle_past_its_limits_still_makes_sense()
+    {
+        // Twelve kills in a row, assists, deaths and respawns, heals every tick, tokens up and down, the clock past its end.
+        var (updater, window, gs) = Battle();
+        AvatarStatistic statistic = gs.WorldState.AvatarStatistic[Self]!;
+        var heals = gs.WorldState.AvatarHeals[Self]!;
+        int healsAdded = 0;
+        for (int tick = 1000; tick < 3000; tick++)
+        {
+            gs.Time = tick;
+            if (tick % 100 == 0 && statistic.CurrentKillStreak < 12)
+                statistic.CurrentKillStreak++;
+            if (tick % 333 == 0)
+                statistic.Assist++;
+            if (tick % 10 == 0)
+            {
+                if (heals.Count == 31)
+                    heals.DeleteAt(0);
+                AddHeal(heals, tick, 1f);
+                healsAdded++;
+            }
+
+            gs.WorldState.AvatarVolatile[Self]!.TokenCount = (tick / 50) % 7;
+            updater.PostUpdate(gs, Self);
+        }
+
+        string[] notices = [.. window.Calls.Where(c => c.StartsWith("UpdateNotification(common.killstreak", StringComparison.Ordinal))];
+        Assert.Equal(12, notices.Length);
+        Assert.Equal("UpdateNotification(common.killstreak.1, 0)", notices[0]);
+        Assert.Equal("UpdateNotification(common.killstreak.5, 8)", notices[^1]);
+        Assert.Equal(6, window.Calls.Count(c => c == "UpdateNotification(common.assist, 0)"));
+        Assert.Equal(healsAdded, window.Calls.Count(c => c == "Heal(1)"));
+        Assert.Equal(1, window.Calls.Count(c => c.StartsWith("Initialize", StringComparison.Ordinal)));
+        Assert.Equal("00", MatchClock.Text(global::Scripts.Common.WorldState.Utility.TimeUtils.GetTimeInSeconds(gs.WorldState.Match[1]!.StateTimeout, gs.Time)));
+        // A kill streak that ends (death) raises nothing; the next kill starts again at the first key.
+        statistic.CurrentKillStreak = 0;
+        updater.PostUpdate(gs, Self);
+        statistic.CurrentKillStreak = 1;
+        updater.PostUpdate(gs, Self);
+        Assert.Equal("UpdateNotification(common.killstreak.1, 0)", window.Calls.Last(c => c.StartsWith("UpdateNotification", StringComparison.Ordinal)));
+    }
+
+    private static void AddHeal(global::Common.ECS.ComponentList<Heal> heals, int tick, float amount)
+    {
+        Heal heal = heals.Add();
+        heal.Tick = tick;
+        heal.Amount = amount;
+    }
+
+    private static GameState State()
+    {
+        GameState gs = MatchFlowFixture.GameWithMap();
+        gs.RuleBook!.Match.Insert(1).MaxScore = 30.7f;
+        gs.Time = 1000;
+        Match match = gs.WorldState.CreateEntity(1).AddMatch();
+        match.StateId = MatchState.Combat;
+        match.StateTimeout = 2200;
+        gs.WorldState.CreateEntity(AllyTeam).AddTeamScore().Score = 3.2f;
+        gs.WorldState.CreateEntity(EnemyTeam).AddTeamScore().Score = 7.9f;
+        return gs;
+    }
+
+    private static (HudUpdater Updater, RecordingHudWindow Window, GameState State) Battle(IBadConnectionDataStorage? storage = null, bool withClient = true)
+    {
+        GameState gs = State();
+        if (withClient)
+        {
+            Entity self = gs.WorldState.CreateEntity(Self);
+            self.AddClient("account", "Ann");
+            self.AddTeamRef(AllyTeam);
+            self.AddHealth(100, 40);
+            self.AddAvatarVolatile().TokenCount = 2f;
+            self.AddAvatarHeals();
+            self.AddAvatarStatistic();
+        }
+
+        var window = new RecordingHudWindow([]);
+        return (new HudUpdater(window, storage), window, gs);
+    }
+
+    private sealed class RecordingHudWindow(List<string> journal) : FakeWindow(journal), IHudWindow
+    {
+        public List<string> Calls { get; } = [];
+
+        public UIMessage Menu => M(nameof(Menu));
+
+        public UIMessage Settings => M(nameof(Settings));
+
+        public void Initialize(int maxScore, string playerName) => Calls.Add($"Initialize({maxScore}, {playerName})");
+
+        public void DrawUpBar(int allyScore, int enemyScore, int maxScore, float secondToEnd, bool showTimerLarge) =>
+            Calls.Add(FormattableString.Invariant($"DrawUpBar({allyScore}, {enemyScore}, {maxScore}, {secondToEnd}, {showTimerLarge})"));
+
+        public void DrawHealth(float currentHealth, float maxHealth) => Calls.Add(FormattableString.Invariant($"DrawHealth({currentHealth}, {maxHealth})"));
+
+        public void DrawCoins(float count) => Calls.Add(FormattableString.Invariant($"DrawCoins({count})"));
+
+        public void Heal(float heal) => Calls.Add(FormattableString.Invariant($"Heal({heal})"));
+
+        public void UpdateNotification(string key, int count) => Calls.Add($"UpdateNotification({key}, {count})");
+
+        public void ShowBadConnection() => Calls.Add("ShowBadConnection");
+    }
+}

@@ -12,8 +12,7 @@ using WorldStateSet = Vork.Common.WorldState.TableSet;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>
-/// The HUD's frame: score and time bar, own health and heals, tokens, the kill-streak and assist notices and the
-/// bad-connection blink. It initialises itself on the first frame that has the own client's rows and keeps its
+/// The HUD's frame: score and time bar, own health and heals, tokens and the bad-connection blink. It initialises itself on the first frame that has the own client's rows and keeps its
 /// memories for the whole battle, across deaths and respawns.
 /// </summary>
 public sealed class HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? badConnection, IFrameLog? log = null)
@@ -24,8 +23,6 @@ public sealed class HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? 
     private uint _enemyTeamId;
     private int _maxScore;
     private int _lastHandledTick;
-    private uint _lastAssistCount;
-    private uint _lastKillStreak;
 
     public bool IsInited => _isInited;
 
@@ -41,7 +38,6 @@ public sealed class HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? 
         DrawScoreBar(gs, world);
         DrawHealth(world, clientId);
         hudWindow.DrawCoins(world.AvatarVolatile[clientId]?.TokenCount ?? 0f);
-        DrawNotifications(world, clientId);
         if (badConnection is not null && HudNoticeRules.IsBadConnection(badConnection.Diff))
             hudWindow.ShowBadConnection();
         _lastHandledTick = Math.Max(_lastHandledTick, gs.Time);
@@ -95,10 +91,17 @@ public sealed class HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? 
         if (world.Health[clientId] is { } health)
             hudWindow.DrawHealth(health.CurrentHealth, health.MaxHealth);
     }
+}
 
-    private void DrawNotifications(WorldStateSet world, uint clientId)
+/// <summary>The kill-streak and assist notices of the HUD, raised on a change of the own statistics.</summary>
+public sealed class NotificationUpdater(IHudWindow hudWindow)
+{
+    private uint _lastAssistCount;
+    private uint _lastKillStreak;
+
+    public void PostUpdate(GameState? gs, uint clientId)
     {
-        AvatarStatistic? statistic = world.AvatarStatistic[clientId];
+        AvatarStatistic? statistic = gs?.WorldState.AvatarStatistic[clientId];
         if (statistic is null)
             return;
         if (statistic.Assist != _lastAssistCount)

@@ -102,6 +102,7 @@ public class HudUpdaterTests
     {
         // Twelve kills in a row, assists, deaths and respawns, heals every tick, tokens up and down, the clock past its end.
         var (updater, window, gs) = Battle();
+        var notifications = new NotificationUpdater(window);
         AvatarStatistic statistic = gs.WorldState.AvatarStatistic[Self]!;
         var heals = gs.WorldState.AvatarHeals[Self]!;
         int healsAdded = 0;
@@ -122,6 +123,7 @@ public class HudUpdaterTests
 
             gs.WorldState.AvatarVolatile[Self]!.TokenCount = (tick / 50) % 7;
             updater.PostUpdate(gs, Self);
+            notifications.PostUpdate(gs, Self);
         }
 
         string[] notices = [.. window.Calls.Where(c => c.StartsWith("UpdateNotification(common.killstreak", StringComparison.Ordinal))];
@@ -134,9 +136,9 @@ public class HudUpdaterTests
         Assert.Equal("00", MatchClock.Text(global::Scripts.Common.WorldState.Utility.TimeUtils.GetTimeInSeconds(gs.WorldState.Match[1]!.StateTimeout, gs.Time)));
         // A kill streak that ends (death) raises nothing; the next kill starts again at the first key.
         statistic.CurrentKillStreak = 0;
-        updater.PostUpdate(gs, Self);
+        notifications.PostUpdate(gs, Self);
         statistic.CurrentKillStreak = 1;
-        updater.PostUpdate(gs, Self);
+        notifications.PostUpdate(gs, Self);
         Assert.Equal("UpdateNotification(common.killstreak.1, 0)", window.Calls.Last(c => c.StartsWith("UpdateNotification", StringComparison.Ordinal)));
     }
 

@@ -28,9 +28,11 @@ public static class KillLogRules
     public static (string Key, int Count)? KillStreakNotice(int streak) => streak switch
     {
         <= 0 => null,
-        <= 5 => ("common.killstreak." + streak.ToString(System.Globalization.CultureInfo.InvariantCulture), 0),
-        _ => ("common.killstreak.5", streak - 4),
+        <= 5 => (KillStreakKeys[streak - 1], 0),
+        _ => (KillStreakKeys[^1], streak - 4),
     };
+
+    private static readonly string[] KillStreakKeys = ["common.killstreak.1", "common.killstreak.2", "common.killstreak.3", "common.killstreak.4", "common.killstreak.5"];
 }
 
 /// <summary>The minimap.</summary>

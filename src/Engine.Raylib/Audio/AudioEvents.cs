@@ -78,6 +78,14 @@ public sealed class AudioEvents
             _sink.PlayOneShot(key, _readChecked, _soundVolume);
     }
 
+    /// <summary>Stops a one-shot event if it still sounds.</summary>
+    public void StopOneShot(string eventPath)
+    {
+        if (!_table.Sounds.TryGetValue(eventPath, out string? key))
+            throw new AudioEventException($"The audio event '{eventPath}' is not in the event table.");
+        _sink.StopOneShot(key);
+    }
+
     /// <summary>
     /// Starts a music event in place of the one playing, in its default mood. <paramref name="parameter"/> must be the
     /// event's mood parameter.

@@ -17,6 +17,9 @@ public interface IAudioSink : IDisposable
 
     void PlayOneShot(string key, Func<string, byte[]?> read, float volume);
 
+    /// <summary>Stops the one-shot of <paramref name="key"/> if it still sounds.</summary>
+    void StopOneShot(string key);
+
     /// <summary>Streams the WAV of <paramref name="key"/> as a loop, in place of the loop playing.</summary>
     void PlayMusic(string key, Func<string, byte[]?> read, float volume);
 
@@ -84,6 +87,11 @@ public sealed class NullAudioSink : IAudioSink
         }
     }
 
+    /// <summary>The key of the last one-shot stopped, or null.</summary>
+    public string? LastStopped { get; private set; }
+
+    public void StopOneShot(string key) => LastStopped = key;
+
     public void PlayMusic(string key, Func<string, byte[]?> read, float volume)
     {
         Music = key;
@@ -149,6 +157,12 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
             return;
         RaylibApi.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
         RaylibApi.PlaySound(s);
+    }
+
+    public void StopOneShot(string key)
+    {
+        if (!_disposed && _sounds.TryGetValue(key, out Sound? sound) && sound is { } s)
+            RaylibApi.StopSound(s);
     }
 
     public unsafe void PlayMusic(string key, Func<string, byte[]?> read, float volume)

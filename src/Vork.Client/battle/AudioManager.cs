@@ -171,6 +171,17 @@ public sealed class AudioManager : IAudioManager
         Guard(() => _audio.PlayOneShot(sound));
     }
 
+    /// <summary>Stops a one-shot event if it still sounds (for the players of scene objects).</summary>
+    public void StopEvent(string sound)
+    {
+        if (string.IsNullOrEmpty(sound))
+        {
+            Log.Error("Audio event name is null or empty!");
+            return;
+        }
+        Guard(() => _audio.StopOneShot(sound));
+    }
+
     public void StartMusic(MusicThemeType type)
     {
         if (type == MusicTheme)

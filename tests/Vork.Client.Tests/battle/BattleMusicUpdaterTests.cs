@@ -2,6 +2,8 @@ using Client.Scripts.Audio;
 using Client.Scripts.ResourceManagement;
 using Engine.Frame;
 using Engine.Raylib.Audio;
+using Engine.Raylib.Ui;
+using Engine.Scene;
 using Client.Scripts.View;
 using Client.Utility;
 using Engine.Tests.Frame;
@@ -123,5 +125,45 @@ public class AudioWrapperTests
         Assert.EndsWith("_finish.wav", sink.Music, StringComparison.Ordinal);
         Assert.Same(audio, AudioWrapper.AudioManager);
         host.Quit();
+    }
+    [Fact]
+    public void Scene_objects_play_their_sounds_on_a_click_on_enabling_and_on_animation_events_and_stop_them_when_disabled_or_destroyed()
+    {
+        using var prefs = new PrefsFixture();
+        using var scope = RecordingLogger.Install(out var log);
+        var sink = new NullAudioSink();
+        var audio = new AudioManager(prefs.Provider(), sink, AudioManagerTests.ReadAsset);
+        AudioWrapper.Initialize(audio, new AudioDb());
+        const string Json = """
+            { "name": "sounds", "root": { "name": "Root", "components": [
+                { "type": "Button" }, { "type": "ButtonAudioEvent", "_sound": "event:/UI/Tap" },
+                { "type": "AnimationSounds", "Associations": [
+                  { "AnimationEvent": "Step", "Sound": "event:/Weapons/Hit" }, { "AnimationEvent": "Roar", "Sound": "event:/Vork/Ability" },
+                  { "AnimationEvent": "Step", "Sound": "event:/Weapons/Shot" } ] } ],
+              "children": [ { "name": "Fx", "components": [
+                { "type": "SceneObjectAudioEvent", "_sound": "event:/Vork/Spawn", "_playTrigger": "OnEnabled", "_stopTrigger": "OnDisabled" } ] } ] } }
+            """;
+        SceneNode root = TemplateLoader.Parse("sounds", Json, ClientUi.CreateRegistry()).Instantiate(null);
+        SceneNode fx = root.Children[0];
+        var animation = root.GetComponent<AnimationSounds>()!;
+
+        root.GetComponent<UiButton>()!.OnSubmit();
+        fx.SetActive(false);
+        string? stopped = sink.LastStopped;
+        fx.SetActive(true);
+        animation.AudioEvent("Step");
+        animation.AudioEvent("Jump");
+        EngineScene.DestroyNode(root);
+
+        Assert.Equal(
+            ["audio/sfx/spawn.wav", "audio/ui/tap.wav", "audio/sfx/spawn.wav", "audio/sfx/hit.wav", "audio/sfx/shot.wav"],
+            sink.OneShots.Select(s => s.Key));
+        Assert.Equal("audio/sfx/spawn.wav", stopped);
+        Assert.Null(animation.Player.Playing);
+        Assert.Contains(sink.LastStopped, new[] { "audio/sfx/shot.wav", "audio/sfx/spawn.wav", "audio/ui/tap.wav" });
+        Assert.Empty(log.Entries);
+
+        new AudioPlayer(() => audio).Play("", null);
+        Assert.Equal([("Error", "Event name is null or empty!")], log.Entries);
     }
 }

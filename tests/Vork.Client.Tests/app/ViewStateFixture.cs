@@ -64,7 +64,7 @@ internal sealed class ViewStateFixture : IDisposable
             Time = Time,
             VorkDb = new ScriptableVorkDb(new VorkDb()),
             KeyboardControls = new KeyboardControls(),
-            MapDb = new ScriptableMapDb(new MapDb()),
+            MapDb = new ScriptableMapDb(new MapDb { Maps = [new MapSettings { EcsId = 1, MetaId = "arena", MapName = "map.arena.name", MapLoadingImage = "images/loading/arena.png" }] }),
             Lobby3DView = Lobby3D,
             NotifyHelper = new NotifyHelper(Prefs),
             World3DView = new IdleWorld(),
@@ -573,7 +573,7 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public uint ClientId => 0;
 
-    public GameState? InterpolatedState => null;
+    public GameState? InterpolatedState { get; set; }
 
     public float NormalizedInterpolationTime => 0;
 
@@ -581,7 +581,7 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public IPurchase Purchase { get; } = new IdlePurchase();
 
-    public bool GameNotFound => false;
+    public bool GameNotFound { get; set; }
 
     public IGameServerRequestModel GameServerRequestModel => throw new NotSupportedException();
 

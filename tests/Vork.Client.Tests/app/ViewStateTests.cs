@@ -502,6 +502,14 @@ public class ViewStateTests
         { "Lobby tutorial to Tutorial", nameof(TutorialViewState) },
         { "Lobby sign-out to MetaConnecting", nameof(MetaConnectingViewState) },
         { "debug-lobby meta screen to GameConnecting", nameof(GameConnectingViewState) },
+        { "GameSearching found, in game to GameMapLoading", nameof(GameMapLoadingViewState) },
+        { "GameSearching cancelled to Lobby", nameof(LobbyViewState) },
+        { "GameMapLoading after 3 s to Battle", nameof(BattleViewState) },
+        { "GameMapLoading fall back to LobbyLoading", nameof(LobbyLoadingViewState) },
+        { "GameConnecting in game to Battle", nameof(BattleViewState) },
+        { "GameConnecting fall back to LobbyLoading", nameof(LobbyLoadingViewState) },
+        { "Battle match left to LobbyLoading", nameof(LobbyLoadingViewState) },
+        { "Battle entered outside the match to GameSearching", nameof(GameSearchingViewState) },
     };
 
     [Theory]
@@ -573,6 +581,57 @@ public class ViewStateTests
                 f.Model.State = ApplicationState.ConnectingToGame;
                 f.Frame();
                 break;
+            case "GameSearching found, in game to GameMapLoading":
+                ToSearching(f);
+                f.Model.State = ApplicationState.ConnectingToGame;
+                f.Frame();
+                Assert.True(f.Last<GameSearchWindow>().AnimationIsEnd);
+                InGame(f);
+                f.Frame();
+                break;
+            case "GameSearching cancelled to Lobby":
+                ToSearching(f);
+                f.Model.State = ApplicationState.Idle;
+                f.Frame();
+                break;
+            case "GameMapLoading after 3 s to Battle":
+                ToMapLoading(f);
+                for (int i = 0; i < 4 && f.View.Pending is null; i++)
+                    f.Frame(seconds: 1.0);
+                Assert.Equal(1, f.Prefs.AccountData!.MatchCount);
+                break;
+            case "GameMapLoading fall back to LobbyLoading":
+                ToMapLoading(f);
+                f.Model.State = ApplicationState.Idle;
+                f.Frame();
+                break;
+            case "GameConnecting in game to Battle":
+                ToConnecting(f);
+                InGame(f);
+                f.Frame();
+                f.Frame();
+                Assert.Equal(0, f.Prefs.AccountData!.MatchCount);
+                break;
+            case "GameConnecting fall back to LobbyLoading":
+                ToConnecting(f);
+                f.Model.State = ApplicationState.Idle;
+                f.Frame();
+                break;
+            case "Battle match left to LobbyLoading":
+                ToMapLoading(f);
+                f.Frame(seconds: 4.0);
+                f.RunUntil<BattleViewState>();
+                f.Model.State = ApplicationState.Idle;
+                f.Frame();
+                break;
+            case "Battle entered outside the match to GameSearching":
+                ToMapLoading(f);
+                f.Frame();
+                f.Frame(seconds: 4.0);
+                Assert.IsType<BattleViewState>(f.View.Pending);
+                f.Model.State = ApplicationState.ConnectingToGame;
+                f.Frame();
+                break;
             default:
                 throw new ArgumentException(edge);
         }
@@ -606,6 +665,40 @@ public class ViewStateTests
     }
 
     private static FakeUpBar Up(ViewStateFixture f) => f.Last<FakeUpBar>();
+
+    private static void ToSearching(ViewStateFixture f)
+    {
+        f.EnterLobby();
+        f.Frame(() => f.Last<FakeLobbyWindow>().Press("Play"));
+        f.Model.State = ApplicationState.GameSearching;
+        f.RunUntil<GameSearchingViewState>();
+    }
+
+    private static void InGame(ViewStateFixture f)
+    {
+        var pools = new Vork.Common.GameState.GameStatePools();
+        var state = new Vork.Common.GameState(pools) { RuleBook = new Vork.Common.RuleBook.TableSet(pools.RuleBook) };
+        state.RuleBook.CreateEntity(1).AddMap(1);
+        f.Model.InterpolatedState = state;
+        f.Model.State = ApplicationState.InGame;
+    }
+
+    private static void ToMapLoading(ViewStateFixture f)
+    {
+        ToSearching(f);
+        f.Model.State = ApplicationState.ConnectingToGame;
+        f.Frame();
+        InGame(f);
+        f.RunUntil<GameMapLoadingViewState>();
+    }
+
+    private static void ToConnecting(ViewStateFixture f)
+    {
+        f.EnterLobby();
+        f.View.SetNewState(f.View.Factory.CreateGameConnectingViewState());
+        f.Model.State = ApplicationState.ConnectingToGame;
+        f.RunUntil<GameConnectingViewState>();
+    }
 
     private static void ToMetaConnecting(ViewStateFixture f)
     {

@@ -109,13 +109,17 @@ public sealed class NullAudioSink : IAudioSink
 
 /// <summary>
 /// Raylib's audio device; <see cref="Open"/> gives a <see cref="NullAudioSink"/> when no device can be opened. Sounds
-/// are made once per key; a key whose bytes are missing or not a WAV is skipped once with an error. Music is streamed
+/// are made once per key, with <see cref="VoicesPerSound"/> voices that play in turn; a key whose bytes are missing or
+/// not a WAV is skipped once with an error. Music is streamed
 /// from a native copy of its WAV (Raylib reads it while it plays) and refilled at the end of every frame of the frame
 /// host it is attached to. Main thread only, like the rest of Raylib.
 /// </summary>
 public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
 {
-    private readonly Dictionary<string, Sound?> _sounds = new(StringComparer.Ordinal);
+    /// <summary>How many copies of one sound can sound at once (rapid shots overlap instead of cutting each other off).</summary>
+    public const int VoicesPerSound = 4;
+
+    private readonly Dictionary<string, Sound[]?> _sounds = new(StringComparer.Ordinal);
     private readonly Action<string> _error;
     private Music? _music;
     private nint _musicBytes;
@@ -148,21 +152,33 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
     {
         if (_disposed)
             return;
-        if (!_sounds.TryGetValue(key, out Sound? sound))
+        if (!_sounds.TryGetValue(key, out Sound[]? voices))
         {
-            sound = Load(key, read(key));
-            _sounds[key] = sound;
+            voices = Load(key, read(key));
+            _sounds[key] = voices;
         }
-        if (sound is not { } s)
+        if (voices is null)
             return;
-        RaylibApi.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
-        RaylibApi.PlaySound(s);
+        // A free voice, or else the first one starts over.
+        Sound voice = voices[0];
+        foreach (Sound candidate in voices)
+        {
+            if (!RaylibApi.IsSoundPlaying(candidate))
+            {
+                voice = candidate;
+                break;
+            }
+        }
+        RaylibApi.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        RaylibApi.PlaySound(voice);
     }
 
     public void StopOneShot(string key)
     {
-        if (!_disposed && _sounds.TryGetValue(key, out Sound? sound) && sound is { } s)
-            RaylibApi.StopSound(s);
+        if (_disposed || !_sounds.TryGetValue(key, out Sound[]? voices) || voices is null)
+            return;
+        foreach (Sound voice in voices)
+            RaylibApi.StopSound(voice);
     }
 
     public unsafe void PlayMusic(string key, Func<string, byte[]?> read, float volume)
@@ -233,16 +249,19 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
             return;
         _disposed = true;
         StopMusic();
-        foreach (Sound? sound in _sounds.Values)
+        foreach (Sound[]? voices in _sounds.Values)
         {
-            if (sound is { } s)
-                RaylibApi.UnloadSound(s);
+            if (voices is null)
+                continue;
+            for (int i = voices.Length - 1; i > 0; i--)
+                RaylibApi.UnloadSoundAlias(voices[i]);
+            RaylibApi.UnloadSound(voices[0]);
         }
         _sounds.Clear();
         RaylibApi.CloseAudioDevice();
     }
 
-    private Sound? Load(string key, byte[]? bytes)
+    private Sound[]? Load(string key, byte[]? bytes)
     {
         if (bytes is null)
         {
@@ -257,6 +276,10 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
         }
         Sound sound = RaylibApi.LoadSoundFromWave(wave);
         RaylibApi.UnloadWave(wave);
-        return sound;
+        var voices = new Sound[VoicesPerSound];
+        voices[0] = sound;
+        for (int i = 1; i < voices.Length; i++)
+            voices[i] = RaylibApi.LoadSoundAlias(sound);
+        return voices;
     }
 }

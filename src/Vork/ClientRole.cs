@@ -158,6 +158,7 @@ public sealed class ClientWindow : IDisposable
     private ApplicationEntryPoint? _entry;
     private bool _closed;
     private bool _disposed;
+    private Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? _previousCrashReporter;
 
     private ClientWindow(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input)
     {
@@ -181,7 +182,7 @@ public sealed class ClientWindow : IDisposable
         _uiAssets = new UiAssets(new StartupUiAssets(new FolderUiAssetSource(view.AssetsFolder), Resources, assetOwner), DefaultFont);
         Ui = UiSystem.Create(Host, input, new UiRenderer(_uiAssets, Log.Error));
         LoadingScreen = CreateLoadingScreen(Host, Ui, Path.Combine(view.AssetsFolder, "ui", "loadingscreen.json"));
-        _audio = RaylibAudioSink.Open(Log.Info);
+        _audio = RaylibAudioSink.Open(Log.Error, Host);
     }
 
     public ClientView View { get; }
@@ -221,7 +222,12 @@ public sealed class ClientWindow : IDisposable
             AudioSink = _audio,
             Server = Server ?? settings.Server,
             DataFolder = settings.DataFolder,
+            // The install id lives with the player's preferences; sign-in answers continue on the main thread.
+            Platform = new Zel.Auth.DesktopPlatformAuth(startup.PrefsStore, Host.Dispatch),
         });
+        // Non-fatal reports stay on this machine, in the player's data folder.
+        _previousCrashReporter = Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter;
+        Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter = new Zel.NativeServices.Extensions.CrashReports.DesktopCrashReporter(settings.DataFolder);
         _entry.Failed += _ =>
         {
             ExitCode = ClientRole.StartupFailed;
@@ -296,6 +302,8 @@ public sealed class ClientWindow : IDisposable
         Close();
         Resources.Dispose();
         (_analytics as IDisposable)?.Dispose();
+        if (_previousCrashReporter is not null)
+            Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter = _previousCrashReporter;
     }
 
     // The loading screen's layout, read from the file beside the program (the bundles are not ready yet), on a canvas

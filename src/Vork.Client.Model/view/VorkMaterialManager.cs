@@ -3,33 +3,23 @@ using Engine.Scene;
 
 namespace Render.Effects;
 
-/// <summary>Whether a body is the local player's or an ally's, a callback for its visibility, and its highlights.</summary>
+/// <summary>Whether a body is the local player's or an ally's, and the callbacks its render effects listen to.</summary>
 public sealed class VorkMaterialManager : NodeComponent
 {
     public bool IsPlayer { get; set; }
 
-    public bool IsAlly { get; set; }
+    public bool IsAlly { get; set; } = true;
 
     /// <summary>Called with the body's new visibility.</summary>
     public Action<bool>? ChangeIsVisible { get; set; }
 
-    /// <summary>How many times the outline pulse of the aimed-at target was asked for; it fades once no longer renewed.</summary>
-    public int TargetRenewals { get; private set; }
+    /// <summary>Called when the body is renewed as the enemy under fire (the outline pulse; it fades once not renewed).</summary>
+    public Action<bool>? ChangeOnTarget { get; set; }
 
-    /// <summary>How many times the selection outline was asked for; it fades once no longer renewed.</summary>
-    public int SelectionRenewals { get; private set; }
+    /// <summary>Called when the body is renewed as the avatar under the crosshair (the outline; it fades once not renewed).</summary>
+    public Action<bool>? ChangeOnSelection { get; set; }
 
-    /// <summary>Renews the outline pulse of a body under fire; false asks for nothing (the pulse fades by itself).</summary>
-    public void SetVorkAsTarget(bool isTarget)
-    {
-        if (isTarget)
-            TargetRenewals++;
-    }
+    public void SetVorkAsTarget(bool isTarget) => ChangeOnTarget?.Invoke(isTarget);
 
-    /// <summary>Renews the selection outline; false asks for nothing (the outline fades by itself).</summary>
-    public void SetVorkAsSelection(bool isSelection)
-    {
-        if (isSelection)
-            SelectionRenewals++;
-    }
+    public void SetVorkAsSelection(bool isSelection) => ChangeOnSelection?.Invoke(isSelection);
 }

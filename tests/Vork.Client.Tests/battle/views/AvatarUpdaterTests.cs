@@ -397,6 +397,36 @@ public class AvatarUpdaterTests
         NoErrors(logger);
     }
 
+    [Fact]
+    public void A_frame_of_twelve_avatars_allocates_nothing_once_warm()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var scene = new AvatarScene();
+        var transforms = new List<CTransform>();
+        for (uint id = 1; id <= 12; id++)
+        {
+            transforms.Add(scene.Put(id, 1 + (int)(id % 3), id <= 6 ? AvatarScene.Allies : AvatarScene.Enemies));
+            scene.Velocity(id, new Vector3(id, 0, 1));
+        }
+        scene.World.BlockedTransform.Insert(5).Position = Vector3.One;
+        scene.Selection.State = 3;
+        scene.Selection.CurrentLookAtId = 9;
+        for (int i = 0; i < 30; i++)
+            scene.Frame();
+
+        long start = global::Testing.ThreadAllocations.Start();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            for (int i = 0; i < transforms.Count; i++)
+                transforms[i].Position = new Vector3(frame, 0, i);
+            scene.Stage(1 + (uint)(frame % 12), (AbilityStage)(frame % 8));
+            scene.Frame();
+        }
+
+        Assert.Equal(0, global::Testing.ThreadAllocations.Since(start));
+        NoErrors(logger);
+    }
+
     private static void NoErrors(RecordingLogger logger) =>
         Assert.DoesNotContain(logger.Entries, e => e.Level is "Error" or "Exception" or "Warning");
 

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
+using Client.Scripts.View.Targeting;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Mathematics;
 using Engine.Scene;
@@ -53,7 +54,7 @@ public class AvatarUpdaterBenchmarks
             ws.CTransform.Insert(id).Rotation = Quaternion.Identity;
             ws.Movement.Insert(id);
         }
-        var selection = new Selection { State = 3, CurrentLookAtId = Vorks };
+        var selection = new Selection { State = SelectionStates.DamageEnemy, CurrentLookAtId = Vorks };
         _updater = new AvatarUpdater(_templates, new FxSpawnPlaceContainer(), 1, selection, new SceneManager());
         for (int i = 0; i < 60; i++)
             StepTwelveAvatars();
@@ -84,9 +85,9 @@ public class AvatarUpdaterBenchmarks
         return _frame;
     }
 
-    private sealed class Selection : IAvatarSelection
+    private sealed class Selection : ISelectionController
     {
-        public int State { get; init; }
+        public SelectionStates State { get; init; }
 
         public uint CurrentLookAtId { get; init; }
     }

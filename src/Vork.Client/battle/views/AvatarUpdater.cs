@@ -5,6 +5,8 @@ using Engine.Animation;
 using Engine.Scene;
 using Physics.Scripts.Objects;
 using Physics.Scripts.Templates;
+using Client.Scripts.View.Targeting;
+using Client.Scripts.View.Ui.ViewUpdaters;
 using Render.Effects;
 using Vork.Common;
 using Vork.Common.Logger;
@@ -12,16 +14,6 @@ using VorkDesc = Vork.Common.RuleBook.VorkDesc;
 using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.ViewStates.EntityUpdaters;
-
-/// <summary>The avatar under the crosshair and how the player stands to it, as the bodies highlight it.</summary>
-public interface IAvatarSelection
-{
-    /// <summary>The selection state's number: 1 focus ally, 2 focus enemy, 3 damage enemy, 5 select ally, 6 select enemy; others highlight nothing.</summary>
-    int State { get; }
-
-    /// <summary>The selected avatar's entity id, 0 without a selection.</summary>
-    uint CurrentLookAtId { get; }
-}
 
 /// <summary>How a body under the crosshair is highlighted.</summary>
 public enum AvatarHighlight
@@ -65,18 +57,20 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
     private readonly IVorkTemplateFactory _templates;
     private readonly IFxSpawnPlaceContainer _fxSpawnPlaceContainer;
     private readonly uint _clientId;
-    private readonly IAvatarSelection _selectionController;
+    private readonly ISelectionController _selectionController;
     private readonly SceneManager _scenes;
     private readonly CollectionUpdater<VorkBody> _collectionUpdater = new();
     private readonly ListedIds _listedIds;
     private readonly HashSet<int> _failedKinds = [];
     private readonly List<(SceneNode Node, float Left)> _dying = [];
+    private readonly Dictionary<uint, AvatarBodyView> _bodyViews = [];
+    private readonly Stack<AvatarBodyView> _freeBodyViews = new();
     private SceneNode? _referrer;
     private GameState? _lastState;
     private float _deltaTime;
     private bool _disposed;
 
-    public AvatarUpdater(IVorkTemplateFactory templates, IFxSpawnPlaceContainer fxSpawnPlaceContainer, uint clientId, IAvatarSelection selectionController, SceneManager scenes)
+    public AvatarUpdater(IVorkTemplateFactory templates, IFxSpawnPlaceContainer fxSpawnPlaceContainer, uint clientId, ISelectionController selectionController, SceneManager scenes)
     {
         _templates = templates ?? throw new ArgumentNullException(nameof(templates));
         _fxSpawnPlaceContainer = fxSpawnPlaceContainer ?? throw new ArgumentNullException(nameof(fxSpawnPlaceContainer));
@@ -85,7 +79,11 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         _clientId = clientId;
         _listedIds = new ListedIds(this);
         _referrer = scenes.CreatePersistentNode(ReferrerName);
+        BodyViews = new BodyViewReader(this);
     }
+
+    /// <summary>Where each body's centre and drawn shape stand, for the camera and visibility, by avatar id.</summary>
+    public ICollectionUpdaterReader<IAvatarBodyView> BodyViews { get; }
 
     /// <summary>The bodies in creation order.</summary>
     public IReadOnlyList<(uint Id, VorkBody View)> Bodies => _collectionUpdater.Entities;
@@ -94,10 +92,10 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
     public int DyingCount => _dying.Count;
 
     /// <summary>The highlight a selection state gives the avatar under the crosshair.</summary>
-    public static AvatarHighlight HighlightOf(int selectionState) => selectionState switch
+    public static AvatarHighlight HighlightOf(SelectionStates selectionState) => selectionState switch
     {
-        3 => AvatarHighlight.Target,
-        1 or 2 or 5 => AvatarHighlight.Selection,
+        SelectionStates.DamageEnemy => AvatarHighlight.Target,
+        SelectionStates.FocusAlly or SelectionStates.FocusEnemy or SelectionStates.SelectAlly => AvatarHighlight.Selection,
         _ => AvatarHighlight.None,
     };
 
@@ -179,6 +177,9 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         }
         body.SetIsPlayer(entityId == _clientId);
         _fxSpawnPlaceContainer.AddSpawnPlace(entityId, body);
+        AvatarBodyView bodyView = _freeBodyViews.Count > 0 ? _freeBodyViews.Pop() : new AvatarBodyView();
+        bodyView.Body = body;
+        _bodyViews[entityId] = bodyView;
         return new CreationResult<VorkBody>(body);
     }
 
@@ -188,7 +189,7 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
             return;
         TableSet ws = state.WorldState;
         SceneNode node = viewElement.Node;
-        bool visible = IsVisible(ws, _clientId, entityId);
+        bool visible = AvatarHelpers.IsVisible(state, _clientId, entityId);
         if (node.ActiveSelf != visible)
             node.SetActive(visible);
 
@@ -237,19 +238,16 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         if (animator is not null)
             animator.Enabled = true;
         _fxSpawnPlaceContainer.RemoveSpawnPlace(entityId);
+        if (_bodyViews.Remove(entityId, out AvatarBodyView? bodyView))
+        {
+            bodyView.Body = null!;
+            _freeBodyViews.Push(bodyView);
+        }
         animator?.SetTrigger(DeathId);
         if (_disposed)
             EngineScene.DestroyNode(viewElement.Node);
         else
             _dying.Add((viewElement.Node, DeathSeconds));
-    }
-
-    /// <summary>The invisibility rule: an avatar is seen unless invisible by effect, or when both stand in the same bush.</summary>
-    private static bool IsVisible(TableSet ws, uint selfAvatarId, uint avatarId)
-    {
-        if (ws.EffectModifiers[avatarId] is not { Invisible: true })
-            return true;
-        return ws.InBush[selfAvatarId] is { } own && ws.InBush[avatarId] is { } other && own.BushIndex == other.BushIndex;
     }
 
     private static VorkDesc? Desc(GameState state, uint avatarId) =>
@@ -271,6 +269,21 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
             EngineScene.DestroyNode(node);
             _dying.RemoveAt(i);
         }
+    }
+
+    /// <summary>A body as the camera and visibility read it; one object per living body, reused for the next one.</summary>
+    private sealed class AvatarBodyView : IAvatarBodyView
+    {
+        public VorkBody Body { get; set; } = null!;
+
+        public Vector3 Center => Body.Center;
+
+        public Vector3 BoundsCenter => Body.Renderer is { } renderer ? renderer.Bounds.Center : Body.Center;
+    }
+
+    private sealed class BodyViewReader(AvatarUpdater owner) : ICollectionUpdaterReader<IAvatarBodyView>
+    {
+        public IAvatarBodyView? Get(uint id) => owner._bodyViews.GetValueOrDefault(id);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Scripts.View.Targeting;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Common.Packer;
 using Engine.Mathematics;
@@ -96,9 +97,9 @@ internal sealed class AvatarScene : IDisposable
         _factory.Dispose();
     }
 
-    public sealed class ScriptedSelection : IAvatarSelection
+    public sealed class ScriptedSelection : ISelectionController
     {
-        public int State { get; set; }
+        public SelectionStates State { get; set; }
 
         public uint CurrentLookAtId { get; set; }
     }

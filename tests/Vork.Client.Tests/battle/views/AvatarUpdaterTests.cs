@@ -1,4 +1,6 @@
 using System.Numerics;
+using Client.Scripts.View;
+using Client.Scripts.View.Targeting;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Animation;
 using Engine.Mathematics;
@@ -98,6 +100,10 @@ public class AvatarUpdaterTests
         enemy.Rotation = Rotations.AboutY(10f);
         scene.Frame();
         Assert.Equal(enemy.Position, body.Node.Position);
+        IAvatarBodyView seen = scene.Updater.BodyViews.Get(Enemy)!;
+        Assert.Equal((body.Center, body.Renderer!.Bounds.Center), (seen.Center, seen.BoundsCenter));
+        Assert.True(Vector3.Distance(seen.Center, enemy.Position) < body.Height, "the body's centre moved with it");
+        Assert.Null(scene.Updater.BodyViews.Get(9));
         Assert.True(Quaternion.Dot(enemy.Rotation, body.Node.Rotation) > 0.9999f);
         Assert.Contains(logger.Entries, e => e is ("Info", "shadow distance applied 40"));
         NoErrors(logger);
@@ -162,23 +168,23 @@ public class AvatarUpdaterTests
         NoErrors(logger);
     }
 
-    public static TheoryData<int, uint, bool, int, int> Highlights => new()
+    public static TheoryData<SelectionStates, uint, bool, int, int> Highlights => new()
     {
         // selection state, avatar looked at, local avatar has a transform row: target and selection renewals of the enemy
-        { 3, Enemy, true, 1, 0 },
-        { 1, Enemy, true, 0, 1 },
-        { 2, Enemy, true, 0, 1 },
-        { 5, Enemy, true, 0, 1 },
-        { 6, Enemy, true, 0, 0 },
-        { 0, Enemy, true, 0, 0 },
-        { 4, Enemy, true, 0, 0 },
-        { 3, Ally, true, 0, 0 },
-        { 3, Enemy, false, 0, 0 },
+        { SelectionStates.DamageEnemy, Enemy, true, 1, 0 },
+        { SelectionStates.FocusAlly, Enemy, true, 0, 1 },
+        { SelectionStates.FocusEnemy, Enemy, true, 0, 1 },
+        { SelectionStates.SelectAlly, Enemy, true, 0, 1 },
+        { SelectionStates.SelectEnemy, Enemy, true, 0, 0 },
+        { SelectionStates.NoSelection, Enemy, true, 0, 0 },
+        { SelectionStates.FocusGeometry, Enemy, true, 0, 0 },
+        { SelectionStates.DamageEnemy, Ally, true, 0, 0 },
+        { SelectionStates.DamageEnemy, Enemy, false, 0, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Highlights))]
-    public void The_avatar_under_the_crosshair_is_highlighted_by_the_selection_state(int state, uint lookAt, bool selfPlaced, int targetRenewals, int selectionRenewals)
+    public void The_avatar_under_the_crosshair_is_highlighted_by_the_selection_state(SelectionStates state, uint lookAt, bool selfPlaced, int targetRenewals, int selectionRenewals)
     {
         using var log = RecordingLogger.Install(out RecordingLogger logger);
         using var scene = new AvatarScene();
@@ -206,7 +212,7 @@ public class AvatarUpdaterTests
         scene.Frame();
         Renewals self = new(scene.Updater.Get(AvatarScene.Self)!);
         scene.Selection.CurrentLookAtId = AvatarScene.Self;
-        foreach (int state in new[] { 1, 2, 3, 5 })
+        foreach (SelectionStates state in new[] { SelectionStates.FocusAlly, SelectionStates.FocusEnemy, SelectionStates.DamageEnemy, SelectionStates.SelectAlly })
         {
             scene.Selection.State = state;
             scene.Frame();
@@ -232,6 +238,7 @@ public class AvatarUpdaterTests
 
         VorkBody second = scene.Updater.Get(Enemy)!;
         Assert.NotSame(first, second);
+        Assert.Equal(second.Center, scene.Updater.BodyViews.Get(Enemy)!.Center);
         Assert.Equal(3, second.VorkType);
         Assert.Same(second, scene.Places.Get(Enemy));
         Assert.True(first.Animator!.Enabled, "a dying body animates itself");
@@ -243,6 +250,7 @@ public class AvatarUpdaterTests
         scene.World.CTransform.Delete(Enemy);
         scene.Frame();
         Assert.Null(scene.Updater.Get(Enemy));
+        Assert.Null(scene.Updater.BodyViews.Get(Enemy));
         Assert.Equal(2, scene.Updater.DyingCount);
         for (int i = 0; i < 49; i++)
             scene.Frame(0.1f);
@@ -324,7 +332,7 @@ public class AvatarUpdaterTests
         scene.Velocity(Enemy, new Vector3(1, 0, 1));
         scene.Stage(Enemy, AbilityStage.RageMode);
         scene.World.BlockedTransform.Insert(Enemy).Position = new Vector3(2, 0, 2);
-        scene.Selection.State = 3;
+        scene.Selection.State = SelectionStates.DamageEnemy;
         scene.Selection.CurrentLookAtId = Enemy;
         byte[] before = scene.Bytes();
 
@@ -409,7 +417,7 @@ public class AvatarUpdaterTests
             scene.Velocity(id, new Vector3(id, 0, 1));
         }
         scene.World.BlockedTransform.Insert(5).Position = Vector3.One;
-        scene.Selection.State = 3;
+        scene.Selection.State = SelectionStates.DamageEnemy;
         scene.Selection.CurrentLookAtId = 9;
         for (int i = 0; i < 30; i++)
             scene.Frame();

@@ -149,7 +149,7 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         int kind = desc.VorkType;
         if (_failedKinds.Contains(kind))
             return CreationResult<VorkBody>.None;
-        SceneNode root;
+        SceneNode? root = null;
         VorkBody body;
         try
         {
@@ -160,6 +160,8 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
+            if (root is not null)
+                EngineScene.DestroyNode(root);
             _failedKinds.Add(kind);
             Log.Error($"No body can be built for vork kind {kind}; its avatars are not drawn: {exception.Message}");
             return CreationResult<VorkBody>.None;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
 using Client.Scripts.View.Targeting;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
@@ -10,6 +11,7 @@ using Physics.Scripts.Templates;
 using Render.Effects;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
+using Vork.Testing;
 
 namespace Vork.Client.Tests.Battle.Views;
 
@@ -287,11 +289,13 @@ public class AvatarUpdaterTests
         NoErrors(logger);
     }
 
-    [Fact]
-    public void A_kind_whose_template_fails_is_declined_with_one_error_and_the_rest_draw()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kind_whose_template_fails_is_declined_with_one_error_and_the_rest_draw(bool bodiless)
     {
         using var log = RecordingLogger.Install(out RecordingLogger logger);
-        using var scene = new AvatarScene(factory => new FailingKind(factory, 2));
+        using var scene = new AvatarScene(factory => new FailingKind(factory, 2, bodiless));
         scene.Put(Ally, 2, AvatarScene.Allies);
         scene.Put(Enemy, 3, AvatarScene.Enemies);
         scene.Put(7, 2, AvatarScene.Enemies);
@@ -300,6 +304,7 @@ public class AvatarUpdaterTests
             scene.Frame();
 
         Assert.Equal([Enemy], scene.Updater.Bodies.Select(b => b.Id));
+        Assert.Equal(2, scene.Scenes.Persistent.Roots.Count);
         (string level, string? text) = Assert.Single(logger.Entries, e => e.Level == "Error");
         Assert.StartsWith("No body can be built for vork kind 2", text);
         Assert.NotNull(level);
@@ -453,11 +458,21 @@ public class AvatarUpdaterTests
         public int Selection { get; private set; }
     }
 
-    private sealed class FailingKind(IVorkTemplateFactory inner, int failing) : IVorkTemplateFactory
+    /// <summary>Templates where one kind's is missing, or (bodiless) is a template without a creature body.</summary>
+    private sealed class FailingKind(IVorkTemplateFactory inner, int failing, bool bodiless) : IVorkTemplateFactory
     {
         public NodeTemplate CreateMap(int mapId) => inner.CreateMap(mapId);
 
-        public NodeTemplate CreateVork(int vorkId) =>
-            vorkId == failing ? throw new FileNotFoundException($"no template for kind {vorkId}") : inner.CreateVork(vorkId);
+        public NodeTemplate CreateVork(int vorkId)
+        {
+            if (vorkId != failing)
+                return inner.CreateVork(vorkId);
+            if (bodiless)
+            {
+                return new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry())
+                    .GetTemplateSync("velo_lobby", this);
+            }
+            throw new FileNotFoundException($"no template for kind {vorkId}");
+        }
     }
 }

@@ -159,14 +159,23 @@ public sealed class CameraView : NodeComponent
     }
 }
 
-/// <summary>Registers the render components under their template names.</summary>
+/// <summary>Registers the render components under their template names, in place of a headless side's stand-ins.</summary>
 public static class RenderComponents
 {
     public static ComponentRegistry Register(ComponentRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        registry.Register<MeshRenderer>("MeshRenderer");
-        registry.Register<CameraView>("CameraView");
+        Put<MeshRenderer>(registry, "MeshRenderer");
+        Put<CameraView>(registry, "CameraView");
         return registry;
+    }
+
+    private static void Put<T>(ComponentRegistry registry, string typeName)
+        where T : NodeComponent, new()
+    {
+        if (registry.IsKnown(typeName))
+            registry.Replace<T>(typeName);
+        else
+            registry.Register<T>(typeName);
     }
 }

@@ -11,10 +11,11 @@ namespace Client.Scripts.View;
 
 /// <summary>
 /// What a plain window layout holds: its title, its data lines (text nodes named after the data) and its buttons
-/// (button nodes named after the messages they raise), each column in order. A localized layout shows its title and
-/// button labels in the player's language; one that shows before the language tables are read keeps its own words.
+/// (button nodes named after the messages they raise), each column in order; with a <see cref="Picture"/>, an image
+/// node of that name (16:9) stands between the title and the columns. A localized layout shows its title and button
+/// labels in the player's language; one that shows before the language tables are read keeps its own words.
 /// </summary>
-public sealed record PlainLayout(string Template, string Title, IReadOnlyList<string> Texts, IReadOnlyList<string> Buttons, bool Localized = true)
+public sealed record PlainLayout(string Template, string Title, IReadOnlyList<string> Texts, IReadOnlyList<string> Buttons, string? Picture = null, bool Localized = true)
 {
     /// <summary>The layout's file under the UI folder.</summary>
     public string FileName => Template.ToLowerInvariant() + ".json";
@@ -36,6 +37,7 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
     private readonly HashSet<string> _hidden = new(StringComparer.Ordinal);
     private readonly PlainLayout _layout;
     private string? _title;
+    private string? _picture;
 
     protected PlainWindow(IWindowTemplates templates, IUiRootProvider uiRoot, string screenId, IFrameLog? log)
         : base(templates, uiRoot, screenId, log)
@@ -69,6 +71,16 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
         _texts[name] = text;
         if (Widget is not null)
             Widget.Text(name).Text = text;
+    }
+
+    /// <summary>Shows the PNG of asset key <paramref name="image"/> on the layout's picture; none hides the picture.</summary>
+    protected void ShowPicture(string? image)
+    {
+        if (_layout.Picture is null)
+            throw new InvalidOperationException($"The layout '{_layout.Template}' has no picture.");
+        _picture = string.IsNullOrEmpty(image) ? null : image;
+        if (Widget is not null)
+            ApplyPicture(Widget);
     }
 
     /// <summary>Shows <paramref name="title"/> as it is in place of the layout's localized title.</summary>
@@ -114,6 +126,14 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
         }
         if (_title is not null)
             ShowOwn(widget, PlainLayouts.TitleNode, _title);
+        if (_layout.Picture is not null)
+            ApplyPicture(widget);
+    }
+
+    private void ApplyPicture(WindowWidget widget)
+    {
+        widget.Part<UiImage>(_layout.Picture!).Image = _picture;
+        widget.FindNode(_layout.Picture!)!.SetActive(_picture is not null);
     }
 
     /// <summary>A text the window sets itself: the node's localized text no longer replaces it when the language changes.</summary>
@@ -199,7 +219,10 @@ public static class PlainLayouts
         float body = rows == 0 ? 0 : rows * rowHeight + (rows - 1) * Spacing;
         bool twoColumns = layout.Texts.Count > 0 && layout.Buttons.Count > 0;
         float width = twoColumns ? 1500f : 960f;
-        float height = 2 * Margin + TitleHeight + (rows == 0 ? 0 : Gap + body);
+        float pictureWidth = width - 2 * Margin;
+        float pictureHeight = layout.Picture is null ? 0 : MathF.Floor(pictureWidth * 9f / 16f);
+        float pictureSpace = layout.Picture is null ? 0 : pictureHeight + Gap;
+        float height = 2 * Margin + TitleHeight + pictureSpace + (rows == 0 ? 0 : Gap + body);
         float column = twoColumns ? (width - 3 * Margin) / 2 : width - 2 * Margin;
         float fontSize = MathF.Floor(Math.Min(40f, rowHeight * 0.6f));
 
@@ -210,7 +233,15 @@ public static class PlainLayouts
                 Localizable(layout, layout.TitleKey,
                     new JsonObject { ["type"] = "Text", ["text"] = layout.Title, ["size"] = 60, ["color"] = "#f0b43c", ["font"] = "fonts/DejaVuSans-Bold.ttf" })),
         };
-        float top = -(Margin + TitleHeight + Gap);
+        float top = -(Margin + TitleHeight + Gap + pictureSpace);
+        if (layout.Picture is not null)
+        {
+            // Shown once the window is given an image.
+            JsonObject picture = Node(layout.Picture, Rect([0.5f, 1], [0.5f, 1], [0.5f, 1], [0, -(Margin + TitleHeight + Gap)], [pictureWidth, pictureHeight]),
+                new JsonObject { ["type"] = "Image", ["color"] = "#ffffff", ["raycastTarget"] = false });
+            picture["active"] = false;
+            panelChildren.Add(picture);
+        }
         if (layout.Texts.Count > 0)
         {
             var lines = new JsonArray();
@@ -287,8 +318,8 @@ public static class PlainLayouts
 
     private static string RootName(string template) => char.ToUpperInvariant(template[0]) + template[1..];
 
-    private static PlainLayout L(string template, string title, string[]? texts = null, string[]? buttons = null, bool localized = true) =>
-        new(template, title, texts ?? [], buttons ?? [], localized);
+    private static PlainLayout L(string template, string title, string[]? texts = null, string[]? buttons = null, string? picture = null, bool localized = true) =>
+        new(template, title, texts ?? [], buttons ?? [], picture, localized);
 
     private static List<PlainLayout> Build() =>
     [
@@ -321,7 +352,7 @@ public static class PlainLayouts
         L("support", "Support", buttons: ["Close", "SocialNetwork", "HelpDesk"]),
         L("inbox", "Inbox", ["TutorialHint"], ["Close", "SocialNetwork", "Support", "Tutorial", "NewsPlay", "NewsInviteFriends"]),
         L("gamesearch", "Searching for a game", ["State"], ["CancelSearch"]),
-        L("mapload", "Loading the map", ["Map", "Image"]),
+        L("mapload", "Loading the map", ["Map"], picture: "Picture"),
         L("reconnectionpopup", "Connection", ["State"]),
         L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),
         L("settings", "Settings", buttons: ["SignOut", "OpenHelpDesk", "ResetTutorial"]),

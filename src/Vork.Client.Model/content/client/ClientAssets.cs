@@ -22,12 +22,21 @@ public static class ClientAssets
     public const string MapDbKey = ContentPrefix + ContentLoader.MapDbFile;
     public const string StoreDbKey = ContentPrefix + ContentLoader.StoreDbFile;
 
+    /// <summary>The template names of the window client's render components, which stand here as stand-ins.</summary>
+    public const string MeshRendererName = "MeshRenderer";
+
+    public const string CameraViewName = "CameraView";
+
     public static ComponentRegistry CreateRegistry()
     {
         ComponentRegistry registry = VorkComponents.CreateRegistry();
         registry.Replace<TargetBehaviour>(VorkComponents.TargetBehaviourName);
         registry.Replace<VorkMaterialManager>(VorkComponents.VorkMaterialManagerName);
         registry.Register<CommonTemplateHub>("CommonTemplateHub");
+        // A scene's 3D looks are read past here (a headless client loads the map scenes too); the window client puts
+        // its renderers in their place.
+        registry.Register<Physics.Scripts.Objects.ViewOnlyComponent>(MeshRendererName);
+        registry.Register<Physics.Scripts.Objects.ViewOnlyComponent>(CameraViewName);
         return registry;
     }
 

@@ -729,7 +729,7 @@ namespace Client.Scripts.View.Ui.Windows
 
     public interface IGameMapLoadingWindow : IExtendedWindow
     {
-        /// <summary>Shows the map's loading image (by asset key) and name.</summary>
+        /// <summary>Shows the map's loading picture (the asset key of a PNG) and its name (a localization key).</summary>
         void Init(string? image, string name);
     }
 
@@ -738,8 +738,8 @@ namespace Client.Scripts.View.Ui.Windows
     {
         public void Init(string? image, string name)
         {
-            ShowData("Map", name);
-            ShowData("Image", image);
+            ShowData("Map", Client.Scripts.View.Localization.KeyTexts.Localize(name));
+            ShowPicture(image);
         }
     }
 

@@ -37,14 +37,14 @@ public sealed class ViewStateFactory : IViewStateFactory
 
     public BaseViewState CreateBattleViewState() => new BattleViewState(Args, _services);
 
-    public BaseViewState CreateGameConnectingViewState() => new GameConnectingViewState(Args, _services.World3DView);
+    public BaseViewState CreateGameConnectingViewState() => new GameConnectingViewState(Args, _services.World3DView, _services.Log);
 
     public BaseViewState CreateMetaConnectingViewState() => new MetaConnectingViewState(Args, _services.InitialLoadingScreen, _services.UrlOpener);
 
-    public BaseViewState CreateGameSearchingViewState() => new GameSearchingViewState(Args);
+    public BaseViewState CreateGameSearchingViewState() => new GameSearchingViewState(Args, _services.Log);
 
     public BaseViewState CreateGameMapLoadingViewState(Vork.Common.RuleBook.Map map) =>
-        new GameMapLoadingViewState(Args, _services.World3DView, _services.Lobby3DView, _services.MapDb, map);
+        new GameMapLoadingViewState(Args, _services.World3DView, _services.Lobby3DView, _services.MapDb, map, _services.Log);
 
     public BaseViewState CreateTutorialViewState() => new TutorialViewState(Args, _services.DebugLobby);
 

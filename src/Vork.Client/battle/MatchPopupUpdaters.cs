@@ -1,0 +1,167 @@
+// The popups that tell the player the match connection is in trouble: lost connection and reconnection, game not found.
+using Analytics;
+using Client.Scripts.Model;
+using Client.Scripts.View.Ui.Screens.Popup;
+using Vork.Common.Logger;
+
+namespace Client.Scripts.View;
+
+/// <summary>What the game no-connection popup shows.</summary>
+public enum GameReconnectionPopupState
+{
+    Hidden = 0,
+
+    /// <summary>The popup asks the player to reconnect or leave.</summary>
+    NoConnection = 1,
+
+    /// <summary>The popup shows a reconnection under way.</summary>
+    InProgress = 2,
+}
+
+/// <summary>What leaving a match whose connection was lost does.</summary>
+public interface IGameplayDisconnectionFlow
+{
+    void Disconnect(IModelOperations modelOperations);
+}
+
+/// <summary>Leaving outside the battle: the model disconnects.</summary>
+public sealed class SimpleGameplayDisconnectionFlow : IGameplayDisconnectionFlow
+{
+    public void Disconnect(IModelOperations modelOperations)
+    {
+        ArgumentNullException.ThrowIfNull(modelOperations);
+        modelOperations.Disconnect();
+    }
+}
+
+/// <summary>
+/// Drives the game no-connection popup from the application state: when the match connection drops
+/// (<see cref="ApplicationState.ConnectingToGame"/>) it asks the player to reconnect or leave; a reconnect shows the
+/// reconnection under way and falls back to the question when it has not succeeded within
+/// <see cref="ConnectingDuration"/> seconds; back in game the popup hides. The timer runs in every post-update and is
+/// reset on every transition and while in game.
+/// </summary>
+public sealed class ReconnectPopUpUpdater
+{
+    /// <summary>Seconds a reconnection may run before the question comes back.</summary>
+    public const double ConnectingDuration = 5.0;
+
+    private readonly IGameNoConnectionPopup _popup;
+    private readonly IGameplayDisconnectionFlow _flow;
+    private readonly IAnalyticsService? _analytics;
+    private double _noConnectionTimer;
+
+    public ReconnectPopUpUpdater(IGameNoConnectionPopup popup, IGameplayDisconnectionFlow flow, IAnalyticsService? analytics)
+    {
+        _popup = popup ?? throw new ArgumentNullException(nameof(popup));
+        _flow = flow ?? throw new ArgumentNullException(nameof(flow));
+        _analytics = analytics;
+    }
+
+    public GameReconnectionPopupState PopUpState { get; set; } = GameReconnectionPopupState.Hidden;
+
+    /// <summary>Before the model's update: the popup's buttons.</summary>
+    public void PreModelUpdate(ApplicationState appState, IModelOperations modelOperations)
+    {
+        bool leave = _popup.LeaveGame.TryGet();
+        bool reconnect = _popup.Reconnect.TryGet();
+        if (leave)
+            Send("reconnect_popup_leave");
+        if (reconnect)
+            Send("reconnect_popup_reconnect");
+        if (appState == ApplicationState.Idle && (leave || reconnect))
+        {
+            PopUpState = GameReconnectionPopupState.Hidden;
+            _noConnectionTimer = 0;
+            _popup.Hide();
+            return;
+        }
+        if (appState == ApplicationState.ConnectingToGame && PopUpState == GameReconnectionPopupState.NoConnection && reconnect)
+        {
+            PopUpState = GameReconnectionPopupState.InProgress;
+            _noConnectionTimer = 0;
+            _popup.Show();
+            Send("reconnect_popup_show");
+            _popup.ShowReconnection();
+            modelOperations.Reconnect();
+            return;
+        }
+        if (leave && PopUpState == GameReconnectionPopupState.NoConnection)
+            _flow.Disconnect(modelOperations);
+    }
+
+    /// <summary>After the model's update, with the unscaled frame time.</summary>
+    public void PostModelUpdate(ApplicationState appState, double deltaTime)
+    {
+        _noConnectionTimer += deltaTime;
+        switch (appState)
+        {
+            case ApplicationState.InGame:
+                if (PopUpState != GameReconnectionPopupState.Hidden)
+                {
+                    PopUpState = GameReconnectionPopupState.Hidden;
+                    _popup.Hide();
+                }
+                _noConnectionTimer = 0;
+                break;
+            case ApplicationState.ConnectingToGame:
+                if (PopUpState == GameReconnectionPopupState.Hidden)
+                {
+                    PopUpState = GameReconnectionPopupState.NoConnection;
+                    _noConnectionTimer = 0;
+                    _popup.Show();
+                    Send("reconnect_popup_show");
+                    _popup.ShowInputRequest();
+                }
+                else if (PopUpState == GameReconnectionPopupState.InProgress && _noConnectionTimer > ConnectingDuration)
+                {
+                    PopUpState = GameReconnectionPopupState.NoConnection;
+                    _noConnectionTimer = 0;
+                    _popup.ShowInputRequest();
+                }
+                break;
+        }
+    }
+
+    private void Send(string eventName) => _analytics?.SendEvent(eventName, null, false);
+}
+
+/// <summary>
+/// Shows the game-not-found popup the first time the model reports the game as not found (at most once per
+/// updater) and holds the rest of its owner's frame until the player confirms it; the frame of the confirmation is
+/// not held.
+/// </summary>
+public sealed class GameNotFoundPopupUpdater
+{
+    private readonly IGameNotFoundPopup _popup;
+    private bool _gameNotFoundPopupWasShown;
+    private bool _gameNotFoundPopupIsShown;
+
+    public GameNotFoundPopupUpdater(IGameNotFoundPopup popup)
+    {
+        _popup = popup ?? throw new ArgumentNullException(nameof(popup));
+    }
+
+    public void PostModelUpdate(bool gameNotFound, out bool skipTheRest)
+    {
+        skipTheRest = false;
+        if (gameNotFound && !_gameNotFoundPopupWasShown)
+        {
+            _popup.Show();
+            Log.Info("_gameNotFoundPopupWasShown");
+            _gameNotFoundPopupWasShown = true;
+            _gameNotFoundPopupIsShown = true;
+        }
+        if (!_gameNotFoundPopupIsShown)
+            return;
+        if (_popup.Confirmed)
+        {
+            _popup.Hide();
+            _gameNotFoundPopupIsShown = false;
+        }
+        else
+        {
+            skipTheRest = true;
+        }
+    }
+}

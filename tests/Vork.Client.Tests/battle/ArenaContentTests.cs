@@ -1,0 +1,132 @@
+using System.Numerics;
+using Client.Scripts.Settings;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
+using Engine.Physics;
+using Engine.Raylib.Render;
+using Engine.Scene;
+using Raylib_cs;
+using Vork.Game.Tests.Common.Systems.Physics;
+using Vork.Testing;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Vork.Client.Tests.Battle;
+
+/// <summary>The arena's look: its render scene and its loading picture follow its physics map.</summary>
+public class ArenaContentTests
+{
+    private static string Assets => Path.Combine(RepositoryRoot.Path, "assets");
+
+    [Fact]
+    public void The_render_scene_draws_every_solid_of_the_physics_map_where_it_stands_and_carries_a_camera_that_sees_the_arena()
+    {
+        SceneNode physics = ArenaFixture.ParseArena(ArenaFixture.ArenaJson()).Instantiate(null);
+        SceneNode scene = TemplateLoader.LoadFile(Path.Combine(Assets, "scenes", "arena.json"), ClientUi.CreateRegistry()).Instantiate(null);
+        SceneNode mapRoot = scene.Find("MapRoot")!;
+        var colliders = new List<Collider>();
+        physics.GetComponentsInChildren(colliders, includeInactive: true);
+        var missing = new List<string>();
+        int checkedSolids = 0;
+        foreach (Collider collider in colliders)
+        {
+            if (collider.IsTrigger || collider.Node.GetComponent<Physics.Scripts.Objects.InvisibleWall>() is not null)
+                continue;
+            string path = PathOf(collider.Node, physics);
+            MeshRenderer? look = mapRoot.Find(path)?.GetComponent<MeshRenderer>();
+            collider.GetWorldBounds(out Vector3 min, out Vector3 max);
+            if (look is null || !Near(BoundsOf(look), (min, max)))
+                missing.Add(path + " " + min + " … " + max + (look is null ? " (no look)" : " drawn at " + BoundsOf(look)));
+            checkedSolids++;
+        }
+
+        Assert.Empty(missing);
+        Assert.Equal(17, checkedSolids);
+        CameraView camera = scene.Find("OverviewCamera")!.GetComponent<CameraView>()!;
+        physics.Find("Floor")!.GetComponent<Collider>()!.GetWorldBounds(out Vector3 floorMin, out Vector3 floorMax);
+        foreach (Vector3 corner in new[] { floorMin, floorMax, new Vector3(floorMin.X, 0f, floorMax.Z), new Vector3(floorMax.X, 0f, floorMin.Z) })
+        {
+            // The whole floor stands in front of the camera, inside its vertical field of view.
+            Vector3 to = new Vector3(corner.X, 0f, corner.Z) - camera.Node.Position;
+            Vector3 forward = camera.Node.TransformDirection(new Vector3(0f, 0f, 1f));
+            Vector3 up = camera.Node.TransformDirection(new Vector3(0f, 1f, 0f));
+            float depth = Vector3.Dot(to, forward);
+            Assert.True(depth > camera.Near && depth < camera.Far, "corner " + corner + " lies between the clip planes");
+            float vertical = MathF.Atan2(MathF.Abs(Vector3.Dot(to, up)), depth) * 180f / MathF.PI;
+            Assert.True(vertical < camera.FieldOfView / 2f, "corner " + corner + " is seen (" + vertical + "°)");
+        }
+        EngineScene.DestroyNode(physics);
+        EngineScene.DestroyNode(scene);
+    }
+
+    [Fact]
+    public void The_shipped_loading_picture_is_the_arena_drawn_from_its_physics_map()
+    {
+        string shipped = Path.Combine(Assets, "images", "loading", "arena.png");
+        string drawn = Path.Combine(Path.GetTempPath(), "vork-arena-" + Guid.NewGuid().ToString("N") + ".png");
+        Image image = ArenaPicture.Draw(ArenaFixture.ParseArena(ArenaFixture.ArenaJson()));
+        try
+        {
+            Assert.True(RaylibApi.ExportImage(image, drawn));
+            // Regenerates the picture after a change to the map: VORK_WRITE_LOADING_PICTURES=1 dotnet test --filter ArenaContentTests
+            if (Environment.GetEnvironmentVariable("VORK_WRITE_LOADING_PICTURES") == "1")
+                File.Copy(drawn, shipped, overwrite: true);
+            Assert.True(File.ReadAllBytes(drawn).AsSpan().SequenceEqual(File.ReadAllBytes(shipped)), "the loading picture differs from what the physics map draws");
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+            File.Delete(drawn);
+        }
+    }
+
+    [Fact]
+    public void Every_map_has_its_loading_picture_and_its_name_in_every_language()
+    {
+        MapDb maps = ContentLoader.LoadMapDb(Path.Combine(Assets, "content"));
+        string[] languages = Directory.GetFiles(Path.Combine(Assets, "localization"), "*.csv");
+        Assert.NotEmpty(languages);
+        foreach (MapSettings map in maps.Maps)
+        {
+            Assert.True(File.Exists(Path.Combine(Assets, map.MapLoadingImage)), map.MetaId + ": " + map.MapLoadingImage);
+            Assert.True(File.Exists(Path.Combine(Assets, "scenes", map.RenderSceneName + ".json")), map.MetaId + ": " + map.RenderSceneName);
+            foreach (string language in languages)
+                Assert.Contains(File.ReadLines(language), line => line.StartsWith(map.MapName + ",", StringComparison.Ordinal));
+        }
+    }
+
+    private static string PathOf(SceneNode node, SceneNode root)
+    {
+        var names = new List<string>();
+        for (SceneNode? n = node; n is not null && n != root; n = n.Parent)
+            names.Insert(0, n.Name);
+        return string.Join('/', names);
+    }
+
+    /// <summary>The world box a look covers.</summary>
+    private static (Vector3 Min, Vector3 Max) BoundsOf(MeshRenderer look)
+    {
+        SceneNode node = look.Node;
+        Vector3[] corners = look.Primitive switch
+        {
+            Primitive.Box => Corners(look.Offset, look.Size * 0.5f),
+            Primitive.Sphere => Corners(look.Offset, new Vector3(look.Radius)),
+            Primitive.Mesh => look.Vertices,
+            _ => Corners(look.Offset, new Vector3(look.Radius, look.Height * 0.5f, look.Radius)),
+        };
+        Vector3 min = new(float.MaxValue);
+        Vector3 max = new(float.MinValue);
+        foreach (Vector3 corner in corners)
+        {
+            Vector3 world = node.TransformPoint(corner);
+            min = Vector3.Min(min, world);
+            max = Vector3.Max(max, world);
+        }
+        return (min, max);
+    }
+
+    private static Vector3[] Corners(Vector3 centre, Vector3 half) =>
+        [.. from x in new[] { -1f, 1f } from y in new[] { -1f, 1f } from z in new[] { -1f, 1f } select centre + (half * new Vector3(x, y, z))];
+
+    private static bool Near((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) =>
+        Vector3.Distance(a.Min, b.Min) < 0.01f && Vector3.Distance(a.Max, b.Max) < 0.01f;
+}

@@ -1,6 +1,4 @@
-using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
-using Client.Utility;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
@@ -21,11 +19,8 @@ public class LocalizedScreensWindowTests(WindowDisplay display) : IClassFixture<
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540, isMain: true);
-        using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
-        Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
-        var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
-        var root = new UiRootProvider(templates, harness.Host, harness.Ui);
-        var services = new WindowServices(templates, root, new EnvironmentTypeProvider(), harness.Host.Log);
+        using var packed = new PackedWindows(harness);
+        WindowServices services = packed.Services;
 
         // Russian words run longest: each layout's texts must shrink into their places.
         const string language = "Russian";

@@ -1,7 +1,9 @@
 // What a template says about how an object looks: primitive meshes, colour materials with named textures, cameras.
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Render;
 
@@ -57,7 +59,7 @@ public sealed class RenderMaterial
 /// of <see cref="Radius"/> and <see cref="Height"/> along its node's y axis, or a triangle mesh. Its material is its own
 /// copy of the template's; <see cref="RenderLayer"/> says which cameras see it.
 /// </summary>
-public sealed class MeshRenderer : NodeComponent
+public sealed class MeshRenderer : NodeComponent, IRenderer
 {
     public Primitive Primitive { get; set; } = Primitive.Box;
 
@@ -78,6 +80,45 @@ public sealed class MeshRenderer : NodeComponent
     public int RenderLayer { get; set; }
 
     public bool Enabled { get; set; } = true;
+
+    /// <summary>The half sizes of the primitive about <see cref="Offset"/>, in the node's frame before its scale.</summary>
+    public Vector3 LocalExtents => Primitive switch
+    {
+        Primitive.Box => Size * 0.5f,
+        Primitive.Sphere => new Vector3(Radius),
+        Primitive.Capsule or Primitive.Cylinder => new Vector3(Radius, Height * 0.5f, Radius),
+        _ => MeshExtents().Extents,
+    };
+
+    public Bounds Bounds
+    {
+        get
+        {
+            (Vector3 position, Quaternion rotation, Vector3 scale) = RenderTransform.Of(Node);
+            Vector3 localCenter = Primitive == Primitive.Mesh ? Offset + MeshExtents().Center : Offset;
+            Vector3 e = LocalExtents * scale;
+            Vector3 x = Abs(Rotations.Rotate(rotation, new Vector3(e.X, 0f, 0f)));
+            Vector3 y = Abs(Rotations.Rotate(rotation, new Vector3(0f, e.Y, 0f)));
+            Vector3 z = Abs(Rotations.Rotate(rotation, new Vector3(0f, 0f, e.Z)));
+            return new Bounds(position + Rotations.Rotate(rotation, localCenter * scale), x + y + z);
+        }
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    private (Vector3 Center, Vector3 Extents) MeshExtents()
+    {
+        if (Vertices.Length == 0)
+            return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = Vertices[0];
+        Vector3 max = Vertices[0];
+        foreach (Vector3 v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return ((min + max) * 0.5f, (max - min) * 0.5f);
+    }
 
     protected override void Load(ComponentReader reader)
     {
@@ -128,10 +169,27 @@ public sealed class MeshRenderer : NodeComponent
     }
 }
 
-/// <summary>A camera at its node, looking along the node's forward: vertical field of view in degrees, clip planes, the layers it sees.</summary>
-public sealed class CameraView : NodeComponent
+/// <summary>
+/// A camera at its node, looking along the node's forward: vertical field of view in degrees, clip planes, the layers
+/// it sees. Its screen is the window it last drew on (the scene renderer tells it each frame), or a size set by hand,
+/// or else the open window's; its projection is <see cref="PerspectiveProjection"/>'s.
+/// </summary>
+public sealed class CameraView : NodeComponent, ICameraProjection
 {
-    public float FieldOfView { get; set; } = 50f;
+    private float _fieldOfView = 50f;
+    private int _screenWidth;
+    private int _screenHeight;
+
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set
+        {
+            if (!(value is > 1f and < 179f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A field of view lies between 1 and 179 degrees.");
+            _fieldOfView = value;
+        }
+    }
 
     public float Near { get; set; } = 0.1f;
 
@@ -145,11 +203,35 @@ public sealed class CameraView : NodeComponent
     /// <summary>Later cameras draw over earlier ones; the highest active one is the scene's main camera.</summary>
     public int Depth { get; set; }
 
+    public int ScreenWidth => _screenWidth > 0 ? _screenWidth : WindowSize().Width;
+
+    public int ScreenHeight => _screenHeight > 0 ? _screenHeight : WindowSize().Height;
+
+    public Vector3 Position => Node.Position;
+
+    public Quaternion Rotation => Node.Rotation;
+
+    /// <summary>The screen the camera projects onto, in pixels (both positive).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "A screen is at least one pixel wide and high.");
+        _screenWidth = width;
+        _screenHeight = height;
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world) =>
+        PerspectiveProjection.WorldToScreenPoint(Node.Position, Node.Rotation, _fieldOfView, ScreenWidth, ScreenHeight, world);
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        PerspectiveProjection.ScreenToWorldPoint(Node.Position, Node.Rotation, _fieldOfView, ScreenWidth, ScreenHeight, screen);
+
     protected override void Load(ComponentReader reader)
     {
-        FieldOfView = reader.Float("fieldOfView", FieldOfView);
-        if (FieldOfView is <= 1f or >= 179f)
+        float fieldOfView = reader.Float("fieldOfView", _fieldOfView);
+        if (fieldOfView is <= 1f or >= 179f)
             throw reader.Error("'fieldOfView' must lie between 1 and 179 degrees");
+        _fieldOfView = fieldOfView;
         Near = reader.Float("near", Near);
         Far = reader.Float("far", Far);
         if (Near <= 0f || Far <= Near)
@@ -157,6 +239,9 @@ public sealed class CameraView : NodeComponent
         CullingMask = reader.Int("cullingMask", -1);
         Depth = reader.Int("depth");
     }
+
+    private static (int Width, int Height) WindowSize() =>
+        RaylibApi.IsWindowReady() ? (RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight()) : (0, 0);
 }
 
 /// <summary>Registers the render components under their template names, in place of a headless side's stand-ins.</summary>

@@ -122,6 +122,13 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         if (camera is null)
             return;
         EnsureLoaded();
+        int width = RaylibApi.GetScreenWidth();
+        int height = RaylibApi.GetScreenHeight();
+        if (width > 0 && height > 0)
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+                _cameras[i].SetScreenSize(width, height);
+        }
         Camera3D camera3D = CameraOf(camera);
         LastCamera = camera3D;
         Vector3 light = GameAxes.ToRaylib(LightDirection);
@@ -152,30 +159,29 @@ public sealed class SceneRenderer : Behaviour, IDisposable
 
     private void Draw(MeshRenderer r)
     {
-        SceneNode node = r.Node;
-        Vector3 position = node.TransformPoint(r.Offset);
-        Quaternion rotation = node.Rotation;
+        (Vector3 origin, Quaternion rotation, Vector3 scale) = RenderTransform.Of(r.Node);
+        Vector3 position = origin + Rotations.Rotate(rotation, r.Offset * scale);
         SetColor(r.Material);
         switch (r.Primitive)
         {
             case Primitive.Box:
-                RaylibApi.DrawMesh(_box, _material, GameAxes.ModelMatrix(position, rotation, r.Size));
+                RaylibApi.DrawMesh(_box, _material, GameAxes.ModelMatrix(position, rotation, r.Size * scale));
                 break;
             case Primitive.Sphere:
-                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius)));
+                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius) * scale));
                 break;
             case Primitive.Cylinder:
-                RaylibApi.DrawMesh(_cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, r.Height, 2f * r.Radius)));
+                RaylibApi.DrawMesh(_cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, r.Height, 2f * r.Radius) * scale));
                 break;
             case Primitive.Capsule:
                 float body = r.Height - (2f * r.Radius);
-                RaylibApi.DrawMesh(_cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, MathF.Max(body, 0.001f), 2f * r.Radius)));
-                Vector3 axis = Rotations.Rotate(rotation, new Vector3(0f, body * 0.5f, 0f));
-                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position + axis, rotation, new Vector3(2f * r.Radius)));
-                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position - axis, rotation, new Vector3(2f * r.Radius)));
+                RaylibApi.DrawMesh(_cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, MathF.Max(body, 0.001f), 2f * r.Radius) * scale));
+                Vector3 axis = Rotations.Rotate(rotation, new Vector3(0f, body * 0.5f * scale.Y, 0f));
+                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position + axis, rotation, new Vector3(2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position - axis, rotation, new Vector3(2f * r.Radius) * scale));
                 break;
             default:
-                RaylibApi.DrawMesh(MeshOf(r.Vertices), _material, GameAxes.ModelMatrix(position, rotation, Vector3.One));
+                RaylibApi.DrawMesh(MeshOf(r.Vertices), _material, GameAxes.ModelMatrix(position, rotation, scale));
                 break;
         }
     }

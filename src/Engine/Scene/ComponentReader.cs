@@ -124,6 +124,9 @@ public sealed class ComponentReader
         return value;
     }
 
+    /// <summary>The raw JSON value under <paramref name="name"/> (an object or an array a component reads itself); none when absent.</summary>
+    public JsonElement? Element(string name) => TryGet(name, out JsonElement v) ? v : null;
+
     /// <summary>The node at the path stored under <paramref name="name"/>; none when absent.</summary>
     public SceneNode? Node(string name)
     {

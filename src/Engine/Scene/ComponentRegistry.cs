@@ -5,7 +5,7 @@ namespace Engine.Scene;
 
 /// <summary>
 /// Maps the "type" names of template components to constructors. The engine's own components
-/// (colliders, rigid body, character controller) are always known; a game registers its own.
+/// (colliders, rigid body, character controller, animator) are always known; a game registers its own.
 /// </summary>
 public sealed class ComponentRegistry
 {
@@ -19,6 +19,7 @@ public sealed class ComponentRegistry
         Register<MeshCollider>("MeshCollider");
         Register<Rigidbody>("Rigidbody");
         Register<CharacterController>("CharacterController");
+        Register<Animation.Animator>("Animator");
     }
 
     public void Register<T>(string typeName)

@@ -99,6 +99,12 @@ public sealed class SceneNode : IEngineObject
         }
     }
 
+    /// <summary>
+    /// How the node and those below it are drawn scaled, about the node's own origin (animations pulse or shrink a
+    /// look with it). Only drawing reads it: world poses, <see cref="TransformPoint"/> and colliders take no notice.
+    /// </summary>
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
     /// <summary>World position.</summary>
     public Vector3 Position
     {

@@ -106,6 +106,13 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
         Widget?.FindNode(button)?.SetActive(false);
     }
 
+    /// <summary>Puts a button taken off by <see cref="HideButton"/> back.</summary>
+    protected void ShowButton(string button)
+    {
+        _hidden.Remove(button);
+        Widget?.FindNode(button)?.SetActive(true);
+    }
+
     protected sealed override void OnWidgetInstantiate()
     {
         WindowWidget widget = Widget!;
@@ -342,11 +349,11 @@ public static class PlainLayouts
         L("choosepointscreen", "Choose a spawn point"),
         L("tutorscreen", "How to play", buttons: ["Close"]),
         L("battletutorial", "Battle tutorial"),
-        L("tutorialwelcomebackpopup", "Welcome back"),
+        L("tutorialwelcomebackpopup", "Welcome back", ["Away"], ["Retry", "Close"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
-        L("lobby", "Lobby", ["Wins", "Notifies", "Tooltip", "StoreMark", "RunningOffers", "Opened"], ["Play", "Collections", "Tutorial", "Feedback", "Community", "Bank", "Offers"]),
-        L("TeamPanel", "Drop team slots", ["Screen", "Slot", "BoughtSlots"], ["SelectSlotCommand"]),
+        L("lobby", "Lobby", ["Wins", "Notifies", "Tooltip", "StoreMark", "RunningOffers", "BattleGift", "Opened"], ["Play", "Collections", "Tutorial", "Feedback", "Community", "Bank", "Offers", "OpenBattleGift"]),
+        L("TeamPanel", "Drop team slots", ["Screen", "Slot", "Slots", "BoughtSlots"], ["SelectSlotCommand"]),
         L("metaupbar", "Top bar", ["Name", "Currency", "WindowName", "LobbyState", "InboxNotify", "SettingsNotify", "NoMoney", "BoughtSlots"], ["Back", "ChangeName", "Inbox", "Settings", "Bank", "ToBattle"]),
         L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),
         L("support", "Support", buttons: ["Close", "SocialNetwork", "HelpDesk"]),
@@ -355,10 +362,10 @@ public static class PlainLayouts
         L("mapload", "Loading the map", ["Map"], picture: "Picture"),
         L("reconnectionpopup", "Connection", ["State"]),
         L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),
-        L("settings", "Settings", buttons: ["SignOut", "OpenHelpDesk", "ResetTutorial"]),
+        L("settings", "Settings", ["Sound", "Music", "TutorialState"], ["ToggleSound", "ToggleMusic", "ToggleTutorial", "SignOut", "OpenHelpDesk", "ResetTutorial"]),
         L("feedback", "Feedback", ["Answers", "Completed"], ["Open", "Finish", "Close"]),
         // The start-up loading screen shows before the language tables are read.
-        L("loadingscreen", "Loading", ["Update"], localized: false),
+        L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
         L("collection", "Collection", ["Vorks", "Slots", "Currency", "Selected"], ["SelectedVork"]),
         L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected"], ["BuyVork", "LevelUp", "NotEnoughMoney", "Confirm", "Cancel", "Dropteam", "ConvertHardToSoft"]),

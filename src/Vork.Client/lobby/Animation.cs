@@ -27,17 +27,7 @@ public sealed class AnimationController : Behaviour
         ["AfterBuy", "GradeUp_B", "GradeUp_A", "BeforeBuy", "LevelUp", "BeforeLevelUp", "BeforeGradeUp_B", "BeforeGradeUp_A", "Locked", "Gifted", "BottomGlow"];
 
     /// <summary>The id of a parameter name: the same on every run.</summary>
-    public static int ParameterId(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        unchecked
-        {
-            uint hash = 2166136261;
-            foreach (char c in name)
-                hash = (hash ^ c) * 16777619;
-            return (int)hash;
-        }
-    }
+    public static int ParameterId(string name) => Engine.Animation.Animator.ParameterId(name);
 
     public float GetFloat(int id) => _floats.TryGetValue(id, out float v) ? v : 0f;
 

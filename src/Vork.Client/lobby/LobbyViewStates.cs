@@ -1,26 +1,234 @@
 // The lobby's view states: loading its 3D scene, and the lobby itself.
+using Analytics;
+using Client.Scripts.Audio;
+using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
+using Client.Scripts.Model.Meta;
 using Client.Scripts.View.Lobby;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens.Popup;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.Ui.Windows;
+using Vantor.Sandbox;
+using Vork.Common.Logger;
+using Vork.Meta.Model;
 
 namespace Client.Scripts.View;
 
-public sealed class LobbyLoadingViewState(BaseViewStateArgs args, ILobby3DView lobby3DView, ITutorialModel tutorialHelper) : BaseViewState(args)
+/// <summary>The lobby's drop-team stands: slot k shows the vork installed in drop-team slot k, or nothing.</summary>
+internal static class LobbySlots
 {
-    private readonly ILobby3DView _lobby3DView = lobby3DView;
-    private readonly ITutorialModel _tutorialHelper = tutorialHelper;
+    public const int Count = 5;
+
+    public static void Show(ILobby3DView lobby3DView, VorkPlayerSnapshot? snapshot)
+    {
+        for (int slot = 1; slot <= Count; slot++)
+        {
+            if (snapshot?.DropTeam.GetInstalledVork(slot) is { } vork)
+                lobby3DView.SpawnVork(slot, vork.BalancePrefix, vork.Grade);
+            else
+                lobby3DView.ClearSlot(slot);
+        }
+    }
 }
 
+/// <summary>
+/// Between sign-in and the lobby: the drop-team windows are built and the lobby's scene loads under the loading
+/// window; the lobby follows once the scene has loaded.
+/// </summary>
+public sealed class LobbyLoadingViewState : BaseViewState
+{
+    private readonly ILobby3DView _lobby3DView;
+    private readonly ITutorialModel _tutorialHelper;
+
+    public LobbyLoadingViewState(BaseViewStateArgs args, ILobby3DView lobby3DView, ITutorialModel tutorialHelper)
+        : base(args)
+    {
+        _lobby3DView = lobby3DView ?? throw new ArgumentNullException(nameof(lobby3DView));
+        _tutorialHelper = tutorialHelper ?? throw new ArgumentNullException(nameof(tutorialHelper));
+        WindowsStack.RegisterWindowForUsage<IVorkPreviewWindow>();
+        WindowsStack.RegisterWindowForUsage<IDropTeamWindow>();
+        WindowsStack.RegisterWindowForUsage<IProfileWindow>();
+        WindowsStack.RegisterWindowForUsage<IAbilityTooltip>();
+        WindowsStack.RegisterPopupForUsage<IGradePopup>();
+        WindowsStack.RegisterPopupForUsage<IMetaReconnectionPopup>();
+        WindowsStack.RegisterPopupForUsage<IMetaNoConnectionPopup>();
+        WindowsStack.RegisterWindowForUsage<IResourcesLoadingWindow>();
+    }
+
+    protected override void OnEnterInternal(IApplicationModel applicationModel)
+    {
+        ArgumentNullException.ThrowIfNull(applicationModel);
+        LobbySlots.Show(_lobby3DView, applicationModel.MetaData.LatestPlayerSnapshot);
+        _lobby3DView.SetActive(true);
+        _tutorialHelper.RefreshTutorial(applicationModel.MetaData);
+    }
+
+    public override void OnPreModelUpdate(IModelOperations modelOperations, IApplicationModel applicationModel) => _lobby3DView.Update();
+
+    public override void OnPostModelUpdate(IApplicationModel applicationModel)
+    {
+        if (_lobby3DView.IsLoaded)
+            ViewStateSetter(ViewStateFactory.CreateLobbyViewState(null, withCameraMove: true));
+    }
+}
+
+/// <summary>
+/// The lobby: the drop team on its stands, the play button, the battle gift, the slot strip, the store and offers,
+/// support and the rate-us and welcome-back popups, over the meta screens' top bar.
+/// </summary>
 public sealed class LobbyViewState : BaseMetaViewState
 {
+    /// <summary>The days the developer's welcome-back preference shows.</summary>
+    public const int DebugWelcomeBackDays = int.MaxValue;
+
+    private readonly ILobby3DView _lobby3DView;
+    private readonly ILobbyWindow _lobbyWindow;
+    private readonly ITeamSlotsWindow _slotsWindow;
+    private readonly ISupportPopup _supportPopup;
+    private readonly int? _withSlotFadeIn;
+    private readonly bool _withCameraMove;
+    private readonly RateUsUpdater _rateUsUpdater;
+    private readonly TutorialWelcomeBackUpdater _tutorialWelcomeBackUpdater;
+    private PlayerDataVersion? _lastPlayerVersion;
+    private BattleGiftUpdater? _battleGiftUpdater;
+    private TeamSlotsUpdater? _slots;
+    private bool _offersUpdated;
+
     public LobbyViewState(BaseViewStateArgs args, ViewServices services, int? withSlotFadeIn, bool withCameraMove)
         : base(false, true, args)
     {
-        _ = services;
-        _ = withSlotFadeIn;
-        _ = withCameraMove;
+        ArgumentNullException.ThrowIfNull(services);
+        AnalyticsService = services.AnalyticsService;
+        _lobby3DView = services.Lobby3DView;
+        _withSlotFadeIn = withSlotFadeIn;
+        _withCameraMove = withCameraMove;
+        _lobbyWindow = WindowsStack.RegisterWindowForUsage<ILobbyWindow>();
+        ShowMetaUpBar(true);
+        SetWindowName(string.Empty);
+        _slotsWindow = WindowsStack.RegisterWindowForUsage<ITeamSlotsWindow>();
+        _supportPopup = WindowsStack.RegisterPopupForUsage<ISupportPopup>();
+        _rateUsUpdater = new RateUsUpdater(WindowsStack.RegisterPopupForUsage<IRateUsPopup>(), HelpDeskWrapper, services.UrlOpener, services.StorePage);
+        _tutorialWelcomeBackUpdater = new TutorialWelcomeBackUpdater(WindowsStack.RegisterPopupForUsage<ITutorialWelcomeBackPopup>(), TutorialModel);
+        MetaTutorialUpdater = new LobbyTutorialUpdater(TutorialModel, StoreWindow, StoreUpdater, _lobbyWindow, _slotsWindow, MetaUpBarWindow);
     }
 
     public override string StateId => "meta_lobby";
 
     public override string BackButtonStateId => "meta_lobby";
+
+    protected override void OnEnterInternal(IApplicationModel applicationModel)
+    {
+        ArgumentNullException.ThrowIfNull(applicationModel);
+        base.OnEnterInternal(applicationModel);
+        IMetaData metaData = applicationModel.MetaData;
+        _battleGiftUpdater = new BattleGiftUpdater(_lobbyWindow.BattleGiftWindow, RewardsWindowsUpdater, NotifyHelper);
+        _slots = new TeamSlotsUpdater(_slotsWindow);
+        _ = metaData.ForceGetPlayerSnapshot();
+        _lobbyWindow.SetNotifies(NotifyHelper.Tutorial, NotifyHelper.Feedback);
+        UpdateView(metaData);
+        AnalyticsService?.SendAppLaunchFunnelEvent(AppLaunchFunnelEvent.LobbyLoaded, AppLaunchFunnelEvent.Authenticated);
+        VorkPlayerSnapshot? snapshot = metaData.LatestPlayerSnapshot;
+        var account = metaData.PrefsDataProvider.AccountData;
+        _lobbyWindow.SetTooltip(snapshot is { Profile.GamesCount: > 1 } && account is { SurveyCount: 0 });
+        LobbySlots.Show(_lobby3DView, snapshot);
+        if (_withSlotFadeIn is { } slot)
+        {
+            _lobbyWindow.Open(true);
+            MetaUpBarWindow?.BuySlot();
+            _lobby3DView.InitSlotFadeInTransition(slot);
+        }
+        else
+        {
+            _lobbyWindow.Open(false);
+            if (_withCameraMove)
+                _lobby3DView.InitCameraBaseTransition();
+            else
+                _lobby3DView.SetCameraToCorrectPos();
+        }
+        AudioManager.StartMusic(MusicThemeType.Meta);
+        AudioManager.SetMetaMusicState(MetaMusicState.Default);
+        if (account?.RateUsData is { } rateUs && (rateUs.Mvp == RateUsTriggerState.Activated || rateUs.PlaceInTeam == RateUsTriggerState.Activated))
+            _rateUsUpdater.Show();
+        else if (snapshot is { Tutorial.RetryNotificationEnabled: true })
+            _tutorialWelcomeBackUpdater.Show(snapshot.Tutorial.DaysSinceLastLogin);
+        MetaTutorialUpdater!.Init(metaData);
+        StoreUpdater.ForceUpdateProducts();
+        StoreUpdater.RegisterLobbyWindow(_lobbyWindow);
+        if (snapshot is { Shop.GemsChestsAvailable: true } && NotifyHelper.GemsChestStore == GemChestAvailabilityNotification.NotAvailable)
+            NotifyHelper.GemsChestStore = GemChestAvailabilityNotification.Available;
+    }
+
+    protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
+    {
+        IMetaData metaData = applicationModel.MetaData;
+        _lobby3DView.Update();
+        if (_lobbyWindow.Play)
+            StartGameSearching(modelOperations);
+        else if (_lobbyWindow.Community)
+            WindowsStack.ShowPopup(_supportPopup);
+        else if (_lobbyWindow.Tutorial)
+            ViewStateSetter(ViewStateFactory.CreateTutorialViewState());
+        else if (_lobbyWindow.Collections)
+            NotYet("collection");
+        else if (_lobbyWindow.Feedback)
+            NotYet("feedback");
+        else if (_supportPopup.Close)
+            _supportPopup.Hide();
+        else if (_supportPopup.SocialNetwork)
+            OpenPage(SocialNetworkPageUrl);
+        else if (_supportPopup.HelpDesk)
+            OpenHelpDesk(metaData.PlayerId);
+        else
+        {
+            _battleGiftUpdater?.Update(metaData, Time.UnscaledDeltaTime);
+            if (_slotsWindow.SelectSlotCommand.TryGet(out int slot))
+            {
+                NotYet("drop team (slot " + slot + ")");
+            }
+            else if (_lobbyWindow.Bank)
+            {
+                PaymentFunnelController.SendOpenEvent("store_button", StateId);
+                ShowStore(StoreTab.Bank);
+            }
+            else if (_lobbyWindow.Offers)
+            {
+                PaymentFunnelController.SendOpenEvent("offer_button", StateId);
+                ShowStore(StoreTab.Offers);
+            }
+            else if (metaData.PrefsDataProvider.CommonData.DebugData.TutorialWelcomeBack)
+            {
+                _tutorialWelcomeBackUpdater.Show(DebugWelcomeBackDays);
+            }
+        }
+    }
+
+    protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel)
+    {
+        _rateUsUpdater.Update(applicationModel);
+        _tutorialWelcomeBackUpdater.Update(applicationModel);
+        MetaTutorialUpdater!.Update(applicationModel.MetaData);
+        if (!_offersUpdated)
+        {
+            _offersUpdated = true;
+            StoreUpdater.ShowOfferPopupIfAvailable();
+        }
+    }
+
+    protected override void UpdateView(IMetaData metaData)
+    {
+        if (metaData.LatestPlayerSnapshot is not { } snapshot)
+            return;
+        _lobbyWindow.SetWins(snapshot.Profile.WinGamesCount);
+        if (_lastPlayerVersion is null || snapshot.Version > _lastPlayerVersion)
+        {
+            _battleGiftUpdater?.LoadSnapshot(metaData, snapshot);
+            _slots?.LoadSnapshot(snapshot);
+            _lastPlayerVersion = snapshot.Version;
+        }
+        _lobbyWindow.SetStoreButtonNotification(StoreUpdater.RegularChestIsAvailable || NotifyHelper.GemsChestStore == GemChestAvailabilityNotification.Available);
+    }
+
+    // The screens the lobby leads to that this client does not have yet: the button does nothing but say so.
+    private static void NotYet(string screen) => Log.Info("[LobbyViewState] The " + screen + " screen is not available in this build yet.");
 }

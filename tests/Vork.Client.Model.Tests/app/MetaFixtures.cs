@@ -164,23 +164,31 @@ internal sealed class ScriptedPlatformAuth(PlatformKind kind) : IPlatformAuth
 
     public bool IsInitialized { get; set; } = true;
 
-    public LocalUser? CurrentUser { get; set; }
+    public LocalUser CurrentUser { get; set; } = User();
 
     public bool SignedIn { get; set; }
 
     public List<string> Calls { get; } = [];
 
     /// <summary>The answer of the next sign-in: the user, or the failure.</summary>
-    public Func<(LocalUser? User, AuthException? Error)> SignInAnswer { get; set; } = () => (null, new AuthException(AuthException.NotAvailable, "n/a"));
+    public Func<(LocalUser? User, AuthException? Error)> SignInAnswer { get; set; } = () => (null, new AuthException(AuthException.ErrorCodeNotAvailable, "n/a"));
 
     /// <summary>The token a refresh gives the current user.</summary>
     public string RefreshedToken { get; set; } = "google-renewed";
 
+    /// <summary>A platform user holding <paramref name="fields"/> (the plug-in's user object), made by a library of its own.</summary>
+    public static LocalUser User(string fields = "{}")
+    {
+        LocalUser user = new DesktopPlatformAuth().CurrentUser;
+        user.BindData(System.Text.Json.Nodes.JsonNode.Parse(fields) as System.Text.Json.Nodes.JsonObject);
+        return user;
+    }
+
     public bool IsSignedIn() => SignedIn;
 
-    public void SignIn(IReadOnlyList<string> scopes, Action<LocalUser?, AuthException?> done)
+    public void SignIn(IReadOnlyList<string>? scopes, Action<LocalUser, AuthException?>? callback)
     {
-        Calls.Add("SignIn:" + string.Join(' ', scopes));
+        Calls.Add("SignIn:" + string.Join(' ', scopes ?? []));
         (LocalUser? user, AuthException? error) = SignInAnswer();
         if (user is not null)
         {
@@ -188,20 +196,20 @@ internal sealed class ScriptedPlatformAuth(PlatformKind kind) : IPlatformAuth
             SignedIn = true;
         }
 
-        done(user, error);
+        callback?.Invoke(CurrentUser, error);
     }
 
-    public void SignOut(Action<Exception?> done)
+    public void SignOut(Action<Exception?>? callback)
     {
         Calls.Add("SignOut");
         SignedIn = false;
-        done(null);
+        callback?.Invoke(null);
     }
 
     public void RefreshIdToken(Action onComplete, Action<Exception> onError)
     {
         Calls.Add("Refresh");
-        CurrentUser!.Gpgs!.IdToken = RefreshedToken;
+        CurrentUser.GpgsCredentials.IdToken = RefreshedToken;
         onComplete();
     }
 }

@@ -34,7 +34,7 @@ public sealed class SignInTests : IDisposable
         var desktop = new DesktopPlatformAuth();
         AuthException? answer = null;
         desktop.SignIn(FactorProvider.Permissions, (_, e) => answer = e);
-        Assert.Equal(AuthException.NotAvailable, answer!.ErrorCode);
+        Assert.Equal(AuthException.ErrorCodeNotAvailable, answer!.ErrorCode);
         var authenticator = new Authenticator(_context, new FactorProvider(_prefs, desktop, "app"));
 
         _context.AuthAnswer = () => MetaFixture.Authenticated("p1", "tok-1");
@@ -128,7 +128,7 @@ public sealed class SignInTests : IDisposable
         Assert.Equal(2, platform.Calls.Count(c => c.StartsWith("SignIn", StringComparison.Ordinal)));
     }
 
-    private static LocalUser AndroidUser() => new("gp-1", "social-1", "Ann", new GpgsCredentials(GoogleToken), null);
+    private static LocalUser AndroidUser() => ScriptedPlatformAuth.User("{\"id\":\"social-1\",\"playerId\":\"gp-1\",\"displayName\":\"Ann\",\"credentials\":{\"idToken\":\"" + GoogleToken + "\"}}");
 
     // One attempt to its end.
     private static async Task<AuthenticationState> SignIn(Authenticator authenticator)

@@ -126,9 +126,11 @@ public sealed class TutorialViewStateTests
 
     private sealed class BareState(BaseViewStateArgs args) : BaseViewState(args);
 
-    /// <summary>An application in the lobby; the screen under test may read its state and nothing else.</summary>
+    /// <summary>An application in the lobby; the screen under test may read its state, meta data and shop and nothing else.</summary>
     private sealed class Application : IApplicationModel, IModelOperations
     {
+        private readonly FakeApplicationModel _idle = new(new FakeMetaData(new FakePrefsDataProvider()));
+
         public ApplicationState State => ApplicationState.Idle;
 
         public string ServerAddress => throw new NotSupportedException();
@@ -143,9 +145,9 @@ public sealed class TutorialViewStateTests
 
         public float NormalizedInterpolationTime => throw new NotSupportedException();
 
-        public IMetaData MetaData => throw new NotSupportedException();
+        public IMetaData MetaData => _idle.MetaData;
 
-        public IPurchase Purchase => throw new NotSupportedException();
+        public IPurchase Purchase => _idle.Purchase;
 
         public bool GameNotFound => throw new NotSupportedException();
 

@@ -60,9 +60,10 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>Makes the plain windows' generated layouts loadable.</summary>
-    public void AddPlainLayouts()
+    /// <param name="except">Layouts left out: their windows fail to load.</param>
+    public void AddPlainLayouts(params string[] except)
     {
-        foreach (PlainLayout layout in PlainLayouts.All)
+        foreach (PlainLayout layout in PlainLayouts.All.Where(l => !except.Contains(l.Template)))
             Templates.AddTemplate(layout.Template, TemplateLoader.Parse(layout.Template, PlainLayouts.Json(layout), ClientUiRegistry));
     }
 

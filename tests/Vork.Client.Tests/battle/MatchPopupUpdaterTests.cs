@@ -85,7 +85,7 @@ public class MatchPopupUpdaterTests
             }
 
             Assert.Equal(steps.Select(s => s.Expected), states);
-            Assert.Equal(calls, f.Model.Calls);
+            Assert.Equal(calls, f.Model.Operations);
             Assert.Equal(withAnalytics ? events : [], sent.Calls.Where(c => c.Name == nameof(IAnalyticsService.SendEvent)).Select(c => (string)c.Args[0]!));
             Assert.All(sent.Calls.Where(c => c.Name == nameof(IAnalyticsService.SendEvent)), c => Assert.Equal((null, false), ((object?)c.Args[1], (bool)c.Args[2]!)));
         }
@@ -102,7 +102,8 @@ public class MatchPopupUpdaterTests
         updater.PreModelUpdate(AppState.ConnectingToGame, f.Model);
         updater.PostModelUpdate(AppState.ConnectingToGame, 5.01);
 
-        Assert.Equal(["question", "reconnecting", "question"], f.Stack.NoConnection.Views);
+        Assert.Equal(["GameNoConnectionPopup.ShowInputRequest", "GameNoConnectionPopup.ShowReconnection", "GameNoConnectionPopup.ShowInputRequest"],
+            f.Journal.Where(j => j.StartsWith("GameNoConnectionPopup.ShowI", StringComparison.Ordinal) || j.StartsWith("GameNoConnectionPopup.ShowR", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string, (bool NotFound, bool Confirm)[], bool[], int> NotFoundFrames => new()
@@ -131,7 +132,7 @@ public class MatchPopupUpdaterTests
         }
 
         Assert.Equal(held, holds);
-        Assert.Equal(shows, f.Stack.NotFound.Shows);
+        Assert.Equal(shows, f.Shows("GameNotFoundPopup"));
         Assert.False(f.Stack.NotFound.Shown && !holds[^1], "a popup left up holds its owner");
     }
 }

@@ -4,6 +4,7 @@ using Vantor.Common;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vork.Common.Logger;
 using Zel.Auth;
+using Zel.NativeServices.Extensions.CrashReports;
 
 namespace Client.Scripts.Model.Auth;
 
@@ -62,8 +63,8 @@ public sealed class FactorProvider : IFactorsProvider
                 throw result.Exception;
             FactorsData data = GetFactors(result.Result);
             Exception? why = failure.Exception;
-            bool unavailable = why is AuthException { ErrorCode: AuthException.NotAvailable };
-            bool canceled = why is UserCanceledException or AuthException { ErrorCode: AuthException.UserCanceled };
+            bool unavailable = why is AuthException { ErrorCode: AuthException.ErrorCodeNotAvailable };
+            bool canceled = why is UserCanceledException or AuthException { ErrorCode: AuthException.ErrorCodeUserCanceled };
             return data with { ShowGcNotification = unavailable, NativeAuthWasCanceled = unavailable || canceled };
         });
     }
@@ -98,6 +99,7 @@ public sealed class FactorProvider : IFactorsProvider
             return;
         }
 
+        CrashLogSecrets.Add(token.Value);
         _prefs.CommonData.InstallToken = token.Value;
     }
 
@@ -133,7 +135,7 @@ public sealed class FactorProvider : IFactorsProvider
             }
 
             failure.Exception = error;
-            if (error is UserCanceledException || error.ErrorCode is AuthException.UserCanceled or AuthException.NotAvailable)
+            if (error is UserCanceledException || error.ErrorCode is AuthException.ErrorCodeUserCanceled or AuthException.ErrorCodeNotAvailable)
             {
                 Complete(result, null);
                 return;
@@ -163,7 +165,7 @@ public sealed class FactorProvider : IFactorsProvider
             return;
         }
 
-        string id = _androidMode ? user.PlayerId : user.SocialId;
+        string id = (_androidMode ? user.PlayerId : user.SocialId) ?? string.Empty;
         if (common.LastUsedNativeId != id)
         {
             common.PreferredToken = PreferredToken.Empty;
@@ -177,21 +179,24 @@ public sealed class FactorProvider : IFactorsProvider
         var factors = new Factors();
         ICommonData common = _prefs.CommonData;
         string? installToken = common.InstallToken;
+        CrashLogSecrets.Add(installToken);
         if (!string.IsNullOrEmpty(installToken) && common.PreferredToken != PreferredToken.NativeToken)
             factors.InstallToken = Option<InstallToken>.Some(new InstallToken(installToken));
         string? socialName = null;
-        if (user is not null && _androidMode && user.Gpgs is { } gpgs)
+        if (user is not null && _androidMode && user.GpgsCredentials.IdToken is { Length: > 0 } idToken)
         {
-            factors.GoogleIdToken = Option<GoogleIdToken>.Some(new GoogleIdToken(gpgs.IdToken));
+            CrashLogSecrets.Add(idToken);
+            factors.GoogleIdToken = Option<GoogleIdToken>.Some(new GoogleIdToken(idToken));
             socialName = user.DisplayName;
             Log.Info("[FactorsProvider] got android factor : " + socialName);
         }
-        else if (user is not null && _iosMode && user.GameCenter is { } gc)
+        else if (user is not null && _iosMode && user.GcCredentials is { PublicKeyUrl: { Length: > 0 } publicKeyUrl } gc)
         {
-            factors.GameCenterAuthData = Option<GameCenterAuthData>.Some(new GameCenterAuthData(gc.PublicKeyUrl, user.SocialId, _bundleId, gc.Timestamp,
-                Convert.ToBase64String(gc.Salt), Convert.ToBase64String(gc.Signature)));
+            // The platform gives the salt and the signature as base64 texts already.
+            factors.GameCenterAuthData = Option<GameCenterAuthData>.Some(new GameCenterAuthData(publicKeyUrl, user.SocialId ?? string.Empty, _bundleId,
+                (ulong)Math.Max(0, gc.Timestamp), gc.Salt ?? string.Empty, gc.Signature ?? string.Empty));
             socialName = user.DisplayName;
-            Log.Info("[FactorsProvider] got ios factor : " + gc.PublicKeyUrl + " " + socialName);
+            Log.Info("[FactorsProvider] got ios factor : " + publicKeyUrl + " " + socialName);
         }
 
         return new FactorsData(factors, socialName, false, false);

@@ -1,6 +1,7 @@
 // The native-class bridge the client reaches the phone's native-services plug-in through, and its desktop twin.
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using Vork.Common.Logger;
+using Zel.NativeServices.PlatformManagement;
 
 namespace Zel.NativeServices.Core;
 
@@ -48,6 +49,19 @@ public interface INativeBridge
     void DetachCurrentThread();
 }
 
+/// <summary>Values of the plug-ins' JSON answers as texts.</summary>
+public static class JsonText
+{
+    /// <summary>A JSON string as it is, any other value as its JSON text, a JSON null or a missing value as none.</summary>
+    public static string? Of(JsonNode? node) =>
+        node switch
+        {
+            null => null,
+            JsonValue value when value.TryGetValue(out string? text) => text,
+            _ => node.ToJsonString(),
+        };
+}
+
 /// <summary>The plug-in's class names as the client calls them.</summary>
 public static class NativeClasses
 {
@@ -80,13 +94,20 @@ public sealed class DesktopNativeBridge : INativeBridge
 {
     private readonly Dictionary<(string Class, string Method), Func<object?[], object?>> _calls = new();
     private readonly Action<Action> _engineThread;
+    private readonly DesktopScreen? _screen;
     private readonly long _startTime = DateTime.UtcNow.ToFileTimeUtc();
     private readonly long _startTicks = Environment.TickCount64;
     private volatile INativeMessageListener? _listener;
 
-    public DesktopNativeBridge(Action<Action>? engineThread = null)
+    /// <param name="engineThread">Runs the plug-in's engine-thread runnables; none runs them at once.</param>
+    /// <param name="screen">The window: its size goes into the session information, and each resize becomes an
+    /// "OnConfigurationChanged" message to the listener, as a phone's rotation would.</param>
+    public DesktopNativeBridge(Action<Action>? engineThread = null, DesktopScreen? screen = null)
     {
         _engineThread = engineThread ?? (action => action());
+        _screen = screen;
+        if (screen is not null)
+            screen.Resized += s => SendMessage("OnConfigurationChanged", new JsonObject { ["displayMetrics"] = s.DisplayData() }.ToJsonString());
         Add(NativeClasses.CoreUtils, "getJavaClass", a => Text(a, 0));
         Add(NativeClasses.CoreUtils, "runOnEngineThread", a =>
         {
@@ -105,10 +126,7 @@ public sealed class DesktopNativeBridge : INativeBridge
             _listener = (INativeMessageListener?)a[0];
             return null;
         });
-        Add(NativeClasses.Utils, "getSessionInfo", _ => JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["startTime"] = _startTime, ["lifeTime"] = Environment.TickCount64 - _startTicks, ["libVersion"] = NativeClasses.LibraryVersion,
-        }));
+        Add(NativeClasses.Utils, "getSessionInfo", _ => SessionInfo().ToJsonString());
         Add(NativeClasses.Utils, "getNotificationShowTime", _ => 0L);
         Add(NativeClasses.Utils, "setPointerIcon", _ => false);
         Add(NativeClasses.Utils, "setPointerCapture", _ => false);
@@ -130,6 +148,26 @@ public sealed class DesktopNativeBridge : INativeBridge
         Add(NativeClasses.DeepLinking, "getDeepLink", _ => null);
         Add(NativeClasses.MessagingService, "getToken", _ => string.Empty);
         Add(NativeClasses.MessagingService, "getSenderId", _ => string.Empty);
+    }
+
+    /// <summary>
+    /// The session information a desktop has: the plug-in's version, start and life times, the operating system,
+    /// an unknown network, the machine's memory and, with a window, its display metrics (the whole window safe).
+    /// </summary>
+    public JsonObject SessionInfo()
+    {
+        var info = new JsonObject
+        {
+            ["startTime"] = _startTime,
+            ["lifeTime"] = Environment.TickCount64 - _startTicks,
+            ["libVersion"] = NativeClasses.LibraryVersion,
+            ["osVersion"] = System.Runtime.InteropServices.RuntimeInformation.OSDescription,
+            ["networkType"] = "unknown",
+            ["totalMemory"] = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes,
+        };
+        if (_screen is not null)
+            info["displayMetrics"] = _screen.DisplayData();
+        return info;
     }
 
     /// <summary>Every (class, method) pair this twin answers.</summary>

@@ -48,6 +48,18 @@ namespace Client.Scripts.View.Ui
         UIMessage OpenHelpDesk { get; }
 
         UIMessage ResetTutorial { get; }
+
+        /// <summary>Turns the sounds off, or back on.</summary>
+        UIMessage ToggleSound { get; }
+
+        /// <summary>Turns the music off, or back on.</summary>
+        UIMessage ToggleMusic { get; }
+
+        /// <summary>Turns the tutorial's hints off, or back on.</summary>
+        UIMessage ToggleTutorial { get; }
+
+        /// <summary>Shows the sound and music volumes (0–1) and whether the tutorial is on.</summary>
+        void SetState(float soundVolume, float musicVolume, bool tutorialEnabled);
     }
 
     public sealed class SettingsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
@@ -58,6 +70,19 @@ namespace Client.Scripts.View.Ui
         public UIMessage OpenHelpDesk => Message(nameof(OpenHelpDesk));
 
         public UIMessage ResetTutorial => Message(nameof(ResetTutorial));
+
+        public UIMessage ToggleSound => Message(nameof(ToggleSound));
+
+        public UIMessage ToggleMusic => Message(nameof(ToggleMusic));
+
+        public UIMessage ToggleTutorial => Message(nameof(ToggleTutorial));
+
+        public void SetState(float soundVolume, float musicVolume, bool tutorialEnabled)
+        {
+            ShowData("Sound", soundVolume > 0f ? "on" : "off");
+            ShowData("Music", musicVolume > 0f ? "on" : "off");
+            ShowData("TutorialState", tutorialEnabled ? "on" : "off");
+        }
     }
 
     /// <summary>The window the drop-team and profile screens share for their two looks: the screen each shows as text.</summary>
@@ -304,8 +329,11 @@ namespace Client.Scripts.View.Ui
         bool HelpDesk { get; }
 
         /// <summary>The two candidate players of an ambiguous sign-in; either may be none.</summary>
-        void SetData(AuthResult.Player? local, AuthResult.Player? native);
+        void SetData(ProfileCandidate? local, ProfileCandidate? native);
     }
+
+    /// <summary>A candidate player of an ambiguous sign-in: its id and its read model (none without a catalog).</summary>
+    public sealed record ProfileCandidate(string PlayerId, VorkPlayerSnapshot? Player);
 
     public sealed class SelectProfilePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
         : PlainWindow(templates, uiRoot, "selectprofile", log), ISelectProfilePopup
@@ -318,11 +346,14 @@ namespace Client.Scripts.View.Ui
 
         public bool HelpDesk => Pressed(nameof(HelpDesk));
 
-        public void SetData(AuthResult.Player? local, AuthResult.Player? native)
+        public void SetData(ProfileCandidate? local, ProfileCandidate? native)
         {
-            ShowData("Local", local?.PlayerId);
-            ShowData("Native", native?.PlayerId);
+            ShowData("Local", Describe(local));
+            ShowData("Native", Describe(native));
         }
+
+        private static string? Describe(ProfileCandidate? candidate) => candidate is null ? null
+            : candidate.Player is { } player ? $"{player.Profile.Name} ({candidate.PlayerId}), {player.Profile.GamesCount} games" : candidate.PlayerId;
     }
 
     public interface IPerksWindow : IExtendedWindow
@@ -478,8 +509,20 @@ namespace Client.Scripts.View.Ui.Windows
     /// <summary>One answer of a feedback survey.</summary>
     public sealed record FeedbackAnswerData(string Question, string Answer, int Number, string SurveyId);
 
+    /// <summary>The lobby's battle gift: the chests won by playing, and the button that opens one.</summary>
+    public interface IBattleGiftWindow
+    {
+        /// <summary>True in the frame in which the open button was pressed.</summary>
+        bool Open { get; }
+
+        /// <summary>Shows whether battle chests are on, how many wait to be opened and the battles left to the next one.</summary>
+        void SetData(bool isEnabled, int chests, int battlesToNextChest);
+    }
+
     public interface ILobbyWindow : IExtendedWindow, IOffersButton
     {
+        IBattleGiftWindow BattleGiftWindow { get; }
+
         bool Play { get; }
 
         bool Collections { get; }
@@ -505,9 +548,16 @@ namespace Client.Scripts.View.Ui.Windows
         void SetStoreButtonNotification(bool isEnabled);
     }
 
-    public sealed class LobbyWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "lobby", log), ILobbyWindow
+    public sealed class LobbyWindow : PlainWindow, ILobbyWindow
     {
+        public LobbyWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+            : base(templates, uiRoot, "lobby", log)
+        {
+            BattleGiftWindow = new BattleGift(this);
+        }
+
+        public IBattleGiftWindow BattleGiftWindow { get; }
+
         public bool Play => Pressed(nameof(Play));
 
         public bool Collections => Pressed(nameof(Collections));
@@ -540,11 +590,29 @@ namespace Client.Scripts.View.Ui.Windows
             ShowData("RunningOffers", count == 0 ? "none" : $"{count}, next ends in {TimeSpan.FromSeconds(shortestSeconds):c}");
 
         private static string Mark(bool on) => on ? "new" : "–";
+
+        /// <summary>The battle gift's part of the lobby: its data line and its open button.</summary>
+        private sealed class BattleGift(LobbyWindow lobby) : IBattleGiftWindow
+        {
+            public bool Open => lobby.Pressed("OpenBattleGift");
+
+            public void SetData(bool isEnabled, int chests, int battlesToNextChest) =>
+                lobby.ShowData("BattleGift", !isEnabled ? "off" : $"{chests} to open, next in {battlesToNextChest} battles");
+        }
     }
+
+    /// <summary>One stand of the slot strip: open or locked, and the vork on it when there is one.</summary>
+    public sealed record TeamSlotData(int SlotNumber, bool IsOpen, string? VorkName);
 
     public interface ITeamSlotsWindow : IExtendedWindow
     {
         UIMessage<int> SelectSlotCommand { get; }
+
+        /// <summary>How many slots the strip shows.</summary>
+        int SlotCount { get; }
+
+        /// <summary>Fills the strip, one entry per slot in slot order.</summary>
+        void SetSlots(IReadOnlyList<TeamSlotData> slots);
 
         void Init(bool isDropteam, int slot);
 
@@ -565,6 +633,14 @@ namespace Client.Scripts.View.Ui.Windows
         public IVorkDb? VorkDb { get; } = vorkDb;
 
         public UIMessage<int> SelectSlotCommand { get; } = new();
+
+        public int SlotCount => 5;
+
+        public void SetSlots(IReadOnlyList<TeamSlotData> slots)
+        {
+            ArgumentNullException.ThrowIfNull(slots);
+            ShowData("Slots", string.Join(", ", slots.Select(s => !s.IsOpen ? "locked" : s.VorkName ?? "empty")));
+        }
 
         public void Init(bool isDropteam, int slot)
         {
@@ -791,14 +867,28 @@ namespace Client.Scripts.View.Ui.Windows
 
     public interface IResourcesLoadingWindow : IExtendedWindow
     {
+        /// <summary>The update notice's button was pressed (this frame only).</summary>
+        UIMessage OpenUpdate { get; }
+
         /// <summary>Shows the notice that this version is too old, with the link to the update.</summary>
         void ShowUpdatePopup(string updateUrl);
     }
 
-    public sealed class ResourcesLoadingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "loadingscreen", log), IResourcesLoadingWindow
+    public sealed class ResourcesLoadingWindow : PlainWindow, IResourcesLoadingWindow
     {
-        public void ShowUpdatePopup(string updateUrl) => ShowData("Update", "this version is too old, update at " + updateUrl);
+        public ResourcesLoadingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+            : base(templates, uiRoot, "loadingscreen", log)
+        {
+            HideButton(nameof(OpenUpdate));
+        }
+
+        public UIMessage OpenUpdate => Message(nameof(OpenUpdate));
+
+        public void ShowUpdatePopup(string updateUrl)
+        {
+            ShowData("Update", "this version is too old, update at " + updateUrl);
+            ShowButton(nameof(OpenUpdate));
+        }
     }
 
     public interface ICollectionWindow : IExtendedWindow

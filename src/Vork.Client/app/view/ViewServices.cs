@@ -74,6 +74,15 @@ public sealed record ViewServices
 
     public required StorePageSettings StorePage { get; init; }
 
+    /// <summary>The address the game's social-network buttons open.</summary>
+    public const string DefaultSocialNetworkPageUrl = "https://vork.game/community";
+
+    /// <summary>The game's page on its social network (an absolute http(s) address).</summary>
+    public string SocialNetworkPageUrl { get; init; } = DefaultSocialNetworkPageUrl;
+
+    /// <summary>The client runs on iOS.</summary>
+    public bool IsIos { get; init; } = OperatingSystem.IsIOS();
+
     /// <summary>The engine's log, where the view switches are written.</summary>
     public required IFrameLog Log { get; init; }
 }

@@ -19,7 +19,13 @@ public sealed class ViewStateFactory : IViewStateFactory
         HelpDeskWrapper = new HelpDeskWrapper(services.HelpDeskSettings, services.HelpDesk);
         PaymentFunnelController = new PaymentFunnelController(services.AnalyticsService);
         Args = new BaseViewStateArgs(services.WindowsStack, this, viewStateSetter, services.VorkDb, services.Time, HelpDeskWrapper, services.AudioManager,
-            services.TutorialModel, PaymentFunnelController, services.NotifyHelper, services.StoreDb);
+            services.TutorialModel, PaymentFunnelController, services.NotifyHelper, services.StoreDb)
+        {
+            UrlOpener = services.UrlOpener,
+            StorePage = services.StorePage,
+            SocialNetworkPageUrl = services.SocialNetworkPageUrl,
+            IsIos = services.IsIos,
+        };
     }
 
     public HelpDeskWrapper HelpDeskWrapper { get; }

@@ -35,7 +35,20 @@ namespace Client.Scripts.View
         ITutorialModel TutorialModel,
         PaymentFunnelController PaymentFunnelController,
         INotifyHelper NotifyHelper,
-        IStoreDb StoreDb);
+        IStoreDb StoreDb)
+    {
+        /// <summary>Opens pages in the system browser; none where no screen opens one.</summary>
+        public Zel.NativeServices.PlatformManagement.IUrlOpener? UrlOpener { get; init; }
+
+        /// <summary>The game's page in the application store.</summary>
+        public StorePageSettings? StorePage { get; init; }
+
+        /// <summary>The game's page on its social network.</summary>
+        public string SocialNetworkPageUrl { get; init; } = ViewServices.DefaultSocialNetworkPageUrl;
+
+        /// <summary>The client runs on iOS (its Game Center sign-out notice).</summary>
+        public bool IsIos { get; init; }
+    }
 
     /// <summary>
     /// The base of every view state: it is ready when the windows it registered are; entering applies the windows

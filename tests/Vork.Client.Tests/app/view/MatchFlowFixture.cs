@@ -15,7 +15,6 @@ using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Frame;
 using Engine.Tests.Frame;
-using Engine.Tests.Prefs;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Scripts.Common.Net;
@@ -31,16 +30,13 @@ namespace Vork.Client.Tests.App.View;
 /// </summary>
 internal sealed class MatchFlowFixture : IDisposable
 {
-    private readonly PrefsFixture _prefs = new();
-
     public MatchFlowFixture()
     {
+        Stack = new FakeWindowsStack(Journal);
         Host = new FrameHost(new SteppedClock(), Log, isMain: true);
         Host.RunFrame();
         Factory = new RecordingFactory(this);
-        Prefs = _prefs.Provider();
-        Prefs.LoadPlayer("player-1");
-        Model = new FakeModel(Prefs);
+        Model = new FakeApplicationModel(new FakeMetaData(Prefs)) { State = ApplicationState.GameSearching };
         Args = new BaseViewStateArgs(Stack, Factory, Switches.Add, null!, Time, null!, Audio, null!, null!, null!, null!);
         Services = new ViewServices
         {
@@ -77,25 +73,31 @@ internal sealed class MatchFlowFixture : IDisposable
 
     public FrameHost Host { get; }
 
-    public ManualTime Time { get; } = new();
+    public FakeTime Time { get; } = new();
 
-    public FakeWindowsStack Stack { get; } = new();
+    public FakeWindowsStack Stack { get; }
+
+    /// <summary>What the fake windows were told, in order ("GameNotFoundPopup.Show").</summary>
+    public List<string> Journal { get; } = [];
 
     public FakeWorld3DView World { get; } = new();
 
-    public FakeLobby3DView Lobby { get; } = new();
+    public FakeLobby3DView Lobby { get; } = new() { IsLoaded = true };
 
-    public FakeAudio Audio { get; } = new();
+    public AudioManager Audio { get; } = new(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), _ => null);
 
     public RecordingFactory Factory { get; }
 
-    public PrefsDataProvider Prefs { get; }
+    public FakePrefsDataProvider Prefs { get; } = new();
 
-    public FakeModel Model { get; }
+    public FakeApplicationModel Model { get; }
 
     public BaseViewStateArgs Args { get; }
 
     public IMapDb MapDb { get; } = new ScriptableMapDb(new MapDb { Maps = [new MapSettings { EcsId = 1, MetaId = "arena", MapName = "map.arena.name", MapLoadingImage = "images/loading/arena.png", PhysicsTemplateName = "arena_physics" }] });
+
+    /// <summary>How often the fake window of that name (its class name without "Fake") was shown.</summary>
+    public int Shows(string window) => Journal.Count(j => j == window + ".Show");
 
     /// <summary>The states handed to the setter, in order.</summary>
     public List<IViewState> Switches { get; } = [];
@@ -153,34 +155,7 @@ internal sealed class MatchFlowFixture : IDisposable
     /// <summary>The names of the states asked for, the map-loading one with its map id.</summary>
     public List<string> Asked => Factory.Asked;
 
-    public void Dispose()
-    {
-        Host.Quit();
-        _prefs.Dispose();
-    }
-}
-
-/// <summary>A clock that moves only when told.</summary>
-internal sealed class ManualTime : ITime
-{
-    public double TimeScale { get; set; } = 1;
-
-    public double UnscaledDeltaTime { get; private set; }
-
-    public double ScaledTime { get; private set; }
-
-    public double UnscaledTime { get; private set; } = 100;
-
-    public long ElapsedMilliseconds => (long)(UnscaledTime * 1000);
-
-    public void Advance(double seconds)
-    {
-        UnscaledDeltaTime = seconds;
-        UnscaledTime += seconds;
-        ScaledTime += seconds * TimeScale;
-    }
-
-    public void ResetScaledTime() => ScaledTime = UnscaledTime;
+    public void Dispose() => Host.Quit();
 }
 
 /// <summary>A state the factory hands out in place of a real one: only its name matters.</summary>
@@ -223,15 +198,15 @@ internal sealed class RecordingFactory(MatchFlowFixture fixture) : IViewStateFac
 }
 
 /// <summary>A windows stack of fake windows, one of each type, that records the registrations ("W IName", "P IName").</summary>
-internal sealed class FakeWindowsStack : IWindowsStack
+internal sealed class FakeWindowsStack(List<string> journal) : IWindowsStack
 {
     private readonly Dictionary<Type, object> _windows = new()
     {
-        [typeof(IGameSearchWindow)] = new FakeGameSearchWindow(),
-        [typeof(IGameMapLoadingWindow)] = new FakeMapLoadingWindow(),
-        [typeof(IGameConnectingWindow)] = new FakeConnectingWindow(),
-        [typeof(IGameNoConnectionPopup)] = new FakeNoConnectionPopup(),
-        [typeof(IGameNotFoundPopup)] = new FakeNotFoundPopup(),
+        [typeof(IGameSearchWindow)] = new FakeGameSearchWindow(journal),
+        [typeof(IGameMapLoadingWindow)] = new FakeMapLoadingWindow(journal),
+        [typeof(IGameConnectingWindow)] = new FakeConnectingWindow(journal),
+        [typeof(IGameNoConnectionPopup)] = new FakeGameNoConnectionPopup(journal),
+        [typeof(IGameNotFoundPopup)] = new FakeGameNotFoundPopup(journal),
     };
 
     public List<string> Registrations { get; } = [];
@@ -246,9 +221,9 @@ internal sealed class FakeWindowsStack : IWindowsStack
 
     public FakeConnectingWindow Connecting => Get<FakeConnectingWindow>();
 
-    public FakeNoConnectionPopup NoConnection => Get<FakeNoConnectionPopup>();
+    public FakeGameNoConnectionPopup NoConnection => Get<FakeGameNoConnectionPopup>();
 
-    public FakeNotFoundPopup NotFound => Get<FakeNotFoundPopup>();
+    public FakeGameNotFoundPopup NotFound => Get<FakeGameNotFoundPopup>();
 
     public T RegisterWindowForUsage<T>()
         where T : class, IExtendedWindow
@@ -277,24 +252,9 @@ internal sealed class FakeWindowsStack : IWindowsStack
     private T Get<T>() => _windows.Values.OfType<T>().Single();
 }
 
-internal abstract class FakeWindow : IExtendedWindow
+internal sealed class FakeGameSearchWindow(List<string> journal) : FakeWindow(journal), IGameSearchWindow
 {
-    public bool Shown { get; private set; }
-
-    public int Shows { get; private set; }
-
-    public virtual void Show()
-    {
-        Shown = true;
-        Shows++;
-    }
-
-    public void Hide() => Shown = false;
-}
-
-internal sealed class FakeGameSearchWindow : FakeWindow, IGameSearchWindow
-{
-    public UIMessage CancelSearch { get; } = new();
+    public UIMessage CancelSearch => M(nameof(CancelSearch));
 
     public int FoundCalls { get; private set; }
 
@@ -303,33 +263,30 @@ internal sealed class FakeGameSearchWindow : FakeWindow, IGameSearchWindow
     public void GameFound() => FoundCalls++;
 }
 
-internal sealed class FakeMapLoadingWindow : FakeWindow, IGameMapLoadingWindow
+internal sealed class FakeMapLoadingWindow(List<string> journal) : FakeWindow(journal), IGameMapLoadingWindow
 {
     public List<(string? Image, string Name)> Inits { get; } = [];
 
     public void Init(string? image, string name) => Inits.Add((image, name));
 }
 
-internal sealed class FakeConnectingWindow : FakeWindow, IGameConnectingWindow
+internal sealed class FakeConnectingWindow(List<string> journal) : FakeWindow(journal), IGameConnectingWindow
 {
-    public UIMessage Cancel { get; } = new();
+    public UIMessage Cancel => M(nameof(Cancel));
 }
 
-internal sealed class FakeNoConnectionPopup : FakeWindow, IGameNoConnectionPopup
+internal sealed class FakeGameNoConnectionPopup(List<string> journal) : FakeWindow(journal), IGameNoConnectionPopup
 {
-    public UIMessage Reconnect { get; } = new();
+    public UIMessage Reconnect => M(nameof(Reconnect));
 
-    public UIMessage LeaveGame { get; } = new();
+    public UIMessage LeaveGame => M(nameof(LeaveGame));
 
-    /// <summary>The views asked for, in order: "question" or "reconnecting".</summary>
-    public List<string> Views { get; } = [];
+    public void ShowInputRequest() => Record(nameof(ShowInputRequest));
 
-    public void ShowInputRequest() => Views.Add("question");
-
-    public void ShowReconnection() => Views.Add("reconnecting");
+    public void ShowReconnection() => Record(nameof(ShowReconnection));
 }
 
-internal sealed class FakeNotFoundPopup : FakeWindow, IGameNotFoundPopup
+internal sealed class FakeGameNotFoundPopup(List<string> journal) : FakeWindow(journal), IGameNotFoundPopup
 {
     public bool Confirmed { get; set; }
 
@@ -381,115 +338,6 @@ internal sealed class FakeWorld3DView : IWorld3DView
         IsLoading = true;
         _remaining = LoadSeconds;
     }
-}
-
-internal sealed class FakeLobby3DView : ILobby3DView
-{
-    public bool IsLoaded { get; set; } = true;
-
-    public bool? Active { get; private set; }
-
-    public void SetActive(bool active) => Active = active;
-
-    public void ClearSlot(int slot)
-    {
-    }
-
-    public void SpawnVork(int slot, string prefix, int grade)
-    {
-    }
-
-    public void Update()
-    {
-    }
-
-    public void InitCameraBaseTransition()
-    {
-    }
-
-    public void InitSlotFadeInTransition(int slot)
-    {
-    }
-
-    public void SetCameraToCorrectPos()
-    {
-    }
-
-    public void Dispose()
-    {
-    }
-}
-
-internal sealed class FakeAudio : IAudioManager
-{
-    public float SoundVolume { get; set; }
-
-    public float MusicVolume { get; set; }
-
-    public MusicThemeType MusicTheme { get; private set; }
-
-    public MetaMusicState MetaMusicState { get; private set; } = MetaMusicState.Default;
-
-    public void PlayOneShot(string sound)
-    {
-    }
-
-    public void StartMusic(MusicThemeType theme) => MusicTheme = theme;
-
-    public void SetMetaMusicState(MetaMusicState state) => MetaMusicState = state;
-}
-
-/// <summary>The application model as the view states see it: its state, game state and flags are the test's; the operations are recorded.</summary>
-internal sealed class FakeModel : IApplicationModel, IModelOperations
-{
-    public FakeModel(IPrefsDataProvider prefs) => MetaData = Stub<IMetaData>.Create(s => s.Answer(nameof(IMetaData.PrefsDataProvider), prefs));
-
-    public ApplicationState State { get; set; } = ApplicationState.GameSearching;
-
-    public GameState? InterpolatedState { get; set; }
-
-    public bool GameNotFound { get; set; }
-
-    /// <summary>The operations called, by name, in order.</summary>
-    public List<string> Calls { get; } = [];
-
-    public string ServerAddress => string.Empty;
-
-    public string GameId => string.Empty;
-
-    public uint ClientId => 1;
-
-    public string UpdateURL => string.Empty;
-
-    public float NormalizedInterpolationTime => 0;
-
-    public IMetaData MetaData { get; }
-
-    public IPurchase Purchase => null!;
-
-    public IGameServerRequestModel GameServerRequestModel => null!;
-
-    public void Connect(string serverAddress, string gameId, string playerName) => Calls.Add(nameof(Connect));
-
-    public void Reconnect() => Calls.Add(nameof(Reconnect));
-
-    public void CreateAndConnect(string serverAddress, string playerName) => Calls.Add(nameof(CreateAndConnect));
-
-    public void StartLocalGame(string playerName) => Calls.Add(nameof(StartLocalGame));
-
-    public void Disconnect() => Calls.Add(nameof(Disconnect));
-
-    public void SetInput(Vork.Common.Input.Sample frame)
-    {
-    }
-
-    public void SelectVork(SpawnRequest request) => Calls.Add(nameof(SelectVork));
-
-    public void StartGameSearching() => Calls.Add(nameof(StartGameSearching));
-
-    public void FinishGameSearching() => Calls.Add(nameof(FinishGameSearching));
-
-    public Task<Vantor.Domain.Model.Game.GameResult?> GetMatchResultAsync() => Task.FromResult<Vantor.Domain.Model.Game.GameResult?>(null);
 }
 
 /// <summary>An interface whose members answer what the test set (by member name) and defaults otherwise; calls are recorded.</summary>

@@ -70,7 +70,7 @@ public class MatchFlowViewStateTests
         GameSearchingViewState searching = f.Enter(f.Searching());
         f.Frame(searching, raise: f.Stack.Search.CancelSearch.Set);
         f.Frame(searching);
-        Assert.Equal(["FinishGameSearching"], f.Model.Calls);
+        Assert.Equal(["FinishGameSearching"], f.Model.Operations);
 
         f.Model.State = ApplicationState.Idle;
         f.Model.GameNotFound = true;
@@ -82,7 +82,7 @@ public class MatchFlowViewStateTests
         f.Stack.NotFound.Confirmed = true;
         f.Frame(searching);
         Assert.False(f.Stack.NotFound.Shown);
-        Assert.Equal(1, f.Stack.NotFound.Shows);
+        Assert.Equal(1, f.Shows("GameNotFoundPopup"));
         Assert.Equal(["Lobby"], f.Asked);
     }
 
@@ -118,7 +118,7 @@ public class MatchFlowViewStateTests
         Assert.Equal(["Battle"], f.Asked);
         Assert.Equal(["map 1"], f.World.Loads);
         Assert.Equal(1, f.MatchCount);
-        Assert.False(f.Lobby.Active);
+        Assert.Equal(["SetActive(False)"], f.Lobby.Calls);
         Assert.Equal(MetaMusicState.BattleLoading, f.Audio.MetaMusicState);
         Assert.All(f.Stack.MapLoading.Inits, i => Assert.Equal(("images/loading/arena.png", "map.arena.name"), i));
         Assert.Equal(2, f.Stack.MapLoading.Inits.Count);
@@ -228,7 +228,7 @@ public class MatchFlowViewStateTests
         f.Model.State = ApplicationState.ConnectingToGame;
         f.Frame(battle);
         f.Frame(battle, raise: f.Stack.NoConnection.LeaveGame.Set);
-        Assert.Equal(["Disconnect"], f.Model.Calls);
+        Assert.Equal(["Disconnect"], f.Model.Operations);
 
         f.Model.State = ApplicationState.Idle;
         f.Model.GameNotFound = true;

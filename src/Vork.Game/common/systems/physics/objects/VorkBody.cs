@@ -1,6 +1,7 @@
 // A creature's body: kinematic body, character controller, main collider, parts and weak spots.
 using System.Numerics;
 using Client.Utility;
+using Engine.Animation;
 using Engine.Physics;
 using Engine.Scene;
 using Vork.Common.WorldState;
@@ -29,6 +30,15 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
     public float LockForAbilityDistance { get; private set; } = 150f;
 
     public CapsuleCollider MainCollider { get; private set; } = null!;
+
+    /// <summary>The animator of a render template's body (none on a collision template); its owner steps it.</summary>
+    public Animator? Animator { get; private set; }
+
+    /// <summary>The main renderer of a render template's body: the centre of its bounds is where others look for the body.</summary>
+    public IRenderer? Renderer { get; private set; }
+
+    /// <summary>The node guns and their points hang from (the body's own node when the template names none).</summary>
+    public SceneNode GunBone => _gunBone ?? Node;
 
     public VorkWeakSpot[] WeakSpotList { get; private set; } = [];
 
@@ -114,7 +124,7 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
     public SceneNode CreatePoint(Vector3 startPosition)
     {
         var point = new SceneNode("Gun") { Position = startPosition };
-        point.SetParent(_gunBone ?? Node, worldPositionStays: true);
+        point.SetParent(GunBone, worldPositionStays: true);
         return point;
     }
 
@@ -131,6 +141,8 @@ public sealed class VorkBody : GameplayObject, IVorkBody, IFxSpawnPlace
         ShadowDistance = reader.Float("shadowDistance");
         VorkType = reader.Int("vorkType");
         LockForAbilityDistance = reader.Float("lockForAbilityDistance", 150f);
+        Animator = reader.Ref<Animator>("animator");
+        Renderer = reader.Ref<IRenderer>("renderer");
         // The look of the body is the client's: it finds its material manager in the body itself.
         _ = reader.Node("surfaceViewManager");
         // The aim target is the client's: it stands for its owner's entity and is found under the owner's node.

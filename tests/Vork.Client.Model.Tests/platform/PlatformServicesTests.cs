@@ -1,0 +1,410 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Vork.Game.Tests.Common.Logging;
+using Zel.NativeServices;
+using Zel.NativeServices.Core;
+using Zel.NativeServices.PlatformManagement;
+using Native = Zel.NativeServices.PlatformManagement.PlatformManagement;
+
+namespace Vork.Client.Model.Tests.Platform;
+
+/// <summary>
+/// Device and session information, platform errors, launch options, deep links, notifications, sharing and store
+/// features over a scripted plug-in. The bridge, the router and the records are the process's own, so these run alone.
+/// </summary>
+[Collection(LogCollection.Name)]
+public sealed class PlatformServicesTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private readonly INativeBridge _previous = JniDispatcher.Bridge;
+    private readonly FakeNativeBridge _fake = new();
+    private readonly List<string> _platformErrors = [];
+    private readonly RecordingLogger.Scope _logScope;
+    private readonly RecordingLogger _log;
+
+    public PlatformServicesTests()
+    {
+        JniDispatcher.Bridge = _fake;
+        Native.Reset();
+        Native.OnPlatformError += _platformErrors.Add;
+        _logScope = RecordingLogger.InstallForProcess(out _log);
+    }
+
+    public void Dispose()
+    {
+        Native.OnPlatformError -= _platformErrors.Add;
+        Native.Reset();
+        JniDispatcher.Bridge = _previous;
+        _logScope.Dispose();
+    }
+
+    public static TheoryData<string?, bool, string, string?> Sessions => new()
+    {
+        // session information, screen in landscape, "native width x height, Width, safe inset", platform error
+        { """{"libVersion":"3.4.0"}""", true, "1280x720 1280 (0,0,1,1)", null },
+        { """{"libVersion":"3.4.0","displayMetrics":{"width":1080,"height":2340,"density":420}}""", true, "2340x1080 2340 (0,0,1,1)", null },
+        { """{"libVersion":"3.4.0","displayMetrics":{"width":1080,"height":2340}}""", false, "2340x1080 1080 (0,0,1,1)", null },
+        { """{"libVersion":"3.4.0","displayMetrics":{"safeInset":{"left":0,"top":0.05,"width":1,"height":0.9}}}""", true, "1280x720 1280 (0,0.05,1,0.9)", null },
+        { """{"libVersion":"3.4.1"}""", true, "1280x720 1280 (0,0,1,1)", "Plugin and native versions doesn't equals: 3.4.0 and 3.4.1" },
+        { null, true, "1280x720 1280 (0,0,1,1)", "Plugin and native versions doesn't equals: 3.4.0 and 0.0.0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sessions))]
+    public void Start_up_reads_the_session_information_and_reports_a_plug_in_of_another_version(string? session, bool landscape, string metrics, string? error)
+    {
+        Native.Screen = landscape ? new DesktopScreen(1280, 720) : new PortraitScreen();
+        _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => session);
+        Native.InternalInitialize();
+
+        Native.DisplayMetrics display = Native.CurrentDevice.DisplayMetrics;
+        int nativeWidth = landscape ? display.Width : display.Height;
+        int nativeHeight = landscape ? display.Height : display.Width;
+        SafeInset inset = display.SafeInset;
+        Assert.Equal(metrics, FormattableString.Invariant($"{nativeWidth}x{nativeHeight} {display.Width} ({inset.X},{inset.Y},{inset.Width},{inset.Height})"));
+        Assert.Equal(error is null ? [] : [error], _platformErrors);
+        Assert.Equal(error is null ? [] : [("Error", error)], _log.Entries.Where(e => e.Level == "Error"));
+        Assert.Equal("unknown", Native.CurrentDevice.NetworkType);
+        Assert.True(Native.CurrentDevice.Cursor.IsVisible);
+        Assert.False(Native.CurrentDevice.IsSamsungDex);
+    }
+
+    [Fact]
+    public void On_the_desktop_the_whole_window_is_safe_and_a_resize_reaches_listeners_as_a_configuration_change()
+    {
+        var screen = new DesktopScreen(1280, 720);
+        Native.Screen = screen;
+        var desktop = new DesktopNativeBridge(screen: screen);
+        JniDispatcher.Bridge = desktop;
+        JavaMessageHandler.Register();
+        Native.InternalInitialize();
+        Assert.Empty(_platformErrors);
+        Assert.Equal(SafeInset.Full, Native.CurrentDevice.DisplayMetrics.SafeInset);
+        Assert.Equal("unknown", Native.CurrentDevice.NetworkType);
+        Assert.Null(Native.GetLaunchOptions());
+        Assert.Null(Native.SessionInfo.DeepLink);
+
+        var changes = new List<(int, int)>();
+        void OnChange(Native.DeviceInfo device) => changes.Add((device.DisplayMetrics.Width, device.DisplayMetrics.Height));
+        Native.OnDeviceConfigurationChanged += OnChange;
+        try
+        {
+            screen.Resize(800, 1000);
+            screen.Resize(800, 1000);
+            screen.Resize(1920, 1080);
+        }
+        finally
+        {
+            Native.OnDeviceConfigurationChanged -= OnChange;
+        }
+
+        Assert.Equal([(800, 1000), (1920, 1080)], changes);
+        Assert.Equal((0f, 0f, 1920f, 1080f), Native.CurrentDevice.DisplayMetrics.SafeArea);
+    }
+
+    public static TheoryData<string, bool, string, string?> Configurations => new()
+    {
+        // message, configuration-change raised, "multi-window keyboard safe-inset-y", platform error
+        { """{"inMultiWindowMode":true,"hasQwertyKeyboard":true}""", true, "True True 0.1", null },
+        { """{"displayMetrics":{"width":100,"height":50}}""", true, "False False 0.1", null },
+        { """{"displayMetrics":{"safeInset":{"left":0,"top":0.2,"width":1,"height":0.8}}}""", true, "False False 0.2", null },
+        { "null", false, "True False 0.1", "Failed to deserialize configuration data" },
+        { "", false, "True False 0.1", "Failed to deserialize configuration data" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Configurations))]
+    public void A_configuration_message_updates_the_device_and_an_empty_one_is_a_platform_error(string message, bool raised, string expected, string? error)
+    {
+        _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0","inMultiWindowMode":true,"displayMetrics":{"safeInset":{"left":0,"top":0.1,"width":1,"height":0.8}}}""");
+        Native.InternalInitialize();
+        int changes = 0;
+        void OnChange(Native.DeviceInfo _) => changes++;
+        Native.OnDeviceConfigurationChanged += OnChange;
+        try
+        {
+            MessageRouter.RouteMessage("OnConfigurationChanged", message);
+        }
+        finally
+        {
+            Native.OnDeviceConfigurationChanged -= OnChange;
+        }
+
+        Native.DeviceInfo device = Native.CurrentDevice;
+        Assert.Equal(expected, FormattableString.Invariant($"{device.InMultiWindowMode} {device.HasQwertyKeyboard} {device.DisplayMetrics.SafeInset.Y}"));
+        Assert.Equal(raised ? 1 : 0, changes);
+        Assert.Equal(error is null ? [] : [error], _platformErrors);
+        Assert.ThrowsAny<JsonException>(() => MessageRouter.RouteMessage("OnConfigurationChanged", "not json"));
+
+        MessageRouter.RouteMessage("OnNetworkChanged", "wifi");
+        MessageRouter.RouteMessage("OnError", "plug-in broke");
+        Assert.Equal("wifi", Native.CurrentDevice.NetworkType);
+        Assert.Equal("plug-in broke", _platformErrors[^1]);
+    }
+
+    [Theory]
+    [InlineData(false, true, 0, false)]
+    [InlineData(true, true, -1, false)]
+    [InlineData(false, false, 0, true)]
+    public void A_cursor_change_goes_to_the_plug_in_and_holds_only_once_the_plug_in_applied_it(bool dex, bool applied, int icon, bool stillVisible)
+    {
+        Native.CurrentDevice.IsSamsungDex = dex;
+        _fake.Answer(NativeClasses.Utils, "setPointerIcon", _ => applied).Answer(NativeClasses.Utils, "setPointerCapture", _ => applied);
+        var cursor = new Native.CursorData(true, false);
+        cursor.Locked = false;
+        cursor.Visible = true;
+        cursor.Visible = false;
+        Drain();
+        FakeNativeBridge.Call call = Assert.Single(_fake.Calls, c => c.Method is "setPointerIcon" or "setPointerCapture");
+        Assert.Equal(icon, call.Args[0]);
+        Assert.Equal(stillVisible, cursor.IsVisible);
+    }
+
+    public static TheoryData<object?[]?, string, LaunchSource> Intents => new()
+    {
+        { null, "", LaunchSource.Default },
+        { ["a", 1, "b", true, "dangling"], "a=1 b=True", LaunchSource.Default },
+        { ["", "skipped", "f", 1.5f], "f=1.5", LaunchSource.Default },
+        { ["action", "com.vork.shortcuts.Battle"], "shortcutData={id=battle}", LaunchSource.FromShortcut },
+        { ["action", "com.vork.shortcuts."], "action=com.vork.shortcuts.", LaunchSource.Default },
+        { ["localNotificationData", "x", "google.message_id", "m"], "google.message_id=m localNotificationData=x", LaunchSource.FromPush },
+        { ["localNotificationData", "x"], "localNotificationData=x", LaunchSource.FromLocalPush },
+        { ["launchUri", "https://vork.example/x?a=1"], "launchUri=https://vork.example/x?a=1", LaunchSource.FromUri },
+    };
+
+    [Theory]
+    [MemberData(nameof(Intents))]
+    public void Launch_options_are_read_in_pairs_and_tell_why_the_application_started(object?[]? intent, string options, LaunchSource source)
+    {
+        _fake.Answer(NativeClasses.Utils, "getLaunchIntent", _ => intent);
+        Assert.Equal(options, Text(Native.GetLaunchOptions()));
+        Assert.Equal(source, Native.GetLaunchSource());
+    }
+
+    [Fact]
+    public void A_push_parameter_and_the_launch_link_come_from_fresh_options_and_are_absent_otherwise()
+    {
+        var data = new Dictionary<string, object?> { ["battle"] = 7, ["empty"] = null };
+        object?[] intent = ["notificationData", data];
+        _fake.Answer(NativeClasses.Utils, "getLaunchIntent", _ => intent);
+        Assert.Equal("7", Native.GetLaunchPushParam("battle"));
+        Assert.Null(Native.GetLaunchPushParam("empty"));
+        Assert.Null(Native.GetLaunchPushParam("missing"));
+        Assert.Null(Native.GetLaunchUri());
+
+        intent = ["launchUri", "not a uri"];
+        Assert.Null(Native.GetLaunchUri());
+        Assert.Null(Native.GetLaunchPushParam("battle"));
+        intent = ["launchUri", "vork://open/lobby"];
+        Assert.Equal(new Uri("vork://open/lobby"), Native.GetLaunchUri());
+    }
+
+    [Fact]
+    public void A_deep_link_reaches_subscribers_once_also_one_that_came_before_anybody_listened()
+    {
+        MessageRouter.RouteMessage("OnDynamicLink", "{}");
+        _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0","deepLink":"vork://early"}""");
+        Native.InternalInitialize();
+        Assert.Equal(new Uri("vork://early"), Native.SessionInfo.DeepLink);
+
+        var first = new List<string>();
+        var second = new List<string>();
+        void First(Uri link) => first.Add(link.AbsoluteUri);
+        void Second(Uri link) => second.Add(link.AbsoluteUri);
+        Native.SessionInfo.DeepLinkReceived += First;
+        Native.SessionInfo.DeepLinkReceived += Second;
+        try
+        {
+            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"vork://early"}""");
+            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
+            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"vork://next"}""");
+            MessageRouter.RouteMessage("OnDynamicLink", """{"error":"expired"}""");
+            MessageRouter.RouteMessage("OnDynamicLink", """{"link":"::"}""");
+            MessageRouter.RouteMessage("OnDynamicLink", "");
+            Assert.ThrowsAny<JsonException>(() => MessageRouter.RouteMessage("OnDynamicLink", "not json"));
+        }
+        finally
+        {
+            Native.SessionInfo.DeepLinkReceived -= First;
+            Native.SessionInfo.DeepLinkReceived -= Second;
+        }
+
+        Assert.Equal(["vork://early/", "vork://next/"], first);
+        Assert.Equal(["vork://next/"], second);
+        Assert.Equal(2, _fake.Calls.Count(c => c.Method == "getDeepLink"));
+        Assert.Equal(["Deep link failed: DataFormatException", "Deep link failed: expired", "Deep link failed: UriFormatException"], _platformErrors);
+    }
+
+    [Fact]
+    public void Device_commands_go_to_the_plug_in_and_the_desktop_only_logs_them()
+    {
+        Native.ShowToast("hello");
+        Native.EnableAnrWatchDog(true);
+        Native.EnableAnrWatchDog(false);
+        Native.CauseFatal();
+        Native.ShowNotificationSettings();
+        Drain();
+        Native.CauseAnr();
+        Assert.Equal(["showToast", "enableWatchDog", "disableWatchDog", "crash", "showNotificationSettings", "causeAnr"],
+            _fake.Calls.Where(c => c.Method != "getJavaClass").Select(c => c.Method));
+        Assert.Equal(JniDispatcher.ThreadName, _fake.Calls.Single(c => c.Method == "crash").Thread);
+        Assert.NotEqual(JniDispatcher.ThreadName, _fake.Calls.Single(c => c.Method == "causeAnr").Thread);
+
+        JniDispatcher.Bridge = new DesktopNativeBridge();
+        Native.ShowToast("hello");
+        Native.CauseFatal();
+        Native.EnableAnrWatchDog(true);
+        Drain();
+        Native.CauseAnr();
+        Assert.Equal(4, _log.Entries.Count(e => e is ("Info", { } text) && text.StartsWith("[NativeServices]", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    [Fact]
+    public void The_alternate_icon_stays_empty_and_json_becomes_plain_values()
+    {
+        Native.AlternateIcon = "gold";
+        Assert.Equal(string.Empty, Native.AlternateIcon);
+        Assert.Contains(("Info", "Change alternate icon to gold"), _log.Entries);
+        object? plain = Native.JsonToDict(JsonNode.Parse("""{"a":[1,"x",true,null,{"b":2.5}]}"""));
+        var list = Assert.IsType<List<object?>>(Assert.IsType<Dictionary<string, object?>>(plain)["a"]);
+        Assert.Equal([1L, "x", true, null], list.Take(4));
+        Assert.Equal(2.5, Assert.IsType<Dictionary<string, object?>>(list[4])["b"]);
+    }
+
+    [Fact]
+    public void A_notification_is_sent_as_message_and_options_json_with_its_time_in_milliseconds_since_1970()
+    {
+        var refused = Assert.Throws<ArgumentException>(() => NotificationManagement.ShowLocalNotification("", DateTime.UnixEpoch, 0, null));
+        Assert.StartsWith("Message is empty", refused.Message, StringComparison.Ordinal);
+        new NotificationManagement.LocalNotification("Your gift is ready", new DateTime(1970, 1, 1, 0, 0, 1, DateTimeKind.Utc))
+            .SetTitle("Vork").SetBageNumber(3).SetWhenCondition(true, NotificationManagement.LocalNotification.ShowPeriodDaylight).Show();
+        NotificationManagement.ClearAllNotifications();
+        Drain();
+        FakeNativeBridge.Call shown = Assert.Single(_fake.Calls, c => c.Method == "showNotification");
+        Assert.Equal("Your gift is ready", shown.Args[0]);
+        Assert.Equal("""{"title":"Vork","whenCondition":{"local":true,"period":"10-23"},"when":1000}""", shown.Args[1]);
+        Assert.Equal(JniDispatcher.ThreadName, shown.Thread);
+        Assert.Single(_fake.Calls, c => c.Method == "clearAllNotifications");
+    }
+
+    public static TheoryData<string, string> Builders => new()
+    {
+        { "expired before 1970", """{"whenCondition":{}}""" },
+        { "expires", """{"whenCondition":{"expires":2000}}""" },
+        { "layout without a big one", """{"layout":"small","layout_args":{"a":"b"}}""" },
+        { "no actions", "{}" },
+        { "an action with a title", """{"actions":[{"action":"android.intent.action.VIEW","title":"Play"}]}""" },
+        { "two conditions", """{"whenCondition":{"local":true,"period":"1-2"}}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Builders))]
+    public void The_notification_builder_keeps_only_the_options_it_was_given(string name, string expected)
+    {
+        var builder = new NotificationManagement.LocalNotification("m", DateTime.UnixEpoch);
+        _ = name switch
+        {
+            "expired before 1970" => builder.SetExpiredTime(new DateTime(1969, 12, 31, 0, 0, 0, DateTimeKind.Utc)),
+            "expires" => builder.SetExpiredTime(new DateTime(1970, 1, 1, 0, 0, 2, DateTimeKind.Utc)),
+            "layout without a big one" => builder.SetLayout(new Dictionary<string, string> { ["a"] = "b" }, "small", ""),
+            "no actions" => builder.SetActions([]).SetActions(null),
+            "an action with a title" => builder.SetActions([new NotificationManagement.NotificationAction().SetTitle("Play")]),
+            _ => builder.SetWhenCondition(false, "x").SetWhenCondition(true, "1-2"),
+        };
+        Assert.Equal(expected, JsonSerializer.Serialize(builder.UserInfo));
+    }
+
+    [Fact]
+    public void Sharing_refuses_empty_arguments_and_queues_the_rest()
+    {
+        Assert.False(ShareApi.ShareText(""));
+        Assert.True(ShareApi.ShareText("look"));
+        Assert.False(ShareApi.ShareResource(null, "t"));
+        Assert.False(ShareApi.ShareData([], "image/png", "t"));
+        Assert.True(ShareApi.ShareData([1], "image/png", "t"));
+        Assert.False(ShareApi.SendEmail("a@b.c", "s", ""));
+        Assert.False(ShareApi.SendEmail("", "s", "body"));
+        Assert.True(ShareApi.SendEmail("a@b.c", null, "body"));
+        Drain();
+        Assert.Equal(["shareText", "shareData", "sendEMail"], _fake.Calls.Where(c => c.Method != "getJavaClass").Select(c => c.Method));
+        Assert.Equal(["a@b.c", "", "body"], _fake.Calls.Single(c => c.Method == "sendEMail").Args);
+    }
+
+    [Fact]
+    public void Store_features_are_not_supported_here_and_only_handlers_given_hear_of_it()
+    {
+        var store = new StoreManagement();
+        var errors = new List<string>();
+        store.FetchPromotionOrder(_ => errors.Add("completed"), e => errors.Add(e.Message));
+        store.UpdatePromotionOrder(["a"], () => errors.Add("completed"), null);
+        store.FetchPromotionVisibility("", null, e => errors.Add(e.Message));
+        store.FetchPromotionVisibility("gems", null, e => errors.Add(e.Message));
+        store.UpdatePromotionVisibility("", StoreManagement.ProductStorePromotionVisibility.Show, null, e => errors.Add(e.Message));
+        store.RequestReview(null);
+        store.RequestReview((ok, e) => errors.Add(ok + " " + e?.Message));
+        Assert.Equal(["Feature doesn't supported on this platform", "Product id is empty", "Feature doesn't supported on this platform", "Product id is empty",
+            "False Feature doesn't supported on this platform"], errors);
+        Assert.Null(new StoreManagement.StatusData { Error = "" }.GetException());
+        Assert.Equal("x", new StoreManagement.StatusData { Error = "x" }.GetException()?.Message);
+        Assert.True(new StoreManagement.PromotionData { Error = "x" }.IsFailed());
+    }
+
+    [Fact]
+    public void Messaging_messages_raise_their_events_and_mobile_analytics_writes_parameters_at_the_call()
+    {
+        _fake.Answer(NativeClasses.Utils, "getSessionInfo", _ => """{"libVersion":"3.4.0"}""");
+        Native.InternalInitialize();
+        var heard = new List<string>();
+        void Token(string t) => heard.Add("token " + t);
+        void Deleted() => heard.Add("deleted");
+        MobileMessaging.OnTokenRegistered += Token;
+        MobileMessaging.OnMessageDeleted += Deleted;
+        try
+        {
+            MessageRouter.RouteMessage("OnRegistered", "t-1");
+            MessageRouter.RouteMessage("OnDeleteMessages", "ignored");
+            MessageRouter.RouteMessage("OnMessage", "nobody listens");
+        }
+        finally
+        {
+            MobileMessaging.OnTokenRegistered -= Token;
+            MobileMessaging.OnMessageDeleted -= Deleted;
+        }
+
+        Assert.Equal(["token t-1", "deleted"], heard);
+        MobileAnalytics.LogEvent(MobileAnalytics.Event.AddPaymentInfo, new Dictionary<string, object?> { [MobileAnalytics.Param.Value] = 5 });
+        MobileAnalytics.LogEvent("", null);
+        Assert.Equal(("add_payment_info", """{"value":5}"""), MobileAnalytics.LastEvent);
+    }
+
+    private static string Text(Dictionary<string, object?>? options) =>
+        options is null ? "" : string.Join(' ', options.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + Value(p.Value)));
+
+    private static string Value(object? value) =>
+        value is Dictionary<string, object?> map ? "{" + string.Join(',', map.Select(p => p.Key + "=" + p.Value)) + "}" : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+
+    // Waits until everything queued for the worker before now ran.
+    private static void Drain()
+    {
+        JniDispatcher.Initialize();
+        using var done = new ManualResetEventSlim();
+        JniDispatcher.Dispatch(done.Set);
+        Assert.True(done.Wait(Patience));
+    }
+
+    private sealed class PortraitScreen : IScreen
+    {
+        public int Width => 1280;
+
+        public int Height => 720;
+
+        public float Dpi => 96f;
+
+        public bool IsLandscape => false;
+
+        public (float X, float Y, float Width, float Height) SafeArea => (0f, 0f, 1280f, 720f);
+
+        public int TouchCount => 0;
+    }
+}

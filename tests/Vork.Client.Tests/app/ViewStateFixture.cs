@@ -324,6 +324,10 @@ internal sealed class FakeRenamePopup(List<string> journal) : FakeWindow(journal
 
 internal sealed class FakeSettingsWindow(List<string> journal) : FakeWindow(journal), ISettingsWindow
 {
+    public UIMessage Leave => M(nameof(Leave));
+
+    public void SetInBattle(bool inBattle) => Record($"SetInBattle({inBattle})");
+
     public UIMessage SignOut => M(nameof(SignOut));
 
     public UIMessage OpenHelpDesk => M(nameof(OpenHelpDesk));

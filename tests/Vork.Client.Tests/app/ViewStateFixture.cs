@@ -830,7 +830,7 @@ internal sealed class IdleWorld : IWorld3DView
     }
 
     public T? GetComponent<T>()
-        where T : class => null;
+        where T : class => typeof(T) == typeof(Physics.Scripts.Objects.Map) ? new Physics.Scripts.Objects.Map() as T : null;
 }
 
 /// <summary>The shipped opener's checks, recording what would have been opened.</summary>

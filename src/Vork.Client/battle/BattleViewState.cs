@@ -24,7 +24,7 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
     private readonly GameNotFoundPopupUpdater _gameNotFoundPopupUpdater;
     private long _technicalStatisticSendTime;
     private int _currentPeriod;
-    private IBattleState? _currentState;
+    private readonly BattleStateMachine _machine;
     private bool _left;
 
     public BattleViewState(BaseViewStateArgs args, ViewServices services)
@@ -34,6 +34,7 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
         _audioManager = args.AudioManager;
         _technicalStatisticSendTime = _services.Time.ElapsedMilliseconds + TechnicalSendPeriod;
         Windows = new BattleWindows(WindowsStack, _services.VideoProdMode);
+        _machine = new BattleStateMachine(WindowsStack);
         _services.TechnicalStatistics?.Clear();
         _gameNotFoundPopupUpdater = new GameNotFoundPopupUpdater(WindowsStack.RegisterPopupForUsage<IGameNotFoundPopup>());
     }
@@ -45,7 +46,7 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
     public BattleUpdaters? Updaters { get; private set; }
 
     /// <summary>The current sub-state; none before the battle was entered in game.</summary>
-    public IBattleState? CurrentState => _currentState;
+    public IBattleState? CurrentState => _machine.Current;
 
     /// <summary>The scene's map object, found on entering.</summary>
     public Map? Map { get; private set; }
@@ -86,36 +87,28 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
             scene.Destroy(node);
     }
 
-    public void SetNewState(IBattleState state)
-    {
-        ArgumentNullException.ThrowIfNull(state);
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[BattleViewState]: {0} to {1}", _currentState?.State.ToString() ?? "Null", state.State));
-        _currentState?.OnExit();
-        WindowsStack.HideAll();
-        _currentState = state;
-        state.OnEnter();
-    }
+    public void SetNewState(IBattleState state) => _machine.SetNewState(state);
 
     public override void OnPreModelUpdate(IModelOperations modelOperations, IApplicationModel applicationModel)
     {
         if (!_left)
-            _currentState?.OnPreModelUpdate(modelOperations, applicationModel);
+            _machine.Current?.OnPreModelUpdate(modelOperations, applicationModel);
     }
 
     public override void OnPostModelUpdate(IApplicationModel applicationModel)
     {
         if (_left)
             return;
-        _currentState?.OnPostModelUpdate(applicationModel);
+        _machine.Current?.OnPostModelUpdate(applicationModel);
         _gameNotFoundPopupUpdater.PostModelUpdate(applicationModel.GameNotFound, out bool holds);
         if (holds)
             return;
-        if (_currentState?.State == BattleState.Disposed)
+        if (_machine.Current?.State == BattleState.Disposed)
         {
             Leave(ViewStateFactory.CreateLobbyLoadingViewState());
             return;
         }
-        if (_services.Time.ElapsedMilliseconds >= _technicalStatisticSendTime && _currentState?.State != BattleState.Result)
+        if (_services.Time.ElapsedMilliseconds >= _technicalStatisticSendTime && _machine.Current?.State != BattleState.Result)
             SendTechnicalStatistics(applicationModel);
     }
 

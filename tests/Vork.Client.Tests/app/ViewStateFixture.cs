@@ -575,7 +575,7 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public string GameId => string.Empty;
 
-    public uint ClientId => 0;
+    public uint ClientId { get; set; }
 
     public GameState? InterpolatedState { get; set; }
 
@@ -599,11 +599,12 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public void Disconnect() => Operations.Add(nameof(Disconnect));
 
-    public void SetInput(Sample frame)
-    {
-    }
+    /// <summary>The samples handed to the model, in order.</summary>
+    public List<Sample> Inputs { get; } = [];
 
-    public void SelectVork(SpawnRequest request) => Operations.Add(nameof(SelectVork));
+    public void SetInput(Sample frame) => Inputs.Add(frame);
+
+    public void SelectVork(SpawnRequest request) => Operations.Add($"SelectVork({request.VorkItemId},{request.SpawnPointId})");
 
     public void StartGameSearching() => Operations.Add(nameof(StartGameSearching));
 

@@ -763,7 +763,10 @@ internal sealed class FakeTutorialModel : ITutorialModel
 
     public void SetFlagAsFinished(TutorialFlagType flagType, TutorialFlagResult result) => Calls.Add($"SetFlagAsFinished({flagType},{result})");
 
-    public TutorialFlag? GetFlag(TutorialFlagType flagType) => null;
+    /// <summary>The flag every <see cref="GetFlag"/> answers; none by default.</summary>
+    public TutorialFlag? Flag { get; set; }
+
+    public TutorialFlag? GetFlag(TutorialFlagType flagType) => Flag;
 
     public void DisableTutorial()
     {

@@ -91,8 +91,10 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
 
     public override void OnPreModelUpdate(IModelOperations modelOperations, IApplicationModel applicationModel)
     {
-        if (!_left)
-            _machine.Current?.OnPreModelUpdate(modelOperations, applicationModel);
+        if (_left)
+            return;
+        _services.KeyboardControls.Update();
+        _machine.Current?.OnPreModelUpdate(modelOperations, applicationModel);
     }
 
     public override void OnPostModelUpdate(IApplicationModel applicationModel)

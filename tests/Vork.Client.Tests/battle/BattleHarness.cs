@@ -149,3 +149,42 @@ internal sealed class BattleHarness : IDisposable
 
     public void Dispose() => F.Dispose();
 }
+
+/// <summary>A state's rows as text: every table of the world state and the rule book, each row's public fields.</summary>
+internal static class StateFingerprint
+{
+    public static List<string> Of(GameState state)
+    {
+        var lines = new List<string> { "time " + state.Time };
+        Add(lines, "world.", state.WorldState);
+        if (state.RuleBook is not null)
+            Add(lines, "rules.", state.RuleBook);
+        return lines;
+    }
+
+    private static void Add(List<string> lines, string prefix, object set)
+    {
+        foreach (System.Reflection.FieldInfo field in set.GetType().GetFields().Where(f => typeof(global::Common.ECS.ITable).IsAssignableFrom(f.FieldType)))
+        {
+            var table = (global::Common.ECS.ITable)field.GetValue(set)!;
+            lines.Add(prefix + field.Name + " ids " + string.Join(",", Enumerable.Range(0, table.Count).Select(table.IdAt)));
+            if (table is not System.Collections.IEnumerable rows)
+                continue;
+            foreach (object? row in rows)
+            {
+                object? component = row?.GetType().GetField("Item2")?.GetValue(row);
+                if (component is null)
+                    continue;
+                lines.Add(prefix + field.Name + " " + row!.GetType().GetField("Item1")!.GetValue(row) + " " +
+                    string.Join(";", component.GetType().GetFields().Select(f => f.Name + "=" + Text(f.GetValue(component)))));
+            }
+        }
+    }
+
+    private static string Text(object? value) => value switch
+    {
+        null => "null",
+        System.Collections.IEnumerable items and not string => "[" + string.Join(",", items.Cast<object?>().Select(Text)) + "]",
+        _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty,
+    };
+}

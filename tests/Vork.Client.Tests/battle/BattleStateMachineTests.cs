@@ -179,6 +179,41 @@ public class BattleStateMachineTests
     }
 
     [Fact]
+    public void A_long_battle_past_many_deaths_never_writes_a_world_state_or_rule_book_row_from_a_view()
+    {
+        using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger log);
+        using var h = new BattleHarness();
+        h.State.WorldState.SpawnCooldowns.Insert(BattleHarness.Client).Add().RespawnTick = 400;
+        h.Keyboard.FireButtonPressed = true;
+        h.Start();
+        for (int life = 0; life < 40; life++)
+        {
+            h.Frame(() => h.VorkSelect.Message("IsConfirmed").Set());
+            h.InPlay(true);
+            h.Dead(life % 2 == 0);
+            for (int frame = 0; frame < 4; frame++)
+            {
+                List<string> before = StateFingerprint.Of(h.State);
+                h.Frame(life % 5 == 0 && frame == 1 ? () => h.Twin<IHudWindow>().Message("Menu").Set() : null);
+                Assert.Equal(before, StateFingerprint.Of(h.State));
+            }
+            if (h.Current == BattleState.Pause)
+                h.Frame(() => h.Twin<IMatchStatisticWindow>().Message("BackToBattle").Set());
+            h.Dead(false);
+            h.InPlay(false);
+            h.Frame();
+            h.Frame();
+            h.State.Time += 200;
+            Assert.Equal(BattleState.VorkSelect, h.Current);
+        }
+
+        Assert.Equal(40, h.F.Model.Operations.Count(o => o == "SelectVork(11,0)"));
+        Assert.True(h.F.Model.Inputs.Count >= 40 * 7);
+        Assert.Contains(StateFingerprint.Of(h.State), l => l.StartsWith("world.Client 7 ", StringComparison.Ordinal) && l.Contains("Name=Player", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    [Fact]
     public void A_failing_view_is_logged_once_per_kind_and_skips_nothing_else_of_the_frame()
     {
         using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger log);

@@ -9,7 +9,10 @@ public interface IVorkTarget : IGameplayObject
     /// <summary>The aim point.</summary>
     Vector3 Center { get; }
 
-    IVorkTarget? ParentTarget { get; }
+    /// <summary>The physics layer of the target's scene object: 9 (targeting), or 2 while a ray must pass through it.</summary>
+    int Layer { get; set; }
 
-    IReadOnlyList<IVorkTarget> ChildTargets { get; }
+    IVorkTarget? Parent { get; }
+
+    IReadOnlyList<IVorkTarget> Children { get; }
 }

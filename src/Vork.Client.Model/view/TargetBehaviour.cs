@@ -20,9 +20,15 @@ public sealed class TargetBehaviour : GameplayObject, IVorkTarget
 
     public Vector3 Center => Node.Position;
 
-    public IVorkTarget? ParentTarget { get; private set; }
+    public int Layer
+    {
+        get => Node.Layer;
+        set => Node.Layer = value;
+    }
 
-    public IReadOnlyList<IVorkTarget> ChildTargets => _children;
+    public IVorkTarget? Parent { get; private set; }
+
+    public IReadOnlyList<IVorkTarget> Children => _children;
 
     /// <summary>The first gameplay object on a node above this one; none when no node above carries one.</summary>
     public IGameplayObject? Owner
@@ -44,6 +50,23 @@ public sealed class TargetBehaviour : GameplayObject, IVorkTarget
         set => throw new NotSupportedException("An aim target stands for its owner's entity: bind the owner instead.");
     }
 
+    /// <summary>
+    /// The aim target of <paramref name="owner"/>, as <see cref="Of"/> finds it, remembered per owner so that the
+    /// per-frame lookups of the aim assist search each owner's nodes only once. None for an owner that is not a scene
+    /// object or has no target.
+    /// </summary>
+    public static TargetBehaviour? Find(IGameplayObject? owner)
+    {
+        if (owner is not GameplayObject found)
+            return null;
+        if (!Known.TryGetValue(found, out Holder? holder))
+        {
+            holder = new Holder(Of(found));
+            Known.AddOrUpdate(found, holder);
+        }
+        return holder.Target;
+    }
+
     /// <summary>The aim target of <paramref name="owner"/>: the first on its node or below it that it owns; none without one.</summary>
     public static TargetBehaviour? Of(GameplayObject owner)
     {
@@ -61,7 +84,7 @@ public sealed class TargetBehaviour : GameplayObject, IVorkTarget
     public void AddChild(TargetBehaviour target)
     {
         _children.Add(target);
-        target.ParentTarget = this;
+        target.Parent = this;
     }
 
     /// <summary>Nothing to unbind: the entity is the owner's.</summary>
@@ -72,6 +95,7 @@ public sealed class TargetBehaviour : GameplayObject, IVorkTarget
     protected override void Awake()
     {
         Type = SceneObjectType.AimTarget;
+        Node.Layer = Client.Utility.LayerIds.Targeting;
         if (Owner is not VorkBody body)
             return;
         foreach (Physics.Scripts.Objects.VorkWeakSpot spot in body.WeakSpotList)
@@ -80,6 +104,10 @@ public sealed class TargetBehaviour : GameplayObject, IVorkTarget
                 AddChild(target);
         }
     }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameplayObject, Holder> Known = new();
+
+    private sealed record Holder(TargetBehaviour? Target);
 
     private static IGameplayObject? FindOwner(SceneNode? node)
     {

@@ -170,9 +170,9 @@ public sealed class LobbyViewState : BaseMetaViewState
         else if (_lobbyWindow.Tutorial)
             ViewStateSetter(ViewStateFactory.CreateTutorialViewState());
         else if (_lobbyWindow.Collections)
-            NotYet("collection");
+            ViewStateSetter(ViewStateFactory.CreateCollectionViewState());
         else if (_lobbyWindow.Feedback)
-            NotYet("feedback");
+            ViewStateSetter(ViewStateFactory.CreateFeedbackViewState());
         else if (_supportPopup.Close)
             _supportPopup.Hide();
         else if (_supportPopup.SocialNetwork)
@@ -184,7 +184,7 @@ public sealed class LobbyViewState : BaseMetaViewState
             _battleGiftUpdater?.Update(metaData, Time.UnscaledDeltaTime);
             if (_slotsWindow.SelectSlotCommand.TryGet(out int slot))
             {
-                NotYet("drop team (slot " + slot + ")");
+                ViewStateSetter(ViewStateFactory.CreateDropTeamViewState(slot, Factory.ViewState.Lobby));
             }
             else if (_lobbyWindow.Bank)
             {
@@ -228,7 +228,4 @@ public sealed class LobbyViewState : BaseMetaViewState
         }
         _lobbyWindow.SetStoreButtonNotification(StoreUpdater.RegularChestIsAvailable || NotifyHelper.GemsChestStore == GemChestAvailabilityNotification.Available);
     }
-
-    // The screens the lobby leads to that this client does not have yet: the button does nothing but say so.
-    private static void NotYet(string screen) => Log.Info("[LobbyViewState] The " + screen + " screen is not available in this build yet.");
 }

@@ -1,6 +1,7 @@
 // The presenters the meta screens share: reward popups, the battle gift, the slot strip, settings, the welcome back
 // and the tutorial's flag driver of a screen.
 using Client.Scripts.Audio;
+using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.View.Ui.Screens.Popup;
@@ -12,16 +13,69 @@ using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters
 {
+    /// <summary>What a reward popup announces.</summary>
+    public enum RewardType
+    {
+        Received = 0,
+        Crafted = 1,
+        NewPerk = 2,
+        NewPerkSlot = 3,
+        NewGemSlot = 4,
+    }
+
+    /// <summary>One entry of a reward list: a gem (kind and size) or an amount of a currency.</summary>
+    public sealed record RewardItem(string Kind, int Amount, GemData? Gem = null)
+    {
+        public const string GemKind = "gem";
+        public const string SoftKind = "soft";
+        public const string HardKind = "hard";
+
+        public override string ToString() => Gem is { } gem ? $"{(PerkGemKind)gem.Kind} gem {gem.Size} x{Amount}" : $"{Amount} {Kind}";
+    }
+
+    /// <summary>One queued reward popup: its kind and what it shows.</summary>
+    public sealed record RewardNotice(RewardType Type, string Text, IReadOnlyList<RewardItem> Items);
+
     /// <summary>
     /// The reward and grade popups of a meta screen, one at a time: a queued new vork shows the grade popup, which
-    /// gives the shared 3D view back when it closes; the next one shows in the following update.
+    /// gives the shared 3D view back when it closes; the other rewards (perks, slots, items) show in the reward popup,
+    /// one per update while no grade popup is up.
     /// </summary>
     public sealed class RewardsWindowsUpdater(IRewardPopup rewardPopup, IGradePopup gradePopup) : IRewardsPresenter
     {
         private readonly IRewardPopup _rewardPopup = rewardPopup ?? throw new ArgumentNullException(nameof(rewardPopup));
         private readonly IGradePopup _gradePopup = gradePopup ?? throw new ArgumentNullException(nameof(gradePopup));
         private readonly Queue<(string BalancePrefix, VorkRank Rank)> _newVorks = new();
+        private readonly Queue<RewardNotice> _rewards = new();
         private bool _gradeShown;
+
+        /// <summary>The reward popups queued and not shown yet, in order.</summary>
+        public IReadOnlyCollection<RewardNotice> QueuedRewards => _rewards;
+
+        /// <summary>The reward the reward popup shows last; none before the first.</summary>
+        public RewardNotice? ShownReward { get; private set; }
+
+        /// <summary>The new vorks queued for the grade popup, in order.</summary>
+        public IReadOnlyCollection<(string BalancePrefix, VorkRank Rank)> QueuedVorks => _newVorks;
+
+        public void ShowNewPerk(Perk perk, string vorkType, int vorkGrade)
+        {
+            ArgumentNullException.ThrowIfNull(perk);
+            _rewards.Enqueue(new RewardNotice(RewardType.NewPerk, $"{perk.Name} for {vorkType} (grade {vorkGrade})", []));
+        }
+
+        public void ShowNewPerkSlot() => _rewards.Enqueue(new RewardNotice(RewardType.NewPerkSlot, "new perk slot", []));
+
+        public void ShowNewGemSlot() => _rewards.Enqueue(new RewardNotice(RewardType.NewGemSlot, "new gem slot", []));
+
+        /// <summary>Queues one popup for <paramref name="rewards"/>; an empty list queues nothing.</summary>
+        public void ShowNewItems(IReadOnlyList<RewardItem> rewards, RewardType type)
+        {
+            ArgumentNullException.ThrowIfNull(rewards);
+            if (rewards.Count == 0)
+                return;
+            _rewards.Enqueue(new RewardNotice(type, string.Join(", ", rewards), [.. rewards]));
+        }
 
         /// <summary>The 3D view the popups draw their model into, set by <see cref="Init"/>.</summary>
         public Ui3DView? Ui3DView { get; private set; }
@@ -51,11 +105,20 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
                 Shown = null;
                 return;
             }
-            if (_gradeShown || !_newVorks.TryDequeue(out var next))
+            if (_gradeShown)
                 return;
-            Shown = next;
-            _gradeShown = true;
-            _gradePopup.Show();
+            if (_newVorks.TryDequeue(out var next))
+            {
+                Shown = next;
+                _gradeShown = true;
+                _gradePopup.Show();
+                return;
+            }
+            if (_rewards.TryDequeue(out RewardNotice? reward))
+            {
+                ShownReward = reward;
+                _rewardPopup.Show();
+            }
         }
     }
 

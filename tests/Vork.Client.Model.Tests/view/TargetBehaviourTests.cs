@@ -37,13 +37,13 @@ public class TargetBehaviourTests
         TargetBehaviour target = TargetBehaviour.Of(body)!;
         Assert.Same(body.Node.Find("Aim"), target.Node);
         Assert.Equal(7u, target.EntityId);
-        Assert.Null(target.ParentTarget);
-        Assert.Equal(body.WeakSpotList.Select(s => (IVorkTarget)TargetBehaviour.Of(s)!), target.ChildTargets);
-        Assert.Equal([8u, 9u], target.ChildTargets.Select(t => t.EntityId));
-        Assert.All(target.ChildTargets, child => Assert.Same(target, child.ParentTarget));
+        Assert.Null(target.Parent);
+        Assert.Equal(body.WeakSpotList.Select(s => (IVorkTarget)TargetBehaviour.Of(s)!), target.Children);
+        Assert.Equal([8u, 9u], target.Children.Select(t => t.EntityId));
+        Assert.All(target.Children, child => Assert.Same(target, child.Parent));
 
         body.Clear();
-        Assert.Equal([0u, 0u, 0u], [target.EntityId, .. target.ChildTargets.Select(t => t.EntityId)]);
+        Assert.Equal([0u, 0u, 0u], [target.EntityId, .. target.Children.Select(t => t.EntityId)]);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class TargetBehaviourTests
             TargetBehaviour target = TargetBehaviour.Of(tower)!;
             Assert.Same(tower.TowerBody.Node.Find("Aim"), target.Node);
             Assert.Equal(42u, target.EntityId);
-            Assert.Empty(target.ChildTargets);
+            Assert.Empty(target.Children);
             Assert.Equal([43u, 44u], tower.TowerBody.WeakSpotList.Select(s => TargetBehaviour.Of(s)!.EntityId));
         }
 

@@ -9,6 +9,7 @@ using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Game.Tests.Common.Logging;
+using Vork.Meta.Model;
 using Vork.Testing;
 
 namespace Vork.Client.Tests.App;
@@ -191,6 +192,34 @@ public class PlainWindowTests
         Click(ui, ButtonOf(launcher, "ConnectToRoom"), then: () =>
             Assert.True(launcher.ConnectToRoom.TryGet(out string address, out string game, out string name) && (address, game, name) == ("127.0.0.1:2345", "game-17", "Ann")));
         Click(ui, ButtonOf(launcher, "PlayLocal"), then: () => Assert.True(launcher.PlayLocal.TryGet(out string name) && name == "Ann"));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_drop_team_windows_buttons_carry_the_vork_slot_perk_and_gem_they_show()
+    {
+        using var ui = new UiFixture(isMain: true);
+        AddPlainLayouts(ui);
+        var velo = new VorkCardData("velo", "velo", "Velo", 2, 1, 210, true, 7);
+        var carno = new VorkCardData("carno", "carno", "Carno", 1, 1, 150, false, 0);
+
+        var preview = (IVorkPreviewWindow)Create(ui, typeof(IVorkPreviewWindow));
+        preview.SetData(velo, asGift: false, slotNumber: 2);
+        Assert.Equal("Selected: Velo (velo), level 2, grade 1, power 210, owned, slot 2", TextOf(preview, "Selected"));
+        Click(ui, ButtonOf(preview, "BuyVork"), then: () => Assert.True(preview.BuyVork.TryGet(out string id) && id == "velo"));
+        Click(ui, ButtonOf(preview, "InstallVork"), then: () => Assert.True(preview.InstallVork.TryGet(out int item) && item == 7));
+
+        var dropTeam = (IDropTeamWindow)Create(ui, typeof(IDropTeamWindow));
+        dropTeam.SetData(3, null, [velo, carno], [carno]);
+        Click(ui, ButtonOf(dropTeam, "OpenSlot"), then: () => Assert.True(dropTeam.OpenSlot.TryGet(out int slot, out string gift) && (slot, gift) == (3, "carno")));
+        Click(ui, ButtonOf(dropTeam, "SelectedVork"), then: () => Assert.True(dropTeam.SelectedVork.TryGet(out string prefix) && prefix == "velo"));
+
+        var perks = (IPerksWindow)Create(ui, typeof(IPerksWindow));
+        perks.SetCollection("7", 1, 30, [(30, "Rapid Fire"), (31, "Accuracy")], [new PerkGemBag.Entry(PerkGemKind.Green, 2, 4)], false);
+        Click(ui, ButtonOf(perks, "InstallPerk"), then: () =>
+            Assert.True(perks.InstallPerk.TryGet(out string vork, out int perk, out int index) && (vork, perk, index) == ("7", 30, 1)));
+        Click(ui, ButtonOf(perks, "SelectedPerk"), then: () => Assert.True(perks.SelectedPerk.TryGet(out int perk) && perk == 31));
+        Click(ui, ButtonOf(perks, "Fuse"), then: () => Assert.True(perks.Fuse.TryGet(out int size, out PerkGemKind kind) && (size, kind) == (2, PerkGemKind.Green)));
         Assert.Empty(ui.Log.Lines);
     }
 

@@ -122,6 +122,14 @@ public sealed class TutorialViewStateTests
         public BaseViewState CreateLobbyLoadingViewState() => throw new NotSupportedException();
 
         public BaseViewState CreateAmbiguousViewState() => throw new NotSupportedException();
+
+        public BaseViewState CreateDropTeamViewState(int slotId, global::Client.Scripts.Factory.ViewState lastViewState) => throw new NotSupportedException();
+
+        public BaseViewState CreateDropTeamViewState(string vorkName, global::Client.Scripts.Factory.ViewState lastViewState) => throw new NotSupportedException();
+
+        public BaseViewState CreateCollectionViewState() => throw new NotSupportedException();
+
+        public BaseViewState CreateFeedbackViewState() => throw new NotSupportedException();
     }
 
     private sealed class BareState(BaseViewStateArgs args) : BaseViewState(args);

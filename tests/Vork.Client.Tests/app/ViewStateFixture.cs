@@ -50,6 +50,12 @@ internal sealed class ViewStateFixture : IDisposable
 {
     /// <param name="missingLayouts">Plain layouts the bundles lack: their windows fail to load.</param>
     public ViewStateFixture(bool debugLobby = false, bool isIos = false, params string[] missingLayouts)
+        : this(debugLobby, isIos, debugLauncher: false, missingLayouts)
+    {
+    }
+
+    /// <param name="debugLauncher">The developer's launcher takes the lobby's place.</param>
+    public ViewStateFixture(bool debugLobby, bool isIos, bool debugLauncher, params string[] missingLayouts)
     {
         Ui.AddPlainLayouts(missingLayouts);
         Windows = new FakeWindowFactory(new WindowFactory(Ui.Services), Journal);
@@ -68,9 +74,10 @@ internal sealed class ViewStateFixture : IDisposable
             Lobby3DView = Lobby3D,
             NotifyHelper = new NotifyHelper(Prefs),
             World3DView = new IdleWorld(),
-            AnalyticsService = new FakeAnalyticsService(),
+            AnalyticsService = Analytics,
             TechnicalStatistics = new FakeTechnicalStatisticCollector(),
             DebugLobby = debugLobby,
+            DebugLauncher = debugLauncher,
             InitialLoadingScreen = InitialScreen,
             HelpDeskSettings = new HelpDeskSettings("key", "help.example", "android", "ios"),
             HelpDesk = HelpDesk,
@@ -102,6 +109,8 @@ internal sealed class ViewStateFixture : IDisposable
     public FakeApplicationModel Model { get; }
 
     public FakeTime Time { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
 
     public FakeTutorialModel Tutorial { get; } = new();
 
@@ -184,6 +193,7 @@ internal sealed class FakeWindowFactory(WindowFactory real, List<string> journal
         [typeof(ISupportPopup)] = () => new FakeSupportPopup(journal),
         [typeof(IRateUsPopup)] = () => new FakeRateUsPopup(journal),
         [typeof(ITutorialWelcomeBackPopup)] = () => new FakeWelcomeBackPopup(journal),
+        [typeof(IFeedbackWindow)] = () => new Vork.Client.Tests.Lobby.FakeFeedbackWindow(journal),
     };
 
     public List<object> Created { get; } = [];
@@ -587,7 +597,10 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public bool GameNotFound { get; set; }
 
-    public IGameServerRequestModel GameServerRequestModel => throw new NotSupportedException();
+    /// <summary>The admin requests' model; none unless the test gives one.</summary>
+    public IGameServerRequestModel? RequestModel { get; set; }
+
+    public IGameServerRequestModel GameServerRequestModel => RequestModel ?? throw new NotSupportedException();
 
     public void Connect(string serverAddress, string gameId, string playerName) => Operations.Add(nameof(Connect));
 
@@ -653,7 +666,13 @@ internal sealed class FakeMetaData(IPrefsDataProvider prefs) : IMetaData
 
     public VorkPlayerSnapshot? LatestPlayerSnapshot { get; set; }
 
-    public Showcase? Showcase => null;
+    public Showcase? Showcase { get; set; }
+
+    /// <summary>The requests with their arguments, as "Name(a,b)".</summary>
+    public List<string> Requests { get; } = [];
+
+    /// <summary>Answers a request by its name; none (no connection) when unset or when it gives none.</summary>
+    public Func<string, Task<MetaResponse>?>? Answer { get; set; }
 
     public double WinRate => 0;
 
@@ -679,9 +698,9 @@ internal sealed class FakeMetaData(IPrefsDataProvider prefs) : IMetaData
 
     public Task<MetaResponse>? ForceGetPlayerSnapshot() => Call(nameof(ForceGetPlayerSnapshot));
 
-    public Task<MetaResponse>? UpgradeVork(int vorkId, string? analyticsEventId) => Call(nameof(UpgradeVork));
+    public Task<MetaResponse>? UpgradeVork(int vorkId, string? analyticsEventId) => Call(nameof(UpgradeVork), vorkId, analyticsEventId);
 
-    public Task<MetaResponse>? OpenSlot(int slotNumber, string vorkId) => Call(nameof(OpenSlot));
+    public Task<MetaResponse>? OpenSlot(int slotNumber, string vorkId) => Call(nameof(OpenSlot), slotNumber, vorkId);
 
     public Task<MetaResponse>? AddVorkExp(int vorkId, int expAmount) => Call(nameof(AddVorkExp));
 
@@ -699,27 +718,28 @@ internal sealed class FakeMetaData(IPrefsDataProvider prefs) : IMetaData
         return BattleGift?.Task;
     }
 
-    public Task<MetaResponse>? BuyVork(string vorkId) => Call(nameof(BuyVork));
+    public Task<MetaResponse>? BuyVork(string vorkId) => Call(nameof(BuyVork), vorkId);
 
-    public Task<MetaResponse>? BuyVork(string vorkId, int slotId) => Call(nameof(BuyVork));
+    public Task<MetaResponse>? BuyVork(string vorkId, int slotId) => Call(nameof(BuyVork), vorkId, slotId);
 
-    public Task<MetaResponse>? InstallVork(int slotNumber, int vorkItemId) => Call(nameof(InstallVork));
+    public Task<MetaResponse>? InstallVork(int slotNumber, int vorkItemId) => Call(nameof(InstallVork), slotNumber, vorkItemId);
 
-    public Task<MetaResponse>? ConvertCurrency(Currency from, Currency to, int amount, string? analyticsEventId) => Call(nameof(ConvertCurrency));
+    public Task<MetaResponse>? ConvertCurrency(Currency from, Currency to, int amount, string? analyticsEventId) =>
+        Call(nameof(ConvertCurrency), from, to, amount, analyticsEventId);
 
-    public Task<MetaResponse>? UnlockPerk(int vorkId, int perkId, string strategy) => Call(nameof(UnlockPerk));
+    public Task<MetaResponse>? UnlockPerk(int vorkId, int perkId, string strategy) => Call(nameof(UnlockPerk), vorkId, perkId, strategy);
 
-    public Task<MetaResponse>? InstallPerk(int vorkId, int perkId, int slotNumber) => Call(nameof(InstallPerk));
+    public Task<MetaResponse>? InstallPerk(int vorkId, int perkId, int slotNumber) => Call(nameof(InstallPerk), vorkId, perkId, slotNumber);
 
-    public Task<MetaResponse>? UninstallPerk(int vorkId, int slotNumber) => Call(nameof(UninstallPerk));
+    public Task<MetaResponse>? UninstallPerk(int vorkId, int slotNumber) => Call(nameof(UninstallPerk), vorkId, slotNumber);
 
-    public Task<MetaResponse>? UpgradePerk(int vorkId, int perkId, string? analyticsEventId) => Call(nameof(UpgradePerk));
+    public Task<MetaResponse>? UpgradePerk(int vorkId, int perkId, string? analyticsEventId) => Call(nameof(UpgradePerk), vorkId, perkId, analyticsEventId);
 
-    public Task<MetaResponse>? InstallGem(int vorkId, int perkId, PerkGemKind gemKind, int gemSize) => Call(nameof(InstallGem));
+    public Task<MetaResponse>? InstallGem(int vorkId, int perkId, PerkGemKind gemKind, int gemSize) => Call(nameof(InstallGem), vorkId, perkId, gemKind, gemSize);
 
-    public Task<MetaResponse>? RemoveGem(int vorkId, int perkId) => Call(nameof(RemoveGem));
+    public Task<MetaResponse>? RemoveGem(int vorkId, int perkId) => Call(nameof(RemoveGem), vorkId, perkId);
 
-    public Task<MetaResponse>? MergeGems(PerkGemKind gemKind, int gemSize, int gemsToProduce) => Call(nameof(MergeGems));
+    public Task<MetaResponse>? MergeGems(PerkGemKind gemKind, int gemSize, int gemsToProduce) => Call(nameof(MergeGems), gemKind, gemSize, gemsToProduce);
 
     public Task<MetaResponse>? MarkTutorialStepsAsCompleted(string[] completedSteps) => Call(nameof(MarkTutorialStepsAsCompleted));
 
@@ -733,10 +753,11 @@ internal sealed class FakeMetaData(IPrefsDataProvider prefs) : IMetaData
 
     public Task<MetaResponse>? BuyGemsChest(string id) => Call(nameof(BuyGemsChest));
 
-    private Task<MetaResponse>? Call(string name)
+    private Task<MetaResponse>? Call(string name, params object?[] args)
     {
         Calls.Add(name);
-        return null;
+        Requests.Add(name + "(" + string.Join(",", args) + ")");
+        return Answer?.Invoke(name);
     }
 }
 
@@ -877,5 +898,50 @@ internal static class Players
         if (googleToken)
             used.GoogleIdToken = Vantor.Common.Option<GoogleIdToken>.Some(new GoogleIdToken("google-" + id));
         return new AuthResult.Player(new PlayerId(id), Make(0, "name-" + id).Raw, used, new BoundFactors(Vantor.Common.Option<InstallToken>.None, false, false));
+    }
+}
+
+/// <summary>The analytics the screens send, recorded.</summary>
+internal sealed class RecordingAnalytics : IAnalyticsService
+{
+    public List<string> Funnel { get; } = [];
+
+    public List<FeedbackData> Feedback { get; } = [];
+
+    public List<string> Payments { get; } = [];
+
+    public string DeviceKey => "device";
+
+    public string? UserId { get; set; }
+
+    public void SetUserProperties(IReadOnlyDictionary<string, object> properties)
+    {
+    }
+
+    public void SendAppLaunchFunnelEvent(AppLaunchFunnelEvent eventType, AppLaunchFunnelEvent previousEventType) => Funnel.Add($"{eventType} after {previousEventType}");
+
+    public void SendMatchmakingFunnelEvent(MatchmakingFunnelEvent eventType, MatchmakingFunnelEvent previousEventType)
+    {
+    }
+
+    public void SendMatchmakingResultEvent(MatchmakingResultEvent eventType, string? gameId, long waitTime, string? mmRating, double winRate, double winrateWeight,
+        double dropTeamScore)
+    {
+    }
+
+    public void SendTechnicalStatistic(BattleStatisticData data)
+    {
+    }
+
+    public void SendFeedbackAnswer(FeedbackData data) => Feedback.Add(data);
+
+    public void SendTutorialEvent(TutorialAnalyticData data)
+    {
+    }
+
+    public void SendPaymentFunnelEvent(PaymentFunnelData paymentFunnelData) => Payments.Add(paymentFunnelData.Step + " on " + paymentFunnelData.ScreenName);
+
+    public void SendEvent(string eventName, IReadOnlyDictionary<string, object?>? parameters, bool flush)
+    {
     }
 }

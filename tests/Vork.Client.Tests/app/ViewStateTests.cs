@@ -502,6 +502,13 @@ public class ViewStateTests
         { "Lobby tutorial to Tutorial", nameof(TutorialViewState) },
         { "Lobby sign-out to MetaConnecting", nameof(MetaConnectingViewState) },
         { "debug-lobby meta screen to GameConnecting", nameof(GameConnectingViewState) },
+        { "Lobby slot to Dropteam", nameof(DropteamViewState) },
+        { "Lobby collections to Collection", nameof(CollectionViewState) },
+        { "Lobby feedback to Feedback", nameof(FeedbackViewState) },
+        { "Dropteam back to Lobby", nameof(LobbyViewState) },
+        { "Collection vork to Dropteam", nameof(DropteamViewState) },
+        { "Collection back to Lobby", nameof(LobbyViewState) },
+        { "Feedback closed before starting to Lobby", nameof(LobbyViewState) },
         { "GameSearching found, in game to GameMapLoading", nameof(GameMapLoadingViewState) },
         { "GameSearching cancelled to Lobby", nameof(LobbyViewState) },
         { "GameMapLoading after 3 s to Battle", nameof(BattleViewState) },
@@ -580,6 +587,42 @@ public class ViewStateTests
                 f.Frame();
                 f.Model.State = ApplicationState.ConnectingToGame;
                 f.Frame();
+                break;
+            case "Lobby slot to Dropteam":
+                f.EnterLobby();
+                f.Frame(() => f.Last<FakeSlotsWindow>().SelectSlotCommand.Set(1));
+                break;
+            case "Lobby collections to Collection":
+                f.EnterLobby();
+                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Collections"));
+                break;
+            case "Lobby feedback to Feedback":
+                f.EnterLobby();
+                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Feedback"));
+                break;
+            case "Dropteam back to Lobby":
+                f.EnterLobby();
+                f.Frame(() => f.Last<FakeSlotsWindow>().SelectSlotCommand.Set(1));
+                f.RunUntil<DropteamViewState>();
+                f.Frame(() => Up(f).Press("Back"));
+                break;
+            case "Collection vork to Dropteam":
+                f.EnterLobby();
+                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Collections"));
+                f.RunUntil<CollectionViewState>();
+                f.Frame(() => f.Last<CollectionWindow>().SelectedVork.Set("velo"));
+                break;
+            case "Collection back to Lobby":
+                f.EnterLobby();
+                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Collections"));
+                f.RunUntil<CollectionViewState>();
+                f.Frame(() => Up(f).Press("Back"));
+                break;
+            case "Feedback closed before starting to Lobby":
+                f.EnterLobby();
+                f.Frame(() => f.Last<FakeLobbyWindow>().Press("Feedback"));
+                f.RunUntil<FeedbackViewState>();
+                f.Frame(() => f.Last<Vork.Client.Tests.Lobby.FakeFeedbackWindow>().Press("Close"));
                 break;
             case "GameSearching found, in game to GameMapLoading":
                 ToSearching(f);

@@ -70,6 +70,9 @@ namespace Client.Scripts.View.Ui
 
         private string PlayerName => _prefs?.CommonData.DebugData.PlayerName ?? string.Empty;
 
+        /// <summary>The room list last shown.</summary>
+        public string Rooms => _rooms;
+
         public void UpdateRoomList(string text)
         {
             _rooms = text ?? string.Empty;

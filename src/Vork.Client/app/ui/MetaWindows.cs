@@ -21,6 +21,12 @@ namespace Client.Scripts.View.Ui
     /// <summary>What an ability's tooltip shows: the vork and the ability's place among its abilities.</summary>
     public sealed record AbilityTooltipData(string VorkName, int AbilityIndex);
 
+    /// <summary>What the drop-team screens show of one vork: owned (with its item id) or a blueprint of the shop.</summary>
+    public sealed record VorkCardData(string Id, string BalancePrefix, string Name, int Level, int Grade, int Power, bool IsOwned, int ItemId)
+    {
+        public override string ToString() => $"{Name} ({BalancePrefix}), level {Level}, grade {Grade}, power {Power}" + (IsOwned ? ", owned" : string.Empty);
+    }
+
     /// <summary>The 3D model view shown in the meta screens, over its template object.</summary>
     public sealed class Ui3DView(SceneNode view) : IDisposable
     {
@@ -134,6 +140,9 @@ namespace Client.Scripts.View.Ui
         void Init(bool isDropteam);
 
         void Swipe(bool isDropteam);
+
+        /// <summary>The slot shown, its selected vork (none when the slot holds none), the shop's vorks and the gift vorks of a closed slot.</summary>
+        void SetData(int slotNumber, VorkCardData? selected, IReadOnlyList<VorkCardData> showcase, IReadOnlyList<VorkCardData> gifts);
     }
 
     public sealed class DropTeamWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
@@ -147,17 +156,43 @@ namespace Client.Scripts.View.Ui
 
         public UIMessage NotEnoughMoney => Message(nameof(NotEnoughMoney));
 
+        public int SlotNumber { get; private set; }
+
+        public VorkCardData? Selected { get; private set; }
+
+        public IReadOnlyList<VorkCardData> Showcase { get; private set; } = [];
+
+        public IReadOnlyList<VorkCardData> Gifts { get; private set; } = [];
+
         public void Init(bool isDropteam) => Swipe(isDropteam);
 
+        public void SetData(int slotNumber, VorkCardData? selected, IReadOnlyList<VorkCardData> showcase, IReadOnlyList<VorkCardData> gifts)
+        {
+            SlotNumber = slotNumber;
+            Selected = selected;
+            Showcase = showcase ?? [];
+            Gifts = gifts ?? [];
+            ShowData("Selected", $"slot {slotNumber}: " + (selected?.ToString() ?? "no vork") + $"; {Showcase.Count} in the shop, {Gifts.Count} gifts");
+        }
+
+        // Selecting takes the next vork of the shop after the selected one; a gift or a slot takes the first gift.
         protected override void OnPressed(string button)
         {
             switch (button)
             {
-                case nameof(SelectedVork): SelectedVork.Set(string.Empty); break;
-                case nameof(SelectedGiftVork): SelectedGiftVork.Set(string.Empty); break;
-                case nameof(OpenSlot): OpenSlot.Set(0, string.Empty); break;
+                case nameof(SelectedVork): SelectedVork.Set(NextShowcase()?.BalancePrefix ?? string.Empty); break;
+                case nameof(SelectedGiftVork): SelectedGiftVork.Set(Gifts.FirstOrDefault()?.BalancePrefix ?? string.Empty); break;
+                case nameof(OpenSlot): OpenSlot.Set(SlotNumber, Gifts.FirstOrDefault()?.Id ?? string.Empty); break;
                 default: base.OnPressed(button); break;
             }
+        }
+
+        private VorkCardData? NextShowcase()
+        {
+            if (Showcase.Count == 0)
+                return null;
+            int at = Selected is null ? -1 : Showcase.ToList().FindIndex(v => v.BalancePrefix == Selected.BalancePrefix);
+            return Showcase[(at + 1) % Showcase.Count];
         }
     }
 
@@ -182,6 +217,15 @@ namespace Client.Scripts.View.Ui
         void Init(bool isDropteam, Ui3DView ui3DView);
 
         void Swipe(bool isDropteam);
+
+        /// <summary>The vork of the profile (none when nothing is selected) and the drop-team slot it was opened for.</summary>
+        void SetData(VorkCardData? vork, int slotNumber);
+
+        /// <summary>The vork's power; <paramref name="isPreview"/> when it is the next level's.</summary>
+        void SetPower(int power, bool isPreview);
+
+        /// <summary>Marks the perk slot that the next level unlocks.</summary>
+        void SetPerkSlotPreview(int index);
     }
 
     public sealed class ProfileWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
@@ -205,6 +249,21 @@ namespace Client.Scripts.View.Ui
 
         public bool ButtonsActive { get; private set; } = true;
 
+        public VorkCardData? Vork { get; private set; }
+
+        public int SlotNumber { get; private set; }
+
+        public void SetData(VorkCardData? vork, int slotNumber)
+        {
+            Vork = vork;
+            SlotNumber = slotNumber;
+            ShowData("Selected", vork?.ToString() ?? "no vork");
+        }
+
+        public void SetPower(int power, bool isPreview) => ShowData("Selected", (Vork?.ToString() ?? "no vork") + $"; power {power}" + (isPreview ? " at the next level" : string.Empty));
+
+        public void SetPerkSlotPreview(int index) => ShowData("Selected", (Vork?.ToString() ?? "no vork") + $"; the next level opens perk slot {index + 1}");
+
         public void SetActiveButtons(bool isActive)
         {
             ButtonsActive = isActive;
@@ -223,11 +282,11 @@ namespace Client.Scripts.View.Ui
                 return;
             switch (button)
             {
-                case nameof(BuyVork): BuyVork.Set(string.Empty); break;
-                case nameof(LevelUp): LevelUp.Set(0, false); break;
+                case nameof(BuyVork): BuyVork.Set(Vork?.Id ?? string.Empty); break;
+                case nameof(LevelUp): LevelUp.Set(Vork?.ItemId ?? 0, false); break;
                 case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
-                case nameof(Dropteam): Dropteam.Set(0, string.Empty); break;
-                case nameof(ConvertHardToSoft): ConvertHardToSoft.Set(0, 0, false); break;
+                case nameof(Dropteam): Dropteam.Set(SlotNumber, Vork?.BalancePrefix ?? string.Empty); break;
+                case nameof(ConvertHardToSoft): ConvertHardToSoft.Set(0, Vork?.ItemId ?? 0, false); break;
                 default: base.OnPressed(button); break;
             }
         }
@@ -260,6 +319,9 @@ namespace Client.Scripts.View.Ui
         void ResetAbilityButtons();
 
         void Reinit();
+
+        /// <summary>The vork previewed (none when nothing is selected), whether as a gift, and the slot it would go to.</summary>
+        void SetData(VorkCardData? vork, bool asGift, int slotNumber);
     }
 
     public sealed class VorkPreviewWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
@@ -297,12 +359,20 @@ namespace Client.Scripts.View.Ui
 
         public void Reinit() => Swipe(IsDropteam);
 
+        public VorkCardData? Vork { get; private set; }
+
+        public void SetData(VorkCardData? vork, bool asGift, int slotNumber)
+        {
+            Vork = vork;
+            ShowData("Selected", (vork?.ToString() ?? "no vork") + (asGift ? ", a gift" : string.Empty) + $", slot {slotNumber}");
+        }
+
         protected override void OnPressed(string button)
         {
             switch (button)
             {
-                case nameof(BuyVork): BuyVork.Set(string.Empty); break;
-                case nameof(InstallVork): InstallVork.Set(0); break;
+                case nameof(BuyVork): BuyVork.Set(Vork?.Id ?? string.Empty); break;
+                case nameof(InstallVork): InstallVork.Set(Vork?.ItemId ?? 0); break;
                 case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
                 case nameof(AbilityTooltip): AbilityTooltip.Set(new AbilityTooltipData(string.Empty, 0)); break;
                 case nameof(RoleTooltip): RoleTooltip.Set(string.Empty, VorkRank.C); break;
@@ -406,6 +476,14 @@ namespace Client.Scripts.View.Ui
         UIMessage CaretUp { get; }
 
         void Swipe(bool isDropteam);
+
+        /// <summary>The owned vork's item id, the open perk slot, the selected perk (-1 for none), the vork's perks (id, text) and the gem bag.</summary>
+        void SetCollection(string vorkId, int slotIndex, int? perkId, IReadOnlyList<(int Id, string Text)> perks, IReadOnlyList<PerkGemBag.Entry> gems,
+            bool gemCollectionIsOpened);
+
+        void SetPerkInfo(string info);
+
+        void SetGemInfo(string info);
     }
 
     public sealed class PerksWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
@@ -439,23 +517,56 @@ namespace Client.Scripts.View.Ui
 
         public UIMessage CaretUp => Message(nameof(CaretUp));
 
+        private string _vorkId = string.Empty;
+        private int _slotIndex;
+        private int _perkId = -1;
+        private IReadOnlyList<(int Id, string Text)> _perks = [];
+        private IReadOnlyList<PerkGemBag.Entry> _gems = [];
+
+        public bool GemCollectionIsOpened { get; private set; }
+
+        public void SetCollection(string vorkId, int slotIndex, int? perkId, IReadOnlyList<(int Id, string Text)> perks, IReadOnlyList<PerkGemBag.Entry> gems,
+            bool gemCollectionIsOpened)
+        {
+            (_vorkId, _slotIndex, _perkId, _perks, _gems) = (vorkId ?? string.Empty, slotIndex, perkId ?? -1, perks ?? [], gems ?? []);
+            GemCollectionIsOpened = gemCollectionIsOpened;
+            ShowData("Selected", $"perk slot {slotIndex + 1}, perk {(_perkId < 0 ? "none" : _perkId.ToString(System.Globalization.CultureInfo.InvariantCulture))}; perks: "
+                + (_perks.Count == 0 ? "none" : string.Join(", ", _perks.Select(p => p.Text))) + "; gems: "
+                + (_gems.Count == 0 ? "none" : string.Join(", ", _gems.Select(g => $"{g.Kind} {g.Size} x{g.Count}"))) + (gemCollectionIsOpened ? " (open)" : string.Empty));
+        }
+
+        public void SetPerkInfo(string info) => ShowData("Selected", info);
+
+        public void SetGemInfo(string info) => ShowData("Selected", info);
+
         protected override void OnPressed(string button)
         {
             switch (button)
             {
-                case nameof(SelectedPerk): SelectedPerk.Set(0); break;
-                case nameof(InstallPerk): InstallPerk.Set(string.Empty, 0, 0); break;
-                case nameof(UninstallPerk): UninstallPerk.Set(string.Empty, 0); break;
-                case nameof(UpgradePerk): UpgradePerk.Set(string.Empty, 0); break;
-                case nameof(UnlockPerk): UnlockPerk.Set(string.Empty, 0, string.Empty); break;
-                case nameof(BuySoftAndUpgrade): BuySoftAndUpgrade.Set(string.Empty, 0, 0); break;
+                case nameof(SelectedPerk): SelectedPerk.Set(NextPerk()); break;
+                case nameof(InstallPerk): InstallPerk.Set(_vorkId, _perkId, _slotIndex); break;
+                case nameof(UninstallPerk): UninstallPerk.Set(_vorkId, _slotIndex); break;
+                case nameof(UpgradePerk): UpgradePerk.Set(_vorkId, _perkId); break;
+                case nameof(UnlockPerk): UnlockPerk.Set(_vorkId, _perkId, string.Empty); break;
+                case nameof(BuySoftAndUpgrade): BuySoftAndUpgrade.Set(_vorkId, _perkId, 0); break;
                 case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
-                case nameof(SelectedGem): SelectedGem.Set(default, 0); break;
-                case nameof(InsertGem): InsertGem.Set(string.Empty, 0, default, 0); break;
-                case nameof(Fuse): Fuse.Set(0, default); break;
-                case nameof(ExtractGem): ExtractGem.Set(string.Empty, 0); break;
+                case nameof(SelectedGem): SelectedGem.Set(FirstGem.Kind, FirstGem.Size); break;
+                case nameof(InsertGem): InsertGem.Set(_vorkId, _perkId, FirstGem.Kind, FirstGem.Size); break;
+                case nameof(Fuse): Fuse.Set(FirstGem.Size, FirstGem.Kind); break;
+                case nameof(ExtractGem): ExtractGem.Set(_vorkId, _perkId); break;
                 default: base.OnPressed(button); break;
             }
+        }
+
+        // The plain window's choices: the first gem held, and the vork's perk after the selected one.
+        private PerkGemBag.Entry FirstGem => _gems.Count > 0 ? _gems[0] : default;
+
+        private int NextPerk()
+        {
+            if (_perks.Count == 0)
+                return -1;
+            int at = _perks.ToList().FindIndex(p => p.Id == _perkId);
+            return _perks[(at + 1) % _perks.Count].Id;
         }
     }
 
@@ -464,6 +575,9 @@ namespace Client.Scripts.View.Ui
         UIMessage Close { get; }
 
         UIMessage<PerkGemKind, int> Fuse { get; }
+
+        /// <summary>The gems to fuse, how many of them are owned and how many one fusion takes.</summary>
+        void SetGem(PerkGemKind kind, int size, int owned, int required);
     }
 
     public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
@@ -477,10 +591,10 @@ namespace Client.Scripts.View.Ui
         public UIMessage<PerkGemKind, int> Fuse { get; } = new();
 
         /// <summary>The gem the popup fuses.</summary>
-        public void SetGem(PerkGemKind kind, int size)
+        public void SetGem(PerkGemKind kind, int size, int owned, int required)
         {
             (_kind, _size) = (kind, size);
-            ShowData("Gem", $"{kind} {size}");
+            ShowData("Gem", $"{kind} {size}: {owned} owned, {required} make one of size {size + 1}");
         }
 
         protected override void OnPressed(string button)

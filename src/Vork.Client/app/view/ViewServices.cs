@@ -52,6 +52,9 @@ public sealed record ViewServices
     /// <summary>The developer's launcher instead of the lobby.</summary>
     public bool DebugLobby { get; init; }
 
+    /// <summary>The developer's launcher takes the lobby's place (off in every shipped build).</summary>
+    public bool DebugLauncher { get; init; }
+
     public bool VideoProdMode { get; init; }
 
     /// <summary>The start-up loading screen, shown until the first screens drop it.</summary>

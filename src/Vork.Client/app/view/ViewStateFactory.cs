@@ -38,8 +38,9 @@ public sealed class ViewStateFactory : IViewStateFactory
 
     public BaseViewState CreateInitViewState() => new InitViewState(Args, _services.InitialLoadingScreen);
 
-    public BaseViewState CreateLobbyViewState(int? withSlotFadeIn = null, bool withCameraMove = false) =>
-        new LobbyViewState(Args, _services, withSlotFadeIn, withCameraMove);
+    public BaseViewState CreateLobbyViewState(int? withSlotFadeIn = null, bool withCameraMove = false) => _services.DebugLauncher
+        ? new DebugLauncherViewState(Args, _services.Lobby3DView)
+        : new LobbyViewState(Args, _services, withSlotFadeIn, withCameraMove);
 
     public BaseViewState CreateBattleViewState() => new BattleViewState(Args, _services);
 
@@ -57,4 +58,14 @@ public sealed class ViewStateFactory : IViewStateFactory
     public BaseViewState CreateLobbyLoadingViewState() => new LobbyLoadingViewState(Args, _services.Lobby3DView, _services.TutorialModel);
 
     public BaseViewState CreateAmbiguousViewState() => new AuthAmbiguousViewState(Args);
+
+    public BaseViewState CreateDropTeamViewState(int slotId, ViewState lastViewState) =>
+        new DropteamViewState(_services.DebugLobby, Args, lastViewState, slotId, string.Empty, true, _services.VorkDb, _services.AnalyticsService, _services.TutorialModel);
+
+    public BaseViewState CreateDropTeamViewState(string vorkName, ViewState lastViewState) =>
+        new DropteamViewState(_services.DebugLobby, Args, lastViewState, 1, vorkName, false, _services.VorkDb, _services.AnalyticsService, _services.TutorialModel);
+
+    public BaseViewState CreateCollectionViewState() => new CollectionViewState(Args, _services.DebugLobby, _services.AnalyticsService);
+
+    public BaseViewState CreateFeedbackViewState() => new FeedbackViewState(Args, _services.AnalyticsService, _services.DebugLobby);
 }

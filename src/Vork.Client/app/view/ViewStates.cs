@@ -161,5 +161,15 @@ namespace Client.Scripts.Factory
         View.BaseViewState CreateLobbyLoadingViewState();
 
         View.BaseViewState CreateAmbiguousViewState();
+
+        /// <summary>The drop-team screen in drop-team mode for slot <paramref name="slotId"/>.</summary>
+        View.BaseViewState CreateDropTeamViewState(int slotId, ViewState lastViewState);
+
+        /// <summary>The drop-team screen in profile mode for the vork of balance prefix <paramref name="vorkName"/>.</summary>
+        View.BaseViewState CreateDropTeamViewState(string vorkName, ViewState lastViewState);
+
+        View.BaseViewState CreateCollectionViewState();
+
+        View.BaseViewState CreateFeedbackViewState();
     }
 }

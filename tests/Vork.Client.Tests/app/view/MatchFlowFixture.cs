@@ -192,6 +192,14 @@ internal sealed class RecordingFactory(MatchFlowFixture fixture) : IViewStateFac
 
     public BaseViewState CreateAmbiguousViewState() => Mark("Ambiguous");
 
+    public BaseViewState CreateDropTeamViewState(int slotId, global::Client.Scripts.Factory.ViewState lastViewState) => Mark("Dropteam(" + slotId + ")");
+
+    public BaseViewState CreateDropTeamViewState(string vorkName, global::Client.Scripts.Factory.ViewState lastViewState) => Mark("Profile(" + vorkName + ")");
+
+    public BaseViewState CreateCollectionViewState() => Mark("Collection");
+
+    public BaseViewState CreateFeedbackViewState() => Mark("Feedback");
+
     private MarkerState Mark(string name)
     {
         Asked.Add(name);

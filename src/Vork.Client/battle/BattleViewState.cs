@@ -55,8 +55,14 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
 
     protected override void OnEnterInternal(IApplicationModel applicationModel)
     {
-        Map = _services.World3DView.GetComponent<Map>();
-        if (Map is null)
+        Map = FindMap(out bool sceneLoaded);
+        if (Map is null && sceneLoaded)
+        {
+            // The arena's render scene does not carry the physics map's object yet: the battle goes on and the
+            // views bound to the map object stay empty.
+            Log.Warning("[BattleViewState]: the loaded scene carries no map object; the map's views stay empty.");
+        }
+        else if (Map is null)
         {
             Log.Error("There is no map in the level ");
             (applicationModel as IModelOperations)?.Disconnect();
@@ -119,6 +125,28 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
         _currentPeriod++;
         _services.TechnicalStatistics?.SendStatisticsAsync(applicationModel.GameId, "minute_" + _currentPeriod.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _technicalStatisticSendTime = _services.Time.ElapsedMilliseconds + TechnicalSendPeriod;
+    }
+
+    /// <summary>
+    /// The map object of the loaded scene: the first root that carries one. <paramref name="sceneLoaded"/> tells a
+    /// loaded scene without a map object (the battle goes on) from no scene at all (the battle cannot start).
+    /// </summary>
+    private Map? FindMap(out bool sceneLoaded)
+    {
+        if (_services.World3DView is World3DView { Scene: var scene })
+        {
+            sceneLoaded = scene is not null && !_services.World3DView.IsLoading;
+            if (!sceneLoaded)
+                return null;
+            foreach (Engine.Scene.SceneNode root in scene!.Roots)
+            {
+                if (root.GetComponent<Map>() is { } found)
+                    return found;
+            }
+            return null;
+        }
+        sceneLoaded = false;
+        return _services.World3DView.GetComponent<Map>();
     }
 
     private static Vork.Meta.Model.Shop.Showcase? CreateShowcase(IApplicationModel applicationModel)

@@ -172,7 +172,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
                     Localization = DefaultLocalization,
                     LocalizationFolder = _args.LocalizationFolder,
                     AudioSink = _args.AudioSink,
-                    Sounds = key => _args.Resources.GetAsset<TextAsset>(key.ToLowerInvariant(), _node)?.Bytes,
+                    Sounds = Client.Scripts.Audio.AudioAssets.Reader(_args.Resources, _node),
                     HelpDeskSettings = helpDesk,
                     LoadingScreen = _args.LoadingScreen,
                     Build = BuildInfo.Load(typeof(ApplicationEntryPoint).Assembly, _args.Host.Log),

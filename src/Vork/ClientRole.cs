@@ -182,7 +182,7 @@ public sealed class ClientWindow : IDisposable
         _uiAssets = new UiAssets(new StartupUiAssets(new FolderUiAssetSource(view.AssetsFolder), Resources, assetOwner), DefaultFont);
         Ui = UiSystem.Create(Host, input, new UiRenderer(_uiAssets, Log.Error));
         LoadingScreen = CreateLoadingScreen(Host, Ui, Path.Combine(view.AssetsFolder, "ui", "loadingscreen.json"));
-        _audio = RaylibAudioSink.Open(Log.Info);
+        _audio = RaylibAudioSink.Open(Log.Error, Host);
     }
 
     public ClientView View { get; }

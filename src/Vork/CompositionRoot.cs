@@ -295,6 +295,8 @@ public sealed class CompositionRoot
         Step("Lobby3DView");
         var audio = new AudioManager(args.Prefs, parts.AudioSink, parts.Sounds);
         Step("AudioManager");
+        AudioWrapper.Initialize(audio, new AudioDb());
+        Step("AudioWrapper");
         var view = new ApplicationView(new ViewServices
         {
             WindowsStack = windows,

@@ -24,7 +24,7 @@ public class StartupTests
     [
         "VorkWorld", "World3DView", "BadConnectionDataStorage", "ReplicatorFactory", "PeerFactory", "BattleCameraView", "UiRootProvider", "NotifyHelper",
         "AnalyticsService", "DebugWrapper", "GameplayModel", "GameServerRequestModel", "MetaContext", "Authenticator", "MetaModel", "PrefsPlayerIdProvider",
-        "ApplicationModelStateFactory", "ApplicationModel", "TutorialModel", "WindowsStack", "Lobby3DView", "AudioManager", "ApplicationView", "Localization",
+        "ApplicationModelStateFactory", "ApplicationModel", "TutorialModel", "WindowsStack", "Lobby3DView", "AudioManager", "AudioWrapper", "ApplicationView", "Localization",
         "ClientEngineRunner", "ApplicationStart",
     ];
 

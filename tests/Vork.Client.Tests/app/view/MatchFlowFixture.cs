@@ -88,7 +88,7 @@ internal sealed class MatchFlowFixture : IDisposable
 
     public FakeLobby3DView Lobby { get; } = new() { IsLoaded = true };
 
-    public AudioManager Audio { get; } = new(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), _ => null);
+    public AudioManager Audio { get; } = new(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), Vork.Client.Tests.Battle.AudioManagerTests.ReadAsset);
 
     public RecordingFactory Factory { get; }
 

@@ -36,6 +36,9 @@ public static class ClientUi
         registry.Register<GlareAnimation>("GlareAnimation");
         registry.Register<OffersPopupCloseAnimation>("OffersPopupCloseAnimation");
         registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
+        registry.Register<View.Ui.CurrencyWidget>("CurrencyWidget");
+        registry.Register<View.Ui.LobbyWidget>("LobbyWidget");
+        registry.Register<View.Ui.MetaHudWidget>("MetaHudWidget");
         registry.Register<HorizontalScrollSnapping>("HorizontalScrollSnapping");
         registry.Register<Lobby.LobbyBehaviour>("LobbyBehaviour");
         registry.Register<Lobby.LobbySlot>("LobbySlot");

@@ -651,6 +651,8 @@ namespace Client.Scripts.View.Ui.Windows
 
         bool Offers { get; }
 
+        bool Skip { get; }
+
         void SetNotifies(bool tutorial, bool feedback);
 
         void SetTooltip(bool feedback);
@@ -660,59 +662,10 @@ namespace Client.Scripts.View.Ui.Windows
         void Open(bool isDelayed);
 
         void SetStoreButtonNotification(bool isEnabled);
-    }
 
-    public sealed class LobbyWindow : PlainWindow, ILobbyWindow
-    {
-        public LobbyWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-            : base(templates, uiRoot, "lobby", log)
-        {
-            BattleGiftWindow = new BattleGift(this);
-        }
+        void ShowTutorialFlag(TutorialFlag flag);
 
-        public IBattleGiftWindow BattleGiftWindow { get; }
-
-        public bool Play => Pressed(nameof(Play));
-
-        public bool Collections => Pressed(nameof(Collections));
-
-        public bool Tutorial => Pressed(nameof(Tutorial));
-
-        public bool Feedback => Pressed(nameof(Feedback));
-
-        public bool Community => Pressed(nameof(Community));
-
-        public bool Bank => Pressed(nameof(Bank));
-
-        public bool Offers => Pressed(nameof(Offers));
-
-        public void SetNotifies(bool tutorial, bool feedback) => ShowData("Notifies", $"tutorial {Mark(tutorial)}, feedback {Mark(feedback)}");
-
-        public void SetTooltip(bool feedback) => ShowData("Tooltip", feedback ? "feedback" : null);
-
-        public void SetWins(int count) => ShowData("Wins", count);
-
-        public void Open(bool isDelayed)
-        {
-            ShowData("Opened", isDelayed ? "after a delay" : "at once");
-            Show();
-        }
-
-        public void SetStoreButtonNotification(bool isEnabled) => ShowData("StoreMark", isEnabled);
-
-        public void SetOffers(int count, int shortestSeconds) =>
-            ShowData("RunningOffers", count == 0 ? "none" : $"{count}, next ends in {TimeSpan.FromSeconds(shortestSeconds):c}");
-
-        private static string Mark(bool on) => on ? "new" : "–";
-
-        /// <summary>The battle gift's part of the lobby: its data line and its open button.</summary>
-        private sealed class BattleGift(LobbyWindow lobby) : IBattleGiftWindow
-        {
-            public bool Open => lobby.Pressed("OpenBattleGift");
-
-            public void SetData(bool isEnabled, int chests, int battlesToNextChest) =>
-                lobby.ShowData("BattleGift", !isEnabled ? "off" : $"{chests} to open, next in {battlesToNextChest} battles");
-        }
+        void HideAllTutorialFlags();
     }
 
     /// <summary>One stand of the slot strip: open or locked, and the vork on it when there is one.</summary>
@@ -805,40 +758,10 @@ namespace Client.Scripts.View.Ui.Windows
         void BuySlot();
 
         void SetHaveNoMoney(bool isSoft);
-    }
 
-    public sealed class MetaUpBarWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "metaupbar", log), IMetaUpBarWindow
-    {
-        private int _bought;
+        void ShowTutorial(TutorialFlagType flagType);
 
-        public bool Back => Pressed(nameof(Back));
-
-        public bool ChangeName => Pressed(nameof(ChangeName));
-
-        public bool Inbox => Pressed(nameof(Inbox));
-
-        public bool Settings => Pressed(nameof(Settings));
-
-        public bool Bank => Pressed(nameof(Bank));
-
-        public bool ToBattle => Pressed(nameof(ToBattle));
-
-        public void SetCurrency(int soft, int hard) => ShowData("Currency", $"{soft} soft, {hard} hard");
-
-        public void SetName(string name) => ShowData("Name", name);
-
-        public void SetInboxNotify(bool isShown) => ShowData("InboxNotify", isShown);
-
-        public void SetLobbyState(bool isLobby) => ShowData("LobbyState", isLobby);
-
-        public void SetWindowName(string nameKey) => ShowData("WindowName", Client.Scripts.View.Localization.KeyTexts.Localize(nameKey));
-
-        public void SetSettingsNotify(bool isShown) => ShowData("SettingsNotify", isShown);
-
-        public void BuySlot() => ShowData("BoughtSlots", ++_bought);
-
-        public void SetHaveNoMoney(bool isSoft) => ShowData("NoMoney", isSoft ? "soft" : "hard");
+        void HideAllTutorialFlags();
     }
 
     public interface IInboxWindow : IExtendedWindow

@@ -39,6 +39,8 @@ public static class ClientUi
         registry.Register<View.Ui.CurrencyWidget>("CurrencyWidget");
         registry.Register<View.Ui.LobbyWidget>("LobbyWidget");
         registry.Register<View.Ui.MetaHudWidget>("MetaHudWidget");
+        registry.Register<View.Ui.Windows.GameSearchWidget>("GameSearchWidget");
+        registry.Register<View.Ui.Windows.InitialLoadingScreen>("InitialLoadingScreen");
         registry.Register<HorizontalScrollSnapping>("HorizontalScrollSnapping");
         registry.Register<Lobby.LobbyBehaviour>("LobbyBehaviour");
         registry.Register<Lobby.LobbySlot>("LobbySlot");

@@ -82,6 +82,8 @@ public class PlainWindowTests
             "CollectRegularChest" => typeof(IStoreWindow),
             _ => typeof(ITutorialWindow),
         });
+        // The to-battle button belongs to the bar's screen form.
+        (window as IMetaUpBarWindow)?.SetLobbyState(false);
         ui.Frames(1);
         Assert.False(raised(window));
 

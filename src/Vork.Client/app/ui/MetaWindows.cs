@@ -819,27 +819,6 @@ namespace Client.Scripts.View.Ui.Windows
         bool AnimationIsEnd { get; }
     }
 
-    public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "gamesearch", log), IGameSearchWindow
-    {
-        public UIMessage CancelSearch => Message(nameof(CancelSearch));
-
-        public bool AnimationIsEnd { get; private set; }
-
-        public void GameFound()
-        {
-            AnimationIsEnd = true;
-            ShowData("State", "game found");
-        }
-
-        public override void Show()
-        {
-            AnimationIsEnd = false;
-            ShowData("State", "searching");
-            base.Show();
-        }
-    }
-
     public interface IGameMapLoadingWindow : IExtendedWindow
     {
         /// <summary>Shows the map's loading picture (the asset key of a PNG) and its name (a localization key).</summary>

@@ -312,7 +312,6 @@ public static class PlainLayouts
         L("tutorialwelcomebackpopup", "Welcome back", ["Away"], ["Retry", "Close"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
-        L("TeamPanel", "Drop team slots", ["Screen", "Slot", "Slots", "BoughtSlots"], ["SelectSlotCommand"]),
         L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),
         L("support", "Support", buttons: ["Close", "SocialNetwork", "HelpDesk"]),
         L("inbox", "Inbox", ["TutorialHint"], ["Close", "SocialNetwork", "Support", "Tutorial", "NewsPlay", "NewsInviteFriends"]),

@@ -185,10 +185,22 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             if (open > _window.SlotCount)
                 Log.Error($"Drop team has too many open slots (Count: {open}).");
             var slots = new List<TeamSlotData>(_window.SlotCount);
+            int last = dropTeam.FindAllOpenSlots().Select(s => s.Number).DefaultIfEmpty(0).Max();
             for (int slot = 1; slot <= _window.SlotCount; slot++)
             {
                 bool isOpen = dropTeam.FindOpenSlot(slot).IsExists;
-                slots.Add(new TeamSlotData(slot, isOpen, isOpen ? dropTeam.GetInstalledVork(slot)?.Name : null));
+                Vork.Meta.Model.Vork? vork = isOpen ? dropTeam.GetInstalledVork(slot) : null;
+                if (isOpen && vork is null)
+                {
+                    Log.Error($"Vork from drop team was not found in inventory (Slot number: {slot} ID: {dropTeam.FindOpenSlot(slot).Value.InstalledVorkId}):\nno such vork");
+                    slots.Add(new TeamSlotData(slot, true, null, "INVALID"));
+                    continue;
+                }
+                var price = dropTeam.GetSlotDescription(slot) is { IsSuccess: true } description ? description.Value.Price : default;
+                // A price the wallet holds exactly is affordable.
+                bool affordable = price.IsExists && snapshot.Wallet.CanAfford(price.Value);
+                slots.Add(new TeamSlotData(slot, isOpen, vork?.Name, vork?.BalancePrefix, (VorkRank)Math.Clamp(vork?.Grade ?? 1, 1, 3), vork?.Level ?? 0,
+                    IsNextSlot: !isOpen && slot == last + 1, HaveMoneyToBuy: affordable));
             }
             _window.SetSlots(slots);
         }

@@ -144,8 +144,8 @@ public class PlainWindowTests
         Assert.Equal(string.Empty, TextOf(bar, "Nickname"));
 
         var slots = (ITeamSlotsWindow)Create(ui, typeof(ITeamSlotsWindow));
-        slots.Init(isDropteam: true, slot: 3);
-        Click(ui, ButtonOf(slots, "SelectSlotCommand"), then: () => Assert.True(slots.SelectSlotCommand.TryGet(out int slot) && slot == 3));
+        slots.Init(isDropteam: true, slot: 1);
+        Click(ui, ButtonOf(slots, "Slot3"), then: () => Assert.True(slots.SelectSlotCommand.TryGet(out int slot) && slot == 3));
 
         var profile = (IProfileWindow)Create(ui, typeof(IProfileWindow));
         profile.SetActiveButtons(false);

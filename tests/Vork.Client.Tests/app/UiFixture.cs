@@ -70,11 +70,11 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
-    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch"];
+    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel"];
 
     /// <summary>The layout file <paramref name="name"/> of the UI folder.</summary>
     public static NodeTemplate LoadLayout(string name) =>
-        TemplateLoader.Parse(name, File.ReadAllText(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "ui", name + ".json")), ClientUiRegistry);
+        TemplateLoader.Parse(name, File.ReadAllText(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "ui", name.ToLowerInvariant() + ".json")), ClientUiRegistry);
 
     /// <summary>Presses and releases the pointer on the node; <paramref name="then"/> runs right after the release's frame.</summary>
     public void Click(SceneNode node, Action? then = null)

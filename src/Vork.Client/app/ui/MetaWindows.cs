@@ -668,8 +668,12 @@ namespace Client.Scripts.View.Ui.Windows
         void HideAllTutorialFlags();
     }
 
-    /// <summary>One stand of the slot strip: open or locked, and the vork on it when there is one.</summary>
-    public sealed record TeamSlotData(int SlotNumber, bool IsOpen, string? VorkName);
+    /// <summary>
+    /// One stand of the slot strip: open (with the vork on it, its balance prefix, rank and level) or locked; a locked
+    /// slot is the next one to buy or shows a lock, and knows whether its price can be paid.
+    /// </summary>
+    public sealed record TeamSlotData(int SlotNumber, bool IsOpen, string? VorkName, string? MetaVorkId = null, VorkRank Rank = VorkRank.C, int Level = 0,
+        bool IsNextSlot = false, bool HaveMoneyToBuy = false, bool IsReadyToLevelUp = false);
 
     public interface ITeamSlotsWindow : IExtendedWindow
     {
@@ -688,45 +692,6 @@ namespace Client.Scripts.View.Ui.Windows
         void Reinit();
 
         void BuySlot();
-    }
-
-    public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "TeamPanel", log), ITeamSlotsWindow
-    {
-        private int _slot;
-        private int _bought;
-        private bool _isDropteam;
-
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public UIMessage<int> SelectSlotCommand { get; } = new();
-
-        public int SlotCount => 5;
-
-        public void SetSlots(IReadOnlyList<TeamSlotData> slots)
-        {
-            ArgumentNullException.ThrowIfNull(slots);
-            ShowData("Slots", string.Join(", ", slots.Select(s => !s.IsOpen ? "locked" : s.VorkName ?? "empty")));
-        }
-
-        public void Init(bool isDropteam, int slot)
-        {
-            _slot = slot;
-            ShowData("Slot", slot);
-            Swipe(isDropteam);
-        }
-
-        public void Swipe(bool isDropteam)
-        {
-            _isDropteam = isDropteam;
-            ShowData("Screen", isDropteam ? "drop team" : "profile");
-        }
-
-        public void Reinit() => Init(_isDropteam, _slot);
-
-        public void BuySlot() => ShowData("BoughtSlots", ++_bought);
-
-        protected override void OnPressed(string button) => SelectSlotCommand.Set(_slot);
     }
 
     public interface IMetaUpBarWindow : IExtendedWindow

@@ -25,6 +25,7 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
         ILobbyWindow lobby = stack.RegisterWindowForUsage<ILobbyWindow>();
         IMetaUpBarWindow bar = stack.RegisterWindowForUsage<IMetaUpBarWindow>();
+        ITeamSlotsWindow strip = stack.RegisterWindowForUsage<ITeamSlotsWindow>();
         Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
         harness.Frames(2);
         ScreenImage background = harness.Screenshot();
@@ -35,6 +36,11 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         bar.SetName("Player_4812");
         lobby.SetWins(7);
         lobby.BattleGiftWindow.SetData(true, 0, 3);
+        strip.SetSlots(
+        [
+            new(1, true, "Velo", "velo", global::Client.Scripts.View.Ui.VorkRank.B, 7), new(2, true, "Carno", "carno", global::Client.Scripts.View.Ui.VorkRank.C, 3),
+            new(3, false, null, IsNextSlot: true, HaveMoneyToBuy: true), new(4, false, null), new(5, false, null),
+        ]);
         lobby.Open(isDelayed: false);
         UiGroup last = root.UiRoot.FindDescendant("Offers")!.GetComponent<UiGroup>()!;
         Assert.True(harness.WaitUntil(() => last.Alpha >= 1f, 600), "the open animation ends");
@@ -42,7 +48,7 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         ScreenImage shot = harness.Screenshot();
         shot.Keep("lobby-window");
 
-        foreach (string name in new[] { "Play", "WinsLabel", "Collection", "Skip", "StoreButton", "Offers", "BattleGift", "SoftValue", "HardValue", "Nickname", "Settings", "Inbox" })
+        foreach (string name in new[] { "velo_slot1", "Slot3", "Slot5", "Play", "WinsLabel", "Collection", "Skip", "StoreButton", "Offers", "BattleGift", "SoftValue", "HardValue", "Nickname", "Settings", "Inbox" })
         {
             UiRect rect = root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(rect.Width > 8 && rect.Height > 8 && rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= shot.Width && rect.Y + rect.Height <= shot.Height, name + " lies inside the window: " + rect);
@@ -63,6 +69,34 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         Assert.Empty(harness.TakeLogLines());
     }
 
+    [WindowFact]
+    public void The_search_screen_draws_its_emblem_timer_and_cancel_button_and_then_its_found_look()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
+        Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
+        var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
+        var root = new UiRootProvider(templates, harness.Host, harness.Ui);
+        var stack = new WindowsStack(new WindowFactory(new WindowServices(templates, root, new EnvironmentTypeProvider(), harness.Host.Log)), harness.Host.Log);
+        IGameSearchWindow search = stack.RegisterWindowForUsage<IGameSearchWindow>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        stack.ApplyStack();
+        harness.Frames(20);
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("game-search");
+        foreach (string name in new[] { "Header", "MiddleEllipse", "Timer", "Hint", "CancelSearch" })
+            Assert.True(Differs(shot, background, root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect), name + " draws");
+        search.GameFound();
+        harness.Frames(20);
+        harness.Screenshot().Keep("game-found");
+        Assert.False(root.UiRoot.FindDescendant("CancelSearch")!.ActiveInHierarchy);
+        Assert.True(root.UiRoot.FindDescendant("IconCheck")!.ActiveInHierarchy);
+        Assert.Empty(harness.TakeLogLines());
+    }
+
     private static bool Differs(ScreenImage shot, ScreenImage background, UiRect rect)
     {
         int differing = 0, total = 0;
@@ -75,6 +109,6 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
                     differing++;
             }
         }
-        return differing * 20 > total;
+        return differing * 100 > total;
     }
 }

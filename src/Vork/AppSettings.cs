@@ -70,7 +70,7 @@ public sealed record AppSettings
         {
             Role = role,
             UseFakePools = settings.GetBool(UseFakePoolsKey, false),
-            CreateClient = settings.GetBool(CreateClientKey, role == "client"),
+            CreateClient = settings.GetBool(CreateClientKey, role is "client" or "local"),
             CreateServer = settings.GetBool(CreateServerKey, role is "server" or "local"),
             CreateSpamClients = settings.GetBool(CreateSpamClientsKey, false),
             SpamClientCount = settings.GetInt(SpamClientCountKey, 0, min: 0),

@@ -173,7 +173,7 @@ public static class BotsRole
         var replicators = new ReplicatorFactory(true, new BotBadConnectionDataStorage(), content.Templates, time);
         var debug = new FakeDebugWrapper();
         var physics = new FakePhysicsStateSetter();
-        var targets = new Client.Scripts.View.Targeting.FakeTargetRegistry();
+        var targets = new global::Client.Scripts.View.Targeting.FakeTargetRegistry();
         return new BotQueen(time, UpdateEntrance.Create(host, BotQueen.UpdaterName), creationIntervalS, count, number =>
         {
             var factory = new GameplayModelStateFactory(peers, serializer, time, replicators, 20, 0.1, debug, physics, new FakeTechnicalStatisticCollector());

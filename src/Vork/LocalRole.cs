@@ -16,6 +16,9 @@ namespace Vork;
 /// </summary>
 public static class LocalRole
 {
+    /// <summary>The window player's preferences folder under the data folder.</summary>
+    public const string ClientFolderName = "client";
+
     /// <summary>The address every part of the run binds and advertises.</summary>
     public const string Loopback = "127.0.0.1";
 
@@ -61,6 +64,22 @@ public static class LocalRole
             return 2;
         }
 
+        // The player's window opens first: without a display nothing else starts.
+        ClientWindow? window = null;
+        if (startup.App.CreateClient)
+        {
+            try
+            {
+                window = ClientWindow.Open(startup.App.TargetFrameRate, new ClientView(), FacadeFrameLog.Instance, new Engine.Raylib.Input.RaylibInputSource());
+            }
+            catch (InvalidOperationException exception)
+            {
+                error.WriteLine("The local run cannot start: " + exception.Message);
+                return 2;
+            }
+        }
+
+        using ClientWindow? owned = window;
         ServerContent content;
         RunningBackend backend;
         try
@@ -81,7 +100,7 @@ public static class LocalRole
 
         try
         {
-            var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
+            FrameHost host = window?.Host ?? new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
             using QuitSignals signals = QuitSignals.Install(host);
             var lobby = settings.GetString(BotsRole.LobbyKey, preset.LobbyIdForMatchmaking);
             var players = BotsRole.Create(host, startup, new PlayerSessionSettings(Loopback, backend.MetaPort, lobby), content);
@@ -91,22 +110,52 @@ public static class LocalRole
                 backend.ServerToken);
             if (!ok)
                 return 2;
-            Vork.Common.Networking.ServerEngineRunner runner;
-            try
+            string ostHost = settings.Get(ServerBackendLink.OstHostKey) ?? Loopback;
+            var games = LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty);
+            void Started(Vork.Common.Networking.ServerEngineRunner runner)
             {
-                runner = ServerRole.Create(host, startup, content, gamePort, LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty), link, admin,
-                    settings.Get(ServerBackendLink.OstHostKey) ?? Loopback, System.Net.IPAddress.Loopback);
-            }
-            catch (Vork.Common.Networking.ListenException exception)
-            {
-                error.WriteLine("The local run cannot start: " + exception.Message);
-                return 2;
+                runner.QuitRequested += host.RequestQuit;
+                output.WriteLine("Local run: backend on meta port " + backend.MetaPort + " and game gateway port " + backend.GameGatewayPort + ", server on UDP port " + runner.Port
+                    + ", " + startup.App.MmClientCount + " players" + (window is null ? string.Empty : " and the game window"));
+                started?.Invoke(players);
             }
 
-            runner.QuitRequested += host.RequestQuit;
-            output.WriteLine("Local run: backend on meta port " + backend.MetaPort + " and game gateway port " + backend.GameGatewayPort + ", server on UDP port " + runner.Port + ", " + startup.App.MmClientCount + " players");
-            started?.Invoke(players);
-            new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
+            if (window is null)
+            {
+                Vork.Common.Networking.ServerEngineRunner runner;
+                try
+                {
+                    runner = ServerRole.Create(host, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback);
+                }
+                catch (Vork.Common.Networking.ListenException exception)
+                {
+                    error.WriteLine("The local run cannot start: " + exception.Message);
+                    return 2;
+                }
+                Started(runner);
+                new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
+            }
+            else
+            {
+                // One composition root for the window's player and the server, built once the client's start-up completes;
+                // the player keeps its preferences (and so its account) in a folder of its own.
+                string clientFolder = Path.Combine(startup.PrefsStore.Folder, ClientFolderName);
+                Startup player = startup.WithPrefsFolder(clientFolder, FacadeFrameLog.Instance);
+                window.Server = ServerRole.Parts(startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback);
+                window.Meta = meta;
+                var clientSettings = new ClientWindowSettings
+                {
+                    Meta = meta,
+                    Network = ClientWindowSettings.NetworkOf(preset),
+                    Content = content,
+                    DataFolder = clientFolder,
+                    AnalyticsRecordFile = settings.Get(Analytics.AnalyticsSdks.RecordFileSetting),
+                };
+                window.Start(player, clientSettings).Built += root => Started(root.Server!);
+                window.Run();
+                if (window.ExitCode != 0)
+                    return window.ExitCode;
+            }
             output.WriteLine("Local run: players and server stopped; the backend stops");
         }
         finally

@@ -8,7 +8,7 @@ namespace Vork;
 public static class Program
 {
     /// <summary>Roles that run in this build.</summary>
-    public static readonly IReadOnlyList<string> AvailableRoles = ["local", "server", "backend", "bots"];
+    public static readonly IReadOnlyList<string> AvailableRoles = ["local", "client", "server", "backend", "bots"];
 
     // The process's output once Main has made it log lines; none when Run is called on its own (tests).
     private static StampedLines? _stdout;
@@ -36,7 +36,7 @@ public static class Program
         }
     }
 
-    /// <summary>Exit codes: 0 help, 2 bad settings (one line on <paramref name="error"/>), 3 a role that is not built yet; the server role ends with 0 on SIGTERM or Ctrl+C.</summary>
+    /// <summary>Exit codes: 0 help, 1 a client whose start-up failed, 2 bad settings or no window (one line on <paramref name="error"/>), 3 a role that is not built yet; the server role ends with 0 on SIGTERM or Ctrl+C.</summary>
     public static int Run(string[] args, Func<string, string?> environment, TextWriter output, TextWriter error)
     {
         if (IsHelp(args))
@@ -73,6 +73,8 @@ public static class Program
                     return BotsRole.Run(startup, sources, error);
                 case "local":
                     return LocalRole.Run(startup, sources, output, error);
+                case "client":
+                    return ClientRole.Run(startup, sources, error);
             }
         }
         catch (SettingsException exception)

@@ -94,10 +94,10 @@ public static class ServerRole
         }
 
         // With a backend game-gateway address (and no local games file) the games come from the backend; else offline.
-        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend = null;
+        Func<global::Server.Tool.Telemetry, global::Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend = null;
         if (settings.Get(GamesFileKey) is null)
         {
-            var meta = Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, System.Net.Dns.GetHostName());
+            var meta = global::Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, System.Net.Dns.GetHostName());
             backend = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok,
                 AdvertisedHost(listen));
             if (!ok)
@@ -137,12 +137,33 @@ public static class ServerRole
     /// <param name="anonymousMatches">The most matches players that name no game may open at once; 0 refuses such players.</param>
     /// <param name="listen">Where the matches' UDP socket listens; null: loopback.</param>
     public static ServerEngineRunner Create(FrameHost host, Startup startup, ServerContent content, int port, IGameMetaContext source,
-        Func<global::Server.Tool.Telemetry, Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null,
+        Func<global::Server.Tool.Telemetry, global::Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null,
+        System.Net.IPAddress? listen = null, int anonymousMatches = 0)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(startup);
+        var root = new CompositionRoot(new CompositionArgs
+        {
+            Host = host,
+            App = startup.App with { CreateServer = true, CreateClient = false },
+            Launch = startup.Combined,
+            Network = ClientWindowSettings.NetworkOf(startup.Combined.CurrentPreset()),
+            Meta = global::Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, LocalRole.Loopback),
+            Content = content,
+            PrefsStore = startup.PrefsStore,
+            Prefs = startup.Prefs,
+            Server = Parts(startup, content, port, source, backend, admin, ostHost, listen, anonymousMatches),
+        });
+        return root.Server!;
+    }
+
+    /// <summary>What the composition root builds one dedicated server with: the arguments as <see cref="Create"/> takes them.</summary>
+    public static ServerParts Parts(Startup startup, ServerContent content, int port, IGameMetaContext source,
+        Func<global::Server.Tool.Telemetry, global::Client.Scripts.Common.TimeService.ITime, IGameMetaContext>? backend, AdminSettings? admin, string? ostHost = null,
         System.Net.IPAddress? listen = null, int anonymousMatches = 0)
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(content);
-        content.NavMesh.BuildAll();
         var serverSettings = new ServerSettings
         {
             BuildMatchesOffFrame = true,
@@ -154,9 +175,7 @@ public static class ServerRole
             OstHost = ostHost,
             ListenAddress = listen ?? System.Net.IPAddress.Loopback,
         };
-        var factory = new ServerFactory(host, new CoreBufferPool(), new MessageSerializer(), content.GamePlay, port, content.Vorks, content.Maps,
-            content.NavMesh, content.Templates, source, serverSettings) { GameSourceFactory = backend };
-        return factory.CreateServer(new Queue<Vork.Common.Networking.IServerPeer>(), false, startup.App.SpeedUpTime, true);
+        return new ServerParts(port, source, serverSettings) { Backend = backend };
     }
 
     // The admin interface's settings: the preset's port unless "admin-port" says otherwise ("off" switches it off,

@@ -104,7 +104,7 @@ public static class SettingsTable
     [
         new(AppSettings.RoleKey, SettingKind.Role, "the role to run: " + string.Join(", ", AppSettings.Roles)),
         new(AppSettings.UseFakePoolsKey, SettingKind.Flag, "network buffers from an allocating pool instead of the bucketed one"),
-        new(AppSettings.CreateClientKey, SettingKind.Flag, "run the game client (on with the client role)"),
+        new(AppSettings.CreateClientKey, SettingKind.Flag, "run the game client's window (on with the client and local roles; false keeps local headless)"),
         new(AppSettings.CreateServerKey, SettingKind.Flag, "run a dedicated server (on with the server and local roles)"),
         new(AppSettings.CreateSpamClientsKey, SettingKind.Flag, "run game-server-only load-test bots"),
         new(AppSettings.SpamClientCountKey, SettingKind.Count, "how many of those bots"),
@@ -198,6 +198,19 @@ public static class SettingsTable
         new(BotsRole.RunForKey, SettingKind.Text, "end the process after this long: seconds, or with s, m or h (default: until quit)", "<duration>"),
     ];
 
+    private static readonly Setting AnalyticsRecord = new(Analytics.AnalyticsSdks.RecordFileSetting, SettingKind.Text,
+        "write the client's analytics events to this file as JSON lines (default: none kept)", "<file>");
+
+    /// <summary>The game client's settings: the backend it plays against, its content and its analytics record.</summary>
+    public static readonly IReadOnlyList<Setting> Client =
+    [
+        new(BotsRole.MetaAddressKey, SettingKind.Text, "the backend (default the preset's)", "<host>", (p, v) => p.MetaAddressForGameServer = v),
+        new(BotsRole.MetaPortKey, SettingKind.RemotePort, "the backend's meta gateway (default the preset's)", MovesPreset: (p, v) => p.MetaServerPort = Number(v)),
+        Lobby,
+        AssetsFolder,
+        AnalyticsRecord,
+    ];
+
     /// <summary>The one-machine run's settings: its backend's, its server's and its players' lobby.</summary>
     public static readonly IReadOnlyList<Setting> Local =
     [
@@ -206,16 +219,18 @@ public static class SettingsTable
         AssetsFolder,
         .. AdminAndLink,
         Lobby,
+        AnalyticsRecord,
     ];
 
     /// <summary>The --help groups: a title and the settings under it.</summary>
     public static readonly IReadOnlyList<(string Role, string Title, IReadOnlyList<Setting> Settings)> Groups =
     [
         ("", "Every role:", EveryRole),
+        ("client", "Client role (--role client: the game window against the preset's backend; its preferences in <prefs-folder>):", Client),
         ("server", "Server role (--role server; without --games-file its games come from the backend):", Server),
         ("backend", "Backend role (--role backend):", Backend),
         ("bots", "Bots role (--role bots; each player keeps its install token in <prefs-folder>/players/player-<n>/prefs.json):", Bots),
-        ("local", "Local role (--role local: the backend, a server and the players in one process on 127.0.0.1 at the presets' ports):", Local),
+        ("local", "Local role (--role local: the backend, a server, the players and the game window in one process on 127.0.0.1 at the presets' ports):", Local),
     ];
 
     /// <summary>The settings <paramref name="role"/> reads (every role's first); null for a role without a table of its own.</summary>

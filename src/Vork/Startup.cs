@@ -15,6 +15,9 @@ namespace Vork;
 /// </summary>
 public sealed class Startup
 {
+    /// <summary>The first line every role logs.</summary>
+    public const string ProductTitle = "VORK MIREL";
+
     /// <summary>The setting that moves the preferences folder (tests use a temporary one).</summary>
     public const string PrefsFolderKey = "prefs-folder";
 
@@ -49,6 +52,8 @@ public sealed class Startup
     public static Startup Read(SettingsSources settings, IFrameLog log, Action<string> info, Action<string>? setBuild = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(info);
+        info(ProductTitle);
         SettingsTable.Check(settings, settings.Get(AppSettings.RoleKey));
         AppSettings app = AppSettings.From(settings);
         LaunchSettings asset = LaunchSettingsFile.Load(settings.GetString(LaunchSettingsFile.PathKey, LaunchSettingsFile.DefaultPath));
@@ -72,6 +77,14 @@ public sealed class Startup
         foreach (string line in SettingsTable.Dump(settings, app.Role))
             info(line);
         return new Startup(app, asset, combined, store, prefs);
+    }
+
+    /// <summary>The same start-up with its preferences in <paramref name="folder"/> (a player of its own in the same process).</summary>
+    public Startup WithPrefsFolder(string folder, IFrameLog log)
+    {
+        var store = new PrefsStore(folder, log);
+        var prefs = new PrefsDataProvider(new PrefsStorage(store, log), Asset.DefaultEnvironmentType, LaunchSettings.ApplicationVersion(), log);
+        return new Startup(App, Asset, Combined, store, prefs);
     }
 
     /// <summary>Every setting the program reads.</summary>

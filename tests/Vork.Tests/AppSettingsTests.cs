@@ -15,7 +15,7 @@ public class AppSettingsTests
     [InlineData(new[] { "stray" }, 2)]
     [InlineData(new[] { "--create-server", "maybe" }, 2)]
     [InlineData(new[] { "--spam-client-count", "-1" }, 2)]
-    [InlineData(new[] { "--role", "client" }, 3)]
+    [InlineData(new[] { "--role", "client", "--meta-port", "0" }, 2)]
     [InlineData(new[] { "--role", "server", "--game-port", "70000" }, 2)]
     [InlineData(new[] { "--role", "server", "--games-file", "/nonexistent/games.json" }, 2)]
     [InlineData(new[] { "--role", "server", "--admin-port", "70000" }, 2)]
@@ -74,13 +74,14 @@ public class AppSettingsTests
     [InlineData("server", true, -1)]
     [InlineData("client", false, 30)]
     [InlineData("bots", false, 20)]
+    [InlineData("local", false, 60)]
     public void A_role_sets_its_flags_and_its_frame_rate(string role, bool speedUp, int frameRate)
     {
         AppSettings app = AppSettings.From(SettingsSources.Read(["--role", role, "--speed-up-time", speedUp.ToString()], _ => null));
 
-        Assert.Equal(role == "server", app.CreateServer);
-        Assert.Equal(role == "client", app.CreateClient);
-        Assert.Equal(role == "bots", app.CreateMmClients);
+        Assert.Equal(role is "server" or "local", app.CreateServer);
+        Assert.Equal(role is "client" or "local", app.CreateClient);
+        Assert.Equal(role is "bots" or "local", app.CreateMmClients);
         Assert.Equal(frameRate, app.TargetFrameRate);
     }
 

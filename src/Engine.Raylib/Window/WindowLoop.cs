@@ -29,6 +29,9 @@ public sealed class WindowLoop
 
     public WindowOptions Options { get; }
 
+    /// <summary>Why no window opened.</summary>
+    public const string NoWindow = "No window could be opened (is there a display? run under xvfb-run -a without one).";
+
     /// <summary>The frame rate handed to Raylib: the role's rate, 0 for unlimited.</summary>
     public int RaylibFrameRate => Options.TargetFrameRate == HeadlessLoop.Unlimited ? 0 : Options.TargetFrameRate;
 
@@ -66,13 +69,19 @@ public sealed class WindowLoop
             throw new InvalidOperationException("The window loop must run on the frame host's main thread.");
         if (IsOpen)
             return;
+        // Raylib does not survive a window system it cannot reach: without a display it is not asked at all.
+        if (OperatingSystem.IsLinux() && !NativeDisplay.Present)
+        {
+            _host.Quit();
+            throw new InvalidOperationException(NoWindow);
+        }
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(Options.Resizable ? ConfigFlags.ResizableWindow : 0);
         RaylibApi.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!RaylibApi.IsWindowReady())
         {
             _host.Quit();
-            throw new InvalidOperationException("No window could be opened (is there a display? run under xvfb-run -a without one).");
+            throw new InvalidOperationException(NoWindow);
         }
         IsOpen = true;
         RaylibApi.SetExitKey(KeyboardKey.Null);
@@ -114,4 +123,16 @@ public sealed class WindowLoop
         IsOpen = false;
         RaylibApi.CloseWindow();
     }
+}
+
+/// <summary>Whether the process can reach a window system: DISPLAY or WAYLAND_DISPLAY as the native environment holds them.</summary>
+internal static partial class NativeDisplay
+{
+    public static bool Present => IsSet("DISPLAY") || IsSet("WAYLAND_DISPLAY");
+
+    // The native environment, which a display started by this process may have changed after the managed copy was taken.
+    private static bool IsSet(string name) => System.Runtime.InteropServices.Marshal.PtrToStringUTF8(GetEnv(name)) is { Length: > 0 };
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial nint GetEnv(string name);
 }

@@ -19,6 +19,7 @@ public static class ClientUi
     public static ComponentRegistry CreateRegistry()
     {
         ComponentRegistry registry = RenderComponents.Register(UiComponents.Register(ClientAssets.CreateRegistry()));
+        Audio.AudioComponents.Register(registry);
         registry.Register<WindowWidget>("WindowWidget");
         registry.Register<UiCamera>("UiCamera");
         registry.Register<TouchIndicationWidget>("TouchIndicationWidget");

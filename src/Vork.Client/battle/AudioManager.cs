@@ -1,6 +1,8 @@
-// The client's audio: sound and music volumes from the preferences, one-shots, and the music theme and state.
+// The client's audio: sound and music volumes from the preferences, one-shot events, and one music theme at a time
+// with its mood.
 using Client.Scripts.Common.Prefs;
 using Engine.Raylib.Audio;
+using Vork.Common.Logger;
 
 namespace Client.Scripts.Audio;
 
@@ -11,6 +13,7 @@ public enum MusicThemeType
     Battle = 2,
 }
 
+/// <summary>Mood of the lobby theme.</summary>
 public enum MetaMusicState
 {
     Default = 1,
@@ -20,16 +23,32 @@ public enum MetaMusicState
     Tutorial = 8,
 }
 
+/// <summary>Mood of the battle theme.</summary>
+public enum BattleMusicState
+{
+    Medium = 1,
+    Heavy = 2,
+    Light = 3,
+    Finish = 4,
+}
+
 public interface IAudioManager
 {
     float SoundVolume { get; set; }
 
     float MusicVolume { get; set; }
 
+    /// <summary>Sets the sound volume, clamped to 0..1, and saves it.</summary>
+    void SetSoundVolume(float volume) => SoundVolume = volume;
+
+    /// <summary>Sets the music volume, clamped to 0..1, and saves it.</summary>
+    void SetMusicVolume(float volume) => MusicVolume = volume;
+
     MusicThemeType MusicTheme { get; }
 
     MetaMusicState MetaMusicState { get; }
 
+    /// <summary>Plays a one-shot event by path.</summary>
     void PlayOneShot(string sound);
 
     void StartMusic(MusicThemeType theme);
@@ -38,37 +57,226 @@ public interface IAudioManager
 }
 
 /// <summary>
-/// The client's audio over a sink (Raylib's device, or the null sink without one): the stored sound and music volumes
-/// apply from the start, and a volume set here is clamped to 0–1 and stored in the preferences. One-shots play at the
-/// sound volume; the music theme and meta state are kept for the music player.
+/// The client's one audio manager over the audio events (Raylib's device, or the recording null sink without one). The
+/// volumes saved in the preferences apply from the start; a volume set here is clamped to 0..1, applied to its group
+/// ("vca:/Sound" or "vca:/Music") and saved. One theme plays at a time: starting another stops the one playing; a theme
+/// starts in its default mood, and a mood is set only while its own theme plays. Every failure of the audio layer is
+/// logged and the game goes on without that sound.
 /// </summary>
-public sealed class AudioManager(IPrefsDataProvider prefs, IAudioSink sink, Func<string, byte[]?> sounds) : IAudioManager
+public sealed class AudioManager : IAudioManager
 {
-    public float SoundVolume
+    public const string SoundVcaPath = AudioEventTable.SoundGroup;
+    public const string MusicVcaPath = AudioEventTable.MusicGroup;
+
+    private readonly IPrefsDataProvider _prefs;
+    private readonly AudioEvents _audio;
+    private readonly Random _random;
+    private readonly Dictionary<MusicThemeType, string[]> _musicThemes = new()
     {
-        get => Math.Clamp(prefs.CommonData.SoundVolume, 0f, 1f);
-        set => prefs.CommonData.SoundVolume = Math.Clamp(value, 0f, 1f);
+        [MusicThemeType.Meta] = ["event:/Music/LobbyTheme"],
+        [MusicThemeType.Battle] = ["event:/Music/BattleTheme01", "event:/Music/BattleTheme02", "event:/Music/BattleTheme03"],
+    };
+    private readonly Dictionary<MusicThemeType, string> _musicParameterKeys = new()
+    {
+        [MusicThemeType.Meta] = "LobbyState",
+        [MusicThemeType.Battle] = "MusicState",
+    };
+
+    /// <summary>
+    /// The manager over <paramref name="sink"/>, reading the event table and its WAV clips through
+    /// <paramref name="sounds"/> (asset key → bytes). A missing or malformed table is logged and leaves the client silent.
+    /// </summary>
+    public AudioManager(IPrefsDataProvider prefs, IAudioSink sink, Func<string, byte[]?> sounds)
+        : this(prefs, new AudioEvents(LoadTable(sounds), sink, sounds, Log.Error))
+    {
     }
 
-    public float MusicVolume
+    public AudioManager(IPrefsDataProvider prefs, AudioEvents audio, Random? random = null)
     {
-        get => Math.Clamp(prefs.CommonData.MusicVolume, 0f, 1f);
-        set => prefs.CommonData.MusicVolume = Math.Clamp(value, 0f, 1f);
+        _prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _random = random ?? Random.Shared;
+        SetVolume();
+    }
+
+    /// <summary>The music theme event paths, per theme.</summary>
+    public IReadOnlyDictionary<MusicThemeType, string[]> MusicThemes => _musicThemes;
+
+    /// <summary>The mood parameter's name, per theme.</summary>
+    public IReadOnlyDictionary<MusicThemeType, string> MusicParameterKeys => _musicParameterKeys;
+
+    public float SoundVolume { get; private set; }
+
+    public float MusicVolume { get; private set; }
+
+    float IAudioManager.SoundVolume
+    {
+        get => SoundVolume;
+        set => SetSoundVolume(value);
+    }
+
+    float IAudioManager.MusicVolume
+    {
+        get => MusicVolume;
+        set => SetMusicVolume(value);
     }
 
     public MusicThemeType MusicTheme { get; private set; }
 
-    public MetaMusicState MetaMusicState { get; private set; } = MetaMusicState.Default;
+    public MetaMusicState MetaMusicState { get; private set; }
 
-    public bool HasDevice => sink.HasDevice;
+    public BattleMusicState BattleMusicState { get; private set; }
 
-    public void PlayOneShot(string sound)
+    public bool HasDevice => _audio.HasDevice;
+
+    /// <summary>The music event of the theme playing (the theme picked at its start), or null.</summary>
+    public string? MusicEvent => _audio.MusicEvent;
+
+    /// <summary>Applies the volumes saved in the preferences.</summary>
+    public void SetVolume()
     {
-        if (SoundVolume > 0f)
-            sink.PlayOneShot(sound, sounds, SoundVolume);
+        SoundVolume = Clamp(_prefs.CommonData.SoundVolume);
+        MusicVolume = Clamp(_prefs.CommonData.MusicVolume);
+        Guard(() =>
+        {
+            _audio.SetGroupVolume(SoundVcaPath, SoundVolume);
+            _audio.SetGroupVolume(MusicVcaPath, MusicVolume);
+        });
     }
 
-    public void StartMusic(MusicThemeType theme) => MusicTheme = theme;
+    public void SetSoundVolume(float volume)
+    {
+        SoundVolume = Clamp(volume);
+        Guard(() => _audio.SetGroupVolume(SoundVcaPath, SoundVolume));
+        _prefs.CommonData.SoundVolume = SoundVolume;
+    }
 
-    public void SetMetaMusicState(MetaMusicState state) => MetaMusicState = state;
+    public void SetMusicVolume(float volume)
+    {
+        MusicVolume = Clamp(volume);
+        Guard(() => _audio.SetGroupVolume(MusicVcaPath, MusicVolume));
+        _prefs.CommonData.MusicVolume = MusicVolume;
+    }
+
+    public void PlayOneShot(string sound) => PlayEvent(sound);
+
+    /// <summary>Plays a one-shot event once; an empty path is an error and plays nothing.</summary>
+    public void PlayEvent(string sound)
+    {
+        if (string.IsNullOrEmpty(sound))
+        {
+            Log.Error("Audio event name is null or empty!");
+            return;
+        }
+        Guard(() => _audio.PlayOneShot(sound));
+    }
+
+    /// <summary>Stops a one-shot event if it still sounds (for the players of scene objects).</summary>
+    public void StopEvent(string sound)
+    {
+        if (string.IsNullOrEmpty(sound))
+        {
+            Log.Error("Audio event name is null or empty!");
+            return;
+        }
+        Guard(() => _audio.StopOneShot(sound));
+    }
+
+    public void StartMusic(MusicThemeType type)
+    {
+        if (type == MusicTheme)
+            return;
+        string theme = GetNextTheme(type);
+        if (theme.Length == 0)
+        {
+            Log.Error($"No music theme for type {type} available");
+            return;
+        }
+        string key = GetParameterKey(type);
+        if (key.Length == 0)
+        {
+            Log.Error($"No parameter key for type {type} available");
+            return;
+        }
+        // The theme counts as playing even when its event fails to start, so its moods are still kept (and one
+        // error is logged, not one per mood).
+        Guard(_audio.StopMusic);
+        MusicTheme = type;
+        if (type == MusicThemeType.Meta)
+            MetaMusicState = MetaMusicState.Default;
+        else if (type == MusicThemeType.Battle)
+            BattleMusicState = BattleMusicState.Light;
+        Guard(() => _audio.StartMusic(theme, key));
+    }
+
+    public void SetMetaMusicState(MetaMusicState state)
+    {
+        if (MusicTheme != MusicThemeType.Meta)
+        {
+            Log.Error($"Can't set meta music state while playing theme of type {MusicTheme}");
+            return;
+        }
+        if (state == MetaMusicState)
+            return;
+        MetaMusicState = state;
+        Guard(() => _audio.SetParameter(GetParameterKey(MusicThemeType.Meta), (int)state));
+    }
+
+    public void SetBattleMusicState(BattleMusicState state)
+    {
+        if (MusicTheme != MusicThemeType.Battle)
+        {
+            Log.Error($"Can't set battle music state while playing theme of type {MusicTheme}");
+            return;
+        }
+        if (state == BattleMusicState)
+            return;
+        BattleMusicState = state;
+        Guard(() => _audio.SetParameter(GetParameterKey(MusicThemeType.Battle), (int)state));
+    }
+
+    /// <summary>One of the theme's event paths, picked at random; empty when the type has none.</summary>
+    public string GetNextTheme(MusicThemeType type) =>
+        _musicThemes.TryGetValue(type, out string[]? themes) && themes.Length > 0 ? themes[_random.Next(themes.Length)] : string.Empty;
+
+    /// <summary>The name of the theme's mood parameter; empty when the type has none.</summary>
+    public string GetParameterKey(MusicThemeType type) => _musicParameterKeys.GetValueOrDefault(type, string.Empty);
+
+    private static float Clamp(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+
+    private static void Guard(Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (AudioEventException exception)
+        {
+            Log.Error(exception.Message);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.Error(exception);
+        }
+    }
+
+    private static AudioEventTable LoadTable(Func<string, byte[]?> sounds)
+    {
+        ArgumentNullException.ThrowIfNull(sounds);
+        byte[]? bytes = sounds(AudioEventTable.AssetKey);
+        if (bytes is null)
+        {
+            Log.Error($"The audio event table '{AudioEventTable.AssetKey}' was not found; the client plays no sound.");
+            return AudioEventTable.Empty;
+        }
+        try
+        {
+            return AudioEventTable.Parse(bytes);
+        }
+        catch (FormatException exception)
+        {
+            Log.Error($"'{AudioEventTable.AssetKey}': {exception.Message} The client plays no sound.");
+            return AudioEventTable.Empty;
+        }
+    }
 }

@@ -78,7 +78,8 @@ public sealed class TutorialViewStateTests
 
         public NotifyHelper Notify => new(Prefs);
 
-        public AudioManager Audio => _audio ??= new AudioManager(Prefs, new NullAudioSink(), _ => null);
+        // The lobby's theme plays: the screen is opened from the lobby, and a mood is taken only while it plays.
+        public AudioManager Audio => _audio ??= Started(new AudioManager(Prefs, new NullAudioSink(), _ => null));
 
         public LobbyFactory Factory { get; } = new();
 
@@ -91,6 +92,12 @@ public sealed class TutorialViewStateTests
         public Application Operations => App;
 
         private AudioManager? _audio;
+
+        private static AudioManager Started(AudioManager audio)
+        {
+            audio.StartMusic(MusicThemeType.Meta);
+            return audio;
+        }
     }
 
     /// <summary>Builds lobbies only, each a bare state, and remembers how it was asked.</summary>

@@ -25,7 +25,9 @@ public sealed class UiHarness : IDisposable
     public const string DefaultFont = "fonts/DejaVuSans.ttf";
 
     private readonly WindowLoop _loop;
-    private readonly UiAssets _assets;
+    private readonly UiAssets? _assets;
+    private readonly Func<IEnumerable<SceneNode>> _moreRoots = static () => [];
+    private readonly Action? _close;
     private bool _disposed;
 
     /// <summary>
@@ -50,6 +52,25 @@ public sealed class UiHarness : IDisposable
         Canvas = CanvasNode.AddComponent(new Canvas());
         Ui.AddCanvas(Canvas);
         Drivers = UpdateEntrance.Create(Host, "UPDATER");
+    }
+
+    /// <summary>
+    /// A harness over a window that <paramref name="open"/> opens with the harness's log and scripted input (a
+    /// program's own window, such as the client role's): the harness steps its loop frame by frame, and finds nodes
+    /// under its own canvas and then under the roots <paramref name="roots"/> names (the program's UI). Disposing the
+    /// harness runs the window's own close (its quit sequence, its drawing resources freed before the window closes).
+    /// </summary>
+    public UiHarness(Func<IFrameLog, IInputSource, (FrameHost Host, WindowLoop Loop, UiSystem Ui, Action Close)> open, Func<IEnumerable<SceneNode>> roots)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        ArgumentNullException.ThrowIfNull(roots);
+        Log = new RecordingLog();
+        (Host, _loop, Ui, _close) = open(Log, Input);
+        _moreRoots = roots;
+        CanvasNode = Host.Scenes.CreatePersistentNode("HarnessCanvas");
+        Canvas = CanvasNode.AddComponent(new Canvas());
+        Ui.AddCanvas(Canvas);
+        Drivers = UpdateEntrance.Create(Host, "HARNESS_UPDATER");
     }
 
     public FrameHost Host { get; }
@@ -95,7 +116,20 @@ public sealed class UiHarness : IDisposable
     }
 
     /// <summary>The first node named <paramref name="name"/> under the canvases, depth first.</summary>
-    public SceneNode Find(string name) => CanvasNode.FindDescendant(name) ?? throw new InvalidOperationException($"No UI node is named '{name}'.");
+    public SceneNode Find(string name) => TryFind(name) ?? throw new InvalidOperationException($"No UI node is named '{name}'.");
+
+    /// <summary>The first node named <paramref name="name"/> under the canvases, depth first; none when there is none.</summary>
+    public SceneNode? TryFind(string name)
+    {
+        if (CanvasNode.FindDescendant(name) is { } own)
+            return own;
+        foreach (SceneNode root in _moreRoots())
+        {
+            if (!root.IsDestroyed && (root.Name == name ? root : root.FindDescendant(name)) is { } found)
+                return found;
+        }
+        return null;
+    }
 
     /// <summary>The centre of a node's rectangle in window pixels, after the last layout.</summary>
     public Vector2 CenterOf(string name) =>
@@ -168,9 +202,12 @@ public sealed class UiHarness : IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        _assets.Dispose();
+        _assets?.Dispose();
         Scene?.Dispose();
-        _loop.Close();
+        if (_close is not null)
+            _close();
+        else
+            _loop.Close();
         Assert.Empty(Log.Exceptions);
         Assert.Empty(Log.Lines);
     }

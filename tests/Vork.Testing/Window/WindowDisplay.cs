@@ -50,6 +50,9 @@ public sealed partial class WindowDisplay : IDisposable
 
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>The display the window tests draw on, for a program the tests start as a process; none without one.</summary>
+    public static string? Current => Marshal.PtrToStringUTF8(GetEnv("DISPLAY")) is { Length: > 0 } display ? display : null;
+
     public void Dispose()
     {
         if (_xvfb is null)
@@ -74,6 +77,9 @@ public sealed partial class WindowDisplay : IDisposable
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint GetEnv(string name);
 }
 
 /// <summary>

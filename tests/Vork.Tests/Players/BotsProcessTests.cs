@@ -22,7 +22,7 @@ public sealed class BotsProcessTests
         Assert.Equal(2, first.Ids.Distinct().Count());
         for (int n = 0; n < 2; n++)
         {
-            using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Client.Scripts.App.PlayerSession.PrefsFolder(prefs, n), "prefs.json")));
+            using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(global::Client.Scripts.App.PlayerSession.PrefsFolder(prefs, n), "prefs.json")));
             string token = TokenIn(file.RootElement);
             Assert.Matches("^[0-9a-f]{64}$", token);
             Assert.DoesNotContain(first.Lines.Concat(second.Lines), line => line.Contains(token, StringComparison.Ordinal));
@@ -75,7 +75,7 @@ public sealed class BotsProcessTests
     // The install token of the preferences file's device record (a JSON text under its key).
     private static string TokenIn(JsonElement root)
     {
-        string record = root.GetProperty(Client.Scripts.Common.Prefs.PrefsDataProvider.CommonDataKey).GetProperty("s").GetString()!;
+        string record = root.GetProperty(global::Client.Scripts.Common.Prefs.PrefsDataProvider.CommonDataKey).GetProperty("s").GetString()!;
         using var common = JsonDocument.Parse(record);
         return common.RootElement.GetProperty("InstallToken").GetString() ?? throw new Xunit.Sdk.XunitException("No install token in " + record);
     }

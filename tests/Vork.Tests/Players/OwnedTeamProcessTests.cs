@@ -288,7 +288,7 @@ public sealed class OwnedTeamProcessTests : IDisposable
     // Writes the install token to headless player <number>'s preferences, where its next sign-in reads it.
     private static void StoreInstallToken(string prefsFolder, int number, string token)
     {
-        var store = new PrefsStore(Client.Scripts.App.PlayerSession.PrefsFolder(prefsFolder, number));
+        var store = new PrefsStore(global::Client.Scripts.App.PlayerSession.PrefsFolder(prefsFolder, number));
         var prefs = new PrefsDataProvider(new PrefsStorage(store), EnvironmentType.Production, "headless-player");
         prefs.CommonData.InstallToken = token;
         store.Flush();

@@ -54,9 +54,20 @@ public sealed class VorkProcess : IDisposable
     }
 
     /// <summary>Starts the program beside the tests with <paramref name="args"/>.</summary>
-    public static VorkProcess Start(params string[] args)
+    public static VorkProcess Start(params string[] args) => StartWith(new Dictionary<string, string?>(), args);
+
+    /// <summary>Starts the program beside the tests with <paramref name="args"/> and these environment variables (a null value removes one).</summary>
+    public static VorkProcess StartWith(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
+        ArgumentNullException.ThrowIfNull(environment);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach ((string name, string? value) in environment)
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vork.dll"));
         foreach (string arg in args)
             start.ArgumentList.Add(arg);

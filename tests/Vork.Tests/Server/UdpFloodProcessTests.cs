@@ -112,7 +112,7 @@ public sealed class UdpFloodProcessTests : IDisposable
                 player.Model.SetInput(new Vork.Common.Input.Sample { MoveDirection = new System.Numerics.Vector2(1, 0) });
             }
 
-            player.Model.Update(Client.Scripts.Model.TimeData.From(time));
+            player.Model.Update(global::Client.Scripts.Model.TimeData.From(time));
             Thread.Sleep(5);
         }
     }

@@ -10,6 +10,7 @@ public class HelpTests
     private static readonly Dictionary<string, IReadOnlyList<string>> RoleNames = new(StringComparer.Ordinal)
     {
         ["Every role"] = [.. AppSettings.SettingNames, .. Startup.SettingNames, .. LaunchSettingsFile.Secrets.Select(s => s.Name)],
+        ["Client role"] = ClientRole.SettingNames,
         ["Server role"] = ServerRole.SettingNames,
         ["Backend role"] = BackendRoleSettings.SettingNames,
         ["Bots role"] = BotsRole.SettingNames,
@@ -39,6 +40,7 @@ public class HelpTests
     // settings come from the environment: a setting not on the command line is looked up there, so every read shows.
     public static TheoryData<string, string[], string> StoppedRuns => new()
     {
+        { "client", ["assets-folder", Missing], "Client role" },
         { "server", ["games-file", Missing + ".json"], "Server role" },
         { "backend", ["catalog-file", Missing + ".json"], "Backend role" },
         { "bots", ["assets-folder", Missing], "Bots role" },

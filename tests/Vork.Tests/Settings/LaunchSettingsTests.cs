@@ -84,6 +84,7 @@ public class LaunchSettingsTests
         Assert.Equal("0", build);
         Assert.Equal(
             [
+                Startup.ProductTitle,
                 "Current Version = : " + LaunchSettings.ApplicationVersion(),
                 "BuidNumber: 0",
                 "Selected Environment = : Production",

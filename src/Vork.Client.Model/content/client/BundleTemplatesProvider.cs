@@ -14,7 +14,7 @@ namespace Client.Scripts.ResourceManagement;
 /// for its referrer (an engine object), and <see cref="Initialize"/> loads "commonprefabhub.prefab" under the
 /// persistent holder "ClientPrefabHub" and resolves the hub's databases.
 /// </summary>
-public sealed class TemplatesProvider : ITemplatesProvider
+public sealed class TemplatesProvider : ITemplatesProvider, global::Scripts.Initialization.IStartupResources
 {
     public const string CommonHubKey = "commonprefabhub.prefab";
     public const string HolderName = "ClientPrefabHub";
@@ -30,6 +30,9 @@ public sealed class TemplatesProvider : ITemplatesProvider
     }
 
     public bool IsReady => _resourceProvider.IsInitialized;
+
+    /// <summary>Why the bundles will never be ready (their manifest failed to load); none while they may.</summary>
+    public Exception? Error => (_resourceProvider as ResourceProvider)?.Error;
 
     public CommonTemplateHub? CommonTemplateHub { get; private set; }
 

@@ -11,7 +11,7 @@ namespace Client.Scripts.View;
 /// meanwhile the current state gets no update at all, so a click in the frame a switch completes reaches nobody (the
 /// new state gets only its enter that frame). A second switch asked before the first completes replaces it.
 /// </summary>
-public sealed class ApplicationView : IDisposable
+public sealed class ApplicationView : IClientView
 {
     private readonly ILobby3DView _lobby3DView;
     private IViewState? _currentViewState;

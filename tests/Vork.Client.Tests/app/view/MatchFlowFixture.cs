@@ -35,6 +35,8 @@ internal sealed class MatchFlowFixture : IDisposable
         Stack = new FakeWindowsStack(Journal);
         Host = new FrameHost(new SteppedClock(), Log, isMain: true);
         Host.RunFrame();
+        // The search and map loading are entered from the lobby, which started its theme; a mood is taken only then.
+        Audio.StartMusic(MusicThemeType.Meta);
         Factory = new RecordingFactory(this);
         Model = new FakeApplicationModel(new FakeMetaData(Prefs)) { State = ApplicationState.GameSearching };
         Args = new BaseViewStateArgs(Stack, Factory, Switches.Add, null!, Time, null!, Audio, null!, null!, null!, null!);

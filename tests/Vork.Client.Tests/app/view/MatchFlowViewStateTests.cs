@@ -201,8 +201,8 @@ public class MatchFlowViewStateTests
 
     [Theory]
     [InlineData(ApplicationState.InGame, new string[0], MusicThemeType.Battle)]
-    [InlineData(ApplicationState.ConnectingToGame, new[] { "GameSearching" }, MusicThemeType.None)]
-    [InlineData(ApplicationState.Idle, new[] { "GameSearching" }, MusicThemeType.None)]
+    [InlineData(ApplicationState.ConnectingToGame, new[] { "GameSearching" }, MusicThemeType.Meta)]
+    [InlineData(ApplicationState.Idle, new[] { "GameSearching" }, MusicThemeType.Meta)]
     public void The_battle_is_ready_once_the_scene_loaded_and_entered_outside_the_match_returns_to_the_search(ApplicationState state, string[] asked, MusicThemeType music)
     {
         using var f = new MatchFlowFixture();

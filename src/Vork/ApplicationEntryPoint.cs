@@ -1,0 +1,200 @@
+// Start-up of a process with the client role: the initialisation states, then the composition root, once.
+using Analytics;
+using Client.Scripts.App;
+using Client.Scripts.Localization;
+using Client.Scripts.Model;
+using Client.Scripts.Model.Meta;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
+using Engine.Content;
+using Engine.Frame;
+using Engine.Raylib.Audio;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Scripts.Initialization;
+using Vork;
+using Vork.Common.Logger;
+using Zel.Auth;
+using Zel.BuildInfo.Infrastructure;
+using Zel.NativeServices.Store;
+
+namespace Client.Scripts.Behaviours;
+
+/// <summary>What the client's start-up is made with: the process's settings and the window's parts.</summary>
+public sealed record EntryArgs
+{
+    public required FrameHost Host { get; init; }
+
+    public required Startup Startup { get; init; }
+
+    public required NetworkConfigurationParams Network { get; init; }
+
+    public required MetaSettings Meta { get; init; }
+
+    public required ServerContent Content { get; init; }
+
+    public required ResourceProvider Resources { get; init; }
+
+    public required UiSystem Ui { get; init; }
+
+    /// <summary>The loading screen shown from start-up until the screens drop it; none in a window without one.</summary>
+    public SceneNode? LoadingScreen { get; init; }
+
+    public required IAnalyticsSdk AnalyticsSdk { get; init; }
+
+    /// <summary>The outside SDKs' start-up twins; the desktop's when none.</summary>
+    public InitSdks? Sdks { get; init; }
+
+    public required DeviceInfo Device { get; init; }
+
+    public IPlatformAuth Platform { get; init; } = new DesktopPlatformAuth();
+
+    public required IStoreProducts StoreProducts { get; init; }
+
+    public required ResourceFolder LocalizationFolder { get; init; }
+
+    public IAudioSink AudioSink { get; init; } = NullAudioSink.Instance;
+
+    /// <summary>The server in the same process, when its role is on.</summary>
+    public ServerParts? Server { get; init; }
+
+    /// <summary>The client's data folder (its catalog cache).</summary>
+    public required string DataFolder { get; init; }
+}
+
+/// <summary>
+/// The client's start-up, on a persistent node of its own. At construction the templates provider is made over the
+/// resource provider and the initialisation states are constructed in order (the client list with the client role,
+/// else the short one). Each frame until ready it advances the states; in the frame after Complete became current it
+/// loads the store and map databases from the bundles and builds the composition root, once. A state that fails
+/// (bundles that can never be ready) or a database missing from the bundles ends start-up: one error line naming
+/// the cause, and <see cref="Failed"/> is raised.
+/// </summary>
+public sealed class ApplicationEntryPoint : IUpdatable
+{
+    public const string NodeName = "ApplicationEntryPoint";
+
+    private readonly EntryArgs _args;
+    private readonly SceneNode _node;
+    private bool _isReady;
+    private bool _failed;
+
+    public ApplicationEntryPoint(EntryArgs args)
+    {
+        _args = args ?? throw new ArgumentNullException(nameof(args));
+        AppSettings app = args.Startup.App;
+        _node = args.Host.Scenes.CreatePersistentNode(NodeName);
+        UpdateEntrance.Create(args.Host, NodeName + "Updater").Updatables.Add(this);
+        Templates = new TemplatesProvider(args.Resources, args.Host);
+        string deviceKey = DeviceKeys.Of(args.Startup.PrefsStore);
+        Sdks = args.Sdks ?? InitSdks.Desktop(args.AnalyticsSdk, deviceKey);
+        DeviceKey = deviceKey;
+        var factory = new InitModelStateFactory(args.Startup.Combined, Templates, Sdks, args.Device, args.Host);
+        InitModel = new InitModel(factory.CreateStates(app.CreateClient));
+    }
+
+    public TemplatesProvider Templates { get; }
+
+    public InitSdks Sdks { get; }
+
+    public string DeviceKey { get; }
+
+    public InitModel InitModel { get; }
+
+    /// <summary>The composition root, once built.</summary>
+    public CompositionRoot? Root { get; private set; }
+
+    /// <summary>The frame in which the composition root was built.</summary>
+    public int BuiltInFrame { get; private set; } = -1;
+
+    /// <summary>Raised once the composition root is built.</summary>
+    public event Action<CompositionRoot>? Built;
+
+    /// <summary>Raised once when start-up cannot go on, with the line that says why.</summary>
+    public event Action<string>? Failed;
+
+    public void Update()
+    {
+        if (_isReady || _failed)
+            return;
+        if (InitModel.State != InitState.Complete)
+        {
+            if (InitModel.State != InitState.Failed)
+                InitModel.Update((float)_args.Host.UnscaledDeltaTime);
+            if (InitModel.State == InitState.Failed)
+                Fail(InitModel.Failure ?? "Start-up failed.", InitModel.FailureLogged);
+            return;
+        }
+        Build();
+        _isReady = true;
+    }
+
+    public void OnQuit()
+    {
+    }
+
+    private void Build()
+    {
+        StoreDb? store = _args.Resources.GetAsset<StoreDb>(ClientAssets.StoreDbKey, _node);
+        MapDb? map = _args.Resources.GetAsset<MapDb>(ClientAssets.MapDbKey, _node);
+        if (map is null || store is null)
+        {
+            Fail("Can't find " + (map is null ? "MapDb" : "StoreDb"));
+            return;
+        }
+
+        var preset = _args.Startup.Combined.CurrentPreset();
+        var helpDesk = new HelpDeskSettings(preset.HelpDeskApiKey, preset.HelpDeskDomain, preset.HelpDeskAppIdAndroid, preset.HelpDeskAppIdIOs);
+        Root = new CompositionRoot(new CompositionArgs
+        {
+            Host = _args.Host,
+            App = _args.Startup.App with { },
+            Launch = _args.Startup.Combined,
+            Network = _args.Network,
+            Meta = _args.Meta,
+            Content = _args.Content,
+            PrefsStore = _args.Startup.PrefsStore,
+            Prefs = _args.Startup.Prefs,
+            Server = _args.Server,
+            Client = _args.Startup.App.CreateClient
+                ? new ClientParts
+                {
+                    Templates = Templates,
+                    Resources = _args.Resources,
+                    Ui = _args.Ui,
+                    AnalyticsSdk = _args.AnalyticsSdk,
+                    DeviceKey = DeviceKey,
+                    Platform = _args.Platform,
+                    StoreProducts = _args.StoreProducts,
+                    StoreDb = new ScriptableStoreDb(store),
+                    MapDb = new ScriptableMapDb(map),
+                    TutorialDb = new TutorialDb(),
+                    Localization = DefaultLocalization,
+                    LocalizationFolder = _args.LocalizationFolder,
+                    AudioSink = _args.AudioSink,
+                    Sounds = Client.Scripts.Audio.AudioAssets.Reader(_args.Resources, _node),
+                    HelpDeskSettings = helpDesk,
+                    LoadingScreen = _args.LoadingScreen,
+                    Build = BuildInfo.Load(typeof(ApplicationEntryPoint).Assembly, _args.Host.Log),
+                    DataFolder = _args.DataFolder,
+                }
+                : null,
+        });
+        BuiltInFrame = _args.Host.FrameCount;
+        Built?.Invoke(Root);
+    }
+
+    /// <summary>The languages the client offers.</summary>
+    public static LocalizationSettings DefaultLocalization { get; } = new()
+    {
+        Languages = [new EnabledLanguage("English", "English", "flag_en"), new EnabledLanguage("Russian", "Русский", "flag_ru")],
+    };
+
+    private void Fail(string line, bool logged = false)
+    {
+        _failed = true;
+        if (!logged)
+            Log.Error(line);
+        Failed?.Invoke(line);
+    }
+}

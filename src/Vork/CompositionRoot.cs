@@ -1,0 +1,372 @@
+// The one place the game roles' services are created and wired, in a fixed order.
+using Analytics;
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Audio;
+using Client.Scripts.Input;
+using Client.Scripts.Localization;
+using Client.Scripts.Model;
+using Client.Scripts.Model.Auth;
+using Client.Scripts.Model.Gameplay;
+using Client.Scripts.Model.Gameplay.ReplicationProcessor;
+using Client.Scripts.Model.Meta;
+using Client.Scripts.Model.Purchase;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.Utils;
+using Client.Scripts.Utils.EnviromentSetup;
+using Client.Scripts.View;
+using Client.Scripts.View.Lobby;
+using Client.Utility;
+using Engine.Content;
+using Engine.Frame;
+using Engine.Prefs;
+using Engine.Raylib.Audio;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Physics.Scripts;
+using Scripts.Server.Meta;
+using Varereze;
+using Vork;
+using Vork.Common.Logger;
+using Vork.Common.Networking;
+using Vork.Common.Serialization;
+using Vork.Server.GameManagement;
+using Zel.Auth;
+using Zel.BuildInfo.Infrastructure;
+using Zel.NativeServices.HelpDesk;
+using Zel.NativeServices.PlatformManagement;
+using Zel.NativeServices.Store;
+
+namespace Client.Scripts.App;
+
+/// <summary>What the composition root builds the dedicated server with, besides the common services.</summary>
+public sealed record ServerParts(int GamePort, IGameMetaContext GameSource, ServerSettings Settings)
+{
+    /// <summary>The backend's game-gateway link; none plays the local games source.</summary>
+    public Func<global::Server.Tool.Telemetry, ITime, IGameMetaContext>? Backend { get; init; }
+}
+
+/// <summary>What the composition root builds the client with, besides the common services: the window's parts and the start-up's.</summary>
+public sealed record ClientParts
+{
+    public required TemplatesProvider Templates { get; init; }
+
+    public required IResourceProvider Resources { get; init; }
+
+    public required UiSystem Ui { get; init; }
+
+    public required IAnalyticsSdk AnalyticsSdk { get; init; }
+
+    public required string DeviceKey { get; init; }
+
+    public required IPlatformAuth Platform { get; init; }
+
+    public required IStoreProducts StoreProducts { get; init; }
+
+    public required IStoreDb StoreDb { get; init; }
+
+    /// <summary>The maps as the client's bundles hold them.</summary>
+    public required IMapDb MapDb { get; init; }
+
+    public required TutorialDb TutorialDb { get; init; }
+
+    public required LocalizationSettings Localization { get; init; }
+
+    /// <summary>The localization tables' folder.</summary>
+    public required ResourceFolder LocalizationFolder { get; init; }
+
+    public required IAudioSink AudioSink { get; init; }
+
+    public required Func<string, byte[]?> Sounds { get; init; }
+
+    public required HelpDeskSettings HelpDeskSettings { get; init; }
+
+    public SceneNode? LoadingScreen { get; init; }
+
+    public BuildInfo? Build { get; init; }
+
+    /// <summary>The catalog cache's folder (the client's data folder).</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Where the player is sent to rate the game.</summary>
+    public StorePageSettings StorePage { get; init; } = new("play.google.com");
+}
+
+/// <summary>Everything the composition root reads.</summary>
+public sealed record CompositionArgs
+{
+    public required FrameHost Host { get; init; }
+
+    public required AppSettings App { get; init; }
+
+    public required LaunchSettings Launch { get; init; }
+
+    public required NetworkConfigurationParams Network { get; init; }
+
+    public required MetaSettings Meta { get; init; }
+
+    public required ServerContent Content { get; init; }
+
+    public required PrefsStore PrefsStore { get; init; }
+
+    public required IPrefsDataProviderExtended Prefs { get; init; }
+
+    /// <summary>Required when the server role is on.</summary>
+    public ServerParts? Server { get; init; }
+
+    /// <summary>Required when the client role is on.</summary>
+    public ClientParts? Client { get; init; }
+}
+
+/// <summary>
+/// Creates and wires the services of the roles the settings turn on, once, in a fixed order: a common part for every
+/// role (meta logs, physics templates and navigation meshes of the content, the message codec, the build kind, the
+/// clock, the buffer pool, the server factory, the peers' queue, the dedicated server when on, the region ping
+/// client), then the whole client when on. The services stay alive through the runners it registers with the frame
+/// host; what it keeps here is only for the ones that start it. A failing service constructor propagates.
+/// </summary>
+public sealed class CompositionRoot
+{
+    private readonly List<string> _steps = [];
+
+    public CompositionRoot(CompositionArgs args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        AppSettings app = args.App;
+        ServerContent content = args.Content;
+        if (app.CreateServer && args.Server is null)
+            throw new ArgumentException("The server role is on but no server parts were given.", nameof(args));
+        if (app.CreateClient && args.Client is null)
+            throw new ArgumentException("The client role is on but no client parts were given.", nameof(args));
+
+        // Common part.
+        if (args.Launch.EnableMetaLogs)
+        {
+            MetaLogs = new MetaLogFactory();
+            Vantor.Common.Logging.LogSetup.SetLogFactory(MetaLogs);
+            Step("MetaLogFactory");
+        }
+        PhysicsTemplates = content.Templates;
+        Step("PhysicsTemplateFactory");
+        NavMesh = content.NavMesh;
+        Step("NavMeshManager");
+        Serializer = new MessageSerializer();
+        Step("MessageSerializer");
+        Environment = new EnvironmentTypeProvider();
+        Step("EnvironmentTypeProvider");
+        Time = new EngineTimeService(args.Host);
+        Step("EngineTimeService");
+        Pool = CreatePool(app.UseFakePools);
+        Step("BufferPool");
+        ServerParts? server = args.Server;
+        ServerFactory = new ServerFactory(args.Host, Pool, Serializer, content.GamePlay, server?.GamePort ?? args.Network.GamePort, content.Vorks, content.Maps, NavMesh,
+            PhysicsTemplates, server?.GameSource ?? LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty),
+            (server?.Settings ?? new ServerSettings()) with { DefaultMapId = server?.Settings.DefaultMapId ?? args.Launch.DebugMapMetaId, RandomDebugDropTeam = args.Launch.RandomDebugDropTeam })
+        {
+            GameSourceFactory = server?.Backend,
+        };
+        Step("ServerFactory");
+        var peers = new Queue<IServerPeer>();
+        Step("ServerPeers");
+        if (app.CreateServer)
+        {
+            content.NavMesh.BuildAll();
+            Server = ServerFactory.CreateServer(peers, false, app.SpeedUpTime, true, Environment);
+            Step("DedicatedServer");
+        }
+        PingClient = new PingClient(Pool, Time, args.Launch.CurrentPreset().Environment);
+        Step("PingClient");
+
+        if (app.CreateClient)
+        {
+            ClientParts = args.Client;
+            Client = BuildClient(args, args.Client!);
+        }
+    }
+
+    /// <summary>What the client was built with, when its role is on.</summary>
+    public ClientParts? ClientParts { get; }
+
+    /// <summary>The steps taken, in order, by the names of what each created.</summary>
+    public IReadOnlyList<string> Steps => _steps;
+
+    public MetaLogFactory? MetaLogs { get; }
+
+    public Physics.Scripts.Templates.IVorkTemplateFactory PhysicsTemplates { get; }
+
+    public global::Client.Scripts.Bots.NavMeshManager NavMesh { get; }
+
+    public MessageSerializer Serializer { get; }
+
+    public IEnvironmentTypeProvider Environment { get; }
+
+    public EngineTimeService Time { get; }
+
+    public BufferPoolBase Pool { get; }
+
+    public ServerFactory ServerFactory { get; }
+
+    /// <summary>The dedicated server, when its role is on.</summary>
+    public ServerEngineRunner? Server { get; }
+
+    public PingClient PingClient { get; }
+
+    /// <summary>The client, when its role is on.</summary>
+    public ClientServices? Client { get; }
+
+    /// <summary>The allocating pool when <paramref name="useFakePools"/>, else the bucketed one.</summary>
+    public static BufferPoolBase CreatePool(bool useFakePools) => useFakePools ? new FakePool() : new CoreBufferPool();
+
+    private void Step(string name) => _steps.Add(name);
+
+    private ClientServices BuildClient(CompositionArgs args, ClientParts parts)
+    {
+        FrameHost host = args.Host;
+        IVorkDb vorks = parts.Templates.CommonTemplateHub?.VorkDb ?? args.Content.Vorks;
+        IMapDb maps = parts.MapDb;
+        var viewPhysics = new VorkWorld(PhysicsTemplates, "ClientViewPhysics");
+        Step("VorkWorld");
+        var world = new World3DView(parts.Resources, maps, host.Log);
+        Step("World3DView");
+        var badConnection = new BadConnectionDataStorage();
+        Step("BadConnectionDataStorage");
+        var replicators = new ReplicatorFactory(false, badConnection, PhysicsTemplates, Time);
+        Step("ReplicatorFactory");
+        var peerFactory = new PeerFactory(Pool, ServerFactory, Environment);
+        Step("PeerFactory");
+        var windowTemplates = new WindowTemplates(parts.Templates);
+        SceneNode camera = parts.Templates.CommonTemplateHub?.BattleCamera ?? host.Scenes.CreatePersistentNode("BattleCamera");
+        var battleCamera = new BattleCameraView(camera);
+        Step("BattleCameraView");
+        var uiRoot = new UiRootProvider(windowTemplates, host, parts.Ui);
+        Step("UiRootProvider");
+        var notify = new NotifyHelper(args.Prefs);
+        Step("NotifyHelper");
+        var analytics = new global::Client.Scripts.Analytics.AnalyticsService(Time, parts.AnalyticsSdk, parts.DeviceKey);
+        var statistics = new TechnicalStatisticCollector(analytics);
+        UiAnalyticsService.Initialize(analytics);
+        Step("AnalyticsService");
+        var debug = new DebugWrapper(Environment);
+        var physicsSetter = new PhysicsStateSetter(viewPhysics);
+        Step("DebugWrapper");
+        var gameplay = new GameplayModel(new GameplayModelStateFactory(peerFactory, Serializer, Time, replicators, 20, 0.1, debug, physicsSetter, statistics));
+        Step("GameplayModel");
+        var gameServerRequests = new GameServerRequestModel(args.Network.HttpPort);
+        Step("GameServerRequestModel");
+        IMetaContext context;
+        CatalogStorage? catalogs = null;
+        if (args.Meta.IsEnabled)
+        {
+            catalogs = new CatalogStorage(parts.DataFolder);
+            context = new MetaContext(args.Meta.ServerAddress, args.Meta.ClientPort, catalogs, parts.DeviceKey);
+        }
+        else
+        {
+            context = new LocalMetaContext(new NoCatalogs());
+        }
+        Step("MetaContext");
+        var authenticator = new Authenticator(context, new FactorProvider(args.Prefs, parts.Platform, StorePageSettings.ApplicationId));
+        Step("Authenticator");
+        var meta = new MetaModel(new MetaModelStateFactory(args.Meta, context, analytics, Time, args.Prefs, authenticator, PingClient, parts.Platform));
+        var purchase = new PurchaseModel(new PurchaseModelStateFactory(parts.StoreProducts));
+        Step("MetaModel");
+        var players = new PrefsPlayerIdProvider(args.PrefsStore);
+        Step("PrefsPlayerIdProvider");
+        var states = new ApplicationModelStateFactory(meta, purchase, gameServerRequests, gameplay, players, args.Network.GamePort, analytics, Time, parts.Build);
+        Step("ApplicationModelStateFactory");
+        var keyboard = new KeyboardControls();
+        var model = new ApplicationModel(states);
+        Step("ApplicationModel");
+        var tutorial = new TutorialModel(parts.TutorialDb, args.Prefs, analytics);
+        Step("TutorialModel");
+        var windowServices = new WindowServices(windowTemplates, uiRoot, Environment, host.Log)
+        {
+            Prefs = args.Prefs,
+            VorkDb = vorks,
+            StoreDb = parts.StoreDb,
+            NotifyHelper = notify,
+            PredefinedServerAddresses = args.Network.PredefinedServerAddresses,
+            LocalPlay = !args.App.CreateServer,
+        };
+        var windows = new WindowsStack(new WindowFactory(windowServices), host.Log);
+        Step("WindowsStack");
+        var lobby = new Lobby3DView(windowTemplates, vorks, world, battleCamera, host);
+        Step("Lobby3DView");
+        var audio = new AudioManager(args.Prefs, parts.AudioSink, parts.Sounds);
+        Step("AudioManager");
+        AudioWrapper.Initialize(audio, new AudioDb());
+        Step("AudioWrapper");
+        var view = new ApplicationView(new ViewServices
+        {
+            WindowsStack = windows,
+            UiRoot = uiRoot,
+            TemplatesProvider = parts.Templates,
+            BattleCamera = battleCamera,
+            Time = Time,
+            VorkDb = vorks,
+            KeyboardControls = keyboard,
+            PhysicsWorld = viewPhysics,
+            MapDb = maps,
+            Lobby3DView = lobby,
+            NotifyHelper = notify,
+            World3DView = world,
+            AnalyticsService = analytics,
+            TechnicalStatistics = statistics,
+            DebugLobby = args.Launch.DebugLauncher,
+            VideoProdMode = args.Launch.VideoProdMode,
+            InitialLoadingScreen = parts.LoadingScreen,
+            HelpDeskSettings = parts.HelpDeskSettings,
+            HelpDesk = new DesktopHelpDesk(),
+            AudioManager = audio,
+            BadConnectionDataStorage = badConnection,
+            TutorialModel = tutorial,
+            StoreDb = parts.StoreDb,
+            UrlOpener = new DesktopUrlOpener(),
+            StorePage = parts.StorePage,
+            Log = host.Log,
+        });
+        Step("ApplicationView");
+        var localization = new global::Client.Scripts.Localization.Localization(parts.Localization, new LanguagePreference(args.Prefs.CommonData), parts.LocalizationFolder,
+            DeviceLanguage(parts.Localization), host.Log, Log.Info);
+        var localizationWrapper = new LocalizationWrapper(localization, host.Log);
+        Step("Localization");
+        var runner = new ClientEngineRunner(view, model, Time, host);
+        Step("ClientEngineRunner");
+        analytics.SendAppLaunchFunnelEvent(AppLaunchFunnelEvent.ApplicationStart, AppLaunchFunnelEvent.Empty);
+        Step("ApplicationStart");
+        return new ClientServices(model, view, runner, context, catalogs, windowServices, analytics, localizationWrapper);
+    }
+
+    // The system's language by its English name when the client offers it, else English.
+    private static string DeviceLanguage(LocalizationSettings settings)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentUICulture;
+        string name = culture.Name.Length == 0 ? "English" : new System.Globalization.CultureInfo(culture.TwoLetterISOLanguageName).EnglishName;
+        return settings.Languages.Any(l => l.Id == name) ? name : "English";
+    }
+
+    // The local meta stub keeps no catalogs on disk.
+    private sealed class NoCatalogs : Vantor.Sandbox.ICatalogsStorage
+    {
+        public Task<IReadOnlyList<Vantor.Domain.Model.Catalogs.ICatalog>> LoadAllAsync() => Task.FromResult<IReadOnlyList<Vantor.Domain.Model.Catalogs.ICatalog>>([]);
+
+        public void StoreAllAsync(IReadOnlyList<Vantor.Domain.Model.Catalogs.ICatalog> catalogs)
+        {
+        }
+    }
+
+    // The player's language as the localization keeps it.
+    private sealed class LanguagePreference(ICommonData data) : ILanguagePreference
+    {
+        public string? CurrentLanguage
+        {
+            get => data.CurrentLanguage;
+            set => data.CurrentLanguage = value;
+        }
+    }
+}
+
+/// <summary>The client's top services, as the composition root built them.</summary>
+public sealed record ClientServices(ApplicationModel Model, ApplicationView View, ClientEngineRunner Runner, IMetaContext MetaContext, CatalogStorage? Catalogs,
+    WindowServices Windows, global::Client.Scripts.Analytics.AnalyticsService Analytics, LocalizationWrapper Localization);

@@ -196,13 +196,26 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
                     slots.Add(new TeamSlotData(slot, true, null, "INVALID"));
                     continue;
                 }
-                var price = dropTeam.GetSlotDescription(slot) is { IsSuccess: true } description ? description.Value.Price : default;
+                var price = SlotPrice(dropTeam, slot);
                 // A price the wallet holds exactly is affordable.
                 bool affordable = price.IsExists && snapshot.Wallet.CanAfford(price.Value);
                 slots.Add(new TeamSlotData(slot, isOpen, vork?.Name, vork?.BalancePrefix, (VorkRank)Math.Clamp(vork?.Grade ?? 1, 1, 3), vork?.Level ?? 0,
                     IsNextSlot: !isOpen && slot == last + 1, HaveMoneyToBuy: affordable));
             }
             _window.SetSlots(slots);
+        }
+
+        // The price of a slot; none for a slot the catalog does not describe or sells for nothing.
+        private static Vantor.Common.Option<Vantor.Domain.Model.Price> SlotPrice(DropTeam dropTeam, int slot)
+        {
+            try
+            {
+                return dropTeam.GetSlotDescription(slot) is { IsSuccess: true } description ? description.Value.Price : default;
+            }
+            catch (Vork.Meta.Exceptions.VorkException)
+            {
+                return default;
+            }
         }
     }
 }

@@ -1,0 +1,46 @@
+// Where effects attach to creature bodies and guns, by world-state entity id.
+using Physics.Scripts.Objects;
+using Vork.Common.Logger;
+
+namespace Client.Scripts.View.ViewStates.EntityUpdaters;
+
+/// <summary>The effect anchors of one battle: avatar ids for creature bodies, weapon entity ids for guns.</summary>
+public interface IFxSpawnPlaceContainer : ICollectionUpdaterReader<IFxSpawnPlace>
+{
+    /// <summary>Stores the place when the id is free; a taken id keeps its first place and logs an error.</summary>
+    void AddSpawnPlace(uint id, IFxSpawnPlace spawnPlace);
+
+    /// <summary>Removes the entry; an id without one logs an error.</summary>
+    void RemoveSpawnPlace(uint id);
+}
+
+/// <summary>One per battle: the bodies and guns register here, the effect views read by entity id.</summary>
+public sealed class FxSpawnPlaceContainer : IFxSpawnPlaceContainer
+{
+    private const string Missing = "Don't have this entity - sorry! : ";
+
+    private readonly Dictionary<uint, IFxSpawnPlace> _spawnPlaces = [];
+
+    public int Count => _spawnPlaces.Count;
+
+    public void AddSpawnPlace(uint id, IFxSpawnPlace spawnPlace)
+    {
+        ArgumentNullException.ThrowIfNull(spawnPlace);
+        if (!_spawnPlaces.TryAdd(id, spawnPlace))
+            Log.Error(id + " " + spawnPlace.Root.Name + " already added");
+    }
+
+    public void RemoveSpawnPlace(uint id)
+    {
+        if (!_spawnPlaces.Remove(id))
+            Log.Error(Missing + id);
+    }
+
+    public IFxSpawnPlace? Get(uint id)
+    {
+        if (_spawnPlaces.TryGetValue(id, out IFxSpawnPlace? place))
+            return place;
+        Log.Error(Missing + id);
+        return null;
+    }
+}

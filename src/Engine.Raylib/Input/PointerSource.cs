@@ -19,6 +19,12 @@ public interface IInputSource
 
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     bool KeyPressed(KeyboardKey key);
+
+    /// <summary>Whether <paramref name="key"/> is held.</summary>
+    bool KeyDown(KeyboardKey key);
+
+    /// <summary>The secondary (right) mouse button is held.</summary>
+    bool SecondaryDown { get; }
 }
 
 /// <summary>Raylib's mouse and keyboard, read on the window's thread.</summary>
@@ -31,12 +37,17 @@ public sealed class RaylibInputSource : IInputSource
     public float Wheel => RaylibApi.GetMouseWheelMove();
 
     public bool KeyPressed(KeyboardKey key) => RaylibApi.IsKeyPressed(key);
+
+    public bool KeyDown(KeyboardKey key) => RaylibApi.IsKeyDown(key);
+
+    public bool SecondaryDown => RaylibApi.IsMouseButtonDown(MouseButton.Right);
 }
 
 /// <summary>Input set by code: the UI harness moves, presses and releases it between frames.</summary>
 public sealed class ScriptedInputSource : IInputSource
 {
     private readonly HashSet<KeyboardKey> _keys = [];
+    private readonly HashSet<KeyboardKey> _held = [];
 
     public Vector2 PointerPosition { get; set; }
 
@@ -48,6 +59,19 @@ public sealed class ScriptedInputSource : IInputSource
     public void PressKey(KeyboardKey key) => _keys.Add(key);
 
     public bool KeyPressed(KeyboardKey key) => _keys.Contains(key);
+
+    public bool SecondaryDown { get; set; }
+
+    /// <summary>Holds <paramref name="key"/> down (it also counts as pressed in the next frame) until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(KeyboardKey key)
+    {
+        if (_held.Add(key))
+            _keys.Add(key);
+    }
+
+    public void ReleaseKey(KeyboardKey key) => _held.Remove(key);
+
+    public bool KeyDown(KeyboardKey key) => _held.Contains(key);
 
     /// <summary>Forgets the one-frame parts: keys and wheel.</summary>
     public void EndFrame()

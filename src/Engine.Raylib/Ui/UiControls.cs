@@ -262,8 +262,11 @@ public sealed class UiStack : NodeComponent
         _ = size;
         float cursor = Direction == StackDirection.Vertical ? Padding.Top : Padding.Left;
         bool first = true;
-        foreach (SceneNode child in Node.Children)
+        // By index: an enumerator of the read-only list would be allocated in every layout.
+        IReadOnlyList<SceneNode> children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            SceneNode child = children[i];
             if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rect)
                 continue;
             if (!first)

@@ -20,6 +20,15 @@ public class LocalizedText : NodeComponent
         _text.Text = Localize(CurrentKey);
     }
 
+    /// <summary>Leaves the text to whoever set it last: no refresh, no following of language changes from now on.</summary>
+    public void Release()
+    {
+        if (_text is null)
+            return;
+        _text = null;
+        LocalizationWrapper.LanguageChanged -= Refresh;
+    }
+
     /// <summary>The key to show on this platform.</summary>
     protected virtual string CurrentKey => Key;
 
@@ -43,7 +52,7 @@ public class LocalizedText : NodeComponent
         Refresh();
     }
 
-    protected override void OnDestroy() => LocalizationWrapper.LanguageChanged -= Refresh;
+    protected override void OnDestroy() => Release();
 
     private static string Localize(string key) => KeyTexts.Localize(key);
 }

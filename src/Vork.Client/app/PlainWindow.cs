@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Frame;
+using Client.Scripts.View.Localization;
 using Engine.Raylib.Ui;
 
 namespace Client.Scripts.View;
@@ -11,12 +12,16 @@ namespace Client.Scripts.View;
 /// <summary>
 /// What a plain window layout holds: its title, its data lines (text nodes named after the data) and its buttons
 /// (button nodes named after the messages they raise), each column in order; with a <see cref="Picture"/>, an image
-/// node of that name (16:9) stands between the title and the columns.
+/// node of that name (16:9) stands between the title and the columns. A localized layout shows its title and button
+/// labels in the player's language; one that shows before the language tables are read keeps its own words.
 /// </summary>
-public sealed record PlainLayout(string Template, string Title, IReadOnlyList<string> Texts, IReadOnlyList<string> Buttons, string? Picture = null)
+public sealed record PlainLayout(string Template, string Title, IReadOnlyList<string> Texts, IReadOnlyList<string> Buttons, string? Picture = null, bool Localized = true)
 {
     /// <summary>The layout's file under the UI folder.</summary>
     public string FileName => Template.ToLowerInvariant() + ".json";
+
+    /// <summary>The localization key of the title: "ui.&lt;template&gt;.title".</summary>
+    public string TitleKey => "ui." + Template.ToLowerInvariant() + ".title";
 }
 
 /// <summary>
@@ -78,18 +83,20 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
             ApplyPicture(Widget);
     }
 
+    /// <summary>Shows <paramref name="title"/> as it is in place of the layout's localized title.</summary>
     protected void SetTitle(string title)
     {
         _title = title;
         if (Widget is not null)
-            Widget.Text(PlainLayouts.TitleNode).Text = title;
+            ShowOwn(Widget, PlainLayouts.TitleNode, title);
     }
 
+    /// <summary>Shows <paramref name="label"/> as it is in place of the button's localized label.</summary>
     protected void SetButtonLabel(string button, string label)
     {
         _labels[button] = label;
         if (Widget is not null)
-            Widget.Text(button + PlainLayouts.LabelSuffix).Text = label;
+            ShowOwn(Widget, button + PlainLayouts.LabelSuffix, label);
     }
 
     /// <summary>Takes a button off the window (it is not drawn and cannot be pressed).</summary>
@@ -114,7 +121,7 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
             string name = button;
             widget.Button(name).Clicked += () => OnPressed(name);
             if (_labels.TryGetValue(name, out string? label))
-                widget.Text(name + PlainLayouts.LabelSuffix).Text = label;
+                ShowOwn(widget, name + PlainLayouts.LabelSuffix, label);
             if (_hidden.Contains(name))
                 widget.FindNode(name)!.SetActive(false);
         }
@@ -125,7 +132,7 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
                 line.Text = shown;
         }
         if (_title is not null)
-            widget.Text(PlainLayouts.TitleNode).Text = _title;
+            ShowOwn(widget, PlainLayouts.TitleNode, _title);
         if (_layout.Picture is not null)
             ApplyPicture(widget);
     }
@@ -134,6 +141,14 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
     {
         widget.Part<UiImage>(_layout.Picture!).Image = _picture;
         widget.FindNode(_layout.Picture!)!.SetActive(_picture is not null);
+    }
+
+    /// <summary>A text the window sets itself: the node's localized text no longer replaces it when the language changes.</summary>
+    private static void ShowOwn(WindowWidget widget, string node, string text)
+    {
+        UiText shown = widget.Text(node);
+        shown.Node.GetComponent<LocalizedText>()?.Release();
+        shown.Text = text;
     }
 
     private static string Format(object? value) => value switch
@@ -156,6 +171,13 @@ public static class PlainLayouts
     public const string TitleNode = "Title";
     public const string LabelSuffix = "Label";
 
+    /// <summary>Buttons whose label is a text the game already has for it.</summary>
+    private static readonly Dictionary<string, string> SharedButtonKeys = new(StringComparer.Ordinal)
+    {
+        ["Play"] = "menu.play",
+        ["Settings"] = "menu.settings",
+    };
+
     private const float Reference = 1080f;
     private const float Margin = 40f;
     private const float TitleHeight = 100f;
@@ -168,6 +190,16 @@ public static class PlainLayouts
     public static PlainLayout Get(string template) =>
         All.FirstOrDefault(l => string.Equals(l.Template, template, StringComparison.Ordinal))
         ?? throw new ArgumentException($"No plain layout is named '{template}'.", nameof(template));
+
+    /// <summary>
+    /// The localization key of a button's label: one key per button name in every layout ("ui.button.&lt;name&gt;"), or
+    /// the game's own key for the few buttons that have one.
+    /// </summary>
+    public static string ButtonKey(string button)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(button);
+        return SharedButtonKeys.TryGetValue(button, out string? key) ? key : "ui.button." + button.ToLowerInvariant();
+    }
 
     /// <summary>A node name as words: "ChangeName" becomes "Change name".</summary>
     public static string Label(string name)
@@ -205,7 +237,8 @@ public static class PlainLayouts
         {
             Node(TitleNode,
                 Rect([0, 1], [1, 1], [0.5f, 1], [0, -Margin], [-2 * Margin, TitleHeight]),
-                new JsonObject { ["type"] = "Text", ["text"] = layout.Title, ["size"] = 60, ["color"] = "#f0b43c", ["font"] = "fonts/DejaVuSans-Bold.ttf" }),
+                Localizable(layout, layout.TitleKey,
+                    new JsonObject { ["type"] = "Text", ["text"] = layout.Title, ["size"] = 60, ["color"] = "#f0b43c", ["font"] = "fonts/DejaVuSans-Bold.ttf" })),
         };
         float top = -(Margin + TitleHeight + Gap + pictureSpace);
         if (layout.Picture is not null)
@@ -237,7 +270,8 @@ public static class PlainLayouts
                 node["children"] = new JsonArray
                 {
                     Node(button + LabelSuffix, Rect([0, 0], [1, 1], null, null, [0, 0]),
-                        new JsonObject { ["type"] = "Text", ["text"] = Label(button), ["size"] = fontSize, ["margins"] = new JsonArray(16, 0, 16, 0) }),
+                        Localizable(layout, ButtonKey(button),
+                            new JsonObject { ["type"] = "Text", ["text"] = Label(button), ["size"] = fontSize, ["margins"] = new JsonArray(16, 0, 16, 0) })),
                 };
                 buttons.Add(node);
             }
@@ -265,8 +299,14 @@ public static class PlainLayouts
         return node;
     }
 
+    /// <summary>A text's components: the text, and the key it shows when the layout is localized.</summary>
+    private static JsonObject[] Localizable(PlainLayout layout, string key, JsonObject text) =>
+        layout.Localized ? [text, new JsonObject { ["type"] = "LocalizedText", ["key"] = key }] : [text];
+
     private static JsonObject Node(string name, params JsonObject[] components) =>
         new() { ["name"] = name, ["components"] = new JsonArray([.. components]) };
+
+    private static JsonObject Node(string name, JsonObject rect, JsonObject[] components) => Node(name, [rect, .. components]);
 
     private static JsonObject Sized(float height) => new() { ["type"] = "RectTransform", ["size"] = new JsonArray(0, height) };
 
@@ -285,8 +325,8 @@ public static class PlainLayouts
 
     private static string RootName(string template) => char.ToUpperInvariant(template[0]) + template[1..];
 
-    private static PlainLayout L(string template, string title, string[]? texts = null, string[]? buttons = null, string? picture = null) =>
-        new(template, title, texts ?? [], buttons ?? [], picture);
+    private static PlainLayout L(string template, string title, string[]? texts = null, string[]? buttons = null, string? picture = null, bool localized = true) =>
+        new(template, title, texts ?? [], buttons ?? [], picture, localized);
 
     private static List<PlainLayout> Build() =>
     [
@@ -294,11 +334,11 @@ public static class PlainLayouts
         L("playercontrolscreen", "Controls"),
         L("battlehud", "Battle"),
         L("KillLog", "Kill log"),
-        L("matchstatistic", "Match statistics"),
-        L("postcombatstatistic", "After the battle"),
+        L("matchstatistic", "Match statistics", buttons: ["BackToBattle", "Settings"]),
+        L("postcombatstatistic", "After the battle", buttons: ["Continue"]),
         L("playerinfocontainer", "Health bars"),
         L("mapwidget", "Map"),
-        L("ChooseCharacterScreen", "Choose your vork"),
+        L("ChooseCharacterScreen", "Choose your vork", ["Player", "Tokens", "Card0Info", "Card1Info", "Card2Info", "Card3Info", "Card4Info"], ["Card0", "Card1", "Card2", "Card3", "Card4", "Confirm", "Settings", "Menu"]),
         L("resultscreen", "Match result"),
         L("deathscreen", "You were defeated"),
         L("incomedamagecontainerwidget", "Incoming damage"),
@@ -306,7 +346,7 @@ public static class PlainLayouts
         L("damagenumberscontainer", "Damage numbers"),
         L("deathmarkercontainer", "Death markers"),
         L("weakspotcontainer", "Weak spots"),
-        L("choosepointscreen", "Choose a spawn point"),
+        L("choosepointscreen", "Choose a spawn point", buttons: ["GoBattle", "ChangeVork", "Menu", "Settings"]),
         L("tutorscreen", "How to play", buttons: ["Close"]),
         L("battletutorial", "Battle tutorial"),
         L("tutorialwelcomebackpopup", "Welcome back", ["Away"], ["Retry", "Close"]),
@@ -322,9 +362,10 @@ public static class PlainLayouts
         L("mapload", "Loading the map", ["Map"], picture: "Picture"),
         L("reconnectionpopup", "Connection", ["State"]),
         L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),
-        L("settings", "Settings", ["Sound", "Music", "TutorialState"], ["ToggleSound", "ToggleMusic", "ToggleTutorial", "SignOut", "OpenHelpDesk", "ResetTutorial"]),
+        L("settings", "Settings", ["Sound", "Music", "TutorialState"], ["ToggleSound", "ToggleMusic", "ToggleTutorial", "SignOut", "OpenHelpDesk", "ResetTutorial", "Leave"]),
         L("feedback", "Feedback", ["Answers", "Completed"], ["Open", "Finish", "Close"]),
-        L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"]),
+        // The start-up loading screen shows before the language tables are read.
+        L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
         L("collection", "Collection", ["Vorks", "Slots", "Currency", "Selected"], ["SelectedVork"]),
         L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected"], ["BuyVork", "LevelUp", "NotEnoughMoney", "Confirm", "Cancel", "Dropteam", "ConvertHardToSoft"]),

@@ -1,24 +1,30 @@
-// The battle's view state.
+// The battle's view state: the whole of one match on screen, with its nested state machine.
+using Analytics;
 using Client.Scripts.Audio;
 using Client.Scripts.Model;
 using Client.Scripts.View.Ui.Screens.Popup;
+using Physics.Scripts.Objects;
+using Vork.Common.Logger;
 
 namespace Client.Scripts.View;
 
 /// <summary>
-/// The match on screen. It is ready once its popups are and the world view has loaded the map's scene, which shows
-/// from the scene's fixed overview camera. While the match connection is re-established the no-connection popup
-/// offers a reconnect or leaving; when the application leaves the match it goes to lobby loading, after the
-/// game-not-found popup is confirmed when the model reported it. Entered outside the match, it goes back to the
-/// game search.
+/// The match on screen, from the loaded map scene until the client leaves. It is ready once its windows are and the
+/// world view has loaded the map's scene. Inside it one battle sub-state runs at a time (vork choice, spawn-point
+/// choice, battle, pause, death, result, disposing); once the disposing state has disconnected, the view goes to
+/// lobby loading. Every minute of the match it sends the technical statistics of that minute.
 /// </summary>
-public sealed class BattleViewState : BaseViewState
+public sealed class BattleViewState : BaseViewState, IBattleStateSetter
 {
+    /// <summary>Milliseconds between two technical statistics periods.</summary>
+    public const long TechnicalSendPeriod = 60000;
+
     private readonly ViewServices _services;
     private readonly IAudioManager _audioManager;
-    private readonly IGameNoConnectionPopup _gameNoConnectionPopup;
     private readonly GameNotFoundPopupUpdater _gameNotFoundPopupUpdater;
-    private ReconnectPopUpUpdater? _reconnectPopUpUpdater;
+    private long _technicalStatisticSendTime;
+    private int _currentPeriod;
+    private readonly BattleStateMachine _machine;
     private bool _left;
 
     public BattleViewState(BaseViewStateArgs args, ViewServices services)
@@ -26,38 +32,129 @@ public sealed class BattleViewState : BaseViewState
     {
         _services = services ?? throw new ArgumentNullException(nameof(services));
         _audioManager = args.AudioManager;
-        _gameNoConnectionPopup = WindowsStack.RegisterPopupForUsage<IGameNoConnectionPopup>();
+        _technicalStatisticSendTime = _services.Time.ElapsedMilliseconds + TechnicalSendPeriod;
+        Windows = new BattleWindows(WindowsStack, _services.VideoProdMode);
+        _machine = new BattleStateMachine(WindowsStack);
+        _services.TechnicalStatistics?.Clear();
         _gameNotFoundPopupUpdater = new GameNotFoundPopupUpdater(WindowsStack.RegisterPopupForUsage<IGameNotFoundPopup>());
     }
+
+    /// <summary>The match's windows, registered at construction.</summary>
+    public BattleWindows Windows { get; }
+
+    /// <summary>The match's updaters, built once the battle is entered in game.</summary>
+    public BattleUpdaters? Updaters { get; private set; }
+
+    /// <summary>The current sub-state; none before the battle was entered in game.</summary>
+    public IBattleState? CurrentState => _machine.Current;
+
+    /// <summary>The scene's map object, found on entering.</summary>
+    public Map? Map { get; private set; }
 
     public override bool IsReady => base.IsReady && !_services.World3DView.IsLoading;
 
     protected override void OnEnterInternal(IApplicationModel applicationModel)
     {
-        if (applicationModel.State != ApplicationState.InGame)
+        Map = FindMap(out bool sceneLoaded);
+        if (Map is null && sceneLoaded)
+        {
+            // The arena's render scene does not carry the physics map's object yet: the battle goes on and the
+            // views bound to the map object stay empty.
+            Log.Warning("[BattleViewState]: the loaded scene carries no map object; the map's views stay empty.");
+        }
+        else if (Map is null)
+        {
+            Log.Error("There is no map in the level ");
+            (applicationModel as IModelOperations)?.Disconnect();
+            Leave(ViewStateFactory.CreateLobbyLoadingViewState());
+            return;
+        }
+        if (applicationModel.State != ApplicationState.InGame || applicationModel.InterpolatedState is not { } state)
         {
             Leave(ViewStateFactory.CreateGameSearchingViewState());
             return;
         }
-        _reconnectPopUpUpdater = new ReconnectPopUpUpdater(_gameNoConnectionPopup, new SimpleGameplayDisconnectionFlow(), _services.AnalyticsService);
+        Updaters = new BattleUpdaters(Windows, _services.KeyboardControls, applicationModel.ClientId, CreateShowcase(applicationModel), state,
+            _services.VideoProdMode, _services.TutorialModel, _audioManager);
+        var args = new BattleStateArgs(this, _services.BattleCamera, _services.UiRoot?.UiCamera, _services.TutorialModel, _services.Time,
+            _services.AnalyticsService, _services.TechnicalStatistics, _audioManager, _services.VideoProdMode, Windows, Updaters, _services.UiRoot);
+        var factory = new BattleStatesFactory(args);
+        args.BattleStateFactory = factory;
+        Updaters.ReconnectPopUpUpdater = new ReconnectPopUpUpdater(Windows.GameNoConnectionPopup, new InBattleGameplayDisconnectionFlow(factory, this), _services.AnalyticsService);
+        _services.AnalyticsService?.SendMatchmakingFunnelEvent(MatchmakingFunnelEvent.GameLoaded, MatchmakingFunnelEvent.ConnectedToGame);
         _audioManager.StartMusic(MusicThemeType.Battle);
+        SetNewState(factory.CreateVorkSelectingState());
     }
 
-    public override void OnPreModelUpdate(IModelOperations modelOperations, IApplicationModel applicationModel) =>
-        _reconnectPopUpUpdater?.PreModelUpdate(applicationModel.State, modelOperations);
+    protected override void OnExitInternal()
+    {
+        Updaters?.Dispose();
+        if (Map is { Node: { } node } && node.Scene is { } scene)
+            scene.Destroy(node);
+    }
+
+    public void SetNewState(IBattleState state) => _machine.SetNewState(state);
+
+    public override void OnPreModelUpdate(IModelOperations modelOperations, IApplicationModel applicationModel)
+    {
+        if (_left)
+            return;
+        _services.KeyboardControls.Update();
+        _machine.Current?.OnPreModelUpdate(modelOperations, applicationModel);
+    }
 
     public override void OnPostModelUpdate(IApplicationModel applicationModel)
     {
         if (_left)
             return;
-        ApplicationState state = applicationModel.State;
-        _reconnectPopUpUpdater?.PostModelUpdate(state, Time.UnscaledDeltaTime);
+        _machine.Current?.OnPostModelUpdate(applicationModel);
         _gameNotFoundPopupUpdater.PostModelUpdate(applicationModel.GameNotFound, out bool holds);
         if (holds)
             return;
-        if (state is ApplicationState.InGame or ApplicationState.ConnectingToGame)
+        if (_machine.Current?.State == BattleState.Disposed)
+        {
+            Leave(ViewStateFactory.CreateLobbyLoadingViewState());
             return;
-        Leave(ViewStateFactory.CreateLobbyLoadingViewState());
+        }
+        if (_services.Time.ElapsedMilliseconds >= _technicalStatisticSendTime && _machine.Current?.State != BattleState.Result)
+            SendTechnicalStatistics(applicationModel);
+    }
+
+    private void SendTechnicalStatistics(IApplicationModel applicationModel)
+    {
+        _currentPeriod++;
+        _services.TechnicalStatistics?.SendStatisticsAsync(applicationModel.GameId, "minute_" + _currentPeriod.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _technicalStatisticSendTime = _services.Time.ElapsedMilliseconds + TechnicalSendPeriod;
+    }
+
+    /// <summary>
+    /// The map object of the loaded scene: the first root that carries one. <paramref name="sceneLoaded"/> tells a
+    /// loaded scene without a map object (the battle goes on) from no scene at all (the battle cannot start).
+    /// </summary>
+    private Map? FindMap(out bool sceneLoaded)
+    {
+        if (_services.World3DView is World3DView { Scene: var scene })
+        {
+            sceneLoaded = scene is not null && !_services.World3DView.IsLoading;
+            if (!sceneLoaded)
+                return null;
+            foreach (Engine.Scene.SceneNode root in scene!.Roots)
+            {
+                if (root.GetComponent<Map>() is { } found)
+                    return found;
+            }
+            return null;
+        }
+        sceneLoaded = false;
+        return _services.World3DView.GetComponent<Map>();
+    }
+
+    private static Vork.Meta.Model.Shop.Showcase? CreateShowcase(IApplicationModel applicationModel)
+    {
+        Model.Meta.IMetaData? meta = applicationModel.MetaData;
+        if (meta?.Catalog is not { } catalog || meta.LatestPlayerSnapshot is not { } snapshot)
+            return null;
+        return catalog.CreateShowcase(snapshot.DropTeam, snapshot.Inventory);
     }
 
     private void Leave(BaseViewState next)
@@ -65,4 +162,13 @@ public sealed class BattleViewState : BaseViewState
         _left = true;
         ViewStateSetter(next);
     }
+}
+
+/// <summary>Leaving a match whose connection was lost, inside the battle: the battle goes to its disposing state, which disconnects.</summary>
+public sealed class InBattleGameplayDisconnectionFlow(IBattleStateFactory factory, IBattleStateSetter stateSetter) : IGameplayDisconnectionFlow
+{
+    private readonly IBattleStateFactory _factory = factory ?? throw new ArgumentNullException(nameof(factory));
+    private readonly IBattleStateSetter _stateSetter = stateSetter ?? throw new ArgumentNullException(nameof(stateSetter));
+
+    public void Disconnect(IModelOperations modelOperations) => _stateSetter.SetNewState(_factory.CreateDisposingState());
 }

@@ -1,7 +1,79 @@
-// The keyboard's battle input.
+// The keyboard's and mouse's battle input: the holder the camera, controls and tutorial read, and what fills it each frame.
+using System.Numerics;
+using Engine.Raylib.Input;
+using Raylib_cs;
+
 namespace Client.Scripts.Input;
 
-/// <summary>The battle's keyboard input holder; every value is zero until the battle's controls fill it.</summary>
+/// <summary>The battle's keyboard and mouse input of the current frame; every value is zero until <see cref="Update"/> fills it.</summary>
 public sealed class KeyboardControls
 {
+    /// <summary>Camera turn of this frame, in hundredths of an inch of mouse motion (x right, y up).</summary>
+    public Vector2 Rotation;
+
+    /// <summary>Move direction on the ground: x right (D), y forward (W); unit length or zero.</summary>
+    public Vector2 Direction;
+
+    /// <summary><see cref="Direction"/> on the ground plane: (x, 0, y).</summary>
+    public Vector3 Direction3D;
+
+    /// <summary>Wheel movement of this frame (positive: away from the player).</summary>
+    public float ScrollWheel;
+
+    public bool AbilityButtonPressed;
+
+    public bool FireButtonPressed;
+
+    private readonly IInputSource? _input;
+    private Vector2 _lastPointer;
+    private bool _dragging;
+    private float _dpiModifier = 100f / DefaultDpi;
+
+    /// <summary>The screen density assumed when the platform reports none.</summary>
+    public const float DefaultDpi = 96f;
+
+    /// <summary>A holder nothing fills: every value stays zero.</summary>
+    public KeyboardControls()
+    {
+    }
+
+    /// <summary>A holder that <see cref="Update"/> fills from <paramref name="input"/>.</summary>
+    public KeyboardControls(IInputSource input, float dpi = DefaultDpi)
+    {
+        _input = input ?? throw new ArgumentNullException(nameof(input));
+        SetDpi(dpi);
+    }
+
+    /// <summary>The screen's dots per inch, read again when the window is resized; 0 or less (unknown) counts as <see cref="DefaultDpi"/>.</summary>
+    public void SetDpi(float dpi) => _dpiModifier = 100f / (dpi > 0f && float.IsFinite(dpi) ? dpi : DefaultDpi);
+
+    /// <summary>
+    /// Reads this frame's keys and mouse: W A S D move, mouse motion with the right button held turns the camera, the
+    /// wheel zooms, the left button fires and Q uses the ability.
+    /// </summary>
+    public void Update()
+    {
+        if (_input is null)
+            return;
+        var direction = new Vector2(
+            (_input.KeyDown(KeyboardKey.D) ? 1f : 0f) - (_input.KeyDown(KeyboardKey.A) ? 1f : 0f),
+            (_input.KeyDown(KeyboardKey.W) ? 1f : 0f) - (_input.KeyDown(KeyboardKey.S) ? 1f : 0f));
+        Direction = direction == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(direction);
+        Direction3D = new Vector3(Direction.X, 0f, Direction.Y);
+        Vector2 pointer = _input.PointerPosition;
+        if (_input.SecondaryDown && _dragging)
+        {
+            Vector2 moved = pointer - _lastPointer;
+            Rotation = new Vector2(moved.X, -moved.Y) * _dpiModifier;
+        }
+        else
+        {
+            Rotation = Vector2.Zero;
+        }
+        _dragging = _input.SecondaryDown;
+        _lastPointer = pointer;
+        ScrollWheel = _input.Wheel;
+        FireButtonPressed = _input.PointerDown;
+        AbilityButtonPressed = _input.KeyPressed(KeyboardKey.Q);
+    }
 }

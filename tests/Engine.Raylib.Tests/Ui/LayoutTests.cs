@@ -57,7 +57,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void A_stack_lines_its_active_children_up_with_spacing_and_padding()
+    public void A_stack_lines_its_active_children_up_with_spacing_and_padding_and_a_steady_layout_allocates_nothing()
     {
         (Canvas canvas, SceneNode root) = UiFixtures.Load("""
             { "name": "List", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "size": [400, 1000] },
@@ -73,6 +73,11 @@ public class LayoutTests
         Assert.Equal(new UiRect(20, 110, 360, 100), UiFixtures.Get<RectTransform>(root, "A").ScreenRect);
         Assert.Equal(new UiRect(20, 220, 360, 50), UiFixtures.Get<RectTransform>(root, "B").ScreenRect);
         Assert.Equal(190f, root.GetComponent<UiStack>()!.ContentLength);
+
+        long before = Testing.ThreadAllocations.Start();
+        for (int i = 0; i < 10; i++)
+            canvas.Layout(1920, 1080);
+        Assert.Equal(0, Testing.ThreadAllocations.Since(before));
     }
 
     [Fact]

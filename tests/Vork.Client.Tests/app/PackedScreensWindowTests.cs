@@ -19,11 +19,9 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
         Assert.NotNull(display);
         // One window for both halves: the display is opened once.
         using var harness = new UiHarness(960, 540, isMain: true);
-        using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
-        Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
-        var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
-        var root = new UiRootProvider(templates, harness.Host, harness.Ui);
-        var services = new WindowServices(templates, root, new EnvironmentTypeProvider(), harness.Host.Log);
+        using var packed = new PackedWindows(harness);
+        UiRootProvider root = packed.Root;
+        WindowServices services = packed.Services;
         ScreenImage before = harness.Screenshot();
 
         foreach (WindowRow row in WindowFactory.Table)

@@ -334,6 +334,10 @@ internal sealed class FakeRenamePopup(List<string> journal) : FakeWindow(journal
 
 internal sealed class FakeSettingsWindow(List<string> journal) : FakeWindow(journal), ISettingsWindow
 {
+    public UIMessage Leave => M(nameof(Leave));
+
+    public void SetInBattle(bool inBattle) => Record($"SetInBattle({inBattle})");
+
     public UIMessage SignOut => M(nameof(SignOut));
 
     public UIMessage OpenHelpDesk => M(nameof(OpenHelpDesk));
@@ -581,7 +585,7 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public string GameId => string.Empty;
 
-    public uint ClientId => 0;
+    public uint ClientId { get; set; }
 
     public GameState? InterpolatedState { get; set; }
 
@@ -608,11 +612,12 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public void Disconnect() => Operations.Add(nameof(Disconnect));
 
-    public void SetInput(Sample frame)
-    {
-    }
+    /// <summary>The samples handed to the model, in order.</summary>
+    public List<Sample> Inputs { get; } = [];
 
-    public void SelectVork(SpawnRequest request) => Operations.Add(nameof(SelectVork));
+    public void SetInput(Sample frame) => Inputs.Add(frame);
+
+    public void SelectVork(SpawnRequest request) => Operations.Add($"SelectVork({request.VorkItemId},{request.SpawnPointId})");
 
     public void StartGameSearching() => Operations.Add(nameof(StartGameSearching));
 
@@ -779,7 +784,10 @@ internal sealed class FakeTutorialModel : ITutorialModel
 
     public void SetFlagAsFinished(TutorialFlagType flagType, TutorialFlagResult result) => Calls.Add($"SetFlagAsFinished({flagType},{result})");
 
-    public TutorialFlag? GetFlag(TutorialFlagType flagType) => null;
+    /// <summary>The flag every <see cref="GetFlag"/> answers; none by default.</summary>
+    public TutorialFlag? Flag { get; set; }
+
+    public TutorialFlag? GetFlag(TutorialFlagType flagType) => Flag;
 
     public void DisableTutorial()
     {
@@ -847,7 +855,7 @@ internal sealed class IdleWorld : IWorld3DView
     }
 
     public T? GetComponent<T>()
-        where T : class => null;
+        where T : class => typeof(T) == typeof(Physics.Scripts.Objects.Map) ? new Physics.Scripts.Objects.Map() as T : null;
 }
 
 /// <summary>The shipped opener's checks, recording what would have been opened.</summary>

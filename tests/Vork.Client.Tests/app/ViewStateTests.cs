@@ -666,6 +666,8 @@ public class ViewStateTests
                 f.RunUntil<BattleViewState>();
                 f.Model.State = ApplicationState.Idle;
                 f.Frame();
+                // The battle's disposing state disconnects in the next frame, then the view leaves.
+                f.Frame();
                 break;
             case "Battle entered outside the match to GameSearching":
                 ToMapLoading(f);

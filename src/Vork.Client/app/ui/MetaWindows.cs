@@ -66,11 +66,32 @@ namespace Client.Scripts.View.Ui
 
         /// <summary>Shows the sound and music volumes (0–1) and whether the tutorial is on.</summary>
         void SetState(float soundVolume, float musicVolume, bool tutorialEnabled);
+
+        /// <summary>The leave-the-match button was pressed (offered only in a match).</summary>
+        UIMessage Leave { get; }
+
+        /// <summary>Offers the leave-the-match button (in a match) or takes it off.</summary>
+        void SetInBattle(bool inBattle);
     }
 
-    public sealed class SettingsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "settings", log), ISettingsWindow
+    public sealed class SettingsWindow : PlainWindow, ISettingsWindow
     {
+        public SettingsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+            : base(templates, uiRoot, "settings", log)
+        {
+            HideButton(nameof(Leave));
+        }
+
+        public UIMessage Leave => Message(nameof(Leave));
+
+        public void SetInBattle(bool inBattle)
+        {
+            if (inBattle)
+                ShowButton(nameof(Leave));
+            else
+                HideButton(nameof(Leave));
+        }
+
         public UIMessage SignOut => Message(nameof(SignOut));
 
         public UIMessage OpenHelpDesk => Message(nameof(OpenHelpDesk));

@@ -58,13 +58,15 @@ internal sealed class MatchFlowFixture : IDisposable
             HelpDesk = null!,
             AudioManager = Audio,
             BadConnectionDataStorage = null!,
-            TutorialModel = null!,
+            TutorialModel = Tutorial,
             StoreDb = null!,
             UrlOpener = null!,
             StorePage = null!,
             Log = Log,
         };
     }
+
+    public FakeTutorialModel Tutorial { get; } = new();
 
     /// <summary>The battle's services: only the world view, the analytics and the clock are read.</summary>
     public ViewServices Services { get; }
@@ -86,7 +88,7 @@ internal sealed class MatchFlowFixture : IDisposable
 
     public FakeLobby3DView Lobby { get; } = new() { IsLoaded = true };
 
-    public AudioManager Audio { get; } = new(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), _ => null);
+    public AudioManager Audio { get; } = new(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), Vork.Client.Tests.Battle.AudioManagerTests.ReadAsset);
 
     public RecordingFactory Factory { get; }
 
@@ -239,15 +241,28 @@ internal sealed class FakeWindowsStack(List<string> journal) : IWindowsStack
         where T : class, IExtendedWindow
     {
         Registrations.Add("W " + typeof(T).Name);
-        return (T)_windows[typeof(T)];
+        return Window<T>();
     }
 
     public T RegisterPopupForUsage<T>()
         where T : class, IExtendedWindow
     {
         Registrations.Add("P " + typeof(T).Name);
-        return (T)_windows[typeof(T)];
+        return Window<T>();
     }
+
+    /// <summary>The window of contract <typeparamref name="T"/>: the fake above, or else one twin per contract.</summary>
+    public T Window<T>()
+        where T : class
+    {
+        if (!_windows.TryGetValue(typeof(T), out object? window))
+            _windows[typeof(T)] = window = Vork.Client.Tests.Battle.WindowTwin<T>.Create(journal, out _);
+        return (T)window;
+    }
+
+    /// <summary>The twin behind the window of contract <typeparamref name="T"/>.</summary>
+    public Vork.Client.Tests.Battle.WindowTwin<T> Twin<T>()
+        where T : class => (Vork.Client.Tests.Battle.WindowTwin<T>)(object)Window<T>();
 
     public void ApplyStack() => Applied++;
 
@@ -329,8 +344,11 @@ internal sealed class FakeWorld3DView : IWorld3DView
 
     public void LoadWorldAsync(int mapId) => Start("map " + mapId);
 
+    /// <summary>Whether the loaded scene carries the map object.</summary>
+    public bool HasMap { get; set; } = true;
+
     public T? GetComponent<T>()
-        where T : class => null;
+        where T : class => HasMap && typeof(T) == typeof(Physics.Scripts.Objects.Map) ? new Physics.Scripts.Objects.Map() as T : null;
 
     public void Advance(double seconds)
     {

@@ -16,7 +16,17 @@ public class MatchFlowViewStateTests
         { "searching", ["W IGameSearchWindow", "P IGameNoConnectionPopup", "P IGameNotFoundPopup"] },
         { "map loading", ["W IGameMapLoadingWindow", "P IGameNoConnectionPopup"] },
         { "connecting", ["W IGameConnectingWindow", "P IGameNotFoundPopup"] },
-        { "battle", ["P IGameNoConnectionPopup", "P IGameNotFoundPopup"] },
+        {
+            "battle",
+            [
+                "W IIncomeDamageContainerWindow", "W IMovingPointsContainerWindow", "W IHpWindow", "W IPlayerControlsWindow",
+                "W IDamageNumbersContainerWindow", "W IWeakSpotContainerWindow", "W IHudWindow", "W IKillLogWindow", "W IMiniMapWindow",
+                "W IBattleTutorialWindow", "W IVorkSelectWindow", "W IMatchStatisticWindow", "W IPostCombatStatisticWindow",
+                "W IMatchResultWindow", "W IDeathWindow", "W INetworkDebuggingWindow", "W ICheatWindow", "W IDeathMarkerWindow",
+                "W IChoosePointWindow", "P ISettingsWindow", "P IGameNoConnectionPopup", "P ILeaveMatchPopup", "W IResourcesLoadingWindow",
+                "P IGameNotFoundPopup",
+            ]
+        },
     };
 
     [Theory]
@@ -137,7 +147,7 @@ public class MatchFlowViewStateTests
         { "connecting: no map row in game", "connecting, no map", [ApplicationState.InGame], ["LobbyLoading"], ["Error: No map in the rulebook"] },
         { "battle: in game it stays", "battle", [ApplicationState.InGame, ApplicationState.InGame], [], [] },
         { "battle: a reconnection stays under the popup", "battle", [ApplicationState.InGame, ApplicationState.ConnectingToGame, ApplicationState.ConnectingToGame], [], [] },
-        { "battle: leaving the match goes to lobby loading", "battle", [ApplicationState.InGame, ApplicationState.Idle], ["LobbyLoading"], [] },
+        { "battle: leaving the match disposes, disconnects, then goes to lobby loading", "battle", [ApplicationState.InGame, ApplicationState.Idle, ApplicationState.Idle], ["LobbyLoading"], [] },
     };
 
     [Theory]
@@ -224,20 +234,29 @@ public class MatchFlowViewStateTests
     {
         using var f = new MatchFlowFixture();
         f.Model.State = ApplicationState.InGame;
-        BaseViewState battle = f.Enter(Create(f, "battle"));
+        var battle = (BattleViewState)f.Enter(Create(f, "battle"));
         f.Model.State = ApplicationState.ConnectingToGame;
         f.Frame(battle);
         f.Frame(battle, raise: f.Stack.NoConnection.LeaveGame.Set);
-        Assert.Equal(["Disconnect"], f.Model.Operations);
+        Assert.Equal(BattleState.Disposing, battle.CurrentState!.State);
+        Assert.Empty(f.Model.Operations);
 
         f.Model.State = ApplicationState.Idle;
         f.Model.GameNotFound = true;
         f.Frame(battle);
+        Assert.Equal(["Disconnect"], f.Model.Operations);
         f.Frame(battle);
         Assert.Empty(f.Asked);
         f.Stack.NotFound.Confirmed = true;
         f.Frame(battle);
         Assert.Equal(["LobbyLoading"], f.Asked);
+        Assert.Equal(["Disconnect"], f.Model.Operations);
+    }
+
+    private static BattleViewState Battle(MatchFlowFixture f)
+    {
+        f.Model.InterpolatedState ??= MatchFlowFixture.GameWithMap();
+        return new BattleViewState(f.Args, f.Services);
     }
 
     private static BaseViewState Create(MatchFlowFixture f, string state) => state switch
@@ -245,7 +264,7 @@ public class MatchFlowViewStateTests
         "searching" => f.Searching(),
         "map loading" or "map loading, no map" => f.MapLoading(new RuleBookMap { TemplateId = 1 }),
         "connecting" or "connecting, no map" => f.Connecting(),
-        "battle" => new BattleViewState(f.Args, f.Services),
+        "battle" => Battle(f),
         _ => throw new ArgumentOutOfRangeException(nameof(state), state, null),
     };
 }

@@ -1,0 +1,377 @@
+// The battle's sub-states: fighting, the vork choice, the spawn-point choice, death, the scoreboard, the result and leaving.
+using Client.Scripts.Model;
+using Client.Scripts.View.Screens;
+using Client.Scripts.View.Ui;
+using Scripts.Common.Net;
+using Vork.Common;
+using Vork.Common.Logger;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View;
+
+/// <summary>
+/// The player has a vork in play and fights: the in-battle windows are shown and every HUD and world updater runs in
+/// <see cref="PostSteps"/> order after each model update. The HUD menu leads to the scoreboard, a vork no longer in
+/// play to the vork choice, the own <c>Dead</c> row to the death state.
+/// </summary>
+public sealed class MainBattleViewState : BaseBattleViewState
+{
+    /// <summary>The steps after each model update, in this order; "UpdateWorld" runs <see cref="WorldSteps"/>.</summary>
+    public static IReadOnlyList<string> PostSteps { get; } =
+    [
+        "Targeting", "Selecting", "HudUpdater", "StatusBarUpdater", "KillLogUpdater", "NotificationUpdater", "ControlsUpdater",
+        "MiniMapUpdater", "IncomeDamageUpdater", "MovingPointsUpdater", "DamageNumbersUpdater", "WeakSpotUpdater",
+        "DeathMarkerUpdater", "BushStateUpdater", "VideoProdUpdater", "UpdateWorld", "HudSettings", "SettingsClosed", "TutorialSkipAll",
+    ];
+
+    /// <summary>The steps of "UpdateWorld", in this order; the last switches to the death state.</summary>
+    public static IReadOnlyList<string> WorldSteps { get; } =
+    [
+        "BiteAbilityUpdater", "TailSweepAbilityUpdater", "CameraUpdater", "VisibleAvatarsUpdater", "AvatarMaterialUpdater",
+        "HpUpdater", "BattleTutorialUpdater", "DeathSwitch",
+    ];
+
+    public MainBattleViewState(BattleStateArgs args)
+        : base(args)
+    {
+    }
+
+    public override BattleState State => BattleState.Battle;
+
+    /// <summary>The windows shown on entry, in this order.</summary>
+    private IEnumerable<IExtendedWindow> WindowSet =>
+    [
+        Windows.HudWindow, Windows.KillLogWindow, Windows.PlayerControlsWindow, Windows.HpWindow, Windows.MiniMapWindow,
+        Windows.IncomeDamageContainer, Windows.WeakSpotContainerWindow, Windows.MovingPointsContainerWindow,
+        Windows.DamageNumbersContainerWindow, Windows.DeathMarkerWindow, Windows.BattleTutorialWindow,
+    ];
+
+    public override void OnEnter()
+    {
+        foreach (IExtendedWindow window in WindowSet)
+            window.Show();
+        if (!Args.VideoProdMode)
+        {
+            Windows.DebuggingWindow.Show();
+            Windows.CheatWindow.Show();
+        }
+        SetTouchIndication(false);
+    }
+
+    public override void OnExit() => SetTouchIndication(true);
+
+    protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
+    {
+        if (Windows.HudWindow.Menu.TryGet())
+            StateSetter.SetNewState(Factory.CreatePauseState());
+        if (VorkSelectionRequired(applicationModel.InterpolatedState!, applicationModel.ClientId))
+            StateSetter.SetNewState(Factory.CreateVorkSelectingState());
+    }
+
+    protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel, in BattleFrame frame)
+    {
+        foreach (string step in PostSteps)
+        {
+            switch (step)
+            {
+                case "VideoProdUpdater":
+                    if (Args.VideoProdMode)
+                        Updaters.VideoProdUpdater.PostUpdate(frame);
+                    break;
+                case "UpdateWorld":
+                    UpdateWorld(frame);
+                    break;
+                case "HudSettings":
+                    if (Windows.HudWindow.Settings.TryGet())
+                    {
+                        SetTouchIndication(true);
+                        Windows.SettingsWindow.Show();
+                    }
+                    break;
+                case "SettingsClosed":
+                    // The settings popup closes through its own button; the touch indication stays as the HUD left it.
+                    break;
+                case "TutorialSkipAll":
+                    if (Windows.BattleTutorialWindow.SkipAll.TryGet())
+                        Args.TutorialModel.DisableTutorial();
+                    break;
+                default:
+                    RunPost(step, frame);
+                    break;
+            }
+        }
+    }
+
+    private void UpdateWorld(in BattleFrame frame)
+    {
+        foreach (string step in WorldSteps)
+        {
+            if (step == "DeathSwitch")
+            {
+                if (IsDead(frame.State, frame.ClientId))
+                    StateSetter.SetNewState(Factory.CreateDeathState());
+            }
+            else
+            {
+                RunPost(step, frame);
+            }
+        }
+    }
+
+    private void SetTouchIndication(bool enabled)
+    {
+        if (Args.UiRootProvider?.TouchIndicationWidget is { } widget)
+            widget.Enabled = enabled;
+    }
+}
+
+/// <summary>
+/// The choice of the next vork before each spawn. A confirmed card sends the spawn request at home at once, or opens
+/// the spawn-point choice when the own team holds a captured tower; the state gives way to the battle only once the
+/// model shows the vork in play, so a refused request leaves the player here.
+/// </summary>
+public sealed class VorkSelectingState(BattleStateArgs args) : BaseBattleViewState(args)
+{
+    public override BattleState State => BattleState.VorkSelect;
+
+    public override void OnEnter()
+    {
+        Windows.VorkSelectWindow.Show();
+        Updaters.VorkSelectUpdater.SetTutorial(false);
+        Windows.CheatWindow.Show();
+    }
+
+    protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
+    {
+        if (Updaters.VorkSelectUpdater.TryGetConfirmedSelection(out uint vorkItemId))
+        {
+            if (HasCapturedTowers(applicationModel.InterpolatedState!, applicationModel.ClientId))
+                StateSetter.SetNewState(Factory.CreateSelectSpawnPointState(vorkItemId));
+            else
+                modelOperations.SelectVork(new SpawnRequest(vorkItemId, 0));
+        }
+        else if (Windows.VorkSelectWindow.Menu.TryGet())
+        {
+            StateSetter.SetNewState(Factory.CreatePauseState());
+        }
+        else if (Windows.VorkSelectWindow.Settings.TryGet())
+        {
+            Windows.SettingsWindow.Show();
+        }
+    }
+
+    protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel, in BattleFrame frame)
+    {
+        if (VorkSelectionRequired(frame.State, frame.ClientId))
+        {
+            try
+            {
+                Updaters.VorkSelectUpdater.PostUpdate(frame.State, frame.ClientId);
+            }
+            catch (Exception e) when (Guard.Skip("VorkSelectUpdater", e))
+            {
+            }
+        }
+        else
+        {
+            StateSetter.SetNewState(Factory.CreateBattleState());
+        }
+    }
+
+    /// <summary>
+    /// The own team (the client's <c>TeamRef</c>) holds a captured tower: one in the <c>Captured</c> state whose entity
+    /// names that team. Without an own team no tower counts, so the spawn goes home.
+    /// </summary>
+    public static bool HasCapturedTowers(GameState gs, uint clientId)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        if (gs.WorldState.TeamRef[clientId] is not { } own || own.TeamId == 0)
+            return false;
+        foreach ((uint id, CaptureTower tower) in gs.WorldState.CaptureTower)
+        {
+            if (tower.State == CapturePointState.Captured && gs.WorldState.TeamRef[id] is { } team && team.TeamId == own.TeamId)
+                return true;
+        }
+        return false;
+    }
+}
+
+/// <summary>The choice of the spawn point for the vork chosen before; the battle starts once the model shows it in play.</summary>
+public sealed class SelectSpawnPointState(BattleStateArgs args, uint selectedVorkId) : BaseBattleViewState(args)
+{
+    public uint SelectedVorkId { get; } = selectedVorkId;
+
+    public override BattleState State => BattleState.SpawnPointSelect;
+
+    public override void OnEnter() => Windows.ChoosePointWindow.Show();
+
+    protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
+    {
+        IChoosePointWindow window = Windows.ChoosePointWindow;
+        if (!VorkSelectionRequired(applicationModel.InterpolatedState!, applicationModel.ClientId))
+        {
+            StateSetter.SetNewState(Factory.CreateBattleState());
+            return;
+        }
+        if (window.GoBattle.TryGet())
+        {
+            modelOperations.SelectVork(new SpawnRequest(SelectedVorkId, Windows.ChoosePointWindow.SelectedPoint));
+            return;
+        }
+        if (window.ChangeVork.TryGet())
+            StateSetter.SetNewState(Factory.CreateVorkSelectingState());
+        else if (window.Menu.TryGet())
+            StateSetter.SetNewState(Factory.CreatePauseState());
+        else if (window.Settings.TryGet())
+            Windows.SettingsWindow.Show();
+    }
+
+    protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel, in BattleFrame frame)
+    {
+        RunPost("VisibleAvatarsUpdater", frame);
+        RunPost("ChoosePointUpdater", frame);
+        if (Windows.ChoosePointWindow.Settings.TryGet())
+            Windows.SettingsWindow.Show();
+    }
+}
+
+/// <summary>The own vork lies dead: lasts exactly as long as its <c>Dead</c> row, then back to the vork choice.</summary>
+public sealed class DeathState(BattleStateArgs args) : BaseBattleViewState(args)
+{
+    public override BattleState State => BattleState.Death;
+
+    public override void OnEnter()
+    {
+        Windows.DeathWindow.Show();
+        (Args.BattleCameraView as IBattleDeathSequence)?.ShowDeathSequence();
+    }
+
+    protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
+    {
+    }
+
+    protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel, in BattleFrame frame)
+    {
+        if (IsDead(frame.State, frame.ClientId))
+            return;
+        (Args.BattleCameraView as IBattleDeathSequence)?.StopSequence();
+        StateSetter.SetNewState(Factory.CreateVorkSelectingState());
+    }
+}
+
+/// <summary>The battle camera's death orbit, where the camera offers it.</summary>
+public interface IBattleDeathSequence
+{
+    void ShowDeathSequence();
+
+    void StopSequence();
+}
+
+/// <summary>The scoreboard; the match goes on. Back to the battle, or to the vork choice when no vork is in play.</summary>
+public sealed class PauseState(BattleStateArgs args) : BaseBattleViewState(args)
+{
+    public override BattleState State => BattleState.Pause;
+
+    public override void OnEnter() => Windows.MatchStatisticWindow.Show();
+
+    protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
+    {
+    }
+
+    protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel, in BattleFrame frame)
+    {
+        if (Windows.MatchStatisticWindow.BackToBattle.TryGet())
+        {
+            StateSetter.SetNewState(VorkSelectionRequired(frame.State, frame.ClientId) ? Factory.CreateVorkSelectingState() : Factory.CreateBattleState());
+            return;
+        }
+        if (Windows.MatchStatisticWindow.Settings.TryGet())
+            Windows.SettingsWindow.Show();
+        RunPost("MatchStatisticUpdater", frame);
+    }
+}
+
+/// <summary>
+/// The match is over: the result banner and the statistics after the battle. Continue, or 10 s without the player,
+/// leaves the match.
+/// </summary>
+public sealed class ResultState(BattleStateArgs args) : IBattleState
+{
+    /// <summary>Milliseconds after the first frame at which the result screen leaves by itself.</summary>
+    public const long Timeout = 10000;
+
+    private readonly BattleStateArgs _args = args ?? throw new ArgumentNullException(nameof(args));
+    private long? _firstFrame;
+
+    public BattleState State => BattleState.Result;
+
+    public void OnEnter()
+    {
+        _args.BattleWindows.MatchResultWindow.Show();
+        _args.BattleWindows.PostCombatStatisticWindow.Show();
+    }
+
+    public void OnPreModelUpdate(IModelOperations modelOperations, IApplicationModel applicationModel)
+    {
+        long now = _args.Time.ElapsedMilliseconds;
+        _firstFrame ??= now;
+        if (_args.BattleWindows.PostCombatStatisticWindow.Continue.TryGet() || now - _firstFrame.Value > Timeout)
+            _args.StateSetter.SetNewState(_args.BattleStateFactory.CreateDisposingState());
+    }
+
+    public void OnPostModelUpdate(IApplicationModel applicationModel)
+    {
+    }
+
+    public void OnExit()
+    {
+    }
+}
+
+/// <summary>
+/// Leaving the match: the loading screen, the final technical statistics, and one disconnect in the first pre-update;
+/// from then on the state reports <see cref="BattleState.Disposed"/> and the battle view state leaves for the lobby.
+/// </summary>
+public sealed class DisposingState(BattleStateArgs args) : IBattleState
+{
+    private readonly BattleStateArgs _args = args ?? throw new ArgumentNullException(nameof(args));
+    private bool _disconnected;
+
+    public BattleState State => _disconnected ? BattleState.Disposed : BattleState.Disposing;
+
+    public void OnEnter()
+    {
+        _args.AudioManager.StartMusic(Audio.MusicThemeType.Meta);
+        _args.BattleWindows.ResourcesLoadingWindow.Show();
+    }
+
+    public void OnPreModelUpdate(IModelOperations modelOperations, IApplicationModel applicationModel)
+    {
+        ArgumentNullException.ThrowIfNull(modelOperations);
+        ArgumentNullException.ThrowIfNull(applicationModel);
+        if (_disconnected)
+            return;
+        if (_args.TechnicalStatisticCollector is { } statistics)
+        {
+            try
+            {
+                statistics.SendStatisticsAsync(applicationModel.GameId, "final").GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warning("[BattleViewState]: the final technical statistics were not sent: " + e.Message);
+            }
+            statistics.Clear();
+        }
+        modelOperations.Disconnect();
+        _disconnected = true;
+    }
+
+    public void OnPostModelUpdate(IApplicationModel applicationModel)
+    {
+    }
+
+    public void OnExit()
+    {
+    }
+}

@@ -1,0 +1,167 @@
+// The match's per-frame updaters: built once per match in a fixed order, run guarded, disposed in a fixed order.
+using Client.Scripts.Input;
+using Client.Scripts.Model;
+using Client.Scripts.View.Ui;
+using Vork.Common;
+using Vork.Common.Input;
+using Vork.Common.Logger;
+using Vork.Meta.Model.Shop;
+
+namespace Client.Scripts.View;
+
+/// <summary>What the per-frame updaters of one frame are given.</summary>
+public readonly record struct BattleFrame(GameState State, uint ClientId, IApplicationModel Model, double UnscaledDeltaTime);
+
+/// <summary>An updater that writes its fields of the frame's input sample before the model update.</summary>
+public interface IBattleSampleWriter
+{
+    void PreUpdate(ref Sample sample, in BattleFrame frame);
+}
+
+/// <summary>An updater that draws (or reads) the interpolated state after the model update.</summary>
+public interface IBattleFrameUpdater
+{
+    void PostUpdate(in BattleFrame frame);
+}
+
+/// <summary>The battle's view of the world: the aim point of the last frame, which the next sample looks at.</summary>
+public interface IBattleAimPoint
+{
+    System.Numerics.Vector3 AimPoint { get; }
+}
+
+/// <summary>The video-production tools as the battle states see them.</summary>
+public interface IVideoProdUpdater
+{
+    /// <summary>The free camera is on: the player's controls do not write the sample.</summary>
+    bool IsFreeCameraMode { get; }
+
+    void PostUpdate(in BattleFrame frame);
+}
+
+/// <summary>The video-production updater outside that mode: never a free camera, nothing on update.</summary>
+public sealed class FakeVideoProdUpdater : IVideoProdUpdater
+{
+    public bool IsFreeCameraMode => false;
+
+    public void PostUpdate(in BattleFrame frame)
+    {
+    }
+}
+
+/// <summary>
+/// Runs one updater after another so that a failing one skips nothing else: its exception is logged once per kind of
+/// updater (the first time it fails) and the frame goes on.
+/// </summary>
+public sealed class BattleUpdaterGuard
+{
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+
+    /// <summary>The kinds that have failed at least once.</summary>
+    public IReadOnlyCollection<string> Failed => _failed;
+
+    public void Run(string kind, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (Skip(kind, e))
+        {
+        }
+    }
+
+    /// <summary>For an exception filter: logs the first failure of <paramref name="kind"/> and lets the frame go on.</summary>
+    public bool Skip(string kind, Exception exception)
+    {
+        if (exception is OutOfMemoryException)
+            return false;
+        if (_failed.Add(kind))
+            Log.Error("[BattleViewState]: " + kind + " failed and is skipped where it fails: " + exception);
+        return true;
+    }
+}
+
+/// <summary>
+/// The per-frame updaters of one match under their names, built once when the battle is entered in game, in
+/// <see cref="ConstructionOrder"/>. A row is filled by the updater of that name once it exists; an empty row is
+/// skipped by every frame list. <see cref="Dispose"/> releases the rows of <see cref="DisposeOrder"/> in that order.
+/// </summary>
+public sealed class BattleUpdaters : IDisposable
+{
+    /// <summary>The rows in the order they are built (the showcase, target registry and visibility manager are not rows).</summary>
+    public static IReadOnlyList<string> ConstructionOrder { get; } =
+    [
+        "Targeting", "Selecting", "CameraUpdater", "HudUpdater", "StatusBarUpdater", "KillLogUpdater", "NotificationUpdater",
+        "ControlsUpdater", "BiteAbilityUpdater", "TailSweepAbilityUpdater", "VorkSelectUpdater", "MiniMapUpdater",
+        "MatchStatisticUpdater", "PostCombatStatisticUpdater", "VisibleAvatarsUpdater", "AvatarMaterialUpdater",
+        "IncomeDamageUpdater", "AvatarsUpdater", "GunUpdater", "PointUpdater", "MovingPointsUpdater", "HpUpdater",
+        "TowerStateUpdater", "ChoosePointUpdater", "DamageZoneUpdater", "DestructibleStateUpdater", "DamageNumbersUpdater",
+        "WeakSpotUpdater", "DeathMarkerUpdater", "BushStateUpdater", "BattleMusicUpdater", "BattleTutorialUpdater",
+        "SettingsUpdater", "VideoProdUpdater", "FxView",
+    ];
+
+    /// <summary>The rows released when the battle view state exits, in this order.</summary>
+    public static IReadOnlyList<string> DisposeOrder { get; } =
+    [
+        "BiteAbilityUpdater", "TailSweepAbilityUpdater", "AvatarsUpdater", "GunUpdater", "HpUpdater", "PointUpdater",
+        "MovingPointsUpdater", "MatchStatisticUpdater", "PostCombatStatisticUpdater", "DamageNumbersUpdater", "WeakSpotUpdater",
+        "DeathMarkerUpdater", "ChoosePointUpdater", "MiniMapUpdater", "FxView", "BattleTutorialUpdater",
+    ];
+
+    private readonly Dictionary<string, object?> _rows = new(StringComparer.Ordinal);
+
+    /// <param name="showcase">The player's drop team and inventory as the meta model shows them; none leaves every card empty.</param>
+    public BattleUpdaters(BattleWindows windows, KeyboardControls keyboardControls, uint clientId, Showcase? showcase, GameState gameState,
+        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        ArgumentNullException.ThrowIfNull(keyboardControls);
+        ArgumentNullException.ThrowIfNull(gameState);
+        foreach (string row in ConstructionOrder)
+            _rows.Add(row, null);
+        this["ControlsUpdater"] = new PlayerControlsUpdater(windows.PlayerControlsWindow, keyboardControls);
+        VorkSelectUpdater = new VorkSelectUpdater(windows.VorkSelectWindow, gameState, clientId, showcase, tutorialModel);
+        this["VorkSelectUpdater"] = VorkSelectUpdater;
+        SettingsUpdater = new SettingsUpdater(windows.SettingsWindow, audioManager, tutorialModel);
+        this["SettingsUpdater"] = SettingsUpdater;
+        VideoProdUpdater = new FakeVideoProdUpdater();
+        this["VideoProdUpdater"] = VideoProdUpdater;
+        _ = videoProdMode; // The real video-production tools come with the developer tools; until then the inert one serves both modes.
+    }
+
+    /// <summary>The updater of a row, or none while the row is empty; setting fills the row in place.</summary>
+    public object? this[string row]
+    {
+        get => _rows.TryGetValue(row, out object? updater) ? updater : throw new ArgumentException("No updater row is named '" + row + "'.", nameof(row));
+        set
+        {
+            if (!_rows.ContainsKey(row))
+                throw new ArgumentException("No updater row is named '" + row + "'.", nameof(row));
+            _rows[row] = value;
+        }
+    }
+
+    /// <summary>The guard every frame list of this match runs its updaters under.</summary>
+    public BattleUpdaterGuard Guard { get; } = new();
+
+    public VorkSelectUpdater VorkSelectUpdater { get; }
+
+    public SettingsUpdater SettingsUpdater { get; }
+
+    public IVideoProdUpdater VideoProdUpdater { get; }
+
+    /// <summary>Built by the battle view state after the other updaters.</summary>
+    public ReconnectPopUpUpdater? ReconnectPopUpUpdater { get; set; }
+
+    /// <summary>The updater of <paramref name="row"/> when it offers <typeparamref name="T"/>.</summary>
+    public T? Get<T>(string row)
+        where T : class => this[row] as T;
+
+    public void Dispose()
+    {
+        foreach (string row in DisposeOrder)
+            (_rows[row] as IDisposable)?.Dispose();
+    }
+}

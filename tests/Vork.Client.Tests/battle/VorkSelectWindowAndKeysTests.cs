@@ -1,0 +1,120 @@
+using System.Numerics;
+using Client.Scripts.Input;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui.Windows;
+using Engine.Raylib.Input;
+using Raylib_cs;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Client.Tests.Battle;
+
+/// <summary>The vork choice's own window (selection, empty slots, names) and the desktop keys that fill the battle's input holder.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class VorkSelectWindowAndKeysTests
+{
+    public static TheoryData<bool[], int> Preselections => new()
+    {
+        // affordable cards 0..2, the card the preselection leaves selected
+        { [true, false, true], 2 },
+        { [true, true, true], 0 },
+        { [false, true, false], 1 },
+        { [false, false, false], -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Preselections))]
+    public void The_preselection_after_a_show_leaves_the_last_affordable_card_that_follows_an_unaffordable_one(bool[] affordable, int selected)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = new VorkSelectWindow(ui.Templates, ui.Root, null, ui.Log);
+        Assert.True(window.IsReady);
+        for (int i = 0; i < 3; i++)
+            window.InitCard(i, 50, "vork" + i, 1, 1, 0.5f, 100, false, false);
+        window.InitEmptyCard(3);
+        window.InitEmptyCard(4);
+        window.Show();
+        for (int i = 0; i < 3; i++)
+            window.UpdateCard(i, affordable[i], 50, TimeSpan.Zero);
+        window.SetPreselect();
+
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i == selected).ToArray(), Enumerable.Range(0, 5).Select(window.GetCardSelection).ToArray());
+        Assert.Equal([1f, 1f, 1f, 0.4f, 0.4f], Enumerable.Range(0, 5).Select(window.CardAlpha));
+        Assert.False(window.CardInteractable(3));
+
+        // A later preselection waits for the next show: selecting by hand stays.
+        window.SelectCard(0);
+        window.SetPreselect();
+        Assert.Equal(affordable[0], window.GetCardSelection(0));
+    }
+
+    [Fact]
+    public void A_long_vork_name_is_cut_to_the_cards_width_and_shown_as_plain_text()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = new VorkSelectWindow(ui.Templates, ui.Root, null, ui.Log);
+        Assert.True(window.IsReady);
+        string name = "<b>" + new string('x', 40);
+        window.InitCard(0, 0, name, 1, 3, 1f, 10, true, true);
+        window.Update(name, 12);
+
+        string card = window.Widget!.Text("Card0Info").Text;
+        Assert.StartsWith(name[..(VorkSelectWindow.MaxNameLength - 1)] + "…", card, StringComparison.Ordinal);
+        Assert.Contains("level 03", card, StringComparison.Ordinal);
+        Assert.Contains("free", card, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, KeyboardKey[], bool, Vector2, Vector2, bool, bool> Keys => new()
+    {
+        // name, held keys, right button, pointer moves by, direction, fire, ability
+        { "W forward", [KeyboardKey.W], false, Vector2.Zero, new Vector2(0, 1), false, false },
+        { "S and D: back right, unit length", [KeyboardKey.S, KeyboardKey.D], false, Vector2.Zero, Vector2.Normalize(new Vector2(1, -1)), false, false },
+        { "A and D cancel out", [KeyboardKey.A, KeyboardKey.D], false, Vector2.Zero, Vector2.Zero, false, false },
+        { "Q uses the ability", [KeyboardKey.Q], false, Vector2.Zero, Vector2.Zero, false, true },
+        { "mouse motion without the right button does not turn", [], false, new Vector2(10, 5), Vector2.Zero, false, false },
+        { "mouse motion with the right button turns", [], true, new Vector2(96, 48), Vector2.Zero, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void The_keyboard_and_mouse_fill_the_battle_input_each_frame(string name, KeyboardKey[] held, bool right, Vector2 moved, Vector2 direction, bool fire, bool ability)
+    {
+        var input = new ScriptedInputSource { PointerPosition = new Vector2(400, 300), SecondaryDown = right };
+        var keys = new KeyboardControls(input, dpi: 0);
+        keys.Update();
+        input.EndFrame();
+        foreach (KeyboardKey key in held)
+            input.HoldKey(key);
+        input.PointerPosition += moved;
+        keys.Update();
+
+        Assert.Equal(direction, keys.Direction);
+        Assert.Equal(new Vector3(direction.X, 0, direction.Y), keys.Direction3D);
+        Assert.Equal(fire, keys.FireButtonPressed);
+        Assert.Equal(ability, keys.AbilityButtonPressed);
+        // Unknown density counts as 96 dpi: a 96-pixel drag is 100 hundredths of an inch.
+        Assert.Equal(right ? new Vector2(moved.X, -moved.Y) * (100f / 96f) : Vector2.Zero, keys.Rotation);
+        _ = name;
+    }
+
+    [Fact]
+    public void The_left_button_fires_the_wheel_zooms_and_a_released_key_stops()
+    {
+        var input = new ScriptedInputSource();
+        var keys = new KeyboardControls(input);
+        input.HoldKey(KeyboardKey.W);
+        input.PointerDown = true;
+        input.Wheel = 2f;
+        keys.Update();
+        Assert.Equal((true, 2f, new Vector2(0, 1)), (keys.FireButtonPressed, keys.ScrollWheel, keys.Direction));
+
+        input.EndFrame();
+        input.ReleaseKey(KeyboardKey.W);
+        input.PointerDown = false;
+        keys.Update();
+        Assert.Equal((false, 0f, Vector2.Zero), (keys.FireButtonPressed, keys.ScrollWheel, keys.Direction));
+        Assert.True(new KeyboardControls() is { Direction.X: 0, FireButtonPressed: false });
+    }
+}

@@ -48,7 +48,7 @@ public sealed class Canvas : NodeComponent
         // The canvas's frame: its origin is the window's bottom-left corner, y grows upward.
         var origin = new Vector2(0f, height);
         var scale = new Vector2(ScaleFactor, -ScaleFactor);
-        AddGraphics(Node, whole, 1f);
+        AddGraphics(Node, whole, 1f, true);
         LayoutChildren(Node, Size, Vector2.Zero, origin, scale, whole, 1f);
     }
 
@@ -68,7 +68,7 @@ public sealed class Canvas : NodeComponent
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             UiDrawItem item = _drawList[i];
-            if (item.Graphic.RaycastTarget && item.Clip.Contains(point) && item.Graphic.Rect!.ScreenRect.Contains(point))
+            if (item.Graphic.RaycastTarget && item.TakesInput && item.Clip.Contains(point) && item.Graphic.Rect!.ScreenRect.Contains(point))
                 return item.Graphic;
         }
         return null;
@@ -83,7 +83,7 @@ public sealed class Canvas : NodeComponent
         UiRead.InUnit(reader, "match", Match);
     }
 
-    private void LayoutChildren(SceneNode node, Vector2 size, Vector2 pivot, Vector2 origin, Vector2 scale, UiRect clip, float alpha)
+    private void LayoutChildren(SceneNode node, Vector2 size, Vector2 pivot, Vector2 origin, Vector2 scale, UiRect clip, float alpha, bool input = true)
     {
         node.GetComponent<UiStack>()?.Arrange(size);
         IReadOnlyList<SceneNode> children = node.Children;
@@ -102,43 +102,52 @@ public sealed class Canvas : NodeComponent
                 childOrigin = rect.ScreenPivot;
                 childScale = rect.WorldScale;
             }
-            float childAlpha = alpha * (child.GetComponent<UiGroup>()?.Alpha ?? 1f);
+            UiGroup? group = child.GetComponent<UiGroup>();
+            float childAlpha = alpha * (group?.Alpha ?? 1f);
+            bool childInput = input && (group?.Interactable ?? true);
             UiRect childClip = clip;
             if (child.GetComponent<UiScrollView>() is { } scroll && rect is not null)
             {
-                AddGraphics(child, clip, childAlpha);
+                AddGraphics(child, clip, childAlpha, childInput);
                 scroll.BeforeChildrenLayout(rect);
                 childClip = clip.Intersect(rect.ScreenRect);
-                LayoutChildren(child, childSize, childPivot, childOrigin, childScale, childClip, childAlpha);
+                LayoutChildren(child, childSize, childPivot, childOrigin, childScale, childClip, childAlpha, childInput);
                 continue;
             }
-            AddGraphics(child, clip, childAlpha);
-            LayoutChildren(child, childSize, childPivot, childOrigin, childScale, childClip, childAlpha);
+            AddGraphics(child, clip, childAlpha, childInput);
+            LayoutChildren(child, childSize, childPivot, childOrigin, childScale, childClip, childAlpha, childInput);
         }
     }
 
-    private void AddGraphics(SceneNode node, UiRect clip, float alpha)
+    private void AddGraphics(SceneNode node, UiRect clip, float alpha, bool input)
     {
         IReadOnlyList<NodeComponent> components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is UiGraphic graphic && graphic.Enabled && graphic.Rect is not null)
-                _drawList.Add(new UiDrawItem(graphic, clip, alpha));
+                _drawList.Add(new UiDrawItem(graphic, clip, alpha, input));
         }
     }
 }
 
-/// <summary>One graphic to draw: the clip rectangle it is drawn in and the alpha of the groups above it.</summary>
-public readonly record struct UiDrawItem(UiGraphic Graphic, UiRect Clip, float GroupAlpha);
+/// <summary>
+/// One graphic to draw: the clip rectangle it is drawn in, the alpha of the groups above it, and whether it takes
+/// pointer hits (no group above it was made not interactable).
+/// </summary>
+public readonly record struct UiDrawItem(UiGraphic Graphic, UiRect Clip, float GroupAlpha, bool TakesInput = true);
 
-/// <summary>Multiplies the alpha of everything at and below its node.</summary>
+/// <summary>Multiplies the alpha of everything at and below its node; not interactable, none of it takes pointer hits.</summary>
 public sealed class UiGroup : NodeComponent
 {
     public float Alpha { get; set; } = 1f;
 
+    /// <summary>False: nothing at or below the node takes pointer hits (they fall through to what lies beneath).</summary>
+    public bool Interactable { get; set; } = true;
+
     protected override void Load(ComponentReader reader)
     {
         Alpha = reader.Float("alpha", 1f);
+        Interactable = reader.Bool("interactable", true);
         UiRead.InUnit(reader, "alpha", Alpha);
     }
 }

@@ -53,6 +53,15 @@ public sealed class UiImage : UiGraphic
     /// <summary>Corner rounding, 0 (square) to 1 (half the shorter side).</summary>
     public float Roundness { get; set; }
 
+    /// <summary>How much of the image is drawn, 0 to 1, from its left edge (a progress bar's fill).</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _fillAmount = 1f;
+
     /// <summary>Width of an outline drawn in <see cref="OutlineColor"/>, in canvas units; 0 draws none.</summary>
     public float Outline { get; set; }
 
@@ -65,6 +74,8 @@ public sealed class UiImage : UiGraphic
         if (Image is { Length: 0 })
             throw reader.Error("'image' names no asset");
         Roundness = reader.Float("roundness");
+        FillAmount = reader.Float("fillAmount", 1f);
+        UiRead.InUnit(reader, "fillAmount", FillAmount);
         UiRead.InUnit(reader, "roundness", Roundness);
         Outline = UiRead.NonNegative(reader, "outline", 0f);
         OutlineColor = UiRead.Color(reader, "outlineColor", OutlineColor);

@@ -69,10 +69,12 @@ public sealed class UiRenderer
     private void DrawImage(UiImage image, UiRect r, float groupAlpha, float scaleFactor)
     {
         Color color = ToColor(image.Color, groupAlpha);
-        var rectangle = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (image.FillAmount <= 0f)
+            return;
+        var rectangle = new Rectangle(r.X, r.Y, r.Width * image.FillAmount, r.Height);
         if (image.Image is { } key && TryTexture(key, out Texture2D texture))
         {
-            RaylibApi.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rectangle, Vector2.Zero, 0f, color);
+            RaylibApi.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width * image.FillAmount, texture.Height), rectangle, Vector2.Zero, 0f, color);
         }
         else if (color.A > 0)
         {

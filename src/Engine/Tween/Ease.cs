@@ -13,6 +13,8 @@ public enum Ease
     InQuart,
     OutBack,
     InBack,
+    InQuint,
+    OutQuint,
 }
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
@@ -52,6 +54,11 @@ public static class Easing
                 return 1f + (u * u * (((Back + 1f) * u) + Back));
             case Ease.InBack:
                 return t * t * (((Back + 1f) * t) - Back);
+            case Ease.InQuint:
+                return t * t * t * t * t;
+            case Ease.OutQuint:
+                float v = t - 1f;
+                return 1f + (v * v * v * v * v);
             default:
                 throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown easing.");
         }

@@ -37,6 +37,12 @@ public static class ClientUi
         registry.Register<GlareAnimation>("GlareAnimation");
         registry.Register<OffersPopupCloseAnimation>("OffersPopupCloseAnimation");
         registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
+        registry.Register<View.Ui.CurrencyWidget>("CurrencyWidget");
+        registry.Register<View.Ui.LobbyWidget>("LobbyWidget");
+        registry.Register<View.Ui.MetaHudWidget>("MetaHudWidget");
+        registry.Register<View.Ui.Windows.GameSearchWidget>("GameSearchWidget");
+        registry.Register<View.Ui.Windows.InitialLoadingScreen>("InitialLoadingScreen");
+        registry.Register<View.Ui.Windows.LevelUpSlotAnimation>("LevelUpSlotAnimation");
         registry.Register<HorizontalScrollSnapping>("HorizontalScrollSnapping");
         registry.Register<Lobby.LobbyBehaviour>("LobbyBehaviour");
         registry.Register<Lobby.LobbySlot>("LobbySlot");

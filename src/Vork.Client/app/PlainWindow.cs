@@ -352,13 +352,9 @@ public static class PlainLayouts
         L("tutorialwelcomebackpopup", "Welcome back", ["Away"], ["Retry", "Close"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
-        L("lobby", "Lobby", ["Wins", "Notifies", "Tooltip", "StoreMark", "RunningOffers", "BattleGift", "Opened"], ["Play", "Collections", "Tutorial", "Feedback", "Community", "Bank", "Offers", "OpenBattleGift"]),
-        L("TeamPanel", "Drop team slots", ["Screen", "Slot", "Slots", "BoughtSlots"], ["SelectSlotCommand"]),
-        L("metaupbar", "Top bar", ["Name", "Currency", "WindowName", "LobbyState", "InboxNotify", "SettingsNotify", "NoMoney", "BoughtSlots"], ["Back", "ChangeName", "Inbox", "Settings", "Bank", "ToBattle"]),
         L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),
         L("support", "Support", buttons: ["Close", "SocialNetwork", "HelpDesk"]),
         L("inbox", "Inbox", ["TutorialHint"], ["Close", "SocialNetwork", "Support", "Tutorial", "NewsPlay", "NewsInviteFriends"]),
-        L("gamesearch", "Searching for a game", ["State"], ["CancelSearch"]),
         L("mapload", "Loading the map", ["Map"], picture: "Picture"),
         L("reconnectionpopup", "Connection", ["State"]),
         L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),

@@ -185,12 +185,37 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             if (open > _window.SlotCount)
                 Log.Error($"Drop team has too many open slots (Count: {open}).");
             var slots = new List<TeamSlotData>(_window.SlotCount);
+            int last = dropTeam.FindAllOpenSlots().Select(s => s.Number).DefaultIfEmpty(0).Max();
             for (int slot = 1; slot <= _window.SlotCount; slot++)
             {
                 bool isOpen = dropTeam.FindOpenSlot(slot).IsExists;
-                slots.Add(new TeamSlotData(slot, isOpen, isOpen ? dropTeam.GetInstalledVork(slot)?.Name : null));
+                Vork.Meta.Model.Vork? vork = isOpen ? dropTeam.GetInstalledVork(slot) : null;
+                if (isOpen && vork is null)
+                {
+                    Log.Error($"Vork from drop team was not found in inventory (Slot number: {slot} ID: {dropTeam.FindOpenSlot(slot).Value.InstalledVorkId}):\nno such vork");
+                    slots.Add(new TeamSlotData(slot, true, null, "INVALID"));
+                    continue;
+                }
+                var price = SlotPrice(dropTeam, slot);
+                // A price the wallet holds exactly is affordable.
+                bool affordable = price.IsExists && snapshot.Wallet.CanAfford(price.Value);
+                slots.Add(new TeamSlotData(slot, isOpen, vork?.Name, vork?.BalancePrefix, (VorkRank)Math.Clamp(vork?.Grade ?? 1, 1, 3), vork?.Level ?? 0,
+                    IsNextSlot: !isOpen && slot == last + 1, HaveMoneyToBuy: affordable));
             }
             _window.SetSlots(slots);
+        }
+
+        // The price of a slot; none for a slot the catalog does not describe or sells for nothing.
+        private static Vantor.Common.Option<Vantor.Domain.Model.Price> SlotPrice(DropTeam dropTeam, int slot)
+        {
+            try
+            {
+                return dropTeam.GetSlotDescription(slot) is { IsSuccess: true } description ? description.Value.Price : default;
+            }
+            catch (Vork.Meta.Exceptions.VorkException)
+            {
+                return default;
+            }
         }
     }
 }

@@ -67,9 +67,9 @@ public class BehaviourTests
         SceneNode popup = screen.Find("Popup")!;
         popup.SetActive(true);
         ui.Frames(2);
-        Assert.Equal("Selected", style.Current);
+        Assert.Equal("Selected", style.CurrentName);
         popup.SetActive(false);
-        Assert.Equal("NotSelected", style.Current);
+        Assert.Equal("NotSelected", style.CurrentName);
         Assert.Equal(new Vector4(0.2f, 0.2f, 0.2f, 1f), screen.Find("Outside")!.GetComponent<UiImage>()!.Color);
     }
 

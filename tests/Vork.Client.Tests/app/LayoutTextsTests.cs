@@ -20,7 +20,7 @@ public class LayoutTextsTests
     public void Every_key_a_layout_shows_has_a_text_in_every_language_and_no_table_keeps_a_layout_key_nothing_shows()
     {
         HashSet<string> used = LayoutKeys();
-        Assert.Contains("ui.lobby.title", used);
+        Assert.Contains("ui.settings.title", used);
         Assert.Contains("menu.play", used);
         Dictionary<string, Dictionary<string, string>> tables = LanguageTables();
         Assert.Contains("English", tables.Keys);
@@ -86,7 +86,7 @@ public class LocalizedWindowTests
 {
     public static TheoryData<string, string, string, string> Shown => new()
     {
-        { "Russian", "lobby", "Title", "Лобби" },
+        { "Russian", "settings", "Title", "Настройки" },
         { "Russian", "lobby", "PlayLabel", "Играть" },
         { "Russian", "metaupbar", "ToBattleLabel", "В бой" },
         { "Russian", "rateuspopup", "DontLikeItLabel", "Не нравится" },
@@ -104,7 +104,7 @@ public class LocalizedWindowTests
         using var ui = new UiFixture(isMain: true);
         using var scope = LanguageScope.Use(language, ui.Log);
         ui.AddPlainLayouts();
-        PlainWindow window = Create(ui, template);
+        BaseWindow<WindowWidget> window = Create(ui, template);
 
         Assert.Equal(expected, window.Widget!.Text(node).Text);
         Assert.Empty(ui.Log.Lines);
@@ -121,24 +121,24 @@ public class LocalizedWindowTests
         var signOut = (SignOutPopup)WindowFactory.Table.Single(r => r.Interface == typeof(ISignOutPopup)).Create(ui.Services);
         Assert.True(signOut.IsReady);
         signOut.Show();
-        Assert.Equal(["Лобби", "Играть", "Sign out", "Leave"], Texts(lobby, signOut));
+        Assert.Equal(["Играть", "Sign out", "Leave"], Texts(lobby, signOut));
 
         LocalizationWrapper.SetLanguage("English");
-        Assert.Equal(["Lobby", "Play", "Sign out", "Leave"], Texts(lobby, signOut));
-        Assert.Equal("Wins: 3", lobby.Widget!.Text("Wins").Text);
+        Assert.Equal(["Play", "Sign out", "Leave"], Texts(lobby, signOut));
+        Assert.Equal("WINS: 3", lobby.Widget!.Text("WinsLabel").Text);
         LocalizationWrapper.SetLanguage("Russian");
-        Assert.Equal(["Лобби", "Играть", "Sign out", "Leave"], Texts(lobby, signOut));
+        Assert.Equal(["Играть", "Sign out", "Leave"], Texts(lobby, signOut));
         Assert.Empty(ui.Log.Lines);
     }
 
-    private static string[] Texts(PlainWindow lobby, PlainWindow popup) =>
-        [lobby.Widget!.Text("Title").Text, lobby.Widget.Text("PlayLabel").Text, popup.Widget!.Text("Title").Text, popup.Widget.Text("Button1Label").Text];
+    private static string[] Texts(BaseWindow<WindowWidget> lobby, BaseWindow<WindowWidget> popup) =>
+        [lobby.Widget!.Text("PlayLabel").Text, popup.Widget!.Text("Title").Text, popup.Widget.Text("Button1Label").Text];
 
-    private static PlainWindow Create(UiFixture ui, string template)
+    private static BaseWindow<WindowWidget> Create(UiFixture ui, string template)
     {
         foreach (WindowRow row in WindowFactory.Table)
         {
-            if (row.Create(ui.Services) is PlainWindow window && window.ScreenId == template)
+            if (row.Create(ui.Services) is BaseWindow<WindowWidget> window && window.ScreenId == template)
             {
                 Assert.True(window.IsReady);
                 window.Show();

@@ -59,7 +59,7 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
 
         Assert.Equal([clicked], plays);
         Assert.Empty(banks);
-        Assert.Equal("Wins: 12", root.UiRoot.FindDescendant("Wins")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("WINS: 12", root.UiRoot.FindDescendant("WinsLabel")!.GetComponent<UiText>()!.Text);
         Assert.Empty(harness.TakeLogLines());
     }
 }

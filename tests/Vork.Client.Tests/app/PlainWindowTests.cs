@@ -82,6 +82,8 @@ public class PlainWindowTests
             "CollectRegularChest" => typeof(IStoreWindow),
             _ => typeof(ITutorialWindow),
         });
+        // The to-battle button belongs to the bar's screen form.
+        (window as IMetaUpBarWindow)?.SetLobbyState(false);
         ui.Frames(1);
         Assert.False(raised(window));
 
@@ -136,13 +138,14 @@ public class PlainWindowTests
         var bar = (IMetaUpBarWindow)Create(ui, typeof(IMetaUpBarWindow));
         bar.SetCurrency(1200, 35);
         bar.SetInboxNotify(true);
-        Assert.Equal("Currency: 1200 soft, 35 hard", TextOf(bar, "Currency"));
-        Assert.Equal("Inbox notify: yes", TextOf(bar, "InboxNotify"));
-        Assert.Equal("Name: –", TextOf(bar, "Name"));
+        WindowWidget barWidget = ((MetaUpBarWindow)bar).Widget!;
+        Assert.Equal(("1200", "35"), (barWidget.Part<CurrencyWidget>("SoftValue").Shown, barWidget.Part<CurrencyWidget>("HardValue").Shown));
+        Assert.True(ButtonOf(bar, "InboxNotify").ActiveSelf);
+        Assert.Equal(string.Empty, TextOf(bar, "Nickname"));
 
         var slots = (ITeamSlotsWindow)Create(ui, typeof(ITeamSlotsWindow));
-        slots.Init(isDropteam: true, slot: 3);
-        Click(ui, ButtonOf(slots, "SelectSlotCommand"), then: () => Assert.True(slots.SelectSlotCommand.TryGet(out int slot) && slot == 3));
+        slots.Init(isDropteam: true, slot: 1);
+        Click(ui, ButtonOf(slots, "Slot3"), then: () => Assert.True(slots.SelectSlotCommand.TryGet(out int slot) && slot == 3));
 
         var profile = (IProfileWindow)Create(ui, typeof(IProfileWindow));
         profile.SetActiveButtons(false);
@@ -236,9 +239,9 @@ public class PlainWindowTests
         return window;
     }
 
-    private static SceneNode ButtonOf(IExtendedWindow window, string name) => ((PlainWindow)window).ScreenParent.FindDescendant(name)!;
+    private static SceneNode ButtonOf(IExtendedWindow window, string name) => ((BaseWindow<WindowWidget>)window).ScreenParent.FindDescendant(name)!;
 
-    private static string TextOf(IExtendedWindow window, string name) => ((PlainWindow)window).Widget!.Text(name).Text;
+    private static string TextOf(IExtendedWindow window, string name) => ((BaseWindow<WindowWidget>)window).Widget!.Text(name).Text;
 
     private static void Click(UiFixture ui, SceneNode node, Action? then = null) => ui.Click(node, then);
 

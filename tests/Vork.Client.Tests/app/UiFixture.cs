@@ -65,7 +65,16 @@ internal sealed class UiFixture : IDisposable
     {
         foreach (PlainLayout layout in PlainLayouts.All.Where(l => !except.Contains(l.Template)))
             Templates.AddTemplate(layout.Template, TemplateLoader.Parse(layout.Template, PlainLayouts.Json(layout), ClientUiRegistry));
+        foreach (string layout in HandLayouts.Where(l => !except.Contains(l)))
+            Templates.AddTemplate(layout, LoadLayout(layout));
     }
+
+    /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
+    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel"];
+
+    /// <summary>The layout file <paramref name="name"/> of the UI folder.</summary>
+    public static NodeTemplate LoadLayout(string name) =>
+        TemplateLoader.Parse(name, File.ReadAllText(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "ui", name.ToLowerInvariant() + ".json")), ClientUiRegistry);
 
     /// <summary>Presses and releases the pointer on the node; <paramref name="then"/> runs right after the release's frame.</summary>
     public void Click(SceneNode node, Action? then = null)

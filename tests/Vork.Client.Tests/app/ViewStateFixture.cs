@@ -298,6 +298,10 @@ internal sealed class FakeUpBar(List<string> journal) : FakeWindow(journal), IMe
 
     public bool ToBattle => P(nameof(ToBattle));
 
+    public void ShowTutorial(TutorialFlagType flagType) => Record($"ShowTutorial({flagType})");
+
+    public void HideAllTutorialFlags() => Record("HideAllTutorialFlags");
+
     public void SetCurrency(int soft, int hard) => Record($"SetCurrency({soft},{hard})");
 
     public void SetName(string name) => Record($"SetName({name})");
@@ -463,6 +467,12 @@ internal sealed class FakeLobbyWindow : FakeWindow, ILobbyWindow
     public bool Bank => P(nameof(Bank));
 
     public bool Offers => P(nameof(Offers));
+
+    public bool Skip => P(nameof(Skip));
+
+    public void ShowTutorialFlag(TutorialFlag flag) => Record($"ShowTutorialFlag({flag.Settings.Type})");
+
+    public void HideAllTutorialFlags() => Record("HideAllTutorialFlags");
 
     public void SetNotifies(bool tutorial, bool feedback) => Record($"SetNotifies({tutorial},{feedback})");
 

@@ -628,9 +628,10 @@ public class ViewStateTests
                 ToSearching(f);
                 f.Model.State = ApplicationState.ConnectingToGame;
                 f.Frame();
-                Assert.True(f.Last<GameSearchWindow>().AnimationIsEnd);
+                Assert.False(f.Last<GameSearchWindow>().AnimationIsEnd, "the game-found animation plays first");
                 InGame(f);
-                f.Frame();
+                f.RunUntil<GameMapLoadingViewState>(frames: 100);
+                Assert.True(f.Last<GameSearchWindow>().AnimationIsEnd);
                 break;
             case "GameSearching cancelled to Lobby":
                 ToSearching(f);
@@ -734,7 +735,8 @@ public class ViewStateTests
         f.Model.State = ApplicationState.ConnectingToGame;
         f.Frame();
         InGame(f);
-        f.RunUntil<GameMapLoadingViewState>();
+        // The game-found animation lasts 2.5 s.
+        f.RunUntil<GameMapLoadingViewState>(frames: 100);
     }
 
     private static void ToConnecting(ViewStateFixture f)

@@ -120,6 +120,73 @@ public class MatchPeerTests
         Assert.False(client.IsConnecting);
     }
 
+    // A scripted server on a raw socket answers the connect request (the first, or the retry after the first was
+    // lost); the client's clock then jumps past the connection's time-out before the client's thread gets to the
+    // reply, as on a busy machine. The reply was there in time, so the attempt connects.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_reply_waiting_when_the_client_thread_comes_back_late_still_connects(bool answerTheRetry)
+    {
+        using var server = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram,
+            System.Net.Sockets.ProtocolType.Udp) { ReceiveTimeout = 10_000 };
+        server.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var clock = new ManualClock();
+        var log = new RecordingNetLogger();
+        var peer = new KessockClientPeer(new CountingPool(), "127.0.0.1", ((IPEndPoint)server.LocalEndPoint!).Port, log, clock, new FixedResolver(IPAddress.Loopback));
+        peer.Connect();
+        try
+        {
+            byte[] request = new byte[64];
+            EndPoint client = new IPEndPoint(IPAddress.Any, 0);
+            Assert.Equal(Varereze.PacketHeader.MinHeaderLength, server.ReceiveFrom(request, ref client));
+            if (answerTheRetry)
+            {
+                clock.Advance(Varereze.SmartSock.ConnectRetryInterval);
+                Assert.Equal(Varereze.PacketHeader.MinHeaderLength, server.ReceiveFrom(request, ref client));
+            }
+
+            var header = new Varereze.PacketHeader { Length = Varereze.PacketHeader.MinHeaderLength };
+            header.SetConnect();
+            header.SetSessionId(42);
+            byte[] reply = new byte[Varereze.PacketHeader.MinHeaderLength];
+            header.WriteTo(reply, 0);
+            server.SendTo(reply, client);
+            clock.Advance(KessockClientPeer.ConnectTimeoutMs + 1);
+
+            await peer.ConnectTask!.WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.True(peer.IsConnected, peer.ConnectReport);
+            Assert.Equal(42, peer.Socket!.FindState(peer.ServerEndPoint!)!.SessionId);
+            Assert.Empty(log.Failures);
+        }
+        finally
+        {
+            peer.Disconnect();
+        }
+    }
+
+    // With no answer the attempt ends once the client's clock has passed its bound, however few rounds that took.
+    [Fact]
+    public async Task An_unanswered_attempt_ends_on_the_clock_and_says_so()
+    {
+        using var server = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram,
+            System.Net.Sockets.ProtocolType.Udp) { ReceiveTimeout = 10_000 };
+        server.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var clock = new ManualClock();
+        var peer = new KessockClientPeer(new CountingPool(), "127.0.0.1", ((IPEndPoint)server.LocalEndPoint!).Port, new RecordingNetLogger(), clock,
+            new FixedResolver(IPAddress.Loopback));
+        peer.Connect();
+        byte[] request = new byte[64];
+        EndPoint client = new IPEndPoint(IPAddress.Any, 0);
+        Assert.Equal(Varereze.PacketHeader.MinHeaderLength, server.ReceiveFrom(request, ref client));
+        clock.Advance(KessockClientPeer.ConnectTimeoutMs);
+
+        await peer.ConnectTask!.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.False(peer.IsConnected);
+        Assert.False(peer.IsConnecting);
+        Assert.Contains("no answer in 3000 ms", peer.ConnectReport, StringComparison.Ordinal);
+    }
+
     // The server's UDP listener binds where it is told, loopback by default; the IPv6 any-address stands for both
     // families' any-addresses, so a wider setting opens every interface.
     public static TheoryData<string?, string[]> ListenAddresses => new()

@@ -672,6 +672,8 @@ namespace Client.Scripts.View.Ui.Windows
 
         bool Offers { get; }
 
+        bool Skip { get; }
+
         void SetNotifies(bool tutorial, bool feedback);
 
         void SetTooltip(bool feedback);
@@ -681,63 +683,18 @@ namespace Client.Scripts.View.Ui.Windows
         void Open(bool isDelayed);
 
         void SetStoreButtonNotification(bool isEnabled);
+
+        void ShowTutorialFlag(TutorialFlag flag);
+
+        void HideAllTutorialFlags();
     }
 
-    public sealed class LobbyWindow : PlainWindow, ILobbyWindow
-    {
-        public LobbyWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-            : base(templates, uiRoot, "lobby", log)
-        {
-            BattleGiftWindow = new BattleGift(this);
-        }
-
-        public IBattleGiftWindow BattleGiftWindow { get; }
-
-        public bool Play => Pressed(nameof(Play));
-
-        public bool Collections => Pressed(nameof(Collections));
-
-        public bool Tutorial => Pressed(nameof(Tutorial));
-
-        public bool Feedback => Pressed(nameof(Feedback));
-
-        public bool Community => Pressed(nameof(Community));
-
-        public bool Bank => Pressed(nameof(Bank));
-
-        public bool Offers => Pressed(nameof(Offers));
-
-        public void SetNotifies(bool tutorial, bool feedback) => ShowData("Notifies", $"tutorial {Mark(tutorial)}, feedback {Mark(feedback)}");
-
-        public void SetTooltip(bool feedback) => ShowData("Tooltip", feedback ? "feedback" : null);
-
-        public void SetWins(int count) => ShowData("Wins", count);
-
-        public void Open(bool isDelayed)
-        {
-            ShowData("Opened", isDelayed ? "after a delay" : "at once");
-            Show();
-        }
-
-        public void SetStoreButtonNotification(bool isEnabled) => ShowData("StoreMark", isEnabled);
-
-        public void SetOffers(int count, int shortestSeconds) =>
-            ShowData("RunningOffers", count == 0 ? "none" : $"{count}, next ends in {TimeSpan.FromSeconds(shortestSeconds):c}");
-
-        private static string Mark(bool on) => on ? "new" : "–";
-
-        /// <summary>The battle gift's part of the lobby: its data line and its open button.</summary>
-        private sealed class BattleGift(LobbyWindow lobby) : IBattleGiftWindow
-        {
-            public bool Open => lobby.Pressed("OpenBattleGift");
-
-            public void SetData(bool isEnabled, int chests, int battlesToNextChest) =>
-                lobby.ShowData("BattleGift", !isEnabled ? "off" : $"{chests} to open, next in {battlesToNextChest} battles");
-        }
-    }
-
-    /// <summary>One stand of the slot strip: open or locked, and the vork on it when there is one.</summary>
-    public sealed record TeamSlotData(int SlotNumber, bool IsOpen, string? VorkName);
+    /// <summary>
+    /// One stand of the slot strip: open (with the vork on it, its balance prefix, rank and level) or locked; a locked
+    /// slot is the next one to buy or shows a lock, and knows whether its price can be paid.
+    /// </summary>
+    public sealed record TeamSlotData(int SlotNumber, bool IsOpen, string? VorkName, string? MetaVorkId = null, VorkRank Rank = VorkRank.C, int Level = 0,
+        bool IsNextSlot = false, bool HaveMoneyToBuy = false, bool IsReadyToLevelUp = false);
 
     public interface ITeamSlotsWindow : IExtendedWindow
     {
@@ -756,45 +713,6 @@ namespace Client.Scripts.View.Ui.Windows
         void Reinit();
 
         void BuySlot();
-    }
-
-    public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "TeamPanel", log), ITeamSlotsWindow
-    {
-        private int _slot;
-        private int _bought;
-        private bool _isDropteam;
-
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public UIMessage<int> SelectSlotCommand { get; } = new();
-
-        public int SlotCount => 5;
-
-        public void SetSlots(IReadOnlyList<TeamSlotData> slots)
-        {
-            ArgumentNullException.ThrowIfNull(slots);
-            ShowData("Slots", string.Join(", ", slots.Select(s => !s.IsOpen ? "locked" : s.VorkName ?? "empty")));
-        }
-
-        public void Init(bool isDropteam, int slot)
-        {
-            _slot = slot;
-            ShowData("Slot", slot);
-            Swipe(isDropteam);
-        }
-
-        public void Swipe(bool isDropteam)
-        {
-            _isDropteam = isDropteam;
-            ShowData("Screen", isDropteam ? "drop team" : "profile");
-        }
-
-        public void Reinit() => Init(_isDropteam, _slot);
-
-        public void BuySlot() => ShowData("BoughtSlots", ++_bought);
-
-        protected override void OnPressed(string button) => SelectSlotCommand.Set(_slot);
     }
 
     public interface IMetaUpBarWindow : IExtendedWindow
@@ -826,40 +744,10 @@ namespace Client.Scripts.View.Ui.Windows
         void BuySlot();
 
         void SetHaveNoMoney(bool isSoft);
-    }
 
-    public sealed class MetaUpBarWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "metaupbar", log), IMetaUpBarWindow
-    {
-        private int _bought;
+        void ShowTutorial(TutorialFlagType flagType);
 
-        public bool Back => Pressed(nameof(Back));
-
-        public bool ChangeName => Pressed(nameof(ChangeName));
-
-        public bool Inbox => Pressed(nameof(Inbox));
-
-        public bool Settings => Pressed(nameof(Settings));
-
-        public bool Bank => Pressed(nameof(Bank));
-
-        public bool ToBattle => Pressed(nameof(ToBattle));
-
-        public void SetCurrency(int soft, int hard) => ShowData("Currency", $"{soft} soft, {hard} hard");
-
-        public void SetName(string name) => ShowData("Name", name);
-
-        public void SetInboxNotify(bool isShown) => ShowData("InboxNotify", isShown);
-
-        public void SetLobbyState(bool isLobby) => ShowData("LobbyState", isLobby);
-
-        public void SetWindowName(string nameKey) => ShowData("WindowName", Client.Scripts.View.Localization.KeyTexts.Localize(nameKey));
-
-        public void SetSettingsNotify(bool isShown) => ShowData("SettingsNotify", isShown);
-
-        public void BuySlot() => ShowData("BoughtSlots", ++_bought);
-
-        public void SetHaveNoMoney(bool isSoft) => ShowData("NoMoney", isSoft ? "soft" : "hard");
+        void HideAllTutorialFlags();
     }
 
     public interface IInboxWindow : IExtendedWindow
@@ -915,27 +803,6 @@ namespace Client.Scripts.View.Ui.Windows
 
         /// <summary>The game-found animation has ended.</summary>
         bool AnimationIsEnd { get; }
-    }
-
-    public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "gamesearch", log), IGameSearchWindow
-    {
-        public UIMessage CancelSearch => Message(nameof(CancelSearch));
-
-        public bool AnimationIsEnd { get; private set; }
-
-        public void GameFound()
-        {
-            AnimationIsEnd = true;
-            ShowData("State", "game found");
-        }
-
-        public override void Show()
-        {
-            AnimationIsEnd = false;
-            ShowData("State", "searching");
-            base.Show();
-        }
     }
 
     public interface IGameMapLoadingWindow : IExtendedWindow

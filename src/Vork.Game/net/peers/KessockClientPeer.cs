@@ -14,7 +14,9 @@ namespace Vork.Common.Networking;
 /// </summary>
 public sealed class KessockClientPeer : IPeer
 {
-    private const int ConnectRounds = 600;
+    /// <summary>How long an attempt waits for a handshake, on the transport's clock.</summary>
+    public const int ConnectTimeoutMs = 3000;
+
     private const int RoundMs = 5;
 
     private readonly Queue<MessageRange> _recvQueue = new();
@@ -85,12 +87,14 @@ public sealed class KessockClientPeer : IPeer
             return;
         }
 
+        // Time-outs are judged at the reading taken before the drain: what had arrived by then is never late.
+        int now = _clock.TickCount;
         while (sock.Receive(out ReceivedSmartPacket packet))
         {
             _recvQueue.Enqueue(new MessageRange(packet.Buffer, packet.Offset, packet.Length));
         }
 
-        sock.Tick();
+        sock.Tick(now);
     }
 
     public bool TryGetMessage(out byte[] buffer, out int start, out int length) => _recvQueue.TryTake(out buffer, out start, out length);
@@ -133,6 +137,7 @@ public sealed class KessockClientPeer : IPeer
                 _log.AppendLine(address.ToString());
             }
 
+            int started = _clock.TickCount;
             foreach (IPAddress address in addresses)
             {
                 SmartSock? candidate = CreateCandidate(address);
@@ -142,12 +147,15 @@ public sealed class KessockClientPeer : IPeer
                 }
             }
 
-            for (int round = 0; round < ConnectRounds && !_isConnected && !_disconnected && candidates.Count > 0; round++)
+            // The attempt is bounded by the transport's clock, not by a count of rounds: on a busy machine a round
+            // can take far longer than its pause. Each round reads the clock, then drains the sockets, then judges
+            // time-outs at that reading: a reply that came in while the thread was away is never dropped as late.
+            for (int round = 0; !_isConnected && !_disconnected && candidates.Count > 0; round++)
             {
                 Thread.Sleep(RoundMs);
+                int now = _clock.TickCount;
                 foreach (SmartSock candidate in candidates)
                 {
-                    candidate.Tick();
                     while (candidate.Receive(out ReceivedSmartPacket early))
                     {
                         _bufferPool.Put(early.Buffer);
@@ -157,8 +165,31 @@ public sealed class KessockClientPeer : IPeer
                     {
                         _logger.Info(string.Format(CultureInfo.InvariantCulture, "KessockClientPeer Connect Handshaked at {0}", round));
                         Select(candidate);
+                        break;
                     }
                 }
+
+                if (_clientSock is not null || SmartSock.TimeDelta(started, now) >= ConnectTimeoutMs)
+                {
+                    break;
+                }
+
+                bool waiting = false;
+                foreach (SmartSock candidate in candidates)
+                {
+                    candidate.Tick(now);
+                    waiting |= candidate.State != VarerezEtate.NotConnected;
+                }
+
+                if (!waiting)
+                {
+                    break;
+                }
+            }
+
+            if (_clientSock is null && !_disconnected)
+            {
+                _log.AppendLine(string.Format(CultureInfo.InvariantCulture, "KessockClientPeer no answer in {0} ms", SmartSock.TimeDelta(started, _clock.TickCount)));
             }
         }
         catch (Exception exception)

@@ -151,9 +151,14 @@ public sealed partial class SmartSock
     public void Listen(int port) => SubSock.Listen(port);
 
     /// <summary>Time-outs, connect retries, resends, reassembly expiry and acknowledgements.</summary>
-    public void Tick()
+    public void Tick() => Tick(_clock.TickCount);
+
+    /// <summary>
+    /// <see cref="Tick()"/> judged at <paramref name="now"/>, a reading of the clock taken by the caller, e.g. before
+    /// it drained the socket, so that nothing that had arrived by then times out.
+    /// </summary>
+    public void Tick(int now)
     {
-        int now = _clock.TickCount;
         foreach (KeyValuePair<IPEndPoint, SequenceState> entry in _seqStates)
         {
             SequenceState state = entry.Value;

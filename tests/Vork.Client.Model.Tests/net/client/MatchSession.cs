@@ -79,7 +79,8 @@ internal sealed class MatchSession : IDisposable
             Frame();
         }
 
-        Assert.Fail("timed out waiting for " + what);
+        Assert.Fail($"timed out waiting for {what} after {maxFrames} frames (frame {Frames}); "
+            + string.Join(", ", Clients.Select(c => $"{c.Name}: {c.Model.State} ({c.Model.Current.GetType().Name})")));
     }
 
     public void Run(int frames)

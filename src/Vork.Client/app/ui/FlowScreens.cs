@@ -1,0 +1,275 @@
+// The screens between the lobby and a match: the game search with its emblem and game-found animation, and the
+// loading screen shown from start-up until the first view.
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Client.Scripts.View.Localization;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+/// <summary>
+/// The search screen's parts ("timer", "header", "hint", "connection", "cancel", "iconCheck", the emblem's
+/// "middleEllipse", "smallEllipse", the filled "colorPart" and "recoloringPart", the filled "deco" images, the "hints"
+/// keys). While searching, the timer shows the time searched and the emblem loops; <see cref="GameFound"/> plays the
+/// found animation once and sets <see cref="AnimationIsEnd"/> 2.5 s later.
+/// </summary>
+public sealed class GameSearchWidget : UiBehaviour
+{
+    public const int EndlessLoops = int.MaxValue;
+    public const float FoundSeconds = 2.5f;
+
+    private UiText? _timer;
+    private UiText? _header;
+    private UiText? _hint;
+    private SceneNode? _connection;
+    private SceneNode? _cancel;
+    private RectTransform? _iconCheck;
+    private UiImage? _middleEllipse;
+    private UiImage? _smallEllipse;
+    private UiImage? _colorPart;
+    private UiImage? _recoloringPart;
+    private UiImage[] _deco = [];
+    private string[] _hints = [];
+    private Vector4 _middleEllipseRecolor = new(0.18f, 0.7f, 0.29f, 1f);
+    private Vector4 _smallEllipseRecolor = new(0.94f, 0.7f, 0.24f, 1f);
+    private TweenHandle _sequence;
+    private TweenHandle _gameFoundSequence;
+    private bool _started;
+    private bool _found;
+    private double _elapsed;
+
+    public bool AnimationIsEnd { get; private set; }
+
+    /// <summary>Seconds searched since the search began.</summary>
+    public double Elapsed => _elapsed;
+
+    /// <summary>The search loops are playing.</summary>
+    public bool IsSearching => _sequence.IsActive;
+
+    /// <summary>The timer's text for <paramref name="seconds"/> searched: minutes (wrapping at 60) and seconds, two digits each.</summary>
+    public static string TimerText(double seconds)
+    {
+        var span = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        return string.Format(CultureInfo.InvariantCulture, "{0:d2} : {1:d2}", span.Minutes, span.Seconds);
+    }
+
+    /// <summary>Plays the found animation once: the emblem takes its found colours, the check mark grows in, then after 2.5 s <see cref="AnimationIsEnd"/>.</summary>
+    public void GameFound()
+    {
+        if (_found)
+            return;
+        _found = true;
+        _header!.Text = KeyTexts.Localize("matchmaking.game_found");
+        _header.Alpha = 0.75f;
+        _sequence.Kill();
+        _cancel!.SetActive(false);
+        _timer!.Node.SetActive(false);
+        _iconCheck!.Scale = Vector2.Zero;
+        _iconCheck.Node.SetActive(true);
+        _connection?.SetActive(true);
+        TweenEngine t = Tweens;
+        Sequence s = t.Sequence();
+        s.Insert(0f, Color(t, _middleEllipse!, _middleEllipseRecolor, 0.5f));
+        s.Insert(0f, Color(t, _smallEllipse!, _smallEllipseRecolor, 0.5f));
+        s.Insert(0f, t.DoScale(_iconCheck, 1f, 0.5f).SetEase(Ease.OutBack));
+        foreach (UiImage deco in _deco)
+            s.Insert(0f, Fill(t, deco, 0f, 0.5f));
+        s.Insert(0f, Fill(t, _colorPart!, 0f, 0.3f));
+        s.Insert(0f, Fill(t, _recoloringPart!, 0f, 0.3f));
+        s.AppendInterval(2f);
+        s.InsertCallback(FoundSeconds, () => AnimationIsEnd = true);
+        _gameFoundSequence = s;
+    }
+
+    /// <summary>Starts a new search on a screen whose last search ended with a found game.</summary>
+    public void Restart()
+    {
+        if (!_found)
+            return;
+        _gameFoundSequence.Kill();
+        _found = false;
+        AnimationIsEnd = false;
+        _started = false;
+        _cancel!.SetActive(true);
+        _timer!.Node.SetActive(true);
+        _iconCheck!.Node.SetActive(false);
+        _connection?.SetActive(false);
+        if (IsShown)
+            Begin();
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        _timer = reader.RequiredRef<UiText>("timer");
+        _header = reader.RequiredRef<UiText>("header");
+        _hint = reader.RequiredRef<UiText>("hint");
+        _connection = reader.Node("connection");
+        _cancel = reader.Node("cancel") ?? throw reader.Error("needs 'cancel'");
+        _iconCheck = reader.RequiredRef<RectTransform>("iconCheck");
+        _middleEllipse = reader.RequiredRef<UiImage>("middleEllipse");
+        _smallEllipse = reader.RequiredRef<UiImage>("smallEllipse");
+        _colorPart = reader.RequiredRef<UiImage>("colorPart");
+        _recoloringPart = reader.RequiredRef<UiImage>("recoloringPart");
+        _deco = reader.Refs<UiImage>("deco");
+        _hints = (reader.String("hints") ?? string.Empty).Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (_hints.Length == 0)
+            throw reader.Error("needs at least one key in 'hints'");
+        _middleEllipseRecolor = UiRead.Color(reader, "middleEllipseRecolor", _middleEllipseRecolor);
+        _smallEllipseRecolor = UiRead.Color(reader, "smallEllipseRecolor", _smallEllipseRecolor);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_started)
+            Begin();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_found)
+            return;
+        _elapsed += Host.DeltaTime;
+        _timer!.Text = TimerText(_elapsed);
+    }
+
+    protected override void OnDestroyed()
+    {
+        _sequence.Kill();
+        _gameFoundSequence.Kill();
+    }
+
+    private void Begin()
+    {
+        _started = true;
+        _elapsed = 0;
+        _timer!.Text = TimerText(0);
+        _hint!.Text = KeyTexts.Localize(_hints[Random.Shared.Next(_hints.Length)]);
+        _header!.Text = KeyTexts.Localize("matchmaking.finding_game");
+        _header.Alpha = 0.5f;
+        _sequence.Kill();
+        TweenEngine t = Tweens;
+        RectTransform timer = _timer.Rect!;
+        Sequence pulse = t.Sequence();
+        pulse.Insert(0f, t.DoScale(timer, 1.1f, 0.5f).SetEase(Ease.InQuint));
+        pulse.Insert(0.5f, t.DoScale(timer, 1f, 0.5f).SetEase(Ease.OutQuint));
+        pulse.SetLoops(EndlessLoops, LoopType.Restart);
+
+        Sequence fill = t.Sequence();
+        fill.InsertCallback(0f, () =>
+        {
+            _colorPart!.FillAmount = 1f;
+            _recoloringPart!.FillAmount = 1f;
+        });
+        fill.Insert(0f, Fill(t, _recoloringPart!, 0f, 2f).SetEase(Ease.Linear));
+        fill.Insert(0f, Fill(t, _colorPart!, 1f, 0.05f).SetEase(Ease.Linear));
+        fill.Insert(0.05f, Fill(t, _colorPart!, 0.02f, 1.95f).SetEase(Ease.Linear));
+        fill.Insert(2f, Fill(t, _colorPart!, 0f, 0.05f).SetEase(Ease.Linear));
+        fill.Insert(2.55f, Fill(t, _recoloringPart!, 1f, 1.2f).SetEase(Ease.Linear));
+        fill.Insert(2.55f, Fill(t, _colorPart!, 0.98f, 1.2f).SetEase(Ease.Linear));
+        fill.Insert(3.75f, Fill(t, _colorPart!, 1f, 0.05f).SetEase(Ease.Linear));
+        fill.Insert(3.8f, t.Interval(0.5f));
+        fill.SetLoops(EndlessLoops, LoopType.Restart);
+
+        // The emblem's middle ring breathes on the 3.9 s beat of its turns.
+        Sequence beat = t.Sequence();
+        (float At, float To, float Seconds)[] turns = [(0f, 30f, 0.8f), (0.8f, 0f, 0.2f), (1f, -80f, 0.3f), (1.6f, 120f, 0.8f), (2.9f, 60f, 0.5f), (3.4f, 0f, 0.5f)];
+        RectTransform ring = _middleEllipse!.Rect!;
+        foreach ((float at, float to, float seconds) in turns)
+            beat.Insert(at, t.DoScale(ring, 1f + (to / 1200f), seconds));
+        beat.Insert(3.4f, t.Interval(0.5f));
+        beat.SetLoops(EndlessLoops, LoopType.Restart);
+
+        Sequence all = t.Sequence();
+        all.Insert(0.5f, pulse);
+        all.Insert(0f, fill);
+        all.Insert(0f, beat);
+        _sequence = all;
+    }
+
+    private static Tween Fill(TweenEngine t, UiImage image, float to, float seconds) =>
+        t.To(() => image.FillAmount, v => image.FillAmount = v, to, seconds);
+
+    private static Tween Color(TweenEngine t, UiImage image, Vector4 to, float seconds) =>
+        t.To(() => image.Color, v => image.Color = v, to, seconds);
+}
+
+/// <summary>The search screen: the time searched, the cancel button and the game-found animation.</summary>
+public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), IGameSearchWindow
+{
+    public const string Template = "gamesearch";
+
+    public UIMessage CancelSearch { get; } = new();
+
+    /// <summary>The found animation ended (at once on a screen whose layout failed, so the match flow goes on).</summary>
+    public bool AnimationIsEnd => SearchWidget?.AnimationIsEnd ?? true;
+
+    public GameSearchWidget? SearchWidget => Widget?.Node.GetComponent<GameSearchWidget>();
+
+    public void GameFound() => SearchWidget?.GameFound();
+
+    public override void Show()
+    {
+        SearchWidget?.Restart();
+        base.Show();
+    }
+
+    protected override void OnWidgetInstantiate() => Widget!.Button("CancelSearch").Clicked += CancelSearch.Set;
+}
+
+/// <summary>
+/// The loading screen from start-up to the first view ("text", and the filled "progress" image): it runs to 95 % in
+/// 1.5 s, then to 100 % over 10 s, and rewrites its label only when the whole percentage changes.
+/// </summary>
+public sealed class InitialLoadingScreen : UiBehaviour
+{
+    private UiText? _loadingProgressText;
+    private UiImage? _loadingProgress;
+    private float _progress;
+    private int _lastIntProgress;
+    private TweenHandle _sequence;
+    private bool _started;
+
+    /// <summary>The progress in percent.</summary>
+    public float Progress => _progress;
+
+    /// <summary>How often the label was written.</summary>
+    public int LabelWrites { get; private set; }
+
+    protected override void Load(ComponentReader reader)
+    {
+        _loadingProgressText = reader.RequiredRef<UiText>("text");
+        _loadingProgress = reader.Ref<UiImage>("progress");
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started)
+            return;
+        _started = true;
+        _lastIntProgress = 0;
+        TweenEngine t = Tweens;
+        Sequence s = t.Sequence();
+        s.Append(t.To(() => _progress, v => _progress = v, 95f, 1.5f));
+        s.Append(t.To(() => _progress, v => _progress = v, 100f, 10f));
+        _sequence = s;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_loadingProgress is not null)
+            _loadingProgress.FillAmount = _progress / 100f;
+        int whole = (int)MathF.Ceiling(_progress);
+        if (whole == _lastIntProgress)
+            return;
+        _lastIntProgress = whole;
+        _loadingProgressText!.Text = whole.ToString(CultureInfo.InvariantCulture) + "%";
+        LabelWrites++;
+    }
+
+    protected override void OnDestroyed() => _sequence.Kill(complete: true);
+}

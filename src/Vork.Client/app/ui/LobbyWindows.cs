@@ -1,0 +1,283 @@
+// The lobby window and the top bar over their own layouts: buttons raise one-frame messages, setters show the data.
+using System.Globalization;
+using Client.Scripts.Model;
+using Client.Scripts.View.Localization;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+/// <summary>
+/// The lobby: the play button, the side buttons, the wins counter, the battle gift and three tutorial pointers.
+/// Values set before the layout is built are shown when it is.
+/// </summary>
+public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
+{
+    public const string Template = "lobby";
+
+    private readonly UIMessage _play = new();
+    private readonly UIMessage _collections = new();
+    private readonly UIMessage _tutorial = new();
+    private readonly UIMessage _feedBack = new();
+    private readonly UIMessage _community = new();
+    private readonly UIMessage _skip = new();
+    private readonly UIMessage _bank = new();
+    private readonly UIMessage _offers = new();
+    private readonly UIMessage _openBattleGift = new();
+    private readonly HashSet<string> _openedTutorialFlags = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _marks = new(StringComparer.Ordinal);
+    private int _lastWinsCount = -1;
+    private string? _battleGift;
+    private string? _offersText;
+
+    public LobbyWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : base(templates, uiRoot, Template, log)
+    {
+        BattleGiftWindow = new BattleGift(this);
+    }
+
+    public IBattleGiftWindow BattleGiftWindow { get; }
+
+    public bool Play => _play.TryGet();
+
+    public bool Collections => _collections.TryGet();
+
+    public bool Tutorial => _tutorial.TryGet();
+
+    public bool Feedback => _feedBack.TryGet();
+
+    /// <summary>Never raised: the lobby has no community button.</summary>
+    public bool Community => _community.TryGet();
+
+    public bool Skip => _skip.TryGet();
+
+    public bool Bank => _bank.TryGet();
+
+    public bool Offers => _offers.TryGet();
+
+    /// <summary>The wins counter's text ("WINS: n"), empty until a count other than −1 was given.</summary>
+    public string WinsText => _lastWinsCount < 0 ? string.Empty : "WINS: " + _lastWinsCount.ToString(CultureInfo.InvariantCulture);
+
+    public void SetNotifies(bool tutorial, bool feedback) => SetMark("TutorialNotify", tutorial);
+
+    public void SetTooltip(bool feedback) => SetMark("FeedbackTooltip", feedback);
+
+    public void SetWins(int count)
+    {
+        if (count == _lastWinsCount)
+            return;
+        _lastWinsCount = count;
+        if (Widget is not null)
+            Widget.Text("WinsLabel").Text = WinsText;
+    }
+
+    public void Open(bool isDelayed)
+    {
+        Show();
+        Widget?.Node.GetComponent<LobbyWidget>()?.Open(isDelayed);
+    }
+
+    public void SetStoreButtonNotification(bool isEnabled) => SetMark("StoreNotification", isEnabled);
+
+    public void SetOffers(int count, int shortestSeconds)
+    {
+        _offersText = count == 0 ? "OFFERS" : $"OFFERS ({count})  {TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)):hh\\:mm\\:ss}";
+        if (Widget is not null)
+            Widget.Text("OffersLabel").Text = _offersText;
+    }
+
+    /// <summary>Shows the pointer of a lobby flag (to battle, battle chest, daily gift) and marks the flag shown; other flags do nothing.</summary>
+    public void ShowTutorialFlag(TutorialFlag flag)
+    {
+        ArgumentNullException.ThrowIfNull(flag);
+        string? pointer = flag.Settings.Type switch
+        {
+            TutorialFlagType.ToBattle => "PlayTutorialFlag",
+            TutorialFlagType.BattleChest => "BattleChestTutorialFlag",
+            TutorialFlagType.DailyGift => "DailyGiftTutorialFlag",
+            _ => null,
+        };
+        if (pointer is null)
+            return;
+        Widget?.FindNode(pointer)?.SetActive(true);
+        _openedTutorialFlags.Add(pointer);
+        flag.IsShown = true;
+    }
+
+    public void HideAllTutorialFlags()
+    {
+        foreach (string pointer in _openedTutorialFlags)
+            Widget?.FindNode(pointer)?.SetActive(false);
+        _openedTutorialFlags.Clear();
+    }
+
+    /// <summary>The pointers shown and not hidden since.</summary>
+    public IReadOnlyCollection<string> OpenedTutorialFlags => _openedTutorialFlags;
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget widget = Widget!;
+        Bind(widget, "Play", _play);
+        Bind(widget, "Tutorial", _tutorial);
+        Bind(widget, "Feedback", _feedBack);
+        Bind(widget, "Collection", _collections);
+        Bind(widget, "Skip", _skip);
+        Bind(widget, "StoreButton", _bank);
+        Bind(widget, "Offers", _offers);
+        Bind(widget, "OpenBattleGift", _openBattleGift);
+        widget.Text("WinsLabel").Text = WinsText;
+        foreach ((string node, bool on) in _marks)
+            widget.FindNode(node)?.SetActive(on);
+        if (_battleGift is not null)
+            widget.Text("BattleGiftText").Text = _battleGift;
+        if (_offersText is not null)
+            widget.Text("OffersLabel").Text = _offersText;
+    }
+
+    private static void Bind(WindowWidget widget, string button, UIMessage message) => widget.Button(button).Clicked += message.Set;
+
+    private void SetMark(string node, bool on)
+    {
+        _marks[node] = on;
+        Widget?.FindNode(node)?.SetActive(on);
+    }
+
+    /// <summary>The battle gift's panel of the lobby: its text and its open button.</summary>
+    private sealed class BattleGift(LobbyWindow lobby) : IBattleGiftWindow
+    {
+        public bool Open => lobby._openBattleGift.TryGet();
+
+        public void SetData(bool isEnabled, int chests, int battlesToNextChest)
+        {
+            lobby._battleGift = !isEnabled ? "Battle chests are off"
+                : chests > 0 ? $"{chests} battle chest{(chests == 1 ? string.Empty : "s")} to open"
+                : $"Next chest in {battlesToNextChest} battle{(battlesToNextChest == 1 ? string.Empty : "s")}";
+            lobby.SetMark("OpenBattleGift", isEnabled && chests > 0);
+            if (lobby.Widget is not null)
+                lobby.Widget.Text("BattleGiftText").Text = lobby._battleGift;
+        }
+    }
+}
+
+/// <summary>
+/// The bar over every meta screen: the two currencies, the player's name, the profile, inbox, settings, store, back
+/// and to-battle buttons, the screen's title and two marks. Values set before the layout is built are shown when it is.
+/// </summary>
+public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
+{
+    public const string Template = "metaupbar";
+
+    private readonly UIMessage _back = new();
+    private readonly UIMessage _changeName = new();
+    private readonly UIMessage _inbox = new();
+    private readonly UIMessage _settings = new();
+    private readonly UIMessage _bank = new();
+    private readonly UIMessage _toBattle = new();
+    private readonly Dictionary<string, bool> _marks = new(StringComparer.Ordinal);
+    private (int Soft, int Hard)? _currency;
+    private string? _name;
+    private string? _windowName;
+    private bool? _isLobby;
+
+    public MetaUpBarWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : base(templates, uiRoot, Template, log)
+    {
+    }
+
+    public bool Back => _back.TryGet();
+
+    public bool ChangeName => _changeName.TryGet();
+
+    public bool Inbox => _inbox.TryGet();
+
+    public bool Settings => _settings.TryGet();
+
+    public bool Bank => _bank.TryGet();
+
+    public bool ToBattle => _toBattle.TryGet();
+
+    public void SetCurrency(int soft, int hard)
+    {
+        _currency = (soft, hard);
+        if (Widget is not null)
+        {
+            Widget.Part<CurrencyWidget>("SoftValue").Value = soft;
+            Widget.Part<CurrencyWidget>("HardValue").Value = hard;
+        }
+    }
+
+    public void SetName(string name)
+    {
+        _name = name ?? string.Empty;
+        if (Widget is not null)
+            Widget.Text("Nickname").Text = _name;
+    }
+
+    public void SetInboxNotify(bool isShown) => SetMark("InboxNotify", isShown);
+
+    public void SetSettingsNotify(bool isShown) => SetMark("SettingsNotufy", isShown);
+
+    public void SetLobbyState(bool isLobby)
+    {
+        _isLobby = isLobby;
+        Widget?.Node.GetComponent<MetaHudWidget>()?.SetLobbyState(isLobby);
+    }
+
+    public void SetWindowName(string nameKey)
+    {
+        _windowName = KeyTexts.Localize(nameKey);
+        if (Widget is not null)
+            Widget.Text("WindowName").Text = _windowName;
+    }
+
+    public void BuySlot() => Widget?.Node.GetComponent<MetaHudWidget>()?.BuySlot();
+
+    /// <summary>Shows the not-enough-money tooltip under the soft (true) or the hard amount; nothing here hides it again.</summary>
+    public void SetHaveNoMoney(bool isSoft)
+    {
+        if (Widget is null)
+            return;
+        RectTransform tooltip = Widget.Part<RectTransform>("TooltipHaveNoMoney");
+        RectTransform under = Widget.Part<RectTransform>(isSoft ? "SoftValue" : "HardValue");
+        tooltip.AnchoredX = under.AnchoredX;
+        tooltip.Node.SetActive(true);
+    }
+
+    /// <summary>Shows the bar's pointer for the to-battle and battle-chest flags; other flags do nothing.</summary>
+    public void ShowTutorial(TutorialFlagType flagType)
+    {
+        if (flagType is TutorialFlagType.ToBattle or TutorialFlagType.BattleChest)
+            SetMark("TutorialWidget", true);
+    }
+
+    public void HideAllTutorialFlags() => SetMark("TutorialWidget", false);
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget widget = Widget!;
+        widget.Button("ChangeName").Clicked += _changeName.Set;
+        widget.Button("Profile").Clicked += _changeName.Set;
+        widget.Button("Inbox").Clicked += _inbox.Set;
+        widget.Button("Settings").Clicked += _settings.Set;
+        widget.Button("Back").Clicked += _back.Set;
+        widget.Button("Bank").Clicked += _bank.Set;
+        widget.Button("ToBattle").Clicked += _toBattle.Set;
+        foreach ((string node, bool on) in _marks)
+            widget.FindNode(node)?.SetActive(on);
+        if (_currency is { } currency)
+            SetCurrency(currency.Soft, currency.Hard);
+        if (_name is not null)
+            widget.Text("Nickname").Text = _name;
+        if (_windowName is not null)
+            widget.Text("WindowName").Text = _windowName;
+        if (_isLobby is { } isLobby)
+            widget.Node.GetComponent<MetaHudWidget>()?.SetLobbyState(isLobby);
+    }
+
+    private void SetMark(string node, bool on)
+    {
+        _marks[node] = on;
+        Widget?.FindNode(node)?.SetActive(on);
+    }
+}

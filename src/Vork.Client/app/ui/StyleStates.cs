@@ -1,0 +1,95 @@
+// The states the style sheets are picked by, and the check that a layout's sheets list each state's entries in order.
+using Client.Utility;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>A drop-team slot's background: the rank letters, then the locked and selected looks.</summary>
+public enum RankSlotColor
+{
+    C = 0,
+    B = 1,
+    A = 2,
+    Locked = 3,
+    Selected = 4,
+}
+
+/// <summary>The lock icon of a closed slot.</summary>
+public enum LockedIconStyle
+{
+    Selected = 0,
+    Deselected = 1,
+}
+
+/// <summary>The mark of the next slot to buy.</summary>
+public enum NextSlotStyle
+{
+    HaveMoney = 0,
+    HaveNoMoney = 1,
+    Selected = 2,
+}
+
+/// <summary>A level-up progress bar.</summary>
+public enum XpProgressColor
+{
+    Progress = 0,
+    Done = 1,
+    Delta = 2,
+}
+
+/// <summary>Whether a price can be paid.</summary>
+public enum PriceColor
+{
+    HaveMoney = 0,
+    HaveNoMoney = 1,
+}
+
+/// <summary>
+/// The style sheets the code picks entries from, by sheet name: each lists the entry names in the order of the state
+/// (or the names the code asks for). A layout's sheet must be one of them and hold its entries at those places.
+/// </summary>
+public static class StyleSheets
+{
+    public static IReadOnlyDictionary<string, string[]> Required { get; } = new Dictionary<string, string[]>(StringComparer.Ordinal)
+    {
+        [nameof(SelectionColor)] = Enum.GetNames<SelectionColor>(),
+        [nameof(RankSlotColor)] = Enum.GetNames<RankSlotColor>(),
+        [nameof(LockedIconStyle)] = Enum.GetNames<LockedIconStyle>(),
+        [nameof(NextSlotStyle)] = Enum.GetNames<NextSlotStyle>(),
+        [nameof(XpProgressColor)] = Enum.GetNames<XpProgressColor>(),
+        [nameof(PriceColor)] = Enum.GetNames<PriceColor>(),
+        // Picked by the rank letter of a vork.
+        ["RankColor"] = Enum.GetNames<VorkRank>(),
+    };
+
+    /// <summary>Every fault of the style components at and below <paramref name="root"/>, each naming the node, the sheet and the entry.</summary>
+    public static IReadOnlyList<string> Check(SceneNode root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var faults = new List<string>();
+        Walk(root, root.Name, faults);
+        return faults;
+    }
+
+    private static void Walk(SceneNode node, string path, List<string> faults)
+    {
+        foreach (NodeComponent component in node.Components)
+        {
+            if (component is not BaseStyleComponent style)
+                continue;
+            if (!Required.TryGetValue(style.StyleName, out string[]? names))
+            {
+                faults.Add($"{path}: the style sheet '{style.StyleName}' is not one the code picks from");
+                continue;
+            }
+            for (int i = 0; i < names.Length; i++)
+            {
+                string? found = i < style.Names.Count ? style.Names[i] : null;
+                if (!string.Equals(found, names[i], StringComparison.Ordinal))
+                    faults.Add($"{path}: the style sheet '{style.StyleName}' needs the entry '{names[i]}' at {i}" + (found is null ? string.Empty : $", not '{found}'"));
+            }
+        }
+        foreach (SceneNode child in node.Children)
+            Walk(child, path + "/" + child.Name, faults);
+    }
+}

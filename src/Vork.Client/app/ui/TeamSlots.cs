@@ -1,0 +1,228 @@
+// The slot strip of the drop team: one small slot per drop-team slot, open with its vork or closed with a lock or
+// the mark of the next slot to buy.
+using System.Globalization;
+using System.Text;
+using Client.Scripts.Behaviours;
+using Client.Scripts.Settings.Db;
+using Client.Utility;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+/// <summary>A drop-team slot's number with its Roman numeral.</summary>
+public sealed record SlotNumber
+{
+    public SlotNumber(int number)
+    {
+        Number = number;
+        Name = ToRoman(number);
+    }
+
+    public int Number { get; }
+
+    public string Name { get; }
+
+    /// <summary>The numeral of <paramref name="number"/> with I, V and X only (40 is XXXX); empty below 1.</summary>
+    public static string ToRoman(int number)
+    {
+        var text = new StringBuilder();
+        while (number >= 1)
+        {
+            (string part, int value) = number switch
+            {
+                >= 10 => ("X", 10),
+                9 => ("IX", 9),
+                >= 5 => ("V", 5),
+                4 => ("IV", 4),
+                _ => ("I", 1),
+            };
+            text.Append(part);
+            number -= value;
+        }
+        return text.ToString();
+    }
+}
+
+/// <summary>
+/// The level-up mark's pulse: both triangles ("big", "small") breathe and the mark ("rect") bobs, in an endless
+/// 1.6 s loop on unscaled time while its object is shown.
+/// </summary>
+public sealed class LevelUpSlotAnimation : UiBehaviour
+{
+    public const float LoopSeconds = 1.6f;
+
+    private UiImage? _bigTriangle;
+    private UiImage? _smallTriangle;
+    private RectTransform? _rect;
+    private TweenHandle _sequence;
+
+    public bool IsPlaying => _sequence.IsActive;
+
+    protected override void Load(ComponentReader reader)
+    {
+        _bigTriangle = reader.RequiredRef<UiImage>("big");
+        _smallTriangle = reader.RequiredRef<UiImage>("small");
+        _rect = reader.RequiredRef<RectTransform>("rect");
+    }
+
+    protected override void OnEnable()
+    {
+        _sequence.Kill();
+        TweenEngine t = Tweens;
+        UiImage big = _bigTriangle!, small = _smallTriangle!;
+        RectTransform rect = _rect!;
+        Sequence s = t.Sequence();
+        s.InsertCallback(0f, () =>
+        {
+            big.Color = big.Color with { W = 0.25f };
+            small.Color = big.Color with { W = 0.15f };
+            rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        });
+        s.Insert(0f, t.DoFade(small, 0.45f, 0.8f).SetEase(Ease.InOutQuad));
+        s.Insert(0f, t.DoAnchorPosY(rect, 5f, 0.8f));
+        s.Insert(0f, t.DoFade(big, 0.35f, 0.4f).SetEase(Ease.OutQuad));
+        s.Insert(0.4f, t.DoFade(big, 0.15f, 0.8f).SetEase(Ease.InOutQuad));
+        s.Insert(0.8f, t.DoFade(small, 0.15f, 0.8f).SetEase(Ease.InOutQuad));
+        s.Insert(0.8f, t.DoAnchorPosY(rect, 0f, 0.8f));
+        s.Insert(1.2f, t.DoFade(big, 0.25f, 0.4f).SetEase(Ease.InQuad));
+        s.SetLoops(-1, LoopType.Restart);
+        s.SetUpdate(unscaled: true);
+        _sequence = s;
+    }
+
+    protected override void OnDisable() => _sequence.Kill();
+
+    protected override void OnDestroyed() => _sequence.Kill();
+}
+
+/// <summary>
+/// The strip of small slots ("Slot1" … in slot order). A tap selects the slot and raises
+/// <see cref="SelectSlotCommand"/> with its number (index + 1); each slot's tap is bound once, so refreshing the strip
+/// never adds handlers. An open slot shows its vork's rank colour, level and numeral, and its button is named
+/// "{balance prefix}_slot{n}"; a closed one shows a lock, or for the next slot to buy, the next-slot mark coloured by
+/// whether its price can be paid.
+/// </summary>
+public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), ITeamSlotsWindow
+{
+    public const string Template = "TeamPanel";
+    public const int Slots = 5;
+
+    private readonly bool[] _selected = new bool[Slots];
+    private SceneNode[] _slots = [];
+    private IReadOnlyList<TeamSlotData> _data = [];
+    private bool _isDropteam;
+    private int _slot;
+
+    public IVorkDb? VorkDb { get; } = vorkDb;
+
+    public UIMessage<int> SelectSlotCommand { get; } = new();
+
+    public int SlotCount => Slots;
+
+    /// <summary>The slot numbers shown selected.</summary>
+    public IEnumerable<int> SelectedSlots => Enumerable.Range(1, Slots).Where(n => _selected[n - 1]);
+
+    public void SetSlots(IReadOnlyList<TeamSlotData> slots)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        _data = slots;
+        if (Widget is not null)
+            Refresh();
+    }
+
+    public void Init(bool isDropteam, int slot)
+    {
+        _isDropteam = isDropteam;
+        _slot = slot;
+        Select(slot - 1);
+    }
+
+    public void Swipe(bool isDropteam) => _isDropteam = isDropteam;
+
+    public void Reinit()
+    {
+        Array.Clear(_selected);
+        if (Widget is not null)
+            Refresh();
+    }
+
+    public void BuySlot()
+    {
+        // The strip steps aside while the bought slot is shown, then comes back.
+        if (Widget?.Node.GetComponent<UiGroup>() is not { } group || FrameHost.Main is not { } host)
+            return;
+        TweenEngine t = TweenEngine.Of(host);
+        group.Interactable = false;
+        Sequence s = t.Sequence();
+        s.Append(t.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.1f));
+        s.AppendInterval(3.1f);
+        s.Append(t.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.1f));
+        s.AppendCallback(() => group.Interactable = true);
+    }
+
+    /// <summary>Whether the strip shows the drop-team screen's form.</summary>
+    public bool IsDropteam => _isDropteam;
+
+    protected override void OnWidgetInstantiate()
+    {
+        _slots = [.. Enumerable.Range(1, Slots).Select(n => Widget!.Node.Find("Strip/Slot" + n.ToString(CultureInfo.InvariantCulture))
+            ?? throw new TemplateException($"Layout '{Template}' has no slot {n}."))];
+        for (int i = 0; i < Slots; i++)
+        {
+            int index = i;
+            _slots[i].GetComponent<UiButton>()!.Clicked += () =>
+            {
+                Select(index);
+                SelectSlotCommand.Set(index + 1);
+            };
+        }
+        Refresh();
+    }
+
+    private void Select(int index)
+    {
+        for (int i = 0; i < Slots; i++)
+            _selected[i] = i == index;
+        if (Widget is not null)
+            Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (_slots.Length == 0)
+            return;
+        for (int i = 0; i < Slots; i++)
+        {
+            SceneNode slot = _slots[i];
+            TeamSlotData data = i < _data.Count ? _data[i] : new TeamSlotData(i + 1, false, null);
+            bool selected = _selected[i];
+            bool locked = !data.IsOpen;
+            slot.Find("SelectedFrame")!.SetActive(selected);
+            slot.Find("Portrait")!.SetActive(!locked);
+            slot.Find("Level")!.SetActive(!locked);
+            slot.Find("NextSlot")!.SetActive(locked && data.IsNextSlot);
+            slot.Find("Lock")!.SetActive(locked && !data.IsNextSlot);
+            slot.Find("LevelUp")!.SetActive(!locked && data.IsReadyToLevelUp);
+            slot.Find("Numeral")!.GetComponent<UiText>()!.Text = new SlotNumber(i + 1).Name;
+            BaseStyleComponent background = slot.GetComponent<BaseStyleComponent>()!;
+            if (locked)
+            {
+                background.ApplyStyle(selected ? RankSlotColor.Selected : RankSlotColor.Locked);
+                slot.Find("Lock")!.GetComponent<BaseStyleComponent>()!.ApplyStyle(selected ? LockedIconStyle.Selected : LockedIconStyle.Deselected);
+                slot.Find("NextSlot")!.GetComponent<BaseStyleComponent>()!.ApplyStyle(
+                    selected ? NextSlotStyle.Selected : data.HaveMoneyToBuy ? NextSlotStyle.HaveMoney : NextSlotStyle.HaveNoMoney);
+                slot.Name = "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture);
+                continue;
+            }
+            background.ApplyStyle(data.Rank.ToString());
+            slot.Find("Portrait/Name")!.GetComponent<UiText>()!.Text = data.VorkName ?? string.Empty;
+            slot.Find("Level")!.GetComponent<UiText>()!.Text = data.Level.ToString("00", CultureInfo.InvariantCulture);
+            // A fixed name that automation finds the slot by.
+            slot.Name = string.Format(CultureInfo.InvariantCulture, "{0}_slot{1}", data.MetaVorkId ?? "INVALID", i + 1);
+        }
+    }
+}

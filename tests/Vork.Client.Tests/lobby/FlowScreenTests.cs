@@ -1,0 +1,114 @@
+using Client.Scripts.View;
+using Client.Scripts.View.Ui.Windows;
+using Engine.Scene;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Client.Tests.Lobby;
+
+/// <summary>The game search and the start-up loading screen over their layouts, on a stepped clock.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class FlowScreenTests
+{
+    [Theory]
+    [InlineData(0, "00 : 00")]
+    [InlineData(59.9, "00 : 59")]
+    [InlineData(65, "01 : 05")]
+    [InlineData(3605, "00 : 05")]
+    [InlineData(7199, "59 : 59")]
+    public void The_search_timer_shows_minutes_wrapping_at_an_hour_and_seconds(double seconds, string shown) =>
+        Assert.Equal(shown, GameSearchWidget.TimerText(seconds));
+
+    public static TheoryData<double?, double, bool> FoundCases => new()
+    {
+        { null, 2.4, false },
+        { null, 2.6, true },
+        // A second call neither restarts nor lengthens the animation.
+        { 1.0, 2.6, true },
+        { 2.55, 2.7, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FoundCases))]
+    public void A_found_game_hides_cancel_and_timer_and_ends_its_animation_after_two_and_a_half_seconds(double? secondCallAt, double checkAt, bool ended)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = Create(ui);
+        GameSearchWidget widget = window.SearchWidget!;
+        ui.Frames(20, 0.1);
+        Assert.True(widget.IsSearching);
+        Assert.False(window.AnimationIsEnd);
+        window.GameFound();
+        double at = 0;
+        while (at < checkAt - 1e-6)
+        {
+            if (secondCallAt is { } second && at >= second - 1e-6 && at < second + 0.05 - 1e-6)
+                window.GameFound();
+            ui.Frames(1, 0.05);
+            at += 0.05;
+        }
+        Assert.Equal(ended, window.AnimationIsEnd);
+        Assert.False(widget.IsSearching);
+        Assert.False(window.Widget!.FindNode("CancelSearch")!.ActiveSelf);
+        Assert.False(window.Widget.FindNode("Timer")!.ActiveSelf);
+        Assert.True(window.Widget.FindNode("IconCheck")!.ActiveSelf);
+        Assert.True(window.Widget.FindNode("Connection")!.ActiveSelf);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void A_long_search_keeps_its_loops_and_counts_on_and_a_new_search_after_a_found_game_starts_over()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = Create(ui);
+        GameSearchWidget widget = window.SearchWidget!;
+        ui.Frames(1500, 0.5);
+        Assert.True(widget.IsSearching, "the emblem still loops after 12.5 minutes");
+        Assert.Equal("12 : 30", window.Widget!.Text("Timer").Text);
+
+        window.GameFound();
+        ui.Frames(30, 0.1);
+        Assert.True(window.AnimationIsEnd);
+        window.Hide();
+        window.Show();
+        ui.Frames(12, 0.1);
+        Assert.False(window.AnimationIsEnd);
+        Assert.True(widget.IsSearching);
+        Assert.True(window.Widget.FindNode("CancelSearch")!.ActiveSelf);
+        Assert.Equal("00 : 01", window.Widget.Text("Timer").Text);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_start_up_loading_screen_reaches_95_in_a_second_and_a_half_and_100_ten_seconds_later_writing_its_label_on_whole_percents_only()
+    {
+        using var ui = new UiFixture(isMain: true);
+        SceneNode screen = UiFixture.LoadLayout("initialloadingscreen").Instantiate(null);
+        screen.SetParent(ui.Root.UiRoot, worldPositionStays: false);
+        var loading = screen.GetComponent<InitialLoadingScreen>()!;
+        var label = screen.Find("Panel/Percent")!.GetComponent<Engine.Raylib.Ui.UiText>()!;
+        var shown = new List<string>();
+        for (int frame = 0; frame < 1200; frame++)
+        {
+            ui.Frames(1, 0.01);
+            if (frame == 150)
+                shown.Add(label.Text);
+        }
+        Assert.Equal("95%", shown[0]);
+        Assert.Equal("100%", label.Text);
+        Assert.Equal(100f, loading.Progress);
+        Assert.InRange(loading.LabelWrites, 95, 100);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    private static GameSearchWindow Create(UiFixture ui)
+    {
+        var window = (GameSearchWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IGameSearchWindow)).Create(ui.Services);
+        Assert.True(window.IsReady);
+        window.Show();
+        ui.Frames(1);
+        return window;
+    }
+}

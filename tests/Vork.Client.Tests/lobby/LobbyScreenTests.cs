@@ -1,0 +1,278 @@
+using System.Numerics;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Windows;
+using Client.Utility;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Testing;
+
+namespace Vork.Client.Tests.Lobby;
+
+/// <summary>The style sheets, the lobby window and the top bar over their layouts, on a stepped clock.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class LobbyScreenTests
+{
+    private const string Sheet = """
+        { "name": "Swatch", "components": [ { "type": "RectTransform", "size": [10, 10] }, { "type": "Image", "color": "#000000" },
+          { "type": "ColorStyle", "sheet": "PlayerColorStyle", "styles": "Self, Ally, Enemy, Ally", "colors": [1, 0, 0, 1, 0, 1, 0, 1, 0, 0, 1, 1, 1, 1, 1, 1] } ] }
+        """;
+
+    public static TheoryData<object, Vector4?, string?> StyleCases => new()
+    {
+        // By state value, index and name; the first of two entries of one name wins.
+        { PlayerSide.Enemy, new Vector4(0, 0, 1, 1), null },
+        { 1, new Vector4(0, 1, 0, 1), null },
+        { "Ally", new Vector4(0, 1, 0, 1), null },
+        { 4, null, "Style PlayerColorStyle have no substyle with id 4" },
+        { -1, null, "Style PlayerColorStyle have no substyle with id -1" },
+        { "Neutral", null, "Style PlayerColorStyle have no substyle named 'Neutral'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StyleCases))]
+    public void A_style_component_applies_the_entry_of_a_state_an_index_or_a_name_and_logs_a_missing_one_leaving_the_element(object pick, Vector4? shown, string? logged)
+    {
+        using var ui = new UiFixture();
+        SceneNode swatch = ui.Show(Sheet);
+        var style = swatch.GetComponent<ColorStyleComponent>()!;
+        var log = new Engine.Tests.Frame.RecordingLog();
+        style.Log = log;
+        style.ApplyStyle(pick);
+        Assert.Equal(shown ?? new Vector4(0, 0, 0, 1), swatch.GetComponent<UiImage>()!.Color);
+        Assert.Equal(logged is null ? [] : [logged], log.Lines.Select(l => l[(l.IndexOf(' ', StringComparison.Ordinal) + 1)..]));
+    }
+
+    [Fact]
+    public void A_sheet_keeps_names_and_values_in_step_and_alpha_is_replaced_alone()
+    {
+        var sheet = new ColorStyle("S");
+        sheet.Add("A", Vector4.One);
+        sheet.Add("B", Vector4.Zero);
+        sheet.Add("A", new Vector4(0.5f));
+        sheet.RemoveAt(1);
+        Assert.Equal(["A", "A"], sheet.Names);
+        Assert.Equal(2, sheet.Values.Count);
+        Assert.Equal(Vector4.One, sheet.Find("A"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => sheet.Find("B"));
+        Assert.Equal(new Vector4(1, 0, 0, 0.5f), new Vector4(1, 0, 0, 1).SetAlpha(0.5f));
+    }
+
+    [Fact]
+    public void Every_layout_loads_and_its_style_sheets_hold_the_entries_the_code_picks_at_their_places()
+    {
+        string folder = Path.Combine(RepositoryRoot.Path, "assets", "ui");
+        var faults = new List<string>();
+        foreach (string path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            SceneNode root = UiFixture.LoadLayout(name).Instantiate(null);
+            faults.AddRange(StyleSheets.Check(root).Select(f => name + ".json " + f));
+            EngineScene.DestroyNode(root);
+        }
+        Assert.Empty(faults);
+
+        // A sheet out of its state's order, and one the code never picks from, are named with the entry at fault.
+        using var ui = new UiFixture();
+        SceneNode bad = ui.Show("""
+            { "name": "Bad", "components": [ { "type": "RectTransform" } ], "children": [
+              { "name": "Price", "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "ColorStyle", "sheet": "PriceColor", "styles": "HaveNoMoney, HaveMoney", "colors": [1, 0, 0, 1, 0, 1, 0, 1] } ] },
+              { "name": "Odd", "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "ColorStyle", "sheet": "Mood", "styles": "Happy", "colors": [1, 1, 1, 1] } ] } ] }
+            """);
+        Assert.Equal(
+            [
+                "Bad/Price: the style sheet 'PriceColor' needs the entry 'HaveMoney' at 0, not 'HaveNoMoney'",
+                "Bad/Price: the style sheet 'PriceColor' needs the entry 'HaveNoMoney' at 1, not 'HaveMoney'",
+                "Bad/Odd: the style sheet 'Mood' is not one the code picks from",
+            ],
+            StyleSheets.Check(bad));
+    }
+
+    public static TheoryData<int[], double, string> CurrencyCases => new()
+    {
+        // The first value at once; −1 first is the initial amount and ignored; a repeat changes nothing.
+        { [500], 0, "500" },
+        { [-1], 0, string.Empty },
+        { [-1, 70], 0, "70" },
+        { [500, 500], 0, "500" },
+        // Later values count from the stored amount over 1 s and end on the value exactly.
+        { [500, 1500], 0.5, "between" },
+        { [500, 1500], 1.5, "1500" },
+        { [1500, 500], 1.5, "500" },
+        // A second change within the second restarts from the stored value, not from what was on screen.
+        { [0, 1000, 2000], 0.05, "1000..2000" },
+        { [0, 1000, 2000], 1.5, "2000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CurrencyCases))]
+    public void A_currency_shows_its_first_value_at_once_and_counts_later_ones_over_a_second(int[] values, double after, string shown)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var bar = Create<MetaUpBarWindow>(ui, typeof(IMetaUpBarWindow));
+        CurrencyWidget soft = bar.Widget!.Part<CurrencyWidget>("SoftValue");
+        for (int i = 0; i < values.Length; i++)
+        {
+            soft.Value = values[i];
+            if (i < values.Length - 1 && values.Length > 2)
+                ui.Frames(6, 0.1);
+        }
+        ui.Frames(Math.Max(1, (int)Math.Round(after / 0.05)), 0.05);
+        switch (shown)
+        {
+            case "between":
+                Assert.InRange(int.Parse(soft.Shown, System.Globalization.CultureInfo.InvariantCulture), 501, 1499);
+                break;
+            case "1000..2000":
+                Assert.InRange(int.Parse(soft.Shown, System.Globalization.CultureInfo.InvariantCulture), 1000, 1999);
+                break;
+            default:
+                Assert.Equal(shown, soft.Shown);
+                break;
+        }
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    public static TheoryData<int[], string> WinsCases => new()
+    {
+        { [-1], string.Empty },
+        { [0], "WINS: 0" },
+        { [3, 12], "WINS: 12" },
+        { [12, 12], "WINS: 12" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WinsCases))]
+    public void The_wins_label_reads_wins_and_the_count(int[] counts, string shown)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        foreach (int count in counts)
+            lobby.SetWins(count);
+        Assert.Equal(shown, lobby.Widget!.Text("WinsLabel").Text);
+    }
+
+    [Theory]
+    [InlineData(true, 2.9, false)]
+    [InlineData(true, 3.5, true)]
+    [InlineData(false, 0.5, true)]
+    public void The_lobby_opens_without_input_until_its_delay_ends_and_then_stands_whole(bool isDelayed, double after, bool open)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        RectTransform play = lobby.Widget!.Part<RectTransform>("Play");
+        RectTransform collection = lobby.Widget.Part<RectTransform>("Collection");
+        (Vector2 playHome, Vector2 collectionHome) = (play.AnchoredPosition, collection.AnchoredPosition);
+        lobby.Open(isDelayed);
+        ui.Frames((int)Math.Round(after / 0.05), 0.05);
+        UiGroup screen = lobby.Widget.Part<UiGroup>("Screen");
+        Assert.Equal(open, screen.Interactable);
+        if (open)
+        {
+            Assert.Equal(1f, screen.Alpha);
+            Assert.Equal(1f, lobby.Widget.Part<UiGroup>("Skip").Alpha);
+            Assert.Equal((playHome, collectionHome), (play.AnchoredPosition, collection.AnchoredPosition));
+        }
+        else
+        {
+            Assert.Equal(0f, screen.Alpha);
+            Assert.True(play.AnchoredPosition.Y < playHome.Y, "the play button waits below its place");
+            ui.Click(lobby.ScreenParent.FindDescendant("Play")!);
+            Assert.False(lobby.Play, "no input while the lobby is closed");
+        }
+    }
+
+    public static TheoryData<TutorialFlagType, string?> LobbyFlags => new()
+    {
+        { TutorialFlagType.ToBattle, "PlayTutorialFlag" },
+        { TutorialFlagType.BattleChest, "BattleChestTutorialFlag" },
+        { TutorialFlagType.DailyGift, "DailyGiftTutorialFlag" },
+        { TutorialFlagType.SlotPurchase, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(LobbyFlags))]
+    public void A_lobby_flag_shows_its_pointer_and_marks_the_flag_until_every_pointer_is_hidden(TutorialFlagType type, string? pointer)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        var bar = Create<MetaUpBarWindow>(ui, typeof(IMetaUpBarWindow));
+        var flag = new TutorialFlag(new FlagData { Type = type });
+        lobby.ShowTutorialFlag(flag);
+        bar.ShowTutorial(type);
+        string[] pointers = ["PlayTutorialFlag", "BattleChestTutorialFlag", "DailyGiftTutorialFlag"];
+        Assert.Equal(pointers.Select(p => p == pointer), pointers.Select(p => lobby.Widget!.FindNode(p)!.ActiveSelf));
+        Assert.Equal(pointer is not null, flag.IsShown);
+        Assert.Equal(type is TutorialFlagType.ToBattle or TutorialFlagType.BattleChest, bar.Widget!.FindNode("TutorialWidget")!.ActiveSelf);
+        lobby.HideAllTutorialFlags();
+        bar.HideAllTutorialFlags();
+        Assert.All(pointers.Append("TutorialWidget"), p => Assert.False((lobby.Widget!.FindNode(p) ?? bar.Widget.FindNode(p))!.ActiveSelf));
+        Assert.Empty(lobby.OpenedTutorialFlags);
+    }
+
+    public static TheoryData<string, string> Presses => new()
+    {
+        { "Play", "Play" },
+        { "Collection", "Collections" },
+        { "Tutorial", "Tutorial" },
+        { "Feedback", "Feedback" },
+        { "Skip", "Skip" },
+        { "StoreButton", "Bank" },
+        { "Offers", "Offers" },
+        { "ChangeName", "ChangeName" },
+        { "Profile", "ChangeName" },
+        { "Inbox", "Inbox" },
+        { "Settings", "Settings" },
+        { "Bank", "BarBank" },
+        { "ToBattle", "ToBattle" },
+        { "Back", "Back" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Each_button_raises_its_one_event_in_the_frame_of_the_tap(string button, string raised)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        var bar = Create<MetaUpBarWindow>(ui, typeof(IMetaUpBarWindow));
+        bar.SetLobbyState(button != "Back" && button != "ToBattle");
+        ui.Frames(1);
+        SceneNode node = lobby.ScreenParent.FindDescendant(button) is { } inLobby && button != "Bank" ? inLobby : bar.ScreenParent.FindDescendant(button)!;
+        string[] Raised() => [.. new (string Name, bool On)[]
+        {
+            ("Play", lobby.Play), ("Collections", lobby.Collections), ("Tutorial", lobby.Tutorial), ("Feedback", lobby.Feedback),
+            ("Community", lobby.Community), ("Skip", lobby.Skip), ("Bank", lobby.Bank), ("Offers", lobby.Offers),
+            ("Back", bar.Back), ("ChangeName", bar.ChangeName), ("Inbox", bar.Inbox), ("Settings", bar.Settings), ("BarBank", bar.Bank), ("ToBattle", bar.ToBattle),
+        }.Where(e => e.On).Select(e => e.Name)];
+        ui.Click(node, then: () => Assert.Equal([raised], Raised()));
+        ui.Frames(1);
+        Assert.Empty(Raised());
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    private static T Create<T>(UiFixture ui, Type windowInterface)
+        where T : class
+    {
+        IExtendedWindow window = WindowFactory.Table.Single(r => r.Interface == windowInterface).Create(ui.Services);
+        Assert.True(((IWindow)window).IsReady);
+        window.Show();
+        ui.Frames(1);
+        return (T)window;
+    }
+
+    private enum PlayerSide
+    {
+        Self = 0,
+        Ally = 1,
+        Enemy = 2,
+    }
+}

@@ -1,0 +1,127 @@
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Windows;
+using Client.Utility;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Client.Tests.Lobby;
+
+/// <summary>The slot strip over its layout: its looks, its names and its taps.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class TeamSlotsTests
+{
+    [Theory]
+    [InlineData(1, "I")]
+    [InlineData(4, "IV")]
+    [InlineData(9, "IX")]
+    [InlineData(14, "XIV")]
+    [InlineData(19, "XIX")]
+    [InlineData(0, "")]
+    [InlineData(-3, "")]
+    [InlineData(40, "XXXX")]
+    public void Slot_numbers_are_named_by_roman_numerals_of_I_V_and_X(int number, string name)
+    {
+        var slot = new SlotNumber(number);
+        Assert.Equal((number, name), (slot.Number, slot.Name));
+    }
+
+    private static TeamSlotData[] ThreeOpen(bool affordable) =>
+    [
+        new(1, true, "Velo", "velo", VorkRank.C, 7),
+        new(2, true, "Carno", "carno", VorkRank.B, 123),
+        new(3, true, "Trex", "trex", VorkRank.A, 1, IsReadyToLevelUp: true),
+        new(4, false, null, IsNextSlot: true, HaveMoneyToBuy: affordable),
+        new(5, false, null, HaveMoneyToBuy: affordable),
+    ];
+
+    [Theory]
+    [InlineData(true, "HaveMoney")]
+    [InlineData(false, "HaveNoMoney")]
+    public void With_three_of_five_open_the_fourth_is_the_next_slot_and_the_fifth_shows_the_lock(bool affordable, string nextLook)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        TeamSlotsWindow strip = Create(ui);
+        strip.SetSlots(ThreeOpen(affordable));
+        strip.SetSlots(ThreeOpen(affordable));
+        SceneNode Slot(string name) => strip.Widget!.FindNode(name)!;
+
+        Assert.Equal(["velo_slot1", "carno_slot2", "trex_slot3", "Slot4", "Slot5"], strip.Widget!.Node.Find("Strip")!.Children.Select(c => c.Name));
+        Assert.Equal(["07", "123", "01"], new[] { "velo_slot1", "carno_slot2", "trex_slot3" }.Select(n => Slot(n).Find("Level")!.GetComponent<UiText>()!.Text));
+        Assert.Equal(["C", "B", "A", "Locked", "Locked"], strip.Widget.Node.Find("Strip")!.Children.Select(c => c.GetComponent<BaseStyleComponent>()!.CurrentName));
+        Assert.Equal(["I", "II", "III", "IV", "V"], strip.Widget.Node.Find("Strip")!.Children.Select(c => c.Find("Numeral")!.GetComponent<UiText>()!.Text));
+        Assert.True(Slot("Slot4").Find("NextSlot")!.ActiveSelf);
+        Assert.False(Slot("Slot4").Find("Lock")!.ActiveSelf);
+        Assert.Equal(nextLook, Slot("Slot4").Find("NextSlot")!.GetComponent<BaseStyleComponent>()!.CurrentName);
+        Assert.True(Slot("Slot5").Find("Lock")!.ActiveSelf);
+        Assert.False(Slot("Slot5").Find("NextSlot")!.ActiveSelf);
+        Assert.Equal([false, false, true], new[] { "velo_slot1", "carno_slot2", "trex_slot3" }.Select(n => Slot(n).Find("LevelUp")!.ActiveSelf));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 1 })]
+    [InlineData(0, new int[0])]
+    [InlineData(4, new[] { 4 })]
+    public void Init_selects_its_slot_and_a_tap_selects_the_tapped_one_and_raises_its_number(int initSlot, int[] selected)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        TeamSlotsWindow strip = Create(ui);
+        strip.SetSlots(ThreeOpen(true));
+        strip.Init(isDropteam: true, initSlot);
+        Assert.Equal(selected, strip.SelectedSlots);
+        Assert.Equal(initSlot == 4 ? "Selected" : "Locked", strip.Widget!.FindNode("Slot4")!.GetComponent<BaseStyleComponent>()!.CurrentName);
+
+        var raised = new List<int>();
+        strip.SetSlots(ThreeOpen(true));
+        ui.Click(strip.Widget.FindNode("carno_slot2")!, then: () =>
+        {
+            if (strip.SelectSlotCommand.TryGet(out int slot))
+                raised.Add(slot);
+        });
+        Assert.Equal([2], raised);
+        Assert.Equal([2], strip.SelectedSlots);
+        Assert.True(strip.Widget.FindNode("carno_slot2")!.Find("SelectedFrame")!.ActiveSelf);
+        strip.Reinit();
+        Assert.Empty(strip.SelectedSlots);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_level_up_mark_pulses_on_unscaled_time_for_ever_while_shown()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        TeamSlotsWindow strip = Create(ui);
+        strip.SetSlots(ThreeOpen(true));
+        SceneNode mark = strip.Widget!.FindNode("trex_slot3")!.Find("LevelUp")!;
+        var pulse = mark.GetComponent<LevelUpSlotAnimation>()!;
+        RectTransform rect = mark.GetComponent<RectTransform>()!;
+        ui.Host.TimeScale = 0;
+        ui.Frames(1000, 0.1);
+        Assert.True(pulse.IsPlaying, "still looping after 100 s");
+        // 100 s is 62.5 loops: the mark stands at its top; at a loop's start it is down, 0.4 s later it has risen part way.
+        Assert.InRange(rect.AnchoredY, 4f, 5.01f);
+        ui.Frames(8, 0.1);
+        Assert.InRange(rect.AnchoredY, -0.01f, 1f);
+        ui.Frames(4, 0.1);
+        Assert.InRange(rect.AnchoredY, 1.5f, 5f);
+        strip.SetSlots([.. ThreeOpen(true).Select(s => s with { IsReadyToLevelUp = false })]);
+        ui.Frames(1, 0.1);
+        Assert.False(pulse.IsPlaying);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    private static TeamSlotsWindow Create(UiFixture ui)
+    {
+        var window = (TeamSlotsWindow)WindowFactory.Table.Single(r => r.Interface == typeof(ITeamSlotsWindow)).Create(ui.Services);
+        Assert.True(window.IsReady);
+        window.Show();
+        ui.Frames(1);
+        return window;
+    }
+}

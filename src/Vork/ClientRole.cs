@@ -181,7 +181,7 @@ public sealed class ClientWindow : IDisposable
         SceneNode assetOwner = Host.Scenes.CreatePersistentNode("UiAssets");
         _uiAssets = new UiAssets(new StartupUiAssets(new FolderUiAssetSource(view.AssetsFolder), Resources, assetOwner), DefaultFont);
         Ui = UiSystem.Create(Host, input, new UiRenderer(_uiAssets, Log.Error));
-        LoadingScreen = CreateLoadingScreen(Host, Ui, Path.Combine(view.AssetsFolder, "ui", "loadingscreen.json"));
+        LoadingScreen = CreateLoadingScreen(Host, Ui, Path.Combine(view.AssetsFolder, "ui", "initialloadingscreen.json"));
         _audio = RaylibAudioSink.Open(Log.Error, Host);
     }
 

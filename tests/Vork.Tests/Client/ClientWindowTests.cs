@@ -101,7 +101,8 @@ public sealed class ClientWindowTests(WindowDisplay display) : IClassFixture<Win
         ScreenImage shot = harness.Screenshot();
         shot.Keep("client-1-loading");
         UiRect panel = Rect(harness, "Panel");
-        Assert.True(ScreenImage.Near(shot.At(panel.Center), new Color(20, 26, 42, 255), 8), "the loading panel is drawn");
+        UiRect bar = Rect(harness, "Bar");
+        Assert.True(ScreenImage.Near(shot.At(new System.Numerics.Vector2(bar.X + (bar.Width * 0.9f), bar.Center.Y)), new Color(29, 39, 64, 255), 8), "the loading bar is drawn");
         Assert.True(Count(shot, panel, new Color(240, 180, 60, 255)) > 200, "the loading title is drawn in its colour");
     }
 

@@ -169,13 +169,6 @@ public sealed class ClientWindowTests(WindowDisplay display) : IClassFixture<Win
     {
         ApplicationView view = client.Client!.View;
         harness.Click("Play");
-        if (model.State == ApplicationState.Idle)
-        {
-            // The top bar's window lies over the lobby's Play button and takes the pointer's click: the player's
-            // keyboard presses the button instead.
-            harness.Ui.Events.SetSelected(harness.Find("Play").GetComponent<UiButton>());
-            harness.Key(KeyboardKey.Enter);
-        }
         Assert.True(harness.WaitUntil(() => view.Current is GameSearchingViewState, 600), "no search screen; the screen is " + view.Current?.GetType().Name);
         harness.Screenshot().Keep("client-6-search");
 

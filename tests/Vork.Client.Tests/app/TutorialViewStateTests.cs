@@ -87,9 +87,10 @@ public sealed class TutorialViewStateTests
 
         public BaseViewStateArgs Args { get; }
 
-        public Application App { get; } = new();
+        // An application idling in the lobby.
+        public FakeApplicationModel App { get; } = new(new FakeMetaData(new FakePrefsDataProvider())) { State = ApplicationState.Idle };
 
-        public Application Operations => App;
+        public FakeApplicationModel Operations => App;
 
         private AudioManager? _audio;
 
@@ -140,52 +141,4 @@ public sealed class TutorialViewStateTests
     }
 
     private sealed class BareState(BaseViewStateArgs args) : BaseViewState(args);
-
-    /// <summary>An application in the lobby; the screen under test may read its state, meta data and shop and nothing else.</summary>
-    private sealed class Application : IApplicationModel, IModelOperations
-    {
-        private readonly FakeApplicationModel _idle = new(new FakeMetaData(new FakePrefsDataProvider()));
-
-        public ApplicationState State => ApplicationState.Idle;
-
-        public string ServerAddress => throw new NotSupportedException();
-
-        public string GameId => throw new NotSupportedException();
-
-        public uint ClientId => throw new NotSupportedException();
-
-        public string UpdateURL => throw new NotSupportedException();
-
-        public GameState? InterpolatedState => throw new NotSupportedException();
-
-        public float NormalizedInterpolationTime => throw new NotSupportedException();
-
-        public IMetaData MetaData => _idle.MetaData;
-
-        public IPurchase Purchase => _idle.Purchase;
-
-        public bool GameNotFound => throw new NotSupportedException();
-
-        public IGameServerRequestModel GameServerRequestModel => throw new NotSupportedException();
-
-        public void Connect(string serverAddress, string gameId, string playerName) => throw new NotSupportedException();
-
-        public void Reconnect() => throw new NotSupportedException();
-
-        public void CreateAndConnect(string serverAddress, string playerName) => throw new NotSupportedException();
-
-        public void StartLocalGame(string playerName) => throw new NotSupportedException();
-
-        public void Disconnect() => throw new NotSupportedException();
-
-        public void SetInput(Sample frame) => throw new NotSupportedException();
-
-        public void SelectVork(SpawnRequest request) => throw new NotSupportedException();
-
-        public void StartGameSearching() => throw new NotSupportedException();
-
-        public void FinishGameSearching() => throw new NotSupportedException();
-
-        public Task<GameResult?> GetMatchResultAsync() => throw new NotSupportedException();
-    }
 }

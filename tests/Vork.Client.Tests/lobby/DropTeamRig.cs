@@ -24,16 +24,18 @@ namespace Vork.Client.Tests.Lobby;
 
 /// <summary>
 /// A player of the authored catalog with a Velo in drop-team slot 1, its Rapid Fire perk unlocked (and installed in
-/// perk slot 1 unless told otherwise), its Accuracy perk locked, and the gems a test gives.
+/// perk slot 1 unless told otherwise), its Accuracy perk locked, and the gems a test gives; with <c>CarnoInSlot2</c> it
+/// also owns a Carno standing in open slot 2.
 /// </summary>
 internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 100, int VeloLevel = 1, int RapidFireLevel = 1, bool RapidFireInstalled = true,
-    bool OwnsCarno = false, params (PerkGemKind Kind, int Size, int Count)[] Gems)
+    bool OwnsCarno = false, bool CarnoInSlot2 = false, params (PerkGemKind Kind, int Size, int Count)[] Gems)
 {
     public const int VeloId = 1;
     public const int SlotId = 2;
     public const int RapidFireId = 3;
     public const int AccuracyId = 4;
     public const int CarnoId = 5;
+    public const int Slot2Id = 6;
 
     public VorkPlayerSnapshot Build()
     {
@@ -48,8 +50,10 @@ internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 1
                 ("unlocked", true)),
             Item(AccuracyId, "accuracy_base", ("__item_type", "perk"), ("__balance_prefix", "accuracy"), ("__level", 1L), ("vork", (long)VeloId), ("unlocked", false)),
         };
-        if (OwnsCarno)
+        if (OwnsCarno || CarnoInSlot2)
             items.Add(Item(CarnoId, "carno", ("balance", "carno"), ("level", 1L), ("exp", 0L)));
+        if (CarnoInSlot2)
+            items.Add(Item(Slot2Id, "slot_2", ("vork_id", (long)CarnoId)));
         var money = new Dictionary<CurrencyWithSource, int>
         {
             [new CurrencyWithSource(VorkCurrencySource.RegularChest, VorkCurrency.Soft)] = Soft,

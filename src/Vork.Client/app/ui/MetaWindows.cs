@@ -27,15 +27,6 @@ namespace Client.Scripts.View.Ui
         public override string ToString() => $"{Name} ({BalancePrefix}), level {Level}, grade {Grade}, power {Power}" + (IsOwned ? ", owned" : string.Empty);
     }
 
-    /// <summary>The 3D model view shown in the meta screens, over its template object.</summary>
-    public sealed class Ui3DView(SceneNode view) : IDisposable
-    {
-        public SceneNode View { get; } = view ?? throw new ArgumentNullException(nameof(view));
-
-        /// <summary>Destroys the model view and what it renders into.</summary>
-        public void Dispose() => EngineScene.DestroyNode(View);
-    }
-
     public interface IGameConnectingWindow : IExtendedWindow
     {
         UIMessage Cancel { get; }

@@ -180,6 +180,55 @@ public class Ui3DViewTests
         Assert.Equal(1 << SceneRenderer.OffscreenLayer, view.Camera.CullingMask);
     }
 
+    public static TheoryData<string, Action<VorkLobbyBehaviour>> Effects => new()
+    {
+        { "Locked", b => b.PlayLocked() },
+        { "Gifted", b => b.PlayGifted() },
+        { "BeforeBuy", b => b.PlayBeforeBuy() },
+        { "AfterBuy", b => b.PlayAfterBuy() },
+        { "LevelUp", b => b.PlayLevelUp() },
+        { "BeforeLevelUp", b => b.PlayBeforeLevelUp() },
+        { "GradeUp_B", b => b.PlayGradeUpB() },
+        { "GradeUp_A", b => b.PlayGradeUpA() },
+        { "BeforeGradeUp_B", b => b.PlayBeforeGradeUpB() },
+        { "BeforeGradeUp_A", b => b.PlayBeforeGradeUpA() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Each_lobby_effect_keys_its_own_clip_and_tints_the_model_until_the_default_look(string flag, Action<VorkLobbyBehaviour> play)
+    {
+        Ui3DView view = MakeView(new SwipeWidget());
+        VorkLobbyBehaviour behaviour = view.VorkLobbyBehaviour!;
+        AnimationController animator = view.CurrentObject!.GetComponent<AnimationController>()!;
+        var parts = new List<MeshRenderer>();
+        view.CurrentObject!.GetComponentsInChildren(parts, includeInactive: true);
+        var before = parts.Select(p => (p.Material.Color, p.Material.Emission)).ToList();
+        behaviour.PlayGifted();
+
+        play(behaviour);
+
+        Assert.Equal(flag, behaviour.Effect);
+        Assert.Equal([flag], AnimationController.EffectFlags.Where(f => animator.GetBool(AnimationController.ParameterId(f))));
+        LobbyEffectLook look = LobbyEffectLook.Of(flag);
+        Assert.NotEqual(LobbyEffectLook.None, look);
+        for (int i = 0; i < parts.Count; i++)
+            Assert.Equal(look.Apply(before[i].Color, before[i].Emission), (parts[i].Material.Color, parts[i].Material.Emission));
+
+        behaviour.PlayDefault();
+        Assert.Null(behaviour.Effect);
+        Assert.DoesNotContain(AnimationController.EffectFlags, f => animator.GetBool(AnimationController.ParameterId(f)));
+        Assert.Equal(before, parts.Select(p => (p.Material.Color, p.Material.Emission)));
+    }
+
+    [Fact]
+    public void A_locked_vork_is_grey()
+    {
+        var (color, _) = LobbyEffectLook.Of("Locked").Apply(new Vector4(0.3f, 0.7f, 0.3f, 1f), 0f);
+        Assert.Equal(color.X, color.Y, 5);
+        Assert.Equal(color.Y, color.Z, 5);
+    }
+
     [Fact]
     public void The_texture_waits_for_the_element_to_have_a_size_and_is_sized_once()
     {

@@ -25,10 +25,10 @@ namespace Vork.Client.Tests.Lobby;
 /// <summary>
 /// A player of the authored catalog with a Velo in drop-team slot 1, its Rapid Fire perk unlocked (and installed in
 /// perk slot 1 unless told otherwise), its Accuracy perk locked, and the gems a test gives; with <c>CarnoInSlot2</c> it
-/// also owns a Carno standing in open slot 2.
+/// also owns a Carno standing in open slot 2; <c>RapidFireGem</c> sets a gem in the Rapid Fire perk.
 /// </summary>
 internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 100, int VeloLevel = 1, int RapidFireLevel = 1, bool RapidFireInstalled = true,
-    bool OwnsCarno = false, bool CarnoInSlot2 = false, params (PerkGemKind Kind, int Size, int Count)[] Gems)
+    bool OwnsCarno = false, bool CarnoInSlot2 = false, (PerkGemKind Kind, int Size)? RapidFireGem = null, params (PerkGemKind Kind, int Size, int Count)[] Gems)
 {
     public const int VeloId = 1;
     public const int SlotId = 2;
@@ -46,8 +46,8 @@ internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 1
         {
             Item(VeloId, "velo", [.. velo]),
             Item(SlotId, "slot_1", ("vork_id", (long)VeloId)),
-            Item(RapidFireId, "rapid_fire_base", ("__item_type", "perk"), ("__balance_prefix", "rapid_fire"), ("__level", (long)RapidFireLevel), ("vork", (long)VeloId),
-                ("unlocked", true)),
+            Item(RapidFireId, "rapid_fire_base", [("__item_type", "perk"), ("__balance_prefix", "rapid_fire"), ("__level", (long)RapidFireLevel), ("vork", (long)VeloId),
+                ("unlocked", true), .. RapidFireGem is { } gem ? new (string, BundleValue)[] { ("gem/kind", gem.Kind.ToString()), ("gem/size", (long)gem.Size) } : []]),
             Item(AccuracyId, "accuracy_base", ("__item_type", "perk"), ("__balance_prefix", "accuracy"), ("__level", 1L), ("vork", (long)VeloId), ("unlocked", false)),
         };
         if (OwnsCarno || CarnoInSlot2)

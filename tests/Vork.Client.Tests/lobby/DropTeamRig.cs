@@ -37,7 +37,8 @@ internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 1
     public const int CarnoId = 5;
     public const int Slot2Id = 6;
 
-    public VorkPlayerSnapshot Build()
+    /// <summary>The player over the authored catalog, or over <paramref name="catalog"/>.</summary>
+    public VorkPlayerSnapshot Build(VorkCatalog? catalog = null)
     {
         var velo = new List<(string Key, BundleValue Value)> { ("balance", "velo"), ("level", (long)VeloLevel), ("exp", 0L), ("perk_slot_1/unlocked", true) };
         if (RapidFireInstalled)
@@ -62,7 +63,7 @@ internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 1
         var snapshot = new PlayerSnapshot(ExperimentsSnapshot.Empty, new ProfileSnapshot("Ann", DateTimeOffset.UnixEpoch, ReadonlyBundle.Empty),
             new InventorySnapshot(ItemId.ValueOf(10), items, Gems.Select(g => new StackableItemAmount(PerkGemBag.GemId(g.Kind, g.Size), g.Count))),
             new WalletSnapshot(money), ScheduleSnapshot.Empty);
-        return new VorkPlayerSnapshot(snapshot, new PlayerDataVersion(Version), Players.Catalog);
+        return new VorkPlayerSnapshot(snapshot, new PlayerDataVersion(Version), catalog ?? Players.Catalog);
     }
 
     private static ItemSnapshot Item(int id, string blueprint, params (string Key, BundleValue Value)[] values) =>

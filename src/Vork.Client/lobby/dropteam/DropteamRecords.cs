@@ -60,13 +60,14 @@ public readonly record struct GiftIconData(string ItemBlueprintId, string Balanc
 /// <summary>The vork shown in the preview and what its action button offers.</summary>
 public sealed record SelectedVorkData(string? VorkBlueprintId, int ItemBlueprintId, string BalancePrefix, int SpawnPrice, int Rank, int SlotNumber,
     int RequiredSlotNumber, int Price, int GiftSlot, bool MaxRank, bool LevelUpNotify, bool CanLevelUp, VorkSize Size, AbilityStats AbilityStats,
-    PriceColor MoneyStyle, SelectedVorkButtonState ButtonState)
+    PriceColor MoneyStyle, SelectedVorkButtonState ButtonState, bool PriceIsAffordable = false)
 {
     /// <summary>
     /// The preview record of a shop row seen from <paramref name="currentSlotNumber"/> (0 for none). The state is the
     /// first that applies: installed in an open slot (seen from a slot), locked by slot number, bought, else for
     /// sale. Each price is judged in its own currency. With a current slot the money style is that of the slot's
-    /// price (a slot without one is affordable). The catalog is not read.
+    /// price (a slot without one is affordable), while <see cref="PriceIsAffordable"/> keeps whether the vork's own
+    /// price can be paid. The catalog is not read.
     /// </summary>
     public static SelectedVorkData Create(ShowcaseVorkEntry row, DropTeam dropTeam, VorkWallet wallet, int currentSlotNumber, VorkCatalog? catalog)
     {
@@ -91,6 +92,7 @@ public sealed record SelectedVorkData(string? VorkBlueprintId, int ItemBlueprint
         string? blueprintId = null;
         int slotNumber = 0, requiredSlot = 0, price = 0;
         PriceColor moneyStyle = PriceColor.HaveMoney;
+        bool affordable = false;
         SelectedVorkButtonState state;
         if (currentSlotNumber != 0 && installed is not null)
         {
@@ -110,7 +112,8 @@ public sealed record SelectedVorkData(string? VorkBlueprintId, int ItemBlueprint
         {
             Price blueprintPrice = vork.Blueprint!.Price.Value;
             price = blueprintPrice.Amount;
-            moneyStyle = wallet.CanAfford(blueprintPrice) ? PriceColor.HaveMoney : PriceColor.HaveNoMoney;
+            affordable = wallet.CanAfford(blueprintPrice);
+            moneyStyle = affordable ? PriceColor.HaveMoney : PriceColor.HaveNoMoney;
             blueprintId = vork.Id;
             state = SelectedVorkButtonState.CanBuy;
         }
@@ -138,6 +141,7 @@ public sealed record SelectedVorkData(string? VorkBlueprintId, int ItemBlueprint
             Size: vork.Balance.Size,
             AbilityStats: vork.Balance.AbilityStats,
             MoneyStyle: moneyStyle,
-            ButtonState: state);
+            ButtonState: state,
+            PriceIsAffordable: affordable);
     }
 }

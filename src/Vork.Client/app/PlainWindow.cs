@@ -143,6 +143,9 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
     {
     }
 
+    /// <summary>The layout's picture once the layout is built; none before, or without a picture.</summary>
+    protected UiImage? Picture => _layout.Picture is not null && Widget is not null ? Widget.Part<UiImage>(_layout.Picture) : null;
+
     private void ApplyPicture(WindowWidget widget)
     {
         UiImage image = widget.Part<UiImage>(_layout.Picture!);
@@ -374,7 +377,7 @@ public static class PlainLayouts
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected", "Level", "Stats", "NextStep", "Exchange"], ["BigButton", "Confirm", "Cancel", "Required", "BuyCurrency", "GoToDropteam"]),
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile", "SelectPerkSlot"]),
         L("rewardpopup", "Reward"),
-        L("gradeuppopup", "Grade up", buttons: ["Close"]),
+        L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
         L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
         L("selectprofile", "Choose your profile", ["Local", "Native"], ["LocalProfile", "NativeFactorProfile", "HelpDesk"]),
         L("perks", "Perks", ["Screen", "Selected"],

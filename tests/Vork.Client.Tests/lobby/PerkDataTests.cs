@@ -4,6 +4,7 @@ using Client.Scripts.Model;
 using Client.Scripts.View.Ui;
 using Vork.Client.Tests.App;
 using Vork.Meta.Catalogs;
+using Vork.Meta.Exceptions;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
 using Vork.Testing;
@@ -130,6 +131,33 @@ public class PerkDataTests
                 n.FuseGemsIncrement.Add(new GemData((int)PerkGemKind.Red, 2));
         });
         Assert.Equal(lit, perk.CaretNotify);
+    }
+
+    [Fact]
+    public void The_authored_catalog_has_a_gem_balance_for_every_perk_kind_and_size_the_screens_show()
+    {
+        VorkCatalog catalog = Players.Catalog;
+        int maxSize = catalog.PerkGemSettings.MaxGemSize;
+        var missing = new List<string>();
+        foreach (PerkDescription perk in catalog.Vorks.SelectMany(v => v.Perks).DistinctBy(p => p.PerkType))
+        {
+            foreach (PerkGemKind kind in Enum.GetValues<PerkGemKind>().Where(k => catalog.IsGemCanBeInstalledInPerk(k, perk.PerkType)))
+            {
+                // The fuse popup shows the next size too, up to the largest.
+                for (int size = 1; size <= maxSize; size++)
+                {
+                    try
+                    {
+                        catalog.GetGemBalanceForPerk(kind, size, perk.PerkType);
+                    }
+                    catch (VorkException)
+                    {
+                        missing.Add($"{perk.PerkType} {kind} {size}");
+                    }
+                }
+            }
+        }
+        Assert.Empty(missing);
     }
 
     [Theory]

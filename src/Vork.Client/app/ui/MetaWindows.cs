@@ -505,20 +505,6 @@ namespace Client.Scripts.View.Ui.Screens.Popup
     {
         public IVorkDb? VorkDb { get; } = vorkDb;
     }
-
-    public interface IGradePopup : IExtendedWindow
-    {
-        /// <summary>True in the frame in which the popup is closing and gives the shared 3D view back.</summary>
-        bool OnClosing { get; }
-    }
-
-    public sealed class GradePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "gradeuppopup", log), IGradePopup
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public bool OnClosing => Pressed("Close");
-    }
 }
 
 namespace Client.Scripts.View.Ui.Windows

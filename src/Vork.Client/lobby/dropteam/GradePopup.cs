@@ -113,9 +113,9 @@ public sealed class GradePopup : PlainWindow, IGradePopup
         Texts = (rankText, KeyTexts.Localize(render.DisplayName));
         SetText("Rank", rankText);
         SetText("VorkType", Texts.VorkType);
-        if (View is null || string.IsNullOrEmpty(render.LobbyRenderTemplateName))
+        if (View is null || ModelTemplates.Load(_templates, render.LobbyRenderTemplateName, ScreenParent, _log) is not { } model)
             return;
-        View.Instantiate(_templates.GetTemplateSync(render.LobbyRenderTemplateName, ScreenParent), render.PreviewCameraOffset);
+        View.Instantiate(model, render.PreviewCameraOffset);
         if (View.VorkLobbyBehaviour is not { } behaviour)
             return;
         View.OverrideRotationY(ShowAngle);

@@ -182,8 +182,8 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         if (data.BalancePrefix != _shownPrefix || data.Rank != _shownRank)
         {
             (_shownPrefix, _shownRank) = (data.BalancePrefix, data.Rank);
-            if (View is not null && !string.IsNullOrEmpty(render.LobbyRenderTemplateName))
-                View.Instantiate(_templates.GetTemplateSync(render.LobbyRenderTemplateName, ScreenParent), render.PreviewCameraOffset);
+            if (View is not null && ModelTemplates.Load(_templates, render.LobbyRenderTemplateName, ScreenParent, _log) is { } model)
+                View.Instantiate(model, render.PreviewCameraOffset);
         }
         ShowModel(true);
         VorkLobbyBehaviour? behaviour = View?.VorkLobbyBehaviour;

@@ -169,11 +169,39 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
         public void SetGemInfo(VorkCatalog? catalog, ShowcaseVorkEntry? selectedEntry, PerkGemKind kind, int size, int? perkId) =>
             _perksWindow.SetGemInfo($"{kind} gem of size {size}" + (FindPerk(selectedEntry, perkId) is { } perk ? " for " + perk.Name : string.Empty));
 
+        /// <summary>
+        /// The fuse popup for gems of <paramref name="kind"/> and <paramref name="size"/> of the selected perk: how many
+        /// of them fit it, the power and bonuses of this size and the next from the catalog, and the catalog's gems per
+        /// fuse. A perk not found counts the whole bag; a size with no larger one shows its own figures for both.
+        /// </summary>
         public void SetGemFusePopup(VorkCatalog? catalog, ShowcaseVorkEntry? selectedEntry, PerkGemKind kind, int size, int? perkId, VorkInventory inventory)
         {
             ArgumentNullException.ThrowIfNull(inventory);
-            _fusePopup.SetGem(kind, size, inventory.PerkGemBag.GetGemsCount(kind, size), catalog?.PerkGemSettings.RequiredGemsCountToMerge ?? 0);
+            Perk? perk = FindPerk(selectedEntry, perkId);
+            int count = 0;
+            if (perk is null)
+            {
+                count = inventory.PerkGemBag.GetGemsCount(kind, size);
+            }
+            else
+            {
+                foreach (PerkGemBag.Entry entry in perk.GetAcceptableGems(inventory.PerkGemBag))
+                {
+                    if (entry.Kind == kind && entry.Size == size)
+                    {
+                        count = entry.Count;
+                        break;
+                    }
+                }
+            }
+            int maxGemSize = catalog?.PerkGemSettings.MaxGemSize ?? size;
+            int required = catalog?.PerkGemSettings.RequiredGemsCountToMerge ?? 0;
+            PerkGemBalanceEntry? current = perk is null || catalog is null ? null : catalog.GetGemBalanceForPerk(kind, size, perk.PerkType);
+            PerkGemBalanceEntry? next = perk is null || catalog is null || size >= maxGemSize ? current : catalog.GetGemBalanceForPerk(kind, size + 1, perk.PerkType);
+            _fusePopup.SetData(kind, size, size + 1, maxGemSize, count, current?.Power ?? 0, next?.Power ?? 0, Stats(current), Stats(next), required);
         }
+
+        private static GemStats Stats(PerkGemBalanceEntry? balance) => balance is null ? default : new GemStats(balance.AdditionalHP, balance.AdditionalDPS);
 
         // The plain drop-team window's cards of the shop, in one list reused by every call.
         private List<VorkCardData> Cards(Showcase showcase)

@@ -208,4 +208,35 @@ public class DropteamWindowTests
         s.Click(s.Profile, "Confirm", then: () => Assert.False(s.Profile.BuyVork.TryGet(out _)));
         Assert.Empty(s.Ui.Log.Lines);
     }
+
+    [Theory]
+    // count, size, fuse raised, lack tooltip
+    [InlineData(7, 1, true, false)]
+    [InlineData(3, 4, true, false)]
+    [InlineData(2, 1, false, true)]
+    [InlineData(0, 1, false, false)]
+    [InlineData(9, 5, false, false)]
+    public void The_fuse_popup_fuses_only_with_enough_gems_shows_the_lack_short_of_them_and_waits_for_new_figures(int count, int size, bool fuses, bool lack)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var popup = new FusePopup(ui.Templates, ui.Root, ui.Log);
+        Assert.True(popup.IsReady);
+        popup.Show();
+        PerkGemSettings settings = Players.Catalog.PerkGemSettings;
+        popup.SetData(PerkGemKind.Green, size, size + 1, settings.MaxGemSize, count, 10, 15, new GemStats(0, 10), new GemStats(0, 15), settings.RequiredGemsCountToMerge);
+        Assert.Equal((count + " / 3", count < 3, GemRules.IconIndex(PerkGemKind.Green, size, 5)), (popup.CountText, popup.IsShort, popup.Icons.Fused));
+
+        SceneNode fuse = popup.ScreenParent.FindDescendant("Fuse")!;
+        ui.Click(fuse, then: () => Assert.Equal(fuses, popup.Fuse.TryGet(out PerkGemKind kind, out int from) && (kind, from) == (PerkGemKind.Green, size)));
+        Assert.Equal((lack, fuses, !fuses), (popup.LackTooltipShown, popup.IsFusing, popup.FuseInteractable));
+
+        // Until new figures come, a second press raises nothing; the fuse's animation ends by itself.
+        ui.Click(fuse, then: () => Assert.False(popup.Fuse.TryGet(out _, out _)));
+        for (int i = 0; i < 100 && popup.IsFusing; i++)
+            ui.Frames(1);
+        Assert.False(popup.IsFusing);
+        ui.Click(popup.ScreenParent.FindDescendant("Close")!, then: () => Assert.True(popup.Close.TryGet()));
+        Assert.Empty(ui.Log.Lines);
+    }
 }

@@ -458,42 +458,6 @@ namespace Client.Scripts.View.Ui
             return _perks[(at + 1) % _perks.Count].Id;
         }
     }
-
-    public interface IFusePopup : IExtendedWindow
-    {
-        UIMessage Close { get; }
-
-        UIMessage<PerkGemKind, int> Fuse { get; }
-
-        /// <summary>The gems to fuse, how many of them are owned and how many one fusion takes.</summary>
-        void SetGem(PerkGemKind kind, int size, int owned, int required);
-    }
-
-    public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "fusepopup", log), IFusePopup
-    {
-        private PerkGemKind _kind;
-        private int _size;
-
-        public UIMessage Close => Message(nameof(Close));
-
-        public UIMessage<PerkGemKind, int> Fuse { get; } = new();
-
-        /// <summary>The gem the popup fuses.</summary>
-        public void SetGem(PerkGemKind kind, int size, int owned, int required)
-        {
-            (_kind, _size) = (kind, size);
-            ShowData("Gem", $"{kind} {size}: {owned} owned, {required} make one of size {size + 1}");
-        }
-
-        protected override void OnPressed(string button)
-        {
-            if (button == nameof(Fuse))
-                Fuse.Set(_kind, _size);
-            else
-                base.OnPressed(button);
-        }
-    }
 }
 
 namespace Client.Scripts.View.Ui.Screens.Popup

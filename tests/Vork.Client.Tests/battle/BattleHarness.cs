@@ -56,6 +56,8 @@ internal sealed class BattleHarness : IDisposable
         Windows = new BattleWindows(F.Stack, videoProdMode: false);
         Showcase? showcase = withShowcase ? PlayerShowcase(withoutShowcase) : null;
         Updaters = new BattleUpdaters(Windows, Keyboard, Client, showcase, State, false, F.Tutorial, F.Audio);
+        // As the battle view state does on entering: the battle theme plays while the sub-states run.
+        F.Audio.StartMusic(global::Client.Scripts.Audio.MusicThemeType.Battle);
         Machine = new BattleStateMachine(F.Stack);
         Args = new BattleStateArgs(Machine, null, null, F.Tutorial, F.Time, F.Analytics, null, F.Audio, false, Windows, Updaters, null);
         Factory = new BattleStatesFactory(Args);

@@ -142,7 +142,7 @@ public sealed class BattleUpdaters : IDisposable
                 new BattleCameraUpdater(world.PhysicsWorld, targeting, world.Camera, new PlayerControlsInput(windows.PlayerControlsWindow, keyboardControls), world.VorkDb,
                     world.Time, new KeyboardInput(keyboardControls)),
                 world.Camera, avatars, world.Rig);
-            this["VisibleAvatarsUpdater"] = new VisibleAvatarsRow(new VisibleAvatarsUpdater(world.Camera, world.VorkDb, world.PhysicsWorld, visibility!), avatars);
+            this["VisibleAvatarsUpdater"] = new VisibleAvatarsRow(new VisibleAvatarsUpdater(world.Camera, world.VorkDb, world.PhysicsWorld, visibility!), avatars, visibility!);
             this["AvatarsUpdater"] = avatars;
             if (world.Map is { } map)
                 this["BushStateUpdater"] = new BushStateRow(new BushStateUpdater(map, clientId));

@@ -10,6 +10,7 @@ using Client.Scripts.View.Targeting;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Engine.Mathematics;
 using Engine.Scene;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
@@ -119,7 +120,7 @@ public sealed class AvatarsRow(AvatarUpdater avatars, ITime time) : IBattleFrame
 /// through the scene camera (<see cref="ShowPose"/>), until then the map scene's own camera shows it.
 /// </summary>
 public sealed class CameraRow(BattleCameraUpdater updater, IBattleCameraView camera, AvatarsRow avatars, BattleCameraRig? rig)
-    : IBattleSampleWriter, IBattleFrameUpdater, IBattleAimPoint
+    : IBattleSampleWriter, IBattleFrameUpdater, IBattleAimPoint, ICameraProjection
 {
     private readonly IBattleCameraView _camera = camera ?? throw new ArgumentNullException(nameof(camera));
     private readonly AvatarsRow _avatars = avatars ?? throw new ArgumentNullException(nameof(avatars));
@@ -152,12 +153,37 @@ public sealed class CameraRow(BattleCameraUpdater updater, IBattleCameraView cam
 
     /// <summary>Gives the screen back to the map scene's camera.</summary>
     public void Release() => rig?.Release();
+
+    // The battle camera's projection, for the views that place widgets over the world.
+    public float FieldOfView
+    {
+        get => _camera.BattleCamera.FieldOfView;
+        set => _camera.BattleCamera.FieldOfView = value;
+    }
+
+    public int ScreenWidth => _camera.BattleCamera.ScreenWidth;
+
+    public int ScreenHeight => _camera.BattleCamera.ScreenHeight;
+
+    public Vector3 Position => _camera.BattleCamera.Position;
+
+    public Quaternion Rotation => _camera.BattleCamera.Rotation;
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => _camera.BattleCamera.WorldToScreenPoint(world);
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => _camera.BattleCamera.ScreenToWorldPoint(screen);
 }
 
-/// <summary>Line of sight to the other avatars as a row, over the creature bodies.</summary>
-public sealed class VisibleAvatarsRow(VisibleAvatarsUpdater updater, AvatarsRow avatars) : IBattleFrameUpdater
+/// <summary>Line of sight to the other avatars as a row, over the creature bodies; it answers who is seen this frame.</summary>
+public sealed class VisibleAvatarsRow(VisibleAvatarsUpdater updater, AvatarsRow avatars, IVisibilityResolver visibility) : IBattleFrameUpdater, IVisibilityResolver
 {
+    private readonly IVisibilityResolver _visibility = visibility ?? throw new ArgumentNullException(nameof(visibility));
+
     public VisibleAvatarsUpdater Updater { get; } = updater ?? throw new ArgumentNullException(nameof(updater));
+
+    public bool IsIndirectlyVisible(uint avatarId) => _visibility.IsIndirectlyVisible(avatarId);
+
+    public bool IsDirectlyVisible(uint avatarId) => _visibility.IsDirectlyVisible(avatarId);
 
     public void PostUpdate(in BattleFrame frame) => Updater.ProcessUpdater(frame.State, avatars.BodyViews, frame.ClientId);
 }

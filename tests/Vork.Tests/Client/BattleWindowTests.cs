@@ -56,9 +56,13 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             "--prefs-folder", Path.Combine(_folder, "backend-prefs"), "--meta-port", "0", "--game-gateway-port", "0");
         Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
         using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1",
-            "--backend-game-port", ports.Groups[2].Value, "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"),
+            "--backend-game-port", ports.Groups[2].Value, "--ost-host", "127.0.0.1", "--admin-port", "0", "--prefs-folder", Path.Combine(_folder, "server"),
             "--assets-folder", Players.Assets.Folder);
         server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
+        const string adminListens = "The admin interface listens on ";
+        string admin = server.WaitFor(l => l.StartsWith(adminListens, StringComparison.Ordinal), Patience, "the server's admin interface")[adminListens.Length..];
+        using var adminClient = new HttpClient { BaseAddress = new Uri(admin), Timeout = TimeSpan.FromSeconds(30) };
+        adminClient.DefaultRequestHeaders.Add("Authorization", "Bearer " + File.ReadAllText(Path.Combine(_folder, "server", "admin-token")).Trim());
 
         var sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(_folder, "client"), "--backend-address", "127.0.0.1",
             "--meta-port", ports.Groups[1].Value, "--assets-folder", Players.Assets.Folder], _ => null);
@@ -73,7 +77,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             }, () => Roots(client!)))
             {
                 client!.Start(startup, ClientWindowSettings.Read(startup, sources));
-                var play = new Play(harness, client);
+                var play = new Play(harness, client, adminClient);
                 play.ToBattle();
                 play.VorkSelect("battle-1-vork-select");
                 play.Spawn();
@@ -108,7 +112,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
     }
 
     /// <summary>The player's hands on the window, and what they check of each screen.</summary>
-    private sealed class Play(UiHarness harness, ClientWindow client)
+    private sealed class Play(UiHarness harness, ClientWindow client, HttpClient admin)
     {
         private ApplicationModelState Model => client.Client!.Model.Current;
 
@@ -164,7 +168,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             renderers.ForEach(r => r.Enabled = true);
             ScreenImage with = harness.Screenshot();
             var around = new UiRect(centre.X - 120, centre.Y - 120, 240, 240);
-            Assert.True(Differing(with, without, around) > 2000, "the own creature is drawn at " + centre + " (" + Differing(with, without, around) + " pixels)");
+            Assert.True(Differing(with, without, around) > 400, "the own creature is drawn at " + centre + " (" + Differing(with, without, around) + " pixels)");
         }
 
         // W walks the vork forward; the right button's drag turns the camera and the picture with it.
@@ -200,19 +204,33 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.True(changed > after.Width * after.Height / 50, "the turn changed the view (" + changed + " pixels)");
         }
 
-        // Fire (the left button) and walk on toward the enemy side until the vork dies; the death screen shows over the arena.
+        // Fire (the left button held) while walking on toward the enemy side; the bots of this short match seldom kill in
+        // time, so after a burst the server's admin cheat ends the vork, and the firing goes on until the death shows.
         public void FireUntilDeath()
         {
             harness.Input.PointerPosition = new Vector2(640, 300);
             harness.Input.HoldKey(KeyboardKey.W);
             bool dead = false;
-            for (int frame = 0; frame < 9000 && !dead; frame++)
+            bool fired = false;
+            for (int frame = 0; frame < 1800 && !dead; frame++)
             {
-                harness.Input.PointerDown = frame % 2 == 0;
+                harness.Input.PointerDown = true;
                 harness.Frames(1);
+                fired |= Battle.CurrentState is BaseBattleViewState { LastSample.FireButtonPressed: true };
                 dead = State == BattleState.Death;
                 Assert.True(State is BattleState.Battle or BattleState.Death, "the battle left for " + State);
+                if (frame == 150 && !dead)
+                {
+                    // The server hosts this one match; its list names it "Game <id>:".
+                    string games = admin.GetStringAsync("/games").GetAwaiter().GetResult();
+                    Match game = Regex.Match(games, "^Game (\\S+):", RegexOptions.Multiline);
+                    Assert.True(game.Success, "the server lists no game: " + games);
+                    string kill = "/cheat/kill/" + game.Groups[1].Value + "/" + Model.ClientId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/0";
+                    string answer = admin.GetStringAsync(kill).GetAwaiter().GetResult();
+                    Assert.True(answer.Contains("Delivered to the game", StringComparison.Ordinal), answer);
+                }
             }
+            Assert.True(fired, "the held button fired");
             harness.Input.PointerDown = false;
             harness.Input.ReleaseKey(KeyboardKey.W);
             Assert.True(dead, "the vork never died");

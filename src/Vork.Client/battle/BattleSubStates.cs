@@ -89,7 +89,7 @@ public sealed class MainBattleViewState : BaseBattleViewState
                     }
                     break;
                 case "SettingsClosed":
-                    // The settings popup closes through its own button; the touch indication stays as the HUD left it.
+                    // The settings window offers no close event yet: the touch indication stays on until the next entry.
                     break;
                 case "TutorialSkipAll":
                     if (Windows.BattleTutorialWindow.SkipAll.TryGet())

@@ -137,6 +137,47 @@ public sealed class BattleWorldRowsTests : IDisposable
         Assert.False(visibility.IsDirectlyVisible(Enemy));
     }
 
+    [Fact]
+    public void Over_many_lives_the_bodies_the_camera_and_the_sample_stay_sound()
+    {
+        var avatars = (AvatarsRow)_updaters["AvatarsUpdater"]!;
+        var home = new Vector3(0f, 0f, -48f);
+        for (int life = 0; life < 40; life++)
+        {
+            // A life: walking and turning for a while, then the death (the transform row goes) and the next spawn at home.
+            _input.HoldKey(KeyboardKey.W);
+            _input.SecondaryDown = true;
+            for (int i = 0; i < 60; i++)
+            {
+                _input.PointerPosition = new Vector2(400 + (10 * (i % 30)), 300 + (life % 7));
+                Sample sample = Frame();
+                Assert.True(float.IsFinite(sample.LookPoint.X) && float.IsFinite(sample.LookPoint.Y) && float.IsFinite(sample.LookPoint.Z), "look point " + sample.LookPoint);
+                Assert.True(sample.MoveDirection.Length() is > 0.99f and < 1.01f, "move " + sample.MoveDirection);
+                _view.Ws.CTransform[Self]!.Position += new Vector3(sample.MoveDirection.X, 0f, sample.MoveDirection.Y) * 0.05f;
+            }
+            _input.ReleaseKey(KeyboardKey.W);
+            _input.SecondaryDown = false;
+            Quaternion rotation = _view.Ws.CTransform[Self]!.Rotation;
+            _view.Ws.CTransform.Delete(Self);
+            if (life % 3 == 0)
+                _view.Ws.CTransform.Delete(Enemy);
+            for (int i = 0; i < 10; i++)
+                Frame();
+            _view.Ws.CTransform.Insert(Self).Position = home;
+            _view.Ws.CTransform[Self]!.Rotation = rotation;
+            if (_view.Ws.CTransform[Enemy] is null)
+                _view.Ws.CTransform.Insert(Enemy).Position = new Vector3(6f, 0f, -36f);
+            Frame();
+        }
+        for (int i = 0; i < (int)(AvatarUpdater.DeathSeconds / _view.Time.UnscaledDeltaTime) + 2; i++)
+            Frame();
+
+        Assert.Equal(2, avatars.Avatars.Bodies.Count);
+        Assert.Equal(0, avatars.Avatars.DyingCount);
+        Vector3 camera = _rig.Node.Position;
+        Assert.True(float.IsFinite(camera.X) && float.IsFinite(camera.Y) && float.IsFinite(camera.Z) && Vector3.Distance(camera, home) < 15f, "the camera stands at " + camera);
+    }
+
     // One frame as the battle states run it: the keys, the sample writers, then the world rows after the model update.
     private Sample Frame()
     {

@@ -114,13 +114,18 @@ public class BattleRowsFrameBenchmarks
         }
     }
 
-    // The battle's windows as inert stand-ins: the world rows read only the controls window's values.
+    // The battle's windows as inert stand-ins, but the controls window the world rows read each frame: the desktop's
+    // own (its layout never loads here).
     private sealed class StubWindowsStack : IWindowsStack
     {
+        private readonly Root _root = new();
+
         public bool IsReady => true;
 
         public T RegisterWindowForUsage<T>()
-            where T : class, IExtendedWindow => StubOf<T>();
+            where T : class, IExtendedWindow => typeof(T) == typeof(global::Client.Scripts.View.Ui.IPlayerControlsWindow)
+            ? (T)(object)new global::Client.Scripts.View.Ui.PlayerControlsWindow(StubOf<IWindowTemplates>(), _root, null)
+            : StubOf<T>();
 
         public T RegisterPopupForUsage<T>()
             where T : class, IExtendedWindow => StubOf<T>();
@@ -140,5 +145,14 @@ public class BattleRowsFrameBenchmarks
         public void HideAll()
         {
         }
+    }
+
+    private sealed class Root : IUiRootProvider
+    {
+        public SceneNode UiRoot { get; } = new("UiRoot");
+
+        public SceneNode UiCamera { get; } = new("UiCamera");
+
+        public Vork.Client.Scripts.View.Ui.TouchIndicationWidget TouchIndicationWidget { get; } = new();
     }
 }

@@ -114,17 +114,16 @@ public class BattleRowsFrameBenchmarks
         }
     }
 
-    // The battle's windows as inert stand-ins, but the controls window the world rows read each frame: the desktop's
-    // own (its layout never loads here).
+    // The battle's windows as inert stand-ins, but the controls window the world rows read each frame: as the
+    // desktop's, all its on-screen values zero.
     private sealed class StubWindowsStack : IWindowsStack
     {
-        private readonly Root _root = new();
 
         public bool IsReady => true;
 
         public T RegisterWindowForUsage<T>()
             where T : class, IExtendedWindow => typeof(T) == typeof(global::Client.Scripts.View.Ui.IPlayerControlsWindow)
-            ? (T)(object)new global::Client.Scripts.View.Ui.PlayerControlsWindow(StubOf<IWindowTemplates>(), _root, null)
+            ? (T)(object)new Controls()
             : StubOf<T>();
 
         public T RegisterPopupForUsage<T>()
@@ -147,12 +146,22 @@ public class BattleRowsFrameBenchmarks
         }
     }
 
-    private sealed class Root : IUiRootProvider
+    private sealed class Controls : global::Client.Scripts.View.Ui.IPlayerControlsWindow
     {
-        public SceneNode UiRoot { get; } = new("UiRoot");
+        public Vector2 CameraControlDelta => Vector2.Zero;
 
-        public SceneNode UiCamera { get; } = new("UiCamera");
+        public Vector2 MovementVectorNormalized => Vector2.Zero;
 
-        public Vork.Client.Scripts.View.Ui.TouchIndicationWidget TouchIndicationWidget { get; } = new();
+        public bool Attack => false;
+
+        public bool Ability => false;
+
+        public void Hide()
+        {
+        }
+
+        public void Show()
+        {
+        }
     }
 }

@@ -20,7 +20,7 @@ public class GradePopupTests
     [Theory]
     [InlineData(VorkRank.C, "New vork!", "vork.velo.name", "AfterBuy")]
     [InlineData(VorkRank.B, "Rank B!", "", "GradeUp_B")]
-    public void A_new_vork_or_a_rank_up_shows_its_text_and_effect_at_minus_135_and_closing_gives_the_angles_back(VorkRank rank, string text, string vorkName, string effect)
+    public void A_new_vork_or_a_rank_up_shows_its_text_and_effect_at_minus_135_and_closing_gives_the_angles_back(VorkRank rank, string text, string vorkNameKey, string effect)
     {
         using var ui = new UiFixture(isMain: true);
         using var english = LanguageScope.Use("English", ui.Log);
@@ -37,7 +37,7 @@ public class GradePopupTests
         popup.SetRenderTexture();
         Assert.True(popup.IsOpen);
         Assert.Equal(text, popup.Texts.Rank);
-        Assert.EndsWith(vorkName, popup.Texts.VorkType, StringComparison.Ordinal);
+        Assert.Equal(global::Client.Scripts.View.Localization.KeyTexts.Localize(vorkNameKey), popup.Texts.VorkType);
         Assert.Equal((-135f, -135f, effect), (view.Angle, view.ProfileAngle, view.VorkLobbyBehaviour!.Effect));
         Assert.False(popup.IsOpened);
 

@@ -341,7 +341,6 @@ public static class PlainLayouts
     private static List<PlainLayout> Build() =>
     [
         // The battle HUD and the tutorial guidance.
-        L("playercontrolscreen", "Controls"),
         L("battlehud", "Battle", ["Score", "Time", "Health", "Tokens", "Notice", "Connection"], ["Menu", "Settings"]),
         L("KillLog", "Kill log"),
         L("matchstatistic", "Match statistics", buttons: ["BackToBattle", "Settings"]),

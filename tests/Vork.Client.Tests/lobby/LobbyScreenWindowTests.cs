@@ -97,7 +97,7 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         Assert.Empty(harness.TakeLogLines());
     }
 
-    private static bool Differs(ScreenImage shot, ScreenImage background, UiRect rect)
+    internal static bool Differs(ScreenImage shot, ScreenImage background, UiRect rect)
     {
         int differing = 0, total = 0;
         for (int y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y += 2)

@@ -20,21 +20,6 @@ namespace Client.Scripts.View.Ui
         bool Ability { get; }
     }
 
-    /// <summary>The controls overlay of the desktop window: the mouse and keyboard drive the vork, so its on-screen values stay zero.</summary>
-    public sealed class PlayerControlsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "playercontrolscreen", log), IPlayerControlsWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public System.Numerics.Vector2 CameraControlDelta => System.Numerics.Vector2.Zero;
-
-        public System.Numerics.Vector2 MovementVectorNormalized => System.Numerics.Vector2.Zero;
-
-        public bool Attack => false;
-
-        public bool Ability => Pressed(nameof(Ability));
-    }
-
     /// <summary>The log of the match's kills.</summary>
     public interface IKillLogWindow : IExtendedWindow;
 

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Client.Scripts.ResourceManagement;
+using Client.Utility;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Engine.Raylib.Ui;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Window;
+
+namespace Vork.Client.Tests.Battle;
+
+/// <summary>The on-screen controls from the packed layout, worked by the mouse in a real window.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class PlayerControlsWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+{
+    [WindowFact]
+    public void The_mouse_works_the_stick_the_camera_area_the_attack_and_the_ability_and_they_hide_the_middle_of_nothing()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
+        Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
+        var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
+        var root = new UiRootProvider(templates, harness.Host, harness.Ui);
+        var services = new WindowServices(templates, root, new EnvironmentTypeProvider(), harness.Host.Log);
+        var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
+        IPlayerControlsWindow controls = stack.RegisterWindowForUsage<IPlayerControlsWindow>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        controls.Show();
+        harness.Frames(2);
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("player-controls-window");
+
+        UiRect ring = Rect(root, "StickRing"), attack = Rect(root, "AttackButton"), ability = Rect(root, "AbilityButton");
+        Assert.True(ring.Center.X < shot.Width * 0.35f && ring.Center.Y > shot.Height * 0.5f, "the stick sits bottom left: " + ring);
+        Assert.True(attack.Center.X > shot.Width * 0.6f && attack.Center.Y > shot.Height * 0.5f, "the attack button sits bottom right: " + attack);
+        Assert.True(ability.Center.X > shot.Width * 0.6f && ability.Center.Y > shot.Height * 0.5f, "the ability button sits bottom right: " + ability);
+        foreach (UiRect drawn in new[] { ring, attack, ability })
+            Assert.True(Lobby.LobbyScreenWindowTests.Differs(shot, background, drawn), "the control draws over the background: " + drawn);
+        Assert.False(Lobby.LobbyScreenWindowTests.Differs(shot, background, new UiRect(0f, 0f, shot.Width, shot.Height * 0.45f)), "the upper part shows the battle");
+
+        var moves = new List<Vector2>();
+        var deltas = new List<Vector2>();
+        var attacks = new List<bool>();
+        var abilities = new List<int>();
+        harness.Drivers.Updatables.Add(new App.FrameReader(() =>
+        {
+            moves.Add(controls.MovementVectorNormalized);
+            deltas.Add(controls.CameraControlDelta);
+            attacks.Add(controls.Attack);
+            if (controls.Ability)
+                abilities.Add(harness.Frame);
+        }));
+
+        // The stick: pushed right from the ring's centre, then released.
+        harness.DragFrom(ring.Center, new Vector2(60f, 0f), frames: 4);
+        Assert.True(moves.Exists(m => Vector2.Distance(m, Vector2.UnitX) < 0.001f), "pushed right: " + string.Join(" ", moves));
+        Assert.Equal(Vector2.Zero, moves[^1]);
+        Assert.All(attacks, Assert.False);
+
+        // The camera area: a drag that starts off the button turns the camera and never attacks.
+        moves.Clear(); deltas.Clear(); attacks.Clear();
+        UiRect area = Rect(root, "CameraArea");
+        harness.DragFrom(new Vector2(area.X + 20f, area.Y + 20f), new Vector2(-40f, 0f), frames: 4);
+        Assert.Contains(deltas, d => d.X < 0f && d.Y == 0f);
+        Assert.All(attacks, Assert.False);
+        Assert.Equal(Vector2.Zero, deltas[^1]);
+
+        // A press that begins on the attack button attacks while held, also off the button.
+        attacks.Clear();
+        harness.DragFrom(attack.Center, new Vector2(-300f, -150f), frames: 4);
+        Assert.True(attacks.Count >= 4 && attacks.Take(attacks.Count - 1).All(a => a), "held through the drag: " + string.Join(",", attacks));
+        Assert.False(attacks[^1]);
+
+        int clicked = harness.ClickAt(ability.Center);
+        harness.Frames(2);
+        Assert.Equal([clicked], abilities);
+
+        // A resize lays the controls out again where they belong.
+        harness.Resize(1280, 720);
+        harness.Frames(2);
+        UiRect after = Rect(root, "StickRing");
+        Assert.True(after.Center.X < 1280 * 0.35f && after.Center.Y > 720 * 0.5f, "the stick stays bottom left: " + after);
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    private static UiRect Rect(UiRootProvider root, string name) =>
+        root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect;
+}

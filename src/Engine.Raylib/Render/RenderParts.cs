@@ -251,6 +251,9 @@ public static class RenderComponents
         ArgumentNullException.ThrowIfNull(registry);
         Put<MeshRenderer>(registry, "MeshRenderer");
         Put<CameraView>(registry, "CameraView");
+        Put<ParticleSystem>(registry, "ParticleSystem");
+        Put<LineRenderer>(registry, "LineRenderer");
+        Put<PointLight>(registry, "PointLight");
         return registry;
     }
 

@@ -113,8 +113,9 @@ public sealed class BattleUpdaters : IDisposable
     private readonly Dictionary<string, object?> _rows = new(StringComparer.Ordinal);
 
     /// <param name="showcase">The player's drop team and inventory as the meta model shows them; none leaves every card empty.</param>
+    /// <param name="fx">What the effect, material and map-object rows are built from; none leaves those rows empty.</param>
     public BattleUpdaters(BattleWindows windows, KeyboardControls keyboardControls, uint clientId, Showcase? showcase, GameState gameState,
-        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager)
+        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager, BattleFxServices? fx = null)
     {
         ArgumentNullException.ThrowIfNull(windows);
         ArgumentNullException.ThrowIfNull(keyboardControls);
@@ -122,6 +123,14 @@ public sealed class BattleUpdaters : IDisposable
         foreach (string row in ConstructionOrder)
             _rows.Add(row, null);
         this["ControlsUpdater"] = new PlayerControlsUpdater(windows.PlayerControlsWindow, keyboardControls);
+        this["BiteAbilityUpdater"] = fx?.CreateBiteAbilityUpdater();
+        this["TailSweepAbilityUpdater"] = fx?.CreateTailSweepAbilityUpdater();
+        this["AvatarMaterialUpdater"] = fx?.CreateAvatarMaterialUpdater();
+        this["GunUpdater"] = fx?.CreateGunUpdater(clientId);
+        this["TowerStateUpdater"] = fx?.CreateTowerStateUpdater();
+        this["DamageZoneUpdater"] = fx?.CreateDamageZoneUpdater();
+        this["DestructibleStateUpdater"] = fx?.CreateDestructibleStateUpdater();
+        this["FxView"] = fx?.CreateFxView();
         VorkSelectUpdater = new VorkSelectUpdater(windows.VorkSelectWindow, gameState, clientId, showcase, tutorialModel);
         this["VorkSelectUpdater"] = VorkSelectUpdater;
         SettingsUpdater = new SettingsUpdater(windows.SettingsWindow, audioManager, tutorialModel);

@@ -283,11 +283,18 @@ public sealed class VorkZFillEffectController
     /// <summary>Once the manager has started: colour, line size, whether the fill is drawn, the visibility handler.</summary>
     public void Begin()
     {
+        Vector4 colour = _manager.IsAlly ? AllyFill : EnemyFill;
         if (FillVolume?.SurfaceMaterial is { } material)
         {
-            material.SetVector(BodyLookProperties.ProjectionColor, _manager.IsAlly ? AllyFill : EnemyFill);
+            material.SetVector(BodyLookProperties.ProjectionColor, colour);
             material.SetFloat(BodyLookProperties.ZFailLineSize, 1.5f);
             FillVolume.Enabled = !_manager.IsPlayer;
+        }
+        else if (!_manager.IsPlayer)
+        {
+            // Without a volume of its own the body's materials carry the fill: seen through walls while visible.
+            _manager.SetMaterialsVector(BodyLookProperties.ProjectionColor, colour);
+            _manager.SetMaterialsFloat(BodyLookProperties.ProjectionAlpha, _onAlpha.Evaluate(_onAlpha.Length));
         }
         if (!_manager.IsAlly)
             _manager.ChangeIsVisible += OnChangeEffectVisible;
@@ -316,8 +323,8 @@ public sealed class VorkZFillEffectController
 
     public void OnChangeDistance(float distance)
     {
-        if (FillVolume?.SurfaceMaterial is { } material && _overseenMaxDistance > 0f)
-            material.SetFloat(BodyLookProperties.DistanceAlpha, 1f - (MathF.Min(distance, _overseenMaxDistance) / _overseenMaxDistance));
+        if (_overseenMaxDistance > 0f)
+            SetFill(BodyLookProperties.DistanceAlpha, 1f - (MathF.Min(distance, _overseenMaxDistance) / _overseenMaxDistance));
     }
 
     public void Step(float deltaTime)
@@ -330,6 +337,14 @@ public sealed class VorkZFillEffectController
             _timer = _remaining;
             IsOn = false;
         }
-        FillVolume?.SurfaceMaterial?.SetFloat(BodyLookProperties.ProjectionAlpha, _current.Evaluate(_timer));
+        SetFill(BodyLookProperties.ProjectionAlpha, _current.Evaluate(_timer));
+    }
+
+    private void SetFill(int propertyId, float value)
+    {
+        if (FillVolume?.SurfaceMaterial is { } material)
+            material.SetFloat(propertyId, value);
+        else if (FillVolume is null && !_manager.IsPlayer)
+            _manager.SetMaterialsFloat(propertyId, value);
     }
 }

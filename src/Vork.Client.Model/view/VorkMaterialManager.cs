@@ -136,9 +136,9 @@ public sealed class VorkMaterialManager : NodeComponent
     }
 
     /// <summary>
-    /// Collects the materials, once: the body's main renderer and every renderer under its gun bone (the guns are
-    /// attached in the frame the body is made). Each gets its own copy; renderers after the first that shared one
-    /// material share one copy. The queues take the battle's next slots.
+    /// Collects the materials, once: the body's main renderer first, then every other renderer under the body (its
+    /// parts, and the guns under its gun bone, attached in the frame the body is made). Each gets its own copy;
+    /// renderers after the first that shared one material share one copy. The queues take the battle's next slots.
     /// </summary>
     public void Start(MaterialQueueCounter counter)
     {
@@ -153,7 +153,8 @@ public sealed class VorkMaterialManager : NodeComponent
             if (RootBody.Renderer is ISurfaceRenderer main)
                 _renderers.Add(main);
             _found.Clear();
-            RootBody.GunBone.GetComponentsInChildren(_found, includeInactive: true);
+            // Our creatures are built of many primitive parts: every part under the body counts, the gun bone's too.
+            RootBody.Node.GetComponentsInChildren(_found, includeInactive: true);
             for (int i = 0; i < _found.Count; i++)
             {
                 if (!ReferenceEquals(_found[i], RootBody.Renderer))

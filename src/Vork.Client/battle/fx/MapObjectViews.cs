@@ -270,6 +270,7 @@ public sealed class TowerStateUpdater : IDisposable
     private readonly Map _map;
     private readonly CaptureProjectorColors _colors;
     private readonly List<TowerVisualController> _towers = [];
+    private readonly List<SafeZoneWallView> _walls = [];
     private readonly SceneNode _holder;
     private uint _clientTeamId;
     private bool _built;
@@ -285,6 +286,9 @@ public sealed class TowerStateUpdater : IDisposable
     }
 
     public IReadOnlyList<TowerVisualController> Towers => _towers;
+
+    /// <summary>The safe zones' walls (drawn with the towers: both belong to the map).</summary>
+    public IReadOnlyList<SafeZoneWallView> Walls => _walls;
 
     public bool WeakSpotsMatch => _weakSpotsMatch;
 
@@ -330,6 +334,8 @@ public sealed class TowerStateUpdater : IDisposable
             offset += tower.WeakSpotCount;
             tower.Step(deltaTime, cameraPosition);
         }
+        for (int i = 0; i < _walls.Count; i++)
+            _walls[i].Step(deltaTime, cameraPosition);
     }
 
     public void Dispose()
@@ -337,6 +343,9 @@ public sealed class TowerStateUpdater : IDisposable
         foreach (TowerVisualController tower in _towers)
             tower.Destroy();
         _towers.Clear();
+        foreach (SafeZoneWallView wall in _walls)
+            wall.Dispose();
+        _walls.Clear();
         if (!_holder.IsDestroyed)
             EngineScene.DestroyNode(_holder);
     }
@@ -348,6 +357,8 @@ public sealed class TowerStateUpdater : IDisposable
             return;
         _built = true;
         _clientTeamId = ws.TeamRef[clientId]?.TeamId ?? 0;
+        foreach (SafeZone zone in _map.SafeZoneList)
+            _walls.Add(new SafeZoneWallView(zone, _holder));
         int ruleCount = rules.CaptureTower.Count;
         int worldSpots = 0;
         int expectedSpots = 0;

@@ -35,7 +35,7 @@ namespace Client.Scripts.View.ViewStates.EntityUpdaters
         private readonly IFxSpawnPlaceContainer _spawnPlaceContainer;
         private readonly CollectionUpdater<WeaponBehaviour> _collectionUpdater = new();
         private readonly HashSet<int> _failedKinds = [];
-        private readonly List<uint> _ids = [];
+        private readonly ListedIds _ids = new();
         private SceneNode? _referrer;
         private GameState? _lastState;
         private ICollectionUpdaterReader<VorkBody>? _bodies;
@@ -71,12 +71,7 @@ namespace Client.Scripts.View.ViewStates.EntityUpdaters
 
         IEnumerable<uint> IUpdateImplementer<WeaponBehaviour>.GetNextFilteredItem()
         {
-            _ids.Clear();
-            if (_lastState is { } state)
-            {
-                for (int i = 0; i < state.WorldState.Weapon.Count; i++)
-                    _ids.Add(state.WorldState.Weapon.IdAt(i));
-            }
+            _ids.Table = _lastState?.WorldState.Weapon;
             return _ids;
         }
 
@@ -138,6 +133,34 @@ namespace Client.Scripts.View.ViewStates.EntityUpdaters
         {
             _spawnPlaceContainer.RemoveSpawnPlace(entityId);
             viewElement.Dispose();
+        }
+
+        /// <summary>The weapon ids of the stored state in table order; one object serves every frame.</summary>
+        private sealed class ListedIds : IEnumerable<uint>, IEnumerator<uint>
+        {
+            private int _row = -1;
+
+            public global::Common.ECS.Table<Weapon>? Table { get; set; }
+
+            public uint Current => Table!.IdAt(_row);
+
+            object System.Collections.IEnumerator.Current => Current;
+
+            public IEnumerator<uint> GetEnumerator()
+            {
+                _row = -1;
+                return this;
+            }
+
+            System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+            public bool MoveNext() => Table is { } table && ++_row < table.Count;
+
+            public void Reset() => _row = -1;
+
+            public void Dispose()
+            {
+            }
         }
     }
 }

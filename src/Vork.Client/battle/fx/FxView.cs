@@ -69,29 +69,60 @@ public sealed class FxKinds(IVorkDb vorkDb)
     public static int KindOfDropTeam(GameState gs, uint dropTeamId) =>
         gs.RuleBook?.DropTeamMember[dropTeamId] is { } member && gs.RuleBook.VorkDesc[member.VorkDescId] is { } desc ? desc.VorkType : -1;
 
-    public WeaponFxSettings? Weapon(int kind) => Get(kind, _missingWeapon, "Weapon", k => _vorkDb.GetWeaponFx(k));
-
-    public AbilityFxSettings? Ability(int kind) => Get(kind, _missingAbility, "Ability", k => _vorkDb.GetAbilityFx(k));
-
-    public EffectFxSettings? Effect(int kind) => Get(kind, _missingEffect, "Effect", k => _vorkDb.GetEffectFx(k));
-
-    private static T? Get<T>(int kind, HashSet<int> missing, string what, Func<int, T?> lookup)
-        where T : class
+    public WeaponFxSettings? Weapon(int kind)
     {
-        if (kind < 0 || missing.Contains(kind))
+        if (kind < 0 || _missingWeapon.Contains(kind))
             return null;
-        T? settings;
+        WeaponFxSettings? settings;
         try
         {
-            settings = lookup(kind);
+            settings = _vorkDb.GetWeaponFx(kind);
         }
         catch (KeyNotFoundException)
         {
             settings = null;
         }
-        if (settings is null && missing.Add(kind))
+        return settings ?? Missing<WeaponFxSettings>(kind, _missingWeapon, "Weapon");
+    }
+
+    public AbilityFxSettings? Ability(int kind)
+    {
+        if (kind < 0 || _missingAbility.Contains(kind))
+            return null;
+        AbilityFxSettings? settings;
+        try
+        {
+            settings = _vorkDb.GetAbilityFx(kind);
+        }
+        catch (KeyNotFoundException)
+        {
+            settings = null;
+        }
+        return settings ?? Missing<AbilityFxSettings>(kind, _missingAbility, "Ability");
+    }
+
+    public EffectFxSettings? Effect(int kind)
+    {
+        if (kind < 0 || _missingEffect.Contains(kind))
+            return null;
+        EffectFxSettings? settings;
+        try
+        {
+            settings = _vorkDb.GetEffectFx(kind);
+        }
+        catch (KeyNotFoundException)
+        {
+            settings = null;
+        }
+        return settings ?? Missing<EffectFxSettings>(kind, _missingEffect, "Effect");
+    }
+
+    private static T? Missing<T>(int kind, HashSet<int> missing, string what)
+        where T : class
+    {
+        if (missing.Add(kind))
             Log.Error(what + " fx settings for vork#" + kind + " are missing");
-        return settings;
+        return null;
     }
 }
 

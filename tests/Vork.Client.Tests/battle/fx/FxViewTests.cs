@@ -25,7 +25,7 @@ public class FxViewTests
     private const uint DropTeam = 200;
     private const uint Stranger = 7;
 
-    private sealed class Firefight : IDisposable
+    internal sealed class Firefight : IDisposable
     {
         private readonly List<(Entity Entity, int Born)> _flying = [];
         private readonly List<Entity> _stopped = [];

@@ -320,7 +320,12 @@ public sealed class TowerStateUpdater : IDisposable
             tower.SetTeamState(TeamStateOf(ws.TeamRef[id]?.TeamId ?? 0, _clientTeamId));
             tower.SetAnimationState(AnimationOf(row.State));
             tower.UpdateZone(TeamStateOf(row.CaptureTeamId, _clientTeamId), row.CaptureProgress);
-            if (_weakSpotsMatch && tower.AnimationState == TowerAnimationState.Opened)
+            if (!_weakSpotsMatch)
+            {
+                for (int k = 0; k < tower.WeakSpotCount; k++)
+                    tower.KillWeakSpot(k);
+            }
+            else if (tower.AnimationState == TowerAnimationState.Opened)
             {
                 for (int k = 0; k < tower.WeakSpotCount && offset + k < ws.TowerWeakSpot.Count; k++)
                 {

@@ -181,7 +181,7 @@ public sealed class AbilityTargetUpdater : IDisposable
 /// sector turned by the last angle, turns the sector toward it within the rule book's limits, marks it, and writes
 /// it into the frame's sample as the bite's target (0 whenever the bite is not in rage mode).
 /// </summary>
-public sealed class BiteAbilityUpdater : IBattleSampleWriter, IDisposable
+public sealed class BiteAbilityUpdater : IBattleSampleWriter, IBattleFrameUpdater, IDisposable
 {
     private readonly IVorkWorld _world;
     private readonly SectorHitInfo[] _overlapBuffer = new SectorHitInfo[FxCapacities.SectorHits];
@@ -204,6 +204,8 @@ public sealed class BiteAbilityUpdater : IBattleSampleWriter, IDisposable
     public AbilityTargetUpdater Targets => _targets;
 
     public void PreUpdate(ref Vork.Common.Input.Sample sample, in BattleFrame frame) => sample.AbilityTargetId = TargetId;
+
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
 
     public void PostUpdate(GameState gs, uint clientId)
     {
@@ -239,7 +241,7 @@ public sealed class BiteAbilityUpdater : IBattleSampleWriter, IDisposable
 }
 
 /// <summary>The tail sweep's indicator while it is in rage mode: the sector and a marker over every enemy in it.</summary>
-public sealed class TailSweepAbilityUpdater : IDisposable
+public sealed class TailSweepAbilityUpdater : IBattleFrameUpdater, IDisposable
 {
     private readonly IVorkWorld _world;
     private readonly SectorHitInfo[] _overlapBuffer = new SectorHitInfo[FxCapacities.SectorHits];
@@ -255,6 +257,8 @@ public sealed class TailSweepAbilityUpdater : IDisposable
     }
 
     public IReadOnlyList<uint> TargetIds => _targetIds;
+
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
 
     public SectorViewUpdater Sector => _sector;
 

@@ -39,6 +39,10 @@ public sealed record BattleFxServices(
     /// <summary>The camera updater's aim point.</summary>
     public Func<Vector3> AimPoint { get; init; } = () => Vector3.Zero;
 
+    /// <summary>These services reading the battle's own bodies, line of sight and camera.</summary>
+    public BattleFxServices With(ICollectionUpdaterReader<VorkBody> bodies, IVisibilityResolver visibility, Func<Vector3> cameraPosition, Func<Vector3> aimPoint) =>
+        this with { Bodies = () => bodies, Visibility = visibility, CameraPosition = cameraPosition, AimPoint = aimPoint };
+
     public GunRow CreateGunUpdater(uint clientId) => new(new GunUpdater(Templates, VorkDb, clientId, SpawnPlaces, Scenes), this);
 
     public FxViewRow CreateFxView() => new(new FxView(Templates, VorkDb, Time, Scenes), this);

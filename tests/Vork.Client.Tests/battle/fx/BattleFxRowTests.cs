@@ -31,7 +31,7 @@ public class BattleFxRowTests
             Bodies = () => scene.Updater,
             CameraPosition = () => new Vector3(0, 4, -8),
         };
-        using var updaters = new BattleUpdaters(harness.Windows, harness.Keyboard, AvatarScene.Self, null, scene.State, false, harness.F.Tutorial, harness.F.Audio, services);
+        using var updaters = new BattleUpdaters(harness.Windows, harness.Keyboard, AvatarScene.Self, null, scene.State, false, harness.F.Tutorial, harness.F.Audio, fx: services);
 
         string[] rows = ["BiteAbilityUpdater", "TailSweepAbilityUpdater", "AvatarMaterialUpdater", "GunUpdater", "FxView"];
         var frame = new BattleFrame(scene.State, AvatarScene.Self, harness.F.Model, 0.02);

@@ -51,6 +51,9 @@ namespace Client.Scripts.View.ViewStates.EntityUpdaters
 
         public IReadOnlyList<(uint Id, WeaponBehaviour View)> Guns => _collectionUpdater.Entities;
 
+        /// <summary>Why the last gun that could not be built failed (for diagnostics).</summary>
+        public string? Waiting { get; private set; }
+
         public WeaponBehaviour? Get(uint weaponId) => _collectionUpdater.GetById(weaponId);
 
         public void UpdateToLastWorldState(GameState lastState, ICollectionUpdaterReader<VorkBody> avatarBehaviours)
@@ -63,7 +66,8 @@ namespace Client.Scripts.View.ViewStates.EntityUpdaters
         public void Dispose()
         {
             _collectionUpdater.Dispose(this);
-            _templatesProvider.Release(this);
+            if (_referrer is not null)
+                _templatesProvider.Release(_referrer);
             if (_referrer is { IsDestroyed: false })
                 EngineScene.DestroyNode(_referrer);
             _referrer = null;
@@ -88,7 +92,7 @@ namespace Client.Scripts.View.ViewStates.EntityUpdaters
             SceneNode? gun = null;
             try
             {
-                NodeTemplate template = _templatesProvider.GetTemplateSync(_vorkDb.GetRender(kind).GunTemplateName, this);
+                NodeTemplate template = _templatesProvider.GetTemplateSync(_vorkDb.GetRender(kind).GunTemplateName, _referrer!);
                 gun = template.Instantiate(body.Node.Scene);
             }
             catch (Exception e) when (e is TemplateException or KeyNotFoundException or IOException or ArgumentException or InvalidOperationException)
@@ -96,6 +100,7 @@ namespace Client.Scripts.View.ViewStates.EntityUpdaters
                 if (gun is not null)
                     EngineScene.DestroyNode(gun);
                 _failedKinds.Add(kind);
+                Waiting = e.Message;
                 Log.Error($"No gun can be built for vork kind {kind}; its weapons show none: {e.Message}");
                 return CreationResult<WeaponBehaviour>.None;
             }

@@ -24,10 +24,18 @@ namespace Client.Scripts.View.Effects;
 /// <summary>Effect templates by name, loaded once; a name that fails logs one error and then shows nothing.</summary>
 public sealed class FxTemplates : IDisposable
 {
+    public const string ReferrerName = "FxTemplatesReferrer";
+
     private readonly ITemplatesProvider _templates;
     private readonly Dictionary<string, NodeTemplate?> _byName = new(StringComparer.Ordinal);
+    private readonly SceneNode _referrer;
 
-    public FxTemplates(ITemplatesProvider templates) => _templates = templates ?? throw new ArgumentNullException(nameof(templates));
+    /// <param name="scenes">Where the node that holds the loaded templates lives; none keeps it outside every scene.</param>
+    public FxTemplates(ITemplatesProvider templates, SceneManager? scenes = null)
+    {
+        _templates = templates ?? throw new ArgumentNullException(nameof(templates));
+        _referrer = scenes?.CreatePersistentNode(ReferrerName) ?? new SceneNode(ReferrerName);
+    }
 
     public NodeTemplate? Find(string? name)
     {
@@ -37,7 +45,7 @@ public sealed class FxTemplates : IDisposable
             return template;
         try
         {
-            template = _templates.GetTemplateSync(name, this);
+            template = _templates.GetTemplateSync(name, _referrer);
         }
         catch (Exception e) when (e is TemplateException or IOException or ArgumentException or InvalidOperationException)
         {
@@ -51,7 +59,9 @@ public sealed class FxTemplates : IDisposable
     public void Dispose()
     {
         _byName.Clear();
-        _templates.Release(this);
+        _templates.Release(_referrer);
+        if (!_referrer.IsDestroyed)
+            EngineScene.DestroyNode(_referrer);
     }
 }
 
@@ -150,7 +160,7 @@ public sealed class FxView : IDisposable
     public FxView(ITemplatesProvider templates, IVorkDb vorkDb, ITime time, SceneManager? scenes)
     {
         ArgumentNullException.ThrowIfNull(time);
-        _templates = new FxTemplates(templates);
+        _templates = new FxTemplates(templates, scenes);
         var kinds = new FxKinds(vorkDb);
         _shotView = new ShotView(_templates, kinds);
         _projectileView = new ProjectileView(_templates, kinds, time, scenes);

@@ -21,10 +21,14 @@ public sealed class SceneRenderer : Behaviour, IDisposable
 {
     public const string NodeName = "_Persistent.SceneRenderer";
 
+    /// <summary>The render layer of offscreen views (<see cref="ModelTexture"/>): the main pass leaves it out.</summary>
+    public const int OffscreenLayer = 31;
+
     private const int GlLessEqual = 0x0203;
     private const int GlGreater = 0x0204;
 
     private readonly List<MeshRenderer> _renderers = new(256);
+    private readonly List<MeshRenderer> _offscreen = new(64);
     private readonly List<CameraView> _cameras = new(4);
     private readonly List<ParticleSystem> _particles = new(32);
     private readonly List<LineRenderer> _lines = new(32);
@@ -196,7 +200,7 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         for (int i = 0; i < _renderers.Count; i++)
         {
             MeshRenderer r = _renderers[i];
-            if (!r.Enabled || (camera.CullingMask & (1 << r.RenderLayer)) == 0)
+            if (!r.Enabled || r.RenderLayer == OffscreenLayer || (camera.CullingMask & (1 << r.RenderLayer)) == 0)
                 continue;
             float distance = Vector3.Distance(eye, r.Node.Position);
             _keys[n] = SortKey(r.Material.RenderQueue, i, distance);
@@ -221,6 +225,30 @@ public sealed class SceneRenderer : Behaviour, IDisposable
             _lightCount++;
         }
         _ = eye;
+    }
+
+    /// <summary>
+    /// Draws the enabled renderers under <paramref name="root"/> that <paramref name="camera"/> sees, into the target
+    /// now bound (a render texture of <paramref name="width"/> × <paramref name="height"/>), with the same light.
+    /// </summary>
+    public void DrawInto(SceneNode root, CameraView camera, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(camera);
+        if (!RaylibApi.IsWindowReady() || width <= 0 || height <= 0)
+            return;
+        EnsureLoaded();
+        _offscreen.Clear();
+        root.GetComponentsInChildren(_offscreen);
+        camera.SetScreenSize(width, height);
+        RaylibApi.BeginMode3D(CameraOf(camera));
+        for (int i = 0; i < _offscreen.Count; i++)
+        {
+            MeshRenderer r = _offscreen[i];
+            if (r.Enabled && r.Node.ActiveInHierarchy && (camera.CullingMask & (1 << r.RenderLayer)) != 0)
+                Draw(r, pass: 0);
+        }
+        RaylibApi.EndMode3D();
     }
 
     private void Collect(EngineScene scene)

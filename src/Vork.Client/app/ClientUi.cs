@@ -38,6 +38,7 @@ public static class ClientUi
         registry.Register<OffersPopupCloseAnimation>("OffersPopupCloseAnimation");
         registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
         registry.Register<View.Ui.CurrencyWidget>("CurrencyWidget");
+        registry.Register<View.Ui.GemsChestWidget>("GemsChestWidget");
         registry.Register<View.Ui.LobbyWidget>("LobbyWidget");
         registry.Register<View.Ui.MetaHudWidget>("MetaHudWidget");
         registry.Register<View.Ui.Windows.GameSearchWidget>("GameSearchWidget");

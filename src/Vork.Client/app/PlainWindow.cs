@@ -358,7 +358,6 @@ public static class PlainLayouts
         L("mapload", "Loading the map", ["Map"], picture: "Picture"),
         L("reconnectionpopup", "Connection", ["State"]),
         L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),
-        L("settings", "Settings", ["Sound", "Music", "TutorialState"], ["ToggleSound", "ToggleMusic", "ToggleTutorial", "SignOut", "OpenHelpDesk", "ResetTutorial", "Leave"]),
         L("feedback", "Feedback", ["Answers", "Completed"], ["Open", "Finish", "Close"]),
         // The start-up loading screen shows before the language tables are read.
         L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
@@ -367,7 +366,6 @@ public static class PlainLayouts
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected"], ["BuyVork", "LevelUp", "NotEnoughMoney", "Confirm", "Cancel", "Dropteam", "ConvertHardToSoft"]),
         L("vorkPreview", "Vork", ["Screen", "RenderTexture", "Selected"],
             ["BuyVork", "InstallVork", "NotEnoughMoney", "AbilityTooltip", "RoleTooltip", "TooltipHide", "Profile", "SelectPerkSlot"]),
-        L("rewardpopup", "Reward"),
         L("gradeuppopup", "Grade up", buttons: ["Close"]),
         L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
         L("selectprofile", "Choose your profile", ["Local", "Native"], ["LocalProfile", "NativeFactorProfile", "HelpDesk"]),
@@ -375,9 +373,6 @@ public static class PlainLayouts
             ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
         L("rateuspopup", "Rate us", ["Page"], ["LikeIt", "DontLikeIt", "RateUs", "TellUs", "TellUsNotNow", "RateUsNotNow", "CloseWindow"]),
-        L("store", "Store", ["Tab", "Products", "Chests", "OffersShown", "RegularChests", "Wallet", "NewOffers"], ["Bank", "Charges", "Offers", "CollectRegularChest"]),
-        L("storegemspopup", "Gem chest"),
-        L("singleofferpopup", "Offer", ["Offer", "TimeLeft", "Price"], ["Close"]),
         L("vorkspinner", "New vork"),
         // The developer tools.
         L("debuglauncherscreen", "Debug launcher", ["Server", "PlayerName", "LocalPlay", "Rooms"], ["NextServer", "CreateAndConnect", "RefreshRoomList", "ConnectToRoom", "PlayLocal"]),

@@ -93,7 +93,9 @@ public abstract class BaseMetaViewState : BaseViewState
             _settingsUpdater = new SettingsUpdater(_settingsWindow!, _audioManager, TutorialModel);
         NotifyHelper = args.NotifyHelper;
         RewardsWindowsUpdater = new RewardsWindowsUpdater(_rewardPopup, GradePopup);
-        StoreUpdater = new StoreUpdater(StoreWindow, RewardsWindowsUpdater, PaymentFunnelController, NotifyHelper, _singleOfferPopup);
+        DailyGiftUpdater = new DailyGiftUpdater(StoreWindow, RewardsWindowsUpdater, NotifyHelper);
+        StoreGemsUpdater = new StoreGemsUpdater(StoreWindow, _storeGemsPopup, RewardsWindowsUpdater, NotifyHelper, _vorkSpinnerPopup, noConnectionPopup);
+        StoreUpdater = new StoreUpdater(StoreWindow, RewardsWindowsUpdater, PaymentFunnelController, NotifyHelper, _singleOfferPopup, DailyGiftUpdater, StoreGemsUpdater);
     }
 
     /// <summary>Set by the screens that send analytics of their own.</summary>
@@ -110,6 +112,12 @@ public abstract class BaseMetaViewState : BaseViewState
     protected MetaTutorialUpdater? MetaTutorialUpdater { get; set; }
 
     protected StoreUpdater StoreUpdater { get; }
+
+    /// <summary>The daily gift on the store's bank page.</summary>
+    public DailyGiftUpdater DailyGiftUpdater { get; }
+
+    /// <summary>The store's gem chests and their purchase.</summary>
+    public StoreGemsUpdater StoreGemsUpdater { get; }
 
     protected IStoreWindow StoreWindow { get; }
 

@@ -230,8 +230,21 @@ namespace Client.Scripts.View.Ui.Windows
 
         public override void Show()
         {
+            bool wasShown = ScreenParent.ActiveSelf;
             base.Show();
             _pages.Shown();
+            if (!wasShown && _pager is not null)
+                PlacePages(_pages.PageOf(_pages.Tab));
+        }
+
+        // The pages take the pager's size from a layout pass made now, so a store filled while hidden pages right too.
+        private void PlacePages(int page)
+        {
+            if (_pager is null || !ScreenParent.ActiveInHierarchy)
+                return;
+            ScreenParent.Scene?.Manager?.FindActive<UiSystem>()?.Layout();
+            _pager.Initialize();
+            _pager.SelectScreen(page, instant: true);
         }
 
         public override void Dispose()
@@ -268,9 +281,8 @@ namespace Client.Scripts.View.Ui.Windows
             widget.Text("OffersCount").Text = _pages.OffersCount.ToString(CultureInfo.InvariantCulture);
             widget.FindNode("OffersCount")!.SetActive(_pages.OffersCount > 0);
             BuildMarkers(widget, _pages.OffersCount);
-            _pager!.Initialize();
             int page = _pages.PageOf(selectedTab == StoreTab.Charges && !_pages.ChargesIsAvailable ? StoreTab.Bank : selectedTab);
-            _pager.SelectScreen(page, instant: true);
+            PlacePages(page);
             _pages.Select(_pages.TabOfPage(page));
             Highlight(widget);
             widget.FindNode("ChargesNotification")!.SetActive(_notifyHelper?.GemsChestStore == GemChestAvailabilityNotification.Available);

@@ -59,7 +59,6 @@ public class PlainWindowTests
         { "Play", w => ((ILobbyWindow)w).Play },
         { "Offers", w => ((ILobbyWindow)w).Offers },
         { "ToBattle", w => ((IMetaUpBarWindow)w).ToBattle },
-        { "NewsInviteFriends", w => ((IInboxWindow)w).NewsButton(out InboxActionId id) && id == InboxActionId.InviteFriends },
         { "CancelSearch", w => ((IGameSearchWindow)w).CancelSearch.TryGet() },
         { "Fuse", w => ((IPerksWindow)w).Fuse.TryGet(out int size, out _) && size == 0 },
         { "Close", w => ((ITutorialWindow)w).Close },
@@ -75,7 +74,6 @@ public class PlainWindowTests
         {
             "Play" or "Offers" => typeof(ILobbyWindow),
             "ToBattle" => typeof(IMetaUpBarWindow),
-            "NewsInviteFriends" => typeof(IInboxWindow),
             "CancelSearch" => typeof(IGameSearchWindow),
             "Fuse" => typeof(IPerksWindow),
             _ => typeof(ITutorialWindow),

@@ -346,42 +346,6 @@ namespace Client.Scripts.View.Ui
         public void ResetAnchors(bool isDropteam) => ShowData("Anchors", isDropteam ? "drop team" : "profile");
     }
 
-    public interface ISelectProfilePopup : IExtendedWindow
-    {
-        bool LocalProfile { get; }
-
-        bool NativeFactorProfile { get; }
-
-        bool HelpDesk { get; }
-
-        /// <summary>The two candidate players of an ambiguous sign-in; either may be none.</summary>
-        void SetData(ProfileCandidate? local, ProfileCandidate? native);
-    }
-
-    /// <summary>A candidate player of an ambiguous sign-in: its id and its read model (none without a catalog).</summary>
-    public sealed record ProfileCandidate(string PlayerId, VorkPlayerSnapshot? Player);
-
-    public sealed class SelectProfilePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "selectprofile", log), ISelectProfilePopup
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public bool LocalProfile => Pressed(nameof(LocalProfile));
-
-        public bool NativeFactorProfile => Pressed(nameof(NativeFactorProfile));
-
-        public bool HelpDesk => Pressed(nameof(HelpDesk));
-
-        public void SetData(ProfileCandidate? local, ProfileCandidate? native)
-        {
-            ShowData("Local", Describe(local));
-            ShowData("Native", Describe(native));
-        }
-
-        private static string? Describe(ProfileCandidate? candidate) => candidate is null ? null
-            : candidate.Player is { } player ? $"{player.Profile.Name} ({candidate.PlayerId}), {player.Profile.GamesCount} games" : candidate.PlayerId;
-    }
-
     public interface IPerksWindow : IExtendedWindow
     {
         UIMessage Close { get; }
@@ -683,34 +647,6 @@ namespace Client.Scripts.View.Ui.Windows
         void SetTutorialHint(bool tutorialDisabled);
     }
 
-    public sealed class InboxWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "inbox", log), IInboxWindow
-    {
-        private readonly UIMessage<InboxActionId> _news = new();
-
-        public bool Close => Pressed(nameof(Close));
-
-        public bool SocialNetwork => Pressed(nameof(SocialNetwork));
-
-        public bool Support => Pressed(nameof(Support));
-
-        public bool Tutorial => Pressed(nameof(Tutorial));
-
-        public bool NewsButton(out InboxActionId action) => _news.TryGet(out action);
-
-        public void SetTutorialHint(bool tutorialDisabled) => ShowData("TutorialHint", tutorialDisabled ? "tutorial off" : "tutorial on");
-
-        protected override void OnPressed(string button)
-        {
-            switch (button)
-            {
-                case "NewsPlay": _news.Set(InboxActionId.Play); break;
-                case "NewsInviteFriends": _news.Set(InboxActionId.InviteFriends); break;
-                default: base.OnPressed(button); break;
-            }
-        }
-    }
-
     public interface IGameSearchWindow : IExtendedWindow
     {
         UIMessage CancelSearch { get; }
@@ -749,39 +685,6 @@ namespace Client.Scripts.View.Ui.Windows
         bool IsCompleted { get; }
 
         IReadOnlyList<FeedbackAnswerData> Data { get; }
-    }
-
-    public sealed class FeedbackWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "feedback", log), IFeedbackWindow
-    {
-        private readonly List<FeedbackAnswerData> _answers = [];
-
-        public UIMessage Open => Message(nameof(Open));
-
-        public UIMessage Close => Message(nameof(Close));
-
-        public UIMessage Finish => Message(nameof(Finish));
-
-        public bool IsCompleted { get; private set; }
-
-        public IReadOnlyList<FeedbackAnswerData> Data => _answers;
-
-        protected override void OnPressed(string button)
-        {
-            if (button == nameof(Finish))
-            {
-                IsCompleted = true;
-                ShowData("Completed", true);
-            }
-            else if (button == nameof(Open))
-            {
-                IsCompleted = false;
-                _answers.Clear();
-                ShowData("Completed", false);
-            }
-            ShowData("Answers", _answers.Count);
-            base.OnPressed(button);
-        }
     }
 
     public interface IResourcesLoadingWindow : IExtendedWindow

@@ -328,7 +328,19 @@ namespace Client.Scripts.View
 
             if (_storeWindow.ForceUpdate)
                 _forceUpdateStore = true;
+
+            PurchaseRefusal = null;
+            if (_storeWindow.Purchase(out string productId, out string boughtOffer, out StoreTab _))
+            {
+                _paymentFunnel.SendTapEvent(boughtOffer, 0);
+                PurchaseRefusal = purchase.Buy(productId, boughtOffer);
+                if (PurchaseRefusal is not null)
+                    _paymentFunnel.SendResultEvent("error_" + PurchaseRefusal, boughtOffer, null, 0);
+            }
         }
+
+        /// <summary>The reason (a localization key) a purchase asked for in this frame's update was refused; none otherwise.</summary>
+        public string? PurchaseRefusal { get; private set; }
 
         public void Dispose() => _offers.RemoveLobby();
 

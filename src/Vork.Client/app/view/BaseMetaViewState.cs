@@ -211,6 +211,15 @@ public abstract class BaseMetaViewState : BaseViewState
         if (StoreWindow.CollectRegularChest && StoreUpdater.RegularChestIsAvailable)
             TutorialModel.SetFlagAsFinished(TutorialFlagType.DailyGift, TutorialFlagResult.Completed);
         StoreUpdater.Update(applicationModel.Purchase, metaData, Time.UnscaledDeltaTime);
+        if (StoreUpdater.PurchaseRefusal is { } refusal)
+        {
+            _storeErrorPopup.SetData(true, "common.button.ok", string.Empty, "shop.payment.header".CreateLocalizeData(), refusal.CreateLocalizeData());
+            WindowsStack.ShowPopup(_storeErrorPopup);
+        }
+        else if (_storeErrorPopup.Shown && (_storeErrorPopup.Ok.TryGet() || _storeErrorPopup.Cancel.TryGet()))
+        {
+            _storeErrorPopup.Hide();
+        }
         if (metaData.LatestPlayerSnapshot is not { } snapshot || MetaUpBarWindow is null)
             return;
         if (!RewardsWindowsUpdater.AnyRewardWindowOpen)

@@ -83,6 +83,18 @@ internal sealed class FakeStore(List<string> journal) : FakeWindow(journal), ISt
 
     public bool Collect { get; set; }
 
+    /// <summary>The product whose buy button is pressed at the next reading.</summary>
+    public (string ProductId, string OfferId)? Bought { get; set; }
+
+    public bool Purchase(out string productId, out string offerId, out StoreTab tab)
+    {
+        (productId, offerId) = Bought ?? (string.Empty, string.Empty);
+        tab = StoreTab.Bank;
+        bool was = Bought is not null;
+        Bought = null;
+        return was;
+    }
+
     public void Initialize(IReadOnlyList<BankProductData> bankProducts, IReadOnlyList<GemsChest> gemsChests, int maxGemSize, IReadOnlyList<OfferData> offers,
         VorkWallet? wallet, int regularChestAmount, StoreTab tab) => Record($"Initialize({tab})");
 

@@ -167,6 +167,25 @@ public class StoreWindowTests
     }
 
     [Fact]
+    public void A_language_change_renews_the_store_s_labels_and_its_own_countdowns()
+    {
+        using var language = LanguageScope.Use("English", new Engine.Tests.Frame.RecordingLog());
+        using var r = new Rig();
+        List<OfferData> offers = Offers(("starter_pack", 100));
+        r.Window.Initialize(Bank, [], 5, offers, null, 0, StoreTab.Offers);
+        r.Frames(2, offers);
+        WindowWidget w = r.Window.Widget!;
+        Assert.Equal("Bank", w.Text("BankTabLabel").Text);
+        Assert.Equal("1m 40s", r.Window.OfferWidgets[0].TimerText);
+
+        global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage("Russian");
+        r.Frames(1, offers);
+        Assert.Equal("Банк", w.Text("BankTabLabel").Text);
+        Assert.Equal("1м 40с", r.Window.OfferWidgets[0].TimerText);
+        Assert.Empty(r.Ui.Log.Lines);
+    }
+
+    [Fact]
     public void The_regular_chest_collects_only_when_available_and_a_chest_card_opens_its_chest()
     {
         using var r = new Rig();

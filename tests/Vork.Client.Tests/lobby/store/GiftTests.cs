@@ -247,4 +247,47 @@ public class GiftTests
         r.Frame();
         Assert.Equal(2, r.Asked.Count(a => a == "CollectBattleGift"));
     }
+
+    [Fact]
+    public void Three_days_of_an_open_store_collect_each_daily_gift_once_when_it_is_ready_and_never_storm_the_backend()
+    {
+        using var r = new Rig();
+        DateTimeOffset serverNow = Noon;
+        DateTimeOffset nextGift = Noon.AddMinutes(30);
+        r.Meta.LatestPlayerSnapshot = StorePlayer.Make(1, giftAt: nextGift);
+        int version = 1, collected = 0, timeRequests = 0;
+        r.Meta.ServerTime = () =>
+        {
+            timeRequests++;
+            return Task.FromResult(serverNow);
+        };
+        // The backend: a collection gives 50 soft and schedules the next gift 4 hours on.
+        r.Meta.Answer = name =>
+        {
+            Assert.Equal("CollectGift", name);
+            Assert.True(serverNow >= nextGift, "collected only once it was ready");
+            collected++;
+            nextGift = serverNow.AddHours(4);
+            r.Meta.LatestPlayerSnapshot = StorePlayer.Make(++version, giftAt: nextGift);
+            return Task.FromResult(new MetaResponse(true, r.Meta.LatestPlayerSnapshot, [new MoneyReceived(CurrencySource.Store, VorkCurrency.Soft, 50)]));
+        };
+        r.Daily.LoadSnapshot(r.Meta, r.Meta.LatestPlayerSnapshot);
+        const double Step = 5; // sped up: each frame is five seconds
+        int frames = (int)(TimeSpan.FromDays(3).TotalSeconds / Step);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            serverNow = serverNow.AddSeconds(Step);
+            bool press = r.Daily.IsAvailable && !r.Daily.IsCollecting;
+            if (press)
+                r.Store.Collect = true;
+            r.Frame(seconds: Step);
+            if (r.Popup.IsOpen)
+                r.Popup.Closed = true; // the player closes each reward at once
+            Assert.False(r.Daily.IsAvailable && serverNow < nextGift, "available only from its time on");
+        }
+        Assert.InRange(collected, 17, 18); // every 4 hours over 3 days, the first after 30 minutes
+        Assert.Equal(collected, r.Journal.Count(j => j == "RewardPopup.ShowItems(50 soft,DailyGift)"));
+        Assert.Equal(0, r.Rewards.PendingCount);
+        Assert.True(timeRequests <= collected + 2, "one server time per collection and per snapshot: " + timeRequests);
+    }
 }

@@ -42,6 +42,8 @@ public static class ClientUi
         registry.Register<View.Ui.NewsRowWidget>("NewsRowWidget");
         registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");
         registry.Register<View.Ui.TextEntry>("TextEntry");
+        registry.Register<View.Ui.ShopBottomTabAnimation>("ShopBottomTabAnimation");
+        registry.Register<View.Ui.ShopOpenAnimation>("ShopOpenAnimation");
         registry.Register<View.Ui.LobbyWidget>("LobbyWidget");
         registry.Register<View.Ui.MetaHudWidget>("MetaHudWidget");
         registry.Register<View.Ui.Windows.GameSearchWidget>("GameSearchWidget");

@@ -191,6 +191,10 @@ public class StoreWindowTests
         using var r = new Rig();
         r.Window.Initialize(Bank, [.. Players.Catalog.GemsChests], 5, [], null, 25, StoreTab.Bank);
         WindowWidget w = r.Window.Widget!;
+        RectTransform pages = w.Part<RectTransform>("PagesSlide");
+        Assert.True(pages.AnchoredX < -1000, "the pages slide in from the left");
+        r.Frames(20, []);
+        Assert.Equal(0, pages.AnchoredX, 1);
         r.Window.UpdateRegularChest(false, TimeSpan.FromHours(25));
         Assert.Equal("01:00:00", w.Text("RegularChestTimer").Text);
         Assert.False(w.FindNode("CollectRegularChest")!.ActiveSelf);

@@ -88,6 +88,13 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
     {
         _templates = templates;
         _languages = languages ?? WrapperLanguages.List;
+        LocalizationWrapper.LanguageChanged += Relocalize;
+    }
+
+    public override void Dispose()
+    {
+        LocalizationWrapper.LanguageChanged -= Relocalize;
+        base.Dispose();
     }
 
     public UIMessage Close { get; } = new();
@@ -244,6 +251,9 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
         string name = at >= 0 ? widget.FindNode("Language" + id)!.FindDescendant("LanguageText")!.GetComponent<UiText>()!.Text : id;
         widget.Text("SelectedLanguageText").Text = name;
     }
+
+    // The texts this window sets itself follow a language change as the layout's own do.
+    private void Relocalize() => SetTutorial(TutorialValue);
 
     private void MusicChanged(float value)
     {

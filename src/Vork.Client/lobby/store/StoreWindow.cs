@@ -78,7 +78,7 @@ namespace Client.Scripts.View.Ui
             ArgumentNullException.ThrowIfNull(settings);
             ProductId = offer.ProductId;
             OfferId = offer.OfferId;
-            _node.GetComponent<UiImage>()!.Color = UiColors.Of(GradeColors[Math.Clamp((int)offer.Grade, 0, GradeColors.Length - 1)]);
+            Part<UiImage>("OfferPanel").Color = UiColors.Of(GradeColors[Math.Clamp((int)offer.Grade, 0, GradeColors.Length - 1)]);
             Part<UiText>("Header").Text = KeyTexts.Localize(settings.Header);
             Part<UiText>("SubHeader").Text = KeyTexts.Localize(settings.SubHeader);
             Show("TopBadge", offer.OfferDiscount > 0);
@@ -521,6 +521,13 @@ namespace Client.Scripts.View.Ui.Windows
         {
             foreach (OfferWidget page in _offerWidgets)
                 page.Relocalize();
+            if (Widget is not { } widget)
+                return;
+            for (int slot = 1; slot <= BankCardSlots; slot++)
+            {
+                string title = _storeDb?.GetBankProductSettings(_bankCards[slot - 1].ProductId ?? string.Empty)?.Title ?? string.Empty;
+                widget.Text("BankCard" + slot + "Title").Text = title.Length == 0 ? string.Empty : KeyTexts.Localize(title);
+            }
         }
     }
 }

@@ -46,6 +46,8 @@ namespace Client.Scripts.View.Ui
     {
         public const string Template = "offer";
 
+        private const float ItemWidth = 320f;
+        private const float ItemSpacing = 40f;
         private static readonly string[] GradeColors = ["#1d4f8fe8", "#1f7a43e8", "#4a4f5ae8", "#5b2f8fe8", "#a35a16e8", "#8f1d3ae8"];
         private static bool _currencyWarned;
         private readonly SceneNode _node;
@@ -91,13 +93,20 @@ namespace Client.Scripts.View.Ui
             Part<UiText>("Price").Text = OfferRules.PriceText(offer.Price, offer.Currency);
             Show("DisabledBuy", false);
             Show("Buy", true);
+            int shown = 0;
             for (int slot = 1; _node.FindDescendant("Item" + slot) is { } item; slot++)
             {
                 IOfferContentPart? part = offer.Content.FirstOrDefault(p => p.UiSlotId == slot);
                 item.SetActive(part is not null);
-                if (part is not null)
-                    FillItem(slot, part, vorkDb, maxGemSize);
+                if (part is null)
+                    continue;
+                FillItem(slot, part, vorkDb, maxGemSize);
+                shown++;
             }
+            // The row of shown items stays centred on the page; without any it is hidden.
+            RectTransform items = Part<RectTransform>("Items");
+            items.SizeDelta = new System.Numerics.Vector2(Math.Max(0, shown * ItemWidth + (shown - 1) * ItemSpacing), items.SizeDelta.Y);
+            items.Node.SetActive(shown > 0);
             _timerCache = 0;
         }
 

@@ -79,9 +79,18 @@ public class PlayerControlsWindowTests(WindowDisplay display) : IClassFixture<Wi
         Assert.Equal([clicked], abilities);
 
         // A resize lays the controls out again where they belong.
+        // The window is shared by the process's window tests: it gets its size back.
         harness.Resize(1280, 720);
-        harness.Frames(2);
-        UiRect after = Rect(root, "StickRing");
+        UiRect after;
+        try
+        {
+            harness.Frames(2);
+            after = Rect(root, "StickRing");
+        }
+        finally
+        {
+            harness.Resize(960, 540);
+        }
         Assert.True(after.Center.X < 1280 * 0.35f && after.Center.Y > 720 * 0.5f, "the stick stays bottom left: " + after);
         Assert.Empty(harness.TakeLogLines());
     }

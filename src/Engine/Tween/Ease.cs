@@ -15,6 +15,7 @@ public enum Ease
     InBack,
     InQuint,
     OutQuint,
+    OutQuart,
 }
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
@@ -59,6 +60,9 @@ public static class Easing
             case Ease.OutQuint:
                 float v = t - 1f;
                 return 1f + (v * v * v * v * v);
+            case Ease.OutQuart:
+                float w = t - 1f;
+                return 1f - (w * w * w * w);
             default:
                 throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown easing.");
         }

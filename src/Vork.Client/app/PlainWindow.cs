@@ -335,7 +335,6 @@ public static class PlainLayouts
         L("battlehud", "Battle", ["Score", "Time", "Health", "Tokens", "Notice", "Connection"], ["Menu", "Settings"]),
         L("KillLog", "Kill log"),
         L("matchstatistic", "Match statistics", buttons: ["BackToBattle", "Settings"]),
-        L("postcombatstatistic", "After the battle", buttons: ["Continue"]),
         L("playerinfocontainer", "Health bars"),
         L("mapwidget", "Map"),
         L("ChooseCharacterScreen", "Choose your vork", ["Player", "Tokens", "Card0Info", "Card1Info", "Card2Info", "Card3Info", "Card4Info"], ["Card0", "Card1", "Card2", "Card3", "Card4", "Confirm", "Settings", "Menu"]),

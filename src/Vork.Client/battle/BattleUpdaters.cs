@@ -124,6 +124,7 @@ public sealed class BattleUpdaters : IDisposable
         this["ControlsUpdater"] = new PlayerControlsUpdater(windows.PlayerControlsWindow, keyboardControls);
         VorkSelectUpdater = new VorkSelectUpdater(windows.VorkSelectWindow, gameState, clientId, showcase, tutorialModel);
         this["VorkSelectUpdater"] = VorkSelectUpdater;
+        this["PostCombatStatisticUpdater"] = new PostCombat.PostCombatStatisticUpdater(windows.PostCombatStatisticWindow, tutorialModel, gameState, clientId);
         SettingsUpdater = new SettingsUpdater(windows.SettingsWindow, audioManager, tutorialModel);
         this["SettingsUpdater"] = SettingsUpdater;
         VideoProdUpdater = new FakeVideoProdUpdater();

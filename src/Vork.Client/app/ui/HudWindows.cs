@@ -63,21 +63,6 @@ namespace Client.Scripts.View.Ui
         public UIMessage Settings => Message(nameof(Settings));
     }
 
-    /// <summary>The statistics shown after the battle.</summary>
-    public interface IPostCombatStatisticWindow : IExtendedWindow
-    {
-        /// <summary>The continue button was pressed.</summary>
-        UIMessage Continue { get; }
-    }
-
-    public sealed class PostCombatStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "postcombatstatistic", log), IPostCombatStatisticWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public UIMessage Continue => Message(nameof(Continue));
-    }
-
     /// <summary>The match's result.</summary>
     public interface IMatchResultWindow : IExtendedWindow;
 

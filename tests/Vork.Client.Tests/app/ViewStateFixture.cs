@@ -569,7 +569,7 @@ internal sealed class FakeTime : ITime
 
     public double UnscaledTime { get; private set; }
 
-    public long ElapsedMilliseconds => (long)(UnscaledTime * 1000);
+    public long ElapsedMilliseconds => (long)Math.Round(UnscaledTime * 1000);
 
     public void Advance(double seconds)
     {
@@ -633,7 +633,17 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public void FinishGameSearching() => Operations.Add(nameof(FinishGameSearching));
 
-    public Task<GameResult?> GetMatchResultAsync() => Task.FromResult<GameResult?>(null);
+    /// <summary>The answer of each match-result request; none answers at once without a result.</summary>
+    public Func<Task<GameResult?>>? MatchResult { get; set; }
+
+    /// <summary>The match-result requests so far.</summary>
+    public int MatchResultRequests { get; private set; }
+
+    public Task<GameResult?> GetMatchResultAsync()
+    {
+        MatchResultRequests++;
+        return MatchResult?.Invoke() ?? Task.FromResult<GameResult?>(null);
+    }
 
     private sealed class IdlePurchase : IPurchase
     {

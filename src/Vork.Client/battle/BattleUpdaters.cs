@@ -125,6 +125,7 @@ public sealed class BattleUpdaters : IDisposable
         VorkSelectUpdater = new VorkSelectUpdater(windows.VorkSelectWindow, gameState, clientId, showcase, tutorialModel);
         this["VorkSelectUpdater"] = VorkSelectUpdater;
         this["PostCombatStatisticUpdater"] = new PostCombat.PostCombatStatisticUpdater(windows.PostCombatStatisticWindow, tutorialModel, gameState, clientId);
+        this["BattleTutorialUpdater"] = new Tutorial.BattleTutorialUpdater(windows.BattleTutorialWindow, windows.MovingPointsContainerWindow, windows.SettingsWindow, tutorialModel, windows.PlayerControlsWindow, null, null, keyboardControls, null, null);
         SettingsUpdater = new SettingsUpdater(windows.SettingsWindow, audioManager, tutorialModel);
         this["SettingsUpdater"] = SettingsUpdater;
         VideoProdUpdater = new FakeVideoProdUpdater();

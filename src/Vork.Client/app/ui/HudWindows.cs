@@ -110,21 +110,6 @@ namespace Client.Scripts.View.Ui
     {
         public IVorkDb? VorkDb { get; } = vorkDb;
     }
-
-    /// <summary>The battle tutorial's hints.</summary>
-    public interface IBattleTutorialWindow : IExtendedWindow
-    {
-        /// <summary>The player asked to skip the whole tutorial.</summary>
-        UIMessage SkipAll { get; }
-    }
-
-    public sealed class BattleTutorialWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "battletutorial", log), IBattleTutorialWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public UIMessage SkipAll => Message(nameof(SkipAll));
-    }
 }
 
 namespace Client.Scripts.View.Screens.HealthBars

@@ -347,7 +347,6 @@ public static class PlainLayouts
         L("weakspotcontainer", "Weak spots"),
         L("choosepointscreen", "Choose a spawn point", buttons: ["GoBattle", "ChangeVork", "Menu", "Settings"]),
         L("tutorscreen", "How to play", buttons: ["Close"]),
-        L("tutorialwelcomebackpopup", "Welcome back", ["Away"], ["Retry", "Close"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
         L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),

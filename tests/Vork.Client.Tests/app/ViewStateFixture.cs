@@ -551,11 +551,11 @@ internal sealed class FakeRateUsPopup(List<string> journal) : FakeWindow(journal
 
 internal sealed class FakeWelcomeBackPopup(List<string> journal) : FakeWindow(journal), ITutorialWelcomeBackPopup
 {
-    public UIMessage Retry => M(nameof(Retry));
+    public UIMessage Cancel => M(nameof(Cancel));
 
-    public UIMessage Close => M(nameof(Close));
+    public UIMessage Reset => M(nameof(Reset));
 
-    public void SetDays(int days) => Record($"SetDays({days})");
+    public void SetDaysSinceLastLogin(int daysSinceLastLogin) => Record($"SetDays({daysSinceLastLogin})");
 }
 
 /// <summary>The view's clock, moved by the fixture's frames.</summary>

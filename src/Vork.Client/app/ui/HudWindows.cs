@@ -441,27 +441,3 @@ namespace Client.Scripts.View.Screens
         public uint SelectedPoint { get; set; }
     }
 }
-
-namespace Client.Scripts.View.Ui.Screens.Popup
-{
-    /// <summary>The welcome back to a player who left the tutorial: how long they were away, and the offer to play it again.</summary>
-    public interface ITutorialWelcomeBackPopup : IExtendedWindow
-    {
-        UIMessage Retry { get; }
-
-        UIMessage Close { get; }
-
-        /// <summary>Shows the days since the player's last login.</summary>
-        void SetDays(int days);
-    }
-
-    public sealed class TutorialWelcomeBackPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "tutorialwelcomebackpopup", log), ITutorialWelcomeBackPopup
-    {
-        public UIMessage Retry => Message(nameof(Retry));
-
-        public UIMessage Close => Message(nameof(Close));
-
-        public void SetDays(int days) => ShowData("Away", days == int.MaxValue ? "a long time" : days == 1 ? "1 day" : days + " days");
-    }
-}

@@ -712,7 +712,10 @@ internal sealed class FakeMetaData(IPrefsDataProvider prefs) : IMetaData
 
     public void ApplyGcAuthenticationProblem() => Calls.Add(nameof(ApplyGcAuthenticationProblem));
 
-    public Task<DateTimeOffset>? GetServerTime() => null;
+    /// <summary>The answer of a server-time request; none (no connection) when unset.</summary>
+    public Task<DateTimeOffset>? ServerTime { get; set; }
+
+    public Task<DateTimeOffset>? GetServerTime() => ServerTime;
 
     public Task<MetaResponse>? GetPlayerSnapshot() => Call(nameof(GetPlayerSnapshot));
 

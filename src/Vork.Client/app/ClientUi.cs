@@ -39,6 +39,7 @@ public static class ClientUi
         registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
         registry.Register<View.Ui.CurrencyWidget>("CurrencyWidget");
         registry.Register<View.Ui.LobbyWidget>("LobbyWidget");
+        registry.Register<View.Tutorial.TutorialWidget>("TutorialWidget");
         registry.Register<View.Ui.MetaHudWidget>("MetaHudWidget");
         registry.Register<View.Ui.Windows.GameSearchWidget>("GameSearchWidget");
         registry.Register<View.Ui.Windows.InitialLoadingScreen>("InitialLoadingScreen");

@@ -346,7 +346,6 @@ public static class PlainLayouts
         L("deathmarkercontainer", "Death markers"),
         L("weakspotcontainer", "Weak spots"),
         L("choosepointscreen", "Choose a spawn point", buttons: ["GoBattle", "ChangeVork", "Menu", "Settings"]),
-        L("tutorscreen", "How to play", buttons: ["Close"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
         L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),

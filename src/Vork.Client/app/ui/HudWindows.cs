@@ -135,19 +135,6 @@ namespace Client.Scripts.View.Screens.MiniMap
 
 namespace Client.Scripts.View.Ui.Windows
 {
-    /// <summary>The how-to-play window.</summary>
-    public interface ITutorialWindow : IExtendedWindow
-    {
-        /// <summary>True in the frame in which the close button was pressed.</summary>
-        bool Close { get; }
-    }
-
-    public sealed class TutorialWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "tutorscreen", log), ITutorialWindow
-    {
-        public bool Close => Pressed(nameof(Close));
-    }
-
     /// <summary>The choice of the vork to play next: five card slots, a confirm button, settings and the pause menu.</summary>
     public interface IVorkSelectWindow : IExtendedWindow
     {

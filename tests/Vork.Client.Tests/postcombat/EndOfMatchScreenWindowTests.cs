@@ -37,6 +37,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         harness.Frames(2);
         ScreenImage background = harness.Screenshot();
         stack.ApplyStack();
+        stack.HideAll();
 
         postCombat.Update(4, 2);
         postCombat.SetRewards(130, 7);

@@ -1,5 +1,4 @@
-// The presenters the meta screens share: reward popups, the battle gift, the slot strip, settings, the welcome back
-// and the tutorial's flag driver of a screen.
+// The presenters the meta screens share: the slot strip, the welcome back and the tutorial's flag driver of a screen.
 using Client.Scripts.Audio;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
@@ -13,168 +12,6 @@ using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters
 {
-    /// <summary>What a reward popup announces.</summary>
-    public enum RewardType
-    {
-        Received = 0,
-        Crafted = 1,
-        NewPerk = 2,
-        NewPerkSlot = 3,
-        NewGemSlot = 4,
-    }
-
-    /// <summary>One entry of a reward list: a gem (kind and size) or an amount of a currency.</summary>
-    public sealed record RewardItem(string Kind, int Amount, GemData? Gem = null)
-    {
-        public const string GemKind = "gem";
-        public const string SoftKind = "soft";
-        public const string HardKind = "hard";
-
-        public override string ToString() => Gem is { } gem ? $"{(PerkGemKind)gem.Kind} gem {gem.Size} x{Amount}" : $"{Amount} {Kind}";
-    }
-
-    /// <summary>One queued reward popup: its kind and what it shows.</summary>
-    public sealed record RewardNotice(RewardType Type, string Text, IReadOnlyList<RewardItem> Items);
-
-    /// <summary>
-    /// The reward and grade popups of a meta screen, one at a time: a queued new vork shows the grade popup, which
-    /// gives the shared 3D view back when it closes; the other rewards (perks, slots, items) show in the reward popup,
-    /// one per update while no grade popup is up.
-    /// </summary>
-    public sealed class RewardsWindowsUpdater(IRewardPopup rewardPopup, IGradePopup gradePopup) : IRewardsPresenter
-    {
-        private readonly IRewardPopup _rewardPopup = rewardPopup ?? throw new ArgumentNullException(nameof(rewardPopup));
-        private readonly IGradePopup _gradePopup = gradePopup ?? throw new ArgumentNullException(nameof(gradePopup));
-        private readonly Queue<(string BalancePrefix, VorkRank Rank)> _newVorks = new();
-        private readonly Queue<RewardNotice> _rewards = new();
-        private bool _gradeShown;
-
-        /// <summary>The reward popups queued and not shown yet, in order.</summary>
-        public IReadOnlyCollection<RewardNotice> QueuedRewards => _rewards;
-
-        /// <summary>The reward the reward popup shows last; none before the first.</summary>
-        public RewardNotice? ShownReward { get; private set; }
-
-        /// <summary>The new vorks queued for the grade popup, in order.</summary>
-        public IReadOnlyCollection<(string BalancePrefix, VorkRank Rank)> QueuedVorks => _newVorks;
-
-        public void ShowNewPerk(Perk perk, string vorkType, int vorkGrade)
-        {
-            ArgumentNullException.ThrowIfNull(perk);
-            _rewards.Enqueue(new RewardNotice(RewardType.NewPerk, $"{perk.Name} for {vorkType} (grade {vorkGrade})", []));
-        }
-
-        public void ShowNewPerkSlot() => _rewards.Enqueue(new RewardNotice(RewardType.NewPerkSlot, "new perk slot", []));
-
-        public void ShowNewGemSlot() => _rewards.Enqueue(new RewardNotice(RewardType.NewGemSlot, "new gem slot", []));
-
-        /// <summary>Queues one popup for <paramref name="rewards"/>; an empty list queues nothing.</summary>
-        public void ShowNewItems(IReadOnlyList<RewardItem> rewards, RewardType type)
-        {
-            ArgumentNullException.ThrowIfNull(rewards);
-            if (rewards.Count == 0)
-                return;
-            _rewards.Enqueue(new RewardNotice(type, string.Join(", ", rewards), [.. rewards]));
-        }
-
-        /// <summary>The 3D view the popups draw their model into, set by <see cref="Init"/>.</summary>
-        public Ui3DView? Ui3DView { get; private set; }
-
-        /// <summary>The vork whose grade popup is up; none while no popup is.</summary>
-        public (string BalancePrefix, VorkRank Rank)? Shown { get; private set; }
-
-        public bool AnyRewardWindowOpen => _gradeShown;
-
-        /// <summary>The object of the popups' 3D model view; its owner disposes it through <see cref="Ui.Ui3DView"/>.</summary>
-        public SceneNode CreateUi3DView() => new("Ui3DView");
-
-        public void Init(Ui3DView ui3DView)
-        {
-            Ui3DView = ui3DView ?? throw new ArgumentNullException(nameof(ui3DView));
-            _gradePopup.Init(ui3DView);
-        }
-
-        public void ShowNewVork(string balancePrefix, VorkRank rank)
-        {
-            ArgumentException.ThrowIfNullOrEmpty(balancePrefix);
-            _newVorks.Enqueue((balancePrefix, rank));
-        }
-
-        public void Update()
-        {
-            if (_gradeShown && _gradePopup.OnClosing)
-            {
-                _gradePopup.Hide();
-                _gradeShown = false;
-                Shown = null;
-                return;
-            }
-            if (_gradeShown)
-                return;
-            if (_newVorks.TryDequeue(out var next))
-            {
-                Shown = next;
-                _gradeShown = true;
-                _gradePopup.Show();
-                _gradePopup.SetInfo(next.BalancePrefix, next.Rank);
-                _gradePopup.SetRenderTexture();
-                return;
-            }
-            if (_rewards.TryDequeue(out RewardNotice? reward))
-            {
-                ShownReward = reward;
-                _rewardPopup.Show();
-            }
-        }
-    }
-
-    /// <summary>
-    /// The lobby's battle gift: shows the battle chests of the latest snapshot and opens one on the window's button,
-    /// one request at a time; the answer's snapshot is shown when it succeeds, a failure is logged and the chest stays.
-    /// </summary>
-    public sealed class BattleGiftUpdater(IBattleGiftWindow window, RewardsWindowsUpdater rewardsUpdater, INotifyHelper notifyHelper)
-    {
-        private readonly IBattleGiftWindow _window = window ?? throw new ArgumentNullException(nameof(window));
-        private readonly RewardsWindowsUpdater _rewards = rewardsUpdater ?? throw new ArgumentNullException(nameof(rewardsUpdater));
-        private readonly INotifyHelper _notifyHelper = notifyHelper ?? throw new ArgumentNullException(nameof(notifyHelper));
-        private Task<MetaResponse>? _opening;
-        private int _chests;
-
-        /// <summary>A chest is being opened.</summary>
-        public bool IsOpening => _opening is not null;
-
-        public void LoadSnapshot(IMetaData metaData, VorkPlayerSnapshot player)
-        {
-            ArgumentNullException.ThrowIfNull(player);
-            var chest = player.BattleChest;
-            _chests = chest.IsEnabled ? chest.ChestsCount : 0;
-            _window.SetData(chest.IsEnabled, _chests, chest.IsEnabled ? Math.Max(0, chest.BattlesToReceiveChest) : 0);
-        }
-
-        public void Update(IMetaData metaData, double deltaTime)
-        {
-            ArgumentNullException.ThrowIfNull(metaData);
-            if (_opening is { IsCompleted: true } done)
-            {
-                _opening = null;
-                if (done.IsCompletedSuccessfully && done.Result is { IsSuccess: true, Player: { } player })
-                    LoadSnapshot(metaData, player);
-                else
-                    Log.Warning("[BattleGift] The battle chest could not be opened; it stays for the next try.");
-            }
-            if (!_window.Open || _opening is not null)
-                return;
-            if (_chests < 1)
-            {
-                Log.Info("[BattleGift] No battle chest to open.");
-                return;
-            }
-            _opening = metaData.CollectBattleGift();
-            if (_opening is null)
-                Log.Warning("[BattleGift] The battle chest cannot be opened without a meta connection.");
-        }
-    }
-
     /// <summary>
     /// The slot strip of the drop team: one entry per slot of the strip, open with its installed vork when the drop
     /// team has that slot open, locked otherwise.
@@ -228,55 +65,6 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
 
 namespace Client.Scripts.View.Ui
 {
-    /// <summary>
-    /// The settings window's own controls: sound and music on or off (stored volumes of 1 or 0) and the tutorial's
-    /// hints on or off; sign-out, help desk and tutorial reset are left to the screen.
-    /// </summary>
-    public sealed class SettingsUpdater(ISettingsWindow window, IAudioManager audioManager, ITutorialModel tutorialModel)
-    {
-        private readonly ISettingsWindow _window = window ?? throw new ArgumentNullException(nameof(window));
-        private readonly IAudioManager _audio = audioManager ?? throw new ArgumentNullException(nameof(audioManager));
-        private readonly ITutorialModel _tutorial = tutorialModel ?? throw new ArgumentNullException(nameof(tutorialModel));
-
-        /// <summary>The window was opened from a match.</summary>
-        public bool InBattle { get; private set; }
-
-        public void Init(IApplicationModel applicationModel, bool inBattle)
-        {
-            ArgumentNullException.ThrowIfNull(applicationModel);
-            InBattle = inBattle;
-            Show();
-        }
-
-        public void PreModelUpdate(IApplicationModel applicationModel)
-        {
-            ArgumentNullException.ThrowIfNull(applicationModel);
-            bool changed = false;
-            if (_window.ToggleSound.TryGet())
-            {
-                _audio.SoundVolume = _audio.SoundVolume > 0f ? 0f : 1f;
-                changed = true;
-            }
-            if (_window.ToggleMusic.TryGet())
-            {
-                _audio.MusicVolume = _audio.MusicVolume > 0f ? 0f : 1f;
-                changed = true;
-            }
-            if (_window.ToggleTutorial.TryGet())
-            {
-                if (_tutorial.TutorialIsEnabled)
-                    _tutorial.DisableTutorial();
-                else
-                    _tutorial.EnableTutorial();
-                changed = true;
-            }
-            if (changed)
-                Show();
-        }
-
-        private void Show() => _window.SetState(_audio.SoundVolume, _audio.MusicVolume, _tutorial.TutorialIsEnabled);
-    }
-
     /// <summary>
     /// The welcome back of a player returning after a long absence: showing it turns the backend's retry notification
     /// off (so it comes once per notification); its reset restarts the tutorial, cancel only closes it.
@@ -594,7 +382,7 @@ namespace Client.Scripts.View.Ui
         protected override void OnUpdate(IMetaData metaData)
         {
             base.OnUpdate(metaData);
-            if (LobbyWindow.BattleGiftWindow.Open && metaData.LatestPlayerSnapshot is { BattleChest.ChestsCount: > 0 })
+            if (LobbyWindow.BattleGiftWindow.CollectGift.TryGet() && metaData.LatestPlayerSnapshot is { BattleChest.ChestsCount: > 0 })
                 TutorialModel.SetFlagAsFinished(TutorialFlagType.BattleChest, TutorialFlagResult.Completed);
             else if (SlotsWindow.SelectSlotCommand.TryGet(out int slot) && CurrentFlag is { } flag && slot == flag.MetaSettings.SlotNumber + 1)
                 (SlotsWindow as IMetaTutorialWindow)?.HideAllTutorialFlags();

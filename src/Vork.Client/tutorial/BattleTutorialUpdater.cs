@@ -137,7 +137,7 @@ public sealed class BattleTutorialUpdater : IBattleFrameUpdater, IDisposable
         if (_battleTutorialWindow.Skip.TryGet() && _currentFlag is { } skipped)
         {
             skipped.Result = TutorialFlagResult.Skipped;
-            (_settingsWindow as ITutorialSwitchWindow)?.SetTutorial(false);
+            _settingsWindow.SetTutorial(false);
             HideCurrentFlag(now);
         }
     }
@@ -207,10 +207,4 @@ public interface ITutorialMarkerWindow
     void ShowTutorial(TutorialFlagType type);
 
     void HideAllTutorialFlags();
-}
-
-/// <summary>The settings screen's tutorial switch as a display, where the settings window offers it.</summary>
-public interface ITutorialSwitchWindow
-{
-    void SetTutorial(bool tutorialEnabled);
 }

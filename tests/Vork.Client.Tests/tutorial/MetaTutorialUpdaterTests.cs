@@ -34,7 +34,7 @@ public class MetaTutorialUpdaterTests
             var storeUpdater = new StoreUpdater(store, Stub<IRewardsPresenter>.Create(), new PaymentFunnelController(Stub<IAnalyticsService>.Create()),
                 Stub<INotifyHelper>.Create(), Stub<ISingleOfferPopup>.Create());
             Updater = new LobbyTutorialUpdater(Model, store, storeUpdater, lobby, slots, WindowTwin<IMetaUpBarWindow>.Create(Journal, out _));
-            Meta.ServerTime = Task.FromResult(DateTimeOffset.UnixEpoch);
+            Meta.ServerTime = () => Task.FromResult(DateTimeOffset.UnixEpoch);
             Games(0, version: 1);
         }
 
@@ -68,7 +68,7 @@ public class MetaTutorialUpdaterTests
     {
         using (var lobby = new Lobby(Meta(TutorialFlagType.ToBattle)))
         {
-            lobby.Meta.ServerTime = new TaskCompletionSource<DateTimeOffset>().Task;
+            lobby.Meta.ServerTime = () => new TaskCompletionSource<DateTimeOffset>().Task;
             lobby.Updater.Init(lobby.Meta);
             lobby.Frame();
             Assert.False(lobby.Updater.IsStarted);

@@ -41,6 +41,7 @@ public static class ClientUi
         registry.Register<View.Ui.LobbyWidget>("LobbyWidget");
         registry.Register<View.Ui.MetaHudWidget>("MetaHudWidget");
         registry.Register<View.Ui.Windows.GameSearchWidget>("GameSearchWidget");
+        registry.Register<View.Ui.Windows.GameMapLoadingWidget>("GameMapLoadingWidget");
         registry.Register<View.Ui.Windows.InitialLoadingScreen>("InitialLoadingScreen");
         registry.Register<View.Ui.Windows.LevelUpSlotAnimation>("LevelUpSlotAnimation");
         registry.Register<HorizontalScrollSnapping>("HorizontalScrollSnapping");

@@ -355,7 +355,6 @@ public static class PlainLayouts
         L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),
         L("support", "Support", buttons: ["Close", "SocialNetwork", "HelpDesk"]),
         L("inbox", "Inbox", ["TutorialHint"], ["Close", "SocialNetwork", "Support", "Tutorial", "NewsPlay", "NewsInviteFriends"]),
-        L("mapload", "Loading the map", ["Map"], picture: "Picture"),
         L("reconnectionpopup", "Connection", ["State"]),
         L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),
         L("settings", "Settings", ["Sound", "Music", "TutorialState"], ["ToggleSound", "ToggleMusic", "ToggleTutorial", "SignOut", "OpenHelpDesk", "ResetTutorial", "Leave"]),

@@ -811,16 +811,6 @@ namespace Client.Scripts.View.Ui.Windows
         void Init(string? image, string name);
     }
 
-    public sealed class GameMapLoadingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "mapload", log), IGameMapLoadingWindow
-    {
-        public void Init(string? image, string name)
-        {
-            ShowData("Map", Client.Scripts.View.Localization.KeyTexts.Localize(name));
-            ShowPicture(image);
-        }
-    }
-
     public interface IFeedbackWindow : IExtendedWindow
     {
         UIMessage Open { get; }

@@ -352,11 +352,7 @@ public static class PlainLayouts
         L("tutorialwelcomebackpopup", "Welcome back", ["Away"], ["Retry", "Close"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
-        L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),
-        L("support", "Support", buttons: ["Close", "SocialNetwork", "HelpDesk"]),
         L("inbox", "Inbox", ["TutorialHint"], ["Close", "SocialNetwork", "Support", "Tutorial", "NewsPlay", "NewsInviteFriends"]),
-        L("reconnectionpopup", "Connection", ["State"]),
-        L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),
         L("settings", "Settings", ["Sound", "Music", "TutorialState"], ["ToggleSound", "ToggleMusic", "ToggleTutorial", "SignOut", "OpenHelpDesk", "ResetTutorial", "Leave"]),
         L("feedback", "Feedback", ["Answers", "Completed"], ["Open", "Finish", "Close"]),
         // The start-up loading screen shows before the language tables are read.
@@ -373,7 +369,6 @@ public static class PlainLayouts
         L("perks", "Perks", ["Screen", "Selected"],
             ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
-        L("rateuspopup", "Rate us", ["Page"], ["LikeIt", "DontLikeIt", "RateUs", "TellUs", "TellUsNotNow", "RateUsNotNow", "CloseWindow"]),
         L("store", "Store", ["Tab", "Products", "Chests", "OffersShown", "RegularChests", "Wallet", "NewOffers"], ["Bank", "Charges", "Offers", "CollectRegularChest"]),
         L("storegemspopup", "Gem chest"),
         L("singleofferpopup", "Offer", ["Offer", "TimeLeft", "Price"], ["Close"]),

@@ -175,7 +175,7 @@ public sealed class LobbyViewState : BaseMetaViewState
             ViewStateSetter(ViewStateFactory.CreateFeedbackViewState());
         else if (_supportPopup.Close)
             _supportPopup.Hide();
-        else if (_supportPopup.SocialNetwork)
+        else if (_supportPopup.SocialPage)
             OpenPage(SocialNetworkPageUrl);
         else if (_supportPopup.HelpDesk)
             OpenHelpDesk(metaData.PlayerId);

@@ -523,7 +523,7 @@ internal sealed class FakeSupportPopup(List<string> journal) : FakeWindow(journa
 {
     public bool Close => P(nameof(Close));
 
-    public bool SocialNetwork => P(nameof(SocialNetwork));
+    public bool SocialPage => P(nameof(SocialPage));
 
     public bool HelpDesk => P(nameof(HelpDesk));
 }

@@ -84,6 +84,8 @@ public class PlainWindowTests
         });
         // The to-battle button belongs to the bar's screen form.
         (window as IMetaUpBarWindow)?.SetLobbyState(false);
+        // The offers button shows while offers run.
+        (window as ILobbyWindow)?.SetOffers(1, 60);
         ui.Frames(1);
         Assert.False(raised(window));
 

@@ -52,6 +52,8 @@ public static class ClientUi
         registry.Register<View.Ui.TearAnimation>("TearAnimation");
         registry.Register<View.Ui.FrameAnimation>("FrameAnimation");
         registry.Register<View.Ui.UniversalToggleWidget>("UniversalToggle");
+        registry.Register<View.Ui.CollectionWidget>("CollectionWidget");
+        registry.Register<View.Ui.CollectionSlotWidget>("CollectionSlotWidget");
         registry.Register<View.Ui.Windows.InitialLoadingScreen>("InitialLoadingScreen");
         registry.Register<View.Ui.Windows.LevelUpSlotAnimation>("LevelUpSlotAnimation");
         registry.Register<HorizontalScrollSnapping>("HorizontalScrollSnapping");

@@ -357,7 +357,6 @@ public static class PlainLayouts
         L("feedback", "Feedback", ["Answers", "Completed"], ["Open", "Finish", "Close"]),
         // The start-up loading screen shows before the language tables are read.
         L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
-        L("collection", "Collection", ["Vorks", "Slots", "Currency", "Selected"], ["SelectedVork"]),
         L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected"], ["BuyVork", "LevelUp", "NotEnoughMoney", "Confirm", "Cancel", "Dropteam", "ConvertHardToSoft"]),
         L("vorkPreview", "Vork", ["Screen", "RenderTexture", "Selected"],

@@ -70,7 +70,7 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
-    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "mapload", "universalpopup", "reconnectionpopup", "renamepopup", "rateuspopup", "support"];
+    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "mapload", "universalpopup", "reconnectionpopup", "renamepopup", "rateuspopup", "support", "collection", "collectionslot"];
 
     /// <summary>The layout file <paramref name="name"/> of the UI folder.</summary>
     public static NodeTemplate LoadLayout(string name) =>
@@ -200,7 +200,9 @@ internal sealed class TestTemplates : IWindowTemplates
     }
 
     public NodeTemplate GetTemplateSync(string name, object referrer) =>
-        TemplateLoader.Parse(name, $$"""{ "name": "{{name}}", "root": {{_layouts[name]}} }""", UiFixture.ClientUiRegistry);
+        _templates.TryGetValue(name, out NodeTemplate? ready) ? ready
+        : _layouts.TryGetValue(name, out string? json) ? TemplateLoader.Parse(name, $$"""{ "name": "{{name}}", "root": {{json}} }""", UiFixture.ClientUiRegistry)
+        : throw new TemplateException($"Template '{name}' was not found in the bundles.");
 
     public int Unloads { get; private set; }
 

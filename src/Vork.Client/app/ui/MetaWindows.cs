@@ -883,33 +883,6 @@ namespace Client.Scripts.View.Ui.Windows
         }
     }
 
-    public interface ICollectionWindow : IExtendedWindow
-    {
-        UIMessage<string> SelectedVork { get; }
-
-        void SetData(Showcase showcase, DropTeam dropTeam, VorkWallet wallet);
-    }
-
-    public sealed class CollectionWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "collection", log), ICollectionWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public UIMessage<string> SelectedVork { get; } = new();
-
-        public void SetData(Showcase showcase, DropTeam dropTeam, VorkWallet wallet)
-        {
-            ArgumentNullException.ThrowIfNull(showcase);
-            ArgumentNullException.ThrowIfNull(dropTeam);
-            ArgumentNullException.ThrowIfNull(wallet);
-            ShowData("Vorks", $"{showcase.Entries.Count(e => e.IsBought)} of {showcase.Entries.Count} owned");
-            ShowData("Slots", dropTeam.FindAllOpenSlots().Count);
-            ShowData("Currency", $"{wallet.Soft} soft, {wallet.Hard} hard");
-        }
-
-        protected override void OnPressed(string button) => SelectedVork.Set(string.Empty);
-    }
-
     /// <summary>The store on its plain layout: its tabs as buttons, what it was filled with as text.</summary>
     public sealed class StoreWindow(IWindowTemplates templates, IUiRootProvider uiRoot, INotifyHelper? notifyHelper, IVorkDb? vorkDb, IStoreDb? storeDb, IFrameLog? log = null)
         : PlainWindow(templates, uiRoot, "store", log), IStoreWindow

@@ -152,8 +152,8 @@ public sealed class ClientWindowTests(WindowDisplay display) : IClassFixture<Win
 
         VorkProcess again = VorkProcess.Start(restartArgs);
         again.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend back on its ports");
-        // The popup's second button is Reconnect.
-        SceneNode reconnect = harness.Find("MetaNoConnectionPopup").FindDescendant("Button2") ?? throw new InvalidOperationException("The popup has no Reconnect.");
+        // The popup's second button is Reconnect (its node bears its key's name).
+        SceneNode reconnect = harness.Find("MetaNoConnectionPopup").FindDescendant("common.button.reconnect") ?? throw new InvalidOperationException("The popup has no Reconnect.");
         Assert.Equal("Reconnect", reconnect.GetComponentInChildren<UiText>()?.Text);
         harness.ClickAt(reconnect.GetComponent<RectTransform>()!.ScreenRect.Center);
         ApplicationView view = client.Client!.View;

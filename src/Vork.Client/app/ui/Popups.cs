@@ -394,9 +394,36 @@ namespace Client.Scripts.View.Ui.Screens
         }
     }
 
-    /// <summary>The rename popup's parts: the name's "inputField", the "ok" and "cancel" buttons and the "popupLayout" that rises while typing.</summary>
+    /// <summary>
+    /// The rename popup's parts: the name's "inputField", the "ok" and "cancel" buttons and the "popupLayout" that rises
+    /// while typing. A move asked for while the pointer is held waits for its release, so that a press on OK or Cancel,
+    /// which ends the typing, is released over the button it pressed.
+    /// </summary>
     public sealed class RenamePopupWidget : UiBehaviour
     {
+        private Vector2? _pendingPosition;
+
+        /// <summary>Puts the layout at <paramref name="position"/>, or once the pointer held now is released.</summary>
+        public void MoveLayout(Vector2 position)
+        {
+            if (Events?.Source.PointerDown == true)
+            {
+                _pendingPosition = position;
+                return;
+            }
+            _pendingPosition = null;
+            PopupLayout.AnchoredPosition = position;
+        }
+
+        protected override void OnUpdate()
+        {
+            if (_pendingPosition is { } position && Events?.Source.PointerDown != true)
+            {
+                _pendingPosition = null;
+                PopupLayout.AnchoredPosition = position;
+            }
+        }
+
         public UiInputField InputField { get; private set; } = null!;
 
         public UiButton Ok { get; private set; } = null!;
@@ -776,10 +803,10 @@ namespace Client.Scripts.View.Ui.Screens.Popup
                 return;
             popup.InputField.ValidateInput = Filter;
             popup.InputField.ValueChanged += _ => Refresh(popup);
-            popup.InputField.EditingStarted += () => popup.PopupLayout.AnchoredPosition = TypingPosition;
+            popup.InputField.EditingStarted += () => popup.MoveLayout(TypingPosition);
             popup.InputField.EditingEnded += text =>
             {
-                popup.PopupLayout.AnchoredPosition = RestPosition;
+                popup.MoveLayout(RestPosition);
                 if (text.Length == 0)
                     popup.InputField.Text = _changedName;
                 else

@@ -310,8 +310,6 @@ namespace Client.Scripts.View.Ui.Windows
                 return;
             }
             // The portrait keeps the card's own picture: the icons the render entries name are not shipped as images.
-            if (render.DisplayName.Length > 0)
-                slot.VorkName.Text = Client.Scripts.View.Localization.KeyTexts.Localize(render.DisplayName);
             slot.Slot.Node.Name = prefix;
             if (record.Locked)
                 slot.SetLocked(record.RequiredSlotNumber);

@@ -236,6 +236,7 @@ public sealed class LobbyViewState : BaseMetaViewState
     {
         TutorialModel.DisableTutorial();
         _lobbyWindow.HideAllTutorialFlags();
+        _slotsWindow.HideAllTutorialFlags();
         MetaUpBarWindow?.HideAllTutorialFlags();
     }
 }

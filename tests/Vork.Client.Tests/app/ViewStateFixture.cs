@@ -517,6 +517,12 @@ internal sealed class FakeSlotsWindow(List<string> journal) : FakeWindow(journal
     }
 
     public void BuySlot() => Record("BuySlot");
+
+    public void ShowTutorialFlag(TutorialFlag flag) => Record("ShowTutorialFlag " + flag.Settings.Type);
+
+    public void HideAllTutorialFlags() => Record("HideAllTutorialFlags");
+
+    public void ShowNewVorkTooltip(int slotNum) => Record("ShowNewVorkTooltip " + slotNum);
 }
 
 internal sealed class FakeSupportPopup(List<string> journal) : FakeWindow(journal), ISupportPopup

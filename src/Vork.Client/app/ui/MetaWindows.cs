@@ -713,6 +713,14 @@ namespace Client.Scripts.View.Ui.Windows
         void Reinit();
 
         void BuySlot();
+
+        /// <summary>The tutorial's pointer over the slot the flag names, with the caption of the flag's type.</summary>
+        void ShowTutorialFlag(TutorialFlag flag);
+
+        void HideAllTutorialFlags();
+
+        /// <summary>The new-vork mark over the slot of index <paramref name="slotNum"/>.</summary>
+        void ShowNewVorkTooltip(int slotNum);
     }
 
     public interface IMetaUpBarWindow : IExtendedWindow

@@ -38,10 +38,7 @@ public class LobbyFrameBenchmarks
         RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         _folder = Directory.CreateTempSubdirectory("vork-lobby-bench-").FullName;
         string assets = Path.Combine(RepositoryRoot.Path, "assets");
-        string[] backendArgs = ["--role", "backend", "--meta-port", "0", "--game-gateway-port", "0", "--prefs-folder", Path.Combine(_folder, "backend-prefs"), "--assets-folder", assets];
-        SettingsSources backendSettings = SettingsSources.Read(backendArgs, _ => null);
-        Startup backendStartup = Startup.Read(backendSettings, FacadeFrameLog.Instance, _ => { });
-        _backend = BackendRole.Start(BackendRoleSettings.Read(backendSettings, backendStartup.Combined.CurrentPreset(), Path.Combine(_folder, "backend")),
+        _backend = BackendRole.Start(new BackendRoleSettings { DataFolder = Path.Combine(_folder, "backend"), MatchmakerWait = TimeSpan.FromMinutes(10) },
             new Vork.Common.Logger.MetaLogFactory.MetaLog("backend"), TimeProvider.System);
         SettingsSources sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(_folder, "client"), "--backend-address", "127.0.0.1",
             "--meta-port", _backend.MetaPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--assets-folder", assets], _ => null);

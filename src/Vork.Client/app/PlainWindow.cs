@@ -371,7 +371,6 @@ public static class PlainLayouts
         L("store", "Store", ["Tab", "Products", "Chests", "OffersShown", "RegularChests", "Wallet", "NewOffers"], ["Bank", "Charges", "Offers", "CollectRegularChest"]),
         L("storegemspopup", "Gem chest"),
         L("singleofferpopup", "Offer", ["Offer", "TimeLeft", "Price"], ["Close"]),
-        L("vorkspinner", "New vork"),
         // The developer tools.
         L("debuglauncherscreen", "Debug launcher", ["Server", "PlayerName", "LocalPlay", "Rooms"], ["NextServer", "CreateAndConnect", "RefreshRoomList", "ConnectToRoom", "PlayLocal"]),
         L("VideoProdSettings", "Video production"),

@@ -996,6 +996,7 @@ namespace Client.Scripts.View.Ui.Windows
 
     public interface IVorkSpinnerPopup : IExtendedWindow;
 
+    /// <summary>The blocking indicator shown while a meta request runs: it covers the screen and takes every tap.</summary>
     public sealed class VorkSpinnerPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "vorkspinner", log), IVorkSpinnerPopup;
+        : BaseWindow<WindowWidget>(templates, uiRoot, "vorkspinner", log), IVorkSpinnerPopup;
 }

@@ -16,6 +16,10 @@ public enum Ease
     InQuint,
     OutQuint,
     OutQuart,
+    InCubic,
+
+    /// <summary>A flash without overshoot: fast at first, settling at the end (the curve of <see cref="OutQuad"/>).</summary>
+    OutFlash,
 }
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
@@ -63,6 +67,10 @@ public static class Easing
             case Ease.OutQuart:
                 float w = t - 1f;
                 return 1f - (w * w * w * w);
+            case Ease.InCubic:
+                return t * t * t;
+            case Ease.OutFlash:
+                return -t * (t - 2f);
             default:
                 throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown easing.");
         }

@@ -18,7 +18,7 @@ public static class ClientUi
 {
     public static ComponentRegistry CreateRegistry()
     {
-        ComponentRegistry registry = RenderComponents.Register(UiComponents.Register(ClientAssets.CreateRegistry()));
+        ComponentRegistry registry = Effects.FxComponents.Register(RenderComponents.Register(UiComponents.Register(ClientAssets.CreateRegistry())));
         Audio.AudioComponents.Register(registry);
         registry.Register<WindowWidget>("WindowWidget");
         registry.Register<UiCamera>("UiCamera");
@@ -48,6 +48,19 @@ public static class ClientUi
         registry.Register<View.Tutorial.TutorialWidget>("TutorialWidget");
         registry.Register<View.Ui.MetaHudWidget>("MetaHudWidget");
         registry.Register<View.Ui.Windows.GameSearchWidget>("GameSearchWidget");
+        registry.Register<View.Ui.Windows.GameMapLoadingWidget>("GameMapLoadingWidget");
+        registry.Register<View.Ui.Screens.UniversalButtonWidget>("UniversalButton");
+        registry.Register<View.Ui.Screens.UniversalPopupWidget>("UniversalPopupWidget");
+        registry.Register<View.Ui.Screens.ReconnectionPopupWidget>("ReconnectionPopupWidget");
+        registry.Register<View.Ui.Screens.RateUsPopupWidget>("RateUsPopupWidget");
+        registry.Register<View.Ui.Screens.RenamePopupWidget>("RenamePopupWidget");
+        registry.Register<View.Ui.WindowOpenAnimation>("WindowOpenAnimation");
+        registry.Register<View.Ui.PopupOpenAnimation>("PopupOpenAnimation");
+        registry.Register<View.Ui.TearAnimation>("TearAnimation");
+        registry.Register<View.Ui.FrameAnimation>("FrameAnimation");
+        registry.Register<View.Ui.UniversalToggleWidget>("UniversalToggle");
+        registry.Register<View.Ui.CollectionWidget>("CollectionWidget");
+        registry.Register<View.Ui.CollectionSlotWidget>("CollectionSlotWidget");
         registry.Register<View.Ui.Windows.InitialLoadingScreen>("InitialLoadingScreen");
         registry.Register<View.Ui.Windows.LevelUpSlotAnimation>("LevelUpSlotAnimation");
         registry.Register<HorizontalScrollSnapping>("HorizontalScrollSnapping");

@@ -358,14 +358,8 @@ public static class PlainLayouts
         L("choosepointscreen", "Choose a spawn point", buttons: ["GoBattle", "ChangeVork", "Menu", "Settings"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
-        L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),
-        L("support", "Support", buttons: ["Close", "SocialNetwork", "HelpDesk"]),
-        L("mapload", "Loading the map", ["Map"], picture: "Picture"),
-        L("reconnectionpopup", "Connection", ["State"]),
-        L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),
         // The start-up loading screen shows before the language tables are read.
         L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
-        L("collection", "Collection", ["Vorks", "Slots", "Currency", "Selected"], ["SelectedVork"]),
         L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected", "Level", "Stats", "NextStep", "Exchange"], ["BigButton", "Confirm", "Cancel", "Required", "BuyCurrency", "GoToDropteam"]),
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile", "SelectPerkSlot"]),
@@ -374,8 +368,6 @@ public static class PlainLayouts
         L("perks", "Perks", ["Screen", "Selected"],
             ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
-        L("rateuspopup", "Rate us", ["Page"], ["LikeIt", "DontLikeIt", "RateUs", "TellUs", "TellUsNotNow", "RateUsNotNow", "CloseWindow"]),
-        L("vorkspinner", "New vork"),
         // The developer tools.
         L("debuglauncherscreen", "Debug launcher", ["Server", "PlayerName", "LocalPlay", "Rooms"], ["NextServer", "CreateAndConnect", "RefreshRoomList", "ConnectToRoom", "PlayLocal"]),
         L("VideoProdSettings", "Video production"),

@@ -552,13 +552,19 @@ internal sealed class FakeSlotsWindow(List<string> journal) : FakeWindow(journal
     }
 
     public void BuySlot() => Record("BuySlot");
+
+    public void ShowTutorialFlag(TutorialFlag flag) => Record("ShowTutorialFlag " + flag.Settings.Type);
+
+    public void HideAllTutorialFlags() => Record("HideAllTutorialFlags");
+
+    public void ShowNewVorkTooltip(int slotNum) => Record("ShowNewVorkTooltip " + slotNum);
 }
 
 internal sealed class FakeSupportPopup(List<string> journal) : FakeWindow(journal), ISupportPopup
 {
     public bool Close => P(nameof(Close));
 
-    public bool SocialNetwork => P(nameof(SocialNetwork));
+    public bool SocialPage => P(nameof(SocialPage));
 
     public bool HelpDesk => P(nameof(HelpDesk));
 }

@@ -477,7 +477,7 @@ public class ViewStateTests
             var support = f.Last<FakeSupportPopup>();
             f.Frame(() => f.Last<FakeLobbyWindow>().Press("Community"));
             Assert.True(support.Shown);
-            f.Frame(() => support.Press("SocialNetwork"));
+            f.Frame(() => support.Press("SocialPage"));
             f.Frame(() => support.Press("HelpDesk"));
             f.Frame(() => support.Press("Close"));
             Assert.Equal(["https://social.example/vork"], f.Urls.Opened);

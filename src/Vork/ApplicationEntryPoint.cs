@@ -60,6 +60,9 @@ public sealed record EntryArgs
 
     /// <summary>The client's data folder (its catalog cache).</summary>
     public required string DataFolder { get; init; }
+
+    /// <summary>The load-test swarms in the same process; none runs no swarm whatever the role flags say.</summary>
+    public SwarmParts? Swarms { get; init; }
 }
 
 /// <summary>
@@ -148,7 +151,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
         Root = new CompositionRoot(new CompositionArgs
         {
             Host = _args.Host,
-            App = _args.Startup.App with { },
+            App = _args.Swarms is null ? _args.Startup.App with { CreateSpamClients = false, CreateMmClients = false } : _args.Startup.App with { },
             Launch = _args.Startup.Combined,
             Network = _args.Network,
             Meta = _args.Meta,
@@ -156,6 +159,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
             PrefsStore = _args.Startup.PrefsStore,
             Prefs = _args.Startup.Prefs,
             Server = _args.Server,
+            Swarms = _args.Swarms,
             Client = _args.Startup.App.CreateClient
                 ? new ClientParts
                 {

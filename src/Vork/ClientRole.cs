@@ -92,6 +92,9 @@ public sealed record ClientWindowSettings
     /// <summary>The dedicated server in the same process, when its role is on.</summary>
     public ServerParts? Server { get; init; }
 
+    /// <summary>The load-test swarms in the same process, when their flags are on.</summary>
+    public SwarmParts? Swarms { get; init; }
+
     /// <summary>The client's backend, ports and content from the settings over the preset.</summary>
     public static ClientWindowSettings Read(Startup startup, SettingsSources settings)
     {
@@ -113,6 +116,14 @@ public sealed record ClientWindowSettings
             Content = ServerContent.Load(assets),
             DataFolder = startup.PrefsStore.Folder,
             AnalyticsRecordFile = settings.Get(AnalyticsSdks.RecordFileSetting),
+            Swarms = startup.App.CreateSpamClients || startup.App.CreateMmClients
+                ? new SwarmParts
+                {
+                    Spam = startup.App.CreateSpamClients ? BotsRole.SpamSettings(startup, settings) : null,
+                    Players = players with { RenamePrefix = BotsRole.RenamePrefix },
+                    PlayersFolder = startup.PrefsStore.Folder,
+                }
+                : null,
         };
     }
 
@@ -221,6 +232,7 @@ public sealed class ClientWindow : IDisposable
             LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
             AudioSink = _audio,
             Server = Server ?? settings.Server,
+            Swarms = settings.Swarms,
             DataFolder = settings.DataFolder,
             // The install id lives with the player's preferences; sign-in answers continue on the main thread.
             Platform = new Zel.Auth.DesktopPlatformAuth(startup.PrefsStore, Host.Dispatch),

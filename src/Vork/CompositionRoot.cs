@@ -117,6 +117,22 @@ public sealed record CompositionArgs
 
     /// <summary>Required when the client role is on.</summary>
     public ClientParts? Client { get; init; }
+
+    /// <summary>Required when a load-test swarm is on.</summary>
+    public SwarmParts? Swarms { get; init; }
+}
+
+/// <summary>What the composition root builds the load-test swarms with: where each plays.</summary>
+public sealed record SwarmParts
+{
+    /// <summary>The match server of the spam bots; required when they are on.</summary>
+    public SpamTarget? Spam { get; init; }
+
+    /// <summary>The backend of the matchmaking bots; required when they are on.</summary>
+    public PlayerSessionSettings? Players { get; init; }
+
+    /// <summary>The folder under which each matchmaking bot keeps its preferences.</summary>
+    public string PlayersFolder { get; init; } = string.Empty;
 }
 
 /// <summary>
@@ -139,6 +155,10 @@ public sealed class CompositionRoot
             throw new ArgumentException("The server role is on but no server parts were given.", nameof(args));
         if (app.CreateClient && args.Client is null)
             throw new ArgumentException("The client role is on but no client parts were given.", nameof(args));
+        if (app.CreateSpamClients && args.Swarms?.Spam is null)
+            throw new ArgumentException("The spam bots are on but no match server was given for them.", nameof(args));
+        if (app.CreateMmClients && args.Swarms?.Players is null)
+            throw new ArgumentException("The matchmaking bots are on but no backend was given for them.", nameof(args));
 
         // Common part.
         if (args.Launch.EnableMetaLogs)
@@ -183,7 +203,25 @@ public sealed class CompositionRoot
             ClientParts = args.Client;
             Client = BuildClient(args, args.Client!);
         }
+
+        // Load-test swarms, each on an updater node and a clock of its own.
+        if (app.CreateSpamClients)
+        {
+            SpamSwarm = BotsRole.CreateSpam(args.Host, app, args.Swarms!.Spam!, content);
+            Step("BotQueen");
+        }
+        if (app.CreateMmClients)
+        {
+            Players = BotsRole.Create(args.Host, app, args.Swarms!.Players!, args.Swarms.PlayersFolder, content);
+            Step("MetaBotQueen");
+        }
     }
+
+    /// <summary>The spam swarm, when it is on.</summary>
+    public global::Client.Scripts.Bots.BotQueen? SpamSwarm { get; }
+
+    /// <summary>The matchmaking swarm, when it is on.</summary>
+    public HeadlessPlayers? Players { get; }
 
     /// <summary>What the client was built with, when its role is on.</summary>
     public ClientParts? ClientParts { get; }

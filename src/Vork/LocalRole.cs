@@ -103,7 +103,7 @@ public static class LocalRole
             FrameHost host = window?.Host ?? new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
             using QuitSignals signals = QuitSignals.Install(host);
             var lobby = settings.GetString(BotsRole.LobbyKey, preset.LobbyIdForMatchmaking);
-            var players = BotsRole.Create(host, startup, new PlayerSessionSettings(Loopback, backend.MetaPort, lobby), content);
+            var players = BotsRole.Create(host, startup.App, new PlayerSessionSettings(Loopback, backend.MetaPort, lobby), startup.PrefsStore.Folder, content);
             Report(players, output);
             var meta = new MetaSettings(true, Loopback, Loopback, backend.MetaPort, backend.GameGatewayPort, lobby);
             var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok, Loopback,

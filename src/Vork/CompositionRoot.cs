@@ -326,6 +326,7 @@ public sealed class CompositionRoot
             NotifyHelper = notify,
             PredefinedServerAddresses = args.Network.PredefinedServerAddresses,
             LocalPlay = !args.App.CreateServer,
+            FrameCount = () => host.FrameCount,
         };
         var windows = new WindowsStack(new WindowFactory(windowServices), host.Log);
         Step("WindowsStack");

@@ -382,6 +382,5 @@ public static class PlainLayouts
         // The developer tools.
         L("debuglauncherscreen", "Debug launcher", ["Server", "PlayerName", "LocalPlay", "Rooms"], ["NextServer", "CreateAndConnect", "RefreshRoomList", "ConnectToRoom", "PlayLocal"]),
         L("VideoProdSettings", "Video production"),
-        L("networkdebuggingwidget", "Network", ["Ping", "Latency", "TimePad", "PacketLoss", "MissPredicts", "Fps", "MinFps", "Markers"]),
     ];
 }

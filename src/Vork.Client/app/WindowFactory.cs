@@ -26,6 +26,9 @@ public sealed record WindowServices(
 
     /// <summary>The process runs no dedicated server of its own.</summary>
     public bool LocalPlay { get; init; }
+
+    /// <summary>The engine's frame number.</summary>
+    public Func<int> FrameCount { get; init; } = static () => 0;
 }
 
 /// <summary>One row of the factory's table: a window interface and how its class is made.</summary>
@@ -68,7 +71,8 @@ public sealed class WindowFactory : IWindowFactory
         WindowRow.Of<Ui.Windows.IVorkSelectWindow>(s => new Ui.Windows.VorkSelectWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.IMatchResultWindow>(s => new Ui.MatchResultWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IDeathWindow>(s => new Ui.DeathWindow(s.Templates, s.UiRoot, s.Log)),
-        WindowRow.Of<Ui.Screens.NetworkDebugging.INetworkDebuggingWindow>(s => new Ui.Screens.NetworkDebugging.NetworkDebuggingWindow(s.Templates, s.UiRoot, s.Log)),
+        WindowRow.Of<Ui.Screens.NetworkDebugging.INetworkDebuggingWindow>(s => new Ui.Screens.NetworkDebugging.NetworkDebuggingWindow(s.Templates, s.UiRoot,
+            s.Environment.EnvironmentType == EnvironmentType.Debug, s.FrameCount, s.Log)),
         WindowRow.Of<Ui.IIncomeDamageContainerWindow>(s => new Ui.IncomeDamageContainerWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IMovingPointsContainerWindow>(s => new Ui.MovingPointsContainerWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IDamageNumbersContainerWindow>(s => new Ui.DamageNumbersContainerWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),

@@ -63,6 +63,9 @@ public sealed record EntryArgs
 
     /// <summary>The load-test swarms in the same process; none runs no swarm whatever the role flags say.</summary>
     public SwarmParts? Swarms { get; init; }
+
+    /// <summary>The catalog of local matches (the debug launcher's "play local").</summary>
+    public string? LocalCatalogFile { get; init; }
 }
 
 /// <summary>
@@ -160,6 +163,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
             Prefs = _args.Startup.Prefs,
             Server = _args.Server,
             Swarms = _args.Swarms,
+            LocalCatalogFile = _args.LocalCatalogFile,
             Client = _args.Startup.App.CreateClient
                 ? new ClientParts
                 {

@@ -95,6 +95,9 @@ public sealed record ClientWindowSettings
     /// <summary>The load-test swarms in the same process, when their flags are on.</summary>
     public SwarmParts? Swarms { get; init; }
 
+    /// <summary>The catalog of matches hosted in the client's process (the debug launcher's local play).</summary>
+    public string? LocalCatalogFile { get; init; }
+
     /// <summary>The client's backend, ports and content from the settings over the preset.</summary>
     public static ClientWindowSettings Read(Startup startup, SettingsSources settings)
     {
@@ -116,6 +119,7 @@ public sealed record ClientWindowSettings
             Content = ServerContent.Load(assets),
             DataFolder = startup.PrefsStore.Folder,
             AnalyticsRecordFile = settings.Get(AnalyticsSdks.RecordFileSetting),
+            LocalCatalogFile = startup.Combined.DebugLauncher ? Path.Combine(assets, "catalog", "default.json") : null,
             Swarms = startup.App.CreateSpamClients || startup.App.CreateMmClients
                 ? new SwarmParts
                 {
@@ -233,6 +237,7 @@ public sealed class ClientWindow : IDisposable
             AudioSink = _audio,
             Server = Server ?? settings.Server,
             Swarms = settings.Swarms,
+            LocalCatalogFile = settings.LocalCatalogFile,
             DataFolder = settings.DataFolder,
             // The install id lives with the player's preferences; sign-in answers continue on the main thread.
             Platform = new Zel.Auth.DesktopPlatformAuth(startup.PrefsStore, Host.Dispatch),

@@ -120,6 +120,9 @@ public sealed record CompositionArgs
 
     /// <summary>Required when a load-test swarm is on.</summary>
     public SwarmParts? Swarms { get; init; }
+
+    /// <summary>The authored catalog the client's local matches play with when no server role is on; none plays an empty one.</summary>
+    public string? LocalCatalogFile { get; init; }
 }
 
 /// <summary>What the composition root builds the load-test swarms with: where each plays.</summary>
@@ -181,7 +184,7 @@ public sealed class CompositionRoot
         Step("BufferPool");
         ServerParts? server = args.Server;
         ServerFactory = new ServerFactory(args.Host, Pool, Serializer, content.GamePlay, server?.GamePort ?? args.Network.GamePort, content.Vorks, content.Maps, NavMesh,
-            PhysicsTemplates, server?.GameSource ?? LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty),
+            PhysicsTemplates, server?.GameSource ?? LocalGames(args.LocalCatalogFile),
             (server?.Settings ?? new ServerSettings()) with { DefaultMapId = server?.Settings.DefaultMapId ?? args.Launch.DebugMapMetaId, RandomDebugDropTeam = args.Launch.RandomDebugDropTeam })
         {
             GameSourceFactory = server?.Backend,
@@ -257,6 +260,12 @@ public sealed class CompositionRoot
     public static BufferPoolBase CreatePool(bool useFakePools) => useFakePools ? new FakePool() : new CoreBufferPool();
 
     private void Step(string name) => _steps.Add(name);
+
+    // The games source of matches hosted in the client's own process: the authored catalog when given, so that a local
+    // match has the vorks to open with.
+    private static IGameMetaContext LocalGames(string? catalogFile) => catalogFile is null
+        ? LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty)
+        : new LocalGameMetaContext(LocalGameMetaContext.LoadCatalog(catalogFile));
 
     private ClientServices BuildClient(CompositionArgs args, ClientParts parts)
     {

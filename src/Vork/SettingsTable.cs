@@ -201,6 +201,9 @@ public static class SettingsTable
     private static readonly Setting AnalyticsRecord = new(Analytics.AnalyticsSdks.RecordFileSetting, SettingKind.Text,
         "write the client's analytics events to this file as JSON lines (default: none kept)", "<file>");
 
+    private static readonly Setting DebugLauncher = new(DeveloperSwitches.DebugLauncherKey, SettingKind.Flag,
+        "the debug launcher in the lobby's place: a game server chosen by hand, its games, a local match (Debug builds only; default false)");
+
     /// <summary>The game client's settings: the backend it plays against, its content and its analytics record.</summary>
     public static readonly IReadOnlyList<Setting> Client =
     [
@@ -209,6 +212,7 @@ public static class SettingsTable
         Lobby,
         AssetsFolder,
         AnalyticsRecord,
+        DebugLauncher,
     ];
 
     /// <summary>The one-machine run's settings: its backend's, its server's and its players' lobby.</summary>
@@ -220,6 +224,7 @@ public static class SettingsTable
         .. AdminAndLink,
         Lobby,
         AnalyticsRecord,
+        DebugLauncher,
     ];
 
     /// <summary>The --help groups: a title and the settings under it.</summary>

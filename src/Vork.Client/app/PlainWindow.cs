@@ -380,7 +380,6 @@ public static class PlainLayouts
         L("singleofferpopup", "Offer", ["Offer", "TimeLeft", "Price"], ["Close"]),
         L("vorkspinner", "New vork"),
         // The developer tools.
-        L("debuglauncherscreen", "Debug launcher", ["Server", "PlayerName", "LocalPlay", "Rooms"], ["NextServer", "CreateAndConnect", "RefreshRoomList", "ConnectToRoom", "PlayLocal"]),
         L("VideoProdSettings", "Video production"),
     ];
 }

@@ -70,7 +70,7 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
-    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "networkdebuggingwidget"];
+    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "networkdebuggingwidget", "debuglauncherscreen", "debugroomwidget"];
 
     /// <summary>The layout file <paramref name="name"/> of the UI folder.</summary>
     public static NodeTemplate LoadLayout(string name) =>
@@ -199,8 +199,9 @@ internal sealed class TestTemplates : IWindowTemplates
         return result;
     }
 
-    public NodeTemplate GetTemplateSync(string name, object referrer) =>
-        TemplateLoader.Parse(name, $$"""{ "name": "{{name}}", "root": {{_layouts[name]}} }""", UiFixture.ClientUiRegistry);
+    public NodeTemplate GetTemplateSync(string name, object referrer) => _templates.TryGetValue(name, out NodeTemplate? ready)
+        ? ready
+        : TemplateLoader.Parse(name, $$"""{ "name": "{{name}}", "root": {{_layouts[name]}} }""", UiFixture.ClientUiRegistry);
 
     public int Unloads { get; private set; }
 

@@ -1,0 +1,35 @@
+using Client.Scripts.Utils.EnviromentSetup;
+using Vork.Settings;
+
+namespace Vork.Tests.Settings;
+
+/// <summary>The debug launcher and video-production switches: honoured in a Debug build, ignored with one warning each elsewhere.</summary>
+public class DeveloperSwitchesTests
+{
+    /// <summary>Command line, presets' video switch, Debug build → launcher, video mode, warnings.</summary>
+    public static TheoryData<string[], bool, bool, bool, bool, int> Cases => new()
+    {
+        { [], false, true, false, false, 0 },
+        { ["--debug-launcher", "true"], false, true, true, false, 0 },
+        { ["--debug-launcher", "true"], true, true, true, true, 0 },
+        { [], true, true, false, true, 0 },
+        { ["--debug-launcher", "true"], false, false, false, false, 1 },
+        { ["--debug-launcher", "true"], true, false, false, false, 2 },
+        { [], true, false, false, false, 1 },
+        { ["--debug-launcher", "false"], false, false, false, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_switch_counts_only_in_a_debug_build(string[] args, bool videoInPresets, bool debugBuild, bool launcher, bool video, int warnings)
+    {
+        var combined = new LaunchSettings { VideoProdMode = videoInPresets };
+        var warned = new List<string>();
+
+        DeveloperSwitches.Apply(combined, SettingsSources.Read(args, _ => null), true, debugBuild, warned.Add);
+
+        Assert.Equal((launcher, video), (combined.DebugLauncher, combined.VideoProdMode));
+        Assert.Equal(warnings, warned.Count);
+        Assert.All(warned, w => Assert.Contains("only in a Debug build", w, StringComparison.Ordinal));
+    }
+}

@@ -77,7 +77,7 @@ public sealed class WindowFactory : IWindowFactory
         WindowRow.Of<Ui.IMovingPointsContainerWindow>(s => new Ui.MovingPointsContainerWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IDamageNumbersContainerWindow>(s => new Ui.DamageNumbersContainerWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.ICheatWindow>(s => s.Environment.EnvironmentType == EnvironmentType.Debug
-            ? new Ui.CheatWindow(s.Templates, s.UiRoot, s.Log)
+            ? new Ui.CheatWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)
             : new Ui.FakeCheatWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IDeathMarkerWindow>(s => new Ui.DeathMarkerWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.Windows.ILobbyWindow>(s => new Ui.Windows.LobbyWindow(s.Templates, s.UiRoot, s.Log)),

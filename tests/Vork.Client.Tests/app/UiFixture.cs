@@ -70,7 +70,7 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
-    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "networkdebuggingwidget", "debuglauncherscreen", "debugroomwidget"];
+    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "networkdebuggingwidget", "debuglauncherscreen", "debugroomwidget", "cheatscreen", "cheatperkbutton"];
 
     /// <summary>The layout file <paramref name="name"/> of the UI folder.</summary>
     public static NodeTemplate LoadLayout(string name) =>

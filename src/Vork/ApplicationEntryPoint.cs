@@ -64,6 +64,9 @@ public sealed record EntryArgs
     /// <summary>The load-test swarms in the same process; none runs no swarm whatever the role flags say.</summary>
     public SwarmParts? Swarms { get; init; }
 
+    /// <summary>Where video-production screenshots go.</summary>
+    public string ScreenshotFolder { get; init; } = string.Empty;
+
     /// <summary>The catalog of local matches (the debug launcher's "play local").</summary>
     public string? LocalCatalogFile { get; init; }
 }
@@ -185,6 +188,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
                     LoadingScreen = _args.LoadingScreen,
                     Build = BuildInfo.Load(typeof(ApplicationEntryPoint).Assembly, _args.Host.Log),
                     DataFolder = _args.DataFolder,
+                    ScreenshotFolder = _args.ScreenshotFolder,
                 }
                 : null,
         });

@@ -95,6 +95,28 @@ public sealed record ClientWindowSettings
     /// <summary>The load-test swarms in the same process, when their flags are on.</summary>
     public SwarmParts? Swarms { get; init; }
 
+    /// <summary>Where video-production screenshots go: an existing folder.</summary>
+    public string ScreenshotFolder { get; init; } = string.Empty;
+
+    public const string ScreenshotFolderKey = "screenshot-folder";
+
+    /// <summary>
+    /// The screenshot folder of the settings: "screenshot-folder", which must exist, else the user's pictures folder
+    /// (the home folder where the system names none).
+    /// </summary>
+    public static string ScreenshotFolderOf(SettingsSources settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (settings.Get(ScreenshotFolderKey) is { } given)
+        {
+            if (!Directory.Exists(given))
+                throw new SettingsException($"The setting '{ScreenshotFolderKey}' must name an existing folder, not '{given}'.");
+            return Path.GetFullPath(given);
+        }
+        string pictures = System.Environment.GetFolderPath(System.Environment.SpecialFolder.MyPictures);
+        return pictures.Length > 0 && Directory.Exists(pictures) ? pictures : System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile);
+    }
+
     /// <summary>The catalog of matches hosted in the client's process (the debug launcher's local play).</summary>
     public string? LocalCatalogFile { get; init; }
 
@@ -120,6 +142,7 @@ public sealed record ClientWindowSettings
             DataFolder = startup.PrefsStore.Folder,
             AnalyticsRecordFile = settings.Get(AnalyticsSdks.RecordFileSetting),
             LocalCatalogFile = startup.Combined.DebugLauncher ? Path.Combine(assets, "catalog", "default.json") : null,
+            ScreenshotFolder = ScreenshotFolderOf(settings),
             Swarms = startup.App.CreateSpamClients || startup.App.CreateMmClients
                 ? new SwarmParts
                 {
@@ -238,6 +261,7 @@ public sealed class ClientWindow : IDisposable
             Server = Server ?? settings.Server,
             Swarms = settings.Swarms,
             LocalCatalogFile = settings.LocalCatalogFile,
+            ScreenshotFolder = settings.ScreenshotFolder,
             DataFolder = settings.DataFolder,
             // The install id lives with the player's preferences; sign-in answers continue on the main thread.
             Platform = new Zel.Auth.DesktopPlatformAuth(startup.PrefsStore, Host.Dispatch),

@@ -89,6 +89,9 @@ public sealed record ClientParts
     /// <summary>The catalog cache's folder (the client's data folder).</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>Where video-production screenshots go (an existing folder).</summary>
+    public string ScreenshotFolder { get; init; } = string.Empty;
+
     /// <summary>Where the player is sent to rate the game.</summary>
     public StorePageSettings StorePage { get; init; } = new("play.google.com");
 }
@@ -336,6 +339,7 @@ public sealed class CompositionRoot
             PredefinedServerAddresses = args.Network.PredefinedServerAddresses,
             LocalPlay = !args.App.CreateServer,
             FrameCount = () => host.FrameCount,
+            ScreenshotFolder = parts.ScreenshotFolder,
         };
         var windows = new WindowsStack(new WindowFactory(windowServices), host.Log);
         Step("WindowsStack");

@@ -35,9 +35,11 @@ public static class LocalRole
         var preset = startup.Combined.CurrentPreset();
         BackendRoleSettings backendSettings;
         int gamePort;
+        string screenshots;
         Vork.Server.GameManagement.AdminSettings? admin;
         try
         {
+            screenshots = startup.App.CreateClient ? ClientWindowSettings.ScreenshotFolderOf(settings) : string.Empty;
             admin = ServerRole.Admin(settings, startup);
             backendSettings = BackendRoleSettings.Read(settings, preset, settings.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()));
             gamePort = settings.GetInt(ServerRole.GamePortKey, preset.GamePlayPortForFakeRequests, min: 0);
@@ -150,6 +152,7 @@ public static class LocalRole
                     Content = content,
                     DataFolder = clientFolder,
                     AnalyticsRecordFile = settings.Get(Analytics.AnalyticsSdks.RecordFileSetting),
+                    ScreenshotFolder = screenshots,
                 };
                 window.Start(player, clientSettings).Built += root => Started(root.Server!);
                 window.Run();

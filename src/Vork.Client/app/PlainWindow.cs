@@ -380,6 +380,7 @@ public static class PlainLayouts
         L("singleofferpopup", "Offer", ["Offer", "TimeLeft", "Price"], ["Close"]),
         L("vorkspinner", "New vork"),
         // The developer tools.
-        L("VideoProdSettings", "Video production"),
+        L("VideoProdSettings", "Video production", ["Interface", "FreeCamera", "Spectator", "Experiment", "Zoom", "CameraSpeed", "Folder"],
+            ["Close", "ToggleUi", "ToggleFreeCamera", "ToggleSpectator", "ToggleExperiment", "ZoomIn", "ZoomOut", "Faster", "Slower"]),
     ];
 }

@@ -27,6 +27,9 @@ public sealed record WindowServices(
     /// <summary>The process runs no dedicated server of its own.</summary>
     public bool LocalPlay { get; init; }
 
+    /// <summary>Where video-production screenshots go.</summary>
+    public string ScreenshotFolder { get; init; } = string.Empty;
+
     /// <summary>The engine's frame number.</summary>
     public Func<int> FrameCount { get; init; } = static () => 0;
 }
@@ -107,7 +110,7 @@ public sealed class WindowFactory : IWindowFactory
         WindowRow.Of<Ui.Screens.Popup.IRewardPopup>(s => new Ui.Screens.Popup.RewardPopup(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.Screens.Popup.IGradePopup>(s => new Ui.Screens.Popup.GradePopup(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.IAbilityTooltip>(s => new Ui.AbilityTooltip(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
-        WindowRow.Of<Ui.IVideoProdSettingsWindow>(s => new Ui.VideoProdSettingsWindow(s.Templates, s.UiRoot, s.Log)),
+        WindowRow.Of<Ui.IVideoProdSettingsWindow>(s => new Ui.VideoProdSettingsWindow(s.Templates, s.UiRoot, s.ScreenshotFolder, s.Log)),
         WindowRow.Of<Ui.ISelectProfilePopup>(s => new Ui.SelectProfilePopup(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.Screens.Popup.ISignOutPopup>(s => new Ui.Screens.Popup.SignOutPopup(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IPerksWindow>(s => new Ui.PerksWindow(s.Templates, s.UiRoot, s.VorkDb, s.NotifyHelper, s.Log)),

@@ -33,3 +33,25 @@ public class DeveloperSwitchesTests
         Assert.All(warned, w => Assert.Contains("only in a Debug build", w, StringComparison.Ordinal));
     }
 }
+
+/// <summary>The screenshot folder: a folder that exists, else a clear error; none given is the user's pictures (or home) folder.</summary>
+public class ScreenshotFolderSettingTests
+{
+    [Fact]
+    public void The_screenshot_folder_must_exist_and_defaults_to_an_existing_folder()
+    {
+        string folder = Directory.CreateTempSubdirectory("vork-shots-").FullName;
+        try
+        {
+            Assert.Equal(folder, ClientWindowSettings.ScreenshotFolderOf(SettingsSources.Read(["--screenshot-folder", folder], _ => null)));
+            var refused = Assert.Throws<SettingsException>(() =>
+                ClientWindowSettings.ScreenshotFolderOf(SettingsSources.Read(["--screenshot-folder", Path.Combine(folder, "none")], _ => null)));
+            Assert.Contains("existing folder", refused.Message, StringComparison.Ordinal);
+            Assert.True(Directory.Exists(ClientWindowSettings.ScreenshotFolderOf(SettingsSources.Read([], _ => null))));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}

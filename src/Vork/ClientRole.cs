@@ -197,6 +197,7 @@ public sealed class ClientWindow : IDisposable
     private bool _closed;
     private bool _disposed;
     private Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? _previousCrashReporter;
+    private readonly Zel.NativeServices.Core.INativeBridge _previousBridge;
 
     private ClientWindow(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input)
     {
@@ -221,7 +222,21 @@ public sealed class ClientWindow : IDisposable
         Ui = UiSystem.Create(Host, input, new UiRenderer(_uiAssets, Log.Error));
         LoadingScreen = CreateLoadingScreen(Host, Ui, Path.Combine(view.AssetsFolder, "ui", "initialloadingscreen.json"));
         _audio = RaylibAudioSink.Open(Log.Error, Host);
+
+        // The platform's device information follows the window: each change of its size is a configuration change.
+        Screen = new Zel.NativeServices.PlatformManagement.DesktopScreen(view.Width, view.Height);
+        _previousBridge = Zel.NativeServices.Core.JniDispatcher.Bridge;
+        Zel.NativeServices.Core.JniDispatcher.Bridge = new Zel.NativeServices.Core.DesktopNativeBridge(screen: Screen);
+        UpdateEntrance.Create(Host, "WindowSize").Updatables.Add(new Deadline(() =>
+        {
+            if (Raylib.IsWindowReady())
+                Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return false;
+        }));
     }
+
+    /// <summary>The window as the platform services see it.</summary>
+    public Zel.NativeServices.PlatformManagement.DesktopScreen Screen { get; }
 
     public ClientView View { get; }
 
@@ -345,6 +360,7 @@ public sealed class ClientWindow : IDisposable
         (_analytics as IDisposable)?.Dispose();
         if (_previousCrashReporter is not null)
             Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter = _previousCrashReporter;
+        Zel.NativeServices.Core.JniDispatcher.Bridge = _previousBridge;
     }
 
     // The loading screen's layout, read from the file beside the program (the bundles are not ready yet), on a canvas

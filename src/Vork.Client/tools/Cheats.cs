@@ -205,7 +205,7 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
             return made;
         foreach ((int gem, string label, Vector4 color) in ButtonsOf(perk))
         {
-            SceneNode copy = _templates.GetTemplateSync(PerkButtonTemplate, this).Instantiate(null);
+            SceneNode copy = _templates.GetTemplateSync(PerkButtonTemplate, ScreenParent).Instantiate(null);
             copy.Name = "Perk_" + perk.MetaPerkType + "_" + gem;
             copy.SetParent(list, worldPositionStays: false);
             UiText? text = copy.FindDescendant("Label")?.GetComponent<UiText>();

@@ -210,7 +210,7 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
         {
             _playerNamesCache.Clear();
             _playerNamesCache.AppendJoin(", ", room.Players);
-            SceneNode row = _templatesProvider.GetTemplateSync(RoomTemplate, this).Instantiate(null);
+            SceneNode row = _templatesProvider.GetTemplateSync(RoomTemplate, ScreenParent).Instantiate(null);
             row.SetParent(anchor, worldPositionStays: false);
             LoadView(row, room.Id, room.Players.Count, _playerNamesCache.ToString());
             string id = room.Id;

@@ -7,14 +7,14 @@ using Engine.Frame;
 namespace Vork.Benchmarks;
 
 /// <summary>
-/// What one load-test bot costs: building a spam bot (its match model and brain on the swarm's shared parts), building
-/// a matchmaking bot (its whole headless client), and one frame of a spam swarm of <see cref="Bots"/> bots between two
-/// connection attempts. The frame's time divided by the count is the CPU per bot; the allocations column the memory.
+/// What one load-test bot costs beside its creation (<see cref="SpamSwarmBenchmarks"/>): building a matchmaking bot
+/// (its whole headless client), and one frame of a spam swarm of <see cref="Bots"/> bots between two connection
+/// attempts. The frame's time divided by the count is the CPU per bot; the allocations column the memory.
 /// </summary>
 [MemoryDiagnoser]
 public class SwarmBenchmarks
 {
-    private static readonly ServerContent Content = ServerContent.Load(Path.Combine(AppContext.BaseDirectory, "assets"));
+    private static readonly ServerContent Content = ServerContent.Load(ArenaMatch.AssetsDirectory);
     private FrameHost _host = new();
     private BotQueen? _swarm;
     private string _folder = string.Empty;
@@ -25,6 +25,7 @@ public class SwarmBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        Vork.Common.Logger.Log.Install(null);
         _folder = Directory.CreateTempSubdirectory("vork-swarm-bench-").FullName;
         _host = new FrameHost();
         // A closed port of the loopback address: every bot tries once and then counts its 10 s down.
@@ -42,15 +43,6 @@ public class SwarmBenchmarks
 
     [Benchmark]
     public void SpamSwarmFrame() => _host.RunFrame();
-
-    [Benchmark]
-    public BotEngineRunner BuildSpamBot()
-    {
-        var host = new FrameHost();
-        BotQueen queen = BotsRole.BuildSpam(host, new SpeedUpTimeService(), () => 0.05, new SpamTarget("127.0.0.1", 9), 0, 1, Content);
-        queen.Update();
-        return queen.Bots[0];
-    }
 
     [Benchmark]
     public int BuildMatchmakingBot()

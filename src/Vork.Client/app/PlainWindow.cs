@@ -135,11 +135,21 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
             ShowOwn(widget, PlainLayouts.TitleNode, _title);
         if (_layout.Picture is not null)
             ApplyPicture(widget);
+        OnLayoutReady(widget);
     }
+
+    /// <summary>The layout has been built and its buttons bound.</summary>
+    protected virtual void OnLayoutReady(WindowWidget widget)
+    {
+    }
+
+    /// <summary>The layout's picture once the layout is built; none before, or without a picture.</summary>
+    protected UiImage? Picture => _layout.Picture is not null && Widget is not null ? Widget.Part<UiImage>(_layout.Picture) : null;
 
     private void ApplyPicture(WindowWidget widget)
     {
-        widget.Part<UiImage>(_layout.Picture!).Image = _picture;
+        UiImage image = widget.Part<UiImage>(_layout.Picture!);
+        image.Image = _picture;
         widget.FindNode(_layout.Picture!)!.SetActive(_picture is not null);
     }
 
@@ -354,30 +364,21 @@ public static class PlainLayouts
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
         L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),
         L("support", "Support", buttons: ["Close", "SocialNetwork", "HelpDesk"]),
-        L("inbox", "Inbox", ["TutorialHint"], ["Close", "SocialNetwork", "Support", "Tutorial", "NewsPlay", "NewsInviteFriends"]),
         L("mapload", "Loading the map", ["Map"], picture: "Picture"),
         L("reconnectionpopup", "Connection", ["State"]),
         L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),
-        L("settings", "Settings", ["Sound", "Music", "TutorialState"], ["ToggleSound", "ToggleMusic", "ToggleTutorial", "SignOut", "OpenHelpDesk", "ResetTutorial", "Leave"]),
-        L("feedback", "Feedback", ["Answers", "Completed"], ["Open", "Finish", "Close"]),
         // The start-up loading screen shows before the language tables are read.
         L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
         L("collection", "Collection", ["Vorks", "Slots", "Currency", "Selected"], ["SelectedVork"]),
         L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
-        L("profile", "Profile", ["Screen", "ActiveButtons", "Selected"], ["BuyVork", "LevelUp", "NotEnoughMoney", "Confirm", "Cancel", "Dropteam", "ConvertHardToSoft"]),
-        L("vorkPreview", "Vork", ["Screen", "RenderTexture", "Selected"],
-            ["BuyVork", "InstallVork", "NotEnoughMoney", "AbilityTooltip", "RoleTooltip", "TooltipHide", "Profile", "SelectPerkSlot"]),
-        L("rewardpopup", "Reward"),
-        L("gradeuppopup", "Grade up", buttons: ["Close"]),
+        L("profile", "Profile", ["Screen", "ActiveButtons", "Selected", "Level", "Stats", "NextStep", "Exchange"], ["BigButton", "Confirm", "Cancel", "Required", "BuyCurrency", "GoToDropteam"]),
+        L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile", "SelectPerkSlot"]),
+        L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
         L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
-        L("selectprofile", "Choose your profile", ["Local", "Native"], ["LocalProfile", "NativeFactorProfile", "HelpDesk"]),
         L("perks", "Perks", ["Screen", "Selected"],
             ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
         L("rateuspopup", "Rate us", ["Page"], ["LikeIt", "DontLikeIt", "RateUs", "TellUs", "TellUsNotNow", "RateUsNotNow", "CloseWindow"]),
-        L("store", "Store", ["Tab", "Products", "Chests", "OffersShown", "RegularChests", "Wallet", "NewOffers"], ["Bank", "Charges", "Offers", "CollectRegularChest"]),
-        L("storegemspopup", "Gem chest"),
-        L("singleofferpopup", "Offer", ["Offer", "TimeLeft", "Price"], ["Close"]),
         L("vorkspinner", "New vork"),
         // The developer tools.
         L("VideoProdSettings", "Video production", ["Interface", "FreeCamera", "Spectator", "Experiment", "Zoom", "CameraSpeed", "Folder"],

@@ -18,22 +18,16 @@ namespace Client.Scripts.View.Ui
         A = 3,
     }
 
-    /// <summary>What an ability's tooltip shows: the vork and the ability's place among its abilities.</summary>
-    public sealed record AbilityTooltipData(string VorkName, int AbilityIndex);
+    /// <summary>
+    /// What an ability's tooltip shows: the vork (balance prefix) and rank, the ability's place (0 or 1), whether it is
+    /// an ability at all (the weapon button's is not: the tooltip shows its locked panel) and its two numbers.
+    /// </summary>
+    public sealed record AbilityTooltipData(string Name, VorkRank Rank = VorkRank.C, int AbilityNum = 0, bool IsAvailable = true, float Value1 = 0f, float Value2 = 0f);
 
     /// <summary>What the drop-team screens show of one vork: owned (with its item id) or a blueprint of the shop.</summary>
     public sealed record VorkCardData(string Id, string BalancePrefix, string Name, int Level, int Grade, int Power, bool IsOwned, int ItemId)
     {
         public override string ToString() => $"{Name} ({BalancePrefix}), level {Level}, grade {Grade}, power {Power}" + (IsOwned ? ", owned" : string.Empty);
-    }
-
-    /// <summary>The 3D model view shown in the meta screens, over its template object.</summary>
-    public sealed class Ui3DView(SceneNode view) : IDisposable
-    {
-        public SceneNode View { get; } = view ?? throw new ArgumentNullException(nameof(view));
-
-        /// <summary>Destroys the model view and what it renders into.</summary>
-        public void Dispose() => EngineScene.DestroyNode(View);
     }
 
     public interface IGameConnectingWindow : IExtendedWindow
@@ -45,71 +39,6 @@ namespace Client.Scripts.View.Ui
         : PlainWindow(templates, uiRoot, "gameconnectingscreen", log), IGameConnectingWindow
     {
         public UIMessage Cancel => Message(nameof(Cancel));
-    }
-
-    public interface ISettingsWindow : IExtendedWindow
-    {
-        UIMessage SignOut { get; }
-
-        UIMessage OpenHelpDesk { get; }
-
-        UIMessage ResetTutorial { get; }
-
-        /// <summary>Turns the sounds off, or back on.</summary>
-        UIMessage ToggleSound { get; }
-
-        /// <summary>Turns the music off, or back on.</summary>
-        UIMessage ToggleMusic { get; }
-
-        /// <summary>Turns the tutorial's hints off, or back on.</summary>
-        UIMessage ToggleTutorial { get; }
-
-        /// <summary>Shows the sound and music volumes (0–1) and whether the tutorial is on.</summary>
-        void SetState(float soundVolume, float musicVolume, bool tutorialEnabled);
-
-        /// <summary>The leave-the-match button was pressed (offered only in a match).</summary>
-        UIMessage Leave { get; }
-
-        /// <summary>Offers the leave-the-match button (in a match) or takes it off.</summary>
-        void SetInBattle(bool inBattle);
-    }
-
-    public sealed class SettingsWindow : PlainWindow, ISettingsWindow
-    {
-        public SettingsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-            : base(templates, uiRoot, "settings", log)
-        {
-            HideButton(nameof(Leave));
-        }
-
-        public UIMessage Leave => Message(nameof(Leave));
-
-        public void SetInBattle(bool inBattle)
-        {
-            if (inBattle)
-                ShowButton(nameof(Leave));
-            else
-                HideButton(nameof(Leave));
-        }
-
-        public UIMessage SignOut => Message(nameof(SignOut));
-
-        public UIMessage OpenHelpDesk => Message(nameof(OpenHelpDesk));
-
-        public UIMessage ResetTutorial => Message(nameof(ResetTutorial));
-
-        public UIMessage ToggleSound => Message(nameof(ToggleSound));
-
-        public UIMessage ToggleMusic => Message(nameof(ToggleMusic));
-
-        public UIMessage ToggleTutorial => Message(nameof(ToggleTutorial));
-
-        public void SetState(float soundVolume, float musicVolume, bool tutorialEnabled)
-        {
-            ShowData("Sound", soundVolume > 0f ? "on" : "off");
-            ShowData("Music", musicVolume > 0f ? "on" : "off");
-            ShowData("TutorialState", tutorialEnabled ? "on" : "off");
-        }
     }
 
     /// <summary>The window the drop-team and profile screens share for their two looks: the screen each shows as text.</summary>
@@ -143,6 +72,12 @@ namespace Client.Scripts.View.Ui
 
         /// <summary>The slot shown, its selected vork (none when the slot holds none), the shop's vorks and the gift vorks of a closed slot.</summary>
         void SetData(int slotNumber, VorkCardData? selected, IReadOnlyList<VorkCardData> showcase, IReadOnlyList<VorkCardData> gifts);
+
+        /// <summary>An open slot: the icons of the vorks that fit it, the selected vork's record (none for none) and the last open slot.</summary>
+        void ShowDropTeamOpenedSlot(IReadOnlyList<DropteamIconData> icons, int slotNumber, VorkWallet wallet, SelectedVorkData? selectedVorkData, int lastOpenSlot);
+
+        /// <summary>A closed slot: its gifts (offered only for the next slot to buy), its price and whether it can be paid.</summary>
+        void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, bool canBuy);
     }
 
     public sealed class DropTeamWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
@@ -164,7 +99,47 @@ namespace Client.Scripts.View.Ui
 
         public IReadOnlyList<VorkCardData> Gifts { get; private set; } = [];
 
+        /// <summary>The icons of the open slot shown last (a copy).</summary>
+        public IReadOnlyList<DropteamIconData> Icons => _icons;
+
+        /// <summary>The gifts of the closed slot shown last (a copy); none for a slot after the next one.</summary>
+        public IReadOnlyList<GiftIconData> GiftIcons => _giftIcons;
+
+        /// <summary>The closed slot shown last: its number, price and whether it can be paid; none after an open slot.</summary>
+        public (int SlotNumber, int Cost, bool CanBuy)? ClosedSlot { get; private set; }
+
+        public int LastOpenSlot { get; private set; }
+
+        private readonly List<DropteamIconData> _icons = new(6);
+        private readonly List<GiftIconData> _giftIcons = new(2);
+
         public void Init(bool isDropteam) => Swipe(isDropteam);
+
+        // Up to six showcase and two gift widgets show; the rest of a longer list is not shown.
+        public void ShowDropTeamOpenedSlot(IReadOnlyList<DropteamIconData> icons, int slotNumber, VorkWallet wallet, SelectedVorkData? selectedVorkData, int lastOpenSlot)
+        {
+            ArgumentNullException.ThrowIfNull(icons);
+            _icons.Clear();
+            for (int i = 0; i < icons.Count && i < 6; i++)
+                _icons.Add(icons[i]);
+            SlotNumber = slotNumber;
+            LastOpenSlot = lastOpenSlot;
+            ClosedSlot = null;
+        }
+
+        public void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, bool canBuy)
+        {
+            ArgumentNullException.ThrowIfNull(giftIcons);
+            _giftIcons.Clear();
+            if (slotNumber == lastOpenSlot + 1)
+            {
+                for (int i = 0; i < giftIcons.Count && i < 2; i++)
+                    _giftIcons.Add(giftIcons[i]);
+            }
+            SlotNumber = slotNumber;
+            LastOpenSlot = lastOpenSlot;
+            ClosedSlot = (slotNumber, slotCost, canBuy);
+        }
 
         public void SetData(int slotNumber, VorkCardData? selected, IReadOnlyList<VorkCardData> showcase, IReadOnlyList<VorkCardData> gifts)
         {
@@ -226,160 +201,9 @@ namespace Client.Scripts.View.Ui
 
         /// <summary>Marks the perk slot that the next level unlocks.</summary>
         void SetPerkSlotPreview(int index);
-    }
 
-    public sealed class ProfileWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : SwipeWindow(templates, uiRoot, "profile", vorkDb, log), IProfileWindow
-    {
-        public UIMessage<string> BuyVork { get; } = new();
-
-        public UIMessage<int, bool> LevelUp { get; } = new();
-
-        public UIMessage<bool> NotEnoughMoney { get; } = new();
-
-        public UIMessage Confirm => Message(nameof(Confirm));
-
-        public UIMessage Cancel => Message(nameof(Cancel));
-
-        public UIMessage<int, string> Dropteam { get; } = new();
-
-        public UIMessage<int, int, bool> ConvertHardToSoft { get; } = new();
-
-        public Ui3DView? View { get; private set; }
-
-        public bool ButtonsActive { get; private set; } = true;
-
-        public VorkCardData? Vork { get; private set; }
-
-        public int SlotNumber { get; private set; }
-
-        public void SetData(VorkCardData? vork, int slotNumber)
-        {
-            Vork = vork;
-            SlotNumber = slotNumber;
-            ShowData("Selected", vork?.ToString() ?? "no vork");
-        }
-
-        public void SetPower(int power, bool isPreview) => ShowData("Selected", (Vork?.ToString() ?? "no vork") + $"; power {power}" + (isPreview ? " at the next level" : string.Empty));
-
-        public void SetPerkSlotPreview(int index) => ShowData("Selected", (Vork?.ToString() ?? "no vork") + $"; the next level opens perk slot {index + 1}");
-
-        public void SetActiveButtons(bool isActive)
-        {
-            ButtonsActive = isActive;
-            ShowData("ActiveButtons", isActive);
-        }
-
-        public void Init(bool isDropteam, Ui3DView ui3DView)
-        {
-            View = ui3DView;
-            Swipe(isDropteam);
-        }
-
-        protected override void OnPressed(string button)
-        {
-            if (!ButtonsActive)
-                return;
-            switch (button)
-            {
-                case nameof(BuyVork): BuyVork.Set(Vork?.Id ?? string.Empty); break;
-                case nameof(LevelUp): LevelUp.Set(Vork?.ItemId ?? 0, false); break;
-                case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
-                case nameof(Dropteam): Dropteam.Set(SlotNumber, Vork?.BalancePrefix ?? string.Empty); break;
-                case nameof(ConvertHardToSoft): ConvertHardToSoft.Set(0, Vork?.ItemId ?? 0, false); break;
-                default: base.OnPressed(button); break;
-            }
-        }
-    }
-
-    public interface IVorkPreviewWindow : IExtendedWindow
-    {
-        UIMessage<string> BuyVork { get; }
-
-        UIMessage<int> InstallVork { get; }
-
-        UIMessage<bool> NotEnoughMoney { get; }
-
-        UIMessage<AbilityTooltipData> AbilityTooltip { get; }
-
-        UIMessage<string, VorkRank> RoleTooltip { get; }
-
-        UIMessage TooltipHide { get; }
-
-        UIMessage Profile { get; }
-
-        UIMessage<int> SelectPerkSlot { get; }
-
-        void Init(bool isDropteam, Ui3DView ui3DView);
-
-        void Swipe(bool isDropteam);
-
-        void SetRenderTexture(bool isDropteam);
-
-        void ResetAbilityButtons();
-
-        void Reinit();
-
-        /// <summary>The vork previewed (none when nothing is selected), whether as a gift, and the slot it would go to.</summary>
-        void SetData(VorkCardData? vork, bool asGift, int slotNumber);
-    }
-
-    public sealed class VorkPreviewWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
-        : SwipeWindow(templates, uiRoot, "vorkPreview", vorkDb, log), IVorkPreviewWindow
-    {
-        public INotifyHelper? NotifyHelper { get; } = notifyHelper;
-
-        public UIMessage<string> BuyVork { get; } = new();
-
-        public UIMessage<int> InstallVork { get; } = new();
-
-        public UIMessage<bool> NotEnoughMoney { get; } = new();
-
-        public UIMessage<AbilityTooltipData> AbilityTooltip { get; } = new();
-
-        public UIMessage<string, VorkRank> RoleTooltip { get; } = new();
-
-        public UIMessage TooltipHide => Message(nameof(TooltipHide));
-
-        public UIMessage Profile => Message(nameof(Profile));
-
-        public UIMessage<int> SelectPerkSlot { get; } = new();
-
-        public Ui3DView? View { get; private set; }
-
-        public void Init(bool isDropteam, Ui3DView ui3DView)
-        {
-            View = ui3DView;
-            Swipe(isDropteam);
-        }
-
-        public void SetRenderTexture(bool isDropteam) => ShowData("RenderTexture", isDropteam ? "drop team" : "profile");
-
-        public void ResetAbilityButtons() => ShowData("Selected", null);
-
-        public void Reinit() => Swipe(IsDropteam);
-
-        public VorkCardData? Vork { get; private set; }
-
-        public void SetData(VorkCardData? vork, bool asGift, int slotNumber)
-        {
-            Vork = vork;
-            ShowData("Selected", (vork?.ToString() ?? "no vork") + (asGift ? ", a gift" : string.Empty) + $", slot {slotNumber}");
-        }
-
-        protected override void OnPressed(string button)
-        {
-            switch (button)
-            {
-                case nameof(BuyVork): BuyVork.Set(Vork?.Id ?? string.Empty); break;
-                case nameof(InstallVork): InstallVork.Set(Vork?.ItemId ?? 0); break;
-                case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
-                case nameof(AbilityTooltip): AbilityTooltip.Set(new AbilityTooltipData(string.Empty, 0)); break;
-                case nameof(RoleTooltip): RoleTooltip.Set(string.Empty, VorkRank.C); break;
-                case nameof(SelectPerkSlot): SelectPerkSlot.Set(0); break;
-                default: base.OnPressed(button); break;
-            }
-        }
+        /// <summary>Shows a vork's profile record: its level, stats, ranks and the action panel for its next step.</summary>
+        void ShowProfile(ProfileVorkData profileVorkData);
     }
 
     public interface IAbilityTooltip : IExtendedWindow
@@ -403,48 +227,12 @@ namespace Client.Scripts.View.Ui
         public void SetAbilityData(AbilityTooltipData data)
         {
             ArgumentNullException.ThrowIfNull(data);
-            ShowData("Ability", $"{data.VorkName} #{data.AbilityIndex + 1}");
+            ShowData("Ability", data.IsAvailable ? $"{data.Name} ({data.Rank}) #{data.AbilityNum + 1}: {AbilityText.Number(data.Value1)}, {AbilityText.Number(data.Value2)}" : "locked");
         }
 
         public void SetRoleData(string vorkName, VorkRank rank) => ShowData("Role", $"{vorkName} ({rank})");
 
         public void ResetAnchors(bool isDropteam) => ShowData("Anchors", isDropteam ? "drop team" : "profile");
-    }
-
-    public interface ISelectProfilePopup : IExtendedWindow
-    {
-        bool LocalProfile { get; }
-
-        bool NativeFactorProfile { get; }
-
-        bool HelpDesk { get; }
-
-        /// <summary>The two candidate players of an ambiguous sign-in; either may be none.</summary>
-        void SetData(ProfileCandidate? local, ProfileCandidate? native);
-    }
-
-    /// <summary>A candidate player of an ambiguous sign-in: its id and its read model (none without a catalog).</summary>
-    public sealed record ProfileCandidate(string PlayerId, VorkPlayerSnapshot? Player);
-
-    public sealed class SelectProfilePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "selectprofile", log), ISelectProfilePopup
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public bool LocalProfile => Pressed(nameof(LocalProfile));
-
-        public bool NativeFactorProfile => Pressed(nameof(NativeFactorProfile));
-
-        public bool HelpDesk => Pressed(nameof(HelpDesk));
-
-        public void SetData(ProfileCandidate? local, ProfileCandidate? native)
-        {
-            ShowData("Local", Describe(local));
-            ShowData("Native", Describe(native));
-        }
-
-        private static string? Describe(ProfileCandidate? candidate) => candidate is null ? null
-            : candidate.Player is { } player ? $"{player.Profile.Name} ({candidate.PlayerId}), {player.Profile.GamesCount} games" : candidate.PlayerId;
     }
 
     public interface IPerksWindow : IExtendedWindow
@@ -569,67 +357,6 @@ namespace Client.Scripts.View.Ui
             return _perks[(at + 1) % _perks.Count].Id;
         }
     }
-
-    public interface IFusePopup : IExtendedWindow
-    {
-        UIMessage Close { get; }
-
-        UIMessage<PerkGemKind, int> Fuse { get; }
-
-        /// <summary>The gems to fuse, how many of them are owned and how many one fusion takes.</summary>
-        void SetGem(PerkGemKind kind, int size, int owned, int required);
-    }
-
-    public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "fusepopup", log), IFusePopup
-    {
-        private PerkGemKind _kind;
-        private int _size;
-
-        public UIMessage Close => Message(nameof(Close));
-
-        public UIMessage<PerkGemKind, int> Fuse { get; } = new();
-
-        /// <summary>The gem the popup fuses.</summary>
-        public void SetGem(PerkGemKind kind, int size, int owned, int required)
-        {
-            (_kind, _size) = (kind, size);
-            ShowData("Gem", $"{kind} {size}: {owned} owned, {required} make one of size {size + 1}");
-        }
-
-        protected override void OnPressed(string button)
-        {
-            if (button == nameof(Fuse))
-                Fuse.Set(_kind, _size);
-            else
-                base.OnPressed(button);
-        }
-    }
-}
-
-namespace Client.Scripts.View.Ui.Screens.Popup
-{
-    public interface IRewardPopup : IExtendedWindow;
-
-    public sealed class RewardPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "rewardpopup", log), IRewardPopup
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-    }
-
-    public interface IGradePopup : IExtendedWindow
-    {
-        /// <summary>True in the frame in which the popup is closing and gives the shared 3D view back.</summary>
-        bool OnClosing { get; }
-    }
-
-    public sealed class GradePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "gradeuppopup", log), IGradePopup
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public bool OnClosing => Pressed("Close");
-    }
 }
 
 namespace Client.Scripts.View.Ui.Windows
@@ -643,16 +370,6 @@ namespace Client.Scripts.View.Ui.Windows
 
     /// <summary>One answer of a feedback survey.</summary>
     public sealed record FeedbackAnswerData(string Question, string Answer, int Number, string SurveyId);
-
-    /// <summary>The lobby's battle gift: the chests won by playing, and the button that opens one.</summary>
-    public interface IBattleGiftWindow
-    {
-        /// <summary>True in the frame in which the open button was pressed.</summary>
-        bool Open { get; }
-
-        /// <summary>Shows whether battle chests are on, how many wait to be opened and the battles left to the next one.</summary>
-        void SetData(bool isEnabled, int chests, int battlesToNextChest);
-    }
 
     public interface ILobbyWindow : IExtendedWindow, IOffersButton
     {
@@ -766,34 +483,6 @@ namespace Client.Scripts.View.Ui.Windows
         void SetTutorialHint(bool tutorialDisabled);
     }
 
-    public sealed class InboxWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "inbox", log), IInboxWindow
-    {
-        private readonly UIMessage<InboxActionId> _news = new();
-
-        public bool Close => Pressed(nameof(Close));
-
-        public bool SocialNetwork => Pressed(nameof(SocialNetwork));
-
-        public bool Support => Pressed(nameof(Support));
-
-        public bool Tutorial => Pressed(nameof(Tutorial));
-
-        public bool NewsButton(out InboxActionId action) => _news.TryGet(out action);
-
-        public void SetTutorialHint(bool tutorialDisabled) => ShowData("TutorialHint", tutorialDisabled ? "tutorial off" : "tutorial on");
-
-        protected override void OnPressed(string button)
-        {
-            switch (button)
-            {
-                case "NewsPlay": _news.Set(InboxActionId.Play); break;
-                case "NewsInviteFriends": _news.Set(InboxActionId.InviteFriends); break;
-                default: base.OnPressed(button); break;
-            }
-        }
-    }
-
     public interface IGameSearchWindow : IExtendedWindow
     {
         UIMessage CancelSearch { get; }
@@ -832,39 +521,6 @@ namespace Client.Scripts.View.Ui.Windows
         bool IsCompleted { get; }
 
         IReadOnlyList<FeedbackAnswerData> Data { get; }
-    }
-
-    public sealed class FeedbackWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "feedback", log), IFeedbackWindow
-    {
-        private readonly List<FeedbackAnswerData> _answers = [];
-
-        public UIMessage Open => Message(nameof(Open));
-
-        public UIMessage Close => Message(nameof(Close));
-
-        public UIMessage Finish => Message(nameof(Finish));
-
-        public bool IsCompleted { get; private set; }
-
-        public IReadOnlyList<FeedbackAnswerData> Data => _answers;
-
-        protected override void OnPressed(string button)
-        {
-            if (button == nameof(Finish))
-            {
-                IsCompleted = true;
-                ShowData("Completed", true);
-            }
-            else if (button == nameof(Open))
-            {
-                IsCompleted = false;
-                _answers.Clear();
-                ShowData("Completed", false);
-            }
-            ShowData("Answers", _answers.Count);
-            base.OnPressed(button);
-        }
     }
 
     public interface IResourcesLoadingWindow : IExtendedWindow
@@ -918,109 +574,6 @@ namespace Client.Scripts.View.Ui.Windows
         }
 
         protected override void OnPressed(string button) => SelectedVork.Set(string.Empty);
-    }
-
-    /// <summary>The store on its plain layout: its tabs as buttons, what it was filled with as text.</summary>
-    public sealed class StoreWindow(IWindowTemplates templates, IUiRootProvider uiRoot, INotifyHelper? notifyHelper, IVorkDb? vorkDb, IStoreDb? storeDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "store", log), IStoreWindow
-    {
-        private readonly UIMessage<string> _tabShown = new();
-        private readonly HashSet<StoreTab> _shownTabs = [];
-        private readonly HashSet<string> _offerIds = new(StringComparer.Ordinal);
-
-        public INotifyHelper? NotifyHelper { get; } = notifyHelper;
-
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public IStoreDb? StoreDb { get; } = storeDb;
-
-        public StoreTab Tab { get; private set; }
-
-        public string? TabShown => _tabShown.TryGet(out string key) ? key : null;
-
-        public bool ForceUpdate => Pressed(nameof(ForceUpdate));
-
-        public bool CollectRegularChest => Pressed(nameof(CollectRegularChest));
-
-        public void Initialize(IReadOnlyList<BankProductData> bankProducts, IReadOnlyList<GemsChest> gemsChests, int maxGemSize, IReadOnlyList<OfferData> offers,
-            VorkWallet? wallet, int regularChestAmount, StoreTab tab)
-        {
-            ArgumentNullException.ThrowIfNull(bankProducts);
-            ArgumentNullException.ThrowIfNull(gemsChests);
-            ArgumentNullException.ThrowIfNull(offers);
-            _shownTabs.Clear();
-            _offerIds.Clear();
-            foreach (OfferData offer in offers)
-                _offerIds.Add(offer.OfferId);
-            ShowData("Products", bankProducts.Count);
-            ShowData("Chests", $"{gemsChests.Count}, gems up to size {maxGemSize}");
-            ShowData("OffersShown", offers.Count);
-            ShowData("RegularChests", regularChestAmount);
-            ShowData("Wallet", wallet is null ? null : $"{wallet.Soft} soft, {wallet.Hard} hard");
-            SelectTab(tab);
-        }
-
-        public void SelectTab(StoreTab tab)
-        {
-            Tab = tab;
-            ShowData(nameof(Tab), tab);
-            if (tab != StoreTab.Charges && _shownTabs.Add(tab))
-                _tabShown.Set(tab.ToString().ToLowerInvariant());
-        }
-
-        public void UpdateView(IList<OfferData> offers)
-        {
-            ArgumentNullException.ThrowIfNull(offers);
-            foreach (string id in _offerIds)
-            {
-                if (!offers.Any(o => o.OfferId == id))
-                {
-                    Message(nameof(ForceUpdate)).Set();
-                    return;
-                }
-            }
-        }
-
-        public void SetNewOffersMark(bool isShown) => ShowData("NewOffers", isShown);
-
-        protected override void OnPressed(string button)
-        {
-            if (Enum.TryParse(button, out StoreTab tab))
-                SelectTab(tab);
-            else
-                base.OnPressed(button);
-        }
-    }
-
-    public interface IStoreGemsPopup : IExtendedWindow;
-
-    public sealed class StoreGemsPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "storegemspopup", log), IStoreGemsPopup;
-
-    /// <summary>The popup of one offer: its name, time left and price as text.</summary>
-    public sealed class SingleOfferPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IStoreDb? storeDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "singleofferpopup", log), ISingleOfferPopup
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public IStoreDb? StoreDb { get; } = storeDb;
-
-        public bool Close => Pressed(nameof(Close));
-
-        public void Show(OfferData offer, int maxGemSize)
-        {
-            ArgumentNullException.ThrowIfNull(offer);
-            ShowData("Offer", offer.OfferId);
-            ShowData("Price", $"{offer.Price} {offer.Currency}");
-            Refresh(offer);
-            Show();
-        }
-
-        public void Refresh(OfferData offer)
-        {
-            ArgumentNullException.ThrowIfNull(offer);
-            ShowData("TimeLeft", TimeSpan.FromSeconds(Math.Ceiling(Math.Max(0, offer.Duration.TotalSeconds))).ToString("c"));
-        }
     }
 
     public interface IVorkSpinnerPopup : IExtendedWindow;

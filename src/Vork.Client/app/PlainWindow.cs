@@ -369,8 +369,7 @@ public static class PlainLayouts
             ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
         // The developer tools.
-        L("debuglauncherscreen", "Debug launcher", ["Server", "PlayerName", "LocalPlay", "Rooms"], ["NextServer", "CreateAndConnect", "RefreshRoomList", "ConnectToRoom", "PlayLocal"]),
-        L("VideoProdSettings", "Video production"),
-        L("networkdebuggingwidget", "Network", ["Ping", "Latency", "TimePad", "PacketLoss", "MissPredicts", "Fps", "MinFps", "Markers"]),
+        L("VideoProdSettings", "Video production", ["Interface", "FreeCamera", "Spectator", "Experiment", "Zoom", "CameraSpeed", "Folder"],
+            ["Close", "ToggleUi", "ToggleFreeCamera", "ToggleSpectator", "ToggleExperiment", "ZoomIn", "ZoomOut", "Faster", "Slower"]),
     ];
 }

@@ -158,32 +158,6 @@ public class PlainWindowTests
     }
 
     [Fact]
-    public void The_debug_launcher_cycles_the_predefined_servers_in_the_preferences_and_raises_its_messages_with_them()
-    {
-        using var ui = new UiFixture(isMain: true);
-        AddPlainLayouts(ui);
-        string folder = Directory.CreateTempSubdirectory("vork-launcher-").FullName;
-        using var cleanup = new TempFolder(folder);
-        var prefs = new PrefsDataProvider(new PrefsStorage(new PrefsStore(folder)), global::Client.Scripts.Utils.EnviromentSetup.EnvironmentType.Stage, "test");
-        prefs.CommonData.DebugData.ServerAddressIndex = 7;
-        prefs.CommonData.DebugData.PlayerName = "Ann";
-        var services = ui.Services with { Prefs = prefs, PredefinedServerAddresses = ["127.0.0.1:2345", "127.0.0.1:2346"], LocalPlay = true };
-        var launcher = (DebugLauncherWindow)new WindowFactory(services).CreateWindow<IDebugLauncherWindow>()!;
-        Assert.True(launcher.IsReady);
-        launcher.Show();
-        Assert.Equal("127.0.0.1:2346", launcher.ServerAddress);
-
-        Click(ui, ButtonOf(launcher, "NextServer"));
-        Assert.Equal(0, prefs.CommonData.DebugData.ServerAddressIndex);
-        Assert.Equal("Server: 127.0.0.1:2345", TextOf(launcher, "Server"));
-        launcher.UpdateRoomList("\n  game-17  \ngame-18\n");
-        Click(ui, ButtonOf(launcher, "ConnectToRoom"), then: () =>
-            Assert.True(launcher.ConnectToRoom.TryGet(out string address, out string game, out string name) && (address, game, name) == ("127.0.0.1:2345", "game-17", "Ann")));
-        Click(ui, ButtonOf(launcher, "PlayLocal"), then: () => Assert.True(launcher.PlayLocal.TryGet(out string name) && name == "Ann"));
-        Assert.Empty(ui.Log.Lines);
-    }
-
-    [Fact]
     public void The_drop_team_windows_buttons_carry_the_vork_slot_perk_and_gem_they_show()
     {
         using var ui = new UiFixture(isMain: true);

@@ -37,7 +37,7 @@ public class LocalRunBenchmarks
         _backend = BackendRole.Start(BackendRoleSettings.Read(settings, preset, _folder), new Vork.Common.Logger.MetaLogFactory.MetaLog("backend"), TimeProvider.System);
         _host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         string lobby = settings.GetString(BotsRole.LobbyKey, preset.LobbyIdForMatchmaking);
-        _players = BotsRole.Create(_host, startup, new PlayerSessionSettings(LocalRole.Loopback, _backend.MetaPort, lobby), content);
+        _players = BotsRole.Create(_host, startup.App, new PlayerSessionSettings(LocalRole.Loopback, _backend.MetaPort, lobby), startup.PrefsStore.Folder, content);
         var meta = new MetaSettings(true, LocalRole.Loopback, LocalRole.Loopback, _backend.MetaPort, _backend.GameGatewayPort, lobby);
         var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, m => throw new InvalidOperationException(m), out _,
             LocalRole.Loopback);

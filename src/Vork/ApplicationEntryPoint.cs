@@ -60,6 +60,15 @@ public sealed record EntryArgs
 
     /// <summary>The client's data folder (its catalog cache).</summary>
     public required string DataFolder { get; init; }
+
+    /// <summary>The load-test swarms in the same process; none runs no swarm whatever the role flags say.</summary>
+    public SwarmParts? Swarms { get; init; }
+
+    /// <summary>Where video-production screenshots go.</summary>
+    public string ScreenshotFolder { get; init; } = string.Empty;
+
+    /// <summary>The catalog of local matches (the debug launcher's "play local").</summary>
+    public string? LocalCatalogFile { get; init; }
 }
 
 /// <summary>
@@ -137,9 +146,11 @@ public sealed class ApplicationEntryPoint : IUpdatable
     {
         StoreDb? store = _args.Resources.GetAsset<StoreDb>(ClientAssets.StoreDbKey, _node);
         MapDb? map = _args.Resources.GetAsset<MapDb>(ClientAssets.MapDbKey, _node);
-        if (map is null || store is null)
+        TutorialDb? tutorial = _args.Resources.GetAsset<TutorialDb>(ClientAssets.TutorialDbKey, _node);
+        AchievementDb? achievements = _args.Resources.GetAsset<AchievementDb>(ClientAssets.AchievementDbKey, _node);
+        if (map is null || store is null || tutorial is null || achievements is null)
         {
-            Fail("Can't find " + (map is null ? "MapDb" : "StoreDb"));
+            Fail("Can't find " + (map is null ? "MapDb" : store is null ? "StoreDb" : tutorial is null ? "TutorialDb" : "AchievementDb"));
             return;
         }
 
@@ -148,7 +159,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
         Root = new CompositionRoot(new CompositionArgs
         {
             Host = _args.Host,
-            App = _args.Startup.App with { },
+            App = _args.Swarms is null ? _args.Startup.App with { CreateSpamClients = false, CreateMmClients = false } : _args.Startup.App with { },
             Launch = _args.Startup.Combined,
             Network = _args.Network,
             Meta = _args.Meta,
@@ -156,6 +167,8 @@ public sealed class ApplicationEntryPoint : IUpdatable
             PrefsStore = _args.Startup.PrefsStore,
             Prefs = _args.Startup.Prefs,
             Server = _args.Server,
+            Swarms = _args.Swarms,
+            LocalCatalogFile = _args.LocalCatalogFile,
             Client = _args.Startup.App.CreateClient
                 ? new ClientParts
                 {
@@ -168,7 +181,8 @@ public sealed class ApplicationEntryPoint : IUpdatable
                     StoreProducts = _args.StoreProducts,
                     StoreDb = new ScriptableStoreDb(store),
                     MapDb = new ScriptableMapDb(map),
-                    TutorialDb = new TutorialDb(),
+                    TutorialDb = tutorial,
+                    AchievementDb = achievements,
                     Localization = DefaultLocalization,
                     LocalizationFolder = _args.LocalizationFolder,
                     AudioSink = _args.AudioSink,
@@ -177,6 +191,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
                     LoadingScreen = _args.LoadingScreen,
                     Build = BuildInfo.Load(typeof(ApplicationEntryPoint).Assembly, _args.Host.Log),
                     DataFolder = _args.DataFolder,
+                    ScreenshotFolder = _args.ScreenshotFolder,
                 }
                 : null,
         });

@@ -65,18 +65,24 @@ public static class BotsRole
 
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
         using QuitSignals signals = QuitSignals.Install(host);
-        HeadlessPlayers? swarm = null;
-        if (startup.App.CreateMmClients)
+        // The swarms come from the composition root, which builds them by the role flags.
+        var root = new CompositionRoot(new CompositionArgs
         {
-            swarm = Create(host, startup, players, content);
+            Host = host,
+            App = startup.App with { CreateServer = false, CreateClient = false },
+            Launch = startup.Combined,
+            Network = ClientWindowSettings.NetworkOf(startup.Combined.CurrentPreset()),
+            Meta = global::Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, LocalRole.Loopback),
+            Content = content,
+            PrefsStore = startup.PrefsStore,
+            Prefs = startup.Prefs,
+            Swarms = new SwarmParts { Spam = spam, Players = players, PlayersFolder = startup.PrefsStore.Folder },
+        });
+        HeadlessPlayers? swarm = root.Players;
+        if (swarm is not null)
             Log.Info("Players: " + startup.App.MmClientCount + " against the backend at " + players.MetaHost + ":" + players.MetaPort);
-        }
-
         if (spam is not null)
-        {
-            CreateSpam(host, startup, spam, content);
             Log.Info("Spam bots: " + startup.App.SpamClientCount + " against the match server at " + spam.Host + ":" + spam.Port);
-        }
 
         if (runFor is { } limit)
         {
@@ -148,12 +154,12 @@ public static class BotsRole
     }
 
     /// <summary>The spam swarm of the settings on an updater node of its own in <paramref name="host"/>, on a clock of its own.</summary>
-    public static BotQueen CreateSpam(FrameHost host, Startup startup, SpamTarget target, ServerContent content)
+    public static BotQueen CreateSpam(FrameHost host, AppSettings app, SpamTarget target, ServerContent content)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(startup);
-        ITimeService time = startup.App.SpeedUpTime ? new SpeedUpTimeService() : new EngineTimeService(host);
-        return BuildSpam(host, time, () => host.UnscaledDeltaTime, target, startup.App.BotCreationTimeout, startup.App.SpamClientCount, content);
+        ArgumentNullException.ThrowIfNull(app);
+        ITimeService time = app.SpeedUpTime ? new SpeedUpTimeService() : new EngineTimeService(host);
+        return BuildSpam(host, time, () => host.UnscaledDeltaTime, target, app.BotCreationTimeout, app.SpamClientCount, content);
     }
 
     /// <summary>
@@ -196,12 +202,12 @@ public static class BotsRole
     }
 
     /// <summary>The swarm of the settings on an updater node of its own in <paramref name="host"/>, on a clock sped up with the setting.</summary>
-    public static HeadlessPlayers Create(FrameHost host, Startup startup, PlayerSessionSettings settings, ServerContent content)
+    public static HeadlessPlayers Create(FrameHost host, AppSettings app, PlayerSessionSettings settings, string prefsFolder, ServerContent content)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(startup);
-        ITimeService time = startup.App.SpeedUpTime ? new SpeedUpTimeService() : new EngineTimeService(host);
-        HeadlessPlayers swarm = Build(time, startup.App.MmClientCount, startup.App.MmBotCreationTimeout, settings, startup.PrefsStore.Folder, content);
+        ArgumentNullException.ThrowIfNull(app);
+        ITimeService time = app.SpeedUpTime ? new SpeedUpTimeService() : new EngineTimeService(host);
+        HeadlessPlayers swarm = Build(time, app.MmClientCount, app.MmBotCreationTimeout, settings, prefsFolder, content);
         UpdateEntrance.Create(host, HeadlessPlayers.UpdaterName).Updatables.Add(swarm);
         return swarm;
     }

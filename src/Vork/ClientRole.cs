@@ -92,6 +92,34 @@ public sealed record ClientWindowSettings
     /// <summary>The dedicated server in the same process, when its role is on.</summary>
     public ServerParts? Server { get; init; }
 
+    /// <summary>The load-test swarms in the same process, when their flags are on.</summary>
+    public SwarmParts? Swarms { get; init; }
+
+    /// <summary>Where video-production screenshots go: an existing folder.</summary>
+    public string ScreenshotFolder { get; init; } = string.Empty;
+
+    public const string ScreenshotFolderKey = "screenshot-folder";
+
+    /// <summary>
+    /// The screenshot folder of the settings: "screenshot-folder", which must exist, else the user's pictures folder
+    /// (the home folder where the system names none).
+    /// </summary>
+    public static string ScreenshotFolderOf(SettingsSources settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (settings.Get(ScreenshotFolderKey) is { } given)
+        {
+            if (!Directory.Exists(given))
+                throw new SettingsException($"The setting '{ScreenshotFolderKey}' must name an existing folder, not '{given}'.");
+            return Path.GetFullPath(given);
+        }
+        string pictures = System.Environment.GetFolderPath(System.Environment.SpecialFolder.MyPictures);
+        return pictures.Length > 0 && Directory.Exists(pictures) ? pictures : System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile);
+    }
+
+    /// <summary>The catalog of matches hosted in the client's process (the debug launcher's local play).</summary>
+    public string? LocalCatalogFile { get; init; }
+
     /// <summary>The client's backend, ports and content from the settings over the preset.</summary>
     public static ClientWindowSettings Read(Startup startup, SettingsSources settings)
     {
@@ -113,6 +141,16 @@ public sealed record ClientWindowSettings
             Content = ServerContent.Load(assets),
             DataFolder = startup.PrefsStore.Folder,
             AnalyticsRecordFile = settings.Get(AnalyticsSdks.RecordFileSetting),
+            LocalCatalogFile = startup.Combined.DebugLauncher ? Path.Combine(assets, "catalog", "default.json") : null,
+            ScreenshotFolder = ScreenshotFolderOf(settings),
+            Swarms = startup.App.CreateSpamClients || startup.App.CreateMmClients
+                ? new SwarmParts
+                {
+                    Spam = startup.App.CreateSpamClients ? BotsRole.SpamSettings(startup, settings) : null,
+                    Players = players with { RenamePrefix = BotsRole.RenamePrefix },
+                    PlayersFolder = startup.PrefsStore.Folder,
+                }
+                : null,
         };
     }
 
@@ -159,6 +197,7 @@ public sealed class ClientWindow : IDisposable
     private bool _closed;
     private bool _disposed;
     private Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? _previousCrashReporter;
+    private readonly Zel.NativeServices.Core.INativeBridge _previousBridge;
 
     private ClientWindow(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input)
     {
@@ -183,7 +222,21 @@ public sealed class ClientWindow : IDisposable
         Ui = UiSystem.Create(Host, input, new UiRenderer(_uiAssets, Log.Error));
         LoadingScreen = CreateLoadingScreen(Host, Ui, Path.Combine(view.AssetsFolder, "ui", "initialloadingscreen.json"));
         _audio = RaylibAudioSink.Open(Log.Error, Host);
+
+        // The platform's device information follows the window: each change of its size is a configuration change.
+        Screen = new Zel.NativeServices.PlatformManagement.DesktopScreen(view.Width, view.Height);
+        _previousBridge = Zel.NativeServices.Core.JniDispatcher.Bridge;
+        Zel.NativeServices.Core.JniDispatcher.Bridge = new Zel.NativeServices.Core.DesktopNativeBridge(screen: Screen);
+        UpdateEntrance.Create(Host, "WindowSize").Updatables.Add(new Deadline(() =>
+        {
+            if (Raylib.IsWindowReady())
+                Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return false;
+        }));
     }
+
+    /// <summary>The window as the platform services see it.</summary>
+    public Zel.NativeServices.PlatformManagement.DesktopScreen Screen { get; }
 
     public ClientView View { get; }
 
@@ -221,6 +274,9 @@ public sealed class ClientWindow : IDisposable
             LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
             AudioSink = _audio,
             Server = Server ?? settings.Server,
+            Swarms = settings.Swarms,
+            LocalCatalogFile = settings.LocalCatalogFile,
+            ScreenshotFolder = settings.ScreenshotFolder,
             DataFolder = settings.DataFolder,
             // The install id lives with the player's preferences; sign-in answers continue on the main thread.
             Platform = new Zel.Auth.DesktopPlatformAuth(startup.PrefsStore, Host.Dispatch),
@@ -304,6 +360,7 @@ public sealed class ClientWindow : IDisposable
         (_analytics as IDisposable)?.Dispose();
         if (_previousCrashReporter is not null)
             Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter = _previousCrashReporter;
+        Zel.NativeServices.Core.JniDispatcher.Bridge = _previousBridge;
     }
 
     // The loading screen's layout, read from the file beside the program (the bundles are not ready yet), on a canvas

@@ -71,6 +71,9 @@ public sealed record ClientParts
 
     public required TutorialDb TutorialDb { get; init; }
 
+    /// <summary>The presentation of the achievements a match grants; none shows them without names and icons.</summary>
+    public AchievementDb? AchievementDb { get; init; }
+
     public required LocalizationSettings Localization { get; init; }
 
     /// <summary>The localization tables' folder.</summary>
@@ -88,6 +91,9 @@ public sealed record ClientParts
 
     /// <summary>The catalog cache's folder (the client's data folder).</summary>
     public required string DataFolder { get; init; }
+
+    /// <summary>Where video-production screenshots go (an existing folder).</summary>
+    public string ScreenshotFolder { get; init; } = string.Empty;
 
     /// <summary>Where the player is sent to rate the game.</summary>
     public StorePageSettings StorePage { get; init; } = new("play.google.com");
@@ -117,6 +123,25 @@ public sealed record CompositionArgs
 
     /// <summary>Required when the client role is on.</summary>
     public ClientParts? Client { get; init; }
+
+    /// <summary>Required when a load-test swarm is on.</summary>
+    public SwarmParts? Swarms { get; init; }
+
+    /// <summary>The authored catalog the client's local matches play with when no server role is on; none plays an empty one.</summary>
+    public string? LocalCatalogFile { get; init; }
+}
+
+/// <summary>What the composition root builds the load-test swarms with: where each plays.</summary>
+public sealed record SwarmParts
+{
+    /// <summary>The match server of the spam bots; required when they are on.</summary>
+    public SpamTarget? Spam { get; init; }
+
+    /// <summary>The backend of the matchmaking bots; required when they are on.</summary>
+    public PlayerSessionSettings? Players { get; init; }
+
+    /// <summary>The folder under which each matchmaking bot keeps its preferences.</summary>
+    public string PlayersFolder { get; init; } = string.Empty;
 }
 
 /// <summary>
@@ -142,6 +167,10 @@ public sealed class CompositionRoot
             throw new ArgumentException("The server role is on but no server parts were given.", nameof(args));
         if (app.CreateClient && args.Client is null)
             throw new ArgumentException("The client role is on but no client parts were given.", nameof(args));
+        if (app.CreateSpamClients && args.Swarms?.Spam is null)
+            throw new ArgumentException("The spam bots are on but no match server was given for them.", nameof(args));
+        if (app.CreateMmClients && args.Swarms?.Players is null)
+            throw new ArgumentException("The matchmaking bots are on but no backend was given for them.", nameof(args));
 
         // Common part.
         if (args.Launch.EnableMetaLogs)
@@ -164,7 +193,7 @@ public sealed class CompositionRoot
         Step("BufferPool");
         ServerParts? server = args.Server;
         ServerFactory = new ServerFactory(args.Host, Pool, Serializer, content.GamePlay, server?.GamePort ?? args.Network.GamePort, content.Vorks, content.Maps, NavMesh,
-            PhysicsTemplates, server?.GameSource ?? LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty),
+            PhysicsTemplates, server?.GameSource ?? LocalGames(args.LocalCatalogFile),
             (server?.Settings ?? new ServerSettings()) with { DefaultMapId = server?.Settings.DefaultMapId ?? args.Launch.DebugMapMetaId, RandomDebugDropTeam = args.Launch.RandomDebugDropTeam })
         {
             GameSourceFactory = server?.Backend,
@@ -186,7 +215,25 @@ public sealed class CompositionRoot
             ClientParts = args.Client;
             Client = BuildClient(args, args.Client!);
         }
+
+        // Load-test swarms, each on an updater node and a clock of its own.
+        if (app.CreateSpamClients)
+        {
+            SpamSwarm = BotsRole.CreateSpam(args.Host, app, args.Swarms!.Spam!, content);
+            Step("BotQueen");
+        }
+        if (app.CreateMmClients)
+        {
+            Players = BotsRole.Create(args.Host, app, args.Swarms!.Players!, args.Swarms.PlayersFolder, content);
+            Step("MetaBotQueen");
+        }
     }
+
+    /// <summary>The spam swarm, when it is on.</summary>
+    public global::Client.Scripts.Bots.BotQueen? SpamSwarm { get; }
+
+    /// <summary>The matchmaking swarm, when it is on.</summary>
+    public HeadlessPlayers? Players { get; }
 
     /// <summary>What the client was built with, when its role is on.</summary>
     public ClientParts? ClientParts { get; }
@@ -222,6 +269,12 @@ public sealed class CompositionRoot
     public static BufferPoolBase CreatePool(bool useFakePools) => useFakePools ? new FakePool() : new CoreBufferPool();
 
     private void Step(string name) => _steps.Add(name);
+
+    // The games source of matches hosted in the client's own process: the authored catalog when given, so that a local
+    // match has the vorks to open with.
+    private static IGameMetaContext LocalGames(string? catalogFile) => catalogFile is null
+        ? LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty)
+        : new LocalGameMetaContext(LocalGameMetaContext.LoadCatalog(catalogFile));
 
     private ClientServices BuildClient(CompositionArgs args, ClientParts parts)
     {
@@ -290,9 +343,12 @@ public sealed class CompositionRoot
             Prefs = args.Prefs,
             VorkDb = vorks,
             StoreDb = parts.StoreDb,
+            AchievementDb = parts.AchievementDb,
             NotifyHelper = notify,
             PredefinedServerAddresses = args.Network.PredefinedServerAddresses,
             LocalPlay = !args.App.CreateServer,
+            FrameCount = () => host.FrameCount,
+            ScreenshotFolder = parts.ScreenshotFolder,
         };
         var windows = new WindowsStack(new WindowFactory(windowServices), host.Log);
         Step("WindowsStack");

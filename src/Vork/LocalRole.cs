@@ -35,9 +35,11 @@ public static class LocalRole
         var preset = startup.Combined.CurrentPreset();
         BackendRoleSettings backendSettings;
         int gamePort;
+        string screenshots;
         Vork.Server.GameManagement.AdminSettings? admin;
         try
         {
+            screenshots = startup.App.CreateClient ? ClientWindowSettings.ScreenshotFolderOf(settings) : string.Empty;
             admin = ServerRole.Admin(settings, startup);
             backendSettings = BackendRoleSettings.Read(settings, preset, settings.GetString(Startup.PrefsFolderKey, Engine.Prefs.PrefsStore.DefaultFolder()));
             gamePort = settings.GetInt(ServerRole.GamePortKey, preset.GamePlayPortForFakeRequests, min: 0);
@@ -103,7 +105,7 @@ public static class LocalRole
             FrameHost host = window?.Host ?? new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
             using QuitSignals signals = QuitSignals.Install(host);
             var lobby = settings.GetString(BotsRole.LobbyKey, preset.LobbyIdForMatchmaking);
-            var players = BotsRole.Create(host, startup, new PlayerSessionSettings(Loopback, backend.MetaPort, lobby), content);
+            var players = BotsRole.Create(host, startup.App, new PlayerSessionSettings(Loopback, backend.MetaPort, lobby), startup.PrefsStore.Folder, content);
             Report(players, output);
             var meta = new MetaSettings(true, Loopback, Loopback, backend.MetaPort, backend.GameGatewayPort, lobby);
             var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok, Loopback,
@@ -150,6 +152,7 @@ public static class LocalRole
                     Content = content,
                     DataFolder = clientFolder,
                     AnalyticsRecordFile = settings.Get(Analytics.AnalyticsSdks.RecordFileSetting),
+                    ScreenshotFolder = screenshots,
                 };
                 window.Start(player, clientSettings).Built += root => Started(root.Server!);
                 window.Run();

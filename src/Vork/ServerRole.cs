@@ -145,7 +145,7 @@ public static class ServerRole
         var root = new CompositionRoot(new CompositionArgs
         {
             Host = host,
-            App = startup.App with { CreateServer = true, CreateClient = false },
+            App = startup.App with { CreateServer = true, CreateClient = false, CreateSpamClients = false, CreateMmClients = false },
             Launch = startup.Combined,
             Network = ClientWindowSettings.NetworkOf(startup.Combined.CurrentPreset()),
             Meta = global::Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, LocalRole.Loopback),

@@ -201,6 +201,12 @@ public static class SettingsTable
     private static readonly Setting AnalyticsRecord = new(Analytics.AnalyticsSdks.RecordFileSetting, SettingKind.Text,
         "write the client's analytics events to this file as JSON lines (default: none kept)", "<file>");
 
+    private static readonly Setting DebugLauncher = new(DeveloperSwitches.DebugLauncherKey, SettingKind.Flag,
+        "the debug launcher in the lobby's place: a game server chosen by hand, its games, a local match (Debug builds only; default false)");
+
+    private static readonly Setting ScreenshotFolder = new(ClientWindowSettings.ScreenshotFolderKey, SettingKind.Text,
+        "where video-production screenshots go, an existing folder (default: the user's pictures folder)", "<folder>");
+
     /// <summary>The game client's settings: the backend it plays against, its content and its analytics record.</summary>
     public static readonly IReadOnlyList<Setting> Client =
     [
@@ -209,6 +215,8 @@ public static class SettingsTable
         Lobby,
         AssetsFolder,
         AnalyticsRecord,
+        DebugLauncher,
+        ScreenshotFolder,
     ];
 
     /// <summary>The one-machine run's settings: its backend's, its server's and its players' lobby.</summary>
@@ -220,6 +228,8 @@ public static class SettingsTable
         .. AdminAndLink,
         Lobby,
         AnalyticsRecord,
+        DebugLauncher,
+        ScreenshotFolder,
     ];
 
     /// <summary>The --help groups: a title and the settings under it.</summary>

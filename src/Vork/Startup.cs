@@ -63,6 +63,7 @@ public sealed class Startup
         var prefs = new PrefsDataProvider(new PrefsStorage(store, log), asset.DefaultEnvironmentType, LaunchSettings.ApplicationVersion(), log);
         var mediator = new OverridedSettingsMediator(asset, prefs, log);
         LaunchSettings combined = new LaunchSettingsCombiner(asset, mediator).LaunchSettings;
+        DeveloperSwitches.Apply(combined, settings, app.CreateClient, Engine.Platform.BuildKind.IsDebugBuild, Vork.Common.Logger.Log.Warning);
         _ = new BuildInfoSettingsCombiner(combined, new BuildInfoProvider(log), log);
         try
         {

@@ -15,6 +15,14 @@ public enum Ease
     InBack,
     InQuint,
     OutQuint,
+    OutQuart,
+    InCubic,
+
+    /// <summary>A flash without overshoot: fast at first, settling at the end (the curve of <see cref="OutQuad"/>).</summary>
+    OutFlash,
+
+    /// <summary>Arrives with three shrinking bounces.</summary>
+    OutBounce,
 }
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
@@ -59,8 +67,38 @@ public static class Easing
             case Ease.OutQuint:
                 float v = t - 1f;
                 return 1f + (v * v * v * v * v);
+            case Ease.OutQuart:
+                float w = t - 1f;
+                return 1f - (w * w * w * w);
+            case Ease.InCubic:
+                return t * t * t;
+            case Ease.OutFlash:
+                return -t * (t - 2f);
+            case Ease.OutBounce:
+                return OutBounce(t);
             default:
                 throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown easing.");
         }
+    }
+
+    // Four parabolas of falling height that meet 1 at 4/11, 8/11, 10/11 and 1.
+    private static float OutBounce(float t)
+    {
+        const float n = 7.5625f;
+        const float d = 2.75f;
+        if (t < 1f / d)
+            return n * t * t;
+        if (t < 2f / d)
+        {
+            t -= 1.5f / d;
+            return (n * t * t) + 0.75f;
+        }
+        if (t < 2.5f / d)
+        {
+            t -= 2.25f / d;
+            return (n * t * t) + 0.9375f;
+        }
+        t -= 2.625f / d;
+        return (n * t * t) + 0.984375f;
     }
 }

@@ -344,7 +344,6 @@ public static class PlainLayouts
         L("battlehud", "Battle", ["Score", "Time", "Health", "Tokens", "Notice", "Connection"], ["Menu", "Settings"]),
         L("KillLog", "Kill log"),
         L("matchstatistic", "Match statistics", buttons: ["BackToBattle", "Settings"]),
-        L("postcombatstatistic", "After the battle", buttons: ["Continue"]),
         L("playerinfocontainer", "Health bars"),
         L("mapwidget", "Map"),
         L("ChooseCharacterScreen", "Choose your vork", ["Player", "Tokens", "Card0Info", "Card1Info", "Card2Info", "Card3Info", "Card4Info"], ["Card0", "Card1", "Card2", "Card3", "Card4", "Confirm", "Settings", "Menu"]),
@@ -356,19 +355,10 @@ public static class PlainLayouts
         L("deathmarkercontainer", "Death markers"),
         L("weakspotcontainer", "Weak spots"),
         L("choosepointscreen", "Choose a spawn point", buttons: ["GoBattle", "ChangeVork", "Menu", "Settings"]),
-        L("tutorscreen", "How to play", buttons: ["Close"]),
-        L("battletutorial", "Battle tutorial"),
-        L("tutorialwelcomebackpopup", "Welcome back", ["Away"], ["Retry", "Close"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
-        L("renamepopup", "Your name", ["Name"], ["Ok", "Cancel"]),
-        L("support", "Support", buttons: ["Close", "SocialNetwork", "HelpDesk"]),
-        L("mapload", "Loading the map", ["Map"], picture: "Picture"),
-        L("reconnectionpopup", "Connection", ["State"]),
-        L("universalpopup", "Message", ["Text"], ["Button1", "Button2"]),
         // The start-up loading screen shows before the language tables are read.
         L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
-        L("collection", "Collection", ["Vorks", "Slots", "Currency", "Selected"], ["SelectedVork"]),
         L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected", "Level", "Stats", "NextStep", "Exchange"], ["BigButton", "Confirm", "Cancel", "Required", "BuyCurrency", "GoToDropteam"]),
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile", "SelectPerkSlot"]),
@@ -377,11 +367,8 @@ public static class PlainLayouts
         L("perks", "Perks", ["Screen", "Selected"],
             ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
-        L("rateuspopup", "Rate us", ["Page"], ["LikeIt", "DontLikeIt", "RateUs", "TellUs", "TellUsNotNow", "RateUsNotNow", "CloseWindow"]),
-        L("vorkspinner", "New vork"),
         // The developer tools.
-        L("debuglauncherscreen", "Debug launcher", ["Server", "PlayerName", "LocalPlay", "Rooms"], ["NextServer", "CreateAndConnect", "RefreshRoomList", "ConnectToRoom", "PlayLocal"]),
-        L("VideoProdSettings", "Video production"),
-        L("networkdebuggingwidget", "Network", ["Ping", "Latency", "TimePad", "PacketLoss", "MissPredicts", "Fps", "MinFps", "Markers"]),
+        L("VideoProdSettings", "Video production", ["Interface", "FreeCamera", "Spectator", "Experiment", "Zoom", "CameraSpeed", "Folder"],
+            ["Close", "ToggleUi", "ToggleFreeCamera", "ToggleSpectator", "ToggleExperiment", "ZoomIn", "ZoomOut", "Faster", "Slower"]),
     ];
 }

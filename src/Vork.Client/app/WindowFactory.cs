@@ -20,12 +20,20 @@ public sealed record WindowServices(
 
     public IStoreDb? StoreDb { get; init; }
 
+    public AchievementDb? AchievementDb { get; init; }
+
     public INotifyHelper? NotifyHelper { get; init; }
 
     public IReadOnlyList<string> PredefinedServerAddresses { get; init; } = [];
 
     /// <summary>The process runs no dedicated server of its own.</summary>
     public bool LocalPlay { get; init; }
+
+    /// <summary>Where video-production screenshots go.</summary>
+    public string ScreenshotFolder { get; init; } = string.Empty;
+
+    /// <summary>The engine's frame number.</summary>
+    public Func<int> FrameCount { get; init; } = static () => 0;
 }
 
 /// <summary>One row of the factory's table: a window interface and how its class is made.</summary>
@@ -60,7 +68,7 @@ public sealed class WindowFactory : IWindowFactory
         WindowRow.Of<Ui.IHudWindow>(s => new Ui.HudWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.IKillLogWindow>(s => new Ui.KillLogWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.IMatchStatisticWindow>(s => new Ui.MatchStatisticWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
-        WindowRow.Of<Ui.IPostCombatStatisticWindow>(s => new Ui.PostCombatStatisticWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
+        WindowRow.Of<Ui.IPostCombatStatisticWindow>(s => new Ui.PostCombatStatisticWindow(s.Templates, s.UiRoot, s.VorkDb, s.AchievementDb, s.Log)),
         WindowRow.Of<Screens.HealthBars.IHpWindow>(s => new Screens.HealthBars.HpWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Screens.MiniMap.IMiniMapWindow>(s => new Screens.MiniMap.MiniMapWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IDebugLauncherWindow>(s => new Ui.DebugLauncherWindow(s.Prefs, s.Templates, s.UiRoot, s.PredefinedServerAddresses, s.LocalPlay, s.Log)),
@@ -68,12 +76,13 @@ public sealed class WindowFactory : IWindowFactory
         WindowRow.Of<Ui.Windows.IVorkSelectWindow>(s => new Ui.Windows.VorkSelectWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.IMatchResultWindow>(s => new Ui.MatchResultWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IDeathWindow>(s => new Ui.DeathWindow(s.Templates, s.UiRoot, s.Log)),
-        WindowRow.Of<Ui.Screens.NetworkDebugging.INetworkDebuggingWindow>(s => new Ui.Screens.NetworkDebugging.NetworkDebuggingWindow(s.Templates, s.UiRoot, s.Log)),
+        WindowRow.Of<Ui.Screens.NetworkDebugging.INetworkDebuggingWindow>(s => new Ui.Screens.NetworkDebugging.NetworkDebuggingWindow(s.Templates, s.UiRoot,
+            s.Environment.EnvironmentType == EnvironmentType.Debug, s.FrameCount, s.Log)),
         WindowRow.Of<Ui.IIncomeDamageContainerWindow>(s => new Ui.IncomeDamageContainerWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IMovingPointsContainerWindow>(s => new Ui.MovingPointsContainerWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IDamageNumbersContainerWindow>(s => new Ui.DamageNumbersContainerWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.ICheatWindow>(s => s.Environment.EnvironmentType == EnvironmentType.Debug
-            ? new Ui.CheatWindow(s.Templates, s.UiRoot, s.Log)
+            ? new Ui.CheatWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)
             : new Ui.FakeCheatWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IDeathMarkerWindow>(s => new Ui.DeathMarkerWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.Windows.ILobbyWindow>(s => new Ui.Windows.LobbyWindow(s.Templates, s.UiRoot, s.Log)),
@@ -103,7 +112,7 @@ public sealed class WindowFactory : IWindowFactory
         WindowRow.Of<Ui.Screens.Popup.IRewardPopup>(s => new Ui.Screens.Popup.RewardPopup(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.Screens.Popup.IGradePopup>(s => new Ui.Screens.Popup.GradePopup(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.IAbilityTooltip>(s => new Ui.AbilityTooltip(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
-        WindowRow.Of<Ui.IVideoProdSettingsWindow>(s => new Ui.VideoProdSettingsWindow(s.Templates, s.UiRoot, s.Log)),
+        WindowRow.Of<Ui.IVideoProdSettingsWindow>(s => new Ui.VideoProdSettingsWindow(s.Templates, s.UiRoot, s.ScreenshotFolder, s.Log)),
         WindowRow.Of<Ui.ISelectProfilePopup>(s => new Ui.SelectProfilePopup(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.Screens.Popup.ISignOutPopup>(s => new Ui.Screens.Popup.SignOutPopup(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IPerksWindow>(s => new Ui.PerksWindow(s.Templates, s.UiRoot, s.VorkDb, s.NotifyHelper, s.Log)),

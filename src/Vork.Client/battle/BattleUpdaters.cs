@@ -165,11 +165,12 @@ public sealed class BattleUpdaters : IDisposable
         this["FxView"] = fx?.CreateFxView();
         VorkSelectUpdater = new VorkSelectUpdater(windows.VorkSelectWindow, gameState, clientId, showcase, tutorialModel);
         this["VorkSelectUpdater"] = VorkSelectUpdater;
+        this["PostCombatStatisticUpdater"] = new PostCombat.PostCombatStatisticUpdater(windows.PostCombatStatisticWindow, tutorialModel, gameState, clientId);
+        this["BattleTutorialUpdater"] = new Tutorial.BattleTutorialUpdater(windows.BattleTutorialWindow, windows.MovingPointsContainerWindow, windows.SettingsWindow, tutorialModel, windows.PlayerControlsWindow, world is null ? null : () => world.Camera.BattleCamera, world is null ? null : () => world.Camera.CameraRotation, keyboardControls, world?.Map, visibility);
         SettingsUpdater = new SettingsUpdater(windows.SettingsWindow, audioManager, tutorialModel);
         this["SettingsUpdater"] = SettingsUpdater;
-        VideoProdUpdater = new FakeVideoProdUpdater();
+        VideoProdUpdater = videoProdMode && windows.VideoProdSettingsWindow is { } videoProd ? Ui.VideoProdUpdater.Create(videoProd) : new FakeVideoProdUpdater();
         this["VideoProdUpdater"] = VideoProdUpdater;
-        _ = videoProdMode; // The real video-production tools come with the developer tools; until then the inert one serves both modes.
     }
 
     /// <summary>The updater of a row, or none while the row is empty; setting fills the row in place.</summary>

@@ -11,7 +11,8 @@ public class WindowFrameworkTests
     {
         var ui = new UiFixture(environment: environment);
         TestWindows.AddAll(ui.Templates);
-        ui.Templates.Add("cheatscreen", """{ "name": "Cheats", "components": [ { "type": "RectTransform" }, { "type": "WindowWidget" } ], "children": [ { "name": "SetTokens", "components": [ { "type": "RectTransform" }, { "type": "Button" } ] }, { "name": "TeleportToSpawn", "components": [ { "type": "RectTransform" }, { "type": "Button" } ] }, { "name": "Close", "components": [ { "type": "RectTransform" }, { "type": "Button" } ] } ] }""");
+        ui.Templates.AddTemplate("cheatscreen", UiFixture.LoadLayout("cheatscreen"));
+        ui.Templates.AddTemplate(CheatWindow.PerkButtonTemplate, UiFixture.LoadLayout(CheatWindow.PerkButtonTemplate));
         return ui;
     }
 

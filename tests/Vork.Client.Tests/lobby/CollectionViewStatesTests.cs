@@ -154,19 +154,19 @@ public class CollectionViewStatesTests
             rooms.Asked[0].Result = "old";
             rooms.Asked[0].AsyncResultType = AsyncResultType.Complete;
             f.Frame();
-            Assert.Equal(string.Empty, window.Rooms);
+            Assert.Equal(string.Empty, window.RoomListText);
             Assert.True(launcher.IsRoomListPending);
             rooms.Asked[1].Result = "Game match-1:\n";
             rooms.Asked[1].AsyncResultType = AsyncResultType.Complete;
             f.Frame();
-            Assert.Equal("Game match-1:\n", window.Rooms);
+            Assert.Equal("Game match-1:\n", window.RoomListText);
             Assert.False(launcher.IsRoomListPending);
 
             f.Frame(() => window.RefreshRoomList.Set("127.0.0.1"));
             rooms.Asked[2].Result = "HTTP 401: no";
             rooms.Asked[2].AsyncResultType = AsyncResultType.Error;
             f.Frame();
-            Assert.Equal("Game match-1:\n", window.Rooms);
+            Assert.Equal("Game match-1:\n", window.RoomListText);
             Assert.False(launcher.IsRoomListPending);
             Assert.Same(launcher, f.Current);
 

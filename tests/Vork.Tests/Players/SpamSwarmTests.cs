@@ -165,4 +165,123 @@ public sealed class SpamSwarmTests
             Directory.Delete(folder, true);
         }
     }
+    /// <summary>Spam flag, matchmaking flag → the composition's last steps and its swarm updaters.</summary>
+    public static TheoryData<bool, bool, string[]> SwarmFlags => new()
+    {
+        { false, false, [] },
+        { true, false, ["BotQueen"] },
+        { false, true, ["MetaBotQueen"] },
+        { true, true, ["BotQueen", "MetaBotQueen"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwarmFlags))]
+    public void The_composition_builds_each_swarm_its_flag_turns_on_on_an_updater_of_its_own(bool spam, bool matchmaking, string[] steps)
+    {
+        string folder = Directory.CreateTempSubdirectory("vork-swarms-").FullName;
+        try
+        {
+            var host = new FrameHost();
+            Startup startup = Startup.Read(SettingsSources.Read(["--prefs-folder", folder], _ => null), host.Log, _ => { });
+            var root = new CompositionRoot(Composition(host, startup, startup.App with { CreateSpamClients = spam, SpamClientCount = 0, CreateMmClients = matchmaking, MmClientCount = 0 },
+                new SwarmParts { Spam = new SpamTarget("127.0.0.1", 9), Players = new PlayerSessionSettings("127.0.0.1", 9, "lobby"), PlayersFolder = folder }));
+            using HeadlessPlayers? players = root.Players;
+
+            Assert.Equal(steps, root.Steps.SkipWhile(s => s != "PingClient").Skip(1));
+            Assert.Equal(spam, root.SpamSwarm is not null);
+            Assert.Equal(matchmaking, root.Players is not null);
+            Assert.Equal(steps.Length, host.Scenes.Persistent.Roots.Count(n => n.Name == BotQueen.UpdaterName));
+            for (int frame = 0; frame < 5; frame++)
+                host.RunFrame();
+            Assert.Empty(root.SpamSwarm?.Bots ?? []);
+            Assert.Empty(root.Players?.Players ?? []);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_swarm_turned_on_without_its_target_is_refused_at_composition(bool spam, bool matchmaking)
+    {
+        string folder = Directory.CreateTempSubdirectory("vork-swarms-").FullName;
+        try
+        {
+            var host = new FrameHost();
+            Startup startup = Startup.Read(SettingsSources.Read(["--prefs-folder", folder], _ => null), host.Log, _ => { });
+            CompositionArgs args = Composition(host, startup, startup.App with { CreateSpamClients = spam, CreateMmClients = matchmaking }, new SwarmParts());
+
+            var refused = Assert.Throws<ArgumentException>(() => new CompositionRoot(args));
+
+            Assert.Contains(spam ? "spam bots" : "matchmaking bots", refused.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain(host.Scenes.Persistent.Roots, n => n.Name == BotQueen.UpdaterName);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Spam_bots_whose_server_was_killed_come_back_ten_seconds_after_it_returns_on_its_port()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        string folder = Directory.CreateTempSubdirectory("vork-spam-").FullName;
+        try
+        {
+            var host = new FrameHost();
+            Startup startup = Startup.Read(SettingsSources.Read(["--prefs-folder", folder, "--speed-up-time", "true"], _ => null), host.Log, _ => { });
+            var games = LocalGameMetaContext.FromFile(null, null, m => throw new InvalidOperationException(m), Path.Combine(Assets.Folder, "catalog", "default.json"));
+            var server = ServerRole.Create(host, startup, Content.Value, 0, games, null, null, "127.0.0.1", anonymousMatches: 1);
+            int port = server.Port;
+            BotQueen swarm = BotsRole.BuildSpam(host, new SpeedUpTimeService(), () => SpeedUpTimeService.Step, new SpamTarget("127.0.0.1", port), 0, 2, Content.Value);
+            int frames = 0;
+            var watch = Stopwatch.StartNew();
+            void RunUntil(Func<bool> done, string what)
+            {
+                while (!done() && frames < 40_000 && watch.Elapsed < TimeSpan.FromSeconds(90))
+                {
+                    host.RunFrame();
+                    frames++;
+                    Thread.Sleep(frames % 4 == 0 ? 1 : 0);
+                }
+
+                Assert.True(done(), "timed out waiting for " + what + ": " + string.Join(", ", swarm.Bots.Select(b => b.PlayerName + "=" + b.Model.State)));
+            }
+
+            RunUntil(() => swarm.Bots.Count == 2 && swarm.Bots.All(b => b.Model.State == GameplayModelState.Game), "both bots in game");
+            server.ShutDown();
+            RunUntil(() => swarm.Bots.All(b => b.Connections >= 2 && b.Model.State != GameplayModelState.Game), "both bots trying again while the server is gone");
+
+            var back = ServerRole.Create(host, startup, Content.Value, port, games, null, null, "127.0.0.1", anonymousMatches: 1);
+            RunUntil(() => swarm.Bots.All(b => b.Model.State == GameplayModelState.Game), "both bots back in game");
+
+            Assert.Equal(port, back.Port);
+            var match = Assert.Single(back.Instances);
+            Assert.Equal(["Spam Bot 0", "Spam Bot 1"], match.ClientManager.ConnectedClients.Where(c => !c.IsBot).Select(c => c.Name).Order(StringComparer.Ordinal));
+            back.ShutDown();
+            Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    // The composition of a process that runs only swarms.
+    private static CompositionArgs Composition(FrameHost host, Startup startup, AppSettings app, SwarmParts swarms) => new()
+    {
+        Host = host,
+        App = app,
+        Launch = startup.Combined,
+        Network = ClientWindowSettings.NetworkOf(startup.Combined.CurrentPreset()),
+        Meta = global::Client.Scripts.Model.Meta.MetaSettingsFromPreset.Read(startup.Combined, true, LocalRole.Loopback),
+        Content = Content.Value,
+        PrefsStore = startup.PrefsStore,
+        Prefs = startup.Prefs,
+        Swarms = swarms,
+    };
 }

@@ -20,6 +20,9 @@ public interface INetworkDebuggingWindow : IExtendedWindow
 
     void SetMinFps(float fps);
 
+    /// <summary>Puts the one debug cube at <paramref name="position"/>.</summary>
+    void SetDebugCube(Vector3 position);
+
     void CreateGameMarker(Vector3 position, Vector4 color);
 }
 
@@ -62,6 +65,10 @@ public sealed class FakeNetworkDebugging : INetworkDebuggingWindow
     {
     }
 
+    public void SetDebugCube(Vector3 position)
+    {
+    }
+
     public void CreateGameMarker(Vector3 position, Vector4 color)
     {
     }
@@ -78,6 +85,34 @@ public static class NetworkDebugging
 
     /// <summary>Registers a debug window; none puts the no-op overlay back.</summary>
     public static void Register(INetworkDebuggingWindow? window) => _registered = window;
+
+    /// <summary>Puts the no-op overlay back.</summary>
+    public static void Clear() => _registered = null;
+
+    /// <summary>Puts the no-op overlay back only while <paramref name="window"/> is the registered one.</summary>
+    public static void Clear(INetworkDebuggingWindow window)
+    {
+        if (ReferenceEquals(_registered, window))
+            _registered = null;
+    }
+}
+
+/// <summary>The last value a label shows: a new value is a change only when it differs from it (the first value compares with 0).</summary>
+public sealed class CacheValue<T>
+    where T : struct, IEquatable<T>
+{
+    private T _cache;
+
+    public T Value => _cache;
+
+    /// <summary>Keeps <paramref name="value"/> and says true when it differs from the kept one, else false.</summary>
+    public bool SetValue(T value)
+    {
+        if (_cache.Equals(value))
+            return false;
+        _cache = value;
+        return true;
+    }
 }
 
 /// <summary>Colours of the debug markers.</summary>

@@ -199,6 +199,10 @@ internal sealed class RecordingOverlay : INetworkDebuggingWindow
 
     public void SetLatency(int ms) => Latency = ms;
 
+    public void SetDebugCube(System.Numerics.Vector3 position)
+    {
+    }
+
     public void SetTimePad(float timePad) => TimePad = timePad;
 
     public void SetPacketLoss(int percent)

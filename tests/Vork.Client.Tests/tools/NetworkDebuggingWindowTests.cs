@@ -1,0 +1,122 @@
+using System.Numerics;
+using Client.Scripts.View.Ui.Screens.NetworkDebugging;
+using Client.Utility;
+using Engine.Raylib.Ui;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Client.Tests.Tools;
+
+/// <summary>The network overlay on its authored layout: collapsed until toggled, labels on change, capped markers, the static access point.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class NetworkDebuggingWindowTests
+{
+    private int _frame;
+
+    [Fact]
+    public void Reports_are_ignored_until_the_first_toggle_then_written_only_on_change_in_the_labels_format()
+    {
+        using var ui = new UiFixture();
+        using NetworkDebuggingWindow window = Build(ui, EnvironmentType.Debug);
+
+        window.SetPing(120);
+        window.SetPacketLoss(5);
+        Assert.Equal(string.Empty, window.Label("Ping"));
+        Assert.False(window.WindowShown);
+
+        ui.Click(ui.Root.UiRoot.FindDescendant("Markers")!);
+        Assert.True(window.WindowShown);
+        Assert.Equal(0f, ui.Root.UiRoot.FindDescendant("Container")!.GetComponent<RectTransform>()!.AnchoredPosition.X);
+
+        // The caches start at 0: a first ping of 0 is no change and is not written.
+        window.SetPing(0);
+        Assert.Equal(string.Empty, window.Label("Ping"));
+        (Action Report, string Label, string Text)[] reports =
+        [
+            (() => window.SetPing(87), "Ping", "87"),
+            (() => window.SetPacketLoss(5), "PacketLoss", "5%"),
+            (() => window.SetTimePad(0.1f), "TimePad", "0.100"),
+            (() => window.SetMissPredictCounter(3), "MissPredictCounter", "3"),
+            (() => window.SetFps(29.5f), "Fps", "29.500"),
+            (() => window.SetMinFps(12f), "MinFps", "12.000"),
+        ];
+        foreach ((Action report, string label, string text) in reports)
+        {
+            report();
+            Assert.Equal(text, window.Label(label));
+        }
+
+        // The same value again is not rewritten: a label changed by hand stays.
+        ui.Root.UiRoot.FindDescendant("Ping")!.GetComponent<UiText>()!.Text = "by hand";
+        window.SetPing(87);
+        Assert.Equal("by hand", window.Label("Ping"));
+
+        // Latency: a change in frame 7 is kept but not shown, and the same value in frame 10 is no change.
+        _frame = 7;
+        window.SetLatency(40);
+        _frame = 10;
+        window.SetLatency(40);
+        Assert.Equal(string.Empty, window.Label("Latency"));
+        window.SetLatency(41);
+        Assert.Equal("41", window.Label("Latency"));
+
+        // Collapsed again: slid out, reports ignored, caches kept.
+        window.Toggle();
+        window.SetPing(99);
+        Assert.Equal("by hand", window.Label("Ping"));
+        Assert.Equal(NetworkDebuggingWindow.CollapsedX, ui.Root.UiRoot.FindDescendant("Container")!.GetComponent<RectTransform>()!.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void At_most_two_hundred_markers_exist_the_oldest_destroyed_first_and_shapes_follow_the_window()
+    {
+        using var ui = new UiFixture();
+        using NetworkDebuggingWindow window = Build(ui, EnvironmentType.Debug);
+        window.CreateGameMarker(Vector3.One, MarkerColors.Red);
+        window.SetDebugCube(Vector3.One);
+        Assert.Empty(window.Markers);
+        Assert.Null(window.DebugCube);
+
+        window.Toggle();
+        for (int i = 0; i <= NetworkDebuggingWindow.MaxMarkers; i++)
+            window.CreateGameMarker(new Vector3(i, 0, 0), MarkerColors.Green);
+        window.SetDebugCube(new Vector3(1, 2, 3));
+
+        Assert.Equal(NetworkDebuggingWindow.MaxMarkers, window.Markers.Count);
+        Assert.Equal(new Vector3(1, 0, 0), window.Markers[0].Position);
+        Assert.Equal(new Vector3(1, 2, 3), window.DebugCube!.Position);
+        Assert.All(window.Markers, m => Assert.True(m.ActiveSelf));
+        window.Hide();
+        Assert.All(window.Markers, m => Assert.False(m.ActiveSelf));
+        Assert.False(window.DebugCube.ActiveSelf);
+        window.Show();
+        Assert.All(window.Markers, m => Assert.True(m.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(EnvironmentType.Debug, true)]
+    [InlineData(EnvironmentType.Release, false)]
+    public void The_built_window_is_the_reporters_target_until_disposed_and_shows_only_in_a_debug_build(EnvironmentType build, bool visible)
+    {
+        using var ui = new UiFixture();
+        NetworkDebuggingWindow window = Build(ui, build);
+        window.Show();
+
+        Assert.Same(window, NetworkDebugging.Instance);
+        Assert.Equal(visible, window.Widget!.Node.ActiveSelf);
+
+        window.Dispose();
+        Assert.IsType<FakeNetworkDebugging>(NetworkDebugging.Instance);
+        NetworkDebugging.Instance.SetPing(5);
+    }
+
+    private NetworkDebuggingWindow Build(UiFixture ui, EnvironmentType build)
+    {
+        ui.Templates.AddTemplate("networkdebuggingwidget", UiFixture.LoadLayout("networkdebuggingwidget"));
+        var window = new NetworkDebuggingWindow(ui.Templates, ui.Root, build == EnvironmentType.Debug, () => _frame, ui.Log);
+        Assert.True(window.IsReady);
+        window.Show();
+        ui.Frames(1);
+        return window;
+    }
+}

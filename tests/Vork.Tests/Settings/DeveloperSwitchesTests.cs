@@ -1,0 +1,57 @@
+using Client.Scripts.Utils.EnviromentSetup;
+using Vork.Settings;
+
+namespace Vork.Tests.Settings;
+
+/// <summary>The debug launcher and video-production switches: honoured in a Debug build, ignored with one warning each elsewhere.</summary>
+public class DeveloperSwitchesTests
+{
+    /// <summary>Command line, presets' video switch, Debug build → launcher, video mode, warnings.</summary>
+    public static TheoryData<string[], bool, bool, bool, bool, int> Cases => new()
+    {
+        { [], false, true, false, false, 0 },
+        { ["--debug-launcher", "true"], false, true, true, false, 0 },
+        { ["--debug-launcher", "true"], true, true, true, true, 0 },
+        { [], true, true, false, true, 0 },
+        { ["--debug-launcher", "true"], false, false, false, false, 1 },
+        { ["--debug-launcher", "true"], true, false, false, false, 2 },
+        { [], true, false, false, false, 1 },
+        { ["--debug-launcher", "false"], false, false, false, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_switch_counts_only_in_a_debug_build(string[] args, bool videoInPresets, bool debugBuild, bool launcher, bool video, int warnings)
+    {
+        var combined = new LaunchSettings { VideoProdMode = videoInPresets };
+        var warned = new List<string>();
+
+        DeveloperSwitches.Apply(combined, SettingsSources.Read(args, _ => null), true, debugBuild, warned.Add);
+
+        Assert.Equal((launcher, video), (combined.DebugLauncher, combined.VideoProdMode));
+        Assert.Equal(warnings, warned.Count);
+        Assert.All(warned, w => Assert.Contains("only in a Debug build", w, StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The screenshot folder: a folder that exists, else a clear error; none given is the user's pictures (or home) folder.</summary>
+public class ScreenshotFolderSettingTests
+{
+    [Fact]
+    public void The_screenshot_folder_must_exist_and_defaults_to_an_existing_folder()
+    {
+        string folder = Directory.CreateTempSubdirectory("vork-shots-").FullName;
+        try
+        {
+            Assert.Equal(folder, ClientWindowSettings.ScreenshotFolderOf(SettingsSources.Read(["--screenshot-folder", folder], _ => null)));
+            var refused = Assert.Throws<SettingsException>(() =>
+                ClientWindowSettings.ScreenshotFolderOf(SettingsSources.Read(["--screenshot-folder", Path.Combine(folder, "none")], _ => null)));
+            Assert.Contains("existing folder", refused.Message, StringComparison.Ordinal);
+            Assert.True(Directory.Exists(ClientWindowSettings.ScreenshotFolderOf(SettingsSources.Read([], _ => null))));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}

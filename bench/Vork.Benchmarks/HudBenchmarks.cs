@@ -131,5 +131,23 @@ public class HudFrameBenchmarks
         public void UpdateNotification(string key, int count) => Last = count;
 
         public void ShowBadConnection() => Last = -1f;
+
+        public IStatusBar? StatusBar => null;
+
+        public global::Client.Scripts.Settings.Db.BattleHudDb? BattleHudDb => null;
+
+        public void DrawCapturePoint(bool setActive, float captureProgress, bool captured, bool captureAllyTeam, string tag, float towerHp) => Last = captureProgress;
+
+        public void DrawPointIsCaptured(bool setActive) => Last = setActive ? 1f : 0f;
+
+        public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey) => Last = eventKey.Length;
+
+        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser) => Last = unprocessedShots;
+
+        public void DrawTargetBox(Vector3 point, Engine.Mathematics.ICameraProjection? camera, bool onTarget, bool onRange, float scale) => Last = scale;
+
+        public void DrawCantDamageAlly() => Last = 2f;
+
+        public void Animate(float deltaTime) => Last = deltaTime;
     }
 }

@@ -202,5 +202,34 @@ public class HudUpdaterTests
         public void UpdateNotification(string key, int count) => Calls.Add($"UpdateNotification({key}, {count})");
 
         public void ShowBadConnection() => Calls.Add("ShowBadConnection");
+
+        public IStatusBar? StatusBar => null;
+
+        public global::Client.Scripts.Settings.Db.BattleHudDb? BattleHudDb => null;
+
+        public void DrawCapturePoint(bool setActive, float captureProgress, bool captured, bool captureAllyTeam, string tag, float towerHp) =>
+            Calls.Add(FormattableString.Invariant($"DrawCapturePoint({setActive}, {captureProgress}, {captured}, {captureAllyTeam}, {tag}, {towerHp})"));
+
+        public void DrawPointIsCaptured(bool setActive) => Calls.Add($"DrawPointIsCaptured({setActive})");
+
+        public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey) => Calls.Add($"DrawPointContestedStatus({setActive}, {setEnd}, {eventKey})");
+
+        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser)
+        {
+            if (onFocus || onShooting || unprocessedShots > 0)
+                Calls.Add($"DrawCrosshair({onFocus}, {onShooting}, {unprocessedShots}, {laser})");
+        }
+
+        public void DrawTargetBox(System.Numerics.Vector3 point, Engine.Mathematics.ICameraProjection? camera, bool onTarget, bool onRange, float scale)
+        {
+            if (onTarget)
+                Calls.Add(FormattableString.Invariant($"DrawTargetBox({onRange}, {scale})"));
+        }
+
+        public void DrawCantDamageAlly() => Calls.Add("DrawCantDamageAlly");
+
+        public void Animate(float deltaTime)
+        {
+        }
     }
 }

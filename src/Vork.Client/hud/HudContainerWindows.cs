@@ -217,7 +217,7 @@ namespace Client.Scripts.View.Screens.MiniMap
 
         protected override void OnBuilt(WindowWidget widget)
         {
-            _map = widget.FindNode("Map")!.GetComponent<RectTransform>();
+            _map = widget.FindNode("MapArea")!.GetComponent<RectTransform>();
             _allyHome = widget.FindNode("AllyHome")!.GetComponent<RectTransform>();
             _enemyHome = widget.FindNode("EnemyHome")!.GetComponent<RectTransform>();
             _picture = widget.Part<UiImage>("Minimap");

@@ -462,7 +462,7 @@ namespace Client.Scripts.View.Screens
             w.Button("ChangeVork").Clicked += _changeVork.Set;
             w.Button("Menu").Clicked += _menu.Set;
             w.Button("Settings").Clicked += _settings.Set;
-            _map = w.FindNode("Map")!.GetComponent<RectTransform>();
+            _map = w.FindNode("MapArea")!.GetComponent<RectTransform>();
             _selected = w.Text("Selected");
             _selected.Text = _selectedName;
             _points = new HudPool<MapMarkerWidget>(w.FindNode("PointButton")!, w.FindNode("Points")!, 4, Bind, x => x.Node);

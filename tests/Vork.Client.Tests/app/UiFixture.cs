@@ -70,7 +70,12 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
-    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel"];
+    public static IReadOnlyList<string> HandLayouts { get; } =
+    [
+        "lobby", "metaupbar", "gamesearch", "TeamPanel",
+        "battlehud", "KillLog", "matchstatistic", "playerinfocontainer", "mapwidget", "resultscreen", "deathscreen", "incomedamagecontainerwidget",
+        "movingpointscontainerwidget", "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "choosepointscreen",
+    ];
 
     /// <summary>The layout file <paramref name="name"/> of the UI folder.</summary>
     public static NodeTemplate LoadLayout(string name) =>

@@ -207,7 +207,7 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow) : IBattleFrameUpdater
 /// </summary>
 public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattleFrameUpdater, IDisposable
 {
-    private static readonly string[] RecordNames = ["Most damage", "Best streak", "Tower damage", "Towers destroyed"];
+    private static readonly string[] RecordKeys = ["battle.record.damage", "battle.record.streak", "battle.record.towerdamage", "battle.record.towers"];
 
     private readonly Dictionary<uint, (StatisticRowWidget Widget, long Stamp)> _rows = [];
     private readonly List<uint> _stale = [];
@@ -284,7 +284,8 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
         window.SortRows();
         for (int i = 0; i < _records.Length; i++)
         {
-            string text = _records[i].Holder == RecordHolder.None ? RecordNames[i] + ": –" : RecordNames[i] + ": " + _records[i].Name + " (" + HudTexts.Number((int)_records[i].Value) + ")";
+            string label = Localization.KeyTexts.Localize(RecordKeys[i]);
+            string text = _records[i].Holder == RecordHolder.None ? label + ": –" : label + ": " + _records[i].Name + " (" + HudTexts.Number((int)_records[i].Value) + ")";
             if (!string.Equals(text, _shownRecords[i], StringComparison.Ordinal))
             {
                 _shownRecords[i] = text;
@@ -378,7 +379,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             _window.Select(_pressed, _names[_pressed]);
         _pressed = uint.MaxValue;
         if (!_points.ContainsKey(_window.SelectedPoint))
-            _window.Select(0, _names.GetValueOrDefault(0u, "Home"));
+            _window.Select(0, _names.GetValueOrDefault(0u, string.Empty));
         foreach (var entry in _points.Values)
             entry.Widget.Image.OutlineColor = entry.Widget.Id == _window.SelectedPoint ? Chosen : new System.Numerics.Vector4(0.06f, 0.06f, 0.06f, 1f);
     }
@@ -399,10 +400,10 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             made.Id = id;
             made.Image.Color = color;
             if (made.Label is not null)
-                made.Label.Text = id == 0 ? "⌂" : name;
+                made.Label.Text = id == 0 ? "H" : name;
             entry = (made, 0);
         }
-        _names[id] = id == 0 ? name : "Tower " + name;
+        _names[id] = id == 0 ? Localization.KeyTexts.Localize("battle.point.home") : Localization.KeyTexts.Localize("battle.point.tower", name);
         entry.Widget.Rect.AnchoredPosition = at;
         _points[id] = (entry.Widget, _stamp);
     }

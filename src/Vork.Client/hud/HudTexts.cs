@@ -92,9 +92,21 @@ public static class PlayerNames
         return name.Length > plain.Length && CountDrawn(name) > MaxLength ? plain[..Math.Min(plain.Length, MaxLength - 1)] + "…" : plain;
     }
 
-    /// <summary>Latin, Greek, Cyrillic, common punctuation and symbols: the ranges the UI's font carries.</summary>
-    public static bool Drawable(char c) =>
-        (c >= ' ' && c <= '~') || (c >= '\u00A0' && c <= '\u024F') || (c >= '\u0370' && c <= '\u052F') || (c >= '\u2010' && c <= '\u2027');
+    private static readonly bool[] Glyphs = MakeGlyphs();
+
+    /// <summary>The UI font has a glyph for the character (the code points the UI loads of it).</summary>
+    public static bool Drawable(char c) => Glyphs[c];
+
+    private static bool[] MakeGlyphs()
+    {
+        var glyphs = new bool[char.MaxValue + 1];
+        foreach (int codepoint in Engine.Raylib.Ui.UiAssets.Codepoints)
+        {
+            if (codepoint <= char.MaxValue)
+                glyphs[codepoint] = true;
+        }
+        return glyphs;
+    }
 
     private static int CountDrawn(string name)
     {

@@ -194,10 +194,10 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
             state.Tick(deltaTime, HoldSeconds);
             if (HudRead.TryPosition(world, number.Target, out Vector3 at, out _))
                 number.Point = at;
-            float fade = state.Ended ? Math.Clamp((state.Timer - HoldSeconds) / FadeSeconds, 0f, 1f) : 0f;
             if (state.Ended)
-                state.Tick(deltaTime, float.MaxValue);
-            if (state.Ended && number.Age > 0f && fade >= 1f)
+                number.FadeTime += deltaTime;
+            float fade = Math.Clamp(number.FadeTime / FadeSeconds, 0f, 1f);
+            if (fade >= 1f)
             {
                 Remove(i);
                 continue;
@@ -238,6 +238,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
         number.State.Add(hit.Amount);
         number.Target = target;
         number.Age = 0f;
+        number.FadeTime = 0f;
         number.Height = HudRead.Height(gs, services.VorkDb, target) + 0.3f;
         if (HudRead.TryPosition(gs.WorldState, target, out Vector3 at, out _))
             number.Point = at;
@@ -561,7 +562,7 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
             for (int i = 0; i < events.Length; i++)
             {
                 KillEvent e = events[i];
-                if (KillLogRules.AddsLine(e.Time, _lastTick, gs.Time, _lifeTicks))
+                if (e.Time <= gs.Time && KillLogRules.AddsLine(e.Time, _lastTick, gs.Time, _lifeTicks))
                     AddKill(world, e);
             }
         }
@@ -571,7 +572,7 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
             ReadOnlySpan<CaptureEvent> events = captures.ListAt(t).Items;
             for (int i = 0; i < events.Length; i++)
             {
-                if (KillLogRules.AddsLine(events[i].Time, _lastTick, gs.Time, _lifeTicks))
+                if (events[i].Time <= gs.Time && KillLogRules.AddsLine(events[i].Time, _lastTick, gs.Time, _lifeTicks))
                     AddCapture(gs, events[i]);
             }
         }

@@ -198,6 +198,9 @@ public sealed class DamageNumberWidget(SceneNode node) : HudWidget(node)
 
     /// <summary>Seconds since the number appeared.</summary>
     public float Age { get; set; }
+
+    /// <summary>Seconds of its fade once its hits stopped.</summary>
+    public float FadeTime { get; set; }
 }
 
 /// <summary>A tower marker at the screen edge or over its tower: letter, capture progress and distance.</summary>

@@ -402,8 +402,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             if (made.Label is not null)
                 made.Label.Text = id == 0 ? "H" : name;
             entry = (made, 0);
+            _names[id] = id == 0 ? Localization.KeyTexts.Localize("battle.point.home") : Localization.KeyTexts.Localize("battle.point.tower", name);
         }
-        _names[id] = id == 0 ? Localization.KeyTexts.Localize("battle.point.home") : Localization.KeyTexts.Localize("battle.point.tower", name);
         entry.Widget.Rect.AnchoredPosition = at;
         _points[id] = (entry.Widget, _stamp);
     }

@@ -234,7 +234,10 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
         }
         if (window.Take() is not { } number)
             return;
-        number.State = new DamageNumberState(hit.Type, weakSpot);
+        if (number.State is null)
+            number.State = new DamageNumberState(hit.Type, weakSpot);
+        else
+            number.State.Restart(hit.Type, weakSpot);
         number.State.Add(hit.Amount);
         number.Target = target;
         number.Age = 0f;

@@ -104,6 +104,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private readonly UIMessage _settings = new();
     private readonly MatchClock _clock = new();
     private readonly UnderBarLag _underBar = new(0.001f);
+    private readonly Dictionary<(string Key, int Count), string> _notices = [];
     private Parts? _parts;
     private string _playerName = string.Empty;
     private int _maxScore;
@@ -217,9 +218,11 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     public void DrawHealth(float currentHealth, float maxHealth)
     {
+        float ratio = maxHealth > 0f ? Math.Clamp(currentHealth / maxHealth, 0f, 1f) : 0f;
+        if (_maxHealth < 0f)
+            _underBar.Reset(ratio);
         _health = currentHealth;
         _maxHealth = maxHealth;
-        float ratio = maxHealth > 0f ? Math.Clamp(currentHealth / maxHealth, 0f, 1f) : 0f;
         if (!HealRules.Shows(ratio))
             _healVisible = 0f;
         if (_parts is not { } p)
@@ -254,7 +257,12 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     public void UpdateNotification(string key, int count)
     {
-        _notice = Localization.KeyTexts.Localize(key, HudNoticeRules.NoticeArgument(count));
+        if (!_notices.TryGetValue((key, count), out string? notice))
+        {
+            notice = Localization.KeyTexts.Localize(key, HudNoticeRules.NoticeArgument(count));
+            _notices[(key, count)] = notice;
+        }
+        _notice = notice;
         _noticeTimer = 0f;
         if (_parts is { } p)
             p.Notice.Text = _notice;

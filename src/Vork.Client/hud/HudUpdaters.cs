@@ -671,6 +671,8 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
 
     private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _players = [];
     private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _points = [];
+    private readonly Action<MapMarkerWidget> _releasePlayer = window.Release;
+    private readonly Action<MapMarkerWidget> _releasePoint = window.ReleasePoint;
     private readonly List<uint> _stale = [];
     private long _stamp;
     private bool _setUp;
@@ -726,7 +728,7 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
             if (seen)
                 marker.Rect.AnchoredPosition = MinimapRules.Project(at, size);
         }
-        Sweep(_players, p => window.Release(p));
+        Sweep(_players, _releasePlayer);
 
         var towers = world.CaptureTower;
         for (int i = 0; i < towers.Count; i++)
@@ -751,7 +753,7 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
             point.Image.Color = !captured ? Neutral : ours ? Ally : Enemy;
             point.Image.OutlineColor = tower.CaptureProgress > 0.01f && tower.CaptureProgress < 0.99f ? (tower.CaptureTeamId == _allyTeamId ? Ally : Enemy) : new System.Numerics.Vector4(0.06f, 0.06f, 0.06f, 1f);
         }
-        Sweep(_points, p => window.ReleasePoint(p));
+        Sweep(_points, _releasePoint);
     }
 
     public void Dispose()

@@ -31,6 +31,9 @@ internal static class HudRead
     /// <summary>The height above its origin where a vork's markers stand: its render height, or 2 without one.</summary>
     public static float Height(GameState gs, IVorkDb? vorkDb, uint id)
     {
+        // Towers and their weak spots carry no vork description: their markers stand at the towers' own height.
+        if (gs.WorldState.CaptureTower[id] is not null || gs.WorldState.TowerWeakSpot[id] is not null)
+            return TowerMarkerRules.RaiseHeight;
         if (vorkDb is null || gs.WorldState.Avatar[id] is not { } avatar || gs.RuleBook?.VorkDesc[avatar.VorkDescId] is not { } desc)
             return 2f;
         try

@@ -5,11 +5,24 @@ using System.Text;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>
-/// Whole numbers, heal numbers and clock faces as strings kept after their first use, so a frame that shows a value
-/// seen before allocates nothing. Values outside the kept range are formatted anew.
+/// Whole numbers, heal numbers, distances and clock faces as strings made once, so that a frame allocates nothing for
+/// the texts it shows: the numbers up to 9999, every clock face of the first 100 minutes and the distances up to 999 m
+/// are made with the class, the rest on first use and kept. Values outside the kept range are formatted anew.
 /// </summary>
 public static class HudTexts
 {
+    static HudTexts()
+    {
+        for (int i = 0; i < NumberCount; i++)
+            Number(i);
+        for (int i = 0; i < ClockCount; i++)
+            Clock(i);
+        for (int i = 0; i < 100; i++)
+            Two(i);
+        for (int i = 0; i < 1000; i++)
+            Metres(i);
+    }
+
     private const int NumberCount = 10000;
     private const int ClockCount = 6000;
     private static readonly string?[] Numbers = new string?[NumberCount];

@@ -14,7 +14,7 @@ namespace Vork.Client.Tests.Hud;
 public class HudFrameAllocationTests
 {
     [Fact]
-    public void After_warm_up_a_busy_frame_makes_no_widget_and_allocates_nothing()
+    public void After_warm_up_a_busy_frame_allocates_nothing()
     {
         using var rig = new HudRig();
         var hud = rig.Window<IHudWindow>();

@@ -288,7 +288,8 @@ public class HudWindowFrameBenchmarks
         Vork.Common.WorldState.Entity match = world.CreateEntity(1);
         Vork.Common.WorldState.Match m = match.AddMatch();
         m.StateId = MatchState.Combat;
-        m.StateTimeout = 1_000_000;
+        // A ten-minute match: the clock counts down, then stands at 00:00 for the rest of the run.
+        m.StateTimeout = _state.Time + (20 * 600);
         var kills = world.KillEvents.Insert(1);
         for (int i = 0; i < 6; i++)
         {

@@ -62,7 +62,8 @@ public class LobbyFrameBenchmarks
         string content = Path.Combine(RepositoryRoot.Path, "assets", "content");
         var world = new World3DView(_provider, new ScriptableMapDb(ContentLoader.LoadMapDb(content)), _harness.Host.Log);
         _lobby = new Lobby3DView(templates, new ScriptableVorkDb(ContentLoader.LoadVorkDb(content)), world,
-            new BattleCameraView(_harness.Host.Scenes.CreatePersistentNode("BattleCamera")), _harness.Host);
+            new global::Client.Scripts.View.Camera.BattleCameraView(new Physics.Scripts.Mock.MockWorld(), new TickClock(), Engine.Tweening.TweenEngine.Of(_harness.Host),
+                new global::Client.Scripts.View.Camera.FixedScreen(1280, 720), 60f), _harness.Host);
         _harness.Drivers.Updatables.Add(new Driver(_lobby.Update));
         _lobby.SetActive(true);
         string[] team = ["velo", "carno", "trex", "carno", "velo"];

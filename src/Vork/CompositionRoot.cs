@@ -128,6 +128,9 @@ public sealed record CompositionArgs
 /// </summary>
 public sealed class CompositionRoot
 {
+    /// <summary>The battle camera's field of view (degrees) when the camera template sets none.</summary>
+    public const float DefaultBattleFieldOfView = 60f;
+
     private readonly List<string> _steps = [];
 
     public CompositionRoot(CompositionArgs args)
@@ -236,8 +239,9 @@ public sealed class CompositionRoot
         var peerFactory = new PeerFactory(Pool, ServerFactory, Environment);
         Step("PeerFactory");
         var windowTemplates = new WindowTemplates(parts.Templates);
-        SceneNode camera = parts.Templates.CommonTemplateHub?.BattleCamera ?? host.Scenes.CreatePersistentNode("BattleCamera");
-        var battleCamera = new BattleCameraView(camera);
+        float fieldOfView = parts.Templates.CommonTemplateHub?.BattleCamera?.GetComponent<Engine.Raylib.Render.CameraView>()?.FieldOfView ?? DefaultBattleFieldOfView;
+        var battleCamera = new global::Client.Scripts.View.Camera.BattleCameraView(viewPhysics, Time, Engine.Tweening.TweenEngine.Of(host), new WindowScreen(), fieldOfView);
+        var battleCameraRig = BattleCameraRig.Create(host.Scenes);
         Step("BattleCameraView");
         var uiRoot = new UiRootProvider(windowTemplates, host, parts.Ui);
         Step("UiRootProvider");
@@ -275,7 +279,8 @@ public sealed class CompositionRoot
         Step("PrefsPlayerIdProvider");
         var states = new ApplicationModelStateFactory(meta, purchase, gameServerRequests, gameplay, players, args.Network.GamePort, analytics, Time, parts.Build);
         Step("ApplicationModelStateFactory");
-        var keyboard = new KeyboardControls();
+        // The window's keys and mouse drive the vork; the same source feeds the UI.
+        var keyboard = new KeyboardControls(parts.Ui.Events.Source);
         var model = new ApplicationModel(states);
         Step("ApplicationModel");
         var tutorial = new TutorialModel(parts.TutorialDb, args.Prefs, analytics);
@@ -303,6 +308,8 @@ public sealed class CompositionRoot
             UiRoot = uiRoot,
             TemplatesProvider = parts.Templates,
             BattleCamera = battleCamera,
+            BattleCameraRig = battleCameraRig,
+            Scenes = host.Scenes,
             Time = Time,
             VorkDb = vorks,
             KeyboardControls = keyboard,

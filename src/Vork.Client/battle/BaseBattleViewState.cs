@@ -137,6 +137,7 @@ public abstract class BaseBattleViewState : IBattleState
             RunPost(row, frame);
         OnPostModelUpdateInternal(applicationModel, frame);
         RunPost("FxView", frame);
+        Updaters.Camera?.ShowPose();
         UpdateState(frame);
     }
 

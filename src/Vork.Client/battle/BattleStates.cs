@@ -3,6 +3,7 @@ using Analytics;
 using Client.Scripts.Audio;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model;
+using Client.Scripts.View.Camera;
 using Engine.Scene;
 
 namespace Client.Scripts.View;

@@ -89,7 +89,7 @@ public sealed class MainBattleViewState : BaseBattleViewState
                     }
                     break;
                 case "SettingsClosed":
-                    // The settings popup closes through its own button; the touch indication stays as the HUD left it.
+                    // The settings window offers no close event yet: the touch indication stays on until the next entry.
                     break;
                 case "TutorialSkipAll":
                     if (Windows.BattleTutorialWindow.SkipAll.TryGet())
@@ -243,7 +243,7 @@ public sealed class DeathState(BattleStateArgs args) : BaseBattleViewState(args)
     public override void OnEnter()
     {
         Windows.DeathWindow.Show();
-        (Args.BattleCameraView as IBattleDeathSequence)?.ShowDeathSequence();
+        Args.BattleCameraView?.ShowDeathSequence();
     }
 
     protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
@@ -254,17 +254,9 @@ public sealed class DeathState(BattleStateArgs args) : BaseBattleViewState(args)
     {
         if (IsDead(frame.State, frame.ClientId))
             return;
-        (Args.BattleCameraView as IBattleDeathSequence)?.StopSequence();
+        Args.BattleCameraView?.StopSequence();
         StateSetter.SetNewState(Factory.CreateVorkSelectingState());
     }
-}
-
-/// <summary>The battle camera's death orbit, where the camera offers it.</summary>
-public interface IBattleDeathSequence
-{
-    void ShowDeathSequence();
-
-    void StopSequence();
 }
 
 /// <summary>The scoreboard; the match goes on. Back to the battle, or to the vork choice when no vork is in play.</summary>

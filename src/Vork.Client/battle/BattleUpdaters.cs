@@ -2,7 +2,10 @@
 using Client.Scripts.Input;
 using Client.Scripts.Model;
 using Client.Scripts.View.Hud;
+using Client.Scripts.View.Targeting;
 using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Vork.Common;
 using Vork.Common.Input;
 using Vork.Common.Logger;
@@ -114,14 +117,40 @@ public sealed class BattleUpdaters : IDisposable
     private readonly Dictionary<string, object?> _rows = new(StringComparer.Ordinal);
 
     /// <param name="showcase">The player's drop team and inventory as the meta model shows them; none leaves every card empty.</param>
+    /// <param name="world">The match's world, camera and content; none leaves the world rows empty (a battle without a 3D view).</param>
     public BattleUpdaters(BattleWindows windows, KeyboardControls keyboardControls, uint clientId, Showcase? showcase, GameState gameState,
-        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager)
+        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager, BattleWorldParts? world = null)
     {
         ArgumentNullException.ThrowIfNull(windows);
         ArgumentNullException.ThrowIfNull(keyboardControls);
         ArgumentNullException.ThrowIfNull(gameState);
         foreach (string row in ConstructionOrder)
             _rows.Add(row, null);
+        // Shared by the rows that resolve targets and line of sight; no row hands them out.
+        TargetRegistry? targetRegistry = world is null ? null : new TargetRegistry(world.PhysicsWorld);
+        VisibilityManager? visibility = world is null ? null : new VisibilityManager();
+        if (world is not null)
+        {
+            var targeting = new TargetingRow(world.Catalog is { } catalog
+                ? new TargetingController(world.Camera, targetRegistry!, world.VorkDb, world.Time, world.PhysicsWorld, clientId, gameState, catalog)
+                : new TargetingController(world.Camera, targetRegistry!, world.VorkDb, world.Time, world.PhysicsWorld, clientId, gameState, allowDamageTargeting: false));
+            this["Targeting"] = targeting;
+            var selecting = new SelectingRow(new SelectionController(world.Camera, targetRegistry!, world.VorkDb, world.Time, world.PhysicsWorld, clientId, gameState));
+            this["Selecting"] = selecting;
+            // The bodies are read by the camera and visibility each frame, so they are made first.
+            var avatars = new AvatarsRow(new AvatarUpdater(world.RenderTemplates, world.FxSpawnPlaces, clientId, selecting, world.Scenes), world.Time);
+            this["CameraUpdater"] = new CameraRow(
+                new BattleCameraUpdater(world.PhysicsWorld, targeting, world.Camera, new PlayerControlsInput(windows.PlayerControlsWindow, keyboardControls), world.VorkDb,
+                    world.Time, new KeyboardInput(keyboardControls)),
+                world.Camera, avatars, world.Rig);
+            this["VisibleAvatarsUpdater"] = new VisibleAvatarsRow(new VisibleAvatarsUpdater(world.Camera, world.VorkDb, world.PhysicsWorld, visibility!), avatars, visibility!);
+            this["AvatarsUpdater"] = avatars;
+            if (world.Map is { } map)
+                this["BushStateUpdater"] = new BushStateRow(new BushStateUpdater(map, clientId));
+        }
+        this["BattleMusicUpdater"] = new BattleMusicRow(audioManager is Audio.AudioManager manager
+            ? new Audio.BattleMusicUpdater(manager.SetBattleMusicState)
+            : new Audio.BattleMusicUpdater());
         Hud = new HudServices(row => _rows.GetValueOrDefault(row), (windows.HudWindow as HudWindow)?.VorkDb);
         this["HudUpdater"] = new HudUpdater(windows.HudWindow, null, Hud);
         this["StatusBarUpdater"] = new StatusBarUpdater(windows.HudWindow);
@@ -172,6 +201,9 @@ public sealed class BattleUpdaters : IDisposable
 
     /// <summary>Built by the battle view state after the other updaters.</summary>
     public ReconnectPopUpUpdater? ReconnectPopUpUpdater { get; set; }
+
+    /// <summary>The battle camera's row; none without a 3D view.</summary>
+    public CameraRow? Camera => this["CameraUpdater"] as CameraRow;
 
     /// <summary>The updater of <paramref name="row"/> when it offers <typeparamref name="T"/>.</summary>
     public T? Get<T>(string row)

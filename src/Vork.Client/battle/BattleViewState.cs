@@ -3,7 +3,9 @@ using Analytics;
 using Client.Scripts.Audio;
 using Client.Scripts.Model;
 using Client.Scripts.View.Ui.Screens.Popup;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Physics.Scripts.Objects;
+using Physics.Scripts.Templates;
 using Vork.Common.Logger;
 
 namespace Client.Scripts.View;
@@ -25,6 +27,8 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
     private long _technicalStatisticSendTime;
     private int _currentPeriod;
     private readonly BattleStateMachine _machine;
+    private readonly FxSpawnPlaceContainer _fxSpawnPlaces = new();
+    private RenderTemplateFactory? _renderTemplates;
     private bool _left;
 
     public BattleViewState(BaseViewStateArgs args, ViewServices services)
@@ -55,14 +59,8 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
 
     protected override void OnEnterInternal(IApplicationModel applicationModel)
     {
-        Map = FindMap(out bool sceneLoaded);
-        if (Map is null && sceneLoaded)
-        {
-            // The arena's render scene does not carry the physics map's object yet: the battle goes on and the
-            // views bound to the map object stay empty.
-            Log.Warning("[BattleViewState]: the loaded scene carries no map object; the map's views stay empty.");
-        }
-        else if (Map is null)
+        Map = FindMap();
+        if (Map is null)
         {
             Log.Error("There is no map in the level ");
             (applicationModel as IModelOperations)?.Disconnect();
@@ -74,8 +72,13 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
             Leave(ViewStateFactory.CreateGameSearchingViewState());
             return;
         }
+        if (_services.PhysicsWorld?.Map is { } physicsMap)
+        {
+            foreach (string difference in MapObjectCheck.Differences(Map, physicsMap))
+                Log.Error("[BattleViewState]: the scene's map differs from the physics map: " + difference);
+        }
         Updaters = new BattleUpdaters(Windows, _services.KeyboardControls, applicationModel.ClientId, CreateShowcase(applicationModel), state,
-            _services.VideoProdMode, _services.TutorialModel, _audioManager);
+            _services.VideoProdMode, _services.TutorialModel, _audioManager, CreateWorldParts(applicationModel));
         var args = new BattleStateArgs(this, _services.BattleCamera, _services.UiRoot?.UiCamera, _services.TutorialModel, _services.Time,
             _services.AnalyticsService, _services.TechnicalStatistics, _audioManager, _services.VideoProdMode, Windows, Updaters, _services.UiRoot);
         var factory = new BattleStatesFactory(args);
@@ -88,7 +91,10 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
 
     protected override void OnExitInternal()
     {
+        Updaters?.Camera?.Release();
         Updaters?.Dispose();
+        _renderTemplates?.Dispose();
+        _renderTemplates = null;
         if (Map is { Node: { } node } && node.Scene is { } scene)
             scene.Destroy(node);
     }
@@ -127,26 +133,34 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
         _technicalStatisticSendTime = _services.Time.ElapsedMilliseconds + TechnicalSendPeriod;
     }
 
-    /// <summary>
-    /// The map object of the loaded scene: the first root that carries one. <paramref name="sceneLoaded"/> tells a
-    /// loaded scene without a map object (the battle goes on) from no scene at all (the battle cannot start).
-    /// </summary>
-    private Map? FindMap(out bool sceneLoaded)
+    /// <summary>The map object of the loaded scene: the first root that carries one; none while loading or when no root does.</summary>
+    private Map? FindMap()
     {
         if (_services.World3DView is World3DView { Scene: var scene })
         {
-            sceneLoaded = scene is not null && !_services.World3DView.IsLoading;
-            if (!sceneLoaded)
+            if (scene is null || _services.World3DView.IsLoading)
                 return null;
-            foreach (Engine.Scene.SceneNode root in scene!.Roots)
+            foreach (Engine.Scene.SceneNode root in scene.Roots)
             {
                 if (root.GetComponent<Map>() is { } found)
                     return found;
             }
             return null;
         }
-        sceneLoaded = false;
         return _services.World3DView.GetComponent<Map>();
+    }
+
+    // The world rows' parts, when this client has a 3D view (its physics world, templates and scenes).
+    private BattleWorldParts? CreateWorldParts(IApplicationModel applicationModel)
+    {
+        if (_services.PhysicsWorld is not { } physics || _services.TemplatesProvider is not { } templates || _services.Scenes is not { } scenes)
+            return null;
+        _renderTemplates = new RenderTemplateFactory(_services.VorkDb, _services.MapDb, templates);
+        return new BattleWorldParts(physics, _services.VorkDb, _services.Time, _services.BattleCamera, Map, _renderTemplates, _fxSpawnPlaces,
+            applicationModel.MetaData?.Catalog, scenes)
+        {
+            Rig = _services.BattleCameraRig,
+        };
     }
 
     private static Vork.Meta.Model.Shop.Showcase? CreateShowcase(IApplicationModel applicationModel)

@@ -4,6 +4,7 @@ using System.Numerics;
 using Client.Scripts.CallbackManagement;
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Camera;
 using Client.Scripts.View.Lobby;
 using Engine.Frame;
 using Engine.Raylib.Render;

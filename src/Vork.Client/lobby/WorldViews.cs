@@ -1,4 +1,4 @@
-// The 3D world the client shows: one additive scene at a time, the battle camera, and model animation parameters.
+// The 3D world the client shows: one additive scene at a time, and what its roots carry.
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Engine.Content;
@@ -85,18 +85,4 @@ public sealed class World3DView(IResourceProvider resources, IMapDb maps, IFrame
         log.Error("World3DView: the scene '" + scene.Name + "' has no " + typeof(T).Name + " on a root.");
         return null;
     }
-}
-
-/// <summary>The battle's camera as the other views switch it.</summary>
-public interface IBattleCameraView
-{
-    void SetCameraActive(bool active);
-}
-
-/// <summary>The battle camera: a node kept across scene loads, switched on and off.</summary>
-public sealed class BattleCameraView(SceneNode camera) : IBattleCameraView
-{
-    public SceneNode Camera { get; } = camera ?? throw new ArgumentNullException(nameof(camera));
-
-    public void SetCameraActive(bool active) => Camera.SetActive(active);
 }

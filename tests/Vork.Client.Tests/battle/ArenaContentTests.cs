@@ -59,6 +59,68 @@ public class ArenaContentTests
     }
 
     [Fact]
+    public void The_render_scene_carries_the_physics_maps_objects_on_its_root_where_the_physics_map_puts_them()
+    {
+        SceneNode physics = ArenaFixture.ParseArena(ArenaFixture.ArenaJson()).Instantiate(null);
+        SceneNode scene = TemplateLoader.LoadFile(Path.Combine(Assets, "scenes", "arena.json"), ClientUi.CreateRegistry()).Instantiate(null);
+        Physics.Scripts.Objects.Map sceneMap = scene.GetComponent<Physics.Scripts.Objects.Map>() ?? throw new InvalidOperationException("The scene's root carries no map object.");
+        Physics.Scripts.Objects.Map physicsMap = physics.GetComponent<Physics.Scripts.Objects.Map>()!;
+
+        Assert.Empty(MapObjectCheck.Differences(sceneMap, physicsMap));
+        // Every object of the map stands where the simulation has it, so the views bound to them by index show the right one.
+        var pairs = new (IEnumerable<Physics.Scripts.Objects.GameplayObject> Scene, IEnumerable<Physics.Scripts.Objects.GameplayObject> Physics)[]
+        {
+            (sceneMap.TowerList, physicsMap.TowerList), (sceneMap.SpawnZoneList, physicsMap.SpawnZoneList), (sceneMap.BushList, physicsMap.BushList),
+            (sceneMap.DamageZoneList, physicsMap.DamageZoneList), (sceneMap.DestructibleList, physicsMap.DestructibleList), (sceneMap.SafeZoneList, physicsMap.SafeZoneList),
+            (sceneMap.VorkTriggerList, physicsMap.VorkTriggerList),
+        };
+        foreach ((IEnumerable<Physics.Scripts.Objects.GameplayObject> inScene, IEnumerable<Physics.Scripts.Objects.GameplayObject> inPhysics) in pairs)
+        {
+            foreach ((Physics.Scripts.Objects.GameplayObject a, Physics.Scripts.Objects.GameplayObject b) in inScene.Zip(inPhysics))
+            {
+                Assert.Equal(b.Node.Name, a.Node.Name);
+                Assert.True(Vector3.Distance(a.Node.Position, b.Node.Position) < 0.001f, a.Node.Name + " stands at " + a.Node.Position + ", not " + b.Node.Position);
+            }
+        }
+        EngineScene.DestroyNode(physics);
+        EngineScene.DestroyNode(scene);
+    }
+
+    public static TheoryData<string, string, string> MissingObjects => new()
+    {
+        { "bushes", "Bush2", "bushes: 1 in the scene, 2 in the physics map" },
+        { "safeZones", "Safe1", "safe zones: 1 in the scene, 2 in the physics map" },
+        { "damageZones", "Acid", "damage zones: 0 in the scene, 1 in the physics map" },
+        { "destructibleObjects", "Crate", "destructible objects: 0 in the scene, 1 in the physics map" },
+        { "vorkTriggers", "Crate/Trigger", "trigger volumes: 7 in the scene, 8 in the physics map" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingObjects))]
+    public void The_load_check_names_the_kind_whose_count_differs_and_both_counts(string list, string dropped, string expected)
+    {
+        var json = (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(ArenaFixture.ArenaJson())!;
+        var map = (System.Text.Json.Nodes.JsonObject)json["root"]!["components"]!.AsArray().First(c => (string?)c!["type"] == "Map")!;
+        System.Text.Json.Nodes.JsonArray entries = map[list]!.AsArray();
+        entries.Remove(entries.First(e => (string?)e == dropped));
+        if (list == "vorkTriggers")
+        {
+            // A trigger no map object lists is refused; the crate goes with its trigger, so only the triggers differ.
+            map["destructibleObjects"] = new System.Text.Json.Nodes.JsonArray();
+            json["root"]!["children"]!.AsArray().Remove(json["root"]!["children"]!.AsArray().First(c => (string?)c!["name"] == "Crate"));
+        }
+        SceneNode fewer = ArenaFixture.ParseArena(json.ToJsonString()).Instantiate(null);
+        SceneNode physics = ArenaFixture.ParseArena(ArenaFixture.ArenaJson()).Instantiate(null);
+
+        IReadOnlyList<string> differences = MapObjectCheck.Differences(fewer.GetComponent<Physics.Scripts.Objects.Map>()!, physics.GetComponent<Physics.Scripts.Objects.Map>()!);
+
+        Assert.Contains(expected, differences);
+        Assert.Equal(list == "vorkTriggers" ? 2 : 1, differences.Count);
+        EngineScene.DestroyNode(fewer);
+        EngineScene.DestroyNode(physics);
+    }
+
+    [Fact]
     public void The_shipped_loading_picture_is_the_arena_drawn_from_its_physics_map()
     {
         string shipped = Path.Combine(Assets, "images", "loading", "arena.png");

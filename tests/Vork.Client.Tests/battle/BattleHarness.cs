@@ -56,8 +56,10 @@ internal sealed class BattleHarness : IDisposable
         Windows = new BattleWindows(F.Stack, videoProdMode: false);
         Showcase? showcase = withShowcase ? PlayerShowcase(withoutShowcase) : null;
         Updaters = new BattleUpdaters(Windows, Keyboard, Client, showcase, State, false, F.Tutorial, F.Audio);
+        // As the battle view state does on entering: the battle theme plays while the sub-states run.
+        F.Audio.StartMusic(global::Client.Scripts.Audio.MusicThemeType.Battle);
         Machine = new BattleStateMachine(F.Stack);
-        Args = new BattleStateArgs(Machine, null, null, F.Tutorial, F.Time, F.Analytics, null, F.Audio, false, Windows, Updaters, null);
+        Args = new BattleStateArgs(Machine, null, null, F.Tutorial, F.Time, F.Analytics, null, F.Audio, false, Windows, Updaters, UiRoot);
         Factory = new BattleStatesFactory(Args);
         Args.BattleStateFactory = Factory;
         Updaters.ReconnectPopUpUpdater = new ReconnectPopUpUpdater(Windows.GameNoConnectionPopup, new InBattleGameplayDisconnectionFlow(Factory, Machine), null);
@@ -70,6 +72,9 @@ internal sealed class BattleHarness : IDisposable
     public GameState State { get; }
 
     public KeyboardControls Keyboard { get; } = new();
+
+    /// <summary>The UI root whose touch indication the battle switches.</summary>
+    public TouchRoot UiRoot { get; } = new();
 
     public BattleWindows Windows { get; }
 
@@ -187,4 +192,14 @@ internal static class StateFingerprint
         System.Collections.IEnumerable items and not string => "[" + string.Join(",", items.Cast<object?>().Select(Text)) + "]",
         _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty,
     };
+}
+
+/// <summary>A UI root of nodes alone, with its touch-indication widget.</summary>
+internal sealed class TouchRoot : IUiRootProvider
+{
+    public Engine.Scene.SceneNode UiRoot { get; } = new("UiRoot");
+
+    public Engine.Scene.SceneNode UiCamera { get; } = new("UiCamera");
+
+    public Vork.Client.Scripts.View.Ui.TouchIndicationWidget TouchIndicationWidget { get; } = new();
 }

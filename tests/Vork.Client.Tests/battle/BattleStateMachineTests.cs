@@ -275,6 +275,23 @@ public class BattleStateMachineTests
     }
 
     [Fact]
+    public void The_huds_settings_button_opens_the_settings_with_touch_ripples_over_the_battle()
+    {
+        using var h = new BattleHarness();
+        h.Start();
+        h.Frame(() => h.VorkSelect.Message("IsConfirmed").Set());
+        h.InPlay(true);
+        h.Frame();
+        Assert.Equal(BattleState.Battle, h.Current);
+        Assert.False(h.UiRoot.TouchIndicationWidget.Enabled, "the battle hides the touch ripples");
+
+        h.Frame(() => h.Twin<IHudWindow>().Message("Settings").Set());
+        Assert.True(h.Twin<ISettingsWindow>().Shown);
+        Assert.True(h.UiRoot.TouchIndicationWidget.Enabled, "the settings show the touch ripples");
+        Assert.Equal(BattleState.Battle, h.Current);
+    }
+
+    [Fact]
     public void A_scene_without_a_map_object_leaves_for_lobby_loading_and_disconnects()
     {
         using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger log);

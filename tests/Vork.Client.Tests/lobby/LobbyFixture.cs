@@ -86,11 +86,45 @@ internal sealed class TestWorld(Engine.Frame.FrameHost host, NodeTemplate lobby)
         where T : class => _scene?.Roots[0].GetComponent<T>();
 }
 
-internal sealed class TestBattleCamera : IBattleCameraView
+/// <summary>A battle camera that records its switches and otherwise stands still.</summary>
+internal sealed class TestBattleCamera : global::Client.Scripts.View.Camera.IBattleCameraView
 {
     public List<bool> Switches { get; } = [];
 
+    public global::Client.Scripts.View.Camera.BattleCamera BattleCamera { get; } = new(new global::Client.Scripts.View.Camera.FixedScreen(1280, 720), 60f);
+
+    public System.Numerics.Vector3 CameraPivotOffset => System.Numerics.Vector3.Zero;
+
+    public System.Numerics.Quaternion CameraRotation => System.Numerics.Quaternion.Identity;
+
     public void SetCameraActive(bool active) => Switches.Add(active);
+
+    public void InitializeCamera(System.Numerics.Quaternion rotation)
+    {
+    }
+
+    public void SetCameraSettings(VorkCameraSettings settings)
+    {
+    }
+
+    public void UpdateCameraView(System.Numerics.Vector3 avatarPosition, global::Client.Scripts.View.Camera.TargetInfo target, float towerDistance, float closestVorkDistance,
+        bool isZoomedIn, float deltaTime, bool preventTracking, float velocityMagnitude)
+    {
+    }
+
+    public void UpdateRotation(System.Numerics.Vector2 delta)
+    {
+    }
+
+    public System.Numerics.Vector2 GetRelativeMovementVector(System.Numerics.Vector2 movement) => movement;
+
+    public void ShowDeathSequence()
+    {
+    }
+
+    public void StopSequence()
+    {
+    }
 }
 
 /// <summary>The real vork database, with velo's grade 2 looking like carno (the content has one grade per vork).</summary>

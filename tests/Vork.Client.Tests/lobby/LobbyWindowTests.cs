@@ -28,7 +28,7 @@ public class LobbyWindowTests(WindowDisplay display) : IClassFixture<WindowDispl
         Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000), "the manifest loads");
         string content = Path.Combine(RepositoryRoot.Path, "assets", "content");
         var world = new World3DView(provider, new ScriptableMapDb(ContentLoader.LoadMapDb(content)), harness.Host.Log);
-        var lobby = new Lobby3DView(new WindowTemplates(new TemplatesProvider(provider, harness.Host)), new ScriptableVorkDb(ContentLoader.LoadVorkDb(content)), world, new BattleCameraView(harness.Host.Scenes.CreatePersistentNode("BattleCamera")), harness.Host);
+        var lobby = new Lobby3DView(new WindowTemplates(new TemplatesProvider(provider, harness.Host)), new ScriptableVorkDb(ContentLoader.LoadVorkDb(content)), world, new TestBattleCamera(), harness.Host);
         harness.Drivers.Updatables.Add(new Driver(lobby.Update));
         lobby.SetActive(true);
         string[] team = ["velo", "carno", "trex", "carno", "velo"];

@@ -17,18 +17,22 @@ public static class ShortMatchCatalog
     };
 
     /// <summary>Writes the copy to <paramref name="folder"/> and returns its path.</summary>
-    public static string Write(string folder)
+    public static string Write(string folder) => Write(folder, Durations);
+
+    /// <summary>Writes a copy whose match durations are <paramref name="durations"/> (seconds by setting) and returns its path.</summary>
+    public static string Write(string folder, IReadOnlyDictionary<string, double> durations)
     {
+        ArgumentNullException.ThrowIfNull(durations);
         JsonNode root = JsonNode.Parse(File.ReadAllText(BackendFixture.CatalogPath)) ?? throw new InvalidDataException("The authored catalog is empty.");
-        int changed = Shorten(root);
-        if (changed < Durations.Count)
+        int changed = Shorten(root, durations);
+        if (changed < durations.Count)
             throw new InvalidDataException("The authored catalog names only " + changed + " match-duration settings.");
         string path = Path.Combine(folder, "short-matches.json");
         File.WriteAllText(path, root.ToJsonString());
         return path;
     }
 
-    private static int Shorten(JsonNode node)
+    private static int Shorten(JsonNode node, IReadOnlyDictionary<string, double> durations)
     {
         int changed = 0;
         switch (node)
@@ -36,14 +40,14 @@ public static class ShortMatchCatalog
             case JsonObject obj:
                 foreach (string key in obj.Select(p => p.Key).ToList())
                 {
-                    if (Durations.TryGetValue(key, out double seconds))
+                    if (durations.TryGetValue(key, out double seconds))
                     {
                         obj[key] = seconds;
                         changed++;
                     }
                     else if (obj[key] is { } child)
                     {
-                        changed += Shorten(child);
+                        changed += Shorten(child, durations);
                     }
                 }
 
@@ -52,7 +56,7 @@ public static class ShortMatchCatalog
                 foreach (JsonNode? child in array)
                 {
                     if (child is not null)
-                        changed += Shorten(child);
+                        changed += Shorten(child, durations);
                 }
 
                 break;

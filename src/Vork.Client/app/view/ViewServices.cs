@@ -7,6 +7,7 @@ using Client.Scripts.Model;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.Utils;
+using Client.Scripts.View.Camera;
 using Client.Scripts.View.Lobby;
 using Engine.Frame;
 using Engine.Scene;
@@ -27,6 +28,12 @@ public sealed record ViewServices
     public ITemplatesProvider? TemplatesProvider { get; init; }
 
     public required IBattleCameraView BattleCamera { get; init; }
+
+    /// <summary>The scene camera the battle camera is shown through; none in a battle without a window.</summary>
+    public BattleCameraRig? BattleCameraRig { get; init; }
+
+    /// <summary>The scenes the battle's creature bodies are made in; none in a battle without a 3D view.</summary>
+    public SceneManager? Scenes { get; init; }
 
     public required ITime Time { get; init; }
 

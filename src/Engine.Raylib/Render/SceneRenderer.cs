@@ -17,6 +17,9 @@ public sealed class SceneRenderer : Behaviour, IDisposable
 {
     public const string NodeName = "_Persistent.SceneRenderer";
 
+    /// <summary>The render layer of offscreen views (<see cref="ModelTexture"/>): the main pass leaves it out.</summary>
+    public const int OffscreenLayer = 31;
+
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -48,6 +51,7 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         """;
 
     private readonly List<MeshRenderer> _renderers = new(256);
+    private readonly List<MeshRenderer> _offscreen = new(64);
     private readonly List<CameraView> _cameras = new(4);
     private readonly Dictionary<Vector3[], Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private Mesh _box;
@@ -137,10 +141,35 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         for (int i = 0; i < _renderers.Count; i++)
         {
             MeshRenderer r = _renderers[i];
-            if (!r.Enabled || (camera.CullingMask & (1 << r.RenderLayer)) == 0)
+            if (!r.Enabled || r.RenderLayer == OffscreenLayer || (camera.CullingMask & (1 << r.RenderLayer)) == 0)
                 continue;
             Draw(r);
             Drawn++;
+        }
+        RaylibApi.EndMode3D();
+    }
+
+    /// <summary>
+    /// Draws the enabled renderers under <paramref name="root"/> that <paramref name="camera"/> sees, into the target
+    /// now bound (a render texture of <paramref name="width"/> × <paramref name="height"/>), with the same light.
+    /// </summary>
+    public void DrawInto(SceneNode root, CameraView camera, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(camera);
+        if (!RaylibApi.IsWindowReady() || width <= 0 || height <= 0)
+            return;
+        EnsureLoaded();
+        _offscreen.Clear();
+        root.GetComponentsInChildren(_offscreen);
+        camera.SetScreenSize(width, height);
+        RaylibApi.SetShaderValue(_material.Shader, _lightLocation, GameAxes.ToRaylib(LightDirection), ShaderUniformDataType.Vec3);
+        RaylibApi.BeginMode3D(CameraOf(camera));
+        for (int i = 0; i < _offscreen.Count; i++)
+        {
+            MeshRenderer r = _offscreen[i];
+            if (r.Enabled && r.Node.ActiveInHierarchy && (camera.CullingMask & (1 << r.RenderLayer)) != 0)
+                Draw(r);
         }
         RaylibApi.EndMode3D();
     }

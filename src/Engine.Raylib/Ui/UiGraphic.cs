@@ -50,6 +50,9 @@ public sealed class UiImage : UiGraphic
     /// <summary>The asset key of a PNG image, or none for a plain fill.</summary>
     public string? Image { get; set; }
 
+    /// <summary>A texture made at run time, drawn in place of <see cref="Image"/> while it has one.</summary>
+    public IUiTextureSource? TextureSource { get; set; }
+
     /// <summary>Corner rounding, 0 (square) to 1 (half the shorter side).</summary>
     public float Roundness { get; set; }
 

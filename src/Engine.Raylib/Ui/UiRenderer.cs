@@ -72,7 +72,12 @@ public sealed class UiRenderer
         if (image.FillAmount <= 0f)
             return;
         var rectangle = new Rectangle(r.X, r.Y, r.Width * image.FillAmount, r.Height);
-        if (image.Image is { } key && TryTexture(key, out Texture2D texture))
+        if (image.TextureSource is { } source && source.TryGetTexture(image, _assets, out Texture2D made, out bool flipped))
+        {
+            float h = flipped ? -made.Height : made.Height;
+            RaylibApi.DrawTexturePro(made, new Rectangle(0, 0, made.Width * image.FillAmount, h), rectangle, Vector2.Zero, 0f, color);
+        }
+        else if (image.Image is { } key && TryTexture(key, out Texture2D texture))
         {
             RaylibApi.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width * image.FillAmount, texture.Height), rectangle, Vector2.Zero, 0f, color);
         }

@@ -135,11 +135,21 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
             ShowOwn(widget, PlainLayouts.TitleNode, _title);
         if (_layout.Picture is not null)
             ApplyPicture(widget);
+        OnLayoutReady(widget);
     }
+
+    /// <summary>The layout has been built and its buttons bound.</summary>
+    protected virtual void OnLayoutReady(WindowWidget widget)
+    {
+    }
+
+    /// <summary>The layout's picture once the layout is built; none before, or without a picture.</summary>
+    protected UiImage? Picture => _layout.Picture is not null && Widget is not null ? Widget.Part<UiImage>(_layout.Picture) : null;
 
     private void ApplyPicture(WindowWidget widget)
     {
-        widget.Part<UiImage>(_layout.Picture!).Image = _picture;
+        UiImage image = widget.Part<UiImage>(_layout.Picture!);
+        image.Image = _picture;
         widget.FindNode(_layout.Picture!)!.SetActive(_picture is not null);
     }
 
@@ -351,11 +361,10 @@ public static class PlainLayouts
         L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
         L("collection", "Collection", ["Vorks", "Slots", "Currency", "Selected"], ["SelectedVork"]),
         L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
-        L("profile", "Profile", ["Screen", "ActiveButtons", "Selected"], ["BuyVork", "LevelUp", "NotEnoughMoney", "Confirm", "Cancel", "Dropteam", "ConvertHardToSoft"]),
-        L("vorkPreview", "Vork", ["Screen", "RenderTexture", "Selected"],
-            ["BuyVork", "InstallVork", "NotEnoughMoney", "AbilityTooltip", "RoleTooltip", "TooltipHide", "Profile", "SelectPerkSlot"]),
+        L("profile", "Profile", ["Screen", "ActiveButtons", "Selected", "Level", "Stats", "NextStep", "Exchange"], ["BigButton", "Confirm", "Cancel", "Required", "BuyCurrency", "GoToDropteam"]),
+        L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile", "SelectPerkSlot"]),
         L("rewardpopup", "Reward"),
-        L("gradeuppopup", "Grade up", buttons: ["Close"]),
+        L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
         L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
         L("selectprofile", "Choose your profile", ["Local", "Native"], ["LocalProfile", "NativeFactorProfile", "HelpDesk"]),
         L("perks", "Perks", ["Screen", "Selected"],

@@ -19,7 +19,8 @@ public class UIMessage
 
     public bool TryGet() => IsCurrent;
 
-    protected bool IsCurrent => _eventFrame == EngineTime.FrameCount;
+    // A message never raised is not current, not even in frame 0 (before the first frame has run).
+    protected bool IsCurrent => _eventFrame != 0 && _eventFrame == EngineTime.FrameCount;
 
     protected void Stamp() => _eventFrame = EngineTime.FrameCount;
 }

@@ -10,6 +10,7 @@ using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Vantor.Domain.Events;
+using Vantor.Domain.Model;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
 
@@ -28,6 +29,10 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
         private readonly IPerksWindow _perksWindow = perksWindow ?? throw new ArgumentNullException(nameof(perksWindow));
         private readonly IFusePopup _fusePopup = fusePopup ?? throw new ArgumentNullException(nameof(fusePopup));
         private readonly INotifyHelper _notifyHelper = notifyHelper ?? throw new ArgumentNullException(nameof(notifyHelper));
+        private readonly List<ShowcaseVorkEntry> _showcaseVorkEntries = new(8);
+        private readonly List<DropteamIconData> _icons = new(8);
+        private readonly List<GiftIconData> _gifts = new(2);
+        private readonly List<VorkCardData> _cards = new(8);
 
         public IVorkDb VorkDb { get; } = vorkDb ?? throw new ArgumentNullException(nameof(vorkDb));
 
@@ -41,27 +46,89 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
                 vork.Owned?.Id.Value ?? 0);
         }
 
+        /// <summary>
+        /// An open slot: the shop rows that fit its sizes (kept in one list reused by every call) as icons, and the
+        /// preview of the selected row. A closed slot: with <paramref name="updateGifts"/> its gifts, price and whether
+        /// it can be paid (in the price's own currency), then the preview in its gift form.
+        /// </summary>
         public void SetDropTeamData(Showcase showcase, DropTeam dropTeam, int slotNumber, VorkWallet wallet, ShowcaseVorkEntry? selectedEntry, VorkCatalog? catalog,
             VorkInventory inventory, bool updateGifts)
         {
             ArgumentNullException.ThrowIfNull(showcase);
             ArgumentNullException.ThrowIfNull(dropTeam);
-            bool open = dropTeam.IsSlotOpen(slotNumber);
-            var cards = showcase.Entries.OrderBy(e => e.Order).Select(e => Card(e)!).ToList();
+            ArgumentNullException.ThrowIfNull(wallet);
+            IReadOnlyList<DropTeamSlot> openSlots = dropTeam.FindAllOpenSlots();
+            int lastOpenSlot = openSlots.Count > 0 ? openSlots[^1].Number : 0;
+            DropTeamSlot? open = null;
+            foreach (DropTeamSlot slot in openSlots)
+            {
+                if (slot.Number == slotNumber)
+                    open = slot;
+            }
             IReadOnlyList<VorkCardData> gifts = updateGifts || _dropTeamWindow is not DropTeamWindow shown
-                ? open ? [] : Gifts(showcase, catalog, slotNumber)
+                ? open is not null ? [] : Gifts(showcase, catalog, slotNumber)
                 : shown.Gifts;
-            _dropTeamWindow.SetData(slotNumber, open ? Card(selectedEntry) : null, cards, gifts);
-            SetPreviewData(dropTeam, wallet, selectedEntry, inventory, false, catalog, slotNumber);
+            _dropTeamWindow.SetData(slotNumber, open is not null ? Card(selectedEntry) : null, Cards(showcase), gifts);
+            if (open is not null)
+            {
+                IReadOnlyCollection<VorkSize> sizes = open.Description.AcceptableSizes;
+                _showcaseVorkEntries.Clear();
+                foreach (ShowcaseVorkEntry entry in showcase.Entries)
+                {
+                    if (sizes.Contains(entry.VorkShowcase.Balance.Size))
+                        _showcaseVorkEntries.Add(entry);
+                }
+                SelectedVorkData? selected = selectedEntry is null ? null : SelectedVorkData.Create(selectedEntry, dropTeam, wallet, slotNumber, catalog);
+                _icons.Clear();
+                foreach (ShowcaseVorkEntry row in _showcaseVorkEntries)
+                {
+                    bool isSelected = selectedEntry is not null && string.Equals(row.VorkShowcase.BalancePrefix, selectedEntry.VorkShowcase.BalancePrefix, StringComparison.Ordinal);
+                    _icons.Add(DropteamIconData.Create(row, isSelected, InSlot(openSlots, row)));
+                }
+                _dropTeamWindow.ShowDropTeamOpenedSlot(_icons, slotNumber, wallet, selected, lastOpenSlot);
+                SetPreviewData(dropTeam, wallet, selectedEntry, inventory, false, catalog, slotNumber);
+                return;
+            }
+            if (updateGifts)
+            {
+                DropTeamSlotDescription description = dropTeam.GetSlotDescription(slotNumber).Value;
+                _gifts.Clear();
+                foreach (VorkBlueprint gift in description.Gifts)
+                    _gifts.Add(GiftIconData.From(gift));
+                Price price = description.Price.Value;
+                _dropTeamWindow.ShowDropTeamClosedSlot(lastOpenSlot, _gifts, slotNumber, price.Amount, wallet.CanAfford(price));
+            }
+            SetPreviewData(dropTeam, wallet, selectedEntry, inventory, true, catalog, slotNumber);
         }
 
+        /// <summary>The preview of a row (its gift form for <paramref name="asGift"/>), its power and its perk slots; the locked look for none.</summary>
         public void SetPreviewData(DropTeam dropTeam, VorkWallet wallet, ShowcaseVorkEntry? selectedEntry, VorkInventory inventory, bool asGift, VorkCatalog? catalog,
-            int slotNumber) => _previewWindow.SetData(Card(selectedEntry), asGift, slotNumber);
+            int slotNumber)
+        {
+            ArgumentNullException.ThrowIfNull(dropTeam);
+            ArgumentNullException.ThrowIfNull(wallet);
+            if (selectedEntry is null)
+            {
+                _previewWindow.ShowLockedPreview();
+                return;
+            }
+            SelectedVorkData data = SelectedVorkData.Create(selectedEntry, dropTeam, wallet, slotNumber, catalog);
+            if (asGift)
+                data = data with { ButtonState = SelectedVorkButtonState.AsGift };
+            _previewWindow.ShowVorkPreview(data, wallet, selectedEntry.IsBuyLockedBySlot);
+            SetPower(selectedEntry, catalog, false);
+            _previewWindow.ShowPerkSlots(selectedEntry.IsBought);
+        }
 
+        /// <summary>The profile's record of a row, then the preview for <paramref name="currentSlot"/>.</summary>
         public void SetProfileData(DropTeam dropTeam, VorkWallet wallet, ShowcaseVorkEntry? selectedEntry, VorkCatalog? catalog, VorkInventory inventory, int currentSlot)
         {
+            ArgumentNullException.ThrowIfNull(dropTeam);
+            ArgumentNullException.ThrowIfNull(wallet);
             _profileWindow.SetData(Card(selectedEntry), currentSlot);
-            _previewWindow.SetData(Card(selectedEntry), false, currentSlot);
+            if (selectedEntry is not null)
+                _profileWindow.ShowProfile(ProfileVorkData.Create(selectedEntry, dropTeam, wallet, catalog));
+            SetPreviewData(dropTeam, wallet, selectedEntry, inventory, false, catalog, currentSlot);
         }
 
         /// <summary>The entry's power now, or at its next level for a preview (its own power at the top level).</summary>
@@ -73,6 +140,7 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             int power = vork.FullPower;
             if (isPreview && !vork.MaxLevel)
                 power += vork.GetBalanceForLevel(vork.Level + 1).Power - vork.Balance.Power;
+            _previewWindow.ShowPower(power, isPreview);
             _profileWindow.SetPower(power, isPreview);
         }
 
@@ -101,10 +169,60 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
         public void SetGemInfo(VorkCatalog? catalog, ShowcaseVorkEntry? selectedEntry, PerkGemKind kind, int size, int? perkId) =>
             _perksWindow.SetGemInfo($"{kind} gem of size {size}" + (FindPerk(selectedEntry, perkId) is { } perk ? " for " + perk.Name : string.Empty));
 
+        /// <summary>
+        /// The fuse popup for gems of <paramref name="kind"/> and <paramref name="size"/> of the selected perk: how many
+        /// of them fit it, the power and bonuses of this size and the next from the catalog, and the catalog's gems per
+        /// fuse. A perk not found counts the whole bag; a size with no larger one shows its own figures for both.
+        /// </summary>
         public void SetGemFusePopup(VorkCatalog? catalog, ShowcaseVorkEntry? selectedEntry, PerkGemKind kind, int size, int? perkId, VorkInventory inventory)
         {
             ArgumentNullException.ThrowIfNull(inventory);
-            _fusePopup.SetGem(kind, size, inventory.PerkGemBag.GetGemsCount(kind, size), catalog?.PerkGemSettings.RequiredGemsCountToMerge ?? 0);
+            Perk? perk = FindPerk(selectedEntry, perkId);
+            int count = 0;
+            if (perk is null)
+            {
+                count = inventory.PerkGemBag.GetGemsCount(kind, size);
+            }
+            else
+            {
+                foreach (PerkGemBag.Entry entry in perk.GetAcceptableGems(inventory.PerkGemBag))
+                {
+                    if (entry.Kind == kind && entry.Size == size)
+                    {
+                        count = entry.Count;
+                        break;
+                    }
+                }
+            }
+            int maxGemSize = catalog?.PerkGemSettings.MaxGemSize ?? size;
+            int required = catalog?.PerkGemSettings.RequiredGemsCountToMerge ?? 0;
+            PerkGemBalanceEntry? current = perk is null || catalog is null ? null : catalog.GetGemBalanceForPerk(kind, size, perk.PerkType);
+            PerkGemBalanceEntry? next = perk is null || catalog is null || size >= maxGemSize ? current : catalog.GetGemBalanceForPerk(kind, size + 1, perk.PerkType);
+            _fusePopup.SetData(kind, size, size + 1, maxGemSize, count, current?.Power ?? 0, next?.Power ?? 0, Stats(current), Stats(next), required);
+        }
+
+        private static GemStats Stats(PerkGemBalanceEntry? balance) => balance is null ? default : new GemStats(balance.AdditionalHP, balance.AdditionalDPS);
+
+        // The plain drop-team window's cards of the shop, in one list reused by every call.
+        private List<VorkCardData> Cards(Showcase showcase)
+        {
+            _cards.Clear();
+            foreach (ShowcaseVorkEntry entry in showcase.Entries)
+                _cards.Add(Card(entry)!);
+            return _cards;
+        }
+
+        // The number of the open slot holding the row's vork; none for a row not bought or a vork in no slot.
+        private static int? InSlot(IReadOnlyList<DropTeamSlot> openSlots, ShowcaseVorkEntry row)
+        {
+            if (row.VorkShowcase.Owned is not { } owned)
+                return null;
+            foreach (DropTeamSlot slot in openSlots)
+            {
+                if (slot.InstalledVorkId == owned.Id)
+                    return slot.Number;
+            }
+            return null;
         }
 
         // The gift vorks the catalog offers with a closed slot, as the shop shows them, each named by its blueprint id.

@@ -1,4 +1,5 @@
 // The lobby scene's parts: its root with stands, camera and framings, each stand, and every vork model's lobby look.
+using System.Numerics;
 using Engine.Raylib.Render;
 using Engine.Scene;
 
@@ -54,12 +55,49 @@ namespace Client.Scripts.View
     }
 
     /// <summary>
+    /// How a lobby model looks while an effect plays: each colour of the model is greyed by <see cref="Grey"/> (0 keeps
+    /// it, 1 is its grey), multiplied by <see cref="Tint"/> and lit by <see cref="Emission"/> on top of its own.
+    /// </summary>
+    public readonly record struct LobbyEffectLook(Vector4 Tint, float Grey, float Emission)
+    {
+        public static readonly LobbyEffectLook None = new(Vector4.One, 0f, 0f);
+
+        /// <summary>The look of each effect flag of <see cref="AnimationController.EffectFlags"/>.</summary>
+        public static LobbyEffectLook Of(string flag) => flag switch
+        {
+            "Locked" => new(new Vector4(0.55f, 0.55f, 0.55f, 1f), 1f, 0f),
+            "Gifted" => new(new Vector4(1.15f, 1.05f, 0.7f, 1f), 0f, 0.25f),
+            "BeforeBuy" => new(new Vector4(0.7f, 0.7f, 0.75f, 1f), 0.5f, 0f),
+            "AfterBuy" => new(new Vector4(1.1f, 1.1f, 1.1f, 1f), 0f, 0.35f),
+            "LevelUp" => new(new Vector4(0.9f, 1.15f, 0.9f, 1f), 0f, 0.4f),
+            "BeforeLevelUp" => new(new Vector4(0.95f, 1.05f, 0.95f, 1f), 0f, 0.15f),
+            "GradeUp_B" => new(new Vector4(0.8f, 0.95f, 1.2f, 1f), 0f, 0.45f),
+            "GradeUp_A" => new(new Vector4(1.2f, 0.9f, 0.7f, 1f), 0f, 0.5f),
+            "BeforeGradeUp_B" => new(new Vector4(0.9f, 0.97f, 1.1f, 1f), 0f, 0.15f),
+            "BeforeGradeUp_A" => new(new Vector4(1.1f, 0.95f, 0.85f, 1f), 0f, 0.15f),
+            _ => None,
+        };
+
+        /// <summary>A base colour and emission as this look shows them.</summary>
+        public (Vector4 Color, float Emission) Apply(Vector4 color, float emission)
+        {
+            float grey = (0.299f * color.X) + (0.587f * color.Y) + (0.114f * color.Z);
+            var mixed = Vector4.Lerp(color, new Vector4(grey, grey, grey, color.W), Grey) * Tint;
+            return (Vector4.Clamp(mixed, Vector4.Zero, Vector4.One), Math.Clamp(emission + Emission, 0f, 1f));
+        }
+    }
+
+    /// <summary>
     /// A vork model's lobby look: it plays the effect animations of the meta screens (one flag at a time on its effect
-    /// animation controller) and swaps the material's "_HoloTexture" when <see cref="TextureState"/> changes.
+    /// animation controller, whose motion is the flag's clip), tints every part of the model by the flag's
+    /// <see cref="LobbyEffectLook"/> (the default look gives the template's colours back), and swaps the material's
+    /// "_HoloTexture" when <see cref="TextureState"/> changes.
     /// </summary>
     public sealed class VorkLobbyBehaviour : Behaviour
     {
         public const string HoloTextureProperty = "_HoloTexture";
+
+        private readonly List<(RenderMaterial Material, Vector4 Color, float Emission)> _parts = [];
 
         private readonly List<int> _parameterIds = [];
         private AnimationController? _fxAnimator;
@@ -84,10 +122,15 @@ namespace Client.Scripts.View
 
         public TextureState TextureState { get; set; }
 
+        /// <summary>The effect flag playing, none for the default look.</summary>
+        public string? Effect { get; private set; }
+
         public string? DefaultTexture => _defaultTexture;
 
         public void PlayDefault()
         {
+            Effect = null;
+            ApplyLook(LobbyEffectLook.None);
             if (_fxAnimator is null)
                 return;
             foreach (int id in _parameterIds)
@@ -131,6 +174,10 @@ namespace Client.Scripts.View
             (_afterBuyParameterId, _gradeUpBParameterId, _gradeUpAParameterId, _beforeBuyParameterId, _levelUpParameterId, _beforeLevelUpParameterId) = (ids[0], ids[1], ids[2], ids[3], ids[4], ids[5]);
             (_beforeGradeUpBParameterId, _beforeGradeUpAParameterId, _lockedParameterId, _giftedParameterId, _bottomGlowParameterId) = (ids[6], ids[7], ids[8], ids[9], ids[10]);
             _parameterIds.AddRange(ids);
+            var renderers = new List<MeshRenderer>();
+            Node.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (MeshRenderer renderer in renderers)
+                _parts.Add((renderer.Material, renderer.Material.Color, renderer.Material.Emission));
             if (_material is not null)
             {
                 foreach (string name in _material.TexturePropertyNames)
@@ -169,6 +216,15 @@ namespace Client.Scripts.View
             if (_material is not null)
                 _defaultTexture = _material.GetTexture(HoloTextureProperty);
             _fxAnimator?.SetBool(id, true);
+            int at = _parameterIds.IndexOf(id);
+            Effect = at >= 0 ? AnimationController.EffectFlags[at] : null;
+            ApplyLook(Effect is null ? LobbyEffectLook.None : LobbyEffectLook.Of(Effect));
+        }
+
+        private void ApplyLook(LobbyEffectLook look)
+        {
+            foreach (var (material, color, emission) in _parts)
+                (material.Color, material.Emission) = look.Apply(color, emission);
         }
     }
 }

@@ -88,7 +88,11 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
         /// <summary>The object of the popups' 3D model view; its owner disposes it through <see cref="Ui.Ui3DView"/>.</summary>
         public SceneNode CreateUi3DView() => new("Ui3DView");
 
-        public void Init(Ui3DView ui3DView) => Ui3DView = ui3DView ?? throw new ArgumentNullException(nameof(ui3DView));
+        public void Init(Ui3DView ui3DView)
+        {
+            Ui3DView = ui3DView ?? throw new ArgumentNullException(nameof(ui3DView));
+            _gradePopup.Init(ui3DView);
+        }
 
         public void ShowNewVork(string balancePrefix, VorkRank rank)
         {
@@ -112,6 +116,8 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
                 Shown = next;
                 _gradeShown = true;
                 _gradePopup.Show();
+                _gradePopup.SetInfo(next.BalancePrefix, next.Rank);
+                _gradePopup.SetRenderTexture();
                 return;
             }
             if (_rewards.TryDequeue(out RewardNotice? reward))

@@ -206,12 +206,6 @@ public class PlainWindowTests
         var velo = new VorkCardData("velo", "velo", "Velo", 2, 1, 210, true, 7);
         var carno = new VorkCardData("carno", "carno", "Carno", 1, 1, 150, false, 0);
 
-        var preview = (IVorkPreviewWindow)Create(ui, typeof(IVorkPreviewWindow));
-        preview.SetData(velo, asGift: false, slotNumber: 2);
-        Assert.Equal("Selected: Velo (velo), level 2, grade 1, power 210, owned, slot 2", TextOf(preview, "Selected"));
-        Click(ui, ButtonOf(preview, "BuyVork"), then: () => Assert.True(preview.BuyVork.TryGet(out string id) && id == "velo"));
-        Click(ui, ButtonOf(preview, "InstallVork"), then: () => Assert.True(preview.InstallVork.TryGet(out int item) && item == 7));
-
         var dropTeam = (IDropTeamWindow)Create(ui, typeof(IDropTeamWindow));
         dropTeam.SetData(3, null, [velo, carno], [carno]);
         Click(ui, ButtonOf(dropTeam, "OpenSlot"), then: () => Assert.True(dropTeam.OpenSlot.TryGet(out int slot, out string gift) && (slot, gift) == (3, "carno")));

@@ -204,8 +204,8 @@ internal sealed class TestTemplates : IWindowTemplates
         return result;
     }
 
-    public NodeTemplate GetTemplateSync(string name, object referrer) =>
-        TemplateLoader.Parse(name, $$"""{ "name": "{{name}}", "root": {{_layouts[name]}} }""", UiFixture.ClientUiRegistry);
+    public NodeTemplate GetTemplateSync(string name, object referrer) => _templates.TryGetValue(name, out NodeTemplate? ready) ? ready
+        : TemplateLoader.Parse(name, $$"""{ "name": "{{name}}", "root": {{_layouts[name]}} }""", UiFixture.ClientUiRegistry);
 
     public int Unloads { get; private set; }
 

@@ -391,6 +391,22 @@ internal sealed class FakeResetTutorialPopup(List<string> journal) : FakeWindow(
 internal sealed class FakeGradePopup(List<string> journal) : FakeWindow(journal), IGradePopup
 {
     public bool OnClosing => P(nameof(OnClosing));
+
+    public UIMessage Close => M(nameof(Close));
+
+    public bool IsOpen => false;
+
+    public (string BalancePrefix, VorkRank Rank)? Info { get; private set; }
+
+    public void Init(Ui3DView ui3DView)
+    {
+    }
+
+    public void SetRenderTexture()
+    {
+    }
+
+    public void SetInfo(string balancePrefix, VorkRank rank) => Info = (balancePrefix, rank);
 }
 
 internal sealed class FakeCommonDialog(List<string> journal) : FakeWindow(journal), ICommonDialog

@@ -24,18 +24,21 @@ namespace Vork.Client.Tests.Lobby;
 
 /// <summary>
 /// A player of the authored catalog with a Velo in drop-team slot 1, its Rapid Fire perk unlocked (and installed in
-/// perk slot 1 unless told otherwise), its Accuracy perk locked, and the gems a test gives.
+/// perk slot 1 unless told otherwise), its Accuracy perk locked, and the gems a test gives; with <c>CarnoInSlot2</c> it
+/// also owns a Carno standing in open slot 2; <c>RapidFireGem</c> sets a gem in the Rapid Fire perk.
 /// </summary>
 internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 100, int VeloLevel = 1, int RapidFireLevel = 1, bool RapidFireInstalled = true,
-    bool OwnsCarno = false, params (PerkGemKind Kind, int Size, int Count)[] Gems)
+    bool OwnsCarno = false, bool CarnoInSlot2 = false, (PerkGemKind Kind, int Size)? RapidFireGem = null, params (PerkGemKind Kind, int Size, int Count)[] Gems)
 {
     public const int VeloId = 1;
     public const int SlotId = 2;
     public const int RapidFireId = 3;
     public const int AccuracyId = 4;
     public const int CarnoId = 5;
+    public const int Slot2Id = 6;
 
-    public VorkPlayerSnapshot Build()
+    /// <summary>The player over the authored catalog, or over <paramref name="catalog"/>.</summary>
+    public VorkPlayerSnapshot Build(VorkCatalog? catalog = null)
     {
         var velo = new List<(string Key, BundleValue Value)> { ("balance", "velo"), ("level", (long)VeloLevel), ("exp", 0L), ("perk_slot_1/unlocked", true) };
         if (RapidFireInstalled)
@@ -44,12 +47,14 @@ internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 1
         {
             Item(VeloId, "velo", [.. velo]),
             Item(SlotId, "slot_1", ("vork_id", (long)VeloId)),
-            Item(RapidFireId, "rapid_fire_base", ("__item_type", "perk"), ("__balance_prefix", "rapid_fire"), ("__level", (long)RapidFireLevel), ("vork", (long)VeloId),
-                ("unlocked", true)),
+            Item(RapidFireId, "rapid_fire_base", [("__item_type", "perk"), ("__balance_prefix", "rapid_fire"), ("__level", (long)RapidFireLevel), ("vork", (long)VeloId),
+                ("unlocked", true), .. RapidFireGem is { } gem ? new (string, BundleValue)[] { ("gem/kind", gem.Kind.ToString()), ("gem/size", (long)gem.Size) } : []]),
             Item(AccuracyId, "accuracy_base", ("__item_type", "perk"), ("__balance_prefix", "accuracy"), ("__level", 1L), ("vork", (long)VeloId), ("unlocked", false)),
         };
-        if (OwnsCarno)
+        if (OwnsCarno || CarnoInSlot2)
             items.Add(Item(CarnoId, "carno", ("balance", "carno"), ("level", 1L), ("exp", 0L)));
+        if (CarnoInSlot2)
+            items.Add(Item(Slot2Id, "slot_2", ("vork_id", (long)CarnoId)));
         var money = new Dictionary<CurrencyWithSource, int>
         {
             [new CurrencyWithSource(VorkCurrencySource.RegularChest, VorkCurrency.Soft)] = Soft,
@@ -58,7 +63,7 @@ internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 1
         var snapshot = new PlayerSnapshot(ExperimentsSnapshot.Empty, new ProfileSnapshot("Ann", DateTimeOffset.UnixEpoch, ReadonlyBundle.Empty),
             new InventorySnapshot(ItemId.ValueOf(10), items, Gems.Select(g => new StackableItemAmount(PerkGemBag.GemId(g.Kind, g.Size), g.Count))),
             new WalletSnapshot(money), ScheduleSnapshot.Empty);
-        return new VorkPlayerSnapshot(snapshot, new PlayerDataVersion(Version), Players.Catalog);
+        return new VorkPlayerSnapshot(snapshot, new PlayerDataVersion(Version), catalog ?? Players.Catalog);
     }
 
     private static ItemSnapshot Item(int id, string blueprint, params (string Key, BundleValue Value)[] values) =>

@@ -18,22 +18,16 @@ namespace Client.Scripts.View.Ui
         A = 3,
     }
 
-    /// <summary>What an ability's tooltip shows: the vork and the ability's place among its abilities.</summary>
-    public sealed record AbilityTooltipData(string VorkName, int AbilityIndex);
+    /// <summary>
+    /// What an ability's tooltip shows: the vork (balance prefix) and rank, the ability's place (0 or 1), whether it is
+    /// an ability at all (the weapon button's is not: the tooltip shows its locked panel) and its two numbers.
+    /// </summary>
+    public sealed record AbilityTooltipData(string Name, VorkRank Rank = VorkRank.C, int AbilityNum = 0, bool IsAvailable = true, float Value1 = 0f, float Value2 = 0f);
 
     /// <summary>What the drop-team screens show of one vork: owned (with its item id) or a blueprint of the shop.</summary>
     public sealed record VorkCardData(string Id, string BalancePrefix, string Name, int Level, int Grade, int Power, bool IsOwned, int ItemId)
     {
         public override string ToString() => $"{Name} ({BalancePrefix}), level {Level}, grade {Grade}, power {Power}" + (IsOwned ? ", owned" : string.Empty);
-    }
-
-    /// <summary>The 3D model view shown in the meta screens, over its template object.</summary>
-    public sealed class Ui3DView(SceneNode view) : IDisposable
-    {
-        public SceneNode View { get; } = view ?? throw new ArgumentNullException(nameof(view));
-
-        /// <summary>Destroys the model view and what it renders into.</summary>
-        public void Dispose() => EngineScene.DestroyNode(View);
     }
 
     public interface IGameConnectingWindow : IExtendedWindow
@@ -143,6 +137,12 @@ namespace Client.Scripts.View.Ui
 
         /// <summary>The slot shown, its selected vork (none when the slot holds none), the shop's vorks and the gift vorks of a closed slot.</summary>
         void SetData(int slotNumber, VorkCardData? selected, IReadOnlyList<VorkCardData> showcase, IReadOnlyList<VorkCardData> gifts);
+
+        /// <summary>An open slot: the icons of the vorks that fit it, the selected vork's record (none for none) and the last open slot.</summary>
+        void ShowDropTeamOpenedSlot(IReadOnlyList<DropteamIconData> icons, int slotNumber, VorkWallet wallet, SelectedVorkData? selectedVorkData, int lastOpenSlot);
+
+        /// <summary>A closed slot: its gifts (offered only for the next slot to buy), its price and whether it can be paid.</summary>
+        void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, bool canBuy);
     }
 
     public sealed class DropTeamWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
@@ -164,7 +164,47 @@ namespace Client.Scripts.View.Ui
 
         public IReadOnlyList<VorkCardData> Gifts { get; private set; } = [];
 
+        /// <summary>The icons of the open slot shown last (a copy).</summary>
+        public IReadOnlyList<DropteamIconData> Icons => _icons;
+
+        /// <summary>The gifts of the closed slot shown last (a copy); none for a slot after the next one.</summary>
+        public IReadOnlyList<GiftIconData> GiftIcons => _giftIcons;
+
+        /// <summary>The closed slot shown last: its number, price and whether it can be paid; none after an open slot.</summary>
+        public (int SlotNumber, int Cost, bool CanBuy)? ClosedSlot { get; private set; }
+
+        public int LastOpenSlot { get; private set; }
+
+        private readonly List<DropteamIconData> _icons = new(6);
+        private readonly List<GiftIconData> _giftIcons = new(2);
+
         public void Init(bool isDropteam) => Swipe(isDropteam);
+
+        // Up to six showcase and two gift widgets show; the rest of a longer list is not shown.
+        public void ShowDropTeamOpenedSlot(IReadOnlyList<DropteamIconData> icons, int slotNumber, VorkWallet wallet, SelectedVorkData? selectedVorkData, int lastOpenSlot)
+        {
+            ArgumentNullException.ThrowIfNull(icons);
+            _icons.Clear();
+            for (int i = 0; i < icons.Count && i < 6; i++)
+                _icons.Add(icons[i]);
+            SlotNumber = slotNumber;
+            LastOpenSlot = lastOpenSlot;
+            ClosedSlot = null;
+        }
+
+        public void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, bool canBuy)
+        {
+            ArgumentNullException.ThrowIfNull(giftIcons);
+            _giftIcons.Clear();
+            if (slotNumber == lastOpenSlot + 1)
+            {
+                for (int i = 0; i < giftIcons.Count && i < 2; i++)
+                    _giftIcons.Add(giftIcons[i]);
+            }
+            SlotNumber = slotNumber;
+            LastOpenSlot = lastOpenSlot;
+            ClosedSlot = (slotNumber, slotCost, canBuy);
+        }
 
         public void SetData(int slotNumber, VorkCardData? selected, IReadOnlyList<VorkCardData> showcase, IReadOnlyList<VorkCardData> gifts)
         {
@@ -226,160 +266,9 @@ namespace Client.Scripts.View.Ui
 
         /// <summary>Marks the perk slot that the next level unlocks.</summary>
         void SetPerkSlotPreview(int index);
-    }
 
-    public sealed class ProfileWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : SwipeWindow(templates, uiRoot, "profile", vorkDb, log), IProfileWindow
-    {
-        public UIMessage<string> BuyVork { get; } = new();
-
-        public UIMessage<int, bool> LevelUp { get; } = new();
-
-        public UIMessage<bool> NotEnoughMoney { get; } = new();
-
-        public UIMessage Confirm => Message(nameof(Confirm));
-
-        public UIMessage Cancel => Message(nameof(Cancel));
-
-        public UIMessage<int, string> Dropteam { get; } = new();
-
-        public UIMessage<int, int, bool> ConvertHardToSoft { get; } = new();
-
-        public Ui3DView? View { get; private set; }
-
-        public bool ButtonsActive { get; private set; } = true;
-
-        public VorkCardData? Vork { get; private set; }
-
-        public int SlotNumber { get; private set; }
-
-        public void SetData(VorkCardData? vork, int slotNumber)
-        {
-            Vork = vork;
-            SlotNumber = slotNumber;
-            ShowData("Selected", vork?.ToString() ?? "no vork");
-        }
-
-        public void SetPower(int power, bool isPreview) => ShowData("Selected", (Vork?.ToString() ?? "no vork") + $"; power {power}" + (isPreview ? " at the next level" : string.Empty));
-
-        public void SetPerkSlotPreview(int index) => ShowData("Selected", (Vork?.ToString() ?? "no vork") + $"; the next level opens perk slot {index + 1}");
-
-        public void SetActiveButtons(bool isActive)
-        {
-            ButtonsActive = isActive;
-            ShowData("ActiveButtons", isActive);
-        }
-
-        public void Init(bool isDropteam, Ui3DView ui3DView)
-        {
-            View = ui3DView;
-            Swipe(isDropteam);
-        }
-
-        protected override void OnPressed(string button)
-        {
-            if (!ButtonsActive)
-                return;
-            switch (button)
-            {
-                case nameof(BuyVork): BuyVork.Set(Vork?.Id ?? string.Empty); break;
-                case nameof(LevelUp): LevelUp.Set(Vork?.ItemId ?? 0, false); break;
-                case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
-                case nameof(Dropteam): Dropteam.Set(SlotNumber, Vork?.BalancePrefix ?? string.Empty); break;
-                case nameof(ConvertHardToSoft): ConvertHardToSoft.Set(0, Vork?.ItemId ?? 0, false); break;
-                default: base.OnPressed(button); break;
-            }
-        }
-    }
-
-    public interface IVorkPreviewWindow : IExtendedWindow
-    {
-        UIMessage<string> BuyVork { get; }
-
-        UIMessage<int> InstallVork { get; }
-
-        UIMessage<bool> NotEnoughMoney { get; }
-
-        UIMessage<AbilityTooltipData> AbilityTooltip { get; }
-
-        UIMessage<string, VorkRank> RoleTooltip { get; }
-
-        UIMessage TooltipHide { get; }
-
-        UIMessage Profile { get; }
-
-        UIMessage<int> SelectPerkSlot { get; }
-
-        void Init(bool isDropteam, Ui3DView ui3DView);
-
-        void Swipe(bool isDropteam);
-
-        void SetRenderTexture(bool isDropteam);
-
-        void ResetAbilityButtons();
-
-        void Reinit();
-
-        /// <summary>The vork previewed (none when nothing is selected), whether as a gift, and the slot it would go to.</summary>
-        void SetData(VorkCardData? vork, bool asGift, int slotNumber);
-    }
-
-    public sealed class VorkPreviewWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
-        : SwipeWindow(templates, uiRoot, "vorkPreview", vorkDb, log), IVorkPreviewWindow
-    {
-        public INotifyHelper? NotifyHelper { get; } = notifyHelper;
-
-        public UIMessage<string> BuyVork { get; } = new();
-
-        public UIMessage<int> InstallVork { get; } = new();
-
-        public UIMessage<bool> NotEnoughMoney { get; } = new();
-
-        public UIMessage<AbilityTooltipData> AbilityTooltip { get; } = new();
-
-        public UIMessage<string, VorkRank> RoleTooltip { get; } = new();
-
-        public UIMessage TooltipHide => Message(nameof(TooltipHide));
-
-        public UIMessage Profile => Message(nameof(Profile));
-
-        public UIMessage<int> SelectPerkSlot { get; } = new();
-
-        public Ui3DView? View { get; private set; }
-
-        public void Init(bool isDropteam, Ui3DView ui3DView)
-        {
-            View = ui3DView;
-            Swipe(isDropteam);
-        }
-
-        public void SetRenderTexture(bool isDropteam) => ShowData("RenderTexture", isDropteam ? "drop team" : "profile");
-
-        public void ResetAbilityButtons() => ShowData("Selected", null);
-
-        public void Reinit() => Swipe(IsDropteam);
-
-        public VorkCardData? Vork { get; private set; }
-
-        public void SetData(VorkCardData? vork, bool asGift, int slotNumber)
-        {
-            Vork = vork;
-            ShowData("Selected", (vork?.ToString() ?? "no vork") + (asGift ? ", a gift" : string.Empty) + $", slot {slotNumber}");
-        }
-
-        protected override void OnPressed(string button)
-        {
-            switch (button)
-            {
-                case nameof(BuyVork): BuyVork.Set(Vork?.Id ?? string.Empty); break;
-                case nameof(InstallVork): InstallVork.Set(Vork?.ItemId ?? 0); break;
-                case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
-                case nameof(AbilityTooltip): AbilityTooltip.Set(new AbilityTooltipData(string.Empty, 0)); break;
-                case nameof(RoleTooltip): RoleTooltip.Set(string.Empty, VorkRank.C); break;
-                case nameof(SelectPerkSlot): SelectPerkSlot.Set(0); break;
-                default: base.OnPressed(button); break;
-            }
-        }
+        /// <summary>Shows a vork's profile record: its level, stats, ranks and the action panel for its next step.</summary>
+        void ShowProfile(ProfileVorkData profileVorkData);
     }
 
     public interface IAbilityTooltip : IExtendedWindow
@@ -403,7 +292,7 @@ namespace Client.Scripts.View.Ui
         public void SetAbilityData(AbilityTooltipData data)
         {
             ArgumentNullException.ThrowIfNull(data);
-            ShowData("Ability", $"{data.VorkName} #{data.AbilityIndex + 1}");
+            ShowData("Ability", data.IsAvailable ? $"{data.Name} ({data.Rank}) #{data.AbilityNum + 1}: {AbilityText.Number(data.Value1)}, {AbilityText.Number(data.Value2)}" : "locked");
         }
 
         public void SetRoleData(string vorkName, VorkRank rank) => ShowData("Role", $"{vorkName} ({rank})");
@@ -569,42 +458,6 @@ namespace Client.Scripts.View.Ui
             return _perks[(at + 1) % _perks.Count].Id;
         }
     }
-
-    public interface IFusePopup : IExtendedWindow
-    {
-        UIMessage Close { get; }
-
-        UIMessage<PerkGemKind, int> Fuse { get; }
-
-        /// <summary>The gems to fuse, how many of them are owned and how many one fusion takes.</summary>
-        void SetGem(PerkGemKind kind, int size, int owned, int required);
-    }
-
-    public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "fusepopup", log), IFusePopup
-    {
-        private PerkGemKind _kind;
-        private int _size;
-
-        public UIMessage Close => Message(nameof(Close));
-
-        public UIMessage<PerkGemKind, int> Fuse { get; } = new();
-
-        /// <summary>The gem the popup fuses.</summary>
-        public void SetGem(PerkGemKind kind, int size, int owned, int required)
-        {
-            (_kind, _size) = (kind, size);
-            ShowData("Gem", $"{kind} {size}: {owned} owned, {required} make one of size {size + 1}");
-        }
-
-        protected override void OnPressed(string button)
-        {
-            if (button == nameof(Fuse))
-                Fuse.Set(_kind, _size);
-            else
-                base.OnPressed(button);
-        }
-    }
 }
 
 namespace Client.Scripts.View.Ui.Screens.Popup
@@ -615,20 +468,6 @@ namespace Client.Scripts.View.Ui.Screens.Popup
         : PlainWindow(templates, uiRoot, "rewardpopup", log), IRewardPopup
     {
         public IVorkDb? VorkDb { get; } = vorkDb;
-    }
-
-    public interface IGradePopup : IExtendedWindow
-    {
-        /// <summary>True in the frame in which the popup is closing and gives the shared 3D view back.</summary>
-        bool OnClosing { get; }
-    }
-
-    public sealed class GradePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "gradeuppopup", log), IGradePopup
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public bool OnClosing => Pressed("Close");
     }
 }
 

@@ -203,6 +203,7 @@ public abstract class BaseMetaViewState : BaseViewState
         if (StoreWindow.CollectRegularChest && StoreUpdater.RegularChestIsAvailable)
             TutorialModel.SetFlagAsFinished(TutorialFlagType.DailyGift, TutorialFlagResult.Completed);
         StoreUpdater.Update(applicationModel.Purchase, metaData, Time.UnscaledDeltaTime);
+        Ui3DView?.Update((float)Time.UnscaledDeltaTime);
         if (metaData.LatestPlayerSnapshot is not { } snapshot || MetaUpBarWindow is null)
             return;
         if (!RewardsWindowsUpdater.AnyRewardWindowOpen)

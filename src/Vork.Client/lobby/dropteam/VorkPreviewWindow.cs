@@ -1,0 +1,358 @@
+// The drop-team screen's preview of the selected vork: its turnable model, its action button by state and its tooltips.
+using System.Globalization;
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Common.RuleBook;
+using Client.Scripts.View.Ui.Windows;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View.Ui;
+
+public interface IVorkPreviewWindow : IExtendedWindow
+{
+    UIMessage<string> BuyVork { get; }
+
+    UIMessage<int> InstallVork { get; }
+
+    UIMessage<bool> NotEnoughMoney { get; }
+
+    UIMessage<AbilityTooltipData> AbilityTooltip { get; }
+
+    UIMessage<string, VorkRank> RoleTooltip { get; }
+
+    UIMessage TooltipHide { get; }
+
+    UIMessage Profile { get; }
+
+    UIMessage<int> SelectPerkSlot { get; }
+
+    void Init(bool isDropteam, Ui3DView ui3DView);
+
+    void Swipe(bool isDropteam);
+
+    /// <summary>Shows the 3D view in this window again (after another window borrowed it).</summary>
+    void SetRenderTexture(bool isDropteam);
+
+    void ResetAbilityButtons();
+
+    void Reinit();
+
+    /// <summary>Shows a vork: its model, its action button by state and its tooltip buttons.</summary>
+    void ShowVorkPreview(SelectedVorkData data, VorkWallet wallet, bool isLocked);
+
+    /// <summary>The look with no vork: the lock, no model.</summary>
+    void ShowLockedPreview();
+
+    /// <summary>The vork's power; <paramref name="isPreview"/> when it is the next level's.</summary>
+    void ShowPower(int power, bool isPreview);
+
+    void ShowPerkSlots(bool vorkIsBought);
+}
+
+/// <summary>
+/// The preview on its plain layout: the picture shows the 3D view (drag it to turn the vork), the action button
+/// does what the vork's state offers — choose an owned vork, or buy one through a confirmation whose button is
+/// named "buy_vork", then "buy_vork_confirm" (paid) or "buy_vork_lack" (short of money) — and the ability, weapon
+/// and role buttons toggle their tooltip: a second tap on the same one hides it.
+/// </summary>
+public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
+{
+    public const int Resolution = 2048;
+
+    /// <summary>Height of the model's image in layout units.</summary>
+    public const float ModelHeight = 470f;
+
+    private readonly IWindowTemplates _templates;
+    private readonly IFrameLog _log;
+    private readonly SwipeWidget _swipe = new();
+    private SelectedVorkData? _data;
+    private VorkWallet? _wallet;
+    private bool _confirming;
+    private string? _lastToggle;
+    private string? _shownPrefix;
+    private int _shownRank;
+    private int _currentPower;
+    private SceneNode? _actionNode;
+    private UiImage? _model;
+    private bool _modelShown;
+
+    public VorkPreviewWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
+        : base(templates, uiRoot, "vorkPreview", log)
+    {
+        _templates = templates;
+        _log = log ?? EngineFrameLog.Instance;
+        VorkDb = vorkDb;
+        NotifyHelper = notifyHelper;
+        HideButton("Cancel");
+    }
+
+    public IVorkDb? VorkDb { get; }
+
+    public INotifyHelper? NotifyHelper { get; }
+
+    public UIMessage<string> BuyVork { get; } = new();
+
+    public UIMessage<int> InstallVork { get; } = new();
+
+    public UIMessage<bool> NotEnoughMoney { get; } = new();
+
+    public UIMessage<AbilityTooltipData> AbilityTooltip { get; } = new();
+
+    public UIMessage<string, VorkRank> RoleTooltip { get; } = new();
+
+    public UIMessage TooltipHide => Message(nameof(TooltipHide));
+
+    public UIMessage Profile => Message(nameof(Profile));
+
+    public UIMessage<int> SelectPerkSlot { get; } = new();
+
+    public Ui3DView? View { get; private set; }
+
+    /// <summary>The drag area of the model.</summary>
+    public SwipeWidget SwipeWidget => _swipe;
+
+    public bool IsDropteam { get; private set; }
+
+    /// <summary>The vork shown; none in the locked look.</summary>
+    public SelectedVorkData? Data => _data;
+
+    /// <summary>The name the action button's taps are reported by.</summary>
+    public string ActionButtonName { get; private set; } = "Action";
+
+    /// <summary>What the action button says.</summary>
+    public string ActionLabel { get; private set; } = string.Empty;
+
+    /// <summary>The tooltip button selected now, or none.</summary>
+    public string? SelectedToggle => _lastToggle;
+
+    public bool PerkSlotsShown { get; private set; }
+
+    public void Init(bool isDropteam, Ui3DView ui3DView)
+    {
+        View = ui3DView ?? throw new ArgumentNullException(nameof(ui3DView));
+        IsDropteam = isDropteam;
+        SetRenderTexture(isDropteam);
+        ShowData("Screen", isDropteam ? "drop team" : "profile");
+        _currentPower = 0;
+    }
+
+    public void Swipe(bool isDropteam)
+    {
+        IsDropteam = isDropteam;
+        ShowData("Screen", isDropteam ? "drop team" : "profile");
+        View?.Swipe(isDropteam);
+        if (isDropteam)
+            _currentPower = 0;
+    }
+
+    public void SetRenderTexture(bool isDropteam)
+    {
+        if (View is null)
+            return;
+        if (_model is { } model)
+            View.ChangeRenderImage(model, Resolution, Widget?.FindNode("Panel")?.GetComponent<UiImage>(), _swipe, isDropteam);
+        else
+            View.ChangeRenderImage((RectTransform?)null, Resolution, null, _swipe, isDropteam);
+        ShowModel(true);
+    }
+
+    /// <summary>The image the 3D view shows in, under the data lines; none before the layout is built.</summary>
+    public UiImage? ModelImage => _model;
+
+    public void ResetAbilityButtons() => _lastToggle = null;
+
+    public void Reinit() => ShowData("Selected", Describe());
+
+    public void ShowVorkPreview(SelectedVorkData data, VorkWallet wallet, bool isLocked)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(wallet);
+        _data = data;
+        _wallet = wallet;
+        SetAction();
+        if (VorkDb?.GetRender(data.BalancePrefix, data.Rank) is not { } render)
+        {
+            _log.Error("Can't find vork in VorkDB. id :" + data.BalancePrefix);
+            return;
+        }
+        if (data.BalancePrefix != _shownPrefix || data.Rank != _shownRank)
+        {
+            (_shownPrefix, _shownRank) = (data.BalancePrefix, data.Rank);
+            if (View is not null && ModelTemplates.Load(_templates, render.LobbyRenderTemplateName, ScreenParent, _log) is { } model)
+                View.Instantiate(model, render.PreviewCameraOffset);
+        }
+        ShowModel(true);
+        VorkLobbyBehaviour? behaviour = View?.VorkLobbyBehaviour;
+        if (isLocked)
+            behaviour?.PlayLocked();
+        else
+            behaviour?.PlayDefault();
+        if (data.ButtonState == SelectedVorkButtonState.AsGift)
+            behaviour?.PlayGifted();
+        ShowData("Selected", Describe() + (isLocked ? ", locked" : string.Empty) + (data.MaxRank ? ", fully upgraded" : data.LevelUpNotify ? ", ready to level up" : string.Empty));
+    }
+
+    public void ShowLockedPreview()
+    {
+        _data = null;
+        _confirming = false;
+        ShowModel(false);
+        SetAction();
+        ShowData("Selected", "locked");
+    }
+
+    public void ShowPower(int power, bool isPreview)
+    {
+        ShowData("Power", power.ToString(CultureInfo.InvariantCulture) + (isPreview && _currentPower != 0 ? " at the next level" : string.Empty));
+        _currentPower = power;
+    }
+
+    public void ShowPerkSlots(bool vorkIsBought) => PerkSlotsShown = vorkIsBought;
+
+    // The model's image takes the data column's free room below its lines; dragging it turns the vork.
+    protected override void OnLayoutReady(WindowWidget widget)
+    {
+        _actionNode = widget.FindNode("Action");
+        if (widget.FindNode("Data") is { } data)
+        {
+            var node = new SceneNode("Model");
+            node.AddComponent(new RectTransform { SizeDelta = new System.Numerics.Vector2(0f, ModelHeight) });
+            node.SetParent(data, worldPositionStays: false);
+            _model = node.AddComponent(new UiImage());
+            _swipe.Attach(node.AddComponent(new UiDragArea()), () => (float)(ScreenParent.Scene?.Manager?.Host?.DeltaTime ?? 0d));
+            node.SetActive(false);
+            if (View is not null)
+                SetRenderTexture(IsDropteam);
+        }
+        SetAction();
+    }
+
+    private void ShowModel(bool shown)
+    {
+        _modelShown = shown && View is not null;
+        _model?.Node.SetActive(_modelShown);
+    }
+
+    protected override void OnPressed(string button)
+    {
+        switch (button)
+        {
+            case "Action": PressAction(); break;
+            case "Cancel": SetAction(); break;
+            case "Ability1": ToggleAbility(button, 0, true); break;
+            case "Ability2": ToggleAbility(button, 1, true); break;
+            case "AbilityWeapon": ToggleAbility(button, 0, false); break;
+            case nameof(RoleTooltip):
+                if (_data is { } role)
+                {
+                    RoleTooltip.Set(role.BalancePrefix, (VorkRank)role.Rank);
+                    Toggle(button);
+                }
+                break;
+            case nameof(Profile):
+                TooltipHide.Set();
+                Profile.Set();
+                break;
+            case nameof(SelectPerkSlot): SelectPerkSlot.Set(0); break;
+            default: base.OnPressed(button); break;
+        }
+    }
+
+    // The action button's look for the data shown (also what the cancel button goes back to).
+    private void SetAction()
+    {
+        _confirming = false;
+        HideButton("Cancel");
+        Rename("Action");
+        if (_data is not { } data)
+        {
+            Label(string.Empty);
+            return;
+        }
+        View?.VorkLobbyBehaviour?.PlayDefault();
+        Label(data.ButtonState switch
+        {
+            SelectedVorkButtonState.InInventory => "Choose",
+            SelectedVorkButtonState.InAnotherSlot => "In slot " + new SlotNumber(data.SlotNumber).Name,
+            SelectedVorkButtonState.InCurrentSlot => "Chosen",
+            SelectedVorkButtonState.HaveToBuySlot => "Needs slot " + new SlotNumber(data.RequiredSlotNumber).Name,
+            SelectedVorkButtonState.CanBuy => "Buy for " + data.Price.ToString(CultureInfo.InvariantCulture) + (data.PriceIsAffordable ? string.Empty : " (not enough)"),
+            SelectedVorkButtonState.AsGift => "Gift of slot " + new SlotNumber(data.GiftSlot).Name,
+            _ => string.Empty,
+        });
+    }
+
+    private void PressAction()
+    {
+        if (_data is not { } data)
+            return;
+        switch (data.ButtonState)
+        {
+            case SelectedVorkButtonState.InInventory:
+                InstallVork.Set(data.ItemBlueprintId);
+                break;
+            case SelectedVorkButtonState.CanBuy when !_confirming:
+                View?.VorkLobbyBehaviour?.PlayBeforeBuy();
+                _confirming = true;
+                Rename("buy_vork");
+                Label("Confirm " + data.Price.ToString(CultureInfo.InvariantCulture));
+                ShowButton("Cancel");
+                break;
+            case SelectedVorkButtonState.CanBuy:
+                if (data.PriceIsAffordable)
+                {
+                    BuyVork.Set(data.VorkBlueprintId ?? string.Empty);
+                    Rename("buy_vork_confirm");
+                }
+                else
+                {
+                    NotEnoughMoney.Set(false);
+                    Rename("buy_vork_lack");
+                }
+                break;
+        }
+    }
+
+    private void ToggleAbility(string button, int abilityNum, bool isAvailable)
+    {
+        if (_data is not { } data)
+            return;
+        AbilityStats stats = data.AbilityStats;
+        (double first, double second) = abilityNum == 0 ? (stats.FirstAbilityValue1, stats.FirstAbilityValue2) : (stats.SecondAbilityValue1, stats.SecondAbilityValue2);
+        AbilityTooltip.Set(new AbilityTooltipData(data.BalancePrefix, (VorkRank)data.Rank, abilityNum, isAvailable, (float)first, (float)second));
+        Toggle(button);
+    }
+
+    private void Toggle(string button)
+    {
+        if (_lastToggle == button)
+        {
+            TooltipHide.Set();
+            _lastToggle = null;
+        }
+        else
+        {
+            _lastToggle = button;
+        }
+    }
+
+    private void Rename(string name)
+    {
+        ActionButtonName = name;
+        if (_actionNode is not null)
+            _actionNode.Name = name;
+    }
+
+    private void Label(string text)
+    {
+        ActionLabel = text;
+        SetButtonLabel("Action", text.Length == 0 ? "–" : text);
+    }
+
+    private string Describe() => _data is not { } data ? "no vork"
+        : $"{(VorkDb?.GetRender(data.BalancePrefix, data.Rank)?.DisplayName is { Length: > 0 } name ? Localization.KeyTexts.Localize(name) : data.BalancePrefix)}, rank {(VorkRank)data.Rank}";
+}

@@ -1,0 +1,242 @@
+using Client.Scripts.Settings;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Engine.Scene;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+using Vork.Testing;
+
+namespace Vork.Client.Tests.Lobby;
+
+/// <summary>The preview and profile windows on their layouts, fed records of the authored catalog, driven by clicks.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class DropteamWindowTests
+{
+    private static readonly IVorkDb Vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
+
+    private sealed class Screen : IDisposable
+    {
+        public Screen()
+        {
+            Ui.AddPlainLayouts();
+            foreach (string name in new[] { "velo_lobby", "carno_lobby", "trex_lobby" })
+                Ui.Templates.AddTemplate(name, TemplateLoader.LoadFile(Path.Combine(RepositoryRoot.Path, "assets", "templates", name + ".json"), UiFixture.ClientUiRegistry));
+            View = new Ui3DView(new SceneNode("Ui3DView"));
+            Preview = Open(new VorkPreviewWindow(Ui.Templates, Ui.Root, Vorks, null, Ui.Log));
+            Profile = Open(new ProfileWindow(Ui.Templates, Ui.Root, Vorks, Ui.Log));
+            Preview.Init(true, View);
+            Profile.Init(false, View);
+        }
+
+        public UiFixture Ui { get; } = new(isMain: true);
+
+        public Ui3DView View { get; }
+
+        public VorkPreviewWindow Preview { get; }
+
+        public ProfileWindow Profile { get; }
+
+        // Both windows are up: the one clicked is hidden behind none.
+        public void Click(PlainWindow window, string button, Action? then = null)
+        {
+            (window == Preview ? (PlainWindow)Profile : Preview).Hide();
+            window.Show();
+            Ui.Click(window.ScreenParent.FindDescendant(button)!, then);
+        }
+
+        public void Dispose()
+        {
+            View.Dispose();
+            Ui.Dispose();
+        }
+
+        private T Open<T>(T window)
+            where T : PlainWindow
+        {
+            Assert.True(window.IsReady);
+            window.Show();
+            ((ILayerSettableWindow)window).Layer = Ui.Root.UiRoot.Children.Count - 2;
+            return window;
+        }
+    }
+
+    private static (SelectedVorkData Data, VorkWallet Wallet, ShowcaseVorkEntry Row, VorkPlayerSnapshot Player) Selected(DropTeamPlayer player, string prefix, int slot)
+    {
+        VorkPlayerSnapshot snapshot = player.Build();
+        ShowcaseVorkEntry row = Players.Catalog.CreateShowcase(snapshot.DropTeam, snapshot.Inventory).Entries.Single(e => e.VorkShowcase.BalancePrefix == prefix);
+        return (SelectedVorkData.Create(row, snapshot.DropTeam, snapshot.Wallet, slot, null), snapshot.Wallet, row, snapshot);
+    }
+
+    [Theory]
+    [InlineData(5000, true, "buy_vork_confirm")]
+    [InlineData(1999, false, "buy_vork_lack")]
+    public void Buying_from_the_preview_goes_through_a_confirmation_that_pays_or_says_the_money_is_short(int soft, bool bought, string name)
+    {
+        using var s = new Screen();
+        var (data, wallet, _, _) = Selected(new DropTeamPlayer(1, Soft: soft, Hard: 100_000), "carno", 1);
+        s.Preview.ShowVorkPreview(data, wallet, isLocked: false);
+        Assert.Equal(("Action", "Buy for 2000" + (bought ? string.Empty : " (not enough)")), (s.Preview.ActionButtonName, s.Preview.ActionLabel));
+        Assert.Equal("Carno", s.View.CurrentObject!.Name);
+
+        s.Click(s.Preview, "Action", then: () => Assert.False(s.Preview.BuyVork.TryGet(out _) || s.Preview.NotEnoughMoney.TryGet(out _)));
+        Assert.Equal(("buy_vork", "Confirm 2000"), (s.Preview.ActionButtonName, s.Preview.ActionLabel));
+        Assert.Equal("BeforeBuy", s.View.VorkLobbyBehaviour!.Effect);
+
+        s.Click(s.Preview, "buy_vork", then: () =>
+        {
+            Assert.Equal(bought, s.Preview.BuyVork.TryGet(out string id) && id == "carno");
+            Assert.Equal(!bought, s.Preview.NotEnoughMoney.TryGet(out bool isSoft) && !isSoft);
+        });
+        Assert.Equal(name, s.Preview.ActionButtonName);
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    [Fact]
+    public void Cancelling_a_purchase_gives_the_buy_look_back_and_an_owned_vork_is_chosen_by_its_item_id()
+    {
+        using var s = new Screen();
+        var (carno, wallet, _, _) = Selected(new DropTeamPlayer(1), "carno", 1);
+        s.Preview.ShowVorkPreview(carno, wallet, isLocked: false);
+        s.Click(s.Preview, "Action");
+        s.Click(s.Preview, "Cancel");
+        Assert.Equal(("Action", "Buy for 2000", (string?)null), (s.Preview.ActionButtonName, s.Preview.ActionLabel, s.View.VorkLobbyBehaviour!.Effect));
+
+        var (velo, veloWallet, _, _) = Selected(new DropTeamPlayer(1), "velo", 0);
+        s.Preview.ShowVorkPreview(velo, veloWallet, isLocked: false);
+        Assert.Equal("Choose", s.Preview.ActionLabel);
+        Assert.Equal("Velo", s.View.CurrentObject!.Name);
+        s.Click(s.Preview, "Action", then: () => Assert.True(s.Preview.InstallVork.TryGet(out int item) && item == DropTeamPlayer.VeloId));
+
+        s.Preview.ShowVorkPreview(velo with { ButtonState = SelectedVorkButtonState.InCurrentSlot }, veloWallet, isLocked: false);
+        s.Click(s.Preview, "Action", then: () => Assert.False(s.Preview.InstallVork.TryGet(out _)));
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_ability_buttons_raise_their_tooltip_and_a_second_tap_hides_it_and_the_weapons_is_locked()
+    {
+        using var s = new Screen();
+        var (velo, wallet, row, _) = Selected(new DropTeamPlayer(1), "velo", 1);
+        s.Preview.ShowVorkPreview(velo, wallet, isLocked: false);
+        AbilityStats stats = row.VorkShowcase.Balance.AbilityStats;
+
+        s.Click(s.Preview, "Ability1", then: () =>
+        {
+            Assert.True(s.Preview.AbilityTooltip.TryGet(out AbilityTooltipData? data));
+            Assert.Equal(new AbilityTooltipData("velo", VorkRank.C, 0, true, (float)stats.FirstAbilityValue1, (float)stats.FirstAbilityValue2), data);
+        });
+        s.Click(s.Preview, "Ability1", then: () => Assert.True(s.Preview.TooltipHide.TryGet()));
+        Assert.Null(s.Preview.SelectedToggle);
+
+        s.Click(s.Preview, "AbilityWeapon", then: () => Assert.True(s.Preview.AbilityTooltip.TryGet(out AbilityTooltipData? data) && data is { IsAvailable: false }));
+        s.Click(s.Preview, "Ability2", then: () => Assert.True(s.Preview.AbilityTooltip.TryGet(out AbilityTooltipData? data) && data is { AbilityNum: 1 }));
+        Assert.Equal("Ability2", s.Preview.SelectedToggle);
+        s.Click(s.Preview, "RoleTooltip", then: () => Assert.True(s.Preview.RoleTooltip.TryGet(out string name, out VorkRank rank) && (name, rank) == ("velo", VorkRank.C)));
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    [Fact]
+    public void A_vork_without_render_settings_is_logged_and_the_model_stays()
+    {
+        using var s = new Screen();
+        var (velo, wallet, _, _) = Selected(new DropTeamPlayer(1), "velo", 1);
+        s.Preview.ShowVorkPreview(velo, wallet, isLocked: false);
+        s.Preview.ShowVorkPreview(velo with { BalancePrefix = "nothing" }, wallet, isLocked: false);
+
+        Assert.Equal("Velo", s.View.CurrentObject!.Name);
+        Assert.Equal(["Error: Can't find vork in VorkDB. id :nothing"], s.Ui.Log.Lines);
+        s.Ui.Log.Lines.Clear();
+    }
+
+    [Theory]
+    // Enough soft: confirming levels up.
+    [InlineData(5000, 100, "LevelUp")]
+    // 400 soft short, 40 hard buy it: the exchange, whose button converts.
+    [InlineData(300, 40, "Convert")]
+    // Short and no way to convert: the top bar's mark (a level-up, not a rank-up).
+    [InlineData(300, 39, "NotEnoughMoney")]
+    public void Levelling_up_from_the_profile_pays_converts_or_marks_the_missing_money(int soft, int hard, string outcome)
+    {
+        using var s = new Screen();
+        var (_, _, row, player) = Selected(new DropTeamPlayer(1, Soft: soft, Hard: hard), "velo", 1);
+        s.Profile.ShowProfile(ProfileVorkData.Create(row, player.DropTeam, player.Wallet, null));
+        s.Preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
+        Assert.Equal(("level_up", ProfileVorkState.Default), (s.Profile.BigButtonName, s.Profile.PanelState));
+
+        s.Click(s.Profile, "BigButton", then: () => Assert.True(s.Profile.Confirm.TryGet()));
+        Assert.Equal(ProfileVorkState.Confirmation, s.Profile.PanelState);
+        Assert.Equal("BeforeLevelUp", s.View.VorkLobbyBehaviour!.Effect);
+
+        s.Click(s.Profile, "Confirm", then: () =>
+        {
+            Assert.Equal(outcome == "LevelUp", s.Profile.LevelUp.TryGet(out int item, out bool rankUp) && (item, rankUp) == (DropTeamPlayer.VeloId, false));
+            Assert.Equal(outcome == "NotEnoughMoney", s.Profile.NotEnoughMoney.TryGet(out bool toTopBar) && toTopBar);
+        });
+        Assert.Equal(outcome == "Convert" ? (400, 40, 0) : null, s.Profile.Exchange);
+        if (outcome == "Convert")
+        {
+            s.Click(s.Profile, "BuyCurrency", then: () =>
+                Assert.True(s.Profile.ConvertHardToSoft.TryGet(out int delta, out int item, out bool rankUp) && (delta, item, rankUp) == (400, DropTeamPlayer.VeloId, false)));
+            Assert.Null(s.Profile.Exchange);
+        }
+        s.Click(s.Profile, "Cancel", then: () => Assert.True(s.Profile.Cancel.TryGet()));
+        Assert.Equal(ProfileVorkState.Default, s.Profile.PanelState);
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    [Fact]
+    public void A_vork_that_needs_a_slot_leads_to_the_drop_team_and_one_not_bought_is_bought_from_the_profile()
+    {
+        using var s = new Screen();
+        var (_, _, trex, player) = Selected(new DropTeamPlayer(1), "trex", 1);
+        s.Profile.ShowProfile(ProfileVorkData.Create(trex, player.DropTeam, player.Wallet, null));
+        Assert.Equal(ProfileVorkState.SlotNotBought, s.Profile.PanelState);
+        s.Click(s.Profile, "Required");
+        Assert.Equal((0, 0, 2), s.Profile.Exchange);
+        s.Click(s.Profile, "GoToDropteam", then: () => Assert.True(s.Profile.Dropteam.TryGet(out int slot, out string prefix) && (slot, prefix) == (2, "trex")));
+
+        var (_, _, carno, _) = Selected(new DropTeamPlayer(1), "carno", 1);
+        s.Profile.ShowProfile(ProfileVorkData.Create(carno, player.DropTeam, player.Wallet, null));
+        Assert.Equal("buy_vork", s.Profile.BigButtonName);
+        s.Click(s.Profile, "BigButton", then: () => Assert.False(s.Profile.Confirm.TryGet()));
+        s.Click(s.Profile, "Confirm", then: () => Assert.True(s.Profile.BuyVork.TryGet(out string id) && id == "carno"));
+
+        s.Profile.SetActiveButtons(false);
+        s.Click(s.Profile, "Confirm", then: () => Assert.False(s.Profile.BuyVork.TryGet(out _)));
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    [Theory]
+    // count, size, fuse raised, lack tooltip
+    [InlineData(7, 1, true, false)]
+    [InlineData(3, 4, true, false)]
+    [InlineData(2, 1, false, true)]
+    [InlineData(0, 1, false, false)]
+    [InlineData(9, 5, false, false)]
+    public void The_fuse_popup_fuses_only_with_enough_gems_shows_the_lack_short_of_them_and_waits_for_new_figures(int count, int size, bool fuses, bool lack)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var popup = new FusePopup(ui.Templates, ui.Root, ui.Log);
+        Assert.True(popup.IsReady);
+        popup.Show();
+        PerkGemSettings settings = Players.Catalog.PerkGemSettings;
+        popup.SetData(PerkGemKind.Green, size, size + 1, settings.MaxGemSize, count, 10, 15, new GemStats(0, 10), new GemStats(0, 15), settings.RequiredGemsCountToMerge);
+        Assert.Equal((count + " / 3", count < 3, GemRules.IconIndex(PerkGemKind.Green, size, 5)), (popup.CountText, popup.IsShort, popup.Icons.Fused));
+
+        SceneNode fuse = popup.ScreenParent.FindDescendant("Fuse")!;
+        ui.Click(fuse, then: () => Assert.Equal(fuses, popup.Fuse.TryGet(out PerkGemKind kind, out int from) && (kind, from) == (PerkGemKind.Green, size)));
+        Assert.Equal((lack, fuses, !fuses), (popup.LackTooltipShown, popup.IsFusing, popup.FuseInteractable));
+
+        // Until new figures come, a second press raises nothing; the fuse's animation ends by itself.
+        ui.Click(fuse, then: () => Assert.False(popup.Fuse.TryGet(out _, out _)));
+        for (int i = 0; i < 100 && popup.IsFusing; i++)
+            ui.Frames(1);
+        Assert.False(popup.IsFusing);
+        ui.Click(popup.ScreenParent.FindDescendant("Close")!, then: () => Assert.True(popup.Close.TryGet()));
+        Assert.Empty(ui.Log.Lines);
+    }
+}

@@ -38,6 +38,12 @@ public static class ClientUi
         registry.Register<OffersPopupCloseAnimation>("OffersPopupCloseAnimation");
         registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
         registry.Register<View.Ui.CurrencyWidget>("CurrencyWidget");
+        registry.Register<View.Ui.GemsChestWidget>("GemsChestWidget");
+        registry.Register<View.Ui.NewsRowWidget>("NewsRowWidget");
+        registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");
+        registry.Register<View.Ui.TextEntry>("TextEntry");
+        registry.Register<View.Ui.ShopBottomTabAnimation>("ShopBottomTabAnimation");
+        registry.Register<View.Ui.ShopOpenAnimation>("ShopOpenAnimation");
         registry.Register<View.Ui.LobbyWidget>("LobbyWidget");
         registry.Register<View.Ui.MetaHudWidget>("MetaHudWidget");
         registry.Register<View.Ui.Windows.GameSearchWidget>("GameSearchWidget");

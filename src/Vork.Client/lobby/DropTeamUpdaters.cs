@@ -245,58 +245,6 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             perkId is { } id ? entry?.VorkShowcase.Owned?.Perks.FirstOrDefault(p => p.Id.AsNumber == id) : null;
     }
 
-    /// <summary>Reads the rewards out of a meta answer's events and records the gem notifications they bring.</summary>
-    public static class MetaResponseParser
-    {
-        /// <summary>
-        /// None when there are no events; otherwise one gem entry per kind and size received (in the order first seen),
-        /// then the soft total, then the hard total, each only when present. Each gem kind and size received that the
-        /// player's bag did not hold before is added to the new-gem notifications.
-        /// </summary>
-        public static IReadOnlyList<RewardItem>? Parse(IMetaData metaData, INotifyHelper notifyHelper, IReadOnlyCollection<IEvent>? events)
-        {
-            ArgumentNullException.ThrowIfNull(metaData);
-            ArgumentNullException.ThrowIfNull(notifyHelper);
-            if (events is null || events.Count == 0)
-                return null;
-            var gems = new List<(PerkGemKind Kind, int Size, int Amount)>();
-            int soft = 0, hard = 0;
-            foreach (IEvent e in events)
-            {
-                switch (e)
-                {
-                    case StackableItemsReceived received when PerkGemBag.TryDeconstructId(received.Id, out PerkGemKind kind, out byte size) && received.Amount > 0:
-                        int at = gems.FindIndex(g => g.Kind == kind && g.Size == size);
-                        if (at < 0)
-                            gems.Add((kind, size, received.Amount));
-                        else
-                            gems[at] = (kind, size, gems[at].Amount + received.Amount);
-                        break;
-                    case MoneyReceived money when money.Currency == VorkCurrency.Soft:
-                        soft += money.Amount;
-                        break;
-                    case MoneyReceived money when money.Currency == VorkCurrency.Hard:
-                        hard += money.Amount;
-                        break;
-                }
-            }
-            var rewards = new List<RewardItem>(gems.Count + 2);
-            PerkGemBag? bag = metaData.LatestPlayerSnapshot?.Inventory.PerkGemBag;
-            foreach (var (kind, size, amount) in gems)
-            {
-                var gem = new GemData((int)kind, size);
-                rewards.Add(new RewardItem(RewardItem.GemKind, amount, gem));
-                if ((bag is null || bag.GetGemsCount(kind, size) == 0) && !notifyHelper.NewGems.Contains(gem))
-                    notifyHelper.NewGems.Add(gem);
-            }
-            if (soft > 0)
-                rewards.Add(new RewardItem(RewardItem.SoftKind, soft));
-            if (hard > 0)
-                rewards.Add(new RewardItem(RewardItem.HardKind, hard));
-            return rewards;
-        }
-    }
-
     /// <summary>The drop-team screens' tutorial flag driver: the meta screens' one, with the screens' windows and slot.</summary>
     public sealed class DropteamTutorialUpdater(ITutorialModel tutorialModel, IStoreWindow storeWindow, StoreUpdater storeUpdater, IDropTeamWindow dropTeamWindow,
         IProfileWindow profileWindow, IVorkPreviewWindow vorkPreviewWindow, ITeamSlotsWindow teamSlotsWindow, IPerksWindow perksWindow,

@@ -59,10 +59,8 @@ public class PlainWindowTests
         { "Play", w => ((ILobbyWindow)w).Play },
         { "Offers", w => ((ILobbyWindow)w).Offers },
         { "ToBattle", w => ((IMetaUpBarWindow)w).ToBattle },
-        { "NewsInviteFriends", w => ((IInboxWindow)w).NewsButton(out InboxActionId id) && id == InboxActionId.InviteFriends },
         { "CancelSearch", w => ((IGameSearchWindow)w).CancelSearch.TryGet() },
         { "Fuse", w => ((IPerksWindow)w).Fuse.TryGet(out int size, out _) && size == 0 },
-        { "CollectRegularChest", w => ((IStoreWindow)w).CollectRegularChest },
         { "Close", w => ((ITutorialWindow)w).Close },
     };
 
@@ -76,10 +74,8 @@ public class PlainWindowTests
         {
             "Play" or "Offers" => typeof(ILobbyWindow),
             "ToBattle" => typeof(IMetaUpBarWindow),
-            "NewsInviteFriends" => typeof(IInboxWindow),
             "CancelSearch" => typeof(IGameSearchWindow),
             "Fuse" => typeof(IPerksWindow),
-            "CollectRegularChest" => typeof(IStoreWindow),
             _ => typeof(ITutorialWindow),
         });
         // The to-battle button belongs to the bar's screen form.
@@ -151,24 +147,6 @@ public class PlainWindowTests
         profile.SetActiveButtons(false);
         Click(ui, ButtonOf(profile, "Confirm"), then: () => Assert.False(profile.Confirm.TryGet(), "inactive buttons raise nothing"));
 
-        var store = (IStoreWindow)Create(ui, typeof(IStoreWindow));
-        var offer = new OfferData("p", "starter", 0, TimeSpan.FromSeconds(90.2), 4.99m, 0, 0, "USD", OfferGrade.Starterpack, []);
-        store.Initialize([], [], 4, [offer], null, 2, StoreTab.Offers);
-        Assert.Equal("offers", store.TabShown);
-        ui.Frames(1);
-        Assert.Null(store.TabShown);
-        store.SelectTab(StoreTab.Charges);
-        store.SelectTab(StoreTab.Offers);
-        Assert.Null(store.TabShown);
-        store.UpdateView([offer]);
-        Assert.False(store.ForceUpdate);
-        store.UpdateView([]);
-        Assert.True(store.ForceUpdate, "an offer left the list");
-
-        var popup = (ISingleOfferPopup)Create(ui, typeof(ISingleOfferPopup));
-        popup.Show(offer, 4);
-        Assert.Equal("Time left: 00:01:31", TextOf(popup, "TimeLeft"));
-        Assert.True(((PlainWindow)popup).ScreenParent.ActiveSelf);
         Assert.Empty(ui.Log.Lines);
     }
 

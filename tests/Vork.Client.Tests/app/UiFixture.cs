@@ -72,7 +72,8 @@ internal sealed class UiFixture : IDisposable
     /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
     public static IReadOnlyList<string> HandLayouts { get; } =
     [
-        "lobby", "metaupbar", "gamesearch", "TeamPanel",
+        "lobby", "metaupbar", "gamesearch", "TeamPanel", "store", "offer", "storegemspopup", "singleofferpopup", "rewardpopup", "settings", "settingslanguage", "inbox",
+        "feedback", "selectprofile",
         "battlehud", "KillLog", "matchstatistic", "playerinfocontainer", "mapwidget", "resultscreen", "deathscreen", "incomedamagecontainerwidget",
         "movingpointscontainerwidget", "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "choosepointscreen",
     ];
@@ -204,8 +205,10 @@ internal sealed class TestTemplates : IWindowTemplates
         return result;
     }
 
-    public NodeTemplate GetTemplateSync(string name, object referrer) => _templates.TryGetValue(name, out NodeTemplate? ready) ? ready
-        : TemplateLoader.Parse(name, $$"""{ "name": "{{name}}", "root": {{_layouts[name]}} }""", UiFixture.ClientUiRegistry);
+    public NodeTemplate GetTemplateSync(string name, object referrer) =>
+        _templates.TryGetValue(name, out NodeTemplate? ready) ? ready
+        : _layouts.TryGetValue(name, out string? json) ? TemplateLoader.Parse(name, $$"""{ "name": "{{name}}", "root": {{json}} }""", UiFixture.ClientUiRegistry)
+        : throw new TemplateException($"Template '{name}' was not found in the bundles.");
 
     public int Unloads { get; private set; }
 

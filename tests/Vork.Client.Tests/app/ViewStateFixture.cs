@@ -348,13 +348,22 @@ internal sealed class FakeSettingsWindow(List<string> journal) : FakeWindow(jour
 
     public UIMessage ResetTutorial => M(nameof(ResetTutorial));
 
-    public UIMessage ToggleSound => M(nameof(ToggleSound));
+    public UIMessage Close => M(nameof(Close));
 
-    public UIMessage ToggleMusic => M(nameof(ToggleMusic));
+    public UIMessage<float> MusicVolume { get; } = new();
 
-    public UIMessage ToggleTutorial => M(nameof(ToggleTutorial));
+    public UIMessage<float> SoundVolume { get; } = new();
 
-    public void SetState(float soundVolume, float musicVolume, bool tutorialEnabled) => Record($"SetState({soundVolume},{musicVolume},{tutorialEnabled})");
+    public UIMessage<string> SelectLanguage { get; } = new();
+
+    public UIMessage<bool> Tutorial { get; } = new();
+
+    public void Initialize(bool onBattle, string language, float musicVolume, float soundVolume, Vantor.Common.Option<string> socialName, bool tutorialEnabled,
+        bool disabledForever) =>
+        Record(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Initialize({onBattle},{language},{musicVolume},{soundVolume},{(socialName.IsExists ? socialName.Value : "-")},{tutorialEnabled},{disabledForever})"));
+
+    public void SetTutorial(bool tutorialEnabled) => Record($"SetTutorial({tutorialEnabled})");
 }
 
 internal sealed class FakeSignOutPopup(List<string> journal) : FakeWindow(journal), ISignOutPopup
@@ -504,11 +513,21 @@ internal sealed class FakeLobbyWindow : FakeWindow, ILobbyWindow
     {
     }
 
+    // Records a shown state only when it differs from the one shown before, as the panel rewrites its texts.
     private sealed class Gift(FakeLobbyWindow lobby) : IBattleGiftWindow
     {
-        public bool Open => lobby.P("OpenBattleGift");
+        private string? _last;
 
-        public void SetData(bool isEnabled, int chests, int battlesToNextChest) => lobby.Record($"BattleGift({isEnabled},{chests})");
+        public UIMessage CollectGift => lobby.M("OpenBattleGift");
+
+        public void UpdateGiftState(BattleGiftState state, int currentGames, int gamesToOpen, TimeSpan remainingTimer, int chestsCount)
+        {
+            string shown = $"BattleGift({state},{currentGames},{gamesToOpen},{(int)remainingTimer.TotalSeconds},{chestsCount})";
+            if (shown != _last)
+                lobby.Record(_last = shown);
+        }
+
+        public void ShowNotAvailableToolTip() => lobby.Record("BattleGiftTooltip");
     }
 }
 
@@ -718,7 +737,10 @@ internal sealed class FakeMetaData(IPrefsDataProvider prefs) : IMetaData
 
     public void ApplyGcAuthenticationProblem() => Calls.Add(nameof(ApplyGcAuthenticationProblem));
 
-    public Task<DateTimeOffset>? GetServerTime() => null;
+    /// <summary>The server's time the fake answers; none (no connection) when set to null.</summary>
+    public Func<Task<DateTimeOffset>?>? ServerTime { get; set; } = static () => Task.FromResult(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
+
+    public Task<DateTimeOffset>? GetServerTime() => ServerTime?.Invoke();
 
     public Task<MetaResponse>? GetPlayerSnapshot() => Call(nameof(GetPlayerSnapshot));
 

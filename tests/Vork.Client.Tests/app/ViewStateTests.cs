@@ -459,6 +459,8 @@ public class ViewStateTests
             Assert.Contains("LobbyWindow.SetWins(7)", f.Journal);
             Assert.Contains("LobbyWindow.SetTooltip(True)", f.Journal); // more than one game and no survey answered
             Assert.Contains("SlotsWindow.SetSlots(locked,locked,locked,locked,locked)", f.Journal);
+            Assert.DoesNotContain(f.Journal, j => j.StartsWith("LobbyWindow.BattleGift(", StringComparison.Ordinal)); // until the server's time is known
+            f.Frame(() => { });
             Assert.Single(f.Journal, j => j.StartsWith("LobbyWindow.BattleGift(", StringComparison.Ordinal));
         },
         ["the support popup's buttons"] = f =>

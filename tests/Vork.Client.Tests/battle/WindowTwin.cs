@@ -36,6 +36,14 @@ public class WindowTwin<T> : DispatchProxy
         return message;
     }
 
+    // A message that carries values, made on first reading.
+    private UIMessage Typed(string name, Type type)
+    {
+        if (!_messages.TryGetValue(name, out UIMessage? message))
+            _messages[name] = message = (UIMessage)Activator.CreateInstance(type)!;
+        return message;
+    }
+
     /// <summary>What the reading (property or method) <paramref name="member"/> answers from now on.</summary>
     public void Answer(string member, object? value) => _answers[member] = value;
 
@@ -47,8 +55,10 @@ public class WindowTwin<T> : DispatchProxy
         if (name.StartsWith("get_", StringComparison.Ordinal))
         {
             string property = name[4..];
-            if (typeof(UIMessage).IsAssignableFrom(type) && type == typeof(UIMessage))
+            if (type == typeof(UIMessage))
                 return Message(property);
+            if (typeof(UIMessage).IsAssignableFrom(type))
+                return Typed(property, type);
             return _answers.TryGetValue(property, out object? value) ? value : Default(type);
         }
         if (name == "Show")

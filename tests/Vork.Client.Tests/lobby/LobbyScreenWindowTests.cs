@@ -35,7 +35,7 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         bar.SetCurrency(1250, 40);
         bar.SetName("Player_4812");
         lobby.SetWins(7);
-        lobby.BattleGiftWindow.SetData(true, 0, 3);
+        lobby.BattleGiftWindow.UpdateGiftState(global::Client.Scripts.View.Ui.BattleGiftState.BattleProgress, 2, 3, TimeSpan.FromHours(5), 0);
         strip.SetSlots(
         [
             new(1, true, "Velo", "velo", global::Client.Scripts.View.Ui.VorkRank.B, 7), new(2, true, "Carno", "carno", global::Client.Scripts.View.Ui.VorkRank.C, 3),

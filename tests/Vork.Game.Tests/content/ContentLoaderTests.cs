@@ -68,8 +68,8 @@ public class ContentLoaderTests
         Assert.Null(maps.GetSettings(999));
 
         var store = new ScriptableStoreDb(ContentLoader.LoadStoreDb(ContentRoot));
-        Assert.NotNull(store.GetBankProductSettings("gems_small"));
-        Assert.Null(store.GetBankProductSettings("GEMS_SMALL"));
+        Assert.NotNull(store.GetBankProductSettings("hard_pack_1"));
+        Assert.Null(store.GetBankProductSettings("HARD_PACK_1"));
         Assert.NotNull(store.GetOfferSettings("starter_pack"));
     }
 

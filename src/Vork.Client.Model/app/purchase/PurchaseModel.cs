@@ -45,6 +45,15 @@ public interface IPurchase
 
     /// <summary>From <see cref="PurchaseModelState.Idle"/>, starts a product refresh; otherwise does nothing.</summary>
     void ForceUpdateProducts();
+
+    /// <summary>
+    /// Buys a product of the platform's store for real money; gives the localization key of the reason when it cannot.
+    /// The desktop has no platform store: it refuses every purchase, and no payment is taken.
+    /// </summary>
+    string? Buy(string productId, string offerId) => NoPaymentOnThisPlatform;
+
+    /// <summary>The reason a purchase for real money is refused on this platform.</summary>
+    public const string NoPaymentOnThisPlatform = "shop.payment.unavailable";
 }
 
 /// <summary>

@@ -50,3 +50,12 @@ public enum StoreTab
     Charges = 1,
     Offers = 2,
 }
+
+/// <summary>The rarity of a gem chest card.</summary>
+public enum GemsChestRarity
+{
+    Epic = 0,
+    Rare = 1,
+    Common = 2,
+    Basic = 3,
+}

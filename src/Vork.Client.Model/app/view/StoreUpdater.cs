@@ -34,6 +34,39 @@ namespace Client.Scripts.View.Ui.Windows
 
         /// <summary>The new-offers mark on the store's offers tab.</summary>
         void SetNewOffersMark(bool isShown);
+
+        /// <summary>A buy button of a bank product or an offer page was pressed (this frame only), with what it sells and its tab.</summary>
+        bool Purchase(out string productId, out string offerId, out StoreTab tab)
+        {
+            (productId, offerId, tab) = (string.Empty, string.Empty, StoreTab.Bank);
+            return false;
+        }
+
+        /// <summary>A gem chest card was pressed (this frame only): its rarity and catalog id; its place starts the stepping.</summary>
+        bool OpenGemsChest(out GemsChestRarity rarity, out string id)
+        {
+            (rarity, id) = (GemsChestRarity.Basic, string.Empty);
+            return false;
+        }
+
+        /// <summary>Steps to the next gem chest card (wrapping) and gives it; false when the store has no gem chests.</summary>
+        bool GetLeftGemsChest(out GemsChestRarity rarity, out string id)
+        {
+            (rarity, id) = (GemsChestRarity.Basic, string.Empty);
+            return false;
+        }
+
+        /// <summary>Steps to the previous gem chest card (wrapping) and gives it; false when the store has no gem chests.</summary>
+        bool GetRightGemsChest(out GemsChestRarity rarity, out string id)
+        {
+            (rarity, id) = (GemsChestRarity.Basic, string.Empty);
+            return false;
+        }
+
+        /// <summary>Shows the regular chest as available, or locked with the time until it opens.</summary>
+        void UpdateRegularChest(bool isAvailable, TimeSpan timer)
+        {
+        }
     }
 
     /// <summary>The popup that shows one offer.</summary>
@@ -295,7 +328,19 @@ namespace Client.Scripts.View
 
             if (_storeWindow.ForceUpdate)
                 _forceUpdateStore = true;
+
+            PurchaseRefusal = null;
+            if (_storeWindow.Purchase(out string productId, out string boughtOffer, out StoreTab _))
+            {
+                _paymentFunnel.SendTapEvent(boughtOffer, 0);
+                PurchaseRefusal = purchase.Buy(productId, boughtOffer);
+                if (PurchaseRefusal is not null)
+                    _paymentFunnel.SendResultEvent("error_" + PurchaseRefusal, boughtOffer, null, 0);
+            }
         }
+
+        /// <summary>The reason (a localization key) a purchase asked for in this frame's update was refused; none otherwise.</summary>
+        public string? PurchaseRefusal { get; private set; }
 
         public void Dispose() => _offers.RemoveLobby();
 

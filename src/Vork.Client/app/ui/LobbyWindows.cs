@@ -24,18 +24,18 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     private readonly UIMessage _skip = new();
     private readonly UIMessage _bank = new();
     private readonly UIMessage _offers = new();
-    private readonly UIMessage _openBattleGift = new();
     private readonly HashSet<string> _openedTutorialFlags = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _marks = new(StringComparer.Ordinal);
     private int _lastWinsCount = -1;
-    private string? _battleGift;
     private string? _offersText;
 
     public LobbyWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
     {
-        BattleGiftWindow = new BattleGift(this);
+        BattleGiftWindow = _battleGiftWindow = new BattleGiftWindow();
     }
+
+    private readonly BattleGiftWindow _battleGiftWindow;
 
     public IBattleGiftWindow BattleGiftWindow { get; }
 
@@ -125,12 +125,10 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         Bind(widget, "Skip", _skip);
         Bind(widget, "StoreButton", _bank);
         Bind(widget, "Offers", _offers);
-        Bind(widget, "OpenBattleGift", _openBattleGift);
+        _battleGiftWindow.Attach(widget);
         widget.Text("WinsLabel").Text = WinsText;
         foreach ((string node, bool on) in _marks)
             widget.FindNode(node)?.SetActive(on);
-        if (_battleGift is not null)
-            widget.Text("BattleGiftText").Text = _battleGift;
         if (_offersText is not null)
             widget.Text("OffersLabel").Text = _offersText;
     }
@@ -141,22 +139,6 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     {
         _marks[node] = on;
         Widget?.FindNode(node)?.SetActive(on);
-    }
-
-    /// <summary>The battle gift's panel of the lobby: its text and its open button.</summary>
-    private sealed class BattleGift(LobbyWindow lobby) : IBattleGiftWindow
-    {
-        public bool Open => lobby._openBattleGift.TryGet();
-
-        public void SetData(bool isEnabled, int chests, int battlesToNextChest)
-        {
-            lobby._battleGift = !isEnabled ? "Battle chests are off"
-                : chests > 0 ? $"{chests} battle chest{(chests == 1 ? string.Empty : "s")} to open"
-                : $"Next chest in {battlesToNextChest} battle{(battlesToNextChest == 1 ? string.Empty : "s")}";
-            lobby.SetMark("OpenBattleGift", isEnabled && chests > 0);
-            if (lobby.Widget is not null)
-                lobby.Widget.Text("BattleGiftText").Text = lobby._battleGift;
-        }
     }
 }
 

@@ -41,71 +41,6 @@ namespace Client.Scripts.View.Ui
         public UIMessage Cancel => Message(nameof(Cancel));
     }
 
-    public interface ISettingsWindow : IExtendedWindow
-    {
-        UIMessage SignOut { get; }
-
-        UIMessage OpenHelpDesk { get; }
-
-        UIMessage ResetTutorial { get; }
-
-        /// <summary>Turns the sounds off, or back on.</summary>
-        UIMessage ToggleSound { get; }
-
-        /// <summary>Turns the music off, or back on.</summary>
-        UIMessage ToggleMusic { get; }
-
-        /// <summary>Turns the tutorial's hints off, or back on.</summary>
-        UIMessage ToggleTutorial { get; }
-
-        /// <summary>Shows the sound and music volumes (0–1) and whether the tutorial is on.</summary>
-        void SetState(float soundVolume, float musicVolume, bool tutorialEnabled);
-
-        /// <summary>The leave-the-match button was pressed (offered only in a match).</summary>
-        UIMessage Leave { get; }
-
-        /// <summary>Offers the leave-the-match button (in a match) or takes it off.</summary>
-        void SetInBattle(bool inBattle);
-    }
-
-    public sealed class SettingsWindow : PlainWindow, ISettingsWindow
-    {
-        public SettingsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-            : base(templates, uiRoot, "settings", log)
-        {
-            HideButton(nameof(Leave));
-        }
-
-        public UIMessage Leave => Message(nameof(Leave));
-
-        public void SetInBattle(bool inBattle)
-        {
-            if (inBattle)
-                ShowButton(nameof(Leave));
-            else
-                HideButton(nameof(Leave));
-        }
-
-        public UIMessage SignOut => Message(nameof(SignOut));
-
-        public UIMessage OpenHelpDesk => Message(nameof(OpenHelpDesk));
-
-        public UIMessage ResetTutorial => Message(nameof(ResetTutorial));
-
-        public UIMessage ToggleSound => Message(nameof(ToggleSound));
-
-        public UIMessage ToggleMusic => Message(nameof(ToggleMusic));
-
-        public UIMessage ToggleTutorial => Message(nameof(ToggleTutorial));
-
-        public void SetState(float soundVolume, float musicVolume, bool tutorialEnabled)
-        {
-            ShowData("Sound", soundVolume > 0f ? "on" : "off");
-            ShowData("Music", musicVolume > 0f ? "on" : "off");
-            ShowData("TutorialState", tutorialEnabled ? "on" : "off");
-        }
-    }
-
     /// <summary>The window the drop-team and profile screens share for their two looks: the screen each shows as text.</summary>
     public abstract class SwipeWindow(IWindowTemplates templates, IUiRootProvider uiRoot, string screenId, IVorkDb? vorkDb, IFrameLog? log)
         : PlainWindow(templates, uiRoot, screenId, log)
@@ -300,42 +235,6 @@ namespace Client.Scripts.View.Ui
         public void ResetAnchors(bool isDropteam) => ShowData("Anchors", isDropteam ? "drop team" : "profile");
     }
 
-    public interface ISelectProfilePopup : IExtendedWindow
-    {
-        bool LocalProfile { get; }
-
-        bool NativeFactorProfile { get; }
-
-        bool HelpDesk { get; }
-
-        /// <summary>The two candidate players of an ambiguous sign-in; either may be none.</summary>
-        void SetData(ProfileCandidate? local, ProfileCandidate? native);
-    }
-
-    /// <summary>A candidate player of an ambiguous sign-in: its id and its read model (none without a catalog).</summary>
-    public sealed record ProfileCandidate(string PlayerId, VorkPlayerSnapshot? Player);
-
-    public sealed class SelectProfilePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "selectprofile", log), ISelectProfilePopup
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public bool LocalProfile => Pressed(nameof(LocalProfile));
-
-        public bool NativeFactorProfile => Pressed(nameof(NativeFactorProfile));
-
-        public bool HelpDesk => Pressed(nameof(HelpDesk));
-
-        public void SetData(ProfileCandidate? local, ProfileCandidate? native)
-        {
-            ShowData("Local", Describe(local));
-            ShowData("Native", Describe(native));
-        }
-
-        private static string? Describe(ProfileCandidate? candidate) => candidate is null ? null
-            : candidate.Player is { } player ? $"{player.Profile.Name} ({candidate.PlayerId}), {player.Profile.GamesCount} games" : candidate.PlayerId;
-    }
-
     public interface IPerksWindow : IExtendedWindow
     {
         UIMessage Close { get; }
@@ -460,17 +359,6 @@ namespace Client.Scripts.View.Ui
     }
 }
 
-namespace Client.Scripts.View.Ui.Screens.Popup
-{
-    public interface IRewardPopup : IExtendedWindow;
-
-    public sealed class RewardPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "rewardpopup", log), IRewardPopup
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-    }
-}
-
 namespace Client.Scripts.View.Ui.Windows
 {
     /// <summary>What a news entry of the inbox asks for.</summary>
@@ -482,16 +370,6 @@ namespace Client.Scripts.View.Ui.Windows
 
     /// <summary>One answer of a feedback survey.</summary>
     public sealed record FeedbackAnswerData(string Question, string Answer, int Number, string SurveyId);
-
-    /// <summary>The lobby's battle gift: the chests won by playing, and the button that opens one.</summary>
-    public interface IBattleGiftWindow
-    {
-        /// <summary>True in the frame in which the open button was pressed.</summary>
-        bool Open { get; }
-
-        /// <summary>Shows whether battle chests are on, how many wait to be opened and the battles left to the next one.</summary>
-        void SetData(bool isEnabled, int chests, int battlesToNextChest);
-    }
 
     public interface ILobbyWindow : IExtendedWindow, IOffersButton
     {
@@ -605,34 +483,6 @@ namespace Client.Scripts.View.Ui.Windows
         void SetTutorialHint(bool tutorialDisabled);
     }
 
-    public sealed class InboxWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "inbox", log), IInboxWindow
-    {
-        private readonly UIMessage<InboxActionId> _news = new();
-
-        public bool Close => Pressed(nameof(Close));
-
-        public bool SocialNetwork => Pressed(nameof(SocialNetwork));
-
-        public bool Support => Pressed(nameof(Support));
-
-        public bool Tutorial => Pressed(nameof(Tutorial));
-
-        public bool NewsButton(out InboxActionId action) => _news.TryGet(out action);
-
-        public void SetTutorialHint(bool tutorialDisabled) => ShowData("TutorialHint", tutorialDisabled ? "tutorial off" : "tutorial on");
-
-        protected override void OnPressed(string button)
-        {
-            switch (button)
-            {
-                case "NewsPlay": _news.Set(InboxActionId.Play); break;
-                case "NewsInviteFriends": _news.Set(InboxActionId.InviteFriends); break;
-                default: base.OnPressed(button); break;
-            }
-        }
-    }
-
     public interface IGameSearchWindow : IExtendedWindow
     {
         UIMessage CancelSearch { get; }
@@ -671,39 +521,6 @@ namespace Client.Scripts.View.Ui.Windows
         bool IsCompleted { get; }
 
         IReadOnlyList<FeedbackAnswerData> Data { get; }
-    }
-
-    public sealed class FeedbackWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "feedback", log), IFeedbackWindow
-    {
-        private readonly List<FeedbackAnswerData> _answers = [];
-
-        public UIMessage Open => Message(nameof(Open));
-
-        public UIMessage Close => Message(nameof(Close));
-
-        public UIMessage Finish => Message(nameof(Finish));
-
-        public bool IsCompleted { get; private set; }
-
-        public IReadOnlyList<FeedbackAnswerData> Data => _answers;
-
-        protected override void OnPressed(string button)
-        {
-            if (button == nameof(Finish))
-            {
-                IsCompleted = true;
-                ShowData("Completed", true);
-            }
-            else if (button == nameof(Open))
-            {
-                IsCompleted = false;
-                _answers.Clear();
-                ShowData("Completed", false);
-            }
-            ShowData("Answers", _answers.Count);
-            base.OnPressed(button);
-        }
     }
 
     public interface IResourcesLoadingWindow : IExtendedWindow
@@ -757,109 +574,6 @@ namespace Client.Scripts.View.Ui.Windows
         }
 
         protected override void OnPressed(string button) => SelectedVork.Set(string.Empty);
-    }
-
-    /// <summary>The store on its plain layout: its tabs as buttons, what it was filled with as text.</summary>
-    public sealed class StoreWindow(IWindowTemplates templates, IUiRootProvider uiRoot, INotifyHelper? notifyHelper, IVorkDb? vorkDb, IStoreDb? storeDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "store", log), IStoreWindow
-    {
-        private readonly UIMessage<string> _tabShown = new();
-        private readonly HashSet<StoreTab> _shownTabs = [];
-        private readonly HashSet<string> _offerIds = new(StringComparer.Ordinal);
-
-        public INotifyHelper? NotifyHelper { get; } = notifyHelper;
-
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public IStoreDb? StoreDb { get; } = storeDb;
-
-        public StoreTab Tab { get; private set; }
-
-        public string? TabShown => _tabShown.TryGet(out string key) ? key : null;
-
-        public bool ForceUpdate => Pressed(nameof(ForceUpdate));
-
-        public bool CollectRegularChest => Pressed(nameof(CollectRegularChest));
-
-        public void Initialize(IReadOnlyList<BankProductData> bankProducts, IReadOnlyList<GemsChest> gemsChests, int maxGemSize, IReadOnlyList<OfferData> offers,
-            VorkWallet? wallet, int regularChestAmount, StoreTab tab)
-        {
-            ArgumentNullException.ThrowIfNull(bankProducts);
-            ArgumentNullException.ThrowIfNull(gemsChests);
-            ArgumentNullException.ThrowIfNull(offers);
-            _shownTabs.Clear();
-            _offerIds.Clear();
-            foreach (OfferData offer in offers)
-                _offerIds.Add(offer.OfferId);
-            ShowData("Products", bankProducts.Count);
-            ShowData("Chests", $"{gemsChests.Count}, gems up to size {maxGemSize}");
-            ShowData("OffersShown", offers.Count);
-            ShowData("RegularChests", regularChestAmount);
-            ShowData("Wallet", wallet is null ? null : $"{wallet.Soft} soft, {wallet.Hard} hard");
-            SelectTab(tab);
-        }
-
-        public void SelectTab(StoreTab tab)
-        {
-            Tab = tab;
-            ShowData(nameof(Tab), tab);
-            if (tab != StoreTab.Charges && _shownTabs.Add(tab))
-                _tabShown.Set(tab.ToString().ToLowerInvariant());
-        }
-
-        public void UpdateView(IList<OfferData> offers)
-        {
-            ArgumentNullException.ThrowIfNull(offers);
-            foreach (string id in _offerIds)
-            {
-                if (!offers.Any(o => o.OfferId == id))
-                {
-                    Message(nameof(ForceUpdate)).Set();
-                    return;
-                }
-            }
-        }
-
-        public void SetNewOffersMark(bool isShown) => ShowData("NewOffers", isShown);
-
-        protected override void OnPressed(string button)
-        {
-            if (Enum.TryParse(button, out StoreTab tab))
-                SelectTab(tab);
-            else
-                base.OnPressed(button);
-        }
-    }
-
-    public interface IStoreGemsPopup : IExtendedWindow;
-
-    public sealed class StoreGemsPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "storegemspopup", log), IStoreGemsPopup;
-
-    /// <summary>The popup of one offer: its name, time left and price as text.</summary>
-    public sealed class SingleOfferPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IStoreDb? storeDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "singleofferpopup", log), ISingleOfferPopup
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public IStoreDb? StoreDb { get; } = storeDb;
-
-        public bool Close => Pressed(nameof(Close));
-
-        public void Show(OfferData offer, int maxGemSize)
-        {
-            ArgumentNullException.ThrowIfNull(offer);
-            ShowData("Offer", offer.OfferId);
-            ShowData("Price", $"{offer.Price} {offer.Currency}");
-            Refresh(offer);
-            Show();
-        }
-
-        public void Refresh(OfferData offer)
-        {
-            ArgumentNullException.ThrowIfNull(offer);
-            ShowData("TimeLeft", TimeSpan.FromSeconds(Math.Ceiling(Math.Max(0, offer.Duration.TotalSeconds))).ToString("c"));
-        }
     }
 
     public interface IVorkSpinnerPopup : IExtendedWindow;

@@ -93,7 +93,9 @@ public abstract class BaseMetaViewState : BaseViewState
             _settingsUpdater = new SettingsUpdater(_settingsWindow!, _audioManager, TutorialModel);
         NotifyHelper = args.NotifyHelper;
         RewardsWindowsUpdater = new RewardsWindowsUpdater(_rewardPopup, GradePopup);
-        StoreUpdater = new StoreUpdater(StoreWindow, RewardsWindowsUpdater, PaymentFunnelController, NotifyHelper, _singleOfferPopup);
+        DailyGiftUpdater = new DailyGiftUpdater(StoreWindow, RewardsWindowsUpdater, NotifyHelper);
+        StoreGemsUpdater = new StoreGemsUpdater(StoreWindow, _storeGemsPopup, RewardsWindowsUpdater, NotifyHelper, _vorkSpinnerPopup, noConnectionPopup);
+        StoreUpdater = new StoreUpdater(StoreWindow, RewardsWindowsUpdater, PaymentFunnelController, NotifyHelper, _singleOfferPopup, DailyGiftUpdater, StoreGemsUpdater);
     }
 
     /// <summary>Set by the screens that send analytics of their own.</summary>
@@ -110,6 +112,12 @@ public abstract class BaseMetaViewState : BaseViewState
     protected MetaTutorialUpdater? MetaTutorialUpdater { get; set; }
 
     protected StoreUpdater StoreUpdater { get; }
+
+    /// <summary>The daily gift on the store's bank page.</summary>
+    public DailyGiftUpdater DailyGiftUpdater { get; }
+
+    /// <summary>The store's gem chests and their purchase.</summary>
+    public StoreGemsUpdater StoreGemsUpdater { get; }
 
     protected IStoreWindow StoreWindow { get; }
 
@@ -204,6 +212,15 @@ public abstract class BaseMetaViewState : BaseViewState
             TutorialModel.SetFlagAsFinished(TutorialFlagType.DailyGift, TutorialFlagResult.Completed);
         StoreUpdater.Update(applicationModel.Purchase, metaData, Time.UnscaledDeltaTime);
         Ui3DView?.Update((float)Time.UnscaledDeltaTime);
+        if (StoreUpdater.PurchaseRefusal is { } refusal)
+        {
+            _storeErrorPopup.SetData(true, "common.button.ok", string.Empty, "shop.payment.header".CreateLocalizeData(), refusal.CreateLocalizeData());
+            WindowsStack.ShowPopup(_storeErrorPopup);
+        }
+        else if (_storeErrorPopup.Shown && (_storeErrorPopup.Ok.TryGet() || _storeErrorPopup.Cancel.TryGet()))
+        {
+            _storeErrorPopup.Hide();
+        }
         if (metaData.LatestPlayerSnapshot is not { } snapshot || MetaUpBarWindow is null)
             return;
         if (!RewardsWindowsUpdater.AnyRewardWindowOpen)

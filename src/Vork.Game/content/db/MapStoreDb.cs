@@ -77,6 +77,9 @@ public sealed class BankProductSettings
     public string ProductId = "";
     public string Icon = "";
     public string Title = "";
+
+    /// <summary>The card's picture (an image asset key; empty draws the card's plain colour).</summary>
+    public string MainIcon => Icon;
 }
 
 public sealed class OfferSettings
@@ -84,6 +87,13 @@ public sealed class OfferSettings
     public string OfferId = "";
     public string Icon = "";
     public string Title = "";
+
+    /// <summary>The template of the offer page's main picture; empty for none.</summary>
+    public string MainImageTemplateName = "";
+
+    /// <summary>The localization keys of the offer page's header and subheader.</summary>
+    public string Header = "";
+    public string SubHeader = "";
 }
 
 /// <summary>The store's presentation asset.</summary>

@@ -1,0 +1,363 @@
+// The settings popup over its own layout and its presenter: volumes, language, tutorial, account, help desk and, in a
+// match only, leaving it.
+using Client.Scripts.Audio;
+using Client.Scripts.Localization;
+using Client.Scripts.Model;
+using Client.Scripts.View.Localization;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vantor.Common;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The settings popup: what it shows and the one-frame messages its controls raise.</summary>
+public interface ISettingsWindow : IExtendedWindow
+{
+    void Initialize(bool onBattle, string language, float musicVolume, float soundVolume, Option<string> socialName, bool tutorialEnabled, bool disabledForever);
+
+    void SetTutorial(bool tutorialEnabled);
+
+    /// <summary>Offers the leave-the-match block (in a match) and takes the lobby's blocks off, or the reverse.</summary>
+    void SetInBattle(bool inBattle);
+
+    UIMessage Close { get; }
+
+    UIMessage Leave { get; }
+
+    UIMessage<float> MusicVolume { get; }
+
+    UIMessage<float> SoundVolume { get; }
+
+    UIMessage<string> SelectLanguage { get; }
+
+    UIMessage SignOut { get; }
+
+    UIMessage OpenHelpDesk { get; }
+
+    UIMessage<bool> Tutorial { get; }
+
+    UIMessage ResetTutorial { get; }
+}
+
+/// <summary>The order of the language entries: the selected one first, the others in their list order behind it.</summary>
+public static class LanguageOrder
+{
+    public static IReadOnlyList<string> Of(IReadOnlyList<string> languages, string selected)
+    {
+        ArgumentNullException.ThrowIfNull(languages);
+        int at = -1;
+        for (int i = 0; i < languages.Count && at < 0; i++)
+        {
+            if (string.Equals(languages[i], selected, StringComparison.Ordinal))
+                at = i;
+        }
+        if (at < 0)
+            return [.. languages];
+        List<string> order = [languages[at]];
+        for (int i = 0; i < languages.Count; i++)
+        {
+            if (i != at)
+                order.Add(languages[i]);
+        }
+        return order;
+    }
+}
+
+/// <summary>
+/// The settings popup. Volumes step by a tenth with their minus and plus buttons; the language list opens from the
+/// selected language's button, with the selected entry first; the tutorial switch and restart, the account line, the
+/// help desk, and the leave-match block only in a match.
+/// </summary>
+public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
+{
+    public const string Template = "settings";
+    public const string LanguageItemTemplate = "settingslanguage";
+    public const float VolumeStep = 0.1f;
+
+    private readonly IWindowTemplates _templates;
+    private readonly Func<IReadOnlyList<EnabledLanguage>> _languages;
+    private readonly List<(string Id, SceneNode Node)> _entries = [];
+    private bool _inBattle;
+    private bool _disabledForever;
+    private string? _selected;
+    private Option<string> _socialName;
+
+    public SettingsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null, Func<IReadOnlyList<EnabledLanguage>>? languages = null)
+        : base(templates, uiRoot, Template, log)
+    {
+        _templates = templates;
+        _languages = languages ?? WrapperLanguages.List;
+        LocalizationWrapper.LanguageChanged += Relocalize;
+    }
+
+    public override void Dispose()
+    {
+        LocalizationWrapper.LanguageChanged -= Relocalize;
+        base.Dispose();
+    }
+
+    public UIMessage Close { get; } = new();
+
+    public UIMessage Leave { get; } = new();
+
+    public UIMessage<float> MusicVolume { get; } = new();
+
+    public UIMessage<float> SoundVolume { get; } = new();
+
+    public UIMessage<string> SelectLanguage { get; } = new();
+
+    public UIMessage SignOut { get; } = new();
+
+    public UIMessage OpenHelpDesk { get; } = new();
+
+    public UIMessage<bool> Tutorial { get; } = new();
+
+    public UIMessage ResetTutorial { get; } = new();
+
+    public float MusicValue { get; private set; }
+
+    public float SoundValue { get; private set; }
+
+    public bool TutorialValue { get; private set; }
+
+    /// <summary>The language entries' ids in their shown order.</summary>
+    public IReadOnlyList<string> EntryOrder => [.. _entries.OrderBy(e => e.Node.SiblingIndex).Select(e => e.Id)];
+
+    public string? SelectedLanguage => _selected;
+
+    public void Initialize(bool onBattle, string language, float musicVolume, float soundVolume, Option<string> socialName, bool tutorialEnabled, bool disabledForever)
+    {
+        _disabledForever = disabledForever;
+        _socialName = socialName;
+        SetInBattle(onBattle);
+        MusicValue = SetVolume("Music", musicVolume);
+        SoundValue = SetVolume("Sound", soundVolume);
+        SetTutorial(tutorialEnabled);
+        if (_entries.Any(e => e.Id == language) || Widget is null)
+            Select(language);
+    }
+
+    public void SetInBattle(bool inBattle)
+    {
+        _inBattle = inBattle;
+        if (Widget is not { } widget)
+            return;
+        widget.FindNode("Support")!.SetActive(!inBattle);
+        widget.FindNode("LanguageBlock")!.SetActive(!inBattle);
+        widget.FindNode("Account")!.SetActive(!inBattle);
+        widget.FindNode("LeaveMatch")!.SetActive(inBattle);
+        widget.FindNode("TutorialRestart")!.SetActive(!inBattle && !_disabledForever);
+        widget.FindNode("TutorialBlock")!.SetActive(!_disabledForever);
+        bool signedIn = _socialName.IsExists;
+        widget.FindNode("GpConnect")!.SetActive(!signedIn);
+        widget.FindNode("GpConnected")!.SetActive(signedIn);
+        widget.FindNode("GcConnect")!.SetActive(false);
+        widget.FindNode("GcConnected")!.SetActive(false);
+        if (signedIn)
+        {
+            widget.Text("GpNickname").Text = _socialName.Value;
+            widget.Text("GcNickname").Text = _socialName.Value;
+        }
+    }
+
+    public void SetTutorial(bool tutorialEnabled)
+    {
+        TutorialValue = tutorialEnabled;
+        if (Widget is not { } widget)
+            return;
+        widget.Text("TutorialHeader").Text = KeyTexts.Localize(tutorialEnabled ? "common.on" : "common.off");
+        widget.Text("TutorialSubheader").Text = KeyTexts.Localize(tutorialEnabled ? "settings.tutorial.on" : "settings.tutorial.off");
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget widget = Widget!;
+        widget.Button("Close").Clicked += Close.Set;
+        widget.Button("BGClose").Clicked += Close.Set;
+        widget.Button("Leave").Clicked += Leave.Set;
+        foreach (string account in (string[])["GpConnect", "GpConnected", "GcConnect", "GcConnected"])
+            widget.Button(account).Clicked += SignOut.Set;
+        widget.Button("OpenHelpDesk").Clicked += OpenHelpDesk.Set;
+        widget.Button("MusicMinus").Clicked += () => MusicChanged(MusicValue - VolumeStep);
+        widget.Button("MusicPlus").Clicked += () => MusicChanged(MusicValue + VolumeStep);
+        widget.Button("SoundMinus").Clicked += () => SoundChanged(SoundValue - VolumeStep);
+        widget.Button("SoundPlus").Clicked += () => SoundChanged(SoundValue + VolumeStep);
+        widget.Button("TutorialButton").Clicked += () =>
+        {
+            SetTutorial(!TutorialValue);
+            Tutorial.Set(TutorialValue);
+        };
+        widget.Button("RestartTutorial").Clicked += () =>
+        {
+            SetTutorial(true);
+            ResetTutorial.Set();
+        };
+        widget.Button("OpenDropdown").Clicked += () => widget.FindNode("Dropdown")!.SetActive(true);
+        widget.Button("DropdownClose").Clicked += () => widget.FindNode("Dropdown")!.SetActive(false);
+        BuildLanguages(widget);
+        SetInBattle(_inBattle);
+        SetVolume("Music", MusicValue);
+        SetVolume("Sound", SoundValue);
+        SetTutorial(TutorialValue);
+        if (_selected is not null)
+            Select(_selected);
+    }
+
+    private void BuildLanguages(WindowWidget widget)
+    {
+        SceneNode container = widget.FindNode("ItemsContainer")!;
+        NodeTemplate item = _templates.GetTemplateSync(LanguageItemTemplate, ScreenParent);
+        IReadOnlyList<EnabledLanguage> languages;
+        try
+        {
+            languages = _languages();
+        }
+        catch (InvalidOperationException)
+        {
+            languages = [];
+        }
+        foreach (EnabledLanguage language in languages)
+        {
+            SceneNode node = item.Instantiate(null, "Language" + language.Id);
+            node.SetParent(container, worldPositionStays: false);
+            node.FindDescendant("LanguageText")!.GetComponent<UiText>()!.Text = language.Name;
+            string id = language.Id;
+            node.GetComponent<UiButton>()!.Clicked += () =>
+            {
+                SelectLanguage.Set(id);
+                Select(id);
+                widget.FindNode("Dropdown")!.SetActive(false);
+            };
+            _entries.Add((id, node));
+        }
+    }
+
+    private void Select(string id)
+    {
+        _selected = id;
+        if (Widget is not { } widget)
+            return;
+        List<string> ids = [.. _entries.Select(e => e.Id)];
+        IReadOnlyList<string> order = LanguageOrder.Of(ids, id);
+        for (int place = 0; place < order.Count; place++)
+        {
+            (string entryId, SceneNode node) = _entries[ids.IndexOf(order[place])];
+            node.SetSiblingIndex(place);
+            bool on = entryId == id;
+            node.GetComponent<UiImage>()!.Color = UiColors.Of(on ? "#2f8fd8ff" : "#2a3146ff");
+        }
+        int at = ids.IndexOf(id);
+        string name = at >= 0 ? widget.FindNode("Language" + id)!.FindDescendant("LanguageText")!.GetComponent<UiText>()!.Text : id;
+        widget.Text("SelectedLanguageText").Text = name;
+    }
+
+    // The texts this window sets itself follow a language change as the layout's own do.
+    private void Relocalize() => SetTutorial(TutorialValue);
+
+    private void MusicChanged(float value)
+    {
+        MusicValue = SetVolume("Music", value);
+        MusicVolume.Set(MusicValue);
+    }
+
+    private void SoundChanged(float value)
+    {
+        SoundValue = SetVolume("Sound", value);
+        SoundVolume.Set(SoundValue);
+    }
+
+    // Clamps to 0..1, fills the bar, and greys the handle at zero; a tenth's rounding noise is taken off.
+    private float SetVolume(string row, float value)
+    {
+        float v = MathF.Round(Math.Clamp(value, 0f, 1f) * 100f) / 100f;
+        if (Widget is { } widget)
+        {
+            RectTransform fill = widget.Part<RectTransform>(row + "Fill");
+            fill.AnchorMax = new System.Numerics.Vector2(v, fill.AnchorMax.Y);
+            widget.Part<UiImage>(row + "Handle").Color = UiColors.Of(v > 0f ? "#f0b43cff" : "#5a6070ff");
+            widget.Text(row + "Value").Text = MathF.Round(v * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        }
+        return v;
+    }
+}
+
+/// <summary>The language services the settings use: the static localization's list, current language and switch.</summary>
+public sealed class WrapperLanguages : ILocalization
+{
+    public static readonly WrapperLanguages Instance = new();
+
+    public IReadOnlyList<EnabledLanguage> Languages => LocalizationWrapper.Languages;
+
+    public string CurrentLanguage => LocalizationWrapper.CurrentLanguage;
+
+    public static IReadOnlyList<EnabledLanguage> List() => LocalizationWrapper.Languages;
+
+    public string Localize(string key) => KeyTexts.Localize(key);
+
+    public void SetLanguage(string language) => LocalizationWrapper.SetLanguage(language);
+}
+
+/// <summary>
+/// Fills the settings popup when its owner starts and applies its volume, tutorial and language messages every frame:
+/// a volume or close message ends the frame's handling; the language changes only outside a match, and every open
+/// window that shows localized texts follows it.
+/// </summary>
+public sealed class SettingsUpdater(ISettingsWindow settingsWindow, IAudioManager audioManager, ITutorialModel tutorialModel, ILocalization? localization = null)
+{
+    private readonly ISettingsWindow _settingsWindow = settingsWindow ?? throw new ArgumentNullException(nameof(settingsWindow));
+    private readonly IAudioManager _audioManager = audioManager ?? throw new ArgumentNullException(nameof(audioManager));
+    private readonly ITutorialModel _tutorialModel = tutorialModel ?? throw new ArgumentNullException(nameof(tutorialModel));
+    private readonly ILocalization _localization = localization ?? WrapperLanguages.Instance;
+    private bool _inBattle;
+
+    public bool InBattle => _inBattle;
+
+    public void Init(IApplicationModel applicationModel, bool inBattle)
+    {
+        ArgumentNullException.ThrowIfNull(applicationModel);
+        var tutorial = applicationModel.MetaData.LatestPlayerSnapshot?.Tutorial;
+        string language;
+        try
+        {
+            language = _localization.CurrentLanguage;
+        }
+        catch (InvalidOperationException)
+        {
+            language = string.Empty;
+        }
+        Option<string> social = applicationModel.MetaData.SocialName is { } name ? Option.Some(name) : Option<string>.None;
+        _settingsWindow.Initialize(inBattle, language, _audioManager.MusicVolume, _audioManager.SoundVolume, social,
+            tutorial?.Enabled ?? _tutorialModel.TutorialIsEnabled, tutorial?.DisabledForever ?? false);
+        _inBattle = inBattle;
+    }
+
+    public void PreModelUpdate(IApplicationModel applicationModel)
+    {
+        ArgumentNullException.ThrowIfNull(applicationModel);
+        if (_settingsWindow.MusicVolume.TryGet(out float music))
+        {
+            _audioManager.SetMusicVolume(music);
+            return;
+        }
+        if (_settingsWindow.SoundVolume.TryGet(out float sound))
+        {
+            _audioManager.SetSoundVolume(sound);
+            return;
+        }
+        if (_settingsWindow.Close.TryGet())
+        {
+            _settingsWindow.Hide();
+            return;
+        }
+        if (_settingsWindow.Tutorial.TryGet(out bool enabled))
+        {
+            if (enabled)
+                _tutorialModel.EnableTutorial();
+            else
+                _tutorialModel.DisableTutorial();
+        }
+        if (!_inBattle && _settingsWindow.SelectLanguage.TryGet(out string language))
+            _localization.SetLanguage(language);
+    }
+}

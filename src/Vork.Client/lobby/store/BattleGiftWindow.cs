@@ -1,0 +1,121 @@
+// The battle gift's panel in the lobby's layout: its state, battle counter, reset timer and chests, rewritten only
+// when a shown value changes.
+using System.Globalization;
+using Client.Scripts.Localization;
+using Client.Scripts.View.Localization;
+using Engine.Raylib.Ui;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+/// <summary>
+/// A plain presenter over the battle-gift nodes of the lobby's layout, attached when the lobby's layout is built;
+/// what it is given before that is shown then. The panel's caption line shows the collect caption, the reset timer
+/// or the battle counter; the chest count shows in the collect button's label.
+/// </summary>
+public sealed class BattleGiftWindow : IBattleGiftWindow
+{
+    private WindowWidget? _widget;
+    private BattleGiftState _currentState = BattleGiftState.None;
+    private int _chestsCount = -1;
+    private int _timerSeconds = -1;
+    private int _currentGames = -1;
+    private int _gamesToOpen = -1;
+    private TimeSpan _remaining;
+    private bool _tooltip;
+    private string _timerText = string.Empty;
+    private string _counterText = string.Empty;
+
+    public BattleGiftWindow() => LocalizationWrapper.LanguageChanged += Relocalize;
+
+    public UIMessage CollectGift { get; } = new();
+
+    public BattleGiftState State => _currentState;
+
+    /// <summary>The caption line as shown.</summary>
+    public string Text { get; private set; } = string.Empty;
+
+    /// <summary>How often a text of the panel was written.</summary>
+    public int TextWrites { get; private set; }
+
+    public bool ToolTipShown => _tooltip;
+
+    /// <summary>Binds the collect button and shows what was given so far.</summary>
+    public void Attach(WindowWidget widget)
+    {
+        _widget = widget ?? throw new ArgumentNullException(nameof(widget));
+        widget.Button("OpenBattleGift").Clicked += CollectGift.Set;
+        Apply();
+    }
+
+    public void UpdateGiftState(BattleGiftState state, int currentGames, int gamesToOpen, TimeSpan remainingTimer, int chestsCount)
+    {
+        _remaining = remainingTimer;
+        bool changed = false;
+        if (state != _currentState)
+        {
+            _currentState = state;
+            WriteTimer();
+            changed = true;
+        }
+        if (state == BattleGiftState.BattleProgress && (currentGames != _currentGames || gamesToOpen != _gamesToOpen))
+        {
+            (_currentGames, _gamesToOpen) = (currentGames, gamesToOpen);
+            _counterText = KeyTexts.Localize("chest.battles", currentGames, currentGames + gamesToOpen);
+            changed = true;
+        }
+        int seconds = (int)remainingTimer.TotalSeconds;
+        if (seconds != _timerSeconds)
+        {
+            _timerSeconds = seconds;
+            WriteTimer();
+            changed = true;
+        }
+        if (chestsCount != _chestsCount)
+        {
+            _chestsCount = chestsCount;
+            changed = true;
+        }
+        if (changed)
+            Apply();
+    }
+
+    public void ShowNotAvailableToolTip()
+    {
+        _tooltip = true;
+        Apply();
+    }
+
+    private void WriteTimer() => _timerText = _currentState is BattleGiftState.Locked or BattleGiftState.BattleProgress ? TimerTexts.Text(_remaining) : string.Empty;
+
+    private void Relocalize()
+    {
+        (_currentGames, _gamesToOpen) = (-1, -1);
+        _timerSeconds = -1;
+        BattleGiftState state = _currentState;
+        _currentState = BattleGiftState.None;
+        UpdateGiftState(state, Math.Max(0, _currentGames), Math.Max(0, _gamesToOpen), _remaining, Math.Max(0, _chestsCount));
+    }
+
+    private void Apply()
+    {
+        Text = _currentState switch
+        {
+            BattleGiftState.Available => KeyTexts.Localize("common.collect"),
+            BattleGiftState.Locked => KeyTexts.Localize("chest.time", _timerText),
+            BattleGiftState.BattleProgress => _counterText + (_remaining > TimeSpan.Zero ? "  ·  " + KeyTexts.Localize("chest.timer", _timerText) : string.Empty),
+            _ => "…",
+        };
+        if (_tooltip && _currentState != BattleGiftState.Available)
+            Text += "\n" + KeyTexts.Localize("chest.nothing");
+        TextWrites++;
+        if (_widget is not { } widget)
+            return;
+        widget.Text("BattleGiftText").Text = Text;
+        widget.FindNode("OpenBattleGift")?.SetActive(_currentState != BattleGiftState.None);
+        if (widget.FindNode("OpenBattleGiftLabel")?.GetComponent<UiText>() is { } label)
+        {
+            label.Node.GetComponent<LocalizedText>()?.Release();
+            label.Text = _chestsCount > 0 ? KeyTexts.Localize("common.collect") + " (" + _chestsCount.ToString(CultureInfo.InvariantCulture) + ")" : KeyTexts.Localize("common.collect");
+        }
+    }
+}

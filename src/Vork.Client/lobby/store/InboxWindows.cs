@@ -1,0 +1,380 @@
+// The inbox and the feedback questionnaire over their own layouts.
+using System.Text.Json;
+using Client.Scripts.Behaviours;
+using Client.Scripts.View.Localization;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Ui
+{
+    /// <summary>One row of the inbox, set in the layout: its texts (localization keys), picture, action and tutorial hint.</summary>
+    public sealed class NewsRowWidget : NodeComponent
+    {
+        public string Header { get; private set; } = string.Empty;
+
+        public string Text { get; private set; } = string.Empty;
+
+        public string SubheaderText { get; private set; } = string.Empty;
+
+        /// <summary>The action button's caption key; empty for a row without an action.</summary>
+        public string ButtonText { get; private set; } = string.Empty;
+
+        public string? Sprite { get; private set; }
+
+        public Windows.InboxActionId ActionId { get; private set; }
+
+        public bool TutorialHint { get; private set; }
+
+        public bool IsSelected { get; private set; }
+
+        /// <summary>Shows the row's header and time line and hides its new mark.</summary>
+        public void Initialize()
+        {
+            if (Node.FindDescendant(Node.Name + "Header")?.GetComponent<UiText>() is { } header)
+                header.Text = KeyTexts.Localize(Header);
+            if (Node.FindDescendant(Node.Name + "Time")?.GetComponent<UiText>() is { } time)
+                time.Text = KeyTexts.Localize(SubheaderText, "0.2");
+            Node.FindDescendant(Node.Name + "Notify")?.SetActive(false);
+        }
+
+        public void Select()
+        {
+            IsSelected = true;
+            Node.GetComponent<UiImage>()!.Color = UiColors.Of("#2f8fd840");
+            Node.FindDescendant(Node.Name + "Notify")?.SetActive(false);
+        }
+
+        public void Deselect()
+        {
+            IsSelected = false;
+            Node.GetComponent<UiImage>()!.Color = UiColors.Of("#00000000");
+        }
+
+        protected override void Load(ComponentReader reader)
+        {
+            Header = reader.String("header") ?? throw reader.Error("needs its 'header' key");
+            Text = reader.String("text") ?? string.Empty;
+            SubheaderText = reader.String("subheader") ?? string.Empty;
+            ButtonText = reader.String("buttonText") ?? string.Empty;
+            Sprite = reader.String("sprite");
+            ActionId = reader.Enum("action", Windows.InboxActionId.Play);
+            TutorialHint = reader.Bool("tutorialHint");
+        }
+    }
+
+    /// <summary>The questionnaire's questions as the layout lists them; the free-text question comes last.</summary>
+    public sealed class FeedbackQuestions : NodeComponent
+    {
+        public IReadOnlyList<Question> Questions { get; private set; } = [];
+
+        protected override void Load(ComponentReader reader)
+        {
+            if (reader.Element("questions") is not { ValueKind: JsonValueKind.Array } list)
+                throw reader.Error("needs its 'questions'");
+            var questions = new List<Question>();
+            foreach (JsonElement q in list.EnumerateArray())
+            {
+                string text = q.GetProperty("text").GetString() ?? throw reader.Error("a question needs its 'text'");
+                string id = q.GetProperty("question").GetString() ?? throw reader.Error("a question needs its id ('question')");
+                if (!Enum.TryParse(q.GetProperty("type").GetString(), out FeedbackSlideType type))
+                    throw reader.Error($"question '{id}' has no type Rate, Vorks or Input");
+                questions.Add(new Question(text, type, id));
+            }
+            if (questions.Count == 0 || questions[^1].Type != FeedbackSlideType.Input || questions.Take(questions.Count - 1).Any(q => q.Type == FeedbackSlideType.Input))
+                throw reader.Error("the free-text question must be the last one, and the only one");
+            Questions = questions;
+        }
+    }
+
+    /// <summary>
+    /// A line of typed text: while its node shows, the characters typed on the keyboard are added and Backspace takes the
+    /// last one off, up to <see cref="MaxLength"/> characters. Reads nothing without a window.
+    /// </summary>
+    public sealed class TextEntry : UiBehaviour
+    {
+        public const int MaxLength = 300;
+
+        private UiText? _text;
+
+        public string Value { get; private set; } = string.Empty;
+
+        /// <summary>Adds typed text (what the keyboard does, for a caller without one).</summary>
+        public void Type(string text)
+        {
+            foreach (char c in text ?? string.Empty)
+            {
+                if (Value.Length < MaxLength && !char.IsControl(c))
+                    Value += c;
+            }
+            Show();
+        }
+
+        public void Clear()
+        {
+            Value = string.Empty;
+            Show();
+        }
+
+        protected override void Load(ComponentReader reader)
+        {
+        }
+
+        protected override void OnEnable() => _text = Node.GetComponent<UiText>();
+
+        protected override void OnUpdate()
+        {
+            if (!Raylib_cs.Raylib.IsWindowReady())
+                return;
+            for (int c = Raylib_cs.Raylib.GetCharPressed(), guard = 0; c > 0 && guard < 64; c = Raylib_cs.Raylib.GetCharPressed(), guard++)
+                Type(char.ConvertFromUtf32(c));
+            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.Backspace) && Value.Length > 0)
+            {
+                Value = Value[..^1];
+                Show();
+            }
+        }
+
+        private void Show()
+        {
+            if ((_text ??= Node.GetComponent<UiText>()) is { } text)
+                text.Text = Value.Length == 0 ? "…" : Value;
+        }
+    }
+}
+
+namespace Client.Scripts.View.Ui.Windows
+{
+    /// <summary>
+    /// The inbox: the news rows found in its layout, the selected row's texts and action, and the support, social-page
+    /// and tutorial buttons. The first row is selected on every showing.
+    /// </summary>
+    public sealed class InboxWindow : BaseWindow<WindowWidget>, IInboxWindow
+    {
+        public const string Template = "inbox";
+
+        private readonly UIMessage _close = new();
+        private readonly UIMessage _support = new();
+        private readonly UIMessage _socialPage = new();
+        private readonly UIMessage _tutorial = new();
+        private readonly UIMessage<InboxActionId> _newsButton = new();
+        private readonly List<NewsRowWidget> _news = [];
+        private bool _tutorialDisabled;
+        private NewsRowWidget? _selected;
+
+        public InboxWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+            : base(templates, uiRoot, Template, log)
+        {
+        }
+
+        public bool Close => _close.TryGet();
+
+        public bool SocialNetwork => _socialPage.TryGet();
+
+        public bool Support => _support.TryGet();
+
+        public bool Tutorial => _tutorial.TryGet();
+
+        public IReadOnlyList<NewsRowWidget> News => _news;
+
+        public NewsRowWidget? Selected => _selected;
+
+        public bool NewsButton(out InboxActionId action) => _newsButton.TryGet(out action);
+
+        public void SetTutorialHint(bool tutorialDisabled)
+        {
+            _tutorialDisabled = tutorialDisabled;
+            if (_selected is not null)
+                Select(_selected);
+        }
+
+        public override void Show()
+        {
+            base.Show();
+            if (_news.Count > 0)
+                Select(_news[0]);
+        }
+
+        protected override void OnWidgetInstantiate()
+        {
+            WindowWidget widget = Widget!;
+            widget.Button("Close").Clicked += _close.Set;
+            widget.Button("SocialNetwork").Clicked += _socialPage.Set;
+            widget.Button("Support").Clicked += _support.Set;
+            widget.Button("TutorOn").Clicked += () =>
+            {
+                _tutorialDisabled = false;
+                widget.FindNode("TutorialHint")!.SetActive(false);
+                widget.FindNode("ButtonsBlock")!.SetActive(true);
+                _tutorial.Set();
+            };
+            widget.Button("NewsAction").Clicked += () =>
+            {
+                if (_selected is { } row)
+                    _newsButton.Set(row.ActionId);
+            };
+            foreach (SceneNode node in Descendants(widget.Node))
+            {
+                if (node.GetComponent<NewsRowWidget>() is not { } row)
+                    continue;
+                row.Initialize();
+                node.GetComponent<UiButton>()!.Clicked += () => Select(row);
+                _news.Add(row);
+            }
+        }
+
+        private void Select(NewsRowWidget chosen)
+        {
+            _selected = chosen;
+            if (Widget is not { } widget)
+                return;
+            foreach (NewsRowWidget row in _news)
+            {
+                if (row == chosen)
+                    row.Select();
+                else
+                    row.Deselect();
+            }
+            widget.Text("NewsHeader").Text = KeyTexts.Localize(chosen.Header);
+            widget.Text("NewsText").Text = chosen.Text.Length == 0 ? string.Empty : KeyTexts.Localize(chosen.Text);
+            bool action = chosen.ButtonText.Length > 0;
+            widget.FindNode("NewsAction")!.SetActive(action);
+            if (action)
+                widget.Text("NewsActionLabel").Text = KeyTexts.Localize(chosen.ButtonText);
+            widget.FindNode("Support")!.SetActive(!action);
+            widget.FindNode("SocialNetwork")!.SetActive(!action);
+            bool hint = _tutorialDisabled && chosen.TutorialHint;
+            widget.FindNode("TutorialHint")!.SetActive(hint);
+            widget.FindNode("ButtonsBlock")!.SetActive(!hint);
+        }
+
+        private static IEnumerable<SceneNode> Descendants(SceneNode node)
+        {
+            foreach (SceneNode child in node.Children)
+            {
+                yield return child;
+                foreach (SceneNode below in Descendants(child))
+                    yield return below;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The feedback questionnaire: a start slide, one card slide per question in a shuffled order (the free-text one last),
+    /// the free-text slide and the finish slide, with a dot per card slide and a progress bar. Cards cannot be pressed
+    /// again for <see cref="CardLockSeconds"/> after a choice. The order is shuffled with the injected seed, or the time.
+    /// </summary>
+    public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
+    {
+        public const string Template = "feedback";
+        public const int RateCards = 5;
+        public const int VorkCards = 4;
+        public const int Dots = 8;
+        public const float CardLockSeconds = 0.8f;
+
+        private readonly Func<int> _seed;
+        private Questionnaire? _questionnaire;
+        private bool _cardsLocked;
+        private TweenHandle _unlock;
+
+        public FeedbackWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null, Func<int>? seed = null)
+            : base(templates, uiRoot, Template, log)
+        {
+            _seed = seed ?? (() => Environment.TickCount);
+        }
+
+        public UIMessage Open { get; } = new();
+
+        public UIMessage Close { get; } = new();
+
+        public UIMessage Finish { get; } = new();
+
+        public bool IsCompleted => _questionnaire?.IsCompleted ?? false;
+
+        public IReadOnlyList<FeedbackAnswerData> Data => _questionnaire?.Answers ?? [];
+
+        public Questionnaire? Questionnaire => _questionnaire;
+
+        public bool CardsLocked => _cardsLocked;
+
+        public override void Show()
+        {
+            base.Show();
+            if (_questionnaire is null || Widget is not { } widget)
+                return;
+            _questionnaire.Shuffle(_seed());
+            for (int i = 0; i < Dots; i++)
+                widget.FindNode("Dot" + i)!.SetActive(i < _questionnaire.SlidesCount);
+            ShowSlide(widget);
+        }
+
+        protected override void OnWidgetInstantiate()
+        {
+            WindowWidget widget = Widget!;
+            _questionnaire = new Questionnaire(widget.Node.GetComponent<FeedbackQuestions>()?.Questions ?? []);
+            widget.Button("Close").Clicked += Close.Set;
+            widget.Button("End").Clicked += Finish.Set;
+            widget.Button("Start").Clicked += () =>
+            {
+                Open.Set();
+                _questionnaire.Start();
+                ShowSlide(widget);
+            };
+            for (int i = 0; i < RateCards; i++)
+                BindCard(widget, "RateCard" + (i + 1), i);
+            for (int i = 0; i < VorkCards; i++)
+                BindCard(widget, "VorkCard" + (i + 1), i);
+            widget.Button("Next").Clicked += () =>
+            {
+                if (_questionnaire.AnswerText(widget.Part<TextEntry>("InputText").Value))
+                {
+                    widget.FindNode("Input")!.SetActive(false);
+                    widget.FindNode("FinishSlide")!.SetActive(true);
+                    widget.FindNode("Paginator")!.SetActive(false);
+                }
+            };
+        }
+
+        private void BindCard(WindowWidget widget, string card, int index) => widget.Button(card).Clicked += () =>
+        {
+            if (_cardsLocked || !_questionnaire!.AnswerCard(index))
+                return;
+            LockCards();
+            ShowSlide(widget);
+        };
+
+        private void LockCards()
+        {
+            if (FrameHost.Main is not { } host)
+                return;
+            _cardsLocked = true;
+            _unlock.Kill();
+            _unlock = TweenEngine.Of(host).Sequence().AppendInterval(CardLockSeconds).AppendCallback(() => _cardsLocked = false).Play();
+        }
+
+        private void ShowSlide(WindowWidget widget)
+        {
+            Questionnaire q = _questionnaire!;
+            bool started = q.CurrentQuestion > 0;
+            widget.FindNode("StartSlide")!.SetActive(!started);
+            widget.FindNode("FinishSlide")!.SetActive(false);
+            Question? shown = q.Shown;
+            bool input = shown is { Type: FeedbackSlideType.Input };
+            widget.FindNode("Rate")!.SetActive(shown is { Type: FeedbackSlideType.Rate });
+            widget.FindNode("Vorks")!.SetActive(shown is { Type: FeedbackSlideType.Vorks });
+            widget.FindNode("Input")!.SetActive(input);
+            widget.FindNode("Paginator")!.SetActive(started && !input);
+            if (input)
+                widget.Part<TextEntry>("InputText").Clear();
+            if (shown is not null && !input)
+                widget.Text(shown.Type == FeedbackSlideType.Rate ? "RateHeader" : "VorksHeader").Text = KeyTexts.Localize(shown.Text);
+            int slide = q.CurrentQuestion - 1;
+            for (int i = 0; i < Dots; i++)
+                widget.Part<UiImage>("Dot" + i).Color = UiColors.Of(i < slide ? "#f0b43cff" : i == slide ? "#ffffffff" : "#5a6070ff");
+            RectTransform fill = widget.Part<RectTransform>("ProgressFill");
+            float progress = q.SlidesCount > 1 ? Math.Clamp(slide / (float)(q.SlidesCount - 1), 0f, 1f) : 1f;
+            fill.AnchorMax = new System.Numerics.Vector2(progress, fill.AnchorMax.Y);
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Windows;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Client.Tests.Lobby.Store;
+
+/// <summary>The inbox, the questionnaire and the profile choice over their shipped layouts, headless.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class InboxWindowsTests
+{
+    private static readonly Question[] RvrT =
+        [new("r1", FeedbackSlideType.Rate, "R1"), new("v1", FeedbackSlideType.Vorks, "V1"), new("r2", FeedbackSlideType.Rate, "R2"), new("t", FeedbackSlideType.Input, "T")];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(12345)]
+    public void The_questionnaire_keeps_the_free_text_question_last_numbers_its_answers_and_answers_cards_by_place_plus_one(int seed)
+    {
+        var q = new Questionnaire(RvrT);
+        q.Shuffle(seed);
+        Assert.Equal("T", q.Questions[^1].Id);
+        Assert.Equal(3, q.SlidesCount);
+        Assert.Equal(["R1", "R2", "T", "V1"], q.Questions.Select(x => x.Id).Order());
+        q.Start();
+        Assert.True(q.AnswerCard(0));
+        Assert.True(q.AnswerCard(4));
+        Assert.False(q.IsCompleted);
+        Assert.True(q.AnswerCard(2));
+        Assert.True(q.IsCompleted, "complete once the free-text slide opens, before it is sent");
+        Assert.False(q.AnswerCard(1), "no card on the free-text slide");
+        Assert.True(q.AnswerText("more maps"));
+        Assert.False(q.AnswerText("again"));
+        Assert.Equal([1, 2, 3, 4], q.Answers.Select(a => a.Number));
+        Assert.Equal(["1", "5", "3", "more maps"], q.Answers.Select(a => a.Answer));
+        Assert.Equal(q.Questions.Select(x => x.Id), q.Answers.Select(a => a.Question));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_order()
+    {
+        var a = new Questionnaire(RvrT);
+        var b = new Questionnaire(RvrT);
+        a.Shuffle(99);
+        b.Shuffle(99);
+        Assert.Equal(a.Questions, b.Questions);
+    }
+
+    [Fact]
+    public void The_feedback_window_runs_its_slides_locks_its_cards_after_a_choice_and_sends_the_typed_text()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = new FeedbackWindow(ui.Templates, ui.Root, ui.Log, seed: () => 3);
+        Assert.True(window.IsReady);
+        window.Show();
+        ui.Frames(1);
+        WindowWidget w = window.Widget!;
+        Assert.True(w.FindNode("StartSlide")!.ActiveSelf);
+        ui.Click(w.FindNode("Start")!, () => Assert.True(window.Open.TryGet()));
+        int slides = window.Questionnaire!.SlidesCount;
+        Assert.Equal(4, slides);
+        for (int answered = 0; answered < slides; answered++)
+        {
+            string card = window.Questionnaire.Shown!.Type == FeedbackSlideType.Rate ? "RateCard2" : "VorkCard1";
+            ui.Click(w.FindNode(card)!);
+            Assert.True(window.CardsLocked);
+            if (answered == 0)
+            {
+                string next = window.Questionnaire.Shown!.Type == FeedbackSlideType.Rate ? "RateCard3" : "VorkCard3";
+                ui.Click(w.FindNode(next)!);
+                Assert.Single(window.Data); // a press during the choice does nothing
+            }
+            ui.Frames(30);
+            Assert.False(window.CardsLocked);
+        }
+        Assert.True(window.IsCompleted);
+        Assert.True(w.FindNode("Input")!.ActiveSelf);
+        w.Part<TextEntry>("InputText").Type("More maps, please");
+        ui.Click(w.FindNode("Next")!);
+        Assert.True(w.FindNode("FinishSlide")!.ActiveSelf);
+        Assert.Equal(Enumerable.Range(1, 5), window.Data.Select(d => d.Number));
+        Assert.Equal("More maps, please", window.Data[^1].Answer);
+        Assert.Equal("free_text", window.Data[^1].Question);
+        ui.Click(w.FindNode("End")!, () => Assert.True(window.Finish.TryGet()));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_inbox_finds_its_rows_selects_the_first_on_every_showing_and_shows_the_tutorial_hint_only_when_the_tutorial_is_off()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var inbox = new InboxWindow(ui.Templates, ui.Root, ui.Log);
+        Assert.True(inbox.IsReady);
+        inbox.SetTutorialHint(tutorialDisabled: true);
+        inbox.Show();
+        ui.Frames(1);
+        WindowWidget w = inbox.Widget!;
+        Assert.Equal(["NewsWelcome", "NewsFriends", "NewsSupport"], inbox.News.Select(n => n.Node.Name));
+        Assert.Same(inbox.News[0], inbox.Selected);
+        Assert.True(w.FindNode("TutorialHint")!.ActiveSelf, "the first row carries a tutorial hint");
+        Assert.False(w.FindNode("ButtonsBlock")!.ActiveSelf);
+        ui.Click(w.FindNode("TutorOn")!, () => Assert.True(inbox.Tutorial));
+        Assert.False(w.FindNode("TutorialHint")!.ActiveSelf);
+        Assert.True(w.FindNode("ButtonsBlock")!.ActiveSelf);
+
+        ui.Click(w.FindNode("NewsFriends")!);
+        ui.Click(w.FindNode("NewsAction")!, () => Assert.True(inbox.NewsButton(out InboxActionId id) && id == InboxActionId.InviteFriends));
+        ui.Click(w.FindNode("NewsSupport")!);
+        Assert.False(w.FindNode("NewsAction")!.ActiveSelf, "a row without a button text shows support and the social page");
+        Assert.True(w.FindNode("Support")!.ActiveSelf && w.FindNode("SocialNetwork")!.ActiveSelf);
+        ui.Click(w.FindNode("Support")!, () => Assert.True(inbox.Support));
+
+        inbox.Hide();
+        inbox.Show();
+        Assert.Same(inbox.News[0], inbox.Selected);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_profile_choice_shows_both_sides_and_either_button_of_a_side_picks_it()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var popup = new SelectProfilePopup(ui.Templates, ui.Root, null, ui.Log);
+        Assert.True(popup.IsReady);
+        popup.Show();
+        popup.SetData(new ProfileCandidate("local", new DropTeamPlayer(1, Soft: 1200, Hard: 35).Build()), null);
+        ui.Frames(1);
+        WindowWidget w = popup.Widget!;
+        Assert.Equal(("Ann", "1200", "35"), (w.Text("LocalPlayerName").Text, w.Text("LocalSoft").Text, w.Text("LocalHard").Text));
+        Assert.Equal(1, popup.Local!.Slots.Count(s => s is not null));
+        Assert.Equal(3, popup.Local.Slots.Count(s => s is null));
+        Assert.True(w.FindNode("NativeCreatePart")!.ActiveSelf);
+        Assert.False(w.FindNode("NativeSelectPart")!.ActiveSelf);
+        Assert.Equal(string.Empty, w.Text("NativePlayerName").Text);
+        Assert.All(popup.Native!.Slots, s => Assert.Null(s));
+        ui.Click(w.FindNode("LocalSelect")!, () => Assert.True(popup.LocalProfile));
+        ui.Click(w.FindNode("NativeCreate")!, () => Assert.True(popup.NativeFactorProfile));
+        ui.Click(w.FindNode("HelpDesk")!, () => Assert.True(popup.HelpDesk));
+        Assert.Empty(ui.Log.Lines);
+    }
+}

@@ -1,0 +1,125 @@
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Model;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens.Popup;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.Ui.Windows;
+using Client.Utility;
+using Engine.Raylib.Ui;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Meta.Model;
+using Vork.Testing.Window;
+
+namespace Vork.Client.Tests.Lobby.Store;
+
+/// <summary>The store's screens and popups from the packed bundles, drawn in a real window and checked by pixels.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+{
+    public static TheoryData<string> Screens => new() { "store-bank", "store-offer", "gem-chest-popup", "reward-popup", "settings", "inbox", "feedback", "profile-choice" };
+
+    [WindowTheory]
+    [MemberData(nameof(Screens))]
+    public void Each_screen_draws_its_parts_inside_the_window_over_the_background(string screen)
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var language = LanguageScope.Use("English", harness.Host.Log);
+        using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
+        Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
+        var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
+        var root = new UiRootProvider(templates, harness.Host, harness.Ui);
+        var services = new WindowServices(templates, root, new EnvironmentTypeProvider(), harness.Host.Log)
+        {
+            StoreDb = StoreWindowTests.StoreDb,
+            NotifyHelper = new NotifyHelper(new FakePrefsDataProvider()),
+        };
+        var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
+        IExtendedWindow window = screen switch
+        {
+            "store-bank" or "store-offer" => stack.RegisterPopupForUsage<IStoreWindow>(),
+            "gem-chest-popup" => stack.RegisterPopupForUsage<IStoreGemsPopup>(),
+            "reward-popup" => stack.RegisterPopupForUsage<IRewardPopup>(),
+            "settings" => stack.RegisterPopupForUsage<ISettingsWindow>(),
+            "inbox" => stack.RegisterPopupForUsage<IInboxWindow>(),
+            "feedback" => stack.RegisterPopupForUsage<IFeedbackWindow>(),
+            _ => stack.RegisterPopupForUsage<ISelectProfilePopup>(),
+        };
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        stack.ApplyStack();
+        stack.ShowPopup(window);
+        string[] parts = Fill(screen, window);
+        if (window is IStoreWindow store)
+            harness.Drivers.Updatables.Add(new FrameReader(() => store.UpdateView(Offers)));
+        harness.Frames(40);
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep(screen);
+        Assert.True(shot.DistinctColors() > 8, "the frame is not blank");
+        foreach (string name in parts)
+        {
+            UiRect rect = root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.Width > 8 && rect.Height > 8 && rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= shot.Width + 1 && rect.Y + rect.Height <= shot.Height + 1,
+                name + " lies inside the window: " + rect);
+            Assert.True(Differs(shot, background, rect), name + " draws over the background");
+        }
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    private static readonly List<OfferData> Offers = StoreWindowTests.Offers(("starter_pack", 90_061), ("gem_pack", 3_000));
+
+    private static string[] Fill(string screen, IExtendedWindow window)
+    {
+        VorkCatalog catalog = Players.Catalog;
+        switch (window)
+        {
+            case IStoreWindow store:
+                store.Initialize(StoreWindowTests.Bank, [.. catalog.GemsChests], 5, Offers,
+                    StorePlayer.Make(1, hard: 40).Wallet, 25, screen == "store-bank" ? StoreTab.Bank : StoreTab.Offers);
+                store.UpdateRegularChest(false, TimeSpan.FromHours(3.5));
+                return screen == "store-bank"
+                    ? ["BankCard1", "BankCard2", "BankCard3", "RegularChest", "BankTab", "ChargesTab", "OffersTab"]
+                    : ["Header", "Items", "Buy", "Price", "TimerBox", "Pagination"];
+            case IStoreGemsPopup gems:
+                GemsChest chest = catalog.GemsChests.Single();
+                gems.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: 10).Wallet, SwipeGems.Open, 5);
+                return ["Panel", "Header", "Gems", "Price", "Purchase", "Cancel", "Left", "Right"];
+            case IRewardPopup reward:
+                reward.ShowItems([new RewardItem(RewardItem.GemKind, 3, new GemData(0, 2)), new RewardItem(RewardItem.SoftKind, 30), new RewardItem(RewardItem.HardKind, 5)],
+                    RewardType.Purchase);
+                return ["Layout", "Header", "Item0", "Item1", "Item2", "Close"];
+            case ISettingsWindow settings:
+                settings.Initialize(false, "English", 0.6f, 0.9f, Vantor.Common.Option<string>.None, true, false);
+                return ["Rect", "MusicBar", "SoundBar", "OpenDropdown", "TutorialButton", "GpConnect", "OpenHelpDesk", "Close"];
+            case IInboxWindow:
+                return ["Panel", "NewsWelcome", "NewsFriends", "NewsHeader", "NewsAction", "Close"];
+            case IFeedbackWindow:
+                return ["Panel", "Title", "Start", "Close"];
+            case ISelectProfilePopup profile:
+                profile.SetData(new ProfileCandidate("a", new DropTeamPlayer(1, Soft: 1200, Hard: 35).Build()), null);
+                return ["Local", "Native", "LocalPlayerName", "LocalSlot1", "LocalSelect", "NativeCreate", "HelpDesk"];
+            default:
+                throw new ArgumentOutOfRangeException(nameof(window));
+        }
+    }
+
+    private static bool Differs(ScreenImage shot, ScreenImage background, UiRect rect)
+    {
+        int differing = 0, total = 0;
+        for (int y = (int)rect.Y; y < (int)Math.Min(shot.Height, rect.Y + rect.Height); y += 2)
+        {
+            for (int x = (int)rect.X; x < (int)Math.Min(shot.Width, rect.X + rect.Width); x += 2)
+            {
+                total++;
+                if (!ScreenImage.Near(shot[x, y], background[x, y], 12))
+                    differing++;
+            }
+        }
+        return total > 0 && differing > total / 40;
+    }
+}

@@ -1,0 +1,282 @@
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens.Popup;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.Ui.Windows;
+using Engine.Raylib.Ui;
+using Vantor.Domain.Model;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Offers;
+
+namespace Vork.Client.Tests.Lobby.Store;
+
+/// <summary>The store window and its popups over their shipped layouts, headless, on the fixture's stepped clock.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class StoreWindowTests
+{
+    internal static readonly IStoreDb StoreDb = new ScriptableStoreDb(ContentLoader.LoadStoreDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
+
+    internal static IReadOnlyList<BankProductData> Bank =>
+    [
+        new("hard_pack_1", "hard_pack_1", 1, "0.99 USD", 100, 0, "0", false, false, false),
+        new("hard_pack_2", "hard_pack_2", 2, "4.99 USD", 550, 50, "10", true, false, true),
+        new("hard_pack_3", "hard_pack_3", 3, "9.99 USD", 1200, 200, "17", true, true, false),
+    ];
+
+    internal static List<OfferData> Offers(params (string Id, double Seconds)[] offers) =>
+    [
+        .. offers.Select((o, i) => new OfferData("p_" + o.Id, o.Id, i, TimeSpan.FromSeconds(o.Seconds), 2.99m, 70, 50, "USD", OfferGrade.Violet,
+            [new MoneyOfferContentPart(1, false, false, new Money(VorkCurrency.Hard, 100)), new MoneyOfferContentPart(3, true, true, new Money(new Currency("tickets"), 5))])),
+    ];
+
+    private sealed class Rig : IDisposable
+    {
+        public Rig()
+        {
+            Ui.AddPlainLayouts();
+            Notify = new NotifyHelper(Prefs);
+            Window = new StoreWindow(Ui.Templates, Ui.Root, Notify, null, StoreDb, Ui.Log, () => Delta);
+            Assert.True(Window.IsReady);
+            Window.Show();
+        }
+
+        public UiFixture Ui { get; } = new(isMain: true);
+
+        public FakePrefsDataProvider Prefs { get; } = new();
+
+        public NotifyHelper Notify { get; }
+
+        public StoreWindow Window { get; }
+
+        public float Delta { get; set; } = 1 / 30f;
+
+        public void Frames(int count, IList<OfferData> offers, Action? each = null)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Ui.Frames(1, Delta);
+                Window.UpdateView(offers);
+                each?.Invoke();
+            }
+        }
+
+        public void Dispose() => Ui.Dispose();
+    }
+
+    [Fact]
+    public void The_pages_are_built_the_tabs_follow_the_page_and_each_page_is_reported_once_per_showing()
+    {
+        using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger log);
+        using var r = new Rig();
+        List<OfferData> offers = Offers(("starter_pack", 90_061), ("gem_pack", 3_599), ("no_settings", 50));
+        r.Window.Initialize(Bank, [.. Players.Catalog.GemsChests], 5, offers, StorePlayer.Make(1, hard: 10).Wallet, 25, StoreTab.Offers);
+        // The offer without store settings gets no page and no tab: one warning.
+        Assert.Equal(["bank", "gem_chest_tab", "starter_pack", "gem_pack"], r.Window.Pages.Tabs);
+        Assert.Single(log.Entries, e => e.Level == "Warning" && e.Text!.Contains("no_settings", StringComparison.Ordinal));
+        Assert.Equal(2, r.Window.OfferWidgets.Count);
+        Assert.Equal(StoreTab.Offers, r.Window.Tab);
+        Assert.Equal(2, r.Window.CurrentPage);
+
+        WindowWidget w = r.Window.Widget!;
+        Assert.Equal("600", w.Text("BankCard2Amount").Text);
+        Assert.True(w.FindNode("BankCard2Striked")!.ActiveSelf);
+        Assert.False(w.FindNode("BankCard1Striked")!.ActiveSelf);
+        Assert.True(w.FindNode("BankCard3BestChoice")!.ActiveSelf);
+        Assert.Equal("+17%", w.Text("BankCard3BonusPercent").Text);
+        Assert.Equal("25", w.Text("RegularChestAmount").Text);
+        Assert.True(w.FindNode("ChestCard1")!.ActiveSelf);
+        Assert.Equal("2", w.Text("OffersCount").Text);
+
+        OfferWidget starter = r.Window.OfferWidgets[0];
+        Assert.Equal("6.00 USD", starter.Node.FindDescendant("StrikePrice")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("-70%", starter.Node.FindDescendant("TopBadgeText")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("5", starter.Node.FindDescendant("Item3Text")!.GetComponent<UiText>()!.Text[..1]); // a third currency: its amount, no icon
+        Assert.False(starter.Node.FindDescendant("Item2")!.ActiveSelf, "a slot without a part is hidden");
+        Assert.Equal(TimerStyle.Default, starter.TimerStyle);
+        Assert.Equal(TimerStyle.HurryUp, r.Window.OfferWidgets[1].TimerStyle);
+
+        var shown = new List<string>();
+        r.Frames(20, offers, () =>
+        {
+            if (r.Window.TabShown is { } tab)
+                shown.Add(tab);
+        });
+        Assert.Equal(["starter_pack"], shown);
+
+        r.Window.SelectTab(StoreTab.Bank);
+        r.Frames(60, offers, () =>
+        {
+            if (r.Window.TabShown is { } tab)
+                shown.Add(tab);
+        });
+        Assert.Equal(0, r.Window.CurrentPage);
+        Assert.Equal(StoreTab.Bank, r.Window.Tab);
+        Assert.Equal(["starter_pack", "bank"], shown);
+        Assert.False(w.FindNode("Pagination")!.ActiveSelf, "markers only on the offers");
+
+        r.Window.Show();
+        r.Frames(20, offers, () =>
+        {
+            if (r.Window.TabShown is { } tab)
+                shown.Add(tab);
+        });
+        Assert.Equal(["starter_pack", "bank", "bank"], shown);
+
+        // A gem-chest page seen marks the gem chests as seen.
+        r.Notify.GemsChestStore = GemChestAvailabilityNotification.Available;
+        r.Window.SelectTab(StoreTab.Charges);
+        r.Frames(60, offers);
+        Assert.Equal(GemChestAvailabilityNotification.Shown, r.Notify.GemsChestStore);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    [Fact]
+    public void Offer_countdowns_are_rewritten_only_when_their_whole_second_changes_and_a_vanished_offer_asks_for_a_rebuild()
+    {
+        using var r = new Rig();
+        List<OfferData> offers = Offers(("starter_pack", 100), ("gem_pack", 7_200));
+        r.Window.Initialize(Bank, [], 5, offers, null, 0, StoreTab.Offers);
+        int before = r.Window.OfferWidgets.Sum(o => o.TimerWrites);
+        bool forced = false;
+        // 600 frames of 1/30 s: 20 s, counted down as the shop model does.
+        r.Frames(600, offers, () =>
+        {
+            foreach (OfferData offer in offers)
+                offer.Duration -= TimeSpan.FromSeconds(1 / 30.0);
+            forced |= r.Window.ForceUpdate;
+        });
+        int writes = r.Window.OfferWidgets.Sum(o => o.TimerWrites) - before;
+        Assert.InRange(writes, 2 * 19, 2 * 21);
+        Assert.False(forced);
+        Assert.Equal("timer.minute.second", r.Window.OfferWidgets[0].TimerText.Length > 0 ? TimerTexts.Split(TimeSpan.FromSeconds(80)).Key : string.Empty);
+
+        offers.RemoveAt(1);
+        int frames = 0;
+        while (!forced && frames < 30)
+        {
+            r.Frames(1, offers, () => forced |= r.Window.ForceUpdate);
+            frames++;
+        }
+        Assert.True(forced);
+        Assert.InRange(frames, 1, 16); // within 0.5 s
+    }
+
+    [Fact]
+    public void A_language_change_renews_the_store_s_labels_and_its_own_countdowns()
+    {
+        using var language = LanguageScope.Use("English", new Engine.Tests.Frame.RecordingLog());
+        using var r = new Rig();
+        List<OfferData> offers = Offers(("starter_pack", 100));
+        r.Window.Initialize(Bank, [], 5, offers, null, 0, StoreTab.Offers);
+        r.Frames(2, offers);
+        WindowWidget w = r.Window.Widget!;
+        Assert.Equal("Bank", w.Text("BankTabLabel").Text);
+        Assert.Equal("1m 40s", r.Window.OfferWidgets[0].TimerText);
+
+        global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage("Russian");
+        r.Frames(1, offers);
+        Assert.Equal("Банк", w.Text("BankTabLabel").Text);
+        Assert.Equal("1м 40с", r.Window.OfferWidgets[0].TimerText);
+        Assert.Empty(r.Ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_regular_chest_collects_only_when_available_and_a_chest_card_opens_its_chest()
+    {
+        using var r = new Rig();
+        r.Window.Initialize(Bank, [.. Players.Catalog.GemsChests], 5, [], null, 25, StoreTab.Bank);
+        WindowWidget w = r.Window.Widget!;
+        RectTransform pages = w.Part<RectTransform>("PagesSlide");
+        Assert.True(pages.AnchoredX < -1000, "the pages slide in from the left");
+        r.Frames(20, []);
+        Assert.Equal(0, pages.AnchoredX, 1);
+        r.Window.UpdateRegularChest(false, TimeSpan.FromHours(25));
+        Assert.Equal("01:00:00", w.Text("RegularChestTimer").Text);
+        Assert.False(w.FindNode("CollectRegularChest")!.ActiveSelf);
+        r.Window.UpdateRegularChest(true, TimeSpan.Zero);
+        Assert.True(w.FindNode("BankNotification")!.ActiveSelf);
+        r.Ui.Click(w.FindNode("CollectRegularChest")!, () => Assert.True(r.Window.CollectRegularChest));
+
+        r.Window.SelectTab(StoreTab.Charges);
+        r.Frames(60, []);
+        Assert.Equal(1, r.Window.CurrentPage);
+        UiRect card = w.FindNode("ChestCard1")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(card.Width > 100, card.ToString());
+        Assert.Equal("ChestCard1", r.Ui.Ui.Events.HitTest(card.Center)?.Node.Name);
+        r.Ui.Click(w.FindNode("ChestCard1")!, () =>
+        {
+            Assert.True(r.Window.OpenGemsChest(out GemsChestRarity rarity, out string id));
+            Assert.Equal((GemsChestRarity.Common, "gems_chest_small"), (rarity, id));
+        });
+        Assert.True(r.Window.GetLeftGemsChest(out _, out string left));
+        Assert.Equal("gems_chest_small", left); // one chest: stepping wraps onto itself
+
+        r.Window.SelectTab(StoreTab.Bank);
+        r.Frames(60, []);
+        r.Ui.Click(w.FindNode("BankCard2Buy")!, () =>
+        {
+            Assert.True(r.Window.Purchase(out string product, out string offer, out StoreTab tab));
+            Assert.Equal(("hard_pack_2", "hard_pack_2", StoreTab.Bank), (product, offer, tab));
+        });
+    }
+
+    [Fact]
+    public void The_reward_popup_shows_a_list_one_item_a_perk_or_a_slot_and_reports_its_closing_after_the_animation()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var popup = new RewardPopup(ui.Templates, ui.Root, null, ui.Log);
+        Assert.True(popup.IsReady);
+        popup.Show();
+        popup.ShowItems([new RewardItem(RewardItem.GemKind, 3, new GemData(0, 2)), new RewardItem(RewardItem.SoftKind, 30), new RewardItem(RewardItem.HardKind, 5, IsBonus: true)],
+            RewardType.Purchase);
+        Assert.Equal(RewardPopupState.MultiReward, popup.State);
+        Assert.Equal(3, popup.ItemTexts.Count);
+        Assert.True(popup.Widget!.FindNode("Item2")!.ActiveSelf);
+        Assert.False(popup.Widget.FindNode("Item3")!.ActiveSelf);
+
+        popup.ShowItems([new RewardItem(RewardItem.HardKind, 40)], RewardType.DailyGift);
+        Assert.Equal((RewardPopupState.OneReward, RewardType.Purchase), (popup.State, popup.Type)); // one currency always shows the shop's look
+        popup.ShowItems([new RewardItem(RewardItem.GemKind, 1, new GemData(0, 1))], RewardType.Crafted);
+        Assert.Equal((RewardPopupState.OneReward, RewardType.Crafted), (popup.State, popup.Type));
+        popup.ShowNewGemSlot();
+        Assert.Equal(RewardPopupState.Slot, popup.State);
+
+        ui.Frames(1);
+        ui.Click(popup.Widget.FindNode("Close")!, () => Assert.True(popup.Close.TryGet()));
+        Assert.False(popup.OnClosing, "the closing animation still runs");
+        ui.Frames(12);
+        Assert.True(popup.OnClosing);
+        popup.Hide();
+        Assert.False(popup.IsOpen);
+        Assert.False(popup.OnClosing);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_gem_chest_popup_buys_only_what_can_be_paid_and_otherwise_offers_the_bank()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var popup = new StoreGemsPopup(ui.Templates, ui.Root, ui.Log);
+        Assert.True(popup.IsReady);
+        popup.Show();
+        GemsChest chest = Players.Catalog.GemsChests.Single();
+        popup.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: chest.HardPrice - 1).Wallet, SwipeGems.Open, 5);
+        Assert.Equal(PriceColor.HaveNoMoney, popup.PriceColor);
+        ui.Frames(1);
+        ui.Click(popup.Widget!.FindNode("Purchase")!, () => Assert.False(popup.GemsChestPurchase.TryGet(out _)));
+        Assert.True(popup.Widget.FindNode("NotEnoughMoneyTooltip")!.ActiveSelf);
+        ui.Click(popup.Widget.FindNode("ToBank")!, () => Assert.True(popup.ToBank.TryGet()));
+
+        popup.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: chest.HardPrice).Wallet, SwipeGems.Right, 5);
+        Assert.Equal(PriceColor.HaveMoney, popup.PriceColor);
+        ui.Click(popup.Widget.FindNode("Purchase")!, () => Assert.True(popup.GemsChestPurchase.TryGet(out string id) && id == chest.Id.Value));
+        Assert.Empty(ui.Log.Lines);
+    }
+}

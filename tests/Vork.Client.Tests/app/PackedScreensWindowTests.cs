@@ -13,11 +13,11 @@ namespace Vork.Client.Tests.App;
 [Collection(ProcessWideStateCollection.Name)]
 public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
-    /// <summary>The HUD's overlays that show nothing until their updater gives them something (the HUD's window tests feed them).</summary>
+    /// <summary>The HUD's overlays that show nothing until their updater gives them something, and the banners that fade in (the HUD's window tests feed and play them).</summary>
     private static readonly HashSet<string> FedOverlays = new(StringComparer.Ordinal)
     {
         "KillLog", "playerinfocontainer", "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "incomedamagecontainerwidget",
-        "movingpointscontainerwidget", "resultscreen",
+        "movingpointscontainerwidget", "resultscreen", "deathscreen",
     };
 
     [WindowFact]

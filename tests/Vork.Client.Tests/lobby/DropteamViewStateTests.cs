@@ -277,6 +277,32 @@ public class DropteamViewStateTests
             r.F.Frame(() => r.Perks.CaretUp.Set());
             Assert.False(r.Perks.GemCollectionIsOpened);
         },
+        ["the panel lists a tile per perk by order and state; the chosen one is no longer new and sets what the panel offers"] = r =>
+        {
+            r.F.Services.NotifyHelper.NewPerks.Add(DropTeamPlayer.AccuracyId);
+            r.OpenProfile();
+            r.F.Frame(() => r.Preview.SelectPerkSlot.Set(0));
+            Assert.Equal([PerkTileNames.Tile(new PerkData { SortingOrder = r.Perks.Tiles[0].UiOrder, Slot = 0 })], r.Perks.Tiles.Where(t => t.IsSelected).Select(t => t.Name));
+            Assert.Equal(["_equipped", "_locked"], r.Perks.Tiles.OrderBy(t => t.Id).Select(t => t.Name[t.Name.LastIndexOf('_')..]));
+            Assert.Equal(r.Perks.Tiles.Select(t => t.UiOrder).Order(), r.Perks.Tiles.Select(t => t.UiOrder));
+            Assert.Equal(PerkButtonState.EquippedInThisSlot, r.Perks.ButtonState);
+            // A locked perk shows no new mark, yet stays new until its tile is chosen.
+            Assert.False(r.Perks.Tiles.Single(t => t.Id == DropTeamPlayer.AccuracyId).NotifyNewShown);
+            Assert.Contains(DropTeamPlayer.AccuracyId, r.F.Services.NotifyHelper.NewPerks);
+
+            r.F.Frame(() => r.Perks.PressTile(DropTeamPlayer.AccuracyId));
+            Assert.Equal(DropTeamPlayer.AccuracyId, r.Screen.PerkId);
+            PerkWidget accuracy = r.Perks.Tiles.Single(t => t.IsSelected);
+            Assert.Equal((DropTeamPlayer.AccuracyId, 1f), (accuracy.Id, accuracy.Alpha));
+            Assert.Equal(0.5f, r.Perks.Tiles.Single(t => !t.IsSelected).Alpha);
+            Assert.DoesNotContain(DropTeamPlayer.AccuracyId, r.F.Services.NotifyHelper.NewPerks);
+            Assert.Equal(PerkButtonState.LockedByLevel, r.Perks.ButtonState);
+
+            r.F.Frame(() => r.Preview.SelectPerkSlot.Set(1));
+            Assert.Equal((1, 2), (r.Perks.SelectedSlot, r.Perks.Tiles.Count));
+            Assert.DoesNotContain(r.Perks.Tiles, t => t.IsSelected);
+            Assert.All(r.Perks.Tiles, t => Assert.Equal(1f, t.Alpha));
+        },
         ["a removed gem keeps the gem collection open"] = r =>
         {
             r.OpenProfile();

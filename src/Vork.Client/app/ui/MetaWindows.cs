@@ -272,6 +272,21 @@ namespace Client.Scripts.View.Ui
         void SetPerkInfo(string info);
 
         void SetGemInfo(string info);
+
+        /// <summary>Sets the perk slot the screen is open for (-1 for none) and takes every tile off the list.</summary>
+        void ResetSlot(int selectedSlot);
+
+        /// <summary>Adds one perk's tile, named by its order and state for the analytics.</summary>
+        void AddPerk(PerkData perkData);
+
+        /// <summary>Orders the tiles by their perks' order.</summary>
+        void SortPerks();
+
+        /// <summary>Marks the tile of that perk selected (its perk is no longer new); -1 selects none.</summary>
+        void SelectPerk(int perkId);
+
+        /// <summary>Offers the buttons the shown perk allows: unlock, upgrade, equip or unequip.</summary>
+        void SetPerkInfo(PerkData perkData, VorkWallet wallet, bool resetAll);
     }
 
     public sealed class PerksWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
@@ -325,13 +340,113 @@ namespace Client.Scripts.View.Ui
 
         public void SetPerkInfo(string info) => ShowData("Selected", info);
 
+        public const int TilePoolCapacity = 6;
+
+        private readonly Stack<PerkWidget> _tilePool = new();
+        private readonly List<PerkWidget> _tiles = [];
+        private int _selectedSlot = -1;
+
+        /// <summary>The tiles listed, in list order.</summary>
+        public IReadOnlyList<PerkWidget> Tiles => _tiles;
+
+        /// <summary>The slot the screen is open for; -1 for none.</summary>
+        public int SelectedSlot => _selectedSlot;
+
+        /// <summary>What the info panel offers for the perk shown last.</summary>
+        public PerkButtonState ButtonState { get; private set; }
+
+        public void ResetSlot(int selectedSlot)
+        {
+            _selectedSlot = selectedSlot;
+            foreach (PerkWidget tile in _tiles)
+            {
+                tile.SetActive(false);
+                _tilePool.Push(tile);
+            }
+            _tiles.Clear();
+            ShowTiles();
+        }
+
+        public void AddPerk(PerkData perkData)
+        {
+            ArgumentNullException.ThrowIfNull(perkData);
+            if (_tilePool.Count == 0 && _tiles.Count == 0)
+            {
+                for (int i = 0; i < TilePoolCapacity; i++)
+                    _tilePool.Push(new PerkWidget(perkData.MaxGemSize > 0 ? perkData.MaxGemSize : 5) { Name = PerkWidget.Template });
+            }
+            PerkWidget tile = _tilePool.Count > 0 ? _tilePool.Pop() : new PerkWidget(perkData.MaxGemSize > 0 ? perkData.MaxGemSize : 5);
+            tile.SetActive(true);
+            tile.TutorialPerkInstall = false;
+            tile.UiOrder = perkData.SortingOrder;
+            tile.Name = PerkTileNames.Tile(perkData);
+            tile.Id = perkData.Id;
+            _tiles.Add(tile);
+            string? icon = VorkDb?.GetPerk(perkData.MetaId)?.Icon;
+            bool isNew = NotifyHelper?.NewPerks.Contains(perkData.Id) ?? false;
+            tile.SetPerk(perkData, string.IsNullOrEmpty(icon) ? null : icon, perkInSlot: false, notify: false, isNew, _selectedSlot);
+            ShowTiles();
+        }
+
+        public void SortPerks()
+        {
+            // A stable order: tiles of equal order keep their places.
+            PerkWidget[] sorted = [.. _tiles.OrderBy(t => t.UiOrder)];
+            _tiles.Clear();
+            _tiles.AddRange(sorted);
+            ShowTiles();
+        }
+
+        /// <summary>A press of a perk's tile: raises <see cref="SelectedPerk"/>, marks the tile selected and hides its install hint.</summary>
+        public void PressTile(int perkId)
+        {
+            SelectedPerk.Set(perkId);
+            SelectPerk(perkId);
+            foreach (PerkWidget tile in _tiles)
+            {
+                if (tile.Id == perkId)
+                    tile.TutorialPerkInstall = false;
+            }
+        }
+
+        public void SelectPerk(int perkId)
+        {
+            foreach (PerkWidget tile in _tiles)
+                tile.Select(tile.Id == perkId, perkId < 0, NotifyHelper);
+            ShowTiles();
+        }
+
+        public void SetPerkInfo(PerkData perkData, VorkWallet wallet, bool resetAll)
+        {
+            ArgumentNullException.ThrowIfNull(perkData);
+            ArgumentNullException.ThrowIfNull(wallet);
+            ButtonState = PerkButtons.StateOf(perkData, _selectedSlot, confirmation: false);
+            PerkButtons shown = PerkButtons.Of(ButtonState);
+            Offer(nameof(UnlockPerk), shown.Buy);
+            Offer(nameof(UpgradePerk), shown.Upgrade);
+            Offer(nameof(InstallPerk), shown.Equip);
+            Offer(nameof(UninstallPerk), shown.Unequip);
+        }
+
+        private void Offer(string button, bool shown)
+        {
+            if (shown)
+                ShowButton(button);
+            else
+                HideButton(button);
+        }
+
+        // Each tile as its tap name, its level and its marks.
+        private void ShowTiles() => ShowData("Perks", _tiles.Count == 0 ? null : string.Join(", ", _tiles.Select(t =>
+            t.Name + (t.LevelShown ? " " + t.Level : string.Empty) + (t.IsSelected ? " (selected)" : string.Empty) + (t.NotifyNewShown ? " (new)" : string.Empty))));
+
         public void SetGemInfo(string info) => ShowData("Selected", info);
 
         protected override void OnPressed(string button)
         {
             switch (button)
             {
-                case nameof(SelectedPerk): SelectedPerk.Set(NextPerk()); break;
+                case nameof(SelectedPerk): PressTile(NextPerk()); break;
                 case nameof(InstallPerk): InstallPerk.Set(_vorkId, _perkId, _slotIndex); break;
                 case nameof(UninstallPerk): UninstallPerk.Set(_vorkId, _slotIndex); break;
                 case nameof(UpgradePerk): UpgradePerk.Set(_vorkId, _perkId); break;

@@ -194,15 +194,14 @@ public sealed class PerkWidget
     }
 
     /// <summary>Marks the tile chosen or not; its first selection takes its perk off the new perks.</summary>
-    public void Select(bool isSelected, bool noPerkSelected, INotifyHelper notifyHelper)
+    public void Select(bool isSelected, bool noPerkSelected, INotifyHelper? notifyHelper)
     {
-        ArgumentNullException.ThrowIfNull(notifyHelper);
         ChosenFrame = isSelected ? PerkChooseFrameColor.Chosen : PerkChooseFrameColor.Unchosen;
         Alpha = isSelected || noPerkSelected ? 1f : 0.5f;
         if (isSelected && !IsSelected)
         {
             NotifyNewShown = false;
-            notifyHelper.NewPerks.RemoveAll(id => id == Id);
+            notifyHelper?.NewPerks.RemoveAll(id => id == Id);
         }
         IsSelected = isSelected;
     }

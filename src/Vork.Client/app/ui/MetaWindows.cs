@@ -331,7 +331,9 @@ namespace Client.Scripts.View.Ui
         public void SetCollection(string vorkId, int slotIndex, int? perkId, IReadOnlyList<(int Id, string Text)> perks, IReadOnlyList<PerkGemBag.Entry> gems,
             bool gemCollectionIsOpened)
         {
-            (_vorkId, _slotIndex, _perkId, _perks, _gems) = (vorkId ?? string.Empty, slotIndex, perkId ?? -1, perks ?? [], gems ?? []);
+            // The gems in the dropdown's order: larger sizes first, within a size Red, Green, Blue.
+            IReadOnlyList<PerkGemBag.Entry> ordered = [.. (gems ?? []).OrderBy(g => PerkTileNames.GemOrder(g.Kind, g.Size))];
+            (_vorkId, _slotIndex, _perkId, _perks, _gems) = (vorkId ?? string.Empty, slotIndex, perkId ?? -1, perks ?? [], ordered);
             GemCollectionIsOpened = gemCollectionIsOpened;
             ShowData("Selected", $"perk slot {slotIndex + 1}, perk {(_perkId < 0 ? "none" : _perkId.ToString(System.Globalization.CultureInfo.InvariantCulture))}; perks: "
                 + (_perks.Count == 0 ? "none" : string.Join(", ", _perks.Select(p => p.Text))) + "; gems: "

@@ -21,10 +21,9 @@ public enum Primitive
 /// A colour material with named properties: textures by property name (for example "_HoloTexture") and floats by name.
 /// One material may be shared by every renderer of a template component.
 /// </summary>
-public sealed class RenderMaterial
+public sealed partial class RenderMaterial
 {
     private readonly Dictionary<string, string?> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
     public Vector4 Color { get; set; } = Vector4.One;
 
@@ -33,23 +32,22 @@ public sealed class RenderMaterial
 
     public IReadOnlyCollection<string> TexturePropertyNames => _textures.Keys;
 
-    public bool HasProperty(string name) => _textures.ContainsKey(name) || _floats.ContainsKey(name);
+    public bool HasProperty(string name) => _textures.ContainsKey(name) || HasProperty(ShaderPropertyIds.PropertyToId(name));
 
     public string? GetTexture(string name) => _textures.TryGetValue(name, out string? t) ? t : null;
 
     public void SetTexture(string name, string? texture) => _textures[name] = texture;
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
+    public float GetFloat(string name) => GetFloat(ShaderPropertyIds.PropertyToId(name));
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value) => SetFloat(ShaderPropertyIds.PropertyToId(name), value);
 
     public RenderMaterial Clone()
     {
         var copy = new RenderMaterial { Color = Color, Emission = Emission };
         foreach ((string k, string? v) in _textures)
             copy._textures[k] = v;
-        foreach ((string k, float v) in _floats)
-            copy._floats[k] = v;
+        CopySurfaceTo(copy);
         return copy;
     }
 }
@@ -59,7 +57,7 @@ public sealed class RenderMaterial
 /// of <see cref="Radius"/> and <see cref="Height"/> along its node's y axis, or a triangle mesh. Its material is its own
 /// copy of the template's; <see cref="RenderLayer"/> says which cameras see it.
 /// </summary>
-public sealed class MeshRenderer : NodeComponent, IRenderer
+public sealed partial class MeshRenderer : NodeComponent, IRenderer
 {
     public Primitive Primitive { get; set; } = Primitive.Box;
 
@@ -152,6 +150,7 @@ public sealed class MeshRenderer : NodeComponent, IRenderer
             Emission = reader.Float("emission"),
         };
         UiRead.InUnit(reader, "emission", material.Emission);
+        ReadSurface(reader, material);
         string? holo = reader.String("holoTexture");
         material.SetTexture("_HoloTexture", holo);
         return material;
@@ -252,6 +251,9 @@ public static class RenderComponents
         ArgumentNullException.ThrowIfNull(registry);
         Put<MeshRenderer>(registry, "MeshRenderer");
         Put<CameraView>(registry, "CameraView");
+        Put<ParticleSystem>(registry, "ParticleSystem");
+        Put<LineRenderer>(registry, "LineRenderer");
+        Put<PointLight>(registry, "PointLight");
         return registry;
     }
 

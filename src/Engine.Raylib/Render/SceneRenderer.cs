@@ -10,8 +10,12 @@ namespace Engine.Raylib.Render;
 /// <summary>
 /// Draws every active mesh renderer of the frame host's scenes whose render layer the camera sees, from the highest
 /// active camera, before the UI. Unit meshes of box, sphere and cylinder are made once on the window's thread and
-/// scaled per object; a triangle mesh is made once per template. One small shader lights every material by a
-/// directional light and an ambient term. Poses go through <see cref="GameAxes"/>.
+/// scaled per object; a triangle mesh is made once per template. Each material draws with its shader's variant for
+/// its keywords (<see cref="ShaderLibrary"/>), sorted by render queue: opaque queues in scene order, transparent
+/// ones (from <see cref="RenderMaterial.TransparentQueue"/>) back to front without writing depth. Outline shaders add
+/// a rim pass, materials with a see-through alpha a pass where something nearer hides them; then particles (added
+/// colours) and lines. Up to four point lights light the lit shaders. Poses go through <see cref="GameAxes"/>.
+/// A steady frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : Behaviour, IDisposable
 {
@@ -20,47 +24,29 @@ public sealed class SceneRenderer : Behaviour, IDisposable
     /// <summary>The render layer of offscreen views (<see cref="ModelTexture"/>): the main pass leaves it out.</summary>
     public const int OffscreenLayer = 31;
 
-    private const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentShader = """
-        #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform float emission;
-        out vec4 finalColor;
-        void main()
-        {
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            float light = mix(0.45 + 0.75 * diffuse, 1.0, emission);
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
-        }
-        """;
+    private const int GlLessEqual = 0x0203;
+    private const int GlGreater = 0x0204;
 
     private readonly List<MeshRenderer> _renderers = new(256);
     private readonly List<MeshRenderer> _offscreen = new(64);
     private readonly List<CameraView> _cameras = new(4);
+    private readonly List<ParticleSystem> _particles = new(32);
+    private readonly List<LineRenderer> _lines = new(32);
+    private readonly List<PointLight> _lights = new(8);
+    private readonly List<MeshRenderer> _seeThrough = new(64);
     private readonly Dictionary<Vector3[], Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly ShaderLibrary _shaders = new();
+    private readonly Vector4[] _lightPos = new Vector4[PointLight.MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[PointLight.MaxLights];
+    private long[] _keys = new long[256];
+    private int[] _order = new int[256];
+    private int _lightCount;
     private Mesh _box;
     private Mesh _sphere;
     private Mesh _cylinder;
     private Material _material;
-    private int _lightLocation = -1;
-    private int _emissionLocation = -1;
     private bool _loaded;
+    private bool _depthFuncMissing;
 
     /// <summary>The light's direction in game space (from the light into the scene).</summary>
     public Vector3 LightDirection { get; set; } = Vectors.NormalizedOrZero(new Vector3(0.4f, -1f, 0.6f));
@@ -70,6 +56,12 @@ public sealed class SceneRenderer : Behaviour, IDisposable
 
     /// <summary>Objects drawn in the last frame.</summary>
     public int Drawn { get; private set; }
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticlesDrawn { get; private set; }
+
+    /// <summary>The compiled shader variants (released with <see cref="ReleaseShaderVariants"/>).</summary>
+    public ShaderLibrary Shaders => _shaders;
 
     /// <summary>A renderer on a persistent node of <paramref name="host"/>; make it before the UI system, so the scene is drawn first.</summary>
     public static SceneRenderer Create(Frame.FrameHost host)
@@ -93,6 +85,22 @@ public sealed class SceneRenderer : Behaviour, IDisposable
     public static Vector2 Project(CameraView view, Vector3 point, int width, int height) =>
         RaylibApi.GetWorldToScreenEx(GameAxes.ToRaylib(point), CameraOf(view), width, height);
 
+    /// <summary>
+    /// The sort key of a draw: the queue first; opaque draws keep their scene order, transparent ones go far to near.
+    /// Queues are clamped to the material's range, so the key never overflows.
+    /// </summary>
+    public static long SortKey(int queue, int index, float cameraDistance)
+    {
+        long q = Math.Clamp(queue, 0, RenderMaterial.MaxQueue);
+        if (queue < RenderMaterial.TransparentQueue)
+            return (q << 40) | (uint)index;
+        long millimetres = (long)Math.Clamp(cameraDistance * 1000f, 0f, 1e12f);
+        return (q << 40) | ((1L << 40) - 1 - millimetres);
+    }
+
+    /// <summary>Unloads the compiled shader variants (a battle's end); the next frame compiles what it draws.</summary>
+    public void ReleaseShaderVariants() => _shaders.ReleaseCompiled();
+
     public void Dispose()
     {
         if (!_loaded)
@@ -104,19 +112,26 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         foreach (Mesh mesh in _meshes.Values)
             RaylibApi.UnloadMesh(mesh);
         _meshes.Clear();
-        RaylibApi.UnloadShader(_material.Shader);
+        _shaders.Dispose();
     }
 
     protected override void LateUpdate()
     {
         Drawn = 0;
+        ParticlesDrawn = 0;
         if (Manager is not { } scenes || !RaylibApi.IsWindowReady())
             return;
         _renderers.Clear();
         _cameras.Clear();
+        _particles.Clear();
+        _lines.Clear();
+        _lights.Clear();
         Collect(scenes.Persistent);
         for (int i = 0; i < scenes.Scenes.Count; i++)
             Collect(scenes.Scenes[i]);
+        float dt = RaylibApi.GetFrameTime();
+        for (int i = 0; i < _particles.Count; i++)
+            _particles[i].Simulate(dt);
         CameraView? camera = null;
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -135,18 +150,81 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         }
         Camera3D camera3D = CameraOf(camera);
         LastCamera = camera3D;
-        Vector3 light = GameAxes.ToRaylib(LightDirection);
-        RaylibApi.SetShaderValue(_material.Shader, _lightLocation, light, ShaderUniformDataType.Vec3);
+        Vector3 eye = camera.Node.Position;
+        GatherLights(eye);
+        int n = Sort(camera, eye);
         RaylibApi.BeginMode3D(camera3D);
+        _seeThrough.Clear();
+        bool depthWrites = true;
+        for (int k = 0; k < n; k++)
+        {
+            MeshRenderer r = _renderers[_order[k]];
+            bool transparent = r.Material.RenderQueue >= RenderMaterial.TransparentQueue;
+            if (transparent == depthWrites)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (transparent)
+                    Rlgl.DisableDepthMask();
+                else
+                    Rlgl.EnableDepthMask();
+                depthWrites = !transparent;
+            }
+            Draw(r, pass: 0);
+            Drawn++;
+            if ((r.Material.Shader.Passes & ShaderPasses.Outline) != 0 && r.Material.FloatOr(RenderProperties.OutlineAlpha, 0f) > 0.001f)
+            {
+                Rlgl.SetCullFace(0);
+                Draw(r, pass: 1);
+                Rlgl.SetCullFace(1);
+            }
+            if (r.Material.FloatOr(RenderProperties.ProjectionAlpha, 0f) > 0.001f || (r.Material.Shader.Passes & ShaderPasses.SeeThrough) != 0)
+                _seeThrough.Add(r);
+        }
+        Rlgl.DisableDepthMask();
+        DrawSeeThrough();
+        DrawParticles();
+        DrawLines();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        RaylibApi.EndMode3D();
+    }
+
+    private int Sort(CameraView camera, Vector3 eye)
+    {
+        if (_keys.Length < _renderers.Count)
+        {
+            _keys = new long[Math.Max(_renderers.Count, _keys.Length * 2)];
+            _order = new int[_keys.Length];
+        }
+        int n = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
             MeshRenderer r = _renderers[i];
             if (!r.Enabled || r.RenderLayer == OffscreenLayer || (camera.CullingMask & (1 << r.RenderLayer)) == 0)
                 continue;
-            Draw(r);
-            Drawn++;
+            float distance = Vector3.Distance(eye, r.Node.Position);
+            _keys[n] = SortKey(r.Material.RenderQueue, i, distance);
+            _order[n] = i;
+            n++;
         }
-        RaylibApi.EndMode3D();
+        Array.Sort(_keys, _order, 0, n);
+        return n;
+    }
+
+    private void GatherLights(Vector3 eye)
+    {
+        _lightCount = 0;
+        for (int i = 0; i < _lights.Count && _lightCount < PointLight.MaxLights; i++)
+        {
+            PointLight light = _lights[i];
+            if (!light.Enabled || light.Intensity <= 0f)
+                continue;
+            Vector3 p = GameAxes.ToRaylib(light.Node.Position);
+            _lightPos[_lightCount] = new Vector4(p, light.Range);
+            _lightColor[_lightCount] = new Vector4(light.Color.X, light.Color.Y, light.Color.Z, light.Intensity);
+            _lightCount++;
+        }
+        _ = eye;
     }
 
     /// <summary>
@@ -163,13 +241,12 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         _offscreen.Clear();
         root.GetComponentsInChildren(_offscreen);
         camera.SetScreenSize(width, height);
-        RaylibApi.SetShaderValue(_material.Shader, _lightLocation, GameAxes.ToRaylib(LightDirection), ShaderUniformDataType.Vec3);
         RaylibApi.BeginMode3D(CameraOf(camera));
         for (int i = 0; i < _offscreen.Count; i++)
         {
             MeshRenderer r = _offscreen[i];
             if (r.Enabled && r.Node.ActiveInHierarchy && (camera.CullingMask & (1 << r.RenderLayer)) != 0)
-                Draw(r);
+                Draw(r, pass: 0);
         }
         RaylibApi.EndMode3D();
     }
@@ -183,14 +260,88 @@ public sealed class SceneRenderer : Behaviour, IDisposable
                 continue;
             root.GetComponentsInChildren(_renderers);
             root.GetComponentsInChildren(_cameras);
+            root.GetComponentsInChildren(_particles);
+            root.GetComponentsInChildren(_lines);
+            root.GetComponentsInChildren(_lights);
         }
     }
 
-    private void Draw(MeshRenderer r)
+    private void DrawSeeThrough()
     {
+        if (_seeThrough.Count == 0 || _depthFuncMissing)
+            return;
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDepthFunc(GlGreater);
+            for (int i = 0; i < _seeThrough.Count; i++)
+                Draw(_seeThrough[i], pass: 2);
+            Rlgl.DrawRenderBatchActive();
+            GlDepthFunc(GlLessEqual);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _depthFuncMissing = true;
+        }
+    }
+
+    private unsafe void DrawParticles()
+    {
+        if (_particles.Count == 0)
+            return;
+        ShaderLibrary.Variant variant = _shaders.Get(ShaderLibrary.FindShader(ShaderLibrary.Particles)!, 0);
+        _material.Shader = variant.Program;
+        SetCommon(variant, pass: 0);
+        RaylibApi.BeginBlendMode(BlendMode.Additive);
+        for (int i = 0; i < _particles.Count; i++)
+        {
+            ParticleSystem system = _particles[i];
+            if (!system.Enabled)
+                continue;
+            ReadOnlySpan<ParticleSystem.Particle> alive = system.Alive;
+            for (int k = 0; k < alive.Length; k++)
+            {
+                ParticleSystem.Particle p = alive[k];
+                if (p.Size <= 0f || p.Color.W <= 0f)
+                    continue;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(p.Color);
+                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(p.Position, Quaternion.Identity, new Vector3(p.Size)));
+                ParticlesDrawn++;
+            }
+        }
+        RaylibApi.EndBlendMode();
+    }
+
+    private void DrawLines()
+    {
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            LineRenderer line = _lines[i];
+            ReadOnlySpan<Vector3> points = line.Positions;
+            if (!line.Enabled || points.Length < 2)
+                continue;
+            int segments = points.Length - 1;
+            for (int k = 0; k < segments; k++)
+            {
+                float t0 = (float)k / segments;
+                float t1 = (float)(k + 1) / segments;
+                float w0 = line.StartWidth + ((line.EndWidth - line.StartWidth) * t0);
+                float w1 = line.StartWidth + ((line.EndWidth - line.StartWidth) * t1);
+                Vector4 c = Vector4.Lerp(line.StartColor, line.EndColor, (t0 + t1) * 0.5f);
+                RaylibApi.DrawCylinderEx(GameAxes.ToRaylib(points[k]), GameAxes.ToRaylib(points[k + 1]), w0 * 0.5f, w1 * 0.5f, 6, Ui.UiRenderer.ToColor(c));
+            }
+        }
+    }
+
+    private void Draw(MeshRenderer r, int pass)
+    {
+        RenderMaterial m = r.Material;
+        ShaderLibrary.Variant variant = _shaders.Get(m.Shader, m.KeywordMask);
+        _material.Shader = variant.Program;
+        SetCommon(variant, pass);
+        SetMaterial(variant, m, pass);
         (Vector3 origin, Quaternion rotation, Vector3 scale) = RenderTransform.Of(r.Node);
         Vector3 position = origin + Rotations.Rotate(rotation, r.Offset * scale);
-        SetColor(r.Material);
         switch (r.Primitive)
         {
             case Primitive.Box:
@@ -215,12 +366,67 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         }
     }
 
-    private unsafe void SetColor(RenderMaterial material)
+    private void SetCommon(ShaderLibrary.Variant variant, int pass)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(material.Color);
-        float emission = material.Emission;
-        RaylibApi.SetShaderValue(_material.Shader, _emissionLocation, emission, ShaderUniformDataType.Float);
+        Shader s = variant.Program;
+        int[] at = variant.Locations;
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.LightDirection], GameAxes.ToRaylib(LightDirection), ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.Pass], pass, ShaderUniformDataType.Int);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.LightCount], _lightCount, ShaderUniformDataType.Int);
+        if (_lightCount > 0)
+        {
+            RaylibApi.SetShaderValueV(s, at[(int)Uniform.LightPos], _lightPos.AsSpan(), ShaderUniformDataType.Vec4, _lightCount);
+            RaylibApi.SetShaderValueV(s, at[(int)Uniform.LightColor], _lightColor.AsSpan(), ShaderUniformDataType.Vec4, _lightCount);
+        }
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.Alpha], 1f, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.LodCoef], 1f, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.PushOut], 0f, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.TeamColor], Vector4.Zero, ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.Emission], 1f, ShaderUniformDataType.Float);
     }
+
+    private unsafe void SetMaterial(ShaderLibrary.Variant variant, RenderMaterial m, int pass)
+    {
+        Shader s = variant.Program;
+        int[] at = variant.Locations;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(m.Color);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.Emission], m.Emission, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.TeamColor], m.GetVector(RenderProperties.TeamColor), ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.Alpha], m.FloatOr(RenderProperties.Alpha, 1f), ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.LodCoef], m.FloatOr(RenderProperties.LodCoef, 1f), ShaderUniformDataType.Float);
+        if ((m.KeywordMask & ShaderLibrary.KeywordBit(ShaderLibrary.SpawnKeyword)) != 0)
+        {
+            Vector4 centre = m.GetVector(RenderProperties.SpawnCenter);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.SpawnCenter], centre, ShaderUniformDataType.Vec4);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.VorkAlpha], m.FloatOr(RenderProperties.VorkAlpha, 1f), ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.VorkProgress], m.FloatOr(RenderProperties.VorkProgress, 1f), ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.HalogramAlpha], m.FloatOr(RenderProperties.HalogramAlpha, 1f), ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.EmersionColor], m.GetVector(RenderProperties.EmersionColor), ShaderUniformDataType.Vec4);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.WireColor], m.GetVector(RenderProperties.WireColor), ShaderUniformDataType.Vec4);
+        }
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.DarkZoneColor], m.GetVector(RenderProperties.DarkZoneColor), ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorAngle], m.FloatOr(RenderProperties.SectorAngle, 360f), ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorMin], m.FloatOr(RenderProperties.SectorMinRadius, 0f), ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorMax], m.FloatOr(RenderProperties.SectorMaxRadius, 1f), ShaderUniformDataType.Float);
+        if (m.TryGetVector(RenderProperties.SectorColor, out Vector4 sectorColor))
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(sectorColor);
+        if (pass == 1)
+        {
+            Vector4 c = m.TryGetVector(RenderProperties.OutlineColor, out Vector4 oc) ? oc : new Vector4(1, 1, 1, 1);
+            c.W *= Math.Clamp(m.FloatOr(RenderProperties.OutlineAlpha, 1f), 0f, 1f);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.PassColor], c, ShaderUniformDataType.Vec4);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.PushOut], 0.03f + (0.12f * m.FloatOr(RenderProperties.OutlineWidth, 0.2f)), ShaderUniformDataType.Float);
+        }
+        else if (pass == 2)
+        {
+            Vector4 c = m.TryGetVector(RenderProperties.ProjectionColor, out Vector4 pc) ? pc : new Vector4(1, 1, 1, 1);
+            c.W = Math.Clamp(m.FloatOr(RenderProperties.ProjectionAlpha, 0.5f) * m.FloatOr(RenderProperties.DistanceAlpha, 1f), 0f, 1f);
+            RaylibApi.SetShaderValue(s, at[(int)Uniform.PassColor], c, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glDepthFunc")]
+    private static extern void GlDepthFunc(int func);
 
     private unsafe void EnsureLoaded()
     {
@@ -231,10 +437,6 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         // Raylib's cylinder stands on y = 0; centre it on the node.
         _cylinder = CenteredCylinder();
         _material = RaylibApi.LoadMaterialDefault();
-        Shader shader = RaylibApi.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _material.Shader = shader;
-        _lightLocation = RaylibApi.GetShaderLocation(shader, "lightDirection");
-        _emissionLocation = RaylibApi.GetShaderLocation(shader, "emission");
         _loaded = true;
     }
 

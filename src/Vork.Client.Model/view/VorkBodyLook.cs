@@ -22,5 +22,5 @@ public static class VorkBodyLook
             manager.IsAlly = isAlly;
     }
 
-    public static void SetIsVisible(this VorkBody body, bool isVisible) => body.SurfaceViewManager()?.ChangeIsVisible?.Invoke(isVisible);
+    public static void SetIsVisible(this VorkBody body, bool isVisible) => body.SurfaceViewManager()?.SetVorkIsVisible(isVisible);
 }

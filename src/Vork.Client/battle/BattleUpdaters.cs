@@ -117,8 +117,9 @@ public sealed class BattleUpdaters : IDisposable
 
     /// <param name="showcase">The player's drop team and inventory as the meta model shows them; none leaves every card empty.</param>
     /// <param name="world">The match's world, camera and content; none leaves the world rows empty (a battle without a 3D view).</param>
+    /// <param name="fx">What the effect, material and map-object rows are built from; none leaves those rows empty.</param>
     public BattleUpdaters(BattleWindows windows, KeyboardControls keyboardControls, uint clientId, Showcase? showcase, GameState gameState,
-        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager, BattleWorldParts? world = null)
+        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager, BattleWorldParts? world = null, BattleFxServices? fx = null)
     {
         ArgumentNullException.ThrowIfNull(windows);
         ArgumentNullException.ThrowIfNull(keyboardControls);
@@ -146,11 +147,22 @@ public sealed class BattleUpdaters : IDisposable
             this["AvatarsUpdater"] = avatars;
             if (world.Map is { } map)
                 this["BushStateUpdater"] = new BushStateRow(new BushStateUpdater(map, clientId));
+            // The effect rows read the bodies, the battle camera and the line of sight of these rows.
+            var camera = (CameraRow)this["CameraUpdater"]!;
+            fx = fx?.With(avatars.Avatars, visibility!, () => world.Camera.BattleCamera.Position, () => camera.AimPoint);
         }
         this["BattleMusicUpdater"] = new BattleMusicRow(audioManager is Audio.AudioManager manager
             ? new Audio.BattleMusicUpdater(manager.SetBattleMusicState)
             : new Audio.BattleMusicUpdater());
         this["ControlsUpdater"] = new PlayerControlsUpdater(windows.PlayerControlsWindow, keyboardControls);
+        this["BiteAbilityUpdater"] = fx?.CreateBiteAbilityUpdater();
+        this["TailSweepAbilityUpdater"] = fx?.CreateTailSweepAbilityUpdater();
+        this["AvatarMaterialUpdater"] = fx?.CreateAvatarMaterialUpdater();
+        this["GunUpdater"] = fx?.CreateGunUpdater(clientId);
+        this["TowerStateUpdater"] = fx?.CreateTowerStateUpdater();
+        this["DamageZoneUpdater"] = fx?.CreateDamageZoneUpdater();
+        this["DestructibleStateUpdater"] = fx?.CreateDestructibleStateUpdater();
+        this["FxView"] = fx?.CreateFxView();
         VorkSelectUpdater = new VorkSelectUpdater(windows.VorkSelectWindow, gameState, clientId, showcase, tutorialModel);
         this["VorkSelectUpdater"] = VorkSelectUpdater;
         SettingsUpdater = new SettingsUpdater(windows.SettingsWindow, audioManager, tutorialModel);

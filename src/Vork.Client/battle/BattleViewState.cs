@@ -77,8 +77,9 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
             foreach (string difference in MapObjectCheck.Differences(Map, physicsMap))
                 Log.Error("[BattleViewState]: the scene's map differs from the physics map: " + difference);
         }
+        BattleWorldParts? world = CreateWorldParts(applicationModel);
         Updaters = new BattleUpdaters(Windows, _services.KeyboardControls, applicationModel.ClientId, CreateShowcase(applicationModel), state,
-            _services.VideoProdMode, _services.TutorialModel, _audioManager, CreateWorldParts(applicationModel));
+            _services.VideoProdMode, _services.TutorialModel, _audioManager, world, CreateFxServices(world));
         var args = new BattleStateArgs(this, _services.BattleCamera, _services.UiRoot?.UiCamera, _services.TutorialModel, _services.Time,
             _services.AnalyticsService, _services.TechnicalStatistics, _audioManager, _services.VideoProdMode, Windows, Updaters, _services.UiRoot);
         var factory = new BattleStatesFactory(args);
@@ -162,6 +163,11 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
             Rig = _services.BattleCameraRig,
         };
     }
+
+    // The effect rows' services, with the world rows (they read the same bodies, line of sight and camera).
+    private BattleFxServices? CreateFxServices(BattleWorldParts? world) =>
+        world is null || _services.TemplatesProvider is not { } templates ? null
+            : new BattleFxServices(templates, _services.VorkDb, _services.Time, world.Scenes, _fxSpawnPlaces, new Ui.ViewUpdaters.VisibilityManager(), Map, world.PhysicsWorld);
 
     private static Vork.Meta.Model.Shop.Showcase? CreateShowcase(IApplicationModel applicationModel)
     {

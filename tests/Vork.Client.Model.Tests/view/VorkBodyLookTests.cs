@@ -40,7 +40,10 @@ public class VorkBodyLookTests
         VorkMaterialManager manager = body.SurfaceViewManager()!;
         Assert.Same(body.Node.Find("Head"), manager.Node);
         var seen = new List<bool>();
-        manager.ChangeIsVisible = seen.Add;
+        manager.ChangeIsVisible += seen.Add;
+        body.SetIsVisible(true);
+        Assert.Empty(seen); // nothing reaches the look before the manager has collected its materials
+        manager.Start(new MaterialQueueCounter());
 
         body.SetIsPlayer(true);
         body.SetIsAlly(true);

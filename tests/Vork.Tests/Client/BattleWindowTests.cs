@@ -4,7 +4,9 @@ using Client.Scripts.Model;
 using Client.Scripts.View;
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using Physics.Scripts.Objects;
 using Raylib_cs;
+using Render.Effects;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Settings;
 using Vork.Testing.Window;
@@ -218,6 +220,8 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
                 harness.Frames(1);
                 fired |= Battle.CurrentState is BaseBattleViewState { LastSample.FireButtonPressed: true };
                 dead = State == BattleState.Death;
+                if (frame == 120 && !dead)
+                    ShowsEffects();
                 Assert.True(State is BattleState.Battle or BattleState.Death, "the battle left for " + State);
                 if (frame == 150 && !dead)
                 {
@@ -239,6 +243,22 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             shot.Keep("battle-5-death");
             Assert.True(BaseBattleViewState.IsDead(Model.InterpolatedState!, Model.ClientId), "the own Dead row exists while the death shows");
             Assert.True(shot.DistinctColors() > 12, "the arena is drawn behind the death screen");
+        }
+
+        // While firing: the own gun is on its body, its muzzle plays and its projectiles fly, the creatures wear their
+        // team colours.
+        private void ShowsEffects()
+        {
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep("battle-fx-firing");
+            var fx = (FxViewRow)Battle.Updaters!["FxView"]!;
+            var guns = (GunRow)Battle.Updaters["GunUpdater"]!;
+            Assert.True(guns.Guns.Guns.Count > 0, "the guns are on the bodies (failed rows: " + string.Join(", ", Battle.Updaters.Guard.Failed) + "; weapons "
+                + Model.InterpolatedState!.WorldState.Weapon.Count + "; " + guns.Guns.Waiting + ")");
+            Assert.True(fx.Fx.Shots.Plays > 0, "the muzzle played");
+            Assert.True(fx.Fx.Projectiles.List.Count > 0 || fx.Fx.Hits.Played > 0, "the shots' projectiles are drawn");
+            VorkBody own = ((AvatarsRow)Battle.Updaters["AvatarsUpdater"]!).Avatars.Get(Model.ClientId)!;
+            Assert.True(own.SurfaceViewManager()!.IsInited, "the own body's materials are the battle's");
         }
 
         // The Dead row goes, the cards come back, and a confirmed card puts the next vork in play.

@@ -449,6 +449,7 @@ public class AvatarUpdaterTests
         public Renewals(VorkBody body)
         {
             VorkMaterialManager manager = body.SurfaceViewManager()!;
+            manager.Start(new MaterialQueueCounter()); // as the battle's material updater starts it
             manager.ChangeOnTarget += on => Target += on ? 1 : 100;
             manager.ChangeOnSelection += on => Selection += on ? 1 : 100;
         }

@@ -1,0 +1,287 @@
+// Our particles, line renderers and point lights: components the scene renderer steps and draws.
+using System.Numerics;
+using Engine.Randomness;
+using Engine.Scene;
+
+namespace Engine.Raylib.Render;
+
+/// <summary>
+/// A particle system at its node: a fixed number of particle slots, emitted at a rate and in bursts along the
+/// node's forward within a cone, each living its lifetime with its size and colour moving from the start to the end
+/// values and its velocity pulled by gravity. When a particle dies it may emit into sub-emitter 0 at that point.
+/// <see cref="Play"/>, <see cref="Stop"/> (emission only: the particles out finish) and <see cref="Clear"/> act on
+/// the child systems too. No allocation once made.
+/// </summary>
+public sealed class ParticleSystem : NodeComponent
+{
+    private Particle[] _particles = new Particle[64];
+    private readonly DeterministicRandom _random = new(12345);
+    private float _emitDebt;
+    private float _time;
+    private readonly List<ParticleSystem> _children = [];
+
+    public int MaxParticles
+    {
+        get => _particles.Length;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 4096);
+            if (value != _particles.Length)
+                Array.Resize(ref _particles, value);
+            AliveCount = Math.Min(AliveCount, value);
+        }
+    }
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float EmissionRate { get; set; } = 20f;
+
+    /// <summary>Particles emitted at once when the system starts playing.</summary>
+    public int Burst { get; set; }
+
+    public float StartLifetime { get; set; } = 0.5f;
+
+    public float StartSpeed { get; set; } = 4f;
+
+    /// <summary>Half angle of the emission cone, degrees.</summary>
+    public float ConeAngle { get; set; } = 15f;
+
+    public float StartSize { get; set; } = 0.3f;
+
+    public float EndSize { get; set; } = 0.05f;
+
+    public Vector4 StartColor { get; set; } = new(1f, 0.8f, 0.3f, 1f);
+
+    public Vector4 EndColor { get; set; } = new(1f, 0.2f, 0f, 0f);
+
+    public Vector3 Gravity { get; set; }
+
+    /// <summary>Seconds of emission after a play; 0 or less emits until stopped.</summary>
+    public float Duration { get; set; }
+
+    /// <summary>Emits into sub-emitter 0 when a particle dies: that many particles at the dead particle's place.</summary>
+    public ParticleSystem? SubEmitter { get; set; }
+
+    public int SubEmitterCount { get; set; } = 3;
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsEmitting { get; private set; }
+
+    public int AliveCount { get; private set; }
+
+    /// <summary>Drawn after the opaque scene with additive colours.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public ReadOnlySpan<Particle> Alive => _particles.AsSpan(0, AliveCount);
+
+    public void Play(bool withChildren = true)
+    {
+        IsPlaying = true;
+        IsEmitting = true;
+        _time = 0f;
+        EmitAt(Node.Position, Node.TransformDirection(Vector3.UnitZ), Burst);
+        if (withChildren)
+            ForChildren(c => c.Play(false));
+    }
+
+    public void Stop(bool withChildren = true)
+    {
+        IsEmitting = false;
+        if (withChildren)
+            ForChildren(c => c.Stop(false));
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        AliveCount = 0;
+        IsPlaying = IsEmitting;
+        if (withChildren)
+            ForChildren(c => c.Clear(false));
+    }
+
+    /// <summary>Advances the particles by <paramref name="deltaTime"/> seconds (the renderer calls it once a frame).</summary>
+    public void Simulate(float deltaTime)
+    {
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime))
+            return;
+        int i = 0;
+        while (i < AliveCount)
+        {
+            ref Particle p = ref _particles[i];
+            p.Age += deltaTime;
+            if (p.Age >= p.Lifetime)
+            {
+                Vector3 at = p.Position;
+                _particles[i] = _particles[AliveCount - 1];
+                AliveCount--;
+                if (SubEmitter is { } sub && !ReferenceEquals(sub, this))
+                    sub.EmitAt(at, Vector3.UnitY, SubEmitterCount);
+                continue;
+            }
+            p.Velocity += Gravity * deltaTime;
+            p.Position += p.Velocity * deltaTime;
+            float t = p.Age / p.Lifetime;
+            p.Size = StartSize + ((EndSize - StartSize) * t);
+            p.Color = Vector4.Lerp(StartColor, EndColor, t);
+            i++;
+        }
+        if (IsEmitting)
+        {
+            _time += deltaTime;
+            if (Duration > 0f && _time >= Duration)
+                IsEmitting = false;
+            else
+            {
+                _emitDebt += EmissionRate * deltaTime;
+                int n = (int)_emitDebt;
+                _emitDebt -= n;
+                EmitAt(Node.Position, Node.TransformDirection(Vector3.UnitZ), n);
+            }
+        }
+        if (!IsEmitting && AliveCount == 0)
+            IsPlaying = false;
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles at a point along a direction (within the cone).</summary>
+    public void EmitAt(Vector3 position, Vector3 direction, int count)
+    {
+        if (count > 0 && !IsPlaying)
+            IsPlaying = true;
+        for (int k = 0; k < count && AliveCount < _particles.Length; k++)
+        {
+            Vector3 d = Spread(direction);
+            _particles[AliveCount++] = new Particle
+            {
+                Position = position,
+                Velocity = d * StartSpeed,
+                Lifetime = MathF.Max(StartLifetime, 0.01f),
+                Size = StartSize,
+                Color = StartColor,
+            };
+        }
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        MaxParticles = reader.Int("maxParticles", 64);
+        EmissionRate = reader.Float("rate", 20f);
+        Burst = reader.Int("burst");
+        StartLifetime = reader.Float("lifetime", 0.5f);
+        StartSpeed = reader.Float("speed", 4f);
+        ConeAngle = reader.Float("cone", 15f);
+        StartSize = reader.Float("startSize", 0.3f);
+        EndSize = reader.Float("endSize", 0.05f);
+        StartColor = Ui.UiRead.Color(reader, "startColor", StartColor);
+        EndColor = Ui.UiRead.Color(reader, "endColor", EndColor);
+        Gravity = reader.Vector3("gravity", Vector3.Zero);
+        Duration = reader.Float("duration");
+        SubEmitter = reader.Ref<ParticleSystem>("subEmitter");
+        SubEmitterCount = reader.Int("subEmitterCount", 3);
+        if (StartLifetime <= 0f || EmissionRate < 0f || Burst < 0)
+            throw reader.Error("'lifetime' must be positive and 'rate' and 'burst' not negative");
+    }
+
+    private Vector3 Spread(Vector3 direction)
+    {
+        direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        if (ConeAngle <= 0f)
+            return direction;
+        Vector3 side = MathF.Abs(direction.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(direction, Vector3.UnitY)) : Vector3.UnitX;
+        Vector3 up = Vector3.Cross(side, direction);
+        float angle = ConeAngle * MathF.PI / 180f * _random.Value();
+        float turn = 2f * MathF.PI * _random.Value();
+        return Vector3.Normalize((direction * MathF.Cos(angle)) + (((side * MathF.Cos(turn)) + (up * MathF.Sin(turn))) * MathF.Sin(angle)));
+    }
+
+    private void ForChildren(Action<ParticleSystem> action)
+    {
+        _children.Clear();
+        Node.GetComponentsInChildren(_children, includeInactive: true);
+        for (int i = 0; i < _children.Count; i++)
+        {
+            if (!ReferenceEquals(_children[i], this))
+                action(_children[i]);
+        }
+        _children.Clear();
+    }
+
+    /// <summary>One live particle, in game space.</summary>
+    public struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+        public float Lifetime;
+        public float Size;
+        public Vector4 Color;
+    }
+}
+
+/// <summary>A line through points, in game space, drawn as a tube whose width and colour move from start to end.</summary>
+public sealed class LineRenderer : NodeComponent
+{
+    private Vector3[] _positions = new Vector3[8];
+
+    public int PositionCount { get; private set; }
+
+    public float StartWidth { get; set; } = 0.1f;
+
+    public float EndWidth { get; set; } = 0.1f;
+
+    public Vector4 StartColor { get; set; } = Vector4.One;
+
+    public Vector4 EndColor { get; set; } = Vector4.One;
+
+    public bool Enabled { get; set; } = true;
+
+    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, PositionCount);
+
+    /// <summary>Sets the point count, keeping the points there are (room grows only when needed).</summary>
+    public void SetPositionCount(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (count > _positions.Length)
+            Array.Resize(ref _positions, Math.Max(count, _positions.Length * 2));
+        PositionCount = count;
+    }
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)PositionCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No point has this index.");
+        _positions[index] = position;
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        StartWidth = reader.Float("startWidth", 0.1f);
+        EndWidth = reader.Float("endWidth", StartWidth);
+        StartColor = Ui.UiRead.Color(reader, "startColor", Vector4.One);
+        EndColor = Ui.UiRead.Color(reader, "endColor", StartColor);
+        Enabled = reader.Bool("enabled", true);
+    }
+}
+
+/// <summary>A point light at its node: colour, intensity and range; the renderer lights with the four nearest the camera.</summary>
+public sealed class PointLight : NodeComponent
+{
+    public const int MaxLights = 4;
+
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    public float Intensity { get; set; } = 1f;
+
+    public float Range { get; set; } = 6f;
+
+    public bool Enabled { get; set; } = true;
+
+    protected override void Load(ComponentReader reader)
+    {
+        Color = Ui.UiRead.Color(reader, "color", Vector4.One);
+        Intensity = reader.Float("intensity", 1f);
+        Range = reader.Float("range", 6f);
+        if (Range <= 0f || Intensity < 0f)
+            throw reader.Error("'range' must be positive and 'intensity' not negative");
+    }
+}

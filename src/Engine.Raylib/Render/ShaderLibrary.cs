@@ -1,0 +1,338 @@
+// The few shaders of the scene, found by name, each compiled once per set of keywords (#define variants).
+using Engine.Scene;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Render;
+
+/// <summary>How the scene renderer draws a shader's materials besides the plain pass.</summary>
+[Flags]
+public enum ShaderPasses
+{
+    None = 0,
+
+    /// <summary>A rim drawn from the back faces of the mesh pushed out along its normals.</summary>
+    Outline = 1,
+
+    /// <summary>Drawn only where something nearer hides it (the silhouette through walls).</summary>
+    SeeThrough = 2,
+
+    /// <summary>Colours add up instead of covering (particles, glows).</summary>
+    Additive = 4,
+}
+
+/// <summary>A shader by name: its source's defines, the keywords it compiles variants of, its passes.</summary>
+public sealed class RenderShader
+{
+    internal RenderShader(string name, string[] defines, int keywordMask, ShaderPasses passes)
+    {
+        Name = name;
+        Defines = defines;
+        KeywordMask = keywordMask;
+        Passes = passes;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The defines every variant of it has.</summary>
+    public IReadOnlyList<string> Defines { get; }
+
+    /// <summary>The keyword bits it makes variants of; other keywords of a material change nothing.</summary>
+    public int KeywordMask { get; }
+
+    public ShaderPasses Passes { get; }
+
+    /// <summary>The source of the variant of a keyword mask, for the window to compile.</summary>
+    public string FragmentSource(int keywords) => ShaderLibrary.Source(ShaderLibrary.FragmentBody, this, keywords);
+
+    public string VertexSource(int keywords) => ShaderLibrary.Source(ShaderLibrary.VertexBody, this, keywords);
+}
+
+/// <summary>
+/// The scene's shaders by name (<see cref="FindShader"/>) and the keywords they know. A keyword is a <c>#define</c>
+/// of a variant; the window compiles a variant the first time a material draws with it and keeps it until
+/// <see cref="ReleaseCompiled"/> (the renderer releases them when it is disposed or a battle ends).
+/// </summary>
+public sealed class ShaderLibrary : IDisposable
+{
+    public const string Standard = "VorkMirel/Standard";
+    public const string Unlit = "Vork/Unlit";
+    public const string Particles = "Vork/Particles";
+    public const string SafeZoneWall = "Vork/SafeZoneWall";
+    public const string SectorProjection = "Vork/SectorProjection";
+
+    public const string SimpleViewKeyword = "_SIMPLE_VIEW";
+    public const string VertexLightKeyword = "VERTEXLIGHT_ON";
+    public const string DarkZoneKeyword = "_DARK_ZONE_EFFECT";
+    public const string SpawnKeyword = "_SPAWN_EFFECT";
+
+    internal const string VertexBody = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform float pushOut;
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        out vec3 fragLocal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            world.xyz += fragNormal * pushOut;
+            fragWorld = world.xyz;
+            fragLocal = vertexPosition;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    internal const string FragmentBody = """
+        in vec3 fragNormal;
+        in vec3 fragWorld;
+        in vec3 fragLocal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform float emission;
+        uniform vec4 teamColor;
+        uniform float alpha;
+        uniform float lodCoef;
+        uniform vec4 lightPos[4];
+        uniform vec4 lightColor[4];
+        uniform int lightCount;
+        uniform int pass;
+        uniform vec4 passColor;
+        uniform vec4 spawnCenter;
+        uniform float vorkAlpha;
+        uniform float vorkProgress;
+        uniform float halogramAlpha;
+        uniform vec4 emersionColor;
+        uniform vec4 wireColor;
+        uniform vec4 darkZoneColor;
+        uniform float sectorAngle;
+        uniform float sectorMin;
+        uniform float sectorMax;
+        out vec4 finalColor;
+        void main()
+        {
+            if (pass != 0)
+            {
+                finalColor = passColor;
+                return;
+            }
+            vec3 base = mix(colDiffuse.rgb, teamColor.rgb, teamColor.a);
+            float a = colDiffuse.a * alpha;
+        #if defined(UNLIT)
+            vec3 col = base;
+        #else
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 lit = base * mix(0.45 + 0.75 * diffuse, 1.0, emission);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPos[i].xyz - fragWorld;
+                float fall = max(0.0, 1.0 - length(d) / max(lightPos[i].w, 0.001));
+                lit += base * lightColor[i].rgb * lightColor[i].a * fall * max(dot(n, normalize(d)), 0.0);
+            }
+        #if defined(_SIMPLE_VIEW)
+            vec3 col = base * 0.9;
+        #else
+            vec3 col = mix(base * 0.9, lit, clamp(lodCoef, 0.0, 1.0));
+        #endif
+        #endif
+        #if defined(_DARK_ZONE_EFFECT)
+            col *= mix(vec3(1.0), darkZoneColor.rgb, 0.45) * 0.8;
+        #endif
+        #if defined(_SPAWN_EFFECT)
+            float front = (spawnCenter.y - 1.2) + vorkProgress * 4.0;
+            float lines = step(abs(fract(fragWorld.y * 5.0) - 0.5), 0.09) + step(abs(fract((fragWorld.x + fragWorld.z) * 4.0) - 0.5), 0.07);
+            if (fragWorld.y > front)
+            {
+                col = lines > 0.5 ? wireColor.rgb * 0.5 + emersionColor.rgb : emersionColor.rgb * 0.6;
+                a = lines > 0.5 ? max(halogramAlpha, 0.35) : 0.18 * halogramAlpha;
+            }
+            else
+            {
+                col = mix(emersionColor.rgb * 1.3, col, vorkAlpha);
+                a *= max(vorkAlpha, 0.4);
+            }
+        #endif
+        #if defined(WALL)
+            float stripe = step(0.5, fract(fragWorld.y * 1.5 + fragWorld.x * 0.25 + fragWorld.z * 0.25));
+            col = base;
+            a *= 0.25 + 0.35 * stripe;
+        #endif
+        #if defined(SECTOR)
+            float r = length(fragLocal.xz) * 2.0 * sectorMax;
+            float ang = degrees(atan(fragLocal.x, fragLocal.z));
+            if (ang < 0.0) ang += 360.0;
+            if (r > sectorMax || ang > sectorAngle) discard;
+            a *= r >= sectorMin ? 1.0 : 0.35;
+        #endif
+            finalColor = vec4(col, a);
+        }
+        """;
+
+    private static readonly string[] KeywordNames = [SimpleViewKeyword, VertexLightKeyword, DarkZoneKeyword, SpawnKeyword];
+    private static readonly Dictionary<string, RenderShader> Shaders = BuildShaders();
+
+    private readonly Dictionary<(RenderShader Shader, int Keywords), Variant> _compiled = [];
+
+    /// <summary>Variants compiled and not yet released.</summary>
+    public int CompiledCount => _compiled.Count;
+
+    /// <summary>The shader of that name, or none.</summary>
+    public static RenderShader? FindShader(string name) => name is not null && Shaders.TryGetValue(name, out RenderShader? shader) ? shader : null;
+
+    /// <summary>The variant bit of a keyword (0 for a keyword no shader knows).</summary>
+    public static int KeywordBit(string keyword)
+    {
+        int i = Array.IndexOf(KeywordNames, keyword);
+        return i < 0 ? 0 : 1 << i;
+    }
+
+    /// <summary>The keywords a mask stands for, in bit order.</summary>
+    public static IEnumerable<string> KeywordsOf(int mask)
+    {
+        for (int i = 0; i < KeywordNames.Length; i++)
+        {
+            if ((mask & (1 << i)) != 0)
+                yield return KeywordNames[i];
+        }
+    }
+
+    /// <summary>The compiled variant of a material's shader and keywords, compiled now when it is new (window thread only).</summary>
+    public Variant Get(RenderShader shader, int keywords)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        keywords &= shader.KeywordMask;
+        if (_compiled.TryGetValue((shader, keywords), out Variant? variant))
+            return variant;
+        Shader program = RaylibApi.LoadShaderFromMemory(shader.VertexSource(keywords), shader.FragmentSource(keywords));
+        variant = new Variant(program);
+        _compiled.Add((shader, keywords), variant);
+        return variant;
+    }
+
+    /// <summary>Unloads every compiled variant; the next draw compiles what it needs again.</summary>
+    public void ReleaseCompiled()
+    {
+        foreach (Variant variant in _compiled.Values)
+        {
+            if (RaylibApi.IsWindowReady())
+                RaylibApi.UnloadShader(variant.Program);
+        }
+        _compiled.Clear();
+    }
+
+    public void Dispose() => ReleaseCompiled();
+
+    internal static string Source(string body, RenderShader shader, int keywords)
+    {
+        var text = new System.Text.StringBuilder("#version 330\n");
+        foreach (string define in shader.Defines)
+            text.Append("#define ").Append(define).Append('\n');
+        foreach (string keyword in KeywordsOf(keywords & shader.KeywordMask))
+            text.Append("#define ").Append(keyword).Append('\n');
+        return text.Append(body).ToString();
+    }
+
+    private static Dictionary<string, RenderShader> BuildShaders()
+    {
+        int lit = KeywordBit(SimpleViewKeyword) | KeywordBit(VertexLightKeyword);
+        int effects = lit | KeywordBit(DarkZoneKeyword) | KeywordBit(SpawnKeyword);
+        RenderShader[] all =
+        [
+            new(Standard, [], lit, ShaderPasses.None),
+            new("VorkMirel/VorkStandardSpec", [], lit, ShaderPasses.None),
+            new("VorkMirel/VorkStandardSpec_Outline", [], lit, ShaderPasses.Outline),
+            new("VorkMirel/VorkStandardSpec_Effects", [], effects, ShaderPasses.None),
+            new("VorkMirel/VorkStandardSpec_Outline_Effects", [], effects, ShaderPasses.Outline),
+            new("VorkMirel/VorkProjectionFilterAlly", [], 0, ShaderPasses.SeeThrough),
+            new("VorkMirel/VorkProjectionFilterEnemy", [], 0, ShaderPasses.SeeThrough),
+            new(Unlit, ["UNLIT"], 0, ShaderPasses.None),
+            new(Particles, ["UNLIT"], 0, ShaderPasses.Additive),
+            new(SafeZoneWall, ["UNLIT", "WALL"], 0, ShaderPasses.None),
+            new(SectorProjection, ["UNLIT", "SECTOR"], 0, ShaderPasses.None),
+        ];
+        var map = new Dictionary<string, RenderShader>(StringComparer.Ordinal);
+        foreach (RenderShader s in all)
+            map.Add(s.Name, s);
+        return map;
+    }
+
+    /// <summary>A compiled program and the locations of the uniforms the renderer sets.</summary>
+    public sealed class Variant
+    {
+        internal Variant(Shader program)
+        {
+            Program = program;
+            Locations = new int[UniformNames.Length];
+            for (int i = 0; i < UniformNames.Length; i++)
+                Locations[i] = RaylibApi.GetShaderLocation(program, UniformNames[i]);
+        }
+
+        public Shader Program { get; }
+
+        internal int[] Locations { get; }
+    }
+
+    internal static readonly string[] UniformNames =
+    [
+        "lightDirection", "emission", "teamColor", "alpha", "lodCoef", "lightPos", "lightColor", "lightCount", "pass", "passColor",
+        "spawnCenter", "vorkAlpha", "vorkProgress", "halogramAlpha", "emersionColor", "wireColor", "darkZoneColor", "sectorAngle",
+        "sectorMin", "sectorMax", "pushOut",
+    ];
+}
+
+/// <summary>Slots of <see cref="ShaderLibrary.UniformNames"/>.</summary>
+internal enum Uniform
+{
+    LightDirection,
+    Emission,
+    TeamColor,
+    Alpha,
+    LodCoef,
+    LightPos,
+    LightColor,
+    LightCount,
+    Pass,
+    PassColor,
+    SpawnCenter,
+    VorkAlpha,
+    VorkProgress,
+    HalogramAlpha,
+    EmersionColor,
+    WireColor,
+    DarkZoneColor,
+    SectorAngle,
+    SectorMin,
+    SectorMax,
+    PushOut,
+}
+
+/// <summary>The shader properties the scene renderer reads from a material's bag.</summary>
+public static class RenderProperties
+{
+    public static readonly int TeamColor = ShaderPropertyIds.PropertyToId("_TeamColor");
+    public static readonly int Alpha = ShaderPropertyIds.PropertyToId("_Alpha");
+    public static readonly int LodCoef = ShaderPropertyIds.PropertyToId("_LODCoef");
+    public static readonly int OutlineColor = ShaderPropertyIds.PropertyToId("_OutlineColor");
+    public static readonly int OutlineAlpha = ShaderPropertyIds.PropertyToId("_OutlineAlpha");
+    public static readonly int OutlineWidth = ShaderPropertyIds.PropertyToId("_OutlineWidth");
+    public static readonly int ProjectionColor = ShaderPropertyIds.PropertyToId("_ProjectionColor");
+    public static readonly int ProjectionAlpha = ShaderPropertyIds.PropertyToId("_ProjectionAlpha");
+    public static readonly int DistanceAlpha = ShaderPropertyIds.PropertyToId("_DistanceAlpha");
+    public static readonly int SpawnCenter = ShaderPropertyIds.PropertyToId("_Spawn_Animation_Center");
+    public static readonly int VorkAlpha = ShaderPropertyIds.PropertyToId("_VorkAlpha");
+    public static readonly int VorkProgress = ShaderPropertyIds.PropertyToId("_VorkProgress");
+    public static readonly int HalogramAlpha = ShaderPropertyIds.PropertyToId("_HalogramAlpha");
+    public static readonly int EmersionColor = ShaderPropertyIds.PropertyToId("_VorkEmersionLightColor");
+    public static readonly int WireColor = ShaderPropertyIds.PropertyToId("_WIRE_Edge_Color");
+    public static readonly int DarkZoneColor = ShaderPropertyIds.PropertyToId("_DarkZoneOutColor");
+    public static readonly int SectorAngle = ShaderPropertyIds.PropertyToId("_SectorAngle");
+    public static readonly int SectorMinRadius = ShaderPropertyIds.PropertyToId("_SectorMinRadius");
+    public static readonly int SectorMaxRadius = ShaderPropertyIds.PropertyToId("_SectorMaxRadius");
+    public static readonly int SectorColor = ShaderPropertyIds.PropertyToId("_SectorProjectionColor");
+}

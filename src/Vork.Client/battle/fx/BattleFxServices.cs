@@ -1,0 +1,136 @@
+// What the battle's effect, material and map-object updaters are built from.
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Effects;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.Ui.ViewUpdaters.Abilities;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Engine.Scene;
+using Physics.Scripts;
+using Physics.Scripts.Objects;
+
+namespace Client.Scripts.View;
+
+/// <summary>
+/// The services the battle's effect and map-object rows need; each row is made only when what it needs is there
+/// (a map for the map objects, the view world for the ability indicators). What only the battle's other rows know
+/// (the creature bodies, the battle camera's position and aim point) is read through the three providers each
+/// frame; a row whose provider gives none skips the frame.
+/// </summary>
+public sealed record BattleFxServices(
+    ITemplatesProvider Templates,
+    IVorkDb VorkDb,
+    ITime Time,
+    SceneManager Scenes,
+    IFxSpawnPlaceContainer SpawnPlaces,
+    IVisibilityResolver Visibility,
+    Map? Map,
+    IVorkWorld? World)
+{
+    /// <summary>The creature bodies by avatar id (the avatar views' row).</summary>
+    public Func<ICollectionUpdaterReader<VorkBody>?> Bodies { get; init; } = () => null;
+
+    /// <summary>Where the battle camera stands.</summary>
+    public Func<Vector3> CameraPosition { get; init; } = () => Vector3.Zero;
+
+    /// <summary>The camera updater's aim point.</summary>
+    public Func<Vector3> AimPoint { get; init; } = () => Vector3.Zero;
+
+    /// <summary>These services reading the battle's own bodies, line of sight and camera.</summary>
+    public BattleFxServices With(ICollectionUpdaterReader<VorkBody> bodies, IVisibilityResolver visibility, Func<Vector3> cameraPosition, Func<Vector3> aimPoint) =>
+        this with { Bodies = () => bodies, Visibility = visibility, CameraPosition = cameraPosition, AimPoint = aimPoint };
+
+    public GunRow CreateGunUpdater(uint clientId) => new(new GunUpdater(Templates, VorkDb, clientId, SpawnPlaces, Scenes), this);
+
+    public FxViewRow CreateFxView() => new(new FxView(Templates, VorkDb, Time, Scenes), this);
+
+    public AvatarMaterialRow CreateAvatarMaterialUpdater() => new(new AvatarMaterialUpdater(VorkDb, Map, Visibility), this);
+
+    public MapObjectRow? CreateTowerStateUpdater() =>
+        Map is { } map ? new MapObjectRow(new TowerStateUpdater(map), this) : null;
+
+    public MapObjectRow? CreateDamageZoneUpdater() => Map is { } map ? new MapObjectRow(new DamageZoneUpdater(map), this) : null;
+
+    public MapObjectRow? CreateDestructibleStateUpdater() => Map is { } map ? new MapObjectRow(new DestructibleStateUpdater(map), this) : null;
+
+    public BiteAbilityUpdater? CreateBiteAbilityUpdater() => World is { } world ? new BiteAbilityUpdater(world, Scenes) : null;
+
+    public TailSweepAbilityUpdater? CreateTailSweepAbilityUpdater() => World is { } world ? new TailSweepAbilityUpdater(world, Scenes) : null;
+}
+
+/// <summary>The guns as a row: after the creature bodies of the frame.</summary>
+public sealed class GunRow(GunUpdater guns, BattleFxServices services) : IBattleFrameUpdater, IDisposable
+{
+    public GunUpdater Guns { get; } = guns;
+
+    public void PostUpdate(in BattleFrame frame)
+    {
+        if (services.Bodies() is { } bodies)
+            Guns.UpdateToLastWorldState(frame.State, bodies);
+    }
+
+    public void Dispose() => Guns.Dispose();
+}
+
+/// <summary>The effect driver as a row: last in the frame, with the model's interpolation time.</summary>
+public sealed class FxViewRow(FxView fx, BattleFxServices services) : IBattleFrameUpdater, IDisposable
+{
+    public FxView Fx { get; } = fx;
+
+    public void PostUpdate(in BattleFrame frame) =>
+        Fx.Update(new FxFrame(frame.State, frame.ClientId, services.AimPoint(), services.SpawnPlaces, frame.Model.NormalizedInterpolationTime, services.Time.ScaledTime));
+
+    public void Dispose() => Fx.Dispose();
+}
+
+/// <summary>The creature materials as a row: after the visibility of the frame.</summary>
+public sealed class AvatarMaterialRow(AvatarMaterialUpdater materials, BattleFxServices services) : IBattleFrameUpdater, IDisposable
+{
+    public AvatarMaterialUpdater Materials { get; } = materials;
+
+    public void PostUpdate(in BattleFrame frame)
+    {
+        if (services.Bodies() is not { } bodies)
+            return;
+        float real = (float)frame.UnscaledDeltaTime;
+        Materials.Update(frame.State, bodies, frame.ClientId, services.CameraPosition(), real * (float)services.Time.TimeScale, real);
+    }
+
+    public void Dispose() => Materials.Dispose();
+}
+
+/// <summary>A map-object updater as a row.</summary>
+public sealed class MapObjectRow : IBattleFrameUpdater, IDisposable
+{
+    private readonly BattleFxServices _services;
+
+    public MapObjectRow(object updater, BattleFxServices services)
+    {
+        Updater = updater ?? throw new ArgumentNullException(nameof(updater));
+        _services = services;
+    }
+
+    public object Updater { get; }
+
+    public void PostUpdate(in BattleFrame frame)
+    {
+        switch (Updater)
+        {
+            case TowerStateUpdater towers:
+                float real = (float)frame.UnscaledDeltaTime;
+                towers.PostUpdate(frame.State, frame.ClientId, _services.CameraPosition(), real * (float)_services.Time.TimeScale);
+                break;
+            case DamageZoneUpdater zones:
+                zones.PostUpdate(frame.State, frame.ClientId);
+                break;
+            case DestructibleStateUpdater destructibles:
+                destructibles.PostUpdate(frame.State, frame.ClientId);
+                break;
+        }
+    }
+
+    public void Dispose() => (Updater as IDisposable)?.Dispose();
+}

@@ -1,0 +1,375 @@
+// The views that hang off creature bodies: their guns, and their materials' status each frame.
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Effects;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Common.Utils;
+using Engine.Mathematics;
+using Engine.Raylib.Render;
+using Engine.Scene;
+using Physics.Scripts;
+using Physics.Scripts.Objects;
+using Render.Effects;
+using Vork.Common;
+using Vork.Common.Logger;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View.ViewStates.EntityUpdaters
+{
+    /// <summary>
+    /// Gives every weapon entity its gun: the vork kind's gun template at the weapon's mount point under the owner's
+    /// body, turned along the aim each frame, its light green while it can shoot and red while it cannot, hidden while
+    /// the owner is not visible. The gun's point is the weapon's effect anchor. A kind whose gun cannot be built, or a
+    /// weapon without its owner's body, gets no gun (one error per kind) while the rest draws.
+    /// </summary>
+    public sealed class GunUpdater : IUpdateImplementer<WeaponBehaviour>
+    {
+        public const string ReferrerName = "GunUpdaterReferrer";
+
+        private readonly ITemplatesProvider _templatesProvider;
+        private readonly IVorkDb _vorkDb;
+        private readonly uint _clientId;
+        private readonly IFxSpawnPlaceContainer _spawnPlaceContainer;
+        private readonly CollectionUpdater<WeaponBehaviour> _collectionUpdater = new();
+        private readonly HashSet<int> _failedKinds = [];
+        private readonly ListedIds _ids = new();
+        private SceneNode? _referrer;
+        private GameState? _lastState;
+        private ICollectionUpdaterReader<VorkBody>? _bodies;
+
+        public GunUpdater(ITemplatesProvider templatesProvider, IVorkDb vorkDb, uint clientId, IFxSpawnPlaceContainer spawnPlaceContainer, SceneManager? scenes = null)
+        {
+            _templatesProvider = templatesProvider ?? throw new ArgumentNullException(nameof(templatesProvider));
+            _vorkDb = vorkDb ?? throw new ArgumentNullException(nameof(vorkDb));
+            _spawnPlaceContainer = spawnPlaceContainer ?? throw new ArgumentNullException(nameof(spawnPlaceContainer));
+            _clientId = clientId;
+            _referrer = scenes?.CreatePersistentNode(ReferrerName) ?? new SceneNode(ReferrerName);
+        }
+
+        public IReadOnlyList<(uint Id, WeaponBehaviour View)> Guns => _collectionUpdater.Entities;
+
+        /// <summary>Why the last gun that could not be built failed (for diagnostics).</summary>
+        public string? Waiting { get; private set; }
+
+        public WeaponBehaviour? Get(uint weaponId) => _collectionUpdater.GetById(weaponId);
+
+        public void UpdateToLastWorldState(GameState lastState, ICollectionUpdaterReader<VorkBody> avatarBehaviours)
+        {
+            _lastState = lastState ?? throw new ArgumentNullException(nameof(lastState));
+            _bodies = avatarBehaviours ?? throw new ArgumentNullException(nameof(avatarBehaviours));
+            _collectionUpdater.ProcessUpdate(this);
+        }
+
+        public void Dispose()
+        {
+            _collectionUpdater.Dispose(this);
+            if (_referrer is not null)
+                _templatesProvider.Release(_referrer);
+            if (_referrer is { IsDestroyed: false })
+                EngineScene.DestroyNode(_referrer);
+            _referrer = null;
+        }
+
+        IEnumerable<uint> IUpdateImplementer<WeaponBehaviour>.GetNextFilteredItem()
+        {
+            _ids.Table = _lastState?.WorldState.Weapon;
+            return _ids;
+        }
+
+        bool IUpdateImplementer<WeaponBehaviour>.HasEntityWithId(uint entityId) => _lastState?.WorldState.Weapon[entityId] is not null;
+
+        CreationResult<WeaponBehaviour> IUpdateImplementer<WeaponBehaviour>.Factory(uint entityId)
+        {
+            if (_lastState is not { } state || _bodies is null || state.WorldState.Weapon[entityId] is not { } weapon)
+                return CreationResult<WeaponBehaviour>.None;
+            int kind = FxKinds.KindOfAvatar(state, weapon.OwnerId);
+            if (kind < 0 || _failedKinds.Contains(kind) || _bodies.Get(weapon.OwnerId) is not { } body)
+                return CreationResult<WeaponBehaviour>.None;
+            TableSet ws = state.WorldState;
+            SceneNode? gun = null;
+            try
+            {
+                NodeTemplate template = _templatesProvider.GetTemplateSync(_vorkDb.GetRender(kind).GunTemplateName, _referrer!);
+                gun = template.Instantiate(body.Node.Scene);
+            }
+            catch (Exception e) when (e is TemplateException or KeyNotFoundException or IOException or ArgumentException or InvalidOperationException)
+            {
+                if (gun is not null)
+                    EngineScene.DestroyNode(gun);
+                _failedKinds.Add(kind);
+                Waiting = e.Message;
+                Log.Error($"No gun can be built for vork kind {kind}; its weapons show none: {e.Message}");
+                return CreationResult<WeaponBehaviour>.None;
+            }
+            Quaternion rotation = body.Node.Rotation;
+            body.Node.Rotation = Quaternion.Identity;
+            Vector3 owner = ws.CTransform[weapon.OwnerId]?.Position ?? ws.BlockedTransform[weapon.OwnerId]?.Position ?? body.Node.Position;
+            Vector3 mount = state.RuleBook?.MountPoint[weapon.MountPointId]?.Position ?? Vector3.Zero;
+            SceneNode point = body.CreatePoint(owner + mount);
+            gun.SetParent(point, worldPositionStays: true);
+            gun.LocalPosition = Vector3.Zero;
+            WeaponBehaviour view = point.AddComponent(new WeaponBehaviour { GunLight = gun.GetComponentInChildren<GunLight>(includeInactive: true), Gun = gun });
+            body.Node.Rotation = rotation;
+            _spawnPlaceContainer.AddSpawnPlace(entityId, view);
+            return new CreationResult<WeaponBehaviour>(view);
+        }
+
+        void IUpdateImplementer<WeaponBehaviour>.Update(uint entityId, WeaponBehaviour viewElement)
+        {
+            if (_lastState is not { } state || state.WorldState.Weapon[entityId] is not { } weapon || state.WorldState.WeaponTransform[entityId] is not { } aim)
+                return;
+            bool visible = AvatarHelpers.IsVisible(state, _clientId, weapon.OwnerId);
+            if (viewElement.Node.ActiveSelf != visible)
+                viewElement.Node.SetActive(visible);
+            if (!visible)
+                return;
+            if (viewElement.GunLight is { } light)
+            {
+                light.GreenLight?.SetActive(aim.CanShoot);
+                light.RedLight?.SetActive(!aim.CanShoot);
+            }
+            FxComponents.Face(viewElement.Node, aim.Direction);
+        }
+
+        void IUpdateImplementer<WeaponBehaviour>.Dispose(uint entityId, WeaponBehaviour viewElement)
+        {
+            _spawnPlaceContainer.RemoveSpawnPlace(entityId);
+            viewElement.Dispose();
+        }
+
+        /// <summary>The weapon ids of the stored state in table order; one object serves every frame.</summary>
+        private sealed class ListedIds : IEnumerable<uint>, IEnumerator<uint>
+        {
+            private int _row = -1;
+
+            public global::Common.ECS.Table<Weapon>? Table { get; set; }
+
+            public uint Current => Table!.IdAt(_row);
+
+            object System.Collections.IEnumerator.Current => Current;
+
+            public IEnumerator<uint> GetEnumerator()
+            {
+                _row = -1;
+                return this;
+            }
+
+            System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+            public bool MoveNext() => Table is { } table && ++_row < table.Count;
+
+            public void Reset() => _row = -1;
+
+            public void Dispose()
+            {
+            }
+        }
+    }
+}
+
+namespace Client.Scripts.View.Ui.ViewUpdaters
+{
+    /// <summary>
+    /// Once per frame after the visibility update: starts each creature body's material manager (its own material
+    /// copies, the battle's queue slots, team colours and render effect controllers), offers the spawn look to bodies
+    /// in their spawn period, gives every other body its camera distance and the local player's body, the see-through
+    /// visibility, and the safe zones they enter and leave; then steps the controllers. Queue slots and controllers
+    /// belong to the battle and go with it.
+    /// </summary>
+    public sealed class AvatarMaterialUpdater : IDisposable
+    {
+        public static readonly Vector4 AllyTeamColor = new(0.2f, 0.5f, 1f, 0.55f);
+        public static readonly Vector4 EnemyTeamColor = new(1f, 0.22f, 0.16f, 0.55f);
+        public static readonly Vector4 PlayerTeamColor = new(0.25f, 0.85f, 0.45f, 0.45f);
+
+        private readonly IVorkDb _vorkDb;
+        private readonly IVisibilityResolver _visibilityResolver;
+        private readonly Map? _map;
+        private readonly MaterialQueueCounter _queues = new();
+        private readonly List<(uint Id, VorkBody Body)> _vorkBodyCache = [];
+        private readonly Dictionary<VorkMaterialManager, BodyLook> _looks = new(ReferenceEqualityComparer.Instance);
+        private readonly List<VorkMaterialManager> _gone = [];
+        private bool _zonesInited;
+
+        public AvatarMaterialUpdater(IVorkDb vorkDb, Map? map, IVisibilityResolver visibilityResolver)
+        {
+            _vorkDb = vorkDb ?? throw new ArgumentNullException(nameof(vorkDb));
+            _visibilityResolver = visibilityResolver ?? throw new ArgumentNullException(nameof(visibilityResolver));
+            _map = map;
+        }
+
+        public MaterialQueueCounter Queues => _queues;
+
+        /// <summary>The controllers of a body's manager, once started.</summary>
+        public BodyLook? LookOf(VorkBody body) => body.SurfaceViewManager() is { } m && _looks.TryGetValue(m, out BodyLook? look) ? look : null;
+
+        /// <param name="deltaTime">The frame's scaled time; <paramref name="realDeltaTime"/> the unscaled one.</param>
+        public void Update(GameState state, ICollectionUpdaterReader<VorkBody> avatarUpdaterReader, uint localClientId, Vector3 cameraPosition, float deltaTime, float realDeltaTime)
+        {
+            ArgumentNullException.ThrowIfNull(state);
+            ArgumentNullException.ThrowIfNull(avatarUpdaterReader);
+            TableSet ws = state.WorldState;
+            _vorkBodyCache.Clear();
+            for (int i = 0; i < ws.Avatar.Count; i++)
+            {
+                uint id = ws.Avatar.IdAt(i);
+                if (avatarUpdaterReader.Get(id) is { } body)
+                    _vorkBodyCache.Add((id, body));
+            }
+            ForgetGone();
+            VorkBody? overseer = avatarUpdaterReader.Get(localClientId);
+            for (int i = 0; i < _vorkBodyCache.Count; i++)
+            {
+                (uint id, VorkBody body) = _vorkBodyCache[i];
+                if (body.SurfaceViewManager() is not { } m)
+                    continue;
+                if (!m.IsInited)
+                    Begin(m, body, state, id, localClientId);
+                if (!m.IsInitedByAvatar)
+                {
+                    if (Desc(state, id) is { } desc && TryRender(desc.VorkType) is { } render && render.FromToSimpleViewDistance != Vector2.Zero)
+                        m.SetFromToSimpleViewDistance(render.FromToSimpleViewDistance.X, render.FromToSimpleViewDistance.Y);
+                    m.IsInitedByAvatar = true;
+                }
+                if (m.IsInited && !m.IsAlreadySpawned && ws.Avatar[id] is { } avatar && state.RuleBook?.DropTeamMember[avatar.SelectedDropTeamMemberId] is { } member && member.SpawnBlockInputDuration > 0)
+                {
+                    float progress = (state.Time - avatar.LastSpawnTick) / (float)member.SpawnBlockInputDuration;
+                    if (progress < 1f)
+                        m.EnterSpawn(Math.Max(0f, progress), member.SpawnBlockInputDuration * 0.05f);
+                }
+                if (!ReferenceEquals(body, overseer))
+                {
+                    m.ChangeOverseenVork(overseer);
+                    m.SetToVorkDistance(Vector3.Distance(body.Node.Position, cameraPosition));
+                }
+            }
+            for (int i = 0; i < _vorkBodyCache.Count; i++)
+            {
+                (uint id, VorkBody body) = _vorkBodyCache[i];
+                body.SurfaceViewManager()?.SetVorkIsVisible(_visibilityResolver.IsIndirectlyVisible(id));
+            }
+            UpdateSafeZones(state, localClientId);
+            foreach (BodyLook look in _looks.Values)
+                look.Step(deltaTime, realDeltaTime);
+        }
+
+        public void Dispose()
+        {
+            foreach (BodyLook look in _looks.Values)
+                look.Dispose();
+            _looks.Clear();
+        }
+
+        private static Vork.Common.RuleBook.VorkDesc? Desc(GameState state, uint avatarId) =>
+            state.WorldState.Avatar[avatarId] is { } avatar ? state.RuleBook?.VorkDesc[avatar.VorkDescId] : null;
+
+        private VorkRenderSettings? TryRender(int kind)
+        {
+            try
+            {
+                return _vorkDb.GetRender(kind);
+            }
+            catch (KeyNotFoundException)
+            {
+                return null;
+            }
+        }
+
+        private void Begin(VorkMaterialManager m, VorkBody body, GameState state, uint id, uint localClientId)
+        {
+            var look = new BodyLook(m);
+            _looks[m] = look;
+            m.Start(_queues);
+            Vector4 team = id == localClientId ? PlayerTeamColor : m.IsAlly ? AllyTeamColor : EnemyTeamColor;
+            m.SetMaterialsVector(RenderProperties.TeamColor, team);
+            look.Spawn.EffectCenter = m.GetVorkPosition() with { Y = body.Node.Position.Y + 1.2f };
+            look.Fill.Begin();
+            _ = state;
+        }
+
+        private void ForgetGone()
+        {
+            foreach (VorkMaterialManager m in _looks.Keys)
+            {
+                if (m.Node is null || m.Node.IsDestroyed)
+                    _gone.Add(m);
+            }
+            for (int i = 0; i < _gone.Count; i++)
+            {
+                if (_looks.Remove(_gone[i], out BodyLook? look))
+                    look.Dispose();
+            }
+            _gone.Clear();
+        }
+
+        private void UpdateSafeZones(GameState state, uint localClientId)
+        {
+            if (_map is not { } map || map.SafeZoneList.Length == 0)
+                return;
+            SafeZone[] zones = map.SafeZoneList;
+            if (!_zonesInited && state.WorldState.TeamRef[localClientId] is { } team)
+            {
+                _zonesInited = true;
+                Vector3? home = null;
+                if (TeamExtensions.GetSpawnZones(state, team.TeamId).Ally is { } area && (uint)area.SpawnZoneIndex < (uint)map.SpawnZoneList.Length)
+                    home = map.SpawnZoneList[area.SpawnZoneIndex].Node.Position;
+                for (int i = 0; i < zones.Length; i++)
+                {
+                    bool ally = home is { } p && new Vector2(zones[i].Position.X - p.X, zones[i].Position.Z - p.Z).Length() < 100f;
+                    zones[i].FirstInit(ally);
+                }
+            }
+            for (int i = 0; i < _vorkBodyCache.Count; i++)
+            {
+                VorkBody body = _vorkBodyCache[i].Body;
+                if (body.SurfaceViewManager() is not { IsInited: true } m)
+                    continue;
+                for (int z = 0; z < zones.Length; z++)
+                {
+                    SafeZonePresentState r = zones[z].IsVorkInZone(body);
+                    if (r == SafeZonePresentState.EnterZone)
+                        m.EnterSafeZone(zones[z].Position, zones[z].IsAllyZone);
+                    else if (r == SafeZonePresentState.ExitZone)
+                        m.ExitSafeZone();
+                    else if (r == SafeZonePresentState.InZone)
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The render effect controllers of one body.</summary>
+    public sealed class BodyLook : IDisposable
+    {
+        public BodyLook(VorkMaterialManager manager)
+        {
+            Distance = new VorkDistanceLODController(manager);
+            Outline = new VorkOutlineEffectController(manager);
+            SafeZone = new VorkSafeZoneEffectController(manager);
+            Fill = new VorkZFillEffectController(manager, null);
+            Spawn = new SpawnEffectController(manager);
+        }
+
+        public VorkDistanceLODController Distance { get; }
+
+        public VorkOutlineEffectController Outline { get; }
+
+        public VorkSafeZoneEffectController SafeZone { get; }
+
+        public VorkZFillEffectController Fill { get; }
+
+        public SpawnEffectController Spawn { get; }
+
+        public void Step(float deltaTime, float realDeltaTime)
+        {
+            Outline.Step(deltaTime);
+            Fill.Step(deltaTime);
+            Spawn.Step(deltaTime, realDeltaTime);
+        }
+
+        public void Dispose() => Spawn.Dispose();
+    }
+}

@@ -1,0 +1,381 @@
+// The scene components that effect templates and gun templates carry.
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Raylib.Render;
+using Engine.Scene;
+using Physics.Scripts.Objects;
+using Vork.Common.WorldState;
+using Projectile = Vork.Common.Projectiles.Components.Projectile;
+using ProjectileHit = Vork.Common.Projectiles.Components.ProjectileHit;
+
+namespace Client.Scripts.View.Effects;
+
+/// <summary>Registers the effect and gun components under their template names.</summary>
+public static class FxComponents
+{
+    public static ComponentRegistry Register(ComponentRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Register<ShotFxBehavior>("ShotFxBehavior");
+        registry.Register<ProjectileBehavior>("ProjectileBehavior");
+        registry.Register<WeaponHitBehavior>("WeaponHitBehavior");
+        registry.Register<ExplosiveMine>("ExplosiveMine");
+        registry.Register<TemporaryDamageZoneBehavior>("TemporaryDamageZoneBehavior");
+        registry.Register<EffectFxBehavior>("EffectFxBehavior");
+        registry.Register<AbilityFxBehavior>("AbilityFxBehavior");
+        registry.Register<BeamBehavior>("BeamBehavior");
+        registry.Register<ElectricArcBehaviour>("ElectricArcBehaviour");
+        registry.Register<GunLight>("GunLight");
+        return registry;
+    }
+
+    /// <summary>Points a node along <paramref name="direction"/> (world up as up); a zero direction leaves it.</summary>
+    public static void Face(SceneNode node, Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-8f)
+            return;
+        node.Rotation = Rotations.Look(Vector3.Normalize(direction), Axes.Up);
+    }
+}
+
+/// <summary>A muzzle effect: continuous weapons run it from the first shot until a while after the last, bursts play each shot.</summary>
+public sealed class ShotFxBehavior : FxBehavior
+{
+    private readonly MuzzleTrigger _trigger = new();
+
+    public ParticleSystem? Particles { get; private set; }
+
+    public MuzzleTrigger Trigger => _trigger;
+
+    /// <summary>One frame with the weapon's shot count and the scaled time.</summary>
+    public void UpdateShots(int shotsFired, double scaledTime)
+    {
+        bool wasPlaying = _trigger.IsPlaying;
+        if (_trigger.Update(shotsFired, scaledTime))
+            Particles?.Play();
+        if (wasPlaying && !_trigger.IsPlaying && !_trigger.BurstMode)
+            Particles?.Stop();
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        Particles = reader.Ref<ParticleSystem>("particles");
+        _trigger.BurstMode = reader.Bool("burstMode");
+        _trigger.AfterClickDuration = reader.Float("afterClickDuration", MuzzleTrigger.DefaultAfterClickDuration);
+    }
+}
+
+/// <summary>A flying projectile, drawn one tick behind between its last two tick positions and shown once past the gun.</summary>
+public sealed class ProjectileBehavior : TimedDisposeFxBehavior
+{
+    private Vector3? _basePosition;
+    private Vector3 _targetPosition;
+    private Vector3 _origin;
+    private int _lastUpdateTick;
+    private float _squaredOffset;
+
+    public float GunOffset { get; private set; }
+
+    public SceneNode? HideOnHit { get; private set; }
+
+    public bool IsVisible { get; private set; }
+
+    public void InitProjectile(int tick, in Projectile p)
+    {
+        _squaredOffset = GunOffset * GunOffset;
+        IsVisible = false;
+        _origin = p.Origin + (p.Direction * GunOffset);
+        _lastUpdateTick = tick;
+        _basePosition = null;
+        _targetPosition = p.Position;
+        HideOnHit?.SetActive(true);
+    }
+
+    public void UpdateProjectile(int tick, in Projectile p, float t)
+    {
+        if (_lastUpdateTick < tick)
+        {
+            _lastUpdateTick = tick;
+            _basePosition = _targetPosition;
+            _targetPosition = p.Position;
+        }
+        if (_basePosition is not { } from)
+            return;
+        Vector3 position = from + ((_targetPosition - from) * t);
+        if (IsVisible)
+        {
+            Node.Position = position;
+            FxComponents.Face(Node, p.Direction);
+            return;
+        }
+        if (Vector3.DistanceSquared(position, p.Origin) < _squaredOffset)
+            return;
+        Node.Position = _origin;
+        FxComponents.Face(Node, p.Direction);
+        Node.SetActive(true);
+        IsVisible = true;
+    }
+
+    public void DestroyProjectile()
+    {
+        Node.Position = _targetPosition;
+        HideOnHit?.SetActive(false);
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        base.Load(reader);
+        GunOffset = reader.Float("gunOffset");
+        HideOnHit = reader.Node("hideOnHit");
+    }
+}
+
+/// <summary>A hit or expiry effect: placed at the point (turned along the normal when the template says so) and played.</summary>
+public sealed class WeaponHitBehavior : TimedDisposeFxBehavior
+{
+    public ParticleSystem? System { get; private set; }
+
+    public bool UseHitNormal { get; private set; }
+
+    public void PlayHit(Vector3 point, Vector3 normal)
+    {
+        Node.Position = point;
+        if (UseHitNormal)
+            FxComponents.Face(Node, normal);
+    }
+
+    public void PlayHit(in ProjectileHit hit)
+    {
+        PlayHit(hit.HitPoint, hit.HitNormal);
+        Play();
+    }
+
+    public void PlayHit(in Projectile projectile)
+    {
+        PlayHit(projectile.Position, Axes.Up);
+        Play();
+    }
+
+    public void Play()
+    {
+        Node.SetActive(true);
+        System?.Play();
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        base.Load(reader);
+        System = reader.Ref<ParticleSystem>("system");
+        UseHitNormal = reader.Bool("useHitNormal");
+    }
+}
+
+/// <summary>A laid mine: shown armed where it lies, exploding when it goes away.</summary>
+public sealed class ExplosiveMine : TimedDisposeFxBehavior
+{
+    public ParticleSystem? Explosion { get; private set; }
+
+    public SceneNode? Body { get; private set; }
+
+    public Vector3 Position => Node.Position;
+
+    public float ExplosionRadius { get; private set; }
+
+    public bool Detonated { get; private set; }
+
+    public void InitMine(Vector3 position, float explosionRadius)
+    {
+        Node.Position = position;
+        ExplosionRadius = explosionRadius;
+        Detonated = false;
+        Body?.SetActive(true);
+        Node.SetActive(true);
+    }
+
+    public void DetonateMine()
+    {
+        Detonated = true;
+        Body?.SetActive(false);
+        Explosion?.Play();
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        base.Load(reader);
+        Explosion = reader.Ref<ParticleSystem>("explosion");
+        Body = reader.Node("body");
+    }
+}
+
+/// <summary>The lingering effect of a temporary damage zone.</summary>
+public sealed class TemporaryDamageZoneBehavior : TimedDisposeFxBehavior
+{
+    public ParticleSystem? System { get; private set; }
+
+    public bool IsPlaying { get; private set; }
+
+    public void Play(Vector3 position)
+    {
+        Node.Position = position;
+        Node.SetActive(true);
+        System?.Play();
+        IsPlaying = true;
+    }
+
+    public void Stop()
+    {
+        System?.Stop();
+        IsPlaying = false;
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        base.Load(reader);
+        System = reader.Ref<ParticleSystem>("system");
+    }
+}
+
+/// <summary>A status effect's lasting look on a creature, or the flash when one lands.</summary>
+public sealed class EffectFxBehavior : TimedDisposeFxBehavior
+{
+    public ParticleSystem? System { get; private set; }
+
+    public void Play()
+    {
+        Node.SetActive(true);
+        System?.Play();
+    }
+
+    public void Stop() => System?.Stop();
+
+    protected override void Load(ComponentReader reader)
+    {
+        base.Load(reader);
+        System = reader.Ref<ParticleSystem>("system");
+    }
+}
+
+/// <summary>The look of an ability stage on a creature.</summary>
+public sealed class AbilityFxBehavior : TimedDisposeFxBehavior
+{
+    public ParticleSystem? System { get; private set; }
+
+    public void Play()
+    {
+        Node.SetActive(true);
+        System?.Play();
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        base.Load(reader);
+        System = reader.Ref<ParticleSystem>("system");
+    }
+}
+
+/// <summary>A beam from a gun to where it ends: a two-point line and a glow at the end.</summary>
+public sealed class BeamBehavior : FxBehavior
+{
+    public LineRenderer? Line { get; private set; }
+
+    public ParticleSystem? EndGlow { get; private set; }
+
+    public void Show(Vector3 from, Vector3 to)
+    {
+        Node.SetActive(true);
+        if (Line is { } line)
+        {
+            line.SetPositionCount(2);
+            line.SetPosition(0, from);
+            line.SetPosition(1, to);
+        }
+        if (EndGlow is { } glow)
+        {
+            glow.Node.Position = to;
+            if (!glow.IsEmitting)
+                glow.Play();
+        }
+    }
+
+    public void Hide()
+    {
+        EndGlow?.Stop();
+        Node.SetActive(false);
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        Line = reader.Ref<LineRenderer>("line");
+        EndGlow = reader.Ref<ParticleSystem>("endGlow");
+    }
+}
+
+/// <summary>An electric arc between two creatures: a jagged line through a few points.</summary>
+public sealed class ElectricArcBehaviour : FxBehavior
+{
+    public const int Points = 8;
+
+    private int _seed;
+
+    public LineRenderer? Line { get; private set; }
+
+    public void Show(Vector3 from, Vector3 to)
+    {
+        Node.SetActive(true);
+        if (Line is not { } line)
+            return;
+        line.SetPositionCount(Points);
+        _seed = (_seed * 1103515245) + 12345;
+        int s = _seed;
+        for (int i = 0; i < Points; i++)
+        {
+            float t = (float)i / (Points - 1);
+            s = (s * 1103515245) + 12345;
+            float jitter = (i == 0 || i == Points - 1) ? 0f : (((s >> 8) & 1023) / 1023f) - 0.5f;
+            line.SetPosition(i, Vector3.Lerp(from, to, t) + new Vector3(jitter * 0.6f, MathF.Abs(jitter) * 0.4f, -jitter * 0.6f));
+        }
+    }
+
+    public void Hide() => Node.SetActive(false);
+
+    protected override void Load(ComponentReader reader) => Line = reader.Ref<LineRenderer>("line");
+}
+
+/// <summary>The gun's two lights: green while the weapon can shoot, red while it cannot.</summary>
+public sealed class GunLight : NodeComponent
+{
+    public SceneNode? GreenLight { get; private set; }
+
+    public SceneNode? RedLight { get; private set; }
+
+    protected override void Load(ComponentReader reader)
+    {
+        GreenLight = reader.Node("greenLight");
+        RedLight = reader.Node("redLight");
+    }
+}
+
+/// <summary>The attachment point of a gun under its owner's body: the weapon entity's effect anchor.</summary>
+public sealed class WeaponBehaviour : NodeComponent, IFxSpawnPlace, IDisposable
+{
+    public GunLight? GunLight { get; set; }
+
+    /// <summary>The gun instance under the point.</summary>
+    public SceneNode? Gun { get; set; }
+
+    public SceneNode Root => Node;
+
+    public SceneNode CenterTransform => Node;
+
+    public SceneNode GetByBone(string boneName) => string.IsNullOrEmpty(boneName) ? Node : Node.FindDescendant(boneName) ?? Node;
+
+    public void Dispose()
+    {
+        if (!Node.IsDestroyed)
+            EngineScene.DestroyNode(Node);
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+    }
+}

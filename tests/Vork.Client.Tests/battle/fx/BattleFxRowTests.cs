@@ -1,0 +1,48 @@
+using System.Numerics;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Engine.Scene;
+using Physics.Scripts.Mock;
+using Render.Effects;
+using Vork.Client.Tests.Battle.Views;
+using Vork.Common.Input;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Testing;
+
+namespace Vork.Client.Tests.Battle.Fx;
+
+/// <summary>The battle's effect, material and map-object rows as the battle's frame lists run them.</summary>
+[Collection(LogCollection.Name)]
+public class BattleFxRowTests
+{
+    [Fact]
+    public void Given_the_services_the_battle_fills_its_effect_rows_and_they_run_as_frame_rows()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var harness = new BattleHarness();
+        using var scene = new AvatarScene();
+        scene.Put(AvatarScene.Self, 2, AvatarScene.Allies, new Vector3(0, 0, 5));
+        scene.Frame();
+        var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
+        var services = new BattleFxServices(templates, CreatureTemplateTests.Vorks(), harness.F.Time, scene.Scenes, scene.Places, new VisibilityManager(), null, new MockWorld())
+        {
+            Bodies = () => scene.Updater,
+            CameraPosition = () => new Vector3(0, 4, -8),
+        };
+        using var updaters = new BattleUpdaters(harness.Windows, harness.Keyboard, AvatarScene.Self, null, scene.State, false, harness.F.Tutorial, harness.F.Audio, fx: services);
+
+        string[] rows = ["BiteAbilityUpdater", "TailSweepAbilityUpdater", "AvatarMaterialUpdater", "GunUpdater", "FxView"];
+        var frame = new BattleFrame(scene.State, AvatarScene.Self, harness.F.Model, 0.02);
+        foreach (string row in rows)
+            Assert.IsAssignableFrom<IBattleFrameUpdater>(updaters[row]).PostUpdate(frame);
+        var sample = new Sample { AbilityTargetId = 5 };
+        updaters.Get<IBattleSampleWriter>("BiteAbilityUpdater")!.PreUpdate(ref sample, frame);
+
+        Assert.Equal(0u, sample.AbilityTargetId);
+        Assert.True(scene.Updater.Get(AvatarScene.Self)!.SurfaceViewManager()!.IsInited, "the material row started the body's materials");
+        Assert.Null(updaters["TowerStateUpdater"]);
+        MaterialTests.NoFailures(logger);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.View;
+using Client.Scripts.View.Effects;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Engine.Scene;
+using Vork.Client.Tests.Battle.Views;
+using Vork.Common.Projectiles.Components;
+using Vork.Common.Projectiles.Systems;
+using Vork.Common.WorldState;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Game.Tests.Net;
+using Vork.Testing;
+using Entity = Vork.Common.Projectiles.Ecs.Entity;
+using HitTargetType = Vork.Common.Projectiles.Components.HitTargetType;
+using ProjectileWorld = Vork.Common.Projectiles.Ecs.World;
+
+namespace Vork.Client.Tests.Battle.Fx;
+
+/// <summary>The effect driver over a sped-up firefight with the real effect templates, headless.</summary>
+[Collection(LogCollection.Name)]
+public class FxViewTests
+{
+    private const uint Weapon = 20;
+    private const uint DropTeam = 200;
+    private const uint Stranger = 7;
+
+    internal sealed class Firefight : IDisposable
+    {
+        private readonly List<(Entity Entity, int Born)> _flying = [];
+        private readonly List<Entity> _stopped = [];
+
+        public Firefight(SceneManager scenes)
+        {
+            Scene = new AvatarScene(scenes: scenes);
+            Scene.State.Projectiles = World;
+            Scene.Put(AvatarScene.Self, 2, AvatarScene.Allies, new Vector3(0, 0, 0));
+            Scene.State.RuleBook!.CreateEntity(DropTeam);
+            Scene.State.RuleBook.DropTeamMember.Insert(DropTeam).VorkDescId = 102;
+            Scene.World.CreateEntity(Weapon);
+            Scene.World.Weapon.Insert(Weapon).OwnerId = AvatarScene.Self;
+            Shot = Scene.World.WeaponShot.Insert(Weapon);
+            Scene.Frame();
+            Scene.Places.AddSpawnPlace(Weapon, Scene.Updater.Get(AvatarScene.Self)!);
+            var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
+            Fx = new FxView(templates, CreatureTemplateTests.Vorks(), Time, scenes);
+        }
+
+        public AvatarScene Scene { get; }
+
+        public ProjectileWorld World { get; } = new();
+
+        public FixedTime Time { get; } = new() { UnscaledTime = 0 };
+
+        public WeaponShot Shot { get; }
+
+        public FxView Fx { get; }
+
+        public int Hits { get; private set; }
+
+        public int Expiries { get; private set; }
+
+        /// <summary>One tick: a shot and a projectile; projectiles stop after 12 ticks (alternately by a hit and by expiring) and are gone the tick after.</summary>
+        public void Tick(int framesPerTick)
+        {
+            Scene.State.Time++;
+            Shot.ShotsFired++;
+            foreach (Entity e in _stopped)
+                World.DestroyEntity(e);
+            _stopped.Clear();
+            World.CollectGarbage();
+            Entity p = World.CreateEntity();
+            World.GetTable<Projectile>().AddComponent(p, new Projectile { DropTeamId = DropTeam, Direction = Vector3.UnitX, Speed = 1 });
+            World.GetTable<DestroyOnStop>().AddComponent(p, default);
+            _flying.Add((p, Scene.State.Time));
+            for (int i = _flying.Count - 1; i >= 0; i--)
+            {
+                (Entity e, int born) = _flying[i];
+                ref Projectile projectile = ref World.GetTable<Projectile>().FindComponent(e, out bool found);
+                Assert.True(found);
+                projectile.Position += projectile.Direction;
+                if (Scene.State.Time - born < 12)
+                    continue;
+                projectile.IsStopped = true;
+                if (born % 2 == 0)
+                {
+                    World.GetTable<ProjectileHit>().AddComponent(e, new ProjectileHit { TargetType = HitTargetType.Vork, HitPoint = projectile.Position, HitNormal = Vector3.UnitY });
+                    Hits++;
+                }
+                else
+                {
+                    Expiries++;
+                }
+                _flying.RemoveAt(i);
+                _stopped.Add(e);
+            }
+            for (int f = 0; f < framesPerTick; f++)
+            {
+                Time.UnscaledTime += 0.05 / framesPerTick;
+                Scene.Frame(0.05f / framesPerTick);
+                Fx.Update(new FxFrame(Scene.State, AvatarScene.Self, new Vector3(20, 1, 0), Scene.Places, (f + 1f) / framesPerTick, Time.UnscaledTime));
+            }
+        }
+
+        public void Dispose()
+        {
+            Fx.Dispose();
+            World.Dispose();
+            Scene.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_long_firefight_plays_every_hit_once_and_the_pools_stay_small()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        var scenes = new SceneManager();
+        using var fight = new Firefight(scenes);
+
+        // Two minutes of fire at 20 ticks a second, three frames per tick.
+        for (int tick = 0; tick < 2400; tick++)
+            fight.Tick(framesPerTick: 3);
+
+        Assert.Equal(fight.Hits + fight.Expiries, fight.Fx.Hits.Played);
+        Assert.InRange(fight.Fx.Projectiles.List.Count, 11, 13);
+        Assert.InRange(fight.Fx.Projectiles.Pool.Instantiated, 12, 100);
+        Assert.InRange(fight.Fx.Hits.Pool.Instantiated, 1, 100);
+        // Once per tick whose frames saw the count rise (the first sight only seeds it), and one continuous run.
+        Assert.Equal(2399, fight.Fx.Shots.Plays);
+        Assert.Equal(1, fight.Fx.Shots.Get(Weapon)!.Trigger.Plays);
+        Assert.True(fight.Fx.Shots.Get(Weapon)!.Trigger.IsPlaying);
+        MaterialTests.NoFailures(logger);
+
+        // The fire stops: the muzzle stops two seconds later.
+        for (int frame = 0; frame < 50; frame++)
+        {
+            fight.Time.UnscaledTime += 0.05;
+            fight.Fx.Update(new FxFrame(fight.Scene.State, AvatarScene.Self, Vector3.Zero, fight.Scene.Places, 0.5f, fight.Time.UnscaledTime));
+        }
+        Assert.False(fight.Fx.Shots.Get(Weapon)!.Trigger.IsPlaying);
+    }
+
+    [Fact]
+    public void A_kind_without_effect_records_logs_once_and_the_rest_still_draws()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        var scenes = new SceneManager();
+        using var fight = new Firefight(scenes);
+        // A weapon of an avatar whose kind the vork database does not know, and a projectile of no known drop team.
+        fight.Scene.State.RuleBook!.CreateEntity(109);
+        fight.Scene.State.RuleBook.VorkDesc.Insert(109).VorkType = 9;
+        fight.Scene.World.CreateEntity(Stranger);
+        fight.Scene.World.Avatar.Insert(Stranger).VorkDescId = 109;
+        fight.Scene.World.CreateEntity(Stranger + 20);
+        fight.Scene.World.Weapon.Insert(Stranger + 20).OwnerId = Stranger;
+        fight.Scene.World.WeaponShot.Insert(Stranger + 20);
+        fight.World.GetTable<Projectile>().AddComponent(fight.World.CreateEntity(), new Projectile { DropTeamId = 999 });
+
+        for (int tick = 0; tick < 40; tick++)
+        {
+            fight.Scene.World.WeaponShot[Stranger + 20]!.ShotsFired++;
+            fight.Tick(framesPerTick: 2);
+        }
+
+        Assert.Single(logger.Entries, e => e.Level == "Error" && e.Text == "Weapon fx settings for vork#9 are missing");
+        Assert.Equal(1, logger.Entries.Count(e => e.Level is "Error" or "Warning"));
+        Assert.True(fight.Fx.Hits.Played > 0);
+        Assert.True(fight.Fx.Projectiles.List.Count > 10);
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.View;
+using Client.Scripts.View.Effects;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Engine.Mathematics;
+using Engine.Raylib.Render;
+using Engine.Scene;
+using Raylib_cs;
+using Render.Effects;
+using Vork.Client.Tests.Battle.Views;
+using Vork.Common.Projectiles.Components;
+using Vork.Common.WorldState;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Game.Tests.Net;
+using Vork.Testing;
+using Vork.Testing.Window;
+using ProjectileWorld = Vork.Common.Projectiles.Ecs.World;
+
+namespace Vork.Client.Tests.Battle.Fx;
+
+/// <summary>The battle's effects and looks drawn in a real window: team colours, the spawn look, a firing gun, a tower's capture.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+{
+    private const uint Ally = 2;
+    private const uint Enemy = 3;
+    private const uint Spawning = 4;
+    private const uint Weapon = 20;
+    private const uint DropTeam = 200;
+    private const uint Mount = 210;
+
+    private static SceneNode Stage(UiHarness harness, out CameraView view)
+    {
+        EngineScene scene = harness.Host.Scenes.LoadScene("Fx");
+        SceneNode camera = scene.CreateNode("Camera");
+        camera.SetPose(new Vector3(0, 4f, -9f), Rotations.FromEuler(new Vector3(12, 0, 0)));
+        view = camera.AddComponent(new CameraView { FieldOfView = 50f });
+        SceneNode ground = scene.CreateNode("Ground");
+        ground.LocalPosition = new Vector3(0, -0.05f, 8);
+        ground.AddComponent(new MeshRenderer { Primitive = Primitive.Box, Size = new Vector3(60, 0.1f, 40), Material = new RenderMaterial { Color = new Vector4(0.36f, 0.42f, 0.3f, 1) } });
+        return camera;
+    }
+
+    private static (int R, int G, int B) Mean(ScreenImage image, Vector2 at, int half = 6)
+    {
+        int r = 0, g = 0, b = 0, n = 0;
+        for (int y = -half; y <= half; y++)
+        {
+            for (int x = -half; x <= half; x++)
+            {
+                Color c = image[(int)at.X + x, (int)at.Y + y];
+                (r, g, b, n) = (r + c.R, g + c.G, b + c.B, n + 1);
+            }
+        }
+        return (r / n, g / n, b / n);
+    }
+
+    private static Vector2 Screen(CameraView view, Vector3 point)
+    {
+        Vector3 p = view.WorldToScreenPoint(point);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [WindowFact]
+    public void Allies_and_enemies_show_their_team_colours_and_a_spawning_creature_its_hologram()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        Stage(harness, out CameraView view);
+        using var scene = new AvatarScene(scenes: harness.Host.Scenes);
+        // Two creatures of the same kind: the player's teammate on the left, an enemy on the right (the player stands
+        // behind the camera).
+        scene.Put(AvatarScene.Self, 1, AvatarScene.Allies, new Vector3(0, 0, -30));
+        scene.Put(Ally, 1, AvatarScene.Allies, new Vector3(-3.5f, 0, 6), yaw: 200f);
+        scene.Put(Enemy, 1, AvatarScene.Enemies, new Vector3(3.5f, 0, 6), yaw: 160f);
+        scene.Frame();
+        harness.Frames(2);
+        ScreenImage plain = harness.Screenshot();
+        var materials = new AvatarMaterialUpdater(CreatureTemplateTests.Vorks(), null, new AllVisible());
+        Vector3 eye = view.Node.Position;
+        materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.02f, 0.02f);
+        harness.Frames(2);
+        ScreenImage coloured = harness.Screenshot();
+        coloured.Keep("fx-team-colours");
+
+        Vector2 ally = Screen(view, scene.Updater.Get(Ally)!.Renderer!.Bounds.Center);
+        Vector2 enemy = Screen(view, scene.Updater.Get(Enemy)!.Renderer!.Bounds.Center);
+        (int R, int G, int B) allyBefore = Mean(plain, ally), allyAfter = Mean(coloured, ally);
+        (int R, int G, int B) enemyBefore = Mean(plain, enemy), enemyAfter = Mean(coloured, enemy);
+        Assert.True(allyAfter.B - allyAfter.G > allyBefore.B - allyBefore.G + 20, $"the teammate turns blue: {allyBefore} -> {allyAfter}");
+        Assert.True(enemyAfter.R - enemyAfter.B > enemyBefore.R - enemyBefore.B + 20, $"the enemy turns red: {enemyBefore} -> {enemyAfter}");
+
+        // A teammate that has just spawned: hologram first, solid at the end of its spawn period.
+        scene.State.RuleBook!.CreateEntity(DropTeam);
+        scene.State.RuleBook.DropTeamMember.Insert(DropTeam).SpawnBlockInputDuration = 60;
+        scene.Put(Spawning, 1, AvatarScene.Allies, new Vector3(0, 0, 5), yaw: 180f);
+        Avatar spawning = scene.World.Avatar[Spawning]!;
+        (spawning.SelectedDropTeamMemberId, spawning.LastSpawnTick) = (DropTeam, scene.State.Time);
+        scene.Frame();
+        materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.02f, 0.02f);
+        materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.3f, 0.3f);
+        harness.Frames(2);
+        ScreenImage hologram = harness.Screenshot();
+        hologram.Keep("fx-spawn-hologram");
+        BodyLook look = materials.LookOf(scene.Updater.Get(Spawning)!)!;
+        Assert.True(look.Spawn.IsRunning);
+        for (int frame = 0; frame < 400 && look.Spawn.IsRunning; frame++)
+            materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.05f, 0.05f);
+        Assert.False(look.Spawn.IsRunning, "the spawn look ends by itself");
+        harness.Frames(2);
+        ScreenImage solid = harness.Screenshot();
+        solid.Keep("fx-spawn-solid");
+
+        Vector2 spawn = Screen(view, scene.Updater.Get(Spawning)!.Renderer!.Bounds.Center);
+        (int R, int G, int B) h = Mean(hologram, spawn, 10), s = Mean(solid, spawn, 10);
+        Assert.True(Math.Abs(h.R - s.R) + Math.Abs(h.G - s.G) + Math.Abs(h.B - s.B) > 40, $"the hologram {h} differs from the solid body {s}");
+        Assert.Equal([], harness.TakeLogLines());
+        materials.Dispose();
+    }
+
+    [WindowFact]
+    public void A_firing_gun_shows_its_muzzle_and_projectiles_and_a_tower_takes_its_owners_colour()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        SceneNode stage = Stage(harness, out CameraView view);
+        using var scene = new AvatarScene(scenes: harness.Host.Scenes);
+        using var world = new ProjectileWorld();
+        scene.State.Projectiles = world;
+        scene.Put(AvatarScene.Self, 2, AvatarScene.Allies, new Vector3(-4, 0, 6), yaw: 90f);
+        Vork.Common.RuleBook.TableSet rules = scene.State.RuleBook!;
+        rules.CreateEntity(Mount);
+        rules.MountPoint.Insert(Mount).Position = new Vector3(0.6f, 1.6f, 0);
+        rules.CreateEntity(DropTeam);
+        rules.DropTeamMember.Insert(DropTeam).VorkDescId = 102;
+        scene.World.CreateEntity(Weapon);
+        Vork.Common.WorldState.Weapon weapon = scene.World.Weapon.Insert(Weapon);
+        (weapon.OwnerId, weapon.MountPointId) = (AvatarScene.Self, Mount);
+        WeaponTransform aim = scene.World.WeaponTransform.Insert(Weapon);
+        (aim.CanShoot, aim.Direction, aim.Point) = (true, Vector3.UnitX, new Vector3(-3.4f, 1.6f, 6));
+        WeaponShot shot = scene.World.WeaponShot.Insert(Weapon);
+        shot.TargetShotPosition = new Vector3(8, 1.6f, 6);
+        var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
+        using var guns = new GunUpdater(templates, CreatureTemplateTests.Vorks(), AvatarScene.Self, scene.Places, harness.Host.Scenes);
+        var time = new FixedTime { UnscaledTime = 10 };
+        using var fx = new FxView(templates, CreatureTemplateTests.Vorks(), time, harness.Host.Scenes);
+        scene.Frame();
+        guns.UpdateToLastWorldState(scene.State, scene.Updater);
+        harness.Frames(2);
+        ScreenImage idle = harness.Screenshot();
+        Vector3 muzzle = guns.Get(Weapon)!.Node.Position;
+
+        // Ten ticks of fire: a shot and a projectile every tick, each flying on 1.2 a tick.
+        for (int tick = 0; tick < 10; tick++)
+        {
+            scene.State.Time++;
+            shot.ShotsFired++;
+            world.GetTable<Projectile>().AddComponent(world.CreateEntity(), new Projectile
+            {
+                DropTeamId = DropTeam, Origin = muzzle, Position = muzzle, Direction = Vector3.UnitX, Speed = 1.2f, RemainingLifespan = 30,
+            });
+            ProjectileMover.Step(world);
+            scene.Frame();
+            guns.UpdateToLastWorldState(scene.State, scene.Updater);
+            fx.Update(new FxFrame(scene.State, AvatarScene.Self, shot.TargetShotPosition, scene.Places, 0.5f, tick * 0.05));
+            harness.Frames(1);
+        }
+        ScreenImage firing = harness.Screenshot();
+        firing.Keep("fx-gun-firing");
+
+        Assert.True(fx.Shots.Plays >= 1 && fx.Shots.Get(Weapon)!.Trigger.IsPlaying);
+        Assert.True(fx.Projectiles.List.Count >= 9, $"{fx.Projectiles.List.Count} projectiles followed");
+        Vector2 gunOnScreen = Screen(view, muzzle);
+        int changed = 0;
+        int bright = 0;
+        for (int y = -60; y <= 60; y += 2)
+        {
+            for (int x = -20; x <= 260; x += 2)
+            {
+                Color now = firing[(int)gunOnScreen.X + x, (int)gunOnScreen.Y + y];
+                if (!ScreenImage.Near(now, idle[(int)gunOnScreen.X + x, (int)gunOnScreen.Y + y], 30))
+                    changed++;
+                if (now.R > 200 && now.G > 120 && now.B < 140)
+                    bright++;
+            }
+        }
+        Assert.True(changed > 60, $"{changed} pixels near the gun changed while firing");
+        Assert.True(bright > 20, $"{bright} fire-coloured pixels near the gun");
+
+        // A tower, first neutral, then captured by the player's team.
+        var tower = new TowerVisualController(stage, new Vector3(6, 0, 14), 4f, 2, CaptureProjectorColors.Default);
+        tower.Step(0.02f, view.Node.Position);
+        harness.Frames(2);
+        ScreenImage neutral = harness.Screenshot();
+        neutral.Keep("fx-tower-neutral");
+        tower.SetTeamState(CaptureVisualState.CapturedByAlly);
+        tower.SetAnimationState(TowerAnimationState.Opened);
+        tower.UpdateZone(CaptureVisualState.CapturedByAlly, 1f);
+        tower.Step(0.02f, view.Node.Position);
+        harness.Frames(2);
+        ScreenImage captured = harness.Screenshot();
+        captured.Keep("fx-tower-captured");
+        Vector2 top = Screen(view, tower.Root.Position + new Vector3(0, 5.6f, 0));
+        (int R, int G, int B) before = Mean(neutral, top, 4), after = Mean(captured, top, 4);
+        Assert.True(after.B - after.R > before.B - before.R + 40, $"the tower takes the ally colour: {before} -> {after}");
+        Assert.Equal([], harness.TakeLogLines());
+    }
+
+    private sealed class AllVisible : IVisibilityResolver
+    {
+        public bool IsIndirectlyVisible(uint avatarId) => true;
+
+        public bool IsDirectlyVisible(uint avatarId) => true;
+    }
+
+    /// <summary>Moves every projectile one tick along its direction (what the simulation's flight step does).</summary>
+    private static class ProjectileMover
+    {
+        public static void Step(ProjectileWorld world)
+        {
+            var query = world.CreateQuery(16);
+            query.Include<Projectile>();
+            query.Update();
+            var projectiles = query.GetComponents<Projectile>();
+            for (int i = 0; i < query.EntityCount; i++)
+                projectiles[i].Position += projectiles[i].Direction * projectiles[i].Speed;
+        }
+    }
+}

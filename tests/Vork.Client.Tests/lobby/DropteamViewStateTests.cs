@@ -1,3 +1,4 @@
+using Engine.Scene;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Factory;
 using Client.Scripts.Model.Meta;
@@ -313,6 +314,40 @@ public class DropteamViewStateTests
             Assert.True(r.Perks.GemCollectionIsOpened);
         },
     };
+
+    public static TheoryData<int, int, string[], string> ConfirmationCases => new()
+    {
+        // soft, hard, buttons pressed in turn → what the last press raised or opened
+        { 5000, 100, ["UpgradePerk", "Confirm"], "UpgradePerk(1,3)" },
+        { 100, 100, ["UpgradePerk", "Confirm"], "exchange 200" },
+        { 100, 100, ["UpgradePerk", "Confirm", "BuySoftAndUpgrade"], "BuySoftAndUpgrade(1,3,200)" },
+        { 5000, 100, ["UpgradePerk", "Cancel"], "EquippedInThisSlot" },
+        { 5000, 100, ["UpgradePerk"], "Confirmation" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConfirmationCases))]
+    public void A_perk_upgrade_goes_through_a_confirmation_judged_at_the_press(int soft, int hard, string[] presses, string outcome)
+    {
+        using var rig = new DropTeamRig(new DropTeamPlayer(1, Soft: soft, Hard: hard));
+        rig.OpenProfile();
+        rig.F.Frame(() => rig.Preview.SelectPerkSlot.Set(0));
+        PerksWindow perks = rig.Perks;
+        string? raised = null;
+        foreach (string button in presses)
+        {
+            SceneNode node = perks.ScreenParent.FindDescendant(button)!;
+            Assert.True(node.ActiveInHierarchy, button + " is offered");
+            rig.F.Ui.Click(node, then: () => raised =
+                perks.UpgradePerk.TryGet(out string? v, out int p) ? $"UpgradePerk({v},{p})"
+                : perks.BuySoftAndUpgrade.TryGet(out string? bv, out int bp, out int amount) ? $"BuySoftAndUpgrade({bv},{bp},{amount})"
+                : perks.NotEnoughMoney.TryGet(out bool isSoft) ? $"NotEnoughMoney({isSoft})"
+                : perks.Exchange is { } e ? $"exchange {e.DeltaSoft}"
+                : perks.ButtonState.ToString());
+        }
+        Assert.Equal(outcome, raised);
+        Assert.Empty(rig.Requests);
+    }
 
     public static TheoryData<string> PerkCaseNames => [.. PerkCases.Keys];
 

@@ -289,10 +289,19 @@ namespace Client.Scripts.View.Ui
         void SetPerkInfo(PerkData perkData, VorkWallet wallet, bool resetAll);
     }
 
-    public sealed class PerksWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
-        : SwipeWindow(templates, uiRoot, "perks", vorkDb, log), IPerksWindow
+    public sealed class PerksWindow : SwipeWindow, IPerksWindow
     {
-        public INotifyHelper? NotifyHelper { get; } = notifyHelper;
+        public PerksWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
+            : base(templates, uiRoot, "perks", vorkDb, log)
+        {
+            NotifyHelper = notifyHelper;
+            // The confirmation's buttons and the exchange offer show only while one is open.
+            HideButton(ConfirmButton);
+            HideButton(CancelButton);
+            HideButton(nameof(BuySoftAndUpgrade));
+        }
+
+        public INotifyHelper? NotifyHelper { get; }
 
         public UIMessage Close => Message(nameof(Close));
 
@@ -418,16 +427,95 @@ namespace Client.Scripts.View.Ui
             ShowTiles();
         }
 
+        private enum Confirming
+        {
+            None,
+            Upgrade,
+            Unlock,
+        }
+
+        private Confirming _confirming;
+        private PerkData? _shown;
+        private VorkWallet? _wallet;
+
+        /// <summary>The exchange offer of an upgrade short of soft currency: the soft missing and its hard price; none while closed.</summary>
+        public (int DeltaSoft, int Hard)? Exchange { get; private set; }
+
         public void SetPerkInfo(PerkData perkData, VorkWallet wallet, bool resetAll)
         {
             ArgumentNullException.ThrowIfNull(perkData);
             ArgumentNullException.ThrowIfNull(wallet);
-            ButtonState = PerkButtons.StateOf(perkData, _selectedSlot, confirmation: false);
+            // A confirmation stays open over a refresh of the same perk unless the view is reset.
+            if (resetAll || _shown?.Id != perkData.Id)
+            {
+                _confirming = Confirming.None;
+                Exchange = null;
+            }
+            (_shown, _wallet) = (perkData, wallet);
+            ApplyButtons();
+        }
+
+        private void ApplyButtons()
+        {
+            if (_shown is not { } data)
+                return;
+            ButtonState = PerkButtons.StateOf(data, _selectedSlot, _confirming != Confirming.None);
             PerkButtons shown = PerkButtons.Of(ButtonState);
             Offer(nameof(UnlockPerk), shown.Buy);
             Offer(nameof(UpgradePerk), shown.Upgrade);
             Offer(nameof(InstallPerk), shown.Equip);
             Offer(nameof(UninstallPerk), shown.Unequip);
+            Offer(ConfirmButton, shown.Confirmation);
+            Offer(CancelButton, shown.Confirmation);
+            Offer(nameof(BuySoftAndUpgrade), Exchange is not null);
+        }
+
+        public const string ConfirmButton = "Confirm";
+        public const string CancelButton = "Cancel";
+
+        // The upgrade and unlock go through a confirmation; each price is judged in its own currency at the press.
+        private bool OnInfoPressed(string button)
+        {
+            if (_shown is not { } data || _wallet is not { } wallet)
+                return false;
+            switch (button)
+            {
+                case nameof(UpgradePerk):
+                    if (data.IsUnlocked && data.Level != data.MaxLevel)
+                        _confirming = Confirming.Upgrade;
+                    break;
+                case nameof(UnlockPerk):
+                    if (!data.IsUnlocked && data.VorkLevel >= data.RequiredLevel)
+                        _confirming = Confirming.Unlock;
+                    break;
+                case ConfirmButton when _confirming == Confirming.Upgrade:
+                    int balance = wallet.Raw[data.UpgradeCurrency];
+                    if (balance >= data.UpgradePrice)
+                        UpgradePerk.Set(_vorkId, data.Id);
+                    else if (data.ConvertedHard == 0)
+                        NotEnoughMoney.Set(true);
+                    else
+                        Exchange = (data.UpgradePrice - balance, data.ConvertedHard);
+                    break;
+                case ConfirmButton when _confirming == Confirming.Unlock:
+                    if (data.Currency is { } currency && wallet.Raw[currency] < data.Price)
+                        NotEnoughMoney.Set(false);
+                    else
+                        UnlockPerk.Set(_vorkId, data.Id, data.Strategy ?? string.Empty);
+                    break;
+                case nameof(BuySoftAndUpgrade) when Exchange is not null:
+                    BuySoftAndUpgrade.Set(_vorkId, data.Id, Math.Max(0, data.UpgradePrice - wallet.Raw[data.UpgradeCurrency]));
+                    Exchange = null;
+                    break;
+                case CancelButton:
+                    _confirming = Confirming.None;
+                    Exchange = null;
+                    break;
+                default:
+                    return false;
+            }
+            ApplyButtons();
+            return true;
         }
 
         private void Offer(string button, bool shown)
@@ -446,6 +534,8 @@ namespace Client.Scripts.View.Ui
 
         protected override void OnPressed(string button)
         {
+            if (OnInfoPressed(button))
+                return;
             switch (button)
             {
                 case nameof(SelectedPerk): PressTile(NextPerk()); break;

@@ -1,13 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Client.Scripts.Behaviours;
-using Client.Scripts.ResourceManagement;
-using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
-using Client.Scripts.View.Lobby;
-using Client.Scripts.View.Ui.Windows;
-using Client.Utility;
-using Engine.Frame;
 using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Settings;
 using Vork.Testing;
 using Vork.Testing.Window;
 using RaylibApi = Raylib_cs.Raylib;
@@ -15,110 +10,96 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Vork.Benchmarks;
 
 /// <summary>
-/// One frame of the lobby as the client runs it, in a window (run under xvfb-run -a without a display): the connected
-/// client models' frame, then the window's frame with the lobby's windows (lobby, top bar, team slots) from the packed
-/// layouts and the "Lobby3D" scene with five vorks on their stands. The budget: a median of 4 ms or less with nothing
-/// allocated once steady. The parts apart: the models' frame, the UI's layout alone, the UI laid out and drawn in a
-/// frame of its own, and a frame that only clears and presents the window; the scene's draw is the rest of the whole.
+/// One frame of the lobby as the client role runs it, in its own window (run under xvfb-run -a without a display):
+/// the client signs a new player in on a backend host in this process, and each measured frame is the client's whole
+/// frame while the lobby view state is current — the models, the lobby view state's updates (its windows, the slot
+/// strip, the "Lobby3D" scene with the drop team on its stands), the UI's layout and draw, the present. The budget: a
+/// median of 4 ms or less with nothing allocated once steady. The parts apart: the UI's layout alone, the UI laid out
+/// and drawn in a frame of its own, and a frame that only clears and presents the window.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class LobbyFrameBenchmarks
 {
-    // Frames run before measuring: every load applied, the camera's move over, every buffer grown.
+    // Frames run before measuring: every load applied, the open animation and the camera's move over, every buffer grown.
     private const int WarmUp = 300;
 
-    private readonly ClientModelsBenchmarks _models = new();
+    private string _folder = string.Empty;
+    private RunningBackend? _backend;
     private UiHarness _harness = null!;
-    private ResourceProvider _provider = null!;
-    private Lobby3DView _lobby = null!;
-    private WindowsStack _stack = null!;
+    private ClientWindow? _client;
 
     [Params(640, 1280)]
     public int Width { get; set; }
-
-    private int Height => Width * 9 / 16;
 
     [GlobalSetup]
     public void Setup()
     {
         RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        _models.Setup();
-        _harness = new UiHarness(Width, Height, isMain: true, withScene: true);
-        _provider = new ResourceProvider(_harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
-        Require(_harness.WaitUntil(() => _provider.IsInitialized || _provider.IsFailed, 5000) && _provider.IsInitialized, "the packed bundles open");
-        var templates = new WindowTemplates(new TemplatesProvider(_provider, _harness.Host));
-        var root = new UiRootProvider(templates, _harness.Host, _harness.Ui);
-        var services = new WindowServices(templates, root, new EnvironmentTypeProvider(), _harness.Host.Log);
-        _stack = new WindowsStack(new WindowFactory(services), _harness.Host.Log);
-        ILobbyWindow lobbyWindow = _stack.RegisterWindowForUsage<ILobbyWindow>();
-        IMetaUpBarWindow topBar = _stack.RegisterWindowForUsage<IMetaUpBarWindow>();
-        ITeamSlotsWindow slots = _stack.RegisterWindowForUsage<ITeamSlotsWindow>();
-        Require(_harness.WaitUntil(() => _stack.IsReady, 1000), "the lobby's windows load");
-        _stack.ApplyStack();
-        lobbyWindow.SetWins(12);
-        topBar.SetCurrency(1200, 35);
-        slots.Init(isDropteam: false, slot: 1);
-
-        string content = Path.Combine(RepositoryRoot.Path, "assets", "content");
-        var world = new World3DView(_provider, new ScriptableMapDb(ContentLoader.LoadMapDb(content)), _harness.Host.Log);
-        _lobby = new Lobby3DView(templates, new ScriptableVorkDb(ContentLoader.LoadVorkDb(content)), world,
-            new global::Client.Scripts.View.Camera.BattleCameraView(new Physics.Scripts.Mock.MockWorld(), new TickClock(), Engine.Tweening.TweenEngine.Of(_harness.Host),
-                new global::Client.Scripts.View.Camera.FixedScreen(1280, 720), 60f), _harness.Host);
-        _harness.Drivers.Updatables.Add(new Driver(_lobby.Update));
-        _lobby.SetActive(true);
-        string[] team = ["velo", "carno", "trex", "carno", "velo"];
-        for (int slot = 1; slot <= team.Length; slot++)
-            _lobby.SpawnVork(slot, team[slot - 1], 1);
-        Require(_harness.WaitUntil(() => _lobby.IsLoaded && _lobby.Behaviour is not null, 5000), "the lobby scene loads");
-        _lobby.SetCameraToCorrectPos();
+        _folder = Directory.CreateTempSubdirectory("vork-lobby-bench-").FullName;
+        string assets = Path.Combine(RepositoryRoot.Path, "assets");
+        _backend = BackendRole.Start(new BackendRoleSettings { DataFolder = Path.Combine(_folder, "backend"), MatchmakerWait = TimeSpan.FromMinutes(10) },
+            new Vork.Common.Logger.MetaLogFactory.MetaLog("backend"), TimeProvider.System);
+        SettingsSources sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(_folder, "client"), "--backend-address", "127.0.0.1",
+            "--meta-port", _backend.MetaPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--assets-folder", assets], _ => null);
+        Startup startup = Startup.Read(sources, Engine.Frame.EngineFrameLog.Instance, _ => { });
+        _harness = new UiHarness((frameLog, input) =>
+        {
+            _client = ClientWindow.Open(Engine.Frame.HeadlessLoop.Unlimited, new ClientView { Width = Width, Height = Width * 9 / 16 }, frameLog, input);
+            return (_client.Host, _client.Loop, _client.Ui, _client.Close);
+        }, Roots);
+        _client!.Start(startup, ClientWindowSettings.Read(startup, sources));
+        Require(_harness.WaitUntil(() => _client.Client?.View.Current is LobbyViewState, 20000), "the client reaches the lobby");
         for (int i = 0; i < WarmUp; i++)
             LobbyFrame();
         List<string> failures = _harness.TakeLogLines();
         if (failures.Count > 0)
             throw new InvalidOperationException("The lobby logged failures: " + string.Join(" | ", failures));
-        if (_harness.Scene!.Drawn == 0)
-            throw new InvalidOperationException("The lobby scene draws nothing.");
+        if (_client.Client!.View.Current is not LobbyViewState)
+            throw new InvalidOperationException("The lobby gave way to " + _client.Client.View.Current?.GetType().Name + ".");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _lobby.Dispose();
-        _provider.Dispose();
         _harness.Dispose();
-        _models.Cleanup();
+        _client?.Dispose();
+        _backend?.Dispose();
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
     }
 
-    /// <summary>The whole frame: models, then the window's frame (drivers, lobby scene, UI layout and draw, present).</summary>
+    /// <summary>The client's whole frame in the lobby, through the lobby view state; the graphics the UI drew.</summary>
     [Benchmark]
     public int LobbyFrame()
     {
-        _models.ConnectedIdleFrame();
         _harness.Frames(1);
-        return _harness.Ui.Renderer!.Drawn;
+        return _client!.Ui.Renderer!.Drawn;
     }
-
-    /// <summary>The connected client models' frame alone.</summary>
-    [Benchmark]
-    public int Models() => _models.ConnectedIdleFrame();
 
     /// <summary>The lobby's UI laid out alone (no draw).</summary>
     [Benchmark]
     public int UiLayout()
     {
-        _harness.Ui.Layout();
+        _client!.Ui.Layout();
         return _harness.Frame;
     }
 
-    /// <summary>The lobby's UI laid out and drawn over a cleared window, presented: no scene, no drivers.</summary>
+    /// <summary>The lobby's UI laid out and drawn over a cleared window, presented: no scene, no view state.</summary>
     [Benchmark]
     public int UiLayoutAndDraw()
     {
         RaylibApi.BeginDrawing();
         RaylibApi.ClearBackground(Raylib_cs.Color.Black);
-        _harness.Ui.Layout();
-        UiRenderer renderer = _harness.Ui.Renderer!;
-        IReadOnlyList<Canvas> canvases = _harness.Ui.Events.Canvases;
+        UiSystem ui = _client!.Ui;
+        ui.Layout();
+        UiRenderer renderer = ui.Renderer!;
+        IReadOnlyList<Canvas> canvases = ui.Events.Canvases;
         int drawn = 0;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -142,18 +123,15 @@ public class LobbyFrameBenchmarks
         return 0;
     }
 
+    private IEnumerable<SceneNode> Roots()
+    {
+        if (_client?.Client is { } services)
+            yield return services.Windows.UiRoot.UiRoot;
+    }
+
     private static void Require(bool condition, string what)
     {
         if (!condition)
             throw new InvalidOperationException("Set-up failed: " + what + " (run under xvfb-run -a without a display).");
-    }
-
-    private sealed class Driver(Action update) : IUpdatable
-    {
-        public void Update() => update();
-
-        public void OnQuit()
-        {
-        }
     }
 }

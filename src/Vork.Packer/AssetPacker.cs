@@ -158,6 +158,10 @@ public static class AssetPacker
                 _ = ContentLoader.LoadMapDb(contentFolder);
             if (File.Exists(Path.Combine(contentFolder, ContentLoader.StoreDbFile)))
                 _ = ContentLoader.LoadStoreDb(contentFolder);
+            if (File.Exists(Path.Combine(contentFolder, ContentLoader.TutorialDbFile)))
+                _ = ContentLoader.LoadTutorialDb(contentFolder);
+            if (File.Exists(Path.Combine(contentFolder, ContentLoader.AchievementDbFile)))
+                _ = ContentLoader.LoadAchievementDb(contentFolder);
         }
         catch (InvalidDataException exception)
         {

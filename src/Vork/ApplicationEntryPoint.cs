@@ -137,9 +137,11 @@ public sealed class ApplicationEntryPoint : IUpdatable
     {
         StoreDb? store = _args.Resources.GetAsset<StoreDb>(ClientAssets.StoreDbKey, _node);
         MapDb? map = _args.Resources.GetAsset<MapDb>(ClientAssets.MapDbKey, _node);
-        if (map is null || store is null)
+        TutorialDb? tutorial = _args.Resources.GetAsset<TutorialDb>(ClientAssets.TutorialDbKey, _node);
+        AchievementDb? achievements = _args.Resources.GetAsset<AchievementDb>(ClientAssets.AchievementDbKey, _node);
+        if (map is null || store is null || tutorial is null || achievements is null)
         {
-            Fail("Can't find " + (map is null ? "MapDb" : "StoreDb"));
+            Fail("Can't find " + (map is null ? "MapDb" : store is null ? "StoreDb" : tutorial is null ? "TutorialDb" : "AchievementDb"));
             return;
         }
 
@@ -168,7 +170,8 @@ public sealed class ApplicationEntryPoint : IUpdatable
                     StoreProducts = _args.StoreProducts,
                     StoreDb = new ScriptableStoreDb(store),
                     MapDb = new ScriptableMapDb(map),
-                    TutorialDb = new TutorialDb(),
+                    TutorialDb = tutorial,
+                    AchievementDb = achievements,
                     Localization = DefaultLocalization,
                     LocalizationFolder = _args.LocalizationFolder,
                     AudioSink = _args.AudioSink,

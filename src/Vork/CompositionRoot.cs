@@ -71,6 +71,9 @@ public sealed record ClientParts
 
     public required TutorialDb TutorialDb { get; init; }
 
+    /// <summary>The presentation of the achievements a match grants; none shows them without names and icons.</summary>
+    public AchievementDb? AchievementDb { get; init; }
+
     public required LocalizationSettings Localization { get; init; }
 
     /// <summary>The localization tables' folder.</summary>
@@ -290,6 +293,7 @@ public sealed class CompositionRoot
             Prefs = args.Prefs,
             VorkDb = vorks,
             StoreDb = parts.StoreDb,
+            AchievementDb = parts.AchievementDb,
             NotifyHelper = notify,
             PredefinedServerAddresses = args.Network.PredefinedServerAddresses,
             LocalPlay = !args.App.CreateServer,

@@ -25,6 +25,9 @@ public interface IInputSource
 
     /// <summary>The secondary (right) mouse button is held.</summary>
     bool SecondaryDown { get; }
+
+    /// <summary>The next character typed this frame (a Unicode code point), or 0 when no more were typed.</summary>
+    int ReadChar() => 0;
 }
 
 /// <summary>Raylib's mouse and keyboard, read on the window's thread.</summary>
@@ -41,6 +44,8 @@ public sealed class RaylibInputSource : IInputSource
     public bool KeyDown(KeyboardKey key) => RaylibApi.IsKeyDown(key);
 
     public bool SecondaryDown => RaylibApi.IsMouseButtonDown(MouseButton.Right);
+
+    public int ReadChar() => RaylibApi.GetCharPressed();
 }
 
 /// <summary>Input set by code: the UI harness moves, presses and releases it between frames.</summary>
@@ -48,6 +53,7 @@ public sealed class ScriptedInputSource : IInputSource
 {
     private readonly HashSet<KeyboardKey> _keys = [];
     private readonly HashSet<KeyboardKey> _held = [];
+    private readonly Queue<int> _typed = new();
 
     public Vector2 PointerPosition { get; set; }
 
@@ -73,10 +79,21 @@ public sealed class ScriptedInputSource : IInputSource
 
     public bool KeyDown(KeyboardKey key) => _held.Contains(key);
 
-    /// <summary>Forgets the one-frame parts: keys and wheel.</summary>
+    /// <summary>Characters typed in the next frame, in order (each a code point; a surrogate pair counts as one).</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+            _typed.Enqueue(char.ConvertToUtf32(text, i));
+    }
+
+    public int ReadChar() => _typed.Count > 0 ? _typed.Dequeue() : 0;
+
+    /// <summary>Forgets the one-frame parts: keys, wheel and characters typed.</summary>
     public void EndFrame()
     {
         _keys.Clear();
+        _typed.Clear();
         Wheel = 0f;
     }
 }

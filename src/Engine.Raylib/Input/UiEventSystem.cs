@@ -12,7 +12,8 @@ namespace Engine.Raylib.Input;
 /// event; the press also moves the selection to the first selectable found that way, or to none. Moving more than
 /// <see cref="DragThreshold"/> pixels while pressed starts a drag on the first drag handler found from the press, and
 /// a drag cancels the click. A release over the pressed click handler clicks it. The wheel scrolls the first scroll
-/// handler under the pointer; Enter or Space submit the selection. Main thread only.
+/// handler under the pointer; Enter or Space submit the selection; while a text field edits, typed characters and
+/// Backspace go to it and only Enter submits. Main thread only.
 /// </summary>
 public sealed class UiEventSystem
 {
@@ -101,8 +102,28 @@ public sealed class UiEventSystem
         float wheel = Source.Wheel;
         if (wheel != 0f && Find<IScrollHandler>(hit) is { } scroll)
             scroll.OnScroll(new PointerEvent(position, Vector2.Zero, position, wheel));
-        if ((Source.KeyPressed(KeyboardKey.Enter) || Source.KeyPressed(KeyboardKey.Space)) && Selected is ISubmitHandler submit)
+        bool typing = Selected is ITextInputHandler { IsEditing: true };
+        if (typing)
+            Type((ITextInputHandler)Selected!);
+        // While text is typed a space is a character, not a submit.
+        if ((Source.KeyPressed(KeyboardKey.Enter) || (!typing && Source.KeyPressed(KeyboardKey.Space))) && Selected is ISubmitHandler submit)
             submit.OnSubmit();
+    }
+
+    /// <summary>Most characters taken from the source in one frame (the rest of a longer burst is dropped).</summary>
+    public const int MaxCharsPerFrame = 64;
+
+    private void Type(ITextInputHandler field)
+    {
+        if (Source.KeyPressed(KeyboardKey.Backspace))
+            field.OnBackspace();
+        for (int i = 0; i < MaxCharsPerFrame; i++)
+        {
+            int c = Source.ReadChar();
+            if (c == 0)
+                break;
+            field.OnTextInput(c);
+        }
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> at or above the graphic's node, or none.</summary>

@@ -49,7 +49,7 @@ public sealed class Canvas : NodeComponent
         var origin = new Vector2(0f, height);
         var scale = new Vector2(ScaleFactor, -ScaleFactor);
         AddGraphics(Node, whole, 1f, true);
-        LayoutChildren(Node, Size, Vector2.Zero, origin, scale, whole, 1f);
+        LayoutChildren(Node, Size, Vector2.Zero, origin, scale, whole, 1f, 0f);
     }
 
     /// <summary>The scale factor of a window for a reference resolution.</summary>
@@ -83,7 +83,7 @@ public sealed class Canvas : NodeComponent
         UiRead.InUnit(reader, "match", Match);
     }
 
-    private void LayoutChildren(SceneNode node, Vector2 size, Vector2 pivot, Vector2 origin, Vector2 scale, UiRect clip, float alpha, bool input = true)
+    private void LayoutChildren(SceneNode node, Vector2 size, Vector2 pivot, Vector2 origin, Vector2 scale, UiRect clip, float alpha, float rotation, bool input = true)
     {
         node.GetComponent<UiStack>()?.Arrange(size);
         IReadOnlyList<SceneNode> children = node.Children;
@@ -94,13 +94,15 @@ public sealed class Canvas : NodeComponent
                 continue;
             RectTransform? rect = child.GetComponent<RectTransform>();
             Vector2 childSize = size, childPivot = pivot, childOrigin = origin, childScale = scale;
+            float childRotation = rotation;
             if (rect is not null)
             {
-                rect.Place(size, pivot, origin, scale, _layouts);
+                rect.Place(size, pivot, origin, scale, _layouts, rotation);
                 childSize = rect.Size;
                 childPivot = rect.Pivot;
                 childOrigin = rect.ScreenPivot;
                 childScale = rect.WorldScale;
+                childRotation = rect.WorldRotation;
             }
             UiGroup? group = child.GetComponent<UiGroup>();
             float childAlpha = alpha * (group?.Alpha ?? 1f);
@@ -111,11 +113,11 @@ public sealed class Canvas : NodeComponent
                 AddGraphics(child, clip, childAlpha, childInput);
                 scroll.BeforeChildrenLayout(rect);
                 childClip = clip.Intersect(rect.ScreenRect);
-                LayoutChildren(child, childSize, childPivot, childOrigin, childScale, childClip, childAlpha, childInput);
+                LayoutChildren(child, childSize, childPivot, childOrigin, childScale, childClip, childAlpha, childRotation, childInput);
                 continue;
             }
             AddGraphics(child, clip, childAlpha, childInput);
-            LayoutChildren(child, childSize, childPivot, childOrigin, childScale, childClip, childAlpha, childInput);
+            LayoutChildren(child, childSize, childPivot, childOrigin, childScale, childClip, childAlpha, childRotation, childInput);
         }
     }
 

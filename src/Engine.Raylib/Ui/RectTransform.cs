@@ -10,7 +10,8 @@ namespace Engine.Raylib.Ui;
 /// rectangle's corners from that region; <see cref="AnchoredPosition"/> and <see cref="SizeDelta"/> say the same
 /// thing around the pivot. <see cref="Scale"/> grows the node and everything below it about its pivot. The canvas
 /// lays every node out each frame (<see cref="Canvas.Layout"/>); <see cref="ScreenRect"/> is then its rectangle in
-/// window pixels.
+/// window pixels. <see cref="Rotation"/> turns the node and everything below it about its pivot when drawn; the
+/// rectangle that takes pointer hits stays the unturned one.
 /// </summary>
 public sealed class RectTransform : NodeComponent
 {
@@ -26,6 +27,9 @@ public sealed class RectTransform : NodeComponent
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
     public Vector2 Scale { get; set; } = Vector2.One;
+
+    /// <summary>Degrees about the view axis, counter-clockwise on the screen, about the pivot.</summary>
+    public float Rotation { get; set; }
 
     public float AnchoredX
     {
@@ -72,6 +76,9 @@ public sealed class RectTransform : NodeComponent
     /// <summary>Product of the scales of this node and every UI node above it, times the canvas scale.</summary>
     public Vector2 WorldScale { get; private set; } = Vector2.One;
 
+    /// <summary>Sum of the rotations of this node and every UI node above it, in degrees, after the last layout.</summary>
+    public float WorldRotation { get; private set; }
+
     /// <summary>The pivot's place in window pixels after the last layout.</summary>
     public Vector2 ScreenPivot { get; private set; }
 
@@ -101,9 +108,10 @@ public sealed class RectTransform : NodeComponent
 
     /// <summary>
     /// Places this node in a parent whose rectangle is <paramref name="parentSize"/> canvas units, seen from the
-    /// parent's pivot, with the parent's world origin and scale; returns nothing, fills the computed fields.
+    /// parent's pivot, with the parent's world origin, scale and rotation (degrees); returns nothing, fills the
+    /// computed fields.
     /// </summary>
-    internal void Place(Vector2 parentSize, Vector2 parentPivot, Vector2 parentOrigin, Vector2 parentScale, int layout)
+    internal void Place(Vector2 parentSize, Vector2 parentPivot, Vector2 parentOrigin, Vector2 parentScale, int layout, float parentRotation = 0f)
     {
         // The parent's rectangle in its own frame, whose origin is the parent's pivot.
         Vector2 parentMin = -parentSize * parentPivot;
@@ -113,14 +121,25 @@ public sealed class RectTransform : NodeComponent
         Vector2 max = anchorMax + OffsetMax;
         Size = max - min;
         Vector2 pivotLocal = min + (Size * Pivot);
-        Vector2 origin = parentOrigin + (parentScale * pivotLocal);
+        // A turned parent carries its children's pivots round its own (in its y-up frame, before its scale).
+        Vector2 turned = parentRotation == 0f ? pivotLocal : Turn(pivotLocal, parentRotation);
+        Vector2 origin = parentOrigin + (parentScale * turned);
         Vector2 scale = parentScale * Scale;
         Vector2 a = origin + (scale * (min - pivotLocal));
         Vector2 b = origin + (scale * (max - pivotLocal));
         ScreenRect = UiRect.FromCorners(a, b);
         ScreenPivot = origin;
         WorldScale = scale;
+        WorldRotation = parentRotation + Rotation;
         LaidOutIn = layout;
+    }
+
+    /// <summary><paramref name="v"/> turned counter-clockwise by <paramref name="degrees"/> in a y-up frame.</summary>
+    public static Vector2 Turn(Vector2 v, float degrees)
+    {
+        float radians = degrees * (MathF.PI / 180f);
+        (float sin, float cos) = MathF.SinCos(radians);
+        return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
     }
 
     protected override void Load(ComponentReader reader)
@@ -131,6 +150,9 @@ public sealed class RectTransform : NodeComponent
         AnchoredPosition = UiRead.Vector2(reader, "anchoredPosition", AnchoredPosition);
         SizeDelta = UiRead.Vector2(reader, "size", SizeDelta);
         Scale = UiRead.Vector2(reader, "scale", Scale);
+        Rotation = reader.Float("rotation", Rotation);
+        if (!float.IsFinite(Rotation))
+            throw reader.Error("'rotation' must be a number of degrees");
         if (reader.Has("offsetMin"))
             OffsetMin = UiRead.Vector2(reader, "offsetMin", Vector2.Zero);
         if (reader.Has("offsetMax"))

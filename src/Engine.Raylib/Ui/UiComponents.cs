@@ -20,6 +20,7 @@ public static class UiComponents
         registry.Register<UiScrollView>("ScrollView");
         registry.Register<UiDragArea>("DragArea");
         registry.Register<UiStack>("Stack");
+        registry.Register<UiInputField>("InputField");
         registry.Register<ColorStyleComponent>("ColorStyle");
         return registry;
     }

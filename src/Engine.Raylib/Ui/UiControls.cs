@@ -5,6 +5,16 @@ using Engine.Scene;
 
 namespace Engine.Raylib.Ui;
 
+/// <summary>The look a selectable control is in: <see cref="Highlighted"/> is left to hover, which touch screens lack.</summary>
+public enum SelectionState
+{
+    Normal = 0,
+    Highlighted = 1,
+    Pressed = 2,
+    Selected = 3,
+    Disabled = 4,
+}
+
 /// <summary>
 /// A pressable control. It tints the image of its node while pressed and while not interactable, holds the selection
 /// once pressed, and raises <see cref="Clicked"/> on a click or on submit (Enter, Space) while selected.
@@ -32,6 +42,9 @@ public class UiButton : NodeComponent, IPointerDownHandler, IPointerUpHandler, I
 
     /// <summary>True while the button holds the UI selection.</summary>
     public bool IsSelected { get; private set; }
+
+    /// <summary>Its current look: not interactable, held down, holding the selection, or none of these.</summary>
+    public SelectionState State => !_interactable ? SelectionState.Disabled : _pressed ? SelectionState.Pressed : IsSelected ? SelectionState.Selected : SelectionState.Normal;
 
     /// <summary>Colour multiplier of the image while pressed.</summary>
     public float PressedShade { get; set; } = 0.75f;

@@ -7,7 +7,9 @@ namespace Engine.Raylib.Ui;
 
 /// <summary>
 /// Draws the draw list of a canvas in order. Nothing is allocated per frame: text is drawn from the UTF-8 bytes its
-/// component keeps. A missing image is drawn as its colour after one error naming it.
+/// component keeps. A missing image is drawn as its colour after one error naming it. A turned node (its
+/// <see cref="RectTransform.WorldRotation"/>) draws its image, fill, outline and text turned about its pivot; a rounded
+/// fill keeps its corners upright (a circle looks the same at any angle).
 /// </summary>
 public sealed class UiRenderer
 {
@@ -50,10 +52,10 @@ public sealed class UiRenderer
             switch (item.Graphic)
             {
                 case UiImage image:
-                    DrawImage(image, r, item.GroupAlpha, canvas.ScaleFactor);
+                    DrawImage(image, rect, r, item.GroupAlpha, canvas.ScaleFactor);
                     break;
                 case UiText text:
-                    DrawText(text, r, item.GroupAlpha, MathF.Abs(rect.WorldScale.Y));
+                    DrawText(text, rect, r, item.GroupAlpha, MathF.Abs(rect.WorldScale.Y));
                     break;
             }
             Drawn++;
@@ -66,12 +68,18 @@ public sealed class UiRenderer
     public static Color ToColor(Vector4 c, float alpha = 1f) =>
         new((byte)Math.Clamp(c.X * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.Y * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.Z * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.W * alpha * 255f + 0.5f, 0f, 255f));
 
-    private void DrawImage(UiImage image, UiRect r, float groupAlpha, float scaleFactor)
+    private void DrawImage(UiImage image, RectTransform rect, UiRect r, float groupAlpha, float scaleFactor)
     {
         Color color = ToColor(image.Color, groupAlpha);
         if (image.FillAmount <= 0f)
             return;
         var rectangle = new Rectangle(r.X, r.Y, r.Width * image.FillAmount, r.Height);
+        float turn = rect.WorldRotation;
+        if (turn != 0f && (image.Roundness <= 0f || image.Image is not null))
+        {
+            DrawTurnedImage(image, rect, r, rectangle, color, groupAlpha, scaleFactor);
+            return;
+        }
         if (image.TextureSource is { } source && source.TryGetTexture(image, _assets, out Texture2D made, out bool flipped))
         {
             float h = flipped ? -made.Height : made.Height;
@@ -99,7 +107,41 @@ public sealed class UiRenderer
         }
     }
 
-    private unsafe void DrawText(UiText text, UiRect r, float groupAlpha, float pixelsPerUnit)
+    /// <summary>An image or a square fill turned about the node's pivot (raylib turns clockwise on the screen).</summary>
+    private void DrawTurnedImage(UiImage image, RectTransform rect, UiRect r, Rectangle rectangle, Color color, float groupAlpha, float scaleFactor)
+    {
+        Vector2 pivot = rect.ScreenPivot;
+        Vector2 origin = pivot - new Vector2(r.X, r.Y);
+        var destination = new Rectangle(pivot.X, pivot.Y, rectangle.Width, rectangle.Height);
+        float degrees = -rect.WorldRotation;
+        if (image.Image is { } key && TryTexture(key, out Texture2D texture))
+            RaylibApi.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width * image.FillAmount, texture.Height), destination, origin, degrees, color);
+        else if (color.A > 0)
+            RaylibApi.DrawRectanglePro(destination, origin, degrees, color);
+        if (image.Outline <= 0f)
+            return;
+        Color outline = ToColor(image.OutlineColor, groupAlpha * image.Color.W);
+        float width = MathF.Max(1f, image.Outline * scaleFactor);
+        // The four corners turned about the pivot, in screen pixels (y down, so a counter-clockwise turn is negative).
+        Vector2 a = Corner(pivot, new Vector2(r.X, r.Y), degrees);
+        Vector2 b = Corner(pivot, new Vector2(r.X + rectangle.Width, r.Y), degrees);
+        Vector2 c = Corner(pivot, new Vector2(r.X + rectangle.Width, r.Bottom), degrees);
+        Vector2 d = Corner(pivot, new Vector2(r.X, r.Bottom), degrees);
+        RaylibApi.DrawLineEx(a, b, width, outline);
+        RaylibApi.DrawLineEx(b, c, width, outline);
+        RaylibApi.DrawLineEx(c, d, width, outline);
+        RaylibApi.DrawLineEx(d, a, width, outline);
+    }
+
+    private static Vector2 Corner(Vector2 pivot, Vector2 corner, float clockwiseDegrees)
+    {
+        float radians = clockwiseDegrees * (MathF.PI / 180f);
+        (float sin, float cos) = MathF.SinCos(radians);
+        Vector2 v = corner - pivot;
+        return pivot + new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+    }
+
+    private unsafe void DrawText(UiText text, RectTransform rect, UiRect r, float groupAlpha, float pixelsPerUnit)
     {
         if (text.Text.Length == 0 || text.Alpha * groupAlpha <= 0f)
             return;
@@ -126,7 +168,14 @@ public sealed class UiRenderer
             int row = (int)text.Alignment / 3;
             float x = column switch { 0 => left, 1 => left + ((width - measured.X) * 0.5f), _ => left + width - measured.X };
             float y = row switch { 0 => top, 1 => top + ((height - measured.Y) * 0.5f), _ => top + height - measured.Y };
-            RaylibApi.DrawTextEx(font, utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, ToColor(text.Color, groupAlpha));
+            if (rect.WorldRotation == 0f)
+            {
+                RaylibApi.DrawTextEx(font, utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, ToColor(text.Color, groupAlpha));
+                return;
+            }
+            // Turned about the node's pivot: the text's place is given from there.
+            Vector2 pivot = rect.ScreenPivot;
+            RaylibApi.DrawTextPro(font, utf8, pivot, pivot - new Vector2(x, y), -rect.WorldRotation, size, spacing, ToColor(text.Color, groupAlpha));
         }
     }
 

@@ -26,6 +26,24 @@ public static class UiTweens
     public static Tween DoAnchorPosY(this TweenEngine engine, RectTransform rect, float to, float duration) =>
         engine.To(() => rect.AnchoredY, v => rect.AnchoredY = v, to, duration);
 
+    /// <summary>
+    /// Turns the node to <paramref name="to"/> degrees (counter-clockwise on the screen) the shortest way: the turn
+    /// starts from the angle within half a turn of the end that equals the node's angle then, so it never exceeds 180°.
+    /// </summary>
+    public static Tween DoRotate(this TweenEngine engine, RectTransform rect, float to, float duration) =>
+        engine.To(() => to + ShortestTurn(to, rect.Rotation), v => rect.Rotation = v, to, duration);
+
+    /// <summary>The turn from <paramref name="to"/> to <paramref name="from"/> in degrees, in (−180, 180].</summary>
+    public static float ShortestTurn(float to, float from)
+    {
+        float d = (from - to) % 360f;
+        if (d > 180f)
+            d -= 360f;
+        else if (d <= -180f)
+            d += 360f;
+        return d;
+    }
+
     public static Tween DoFade(this TweenEngine engine, UiGraphic graphic, float to, float duration) =>
         engine.To(() => graphic.Alpha, v => graphic.Alpha = v, to, duration);
 }

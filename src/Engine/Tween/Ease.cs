@@ -15,6 +15,11 @@ public enum Ease
     InBack,
     InQuint,
     OutQuint,
+    OutQuart,
+    InCubic,
+
+    /// <summary>A flash without overshoot: fast at first, settling at the end (the curve of <see cref="OutQuad"/>).</summary>
+    OutFlash,
 }
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
@@ -59,6 +64,13 @@ public static class Easing
             case Ease.OutQuint:
                 float v = t - 1f;
                 return 1f + (v * v * v * v * v);
+            case Ease.OutQuart:
+                float w = t - 1f;
+                return 1f - (w * w * w * w);
+            case Ease.InCubic:
+                return t * t * t;
+            case Ease.OutFlash:
+                return -t * (t - 2f);
             default:
                 throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown easing.");
         }

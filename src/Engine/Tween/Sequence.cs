@@ -54,18 +54,23 @@ public sealed class Sequence : Tween
         float eased = Duration > 0f && Ease != Ease.Linear && Ease != Ease.Default ? Easing.Evaluate(Ease, time / Duration) * Duration : time;
         bool backward = eased < _time || !forwardMove;
         _time = eased;
+        if (backward)
+        {
+            // Not reached (any more): a step moved back before its start shows its start. Latest first, so that where
+            // several steps drive one value the earliest start wins, and the steps reached are applied after all of them.
+            for (int i = _steps.Count - 1; i >= 0; i--)
+            {
+                Step step = _steps[i];
+                if (eased - step.Start < 0f && step.Tween.Started)
+                    step.Tween.GotoLooped(0f, forwardMove: false);
+            }
+        }
         for (int i = 0; i < _steps.Count; i++)
         {
             Step step = _steps[i];
             float local = eased - step.Start;
-            if (local < 0f)
-            {
-                // Not reached (any more): a step moved back before its start shows its start.
-                if (step.Tween.Started && backward)
-                    step.Tween.GotoLooped(0f, forwardMove: false);
-                continue;
-            }
-            step.Tween.GotoLooped(Math.Min(local, step.Tween.FullDuration), forwardMove: !backward);
+            if (local >= 0f)
+                step.Tween.GotoLooped(Math.Min(local, step.Tween.FullDuration), forwardMove: !backward);
         }
     }
 

@@ -10,55 +10,128 @@ using Engine.Tweening;
 namespace Vork.Client.Scripts.View.Ui
 {
     /// <summary>
-    /// The touch-ripple overlay: a ring that appears where the pointer goes down and fades out. It takes no hits and
-    /// reads the pointer from the UI system of its frame host.
+    /// The touch overlay: a ripple under every touch that begins, and a trail mark that follows the first finger. The
+    /// ripple's look is its template image ("touchTemplateElement", hidden); ripples come from a pool that only grows,
+    /// by one for each touch that begins while all are in use, and play on unscaled time: alpha 0.55 at once, scale
+    /// 0.3 to 1 over 0.5 s, fading out from 0.1 s over 0.5 s, back into the pool at 0.6 s. The optional "touchTrail"
+    /// jumps to where the finger goes down and follows it while it moves. With the behaviour disabled (the battle
+    /// switches it) nothing is drawn and the trail stays.
     /// </summary>
     public sealed class TouchIndicationWidget : Behaviour
     {
-        private UiImage? _ripple;
-        private RectTransform? _rippleRect;
+        public const float StartScale = 0.3f;
+        public const float RippleSeconds = 0.6f;
+
+        private readonly List<UiImage> _instancedItems = [];
+        private UiImage? _template;
+        private RectTransform? _touchTrail;
         private UiSystem? _ui;
         private bool _wasDown;
-        private TweenHandle _fade;
 
         /// <summary>Ripples shown so far.</summary>
         public int Shown { get; private set; }
 
-        protected override void Load(ComponentReader reader) => _ripple = reader.Ref<UiImage>("ripple");
+        /// <summary>Ripples made so far (the pool's whole size).</summary>
+        public int Created { get; private set; }
 
-        protected override void Awake()
+        /// <summary>Ripples waiting in the pool.</summary>
+        public int Pooled => _instancedItems.Count;
+
+        public RectTransform? TouchTrail => _touchTrail;
+
+        protected override void Load(ComponentReader reader)
         {
-            _rippleRect = _ripple?.Rect;
-            if (_ripple is not null)
-                _ripple.Alpha = 0f;
+            _template = reader.Ref<UiImage>("touchTemplateElement");
+            _touchTrail = reader.Ref<RectTransform>("touchTrail");
         }
+
+        protected override void Awake() => _template?.Node.SetActive(false);
 
         protected override void Update()
         {
             _ui ??= Manager?.FindActive<UiSystem>();
-            if (_ui is null || _ripple is null || _rippleRect is null || Manager?.Host is not { } host)
+            if (_ui is null)
                 return;
             bool down = _ui.Events.Source.PointerDown;
-            if (down && !_wasDown && Node.GetComponent<RectTransform>() is { } own && own.ScreenRect.Width > 0f)
+            Vector2 p = _ui.Events.Source.PointerPosition;
+            if (down && !_wasDown)
             {
-                Shown++;
-                Vector2 p = _ui.Events.Source.PointerPosition;
-                UiRect r = own.ScreenRect;
-                Vector2 scale = own.WorldScale;
-                // Canvas units from the overlay's bottom-left corner (y up).
-                _rippleRect.AnchorMin = Vector2.Zero;
-                _rippleRect.AnchorMax = Vector2.Zero;
-                _rippleRect.AnchoredPosition = new Vector2((p.X - r.X) / MathF.Abs(scale.X), (r.Bottom - p.Y) / MathF.Abs(scale.Y));
-                _fade.Kill();
-                TweenEngine tweens = TweenEngine.Of(host);
-                _ripple.Alpha = 0.6f;
-                _rippleRect.Scale = new Vector2(0.4f, 0.4f);
-                _fade = tweens.Sequence()
-                    .Append(tweens.DoScale(_rippleRect, Vector2.One, 0.35f))
-                    .Join(tweens.DoFade(_ripple, 0f, 0.35f))
-                    .SetUpdate(true);
+                DrawTouch(p);
+                if (_touchTrail is not null)
+                {
+                    _touchTrail.Node.SetActive(false);
+                    Place(_touchTrail, p);
+                    _touchTrail.Node.SetActive(true);
+                }
+            }
+            else if ((down || _wasDown) && _touchTrail is not null)
+            {
+                Place(_touchTrail, p);
             }
             _wasDown = down;
+        }
+
+        /// <summary>Shows a ripple at <paramref name="position"/> (window pixels).</summary>
+        public void DrawTouch(Vector2 position)
+        {
+            if (Manager?.Host is not { } host || Node.GetComponent<RectTransform>() is not { } own || own.ScreenRect.Width <= 0f)
+                return;
+            UiImage ripple;
+            if (_instancedItems.Count > 0)
+            {
+                ripple = _instancedItems[0];
+                _instancedItems.RemoveAt(0);
+            }
+            else
+            {
+                ripple = MakeRipple();
+            }
+            Shown++;
+            RectTransform rect = ripple.Rect!;
+            Place(rect, position);
+            ripple.Node.SetActive(true);
+            rect.Scale = new Vector2(StartScale, StartScale);
+            ripple.Alpha = 1f;
+            TweenEngine t = TweenEngine.Of(host);
+            Sequence s = t.Sequence();
+            s.InsertCallback(0f, () => ripple.Alpha = 0.55f);
+            s.Insert(0f, t.DoScale(rect, 1f, 0.5f));
+            s.Insert(0.1f, t.DoFade(ripple, 0f, 0.5f));
+            s.InsertCallback(RippleSeconds, () =>
+            {
+                ripple.Node.SetActive(false);
+                _instancedItems.Add(ripple);
+            });
+            s.SetUpdate(true);
+        }
+
+        private UiImage MakeRipple()
+        {
+            Created++;
+            var node = new SceneNode("Ripple" + Created);
+            var rect = node.AddComponent(new RectTransform());
+            rect.SizeDelta = _template?.Rect?.SizeDelta ?? new Vector2(96f, 96f);
+            var image = node.AddComponent(new UiImage
+            {
+                Color = _template?.Color ?? new Vector4(1f, 1f, 1f, 0.63f),
+                Image = _template?.Image,
+                Roundness = _template?.Image is null ? (_template?.Roundness ?? 1f) : 0f,
+                RaycastTarget = false,
+            });
+            node.SetParent(Node, worldPositionStays: false);
+            return image;
+        }
+
+        // Canvas units from the overlay's bottom-left corner (y up).
+        private void Place(RectTransform rect, Vector2 p)
+        {
+            if (Node.GetComponent<RectTransform>() is not { } own || own.ScreenRect.Width <= 0f)
+                return;
+            UiRect r = own.ScreenRect;
+            Vector2 scale = own.WorldScale;
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.Zero;
+            rect.AnchoredPosition = new Vector2((p.X - r.X) / MathF.Abs(scale.X), (r.Bottom - p.Y) / MathF.Abs(scale.Y));
         }
     }
 }

@@ -20,6 +20,8 @@ public sealed record WindowServices(
 
     public IStoreDb? StoreDb { get; init; }
 
+    public AchievementDb? AchievementDb { get; init; }
+
     public INotifyHelper? NotifyHelper { get; init; }
 
     public IReadOnlyList<string> PredefinedServerAddresses { get; init; } = [];
@@ -60,7 +62,7 @@ public sealed class WindowFactory : IWindowFactory
         WindowRow.Of<Ui.IHudWindow>(s => new Ui.HudWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.IKillLogWindow>(s => new Ui.KillLogWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Ui.IMatchStatisticWindow>(s => new Ui.MatchStatisticWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
-        WindowRow.Of<Ui.IPostCombatStatisticWindow>(s => new Ui.PostCombatStatisticWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
+        WindowRow.Of<Ui.IPostCombatStatisticWindow>(s => new Ui.PostCombatStatisticWindow(s.Templates, s.UiRoot, s.VorkDb, s.AchievementDb, s.Log)),
         WindowRow.Of<Screens.HealthBars.IHpWindow>(s => new Screens.HealthBars.HpWindow(s.Templates, s.UiRoot, s.VorkDb, s.Log)),
         WindowRow.Of<Screens.MiniMap.IMiniMapWindow>(s => new Screens.MiniMap.MiniMapWindow(s.Templates, s.UiRoot, s.Log)),
         WindowRow.Of<Ui.IDebugLauncherWindow>(s => new Ui.DebugLauncherWindow(s.Prefs, s.Templates, s.UiRoot, s.PredefinedServerAddresses, s.LocalPlay, s.Log)),

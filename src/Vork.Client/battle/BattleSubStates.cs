@@ -1,4 +1,4 @@
-// The battle's sub-states: fighting, the vork choice, the spawn-point choice, death, the scoreboard, the result and leaving.
+// The battle's sub-states: fighting, the vork choice, the spawn-point choice, death and the scoreboard.
 using Client.Scripts.Model;
 using Client.Scripts.View.Screens;
 using Client.Scripts.View.Ui;
@@ -280,90 +280,5 @@ public sealed class PauseState(BattleStateArgs args) : BaseBattleViewState(args)
         if (Windows.MatchStatisticWindow.Settings.TryGet())
             Windows.SettingsWindow.Show();
         RunPost("MatchStatisticUpdater", frame);
-    }
-}
-
-/// <summary>
-/// The match is over: the result banner and the statistics after the battle. Continue, or 10 s without the player,
-/// leaves the match.
-/// </summary>
-public sealed class ResultState(BattleStateArgs args) : IBattleState
-{
-    /// <summary>Milliseconds after the first frame at which the result screen leaves by itself.</summary>
-    public const long Timeout = 10000;
-
-    private readonly BattleStateArgs _args = args ?? throw new ArgumentNullException(nameof(args));
-    private long? _firstFrame;
-
-    public BattleState State => BattleState.Result;
-
-    public void OnEnter()
-    {
-        _args.BattleWindows.MatchResultWindow.Show();
-        _args.BattleWindows.PostCombatStatisticWindow.Show();
-    }
-
-    public void OnPreModelUpdate(IModelOperations modelOperations, IApplicationModel applicationModel)
-    {
-        long now = _args.Time.ElapsedMilliseconds;
-        _firstFrame ??= now;
-        if (_args.BattleWindows.PostCombatStatisticWindow.Continue.TryGet() || now - _firstFrame.Value > Timeout)
-            _args.StateSetter.SetNewState(_args.BattleStateFactory.CreateDisposingState());
-    }
-
-    public void OnPostModelUpdate(IApplicationModel applicationModel)
-    {
-    }
-
-    public void OnExit()
-    {
-    }
-}
-
-/// <summary>
-/// Leaving the match: the loading screen, the final technical statistics, and one disconnect in the first pre-update;
-/// from then on the state reports <see cref="BattleState.Disposed"/> and the battle view state leaves for the lobby.
-/// </summary>
-public sealed class DisposingState(BattleStateArgs args) : IBattleState
-{
-    private readonly BattleStateArgs _args = args ?? throw new ArgumentNullException(nameof(args));
-    private bool _disconnected;
-
-    public BattleState State => _disconnected ? BattleState.Disposed : BattleState.Disposing;
-
-    public void OnEnter()
-    {
-        _args.AudioManager.StartMusic(Audio.MusicThemeType.Meta);
-        _args.BattleWindows.ResourcesLoadingWindow.Show();
-    }
-
-    public void OnPreModelUpdate(IModelOperations modelOperations, IApplicationModel applicationModel)
-    {
-        ArgumentNullException.ThrowIfNull(modelOperations);
-        ArgumentNullException.ThrowIfNull(applicationModel);
-        if (_disconnected)
-            return;
-        if (_args.TechnicalStatisticCollector is { } statistics)
-        {
-            try
-            {
-                statistics.SendStatisticsAsync(applicationModel.GameId, "final").GetAwaiter().GetResult();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Log.Warning("[BattleViewState]: the final technical statistics were not sent: " + e.Message);
-            }
-            statistics.Clear();
-        }
-        modelOperations.Disconnect();
-        _disconnected = true;
-    }
-
-    public void OnPostModelUpdate(IApplicationModel applicationModel)
-    {
-    }
-
-    public void OnExit()
-    {
     }
 }

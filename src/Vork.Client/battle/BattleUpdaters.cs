@@ -165,6 +165,8 @@ public sealed class BattleUpdaters : IDisposable
         this["FxView"] = fx?.CreateFxView();
         VorkSelectUpdater = new VorkSelectUpdater(windows.VorkSelectWindow, gameState, clientId, showcase, tutorialModel);
         this["VorkSelectUpdater"] = VorkSelectUpdater;
+        this["PostCombatStatisticUpdater"] = new PostCombat.PostCombatStatisticUpdater(windows.PostCombatStatisticWindow, tutorialModel, gameState, clientId);
+        this["BattleTutorialUpdater"] = new Tutorial.BattleTutorialUpdater(windows.BattleTutorialWindow, windows.MovingPointsContainerWindow, windows.SettingsWindow, tutorialModel, windows.PlayerControlsWindow, world is null ? null : () => world.Camera.BattleCamera, world is null ? null : () => world.Camera.CameraRotation, keyboardControls, world?.Map, visibility);
         SettingsUpdater = new SettingsUpdater(windows.SettingsWindow, audioManager, tutorialModel);
         this["SettingsUpdater"] = SettingsUpdater;
         VideoProdUpdater = new FakeVideoProdUpdater();

@@ -173,9 +173,11 @@ public sealed class LobbyViewState : BaseMetaViewState
             ViewStateSetter(ViewStateFactory.CreateCollectionViewState());
         else if (_lobbyWindow.Feedback)
             ViewStateSetter(ViewStateFactory.CreateFeedbackViewState());
+        else if (_lobbyWindow.Skip)
+            SkipTutorial();
         else if (_supportPopup.Close)
             _supportPopup.Hide();
-        else if (_supportPopup.SocialNetwork)
+        else if (_supportPopup.SocialPage)
             OpenPage(SocialNetworkPageUrl);
         else if (_supportPopup.HelpDesk)
             OpenHelpDesk(metaData.PlayerId);
@@ -227,5 +229,14 @@ public sealed class LobbyViewState : BaseMetaViewState
             _lastPlayerVersion = snapshot.Version;
         }
         _lobbyWindow.SetStoreButtonNotification(StoreUpdater.RegularChestIsAvailable || NotifyHelper.GemsChestStore == GemChestAvailabilityNotification.Available);
+    }
+
+    /// <summary>The tutorial's skip button: the tutorial is switched off and its pointers go.</summary>
+    private void SkipTutorial()
+    {
+        TutorialModel.DisableTutorial();
+        _lobbyWindow.HideAllTutorialFlags();
+        _slotsWindow.HideAllTutorialFlags();
+        MetaUpBarWindow?.HideAllTutorialFlags();
     }
 }

@@ -102,3 +102,42 @@ public class LayoutTests
         Assert.Equal(["Screen", "Top", "View", "Content"], canvas.DrawList.Select(i => i.Graphic.Node.Name));
     }
 }
+
+/// <summary>Turned nodes: children carried round the parent's pivot, and turns that take the short way.</summary>
+public class RotationTests
+{
+    [Theory]
+    [InlineData(0f, 1060f, 340f)]
+    // A quarter turn counter-clockwise carries the top-right child to the top-left; a half turn to the bottom-left.
+    [InlineData(90f, 760f, 340f)]
+    [InlineData(180f, 760f, 640f)]
+    [InlineData(-90f, 1060f, 640f)]
+    public void A_turned_parent_carries_its_childrens_pivots_round_its_own_and_their_rotation_adds_up(float degrees, float x, float y)
+    {
+        (Canvas canvas, SceneNode root) = UiFixtures.Load($$"""
+            { "name": "Panel", "components": [ { "type": "RectTransform", "size": [300, 300], "rotation": {{degrees}} } ],
+              "children": [ { "name": "Corner", "components": [ { "type": "RectTransform", "anchorMin": [1, 1], "anchorMax": [1, 1], "size": [100, 100], "rotation": 10 } ] } ] }
+            """);
+
+        canvas.Layout(1920, 1080);
+
+        RectTransform corner = UiFixtures.Get<RectTransform>(root, "Corner");
+        // The unturned box stays the hit rectangle, around the carried pivot (its centre here).
+        Assert.Equal(new UiRect(x, y, 100f, 100f), Round(corner.ScreenRect));
+        Assert.Equal(x + 50f, corner.ScreenPivot.X, 2);
+        Assert.Equal(y + 50f, corner.ScreenPivot.Y, 2);
+        Assert.Equal(degrees + 10f, corner.WorldRotation, 3);
+    }
+
+    private static UiRect Round(UiRect r) => new(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height));
+
+    [Theory]
+    [InlineData(30f, 0f, -30f)]
+    [InlineData(120f, -80f, 160f)]
+    [InlineData(360f, -180f, 180f)]
+    [InlineData(0f, 350f, -10f)]
+    [InlineData(-180f, 0f, 180f)]
+    [InlineData(0f, 720f, 0f)]
+    public void A_turn_starts_from_the_angle_within_half_a_turn_of_its_end(float to, float from, float expected) =>
+        Assert.Equal(expected, UiTweens.ShortestTurn(to, from), 3);
+}

@@ -69,3 +69,29 @@ public class UiWindowTests
         Assert.Contains("'fonts/Missing.ttf'", error.Message, StringComparison.Ordinal);
     }
 }
+
+/// <summary>A turned bar drawn in a real window.</summary>
+[Collection(WindowCollection.Name)]
+public class TurnedUiWindowTests
+{
+    [WindowFact]
+    public void A_quarter_turned_bar_stands_upright_on_the_screen()
+    {
+        using var harness = new UiHarness(960, 540);
+        SceneNode screen = TemplateLoader.Parse("turned", """
+            { "name": "turned", "root": { "name": "Bar", "components": [ { "type": "RectTransform", "size": [600, 60], "rotation": 90 }, { "type": "Image", "color": "#f0b43c" } ],
+              "children": [ { "name": "Tip", "components": [ { "type": "RectTransform", "anchorMin": [1, 0.5], "anchorMax": [1, 0.5], "size": [40, 40] }, { "type": "Image", "color": "#3050d0" } ] } ] } }
+            """, UiComponents.Register(new ComponentRegistry())).Instantiate(null);
+        screen.SetParent(harness.CanvasNode, worldPositionStays: false);
+        harness.Frames(2);
+
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("ui-turned-bar");
+        var gold = new Color(0xf0, 0xb3, 0x3c, 255);
+        // Half a pixel per unit: the bar is 30 px wide and 300 px high about the centre (480, 270).
+        Assert.True(ScreenImage.Near(shot[480, 170], gold, 20), "the bar reaches up");
+        Assert.False(ScreenImage.Near(shot[400, 270], gold, 20), "the bar no longer lies across");
+        // The tip at the bar's right end is carried to the top.
+        Assert.True(ScreenImage.Near(shot[480, 122], new Color(0x30, 0x50, 0xd0, 255), 20), "the tip is on top: " + shot[480, 122]);
+    }
+}

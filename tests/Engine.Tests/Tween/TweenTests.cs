@@ -53,6 +53,24 @@ public class TweenTests
         Assert.Equal((3, 1), (updates, completions));
     }
 
+    [Theory]
+    [InlineData(0.25f, 5f)]
+    [InlineData(2.25f, 5f)]
+    [InlineData(3.5f, 15f)]
+    public void A_looping_sequence_whose_steps_drive_one_value_starts_each_loop_from_its_first_step(float time, float expected)
+    {
+        // One value: 0 → 20 over 1 s, then 20 → 10 over 1 s; looped, the start of a loop shows the first step again.
+        var engine = new TweenEngine();
+        float value = 0f;
+        Sequence s = engine.Sequence();
+        s.Insert(0f, engine.To(() => value, v => value = v, 20f, 1f).SetEase(Ease.Linear));
+        s.Insert(1f, engine.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear));
+        s.SetLoops(10, LoopType.Restart);
+        for (float t = 0f; t < time - 1e-4f; t += 0.25f)
+            engine.Update(0.25f, 0f);
+        Assert.Equal(expected, value, 3);
+    }
+
     public static TheoryData<float, float, float, float> TimelinePoints => new()
     {
         // time, a, b, c: a runs 0–1 (appended), b joins a (0–2), an interval of 1 s follows, c is appended at 3–4.

@@ -29,9 +29,11 @@ public sealed record Step(string Id, int Priority = 1, int MinBattles = 0, bool 
 /// <summary>Game catalogs whose tutorial steps a test chooses (the authored catalog otherwise).</summary>
 internal static class TutorialCatalogs
 {
-    private static readonly Lazy<VorkCatalog> AuthoredCatalog = new(() => VorkCatalog.Create(MetaContent.Catalog));
+    // The shipped catalog holds one step per tutorial flag; these tests keep to four of them, as the fixture database does.
+    private static readonly Lazy<VorkCatalog> AuthoredCatalog = new(() => With(
+        new Step("intro", 1, 0), new Step("first_battle", 2, 1), new Step("drop_team", 3, 2), new Step("perks", 4, 3, Reset: false)));
 
-    /// <summary>The authored catalog: "intro" (1, 0 battles), "first_battle" (2, 1), "drop_team" (3, 2), "perks" (4, 3, not reset).</summary>
+    /// <summary>The authored catalog with four steps: "intro" (1, 0 battles), "first_battle" (2, 1), "drop_team" (3, 2), "perks" (4, 3, not reset).</summary>
     public static VorkCatalog Authored => AuthoredCatalog.Value;
 
     /// <summary>The authored catalog with <paramref name="steps"/>, in that order, as its only tutorial steps.</summary>

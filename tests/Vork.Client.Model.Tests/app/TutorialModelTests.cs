@@ -32,7 +32,34 @@ public sealed class TutorialModelTests
         Assert.True(open.SequenceEqual(rig.OpenIds), snapshot + ": " + string.Join(",", rig.OpenIds));
         Assert.Equal(open.Length == 0, rig.Model.TutorialIsCompleted);
         Assert.Empty(rig.Meta.Requests);
-        Assert.Empty(rig.Log.Entries);
+        // The content check names each flag without a step and each step without a flag, once; nothing else is logged.
+        string[] expected = [.. TutorialContentCheck.Mismatches(rig.Db, (steps.Length == 0 ? TutorialCatalogs.Authored : TutorialCatalogs.With(steps)).Tutorial)];
+        Assert.Equal(expected, rig.Log.Entries.Select(e => e.Text));
+        Assert.All(rig.Log.Entries, e => Assert.Equal("Warning", e.Level));
+        rig.Refresh();
+        Assert.Equal(expected.Length, rig.Log.Entries.Count);
+    }
+
+    [Fact]
+    public void A_flag_without_a_step_and_a_step_without_a_flag_are_named()
+    {
+        var db = new global::Client.Scripts.Settings.Db.TutorialDb
+        {
+            Flags = [new() { Id = "intro", Type = TutorialFlagType.ToBattle }, new() { Id = "lava_hint", Type = TutorialFlagType.Lava }],
+        };
+        IReadOnlyList<string> lines = TutorialContentCheck.Mismatches(db, TutorialCatalogs.With(new Step("intro"), new Step("old_step")).Tutorial);
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("'lava_hint' (Lava) has no tutorial step", lines[0], StringComparison.Ordinal);
+        Assert.Contains("step 'old_step' has no flag", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_tutorial_database_and_catalog_agree_flag_for_step()
+    {
+        var db = global::Client.Scripts.Settings.Db.ContentLoader.LoadTutorialDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content"));
+        Assert.Empty(TutorialContentCheck.Mismatches(db, Vork.Meta.Model.VorkCatalog.Create(MetaContent.Catalog).Tutorial));
+        Assert.Equal(Enum.GetValues<TutorialFlagType>().Length, db.Flags.Select(f => f.Type).Distinct().Count());
+        Assert.Equal(3, db.VorkSlotToBuy);
     }
 
     [Fact]

@@ -121,18 +121,19 @@ public class LocalizedWindowTests
         var signOut = (SignOutPopup)WindowFactory.Table.Single(r => r.Interface == typeof(ISignOutPopup)).Create(ui.Services);
         Assert.True(signOut.IsReady);
         signOut.Show();
-        Assert.Equal(["Играть", "Sign out", "Leave"], Texts(lobby, signOut));
+        // The popup localizes its keys itself when it is filled: those texts stay when the language changes.
+        Assert.Equal(["Играть", "Выход из аккаунта", "Выйти"], Texts(lobby, signOut));
 
         LocalizationWrapper.SetLanguage("English");
-        Assert.Equal(["Play", "Sign out", "Leave"], Texts(lobby, signOut));
+        Assert.Equal(["Play", "Выход из аккаунта", "Выйти"], Texts(lobby, signOut));
         Assert.Equal("WINS: 3", lobby.Widget!.Text("WinsLabel").Text);
         LocalizationWrapper.SetLanguage("Russian");
-        Assert.Equal(["Играть", "Sign out", "Leave"], Texts(lobby, signOut));
+        Assert.Equal(["Играть", "Выход из аккаунта", "Выйти"], Texts(lobby, signOut));
         Assert.Empty(ui.Log.Lines);
     }
 
     private static string[] Texts(BaseWindow<WindowWidget> lobby, BaseWindow<WindowWidget> popup) =>
-        [lobby.Widget!.Text("PlayLabel").Text, popup.Widget!.Text("Title").Text, popup.Widget.Text("Button1Label").Text];
+        [lobby.Widget!.Text("PlayLabel").Text, popup.Widget!.Text("Header").Text, popup.Widget.Text("Button1Label").Text];
 
     private static BaseWindow<WindowWidget> Create(UiFixture ui, string template)
     {

@@ -31,6 +31,12 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
             window.Show();
             harness.Frames(2);
             ScreenImage shot = harness.Screenshot();
+            // A window that opens with an animation draws all of itself a few tenths of a second later.
+            for (int i = 0; i < 50 && shot.DistinctColors() <= before.DistinctColors() + 3; i++)
+            {
+                Thread.Sleep(20);
+                shot = harness.Screenshot();
+            }
             shot.Keep("packed-" + window.ScreenId);
             Assert.True(shot.DistinctColors() > before.DistinctColors() + 3, window.ScreenId + " draws");
             window.Dispose();

@@ -80,6 +80,8 @@ public class PlainWindowTests
         });
         // The to-battle button belongs to the bar's screen form.
         (window as IMetaUpBarWindow)?.SetLobbyState(false);
+        // The offers button shows while offers run.
+        (window as ILobbyWindow)?.SetOffers(1, 60);
         ui.Frames(1);
         Assert.False(raised(window));
 
@@ -96,18 +98,23 @@ public class PlainWindowTests
         using var ui = new UiFixture(isMain: true);
         AddPlainLayouts(ui);
         var signOut = (ISignOutPopup)Create(ui, typeof(ISignOutPopup));
-        Click(ui, ButtonOf(signOut, "Button1"), then: () => Assert.True(signOut.Ok.TryGet() && !signOut.Cancel.TryGet()));
-        Click(ui, ButtonOf(signOut, "Button2"), then: () => Assert.True(signOut.Cancel.TryGet() && !signOut.Ok.TryGet()));
-        Assert.Equal("Sign out", TextOf(signOut, PlainLayouts.TitleNode));
-        Assert.Equal("Leave", TextOf(signOut, "Button1Label"));
+        // The buttons grow in as the popup opens.
+        ui.Frames(20);
+        // Each button's node takes its key's name, a name automation can find.
+        Click(ui, ButtonOf(signOut, "common.button.leave"), then: () => Assert.True(signOut.Ok.TryGet() && !signOut.Cancel.TryGet()));
+        Click(ui, ButtonOf(signOut, "common.button.stay"), then: () => Assert.True(signOut.Cancel.TryGet() && !signOut.Ok.TryGet()));
+        Assert.Equal("common.sign_out.header", TextOf(signOut, "Header"));
+        Assert.Equal("common.button.leave", TextOf(signOut, "Button1Label"));
 
         var lost = (IGameNoConnectionPopup)Create(ui, typeof(IGameNoConnectionPopup));
-        Click(ui, ButtonOf(lost, "Button1"), then: () => Assert.True(lost.LeaveGame.TryGet() && !lost.Reconnect.TryGet()));
+        ui.Frames(20);
+        Click(ui, ButtonOf(lost, "common.button.leave"), then: () => Assert.True(lost.LeaveGame.TryGet() && !lost.Reconnect.TryGet()));
 
         // One button only; the confirmation lasts until the popup is shown again.
         var notFound = (IGameNotFoundPopup)Create(ui, typeof(IGameNotFoundPopup));
+        ui.Frames(20);
         Assert.False(ButtonOf(notFound, "Button2").ActiveInHierarchy);
-        Click(ui, ButtonOf(notFound, "Button1"));
+        Click(ui, ButtonOf(notFound, "common.button.ok"));
         ui.Frames(2);
         Assert.True(notFound.Confirmed);
         notFound.Show();
@@ -119,7 +126,7 @@ public class PlainWindowTests
         dialog.SetData(true, "Delete?", "Yes", "No", "This cannot be undone.");
         ui.Templates.Release(UniversalPopup.Template);
         Assert.True(((IWindow)dialog).IsReady);
-        Assert.Equal(["Delete?", "Yes", "No", "This cannot be undone."], [TextOf(dialog, "Title"), TextOf(dialog, "Button1Label"), TextOf(dialog, "Button2Label"), TextOf(dialog, "Text")]);
+        Assert.Equal(["Delete?", "Yes", "No", "This cannot be undone."], [TextOf(dialog, "Header"), TextOf(dialog, "Button1Label"), TextOf(dialog, "Button2Label"), TextOf(dialog, "Text")]);
         Assert.True(dialog.Shown);
         dialog.Hide();
         Assert.False(dialog.Shown);

@@ -70,7 +70,9 @@ internal sealed class UiFixture : IDisposable
     }
 
     /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
-    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "store", "offer", "storegemspopup", "singleofferpopup", "rewardpopup", "settings", "settingslanguage", "inbox", "feedback", "selectprofile"];
+    public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "store", "offer", "storegemspopup", "singleofferpopup", "rewardpopup", "settings", "settingslanguage", "inbox", "feedback", "selectprofile",
+        "mapload", "universalpopup", "reconnectionpopup", "renamepopup", "rateuspopup", "support", "collection", "collectionslot", "vorkspinner", "postcombatstatistic", "battletutorial",
+        "tutorialwelcomebackpopup", "tutorscreen"];
 
     /// <summary>The layout file <paramref name="name"/> of the UI folder.</summary>
     public static NodeTemplate LoadLayout(string name) =>

@@ -554,13 +554,19 @@ internal sealed class FakeSlotsWindow(List<string> journal) : FakeWindow(journal
     }
 
     public void BuySlot() => Record("BuySlot");
+
+    public void ShowTutorialFlag(TutorialFlag flag) => Record("ShowTutorialFlag " + flag.Settings.Type);
+
+    public void HideAllTutorialFlags() => Record("HideAllTutorialFlags");
+
+    public void ShowNewVorkTooltip(int slotNum) => Record("ShowNewVorkTooltip " + slotNum);
 }
 
 internal sealed class FakeSupportPopup(List<string> journal) : FakeWindow(journal), ISupportPopup
 {
     public bool Close => P(nameof(Close));
 
-    public bool SocialNetwork => P(nameof(SocialNetwork));
+    public bool SocialPage => P(nameof(SocialPage));
 
     public bool HelpDesk => P(nameof(HelpDesk));
 }
@@ -588,11 +594,11 @@ internal sealed class FakeRateUsPopup(List<string> journal) : FakeWindow(journal
 
 internal sealed class FakeWelcomeBackPopup(List<string> journal) : FakeWindow(journal), ITutorialWelcomeBackPopup
 {
-    public UIMessage Retry => M(nameof(Retry));
+    public UIMessage Cancel => M(nameof(Cancel));
 
-    public UIMessage Close => M(nameof(Close));
+    public UIMessage Reset => M(nameof(Reset));
 
-    public void SetDays(int days) => Record($"SetDays({days})");
+    public void SetDaysSinceLastLogin(int daysSinceLastLogin) => Record($"SetDays({daysSinceLastLogin})");
 }
 
 /// <summary>The view's clock, moved by the fixture's frames.</summary>
@@ -606,7 +612,7 @@ internal sealed class FakeTime : ITime
 
     public double UnscaledTime { get; private set; }
 
-    public long ElapsedMilliseconds => (long)(UnscaledTime * 1000);
+    public long ElapsedMilliseconds => (long)Math.Round(UnscaledTime * 1000);
 
     public void Advance(double seconds)
     {
@@ -670,7 +676,17 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public void FinishGameSearching() => Operations.Add(nameof(FinishGameSearching));
 
-    public Task<GameResult?> GetMatchResultAsync() => Task.FromResult<GameResult?>(null);
+    /// <summary>The answer of each match-result request; none answers at once without a result.</summary>
+    public Func<Task<GameResult?>>? MatchResult { get; set; }
+
+    /// <summary>The match-result requests so far.</summary>
+    public int MatchResultRequests { get; private set; }
+
+    public Task<GameResult?> GetMatchResultAsync()
+    {
+        MatchResultRequests++;
+        return MatchResult?.Invoke() ?? Task.FromResult<GameResult?>(null);
+    }
 
     private sealed class IdlePurchase : IPurchase
     {

@@ -430,14 +430,22 @@ public class ViewStateTests
             Assert.True(f.Last<FakeRateUsPopup>().Shown);
             Assert.False(f.Last<FakeWelcomeBackPopup>().Shown);
         },
-        ["the welcome back shows the days away and its retry starts the tutorial again"] = f =>
+        ["the welcome back shows the days away, turns the notification off, and its reset starts the tutorial again"] = f =>
         {
             f.EnterLobby(Players.Make(1, "Ann", ("ttr_retry_notification", true), ("ttr_days_since_last_login", 4)));
             Assert.False(f.Last<FakeRateUsPopup>().Shown);
             Assert.True(f.Last<FakeWelcomeBackPopup>().Shown);
             Assert.Contains("WelcomeBackPopup.SetDays(4)", f.Journal);
-            f.Frame(() => f.Last<FakeWelcomeBackPopup>().Press("Retry"));
             Assert.Contains("RetryTutorial", f.Tutorial.Calls);
+            f.Frame(() => f.Last<FakeWelcomeBackPopup>().Press("Reset"));
+            Assert.Contains("ResetTutorial", f.Tutorial.Calls);
+            Assert.False(f.Last<FakeWelcomeBackPopup>().Shown);
+        },
+        ["cancelling the welcome back closes it without a reset"] = f =>
+        {
+            f.EnterLobby(Players.Make(1, "Ann", ("ttr_retry_notification", true), ("ttr_days_since_last_login", 4)));
+            f.Frame(() => f.Last<FakeWelcomeBackPopup>().Press("Cancel"));
+            Assert.DoesNotContain("ResetTutorial", f.Tutorial.Calls);
             Assert.False(f.Last<FakeWelcomeBackPopup>().Shown);
         },
         ["the debug welcome back shows only in a frame where nothing else happened"] = f =>
@@ -469,7 +477,7 @@ public class ViewStateTests
             var support = f.Last<FakeSupportPopup>();
             f.Frame(() => f.Last<FakeLobbyWindow>().Press("Community"));
             Assert.True(support.Shown);
-            f.Frame(() => support.Press("SocialNetwork"));
+            f.Frame(() => support.Press("SocialPage"));
             f.Frame(() => support.Press("HelpDesk"));
             f.Frame(() => support.Press("Close"));
             Assert.Equal(["https://social.example/vork"], f.Urls.Opened);

@@ -75,7 +75,7 @@ public class ArenaWindowTests(WindowDisplay display) : IClassFixture<WindowDispl
                 changed += ScreenImage.Near(loading[x, y], withoutPicture[x, y], 16) ? 0 : 1;
         }
         Assert.True(changed > picture.Width * picture.Height * 0.3f, "the arena fills a good part of the picture: " + changed);
-        Assert.Equal("Map: map.arena.name", root.UiRoot.FindDescendant("Map")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("map.arena.name", root.UiRoot.FindDescendant("Map")!.GetComponent<UiText>()!.Text);
         Assert.Empty(harness.TakeLogLines());
         window.Dispose();
     }

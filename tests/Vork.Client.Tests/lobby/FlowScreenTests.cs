@@ -81,6 +81,72 @@ public class FlowScreenTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    public static TheoryData<double, float?, float?> TurnCases => new()
+    {
+        // Seconds after the search began: the middle ring's angle and the small ring's own one (half a turn reads 180),
+        // where a turn has just ended.
+        { 0.8, 30f, 180f },
+        { 1.3, -80f, null },
+        { 2.0, null, 0f },
+        { 2.4, 120f, 0f },
+        { 3.9, 0f, 0f },
+        // The middle ring's loop of 3.9 s starts over.
+        { 4.7, 30f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnCases))]
+    public void The_search_emblems_rings_turn_on_their_loops(double at, float? middle, float? small)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = Create(ui);
+        // Small steps, so that the frame checked lies within 5 ms of the time point.
+        for (int frame = 0; frame < 2000 && window.SearchWidget!.Elapsed < at - 1e-6; frame++)
+            ui.Frames(1, 0.005);
+        if (middle is { } m)
+            Assert.InRange(Angle(window.Widget!.Part<Engine.Raylib.Ui.RectTransform>("MiddleEllipse").Rotation), m - 2f, m + 2f);
+        if (small is { } sm)
+            Assert.InRange(Angle(window.Widget!.Part<Engine.Raylib.Ui.RectTransform>("SmallEllipse").Rotation), sm - 2f, sm + 2f);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_map_loading_spinner_lights_its_images_one_after_another_for_ever_and_the_screen_shows_the_maps_name_and_picture()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = (GameMapLoadingWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IGameMapLoadingWindow)).Create(ui.Services);
+        Assert.True(window.IsReady);
+        window.Init("images/loading/arena.png", "map.arena.name");
+        window.Show();
+        ui.Frames(1, 0.001);
+        GameMapLoadingWidget widget = window.LoadingWidget!;
+        Assert.Equal("map.arena.name", widget.MapName.Text);
+        Assert.True(widget.Image.Node.ActiveSelf);
+        var dots = widget.Spinner;
+        Assert.Equal(3, dots.Count);
+        // At 0.3 s the first image is lit and the second not yet; at 0.8 s the second is lit, the first back at half.
+        ui.Frames(6, 0.05);
+        Assert.Equal(1f, dots[0].Alpha, 2);
+        Assert.Equal(0.5f, dots[1].Alpha, 2);
+        ui.Frames(10, 0.05);
+        Assert.Equal(0.5f, dots[0].Alpha, 2);
+        Assert.Equal(1f, dots[1].Alpha, 2);
+        ui.Frames(2000, 0.05);
+        Assert.True(widget.IsSpinning, "the spinner still runs after 100 s");
+        window.Init(null, "map.arena.name");
+        Assert.False(widget.Image.Node.ActiveSelf);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    // The angle in (−179.5, 180.5].
+    private static float Angle(float degrees)
+    {
+        float a = degrees % 360f;
+        return a > 180.5f ? a - 360f : a <= -179.5f ? a + 360f : a;
+    }
+
     [Fact]
     public void The_start_up_loading_screen_reaches_95_in_a_second_and_a_half_and_100_ten_seconds_later_writing_its_label_on_whole_percents_only()
     {

@@ -245,6 +245,9 @@ public class LobbyScreenTests
         var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
         var bar = Create<MetaUpBarWindow>(ui, typeof(IMetaUpBarWindow));
         bar.SetLobbyState(button != "Back" && button != "ToBattle");
+        // The offers button shows while offers run, the skip button while a tutorial pointer does.
+        lobby.SetOffers(1, 60);
+        lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.ToBattle }));
         ui.Frames(1);
         SceneNode node = lobby.ScreenParent.FindDescendant(button) is { } inLobby && button != "Bank" ? inLobby : bar.ScreenParent.FindDescendant(button)!;
         string[] Raised() => [.. new (string Name, bool On)[]
@@ -256,6 +259,28 @@ public class LobbyScreenTests
         ui.Click(node, then: () => Assert.Equal([raised], Raised()));
         ui.Frames(1);
         Assert.Empty(Raised());
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_offers_button_shows_only_while_offers_run_and_the_skip_button_only_while_a_tutorial_pointer_does()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        bool Shown(string node) => lobby.Widget!.FindNode(node)!.ActiveSelf;
+        Assert.Equal((false, false), (Shown("Offers"), Shown("Skip")));
+        lobby.SetOffers(2, 3700);
+        Assert.True(Shown("Offers"));
+        Assert.Equal("OFFERS (2)  01:01:40", lobby.Widget!.Text("OffersLabel").Text);
+        lobby.SetOffers(0, 0);
+        Assert.False(Shown("Offers"));
+        lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.Shooting }));
+        Assert.False(Shown("Skip"), "a flag the lobby has no pointer for brings no skip button");
+        lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.DailyGift }));
+        Assert.True(Shown("Skip"));
+        lobby.HideAllTutorialFlags();
+        Assert.False(Shown("Skip"));
         Assert.Empty(ui.Log.Lines);
     }
 

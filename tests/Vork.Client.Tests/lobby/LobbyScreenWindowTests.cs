@@ -1,4 +1,6 @@
 using Client.Scripts.ResourceManagement;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
 using Client.Utility;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
@@ -41,6 +43,9 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
             new(1, true, "Velo", "velo", global::Client.Scripts.View.Ui.VorkRank.B, 7), new(2, true, "Carno", "carno", global::Client.Scripts.View.Ui.VorkRank.C, 3),
             new(3, false, null, IsNextSlot: true, HaveMoneyToBuy: true), new(4, false, null), new(5, false, null),
         ]);
+        // Two offers run and the tutorial points at Play: the offers and skip buttons show.
+        lobby.SetOffers(2, 5400);
+        lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.ToBattle }));
         lobby.Open(isDelayed: false);
         UiGroup last = root.UiRoot.FindDescendant("Offers")!.GetComponent<UiGroup>()!;
         Assert.True(harness.WaitUntil(() => last.Alpha >= 1f, 600), "the open animation ends");

@@ -1,3 +1,5 @@
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
@@ -113,6 +115,55 @@ public class TeamSlotsTests
         strip.SetSlots([.. ThreeOpen(true).Select(s => s with { IsReadyToLevelUp = false })]);
         ui.Frames(1, 0.1);
         Assert.False(pulse.IsPlaying);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(TutorialFlagType.VorkPurchase, 2, "tutorial.buyvork.1")]
+    [InlineData(TutorialFlagType.VorkLevelUp, 0, "tutorial.levelup")]
+    [InlineData(TutorialFlagType.SlotPurchase, 3, "tutorial.slot")]
+    [InlineData(TutorialFlagType.ToBattle, 1, null)]
+    public void A_slot_flags_pointer_stands_over_its_slot_with_its_caption_and_other_flags_show_none(TutorialFlagType type, int slotIndex, string? caption)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        TeamSlotsWindow strip = Create(ui);
+        strip.SetSlots(ThreeOpen(affordable: true));
+        var flag = new TutorialFlag(new FlagData { Type = type });
+        flag.MetaSettings.SlotNumber = slotIndex;
+        strip.ShowTutorialFlag(flag);
+        SceneNode pointer = strip.Widget!.FindNode("TutorialPointer")!;
+        Assert.Equal(caption is not null, pointer.ActiveSelf);
+        Assert.Equal(caption is not null, flag.IsShown);
+        if (caption is not null)
+        {
+            Assert.Equal(caption, pointer.Find("Text")!.GetComponent<UiText>()!.Text);
+            Assert.Equal(slotIndex, Array.IndexOf([.. strip.Widget.Node.Find("Strip")!.Children.Where(c => c.Name != "TutorialPointer" && c.Name != "NewVorkPointer")], pointer.Parent));
+        }
+        strip.ShowNewVorkTooltip(4);
+        Assert.True(strip.Widget.FindNode("NewVorkPointer")!.ActiveSelf);
+        strip.HideAllTutorialFlags();
+        Assert.False(pointer.ActiveSelf);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void The_strip_slides_in_for_the_drop_team_and_fades_out_for_the_profile(bool isDropteam, float alpha)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        TeamSlotsWindow strip = Create(ui);
+        RectTransform rect = strip.Widget!.Part<RectTransform>("Strip");
+        float home = rect.AnchoredX;
+        strip.Swipe(isDropteam);
+        ui.Frames(1, 0.05);
+        if (isDropteam)
+            Assert.True(rect.AnchoredX < home - 50f, "the strip waits left of its place");
+        ui.Frames(10, 0.05);
+        Assert.Equal(alpha, strip.Widget.Node.GetComponent<UiGroup>()!.Alpha, 3);
+        Assert.Equal(home, rect.AnchoredX, 3);
         Assert.Empty(ui.Log.Lines);
     }
 

@@ -286,6 +286,23 @@ public sealed class ScreenImage
         return count;
     }
 
+    /// <summary>More than a tenth of <paramref name="rect"/> (sampled every second pixel) differs from <paramref name="other"/>.</summary>
+    public bool DiffersFrom(ScreenImage other, UiRect rect, int tolerance = 12)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        int differing = 0, total = 0;
+        for (int y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y += 2)
+        {
+            for (int x = (int)rect.X; x < (int)(rect.X + rect.Width); x += 2)
+            {
+                total++;
+                if (!Near(this[x, y], other[x, y], tolerance))
+                    differing++;
+            }
+        }
+        return total > 0 && differing * 10 > total;
+    }
+
     public static bool Near(Color a, Color b, int tolerance = 12) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 

@@ -152,9 +152,12 @@ public sealed class ClientWindowTests(WindowDisplay display) : IClassFixture<Win
 
         VorkProcess again = VorkProcess.Start(restartArgs);
         again.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend back on its ports");
-        // The popup's second button is Reconnect.
-        SceneNode reconnect = harness.Find("MetaNoConnectionPopup").FindDescendant("Button2") ?? throw new InvalidOperationException("The popup has no Reconnect.");
+        // The popup's second button is Reconnect (its node bears its key's name).
+        SceneNode reconnect = harness.Find("MetaNoConnectionPopup").FindDescendant("common.button.reconnect") ?? throw new InvalidOperationException("The popup has no Reconnect.");
         Assert.Equal("Reconnect", reconnect.GetComponentInChildren<UiText>()?.Text);
+        // The popup's buttons grow in as it opens: the player taps Reconnect once it stands whole.
+        Assert.True(harness.WaitUntil(() => reconnect.GetComponent<RectTransform>()!.Scale.X >= 1f, 300), "the Reconnect button never stood whole");
+        harness.Frames(1);
         harness.ClickAt(reconnect.GetComponent<RectTransform>()!.ScreenRect.Center);
         ApplicationView view = client.Client!.View;
         Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState && client.Client.Model.State == ApplicationState.Idle && !Active(harness, "MetaNoConnectionPopup"), 3000),

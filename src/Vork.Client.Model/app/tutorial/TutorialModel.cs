@@ -60,6 +60,8 @@ public sealed class TutorialModel : ITutorialModel
 
     public int TutorialStartBattleCount { get; private set; }
 
+    private bool _contentChecked;
+
     /// <summary>True while finished flags are being reported.</summary>
     public bool IsSendingFlags => _sendingFlags;
 
@@ -72,6 +74,13 @@ public sealed class TutorialModel : ITutorialModel
     {
         ArgumentNullException.ThrowIfNull(metaData);
         _metaData = metaData;
+        if (!_contentChecked && metaData.Catalog is { } catalog)
+        {
+            // Once per model: a mismatch is the content's, not the player's, and would repeat on every refresh.
+            _contentChecked = true;
+            foreach (string line in TutorialContentCheck.Mismatches(TutorialDb, catalog.Tutorial))
+                Log.Warning(line);
+        }
         if (!string.Equals(metaData.PlayerId, _latestPlayerId, StringComparison.Ordinal))
         {
             // The previous player's flags, results and counts are not this player's: none of them is carried over.

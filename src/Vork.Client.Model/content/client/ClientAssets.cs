@@ -21,6 +21,8 @@ public static class ClientAssets
     public const string VorkDbKey = ContentPrefix + ContentLoader.VorkDbFile;
     public const string MapDbKey = ContentPrefix + ContentLoader.MapDbFile;
     public const string StoreDbKey = ContentPrefix + ContentLoader.StoreDbFile;
+    public const string TutorialDbKey = ContentPrefix + ContentLoader.TutorialDbFile;
+    public const string AchievementDbKey = ContentPrefix + ContentLoader.AchievementDbFile;
 
     /// <summary>The template names of the window client's render components, which stand here as stand-ins.</summary>
     public const string MeshRendererName = "MeshRenderer";
@@ -46,6 +48,8 @@ public static class ClientAssets
         readers.Register(source => ContentLoader.LoadVorkDb(Source(source)));
         readers.Register(source => ContentLoader.LoadMapDb(Source(source)));
         readers.Register(source => ContentLoader.LoadStoreDb(Source(source)));
+        readers.Register(source => ContentLoader.LoadTutorialDb(Source(source)));
+        readers.Register(source => ContentLoader.LoadAchievementDb(Source(source)));
         return readers;
     }
 

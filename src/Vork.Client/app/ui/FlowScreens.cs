@@ -158,35 +158,44 @@ public sealed class GameSearchWidget : UiBehaviour
         pulse.Insert(0.5f, t.DoScale(timer, 1f, 0.5f).SetEase(Ease.OutQuint));
         pulse.SetLoops(EndlessLoops, LoopType.Restart);
 
+        RectTransform small = _smallEllipse!.Rect!;
+        RectTransform recoloring = _recoloringPart!.Rect!;
         Sequence fill = t.Sequence();
         fill.InsertCallback(0f, () =>
         {
             _colorPart!.FillAmount = 1f;
-            _recoloringPart!.FillAmount = 1f;
+            _recoloringPart.FillAmount = 1f;
+            small.Rotation = 0f;
         });
-        fill.Insert(0f, Fill(t, _recoloringPart!, 0f, 2f).SetEase(Ease.Linear));
+        fill.Insert(0f, Fill(t, _recoloringPart, 0f, 2f).SetEase(Ease.Linear));
         fill.Insert(0f, Fill(t, _colorPart!, 1f, 0.05f).SetEase(Ease.Linear));
+        fill.Insert(0f, t.DoRotate(small, -180f, 0.8f));
         fill.Insert(0.05f, Fill(t, _colorPart!, 0.02f, 1.95f).SetEase(Ease.Linear));
+        fill.Insert(0.8f, t.DoRotate(small, 360f, 1.2f));
+        fill.Insert(0.8f, t.DoRotate(recoloring, 180f, 1.2f));
         fill.Insert(2f, Fill(t, _colorPart!, 0f, 0.05f).SetEase(Ease.Linear));
-        fill.Insert(2.55f, Fill(t, _recoloringPart!, 1f, 1.2f).SetEase(Ease.Linear));
+        // Two turns of the bar start together at 2.55 s; the later one, back to upright, is the one seen.
+        fill.Insert(2.55f, t.DoRotate(recoloring, -3.5f, 1.2f));
+        fill.Insert(2.55f, t.DoRotate(small, 0f, 1.2f));
+        fill.Insert(2.55f, Fill(t, _recoloringPart, 1f, 1.2f).SetEase(Ease.Linear));
+        fill.Insert(2.55f, t.DoRotate(recoloring, 0f, 1.2f));
         fill.Insert(2.55f, Fill(t, _colorPart!, 0.98f, 1.2f).SetEase(Ease.Linear));
         fill.Insert(3.75f, Fill(t, _colorPart!, 1f, 0.05f).SetEase(Ease.Linear));
         fill.Insert(3.8f, t.Interval(0.5f));
         fill.SetLoops(EndlessLoops, LoopType.Restart);
 
-        // The emblem's middle ring breathes on the 3.9 s beat of its turns.
-        Sequence beat = t.Sequence();
+        // The middle ring turns to and fro on a 3.9 s loop, the shortest way each time.
+        Sequence turn = t.Sequence();
         (float At, float To, float Seconds)[] turns = [(0f, 30f, 0.8f), (0.8f, 0f, 0.2f), (1f, -80f, 0.3f), (1.6f, 120f, 0.8f), (2.9f, 60f, 0.5f), (3.4f, 0f, 0.5f)];
         RectTransform ring = _middleEllipse!.Rect!;
         foreach ((float at, float to, float seconds) in turns)
-            beat.Insert(at, t.DoScale(ring, 1f + (to / 1200f), seconds));
-        beat.Insert(3.4f, t.Interval(0.5f));
-        beat.SetLoops(EndlessLoops, LoopType.Restart);
+            turn.Insert(at, t.DoRotate(ring, to, seconds));
+        turn.SetLoops(EndlessLoops, LoopType.Restart);
 
         Sequence all = t.Sequence();
         all.Insert(0.5f, pulse);
         all.Insert(0f, fill);
-        all.Insert(0f, beat);
+        all.Insert(0f, turn);
         _sequence = all;
     }
 
@@ -219,6 +228,90 @@ public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider
     }
 
     protected override void OnWidgetInstantiate() => Widget!.Button("CancelSearch").Clicked += CancelSearch.Set;
+}
+
+/// <summary>
+/// The map loading screen's parts: the map's "image", its name ("mapName") and the spinner's images
+/// ("reconnectionIcon"), which light up one after another, for ever, from the screen's first showing.
+/// </summary>
+public sealed class GameMapLoadingWidget : UiBehaviour
+{
+    public const float Step = 0.5f;
+    public const float Fade = 0.3f;
+
+    private UiImage? _image;
+    private UiText? _mapName;
+    private UiImage[] _reconnectionIcon = [];
+    private TweenHandle _sequence;
+
+    public UiImage Image => _image!;
+
+    public UiText MapName => _mapName!;
+
+    public IReadOnlyList<UiImage> Spinner => _reconnectionIcon;
+
+    public bool IsSpinning => _sequence.IsActive;
+
+    protected override void Load(ComponentReader reader)
+    {
+        _image = reader.RequiredRef<UiImage>("image");
+        _mapName = reader.RequiredRef<UiText>("mapName");
+        _reconnectionIcon = reader.Refs<UiImage>("reconnectionIcon");
+    }
+
+    protected override void OnEnable()
+    {
+        if (_sequence.IsActive || _reconnectionIcon.Length == 0)
+            return;
+        _sequence = Pulse(Tweens, _reconnectionIcon, 0.5f).SetLoops(GameSearchWidget.EndlessLoops, LoopType.Restart);
+    }
+
+    protected override void OnDestroyed() => _sequence.Kill();
+
+    /// <summary>
+    /// One round of a spinner: image i fades to 1 over 0.3 s from i × 0.5 s, then to <paramref name="low"/>, wait, to
+    /// 0.5 over 0.3 s from i × 0.5 + 0.3 s.
+    /// </summary>
+    public static Sequence Pulse(TweenEngine t, IReadOnlyList<UiImage> images, float low)
+    {
+        Sequence s = t.Sequence();
+        for (int i = 0; i < images.Count; i++)
+        {
+            UiImage image = images[i];
+            s.Insert(i * Step, t.DoFade(image, 1f, Fade));
+            s.Insert((i * Step) + Fade, t.DoFade(image, low, Fade));
+        }
+        return s;
+    }
+}
+
+/// <summary>The map loading screen: the map's picture and name while its scene loads, and a spinner.</summary>
+public sealed class GameMapLoadingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), IGameMapLoadingWindow
+{
+    public const string Template = "mapload";
+
+    private (string? Image, string Name)? _data;
+
+    public GameMapLoadingWidget? LoadingWidget => Widget?.Node.GetComponent<GameMapLoadingWidget>();
+
+    /// <summary>Shows the picture (a PNG's asset key; none hides it) and the localized text of the name key.</summary>
+    public void Init(string? image, string name)
+    {
+        _data = (string.IsNullOrEmpty(image) ? null : image, name ?? string.Empty);
+        Apply();
+    }
+
+    protected override void OnWidgetInstantiate() => Apply();
+
+    private void Apply()
+    {
+        if (LoadingWidget is not { } widget || _data is not { } data)
+            return;
+        widget.Image.Image = data.Image;
+        widget.Image.Node.SetActive(data.Image is not null);
+        widget.MapName.Text = KeyTexts.Localize(data.Name);
+    }
 }
 
 /// <summary>

@@ -63,21 +63,6 @@ namespace Client.Scripts.View.Ui
         public UIMessage Settings => Message(nameof(Settings));
     }
 
-    /// <summary>The statistics shown after the battle.</summary>
-    public interface IPostCombatStatisticWindow : IExtendedWindow
-    {
-        /// <summary>The continue button was pressed.</summary>
-        UIMessage Continue { get; }
-    }
-
-    public sealed class PostCombatStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "postcombatstatistic", log), IPostCombatStatisticWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public UIMessage Continue => Message(nameof(Continue));
-    }
-
     /// <summary>The match's result.</summary>
     public interface IMatchResultWindow : IExtendedWindow;
 
@@ -125,21 +110,6 @@ namespace Client.Scripts.View.Ui
     {
         public IVorkDb? VorkDb { get; } = vorkDb;
     }
-
-    /// <summary>The battle tutorial's hints.</summary>
-    public interface IBattleTutorialWindow : IExtendedWindow
-    {
-        /// <summary>The player asked to skip the whole tutorial.</summary>
-        UIMessage SkipAll { get; }
-    }
-
-    public sealed class BattleTutorialWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "battletutorial", log), IBattleTutorialWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public UIMessage SkipAll => Message(nameof(SkipAll));
-    }
 }
 
 namespace Client.Scripts.View.Screens.HealthBars
@@ -165,19 +135,6 @@ namespace Client.Scripts.View.Screens.MiniMap
 
 namespace Client.Scripts.View.Ui.Windows
 {
-    /// <summary>The how-to-play window.</summary>
-    public interface ITutorialWindow : IExtendedWindow
-    {
-        /// <summary>True in the frame in which the close button was pressed.</summary>
-        bool Close { get; }
-    }
-
-    public sealed class TutorialWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "tutorscreen", log), ITutorialWindow
-    {
-        public bool Close => Pressed(nameof(Close));
-    }
-
     /// <summary>The choice of the vork to play next: five card slots, a confirm button, settings and the pause menu.</summary>
     public interface IVorkSelectWindow : IExtendedWindow
     {
@@ -469,29 +426,5 @@ namespace Client.Scripts.View.Screens
         public UIMessage Settings => Message(nameof(Settings));
 
         public uint SelectedPoint { get; set; }
-    }
-}
-
-namespace Client.Scripts.View.Ui.Screens.Popup
-{
-    /// <summary>The welcome back to a player who left the tutorial: how long they were away, and the offer to play it again.</summary>
-    public interface ITutorialWelcomeBackPopup : IExtendedWindow
-    {
-        UIMessage Retry { get; }
-
-        UIMessage Close { get; }
-
-        /// <summary>Shows the days since the player's last login.</summary>
-        void SetDays(int days);
-    }
-
-    public sealed class TutorialWelcomeBackPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "tutorialwelcomebackpopup", log), ITutorialWelcomeBackPopup
-    {
-        public UIMessage Retry => Message(nameof(Retry));
-
-        public UIMessage Close => Message(nameof(Close));
-
-        public void SetDays(int days) => ShowData("Away", days == int.MaxValue ? "a long time" : days == 1 ? "1 day" : days + " days");
     }
 }

@@ -33,6 +33,9 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         : base(templates, uiRoot, Template, log)
     {
         BattleGiftWindow = _battleGiftWindow = new BattleGiftWindow();
+        // Until the offers and the tutorial say otherwise: no offers button, no skip button.
+        _marks["Offers"] = false;
+        _marks["Skip"] = false;
     }
 
     private readonly BattleGiftWindow _battleGiftWindow;
@@ -80,14 +83,19 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
 
     public void SetStoreButtonNotification(bool isEnabled) => SetMark("StoreNotification", isEnabled);
 
+    /// <summary>The offers button shows only while offers run: their count and the shortest time left.</summary>
     public void SetOffers(int count, int shortestSeconds)
     {
-        _offersText = count == 0 ? "OFFERS" : $"OFFERS ({count})  {TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)):hh\\:mm\\:ss}";
+        _offersText = count <= 0 ? "OFFERS" : $"OFFERS ({count})  {TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)):hh\\:mm\\:ss}";
+        SetMark("Offers", count > 0);
         if (Widget is not null)
             Widget.Text("OffersLabel").Text = _offersText;
     }
 
-    /// <summary>Shows the pointer of a lobby flag (to battle, battle chest, daily gift) and marks the flag shown; other flags do nothing.</summary>
+    /// <summary>
+    /// Shows the pointer of a lobby flag (to battle, battle chest, daily gift) and marks the flag shown; other flags do
+    /// nothing. The tutorial's skip button shows while a pointer does.
+    /// </summary>
     public void ShowTutorialFlag(TutorialFlag flag)
     {
         ArgumentNullException.ThrowIfNull(flag);
@@ -103,6 +111,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         Widget?.FindNode(pointer)?.SetActive(true);
         _openedTutorialFlags.Add(pointer);
         flag.IsShown = true;
+        SetMark("Skip", true);
     }
 
     public void HideAllTutorialFlags()
@@ -110,6 +119,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         foreach (string pointer in _openedTutorialFlags)
             Widget?.FindNode(pointer)?.SetActive(false);
         _openedTutorialFlags.Clear();
+        SetMark("Skip", false);
     }
 
     /// <summary>The pointers shown and not hidden since.</summary>

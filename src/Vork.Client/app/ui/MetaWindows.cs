@@ -637,6 +637,14 @@ namespace Client.Scripts.View.Ui.Windows
         void Reinit();
 
         void BuySlot();
+
+        /// <summary>The tutorial's pointer over the slot the flag names, with the caption of the flag's type.</summary>
+        void ShowTutorialFlag(TutorialFlag flag);
+
+        void HideAllTutorialFlags();
+
+        /// <summary>The new-vork mark over the slot of index <paramref name="slotNum"/>.</summary>
+        void ShowNewVorkTooltip(int slotNum);
     }
 
     public interface IMetaUpBarWindow : IExtendedWindow
@@ -707,16 +715,6 @@ namespace Client.Scripts.View.Ui.Windows
         void Init(string? image, string name);
     }
 
-    public sealed class GameMapLoadingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "mapload", log), IGameMapLoadingWindow
-    {
-        public void Init(string? image, string name)
-        {
-            ShowData("Map", Client.Scripts.View.Localization.KeyTexts.Localize(name));
-            ShowPicture(image);
-        }
-    }
-
     public interface IFeedbackWindow : IExtendedWindow
     {
         UIMessage Open { get; }
@@ -756,35 +754,9 @@ namespace Client.Scripts.View.Ui.Windows
         }
     }
 
-    public interface ICollectionWindow : IExtendedWindow
-    {
-        UIMessage<string> SelectedVork { get; }
-
-        void SetData(Showcase showcase, DropTeam dropTeam, VorkWallet wallet);
-    }
-
-    public sealed class CollectionWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "collection", log), ICollectionWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public UIMessage<string> SelectedVork { get; } = new();
-
-        public void SetData(Showcase showcase, DropTeam dropTeam, VorkWallet wallet)
-        {
-            ArgumentNullException.ThrowIfNull(showcase);
-            ArgumentNullException.ThrowIfNull(dropTeam);
-            ArgumentNullException.ThrowIfNull(wallet);
-            ShowData("Vorks", $"{showcase.Entries.Count(e => e.IsBought)} of {showcase.Entries.Count} owned");
-            ShowData("Slots", dropTeam.FindAllOpenSlots().Count);
-            ShowData("Currency", $"{wallet.Soft} soft, {wallet.Hard} hard");
-        }
-
-        protected override void OnPressed(string button) => SelectedVork.Set(string.Empty);
-    }
-
     public interface IVorkSpinnerPopup : IExtendedWindow;
 
+    /// <summary>The blocking indicator shown while a meta request runs: it covers the screen and takes every tap.</summary>
     public sealed class VorkSpinnerPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "vorkspinner", log), IVorkSpinnerPopup;
+        : BaseWindow<WindowWidget>(templates, uiRoot, "vorkspinner", log), IVorkSpinnerPopup;
 }

@@ -37,6 +37,23 @@ public enum XpProgressColor
     Delta = 2,
 }
 
+/// <summary>The looks of a popup's button, by the number the popups pick: the second button, the first, a warning, a lone one.</summary>
+public enum UniversalButtonStyle
+{
+    Second = 0,
+    First = 1,
+    Warning = 2,
+    Single = 3,
+}
+
+/// <summary>The looks of the reconnection popup's result.</summary>
+public enum ReconnectionStyle
+{
+    Success = 0,
+    Failure = 1,
+    Progress = 2,
+}
+
 /// <summary>Whether a price can be paid.</summary>
 public enum PriceColor
 {
@@ -58,6 +75,8 @@ public static class StyleSheets
         [nameof(NextSlotStyle)] = Enum.GetNames<NextSlotStyle>(),
         [nameof(XpProgressColor)] = Enum.GetNames<XpProgressColor>(),
         [nameof(PriceColor)] = Enum.GetNames<PriceColor>(),
+        [nameof(UniversalButtonStyle)] = Enum.GetNames<UniversalButtonStyle>(),
+        [nameof(ReconnectionStyle)] = Enum.GetNames<ReconnectionStyle>(),
         // Picked by the rank letter of a vork.
         ["RankColor"] = Enum.GetNames<VorkRank>(),
     };

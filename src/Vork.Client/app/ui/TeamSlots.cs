@@ -3,6 +3,7 @@
 using System.Globalization;
 using System.Text;
 using Client.Scripts.Behaviours;
+using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Client.Utility;
 using Engine.Frame;
@@ -116,6 +117,11 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     private IReadOnlyList<TeamSlotData> _data = [];
     private bool _isDropteam;
     private int _slot;
+    private TweenHandle _swipe;
+    private float? _stripHome;
+
+    /// <summary>How far left the strip starts its slide into the drop-team form.</summary>
+    public const float SwipeDistance = 104f;
 
     public IVorkDb? VorkDb { get; } = vorkDb;
 
@@ -141,7 +147,67 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         Select(slot - 1);
     }
 
-    public void Swipe(bool isDropteam) => _isDropteam = isDropteam;
+    /// <summary>
+    /// The strip changes form: into the drop-team screen it fades out, then slides in from the left and fades in after
+    /// 0.2 s; into the profile it fades out. The strip takes taps only in the drop-team form's end.
+    /// </summary>
+    public void Swipe(bool isDropteam)
+    {
+        _isDropteam = isDropteam;
+        if (Widget?.Node.GetComponent<UiGroup>() is not { } group || Widget.Node.Find("Strip")?.GetComponent<RectTransform>() is not { } strip
+            || FrameHost.Main is not { } host)
+            return;
+        _swipe.Kill(complete: true);
+        TweenEngine t = TweenEngine.Of(host);
+        _stripHome ??= strip.AnchoredX;
+        float home = _stripHome.Value;
+        Sequence s = t.Sequence();
+        if (isDropteam)
+        {
+            group.Alpha = 0f;
+            strip.AnchoredX = home - SwipeDistance;
+            s.Insert(0.2f, t.DoAnchorPosX(strip, home, 0.15f).SetEase(Ease.OutBack));
+            s.Insert(0.2f, t.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.1f));
+        }
+        else
+        {
+            s.Insert(0f, t.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.1f));
+        }
+        _swipe = s;
+    }
+
+    /// <summary>Shows the pointer of a slot flag (buy a vork, level up, buy the slot) over its slot; other flags do nothing.</summary>
+    public void ShowTutorialFlag(TutorialFlag flag)
+    {
+        ArgumentNullException.ThrowIfNull(flag);
+        string? caption = flag.Settings.Type switch
+        {
+            TutorialFlagType.VorkPurchase => "tutorial.buyvork.1",
+            TutorialFlagType.VorkLevelUp => "tutorial.levelup",
+            TutorialFlagType.SlotPurchase => "tutorial.slot",
+            _ => null,
+        };
+        if (caption is null || FindMoved("TutorialPointer") is not { } pointer)
+            return;
+        int index = Math.Clamp(flag.MetaSettings.SlotNumber, 0, Slots - 1);
+        pointer.SetParent(_slots[index], worldPositionStays: false);
+        pointer.GetComponent<RectTransform>()!.AnchoredPosition = System.Numerics.Vector2.Zero;
+        pointer.Find("Text")!.GetComponent<UiText>()!.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
+        pointer.SetActive(true);
+        flag.IsShown = true;
+    }
+
+    public void HideAllTutorialFlags() => FindMoved("TutorialPointer")?.SetActive(false);
+
+    public void ShowNewVorkTooltip(int slotNum)
+    {
+        if (FindMoved("NewVorkPointer") is not { } pointer || slotNum < 0 || slotNum >= _slots.Length)
+            return;
+        pointer.SetParent(_slots[slotNum], worldPositionStays: false);
+        RectTransform rect = pointer.GetComponent<RectTransform>()!;
+        rect.AnchoredX = 0f;
+        pointer.SetActive(true);
+    }
 
     public void Reinit()
     {
@@ -182,6 +248,9 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         }
         Refresh();
     }
+
+    // A pointer moved under a slot is found there, not under the strip.
+    private SceneNode? FindMoved(string name) => Widget?.Node.FindDescendant(name);
 
     private void Select(int index)
     {

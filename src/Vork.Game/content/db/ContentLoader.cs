@@ -18,6 +18,8 @@ public static class ContentLoader
     public const string VorkDbFile = "vorkdb.json";
     public const string MapDbFile = "mapdb.json";
     public const string StoreDbFile = "storedb.json";
+    public const string TutorialDbFile = "tutorialdb.json";
+    public const string AchievementDbFile = "achievementdb.json";
 
     // The settings families whose members a file names by class; the members are found once, by reflection.
     private static readonly Type[] PolymorphicBases =
@@ -97,6 +99,34 @@ public static class ContentLoader
     public static StoreDb LoadStoreDb(string contentRoot) => LoadStoreDb(new DirectoryContentSource(contentRoot));
 
     public static StoreDb LoadStoreDb(IContentSource source) => Read<StoreDb>(source, StoreDbFile);
+
+    public static TutorialDb LoadTutorialDb(string contentRoot) => LoadTutorialDb(new DirectoryContentSource(contentRoot));
+
+    /// <summary>The tutorial database: every flag names a step id, no id twice, no flag null.</summary>
+    public static TutorialDb LoadTutorialDb(IContentSource source)
+    {
+        var db = Read<TutorialDb>(source, TutorialDbFile);
+        var flags = db.Flags ?? throw Invalid(TutorialDbFile, "$.Flags is null");
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < flags.Count; i++)
+        {
+            if (flags[i] is not { } flag || string.IsNullOrWhiteSpace(flag.Id))
+            {
+                throw Invalid(TutorialDbFile, "$.Flags[" + i + "] is null or has no Id");
+            }
+
+            if (!ids.Add(flag.Id))
+            {
+                throw Invalid(TutorialDbFile, "$.Flags[" + i + "] repeats the Id '" + flag.Id + "'");
+            }
+        }
+
+        return db;
+    }
+
+    public static AchievementDb LoadAchievementDb(string contentRoot) => LoadAchievementDb(new DirectoryContentSource(contentRoot));
+
+    public static AchievementDb LoadAchievementDb(IContentSource source) => Read<AchievementDb>(source, AchievementDbFile);
 
     /// <summary>Reads one settings object from JSON text.</summary>
     public static T Parse<T>(string json, string source) =>

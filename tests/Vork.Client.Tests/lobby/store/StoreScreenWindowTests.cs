@@ -58,14 +58,16 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         if (window is IStoreWindow store)
             harness.Drivers.Updatables.Add(new FrameReader(() => store.UpdateView(Offers)));
         harness.Frames(40);
+        // Opening animations run on the frame clock: the parts settle at their places in a number of frames that
+        // depends on how fast the machine draws.
+        harness.WaitUntil(() => parts.All(name => Inside(root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect, 960, 540)), 600);
         ScreenImage shot = harness.Screenshot();
         shot.Keep(screen);
         Assert.True(shot.DistinctColors() > 8, "the frame is not blank");
         foreach (string name in parts)
         {
             UiRect rect = root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect;
-            Assert.True(rect.Width > 8 && rect.Height > 8 && rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= shot.Width + 1 && rect.Y + rect.Height <= shot.Height + 1,
-                name + " lies inside the window: " + rect);
+            Assert.True(Inside(rect, shot.Width, shot.Height), name + " lies inside the window: " + rect);
             Assert.True(Differs(shot, background, rect), name + " draws over the background");
         }
         Assert.Empty(harness.TakeLogLines());
@@ -107,6 +109,9 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
                 throw new ArgumentOutOfRangeException(nameof(window));
         }
     }
+
+    private static bool Inside(UiRect rect, int width, int height) =>
+        rect.Width > 8 && rect.Height > 8 && rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width + 1 && rect.Y + rect.Height <= height + 1;
 
     private static bool Differs(ScreenImage shot, ScreenImage background, UiRect rect)
     {

@@ -1,0 +1,546 @@
+// The post-combat screen: the rewards page (currencies, reward cards, the drop team's experience) and the statistics page
+// (final scores, player rows with medals), a continue button and two tutorial hints.
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Localization;
+using Client.Scripts.View.PostCombat;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+using Vork.Meta.GameResults;
+using Vork.Meta.GameResults.Achievements;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+using GameResult = Vantor.Domain.Model.Game.GameResult;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The statistics shown after the battle, and the rewards of the match.</summary>
+public interface IPostCombatStatisticWindow : IExtendedWindow
+{
+    /// <summary>The continue button was pressed.</summary>
+    UIMessage Continue { get; }
+
+    /// <summary>The switch to the statistics page was pressed.</summary>
+    UIMessage ToStatistic { get; }
+
+    /// <summary>The final scores, each frame of the result state.</summary>
+    void Update(int allyScore, int enemyScore);
+
+    void SetRewards(int soft, int hard);
+
+    void SetExpUpdates(IReadOnlyCollection<VorkExpReward> rewards, VorkPlayerSnapshot? player, IVorkCatalog catalog);
+
+    void SetAchievements(IReadOnlyCollection<GameResult.Player> participants, IReadOnlyCollection<Achievement> own);
+
+    /// <summary>The player rows of one team: kept in the table's order, at most the layout's row count per side.</summary>
+    void SetRows(IReadOnlyList<PostCombatRow> ally, IReadOnlyList<PostCombatRow> enemy);
+
+    void ShowTutorialFlag(TutorialFlagType type);
+
+    void HideAllTutorialFlags();
+}
+
+/// <summary>One player's row on the statistics page; <see cref="AccountId"/> matches the row to its result.</summary>
+public sealed record PostCombatRow(uint ClientId, string AccountId, string Name, int Kills, int Deaths, int Score, bool Self);
+
+/// <summary>
+/// The post-combat screen over the layout "postcombatstatistic". Everything set before the layout is built is kept
+/// and shown when it is. The rewards page shows first; the experience bars of a slot in progress move after 5.5 s
+/// of real time; a reward card flips in 0.3 s of real time when tapped.
+/// </summary>
+public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostCombatStatisticWindow
+{
+    public const string Template = "postcombatstatistic";
+
+    /// <summary>The slots, cards and rows the layout holds.</summary>
+    public const int SlotCount = 5;
+
+    public const int CardCount = 8;
+
+    public const int RowCount = 6;
+
+    public const int MedalCount = 5;
+
+    /// <summary>The marker of a slot's vork kind when there is none.</summary>
+    public const int NoVork = -1;
+
+    private readonly UIMessage _continue = new();
+    private readonly UIMessage _toStatistic = new();
+    private readonly IVorkDb? _vorkDb;
+    private readonly AchievementDb _achievementDb;
+    private readonly IFrameLog _log;
+    private readonly HashSet<string> _openedFlags = new(StringComparer.Ordinal);
+    private readonly List<RewardCard> _cards = [];
+    private readonly bool[] _cardBack = new bool[CardCount];
+    private readonly TweenHandle[] _cardFlips = new TweenHandle[CardCount];
+    private readonly TweenHandle[] _barTweens = new TweenHandle[SlotCount];
+    private readonly Dictionary<string, IReadOnlyList<Achievement>> _rowAchievements = new(StringComparer.Ordinal);
+    private SlotSetup?[] _slots = new SlotSetup?[SlotCount];
+    private IReadOnlyList<PostCombatRow> _ally = [];
+    private IReadOnlyList<PostCombatRow> _enemy = [];
+    private ScoreView? _score;
+    private (int Soft, int Hard)? _rewards;
+    private bool _statisticsPage;
+    private float _slotsFilledAt = -1f;
+
+    public PostCombatStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, AchievementDb? achievementDb, IFrameLog? log = null)
+        : base(templates, uiRoot, Template, log)
+    {
+        _vorkDb = vorkDb;
+        _achievementDb = achievementDb ?? new AchievementDb();
+        _log = log ?? EngineFrameLog.Instance;
+    }
+
+    public IVorkDb? VorkDb => _vorkDb;
+
+    public UIMessage Continue => _continue;
+
+    public UIMessage ToStatistic => _toStatistic;
+
+    /// <summary>The last scores' styling; none before the first update.</summary>
+    public ScoreView? Score => _score;
+
+    /// <summary>The slots as last filled (none: not filled yet).</summary>
+    public IReadOnlyList<SlotView?> Slots => [.. _slots.Select(s => s?.View)];
+
+    /// <summary>The reward cards in the order of the own achievements.</summary>
+    public IReadOnlyList<RewardCard> Cards => _cards;
+
+    /// <summary>The statistics page is the one shown.</summary>
+    public bool StatisticsPageShown => _statisticsPage;
+
+    /// <summary>The hints on screen.</summary>
+    public IReadOnlyCollection<string> OpenedTutorialFlags => _openedFlags;
+
+    /// <summary>The medals given to a row, by account id.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<Achievement>> RowAchievements => _rowAchievements;
+
+    /// <summary>True when card <paramref name="index"/> shows its back.</summary>
+    public bool CardShowsBack(int index) => _cardBack[index];
+
+    public void Update(int allyScore, int enemyScore)
+    {
+        try
+        {
+            ScoreView score = PostCombatRules.Score(allyScore, enemyScore);
+            if (_score == score)
+                return;
+            _score = score;
+            if (Widget is { } widget)
+                ApplyScore(widget, allyScore, enemyScore, score);
+        }
+        catch (Exception e) when (e is TemplateException or InvalidOperationException)
+        {
+            _log.Exception(e);
+        }
+    }
+
+    public void SetRewards(int soft, int hard)
+    {
+        _rewards = (soft, hard);
+        if (Widget is { } widget)
+            ApplyRewards(widget);
+    }
+
+    public void SetExpUpdates(IReadOnlyCollection<VorkExpReward> rewards, VorkPlayerSnapshot? player, IVorkCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(rewards);
+        ArgumentNullException.ThrowIfNull(catalog);
+        if (player is null)
+            return;
+        Showcase showcase = catalog.CreateShowcase(player.DropTeam, player.Inventory);
+        for (int i = 0; i < SlotCount; i++)
+        {
+            VorkExpReward? reward = rewards.FirstOrDefault(r => r.SlotNumber == i + 1);
+            Vork.Meta.Model.Vork? vork = reward is null ? null : player.DropTeam.GetInstalledVork(i + 1);
+            _slots[i] = Fill(vork, reward, showcase, i);
+        }
+        _slotsFilledAt = Now;
+        if (Widget is { } widget)
+            ApplySlots(widget);
+    }
+
+    public void SetAchievements(IReadOnlyCollection<GameResult.Player> participants, IReadOnlyCollection<Achievement> own)
+    {
+        ArgumentNullException.ThrowIfNull(participants);
+        ArgumentNullException.ThrowIfNull(own);
+        _cards.Clear();
+        foreach (Achievement achievement in own)
+            _cards.Add(PostCombatRules.Card(achievement, _achievementDb));
+        if (_cards.Count > CardCount)
+        {
+            _log.Warning($"[PostCombat] {_cards.Count} achievements, the screen shows the first {CardCount}.");
+            _cards.RemoveRange(CardCount, _cards.Count - CardCount);
+        }
+        foreach (PostCombatRow row in _ally.Concat(_enemy))
+            GiveMedals(row.AccountId, participants);
+        _participants = participants;
+        if (Widget is { } widget)
+        {
+            ApplyCards(widget);
+            ApplyRows(widget);
+        }
+    }
+
+    private IReadOnlyCollection<GameResult.Player>? _participants;
+
+    public void SetRows(IReadOnlyList<PostCombatRow> ally, IReadOnlyList<PostCombatRow> enemy)
+    {
+        ArgumentNullException.ThrowIfNull(ally);
+        ArgumentNullException.ThrowIfNull(enemy);
+        _ally = ally;
+        _enemy = enemy;
+        if (_participants is { } participants)
+        {
+            foreach (PostCombatRow row in ally.Concat(enemy))
+                GiveMedals(row.AccountId, participants);
+        }
+        if (Widget is { } widget)
+            ApplyRows(widget);
+    }
+
+    public void ShowTutorialFlag(TutorialFlagType type)
+    {
+        string? flag = type switch
+        {
+            TutorialFlagType.ToStatistic => "ToStatisticFlag",
+            TutorialFlagType.ToMainMenu => "ToMainMenuFlag",
+            _ => null,
+        };
+        if (flag is null)
+            return;
+        _openedFlags.Add(flag);
+        Widget?.FindNode(flag)?.SetActive(true);
+    }
+
+    public void HideAllTutorialFlags()
+    {
+        foreach (string flag in _openedFlags)
+            Widget?.FindNode(flag)?.SetActive(false);
+        _openedFlags.Clear();
+    }
+
+    /// <summary>Switches between the rewards and the statistics page.</summary>
+    public void SwitchPage()
+    {
+        _statisticsPage = !_statisticsPage;
+        if (Widget is { } widget)
+            ApplyPage(widget);
+    }
+
+    /// <summary>Turns reward card <paramref name="index"/> over: 0.15 s to edge-on, faces swapped, 0.15 s back.</summary>
+    public void Flip(int index)
+    {
+        if (index < 0 || index >= _cards.Count)
+            return;
+        _cardFlips[index].Kill(complete: true);
+        SceneNode? card = Widget?.FindNode("Card" + (index + 1).ToString(CultureInfo.InvariantCulture));
+        if (card?.GetComponent<RectTransform>() is not { } rect || Tweens is not { } tweens)
+        {
+            _cardBack[index] = !_cardBack[index];
+            if (card is not null)
+                ApplyFace(card, _cardBack[index]);
+            return;
+        }
+        Sequence flip = tweens.Sequence();
+        flip.Append(tweens.DoScale(rect, new Vector2(0f, 1.1f), 0.15f));
+        flip.AppendCallback(() =>
+        {
+            _cardBack[index] = !_cardBack[index];
+            ApplyFace(card, _cardBack[index]);
+        });
+        flip.Append(tweens.DoScale(rect, Vector2.One, 0.15f));
+        flip.SetUpdate(unscaled: true);
+        _cardFlips[index] = flip;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (Widget is { } widget)
+            PlayRewardsAppearance(widget);
+    }
+
+    public override void Dispose()
+    {
+        foreach (TweenHandle flip in _cardFlips)
+            flip.Kill();
+        foreach (TweenHandle bar in _barTweens)
+            bar.Kill();
+        base.Dispose();
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget widget = Widget!;
+        widget.Button("Continue").Clicked += _continue.Set;
+        widget.Button("SwitchToStatistic").Clicked += () =>
+        {
+            _toStatistic.Set();
+            SwitchPage();
+        };
+        widget.Button("SwitchToRewards").Clicked += SwitchPage;
+        for (int i = 0; i < CardCount; i++)
+        {
+            int index = i;
+            widget.Button("Card" + (i + 1).ToString(CultureInfo.InvariantCulture)).Clicked += () => Flip(index);
+        }
+        for (int i = 0; i < SlotCount; i++)
+        {
+            SceneNode slot = widget.FindNode("Slot" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
+            SceneNode tooltip = slot.FindDescendant("Tooltip")!;
+            slot.FindDescendant("SlotButton")!.GetComponent<UiButton>()!.Clicked += () => tooltip.SetActive(!tooltip.ActiveSelf);
+        }
+        foreach (string flag in _openedFlags)
+            widget.FindNode(flag)?.SetActive(true);
+        ApplyPage(widget);
+        if (_rewards is not null)
+            ApplyRewards(widget);
+        ApplySlots(widget);
+        ApplyCards(widget);
+        ApplyRows(widget);
+    }
+
+    private static float Now => (float)(FrameHost.Main?.RealtimeSinceStartup ?? 0d);
+
+    private static TweenEngine? Tweens => FrameHost.Main is { } host ? TweenEngine.Of(host) : null;
+
+    private void GiveMedals(string accountId, IReadOnlyCollection<GameResult.Player> participants)
+    {
+        if (_rowAchievements.ContainsKey(accountId))
+            return;
+        GameResult.Player? participant = participants.FirstOrDefault(p => string.Equals(p.Id?.Value, accountId, StringComparison.Ordinal));
+        if (participant?.Scoreline?.Data is not { } data)
+            return;
+        _rowAchievements[accountId] = new RizidUdirozuvGameSummary(data).Achievements;
+    }
+
+    private SlotSetup Fill(Vork.Meta.Model.Vork? vork, VorkExpReward? reward, Showcase showcase, int index)
+    {
+        int number = index + 1;
+        if (vork is null || reward is null)
+            return new SlotSetup(SlotView.LockedSlot(number), null, null, null);
+        int grade = vork.Grade;
+        string prefix = vork.BalancePrefix;
+        string? portrait = null;
+        int vorkId = _vorkDb?.GetVorkId(prefix, grade) ?? NoVork;
+        if (vorkId != NoVork && _vorkDb is { } db && db.GetRender(vorkId) is { } render && !string.IsNullOrEmpty(render.VorkIcon))
+            portrait = render.VorkIcon;
+        else
+            _log.Error(string.Format(CultureInfo.InvariantCulture, "Drop team slot sprite for '{0}' (rank {1}) is not found in VorkDB", prefix, grade));
+        ShowcaseVorkEntry? entry = showcase.Entries.FirstOrDefault(e => string.Equals(e.VorkShowcase.BalancePrefix, prefix, StringComparison.Ordinal));
+        if (entry is null)
+        {
+            _log.Warning($"[PostCombat] The installed vork '{prefix}' of slot {number} has no showcase entry; its row is left out.");
+            return new SlotSetup(SlotView.LockedSlot(number), null, null, null) { Missing = true };
+        }
+        int expForUpgrade = vork.Balance.ExpForUpgrade.GetOrElse(0);
+        SlotView view = PostCombatRules.Slot(number, vork.Level, grade, entry.VorkShowcase.MaxLevel, expForUpgrade, reward.After, reward.Amount);
+        string? name = _vorkDb?.GetRender(prefix, grade) is { } named && !string.IsNullOrEmpty(named.DisplayName) ? KeyTexts.Localize(named.DisplayName) : null;
+        return new SlotSetup(view, portrait, name, ((VorkRank)Math.Clamp(grade, 1, 3)).ToString());
+    }
+
+    private void ApplyScore(WindowWidget widget, int ally, int enemy, ScoreView score)
+    {
+        widget.Text("AllyScore").Text = PostCombatRules.Number(ally);
+        widget.Text("EnemyScore").Text = PostCombatRules.Number(enemy);
+        Active(widget, "AllyWin", score.AllyWinIcon);
+        Active(widget, "AllyLose", score.AllyLoseIcon);
+        Active(widget, "EnemyWin", score.EnemyWinIcon);
+        Active(widget, "EnemyLose", score.EnemyLoseIcon);
+        Active(widget, "BgFxWin", score.BgFxWin);
+        Active(widget, "BgFxLose", score.BgFxLose);
+        Active(widget, "BgFxDraw", score.BgFxDraw);
+        widget.Part<UiImage>("AllyFill").FillAmount = score.AllyFill;
+        widget.Part<UiImage>("EnemyFill").FillAmount = score.EnemyFill;
+        widget.Text("AllyScore").Alpha = score.AllyStyle == MatchTeamsScoreColor.WinScore ? 1f : 0.6f;
+        widget.Text("EnemyScore").Alpha = score.EnemyStyle == MatchTeamsScoreColor.WinScore ? 1f : 0.6f;
+        widget.Text("MatchResult").Text = KeyTexts.Localize(score.HeaderKey);
+    }
+
+    private void ApplyRewards(WindowWidget widget)
+    {
+        (int soft, int hard) = _rewards ?? (0, 0);
+        ShowAmount(widget.Text("SoftReward"), soft == 0 ? null : soft);
+        ShowAmount(widget.Text("HardReward"), hard == 0 ? null : hard);
+    }
+
+    private void ApplyPage(WindowWidget widget)
+    {
+        Active(widget, "StatisticsPage", _statisticsPage);
+        Active(widget, "RewardsPage", !_statisticsPage);
+        Active(widget, "SwitchToRewards", _statisticsPage);
+        Active(widget, "SwitchToStatistic", !_statisticsPage);
+    }
+
+    private void ApplySlots(WindowWidget widget)
+    {
+        for (int i = 0; i < SlotCount; i++)
+        {
+            SceneNode slot = widget.FindNode("Slot" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
+            SlotSetup? setup = _slots[i];
+            slot.SetActive(setup is not { Missing: true });
+            if (setup is null)
+                continue;
+            SlotView view = setup.View;
+            Find(slot, "Locked").SetActive(view.Locked);
+            Find(slot, "Unlocked").SetActive(!view.Locked);
+            Find(slot, "TipLocked").SetActive(view.Locked);
+            Find(slot, "Tooltip").SetActive(false);
+            Find(slot, "Portrait").GetComponent<UiImage>()!.Image = setup.Portrait;
+            if (view.Locked)
+            {
+                foreach (string hidden in new[] { "TipName", "TipExp", "TipLevel" })
+                    Find(slot, hidden).SetActive(false);
+                Find(slot, "TipSlotName").SetActive(true);
+                Find(slot, "TipSlotName").GetComponent<UiText>()!.Text = KeyTexts.Localize("dropteam.vorkslot.1", view.SlotNumber);
+                continue;
+            }
+            Find(slot, "TipSlotName").SetActive(false);
+            Find(slot, "Level").GetComponent<UiText>()!.Text = view.LevelText;
+            Find(slot, "ExpGained").GetComponent<UiText>()!.Text = view.ExpGainedText;
+            Find(slot, "ExpGained").SetActive(view.ExpGainedShown);
+            Find(slot, "Before").GetComponent<UiImage>()!.FillAmount = view.BeforeBar;
+            UiImage after = Find(slot, "After").GetComponent<UiImage>()!;
+            after.FillAmount = view.AfterBar;
+            Find(slot, "After").SetActive(view.AfterShown);
+            Find(slot, "MaxedLabel").SetActive(view.MaxedLabel);
+            Find(slot, "DeltaGlow").SetActive(view.DeltaGlow);
+            Find(slot, "Arrow").SetActive(view.UpgradeArrow);
+            Find(slot, "TipMaxEvo").SetActive(view.MaxEvoWarn);
+            Find(slot, "TipMaxGrade").SetActive(view.MaxGradeWarn);
+            Find(slot, "TipMaxLevel").SetActive(view.MaxLevelWarn);
+            Find(slot, "TipExp").SetActive(view.ExpValueText is not null);
+            Find(slot, "TipExp").GetComponent<UiText>()!.Text = view.ExpValueText ?? string.Empty;
+            Find(slot, "TipLevel").GetComponent<UiText>()!.Text = KeyTexts.Localize("tooltip.vork.lvl", view.LevelText);
+            if (setup.Name is not null)
+                Find(slot, "TipName").GetComponent<UiText>()!.Text = setup.Name;
+            AnimateBar(i, after, view);
+        }
+    }
+
+    private void AnimateBar(int index, UiImage after, SlotView view)
+    {
+        _barTweens[index].Kill();
+        if (view.State != SlotExpState.Progress)
+            return;
+        float elapsed = Math.Max(0f, Now - _slotsFilledAt);
+        after.FillAmount = PostCombatRules.AfterBarAt(view, elapsed);
+        if (Tweens is not { } tweens || elapsed >= PostCombatRules.BarDelay + PostCombatRules.BarDuration)
+            return;
+        Sequence bar = tweens.Sequence();
+        bar.AppendInterval(Math.Max(0f, PostCombatRules.BarDelay - elapsed));
+        bar.Append(tweens.To(() => after.FillAmount, v => after.FillAmount = v, view.AfterTarget, PostCombatRules.BarDuration).SetEase(Ease.OutQuart));
+        bar.SetUpdate(unscaled: true);
+        _barTweens[index] = bar;
+    }
+
+    private void ApplyCards(WindowWidget widget)
+    {
+        for (int i = 0; i < CardCount; i++)
+        {
+            SceneNode card = widget.FindNode("Card" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
+            card.SetActive(i < _cards.Count);
+            if (i >= _cards.Count)
+                continue;
+            RewardCard data = _cards[i];
+            Find(card, "CardName").GetComponent<UiText>()!.Text = KeyTexts.Localize(data.NameKey);
+            Find(card, "CardValue").GetComponent<UiText>()!.Text = data.Value;
+            Find(card, "CardDescription").GetComponent<UiText>()!.Text = KeyTexts.Localize(data.Item.DescriptionKey);
+            Find(card, "Medal").GetComponent<UiImage>()!.Image = string.IsNullOrEmpty(data.Item.Icon) ? null : data.Item.Icon;
+            ShowAmount(Find(card, "CardSoft").GetComponent<UiText>()!, data.Soft);
+            ShowAmount(Find(card, "CardHard").GetComponent<UiText>()!, data.Hard);
+            ApplyFace(card, _cardBack[i]);
+        }
+    }
+
+    private void ApplyRows(WindowWidget widget)
+    {
+        ApplyRows(widget, "Ally", _ally);
+        ApplyRows(widget, "Enemy", _enemy);
+    }
+
+    private void ApplyRows(WindowWidget widget, string side, IReadOnlyList<PostCombatRow> rows)
+    {
+        for (int i = 0; i < RowCount; i++)
+        {
+            SceneNode node = widget.FindNode(side + "Row" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
+            node.SetActive(i < rows.Count);
+            if (i >= rows.Count)
+                continue;
+            PostCombatRow row = rows[i];
+            Find(node, "Name").GetComponent<UiText>()!.Text = row.Name;
+            Find(node, "Name").GetComponent<UiText>()!.Color = row.Self ? new Vector4(0.94f, 0.7f, 0.24f, 1f) : Vector4.One;
+            Find(node, "Kills").GetComponent<UiText>()!.Text = PostCombatRules.Number(row.Kills);
+            Find(node, "Deaths").GetComponent<UiText>()!.Text = PostCombatRules.Number(row.Deaths);
+            Find(node, "Score").GetComponent<UiText>()!.Text = PostCombatRules.Number(row.Score);
+            IReadOnlyList<Achievement> achievements = _rowAchievements.TryGetValue(row.AccountId, out IReadOnlyList<Achievement>? got) ? got : [];
+            int medal = 0;
+            bool mvp = false;
+            // Newest first: the last achievement takes the first place.
+            for (int a = achievements.Count - 1; a >= 0; a--)
+            {
+                MedalLine line = PostCombatRules.Medal(achievements[a], _achievementDb);
+                mvp |= line.ShowsMvpLabel;
+                if (string.IsNullOrEmpty(line.Item.SmallIcon) || medal >= MedalCount)
+                    continue;
+                SceneNode icon = Find(node, "Medal" + (medal + 1).ToString(CultureInfo.InvariantCulture));
+                icon.GetComponent<UiImage>()!.Image = line.Item.SmallIcon;
+                icon.SetActive(true);
+                medal++;
+            }
+            for (int m = medal; m < MedalCount; m++)
+                Find(node, "Medal" + (m + 1).ToString(CultureInfo.InvariantCulture)).SetActive(false);
+            Find(node, "Medals").SetActive(medal > 0);
+            Find(node, "MvpLabel").SetActive(mvp);
+        }
+    }
+
+    private void PlayRewardsAppearance(WindowWidget widget)
+    {
+        if (Tweens is not { } tweens || widget.FindNode("RewardsRect")?.GetComponent<RectTransform>() is not { } rect)
+            return;
+        UiGroup? group = rect.Node.GetComponent<UiGroup>();
+        rect.AnchoredPosition = new Vector2(-500f, 278f);
+        rect.Scale = new Vector2(1.05f, 0.95f);
+        if (group is not null)
+            group.Alpha = 0f;
+        _appearance.Kill(complete: true);
+        Sequence appear = tweens.Sequence();
+        appear.Append(tweens.DoAnchorPos(rect, new Vector2(0f, 0f), 0.25f).SetEase(Ease.OutBack));
+        appear.Join(tweens.DoScale(rect, Vector2.One, 0.25f).SetEase(Ease.OutBack));
+        if (group is not null)
+            appear.Join(tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.15f));
+        appear.SetUpdate(unscaled: true);
+        _appearance = appear;
+    }
+
+    private TweenHandle _appearance;
+
+    private static void ApplyFace(SceneNode card, bool back)
+    {
+        Find(card, "Front").SetActive(!back);
+        Find(card, "Back").SetActive(back);
+    }
+
+    private static void ShowAmount(UiText text, int? amount)
+    {
+        text.Node.SetActive(amount is not null);
+        if (amount is { } value)
+            text.Text = PostCombatRules.Number(value);
+    }
+
+    private static void Active(WindowWidget widget, string node, bool active) => widget.FindNode(node)?.SetActive(active);
+
+    private static SceneNode Find(SceneNode parent, string name) =>
+        parent.FindDescendant(name) ?? throw new TemplateException($"Layout '{Template}' has no node '{name}' under '{parent.Name}'.");
+
+    private sealed record SlotSetup(SlotView View, string? Portrait, string? Name, string? GradeName)
+    {
+        public bool Missing { get; init; }
+    }
+}

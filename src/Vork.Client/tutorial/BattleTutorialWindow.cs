@@ -1,0 +1,189 @@
+// The battle tutorial's overlay: one hint widget per battle flag, marker containers over enemies and tower weak spots,
+// world tooltips over a neutral tower and a lava zone, the skip buttons and the tooltip that says the tutorial is off.
+using System.Numerics;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Client.Scripts.View.Tutorial;
+using Engine.Frame;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The battle tutorial's hints as the battle tutorial updater and the main battle state drive them.</summary>
+public interface IBattleTutorialWindow : IExtendedWindow
+{
+    /// <summary>Raised at the press of skip that reaches <see cref="SkipFlagCount"/>.</summary>
+    UIMessage SkipAll { get; }
+
+    /// <summary>Raised at every press of a skip button.</summary>
+    UIMessage Skip { get; }
+
+    int SkipFlagCount { get; set; }
+
+    void ShowFlag(TutorialFlagType flagType);
+
+    void HideAll(bool isCompleted);
+
+    void Refresh(ITargetTutorialFlagWidget widget, int vorkType);
+
+    ITargetTutorialFlagWidget CreateTargetEnemyFlag();
+
+    ITargetTutorialFlagWidget CreateTargetTowerFlag();
+
+    void NeutralPointSetPosition(Vector3 position, ICameraProjection? currentCam, SceneNode? uiCam, bool active);
+
+    void LavaFlagSetPosition(Vector3 position, ICameraProjection? currentCam, SceneNode? uiCam, bool active);
+}
+
+/// <summary>
+/// The overlay over the layout "battletutorial". <see cref="ShowFlag"/> shows the widget of a flag type (the enemy on
+/// a point and healing with an enemy on a point share one); <see cref="HideAll"/> completes or hides every widget shown
+/// since the last call. Each skip press counts over the whole battle; the press that reaches the skip count raises the
+/// skip-all message as well and shows the tutorial-off tooltip, later presses only skip.
+/// </summary>
+public sealed class BattleTutorialWindow : BaseWindow<WindowWidget>, IBattleTutorialWindow
+{
+    public const string Template = "battletutorial";
+
+    /// <summary>The skip buttons of the layout.</summary>
+    public static IReadOnlyList<string> SkipButtons { get; } = ["SkipButton"];
+
+    private readonly UIMessage _skipAll = new();
+    private readonly UIMessage _skip = new();
+    private readonly IVorkDb? _vorkDb;
+    private readonly List<TutorialFlagWidget> _openedFlags = [];
+    private readonly Dictionary<string, TutorialFlagWidget> _widgets = new(StringComparer.Ordinal);
+    private int _skipCount;
+
+    public BattleTutorialWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : base(templates, uiRoot, Template, log)
+    {
+        _vorkDb = vorkDb;
+    }
+
+    public UIMessage SkipAll => _skipAll;
+
+    public UIMessage Skip => _skip;
+
+    public int SkipFlagCount { get; set; }
+
+    /// <summary>Skip presses so far in this battle.</summary>
+    public int SkipCount => _skipCount;
+
+    /// <summary>The widgets shown since the last <see cref="HideAll"/>, by node name.</summary>
+    public IReadOnlyList<string> OpenedFlags => [.. _openedFlags.Select(w => w.Name)];
+
+    /// <summary>The widget's node name for a flag type; none for types the battle does not show.</summary>
+    public static string? WidgetOf(TutorialFlagType type) => type switch
+    {
+        TutorialFlagType.Running => "Running",
+        TutorialFlagType.Shooting => "Shooting",
+        TutorialFlagType.Rotation => "Rotation",
+        TutorialFlagType.GameGoal => "GameGoal",
+        TutorialFlagType.KillTarget => "KillTargets",
+        TutorialFlagType.Kill => "KillFlag",
+        TutorialFlagType.NeutralPoint => "NeutralPointTooltip",
+        TutorialFlagType.Capturing => "Capturing",
+        TutorialFlagType.Captured => "Captured",
+        TutorialFlagType.TimeToKillPoints => "TimeToKillTowers",
+        TutorialFlagType.KillPointsWeakSpot => "TowerTargets",
+        TutorialFlagType.Healing => "Healing",
+        TutorialFlagType.TimeToHeal => "TimeToHeal",
+        TutorialFlagType.SecondaryAbility => "SecondaryAbility",
+        TutorialFlagType.Lava => "LavaFlag",
+        TutorialFlagType.EnemyOnPoint or TutorialFlagType.HealingOnPointWithEnemy => "EnemyOnPoint",
+        _ => null,
+    };
+
+    public void ShowFlag(TutorialFlagType flagType)
+    {
+        if (WidgetOf(flagType) is not { } name || FlagWidget(name) is not { } widget)
+            return;
+        _openedFlags.Add(widget);
+        widget.Show();
+    }
+
+    public void HideAll(bool isCompleted)
+    {
+        foreach (TutorialFlagWidget widget in _openedFlags)
+        {
+            if (isCompleted)
+                widget.Complete();
+            else
+                widget.Hide();
+        }
+        _openedFlags.Clear();
+    }
+
+    public void Refresh(ITargetTutorialFlagWidget widget, int vorkType)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        if (_vorkDb is { } db && vorkType >= 0)
+        {
+            try
+            {
+                widget.Height = db.GetRender(vorkType).Height;
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                // A kind the database does not know keeps the marker's own height.
+            }
+        }
+    }
+
+    public ITargetTutorialFlagWidget CreateTargetEnemyFlag() => CreateTarget("KillTargets");
+
+    public ITargetTutorialFlagWidget CreateTargetTowerFlag() => CreateTarget("TowerTargets");
+
+    public void NeutralPointSetPosition(Vector3 position, ICameraProjection? currentCam, SceneNode? uiCam, bool active) =>
+        (FlagWidget("NeutralPointTooltip") as TutorialWorldTooltip)?.UpdateWidget(position, currentCam, uiCam, active);
+
+    public void LavaFlagSetPosition(Vector3 position, ICameraProjection? currentCam, SceneNode? uiCam, bool active) =>
+        (FlagWidget("LavaFlag") as TutorialWorldTooltip)?.UpdateWidget(position, currentCam, uiCam, active);
+
+    /// <summary>A press of a skip button, as a click gives it.</summary>
+    public void PressSkip()
+    {
+        _skipCount++;
+        _skip.Set();
+        if (_skipCount == SkipFlagCount)
+        {
+            _skipAll.Set();
+            Widget?.FindNode("TutorialDisabledTooltip")?.SetActive(true);
+        }
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget root = Widget!;
+        foreach (string button in SkipButtons)
+            root.Button(button).Clicked += PressSkip;
+        foreach (TutorialFlagType type in Enum.GetValues<TutorialFlagType>())
+        {
+            if (WidgetOf(type) is not { } name || _widgets.ContainsKey(name) || root.FindNode(name) is not { } node)
+                continue;
+            _widgets[name] = name switch
+            {
+                "KillTargets" or "TowerTargets" => new TargetContainerTutorialFlagWidget(node),
+                "NeutralPointTooltip" or "LavaFlag" => new TutorialWorldTooltip(node),
+                _ => new TutorialTooltipWidget(node),
+            };
+        }
+    }
+
+    private TutorialFlagWidget? FlagWidget(string name)
+    {
+        _ = IsReady;
+        return _widgets.TryGetValue(name, out TutorialFlagWidget? widget) ? widget : null;
+    }
+
+    private ITargetTutorialFlagWidget CreateTarget(string container)
+    {
+        if (FlagWidget(container) is TargetContainerTutorialFlagWidget widget)
+            return widget.CreateTarget();
+        return new TargetTutorialFlagWidget(null);
+    }
+}

@@ -1,0 +1,86 @@
+using Client.Scripts.Model;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens.Popup;
+using Client.Scripts.View.Ui.Windows;
+using Client.Utility;
+using Engine.Raylib.Ui;
+using Vantor.Domain.Model;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Meta.GameResults.Achievements;
+using Vork.Meta.Model;
+using Vork.Testing.Window;
+
+namespace Vork.Client.Tests.PostCombat;
+
+/// <summary>The post-combat screen, the battle tutorial, the welcome back and the how-to-play screen from the packed bundles, drawn and checked by pixels.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+{
+    [WindowFact]
+    public void The_end_of_match_and_tutorial_screens_draw_their_parts_inside_the_window()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
+        Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
+        var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
+        var root = new UiRootProvider(templates, harness.Host, harness.Ui);
+        var services = new WindowServices(templates, root, new EnvironmentTypeProvider(), harness.Host.Log);
+        var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
+        IPostCombatStatisticWindow postCombat = stack.RegisterWindowForUsage<IPostCombatStatisticWindow>();
+        IBattleTutorialWindow tutorial = stack.RegisterWindowForUsage<IBattleTutorialWindow>();
+        ITutorialWindow howTo = stack.RegisterWindowForUsage<ITutorialWindow>();
+        ITutorialWelcomeBackPopup welcome = stack.RegisterPopupForUsage<ITutorialWelcomeBackPopup>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 2000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        stack.ApplyStack();
+        stack.HideAll();
+
+        postCombat.Update(4, 2);
+        postCombat.SetRewards(130, 7);
+        postCombat.SetAchievements([], [new TopKillsAchievement(5, [new Money(VorkCurrency.Soft, 100)]), new MvpAchievement([new Money(VorkCurrency.Hard, 7)])]);
+        postCombat.Show();
+        harness.Frames(20);
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("post-combat-rewards");
+        Parts(root, shot, background, "MatchResult", "AllyScore", "EnemyScore", "SoftReward", "HardReward", "Card1", "Card2", "Continue", "SwitchToStatistic");
+        postCombat.Hide();
+
+        tutorial.Show();
+        tutorial.ShowFlag(TutorialFlagType.Running);
+        harness.Frames(20);
+        shot = harness.Screenshot();
+        shot.Keep("battle-tutorial");
+        Parts(root, shot, background, "Running", "SkipButton");
+        tutorial.Hide();
+
+        howTo.Show();
+        harness.Frames(10);
+        shot = harness.Screenshot();
+        shot.Keep("how-to-play");
+        Parts(root, shot, background, "Slide1", "ButtonLeft", "ButtonRight", "Close", "Dot1");
+        howTo.Hide();
+
+        stack.ShowPopup(welcome);
+        welcome.SetDaysSinceLastLogin(45);
+        harness.Frames(5);
+        shot = harness.Screenshot();
+        shot.Keep("tutorial-welcome-back");
+        Parts(root, shot, background, "Header", "Reset", "Cancel");
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    private static void Parts(UiRootProvider root, ScreenImage shot, ScreenImage background, params string[] names)
+    {
+        foreach (string name in names)
+        {
+            UiRect rect = root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.Width > 8 && rect.Height > 8 && rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= shot.Width && rect.Y + rect.Height <= shot.Height,
+                name + " lies inside the window: " + rect);
+            Assert.True(shot.DiffersFrom(background, rect), name + " draws over the background");
+        }
+    }
+}

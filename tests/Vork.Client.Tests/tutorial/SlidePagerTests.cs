@@ -1,0 +1,100 @@
+using Client.Scripts.View.Tutorial;
+
+namespace Vork.Client.Tests.Tutorial;
+
+/// <summary>The how-to-play pager over recording pages.</summary>
+public class SlidePagerTests
+{
+    private sealed class Page(string name, List<string> log) : IHowToPlaySlide
+    {
+        public bool IsSwiped { get; set; }
+
+        public float Speed { get; private set; } = 1f;
+
+        public void SwipeToSlide(bool isChangeTo, bool onDrag, int direction)
+        {
+            IsSwiped = true;
+            log.Add($"{name} in change={isChangeTo} drag={onDrag} dir={direction}");
+        }
+
+        public void SwipeFromSlide(bool isChangeFrom, int direction) => log.Add($"{name} out change={isChangeFrom} dir={direction}");
+
+        public void UpdateSwipe(float speed) => Speed = speed;
+    }
+
+    private static (SlidePager Pager, List<Page> Pages, List<string> Log) Make(params bool[] changeContent)
+    {
+        var log = new List<string>();
+        var pages = Enumerable.Range(0, 3).Select(i => new Page("p" + i, log)).ToList();
+        return (new SlidePager(pages, changeContent), pages, log);
+    }
+
+    public static TheoryData<int[], int> Presses => new()
+    {
+        // settled button presses, page shown after them
+        { [1], 1 },
+        { [1, 1, 1], 0 },
+        { [-1], 2 },
+        { [-1, -1, 1], 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void The_buttons_page_with_wrap_around(int[] presses, int page)
+    {
+        (SlidePager pager, List<Page> pages, _) = Make(true, true, true);
+        foreach (int press in presses)
+        {
+            pager.Swipe(press);
+            pages.ForEach(p => p.IsSwiped = false);
+            bool end = false;
+            pager.Step(0f, ref end);
+        }
+        Assert.Equal(page, pager.CurrentSlideId);
+    }
+
+    [Fact]
+    public void A_press_while_the_new_page_still_comes_in_is_refused_but_a_reversing_drag_pages_again()
+    {
+        (SlidePager pager, List<Page> pages, List<string> log) = Make(true, true, true);
+        pager.Swipe(1);
+        bool end = false;
+        pager.Step(0f, ref end);
+        pager.Swipe(1);
+        Assert.Equal(1, pager.CurrentSlideId);
+        Assert.Equal(2, log.Count);
+        // A drag to the right pages back at once, even while page 1 settles (the refused press left its direction), and
+        // reversing pages again.
+        pager.Step(-0.5f, ref end);
+        Assert.Equal(0, pager.CurrentSlideId);
+        Assert.Contains("p0 in change=True drag=True dir=-1", log);
+        pager.Step(0.8f, ref end);
+        Assert.Equal(1, pager.CurrentSlideId);
+        Assert.Contains("p1 in change=True drag=True dir=1", log);
+        Assert.Equal(0.8f, pages[1].Speed);
+        Assert.Equal(0.8f, pager.DotTimeScale);
+        // Releasing lets the animations finish at normal speed.
+        end = true;
+        pager.Step(0f, ref end);
+        Assert.False(end);
+        Assert.Equal(1f, pages[1].Speed);
+        Assert.Equal(1f, pager.DotTimeScale);
+        Assert.Equal(0, pager.SwipeDirection);
+    }
+
+    [Fact]
+    public void The_change_entry_of_the_smaller_page_index_decides_whether_header_and_content_change()
+    {
+        (SlidePager pager, List<Page> pages, List<string> log) = Make(false, true, true);
+        bool end = false;
+        foreach (int direction in new[] { 1, 1, 1, -1 })
+        {
+            pager.Swipe(direction);
+            pages.ForEach(p => p.IsSwiped = false);
+            pager.Step(0f, ref end);
+        }
+        // 0→1 entry 0; 1→2 entry 1; 2→0 (wrapping) entry 0; 0→2 entry 0.
+        Assert.Equal(["p1 in change=False", "p2 in change=True", "p0 in change=False", "p2 in change=False"],
+            log.Where(l => l.Contains(" in ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" drag", StringComparison.Ordinal)]));
+    }
+}

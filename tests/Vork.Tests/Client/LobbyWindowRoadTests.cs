@@ -1,0 +1,193 @@
+using System.Text.RegularExpressions;
+using Client.Scripts.Factory;
+using Client.Scripts.Model;
+using Client.Scripts.View;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Raylib_cs;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Settings;
+using Vork.Testing.Window;
+using Vork.Tests.Players;
+
+namespace Vork.Tests.ClientStartup;
+
+/// <summary>
+/// The lobby as a new player tries it in the client role's window, against a backend process on 127.0.0.1 (no game
+/// server, so a search runs until cancelled): the top bar's currencies and name, play then cancel, the collection and
+/// back, a rename refused by its rules and then accepted by the backend. Each screen is kept as a screenshot
+/// (VORK_UI_SHOTS) and checked by its pixels.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private static readonly Color Background = new(12, 14, 22, 255);
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-lobby-road-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [WindowFact]
+    public void A_new_player_reads_the_top_bar_searches_and_cancels_opens_the_collection_and_renames_after_one_refusal()
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = ShortMatchCatalog.Write(_folder);
+        using var backend = VorkProcess.Start("--role", "backend", "--data-folder", Path.Combine(_folder, "backend"), "--catalog-file", catalog, "--matchmaker-wait", "60",
+            "--prefs-folder", Path.Combine(_folder, "backend-prefs"), "--meta-port", "0", "--game-gateway-port", "0");
+        Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
+        var sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(_folder, "client"), "--backend-address", "127.0.0.1",
+            "--meta-port", ports.Groups[1].Value, "--assets-folder", Players.Assets.Folder], _ => null);
+        Startup startup = Startup.Read(sources, Engine.Frame.EngineFrameLog.Instance, _ => { });
+        ClientWindow? client = null;
+        try
+        {
+            using (var harness = new UiHarness((frameLog, input) =>
+            {
+                client = ClientWindow.Open(startup.App.TargetFrameRate, new ClientView(), frameLog, input);
+                return (client.Host, client.Loop, client.Ui, client.Close);
+            }, () => Roots(client!)))
+            {
+                client!.Start(startup, ClientWindowSettings.Read(startup, sources));
+                ApplicationModel model = TopBar(harness, client);
+                SearchAndCancel(harness, client, model);
+                Collection(harness, client);
+                Rename(harness, client, model);
+                Assert.Empty(harness.TakeLogLines());
+            }
+            Assert.Equal(0, client!.ExitCode);
+        }
+        finally
+        {
+            client?.Dispose();
+        }
+        Assert.Equal(0, backend.Terminate(Patience));
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    // The lobby shows the new player's soft and hard amounts and name in the top bar.
+    private static ApplicationModel TopBar(UiHarness harness, ClientWindow client)
+    {
+        Assert.True(harness.WaitUntil(() => client.Client is not null, 600), "the client was never composed");
+        ApplicationModel model = client.Client!.Model;
+        ApplicationView view = client.Client.View;
+        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState && model.MetaData.LatestPlayerSnapshot is not null, 3000), "no lobby; the screen is " + view.Current?.GetType().Name);
+        // The currencies count only when they change: the first amounts show at once.
+        harness.Frames(30);
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("lobby-road-1-lobby");
+        var player = model.MetaData.LatestPlayerSnapshot!;
+        Assert.Equal(player.Wallet.Soft.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(harness, "SoftValue/Amount"));
+        Assert.Equal(player.Wallet.Hard.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(harness, "HardValue/Amount"));
+        Assert.False(string.IsNullOrEmpty(player.Profile.Name));
+        Assert.Equal(player.Profile.Name, Text(harness, "Nickname"));
+        foreach (string name in new[] { "SoftValue", "HardValue", "Nickname", "Play", "WinsLabel" })
+            Assert.True(shot.CountDiffering(Rect(harness, name), Background) > 50, name + " is drawn");
+        // No offers run and no tutorial pointer shows: neither button is there.
+        Assert.False(harness.Find("Offers").ActiveInHierarchy, "no offers button without offers");
+        return model;
+    }
+
+    // Play starts a search that finds nothing (no game server); cancel brings the lobby back.
+    private static void SearchAndCancel(UiHarness harness, ClientWindow client, ApplicationModel model)
+    {
+        ApplicationView view = client.Client!.View;
+        harness.Click("Play");
+        Assert.True(harness.WaitUntil(() => view.Current is GameSearchingViewState, 600), "no search screen; the screen is " + view.Current?.GetType().Name);
+        harness.Frames(40);
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("lobby-road-2-search");
+        Assert.Equal(ApplicationState.GameSearching, model.State);
+        Assert.True(shot.CountDiffering(Rect(harness, "MiddleEllipse"), Background) > 200, "the search emblem is drawn");
+        Assert.Matches(new Regex("^00 : 0[0-9]$"), Text(harness, "Timer"));
+        harness.Click("CancelSearch");
+        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState && model.State == ApplicationState.Idle, 900),
+            "the lobby did not come back; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
+        harness.Frames(20);
+    }
+
+    // The collection shows a card for every showcase vork; back returns to the lobby.
+    private static void Collection(UiHarness harness, ClientWindow client)
+    {
+        ApplicationView view = client.Client!.View;
+        harness.Click("Collection");
+        Assert.True(harness.WaitUntil(() => view.Current is CollectionViewState, 600), "no collection; the screen is " + view.Current?.GetType().Name);
+        harness.Frames(30);
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("lobby-road-3-collection");
+        int shown = client.Client.Model.MetaData.Showcase!.Entries.Count;
+        Assert.True(shown >= 3, "the showcase has the authored vorks");
+        foreach (string prefix in new[] { "velo", "carno", "trex" })
+            Assert.True(shot.CountDiffering(Rect(harness, prefix), Background) > 500, prefix + "'s card is drawn");
+        harness.Click("Back");
+        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "back did not lead to the lobby; the screen is " + view.Current?.GetType().Name);
+        harness.Frames(20);
+    }
+
+    // The name "ab" is too short: OK stays off and a press does nothing; a valid name goes to the backend and comes back.
+    private static void Rename(UiHarness harness, ClientWindow client, ApplicationModel model)
+    {
+        string before = model.MetaData.LatestPlayerSnapshot!.Profile.Name;
+        harness.Click("ChangeName");
+        Assert.True(harness.WaitUntil(() => Active(harness, "RenamePopup"), 300), "no rename popup");
+        harness.Frames(10);
+        harness.Click("InputField");
+        for (int i = 0; i < before.Length && i < 40; i++)
+            harness.Key(KeyboardKey.Backspace);
+        harness.Input.Type("ab");
+        harness.Frames(2);
+        ScreenImage refused = harness.Screenshot();
+        refused.Keep("lobby-road-4-rename-refused");
+        UiButton ok = harness.Find("Ok").GetComponent<UiButton>()!;
+        Assert.False(ok.IsInteractable, "a two-letter name cannot be confirmed");
+        harness.Click("Ok");
+        harness.Frames(10);
+        Assert.True(Active(harness, "RenamePopup"), "the refused name left the popup open");
+        Assert.Equal(before, model.MetaData.LatestPlayerSnapshot!.Profile.Name);
+
+        // The press on OK took the field out of editing: the player taps it again and types on.
+        harness.Click("InputField");
+        harness.Input.Type("cd_Ёж");
+        harness.Frames(2);
+        Assert.True(ok.IsInteractable, "a valid new name can be confirmed");
+        ScreenImage accepted = harness.Screenshot();
+        accepted.Keep("lobby-road-5-rename");
+        Assert.True(accepted.CountDiffering(Rect(harness, "InputField"), new Color(12, 17, 30, 255)) > 100, "the typed name is drawn");
+        harness.Click("Ok");
+        Assert.True(harness.WaitUntil(() => !Active(harness, "RenamePopup") && Text(harness, "Nickname") == "abcd_Ёж", 1800),
+            "the new name never showed; the bar shows " + Text(harness, "Nickname"));
+        Assert.Equal("abcd_Ёж", model.MetaData.LatestPlayerSnapshot!.Profile.Name);
+        harness.Frames(10);
+        harness.Screenshot().Keep("lobby-road-6-renamed");
+    }
+
+    private static bool Active(UiHarness harness, string name) => harness.TryFind(name) is { ActiveInHierarchy: true };
+
+    private static string Text(UiHarness harness, string path)
+    {
+        string[] parts = path.Split('/');
+        SceneNode node = harness.Find(parts[0]);
+        if (parts.Length > 1)
+            node = node.Find(string.Join('/', parts.Skip(1))) ?? throw new InvalidOperationException("No node " + path);
+        return (node.GetComponent<UiText>() ?? node.GetComponentInChildren<UiText>())?.Text ?? string.Empty;
+    }
+
+    private static UiRect Rect(UiHarness harness, string name) =>
+        (harness.Find(name).GetComponent<RectTransform>() ?? throw new InvalidOperationException(name + " has no rectangle.")).ScreenRect;
+
+    private static IEnumerable<SceneNode> Roots(ClientWindow client)
+    {
+        yield return client.LoadingScreen;
+        if (client.Client is { } services)
+            yield return services.Windows.UiRoot.UiRoot;
+    }
+}

@@ -352,8 +352,8 @@ public static class PlainLayouts
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile", "SelectPerkSlot"]),
         L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
         L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
-        L("perks", "Perks", ["Screen", "Selected"],
-            ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
+        L("perks", "Perks", ["Screen", "Selected", "Perks"],
+            ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "Confirm", "Cancel", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
         // The developer tools.
         L("VideoProdSettings", "Video production", ["Interface", "FreeCamera", "Spectator", "Experiment", "Zoom", "CameraSpeed", "Folder"],

@@ -1,7 +1,13 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Client.Scripts.ResourceManagement;
 using Client.Scripts.Utils;
 using Client.Scripts.View;
+using Client.Scripts.View.Screens.HealthBars;
+using Client.Scripts.View.Screens.MiniMap;
+using Client.Utility;
+using Vork.Testing.Window;
+using RaylibApi = Raylib_cs.Raylib;
 using Client.Scripts.View.Camera;
 using Client.Scripts.View.Hud;
 using Client.Scripts.View.Ui;
@@ -131,5 +137,199 @@ public class HudFrameBenchmarks
         public void UpdateNotification(string key, int count) => Last = count;
 
         public void ShowBadConnection() => Last = -1f;
+
+        public IStatusBar? StatusBar => null;
+
+        public global::Client.Scripts.Settings.Db.BattleHudDb? BattleHudDb => null;
+
+        public void DrawCapturePoint(bool setActive, float captureProgress, bool captured, bool captureAllyTeam, string tag, float towerHp) => Last = captureProgress;
+
+        public void DrawPointIsCaptured(bool setActive) => Last = setActive ? 1f : 0f;
+
+        public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey) => Last = eventKey.Length;
+
+        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser) => Last = unprocessedShots;
+
+        public void DrawTargetBox(Vector3 point, Engine.Mathematics.ICameraProjection? camera, bool onTarget, bool onRange, float scale) => Last = scale;
+
+        public void DrawCantDamageAlly() => Last = 2f;
+
+        public void Animate(float deltaTime) => Last = deltaTime;
+    }
+}
+
+/// <summary>
+/// Every HUD updater of the fighting state over the real HUD windows from the packed bundles: 12 vorks (the own one
+/// taking and dealing damage every tick), 8 towers, a full kill log, damage numbers coming and going. The windows are
+/// laid out once in a real window; the measured frame is the updaters' work. The budget is a median under 1 ms with
+/// nothing allocated once the pools have grown.
+/// </summary>
+[MemoryDiagnoser]
+public class HudWindowFrameBenchmarks
+{
+    private const uint Self = 1;
+    private const int WarmUp = 600;
+    private const float Delta = 1f / 60f;
+
+    private UiHarness _harness = null!;
+    private ResourceProvider _provider = null!;
+    private GameState _state = null!;
+    private HudServices _services = null!;
+    private IBattleFrameUpdater[] _updaters = [];
+    private BattleFrame _frame;
+    private int _frames;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        _harness = new UiHarness(1280, 720, isMain: true);
+        _provider = new ResourceProvider(_harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
+        Require(_harness.WaitUntil(() => _provider.IsInitialized || _provider.IsFailed, 5000) && _provider.IsInitialized, "the packed bundles open");
+        var templates = new WindowTemplates(new TemplatesProvider(_provider, _harness.Host));
+        var root = new UiRootProvider(templates, _harness.Host, _harness.Ui);
+        var services = new WindowServices(templates, root, new EnvironmentTypeProvider(), _harness.Host.Log);
+        var stack = new WindowsStack(new WindowFactory(services), _harness.Host.Log);
+        IHudWindow hud = stack.RegisterWindowForUsage<IHudWindow>();
+        IHpWindow bars = stack.RegisterWindowForUsage<IHpWindow>();
+        IDamageNumbersContainerWindow numbers = stack.RegisterWindowForUsage<IDamageNumbersContainerWindow>();
+        IIncomeDamageContainerWindow incoming = stack.RegisterWindowForUsage<IIncomeDamageContainerWindow>();
+        IKillLogWindow killLog = stack.RegisterWindowForUsage<IKillLogWindow>();
+        IMiniMapWindow map = stack.RegisterWindowForUsage<IMiniMapWindow>();
+        IMovingPointsContainerWindow points = stack.RegisterWindowForUsage<IMovingPointsContainerWindow>();
+        IDeathMarkerWindow deaths = stack.RegisterWindowForUsage<IDeathMarkerWindow>();
+        IWeakSpotContainerWindow spots = stack.RegisterWindowForUsage<IWeakSpotContainerWindow>();
+        Require(_harness.WaitUntil(() => stack.IsReady, 1000), "the HUD's windows load");
+        foreach (IExtendedWindow window in new IExtendedWindow[] { hud, bars, numbers, incoming, killLog, map, points, deaths, spots })
+            window.Show();
+
+        BuildState();
+        _services = new HudServices { Camera = new BattleCamera(new FixedScreen(1280, 720), 60f) { Position = new Vector3(0f, 5f, -12f) } };
+        _updaters =
+        [
+            new HudUpdater(hud, new BadConnectionDataStorage { LastLocalTick = 100, LastAccTick = 90 }, _services), new StatusBarUpdater(hud),
+            new KillLogUpdater(killLog, Self, _state), new NotificationUpdater(hud), new MiniMapUpdater(map, _services),
+            new IncomeDamageUpdater(incoming, _services), new MovingPointsUpdater(points, _services), new DamageNumbersUpdater(numbers, _services),
+            new WeakSpotUpdater(spots, _services), new DeathMarkerUpdater(deaths, _services), new HpUpdater(bars, _services),
+        ];
+        for (int i = 0; i < WarmUp; i++)
+        {
+            Frame();
+            if (i % 20 == 0)
+                _harness.Frames(1);
+        }
+        List<string> failures = _harness.TakeLogLines();
+        if (failures.Count > 0)
+            throw new InvalidOperationException("The HUD logged failures: " + string.Join(" | ", failures));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _provider.Dispose();
+        _harness.Dispose();
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        _frames++;
+        var world = _state.WorldState;
+        if (_frames % 3 == 0)
+        {
+            _state.Time++;
+            int tick = _state.Time;
+            var damage = world.AvatarDamage[Self]!;
+            if (damage.Count >= 60)
+                damage.DeleteAt(0);
+            // Hits come in bursts, so that numbers end and new ones start from the pool.
+            if (tick % 40 < 20)
+            {
+                Damage hit = damage.Add();
+                (hit.Target, hit.Amount, hit.Tick, hit.Type) = (2u + (uint)(tick % 11), 15f, tick, tick % 7 == 0 ? DamageType.Ability : DamageType.Weapon);
+            }
+            var incoming = world.IncomingDamageList[Self]!;
+            if (incoming.Count >= 7)
+                incoming.DeleteAt(0);
+            IncomingDamageInfo info = incoming.Add();
+            (info.SourceId, info.Damage, info.Tick, info.IsCritical) = (7u + (uint)(tick % 5), 40f, tick, tick % 9 == 0);
+            var kills = world.KillEvents[1]!;
+            if (tick % 30 == 0)
+            {
+                if (kills.Count >= 6)
+                    kills.DeleteAt(0);
+                KillEvent kill = kills.Add();
+                (kill.KillerId, kill.VictimId, kill.Time) = (2u + (uint)(tick % 5), 7u + (uint)(tick % 6), tick);
+            }
+            for (uint id = 2; id <= 12; id++)
+            {
+                CTransform t = world.CTransform[id]!;
+                t.Position = new Vector3(t.Position.X + (MathF.Sin((tick + id) * 0.1f) * 0.2f), 0f, t.Position.Z);
+            }
+        }
+        _frame = new BattleFrame(_state, Self, null!, Delta);
+        _services.Advance(Delta);
+        for (int i = 0; i < _updaters.Length; i++)
+            _updaters[i].PostUpdate(_frame);
+        return _state.Time;
+    }
+
+    private void BuildState()
+    {
+        var pools = new GameState.GameStatePools();
+        _state = new GameState(pools) { RuleBook = new Vork.Common.RuleBook.TableSet(pools.RuleBook) };
+        var rules = _state.RuleBook;
+        rules.CreateEntity(1).AddMatch().MaxScore = 30f;
+        rules.VorkDesc.Insert(1).VorkType = 1;
+        for (uint t = 0; t < 8; t++)
+            rules.CaptureTower.Insert(10 + t).Tag = 'A' + (int)t;
+        var world = _state.WorldState;
+        _state.Time = 1000;
+        Vork.Common.WorldState.Entity match = world.CreateEntity(1);
+        Vork.Common.WorldState.Match m = match.AddMatch();
+        m.StateId = MatchState.Combat;
+        // A ten-minute match: the clock counts down, then stands at 00:00 for the rest of the run.
+        m.StateTimeout = _state.Time + (20 * 600);
+        var kills = world.KillEvents.Insert(1);
+        for (int i = 0; i < 6; i++)
+        {
+            KillEvent kill = kills.Add();
+            (kill.KillerId, kill.VictimId, kill.Time) = (2u, 7u + (uint)i, 990 + i);
+        }
+        world.CreateEntity(2001).AddTeamScore().Score = 4f;
+        world.CreateEntity(2002).AddTeamScore().Score = 9f;
+        for (uint id = Self; id <= 12; id++)
+        {
+            Vork.Common.WorldState.Entity vork = world.CreateEntity(id);
+            vork.AddClient("account" + id, "player " + id);
+            vork.AddTeamRef(id <= 6 ? 2001u : 2002u);
+            vork.AddHealth(1000, 600);
+            vork.AddAvatarVolatile().TokenCount = 3f;
+            vork.AddAvatarHeals();
+            vork.AddAvatarStatistic();
+            world.Avatar.Insert(id).VorkDescId = 1;
+            world.CTransform.Insert(id).Position = new Vector3(((int)id - 6) * 6f, 0f, 10f + (id * 4f));
+        }
+        world.AvatarDamage.Insert(Self);
+        world.IncomingDamageList.Insert(Self);
+        for (uint t = 0; t < 8; t++)
+        {
+            uint id = 100 + t;
+            world.CreateEntity(id).AddTeamRef(t % 3 == 0 ? 2001u : t % 3 == 1 ? 2002u : 0u);
+            var tower = world.CaptureTower.Insert(id);
+            (tower.RulebookId, tower.CaptureProgress, tower.CaptureTeamId) = (10 + t, t * 0.12f, 2001u);
+            world.CTransform.Insert(id).Position = new Vector3(((int)t - 4) * 40f, 0f, t % 2 == 0 ? 60f : -60f);
+        }
+        for (uint s = 0; s < 4; s++)
+        {
+            world.CreateEntity(300 + s).AddHealth(100, 40);
+            world.VorkWeakSpot.Insert(300 + s).AvatarId = 7 + s;
+        }
+    }
+
+    private static void Require(bool condition, string what)
+    {
+        if (!condition)
+            throw new InvalidOperationException("Set-up failed: " + what + ".");
     }
 }

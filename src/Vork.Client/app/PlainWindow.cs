@@ -341,20 +341,7 @@ public static class PlainLayouts
     private static List<PlainLayout> Build() =>
     [
         // The battle HUD and the tutorial guidance.
-        L("battlehud", "Battle", ["Score", "Time", "Health", "Tokens", "Notice", "Connection"], ["Menu", "Settings"]),
-        L("KillLog", "Kill log"),
-        L("matchstatistic", "Match statistics", buttons: ["BackToBattle", "Settings"]),
-        L("playerinfocontainer", "Health bars"),
-        L("mapwidget", "Map"),
         L("ChooseCharacterScreen", "Choose your vork", ["Player", "Tokens", "Card0Info", "Card1Info", "Card2Info", "Card3Info", "Card4Info"], ["Card0", "Card1", "Card2", "Card3", "Card4", "Confirm", "Settings", "Menu"]),
-        L("resultscreen", "Match result"),
-        L("deathscreen", "You were defeated"),
-        L("incomedamagecontainerwidget", "Incoming damage"),
-        L("movingpointscontainerwidget", "Points"),
-        L("damagenumberscontainer", "Damage numbers"),
-        L("deathmarkercontainer", "Death markers"),
-        L("weakspotcontainer", "Weak spots"),
-        L("choosepointscreen", "Choose a spawn point", buttons: ["GoBattle", "ChangeVork", "Menu", "Settings"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
         // The start-up loading screen shows before the language tables are read.
@@ -364,8 +351,8 @@ public static class PlainLayouts
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile", "SelectPerkSlot"]),
         L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
         L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
-        L("perks", "Perks", ["Screen", "Selected"],
-            ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
+        L("perks", "Perks", ["Screen", "Selected", "Perks"],
+            ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "Confirm", "Cancel", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
         // The developer tools.
         L("VideoProdSettings", "Video production", ["Interface", "FreeCamera", "Spectator", "Experiment", "Zoom", "CameraSpeed", "Folder"],

@@ -1,6 +1,7 @@
 // The match's per-frame updaters: built once per match in a fixed order, run guarded, disposed in a fixed order.
 using Client.Scripts.Input;
 using Client.Scripts.Model;
+using Client.Scripts.View.Hud;
 using Client.Scripts.View.Targeting;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
@@ -154,7 +155,21 @@ public sealed class BattleUpdaters : IDisposable
         this["BattleMusicUpdater"] = new BattleMusicRow(audioManager is Audio.AudioManager manager
             ? new Audio.BattleMusicUpdater(manager.SetBattleMusicState)
             : new Audio.BattleMusicUpdater());
+        Hud = new HudServices(row => _rows.GetValueOrDefault(row), (windows.HudWindow as HudWindow)?.VorkDb);
+        this["HudUpdater"] = new HudUpdater(windows.HudWindow, null, Hud);
+        this["StatusBarUpdater"] = new StatusBarUpdater(windows.HudWindow);
+        this["KillLogUpdater"] = new KillLogUpdater(windows.KillLogWindow, clientId, gameState);
+        this["NotificationUpdater"] = new NotificationUpdater(windows.HudWindow);
         this["ControlsUpdater"] = new PlayerControlsUpdater(windows.PlayerControlsWindow, keyboardControls);
+        this["MiniMapUpdater"] = new MiniMapUpdater(windows.MiniMapWindow, Hud);
+        this["MatchStatisticUpdater"] = new MatchStatisticUpdater(windows.MatchStatisticWindow);
+        this["IncomeDamageUpdater"] = new IncomeDamageUpdater(windows.IncomeDamageContainer, Hud);
+        this["MovingPointsUpdater"] = new MovingPointsUpdater(windows.MovingPointsContainerWindow, Hud);
+        this["HpUpdater"] = new HpUpdater(windows.HpWindow, Hud);
+        this["ChoosePointUpdater"] = new ChoosePointUpdater(windows.ChoosePointWindow);
+        this["DamageNumbersUpdater"] = new DamageNumbersUpdater(windows.DamageNumbersContainerWindow, Hud);
+        this["WeakSpotUpdater"] = new WeakSpotUpdater(windows.WeakSpotContainerWindow, Hud);
+        this["DeathMarkerUpdater"] = new DeathMarkerUpdater(windows.DeathMarkerWindow, Hud);
         this["BiteAbilityUpdater"] = fx?.CreateBiteAbilityUpdater();
         this["TailSweepAbilityUpdater"] = fx?.CreateTailSweepAbilityUpdater();
         this["AvatarMaterialUpdater"] = fx?.CreateAvatarMaterialUpdater();
@@ -184,6 +199,9 @@ public sealed class BattleUpdaters : IDisposable
             _rows[row] = value;
         }
     }
+
+    /// <summary>What the HUD's updaters share: the battle camera, targeting and visibility (found among the rows unless set).</summary>
+    public Hud.HudServices Hud { get; }
 
     /// <summary>The guard every frame list of this match runs its updaters under.</summary>
     public BattleUpdaterGuard Guard { get; } = new();

@@ -25,12 +25,6 @@ public enum AsyncResultState
     Received = 2,
 }
 
-/// <summary>The result banner's set-up with the match's last state, where the banner offers it.</summary>
-public interface IMatchResultInit
-{
-    void Init(GameState gameState, uint clientId);
-}
-
 /// <summary>
 /// The match is over. The result banner shows at once while the game slows down from time scale 1 to 0.01 over 4 s of
 /// real time; the post-match result is asked of the backend (retried no sooner than 1 s after a failure, none after
@@ -147,8 +141,8 @@ public sealed class ResultState : IBattleState
         if (!_initialized)
         {
             _stopwatchStart = _timeService.ElapsedMilliseconds;
-            if (applicationModel.InterpolatedState is { } state && _matchResultWindow is IMatchResultInit banner)
-                banner.Init(state, applicationModel.ClientId);
+            if (applicationModel.InterpolatedState is { } state)
+                _matchResultWindow.Initialize(state, applicationModel.ClientId);
             _initialized = true;
         }
         _postCombatStatisticUpdater?.UpdateTutorial();

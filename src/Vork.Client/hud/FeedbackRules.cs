@@ -48,9 +48,15 @@ public static class DamageNumberRules
 /// </summary>
 public sealed class DamageNumberState(DamageType type, bool weakSpot)
 {
-    public DamageType Type { get; } = type;
+    public DamageType Type { get; private set; } = type;
 
-    public bool WeakSpot { get; } = weakSpot;
+    public bool WeakSpot { get; private set; } = weakSpot;
+
+    /// <summary>Starts the state over for a new number (its object reused).</summary>
+    public void Restart(DamageType type, bool weakSpot)
+    {
+        (Type, WeakSpot, Damage, Ended, Timer) = (type, weakSpot, 0f, false, 0f);
+    }
 
     public float Damage { get; private set; }
 

@@ -1,33 +1,77 @@
 // Reads the interpolated game state once per frame and draws the HUD window; never writes the state.
+using System.Numerics;
 using Client.Scripts.Utils;
+using Client.Scripts.View.Targeting;
 using Client.Scripts.View.Ui;
 using Common.ECS;
 using Common.Utils;
 using Engine.Frame;
 using Scripts.Common.WorldState.Utility;
 using Vork.Common;
+using Vork.Common.Input;
 using Vork.Common.WorldState;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
 
 namespace Client.Scripts.View.Hud;
 
 /// <summary>
-/// The HUD's frame: score and time bar, own health and heals, tokens and the bad-connection blink. It initialises itself on the first frame that has the own client's rows and keeps its
-/// memories for the whole battle, across deaths and respawns.
+/// The HUD's frame: score and time bar, own health and heals, tokens, the capture indicator and its banners, the
+/// crosshair and the target box, the ally hint and the bad-connection blink. It initialises itself on the first frame
+/// that has the own client's rows and keeps its memories for the whole battle, across deaths and respawns.
 /// </summary>
-public sealed class HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? badConnection, IFrameLog? log = null)
+public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
 {
-    private readonly MissingRowWarnings _warnings = new(log);
+    private const int MaxWeapons = 8;
+
+    private readonly IHudWindow _hudWindow;
+    private readonly IBadConnectionDataStorage? _badConnection;
+    private readonly HudServices _services;
+    private readonly MissingRowWarnings _warnings;
+    private readonly ShotCounter _shots = new();
+    private readonly AllyHintTimer _allyHint = new();
+    private readonly WeaponShots[] _weapons = new WeaponShots[MaxWeapons];
     private bool _isInited;
     private uint _allyTeamId;
     private uint _enemyTeamId;
     private int _maxScore;
     private int _lastHandledTick;
+    private bool _onPoint;
+    private CapturePointState _lastState;
+    private CaptureContestState _lastCapture;
+    private bool _isShooting;
+    private bool _allyHintShown;
+    private int _vorkType = -1;
+    private float _weaponRange;
+
+    public HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? badConnection, IFrameLog? log = null)
+        : this(hudWindow, badConnection, new HudServices(log: log))
+    {
+    }
+
+    public HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? badConnection, HudServices services)
+    {
+        _hudWindow = hudWindow ?? throw new ArgumentNullException(nameof(hudWindow));
+        _badConnection = badConnection;
+        _services = services ?? throw new ArgumentNullException(nameof(services));
+        _warnings = new MissingRowWarnings(services.Log);
+    }
 
     public bool IsInited => _isInited;
 
+    /// <summary>The weapon range of the own vork as last read.</summary>
+    public float WeaponRange => _weaponRange;
+
+    /// <summary>Reads whether the player fires (the HUD gets a copy of the sample).</summary>
+    public void PreUpdate(ref Sample sample, in BattleFrame frame) => _isShooting = sample.FireButtonPressed;
+
+    public void PostUpdate(in BattleFrame frame)
+    {
+        _services.Advance(frame.UnscaledDeltaTime);
+        PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
+    }
+
     /// <summary>One frame of the main battle state, with the interpolated state and the own client id.</summary>
-    public void PostUpdate(GameState? gs, uint clientId)
+    public void PostUpdate(GameState? gs, uint clientId, float deltaTime = 0f)
     {
         if (gs is null)
             return;
@@ -37,9 +81,15 @@ public sealed class HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? 
 
         DrawScoreBar(gs, world);
         DrawHealth(world, clientId);
-        hudWindow.DrawCoins(world.AvatarVolatile[clientId]?.TokenCount ?? 0f);
-        if (badConnection is not null && HudNoticeRules.IsBadConnection(badConnection.Diff))
-            hudWindow.ShowBadConnection();
+        _hudWindow.DrawCoins(world.AvatarVolatile[clientId]?.TokenCount ?? 0f);
+        DrawCapturePoint(gs, world, clientId);
+        DrawCrosshair(gs, world, clientId);
+        DrawTargetBox(world, clientId);
+        DrawAllyHint(world, deltaTime);
+        RefreshVorkSettings(gs, world, clientId);
+        if (_badConnection is not null && HudNoticeRules.IsBadConnection(_badConnection.Diff))
+            _hudWindow.ShowBadConnection();
+        _hudWindow.Animate(deltaTime);
         _lastHandledTick = Math.Max(_lastHandledTick, gs.Time);
     }
 
@@ -58,7 +108,7 @@ public sealed class HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? 
         _allyTeamId = team.TeamId;
         _enemyTeamId = TeamExtensions.GetEnemyTeamId(gs, _allyTeamId);
         _maxScore = (int)(gs.RuleBook?.Match[1]?.MaxScore ?? 0f);
-        hudWindow.Initialize(_maxScore, client.Name ?? string.Empty);
+        _hudWindow.Initialize(_maxScore, client.Name ?? string.Empty);
         _isInited = true;
         return true;
     }
@@ -68,14 +118,16 @@ public sealed class HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? 
         Match? match = world.Match[1];
         if (match is null)
             return;
+        if (_enemyTeamId == 0)
+            _enemyTeamId = TeamExtensions.GetEnemyTeamId(gs, _allyTeamId);
         float secondToEnd = TimeUtils.GetTimeInSeconds(match.StateTimeout, gs.Time);
         bool large = match.StateId == MatchState.CombatPreparation;
         TeamScore? ally = world.TeamScore[_allyTeamId];
         TeamScore? enemy = world.TeamScore[_enemyTeamId];
         if (ally is null || enemy is null)
-            hudWindow.DrawUpBar(0, 0, _maxScore, secondToEnd, large);
+            _hudWindow.DrawUpBar(0, 0, _maxScore, secondToEnd, large);
         else
-            hudWindow.DrawUpBar((int)ally.Score, (int)enemy.Score, _maxScore, secondToEnd, large);
+            _hudWindow.DrawUpBar((int)ally.Score, (int)enemy.Score, _maxScore, secondToEnd, large);
     }
 
     private void DrawHealth(WorldStateSet world, uint clientId)
@@ -85,19 +137,181 @@ public sealed class HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? 
         {
             ReadOnlySpan<Heal> items = heals.Items;
             for (int i = items.Length - 1; i >= 0 && items[i].Tick > _lastHandledTick; i--)
-                hudWindow.Heal(items[i].Amount);
+                _hudWindow.Heal(items[i].Amount);
         }
 
         if (world.Health[clientId] is { } health)
-            hudWindow.DrawHealth(health.CurrentHealth, health.MaxHealth);
+            _hudWindow.DrawHealth(health.CurrentHealth, health.MaxHealth);
+    }
+
+    private void DrawCapturePoint(GameState gs, WorldStateSet world, uint clientId)
+    {
+        AvatarVolatile? own = world.AvatarVolatile[clientId];
+        if (own is null)
+            return;
+        Vork.Common.WorldState.CaptureTower? tower = world.CaptureTower[own.ContestedPointId];
+        if (tower is null)
+        {
+            if (_onPoint || _lastCapture != CaptureContestState.Uncontested)
+            {
+                _hudWindow.DrawCapturePoint(false, 0f, false, false, string.Empty, 0f);
+                _hudWindow.DrawPointContestedStatus(false, true, string.Empty);
+                _hudWindow.DrawPointIsCaptured(false);
+            }
+            _lastCapture = CaptureContestState.Uncontested;
+            _onPoint = false;
+            return;
+        }
+
+        if (gs.RuleBook?.CaptureTower[tower.RulebookId] is not { } rules)
+            return;
+        string tag = TowerTags.Of(rules.Tag);
+        bool captured = (world.TeamRef[own.ContestedPointId]?.TeamId ?? 0) != 0;
+        bool captureAlly = tower.CaptureTeamId == _allyTeamId;
+        Health? towerHealth = world.Health[own.ContestedPointId];
+        float towerHp = towerHealth is { MaxHealth: > 0f } ? towerHealth.CurrentHealth / towerHealth.MaxHealth : 1f;
+        _hudWindow.DrawCapturePoint(true, tower.CaptureProgress, captured, captureAlly, tag, towerHp);
+        if (!_onPoint)
+        {
+            _onPoint = true;
+            _lastState = tower.State;
+        }
+
+        if (tower.State != _lastState)
+        {
+            if (tower.State == CapturePointState.Captured && captureAlly)
+                _hudWindow.DrawPointIsCaptured(true);
+            _lastState = tower.State;
+        }
+
+        if (tower.Contest != _lastCapture)
+        {
+            if (tower.Contest == CaptureContestState.MultipleTeams)
+            {
+                string key = tower.State != CapturePointState.Captured ? "battle.contesting" : captureAlly ? "battle.defend" : "battle.attack";
+                _hudWindow.DrawPointContestedStatus(true, false, key);
+            }
+            else if (_lastCapture == CaptureContestState.MultipleTeams)
+            {
+                _hudWindow.DrawPointContestedStatus(true, true, string.Empty);
+            }
+            _lastCapture = tower.Contest;
+        }
+    }
+
+    private void DrawCrosshair(GameState gs, WorldStateSet world, uint clientId)
+    {
+        bool onShooting = DoesDamage(gs, world, clientId);
+        ITargetingController? targeting = _services.Targeting;
+        bool onFocus = false;
+        if (targeting is not null && targeting.State >= TargetingState.Focus && targeting.TargetDistance < _weaponRange)
+            onFocus = IsEnemyTarget(world, targeting.CurrentTargetId);
+
+        int count = 0;
+        var weapons = world.Weapon;
+        for (int i = 0; i < weapons.Count && count < MaxWeapons; i++)
+        {
+            if (weapons.CmpAt(i).OwnerId != clientId)
+                continue;
+            uint id = weapons.IdAt(i);
+            Laser? laser = world.Laser[id];
+            _weapons[count++] = laser is not null
+                ? new WeaponShots(true, laser.IsActive, laser.ActivationTick, 0)
+                : new WeaponShots(false, false, 0, world.WeaponShot[id]?.ShotsFired ?? 0);
+        }
+        int unprocessed = _shots.Unprocessed(_weapons.AsSpan(0, count), gs.Time);
+        _hudWindow.DrawCrosshair(onFocus, onShooting, unprocessed, _shots.Laser);
+    }
+
+    private bool IsEnemyTarget(WorldStateSet world, uint id)
+    {
+        if (world.TeamRef[id] is { } team && team.TeamId != _enemyTeamId)
+            return false;
+        if (world.CaptureTower[id] is { } tower && tower.CaptureTeamId != _enemyTeamId)
+            return false;
+        if (world.TowerWeakSpot[id] is { } spot)
+            return world.CaptureTower[spot.TowerId]?.CaptureTeamId == _enemyTeamId;
+        return true;
+    }
+
+    /// <summary>The own vork hit something with its weapon in this tick.</summary>
+    private bool DoesDamage(GameState gs, WorldStateSet world, uint clientId)
+    {
+        if (_vorkType < 0)
+            return false;
+        ComponentList<Damage>? damage = world.AvatarDamage[clientId];
+        if (damage is null)
+            return false;
+        ReadOnlySpan<Damage> items = damage.Items;
+        for (int i = items.Length - 1; i >= 0 && items[i].Tick >= gs.Time; i--)
+        {
+            if (items[i].Type is DamageType.Weapon or DamageType.WeaponAbility)
+                return true;
+        }
+        return false;
+    }
+
+    private void DrawTargetBox(WorldStateSet world, uint clientId)
+    {
+        ITargetingController? targeting = _services.Targeting;
+        if (targeting is null || targeting.CurrentTargetId == 0 || world.CTransform[targeting.CurrentTargetId] is not { } target || world.CTransform[clientId] is not { } own)
+        {
+            _hudWindow.DrawTargetBox(Vector3.Zero, null, false, false, 0f);
+            return;
+        }
+        float distance = Vector3.Distance(target.Position, own.Position);
+        _hudWindow.DrawTargetBox(target.Position + new Vector3(0f, 1f, 0f), _services.Camera, targeting.State == TargetingState.Locked, distance < _weaponRange,
+            distance > 0f ? _weaponRange / distance : 1f);
+    }
+
+    private void DrawAllyHint(WorldStateSet world, float deltaTime)
+    {
+        if (_allyHintShown)
+            return;
+        ITargetingController? targeting = _services.Targeting;
+        bool firingAtAlly = targeting is not null && _isShooting && targeting.State >= TargetingState.Focus && world.Client[targeting.CurrentTargetId] is not null
+            && world.TeamRef[targeting.CurrentTargetId]?.TeamId == _allyTeamId;
+        if (_allyHint.Step(deltaTime, firingAtAlly))
+        {
+            _hudWindow.DrawCantDamageAlly();
+            _allyHintShown = true;
+        }
+    }
+
+    private void RefreshVorkSettings(GameState gs, WorldStateSet world, uint clientId)
+    {
+        if (world.Avatar[clientId] is not { } avatar || gs.RuleBook is not { } rules)
+            return;
+        if (rules.VorkDesc[avatar.VorkDescId] is not { } desc || desc.VorkType == _vorkType)
+            return;
+        _vorkType = desc.VorkType;
+        _weaponRange = rules.DropTeamWeapon[avatar.SelectedDropTeamMemberId]?.Range ?? 0f;
+    }
+}
+
+/// <summary>The letter of a capture tower from its character code.</summary>
+public static class TowerTags
+{
+    private static readonly string[] Letters = Build();
+
+    public static string Of(int tag) => tag >= 0 && tag < Letters.Length ? Letters[tag] : tag > 0 && tag <= char.MaxValue ? ((char)tag).ToString() : "?";
+
+    private static string[] Build()
+    {
+        var letters = new string[128];
+        for (int i = 0; i < letters.Length; i++)
+            letters[i] = ((char)i).ToString();
+        return letters;
     }
 }
 
 /// <summary>The kill-streak and assist notices of the HUD, raised on a change of the own statistics.</summary>
-public sealed class NotificationUpdater(IHudWindow hudWindow)
+public sealed class NotificationUpdater(IHudWindow hudWindow) : IBattleFrameUpdater
 {
     private uint _lastAssistCount;
     private uint _lastKillStreak;
+
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
 
     public void PostUpdate(GameState? gs, uint clientId)
     {

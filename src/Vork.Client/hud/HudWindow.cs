@@ -1,9 +1,13 @@
-// The battle HUD's window: the score and time bar, the own health with its heal numbers, the token count, the kill
-// and assist notice and the bad-connection blink.
-using System.Globalization;
+// The battle HUD's window: the score and time bar, the own health with its heal numbers, the token count, the capture
+// indicator and its banners, the crosshair with its hit marker, the target box, the ally hint, the kill and assist
+// notice and the bad-connection blink.
+using System.Numerics;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Hud;
 using Engine.Frame;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
@@ -33,58 +37,206 @@ public interface IHudWindow : IExtendedWindow
 
     /// <summary>One request of the bad-connection blink.</summary>
     void ShowBadConnection();
+
+    /// <summary>The capture indicator of the tower the own vork stands at (hidden when <paramref name="setActive"/> is false).</summary>
+    void DrawCapturePoint(bool setActive, float captureProgress, bool captured, bool captureAllyTeam, string tag, float towerHp);
+
+    /// <summary>The banner of a tower the own team has just captured.</summary>
+    void DrawPointIsCaptured(bool setActive);
+
+    /// <summary>The contest banner: started with a localization key, or ended (<paramref name="setEnd"/>).</summary>
+    void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey);
+
+    /// <summary>The crosshair: in focus on an enemy in range, the hit marker on damage, spread by new shots.</summary>
+    void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser);
+
+    /// <summary>The box around the locked target, placed over its world point by the battle camera.</summary>
+    void DrawTargetBox(Vector3 point, ICameraProjection? camera, bool onTarget, bool onRange, float scale);
+
+    /// <summary>The one-time hint that allies cannot be damaged.</summary>
+    void DrawCantDamageAlly();
+
+    /// <summary>The status bar of the own vork; none before the layout is built.</summary>
+    IStatusBar? StatusBar { get; }
+
+    /// <summary>The HUD's pictures of perks and status effects.</summary>
+    BattleHudDb? BattleHudDb { get; }
+
+    /// <summary>Moves the window's timed parts (notice, banners, blink, heal number, crosshair) on by the frame's time.</summary>
+    void Animate(float deltaTime);
 }
 
+/// <summary>
+/// The HUD window over the "battlehud" layout. Everything it shows is set by the updater through the contract; its
+/// timed parts run by hand on the frame time, so a frame allocates nothing once every text it shows was seen.
+/// </summary>
 public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : PlainWindow(templates, uiRoot, "battlehud", log), IHudWindow
+    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), IHudWindow
 {
+    public const string Template = "battlehud";
+
+    /// <summary>How long the point banners stay, in seconds.</summary>
+    public const float BannerSeconds = 3f;
+
+    /// <summary>How long the hit marker shows after a hit, in seconds.</summary>
+    public const float HitMarkerSeconds = 0.15f;
+
+    /// <summary>How long the ally hint stays, in seconds.</summary>
+    public const float AllyHintSeconds = 2.5f;
+
+    /// <summary>How long one bad-connection blink lasts, in seconds.</summary>
+    public const float BlinkSeconds = 1f;
+
+    private static readonly Vector4 CrosshairColor = new(1f, 1f, 1f, 1f);
+    private static readonly Vector4 CrosshairFocusColor = new(1f, 0.3f, 0.22f, 1f);
+    private static readonly Vector4 AllyColor = new(0.35f, 0.63f, 1f, 1f);
+    private static readonly Vector4 EnemyColor = new(1f, 0.42f, 0.32f, 1f);
+    private static readonly Vector4 NeutralColor = new(0.94f, 0.71f, 0.24f, 1f);
+    private static readonly Vector4 HealthColor = new(0.32f, 0.85f, 0.42f, 1f);
+    private static readonly Vector4 LowColor = new(0.95f, 0.7f, 0.2f, 1f);
+    private static readonly Vector4 CriticalColor = new(0.95f, 0.22f, 0.18f, 1f);
+    private static readonly Vector4 TimeColor = new(0.96f, 0.96f, 0.98f, 1f);
+    private static readonly Vector4 FinalTimeColor = new(1f, 0.3f, 0.25f, 1f);
+    private static readonly Vector4 OnRangeColor = new(1f, 0.54f, 0.23f, 1f);
+    private static readonly Vector4 OutRangeColor = new(0.7f, 0.7f, 0.7f, 1f);
+
+    private readonly UIMessage _menu = new();
+    private readonly UIMessage _settings = new();
     private readonly MatchClock _clock = new();
-    private float _lastCoinCount = -1f;
-    private float _heal;
+    private readonly UnderBarLag _underBar = new(0.001f);
+    private readonly Dictionary<(string Key, int Count), string> _notices = [];
+    private Parts? _parts;
+    private string _playerName = string.Empty;
+    private int _maxScore;
     private int _allyScore = -1;
     private int _enemyScore = -1;
-    private string _playerName = string.Empty;
+    private float _secondsToEnd;
+    private bool _large;
+    private float _health = -1f;
+    private float _maxHealth = -1f;
+    private float _lastCoinCount = -1f;
+    private float _heal;
+    private float _healShown;
+    private float _healTimer = -1f;
+    private float _healVisible;
+    private float _noticeTimer = -1f;
+    private string _notice = string.Empty;
+    private float _bannerTimer = -1f;
+    private string _banner = string.Empty;
+    private float _blinkTimer = -1f;
+    private float _hitTimer = -1f;
+    private float _allyHintTimer = -1f;
+    private float _spread;
+    private float _time;
+    private bool _onFocus;
+    private bool _captureActive;
+    private float _captureProgress;
+    private bool _captured;
+    private bool _captureAlly;
+    private string _tag = string.Empty;
+    private bool _targetActive;
+    private HudStatusBar? _statusBar;
+
+    /// <summary>The pictures the HUD ships for its status icons.</summary>
+    public static BattleHudDb DefaultHudDb { get; } = new()
+    {
+        Perks = new BattleHudPerks
+        {
+            MachineGun = "images/hud/perk_machinegun.png", LowHealth = "images/hud/perk_lowhealth.png", TowerDefence = "images/hud/perk_towerdefence.png",
+            TowerWeakSpotKill = "images/hud/perk_towerweakspotkill.png",
+        },
+        StatusEffects = new BattleHudStatusEffects
+        {
+            Slow = "images/hud/status_slow.png", Vulnerability = "images/hud/status_vulnerability.png", DamageReduceDebuff = "images/hud/status_damagereduce.png",
+            FlakDefense = "images/hud/status_flakdefense.png", RocketsDefense = "images/hud/status_rocketsdefense.png",
+        },
+    };
+
+    public IVorkDb? VorkDb { get; } = vorkDb;
+
+    public IStatusBar? StatusBar => _statusBar;
+
+    public BattleHudDb? BattleHudDb => DefaultHudDb;
+
+    public UIMessage Menu => _menu;
+
+    public UIMessage Settings => _settings;
 
     /// <summary>The own player's name, given at set-up.</summary>
     public string PlayerName => _playerName;
 
-    public IVorkDb? VorkDb { get; } = vorkDb;
-
-    public UIMessage Menu => Message(nameof(Menu));
-
-    public UIMessage Settings => Message(nameof(Settings));
-
     /// <summary>The heal summed into the number now shown (0 while none is).</summary>
-    public float ShownHeal => _heal;
+    public float ShownHeal => _healShown;
+
+    /// <summary>The clock's face as it is drawn now.</summary>
+    public string TimeText => _parts?.Time.Text ?? string.Empty;
+
+    /// <summary>The notice's text while it shows (empty otherwise).</summary>
+    public string NoticeText => _noticeTimer >= 0f ? _notice : string.Empty;
+
+    /// <summary>The crosshair is in focus on an enemy.</summary>
+    public bool OnFocus => _onFocus;
 
     public void Initialize(int maxScore, string playerName)
     {
-        _ = maxScore;
-        _playerName = playerName;
-        ShowData("Score", "0 : 0");
+        _maxScore = maxScore;
+        _playerName = PlayerNames.Plain(playerName);
+        if (_parts is { } p)
+        {
+            p.MaxScore.Text = "/ " + HudTexts.Number(maxScore);
+            p.PlayerName.Text = _playerName;
+        }
     }
 
     public void DrawUpBar(int allyScore, int enemyScore, int maxScore, float secondToEnd, bool showTimerLarge)
     {
+        _secondsToEnd = secondToEnd;
+        _large = showTimerLarge;
+        if (_parts is not { } p)
+            return;
         if (allyScore != _allyScore || enemyScore != _enemyScore)
         {
             _allyScore = allyScore;
             _enemyScore = enemyScore;
-            ShowData("Score", allyScore.ToString(CultureInfo.InvariantCulture) + " : " + enemyScore.ToString(CultureInfo.InvariantCulture) + " / " + maxScore.ToString(CultureInfo.InvariantCulture));
+            p.AllyScore.Text = HudTexts.Number(allyScore);
+            p.EnemyScore.Text = HudTexts.Number(enemyScore);
         }
-
+        if (maxScore != _maxScore)
+        {
+            _maxScore = maxScore;
+            p.MaxScore.Text = "/ " + HudTexts.Number(maxScore);
+        }
         if (_clock.Changed(secondToEnd))
-            ShowData("Time", showTimerLarge ? MatchClock.LargeText(secondToEnd) : MatchClock.Text(secondToEnd));
+        {
+            var (minutes, seconds) = MatchClock.Split(secondToEnd);
+            p.Time.Text = HudTexts.Clock((minutes * 60) + seconds);
+            p.Time.Color = MatchClock.IsFinal(secondToEnd) ? FinalTimeColor : TimeColor;
+            p.TimerLarge.Text = HudTexts.Two(seconds);
+        }
+        p.TimerLarge.Node.SetActive(showTimerLarge);
     }
 
     public void DrawHealth(float currentHealth, float maxHealth)
     {
-        float ratio = maxHealth > 0f ? currentHealth / maxHealth : 0f;
+        float ratio = maxHealth > 0f ? Math.Clamp(currentHealth / maxHealth, 0f, 1f) : 0f;
+        if (_maxHealth < 0f)
+            _underBar.Reset(ratio);
+        _health = currentHealth;
+        _maxHealth = maxHealth;
         if (!HealRules.Shows(ratio))
-            _heal = 0f;
-        string health = Math.Round((double)currentHealth, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + " / " +
-            Math.Round((double)maxHealth, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture);
-        ShowData("Health", _heal > 0f ? health + " " + HealRules.Text(_heal) : health);
+            _healVisible = 0f;
+        if (_parts is not { } p)
+            return;
+        p.HealthFill.FillAmount = ratio;
+        p.HealthText.Text = HudTexts.Number((int)MathF.Round(currentHealth, MidpointRounding.ToEven));
+        HealthBand band = HealthBandRules.Band(ratio, _healTimer >= 0f);
+        p.HealthFill.Color = band switch
+        {
+            HealthBand.Critical => CriticalColor,
+            HealthBand.Low => LowColor,
+            _ => HealthColor,
+        };
+        p.HealthFill.Alpha = HealthBandRules.Pulses(band) ? 0.65f + (0.35f * MathF.Abs(MathF.Sin(_time * 5f))) : 1f;
     }
 
     public void DrawCoins(float count)
@@ -92,12 +244,332 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         if (Math.Abs(_lastCoinCount - count) < 0.5f)
             return;
         _lastCoinCount = count;
-        ShowData("Tokens", ((int)count).ToString(CultureInfo.InvariantCulture));
+        if (_parts is { } p)
+            p.Tokens.Text = HudTexts.Number((int)count);
     }
 
-    public void Heal(float heal) => _heal += heal;
+    public void Heal(float heal)
+    {
+        _heal += heal;
+        if (_healTimer < 0f)
+            _healTimer = 0f;
+    }
 
-    public void UpdateNotification(string key, int count) => ShowData("Notice", (key + " " + HudNoticeRules.NoticeArgument(count)).TrimEnd());
+    public void UpdateNotification(string key, int count)
+    {
+        if (!_notices.TryGetValue((key, count), out string? notice))
+        {
+            notice = Localization.KeyTexts.Localize(key, HudNoticeRules.NoticeArgument(count));
+            _notices[(key, count)] = notice;
+        }
+        _notice = notice;
+        _noticeTimer = 0f;
+        if (_parts is { } p)
+            p.Notice.Text = _notice;
+    }
 
-    public void ShowBadConnection() => ShowData("Connection", "bad");
+    public void ShowBadConnection() => _blinkTimer = 0f;
+
+    public void DrawCapturePoint(bool setActive, float captureProgress, bool captured, bool captureAllyTeam, string tag, float towerHp)
+    {
+        _captureActive = setActive;
+        _captureProgress = captureProgress;
+        _captured = captured;
+        _captureAlly = captureAllyTeam;
+        _tag = tag;
+        if (_parts is not { } p)
+            return;
+        p.Capture.SetActive(setActive);
+        if (!setActive)
+            return;
+        p.CaptureFill.FillAmount = captureProgress;
+        p.CaptureFill.Color = captureAllyTeam ? AllyColor : EnemyColor;
+        p.PointTag.Color = captured ? (captureAllyTeam ? AllyColor : EnemyColor) : NeutralColor;
+        p.PointTag.Text = tag;
+    }
+
+    public void DrawPointIsCaptured(bool setActive)
+    {
+        if (setActive)
+            StartBanner(Localization.KeyTexts.Localize("battle.captured", _playerName, _tag));
+        else if (_bannerTimer >= 0f && string.Equals(_banner, Localization.KeyTexts.Localize("battle.captured", _playerName, _tag), StringComparison.Ordinal))
+            EndBanner();
+    }
+
+    public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey)
+    {
+        if (!setActive || setEnd)
+        {
+            if (setEnd)
+                EndBanner();
+            return;
+        }
+        StartBanner(Localization.KeyTexts.Localize(eventKey));
+    }
+
+    public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser)
+    {
+        _onFocus = onFocus;
+        if (onShooting)
+            _hitTimer = 0f;
+        _spread = Math.Min(1f, _spread + (unprocessedShots * (laser ? 0.02f : 0.15f)));
+        if (_parts is not { } p)
+            return;
+        Vector4 color = onFocus ? CrosshairFocusColor : CrosshairColor;
+        for (int i = 0; i < p.Ticks.Length; i++)
+            p.Ticks[i].Color = color;
+        p.Dot.Color = color;
+    }
+
+    public void DrawTargetBox(Vector3 point, ICameraProjection? camera, bool onTarget, bool onRange, float scale)
+    {
+        _targetActive = onTarget;
+        if (_parts is not { } p)
+            return;
+        p.TargetBox.Node.SetActive(onTarget);
+        if (!onTarget)
+            return;
+        if (camera is null || !WorldPlacement.Place(p.TargetBoxRect, p.Root, camera, point, 0f))
+        {
+            p.TargetBox.Node.SetActive(false);
+            return;
+        }
+        float side = TargetBoxRules.Size(1f, 1f / Math.Max(scale, 1e-6f));
+        p.TargetBoxRect.SizeDelta = new Vector2(side, side);
+        p.TargetBox.OutlineColor = onRange ? OnRangeColor : OutRangeColor;
+    }
+
+    public void DrawCantDamageAlly() => _allyHintTimer = 0f;
+
+    public void Animate(float deltaTime)
+    {
+        _time += deltaTime;
+        Step(ref _noticeTimer, deltaTime, HudNoticeRules.NoticeSeconds);
+        Step(ref _bannerTimer, deltaTime, BannerSeconds);
+        Step(ref _blinkTimer, deltaTime, BlinkSeconds);
+        Step(ref _hitTimer, deltaTime, HitMarkerSeconds);
+        Step(ref _allyHintTimer, deltaTime, AllyHintSeconds);
+        _spread = Math.Max(0f, _spread - (deltaTime * 2f));
+        if (_healTimer >= 0f)
+        {
+            _healTimer += deltaTime;
+            if (_healTimer >= HealRules.BatchSeconds)
+            {
+                _healTimer = -1f;
+                _healShown = _heal;
+                _healVisible = 1.2f;
+                _heal = 0f;
+            }
+        }
+        _healVisible = Math.Max(0f, _healVisible - deltaTime);
+        if (_healVisible <= 0f)
+            _healShown = 0f;
+        if (_parts is not { } p)
+            return;
+        if (_maxHealth > 0f)
+        {
+            float ratio = Math.Clamp(_health / _maxHealth, 0f, 1f);
+            p.HealthUnder.FillAmount = _underBar.Step(ratio, deltaTime, _time);
+        }
+        p.HealNumber.Node.SetActive(_healShown > 0f);
+        if (_healShown > 0f)
+        {
+            p.HealNumber.Text = HudTexts.Plus((int)Math.Round((double)_healShown, MidpointRounding.ToEven));
+            p.HealNumber.Alpha = Math.Min(1f, _healVisible * 2f);
+        }
+        p.Notice.Node.SetActive(_noticeTimer >= 0f);
+        if (_noticeTimer >= 0f)
+            Slide(p.NoticeRect, p.Notice, _noticeTimer, HudNoticeRules.NoticeSeconds);
+        p.Banner.Node.SetActive(_bannerTimer >= 0f);
+        p.Connection.SetActive(_blinkTimer >= 0f && _blinkTimer < BlinkSeconds * 0.5f);
+        p.HitMarker.Node.SetActive(_hitTimer >= 0f);
+        if (_hitTimer >= 0f)
+            p.HitMarker.Alpha = 1f - (_hitTimer / HitMarkerSeconds);
+        p.AllyHint.Node.SetActive(_allyHintTimer >= 0f);
+        float gap = 22f + (_spread * 18f);
+        p.TickRects[0].AnchoredPosition = new Vector2(0f, gap);
+        p.TickRects[1].AnchoredPosition = new Vector2(0f, -gap);
+        p.TickRects[2].AnchoredPosition = new Vector2(-gap, 0f);
+        p.TickRects[3].AnchoredPosition = new Vector2(gap, 0f);
+        if (MatchClock.IsFinal(_secondsToEnd) && !_large)
+            p.TimeRect.Scale = Vector2.One * (1f + (0.08f * MathF.Abs(MathF.Sin(_time * 4f))));
+        else
+            p.TimeRect.Scale = Vector2.One;
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget w = Widget!;
+        w.Button("Menu").Clicked += _menu.Set;
+        w.Button("Settings").Clicked += _settings.Set;
+        var p = new Parts(w);
+        _parts = p;
+        _statusBar = new HudStatusBar(w);
+        p.Notice.Node.SetActive(false);
+        p.Banner.Node.SetActive(false);
+        p.Connection.SetActive(false);
+        Initialize(_maxScore, _playerName);
+        if (_allyScore >= 0)
+        {
+            int ally = _allyScore, enemy = _enemyScore;
+            _allyScore = _enemyScore = -1;
+            DrawUpBar(ally, enemy, _maxScore, _secondsToEnd, _large);
+        }
+        if (_health >= 0f)
+            DrawHealth(_health, _maxHealth);
+        if (_lastCoinCount >= 0f)
+        {
+            float coins = _lastCoinCount;
+            _lastCoinCount = -1f;
+            DrawCoins(coins);
+        }
+        DrawCapturePoint(_captureActive, _captureProgress, _captured, _captureAlly, _tag, 1f);
+        p.Notice.Text = _notice;
+        p.Banner.Text = _banner;
+        p.TargetBox.Node.SetActive(false);
+    }
+
+    private void StartBanner(string text)
+    {
+        _banner = text;
+        _bannerTimer = 0f;
+        if (_parts is { } p)
+            p.Banner.Text = text;
+    }
+
+    private void EndBanner() => _bannerTimer = -1f;
+
+    private static void Step(ref float timer, float deltaTime, float life)
+    {
+        if (timer < 0f)
+            return;
+        timer += deltaTime;
+        if (timer >= life)
+            timer = -1f;
+    }
+
+    /// <summary>The notice slides in from the left, rests and leaves to the right, fading at both ends.</summary>
+    private static void Slide(RectTransform rect, UiText text, float t, float life)
+    {
+        const float In = 0.2f;
+        float x;
+        float alpha = 1f;
+        if (t < In)
+        {
+            float k = t / In;
+            x = -256f + ((1f - ((1f - k) * (1f - k))) * 206f);
+            alpha = k;
+        }
+        else if (t < life - In)
+        {
+            x = -50f + ((t - In) / (life - (2f * In)) * 100f);
+        }
+        else
+        {
+            float k = (t - (life - In)) / In;
+            x = 50f + (k * k * 206f);
+            alpha = 1f - k;
+        }
+        rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+        text.Alpha = alpha;
+    }
+
+    /// <summary>The status icons in their row, pooled, and the weak-spot heat bar.</summary>
+    private sealed class HudStatusBar : IStatusBar
+    {
+        private readonly HudPool<StatusIconWidget> _pool;
+        private readonly SceneNode _heat;
+        private readonly UiImage _heatFill;
+
+        public HudStatusBar(WindowWidget w)
+        {
+            _pool = new HudPool<StatusIconWidget>(w.FindNode("StatusIcon")!, w.FindNode("StatusBar")!, 10, n => new StatusIconWidget(n), x => x.Node);
+            _heat = w.FindNode("WeakSpotHeat")!;
+            _heatFill = w.Part<UiImage>("HeatFill");
+        }
+
+        public StatusIconWidget? CreateStatusEffect(string? sprite, StatusEffectStyle style)
+        {
+            StatusIconWidget icon = _pool.Get();
+            icon.SetStyle(sprite, style);
+            return icon;
+        }
+
+        public void Release(StatusIconWidget icon) => _pool.Return(icon);
+
+        public void UpdateWeakSpot(float heat)
+        {
+            _heat.SetActive(heat > 0f);
+            if (heat > 0f)
+                _heatFill.FillAmount = heat;
+        }
+    }
+
+    private sealed class Parts
+    {
+        public Parts(WindowWidget w)
+        {
+            Root = w.Node.GetComponent<RectTransform>()!;
+            AllyScore = w.Text("AllyScore");
+            EnemyScore = w.Text("EnemyScore");
+            MaxScore = w.Text("MaxScore");
+            Time = w.Text("Time");
+            TimeRect = Time.Rect!;
+            TimerLarge = w.Text("TimerLarge");
+            Tokens = w.Text("TokensText");
+            HealthFill = w.Part<UiImage>("HealthFill");
+            HealthUnder = w.Part<UiImage>("HealthUnder");
+            HealthText = w.Text("HealthText");
+            PlayerName = w.Text("PlayerName");
+            HealNumber = w.Text("HealNumber");
+            Dot = w.Part<UiImage>("Dot");
+            string[] ticks = ["Top", "Bottom", "Left", "Right"];
+            Ticks = new UiImage[ticks.Length];
+            TickRects = new RectTransform[ticks.Length];
+            for (int i = 0; i < ticks.Length; i++)
+            {
+                Ticks[i] = w.Part<UiImage>(ticks[i]);
+                TickRects[i] = Ticks[i].Rect!;
+            }
+            HitMarker = w.Part<UiImage>("HitMarker");
+            TargetBox = w.Part<UiImage>("TargetBox");
+            TargetBoxRect = TargetBox.Rect!;
+            AllyHint = w.Text("AllyHint");
+            Capture = w.FindNode("CapturePoint")!;
+            PointTag = w.Text("PointTag");
+            CaptureFill = w.Part<UiImage>("CaptureFill");
+            Banner = w.Text("PointBanner");
+            Notice = w.Text("Notice");
+            NoticeRect = Notice.Rect!;
+            Connection = w.FindNode("Connection")!;
+        }
+
+        public RectTransform Root { get; }
+        public UiText AllyScore { get; }
+        public UiText EnemyScore { get; }
+        public UiText MaxScore { get; }
+        public UiText Time { get; }
+        public RectTransform TimeRect { get; }
+        public UiText TimerLarge { get; }
+        public UiText Tokens { get; }
+        public UiImage HealthFill { get; }
+        public UiImage HealthUnder { get; }
+        public UiText HealthText { get; }
+        public UiText PlayerName { get; }
+        public UiText HealNumber { get; }
+        public UiImage Dot { get; }
+        public UiImage[] Ticks { get; }
+        public RectTransform[] TickRects { get; }
+        public UiImage HitMarker { get; }
+        public UiImage TargetBox { get; }
+        public RectTransform TargetBoxRect { get; }
+        public UiText AllyHint { get; }
+        public SceneNode Capture { get; }
+        public UiText PointTag { get; }
+        public UiImage CaptureFill { get; }
+        public UiText Banner { get; }
+        public UiText Notice { get; }
+        public RectTransform NoticeRect { get; }
+        public SceneNode Connection { get; }
+    }
 }

@@ -156,11 +156,30 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             var gems = inventory.PerkGemBag.Entries.Where(e => e.Count > 0).ToList();
             _perksWindow.SetCollection(vork?.Id.Value.ToString(CultureInfo.InvariantCulture) ?? string.Empty, selectedSlotId, selectedPerkId, perks, gems,
                 gemCollectionIsOpened);
+            // The tiles: one per perk in the vork's order, sorted, and the selected one marked.
+            _perksWindow.ResetSlot(selectedSlotId);
+            PerkData? selected = null;
+            if (vork is not null && selectedEntry is not null && catalog is not null)
+            {
+                foreach (Perk perk in vork.Perks)
+                {
+                    PerkData data = PerkData.GetPerkData(perk, selectedEntry, wallet, inventory, _notifyHelper, catalog);
+                    _perksWindow.AddPerk(data);
+                    if (data.Id == selectedPerkId)
+                        selected = data;
+                }
+            }
+            _perksWindow.SortPerks();
+            _perksWindow.SelectPerk(selectedPerkId ?? -1);
+            if (selected is not null)
+                _perksWindow.SetPerkInfo(selected, wallet, !gemCollectionIsOpened);
         }
 
         public void SetPerkInfo(int? perkId, ShowcaseVorkEntry? selectedEntry, VorkWallet wallet, VorkInventory inventory, VorkCatalog? catalog, bool resetAll)
         {
             Perk? perk = FindPerk(selectedEntry, perkId);
+            if (perk is not null && selectedEntry is not null && catalog is not null)
+                _perksWindow.SetPerkInfo(PerkData.GetPerkData(perk, selectedEntry, wallet, inventory, _notifyHelper, catalog), wallet, resetAll);
             _perksWindow.SetPerkInfo(perk is null ? "no perk" : $"{perk.Name} #{perk.Id.AsNumber}, level {perk.Level} of {perk.MaxLevel}"
                 + (perk.IsUnlocked ? string.Empty : ", locked") + (perk.Gem.IsExists ? $", gem {perk.Gem.Value.Kind} {perk.Gem.Value.Size}" : string.Empty)
                 + (_notifyHelper.NewPerks.Contains(perk.Id.AsNumber) ? ", new" : string.Empty));

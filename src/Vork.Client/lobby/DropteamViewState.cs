@@ -388,7 +388,7 @@ public sealed partial class DropteamViewState : BaseMetaViewState
         {
             foreach (var strategy in vork.PerkSlots[i].UnlockStrategies)
             {
-                if (strategy is VorkLevelUnlockStrategy<PerkSlot> level && level.RequiredVorkLevel == entry.VorkShowcase.Level + 1)
+                if (strategy is VorkLevelUnlockStrategy<Vork.Meta.Model.PerkSlot> level && level.RequiredVorkLevel == entry.VorkShowcase.Level + 1)
                     _dropTeamWindowUpdater.SetPerkSlotPreview(i);
             }
         }
@@ -499,7 +499,7 @@ public sealed partial class DropteamViewState : BaseMetaViewState
         {
             foreach (var strategy in vork.PerkSlots[0].UnlockStrategies)
             {
-                if (strategy is VorkLevelUnlockStrategy<PerkSlot> slotLevel && slotLevel.RequiredVorkLevel == level)
+                if (strategy is VorkLevelUnlockStrategy<Vork.Meta.Model.PerkSlot> slotLevel && slotLevel.RequiredVorkLevel == level)
                     RewardsWindowsUpdater.ShowNewPerkSlot();
             }
         }

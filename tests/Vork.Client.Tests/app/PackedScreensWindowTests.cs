@@ -13,6 +13,13 @@ namespace Vork.Client.Tests.App;
 [Collection(ProcessWideStateCollection.Name)]
 public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
+    /// <summary>The HUD's overlays that show nothing until their updater gives them something, and the banners that fade in (the HUD's window tests feed and play them).</summary>
+    private static readonly HashSet<string> FedOverlays = new(StringComparer.Ordinal)
+    {
+        "KillLog", "playerinfocontainer", "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "incomedamagecontainerwidget",
+        "movingpointscontainerwidget", "resultscreen", "deathscreen",
+    };
+
     [WindowFact]
     public void Every_table_window_draws_its_packed_layout_and_a_plain_windows_click_raises_its_message_in_that_frame_only()
     {
@@ -38,7 +45,8 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
                 shot = harness.Screenshot();
             }
             shot.Keep("packed-" + window.ScreenId);
-            Assert.True(shot.DistinctColors() > before.DistinctColors() + 3, window.ScreenId + " draws");
+            if (!FedOverlays.Contains(window.ScreenId))
+                Assert.True(shot.DistinctColors() > before.DistinctColors() + 3, window.ScreenId + " draws");
             window.Dispose();
         }
 

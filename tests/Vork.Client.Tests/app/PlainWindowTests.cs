@@ -171,7 +171,8 @@ public class PlainWindowTests
         Click(ui, ButtonOf(dropTeam, "SelectedVork"), then: () => Assert.True(dropTeam.SelectedVork.TryGet(out string prefix) && prefix == "velo"));
 
         var perks = (IPerksWindow)Create(ui, typeof(IPerksWindow));
-        perks.SetCollection("7", 1, 30, [(30, "Rapid Fire"), (31, "Accuracy")], [new PerkGemBag.Entry(PerkGemKind.Green, 2, 4)], false);
+        perks.SetCollection("7", 1, 30, [(30, "Rapid Fire"), (31, "Accuracy")],
+            [new PerkGemBag.Entry(PerkGemKind.Red, 1, 5), new PerkGemBag.Entry(PerkGemKind.Blue, 2, 3), new PerkGemBag.Entry(PerkGemKind.Green, 2, 4)], false);
         Click(ui, ButtonOf(perks, "InstallPerk"), then: () =>
             Assert.True(perks.InstallPerk.TryGet(out string vork, out int perk, out int index) && (vork, perk, index) == ("7", 30, 1)));
         Click(ui, ButtonOf(perks, "SelectedPerk"), then: () => Assert.True(perks.SelectedPerk.TryGet(out int perk) && perk == 31));

@@ -58,7 +58,9 @@ internal sealed class ViewStateFixture : IDisposable
     public ViewStateFixture(bool debugLobby, bool isIos, bool debugLauncher, params string[] missingLayouts)
     {
         Ui.AddPlainLayouts(missingLayouts);
-        Windows = new FakeWindowFactory(new WindowFactory(Ui.Services), Journal);
+        // The windows and the screens share one notification store, as in the client.
+        var notifyHelper = new NotifyHelper(Prefs);
+        Windows = new FakeWindowFactory(new WindowFactory(Ui.Services with { NotifyHelper = notifyHelper }), Journal);
         Stack = new WindowsStack(Windows, Ui.Log);
         Meta = new FakeMetaData(Prefs);
         Model = new FakeApplicationModel(Meta);
@@ -72,7 +74,7 @@ internal sealed class ViewStateFixture : IDisposable
             KeyboardControls = new KeyboardControls(),
             MapDb = new ScriptableMapDb(new MapDb { Maps = [new MapSettings { EcsId = 1, MetaId = "arena", MapName = "map.arena.name", MapLoadingImage = "images/loading/arena.png" }] }),
             Lobby3DView = Lobby3D,
-            NotifyHelper = new NotifyHelper(Prefs),
+            NotifyHelper = notifyHelper,
             World3DView = new IdleWorld(),
             AnalyticsService = Analytics,
             TechnicalStatistics = new FakeTechnicalStatisticCollector(),

@@ -142,6 +142,64 @@ public class HudUpdaterTests
         Assert.Equal("UpdateNotification(common.killstreak.1, 0)", window.Calls.Last(c => c.StartsWith("UpdateNotification", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string, uint, CapturePointState, string> Contests => new()
+    {
+        { "the own team's captured tower: defend it", AllyTeam, CapturePointState.Captured, "battle.defend" },
+        { "the other team's captured tower: attack it", EnemyTeam, CapturePointState.Captured, "battle.attack" },
+        { "a tower nobody holds: contested", AllyTeam, CapturePointState.Capturing, "battle.contesting" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Contests))]
+    public void A_contest_of_several_teams_names_the_task_and_ends_when_it_stops(string name, uint team, CapturePointState state, string key)
+    {
+        var (updater, window, gs) = Battle();
+        var tower = Tower(gs, team, state, CaptureContestState.SingleTeam);
+        updater.PostUpdate(gs, Self);
+        tower.Contest = CaptureContestState.MultipleTeams;
+        updater.PostUpdate(gs, Self);
+        tower.Contest = CaptureContestState.SingleTeam;
+        updater.PostUpdate(gs, Self);
+        string[] banners = [.. window.Calls.Where(c => c.StartsWith("DrawPointContestedStatus", StringComparison.Ordinal))];
+        Assert.True(banners.SequenceEqual([$"DrawPointContestedStatus(True, False, {key})", "DrawPointContestedStatus(True, True, )"]), name + ": " + string.Join("; ", banners));
+    }
+
+    [Fact]
+    public void Entering_a_held_tower_raises_no_captured_banner_a_capture_made_there_does_and_leaving_hides_the_indicator()
+    {
+        var (updater, window, gs) = Battle();
+        var tower = Tower(gs, AllyTeam, CapturePointState.Captured, CaptureContestState.SingleTeam);
+        updater.PostUpdate(gs, Self);
+        Assert.DoesNotContain("DrawPointIsCaptured(True)", window.Calls);
+        Assert.Contains("DrawCapturePoint(True, 1, True, True, A, 0.5)", window.Calls);
+
+        tower.State = CapturePointState.Neutralizing;
+        updater.PostUpdate(gs, Self);
+        tower.State = CapturePointState.Captured;
+        updater.PostUpdate(gs, Self);
+        Assert.Single(window.Calls, c => c == "DrawPointIsCaptured(True)");
+
+        window.Calls.Clear();
+        gs.WorldState.AvatarVolatile[Self]!.ContestedPointId = 0;
+        updater.PostUpdate(gs, Self);
+        updater.PostUpdate(gs, Self);
+        Assert.Equal(["DrawCapturePoint(False, 0, False, False, , 0)", "DrawPointContestedStatus(False, True, )", "DrawPointIsCaptured(False)"],
+            window.Calls.Where(c => c.StartsWith("DrawPoint", StringComparison.Ordinal) || c.StartsWith("DrawCapture", StringComparison.Ordinal)));
+    }
+
+    private static Vork.Common.WorldState.CaptureTower Tower(GameState gs, uint team, CapturePointState state, CaptureContestState contest)
+    {
+        const uint Id = 50;
+        gs.RuleBook!.CaptureTower.Insert(1).Tag = 'A';
+        Entity entity = gs.WorldState.CreateEntity(Id);
+        entity.AddTeamRef(state == CapturePointState.Captured ? team : 0);
+        entity.AddHealth(200, 100);
+        var tower = gs.WorldState.CaptureTower.Insert(Id);
+        (tower.RulebookId, tower.State, tower.Contest, tower.CaptureTeamId, tower.CaptureProgress) = (1, state, contest, team, 1f);
+        gs.WorldState.AvatarVolatile[Self]!.ContestedPointId = Id;
+        return tower;
+    }
+
     private static void AddHeal(global::Common.ECS.ComponentList<Heal> heals, int tick, float amount)
     {
         Heal heal = heals.Add();
@@ -202,5 +260,34 @@ public class HudUpdaterTests
         public void UpdateNotification(string key, int count) => Calls.Add($"UpdateNotification({key}, {count})");
 
         public void ShowBadConnection() => Calls.Add("ShowBadConnection");
+
+        public IStatusBar? StatusBar => null;
+
+        public global::Client.Scripts.Settings.Db.BattleHudDb? BattleHudDb => null;
+
+        public void DrawCapturePoint(bool setActive, float captureProgress, bool captured, bool captureAllyTeam, string tag, float towerHp) =>
+            Calls.Add(FormattableString.Invariant($"DrawCapturePoint({setActive}, {captureProgress}, {captured}, {captureAllyTeam}, {tag}, {towerHp})"));
+
+        public void DrawPointIsCaptured(bool setActive) => Calls.Add($"DrawPointIsCaptured({setActive})");
+
+        public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey) => Calls.Add($"DrawPointContestedStatus({setActive}, {setEnd}, {eventKey})");
+
+        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser)
+        {
+            if (onFocus || onShooting || unprocessedShots > 0)
+                Calls.Add($"DrawCrosshair({onFocus}, {onShooting}, {unprocessedShots}, {laser})");
+        }
+
+        public void DrawTargetBox(System.Numerics.Vector3 point, Engine.Mathematics.ICameraProjection? camera, bool onTarget, bool onRange, float scale)
+        {
+            if (onTarget)
+                Calls.Add(FormattableString.Invariant($"DrawTargetBox({onRange}, {scale})"));
+        }
+
+        public void DrawCantDamageAlly() => Calls.Add("DrawCantDamageAlly");
+
+        public void Animate(float deltaTime)
+        {
+        }
     }
 }

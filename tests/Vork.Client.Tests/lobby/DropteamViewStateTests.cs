@@ -1,3 +1,4 @@
+using Engine.Scene;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Factory;
 using Client.Scripts.Model.Meta;
@@ -277,6 +278,32 @@ public class DropteamViewStateTests
             r.F.Frame(() => r.Perks.CaretUp.Set());
             Assert.False(r.Perks.GemCollectionIsOpened);
         },
+        ["the panel lists a tile per perk by order and state; the chosen one is no longer new and sets what the panel offers"] = r =>
+        {
+            r.F.Services.NotifyHelper.NewPerks.Add(DropTeamPlayer.AccuracyId);
+            r.OpenProfile();
+            r.F.Frame(() => r.Preview.SelectPerkSlot.Set(0));
+            Assert.Equal([PerkTileNames.Tile(new PerkData { SortingOrder = r.Perks.Tiles[0].UiOrder, Slot = 0 })], r.Perks.Tiles.Where(t => t.IsSelected).Select(t => t.Name));
+            Assert.Equal(["_equipped", "_locked"], r.Perks.Tiles.OrderBy(t => t.Id).Select(t => t.Name[t.Name.LastIndexOf('_')..]));
+            Assert.Equal(r.Perks.Tiles.Select(t => t.UiOrder).Order(), r.Perks.Tiles.Select(t => t.UiOrder));
+            Assert.Equal(PerkButtonState.EquippedInThisSlot, r.Perks.ButtonState);
+            // A locked perk shows no new mark, yet stays new until its tile is chosen.
+            Assert.False(r.Perks.Tiles.Single(t => t.Id == DropTeamPlayer.AccuracyId).NotifyNewShown);
+            Assert.Contains(DropTeamPlayer.AccuracyId, r.F.Services.NotifyHelper.NewPerks);
+
+            r.F.Frame(() => r.Perks.PressTile(DropTeamPlayer.AccuracyId));
+            Assert.Equal(DropTeamPlayer.AccuracyId, r.Screen.PerkId);
+            PerkWidget accuracy = r.Perks.Tiles.Single(t => t.IsSelected);
+            Assert.Equal((DropTeamPlayer.AccuracyId, 1f), (accuracy.Id, accuracy.Alpha));
+            Assert.Equal(0.5f, r.Perks.Tiles.Single(t => !t.IsSelected).Alpha);
+            Assert.DoesNotContain(DropTeamPlayer.AccuracyId, r.F.Services.NotifyHelper.NewPerks);
+            Assert.Equal(PerkButtonState.LockedByLevel, r.Perks.ButtonState);
+
+            r.F.Frame(() => r.Preview.SelectPerkSlot.Set(1));
+            Assert.Equal((1, 2), (r.Perks.SelectedSlot, r.Perks.Tiles.Count));
+            Assert.DoesNotContain(r.Perks.Tiles, t => t.IsSelected);
+            Assert.All(r.Perks.Tiles, t => Assert.Equal(1f, t.Alpha));
+        },
         ["a removed gem keeps the gem collection open"] = r =>
         {
             r.OpenProfile();
@@ -287,6 +314,40 @@ public class DropteamViewStateTests
             Assert.True(r.Perks.GemCollectionIsOpened);
         },
     };
+
+    public static TheoryData<int, int, string[], string> ConfirmationCases => new()
+    {
+        // soft, hard, buttons pressed in turn → what the last press raised or opened
+        { 5000, 100, ["UpgradePerk", "Confirm"], "UpgradePerk(1,3)" },
+        { 100, 100, ["UpgradePerk", "Confirm"], "exchange 200" },
+        { 100, 100, ["UpgradePerk", "Confirm", "BuySoftAndUpgrade"], "BuySoftAndUpgrade(1,3,200)" },
+        { 5000, 100, ["UpgradePerk", "Cancel"], "EquippedInThisSlot" },
+        { 5000, 100, ["UpgradePerk"], "Confirmation" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConfirmationCases))]
+    public void A_perk_upgrade_goes_through_a_confirmation_judged_at_the_press(int soft, int hard, string[] presses, string outcome)
+    {
+        using var rig = new DropTeamRig(new DropTeamPlayer(1, Soft: soft, Hard: hard));
+        rig.OpenProfile();
+        rig.F.Frame(() => rig.Preview.SelectPerkSlot.Set(0));
+        PerksWindow perks = rig.Perks;
+        string? raised = null;
+        foreach (string button in presses)
+        {
+            SceneNode node = perks.ScreenParent.FindDescendant(button)!;
+            Assert.True(node.ActiveInHierarchy, button + " is offered");
+            rig.F.Ui.Click(node, then: () => raised =
+                perks.UpgradePerk.TryGet(out string? v, out int p) ? $"UpgradePerk({v},{p})"
+                : perks.BuySoftAndUpgrade.TryGet(out string? bv, out int bp, out int amount) ? $"BuySoftAndUpgrade({bv},{bp},{amount})"
+                : perks.NotEnoughMoney.TryGet(out bool isSoft) ? $"NotEnoughMoney({isSoft})"
+                : perks.Exchange is { } e ? $"exchange {e.DeltaSoft}"
+                : perks.ButtonState.ToString());
+        }
+        Assert.Equal(outcome, raised);
+        Assert.Empty(rig.Requests);
+    }
 
     public static TheoryData<string> PerkCaseNames => [.. PerkCases.Keys];
 

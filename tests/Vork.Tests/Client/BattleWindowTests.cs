@@ -160,6 +160,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             harness.Frames(20);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-2-spawned");
+            Hud(shot);
             // The own creature's pixels: what changes around its projected centre when its renderers are switched off.
             Vector2 centre = OwnBodyOnScreen();
             var renderers = new List<Engine.Raylib.Render.MeshRenderer>();
@@ -271,6 +272,22 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), "the next vork never came into play; the state is " + State);
             harness.Frames(20);
             harness.Screenshot().Keep("battle-7-respawned");
+        }
+
+        // The HUD over the battle: the crosshair at the screen's centre (the developer's overlays may lie over it), the own
+        // full health bar drawn in its green, the bars over the other vorks, the clock.
+        private void Hud(ScreenImage shot)
+        {
+            SceneNode crosshairNode = harness.Find("Crosshair");
+            UiRect crosshair = crosshairNode.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(crosshairNode.ActiveInHierarchy && Vector2.Distance(crosshair.Center, new Vector2(shot.Width / 2f, shot.Height / 2f)) < 2f, "the crosshair stands at the centre: " + crosshair);
+            var bars = (global::Client.Scripts.View.Hud.HpUpdater)Battle.Updaters!["HpUpdater"]!;
+            Assert.True(bars.Count > 0, "the other vorks have their bars");
+            UiRect health = harness.Find("HealthFill").GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(health.Width > 40 && health.X >= 0 && health.Bottom <= shot.Height, "the own health bar lies on the screen: " + health);
+            Assert.True(Count(shot, health, new Color(82, 216, 106, 255)) > health.Width * health.Height / 3, "the own health bar is drawn full in " + health);
+            string clock = harness.Find("Time").GetComponent<UiText>()!.Text;
+            Assert.Matches("^[0-9]{2}(:[0-9]{2})?$", clock);
         }
 
         // The developer's cheat panel may lie over the right of the button: press its left end.

@@ -1,4 +1,4 @@
-// The battle HUD's and the battle tutorial's windows, each for now a plain window with its title.
+// The battle's controls, after-battle statistics and tutorial windows, and the vork choice.
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
 
@@ -19,103 +19,6 @@ namespace Client.Scripts.View.Ui
         /// <summary>The ability button was clicked in this frame.</summary>
         bool Ability { get; }
     }
-
-    /// <summary>The log of the match's kills.</summary>
-    public interface IKillLogWindow : IExtendedWindow;
-
-    public sealed class KillLogWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "KillLog", log), IKillLogWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-    }
-
-    /// <summary>The match's score table.</summary>
-    public interface IMatchStatisticWindow : IExtendedWindow
-    {
-        /// <summary>The back-to-battle button was pressed.</summary>
-        UIMessage BackToBattle { get; }
-
-        UIMessage Settings { get; }
-    }
-
-    public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public UIMessage BackToBattle => Message(nameof(BackToBattle));
-
-        public UIMessage Settings => Message(nameof(Settings));
-    }
-
-    /// <summary>The match's result.</summary>
-    public interface IMatchResultWindow : IExtendedWindow;
-
-    public sealed class MatchResultWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "resultscreen", log), IMatchResultWindow;
-
-    /// <summary>The screen of a defeated vork.</summary>
-    public interface IDeathWindow : IExtendedWindow;
-
-    public sealed class DeathWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "deathscreen", log), IDeathWindow;
-
-    /// <summary>The marks of incoming damage.</summary>
-    public interface IIncomeDamageContainerWindow : IExtendedWindow;
-
-    public sealed class IncomeDamageContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "incomedamagecontainerwidget", log), IIncomeDamageContainerWindow;
-
-    /// <summary>The points flying to the score.</summary>
-    public interface IMovingPointsContainerWindow : IExtendedWindow;
-
-    public sealed class MovingPointsContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "movingpointscontainerwidget", log), IMovingPointsContainerWindow;
-
-    /// <summary>The numbers of damage dealt.</summary>
-    public interface IDamageNumbersContainerWindow : IExtendedWindow;
-
-    public sealed class DamageNumbersContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "damagenumberscontainer", log), IDamageNumbersContainerWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-    }
-
-    /// <summary>The markers of fallen vorks.</summary>
-    public interface IDeathMarkerWindow : IExtendedWindow;
-
-    public sealed class DeathMarkerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "deathmarkercontainer", log), IDeathMarkerWindow;
-
-    /// <summary>The marks of the targets' weak spots.</summary>
-    public interface IWeakSpotContainerWindow : IExtendedWindow;
-
-    public sealed class WeakSpotContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "weakspotcontainer", log), IWeakSpotContainerWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-    }
-}
-
-namespace Client.Scripts.View.Screens.HealthBars
-{
-    /// <summary>The health bars above the vorks.</summary>
-    public interface IHpWindow : IExtendedWindow;
-
-    public sealed class HpWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "playerinfocontainer", log), IHpWindow
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-    }
-}
-
-namespace Client.Scripts.View.Screens.MiniMap
-{
-    /// <summary>The mini map.</summary>
-    public interface IMiniMapWindow : IExtendedWindow;
-
-    public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "mapwidget", log), IMiniMapWindow;
 }
 
 namespace Client.Scripts.View.Ui.Windows
@@ -377,39 +280,5 @@ namespace Client.Scripts.View.Ui.Windows
 
             public string Timer { get; set; } = string.Empty;
         }
-    }
-}
-
-namespace Client.Scripts.View.Screens
-{
-    /// <summary>The choice of the spawn point.</summary>
-    public interface IChoosePointWindow : IExtendedWindow
-    {
-        /// <summary>The spawn button was pressed.</summary>
-        UIMessage GoBattle { get; }
-
-        /// <summary>The button back to the vork choice was pressed.</summary>
-        UIMessage ChangeVork { get; }
-
-        UIMessage Menu { get; }
-
-        UIMessage Settings { get; }
-
-        /// <summary>The spawn point chosen; 0 is the team's home spawn.</summary>
-        uint SelectedPoint { get; }
-    }
-
-    public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : PlainWindow(templates, uiRoot, "choosepointscreen", log), IChoosePointWindow
-    {
-        public UIMessage GoBattle => Message(nameof(GoBattle));
-
-        public UIMessage ChangeVork => Message(nameof(ChangeVork));
-
-        public UIMessage Menu => Message(nameof(Menu));
-
-        public UIMessage Settings => Message(nameof(Settings));
-
-        public uint SelectedPoint { get; set; }
     }
 }

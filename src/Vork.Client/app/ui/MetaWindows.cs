@@ -272,12 +272,36 @@ namespace Client.Scripts.View.Ui
         void SetPerkInfo(string info);
 
         void SetGemInfo(string info);
+
+        /// <summary>Sets the perk slot the screen is open for (-1 for none) and takes every tile off the list.</summary>
+        void ResetSlot(int selectedSlot);
+
+        /// <summary>Adds one perk's tile, named by its order and state for the analytics.</summary>
+        void AddPerk(PerkData perkData);
+
+        /// <summary>Orders the tiles by their perks' order.</summary>
+        void SortPerks();
+
+        /// <summary>Marks the tile of that perk selected (its perk is no longer new); -1 selects none.</summary>
+        void SelectPerk(int perkId);
+
+        /// <summary>Offers the buttons the shown perk allows: unlock, upgrade, equip or unequip.</summary>
+        void SetPerkInfo(PerkData perkData, VorkWallet wallet, bool resetAll);
     }
 
-    public sealed class PerksWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
-        : SwipeWindow(templates, uiRoot, "perks", vorkDb, log), IPerksWindow
+    public sealed class PerksWindow : SwipeWindow, IPerksWindow
     {
-        public INotifyHelper? NotifyHelper { get; } = notifyHelper;
+        public PerksWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
+            : base(templates, uiRoot, "perks", vorkDb, log)
+        {
+            NotifyHelper = notifyHelper;
+            // The confirmation's buttons and the exchange offer show only while one is open.
+            HideButton(ConfirmButton);
+            HideButton(CancelButton);
+            HideButton(nameof(BuySoftAndUpgrade));
+        }
+
+        public INotifyHelper? NotifyHelper { get; }
 
         public UIMessage Close => Message(nameof(Close));
 
@@ -316,7 +340,9 @@ namespace Client.Scripts.View.Ui
         public void SetCollection(string vorkId, int slotIndex, int? perkId, IReadOnlyList<(int Id, string Text)> perks, IReadOnlyList<PerkGemBag.Entry> gems,
             bool gemCollectionIsOpened)
         {
-            (_vorkId, _slotIndex, _perkId, _perks, _gems) = (vorkId ?? string.Empty, slotIndex, perkId ?? -1, perks ?? [], gems ?? []);
+            // The gems in the dropdown's order: larger sizes first, within a size Red, Green, Blue.
+            IReadOnlyList<PerkGemBag.Entry> ordered = [.. (gems ?? []).OrderBy(g => PerkTileNames.GemOrder(g.Kind, g.Size))];
+            (_vorkId, _slotIndex, _perkId, _perks, _gems) = (vorkId ?? string.Empty, slotIndex, perkId ?? -1, perks ?? [], ordered);
             GemCollectionIsOpened = gemCollectionIsOpened;
             ShowData("Selected", $"perk slot {slotIndex + 1}, perk {(_perkId < 0 ? "none" : _perkId.ToString(System.Globalization.CultureInfo.InvariantCulture))}; perks: "
                 + (_perks.Count == 0 ? "none" : string.Join(", ", _perks.Select(p => p.Text))) + "; gems: "
@@ -325,13 +351,194 @@ namespace Client.Scripts.View.Ui
 
         public void SetPerkInfo(string info) => ShowData("Selected", info);
 
+        public const int TilePoolCapacity = 6;
+
+        private readonly Stack<PerkWidget> _tilePool = new();
+        private readonly List<PerkWidget> _tiles = [];
+        private int _selectedSlot = -1;
+
+        /// <summary>The tiles listed, in list order.</summary>
+        public IReadOnlyList<PerkWidget> Tiles => _tiles;
+
+        /// <summary>The slot the screen is open for; -1 for none.</summary>
+        public int SelectedSlot => _selectedSlot;
+
+        /// <summary>What the info panel offers for the perk shown last.</summary>
+        public PerkButtonState ButtonState { get; private set; }
+
+        public void ResetSlot(int selectedSlot)
+        {
+            _selectedSlot = selectedSlot;
+            foreach (PerkWidget tile in _tiles)
+            {
+                tile.SetActive(false);
+                _tilePool.Push(tile);
+            }
+            _tiles.Clear();
+            ShowTiles();
+        }
+
+        public void AddPerk(PerkData perkData)
+        {
+            ArgumentNullException.ThrowIfNull(perkData);
+            if (_tilePool.Count == 0 && _tiles.Count == 0)
+            {
+                for (int i = 0; i < TilePoolCapacity; i++)
+                    _tilePool.Push(new PerkWidget(perkData.MaxGemSize > 0 ? perkData.MaxGemSize : 5) { Name = PerkWidget.Template });
+            }
+            PerkWidget tile = _tilePool.Count > 0 ? _tilePool.Pop() : new PerkWidget(perkData.MaxGemSize > 0 ? perkData.MaxGemSize : 5);
+            tile.SetActive(true);
+            tile.TutorialPerkInstall = false;
+            tile.UiOrder = perkData.SortingOrder;
+            tile.Name = PerkTileNames.Tile(perkData);
+            tile.Id = perkData.Id;
+            _tiles.Add(tile);
+            string? icon = VorkDb?.GetPerk(perkData.MetaId)?.Icon;
+            bool isNew = NotifyHelper?.NewPerks.Contains(perkData.Id) ?? false;
+            tile.SetPerk(perkData, string.IsNullOrEmpty(icon) ? null : icon, perkInSlot: false, notify: false, isNew, _selectedSlot);
+            ShowTiles();
+        }
+
+        public void SortPerks()
+        {
+            // A stable order: tiles of equal order keep their places.
+            PerkWidget[] sorted = [.. _tiles.OrderBy(t => t.UiOrder)];
+            _tiles.Clear();
+            _tiles.AddRange(sorted);
+            ShowTiles();
+        }
+
+        /// <summary>A press of a perk's tile: raises <see cref="SelectedPerk"/>, marks the tile selected and hides its install hint.</summary>
+        public void PressTile(int perkId)
+        {
+            SelectedPerk.Set(perkId);
+            SelectPerk(perkId);
+            foreach (PerkWidget tile in _tiles)
+            {
+                if (tile.Id == perkId)
+                    tile.TutorialPerkInstall = false;
+            }
+        }
+
+        public void SelectPerk(int perkId)
+        {
+            foreach (PerkWidget tile in _tiles)
+                tile.Select(tile.Id == perkId, perkId < 0, NotifyHelper);
+            ShowTiles();
+        }
+
+        private enum Confirming
+        {
+            None,
+            Upgrade,
+            Unlock,
+        }
+
+        private Confirming _confirming;
+        private PerkData? _shown;
+        private VorkWallet? _wallet;
+
+        /// <summary>The exchange offer of an upgrade short of soft currency: the soft missing and its hard price; none while closed.</summary>
+        public (int DeltaSoft, int Hard)? Exchange { get; private set; }
+
+        public void SetPerkInfo(PerkData perkData, VorkWallet wallet, bool resetAll)
+        {
+            ArgumentNullException.ThrowIfNull(perkData);
+            ArgumentNullException.ThrowIfNull(wallet);
+            // A confirmation stays open over a refresh of the same perk unless the view is reset.
+            if (resetAll || _shown?.Id != perkData.Id)
+            {
+                _confirming = Confirming.None;
+                Exchange = null;
+            }
+            (_shown, _wallet) = (perkData, wallet);
+            ApplyButtons();
+        }
+
+        private void ApplyButtons()
+        {
+            if (_shown is not { } data)
+                return;
+            ButtonState = PerkButtons.StateOf(data, _selectedSlot, _confirming != Confirming.None);
+            PerkButtons shown = PerkButtons.Of(ButtonState);
+            Offer(nameof(UnlockPerk), shown.Buy);
+            Offer(nameof(UpgradePerk), shown.Upgrade);
+            Offer(nameof(InstallPerk), shown.Equip);
+            Offer(nameof(UninstallPerk), shown.Unequip);
+            Offer(ConfirmButton, shown.Confirmation);
+            Offer(CancelButton, shown.Confirmation);
+            Offer(nameof(BuySoftAndUpgrade), Exchange is not null);
+        }
+
+        public const string ConfirmButton = "Confirm";
+        public const string CancelButton = "Cancel";
+
+        // The upgrade and unlock go through a confirmation; each price is judged in its own currency at the press.
+        private bool OnInfoPressed(string button)
+        {
+            if (_shown is not { } data || _wallet is not { } wallet)
+                return false;
+            switch (button)
+            {
+                case nameof(UpgradePerk):
+                    if (data.IsUnlocked && data.Level != data.MaxLevel)
+                        _confirming = Confirming.Upgrade;
+                    break;
+                case nameof(UnlockPerk):
+                    if (!data.IsUnlocked && data.VorkLevel >= data.RequiredLevel)
+                        _confirming = Confirming.Unlock;
+                    break;
+                case ConfirmButton when _confirming == Confirming.Upgrade:
+                    int balance = wallet.Raw[data.UpgradeCurrency];
+                    if (balance >= data.UpgradePrice)
+                        UpgradePerk.Set(_vorkId, data.Id);
+                    else if (data.ConvertedHard == 0)
+                        NotEnoughMoney.Set(true);
+                    else
+                        Exchange = (data.UpgradePrice - balance, data.ConvertedHard);
+                    break;
+                case ConfirmButton when _confirming == Confirming.Unlock:
+                    if (data.Currency is { } currency && wallet.Raw[currency] < data.Price)
+                        NotEnoughMoney.Set(false);
+                    else
+                        UnlockPerk.Set(_vorkId, data.Id, data.Strategy ?? string.Empty);
+                    break;
+                case nameof(BuySoftAndUpgrade) when Exchange is not null:
+                    BuySoftAndUpgrade.Set(_vorkId, data.Id, Math.Max(0, data.UpgradePrice - wallet.Raw[data.UpgradeCurrency]));
+                    Exchange = null;
+                    break;
+                case CancelButton:
+                    _confirming = Confirming.None;
+                    Exchange = null;
+                    break;
+                default:
+                    return false;
+            }
+            ApplyButtons();
+            return true;
+        }
+
+        private void Offer(string button, bool shown)
+        {
+            if (shown)
+                ShowButton(button);
+            else
+                HideButton(button);
+        }
+
+        // Each tile as its tap name, its level and its marks.
+        private void ShowTiles() => ShowData("Perks", _tiles.Count == 0 ? null : string.Join(", ", _tiles.Select(t =>
+            t.Name + (t.LevelShown ? " " + t.Level : string.Empty) + (t.IsSelected ? " (selected)" : string.Empty) + (t.NotifyNewShown ? " (new)" : string.Empty))));
+
         public void SetGemInfo(string info) => ShowData("Selected", info);
 
         protected override void OnPressed(string button)
         {
+            if (OnInfoPressed(button))
+                return;
             switch (button)
             {
-                case nameof(SelectedPerk): SelectedPerk.Set(NextPerk()); break;
+                case nameof(SelectedPerk): PressTile(NextPerk()); break;
                 case nameof(InstallPerk): InstallPerk.Set(_vorkId, _perkId, _slotIndex); break;
                 case nameof(UninstallPerk): UninstallPerk.Set(_vorkId, _slotIndex); break;
                 case nameof(UpgradePerk): UpgradePerk.Set(_vorkId, _perkId); break;

@@ -132,7 +132,7 @@ public sealed record PerkData
             }
         }
         int slot = -1;
-        foreach (PerkSlot perkSlot in owned.PerkSlots)
+        foreach (Vork.Meta.Model.PerkSlot perkSlot in owned.PerkSlots)
         {
             if (perkSlot.InstalledPerkId.IsExists && perkSlot.InstalledPerkId.Value == perk.Id)
             {

@@ -43,7 +43,7 @@ public readonly record struct GemStats(int AdditionalHp, int AdditionalDps)
         if (vork is null)
             return default;
         int hp = 0, dps = 0;
-        foreach (PerkSlot slot in vork.PerkSlots)
+        foreach (Vork.Meta.Model.PerkSlot slot in vork.PerkSlots)
         {
             if (!slot.IsUnlocked || slot.InstalledPerkId.IsEmpty)
                 continue;

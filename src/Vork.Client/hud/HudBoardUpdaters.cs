@@ -1,0 +1,410 @@
+// The status bar of the own vork, the scoreboard of the pause screen and the spawn-point choice, fed from the state.
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Screens;
+using Client.Scripts.View.Ui;
+using Common.Utils;
+using Scripts.Common.WorldState.Utility;
+using Vork.Common;
+using Vork.Common.WorldState;
+using WorldStateSet = Vork.Common.WorldState.TableSet;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>The HUD's row of status icons about the own vork, and its weak-spot heat.</summary>
+public interface IStatusBar
+{
+    /// <summary>Shows an icon of a sprite (an image asset key) in a style; none before the layout is built.</summary>
+    StatusIconWidget? CreateStatusEffect(string? sprite, StatusEffectStyle style);
+
+    /// <summary>Hides an icon and keeps it for reuse.</summary>
+    void Release(StatusIconWidget icon);
+
+    /// <summary>The heat of the own weak spots, 0 to 1 (0 hides the indicator).</summary>
+    void UpdateWeakSpot(float heat);
+}
+
+/// <summary>The look of a status icon.</summary>
+public enum StatusEffectStyle
+{
+    Buff = 0,
+    Debuff = 1,
+    Ability = 2,
+}
+
+/// <summary>One status icon: its frame, its picture and its fill of the time left.</summary>
+public sealed class StatusIconWidget : HudWidget
+{
+    private static readonly Vector4[] Frames = [new(0.2f, 0.45f, 0.3f, 1f), new(0.5f, 0.18f, 0.16f, 1f), new(0.45f, 0.3f, 0.6f, 1f)];
+
+    public StatusIconWidget(Engine.Scene.SceneNode node)
+        : base(node)
+    {
+        Frame = node.GetComponent<Engine.Raylib.Ui.UiImage>() ?? throw new ArgumentException("The icon has no frame.", nameof(node));
+        Icon = Part<Engine.Raylib.Ui.UiImage>("StatusImage");
+    }
+
+    public Engine.Raylib.Ui.UiImage Frame { get; }
+
+    public Engine.Raylib.Ui.UiImage Icon { get; }
+
+    public StatusEffectStyle Style { get; private set; }
+
+    public void SetStyle(string? sprite, StatusEffectStyle style)
+    {
+        Style = style;
+        Frame.Color = Frames[(int)style];
+        Icon.Image = sprite;
+        Icon.FillAmount = 1f;
+        Icon.Node.SetActive(sprite is not null);
+    }
+
+    /// <summary>The time or stage left, 0 to 1.</summary>
+    public void Update(float progress) => Icon.FillAmount = progress;
+}
+
+/// <summary>
+/// The status icons of the own vork: the five status effects that have a picture (matched by type from frame to
+/// frame, so a lasting effect keeps its icon) and the four perks while they act, each with the fraction left.
+/// </summary>
+public sealed class StatusBarUpdater(IHudWindow hudWindow) : IBattleFrameUpdater
+{
+    private readonly List<(EffectType Type, StatusIconWidget? Icon)> _effects = [];
+    private readonly List<(EffectType Type, StatusIconWidget? Icon)> _next = [];
+    private readonly StatusIconWidget?[] _perks = new StatusIconWidget?[4];
+    private readonly int[] _activation = new int[4];
+
+    /// <summary>The effect icons shown now.</summary>
+    public int EffectIcons
+    {
+        get
+        {
+            int n = 0;
+            foreach (var e in _effects)
+                n += e.Icon is null ? 0 : 1;
+            return n;
+        }
+    }
+
+    public bool PerkShown(int index) => _perks[index] is not null;
+
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
+
+    public void PostUpdate(GameState gs, uint clientId)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        if (hudWindow.StatusBar is not { } bar)
+            return;
+        BattleHudDb db = hudWindow.BattleHudDb ?? HudWindow.DefaultHudDb;
+        WorldStateSet world = gs.WorldState;
+        int time = world.ServerTime[1]?.Tick ?? gs.Time;
+        UpdateEffects(bar, db, world, clientId, time);
+        UpdatePerks(bar, db, gs, world, clientId, time);
+        float heat = 0f;
+        var spots = world.VorkWeakSpot;
+        for (int i = 0; i < spots.Count; i++)
+        {
+            if (spots.CmpAt(i).AvatarId == clientId && world.Health[spots.IdAt(i)] is { MaxHealth: > 0f } health)
+                heat = Math.Max(heat, 1f - (health.CurrentHealth / health.MaxHealth));
+        }
+        bar.UpdateWeakSpot(heat);
+    }
+
+    /// <summary>The picture of an effect type, or none for a type the bar shows no icon for.</summary>
+    public static string? Sprite(BattleHudDb db, EffectType type)
+    {
+        ArgumentNullException.ThrowIfNull(db);
+        string sprite = type switch
+        {
+            EffectType.Slow => db.StatusEffects.Slow,
+            EffectType.DamageVulnerability => db.StatusEffects.Vulnerability,
+            EffectType.DamageReduction => db.StatusEffects.DamageReduceDebuff,
+            EffectType.DamageResistanceFlak => db.StatusEffects.FlakDefense,
+            EffectType.DamageResistanceRockets => db.StatusEffects.RocketsDefense,
+            _ => string.Empty,
+        };
+        return sprite.Length == 0 ? null : sprite;
+    }
+
+    private void UpdateEffects(IStatusBar bar, BattleHudDb db, WorldStateSet world, uint clientId, int time)
+    {
+        _next.Clear();
+        if (world.EffectList[clientId] is { } list)
+        {
+            ReadOnlySpan<Effect> effects = list.Items;
+            for (int i = 0; i < effects.Length; i++)
+            {
+                Effect effect = effects[i];
+                StatusIconWidget? icon = null;
+                int match = -1;
+                for (int k = 0; k < _effects.Count && match < 0; k++)
+                {
+                    if (_effects[k].Type == effect.Type)
+                        match = k;
+                }
+                if (match >= 0)
+                {
+                    icon = _effects[match].Icon;
+                    _effects.RemoveAt(match);
+                }
+                else if (Sprite(db, effect.Type) is { } sprite)
+                {
+                    icon = bar.CreateStatusEffect(sprite, effect.Type is EffectType.DamageResistanceFlak or EffectType.DamageResistanceRockets ? StatusEffectStyle.Buff : StatusEffectStyle.Debuff);
+                }
+                int duration = effect.EndTick - effect.StartTick;
+                icon?.Update(effect.EffectRulesId == 0 || duration <= 0 ? 1f : Math.Clamp(1f - TimeUtils.GetProgress(time, effect.EndTick, duration), 0f, 1f));
+                _next.Add((effect.Type, icon));
+            }
+        }
+        foreach (var gone in _effects)
+        {
+            if (gone.Icon is not null)
+                bar.Release(gone.Icon);
+        }
+        _effects.Clear();
+        _effects.AddRange(_next);
+    }
+
+    private void UpdatePerks(IStatusBar bar, BattleHudDb db, GameState gs, WorldStateSet world, uint clientId, int time)
+    {
+        uint member = world.Avatar[clientId]?.SelectedDropTeamMemberId ?? 0;
+        RapidFirePerk? rapid = world.RapidFirePerk[clientId];
+        Perk(bar, 0, db.Perks.MachineGun, rapid is { Stage: > 0 }, rapid is null ? 1f : Math.Clamp(rapid.Stage / 3f, 0f, 1f));
+        TowerProximityPerk? tower = world.TowerProximityPerk[clientId];
+        Perk(bar, 1, db.Perks.TowerDefence, tower is { TowerId: not 0 }, 1f);
+        int lowDuration = gs.RuleBook?.DropTeamLowHealthPerk[member]?.DurationTicks ?? 0;
+        Timed(bar, 2, db.Perks.LowHealth, world.LowHealthPerk[clientId]?.ActivationTick ?? 0, lowDuration, time);
+        int killDuration = gs.RuleBook?.DropTeamTowerWeakSpotKillPerk[member]?.DurationTicks ?? 0;
+        Timed(bar, 3, db.Perks.TowerWeakSpotKill, world.TowerWeakSpotKillPerk[clientId]?.ActivationTick ?? 0, killDuration, time);
+    }
+
+    private void Timed(IStatusBar bar, int index, string sprite, int activation, int duration, int time)
+    {
+        bool active = activation > 0 && duration > 0 && time < activation + duration;
+        _activation[index] = activation;
+        Perk(bar, index, sprite, active, active ? Math.Clamp(1f - TimeUtils.GetProgress(time, activation + duration, duration), 0f, 1f) : 0f);
+    }
+
+    private void Perk(IStatusBar bar, int index, string sprite, bool active, float fill)
+    {
+        if (active)
+        {
+            _perks[index] ??= bar.CreateStatusEffect(sprite.Length == 0 ? null : sprite, StatusEffectStyle.Buff);
+            _perks[index]?.Update(fill);
+        }
+        else if (_perks[index] is { } shown)
+        {
+            bar.Release(shown);
+            _perks[index] = null;
+        }
+    }
+}
+
+/// <summary>
+/// The scoreboard: a row for every player with a client and team row, in the own team's column or the other's,
+/// ordered by score (kills + 0.5 × assists − 0.01 × deaths, then damage); the score bar and the match's four records
+/// (damage, best streak, tower damage, towers destroyed), which the local player takes on a tie.
+/// </summary>
+public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattleFrameUpdater, IDisposable
+{
+    private static readonly string[] RecordKeys = ["battle.record.damage", "battle.record.streak", "battle.record.towerdamage", "battle.record.towers"];
+
+    private readonly Dictionary<uint, (StatisticRowWidget Widget, long Stamp)> _rows = [];
+    private readonly List<uint> _stale = [];
+    private readonly BoardRecord[] _records = new BoardRecord[ScoreboardRules.RecordCount];
+    private readonly string[] _shownRecords = ["", "", "", ""];
+    private long _stamp;
+
+    public int Count => _rows.Count;
+
+    public BoardRecord Record(int index) => _records[index];
+
+    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId);
+
+    public void Update(GameState gs, uint clientId)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        WorldStateSet world = gs.WorldState;
+        uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
+        uint enemyTeam = TeamExtensions.GetEnemyTeamId(gs, ownTeam);
+        int ally = (int)(world.TeamScore[ownTeam]?.Score ?? 0f);
+        int enemy = (int)(world.TeamScore[enemyTeam]?.Score ?? 0f);
+        float seconds = world.Match[1] is { } match ? TimeUtils.GetTimeInSeconds(match.StateTimeout, gs.Time) : 0f;
+        window.DrawBar(ally, enemy, seconds);
+        _stamp++;
+        for (int i = 0; i < _records.Length; i++)
+            _records[i].Reset();
+        var clients = world.Client;
+        for (int i = 0; i < clients.Count; i++)
+        {
+            uint id = clients.IdAt(i);
+            if (world.TeamRef[id] is not { } team)
+                continue;
+            bool isAlly = team.TeamId == ownTeam;
+            if (_rows.TryGetValue(id, out var entry) && entry.Widget.IsAlly != isAlly)
+            {
+                window.ReleaseRow(entry.Widget);
+                _rows.Remove(id);
+            }
+            if (!_rows.TryGetValue(id, out entry))
+            {
+                if (window.TakeRow(isAlly) is not { } made)
+                    continue;
+                made.Id = id;
+                entry = (made, 0);
+            }
+            StatisticRowWidget row = entry.Widget;
+            _rows[id] = (row, _stamp);
+            AvatarStatistic? s = world.AvatarStatistic[id];
+            AvatarStatisticVolatile? v = world.AvatarStatisticVolatile[id];
+            int kills = (int)Math.Min(s?.Kills ?? 0, int.MaxValue), assists = (int)Math.Min(s?.Assist ?? 0, int.MaxValue), deaths = (int)Math.Min(s?.Deaths ?? 0, int.MaxValue);
+            float damage = v?.DamageToPlayers ?? 0f;
+            string name = PlayerNames.Plain(clients.CmpAt(i).Name);
+            if (!string.Equals(row.Name.Text, name, StringComparison.Ordinal))
+                row.Name.Text = name;
+            Set(row.Kills, ref row, kills, r => r.KillCount, (r, x) => r.KillCount = x);
+            Set(row.Assists, ref row, assists, r => r.AssistCount, (r, x) => r.AssistCount = x);
+            Set(row.Deaths, ref row, deaths, r => r.DeathCount, (r, x) => r.DeathCount = x);
+            if ((int)damage != (int)row.DamageDone || row.Damage.Text.Length == 0)
+                row.Damage.Text = HudTexts.Number((int)damage);
+            row.DamageDone = damage;
+            row.Background.Color = id == clientId ? new System.Numerics.Vector4(0.36f, 0.3f, 0.12f, 0.9f) : new System.Numerics.Vector4(0.12f, 0.15f, 0.22f, 0.88f);
+            bool self = id == clientId;
+            _records[0].Offer(damage, name, self, isAlly);
+            _records[1].Offer(s?.MaxKillStreak ?? 0, name, self, isAlly);
+            _records[2].Offer(v?.DamageToTowers ?? 0f, name, self, isAlly);
+            _records[3].Offer(v?.TowersDestroyed ?? 0, name, self, isAlly);
+        }
+        HudRead.Stale(_rows, _stamp, _stale);
+        foreach (uint id in _stale)
+        {
+            window.ReleaseRow(_rows[id].Widget);
+            _rows.Remove(id);
+        }
+        window.SortRows();
+        for (int i = 0; i < _records.Length; i++)
+        {
+            string label = Localization.KeyTexts.Localize(RecordKeys[i]);
+            string text = _records[i].Holder == RecordHolder.None ? label + ": –" : label + ": " + _records[i].Name + " (" + HudTexts.Number((int)_records[i].Value) + ")";
+            if (!string.Equals(text, _shownRecords[i], StringComparison.Ordinal))
+            {
+                _shownRecords[i] = text;
+                window.DrawRecord(i, text);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _rows.Values)
+            window.ReleaseRow(entry.Widget);
+        _rows.Clear();
+    }
+
+    private static void Set(Engine.Raylib.Ui.UiText text, ref StatisticRowWidget row, int value, Func<StatisticRowWidget, int> read, Action<StatisticRowWidget, int> write)
+    {
+        if (read(row) != value || text.Text.Length == 0)
+            text.Text = HudTexts.Number(value);
+        write(row, value);
+    }
+}
+
+/// <summary>
+/// The spawn-point choice: the home button and a button for every tower the own team holds, on the map at
+/// (x / 500 × width, z / 500 × height); a press selects the point and names it. A point lost by the team while it is
+/// selected falls back to the home.
+/// </summary>
+public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
+{
+    private static readonly System.Numerics.Vector4 Home = new(0.35f, 0.63f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 Tower = new(0.94f, 0.71f, 0.24f, 1f);
+    private static readonly System.Numerics.Vector4 Chosen = new(1f, 1f, 1f, 1f);
+
+    private readonly IChoosePointWindow _window;
+    private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _points = [];
+    private readonly Dictionary<uint, string> _names = [];
+    private readonly List<uint> _stale = [];
+    private long _stamp;
+    private uint _pressed = uint.MaxValue;
+
+    public ChoosePointUpdater(IChoosePointWindow window)
+    {
+        _window = window ?? throw new ArgumentNullException(nameof(window));
+        if (window is ChoosePointWindow concrete)
+            concrete.Pressed += id => _pressed = id;
+    }
+
+    public int Count => _points.Count;
+
+    /// <summary>The button of a point (0: the home), while shown.</summary>
+    public bool TryGetPoint(uint id, out MapMarkerWidget marker)
+    {
+        bool found = _points.TryGetValue(id, out var entry);
+        marker = entry.Widget;
+        return found;
+    }
+
+    /// <summary>Selects a point as a press of its button does.</summary>
+    public void Press(uint point) => _pressed = point;
+
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
+
+    public void PostUpdate(GameState gs, uint clientId)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        Vector2 size = _window.MapSize;
+        if (size == Vector2.Zero)
+            return;
+        WorldStateSet world = gs.WorldState;
+        uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
+        _stamp++;
+        var (home, _) = SpawnHomes.Of(gs, ownTeam);
+        Show(0, MinimapRules.Project(home, size), "Home", Home);
+        var towers = world.CaptureTower;
+        for (int i = 0; i < towers.Count; i++)
+        {
+            uint id = towers.IdAt(i);
+            if (world.TeamRef[id]?.TeamId != ownTeam || ownTeam == 0 || world.CTransform[id] is not { } t)
+                continue;
+            string tag = gs.RuleBook?.CaptureTower[towers.CmpAt(i).RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
+            Show(id, MinimapRules.Project(t.Position, size), tag, Tower);
+        }
+        HudRead.Stale(_points, _stamp, _stale);
+        foreach (uint id in _stale)
+        {
+            _window.ReleasePoint(_points[id].Widget);
+            _points.Remove(id);
+        }
+        if (_pressed != uint.MaxValue && _points.ContainsKey(_pressed))
+            _window.Select(_pressed, _names[_pressed]);
+        _pressed = uint.MaxValue;
+        if (!_points.ContainsKey(_window.SelectedPoint))
+            _window.Select(0, _names.GetValueOrDefault(0u, string.Empty));
+        foreach (var entry in _points.Values)
+            entry.Widget.Image.OutlineColor = entry.Widget.Id == _window.SelectedPoint ? Chosen : new System.Numerics.Vector4(0.06f, 0.06f, 0.06f, 1f);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _points.Values)
+            _window.ReleasePoint(entry.Widget);
+        _points.Clear();
+    }
+
+    private void Show(uint id, Vector2 at, string name, System.Numerics.Vector4 color)
+    {
+        if (!_points.TryGetValue(id, out var entry))
+        {
+            if (_window.TakePoint() is not { } made)
+                return;
+            made.Id = id;
+            made.Image.Color = color;
+            if (made.Label is not null)
+                made.Label.Text = id == 0 ? "H" : name;
+            entry = (made, 0);
+            _names[id] = id == 0 ? Localization.KeyTexts.Localize("battle.point.home") : Localization.KeyTexts.Localize("battle.point.tower", name);
+        }
+        entry.Widget.Rect.AnchoredPosition = at;
+        _points[id] = (entry.Widget, _stamp);
+    }
+}

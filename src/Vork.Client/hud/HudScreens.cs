@@ -1,0 +1,479 @@
+// The screens around the fighting: the scoreboard, the spawn-point choice, the death and match-result banners.
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Common.Utils;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Common;
+
+namespace Client.Scripts.View.Hud
+{
+    /// <summary>Calls its owner every frame with the unscaled frame time, while its node is shown.</summary>
+    public sealed class HudFrameClock : Behaviour
+    {
+        public Action<float>? Tick { get; set; }
+
+        protected override void Update()
+        {
+            if (Manager?.Host is { } host)
+                Tick?.Invoke((float)host.UnscaledDeltaTime);
+        }
+    }
+
+    /// <summary>
+    /// The death banner's timeline on real time: the group fades in over 0.5 s while the text slides in from the left;
+    /// the text drifts to the right until 2.0 s, then grows, leaves to the right and the group fades out by 2.2 s.
+    /// </summary>
+    public static class DeathBannerTimeline
+    {
+        public const float Length = 2.2f;
+
+        /// <summary>The group's alpha, the text's local x and scale at <paramref name="t"/> seconds.</summary>
+        public static (float Alpha, float X, float Scale) At(float t)
+        {
+            float alpha = t < 0.5f ? t / 0.5f : t < 2f ? 1f : Math.Max(0f, 1f - ((t - 2f) / 0.2f));
+            float x;
+            float scale = 1f;
+            if (t < 0.2f)
+                x = -700f;
+            else if (t < 0.4f)
+            {
+                float k = (t - 0.2f) / 0.2f;
+                x = -700f + ((1f - ((1f - k) * (1f - k))) * 650f);
+            }
+            else if (t < 0.5f)
+                x = -50f;
+            else if (t < 2f)
+                x = -50f + ((1f - MathF.Cos(MathF.PI * (t - 0.5f) / 1.5f)) * 0.5f * 100f);
+            else
+            {
+                float k = Math.Min(1f, (t - 2f) / 0.2f);
+                x = 50f + (k * k * 650f);
+                scale = 1f + (2f * k * k * k * k * k);
+            }
+            return (alpha, x, scale);
+        }
+    }
+
+    /// <summary>
+    /// The result banner's opening on real time: hidden for 2 s, then fading in over 0.5 s while the header slides in
+    /// from the left and shrinks from 3 to 1, then glides to the middle.
+    /// </summary>
+    public static class ResultBannerTimeline
+    {
+        public const float Start = 2f;
+
+        public static (float Alpha, float X, float Scale) At(float t)
+        {
+            if (t < Start)
+                return (0f, -700f, 3f);
+            float u = t - Start;
+            float alpha = Math.Min(1f, u / 0.5f);
+            float x;
+            float scale;
+            if (u < 0.2f)
+                (x, scale) = (-700f, 3f);
+            else if (u < 0.4f)
+            {
+                float k = (u - 0.2f) / 0.2f;
+                x = -700f + ((1f - ((1f - k) * (1f - k))) * 650f);
+                scale = 3f - (2f * (1f - MathF.Pow(1f - k, 5f)));
+            }
+            else
+            {
+                float k = Math.Min(1f, (u - 0.5f) / 5f);
+                x = u < 0.5f ? -50f : -50f + ((1f - MathF.Pow(1f - k, 5f)) * 50f);
+                scale = 1f;
+            }
+            return (alpha, x, scale);
+        }
+    }
+}
+
+namespace Client.Scripts.View.Ui
+{
+    /// <summary>The match's score table.</summary>
+    public interface IMatchStatisticWindow : IExtendedWindow
+    {
+        /// <summary>The back-to-battle button was pressed.</summary>
+        UIMessage BackToBattle { get; }
+
+        UIMessage Settings { get; }
+
+        /// <summary>A row from the pool of the ally or the enemy column; none before the layout is built.</summary>
+        StatisticRowWidget? TakeRow(bool ally);
+
+        void ReleaseRow(StatisticRowWidget row);
+
+        /// <summary>Orders both columns, best first.</summary>
+        void SortRows();
+
+        void DrawBar(int allyScore, int enemyScore, float secondsToEnd);
+
+        /// <summary>Record <paramref name="index"/> (0 to 3) as a line of text; empty hides nothing but shows "–".</summary>
+        void DrawRecord(int index, string text);
+    }
+
+    /// <summary>The scoreboard of the pause screen: one row per player in two columns, the score bar and the four records.</summary>
+    public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : BaseWindow<WindowWidget>(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
+    {
+        private static readonly Comparison<StatisticRowWidget> Best = (a, b) =>
+            -Client.Scripts.View.Hud.ScoreboardRules.Compare(a.KillCount, a.AssistCount, a.DeathCount, a.DamageDone, b.KillCount, b.AssistCount, b.DeathCount, b.DamageDone);
+
+        private readonly UIMessage _back = new();
+        private readonly UIMessage _settings = new();
+        private readonly List<StatisticRowWidget> _ally = [];
+        private readonly List<StatisticRowWidget> _enemy = [];
+        private readonly MatchClock _clock = new();
+        private HudPool<StatisticRowWidget>? _allyPool;
+        private HudPool<StatisticRowWidget>? _enemyPool;
+        private UiText? _score;
+        private UiText? _timer;
+        private UiText[] _records = [];
+        private int _allyScore = -1;
+        private int _enemyScore = -1;
+
+        public IVorkDb? VorkDb { get; } = vorkDb;
+
+        public UIMessage BackToBattle => _back;
+
+        public UIMessage Settings => _settings;
+
+        /// <summary>The rows shown now, the ally column first, each in its order.</summary>
+        public IEnumerable<StatisticRowWidget> Rows => _ally.Concat(_enemy);
+
+        public StatisticRowWidget? TakeRow(bool ally)
+        {
+            StatisticRowWidget? row = (ally ? _allyPool : _enemyPool)?.Get();
+            if (row is null)
+                return null;
+            row.IsAlly = ally;
+            (ally ? _ally : _enemy).Add(row);
+            return row;
+        }
+
+        public void ReleaseRow(StatisticRowWidget row)
+        {
+            ArgumentNullException.ThrowIfNull(row);
+            List<StatisticRowWidget> list = row.IsAlly ? _ally : _enemy;
+            list.Remove(row);
+            (row.IsAlly ? _allyPool : _enemyPool)?.Return(row);
+        }
+
+        public void SortRows()
+        {
+            Sort(_ally);
+            Sort(_enemy);
+        }
+
+        public void DrawBar(int allyScore, int enemyScore, float secondsToEnd)
+        {
+            if (_score is not null && (allyScore != _allyScore || enemyScore != _enemyScore))
+            {
+                _allyScore = allyScore;
+                _enemyScore = enemyScore;
+                _score.Text = HudTexts.Number(allyScore) + " : " + HudTexts.Number(enemyScore);
+            }
+            if (_timer is not null && _clock.Changed(secondsToEnd))
+            {
+                var (minutes, seconds) = MatchClock.Split(secondsToEnd);
+                _timer.Text = HudTexts.Clock((minutes * 60) + seconds);
+            }
+        }
+
+        public void DrawRecord(int index, string text)
+        {
+            if ((uint)index < (uint)_records.Length)
+                _records[index].Text = text;
+        }
+
+        protected override void OnWidgetInstantiate()
+        {
+            WindowWidget w = Widget!;
+            w.Button("BackToBattle").Clicked += _back.Set;
+            w.Button("Settings").Clicked += _settings.Set;
+            _score = w.Text("Score");
+            _timer = w.Text("Timer");
+            _records = [w.Text("Record0"), w.Text("Record1"), w.Text("Record2"), w.Text("Record3")];
+            SceneNode prototype = w.FindNode("Row")!;
+            _allyPool = new HudPool<StatisticRowWidget>(prototype, w.FindNode("AllyRows")!, 6, n => new StatisticRowWidget(n), x => x.Node);
+            _enemyPool = new HudPool<StatisticRowWidget>(prototype, w.FindNode("EnemyRows")!, 6, n => new StatisticRowWidget(n), x => x.Node);
+        }
+
+        private static void Sort(List<StatisticRowWidget> rows)
+        {
+            rows.Sort(Best);
+            for (int i = 0; i < rows.Count; i++)
+                rows[i].Node.SetSiblingIndex(i);
+        }
+    }
+
+    /// <summary>The screen of a defeated vork: a banner slides its text across the screen.</summary>
+    public interface IDeathWindow : IExtendedWindow
+    {
+        /// <summary>Plays the banner from its start.</summary>
+        void Initialize();
+
+        /// <summary>Who defeated the own vork (plain text), or none.</summary>
+        void SetKiller(string? name);
+    }
+
+    public sealed class DeathWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : BaseWindow<WindowWidget>(templates, uiRoot, "deathscreen", log), IDeathWindow
+    {
+        private UiGroup? _group;
+        private RectTransform? _header;
+        private UiText? _killer;
+        private string _killerName = string.Empty;
+        private float _time = -1f;
+
+        /// <summary>Seconds into the banner, −1 when it is not playing.</summary>
+        public float BannerTime => _time;
+
+        public override void Show()
+        {
+            base.Show();
+            Initialize();
+        }
+
+        public void Initialize()
+        {
+            _time = 0f;
+            Apply();
+        }
+
+        public void SetKiller(string? name)
+        {
+            string plain = PlayerNames.Plain(name);
+            _killerName = plain.Length == 0 ? string.Empty : Localization.KeyTexts.Localize("battle.killedby", plain);
+            if (_killer is not null)
+                _killer.Text = _killerName;
+        }
+
+        /// <summary>Moves the banner on (the window's clock calls it every frame on real time).</summary>
+        public void Step(float deltaTime)
+        {
+            if (_time < 0f)
+                return;
+            _time += deltaTime;
+            if (_time >= DeathBannerTimeline.Length)
+                _time = DeathBannerTimeline.Length;
+            Apply();
+        }
+
+        protected override void OnWidgetInstantiate()
+        {
+            WindowWidget w = Widget!;
+            _group = w.Part<UiGroup>("Banner");
+            _header = w.FindNode("Header")!.GetComponent<RectTransform>();
+            _killer = w.Text("Killer");
+            _killer.Text = _killerName;
+            w.Node.AddComponent(new HudFrameClock { Tick = Step });
+            Apply();
+        }
+
+        private void Apply()
+        {
+            if (_group is null || _header is null)
+                return;
+            var (alpha, x, scale) = DeathBannerTimeline.At(Math.Max(0f, _time));
+            _group.Alpha = _time < 0f ? 0f : alpha;
+            _header.AnchoredPosition = new Vector2(x, _header.AnchoredPosition.Y);
+            _header.Scale = new Vector2(scale, scale);
+        }
+    }
+
+    /// <summary>The match's result: victory, defeat or draw, played once.</summary>
+    public interface IMatchResultWindow : IExtendedWindow
+    {
+        /// <summary>Reads both teams' scores and plays the banner (once per battle).</summary>
+        void Initialize(GameState gameState, uint clientId);
+    }
+
+    public sealed class MatchResultWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : BaseWindow<WindowWidget>(templates, uiRoot, "resultscreen", log), IMatchResultWindow
+    {
+        private static readonly Vector4[] Colors = [new(0.94f, 0.75f, 0.3f, 1f), new(1f, 0.4f, 0.32f, 1f), new(0.84f, 0.87f, 0.93f, 1f)];
+
+        private readonly OnceLatch _played = new();
+        private UiGroup? _group;
+        private RectTransform? _headerRect;
+        private UiText? _header;
+        private UiText? _text;
+        private UiText? _score;
+        private float _time = -1f;
+        private string _headerText = string.Empty;
+        private string _bodyText = string.Empty;
+        private string _scoreText = string.Empty;
+        private int _colour;
+
+        /// <summary>The result shown, once played.</summary>
+        public MatchResult? Result { get; private set; }
+
+        public float BannerTime => _time;
+
+        public void Initialize(GameState gameState, uint clientId)
+        {
+            ArgumentNullException.ThrowIfNull(gameState);
+            uint allyTeam = gameState.WorldState.TeamRef[clientId]?.TeamId ?? 0;
+            uint enemyTeam = TeamExtensions.GetEnemyTeamId(gameState, allyTeam);
+            uint ally = ResultRules.Truncate(gameState.WorldState.TeamScore[allyTeam]?.Score ?? 0f);
+            uint enemy = ResultRules.Truncate(gameState.WorldState.TeamScore[enemyTeam]?.Score ?? 0f);
+            Play(ally, enemy);
+        }
+
+        /// <summary>Plays the banner for the two scores; nothing once it has played.</summary>
+        public void Play(uint ally, uint enemy)
+        {
+            if (!_played.TryFire())
+                return;
+            MatchResult result = ResultRules.Result(ally, enemy);
+            Result = result;
+            var (header, text) = ResultRules.Keys(result);
+            _headerText = Localization.KeyTexts.Localize(header);
+            _bodyText = Localization.KeyTexts.Localize(text);
+            _scoreText = HudTexts.Number((int)Math.Min(ally, 9999u)) + " : " + HudTexts.Number((int)Math.Min(enemy, 9999u));
+            _colour = result switch
+            {
+                MatchResult.Victory => 0,
+                MatchResult.Defeat => 1,
+                _ => 2,
+            };
+            _time = 0f;
+            Apply();
+        }
+
+        public void Step(float deltaTime)
+        {
+            if (_time < 0f)
+                return;
+            _time = Math.Min(_time + deltaTime, ResultBannerTimeline.Start + 6f);
+            Apply();
+        }
+
+        protected override void OnWidgetInstantiate()
+        {
+            WindowWidget w = Widget!;
+            _group = w.Part<UiGroup>("Banner");
+            _header = w.Text("Header");
+            _headerRect = _header.Rect;
+            _text = w.Text("Text");
+            _score = w.Text("Score");
+            w.Node.AddComponent(new HudFrameClock { Tick = Step });
+            Apply();
+        }
+
+        private void Apply()
+        {
+            if (_group is null || _header is null || _headerRect is null)
+                return;
+            _header.Text = _headerText;
+            _header.Color = Colors[_colour];
+            _text!.Text = _bodyText;
+            _score!.Text = _scoreText;
+            var (alpha, x, scale) = ResultBannerTimeline.At(Math.Max(0f, _time));
+            _group.Alpha = _time < 0f ? 0f : alpha;
+            _headerRect.AnchoredPosition = new Vector2(x, _headerRect.AnchoredPosition.Y);
+            _headerRect.Scale = new Vector2(scale, scale);
+        }
+    }
+}
+
+namespace Client.Scripts.View.Screens
+{
+    /// <summary>The choice of the spawn point: the map with the home and every tower the own team holds.</summary>
+    public interface IChoosePointWindow : IExtendedWindow
+    {
+        /// <summary>The spawn button was pressed.</summary>
+        UIMessage GoBattle { get; }
+
+        /// <summary>The button back to the vork choice was pressed.</summary>
+        UIMessage ChangeVork { get; }
+
+        UIMessage Menu { get; }
+
+        UIMessage Settings { get; }
+
+        /// <summary>The spawn point chosen; 0 is the team's home spawn.</summary>
+        uint SelectedPoint { get; }
+
+        /// <summary>The map area's size in canvas units.</summary>
+        Vector2 MapSize { get; }
+
+        /// <summary>A point button from the pool (its press selects its id); none before the layout is built.</summary>
+        MapMarkerWidget? TakePoint();
+
+        void ReleasePoint(MapMarkerWidget point);
+
+        /// <summary>Selects a point as a press of its button does, and names it.</summary>
+        void Select(uint point, string name);
+    }
+
+    public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : BaseWindow<WindowWidget>(templates, uiRoot, "choosepointscreen", log), IChoosePointWindow
+    {
+        private readonly UIMessage _goBattle = new();
+        private readonly UIMessage _changeVork = new();
+        private readonly UIMessage _menu = new();
+        private readonly UIMessage _settings = new();
+        private HudPool<MapMarkerWidget>? _points;
+        private RectTransform? _map;
+        private UiText? _selected;
+        private string _selectedName = string.Empty;
+
+        public UIMessage GoBattle => _goBattle;
+
+        public UIMessage ChangeVork => _changeVork;
+
+        public UIMessage Menu => _menu;
+
+        public UIMessage Settings => _settings;
+
+        public uint SelectedPoint { get; set; }
+
+        public Vector2 MapSize => _map?.SizeDelta ?? Vector2.Zero;
+
+        /// <summary>A point chosen by a press, waiting for the updater to name it.</summary>
+        public event Action<uint>? Pressed;
+
+        public MapMarkerWidget? TakePoint()
+        {
+            MapMarkerWidget? point = _points?.Get();
+            return point;
+        }
+
+        public void ReleasePoint(MapMarkerWidget point) => _points?.Return(point);
+
+        public void Select(uint point, string name)
+        {
+            SelectedPoint = point;
+            _selectedName = name;
+            if (_selected is not null)
+                _selected.Text = name;
+        }
+
+        protected override void OnWidgetInstantiate()
+        {
+            WindowWidget w = Widget!;
+            w.Button("GoBattle").Clicked += _goBattle.Set;
+            w.Button("ChangeVork").Clicked += _changeVork.Set;
+            w.Button("Menu").Clicked += _menu.Set;
+            w.Button("Settings").Clicked += _settings.Set;
+            _map = w.FindNode("MapArea")!.GetComponent<RectTransform>();
+            _selected = w.Text("Selected");
+            _selected.Text = _selectedName;
+            _points = new HudPool<MapMarkerWidget>(w.FindNode("PointButton")!, w.FindNode("Points")!, 4, Bind, x => x.Node);
+        }
+
+        private MapMarkerWidget Bind(SceneNode node)
+        {
+            var marker = new MapMarkerWidget(node);
+            if (marker.Button is { } button)
+                button.Clicked += () => Pressed?.Invoke(marker.Id);
+            return marker;
+        }
+    }
+}

@@ -1,0 +1,134 @@
+// Texts the HUD shows every frame, made once and reused, and other players' names made safe to draw.
+using System.Globalization;
+using System.Text;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>
+/// Whole numbers, heal numbers, distances and clock faces as strings made once, so that a frame allocates nothing for
+/// the texts it shows: the numbers up to 9999, every clock face of the first 100 minutes and the distances up to 999 m
+/// are made with the class, the rest on first use and kept. Values outside the kept range are formatted anew.
+/// </summary>
+public static class HudTexts
+{
+    static HudTexts()
+    {
+        for (int i = 0; i < NumberCount; i++)
+            Number(i);
+        for (int i = 0; i < ClockCount; i++)
+            Clock(i);
+        for (int i = 0; i < 100; i++)
+            Two(i);
+        for (int i = 0; i < 1000; i++)
+            Metres(i);
+    }
+
+    private const int NumberCount = 10000;
+    private const int ClockCount = 6000;
+    private static readonly string?[] Numbers = new string?[NumberCount];
+    private static readonly string?[] Pluses = new string?[NumberCount];
+    private static readonly string?[] Clocks = new string?[ClockCount];
+    private static readonly string?[] Twos = new string?[100];
+    private static readonly string?[] Metre = new string?[NumberCount];
+
+    /// <summary>The number as digits ("-" for a negative one below -9999 is formatted anew).</summary>
+    public static string Number(int value)
+    {
+        if ((uint)value >= NumberCount)
+            return value.ToString(CultureInfo.InvariantCulture);
+        return Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"+N", the heal number's face.</summary>
+    public static string Plus(int value)
+    {
+        if ((uint)value >= NumberCount)
+            return "+" + value.ToString(CultureInfo.InvariantCulture);
+        return Pluses[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"mm:ss" of whole seconds; a negative count shows 00:00.</summary>
+    public static string Clock(int seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        if (seconds >= ClockCount)
+            return (seconds / 60).ToString("d2", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("d2", CultureInfo.InvariantCulture);
+        return Clocks[seconds] ??= (seconds / 60).ToString("d2", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("d2", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"N m", a distance in whole metres.</summary>
+    public static string Metres(int value)
+    {
+        if ((uint)value >= NumberCount)
+            return value.ToString(CultureInfo.InvariantCulture) + " m";
+        return Metre[value] ??= value.ToString(CultureInfo.InvariantCulture) + " m";
+    }
+
+    /// <summary>Two digits (the large pre-combat timer and the last seconds).</summary>
+    public static string Two(int value)
+    {
+        value = Math.Clamp(value, 0, 99);
+        return Twos[value] ??= value.ToString("d2", CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>
+/// Another player's name as the HUD draws it: plain text (no character can change how it is drawn), every character
+/// the UI font cannot draw replaced by '?', and at most <see cref="MaxLength"/> characters, longer names ending in '…'.
+/// </summary>
+public static class PlayerNames
+{
+    public const int MaxLength = 16;
+
+    public static string Plain(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return string.Empty;
+        bool clean = name.Length <= MaxLength;
+        for (int i = 0; clean && i < name.Length; i++)
+            clean = Drawable(name[i]);
+        if (clean)
+            return name;
+        var text = new StringBuilder(MaxLength + 1);
+        int count = 0;
+        for (int i = 0; i < name.Length && count < MaxLength; i++)
+        {
+            char c = name[i];
+            if (char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
+                i++;
+            if (char.IsControl(c) || c is '\u200B' or '\u200E' or '\u200F' or '\u202A' or '\u202B' or '\u202C' or '\u202D' or '\u202E' or '\u2066' or '\u2067' or '\u2068' or '\u2069')
+                continue;
+            text.Append(Drawable(c) ? c : '?');
+            count++;
+        }
+        string plain = text.ToString().Trim();
+        return name.Length > plain.Length && CountDrawn(name) > MaxLength ? plain[..Math.Min(plain.Length, MaxLength - 1)] + "…" : plain;
+    }
+
+    private static readonly bool[] Glyphs = MakeGlyphs();
+
+    /// <summary>The UI font has a glyph for the character (the code points the UI loads of it).</summary>
+    public static bool Drawable(char c) => Glyphs[c];
+
+    private static bool[] MakeGlyphs()
+    {
+        var glyphs = new bool[char.MaxValue + 1];
+        foreach (int codepoint in Engine.Raylib.Ui.UiAssets.Codepoints)
+        {
+            if (codepoint <= char.MaxValue)
+                glyphs[codepoint] = true;
+        }
+        return glyphs;
+    }
+
+    private static int CountDrawn(string name)
+    {
+        int count = 0;
+        foreach (char c in name)
+        {
+            if (!char.IsControl(c) && !char.IsLowSurrogate(c))
+                count++;
+        }
+        return count;
+    }
+}

@@ -1,0 +1,940 @@
+// The HUD's updaters that feed the container windows from the interpolated state; none writes the state.
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Screens;
+using Client.Scripts.View.Screens.HealthBars;
+using Client.Scripts.View.Screens.MiniMap;
+using Client.Scripts.View.Ui;
+using Common.ECS;
+using Common.Utils;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Vork.Common;
+using Vork.Common.WorldState;
+using RuleBookSet = Vork.Common.RuleBook.TableSet;
+using WorldStateSet = Vork.Common.WorldState.TableSet;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>Helpers the HUD's updaters share.</summary>
+internal static class HudRead
+{
+    /// <summary>Where a vork stands: its transform, or its blocked transform while it is held in place.</summary>
+    public static bool TryPosition(WorldStateSet world, uint id, out Vector3 position, out Quaternion rotation)
+    {
+        CTransform? t = world.CTransform[id] ?? world.BlockedTransform[id];
+        position = t?.Position ?? default;
+        rotation = t?.Rotation ?? Quaternion.Identity;
+        return t is not null;
+    }
+
+    /// <summary>The height above its origin where a vork's markers stand: its render height, or 2 without one.</summary>
+    public static float Height(GameState gs, IVorkDb? vorkDb, uint id)
+    {
+        // Towers and their weak spots carry no vork description: their markers stand at the towers' own height.
+        if (gs.WorldState.CaptureTower[id] is not null || gs.WorldState.TowerWeakSpot[id] is not null)
+            return TowerMarkerRules.RaiseHeight;
+        if (vorkDb is null || gs.WorldState.Avatar[id] is not { } avatar || gs.RuleBook?.VorkDesc[avatar.VorkDescId] is not { } desc)
+            return 2f;
+        try
+        {
+            float height = vorkDb.GetRender(desc.VorkType).Height;
+            return height > 0f ? height : 2f;
+        }
+        catch (KeyNotFoundException)
+        {
+            return 2f;
+        }
+    }
+
+    /// <summary>Keys of <paramref name="map"/> not stamped with <paramref name="stamp"/>, into <paramref name="into"/> (cleared first).</summary>
+    public static void Stale<T>(Dictionary<uint, (T Widget, long Stamp)> map, long stamp, List<uint> into)
+    {
+        into.Clear();
+        foreach (KeyValuePair<uint, (T Widget, long Stamp)> pair in map)
+        {
+            if (pair.Value.Stamp != stamp)
+                into.Add(pair.Key);
+        }
+    }
+}
+
+/// <summary>
+/// The health bars over the other vorks: one per listed avatar with a vork description (not the own one), made when
+/// it first has a transform, removed when it loses it. Visibility is checked every 12th frame, spread by id.
+/// </summary>
+public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+{
+    private readonly Dictionary<uint, (PlayerInfoWidget Widget, long Stamp)> _bars = [];
+    private readonly List<PlayerInfoWidget> _order = [];
+    private readonly List<uint> _stale = [];
+    private long _stamp;
+
+    public int Count => _bars.Count;
+
+    public bool TryGetBar(uint id, out PlayerInfoWidget bar)
+    {
+        bool found = _bars.TryGetValue(id, out var entry);
+        bar = entry.Widget;
+        return found;
+    }
+
+    public void PostUpdate(in BattleFrame frame) => ProcessUpdater(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
+
+    public void ProcessUpdater(GameState gs, uint selfId, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        RectTransform? container = window.Container;
+        if (container is null)
+            return;
+        WorldStateSet world = gs.WorldState;
+        _stamp++;
+        bool ownKnown = HudRead.TryPosition(world, selfId, out Vector3 own, out _);
+        uint ownTeam = world.TeamRef[selfId]?.TeamId ?? 0;
+        ICameraProjection? camera = services.Camera;
+        var avatars = world.Avatar;
+        _order.Clear();
+        for (int i = 0; i < avatars.Count; i++)
+        {
+            uint id = avatars.IdAt(i);
+            if (id == selfId || gs.RuleBook?.VorkDesc[avatars.CmpAt(i).VorkDescId] is null || world.CTransform[id] is not { } transform)
+                continue;
+            if (!_bars.TryGetValue(id, out var entry))
+            {
+                if (window.Take() is not { } made)
+                    continue;
+                made.Id = id;
+                made.StartSettings(world.Client[id]?.Name ?? string.Empty, (world.TeamRef[id]?.TeamId ?? uint.MaxValue) == ownTeam);
+                made.Height = HudRead.Height(gs, services.VorkDb, id);
+                entry = (made, 0);
+            }
+            PlayerInfoWidget bar = entry.Widget;
+            _bars[id] = (bar, _stamp);
+            if (OverheadBarRules.ChecksVisibility(id, services.Frame))
+            {
+                bool seen = services.Seen(id, out bool direct);
+                bar.SetVisibility(seen, direct);
+            }
+            if (world.Health[id] is { } health && ownKnown)
+            {
+                if (bar.UpdateWidget(transform.Position, own, camera, container, health.CurrentHealth, health.MaxHealth, deltaTime, services.Time))
+                    _order.Add(bar);
+            }
+            else
+            {
+                bar.SetActive(false);
+            }
+        }
+        HudRead.Stale(_bars, _stamp, _stale);
+        foreach (uint id in _stale)
+        {
+            window.Release(_bars[id].Widget);
+            _bars.Remove(id);
+        }
+        window.Sort(_order);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _bars.Values)
+            window.Release(entry.Widget);
+        _bars.Clear();
+    }
+}
+
+/// <summary>
+/// Floating numbers over what the own vork hits, read once per new tick: weapon damage sums into one number per target
+/// while the hits keep coming, ability damage gets a number of its own, weak-spot hits are larger, evaded hits show
+/// the miss text. A number keeps its value and its last point when its target is gone.
+/// </summary>
+public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+{
+    /// <summary>Seconds a number stays after its last hit, then the seconds it takes to rise and fade.</summary>
+    public const float HoldSeconds = 0.6f;
+    public const float FadeSeconds = 0.5f;
+
+    private static readonly System.Numerics.Vector4 WeaponColor = new(1f, 0.88f, 0.29f, 1f);
+    private static readonly System.Numerics.Vector4 WeakColor = new(1f, 0.45f, 0.2f, 1f);
+    private static readonly System.Numerics.Vector4 AbilityColor = new(0.55f, 0.85f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 MissColor = new(0.85f, 0.85f, 0.85f, 1f);
+
+    private readonly Dictionary<uint, DamageNumberWidget> _running = [];
+    private readonly List<DamageNumberWidget> _shown = [];
+    private int _handledTick;
+    private string? _miss;
+
+    public IReadOnlyList<DamageNumberWidget> Shown => _shown;
+
+    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
+
+    public void Update(GameState gs, uint clientId, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        RectTransform? container = window.Container;
+        if (container is null)
+            return;
+        WorldStateSet world = gs.WorldState;
+        if (gs.Time > _handledTick)
+        {
+            if (world.AvatarDamage[clientId] is { } damage)
+            {
+                ReadOnlySpan<Damage> items = damage.Items;
+                int first = items.Length;
+                while (first > 0 && items[first - 1].Tick > _handledTick)
+                    first--;
+                for (int i = first; i < items.Length; i++)
+                    Add(gs, items[i]);
+            }
+            _handledTick = gs.Time;
+        }
+
+        ICameraProjection? camera = services.Camera;
+        for (int i = _shown.Count - 1; i >= 0; i--)
+        {
+            DamageNumberWidget number = _shown[i];
+            DamageNumberState state = number.State!;
+            number.Age += deltaTime;
+            state.Tick(deltaTime, HoldSeconds);
+            if (HudRead.TryPosition(world, number.Target, out Vector3 at, out _))
+                number.Point = at;
+            if (state.Ended)
+                number.FadeTime += deltaTime;
+            float fade = Math.Clamp(number.FadeTime / FadeSeconds, 0f, 1f);
+            if (fade >= 1f)
+            {
+                Remove(i);
+                continue;
+            }
+            float pop = number.Age < 0.12f ? 1f + (0.5f * (1f - (number.Age / 0.12f))) : 1f;
+            number.Rect.Scale = new Vector2(pop, pop);
+            number.Text.Alpha = 1f - fade;
+            if (!WorldPlacement.Place(number.Rect, container, camera, number.Point, number.Height))
+                number.Node.SetActive(false);
+            else
+            {
+                number.Node.SetActive(true);
+                number.Rect.AnchoredPosition += new Vector2(0f, 40f * fade);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = _shown.Count - 1; i >= 0; i--)
+            Remove(i);
+    }
+
+    private void Add(GameState gs, Damage hit)
+    {
+        bool weakSpot = hit.WeakSpotId != 0;
+        uint target = hit.Target;
+        bool ability = DamageNumberRules.IsAbility(hit.Type);
+        if (!ability && !hit.IsEvaded && _running.TryGetValue(target, out DamageNumberWidget? running) && DamageNumberRules.SumsInto(running.State, hit.Type, weakSpot))
+        {
+            running.State!.Add(hit.Amount);
+            Draw(running, hit.IsEvaded);
+            return;
+        }
+        if (window.Take() is not { } number)
+            return;
+        if (number.State is null)
+            number.State = new DamageNumberState(hit.Type, weakSpot);
+        else
+            number.State.Restart(hit.Type, weakSpot);
+        number.State.Add(hit.Amount);
+        number.Target = target;
+        number.Age = 0f;
+        number.FadeTime = 0f;
+        number.Height = HudRead.Height(gs, services.VorkDb, target) + 0.3f;
+        if (HudRead.TryPosition(gs.WorldState, target, out Vector3 at, out _))
+            number.Point = at;
+        Draw(number, hit.IsEvaded);
+        _shown.Add(number);
+        if (!ability && !hit.IsEvaded)
+            _running[target] = number;
+    }
+
+    private void Draw(DamageNumberWidget number, bool evaded)
+    {
+        DamageNumberState state = number.State!;
+        if (evaded)
+        {
+            number.Text.Text = _miss ??= Localization.KeyTexts.Localize(DamageNumberRules.MissKey);
+            number.Text.FontSize = DamageNumberRules.MissFontSize;
+            number.Text.Color = MissColor;
+            return;
+        }
+        number.Text.Text = HudTexts.Number((int)Math.Min(state.Damage, int.MaxValue));
+        number.Text.FontSize = DamageNumberRules.FontSize(state.Damage, state.WeakSpot);
+        number.Text.Color = state.WeakSpot ? WeakColor : DamageNumberRules.IsAbility(state.Type) ? AbilityColor : WeaponColor;
+    }
+
+    private void Remove(int index)
+    {
+        DamageNumberWidget number = _shown[index];
+        _shown.RemoveAt(index);
+        if (_running.TryGetValue(number.Target, out DamageNumberWidget? running) && ReferenceEquals(running, number))
+            _running.Remove(number.Target);
+        window.Release(number);
+    }
+}
+
+/// <summary>
+/// Markers over the weak spots of other vorks that have taken damage: shown from a heat of 10 %, pulsing once a spot
+/// is weak (heat above 0.8), gone when the spot is whole again or its owner cannot be seen.
+/// </summary>
+public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+{
+    private readonly Dictionary<uint, (MarkerWidget Widget, long Stamp)> _spots = [];
+    private readonly List<uint> _stale = [];
+    private long _stamp;
+    private float _time;
+
+    public int Count => _spots.Count;
+
+    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
+
+    public void Update(GameState gs, uint clientId, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        RectTransform? container = window.Container;
+        if (container is null)
+            return;
+        _stamp++;
+        _time += deltaTime;
+        WorldStateSet world = gs.WorldState;
+        ICameraProjection? camera = services.Camera;
+        var spots = world.VorkWeakSpot;
+        for (int i = 0; i < spots.Count; i++)
+        {
+            uint id = spots.IdAt(i);
+            VorkWeakSpot spot = spots.CmpAt(i);
+            if (spot.AvatarId == clientId || world.Health[id] is not { } health || !HudRead.TryPosition(world, spot.AvatarId, out Vector3 at, out _))
+                continue;
+            float heat = MarkerRules.Heat(health.CurrentHealth, health.MaxHealth);
+            bool known = _spots.TryGetValue(id, out var entry);
+            if (!known && !MarkerRules.MakesWeakSpotMarker(heat))
+                continue;
+            if (known && !MarkerRules.KeepsWeakSpotMarker(heat))
+                continue;
+            if (!services.Seen(spot.AvatarId, out _))
+                continue;
+            if (!known)
+            {
+                if (window.Take() is not { } made)
+                    continue;
+                made.Id = id;
+                made.Timer = 0f;
+                entry = (made, 0);
+            }
+            MarkerWidget marker = entry.Widget;
+            _spots[id] = (marker, _stamp);
+            marker.Timer += deltaTime;
+            float grow = Math.Min(1f, marker.Timer / 0.2f);
+            float pulse = MarkerRules.IsWeak(heat) ? 1f + (0.15f * MathF.Sin(_time * 10f)) : 1f;
+            marker.Rect.Scale = new Vector2(grow * pulse, grow * pulse);
+            marker.Alpha = 0.5f + (0.5f * Math.Min(1f, heat));
+            float height = HudRead.Height(gs, services.VorkDb, spot.AvatarId) * 0.6f;
+            marker.SetActive(WorldPlacement.Place(marker.Rect, container, camera, at, height));
+        }
+        HudRead.Stale(_spots, _stamp, _stale);
+        foreach (uint id in _stale)
+        {
+            window.Release(_spots[id].Widget);
+            _spots.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _spots.Values)
+            window.Release(entry.Widget);
+        _spots.Clear();
+    }
+}
+
+/// <summary>
+/// A marker where another vork fell, for 1.85 s, when the fallen vork leaves no body behind; it stays at the place of
+/// death and fades out at its end.
+/// </summary>
+public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+{
+    private readonly Dictionary<uint, (MarkerWidget Widget, long Stamp)> _markers = [];
+    private readonly List<uint> _stale = [];
+    private readonly HashSet<uint> _done = [];
+    private long _stamp;
+
+    public int Count => _markers.Count;
+
+    public void PostUpdate(in BattleFrame frame) => ProcessUpdater(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
+
+    public void ProcessUpdater(GameState gs, uint selfId, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        RectTransform? container = window.Container;
+        if (container is null)
+            return;
+        _stamp++;
+        WorldStateSet world = gs.WorldState;
+        var dead = world.Dead;
+        for (int i = 0; i < dead.Count; i++)
+        {
+            uint id = dead.IdAt(i);
+            bool hasBody = world.CTransform[id] is not null;
+            if (!MarkerRules.HasDeathMarker(id == selfId, hasBody) || world.Avatar[id] is null)
+                continue;
+            bool known = _markers.TryGetValue(id, out var entry);
+            if (!known)
+            {
+                if (_done.Contains(id) || window.Take() is not { } made)
+                    continue;
+                made.Id = id;
+                made.Timer = 0f;
+                made.Point = dead.CmpAt(i).Position;
+                entry = (made, 0);
+            }
+            MarkerWidget marker = entry.Widget;
+            marker.Timer += deltaTime;
+            if (marker.Timer >= MarkerRules.DeathMarkerSeconds)
+            {
+                _done.Add(id);
+                continue;
+            }
+            _markers[id] = (marker, _stamp);
+            marker.Alpha = marker.Timer > MarkerRules.DeathMarkerSeconds - 0.4f ? (MarkerRules.DeathMarkerSeconds - marker.Timer) / 0.4f : 1f;
+            marker.SetActive(WorldPlacement.Place(marker.Rect, container, services.Camera, marker.Point, 1f));
+        }
+        // A vork that is no longer dead may die again and gets a new marker then.
+        _stale.Clear();
+        foreach (uint id in _done)
+        {
+            if (dead[id] is null)
+                _stale.Add(id);
+        }
+        foreach (uint id in _stale)
+            _done.Remove(id);
+        HudRead.Stale(_markers, _stamp, _stale);
+        foreach (uint id in _stale)
+        {
+            window.Release(_markers[id].Widget);
+            _markers.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _markers.Values)
+            window.Release(entry.Widget);
+        _markers.Clear();
+    }
+}
+
+/// <summary>
+/// The incoming-damage marks: sampled at most every 0.05 s, one arrow per source on a ring around the screen's
+/// middle in the direction of the source seen from above, its alpha by the damage against the own health; an arrow
+/// holds 8 s after its last hit. The vignette is 1 when the last hit was critical, 0.5 otherwise, fading with the arrows.
+/// </summary>
+public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+{
+    /// <summary>The ring's radius in canvas units.</summary>
+    public const float Radius = 260f;
+
+    private readonly IncomingDamageSampler _sampler = new();
+    private readonly Dictionary<uint, MarkerWidget> _arrows = [];
+    private readonly List<uint> _stale = [];
+    private int _lastTick;
+    private float _vignette;
+    private float _vignetteTimer = IncomingDamageRules.HoldSeconds;
+
+    public int Count => _arrows.Count;
+
+    public bool TryGetArrow(uint source, out MarkerWidget arrow) => _arrows.TryGetValue(source, out arrow!);
+
+    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
+
+    public void Update(GameState gs, uint clientId, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        if (window.Container is null)
+            return;
+        WorldStateSet world = gs.WorldState;
+        if (_sampler.Sample(deltaTime) && world.IncomingDamageList[clientId] is { } list)
+        {
+            float maxHealth = world.Health[clientId]?.MaxHealth ?? 0f;
+            ReadOnlySpan<IncomingDamageInfo> items = list.Items;
+            bool any = false;
+            bool lastCritical = false;
+            for (int i = 0; i < items.Length; i++)
+            {
+                IncomingDamageInfo info = items[i];
+                if (info.Tick <= _lastTick || info.Damage <= 0f)
+                    continue;
+                any = true;
+                lastCritical = info.IsCritical;
+                if (!_arrows.TryGetValue(info.SourceId, out MarkerWidget? arrow))
+                {
+                    if (window.Take() is not { } made)
+                        continue;
+                    arrow = made;
+                    arrow.Id = info.SourceId;
+                    _arrows[info.SourceId] = arrow;
+                }
+                arrow.Timer = 0f;
+                arrow.Image.Alpha = IncomingDamageRules.Alpha(info.Damage, maxHealth);
+                if (HudRead.TryPosition(world, info.SourceId, out Vector3 at, out _))
+                    arrow.Point = at;
+            }
+            for (int i = 0; i < items.Length; i++)
+                _lastTick = Math.Max(_lastTick, items[i].Tick);
+            if (any)
+            {
+                _vignette = IncomingDamageRules.Vignette(true, lastCritical);
+                _vignetteTimer = 0f;
+            }
+        }
+
+        ICameraProjection? camera = services.Camera;
+        _stale.Clear();
+        foreach (KeyValuePair<uint, MarkerWidget> pair in _arrows)
+        {
+            MarkerWidget arrow = pair.Value;
+            arrow.Timer += deltaTime;
+            if (arrow.Timer >= IncomingDamageRules.HoldSeconds)
+            {
+                _stale.Add(pair.Key);
+                continue;
+            }
+            if (HudRead.TryPosition(world, pair.Key, out Vector3 at, out _))
+                arrow.Point = at;
+            float angle = camera is null ? 0f : GroundDirection.Angle(camera.Position, Rotations.Rotate(camera.Rotation, Axes.Forward), arrow.Point);
+            float radians = angle * MathF.PI / 180f;
+            arrow.Rect.AnchoredPosition = new Vector2(-MathF.Sin(radians) * Radius, MathF.Cos(radians) * Radius);
+            float left = IncomingDamageRules.HoldSeconds - arrow.Timer;
+            if (left < 1f)
+                arrow.Image.Alpha = Math.Min(arrow.Image.Alpha, left);
+        }
+        foreach (uint id in _stale)
+        {
+            window.Release(_arrows[id]);
+            _arrows.Remove(id);
+        }
+        _vignetteTimer += deltaTime;
+        float strength = _vignetteTimer < 0.3f ? _vignette : Math.Max(0f, _vignette * (1f - ((_vignetteTimer - 0.3f) / 1.2f)));
+        window.SetVignette(strength);
+    }
+
+    public void Dispose()
+    {
+        foreach (MarkerWidget arrow in _arrows.Values)
+            window.Release(arrow);
+        _arrows.Clear();
+    }
+}
+
+/// <summary>
+/// The kill log: a line for every kill event newer than the last update and inside the line's life time, a capture
+/// line for every tower capture; each line stays 4.4 s. Names are plain text coloured by team (the own name marked).
+/// </summary>
+public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameState gameState) : IBattleFrameUpdater
+{
+    /// <summary>At most this many lines show at once; the oldest makes way.</summary>
+    public const int MaxLines = 6;
+
+    private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.42f, 0.32f, 1f);
+    private static readonly System.Numerics.Vector4 Own = new(1f, 0.86f, 0.35f, 1f);
+
+    private readonly int _lifeTicks = KillLogRules.LifeTicks(KillLogRules.LineSeconds);
+    private readonly List<(KillLineWidget Line, bool Capture)> _lines = [];
+    private int _lastTick = gameState?.Time ?? 0;
+    private uint _teamId;
+
+    public int Count => _lines.Count;
+
+    public IEnumerable<KillLineWidget> Lines => _lines.Select(l => l.Line);
+
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, (float)frame.UnscaledDeltaTime);
+
+    public void PostUpdate(GameState gs, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        WorldStateSet world = gs.WorldState;
+        if (_teamId == 0)
+            _teamId = world.TeamRef[clientId]?.TeamId ?? 0;
+        var kills = world.KillEvents;
+        for (int t = 0; t < kills.Count; t++)
+        {
+            ReadOnlySpan<KillEvent> events = kills.ListAt(t).Items;
+            for (int i = 0; i < events.Length; i++)
+            {
+                KillEvent e = events[i];
+                if (e.Time <= gs.Time && KillLogRules.AddsLine(e.Time, _lastTick, gs.Time, _lifeTicks))
+                    AddKill(world, e);
+            }
+        }
+        var captures = world.CaptureEvents;
+        for (int t = 0; t < captures.Count; t++)
+        {
+            ReadOnlySpan<CaptureEvent> events = captures.ListAt(t).Items;
+            for (int i = 0; i < events.Length; i++)
+            {
+                if (events[i].Time <= gs.Time && KillLogRules.AddsLine(events[i].Time, _lastTick, gs.Time, _lifeTicks))
+                    AddCapture(gs, events[i]);
+            }
+        }
+        _lastTick = Math.Max(_lastTick, gs.Time);
+        for (int i = _lines.Count - 1; i >= 0; i--)
+        {
+            KillLineWidget line = _lines[i].Line;
+            line.Age += deltaTime;
+            if (line.Age >= KillLogRules.LineSeconds)
+            {
+                Remove(i);
+                continue;
+            }
+            float alpha = line.Age < 0.3f ? line.Age / 0.3f : line.Age > KillLogRules.LineSeconds - 0.8f ? (KillLogRules.LineSeconds - line.Age) / 0.8f : 1f;
+            line.Background.Alpha = 0.72f * alpha;
+            if (line.Killer is not null)
+                line.Killer.Alpha = alpha;
+            if (line.Victim is not null)
+                line.Victim.Alpha = alpha;
+            if (line.CaptureText is not null)
+                line.CaptureText.Alpha = alpha;
+        }
+    }
+
+    private void AddKill(WorldStateSet world, KillEvent e)
+    {
+        if (world.Client[e.VictimId] is not { } victim)
+            return;
+        if (window.Take() is not { } line)
+            return;
+        Vork.Common.WorldState.Client? killer = world.Client[e.KillerId];
+        line.Age = 0f;
+        if (line.Killer is not null)
+        {
+            line.Killer.Text = killer is null ? string.Empty : PlayerNames.Plain(killer.Name);
+            line.Killer.Color = Color(world, e.KillerId);
+        }
+        if (line.Victim is not null)
+        {
+            line.Victim.Text = PlayerNames.Plain(victim.Name);
+            line.Victim.Color = Color(world, e.VictimId);
+        }
+        Push(line, capture: false);
+    }
+
+    private void AddCapture(GameState gs, CaptureEvent e)
+    {
+        WorldStateSet world = gs.WorldState;
+        if (world.CaptureTower[e.TowerId] is not { } tower || window.TakeCapture() is not { } line)
+            return;
+        string tag = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
+        bool ours = (world.TeamRef[e.TowerId]?.TeamId ?? 0) == _teamId;
+        line.Age = 0f;
+        if (line.CaptureText is not null)
+        {
+            line.CaptureText.Text = Localization.KeyTexts.Localize("battle.captured", Localization.KeyTexts.Localize(ours ? "ui.matchstatistic.ally" : "ui.matchstatistic.enemy"), tag);
+            line.CaptureText.Color = ours ? Ally : Enemy;
+        }
+        Push(line, capture: true);
+    }
+
+    private void Push(KillLineWidget line, bool capture)
+    {
+        _lines.Add((line, capture));
+        while (_lines.Count > MaxLines)
+            Remove(0);
+    }
+
+    private System.Numerics.Vector4 Color(WorldStateSet world, uint id) =>
+        id == clientId ? Own : (world.TeamRef[id]?.TeamId ?? 0) == _teamId ? Ally : Enemy;
+
+    private void Remove(int index)
+    {
+        (KillLineWidget line, bool capture) = _lines[index];
+        _lines.RemoveAt(index);
+        if (capture)
+            window.ReleaseCapture(line);
+        else
+            window.Release(line);
+    }
+}
+
+/// <summary>
+/// The minimap: the homes once, the towers with their owner and progress, and the vorks the own team sees, each at
+/// (x / 500 × width, z / 500 × height) of the map area; the own marker is larger and outlined.
+/// </summary>
+public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, IMapDb? mapDb = null) : IBattleFrameUpdater, IDisposable
+{
+    private static readonly System.Numerics.Vector4 Self = new(1f, 0.86f, 0.35f, 1f);
+    private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
+    private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
+
+    private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _players = [];
+    private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _points = [];
+    private readonly Action<MapMarkerWidget> _releasePlayer = window.Release;
+    private readonly Action<MapMarkerWidget> _releasePoint = window.ReleasePoint;
+    private readonly List<uint> _stale = [];
+    private long _stamp;
+    private bool _setUp;
+    private uint _allyTeamId;
+
+    public int PlayerCount => _players.Count;
+
+    public int PointCount => _points.Count;
+
+    public bool TryGetPlayer(uint id, out MapMarkerWidget marker)
+    {
+        bool found = _players.TryGetValue(id, out var entry);
+        marker = entry.Widget;
+        return found;
+    }
+
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
+
+    public void PostUpdate(GameState gs, uint clientId)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        if (window.Container is null)
+            return;
+        WorldStateSet world = gs.WorldState;
+        Vector2 size = window.Size;
+        if (!_setUp && !SetUp(gs, clientId, size))
+            return;
+        _stamp++;
+        var avatars = world.Avatar;
+        for (int i = 0; i < avatars.Count; i++)
+        {
+            uint id = avatars.IdAt(i);
+            if (!HudRead.TryPosition(world, id, out Vector3 at, out _))
+                continue;
+            if (!_players.TryGetValue(id, out var entry))
+            {
+                if (window.Take() is not { } made)
+                    continue;
+                made.Id = id;
+                bool self = id == clientId;
+                bool ally = (world.TeamRef[id]?.TeamId ?? uint.MaxValue) == _allyTeamId;
+                float side = self ? MinimapRules.SelfMarkerSize * 0.4f : MinimapRules.OtherMarkerSize * 0.35f;
+                made.Rect.SizeDelta = new Vector2(side, side);
+                made.Image.Color = self ? Self : ally ? Ally : Enemy;
+                made.Image.Outline = self ? 3f : 1.5f;
+                made.Node.SetAsLastSibling();
+                entry = (made, 0);
+            }
+            MapMarkerWidget marker = entry.Widget;
+            _players[id] = (marker, _stamp);
+            bool seen = id == clientId || services.Seen(id, out _);
+            marker.SetActive(seen);
+            if (seen)
+                marker.Rect.AnchoredPosition = MinimapRules.Project(at, size);
+        }
+        Sweep(_players, _releasePlayer);
+
+        var towers = world.CaptureTower;
+        for (int i = 0; i < towers.Count; i++)
+        {
+            uint id = towers.IdAt(i);
+            Vork.Common.WorldState.CaptureTower tower = towers.CmpAt(i);
+            if (!_points.TryGetValue(id, out var entry))
+            {
+                if (window.TakePoint() is not { } made)
+                    continue;
+                made.Id = id;
+                if (made.Label is not null)
+                    made.Label.Text = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
+                if (world.CTransform[id] is { } t)
+                    made.Rect.AnchoredPosition = MinimapRules.Project(t.Position, size);
+                entry = (made, 0);
+            }
+            MapMarkerWidget point = entry.Widget;
+            _points[id] = (point, _stamp);
+            bool captured = (world.TeamRef[id]?.TeamId ?? 0) != 0;
+            bool ours = captured && world.TeamRef[id]!.TeamId == _allyTeamId;
+            point.Image.Color = !captured ? Neutral : ours ? Ally : Enemy;
+            point.Image.OutlineColor = tower.CaptureProgress > 0.01f && tower.CaptureProgress < 0.99f ? (tower.CaptureTeamId == _allyTeamId ? Ally : Enemy) : new System.Numerics.Vector4(0.06f, 0.06f, 0.06f, 1f);
+        }
+        Sweep(_points, _releasePoint);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _players.Values)
+            window.Release(entry.Widget);
+        foreach (var entry in _points.Values)
+            window.ReleasePoint(entry.Widget);
+        _players.Clear();
+        _points.Clear();
+    }
+
+    private bool SetUp(GameState gs, uint clientId, Vector2 size)
+    {
+        if (gs.WorldState.TeamRef[clientId] is not { } team)
+            return false;
+        _allyTeamId = team.TeamId;
+        var (ally, enemy) = SpawnHomes.Of(gs, _allyTeamId);
+        window.CreateHome(MinimapRules.Project(ally, size), MinimapRules.Project(enemy, size));
+        if (mapDb is not null && gs.RuleBook?.Map[1] is { } map)
+            window.SetMinimap(MinimapImages.Of(mapDb.GetSettings(map.TemplateId)?.HudMinimap));
+        _setUp = true;
+        return true;
+    }
+
+    private void Sweep(Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> map, Action<MapMarkerWidget> release)
+    {
+        HudRead.Stale(map, _stamp, _stale);
+        foreach (uint id in _stale)
+        {
+            release(map[id].Widget);
+            map.Remove(id);
+        }
+    }
+}
+
+/// <summary>The homes of both teams: the middle of each side's spawn points.</summary>
+public static class SpawnHomes
+{
+    public static (Vector3 Ally, Vector3 Enemy) Of(GameState gs, uint allyTeamId)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        Vector3 ally = default, enemy = default;
+        RuleBookSet? rules = gs.RuleBook;
+        var areas = gs.WorldState.SpawnArea;
+        for (int i = 0; i < areas.Count && rules is not null; i++)
+        {
+            uint rulebookId = areas.CmpAt(i).RulebookId;
+            if (rules.SpawnArea[rulebookId] is not { } area)
+                continue;
+            Vector3 sum = Vector3.Zero;
+            int count = 0;
+            for (uint p = 1; p <= (uint)Math.Max(0, area.SpawnPointCount); p++)
+            {
+                if (rules.SpawnPoint[rulebookId + p] is { } point)
+                {
+                    sum += point.Position;
+                    count++;
+                }
+            }
+            Vector3 middle = count > 0 ? sum / count : Vector3.Zero;
+            if ((gs.WorldState.TeamRef[areas.IdAt(i)]?.TeamId ?? 0) == allyTeamId)
+                ally = middle;
+            else
+                enemy = middle;
+        }
+        return (ally, enemy);
+    }
+}
+
+/// <summary>The picture of a map's minimap from the name its map settings give (an image under images/hud/).</summary>
+public static class MinimapImages
+{
+    public static string? Of(string? name) =>
+        string.IsNullOrEmpty(name) ? null : name.EndsWith(".png", StringComparison.Ordinal) ? name : "images/hud/" + name + ".png";
+}
+
+/// <summary>
+/// The tower markers: each tower's letter over the tower while it is on screen, kept inside 72 px of the screen's
+/// edges (mirrored when behind the camera), coloured by its owner, with the capture progress and the distance.
+/// </summary>
+public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+{
+    private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
+    private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+
+    private readonly Dictionary<uint, (TowerMarkerWidget Widget, long Stamp)> _markers = [];
+    private readonly List<uint> _stale = [];
+    private long _stamp;
+
+    public int Count => _markers.Count;
+
+    public bool TryGetMarker(uint id, out TowerMarkerWidget marker)
+    {
+        bool found = _markers.TryGetValue(id, out var entry);
+        marker = entry.Widget;
+        return found;
+    }
+
+    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId);
+
+    public void Update(GameState gs, uint clientId)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        RectTransform? container = window.Container;
+        if (container is null)
+            return;
+        _stamp++;
+        WorldStateSet world = gs.WorldState;
+        uint allyTeam = world.TeamRef[clientId]?.TeamId ?? 0;
+        ICameraProjection? camera = services.Camera;
+        bool ownKnown = HudRead.TryPosition(world, clientId, out Vector3 own, out _);
+        Vector2 size = container.Size;
+        var towers = world.CaptureTower;
+        for (int i = 0; i < towers.Count; i++)
+        {
+            uint id = towers.IdAt(i);
+            Vork.Common.WorldState.CaptureTower tower = towers.CmpAt(i);
+            if (world.CTransform[id] is not { } t)
+                continue;
+            if (!_markers.TryGetValue(id, out var entry))
+            {
+                if (window.Take() is not { } made)
+                    continue;
+                made.Id = id;
+                made.Letter.Text = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
+                made.ShownDistance = -1;
+                entry = (made, 0);
+            }
+            TowerMarkerWidget marker = entry.Widget;
+            _markers[id] = (marker, _stamp);
+            if (camera is null)
+            {
+                marker.SetActive(false);
+                continue;
+            }
+            bool placed = WorldPlacement.TryPlace(camera, t.Position, TowerMarkerRules.RaiseHeight, container.ScreenRect, container.WorldScale, TopLeft, out Vector2 at);
+            if (!placed)
+            {
+                // Behind the camera: mirror the point through the screen's middle so that it points the right way.
+                Vector3 screen = camera.WorldToScreenPoint(t.Position + new Vector3(0f, TowerMarkerRules.RaiseHeight, 0f));
+                Vector2 mirrored = new(camera.ScreenWidth - screen.X, camera.ScreenHeight - screen.Y);
+                at = WorldPlacement.ScreenToAnchored(mirrored, container.ScreenRect, container.WorldScale, TopLeft);
+            }
+            Vector2 clamped = TowerMarkerRules.Clamp(at, !placed, size.X, size.Y);
+            marker.SetActive(true);
+            marker.Rect.AnchoredPosition = clamped;
+            uint owner = world.TeamRef[id]?.TeamId ?? 0;
+            System.Numerics.Vector4 color = owner == 0 ? Neutral : owner == allyTeam ? Ally : Enemy;
+            marker.Circle.OutlineColor = color;
+            marker.Letter.Color = color;
+            float progress = tower.CaptureProgress;
+            bool moving = progress > 0.01f && progress < 0.99f;
+            marker.Progress.Node.SetActive(moving);
+            marker.ProgressBack.Node.SetActive(moving);
+            marker.Progress.FillAmount = progress;
+            marker.Progress.Color = tower.CaptureTeamId == allyTeam ? Ally : Enemy;
+            int metres = ownKnown ? (int)Vector3.Distance(own, t.Position) : -1;
+            if (metres != marker.ShownDistance)
+            {
+                marker.ShownDistance = metres;
+                marker.DistanceText.Text = metres < 0 ? string.Empty : HudTexts.Metres(metres);
+            }
+        }
+        HudRead.Stale(_markers, _stamp, _stale);
+        foreach (uint id in _stale)
+        {
+            window.Release(_markers[id].Widget);
+            _markers.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _markers.Values)
+            window.Release(entry.Widget);
+        _markers.Clear();
+    }
+}

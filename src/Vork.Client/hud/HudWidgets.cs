@@ -1,0 +1,318 @@
+// The HUD's repeated widgets: over-head bars, damage numbers, markers, kill-log lines, minimap markers, scoreboard rows.
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>One copy of a layout's prototype: its node and rectangle.</summary>
+public abstract class HudWidget(SceneNode node)
+{
+    public SceneNode Node { get; } = node;
+
+    public RectTransform Rect { get; } = node.GetComponent<RectTransform>() ?? throw new ArgumentException("The widget's node has no rectangle.", nameof(node));
+
+    /// <summary>Shown (active) now.</summary>
+    public bool Active => Node.ActiveSelf;
+
+    public void SetActive(bool active) => Node.SetActive(active);
+
+    protected T Part<T>(string name)
+        where T : class =>
+        (Node.Name == name ? Node : Node.FindDescendant(name))?.GetComponent<T>()
+        ?? throw new ArgumentException("The widget '" + Node.Name + "' has no " + typeof(T).Name + " named '" + name + "'.");
+
+    protected SceneNode Child(string name) => Node.FindDescendant(name) ?? throw new ArgumentException("The widget '" + Node.Name + "' has no part '" + name + "'.");
+}
+
+/// <summary>A widget that is only an image (weak spots, death markers, incoming-damage arrows, minimap markers).</summary>
+public sealed class MarkerWidget(SceneNode node) : HudWidget(node)
+{
+    public UiImage Image { get; } = node.GetComponent<UiImage>() ?? throw new ArgumentException("The marker has no image.", nameof(node));
+
+    /// <summary>Seconds the marker has been shown (its owner's clock).</summary>
+    public float Timer { get; set; }
+
+    /// <summary>The world point it stands over, kept when its entity is gone.</summary>
+    public Vector3 Point { get; set; }
+
+    /// <summary>The entity it stands for.</summary>
+    public uint Id { get; set; }
+
+    public float Alpha
+    {
+        get => Image.Alpha;
+        set => Image.Alpha = value;
+    }
+}
+
+/// <summary>
+/// The health bar over another vork: the name (plain text), the front bar, the under bar that follows it after a
+/// pause, the pointer below, and two fading groups (the whole bar; the parts shown only in direct sight).
+/// </summary>
+public sealed class PlayerInfoWidget : HudWidget
+{
+    public const float Fade = 0.5f;
+
+    private static readonly Vector4[] Strong = [new(0.32f, 0.63f, 1f, 1f), new(1f, 0.36f, 0.28f, 1f)];
+    private static readonly Vector4[] Light = [new(0.85f, 0.92f, 1f, 1f), new(1f, 0.9f, 0.85f, 1f)];
+    private static readonly Vector4[] TextColors = [new(0.8f, 0.9f, 1f, 1f), new(1f, 0.85f, 0.8f, 1f)];
+
+    private readonly UiGroup _main;
+    private readonly UiGroup _direct;
+    private readonly UnderBarLag _under = new(0.001f);
+    private float _mainTarget;
+    private float _directTarget;
+
+    public PlayerInfoWidget(SceneNode node)
+        : base(node)
+    {
+        _main = node.GetComponent<UiGroup>() ?? throw new ArgumentException("The bar has no group.", nameof(node));
+        _direct = Part<UiGroup>("Direct");
+        Name = Part<UiText>("PlayerName");
+        Fill = Part<UiImage>("ProgressBar");
+        Under = Part<UiImage>("UnderProgressBar");
+        Pointer = Part<UiImage>("BotTriangle");
+    }
+
+    public UiText Name { get; }
+
+    public UiImage Fill { get; }
+
+    public UiImage Under { get; }
+
+    public UiImage Pointer { get; }
+
+    public uint Id { get; set; }
+
+    /// <summary>World units above the vork's origin where the bar stands.</summary>
+    public float Height { get; set; } = 2f;
+
+    /// <summary>Minus the squared distance to the own vork: the sort key, farthest first.</summary>
+    public float Distance { get; private set; }
+
+    public HudVisibility Visibility { get; private set; } = HudVisibility.Invisible;
+
+    public float MainAlpha => _main.Alpha;
+
+    public float DirectAlpha => _direct.Alpha;
+
+    /// <summary>Colours by team, the name as plain text, both bars empty.</summary>
+    public void StartSettings(string name, bool isAllyTeam)
+    {
+        int side = isAllyTeam ? 0 : 1;
+        Name.Color = TextColors[side];
+        Fill.Color = Strong[side];
+        Under.Color = Light[side];
+        Pointer.Color = Strong[side];
+        Fill.FillAmount = 0f;
+        Under.FillAmount = 0f;
+        _under.Reset(0f);
+        Name.Text = PlayerNames.Plain(name);
+        Visibility = HudVisibility.Invisible;
+        _main.Alpha = _mainTarget = 0f;
+        _direct.Alpha = _directTarget = 0f;
+        SetActive(true);
+    }
+
+    /// <summary>A new visibility fades the groups over <see cref="Fade"/> seconds; the same one changes nothing.</summary>
+    public void SetVisibility(bool isVisible, bool isDirectVisible)
+    {
+        HudVisibility state = !isVisible ? HudVisibility.Invisible : isDirectVisible ? HudVisibility.DirectVisible : HudVisibility.SharedVisible;
+        if (state == Visibility)
+            return;
+        Visibility = state;
+        _mainTarget = state == HudVisibility.Invisible ? 0f : 1f;
+        _directTarget = state == HudVisibility.DirectVisible ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// One frame: placed over the vork's head (or lowered toward its middle when near), the health, the scale by
+    /// distance and the fades. False when the vork has no place on the screen (the bar then hides).
+    /// </summary>
+    public bool UpdateWidget(Vector3 position, Vector3 ownPosition, ICameraProjection? camera, RectTransform container, float health, float maxHealth, float deltaTime, double now)
+    {
+        if (camera is null)
+            return false;
+        Vector2 anchor = Rect.AnchorMin;
+        if (!WorldPlacement.TryPlace(camera, position, Height, container.ScreenRect, container.WorldScale, anchor, out Vector2 head))
+        {
+            Node.SetActive(false);
+            return false;
+        }
+        Node.SetActive(true);
+        float distance = Vector3.Distance(ownPosition, position);
+        if (distance >= OverheadBarRules.NearDistance)
+        {
+            Rect.AnchoredPosition = head;
+            Pointer.Node.SetActive(true);
+        }
+        else
+        {
+            WorldPlacement.TryPlace(camera, position, Height * 0.25f, container.ScreenRect, container.WorldScale, anchor, out Vector2 low);
+            float y = OverheadBarRules.BarY(distance, low.Y, head.Y);
+            Rect.AnchoredPosition = new Vector2(head.X, y);
+            Pointer.Node.SetActive(!OverheadBarRules.ShowsTopPointer(distance, y, low.Y, head.Y));
+        }
+
+        float ratio = maxHealth > 0f ? Math.Clamp(health / maxHealth, 0f, 1f) : 0f;
+        Fill.FillAmount = ratio;
+        Under.FillAmount = _under.Step(ratio, deltaTime, now);
+        float squared = Vector3.DistanceSquared(ownPosition, position);
+        float scale = OverheadBarRules.Scale(squared);
+        Rect.Scale = new Vector2(scale, scale);
+        Distance = -squared;
+        float step = deltaTime / Fade;
+        _main.Alpha = Toward(_main.Alpha, _mainTarget, step);
+        _direct.Alpha = Toward(_direct.Alpha, _directTarget, step);
+        return true;
+    }
+
+    private static float Toward(float value, float target, float step) =>
+        value < target ? Math.Min(target, value + step) : Math.Max(target, value - step);
+}
+
+/// <summary>How an over-head bar is seen: not at all, by the own vork, or only by a team mate.</summary>
+public enum HudVisibility
+{
+    Invisible = 0,
+    DirectVisible = 1,
+    SharedVisible = 2,
+}
+
+/// <summary>A floating damage number: its text over its target, rising and fading when its hits stop.</summary>
+public sealed class DamageNumberWidget(SceneNode node) : HudWidget(node)
+{
+    public UiText Text { get; } = node.GetComponent<UiText>() ?? throw new ArgumentException("The number has no text.", nameof(node));
+
+    /// <summary>The value and kind it shows; kept when the target is gone.</summary>
+    public DamageNumberState? State { get; set; }
+
+    public uint Target { get; set; }
+
+    /// <summary>The target's last world point (the number stays there once the target is gone).</summary>
+    public Vector3 Point { get; set; }
+
+    public float Height { get; set; } = 2f;
+
+    /// <summary>Seconds since the number appeared.</summary>
+    public float Age { get; set; }
+
+    /// <summary>Seconds of its fade once its hits stopped.</summary>
+    public float FadeTime { get; set; }
+}
+
+/// <summary>A tower marker at the screen edge or over its tower: letter, capture progress and distance.</summary>
+public sealed class TowerMarkerWidget : HudWidget
+{
+    public TowerMarkerWidget(SceneNode node)
+        : base(node)
+    {
+        Circle = Part<UiImage>("Circle");
+        Letter = Part<UiText>("Letter");
+        Progress = Part<UiImage>("Progress");
+        ProgressBack = Part<UiImage>("ProgressBack");
+        DistanceText = Part<UiText>("Distance");
+    }
+
+    public UiImage Circle { get; }
+
+    public UiText Letter { get; }
+
+    public UiImage Progress { get; }
+
+    public UiImage ProgressBack { get; }
+
+    public UiText DistanceText { get; }
+
+    public uint Id { get; set; }
+
+    public int ShownDistance { get; set; } = -1;
+}
+
+/// <summary>One line of the kill log: killer, sign and victim, or a capture.</summary>
+public sealed class KillLineWidget : HudWidget
+{
+    public KillLineWidget(SceneNode node)
+        : base(node)
+    {
+        Background = node.GetComponent<UiImage>() ?? throw new ArgumentException("The line has no background.", nameof(node));
+        Killer = node.FindDescendant("Killer")?.GetComponent<UiText>();
+        Victim = node.FindDescendant("Victim")?.GetComponent<UiText>();
+        CaptureText = node.FindDescendant("CaptureText")?.GetComponent<UiText>();
+    }
+
+    public UiImage Background { get; }
+
+    public UiText? Killer { get; }
+
+    public UiText? Victim { get; }
+
+    public UiText? CaptureText { get; }
+
+    /// <summary>Seconds shown.</summary>
+    public float Age { get; set; }
+}
+
+/// <summary>A player or tower marker on a map.</summary>
+public sealed class MapMarkerWidget : HudWidget
+{
+    public MapMarkerWidget(SceneNode node)
+        : base(node)
+    {
+        Image = node.GetComponent<UiImage>() ?? throw new ArgumentException("The marker has no image.", nameof(node));
+        Group = node.GetComponent<UiGroup>();
+        Label = node.GetComponentInChildren<UiText>(includeInactive: true);
+        Button = node.GetComponent<UiButton>();
+    }
+
+    public UiImage Image { get; }
+
+    public UiGroup? Group { get; }
+
+    public UiText? Label { get; }
+
+    public UiButton? Button { get; }
+
+    public uint Id { get; set; }
+}
+
+/// <summary>One player's row of the scoreboard.</summary>
+public sealed class StatisticRowWidget : HudWidget
+{
+    public StatisticRowWidget(SceneNode node)
+        : base(node)
+    {
+        Background = node.GetComponent<UiImage>() ?? throw new ArgumentException("The row has no background.", nameof(node));
+        Name = Part<UiText>("Name");
+        Kills = Part<UiText>("Kills");
+        Assists = Part<UiText>("Assists");
+        Deaths = Part<UiText>("Deaths");
+        Damage = Part<UiText>("Damage");
+    }
+
+    public UiImage Background { get; }
+
+    public UiText Name { get; }
+
+    public UiText Kills { get; }
+
+    public UiText Assists { get; }
+
+    public UiText Deaths { get; }
+
+    public UiText Damage { get; }
+
+    public uint Id { get; set; }
+
+    public bool IsAlly { get; set; }
+
+    public int KillCount { get; set; }
+
+    public int AssistCount { get; set; }
+
+    public int DeathCount { get; set; }
+
+    public float DamageDone { get; set; }
+}

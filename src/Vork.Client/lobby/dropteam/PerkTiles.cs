@@ -1,0 +1,324 @@
+// The perk tile and the perk slot tile: what each shows of a perk record, the names their taps are reported by, and
+// the buttons and marks of the perks window's info panel.
+using System.Globalization;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The look of a tile's equipped mark.</summary>
+public enum ChooseIconColor
+{
+    Choosen = 0,
+    ChoosenInAnotherSlot = 1,
+}
+
+/// <summary>The frame of a tile in the perks list.</summary>
+public enum PerkChooseFrameColor
+{
+    Unchosen = 0,
+    Chosen = 1,
+}
+
+/// <summary>Which part of a perk slot tile is shown.</summary>
+public enum PerkSlotState
+{
+    Perk = 0,
+    Empty = 1,
+    Locked = 2,
+}
+
+/// <summary>What the perks window's info panel offers for the shown perk.</summary>
+[Flags]
+public enum PerkButtonState
+{
+    None = 0,
+    LockedByLevel = 1,
+    NotBought = 2,
+    EquippedInThisSlot = 4,
+    EquippedInAnotherSlot = 8,
+    MaxLevel = 16,
+    Confirmation = 32,
+}
+
+/// <summary>The buttons and marks of the info panel, each shown or not by a <see cref="PerkButtonState"/>.</summary>
+public readonly record struct PerkButtons(bool Buy, bool Upgrade, bool Equip, bool Unequip, bool LockedByLevel, bool InAnotherSlot, bool MaxLevel, bool Confirmation)
+{
+    public static PerkButtons Of(PerkButtonState state)
+    {
+        const PerkButtonState Blocked = PerkButtonState.LockedByLevel | PerkButtonState.NotBought | PerkButtonState.Confirmation;
+        bool confirming = state.HasFlag(PerkButtonState.Confirmation);
+        return new PerkButtons(
+            Buy: (state & Blocked) == PerkButtonState.NotBought,
+            Upgrade: (state & (Blocked | PerkButtonState.MaxLevel)) == 0,
+            Equip: (state & (Blocked | PerkButtonState.EquippedInThisSlot | PerkButtonState.EquippedInAnotherSlot)) == 0,
+            Unequip: (state & (Blocked | PerkButtonState.EquippedInThisSlot)) == PerkButtonState.EquippedInThisSlot,
+            LockedByLevel: state.HasFlag(PerkButtonState.LockedByLevel) && !confirming,
+            InAnotherSlot: state.HasFlag(PerkButtonState.EquippedInAnotherSlot) && !confirming,
+            MaxLevel: state.HasFlag(PerkButtonState.MaxLevel) && !confirming,
+            Confirmation: state == PerkButtonState.Confirmation);
+    }
+
+    /// <summary>The state of the info panel for <paramref name="data"/> opened for slot <paramref name="currentSlot"/>.</summary>
+    public static PerkButtonState StateOf(PerkData data, int currentSlot, bool confirmation)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (confirmation)
+            return PerkButtonState.Confirmation;
+        if (data.IsUnlocked)
+        {
+            PerkButtonState state = data.Slot < 0 ? PerkButtonState.None
+                : data.Slot == currentSlot ? PerkButtonState.EquippedInThisSlot : PerkButtonState.EquippedInAnotherSlot;
+            return data.Level == data.MaxLevel ? state | PerkButtonState.MaxLevel : state;
+        }
+        return data.RequiredLevel > data.VorkLevel ? PerkButtonState.LockedByLevel : PerkButtonState.NotBought;
+    }
+}
+
+/// <summary>The names a perk tile's and a slot tile's taps are reported by, and the order of the gem dropdown.</summary>
+public static class PerkTileNames
+{
+    public const string ClosedSuffix = "_closed";
+
+    /// <summary>"Perk_{order}" and "_equipped" (in a slot), "_unlocked" or "_locked".</summary>
+    public static string Tile(PerkData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        string state = data.Slot >= 0 ? "_equipped" : data.IsUnlocked ? "_unlocked" : "_locked";
+        return "Perk_" + data.SortingOrder.ToString(CultureInfo.InvariantCulture) + state;
+    }
+
+    /// <summary>A slot button's name: ending in "_closed" exactly once while locked, without it otherwise.</summary>
+    public static string Slot(string name, PerkSlotState state)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        string open = name.Replace(ClosedSuffix, string.Empty, StringComparison.Ordinal);
+        if (state != PerkSlotState.Locked)
+            return open;
+        return name.EndsWith(ClosedSuffix, StringComparison.Ordinal) ? name : name + ClosedSuffix;
+    }
+
+    /// <summary>
+    /// A gem item's place in the dropdown: kind + 3 × (5 − size), so larger sizes come first and within a size Red,
+    /// Green, Blue; an item without a gem goes last.
+    /// </summary>
+    public static int GemOrder(PerkGemKind? kind, int? size) =>
+        kind is { } k && size is { } s ? (int)k + 3 * (5 - s) : int.MaxValue;
+}
+
+/// <summary>
+/// One perk tile: its icon in the colours of its rarity, its level, one pip per gem size, and its equipped, locked,
+/// new and gem marks. A tile inside a slot tile lets presses through to the slot and shows the slot frame in place
+/// of the chosen frame. Deactivating it clears <see cref="IsSelected"/> and <see cref="IsUnlocked"/>.
+/// </summary>
+public sealed class PerkWidget
+{
+    public const string Template = "perk";
+
+    private readonly Pip[] _pips;
+
+    /// <param name="pips">How many gem-size pips the tile has.</param>
+    public PerkWidget(int pips)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(pips);
+        _pips = new Pip[pips];
+    }
+
+    /// <summary>One gem-size pip: the empty one or the filled one shown, the filled one in its gem's colour.</summary>
+    public readonly record struct Pip(bool Empty, bool Filled, PerkGemKind Color);
+
+    public string Name { get; set; } = Template;
+
+    public int Id { get; set; }
+
+    public int UiOrder { get; set; }
+
+    public bool IsSelected { get; private set; }
+
+    public bool IsUnlocked { get; private set; }
+
+    public bool IsActive { get; private set; } = true;
+
+    public string? Icon { get; private set; }
+
+    public bool BlocksPointer { get; private set; }
+
+    public bool SlotFrameShown { get; private set; }
+
+    public PerkRarity Rarity { get; private set; }
+
+    public string Level { get; private set; } = string.Empty;
+
+    public bool LevelShown { get; private set; }
+
+    public IReadOnlyList<Pip> Pips => _pips;
+
+    public bool LockedIconShown { get; private set; }
+
+    public bool EquippedShown { get; private set; }
+
+    public ChooseIconColor EquippedColor { get; private set; }
+
+    public bool NotifyShown { get; private set; }
+
+    public bool NotifyNewShown { get; private set; }
+
+    public bool ChosenFrameShown { get; private set; }
+
+    public PerkChooseFrameColor ChosenFrame { get; private set; }
+
+    public float Alpha { get; private set; } = 1f;
+
+    public bool TutorialPerkInstall { get; set; }
+
+    public void SetPerk(PerkData data, string? icon, bool perkInSlot, bool notify, bool isNewItem, int currentPerkSlot)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Icon = icon;
+        BlocksPointer = !perkInSlot;
+        SlotFrameShown = perkInSlot;
+        IsUnlocked = data.IsUnlocked;
+        Rarity = data.Rarity;
+        Level = data.Level.ToString("00", CultureInfo.InvariantCulture);
+        for (int i = 1; i <= _pips.Length; i++)
+            _pips[i - 1] = new Pip(data.GemSize < i, data.GemSize >= i, data.GemSize >= i ? data.GemColor : _pips[i - 1].Color);
+        LockedIconShown = !data.IsUnlocked;
+        LevelShown = data.IsUnlocked;
+        EquippedShown = currentPerkSlot >= 0 && data.Slot >= 0;
+        if (data.Slot >= 0)
+            EquippedColor = data.Slot == currentPerkSlot ? ChooseIconColor.Choosen : ChooseIconColor.ChoosenInAnotherSlot;
+        NotifyShown = notify && !isNewItem && data.IsUnlocked && data.IsCanInstallGem;
+        NotifyNewShown = isNewItem && data.IsUnlocked;
+        ChosenFrameShown = !perkInSlot;
+    }
+
+    /// <summary>Marks the tile chosen or not; its first selection takes its perk off the new perks.</summary>
+    public void Select(bool isSelected, bool noPerkSelected, INotifyHelper? notifyHelper)
+    {
+        ChosenFrame = isSelected ? PerkChooseFrameColor.Chosen : PerkChooseFrameColor.Unchosen;
+        Alpha = isSelected || noPerkSelected ? 1f : 0.5f;
+        if (isSelected && !IsSelected)
+        {
+            NotifyNewShown = false;
+            notifyHelper?.NewPerks.RemoveAll(id => id == Id);
+        }
+        IsSelected = isSelected;
+    }
+
+    public void SetActive(bool active)
+    {
+        IsActive = active;
+        if (!active)
+        {
+            IsSelected = false;
+            IsUnlocked = false;
+        }
+    }
+}
+
+/// <summary>The parts of a perk slot tile: the installed perk's tile, the empty slot or the locked slot, and the select frame.</summary>
+public sealed class PerkSlotWidget(int pips, string slotName)
+{
+    public PerkWidget Perk { get; } = new(pips);
+
+    /// <summary>The name the slot button's taps are reported by.</summary>
+    public string SlotName { get; private set; } = slotName ?? throw new ArgumentNullException(nameof(slotName));
+
+    public PerkSlotState State { get; private set; } = PerkSlotState.Empty;
+
+    public bool SelectFrameShown { get; private set; }
+
+    /// <summary>The empty slot's look: 1 in preview, else 0.</summary>
+    public int EmptySlotColor { get; private set; }
+
+    public bool PerkSlotShown => State == PerkSlotState.Perk;
+
+    public bool EmptySlotShown => State == PerkSlotState.Empty;
+
+    public bool LockedSlotShown => State == PerkSlotState.Locked;
+
+    public void SetSelected(bool selected) => SelectFrameShown = selected;
+
+    public void SetState(PerkSlotState state)
+    {
+        State = state;
+        SlotName = PerkTileNames.Slot(SlotName, state);
+    }
+
+    public void SetEmptyStyle(bool isPreview) => EmptySlotColor = isPreview ? 1 : 0;
+}
+
+/// <summary>A perk slot of the vork preview.</summary>
+public interface IPerkSlot
+{
+    bool IsLocked { get; }
+
+    bool IsEmpty { get; }
+
+    bool IsSelected { get; }
+
+    int UnlockLevel { get; }
+
+    void SetSelected(bool isSelected);
+
+    void Lock(int level);
+
+    void Empty(bool isPreview);
+
+    void Unlock(PerkData data);
+
+    void Reinit();
+}
+
+/// <summary>A perk slot tile: locked until a vork level, empty (locked too in a preview) or holding the installed perk's tile.</summary>
+public sealed class PerkSlot(PerkSlotWidget widget, IVorkDb? vorkDb, INotifyHelper notifyHelper) : IPerkSlot
+{
+    private readonly PerkSlotWidget _widget = widget ?? throw new ArgumentNullException(nameof(widget));
+    private readonly INotifyHelper _notifyHelper = notifyHelper ?? throw new ArgumentNullException(nameof(notifyHelper));
+
+    public bool IsLocked { get; private set; }
+
+    public bool IsEmpty { get; private set; }
+
+    public bool IsSelected { get; private set; }
+
+    public int UnlockLevel { get; private set; }
+
+    public PerkSlotWidget Widget => _widget;
+
+    public void SetSelected(bool isSelected)
+    {
+        _widget.SetSelected(isSelected);
+        IsSelected = isSelected;
+    }
+
+    public void Lock(int level)
+    {
+        _widget.SetState(PerkSlotState.Locked);
+        UnlockLevel = level;
+        IsLocked = true;
+        IsEmpty = true;
+    }
+
+    public void Empty(bool isPreview)
+    {
+        _widget.SetState(PerkSlotState.Empty);
+        _widget.SetEmptyStyle(isPreview);
+        IsLocked = isPreview;
+        IsEmpty = true;
+    }
+
+    public void Unlock(PerkData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        _widget.SetState(PerkSlotState.Perk);
+        string? icon = vorkDb?.GetPerk(data.MetaId)?.Icon;
+        bool notify = data.CaretNotify || _notifyHelper.NewGems.Count > 0;
+        _widget.Perk.SetPerk(data, string.IsNullOrEmpty(icon) ? null : icon, perkInSlot: true, notify, isNewItem: false, currentPerkSlot: -1);
+        IsLocked = false;
+        IsEmpty = false;
+    }
+
+    public void Reinit() => SetSelected(false);
+}

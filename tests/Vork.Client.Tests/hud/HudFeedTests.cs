@@ -1,0 +1,372 @@
+using System.Numerics;
+using Client.Scripts.View.Hud;
+using Client.Scripts.View.Screens;
+using Client.Scripts.View.Screens.HealthBars;
+using Client.Scripts.View.Screens.MiniMap;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Vork.Common.WorldState;
+using Vork.Game.Tests.Common.Logging;
+
+namespace Vork.Client.Tests.Hud;
+
+/// <summary>The HUD's updaters over their real windows (headless): what each shows for the state it reads.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class HudFeedTests
+{
+    private const float F = HudRig.Frame;
+
+    public static TheoryData<string, (DamageType Type, float Amount, bool Evaded, uint WeakSpot)[], string[]> Hits => new()
+    {
+        { "weapon hits on one target sum into one number", [(DamageType.Weapon, 120f, false, 0), (DamageType.Weapon, 80f, false, 0), (DamageType.Weapon, 50f, false, 0)], ["250@36"] },
+        { "ability damage gets a number of its own", [(DamageType.Weapon, 100f, false, 0), (DamageType.Ability, 900f, false, 0), (DamageType.Weapon, 100f, false, 0)], ["200@36", "900@56"] },
+        { "an evaded hit shows the miss text at 24", [(DamageType.Weapon, 100f, true, 0)], ["evasion.miss@24"] },
+        { "a weak-spot hit is larger and kept apart", [(DamageType.Weapon, 100f, false, 0), (DamageType.Weapon, 100f, false, HudBattle.WeakSpot)], ["100@36", "100@48"] },
+        { "2,200 damage reaches the largest body size", [(DamageType.Weapon, 2200f, false, 0)], ["2200@108"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void Damage_numbers(string name, (DamageType Type, float Amount, bool Evaded, uint WeakSpot)[] hits, string[] shown)
+    {
+        using var rig = new HudRig();
+        var updater = new DamageNumbersUpdater(rig.Window<IDamageNumbersContainerWindow>(), rig.Services);
+        foreach (var (type, amount, evaded, weakSpot) in hits)
+        {
+            rig.Tick();
+            rig.Battle.Hit(HudBattle.Target, amount, weakSpot);
+            Damage last = rig.State.WorldState.AvatarDamage[HudBattle.Self]!.Items[^1];
+            (last.Type, last.IsEvaded) = (type, evaded);
+            updater.Update(rig.State, HudBattle.Self, F);
+        }
+        Assert.True(shown.SequenceEqual(updater.Shown.Select(n => n.Text.Text + "@" + n.Text.FontSize)), name + ": " + string.Join(", ", updater.Shown.Select(n => n.Text.Text + "@" + n.Text.FontSize)));
+    }
+
+    [Fact]
+    public void A_damage_number_stays_where_its_target_was_then_ends_and_its_widget_is_reused()
+    {
+        using var rig = new HudRig();
+        var window = (DamageNumbersContainerWindow)rig.Window<IDamageNumbersContainerWindow>();
+        var updater = new DamageNumbersUpdater(window, rig.Services);
+        rig.Tick();
+        rig.Battle.Hit(HudBattle.Target, 300f);
+        updater.Update(rig.State, HudBattle.Self, F);
+        rig.Ui.Frames(1);
+        DamageNumberWidget number = Assert.Single(updater.Shown);
+        Vector2 before = number.Rect.AnchoredPosition;
+        rig.State.WorldState.CTransform.Delete(HudBattle.Target);
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.Equal("300", number.Text.Text);
+        Assert.True(number.Active && Vector2.Distance(before, number.Rect.AnchoredPosition) < 1f, "the number stays at the target's last place");
+        for (int i = 0; i < 60; i++)
+            updater.Update(rig.State, HudBattle.Self, F);
+        Assert.Empty(updater.Shown);
+        int made = window.Made;
+        for (int burst = 0; burst < 5; burst++)
+        {
+            rig.Tick();
+            rig.Battle.Hit(HudBattle.Target, 10f);
+            rig.Battle.Hit(2, 10f);
+            updater.Update(rig.State, HudBattle.Self, F);
+            for (int i = 0; i < 60; i++)
+                updater.Update(rig.State, HudBattle.Self, F);
+        }
+        Assert.Equal(made, window.Made);
+    }
+
+    public static TheoryData<string, int[], int, int> KillLines => new()
+    {
+        { "events of this tick and the last add lines", [1001, 1002], 1002, 2 },
+        { "an event older than a line's life adds none", [900], 1002, 0 },
+        { "at most six lines show; the oldest make way", [1001, 1001, 1001, 1001, 1001, 1001, 1002, 1002], 1002, KillLogUpdater.MaxLines },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillLines))]
+    public void Kill_log_lines(string name, int[] times, int now, int lines)
+    {
+        using var rig = new HudRig();
+        var kills = rig.State.WorldState.KillEvents[1]!;
+        while (kills.Count > 0)
+            kills.DeleteAt(0);
+        var updater = new KillLogUpdater(rig.Window<IKillLogWindow>(), HudBattle.Self, rig.State);
+        foreach (int time in times)
+        {
+            KillEvent e = kills.Add();
+            (e.KillerId, e.VictimId, e.Time) = (HudBattle.Shooter, 2, time);
+        }
+        rig.State.Time = now;
+        updater.PostUpdate(rig.State, F);
+        Assert.True(updater.Count == lines, name + ": " + updater.Count);
+        for (int i = 0; i < (int)(KillLogRules.LineSeconds / F) + 2; i++)
+            updater.PostUpdate(rig.State, F);
+        Assert.True(updater.Count == 0, name + ": the lines end after their life");
+    }
+
+    [Fact]
+    public void A_kill_line_shows_plain_names_coloured_by_team_and_skips_an_unknown_victim()
+    {
+        using var rig = new HudRig();
+        var updater = new KillLogUpdater(rig.Window<IKillLogWindow>(), HudBattle.Self, rig.State);
+        KillEvent ghost = rig.State.WorldState.KillEvents[1]!.Add();
+        (ghost.KillerId, ghost.VictimId, ghost.Time) = (HudBattle.Self, 77, 1001);
+        rig.State.WorldState.Client[HudBattle.Shooter]!.Name = "<b>Eve</b>\u202E\u0007";
+        rig.State.Time = 1002;
+        updater.PostUpdate(rig.State, F);
+        Assert.Equal(2, updater.Count);
+        KillLineWidget second = updater.Lines.Last();
+        Assert.Equal("<b>Eve</b>", second.Killer!.Text);
+        Assert.Equal("Bob", second.Victim!.Text);
+        Assert.NotEqual(second.Killer.Color, second.Victim.Color);
+    }
+
+    public static TheoryData<string, string?, string> Names => new()
+    {
+        { "a plain name stays as it is", "Ann", "Ann" },
+        { "none is empty", null, "" },
+        { "control and direction characters go", "A\u0007n\u202En", "Ann" },
+        { "a character the font lacks shows as '?'", "Ann\u2694", "Ann?" },
+        { "a long name is cut with an ellipsis", "Abcdefghijklmnopqrstuvwxyz", "Abcdefghijklmno…" },
+        { "Cyrillic draws", "Вася", "Вася" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Other_players_names_are_plain_text_with_glyph_fallback_and_a_width_cap(string name, string? raw, string shown) =>
+        Assert.True(shown == PlayerNames.Plain(raw), name + ": " + PlayerNames.Plain(raw));
+
+    [Fact]
+    public void A_death_marker_shows_for_185_seconds_only_for_another_vork_without_a_body()
+    {
+        using var rig = new HudRig();
+        var updater = new DeathMarkerUpdater(rig.Window<IDeathMarkerWindow>(), rig.Services);
+        rig.State.WorldState.Dead.Insert(HudBattle.Self).Position = Vector3.Zero;
+        rig.State.WorldState.Dead.Insert(2).Position = Vector3.One;
+        updater.ProcessUpdater(rig.State, HudBattle.Self, F);
+        Assert.Equal(1, updater.Count);
+        int frames = 1;
+        while (updater.Count > 0 && frames < 200)
+        {
+            updater.ProcessUpdater(rig.State, HudBattle.Self, F);
+            frames++;
+        }
+        Assert.InRange(frames * F, MarkerRules.DeathMarkerSeconds - (2 * F), MarkerRules.DeathMarkerSeconds + (2 * F));
+        for (int i = 0; i < 10; i++)
+            updater.ProcessUpdater(rig.State, HudBattle.Self, F);
+        Assert.Equal(0, updater.Count);
+        // Alive again, then dead again: a new marker.
+        rig.State.WorldState.Dead.Delete(HudBattle.Fallen);
+        updater.ProcessUpdater(rig.State, HudBattle.Self, F);
+        rig.State.WorldState.Dead.Insert(HudBattle.Fallen).Position = Vector3.One;
+        updater.ProcessUpdater(rig.State, HudBattle.Self, F);
+        Assert.Equal(1, updater.Count);
+    }
+
+    public static TheoryData<string, bool, float> Vignettes => new()
+    {
+        { "a plain hit: half strength", false, 0.5f },
+        { "a critical hit: full strength", true, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Vignettes))]
+    public void Incoming_damage_shows_an_arrow_per_source_for_8_seconds_and_the_vignette(string name, bool critical, float vignette)
+    {
+        using var rig = new HudRig();
+        var window = (IncomeDamageContainerWindow)rig.Window<IIncomeDamageContainerWindow>();
+        var updater = new IncomeDamageUpdater(window, rig.Services);
+        rig.Tick();
+        rig.Battle.Take(HudBattle.Shooter, 20f, critical);
+        rig.Battle.Take(3, 500f);
+        (rig.State.WorldState.IncomingDamageList[HudBattle.Self]!.Items[^1]).IsCritical = critical;
+        updater.Update(rig.State, HudBattle.Self, 0.06f);
+        Assert.Equal(2, updater.Count);
+        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget weak));
+        Assert.True(updater.TryGetArrow(3, out MarkerWidget strong));
+        Assert.Equal(IncomingDamageRules.MinAlpha, weak.Alpha, 3);
+        Assert.Equal(1f, strong.Alpha, 3);
+        Assert.True(Math.Abs(window.Vignette - vignette) < 0.001f, name);
+        // The shooter stands ahead to the left of the camera: its arrow points up, on the left.
+        Assert.True(weak.Rect.AnchoredPosition.Y > 0f, name + ": ahead");
+        for (int i = 0; i < (int)(IncomingDamageRules.HoldSeconds / F) + 2; i++)
+            updater.Update(rig.State, HudBattle.Self, F);
+        Assert.Equal(0, updater.Count);
+        Assert.Equal(0f, window.Vignette);
+    }
+
+    public static TheoryData<string, Vector3, float> BarScales => new()
+    {
+        { "a vork 20 away is at full size", new Vector3(0f, 0f, 20f), 1f },
+        { "a vork 80 away is at the smallest size", new Vector3(0f, 0f, 80f), 0.7f },
+        { "a vork 50 away is at 40 / 50", new Vector3(0f, 0f, 50f), 0.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BarScales))]
+    public void Health_bars_scale_with_distance(string name, Vector3 at, float scale)
+    {
+        using var rig = new HudRig();
+        var updater = new HpUpdater(rig.Window<IHpWindow>(), rig.Services);
+        rig.State.WorldState.CTransform[HudBattle.Shooter]!.Position = at;
+        updater.ProcessUpdater(rig.State, HudBattle.Self, F);
+        Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
+        Assert.True(Math.Abs(bar.Rect.Scale.X - scale) < 0.001f, name + ": " + bar.Rect.Scale.X);
+    }
+
+    [Fact]
+    public void A_bar_checks_visibility_every_12th_frame_and_an_enemy_seen_by_a_team_mate_fades_its_direct_parts()
+    {
+        using var rig = new HudRig();
+        var seen = new Sight();
+        rig.Services.Visibility = seen;
+        var updater = new HpUpdater(rig.Window<IHpWindow>(), rig.Services);
+        seen.Shared.Add(HudBattle.Shooter);
+        int checkedAt = -1;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            rig.Services.Advance(F);
+            updater.ProcessUpdater(rig.State, HudBattle.Self, F);
+            Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
+            if (checkedAt < 0 && bar.Visibility != HudVisibility.Invisible)
+                checkedAt = (int)rig.Services.Frame;
+        }
+        Assert.Equal(0, (checkedAt + (int)HudBattle.Shooter) % OverheadBarRules.VisibilityPeriod);
+        Assert.True(updater.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget shared));
+        Assert.Equal(HudVisibility.SharedVisible, shared.Visibility);
+        Assert.Equal(1f, shared.MainAlpha, 3);
+        Assert.Equal(0f, shared.DirectAlpha, 3);
+        // The own vork and a vork without a description get no bar.
+        rig.State.WorldState.Avatar[3]!.VorkDescId = 9;
+        updater.ProcessUpdater(rig.State, HudBattle.Self, F);
+        Assert.False(updater.TryGetBar(HudBattle.Self, out _));
+        Assert.False(updater.TryGetBar(3, out _));
+    }
+
+    [Fact]
+    public void The_minimap_puts_500_metres_across_its_area_and_hides_enemies_nobody_sees()
+    {
+        using var rig = new HudRig();
+        var seen = new Sight();
+        rig.Services.Visibility = seen;
+        var window = rig.Window<IMiniMapWindow>();
+        var updater = new MiniMapUpdater(window, rig.Services);
+        seen.Shared.Add(2);
+        updater.PostUpdate(rig.State, HudBattle.Self);
+        Vector2 size = window.Size;
+        Assert.True(updater.TryGetPlayer(2, out MapMarkerWidget mate));
+        Vector3 at = HudBattle.Positions[1];
+        Assert.Equal(new Vector2(at.X / 500f * size.X, at.Z / 500f * size.Y), mate.Rect.AnchoredPosition);
+        Assert.True(mate.Active);
+        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget enemy));
+        Assert.False(enemy.Active);
+        Assert.True(updater.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self) && self.Active);
+        Assert.Equal(2, updater.PointCount);
+    }
+
+    [Fact]
+    public void The_scoreboard_keeps_one_row_per_player_and_the_local_player_takes_a_tied_record()
+    {
+        using var rig = new HudRig();
+        var window = (MatchStatisticWindow)rig.Window<IMatchStatisticWindow>();
+        var updater = new MatchStatisticUpdater(window);
+        var volatiles = rig.State.WorldState.AvatarStatisticVolatile;
+        volatiles.Insert(HudBattle.Self).DamageToPlayers = 500f;
+        volatiles.Insert(HudBattle.Shooter).DamageToPlayers = 500f;
+        for (int i = 0; i < 3; i++)
+            updater.Update(rig.State, HudBattle.Self);
+        Assert.Equal(6, updater.Count);
+        Assert.Equal(6, window.Rows.Count());
+        Assert.Equal(RecordHolder.Local, updater.Record(0).Holder);
+        // A player who changes team moves to the other column; one who leaves loses the row.
+        rig.State.WorldState.TeamRef[3]!.TeamId = HudBattle.EnemyTeam;
+        rig.State.WorldState.Client.Delete(2);
+        updater.Update(rig.State, HudBattle.Self);
+        Assert.Equal(5, updater.Count);
+        Assert.Equal(["Ann"], window.Rows.Where(r => r.IsAlly).Select(r => r.Name.Text));
+    }
+
+    [Fact]
+    public void The_spawn_choice_offers_the_home_and_held_towers_and_falls_back_home_when_a_chosen_tower_is_lost()
+    {
+        using var rig = new HudRig();
+        var window = rig.Window<IChoosePointWindow>();
+        var updater = new ChoosePointUpdater(window);
+        updater.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Equal(2, updater.Count);
+        Assert.False(updater.TryGetPoint(HudBattle.NeutralTower, out _));
+        updater.Press(HudBattle.OwnTower);
+        updater.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Equal(HudBattle.OwnTower, window.SelectedPoint);
+        rig.State.WorldState.TeamRef[HudBattle.OwnTower]!.TeamId = HudBattle.EnemyTeam;
+        updater.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Equal(0u, window.SelectedPoint);
+        Assert.Equal(1, updater.Count);
+    }
+
+    [Fact]
+    public void A_long_battle_past_its_limits_keeps_the_hud_bounded_and_sensible()
+    {
+        // Forty sped-up minutes: vorks die and come back, towers change hands, kills and hits every few ticks.
+        using var rig = new HudRig();
+        var numbersWindow = (DamageNumbersContainerWindow)rig.Window<IDamageNumbersContainerWindow>();
+        var numbers = new DamageNumbersUpdater(numbersWindow, rig.Services);
+        var log = new KillLogUpdater(rig.Window<IKillLogWindow>(), HudBattle.Self, rig.State);
+        var bars = new HpUpdater(rig.Window<IHpWindow>(), rig.Services);
+        var markers = new DeathMarkerUpdater(rig.Window<IDeathMarkerWindow>(), rig.Services);
+        var incoming = new IncomeDamageUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
+        var world = rig.State.WorldState;
+        var kills = world.KillEvents[1]!;
+        for (int frame = 0; frame < 6000; frame++)
+        {
+            rig.Tick(8);
+            int tick = rig.State.Time;
+            uint victim = 2 + (uint)(frame % 5);
+            if (frame % 40 == 0)
+            {
+                if (kills.Count >= 6)
+                    kills.DeleteAt(0);
+                KillEvent e = kills.Add();
+                (e.KillerId, e.VictimId, e.Time) = (HudBattle.Self, victim, tick);
+                world.CTransform.Delete(victim);
+                world.Dead.Insert(victim).Position = new Vector3(victim, 0f, 10f);
+            }
+            if (frame % 40 == 20)
+            {
+                for (uint id = 2; id <= 6; id++)
+                {
+                    world.Dead.Delete(id);
+                    if (world.CTransform[id] is null)
+                        world.CTransform.Insert(id).Position = HudBattle.Positions[id - 1];
+                }
+            }
+            var damage = world.AvatarDamage[HudBattle.Self] ?? world.AvatarDamage.Insert(HudBattle.Self);
+            if (damage.Count >= 60)
+                damage.DeleteAt(0);
+            rig.Battle.Hit(2 + (uint)(frame % 4), 25f);
+            var taken = world.IncomingDamageList[HudBattle.Self] ?? world.IncomingDamageList.Insert(HudBattle.Self);
+            if (taken.Count >= 7)
+                taken.DeleteAt(0);
+            rig.Battle.Take(4 + (uint)(frame % 3), 30f);
+            numbers.Update(rig.State, HudBattle.Self, F);
+            log.PostUpdate(rig.State, F);
+            bars.ProcessUpdater(rig.State, HudBattle.Self, F);
+            markers.ProcessUpdater(rig.State, HudBattle.Self, F);
+            incoming.Update(rig.State, HudBattle.Self, F);
+            Assert.InRange(log.Count, 0, KillLogUpdater.MaxLines);
+            Assert.InRange(bars.Count, 0, 5);
+            Assert.InRange(incoming.Count, 0, 3);
+        }
+        Assert.InRange(numbersWindow.Made, 1, 24);
+        Assert.All(numbers.Shown, n => Assert.InRange(n.State!.Damage, 1f, 25f * 6000f));
+        Assert.Empty(rig.Ui.Log.Lines);
+    }
+
+    private sealed class Sight : IVisibilityResolver
+    {
+        public HashSet<uint> Shared { get; } = [];
+
+        public bool IsIndirectlyVisible(uint avatarId) => Shared.Contains(avatarId);
+
+        public bool IsDirectlyVisible(uint avatarId) => false;
+    }
+}

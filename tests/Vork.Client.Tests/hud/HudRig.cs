@@ -1,0 +1,43 @@
+using Client.Scripts.View;
+using Client.Scripts.View.Hud;
+using Vork.Client.Tests.App;
+using Vork.Common;
+
+namespace Vork.Client.Tests.Hud;
+
+/// <summary>The HUD's windows over their shipped layouts in a headless 1920 × 1080 UI, with a small battle to feed them.</summary>
+internal sealed class HudRig : IDisposable
+{
+    public const float Frame = 1f / 30f;
+
+    public HudRig()
+    {
+        Ui.AddPlainLayouts();
+        Battle = new HudBattle(1920, 1080);
+        Services = new HudServices { Camera = Battle.Camera };
+    }
+
+    public UiFixture Ui { get; } = new(isMain: true);
+
+    public HudBattle Battle { get; }
+
+    public HudServices Services { get; }
+
+    public GameState State => Battle.State;
+
+    /// <summary>A window of the factory table, built, shown and laid out.</summary>
+    public T Window<T>()
+        where T : class, IExtendedWindow
+    {
+        var window = (T)WindowFactory.Table.Single(r => r.Interface == typeof(T)).Create(Ui.Services);
+        Assert.True(((ILayoutWindow)window).IsReady);
+        window.Show();
+        Ui.Frames(1);
+        return window;
+    }
+
+    /// <summary>Moves the game on by <paramref name="ticks"/> ticks.</summary>
+    public void Tick(int ticks = 1) => State.Time += ticks;
+
+    public void Dispose() => Ui.Dispose();
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Client.Scripts.View;
+using Client.Scripts.View.Hud;
+using Client.Scripts.View.Screens;
+using Client.Scripts.View.Screens.HealthBars;
+using Client.Scripts.View.Screens.MiniMap;
+using Client.Scripts.View.Ui;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Window;
+
+namespace Vork.Client.Tests.Hud;
+
+/// <summary>The battle HUD from the packed bundles, fed by its updaters from a small battle, drawn in a real window.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+{
+    private const float Frame = 1f / 30f;
+
+    [WindowFact]
+    public void The_HUD_draws_every_window_at_its_place_the_crosshair_centred_and_bars_and_numbers_over_their_vorks()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = Make<IHudWindow>(packed);
+        var bars = Make<IHpWindow>(packed);
+        var numbers = Make<IDamageNumbersContainerWindow>(packed);
+        var incoming = Make<IIncomeDamageContainerWindow>(packed);
+        var killLog = Make<IKillLogWindow>(packed);
+        var map = Make<IMiniMapWindow>(packed);
+        var points = Make<IMovingPointsContainerWindow>(packed);
+        var deaths = Make<IDeathMarkerWindow>(packed);
+        var spots = Make<IWeakSpotContainerWindow>(packed);
+        IExtendedWindow[] windows = [bars, numbers, incoming, points, deaths, spots, hud, killLog, map];
+        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        foreach (IExtendedWindow window in windows)
+            window.Show();
+
+        var services = new HudServices { Camera = battle.Camera };
+        var hudUpdater = new HudUpdater(hud, null, services);
+        var status = new StatusBarUpdater(hud);
+        var hp = new HpUpdater(bars, services);
+        var damage = new DamageNumbersUpdater(numbers, services);
+        var income = new IncomeDamageUpdater(incoming, services);
+        var log = new KillLogUpdater(killLog, HudBattle.Self, battle.State);
+        var minimap = new MiniMapUpdater(map, services);
+        var towers = new MovingPointsUpdater(points, services);
+        var markers = new DeathMarkerUpdater(deaths, services);
+        var weak = new WeakSpotUpdater(spots, services);
+        for (int frame = 0; frame < 24; frame++)
+        {
+            if (frame % 3 == 0)
+            {
+                battle.State.Time++;
+                battle.Hit(HudBattle.Target, 120f);
+                battle.Take(HudBattle.Shooter, 150f, critical: frame == 9);
+            }
+            services.Advance(Frame);
+            hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            status.PostUpdate(battle.State, HudBattle.Self);
+            log.PostUpdate(battle.State, Frame);
+            minimap.PostUpdate(battle.State, HudBattle.Self);
+            income.Update(battle.State, HudBattle.Self, Frame);
+            towers.Update(battle.State, HudBattle.Self);
+            damage.Update(battle.State, HudBattle.Self, Frame);
+            weak.Update(battle.State, HudBattle.Self, Frame);
+            markers.ProcessUpdater(battle.State, HudBattle.Self, Frame);
+            hp.ProcessUpdater(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("hud-battle");
+
+        // The crosshair stands at the screen's centre.
+        Vector2 centre = Find(packed, "Crosshair").GetComponent<RectTransform>()!.ScreenRect.Center;
+        Assert.True(Vector2.Distance(centre, new Vector2(480f, 270f)) < 2f, "the crosshair is centred: " + centre);
+
+        // A far vork's bar stands right above its head's screen point.
+        Assert.True(hp.TryGetBar(HudBattle.Shooter, out PlayerInfoWidget bar));
+        Vector2 head = battle.Screen(HudBattle.Positions[HudBattle.Shooter - 1], bar.Height);
+        UiRect barRect = bar.Rect.ScreenRect;
+        Assert.True(MathF.Abs(barRect.Center.X - head.X) < 3f && MathF.Abs(barRect.Bottom - head.Y) < 3f, "the bar " + barRect + " stands on the head " + head);
+        Assert.True(barRect.Bottom < battle.Screen(HudBattle.Positions[HudBattle.Shooter - 1]).Y, "the bar is above the vork");
+        Assert.Equal(4, hp.Count);
+
+        // The summed damage number stands near its target's screen point.
+        DamageNumberWidget number = Assert.Single(damage.Shown, n => n.Target == HudBattle.Target);
+        Assert.Equal("960", number.Text.Text);
+        Vector2 over = battle.Screen(HudBattle.Positions[HudBattle.Target - 1], number.Height);
+        Assert.True(Vector2.Distance(new Vector2(number.Rect.ScreenRect.Center.X, number.Rect.ScreenRect.Bottom), over) < 8f, "the number " + number.Rect.ScreenRect + " is over " + over);
+
+        // Every window draws where its layout puts it.
+        Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
+        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget tower));
+        Assert.True(minimap.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self));
+        var rects = new Dictionary<string, UiRect>
+        {
+            ["score bar"] = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect,
+            ["own health"] = Find(packed, "OwnHealth").GetComponent<RectTransform>()!.ScreenRect,
+            ["tokens"] = Find(packed, "Tokens").GetComponent<RectTransform>()!.ScreenRect,
+            ["crosshair"] = Find(packed, "Crosshair").GetComponent<RectTransform>()!.ScreenRect,
+            ["minimap"] = Find(packed, "Map").GetComponent<RectTransform>()!.ScreenRect,
+            ["own minimap marker"] = self.Rect.ScreenRect,
+            ["kill line"] = log.Lines.First().Rect.ScreenRect,
+            ["bar"] = barRect,
+            ["damage number"] = number.Rect.ScreenRect,
+            ["incoming arrow"] = arrow.Rect.ScreenRect,
+            ["tower marker"] = tower.Rect.ScreenRect,
+        };
+        foreach ((string name, UiRect rect) in rects)
+        {
+            Assert.True(rect.Width > 4 && rect.Height > 4 && rect.X >= 0 && rect.Y >= 0 && rect.Right <= shot.Width && rect.Bottom <= shot.Height, name + " lies inside the window: " + rect);
+            Assert.True(Differs(shot, background, rect), name + " draws over the background");
+        }
+        Assert.Equal(2, log.Count);
+        Assert.True(hp.TryGetBar(HudBattle.Target, out PlayerInfoWidget target));
+        Assert.Equal("Dee the Destroy…", target.Name.Text);
+        Assert.True(markers.Count == 1 && weak.Count == 1, "the fallen vork's marker and the damaged weak spot show");
+        Assert.True(((IncomeDamageContainerWindow)incoming).Vignette > 0f, "the vignette shows");
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void The_scoreboard_death_result_and_spawn_screens_draw_and_answer_their_buttons()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var board = Make<IMatchStatisticWindow>(packed);
+        var death = Make<IDeathWindow>(packed);
+        var result = Make<IMatchResultWindow>(packed);
+        var choose = Make<IChoosePointWindow>(packed);
+        IExtendedWindow[] windows = [board, death, result, choose];
+        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+
+        // The scoreboard: one row per player, the own team on the left, best first; back returns.
+        board.Show();
+        var statistic = new MatchStatisticUpdater(board);
+        statistic.Update(battle.State, HudBattle.Self);
+        harness.Frames(2);
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("hud-scoreboard");
+        var rows = ((MatchStatisticWindow)board).Rows.ToList();
+        Assert.Equal(6, rows.Count);
+        Assert.Equal(["Bob", "Ann", "Cy"], rows.Where(r => r.IsAlly).Select(r => r.Name.Text));
+        foreach (StatisticRowWidget row in rows)
+            Assert.True(Differs(shot, background, row.Rect.ScreenRect), row.Name.Text + "'s row draws");
+        var backs = new List<int>();
+        harness.Drivers.Updatables.Add(new FrameReader(() =>
+        {
+            if (board.BackToBattle.TryGet())
+                backs.Add(harness.Frame);
+        }));
+        int clicked = harness.ClickAt(Find(packed, "BackToBattle").GetComponent<RectTransform>()!.ScreenRect.Center);
+        harness.Frames(2);
+        Assert.Equal([clicked], backs);
+        board.Hide();
+
+        // The death banner slides in and shows its text.
+        death.SetKiller("Eve");
+        death.Show();
+        // The banners run on real time; the test moves them on by hand so that the frames' speed does not matter.
+        ((DeathWindow)death).Step(0.9f);
+        harness.Frames(2);
+        Assert.InRange(((DeathWindow)death).BannerTime, 0.9f, DeathBannerTimeline.Length);
+        shot = harness.Screenshot();
+        shot.Keep("hud-death");
+        Assert.True(Differs(shot, background, Find(packed, "Header").GetComponent<RectTransform>()!.ScreenRect), "the death banner draws");
+        death.Hide();
+
+        // The result banner plays once, after its wait.
+        result.Show();
+        result.Initialize(battle.State, HudBattle.Self);
+        Assert.Equal(MatchResult.Victory, ((MatchResultWindow)result).Result);
+        ((MatchResultWindow)result).Step(2.9f);
+        harness.Frames(2);
+        result.Initialize(battle.State, HudBattle.Self);
+        Assert.True(((MatchResultWindow)result).BannerTime >= 2.9f, "a second start does not play the banner again");
+        shot = harness.Screenshot();
+        shot.Keep("hud-result");
+        Assert.True(Differs(shot, background, Find(packed, "Banner").GetComponent<RectTransform>()!.ScreenRect), "the result banner draws");
+        result.Hide();
+
+        // The spawn-point choice offers the home and the own tower; a press on the tower selects it.
+        choose.Show();
+        var points = new ChoosePointUpdater(choose);
+        points.PostUpdate(battle.State, HudBattle.Self);
+        harness.Frames(2);
+        points.PostUpdate(battle.State, HudBattle.Self);
+        Assert.Equal(2, points.Count);
+        Assert.True(points.TryGetPoint(HudBattle.OwnTower, out MapMarkerWidget tower));
+        harness.Frames(1);
+        harness.ClickAt(tower.Rect.ScreenRect.Center);
+        harness.Frames(2);
+        points.PostUpdate(battle.State, HudBattle.Self);
+        harness.Frames(2);
+        harness.Screenshot().Keep("hud-choose-point");
+        Assert.Equal(HudBattle.OwnTower, choose.SelectedPoint);
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    private static SceneNode Find(PackedWindows packed, string name) =>
+        packed.Root.UiRoot.FindDescendant(name) ?? throw new InvalidOperationException("No UI node is named '" + name + "'.");
+
+    private static T Make<T>(PackedWindows packed)
+        where T : class, IExtendedWindow =>
+        (T)WindowFactory.Table.Single(r => r.Interface == typeof(T)).Create(packed.Services);
+
+    private static bool Differs(ScreenImage shot, ScreenImage background, UiRect rect)
+    {
+        int differing = 0, total = 0;
+        for (int y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
+        {
+            for (int x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
+            {
+                total++;
+                if (!ScreenImage.Near(shot[x, y], background[x, y], 12))
+                    differing++;
+            }
+        }
+        return total > 0 && differing * 20 > total;
+    }
+}

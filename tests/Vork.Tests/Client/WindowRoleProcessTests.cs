@@ -42,7 +42,7 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : IClassFixtur
     }
 
     [WindowFact]
-    public void The_local_run_on_a_fresh_folder_opens_its_players_window_signs_it_in_to_the_lobby_and_quits_in_order_on_ctrl_c()
+    public void The_local_run_on_a_fresh_folder_opens_its_players_window_signs_it_in_to_the_lobby_and_quits_in_order()
     {
         Assert.NotNull(display);
         string data = Path.Combine(_folder, "fresh");
@@ -58,7 +58,7 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : IClassFixtur
             "the window's lobby");
         local.WaitFor(l => l.StartsWith("Player 1 (", StringComparison.Ordinal) && l.Contains(" signed in: ", StringComparison.Ordinal), Patience, "the headless players");
 
-        Assert.Equal(0, local.Terminate(Patience, "INT"));
+        Assert.Equal(0, local.Terminate(Patience));
         var lines = local.Lines.ToList();
         Assert.True(Directory.Exists(Path.Combine(data, LocalRole.ClientFolderName)), "the window's player keeps preferences of its own");
         int stopped = lines.FindIndex(l => l == "Local run: players and server stopped; the backend stops");

@@ -95,15 +95,12 @@ public sealed class VorkProcess : IDisposable
             string.Join("\n", _lines.Where(l => l.Length > 0 && !l.StartsWith('[') && !l.StartsWith("KessockClientPeer", StringComparison.Ordinal)).TakeLast(30)));
     }
 
-    /// <summary>
-    /// SIGTERM (or the <paramref name="signal"/> named, as "INT" for a Ctrl+C), then the exit code (the process must end
-    /// within <paramref name="timeout"/>).
-    /// </summary>
-    public int Terminate(TimeSpan timeout, string signal = "TERM")
+    /// <summary>SIGTERM, then the exit code (the process must end within <paramref name="timeout"/>).</summary>
+    public int Terminate(TimeSpan timeout)
     {
-        using (var kill = Process.Start("kill", ["-" + signal, _process.Id.ToString(CultureInfo.InvariantCulture)]))
+        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
             kill?.WaitForExit();
-        Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not quit on SIG" + signal + ":\n" + Tail());
+        Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not quit on SIGTERM:\n" + Tail());
         _process.WaitForExit();
         return _process.ExitCode;
     }

@@ -332,8 +332,8 @@ public sealed class CompositionRoot
         Step("PrefsPlayerIdProvider");
         var states = new ApplicationModelStateFactory(meta, purchase, gameServerRequests, gameplay, players, args.Network.GamePort, analytics, Time, parts.Build);
         Step("ApplicationModelStateFactory");
-        // The window's keys and mouse drive the vork; the same source feeds the UI.
-        var keyboard = new KeyboardControls(parts.Ui.Events.Source);
+        // The window's keys and mouse drive the vork; the same source feeds the UI, and a click on the UI does not fire.
+        var keyboard = new KeyboardControls(parts.Ui.Events.Source, overUi: point => parts.Ui.Events.HitTest(point) is not null);
         var model = new ApplicationModel(states);
         Step("ApplicationModel");
         var tutorial = new TutorialModel(parts.TutorialDb, args.Prefs, analytics);

@@ -25,7 +25,10 @@ public sealed class KeyboardControls
     public bool FireButtonPressed;
 
     private readonly IInputSource? _input;
+    private readonly Func<Vector2, bool>? _overUi;
     private Vector2 _lastPointer;
+    private bool _pressed;
+    private bool _pressFires;
     private bool _dragging;
     private float _dpiModifier = 100f / DefaultDpi;
 
@@ -37,10 +40,14 @@ public sealed class KeyboardControls
     {
     }
 
-    /// <summary>A holder that <see cref="Update"/> fills from <paramref name="input"/>.</summary>
-    public KeyboardControls(IInputSource input, float dpi = DefaultDpi)
+    /// <summary>
+    /// A holder that <see cref="Update"/> fills from <paramref name="input"/>. <paramref name="overUi"/> tells whether a
+    /// screen point lies on the interface: a left-button press that begins there (a button, a panel) does not fire.
+    /// </summary>
+    public KeyboardControls(IInputSource input, float dpi = DefaultDpi, Func<Vector2, bool>? overUi = null)
     {
         _input = input ?? throw new ArgumentNullException(nameof(input));
+        _overUi = overUi;
         SetDpi(dpi);
     }
 
@@ -73,7 +80,13 @@ public sealed class KeyboardControls
         _dragging = _input.SecondaryDown;
         _lastPointer = pointer;
         ScrollWheel = _input.Wheel;
-        FireButtonPressed = _input.PointerDown;
+        // Whether a press fires is judged where it begins, so a click on a button never shoots and a burst that begins in
+        // the arena goes on while the pointer crosses the interface.
+        bool down = _input.PointerDown;
+        if (down && !_pressed)
+            _pressFires = _overUi is null || !_overUi(pointer);
+        _pressed = down;
+        FireButtonPressed = down && _pressFires;
         AbilityButtonPressed = _input.KeyPressed(KeyboardKey.Q);
     }
 }

@@ -117,4 +117,30 @@ public class VorkSelectWindowAndKeysTests
         Assert.Equal((false, 0f, Vector2.Zero), (keys.FireButtonPressed, keys.ScrollWheel, keys.Direction));
         Assert.True(new KeyboardControls() is { Direction.X: 0, FireButtonPressed: false });
     }
+
+    // A button sits at x < 100; each row is the pointer's place per frame (null: released) and whether that frame fires.
+    public static TheoryData<string, (float? X, bool Fires)[]> Presses => new()
+    {
+        { "a click on a button", [(50f, false), (50f, false), (null, false)] },
+        { "a burst in the arena", [(400f, true), (400f, true), (null, false)] },
+        { "a burst that crosses the button", [(400f, true), (50f, true), (400f, true)] },
+        { "a press on the button dragged off", [(50f, false), (400f, false), (null, false), (400f, true)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void The_left_button_fires_only_for_a_press_that_began_off_the_interface(string name, (float? X, bool Fires)[] frames)
+    {
+        var input = new ScriptedInputSource();
+        var keys = new KeyboardControls(input, overUi: point => point.X < 100f);
+        foreach ((float? x, bool fires) in frames)
+        {
+            input.PointerDown = x is not null;
+            if (x is { } at)
+                input.PointerPosition = new Vector2(at, 300);
+            keys.Update();
+            Assert.True(fires == keys.FireButtonPressed, name + " at " + x);
+            input.EndFrame();
+        }
+    }
 }

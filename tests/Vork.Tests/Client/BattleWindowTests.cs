@@ -23,7 +23,7 @@ namespace Vork.Tests.ClientStartup;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Patience = ClientWindowRoad.Patience;
 
     // Long enough a combat for one life and the next; the phases before it short.
     private static readonly Dictionary<string, double> Durations = new(StringComparer.Ordinal)
@@ -52,48 +52,25 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string data = Path.Combine(_folder, "backend");
         string catalog = ShortMatchCatalog.Write(_folder, Durations);
-        using var backend = VorkProcess.Start("--role", "backend", "--data-folder", data, "--catalog-file", catalog, "--matchmaker-wait", "0",
-            "--prefs-folder", Path.Combine(_folder, "backend-prefs"), "--meta-port", "0", "--game-gateway-port", "0");
-        Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
-        using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1",
-            "--backend-game-port", ports.Groups[2].Value, "--ost-host", "127.0.0.1", "--admin-port", "0", "--prefs-folder", Path.Combine(_folder, "server"),
-            "--assets-folder", Players.Assets.Folder);
-        server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
+        (VorkProcess started, string metaPort, string gamePort) = ClientWindowRoad.StartBackend(ClientWindowRoad.BackendArgs(_folder, catalog, "0"));
+        using VorkProcess backend = started;
+        using VorkProcess server = ClientWindowRoad.StartServer(_folder, gamePort, adminPort: "0");
         const string adminListens = "The admin interface listens on ";
         string admin = server.WaitFor(l => l.StartsWith(adminListens, StringComparison.Ordinal), Patience, "the server's admin interface")[adminListens.Length..];
         using var adminClient = new HttpClient { BaseAddress = new Uri(admin), Timeout = TimeSpan.FromSeconds(30) };
         adminClient.DefaultRequestHeaders.Add("Authorization", "Bearer " + File.ReadAllText(Path.Combine(_folder, "server", "admin-token")).Trim());
 
-        var sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(_folder, "client"), "--backend-address", "127.0.0.1",
-            "--meta-port", ports.Groups[1].Value, "--assets-folder", Players.Assets.Folder], _ => null);
-        Startup startup = Startup.Read(sources, Engine.Frame.EngineFrameLog.Instance, _ => { });
-        ClientWindow? client = null;
-        try
+        ClientWindowRoad.Play(_folder, metaPort, (harness, client) =>
         {
-            using (var harness = new UiHarness((frameLog, input) =>
-            {
-                client = ClientWindow.Open(startup.App.TargetFrameRate, new ClientView(), frameLog, input);
-                return (client.Host, client.Loop, client.Ui, client.Close);
-            }, () => Roots(client!)))
-            {
-                client!.Start(startup, ClientWindowSettings.Read(startup, sources));
-                var play = new Play(harness, client, adminClient);
-                play.ToBattle();
-                play.VorkSelect("battle-1-vork-select");
-                play.Spawn();
-                play.WalkAndTurn();
-                play.FireUntilDeath();
-                play.VorkSelectAgain();
-                Assert.Empty(harness.TakeLogLines());
-            }
-            Assert.Equal(0, client!.ExitCode);
-        }
-        finally
-        {
-            client?.Dispose();
-        }
+            var play = new Play(harness, client, adminClient);
+            play.ToBattle();
+            play.VorkSelect("battle-1-vork-select");
+            play.Spawn();
+            play.WalkAndTurn();
+            play.FireUntilDeath();
+            play.VorkSelectAgain();
+        }, client => Assert.Equal(0, client.ExitCode));
         Assert.Equal(0, server.Terminate(Patience));
         Assert.Equal(0, backend.Terminate(Patience));
 
@@ -104,13 +81,6 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         Assert.True(switches.Length > 0 && switches[0] == "[BattleViewState]: Null to VorkSelect" && battle > 0 && death > battle && again > death,
             "the switches were " + string.Join(" | ", switches));
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
-    }
-
-    private static IEnumerable<SceneNode> Roots(ClientWindow client)
-    {
-        yield return client.LoadingScreen;
-        if (client.Client is { } services)
-            yield return services.Windows.UiRoot.UiRoot;
     }
 
     /// <summary>The player's hands on the window, and what they check of each screen.</summary>

@@ -21,7 +21,7 @@ namespace Vork.Tests.ClientStartup;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class ClientWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Patience = ClientWindowRoad.Patience;
     private static readonly Color Background = new(12, 14, 22, 255);
     private readonly string _folder = Directory.CreateTempSubdirectory("vork-window-").FullName;
 
@@ -41,50 +41,27 @@ public sealed class ClientWindowTests(WindowDisplay display) : IClassFixture<Win
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string data = Path.Combine(_folder, "backend");
         string catalog = ShortMatchCatalog.Write(_folder);
-        string[] backendArgs = ["--role", "backend", "--data-folder", data, "--catalog-file", catalog, "--matchmaker-wait", "0", "--prefs-folder", Path.Combine(_folder, "backend-prefs")];
-        var backends = new List<VorkProcess> { VorkProcess.Start([.. backendArgs, "--meta-port", "0", "--game-gateway-port", "0"]) };
-        VorkProcess backend = backends[0];
+        string[] backendArgs = ClientWindowRoad.BackendArgs(_folder, catalog, "0");
+        (VorkProcess backend, string metaPort, string gamePort) = ClientWindowRoad.StartBackend(backendArgs);
+        var backends = new List<VorkProcess> { backend };
         try
         {
-            Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
-            string metaPort = ports.Groups[1].Value;
-            string gamePort = ports.Groups[2].Value;
-            using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1",
-                "--backend-game-port", gamePort, "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"),
-                "--assets-folder", Players.Assets.Folder);
-            server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
+            using VorkProcess server = ClientWindowRoad.StartServer(_folder, gamePort);
 
-            var sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(_folder, "client"), "--backend-address", "127.0.0.1",
-                "--meta-port", metaPort, "--assets-folder", Players.Assets.Folder], _ => null);
-            Startup startup = Startup.Read(sources, Engine.Frame.EngineFrameLog.Instance, _ => { });
-            ClientWindow? client = null;
-            try
+            ClientWindowRoad.Play(_folder, metaPort, (harness, client) =>
             {
-                using (var harness = new UiHarness((frameLog, input) =>
-                {
-                    client = ClientWindow.Open(startup.App.TargetFrameRate, new ClientView(), frameLog, input);
-                    return (client.Host, client.Loop, client.Ui, client.Close);
-                }, () => Roots(client!)))
-                {
-                    client!.Start(startup, ClientWindowSettings.Read(startup, sources));
-                    LoadingScreen(harness);
-                    ApplicationModel model = Lobby(harness, client);
-                    backends.Add(BackendRestart(harness, client, backend, [.. backendArgs, "--meta-port", metaPort, "--game-gateway-port", gamePort]));
-                    MapLoading(harness, client, model);
-                    Assert.Empty(harness.TakeLogLines());
-                }
-
+                LoadingScreen(harness);
+                ApplicationModel model = Lobby(harness, client);
+                backends.Add(BackendRestart(harness, client, backend, [.. backendArgs, "--meta-port", metaPort, "--game-gateway-port", gamePort]));
+                MapLoading(harness, client, model);
+            }, client =>
+            {
                 // Closing the window quit every runner in order: the application state was disposed.
-                Assert.True(client!.Host.HasQuit);
+                Assert.True(client.Host.HasQuit);
                 Assert.Equal(ApplicationState.Disposed, client.Client!.Model.State);
                 Assert.Equal(0, client.ExitCode);
-            }
-            finally
-            {
-                client?.Dispose();
-            }
+            });
             Assert.Equal(0, server.Terminate(Patience));
         }
         finally
@@ -214,12 +191,5 @@ public sealed class ClientWindowTests(WindowDisplay display) : IClassFixture<Win
             }
         }
         return count;
-    }
-
-    private static IEnumerable<SceneNode> Roots(ClientWindow client)
-    {
-        yield return client.LoadingScreen;
-        if (client.Client is { } services)
-            yield return services.Windows.UiRoot.UiRoot;
     }
 }

@@ -21,7 +21,7 @@ namespace Vork.Tests.ClientStartup;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Patience = ClientWindowRoad.Patience;
     private static readonly Color Background = new(12, 14, 22, 255);
     private readonly string _folder = Directory.CreateTempSubdirectory("vork-lobby-road-").FullName;
 
@@ -42,34 +42,15 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(_folder);
-        using var backend = VorkProcess.Start("--role", "backend", "--data-folder", Path.Combine(_folder, "backend"), "--catalog-file", catalog, "--matchmaker-wait", "60",
-            "--prefs-folder", Path.Combine(_folder, "backend-prefs"), "--meta-port", "0", "--game-gateway-port", "0");
-        Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
-        var sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(_folder, "client"), "--backend-address", "127.0.0.1",
-            "--meta-port", ports.Groups[1].Value, "--assets-folder", Players.Assets.Folder], _ => null);
-        Startup startup = Startup.Read(sources, Engine.Frame.EngineFrameLog.Instance, _ => { });
-        ClientWindow? client = null;
-        try
+        (VorkProcess started, string metaPort, _) = ClientWindowRoad.StartBackend(ClientWindowRoad.BackendArgs(_folder, catalog, "60"));
+        using VorkProcess backend = started;
+        ClientWindowRoad.Play(_folder, metaPort, (harness, client) =>
         {
-            using (var harness = new UiHarness((frameLog, input) =>
-            {
-                client = ClientWindow.Open(startup.App.TargetFrameRate, new ClientView(), frameLog, input);
-                return (client.Host, client.Loop, client.Ui, client.Close);
-            }, () => Roots(client!)))
-            {
-                client!.Start(startup, ClientWindowSettings.Read(startup, sources));
-                ApplicationModel model = TopBar(harness, client);
-                SearchAndCancel(harness, client, model);
-                Collection(harness, client);
-                Rename(harness, client, model);
-                Assert.Empty(harness.TakeLogLines());
-            }
-            Assert.Equal(0, client!.ExitCode);
-        }
-        finally
-        {
-            client?.Dispose();
-        }
+            ApplicationModel model = TopBar(harness, client);
+            SearchAndCancel(harness, client, model);
+            Collection(harness, client);
+            Rename(harness, client, model);
+        }, client => Assert.Equal(0, client.ExitCode));
         Assert.Equal(0, backend.Terminate(Patience));
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
@@ -183,11 +164,4 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
 
     private static UiRect Rect(UiHarness harness, string name) =>
         (harness.Find(name).GetComponent<RectTransform>() ?? throw new InvalidOperationException(name + " has no rectangle.")).ScreenRect;
-
-    private static IEnumerable<SceneNode> Roots(ClientWindow client)
-    {
-        yield return client.LoadingScreen;
-        if (client.Client is { } services)
-            yield return services.Windows.UiRoot.UiRoot;
-    }
 }

@@ -1,0 +1,77 @@
+using System.Text.RegularExpressions;
+using Client.Scripts.View;
+using Engine.Scene;
+using Vork.Settings;
+using Vork.Testing.Window;
+using Vork.Tests.Players;
+
+namespace Vork.Tests.ClientStartup;
+
+/// <summary>
+/// What the window road tests share: the backend and the dedicated server as processes on 127.0.0.1, and the client's
+/// window in this process through the same code "--role client" runs, stepped by the UI harness.
+/// </summary>
+internal static class ClientWindowRoad
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    /// <summary>The backend's own arguments (a data folder under <paramref name="folder"/>), without its ports.</summary>
+    public static string[] BackendArgs(string folder, string catalog, string matchmakerWait) =>
+        ["--role", "backend", "--data-folder", Path.Combine(folder, "backend"), "--catalog-file", catalog, "--matchmaker-wait", matchmakerWait,
+            "--prefs-folder", Path.Combine(folder, "backend-prefs")];
+
+    /// <summary>Starts the backend on free ports and waits for its meta and game gateway ports.</summary>
+    public static (VorkProcess Backend, string MetaPort, string GamePort) StartBackend(string[] backendArgs)
+    {
+        var backend = VorkProcess.Start([.. backendArgs, "--meta-port", "0", "--game-gateway-port", "0"]);
+        Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
+        return (backend, ports.Groups[1].Value, ports.Groups[2].Value);
+    }
+
+    /// <summary>Starts a dedicated server for the backend's game gateway and waits until it listens.</summary>
+    public static VorkProcess StartServer(string folder, string gamePort, string adminPort = "off")
+    {
+        var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(Path.Combine(folder, "backend")), "--game-port", "0",
+            "--backend-address", "127.0.0.1", "--backend-game-port", gamePort, "--ost-host", "127.0.0.1", "--admin-port", adminPort,
+            "--prefs-folder", Path.Combine(folder, "server"), "--assets-folder", Players.Assets.Folder);
+        server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
+        return server;
+    }
+
+    /// <summary>
+    /// Opens the client's window signed in through the backend's <paramref name="metaPort"/>, runs <paramref name="play"/>
+    /// in it, checks the window logged nothing, closes it, and hands the closed client to <paramref name="closed"/>.
+    /// </summary>
+    public static void Play(string folder, string metaPort, Action<UiHarness, ClientWindow> play, Action<ClientWindow> closed)
+    {
+        var sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(folder, "client"), "--backend-address", "127.0.0.1",
+            "--meta-port", metaPort, "--assets-folder", Players.Assets.Folder], _ => null);
+        Startup startup = Startup.Read(sources, Engine.Frame.EngineFrameLog.Instance, _ => { });
+        ClientWindow? client = null;
+        try
+        {
+            using (var harness = new UiHarness((frameLog, input) =>
+            {
+                client = ClientWindow.Open(startup.App.TargetFrameRate, new ClientView(), frameLog, input);
+                return (client.Host, client.Loop, client.Ui, client.Close);
+            }, () => Roots(client!)))
+            {
+                client!.Start(startup, ClientWindowSettings.Read(startup, sources));
+                play(harness, client);
+                Assert.Empty(harness.TakeLogLines());
+            }
+            closed(client!);
+        }
+        finally
+        {
+            client?.Dispose();
+        }
+    }
+
+    private static IEnumerable<SceneNode> Roots(ClientWindow client)
+    {
+        yield return client.LoadingScreen;
+        if (client.Client is { } services)
+            yield return services.Windows.UiRoot.UiRoot;
+    }
+}

@@ -6,6 +6,7 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Vork.Game.Tests.Common.Logging;
+using Vork.Client.Tests.App;
 using Vork.Testing.Window;
 
 namespace Vork.Client.Tests.Lobby;
@@ -19,11 +20,9 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540, isMain: true);
-        using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
-        Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
-        var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
-        var root = new UiRootProvider(templates, harness.Host, harness.Ui);
-        var services = new WindowServices(templates, root, new EnvironmentTypeProvider(), harness.Host.Log);
+        using var packed = new PackedWindows(harness);
+        UiRootProvider root = packed.Root;
+        WindowServices services = packed.Services;
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
         ILobbyWindow lobby = stack.RegisterWindowForUsage<ILobbyWindow>();
         IMetaUpBarWindow bar = stack.RegisterWindowForUsage<IMetaUpBarWindow>();

@@ -1,15 +1,14 @@
 using Client.Scripts.Model;
-using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
-using Client.Utility;
 using Engine.Raylib.Ui;
 using Vantor.Domain.Model;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
+using Vork.Client.Tests.App;
 using Vork.Testing.Window;
 
 namespace Vork.Client.Tests.PostCombat;
@@ -23,11 +22,9 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540, isMain: true);
-        using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
-        Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
-        var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
-        var root = new UiRootProvider(templates, harness.Host, harness.Ui);
-        var services = new WindowServices(templates, root, new EnvironmentTypeProvider(), harness.Host.Log);
+        using var packed = new PackedWindows(harness);
+        UiRootProvider root = packed.Root;
+        WindowServices services = packed.Services;
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
         IPostCombatStatisticWindow postCombat = stack.RegisterWindowForUsage<IPostCombatStatisticWindow>();
         IBattleTutorialWindow tutorial = stack.RegisterWindowForUsage<IBattleTutorialWindow>();

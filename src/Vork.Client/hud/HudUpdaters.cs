@@ -57,6 +57,21 @@ internal static class HudRead
                 into.Add(pair.Key);
         }
     }
+
+    /// <summary>
+    /// Gives every widget of <paramref name="map"/> not stamped <paramref name="stamp"/> back through
+    /// <paramref name="release"/> and forgets it; <paramref name="scratch"/> holds their ids meanwhile. Callers keep
+    /// <paramref name="release"/> in a field so a frame allocates nothing.
+    /// </summary>
+    public static void ReleaseStale<T>(Dictionary<uint, (T Widget, long Stamp)> map, long stamp, List<uint> scratch, Action<T> release)
+    {
+        Stale(map, stamp, scratch);
+        foreach (uint id in scratch)
+        {
+            release(map[id].Widget);
+            map.Remove(id);
+        }
+    }
 }
 
 /// <summary>
@@ -66,6 +81,7 @@ internal static class HudRead
 public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
     private readonly Dictionary<uint, (PlayerInfoWidget Widget, long Stamp)> _bars = [];
+    private readonly Action<PlayerInfoWidget> _release = window.Release;
     private readonly List<PlayerInfoWidget> _order = [];
     private readonly List<uint> _stale = [];
     private long _stamp;
@@ -125,12 +141,7 @@ public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleF
                 bar.SetActive(false);
             }
         }
-        HudRead.Stale(_bars, _stamp, _stale);
-        foreach (uint id in _stale)
-        {
-            window.Release(_bars[id].Widget);
-            _bars.Remove(id);
-        }
+        HudRead.ReleaseStale(_bars, _stamp, _stale, _release);
         window.Sort(_order);
     }
 
@@ -286,6 +297,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
 public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
     private readonly Dictionary<uint, (MarkerWidget Widget, long Stamp)> _spots = [];
+    private readonly Action<MarkerWidget> _release = window.Release;
     private readonly List<uint> _stale = [];
     private long _stamp;
     private float _time;
@@ -337,12 +349,7 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
             float height = HudRead.Height(gs, services.VorkDb, spot.AvatarId) * 0.6f;
             marker.SetActive(WorldPlacement.Place(marker.Rect, container, camera, at, height));
         }
-        HudRead.Stale(_spots, _stamp, _stale);
-        foreach (uint id in _stale)
-        {
-            window.Release(_spots[id].Widget);
-            _spots.Remove(id);
-        }
+        HudRead.ReleaseStale(_spots, _stamp, _stale, _release);
     }
 
     public void Dispose()
@@ -360,6 +367,7 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
 public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
     private readonly Dictionary<uint, (MarkerWidget Widget, long Stamp)> _markers = [];
+    private readonly Action<MarkerWidget> _release = window.Release;
     private readonly List<uint> _stale = [];
     private readonly HashSet<uint> _done = [];
     private long _stamp;
@@ -413,12 +421,7 @@ public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices se
         }
         foreach (uint id in _stale)
             _done.Remove(id);
-        HudRead.Stale(_markers, _stamp, _stale);
-        foreach (uint id in _stale)
-        {
-            window.Release(_markers[id].Widget);
-            _markers.Remove(id);
-        }
+        HudRead.ReleaseStale(_markers, _stamp, _stale, _release);
     }
 
     public void Dispose()
@@ -782,15 +785,8 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
         return true;
     }
 
-    private void Sweep(Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> map, Action<MapMarkerWidget> release)
-    {
-        HudRead.Stale(map, _stamp, _stale);
-        foreach (uint id in _stale)
-        {
-            release(map[id].Widget);
-            map.Remove(id);
-        }
-    }
+    private void Sweep(Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> map, Action<MapMarkerWidget> release) =>
+        HudRead.ReleaseStale(map, _stamp, _stale, release);
 }
 
 /// <summary>The homes of both teams: the middle of each side's spawn points.</summary>
@@ -846,6 +842,7 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
     private readonly Dictionary<uint, (TowerMarkerWidget Widget, long Stamp)> _markers = [];
+    private readonly Action<TowerMarkerWidget> _release = window.Release;
     private readonly List<uint> _stale = [];
     private long _stamp;
 
@@ -923,12 +920,7 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
                 marker.DistanceText.Text = metres < 0 ? string.Empty : HudTexts.Metres(metres);
             }
         }
-        HudRead.Stale(_markers, _stamp, _stale);
-        foreach (uint id in _stale)
-        {
-            window.Release(_markers[id].Widget);
-            _markers.Remove(id);
-        }
+        HudRead.ReleaseStale(_markers, _stamp, _stale, _release);
     }
 
     public void Dispose()

@@ -346,13 +346,10 @@ public static class PlainLayouts
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
         // The start-up loading screen shows before the language tables are read.
         L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
-        L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected", "Level", "Stats", "NextStep", "Exchange"], ["BigButton", "Confirm", "Cancel", "Required", "BuyCurrency", "GoToDropteam"]),
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile", "SelectPerkSlot"]),
         L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
         L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
-        L("perks", "Perks", ["Screen", "Selected", "Perks"],
-            ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "Confirm", "Cancel", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
         // The developer tools.
         L("VideoProdSettings", "Video production", ["Interface", "FreeCamera", "Spectator", "Experiment", "Zoom", "CameraSpeed", "Folder"],

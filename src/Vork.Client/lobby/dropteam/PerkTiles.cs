@@ -3,6 +3,9 @@
 using System.Globalization;
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
+using Client.Utility;
+using Engine.Raylib.Ui;
+using Engine.Scene;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui;
@@ -128,7 +131,101 @@ public sealed class PerkWidget
     /// <summary>One gem-size pip: the empty one or the filled one shown, the filled one in its gem's colour.</summary>
     public readonly record struct Pip(bool Empty, bool Filled, PerkGemKind Color);
 
-    public string Name { get; set; } = Template;
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            if (View is not null)
+                View.Name = value;
+        }
+    }
+
+    private string _name = Template;
+
+    /// <summary>The tile's nodes (from the layout "perk"), drawn from its state; none for a tile kept as data only.</summary>
+    public SceneNode? View { get; private set; }
+
+    /// <summary>What a tap on the tile does; replaced, never added to.</summary>
+    public Action? Tap { get; set; }
+
+    /// <summary>Draws the tile on <paramref name="view"/> from now on; its button runs <see cref="Tap"/>.</summary>
+    public void Bind(SceneNode view)
+    {
+        View = view ?? throw new ArgumentNullException(nameof(view));
+        view.Name = _name;
+        if (view.Find("Button")?.GetComponent<UiButton>() is { } button)
+            button.Clicked += () => Tap?.Invoke();
+        Render();
+    }
+
+    /// <summary>The tile's tutorial pointer on its nodes.</summary>
+    public SceneNode? Pointer => View?.Find("TutorialPerkInstall");
+
+    // The nodes show the tile's state: the rarity look, level, gem pips, marks, frame and opacity.
+    private void Render()
+    {
+        if (View is not { } view)
+            return;
+        view.SetActive(IsActive);
+        SceneNode? button = view.Find("Button");
+        if (button is null)
+            return;
+        button.GetComponent<BaseStyleComponent>()?.ApplyStyle(Rarity);
+        button.Find("Icon")?.GetComponent<BaseStyleComponent>()?.ApplyStyle(Rarity);
+        if (button.Find("Icon/Initial")?.GetComponent<UiText>() is { } initial)
+            initial.Text = Initial;
+        if (button.Find("Level")?.GetComponent<UiText>() is { } level)
+        {
+            level.Text = Level;
+            level.Node.SetActive(LevelShown);
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            if (button.Find("Pips/Pip" + (i + 1).ToString(CultureInfo.InvariantCulture)) is not { } pip)
+                continue;
+            pip.SetActive(i < _pips.Length);
+            if (i >= _pips.Length)
+                continue;
+            pip.Find("Empty")?.SetActive(_pips[i].Empty);
+            if (pip.Find("Fill") is { } fill)
+            {
+                fill.SetActive(_pips[i].Filled);
+                fill.GetComponent<BaseStyleComponent>()?.ApplyStyle(_pips[i].Color);
+            }
+        }
+        button.Find("LockedIcon")?.SetActive(LockedIconShown);
+        if (button.Find("Equipped") is { } equipped)
+        {
+            equipped.SetActive(EquippedShown);
+            equipped.GetComponent<BaseStyleComponent>()?.ApplyStyle(EquippedColor);
+        }
+        button.Find("Notify")?.SetActive(NotifyShown);
+        button.Find("NotifyNew")?.SetActive(NotifyNewShown);
+        if (button.Find("ChosenFrame") is { } frame)
+        {
+            frame.SetActive(ChosenFrameShown);
+            frame.GetComponent<BaseStyleComponent>()?.ApplyStyle(ChosenFrame);
+        }
+        button.Find("SlotFrame")?.SetActive(SlotFrameShown);
+        if (view.GetComponent<UiGroup>() is { } group)
+        {
+            group.Alpha = Alpha;
+            group.Interactable = BlocksPointer;
+        }
+        Pointer?.SetActive(TutorialPerkInstall);
+    }
+
+    /// <summary>The first letter of the perk's name, which the icon shows.</summary>
+    public string Initial { get; private set; } = string.Empty;
+
+    /// <summary>Sets the letter the icon shows.</summary>
+    public void SetInitial(string name)
+    {
+        Initial = string.IsNullOrEmpty(name) ? string.Empty : name[..1].ToUpperInvariant();
+        Render();
+    }
 
     public int Id { get; set; }
 
@@ -170,7 +267,17 @@ public sealed class PerkWidget
 
     public float Alpha { get; private set; } = 1f;
 
-    public bool TutorialPerkInstall { get; set; }
+    public bool TutorialPerkInstall
+    {
+        get => _tutorialPerkInstall;
+        set
+        {
+            _tutorialPerkInstall = value;
+            Pointer?.SetActive(value);
+        }
+    }
+
+    private bool _tutorialPerkInstall;
 
     public void SetPerk(PerkData data, string? icon, bool perkInSlot, bool notify, bool isNewItem, int currentPerkSlot)
     {
@@ -191,6 +298,7 @@ public sealed class PerkWidget
         NotifyShown = notify && !isNewItem && data.IsUnlocked && data.IsCanInstallGem;
         NotifyNewShown = isNewItem && data.IsUnlocked;
         ChosenFrameShown = !perkInSlot;
+        Render();
     }
 
     /// <summary>Marks the tile chosen or not; its first selection takes its perk off the new perks.</summary>
@@ -204,6 +312,7 @@ public sealed class PerkWidget
             notifyHelper?.NewPerks.RemoveAll(id => id == Id);
         }
         IsSelected = isSelected;
+        Render();
     }
 
     public void SetActive(bool active)
@@ -214,6 +323,7 @@ public sealed class PerkWidget
             IsSelected = false;
             IsUnlocked = false;
         }
+        View?.SetActive(active);
     }
 }
 

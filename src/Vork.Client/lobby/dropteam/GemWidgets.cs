@@ -52,7 +52,7 @@ public sealed class GemWidget
         _icon = Child(button, "Icon");
         _size = Child(_icon, "Size").GetComponent<UiText>()!;
         _count = Child(button, "Count").GetComponent<UiText>()!;
-        _selectionFrame = Child(button, "SelectionFrame");
+        _selectionFrame = Child(root, "SelectionFrame");
         IconChosen = Child(button, "IconChosen");
         _notify = Child(button, "Notify");
         _notifyNew = Child(button, "NotifyNew");

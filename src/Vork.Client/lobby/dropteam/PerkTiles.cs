@@ -203,12 +203,12 @@ public sealed class PerkWidget
         }
         button.Find("Notify")?.SetActive(NotifyShown);
         button.Find("NotifyNew")?.SetActive(NotifyNewShown);
-        if (button.Find("ChosenFrame") is { } frame)
+        if (view.Find("ChosenFrame") is { } frame)
         {
             frame.SetActive(ChosenFrameShown);
             frame.GetComponent<BaseStyleComponent>()?.ApplyStyle(ChosenFrame);
         }
-        button.Find("SlotFrame")?.SetActive(SlotFrameShown);
+        view.Find("SlotFrame")?.SetActive(SlotFrameShown);
         if (view.GetComponent<UiGroup>() is { } group)
         {
             group.Alpha = Alpha;

@@ -713,6 +713,8 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
             view.SetParent(container, worldPositionStays: false);
             tile.Bind(view);
         }
+        // A tile waits in the pool unseen.
+        tile.SetActive(false);
         return tile;
     }
 

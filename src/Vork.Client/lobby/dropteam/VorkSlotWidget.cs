@@ -87,7 +87,7 @@ public sealed class VorkSlotWidget
         _lockedState = Child("Slot/LockedState");
         _chooseAsGift = Child("Slot/ChooseAsGift");
         _chosenFrame = Child("Slot/ChosenFrame");
-        _glow = Child("Slot/Glow");
+        _glow = Child("Glow");
         _levelUpAnimation = Child("Slot/LevelUp");
         _notify = Child("Slot/Notify");
         _portrait = Child("Slot/Portrait");
@@ -175,7 +175,7 @@ public sealed class VorkSlotWidget
         _chosenFrame.SetActive(state != VorkChosenColor.NotChosen);
         if (state != VorkChosenColor.NotChosen)
         {
-            Style(_chosenFrame, state);
+            Style(_inSlot.Node.Parent!, state);
             _inSlot.Text = slot is { } number ? SlotNumber.ToRoman(number) : string.Empty;
         }
         CanBuy = false;

@@ -118,6 +118,43 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             _previewWindow.ShowVorkPreview(data, wallet, selectedEntry.IsBuyLockedBySlot);
             SetPower(selectedEntry, catalog, false);
             _previewWindow.ShowPerkSlots(selectedEntry.IsBought);
+            if (selectedEntry.IsBought)
+                SetPreviewPerkSlots(selectedEntry, wallet, inventory, catalog);
+        }
+
+        // Each perk slot of the owned vork on the preview's slot of its index: locked until a vork level, empty, or its perk.
+        private void SetPreviewPerkSlots(ShowcaseVorkEntry entry, VorkWallet wallet, VorkInventory inventory, VorkCatalog? catalog)
+        {
+            if (entry.VorkShowcase.Owned is not { } vork)
+                return;
+            IReadOnlyList<IPerkSlot> shown = _previewWindow.PerkSlots;
+            for (int i = 0; i < vork.PerkSlots.Count; i++)
+            {
+                if (i >= shown.Count)
+                {
+                    Vork.Common.Logger.Log.Error(string.Format(CultureInfo.InvariantCulture, "Profile has too many open perk slots (Count: {0}).", vork.PerkSlots.Count));
+                    return;
+                }
+                Vork.Meta.Model.PerkSlot slot = vork.PerkSlots[i];
+                if (!slot.IsUnlocked)
+                {
+                    int level = 0;
+                    foreach (IUnlockStrategy<Vork.Meta.Model.PerkSlot> unlock in slot.UnlockStrategies)
+                    {
+                        if (unlock is VorkLevelUnlockStrategy<Vork.Meta.Model.PerkSlot> byLevel)
+                            level = byLevel.RequiredVorkLevel;
+                    }
+                    shown[i].Lock(level);
+                }
+                else if (slot.InstalledPerkId.IsEmpty || catalog is null || vork.Perks.FirstOrDefault(p => p.Id == slot.InstalledPerkId.Value) is not { } perk)
+                {
+                    shown[i].Empty(false);
+                }
+                else
+                {
+                    shown[i].Unlock(PerkData.GetPerkData(perk, entry, wallet, inventory, _notifyHelper, catalog));
+                }
+            }
         }
 
         /// <summary>The profile's record of a row, then the preview for <paramref name="currentSlot"/>.</summary>

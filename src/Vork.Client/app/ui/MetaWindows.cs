@@ -80,7 +80,7 @@ namespace Client.Scripts.View.Ui
         void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, bool canBuy);
     }
 
-    public interface IProfileWindow : IExtendedWindow
+    public interface IProfileWindow : IExtendedWindow, IMetaTutorialWindow
     {
         UIMessage<string> BuyVork { get; }
 

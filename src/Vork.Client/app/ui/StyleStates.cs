@@ -85,6 +85,8 @@ public static class StyleSheets
         [nameof(PerkChooseFrameColor)] = Enum.GetNames<PerkChooseFrameColor>(),
         [nameof(GemFrameColor)] = Enum.GetNames<GemFrameColor>(),
         [nameof(LockingColor)] = Enum.GetNames<LockingColor>(),
+        // A perk slot's empty look: 1 while the next level's preview opens it.
+        ["EmptySlotColor"] = ["Normal", "Preview"],
         // Picked by a currency's name.
         ["Currency"] = ["soft", "hard"],
         // Picked by the rank letter of a vork.

@@ -348,15 +348,67 @@ public sealed class PerkSlotWidget(int pips, string slotName)
 
     public bool LockedSlotShown => State == PerkSlotState.Locked;
 
-    public void SetSelected(bool selected) => SelectFrameShown = selected;
+    /// <summary>The slot tile's nodes (from the layout "perkslot"); none for a slot kept as data only.</summary>
+    public SceneNode? View { get; private set; }
+
+    // The slot's button node, renamed for the analytics as its state changes.
+    private SceneNode? _slot;
+
+    /// <summary>What a tap on the slot does; replaced, never added to.</summary>
+    public Action? Tap { get; set; }
+
+    /// <summary>Draws the slot on <paramref name="view"/>, its perk tile on <paramref name="tile"/> (inside the view's "PerkHolder").</summary>
+    public void Bind(SceneNode view, SceneNode? tile)
+    {
+        View = view ?? throw new ArgumentNullException(nameof(view));
+        _slot = view.Find("Slot");
+        if (_slot?.GetComponent<UiButton>() is { } button)
+            button.Clicked += () => Tap?.Invoke();
+        if (tile is not null)
+            Perk.Bind(tile);
+        Render();
+    }
+
+    public void SetSelected(bool selected)
+    {
+        SelectFrameShown = selected;
+        Render();
+    }
 
     public void SetState(PerkSlotState state)
     {
         State = state;
         SlotName = PerkTileNames.Slot(SlotName, state);
+        Render();
     }
 
-    public void SetEmptyStyle(bool isPreview) => EmptySlotColor = isPreview ? 1 : 0;
+    public void SetEmptyStyle(bool isPreview)
+    {
+        EmptySlotColor = isPreview ? 1 : 0;
+        Render();
+    }
+
+    /// <summary>Shows the level a locked slot opens at.</summary>
+    public void SetLockLevel(int level)
+    {
+        if (_slot?.Find("LockedSlot/LockLevel")?.GetComponent<UiText>() is { } text)
+            text.Text = Client.Scripts.View.Localization.KeyTexts.Localize("perk.unlocklvl.text", level);
+    }
+
+    private void Render()
+    {
+        if (View is not { } view || _slot is not { } slot)
+            return;
+        slot.Name = SlotName;
+        view.Find("SelectFrame")?.SetActive(SelectFrameShown);
+        slot.Find("PerkHolder")?.SetActive(PerkSlotShown);
+        slot.Find("LockedSlot")?.SetActive(LockedSlotShown);
+        if (slot.Find("EmptySlot") is { } empty)
+        {
+            empty.SetActive(EmptySlotShown);
+            empty.GetComponent<BaseStyleComponent>()?.ApplyStyle(EmptySlotColor);
+        }
+    }
 }
 
 /// <summary>A perk slot of the vork preview.</summary>
@@ -382,10 +434,9 @@ public interface IPerkSlot
 }
 
 /// <summary>A perk slot tile: locked until a vork level, empty (locked too in a preview) or holding the installed perk's tile.</summary>
-public sealed class PerkSlot(PerkSlotWidget widget, IVorkDb? vorkDb, INotifyHelper notifyHelper) : IPerkSlot
+public sealed class PerkSlot(PerkSlotWidget widget, IVorkDb? vorkDb, INotifyHelper? notifyHelper) : IPerkSlot
 {
     private readonly PerkSlotWidget _widget = widget ?? throw new ArgumentNullException(nameof(widget));
-    private readonly INotifyHelper _notifyHelper = notifyHelper ?? throw new ArgumentNullException(nameof(notifyHelper));
 
     public bool IsLocked { get; private set; }
 
@@ -406,6 +457,7 @@ public sealed class PerkSlot(PerkSlotWidget widget, IVorkDb? vorkDb, INotifyHelp
     public void Lock(int level)
     {
         _widget.SetState(PerkSlotState.Locked);
+        _widget.SetLockLevel(level);
         UnlockLevel = level;
         IsLocked = true;
         IsEmpty = true;
@@ -423,9 +475,11 @@ public sealed class PerkSlot(PerkSlotWidget widget, IVorkDb? vorkDb, INotifyHelp
     {
         ArgumentNullException.ThrowIfNull(data);
         _widget.SetState(PerkSlotState.Perk);
-        string? icon = vorkDb?.GetPerk(data.MetaId)?.Icon;
-        bool notify = data.CaretNotify || _notifyHelper.NewGems.Count > 0;
+        Client.Scripts.Settings.Perks.VorkPerk? perk = vorkDb?.GetPerk(data.MetaId);
+        string? icon = perk?.Icon;
+        bool notify = data.CaretNotify || notifyHelper?.NewGems.Count > 0;
         _widget.Perk.SetPerk(data, string.IsNullOrEmpty(icon) ? null : icon, perkInSlot: true, notify, isNewItem: false, currentPerkSlot: -1);
+        _widget.Perk.SetInitial(perk is null ? string.Empty : Client.Scripts.View.Localization.KeyTexts.Localize(perk.Name));
         IsLocked = false;
         IsEmpty = false;
     }

@@ -315,4 +315,32 @@ public class DropteamWindowTests
         Assert.Empty(s.Profile.ShownTutorialFlags);
         Assert.Empty(s.Ui.Log.Lines);
     }
+
+    [Theory]
+    // mode, anchored x before → anchors and pivot x, anchored x after
+    [InlineData(false, 40f, 1f, -40f)]
+    [InlineData(true, -40f, 0f, 40f)]
+    [InlineData(true, 40f, 0f, 40f)]
+    public void The_tooltip_docks_to_the_side_of_the_mode_and_pops_in_once_until_it_is_hidden(bool isDropteam, float x, float side, float docked)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var tooltip = new AbilityTooltip(ui.Templates, ui.Root, Vorks, ui.Log);
+        Assert.True(tooltip.IsReady);
+        tooltip.Show();
+        Engine.Raylib.Ui.RectTransform panel = tooltip.Panel!;
+        panel.AnchoredX = x;
+        tooltip.ResetAnchors(isDropteam);
+        Assert.Equal((side, side, side, docked), (panel.AnchorMin.X, panel.AnchorMax.X, panel.Pivot.X, panel.AnchoredX));
+
+        tooltip.SetAbilityData(new AbilityTooltipData("velo"));
+        tooltip.SetRoleData("velo", VorkRank.C);
+        ui.Frames(10);
+        Assert.Equal((1, true, 1f), (tooltip.PopIns, tooltip.IsOpened, panel.Scale.X));
+        tooltip.Hide();
+        tooltip.Show();
+        tooltip.SetAbilityData(new AbilityTooltipData("velo", IsAvailable: false));
+        Assert.Equal(2, tooltip.PopIns);
+        Assert.Empty(ui.Log.Lines);
+    }
 }

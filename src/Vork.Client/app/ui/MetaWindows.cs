@@ -126,22 +126,83 @@ namespace Client.Scripts.View.Ui
         void ResetAnchors(bool isDropteam);
     }
 
+    /// <summary>
+    /// The ability and role tooltip on its plain layout. Its panel docks to the left edge in the drop-team form and to
+    /// the right edge in the profile form; the first open after a hide pops the panel in (0.8 → 1.03 in 0.1 s, then
+    /// 1 in 0.05 s, out-quint), later opens while shown only replace the texts.
+    /// </summary>
     public sealed class AbilityTooltip(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
         : PlainWindow(templates, uiRoot, "tooltip", log), IAbilityTooltip
     {
+        private Engine.Tweening.TweenHandle _sequence;
+
         public IVorkDb? VorkDb { get; } = vorkDb;
 
         public bool Close => Pressed(nameof(Close));
+
+        /// <summary>The panel has popped in since the last hide.</summary>
+        public bool IsOpened { get; private set; }
+
+        /// <summary>How many times the panel has popped in.</summary>
+        public int PopIns { get; private set; }
 
         public void SetAbilityData(AbilityTooltipData data)
         {
             ArgumentNullException.ThrowIfNull(data);
             ShowData("Ability", data.IsAvailable ? $"{data.Name} ({data.Rank}) #{data.AbilityNum + 1}: {AbilityText.Number(data.Value1)}, {AbilityText.Number(data.Value2)}" : "locked");
+            Open();
         }
 
-        public void SetRoleData(string vorkName, VorkRank rank) => ShowData("Role", $"{vorkName} ({rank})");
+        public void SetRoleData(string vorkName, VorkRank rank)
+        {
+            ShowData("Role", $"{vorkName} ({rank})");
+            Open();
+        }
 
-        public void ResetAnchors(bool isDropteam) => ShowData("Anchors", isDropteam ? "drop team" : "profile");
+        /// <summary>Docks the panel: anchors and pivot x at 0 and x = |x| in drop-team mode, at 1 and x = −|x| in profile mode.</summary>
+        public void ResetAnchors(bool isDropteam)
+        {
+            ShowData("Anchors", isDropteam ? "drop team" : "profile");
+            if (Panel is not { } panel)
+                return;
+            float side = isDropteam ? 0f : 1f;
+            panel.AnchorMin = panel.AnchorMin with { X = side };
+            panel.AnchorMax = panel.AnchorMax with { X = side };
+            panel.Pivot = panel.Pivot with { X = side };
+            panel.AnchoredX = isDropteam ? Math.Abs(panel.AnchoredX) : -Math.Abs(panel.AnchoredX);
+        }
+
+        public override void Hide()
+        {
+            base.Hide();
+            IsOpened = false;
+        }
+
+        public override void Dispose()
+        {
+            _sequence.Kill();
+            base.Dispose();
+        }
+
+        /// <summary>The panel the tooltip shows in; none before the layout is built.</summary>
+        public Engine.Raylib.Ui.RectTransform? Panel => Widget?.FindNode("Panel")?.GetComponent<Engine.Raylib.Ui.RectTransform>();
+
+        private void Open()
+        {
+            if (IsOpened || Panel is not { } panel)
+                return;
+            IsOpened = true;
+            PopIns++;
+            _sequence.Kill();
+            if (FrameHost.Main is not { } host)
+                return;
+            Engine.Tweening.TweenEngine t = Engine.Tweening.TweenEngine.Of(host);
+            panel.Scale = new System.Numerics.Vector2(0.8f, 0.8f);
+            Engine.Tweening.Sequence s = t.Sequence();
+            s.Append(Engine.Raylib.Ui.UiTweens.DoScale(t, panel, 1.03f, 0.1f).SetEase(Engine.Tweening.Ease.OutQuint));
+            s.Append(Engine.Raylib.Ui.UiTweens.DoScale(t, panel, 1f, 0.05f).SetEase(Engine.Tweening.Ease.OutQuint));
+            _sequence = s;
+        }
     }
 
     public interface IPerksWindow : IExtendedWindow, IMetaTutorialWindow

@@ -96,10 +96,12 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     /// <summary>The name the unlock button's taps are reported by.</summary>
     public string UnlockButtonName => Find("ButtonLockedState")?.Children.FirstOrDefault()?.Name ?? UnlockButton;
 
+    /// <summary>Enters the screen in a mode: the panel shows only in the drop-team form.</summary>
     public void Init(bool isDropteam)
     {
         IsDropteam = isDropteam;
         _currentSlotNum = 0;
+        Widget?.Node.SetActive(isDropteam);
     }
 
     /// <summary>Into the drop-team form the panel slides in from the left and fades in after 0.2 s; into the profile it fades out and goes.</summary>

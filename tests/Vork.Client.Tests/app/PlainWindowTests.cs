@@ -24,7 +24,8 @@ public class PlainWindowTests
         string folder = Path.Combine(RepositoryRoot.Path, "assets", "ui");
         // Regenerates the files after a change to the table: VORK_WRITE_PLAIN_LAYOUTS=1 dotnet test --filter PlainWindowTests
         bool write = Environment.GetEnvironmentVariable("VORK_WRITE_PLAIN_LAYOUTS") == "1";
-        foreach (PlainLayout layout in PlainLayouts.All)
+        // A hand-authored plain layout keeps the nodes its row names but is not generated.
+        foreach (PlainLayout layout in PlainLayouts.All.Where(l => l.Generated))
         {
             string path = Path.Combine(folder, layout.FileName);
             string expected = PlainLayouts.Json(layout);

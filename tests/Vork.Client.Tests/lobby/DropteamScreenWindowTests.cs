@@ -45,16 +45,18 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         Showcase showcase = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory);
         ShowcaseVorkEntry velo = showcase.Entries.Single(e => e.VorkShowcase.BalancePrefix == "velo");
         dropTeam.Show();
+        preview.Show();
         updater.SetDropTeamData(showcase, player.DropTeam, 1, player.Wallet, velo, Players.Catalog, player.Inventory, updateGifts: true);
         dropTeam.Swipe(true);
         Assert.True(harness.WaitUntil(() => Settled(root, "DropteamPanel") && Rect(root, "Vork5").X > 0, 600), "the slot slides in");
         harness.Frames(2);
         ScreenImage slot = harness.Screenshot();
         slot.Keep("dropteam-open-slot");
-        foreach (string name in new[] { "velo", "carno", "SlotNumber" })
+        foreach (string name in new[] { "velo", "carno", "SlotNumber", "Action", "Profile", "PerkSlot1", "PerkSlot2_closed" })
             Assert.True(LobbyScreenWindowTests.Differs(slot, background, Rect(root, name)), name + " draws");
-        Assert.False(LobbyScreenWindowTests.Differs(slot, background, new UiRect(slot.Width * 0.5f, slot.Height * 0.3f, slot.Width * 0.4f, slot.Height * 0.4f)),
-            "the right half stays for the preview");
+        // The slot's panel and the preview's sit side by side.
+        Assert.True(Rect(root, "DropteamPanel").Right < root.UiRoot.FindDescendant("VorkPreviewWindow")!.FindDescendant("Panel")!.GetComponent<RectTransform>()!.ScreenRect.X,
+            "the preview's panel starts right of the slot's");
 
         updater.SetDropTeamData(showcase, player.DropTeam, 2, player.Wallet, null, Players.Catalog, player.Inventory, updateGifts: true);
         Assert.True(harness.WaitUntil(() => Settled(root, "ButtonLockedState") && Settled(root, "Description"), 600), "the closed slot's panel comes in");
@@ -65,6 +67,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
             Assert.True(LobbyScreenWindowTests.Differs(closed, background, Rect(root, name)), name + " draws");
 
         dropTeam.Hide();
+        preview.Hide();
         perks.Show();
         updater.SetPerksCollection(velo, player.Wallet, player.Inventory, Players.Catalog, 0, DropTeamPlayer.RapidFireId, gemCollectionIsOpened: false);
         perks.Swipe(false);

@@ -67,7 +67,7 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
     public const int Resolution = 2048;
 
     /// <summary>Height of the model's image in layout units.</summary>
-    public const float ModelHeight = 300f;
+    public const float ModelHeight = 280f;
 
     /// <summary>Height of the perk slots' row in layout units.</summary>
     public const float PerkSlotsHeight = 176f;

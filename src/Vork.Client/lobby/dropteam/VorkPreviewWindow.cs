@@ -190,6 +190,7 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         ArgumentNullException.ThrowIfNull(wallet);
         _data = data;
         _wallet = wallet;
+        ShowButton("Action");
         SetAction();
         if (VorkDb?.GetRender(data.BalancePrefix, data.Rank) is not { } render)
         {
@@ -219,6 +220,11 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         _confirming = false;
         ShowModel(false);
         SetAction();
+        // With no vork there is nothing to do, no power and no perk slots to show.
+        HideButton("Action");
+        ShowPerkSlots(false);
+        SetText("Power", string.Empty);
+        _currentPower = 0;
         ShowData("Selected", "locked");
     }
 

@@ -154,6 +154,10 @@ public class HudFrameBenchmarks
 
         public void DrawCantDamageAlly() => Last = 2f;
 
+        public void DrawHitmarker(int vorkType) => Last = vorkType;
+
+        public void DrawSpeedMod(bool isSpeedMod) => Last = isSpeedMod ? 1f : 0f;
+
         public void Animate(float deltaTime) => Last = deltaTime;
     }
 }

@@ -512,6 +512,8 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
             float angle = camera is null ? 0f : GroundDirection.Angle(camera.Position, Rotations.Rotate(camera.Rotation, Axes.Forward), arrow.Point);
             float radians = angle * MathF.PI / 180f;
             arrow.Rect.AnchoredPosition = new Vector2(-MathF.Sin(radians) * Radius, MathF.Cos(radians) * Radius);
+            // The arrow head points outward, at the source.
+            arrow.Rect.Rotation = angle;
             float left = IncomingDamageRules.HoldSeconds - arrow.Timer;
             if (left < 1f)
                 arrow.Image.Alpha = Math.Min(arrow.Image.Alpha, left);
@@ -707,11 +709,13 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
         if (!_setUp && !SetUp(gs, clientId, size))
             return;
         _stamp++;
+        // The own view cone turns with the battle camera.
+        float viewRot = services.Camera is { } camera ? MinimapRules.MarkerRotation(Rotations.Yaw(camera.Rotation)) : 0f;
         var avatars = world.Avatar;
         for (int i = 0; i < avatars.Count; i++)
         {
             uint id = avatars.IdAt(i);
-            if (!HudRead.TryPosition(world, id, out Vector3 at, out _))
+            if (!HudRead.TryPosition(world, id, out Vector3 at, out Quaternion rotation))
                 continue;
             if (!_players.TryGetValue(id, out var entry))
             {
@@ -722,8 +726,10 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
                 bool ally = (world.TeamRef[id]?.TeamId ?? uint.MaxValue) == _allyTeamId;
                 float side = self ? MinimapRules.SelfMarkerSize * 0.4f : MinimapRules.OtherMarkerSize * 0.35f;
                 made.Rect.SizeDelta = new Vector2(side, side);
-                made.Image.Color = self ? Self : ally ? Ally : Enemy;
-                made.Image.Outline = self ? 3f : 1.5f;
+                made.SideColor = self ? Self : ally ? Ally : Enemy;
+                if (made.Icon is null)
+                    made.Image.Outline = self ? 3f : 1.5f;
+                made.ViewCone?.Node.SetActive(self);
                 made.Node.SetAsLastSibling();
                 entry = (made, 0);
             }
@@ -732,7 +738,10 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
             bool seen = id == clientId || services.Seen(id, out _);
             marker.SetActive(seen);
             if (seen)
+            {
                 marker.Rect.AnchoredPosition = MinimapRules.Project(at, size);
+                marker.Turn(MinimapRules.MarkerRotation(Rotations.Yaw(rotation)), viewRot);
+            }
         }
         Sweep(_players, _releasePlayer);
 
@@ -855,9 +864,9 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
         return found;
     }
 
-    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId);
+    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
-    public void Update(GameState gs, uint clientId)
+    public void Update(GameState gs, uint clientId, float deltaTime = 0f)
     {
         ArgumentNullException.ThrowIfNull(gs);
         RectTransform? container = window.Container;
@@ -913,6 +922,14 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
             marker.ProgressBack.Node.SetActive(moving);
             marker.Progress.FillAmount = progress;
             marker.Progress.Color = tower.CaptureTeamId == allyTeam ? Ally : Enemy;
+            // The tower's health bar: for a held tower on screen, inside the edge margins, nearer the camera than 200 m.
+            if (marker.TowerBar is { } bar)
+            {
+                bool inside = placed && TowerMarkerRules.Inside(clamped, size.X, size.Y);
+                float hp = world.Health[id] is { MaxHealth: > 0f } health ? health.CurrentHealth / health.MaxHealth : 1f;
+                bar.SetTowerHp(hp, TowerMarkerRules.ShowsBar(Vector3.Distance(camera.Position, t.Position), owner != 0, inside), tower.CaptureTeamId == allyTeam ? Ally : Enemy);
+                bar.Step(deltaTime);
+            }
             int metres = ownKnown ? (int)Vector3.Distance(own, t.Position) : -1;
             if (metres != marker.ShownDistance)
             {

@@ -214,7 +214,11 @@ public sealed class TowerMarkerWidget : HudWidget
         Progress = Part<UiImage>("Progress");
         ProgressBack = Part<UiImage>("ProgressBack");
         DistanceText = Part<UiText>("Distance");
+        TowerBar = Node.FindDescendant("TowerHp") is { } bar ? new TowerHpBar(bar) : null;
     }
+
+    /// <summary>The tower's two-sided health bar, when the layout has one.</summary>
+    public TowerHpBar? TowerBar { get; }
 
     public UiImage Circle { get; }
 
@@ -255,7 +259,10 @@ public sealed class KillLineWidget : HudWidget
     public float Age { get; set; }
 }
 
-/// <summary>A player or tower marker on a map.</summary>
+/// <summary>
+/// A player or tower marker on a map: a player's marker turns its icon to the vork's heading and, for the own vork,
+/// its view cone to the camera's; a spawn-point button has a selector ring and a tutorial mark.
+/// </summary>
 public sealed class MapMarkerWidget : HudWidget
 {
     public MapMarkerWidget(SceneNode node)
@@ -265,6 +272,37 @@ public sealed class MapMarkerWidget : HudWidget
         Group = node.GetComponent<UiGroup>();
         Label = node.GetComponentInChildren<UiText>(includeInactive: true);
         Button = node.GetComponent<UiButton>();
+        Icon = node.FindDescendant("PlayerIcon")?.GetComponent<UiImage>();
+        ViewCone = node.FindDescendant("ViewCone")?.GetComponent<UiImage>();
+        TutorialMarker = node.FindDescendant("TutorialMarker");
+        if (node.FindDescendant("Selector") is { } ring && ring.GetComponent<RectTransform>() is { } ringRect && ring.GetComponent<UiImage>() is { } ringImage)
+            Selector = new SelectorRing(ringRect, ringImage);
+    }
+
+    /// <summary>The player's heading icon (coloured by side), when the marker has one.</summary>
+    public UiImage? Icon { get; }
+
+    /// <summary>The own vork's view cone, when the marker has one.</summary>
+    public UiImage? ViewCone { get; }
+
+    public SelectorRing? Selector { get; }
+
+    public Engine.Scene.SceneNode? TutorialMarker { get; }
+
+    /// <summary>The icon's colour, or the marker's own without an icon.</summary>
+    public System.Numerics.Vector4 SideColor
+    {
+        get => (Icon ?? Image).Color;
+        set => (Icon ?? Image).Color = value;
+    }
+
+    /// <summary>Turns the icon to <paramref name="playerRot"/> and, while shown, the view cone to <paramref name="viewRot"/> (degrees).</summary>
+    public void Turn(float playerRot, float viewRot)
+    {
+        if (Icon?.Rect is { } icon)
+            icon.Rotation = playerRot;
+        if (ViewCone is { } cone && cone.Node.ActiveSelf && cone.Rect is { } coneRect)
+            coneRect.Rotation = viewRot;
     }
 
     public UiImage Image { get; }

@@ -286,6 +286,10 @@ public class HudUpdaterTests
 
         public void DrawCantDamageAlly() => Calls.Add("DrawCantDamageAlly");
 
+        public void DrawHitmarker(int vorkType) => Calls.Add($"DrawHitmarker({vorkType})");
+
+        public void DrawSpeedMod(bool isSpeedMod) => Calls.Add($"DrawSpeedMod({isSpeedMod})");
+
         public void Animate(float deltaTime)
         {
         }

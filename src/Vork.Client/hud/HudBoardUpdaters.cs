@@ -445,6 +445,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         if (!_points.ContainsKey(_window.SelectedPoint))
             _window.Select(0, _names.GetValueOrDefault(0u, string.Empty));
         Ring(_window.SelectedPoint, replay: false);
+        UpdateTutorial(changedPoint);
         foreach (var entry in _points.Values)
         {
             MapMarkerWidget marker = entry.Widget;
@@ -453,7 +454,6 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             if (marker.TutorialMarker is { } mark && mark.ActiveSelf != (_showOnPoints && marker.Id != 0))
                 mark.SetActive(_showOnPoints && marker.Id != 0);
         }
-        UpdateTutorial(changedPoint);
     }
 
     /// <summary>

@@ -148,6 +148,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private HitmarkerPlayer? _hitmarkers;
     private TowerHpBar? _towerBar;
     private bool _speedMod;
+    private int _hitmarkerVork = int.MinValue;
+    private HitmarkerType _hitmarkerType;
 
     /// <summary>The pictures the HUD ships for its status icons.</summary>
     public static BattleHudDb DefaultHudDb { get; } = new()
@@ -304,11 +306,10 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         if (!setActive)
         {
             // The indicator hides with its bar: the bar opens again when the indicator next shows a held tower.
-            if (_towerBar is { } bar)
-            {
-                bar.BarIsShowed = false;
+            if (_towerBar is { BarIsShowed: true } bar)
                 bar.Hide();
-            }
+            if (_towerBar is not null)
+                _towerBar.BarIsShowed = false;
             return;
         }
         Vector4 side = captureAllyTeam ? AllyColor : EnemyColor;
@@ -374,16 +375,20 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     public void DrawHitmarker(int vorkType)
     {
-        HitmarkerType type;
-        try
+        // The style is read once per vork type: the marker is drawn in every frame of the executed stage.
+        if (vorkType != _hitmarkerVork)
         {
-            type = VorkDb?.GetRender(vorkType).Hitmarker ?? HitmarkerType.Kus;
+            _hitmarkerVork = vorkType;
+            try
+            {
+                _hitmarkerType = VorkDb?.GetRender(vorkType).Hitmarker ?? HitmarkerType.Kus;
+            }
+            catch (KeyNotFoundException)
+            {
+                _hitmarkerType = HitmarkerType.Kus;
+            }
         }
-        catch (KeyNotFoundException)
-        {
-            type = HitmarkerType.Kus;
-        }
-        _hitmarkers?.Play(type);
+        _hitmarkers?.Play(_hitmarkerType);
     }
 
     public void DrawSpeedMod(bool isSpeedMod)

@@ -286,6 +286,18 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         UiRect ring = tower.Selector.Rect.ScreenRect;
         float r = ring.Width * 0.45f * 0.7071f;
         Assert.True(Differs(shot, background, new UiRect(ring.Center.X + r - 3f, ring.Center.Y - r - 3f, 6f, 6f)), "the ring draws around the button: " + ring);
+
+        // The tutorial's hints: the tooltip under the map before a choice, the go-to-battle mark after.
+        foreach ((bool chosen, string hint) in new[] { (false, "TutorialTooltip"), (true, "Tutorial") })
+        {
+            choose.SetTutorial(true, chosen);
+            harness.Frames(2);
+            shot = harness.Screenshot();
+            shot.Keep("hud-choose-point-" + hint.ToLowerInvariant());
+            UiRect box = Find(packed, hint).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(box.X >= 0 && box.Right <= shot.Width && box.Bottom <= shot.Height && Differs(shot, background, box), hint + " draws inside the window: " + box);
+        }
+        choose.SetTutorial(false, false);
         Assert.Empty(harness.TakeLogLines());
     }
 

@@ -434,8 +434,8 @@ public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices se
 
 /// <summary>
 /// The incoming-damage marks: sampled at most every 0.05 s, one arrow per source on a ring around the screen's
-/// middle in the direction of the source seen from above, its alpha by the damage against the own health; an arrow
-/// holds 8 s after its last hit. The vignette is 1 when the last hit was critical, 0.5 otherwise, fading with the arrows.
+/// middle, its head turned toward the source seen from above, its alpha by the source's summed damage against the
+/// own health; an arrow holds 8 s after its last hit. The vignette is 1 when the last hit was critical, 0.5 otherwise, fading with the arrows.
 /// </summary>
 public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
@@ -480,10 +480,13 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
                         continue;
                     arrow = made;
                     arrow.Id = info.SourceId;
+                    arrow.Damage = 0f;
                     _arrows[info.SourceId] = arrow;
                 }
                 arrow.Timer = 0f;
-                arrow.Image.Alpha = IncomingDamageRules.Alpha(info.Damage, maxHealth);
+                // A source's hits add up while its arrow stands: the more it dealt, the stronger the arrow.
+                arrow.Damage += info.Damage;
+                arrow.Image.Alpha = IncomingDamageRules.Alpha(arrow.Damage, maxHealth);
                 if (HudRead.TryPosition(world, info.SourceId, out Vector3 at, out _))
                     arrow.Point = at;
             }

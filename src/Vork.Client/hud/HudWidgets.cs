@@ -40,6 +40,9 @@ public sealed class MarkerWidget(SceneNode node) : HudWidget(node)
     /// <summary>The entity it stands for.</summary>
     public uint Id { get; set; }
 
+    /// <summary>Damage summed while the marker stands for its entity (an incoming-damage arrow's source).</summary>
+    public float Damage { get; set; }
+
     public float Alpha
     {
         get => Image.Alpha;

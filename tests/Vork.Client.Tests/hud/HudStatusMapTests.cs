@@ -151,6 +151,32 @@ public class HudStatusMapTests
         Assert.True(Vector2.Dot(Vector2.Normalize(arrow.Rect.AnchoredPosition), outward) > 0.99f, name);
     }
 
+    [Fact]
+    public void A_sources_hits_add_up_in_its_arrow_and_a_new_source_after_the_hold_starts_from_nothing()
+    {
+        using var rig = new HudRig();
+        var updater = new IncomeDamageUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
+        float[] alphas = new float[3];
+        for (int hit = 0; hit < 3; hit++)
+        {
+            rig.Tick();
+            rig.Battle.Take(HudBattle.Shooter, 20f);
+            updater.Update(rig.State, HudBattle.Self, 0.06f);
+            Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
+            alphas[hit] = arrow.Alpha;
+        }
+        // 20, 40 and 60 of 1,000 health: 0.2 (at least 0.3), 0.4, 0.6.
+        Assert.Equal([0.3f, 0.4f, 0.6f], alphas.Select(a => MathF.Round(a, 3)));
+        for (int i = 0; i < (int)(IncomingDamageRules.HoldSeconds / F) + 2; i++)
+            updater.Update(rig.State, HudBattle.Self, F);
+        Assert.Equal(0, updater.Count);
+        rig.Tick();
+        rig.Battle.Take(HudBattle.Shooter, 20f);
+        updater.Update(rig.State, HudBattle.Self, 0.06f);
+        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget again));
+        Assert.Equal(0.3f, again.Alpha, 3);
+    }
+
     public static TheoryData<string, Vector3, uint, bool> TowerBars => new()
     {
         { "a held tower on screen and near shows its bar", new Vector3(4f, 0f, 40f), HudBattle.AllyTeam, true },

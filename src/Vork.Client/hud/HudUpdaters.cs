@@ -700,9 +700,9 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
         return found;
     }
 
-    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
-    public void PostUpdate(GameState gs, uint clientId)
+    public void PostUpdate(GameState gs, uint clientId, float deltaTime = 0f)
     {
         ArgumentNullException.ThrowIfNull(gs);
         if (window.Container is null)
@@ -720,11 +720,15 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
             uint id = avatars.IdAt(i);
             if (!HudRead.TryPosition(world, id, out Vector3 at, out Quaternion rotation))
                 continue;
+            bool seen = id == clientId || services.Seen(id, out _);
             if (!_players.TryGetValue(id, out var entry))
             {
                 if (window.Take() is not { } made)
                     continue;
                 made.Id = id;
+                // A marker starts as its vork is seen now; later changes of sight fade it.
+                if (made.Group is { } group)
+                    group.Alpha = seen ? 1f : 0f;
                 bool self = id == clientId;
                 bool ally = (world.TeamRef[id]?.TeamId ?? uint.MaxValue) == _allyTeamId;
                 float side = self ? MinimapRules.SelfMarkerSize * 0.4f : MinimapRules.OtherMarkerSize * 0.35f;
@@ -738,13 +742,10 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
             }
             MapMarkerWidget marker = entry.Widget;
             _players[id] = (marker, _stamp);
-            bool seen = id == clientId || services.Seen(id, out _);
-            marker.SetActive(seen);
-            if (seen)
-            {
-                marker.Rect.AnchoredPosition = MinimapRules.Project(at, size);
-                marker.Turn(MinimapRules.MarkerRotation(Rotations.Yaw(rotation)), viewRot);
-            }
+            if (!marker.FadeTo(seen, deltaTime))
+                continue;
+            marker.Rect.AnchoredPosition = MinimapRules.Project(at, size);
+            marker.Turn(MinimapRules.MarkerRotation(Rotations.Yaw(rotation)), viewRot);
         }
         Sweep(_players, _releasePlayer);
 

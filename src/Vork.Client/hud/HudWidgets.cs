@@ -292,6 +292,28 @@ public sealed class MapMarkerWidget : HudWidget
 
     public Engine.Scene.SceneNode? TutorialMarker { get; }
 
+    /// <summary>Seconds a map marker takes to fade in or out when its vork is seen or lost from sight.</summary>
+    public const float FadeSeconds = 0.5f;
+
+    /// <summary>
+    /// One frame of the fade toward shown (<paramref name="visible"/>) or hidden, over <see cref="FadeSeconds"/> of the
+    /// marker's group; a marker faded out goes inactive but stays assigned. True while the marker is to be placed.
+    /// </summary>
+    public bool FadeTo(bool visible, float deltaTime)
+    {
+        if (Group is not { } group)
+        {
+            SetActive(visible);
+            return visible;
+        }
+        float step = deltaTime / FadeSeconds;
+        group.Alpha = visible ? Math.Min(1f, group.Alpha + step) : Math.Max(0f, group.Alpha - step);
+        bool shown = visible || group.Alpha > 0f;
+        if (Node.ActiveSelf != shown)
+            SetActive(shown);
+        return shown;
+    }
+
     /// <summary>The icon's colour, or the marker's own without an icon.</summary>
     public System.Numerics.Vector4 SideColor
     {

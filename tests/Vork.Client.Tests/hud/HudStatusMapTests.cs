@@ -124,6 +124,29 @@ public class HudStatusMapTests
         Assert.True(self.Rect.SizeDelta.X > mate.Rect.SizeDelta.X, "the own marker is the larger");
     }
 
+    [Fact]
+    public void An_enemy_leaving_sight_fades_off_the_map_over_half_a_second_and_fades_back_when_seen_again()
+    {
+        using var rig = new HudRig();
+        var seen = new HudFeedTests.Sight();
+        rig.Services.Visibility = seen;
+        var updater = new MiniMapUpdater(rig.Window<IMiniMapWindow>(), rig.Services);
+        seen.Shared.Add(HudBattle.Shooter);
+        updater.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget enemy));
+        Assert.Equal(1f, enemy.Group!.Alpha, 3);
+        seen.Shared.Clear();
+        updater.PostUpdate(rig.State, HudBattle.Self, 0.25f);
+        Assert.True(enemy.Active && Math.Abs(enemy.Group.Alpha - 0.5f) < 0.001f, "half faded after 0.25 s");
+        updater.PostUpdate(rig.State, HudBattle.Self, 0.25f);
+        Assert.False(enemy.Active);
+        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget kept) && ReferenceEquals(kept, enemy), "the marker stays assigned");
+        seen.Shared.Add(HudBattle.Shooter);
+        updater.PostUpdate(rig.State, HudBattle.Self, 0.1f);
+        Assert.True(enemy.Active);
+        Assert.Equal(0.2f, enemy.Group.Alpha, 3);
+    }
+
     public static TheoryData<string, Vector3, float> Sources => new()
     {
         // the camera stands at (0, 4, −9) looking along +z

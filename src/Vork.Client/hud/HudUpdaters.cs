@@ -481,6 +481,7 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
                     arrow = made;
                     arrow.Id = info.SourceId;
                     arrow.Damage = 0f;
+                    arrow.Age = 0f;
                     _arrows[info.SourceId] = arrow;
                 }
                 arrow.Timer = 0f;
@@ -505,6 +506,9 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
         {
             MarkerWidget arrow = pair.Value;
             arrow.Timer += deltaTime;
+            arrow.Age += deltaTime;
+            float open = IncomingDamageRules.OpenScale(arrow.Age);
+            arrow.Rect.Scale = new Vector2(open, open);
             if (arrow.Timer >= IncomingDamageRules.HoldSeconds)
             {
                 _stale.Add(pair.Key);

@@ -34,6 +34,9 @@ public sealed class MarkerWidget(SceneNode node) : HudWidget(node)
     /// <summary>Seconds the marker has been shown (its owner's clock).</summary>
     public float Timer { get; set; }
 
+    /// <summary>Seconds since the marker was taken for its entity.</summary>
+    public float Age { get; set; }
+
     /// <summary>The world point it stands over, kept when its entity is gone.</summary>
     public Vector3 Point { get; set; }
 

@@ -181,7 +181,33 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
             ClickIn("VorkPreview", "Profile");
             Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: false }, 300), "no profile");
             harness.Frames(30);
-            Keep("meta-road-6-profile", "Profile");
+            Keep("meta-road-6-profile", "Stats");
+
+            // A level-up dearer than the soft left: the confirmation offers the missing soft for hard, and the exchange
+            // and the level-up go through together.
+            Vork.Meta.Model.Vork vork = Player.DropTeam.FindOpenSlot(Slot).Value.InstalledVork;
+            (int soft, int hard, int level) = (Player.Wallet.Soft, Player.Wallet.Hard, vork.Level);
+            int price = vork.GetUpgradePrice().Value.Soft;
+            int converted = Player.Wallet.Converter.GetRequiredSourceCurrency(VorkCurrency.Hard, VorkCurrency.Soft, price - soft).Value;
+            Assert.True(price > soft, "the level-up costs more soft than is left");
+            ClickIn("ProfileWindow", "BigButton");
+            ClickIn("ProfileWindow", "Confirm");
+            harness.Frames(5);
+            Keep("meta-road-6-profile-exchange", "Exchange");
+            ClickIn("ProfileWindow", "BuyCurrency");
+            Assert.True(harness.WaitUntil(() => Player.Inventory.GetVork(vork.Id).Level == level + 1 && Dropteam.PendingRequests == 0, 1800), "the vork never levelled up");
+            Assert.Equal(hard - converted, Player.Wallet.Hard);
+            Assert.InRange(Player.Wallet.Soft, 0, 9); // what the exchange gave beyond the price, less than one hard's worth
+            // The new level opens the vork's next perk, shown in a reward popup until OK.
+            harness.Frames(30);
+            Keep("meta-road-6-profile-levelled", "Stats");
+            Assert.True(harness.WaitUntil(() =>
+            {
+                if (Active("RewardPopup"))
+                    ClickIn("RewardPopup", "Close");
+                return !Active("RewardPopup");
+            }, 600), "the reward popup never closed");
+            harness.Frames(10);
 
             harness.Frames(5);
             harness.Click("Back");

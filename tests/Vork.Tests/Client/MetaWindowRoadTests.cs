@@ -152,7 +152,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
                 Keep("meta-road-4-grade-up", "Gradeuppopup");
                 Assert.True(harness.WaitUntil(() =>
                 {
-                    if (Active("Gradeuppopup"))
+                    if (Active("Gradeuppopup") && CanPress("Gradeuppopup", "Close"))
                         ClickIn("Gradeuppopup", "Close");
                     return !Active("Gradeuppopup");
                 }, 600), "the grade-up popup never closed");
@@ -203,7 +203,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
             Keep("meta-road-6-profile-levelled", "Stats");
             Assert.True(harness.WaitUntil(() =>
             {
-                if (Active("RewardPopup"))
+                if (Active("RewardPopup") && CanPress("RewardPopup", "Close"))
                     ClickIn("RewardPopup", "Close");
                 return !Active("RewardPopup");
             }, 600), "the reward popup never closed");
@@ -295,6 +295,10 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
         }
 
         private Vector4 DotColour(int dot) => harness.Find("Dot" + dot).GetComponent<UiImage>()!.Color;
+
+        // The button shows and takes presses (a popup still flying in does not).
+        private bool CanPress(string window, string button) =>
+            harness.Find(window).FindDescendant(button) is { ActiveInHierarchy: true } node && node.GetComponent<UiButton>() is { IsInteractable: true };
 
         private bool Active(string name) => harness.TryFind(name) is { ActiveInHierarchy: true };
 

@@ -14,10 +14,11 @@ namespace Engine.Raylib.Render;
 /// its keywords (<see cref="ShaderLibrary"/>), sorted by render queue: opaque queues in scene order, transparent
 /// ones (from <see cref="RenderMaterial.TransparentQueue"/>) back to front without writing depth. Outline shaders add
 /// a rim pass, materials with a see-through alpha a pass where something nearer hides them; then particles (added
-/// colours) and lines. Up to four point lights light the lit shaders. Poses go through <see cref="GameAxes"/>.
+/// colours) and lines. Up to four point lights light the lit shaders, and the main light casts shadows from a shadow
+/// map drawn before the scene (<see cref="RenderSettings"/>). Poses go through <see cref="GameAxes"/>.
 /// A steady frame allocates nothing.
 /// </summary>
-public sealed class SceneRenderer : Behaviour, IDisposable
+public sealed partial class SceneRenderer : Behaviour, IDisposable
 {
     public const string NodeName = "_Persistent.SceneRenderer";
 
@@ -113,6 +114,7 @@ public sealed class SceneRenderer : Behaviour, IDisposable
             RaylibApi.UnloadMesh(mesh);
         _meshes.Clear();
         _shaders.Dispose();
+        ReleaseShadowMap();
     }
 
     protected override void LateUpdate()
@@ -153,7 +155,9 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         Vector3 eye = camera.Node.Position;
         GatherLights(eye);
         int n = Sort(camera, eye);
+        DrawShadowMap(camera, eye, n);
         RaylibApi.BeginMode3D(camera3D);
+        BindShadowMap();
         _seeThrough.Clear();
         bool depthWrites = true;
         for (int k = 0; k < n; k++)
@@ -186,6 +190,7 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         DrawLines();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        UnbindShadowMap();
         RaylibApi.EndMode3D();
     }
 
@@ -340,6 +345,14 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         _material.Shader = variant.Program;
         SetCommon(variant, pass);
         SetMaterial(variant, m, pass);
+        if (pass == 0 && r.ReceiveShadows)
+            SetShadow(variant);
+        DrawGeometry(r);
+    }
+
+    /// <summary>The renderer's primitive with the program and uniforms now set on the shared material.</summary>
+    private void DrawGeometry(MeshRenderer r)
+    {
         (Vector3 origin, Quaternion rotation, Vector3 scale) = RenderTransform.Of(r.Node);
         Vector3 position = origin + Rotations.Rotate(rotation, r.Offset * scale);
         switch (r.Primitive)
@@ -383,6 +396,7 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         RaylibApi.SetShaderValue(s, at[(int)Uniform.PushOut], 0f, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.TeamColor], Vector4.Zero, ShaderUniformDataType.Vec4);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.Emission], 1f, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.ShadowOn], 0, ShaderUniformDataType.Int);
     }
 
     private unsafe void SetMaterial(ShaderLibrary.Variant variant, RenderMaterial m, int pass)

@@ -113,7 +113,31 @@ public sealed class ShaderLibrary : IDisposable
         uniform float sectorAngle;
         uniform float sectorMin;
         uniform float sectorMax;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform int shadowOn;
+        uniform float shadowBias;
         out vec4 finalColor;
+        // How much of the main light a point misses (0 lit, 1 hidden): the shadow map's depth against the point's
+        // own, over 3 x 3 texels; outside the map nothing is hidden. Surfaces turned away from the light get more slack.
+        float Shadowed(vec3 world, float facing)
+        {
+            vec4 p = lightVP * vec4(world, 1.0);
+            p.xyz = (p.xyz / p.w) * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 0.0;
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float hidden = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    if (p.z - shadowBias * (1.0 + 4.0 * (1.0 - facing)) > texture(shadowMap, p.xy + texel * vec2(x, y)).r)
+                        hidden += 1.0;
+                }
+            }
+            return hidden / 9.0;
+        }
         void main()
         {
             if (pass != 0)
@@ -128,6 +152,10 @@ public sealed class ShaderLibrary : IDisposable
         #else
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
+        #if !defined(_SIMPLE_VIEW)
+            if (shadowOn == 1 && diffuse > 0.0)
+                diffuse *= 1.0 - Shadowed(fragWorld, diffuse);
+        #endif
             vec3 lit = base * mix(0.45 + 0.75 * diffuse, 1.0, emission);
             for (int i = 0; i < lightCount; i++)
             {
@@ -282,7 +310,7 @@ public sealed class ShaderLibrary : IDisposable
     [
         "lightDirection", "emission", "teamColor", "alpha", "lodCoef", "lightPos", "lightColor", "lightCount", "pass", "passColor",
         "spawnCenter", "vorkAlpha", "vorkProgress", "halogramAlpha", "emersionColor", "wireColor", "darkZoneColor", "sectorAngle",
-        "sectorMin", "sectorMax", "pushOut",
+        "sectorMin", "sectorMax", "pushOut", "shadowMap", "lightVP", "shadowOn", "shadowBias",
     ];
 }
 
@@ -310,6 +338,10 @@ internal enum Uniform
     SectorMin,
     SectorMax,
     PushOut,
+    ShadowMap,
+    LightVP,
+    ShadowOn,
+    ShadowBias,
 }
 
 /// <summary>The shader properties the scene renderer reads from a material's bag.</summary>

@@ -209,6 +209,64 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         Assert.Equal([], harness.TakeLogLines());
     }
 
+    [WindowFact]
+    public void The_main_light_casts_shadows_that_the_cast_receive_and_engine_switches_take_away()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        EngineScene scene = harness.Host.Scenes.LoadScene("Shadows");
+        SceneNode camera = scene.CreateNode("Camera");
+        camera.SetPose(new Vector3(0, 14f, 3f), Rotations.FromEuler(new Vector3(70, 0, 0)));
+        CameraView view = camera.AddComponent(new CameraView { FieldOfView = 50f });
+        SceneNode groundNode = scene.CreateNode("Ground");
+        groundNode.LocalPosition = new Vector3(0, -0.05f, 8);
+        MeshRenderer ground = groundNode.AddComponent(new MeshRenderer { Primitive = Primitive.Box, Size = new Vector3(40, 0.1f, 30), Material = new RenderMaterial { Color = new Vector4(0.6f, 0.62f, 0.58f, 1) } });
+        SceneNode boxNode = scene.CreateNode("Box");
+        boxNode.LocalPosition = new Vector3(0, 1f, 8);
+        MeshRenderer box = boxNode.AddComponent(new MeshRenderer { Primitive = Primitive.Box, Size = new Vector3(2, 2, 2), Material = new RenderMaterial { Color = new Vector4(0.8f, 0.3f, 0.2f, 1) } });
+        // The main light comes down along (0.4, -1, 0.6): the box's top throws its shadow towards +x and +z.
+        Vector2 shade = Screen(view, new Vector3(1.4f, 0, 9.8f));
+        Vector2 open = Screen(view, new Vector3(-4f, 0, 6f));
+        SceneRenderer renderer = harness.Host.Scenes.Persistent.Roots.Select(r => r.GetComponent<SceneRenderer>()).First(r => r is not null)!;
+        (bool Shadowed, int Casters) Look(string name)
+        {
+            harness.Frames(2);
+            ScreenImage image = harness.Screenshot();
+            image.Keep("fx-shadow-" + name);
+            (int R, int G, int B) s = Mean(image, shade, 4), o = Mean(image, open, 4);
+            return (s.R + s.G + s.B < (o.R + o.G + o.B) * 0.75, renderer.ShadowCasters);
+        }
+
+        try
+        {
+            RenderSettings.Shadows = true;
+            RenderSettings.ShadowDistance = 40f;
+            (bool shadowed, int casters) = Look("on");
+            Assert.True(shadowed && renderer.ShadowsDrawn, "the box's shadow darkens the ground beside it");
+            Assert.Equal(2, casters);
+            var switches = new (string Name, Action Off, Action On)[]
+            {
+                ("caster-off", () => box.CastShadows = false, () => box.CastShadows = true),
+                ("receiver-off", () => ground.ReceiveShadows = false, () => ground.ReceiveShadows = true),
+                ("engine-off", () => RenderSettings.Shadows = false, () => RenderSettings.Shadows = true),
+                ("distance-0", () => RenderSettings.ShadowDistance = 0f, () => RenderSettings.ShadowDistance = 40f),
+            };
+            foreach ((string name, Action off, Action on) in switches)
+            {
+                off();
+                Assert.False(Look(name).Shadowed, name + ": no shadow");
+                on();
+                Assert.True(Look(name + "-back").Shadowed, name + ": the shadow is back");
+            }
+            Assert.Equal([], harness.TakeLogLines());
+        }
+        finally
+        {
+            RenderSettings.Shadows = true;
+            RenderSettings.ShadowDistance = RenderSettings.DefaultShadowDistance;
+        }
+    }
+
     private sealed class AllVisible : IVisibilityResolver
     {
         public bool IsIndirectlyVisible(uint avatarId) => true;

@@ -283,6 +283,9 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             var look = new BodyLook(m);
             _looks[m] = look;
             m.Start(_queues);
+            // The local player's creature says how far from the camera the engine draws shadows.
+            if (id == localClientId && body.ShadowDistance > 0f)
+                RenderSettings.ShadowDistance = body.ShadowDistance;
             Vector4 team = id == localClientId ? PlayerTeamColor : m.IsAlly ? AllyTeamColor : EnemyTeamColor;
             m.SetMaterialsVector(RenderProperties.TeamColor, team);
             look.Spawn.EffectCenter = m.GetVorkPosition() with { Y = body.Node.Position.Y + 1.2f };

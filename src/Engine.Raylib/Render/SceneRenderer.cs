@@ -422,6 +422,8 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
         RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorAngle], m.FloatOr(RenderProperties.SectorAngle, 360f), ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorMin], m.FloatOr(RenderProperties.SectorMinRadius, 0f), ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorMax], m.FloatOr(RenderProperties.SectorMaxRadius, 1f), ShaderUniformDataType.Float);
+        if (ReferenceEquals(m.Shader, RippleShader))
+            SetRipple(s, at, m);
         if (m.TryGetVector(RenderProperties.SectorColor, out Vector4 sectorColor))
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(sectorColor);
         if (pass == 1)
@@ -437,6 +439,20 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
             c.W = Math.Clamp(m.FloatOr(RenderProperties.ProjectionAlpha, 0.5f) * m.FloatOr(RenderProperties.DistanceAlpha, 1f), 0f, 1f);
             RaylibApi.SetShaderValue(s, at[(int)Uniform.PassColor], c, ShaderUniformDataType.Vec4);
         }
+    }
+
+    private static readonly RenderShader RippleShader = ShaderLibrary.FindShader(ShaderLibrary.ShieldRipple)!;
+
+    /// <summary>A shield ripple's rings: its centre (game space in the bag), shape and colours, and the running time.</summary>
+    private static void SetRipple(Shader s, int[] at, RenderMaterial m)
+    {
+        Vector4 centre = m.GetVector(RenderProperties.Center);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.RippleCenter], new Vector4(GameAxes.ToRaylib(new Vector3(centre.X, centre.Y, centre.Z)), 0f), ShaderUniformDataType.Vec4);
+        var shape = new Vector4(m.FloatOr(RenderProperties.Radius, 1f), m.FloatOr(RenderProperties.FluidFrequency, 1f), m.FloatOr(RenderProperties.WaveSpeed, 1f), m.FloatOr(RenderProperties.WaveLineWidth, 1f));
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.RippleShape], shape, ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.RippleLightColor], m.TryGetVector(RenderProperties.ShockEdgeColor, out Vector4 light) ? light : Vector4.One, ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.RippleArcColor], m.TryGetVector(RenderProperties.ShockLineColor, out Vector4 arc) ? arc : Vector4.One, ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.RippleTime], (float)RaylibApi.GetTime(), ShaderUniformDataType.Float);
     }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glDepthFunc")]

@@ -60,6 +60,7 @@ public sealed class ShaderLibrary : IDisposable
     public const string Particles = "Vork/Particles";
     public const string SafeZoneWall = "Vork/SafeZoneWall";
     public const string SectorProjection = "Vork/SectorProjection";
+    public const string ShieldRipple = "Vork/ShieldRipple";
 
     public const string SimpleViewKeyword = "_SIMPLE_VIEW";
     public const string VertexLightKeyword = "VERTEXLIGHT_ON";
@@ -117,9 +118,14 @@ public sealed class ShaderLibrary : IDisposable
         uniform mat4 lightVP;
         uniform int shadowOn;
         uniform float shadowBias;
+        uniform vec4 rippleCenter;
+        uniform vec4 rippleShape;
+        uniform vec4 rippleLightColor;
+        uniform vec4 rippleArcColor;
+        uniform float rippleTime;
         out vec4 finalColor;
         // How much of the main light a point misses (0 lit, 1 hidden): the shadow map's depth against the point's
-        // own, over 3 x 3 texels; outside the map nothing is hidden. Surfaces turned away from the light get more slack.
+        // own, over four texels around it; outside the map nothing is hidden. Surfaces turned away from the light get more slack.
         float Shadowed(vec3 world, float facing)
         {
             vec4 p = lightVP * vec4(world, 1.0);
@@ -127,16 +133,12 @@ public sealed class ShaderLibrary : IDisposable
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 0.0;
             vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-            float hidden = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    if (p.z - shadowBias * (1.0 + 4.0 * (1.0 - facing)) > texture(shadowMap, p.xy + texel * vec2(x, y)).r)
-                        hidden += 1.0;
-                }
-            }
-            return hidden / 9.0;
+            float depth = p.z - shadowBias * (1.0 + 4.0 * (1.0 - facing));
+            float hidden = step(texture(shadowMap, p.xy + texel * vec2(-0.5, -0.5)).r, depth)
+                + step(texture(shadowMap, p.xy + texel * vec2(0.5, -0.5)).r, depth)
+                + step(texture(shadowMap, p.xy + texel * vec2(-0.5, 0.5)).r, depth)
+                + step(texture(shadowMap, p.xy + texel * vec2(0.5, 0.5)).r, depth);
+            return hidden * 0.25;
         }
         void main()
         {
@@ -197,6 +199,17 @@ public sealed class ShaderLibrary : IDisposable
             if (ang < 0.0) ang += 360.0;
             if (r > sectorMax || ang > sectorAngle) discard;
             a *= r >= sectorMin ? 1.0 : 0.35;
+        #endif
+        #if defined(RIPPLE)
+            // Rings running out from the hit over the shield: radius, frequency, speed and line width in rippleShape,
+            // an arc glow fading to the rim; nothing beyond the radius.
+            float rr = length(fragWorld - rippleCenter.xyz) / max(rippleShape.x, 0.001);
+            if (rr > 1.0) discard;
+            float ring = abs(fract(rr * 4.0 * rippleShape.y - rippleTime * rippleShape.z) - 0.5) * 2.0;
+            float line = 1.0 - smoothstep(0.0, clamp(0.25 * rippleShape.w, 0.02, 1.0), ring);
+            float glow = 1.0 - rr;
+            col = rippleLightColor.rgb * line + rippleArcColor.rgb * glow * 0.6;
+            a *= clamp(line * 0.9 + glow * 0.35, 0.0, 1.0);
         #endif
             finalColor = vec4(col, a);
         }
@@ -283,6 +296,7 @@ public sealed class ShaderLibrary : IDisposable
             new(Particles, ["UNLIT"], 0, ShaderPasses.Additive),
             new(SafeZoneWall, ["UNLIT", "WALL"], 0, ShaderPasses.None),
             new(SectorProjection, ["UNLIT", "SECTOR"], 0, ShaderPasses.None),
+            new(ShieldRipple, ["UNLIT", "RIPPLE"], 0, ShaderPasses.Additive),
         ];
         var map = new Dictionary<string, RenderShader>(StringComparer.Ordinal);
         foreach (RenderShader s in all)
@@ -311,6 +325,7 @@ public sealed class ShaderLibrary : IDisposable
         "lightDirection", "emission", "teamColor", "alpha", "lodCoef", "lightPos", "lightColor", "lightCount", "pass", "passColor",
         "spawnCenter", "vorkAlpha", "vorkProgress", "halogramAlpha", "emersionColor", "wireColor", "darkZoneColor", "sectorAngle",
         "sectorMin", "sectorMax", "pushOut", "shadowMap", "lightVP", "shadowOn", "shadowBias",
+        "rippleCenter", "rippleShape", "rippleLightColor", "rippleArcColor", "rippleTime",
     ];
 }
 
@@ -342,6 +357,11 @@ internal enum Uniform
     LightVP,
     ShadowOn,
     ShadowBias,
+    RippleCenter,
+    RippleShape,
+    RippleLightColor,
+    RippleArcColor,
+    RippleTime,
 }
 
 /// <summary>The shader properties the scene renderer reads from a material's bag.</summary>
@@ -367,4 +387,12 @@ public static class RenderProperties
     public static readonly int SectorMinRadius = ShaderPropertyIds.PropertyToId("_SectorMinRadius");
     public static readonly int SectorMaxRadius = ShaderPropertyIds.PropertyToId("_SectorMaxRadius");
     public static readonly int SectorColor = ShaderPropertyIds.PropertyToId("_SectorProjectionColor");
+    public static readonly int Center = ShaderPropertyIds.PropertyToId("_Center");
+    public static readonly int Radius = ShaderPropertyIds.PropertyToId("_Radius");
+    public static readonly int FluidFrequency = ShaderPropertyIds.PropertyToId("_FluidFrequency");
+    public static readonly int WaveSpeed = ShaderPropertyIds.PropertyToId("_ElectricShock_WAVE_Speed1");
+    public static readonly int WaveLineWidth = ShaderPropertyIds.PropertyToId("_ElectricShock_WAVE_Line_Width");
+    public static readonly int WaveArcWidth = ShaderPropertyIds.PropertyToId("_ElectricShock_WAVE_Arc_Width");
+    public static readonly int ShockEdgeColor = ShaderPropertyIds.PropertyToId("_ElectricShock_WIRE_Edge_Color");
+    public static readonly int ShockLineColor = ShaderPropertyIds.PropertyToId("_ElectricShock_Electro_Line_Color");
 }

@@ -267,6 +267,64 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         }
     }
 
+    [WindowFact]
+    public void A_shield_hit_draws_its_ripple_rings_over_the_shield_and_nothing_once_it_ends()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        Stage(harness, out CameraView view);
+        EngineScene scene = harness.Host.Scenes.Scenes[^1];
+        SceneNode shield = TemplateLoader.Parse("shield_hit", """
+            {
+              "name": "shield_hit",
+              "root": {
+                "name": "ShieldHit",
+                "components": [ {
+                  "type": "ShieldHitsFluidController", "effectObject": "Surface", "effectRadius": 2.2, "effectFrequency": 1.5, "effectSpeed": 0.5,
+                  "effectLightWidth": 1, "effectArcWidth": 1, "effectLightColor": "#50d0ff", "effectArcColor": "#2040ff", "timeToDestroy": 1.5,
+                  "randomLimits": [1, 1], "randomLife": [0, 0], "alphaAnimation": [0, 1, 0.9, 1, 1, 0]
+                } ],
+                "children": [ { "name": "Surface", "position": [0, 0, 1.6], "components": [ { "type": "MeshRenderer", "primitive": "Sphere", "radius": 1.6 } ] } ]
+              }
+            }
+            """, ClientUi.CreateRegistry()).Instantiate(scene);
+        // The hit lands on the front of a round shield: the rings run out from there over its surface.
+        shield.Position = new Vector3(0, 1.6f, 4f);
+        var ripple = shield.GetComponent<ShieldHitsFluidController>()!;
+        shield.SetActive(false);
+        harness.Frames(2);
+        ScreenImage before = harness.Screenshot();
+        shield.SetActive(true);
+        harness.Frames(2);
+        ScreenImage rippling = harness.Screenshot();
+        rippling.Keep("fx-shield-ripple");
+        Vector2 centre = Screen(view, shield.Position);
+        int Rings(ScreenImage image)
+        {
+            int n = 0;
+            for (int y = -90; y <= 90; y += 3)
+            {
+                for (int x = -90; x <= 90; x += 3)
+                {
+                    Color c = image[(int)centre.X + x, (int)centre.Y + y];
+                    if (c.B > 180 && c.B > c.R + 60)
+                        n++;
+                }
+            }
+            return n;
+        }
+
+        int rings = Rings(rippling);
+        Assert.True(rings > 80 && Rings(before) < 10, $"{rings} ring pixels over the shield ({Rings(before)} before)");
+        Assert.True(rippling.DistinctColors() > before.DistinctColors(), "the rings vary over the surface");
+        for (int frame = 0; frame < 400 && shield.ActiveSelf; frame++)
+            ripple.Step(0.05f);
+        Assert.False(shield.ActiveSelf, "the hit ends itself");
+        harness.Frames(2);
+        Assert.True(Rings(harness.Screenshot()) < 10, "nothing stays once it ended");
+        Assert.Equal([], harness.TakeLogLines());
+    }
+
     private sealed class AllVisible : IVisibilityResolver
     {
         public bool IsIndirectlyVisible(uint avatarId) => true;

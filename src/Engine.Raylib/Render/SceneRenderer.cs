@@ -181,7 +181,7 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
                 Draw(r, pass: 1);
                 Rlgl.SetCullFace(1);
             }
-            if (r.Material.FloatOr(RenderProperties.ProjectionAlpha, 0f) > 0.001f || (r.Material.Shader.Passes & ShaderPasses.SeeThrough) != 0)
+            if ((!r.Material.Shader.Unlit && r.Material.FloatOr(RenderProperties.ProjectionAlpha, 0f) > 0.001f) || (r.Material.Shader.Passes & ShaderPasses.SeeThrough) != 0)
                 _seeThrough.Add(r);
         }
         Rlgl.DisableDepthMask();
@@ -406,7 +406,8 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(m.Color);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.Emission], m.Emission, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.TeamColor], m.GetVector(RenderProperties.TeamColor), ShaderUniformDataType.Vec4);
-        RaylibApi.SetShaderValue(s, at[(int)Uniform.Alpha], m.FloatOr(RenderProperties.Alpha, 1f), ShaderUniformDataType.Float);
+        float alpha = m.FloatOr(RenderProperties.Alpha, 1f) * (m.Shader.Unlit ? m.FloatOr(RenderProperties.ProjectionAlpha, 1f) : 1f);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.Alpha], alpha, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.LodCoef], m.FloatOr(RenderProperties.LodCoef, 1f), ShaderUniformDataType.Float);
         if ((m.KeywordMask & ShaderLibrary.KeywordBit(ShaderLibrary.SpawnKeyword)) != 0)
         {
@@ -419,12 +420,14 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
             RaylibApi.SetShaderValue(s, at[(int)Uniform.WireColor], m.GetVector(RenderProperties.WireColor), ShaderUniformDataType.Vec4);
         }
         RaylibApi.SetShaderValue(s, at[(int)Uniform.DarkZoneColor], m.GetVector(RenderProperties.DarkZoneColor), ShaderUniformDataType.Vec4);
-        RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorAngle], m.FloatOr(RenderProperties.SectorAngle, 360f), ShaderUniformDataType.Float);
+        // A progress indicator fills its sector with its level.
+        float level = m.FloatOr(RenderProperties.IndicatorLevel, -1f);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorAngle], level >= 0f ? Math.Clamp(level, 0f, 1f) * 360f : m.FloatOr(RenderProperties.SectorAngle, 360f), ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorMin], m.FloatOr(RenderProperties.SectorMinRadius, 0f), ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorMax], m.FloatOr(RenderProperties.SectorMaxRadius, 1f), ShaderUniformDataType.Float);
         if (ReferenceEquals(m.Shader, RippleShader))
             SetRipple(s, at, m);
-        if (m.TryGetVector(RenderProperties.SectorColor, out Vector4 sectorColor))
+        if (m.TryGetVector(RenderProperties.SectorColor, out Vector4 sectorColor) || m.TryGetVector(RenderProperties.IndicatorColor, out sectorColor))
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(sectorColor);
         if (pass == 1)
         {

@@ -30,7 +30,11 @@ public sealed class RenderShader
         Defines = defines;
         KeywordMask = keywordMask;
         Passes = passes;
+        Unlit = Array.IndexOf(defines, "UNLIT") >= 0;
     }
+
+    /// <summary>Drawn in its own colours without the light (its projection alpha fades it instead of filling a silhouette).</summary>
+    public bool Unlit { get; }
 
     public string Name { get; }
 
@@ -388,6 +392,8 @@ public static class RenderProperties
     public static readonly int SectorMaxRadius = ShaderPropertyIds.PropertyToId("_SectorMaxRadius");
     public static readonly int SectorColor = ShaderPropertyIds.PropertyToId("_SectorProjectionColor");
     public static readonly int Center = ShaderPropertyIds.PropertyToId("_Center");
+    public static readonly int IndicatorLevel = ShaderPropertyIds.PropertyToId("_IndicatorLevel");
+    public static readonly int IndicatorColor = ShaderPropertyIds.PropertyToId("_IndicatorColor");
     public static readonly int Radius = ShaderPropertyIds.PropertyToId("_Radius");
     public static readonly int FluidFrequency = ShaderPropertyIds.PropertyToId("_FluidFrequency");
     public static readonly int WaveSpeed = ShaderPropertyIds.PropertyToId("_ElectricShock_WAVE_Speed1");

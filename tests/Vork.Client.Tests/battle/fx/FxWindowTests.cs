@@ -191,14 +191,14 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         Assert.True(bright > 20, $"{bright} fire-coloured pixels near the gun");
 
         // A tower, first neutral, then captured by the player's team.
-        var tower = new TowerVisualController(stage, new Vector3(6, 0, 14), 4f, 2, CaptureProjectorColors.Default);
+        var tower = new TowerVisualController(stage, new Vector3(6, 0, 14), 2, CaptureProjectorColors.Default);
         tower.Step(0.02f, view.Node.Position);
         harness.Frames(2);
         ScreenImage neutral = harness.Screenshot();
         neutral.Keep("fx-tower-neutral");
         tower.SetTeamState(CaptureVisualState.CapturedByAlly);
         tower.SetAnimationState(TowerAnimationState.Opened);
-        tower.UpdateZone(CaptureVisualState.CapturedByAlly, 1f);
+        tower.SetCapturedProgress(1f);
         tower.Step(0.02f, view.Node.Position);
         harness.Frames(2);
         ScreenImage captured = harness.Screenshot();

@@ -84,6 +84,8 @@ public sealed partial class SceneRenderer
         Rlgl.SetClipPlanes(0.1, depthRange);
         RaylibApi.BeginTextureMode(_shadowMap);
         RaylibApi.ClearBackground(Color.White);
+        // Only depth counts here: colour writes would cost a software rasteriser as much again.
+        Rlgl.ColorMask(false, false, false, false);
         RaylibApi.BeginMode3D(light);
         Matrix4x4 view = Rlgl.GetMatrixModelview();
         Matrix4x4 projection = Rlgl.GetMatrixProjection();
@@ -101,6 +103,8 @@ public sealed partial class SceneRenderer
             ShadowCasters++;
         }
         RaylibApi.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         RaylibApi.EndTextureMode();
         Rlgl.SetClipPlanes(near, far);
         // Raylib's matrices are column-vector ones: the light's view first, then its projection.

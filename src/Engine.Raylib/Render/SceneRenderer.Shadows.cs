@@ -99,7 +99,7 @@ public sealed partial class SceneRenderer
             MeshRenderer r = _renderers[_order[k]];
             if (!r.CastShadows || r.Material.RenderQueue >= RenderMaterial.TransparentQueue || Vector3.DistanceSquared(r.Node.Position, focus) > reach)
                 continue;
-            DrawGeometry(r);
+            DrawGeometry(r, coarse: true);
             ShadowCasters++;
         }
         RaylibApi.EndMode3D();

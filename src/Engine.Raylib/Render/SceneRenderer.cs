@@ -45,6 +45,8 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
     private Mesh _box;
     private Mesh _sphere;
     private Mesh _cylinder;
+    private Mesh _coarseSphere;
+    private Mesh _coarseCylinder;
     private Material _material;
     private bool _loaded;
     private bool _depthFuncMissing;
@@ -110,6 +112,8 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
         RaylibApi.UnloadMesh(_box);
         RaylibApi.UnloadMesh(_sphere);
         RaylibApi.UnloadMesh(_cylinder);
+        RaylibApi.UnloadMesh(_coarseSphere);
+        RaylibApi.UnloadMesh(_coarseCylinder);
         foreach (Mesh mesh in _meshes.Values)
             RaylibApi.UnloadMesh(mesh);
         _meshes.Clear();
@@ -350,9 +354,14 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
         DrawGeometry(r);
     }
 
-    /// <summary>The renderer's primitive with the program and uniforms now set on the shared material.</summary>
-    private void DrawGeometry(MeshRenderer r)
+    /// <summary>
+    /// The renderer's primitive with the program and uniforms now set on the shared material; <paramref name="coarse"/>
+    /// draws round primitives with fewer faces (enough for a shadow's outline).
+    /// </summary>
+    private void DrawGeometry(MeshRenderer r, bool coarse = false)
     {
+        Mesh sphere = coarse ? _coarseSphere : _sphere;
+        Mesh cylinder = coarse ? _coarseCylinder : _cylinder;
         (Vector3 origin, Quaternion rotation, Vector3 scale) = RenderTransform.Of(r.Node);
         Vector3 position = origin + Rotations.Rotate(rotation, r.Offset * scale);
         switch (r.Primitive)
@@ -361,17 +370,17 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
                 RaylibApi.DrawMesh(_box, _material, GameAxes.ModelMatrix(position, rotation, r.Size * scale));
                 break;
             case Primitive.Sphere:
-                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(sphere, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius) * scale));
                 break;
             case Primitive.Cylinder:
-                RaylibApi.DrawMesh(_cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, r.Height, 2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, r.Height, 2f * r.Radius) * scale));
                 break;
             case Primitive.Capsule:
                 float body = r.Height - (2f * r.Radius);
-                RaylibApi.DrawMesh(_cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, MathF.Max(body, 0.001f), 2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, MathF.Max(body, 0.001f), 2f * r.Radius) * scale));
                 Vector3 axis = Rotations.Rotate(rotation, new Vector3(0f, body * 0.5f * scale.Y, 0f));
-                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position + axis, rotation, new Vector3(2f * r.Radius) * scale));
-                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position - axis, rotation, new Vector3(2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(sphere, _material, GameAxes.ModelMatrix(position + axis, rotation, new Vector3(2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(sphere, _material, GameAxes.ModelMatrix(position - axis, rotation, new Vector3(2f * r.Radius) * scale));
                 break;
             default:
                 RaylibApi.DrawMesh(MeshOf(r.Vertices), _material, GameAxes.ModelMatrix(position, rotation, scale));
@@ -468,14 +477,16 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
         _box = RaylibApi.GenMeshCube(1f, 1f, 1f);
         _sphere = RaylibApi.GenMeshSphere(0.5f, 24, 24);
         // Raylib's cylinder stands on y = 0; centre it on the node.
-        _cylinder = CenteredCylinder();
+        _cylinder = CenteredCylinder(24);
+        _coarseSphere = RaylibApi.GenMeshSphere(0.5f, 8, 8);
+        _coarseCylinder = CenteredCylinder(8);
         _material = RaylibApi.LoadMaterialDefault();
         _loaded = true;
     }
 
-    private static unsafe Mesh CenteredCylinder()
+    private static unsafe Mesh CenteredCylinder(int slices)
     {
-        Mesh mesh = RaylibApi.GenMeshCylinder(0.5f, 1f, 24);
+        Mesh mesh = RaylibApi.GenMeshCylinder(0.5f, 1f, slices);
         for (int i = 0; i < mesh.VertexCount; i++)
             mesh.Vertices[(3 * i) + 1] -= 0.5f;
         RaylibApi.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);

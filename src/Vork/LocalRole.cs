@@ -26,7 +26,15 @@ public static class LocalRole
     public static IReadOnlyList<string> SettingNames { get; } = SettingsTable.Names(SettingsTable.Local);
 
     /// <summary>Runs until quit; <paramref name="started"/> is told once every part runs.</summary>
-    public static int Run(Startup startup, SettingsSources settings, TextWriter output, TextWriter error, Action<HeadlessPlayers>? started = null)
+    public static int Run(Startup startup, SettingsSources settings, TextWriter output, TextWriter error, Action<HeadlessPlayers>? started = null) =>
+        Run(startup, settings, output, error, started, null);
+
+    /// <summary>
+    /// Runs as <see cref="Run(Startup, SettingsSources, TextWriter, TextWriter, Action{HeadlessPlayers}?)"/> does, with
+    /// the player's window opened and its frames stepped by <paramref name="driver"/> (a harness's window and script)
+    /// instead of the window's own loop; once the driver returns the run quits in order, as on a quit signal.
+    /// </summary>
+    public static int Run(Startup startup, SettingsSources settings, TextWriter output, TextWriter error, Action<HeadlessPlayers>? started, LocalWindowDriver? driver)
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(settings);
@@ -72,7 +80,9 @@ public static class LocalRole
         {
             try
             {
-                window = ClientWindow.Open(startup.App.TargetFrameRate, new ClientView(), FacadeFrameLog.Instance, new Engine.Raylib.Input.RaylibInputSource());
+                window = driver is null
+                    ? ClientWindow.Open(startup.App.TargetFrameRate, new ClientView(), FacadeFrameLog.Instance, new Engine.Raylib.Input.RaylibInputSource())
+                    : driver.Open(startup.App.TargetFrameRate);
             }
             catch (InvalidOperationException exception)
             {
@@ -103,7 +113,8 @@ public static class LocalRole
         try
         {
             FrameHost host = window?.Host ?? new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
-            using QuitSignals signals = QuitSignals.Install(host);
+            // A driven window's quit is its driver's to give.
+            using QuitSignals? signals = driver is null ? QuitSignals.Install(host) : null;
             var lobby = settings.GetString(BotsRole.LobbyKey, preset.LobbyIdForMatchmaking);
             var players = BotsRole.Create(host, startup.App, new PlayerSessionSettings(Loopback, backend.MetaPort, lobby), startup.PrefsStore.Folder, content);
             Report(players, output);
@@ -157,7 +168,13 @@ public static class LocalRole
                     AdminToken = ClientWindowSettings.AdminTokenOf(startup.PrefsStore.Folder, admin?.Token),
                 };
                 window.Start(player, clientSettings).Built += root => Started(root.Server!);
-                window.Run();
+                if (driver is null)
+                    window.Run();
+                else
+                {
+                    driver.Drive(window, players);
+                    window.Close();
+                }
                 if (window.ExitCode != 0)
                     return window.ExitCode;
             }
@@ -186,4 +203,15 @@ public static class LocalRole
             };
         };
     }
+}
+
+/// <summary>
+/// What steps the local run's window in place of its own loop: <see cref="Open"/> opens the window (with the driver's
+/// log and input), <see cref="Drive"/> runs its frames once the run is built and returns when done.
+/// </summary>
+public abstract class LocalWindowDriver
+{
+    public abstract ClientWindow Open(int targetFrameRate);
+
+    public abstract void Drive(ClientWindow window, HeadlessPlayers players);
 }

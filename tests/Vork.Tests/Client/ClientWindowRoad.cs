@@ -68,7 +68,8 @@ internal static class ClientWindowRoad
         }
     }
 
-    private static IEnumerable<SceneNode> Roots(ClientWindow client)
+    /// <summary>Where the client's UI nodes hang: the loading screen, then the screens' root once the client is built.</summary>
+    public static IEnumerable<SceneNode> Roots(ClientWindow client)
     {
         yield return client.LoadingScreen;
         if (client.Client is { } services)

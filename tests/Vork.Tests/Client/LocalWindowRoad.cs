@@ -1,0 +1,81 @@
+using Client.Scripts.App;
+using Client.Scripts.View;
+using Engine.Frame;
+using Engine.Scene;
+using Vork.Settings;
+using Vork.Testing.Window;
+using Vork.Tests.Players;
+
+namespace Vork.Tests.ClientStartup;
+
+/// <summary>
+/// "--role local" as a player starts it, in this process: the backend over a SQLite file in the test's folder, the
+/// dedicated server, the headless players and the player's window, all on 127.0.0.1 on free ports, built by the local
+/// run's own code. The UI harness opens the window and steps it frame by frame; when the script returns, the run quits
+/// in order (the players leave, the server stops, then the backend) and its exit code and printed lines are handed back.
+/// </summary>
+internal static class LocalWindowRoad
+{
+    /// <summary>The run's own arguments over <paramref name="folder"/> (its data and the window player's preferences).</summary>
+    public static List<string> Args(string folder, string catalog, int headlessPlayers) =>
+    [
+        "--role", "local", "--prefs-folder", folder, "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off",
+        "--mm-client-count", headlessPlayers.ToString(System.Globalization.CultureInfo.InvariantCulture), "--catalog-file", catalog,
+        "--matchmaker-wait", "0", "--assets-folder", Players.Assets.Folder,
+    ];
+
+    /// <summary>
+    /// Runs the local run with <paramref name="args"/> (see <see cref="Args"/>, plus any of the test's own), plays
+    /// <paramref name="play"/> in its window, checks the window logged nothing, and returns what the run returned.
+    /// </summary>
+    public static Finished Play(IReadOnlyList<string> args, Action<UiHarness, ClientWindow, HeadlessPlayers> play)
+    {
+        var sources = SettingsSources.Read([.. args], _ => null);
+        Startup startup = Startup.Read(sources, EngineFrameLog.Instance, _ => { });
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var driver = new HarnessDriver(play);
+        int code;
+        try
+        {
+            code = LocalRole.Run(startup, sources, TextWriter.Synchronized(output), TextWriter.Synchronized(error), null, driver);
+        }
+        finally
+        {
+            driver.Harness?.Dispose();
+        }
+        Assert.True(driver.Played, "the run never reached its window: " + error);
+        return new Finished(code, output.ToString(), error.ToString());
+    }
+
+    /// <summary>What the run returned and printed.</summary>
+    public sealed record Finished(int ExitCode, string Output, string Error);
+
+    private sealed class HarnessDriver(Action<UiHarness, ClientWindow, HeadlessPlayers> play) : LocalWindowDriver
+    {
+        private ClientWindow? _window;
+
+        public UiHarness? Harness { get; private set; }
+
+        public bool Played { get; private set; }
+
+        public override ClientWindow Open(int targetFrameRate)
+        {
+            Harness = new UiHarness((frameLog, input) =>
+            {
+                _window = ClientWindow.Open(targetFrameRate, new ClientView(), frameLog, input);
+                return (_window.Host, _window.Loop, _window.Ui, _window.Close);
+            }, Roots);
+            return _window!;
+        }
+
+        public override void Drive(ClientWindow window, HeadlessPlayers players)
+        {
+            Played = true;
+            play(Harness!, window, players);
+            Assert.Empty(Harness!.TakeLogLines());
+        }
+
+        private IEnumerable<SceneNode> Roots() => _window is null ? [] : ClientWindowRoad.Roots(_window);
+    }
+}

@@ -1,0 +1,53 @@
+using Client.Scripts.View;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Window;
+using Vork.Tests.Players;
+
+namespace Vork.Tests.ClientStartup;
+
+/// <summary>"--role local" as a player starts it, in this process, its window stepped by the UI harness.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class LocalWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-local-road-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [WindowFact]
+    public void The_local_run_signs_the_window_player_in_finds_a_match_with_its_players_and_quits_in_order()
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = ShortMatchCatalog.Write(_folder);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2), (harness, client, _) =>
+        {
+            Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState, 3600), "no lobby");
+            harness.Frames(10);
+            ScreenImage lobby = harness.Screenshot();
+            lobby.Keep("local-road-lobby");
+            Assert.True(lobby.DistinctColors() > 20, "the lobby is drawn");
+            harness.Click("Play");
+            Assert.True(harness.WaitUntil(() => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State == BattleState.VorkSelect, 3600),
+                "no vork choice; the screen is " + client.Client!.View.Current?.GetType().Name);
+            harness.Frames(10);
+            harness.Screenshot().Keep("local-road-vork-select");
+        });
+
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+        Assert.Contains("Local run: backend on meta port ", run.Output, StringComparison.Ordinal);
+        Assert.Contains(" and the game window", run.Output, StringComparison.Ordinal);
+        Assert.Contains("signed in: games count 0", run.Output, StringComparison.Ordinal);
+        Assert.EndsWith("Local run stopped" + Environment.NewLine, run.Output, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Error);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+}

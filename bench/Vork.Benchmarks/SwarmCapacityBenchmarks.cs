@@ -11,9 +11,10 @@ namespace Vork.Benchmarks;
 /// <summary>
 /// How large a swarm one process keeps at 30 frames a second: one frame of the bots' process with <see cref="Bots"/>
 /// spam bots all playing (moving, firing, choosing vorks) on a dedicated server of another frame host on its own
-/// thread, as a separate server process would be. The "Op/s" column is the swarm's frames a second at that count;
-/// the largest count at 30 or more is the process's capacity, the frame's time over the count the CPU per bot and the
-/// allocations column the memory it churns. Matchmaking bots add their sign-in and search on top
+/// thread, as a separate server process would be. Frames are paced at 30 a second on the real clock, as the bots'
+/// process paces them: a frame whose work fits in 1/30 s waits for its turn, one that does not makes the next late. The "Op/s" column is the swarm's frames a second at that count;
+/// the largest count that keeps 30 is the process's capacity, and the allocations column the memory its frames churn
+/// (the CPU per bot without the pacing is in <see cref="SwarmBenchmarks"/>). Matchmaking bots add their sign-in and search on top
 /// (<see cref="SwarmBenchmarks"/>, <see cref="MatchmakingSwarmBenchmarks"/>).
 /// </summary>
 [MemoryDiagnoser]
@@ -26,6 +27,9 @@ public class SwarmCapacityBenchmarks
     private Thread? _serverThread;
     private string _folder = string.Empty;
     private BotQueen? _swarm;
+    private EngineTimeService? _time;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _next;
 
     [Params(12, 48, 96, 192)]
     public int Bots { get; set; }
@@ -56,17 +60,15 @@ public class SwarmCapacityBenchmarks
         ready.Wait();
 
         _bots = new FrameHost();
-        _swarm = BotsRole.BuildSpam(_bots, new EngineTimeService(_bots), () => 1 / 30.0, new SpamTarget("127.0.0.1", server.Port), 0, Bots, Content);
+        _time = new EngineTimeService(_bots);
+        _swarm = BotsRole.BuildSpam(_bots, _time, () => _time.UnscaledDeltaTime, new SpamTarget("127.0.0.1", server.Port), 0, Bots, Content);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromMinutes(2) && !(_swarm.Bots.Count == Bots && _swarm.Bots.All(b => b.Model.State == GameplayModelState.Game)))
-        {
-            _bots.RunFrame();
-            Thread.Sleep(1);
-        }
+            SwarmFrame();
         if (_swarm.Bots.Count(b => b.Model.State == GameplayModelState.Game) < Bots)
             throw new InvalidOperationException("Set-up failed: only " + _swarm.Bots.Count(b => b.Model.State == GameplayModelState.Game) + " of " + Bots + " bots play.");
-        for (int frame = 0; frame < 300; frame++)
-            _bots.RunFrame();
+        for (int frame = 0; frame < 150; frame++)
+            SwarmFrame();
     }
 
     [GlobalCleanup]
@@ -85,11 +87,16 @@ public class SwarmCapacityBenchmarks
         }
     }
 
-    /// <summary>One frame of the bots' process: every bot reads its match, thinks and sends its input.</summary>
+    /// <summary>One frame of the bots' process at its turn: every bot reads its match, thinks and sends its input.</summary>
     [Benchmark]
     public int SwarmFrame()
     {
         _bots.RunFrame();
+        // The frame's turn: the next thirtieth of a second; a late frame starts the count again from now.
+        double now = _clock.Elapsed.TotalSeconds;
+        _next = Math.Max(_next + (1 / 30.0), now);
+        while (_clock.Elapsed.TotalSeconds < _next)
+            Thread.Sleep(0);
         return _swarm!.Bots.Count;
     }
 }

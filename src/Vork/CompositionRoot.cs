@@ -312,7 +312,9 @@ public sealed class CompositionRoot
         Step("DebugWrapper");
         var gameplay = new GameplayModel(new GameplayModelStateFactory(peerFactory, Serializer, Time, replicators, 20, 0.1, debug, physicsSetter, statistics));
         Step("GameplayModel");
-        var gameServerRequests = new GameServerRequestModel(args.Network.HttpPort, parts.AdminToken ?? (() => null));
+        // A server of this process answers on the port its admin interface took (a free one when it was asked for 0).
+        int adminPort = Server?.Services.OfType<HttpServer>().FirstOrDefault() is { Port: > 0 } own ? own.Port : args.Network.HttpPort;
+        var gameServerRequests = new GameServerRequestModel(adminPort, parts.AdminToken ?? (() => null));
         Step("GameServerRequestModel");
         IMetaContext context;
         CatalogStorage? catalogs = null;

@@ -354,8 +354,5 @@ public static class PlainLayouts
         L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
         L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
-        // The developer tools.
-        L("VideoProdSettings", "Video production", ["Interface", "FreeCamera", "Spectator", "Experiment", "Zoom", "CameraSpeed", "Folder"],
-            ["Close", "ToggleUi", "ToggleFreeCamera", "ToggleSpectator", "ToggleExperiment", "ZoomIn", "ZoomOut", "Faster", "Slower"]),
     ];
 }

@@ -68,16 +68,23 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             IReadOnlyList<VorkCardData> gifts = updateGifts || _dropTeamWindow is not DropTeamWindow shown
                 ? open is not null ? [] : Gifts(showcase, catalog, slotNumber)
                 : shown.Gifts;
-            _dropTeamWindow.SetData(slotNumber, open is not null ? Card(selectedEntry) : null, Cards(showcase), gifts);
+            // An open slot offers only the vorks of the sizes it takes, on its icons and its cards alike.
+            _showcaseVorkEntries.Clear();
             if (open is not null)
             {
                 IReadOnlyCollection<VorkSize> sizes = open.Description.AcceptableSizes;
-                _showcaseVorkEntries.Clear();
                 foreach (ShowcaseVorkEntry entry in showcase.Entries)
                 {
                     if (sizes.Contains(entry.VorkShowcase.Balance.Size))
                         _showcaseVorkEntries.Add(entry);
                 }
+                // A vork the slot does not take is not offered there, even when it was chosen elsewhere.
+                if (selectedEntry is not null && !sizes.Contains(selectedEntry.VorkShowcase.Balance.Size))
+                    selectedEntry = null;
+            }
+            _dropTeamWindow.SetData(slotNumber, open is not null ? Card(selectedEntry) : null, open is not null ? Cards(_showcaseVorkEntries) : [], gifts);
+            if (open is not null)
+            {
                 SelectedVorkData? selected = selectedEntry is null ? null : SelectedVorkData.Create(selectedEntry, dropTeam, wallet, slotNumber, catalog);
                 _icons.Clear();
                 foreach (ShowcaseVorkEntry row in _showcaseVorkEntries)
@@ -264,11 +271,11 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
 
         private static GemStats Stats(PerkGemBalanceEntry? balance) => balance is null ? default : new GemStats(balance.AdditionalHP, balance.AdditionalDPS);
 
-        // The plain drop-team window's cards of the shop, in one list reused by every call.
-        private List<VorkCardData> Cards(Showcase showcase)
+        // The plain drop-team window's cards of the given shop rows, in one list reused by every call.
+        private List<VorkCardData> Cards(List<ShowcaseVorkEntry> entries)
         {
             _cards.Clear();
-            foreach (ShowcaseVorkEntry entry in showcase.Entries)
+            foreach (ShowcaseVorkEntry entry in entries)
                 _cards.Add(Card(entry)!);
             return _cards;
         }

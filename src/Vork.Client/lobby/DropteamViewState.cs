@@ -28,6 +28,9 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     public const string DropteamWindowName = "dropteam.window";
     public const string ProfileWindowName = "profile.header";
     public const string GoToStoreStep = "go_to_store";
+    public const string BuyFailedHeader = "dropteam.buy_failed.header";
+    public const string BuyFailedText = "dropteam.buy_failed.text";
+    public const string BuyDoesNotFitText = "dropteam.buy_failed.size";
 
     private readonly IDropTeamWindow _dropteamWindow;
     private readonly IProfileWindow _profileWindow;
@@ -415,6 +418,12 @@ public sealed partial class DropteamViewState : BaseMetaViewState
         ArgumentNullException.ThrowIfNull(applicationModel);
         IMetaData metaData = applicationModel.MetaData;
         bool inSlot = _isDropteam;
+        if (inSlot && !FitsTheSlot(metaData, vorkId))
+        {
+            Log.Warning("[Dropteam] Vork " + vorkId + " does not fit slot " + _vorkSlot.ToString(CultureInfo.InvariantCulture) + ": not bought.");
+            ShowErrorDialog(BuyFailedHeader, BuyDoesNotFitText);
+            return;
+        }
         Send(inSlot ? metaData.BuyVork(vorkId, _vorkSlot) : metaData.BuyVork(vorkId), "buy vork " + vorkId, response =>
         {
             if (metaData.Showcase is not { } showcase)
@@ -424,7 +433,20 @@ public sealed partial class DropteamViewState : BaseMetaViewState
             else
                 SetProfileData(response.Player!, showcase, metaData.Catalog);
             SetRankUpBigPopup(showcase);
-        });
+        }, () => ShowErrorDialog(BuyFailedHeader, BuyFailedText));
+    }
+
+    // Whether the open slot shown takes the size of the vork of blueprint <paramref name="vorkId"/>; true when either is unknown here.
+    private bool FitsTheSlot(IMetaData metaData, string vorkId)
+    {
+        if (metaData.LatestPlayerSnapshot is not { } snapshot || metaData.Showcase is not { } showcase || snapshot.DropTeam.FindOpenSlot(_vorkSlot) is not { IsExists: true } slot)
+            return true;
+        foreach (ShowcaseVorkEntry entry in showcase.Entries)
+        {
+            if (string.Equals(entry.VorkShowcase.Id, vorkId, StringComparison.Ordinal))
+                return slot.Value.Description.AcceptableSizes.Contains(entry.VorkShowcase.Balance.Size);
+        }
+        return true;
     }
 
     public void InstallVork(IApplicationModel applicationModel, int vorkItemId)

@@ -68,6 +68,26 @@ public class DropteamViewStateTests
             Assert.Contains(r.DropTeam.Showcase, v => v.BalancePrefix == "carno" && v.IsOwned);
             Assert.Equal(("velo", VorkRank.C), RewardsOf(r).Shown ?? RewardsOf(r).QueuedVorks.Single());
         },
+        ["a vork the slot does not take is neither offered there nor bought; the refusal is shown"] = r =>
+        {
+            DropteamViewState screen = r.OpenSlot();
+            Assert.Equal(["carno", "velo"], r.DropTeam.Showcase.Select(v => v.BalancePrefix).Order());
+            r.F.Frame(() => r.Preview.BuyVork.Set("trex"));
+            Assert.Empty(r.Requests);
+            Assert.Equal(0, screen.PendingRequests);
+            Assert.Contains(r.F.Journal, j => j.Contains(DropteamViewState.BuyDoesNotFitText, StringComparison.Ordinal));
+        },
+        ["a refused purchase ends the pending request and shows the failure"] = r =>
+        {
+            DropteamViewState screen = r.OpenSlot();
+            r.F.Frame(() => r.Preview.BuyVork.Set("carno"));
+            Assert.Equal(1, screen.PendingRequests);
+            r.Answer("BuyVork", success: false, player: new DropTeamPlayer(2));
+            Assert.Equal(0, screen.PendingRequests);
+            Assert.Contains(r.F.Journal, j => j.Contains(DropteamViewState.BuyFailedText, StringComparison.Ordinal));
+            r.F.Frame(() => r.Preview.BuyVork.Set("carno"));
+            Assert.Equal(["BuyVork(carno,1)", "BuyVork(carno,1)"], r.Requests);
+        },
         ["installing sends the slot and the vork item and refreshes from the answer"] = r =>
         {
             r.OpenSlot();

@@ -471,4 +471,11 @@ public abstract class BaseMetaViewState : BaseViewState
         if (IsStateActive)
             _renamePopup?.Hide();
     }
+
+    /// <summary>The OK dialog with a header and a text (both localisation keys), closed by its OK as the store's refusals are.</summary>
+    protected void ShowErrorDialog(string headerKey, string textKey)
+    {
+        _storeErrorPopup.SetData(true, "common.button.ok", string.Empty, headerKey.CreateLocalizeData(), textKey.CreateLocalizeData());
+        WindowsStack.ShowPopup(_storeErrorPopup);
+    }
 }

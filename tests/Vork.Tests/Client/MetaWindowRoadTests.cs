@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Client.Scripts.Factory;
 using Client.Scripts.View;
@@ -47,7 +48,8 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(_folder);
+        // The road's catalog grants four gems of each kind when a perk opens its gem slot: enough to insert one and fuse three.
+        string catalog = ShortMatchCatalog.Write(_folder, new Dictionary<string, double>(ShortMatchCatalog.Durations) { ["gem/grant_count_on_unlock"] = 4 });
         List<string> args = LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 0);
         string playerId = string.Empty;
         LocalWindowRoad.Finished first = LocalWindowRoad.Play(args, (harness, client, _) =>
@@ -57,6 +59,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
             road.BuyIntoTheSlot();
             road.StandShowsTheNewVork();
             road.Profile();
+            road.PerksAndGems();
             road.CollectionProfileAndBack();
             road.Survey();
             road.PlayToMapLoading();
@@ -207,11 +210,136 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
                     ClickIn("RewardPopup", "Close");
                 return !Active("RewardPopup");
             }, 600), "the reward popup never closed");
-            harness.Frames(10);
+            harness.Frames(15);
+        }
 
+        // The vork's perks from its preview's first perk slot: a perk the player affords unlocked (confirmed) and installed
+        // into the slot, upgraded to the level that opens its gem slot (the missing soft bought in hard), a gem inserted
+        // and three gems fused. After each step the backend's snapshot agrees. Back then leads home.
+        public void PerksAndGems()
+        {
+            SceneNode perkSlot = harness.Find("VorkPreview").FindDescendant("PerkSlot1") ?? throw new InvalidOperationException("the preview shows no first perk slot");
+            Press(perkSlot.FindDescendant("Slot") ?? perkSlot, "the first perk slot");
+            Assert.True(harness.WaitUntil(() => Active("PerksPanel") && Active("PerkContainer"), 300), "no perks window");
+            harness.Frames(30);
+            Keep("meta-road-7-perks", "PerksPanel");
+
+            // Unlock: the first locked tile that offers Buy.
+            HashSet<int> unlockedBefore = [.. Vork().Perks.Where(p => p.IsUnlocked).Select(p => p.Id.AsNumber)];
+            bool offered = false;
+            foreach (SceneNode tile in harness.Find("PerkContainer").Children.Where(t => t.ActiveInHierarchy && t.Name.EndsWith("_locked", StringComparison.Ordinal)).ToList())
+            {
+                Press(tile.FindDescendant("Button")!, tile.Name);
+                harness.Frames(3);
+                if (offered = Active("Buy"))
+                    break;
+            }
+            Assert.True(offered, "no locked perk offers to be unlocked");
+            int hard = Player.Wallet.Hard;
+            ClickIn("PerksPanel", "Buy");
+            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Confirm"), 60), "no unlock confirmation");
+            Keep("meta-road-7-perks-unlock-confirm", "Confirmation");
+            ClickIn("PerksPanel", "Confirm");
+            Assert.True(harness.WaitUntil(() => Vork().Perks.Count(p => p.IsUnlocked) > unlockedBefore.Count && Dropteam.PendingRequests == 0, 1800), "the perk was never unlocked");
+            int perkId = Vork().Perks.Single(p => p.IsUnlocked && !unlockedBefore.Contains(p.Id.AsNumber)).Id.AsNumber;
+            Assert.True(Player.Wallet.Hard < hard, "the unlock cost no hard");
+            harness.Frames(20);
+            Keep("meta-road-7-perks-unlocked", "PerksPanel");
+
+            // Install it into the open perk slot.
+            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Equip"), 120), "the unlocked perk offers no install");
+            ClickIn("PerksPanel", "Equip");
+            Assert.True(harness.WaitUntil(() => Vork().PerkSlots[0].InstalledPerkId is { IsExists: true } id && id.Value.AsNumber == perkId && Dropteam.PendingRequests == 0, 1800),
+                "the perk was never installed");
+            harness.Frames(20);
+            Keep("meta-road-7-perks-installed", "PerksPanel");
+
+            // Upgrade it: the price is soft, more than is left, so the confirmation offers the missing soft for hard.
+            int level = Perk(perkId).Level;
+            hard = Player.Wallet.Hard;
+            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Upgrade"), 120), "the installed perk offers no upgrade");
+            ClickIn("PerksPanel", "Upgrade");
+            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Confirm"), 60), "no upgrade confirmation");
+            ClickIn("PerksPanel", "Confirm");
             harness.Frames(5);
+            if (Active("ExchangeTooltip"))
+            {
+                Keep("meta-road-7-perks-upgrade-exchange", "ExchangeTooltip");
+                ClickIn("PerksPanel", "BuyCurrency");
+            }
+            Assert.True(harness.WaitUntil(() => Perk(perkId).Level == level + 1 && Dropteam.PendingRequests == 0, 1800),
+                "the perk was never upgraded; soft " + Player.Wallet.Soft + ", hard " + Player.Wallet.Hard);
+            Assert.True(Player.Wallet.Hard <= hard, "the upgrade gave hard");
+            harness.Frames(20);
+            Keep("meta-road-7-perks-upgraded", "PerksPanel");
+
+            // The level opened the perk's gem slot and granted gems: one inserted from the dropdown.
+            Assert.True(Bag().Values.Sum() >= 4, "the road's catalog grants enough gems to insert one and fuse three");
+            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Caret"), 120), "no gem dropdown");
+            ClickIn("PerksPanel", "Caret");
+            harness.Frames(10);
+            SceneNode item = Enumerable.Range(0, 6).Select(i => harness.Find("Gem" + i.ToString(CultureInfo.InvariantCulture)))
+                .First(n => n.ActiveInHierarchy && n.FindDescendant("Button_Gem") is not null);
+            Press(item.FindDescendant("Button_Gem")!, item.Name);
+            harness.Frames(5);
+            Keep("meta-road-7-gems", "GemsDropdown");
+            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Insert"), 60), "the chosen gem offers no insert");
+            ClickIn("PerksPanel", "Insert");
+            Assert.True(harness.WaitUntil(() => Perk(perkId).Gem.IsExists && Dropteam.PendingRequests == 0, 1800), "the gem was never inserted");
+            (PerkGemKind Kind, int Size) installed = (Perk(perkId).Gem.Value.Kind, Perk(perkId).Gem.Value.Size);
+            harness.Frames(20);
+            Keep("meta-road-7-gem-inserted", "GemSlot");
+
+            // Three gems of one stack fused into one of the next size: the first stack the dropdown shows that holds three.
+            Dictionary<(PerkGemKind, int), int> bag = Bag();
+            Assert.Contains(bag.Values, c => c >= 3);
+            ClickIn("PerksPanel", "Caret");
+            harness.Frames(10);
+            bool fusable = false;
+            for (int i = 0; i < 6 && !fusable; i++)
+            {
+                SceneNode at = harness.Find("Gem" + i.ToString(CultureInfo.InvariantCulture));
+                if (!at.ActiveInHierarchy || (at.FindDescendant("Button_Gem") ?? at.FindDescendant("Button_Gem_equipped")) is not { } button)
+                    continue;
+                Press(button, at.Name);
+                harness.Frames(5);
+                fusable = CanPress("PerksPanel", "Fuse");
+            }
+            Assert.True(fusable, "no stack of the dropdown offers a fuse");
+            ClickIn("PerksPanel", "Fuse");
+            Assert.True(harness.WaitUntil(() => Active("Fusepopup") && CanPress("Fusepopup", "Fuse"), 300), "no fuse popup");
+            harness.Frames(20);
+            Keep("meta-road-7-fuse", "Fusepopup");
+            ClickIn("Fusepopup", "Fuse");
+            Assert.True(harness.WaitUntil(() => !Bag().SequenceEqual(bag) && Dropteam.PendingRequests == 0, 1800), "the gems were never fused");
+            Dictionary<(PerkGemKind, int), int> fused = Bag();
+            (PerkGemKind Kind, int Size) used = Assert.Single(bag.Keys, k => fused.GetValueOrDefault(k) == bag[k] - 3);
+            Assert.Equal(bag.GetValueOrDefault((used.Kind, used.Size + 1)) + 1, fused[(used.Kind, used.Size + 1)]);
+            Assert.Equal(installed, (Perk(perkId).Gem.Value.Kind, Perk(perkId).Gem.Value.Size));
+            harness.Frames(120);
+            Keep("meta-road-7-fused", "Fusepopup");
+            Assert.True(harness.WaitUntil(() =>
+            {
+                if (Active("Fusepopup") && CanPress("Fusepopup", "Close"))
+                    ClickIn("Fusepopup", "Close");
+                return !Active("Fusepopup");
+            }, 600), "the fuse popup never closed");
+            // The rewards of the unlock and the upgrade wait behind it, one after another, each until OK.
+            for (int round = 0; round < 4; round++)
+            {
+                Assert.True(harness.WaitUntil(() =>
+                {
+                    if (Active("RewardPopup") && CanPress("RewardPopup", "Close"))
+                        ClickIn("RewardPopup", "Close");
+                    return !Active("RewardPopup");
+                }, 600), "the reward popup never closed");
+                harness.Frames(30);
+            }
+            ClickIn("PerksPanel", "Close");
+            harness.Frames(10);
+            harness.Screenshot().Keep("meta-road-7-perks-closed");
             harness.Click("Back");
-            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 300), "back from the profile is the drop team");
+            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 300), "back from the profile is the drop team; the screen is " + Current?.GetType().Name);
             harness.Click("Back");
             Assert.True(harness.WaitUntil(() => Current is LobbyViewState, 600), "back from the drop team is the lobby");
         }
@@ -280,6 +408,13 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
             Assert.True(harness.WaitUntil(() => Current is GameMapLoadingViewState or BattleViewState, 3600), "no map loading; the screen is " + Current?.GetType().Name);
             harness.Screenshot().Keep("meta-road-11-map-loading");
         }
+
+        private Vork.Meta.Model.Vork Vork() => Player.Inventory.GetVork(Player.DropTeam.FindOpenSlot(Slot).Value.InstalledVork.Id);
+
+        private Perk Perk(int id) => Vork().Perks.Single(p => p.Id.AsNumber == id);
+
+        // The player's gem bag: the count of each kind and size held.
+        private Dictionary<(PerkGemKind, int), int> Bag() => Player.Inventory.PerkGemBag.Entries.Where(e => e.Count > 0).ToDictionary(e => (e.Kind, (int)e.Size), e => e.Count);
 
         private DropteamViewState Dropteam => Current as DropteamViewState ?? throw new InvalidOperationException("Not on the drop-team screen but " + Current?.GetType().Name);
 

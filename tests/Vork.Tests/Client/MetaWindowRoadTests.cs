@@ -19,7 +19,8 @@ namespace Vork.Tests.ClientStartup;
 /// <summary>
 /// The meta screens as a new player tries them in "--role local"'s window: from the lobby to slot 2's drop team, the
 /// third vork bought into the slot with its confirmation (a second press before the answer sends nothing more), the
-/// lobby's stand showing it, its profile, the collection's card of it leading to its profile and back, the survey answered, Play to the map loading; then the run started again on its folder shows the same
+/// lobby's stand showing it, its profile, its perks (one unlocked, installed and upgraded, a gem inserted, three fused), the
+/// collection's card of it leading to its profile and back, the survey answered, Play to the map loading; then the run started again on its folder shows the same
 /// player with what it bought. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]

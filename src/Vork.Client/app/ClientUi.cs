@@ -38,6 +38,10 @@ public static class ClientUi
         registry.Register<OffersPopupCloseAnimation>("OffersPopupCloseAnimation");
         registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
         registry.Register<View.Ui.CurrencyWidget>("CurrencyWidget");
+        registry.Register<View.Ui.PlayerControlMainWidget>("PlayerControlMainWidget");
+        registry.Register<View.Ui.FirestickAnimation>("FirestickAnimation");
+        registry.Register<View.Ui.MovestickHorizontalAnimation>("MovestickHorizontalAnimation");
+        registry.Register<View.Ui.MovestickVerticalAnimation>("MovestickVerticalAnimation");
         registry.Register<View.Ui.GemsChestWidget>("GemsChestWidget");
         registry.Register<View.Ui.NewsRowWidget>("NewsRowWidget");
         registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");

@@ -18,6 +18,15 @@ namespace Client.Scripts.View.Ui
 
         /// <summary>The ability button was clicked in this frame.</summary>
         bool Ability { get; }
+
+        /// <summary>
+        /// The own vork's ability on the button: the rage-mode icon in the rage stages, else the normal icon with
+        /// <paramref name="cooldown"/> (the fraction of the cooldown left) as its fill.
+        /// </summary>
+        void UpdateControlsState(Vork.Common.WorldState.AbilityStage abilityStage, float cooldown);
+
+        /// <summary>The button's sprites from the vork type's abilities; none hides both icons.</summary>
+        void UpdateIcon(int? vorkType);
     }
 }
 

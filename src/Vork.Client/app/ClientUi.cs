@@ -39,6 +39,8 @@ public static class ClientUi
         registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
         registry.Register<View.Ui.CurrencyWidget>("CurrencyWidget");
         registry.Register<View.Ui.PlayerControlMainWidget>("PlayerControlMainWidget");
+        registry.Register<View.Ui.VorkSelectColors>("VorkSelectColors");
+        registry.Register<View.Ui.VorkCardWidget>("VorkCardWidget");
         registry.Register<View.Ui.FirestickAnimation>("FirestickAnimation");
         registry.Register<View.Ui.MovestickHorizontalAnimation>("MovestickHorizontalAnimation");
         registry.Register<View.Ui.MovestickVerticalAnimation>("MovestickVerticalAnimation");

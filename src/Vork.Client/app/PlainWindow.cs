@@ -340,8 +340,6 @@ public static class PlainLayouts
 
     private static List<PlainLayout> Build() =>
     [
-        // The battle HUD and the tutorial guidance.
-        L("ChooseCharacterScreen", "Choose your vork", ["Player", "Tokens", "Card0Info", "Card1Info", "Card2Info", "Card3Info", "Card4Info"], ["Card0", "Card1", "Card2", "Card3", "Card4", "Confirm", "Settings", "Menu"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
         // The start-up loading screen shows before the language tables are read.

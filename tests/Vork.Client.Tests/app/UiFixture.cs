@@ -75,7 +75,8 @@ internal sealed class UiFixture : IDisposable
         "tutorialwelcomebackpopup", "tutorscreen",
         "networkdebuggingwidget", "debuglauncherscreen", "debugroomwidget", "cheatscreen", "cheatperkbutton",
         "battlehud", "KillLog", "matchstatistic", "playerinfocontainer", "mapwidget", "resultscreen", "deathscreen", "incomedamagecontainerwidget",
-        "movingpointscontainerwidget", "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "choosepointscreen", "playercontrolscreen"];
+        "movingpointscontainerwidget", "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "choosepointscreen", "playercontrolscreen",
+        "ChooseCharacterScreen"];
 
     /// <summary>The layout file <paramref name="name"/> of the UI folder.</summary>
     public static NodeTemplate LoadLayout(string name) =>

@@ -228,8 +228,7 @@ namespace Client.Scripts.View.Ui.Windows
         public void SetActiveSelectButton(bool active)
         {
             ConfirmActive = active;
-            if (active)
-                _needResetSelection = true;
+            _needResetSelection = active;
             if (Widget is { } widget)
                 widget.Button("Confirm").IsInteractable = active;
         }

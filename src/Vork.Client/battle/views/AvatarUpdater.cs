@@ -123,7 +123,7 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         _disposed = true;
         _collectionUpdater.Dispose(this);
         for (int i = 0; i < _dying.Count; i++)
-            EngineScene.DestroyNode(_dying[i].Node);
+            DestroyBody(_dying[i].Node);
         _dying.Clear();
         if (_referrer is { IsDestroyed: false })
             EngineScene.DestroyNode(_referrer);
@@ -247,7 +247,7 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         }
         animator?.SetTrigger(DeathId);
         if (_disposed)
-            EngineScene.DestroyNode(viewElement.Node);
+            DestroyBody(viewElement.Node);
         else
             _dying.Add((viewElement.Node, DeathSeconds));
     }
@@ -268,9 +268,41 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
                 i++;
                 continue;
             }
-            EngineScene.DestroyNode(node);
+            DestroyBody(node);
             _dying.RemoveAt(i);
         }
+    }
+
+    /// <summary>
+    /// Destroys a body; the pooled effects that hang from its bones leave it first, hidden, since their pools take them
+    /// back in their own time (a lasting effect's fade may outlive the body's death).
+    /// </summary>
+    public static void DestroyBody(SceneNode body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.IsDestroyed)
+            return;
+        var effects = new List<Client.Scripts.View.Effects.FxBehavior>();
+        body.GetComponentsInChildren(effects, includeInactive: true);
+        foreach (Client.Scripts.View.Effects.FxBehavior fx in effects)
+        {
+            if (fx.TemplateId <= 0 || fx.IsGone || fx.Node == body || InPooledEffect(fx.Node.Parent, body))
+                continue;
+            fx.Node.SetActive(false);
+            fx.Node.SetParent(null, worldPositionStays: false);
+        }
+        EngineScene.DestroyNode(body);
+    }
+
+    // A node inside another pooled effect moves with that one.
+    private static bool InPooledEffect(SceneNode? node, SceneNode body)
+    {
+        for (SceneNode? at = node; at is not null && at != body; at = at.Parent)
+        {
+            if (at.GetComponent<Client.Scripts.View.Effects.FxBehavior>() is { TemplateId: > 0 })
+                return true;
+        }
+        return false;
     }
 
     /// <summary>A body as the camera and visibility read it; one object per living body, reused for the next one.</summary>

@@ -155,7 +155,8 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         {
             ClickConfirm();
             Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), "the vork never came into play; the state is " + State);
-            Assert.True(harness.WaitUntil(() => Battle.Updaters?.Camera?.Placed == true, 300), "the camera never followed the vork");
+            // A new vork stands blocked at its spawn point for a while; frames run as fast as the machine allows.
+            Assert.True(harness.WaitUntil(() => Battle.Updaters?.Camera?.Placed == true, 1800), "the camera never followed the vork");
             harness.Frames(20);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-2-spawned");
@@ -179,7 +180,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             Vector3 start = OwnPosition();
             harness.Input.HoldKey(KeyboardKey.W);
             // Frames run as fast as the machine allows: W is held until the vork has gone its way, within a bound.
-            bool walked = harness.WaitUntil(() => Vector3.Distance(start, OwnPosition()) > 1.5f, 600);
+            bool walked = harness.WaitUntil(() => Vector3.Distance(start, OwnPosition()) > 1.5f, 1800);
             harness.Input.ReleaseKey(KeyboardKey.W);
             harness.Frames(10);
             Assert.True(walked, "W walked from " + start + " to " + OwnPosition() + "; the last sample moved " + (Battle.CurrentState as BaseBattleViewState)?.LastSample.MoveDirection

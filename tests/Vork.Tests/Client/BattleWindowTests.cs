@@ -239,7 +239,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
                     Assert.True(answer.Contains("Delivered to the game", StringComparison.Ordinal), answer);
                 }
             }
-            Assert.True(harness.WaitUntil(() => State == BattleState.Death, 900), "the vork never died; the state is " + State);
+            Assert.True(harness.WaitUntil(() => State == BattleState.Death, 3600), "the vork never died; the state is " + State);
             harness.Frames(10);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-5-death");

@@ -277,33 +277,7 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
     /// Destroys a body; the pooled effects that hang from its bones leave it first, hidden, since their pools take them
     /// back in their own time (a lasting effect's fade may outlive the body's death).
     /// </summary>
-    public static void DestroyBody(SceneNode body)
-    {
-        ArgumentNullException.ThrowIfNull(body);
-        if (body.IsDestroyed)
-            return;
-        var effects = new List<Client.Scripts.View.Effects.FxBehavior>();
-        body.GetComponentsInChildren(effects, includeInactive: true);
-        foreach (Client.Scripts.View.Effects.FxBehavior fx in effects)
-        {
-            if (fx.TemplateId <= 0 || fx.IsGone || fx.Node == body || InPooledEffect(fx.Node.Parent, body))
-                continue;
-            fx.Node.SetActive(false);
-            fx.Node.SetParent(null, worldPositionStays: false);
-        }
-        EngineScene.DestroyNode(body);
-    }
-
-    // A node inside another pooled effect moves with that one.
-    private static bool InPooledEffect(SceneNode? node, SceneNode body)
-    {
-        for (SceneNode? at = node; at is not null && at != body; at = at.Parent)
-        {
-            if (at.GetComponent<Client.Scripts.View.Effects.FxBehavior>() is { TemplateId: > 0 })
-                return true;
-        }
-        return false;
-    }
+    public static void DestroyBody(SceneNode body) => Client.Scripts.View.Effects.PooledEffects.DestroyKeeping(body);
 
     /// <summary>A body as the camera and visibility read it; one object per living body, reused for the next one.</summary>
     private sealed class AvatarBodyView : IAvatarBodyView

@@ -6,7 +6,7 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Client.Tests.Battle.Views;
 
-/// <summary>A body destroyed at the end of its death lets go of the pooled effects on its bones first.</summary>
+/// <summary>A body destroyed at the end of its death, or a gun with its owner, lets go of the pooled effects on it first.</summary>
 [Collection(LogCollection.Name)]
 public class DyingBodyEffectsTests
 {
@@ -15,12 +15,15 @@ public class DyingBodyEffectsTests
           "children": [ { "name": "Inner", "components": [ { "type": "WeaponHitBehavior" } ] } ] } }
         """, ClientUi.CreateRegistry());
 
-    [Fact]
-    public void A_pooled_effect_on_a_destroyed_body_goes_back_to_its_pool_later_without_a_fault()
+    [Theory]
+    [InlineData("body")]
+    [InlineData("gun")]
+    public void A_pooled_effect_on_a_destroyed_host_goes_back_to_its_pool_later_without_a_fault(string host)
     {
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         using var pool = new FxPool<WeaponHitBehavior>("Hits");
         var body = new SceneNode("Body");
+        WeaponBehaviour gun = body.AddComponent(new WeaponBehaviour());
         var bone = new SceneNode("Bone");
         bone.SetParent(body);
         // A part of the body's own template stays with it.
@@ -31,7 +34,10 @@ public class DyingBodyEffectsTests
         hung.Node.SetActive(true);
         pool.DeferredReturn(hung);
 
-        AvatarUpdater.DestroyBody(body);
+        if (host == "gun")
+            gun.Dispose();
+        else
+            AvatarUpdater.DestroyBody(body);
 
         Assert.True(body.IsDestroyed && own.IsGone);
         Assert.False(hung.IsGone);

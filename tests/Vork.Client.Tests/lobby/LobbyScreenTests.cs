@@ -284,6 +284,30 @@ public class LobbyScreenTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    [Theory]
+    [InlineData(true, 540f, 104f, 1f, "Bar/ProfileBox/ChangeName", 80f)]
+    [InlineData(false, 1160f, 6f, 0.5f, "Bar/Navigation/Back", 84f)]
+    public void The_top_bar_reshapes_its_plate_to_the_form_in_a_fifth_of_a_second(bool isLobby, float width, float height, float scaleX, string button, float buttonHeight)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var bar = Create<MetaUpBarWindow>(ui, typeof(IMetaUpBarWindow));
+        bar.SetLobbyState(!isLobby);
+        ui.Frames(10, 0.05);
+        RectTransform plate = bar.Widget!.Node.Find("Bar/Plate")!.GetComponent<RectTransform>()!;
+        System.Numerics.Vector2 from = plate.SizeDelta;
+        bar.SetLobbyState(isLobby);
+        ui.Frames(2, 0.05);
+        // Half way the plate stands between the two forms; at 0.2 s it has the form's size and width.
+        Assert.InRange(plate.SizeDelta.X, Math.Min(from.X, width) + 1f, Math.Max(from.X, width) - 1f);
+        ui.Frames(3, 0.05);
+        Assert.Equal((width, height, scaleX), (plate.SizeDelta.X, plate.SizeDelta.Y, plate.Scale.X));
+        Assert.Equal(buttonHeight, bar.Widget.Node.Find(button)!.GetComponent<RectTransform>()!.SizeDelta.Y, 3);
+        Assert.Equal((isLobby, !isLobby), (bar.Widget.FindNode("ProfileBox")!.ActiveSelf, bar.Widget.FindNode("Navigation")!.ActiveSelf));
+        Assert.False(bar.Widget.Node.GetComponent<MetaHudWidget>()!.IsReshaping);
+        Assert.Empty(ui.Log.Lines);
+    }
+
     private static T Create<T>(UiFixture ui, Type windowInterface)
         where T : class
     {

@@ -618,7 +618,7 @@ namespace Client.Scripts.View.Ui.Windows
     /// slot is the next one to buy or shows a lock, and knows whether its price can be paid.
     /// </summary>
     public sealed record TeamSlotData(int SlotNumber, bool IsOpen, string? VorkName, string? MetaVorkId = null, VorkRank Rank = VorkRank.C, int Level = 0,
-        bool IsNextSlot = false, bool HaveMoneyToBuy = false, bool IsReadyToLevelUp = false);
+        bool IsNextSlot = false, bool HaveMoneyToBuy = false, bool IsReadyToLevelUp = false, float LevelUpProgress = 0f, bool IsMaxLevel = false, bool IsMaxGrade = false);
 
     public interface ITeamSlotsWindow : IExtendedWindow
     {

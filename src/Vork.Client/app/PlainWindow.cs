@@ -344,8 +344,6 @@ public static class PlainLayouts
         L("ChooseCharacterScreen", "Choose your vork", ["Player", "Tokens", "Card0Info", "Card1Info", "Card2Info", "Card3Info", "Card4Info"], ["Card0", "Card1", "Card2", "Card3", "Card4", "Confirm", "Settings", "Menu"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
-        // The start-up loading screen shows before the language tables are read.
-        L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
         L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected", "Level", "Stats", "NextStep", "Exchange"], ["BigButton", "Confirm", "Cancel", "Required", "BuyCurrency", "GoToDropteam"]),
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile", "SelectPerkSlot"]),

@@ -737,23 +737,6 @@ namespace Client.Scripts.View.Ui.Windows
         void ShowUpdatePopup(string updateUrl);
     }
 
-    public sealed class ResourcesLoadingWindow : PlainWindow, IResourcesLoadingWindow
-    {
-        public ResourcesLoadingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-            : base(templates, uiRoot, "loadingscreen", log)
-        {
-            HideButton(nameof(OpenUpdate));
-        }
-
-        public UIMessage OpenUpdate => Message(nameof(OpenUpdate));
-
-        public void ShowUpdatePopup(string updateUrl)
-        {
-            ShowData("Update", "this version is too old, update at " + updateUrl);
-            ShowButton(nameof(OpenUpdate));
-        }
-    }
-
     public interface IVorkSpinnerPopup : IExtendedWindow;
 
     /// <summary>The blocking indicator shown while a meta request runs: it covers the screen and takes every tap.</summary>

@@ -323,7 +323,9 @@ namespace Client.Scripts.View.Ui.Windows
 
         public bool Close => _close.TryGet();
 
-        public UIMessage<string, string> Purchase => _purchase;
+        public UIMessage<string, string> PurchaseMessage => _purchase;
+
+        public bool Purchase(out string productId, out string offerId) => _purchase.TryGet(out productId, out offerId);
 
         public OfferWidget? OfferWidget => _offerWidget;
 

@@ -258,6 +258,43 @@ public class StoreWindowTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    [Theory]
+    [InlineData(SwipeGems.Right, 1f)]
+    [InlineData(SwipeGems.Left, -1f)]
+    public void The_gem_chest_popup_grows_open_drops_its_chest_in_and_slides_out_to_the_side_stepped_to(SwipeGems swipe, float side)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var popup = new StoreGemsPopup(ui.Templates, ui.Root, ui.Log);
+        Assert.True(popup.IsReady);
+        GemsChest chest = Players.Catalog.GemsChests.Single();
+        RectTransform panel = popup.Widget!.Part<RectTransform>("Panel");
+        RectTransform box = popup.Widget.Part<RectTransform>("Chest");
+        System.Numerics.Vector2 chestHome = box.AnchoredPosition;
+        popup.Show();
+        popup.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: 0).Wallet, SwipeGems.Open, 5);
+        ui.Frames(1, 0.02);
+        Assert.InRange(panel.Scale.X, 0.05f, 0.95f);
+        Assert.True(box.AnchoredY > chestHome.Y, "the chest falls from above");
+        ui.Frames(12, 0.05);
+        Assert.False(popup.IsAnimating);
+        Assert.Equal((1f, 1f), (panel.Scale.X, box.Scale.Y));
+        Assert.Equal(chestHome, box.AnchoredPosition);
+
+        popup.Widget.Text("Price").Text = "stale";
+        popup.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: 0).Wallet, swipe, 5);
+        ui.Frames(1, 0.05);
+        // Half way out the panel stands towards the side stepped to and still shows the old chest.
+        Assert.True(panel.AnchoredX * side > 100f, "the panel slides out to the " + swipe);
+        Assert.Equal("stale", popup.Widget.Text("Price").Text);
+        ui.Frames(14, 0.05);
+        Assert.False(popup.IsAnimating);
+        Assert.Equal(0f, panel.AnchoredX, 3);
+        Assert.Equal(1f, popup.Widget.Part<UiGroup>("Panel").Alpha, 3);
+        Assert.Equal(chest.HardPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.Widget.Text("Price").Text);
+        Assert.Empty(ui.Log.Lines);
+    }
+
     [Fact]
     public void The_gem_chest_popup_buys_only_what_can_be_paid_and_otherwise_offers_the_bank()
     {
@@ -276,6 +313,7 @@ public class StoreWindowTests
 
         popup.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: chest.HardPrice).Wallet, SwipeGems.Right, 5);
         Assert.Equal(PriceColor.HaveMoney, popup.PriceColor);
+        ui.Frames(15, 0.05); // the slide to the chest has played
         ui.Click(popup.Widget.FindNode("Purchase")!, () => Assert.True(popup.GemsChestPurchase.TryGet(out string id) && id == chest.Id.Value));
         Assert.Empty(ui.Log.Lines);
     }

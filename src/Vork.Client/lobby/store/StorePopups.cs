@@ -38,7 +38,11 @@ namespace Client.Scripts.View.Ui.Screens.Popup
         private readonly IVorkDb? _vorkDb;
         private readonly UIMessage _close = new();
         private TweenHandle _sequence;
+        private TweenHandle _opening;
         private bool _isClosed;
+
+        /// <summary>True while the popup grows open.</summary>
+        public bool IsOpening => _opening.IsActive;
 
         public RewardPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
             : base(templates, uiRoot, Template, log)
@@ -121,6 +125,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
                     widget.Part<UiImage>("Item" + i).Color = UiColors.Of(ItemColor(shown[i]));
                 }
             }
+            PlayOpening(widget, State, visible);
         }
 
         public void ShowNewPerk(Perk perk, string vorkType, int vorkGrade)
@@ -134,6 +139,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
             widget.Text("Perk").Text = (vorkName.Length > 0 ? KeyTexts.Localize(vorkName) + ": " : string.Empty)
                 + perk.Name + "  lv " + perk.Level.ToString("00", CultureInfo.InvariantCulture);
             ItemTexts = [];
+            PlayOpening(widget, State, 0);
         }
 
         public void ShowNewPerkSlot() => ShowSlot("perk.unlock.text");
@@ -157,6 +163,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
             SetState(widget, RewardPopupState.Slot, RewardType.None);
             Header(widget, "perk.gemslot.unlock.header", nameKey);
             ItemTexts = [];
+            PlayOpening(widget, State, 0);
         }
 
         private void SetState(WindowWidget widget, RewardPopupState state, RewardType type)
@@ -205,9 +212,39 @@ namespace Client.Scripts.View.Ui.Screens.Popup
             ? (PerkGemKind)gem.Kind switch { PerkGemKind.Red => "#8f2a2aff", PerkGemKind.Green => "#2a7f3fff", _ => "#2a4f8fff" }
             : "#7a6420ff";
 
+        // The layout grows from nothing with a slight overshoot, the header after it; a list's items pop in one by one.
+        private void PlayOpening(WindowWidget widget, RewardPopupState state, int items)
+        {
+            _opening.Kill(complete: true);
+            if (FrameHost.Main is not { } host)
+                return;
+            TweenEngine t = TweenEngine.Of(host);
+            RectTransform layout = widget.Part<RectTransform>("Layout");
+            RectTransform header = widget.Part<RectTransform>("Header");
+            widget.Button("Close").IsInteractable = true;
+            layout.Scale = System.Numerics.Vector2.Zero;
+            header.Scale = System.Numerics.Vector2.Zero;
+            Sequence s = t.Sequence();
+            s.Insert(0f, t.DoScale(layout, 1f, 0.3f).SetEase(Ease.OutBack));
+            s.Insert(0.1f, t.DoScale(header, 1f, 0.3f).SetEase(Ease.OutBack));
+            for (int i = 0; i < ItemSlots; i++)
+                widget.Part<RectTransform>("Item" + i).Scale = System.Numerics.Vector2.One;
+            if (state == RewardPopupState.MultiReward)
+            {
+                for (int i = 0; i < items; i++)
+                {
+                    RectTransform item = widget.Part<RectTransform>("Item" + i);
+                    item.Scale = System.Numerics.Vector2.Zero;
+                    s.Insert(0.3f + (0.1f * i), t.DoScale(item, 1f, 0.2f).SetEase(Ease.OutQuint));
+                }
+            }
+            _opening = s.Play();
+        }
+
         private void PlayClosing(WindowWidget widget)
         {
             widget.Button("Close").IsInteractable = false;
+            _opening.Kill(complete: true);
             _sequence.Kill();
             if (FrameHost.Main is not { } host)
             {

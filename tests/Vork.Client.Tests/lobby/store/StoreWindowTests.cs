@@ -247,7 +247,7 @@ public class StoreWindowTests
         popup.ShowNewGemSlot();
         Assert.Equal(RewardPopupState.Slot, popup.State);
 
-        ui.Frames(1);
+        ui.Frames(12); // the popup's opening has played
         ui.Click(popup.Widget.FindNode("Close")!, () => Assert.True(popup.Close.TryGet()));
         Assert.False(popup.OnClosing, "the closing animation still runs");
         ui.Frames(12);
@@ -255,6 +255,29 @@ public class StoreWindowTests
         popup.Hide();
         Assert.False(popup.IsOpen);
         Assert.False(popup.OnClosing);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_reward_popup_grows_open_and_pops_its_items_in_one_after_another()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var popup = new RewardPopup(ui.Templates, ui.Root, null, ui.Log);
+        Assert.True(popup.IsReady);
+        popup.Show();
+        popup.ShowItems([new RewardItem(RewardItem.GemKind, 3, new GemData(0, 2)), new RewardItem(RewardItem.SoftKind, 30), new RewardItem(RewardItem.HardKind, 5)],
+            RewardType.Purchase);
+        float Scale(string node) => popup.Widget!.Part<RectTransform>(node).Scale.X;
+        ui.Frames(7, 0.05);
+        // At 0.35 s the layout is open, the first item half grown and the third not begun.
+        Assert.True(popup.IsOpening);
+        Assert.InRange(Scale("Layout"), 0.95f, 1.1f);
+        Assert.InRange(Scale("Item0"), 0.05f, 0.99f);
+        Assert.Equal(0f, Scale("Item2"));
+        ui.Frames(10, 0.05);
+        Assert.False(popup.IsOpening);
+        Assert.Equal([1f, 1f, 1f, 1f], new[] { Scale("Layout"), Scale("Header"), Scale("Item0"), Scale("Item2") });
         Assert.Empty(ui.Log.Lines);
     }
 

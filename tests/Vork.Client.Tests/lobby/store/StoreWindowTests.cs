@@ -166,6 +166,45 @@ public class StoreWindowTests
         Assert.InRange(frames, 1, 16); // within 0.5 s
     }
 
+    // An item's info button shows what it is: a vork its name and stats, a gem its colour, a currency its use.
+    public static TheoryData<string, string, string> Tooltips => new()
+    {
+        { "vork", "vork.velo.name", "tooltip.vork.lvl" },
+        { "red", "gem.red", "tooltip.gem" },
+        { "blue", "gem.blue", "tooltip.gem" },
+        { "soft", "common.silver", "tooltip.silver" },
+        { "hard", "common.gold", "tooltip.gold" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tooltips))]
+    public void An_offer_item_s_info_button_shows_its_tooltip_and_a_tap_on_the_tooltip_hides_it(string item, string header, string firstLine)
+    {
+        using var r = new Rig();
+        var vorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
+        IOfferContentPart part = item switch
+        {
+            "vork" => new VorkOfferContentPart(1, false, false, Players.Catalog.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("velo"))),
+            "red" => new GemsOfferContentPart(1, false, false, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Red, 2), 3)),
+            "blue" => new GemsOfferContentPart(1, false, false, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Blue, 1), 1)),
+            "soft" => new MoneyOfferContentPart(1, false, false, new Money(VorkCurrency.Soft, 500)),
+            _ => new MoneyOfferContentPart(1, false, false, new Money(VorkCurrency.Hard, 100)),
+        };
+        var page = new OfferWidget(UiFixture.LoadLayout("offer").Instantiate(null));
+        page.Node.SetParent(r.Ui.Root.UiRoot, worldPositionStays: false);
+        page.Initialize(new OfferData("p", "o", 0, TimeSpan.FromHours(1), 1.99m, 0, 0, "USD", OfferGrade.Blue, [part]), StoreDb.GetOfferSettings("starter_pack")!, vorkDb, 5);
+        r.Ui.Frames(1);
+        Assert.Null(page.Tooltip);
+        Assert.False(page.Node.FindDescendant("Item2Info")!.ActiveInHierarchy, "an empty slot shows no info button");
+        r.Ui.Click(page.Node.FindDescendant("Item1Info")!);
+        Assert.NotNull(page.Tooltip);
+        Assert.Equal(header, page.Tooltip!.Value.Header);
+        Assert.StartsWith(firstLine, page.Tooltip.Value.Text, StringComparison.Ordinal);
+        r.Ui.Click(page.Node.FindDescendant("Tooltip")!);
+        Assert.Null(page.Tooltip);
+        Assert.Empty(r.Ui.Log.Lines);
+    }
+
     [Fact]
     public void A_language_change_renews_the_store_s_labels_and_its_own_countdowns()
     {

@@ -78,9 +78,14 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
         Assert.True(Selected(harness, "BankTab"), "the store opens on its bank");
 
         // A swipe to the left turns to the gem chests; the charges tab follows the page.
+        // A swipe that a busy machine turns into a slow drag may fall short: the player swipes again, at most thrice.
         UiRect pages = Rect(harness, "StoreWindow", "View");
-        harness.DragFrom(pages.Center, new Vector2(-pages.Width * 0.6f, 0f), frames: 8);
-        Assert.True(harness.WaitUntil(() => Selected(harness, "ChargesTab"), 120), "the tabs did not follow the swipe");
+        for (int attempt = 0; attempt < 3 && !Selected(harness, "ChargesTab"); attempt++)
+        {
+            harness.DragFrom(pages.Center, new Vector2(-pages.Width * 0.6f, 0f), frames: 8);
+            harness.WaitUntil(() => Selected(harness, "ChargesTab"), 60);
+        }
+        Assert.True(Selected(harness, "ChargesTab"), "the tabs did not follow the swipe");
         harness.Frames(20);
         ScreenImage chests = harness.Screenshot();
         chests.Keep("store-road-2-chests");

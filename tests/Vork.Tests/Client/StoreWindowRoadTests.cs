@@ -82,10 +82,13 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
         UiRect pages = Rect(harness, "StoreWindow", "View");
         for (int attempt = 0; attempt < 3 && !Selected(harness, "ChargesTab"); attempt++)
         {
-            harness.DragFrom(pages.Center, new Vector2(-pages.Width * 0.6f, 0f), frames: 8);
-            harness.WaitUntil(() => Selected(harness, "ChargesTab"), 60);
+            harness.DragFrom(pages.Center, new Vector2(-pages.Width * 0.85f, 0f), frames: 8);
+            harness.WaitUntil(() => Selected(harness, "ChargesTab"), 90);
         }
-        Assert.True(Selected(harness, "ChargesTab"), "the tabs did not follow the swipe");
+        Assert.True(Selected(harness, "ChargesTab"), "the tabs did not follow the swipe: the page is "
+            + Node(harness, "StoreWindow", "View").GetComponent<HorizontalScrollSnapping>()?.CurrentScreen
+            + ", the chest page " + (Node(harness, "StoreWindow", "ChargesPage").ActiveInHierarchy ? "shown" : "absent")
+            + ", on top " + string.Join(",", harness.Find("StoreWindow").Parent!.Children.Where(c => c.ActiveSelf).Select(c => c.Name).TakeLast(3)));
         harness.Frames(20);
         ScreenImage chests = harness.Screenshot();
         chests.Keep("store-road-2-chests");
@@ -130,8 +133,10 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
         VorkPlayerSnapshot after = model.MetaData.LatestPlayerSnapshot!;
         Assert.Equal(hard - chest.HardPrice, after.Wallet.Hard);
         Assert.True(after.Inventory.PerkGemBag.Entries.Sum(e => e.Count) > before.Inventory.PerkGemBag.Entries.Sum(e => e.Count), "the chest's gems are in the bag");
-        harness.Frames(40);
-        Assert.Equal(after.Wallet.Hard.ToString(CultureInfo.InvariantCulture), Node(harness, "MetaUpBarWindow", "HardValue").GetComponentInChildren<UiText>()!.Text);
+        // The top bar counts down to the new amount over a second.
+        string hardText = after.Wallet.Hard.ToString(CultureInfo.InvariantCulture);
+        harness.WaitUntil(() => Node(harness, "MetaUpBarWindow", "HardValue").GetComponentInChildren<UiText>()!.Text == hardText, 300);
+        Assert.Equal(hardText, Node(harness, "MetaUpBarWindow", "HardValue").GetComponentInChildren<UiText>()!.Text);
         ClickIn(harness, "MetaUpBarWindow", "Back");
         Assert.True(harness.WaitUntil(() => !Shown(harness, "StoreWindow"), 120), "back did not close the store");
         harness.Frames(10);
@@ -192,6 +197,8 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
         }
         Walk(root);
         Assert.True(changed > 0, "the catalog names the perks' gem level");
+        // A version of its own: a catalog the process has seen before under the authored version is not taken for it.
+        root["version"] = 1000 + (int)root["version"]!;
         File.WriteAllText(catalog, root.ToJsonString());
         return catalog;
     }

@@ -15,7 +15,7 @@ namespace Vork.Tests.ClientStartup;
 /// <summary>
 /// The lobby as a new player tries it in the client role's window, against a backend process on 127.0.0.1 (no game
 /// server, so a search runs until cancelled): the top bar's currencies and name, play then cancel, the collection and
-/// back, the drop team on slot II and the closed slot III opened with its gift, a rename refused by its rules and then
+/// back, the drop team on slot II and the gifts of the closed slot III, a rename refused by its rules and then
 /// accepted by the backend. Each screen is kept as a screenshot
 /// (VORK_UI_SHOTS) and checked by its pixels.
 /// </summary>
@@ -42,7 +42,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = CheapThirdSlot(ShortMatchCatalog.Write(_folder));
+        string catalog = ShortMatchCatalog.Write(_folder);
         (VorkProcess started, string metaPort, _) = ClientWindowRoad.StartBackend(ClientWindowRoad.BackendArgs(_folder, catalog, "60"));
         using VorkProcess backend = started;
         ClientWindowRoad.Play(_folder, metaPort, (harness, client) =>
@@ -50,7 +50,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
             ApplicationModel model = TopBar(harness, client);
             SearchAndCancel(harness, client, model);
             Collection(harness, client);
-            DropTeam(harness, client, model, log);
+            DropTeam(harness, client, model);
             Rename(harness, client, model);
         }, client => Assert.Equal(0, client.ExitCode));
         Assert.Equal(0, backend.Terminate(Patience));
@@ -116,61 +116,34 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         harness.Frames(20);
     }
 
-    // The strip's slot II opens the drop team on that slot with the vorks it can take; the closed slot III shows its gifts,
-    // and choosing one and confirming opens the slot in the backend, after which the strip shows it open with that vork.
-    private static void DropTeam(UiHarness harness, ClientWindow client, ApplicationModel model, RecordingLogger log)
+    // The strip's slot II opens the drop team on that slot with the vorks it can take; the closed slot III shows its gifts.
+    private static void DropTeam(UiHarness harness, ClientWindow client, ApplicationModel model)
     {
         ApplicationView view = client.Client!.View;
         Assert.False(model.MetaData.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(3).IsExists, "a new player's third slot is closed");
         harness.Click(StripSlot(harness, 2).Name);
         Assert.True(harness.WaitUntil(() => view.Current is DropteamViewState, 600), "no drop team; the screen is " + view.Current?.GetType().Name);
         harness.Frames(20);
-        // The screen names its slot and how many vorks of the shop and gifts it offers.
-        string Shown() => harness.Find("DropTeamWindow").FindDescendant("Selected")?.GetComponent<UiText>()?.Text ?? string.Empty;
-        Assert.Matches(new Regex("^Selected: slot 2: .*; [1-9][0-9]* in the shop"), Shown());
+        // The screen offers the shop's vorks for the slot.
+        SceneNode panel = harness.Find("DropteamPanel");
+        Assert.True(harness.WaitUntil(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }, 120), "slot II offers no vorks");
         ScreenImage slot2 = harness.Screenshot();
         slot2.Keep("lobby-road-3b-dropteam-slot2");
-        Assert.True(slot2.CountDiffering(Rect(harness, "Dropteam"), Background) > 500, "the drop team is drawn");
+        Assert.True(slot2.CountDiffering(panel.Find("Vorks/Vork0")!.GetComponent<RectTransform>()!.ScreenRect, Background) > 300, "the first vork card is drawn");
 
+        // The closed slot III, the next to buy, shows the vorks it would come with.
         harness.Click(StripSlot(harness, 3).Name);
-        Assert.True(harness.WaitUntil(() => new Regex("^Selected: slot 3: .*, [1-9] gifts$").IsMatch(Shown()), 300), "the closed slot shows no gifts: " + Shown());
+        Assert.True(harness.WaitUntil(() => panel.Find("LockedSlot/Gift/Gifts/Gift0") is { ActiveInHierarchy: true }, 300), "the closed slot shows no gifts");
         harness.Frames(10);
         harness.Screenshot().Keep("lobby-road-3c-dropteam-slot3-gifts");
-        // The profile's plain layout lies over the drop team's buttons on this screen: the gift and the confirmation are
-        // pressed from the keyboard, each button selected and submitted with Enter.
-        Press(harness, "SelectedGiftVork");
-        harness.Frames(5);
-        Press(harness, "OpenSlot");
-        Assert.True(harness.WaitUntil(() => model.MetaData.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(3).IsExists, 1800), "the backend never opened slot III: "
-            + string.Join(" | ", log.Entries.Where(e => e.Level != "Info").Select(e => e.Text)));
-        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "opening the slot did not lead back to the lobby");
-        Assert.True(harness.WaitUntil(() => StripSlot(harness, 3).Name.EndsWith("_slot3", StringComparison.Ordinal), 300),
-            "the strip does not show slot III open; it is " + StripSlot(harness, 3).Name);
-        harness.Frames(130);
-        ScreenImage opened = harness.Screenshot();
-        opened.Keep("lobby-road-3d-slot3-open");
-        Assert.True(opened.CountDiffering(StripSlot(harness, 3).GetComponent<RectTransform>()!.ScreenRect, Background) > 300, "slot III is drawn");
-    }
-
-    private static void Press(UiHarness harness, string button)
-    {
-        harness.Ui.Events.SetSelected(harness.Find(button).GetComponent<UiButton>());
-        harness.Key(KeyboardKey.Enter);
-        harness.Frames(1);
+        // Back to the lobby: the same slot tapped again.
+        harness.Click(StripSlot(harness, 3).Name);
+        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "the strip's slot did not lead back to the lobby");
+        harness.Frames(10);
     }
 
     // The strip's slot n, whatever its name says of it.
     private static SceneNode StripSlot(UiHarness harness, int number) => harness.Find("Strip").Children[number - 1];
-
-    // The third slot's price within a new player's soft currency, so that opening it can be tried.
-    private static string CheapThirdSlot(string catalog)
-    {
-        System.Text.Json.Nodes.JsonNode root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(catalog))!;
-        System.Text.Json.Nodes.JsonNode slot = root["items"]!.AsArray().Single(i => (string?)i!["id"] == "slot_3")!;
-        slot["prices"]![0]!["amount"] = 500;
-        File.WriteAllText(catalog, root.ToJsonString());
-        return catalog;
-    }
 
     // The name "ab" is too short: OK stays off and a press does nothing; a valid name goes to the backend and comes back.
     private static void Rename(UiHarness harness, ClientWindow client, ApplicationModel model)

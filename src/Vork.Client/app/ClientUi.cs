@@ -61,6 +61,7 @@ public static class ClientUi
         registry.Register<View.Ui.Screens.RateUsPopupWidget>("RateUsPopupWidget");
         registry.Register<View.Ui.Screens.RenamePopupWidget>("RenamePopupWidget");
         registry.Register<View.Ui.WindowOpenAnimation>("WindowOpenAnimation");
+        registry.Register<View.Ui.Windows.LoadingWidget>("LoadingWidget");
         registry.Register<View.Ui.PopupOpenAnimation>("PopupOpenAnimation");
         registry.Register<View.Ui.TearAnimation>("TearAnimation");
         registry.Register<View.Ui.FrameAnimation>("FrameAnimation");

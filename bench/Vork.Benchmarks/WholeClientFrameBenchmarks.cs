@@ -24,13 +24,15 @@ public class WholeClientFrameBenchmarks
     private readonly HudFrameBenchmarks _hud = new();
     private readonly FxFrameBenchmarks _fx = new();
 
+    // The model's match fails on any logged error from its set-up on; the view fixtures' own set-up (a vork choice
+    // over a state without drop team) logs one, so they come first.
     [GlobalSetup]
     public void Setup()
     {
-        _model.Setup();
         _rows.Setup();
         _hud.Setup();
         _fx.Setup();
+        _model.Setup();
     }
 
     [GlobalCleanup]

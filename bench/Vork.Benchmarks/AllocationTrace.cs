@@ -15,6 +15,9 @@ internal sealed class AllocationTrace : EventListener
     private readonly Lock _lock = new();
     private volatile bool _on;
 
+    /// <summary>When set, only allocations made on this operating-system thread are summed.</summary>
+    public long? OnlyThread { get; set; }
+
     public void Start() => _on = true;
 
     public void Stop() => _on = false;
@@ -46,7 +49,8 @@ internal sealed class AllocationTrace : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (!_on || eventData.EventId != AllocationTickEvent || eventData.Payload is null || eventData.PayloadNames is null)
+        if (!_on || eventData.EventId != AllocationTickEvent || eventData.Payload is null || eventData.PayloadNames is null
+            || (OnlyThread is { } thread && eventData.OSThreadId != thread))
         {
             return;
         }

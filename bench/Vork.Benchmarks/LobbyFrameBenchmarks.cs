@@ -15,7 +15,9 @@ namespace Vork.Benchmarks;
 /// frame while the lobby view state is current — the models, the lobby view state's updates (its windows, the slot
 /// strip, the "Lobby3D" scene with the drop team on its stands), the UI's layout and draw, the present. The budget: a
 /// median of 4 ms or less with nothing allocated once steady. The parts apart: the UI's layout alone, the UI laid out
-/// and drawn in a frame of its own, and a frame that only clears and presents the window.
+/// and drawn in a frame of its own, and a frame that only clears and presents the window. The allocation column counts
+/// the whole process, the in-process backend host's matchmaker included; "lobby-allocations" splits the frame's own
+/// thread from the rest.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

@@ -31,6 +31,12 @@ public static class Program
             return;
         }
 
+        if (args is ["lobby-allocations", ..])
+        {
+            LobbyFrameAllocations.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3000);
+            return;
+        }
+
         if (args is ["creation", ..])
         {
             MatchCreationLoad.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50,

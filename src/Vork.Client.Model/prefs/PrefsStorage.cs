@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Engine.Frame;
 using Engine.Prefs;
@@ -29,6 +31,9 @@ public sealed class PrefsStorage : IPrefsStorage
 
     private readonly PrefsStore _store;
     private readonly IFrameLog _log;
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly Dictionary<string, Stored> _stored = new(StringComparer.Ordinal);
+    private Utf8JsonWriter? _writer;
 
     public PrefsStorage(PrefsStore store, IFrameLog? log = null)
     {
@@ -61,7 +66,22 @@ public sealed class PrefsStorage : IPrefsStorage
 
     public void Serialize<T>(string key, T obj)
     {
-        _store.SetString(key, JsonSerializer.Serialize(obj, Json));
+        ArgumentNullException.ThrowIfNull(key);
+        _buffer.ResetWrittenCount();
+        if (_writer is null)
+            _writer = new Utf8JsonWriter(_buffer);
+        else
+            _writer.Reset(_buffer);
+        JsonSerializer.Serialize(_writer, obj, Json);
+        _writer.Flush();
+        ReadOnlySpan<byte> json = _buffer.WrittenSpan;
+        // Records are stored again on every saving access, most often unchanged: the same text already in the store
+        // is neither copied nor written again.
+        if (_stored.TryGetValue(key, out Stored last) && ReferenceEquals(_store.GetString(key), last.Text) && json.SequenceEqual(last.Utf8))
+            return;
+        string text = Encoding.UTF8.GetString(json);
+        _stored[key] = new Stored(json.ToArray(), text);
+        _store.SetString(key, text);
         _store.Save();
     }
 
@@ -78,4 +98,7 @@ public sealed class PrefsStorage : IPrefsStorage
 
     /// <summary>Asks the store to write (coalesced to the end of the frame).</summary>
     internal void Save() => _store.Save();
+
+    // The text last stored under a key by this storage, with its UTF-8 form.
+    private readonly record struct Stored(byte[] Utf8, string Text);
 }

@@ -87,6 +87,39 @@ public class PrefsDataProviderTests
     }
 
     [Fact]
+    public void A_saving_access_that_changes_nothing_writes_nothing_and_a_change_is_written_once()
+    {
+        using var f = new PrefsFixture();
+        PrefsDataProvider provider = f.Provider();
+        provider.LoadPlayer("p1");
+        INotifyData notify = provider.AccountData!.NotifyData;
+        f.Store.Flush();
+        int writes = f.Store.WriteCount;
+        string stored = f.Store.GetString("p1");
+
+        // The lobby reads the shown offers twice a second: each read is a saving access.
+        for (int i = 0; i < 10; i++)
+        {
+            _ = notify.OffersShown;
+            f.Store.Flush();
+        }
+        Assert.Equal(writes, f.Store.WriteCount);
+        Assert.Same(stored, f.Store.GetString("p1"));
+
+        notify.OffersShown.Add("offer_1");
+        _ = notify.OffersShown;
+        f.Store.Flush();
+        Assert.Equal(writes + 1, f.Store.WriteCount);
+        Assert.Contains("\"OffersShown\":[\"offer_1\"]", f.Store.GetString("p1"));
+
+        // Text put under the key by anyone else is replaced at the next saving access, even when the record is as before.
+        f.Store.SetString("p1", "{}");
+        _ = notify.OffersShown;
+        Assert.Contains("\"OffersShown\":[\"offer_1\"]", f.Store.GetString("p1"));
+        Assert.Equal(1, f.Reopen().GetString("p1").Split("offer_1").Length - 1);
+    }
+
+    [Fact]
     public void Tutorial_welcome_back_reads_true_once()
     {
         using var f = new PrefsFixture();

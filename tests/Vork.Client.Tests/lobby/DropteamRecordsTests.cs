@@ -19,10 +19,10 @@ public class DropteamRecordsTests
         /// <summary>Velo in slot 1, 100 soft and plenty of hard.</summary>
         PoorInSoft,
 
-        /// <summary>Two open slots and 2000 soft: Trex (3000) is too dear, slot 2 (1500) is not.</summary>
+        /// <summary>Two open slots and 1000 soft: Trex (400) is affordable, slot 2 (1500) is not.</summary>
         TwoSlotsMidSoft,
 
-        /// <summary>Two open slots and 1000 soft: both too dear.</summary>
+        /// <summary>Two open slots and 300 soft: both too dear.</summary>
         TwoSlotsLowSoft,
     }
 
@@ -31,8 +31,8 @@ public class DropteamRecordsTests
         Player.Default => new DropTeamPlayer(1),
         Player.TwoSlots => new DropTeamPlayer(1, CarnoInSlot2: true),
         Player.PoorInSoft => new DropTeamPlayer(1, Soft: 100, Hard: 100_000),
-        Player.TwoSlotsMidSoft => new DropTeamPlayer(1, Soft: 2000, CarnoInSlot2: true),
-        Player.TwoSlotsLowSoft => new DropTeamPlayer(1, Soft: 1000, CarnoInSlot2: true),
+        Player.TwoSlotsMidSoft => new DropTeamPlayer(1, Soft: 1000, CarnoInSlot2: true),
+        Player.TwoSlotsLowSoft => new DropTeamPlayer(1, Soft: 300, CarnoInSlot2: true),
         _ => throw new ArgumentOutOfRangeException(nameof(player)),
     };
 
@@ -56,9 +56,10 @@ public class DropteamRecordsTests
     [InlineData(Player.Default, "carno", 0, SelectedVorkButtonState.CanBuy, 0, 0, PriceColor.HaveMoney, "carno", 2000)]
     [InlineData(Player.PoorInSoft, "carno", 0, SelectedVorkButtonState.CanBuy, 0, 0, PriceColor.HaveNoMoney, "carno", 2000)]
     // With a current slot the money style is the slot's price's: slot 2 costs 1500 soft.
-    [InlineData(Player.TwoSlotsMidSoft, "trex", 2, SelectedVorkButtonState.CanBuy, 0, 0, PriceColor.HaveMoney, "trex", 3000)]
-    [InlineData(Player.TwoSlotsLowSoft, "trex", 2, SelectedVorkButtonState.CanBuy, 0, 0, PriceColor.HaveNoMoney, "trex", 3000)]
-    [InlineData(Player.TwoSlotsLowSoft, "trex", 0, SelectedVorkButtonState.CanBuy, 0, 0, PriceColor.HaveNoMoney, "trex", 3000)]
+    [InlineData(Player.TwoSlotsMidSoft, "trex", 2, SelectedVorkButtonState.CanBuy, 0, 0, PriceColor.HaveNoMoney, "trex", 400)]
+    [InlineData(Player.TwoSlotsMidSoft, "trex", 0, SelectedVorkButtonState.CanBuy, 0, 0, PriceColor.HaveMoney, "trex", 400)]
+    [InlineData(Player.TwoSlotsLowSoft, "trex", 2, SelectedVorkButtonState.CanBuy, 0, 0, PriceColor.HaveNoMoney, "trex", 400)]
+    [InlineData(Player.TwoSlotsLowSoft, "trex", 0, SelectedVorkButtonState.CanBuy, 0, 0, PriceColor.HaveNoMoney, "trex", 400)]
     // Slot 1 has no price: nothing to pay, so the vork's own price decides nothing and the style is HaveMoney.
     [InlineData(Player.PoorInSoft, "carno", 1, SelectedVorkButtonState.CanBuy, 0, 0, PriceColor.HaveMoney, "carno", 2000)]
     public void The_preview_record_takes_the_first_state_that_applies(Player player, string prefix, int currentSlot, SelectedVorkButtonState state, int slotNumber,
@@ -93,8 +94,8 @@ public class DropteamRecordsTests
     [Theory]
     [InlineData(Player.Default, "velo", 1, false, true, 0, 0)]
     [InlineData(Player.Default, "carno", null, false, false, 2000, 0)]
-    [InlineData(Player.Default, "trex", null, true, false, 3000, 2)]
-    [InlineData(Player.TwoSlots, "trex", null, false, false, 3000, 2)]
+    [InlineData(Player.Default, "trex", null, true, false, 400, 2)]
+    [InlineData(Player.TwoSlots, "trex", null, false, false, 400, 2)]
     public void A_showcase_icon_shows_its_lock_price_and_slot(Player player, string prefix, int? inSlot, bool locked, bool bought, int price, int requiredSlot)
     {
         var (_, row) = Row(player, prefix);

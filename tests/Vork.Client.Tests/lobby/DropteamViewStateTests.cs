@@ -297,7 +297,8 @@ public class DropteamViewStateTests
             Assert.Equal((DropTeamPlayer.AccuracyId, 1f), (accuracy.Id, accuracy.Alpha));
             Assert.Equal(0.5f, r.Perks.Tiles.Single(t => !t.IsSelected).Alpha);
             Assert.DoesNotContain(DropTeamPlayer.AccuracyId, r.F.Services.NotifyHelper.NewPerks);
-            Assert.Equal(PerkButtonState.LockedByLevel, r.Perks.ButtonState);
+            // Accuracy needs vork level 2, and opens sooner for its price: the panel offers to buy it.
+            Assert.Equal(PerkButtonState.NotBought, r.Perks.ButtonState);
 
             r.F.Frame(() => r.Preview.SelectPerkSlot.Set(1));
             Assert.Equal((1, 2), (r.Perks.SelectedSlot, r.Perks.Tiles.Count));

@@ -13,24 +13,31 @@ namespace Vork.Client.Tests.Lobby;
 
 /// <summary>
 /// The perk record over the authored catalog's Velo (Rapid Fire unlocked in slot 1: 300 soft to level 2, gems from
-/// level 2; Accuracy locked from vork level 2) and over a copy whose Accuracy is also sold for 100 hard.
+/// level 2; Accuracy locked from vork level 2, or sooner for 10 hard), over a copy whose Accuracy is sold for 100 hard
+/// and over one whose Accuracy opens by the vork's level only.
 /// </summary>
 public class PerkDataTests
 {
     private static readonly Dictionary<int, VorkCatalog> PaidAccuracy = [];
 
-    // The authored catalog with Accuracy's unlock also payable (the level strategy comes first, the payment after it).
-    private static VorkCatalog WithPaidAccuracy(int? requiredLevel)
+    // The authored catalog with Accuracy's unlock payable for 100 hard (the level strategy comes first, the payment after
+    // it), or, not paid, with the level strategy alone.
+    private static VorkCatalog WithPaidAccuracy(int? requiredLevel, bool paid = true)
     {
         lock (PaidAccuracy)
         {
-            int key = requiredLevel ?? -1;
+            int key = paid ? requiredLevel ?? -1 : -2;
             if (PaidAccuracy.TryGetValue(key, out VorkCatalog? known))
                 return known;
             JsonNode root = JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryRoot.Path, "assets", "catalog", "default.json")))!;
             JsonObject accuracy = root["items"]!.AsArray().Single(i => (string?)i!["id"] == "accuracy_base")!["attributes"]!.AsObject();
             accuracy["unlock_price_amount"] = 100;
             accuracy["unlock_price_currency"] = "hard";
+            if (!paid)
+            {
+                accuracy.Remove("unlock_price_amount");
+                accuracy.Remove("unlock_price_currency");
+            }
             if (requiredLevel is { } level)
                 accuracy["required_vork_level"] = level;
             // A catalog of its own name, so nothing derived from the authored one is taken for it.
@@ -60,7 +67,7 @@ public class PerkDataTests
     [InlineData(true, 4, 4, 100, "hard", "PaymentUnlockStrategy`1")]
     public void A_later_unlock_strategy_overwrites_what_an_earlier_one_set(bool paid, int? requiredLevel, int level, int price, string? currency, string? strategy)
     {
-        PerkData accuracy = Make(new DropTeamPlayer(1), DropTeamPlayer.AccuracyId, paid ? WithPaidAccuracy(requiredLevel) : null);
+        PerkData accuracy = Make(new DropTeamPlayer(1), DropTeamPlayer.AccuracyId, WithPaidAccuracy(requiredLevel, paid));
 
         Assert.Equal((level, price, currency, strategy), (accuracy.RequiredLevel, accuracy.Price, accuracy.Currency?.Name, accuracy.Strategy));
         if (strategy is not null)

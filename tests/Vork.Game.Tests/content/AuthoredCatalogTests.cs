@@ -199,7 +199,7 @@ public class AuthoredCatalogTests
             gameDb: new GameDb((_, account) => snapshots.GetValueOrDefault(account)));
         var avatars = new[] { match.Join("a", "A"), match.Join("b", "B"), match.Join("c", "C") };
 
-        Assert.All(avatars, a => Assert.Equal(3, match.Members(a).Count));
+        Assert.All(avatars, a => Assert.Equal(initial.Length, match.Members(a).Count));
         Assert.Equal(420 * 20, match.Rb.Match[1]!.MaxCombatDurationTicks);
         // Every value a join reads (the abilities' among them) is in the catalog: nothing falls back or fails.
         Assert.Equal([], log.Entries.Where(e => e.Item1 is "Error" or "Warning").Select(e => e.Item2 ?? string.Empty).Distinct());

@@ -107,6 +107,8 @@ public class FinishedGameHandlerTests
         {
             s["vork_exp_for_battle"] = 10L;
             s["vork_exp_for_spawn"] = 7L;
+            // A player who starts with a full team of three, so every slot has a vork to pay.
+            s["initial/vork"] = "velo,carno,trex";
         });
         meta.NewPlayer("p");
         var slots = meta.Player("p").DropTeam.FindAllOpenSlots().OrderBy(s => s.Number).ToList();

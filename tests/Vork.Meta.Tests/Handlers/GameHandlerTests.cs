@@ -145,7 +145,7 @@ public class GameHandlerTests
 
         var player = meta.Player("ab-cdef");
         Assert.Equal("Player CDEF", player.Profile.Name);
-        Assert.Equal(3, player.DropTeam.FindAllOpenSlots().Count);
+        Assert.Equal(["velo", "carno"], player.DropTeam.FindAllOpenSlots().OrderBy(s => s.Number).Select(s => s.InstalledVork.BalancePrefix));
         Assert.Equal(50, player.Wallet.Hard);
         Assert.NotEmpty(because);
     }

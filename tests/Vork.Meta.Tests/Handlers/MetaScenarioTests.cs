@@ -99,4 +99,30 @@ public class MetaScenarioTests
         Assert.Equal(hardBeforeChest - 60, meta.Player().Wallet.Hard);
         Assert.True(meta.Player().Inventory.PerkGemBag.Entries.Sum(e => e.Count) > gemsBefore);
     }
+
+    [Fact]
+    public void On_the_authored_catalog_a_new_player_owns_two_vorks_and_its_starting_money_buys_the_third_and_unlocks_a_perk()
+    {
+        var meta = new MetaEngine();
+        var state = meta.NewPlayer("p1");
+        var start = meta.Player();
+        Assert.Equal(["velo", "carno"], start.DropTeam.FindAllOpenSlots().OrderBy(s => s.Number).Select(s => s.InstalledVork.BalancePrefix));
+        Assert.Equal(["carno", "velo"], start.Inventory.FindAllVork().Select(v => v.BalancePrefix).Order());
+        var trexPrice = meta.View.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("trex")).Price.Value;
+        Assert.True(trexPrice.Amount <= start.Wallet.Soft, "the starting soft buys the third vork");
+
+        // The slot the third vork needs is one a new player has open; it goes there in place of the carno.
+        meta.Run(state, Command.BuyVork("trex", Option<int>.None));
+        var trex = meta.Player().Inventory.FindAllVork().Single(v => v.BalancePrefix == "trex");
+        meta.Run(state, Command.InstallVorkToDropTeam(2, trex.Id.Value));
+        Assert.Equal(trex.Id, meta.Player().DropTeam.FindOpenSlot(2).Value.InstalledVorkId);
+
+        // A perk above the vork's level opens for a price the starting money pays, and goes into the first perk slot.
+        var locked = meta.Player().Inventory.GetVork(trex.Id).Perks.First(p => !p.IsUnlocked);
+        meta.Run(state, Command.UnlockPerk(trex.Id.Value, locked.Id.AsNumber, UnlockStrategies.NameOfPaymentStrategyFor<Perk>()));
+        Assert.True(meta.Player().Inventory.GetVork(trex.Id).Perks.Single(p => p.Id == locked.Id).IsUnlocked);
+        meta.Run(state, Command.InstallPerk(trex.Id.Value, locked.Id.AsNumber, 1));
+        Assert.Equal(locked.Id, meta.Player().Inventory.GetVork(trex.Id).PerkSlots[0].InstalledPerkId.Value);
+        Assert.Equal((start.Wallet.Soft - trexPrice.Amount, start.Wallet.Hard - 10), (meta.Player().Wallet.Soft, meta.Player().Wallet.Hard));
+    }
 }

@@ -107,7 +107,9 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             harness.Frames(5);
             ScreenImage shot = harness.Screenshot();
             shot.Keep(shotName);
-            for (int i = 0; i < 3; i++)
+            int team = client.Client!.Model.MetaData.LatestPlayerSnapshot!.DropTeam.FindAllOpenSlots().Count;
+            Assert.True(team >= 2, "the new player's drop team has its starting vorks");
+            for (int i = 0; i < team; i++)
             {
                 SceneNode card = harness.Find("Card" + i);
                 Assert.True(card.ActiveInHierarchy, "card " + i + " shows");

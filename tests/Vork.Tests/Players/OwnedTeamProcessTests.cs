@@ -272,6 +272,8 @@ public sealed class OwnedTeamProcessTests : IDisposable
                 currency["initial"] = 100_000;
         }
 
+        // Both players start with all three vorks, so each plays a full team of three.
+        root["settings"]!["initial/vork"] = "velo,carno,trex";
         root["settings"]!["vork_exp_for_battle"] = BattleExp;
         root["settings"]!["vork_exp_for_spawn"] = SpawnExp;
         // A running match takes no waiting players a second after it starts, so the later player gets a game of its own.

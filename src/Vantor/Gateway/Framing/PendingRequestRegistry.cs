@@ -42,9 +42,21 @@ public sealed class PendingRequestRegistry<TRequest, TResponse>
         return pending;
     }
 
-    /// <summary>The not yet sent requests, oldest first, as a snapshot the caller may work through freely.</summary>
-    public List<PendingRequest<TRequest, TResponse>> GetNotSentRequests() =>
-        Snapshot().Where(r => !r.IsSentToServer).ToList();
+    /// <summary>
+    /// The not yet sent requests, oldest first, as a snapshot the caller may work through freely (nothing is
+    /// allocated when every request was sent: the connection's pump asks every tick).
+    /// </summary>
+    public IReadOnlyList<PendingRequest<TRequest, TResponse>> GetNotSentRequests()
+    {
+        List<PendingRequest<TRequest, TResponse>>? found = null;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var request = _requests[_order[i]];
+            if (!request.IsSentToServer)
+                (found ??= []).Add(request);
+        }
+        return found ?? (IReadOnlyList<PendingRequest<TRequest, TResponse>>)[];
+    }
 
     public PendingRequest<TRequest, TResponse>? CompleteRequest(RequestId requestId, TResponse? response)
     {
@@ -80,7 +92,16 @@ public sealed class PendingRequestRegistry<TRequest, TResponse>
 
     public void CancelOutdatedRequests()
     {
-        foreach (var request in Snapshot().Where(r => r.IsOutdated).ToList())
+        List<PendingRequest<TRequest, TResponse>>? outdated = null;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var request = _requests[_order[i]];
+            if (request.IsOutdated)
+                (outdated ??= []).Add(request);
+        }
+        if (outdated is null)
+            return;
+        foreach (var request in outdated)
         {
             var text = "Request timeout (" + LogEntry.With(request.RequestId) + ")";
             if (_logCancellations)

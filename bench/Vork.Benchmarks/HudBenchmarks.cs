@@ -154,6 +154,10 @@ public class HudFrameBenchmarks
 
         public void DrawCantDamageAlly() => Last = 2f;
 
+        public void DrawHitmarker(int vorkType) => Last = vorkType;
+
+        public void DrawSpeedMod(bool isSpeedMod) => Last = isSpeedMod ? 1f : 0f;
+
         public void Animate(float deltaTime) => Last = deltaTime;
     }
 }
@@ -265,7 +269,17 @@ public class HudWindowFrameBenchmarks
             {
                 CTransform t = world.CTransform[id]!;
                 t.Position = new Vector3(t.Position.X + (MathF.Sin((tick + id) * 0.1f) * 0.2f), 0f, t.Position.Z);
+                t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, tick * 0.05f);
             }
+            // The ability rages, lands (a hit marker plays) and rests in turn; a haste comes and goes.
+            Vork.Common.WorldState.Ability ability = world.Ability[400]!;
+            (ability.Stage, ability.StageEndTick) = (tick % 90) switch
+            {
+                < 40 => (AbilityStage.RageMode, tick - (tick % 90) + 40),
+                < 42 => (AbilityStage.RageAbilityExecuted, tick + 1),
+                _ => (AbilityStage.Cooldown, tick + 1),
+            };
+            world.EffectModifiers[Self]!.HasteMultiplier = tick % 120 < 60 ? 1.3f : 1f;
         }
         _frame = new BattleFrame(_state, Self, null!, Delta);
         _services.Advance(Delta);
@@ -312,6 +326,10 @@ public class HudWindowFrameBenchmarks
         }
         world.AvatarDamage.Insert(Self);
         world.IncomingDamageList.Insert(Self);
+        world.Avatar[Self]!.AbilityId = 400;
+        world.Ability.Insert(400).RulesId = 1;
+        rules.AbilityRules.Insert(1).RageModeDurationTicks = 40;
+        world.EffectModifiers.Insert(Self);
         for (uint t = 0; t < 8; t++)
         {
             uint id = 100 + t;

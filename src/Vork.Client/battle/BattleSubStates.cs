@@ -252,6 +252,7 @@ public sealed class DeathState(BattleStateArgs args) : BaseBattleViewState(args)
 
     protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel, in BattleFrame frame)
     {
+        Windows.DeathWindow.SetKiller(DeathKiller.Of(frame.State, frame.ClientId));
         if (IsDead(frame.State, frame.ClientId))
             return;
         Args.BattleCameraView?.StopSequence();

@@ -157,7 +157,7 @@ public sealed class BattleUpdaters : IDisposable
             : new Audio.BattleMusicUpdater());
         Hud = new HudServices(row => _rows.GetValueOrDefault(row), (windows.HudWindow as HudWindow)?.VorkDb);
         this["HudUpdater"] = new HudUpdater(windows.HudWindow, null, Hud);
-        this["StatusBarUpdater"] = new StatusBarUpdater(windows.HudWindow);
+        this["StatusBarUpdater"] = new StatusBarUpdater(windows.HudWindow, Hud.VorkDb);
         this["KillLogUpdater"] = new KillLogUpdater(windows.KillLogWindow, clientId, gameState);
         this["NotificationUpdater"] = new NotificationUpdater(windows.HudWindow);
         this["ControlsUpdater"] = new PlayerControlsUpdater(windows.PlayerControlsWindow, keyboardControls);
@@ -166,7 +166,7 @@ public sealed class BattleUpdaters : IDisposable
         this["IncomeDamageUpdater"] = new IncomeDamageUpdater(windows.IncomeDamageContainer, Hud);
         this["MovingPointsUpdater"] = new MovingPointsUpdater(windows.MovingPointsContainerWindow, Hud);
         this["HpUpdater"] = new HpUpdater(windows.HpWindow, Hud);
-        this["ChoosePointUpdater"] = new ChoosePointUpdater(windows.ChoosePointWindow);
+        this["ChoosePointUpdater"] = new ChoosePointUpdater(windows.ChoosePointWindow, tutorialModel);
         this["DamageNumbersUpdater"] = new DamageNumbersUpdater(windows.DamageNumbersContainerWindow, Hud);
         this["WeakSpotUpdater"] = new WeakSpotUpdater(windows.WeakSpotContainerWindow, Hud);
         this["DeathMarkerUpdater"] = new DeathMarkerUpdater(windows.DeathMarkerWindow, Hud);

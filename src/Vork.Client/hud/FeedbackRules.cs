@@ -148,6 +148,12 @@ public static class IncomingDamageRules
 
     /// <summary>The vignette's strength: 0 without damage, 1 when the last item is critical, else 0.5.</summary>
     public static float Vignette(bool anyDamage, bool lastCritical) => !anyDamage ? 0f : lastCritical ? 1f : 0.5f;
+
+    /// <summary>Seconds a new marker takes to shrink into place.</summary>
+    public const float OpenSeconds = 0.5f;
+
+    /// <summary>A new marker opens from three times its size to its size in <see cref="OpenSeconds"/>.</summary>
+    public static float OpenScale(float age) => 3f - (2f * Math.Clamp(age / OpenSeconds, 0f, 1f));
 }
 
 /// <summary>Samples at most once per 0.05 s of frame time; the remainder of a long frame is dropped.</summary>

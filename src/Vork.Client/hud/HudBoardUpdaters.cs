@@ -1,5 +1,6 @@
 // The status bar of the own vork, the scoreboard of the pause screen and the spawn-point choice, fed from the state.
 using System.Numerics;
+using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Screens;
 using Client.Scripts.View.Ui;
@@ -64,15 +65,17 @@ public sealed class StatusIconWidget : HudWidget
 }
 
 /// <summary>
-/// The status icons of the own vork: the five status effects that have a picture (matched by type from frame to
-/// frame, so a lasting effect keeps its icon) and the four perks while they act, each with the fraction left.
+/// The status of the own vork: the rage-mode icon while the ability rages, the five status effects that have a picture
+/// (matched by type from frame to frame, so a lasting effect keeps its icon), the haste overlay, the weak-spot heat and
+/// the four perks while they act; every icon shows the fraction left.
 /// </summary>
-public sealed class StatusBarUpdater(IHudWindow hudWindow) : IBattleFrameUpdater
+public sealed class StatusBarUpdater(IHudWindow hudWindow, IVorkDb? vorkDb = null) : IBattleFrameUpdater
 {
     private readonly List<(EffectType Type, StatusIconWidget? Icon)> _effects = [];
     private readonly List<(EffectType Type, StatusIconWidget? Icon)> _next = [];
     private readonly StatusIconWidget?[] _perks = new StatusIconWidget?[4];
     private readonly int[] _activation = new int[4];
+    private StatusIconWidget? _rage;
 
     /// <summary>The effect icons shown now.</summary>
     public int EffectIcons
@@ -88,6 +91,9 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow) : IBattleFrameUpdater
 
     public bool PerkShown(int index) => _perks[index] is not null;
 
+    /// <summary>The rage-mode icon while it shows.</summary>
+    public StatusIconWidget? RageIcon => _rage;
+
     public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
 
     public void PostUpdate(GameState gs, uint clientId)
@@ -98,7 +104,9 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow) : IBattleFrameUpdater
         BattleHudDb db = hudWindow.BattleHudDb ?? HudWindow.DefaultHudDb;
         WorldStateSet world = gs.WorldState;
         int time = world.ServerTime[1]?.Tick ?? gs.Time;
+        UpdateRage(bar, gs, world, clientId, time);
         UpdateEffects(bar, db, world, clientId, time);
+        hudWindow.DrawSpeedMod(world.EffectModifiers[clientId] is { HasteMultiplier: > 1f });
         UpdatePerks(bar, db, gs, world, clientId, time);
         float heat = 0f;
         var spots = world.VorkWeakSpot;
@@ -124,6 +132,40 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow) : IBattleFrameUpdater
             _ => string.Empty,
         };
         return sprite.Length == 0 ? null : sprite;
+    }
+
+    /// <summary>The picture of the rage-mode icon: the first ability icon of the vork type's render settings, else the HUD's own.</summary>
+    public static string RageSprite(IVorkDb? vorkDb, int vorkType)
+    {
+        try
+        {
+            if (vorkDb?.GetRender(vorkType) is { Abilities: [{ Icon.Length: > 0 } first, ..] })
+                return first.Icon;
+        }
+        catch (KeyNotFoundException)
+        {
+        }
+        return HudWindow.RageSprite;
+    }
+
+    private void UpdateRage(IStatusBar bar, GameState gs, WorldStateSet world, uint clientId, int time)
+    {
+        Ability? ability = world.Avatar[clientId] is { AbilityId: not 0 } avatar ? world.Ability[avatar.AbilityId] : null;
+        if (ability is { Stage: AbilityStage.RageMode })
+        {
+            if (_rage is null)
+            {
+                int type = world.Avatar[clientId] is { } a && gs.RuleBook?.VorkDesc[a.VorkDescId] is { } desc ? desc.VorkType : -1;
+                _rage = bar.CreateStatusEffect(RageSprite(vorkDb, type), StatusEffectStyle.Ability);
+            }
+            int duration = gs.RuleBook?.AbilityRules[ability.RulesId]?.RageModeDurationTicks ?? 0;
+            _rage?.Update(duration <= 0 ? 1f : Math.Clamp(1f - TimeUtils.GetProgress(time, ability.StageEndTick, duration), 0f, 1f));
+        }
+        else if (_rage is { } shown)
+        {
+            bar.Release(shown);
+            _rage = null;
+        }
     }
 
     private void UpdateEffects(IStatusBar bar, BattleHudDb db, WorldStateSet world, uint clientId, int time)
@@ -311,30 +353,44 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
 
 /// <summary>
 /// The spawn-point choice: the home button and a button for every tower the own team holds, on the map at
-/// (x / 500 × width, z / 500 × height); a press selects the point and names it. A point lost by the team while it is
-/// selected falls back to the home.
+/// (x / 500 × width, z / 500 × height); a press selects the point and names it, and the selected button's ring spins
+/// into place. A point lost by the team while it is selected falls back to the home. The tutorial's hint (the flag
+/// <see cref="TutorialFlagType.ChoosePointSpawn"/>) shows the tooltip and marks the team's towers until a point is
+/// chosen, then the go-to-battle mark; going into battle completes it. Its view is counted once per battle, when it
+/// first shows.
 /// </summary>
 public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
 {
     private static readonly System.Numerics.Vector4 Home = new(0.35f, 0.63f, 1f, 1f);
     private static readonly System.Numerics.Vector4 Tower = new(0.94f, 0.71f, 0.24f, 1f);
     private static readonly System.Numerics.Vector4 Chosen = new(1f, 1f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 Plain = new(0.06f, 0.06f, 0.06f, 1f);
 
     private readonly IChoosePointWindow _window;
+    private readonly ITutorialModel? _tutorial;
     private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _points = [];
     private readonly Dictionary<uint, string> _names = [];
     private readonly List<uint> _stale = [];
     private long _stamp;
     private uint _pressed = uint.MaxValue;
+    private uint _ring = uint.MaxValue;
+    private TutorialFlag? _flag;
+    private bool _tutorialEnabled;
+    private bool _showOnPoints;
+    private bool _viewCounted;
 
-    public ChoosePointUpdater(IChoosePointWindow window)
+    public ChoosePointUpdater(IChoosePointWindow window, ITutorialModel? tutorial = null)
     {
         _window = window ?? throw new ArgumentNullException(nameof(window));
+        _tutorial = tutorial;
         if (window is ChoosePointWindow concrete)
             concrete.Pressed += id => _pressed = id;
     }
 
     public int Count => _points.Count;
+
+    /// <summary>The towers' tutorial marks show (the hint is on and no point was chosen yet).</summary>
+    public bool MarksPoints => _showOnPoints;
 
     /// <summary>The button of a point (0: the home), while shown.</summary>
     public bool TryGetPoint(uint id, out MapMarkerWidget marker)
@@ -347,11 +403,13 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     /// <summary>Selects a point as a press of its button does.</summary>
     public void Press(uint point) => _pressed = point;
 
-    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
-    public void PostUpdate(GameState gs, uint clientId)
+    public void PostUpdate(GameState gs, uint clientId, float deltaTime = 0f)
     {
         ArgumentNullException.ThrowIfNull(gs);
+        if (_window.TakeEntered())
+            SetTutorial(pointChosen: false);
         Vector2 size = _window.MapSize;
         if (size == Vector2.Zero)
             return;
@@ -375,13 +433,48 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             _window.ReleasePoint(_points[id].Widget);
             _points.Remove(id);
         }
+        bool changedPoint = false;
         if (_pressed != uint.MaxValue && _points.ContainsKey(_pressed))
+        {
+            changedPoint = _pressed != _window.SelectedPoint;
             _window.Select(_pressed, _names[_pressed]);
+            // A press replays the ring, also on the point already chosen.
+            Ring(_pressed, replay: true);
+        }
         _pressed = uint.MaxValue;
         if (!_points.ContainsKey(_window.SelectedPoint))
             _window.Select(0, _names.GetValueOrDefault(0u, string.Empty));
+        Ring(_window.SelectedPoint, replay: false);
+        UpdateTutorial(changedPoint);
         foreach (var entry in _points.Values)
-            entry.Widget.Image.OutlineColor = entry.Widget.Id == _window.SelectedPoint ? Chosen : new System.Numerics.Vector4(0.06f, 0.06f, 0.06f, 1f);
+        {
+            MapMarkerWidget marker = entry.Widget;
+            marker.Image.OutlineColor = marker.Id == _window.SelectedPoint ? Chosen : Plain;
+            marker.Selector?.Step(deltaTime);
+            if (marker.TutorialMarker is { } mark && mark.ActiveSelf != (_showOnPoints && marker.Id != 0))
+                mark.SetActive(_showOnPoints && marker.Id != 0);
+        }
+    }
+
+    /// <summary>
+    /// Sets the tutorial hint up: at the window's entry (no point chosen) and after a change of point. Shown while the
+    /// flag exists, may be shown and the tutorial is on.
+    /// </summary>
+    public void SetTutorial(bool pointChosen)
+    {
+        if (_tutorial is null)
+            return;
+        _tutorialEnabled = _tutorial.TutorialIsEnabled;
+        _flag = _tutorial.GetFlag(TutorialFlagType.ChoosePointSpawn);
+        bool show = _flag is { CanBeShown: true } && _tutorialEnabled;
+        if (show && !_viewCounted)
+        {
+            _viewCounted = true;
+            _flag!.CurrentViewCount++;
+            _tutorial.SaveViewCount();
+        }
+        _window.SetTutorial(show, pointChosen);
+        _showOnPoints = show && !pointChosen;
     }
 
     public void Dispose()
@@ -389,6 +482,30 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         foreach (var entry in _points.Values)
             _window.ReleasePoint(entry.Widget);
         _points.Clear();
+    }
+
+    private void UpdateTutorial(bool changedPoint)
+    {
+        if (_tutorial is null)
+            return;
+        if (_window.GoBattle.TryGet() && _flag is { Result: TutorialFlagResult.None } flag)
+            _tutorial.SetFlagAsFinished(flag, TutorialFlagResult.Completed);
+        if (_tutorial.TutorialIsEnabled != _tutorialEnabled)
+            SetTutorial(pointChosen: false);
+        if (changedPoint && _flag is not null)
+            SetTutorial(pointChosen: true);
+    }
+
+    /// <summary>The selector ring on <paramref name="id"/>'s button and off the one before.</summary>
+    private void Ring(uint id, bool replay)
+    {
+        if (id == _ring && !replay)
+            return;
+        if (_ring != id && _points.TryGetValue(_ring, out var before))
+            before.Widget.Selector?.Deselect();
+        _ring = id;
+        if (_points.TryGetValue(id, out var now))
+            now.Widget.Selector?.Select();
     }
 
     private void Show(uint id, Vector2 at, string name, System.Numerics.Vector4 color)
@@ -399,6 +516,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
                 return;
             made.Id = id;
             made.Image.Color = color;
+            made.Selector?.Deselect();
+            made.TutorialMarker?.SetActive(false);
             if (made.Label is not null)
                 made.Label.Text = id == 0 ? "H" : name;
             entry = (made, 0);

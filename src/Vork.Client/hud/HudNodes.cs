@@ -28,7 +28,7 @@ public static class HudNodes
             switch (component)
             {
                 case RectTransform rect:
-                    node.AddComponent(new RectTransform { Scale = rect.Scale }).Set(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta);
+                    node.AddComponent(new RectTransform { Scale = rect.Scale, Rotation = rect.Rotation }).Set(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta);
                     break;
                 case UiImage image:
                     node.AddComponent(new UiImage

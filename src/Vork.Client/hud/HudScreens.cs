@@ -7,6 +7,7 @@ using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Common;
+using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Hud
 {
@@ -221,6 +222,39 @@ namespace Client.Scripts.View.Ui
         void SetKiller(string? name);
     }
 
+    /// <summary>Who defeated a vork, read from the match's kill events (the killer credited on the server is not sent).</summary>
+    public static class DeathKiller
+    {
+        /// <summary>
+        /// The name of the vork that made the newest kill of <paramref name="clientId"/> in its current death, or none
+        /// (no such event yet, the vork fell by its own hand, or the killer has no client row: a tower or a zone).
+        /// </summary>
+        public static string? Of(GameState gs, uint clientId)
+        {
+            ArgumentNullException.ThrowIfNull(gs);
+            var world = gs.WorldState;
+            if (world.Dead[clientId] is not { } dead)
+                return null;
+            int ticks = gs.RuleBook?.GamePlay[1]?.TicksToRespawn ?? 0;
+            int deathTick = unchecked(dead.RespawnTick - ticks);
+            KillEvent? newest = null;
+            var kills = world.KillEvents;
+            for (int t = 0; t < kills.Count; t++)
+            {
+                ReadOnlySpan<KillEvent> events = kills.ListAt(t).Items;
+                for (int i = 0; i < events.Length; i++)
+                {
+                    KillEvent e = events[i];
+                    if (e.VictimId == clientId && (ticks <= 0 || e.Time >= deathTick) && (newest is null || e.Time >= newest.Time))
+                        newest = e;
+                }
+            }
+            if (newest is null || newest.KillerId == clientId)
+                return null;
+            return world.Client[newest.KillerId]?.Name;
+        }
+    }
+
     public sealed class DeathWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
         : BaseWindow<WindowWidget>(templates, uiRoot, "deathscreen", log), IDeathWindow
     {
@@ -228,6 +262,8 @@ namespace Client.Scripts.View.Ui
         private RectTransform? _header;
         private UiText? _killer;
         private string _killerName = string.Empty;
+        private string? _killerRaw;
+        private bool _killerSet;
         private float _time = -1f;
 
         /// <summary>Seconds into the banner, −1 when it is not playing.</summary>
@@ -247,6 +283,11 @@ namespace Client.Scripts.View.Ui
 
         public void SetKiller(string? name)
         {
+            // The death state names the killer every frame: only a new name is turned into the line again.
+            if (string.Equals(name, _killerRaw, StringComparison.Ordinal) && _killerSet)
+                return;
+            _killerRaw = name;
+            _killerSet = true;
             string plain = PlayerNames.Plain(name);
             _killerName = plain.Length == 0 ? string.Empty : Localization.KeyTexts.Localize("battle.killedby", plain);
             if (_killer is not null)
@@ -410,6 +451,12 @@ namespace Client.Scripts.View.Screens
 
         /// <summary>Selects a point as a press of its button does, and names it.</summary>
         void Select(uint point, string name);
+
+        /// <summary>True once after each showing of the window: the updater then sets the tutorial hint up.</summary>
+        bool TakeEntered();
+
+        /// <summary>The tutorial hint: the tooltip before a point is chosen, the go-to-battle mark after.</summary>
+        void SetTutorial(bool showTutor, bool pointChosen);
     }
 
     public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
@@ -423,6 +470,11 @@ namespace Client.Scripts.View.Screens
         private RectTransform? _map;
         private UiText? _selected;
         private string _selectedName = string.Empty;
+        private SceneNode? _tutorial;
+        private SceneNode? _tooltip;
+        private bool _entered;
+        private bool _showTutor;
+        private bool _pointChosen;
 
         public UIMessage GoBattle => _goBattle;
 
@@ -455,6 +507,33 @@ namespace Client.Scripts.View.Screens
                 _selected.Text = name;
         }
 
+        /// <summary>The go-to-battle mark shows.</summary>
+        public bool TutorialShown => _tutorial?.ActiveSelf ?? false;
+
+        /// <summary>The choose-a-point tooltip shows.</summary>
+        public bool TooltipShown => _tooltip?.ActiveSelf ?? false;
+
+        public override void Show()
+        {
+            base.Show();
+            _entered = true;
+        }
+
+        public bool TakeEntered()
+        {
+            bool entered = _entered;
+            _entered = false;
+            return entered;
+        }
+
+        public void SetTutorial(bool showTutor, bool pointChosen)
+        {
+            _showTutor = showTutor;
+            _pointChosen = pointChosen;
+            _tutorial?.SetActive(showTutor && pointChosen);
+            _tooltip?.SetActive(showTutor && !pointChosen);
+        }
+
         protected override void OnWidgetInstantiate()
         {
             WindowWidget w = Widget!;
@@ -466,6 +545,9 @@ namespace Client.Scripts.View.Screens
             _selected = w.Text("Selected");
             _selected.Text = _selectedName;
             _points = new HudPool<MapMarkerWidget>(w.FindNode("PointButton")!, w.FindNode("Points")!, 4, Bind, x => x.Node);
+            _tutorial = w.FindNode("Tutorial");
+            _tooltip = w.FindNode("TutorialTooltip");
+            SetTutorial(_showTutor, _pointChosen);
         }
 
         private MapMarkerWidget Bind(SceneNode node)

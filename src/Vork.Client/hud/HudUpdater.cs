@@ -87,6 +87,7 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
         DrawTargetBox(world, clientId);
         DrawAllyHint(world, deltaTime);
         RefreshVorkSettings(gs, world, clientId);
+        DrawHitmarker(world, clientId);
         if (_badConnection is not null && HudNoticeRules.IsBadConnection(_badConnection.Diff))
             _hudWindow.ShowBadConnection();
         _hudWindow.Animate(deltaTime);
@@ -276,6 +277,15 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
             _hudWindow.DrawCantDamageAlly();
             _allyHintShown = true;
         }
+    }
+
+    /// <summary>The ability's hit marker, every frame in which the own ability is in its executed stage.</summary>
+    private void DrawHitmarker(WorldStateSet world, uint clientId)
+    {
+        if (_vorkType < 0 || world.Avatar[clientId] is not { AbilityId: not 0 } avatar)
+            return;
+        if (world.Ability[avatar.AbilityId] is { Stage: AbilityStage.RageAbilityExecuted })
+            _hudWindow.DrawHitmarker(_vorkType);
     }
 
     private void RefreshVorkSettings(GameState gs, WorldStateSet world, uint clientId)

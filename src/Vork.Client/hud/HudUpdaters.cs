@@ -434,8 +434,8 @@ public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices se
 
 /// <summary>
 /// The incoming-damage marks: sampled at most every 0.05 s, one arrow per source on a ring around the screen's
-/// middle in the direction of the source seen from above, its alpha by the damage against the own health; an arrow
-/// holds 8 s after its last hit. The vignette is 1 when the last hit was critical, 0.5 otherwise, fading with the arrows.
+/// middle, its head turned toward the source seen from above, its alpha by the source's summed damage against the
+/// own health; an arrow holds 8 s after its last hit. The vignette is 1 when the last hit was critical, 0.5 otherwise, fading with the arrows.
 /// </summary>
 public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
@@ -480,10 +480,14 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
                         continue;
                     arrow = made;
                     arrow.Id = info.SourceId;
+                    arrow.Damage = 0f;
+                    arrow.Age = 0f;
                     _arrows[info.SourceId] = arrow;
                 }
                 arrow.Timer = 0f;
-                arrow.Image.Alpha = IncomingDamageRules.Alpha(info.Damage, maxHealth);
+                // A source's hits add up while its arrow stands: the more it dealt, the stronger the arrow.
+                arrow.Damage += info.Damage;
+                arrow.Image.Alpha = IncomingDamageRules.Alpha(arrow.Damage, maxHealth);
                 if (HudRead.TryPosition(world, info.SourceId, out Vector3 at, out _))
                     arrow.Point = at;
             }
@@ -502,6 +506,9 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
         {
             MarkerWidget arrow = pair.Value;
             arrow.Timer += deltaTime;
+            arrow.Age += deltaTime;
+            float open = IncomingDamageRules.OpenScale(arrow.Age);
+            arrow.Rect.Scale = new Vector2(open, open);
             if (arrow.Timer >= IncomingDamageRules.HoldSeconds)
             {
                 _stale.Add(pair.Key);
@@ -512,6 +519,8 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
             float angle = camera is null ? 0f : GroundDirection.Angle(camera.Position, Rotations.Rotate(camera.Rotation, Axes.Forward), arrow.Point);
             float radians = angle * MathF.PI / 180f;
             arrow.Rect.AnchoredPosition = new Vector2(-MathF.Sin(radians) * Radius, MathF.Cos(radians) * Radius);
+            // The arrow head points outward, at the source.
+            arrow.Rect.Rotation = angle;
             float left = IncomingDamageRules.HoldSeconds - arrow.Timer;
             if (left < 1f)
                 arrow.Image.Alpha = Math.Min(arrow.Image.Alpha, left);
@@ -695,9 +704,9 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
         return found;
     }
 
-    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
-    public void PostUpdate(GameState gs, uint clientId)
+    public void PostUpdate(GameState gs, uint clientId, float deltaTime = 0f)
     {
         ArgumentNullException.ThrowIfNull(gs);
         if (window.Container is null)
@@ -707,32 +716,40 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
         if (!_setUp && !SetUp(gs, clientId, size))
             return;
         _stamp++;
+        // The own view cone turns with the battle camera.
+        float viewRot = services.Camera is { } camera ? MinimapRules.MarkerRotation(Rotations.Yaw(camera.Rotation)) : 0f;
         var avatars = world.Avatar;
         for (int i = 0; i < avatars.Count; i++)
         {
             uint id = avatars.IdAt(i);
-            if (!HudRead.TryPosition(world, id, out Vector3 at, out _))
+            if (!HudRead.TryPosition(world, id, out Vector3 at, out Quaternion rotation))
                 continue;
+            bool seen = id == clientId || services.Seen(id, out _);
             if (!_players.TryGetValue(id, out var entry))
             {
                 if (window.Take() is not { } made)
                     continue;
                 made.Id = id;
+                // A marker starts as its vork is seen now; later changes of sight fade it.
+                if (made.Group is { } group)
+                    group.Alpha = seen ? 1f : 0f;
                 bool self = id == clientId;
                 bool ally = (world.TeamRef[id]?.TeamId ?? uint.MaxValue) == _allyTeamId;
                 float side = self ? MinimapRules.SelfMarkerSize * 0.4f : MinimapRules.OtherMarkerSize * 0.35f;
                 made.Rect.SizeDelta = new Vector2(side, side);
-                made.Image.Color = self ? Self : ally ? Ally : Enemy;
-                made.Image.Outline = self ? 3f : 1.5f;
+                made.SideColor = self ? Self : ally ? Ally : Enemy;
+                if (made.Icon is null)
+                    made.Image.Outline = self ? 3f : 1.5f;
+                made.ViewCone?.Node.SetActive(self);
                 made.Node.SetAsLastSibling();
                 entry = (made, 0);
             }
             MapMarkerWidget marker = entry.Widget;
             _players[id] = (marker, _stamp);
-            bool seen = id == clientId || services.Seen(id, out _);
-            marker.SetActive(seen);
-            if (seen)
-                marker.Rect.AnchoredPosition = MinimapRules.Project(at, size);
+            if (!marker.FadeTo(seen, deltaTime))
+                continue;
+            marker.Rect.AnchoredPosition = MinimapRules.Project(at, size);
+            marker.Turn(MinimapRules.MarkerRotation(Rotations.Yaw(rotation)), viewRot);
         }
         Sweep(_players, _releasePlayer);
 
@@ -855,9 +872,9 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
         return found;
     }
 
-    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId);
+    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
-    public void Update(GameState gs, uint clientId)
+    public void Update(GameState gs, uint clientId, float deltaTime = 0f)
     {
         ArgumentNullException.ThrowIfNull(gs);
         RectTransform? container = window.Container;
@@ -913,6 +930,14 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
             marker.ProgressBack.Node.SetActive(moving);
             marker.Progress.FillAmount = progress;
             marker.Progress.Color = tower.CaptureTeamId == allyTeam ? Ally : Enemy;
+            // The tower's health bar: for a held tower on screen, inside the edge margins, nearer the camera than 200 m.
+            if (marker.TowerBar is { } bar)
+            {
+                bool inside = placed && TowerMarkerRules.Inside(clamped, size.X, size.Y);
+                float hp = world.Health[id] is { MaxHealth: > 0f } health ? health.CurrentHealth / health.MaxHealth : 1f;
+                bar.SetTowerHp(hp, TowerMarkerRules.ShowsBar(Vector3.Distance(camera.Position, t.Position), owner != 0, inside), tower.CaptureTeamId == allyTeam ? Ally : Enemy);
+                bar.Step(deltaTime);
+            }
             int metres = ownKnown ? (int)Vector3.Distance(own, t.Position) : -1;
             if (metres != marker.ShownDistance)
             {

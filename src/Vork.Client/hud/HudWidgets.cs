@@ -34,11 +34,17 @@ public sealed class MarkerWidget(SceneNode node) : HudWidget(node)
     /// <summary>Seconds the marker has been shown (its owner's clock).</summary>
     public float Timer { get; set; }
 
+    /// <summary>Seconds since the marker was taken for its entity.</summary>
+    public float Age { get; set; }
+
     /// <summary>The world point it stands over, kept when its entity is gone.</summary>
     public Vector3 Point { get; set; }
 
     /// <summary>The entity it stands for.</summary>
     public uint Id { get; set; }
+
+    /// <summary>Damage summed while the marker stands for its entity (an incoming-damage arrow's source).</summary>
+    public float Damage { get; set; }
 
     public float Alpha
     {
@@ -214,7 +220,11 @@ public sealed class TowerMarkerWidget : HudWidget
         Progress = Part<UiImage>("Progress");
         ProgressBack = Part<UiImage>("ProgressBack");
         DistanceText = Part<UiText>("Distance");
+        TowerBar = Node.FindDescendant("TowerHp") is { } bar ? new TowerHpBar(bar) : null;
     }
+
+    /// <summary>The tower's two-sided health bar, when the layout has one.</summary>
+    public TowerHpBar? TowerBar { get; }
 
     public UiImage Circle { get; }
 
@@ -255,7 +265,10 @@ public sealed class KillLineWidget : HudWidget
     public float Age { get; set; }
 }
 
-/// <summary>A player or tower marker on a map.</summary>
+/// <summary>
+/// A player or tower marker on a map: a player's marker turns its icon to the vork's heading and, for the own vork,
+/// its view cone to the camera's; a spawn-point button has a selector ring and a tutorial mark.
+/// </summary>
 public sealed class MapMarkerWidget : HudWidget
 {
     public MapMarkerWidget(SceneNode node)
@@ -265,6 +278,59 @@ public sealed class MapMarkerWidget : HudWidget
         Group = node.GetComponent<UiGroup>();
         Label = node.GetComponentInChildren<UiText>(includeInactive: true);
         Button = node.GetComponent<UiButton>();
+        Icon = node.FindDescendant("PlayerIcon")?.GetComponent<UiImage>();
+        ViewCone = node.FindDescendant("ViewCone")?.GetComponent<UiImage>();
+        TutorialMarker = node.FindDescendant("TutorialMarker");
+        if (node.FindDescendant("Selector") is { } ring && ring.GetComponent<RectTransform>() is { } ringRect && ring.GetComponent<UiImage>() is { } ringImage)
+            Selector = new SelectorRing(ringRect, ringImage);
+    }
+
+    /// <summary>The player's heading icon (coloured by side), when the marker has one.</summary>
+    public UiImage? Icon { get; }
+
+    /// <summary>The own vork's view cone, when the marker has one.</summary>
+    public UiImage? ViewCone { get; }
+
+    public SelectorRing? Selector { get; }
+
+    public Engine.Scene.SceneNode? TutorialMarker { get; }
+
+    /// <summary>Seconds a map marker takes to fade in or out when its vork is seen or lost from sight.</summary>
+    public const float FadeSeconds = 0.5f;
+
+    /// <summary>
+    /// One frame of the fade toward shown (<paramref name="visible"/>) or hidden, over <see cref="FadeSeconds"/> of the
+    /// marker's group; a marker faded out goes inactive but stays assigned. True while the marker is to be placed.
+    /// </summary>
+    public bool FadeTo(bool visible, float deltaTime)
+    {
+        if (Group is not { } group)
+        {
+            SetActive(visible);
+            return visible;
+        }
+        float step = deltaTime / FadeSeconds;
+        group.Alpha = visible ? Math.Min(1f, group.Alpha + step) : Math.Max(0f, group.Alpha - step);
+        bool shown = visible || group.Alpha > 0f;
+        if (Node.ActiveSelf != shown)
+            SetActive(shown);
+        return shown;
+    }
+
+    /// <summary>The icon's colour, or the marker's own without an icon.</summary>
+    public System.Numerics.Vector4 SideColor
+    {
+        get => (Icon ?? Image).Color;
+        set => (Icon ?? Image).Color = value;
+    }
+
+    /// <summary>Turns the icon to <paramref name="playerRot"/> and, while shown, the view cone to <paramref name="viewRot"/> (degrees).</summary>
+    public void Turn(float playerRot, float viewRot)
+    {
+        if (Icon?.Rect is { } icon)
+            icon.Rotation = playerRot;
+        if (ViewCone is { } cone && cone.Node.ActiveSelf && cone.Rect is { } coneRect)
+            coneRect.Rotation = viewRot;
     }
 
     public UiImage Image { get; }

@@ -56,6 +56,12 @@ public interface IHudWindow : IExtendedWindow
     /// <summary>The one-time hint that allies cannot be damaged.</summary>
     void DrawCantDamageAlly();
 
+    /// <summary>The ability's hit marker in the style of a vork type's render settings.</summary>
+    void DrawHitmarker(int vorkType);
+
+    /// <summary>The haste overlay, shown while <paramref name="isSpeedMod"/> holds.</summary>
+    void DrawSpeedMod(bool isSpeedMod);
+
     /// <summary>The status bar of the own vork; none before the layout is built.</summary>
     IStatusBar? StatusBar { get; }
 
@@ -83,6 +89,9 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     /// <summary>How long the ally hint stays, in seconds.</summary>
     public const float AllyHintSeconds = 2.5f;
+
+    /// <summary>The rage-mode icon's picture for a vork whose render settings name no ability icon.</summary>
+    public const string RageSprite = "images/hud/status_rage.png";
 
     /// <summary>How long one bad-connection blink lasts, in seconds.</summary>
     public const float BlinkSeconds = 1f;
@@ -136,6 +145,11 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private string _tag = string.Empty;
     private bool _targetActive;
     private HudStatusBar? _statusBar;
+    private HitmarkerPlayer? _hitmarkers;
+    private TowerHpBar? _towerBar;
+    private bool _speedMod;
+    private int _hitmarkerVork = int.MinValue;
+    private HitmarkerType _hitmarkerType;
 
     /// <summary>The pictures the HUD ships for its status icons.</summary>
     public static BattleHudDb DefaultHudDb { get; } = new()
@@ -176,6 +190,15 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     /// <summary>The crosshair is in focus on an enemy.</summary>
     public bool OnFocus => _onFocus;
+
+    /// <summary>The ability hit markers; none before the layout is built.</summary>
+    public HitmarkerPlayer? Hitmarkers => _hitmarkers;
+
+    /// <summary>The capture indicator's tower health bar; none before the layout is built.</summary>
+    public TowerHpBar? TowerBar => _towerBar;
+
+    /// <summary>The haste overlay shows.</summary>
+    public bool SpeedMod => _speedMod;
 
     public void Initialize(int maxScore, string playerName)
     {
@@ -281,11 +304,20 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
             return;
         p.Capture.SetActive(setActive);
         if (!setActive)
+        {
+            // The indicator hides with its bar: the bar opens again when the indicator next shows a held tower.
+            if (_towerBar is { BarIsShowed: true } bar)
+                bar.Hide();
+            if (_towerBar is not null)
+                _towerBar.BarIsShowed = false;
             return;
+        }
+        Vector4 side = captureAllyTeam ? AllyColor : EnemyColor;
         p.CaptureFill.FillAmount = captureProgress;
-        p.CaptureFill.Color = captureAllyTeam ? AllyColor : EnemyColor;
-        p.PointTag.Color = captured ? (captureAllyTeam ? AllyColor : EnemyColor) : NeutralColor;
+        p.CaptureFill.Color = side;
+        p.PointTag.Color = captured ? side : NeutralColor;
         p.PointTag.Text = tag;
+        _towerBar?.SetTowerHp(towerHp, captured, side);
     }
 
     public void DrawPointIsCaptured(bool setActive)
@@ -341,6 +373,30 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     public void DrawCantDamageAlly() => _allyHintTimer = 0f;
 
+    public void DrawHitmarker(int vorkType)
+    {
+        // The style is read once per vork type: the marker is drawn in every frame of the executed stage.
+        if (vorkType != _hitmarkerVork)
+        {
+            _hitmarkerVork = vorkType;
+            try
+            {
+                _hitmarkerType = VorkDb?.GetRender(vorkType).Hitmarker ?? HitmarkerType.Kus;
+            }
+            catch (KeyNotFoundException)
+            {
+                _hitmarkerType = HitmarkerType.Kus;
+            }
+        }
+        _hitmarkers?.Play(_hitmarkerType);
+    }
+
+    public void DrawSpeedMod(bool isSpeedMod)
+    {
+        _speedMod = isSpeedMod;
+        _parts?.AbilityCast.SetActive(isSpeedMod);
+    }
+
     public void Animate(float deltaTime)
     {
         _time += deltaTime;
@@ -350,6 +406,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         Step(ref _hitTimer, deltaTime, HitMarkerSeconds);
         Step(ref _allyHintTimer, deltaTime, AllyHintSeconds);
         _spread = Math.Max(0f, _spread - (deltaTime * 2f));
+        _hitmarkers?.Step(deltaTime);
+        _towerBar?.Step(deltaTime);
         if (_healTimer >= 0f)
         {
             _healTimer += deltaTime;
@@ -405,6 +463,9 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         var p = new Parts(w);
         _parts = p;
         _statusBar = new HudStatusBar(w);
+        _hitmarkers = new HitmarkerPlayer([w.Part<UiImage>("Kus"), w.Part<UiImage>("Aoe"), w.Part<UiImage>("CarnoAbility"), w.Part<UiImage>("TrexAbility")]);
+        _towerBar = new TowerHpBar(w.FindNode("TowerHp")!);
+        p.AbilityCast.SetActive(_speedMod);
         p.Notice.Node.SetActive(false);
         p.Banner.Node.SetActive(false);
         p.Connection.SetActive(false);
@@ -542,6 +603,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
             Notice = w.Text("Notice");
             NoticeRect = Notice.Rect!;
             Connection = w.FindNode("Connection")!;
+            AbilityCast = w.FindNode("AbilityCast")!;
         }
 
         public RectTransform Root { get; }
@@ -571,5 +633,6 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         public UiText Notice { get; }
         public RectTransform NoticeRect { get; }
         public SceneNode Connection { get; }
+        public SceneNode AbilityCast { get; }
     }
 }

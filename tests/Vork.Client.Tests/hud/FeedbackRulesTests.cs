@@ -114,6 +114,14 @@ public class FeedbackRulesTests
     public void The_vignette(bool any, bool lastCritical, float strength) => Assert.Equal(strength, IncomingDamageRules.Vignette(any, lastCritical));
 
     [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(0.25f, 2f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(4f, 1f)]
+    public void A_new_incoming_marker_shrinks_from_three_times_its_size_in_half_a_second(float age, float scale) =>
+        Assert.Equal(scale, IncomingDamageRules.OpenScale(age), 4);
+
+    [Theory]
     [InlineData(0.03, 10, 5)] // every second frame
     [InlineData(0.2, 4, 4)] // a long frame samples once, not four times
     [InlineData(0.01, 10, 2)]

@@ -361,7 +361,8 @@ public class HudFeedTests
         Assert.Empty(rig.Ui.Log.Lines);
     }
 
-    private sealed class Sight : IVisibilityResolver
+    /// <summary>A visibility resolver that sees exactly the vorks in <see cref="Shared"/>, and none directly.</summary>
+    internal sealed class Sight : IVisibilityResolver
     {
         public HashSet<uint> Shared { get; } = [];
 

@@ -31,6 +31,9 @@ internal static class HudPictures
         "images/hud/status_slow.png", "images/hud/status_vulnerability.png", "images/hud/status_damagereduce.png", "images/hud/status_flakdefense.png",
         "images/hud/status_rocketsdefense.png", "images/hud/perk_machinegun.png", "images/hud/perk_lowhealth.png", "images/hud/perk_towerdefence.png",
         "images/hud/perk_towerweakspotkill.png", "images/hud/arena_minimap_hud.png", "images/hud/arena_minimap_choose.png",
+        "images/hud/status_rage.png", "images/hud/hitmarker_kus.png", "images/hud/hitmarker_aoe.png", "images/hud/hitmarker_carno.png",
+        "images/hud/hitmarker_trex.png", "images/hud/damage_arrow.png", "images/hud/marker_heading.png", "images/hud/marker_viewcone.png",
+        "images/hud/spawn_selector.png",
     ];
 
     /// <summary>The picture of <paramref name="key"/>; the caller unloads it.</summary>
@@ -91,6 +94,70 @@ internal static class HudPictures
             RaylibApi.ImageDrawCircle(ref i, 32, 32, 11, new Color(220, 110, 40, 255));
             RaylibApi.ImageDrawCircle(ref i, 32, 32, 5, White);
         }),
+        "images/hud/status_rage.png" => Icon(new Color(150, 70, 200, 255), (ref Image i) =>
+        {
+            // A lightning bolt.
+            RaylibApi.ImageDrawTriangle(ref i, new Vector2(36, 10), new Vector2(18, 36), new Vector2(34, 36), White);
+            RaylibApi.ImageDrawTriangle(ref i, new Vector2(30, 30), new Vector2(28, 54), new Vector2(46, 28), White);
+        }),
+        // The ability hit markers are white, 128 × 128, so the HUD tints and scales them.
+        "images/hud/hitmarker_kus.png" => Marker((ref Image i) =>
+        {
+            // Four slashes around the middle, pointing at it.
+            Slash(ref i, new Vector2(30, 30), new Vector2(52, 52));
+            Slash(ref i, new Vector2(98, 30), new Vector2(76, 52));
+            Slash(ref i, new Vector2(30, 98), new Vector2(52, 76));
+            Slash(ref i, new Vector2(98, 98), new Vector2(76, 76));
+        }),
+        "images/hud/hitmarker_aoe.png" => Marker((ref Image i) =>
+        {
+            RaylibApi.ImageDrawCircle(ref i, 64, 64, 60, White);
+            RaylibApi.ImageDrawCircle(ref i, 64, 64, 52, Clear);
+            RaylibApi.ImageDrawCircle(ref i, 64, 64, 40, White);
+            RaylibApi.ImageDrawCircle(ref i, 64, 64, 36, Clear);
+        }),
+        "images/hud/hitmarker_carno.png" => Marker((ref Image i) =>
+        {
+            // Three claw marks.
+            for (int k = 0; k < 3; k++)
+                Slash(ref i, new Vector2(38 + (k * 24), 18), new Vector2(22 + (k * 24), 110));
+        }),
+        "images/hud/hitmarker_trex.png" => Marker((ref Image i) =>
+        {
+            // A bite: two rows of teeth closing on the middle.
+            for (int k = 0; k < 4; k++)
+            {
+                RaylibApi.ImageDrawTriangle(ref i, new Vector2(16 + (k * 24), 24), new Vector2(28 + (k * 24), 58), new Vector2(40 + (k * 24), 24), White);
+                RaylibApi.ImageDrawTriangle(ref i, new Vector2(16 + (k * 24), 104), new Vector2(40 + (k * 24), 104), new Vector2(28 + (k * 24), 70), White);
+            }
+        }),
+        // The arrow head points up: the HUD turns it toward the source of the damage.
+        "images/hud/damage_arrow.png" => Plain(64, (ref Image i) =>
+        {
+            RaylibApi.ImageDrawTriangle(ref i, new Vector2(32, 4), new Vector2(4, 52), new Vector2(60, 52), White);
+            RaylibApi.ImageDrawTriangle(ref i, new Vector2(32, 30), new Vector2(4, 52), new Vector2(60, 52), Clear);
+        }),
+        // A map marker and its view cone point down at rest: the map turns them by 180° less the heading.
+        "images/hud/marker_heading.png" => Plain(64, (ref Image i) =>
+        {
+            RaylibApi.ImageDrawCircle(ref i, 32, 28, 20, White);
+            RaylibApi.ImageDrawTriangle(ref i, new Vector2(14, 36), new Vector2(32, 62), new Vector2(50, 36), White);
+            RaylibApi.ImageDrawCircle(ref i, 32, 28, 8, Ink);
+        }),
+        "images/hud/marker_viewcone.png" => Plain(128, (ref Image i) =>
+        {
+            RaylibApi.ImageDrawTriangle(ref i, new Vector2(64, 64), new Vector2(18, 126), new Vector2(110, 126), White);
+        }),
+        // The selector ring has four gaps so that its turn shows.
+        "images/hud/spawn_selector.png" => Plain(128, (ref Image i) =>
+        {
+            RaylibApi.ImageDrawCircle(ref i, 64, 64, 62, White);
+            RaylibApi.ImageDrawCircle(ref i, 64, 64, 54, Clear);
+            Bar(ref i, 56, 0, 16, 20, Clear);
+            Bar(ref i, 56, 108, 16, 20, Clear);
+            Bar(ref i, 0, 56, 20, 16, Clear);
+            Bar(ref i, 108, 56, 20, 16, Clear);
+        }),
         "images/hud/arena_minimap_hud.png" => Minimap(HudPixelsPerMetre),
         "images/hud/arena_minimap_choose.png" => Minimap(ChoosePixelsPerMetre),
         _ => throw new ArgumentException("No HUD picture is named '" + key + "'.", nameof(key)),
@@ -121,6 +188,24 @@ internal static class HudPictures
         RaylibApi.ImageDrawCircle(ref image, 32, 32, 27, disc);
         shape(ref image);
         return image;
+    }
+
+    private static Image Marker(Shape shape) => Plain(128, shape);
+
+    private static Image Plain(int size, Shape shape)
+    {
+        Image image = RaylibApi.GenImageColor(size, size, Clear);
+        shape(ref image);
+        return image;
+    }
+
+    /// <summary>A thick stroke from <paramref name="a"/> to <paramref name="b"/>, as two triangles.</summary>
+    private static void Slash(ref Image image, Vector2 a, Vector2 b)
+    {
+        Vector2 along = Vector2.Normalize(b - a);
+        Vector2 side = new Vector2(-along.Y, along.X) * 5f;
+        RaylibApi.ImageDrawTriangle(ref image, a + side, a - side, b + side, White);
+        RaylibApi.ImageDrawTriangle(ref image, a - side, b - side, b + side, White);
     }
 
     private static void Bar(ref Image image, int x, int y, int w, int h, Color color) => RaylibApi.ImageDrawRectangle(ref image, x, y, w, h, color);

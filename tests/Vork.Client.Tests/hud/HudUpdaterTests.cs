@@ -187,6 +187,33 @@ public class HudUpdaterTests
             window.Calls.Where(c => c.StartsWith("DrawPoint", StringComparison.Ordinal) || c.StartsWith("DrawCapture", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<AbilityStage, bool, int> AbilityHits => new()
+    {
+        // the own ability's stage, whether the vork has a description, hit markers drawn in three frames
+        { AbilityStage.RageAbilityExecuted, true, 3 },
+        { AbilityStage.RageAbilityExecuting, true, 0 },
+        { AbilityStage.RageMode, true, 0 },
+        { AbilityStage.RageAbilityExecuted, false, 0 }, // no vork type yet: nothing to draw
+    };
+
+    [Theory]
+    [MemberData(nameof(AbilityHits))]
+    public void The_ability_hit_marker_plays_every_frame_of_the_executed_stage_in_the_vorks_style(AbilityStage stage, bool described, int drawn)
+    {
+        var (updater, window, gs) = Battle();
+        Avatar avatar = gs.WorldState.Avatar.Insert(Self);
+        avatar.AbilityId = 70;
+        if (described)
+        {
+            avatar.VorkDescId = 9;
+            gs.RuleBook!.VorkDesc.Insert(9).VorkType = 3;
+        }
+        gs.WorldState.Ability.Insert(70).Stage = stage;
+        for (int frame = 0; frame < 3; frame++)
+            updater.PostUpdate(gs, Self);
+        Assert.Equal(Enumerable.Repeat("DrawHitmarker(3)", drawn), window.Calls.Where(c => c.StartsWith("DrawHitmarker", StringComparison.Ordinal)));
+    }
+
     private static Vork.Common.WorldState.CaptureTower Tower(GameState gs, uint team, CapturePointState state, CaptureContestState contest)
     {
         const uint Id = 50;
@@ -285,6 +312,10 @@ public class HudUpdaterTests
         }
 
         public void DrawCantDamageAlly() => Calls.Add("DrawCantDamageAlly");
+
+        public void DrawHitmarker(int vorkType) => Calls.Add($"DrawHitmarker({vorkType})");
+
+        public void DrawSpeedMod(bool isSpeedMod) => Calls.Add($"DrawSpeedMod({isSpeedMod})");
 
         public void Animate(float deltaTime)
         {

@@ -127,6 +127,81 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
     }
 
     [WindowFact]
+    public void The_hit_marker_haste_overlay_tower_bars_turned_map_marker_and_damage_arrow_draw()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = Make<IHudWindow>(packed);
+        var incoming = Make<IIncomeDamageContainerWindow>(packed);
+        var map = Make<IMiniMapWindow>(packed);
+        var points = Make<IMovingPointsContainerWindow>(packed);
+        IExtendedWindow[] windows = [incoming, points, hud, map];
+        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        foreach (IExtendedWindow window in windows)
+            window.Show();
+
+        // The own vork stands on its held tower, hasted, its ability just landed; a source hits it from the right.
+        var world = battle.State.WorldState;
+        world.Avatar[HudBattle.Self]!.AbilityId = 400;
+        var ability = world.Ability.Insert(400);
+        ability.Stage = Vork.Common.WorldState.AbilityStage.RageAbilityExecuted;
+        world.EffectModifiers.Insert(HudBattle.Self).HasteMultiplier = 1.4f;
+        world.CTransform[HudBattle.OwnTower]!.Position = new Vector3(4f, 0f, 40f);
+        var towerHealth = world.Health.Insert(HudBattle.OwnTower);
+        (towerHealth.MaxHealth, towerHealth.CurrentHealth) = (400f, 300f);
+        world.AvatarVolatile[HudBattle.Self]!.ContestedPointId = HudBattle.OwnTower;
+        world.CTransform[HudBattle.Self]!.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        world.CTransform[HudBattle.Shooter]!.Position = new Vector3(40f, 0f, -9f);
+        var services = new HudServices { Camera = battle.Camera };
+        var hudUpdater = new HudUpdater(hud, null, services);
+        var status = new StatusBarUpdater(hud);
+        var minimap = new MiniMapUpdater(map, services);
+        var income = new IncomeDamageUpdater(incoming, services);
+        var towers = new MovingPointsUpdater(points, services);
+        battle.State.Time++;
+        battle.Take(HudBattle.Shooter, 200f);
+        for (int frame = 0; frame < 12; frame++)
+        {
+            services.Advance(Frame);
+            hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            status.PostUpdate(battle.State, HudBattle.Self);
+            minimap.PostUpdate(battle.State, HudBattle.Self);
+            income.Update(battle.State, HudBattle.Self, Frame);
+            towers.Update(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+            ability.Stage = Vork.Common.WorldState.AbilityStage.RageModeExited;
+        }
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("hud-status-map");
+
+        // The ability's marker: its slashes stand off the crosshair's bars, up and left of the centre.
+        UiRect kus = Find(packed, "Kus").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Find(packed, "Kus").ActiveSelf, "the hit marker plays");
+        Assert.True(Differs(shot, background, new UiRect(kus.X + (kus.Width * 0.25f), kus.Y + (kus.Height * 0.25f), kus.Width * 0.12f, kus.Height * 0.12f)), "the hit marker draws: " + kus);
+        // The haste overlay lines the screen's edges.
+        Assert.True(Differs(shot, background, new UiRect(2f, 200f, 10f, 140f)), "the haste overlay draws at the left edge");
+        // Both tower bars: in the capture indicator and on the tower's marker.
+        Assert.True(Differs(shot, background, Find(packed, "CapturePoint").FindDescendant("TowerHp")!.GetComponent<RectTransform>()!.ScreenRect), "the indicator's tower bar draws");
+        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget marker));
+        Assert.True(marker.TowerBar!.Active, "the held tower near the camera shows its bar");
+        Assert.True(Differs(shot, background, marker.Node.FindDescendant("TowerHp")!.GetComponent<RectTransform>()!.ScreenRect), "the marker's tower bar draws");
+        // The own map marker faces right (+x) and carries its view cone.
+        Assert.True(minimap.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self));
+        Assert.Equal(90f, self.Icon!.Rect!.Rotation, 2);
+        Assert.True(Differs(shot, background, self.ViewCone!.Rect!.ScreenRect), "the view cone draws");
+        // The damage arrow sits right of the centre, its head turned right.
+        Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
+        Assert.Equal(-90f, arrow.Rect.Rotation, 0);
+        UiRect head = arrow.Rect.ScreenRect;
+        Assert.True(head.Center.X > 520f && Differs(shot, background, head), "the arrow draws right of the centre: " + head);
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
     public void The_scoreboard_death_result_and_spawn_screens_draw_and_answer_their_buttons()
     {
         Assert.NotNull(display);
@@ -201,10 +276,28 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         harness.Frames(1);
         harness.ClickAt(tower.Rect.ScreenRect.Center);
         harness.Frames(2);
-        points.PostUpdate(battle.State, HudBattle.Self);
+        // The chosen button's ring spins into place around it (moved on by hand past its animation).
+        points.PostUpdate(battle.State, HudBattle.Self, 1f);
         harness.Frames(2);
-        harness.Screenshot().Keep("hud-choose-point");
+        shot = harness.Screenshot();
+        shot.Keep("hud-choose-point");
         Assert.Equal(HudBattle.OwnTower, choose.SelectedPoint);
+        Assert.True(tower.Selector!.Shown);
+        UiRect ring = tower.Selector.Rect.ScreenRect;
+        float r = ring.Width * 0.45f * 0.7071f;
+        Assert.True(Differs(shot, background, new UiRect(ring.Center.X + r - 3f, ring.Center.Y - r - 3f, 6f, 6f)), "the ring draws around the button: " + ring);
+
+        // The tutorial's hints: the tooltip under the map before a choice, the go-to-battle mark after.
+        foreach ((bool chosen, string hint) in new[] { (false, "TutorialTooltip"), (true, "Tutorial") })
+        {
+            choose.SetTutorial(true, chosen);
+            harness.Frames(2);
+            shot = harness.Screenshot();
+            shot.Keep("hud-choose-point-" + hint.ToLowerInvariant());
+            UiRect box = Find(packed, hint).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(box.X >= 0 && box.Right <= shot.Width && box.Bottom <= shot.Height && Differs(shot, background, box), hint + " draws inside the window: " + box);
+        }
+        choose.SetTutorial(false, false);
         Assert.Empty(harness.TakeLogLines());
     }
 

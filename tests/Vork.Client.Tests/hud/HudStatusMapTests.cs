@@ -1,0 +1,373 @@
+using System.Numerics;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
+using Client.Scripts.View.Hud;
+using Client.Scripts.View.Screens;
+using Client.Scripts.View.Screens.MiniMap;
+using Client.Scripts.View.Ui;
+using Vork.Client.Tests.Tutorial;
+using Vork.Common.WorldState;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Testing;
+
+namespace Vork.Client.Tests.Hud;
+
+/// <summary>
+/// The HUD's ability markers, rage and haste status, turned map markers and damage arrows, tower health bars, the
+/// spawn-point choice's ring and tutorial hint and the death screen's killer, over their real windows (headless).
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class HudStatusMapTests
+{
+    private const float F = HudRig.Frame;
+    private const uint AbilityId = 300;
+
+    private static readonly IVorkDb Vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
+
+    public static TheoryData<int, HitmarkerType> VorkMarkers => new()
+    {
+        { 1, HitmarkerType.Kus },
+        { 2, HitmarkerType.CarnoAbility },
+        { 3, HitmarkerType.TrexAbility },
+        { 99, HitmarkerType.Kus }, // a vork type without render settings plays the plain marker
+    };
+
+    [Theory]
+    [MemberData(nameof(VorkMarkers))]
+    public void The_ability_hit_marker_takes_the_style_of_the_vorks_render_settings(int vorkType, HitmarkerType shown)
+    {
+        using var rig = new HudRig();
+        var hud = (HudWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IHudWindow)).Create(rig.Ui.Services with { VorkDb = Vorks });
+        Assert.True(((ILayoutWindow)hud).IsReady);
+        hud.Show();
+        rig.Ui.Frames(1);
+        hud.DrawHitmarker(vorkType);
+        Assert.Equal(shown, hud.Hitmarkers!.Playing);
+        for (int i = 0; i < 3; i++)
+            hud.Animate(F);
+        Assert.Equal(3 * F, hud.Hitmarkers.Time, 3);
+        for (int i = 0; i < 60; i++)
+            hud.Animate(F);
+        Assert.Null(hud.Hitmarkers.Playing);
+    }
+
+    [Fact]
+    public void Rage_mode_shows_the_ability_icon_full_emptying_over_its_duration_and_leaving_it_removes_the_icon()
+    {
+        using var rig = new HudRig();
+        var hud = rig.Window<IHudWindow>();
+        var status = new StatusBarUpdater(hud);
+        Ability ability = Rage(rig, endTick: rig.State.Time + 100);
+        status.PostUpdate(rig.State, HudBattle.Self);
+        StatusIconWidget icon = Assert.IsType<StatusIconWidget>(status.RageIcon);
+        Assert.Equal(StatusEffectStyle.Ability, icon.Style);
+        Assert.Equal(HudWindow.RageSprite, icon.Icon.Image);
+        Assert.Equal(1f, icon.Icon.FillAmount, 3);
+        rig.Tick(25);
+        status.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Same(icon, status.RageIcon);
+        Assert.Equal(0.75f, icon.Icon.FillAmount, 3);
+        ability.Stage = AbilityStage.RageModeExited;
+        status.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Null(status.RageIcon);
+        Assert.False(icon.Active);
+    }
+
+    public static TheoryData<string, float?, bool> Hastes => new()
+    {
+        { "no modifiers row: no overlay", null, false },
+        { "a multiplier of exactly 1: no overlay", 1f, false },
+        { "a multiplier above 1: the overlay", 1.25f, true },
+        { "a slowing multiplier: no overlay", 0.6f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hastes))]
+    public void The_haste_overlay_follows_a_haste_multiplier_above_one(string name, float? multiplier, bool shown)
+    {
+        using var rig = new HudRig();
+        var hud = (HudWindow)rig.Window<IHudWindow>();
+        var status = new StatusBarUpdater(hud);
+        hud.DrawSpeedMod(!shown);
+        if (multiplier is { } m)
+            rig.State.WorldState.EffectModifiers.Insert(HudBattle.Self).HasteMultiplier = m;
+        status.PostUpdate(rig.State, HudBattle.Self);
+        Assert.True(hud.SpeedMod == shown, name);
+        Assert.Equal(shown, rig.Ui.Root.UiRoot.FindDescendant("AbilityCast")!.ActiveSelf);
+    }
+
+    public static TheoryData<float, float> Headings => new()
+    {
+        // the vork's yaw (0: along +z, up the map; 90: along +x, to the right) and its icon's turn
+        { 0f, 180f },
+        { 90f, 90f },
+        { 180f, 0f },
+        { 270f, -90f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headings))]
+    public void Minimap_markers_turn_with_their_vorks_and_only_the_own_has_a_view_cone_turning_with_the_camera(float yaw, float turn)
+    {
+        using var rig = new HudRig();
+        var updater = new MiniMapUpdater(rig.Window<IMiniMapWindow>(), rig.Services);
+        rig.State.WorldState.CTransform[HudBattle.Self]!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        rig.Battle.Camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90f * MathF.PI / 180f);
+        updater.PostUpdate(rig.State, HudBattle.Self);
+        Assert.True(updater.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self));
+        Assert.Equal(turn, self.Icon!.Rect!.Rotation, 2);
+        Assert.True(self.ViewCone!.Node.ActiveSelf);
+        Assert.Equal(90f, self.ViewCone.Rect!.Rotation, 2);
+        Assert.True(updater.TryGetPlayer(2, out MapMarkerWidget mate));
+        Assert.False(mate.ViewCone!.Node.ActiveSelf);
+        Assert.True(self.Rect.SizeDelta.X > mate.Rect.SizeDelta.X, "the own marker is the larger");
+    }
+
+    [Fact]
+    public void An_enemy_leaving_sight_fades_off_the_map_over_half_a_second_and_fades_back_when_seen_again()
+    {
+        using var rig = new HudRig();
+        var seen = new HudFeedTests.Sight();
+        rig.Services.Visibility = seen;
+        var updater = new MiniMapUpdater(rig.Window<IMiniMapWindow>(), rig.Services);
+        seen.Shared.Add(HudBattle.Shooter);
+        updater.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget enemy));
+        Assert.Equal(1f, enemy.Group!.Alpha, 3);
+        seen.Shared.Clear();
+        updater.PostUpdate(rig.State, HudBattle.Self, 0.25f);
+        Assert.True(enemy.Active && Math.Abs(enemy.Group.Alpha - 0.5f) < 0.001f, "half faded after 0.25 s");
+        updater.PostUpdate(rig.State, HudBattle.Self, 0.25f);
+        Assert.False(enemy.Active);
+        Assert.True(updater.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget kept) && ReferenceEquals(kept, enemy), "the marker stays assigned");
+        seen.Shared.Add(HudBattle.Shooter);
+        updater.PostUpdate(rig.State, HudBattle.Self, 0.1f);
+        Assert.True(enemy.Active);
+        Assert.Equal(0.2f, enemy.Group.Alpha, 3);
+    }
+
+    public static TheoryData<string, Vector3, float> Sources => new()
+    {
+        // the camera stands at (0, 4, −9) looking along +z
+        { "straight ahead", new Vector3(0f, 0f, 30f), 0f },
+        { "to the camera's right", new Vector3(40f, 0f, -9f), -90f },
+        { "to the camera's left", new Vector3(-40f, 0f, -9f), 90f },
+        { "behind", new Vector3(0f, 0f, -60f), 180f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void An_incoming_damage_arrow_head_is_turned_toward_its_source(string name, Vector3 source, float turn)
+    {
+        using var rig = new HudRig();
+        var updater = new IncomeDamageUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
+        rig.State.WorldState.CTransform[HudBattle.Shooter]!.Position = source;
+        rig.Tick();
+        rig.Battle.Take(HudBattle.Shooter, 100f);
+        updater.Update(rig.State, HudBattle.Self, 0.1f);
+        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow), name);
+        Assert.True(MathF.Abs(MathF.Abs(turn) == 180f ? MathF.Abs(arrow.Rect.Rotation) - 180f : arrow.Rect.Rotation - turn) < 0.5f, name + ": " + arrow.Rect.Rotation);
+        // The head points away from the screen's middle: its turn and its place on the ring agree.
+        float radians = arrow.Rect.Rotation * MathF.PI / 180f;
+        Vector2 outward = new(-MathF.Sin(radians), MathF.Cos(radians));
+        Assert.True(Vector2.Dot(Vector2.Normalize(arrow.Rect.AnchoredPosition), outward) > 0.99f, name);
+    }
+
+    [Fact]
+    public void A_sources_hits_add_up_in_its_arrow_and_a_new_source_after_the_hold_starts_from_nothing()
+    {
+        using var rig = new HudRig();
+        var updater = new IncomeDamageUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
+        float[] alphas = new float[3];
+        for (int hit = 0; hit < 3; hit++)
+        {
+            rig.Tick();
+            rig.Battle.Take(HudBattle.Shooter, 20f);
+            updater.Update(rig.State, HudBattle.Self, 0.06f);
+            Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
+            alphas[hit] = arrow.Alpha;
+        }
+        // 20, 40 and 60 of 1,000 health: 0.2 (at least 0.3), 0.4, 0.6.
+        Assert.Equal([0.3f, 0.4f, 0.6f], alphas.Select(a => MathF.Round(a, 3)));
+        for (int i = 0; i < (int)(IncomingDamageRules.HoldSeconds / F) + 2; i++)
+            updater.Update(rig.State, HudBattle.Self, F);
+        Assert.Equal(0, updater.Count);
+        rig.Tick();
+        rig.Battle.Take(HudBattle.Shooter, 20f);
+        updater.Update(rig.State, HudBattle.Self, 0.06f);
+        Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget again));
+        Assert.Equal(0.3f, again.Alpha, 3);
+    }
+
+    public static TheoryData<string, Vector3, uint, bool> TowerBars => new()
+    {
+        { "a held tower on screen and near shows its bar", new Vector3(4f, 0f, 40f), HudBattle.AllyTeam, true },
+        { "a held tower 250 m away does not", new Vector3(4f, 0f, 240f), HudBattle.AllyTeam, false },
+        { "a tower nobody holds does not", new Vector3(4f, 0f, 40f), 0, false },
+        { "a held tower at the screen's edge does not", new Vector3(-30f, 0f, 0f), HudBattle.AllyTeam, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TowerBars))]
+    public void A_tower_marker_shows_its_health_in_two_halves_for_a_held_tower_near_and_on_screen(string name, Vector3 at, uint owner, bool shown)
+    {
+        using var rig = new HudRig();
+        var updater = new MovingPointsUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services);
+        var world = rig.State.WorldState;
+        world.CTransform[HudBattle.OwnTower]!.Position = at;
+        world.TeamRef[HudBattle.OwnTower]!.TeamId = owner;
+        Health health = world.Health.Insert(HudBattle.OwnTower);
+        (health.MaxHealth, health.CurrentHealth) = (400f, 100f);
+        for (int i = 0; i < 12; i++)
+            updater.Update(rig.State, HudBattle.Self, F);
+        Assert.True(updater.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget marker));
+        TowerHpBar bar = marker.TowerBar!;
+        Assert.True(bar.BarIsShowed == shown && bar.Active == shown, name);
+        if (shown)
+            Assert.Equal((0.25f, 1f), (bar.Fill, bar.Width));
+    }
+
+    [Fact]
+    public void The_capture_indicator_shows_the_towers_health_while_the_tower_is_held_and_closes_it_with_the_indicator()
+    {
+        using var rig = new HudRig();
+        var hud = (HudWindow)rig.Window<IHudWindow>();
+        hud.DrawCapturePoint(true, 0.4f, false, true, "A", 1f);
+        Assert.False(hud.TowerBar!.BarIsShowed);
+        hud.DrawCapturePoint(true, 1f, true, true, "A", 0.6f);
+        for (int i = 0; i < 10; i++)
+            hud.Animate(F);
+        Assert.True(hud.TowerBar.Active);
+        Assert.Equal((0.6f, 1f), (hud.TowerBar.Fill, hud.TowerBar.Width));
+        hud.DrawCapturePoint(false, 0f, false, false, string.Empty, 0f);
+        for (int i = 0; i < 10; i++)
+            hud.Animate(F);
+        Assert.False(hud.TowerBar.BarIsShowed || hud.TowerBar.Active);
+        hud.DrawCapturePoint(true, 1f, true, true, "A", 0.6f);
+        Assert.True(hud.TowerBar.BarIsShowed, "the bar opens again with the indicator");
+    }
+
+    [Fact]
+    public void The_spawn_choice_spins_the_ring_onto_the_chosen_button_and_back_home_when_the_point_is_lost()
+    {
+        using var rig = new HudRig();
+        var updater = new ChoosePointUpdater(rig.Window<IChoosePointWindow>());
+        updater.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.True(updater.TryGetPoint(0, out MapMarkerWidget home));
+        Assert.True(updater.TryGetPoint(HudBattle.OwnTower, out MapMarkerWidget tower));
+        Assert.True(home.Selector!.Shown && !tower.Selector!.Shown, "the home is chosen first");
+        updater.Press(HudBattle.OwnTower);
+        updater.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.True(tower.Selector.Shown && !home.Selector.Shown);
+        Assert.Equal(180f - (180f * (1f - MathF.Pow(1f - (F / SelectorRing.TurnSeconds), 2f))), tower.Selector.Rect.Rotation, 2);
+        for (int i = 0; i < 30; i++)
+            updater.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.Equal(0f, tower.Selector.Rect.Rotation, 3);
+        // A press on the chosen point again replays its ring.
+        updater.Press(HudBattle.OwnTower);
+        updater.PostUpdate(rig.State, HudBattle.Self, 0f);
+        Assert.Equal(180f, tower.Selector.Rect.Rotation, 3);
+        rig.State.WorldState.TeamRef[HudBattle.OwnTower]!.TeamId = HudBattle.EnemyTeam;
+        updater.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.True(home.Selector.Shown, "the ring goes home with the selection");
+    }
+
+    [Fact]
+    public void The_spawn_choice_tutorial_hints_until_a_point_is_chosen_counts_one_view_per_battle_and_completes_on_going_to_battle()
+    {
+        using var rig = new HudRig();
+        var model = new BattleTutorialUpdaterTests.ListTutorialModel(new TutorialDb(), new FlagData { Type = TutorialFlagType.ChoosePointSpawn, Place = TutorialFlagPlace.Battle });
+        TutorialFlag flag = model.Flag(TutorialFlagType.ChoosePointSpawn);
+        flag.CanBeShown = true;
+        var window = (ChoosePointWindow)rig.Window<IChoosePointWindow>();
+        var updater = new ChoosePointUpdater(window, model);
+        updater.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.True(window.TooltipShown && !window.TutorialShown && updater.MarksPoints);
+        Assert.True(updater.TryGetPoint(HudBattle.OwnTower, out MapMarkerWidget tower));
+        Assert.True(updater.TryGetPoint(0, out MapMarkerWidget home));
+        Assert.True(tower.TutorialMarker!.ActiveSelf && !home.TutorialMarker!.ActiveSelf, "the team's towers are marked");
+
+        updater.Press(HudBattle.OwnTower);
+        updater.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.True(window.TutorialShown && !window.TooltipShown && !updater.MarksPoints);
+        Assert.False(tower.TutorialMarker.ActiveSelf);
+
+        // Leaving and entering again, and clicking about, count no second view in this battle.
+        for (int visit = 0; visit < 3; visit++)
+        {
+            window.Hide();
+            window.Show();
+            updater.PostUpdate(rig.State, HudBattle.Self, F);
+            Assert.True(window.TooltipShown);
+            updater.Press(visit % 2 == 0 ? 0u : HudBattle.OwnTower);
+            updater.PostUpdate(rig.State, HudBattle.Self, F);
+        }
+        Assert.Equal(1, flag.CurrentViewCount);
+        Assert.Single(model.Finished, f => f == "SaveViewCount");
+
+        window.GoBattle.Set();
+        updater.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.Contains("ChoosePointSpawn:Completed", model.Finished);
+
+        // With the tutorial switched off the hint goes at the next frame.
+        var second = new BattleTutorialUpdaterTests.ListTutorialModel(new TutorialDb(), new FlagData { Type = TutorialFlagType.ChoosePointSpawn, Place = TutorialFlagPlace.Battle });
+        second.Flag(TutorialFlagType.ChoosePointSpawn).CanBeShown = true;
+        var again = new ChoosePointUpdater(window, second);
+        window.Show();
+        again.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.True(window.TooltipShown);
+        second.DisableTutorial();
+        again.PostUpdate(rig.State, HudBattle.Self, F);
+        Assert.False(window.TooltipShown || window.TutorialShown || again.MarksPoints);
+    }
+
+    public static TheoryData<string, (uint Killer, int Time)[], bool, string?> Killers => new()
+    {
+        // kills of the own vork (killer, tick) beside the battle's others; the own vork died at tick 1000
+        { "the newest kill of this death names its killer", [(HudBattle.Target, 1000), (HudBattle.Shooter, 1001)], true, "Eve" },
+        { "a kill of an earlier death names nobody", [(HudBattle.Shooter, 900)], true, null },
+        { "a fall by its own hand names nobody", [(HudBattle.Self, 1001)], true, null },
+        { "a killer without a client (a tower) names nobody", [(HudBattle.OwnTower, 1001)], true, null },
+        { "a living vork names nobody", [(HudBattle.Shooter, 1001)], false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Killers))]
+    public void The_death_screen_names_the_killer_of_this_death(string name, (uint Killer, int Time)[] kills, bool dead, string? killer)
+    {
+        var battle = new HudBattle();
+        battle.State.RuleBook!.GamePlay.Insert(1).TicksToRespawn = 100;
+        var world = battle.State.WorldState;
+        if (dead)
+            world.Dead.Insert(HudBattle.Self).RespawnTick = 1100;
+        foreach (var (by, time) in kills)
+        {
+            KillEvent e = world.KillEvents[1]!.Add();
+            (e.KillerId, e.VictimId, e.Time) = (by, HudBattle.Self, time);
+        }
+        Assert.True(DeathKiller.Of(battle.State, HudBattle.Self) == killer, name);
+    }
+
+    [Fact]
+    public void The_killer_line_is_plain_text_and_follows_a_new_name()
+    {
+        using var rig = new HudRig();
+        var death = (DeathWindow)rig.Window<IDeathWindow>();
+        var line = rig.Ui.Root.UiRoot.FindDescendant("Killer")!.GetComponent<Engine.Raylib.Ui.UiText>()!;
+        death.SetKiller("<b>Eve</b>\u202E");
+        Assert.Equal(global::Client.Scripts.View.Localization.KeyTexts.Localize("battle.killedby", "<b>Eve</b>"), line.Text);
+        death.SetKiller("<b>Eve</b>\u202E");
+        death.SetKiller(null);
+        Assert.Equal(string.Empty, line.Text);
+    }
+
+    private static Ability Rage(HudRig rig, int endTick)
+    {
+        rig.State.WorldState.Avatar[HudBattle.Self]!.AbilityId = AbilityId;
+        rig.State.RuleBook!.AbilityRules.Insert(7).RageModeDurationTicks = 100;
+        Ability ability = rig.State.WorldState.Ability.Insert(AbilityId);
+        (ability.Stage, ability.RulesId, ability.StageEndTick) = (AbilityStage.RageMode, 7, endTick);
+        return ability;
+    }
+}

@@ -23,13 +23,15 @@ namespace Vork.Tests.ClientStartup;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
-    // The first technical statistics period is sent 60 s after the battle opened: the combat outlasts it a little.
+    // The first technical statistics period is sent 60 s after the battle opened: the combat outlasts it a little. The
+    // server ends the match's connections when post-combat is over, so post-combat lasts long enough for a slow
+    // client's frames to reach it first.
     private static readonly Dictionary<string, double> WholeMatch = new(StringComparer.Ordinal)
     {
         ["match_MaxPreCombatDurationS"] = 1,
         ["match_MaxCombatPreparationDurationS"] = 1,
         ["match_MaxCombatDurationS"] = 64,
-        ["match_PostCombatDurationS"] = 1,
+        ["match_PostCombatDurationS"] = 10,
     };
 
     // Long enough a combat for three hints and a look at the next seconds; the run quits before the end.

@@ -133,7 +133,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         WindowWidget widget = Widget!;
         Bind(widget, "Play", _play);
         _playTap ??= new global::Analytics.UiAnalyticsButtonTap("Play");
-        widget.Button("Play").Clicked += _playTap.OnClick;
+        widget.Button("Play").Clicked += ReportPlay;
         Bind(widget, "Tutorial", _tutorial);
         Bind(widget, "Feedback", _feedBack);
         Bind(widget, "Collection", _collections);
@@ -146,6 +146,13 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
             widget.FindNode(node)?.SetActive(on);
         if (_offersText is not null)
             widget.Text("OffersLabel").Text = _offersText;
+    }
+
+    // Reported only where the client's analytics run (not in a window shown alone).
+    private void ReportPlay()
+    {
+        if (global::Analytics.UiAnalyticsService.IsInitialized)
+            _playTap?.OnClick();
     }
 
     public override void Dispose()

@@ -8,7 +8,9 @@ namespace Engine.Raylib.Render;
 /// <summary>
 /// A particle system at its node: a fixed number of particle slots, emitted at a rate and in bursts along the
 /// node's forward within a cone, each living its lifetime with its size and colour moving from the start to the end
-/// values and its velocity pulled by gravity. When a particle dies it may emit into sub-emitter 0 at that point.
+/// values (or along the size curve and colour gradient over its life, when it has them) and its velocity pulled by
+/// gravity. When a particle dies it may emit into sub-emitter 0 at that point; <see cref="TriggerSubEmitter"/> emits
+/// into it at the system's own place.
 /// <see cref="Play"/>, <see cref="Stop"/> (emission only: the particles out finish) and <see cref="Clear"/> act on
 /// the child systems too. No allocation once made.
 /// </summary>
@@ -63,6 +65,20 @@ public sealed class ParticleSystem : NodeComponent
     public ParticleSystem? SubEmitter { get; set; }
 
     public int SubEmitterCount { get; set; } = 3;
+
+    /// <summary>
+    /// The size over a particle's life: keys of (fraction of its lifetime, factor of <see cref="StartSize"/>), straight
+    /// between keys and flat outside them, times <see cref="SizeMultiplier"/>; none moves from the start to the end size.
+    /// </summary>
+    public Vector2[] SizeOverLifetime { get; set; } = [];
+
+    public float SizeMultiplier { get; set; } = 1f;
+
+    /// <summary>The colour over a particle's life, times <see cref="StartColor"/>: colour keys of (time, red, green, blue).</summary>
+    public Vector4[] ColorKeys { get; set; } = [];
+
+    /// <summary>The alpha over a particle's life, times <see cref="StartColor"/>'s: keys of (time, alpha).</summary>
+    public Vector2[] AlphaKeys { get; set; } = [];
 
     public bool IsPlaying { get; private set; }
 
@@ -122,8 +138,8 @@ public sealed class ParticleSystem : NodeComponent
             p.Velocity += Gravity * deltaTime;
             p.Position += p.Velocity * deltaTime;
             float t = p.Age / p.Lifetime;
-            p.Size = StartSize + ((EndSize - StartSize) * t);
-            p.Color = Vector4.Lerp(StartColor, EndColor, t);
+            p.Size = SizeOverLifetime.Length > 0 ? StartSize * SizeMultiplier * Evaluate(SizeOverLifetime, t) : StartSize + ((EndSize - StartSize) * t);
+            p.Color = ColorKeys.Length > 0 || AlphaKeys.Length > 0 ? GradientAt(t) : Vector4.Lerp(StartColor, EndColor, t);
             i++;
         }
         if (IsEmitting)
@@ -141,6 +157,66 @@ public sealed class ParticleSystem : NodeComponent
         }
         if (!IsEmitting && AliveCount == 0)
             IsPlaying = false;
+    }
+
+    /// <summary>
+    /// Emits into sub-emitter <paramref name="index"/> at the system's place (<see cref="SubEmitterCount"/> particles);
+    /// false when there is no such sub-emitter (only sub-emitter 0 exists).
+    /// </summary>
+    public bool TriggerSubEmitter(int index)
+    {
+        if (index != 0 || SubEmitter is not { } sub || ReferenceEquals(sub, this))
+            return false;
+        sub.EmitAt(Node.Position, Vector3.UnitY, SubEmitterCount);
+        return true;
+    }
+
+    /// <summary>A curve of (time, value) keys at <paramref name="time"/>: straight between keys, flat outside them.</summary>
+    public static float Evaluate(ReadOnlySpan<Vector2> keys, float time)
+    {
+        if (keys.Length == 0)
+            return 1f;
+        if (!(time > keys[0].X))
+            return keys[0].Y;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (time <= keys[i].X)
+            {
+                Vector2 a = keys[i - 1];
+                Vector2 b = keys[i];
+                float span = b.X - a.X;
+                return span <= 0f ? b.Y : a.Y + ((b.Y - a.Y) * (time - a.X) / span);
+            }
+        }
+        return keys[^1].Y;
+    }
+
+    /// <summary>The start colour times the gradient at a fraction of the lifetime.</summary>
+    public Vector4 GradientAt(float t)
+    {
+        Vector3 rgb = Vector3.One;
+        if (ColorKeys.Length > 0)
+        {
+            rgb = new Vector3(ColorKeys[0].Y, ColorKeys[0].Z, ColorKeys[0].W);
+            if (t > ColorKeys[0].X)
+            {
+                rgb = new Vector3(ColorKeys[^1].Y, ColorKeys[^1].Z, ColorKeys[^1].W);
+                for (int i = 1; i < ColorKeys.Length; i++)
+                {
+                    if (t <= ColorKeys[i].X)
+                    {
+                        Vector4 a = ColorKeys[i - 1];
+                        Vector4 b = ColorKeys[i];
+                        float span = b.X - a.X;
+                        float f = span <= 0f ? 1f : (t - a.X) / span;
+                        rgb = Vector3.Lerp(new Vector3(a.Y, a.Z, a.W), new Vector3(b.Y, b.Z, b.W), f);
+                        break;
+                    }
+                }
+            }
+        }
+        float alpha = AlphaKeys.Length > 0 ? Evaluate(AlphaKeys, t) : 1f;
+        return new Vector4(StartColor.X * rgb.X, StartColor.Y * rgb.Y, StartColor.Z * rgb.Z, StartColor.W * alpha);
     }
 
     /// <summary>Emits <paramref name="count"/> particles at a point along a direction (within the cone).</summary>
@@ -180,6 +256,35 @@ public sealed class ParticleSystem : NodeComponent
         SubEmitterCount = reader.Int("subEmitterCount", 3);
         if (StartLifetime <= 0f || EmissionRate < 0f || Burst < 0)
             throw reader.Error("'lifetime' must be positive and 'rate' and 'burst' not negative");
+        SizeOverLifetime = Keys(reader, "sizeOverLifetime");
+        SizeMultiplier = reader.Float("sizeMultiplier", 1f);
+        float[] colours = reader.Floats("colorOverLifetime");
+        if (colours.Length % 4 != 0)
+            throw reader.Error("'colorOverLifetime' holds four numbers a key: time, red, green, blue");
+        ColorKeys = new Vector4[colours.Length / 4];
+        for (int i = 0; i < ColorKeys.Length; i++)
+            ColorKeys[i] = new Vector4(colours[4 * i], colours[(4 * i) + 1], colours[(4 * i) + 2], colours[(4 * i) + 3]);
+        for (int i = 1; i < ColorKeys.Length; i++)
+        {
+            if (ColorKeys[i].X < ColorKeys[i - 1].X)
+                throw reader.Error("'colorOverLifetime' keys must come in time order");
+        }
+        AlphaKeys = Keys(reader, "alphaOverLifetime");
+    }
+
+    private static Vector2[] Keys(ComponentReader reader, string name)
+    {
+        float[] flat = reader.Floats(name);
+        if (flat.Length % 2 != 0)
+            throw reader.Error("'" + name + "' holds two numbers a key: time and value");
+        var keys = new Vector2[flat.Length / 2];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = new Vector2(flat[2 * i], flat[(2 * i) + 1]);
+            if (i > 0 && keys[i].X < keys[i - 1].X)
+                throw reader.Error("'" + name + "' keys must come in time order");
+        }
+        return keys;
     }
 
     private Vector3 Spread(Vector3 direction)

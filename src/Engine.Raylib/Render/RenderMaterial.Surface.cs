@@ -130,6 +130,12 @@ public sealed partial class MeshRenderer : ISurfaceRenderer
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Which baked lightmap the renderer reads (-1: none); our scenes bake none, templates may still say.</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>The scale (x, y) and offset (z, w) of the renderer's part of its lightmap.</summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+
     private static void ReadSurface(ComponentReader reader, RenderMaterial material)
     {
         if (reader.String("shader") is { } shader && !material.SetShader(shader))

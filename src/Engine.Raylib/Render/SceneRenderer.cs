@@ -14,10 +14,11 @@ namespace Engine.Raylib.Render;
 /// its keywords (<see cref="ShaderLibrary"/>), sorted by render queue: opaque queues in scene order, transparent
 /// ones (from <see cref="RenderMaterial.TransparentQueue"/>) back to front without writing depth. Outline shaders add
 /// a rim pass, materials with a see-through alpha a pass where something nearer hides them; then particles (added
-/// colours) and lines. Up to four point lights light the lit shaders. Poses go through <see cref="GameAxes"/>.
+/// colours) and lines. Up to four point lights light the lit shaders, and the main light casts shadows from a shadow
+/// map drawn before the scene (<see cref="RenderSettings"/>). Poses go through <see cref="GameAxes"/>.
 /// A steady frame allocates nothing.
 /// </summary>
-public sealed class SceneRenderer : Behaviour, IDisposable
+public sealed partial class SceneRenderer : Behaviour, IDisposable
 {
     public const string NodeName = "_Persistent.SceneRenderer";
 
@@ -44,6 +45,8 @@ public sealed class SceneRenderer : Behaviour, IDisposable
     private Mesh _box;
     private Mesh _sphere;
     private Mesh _cylinder;
+    private Mesh _coarseSphere;
+    private Mesh _coarseCylinder;
     private Material _material;
     private bool _loaded;
     private bool _depthFuncMissing;
@@ -109,10 +112,13 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         RaylibApi.UnloadMesh(_box);
         RaylibApi.UnloadMesh(_sphere);
         RaylibApi.UnloadMesh(_cylinder);
+        RaylibApi.UnloadMesh(_coarseSphere);
+        RaylibApi.UnloadMesh(_coarseCylinder);
         foreach (Mesh mesh in _meshes.Values)
             RaylibApi.UnloadMesh(mesh);
         _meshes.Clear();
         _shaders.Dispose();
+        ReleaseShadowMap();
     }
 
     protected override void LateUpdate()
@@ -153,7 +159,9 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         Vector3 eye = camera.Node.Position;
         GatherLights(eye);
         int n = Sort(camera, eye);
+        DrawShadowMap(camera, eye, n);
         RaylibApi.BeginMode3D(camera3D);
+        BindShadowMap();
         _seeThrough.Clear();
         bool depthWrites = true;
         for (int k = 0; k < n; k++)
@@ -177,7 +185,7 @@ public sealed class SceneRenderer : Behaviour, IDisposable
                 Draw(r, pass: 1);
                 Rlgl.SetCullFace(1);
             }
-            if (r.Material.FloatOr(RenderProperties.ProjectionAlpha, 0f) > 0.001f || (r.Material.Shader.Passes & ShaderPasses.SeeThrough) != 0)
+            if ((!r.Material.Shader.Unlit && r.Material.FloatOr(RenderProperties.ProjectionAlpha, 0f) > 0.001f) || (r.Material.Shader.Passes & ShaderPasses.SeeThrough) != 0)
                 _seeThrough.Add(r);
         }
         Rlgl.DisableDepthMask();
@@ -186,6 +194,7 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         DrawLines();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        UnbindShadowMap();
         RaylibApi.EndMode3D();
     }
 
@@ -340,6 +349,19 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         _material.Shader = variant.Program;
         SetCommon(variant, pass);
         SetMaterial(variant, m, pass);
+        if (pass == 0 && r.ReceiveShadows)
+            SetShadow(variant);
+        DrawGeometry(r);
+    }
+
+    /// <summary>
+    /// The renderer's primitive with the program and uniforms now set on the shared material; <paramref name="coarse"/>
+    /// draws round primitives with fewer faces (enough for a shadow's outline).
+    /// </summary>
+    private void DrawGeometry(MeshRenderer r, bool coarse = false)
+    {
+        Mesh sphere = coarse ? _coarseSphere : _sphere;
+        Mesh cylinder = coarse ? _coarseCylinder : _cylinder;
         (Vector3 origin, Quaternion rotation, Vector3 scale) = RenderTransform.Of(r.Node);
         Vector3 position = origin + Rotations.Rotate(rotation, r.Offset * scale);
         switch (r.Primitive)
@@ -348,17 +370,17 @@ public sealed class SceneRenderer : Behaviour, IDisposable
                 RaylibApi.DrawMesh(_box, _material, GameAxes.ModelMatrix(position, rotation, r.Size * scale));
                 break;
             case Primitive.Sphere:
-                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(sphere, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius) * scale));
                 break;
             case Primitive.Cylinder:
-                RaylibApi.DrawMesh(_cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, r.Height, 2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, r.Height, 2f * r.Radius) * scale));
                 break;
             case Primitive.Capsule:
                 float body = r.Height - (2f * r.Radius);
-                RaylibApi.DrawMesh(_cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, MathF.Max(body, 0.001f), 2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(cylinder, _material, GameAxes.ModelMatrix(position, rotation, new Vector3(2f * r.Radius, MathF.Max(body, 0.001f), 2f * r.Radius) * scale));
                 Vector3 axis = Rotations.Rotate(rotation, new Vector3(0f, body * 0.5f * scale.Y, 0f));
-                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position + axis, rotation, new Vector3(2f * r.Radius) * scale));
-                RaylibApi.DrawMesh(_sphere, _material, GameAxes.ModelMatrix(position - axis, rotation, new Vector3(2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(sphere, _material, GameAxes.ModelMatrix(position + axis, rotation, new Vector3(2f * r.Radius) * scale));
+                RaylibApi.DrawMesh(sphere, _material, GameAxes.ModelMatrix(position - axis, rotation, new Vector3(2f * r.Radius) * scale));
                 break;
             default:
                 RaylibApi.DrawMesh(MeshOf(r.Vertices), _material, GameAxes.ModelMatrix(position, rotation, scale));
@@ -383,6 +405,7 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         RaylibApi.SetShaderValue(s, at[(int)Uniform.PushOut], 0f, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.TeamColor], Vector4.Zero, ShaderUniformDataType.Vec4);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.Emission], 1f, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.ShadowOn], 0, ShaderUniformDataType.Int);
     }
 
     private unsafe void SetMaterial(ShaderLibrary.Variant variant, RenderMaterial m, int pass)
@@ -392,7 +415,8 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(m.Color);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.Emission], m.Emission, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.TeamColor], m.GetVector(RenderProperties.TeamColor), ShaderUniformDataType.Vec4);
-        RaylibApi.SetShaderValue(s, at[(int)Uniform.Alpha], m.FloatOr(RenderProperties.Alpha, 1f), ShaderUniformDataType.Float);
+        float alpha = m.FloatOr(RenderProperties.Alpha, 1f) * (m.Shader.Unlit ? m.FloatOr(RenderProperties.ProjectionAlpha, 1f) : 1f);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.Alpha], alpha, ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.LodCoef], m.FloatOr(RenderProperties.LodCoef, 1f), ShaderUniformDataType.Float);
         if ((m.KeywordMask & ShaderLibrary.KeywordBit(ShaderLibrary.SpawnKeyword)) != 0)
         {
@@ -405,10 +429,14 @@ public sealed class SceneRenderer : Behaviour, IDisposable
             RaylibApi.SetShaderValue(s, at[(int)Uniform.WireColor], m.GetVector(RenderProperties.WireColor), ShaderUniformDataType.Vec4);
         }
         RaylibApi.SetShaderValue(s, at[(int)Uniform.DarkZoneColor], m.GetVector(RenderProperties.DarkZoneColor), ShaderUniformDataType.Vec4);
-        RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorAngle], m.FloatOr(RenderProperties.SectorAngle, 360f), ShaderUniformDataType.Float);
+        // A progress indicator fills its sector with its level.
+        float level = m.FloatOr(RenderProperties.IndicatorLevel, -1f);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorAngle], level >= 0f ? Math.Clamp(level, 0f, 1f) * 360f : m.FloatOr(RenderProperties.SectorAngle, 360f), ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorMin], m.FloatOr(RenderProperties.SectorMinRadius, 0f), ShaderUniformDataType.Float);
         RaylibApi.SetShaderValue(s, at[(int)Uniform.SectorMax], m.FloatOr(RenderProperties.SectorMaxRadius, 1f), ShaderUniformDataType.Float);
-        if (m.TryGetVector(RenderProperties.SectorColor, out Vector4 sectorColor))
+        if (ReferenceEquals(m.Shader, RippleShader))
+            SetRipple(s, at, m);
+        if (m.TryGetVector(RenderProperties.SectorColor, out Vector4 sectorColor) || m.TryGetVector(RenderProperties.IndicatorColor, out sectorColor))
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ui.UiRenderer.ToColor(sectorColor);
         if (pass == 1)
         {
@@ -425,6 +453,20 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         }
     }
 
+    private static readonly RenderShader RippleShader = ShaderLibrary.FindShader(ShaderLibrary.ShieldRipple)!;
+
+    /// <summary>A shield ripple's rings: its centre (game space in the bag), shape and colours, and the running time.</summary>
+    private static void SetRipple(Shader s, int[] at, RenderMaterial m)
+    {
+        Vector4 centre = m.GetVector(RenderProperties.Center);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.RippleCenter], new Vector4(GameAxes.ToRaylib(new Vector3(centre.X, centre.Y, centre.Z)), 0f), ShaderUniformDataType.Vec4);
+        var shape = new Vector4(m.FloatOr(RenderProperties.Radius, 1f), m.FloatOr(RenderProperties.FluidFrequency, 1f), m.FloatOr(RenderProperties.WaveSpeed, 1f), m.FloatOr(RenderProperties.WaveLineWidth, 1f));
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.RippleShape], shape, ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.RippleLightColor], m.TryGetVector(RenderProperties.ShockEdgeColor, out Vector4 light) ? light : Vector4.One, ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.RippleArcColor], m.TryGetVector(RenderProperties.ShockLineColor, out Vector4 arc) ? arc : Vector4.One, ShaderUniformDataType.Vec4);
+        RaylibApi.SetShaderValue(s, at[(int)Uniform.RippleTime], (float)RaylibApi.GetTime(), ShaderUniformDataType.Float);
+    }
+
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glDepthFunc")]
     private static extern void GlDepthFunc(int func);
 
@@ -435,14 +477,16 @@ public sealed class SceneRenderer : Behaviour, IDisposable
         _box = RaylibApi.GenMeshCube(1f, 1f, 1f);
         _sphere = RaylibApi.GenMeshSphere(0.5f, 24, 24);
         // Raylib's cylinder stands on y = 0; centre it on the node.
-        _cylinder = CenteredCylinder();
+        _cylinder = CenteredCylinder(24);
+        _coarseSphere = RaylibApi.GenMeshSphere(0.5f, 8, 8);
+        _coarseCylinder = CenteredCylinder(8);
         _material = RaylibApi.LoadMaterialDefault();
         _loaded = true;
     }
 
-    private static unsafe Mesh CenteredCylinder()
+    private static unsafe Mesh CenteredCylinder(int slices)
     {
-        Mesh mesh = RaylibApi.GenMeshCylinder(0.5f, 1f, 24);
+        Mesh mesh = RaylibApi.GenMeshCylinder(0.5f, 1f, slices);
         for (int i = 0; i < mesh.VertexCount; i++)
             mesh.Vertices[(3 * i) + 1] -= 0.5f;
         RaylibApi.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);

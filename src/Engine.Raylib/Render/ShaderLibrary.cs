@@ -30,7 +30,11 @@ public sealed class RenderShader
         Defines = defines;
         KeywordMask = keywordMask;
         Passes = passes;
+        Unlit = Array.IndexOf(defines, "UNLIT") >= 0;
     }
+
+    /// <summary>Drawn in its own colours without the light (its projection alpha fades it instead of filling a silhouette).</summary>
+    public bool Unlit { get; }
 
     public string Name { get; }
 
@@ -60,6 +64,7 @@ public sealed class ShaderLibrary : IDisposable
     public const string Particles = "Vork/Particles";
     public const string SafeZoneWall = "Vork/SafeZoneWall";
     public const string SectorProjection = "Vork/SectorProjection";
+    public const string ShieldRipple = "Vork/ShieldRipple";
 
     public const string SimpleViewKeyword = "_SIMPLE_VIEW";
     public const string VertexLightKeyword = "VERTEXLIGHT_ON";
@@ -113,7 +118,32 @@ public sealed class ShaderLibrary : IDisposable
         uniform float sectorAngle;
         uniform float sectorMin;
         uniform float sectorMax;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform int shadowOn;
+        uniform float shadowBias;
+        uniform vec4 rippleCenter;
+        uniform vec4 rippleShape;
+        uniform vec4 rippleLightColor;
+        uniform vec4 rippleArcColor;
+        uniform float rippleTime;
         out vec4 finalColor;
+        // How much of the main light a point misses (0 lit, 1 hidden): the shadow map's depth against the point's
+        // own, over four texels around it; outside the map nothing is hidden. Surfaces turned away from the light get more slack.
+        float Shadowed(vec3 world, float facing)
+        {
+            vec4 p = lightVP * vec4(world, 1.0);
+            p.xyz = (p.xyz / p.w) * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 0.0;
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float depth = p.z - shadowBias * (1.0 + 4.0 * (1.0 - facing));
+            float hidden = step(texture(shadowMap, p.xy + texel * vec2(-0.5, -0.5)).r, depth)
+                + step(texture(shadowMap, p.xy + texel * vec2(0.5, -0.5)).r, depth)
+                + step(texture(shadowMap, p.xy + texel * vec2(-0.5, 0.5)).r, depth)
+                + step(texture(shadowMap, p.xy + texel * vec2(0.5, 0.5)).r, depth);
+            return hidden * 0.25;
+        }
         void main()
         {
             if (pass != 0)
@@ -128,6 +158,10 @@ public sealed class ShaderLibrary : IDisposable
         #else
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
+        #if !defined(_SIMPLE_VIEW)
+            if (shadowOn == 1 && diffuse > 0.0)
+                diffuse *= 1.0 - Shadowed(fragWorld, diffuse);
+        #endif
             vec3 lit = base * mix(0.45 + 0.75 * diffuse, 1.0, emission);
             for (int i = 0; i < lightCount; i++)
             {
@@ -169,6 +203,17 @@ public sealed class ShaderLibrary : IDisposable
             if (ang < 0.0) ang += 360.0;
             if (r > sectorMax || ang > sectorAngle) discard;
             a *= r >= sectorMin ? 1.0 : 0.35;
+        #endif
+        #if defined(RIPPLE)
+            // Rings running out from the hit over the shield: radius, frequency, speed and line width in rippleShape,
+            // an arc glow fading to the rim; nothing beyond the radius.
+            float rr = length(fragWorld - rippleCenter.xyz) / max(rippleShape.x, 0.001);
+            if (rr > 1.0) discard;
+            float ring = abs(fract(rr * 4.0 * rippleShape.y - rippleTime * rippleShape.z) - 0.5) * 2.0;
+            float line = 1.0 - smoothstep(0.0, clamp(0.25 * rippleShape.w, 0.02, 1.0), ring);
+            float glow = 1.0 - rr;
+            col = rippleLightColor.rgb * line + rippleArcColor.rgb * glow * 0.6;
+            a *= clamp(line * 0.9 + glow * 0.35, 0.0, 1.0);
         #endif
             finalColor = vec4(col, a);
         }
@@ -255,6 +300,7 @@ public sealed class ShaderLibrary : IDisposable
             new(Particles, ["UNLIT"], 0, ShaderPasses.Additive),
             new(SafeZoneWall, ["UNLIT", "WALL"], 0, ShaderPasses.None),
             new(SectorProjection, ["UNLIT", "SECTOR"], 0, ShaderPasses.None),
+            new(ShieldRipple, ["UNLIT", "RIPPLE"], 0, ShaderPasses.Additive),
         ];
         var map = new Dictionary<string, RenderShader>(StringComparer.Ordinal);
         foreach (RenderShader s in all)
@@ -282,7 +328,8 @@ public sealed class ShaderLibrary : IDisposable
     [
         "lightDirection", "emission", "teamColor", "alpha", "lodCoef", "lightPos", "lightColor", "lightCount", "pass", "passColor",
         "spawnCenter", "vorkAlpha", "vorkProgress", "halogramAlpha", "emersionColor", "wireColor", "darkZoneColor", "sectorAngle",
-        "sectorMin", "sectorMax", "pushOut",
+        "sectorMin", "sectorMax", "pushOut", "shadowMap", "lightVP", "shadowOn", "shadowBias",
+        "rippleCenter", "rippleShape", "rippleLightColor", "rippleArcColor", "rippleTime",
     ];
 }
 
@@ -310,6 +357,15 @@ internal enum Uniform
     SectorMin,
     SectorMax,
     PushOut,
+    ShadowMap,
+    LightVP,
+    ShadowOn,
+    ShadowBias,
+    RippleCenter,
+    RippleShape,
+    RippleLightColor,
+    RippleArcColor,
+    RippleTime,
 }
 
 /// <summary>The shader properties the scene renderer reads from a material's bag.</summary>
@@ -335,4 +391,14 @@ public static class RenderProperties
     public static readonly int SectorMinRadius = ShaderPropertyIds.PropertyToId("_SectorMinRadius");
     public static readonly int SectorMaxRadius = ShaderPropertyIds.PropertyToId("_SectorMaxRadius");
     public static readonly int SectorColor = ShaderPropertyIds.PropertyToId("_SectorProjectionColor");
+    public static readonly int Center = ShaderPropertyIds.PropertyToId("_Center");
+    public static readonly int IndicatorLevel = ShaderPropertyIds.PropertyToId("_IndicatorLevel");
+    public static readonly int IndicatorColor = ShaderPropertyIds.PropertyToId("_IndicatorColor");
+    public static readonly int Radius = ShaderPropertyIds.PropertyToId("_Radius");
+    public static readonly int FluidFrequency = ShaderPropertyIds.PropertyToId("_FluidFrequency");
+    public static readonly int WaveSpeed = ShaderPropertyIds.PropertyToId("_ElectricShock_WAVE_Speed1");
+    public static readonly int WaveLineWidth = ShaderPropertyIds.PropertyToId("_ElectricShock_WAVE_Line_Width");
+    public static readonly int WaveArcWidth = ShaderPropertyIds.PropertyToId("_ElectricShock_WAVE_Arc_Width");
+    public static readonly int ShockEdgeColor = ShaderPropertyIds.PropertyToId("_ElectricShock_WIRE_Edge_Color");
+    public static readonly int ShockLineColor = ShaderPropertyIds.PropertyToId("_ElectricShock_Electro_Line_Color");
 }

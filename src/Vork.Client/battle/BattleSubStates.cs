@@ -58,7 +58,13 @@ public sealed class MainBattleViewState : BaseBattleViewState
         SetTouchIndication(false);
     }
 
-    public override void OnExit() => SetTouchIndication(true);
+    /// <summary>The aim indicators go away with the state, and the bite's target with them (no state after this one aims).</summary>
+    public override void OnExit()
+    {
+        Updaters.Get<Ui.ViewUpdaters.Abilities.BiteAbilityUpdater>("BiteAbilityUpdater")?.Deactivate();
+        Updaters.Get<Ui.ViewUpdaters.Abilities.TailSweepAbilityUpdater>("TailSweepAbilityUpdater")?.Deactivate();
+        SetTouchIndication(true);
+    }
 
     protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
     {

@@ -175,6 +175,7 @@ public sealed class BattleUpdaters : IDisposable
         this["AvatarMaterialUpdater"] = fx?.CreateAvatarMaterialUpdater();
         this["GunUpdater"] = fx?.CreateGunUpdater(clientId);
         this["TowerStateUpdater"] = fx?.CreateTowerStateUpdater();
+        this["PointUpdater"] = fx?.CreateCapturePointUpdater();
         this["DamageZoneUpdater"] = fx?.CreateDamageZoneUpdater();
         this["DestructibleStateUpdater"] = fx?.CreateDestructibleStateUpdater();
         this["FxView"] = fx?.CreateFxView();

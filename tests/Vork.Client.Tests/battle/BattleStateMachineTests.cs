@@ -178,6 +178,64 @@ public class BattleStateMachineTests
         Assert.Equal(2, h.F.Model.Inputs.Count);
     }
 
+    [Theory]
+    [InlineData("the HUD menu")]
+    [InlineData("death")]
+    public void Leaving_the_battle_state_takes_the_aim_indicators_and_the_bite_target_away(string leaveBy)
+    {
+        using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger log);
+        using var h = new BattleHarness();
+        const uint enemy = 30, abilityId = 50, rulesId = 60;
+        // The own vork's bite and tail sweep in rage mode, with an enemy inside both sectors on every overlap.
+        Vork.Common.RuleBook.TableSet rules = h.State.RuleBook!;
+        rules.CreateEntity(rulesId);
+        var bite = rules.BiteAbilityRules.Insert(rulesId);
+        (bite.HitRadius, bite.HitSector, bite.MinSectorRotation, bite.MaxSectorRotation) = (5, 60, -30, 30);
+        var sweep = rules.TailSweepAbilityRules.Insert(rulesId);
+        (sweep.HitRadius, sweep.HitSector) = (5, 90);
+        Vork.Common.WorldState.TableSet ws = h.State.WorldState;
+        ws.CreateEntity(enemy);
+        ws.TeamRef.Insert(enemy).TeamId = BattleHarness.OtherTeam;
+        ws.CreateEntity(abilityId);
+        var ability = ws.Ability.Insert(abilityId);
+        (ability.RulesId, ability.Stage) = (rulesId, Vork.Common.WorldState.AbilityStage.RageMode);
+        var world = new Physics.Scripts.Mock.MockWorld();
+        for (int i = 0; i < 20; i++)
+            world.AddSectorResults([new Physics.Scripts.SectorHitInfo(new Physics.Scripts.Mock.MockVork { EntityId = enemy }, 10, System.Numerics.Vector3.Zero, System.Numerics.Vector3.One, System.Numerics.Vector3.Zero)]);
+        using var biteUpdater = new global::Client.Scripts.View.Ui.ViewUpdaters.Abilities.BiteAbilityUpdater(world, null);
+        using var sweepUpdater = new global::Client.Scripts.View.Ui.ViewUpdaters.Abilities.TailSweepAbilityUpdater(world, null);
+        h.Updaters["BiteAbilityUpdater"] = biteUpdater;
+        h.Updaters["TailSweepAbilityUpdater"] = sweepUpdater;
+        h.Start();
+        h.Frame(() => h.VorkSelect.Message("IsConfirmed").Set());
+        h.InPlay(true);
+        ws.Avatar[BattleHarness.Client]!.AbilityId = abilityId;
+        h.Frame();
+        h.Frame();
+        Assert.Equal(BattleState.Battle, h.Current);
+        Assert.True(biteUpdater.Sector.IsActive && sweepUpdater.Sector.IsActive);
+        Assert.Equal(enemy, biteUpdater.TargetId);
+        Assert.Equal(1, sweepUpdater.Targets.Shown);
+
+        if (leaveBy == "death")
+        {
+            h.Dead(true);
+            h.Frame();
+        }
+        else
+        {
+            h.Frame(() => h.Twin<IHudWindow>().Message("Menu").Set());
+        }
+
+        Assert.NotEqual(BattleState.Battle, h.Current);
+        Assert.False(biteUpdater.Sector.IsActive || sweepUpdater.Sector.IsActive, "no sector stays on the ground");
+        Assert.Equal((0, 0), (biteUpdater.Targets.Shown, sweepUpdater.Targets.Shown));
+        Assert.Equal(0u, biteUpdater.TargetId);
+        h.Frame();
+        Assert.Equal(0u, h.F.Model.Inputs[^1].AbilityTargetId);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
     [Fact]
     public void A_long_battle_past_many_deaths_never_writes_a_world_state_or_rule_book_row_from_a_view()
     {

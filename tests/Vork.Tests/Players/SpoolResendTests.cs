@@ -94,7 +94,7 @@ public sealed class SpoolResendTests
     }
 
     // The server's link as its runner builds it, with the spool in the given folder, connecting through the relay.
-    private static GameMetaContext Link(ManualTime time, string spool, int port)
+    internal static GameMetaContext Link(ManualTime time, string spool, int port)
     {
         var link = new GameMetaContext(new Telemetry(), "default", time) { Environment = name => name == "ost_host" ? "127.0.0.1" : null, HostToken = BackendFixture.ServerToken };
         link.OpenSpool(spool);
@@ -106,7 +106,7 @@ public sealed class SpoolResendTests
     }
 
     // Moves the clock on by 50 ms a round and runs the updates until done, for at most 30 s of real time.
-    private static void Pump(ManualTime time, Func<bool> done, string what, params Action[] updates)
+    internal static void Pump(ManualTime time, Func<bool> done, string what, params Action[] updates)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(30))

@@ -52,6 +52,8 @@ public sealed record BattleFxServices(
     public MapObjectRow? CreateTowerStateUpdater() =>
         Map is { } map ? new MapObjectRow(new TowerStateUpdater(map), this) : null;
 
+    public MapObjectRow? CreateCapturePointUpdater() => Map is { } map ? new MapObjectRow(new CapturePointUpdater(map), this) : null;
+
     public MapObjectRow? CreateDamageZoneUpdater() => Map is { } map ? new MapObjectRow(new DamageZoneUpdater(map), this) : null;
 
     public MapObjectRow? CreateDestructibleStateUpdater() => Map is { } map ? new MapObjectRow(new DestructibleStateUpdater(map), this) : null;
@@ -122,6 +124,9 @@ public sealed class MapObjectRow : IBattleFrameUpdater, IDisposable
             case TowerStateUpdater towers:
                 float real = (float)frame.UnscaledDeltaTime;
                 towers.PostUpdate(frame.State, frame.ClientId, _services.CameraPosition(), real * (float)_services.Time.TimeScale);
+                break;
+            case CapturePointUpdater points:
+                points.UpdateToLastWorldState(frame.State, frame.ClientId);
                 break;
             case DamageZoneUpdater zones:
                 zones.PostUpdate(frame.State, frame.ClientId);

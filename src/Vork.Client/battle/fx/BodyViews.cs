@@ -35,7 +35,7 @@ namespace Client.Scripts.View.ViewStates.EntityUpdaters
         private readonly IFxSpawnPlaceContainer _spawnPlaceContainer;
         private readonly CollectionUpdater<WeaponBehaviour> _collectionUpdater = new();
         private readonly HashSet<int> _failedKinds = [];
-        private readonly ListedIds _ids = new();
+        private readonly TableIds<Weapon> _ids = new();
         private SceneNode? _referrer;
         private GameState? _lastState;
         private ICollectionUpdaterReader<VorkBody>? _bodies;
@@ -139,33 +139,34 @@ namespace Client.Scripts.View.ViewStates.EntityUpdaters
             _spawnPlaceContainer.RemoveSpawnPlace(entityId);
             viewElement.Dispose();
         }
+    }
 
-        /// <summary>The weapon ids of the stored state in table order; one object serves every frame.</summary>
-        private sealed class ListedIds : IEnumerable<uint>, IEnumerator<uint>
+    /// <summary>The entity ids of a world-state table in table order, for a collection's pass; one object serves every frame.</summary>
+    public sealed class TableIds<TRow> : IEnumerable<uint>, IEnumerator<uint>
+        where TRow : class
+    {
+        private int _row = -1;
+
+        public global::Common.ECS.IdSortedTable<TRow>? Table { get; set; }
+
+        public uint Current => Table!.IdAt(_row);
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public IEnumerator<uint> GetEnumerator()
         {
-            private int _row = -1;
+            _row = -1;
+            return this;
+        }
 
-            public global::Common.ECS.Table<Weapon>? Table { get; set; }
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 
-            public uint Current => Table!.IdAt(_row);
+        public bool MoveNext() => Table is { } table && ++_row < table.Count;
 
-            object System.Collections.IEnumerator.Current => Current;
+        public void Reset() => _row = -1;
 
-            public IEnumerator<uint> GetEnumerator()
-            {
-                _row = -1;
-                return this;
-            }
-
-            System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
-
-            public bool MoveNext() => Table is { } table && ++_row < table.Count;
-
-            public void Reset() => _row = -1;
-
-            public void Dispose()
-            {
-            }
+        public void Dispose()
+        {
         }
     }
 }
@@ -283,6 +284,9 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             var look = new BodyLook(m);
             _looks[m] = look;
             m.Start(_queues);
+            // The local player's creature says how far from the camera the engine draws shadows.
+            if (id == localClientId && body.ShadowDistance > 0f)
+                RenderSettings.ShadowDistance = body.ShadowDistance;
             Vector4 team = id == localClientId ? PlayerTeamColor : m.IsAlly ? AllyTeamColor : EnemyTeamColor;
             m.SetMaterialsVector(RenderProperties.TeamColor, team);
             look.Spawn.EffectCenter = m.GetVorkPosition() with { Y = body.Node.Position.Y + 1.2f };

@@ -26,6 +26,12 @@ public static class FxComponents
         registry.Register<BeamBehavior>("BeamBehavior");
         registry.Register<ElectricArcBehaviour>("ElectricArcBehaviour");
         registry.Register<GunLight>("GunLight");
+        registry.Register<ProjectileBehaviorSpray>("ProjectileBehaviorSpray");
+        registry.Register<Render.Effects.ShieldHitsFluidController>("ShieldHitsFluidController");
+        registry.Register<Render.Effects.EffectsPositionHelper>("EffectsPositionHelper");
+        registry.Register<Render.Effects.FX_SubEmmiter_Activation>("FX_SubEmmiter_Activation");
+        registry.Register<Render.Effects.DelayedDestroy>("DelayedDestroy");
+        registry.Register<global::Utility.Lightmap.TemplateLightmapBaking>("TemplateLightmapBaking");
         return registry;
     }
 
@@ -66,7 +72,7 @@ public sealed class ShotFxBehavior : FxBehavior
 }
 
 /// <summary>A flying projectile, drawn one tick behind between its last two tick positions and shown once past the gun.</summary>
-public sealed class ProjectileBehavior : TimedDisposeFxBehavior
+public class ProjectileBehavior : TimedDisposeFxBehavior
 {
     private Vector3? _basePosition;
     private Vector3 _targetPosition;
@@ -80,7 +86,7 @@ public sealed class ProjectileBehavior : TimedDisposeFxBehavior
 
     public bool IsVisible { get; private set; }
 
-    public void InitProjectile(int tick, in Projectile p)
+    public virtual void InitProjectile(int tick, in Projectile p)
     {
         _squaredOffset = GunOffset * GunOffset;
         IsVisible = false;
@@ -127,6 +133,68 @@ public sealed class ProjectileBehavior : TimedDisposeFxBehavior
         base.Load(reader);
         GunOffset = reader.Float("gunOffset");
         HideOnHit = reader.Node("hideOnHit");
+    }
+}
+
+/// <summary>
+/// A spray projectile: its particles live as long as the projectile. The template's size curve and colour gradient
+/// were made for particles living <see cref="DifLifeTime"/> seconds; the first projectile an instance shows rescales
+/// their key times to its own lifespan (colour and alpha keys only up to <see cref="MaxScalableGrad"/>), and a pooled
+/// instance keeps those curves for the projectiles after it, taking only their lifetime.
+/// </summary>
+public sealed class ProjectileBehaviorSpray : ProjectileBehavior
+{
+    public ParticleSystem? FX { get; private set; }
+
+    public float DifLifeTime { get; private set; } = 5f;
+
+    public float MaxScalableGrad { get; private set; } = 0.8f;
+
+    public bool CurvesAdjusted { get; private set; }
+
+    public override void InitProjectile(int tick, in Projectile p)
+    {
+        base.InitProjectile(tick, p);
+        if (FX is not { } fx)
+            return;
+        float lifetime = p.RemainingLifespan * 0.05f;
+        fx.StartLifetime = Math.Max(lifetime, 0.01f);
+        if (CurvesAdjusted)
+            return;
+        CurvesAdjusted = true;
+        float scale = DifLifeTime > 0f ? lifetime / DifLifeTime : 1f;
+        var size = new Vector2[fx.SizeOverLifetime.Length];
+        for (int i = 0; i < size.Length; i++)
+            size[i] = fx.SizeOverLifetime[i] with { X = fx.SizeOverLifetime[i].X * scale };
+        fx.SizeOverLifetime = size;
+        fx.SizeMultiplier = 1f;
+        var colours = new Vector4[fx.ColorKeys.Length];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            Vector4 key = fx.ColorKeys[i];
+            colours[i] = key.X <= MaxScalableGrad ? key with { X = key.X * scale } : key;
+        }
+        var alphas = new Vector2[fx.AlphaKeys.Length];
+        for (int i = 0; i < alphas.Length; i++)
+        {
+            Vector2 key = fx.AlphaKeys[i];
+            alphas[i] = key.X <= MaxScalableGrad ? key with { X = key.X * scale } : key;
+        }
+        // Keys that moved past later unmoved ones are put back in time order.
+        Array.Sort(colours, static (a, b) => a.X.CompareTo(b.X));
+        Array.Sort(alphas, static (a, b) => a.X.CompareTo(b.X));
+        fx.ColorKeys = colours;
+        fx.AlphaKeys = alphas;
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        base.Load(reader);
+        FX = reader.Ref<ParticleSystem>("fx");
+        DifLifeTime = reader.Float("difLifeTime", 5f);
+        MaxScalableGrad = reader.Float("maxScalableGrad", 0.8f);
+        if (!(DifLifeTime > 0f))
+            throw reader.Error("'difLifeTime' must be a positive number of seconds");
     }
 }
 

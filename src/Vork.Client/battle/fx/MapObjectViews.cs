@@ -60,8 +60,8 @@ public sealed record CaptureProjectorColors
 
 /// <summary>
 /// The look of one capture tower: a lower part, an upper part that rises with the capture and turns once the tower
-/// is open, a weak-spot marker per weak spot lit in the owner's colour with its health, and the capture zone's
-/// ring on the ground in the capturing team's colour. Drawn simple beyond 80 from the camera.
+/// is open, and a weak-spot marker per weak spot lit in the owner's colour with its health. Drawn simple beyond 80
+/// from the camera, where its capture zone's projector hides too.
 /// </summary>
 public sealed class TowerVisualController
 {
@@ -71,7 +71,6 @@ public sealed class TowerVisualController
     private readonly SceneNode _root;
     private readonly MeshRenderer _lower;
     private readonly MeshRenderer _upper;
-    private readonly MeshRenderer _ring;
     private readonly MeshRenderer[] _weakSpots;
     private readonly PointLight[] _lights;
     private readonly CaptureProjectorColors _colors;
@@ -79,7 +78,7 @@ public sealed class TowerVisualController
     private float _rotationSpeed;
     private float _prevLODCoef = -1f;
 
-    public TowerVisualController(SceneNode parent, Vector3 position, float zoneRadius, int weakSpotCount, CaptureProjectorColors colors)
+    public TowerVisualController(SceneNode parent, Vector3 position, int weakSpotCount, CaptureProjectorColors colors)
     {
         ArgumentNullException.ThrowIfNull(parent);
         _colors = colors ?? throw new ArgumentNullException(nameof(colors));
@@ -88,10 +87,6 @@ public sealed class TowerVisualController
         _lower = Part("Lower", Primitive.Cylinder, new Vector3(0, 2f, 0), 1.6f, 4f);
         _upper = Part("Upper", Primitive.Box, new Vector3(0, 5.2f, 0), 0f, 0f);
         _upper.Size = new Vector3(2.2f, 2.4f, 2.2f);
-        _ring = Part("CaptureZone", Primitive.Cylinder, new Vector3(0, 0.06f, 0), Math.Max(zoneRadius, 2f), 0.08f);
-        _ring.Material.SetShader(ShaderLibrary.Unlit);
-        _ring.Material.RenderQueue = 3000;
-        _ring.Material.SetFloat(RenderProperties.Alpha, 0.45f);
         _upHeight = 5.2f;
         _weakSpots = new MeshRenderer[Math.Max(0, weakSpotCount)];
         _lights = new PointLight[_weakSpots.Length];
@@ -105,7 +100,6 @@ public sealed class TowerVisualController
             _lights[i] = spot.Node.AddComponent(new PointLight { Range = 4f, Intensity = 0f });
         }
         SetTeamColors(CaptureVisualState.Neutral);
-        _ring.Material.Color = _colors.ProjectorNeutralColor;
     }
 
     public SceneNode Root => _root;
@@ -123,7 +117,8 @@ public sealed class TowerVisualController
     /// <summary>The tower body's material (for the owner colour).</summary>
     public RenderMaterial UpperMaterial => _upper.Material;
 
-    public RenderMaterial ZoneMaterial => _ring.Material;
+    /// <summary>The tower's capture-zone projector, which its level of detail shows, fades and hides.</summary>
+    public ProjectorUpdateBehaviour? Projector { get; set; }
 
     public bool IsWeakSpotShown(int index) => _weakSpots[index].Node.ActiveSelf;
 
@@ -167,12 +162,8 @@ public sealed class TowerVisualController
         _lights[index].Intensity = 0f;
     }
 
-    /// <summary>The capture zone in the capturing team's colour, and the rise of the upper part.</summary>
-    public void UpdateZone(CaptureVisualState capturing, float progress)
-    {
-        _ring.Material.Color = _colors.ProjectorColor(capturing) with { W = 1f };
-        CapturedProgress = Math.Clamp(progress, 0f, 1f);
-    }
+    /// <summary>The capture's progress, which raises the upper part (the projector hands it on).</summary>
+    public void SetCapturedProgress(float progress) => CapturedProgress = Math.Clamp(progress, 0f, 1f);
 
     public void Step(float deltaTime, Vector3 cameraPosition)
     {
@@ -201,6 +192,7 @@ public sealed class TowerVisualController
             }
             _upper.Material.SetFloat(RenderProperties.LodCoef, alpha);
             _lower.Material.SetFloat(RenderProperties.LodCoef, alpha);
+            Projector?.SetLineAlpha(alpha);
         }
         else if (!InSimpleView)
         {
@@ -232,7 +224,7 @@ public sealed class TowerVisualController
             }
             r.ReceiveShadows = !simple;
         }
-        _ring.Enabled = !simple;
+        Projector?.SetVisible(!simple);
     }
 
     private void SetTeamColors(CaptureVisualState state)
@@ -319,7 +311,6 @@ public sealed class TowerStateUpdater : IDisposable
             TowerVisualController tower = _towers[i];
             tower.SetTeamState(TeamStateOf(ws.TeamRef[id]?.TeamId ?? 0, _clientTeamId));
             tower.SetAnimationState(AnimationOf(row.State));
-            tower.UpdateZone(TeamStateOf(row.CaptureTeamId, _clientTeamId), row.CaptureProgress);
             if (!_weakSpotsMatch)
             {
                 for (int k = 0; k < tower.WeakSpotCount; k++)
@@ -381,8 +372,10 @@ public sealed class TowerStateUpdater : IDisposable
             expectedSpots += spots;
             if (rule.WeakSpotCount != spots)
                 _weakSpotsMatch = false;
-            float radius = tower.CaptureTriggerObject.Node.GetComponent<Engine.Physics.Collider>() is { } c ? MathF.Max(2f, Extent(c)) : 6f;
-            _towers.Add(new TowerVisualController(_holder, tower.TowerCenter with { Y = tower.Position.Y }, radius, spots, _colors));
+            var visual = new TowerVisualController(_holder, tower.TowerCenter with { Y = tower.Position.Y }, spots, _colors);
+            visual.Projector = ProjectorUpdateBehaviour.Of(tower, rule.TowerIndex, _colors);
+            visual.Projector.ViewController = visual;
+            _towers.Add(visual);
         }
         for (int i = 0; i < ws.TowerWeakSpot.Count; i++)
             worldSpots++;
@@ -391,12 +384,201 @@ public sealed class TowerStateUpdater : IDisposable
         if (!_weakSpotsMatch)
             Log.Warning("The towers of the world state do not match the map's towers and weak spots; weak spots are not shown.");
     }
+}
+
+/// <summary>
+/// The capture zone drawn on the ground of a capture tower: its border (the zone line and the two cutter bands) in the
+/// capturing team's colour, and the progress indicator filling with the capture. It belongs to the map's capture tower
+/// (found there, or made there the first time it is asked for) and is never destroyed before the scene. Each border
+/// material is its own copy, its queue raised by the tower's slot (first tower −1, second +4, …: five a tower).
+/// </summary>
+public sealed class ProjectorUpdateBehaviour : global::Client.Utility.BaseRenderComponent
+{
+    public const int QueueStep = 5;
+    public const int BorderQueue = 3000;
+    public const int IndicatorQueue = 3010;
+
+    private static readonly int ProjectionColor = ShaderPropertyIds.PropertyToId("_ProjectionColor");
+    private static readonly int ProjectionAlpha = ShaderPropertyIds.PropertyToId("_ProjectionAlpha");
+    private static readonly int IndicatorLevel = ShaderPropertyIds.PropertyToId("_IndicatorLevel");
+    private static readonly int IndicatorColor = ShaderPropertyIds.PropertyToId("_IndicatorColor");
+
+    private readonly List<MeshRenderer> _progressRenderers = [];
+    private CaptureProjectorColors _colors = CaptureProjectorColors.Default;
+    private MeshRenderer _zoneLine = null!;
+    private MeshRenderer _cutterFront = null!;
+    private MeshRenderer _cutterBack = null!;
+    private SceneNode _progressRoot = null!;
+    private CaptureVisualState _state = CaptureVisualState.Neutral;
+
+    /// <summary>The tower's look, which takes the capture progress.</summary>
+    public TowerVisualController? ViewController { get; set; }
+
+    public CaptureVisualState State => _state;
+
+    public RenderMaterial ZoneLineMaterial => _zoneLine.Material;
+
+    public IReadOnlyList<MeshRenderer> ProgressRenderers => _progressRenderers;
+
+    public bool IsVisible => _zoneLine.Enabled;
+
+    /// <summary>The projector of a map's capture tower, made on it the first time (the tower's index picks its queue slot).</summary>
+    public static ProjectorUpdateBehaviour Of(Physics.Scripts.Objects.CaptureTower tower, int towerIndex, CaptureProjectorColors? colors = null)
+    {
+        ArgumentNullException.ThrowIfNull(tower);
+        if (tower.Node.GetComponent<ProjectorUpdateBehaviour>() is { } made)
+            return made;
+        float radius = tower.CaptureTriggerObject?.Node.GetComponent<Engine.Physics.Collider>() is { } c ? MathF.Max(2f, Extent(c)) : 6f;
+        var projector = new ProjectorUpdateBehaviour();
+        tower.Node.AddComponent(projector);
+        projector.Build(tower.TowerCenter with { Y = tower.Position.Y }, radius, -1 + (QueueStep * Math.Max(0, towerIndex)), colors ?? CaptureProjectorColors.Default);
+        return projector;
+    }
+
+    /// <summary>The colour of the capturing side on the border and the indicator, and the progress on the indicator and the tower.</summary>
+    public void UpdateState(CaptureVisualState visualState, float captureProgress)
+    {
+        if (visualState != _state)
+        {
+            _state = visualState;
+            Vector4 colour = _colors.ProjectorColor(visualState);
+            _zoneLine.Material.SetVector(ProjectionColor, colour);
+            _zoneLine.Material.Color = colour;
+            _cutterFront.Material.Color = colour;
+            _cutterBack.Material.Color = colour;
+            for (int i = 0; i < _progressRenderers.Count; i++)
+                _progressRenderers[i].Material.SetVector(IndicatorColor, colour);
+        }
+        for (int i = 0; i < _progressRenderers.Count; i++)
+            _progressRenderers[i].Material.SetFloat(IndicatorLevel, captureProgress);
+        ViewController?.SetCapturedProgress(captureProgress);
+    }
+
+    public void SetVisible(bool visible)
+    {
+        _zoneLine.Enabled = visible;
+        _cutterFront.Enabled = visible;
+        _cutterBack.Enabled = visible;
+    }
+
+    public void SetLineAlpha(float alpha) => _zoneLine.Material.SetFloat(ProjectionAlpha, alpha);
+
+    /// <summary>Carried for the templates; the indicator's alpha follows nothing.</summary>
+    public void SetProgressAlpha(float alpha)
+    {
+    }
+
+    private void Build(Vector3 centre, float radius, int queueOffset, CaptureProjectorColors colors)
+    {
+        _colors = colors;
+        var root = new SceneNode("CaptureZoneProjector");
+        root.SetParent(Node, worldPositionStays: false);
+        root.Position = centre;
+        _zoneLine = Disc(root, "ZoneLine", radius, 0.05f, 0.04f, BorderQueue + queueOffset, 0.35f);
+        _cutterFront = Disc(root, "CutterFront", radius, 0.3f, 0.15f, BorderQueue + queueOffset, 0.3f);
+        _cutterBack = Disc(root, "CutterBack", radius + 0.25f, 0.02f, 0.01f, BorderQueue + queueOffset, 0.8f);
+        _progressRoot = new SceneNode("ProgressIndication");
+        _progressRoot.SetParent(root, worldPositionStays: false);
+        MeshRenderer indicator = Disc(_progressRoot, "Indicator", radius * 0.55f, 0.07f, 0.02f, IndicatorQueue, 0.75f);
+        indicator.Material.SetShader(ShaderLibrary.SectorProjection);
+        _progressRoot.GetComponentsInChildren(_progressRenderers, includeInactive: true);
+        Vector4 neutral = colors.ProjectorNeutralColor;
+        foreach (MeshRenderer r in (ReadOnlySpan<MeshRenderer>)[_zoneLine, _cutterFront, _cutterBack])
+        {
+            r.Material.Color = neutral;
+            r.Material.SetVector(ProjectionColor, neutral);
+        }
+        for (int i = 0; i < _progressRenderers.Count; i++)
+        {
+            _progressRenderers[i].Material.SetVector(IndicatorColor, neutral);
+            _progressRenderers[i].Material.SetFloat(IndicatorLevel, 0f);
+        }
+    }
+
+    private static MeshRenderer Disc(SceneNode parent, string name, float radius, float height, float y, int queue, float alpha)
+    {
+        var node = new SceneNode(name);
+        node.SetParent(parent, worldPositionStays: false);
+        node.LocalPosition = new Vector3(0, y, 0);
+        var material = new RenderMaterial();
+        material.SetShader(ShaderLibrary.Unlit);
+        material.RenderQueue = queue;
+        material.SetFloat(RenderProperties.Alpha, alpha);
+        return node.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Radius = radius, Height = height, Material = material, CastShadows = false });
+    }
 
     private static float Extent(Engine.Physics.Collider collider)
     {
         collider.GetWorldBounds(out Vector3 min, out Vector3 max);
         return MathF.Min(max.X - min.X, max.Z - min.Z) * 0.5f;
     }
+}
+
+/// <summary>
+/// Each frame after the guns: the capture zone of every world-state capture tower takes the capturing team's colour
+/// (neutral while no team captures, the local player's side as ally) and the capture's progress. The i-th tower row
+/// finds its projector through its rule-book row's tower index on the map; a row whose tower the map lacks shows none.
+/// </summary>
+public sealed class CapturePointUpdater : Client.Scripts.View.ViewStates.EntityUpdaters.IUpdateImplementer<ProjectorUpdateBehaviour>
+{
+    private readonly Map _map;
+    private readonly CaptureProjectorColors _colors;
+    private readonly Client.Scripts.View.ViewStates.EntityUpdaters.CollectionUpdater<ProjectorUpdateBehaviour> _collectionUpdater = new();
+    private readonly Client.Scripts.View.ViewStates.EntityUpdaters.TableIds<Vork.Common.WorldState.CaptureTower> _ids = new();
+    private readonly HashSet<uint> _missing = [];
+    private GameState? _lastState;
+    private uint _clientId;
+
+    public CapturePointUpdater(Map map, CaptureProjectorColors? colors = null)
+    {
+        _map = map ?? throw new ArgumentNullException(nameof(map));
+        _colors = colors ?? CaptureProjectorColors.Default;
+    }
+
+    public IReadOnlyList<(uint Id, ProjectorUpdateBehaviour View)> Projectors => _collectionUpdater.Entities;
+
+    public void UpdateToLastWorldState(GameState lastState, uint clientId)
+    {
+        _lastState = lastState ?? throw new ArgumentNullException(nameof(lastState));
+        _clientId = clientId;
+        _collectionUpdater.ProcessUpdate(this);
+    }
+
+    public void Dispose() => _collectionUpdater.Dispose(this);
+
+    IEnumerable<uint> Client.Scripts.View.ViewStates.EntityUpdaters.IUpdateImplementer<ProjectorUpdateBehaviour>.GetNextFilteredItem()
+    {
+        _ids.Table = _lastState?.WorldState.CaptureTower;
+        return _ids;
+    }
+
+    bool Client.Scripts.View.ViewStates.EntityUpdaters.IUpdateImplementer<ProjectorUpdateBehaviour>.HasEntityWithId(uint entityId) =>
+        _lastState?.WorldState.CaptureTower[entityId] is not null;
+
+    Client.Scripts.View.ViewStates.EntityUpdaters.CreationResult<ProjectorUpdateBehaviour> Client.Scripts.View.ViewStates.EntityUpdaters.IUpdateImplementer<ProjectorUpdateBehaviour>.Factory(uint entityId)
+    {
+        if (_lastState is not { } state || state.WorldState.CaptureTower[entityId] is not { } row || state.RuleBook?.CaptureTower[row.RulebookId] is not { } rule
+            || (uint)rule.TowerIndex >= (uint)_map.TowerList.Length)
+        {
+            if (_missing.Add(entityId))
+                Log.Warning("Capture tower " + entityId + " has no tower on the map; its capture zone is not shown.");
+            return Client.Scripts.View.ViewStates.EntityUpdaters.CreationResult<ProjectorUpdateBehaviour>.None;
+        }
+        return new Client.Scripts.View.ViewStates.EntityUpdaters.CreationResult<ProjectorUpdateBehaviour>(ProjectorUpdateBehaviour.Of(_map.TowerList[rule.TowerIndex], rule.TowerIndex, _colors));
+    }
+
+    void Client.Scripts.View.ViewStates.EntityUpdaters.IUpdateImplementer<ProjectorUpdateBehaviour>.Update(uint entityId, ProjectorUpdateBehaviour viewElement)
+    {
+        if (_lastState is not { } state || state.WorldState.CaptureTower[entityId] is not { } row)
+            return;
+        uint ownTeam = state.WorldState.TeamRef[_clientId]?.TeamId ?? 0;
+        viewElement.UpdateState(TowerStateUpdater.TeamStateOf(row.CaptureTeamId, ownTeam), row.CaptureProgress);
+    }
+
+    void Client.Scripts.View.ViewStates.EntityUpdaters.IUpdateImplementer<ProjectorUpdateBehaviour>.Dispose(uint entityId, ProjectorUpdateBehaviour viewElement)
+    {
+    }
+
 }
 
 /// <summary>Each frame: every moving damage zone's height and activity, and its effects at the start of each cycle.</summary>

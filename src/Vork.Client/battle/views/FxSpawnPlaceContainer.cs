@@ -14,12 +14,16 @@ public interface IFxSpawnPlaceContainer : ICollectionUpdaterReader<IFxSpawnPlace
     void RemoveSpawnPlace(uint id);
 }
 
-/// <summary>One per battle: the bodies and guns register here, the effect views read by entity id.</summary>
+/// <summary>
+/// One per battle: the bodies and guns register here, the effect views read by entity id. The effect views ask every
+/// frame, so a lookup of an id without a place logs its error once, until a place is added under that id again.
+/// </summary>
 public sealed class FxSpawnPlaceContainer : IFxSpawnPlaceContainer
 {
     private const string Missing = "Don't have this entity - sorry! : ";
 
     private readonly Dictionary<uint, IFxSpawnPlace> _spawnPlaces = [];
+    private readonly HashSet<uint> _reportedMisses = [];
 
     public int Count => _spawnPlaces.Count;
 
@@ -28,6 +32,8 @@ public sealed class FxSpawnPlaceContainer : IFxSpawnPlaceContainer
         ArgumentNullException.ThrowIfNull(spawnPlace);
         if (!_spawnPlaces.TryAdd(id, spawnPlace))
             Log.Error(id + " " + spawnPlace.Root.Name + " already added");
+        else
+            _reportedMisses.Remove(id);
     }
 
     public void RemoveSpawnPlace(uint id)
@@ -40,7 +46,8 @@ public sealed class FxSpawnPlaceContainer : IFxSpawnPlaceContainer
     {
         if (_spawnPlaces.TryGetValue(id, out IFxSpawnPlace? place))
             return place;
-        Log.Error(Missing + id);
+        if (_reportedMisses.Add(id))
+            Log.Error(Missing + id);
         return null;
     }
 }

@@ -64,13 +64,19 @@ namespace Client.Scripts.View.Ui
         }
     }
 
-    /// <summary>The questionnaire's questions as the layout lists them; the free-text question comes last.</summary>
+    /// <summary>The questionnaire's number and its questions as the layout lists them; the free-text question comes last.</summary>
     public sealed class FeedbackQuestions : NodeComponent
     {
         public IReadOnlyList<Question> Questions { get; private set; } = [];
 
+        /// <summary>The survey's number, reported with each of its answers.</summary>
+        public int SurveyId { get; private set; }
+
         protected override void Load(ComponentReader reader)
         {
+            SurveyId = reader.Int("survey", -1);
+            if (SurveyId < 0)
+                throw reader.Error("needs its survey number ('survey', 0 or more)");
             if (reader.Element("questions") is not { ValueKind: JsonValueKind.Array } list)
                 throw reader.Error("needs its 'questions'");
             var questions = new List<Question>();
@@ -89,16 +95,21 @@ namespace Client.Scripts.View.Ui
     }
 
     /// <summary>
-    /// A line of typed text: while its node shows, the characters typed on the keyboard are added and Backspace takes the
-    /// last one off, up to <see cref="MaxLength"/> characters. Reads nothing without a window.
+    /// A line of typed text: once pressed it holds the UI's selection, and while its node shows the characters typed go
+    /// in and Backspace takes the last one off, up to <see cref="MaxLength"/> characters. The text comes through the UI's
+    /// input layer, so a scripted input types into it as the keyboard does.
     /// </summary>
-    public sealed class TextEntry : UiBehaviour
+    public sealed class TextEntry : UiBehaviour, Engine.Raylib.Input.ISelectableTarget, Engine.Raylib.Input.ITextInputHandler
     {
         public const int MaxLength = 300;
 
         private UiText? _text;
 
         public string Value { get; private set; } = string.Empty;
+
+        public bool IsInteractable => Node.ActiveInHierarchy;
+
+        public bool IsEditing => Node.ActiveInHierarchy;
 
         /// <summary>Adds typed text (what the keyboard does, for a caller without one).</summary>
         public void Type(string text)
@@ -108,6 +119,23 @@ namespace Client.Scripts.View.Ui
                 if (Value.Length < MaxLength && !char.IsControl(c))
                     Value += c;
             }
+            Show();
+        }
+
+        public void OnTextInput(int codePoint)
+        {
+            // A code point that is no character (a lone surrogate, out of range) is dropped.
+            if (codePoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+                Type(char.ConvertFromUtf32(codePoint));
+        }
+
+        public void OnBackspace()
+        {
+            if (Value.Length == 0)
+                return;
+            // A character outside the basic plane is two chars: both go.
+            int cut = Value.Length >= 2 && char.IsSurrogatePair(Value[^2], Value[^1]) ? 2 : 1;
+            Value = Value[..^cut];
             Show();
         }
 
@@ -121,24 +149,12 @@ namespace Client.Scripts.View.Ui
         {
         }
 
-        protected override void OnEnable() => _text = Node.GetComponent<UiText>();
+        protected override void OnEnable() => _text = Node.GetComponentInChildren<UiText>(true);
 
-        protected override void OnUpdate()
-        {
-            if (!Raylib_cs.Raylib.IsWindowReady())
-                return;
-            for (int c = Raylib_cs.Raylib.GetCharPressed(), guard = 0; c > 0 && guard < 64; c = Raylib_cs.Raylib.GetCharPressed(), guard++)
-                Type(char.ConvertFromUtf32(c));
-            if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.Backspace) && Value.Length > 0)
-            {
-                Value = Value[..^1];
-                Show();
-            }
-        }
-
+        // The text shown is the entry's own, or that of the first text under it.
         private void Show()
         {
-            if ((_text ??= Node.GetComponent<UiText>()) is { } text)
+            if ((_text ??= Node.GetComponentInChildren<UiText>(true)) is { } text)
                 text.Text = Value.Length == 0 ? "…" : Value;
         }
     }
@@ -312,7 +328,8 @@ namespace Client.Scripts.View.Ui.Windows
         protected override void OnWidgetInstantiate()
         {
             WindowWidget widget = Widget!;
-            _questionnaire = new Questionnaire(widget.Node.GetComponent<FeedbackQuestions>()?.Questions ?? []);
+            FeedbackQuestions? questions = widget.Node.GetComponent<FeedbackQuestions>();
+            _questionnaire = new Questionnaire(questions?.Questions ?? [], questions?.SurveyId ?? 0);
             widget.Button("Close").Clicked += Close.Set;
             widget.Button("End").Clicked += Finish.Set;
             widget.Button("Start").Clicked += () =>
@@ -327,7 +344,7 @@ namespace Client.Scripts.View.Ui.Windows
                 BindCard(widget, "VorkCard" + (i + 1), i);
             widget.Button("Next").Clicked += () =>
             {
-                if (_questionnaire.AnswerText(widget.Part<TextEntry>("InputText").Value))
+                if (_questionnaire.AnswerText(widget.Part<TextEntry>("InputBox").Value))
                 {
                     widget.FindNode("Input")!.SetActive(false);
                     widget.FindNode("FinishSlide")!.SetActive(true);
@@ -366,7 +383,7 @@ namespace Client.Scripts.View.Ui.Windows
             widget.FindNode("Input")!.SetActive(input);
             widget.FindNode("Paginator")!.SetActive(started && !input);
             if (input)
-                widget.Part<TextEntry>("InputText").Clear();
+                widget.Part<TextEntry>("InputBox").Clear();
             if (shown is not null && !input)
                 widget.Text(shown.Type == FeedbackSlideType.Rate ? "RateHeader" : "VorksHeader").Text = KeyTexts.Localize(shown.Text);
             int slide = q.CurrentQuestion - 1;

@@ -24,12 +24,16 @@ public sealed class Questionnaire
     private readonly List<Question> _questions;
     private readonly List<FeedbackAnswerData> _answers = [];
 
-    public Questionnaire(IReadOnlyList<Question> questions)
+    public Questionnaire(IReadOnlyList<Question> questions, int surveyId = 0)
     {
         ArgumentNullException.ThrowIfNull(questions);
         _questions = [.. questions];
+        SurveyId = surveyId;
         SlidesCount = _questions.Count(q => q.Type != FeedbackSlideType.Input);
     }
+
+    /// <summary>The number of this survey, carried by every answer.</summary>
+    public int SurveyId { get; }
 
     /// <summary>The questions in the order they are asked.</summary>
     public IReadOnlyList<Question> Questions => _questions;
@@ -85,5 +89,6 @@ public sealed class Questionnaire
         return true;
     }
 
-    private void Record(string answer) => _answers.Add(new FeedbackAnswerData(_questions[CurrentQuestion - 1].Id, answer, CurrentQuestion, string.Empty));
+    private void Record(string answer) => _answers.Add(new FeedbackAnswerData(_questions[CurrentQuestion - 1].Id, answer, CurrentQuestion,
+        SurveyId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 }

@@ -50,6 +50,7 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     private Thread? _serviceThread;
     private GameGatewayClient? _client;
     private GameGatewayApi? _api;
+    private volatile bool _withdrawn;
 
     public GameMetaContext(Telemetry telemetry, string lobbyId, ITime time)
     {
@@ -144,13 +145,21 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     {
         Task sent = _api?.RejectGameAsync(_hostId, gameId, new InvalidOperationException(reason))
             ?? Task.FromException(new InvalidOperationException("The game gateway API is not made."));
-        _ = sent.ContinueWith(t => Log.Error("Failed to Reject Game " + TextOf(t.Exception!)), CancellationToken.None,
-            TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        // Once the host is withdrawn the backend drops its games itself, so a game it no longer knows is no failure.
+        bool withdrawn = _withdrawn;
+        _ = sent.ContinueWith(t =>
+        {
+            if (withdrawn)
+                Log.Info("Game " + gameId.Value + " was not rejected, the host's games being withdrawn: " + TextOf(t.Exception!));
+            else
+                Log.Error("Failed to Reject Game " + TextOf(t.Exception!));
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
     /// <summary>Ends both polls and withdraws the host; running matches still report their results.</summary>
     public void OnShutdown()
     {
+        _withdrawn = true;
         _getCatalog = new PassiveGameMetaMode();
         _hostGames = new PassiveGameMetaMode();
         if (_api is not null)
@@ -166,6 +175,7 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     /// </summary>
     public void Stop()
     {
+        _withdrawn = true;
         _connectionState = new NullConnectionGameMetaState();
         if (_api is not null)
         {
@@ -231,8 +241,12 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
         }
     }
 
+    /// <summary>Whether the backend has answered a host request of this link (the host is registered there).</summary>
+    public bool HasHosted { get; private set; }
+
     public void OnHosted()
     {
+        HasHosted = true;
         if (_resendSpooledOnHosted)
         {
             _resendSpooledOnHosted = false;

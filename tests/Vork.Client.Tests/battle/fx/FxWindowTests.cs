@@ -191,14 +191,14 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         Assert.True(bright > 20, $"{bright} fire-coloured pixels near the gun");
 
         // A tower, first neutral, then captured by the player's team.
-        var tower = new TowerVisualController(stage, new Vector3(6, 0, 14), 4f, 2, CaptureProjectorColors.Default);
+        var tower = new TowerVisualController(stage, new Vector3(6, 0, 14), 2, CaptureProjectorColors.Default);
         tower.Step(0.02f, view.Node.Position);
         harness.Frames(2);
         ScreenImage neutral = harness.Screenshot();
         neutral.Keep("fx-tower-neutral");
         tower.SetTeamState(CaptureVisualState.CapturedByAlly);
         tower.SetAnimationState(TowerAnimationState.Opened);
-        tower.UpdateZone(CaptureVisualState.CapturedByAlly, 1f);
+        tower.SetCapturedProgress(1f);
         tower.Step(0.02f, view.Node.Position);
         harness.Frames(2);
         ScreenImage captured = harness.Screenshot();
@@ -206,6 +206,122 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         Vector2 top = Screen(view, tower.Root.Position + new Vector3(0, 5.6f, 0));
         (int R, int G, int B) before = Mean(neutral, top, 4), after = Mean(captured, top, 4);
         Assert.True(after.B - after.R > before.B - before.R + 40, $"the tower takes the ally colour: {before} -> {after}");
+        Assert.Equal([], harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void The_main_light_casts_shadows_that_the_cast_receive_and_engine_switches_take_away()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        EngineScene scene = harness.Host.Scenes.LoadScene("Shadows");
+        SceneNode camera = scene.CreateNode("Camera");
+        camera.SetPose(new Vector3(0, 14f, 3f), Rotations.FromEuler(new Vector3(70, 0, 0)));
+        CameraView view = camera.AddComponent(new CameraView { FieldOfView = 50f });
+        SceneNode groundNode = scene.CreateNode("Ground");
+        groundNode.LocalPosition = new Vector3(0, -0.05f, 8);
+        MeshRenderer ground = groundNode.AddComponent(new MeshRenderer { Primitive = Primitive.Box, Size = new Vector3(40, 0.1f, 30), Material = new RenderMaterial { Color = new Vector4(0.6f, 0.62f, 0.58f, 1) } });
+        SceneNode boxNode = scene.CreateNode("Box");
+        boxNode.LocalPosition = new Vector3(0, 1f, 8);
+        MeshRenderer box = boxNode.AddComponent(new MeshRenderer { Primitive = Primitive.Box, Size = new Vector3(2, 2, 2), Material = new RenderMaterial { Color = new Vector4(0.8f, 0.3f, 0.2f, 1) } });
+        // The main light comes down along (0.4, -1, 0.6): the box's top throws its shadow towards +x and +z.
+        Vector2 shade = Screen(view, new Vector3(1.4f, 0, 9.8f));
+        Vector2 open = Screen(view, new Vector3(-4f, 0, 6f));
+        SceneRenderer renderer = harness.Host.Scenes.Persistent.Roots.Select(r => r.GetComponent<SceneRenderer>()).First(r => r is not null)!;
+        (bool Shadowed, int Casters) Look(string name)
+        {
+            harness.Frames(2);
+            ScreenImage image = harness.Screenshot();
+            image.Keep("fx-shadow-" + name);
+            (int R, int G, int B) s = Mean(image, shade, 4), o = Mean(image, open, 4);
+            return (s.R + s.G + s.B < (o.R + o.G + o.B) * 0.75, renderer.ShadowCasters);
+        }
+
+        try
+        {
+            RenderSettings.Shadows = true;
+            RenderSettings.ShadowDistance = 40f;
+            (bool shadowed, int casters) = Look("on");
+            Assert.True(shadowed && renderer.ShadowsDrawn, "the box's shadow darkens the ground beside it");
+            Assert.Equal(2, casters);
+            var switches = new (string Name, Action Off, Action On)[]
+            {
+                ("caster-off", () => box.CastShadows = false, () => box.CastShadows = true),
+                ("receiver-off", () => ground.ReceiveShadows = false, () => ground.ReceiveShadows = true),
+                ("engine-off", () => RenderSettings.Shadows = false, () => RenderSettings.Shadows = true),
+                ("distance-0", () => RenderSettings.ShadowDistance = 0f, () => RenderSettings.ShadowDistance = 40f),
+            };
+            foreach ((string name, Action off, Action on) in switches)
+            {
+                off();
+                Assert.False(Look(name).Shadowed, name + ": no shadow");
+                on();
+                Assert.True(Look(name + "-back").Shadowed, name + ": the shadow is back");
+            }
+            Assert.Equal([], harness.TakeLogLines());
+        }
+        finally
+        {
+            RenderSettings.Shadows = true;
+            RenderSettings.ShadowDistance = RenderSettings.DefaultShadowDistance;
+        }
+    }
+
+    [WindowFact]
+    public void A_shield_hit_draws_its_ripple_rings_over_the_shield_and_nothing_once_it_ends()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        Stage(harness, out CameraView view);
+        EngineScene scene = harness.Host.Scenes.Scenes[^1];
+        SceneNode shield = TemplateLoader.Parse("shield_hit", """
+            {
+              "name": "shield_hit",
+              "root": {
+                "name": "ShieldHit",
+                "components": [ {
+                  "type": "ShieldHitsFluidController", "effectObject": "Surface", "effectRadius": 2.2, "effectFrequency": 1.5, "effectSpeed": 0.5,
+                  "effectLightWidth": 1, "effectArcWidth": 1, "effectLightColor": "#50d0ff", "effectArcColor": "#2040ff", "timeToDestroy": 1.5,
+                  "randomLimits": [1, 1], "randomLife": [0, 0], "alphaAnimation": [0, 1, 0.9, 1, 1, 0]
+                } ],
+                "children": [ { "name": "Surface", "position": [0, 0, 1.6], "components": [ { "type": "MeshRenderer", "primitive": "Sphere", "radius": 1.6 } ] } ]
+              }
+            }
+            """, ClientUi.CreateRegistry()).Instantiate(scene);
+        // The hit lands on the front of a round shield: the rings run out from there over its surface.
+        shield.Position = new Vector3(0, 1.6f, 4f);
+        var ripple = shield.GetComponent<ShieldHitsFluidController>()!;
+        shield.SetActive(false);
+        harness.Frames(2);
+        ScreenImage before = harness.Screenshot();
+        shield.SetActive(true);
+        harness.Frames(2);
+        ScreenImage rippling = harness.Screenshot();
+        rippling.Keep("fx-shield-ripple");
+        Vector2 centre = Screen(view, shield.Position);
+        int Rings(ScreenImage image)
+        {
+            int n = 0;
+            for (int y = -90; y <= 90; y += 3)
+            {
+                for (int x = -90; x <= 90; x += 3)
+                {
+                    Color c = image[(int)centre.X + x, (int)centre.Y + y];
+                    if (c.B > 180 && c.B > c.R + 60)
+                        n++;
+                }
+            }
+            return n;
+        }
+
+        int rings = Rings(rippling);
+        Assert.True(rings > 80 && Rings(before) < 10, $"{rings} ring pixels over the shield ({Rings(before)} before)");
+        Assert.True(rippling.DistinctColors() > before.DistinctColors(), "the rings vary over the surface");
+        for (int frame = 0; frame < 400 && shield.ActiveSelf; frame++)
+            ripple.Step(0.05f);
+        Assert.False(shield.ActiveSelf, "the hit ends itself");
+        harness.Frames(2);
+        Assert.True(Rings(harness.Screenshot()) < 10, "nothing stays once it ended");
         Assert.Equal([], harness.TakeLogLines());
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Scripts.Behaviours;
 using Physics.Scripts;
+using Engine.Scene;
 using Physics.Scripts.Objects;
 using Vork.Common;
 using Vork.Common.WorldState;
@@ -10,7 +11,7 @@ using RuleBookTables = Vork.Common.RuleBook.TableSet;
 
 namespace Vork.Client.Tests.Battle.Fx;
 
-/// <summary>The arena's towers following the world state: owner colours, opening, weak spots, and the pairing check.</summary>
+/// <summary>The arena's towers following the world state: owner colours, opening, weak spots, the pairing check and the capture zones.</summary>
 [Collection(LogCollection.Name)]
 public class MapObjectViewTests
 {
@@ -96,6 +97,91 @@ public class MapObjectViewTests
         Assert.False(towers.WeakSpotsMatch);
         Assert.False(towers.Towers[0].IsWeakSpotShown(0), "no weak spot is shown on a pairing that does not hold");
         Assert.Equal(TowerAnimationState.Opened, towers.Towers[0].AnimationState);
+        Assert.Single(logger.Entries, e => e.Level == "Warning");
+    }
+
+    public static TheoryData<string, uint, float, CaptureVisualState> Captures => new()
+    {
+        // what, capturing team, progress, zone state
+        { "nobody captures", 0, 0f, CaptureVisualState.Neutral },
+        { "the own side captures", 2, 0.4f, CaptureVisualState.CapturedByAlly },
+        { "the other side captures", 3, 0.75f, CaptureVisualState.CapturedByEnemy },
+        { "captured by the own side", 2, 1f, CaptureVisualState.CapturedByAlly },
+    };
+
+    [Theory]
+    [MemberData(nameof(Captures))]
+    public void The_capture_zone_takes_the_capturing_sides_colour_and_progress_while_the_tower_keeps_its_owners(string what, uint capturing, float progress, CaptureVisualState state)
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var world = ArenaFixture.World(out Map map);
+        GameState gs = Towers(map, wrongSpotCount: false);
+        TableSet ws = gs.WorldState;
+        ws.TeamRef.Insert(TowerBase).TeamId = 3;
+        (ws.CaptureTower[TowerBase]!.CaptureTeamId, ws.CaptureTower[TowerBase]!.CaptureProgress) = (capturing, progress);
+        using var towers = new TowerStateUpdater(map);
+        var points = new CapturePointUpdater(map);
+
+        for (int frame = 0; frame < 2; frame++)
+        {
+            towers.PostUpdate(gs, Self, Vector3.Zero, 0.02f);
+            points.UpdateToLastWorldState(gs, Self);
+        }
+
+        Assert.Equal(map.TowerList.Length, points.Projectors.Count);
+        ProjectorUpdateBehaviour zone = points.Projectors[0].View;
+        Assert.Same(zone, towers.Towers[0].Projector);
+        Assert.Same(zone, map.TowerList[0].Node.GetComponent<ProjectorUpdateBehaviour>());
+        Assert.True(state == zone.State, what);
+        Vector4 colour = CaptureProjectorColors.Default.ProjectorColor(state);
+        Assert.Equal(colour, zone.ZoneLineMaterial.GetVector(ShaderPropertyIds.PropertyToId("_ProjectionColor")));
+        Assert.All(zone.ProgressRenderers, r => Assert.Equal(progress, r.Material.GetFloat(ShaderPropertyIds.PropertyToId("_IndicatorLevel"))));
+        Assert.Equal(progress, towers.Towers[0].CapturedProgress);
+        Assert.Equal(CaptureProjectorColors.Default.ProjectorEnemyColor, towers.Towers[0].UpperMaterial.Color);
+        points.Dispose();
+        Assert.False(zone.Node.IsDestroyed, "the projector belongs to the map's scene");
+        MaterialTests.NoFailures(logger);
+    }
+
+    [Fact]
+    public void Each_tower_takes_its_own_queue_slots_and_a_far_tower_hides_its_zone()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var world = ArenaFixture.World(out Map map);
+        GameState gs = Towers(map, wrongSpotCount: false);
+        using var towers = new TowerStateUpdater(map);
+        var points = new CapturePointUpdater(map);
+        Vector3 near = map.TowerList[0].TowerCenter + new Vector3(0, 5, -10);
+        towers.PostUpdate(gs, Self, near, 0.02f);
+        points.UpdateToLastWorldState(gs, Self);
+
+        for (int i = 0; i < points.Projectors.Count; i++)
+            Assert.Equal(ProjectorUpdateBehaviour.BorderQueue - 1 + (5 * i), points.Projectors[i].View.ZoneLineMaterial.RenderQueue);
+        ProjectorUpdateBehaviour first = points.Projectors[0].View;
+        Assert.True(first.IsVisible);
+
+        towers.PostUpdate(gs, Self, map.TowerList[0].TowerCenter + new Vector3(0, 0, 200), 0.02f);
+        Assert.True(towers.Towers[0].InSimpleView);
+        Assert.False(first.IsVisible, "beyond the far distance the zone is hidden");
+        towers.PostUpdate(gs, Self, map.TowerList[0].TowerCenter + new Vector3(0, 0, 60), 0.02f);
+        Assert.True(first.IsVisible);
+        Assert.Equal(0.5f, first.ZoneLineMaterial.GetFloat(ShaderPropertyIds.PropertyToId("_ProjectionAlpha")), 2);
+        MaterialTests.NoFailures(logger);
+    }
+
+    [Fact]
+    public void A_capture_tower_row_without_a_tower_on_the_map_shows_no_zone_and_warns_once()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var world = ArenaFixture.World(out Map map);
+        GameState gs = Towers(map, wrongSpotCount: false);
+        gs.RuleBook!.CaptureTower[10]!.TowerIndex = 99;
+        var points = new CapturePointUpdater(map);
+
+        for (int frame = 0; frame < 3; frame++)
+            points.UpdateToLastWorldState(gs, Self);
+
+        Assert.Equal(map.TowerList.Length - 1, points.Projectors.Count);
         Assert.Single(logger.Entries, e => e.Level == "Warning");
     }
 }

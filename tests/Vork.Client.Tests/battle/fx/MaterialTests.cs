@@ -232,3 +232,45 @@ public class MaterialTests
         public const float On = global::Client.Scripts.Behaviours.TowerVisualController.DEFAULT_SIMPLE_VIEW_ON;
     }
 }
+
+/// <summary>The engine's shadow distance follows the local player's creature, and no other.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class ShadowDistanceTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_local_players_body_sets_how_far_shadows_are_drawn(int kind)
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var scene = new AvatarScene();
+        try
+        {
+            RenderSettings.ShadowDistance = 7f;
+            scene.Put(AvatarScene.Self, kind, AvatarScene.Allies);
+            scene.Put(2, kind % 3 + 1, AvatarScene.Enemies, new Vector3(5, 0, 0));
+            scene.Frame();
+            using var materials = new AvatarMaterialUpdater(CreatureTemplateTests.Vorks(), null, new Visible());
+
+            materials.Update(scene.State, scene.Updater, AvatarScene.Self, new Vector3(0, 3, -8), 0.02f, 0.02f);
+
+            float own = scene.Updater.Get(AvatarScene.Self)!.ShadowDistance;
+            Assert.True(own > 0f);
+            Assert.NotEqual(own, scene.Updater.Get(2)!.ShadowDistance);
+            Assert.Equal(own, RenderSettings.ShadowDistance);
+            Assert.DoesNotContain(logger.Entries, e => e.Level is "Error" or "Exception");
+        }
+        finally
+        {
+            RenderSettings.ShadowDistance = RenderSettings.DefaultShadowDistance;
+        }
+    }
+
+    private sealed class Visible : IVisibilityResolver
+    {
+        public bool IsIndirectlyVisible(uint avatarId) => true;
+
+        public bool IsDirectlyVisible(uint avatarId) => true;
+    }
+}

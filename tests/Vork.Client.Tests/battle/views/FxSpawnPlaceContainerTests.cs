@@ -5,7 +5,10 @@ using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Client.Tests.Battle.Views;
 
-/// <summary>The battle's registry of effect anchors: a taken id keeps its first place, a missing id reads as none; both are logged.</summary>
+/// <summary>
+/// The battle's registry of effect anchors: a taken id keeps its first place, a missing id reads as none; both are
+/// logged, a lookup miss once per id until a place comes under it again.
+/// </summary>
 public class FxSpawnPlaceContainerTests
 {
     public static TheoryData<string, string[]> Cases => new()
@@ -16,11 +19,18 @@ public class FxSpawnPlaceContainerTests
         { "add 1 a, remove 1, get 1", ["Error: Don't have this entity - sorry! : 1", "get 1 = none"] },
         { "remove 2", ["Error: Don't have this entity - sorry! : 2"] },
         { "add 1 a, add 2 b, remove 1, get 2", ["get 2 = b"] },
+        { "get 4, get 4, get 4", ["Error: Don't have this entity - sorry! : 4", "get 4 = none", "get 4 = none", "get 4 = none"] },
+        { "get 4, get 5, get 4", ["Error: Don't have this entity - sorry! : 4", "get 4 = none", "Error: Don't have this entity - sorry! : 5", "get 5 = none", "get 4 = none"] },
+        {
+            "get 3, add 3 a, get 3, remove 3, get 3, get 3",
+            ["Error: Don't have this entity - sorry! : 3", "get 3 = none", "get 3 = a", "Error: Don't have this entity - sorry! : 3", "get 3 = none", "get 3 = none"]
+        },
+        { "remove 2, remove 2", ["Error: Don't have this entity - sorry! : 2", "Error: Don't have this entity - sorry! : 2"] },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Places_are_kept_by_id_and_every_miss_is_logged(string script, string[] expected)
+    public void Places_are_kept_by_id_and_a_miss_is_logged_once_per_gap(string script, string[] expected)
     {
         using var log = RecordingLogger.Install(out RecordingLogger logger);
         var container = new FxSpawnPlaceContainer();

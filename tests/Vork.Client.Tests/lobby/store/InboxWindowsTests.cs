@@ -19,7 +19,7 @@ public class InboxWindowsTests
     [InlineData(12345)]
     public void The_questionnaire_keeps_the_free_text_question_last_numbers_its_answers_and_answers_cards_by_place_plus_one(int seed)
     {
-        var q = new Questionnaire(RvrT);
+        var q = new Questionnaire(RvrT, surveyId: 7);
         q.Shuffle(seed);
         Assert.Equal("T", q.Questions[^1].Id);
         Assert.Equal(3, q.SlidesCount);
@@ -36,6 +36,7 @@ public class InboxWindowsTests
         Assert.Equal([1, 2, 3, 4], q.Answers.Select(a => a.Number));
         Assert.Equal(["1", "5", "3", "more maps"], q.Answers.Select(a => a.Answer));
         Assert.Equal(q.Questions.Select(x => x.Id), q.Answers.Select(a => a.Question));
+        Assert.All(q.Answers, a => Assert.Equal("7", a.SurveyId));
     }
 
     [Fact]
@@ -78,12 +79,21 @@ public class InboxWindowsTests
         }
         Assert.True(window.IsCompleted);
         Assert.True(w.FindNode("Input")!.ActiveSelf);
-        w.Part<TextEntry>("InputText").Type("More maps, please");
+        // The box pressed takes what is typed through the UI's input, as from the keyboard; Backspace takes the last off.
+        ui.Click(w.FindNode("InputBox")!);
+        ui.Input.Type("More maps, pleasex");
+        ui.Frames(1);
+        ui.Input.PressKey(Raylib_cs.KeyboardKey.Backspace);
+        ui.Frames(1);
+        Assert.Equal("More maps, please", w.Part<TextEntry>("InputBox").Value);
+        Assert.Equal("More maps, please", w.FindNode("InputText")!.GetComponent<Engine.Raylib.Ui.UiText>()!.Text);
         ui.Click(w.FindNode("Next")!);
         Assert.True(w.FindNode("FinishSlide")!.ActiveSelf);
         Assert.Equal(Enumerable.Range(1, 5), window.Data.Select(d => d.Number));
         Assert.Equal("More maps, please", window.Data[^1].Answer);
         Assert.Equal("free_text", window.Data[^1].Question);
+        // Every answer carries the number the layout gives the survey.
+        Assert.All(window.Data, d => Assert.Equal("1", d.SurveyId));
         ui.Click(w.FindNode("End")!, () => Assert.True(window.Finish.TryGet()));
         Assert.Empty(ui.Log.Lines);
     }

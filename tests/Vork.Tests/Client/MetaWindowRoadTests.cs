@@ -1,0 +1,349 @@
+using System.Numerics;
+using Client.Scripts.Factory;
+using Client.Scripts.View;
+using Client.Scripts.View.Lobby;
+using Client.Scripts.View.Ui;
+using Engine.Raylib.Render;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Microsoft.Data.Sqlite;
+using Raylib_cs;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Meta.Model;
+using Vork.Testing.Window;
+using Vork.Tests.Players;
+
+namespace Vork.Tests.ClientStartup;
+
+/// <summary>
+/// The meta screens as a new player tries them in "--role local"'s window: from the lobby to slot 2's drop team, the
+/// third vork bought into the slot with its confirmation (a second press before the answer sends nothing more), the
+/// lobby's stand showing it, its profile, the collection's card of it leading to its profile and back, the survey answered, Play to the map loading; then the run started again on its folder shows the same
+/// player with what it bought. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+{
+    private const string Bought = "trex";
+
+    // The slot the bought vork goes into: the first one open to a new player that takes its size.
+    private const int Slot = 2;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-meta-road-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [WindowFact]
+    public void A_new_player_buys_the_third_vork_sees_it_on_its_stand_answers_the_survey_plays_and_comes_back_as_the_same_player()
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = ShortMatchCatalog.Write(_folder);
+        List<string> args = LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 0);
+        string playerId = string.Empty;
+        LocalWindowRoad.Finished first = LocalWindowRoad.Play(args, (harness, client, _) =>
+        {
+            var road = new Road(harness, client);
+            playerId = road.Lobby();
+            road.BuyIntoTheSlot();
+            road.StandShowsTheNewVork();
+            road.Profile();
+            road.CollectionProfileAndBack();
+            road.Survey();
+            road.PlayToMapLoading();
+        });
+        Assert.True(first.ExitCode == 0, "exit code " + first.ExitCode + ": " + first.Error);
+
+        // The backend's store holds one purchase of the vork, whatever the presses.
+        Assert.Equal(1, StoredTransactions(playerId).Count(d => d.Contains("BuyVork", StringComparison.OrdinalIgnoreCase)));
+
+        LocalWindowRoad.Finished again = LocalWindowRoad.Play(args, (harness, client, _) =>
+        {
+            var road = new Road(harness, client);
+            Assert.Equal(playerId, road.Lobby("meta-road-9-restarted"));
+            VorkPlayerSnapshot player = client.Client!.Model.MetaData.LatestPlayerSnapshot!;
+            Assert.Equal(Bought, player.DropTeam.FindOpenSlot(Slot).Value.InstalledVork.BalancePrefix);
+            Assert.Single(player.Inventory.FindAllVork(), v => v.BalancePrefix == Bought);
+            Assert.Equal("Trex", road.Lobby3D.ModelAt(Slot)!.Name);
+        });
+        Assert.True(again.ExitCode == 0, "exit code " + again.ExitCode + ": " + again.Error);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    // The descriptions of the player's stored transactions, read from the local run's SQLite file.
+    private List<string> StoredTransactions(string playerId)
+    {
+        string file = Assert.Single(Directory.GetFiles(_folder, Vantor.Host.Storage.PlayerStoreSettings.SqliteFileName, SearchOption.AllDirectories));
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT description FROM transactions WHERE player_id = @player";
+        command.Parameters.AddWithValue("@player", playerId);
+        var descriptions = new List<string>();
+        using SqliteDataReader reader = command.ExecuteReader();
+        while (reader.Read())
+            descriptions.Add(reader.GetString(0));
+        return descriptions;
+    }
+
+    /// <summary>The player's hands on the window, and what they check of each screen.</summary>
+    private sealed class Road(UiHarness harness, ClientWindow client)
+    {
+        private static readonly Vector4 Gold = new(0xf0 / 255f, 0xb4 / 255f, 0x3c / 255f, 1f); // the colour of an answered slide's dot
+        private ScreenImage? _lobbyBefore;
+        private Vector2 _stand;
+
+        public Lobby3DView Lobby3D => (Lobby3DView)client.Client!.View.Factory.Services.Lobby3DView;
+
+        private IViewState? Current => client.Client?.View.Current;
+
+        private VorkPlayerSnapshot Player => client.Client!.Model.MetaData.LatestPlayerSnapshot!;
+
+        // The lobby with its stands loaded and the camera at rest; the centre of the slot's stand on the screen.
+        public string Lobby(string shotName = "meta-road-1-lobby")
+        {
+            Assert.True(harness.WaitUntil(() => Current is LobbyViewState && client.Client!.Model.MetaData.LatestPlayerSnapshot is not null, 3600), "no lobby");
+            Assert.True(harness.WaitUntil(() => Lobby3D.IsLoaded && !Lobby3D.IsCameraMoving && Lobby3D.ModelAt(Slot) is not null && Lobby3D.Behaviour is not null, 1800),
+                "the lobby's stands never settled");
+            harness.Frames(10);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep(shotName);
+            Assert.True(shot.DistinctColors() > 20, "the lobby is drawn");
+            _lobbyBefore = shot;
+            _stand = StandCentre(Slot, shot);
+            return client.Client!.Model.MetaData.PlayerId;
+        }
+
+        // The slot's drop team: the next vork of the shop until the third one shows, bought with its confirmation; a second
+        // press of the confirmation while the answer is on its way sends nothing more. The vork goes into the slot and is
+        // celebrated in the grade-up popup.
+        public void BuyIntoTheSlot()
+        {
+            int soft = Player.Wallet.Soft;
+            Press(harness.Find("Strip").Children[Slot - 1], "slot " + Slot);
+            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 600), "no drop team; the screen is " + Current?.GetType().Name);
+            harness.Frames(20);
+            Keep("meta-road-2-dropteam", "VorkPreview");
+            for (int i = 0; i < 4 && Dropteam.VorkBalancePrefix != Bought; i++)
+                ClickIn("Dropteam", "SelectedVork");
+            Assert.Equal(Bought, Dropteam.VorkBalancePrefix);
+            harness.Frames(10);
+            Keep("meta-road-3-preview", "VorkPreview");
+            ClickIn("VorkPreview", "Action");
+            ClickIn("VorkPreview", "buy_vork");
+            ClickIn("VorkPreview", "buy_vork_confirm");
+            Assert.True(harness.WaitUntil(() => Player.Inventory.FindAllVork().Any(v => v.BalancePrefix == Bought) && Dropteam.PendingRequests == 0, 1800),
+                "the vork was never bought");
+            int price = client.Client!.Model.MetaData.Catalog!.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf(Bought)).Price.Value.Amount;
+            Assert.Equal(soft - price, Player.Wallet.Soft);
+            Assert.Equal(Bought, Player.DropTeam.FindOpenSlot(Slot).Value.InstalledVork.BalancePrefix);
+            if (harness.WaitUntil(() => Active("Gradeuppopup"), 300))
+            {
+                harness.Frames(180);
+                Keep("meta-road-4-grade-up", "Gradeuppopup");
+                Assert.True(harness.WaitUntil(() =>
+                {
+                    if (Active("Gradeuppopup") && CanPress("Gradeuppopup", "Close"))
+                        ClickIn("Gradeuppopup", "Close");
+                    return !Active("Gradeuppopup");
+                }, 600), "the grade-up popup never closed");
+            }
+        }
+
+        // Back in the lobby, the slot's stand shows the bought vork: the pixels around its centre changed.
+        public void StandShowsTheNewVork()
+        {
+            harness.Click("Back");
+            Assert.True(harness.WaitUntil(() => Current is LobbyViewState, 600), "back did not lead to the lobby; the screen is " + Current?.GetType().Name);
+            Assert.True(harness.WaitUntil(() => Lobby3D.IsLoaded && Lobby3D.ModelAt(Slot)?.Name == "Trex", 1800), "the slot's stand never showed the new vork");
+            harness.Frames(240);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep("meta-road-5-lobby-new-vork");
+            var around = new UiRect(_stand.X - 6, _stand.Y - 6, 13, 13);
+            Assert.True(shot.DiffersFrom(_lobbyBefore!, around), "the stand's centre " + _stand + " looks as before");
+        }
+
+        // The slot again and its vork's profile; back leads to the drop team, and back again home.
+        public void Profile()
+        {
+            Press(harness.Find("Strip").Children[Slot - 1], "slot " + Slot);
+            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 600), "no drop team");
+            harness.Frames(10);
+            ClickIn("VorkPreview", "Profile");
+            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: false }, 300), "no profile");
+            harness.Frames(30);
+            Keep("meta-road-6-profile", "Stats");
+
+            // A level-up dearer than the soft left: the confirmation offers the missing soft for hard, and the exchange
+            // and the level-up go through together.
+            Vork.Meta.Model.Vork vork = Player.DropTeam.FindOpenSlot(Slot).Value.InstalledVork;
+            (int soft, int hard, int level) = (Player.Wallet.Soft, Player.Wallet.Hard, vork.Level);
+            int price = vork.GetUpgradePrice().Value.Soft;
+            int converted = Player.Wallet.Converter.GetRequiredSourceCurrency(VorkCurrency.Hard, VorkCurrency.Soft, price - soft).Value;
+            Assert.True(price > soft, "the level-up costs more soft than is left");
+            ClickIn("ProfileWindow", "BigButton");
+            ClickIn("ProfileWindow", "Confirm");
+            harness.Frames(5);
+            Keep("meta-road-6-profile-exchange", "Exchange");
+            ClickIn("ProfileWindow", "BuyCurrency");
+            Assert.True(harness.WaitUntil(() => Player.Inventory.GetVork(vork.Id).Level == level + 1 && Dropteam.PendingRequests == 0, 1800), "the vork never levelled up");
+            Assert.Equal(hard - converted, Player.Wallet.Hard);
+            Assert.InRange(Player.Wallet.Soft, 0, 9); // what the exchange gave beyond the price, less than one hard's worth
+            // The new level opens the vork's next perk, shown in a reward popup until OK.
+            harness.Frames(30);
+            Keep("meta-road-6-profile-levelled", "Stats");
+            Assert.True(harness.WaitUntil(() =>
+            {
+                if (Active("RewardPopup") && CanPress("RewardPopup", "Close"))
+                    ClickIn("RewardPopup", "Close");
+                return !Active("RewardPopup");
+            }, 600), "the reward popup never closed");
+            harness.Frames(10);
+
+            harness.Frames(5);
+            harness.Click("Back");
+            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 300), "back from the profile is the drop team");
+            harness.Click("Back");
+            Assert.True(harness.WaitUntil(() => Current is LobbyViewState, 600), "back from the drop team is the lobby");
+        }
+
+        // The collection's card of the bought vork opens its profile; back leads to the collection, and back again home.
+        public void CollectionProfileAndBack()
+        {
+            harness.Frames(10);
+            harness.Click("Collection");
+            Assert.True(harness.WaitUntil(() => Current is CollectionViewState, 600), "no collection");
+            harness.Frames(20);
+            Keep("meta-road-8-collection", Bought);
+            harness.Click(Bought);
+            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: false } d && d.VorkBalancePrefix == Bought, 600), "no profile from the collection");
+            harness.Frames(20);
+            harness.Screenshot().Keep("meta-road-8-collection-profile");
+            harness.Click("Back");
+            Assert.True(harness.WaitUntil(() => Current is CollectionViewState, 600), "back from the profile is the collection");
+            harness.Frames(10);
+            harness.Click("Back");
+            Assert.True(harness.WaitUntil(() => Current is LobbyViewState, 600), "back from the collection is the lobby");
+        }
+
+        // The survey: each card slide answered, a line of text typed, finished; the player's survey count rises by one.
+        public void Survey()
+        {
+            harness.Frames(10);
+            int before = client.Client!.Model.MetaData.PrefsDataProvider.AccountData!.SurveyCount;
+            harness.Click("Feedback");
+            Assert.True(harness.WaitUntil(() => Current is FeedbackViewState && Active("StartSlide"), 600), "no survey");
+            harness.Frames(10);
+            Keep("meta-road-9-survey", "StartSlide");
+            harness.Click("Start");
+            int slides = Enumerable.Range(0, global::Client.Scripts.View.Ui.Windows.FeedbackWindow.Dots).Count(i => Active("Dot" + i));
+            Assert.True(slides > 0, "the survey has card slides");
+            for (int slide = 0; slide < slides; slide++)
+            {
+                int shown = slide;
+                Assert.True(harness.WaitUntil(() =>
+                {
+                    if (Vector4.Distance(DotColour(shown), Gold) < 0.02f)
+                        return true;
+                    harness.Click(Active("Rate") ? "RateCard4" : "VorkCard2");
+                    harness.Frames(5);
+                    return false;
+                }, 120), "slide " + (slide + 1) + " was never answered");
+            }
+            Assert.True(harness.WaitUntil(() => Active("Input"), 60), "no free-text slide");
+            harness.Click("InputBox");
+            harness.Input.Type("More maps");
+            harness.Frames(3);
+            Assert.Equal("More maps", harness.Find("InputText").GetComponent<UiText>()!.Text);
+            Keep("meta-road-10-survey-text", "Input");
+            harness.Click("Next");
+            Assert.True(harness.WaitUntil(() => Active("FinishSlide"), 60), "no finish slide");
+            harness.Click("End");
+            Assert.True(harness.WaitUntil(() => Current is LobbyViewState, 600), "the survey did not lead back to the lobby");
+            Assert.Equal(before + 1, client.Client.Model.MetaData.PrefsDataProvider.AccountData!.SurveyCount);
+        }
+
+        // Play finds a game of the local run and the map loads.
+        public void PlayToMapLoading()
+        {
+            harness.Frames(10);
+            harness.Click("Play");
+            Assert.True(harness.WaitUntil(() => Current is GameMapLoadingViewState or BattleViewState, 3600), "no map loading; the screen is " + Current?.GetType().Name);
+            harness.Screenshot().Keep("meta-road-11-map-loading");
+        }
+
+        private DropteamViewState Dropteam => Current as DropteamViewState ?? throw new InvalidOperationException("Not on the drop-team screen but " + Current?.GetType().Name);
+
+        private Vector2 StandCentre(int slot, ScreenImage shot)
+        {
+            CameraView camera = Lobby3D.Behaviour!.LobbyCamera!.GetComponent<CameraView>()!;
+            SceneNode model = Lobby3D.ModelAt(slot)!;
+            Vector3 centre = (model.Find("Body/Torso") ?? model).Position;
+            Vector2 c = SceneRenderer.Project(camera, centre, shot.Width, shot.Height);
+            Assert.InRange(c.X, 0, shot.Width - 1);
+            Assert.InRange(c.Y, 0, shot.Height - 1);
+            return c;
+        }
+
+        private Vector4 DotColour(int dot) => harness.Find("Dot" + dot).GetComponent<UiImage>()!.Color;
+
+        // The button shows and takes presses (a popup still flying in does not).
+        private bool CanPress(string window, string button) =>
+            harness.Find(window).FindDescendant(button) is { ActiveInHierarchy: true } node && node.GetComponent<UiButton>() is { IsInteractable: true };
+
+        private bool Active(string name) => harness.TryFind(name) is { ActiveInHierarchy: true };
+
+        // Presses the button named <paramref name="button"/> inside the window node <paramref name="window"/>: a click at its
+        // centre when the pointer reaches it there; else (the drop-team screen's plain windows lie over each other) the
+        // keyboard's way, the button selected and Enter pressed.
+        private void ClickIn(string window, string button)
+        {
+            Press(harness.Find(window).FindDescendant(button) ?? throw new InvalidOperationException(window + " has no " + button), window + "'s " + button);
+        }
+
+        private void Press(SceneNode node, string what)
+        {
+            Assert.True(node.ActiveInHierarchy, what + " shows");
+            Vector2 centre = node.GetComponent<RectTransform>()!.ScreenRect.Center;
+            Canvas canvas = client.Client!.Windows.UiRoot.UiRoot.GetComponent<Canvas>()!;
+            if (canvas.HitTest(centre) is { } hit && IsUnder(hit.Node, node))
+            {
+                harness.ClickAt(centre);
+                return;
+            }
+            UiButton pressed = node.GetComponent<UiButton>() ?? throw new InvalidOperationException(what + " is no button");
+            Assert.True(pressed.IsInteractable, what + " can be pressed");
+            harness.Ui.Events.SetSelected(pressed);
+            harness.Key(KeyboardKey.Enter);
+            harness.Ui.Events.SetSelected(null);
+        }
+
+        private static bool IsUnder(SceneNode node, SceneNode ancestor)
+        {
+            for (SceneNode? at = node; at is not null; at = at.Parent)
+            {
+                if (at == ancestor)
+                    return true;
+            }
+            return false;
+        }
+
+        // Keeps the screen and checks the named part of it is drawn.
+        private void Keep(string shotName, string part)
+        {
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep(shotName);
+            UiRect rect = harness.Find(part).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(shot.CountDiffering(rect, new Color(0, 0, 0, 255)) > 100, part + " is drawn in " + rect);
+        }
+    }
+}

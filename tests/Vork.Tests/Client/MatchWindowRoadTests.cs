@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Client.Scripts.Model;
 using Client.Scripts.View;
+using Client.Scripts.View.Hud;
 using Client.Scripts.View.Tutorial;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
@@ -256,11 +257,14 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
         {
             Assert.True(Until(() => State == BattleState.Result, 60 * 150, TimeSpan.FromSeconds(180)), "the match never ended; the state is " + State + ", " + MatchNow());
             var result = (ResultState)Battle.CurrentState!;
-            harness.Frames(3);
-            Assert.True(Active("Banner"), "the result banner shows");
+            var window = (MatchResultWindow)Battle.Windows.MatchResultWindow;
+            // The banner waits 2 s of real time, then fades in over half a second, over the slowed match.
+            ScreenImage before = harness.Screenshot();
+            Assert.True(harness.WaitUntil(() => window.BannerTime >= ResultBannerTimeline.Start + 0.6f || result.StatisticsShown, 600), "the banner never played");
+            Assert.True(Active("Banner") && !result.StatisticsShown, "the result banner shows before the post-combat screen");
             ScreenImage banner = harness.Screenshot();
             banner.Keep("match-road-6-result-banner");
-            Assert.True(banner.CountDiffering(harness.Find("Banner").GetComponent<RectTransform>()!.ScreenRect, banner.At(Vector2.One)) > 500, "the banner is drawn");
+            Assert.True(banner.DiffersFrom(before, harness.Find("Banner").GetComponent<RectTransform>()!.ScreenRect), "the banner is drawn over the match");
             Assert.True(harness.WaitUntil(() => result.StatisticsShown, 60 * 20), "the post-combat screen never came; the result is " + result.ResultRequest
                 + ": " + string.Join(" | ", log.Entries.Select(e => e.Text ?? string.Empty).Where(t => t.Contains("result", StringComparison.OrdinalIgnoreCase)).TakeLast(8)));
         }

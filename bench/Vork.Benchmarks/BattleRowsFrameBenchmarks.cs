@@ -99,7 +99,7 @@ public class BattleRowsFrameBenchmarks
     private static T StubOf<T>()
         where T : class => DispatchProxy.Create<T, Inert<T>>();
 
-    /// <summary>A window, popup or service that does nothing and answers every read with its type's default (an empty tutorial database).</summary>
+    /// <summary>A window, popup or service that does nothing and answers every read with its type's default (an empty record for a plain class).</summary>
     public class Inert<T> : DispatchProxy
         where T : class
     {
@@ -110,9 +110,9 @@ public class BattleRowsFrameBenchmarks
                 return null;
             if (type == typeof(UIMessage))
                 return new UIMessage();
-            // The tutorial's rules read their thresholds at construction.
-            if (type == typeof(TutorialDb))
-                return new TutorialDb();
+            // A plain record (the tutorial's settings, a one-frame message) reads as a fresh empty one.
+            if (type.IsClass && !type.IsAbstract && type != typeof(string) && type.GetConstructor(Type.EmptyTypes) is not null)
+                return Activator.CreateInstance(type);
             return type.IsValueType ? Activator.CreateInstance(type) : null;
         }
     }

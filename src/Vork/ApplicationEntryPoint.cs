@@ -64,6 +64,9 @@ public sealed record EntryArgs
     /// <summary>The load-test swarms in the same process; none runs no swarm whatever the role flags say.</summary>
     public SwarmParts? Swarms { get; init; }
 
+    /// <summary>Reads the match servers' admin token for the cheat screen and the debug launcher; none sends no authorization.</summary>
+    public Func<string?>? AdminToken { get; init; }
+
     /// <summary>Where video-production screenshots go.</summary>
     public string ScreenshotFolder { get; init; } = string.Empty;
 
@@ -192,6 +195,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
                     Build = BuildInfo.Load(typeof(ApplicationEntryPoint).Assembly, _args.Host.Log),
                     DataFolder = _args.DataFolder,
                     ScreenshotFolder = _args.ScreenshotFolder,
+                    AdminToken = _args.AdminToken,
                 }
                 : null,
         });

@@ -95,6 +95,9 @@ public sealed record ClientWindowSettings
     /// <summary>The load-test swarms in the same process, when their flags are on.</summary>
     public SwarmParts? Swarms { get; init; }
 
+    /// <summary>Reads the match servers' admin token for the cheat screen and the debug launcher; none sends no authorization.</summary>
+    public Func<string?>? AdminToken { get; init; }
+
     /// <summary>Where video-production screenshots go: an existing folder.</summary>
     public string ScreenshotFolder { get; init; } = string.Empty;
 
@@ -143,6 +146,8 @@ public sealed record ClientWindowSettings
             AnalyticsRecordFile = settings.Get(AnalyticsSdks.RecordFileSetting),
             LocalCatalogFile = startup.Combined.DebugLauncher ? Path.Combine(assets, "catalog", "default.json") : null,
             ScreenshotFolder = ScreenshotFolderOf(settings),
+            // A server on this machine with the same preferences folder writes its token file there.
+            AdminToken = AdminTokenOf(startup.PrefsStore.Folder),
             Swarms = startup.App.CreateSpamClients || startup.App.CreateMmClients
                 ? new SwarmParts
                 {
@@ -152,6 +157,13 @@ public sealed record ClientWindowSettings
                 }
                 : null,
         };
+    }
+
+    /// <summary>The admin token of a server keeping its data in <paramref name="serverFolder"/>: its setting, else its token file, read at each request.</summary>
+    public static Func<string?> AdminTokenOf(string serverFolder, string? setting = null)
+    {
+        string file = Path.Combine(serverFolder, Vork.Server.GameManagement.AdminSettings.TokenFileName);
+        return () => global::Client.Scripts.Model.GameServerRequestModel.ReadToken(setting, file);
     }
 
     /// <summary>The network configuration of a preset.</summary>
@@ -277,6 +289,7 @@ public sealed class ClientWindow : IDisposable
             Swarms = settings.Swarms,
             LocalCatalogFile = settings.LocalCatalogFile,
             ScreenshotFolder = settings.ScreenshotFolder,
+            AdminToken = settings.AdminToken,
             DataFolder = settings.DataFolder,
             // The install id lives with the player's preferences; sign-in answers continue on the main thread.
             Platform = new Zel.Auth.DesktopPlatformAuth(startup.PrefsStore, Host.Dispatch),

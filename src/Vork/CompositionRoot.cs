@@ -92,6 +92,9 @@ public sealed record ClientParts
     /// <summary>The catalog cache's folder (the client's data folder).</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>Reads the match servers' admin token for the cheat screen and the debug launcher; none sends no authorization.</summary>
+    public Func<string?>? AdminToken { get; init; }
+
     /// <summary>Where video-production screenshots go (an existing folder).</summary>
     public string ScreenshotFolder { get; init; } = string.Empty;
 
@@ -309,7 +312,9 @@ public sealed class CompositionRoot
         Step("DebugWrapper");
         var gameplay = new GameplayModel(new GameplayModelStateFactory(peerFactory, Serializer, Time, replicators, 20, 0.1, debug, physicsSetter, statistics));
         Step("GameplayModel");
-        var gameServerRequests = new GameServerRequestModel(args.Network.HttpPort);
+        // A server of this process answers on the port its admin interface took (a free one when it was asked for 0).
+        int adminPort = Server?.Services.OfType<HttpServer>().FirstOrDefault() is { Port: > 0 } own ? own.Port : args.Network.HttpPort;
+        var gameServerRequests = new GameServerRequestModel(adminPort, parts.AdminToken ?? (() => null));
         Step("GameServerRequestModel");
         IMetaContext context;
         CatalogStorage? catalogs = null;

@@ -164,6 +164,8 @@ public static class LocalRole
                     DataFolder = clientFolder,
                     AnalyticsRecordFile = settings.Get(Analytics.AnalyticsSdks.RecordFileSetting),
                     ScreenshotFolder = screenshots,
+                    // The server of this run keeps its admin token with the run's data, above the player's folder.
+                    AdminToken = ClientWindowSettings.AdminTokenOf(startup.PrefsStore.Folder, admin?.Token),
                 };
                 window.Start(player, clientSettings).Built += root => Started(root.Server!);
                 if (driver is null)

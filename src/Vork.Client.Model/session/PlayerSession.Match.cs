@@ -24,6 +24,12 @@ public sealed partial class PlayerSession
     /// <summary>The game the player plays or last played.</summary>
     public FoundGame? Game => _game;
 
+    /// <summary>Reconnections to the current game's server asked for in a row; 0 again once it plays or gives the game up.</summary>
+    public int ReconnectAttempt => _reconnectAttempt;
+
+    /// <summary>Reconnections asked for so far, over every game.</summary>
+    public int ReconnectsSent { get; private set; }
+
     private void StartSearching(double now)
     {
         _game = null;
@@ -95,12 +101,14 @@ public sealed partial class PlayerSession
                 if (_reconnectAttempt > _settings.MaxReconnectAttempts)
                 {
                     Log.Warning(Label + " gives game " + _game!.GameId + " up after " + _settings.MaxReconnectAttempts + " reconnections; it searches again.");
+                    _reconnectAttempt = 0;
                     _model.Disconnect();
                     StartSearching(now);
                     break;
                 }
 
                 _lastReconnect = now;
+                ReconnectsSent++;
                 _model.Reconnect();
                 break;
         }

@@ -354,8 +354,5 @@ public static class PlainLayouts
         L("perks", "Perks", ["Screen", "Selected", "Perks"],
             ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "Confirm", "Cancel", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
-        // The developer tools.
-        L("VideoProdSettings", "Video production", ["Interface", "FreeCamera", "Spectator", "Experiment", "Zoom", "CameraSpeed", "Folder"],
-            ["Close", "ToggleUi", "ToggleFreeCamera", "ToggleSpectator", "ToggleExperiment", "ZoomIn", "ZoomOut", "Faster", "Slower"]),
     ];
 }

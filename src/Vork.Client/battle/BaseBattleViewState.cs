@@ -1,6 +1,7 @@
 // The per-frame work shared by the battle, pause, vork selection, spawn-point selection and death states.
 using Client.Scripts.Model;
 using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens.CheatScreen;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Vork.Common;
 using Vork.Common.Input;
@@ -31,6 +32,7 @@ public abstract class BaseBattleViewState : IBattleState
     protected readonly BattleUpdaterGuard Guard;
     private readonly ISettingsWindow _settingsWindow;
     private readonly ILeaveMatchPopup _leaveMatchPopup;
+    private readonly CheatUpdater _cheatUpdater;
     private bool _initialized;
 
     protected BaseBattleViewState(BattleStateArgs args)
@@ -43,6 +45,7 @@ public abstract class BaseBattleViewState : IBattleState
         Guard = Updaters.Guard;
         _settingsWindow = Windows.SettingsWindow;
         _leaveMatchPopup = Windows.LeaveMatchPopup;
+        _cheatUpdater = new CheatUpdater(Windows.CheatWindow, args.TutorialModel);
     }
 
     public abstract BattleState State { get; }
@@ -65,6 +68,14 @@ public abstract class BaseBattleViewState : IBattleState
         Updaters.ReconnectPopUpUpdater?.PreModelUpdate(applicationModel.State, modelOperations);
         if (applicationModel.State != ApplicationState.InGame || applicationModel.InterpolatedState is not { } state)
             return;
+        // The cheat screen's presses go to the match's server (outside Debug builds its twin raises none).
+        try
+        {
+            _cheatUpdater.Update(modelOperations, applicationModel);
+        }
+        catch (Exception e) when (Guard.Skip("CheatUpdater", e))
+        {
+        }
         var frame = new BattleFrame(state, applicationModel.ClientId, applicationModel, Args.Time.UnscaledDeltaTime);
         Sample sample = default;
         bool freeCamera = Updaters.VideoProdUpdater.IsFreeCameraMode;

@@ -59,24 +59,25 @@ public sealed class CheatUpdater
             }
         }
 
-        IGameServerRequestModel admin = operations.GameServerRequestModel;
+        // The admin client is reached only for a press, so a frame without one asks nothing of the model.
+        IGameServerRequestModel Admin() => operations.GameServerRequestModel;
         string host = model.ServerAddress;
         string game = model.GameId;
         uint client = model.ClientId;
         if (_window.ExecuteKillCheatCommand.TryGet(out CheatKillCommandType kill))
-            _pending = admin.ExecuteKillCheatCommand(host, game, client, kill);
+            _pending = Admin().ExecuteKillCheatCommand(host, game, client, kill);
         else if (_window.ExecuteSetBotActiveCommand.TryGet(out bool active))
-            _pending = admin.ExecuteSetBotActiveCommand(host, game, active);
+            _pending = Admin().ExecuteSetBotActiveCommand(host, game, active);
         else if (_window.ExecuteSetTokensCheatCommand.TryGet(out uint tokens))
-            _pending = admin.ExecuteSetTokensCommand(host, game, client, tokens);
+            _pending = Admin().ExecuteSetTokensCommand(host, game, client, tokens);
         else if (_window.ExecuteHasteCheatCommand.TryGet())
-            _pending = admin.ExecuteHasteCheatCommand(host, game, client);
+            _pending = Admin().ExecuteHasteCheatCommand(host, game, client);
         else if (_window.ExecuteTeleportToSpawnPointCheatCommand.TryGet(out ushort spawn))
-            _pending = admin.ExecuteTeleportToSpawnCheatCommand(host, game, client, spawn);
+            _pending = Admin().ExecuteTeleportToSpawnCheatCommand(host, game, client, spawn);
         else if (_window.ExecuteEndGameCommand.TryGet(out CheatEndGameCommandType end))
-            _pending = admin.ExecuteGameEndCommand(host, game, model.InterpolatedState is { } state ? GetWinnerTeamId(state, end, client) : 0);
+            _pending = Admin().ExecuteGameEndCommand(host, game, model.InterpolatedState is { } state ? GetWinnerTeamId(state, end, client) : 0);
         else if (_window.ExecuteAddPerkCommand.TryGet(out string? perk, out int gem))
-            _pending = admin.ExecuteAddPerk(host, game, client, perk ?? string.Empty, gem);
+            _pending = Admin().ExecuteAddPerk(host, game, client, perk ?? string.Empty, gem);
         else if (_window.ExecuteFinishTutorialCommand.TryGet())
             _tutorialModel.FinishTutorial();
 

@@ -86,6 +86,9 @@ public sealed class DebugLauncherChoice
     /// <summary>The last accepted address; empty until one is.</summary>
     public string ServerAddress { get; private set; } = string.Empty;
 
+    /// <summary>A name was stored (one not empty).</summary>
+    public bool HasStoredName => !string.IsNullOrWhiteSpace(_prefs?.CommonData.DebugData.PlayerName);
+
     public string PlayerName
     {
         get
@@ -129,6 +132,13 @@ public sealed class DebugLauncherChoice
         Accept(HostOf(Options[_index]));
     }
 
+    /// <summary>Stores the name typed; an empty one leaves <see cref="PlayerName"/> at its default.</summary>
+    public void SetPlayerName(string? name)
+    {
+        if (_prefs is not null)
+            _prefs.CommonData.DebugData.PlayerName = name?.Trim() ?? string.Empty;
+    }
+
     /// <summary>Takes a valid address and stores it; an invalid one is refused and the previous one stays. Says which.</summary>
     public bool Accept(string? address)
     {
@@ -149,8 +159,11 @@ public sealed class DebugLauncherChoice
 
 /// <summary>
 /// The debug launcher's window on its authored layout: the chosen server (the next entry of the predefined list at each
-/// press of "NextServer"), the player's name, one button per message ("PlayLocal" only when local play is enabled) and
-/// one row per hosted game from the "debugroomwidget" layout, whose button joins that game.
+/// press of "NextServer"), the name and address fields, one button per message ("PlayLocal" only when local play is
+/// enabled) and one row per hosted game from the "debugroomwidget" layout, whose button joins that game. The name is
+/// stored when its editing ends ("Player" while the field is empty); a typed address is taken and stored when its
+/// editing ends as a host name or IP address, else the field goes back to the address in use; while it is typed, the
+/// games-list and connect buttons answer only for a valid one.
 /// </summary>
 public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLauncherWindow
 {
@@ -161,6 +174,8 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
     private readonly bool _localPlayIsEnabled;
     private readonly StringBuilder _playerNamesCache = new();
     private readonly DebugLauncherChoice _choice;
+    private UiInputField? _playerNameField;
+    private UiInputField? _addressField;
 
     public DebugLauncherWindow(IPrefsDataProvider? prefs, IWindowTemplates templates, IUiRootProvider uiRoot, IReadOnlyList<string> predefinedServerAddresses, bool localPlay,
         IFrameLog? log = null)
@@ -185,6 +200,22 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
 
     public string ServerAddress => _choice.ServerAddress;
 
+    /// <summary>The name field's text, or "Player" when it is empty.</summary>
+    public string PlayerName
+    {
+        get
+        {
+            if (_playerNameField is null)
+                return _choice.PlayerName;
+            string typed = _playerNameField.Text.Trim();
+            return typed.Length == 0 ? DebugLauncherChoice.DefaultPlayerName : typed;
+        }
+    }
+
+    public UiInputField? PlayerNameField => _playerNameField;
+
+    public UiInputField? AddressField => _addressField;
+
     /// <summary>The room rows, in the order of the last games list.</summary>
     public IReadOnlyList<SceneNode> Rooms => _debugRoomWidgets;
 
@@ -192,6 +223,8 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
     {
         base.Show();
         _choice.Load();
+        if (_playerNameField is not null)
+            _playerNameField.Text = _choice.HasStoredName ? _choice.PlayerName : string.Empty;
         Refresh();
     }
 
@@ -214,7 +247,7 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
             row.SetParent(anchor, worldPositionStays: false);
             LoadView(row, room.Id, room.Players.Count, _playerNamesCache.ToString());
             string id = room.Id;
-            row.FindDescendant("SelectionButton")!.GetComponent<UiButton>()!.Clicked += () => ConnectToRoom.Set(ServerAddress, id, _choice.PlayerName);
+            row.FindDescendant("SelectionButton")!.GetComponent<UiButton>()!.Clicked += () => ConnectToRoom.Set(ServerAddress, id, PlayerName);
             _debugRoomWidgets.Add(row);
         }
     }
@@ -231,8 +264,24 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
     protected override void OnWidgetInstantiate()
     {
         WindowWidget widget = Widget!;
-        widget.Button("CreateAndConnect").Clicked += () => CreateAndConnect.Set(ServerAddress, _choice.PlayerName);
-        widget.Button("PlayLocal").Clicked += () => PlayLocal.Set(_choice.PlayerName);
+        _playerNameField = widget.FindNode("PlayerNameField")?.GetComponent<UiInputField>();
+        _addressField = widget.FindNode("AddressField")?.GetComponent<UiInputField>();
+        if (_playerNameField is not null)
+        {
+            _playerNameField.Text = _choice.HasStoredName ? _choice.PlayerName : string.Empty;
+            _playerNameField.EditingEnded += _choice.SetPlayerName;
+        }
+        if (_addressField is not null)
+        {
+            _addressField.ValueChanged += text => Interactable(DebugLauncherChoice.IsValid(text));
+            _addressField.EditingEnded += text =>
+            {
+                _choice.Accept(text);
+                Refresh();
+            };
+        }
+        widget.Button("CreateAndConnect").Clicked += () => CreateAndConnect.Set(ServerAddress, PlayerName);
+        widget.Button("PlayLocal").Clicked += () => PlayLocal.Set(PlayerName);
         widget.Button("RefreshRoomList").Clicked += () => RefreshRoomList.Set(ServerAddress);
         widget.Button("NextServer").Clicked += () =>
         {
@@ -249,9 +298,17 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
         if (Widget is not { } widget)
             return;
         widget.Text("Server").Text = _choice.Options.Count == 0 ? "-" : _choice.Options[_choice.Index];
-        widget.Text("Address").Text = ServerAddress.Length == 0 ? "-" : ServerAddress;
-        widget.Text("PlayerName").Text = _choice.PlayerName;
-        widget.Button("RefreshRoomList").IsInteractable = DebugLauncherChoice.IsValid(ServerAddress);
-        widget.Button("CreateAndConnect").IsInteractable = DebugLauncherChoice.IsValid(ServerAddress);
+        // The field shows the address in use; a refused one typed there is replaced by it.
+        if (_addressField is not null)
+            _addressField.Text = ServerAddress;
+        Interactable(DebugLauncherChoice.IsValid(ServerAddress));
+    }
+
+    private void Interactable(bool validAddress)
+    {
+        if (Widget is not { } widget)
+            return;
+        widget.Button("RefreshRoomList").IsInteractable = validAddress;
+        widget.Button("CreateAndConnect").IsInteractable = validAddress;
     }
 }

@@ -6,6 +6,7 @@ using Engine.Frame;
 using Engine.Mathematics;
 using Engine.Raylib.Input;
 using Engine.Raylib.Render;
+using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
 using Vork.Common.Logger;
@@ -43,33 +44,116 @@ public interface IVideoProdSettingsWindow : IExtendedWindow
     /// <summary>The folder screenshots go to until <see cref="Path"/> says otherwise.</summary>
     string ScreenshotFolder { get; }
 
+    /// <summary>The touch pad that turns the free camera; shown while the free camera is on.</summary>
+    VideoProdCameraControlWidget CameraControlWidget { get; }
+
     /// <summary>Reads this frame's keys: F6 flips the interface switch, F8 the free camera's, each as a press would.</summary>
     void ProcessKeyboardInput(IInputSource input);
 }
 
 /// <summary>
-/// The video-production panel: switches for the interface, the free camera, the spectator mode and the experiment, a
-/// close button, the free camera's field of view and speed in steps, and the screenshot folder (the setting's, a
-/// folder that exists). Each switch raises its event with its new value.
+/// The free camera's touch pad: a press or drag sets <see cref="InputDelta"/> to the pointer's movement in that event
+/// times 100 / the screen's dots per inch; release, deactivation and the end of every frame reset it, so it holds
+/// only the current frame's drag.
 /// </summary>
-public sealed class VideoProdSettingsWindow : PlainWindow, IVideoProdSettingsWindow
+public sealed class VideoProdCameraControlWidget
+{
+    /// <summary>The dots per inch of a desktop screen.</summary>
+    public const float DesktopDpi = 96f;
+
+    private readonly float _dpiMod;
+    private SceneNode? _node;
+    private bool _active;
+    private bool _resetQueued;
+
+    public VideoProdCameraControlWidget(float dpi = DesktopDpi) => _dpiMod = 100f / (dpi > 0f ? dpi : DesktopDpi);
+
+    public Vector2 InputDelta { get; private set; }
+
+    public bool IsActive => _active;
+
+    /// <summary>Binds the pad's node (its drag area) once the layout exists; keeps the pad's shown state.</summary>
+    public void Bind(SceneNode node)
+    {
+        _node = node ?? throw new ArgumentNullException(nameof(node));
+        _node.SetActive(_active);
+        if (node.GetComponent<UiDragArea>() is { } area)
+        {
+            area.DragBegan += e => Drag(e.Delta);
+            area.Dragged += e => Drag(e.Delta);
+            area.DragEnded += _ => InputDelta = Vector2.Zero;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        _active = active;
+        _node?.SetActive(active);
+        if (!active)
+            InputDelta = Vector2.Zero;
+    }
+
+    /// <summary>The pointer moved by <paramref name="delta"/> pixels on the pad in this frame.</summary>
+    public void Drag(Vector2 delta)
+    {
+        InputDelta = delta * _dpiMod;
+        if (_resetQueued || FrameHost.Main is not { } host)
+            return;
+        _resetQueued = true;
+        host.Dispatch(() =>
+        {
+            _resetQueued = false;
+            InputDelta = Vector2.Zero;
+        });
+    }
+}
+
+/// <summary>
+/// The video-production panel on its authored layout: switches for the interface (on at first), the free camera, the
+/// spectator mode (with its number: a text that is no number counts 0) and the experiment; the camera's speed, turn
+/// speed, stiffness, turn stiffness (1 each at first) and field of view (60) in steps; the screenshot folder, taken
+/// only when editing ends on a folder that exists (a refused text gives the field the folder in use back); and the
+/// close button. Each control raises its event with its new value; F6 and F8 flip the interface and the free camera
+/// as presses would. <see cref="Hide"/> closes the panel alone, so the camera pad stays while the free camera is on.
+/// </summary>
+public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoProdSettingsWindow
 {
     public const float DefaultZoom = 60f;
     public const float ZoomStep = 5f;
+    public const float MinZoom = 10f;
+    public const float MaxZoom = 120f;
     public const float SpeedStep = 0.5f;
+    public const float MaxSpeed = 100f;
+    public const float StiffnessStep = 0.5f;
+    public const float MinStiffness = 0.5f;
+    public const float MaxStiffness = 20f;
 
+    /// <summary>The panel's value controls: node, event, step, least and most, in the panel's order.</summary>
+    private readonly (string Node, UIMessage<float> Event, float Step, float Min, float Max)[] _steppers;
+    private readonly float[] _values = [1f, 1f, 1f, 1f, DefaultZoom];
     private bool _ui = true;
     private bool _freeCamera;
     private bool _spectatorMode;
     private bool _experiment;
-    private float _zoom = DefaultZoom;
-    private float _speed = 1f;
+    private int _spectatorNum = 1;
+    private string _folder;
+    private UiToggle? _uiToggle;
+    private UiToggle? _freeCameraToggle;
+    private UiInputField? _pathField;
 
     public VideoProdSettingsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, string screenshotFolder, IFrameLog? log = null)
-        : base(templates, uiRoot, "VideoProdSettings", log)
+        : base(templates, uiRoot, "videoprodsettings", log)
     {
         ScreenshotFolder = screenshotFolder ?? string.Empty;
-        ShowAll();
+        _folder = ScreenshotFolder;
+        _steppers =
+        [
+            ("CameraSpeed", CameraSpeed, SpeedStep, 0f, MaxSpeed),
+            ("AngularSpeed", CameraAngularSpeed, SpeedStep, 0f, MaxSpeed),
+            ("CameraStiffness", Stiffness, StiffnessStep, MinStiffness, MaxStiffness),
+            ("AngularStiffness", AngularStiffness, StiffnessStep, MinStiffness, MaxStiffness),
+            ("Zoom", Zoom, ZoomStep, MinZoom, MaxZoom),
+        ];
     }
 
     public UIMessage Close { get; } = new();
@@ -96,44 +180,120 @@ public sealed class VideoProdSettingsWindow : PlainWindow, IVideoProdSettingsWin
 
     public string ScreenshotFolder { get; }
 
+    public VideoProdCameraControlWidget CameraControlWidget { get; } = new();
+
     /// <summary>The spectator number reported with the switch.</summary>
-    public int SpectatorNumber { get; } = 1;
+    public int SpectatorNumber => _spectatorNum;
+
+    /// <summary>The folder last taken (the setting's until one is typed).</summary>
+    public string Folder => _folder;
+
+    /// <summary>The value a control shows: "CameraSpeed", "AngularSpeed", "CameraStiffness", "AngularStiffness" or "Zoom".</summary>
+    public float Value(string control) => _values[Array.FindIndex(_steppers, s => s.Node == control)];
+
+    public override void Show()
+    {
+        base.Show();
+        Widget?.FindNode("Settings")?.SetActive(true);
+    }
+
+    public override void Hide() => Widget?.FindNode("Settings")?.SetActive(false);
 
     public void ProcessKeyboardInput(IInputSource input)
     {
         ArgumentNullException.ThrowIfNull(input);
         if (input.KeyPressed(KeyboardKey.F6))
-            OnPressed("ToggleUi");
+            Flip(_uiToggle, ref _ui, UI);
         if (input.KeyPressed(KeyboardKey.F8))
-            OnPressed("ToggleFreeCamera");
+            Flip(_freeCameraToggle, ref _freeCamera, FreeCamera);
     }
 
-    protected override void OnPressed(string button)
+    protected override void OnWidgetInstantiate()
     {
-        switch (button)
+        WindowWidget w = Widget!;
+        // The first values are set before the listeners are bound, so they raise nothing.
+        _uiToggle = Toggle(w, "UI", _ui, on => UI.Set(_ui = on));
+        Toggle(w, "SpectatorMode", _spectatorMode, on => SpectatorMode.Set(_spectatorMode = on, _spectatorNum));
+        if (w.FindNode("Spectator")?.GetComponent<UiInputField>() is { } spectator)
         {
-            case "Close": Close.Set(); break;
-            case "ToggleUi": UI.Set(_ui = !_ui); break;
-            case "ToggleFreeCamera": FreeCamera.Set(_freeCamera = !_freeCamera); break;
-            case "ToggleSpectator": SpectatorMode.Set(_spectatorMode = !_spectatorMode, SpectatorNumber); break;
-            case "ToggleExperiment": ExperimentMode.Set(_experiment = !_experiment); break;
-            case "ZoomIn": Zoom.Set(_zoom = Math.Max(10f, _zoom - ZoomStep)); break;
-            case "ZoomOut": Zoom.Set(_zoom = Math.Min(120f, _zoom + ZoomStep)); break;
-            case "Faster": CameraSpeed.Set(_speed += SpeedStep); break;
-            case "Slower": CameraSpeed.Set(_speed = Math.Max(0f, _speed - SpeedStep)); break;
+            spectator.Text = _spectatorNum.ToString(CultureInfo.InvariantCulture);
+            spectator.ValueChanged += text =>
+            {
+                _spectatorNum = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number) ? number : 0;
+                SpectatorMode.Set(_spectatorMode, _spectatorNum);
+            };
         }
-        ShowAll();
+        _freeCameraToggle = Toggle(w, "FreeCamera", _freeCamera, on => FreeCamera.Set(_freeCamera = on));
+        Toggle(w, "Experiment", _experiment, on => ExperimentMode.Set(_experiment = on));
+        for (int i = 0; i < _steppers.Length; i++)
+        {
+            int index = i;
+            ShowValue(index);
+            w.Button(_steppers[i].Node + "Less").Clicked += () => Step(index, -1);
+            w.Button(_steppers[i].Node + "More").Clicked += () => Step(index, +1);
+        }
+        _pathField = w.FindNode("Path")?.GetComponent<UiInputField>();
+        if (_pathField is not null)
+        {
+            _pathField.Text = _folder;
+            _pathField.EditingEnded += TakeFolder;
+        }
+        w.Button("Close").Clicked += () => Close.Set();
+        if (w.FindNode("CameraControlWidget") is { } pad)
+            CameraControlWidget.Bind(pad);
     }
 
-    private void ShowAll()
+    // A typed folder is taken only when it exists; the field otherwise shows the folder in use again.
+    private void TakeFolder(string typed)
     {
-        ShowData("Interface", _ui);
-        ShowData("FreeCamera", _freeCamera);
-        ShowData("Spectator", _spectatorMode);
-        ShowData("Experiment", _experiment);
-        ShowData("Zoom", _zoom.ToString("0", CultureInfo.InvariantCulture));
-        ShowData("CameraSpeed", _speed.ToString("0.0", CultureInfo.InvariantCulture));
-        ShowData("Folder", ScreenshotFolder);
+        string folder = typed.Trim();
+        if (folder.Length > 0 && Directory.Exists(folder))
+        {
+            _folder = System.IO.Path.GetFullPath(folder);
+            Path.Set(_folder);
+        }
+        else
+        {
+            Log.Warning("No screenshot folder '" + typed + "': it does not exist; screenshots go on to " + _folder + ".");
+        }
+        _pathField!.Text = _folder;
+    }
+
+    private static UiToggle? Toggle(WindowWidget w, string name, bool on, Action<bool> changed)
+    {
+        if (w.FindNode(name)?.GetComponent<UiToggle>() is not { } toggle)
+            return null;
+        toggle.IsOn = on;
+        toggle.ValueChanged += changed;
+        return toggle;
+    }
+
+    private static void Flip(UiToggle? toggle, ref bool value, UIMessage<bool> message)
+    {
+        if (toggle is not null)
+        {
+            toggle.IsOn = !toggle.IsOn;
+            return;
+        }
+        value = !value;
+        message.Set(value);
+    }
+
+    private void Step(int index, int direction)
+    {
+        (_, UIMessage<float> message, float step, float min, float max) = _steppers[index];
+        float next = Math.Clamp(MathF.Round((_values[index] + direction * step) / step) * step, min, max);
+        if (next == _values[index])
+            return;
+        _values[index] = next;
+        ShowValue(index);
+        message.Set(next);
+    }
+
+    private void ShowValue(int index)
+    {
+        if (Widget?.FindNode(_steppers[index].Node + "Value")?.GetComponent<UiText>() is { } text)
+            text.Text = _values[index].ToString(_steppers[index].Node == "Zoom" ? "0" : "0.0", CultureInfo.InvariantCulture);
     }
 }
 
@@ -261,21 +421,122 @@ public static class ScreenshotFiles
         return path;
     }
 
-    /// <summary>The window's last frame at twice its size, as a PNG (main thread, with a window open).</summary>
-    public static void CaptureDoubled(string path)
+    /// <summary>The main frame host's scene and interface drawn at twice the window's size, as a PNG (main thread, with a window open).</summary>
+    public static void CaptureDoubled(string path) =>
+        DoubledScreenshot.Capture(FrameHost.Main ?? throw new InvalidOperationException("no main frame host runs"), path, DoubledScreenshot.WindowBackground);
+}
+
+/// <summary>
+/// A screenshot at twice the window's size drawn anew, not scaled up: a render texture of twice the window's width and
+/// height gets the window's background, every active scene's renderers seen from the camera the window shows (the
+/// frame's highest enabled one; offscreen model views left out), and every active canvas laid out for the doubled size,
+/// so text and lines are drawn at that size too. The camera and the canvases get the window's size back afterwards.
+/// </summary>
+public static class DoubledScreenshot
+{
+    /// <summary>The client window's background colour.</summary>
+    public static readonly Color WindowBackground = new(12, 14, 22, 255);
+
+    public static void Capture(FrameHost host, string path, Color background)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentException.ThrowIfNullOrEmpty(path);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("no window is open");
-        Image image = Raylib.LoadImageFromScreen();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width <= 0 || height <= 0)
+            throw new InvalidOperationException("the window has no size");
+        int doubledWidth = width * 2, doubledHeight = height * 2;
+        SceneRenderer? renderer = host.Scenes.FindActive<SceneRenderer>();
+        CameraView? camera = MainCamera(host.Scenes);
+        UiSystem? ui = host.Scenes.FindActive<UiSystem>();
+        RenderTexture2D target = Raylib.LoadRenderTexture(doubledWidth, doubledHeight);
+        if (target.Id == 0)
+            throw new InvalidOperationException("no render texture of " + doubledWidth + " x " + doubledHeight + " could be made");
+        int mask = camera?.CullingMask ?? 0;
         try
         {
-            Raylib.ImageResize(ref image, image.Width * 2, image.Height * 2);
-            if (!Raylib.ExportImage(image, path))
-                throw new IOException("the image could not be written");
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(background);
+            if (renderer is not null && camera is not null)
+            {
+                camera.CullingMask = mask & ~(1 << SceneRenderer.OffscreenLayer);
+                DrawScene(host.Scenes.Persistent, renderer, camera, doubledWidth, doubledHeight);
+                for (int i = 0; i < host.Scenes.Scenes.Count; i++)
+                    DrawScene(host.Scenes.Scenes[i], renderer, camera, doubledWidth, doubledHeight);
+            }
+            if (ui?.Renderer is { } uiRenderer)
+            {
+                IReadOnlyList<Canvas> canvases = ui.Events.Canvases;
+                for (int i = 0; i < canvases.Count; i++)
+                {
+                    Canvas canvas = canvases[i];
+                    if (canvas.Node.IsDestroyed || !canvas.Node.ActiveInHierarchy)
+                        continue;
+                    canvas.Layout(doubledWidth, doubledHeight);
+                    uiRenderer.Draw(canvas);
+                }
+            }
+            Raylib.EndTextureMode();
+            Image image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // A render texture's rows run bottom to top.
+                Raylib.ImageFlipVertical(ref image);
+                if (!Raylib.ExportImage(image, path))
+                    throw new IOException("the image could not be written");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            if (camera is not null)
+            {
+                camera.CullingMask = mask;
+                camera.SetScreenSize(width, height);
+            }
+            ui?.Layout();
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    /// <summary>The camera the window shows: the highest enabled one of the active scenes.</summary>
+    public static CameraView? MainCamera(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        var cameras = new List<CameraView>();
+        Collect(scenes.Persistent, cameras);
+        for (int i = 0; i < scenes.Scenes.Count; i++)
+            Collect(scenes.Scenes[i], cameras);
+        CameraView? main = null;
+        foreach (CameraView camera in cameras)
+        {
+            if (camera.Enabled && (main is null || camera.Depth >= main.Depth))
+                main = camera;
+        }
+        return main;
+    }
+
+    private static void Collect(EngineScene scene, List<CameraView> cameras)
+    {
+        for (int i = 0; i < scene.Roots.Count; i++)
+        {
+            if (scene.Roots[i].ActiveInHierarchy)
+                scene.Roots[i].GetComponentsInChildren(cameras);
+        }
+    }
+
+    private static void DrawScene(EngineScene scene, SceneRenderer renderer, CameraView camera, int width, int height)
+    {
+        for (int i = 0; i < scene.Roots.Count; i++)
+        {
+            SceneNode root = scene.Roots[i];
+            if (root.ActiveInHierarchy)
+                renderer.DrawInto(root, camera, width, height);
         }
     }
 }
@@ -351,7 +612,10 @@ public sealed class VideoProdUpdater : IVideoProdUpdater
         if (w.CameraAngularSpeed.TryGet(out float angularSpeed))
             _cameraAngularSpeed = angularSpeed;
         if (w.FreeCamera.TryGet(out bool free))
+        {
             IsFreeCameraMode = free;
+            w.CameraControlWidget.SetActive(free);
+        }
         if (w.Path.TryGet(out string? path) && path is not null)
             _screenshotPath = path;
         if (w.Zoom.TryGet(out float zoom))

@@ -73,7 +73,7 @@ internal sealed class UiFixture : IDisposable
     public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "store", "offer", "storegemspopup", "singleofferpopup", "rewardpopup", "settings", "settingslanguage", "inbox", "feedback", "selectprofile",
         "mapload", "universalpopup", "reconnectionpopup", "renamepopup", "rateuspopup", "support", "collection", "collectionslot", "vorkspinner", "postcombatstatistic", "battletutorial",
         "tutorialwelcomebackpopup", "tutorscreen",
-        "networkdebuggingwidget", "debuglauncherscreen", "debugroomwidget", "cheatscreen", "cheatperkbutton",
+        "networkdebuggingwidget", "videoprodsettings", "debuglauncherscreen", "debugroomwidget", "cheatscreen", "cheatperkbutton",
         "battlehud", "KillLog", "matchstatistic", "playerinfocontainer", "mapwidget", "resultscreen", "deathscreen", "incomedamagecontainerwidget",
         "movingpointscontainerwidget", "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "choosepointscreen", "playercontrolscreen"];
 

@@ -634,9 +634,9 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public string UpdateURL { get; set; } = string.Empty;
 
-    public string ServerAddress => string.Empty;
+    public string ServerAddress { get; set; } = string.Empty;
 
-    public string GameId => string.Empty;
+    public string GameId { get; set; } = string.Empty;
 
     public uint ClientId { get; set; }
 

@@ -3,6 +3,7 @@ using Client.Scripts.Storage;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Engine.Prefs;
+using Raylib_cs;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
@@ -103,6 +104,85 @@ public sealed class DebugLauncherTests
         Assert.Equal(("0", string.Empty), (Text(launcher.Rooms[0], "PlayerQuantity"), Text(launcher.Rooms[0], "PlayerNames")));
         ui.Click(launcher.Rooms[1].FindDescendant("SelectionButton")!, then: () =>
             Assert.True(launcher.ConnectToRoom.TryGet(out string address, out string game, out string name) && (address, game, name) == ("127.0.0.2", GameC, "Ann")));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    /// <summary>Address typed → accepted (and the address in use after editing), the buttons' answer while it is typed.</summary>
+    public static TheoryData<string, bool, string> TypedAddresses => new()
+    {
+        { "10.1.2.3", true, "10.1.2.3" },
+        { "game-2.example.org", true, "game-2.example.org" },
+        { "a b/../x?", false, "127.0.0.1" },
+        { "host:99", false, "127.0.0.1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypedAddresses))]
+    public void A_typed_address_is_taken_and_stored_only_as_a_host_and_a_refused_one_gives_the_field_back_the_address_in_use(string typed, bool valid, string after)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        using var prefs = new TempPrefs();
+        prefs.Provider.CommonData.DebugData.ServerAddress = "127.0.0.1";
+        var services = ui.Services with { Prefs = prefs.Provider, PredefinedServerAddresses = ["127.0.0.1@localhost"], LocalPlay = true };
+        var launcher = (DebugLauncherWindow)new WindowFactory(services).CreateWindow<IDebugLauncherWindow>()!;
+        Assert.True(launcher.IsReady);
+        launcher.Show();
+        UiInputField field = launcher.AddressField!;
+        Assert.Equal("127.0.0.1", field.Text);
+
+        ui.Click(field.Node);
+        Assert.True(field.IsEditing);
+        for (int i = 0; i < "127.0.0.1".Length; i++)
+        {
+            ui.Input.PressKey(KeyboardKey.Backspace);
+            ui.Frames(1);
+        }
+        Assert.False(launcher.Widget!.Button("RefreshRoomList").IsInteractable);
+        ui.Input.Type(typed);
+        ui.Frames(1);
+        Assert.Equal(valid, launcher.Widget.Button("RefreshRoomList").IsInteractable);
+        Assert.Equal(valid, launcher.Widget.Button("CreateAndConnect").IsInteractable);
+        ui.Input.PressKey(KeyboardKey.Enter);
+        ui.Frames(1);
+
+        Assert.Equal(after, launcher.ServerAddress);
+        Assert.Equal(after, field.Text);
+        Assert.Equal(after, prefs.Provider.CommonData.DebugData.ServerAddress);
+        Assert.True(launcher.Widget.Button("RefreshRoomList").IsInteractable);
+        ui.Click(Find(launcher, "RefreshRoomList"), then: () => Assert.True(launcher.RefreshRoomList.TryGet(out string address) && address == after));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("Ann", "Ann")]
+    [InlineData("  Bo b ", "Bo b")]
+    [InlineData("", DebugLauncherChoice.DefaultPlayerName)]
+    public void The_typed_name_is_stored_when_its_editing_ends_and_an_empty_one_plays_as_player(string typed, string name)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        using var prefs = new TempPrefs();
+        prefs.Provider.CommonData.DebugData.PlayerName = string.Empty;
+        var services = ui.Services with { Prefs = prefs.Provider, PredefinedServerAddresses = ["127.0.0.1@localhost"], LocalPlay = true };
+        var launcher = (DebugLauncherWindow)new WindowFactory(services).CreateWindow<IDebugLauncherWindow>()!;
+        Assert.True(launcher.IsReady);
+        launcher.Show();
+        Assert.Equal(string.Empty, launcher.PlayerNameField!.Text);
+        Assert.Equal(DebugLauncherChoice.DefaultPlayerName, launcher.PlayerName);
+
+        ui.Click(launcher.PlayerNameField.Node);
+        ui.Input.Type(typed);
+        ui.Frames(1);
+        ui.Input.PressKey(KeyboardKey.Enter);
+        ui.Frames(1);
+
+        Assert.Equal(typed.Trim(), prefs.Provider.CommonData.DebugData.PlayerName);
+        ui.Click(Find(launcher, "PlayLocal"), then: () => Assert.True(launcher.PlayLocal.TryGet(out string played) && played == name));
+        // The next time the screen shows, the field holds the stored name.
+        launcher.Hide();
+        launcher.Show();
+        Assert.Equal(typed.Trim(), launcher.PlayerNameField.Text);
         Assert.Empty(ui.Log.Lines);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Input;
+using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
 using Vork.Client.Tests.App;
@@ -105,6 +106,160 @@ public sealed class VideoProdTests
         Frame(() => input.PressKey(KeyboardKey.F6));
         Assert.True(window.UI.TryGet(out bool shown));
         Assert.False(shown);
+    }
+
+    /// <summary>A control pressed (times) → the event it raises, with the last value.</summary>
+    public static TheoryData<string, int, string> Controls => new()
+    {
+        { "CameraSpeedMore", 1, "CameraSpeed 1.5" },
+        { "CameraSpeedLess", 3, "CameraSpeed 0" },
+        { "AngularSpeedMore", 2, "CameraAngularSpeed 2" },
+        { "CameraStiffnessLess", 1, "Stiffness 0.5" },
+        { "AngularStiffnessMore", 1, "AngularStiffness 1.5" },
+        { "ZoomMore", 2, "Zoom 70" },
+        { "ZoomLess", 20, "Zoom 10" },
+        { "SpectatorMode", 1, "SpectatorMode True 1" },
+        { "Experiment", 1, "ExperimentMode True" },
+        { "UI", 1, "UI False" },
+        { "FreeCamera", 2, "FreeCamera False" },
+        { "Close", 1, "Close" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void Each_control_of_the_panel_raises_its_event_with_its_new_value_within_its_range(string control, int presses, string raised)
+    {
+        using var ui = new UiFixture(isMain: true);
+        VideoProdSettingsWindow window = Panel(ui, Path.GetTempPath());
+        var seen = new List<string>();
+        ui.Host.Scenes.CreatePersistentNode("Reader").AddComponent(new Reader(() =>
+        {
+            if (Raised(window) is { } text)
+                seen.Add(text);
+        }));
+
+        for (int i = 0; i < presses; i++)
+            ui.Click(window.ScreenParent.FindDescendant(control)!);
+
+        Assert.NotEmpty(seen);
+        Assert.Equal(raised, seen[^1]);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_folder_field_takes_only_an_existing_folder_and_the_spectator_number_counts_a_text_that_is_no_number_as_0()
+    {
+        using var ui = new UiFixture(isMain: true);
+        string start = Directory.CreateTempSubdirectory("vork-shots-").FullName;
+        string other = Directory.CreateTempSubdirectory("vork-shots-").FullName;
+        using var cleanup = new Cleanup(() =>
+        {
+            Directory.Delete(start, true);
+            Directory.Delete(other, true);
+        });
+        using var scope = RecordingLogger.Install(out var log);
+        VideoProdSettingsWindow window = Panel(ui, start);
+        UiInputField path = window.ScreenParent.FindDescendant("Path")!.GetComponent<UiInputField>()!;
+        Assert.Equal(start, path.Text);
+
+        string? taken = null;
+        Type(ui, path, Path.Combine(other, "missing"), () => window.Path.TryGet(out taken));
+        Assert.Null(taken);
+        Assert.Equal((start, start), (window.Folder, path.Text));
+        Assert.Single(log.Entries, e => e.Level == "Warning");
+        Type(ui, path, other, () => window.Path.TryGet(out taken));
+        Assert.Equal(other, taken);
+        Assert.Equal((other, other), (window.Folder, path.Text));
+
+        UiInputField spectator = window.ScreenParent.FindDescendant("Spectator")!.GetComponent<UiInputField>()!;
+        Assert.Equal("1", spectator.Text);
+        var numbers = new List<int>();
+        ui.Host.Scenes.CreatePersistentNode("Reader").AddComponent(new Reader(() =>
+        {
+            if (window.SpectatorMode.TryGet(out bool _, out int number))
+                numbers.Add(number);
+        }));
+        ui.Click(spectator.Node);
+        ui.Input.Type("2");
+        ui.Frames(1);
+        ui.Input.Type("x");
+        ui.Frames(1);
+        Assert.Equal([12, 0], numbers);
+        Assert.Equal(0, window.SpectatorNumber);
+        log.Entries.Clear();
+    }
+
+    [Fact]
+    public void Hiding_closes_the_panel_alone_and_the_free_camera_shows_the_camera_pad_whose_drag_lasts_one_frame()
+    {
+        using var ui = new UiFixture(isMain: true);
+        VideoProdSettingsWindow window = Panel(ui, Path.GetTempPath());
+        SceneNode pad = window.ScreenParent.FindDescendant("CameraControlWidget")!;
+        Assert.False(pad.ActiveSelf);
+        var updater = new VideoProdUpdater(window, null, new RecordingFreeCamera(), new ScriptedInputSource());
+        var frame = new BattleFrame(MatchFlowFixture.GameWithMap(), 5, new FakeApplicationModel(new FakeMetaData(new global::Client.Scripts.Common.Prefs.FakePrefsDataProvider())), 0.1);
+
+        ui.Click(window.ScreenParent.FindDescendant("FreeCamera")!, then: () => updater.PostUpdate(frame));
+        Assert.True(pad.ActiveInHierarchy);
+        window.Hide();
+        Assert.False(window.ScreenParent.FindDescendant("Settings")!.ActiveSelf);
+        Assert.True(pad.ActiveInHierarchy);
+
+        window.CameraControlWidget.Drag(new Vector2(96, -48));
+        Assert.Equal(new Vector2(100, -50), window.CameraControlWidget.InputDelta);
+        ui.Frames(1);
+        Assert.Equal(Vector2.Zero, window.CameraControlWidget.InputDelta);
+        window.Show();
+        Assert.True(window.ScreenParent.FindDescendant("Settings")!.ActiveSelf);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    private static VideoProdSettingsWindow Panel(UiFixture ui, string folder)
+    {
+        ui.AddPlainLayouts();
+        var window = new VideoProdSettingsWindow(ui.Templates, ui.Root, folder, ui.Log);
+        Assert.True(window.IsReady);
+        window.Show();
+        ui.Frames(1);
+        return window;
+    }
+
+    // Selects the field, takes its text off, types the text and ends the editing with Enter; raised is read each frame.
+    private static void Type(UiFixture ui, UiInputField field, string text, Action? raised)
+    {
+        ui.Click(field.Node);
+        for (int i = field.Text.Length; i > 0; i--)
+        {
+            ui.Input.PressKey(KeyboardKey.Backspace);
+            ui.Frames(1);
+            raised?.Invoke();
+        }
+        ui.Input.Type(text);
+        ui.Frames(1);
+        raised?.Invoke();
+        ui.Input.PressKey(KeyboardKey.Enter);
+        ui.Frames(1);
+        raised?.Invoke();
+    }
+
+    private static string? Raised(VideoProdSettingsWindow w) =>
+        w.CameraSpeed.TryGet(out float speed) ? "CameraSpeed " + Text(speed)
+        : w.CameraAngularSpeed.TryGet(out float angular) ? "CameraAngularSpeed " + Text(angular)
+        : w.Stiffness.TryGet(out float stiffness) ? "Stiffness " + Text(stiffness)
+        : w.AngularStiffness.TryGet(out float angularStiffness) ? "AngularStiffness " + Text(angularStiffness)
+        : w.Zoom.TryGet(out float zoom) ? "Zoom " + Text(zoom)
+        : w.SpectatorMode.TryGet(out bool spectator, out int number) ? "SpectatorMode " + spectator + " " + number
+        : w.ExperimentMode.TryGet(out bool experiment) ? "ExperimentMode " + experiment
+        : w.UI.TryGet(out bool shown) ? "UI " + shown
+        : w.FreeCamera.TryGet(out bool free) ? "FreeCamera " + free
+        : w.Close.TryGet() ? "Close"
+        : null;
+
+    private static string Text(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private sealed class Reader(Action read) : Behaviour
+    {
+        protected override void Update() => read();
     }
 
     private sealed class Cleanup(Action done) : IDisposable

@@ -60,12 +60,73 @@ public sealed class HeadlessPlayersTests
             Path.Combine(backend.Folder, "prefs"), Content.Value);
         Task<UdpReceiveResult> datagram = udp.ReceiveAsync();
 
+        GatewayGame? offered = await ToTheNamedServer(swarm, time, server, udpPort, 0.1,
+            () => datagram.IsCompleted && swarm.Players.Count == 1 && swarm.Players[0].Game is not null);
+
+        Assert.True(datagram.IsCompleted, "no datagram reached the named server; the player is " + (swarm.Players.FirstOrDefault()?.Current.ToString() ?? "not created"));
+        PlayerSession player = swarm.Players[0];
+        FoundGame found = player.Game!;
+        Assert.NotNull(offered);
+        Assert.Equal(offered.Id.Value, found.GameId);
+        Assert.Equal(("127.0.0.1", udpPort), (found.Host, found.Port));
+        PlayerMember member = offered.Teams.SelectMany(t => t.Members).OfType<PlayerMember>().Single();
+        Assert.Equal(player.PlayerId, member.Player.Id.Value);
+        Assert.Equal(member.Attributes[Matchmaker.MatchTicketAttribute].AsString(), found.Ticket);
+        Assert.Equal(PlayerSession.Stage.ConnectingToGame, player.Current);
+
+        // One search per second of the swarm's clock at most (the first at once).
+        Assert.InRange(player.SearchesSent, 1, (int)Math.Floor(time.UnscaledTime) + 1);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    [Fact]
+    public async Task A_player_whose_game_server_stays_silent_reconnects_every_4_s_of_its_clock_and_gives_the_game_up_on_the_11th_attempt()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        await using var backend = new BackendFixture();
+        GameGatewayApi server = await backend.GameServerAsync();
+        // The named server's socket never answers.
+        using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        int udpPort = ((IPEndPoint)udp.Client.LocalEndPoint!).Port;
+        Assert.Empty((await BackendFixture.HostGames(server, "s1", udpPort)).Games);
+        var time = new ManualTime();
+        var settings = new PlayerSessionSettings("127.0.0.1", backend.MetaPort, "default") { ConnectTimeoutS = 1 };
+        using HeadlessPlayers swarm = BotsRole.Build(time, 1, 0, settings, Path.Combine(backend.Folder, "prefs"), Content.Value);
+        Assert.NotNull(await ToTheNamedServer(swarm, time, server, udpPort, 0.25,
+            () => swarm.Players.Count == 1 && swarm.Players[0].Current == PlayerSession.Stage.ConnectingToGame));
+        PlayerSession player = swarm.Players[0];
+
+        // 0.25 s of the player's clock a frame, for at most 100 s of it.
+        var reconnects = new List<double>();
+        for (int frame = 0; frame < 400 && player.Current == PlayerSession.Stage.ConnectingToGame; frame++)
+        {
+            int before = player.ReconnectsSent;
+            time.Advance(0.25);
+            swarm.Update();
+            if (player.ReconnectsSent > before)
+                reconnects.Add(time.UnscaledTime);
+            await Task.Delay(2);
+        }
+        double gaveUp = time.UnscaledTime;
+
+        Assert.Equal(PlayerSession.Stage.Searching, player.Current);
+        Assert.Equal(settings.MaxReconnectAttempts, reconnects.Count);
+        Assert.All(reconnects.Zip(reconnects.Skip(1).Append(gaveUp), (a, b) => b - a), gap => Assert.InRange(gap, 4.0, 4.26));
+        Assert.Equal(0, player.ReconnectAttempt);
+        Assert.Contains(log.Entries, e => e.Level == "Warning" && e.Text!.Contains("up after 10 reconnections", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    // Steps the swarm (step seconds of its clock a frame) while the backend, as server "s1" on the test's UDP port,
+    // hosts and accepts the game found for its first player, until done holds; the game offered.
+    private static async Task<GatewayGame?> ToTheNamedServer(HeadlessPlayers swarm, ManualTime time, GameGatewayApi server, int udpPort, double step, Func<bool> done)
+    {
         GatewayGame? offered = null;
         Task<HostGamesResult>? hosting = null;
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(30) && !(datagram.IsCompleted && swarm.Players.Count == 1 && swarm.Players[0].Game is not null))
+        while (watch.Elapsed < TimeSpan.FromSeconds(30) && !done())
         {
-            time.Advance(0.1);
+            time.Advance(step);
             swarm.Update();
             if (offered is null && swarm.Players.Count == 1 && swarm.Players[0].SearchesSent > 0)
             {
@@ -82,20 +143,7 @@ public sealed class HeadlessPlayersTests
             await Task.Delay(5);
         }
 
-        Assert.True(datagram.IsCompleted, "no datagram reached the named server; the player is " + (swarm.Players.FirstOrDefault()?.Current.ToString() ?? "not created"));
-        PlayerSession player = swarm.Players[0];
-        FoundGame found = player.Game!;
-        Assert.NotNull(offered);
-        Assert.Equal(offered.Id.Value, found.GameId);
-        Assert.Equal(("127.0.0.1", udpPort), (found.Host, found.Port));
-        PlayerMember member = offered.Teams.SelectMany(t => t.Members).OfType<PlayerMember>().Single();
-        Assert.Equal(player.PlayerId, member.Player.Id.Value);
-        Assert.Equal(member.Attributes[Matchmaker.MatchTicketAttribute].AsString(), found.Ticket);
-        Assert.Equal(PlayerSession.Stage.ConnectingToGame, player.Current);
-
-        // One search per second of the swarm's clock at most (the first at once).
-        Assert.InRange(player.SearchesSent, 1, (int)Math.Floor(time.UnscaledTime) + 1);
-        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+        return offered;
     }
 
     // Runs a swarm of count players until each has signed in; their backend ids in order.

@@ -48,7 +48,7 @@ public sealed class GameServerRequestModel : IGameServerRequestModel, IDisposabl
     public const string NoBody = "rStream == null";
 
     private readonly HttpClient _http;
-    private readonly string? _token;
+    private readonly Func<string?> _token;
     private readonly Dictionary<Task<Answer>, AsyncResult<string>> _pendingResponses = [];
     private readonly List<Task<Answer>> _disposeBuffer = [];
 
@@ -56,11 +56,20 @@ public sealed class GameServerRequestModel : IGameServerRequestModel, IDisposabl
     /// <param name="token">The servers' admin token (their "admin-token" setting or token file); none sends no authorization.</param>
     /// <param name="timeout">How long one request may take; <see cref="DefaultTimeout"/> when not given.</param>
     public GameServerRequestModel(int port, string? token = null, TimeSpan? timeout = null)
+        : this(port, Fixed(token), timeout)
     {
+    }
+
+    /// <param name="port">The admin interface's TCP port on every server.</param>
+    /// <param name="token">Reads the servers' admin token when a request is sent (a server in the same process writes its token file once it starts); none sends no authorization.</param>
+    /// <param name="timeout">How long one request may take; <see cref="DefaultTimeout"/> when not given.</param>
+    public GameServerRequestModel(int port, Func<string?> token, TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(token);
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, 65535);
         Port = port;
-        _token = string.IsNullOrWhiteSpace(token) ? null : token.Trim();
+        _token = token;
         _http = new HttpClient { Timeout = timeout ?? DefaultTimeout };
     }
 
@@ -179,8 +188,9 @@ public sealed class GameServerRequestModel : IGameServerRequestModel, IDisposabl
     private async Task<Answer> GetAsync(string url)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, url);
-        if (_token is not null)
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", _token);
+        string? token = _token();
+        if (!string.IsNullOrWhiteSpace(token))
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token.Trim());
         try
         {
             using HttpResponseMessage response = await _http.SendAsync(request).ConfigureAwait(false);
@@ -191,6 +201,12 @@ public sealed class GameServerRequestModel : IGameServerRequestModel, IDisposabl
         {
             throw new TimeoutException("No answer from " + request.RequestUri!.GetLeftPart(UriPartial.Authority) + " within " + _http.Timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s.", exception);
         }
+    }
+
+    private static Func<string?> Fixed(string? token)
+    {
+        string? kept = string.IsNullOrWhiteSpace(token) ? null : token.Trim();
+        return () => kept;
     }
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);

@@ -15,7 +15,8 @@ namespace Client.Scripts.View;
 /// node of that name (16:9) stands between the title and the columns. A localized layout shows its title and button
 /// labels in the player's language; one that shows before the language tables are read keeps its own words.
 /// </summary>
-public sealed record PlainLayout(string Template, string Title, IReadOnlyList<string> Texts, IReadOnlyList<string> Buttons, string? Picture = null, bool Localized = true)
+public sealed record PlainLayout(string Template, string Title, IReadOnlyList<string> Texts, IReadOnlyList<string> Buttons, string? Picture = null, bool Localized = true,
+    bool Generated = true)
 {
     /// <summary>The layout's file under the UI folder.</summary>
     public string FileName => Template.ToLowerInvariant() + ".json";
@@ -335,8 +336,9 @@ public static class PlainLayouts
 
     private static string RootName(string template) => char.ToUpperInvariant(template[0]) + template[1..];
 
-    private static PlainLayout L(string template, string title, string[]? texts = null, string[]? buttons = null, string? picture = null, bool localized = true) =>
-        new(template, title, texts ?? [], buttons ?? [], picture, localized);
+    private static PlainLayout L(string template, string title, string[]? texts = null, string[]? buttons = null, string? picture = null, bool localized = true,
+        bool generated = true) =>
+        new(template, title, texts ?? [], buttons ?? [], picture, localized, generated);
 
     private static List<PlainLayout> Build() =>
     [
@@ -346,13 +348,11 @@ public static class PlainLayouts
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
         // The start-up loading screen shows before the language tables are read.
         L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
-        L("dropteam", "Drop team", ["Screen", "Selected"], ["SelectedVork", "SelectedGiftVork", "OpenSlot", "NotEnoughMoney"]),
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected", "Level", "Stats", "NextStep", "Exchange"], ["BigButton", "Confirm", "Cancel", "Required", "BuyCurrency", "GoToDropteam"]),
-        L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile", "SelectPerkSlot"]),
+        // The preview's layout is authored by hand (the model and its perk slots under its lines); the row names what the window binds.
+        L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile"], generated: false),
         L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
         L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
-        L("perks", "Perks", ["Screen", "Selected", "Perks"],
-            ["Close", "SelectedPerk", "InstallPerk", "UninstallPerk", "UpgradePerk", "UnlockPerk", "Confirm", "Cancel", "BuySoftAndUpgrade", "NotEnoughMoney", "SelectedGem", "InsertGem", "Fuse", "ExtractGem", "CaretUp"]),
         L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
     ];
 }

@@ -118,6 +118,43 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             _previewWindow.ShowVorkPreview(data, wallet, selectedEntry.IsBuyLockedBySlot);
             SetPower(selectedEntry, catalog, false);
             _previewWindow.ShowPerkSlots(selectedEntry.IsBought);
+            if (selectedEntry.IsBought)
+                SetPreviewPerkSlots(selectedEntry, wallet, inventory, catalog);
+        }
+
+        // Each perk slot of the owned vork on the preview's slot of its index: locked until a vork level, empty, or its perk.
+        private void SetPreviewPerkSlots(ShowcaseVorkEntry entry, VorkWallet wallet, VorkInventory inventory, VorkCatalog? catalog)
+        {
+            if (entry.VorkShowcase.Owned is not { } vork)
+                return;
+            IReadOnlyList<IPerkSlot> shown = _previewWindow.PerkSlots;
+            for (int i = 0; i < vork.PerkSlots.Count; i++)
+            {
+                if (i >= shown.Count)
+                {
+                    Vork.Common.Logger.Log.Error(string.Format(CultureInfo.InvariantCulture, "Profile has too many open perk slots (Count: {0}).", vork.PerkSlots.Count));
+                    return;
+                }
+                Vork.Meta.Model.PerkSlot slot = vork.PerkSlots[i];
+                if (!slot.IsUnlocked)
+                {
+                    int level = 0;
+                    foreach (IUnlockStrategy<Vork.Meta.Model.PerkSlot> unlock in slot.UnlockStrategies)
+                    {
+                        if (unlock is VorkLevelUnlockStrategy<Vork.Meta.Model.PerkSlot> byLevel)
+                            level = byLevel.RequiredVorkLevel;
+                    }
+                    shown[i].Lock(level);
+                }
+                else if (slot.InstalledPerkId.IsEmpty || catalog is null || vork.Perks.FirstOrDefault(p => p.Id == slot.InstalledPerkId.Value) is not { } perk)
+                {
+                    shown[i].Empty(false);
+                }
+                else
+                {
+                    shown[i].Unlock(PerkData.GetPerkData(perk, entry, wallet, inventory, _notifyHelper, catalog));
+                }
+            }
         }
 
         /// <summary>The profile's record of a row, then the preview for <paramref name="currentSlot"/>.</summary>
@@ -151,11 +188,8 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
         {
             ArgumentNullException.ThrowIfNull(inventory);
             Vork.Meta.Model.Vork? vork = selectedEntry?.VorkShowcase.Owned;
-            var perks = vork is null ? []
-                : vork.Perks.Select(p => (p.Id.AsNumber, $"{p.Name} #{p.Id.AsNumber} level {p.Level}" + (p.IsUnlocked ? string.Empty : " (locked)"))).ToList();
-            var gems = inventory.PerkGemBag.Entries.Where(e => e.Count > 0).ToList();
-            _perksWindow.SetCollection(vork?.Id.Value.ToString(CultureInfo.InvariantCulture) ?? string.Empty, selectedSlotId, selectedPerkId, perks, gems,
-                gemCollectionIsOpened);
+            if (_perksWindow is PerksWindow window && catalog is not null)
+                window.RequiredGems = catalog.PerkGemSettings.RequiredGemsCountToMerge;
             // The tiles: one per perk in the vork's order, sorted, and the selected one marked.
             _perksWindow.ResetSlot(selectedSlotId);
             PerkData? selected = null;
@@ -180,13 +214,21 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             Perk? perk = FindPerk(selectedEntry, perkId);
             if (perk is not null && selectedEntry is not null && catalog is not null)
                 _perksWindow.SetPerkInfo(PerkData.GetPerkData(perk, selectedEntry, wallet, inventory, _notifyHelper, catalog), wallet, resetAll);
-            _perksWindow.SetPerkInfo(perk is null ? "no perk" : $"{perk.Name} #{perk.Id.AsNumber}, level {perk.Level} of {perk.MaxLevel}"
-                + (perk.IsUnlocked ? string.Empty : ", locked") + (perk.Gem.IsExists ? $", gem {perk.Gem.Value.Kind} {perk.Gem.Value.Size}" : string.Empty)
-                + (_notifyHelper.NewPerks.Contains(perk.Id.AsNumber) ? ", new" : string.Empty));
         }
 
-        public void SetGemInfo(VorkCatalog? catalog, ShowcaseVorkEntry? selectedEntry, PerkGemKind kind, int size, int? perkId) =>
-            _perksWindow.SetGemInfo($"{kind} gem of size {size}" + (FindPerk(selectedEntry, perkId) is { } perk ? " for " + perk.Name : string.Empty));
+        /// <summary>
+        /// The gem of <paramref name="kind"/> and <paramref name="size"/> chosen in the dropdown, in the gem slot panel of
+        /// the selected perk: its bonus value, stats and power from the catalog's gem balance of that perk.
+        /// </summary>
+        public void SetGemInfo(VorkCatalog? catalog, ShowcaseVorkEntry? selectedEntry, PerkGemKind kind, int size, int? perkId)
+        {
+            if (FindPerk(selectedEntry, perkId) is not { } perk || catalog is null || selectedEntry?.VorkShowcase.Owned is not { } vork)
+                return;
+            PerkGemBalanceEntry balance = catalog.GetGemBalanceForPerk(kind, size, perk.PerkType);
+            bool caretNotify = _notifyHelper.NewGemSlots.Contains(perk.Id.AsNumber) || _notifyHelper.NewGems.Count > 0 || _notifyHelper.FuseGemsIncrement.Count > 0;
+            _perksWindow.SelectGem(vork.Id.Value, perk.Id.AsNumber, kind, size, catalog.PerkGemSettings.MaxGemSize, balance.Value, Stats(balance), balance.Power,
+                caretNotify);
+        }
 
         /// <summary>
         /// The fuse popup for gems of <paramref name="kind"/> and <paramref name="size"/> of the selected perk: how many

@@ -24,7 +24,8 @@ public class PlainWindowTests
         string folder = Path.Combine(RepositoryRoot.Path, "assets", "ui");
         // Regenerates the files after a change to the table: VORK_WRITE_PLAIN_LAYOUTS=1 dotnet test --filter PlainWindowTests
         bool write = Environment.GetEnvironmentVariable("VORK_WRITE_PLAIN_LAYOUTS") == "1";
-        foreach (PlainLayout layout in PlainLayouts.All)
+        // A hand-authored plain layout keeps the nodes its row names but is not generated.
+        foreach (PlainLayout layout in PlainLayouts.All.Where(l => l.Generated))
         {
             string path = Path.Combine(folder, layout.FileName);
             string expected = PlainLayouts.Json(layout);
@@ -60,7 +61,6 @@ public class PlainWindowTests
         { "Offers", w => ((ILobbyWindow)w).Offers },
         { "ToBattle", w => ((IMetaUpBarWindow)w).ToBattle },
         { "CancelSearch", w => ((IGameSearchWindow)w).CancelSearch.TryGet() },
-        { "Fuse", w => ((IPerksWindow)w).Fuse.TryGet(out int size, out _) && size == 0 },
         { "Close", w => ((ITutorialWindow)w).Close },
     };
 
@@ -75,7 +75,6 @@ public class PlainWindowTests
             "Play" or "Offers" => typeof(ILobbyWindow),
             "ToBattle" => typeof(IMetaUpBarWindow),
             "CancelSearch" => typeof(IGameSearchWindow),
-            "Fuse" => typeof(IPerksWindow),
             _ => typeof(ITutorialWindow),
         });
         // The to-battle button belongs to the bar's screen form.
@@ -154,29 +153,6 @@ public class PlainWindowTests
         profile.SetActiveButtons(false);
         Click(ui, ButtonOf(profile, "Confirm"), then: () => Assert.False(profile.Confirm.TryGet(), "inactive buttons raise nothing"));
 
-        Assert.Empty(ui.Log.Lines);
-    }
-
-    [Fact]
-    public void The_drop_team_windows_buttons_carry_the_vork_slot_perk_and_gem_they_show()
-    {
-        using var ui = new UiFixture(isMain: true);
-        AddPlainLayouts(ui);
-        var velo = new VorkCardData("velo", "velo", "Velo", 2, 1, 210, true, 7);
-        var carno = new VorkCardData("carno", "carno", "Carno", 1, 1, 150, false, 0);
-
-        var dropTeam = (IDropTeamWindow)Create(ui, typeof(IDropTeamWindow));
-        dropTeam.SetData(3, null, [velo, carno], [carno]);
-        Click(ui, ButtonOf(dropTeam, "OpenSlot"), then: () => Assert.True(dropTeam.OpenSlot.TryGet(out int slot, out string gift) && (slot, gift) == (3, "carno")));
-        Click(ui, ButtonOf(dropTeam, "SelectedVork"), then: () => Assert.True(dropTeam.SelectedVork.TryGet(out string prefix) && prefix == "velo"));
-
-        var perks = (IPerksWindow)Create(ui, typeof(IPerksWindow));
-        perks.SetCollection("7", 1, 30, [(30, "Rapid Fire"), (31, "Accuracy")],
-            [new PerkGemBag.Entry(PerkGemKind.Red, 1, 5), new PerkGemBag.Entry(PerkGemKind.Blue, 2, 3), new PerkGemBag.Entry(PerkGemKind.Green, 2, 4)], false);
-        Click(ui, ButtonOf(perks, "InstallPerk"), then: () =>
-            Assert.True(perks.InstallPerk.TryGet(out string vork, out int perk, out int index) && (vork, perk, index) == ("7", 30, 1)));
-        Click(ui, ButtonOf(perks, "SelectedPerk"), then: () => Assert.True(perks.SelectedPerk.TryGet(out int perk) && perk == 31));
-        Click(ui, ButtonOf(perks, "Fuse"), then: () => Assert.True(perks.Fuse.TryGet(out int size, out PerkGemKind kind) && (size, kind) == (2, PerkGemKind.Green)));
         Assert.Empty(ui.Log.Lines);
     }
 

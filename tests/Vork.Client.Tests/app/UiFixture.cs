@@ -63,7 +63,7 @@ internal sealed class UiFixture : IDisposable
     /// <param name="except">Layouts left out: their windows fail to load.</param>
     public void AddPlainLayouts(params string[] except)
     {
-        foreach (PlainLayout layout in PlainLayouts.All.Where(l => !except.Contains(l.Template)))
+        foreach (PlainLayout layout in PlainLayouts.All.Where(l => l.Generated && !except.Contains(l.Template)))
             Templates.AddTemplate(layout.Template, TemplateLoader.Parse(layout.Template, PlainLayouts.Json(layout), ClientUiRegistry));
         foreach (string layout in HandLayouts.Where(l => !except.Contains(l)))
             Templates.AddTemplate(layout, LoadLayout(layout));
@@ -71,7 +71,7 @@ internal sealed class UiFixture : IDisposable
 
     /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
     public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "store", "offer", "storegemspopup", "singleofferpopup", "rewardpopup", "settings", "settingslanguage", "inbox", "feedback", "selectprofile",
-        "mapload", "universalpopup", "reconnectionpopup", "renamepopup", "rateuspopup", "support", "collection", "collectionslot", "vorkspinner", "postcombatstatistic", "battletutorial",
+        "dropteam", "perks", "perk", "perkslot", "vorkPreview", "mapload", "universalpopup", "reconnectionpopup", "renamepopup", "rateuspopup", "support", "collection", "collectionslot", "vorkspinner", "postcombatstatistic", "battletutorial",
         "tutorialwelcomebackpopup", "tutorscreen",
         "networkdebuggingwidget", "videoprodsettings", "debuglauncherscreen", "debugroomwidget", "cheatscreen", "cheatperkbutton",
         "battlehud", "KillLog", "matchstatistic", "playerinfocontainer", "mapwidget", "resultscreen", "deathscreen", "incomedamagecontainerwidget",

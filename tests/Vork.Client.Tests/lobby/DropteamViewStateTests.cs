@@ -318,12 +318,12 @@ public class DropteamViewStateTests
 
     public static TheoryData<int, int, string[], string> ConfirmationCases => new()
     {
-        // soft, hard, buttons pressed in turn → what the last press raised or opened
-        { 5000, 100, ["UpgradePerk", "Confirm"], "UpgradePerk(1,3)" },
-        { 100, 100, ["UpgradePerk", "Confirm"], "exchange 200" },
-        { 100, 100, ["UpgradePerk", "Confirm", "BuySoftAndUpgrade"], "BuySoftAndUpgrade(1,3,200)" },
-        { 5000, 100, ["UpgradePerk", "Cancel"], "EquippedInThisSlot" },
-        { 5000, 100, ["UpgradePerk"], "Confirmation" },
+        // soft, hard, buttons pressed (the upgrade, confirm, cancel and exchange buy buttons) in turn → what the last press raised or opened
+        { 5000, 100, ["Upgrade", "Confirm"], "UpgradePerk(1,3)" },
+        { 100, 100, ["Upgrade", "Confirm"], "exchange 200" },
+        { 100, 100, ["Upgrade", "Confirm", "BuyCurrency"], "BuySoftAndUpgrade(1,3,200)" },
+        { 5000, 100, ["Upgrade", "Cancel"], "EquippedInThisSlot" },
+        { 5000, 100, ["Upgrade"], "Confirmation" },
     };
 
     [Theory]

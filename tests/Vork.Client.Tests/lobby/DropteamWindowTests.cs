@@ -1,3 +1,5 @@
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Model;
 using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
@@ -78,11 +80,11 @@ public class DropteamWindowTests
         using var s = new Screen();
         var (data, wallet, _, _) = Selected(new DropTeamPlayer(1, Soft: soft, Hard: 100_000), "carno", 1);
         s.Preview.ShowVorkPreview(data, wallet, isLocked: false);
-        Assert.Equal(("Action", "Buy for 2000" + (bought ? string.Empty : " (not enough)")), (s.Preview.ActionButtonName, s.Preview.ActionLabel));
+        Assert.Equal(("Action", "dropteam.button.buy 2000" + (bought ? string.Empty : " dropteam.price.lack")), (s.Preview.ActionButtonName, s.Preview.ActionLabel));
         Assert.Equal("Carno", s.View.CurrentObject!.Name);
 
         s.Click(s.Preview, "Action", then: () => Assert.False(s.Preview.BuyVork.TryGet(out _) || s.Preview.NotEnoughMoney.TryGet(out _)));
-        Assert.Equal(("buy_vork", "Confirm 2000"), (s.Preview.ActionButtonName, s.Preview.ActionLabel));
+        Assert.Equal(("buy_vork", "common.button.confirm 2000" + (bought ? string.Empty : " dropteam.price.lack")), (s.Preview.ActionButtonName, s.Preview.ActionLabel));
         Assert.Equal("BeforeBuy", s.View.VorkLobbyBehaviour!.Effect);
 
         s.Click(s.Preview, "buy_vork", then: () =>
@@ -102,11 +104,11 @@ public class DropteamWindowTests
         s.Preview.ShowVorkPreview(carno, wallet, isLocked: false);
         s.Click(s.Preview, "Action");
         s.Click(s.Preview, "Cancel");
-        Assert.Equal(("Action", "Buy for 2000", (string?)null), (s.Preview.ActionButtonName, s.Preview.ActionLabel, s.View.VorkLobbyBehaviour!.Effect));
+        Assert.Equal(("Action", "dropteam.button.buy 2000", (string?)null), (s.Preview.ActionButtonName, s.Preview.ActionLabel, s.View.VorkLobbyBehaviour!.Effect));
 
         var (velo, veloWallet, _, _) = Selected(new DropTeamPlayer(1), "velo", 0);
         s.Preview.ShowVorkPreview(velo, veloWallet, isLocked: false);
-        Assert.Equal("Choose", s.Preview.ActionLabel);
+        Assert.Equal("dropteam.button.choose", s.Preview.ActionLabel);
         Assert.Equal("Velo", s.View.CurrentObject!.Name);
         s.Click(s.Preview, "Action", then: () => Assert.True(s.Preview.InstallVork.TryGet(out int item) && item == DropTeamPlayer.VeloId));
 
@@ -237,6 +239,108 @@ public class DropteamWindowTests
             ui.Frames(1);
         Assert.False(popup.IsFusing);
         ui.Click(popup.ScreenParent.FindDescendant("Close")!, then: () => Assert.True(popup.Close.TryGet()));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_previews_perk_slots_show_their_perk_an_empty_or_a_locked_slot_and_only_an_open_one_is_selected()
+    {
+        using var s = new Screen();
+        VorkPlayerSnapshot player = new DropTeamPlayer(1).Build();
+        ShowcaseVorkEntry velo = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory).Entries.Single(e => e.VorkShowcase.BalancePrefix == "velo");
+        var updater = new global::Client.Scripts.View.Ui.ViewUpdaters.DropTeamWindowUpdater(new DropTeamWindow(s.Ui.Templates, s.Ui.Root, Vorks, s.Ui.Log), Vorks, s.Profile,
+            s.Preview, new PerksWindow(s.Ui.Templates, s.Ui.Root, Vorks, null, s.Ui.Log), new FusePopup(s.Ui.Templates, s.Ui.Root, s.Ui.Log),
+            new NotifyHelper(new FakePrefsDataProvider()));
+        updater.SetPreviewData(player.DropTeam, player.Wallet, velo, player.Inventory, false, Players.Catalog, 1);
+        IReadOnlyList<IPerkSlot> slots = s.Preview.PerkSlots;
+        Assert.Equal(VorkPreviewWindow.PerkSlotCount, slots.Count);
+        // Slot 1 holds the rapid fire; slots 2 and 3 wait for vork levels 3 and 5.
+        Assert.Equal([(false, false, 0), (true, true, 3), (true, true, 5)], slots.Select(p => (p.IsLocked, p.IsEmpty, p.UnlockLevel)));
+        Assert.Equal(["PerkSlot1", "PerkSlot2_closed", "PerkSlot3_closed"], slots.Select(p => ((global::Client.Scripts.View.Ui.PerkSlot)p).Widget.SlotName));
+        Assert.True(((global::Client.Scripts.View.Ui.PerkSlot)slots[0]).Widget.Perk.View!.ActiveInHierarchy);
+
+        s.Click(s.Preview, "PerkSlot2_closed", then: () => Assert.False(s.Preview.SelectPerkSlot.TryGet(out _)));
+        Assert.Equal("perk.tooltip.unlock", s.Preview.PerkSlotTooltip);
+        s.Click(s.Preview, "PerkSlot1", then: () => Assert.True(s.Preview.SelectPerkSlot.TryGet(out int index) && index == 0));
+        Assert.Equal([true, false, false], slots.Select(p => p.IsSelected));
+        s.Preview.Reinit();
+        Assert.DoesNotContain(slots, p => p.IsSelected);
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    public static TheoryData<TutorialFlagType, string, int, string[]> PreviewHints => new()
+    {
+        // flag, vork shown, soft currency (the vorks' prices are soft) → hints shown
+        { TutorialFlagType.VorkPurchase, "carno", 100_000, ["TutorialVorkPurchase"] },
+        { TutorialFlagType.VorkPurchase, "carno", 0, [] },
+        { TutorialFlagType.VorkPurchase, "velo", 100_000, [] },
+        { TutorialFlagType.VorkLevelUp, "velo", 0, ["TutorialVorkLevelUp"] },
+        { TutorialFlagType.VorkLevelUp, "carno", 0, [] },
+        { TutorialFlagType.GemFuse, "velo", 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PreviewHints))]
+    public void The_previews_hints_show_for_a_vork_to_buy_with_money_for_it_and_for_the_vork_the_flag_names(TutorialFlagType type, string prefix, int soft, string[] hints)
+    {
+        using var s = new Screen();
+        var (data, wallet, _, _) = Selected(new DropTeamPlayer(1, Soft: soft), prefix, 1);
+        s.Preview.ShowVorkPreview(data, wallet, isLocked: false);
+        var flag = new TutorialFlag(new FlagData { Type = type });
+        flag.MetaSettings.VorkId = "velo";
+        s.Preview.ShowTutorialFlag(flag);
+        Assert.Equal(hints, s.Preview.ShownTutorialFlags);
+        s.Preview.HideAllTutorialFlags();
+        Assert.Empty(s.Preview.ShownTutorialFlags);
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_profiles_level_up_hints_follow_the_vork_the_flag_names_and_its_big_button_says_what_it_does()
+    {
+        using var s = new Screen();
+        var flag = new TutorialFlag(new FlagData { Type = TutorialFlagType.VorkLevelUp });
+        flag.MetaSettings.VorkId = "velo";
+        s.Profile.ShowTutorialFlag(flag);
+        var (_, _, velo, player) = Selected(new DropTeamPlayer(1), "velo", 1);
+        s.Profile.ShowProfile(ProfileVorkData.Create(velo, player.DropTeam, player.Wallet, Players.Catalog));
+        Assert.Equal(["TutorialVorkLevelUp", "TutorialVorkLevelUpConfirmation"], s.Profile.ShownTutorialFlags.Order());
+        Assert.Equal("profile.button.levelup", s.Profile.BigButtonLabel);
+
+        var (_, _, carno, _) = Selected(new DropTeamPlayer(1), "carno", 1);
+        s.Profile.ShowProfile(ProfileVorkData.Create(carno, player.DropTeam, player.Wallet, Players.Catalog));
+        Assert.DoesNotContain("TutorialVorkLevelUp", s.Profile.ShownTutorialFlags);
+        Assert.Equal("profile.button.buy", s.Profile.BigButtonLabel);
+        s.Profile.HideAllTutorialFlags();
+        Assert.Empty(s.Profile.ShownTutorialFlags);
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    [Theory]
+    // mode, anchored x before → anchors and pivot x, anchored x after
+    [InlineData(false, 40f, 1f, -40f)]
+    [InlineData(true, -40f, 0f, 40f)]
+    [InlineData(true, 40f, 0f, 40f)]
+    public void The_tooltip_docks_to_the_side_of_the_mode_and_pops_in_once_until_it_is_hidden(bool isDropteam, float x, float side, float docked)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var tooltip = new AbilityTooltip(ui.Templates, ui.Root, Vorks, ui.Log);
+        Assert.True(tooltip.IsReady);
+        tooltip.Show();
+        Engine.Raylib.Ui.RectTransform panel = tooltip.Panel!;
+        panel.AnchoredX = x;
+        tooltip.ResetAnchors(isDropteam);
+        Assert.Equal((side, side, side, docked), (panel.AnchorMin.X, panel.AnchorMax.X, panel.Pivot.X, panel.AnchoredX));
+
+        tooltip.SetAbilityData(new AbilityTooltipData("velo"));
+        tooltip.SetRoleData("velo", VorkRank.C);
+        ui.Frames(10);
+        Assert.Equal((1, true, 1f), (tooltip.PopIns, tooltip.IsOpened, panel.Scale.X));
+        tooltip.Hide();
+        tooltip.Show();
+        tooltip.SetAbilityData(new AbilityTooltipData("velo", IsAvailable: false));
+        Assert.Equal(2, tooltip.PopIns);
         Assert.Empty(ui.Log.Lines);
     }
 }

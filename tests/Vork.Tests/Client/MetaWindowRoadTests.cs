@@ -123,7 +123,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
             return client.Client!.Model.MetaData.PlayerId;
         }
 
-        // The slot's drop team: the next vork of the shop until the third one shows, bought with its confirmation; a second
+        // The slot's drop team: the third vork's card chosen, the vork bought with its confirmation; a second
         // press of the confirmation while the answer is on its way sends nothing more. The vork goes into the slot and is
         // celebrated in the grade-up popup.
         public void BuyIntoTheSlot()
@@ -133,9 +133,9 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
             Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 600), "no drop team; the screen is " + Current?.GetType().Name);
             harness.Frames(20);
             Keep("meta-road-2-dropteam", "VorkPreview");
-            for (int i = 0; i < 4 && Dropteam.VorkBalancePrefix != Bought; i++)
-                ClickIn("Dropteam", "SelectedVork");
-            Assert.Equal(Bought, Dropteam.VorkBalancePrefix);
+            // The slot's card of that vork, named by its balance prefix.
+            ClickIn("Dropteam", Bought);
+            Assert.True(harness.WaitUntil(() => Dropteam.VorkBalancePrefix == Bought, 60), "the vork's card was never chosen");
             harness.Frames(10);
             Keep("meta-road-3-preview", "VorkPreview");
             ClickIn("VorkPreview", "Action");

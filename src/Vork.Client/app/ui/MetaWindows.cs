@@ -56,7 +56,7 @@ namespace Client.Scripts.View.Ui
         }
     }
 
-    public interface IDropTeamWindow : IExtendedWindow
+    public interface IDropTeamWindow : IExtendedWindow, IMetaTutorialWindow
     {
         UIMessage<string> SelectedVork { get; }
 
@@ -80,98 +80,7 @@ namespace Client.Scripts.View.Ui
         void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, bool canBuy);
     }
 
-    public sealed class DropTeamWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : SwipeWindow(templates, uiRoot, "dropteam", vorkDb, log), IDropTeamWindow
-    {
-        public UIMessage<string> SelectedVork { get; } = new();
-
-        public UIMessage<string> SelectedGiftVork { get; } = new();
-
-        public UIMessage<int, string> OpenSlot { get; } = new();
-
-        public UIMessage NotEnoughMoney => Message(nameof(NotEnoughMoney));
-
-        public int SlotNumber { get; private set; }
-
-        public VorkCardData? Selected { get; private set; }
-
-        public IReadOnlyList<VorkCardData> Showcase { get; private set; } = [];
-
-        public IReadOnlyList<VorkCardData> Gifts { get; private set; } = [];
-
-        /// <summary>The icons of the open slot shown last (a copy).</summary>
-        public IReadOnlyList<DropteamIconData> Icons => _icons;
-
-        /// <summary>The gifts of the closed slot shown last (a copy); none for a slot after the next one.</summary>
-        public IReadOnlyList<GiftIconData> GiftIcons => _giftIcons;
-
-        /// <summary>The closed slot shown last: its number, price and whether it can be paid; none after an open slot.</summary>
-        public (int SlotNumber, int Cost, bool CanBuy)? ClosedSlot { get; private set; }
-
-        public int LastOpenSlot { get; private set; }
-
-        private readonly List<DropteamIconData> _icons = new(6);
-        private readonly List<GiftIconData> _giftIcons = new(2);
-
-        public void Init(bool isDropteam) => Swipe(isDropteam);
-
-        // Up to six showcase and two gift widgets show; the rest of a longer list is not shown.
-        public void ShowDropTeamOpenedSlot(IReadOnlyList<DropteamIconData> icons, int slotNumber, VorkWallet wallet, SelectedVorkData? selectedVorkData, int lastOpenSlot)
-        {
-            ArgumentNullException.ThrowIfNull(icons);
-            _icons.Clear();
-            for (int i = 0; i < icons.Count && i < 6; i++)
-                _icons.Add(icons[i]);
-            SlotNumber = slotNumber;
-            LastOpenSlot = lastOpenSlot;
-            ClosedSlot = null;
-        }
-
-        public void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, bool canBuy)
-        {
-            ArgumentNullException.ThrowIfNull(giftIcons);
-            _giftIcons.Clear();
-            if (slotNumber == lastOpenSlot + 1)
-            {
-                for (int i = 0; i < giftIcons.Count && i < 2; i++)
-                    _giftIcons.Add(giftIcons[i]);
-            }
-            SlotNumber = slotNumber;
-            LastOpenSlot = lastOpenSlot;
-            ClosedSlot = (slotNumber, slotCost, canBuy);
-        }
-
-        public void SetData(int slotNumber, VorkCardData? selected, IReadOnlyList<VorkCardData> showcase, IReadOnlyList<VorkCardData> gifts)
-        {
-            SlotNumber = slotNumber;
-            Selected = selected;
-            Showcase = showcase ?? [];
-            Gifts = gifts ?? [];
-            ShowData("Selected", $"slot {slotNumber}: " + (selected?.ToString() ?? "no vork") + $"; {Showcase.Count} in the shop, {Gifts.Count} gifts");
-        }
-
-        // Selecting takes the next vork of the shop after the selected one; a gift or a slot takes the first gift.
-        protected override void OnPressed(string button)
-        {
-            switch (button)
-            {
-                case nameof(SelectedVork): SelectedVork.Set(NextShowcase()?.BalancePrefix ?? string.Empty); break;
-                case nameof(SelectedGiftVork): SelectedGiftVork.Set(Gifts.FirstOrDefault()?.BalancePrefix ?? string.Empty); break;
-                case nameof(OpenSlot): OpenSlot.Set(SlotNumber, Gifts.FirstOrDefault()?.Id ?? string.Empty); break;
-                default: base.OnPressed(button); break;
-            }
-        }
-
-        private VorkCardData? NextShowcase()
-        {
-            if (Showcase.Count == 0)
-                return null;
-            int at = Selected is null ? -1 : Showcase.ToList().FindIndex(v => v.BalancePrefix == Selected.BalancePrefix);
-            return Showcase[(at + 1) % Showcase.Count];
-        }
-    }
-
-    public interface IProfileWindow : IExtendedWindow
+    public interface IProfileWindow : IExtendedWindow, IMetaTutorialWindow
     {
         UIMessage<string> BuyVork { get; }
 
@@ -217,25 +126,86 @@ namespace Client.Scripts.View.Ui
         void ResetAnchors(bool isDropteam);
     }
 
+    /// <summary>
+    /// The ability and role tooltip on its plain layout. Its panel docks to the left edge in the drop-team form and to
+    /// the right edge in the profile form; the first open after a hide pops the panel in (0.8 → 1.03 in 0.1 s, then
+    /// 1 in 0.05 s, out-quint), later opens while shown only replace the texts.
+    /// </summary>
     public sealed class AbilityTooltip(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
         : PlainWindow(templates, uiRoot, "tooltip", log), IAbilityTooltip
     {
+        private Engine.Tweening.TweenHandle _sequence;
+
         public IVorkDb? VorkDb { get; } = vorkDb;
 
         public bool Close => Pressed(nameof(Close));
+
+        /// <summary>The panel has popped in since the last hide.</summary>
+        public bool IsOpened { get; private set; }
+
+        /// <summary>How many times the panel has popped in.</summary>
+        public int PopIns { get; private set; }
 
         public void SetAbilityData(AbilityTooltipData data)
         {
             ArgumentNullException.ThrowIfNull(data);
             ShowData("Ability", data.IsAvailable ? $"{data.Name} ({data.Rank}) #{data.AbilityNum + 1}: {AbilityText.Number(data.Value1)}, {AbilityText.Number(data.Value2)}" : "locked");
+            Open();
         }
 
-        public void SetRoleData(string vorkName, VorkRank rank) => ShowData("Role", $"{vorkName} ({rank})");
+        public void SetRoleData(string vorkName, VorkRank rank)
+        {
+            ShowData("Role", $"{vorkName} ({rank})");
+            Open();
+        }
 
-        public void ResetAnchors(bool isDropteam) => ShowData("Anchors", isDropteam ? "drop team" : "profile");
+        /// <summary>Docks the panel: anchors and pivot x at 0 and x = |x| in drop-team mode, at 1 and x = −|x| in profile mode.</summary>
+        public void ResetAnchors(bool isDropteam)
+        {
+            ShowData("Anchors", isDropteam ? "drop team" : "profile");
+            if (Panel is not { } panel)
+                return;
+            float side = isDropteam ? 0f : 1f;
+            panel.AnchorMin = panel.AnchorMin with { X = side };
+            panel.AnchorMax = panel.AnchorMax with { X = side };
+            panel.Pivot = panel.Pivot with { X = side };
+            panel.AnchoredX = isDropteam ? Math.Abs(panel.AnchoredX) : -Math.Abs(panel.AnchoredX);
+        }
+
+        public override void Hide()
+        {
+            base.Hide();
+            IsOpened = false;
+        }
+
+        public override void Dispose()
+        {
+            _sequence.Kill();
+            base.Dispose();
+        }
+
+        /// <summary>The panel the tooltip shows in; none before the layout is built.</summary>
+        public Engine.Raylib.Ui.RectTransform? Panel => Widget?.FindNode("Panel")?.GetComponent<Engine.Raylib.Ui.RectTransform>();
+
+        private void Open()
+        {
+            if (IsOpened || Panel is not { } panel)
+                return;
+            IsOpened = true;
+            PopIns++;
+            _sequence.Kill();
+            if (FrameHost.Main is not { } host)
+                return;
+            Engine.Tweening.TweenEngine t = Engine.Tweening.TweenEngine.Of(host);
+            panel.Scale = new System.Numerics.Vector2(0.8f, 0.8f);
+            Engine.Tweening.Sequence s = t.Sequence();
+            s.Append(Engine.Raylib.Ui.UiTweens.DoScale(t, panel, 1.03f, 0.1f).SetEase(Engine.Tweening.Ease.OutQuint));
+            s.Append(Engine.Raylib.Ui.UiTweens.DoScale(t, panel, 1f, 0.05f).SetEase(Engine.Tweening.Ease.OutQuint));
+            _sequence = s;
+        }
     }
 
-    public interface IPerksWindow : IExtendedWindow
+    public interface IPerksWindow : IExtendedWindow, IMetaTutorialWindow
     {
         UIMessage Close { get; }
 
@@ -265,13 +235,11 @@ namespace Client.Scripts.View.Ui
 
         void Swipe(bool isDropteam);
 
-        /// <summary>The owned vork's item id, the open perk slot, the selected perk (-1 for none), the vork's perks (id, text) and the gem bag.</summary>
-        void SetCollection(string vorkId, int slotIndex, int? perkId, IReadOnlyList<(int Id, string Text)> perks, IReadOnlyList<PerkGemBag.Entry> gems,
-            bool gemCollectionIsOpened);
-
-        void SetPerkInfo(string info);
-
-        void SetGemInfo(string info);
+        /// <summary>
+        /// Shows one gem of the shown perk in the gem slot panel (its bonus, stats and power, marked when it is not the
+        /// installed one) and binds insert and fuse to it.
+        /// </summary>
+        void SelectGem(int vorkId, int perkId, PerkGemKind color, int size, int maxGemSize, double value, GemStats stat, int power, bool caretNotify);
 
         /// <summary>Sets the perk slot the screen is open for (-1 for none) and takes every tile off the list.</summary>
         void ResetSlot(int selectedSlot);
@@ -287,282 +255,6 @@ namespace Client.Scripts.View.Ui
 
         /// <summary>Offers the buttons the shown perk allows: unlock, upgrade, equip or unequip.</summary>
         void SetPerkInfo(PerkData perkData, VorkWallet wallet, bool resetAll);
-    }
-
-    public sealed class PerksWindow : SwipeWindow, IPerksWindow
-    {
-        public PerksWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
-            : base(templates, uiRoot, "perks", vorkDb, log)
-        {
-            NotifyHelper = notifyHelper;
-            // The confirmation's buttons and the exchange offer show only while one is open.
-            HideButton(ConfirmButton);
-            HideButton(CancelButton);
-            HideButton(nameof(BuySoftAndUpgrade));
-        }
-
-        public INotifyHelper? NotifyHelper { get; }
-
-        public UIMessage Close => Message(nameof(Close));
-
-        public UIMessage<int> SelectedPerk { get; } = new();
-
-        public UIMessage<string, int, int> InstallPerk { get; } = new();
-
-        public UIMessage<string, int> UninstallPerk { get; } = new();
-
-        public UIMessage<string, int> UpgradePerk { get; } = new();
-
-        public UIMessage<string, int, string> UnlockPerk { get; } = new();
-
-        public UIMessage<string, int, int> BuySoftAndUpgrade { get; } = new();
-
-        public UIMessage<bool> NotEnoughMoney { get; } = new();
-
-        public UIMessage<PerkGemKind, int> SelectedGem { get; } = new();
-
-        public UIMessage<string, int, PerkGemKind, int> InsertGem { get; } = new();
-
-        public UIMessage<int, PerkGemKind> Fuse { get; } = new();
-
-        public UIMessage<string, int> ExtractGem { get; } = new();
-
-        public UIMessage CaretUp => Message(nameof(CaretUp));
-
-        private string _vorkId = string.Empty;
-        private int _slotIndex;
-        private int _perkId = -1;
-        private IReadOnlyList<(int Id, string Text)> _perks = [];
-        private IReadOnlyList<PerkGemBag.Entry> _gems = [];
-
-        public bool GemCollectionIsOpened { get; private set; }
-
-        public void SetCollection(string vorkId, int slotIndex, int? perkId, IReadOnlyList<(int Id, string Text)> perks, IReadOnlyList<PerkGemBag.Entry> gems,
-            bool gemCollectionIsOpened)
-        {
-            // The gems in the dropdown's order: larger sizes first, within a size Red, Green, Blue.
-            IReadOnlyList<PerkGemBag.Entry> ordered = [.. (gems ?? []).OrderBy(g => PerkTileNames.GemOrder(g.Kind, g.Size))];
-            (_vorkId, _slotIndex, _perkId, _perks, _gems) = (vorkId ?? string.Empty, slotIndex, perkId ?? -1, perks ?? [], ordered);
-            GemCollectionIsOpened = gemCollectionIsOpened;
-            ShowData("Selected", $"perk slot {slotIndex + 1}, perk {(_perkId < 0 ? "none" : _perkId.ToString(System.Globalization.CultureInfo.InvariantCulture))}; perks: "
-                + (_perks.Count == 0 ? "none" : string.Join(", ", _perks.Select(p => p.Text))) + "; gems: "
-                + (_gems.Count == 0 ? "none" : string.Join(", ", _gems.Select(g => $"{g.Kind} {g.Size} x{g.Count}"))) + (gemCollectionIsOpened ? " (open)" : string.Empty));
-        }
-
-        public void SetPerkInfo(string info) => ShowData("Selected", info);
-
-        public const int TilePoolCapacity = 6;
-
-        private readonly Stack<PerkWidget> _tilePool = new();
-        private readonly List<PerkWidget> _tiles = [];
-        private int _selectedSlot = -1;
-
-        /// <summary>The tiles listed, in list order.</summary>
-        public IReadOnlyList<PerkWidget> Tiles => _tiles;
-
-        /// <summary>The slot the screen is open for; -1 for none.</summary>
-        public int SelectedSlot => _selectedSlot;
-
-        /// <summary>What the info panel offers for the perk shown last.</summary>
-        public PerkButtonState ButtonState { get; private set; }
-
-        public void ResetSlot(int selectedSlot)
-        {
-            _selectedSlot = selectedSlot;
-            foreach (PerkWidget tile in _tiles)
-            {
-                tile.SetActive(false);
-                _tilePool.Push(tile);
-            }
-            _tiles.Clear();
-            ShowTiles();
-        }
-
-        public void AddPerk(PerkData perkData)
-        {
-            ArgumentNullException.ThrowIfNull(perkData);
-            if (_tilePool.Count == 0 && _tiles.Count == 0)
-            {
-                for (int i = 0; i < TilePoolCapacity; i++)
-                    _tilePool.Push(new PerkWidget(perkData.MaxGemSize > 0 ? perkData.MaxGemSize : 5) { Name = PerkWidget.Template });
-            }
-            PerkWidget tile = _tilePool.Count > 0 ? _tilePool.Pop() : new PerkWidget(perkData.MaxGemSize > 0 ? perkData.MaxGemSize : 5);
-            tile.SetActive(true);
-            tile.TutorialPerkInstall = false;
-            tile.UiOrder = perkData.SortingOrder;
-            tile.Name = PerkTileNames.Tile(perkData);
-            tile.Id = perkData.Id;
-            _tiles.Add(tile);
-            string? icon = VorkDb?.GetPerk(perkData.MetaId)?.Icon;
-            bool isNew = NotifyHelper?.NewPerks.Contains(perkData.Id) ?? false;
-            tile.SetPerk(perkData, string.IsNullOrEmpty(icon) ? null : icon, perkInSlot: false, notify: false, isNew, _selectedSlot);
-            ShowTiles();
-        }
-
-        public void SortPerks()
-        {
-            // A stable order: tiles of equal order keep their places.
-            PerkWidget[] sorted = [.. _tiles.OrderBy(t => t.UiOrder)];
-            _tiles.Clear();
-            _tiles.AddRange(sorted);
-            ShowTiles();
-        }
-
-        /// <summary>A press of a perk's tile: raises <see cref="SelectedPerk"/>, marks the tile selected and hides its install hint.</summary>
-        public void PressTile(int perkId)
-        {
-            SelectedPerk.Set(perkId);
-            SelectPerk(perkId);
-            foreach (PerkWidget tile in _tiles)
-            {
-                if (tile.Id == perkId)
-                    tile.TutorialPerkInstall = false;
-            }
-        }
-
-        public void SelectPerk(int perkId)
-        {
-            foreach (PerkWidget tile in _tiles)
-                tile.Select(tile.Id == perkId, perkId < 0, NotifyHelper);
-            ShowTiles();
-        }
-
-        private enum Confirming
-        {
-            None,
-            Upgrade,
-            Unlock,
-        }
-
-        private Confirming _confirming;
-        private PerkData? _shown;
-        private VorkWallet? _wallet;
-
-        /// <summary>The exchange offer of an upgrade short of soft currency: the soft missing and its hard price; none while closed.</summary>
-        public (int DeltaSoft, int Hard)? Exchange { get; private set; }
-
-        public void SetPerkInfo(PerkData perkData, VorkWallet wallet, bool resetAll)
-        {
-            ArgumentNullException.ThrowIfNull(perkData);
-            ArgumentNullException.ThrowIfNull(wallet);
-            // A confirmation stays open over a refresh of the same perk unless the view is reset.
-            if (resetAll || _shown?.Id != perkData.Id)
-            {
-                _confirming = Confirming.None;
-                Exchange = null;
-            }
-            (_shown, _wallet) = (perkData, wallet);
-            ApplyButtons();
-        }
-
-        private void ApplyButtons()
-        {
-            if (_shown is not { } data)
-                return;
-            ButtonState = PerkButtons.StateOf(data, _selectedSlot, _confirming != Confirming.None);
-            PerkButtons shown = PerkButtons.Of(ButtonState);
-            Offer(nameof(UnlockPerk), shown.Buy);
-            Offer(nameof(UpgradePerk), shown.Upgrade);
-            Offer(nameof(InstallPerk), shown.Equip);
-            Offer(nameof(UninstallPerk), shown.Unequip);
-            Offer(ConfirmButton, shown.Confirmation);
-            Offer(CancelButton, shown.Confirmation);
-            Offer(nameof(BuySoftAndUpgrade), Exchange is not null);
-        }
-
-        public const string ConfirmButton = "Confirm";
-        public const string CancelButton = "Cancel";
-
-        // The upgrade and unlock go through a confirmation; each price is judged in its own currency at the press.
-        private bool OnInfoPressed(string button)
-        {
-            if (_shown is not { } data || _wallet is not { } wallet)
-                return false;
-            switch (button)
-            {
-                case nameof(UpgradePerk):
-                    if (data.IsUnlocked && data.Level != data.MaxLevel)
-                        _confirming = Confirming.Upgrade;
-                    break;
-                case nameof(UnlockPerk):
-                    if (!data.IsUnlocked && data.VorkLevel >= data.RequiredLevel)
-                        _confirming = Confirming.Unlock;
-                    break;
-                case ConfirmButton when _confirming == Confirming.Upgrade:
-                    int balance = wallet.Raw[data.UpgradeCurrency];
-                    if (balance >= data.UpgradePrice)
-                        UpgradePerk.Set(_vorkId, data.Id);
-                    else if (data.ConvertedHard == 0)
-                        NotEnoughMoney.Set(true);
-                    else
-                        Exchange = (data.UpgradePrice - balance, data.ConvertedHard);
-                    break;
-                case ConfirmButton when _confirming == Confirming.Unlock:
-                    if (data.Currency is { } currency && wallet.Raw[currency] < data.Price)
-                        NotEnoughMoney.Set(false);
-                    else
-                        UnlockPerk.Set(_vorkId, data.Id, data.Strategy ?? string.Empty);
-                    break;
-                case nameof(BuySoftAndUpgrade) when Exchange is not null:
-                    BuySoftAndUpgrade.Set(_vorkId, data.Id, Math.Max(0, data.UpgradePrice - wallet.Raw[data.UpgradeCurrency]));
-                    Exchange = null;
-                    break;
-                case CancelButton:
-                    _confirming = Confirming.None;
-                    Exchange = null;
-                    break;
-                default:
-                    return false;
-            }
-            ApplyButtons();
-            return true;
-        }
-
-        private void Offer(string button, bool shown)
-        {
-            if (shown)
-                ShowButton(button);
-            else
-                HideButton(button);
-        }
-
-        // Each tile as its tap name, its level and its marks.
-        private void ShowTiles() => ShowData("Perks", _tiles.Count == 0 ? null : string.Join(", ", _tiles.Select(t =>
-            t.Name + (t.LevelShown ? " " + t.Level : string.Empty) + (t.IsSelected ? " (selected)" : string.Empty) + (t.NotifyNewShown ? " (new)" : string.Empty))));
-
-        public void SetGemInfo(string info) => ShowData("Selected", info);
-
-        protected override void OnPressed(string button)
-        {
-            if (OnInfoPressed(button))
-                return;
-            switch (button)
-            {
-                case nameof(SelectedPerk): PressTile(NextPerk()); break;
-                case nameof(InstallPerk): InstallPerk.Set(_vorkId, _perkId, _slotIndex); break;
-                case nameof(UninstallPerk): UninstallPerk.Set(_vorkId, _slotIndex); break;
-                case nameof(UpgradePerk): UpgradePerk.Set(_vorkId, _perkId); break;
-                case nameof(UnlockPerk): UnlockPerk.Set(_vorkId, _perkId, string.Empty); break;
-                case nameof(BuySoftAndUpgrade): BuySoftAndUpgrade.Set(_vorkId, _perkId, 0); break;
-                case nameof(NotEnoughMoney): NotEnoughMoney.Set(true); break;
-                case nameof(SelectedGem): SelectedGem.Set(FirstGem.Kind, FirstGem.Size); break;
-                case nameof(InsertGem): InsertGem.Set(_vorkId, _perkId, FirstGem.Kind, FirstGem.Size); break;
-                case nameof(Fuse): Fuse.Set(FirstGem.Size, FirstGem.Kind); break;
-                case nameof(ExtractGem): ExtractGem.Set(_vorkId, _perkId); break;
-                default: base.OnPressed(button); break;
-            }
-        }
-
-        // The plain window's choices: the first gem held, and the vork's perk after the selected one.
-        private PerkGemBag.Entry FirstGem => _gems.Count > 0 ? _gems[0] : default;
-
-        private int NextPerk()
-        {
-            if (_perks.Count == 0)
-                return -1;
-            int at = _perks.ToList().FindIndex(p => p.Id == _perkId);
-            return _perks[(at + 1) % _perks.Count].Id;
-        }
     }
 }
 

@@ -77,6 +77,18 @@ public static class StyleSheets
         [nameof(PriceColor)] = Enum.GetNames<PriceColor>(),
         [nameof(UniversalButtonStyle)] = Enum.GetNames<UniversalButtonStyle>(),
         [nameof(ReconnectionStyle)] = Enum.GetNames<ReconnectionStyle>(),
+        [nameof(DropteamButton)] = Enum.GetNames<DropteamButton>(),
+        [nameof(VorkChosenColor)] = Enum.GetNames<VorkChosenColor>(),
+        [nameof(Vork.Meta.Model.PerkRarity)] = Enum.GetNames<Vork.Meta.Model.PerkRarity>(),
+        [nameof(Vork.Meta.Model.PerkGemKind)] = Enum.GetNames<Vork.Meta.Model.PerkGemKind>(),
+        [nameof(ChooseIconColor)] = Enum.GetNames<ChooseIconColor>(),
+        [nameof(PerkChooseFrameColor)] = Enum.GetNames<PerkChooseFrameColor>(),
+        [nameof(GemFrameColor)] = Enum.GetNames<GemFrameColor>(),
+        [nameof(LockingColor)] = Enum.GetNames<LockingColor>(),
+        // A perk slot's empty look: 1 while the next level's preview opens it.
+        ["EmptySlotColor"] = ["Normal", "Preview"],
+        // Picked by a currency's name.
+        ["Currency"] = ["soft", "hard"],
         // Picked by the rank letter of a vork.
         ["RankColor"] = Enum.GetNames<VorkRank>(),
     };

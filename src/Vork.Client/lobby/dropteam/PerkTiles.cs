@@ -3,6 +3,9 @@
 using System.Globalization;
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
+using Client.Utility;
+using Engine.Raylib.Ui;
+using Engine.Scene;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui;
@@ -128,7 +131,101 @@ public sealed class PerkWidget
     /// <summary>One gem-size pip: the empty one or the filled one shown, the filled one in its gem's colour.</summary>
     public readonly record struct Pip(bool Empty, bool Filled, PerkGemKind Color);
 
-    public string Name { get; set; } = Template;
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            if (View is not null)
+                View.Name = value;
+        }
+    }
+
+    private string _name = Template;
+
+    /// <summary>The tile's nodes (from the layout "perk"), drawn from its state; none for a tile kept as data only.</summary>
+    public SceneNode? View { get; private set; }
+
+    /// <summary>What a tap on the tile does; replaced, never added to.</summary>
+    public Action? Tap { get; set; }
+
+    /// <summary>Draws the tile on <paramref name="view"/> from now on; its button runs <see cref="Tap"/>.</summary>
+    public void Bind(SceneNode view)
+    {
+        View = view ?? throw new ArgumentNullException(nameof(view));
+        view.Name = _name;
+        if (view.Find("Button")?.GetComponent<UiButton>() is { } button)
+            button.Clicked += () => Tap?.Invoke();
+        Render();
+    }
+
+    /// <summary>The tile's tutorial pointer on its nodes.</summary>
+    public SceneNode? Pointer => View?.Find("TutorialPerkInstall");
+
+    // The nodes show the tile's state: the rarity look, level, gem pips, marks, frame and opacity.
+    private void Render()
+    {
+        if (View is not { } view)
+            return;
+        view.SetActive(IsActive);
+        SceneNode? button = view.Find("Button");
+        if (button is null)
+            return;
+        button.GetComponent<BaseStyleComponent>()?.ApplyStyle(Rarity);
+        button.Find("Icon")?.GetComponent<BaseStyleComponent>()?.ApplyStyle(Rarity);
+        if (button.Find("Icon/Initial")?.GetComponent<UiText>() is { } initial)
+            initial.Text = Initial;
+        if (button.Find("Level")?.GetComponent<UiText>() is { } level)
+        {
+            level.Text = Level;
+            level.Node.SetActive(LevelShown);
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            if (button.Find("Pips/Pip" + (i + 1).ToString(CultureInfo.InvariantCulture)) is not { } pip)
+                continue;
+            pip.SetActive(i < _pips.Length);
+            if (i >= _pips.Length)
+                continue;
+            pip.Find("Empty")?.SetActive(_pips[i].Empty);
+            if (pip.Find("Fill") is { } fill)
+            {
+                fill.SetActive(_pips[i].Filled);
+                fill.GetComponent<BaseStyleComponent>()?.ApplyStyle(_pips[i].Color);
+            }
+        }
+        button.Find("LockedIcon")?.SetActive(LockedIconShown);
+        if (button.Find("Equipped") is { } equipped)
+        {
+            equipped.SetActive(EquippedShown);
+            equipped.GetComponent<BaseStyleComponent>()?.ApplyStyle(EquippedColor);
+        }
+        button.Find("Notify")?.SetActive(NotifyShown);
+        button.Find("NotifyNew")?.SetActive(NotifyNewShown);
+        if (view.Find("ChosenFrame") is { } frame)
+        {
+            frame.SetActive(ChosenFrameShown);
+            frame.GetComponent<BaseStyleComponent>()?.ApplyStyle(ChosenFrame);
+        }
+        view.Find("SlotFrame")?.SetActive(SlotFrameShown);
+        if (view.GetComponent<UiGroup>() is { } group)
+        {
+            group.Alpha = Alpha;
+            group.Interactable = BlocksPointer;
+        }
+        Pointer?.SetActive(TutorialPerkInstall);
+    }
+
+    /// <summary>The first letter of the perk's name, which the icon shows.</summary>
+    public string Initial { get; private set; } = string.Empty;
+
+    /// <summary>Sets the letter the icon shows.</summary>
+    public void SetInitial(string name)
+    {
+        Initial = string.IsNullOrEmpty(name) ? string.Empty : name[..1].ToUpperInvariant();
+        Render();
+    }
 
     public int Id { get; set; }
 
@@ -170,7 +267,17 @@ public sealed class PerkWidget
 
     public float Alpha { get; private set; } = 1f;
 
-    public bool TutorialPerkInstall { get; set; }
+    public bool TutorialPerkInstall
+    {
+        get => _tutorialPerkInstall;
+        set
+        {
+            _tutorialPerkInstall = value;
+            Pointer?.SetActive(value);
+        }
+    }
+
+    private bool _tutorialPerkInstall;
 
     public void SetPerk(PerkData data, string? icon, bool perkInSlot, bool notify, bool isNewItem, int currentPerkSlot)
     {
@@ -191,6 +298,7 @@ public sealed class PerkWidget
         NotifyShown = notify && !isNewItem && data.IsUnlocked && data.IsCanInstallGem;
         NotifyNewShown = isNewItem && data.IsUnlocked;
         ChosenFrameShown = !perkInSlot;
+        Render();
     }
 
     /// <summary>Marks the tile chosen or not; its first selection takes its perk off the new perks.</summary>
@@ -204,6 +312,7 @@ public sealed class PerkWidget
             notifyHelper?.NewPerks.RemoveAll(id => id == Id);
         }
         IsSelected = isSelected;
+        Render();
     }
 
     public void SetActive(bool active)
@@ -214,6 +323,7 @@ public sealed class PerkWidget
             IsSelected = false;
             IsUnlocked = false;
         }
+        View?.SetActive(active);
     }
 }
 
@@ -238,15 +348,67 @@ public sealed class PerkSlotWidget(int pips, string slotName)
 
     public bool LockedSlotShown => State == PerkSlotState.Locked;
 
-    public void SetSelected(bool selected) => SelectFrameShown = selected;
+    /// <summary>The slot tile's nodes (from the layout "perkslot"); none for a slot kept as data only.</summary>
+    public SceneNode? View { get; private set; }
+
+    // The slot's button node, renamed for the analytics as its state changes.
+    private SceneNode? _slot;
+
+    /// <summary>What a tap on the slot does; replaced, never added to.</summary>
+    public Action? Tap { get; set; }
+
+    /// <summary>Draws the slot on <paramref name="view"/>, its perk tile on <paramref name="tile"/> (inside the view's "PerkHolder").</summary>
+    public void Bind(SceneNode view, SceneNode? tile)
+    {
+        View = view ?? throw new ArgumentNullException(nameof(view));
+        _slot = view.Find("Slot");
+        if (_slot?.GetComponent<UiButton>() is { } button)
+            button.Clicked += () => Tap?.Invoke();
+        if (tile is not null)
+            Perk.Bind(tile);
+        Render();
+    }
+
+    public void SetSelected(bool selected)
+    {
+        SelectFrameShown = selected;
+        Render();
+    }
 
     public void SetState(PerkSlotState state)
     {
         State = state;
         SlotName = PerkTileNames.Slot(SlotName, state);
+        Render();
     }
 
-    public void SetEmptyStyle(bool isPreview) => EmptySlotColor = isPreview ? 1 : 0;
+    public void SetEmptyStyle(bool isPreview)
+    {
+        EmptySlotColor = isPreview ? 1 : 0;
+        Render();
+    }
+
+    /// <summary>Shows the level a locked slot opens at.</summary>
+    public void SetLockLevel(int level)
+    {
+        if (_slot?.Find("LockedSlot/LockLevel")?.GetComponent<UiText>() is { } text)
+            text.Text = Client.Scripts.View.Localization.KeyTexts.Localize("perk.unlocklvl.text", level);
+    }
+
+    private void Render()
+    {
+        if (View is not { } view || _slot is not { } slot)
+            return;
+        slot.Name = SlotName;
+        view.Find("SelectFrame")?.SetActive(SelectFrameShown);
+        slot.Find("PerkHolder")?.SetActive(PerkSlotShown);
+        slot.Find("LockedSlot")?.SetActive(LockedSlotShown);
+        if (slot.Find("EmptySlot") is { } empty)
+        {
+            empty.SetActive(EmptySlotShown);
+            empty.GetComponent<BaseStyleComponent>()?.ApplyStyle(EmptySlotColor);
+        }
+    }
 }
 
 /// <summary>A perk slot of the vork preview.</summary>
@@ -272,10 +434,9 @@ public interface IPerkSlot
 }
 
 /// <summary>A perk slot tile: locked until a vork level, empty (locked too in a preview) or holding the installed perk's tile.</summary>
-public sealed class PerkSlot(PerkSlotWidget widget, IVorkDb? vorkDb, INotifyHelper notifyHelper) : IPerkSlot
+public sealed class PerkSlot(PerkSlotWidget widget, IVorkDb? vorkDb, INotifyHelper? notifyHelper) : IPerkSlot
 {
     private readonly PerkSlotWidget _widget = widget ?? throw new ArgumentNullException(nameof(widget));
-    private readonly INotifyHelper _notifyHelper = notifyHelper ?? throw new ArgumentNullException(nameof(notifyHelper));
 
     public bool IsLocked { get; private set; }
 
@@ -296,6 +457,7 @@ public sealed class PerkSlot(PerkSlotWidget widget, IVorkDb? vorkDb, INotifyHelp
     public void Lock(int level)
     {
         _widget.SetState(PerkSlotState.Locked);
+        _widget.SetLockLevel(level);
         UnlockLevel = level;
         IsLocked = true;
         IsEmpty = true;
@@ -313,9 +475,11 @@ public sealed class PerkSlot(PerkSlotWidget widget, IVorkDb? vorkDb, INotifyHelp
     {
         ArgumentNullException.ThrowIfNull(data);
         _widget.SetState(PerkSlotState.Perk);
-        string? icon = vorkDb?.GetPerk(data.MetaId)?.Icon;
-        bool notify = data.CaretNotify || _notifyHelper.NewGems.Count > 0;
+        Client.Scripts.Settings.Perks.VorkPerk? perk = vorkDb?.GetPerk(data.MetaId);
+        string? icon = perk?.Icon;
+        bool notify = data.CaretNotify || notifyHelper?.NewGems.Count > 0;
         _widget.Perk.SetPerk(data, string.IsNullOrEmpty(icon) ? null : icon, perkInSlot: true, notify, isNewItem: false, currentPerkSlot: -1);
+        _widget.Perk.SetInitial(perk is null ? string.Empty : Client.Scripts.View.Localization.KeyTexts.Localize(perk.Name));
         IsLocked = false;
         IsEmpty = false;
     }

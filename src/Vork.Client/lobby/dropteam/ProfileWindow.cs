@@ -62,6 +62,9 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
     /// <summary>The exchange tooltip: none while closed, else its form (soft to buy and its hard price, or the slot to buy first).</summary>
     public (int DeltaSoft, int Hard, int Slot)? Exchange { get; private set; }
 
+    /// <summary>What the big button says.</summary>
+    public string BigButtonLabel { get; private set; } = string.Empty;
+
     /// <summary>The name the big button's taps are reported by.</summary>
     public string BigButtonName => ProfileText.BigButtonName(PanelState);
 
@@ -98,6 +101,60 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
         ShowData("Level", $"level {ProfileText.Level(d.Level)}, rank {(VorkRank)d.Rank}" + (d.IsBought && !d.MaxLevel ? $", {d.CurrentExp} / {d.MaxExp}" : string.Empty)
             + $" ({d.LevelState})");
         ShowData("Stats", Stats(d));
+        ShowPanel();
+        if (_currentFlag is { } flag)
+            ShowTutorialFlag(flag);
+    }
+
+    private readonly HashSet<Engine.Scene.SceneNode> _openedTutorialFlags = [];
+    private Client.Scripts.Model.TutorialFlag? _currentFlag;
+
+    /// <summary>The level-up hints over the big button and its confirmation, for the vork the flag names only.</summary>
+    public void ShowTutorialFlag(Client.Scripts.Model.TutorialFlag flag)
+    {
+        _currentFlag = flag;
+        if (flag is null)
+        {
+            HideAllTutorialFlags();
+            return;
+        }
+        if (flag.Settings.Type != Client.Scripts.Model.TutorialFlagType.VorkLevelUp || Widget is null)
+            return;
+        Engine.Scene.SceneNode? levelUp = Widget.FindNode("TutorialVorkLevelUp");
+        if (Data is { } data && string.Equals(data.BalancePrefix, flag.MetaSettings.VorkId, StringComparison.Ordinal))
+        {
+            foreach (string hint in new[] { "TutorialVorkLevelUp", "TutorialVorkLevelUpConfirmation" })
+            {
+                if (Widget.FindNode(hint) is { } node)
+                {
+                    node.SetActive(true);
+                    _openedTutorialFlags.Add(node);
+                }
+            }
+        }
+        else
+        {
+            levelUp?.SetActive(false);
+        }
+    }
+
+    public void HideAllTutorialFlags()
+    {
+        foreach (Engine.Scene.SceneNode flag in _openedTutorialFlags)
+            flag.SetActive(false);
+        _openedTutorialFlags.Clear();
+        _currentFlag = null;
+    }
+
+    /// <summary>The tutorial hints shown now.</summary>
+    public IEnumerable<string> ShownTutorialFlags => _openedTutorialFlags.Where(f => f.ActiveSelf).Select(f => f.Name);
+
+    protected override void OnLayoutReady(WindowWidget widget)
+    {
+        if (widget.FindNode("BigButton") is { } big)
+            TutorialHints.Add(big, "TutorialVorkLevelUp", "tutorial.profile.levelup");
+        if (widget.FindNode(nameof(Confirm)) is { } confirm)
+            TutorialHints.Add(confirm, "TutorialVorkLevelUpConfirmation", "tutorial.profile.levelup");
         ShowPanel();
     }
 
@@ -188,6 +245,14 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
     {
         bool big = PanelState is ProfileVorkState.Default or ProfileVorkState.VorkNotBought or ProfileVorkState.NewRankAvailable;
         Offer("BigButton", big);
+        BigButtonLabel = Localization.KeyTexts.Localize(PanelState switch
+        {
+            ProfileVorkState.NewRankAvailable => "profile.button.rankup",
+            ProfileVorkState.VorkNotBought => "profile.button.buy",
+            ProfileVorkState.MaxRank => "profile.button.maxrank",
+            _ => "profile.button.levelup",
+        });
+        SetButtonLabel("BigButton", BigButtonLabel);
         Offer(nameof(Confirm), PanelState == ProfileVorkState.Confirmation);
         Offer(nameof(Cancel), PanelState == ProfileVorkState.Confirmation);
         Offer("Required", PanelState == ProfileVorkState.SlotNotBought);

@@ -12,7 +12,7 @@ using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui;
 
-public interface IVorkPreviewWindow : IExtendedWindow
+public interface IVorkPreviewWindow : IExtendedWindow, IMetaTutorialWindow
 {
     UIMessage<string> BuyVork { get; }
 
@@ -51,6 +51,9 @@ public interface IVorkPreviewWindow : IExtendedWindow
     void ShowPower(int power, bool isPreview);
 
     void ShowPerkSlots(bool vorkIsBought);
+
+    /// <summary>The perk-slot presenters, in slot order; the drop-team updater sets their content.</summary>
+    IReadOnlyList<IPerkSlot> PerkSlots { get; }
 }
 
 /// <summary>
@@ -64,7 +67,10 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
     public const int Resolution = 2048;
 
     /// <summary>Height of the model's image in layout units.</summary>
-    public const float ModelHeight = 470f;
+    public const float ModelHeight = 280f;
+
+    /// <summary>Height of the perk slots' row in layout units.</summary>
+    public const float PerkSlotsHeight = 176f;
 
     private readonly IWindowTemplates _templates;
     private readonly IFrameLog _log;
@@ -79,6 +85,12 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
     private SceneNode? _actionNode;
     private UiImage? _model;
     private bool _modelShown;
+    private readonly List<IPerkSlot> _perkSlots = new(PerkSlotCount);
+    private readonly HashSet<SceneNode> _openedTutorialFlags = [];
+    private SceneNode? _perkSlotGroup;
+
+    /// <summary>How many perk slots the preview shows.</summary>
+    public const int PerkSlotCount = 3;
 
     public VorkPreviewWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
         : base(templates, uiRoot, "vorkPreview", log)
@@ -165,7 +177,12 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
 
     public void ResetAbilityButtons() => _lastToggle = null;
 
-    public void Reinit() => ShowData("Selected", Describe());
+    public void Reinit()
+    {
+        foreach (IPerkSlot slot in _perkSlots)
+            slot.Reinit();
+        ShowData("Selected", Describe());
+    }
 
     public void ShowVorkPreview(SelectedVorkData data, VorkWallet wallet, bool isLocked)
     {
@@ -173,6 +190,7 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         ArgumentNullException.ThrowIfNull(wallet);
         _data = data;
         _wallet = wallet;
+        ShowButton("Action");
         SetAction();
         if (VorkDb?.GetRender(data.BalancePrefix, data.Rank) is not { } render)
         {
@@ -202,6 +220,11 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         _confirming = false;
         ShowModel(false);
         SetAction();
+        // With no vork there is nothing to do, no power and no perk slots to show.
+        HideButton("Action");
+        ShowPerkSlots(false);
+        SetText("Power", string.Empty);
+        _currentPower = 0;
         ShowData("Selected", "locked");
     }
 
@@ -211,7 +234,66 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         _currentPower = power;
     }
 
-    public void ShowPerkSlots(bool vorkIsBought) => PerkSlotsShown = vorkIsBought;
+    public IReadOnlyList<IPerkSlot> PerkSlots => _perkSlots;
+
+    /// <summary>The text of the locked perk slot's tooltip, shown after a tap on a locked slot; none while hidden.</summary>
+    public string? PerkSlotTooltip { get; private set; }
+
+    public void ShowPerkSlots(bool vorkIsBought)
+    {
+        PerkSlotsShown = vorkIsBought;
+        _perkSlotGroup?.SetActive(vorkIsBought);
+    }
+
+    // A tap on perk slot i: a locked slot says the level it opens at; another is selected and raises its index.
+    private void TapPerkSlot(int index)
+    {
+        IPerkSlot slot = _perkSlots[index];
+        if (slot.IsLocked)
+        {
+            PerkSlotTooltip = Localization.KeyTexts.Localize("perk.tooltip.unlock", slot.UnlockLevel);
+            if (_perkSlotGroup?.Find("PerkSlotTooltip") is { } tooltip)
+            {
+                tooltip.GetComponent<UiText>()!.Text = PerkSlotTooltip;
+                tooltip.SetActive(true);
+            }
+            return;
+        }
+        PerkSlotTooltip = null;
+        _perkSlotGroup?.Find("PerkSlotTooltip")?.SetActive(false);
+        for (int i = 0; i < _perkSlots.Count; i++)
+            _perkSlots[i].SetSelected(i == index);
+        SelectPerkSlot.Set(index);
+        if (index == 0)
+            Widget?.FindNode("TutorialPerkInsert")?.SetActive(false);
+    }
+
+    public void ShowTutorialFlag(TutorialFlag flag)
+    {
+        ArgumentNullException.ThrowIfNull(flag);
+        (string Node, bool Shown)? hint = flag.Settings.Type switch
+        {
+            TutorialFlagType.VorkPurchase => ("TutorialVorkPurchase", _data is { ButtonState: SelectedVorkButtonState.CanBuy, PriceIsAffordable: true }),
+            TutorialFlagType.PerkInsert => ("TutorialPerkInsert", _perkSlots.Count > 0 && !_perkSlots[0].IsLocked && _perkSlots[0].IsEmpty && !_perkSlots[0].IsSelected),
+            TutorialFlagType.VorkLevelUp => ("TutorialVorkLevelUp", _data is not null && string.Equals(_data.BalancePrefix, flag.MetaSettings.VorkId, StringComparison.Ordinal)),
+            _ => null,
+        };
+        if (hint is not { } h || Widget?.FindNode(h.Node) is not { } node)
+            return;
+        node.SetActive(h.Shown);
+        if (h.Shown)
+            _openedTutorialFlags.Add(node);
+    }
+
+    public void HideAllTutorialFlags()
+    {
+        foreach (SceneNode flag in _openedTutorialFlags)
+            flag.SetActive(false);
+        _openedTutorialFlags.Clear();
+    }
+
+    /// <summary>The tutorial hints shown now.</summary>
+    public IEnumerable<string> ShownTutorialFlags => _openedTutorialFlags.Where(f => f.ActiveSelf).Select(f => f.Name);
 
     // The model's image takes the data column's free room below its lines; dragging it turns the vork.
     protected override void OnLayoutReady(WindowWidget widget)
@@ -227,8 +309,64 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
             node.SetActive(false);
             if (View is not null)
                 SetRenderTexture(IsDropteam);
+            AddPerkSlots(data);
         }
+        if (_actionNode is not null)
+            TutorialHints.Add(_actionNode, "TutorialVorkPurchase", "tutorial.preview.buyvork");
+        if (widget.FindNode("Profile") is { } profile)
+            TutorialHints.Add(profile, "TutorialVorkLevelUp", "tutorial.preview.levelup");
         SetAction();
+    }
+
+    // The perk slots' row under the model: one slot tile per perk slot, each holding a perk tile.
+    private void AddPerkSlots(SceneNode data)
+    {
+        NodeTemplate slotTemplate, tileTemplate;
+        try
+        {
+            slotTemplate = _templates.GetTemplateSync("perkslot", ScreenParent);
+            tileTemplate = _templates.GetTemplateSync(PerkWidget.Template, ScreenParent);
+        }
+        catch (Exception exception) when (exception is TemplateException or ArgumentException or InvalidOperationException)
+        {
+            _log.Error($"The perk slot layouts of {nameof(VorkPreviewWindow)} could not be loaded: {exception.Message}");
+            return;
+        }
+        var group = new SceneNode("PerkSlotGroup");
+        group.AddComponent(new RectTransform { SizeDelta = new System.Numerics.Vector2(0f, PerkSlotsHeight) });
+        group.SetParent(data, worldPositionStays: false);
+        for (int i = 0; i < PerkSlotCount; i++)
+        {
+            SceneNode view = slotTemplate.Instantiate(null);
+            view.SetParent(group, worldPositionStays: false);
+            RectTransform rect = view.GetComponent<RectTransform>()!;
+            rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(0f, 0.5f);
+            rect.AnchoredPosition = new System.Numerics.Vector2(85f + (i * 170f), 0f);
+            SceneNode tile = tileTemplate.Instantiate(null);
+            tile.SetParent(view.Find("Slot/PerkHolder")!, worldPositionStays: false);
+            var widget = new PerkSlotWidget(5, "PerkSlot" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            widget.Bind(view, tile);
+            var slot = new PerkSlot(widget, VorkDb, NotifyHelper);
+            int index = i;
+            widget.Tap = () => TapPerkSlot(index);
+            slot.Reinit();
+            _perkSlots.Add(slot);
+            if (i == 0)
+                TutorialHints.Add(view, "TutorialPerkInsert", "tutorial.preview.perkinsert");
+        }
+        var tooltip = new SceneNode("PerkSlotTooltip");
+        tooltip.AddComponent(new RectTransform
+        {
+            AnchorMin = new System.Numerics.Vector2(0f, 1f),
+            AnchorMax = new System.Numerics.Vector2(1f, 1f),
+            Pivot = new System.Numerics.Vector2(0.5f, 0f),
+            SizeDelta = new System.Numerics.Vector2(0f, 40f),
+        });
+        tooltip.AddComponent(new UiText { Text = string.Empty, FontSize = 26f, Color = new System.Numerics.Vector4(1f, 0.91f, 0.63f, 1f) });
+        tooltip.SetParent(group, worldPositionStays: false);
+        tooltip.SetActive(false);
+        _perkSlotGroup = group;
+        group.SetActive(PerkSlotsShown);
     }
 
     private void ShowModel(bool shown)
@@ -257,7 +395,6 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
                 TooltipHide.Set();
                 Profile.Set();
                 break;
-            case nameof(SelectPerkSlot): SelectPerkSlot.Set(0); break;
             default: base.OnPressed(button); break;
         }
     }
@@ -276,12 +413,12 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         View?.VorkLobbyBehaviour?.PlayDefault();
         Label(data.ButtonState switch
         {
-            SelectedVorkButtonState.InInventory => "Choose",
-            SelectedVorkButtonState.InAnotherSlot => "In slot " + new SlotNumber(data.SlotNumber).Name,
-            SelectedVorkButtonState.InCurrentSlot => "Chosen",
-            SelectedVorkButtonState.HaveToBuySlot => "Needs slot " + new SlotNumber(data.RequiredSlotNumber).Name,
-            SelectedVorkButtonState.CanBuy => "Buy for " + data.Price.ToString(CultureInfo.InvariantCulture) + (data.PriceIsAffordable ? string.Empty : " (not enough)"),
-            SelectedVorkButtonState.AsGift => "Gift of slot " + new SlotNumber(data.GiftSlot).Name,
+            SelectedVorkButtonState.InInventory => Text("dropteam.button.choose"),
+            SelectedVorkButtonState.InAnotherSlot => Text("dropteam.vorkslot.inslot", new SlotNumber(data.SlotNumber).Name),
+            SelectedVorkButtonState.InCurrentSlot => Text("dropteam.vorkslot.equipped"),
+            SelectedVorkButtonState.HaveToBuySlot => Text("dropteam.vorkslot.requirement", new SlotNumber(data.RequiredSlotNumber).Name),
+            SelectedVorkButtonState.CanBuy => Price("dropteam.button.buy", data),
+            SelectedVorkButtonState.AsGift => Text("dropteam.vorkslot.present.text", new SlotNumber(data.GiftSlot).Name),
             _ => string.Empty,
         });
     }
@@ -299,7 +436,7 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
                 View?.VorkLobbyBehaviour?.PlayBeforeBuy();
                 _confirming = true;
                 Rename("buy_vork");
-                Label("Confirm " + data.Price.ToString(CultureInfo.InvariantCulture));
+                Label(Price("common.button.confirm", data));
                 ShowButton("Cancel");
                 break;
             case SelectedVorkButtonState.CanBuy:
@@ -346,6 +483,12 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         if (_actionNode is not null)
             _actionNode.Name = name;
     }
+
+    private static string Text(string key, params object?[] parameters) => Localization.KeyTexts.Localize(key, parameters);
+
+    // A buy or confirm label with the price, and the lack of money when it cannot be paid.
+    private static string Price(string key, SelectedVorkData data) =>
+        Text(key) + " " + data.Price.ToString(CultureInfo.InvariantCulture) + (data.PriceIsAffordable ? string.Empty : " " + Text("dropteam.price.lack"));
 
     private void Label(string text)
     {

@@ -1,0 +1,32 @@
+// The tutorial pointers the plain drop-team windows put over their buttons.
+using System.Numerics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>A pointer over a node, hidden until a tutorial flag shows it, with its caption in the player's language.</summary>
+public static class TutorialHints
+{
+    public static SceneNode Add(SceneNode parent, string name, string key)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var hint = new SceneNode(name);
+        hint.AddComponent(new RectTransform
+        {
+            AnchorMin = new Vector2(0.5f, 1f),
+            AnchorMax = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 0f),
+            AnchoredPosition = new Vector2(0f, 8f),
+            SizeDelta = new Vector2(300f, 52f),
+        });
+        hint.AddComponent(new UiImage { Color = new Vector4(0.94f, 0.71f, 0.24f, 1f), Roundness = 0.4f, RaycastTarget = false });
+        var label = new SceneNode("Text");
+        label.AddComponent(new RectTransform().Stretch());
+        label.AddComponent(new UiText { Text = Localization.KeyTexts.Localize(key), FontSize = 24f, Color = new Vector4(0.08f, 0.1f, 0.16f, 1f) });
+        label.SetParent(hint, worldPositionStays: false);
+        hint.SetParent(parent, worldPositionStays: false);
+        hint.SetActive(false);
+        return hint;
+    }
+}

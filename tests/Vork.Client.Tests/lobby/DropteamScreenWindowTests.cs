@@ -1,0 +1,92 @@
+using Client.Scripts.Common.Prefs;
+using Client.Scripts.Model;
+using Client.Scripts.Settings;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.Ui.Windows;
+using Engine.Raylib.Ui;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+using Vork.Testing;
+using Vork.Testing.Window;
+
+namespace Vork.Client.Tests.Lobby;
+
+/// <summary>The drop-team screen's windows from the packed bundles, filled by the screen's updater, drawn in a real window and checked by pixels.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+{
+    private static readonly IVorkDb Vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
+
+    [WindowFact]
+    public void The_drop_team_shows_its_slot_cards_and_the_perks_panel_its_tiles_info_and_gems()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        UiRootProvider root = packed.Root;
+        var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
+        var dropTeam = (DropTeamWindow)stack.RegisterWindowForUsage<IDropTeamWindow>();
+        var perks = (PerksWindow)stack.RegisterWindowForUsage<IPerksWindow>();
+        IVorkPreviewWindow preview = stack.RegisterWindowForUsage<IVorkPreviewWindow>();
+        IProfileWindow profile = stack.RegisterWindowForUsage<IProfileWindow>();
+        IFusePopup fuse = stack.RegisterWindowForUsage<IFusePopup>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+
+        var notify = new NotifyHelper(new FakePrefsDataProvider());
+        var updater = new DropTeamWindowUpdater(dropTeam, Vorks, profile, preview, perks, fuse, notify);
+        VorkPlayerSnapshot player = new DropTeamPlayer(1, Hard: 2500, RapidFireLevel: 2, Gems: [(PerkGemKind.Green, 1, 4), (PerkGemKind.Red, 2, 1)]).Build();
+        Showcase showcase = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory);
+        ShowcaseVorkEntry velo = showcase.Entries.Single(e => e.VorkShowcase.BalancePrefix == "velo");
+        dropTeam.Show();
+        preview.Show();
+        updater.SetDropTeamData(showcase, player.DropTeam, 1, player.Wallet, velo, Players.Catalog, player.Inventory, updateGifts: true);
+        dropTeam.Swipe(true);
+        Assert.True(harness.WaitUntil(() => Settled(root, "DropteamPanel") && Rect(root, "Vork5").X > 0, 600), "the slot slides in");
+        harness.Frames(2);
+        ScreenImage slot = harness.Screenshot();
+        slot.Keep("dropteam-open-slot");
+        foreach (string name in new[] { "velo", "carno", "SlotNumber", "Action", "Profile", "PerkSlot1", "PerkSlot2_closed" })
+            Assert.True(LobbyScreenWindowTests.Differs(slot, background, Rect(root, name)), name + " draws");
+        // The slot's panel and the preview's sit side by side.
+        Assert.True(Rect(root, "DropteamPanel").Right < root.UiRoot.FindDescendant("VorkPreviewWindow")!.FindDescendant("Panel")!.GetComponent<RectTransform>()!.ScreenRect.X,
+            "the preview's panel starts right of the slot's");
+
+        updater.SetDropTeamData(showcase, player.DropTeam, 2, player.Wallet, null, Players.Catalog, player.Inventory, updateGifts: true);
+        Assert.True(harness.WaitUntil(() => Settled(root, "ButtonLockedState") && Settled(root, "Description"), 600), "the closed slot's panel comes in");
+        harness.Frames(10);
+        ScreenImage closed = harness.Screenshot();
+        closed.Keep("dropteam-closed-slot");
+        foreach (string name in new[] { DropTeamWindow.UnlockButton, "Gift0", "Gift1" })
+            Assert.True(LobbyScreenWindowTests.Differs(closed, background, Rect(root, name)), name + " draws");
+
+        dropTeam.Hide();
+        preview.Hide();
+        perks.Show();
+        updater.SetPerksCollection(velo, player.Wallet, player.Inventory, Players.Catalog, 0, DropTeamPlayer.RapidFireId, gemCollectionIsOpened: false);
+        perks.Swipe(false);
+        Assert.True(harness.WaitUntil(() => Settled(root, "PerksPanel"), 600), "the panel slides in");
+        harness.Frames(2);
+        harness.ClickAt(Rect(root, "Caret").Center);
+        Assert.True(harness.WaitUntil(() => Settled(root, "GemsDropdown"), 600), "the dropdown opens");
+        harness.Frames(2);
+        ScreenImage panel = harness.Screenshot();
+        panel.Keep("perks-panel");
+        foreach (string name in new[] { perks.Tiles[0].Name, perks.Tiles[1].Name, "PerkName", "PerkPower", "Unequip", "Upgrade", "GemSlot", "Gem0" })
+            Assert.True(LobbyScreenWindowTests.Differs(panel, background, Rect(root, name)), name + " draws");
+        Assert.True(perks.GemsWidget!.IsDropdownOpen);
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    // A node whose fade has ended.
+    private static bool Settled(UiRootProvider root, string name) => root.UiRoot.FindDescendant(name)!.GetComponent<UiGroup>()!.Alpha >= 1f;
+
+    private static UiRect Rect(UiRootProvider root, string name) =>
+        (root.UiRoot.FindDescendant(name) ?? throw new InvalidOperationException("No node " + name)).GetComponent<RectTransform>()!.ScreenRect;
+}

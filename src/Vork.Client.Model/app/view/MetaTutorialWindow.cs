@@ -1,7 +1,7 @@
 // The contract of a meta screen's window on which the tutorial shows its hints.
 using Client.Scripts.Model;
 
-namespace Client.Scripts.View.Ui.ViewUpdaters;
+namespace Client.Scripts.View.Ui;
 
 /// <summary>
 /// A meta window that shows the tutorial's hints: <see cref="ShowTutorialFlag"/> shows the window's own hints of that

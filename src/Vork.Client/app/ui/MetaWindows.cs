@@ -270,7 +270,7 @@ namespace Client.Scripts.View.Ui.Windows
     /// <summary>One answer of a feedback survey.</summary>
     public sealed record FeedbackAnswerData(string Question, string Answer, int Number, string SurveyId);
 
-    public interface ILobbyWindow : IExtendedWindow, IOffersButton, Client.Scripts.View.Ui.ViewUpdaters.IMetaTutorialWindow
+    public interface ILobbyWindow : IExtendedWindow, IOffersButton, Client.Scripts.View.Ui.IMetaTutorialWindow
     {
         IBattleGiftWindow BattleGiftWindow { get; }
 
@@ -308,7 +308,7 @@ namespace Client.Scripts.View.Ui.Windows
     public sealed record TeamSlotData(int SlotNumber, bool IsOpen, string? VorkName, string? MetaVorkId = null, VorkRank Rank = VorkRank.C, int Level = 0,
         bool IsNextSlot = false, bool HaveMoneyToBuy = false, bool IsReadyToLevelUp = false);
 
-    public interface ITeamSlotsWindow : IExtendedWindow, Client.Scripts.View.Ui.ViewUpdaters.IMetaTutorialWindow
+    public interface ITeamSlotsWindow : IExtendedWindow, Client.Scripts.View.Ui.IMetaTutorialWindow
     {
         UIMessage<int> SelectSlotCommand { get; }
 
@@ -330,7 +330,7 @@ namespace Client.Scripts.View.Ui.Windows
         void ShowNewVorkTooltip(int slotNum);
     }
 
-    public interface IMetaUpBarWindow : IExtendedWindow, Client.Scripts.View.Ui.ViewUpdaters.IMetaTutorialWindow
+    public interface IMetaUpBarWindow : IExtendedWindow, Client.Scripts.View.Ui.IMetaTutorialWindow
     {
         bool Back { get; }
 
@@ -364,7 +364,7 @@ namespace Client.Scripts.View.Ui.Windows
         void ShowTutorial(TutorialFlagType flagType);
 
         /// <summary>The bar's hint of the flag's type.</summary>
-        void Client.Scripts.View.Ui.ViewUpdaters.IMetaTutorialWindow.ShowTutorialFlag(TutorialFlag flag) => ShowTutorial(flag?.Settings.Type ?? throw new ArgumentNullException(nameof(flag)));
+        void Client.Scripts.View.Ui.IMetaTutorialWindow.ShowTutorialFlag(TutorialFlag flag) => ShowTutorial(flag?.Settings.Type ?? throw new ArgumentNullException(nameof(flag)));
     }
 
     public interface IInboxWindow : IExtendedWindow

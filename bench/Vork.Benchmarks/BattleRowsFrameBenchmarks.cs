@@ -159,6 +159,14 @@ public class BattleRowsFrameBenchmarks
 
         public bool Ability => false;
 
+        public void UpdateControlsState(Vork.Common.WorldState.AbilityStage abilityStage, float cooldown)
+        {
+        }
+
+        public void UpdateIcon(int? vorkType)
+        {
+        }
+
         public void Hide()
         {
         }

@@ -21,6 +21,7 @@ public static class UiComponents
         registry.Register<UiDragArea>("DragArea");
         registry.Register<UiStack>("Stack");
         registry.Register<UiInputField>("InputField");
+        registry.Register<UiSlider>("Slider");
         registry.Register<ColorStyleComponent>("ColorStyle");
         return registry;
     }

@@ -23,6 +23,9 @@ public enum Ease
 
     /// <summary>Arrives with three shrinking bounces.</summary>
     OutBounce,
+
+    /// <summary>Starts slowest of all and ends at full speed (2 to the power 10 (t − 1); 0 at the start).</summary>
+    InExpo,
 }
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
@@ -76,6 +79,8 @@ public static class Easing
                 return -t * (t - 2f);
             case Ease.OutBounce:
                 return OutBounce(t);
+            case Ease.InExpo:
+                return t <= 0f ? 0f : MathF.Pow(2f, 10f * (t - 1f));
             default:
                 throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown easing.");
         }

@@ -38,6 +38,12 @@ public static class ClientUi
         registry.Register<OffersPopupCloseAnimation>("OffersPopupCloseAnimation");
         registry.Register<SafeAreaBehaviour>("SafeAreaBehaviour");
         registry.Register<View.Ui.CurrencyWidget>("CurrencyWidget");
+        registry.Register<View.Ui.PlayerControlMainWidget>("PlayerControlMainWidget");
+        registry.Register<View.Ui.VorkSelectColors>("VorkSelectColors");
+        registry.Register<View.Ui.VorkCardWidget>("VorkCardWidget");
+        registry.Register<View.Ui.FirestickAnimation>("FirestickAnimation");
+        registry.Register<View.Ui.MovestickHorizontalAnimation>("MovestickHorizontalAnimation");
+        registry.Register<View.Ui.MovestickVerticalAnimation>("MovestickVerticalAnimation");
         registry.Register<View.Ui.GemsChestWidget>("GemsChestWidget");
         registry.Register<View.Ui.NewsRowWidget>("NewsRowWidget");
         registry.Register<View.Ui.FeedbackQuestions>("FeedbackQuestions");
@@ -55,6 +61,7 @@ public static class ClientUi
         registry.Register<View.Ui.Screens.RateUsPopupWidget>("RateUsPopupWidget");
         registry.Register<View.Ui.Screens.RenamePopupWidget>("RenamePopupWidget");
         registry.Register<View.Ui.WindowOpenAnimation>("WindowOpenAnimation");
+        registry.Register<View.Ui.Windows.LoadingWidget>("LoadingWidget");
         registry.Register<View.Ui.PopupOpenAnimation>("PopupOpenAnimation");
         registry.Register<View.Ui.TearAnimation>("TearAnimation");
         registry.Register<View.Ui.FrameAnimation>("FrameAnimation");

@@ -342,12 +342,8 @@ public static class PlainLayouts
 
     private static List<PlainLayout> Build() =>
     [
-        // The battle HUD and the tutorial guidance.
-        L("ChooseCharacterScreen", "Choose your vork", ["Player", "Tokens", "Card0Info", "Card1Info", "Card2Info", "Card3Info", "Card4Info"], ["Card0", "Card1", "Card2", "Card3", "Card4", "Confirm", "Settings", "Menu"]),
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
-        // The start-up loading screen shows before the language tables are read.
-        L("loadingscreen", "Loading", ["Update"], ["OpenUpdate"], localized: false),
         L("profile", "Profile", ["Screen", "ActiveButtons", "Selected", "Level", "Stats", "NextStep", "Exchange"], ["BigButton", "Confirm", "Cancel", "Required", "BuyCurrency", "GoToDropteam"]),
         // The preview's layout is authored by hand (the model and its perk slots under its lines); the row names what the window binds.
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile"], generated: false),

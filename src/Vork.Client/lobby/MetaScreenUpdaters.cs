@@ -42,8 +42,14 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
                 var price = SlotPrice(dropTeam, slot);
                 // A price the wallet holds exactly is affordable.
                 bool affordable = price.IsExists && snapshot.Wallet.CanAfford(price.Value);
+                // Experience towards the next level: full at the last level, ready when it reaches the target.
+                int? target = vork is null || vork.Balance.ExpForUpgrade.IsEmpty ? null : vork.Balance.ExpForUpgrade.Value;
+                bool maxLevel = vork is not null && target is null;
                 slots.Add(new TeamSlotData(slot, isOpen, vork?.Name, vork?.BalancePrefix, (VorkRank)Math.Clamp(vork?.Grade ?? 1, 1, 3), vork?.Level ?? 0,
-                    IsNextSlot: !isOpen && slot == last + 1, HaveMoneyToBuy: affordable));
+                    IsNextSlot: !isOpen && slot == last + 1, HaveMoneyToBuy: affordable,
+                    IsReadyToLevelUp: vork is not null && target is { } need && vork.Exp == need,
+                    LevelUpProgress: vork is null ? 0f : target is { } full && full > 0 ? Math.Clamp(vork.Exp / (float)full, 0f, 1f) : 1f,
+                    IsMaxLevel: maxLevel, IsMaxGrade: maxLevel && vork!.Balance.UpgradePrice.IsEmpty));
             }
             _window.SetSlots(slots);
         }

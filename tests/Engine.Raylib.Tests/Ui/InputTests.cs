@@ -138,6 +138,47 @@ public class InputTests
         Assert.Equal(0.5f, root.Find("Left")!.GetComponent<UiImage>()!.Alpha, 4);
     }
 
+    // A slider 400 px wide centred in the window (760 … 1160 px across), its fill and handle inside.
+    private const string SliderScreen = """
+        { "name": "Screen", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],
+          "children": [
+            { "name": "Slider", "components": [ { "type": "RectTransform", "size": [400, 60] }, { "type": "Image" }, { "type": "Slider", "fill": "Slider/Fill", "handle": "Slider/Handle", "value": 0.5 } ],
+              "children": [
+                { "name": "Fill", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] }, { "type": "Image" } ] },
+                { "name": "Handle", "components": [ { "type": "RectTransform", "anchorMin": [1, 0.5], "anchorMax": [1, 0.5], "size": [30, 60] }, { "type": "Image" } ] } ] } ] }
+        """;
+
+    [Theory]
+    [InlineData(860f, new float[0], 0.25f)] // a press sets the value under the pointer
+    [InlineData(1100f, new[] { 1300f }, 1f)] // dragged past the right end it stays at 1
+    [InlineData(960f, new[] { 900f, 700f }, 0f)] // dragged past the left end it stays at 0
+    public void A_slider_follows_a_press_and_a_drag_across_its_width_clamped_to_its_ends(float pressX, float[] dragXs, float expected)
+    {
+        (Canvas canvas, SceneNode root) = UiFixtures.Load(SliderScreen);
+        canvas.Layout(1920, 1080);
+        var input = new ScriptedInputSource();
+        var events = new UiEventSystem(input);
+        events.AddCanvas(canvas);
+        UiSlider slider = UiFixtures.Get<UiSlider>(root, "Slider");
+        Assert.Equal(0.5f, root.Find("Slider/Handle")!.GetComponent<RectTransform>()!.AnchorMin.X);
+        var raised = new List<float>();
+        slider.ValueChanged += raised.Add;
+
+        Frame(events, input, new Vector2(pressX, 540), down: true);
+        foreach (float x in dragXs)
+            Frame(events, input, new Vector2(x, 540), down: true);
+        Assert.True(slider.IsDragging || dragXs.Length == 0);
+        Frame(events, input, new Vector2(dragXs.Length > 0 ? dragXs[^1] : pressX, 540), down: false);
+
+        Assert.Equal(expected, slider.Value, 3);
+        Assert.Equal(expected, raised[^1], 3);
+        Assert.Equal(expected, root.Find("Slider/Fill")!.GetComponent<RectTransform>()!.AnchorMax.X, 3);
+        Assert.Equal(expected, root.Find("Slider/Handle")!.GetComponent<RectTransform>()!.AnchorMax.X, 3);
+        // Set from code it moves without a word.
+        slider.Value = 2f;
+        Assert.Equal((1f, raised.Count), (slider.Value, raised.Count));
+    }
+
     private static (UiEventSystem, ScriptedInputSource, SceneNode) Make()
     {
         (Canvas canvas, SceneNode root) = UiFixtures.Load(Screen);

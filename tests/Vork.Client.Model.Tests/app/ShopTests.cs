@@ -167,6 +167,28 @@ public sealed class ShopTests
         updater.Dispose();
     }
 
+    [Fact]
+    public void The_single_offer_popup_s_buy_button_asks_the_purchase_model_and_a_refusal_reaches_the_screen_in_that_frame()
+    {
+        using var f = new MetaFixture();
+        f.Connect();
+        f.Prefs.LoadPlayer("p1");
+        var popup = new RecordingOfferPopup();
+        var updater = new StoreUpdater(new RecordingStoreWindow(), new NoRewards(), new PaymentFunnelController(f.Analytics), new NotifyHelper(f.Prefs), popup);
+        var model = new PurchaseModel(new PurchaseModelStateFactory(new DesktopStoreProducts([])));
+        model.Current.Context.OffersData.Add(new OfferData("x", "offer-x", 0, TimeSpan.FromSeconds(90), 1, 0, 0, "USD", OfferGrade.Blue, []));
+        updater.Update(model.Current, f.Model.Current, 0.05);
+        Assert.Null(updater.PurchaseRefusal);
+
+        popup.NextPurchase = ("x", "offer-x");
+        updater.Update(model.Current, f.Model.Current, 0.05);
+        Assert.False(string.IsNullOrEmpty(updater.PurchaseRefusal), "the desktop store takes no payment and says so");
+        Assert.Contains(f.AnalyticsRecord.Events, e => (string?)e["step"] == "tap");
+        updater.Update(model.Current, f.Model.Current, 0.05);
+        Assert.Null(updater.PurchaseRefusal);
+        updater.Dispose();
+    }
+
     private sealed class RecordingStoreWindow : IStoreWindow
     {
         public List<StoreTab> Filled { get; } = [];
@@ -216,6 +238,16 @@ public sealed class ShopTests
         public List<string> Shown { get; } = [];
 
         public bool Close => false;
+
+        public (string ProductId, string OfferId)? NextPurchase { get; set; }
+
+        public bool Purchase(out string productId, out string offerId)
+        {
+            (productId, offerId) = NextPurchase ?? (string.Empty, string.Empty);
+            bool pressed = NextPurchase is not null;
+            NextPurchase = null;
+            return pressed;
+        }
 
         public void Show(OfferData offer, int maxGemSize) => Shown.Add(offer.OfferId);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
+using Raylib_cs;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Client.Tests.App;
 using Vork.Testing.Window;
@@ -90,6 +91,62 @@ public class PlayerControlsWindowTests(WindowDisplay display) : IClassFixture<Wi
         }
         Assert.True(after.Center.X < 1280 * 0.35f && after.Center.Y > 720 * 0.5f, "the stick stays bottom left: " + after);
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void The_ability_button_draws_the_cooldown_left_as_a_shade_and_rage_mode_in_its_own_colour_and_icon()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var services = packed.Services with { VorkDb = Vork.Game.Tests.Common.Systems.MatchFixture.VorkDb };
+        var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
+        IPlayerControlsWindow controls = stack.RegisterWindowForUsage<IPlayerControlsWindow>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        controls.Show();
+        controls.UpdateIcon(services.VorkDb.GetVorkId("velo", 1));
+        controls.UpdateControlsState(Vork.Common.WorldState.AbilityStage.Ready, 0f);
+        harness.Frames(2);
+        ScreenImage ready = harness.Screenshot();
+        UiRect icon = Rect(packed.Root, "AbilityIcon");
+
+        // Half the cooldown left: the left half of the icon lies under the shade, the right half shows as when ready.
+        controls.UpdateControlsState(Vork.Common.WorldState.AbilityStage.Cooldown, 0.5f);
+        harness.Frames(2);
+        ScreenImage cooling = harness.Screenshot();
+        cooling.Keep("player-controls-cooldown");
+        var left = new UiRect(icon.X + (icon.Width * 0.1f), icon.Y + (icon.Height * 0.3f), icon.Width * 0.3f, icon.Height * 0.4f);
+        var right = new UiRect(icon.X + (icon.Width * 0.6f), icon.Y + (icon.Height * 0.3f), icon.Width * 0.3f, icon.Height * 0.4f);
+        Assert.True(Brightness(cooling, left) < Brightness(ready, left) * 0.7f, "the cooldown shades the left of the icon");
+        Assert.Equal(Brightness(ready, right), Brightness(cooling, right), 1);
+
+        // Rage mode: the rage icon on the active colour, the pulse ring going out around the button.
+        controls.UpdateControlsState(Vork.Common.WorldState.AbilityStage.RageMode, 0f);
+        PlayerControlMainWidget main = ((PlayerControlsWindow)controls).Main!;
+        Assert.True(harness.WaitUntil(() => main.BlurRing.Rect!.Scale.X > 1.8f, 300), "the pulse ring goes out");
+        ScreenImage rage = harness.Screenshot();
+        rage.Keep("player-controls-rage");
+        Color centre = rage.At(icon.Center + new Vector2(0f, icon.Height * 0.42f));
+        Assert.True(centre.R > 150 && centre.G < 90, "the rage icon's red disc shows: " + centre);
+        UiRect button = Rect(packed.Root, "AbilityButton");
+        Assert.True(Lobby.LobbyScreenWindowTests.Differs(rage, ready, new UiRect(button.X - 40f, button.Y - 40f, 30f, button.Height + 80f)), "the pulse reaches past the button");
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    private static float Brightness(ScreenImage shot, UiRect area)
+    {
+        float sum = 0f;
+        int count = 0;
+        for (int y = (int)area.Y; y < (int)area.Bottom; y++)
+        {
+            for (int x = (int)area.X; x < (int)area.Right; x++)
+            {
+                Color c = shot[x, y];
+                sum += c.R + c.G + c.B;
+                count++;
+            }
+        }
+        return count == 0 ? 0f : sum / count;
     }
 
     private static UiRect Rect(UiRootProvider root, string name) =>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Client.Scripts.Input;
 using Client.Scripts.View;
+using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Input;
+using Engine.Raylib.Ui;
 using Raylib_cs;
 using Vork.Client.Tests.App;
 using Vork.Game.Tests.Common.Logging;
@@ -60,10 +62,134 @@ public class VorkSelectWindowAndKeysTests
         window.InitCard(0, 0, name, 1, 3, 1f, 10, true, true);
         window.Update(name, 12);
 
-        string card = window.Widget!.Text("Card0Info").Text;
-        Assert.StartsWith(name[..(VorkSelectWindow.MaxNameLength - 1)] + "…", card, StringComparison.Ordinal);
-        Assert.Contains("level 03", card, StringComparison.Ordinal);
-        Assert.Contains("free", card, StringComparison.Ordinal);
+        VorkCardWidget card = window.CardWidget(0)!;
+        Assert.Equal(name[..(VorkSelectWindow.MaxNameLength - 1)] + "…", card.Name.Text);
+        Assert.Equal(name[..(VorkSelectWindow.MaxNameLength - 1)] + "…", window.Widget!.Text("Player").Text);
+        Assert.Equal("03", card.Level.Text);
+        Assert.True(card.IsFree && card.Free.Node.ActiveSelf && !card.TimerArea.Node.ActiveSelf, "a spawn that costs nothing shows the free marker");
+    }
+
+    public static TheoryData<string, bool, bool, string> CardLooks => new()
+    {
+        // name, affordable, selected, the name's colour on the layout
+        { "affordable and selected", true, true, "HighlightedName" },
+        { "affordable", true, false, "NormalName" },
+        { "too dear", false, false, "CantAffordName" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CardLooks))]
+    public void A_card_takes_the_layouts_colours_for_what_the_tokens_afford_and_shows_the_countdown(string name, bool affordable, bool selected, string nameColour)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = new VorkSelectWindow(ui.Templates, ui.Root, Vork.Game.Tests.Common.Systems.MatchFixture.VorkDb, ui.Log);
+        Assert.True(window.IsReady);
+        window.InitCard(0, 50, "velo", 1, 7, 0.25f, 120, false, false);
+        window.InitCard(1, 50, "carno", 1, 2, 1f, 90, false, false);
+        window.Show();
+        window.UpdateCard(1, true, 50, TimeSpan.Zero);
+        if (selected)
+            window.SelectCard(0);
+        window.UpdateCard(0, affordable, 80, TimeSpan.FromSeconds(75));
+
+        VorkCardWidget card = window.CardWidget(0)!;
+        var colours = window.Widget!.Node.GetComponent<VorkSelectColors>()!;
+        Assert.Equal(typeof(VorkSelectColors).GetProperty(nameColour)!.GetValue(colours), card.Name.Color);
+        Assert.Equal(affordable ? colours.NormalPrice : colours.CantAffordPrice, card.Price.Color);
+        Assert.Equal(affordable ? colours.NormalVork : colours.CantAffordVork, card.Vork.Color);
+        Assert.Equal(affordable, card.Toggle.IsInteractable);
+        Assert.Equal(selected && affordable, card.Selected.ActiveSelf);
+        Assert.Equal(("80", global::Client.Scripts.View.Localization.KeyTexts.Localize("spawn.timer", 1, 15)), (card.Price.Text, card.Timer.Text));
+        Assert.Equal("images/cards/velo.png", card.Vork.Image);
+        Assert.Equal(("07", "120", 0.25f), (card.Level.Text, card.Power.Text, card.Xp.FillAmount));
+        // A full experience bar glows and marks the level as ready to grow; the other card has neither.
+        Assert.Equal((false, false), (card.Glow.ActiveSelf, card.MaxExp.ActiveSelf));
+        Assert.Equal((true, true), (window.CardWidget(1)!.Glow.ActiveSelf, window.CardWidget(1)!.MaxExp.ActiveSelf));
+        // Only the slots given show: two cards, no empty slot was asked for.
+        Assert.Equal([true, true, false, false, false], Enumerable.Range(0, 5).Select(i => window.CardWidget(i)!.Node.ActiveSelf));
+        _ = name;
+    }
+
+    [Fact]
+    public void A_spawn_that_turns_free_plays_the_free_animation_once_and_the_cards_open_one_after_another()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = new VorkSelectWindow(ui.Templates, ui.Root, null, ui.Log);
+        Assert.True(window.IsReady);
+        window.InitCard(0, 50, "velo", 1, 1, 0.5f, 100, false, false);
+        window.InitCard(1, 0, "carno", 1, 1, 0.5f, 100, false, false);
+        window.InitEmptyCard(2);
+        window.Show();
+        ui.Frames(1, 0);
+        VorkCardWidget dear = window.CardWidget(0)!, free = window.CardWidget(1)!;
+        Assert.Equal((VorkCardWidget.OpenScale, VorkCardWidget.OpenScale), (dear.Node.GetComponent<RectTransform>()!.Scale.X, free.Node.GetComponent<RectTransform>()!.Scale.X));
+        Assert.True(free.IsFree && !free.IsFreeAnimationPlaying, "a card filled free shows the marker without the animation");
+
+        window.UpdateCard(0, true, 0, TimeSpan.Zero);
+        Assert.True(dear.IsFreeAnimationPlaying && dear.Highlight.Node.ActiveSelf);
+        window.UpdateCard(0, true, 0, TimeSpan.Zero);
+        ui.Frames(1, 0.1);
+        Assert.Equal(1f, dear.Free.Alpha, 3);
+        ui.Frames(12, 0.1);
+        Assert.False(dear.IsFreeAnimationPlaying);
+        Assert.Equal(0f, dear.Highlight.Alpha, 3);
+        Assert.Equal(Vector2.One, dear.Node.GetComponent<RectTransform>()!.Scale);
+        Assert.Equal(Vector2.One, free.Node.GetComponent<RectTransform>()!.Scale);
+
+        // Back to a price: the countdown's area again; a negative price changes nothing.
+        window.UpdateCard(0, true, 30, TimeSpan.Zero);
+        window.UpdateCard(0, true, -1, TimeSpan.Zero);
+        Assert.True(!dear.IsFree && dear.TimerArea.Node.ActiveSelf && dear.Price.Text == "30");
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    public static TheoryData<bool, bool, bool[], bool> Hints => new()
+    {
+        // shown, vork chosen, the hint at cards 0..2 (card 1 cannot be afforded), the hint at the window's own marker
+        { true, false, [true, false, true], false },
+        { true, true, [false, false, false], true },
+        { false, false, [false, false, false], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hints))]
+    public void The_tutorial_hint_points_at_the_affordable_cards_before_a_choice_and_at_the_confirm_after_it(bool shown, bool chosen, bool[] cards, bool own)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = new VorkSelectWindow(ui.Templates, ui.Root, null, ui.Log);
+        Assert.True(window.IsReady);
+        for (int i = 0; i < 3; i++)
+            window.InitCard(i, 50, "vork" + i, 1, 1, 0.5f, 100, false, false);
+        window.UpdateCard(1, false, 50, TimeSpan.Zero);
+        window.SetTutorial(shown, chosen);
+
+        Assert.Equal(cards, Enumerable.Range(0, 3).Select(i => window.CardWidget(i)!.Tutorial.ActiveSelf));
+        Assert.Equal(own, window.Widget!.FindNode("ConfirmTutorial")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_confirm_button_takes_presses_only_while_some_card_is_affordable()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = new VorkSelectWindow(ui.Templates, ui.Root, null, ui.Log);
+        Assert.True(window.IsReady);
+        window.InitCard(0, 50, "velo", 1, 1, 0.5f, 100, false, false);
+        window.Show();
+        Engine.Scene.SceneNode confirm = window.Widget!.FindNode("Confirm")!;
+        var pressed = new List<bool>();
+        foreach (bool active in new[] { false, true })
+        {
+            window.SetActiveSelectButton(active);
+            ui.Click(confirm);
+            pressed.Add(window.IsConfirmed.TryGet());
+        }
+        Assert.Equal([false, true], pressed);
+        ui.Click(window.CardWidget(0)!.Node);
+        Assert.True(window.GetCardSelection(0));
     }
 
     public static TheoryData<string, KeyboardKey[], bool, Vector2, Vector2, bool, bool> Keys => new()

@@ -169,6 +169,31 @@ public class FlowScreenTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    [Fact]
+    public void The_resources_screen_stands_at_99_percent_and_its_update_notice_shows_on_request_with_one_event_per_press()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = (ResourcesLoadingWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IResourcesLoadingWindow)).Create(ui.Services);
+        Assert.True(window.IsReady);
+        window.Show();
+        ui.Frames(300, 0.1);
+        var widget = window.Widget!;
+        // Before the language tables are read the key stands in for its text; either way the percentage is 99.
+        Assert.Matches("(preloader.resource_download|99)", widget.Text("ProgressText").Text);
+        Assert.Equal(0.99f, widget.Part<Engine.Raylib.Ui.UiImage>("Fill").FillAmount, 4);
+        Assert.False(widget.FindNode("UpdatePopup")!.ActiveSelf, "no notice before the build is called obsolete");
+
+        window.ShowUpdatePopup("https://example.org/vork");
+        window.ShowUpdatePopup("https://example.org/vork");
+        Assert.True(widget.FindNode("UpdatePopup")!.ActiveInHierarchy);
+        Assert.Contains("https://example.org/vork", widget.Text("Update").Text, StringComparison.Ordinal);
+        int raised = 0;
+        ui.Click(widget.FindNode("OpenUpdate")!, then: () => raised += window.OpenUpdate.TryGet() ? 1 : 0);
+        Assert.Equal(1, raised);
+        Assert.Empty(ui.Log.Lines);
+    }
+
     private static GameSearchWindow Create(UiFixture ui)
     {
         var window = (GameSearchWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IGameSearchWindow)).Create(ui.Services);

@@ -284,6 +284,60 @@ public class LobbyScreenTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    [Theory]
+    [InlineData(true, 540f, 104f, 1f, "Bar/ProfileBox/ChangeName", 80f)]
+    [InlineData(false, 1160f, 6f, 0.5f, "Bar/Navigation/Back", 84f)]
+    public void The_top_bar_reshapes_its_plate_to_the_form_in_a_fifth_of_a_second(bool isLobby, float width, float height, float scaleX, string button, float buttonHeight)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var bar = Create<MetaUpBarWindow>(ui, typeof(IMetaUpBarWindow));
+        bar.SetLobbyState(!isLobby);
+        ui.Frames(10, 0.05);
+        RectTransform plate = bar.Widget!.Node.Find("Bar/Plate")!.GetComponent<RectTransform>()!;
+        System.Numerics.Vector2 from = plate.SizeDelta;
+        bar.SetLobbyState(isLobby);
+        ui.Frames(2, 0.05);
+        // Half way the plate stands between the two forms; at 0.2 s it has the form's size and width.
+        Assert.InRange(plate.SizeDelta.X, Math.Min(from.X, width) + 1f, Math.Max(from.X, width) - 1f);
+        ui.Frames(3, 0.05);
+        Assert.Equal((width, height, scaleX), (plate.SizeDelta.X, plate.SizeDelta.Y, plate.Scale.X));
+        Assert.Equal(buttonHeight, bar.Widget.Node.Find(button)!.GetComponent<RectTransform>()!.SizeDelta.Y, 3);
+        Assert.Equal((isLobby, !isLobby), (bar.Widget.FindNode("ProfileBox")!.ActiveSelf, bar.Widget.FindNode("Navigation")!.ActiveSelf));
+        Assert.False(bar.Widget.Node.GetComponent<MetaHudWidget>()!.IsReshaping);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_battle_gift_shines_once_when_it_turns_available_with_a_glare_sweeping_across_the_panel()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        var gift = (BattleGiftWindow)lobby.BattleGiftWindow;
+        gift.UpdateGiftState(BattleGiftState.BattleProgress, 1, 1, TimeSpan.FromHours(2), 0);
+        ui.Frames(1);
+        Assert.False(gift.IsShining);
+        Assert.False(lobby.Widget!.FindNode("BattleGiftGlow")!.ActiveSelf);
+        gift.UpdateGiftState(BattleGiftState.Available, 2, 0, TimeSpan.FromHours(2), 1);
+        RectTransform glow = lobby.Widget.Part<RectTransform>("BattleGiftGlow");
+        ui.Frames(10, 0.05);
+        // At 0.5 s the caption has grown in and the glare is on its way; at 2.3 s the light is gone.
+        Assert.True(gift.IsShining);
+        Assert.Equal(1f, lobby.Widget.Part<RectTransform>("BattleGiftText").Scale.X, 2);
+        Assert.InRange(glow.AnchoredX, BattleGiftWindow.StartGlowPositionX + 1f, -BattleGiftWindow.StartGlowPositionX - 1f);
+        Assert.True(lobby.Widget.FindNode("BattleGiftAdditive")!.ActiveSelf);
+        ui.Frames(40, 0.05);
+        Assert.False(gift.IsShining);
+        Assert.Equal(-BattleGiftWindow.StartGlowPositionX, glow.AnchoredX, 2);
+        Assert.Equal((false, false), (lobby.Widget.FindNode("BattleGiftGlow")!.ActiveSelf, lobby.Widget.FindNode("BattleGiftAdditive")!.ActiveSelf));
+        Assert.Equal(1f, lobby.Widget.Part<RectTransform>("OpenBattleGift").Scale.X, 3);
+        // Staying available shines no more.
+        gift.UpdateGiftState(BattleGiftState.Available, 2, 0, TimeSpan.FromHours(1), 1);
+        Assert.False(gift.IsShining);
+        Assert.Empty(ui.Log.Lines);
+    }
+
     private static T Create<T>(UiFixture ui, Type windowInterface)
         where T : class
     {

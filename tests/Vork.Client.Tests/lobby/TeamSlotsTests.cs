@@ -118,6 +118,56 @@ public class TeamSlotsTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    // Ready to level up, at the last level, at the last grade → the pulse, then the glow and the mark.
+    [Theory]
+    [InlineData(false, false, false, 0.4f, false, false)]
+    [InlineData(true, false, false, 1f, true, true)]
+    [InlineData(false, true, false, 1f, true, false)]
+    [InlineData(false, true, true, 1f, false, false)]
+    public void An_open_slot_pulses_when_it_can_level_up_or_rank_up_and_marks_a_level_up_ready(bool ready, bool maxLevel, bool maxGrade, float progress, bool pulse, bool marked)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var strip = new TeamSlotsWindow(ui.Templates, ui.Root, VorkDb, ui.Log);
+        Assert.True(strip.IsReady);
+        strip.Show();
+        strip.SetSlots([new(1, true, "Velo", "velo", VorkRank.C, 3, IsReadyToLevelUp: ready, LevelUpProgress: progress, IsMaxLevel: maxLevel, IsMaxGrade: maxGrade),
+            new(2, false, null, IsNextSlot: true)]);
+        ui.Frames(1);
+        SceneNode slot = strip.Widget!.FindNode("velo_slot1")!;
+        Assert.Equal((pulse, marked, marked), (slot.Find("LevelUp")!.ActiveSelf, slot.Find("Glow")!.ActiveSelf, slot.Find("Notify")!.ActiveSelf));
+        Assert.Equal(progress, slot.Find("Progress/Fill")!.GetComponent<UiImage>()!.FillAmount, 3);
+        // The portrait is the vork's picture; a closed slot shows neither picture nor progress.
+        UiImage icon = slot.Find("Portrait/Icon")!.GetComponent<UiImage>()!;
+        Assert.Equal(("images/vorks/velo.png", true), (icon.Image, icon.Node.ActiveSelf));
+        Assert.True(File.Exists(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", icon.Image!)));
+        Assert.Equal(string.Empty, slot.Find("Portrait/Name")!.GetComponent<UiText>()!.Text);
+        SceneNode closed = strip.Widget.FindNode("Slot2")!;
+        Assert.Equal((false, false, false), (closed.Find("Portrait")!.ActiveSelf, closed.Find("Progress")!.ActiveSelf, closed.Find("Glow")!.ActiveSelf));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void A_vork_without_a_render_entry_shows_its_name_and_reports_the_missing_picture_once()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        var strip = new TeamSlotsWindow(ui.Templates, ui.Root, VorkDb, ui.Log);
+        Assert.True(strip.IsReady);
+        strip.Show();
+        TeamSlotData[] slots = [new(1, true, "Ghost", "ghost", VorkRank.B, 1)];
+        strip.SetSlots(slots);
+        strip.Init(isDropteam: true, 1);
+        strip.SetSlots(slots);
+        SceneNode slot = strip.Widget!.FindNode("ghost_slot1")!;
+        Assert.False(slot.Find("Portrait/Icon")!.ActiveSelf);
+        Assert.Equal("Ghost", slot.Find("Portrait/Name")!.GetComponent<UiText>()!.Text);
+        Assert.Single(log.Entries, e => e.Level == "Error" && (e.Text ?? string.Empty).Contains("Drop team slot sprite for 'ghost' (rank 2) is not found in VorkDB", StringComparison.Ordinal));
+    }
+
+    private static readonly IVorkDb VorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
+
     [Theory]
     [InlineData(TutorialFlagType.VorkPurchase, 2, "tutorial.buyvork.1")]
     [InlineData(TutorialFlagType.VorkLevelUp, 0, "tutorial.levelup")]

@@ -96,7 +96,7 @@ public class MetaScenarioTests
         var hardBeforeChest = meta.Player().Wallet.Hard;
         var gemsBefore = meta.Player().Inventory.PerkGemBag.Entries.Sum(e => e.Count);
         meta.Run(state, Command.BuyGemsChest(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("gems_chest_small")));
-        Assert.Equal(hardBeforeChest - 60, meta.Player().Wallet.Hard);
+        Assert.Equal(hardBeforeChest - 40, meta.Player().Wallet.Hard);
         Assert.True(meta.Player().Inventory.PerkGemBag.Entries.Sum(e => e.Count) > gemsBefore);
     }
 

@@ -15,16 +15,14 @@ using Vork.Tests.Players;
 namespace Vork.Tests.ClientStartup;
 
 /// <summary>
-/// One life and the next in the window, as a player plays it on 127.0.0.1: the backend and a dedicated server (whose
-/// bots fill the match) as processes, the client's window in this process stepped frame by frame. The player confirms
-/// a card, walks with W, turns with the right mouse button, fires until the vork dies, watches the death and spawns
-/// again; each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
+/// One life and the next in the window of "--role local" as a player starts it (backend, dedicated server, headless
+/// players and the player's window in this process, on 127.0.0.1), stepped frame by frame. The player confirms a card,
+/// walks with W, turns with the right mouse button, fires until the vork dies, watches the death and spawns again;
+/// each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
-    private static readonly TimeSpan Patience = ClientWindowRoad.Patience;
-
     // Long enough a combat for one life and the next; the phases before it short.
     private static readonly Dictionary<string, double> Durations = new(StringComparer.Ordinal)
     {
@@ -53,26 +51,24 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(_folder, Durations);
-        (VorkProcess started, string metaPort, string gamePort) = ClientWindowRoad.StartBackend(ClientWindowRoad.BackendArgs(_folder, catalog, "0"));
-        using VorkProcess backend = started;
-        using VorkProcess server = ClientWindowRoad.StartServer(_folder, gamePort, adminPort: "0");
-        const string adminListens = "The admin interface listens on ";
-        string admin = server.WaitFor(l => l.StartsWith(adminListens, StringComparison.Ordinal), Patience, "the server's admin interface")[adminListens.Length..];
-        using var adminClient = new HttpClient { BaseAddress = new Uri(admin), Timeout = TimeSpan.FromSeconds(30) };
-        adminClient.DefaultRequestHeaders.Add("Authorization", "Bearer " + File.ReadAllText(Path.Combine(_folder, "server", "admin-token")).Trim());
+        // The run's admin interface on a free port with a token of this test's own, for the cheat that ends the vork.
+        string token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        List<string> args = LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2);
+        args[args.IndexOf("--admin-port") + 1] = "0";
+        args.AddRange(["--admin-token", token]);
 
-        ClientWindowRoad.Play(_folder, metaPort, (harness, client) =>
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
-            var play = new Play(harness, client, adminClient);
+            var play = new Play(harness, client, () => Admin(log, token));
             play.ToBattle();
             play.VorkSelect("battle-1-vork-select");
             play.Spawn();
             play.WalkAndTurn();
             play.FireUntilDeath();
             play.VorkSelectAgain();
-        }, client => Assert.Equal(0, client.ExitCode));
-        Assert.Equal(0, server.Terminate(Patience));
-        Assert.Equal(0, backend.Terminate(Patience));
+        });
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+        Assert.Equal(string.Empty, run.Error);
 
         string[] switches = [.. log.Entries.Select(e => e.Text ?? string.Empty).Where(m => m.StartsWith("[BattleViewState]: ", StringComparison.Ordinal))];
         int battle = Array.IndexOf(switches, "[BattleViewState]: VorkSelect to Battle");
@@ -83,9 +79,27 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 
-    /// <summary>The player's hands on the window, and what they check of each screen.</summary>
-    private sealed class Play(UiHarness harness, ClientWindow client, HttpClient admin)
+    // The run's admin interface, at the address its server logged on start.
+    private static HttpClient Admin(RecordingLogger log, string token)
     {
+        const string listens = "The admin interface listens on ";
+        string? line = log.Entries.Select(e => e.Text ?? string.Empty).FirstOrDefault(t => t.StartsWith(listens, StringComparison.Ordinal));
+        Assert.True(line is not null, "the run's admin interface never listened");
+        var admin = new HttpClient { BaseAddress = new Uri(line[listens.Length..].Trim()), Timeout = TimeSpan.FromSeconds(30) };
+        admin.DefaultRequestHeaders.Add("Authorization", "Bearer " + token);
+        return admin;
+    }
+
+    /// <summary>The player's hands on the window, and what they check of each screen.</summary>
+    private sealed class Play(UiHarness harness, ClientWindow client, Func<HttpClient> adminClient)
+    {
+        private HttpClient? _admin;
+
+        // Frames of the burst of fire.
+        private const int BurstFrames = 150;
+
+        private HttpClient AdminClient => _admin ??= adminClient();
+
         private ApplicationModelState Model => client.Client!.Model.Current;
 
         private BattleViewState Battle => client.Client!.View.Current as BattleViewState ?? throw new InvalidOperationException("Not in the battle.");
@@ -100,26 +114,39 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.True(harness.WaitUntil(() => State == BattleState.VorkSelect, 3600), "no vork choice; the screen is " + client.Client!.View.Current?.GetType().Name);
         }
 
-        // The cards of the drop team stand where the layout puts them, drawn in their own colour over the overview of the arena.
+        // The cards of the drop team (two or three for a new player) stand side by side where the layout puts them, each
+        // drawn in its card colour with its portrait; the empty slots after them are faded; the arena shows behind.
         public void VorkSelect(string shotName)
         {
             Assert.True(harness.WaitUntil(() => Active("Confirm"), 300), "the confirm button never showed");
+            var window = (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)Battle.Windows.VorkSelectWindow;
+            Assert.True(harness.WaitUntil(() => !window.CardWidget(global::Client.Scripts.View.Ui.Windows.VorkSelectWindow.Slots - 1)!.IsOpening, 300), "the cards never opened");
             harness.Frames(5);
             ScreenImage shot = harness.Screenshot();
             shot.Keep(shotName);
-            int team = client.Client!.Model.MetaData.LatestPlayerSnapshot!.DropTeam.FindAllOpenSlots().Count;
-            Assert.True(team >= 2, "the new player's drop team has its starting vorks");
-            for (int i = 0; i < team; i++)
+            int full = Battle.Updaters!.VorkSelectUpdater.CardCount;
+            Assert.InRange(full, 2, 3);
+            UiRect previous = default;
+            for (int i = 0; i < global::Client.Scripts.View.Ui.Windows.VorkSelectWindow.Slots; i++)
             {
                 SceneNode card = harness.Find("Card" + i);
                 Assert.True(card.ActiveInHierarchy, "card " + i + " shows");
                 UiRect rect = card.GetComponent<RectTransform>()!.ScreenRect;
-                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= shot.Width && rect.Bottom <= shot.Height && rect.Width > 40 && rect.Height > 20, "card " + i + " lies on the screen: " + rect);
-                // The card's own fill, read just inside its left edge.
-                Color fill = shot.At(new Vector2(rect.X + 3, rect.Center.Y));
-                Assert.True(Count(shot, rect, fill) > rect.Width * rect.Height / 3, "card " + i + " is drawn in its rectangle " + rect);
+                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= shot.Width && rect.Bottom <= shot.Height && rect.Width > 80 && rect.Height > 120, "card " + i + " lies on the screen: " + rect);
+                Assert.True(i == 0 || (rect.X > previous.Right && MathF.Abs(rect.Center.Y - previous.Center.Y) < 1f), "card " + i + " stands right of the one before: " + rect);
+                previous = rect;
+                if (i < full)
+                {
+                    Assert.True(Count(shot, rect, new Color(30, 39, 64, 255)) > rect.Width * rect.Height / 5, "card " + i + " is drawn in its rectangle " + rect);
+                    UiRect portrait = window.CardWidget(i)!.Vork.Rect!.ScreenRect;
+                    Assert.True(shot.CountDiffering(portrait, new Color(30, 39, 64, 255)) > portrait.Width * portrait.Height / 4, "card " + i + " shows its portrait in " + portrait);
+                }
+                else
+                {
+                    var slot = window.CardWidget(i)!;
+                    Assert.True(slot.EmptySlot.ActiveInHierarchy && slot.Group.Alpha == global::Client.Scripts.View.Ui.Windows.VorkSelectWindow.EmptyAlpha, "slot " + i + " is an empty one, faded");
+                }
             }
-            // The arena shows behind the cards.
             Assert.True(shot.DistinctColors() > 12, "the arena is drawn behind the cards");
         }
 
@@ -128,7 +155,8 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         {
             ClickConfirm();
             Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), "the vork never came into play; the state is " + State);
-            Assert.True(harness.WaitUntil(() => Battle.Updaters?.Camera?.Placed == true, 300), "the camera never followed the vork");
+            // A new vork stands blocked at its spawn point for a while; frames run as fast as the machine allows.
+            Assert.True(harness.WaitUntil(() => Battle.Updaters?.Camera?.Placed == true, 1800), "the camera never followed the vork");
             harness.Frames(20);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-2-spawned");
@@ -151,10 +179,12 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         {
             Vector3 start = OwnPosition();
             harness.Input.HoldKey(KeyboardKey.W);
-            harness.Frames(45);
+            // Frames run as fast as the machine allows: W is held until the vork has gone its way, within a bound.
+            bool walked = harness.WaitUntil(() => Vector3.Distance(start, OwnPosition()) > 1.5f, 1800);
             harness.Input.ReleaseKey(KeyboardKey.W);
             harness.Frames(10);
-            Assert.True(Vector3.Distance(start, OwnPosition()) > 1.5f, "W walked from " + start + " to " + OwnPosition());
+            Assert.True(walked, "W walked from " + start + " to " + OwnPosition() + "; the last sample moved " + (Battle.CurrentState as BaseBattleViewState)?.LastSample.MoveDirection
+                + ", blocked: " + (Model.InterpolatedState!.WorldState.BlockedTransform[Model.ClientId] is not null) + ", state " + State + ", model " + Model.State);
 
             ScreenImage before = harness.Screenshot();
             before.Keep("battle-3-walked");
@@ -179,43 +209,50 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.True(changed > after.Width * after.Height / 50, "the turn changed the view (" + changed + " pixels)");
         }
 
-        // Fire (the left button held) while walking on toward the enemy side; the bots of this short match seldom kill in
-        // time, so after a burst the server's admin cheat ends the vork, and the firing goes on until the death shows.
+        // Fire (the left button held) in a burst, then let go; once the shots' effects on the own gun have gone back to
+        // their pool, the server's admin cheat ends the vork (unless the enemies did first).
         public void FireUntilDeath()
         {
             harness.Input.PointerPosition = new Vector2(640, 300);
-            harness.Input.HoldKey(KeyboardKey.W);
-            bool dead = false;
             bool fired = false;
-            for (int frame = 0; frame < 1800 && !dead; frame++)
+            for (int frame = 0; frame < BurstFrames && State == BattleState.Battle; frame++)
             {
                 harness.Input.PointerDown = true;
                 harness.Frames(1);
                 fired |= Battle.CurrentState is BaseBattleViewState { LastSample.FireButtonPressed: true };
-                dead = State == BattleState.Death;
-                if (frame == 120 && !dead)
+                if (frame == 120 && State == BattleState.Battle)
                     ShowsEffects();
                 Assert.True(State is BattleState.Battle or BattleState.Death, "the battle left for " + State);
-                if (frame == 150 && !dead)
+            }
+            harness.Input.PointerDown = false;
+            Assert.True(fired, "the held button fired");
+            if (State == BattleState.Battle)
+            {
+                Assert.True(harness.WaitUntil(() => State != BattleState.Battle || EffectsOnOwnBody() == 0, 900), "the shots' effects never left the own gun");
+                if (State == BattleState.Battle)
                 {
                     // The server hosts this one match; its list names it "Game <id>:".
-                    string games = admin.GetStringAsync("/games").GetAwaiter().GetResult();
+                    string games = Ask("/games");
                     Match game = Regex.Match(games, "^Game (\\S+):", RegexOptions.Multiline);
                     Assert.True(game.Success, "the server lists no game: " + games);
-                    string kill = "/cheat/kill/" + game.Groups[1].Value + "/" + Model.ClientId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/0";
-                    string answer = admin.GetStringAsync(kill).GetAwaiter().GetResult();
+                    string answer = Ask("/cheat/kill/" + game.Groups[1].Value + "/" + Model.ClientId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/0");
                     Assert.True(answer.Contains("Delivered to the game", StringComparison.Ordinal), answer);
                 }
             }
-            Assert.True(fired, "the held button fired");
-            harness.Input.PointerDown = false;
-            harness.Input.ReleaseKey(KeyboardKey.W);
-            Assert.True(dead, "the vork never died");
+            Assert.True(harness.WaitUntil(() => State == BattleState.Death, 3600), "the vork never died; the state is " + State);
             harness.Frames(10);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-5-death");
             Assert.True(BaseBattleViewState.IsDead(Model.InterpolatedState!, Model.ClientId), "the own Dead row exists while the death shows");
             Assert.True(shot.DistinctColors() > 12, "the arena is drawn behind the death screen");
+        }
+
+        // Effects out of their pools (a pool numbers what it hands out) on the own body and what hangs from it (its gun).
+        private int EffectsOnOwnBody()
+        {
+            var effects = new List<global::Client.Scripts.View.Effects.FxBehavior>();
+            ((AvatarsRow)Battle.Updaters!["AvatarsUpdater"]!).Avatars.Get(Model.ClientId)?.Node.GetComponentsInChildren(effects, includeInactive: true);
+            return effects.Count(e => e.TemplateId > 0);
         }
 
         // While firing: the own gun is on its body, its muzzle plays and its projectiles fly, the creatures wear their
@@ -244,6 +281,14 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), "the next vork never came into play; the state is " + State);
             harness.Frames(20);
             harness.Screenshot().Keep("battle-7-respawned");
+        }
+
+        // A request to the server's admin interface: the server answers on this thread's frames, so they go on meanwhile.
+        private string Ask(string route)
+        {
+            Task<string> answer = AdminClient.GetStringAsync(route);
+            Assert.True(harness.WaitUntil(() => answer.IsCompleted, 900), "the admin interface never answered " + route);
+            return answer.GetAwaiter().GetResult();
         }
 
         // The HUD over the battle: the crosshair at the screen's centre (the developer's overlays may lie over it), the own

@@ -15,7 +15,8 @@ namespace Vork.Tests.ClientStartup;
 /// <summary>
 /// The lobby as a new player tries it in the client role's window, against a backend process on 127.0.0.1 (no game
 /// server, so a search runs until cancelled): the top bar's currencies and name, play then cancel, the collection and
-/// back, a rename refused by its rules and then accepted by the backend. Each screen is kept as a screenshot
+/// back, the drop team on slot II and the gifts of the closed slot III, a rename refused by its rules and then
+/// accepted by the backend. Each screen is kept as a screenshot
 /// (VORK_UI_SHOTS) and checked by its pixels.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
@@ -37,7 +38,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
     }
 
     [WindowFact]
-    public void A_new_player_reads_the_top_bar_searches_and_cancels_opens_the_collection_and_renames_after_one_refusal()
+    public void A_new_player_reads_the_top_bar_searches_and_cancels_opens_the_collection_and_a_slot_with_its_gift_and_renames_after_one_refusal()
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
@@ -49,6 +50,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
             ApplicationModel model = TopBar(harness, client);
             SearchAndCancel(harness, client, model);
             Collection(harness, client);
+            DropTeam(harness, client, model);
             Rename(harness, client, model);
         }, client => Assert.Equal(0, client.ExitCode));
         Assert.Equal(0, backend.Terminate(Patience));
@@ -113,6 +115,35 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "back did not lead to the lobby; the screen is " + view.Current?.GetType().Name);
         harness.Frames(20);
     }
+
+    // The strip's slot II opens the drop team on that slot with the vorks it can take; the closed slot III shows its gifts.
+    private static void DropTeam(UiHarness harness, ClientWindow client, ApplicationModel model)
+    {
+        ApplicationView view = client.Client!.View;
+        Assert.False(model.MetaData.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(3).IsExists, "a new player's third slot is closed");
+        harness.Click(StripSlot(harness, 2).Name);
+        Assert.True(harness.WaitUntil(() => view.Current is DropteamViewState, 600), "no drop team; the screen is " + view.Current?.GetType().Name);
+        harness.Frames(20);
+        // The screen offers the shop's vorks for the slot.
+        SceneNode panel = harness.Find("DropteamPanel");
+        Assert.True(harness.WaitUntil(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }, 120), "slot II offers no vorks");
+        ScreenImage slot2 = harness.Screenshot();
+        slot2.Keep("lobby-road-3b-dropteam-slot2");
+        Assert.True(slot2.CountDiffering(panel.Find("Vorks/Vork0")!.GetComponent<RectTransform>()!.ScreenRect, Background) > 300, "the first vork card is drawn");
+
+        // The closed slot III, the next to buy, shows the vorks it would come with.
+        harness.Click(StripSlot(harness, 3).Name);
+        Assert.True(harness.WaitUntil(() => panel.Find("LockedSlot/Gift/Gifts/Gift0") is { ActiveInHierarchy: true }, 300), "the closed slot shows no gifts");
+        harness.Frames(10);
+        harness.Screenshot().Keep("lobby-road-3c-dropteam-slot3-gifts");
+        // Back to the lobby: the same slot tapped again.
+        harness.Click(StripSlot(harness, 3).Name);
+        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "the strip's slot did not lead back to the lobby");
+        harness.Frames(10);
+    }
+
+    // The strip's slot n, whatever its name says of it.
+    private static SceneNode StripSlot(UiHarness harness, int number) => harness.Find("Strip").Children[number - 1];
 
     // The name "ab" is too short: OK stays off and a press does nothing; a valid name goes to the backend and comes back.
     private static void Rename(UiHarness harness, ClientWindow client, ApplicationModel model)

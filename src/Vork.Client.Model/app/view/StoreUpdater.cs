@@ -88,6 +88,13 @@ namespace Client.Scripts.View.Ui.Windows
 
         /// <summary>Refreshes the shown offer's timer.</summary>
         void Refresh(OfferData offer);
+
+        /// <summary>The shown offer's buy button was pressed (this frame only), with what it sells.</summary>
+        bool Purchase(out string productId, out string offerId)
+        {
+            (productId, offerId) = (string.Empty, string.Empty);
+            return false;
+        }
     }
 
     /// <summary>The lobby's offers button: how many offers run and the shortest time left, in whole seconds.</summary>
@@ -116,6 +123,9 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
         private double _sinceRefresh = RefreshPeriod;
 
         public void RegisterLobby(IOffersButton lobby) => _lobby = lobby;
+
+        /// <summary>The popup's buy button was pressed this frame, with the offer's product and id.</summary>
+        public bool Purchase(out string productId, out string offerId) => _popup.Purchase(out productId, out offerId);
 
         public void RemoveLobby() => _lobby = null;
 
@@ -339,7 +349,7 @@ namespace Client.Scripts.View
                 _forceUpdateStore = true;
 
             PurchaseRefusal = null;
-            if (_storeWindow.Purchase(out string productId, out string boughtOffer, out StoreTab _))
+            if (_storeWindow.Purchase(out string productId, out string boughtOffer, out StoreTab _) || _offers.Purchase(out productId, out boughtOffer))
             {
                 _paymentFunnel.SendTapEvent(boughtOffer, 0);
                 PurchaseRefusal = purchase.Buy(productId, boughtOffer);

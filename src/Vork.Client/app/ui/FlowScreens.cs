@@ -366,3 +366,93 @@ public sealed class InitialLoadingScreen : UiBehaviour
 
     protected override void OnDestroyed() => _sequence.Kill(complete: true);
 }
+
+/// <summary>
+/// The resources loading screen ("text", the filled "progress" image, the "updatePopup" notice): it stands at 99 %
+/// for as long as it shows, its label the localized "preloader.resource_download" with that whole percentage. The
+/// update notice is hidden until an obsolete build asks for it.
+/// </summary>
+public sealed class LoadingWidget : UiBehaviour
+{
+    public const float Progress = 99f;
+
+    private UiText? _loadingProgressText;
+    private UiImage? _loadingProgress;
+    private SceneNode? _updatePopUp;
+    private bool _started;
+
+    public SceneNode? UpdatePopup => _updatePopUp;
+
+    protected override void Load(ComponentReader reader)
+    {
+        _loadingProgressText = reader.RequiredRef<UiText>("text");
+        _loadingProgress = reader.Ref<UiImage>("progress");
+        _updatePopUp = reader.Node("updatePopup");
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_started)
+        {
+            _started = true;
+            _updatePopUp?.SetActive(false);
+        }
+        Relocalize();
+    }
+
+    /// <summary>Writes the label again in the current language; the percentage never moves, so once a frame is not needed.</summary>
+    public void Relocalize()
+    {
+        if (_loadingProgress is not null)
+            _loadingProgress.FillAmount = Progress / 100f;
+        _loadingProgressText!.Text = KeyTexts.Localize("preloader.resource_download", (int)MathF.Ceiling(Progress));
+    }
+}
+
+/// <summary>The resources loading window, which also carries the notice that asks to update an obsolete build.</summary>
+public sealed class ResourcesLoadingWindow : BaseWindow<WindowWidget>, IResourcesLoadingWindow
+{
+    public const string Template = "loadingscreen";
+
+    private string? _updateUrl;
+
+    public ResourcesLoadingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : base(templates, uiRoot, Template, log)
+    {
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += Relocalize;
+    }
+
+    public UIMessage OpenUpdate { get; } = new();
+
+    public LoadingWidget? LoadingWidget => Widget?.Node.GetComponent<LoadingWidget>();
+
+    /// <summary>Shows the update notice; its button raises <see cref="OpenUpdate"/>, which the view state opens.</summary>
+    public void ShowUpdatePopup(string updateUrl)
+    {
+        _updateUrl = updateUrl ?? string.Empty;
+        Apply();
+    }
+
+    public override void Dispose()
+    {
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= Relocalize;
+        base.Dispose();
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        // Bound once: showing the notice again never makes one press count twice.
+        Widget!.Button("OpenUpdate").Clicked += OpenUpdate.Set;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (Widget is not { } widget || _updateUrl is null)
+            return;
+        LoadingWidget?.UpdatePopup?.SetActive(true);
+        widget.Text("Update").Text = "This version is too old, update at " + _updateUrl;
+    }
+
+    private void Relocalize() => LoadingWidget?.Relocalize();
+}

@@ -306,7 +306,7 @@ namespace Client.Scripts.View.Ui.Windows
     /// slot is the next one to buy or shows a lock, and knows whether its price can be paid.
     /// </summary>
     public sealed record TeamSlotData(int SlotNumber, bool IsOpen, string? VorkName, string? MetaVorkId = null, VorkRank Rank = VorkRank.C, int Level = 0,
-        bool IsNextSlot = false, bool HaveMoneyToBuy = false, bool IsReadyToLevelUp = false);
+        bool IsNextSlot = false, bool HaveMoneyToBuy = false, bool IsReadyToLevelUp = false, float LevelUpProgress = 0f, bool IsMaxLevel = false, bool IsMaxGrade = false);
 
     public interface ITeamSlotsWindow : IExtendedWindow, Client.Scripts.View.Ui.IMetaTutorialWindow
     {
@@ -420,23 +420,6 @@ namespace Client.Scripts.View.Ui.Windows
 
         /// <summary>Shows the notice that this version is too old, with the link to the update.</summary>
         void ShowUpdatePopup(string updateUrl);
-    }
-
-    public sealed class ResourcesLoadingWindow : PlainWindow, IResourcesLoadingWindow
-    {
-        public ResourcesLoadingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-            : base(templates, uiRoot, "loadingscreen", log)
-        {
-            HideButton(nameof(OpenUpdate));
-        }
-
-        public UIMessage OpenUpdate => Message(nameof(OpenUpdate));
-
-        public void ShowUpdatePopup(string updateUrl)
-        {
-            ShowData("Update", "this version is too old, update at " + updateUrl);
-            ShowButton(nameof(OpenUpdate));
-        }
     }
 
     public interface IVorkSpinnerPopup : IExtendedWindow;

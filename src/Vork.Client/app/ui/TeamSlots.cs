@@ -249,6 +249,21 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         Refresh();
     }
 
+    // The picture of the slot's vork, from its render entry; a vork without one is reported once and shows its name.
+    private string? Portrait(TeamSlotData data)
+    {
+        string prefix = data.MetaVorkId ?? "INVALID";
+        if (VorkDb is null)
+            return null;
+        if (VorkDb.GetRender(prefix, (int)data.Rank) is { VorkIcon.Length: > 0 } render)
+            return render.VorkIcon;
+        if (_missingPortraits.Add((prefix, data.Rank)))
+            Vork.Common.Logger.Log.Error(string.Format(CultureInfo.InvariantCulture, "Drop team slot sprite for '{0}' (rank {1}) is not found in VorkDB", prefix, (int)data.Rank));
+        return null;
+    }
+
+    private readonly HashSet<(string, VorkRank)> _missingPortraits = [];
+
     // A pointer moved under a slot is found there, not under the strip.
     private SceneNode? FindMoved(string name) => Widget?.Node.FindDescendant(name);
 
@@ -275,7 +290,11 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
             slot.Find("Level")!.SetActive(!locked);
             slot.Find("NextSlot")!.SetActive(locked && data.IsNextSlot);
             slot.Find("Lock")!.SetActive(locked && !data.IsNextSlot);
-            slot.Find("LevelUp")!.SetActive(!locked && data.IsReadyToLevelUp);
+            // The pulse: ready to level up, or at the last level with a grade still to reach; the mark and glow only when ready.
+            slot.Find("LevelUp")!.SetActive(!locked && (data.IsReadyToLevelUp || data.IsMaxLevel) && !data.IsMaxGrade);
+            slot.Find("Glow")?.SetActive(!locked && data.IsReadyToLevelUp);
+            slot.Find("Notify")?.SetActive(!locked && data.IsReadyToLevelUp);
+            slot.Find("Progress")?.SetActive(!locked);
             slot.Find("Numeral")!.GetComponent<UiText>()!.Text = new SlotNumber(i + 1).Name;
             BaseStyleComponent background = slot.GetComponent<BaseStyleComponent>()!;
             if (locked)
@@ -288,7 +307,19 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
                 continue;
             }
             background.ApplyStyle(data.Rank.ToString());
-            slot.Find("Portrait/Name")!.GetComponent<UiText>()!.Text = data.VorkName ?? string.Empty;
+            string? portrait = Portrait(data);
+            if (slot.Find("Portrait/Icon")?.GetComponent<UiImage>() is { } icon)
+            {
+                icon.Image = portrait;
+                icon.Node.SetActive(portrait is not null);
+            }
+            // Without a picture the vork's name stands in its place.
+            slot.Find("Portrait/Name")!.GetComponent<UiText>()!.Text = portrait is null ? data.VorkName ?? string.Empty : string.Empty;
+            if (slot.Find("Progress/Fill")?.GetComponent<UiImage>() is { } fill)
+            {
+                fill.FillAmount = data.LevelUpProgress;
+                fill.Color = UiColors.Of(data.IsMaxLevel ? "#f0b43c" : "#4ade6a");
+            }
             slot.Find("Level")!.GetComponent<UiText>()!.Text = data.Level.ToString("00", CultureInfo.InvariantCulture);
             // A fixed name that automation finds the slot by.
             slot.Name = string.Format(CultureInfo.InvariantCulture, "{0}_slot{1}", data.MetaVorkId ?? "INVALID", i + 1);

@@ -437,11 +437,8 @@ public sealed class WeaponBehaviour : NodeComponent, IFxSpawnPlace, IDisposable
 
     public SceneNode GetByBone(string boneName) => string.IsNullOrEmpty(boneName) ? Node : Node.FindDescendant(boneName) ?? Node;
 
-    public void Dispose()
-    {
-        if (!Node.IsDestroyed)
-            EngineScene.DestroyNode(Node);
-    }
+    /// <summary>Destroys the gun's point; the pooled shot effects on it (muzzle flashes, lasting beams) go back to their pools.</summary>
+    public void Dispose() => PooledEffects.DestroyKeeping(Node);
 
     protected override void Load(ComponentReader reader)
     {

@@ -123,7 +123,7 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         _disposed = true;
         _collectionUpdater.Dispose(this);
         for (int i = 0; i < _dying.Count; i++)
-            EngineScene.DestroyNode(_dying[i].Node);
+            DestroyBody(_dying[i].Node);
         _dying.Clear();
         if (_referrer is { IsDestroyed: false })
             EngineScene.DestroyNode(_referrer);
@@ -247,7 +247,7 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
         }
         animator?.SetTrigger(DeathId);
         if (_disposed)
-            EngineScene.DestroyNode(viewElement.Node);
+            DestroyBody(viewElement.Node);
         else
             _dying.Add((viewElement.Node, DeathSeconds));
     }
@@ -268,10 +268,16 @@ public sealed class AvatarUpdater : IUpdateImplementer<VorkBody>, ICollectionUpd
                 i++;
                 continue;
             }
-            EngineScene.DestroyNode(node);
+            DestroyBody(node);
             _dying.RemoveAt(i);
         }
     }
+
+    /// <summary>
+    /// Destroys a body; the pooled effects that hang from its bones leave it first, hidden, since their pools take them
+    /// back in their own time (a lasting effect's fade may outlive the body's death).
+    /// </summary>
+    public static void DestroyBody(SceneNode body) => Client.Scripts.View.Effects.PooledEffects.DestroyKeeping(body);
 
     /// <summary>A body as the camera and visibility read it; one object per living body, reused for the next one.</summary>
     private sealed class AvatarBodyView : IAvatarBodyView

@@ -309,7 +309,12 @@ namespace Client.Scripts.View.Ui.Windows
                 _log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find render with BalancePrefix : {0} and grade {1} ", prefix, record.Grade));
                 return;
             }
-            // The portrait keeps the card's own picture: the icons the render entries name are not shipped as images.
+            // The portrait is the picture the render entry names; without one the card keeps its own disc.
+            if (render.VorkIcon.Length > 0)
+            {
+                slot.Portrait.Image = render.VorkIcon;
+                slot.Portrait.Color = System.Numerics.Vector4.One;
+            }
             slot.Slot.Node.Name = prefix;
             if (record.Locked)
                 slot.SetLocked(record.RequiredSlotNumber);

@@ -7,6 +7,7 @@ using Client.Scripts.View.Localization;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using Engine.Tweening;
 using Vantor.Common;
 
 namespace Client.Scripts.View.Ui;
@@ -65,7 +66,7 @@ public static class LanguageOrder
 }
 
 /// <summary>
-/// The settings popup. Volumes step by a tenth with their minus and plus buttons; the language list opens from the
+/// The settings popup. The volumes are sliders (a press or a drag sets them); the language list opens from the
 /// selected language's button, with the selected entry first; the tutorial switch and restart, the account line, the
 /// help desk, and the leave-match block only in a match.
 /// </summary>
@@ -73,7 +74,6 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
 {
     public const string Template = "settings";
     public const string LanguageItemTemplate = "settingslanguage";
-    public const float VolumeStep = 0.1f;
 
     private readonly IWindowTemplates _templates;
     private readonly Func<IReadOnlyList<EnabledLanguage>> _languages;
@@ -93,9 +93,44 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
 
     public override void Dispose()
     {
+        _sequence.Kill();
         LocalizationWrapper.LanguageChanged -= Relocalize;
         base.Dispose();
     }
+
+    public const float CloseSeconds = 0.15f;
+
+    private TweenHandle _sequence;
+
+    /// <summary>True while the popup shrinks away after <see cref="Hide"/>.</summary>
+    public bool IsClosing => _sequence.IsActive;
+
+    /// <summary>Shrinks the popup to half its size in 0.15 s, then hides it; its open animation sizes it again when shown.</summary>
+    public override void Hide()
+    {
+        _sequence.Kill();
+        if (Widget is not { } widget || !ScreenParent.ActiveSelf || FrameHost.Main is not { } host)
+        {
+            base.Hide();
+            return;
+        }
+        RectTransform rect = widget.Part<RectTransform>("Rect");
+        _sequence = TweenEngine.Of(host).DoScale(rect, 0.5f, CloseSeconds).SetEase(Ease.InBack).OnComplete(HideNow).Play();
+    }
+
+    public override void Show()
+    {
+        // Shown again while it closes: it stays, at full size.
+        if (_sequence.IsActive)
+        {
+            _sequence.Kill();
+            if (Widget is { } widget)
+                widget.Part<RectTransform>("Rect").Scale = System.Numerics.Vector2.One;
+        }
+        base.Show();
+    }
+
+    private void HideNow() => base.Hide();
 
     public UIMessage Close { get; } = new();
 
@@ -179,10 +214,8 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
         foreach (string account in (string[])["GpConnect", "GpConnected", "GcConnect", "GcConnected"])
             widget.Button(account).Clicked += SignOut.Set;
         widget.Button("OpenHelpDesk").Clicked += OpenHelpDesk.Set;
-        widget.Button("MusicMinus").Clicked += () => MusicChanged(MusicValue - VolumeStep);
-        widget.Button("MusicPlus").Clicked += () => MusicChanged(MusicValue + VolumeStep);
-        widget.Button("SoundMinus").Clicked += () => SoundChanged(SoundValue - VolumeStep);
-        widget.Button("SoundPlus").Clicked += () => SoundChanged(SoundValue + VolumeStep);
+        widget.Part<UiSlider>("MusicSlider").ValueChanged += MusicChanged;
+        widget.Part<UiSlider>("SoundSlider").ValueChanged += SoundChanged;
         widget.Button("TutorialButton").Clicked += () =>
         {
             SetTutorial(!TutorialValue);
@@ -255,26 +288,26 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
     // The texts this window sets itself follow a language change as the layout's own do.
     private void Relocalize() => SetTutorial(TutorialValue);
 
+    // A slider's move is told first, then shown.
     private void MusicChanged(float value)
     {
+        MusicVolume.Set(Math.Clamp(value, 0f, 1f));
         MusicValue = SetVolume("Music", value);
-        MusicVolume.Set(MusicValue);
     }
 
     private void SoundChanged(float value)
     {
+        SoundVolume.Set(Math.Clamp(value, 0f, 1f));
         SoundValue = SetVolume("Sound", value);
-        SoundVolume.Set(SoundValue);
     }
 
-    // Clamps to 0..1, fills the bar, and greys the handle at zero; a tenth's rounding noise is taken off.
+    // Clamps to 0..1, puts it on the slider, and greys the handle at zero.
     private float SetVolume(string row, float value)
     {
-        float v = MathF.Round(Math.Clamp(value, 0f, 1f) * 100f) / 100f;
+        float v = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
         if (Widget is { } widget)
         {
-            RectTransform fill = widget.Part<RectTransform>(row + "Fill");
-            fill.AnchorMax = new System.Numerics.Vector2(v, fill.AnchorMax.Y);
+            widget.Part<UiSlider>(row + "Slider").Value = v;
             widget.Part<UiImage>(row + "Handle").Color = UiColors.Of(v > 0f ? "#f0b43cff" : "#5a6070ff");
             widget.Text(row + "Value").Text = MathF.Round(v * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
         }

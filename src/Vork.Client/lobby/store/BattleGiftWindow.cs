@@ -3,14 +3,17 @@
 using System.Globalization;
 using Client.Scripts.Localization;
 using Client.Scripts.View.Localization;
+using Engine.Frame;
 using Engine.Raylib.Ui;
+using Engine.Tweening;
 
 namespace Client.Scripts.View.Ui.Windows;
 
 /// <summary>
 /// A plain presenter over the battle-gift nodes of the lobby's layout, attached when the lobby's layout is built;
 /// what it is given before that is shown then. The panel's caption line shows the collect caption, the reset timer
-/// or the battle counter; the chest count shows in the collect button's label.
+/// or the battle counter; the chest count shows in the collect button's label. Turning available, the panel shines:
+/// the caption grows in, the collect button swells, a warm light fills the panel and a glare sweeps across it.
 /// </summary>
 public sealed class BattleGiftWindow : IBattleGiftWindow
 {
@@ -24,6 +27,13 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
     private bool _tooltip;
     private string _timerText = string.Empty;
     private string _counterText = string.Empty;
+    private TweenHandle _sequence;
+
+    /// <summary>Where the glare starts; it sweeps to the mirrored place.</summary>
+    public const float StartGlowPositionX = -118f;
+
+    /// <summary>True while the available-state shine plays.</summary>
+    public bool IsShining => _sequence.IsActive;
 
     public BattleGiftWindow() => LocalizationWrapper.LanguageChanged += Relocalize;
 
@@ -44,18 +54,24 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
     {
         _widget = widget ?? throw new ArgumentNullException(nameof(widget));
         widget.Button("OpenBattleGift").Clicked += CollectGift.Set;
+        widget.FindNode("BattleGiftGlow")?.SetActive(false);
+        widget.FindNode("BattleGiftAdditive")?.SetActive(false);
         Apply();
+        if (_currentState == BattleGiftState.Available)
+            Shine(widget);
     }
 
     public void UpdateGiftState(BattleGiftState state, int currentGames, int gamesToOpen, TimeSpan remainingTimer, int chestsCount)
     {
         _remaining = remainingTimer;
         bool changed = false;
+        bool shine = false;
         if (state != _currentState)
         {
             _currentState = state;
             WriteTimer();
             changed = true;
+            shine = state == BattleGiftState.Available;
         }
         if (state == BattleGiftState.BattleProgress && (currentGames != _currentGames || gamesToOpen != _gamesToOpen))
         {
@@ -77,6 +93,37 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
         }
         if (changed)
             Apply();
+        if (shine && _widget is { } widget)
+            Shine(widget);
+    }
+
+    private void Shine(WindowWidget widget)
+    {
+        _sequence.Kill();
+        if (FrameHost.Main is not { } host || widget.FindNode("BattleGiftGlow")?.GetComponent<RectTransform>() is not { } glow
+            || widget.FindNode("BattleGiftAdditive")?.GetComponent<UiImage>() is not { } additive)
+            return;
+        TweenEngine t = TweenEngine.Of(host);
+        RectTransform text = widget.Part<RectTransform>("BattleGiftText");
+        RectTransform button = widget.Part<RectTransform>("OpenBattleGift");
+        text.Scale = System.Numerics.Vector2.Zero;
+        glow.AnchoredX = StartGlowPositionX;
+        glow.Node.SetActive(true);
+        additive.Alpha = 0f;
+        additive.Node.SetActive(true);
+        Sequence s = t.Sequence();
+        s.Insert(0f, t.DoScale(text, 1f, 0.3f).SetEase(Ease.OutBack));
+        s.Insert(0f, t.DoScale(button, 1.1f, 0.3f));
+        s.Insert(0f, t.DoFade(additive, 0.24f, 0.2f));
+        s.Insert(0.3f, t.DoScale(button, 1f, 0.3f));
+        s.Insert(0.3f, t.DoAnchorPosX(glow, -StartGlowPositionX, 2f));
+        s.Insert(1f, t.DoFade(additive, 0f, 1f));
+        s.InsertCallback(2.3f, () =>
+        {
+            additive.Node.SetActive(false);
+            glow.Node.SetActive(false);
+        });
+        _sequence = s.Play();
     }
 
     public void ShowNotAvailableToolTip()

@@ -38,7 +38,11 @@ namespace Client.Scripts.View.Ui.Screens.Popup
         private readonly IVorkDb? _vorkDb;
         private readonly UIMessage _close = new();
         private TweenHandle _sequence;
+        private TweenHandle _opening;
         private bool _isClosed;
+
+        /// <summary>True while the popup grows open.</summary>
+        public bool IsOpening => _opening.IsActive;
 
         public RewardPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
             : base(templates, uiRoot, Template, log)
@@ -121,6 +125,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
                     widget.Part<UiImage>("Item" + i).Color = UiColors.Of(ItemColor(shown[i]));
                 }
             }
+            PlayOpening(widget, State, visible);
         }
 
         public void ShowNewPerk(Perk perk, string vorkType, int vorkGrade)
@@ -134,6 +139,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
             widget.Text("Perk").Text = (vorkName.Length > 0 ? KeyTexts.Localize(vorkName) + ": " : string.Empty)
                 + perk.Name + "  lv " + perk.Level.ToString("00", CultureInfo.InvariantCulture);
             ItemTexts = [];
+            PlayOpening(widget, State, 0);
         }
 
         public void ShowNewPerkSlot() => ShowSlot("perk.unlock.text");
@@ -157,6 +163,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
             SetState(widget, RewardPopupState.Slot, RewardType.None);
             Header(widget, "perk.gemslot.unlock.header", nameKey);
             ItemTexts = [];
+            PlayOpening(widget, State, 0);
         }
 
         private void SetState(WindowWidget widget, RewardPopupState state, RewardType type)
@@ -205,9 +212,39 @@ namespace Client.Scripts.View.Ui.Screens.Popup
             ? (PerkGemKind)gem.Kind switch { PerkGemKind.Red => "#8f2a2aff", PerkGemKind.Green => "#2a7f3fff", _ => "#2a4f8fff" }
             : "#7a6420ff";
 
+        // The layout grows from nothing with a slight overshoot, the header after it; a list's items pop in one by one.
+        private void PlayOpening(WindowWidget widget, RewardPopupState state, int items)
+        {
+            _opening.Kill(complete: true);
+            if (FrameHost.Main is not { } host)
+                return;
+            TweenEngine t = TweenEngine.Of(host);
+            RectTransform layout = widget.Part<RectTransform>("Layout");
+            RectTransform header = widget.Part<RectTransform>("Header");
+            widget.Button("Close").IsInteractable = true;
+            layout.Scale = System.Numerics.Vector2.Zero;
+            header.Scale = System.Numerics.Vector2.Zero;
+            Sequence s = t.Sequence();
+            s.Insert(0f, t.DoScale(layout, 1f, 0.3f).SetEase(Ease.OutBack));
+            s.Insert(0.1f, t.DoScale(header, 1f, 0.3f).SetEase(Ease.OutBack));
+            for (int i = 0; i < ItemSlots; i++)
+                widget.Part<RectTransform>("Item" + i).Scale = System.Numerics.Vector2.One;
+            if (state == RewardPopupState.MultiReward)
+            {
+                for (int i = 0; i < items; i++)
+                {
+                    RectTransform item = widget.Part<RectTransform>("Item" + i);
+                    item.Scale = System.Numerics.Vector2.Zero;
+                    s.Insert(0.3f + (0.1f * i), t.DoScale(item, 1f, 0.2f).SetEase(Ease.OutQuint));
+                }
+            }
+            _opening = s.Play();
+        }
+
         private void PlayClosing(WindowWidget widget)
         {
             widget.Button("Close").IsInteractable = false;
+            _opening.Kill(complete: true);
             _sequence.Kill();
             if (FrameHost.Main is not { } host)
             {
@@ -222,14 +259,49 @@ namespace Client.Scripts.View.Ui.Screens.Popup
 
 namespace Client.Scripts.View.Ui.Windows
 {
-    /// <summary>The gem-chest popup over its own layout: one chest at a time, its gems, price and bonus.</summary>
+    /// <summary>
+    /// The gem-chest popup over its own layout: one chest at a time, its gems, price and bonus. It opens growing from
+    /// nothing with its header dropping and its buttons rising into place; each chest falls into its place; stepping
+    /// left or right slides the panel out to that side and the next chest in from the other.
+    /// </summary>
     public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
     {
         public const string Template = "storegemspopup";
+        public const float SlideDistance = 900f;
 
         private readonly UIMessage<string> _purchase = new();
         private string _currentChestId = string.Empty;
         private bool _haveMoney;
+        private TweenHandle _sequence;
+        private TweenHandle _sequenceChest;
+        private TweenHandle _sliderSequence;
+        private System.Numerics.Vector2 _chestHome;
+        private float _headerHome;
+        private float _buttonHome;
+        private bool _recorded;
+
+        /// <summary>True while the opening, a chest's fall or a slide plays.</summary>
+        public bool IsAnimating => _sequence.IsActive || _sequenceChest.IsActive || _sliderSequence.IsActive;
+
+        public override void Show()
+        {
+            bool wasShown = ScreenParent.ActiveSelf;
+            base.Show();
+            if (!wasShown)
+                PlayOpening();
+        }
+
+        public override void Hide()
+        {
+            KillAll(complete: true);
+            base.Hide();
+        }
+
+        public override void Dispose()
+        {
+            KillAll(complete: false);
+            base.Dispose();
+        }
 
         public StoreGemsPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
             : base(templates, uiRoot, Template, log)
@@ -262,6 +334,35 @@ namespace Client.Scripts.View.Ui.Windows
             if (Widget is not { } widget)
                 return;
             widget.FindNode("NotEnoughMoneyTooltip")!.SetActive(false);
+            if (swipeSide == SwipeGems.Open || FrameHost.Main is null)
+            {
+                Fill(widget, rarity, gemsChestData, maxGemSize);
+                PlayChestChange(widget);
+                return;
+            }
+            // Out to the side stepped to, then in from the other with the next chest.
+            _sliderSequence.Kill(complete: true);
+            TweenEngine t = TweenEngine.Of(FrameHost.Main);
+            RectTransform panel = widget.Part<RectTransform>("Panel");
+            UiGroup group = widget.Part<UiGroup>("Panel");
+            float side = swipeSide == SwipeGems.Right ? SlideDistance : -SlideDistance;
+            panel.AnchoredPosition = System.Numerics.Vector2.Zero;
+            Sequence s = t.Sequence();
+            s.Append(t.DoAnchorPosX(panel, side, 0.1f).SetEase(Ease.InOutQuad));
+            s.Join(t.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.1f).SetEase(Ease.InOutQuad));
+            s.AppendCallback(() =>
+            {
+                panel.AnchoredX = -side;
+                Fill(widget, rarity, gemsChestData, maxGemSize);
+                PlayChestChange(widget);
+            });
+            s.Append(t.DoAnchorPosX(panel, 0f, 0.1f).SetEase(Ease.InOutQuad));
+            s.Join(t.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.1f).SetEase(Ease.InOutQuad));
+            _sliderSequence = s.Play();
+        }
+
+        private void Fill(WindowWidget widget, GemsChestRarity rarity, GemsChest gemsChestData, int maxGemSize)
+        {
             widget.Text("Header").Text = KeyTexts.Localize("shop.gemchest." + rarity.ToString().ToLowerInvariant());
             UiText price = widget.Text("Price");
             price.Text = gemsChestData.HardPrice.ToString(CultureInfo.InvariantCulture);
@@ -269,6 +370,74 @@ namespace Client.Scripts.View.Ui.Windows
             widget.Text("Gems").Text = Ranges(gemsChestData.General, maxGemSize);
             widget.FindNode("Bonus")!.SetActive(gemsChestData.Bonus.IsExists);
             widget.Text("BonusGems").Text = gemsChestData.Bonus.IsExists ? Ranges(gemsChestData.Bonus.Value, maxGemSize) : string.Empty;
+        }
+
+        private void Record(WindowWidget widget)
+        {
+            if (_recorded)
+                return;
+            _recorded = true;
+            _chestHome = widget.Part<RectTransform>("Chest").AnchoredPosition;
+            _headerHome = widget.Part<RectTransform>("Header").AnchoredY;
+            _buttonHome = widget.Part<RectTransform>("Purchase").AnchoredY;
+        }
+
+        // The panel grows in; the header drops into place and fades in; the two buttons rise into place one after the other.
+        private void PlayOpening()
+        {
+            if (Widget is not { } widget || FrameHost.Main is not { } host)
+                return;
+            Record(widget);
+            KillAll(complete: true);
+            TweenEngine t = TweenEngine.Of(host);
+            RectTransform panel = widget.Part<RectTransform>("Panel");
+            RectTransform header = widget.Part<RectTransform>("Header");
+            UiText headerText = widget.Text("Header");
+            RectTransform buy = widget.Part<RectTransform>("Purchase");
+            RectTransform cancel = widget.Part<RectTransform>("Cancel");
+            panel.AnchoredPosition = System.Numerics.Vector2.Zero;
+            widget.Part<UiGroup>("Panel").Alpha = 1f;
+            panel.Scale = System.Numerics.Vector2.Zero;
+            header.AnchoredY = _headerHome + 54f;
+            headerText.Alpha = 0f;
+            buy.AnchoredY = _buttonHome - 21f;
+            cancel.AnchoredY = _buttonHome - 21f;
+            Sequence s = t.Sequence();
+            s.Insert(0f, t.DoScale(panel, 1f, 0.2f).SetEase(Ease.OutBack));
+            s.Insert(0.1f, t.DoAnchorPosY(header, _headerHome, 0.2f));
+            s.Insert(0.1f, t.DoFade(headerText, 1f, 0.1f));
+            s.Insert(0.2f, t.DoAnchorPosY(buy, _buttonHome, 0.25f).SetEase(Ease.OutBack));
+            s.Insert(0.25f, t.DoAnchorPosY(cancel, _buttonHome, 0.25f).SetEase(Ease.OutBack));
+            _sequence = s.Play();
+            PlayChestChange(widget);
+        }
+
+        // The chest falls from above, stretched and see-through, lands squashed and settles.
+        private void PlayChestChange(WindowWidget widget)
+        {
+            if (FrameHost.Main is not { } host)
+                return;
+            Record(widget);
+            _sequenceChest.Kill(complete: true);
+            TweenEngine t = TweenEngine.Of(host);
+            RectTransform chest = widget.Part<RectTransform>("Chest");
+            UiImage image = widget.Part<UiImage>("Chest");
+            chest.AnchoredPosition = _chestHome + new System.Numerics.Vector2(0f, 350f);
+            chest.Scale = new System.Numerics.Vector2(0.8f, 2f);
+            image.Alpha = 0f;
+            Sequence s = t.Sequence();
+            s.Insert(0f, t.DoScale(chest, new System.Numerics.Vector2(1f, 0.95f), 0.3f).SetEase(Ease.OutQuad));
+            s.Insert(0f, t.DoAnchorPosY(chest, _chestHome.Y, 0.2f).SetEase(Ease.InExpo));
+            s.Insert(0f, t.DoFade(image, 1f, 0.1f).SetEase(Ease.InCubic));
+            s.Insert(0.3f, t.DoScale(chest, 1f, 0.1f).SetEase(Ease.InQuad));
+            _sequenceChest = s.Play();
+        }
+
+        private void KillAll(bool complete)
+        {
+            _sequence.Kill(complete);
+            _sequenceChest.Kill(complete);
+            _sliderSequence.Kill(complete);
         }
 
         protected override void OnWidgetInstantiate()
@@ -323,7 +492,9 @@ namespace Client.Scripts.View.Ui.Windows
 
         public bool Close => _close.TryGet();
 
-        public UIMessage<string, string> Purchase => _purchase;
+        public UIMessage<string, string> PurchaseMessage => _purchase;
+
+        public bool Purchase(out string productId, out string offerId) => _purchase.TryGet(out productId, out offerId);
 
         public OfferWidget? OfferWidget => _offerWidget;
 

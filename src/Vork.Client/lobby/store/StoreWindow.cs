@@ -57,6 +57,34 @@ namespace Client.Scripts.View.Ui
         {
             _node = node ?? throw new ArgumentNullException(nameof(node));
             BuyButton = Part<UiButton>("Buy");
+            // One tooltip per page: an item's info button fills and shows it, a tap on it hides it.
+            if (_node.FindDescendant("Tooltip") is { } tooltip)
+            {
+                tooltip.SetActive(false);
+                if (tooltip.GetComponent<UiButton>() is { } hide)
+                    hide.Clicked += () => tooltip.SetActive(false);
+            }
+            for (int slot = 1; _node.FindDescendant("Item" + slot + "Info")?.GetComponent<UiButton>() is { } info; slot++)
+            {
+                int at = slot;
+                info.Clicked += () => ShowTooltip(at);
+            }
+        }
+
+        private readonly Dictionary<int, (string Header, string Text)> _tooltips = [];
+
+        /// <summary>The tooltip shown, as its header and text; none while hidden.</summary>
+        public (string Header, string Text)? Tooltip => _node.FindDescendant("Tooltip") is { ActiveSelf: true } t
+            ? (t.Find("TooltipHeader")!.GetComponent<UiText>()!.Text, t.Find("TooltipText")!.GetComponent<UiText>()!.Text)
+            : null;
+
+        private void ShowTooltip(int slot)
+        {
+            if (!_tooltips.TryGetValue(slot, out (string Header, string Text) tip) || _node.FindDescendant("Tooltip") is not { } tooltip)
+                return;
+            tooltip.Find("TooltipHeader")!.GetComponent<UiText>()!.Text = tip.Header;
+            tooltip.Find("TooltipText")!.GetComponent<UiText>()!.Text = tip.Text;
+            tooltip.SetActive(true);
         }
 
         public SceneNode Node => _node;
@@ -94,6 +122,8 @@ namespace Client.Scripts.View.Ui
             Show("DisabledBuy", false);
             Show("Buy", true);
             int shown = 0;
+            _tooltips.Clear();
+            Show("Tooltip", false);
             for (int slot = 1; _node.FindDescendant("Item" + slot) is { } item; slot++)
             {
                 IOfferContentPart? part = offer.Content.FirstOrDefault(p => p.UiSlotId == slot);
@@ -101,6 +131,9 @@ namespace Client.Scripts.View.Ui
                 if (part is null)
                     continue;
                 FillItem(slot, part, vorkDb, maxGemSize);
+                if (TooltipOf(part, vorkDb) is { } tip)
+                    _tooltips[slot] = tip;
+                Show("Item" + slot + "Info", _tooltips.ContainsKey(slot));
                 shown++;
             }
             // The row of shown items stays centred on the page; without any it is hidden.
@@ -145,6 +178,33 @@ namespace Client.Scripts.View.Ui
                 _ => string.Empty,
             };
             Part<UiText>("Item" + slot + "Text").Text = text + badges;
+        }
+
+        // What an item's tooltip says: a vork's name, level, rank, power, damage, health and role; a gem's colour; a
+        // currency's use. A vork without a render entry and an unknown item have none.
+        private static (string Header, string Text)? TooltipOf(IOfferContentPart part, IVorkDb? vorkDb)
+        {
+            switch (part)
+            {
+                case VorkOfferContentPart vork:
+                    if (vorkDb?.GetRender(vork.Vork.BalancePrefix, 1) is not { } render)
+                        return null;
+                    VorkBalance balance = vork.Vork.InitialBalance;
+                    string role = render.Role is { } r && r.Description.Length > 0 ? KeyTexts.Localize(r.Description) : string.Empty;
+                    string text = KeyTexts.Localize("tooltip.vork.lvl", vork.Vork.InitialLevel) + "\n"
+                        + KeyTexts.Localize("offer.tooltip.vork", VorkRank.C.ToString(), balance.Power, balance.VorkStats.DPS, balance.VorkStats.HP)
+                        + (role.Length > 0 ? "\n" + role : string.Empty);
+                    return (KeyTexts.Localize(render.DisplayName), text);
+                case GemsOfferContentPart gems when PerkGemBag.TryDeconstructId(gems.Gems.Id, out PerkGemKind kind, out byte _):
+                    string header = kind switch { PerkGemKind.Red => "gem.red", PerkGemKind.Green => "gem.green", _ => "gem.blue" };
+                    return (header.Length > 0 ? KeyTexts.Localize(header) : string.Empty, KeyTexts.Localize("tooltip.gem"));
+                case MoneyOfferContentPart money when money.Money.Currency == VorkCurrency.Soft:
+                    return (KeyTexts.Localize("common.silver"), KeyTexts.Localize("tooltip.silver"));
+                case MoneyOfferContentPart money when money.Money.Currency == VorkCurrency.Hard:
+                    return (KeyTexts.Localize("common.gold"), KeyTexts.Localize("tooltip.gold"));
+                default:
+                    return null;
+            }
         }
 
         // A currency other than soft or hard has no icon: its amount shows alone, with one warning for the run.

@@ -174,11 +174,21 @@ public class SettingsTests
         window.Initialize(false, "English", 0.1f, 0.5f, Vantor.Common.Option.Some("ann.g"), tutorialEnabled: true, disabledForever: false);
         window.Show();
         ui.Frames(1);
-        ui.Click(ui.Root.UiRoot.FindDescendant("MusicMinus")!, () =>
+        ui.Frames(10, 0.05); // the popup's opening has played
+        // A press at three quarters of the slider sets 0.75; a drag past its left end turns the music off.
+        UiRect bar = ui.Root.UiRoot.FindDescendant("MusicSlider")!.GetComponent<RectTransform>()!.ScreenRect;
+        var heard = new List<float>();
+        void Hear()
         {
-            Assert.True(window.MusicVolume.TryGet(out float music));
-            Assert.Equal(0f, music);
-        });
+            if (window.MusicVolume.TryGet(out float music))
+                heard.Add(music);
+        }
+        Press(ui, [new(bar.X + (bar.Width * 0.75f), bar.Center.Y)], Hear);
+        Assert.Equal(0.75f, heard.Single(), 2);
+        Assert.Equal(UiColors("#f0b43cff"), window.Widget!.Part<UiImage>("MusicHandle").Color);
+        Press(ui, [new(bar.X + 30f, bar.Center.Y), new(bar.X - 40f, bar.Center.Y), new(bar.X - 80f, bar.Center.Y)], Hear);
+        Assert.Equal(0f, heard[^1]);
+        Assert.Equal(0f, window.MusicValue);
         Assert.Equal(UiColors("#5a6070ff"), window.Widget!.Part<UiImage>("MusicHandle").Color);
         ui.Click(ui.Root.UiRoot.FindDescendant("TutorialButton")!, () => Assert.True(window.Tutorial.TryGet(out bool on) && !on));
         ui.Click(ui.Root.UiRoot.FindDescendant("OpenDropdown")!);
@@ -188,6 +198,47 @@ public class SettingsTests
         Assert.Equal("Français", window.Widget.Text("SelectedLanguageText").Text);
         Assert.Equal("ann.g", window.Widget.Text("GpNickname").Text);
         ui.Click(ui.Root.UiRoot.FindDescendant("GpConnected")!, () => Assert.True(window.SignOut.TryGet()));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    // A press at the first window position, held through the others (a drag), and released at the last;
+    // <paramref name="eachFrame"/> reads the frame's messages after every frame.
+    private static void Press(UiFixture ui, System.Numerics.Vector2[] path, Action eachFrame)
+    {
+        ui.Frames(1);
+        ui.Input.PointerDown = true;
+        foreach (System.Numerics.Vector2 at in path)
+        {
+            ui.Input.PointerPosition = at;
+            ui.Frames(1);
+            eachFrame();
+        }
+        ui.Input.PointerDown = false;
+        ui.Frames(1);
+        eachFrame();
+    }
+
+    [Fact]
+    public void Closing_shrinks_the_popup_to_half_in_a_few_frames_before_it_hides_and_showing_it_again_grows_it_back()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var locale = new TestLanguages();
+        var window = new SettingsWindow(ui.Templates, ui.Root, ui.Log, () => locale.Languages);
+        Assert.True(window.IsReady);
+        window.Show();
+        ui.Frames(10, 0.05);
+        RectTransform rect = window.Widget!.Part<RectTransform>("Rect");
+        Assert.Equal(1f, rect.Scale.X, 3);
+        window.Hide();
+        ui.Frames(1, 0.05);
+        Assert.True(window.IsClosing && window.ScreenParent.ActiveSelf, "still shown while it shrinks");
+        ui.Frames(3, 0.05);
+        Assert.False(window.ScreenParent.ActiveSelf);
+        Assert.Equal(0.5f, rect.Scale.X, 3);
+        window.Show();
+        ui.Frames(10, 0.05);
+        Assert.Equal(1f, rect.Scale.X, 3);
         Assert.Empty(ui.Log.Lines);
     }
 

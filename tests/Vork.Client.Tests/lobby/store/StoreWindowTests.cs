@@ -166,6 +166,45 @@ public class StoreWindowTests
         Assert.InRange(frames, 1, 16); // within 0.5 s
     }
 
+    // An item's info button shows what it is: a vork its name and stats, a gem its colour, a currency its use.
+    public static TheoryData<string, string, string> Tooltips => new()
+    {
+        { "vork", "vork.velo.name", "tooltip.vork.lvl" },
+        { "red", "gem.red", "tooltip.gem" },
+        { "blue", "gem.blue", "tooltip.gem" },
+        { "soft", "common.silver", "tooltip.silver" },
+        { "hard", "common.gold", "tooltip.gold" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tooltips))]
+    public void An_offer_item_s_info_button_shows_its_tooltip_and_a_tap_on_the_tooltip_hides_it(string item, string header, string firstLine)
+    {
+        using var r = new Rig();
+        var vorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
+        IOfferContentPart part = item switch
+        {
+            "vork" => new VorkOfferContentPart(1, false, false, Players.Catalog.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("velo"))),
+            "red" => new GemsOfferContentPart(1, false, false, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Red, 2), 3)),
+            "blue" => new GemsOfferContentPart(1, false, false, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Blue, 1), 1)),
+            "soft" => new MoneyOfferContentPart(1, false, false, new Money(VorkCurrency.Soft, 500)),
+            _ => new MoneyOfferContentPart(1, false, false, new Money(VorkCurrency.Hard, 100)),
+        };
+        var page = new OfferWidget(UiFixture.LoadLayout("offer").Instantiate(null));
+        page.Node.SetParent(r.Ui.Root.UiRoot, worldPositionStays: false);
+        page.Initialize(new OfferData("p", "o", 0, TimeSpan.FromHours(1), 1.99m, 0, 0, "USD", OfferGrade.Blue, [part]), StoreDb.GetOfferSettings("starter_pack")!, vorkDb, 5);
+        r.Ui.Frames(1);
+        Assert.Null(page.Tooltip);
+        Assert.False(page.Node.FindDescendant("Item2Info")!.ActiveInHierarchy, "an empty slot shows no info button");
+        r.Ui.Click(page.Node.FindDescendant("Item1Info")!);
+        Assert.NotNull(page.Tooltip);
+        Assert.Equal(header, page.Tooltip!.Value.Header);
+        Assert.StartsWith(firstLine, page.Tooltip.Value.Text, StringComparison.Ordinal);
+        r.Ui.Click(page.Node.FindDescendant("Tooltip")!);
+        Assert.Null(page.Tooltip);
+        Assert.Empty(r.Ui.Log.Lines);
+    }
+
     [Fact]
     public void A_language_change_renews_the_store_s_labels_and_its_own_countdowns()
     {
@@ -247,7 +286,7 @@ public class StoreWindowTests
         popup.ShowNewGemSlot();
         Assert.Equal(RewardPopupState.Slot, popup.State);
 
-        ui.Frames(1);
+        ui.Frames(12); // the popup's opening has played
         ui.Click(popup.Widget.FindNode("Close")!, () => Assert.True(popup.Close.TryGet()));
         Assert.False(popup.OnClosing, "the closing animation still runs");
         ui.Frames(12);
@@ -255,6 +294,66 @@ public class StoreWindowTests
         popup.Hide();
         Assert.False(popup.IsOpen);
         Assert.False(popup.OnClosing);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_reward_popup_grows_open_and_pops_its_items_in_one_after_another()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var popup = new RewardPopup(ui.Templates, ui.Root, null, ui.Log);
+        Assert.True(popup.IsReady);
+        popup.Show();
+        popup.ShowItems([new RewardItem(RewardItem.GemKind, 3, new GemData(0, 2)), new RewardItem(RewardItem.SoftKind, 30), new RewardItem(RewardItem.HardKind, 5)],
+            RewardType.Purchase);
+        float Scale(string node) => popup.Widget!.Part<RectTransform>(node).Scale.X;
+        ui.Frames(7, 0.05);
+        // At 0.35 s the layout is open, the first item half grown and the third not begun.
+        Assert.True(popup.IsOpening);
+        Assert.InRange(Scale("Layout"), 0.95f, 1.1f);
+        Assert.InRange(Scale("Item0"), 0.05f, 0.99f);
+        Assert.Equal(0f, Scale("Item2"));
+        ui.Frames(10, 0.05);
+        Assert.False(popup.IsOpening);
+        Assert.Equal([1f, 1f, 1f, 1f], new[] { Scale("Layout"), Scale("Header"), Scale("Item0"), Scale("Item2") });
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(SwipeGems.Right, 1f)]
+    [InlineData(SwipeGems.Left, -1f)]
+    public void The_gem_chest_popup_grows_open_drops_its_chest_in_and_slides_out_to_the_side_stepped_to(SwipeGems swipe, float side)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var popup = new StoreGemsPopup(ui.Templates, ui.Root, ui.Log);
+        Assert.True(popup.IsReady);
+        GemsChest chest = Players.Catalog.GemsChests.Single();
+        RectTransform panel = popup.Widget!.Part<RectTransform>("Panel");
+        RectTransform box = popup.Widget.Part<RectTransform>("Chest");
+        System.Numerics.Vector2 chestHome = box.AnchoredPosition;
+        popup.Show();
+        popup.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: 0).Wallet, SwipeGems.Open, 5);
+        ui.Frames(1, 0.02);
+        Assert.InRange(panel.Scale.X, 0.05f, 0.95f);
+        Assert.True(box.AnchoredY > chestHome.Y, "the chest falls from above");
+        ui.Frames(12, 0.05);
+        Assert.False(popup.IsAnimating);
+        Assert.Equal((1f, 1f), (panel.Scale.X, box.Scale.Y));
+        Assert.Equal(chestHome, box.AnchoredPosition);
+
+        popup.Widget.Text("Price").Text = "stale";
+        popup.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: 0).Wallet, swipe, 5);
+        ui.Frames(1, 0.05);
+        // Half way out the panel stands towards the side stepped to and still shows the old chest.
+        Assert.True(panel.AnchoredX * side > 100f, "the panel slides out to the " + swipe);
+        Assert.Equal("stale", popup.Widget.Text("Price").Text);
+        ui.Frames(14, 0.05);
+        Assert.False(popup.IsAnimating);
+        Assert.Equal(0f, panel.AnchoredX, 3);
+        Assert.Equal(1f, popup.Widget.Part<UiGroup>("Panel").Alpha, 3);
+        Assert.Equal(chest.HardPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.Widget.Text("Price").Text);
         Assert.Empty(ui.Log.Lines);
     }
 
@@ -276,6 +375,7 @@ public class StoreWindowTests
 
         popup.SetChestInfo(chest.Id.Value, GemsChestRarity.Common, chest, StorePlayer.Make(1, hard: chest.HardPrice).Wallet, SwipeGems.Right, 5);
         Assert.Equal(PriceColor.HaveMoney, popup.PriceColor);
+        ui.Frames(15, 0.05); // the slide to the chest has played
         ui.Click(popup.Widget.FindNode("Purchase")!, () => Assert.True(popup.GemsChestPurchase.TryGet(out string id) && id == chest.Id.Value));
         Assert.Empty(ui.Log.Lines);
     }

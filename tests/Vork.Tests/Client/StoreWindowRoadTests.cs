@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.App;
+using Client.Scripts.Localization;
+using Client.Scripts.Model;
+using Client.Scripts.View;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Raylib_cs;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Meta.Model;
+using Vork.Testing.Window;
+using Vork.Tests.Players;
+
+namespace Vork.Tests.ClientStartup;
+
+/// <summary>
+/// The store and the settings as a new player tries them in "--role local"'s window: the store opens on its bank, a
+/// swipe turns to the gem chests and the tabs follow, a gem chest is bought behind the spinner, its gems come in the
+/// reward popup and the backend's wallet is lower by the price; the settings' music slider and language change what
+/// the lobby shows. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+{
+    private static readonly Color Background = new(12, 14, 22, 255);
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-store-road-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [WindowFact]
+    public void A_new_player_swipes_the_store_buys_a_gem_chest_sees_its_gems_and_changes_the_music_and_the_language()
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = GemsFromTheStart(ShortMatchCatalog.Write(_folder));
+        string? language = null;
+        try
+        {
+            LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 0), (harness, client, _) =>
+            {
+                Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, 3600),
+                    "no lobby");
+                language = LocalizationWrapper.CurrentLanguage;
+                harness.Frames(20);
+                Store(harness, client.Client!.Model);
+                Settings(harness, client.Client);
+            });
+            Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+        }
+        finally
+        {
+            if (language is not null && LocalizationWrapper.CurrentLanguage != language)
+                LocalizationWrapper.SetLanguage(language);
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    private static void Store(UiHarness harness, ApplicationModel model)
+    {
+        VorkPlayerSnapshot before = model.MetaData.LatestPlayerSnapshot!;
+        int hard = before.Wallet.Hard;
+        harness.Click("StoreButton");
+        Assert.True(harness.WaitUntil(() => Shown(harness, "StoreWindow"), 300), "the store did not open");
+        harness.Frames(20);
+        ScreenImage bank = harness.Screenshot();
+        bank.Keep("store-road-1-bank");
+        Assert.True(bank.CountDiffering(Rect(harness, "StoreWindow", "BankCard1"), Background) > 500, "the first bank card is drawn");
+        Assert.True(Selected(harness, "BankTab"), "the store opens on its bank");
+
+        // A swipe to the left turns to the gem chests; the charges tab follows the page.
+        // A swipe that a busy machine turns into a slow drag may fall short: the player swipes again, at most thrice.
+        UiRect pages = Rect(harness, "StoreWindow", "View");
+        for (int attempt = 0; attempt < 3 && !Selected(harness, "ChargesTab"); attempt++)
+        {
+            harness.DragFrom(pages.Center, new Vector2(-pages.Width * 0.85f, 0f), frames: 8);
+            harness.WaitUntil(() => Selected(harness, "ChargesTab"), 90);
+        }
+        Assert.True(Selected(harness, "ChargesTab"), "the tabs did not follow the swipe: the page is "
+            + Node(harness, "StoreWindow", "View").GetComponent<HorizontalScrollSnapping>()?.CurrentScreen
+            + ", the chest page " + (Node(harness, "StoreWindow", "ChargesPage").ActiveInHierarchy ? "shown" : "absent")
+            + ", on top " + string.Join(",", harness.Find("StoreWindow").Parent!.Children.Where(c => c.ActiveSelf).Select(c => c.Name).TakeLast(3)));
+        harness.Frames(20);
+        ScreenImage chests = harness.Screenshot();
+        chests.Keep("store-road-2-chests");
+        Assert.True(chests.CountDiffering(Rect(harness, "StoreWindow", "ChestCard1"), Background) > 500, "the gem chest card is drawn");
+
+        // The chest's popup: its price is what the catalog asks, and the new player can pay it.
+        GemsChest chest = model.MetaData.Catalog!.GemsChests.Single(c => c.Id.Value == "gems_chest_small");
+        Assert.True(hard >= chest.HardPrice, "a new player can pay a gem chest");
+        ClickIn(harness, "StoreWindow", "ChestCard1");
+        Assert.True(harness.WaitUntil(() => Shown(harness, "StoreGemsPopup"), 120), "the gem chest popup did not open");
+        harness.Frames(15);
+        harness.Screenshot().Keep("store-road-3-chest");
+        Assert.Equal(chest.HardPrice.ToString(CultureInfo.InvariantCulture), Node(harness, "StoreGemsPopup", "Price").GetComponent<UiText>()!.Text);
+
+        // Buying hides the popup behind the spinner until the backend answers; then the gems come, popup after popup.
+        ClickIn(harness, "StoreGemsPopup", "Purchase");
+        Assert.True(Shown(harness, "VorkSpinnerPopup"), "the spinner covers the purchase");
+        Assert.False(Shown(harness, "StoreGemsPopup"));
+        Assert.True(harness.WaitUntil(() => Shown(harness, "RewardPopup"), 600), "no reward popup");
+        Assert.False(Shown(harness, "VorkSpinnerPopup"), "the spinner is gone with the answer");
+        int popups = 0;
+        var texts = new List<string>();
+        while (popups < 5 && Shown(harness, "RewardPopup"))
+        {
+            popups++;
+            harness.Frames(15);
+            ScreenImage reward = harness.Screenshot();
+            reward.Keep("store-road-4-reward-" + popups);
+            Assert.True(reward.CountDiffering(Rect(harness, "RewardPopup", "Item0"), Background) > 200, "the first reward item is drawn");
+            texts.Add(Node(harness, "RewardPopup", "Item0Text").GetComponent<UiText>()!.Text);
+            ClickIn(harness, "RewardPopup", "Close");
+            Assert.True(harness.WaitUntil(() => !Shown(harness, "RewardPopup") || Node(harness, "RewardPopup", "Close").GetComponent<UiButton>()!.IsInteractable, 120),
+                "the reward popup did not close");
+            harness.Frames(3);
+        }
+        Assert.InRange(popups, 1, 4);
+
+        // The backend's own record: the wallet is lower by the price and the bag holds more gems than before.
+        var fresh = model.MetaData.ForceGetPlayerSnapshot();
+        Assert.NotNull(fresh);
+        Assert.True(harness.WaitUntil(() => fresh.IsCompleted, 600), "the backend did not answer");
+        VorkPlayerSnapshot after = model.MetaData.LatestPlayerSnapshot!;
+        Assert.Equal(hard - chest.HardPrice, after.Wallet.Hard);
+        Assert.True(after.Inventory.PerkGemBag.Entries.Sum(e => e.Count) > before.Inventory.PerkGemBag.Entries.Sum(e => e.Count), "the chest's gems are in the bag");
+        // The top bar counts down to the new amount over a second.
+        string hardText = after.Wallet.Hard.ToString(CultureInfo.InvariantCulture);
+        harness.WaitUntil(() => Node(harness, "MetaUpBarWindow", "HardValue").GetComponentInChildren<UiText>()!.Text == hardText, 300);
+        Assert.Equal(hardText, Node(harness, "MetaUpBarWindow", "HardValue").GetComponentInChildren<UiText>()!.Text);
+        ClickIn(harness, "MetaUpBarWindow", "Back");
+        Assert.True(harness.WaitUntil(() => !Shown(harness, "StoreWindow"), 120), "back did not close the store");
+        harness.Frames(10);
+    }
+
+    private static void Settings(UiHarness harness, ClientServices client)
+    {
+        string play = Node(harness, "LobbyWindow", "Play").GetComponentInChildren<UiText>()!.Text;
+        ClickIn(harness, "MetaUpBarWindow", "Settings");
+        Assert.True(harness.WaitUntil(() => Shown(harness, "SettingsWindow"), 120), "the settings did not open");
+        harness.Frames(15);
+        harness.Screenshot().Keep("store-road-5-settings");
+
+        // The music slider pressed at three tenths of its width sets the music there.
+        UiRect slider = Rect(harness, "SettingsWindow", "MusicSlider");
+        harness.ClickAt(new Vector2(slider.X + (slider.Width * 0.3f), slider.Center.Y));
+        harness.Frames(2);
+        Assert.InRange(client.Windows.Prefs!.CommonData.MusicVolume, 0.27f, 0.33f);
+
+        // Another language: the lobby's own texts change with it.
+        string other = LocalizationWrapper.Languages.First(l => l.Id != LocalizationWrapper.CurrentLanguage).Id;
+        ClickIn(harness, "SettingsWindow", "OpenDropdown");
+        harness.Frames(5);
+        ClickIn(harness, "SettingsWindow", "Language" + other);
+        harness.Frames(5);
+        Assert.Equal(other, LocalizationWrapper.CurrentLanguage);
+        ClickIn(harness, "SettingsWindow", "Close");
+        Assert.True(harness.WaitUntil(() => !Shown(harness, "SettingsWindow"), 60), "the settings did not close");
+        harness.Frames(10);
+        ScreenImage lobby = harness.Screenshot();
+        lobby.Keep("store-road-6-lobby-" + other);
+        Assert.NotEqual(play, Node(harness, "LobbyWindow", "Play").GetComponentInChildren<UiText>()!.Text);
+        Assert.True(lobby.CountDiffering(Rect(harness, "LobbyWindow", "Play"), Background) > 200, "the play button is drawn");
+    }
+
+    // The store sells gem chests to a player whose perks take gems; a new player's first perk takes them in this copy.
+    private static string GemsFromTheStart(string catalog)
+    {
+        System.Text.Json.Nodes.JsonNode root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(catalog))!;
+        int changed = 0;
+        void Walk(System.Text.Json.Nodes.JsonNode? node)
+        {
+            if (node is System.Text.Json.Nodes.JsonObject obj)
+            {
+                if (obj["unlock_gem_level"] is System.Text.Json.Nodes.JsonValue)
+                {
+                    obj["unlock_gem_level"] = 1;
+                    changed++;
+                }
+                foreach (KeyValuePair<string, System.Text.Json.Nodes.JsonNode?> child in obj.ToList())
+                    Walk(child.Value);
+            }
+            else if (node is System.Text.Json.Nodes.JsonArray array)
+            {
+                foreach (System.Text.Json.Nodes.JsonNode? item in array)
+                    Walk(item);
+            }
+        }
+        Walk(root);
+        Assert.True(changed > 0, "the catalog names the perks' gem level");
+        // A version of its own: a catalog the process has seen before under the authored version is not taken for it.
+        root["version"] = 1000 + (int)root["version"]!;
+        File.WriteAllText(catalog, root.ToJsonString());
+        return catalog;
+    }
+
+    private static bool Shown(UiHarness harness, string window) => harness.TryFind(window) is { ActiveInHierarchy: true };
+
+    // The tab label takes the selection's colour.
+    private static bool Selected(UiHarness harness, string tab) =>
+        Node(harness, "StoreWindow", tab + "Selection").ActiveInHierarchy;
+
+    private static SceneNode Node(UiHarness harness, string window, string name) =>
+        harness.Find(window).FindDescendant(name) ?? throw new InvalidOperationException(window + " has no node " + name);
+
+    private static UiRect Rect(UiHarness harness, string window, string name) => Node(harness, window, name).GetComponent<RectTransform>()!.ScreenRect;
+
+    private static void ClickIn(UiHarness harness, string window, string name) => harness.ClickAt(Rect(harness, window, name).Center);
+}

@@ -89,13 +89,15 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
         Assert.Equal(1, ProcessRun.ProcessedCount(store, road.GameId));
 
         string[] switches = [.. log.Entries.Select(e => e.Text ?? string.Empty).Where(m => m.StartsWith("[BattleViewState]: ", StringComparison.Ordinal) && m.Contains(" to ", StringComparison.Ordinal))];
+        // The road's lives in order; the bots may end a later life, so the match may end from any sub-state.
         string[] expected =
         [
             "[BattleViewState]: Null to VorkSelect", "[BattleViewState]: VorkSelect to Battle", "[BattleViewState]: Battle to Death",
-            "[BattleViewState]: Death to VorkSelect", "[BattleViewState]: VorkSelect to Battle", "[BattleViewState]: Battle to Result",
-            "[BattleViewState]: Result to Disposing",
+            "[BattleViewState]: Death to VorkSelect", "[BattleViewState]: VorkSelect to Battle",
         ];
-        Assert.True(switches.SequenceEqual(expected), "the sub-states were " + string.Join(" | ", switches));
+        Assert.True(switches.Take(expected.Length).SequenceEqual(expected) && switches.Length >= expected.Length + 2
+            && switches[^2].EndsWith(" to Result", StringComparison.Ordinal) && switches[^1] == "[BattleViewState]: Result to Disposing",
+            "the sub-states were " + string.Join(" | ", switches));
 
         Analytics(File.ReadAllLines(analytics), road.GameId);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");

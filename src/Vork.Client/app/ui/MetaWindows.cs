@@ -53,6 +53,12 @@ namespace Client.Scripts.View.Ui
         {
             IsDropteam = isDropteam;
             ShowData("Screen", isDropteam ? "drop team" : "profile");
+            OnSwiped();
+        }
+
+        /// <summary>Called once the mode changed.</summary>
+        protected virtual void OnSwiped()
+        {
         }
     }
 

@@ -1,5 +1,5 @@
-// The drop-team screens' presenters: the window filler, the reading of a meta answer's events, the tutorial driver of
-// the screen, and the pending-request holder of a meta answer.
+// The drop-team screens' presenters: the window filler, the reading of a meta answer's events and the pending-request
+// holder of a meta answer.
 using System.Globalization;
 using Client.Scripts.CallbackManagement;
 using Client.Scripts.Common.AsyncResult;
@@ -311,27 +311,6 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
 
         private static Perk? FindPerk(ShowcaseVorkEntry? entry, int? perkId) =>
             perkId is { } id ? entry?.VorkShowcase.Owned?.Perks.FirstOrDefault(p => p.Id.AsNumber == id) : null;
-    }
-
-    /// <summary>The drop-team screens' tutorial flag driver: the meta screens' one, with the screens' windows and slot.</summary>
-    public sealed class DropteamTutorialUpdater(ITutorialModel tutorialModel, IStoreWindow storeWindow, StoreUpdater storeUpdater, IDropTeamWindow dropTeamWindow,
-        IProfileWindow profileWindow, IVorkPreviewWindow vorkPreviewWindow, ITeamSlotsWindow teamSlotsWindow, IPerksWindow perksWindow,
-        IMetaUpBarWindow? metaUpBarWindow, IGradePopup gradePopup, int currentSlot)
-        : MetaTutorialUpdater(tutorialModel, storeWindow, storeUpdater, metaUpBarWindow)
-    {
-        public IDropTeamWindow DropTeamWindow { get; } = dropTeamWindow ?? throw new ArgumentNullException(nameof(dropTeamWindow));
-
-        public IProfileWindow ProfileWindow { get; } = profileWindow ?? throw new ArgumentNullException(nameof(profileWindow));
-
-        public IVorkPreviewWindow VorkPreviewWindow { get; } = vorkPreviewWindow ?? throw new ArgumentNullException(nameof(vorkPreviewWindow));
-
-        public ITeamSlotsWindow TeamSlotsWindow { get; } = teamSlotsWindow ?? throw new ArgumentNullException(nameof(teamSlotsWindow));
-
-        public IPerksWindow PerksWindow { get; } = perksWindow ?? throw new ArgumentNullException(nameof(perksWindow));
-
-        public IGradePopup GradePopup { get; } = gradePopup ?? throw new ArgumentNullException(nameof(gradePopup));
-
-        public int CurrentSlot { get; } = currentSlot;
     }
 }
 

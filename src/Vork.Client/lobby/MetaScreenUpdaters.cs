@@ -197,13 +197,13 @@ namespace Client.Scripts.View.Ui
         {
             if (TutorialModel.TutorialIsDisabled || CurrentFlag is not { } flag)
                 return;
-            (StoreWindow as IMetaTutorialWindow)?.ShowTutorialFlag(flag);
+            StoreWindow.ShowTutorialFlag(flag);
             MetaUpBarWindow?.ShowTutorial(flag.Settings.Type);
         }
 
         public virtual void HideTutorial()
         {
-            (StoreWindow as IMetaTutorialWindow)?.HideAllTutorialFlags();
+            StoreWindow.HideAllTutorialFlags();
             MetaUpBarWindow?.HideAllTutorialFlags();
         }
 
@@ -235,14 +235,6 @@ namespace Client.Scripts.View.Ui
                 Log.Warning("[Tutorial] The server time did not come; this screen shows no tutorial hints: " + e.Message);
             }
         }
-    }
-
-    /// <summary>The meta screens' tutorial hint contract of a window that shows meta flags.</summary>
-    public interface IMetaTutorialWindow
-    {
-        void ShowTutorialFlag(TutorialFlag flag);
-
-        void HideAllTutorialFlags();
     }
 
     /// <summary>The ten meta flags' rules over the player's data, and the rule that ignores a flag seen too often.</summary>
@@ -375,14 +367,14 @@ namespace Client.Scripts.View.Ui
                 return;
             base.ShowTutorial();
             LobbyWindow.ShowTutorialFlag(flag);
-            (SlotsWindow as IMetaTutorialWindow)?.ShowTutorialFlag(flag);
+            SlotsWindow.ShowTutorialFlag(flag);
         }
 
         public override void HideTutorial()
         {
             base.HideTutorial();
             LobbyWindow.HideAllTutorialFlags();
-            (SlotsWindow as IMetaTutorialWindow)?.HideAllTutorialFlags();
+            SlotsWindow.HideAllTutorialFlags();
         }
 
         protected override void OnUpdate(IMetaData metaData)
@@ -391,7 +383,7 @@ namespace Client.Scripts.View.Ui
             if (LobbyWindow.BattleGiftWindow.CollectGift.TryGet() && metaData.LatestPlayerSnapshot is { BattleChest.ChestsCount: > 0 })
                 TutorialModel.SetFlagAsFinished(TutorialFlagType.BattleChest, TutorialFlagResult.Completed);
             else if (SlotsWindow.SelectSlotCommand.TryGet(out int slot) && CurrentFlag is { } flag && slot == flag.MetaSettings.SlotNumber + 1)
-                (SlotsWindow as IMetaTutorialWindow)?.HideAllTutorialFlags();
+                SlotsWindow.HideAllTutorialFlags();
         }
     }
 }

@@ -29,8 +29,8 @@ public class MetaTutorialUpdaterTests
             IStoreWindow store = WindowTwin<IStoreWindow>.Create(Journal, out _);
             ILobbyWindow lobby = WindowTwin<ILobbyWindow>.Create(Journal, out WindowTwin<ILobbyWindow> lobbyTwin);
             lobbyTwin.Answer("BattleGiftWindow", WindowTwin<IBattleGiftWindow>.Create(Journal, out _));
-            ITeamSlotsWindow slots = WindowTwin<ITeamSlotsWindow>.Create(Journal, out WindowTwin<ITeamSlotsWindow> slotsTwin);
-            slotsTwin.Answer("SelectSlotCommand", new UIMessage<int>());
+            Slots = WindowTwin<ITeamSlotsWindow>.Create(Journal, out _);
+            ITeamSlotsWindow slots = Slots;
             var storeUpdater = new StoreUpdater(store, Stub<IRewardsPresenter>.Create(), new PaymentFunnelController(Stub<IAnalyticsService>.Create()),
                 Stub<INotifyHelper>.Create(), Stub<ISingleOfferPopup>.Create());
             Updater = new LobbyTutorialUpdater(Model, store, storeUpdater, lobby, slots, WindowTwin<IMetaUpBarWindow>.Create(Journal, out _));
@@ -48,11 +48,14 @@ public class MetaTutorialUpdaterTests
 
         public LobbyTutorialUpdater Updater { get; }
 
+        public ITeamSlotsWindow Slots { get; }
+
         public void Games(int count, int version) => Meta.LatestPlayerSnapshot = Players.Make(version, "Ann", ("games_count", count));
 
-        public void Frame()
+        public void Frame(Action? raise = null)
         {
             Fixture.Host.RunFrame();
+            raise?.Invoke();
             Updater.Update(Meta);
         }
 
@@ -145,5 +148,23 @@ public class MetaTutorialUpdaterTests
         lobby.Model.TutorialIsEnabled = true;
         lobby.Frame();
         Assert.Equal(shows + 1, lobby.Count("MetaUpBarWindow.ShowTutorial(ToBattle)"));
+    }
+
+    [Fact]
+    public void The_slot_strip_takes_the_hint_and_choosing_the_hinted_slot_hides_only_the_strip_pointer()
+    {
+        using var lobby = new Lobby(Meta(TutorialFlagType.ToBattle));
+        lobby.Updater.Init(lobby.Meta);
+        lobby.Frame();
+        Assert.Contains(lobby.Journal, j => j.StartsWith("TeamSlotsWindow.ShowTutorialFlag", StringComparison.Ordinal));
+        Assert.Contains(lobby.Journal, j => j.StartsWith("StoreWindow.ShowTutorialFlag", StringComparison.Ordinal));
+        lobby.Journal.Clear();
+
+        // Another slot than the hinted one (index 0): nothing.
+        lobby.Frame(() => lobby.Slots.SelectSlotCommand.Set(2));
+        Assert.Empty(lobby.Journal);
+        lobby.Frame(() => lobby.Slots.SelectSlotCommand.Set(1));
+        Assert.Equal(["TeamSlotsWindow.HideAllTutorialFlags"], lobby.Journal);
+        Assert.DoesNotContain(lobby.Model.Finished, f => f.Contains(':', StringComparison.Ordinal));
     }
 }

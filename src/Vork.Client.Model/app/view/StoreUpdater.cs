@@ -14,7 +14,7 @@ namespace Client.Scripts.View.Ui.Windows
     /// while shown, and two one-frame messages back (a store screen shown for the first time since the fill, and a
     /// request to rebuild the content).
     /// </summary>
-    public interface IStoreWindow : IExtendedWindow
+    public interface IStoreWindow : IExtendedWindow, IMetaTutorialWindow
     {
         void Initialize(IReadOnlyList<BankProductData> bankProducts, IReadOnlyList<GemsChest> gemsChests, int maxGemSize, IReadOnlyList<OfferData> offers,
             Vork.Meta.Model.VorkWallet? wallet, int regularChestAmount, StoreTab tab);
@@ -34,6 +34,15 @@ namespace Client.Scripts.View.Ui.Windows
 
         /// <summary>The new-offers mark on the store's offers tab.</summary>
         void SetNewOffersMark(bool isShown);
+
+        /// <summary>The store's hint of the flag; a store without hints shows none.</summary>
+        void IMetaTutorialWindow.ShowTutorialFlag(TutorialFlag flag)
+        {
+        }
+
+        void IMetaTutorialWindow.HideAllTutorialFlags()
+        {
+        }
 
         /// <summary>A buy button of a bank product or an offer page was pressed (this frame only), with what it sells and its tab.</summary>
         bool Purchase(out string productId, out string offerId, out StoreTab tab)

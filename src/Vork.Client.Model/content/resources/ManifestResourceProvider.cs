@@ -213,7 +213,7 @@ public sealed partial class ManifestResourceProvider : AssetsProviderWithMemoryC
         string key = assetKey.ToLowerInvariant();
         CheckManifest();
         if (!Manifest!.AssetInfos.ContainsKey(key))
-            throw new KeyNotFoundException("assetKey");
+            throw new KeyNotFoundException("The manifest has no asset '" + key + "'.");
         return (key, forceReferenceInfo ?? new ReferenceInfo(referrer, key));
     }
 
@@ -434,7 +434,7 @@ public sealed partial class ManifestResourceProvider : AssetsProviderWithMemoryC
         if (string.IsNullOrEmpty(assetKey))
             throw new ArgumentNullException(nameof(assetKey));
         if (!Manifest!.AssetInfos.ContainsKey(assetKey.ToLowerInvariant()))
-            throw new KeyNotFoundException("assetKey");
+            throw new KeyNotFoundException("The manifest has no asset '" + assetKey + "'.");
     }
 
     private void CheckAssetKeys(IReadOnlyList<string> assetKeys)

@@ -82,6 +82,9 @@ public static class UiAnalyticsService
     public static void Initialize(IAnalyticsService analyticsService) =>
         _analyticsService = analyticsService ?? throw new ArgumentNullException(nameof(analyticsService));
 
+    /// <summary>The service is given: events can be sent.</summary>
+    public static bool IsInitialized => _analyticsService is not null;
+
     /// <summary>The transitions started and not finished.</summary>
     public static IReadOnlyCollection<string> ActiveTransitionIds => ActiveTransitions.Keys;
 

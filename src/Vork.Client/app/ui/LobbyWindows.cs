@@ -29,6 +29,9 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     private int _lastWinsCount = -1;
     private string? _offersText;
 
+    // The play button's taps are reported to the analytics under the button's name.
+    private global::Analytics.UiAnalyticsButtonTap? _playTap;
+
     public LobbyWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
     {
@@ -129,6 +132,8 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     {
         WindowWidget widget = Widget!;
         Bind(widget, "Play", _play);
+        _playTap ??= new global::Analytics.UiAnalyticsButtonTap("Play");
+        widget.Button("Play").Clicked += ReportPlay;
         Bind(widget, "Tutorial", _tutorial);
         Bind(widget, "Feedback", _feedBack);
         Bind(widget, "Collection", _collections);
@@ -141,6 +146,20 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
             widget.FindNode(node)?.SetActive(on);
         if (_offersText is not null)
             widget.Text("OffersLabel").Text = _offersText;
+    }
+
+    // Reported only where the client's analytics run (not in a window shown alone).
+    private void ReportPlay()
+    {
+        if (global::Analytics.UiAnalyticsService.IsInitialized)
+            _playTap?.OnClick();
+    }
+
+    public override void Dispose()
+    {
+        _playTap?.Dispose();
+        _playTap = null;
+        base.Dispose();
     }
 
     private static void Bind(WindowWidget widget, string button, UIMessage message) => widget.Button(button).Clicked += message.Set;

@@ -53,6 +53,12 @@ namespace Client.Scripts.View.Ui
         {
             IsDropteam = isDropteam;
             ShowData("Screen", isDropteam ? "drop team" : "profile");
+            OnSwiped();
+        }
+
+        /// <summary>Called once the mode changed.</summary>
+        protected virtual void OnSwiped()
+        {
         }
     }
 
@@ -270,7 +276,7 @@ namespace Client.Scripts.View.Ui.Windows
     /// <summary>One answer of a feedback survey.</summary>
     public sealed record FeedbackAnswerData(string Question, string Answer, int Number, string SurveyId);
 
-    public interface ILobbyWindow : IExtendedWindow, IOffersButton
+    public interface ILobbyWindow : IExtendedWindow, IOffersButton, Client.Scripts.View.Ui.IMetaTutorialWindow
     {
         IBattleGiftWindow BattleGiftWindow { get; }
 
@@ -299,10 +305,6 @@ namespace Client.Scripts.View.Ui.Windows
         void Open(bool isDelayed);
 
         void SetStoreButtonNotification(bool isEnabled);
-
-        void ShowTutorialFlag(TutorialFlag flag);
-
-        void HideAllTutorialFlags();
     }
 
     /// <summary>
@@ -312,7 +314,7 @@ namespace Client.Scripts.View.Ui.Windows
     public sealed record TeamSlotData(int SlotNumber, bool IsOpen, string? VorkName, string? MetaVorkId = null, VorkRank Rank = VorkRank.C, int Level = 0,
         bool IsNextSlot = false, bool HaveMoneyToBuy = false, bool IsReadyToLevelUp = false, float LevelUpProgress = 0f, bool IsMaxLevel = false, bool IsMaxGrade = false);
 
-    public interface ITeamSlotsWindow : IExtendedWindow
+    public interface ITeamSlotsWindow : IExtendedWindow, Client.Scripts.View.Ui.IMetaTutorialWindow
     {
         UIMessage<int> SelectSlotCommand { get; }
 
@@ -330,16 +332,11 @@ namespace Client.Scripts.View.Ui.Windows
 
         void BuySlot();
 
-        /// <summary>The tutorial's pointer over the slot the flag names, with the caption of the flag's type.</summary>
-        void ShowTutorialFlag(TutorialFlag flag);
-
-        void HideAllTutorialFlags();
-
         /// <summary>The new-vork mark over the slot of index <paramref name="slotNum"/>.</summary>
         void ShowNewVorkTooltip(int slotNum);
     }
 
-    public interface IMetaUpBarWindow : IExtendedWindow
+    public interface IMetaUpBarWindow : IExtendedWindow, Client.Scripts.View.Ui.IMetaTutorialWindow
     {
         bool Back { get; }
 
@@ -369,9 +366,11 @@ namespace Client.Scripts.View.Ui.Windows
 
         void SetHaveNoMoney(bool isSoft);
 
+        /// <summary>The bar's hint of a flag type.</summary>
         void ShowTutorial(TutorialFlagType flagType);
 
-        void HideAllTutorialFlags();
+        /// <summary>The bar's hint of the flag's type.</summary>
+        void Client.Scripts.View.Ui.IMetaTutorialWindow.ShowTutorialFlag(TutorialFlag flag) => ShowTutorial(flag?.Settings.Type ?? throw new ArgumentNullException(nameof(flag)));
     }
 
     public interface IInboxWindow : IExtendedWindow

@@ -85,6 +85,28 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
         ShowData("ActiveButtons", isActive);
     }
 
+    // The profile is the profile mode's panel: in the drop-team mode it is out of sight (it lay over the drop team and
+    // the preview and took their taps), and a swipe brings it back while the screen shows.
+    private bool _shown;
+
+    public override void Show()
+    {
+        _shown = true;
+        ScreenParent.SetActive(!IsDropteam);
+    }
+
+    public override void Hide()
+    {
+        _shown = false;
+        base.Hide();
+    }
+
+    protected override void OnSwiped()
+    {
+        if (_shown)
+            ScreenParent.SetActive(!IsDropteam);
+    }
+
     public void Init(bool isDropteam, Ui3DView ui3DView)
     {
         View = ui3DView;

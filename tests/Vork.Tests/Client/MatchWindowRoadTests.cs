@@ -1,0 +1,370 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Client.Scripts.Model;
+using Client.Scripts.View;
+using Client.Scripts.View.Hud;
+using Client.Scripts.View.Tutorial;
+using Client.Scripts.View.Ui;
+using Engine.Raylib.Ui;
+using Raylib_cs;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Window;
+using Vork.Tests.Players;
+
+namespace Vork.Tests.ClientStartup;
+
+/// <summary>
+/// A whole match in "--role local"'s window as a new player plays it: signed in on the first start, the lobby, the
+/// search, the vork choice, the battle with its first hint walked off, a death and the next life, the match's end with
+/// its banner, the post-combat pages and back to the lobby; the analytics recording twin's lines are read afterwards.
+/// The combat lasts just over a minute, the shortest that reaches the first technical statistics minute.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+{
+    // The first technical statistics period is sent 60 s after the battle opened: the combat outlasts it a little. The
+    // server ends the match's connections when post-combat is over, so post-combat lasts long enough for a slow
+    // client's frames to reach it first.
+    private static readonly Dictionary<string, double> WholeMatch = new(StringComparer.Ordinal)
+    {
+        ["match_MaxPreCombatDurationS"] = 1,
+        ["match_MaxCombatPreparationDurationS"] = 1,
+        ["match_MaxCombatDurationS"] = 64,
+        ["match_PostCombatDurationS"] = 10,
+    };
+
+    // Long enough a combat for three hints and a look at the next seconds; the run quits before the end.
+    private static readonly Dictionary<string, double> SkipMatch = new(StringComparer.Ordinal)
+    {
+        ["match_MaxPreCombatDurationS"] = 1,
+        ["match_MaxCombatPreparationDurationS"] = 1,
+        ["match_MaxCombatDurationS"] = 120,
+        ["match_PostCombatDurationS"] = 1,
+    };
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("vork-match-road-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [WindowFact]
+    public void A_new_players_whole_road_first_start_lobby_a_match_its_results_and_rewards_back_in_the_lobby()
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = ShortMatchCatalog.Write(_folder, WholeMatch);
+        string analytics = Path.Combine(_folder, "analytics.jsonl");
+        var road = new Road();
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play([.. LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2), "--analytics-record-file", analytics],
+            (harness, client, _) =>
+            {
+                var play = new Play(harness, client, road, log);
+                play.Lobby("match-road-1-lobby");
+                play.ToVorkSelect();
+                play.ConfirmCard("match-road-2-vork-select");
+                play.WalkOffTheRunningHint();
+                play.DieByTheKillCheat();
+                play.ConfirmCard("match-road-5-vork-select-again");
+                play.StayToTheEnd();
+                play.PostCombatPages();
+                play.BackInTheLobby();
+            });
+
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+        Assert.Equal(string.Empty, run.Error);
+        Assert.Contains("signed in: games count 0", run.Output, StringComparison.Ordinal);
+
+        // The backend applied the match's result once.
+        string store = Directory.EnumerateFiles(_folder, "players.db", SearchOption.AllDirectories).Single();
+        Assert.Equal(1, ProcessRun.ProcessedCount(store, road.GameId));
+
+        string[] switches = [.. log.Entries.Select(e => e.Text ?? string.Empty).Where(m => m.StartsWith("[BattleViewState]: ", StringComparison.Ordinal) && m.Contains(" to ", StringComparison.Ordinal))];
+        // The road's lives in order; the bots may end a later life, so the match may end from any sub-state.
+        string[] expected =
+        [
+            "[BattleViewState]: Null to VorkSelect", "[BattleViewState]: VorkSelect to Battle", "[BattleViewState]: Battle to Death",
+            "[BattleViewState]: Death to VorkSelect", "[BattleViewState]: VorkSelect to Battle",
+        ];
+        Assert.True(switches.Take(expected.Length).SequenceEqual(expected) && switches.Length >= expected.Length + 2
+            && switches[^2].EndsWith(" to Result", StringComparison.Ordinal) && switches[^1] == "[BattleViewState]: Result to Disposing",
+            "the sub-states were " + string.Join(" | ", switches));
+
+        Analytics(File.ReadAllLines(analytics), road.GameId);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    [WindowFact]
+    public void A_player_who_skips_all_battle_hints_sees_no_further_one()
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = ShortMatchCatalog.Write(_folder, SkipMatch);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2), (harness, client, _) =>
+        {
+            var play = new Play(harness, client, new Road(), log);
+            play.Lobby("match-skip-1-lobby");
+            play.ToVorkSelect();
+            play.ConfirmCard("match-skip-2-vork-select");
+            play.SkipAllHints();
+        });
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    // The recording twin's lines of the road: both funnels in order, the search's success with the match, the first
+    // minute's and the final technical statistics of that match, and the play button's tap.
+    private static void Analytics(string[] lines, string gameId)
+    {
+        var events = new List<(string Name, JsonElement Parameters)>();
+        foreach (string line in lines)
+        {
+            using JsonDocument document = JsonDocument.Parse(line);
+            if (document.RootElement.TryGetProperty("event", out JsonElement name) && document.RootElement.TryGetProperty("parameters", out JsonElement parameters))
+                events.Add((name.GetString()!, parameters.Clone()));
+        }
+        string[] Steps(string funnel) => [.. events.Where(e => e.Name == funnel).Select(e => e.Parameters.GetProperty("step").GetString()!)];
+        string Text(JsonElement parameters, string key) => parameters.TryGetProperty(key, out JsonElement value) ? value.ToString() : string.Empty;
+        string names = string.Join(", ", events.Select(e => e.Name).Distinct());
+
+        Assert.Equal(["01-applicationStart", "02-connected", "03-catalogReceived", "04-authenticated", "05-lobbyLoaded"], Steps("start_app_funnel"));
+        Assert.Equal(["01-matchmakingStarted", "02-gameInfoReceived", "03-connectedToGame", "04-gameLoaded"], Steps("matchmaking_funnel"));
+        Assert.Contains(events, e => e.Name == "matchmaking" && Text(e.Parameters, "result") == "success" && Text(e.Parameters, "battle_id") == gameId);
+        string[] periods = [.. events.Where(e => e.Name == "player_battle_finish_technical" && Text(e.Parameters, "battle_id") == gameId).Select(e => Text(e.Parameters, "period"))];
+        Assert.True(periods.Contains("minute_1") && periods.Contains("final"), "the technical statistics periods were " + string.Join(", ", periods) + "; the events " + names);
+        Assert.True(Array.IndexOf(periods, "minute_1") < Array.IndexOf(periods, "final"), "the first minute came before the final: " + string.Join(", ", periods));
+        Assert.Contains(events, e => e.Name == "button_tap" && Text(e.Parameters, "button_name") == "Play" && Text(e.Parameters, "screen_name") == "meta_lobby");
+    }
+
+    /// <summary>What the road learns on the way: the match's id, and the player before and after it.</summary>
+    private sealed class Road
+    {
+        public string GameId { get; set; } = string.Empty;
+
+        public int GamesBefore { get; set; }
+
+        public int SoftBefore { get; set; }
+
+        public int HardBefore { get; set; }
+
+        public int ShownSoft { get; set; }
+
+        public int ShownHard { get; set; }
+    }
+
+    /// <summary>The player's hands on the window, and what they check of each screen.</summary>
+    private sealed class Play(UiHarness harness, ClientWindow client, Road road, RecordingLogger log)
+    {
+        private ApplicationModel Model => client.Client!.Model;
+
+        private ApplicationModelState Current => Model.Current;
+
+        private ApplicationView View => client.Client!.View;
+
+        private BattleViewState Battle => View.Current as BattleViewState ?? throw new InvalidOperationException("Not in the battle but in " + View.Current?.GetType().Name);
+
+        private BattleState? State => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State;
+
+        private BattleTutorialUpdater Tutorial => (BattleTutorialUpdater)Battle.Updaters!["BattleTutorialUpdater"]!;
+
+        // The lobby of a new player: drawn, and its play hint standing.
+        public void Lobby(string shot)
+        {
+            Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, 3600),
+                "no lobby");
+            harness.Frames(20);
+            ScreenImage lobby = harness.Screenshot();
+            lobby.Keep(shot);
+            Assert.True(lobby.DistinctColors() > 20, "the lobby is drawn");
+            var player = Model.MetaData.LatestPlayerSnapshot!;
+            road.GamesBefore = player.Profile.GamesCount;
+            road.SoftBefore = player.Wallet.Soft;
+            road.HardBefore = player.Wallet.Hard;
+            Assert.Equal(0, road.GamesBefore);
+        }
+
+        public void ToVorkSelect()
+        {
+            harness.Click("Play");
+            Assert.True(harness.WaitUntil(() => State == BattleState.VorkSelect, 3600), "no vork choice; the screen is " + View.Current?.GetType().Name);
+            road.GameId = Current.GameId;
+            Assert.False(string.IsNullOrEmpty(road.GameId), "the match has an id");
+        }
+
+        // The cards show over the arena; the confirmed card puts the vork in play.
+        public void ConfirmCard(string shot)
+        {
+            Assert.True(harness.WaitUntil(() => State == BattleState.VorkSelect && Active("Confirm"), 3000), "the confirm button never showed; the state is " + State);
+            harness.Frames(5);
+            ScreenImage cards = harness.Screenshot();
+            cards.Keep(shot);
+            Assert.True(cards.DistinctColors() > 12, "the arena is drawn behind the cards");
+            UiRect confirm = harness.Find("Confirm").GetComponent<RectTransform>()!.ScreenRect;
+            harness.ClickAt(new Vector2(confirm.X + 12, confirm.Center.Y));
+            Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), "the vork never came into play; the state is " + State);
+            harness.Frames(10);
+        }
+
+        // The first hint of a new player asks to walk: it shows, and walking far enough completes it.
+        public void WalkOffTheRunningHint()
+        {
+            Assert.True(harness.WaitUntil(() => Tutorial.CurrentFlag?.Settings.Type == TutorialFlagType.Running && Active("Running"), 1500),
+                "the running hint never showed; the hint is " + Tutorial.CurrentFlag?.Settings.Type);
+            harness.Frames(10);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep("match-road-3-running-hint");
+            Assert.True(shot.CountDiffering(harness.Find("Running").GetComponent<RectTransform>()!.ScreenRect, shot.At(Vector2.One)) > 200, "the running hint is drawn");
+            TutorialFlag running = Tutorial.CurrentFlag!;
+            // Forward, and sideways should a wall stop the walk.
+            KeyboardKey[] ways = [KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D];
+            for (int i = 0; i < 8 && running.Result == TutorialFlagResult.None; i++)
+            {
+                harness.Input.HoldKey(ways[i % ways.Length]);
+                harness.WaitUntil(() => running.Result != TutorialFlagResult.None, 120);
+                harness.Input.ReleaseKey(ways[i % ways.Length]);
+            }
+            Assert.Equal(TutorialFlagResult.Completed, running.Result);
+        }
+
+        // The bots of a short match seldom kill in time: the server's kill cheat (called on the run's own server) ends
+        // the vork while it fires.
+        public void DieByTheKillCheat()
+        {
+            var server = client.Entry.Root!.Server ?? throw new InvalidOperationException("The local run hosts no server.");
+            harness.Input.PointerPosition = new Vector2(640, 300);
+            harness.Input.PointerDown = true;
+            harness.Frames(30);
+            string answer = server.ExecuteCheatKillCommand(road.GameId, Current.ClientId, Vork.Server.GameManagement.CheatKillCommandType.Self);
+            Assert.StartsWith("Delivered to the game", answer, StringComparison.Ordinal);
+            bool dead = harness.WaitUntil(() => State == BattleState.Death, 600);
+            harness.Input.PointerDown = false;
+            Assert.True(dead, "the vork never died; the state is " + State);
+            harness.Frames(10);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep("match-road-4-death");
+            Assert.True(shot.DistinctColors() > 12, "the arena is drawn behind the death screen");
+        }
+
+        // Playing on to the end: the banner in slow motion, then the post-combat screen once the result came.
+        public void StayToTheEnd()
+        {
+            Assert.True(Until(() => State == BattleState.Result, 60 * 150, TimeSpan.FromSeconds(180)), "the match never ended; the state is " + State + ", " + MatchNow());
+            var result = (ResultState)Battle.CurrentState!;
+            var window = (MatchResultWindow)Battle.Windows.MatchResultWindow;
+            // The banner waits 2 s of real time, then fades in over half a second, over the slowed match.
+            ScreenImage before = harness.Screenshot();
+            Assert.True(harness.WaitUntil(() => window.BannerTime >= ResultBannerTimeline.Start + 0.6f || result.StatisticsShown, 600), "the banner never played");
+            Assert.True(Active("Banner") && !result.StatisticsShown, "the result banner shows before the post-combat screen");
+            ScreenImage banner = harness.Screenshot();
+            banner.Keep("match-road-6-result-banner");
+            Assert.True(banner.DiffersFrom(before, harness.Find("Banner").GetComponent<RectTransform>()!.ScreenRect), "the banner is drawn over the match");
+            Assert.True(harness.WaitUntil(() => result.StatisticsShown, 60 * 20), "the post-combat screen never came; the result is " + result.ResultRequest
+                + ": " + string.Join(" | ", log.Entries.Select(e => e.Text ?? string.Empty).Where(t => t.Contains("result", StringComparison.OrdinalIgnoreCase)).TakeLast(8)));
+        }
+
+        // The rewards page (its amounts are the result's), the statistics page and back, each drawn.
+        public void PostCombatPages()
+        {
+            Assert.True(harness.WaitUntil(() => Active("RewardsPage") && Active("Continue"), 300), "the rewards page never showed");
+            harness.Frames(10);
+            ScreenImage rewards = harness.Screenshot();
+            rewards.Keep("match-road-7-rewards");
+            Assert.True(rewards.DistinctColors() > 12, "the rewards page is drawn");
+            road.ShownSoft = Amount("SoftReward");
+            road.ShownHard = Amount("HardReward");
+            harness.Click("SwitchToStatistic");
+            Assert.True(harness.WaitUntil(() => Active("StatisticsPage"), 60), "the statistics page never showed");
+            harness.Frames(5);
+            ScreenImage statistics = harness.Screenshot();
+            statistics.Keep("match-road-8-statistics");
+            Assert.True(statistics.DiffersFrom(rewards, new UiRect(0, 0, rewards.Width, rewards.Height)), "the statistics page differs from the rewards page");
+            harness.Click("SwitchToRewards");
+            Assert.True(harness.WaitUntil(() => Active("RewardsPage"), 60), "the rewards page never came back");
+            harness.Click("Continue");
+        }
+
+        // Continue leaves through the loading screen for the lobby: one game more, the rewards in the wallet, the
+        // walked hint's step done.
+        public void BackInTheLobby()
+        {
+            Assert.True(harness.WaitUntil(() => View.Current is LobbyViewState, 3600), "never back in the lobby; the screen is " + View.Current?.GetType().Name);
+            Assert.True(harness.WaitUntil(() => Model.MetaData.LatestPlayerSnapshot?.Profile.GamesCount == road.GamesBefore + 1, 1200),
+                "the games count is " + Model.MetaData.LatestPlayerSnapshot?.Profile.GamesCount);
+            harness.Frames(20);
+            ScreenImage lobby = harness.Screenshot();
+            lobby.Keep("match-road-9-lobby-again");
+            Assert.True(lobby.DistinctColors() > 20, "the lobby is drawn again");
+            var player = Model.MetaData.LatestPlayerSnapshot!;
+            Assert.Equal(road.SoftBefore + road.ShownSoft, player.Wallet.Soft);
+            Assert.Equal(road.HardBefore + road.ShownHard, player.Wallet.Hard);
+            Assert.True(harness.WaitUntil(() => Model.MetaData.LatestPlayerSnapshot!.Tutorial.NotFinishedSteps.All(s => s.Id.Value != "intro"), 600),
+                "the walked hint's step is still open");
+        }
+
+        // Three presses of the hints' skip button (the content's count) switch the tutorial off; no hint shows after.
+        public void SkipAllHints()
+        {
+            var window = (BattleTutorialWindow)Battle.Windows.BattleTutorialWindow;
+            int presses = window.SkipFlagCount;
+            Assert.True(presses > 0, "the content names a skip count");
+            for (int press = 1; press <= presses; press++)
+            {
+                Assert.True(harness.WaitUntil(() => Tutorial.CurrentFlag is not null && Active("SkipButton"), 60 * 20), "hint " + press + " never showed");
+                harness.Frames(5);
+                if (press == 1)
+                    harness.Screenshot().Keep("match-skip-3-hint");
+                harness.Click("SkipButton");
+                harness.Frames(2);
+            }
+            Assert.Equal(presses, window.SkipCount);
+            Assert.True(client.Client!.View.Factory.Services.TutorialModel.TutorialIsDisabled, "the skips switched the tutorial off");
+            // The cool-down between hints passes twice over: none comes.
+            for (int frame = 0; frame < 60 * 8; frame++)
+            {
+                harness.Frames(1);
+                Assert.True(Tutorial.CurrentFlag is null && window.OpenedFlags.Count == 0, "a hint showed after the skips: " + Tutorial.CurrentFlag?.Settings.Type);
+            }
+            harness.Screenshot().Keep("match-skip-4-no-hint");
+        }
+
+        // A reward amount as the page shows it; a hidden amount is none.
+        private int Amount(string name)
+        {
+            Engine.Scene.SceneNode node = harness.Find(name);
+            string text = node.ActiveInHierarchy ? node.GetComponent<UiText>()?.Text ?? string.Empty : string.Empty;
+            string digits = Regex.Replace(text, "[^0-9]", string.Empty);
+            return digits.Length == 0 ? 0 : int.Parse(digits, CultureInfo.InvariantCulture);
+        }
+
+        // The match as the client sees it: its state, the tick and the state's timeout.
+        private string MatchNow()
+        {
+            if (Current.InterpolatedState is not { } state)
+            {
+                harness.Screenshot().Keep("match-road-no-state");
+                return "no state in " + Current.GetType().Name + "; " + string.Join(" | ", log.Entries.Where(e => e.Level is "Warning" or "Error" or "Exception").Select(e => e.Text).TakeLast(10));
+            }
+            var match = state.WorldState.Match[1];
+            return "match " + match?.StateId + " at tick " + state.Time + " until " + match?.StateTimeout + "; "
+                + string.Join(" | ", log.Entries.Select(e => e.Text ?? string.Empty).Where(t => t.Contains("MatchState", StringComparison.Ordinal)).TakeLast(6));
+        }
+
+        // Frames until the condition holds, at most that many frames and that long.
+        private bool Until(Func<bool> condition, int maxFrames, TimeSpan maxTime)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            return harness.WaitUntil(() => condition() || watch.Elapsed > maxTime, maxFrames) && condition();
+        }
+
+        private bool Active(string name) => harness.TryFind(name) is { ActiveInHierarchy: true };
+    }
+}

@@ -142,6 +142,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
             Assert.True(harness.WaitUntil(() => Dropteam.VorkBalancePrefix == Bought, 60), "the vork's card was never chosen");
             harness.Frames(10);
             Keep("meta-road-3-preview", "VorkPreview");
+            TurnTheVork();
             ClickIn("VorkPreview", "Action");
             ClickIn("VorkPreview", "buy_vork");
             ClickIn("VorkPreview", "buy_vork_confirm");
@@ -161,6 +162,36 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
                     return !Active("Gradeuppopup");
                 }, 600), "the grade-up popup never closed");
             }
+        }
+
+        // The preview's 3D vork turns when dragged: the screen changes inside the 3D view's rectangle, and only there.
+        private void TurnTheVork()
+        {
+            SceneNode model = harness.Find("VorkPreview").FindDescendant("Model") ?? throw new InvalidOperationException("the preview has no 3D view");
+            Assert.True(model.ActiveInHierarchy, "the preview's 3D view shows");
+            UiRect rect = model.GetComponent<RectTransform>()!.ScreenRect;
+            Canvas canvas = client.Client!.Windows.UiRoot.UiRoot.GetComponent<Canvas>()!;
+            SceneNode? hit = canvas.HitTest(rect.Center)?.Node;
+            Assert.True(hit is not null && IsUnder(hit, model), "the 3D view at " + rect.Center + " is covered by " + hit?.Name + " (" + hit?.Parent?.Name + ")");
+            ScreenImage before = harness.Screenshot();
+            harness.DragFrom(rect.Center, new Vector2(-rect.Width / 2f, 0f), 6);
+            ScreenImage after = harness.Screenshot();
+            after.Keep("meta-road-3-preview-dragged");
+            Assert.True(after.DiffersFrom(before, rect), "the vork did not turn inside " + rect);
+            // Outside the view's rectangle at most a sliver of the screen (a blinking hint) changed.
+            int outside = 0, changed = 0;
+            for (int y = 0; y < after.Height; y += 2)
+            {
+                for (int x = 0; x < after.Width; x += 2)
+                {
+                    if (rect.Contains(new Vector2(x, y)))
+                        continue;
+                    outside++;
+                    if (!ScreenImage.Near(after[x, y], before[x, y], 24))
+                        changed++;
+                }
+            }
+            Assert.True(changed * 100 < outside, changed + " of " + outside + " pixels outside the 3D view changed");
         }
 
         // Back in the lobby, the slot's stand shows the bought vork: the pixels around its centre changed.

@@ -1,10 +1,10 @@
-using Raylib_cs;
-using Vork.Testing;
-using RaylibApi = Raylib_cs.Raylib;
+using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Client.Tests.Battle;
 
 /// <summary>The controls' and the vork choice's shipped pictures are what their drawing code makes.</summary>
+// Raylib exports images through process-wide state: drawn pictures are checked one at a time.
+[Collection(ProcessWideStateCollection.Name)]
 public class ControlsPictureTests
 {
     public static TheoryData<string> Pictures => new(ControlsPictures.Keys);
@@ -13,25 +13,6 @@ public class ControlsPictureTests
     [MemberData(nameof(Pictures))]
     public void The_shipped_picture_is_the_drawn_one(string key)
     {
-        string shipped = Path.Combine(RepositoryRoot.Path, "assets", key);
-        Image image = ControlsPictures.Draw(key);
-        string drawn = Path.Combine(Path.GetTempPath(), "vork-controls-" + Guid.NewGuid().ToString("N") + ".png");
-        try
-        {
-            Assert.True(RaylibApi.ExportImage(image, drawn));
-            // After a change of the drawing: VORK_WRITE_CONTROLS_PICTURES=1 dotnet test --filter ControlsPictureTests
-            if (Environment.GetEnvironmentVariable("VORK_WRITE_CONTROLS_PICTURES") == "1")
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(shipped)!);
-                File.Copy(drawn, shipped, overwrite: true);
-            }
-            Assert.True(File.Exists(shipped), key + " is not shipped");
-            Assert.True(File.ReadAllBytes(shipped).AsSpan().SequenceEqual(File.ReadAllBytes(drawn)), key + " is not what its code draws");
-        }
-        finally
-        {
-            RaylibApi.UnloadImage(image);
-            File.Delete(drawn);
-        }
+        ShippedPictures.AssertIsDrawn(key, ControlsPictures.Draw(key), "VORK_WRITE_CONTROLS_PICTURES");
     }
 }

@@ -1,3 +1,4 @@
+using Vork.Game.Tests.Common.Logging;
 using Raylib_cs;
 using Vork.Testing;
 using RaylibApi = Raylib_cs.Raylib;
@@ -5,6 +6,8 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Vork.Client.Tests.Hud;
 
 /// <summary>The HUD's shipped pictures are what their drawing code makes.</summary>
+// Raylib exports images through process-wide state: drawn pictures are checked one at a time.
+[Collection(ProcessWideStateCollection.Name)]
 public class HudPictureTests
 {
     public static TheoryData<string> Pictures => new(HudPictures.Keys);
@@ -13,23 +16,7 @@ public class HudPictureTests
     [MemberData(nameof(Pictures))]
     public void The_shipped_picture_is_what_the_code_draws(string key)
     {
-        string shipped = Path.Combine(RepositoryRoot.Path, "assets", key);
-        string drawn = Path.Combine(Path.GetTempPath(), "vork-hud-" + Guid.NewGuid().ToString("N") + ".png");
-        Image image = HudPictures.Draw(key);
-        try
-        {
-            Assert.True(RaylibApi.ExportImage(image, drawn));
-            // Regenerates the pictures after a change: VORK_WRITE_HUD_PICTURES=1 dotnet test --filter HudPictureTests
-            if (Environment.GetEnvironmentVariable("VORK_WRITE_HUD_PICTURES") == "1")
-                File.Copy(drawn, shipped, overwrite: true);
-            Assert.True(File.Exists(shipped), key + " is missing");
-            Assert.True(File.ReadAllBytes(drawn).AsSpan().SequenceEqual(File.ReadAllBytes(shipped)), key + " differs from what its code draws");
-        }
-        finally
-        {
-            RaylibApi.UnloadImage(image);
-            File.Delete(drawn);
-        }
+        ShippedPictures.AssertIsDrawn(key, HudPictures.Draw(key), "VORK_WRITE_HUD_PICTURES");
     }
 
     [Fact]

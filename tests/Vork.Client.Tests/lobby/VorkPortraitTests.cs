@@ -1,11 +1,13 @@
+using Vork.Game.Tests.Common.Logging;
 using System.Text.Json;
 using Raylib_cs;
 using Vork.Testing;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The vorks' shipped portraits are what their drawing code makes, and the content names them.</summary>
+// Raylib exports images through process-wide state: drawn pictures are checked one at a time.
+[Collection(ProcessWideStateCollection.Name)]
 public class VorkPortraitTests
 {
     public static TheoryData<string> Portraits => new(VorkPortraits.Keys);
@@ -14,27 +16,9 @@ public class VorkPortraitTests
     [MemberData(nameof(Portraits))]
     public void The_shipped_portrait_is_what_the_code_draws(string key)
     {
-        string shipped = Path.Combine(RepositoryRoot.Path, "assets", key);
-        string drawn = Path.Combine(Path.GetTempPath(), "vork-portrait-" + Guid.NewGuid().ToString("N") + ".png");
         Image image = VorkPortraits.Draw(key);
-        try
-        {
-            Assert.Equal(VorkPortraits.Size, image.Width);
-            Assert.True(RaylibApi.ExportImage(image, drawn));
-            // Regenerates the portraits after a change: VORK_WRITE_PORTRAITS=1 dotnet test --filter VorkPortraitTests
-            if (Environment.GetEnvironmentVariable("VORK_WRITE_PORTRAITS") == "1")
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(shipped)!);
-                File.Copy(drawn, shipped, overwrite: true);
-            }
-            Assert.True(File.Exists(shipped), key + " is missing");
-            Assert.True(File.ReadAllBytes(drawn).AsSpan().SequenceEqual(File.ReadAllBytes(shipped)), key + " differs from what its code draws");
-        }
-        finally
-        {
-            RaylibApi.UnloadImage(image);
-            File.Delete(drawn);
-        }
+        Assert.Equal(VorkPortraits.Size, image.Width);
+        ShippedPictures.AssertIsDrawn(key, image, "VORK_WRITE_PORTRAITS");
     }
 
     [Theory]

@@ -135,7 +135,9 @@ namespace Client.Scripts.View.Ui.Screens.Popup
                 return;
             SetState(widget, RewardPopupState.Perk, RewardType.None);
             string vorkName = _vorkDb?.GetRender(vorkType, vorkGrade)?.DisplayName ?? string.Empty;
-            Header(widget, "perk.unlock", perk.Name);
+            // The perk's name is the catalog's own text, not a language key.
+            Header(widget, "perk.unlock", string.Empty);
+            widget.Text("Subheader").Text = perk.Name;
             widget.Text("Perk").Text = (vorkName.Length > 0 ? KeyTexts.Localize(vorkName) + ": " : string.Empty)
                 + perk.Name + "  lv " + perk.Level.ToString("00", CultureInfo.InvariantCulture);
             ItemTexts = [];

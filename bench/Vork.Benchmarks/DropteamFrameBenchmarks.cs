@@ -1,11 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Client.Scripts.View;
 using Engine.Raylib.Ui;
-using Engine.Scene;
-using Vork.Settings;
-using Vork.Testing;
 using Vork.Testing.Window;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Benchmarks;
 
@@ -24,10 +20,7 @@ public class DropteamFrameBenchmarks
     // Frames run before measuring: every load applied, the open animation and the camera's move over, every buffer grown.
     private const int WarmUp = 300;
 
-    private string _folder = string.Empty;
-    private RunningBackend? _backend;
-    private UiHarness _harness = null!;
-    private ClientWindow? _client;
+    private SignedInWindow _window = null!;
 
     [Params(640, 1280)]
     public int Width { get; set; }
@@ -35,77 +28,30 @@ public class DropteamFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        _folder = Directory.CreateTempSubdirectory("vork-dropteam-bench-").FullName;
-        string assets = Path.Combine(RepositoryRoot.Path, "assets");
-        _backend = BackendRole.Start(new BackendRoleSettings { DataFolder = Path.Combine(_folder, "backend"), MatchmakerWait = TimeSpan.FromMinutes(10) },
-            new Vork.Common.Logger.MetaLogFactory.MetaLog("backend"), TimeProvider.System);
-        SettingsSources sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(_folder, "client"), "--backend-address", "127.0.0.1",
-            "--meta-port", _backend.MetaPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--assets-folder", assets], _ => null);
-        Startup startup = Startup.Read(sources, Engine.Frame.EngineFrameLog.Instance, _ => { });
-        _harness = new UiHarness((frameLog, input) =>
-        {
-            _client = ClientWindow.Open(Engine.Frame.HeadlessLoop.Unlimited, new ClientView { Width = Width, Height = Width * 9 / 16 }, frameLog, input);
-            return (_client.Host, _client.Loop, _client.Ui, _client.Close);
-        }, Roots);
-        _client!.Start(startup, ClientWindowSettings.Read(startup, sources));
-        Require(_harness.WaitUntil(() => _client.Client?.View.Current is LobbyViewState, 20000), "the client reaches the lobby");
-        _harness.Frames(30);
+        _window = new SignedInWindow("dropteam", Width);
+        UiHarness harness = _window.Harness;
+        harness.Frames(30);
         // Slot 1 of the lobby's strip (an open slot's node is named by its vork).
-        _harness.ClickAt(_harness.Find("Strip").Children[0].GetComponent<RectTransform>()!.ScreenRect.Center);
-        Require(_harness.WaitUntil(() => _client.Client?.View.Current is DropteamViewState, 600), "slot 1 opens the drop-team screen");
+        harness.ClickAt(harness.Find("Strip").Children[0].GetComponent<RectTransform>()!.ScreenRect.Center);
+        SignedInWindow.Require(harness.WaitUntil(() => _window.Client.Client?.View.Current is DropteamViewState, 600), "slot 1 opens the drop-team screen");
         for (int i = 0; i < WarmUp; i++)
             DropteamFrame();
-        Require(_harness.TryFind("Model") is { ActiveInHierarchy: true }, "the preview shows the vork's 3D view");
-        List<string> failures = _harness.TakeLogLines();
-        if (failures.Count > 0)
-            throw new InvalidOperationException("The drop-team screen logged failures: " + string.Join(" | ", failures));
-        if (_client.Client!.View.Current is not DropteamViewState)
-            throw new InvalidOperationException("The drop-team screen gave way to " + _client.Client.View.Current?.GetType().Name + ".");
+        SignedInWindow.Require(harness.TryFind("Model") is { ActiveInHierarchy: true }, "the preview shows the vork's 3D view");
+        _window.RequireSteady<DropteamViewState>("The drop-team screen");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _harness.Dispose();
-        _client?.Dispose();
-        _backend?.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _window.Dispose();
 
     /// <summary>The client's whole frame on the drop-team screen, through its view state; the graphics the UI drew.</summary>
     [Benchmark]
     public int DropteamFrame()
     {
-        _harness.Frames(1);
-        return _client!.Ui.Renderer!.Drawn;
+        _window.Harness.Frames(1);
+        return _window.Client.Ui.Renderer!.Drawn;
     }
 
     /// <summary>What the window itself costs here: clear and present.</summary>
     [Benchmark(Baseline = true)]
-    public int EmptyFrame()
-    {
-        RaylibApi.BeginDrawing();
-        RaylibApi.ClearBackground(Raylib_cs.Color.Black);
-        RaylibApi.EndDrawing();
-        return 0;
-    }
-
-    private IEnumerable<SceneNode> Roots()
-    {
-        if (_client?.Client is { } services)
-            yield return services.Windows.UiRoot.UiRoot;
-    }
-
-    private static void Require(bool condition, string what)
-    {
-        if (!condition)
-            throw new InvalidOperationException("Set-up failed: " + what + " (run under xvfb-run -a without a display).");
-    }
+    public int EmptyFrame() => SignedInWindow.EmptyFrame();
 }

@@ -1,10 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Client.Scripts.View;
 using Engine.Raylib.Ui;
-using Engine.Scene;
-using Vork.Settings;
-using Vork.Testing;
-using Vork.Testing.Window;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Benchmarks;
@@ -26,10 +22,7 @@ public class LobbyFrameBenchmarks
     // Frames run before measuring: every load applied, the open animation and the camera's move over, every buffer grown.
     private const int WarmUp = 300;
 
-    private string _folder = string.Empty;
-    private RunningBackend? _backend;
-    private UiHarness _harness = null!;
-    private ClientWindow? _client;
+    private SignedInWindow _window = null!;
 
     [Params(640, 1280)]
     public int Width { get; set; }
@@ -37,59 +30,29 @@ public class LobbyFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        _folder = Directory.CreateTempSubdirectory("vork-lobby-bench-").FullName;
-        string assets = Path.Combine(RepositoryRoot.Path, "assets");
-        _backend = BackendRole.Start(new BackendRoleSettings { DataFolder = Path.Combine(_folder, "backend"), MatchmakerWait = TimeSpan.FromMinutes(10) },
-            new Vork.Common.Logger.MetaLogFactory.MetaLog("backend"), TimeProvider.System);
-        SettingsSources sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(_folder, "client"), "--backend-address", "127.0.0.1",
-            "--meta-port", _backend.MetaPort.ToString(System.Globalization.CultureInfo.InvariantCulture), "--assets-folder", assets], _ => null);
-        Startup startup = Startup.Read(sources, Engine.Frame.EngineFrameLog.Instance, _ => { });
-        _harness = new UiHarness((frameLog, input) =>
-        {
-            _client = ClientWindow.Open(Engine.Frame.HeadlessLoop.Unlimited, new ClientView { Width = Width, Height = Width * 9 / 16 }, frameLog, input);
-            return (_client.Host, _client.Loop, _client.Ui, _client.Close);
-        }, Roots);
-        _client!.Start(startup, ClientWindowSettings.Read(startup, sources));
-        Require(_harness.WaitUntil(() => _client.Client?.View.Current is LobbyViewState, 20000), "the client reaches the lobby");
+        _window = new SignedInWindow("lobby", Width);
         for (int i = 0; i < WarmUp; i++)
             LobbyFrame();
-        List<string> failures = _harness.TakeLogLines();
-        if (failures.Count > 0)
-            throw new InvalidOperationException("The lobby logged failures: " + string.Join(" | ", failures));
-        if (_client.Client!.View.Current is not LobbyViewState)
-            throw new InvalidOperationException("The lobby gave way to " + _client.Client.View.Current?.GetType().Name + ".");
+        _window.RequireSteady<LobbyViewState>("The lobby");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _harness.Dispose();
-        _client?.Dispose();
-        _backend?.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _window.Dispose();
 
     /// <summary>The client's whole frame in the lobby, through the lobby view state; the graphics the UI drew.</summary>
     [Benchmark]
     public int LobbyFrame()
     {
-        _harness.Frames(1);
-        return _client!.Ui.Renderer!.Drawn;
+        _window.Harness.Frames(1);
+        return _window.Client.Ui.Renderer!.Drawn;
     }
 
     /// <summary>The lobby's UI laid out alone (no draw).</summary>
     [Benchmark]
     public int UiLayout()
     {
-        _client!.Ui.Layout();
-        return _harness.Frame;
+        _window.Client.Ui.Layout();
+        return _window.Harness.Frame;
     }
 
     /// <summary>The lobby's UI laid out and drawn over a cleared window, presented: no scene, no view state.</summary>
@@ -98,7 +61,7 @@ public class LobbyFrameBenchmarks
     {
         RaylibApi.BeginDrawing();
         RaylibApi.ClearBackground(Raylib_cs.Color.Black);
-        UiSystem ui = _client!.Ui;
+        UiSystem ui = _window.Client.Ui;
         ui.Layout();
         UiRenderer renderer = ui.Renderer!;
         IReadOnlyList<Canvas> canvases = ui.Events.Canvases;
@@ -117,23 +80,5 @@ public class LobbyFrameBenchmarks
 
     /// <summary>What the window itself costs here: clear and present.</summary>
     [Benchmark(Baseline = true)]
-    public int EmptyFrame()
-    {
-        RaylibApi.BeginDrawing();
-        RaylibApi.ClearBackground(Raylib_cs.Color.Black);
-        RaylibApi.EndDrawing();
-        return 0;
-    }
-
-    private IEnumerable<SceneNode> Roots()
-    {
-        if (_client?.Client is { } services)
-            yield return services.Windows.UiRoot.UiRoot;
-    }
-
-    private static void Require(bool condition, string what)
-    {
-        if (!condition)
-            throw new InvalidOperationException("Set-up failed: " + what + " (run under xvfb-run -a without a display).");
-    }
+    public int EmptyFrame() => SignedInWindow.EmptyFrame();
 }

@@ -154,7 +154,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         public void Spawn()
         {
             ClickConfirm();
-            Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), "the vork never came into play; the state is " + State);
+            IntoPlay("the vork never came into play");
             // A new vork stands blocked at its spawn point for a while; frames run as fast as the machine allows.
             Assert.True(harness.WaitUntil(() => Battle.Updaters?.Camera?.Placed == true, 1800), "the camera never followed the vork");
             harness.Frames(20);
@@ -278,7 +278,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             VorkSelect("battle-6-vork-select-again");
             Assert.True(harness.WaitUntil(() => Active("Confirm"), 3000), "the confirm button never came back");
             ClickConfirm();
-            Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), "the next vork never came into play; the state is " + State);
+            IntoPlay("the next vork never came into play");
             harness.Frames(20);
             harness.Screenshot().Keep("battle-7-respawned");
         }
@@ -305,6 +305,20 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.True(Count(shot, health, new Color(82, 216, 106, 255)) > health.Width * health.Height / 3, "the own health bar is drawn full in " + health);
             string clock = harness.Find("Time").GetComponent<UiText>()!.Text;
             Assert.Matches("^[0-9]{2}(:[0-9]{2})?$", clock);
+        }
+
+        // A confirmed card puts the vork in play, by way of the spawn-point map when the team holds a tower by then.
+        private void IntoPlay(string failure)
+        {
+            Assert.True(harness.WaitUntil(() => State is BattleState.Battle or BattleState.SpawnPointSelect, 1500), failure + "; the state is " + State);
+            if (State == BattleState.SpawnPointSelect)
+            {
+                Assert.True(harness.WaitUntil(() => Active("GoBattle"), 300), "the spawn-point map has no go-to-battle button");
+                harness.Frames(5);
+                harness.Screenshot().Keep("battle-spawn-point");
+                harness.Click("GoBattle");
+                Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), failure + " from the spawn-point map; the state is " + State);
+            }
         }
 
         // The developer's cheat panel may lie over the right of the button: press its left end.

@@ -15,10 +15,10 @@ namespace Vork.Tests.ClientStartup;
 
 /// <summary>
 /// The lobby as a new player tries it in the client role's window, against a backend process on 127.0.0.1 (no game
-/// server, so a search runs until cancelled): the top bar's currencies and name, play then cancel, the collection and
-/// back, the drop team on slot II and the gifts of the closed slot III, a rename refused by its rules and then
-/// accepted by the backend. Each screen is kept as a screenshot
-/// (VORK_UI_SHOTS) and checked by its pixels.
+/// server, so a search runs until cancelled): the top bar's currencies and name with one pointer at play, play then
+/// cancel, the store's bank, the collection and back, the drop team on slot II, the closed slot III opened through its
+/// gift (its price brought within a new player's gold) and then shown open, a rename refused by its rules and then
+/// accepted by the backend. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
@@ -154,8 +154,9 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
     private static void DropTeam(UiHarness harness, ClientWindow client, ApplicationModel model, RecordingLogger log)
     {
         ApplicationView view = client.Client!.View;
-        var started = System.Diagnostics.Stopwatch.StartNew();
         Assert.False(model.MetaData.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(3).IsExists, "a new player's third slot is closed");
+        int soft = model.MetaData.LatestPlayerSnapshot.Wallet.Soft;
+        Assert.True(soft >= ThirdSlotPrice, "the road's slot III is within a new player's soft");
         harness.Click(StripSlot(harness, 2).Name);
         Assert.True(harness.WaitUntil(() => view.Current is DropteamViewState, 600), "no drop team; the screen is " + view.Current?.GetType().Name);
         harness.Frames(20);
@@ -176,6 +177,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         harness.Frames(5);
         DropTeamWindow window = DropTeam(view);
         Assert.NotNull(window.ChosenGift);
+        string giftPrefix = window.GiftIcons.Single(g => g.ItemBlueprintId == window.ChosenGift).BalancePrefix;
         // The first press arms the confirmation, the second sends the gift.
         harness.Click(DropTeamWindow.UnlockButton);
         harness.Frames(10);
@@ -184,10 +186,18 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         Assert.Equal(DropTeamWindow.UnlockConfirmButton, window.UnlockButtonName);
         Assert.True(harness.WaitUntil(() => model.MetaData.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(3).IsExists, 1800), "the backend never opened slot III: "
             + string.Join(" | ", log.Entries.Where(e => e.Level != "Info").Select(e => e.Text)));
+        // The backend's own record: the slot is open with the chosen gift in it, paid for in its price's currency.
+        var fresh = model.MetaData.ForceGetPlayerSnapshot();
+        Assert.NotNull(fresh);
+        Assert.True(harness.WaitUntil(() => fresh.IsCompleted, 600), "the backend did not answer");
+        var player = model.MetaData.LatestPlayerSnapshot!;
+        var opened3 = player.DropTeam.FindOpenSlot(3);
+        Assert.True(opened3.IsExists, "the backend's snapshot has slot III closed");
+        Assert.Equal(giftPrefix, opened3.Value.InstalledVork.BalancePrefix);
+        Assert.Equal(soft - ThirdSlotPrice, player.Wallet.Soft);
         Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "opening the slot did not lead back to the lobby");
         Assert.True(harness.WaitUntil(() => StripSlot(harness, 3).Name.EndsWith("_slot3", StringComparison.Ordinal), 300),
             "the strip does not show slot III open; it is " + StripSlot(harness, 3).Name);
-        Console.WriteLine("opened at frame " + harness.Frame + " after " + started.Elapsed);
         harness.Frames(200);
         ScreenImage opened = harness.Screenshot();
         opened.Keep("lobby-road-3e-slot3-open");
@@ -199,8 +209,9 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         window = DropTeam(view);
         panel = harness.Find("DropteamPanel");
         Assert.True(harness.WaitUntil(() => window.SlotNumber == 3 && window.ClosedSlot is null, 600),
-            "slot III does not open as an open slot: the screen is " + view.Current?.GetType().Name + ", the window's slot " + window.SlotNumber + ", closed " + window.ClosedSlot + " at frame " + harness.Frame + " after " + started.Elapsed);
+            "slot III does not open as an open slot: the screen is " + view.Current?.GetType().Name + ", the window's slot " + window.SlotNumber + ", closed " + window.ClosedSlot);
         Assert.True(harness.WaitUntil(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }, 120), "slot III offers no vorks");
+        Assert.Equal(giftPrefix, window.Selected?.BalancePrefix);
         harness.Frames(30);
         harness.Screenshot().Keep("lobby-road-3f-dropteam-slot3-open");
         harness.Click(StripSlot(harness, 3).Name);
@@ -208,12 +219,16 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         harness.Frames(10);
     }
 
-    // The third slot's price within a new player's soft currency (the authored one is out of a new player's reach).
+    // The authored slot III costs 3000 soft, out of a new player's 1000: the road's copy asks less.
+    private const int ThirdSlotPrice = 500;
+
+    // The third slot's price within a new player's soft currency.
     private static string CheapThirdSlot(string catalog)
     {
         System.Text.Json.Nodes.JsonNode root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(catalog))!;
         System.Text.Json.Nodes.JsonNode slot = root["items"]!.AsArray().Single(i => (string?)i!["id"] == "slot_3")!;
-        slot["prices"]![0]!["amount"] = 500;
+        slot["prices"]![0]!["amount"] = ThirdSlotPrice;
+        slot["prices"]![0]!["currency"] = "soft";
         File.WriteAllText(catalog, root.ToJsonString());
         return catalog;
     }

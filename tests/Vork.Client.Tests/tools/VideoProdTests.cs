@@ -289,6 +289,8 @@ public sealed class VideoProdTests
         { "the spectator mode hides the markers", ["Spectator on"], "Panel Net Cheat Markers" },
         { "either switch on keeps them hidden", ["Spectator on", "FreeCamera on", "Spectator off"], "Panel Net Cheat Markers" },
         { "the interface shown again shows them whatever the switches", ["FreeCamera on", "UI on"], "Panel Net Cheat" },
+        { "a new entry after the scoreboard starts closed, its markers shown", ["F10", "FreeCamera on", "Pause", "Back", "F10"], "" },
+        { "the scoreboard's frame still runs the panel's step", ["F10", "Pause+F10"], "Panel Net Cheat" },
     };
 
     [Theory]
@@ -315,6 +317,12 @@ public sealed class VideoProdTests
                         case "Close":
                             panel.Close.Set();
                             break;
+                        case "Pause":
+                            h.Windows.HudWindow.Menu.Set();
+                            break;
+                        case "Back":
+                            h.Windows.MatchStatisticWindow.BackToBattle.Set();
+                            break;
                         case "UI on" or "UI off":
                             panel.UI.Set(action.EndsWith("on", StringComparison.Ordinal));
                             break;
@@ -329,7 +337,7 @@ public sealed class VideoProdTests
             });
         }
 
-        Assert.Equal(BattleState.Battle, h.Current);
+        Assert.Equal(frames.Contains("Pause+F10") ? BattleState.Pause : BattleState.Battle, h.Current);
         var groups = new (string Name, IExtendedWindow[] Windows)[]
         {
             ("Panel", [panel]),
@@ -344,8 +352,8 @@ public sealed class VideoProdTests
             Assert.True(shown.All(s => s == shown[0]), road + ": " + name + " are not all alike");
         }
         Assert.Equal(hidden, string.Join(" ", groups.Where(g => !Shown(g.Windows[0])).Select(g => g.Name)));
-        // The panel reads its keys in every frame of the battle.
-        Assert.Equal(frames.Length + 1, h.F.Journal.Count(e => e.StartsWith("VideoProdSettingsWindow.ProcessKeyboardInput", StringComparison.Ordinal)));
+        // The panel reads its keys in every frame of the battle, the scoreboard's frames not.
+        Assert.Equal(frames.Length + 1 - frames.Count(f => f == "Back"), h.F.Journal.Count(e => e.StartsWith("VideoProdSettingsWindow.ProcessKeyboardInput", StringComparison.Ordinal)));
         Assert.DoesNotContain(recorded.Entries, e => e.Level == "Error");
     }
 

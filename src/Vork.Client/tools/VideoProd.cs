@@ -591,9 +591,9 @@ internal sealed class SilentInputSource : IInputSource
 
 /// <summary>
 /// The video-production updater: once a frame (after the battle state let the panel read its keys) it reads its own
-/// keyboard controls, lets the battle camera give way to
-/// the free camera while that is on (one frame after the switch is read), feeds and advances the free camera with the
-/// panel's speeds and stiffnesses, and saves a screenshot on F1 (the free camera stands still in that frame).
+/// keyboard controls, lets the battle camera give way to the free camera while that is on (one frame after the switch
+/// is read), feeds and advances the free camera with the panel's speeds and stiffnesses, and saves a screenshot on F1
+/// (the free camera stands still in that frame).
 /// </summary>
 public sealed class VideoProdUpdater : IVideoProdUpdater
 {

@@ -88,7 +88,6 @@ public sealed class VideoProdWindowTests(WindowDisplay display) : IClassFixture<
             "the slider is full to its right end");
 
         harness.Key(KeyboardKey.F6);
-        harness.Frames(20);
         ScreenImage bare = harness.Screenshot();
         bare.Keep("videoprod-bare");
         Assert.False(bare.DiffersFrom(empty, attack), "the interface switch hides the player controls");

@@ -232,7 +232,10 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             ApplyPage(widget);
     }
 
-    /// <summary>Turns reward card <paramref name="index"/> over: 0.15 s to edge-on, faces swapped, 0.15 s back.</summary>
+    /// <summary>
+    /// Turns reward card <paramref name="index"/> over on real time (<see cref="PostCombatRules.FlipAt"/>): edge-on at
+    /// 0.15 s, where the faces change, and flat again at 0.3 s. A tap during a turn finishes it first.
+    /// </summary>
     public void Flip(int index)
     {
         if (index < 0 || index >= _cards.Count)
@@ -246,16 +249,22 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
                 ApplyFace(card, _cardBack[index]);
             return;
         }
-        Sequence flip = tweens.Sequence();
-        flip.Append(tweens.DoScale(rect, new Vector2(0f, 1.1f), 0.15f));
-        flip.AppendCallback(() =>
+        bool swapped = false;
+        float clock = 0f;
+        void Apply(float t)
         {
+            clock = t;
+            (float x, float y, bool swap) = PostCombatRules.FlipAt(t);
+            rect.Scale = new Vector2(x, y);
+            if (!swap || swapped)
+                return;
+            swapped = true;
             _cardBack[index] = !_cardBack[index];
             ApplyFace(card, _cardBack[index]);
-        });
-        flip.Append(tweens.DoScale(rect, Vector2.One, 0.15f));
-        flip.SetUpdate(unscaled: true);
-        _cardFlips[index] = flip;
+        }
+        const float length = 2 * PostCombatRules.FlipHalf;
+        _cardFlips[index] = tweens.To(() => clock, Apply, length, length).SetEase(Ease.Linear).SetUpdate(unscaled: true)
+            .OnComplete(() => Apply(length)).Play();
     }
 
     public override void Show()

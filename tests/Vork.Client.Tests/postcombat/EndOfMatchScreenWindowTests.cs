@@ -58,7 +58,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         harness.Frames(10);
         shot = harness.Screenshot();
         shot.Keep("how-to-play");
-        Parts(root, shot, background, "Slide1", "ButtonLeft", "ButtonRight", "Close", "Dot1");
+        Parts(root, shot, background, "Slide1", "Vork", "ButtonLeft", "ButtonRight", "Close", "Dot1");
         howTo.Hide();
 
         stack.ShowPopup(welcome);

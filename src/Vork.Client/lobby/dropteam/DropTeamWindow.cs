@@ -298,9 +298,9 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             _log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find render with BalancePrefix : {0} and grade {1} ", prefix, icon.Grade));
             return;
         }
-        // The portrait keeps the card's own picture: the icons the render entries name are not shipped as images.
         card.Slot.Node.Name = prefix;
         card.SetName(Localization.KeyTexts.Localize(render.DisplayName));
+        card.SetPortrait(render.VorkIcon);
         if (icon.Locked)
         {
             card.SetLocked(icon.RequiredSlotNumber);
@@ -322,7 +322,10 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     {
         card.Node.SetActive(true);
         if (VorkDb?.GetRender(gift.BalancePrefix, gift.Grade) is { } render)
+        {
             card.SetName(Localization.KeyTexts.Localize(render.DisplayName));
+            card.SetPortrait(render.VorkIcon);
+        }
         card.Slot.Node.Name = gift.BalancePrefix;
         card.SetGift(gift.Grade);
         card.SetHighlight(false, false);

@@ -67,6 +67,7 @@ public sealed class VorkSlotWidget
     private readonly UiText _rankText;
     private readonly UiText _name;
     private readonly UiText _initial;
+    private readonly UiImage _picture;
     private readonly UiText _level;
     private readonly UiText _requiredSlot;
     private readonly UiText _inSlot;
@@ -96,6 +97,7 @@ public sealed class VorkSlotWidget
         _rankText = Text("Slot/Rank");
         _name = Text("Slot/Name");
         _initial = Text("Slot/Portrait/Initial");
+        _picture = Child("Slot/Portrait/Picture").GetComponent<UiImage>() ?? throw Missing("Portrait picture");
         _level = Text("Slot/Progress/Level");
         _requiredSlot = Text("Slot/LockedState/RequiredSlot");
         _inSlot = Text("Slot/ChosenFrame/InSlot/InSlotText");
@@ -144,6 +146,18 @@ public sealed class VorkSlotWidget
         _name.Text = name;
         _initial.Text = name.Length > 0 ? name[..1] : string.Empty;
     }
+
+    /// <summary>The vork's portrait (the asset key of its picture) over its first letter; none leaves the letter.</summary>
+    public void SetPortrait(string? icon)
+    {
+        bool shown = !string.IsNullOrEmpty(icon);
+        _picture.Image = shown ? icon : null;
+        _picture.Node.SetActive(shown);
+        _initial.Node.SetActive(!shown);
+    }
+
+    /// <summary>The portrait shown; none while the card shows the first letter.</summary>
+    public string? Portrait => _picture.Node.ActiveSelf ? _picture.Image : null;
 
     public void SetActiveByState(VorkSlotState state)
     {

@@ -83,6 +83,29 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         foreach (string name in new[] { perks.Tiles[0].Name, perks.Tiles[1].Name, "PerkName", "PerkPower", "Unequip", "Upgrade", "GemSlot", "Gem0" })
             Assert.True(LobbyScreenWindowTests.Differs(panel, background, Rect(root, name)), name + " draws");
         Assert.True(perks.GemsWidget!.IsDropdownOpen);
+
+        // The profile of the owned vork: level, stats with bars, the ranks with their portraits, and the level-up's
+        // confirmation previewing the next level.
+        perks.Hide();
+        var profileWindow = (ProfileWindow)profile;
+        profileWindow.Init(false, new Ui3DView(new Engine.Scene.SceneNode("ProfileView")));
+        profile.Show();
+        updater.SetProfileData(player.DropTeam, player.Wallet, velo, Players.Catalog, player.Inventory, 1);
+        Assert.True(harness.WaitUntil(() => Settled(root, "ProfilePanel"), 600), "the profile slides in");
+        harness.Frames(2);
+        ScreenImage shown = harness.Screenshot();
+        shown.Keep("profile");
+        foreach (string name in new[] { "VorkName", "LevelBadge", "ExpBar", "Health", "Damage", "Speed", "Range", "RankC", "RankB", "RankA", "level_up" })
+            Assert.True(LobbyScreenWindowTests.Differs(shown, background, Rect(root, name)), name + " draws");
+        Assert.Equal(["images/vorks/velo.png", "images/vorks/velo.png", "images/vorks/velo.png"], profileWindow.RanksWidget!.RankedVorks.Select(r => r.Portrait));
+        harness.ClickAt(Rect(root, "level_up").Center);
+        Assert.True(harness.WaitUntil(() => profileWindow.PanelState == ProfileVorkState.Confirmation, 300), "the level-up asks for confirmation");
+        harness.Frames(20);
+        ScreenImage confirming = harness.Screenshot();
+        confirming.Keep("profile-confirm");
+        Assert.True(LobbyScreenWindowTests.Differs(confirming, shown, profileWindow.ActionPanel!.Cancel.Node.GetComponent<RectTransform>()!.ScreenRect),
+            "the confirmation replaces the big button");
+        Assert.NotEqual(string.Empty, profileWindow.Stat("Health").DeltaText);
         Assert.Empty(harness.TakeLogLines());
     }
 

@@ -42,9 +42,9 @@ public class DropteamWindowTests
         public ProfileWindow Profile { get; }
 
         // Both windows are up: the one clicked is hidden behind none.
-        public void Click(PlainWindow window, string button, Action? then = null)
+        public void Click(BaseWindow<WindowWidget> window, string button, Action? then = null)
         {
-            (window == Preview ? (PlainWindow)Profile : Preview).Hide();
+            (window == Preview ? (BaseWindow<WindowWidget>)Profile : Preview).Hide();
             window.Show();
             Ui.Click(window.ScreenParent.FindDescendant(button)!, then);
         }
@@ -56,7 +56,7 @@ public class DropteamWindowTests
         }
 
         private T Open<T>(T window)
-            where T : PlainWindow
+            where T : BaseWindow<WindowWidget>
         {
             Assert.True(window.IsReady);
             window.Show();
@@ -168,7 +168,7 @@ public class DropteamWindowTests
         s.Preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
         Assert.Equal(("level_up", ProfileVorkState.Default), (s.Profile.BigButtonName, s.Profile.PanelState));
 
-        s.Click(s.Profile, "BigButton", then: () => Assert.True(s.Profile.Confirm.TryGet()));
+        s.Click(s.Profile, s.Profile.BigButtonName, then: () => Assert.True(s.Profile.Confirm.TryGet()));
         Assert.Equal(ProfileVorkState.Confirmation, s.Profile.PanelState);
         Assert.Equal("BeforeLevelUp", s.View.VorkLobbyBehaviour!.Effect);
 
@@ -203,7 +203,7 @@ public class DropteamWindowTests
         var (_, _, carno, _) = Selected(new DropTeamPlayer(1), "carno", 1);
         s.Profile.ShowProfile(ProfileVorkData.Create(carno, player.DropTeam, player.Wallet, null));
         Assert.Equal("buy_vork", s.Profile.BigButtonName);
-        s.Click(s.Profile, "BigButton", then: () => Assert.False(s.Profile.Confirm.TryGet()));
+        s.Click(s.Profile, s.Profile.BigButtonName, then: () => Assert.False(s.Profile.Confirm.TryGet()));
         s.Click(s.Profile, "Confirm", then: () => Assert.True(s.Profile.BuyVork.TryGet(out string id) && id == "carno"));
 
         s.Profile.SetActiveButtons(false);
@@ -305,12 +305,12 @@ public class DropteamWindowTests
         var (_, _, velo, player) = Selected(new DropTeamPlayer(1), "velo", 1);
         s.Profile.ShowProfile(ProfileVorkData.Create(velo, player.DropTeam, player.Wallet, Players.Catalog));
         Assert.Equal(["TutorialVorkLevelUp", "TutorialVorkLevelUpConfirmation"], s.Profile.ShownTutorialFlags.Order());
-        Assert.Equal("profile.button.levelup", s.Profile.BigButtonLabel);
+        Assert.Equal("profile.buy.xp", s.Profile.BigButtonLabel);
 
         var (_, _, carno, _) = Selected(new DropTeamPlayer(1), "carno", 1);
         s.Profile.ShowProfile(ProfileVorkData.Create(carno, player.DropTeam, player.Wallet, Players.Catalog));
         Assert.DoesNotContain("TutorialVorkLevelUp", s.Profile.ShownTutorialFlags);
-        Assert.Equal("profile.button.buy", s.Profile.BigButtonLabel);
+        Assert.Equal("dropteam.button.buy", s.Profile.BigButtonLabel);
         s.Profile.HideAllTutorialFlags();
         Assert.Empty(s.Profile.ShownTutorialFlags);
         Assert.Empty(s.Ui.Log.Lines);

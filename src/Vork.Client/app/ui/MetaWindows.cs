@@ -41,27 +41,6 @@ namespace Client.Scripts.View.Ui
         public UIMessage Cancel => Message(nameof(Cancel));
     }
 
-    /// <summary>The window the drop-team and profile screens share for their two looks: the screen each shows as text.</summary>
-    public abstract class SwipeWindow(IWindowTemplates templates, IUiRootProvider uiRoot, string screenId, IVorkDb? vorkDb, IFrameLog? log)
-        : PlainWindow(templates, uiRoot, screenId, log)
-    {
-        public IVorkDb? VorkDb { get; } = vorkDb;
-
-        public bool IsDropteam { get; private set; }
-
-        public void Swipe(bool isDropteam)
-        {
-            IsDropteam = isDropteam;
-            ShowData("Screen", isDropteam ? "drop team" : "profile");
-            OnSwiped();
-        }
-
-        /// <summary>Called once the mode changed.</summary>
-        protected virtual void OnSwiped()
-        {
-        }
-    }
-
     public interface IDropTeamWindow : IExtendedWindow, IMetaTutorialWindow
     {
         UIMessage<string> SelectedVork { get; }

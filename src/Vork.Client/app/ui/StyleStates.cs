@@ -85,6 +85,10 @@ public static class StyleSheets
         [nameof(PerkChooseFrameColor)] = Enum.GetNames<PerkChooseFrameColor>(),
         [nameof(GemFrameColor)] = Enum.GetNames<GemFrameColor>(),
         [nameof(LockingColor)] = Enum.GetNames<LockingColor>(),
+        [nameof(ProfileStatsText)] = Enum.GetNames<ProfileStatsText>(),
+        [nameof(ProfileLevelState)] = Enum.GetNames<ProfileLevelState>(),
+        [nameof(RankArrow)] = Enum.GetNames<RankArrow>(),
+        [nameof(ProfileButton)] = Enum.GetNames<ProfileButton>(),
         // A perk slot's empty look: 1 while the next level's preview opens it.
         ["EmptySlotColor"] = ["Normal", "Preview"],
         // Picked by a currency's name.

@@ -348,6 +348,5 @@ public static class PlainLayouts
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile"], generated: false),
         L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
         L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
-        L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
     ];
 }

@@ -106,6 +106,17 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         Assert.True(LobbyScreenWindowTests.Differs(confirming, shown, profileWindow.ActionPanel!.Cancel.Node.GetComponent<RectTransform>()!.ScreenRect),
             "the confirmation replaces the big button");
         Assert.NotEqual(string.Empty, profileWindow.Stat("Health").DeltaText);
+
+        // The fuse popup of the four green gems of size 1 that fit the rapid fire.
+        profile.Hide();
+        fuse.Show();
+        updater.SetGemFusePopup(Players.Catalog, velo, PerkGemKind.Green, 1, DropTeamPlayer.RapidFireId, player.Inventory);
+        harness.Frames(2);
+        ScreenImage fusing = harness.Screenshot();
+        fusing.Keep("fuse-popup");
+        foreach (string name in new[] { "FusedGem", "CraftedGem", "GemsCount", "Fuse" })
+            Assert.True(LobbyScreenWindowTests.Differs(fusing, background, ((FusePopup)fuse).ScreenParent.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect), name + " draws");
+        Assert.Equal("4 / 3", ((FusePopup)fuse).CountText);
         Assert.Empty(harness.TakeLogLines());
     }
 

@@ -233,11 +233,22 @@ public class DropteamWindowTests
         ui.Click(fuse, then: () => Assert.Equal(fuses, popup.Fuse.TryGet(out PerkGemKind kind, out int from) && (kind, from) == (PerkGemKind.Green, size)));
         Assert.Equal((lack, fuses, !fuses), (popup.LackTooltipShown, popup.IsFusing, popup.FuseInteractable));
 
-        // Until new figures come, a second press raises nothing; the fuse's animation ends by itself.
+        Assert.Equal((GemRules.PictureKey(PerkGemKind.Green, size), GemRules.PictureKey(PerkGemKind.Green, Math.Min(size + 1, 5))), popup.Pictures);
+        // Taps are blocked while the sparkle gathers, then free again; the fuse's animation ends by itself after about 1.7 s.
+        Assert.Equal(fuses, popup.IsBlocked);
+        ui.Frames(10, 0.05);
+        Assert.False(popup.IsBlocked);
+        Assert.Equal(fuses, popup.IsFusing);
+        // Until new figures come, a second press raises nothing.
         ui.Click(fuse, then: () => Assert.False(popup.Fuse.TryGet(out _, out _)));
-        for (int i = 0; i < 100 && popup.IsFusing; i++)
-            ui.Frames(1);
+        ui.Frames(30, 0.05);
         Assert.False(popup.IsFusing);
+
+        // A gem tapped shows its power and bonuses; a second tap hides them.
+        ui.Click(popup.ScreenParent.FindDescendant("CraftedGem")!);
+        Assert.Equal(("15", string.Empty, "15"), popup.Tooltip);
+        ui.Click(popup.ScreenParent.FindDescendant("CraftedGem")!);
+        Assert.Null(popup.Tooltip);
         ui.Click(popup.ScreenParent.FindDescendant("Close")!, then: () => Assert.True(popup.Close.TryGet()));
         Assert.Empty(ui.Log.Lines);
     }

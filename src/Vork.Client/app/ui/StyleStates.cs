@@ -89,6 +89,7 @@ public static class StyleSheets
         [nameof(ProfileLevelState)] = Enum.GetNames<ProfileLevelState>(),
         [nameof(RankArrow)] = Enum.GetNames<RankArrow>(),
         [nameof(ProfileButton)] = Enum.GetNames<ProfileButton>(),
+        [nameof(FuseCountColor)] = Enum.GetNames<FuseCountColor>(),
         // A perk slot's empty look: 1 while the next level's preview opens it.
         ["EmptySlotColor"] = ["Normal", "Preview"],
         // Picked by a currency's name.

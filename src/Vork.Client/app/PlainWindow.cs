@@ -347,6 +347,5 @@ public static class PlainLayouts
         // The preview's layout is authored by hand (the model and its perk slots under its lines); the row names what the window binds.
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile"], generated: false),
         L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
-        L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
     ];
 }

@@ -35,6 +35,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         IVorkPreviewWindow preview = stack.RegisterWindowForUsage<IVorkPreviewWindow>();
         IProfileWindow profile = stack.RegisterWindowForUsage<IProfileWindow>();
         IFusePopup fuse = stack.RegisterWindowForUsage<IFusePopup>();
+        IAbilityTooltip tooltip = stack.RegisterWindowForUsage<IAbilityTooltip>();
         Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
         harness.Frames(2);
         ScreenImage background = harness.Screenshot();
@@ -117,6 +118,18 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         foreach (string name in new[] { "FusedGem", "CraftedGem", "GemsCount", "Fuse" })
             Assert.True(LobbyScreenWindowTests.Differs(fusing, background, ((FusePopup)fuse).ScreenParent.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect), name + " draws");
         Assert.Equal("4 / 3", ((FusePopup)fuse).CountText);
+
+        // The role tooltip, docked to the left as in the drop-team mode.
+        fuse.Hide();
+        tooltip.Show();
+        tooltip.ResetAnchors(true);
+        tooltip.SetRoleData("velo", VorkRank.C);
+        Assert.True(harness.WaitUntil(() => ((AbilityTooltip)tooltip).ScreenParent.FindDescendant("Row2")!.GetComponent<UiGroup>()!.Alpha >= 1f, 600), "the rows come in");
+        harness.Frames(2);
+        ScreenImage role = harness.Screenshot();
+        role.Keep("tooltip-role");
+        foreach (string name in new[] { "Header", "RoleIconLayout", "Row0", "Row1", "Info" })
+            Assert.True(LobbyScreenWindowTests.Differs(role, background, ((AbilityTooltip)tooltip).ScreenParent.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect), name + " draws");
         Assert.Empty(harness.TakeLogLines());
     }
 

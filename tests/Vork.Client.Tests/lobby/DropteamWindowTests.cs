@@ -4,6 +4,7 @@ using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
+using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Game.Tests.Common.Logging;
@@ -352,6 +353,51 @@ public class DropteamWindowTests
         tooltip.Show();
         tooltip.SetAbilityData(new AbilityTooltipData("velo", IsAvailable: false));
         Assert.Equal(2, tooltip.PopIns);
+        Assert.True(tooltip.LockedShown);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_tooltips_open_pops_the_background_in_once_then_drops_the_header_subheader_and_each_row_into_place_in_turn()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var tooltip = new AbilityTooltip(ui.Templates, ui.Root, Vorks, ui.Log);
+        Assert.True(tooltip.IsReady);
+        tooltip.Show();
+        SceneNode root = tooltip.ScreenParent;
+        RectTransform Rect(string name) => root.FindDescendant(name)!.GetComponent<RectTransform>()!;
+        float Alpha(string name) => root.FindDescendant(name)!.GetComponent<UiGroup>()!.Alpha;
+        float headerHome = Rect("Header").AnchoredY, row0Home = Rect("Row0").AnchoredY, row2Home = Rect("Row2").AnchoredY;
+
+        tooltip.SetAbilityData(new AbilityTooltipData("velo", VorkRank.B, 1, true, 12.5f, 3f));
+        Assert.Equal(("12.5", "3", "tip.abilityimprove"), (tooltip.TextOf("BonusHeader1"), tooltip.TextOf("BonusHeader2"), tooltip.TextOf("Info")));
+        // The timeline in steps of 0.05 s: (time, background scale, header alpha, header's drop left, row 0 alpha, row 2 alpha).
+        var seen = new List<(float Scale, float Header, float Drop, float Row0, float Row2)>();
+        for (int i = 0; i < 16; i++)
+        {
+            ui.Frames(1, 0.05);
+            seen.Add((Rect("Bg").Scale.X, Alpha("Header"), Rect("Header").AnchoredY - headerHome, Alpha("Row0"), Alpha("Row2")));
+        }
+        Assert.InRange(seen[0].Scale, 0.8f, 1.03f);
+        Assert.Equal(1.03f, seen[1].Scale, 2);
+        Assert.Equal(1f, seen[2].Scale, 2);
+        Assert.Equal((0f, AbilityTooltip.DeltaPosY), (seen[1].Header, seen[1].Drop));
+        Assert.InRange(seen[2].Header, 0.1f, 0.9f);
+        Assert.Equal((1f, 0f), (seen[4].Header, seen[4].Drop));
+        Assert.Equal((0f, 0f), (seen[5].Row0, seen[5].Row2));
+        Assert.InRange(seen[6].Row0, 0.2f, 0.99f);
+        Assert.Equal(0f, seen[8].Row2);
+        Assert.Equal((1f, 1f), (seen[15].Row0, seen[15].Row2));
+        Assert.Equal((row0Home, row2Home), (Rect("Row0").AnchoredY, Rect("Row2").AnchoredY));
+
+        // A second open while shown replays the texts only.
+        tooltip.SetRoleData("velo", VorkRank.C);
+        ui.Frames(1, 0.05);
+        Assert.Equal((1f, 0f), (Rect("Bg").Scale.X, Alpha("Header")));
+        ui.Frames(15, 0.05);
+        Assert.Equal((1, 1f), (tooltip.PopIns, Alpha("Row2")));
+        Assert.Equal(("role.scout", "role.scout.fast", "tip.fullinfo"), (tooltip.TextOf("Header"), tooltip.TextOf("BonusHeader1"), tooltip.TextOf("Info")));
         Assert.Empty(ui.Log.Lines);
     }
 }

@@ -64,7 +64,18 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
     protected virtual void OnPressed(string button) => Message(button).Set();
 
     /// <summary>Shows "Label: value" on the data line <paramref name="name"/>.</summary>
-    protected void ShowData(string name, object? value) => SetText(name, PlainLayouts.Label(name) + ": " + Format(value));
+    protected void ShowData(string name, object? value)
+    {
+        if (!_labelTexts.TryGetValue(name, out string? label))
+        {
+            label = PlainLayouts.Label(name) + ": ";
+            _labelTexts.Add(name, label);
+        }
+        SetText(name, label + Format(value));
+    }
+
+    // Each data line's "Label: ", made on its first use.
+    private readonly Dictionary<string, string> _labelTexts = new(StringComparer.Ordinal);
 
     /// <summary>Shows <paramref name="text"/> as it is on the data line <paramref name="name"/>.</summary>
     protected void SetText(string name, string text)

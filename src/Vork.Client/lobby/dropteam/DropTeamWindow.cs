@@ -36,6 +36,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     private readonly List<VorkSlotWidget> _vorkSlots = new(ShowcaseCards);
     private readonly List<VorkSlotWidget> _giftSlots = new(GiftCards);
     private readonly HashSet<SceneNode> _openedTutorialFlags = [];
+    private readonly Dictionary<string, Action> _selectActions = new(StringComparer.Ordinal);
     private readonly List<DropteamIconData> _icons = new(ShowcaseCards);
     private readonly List<GiftIconData> _giftIcons = new(GiftCards);
     private string? _chosenGift;
@@ -288,11 +289,17 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     private void SetShowcaseIcon(DropteamIconData icon, VorkSlotWidget card, VorkWallet wallet, int slotNumber)
     {
         string prefix = icon.BalancePrefix;
-        ReplaceClick(card, () =>
+        // One tap handler per vork, made once: a refresh makes none.
+        if (!_selectActions.TryGetValue(prefix, out Action? select))
         {
-            SelectedVork.Set(prefix);
-            TutorialStep();
-        });
+            select = () =>
+            {
+                SelectedVork.Set(prefix);
+                TutorialStep();
+            };
+            _selectActions.Add(prefix, select);
+        }
+        ReplaceClick(card, select);
         if (VorkDb?.GetRender(prefix, icon.Grade) is not { } render)
         {
             _log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find render with BalancePrefix : {0} and grade {1} ", prefix, icon.Grade));

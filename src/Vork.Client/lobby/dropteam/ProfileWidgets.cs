@@ -60,7 +60,7 @@ internal static class ProfileNodes
     /// <summary>The tween engine of the main frame host; none outside a running frame host (the change is then made at once).</summary>
     public static TweenEngine? Tweens => FrameHost.Main is { } host ? TweenEngine.Of(host) : null;
 
-    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Number(int value) => ProfileText.Number(value);
 }
 
 /// <summary>
@@ -172,6 +172,8 @@ public sealed class ProfileActionPanelWidget
         ActionTooltip = new ExchangeTooltip(ProfileNodes.Child(root, "Exchange"));
     }
 
+    private (ProfileVorkState, int, float, PriceColor, bool, int, int)? _shown;
+
     public UiButton BigButton { get; }
 
     public UiButton Cancel { get; }
@@ -202,6 +204,11 @@ public sealed class ProfileActionPanelWidget
 
     public void SetState(ProfileVorkState state, int price, float exp, PriceColor moneyStyle, bool isSoftCurrency, int nextLevel, int requiredSlot)
     {
+        // A refresh that changes nothing writes nothing (and does not replay the panel's rise).
+        var shown = (state, price, exp, moneyStyle, isSoftCurrency, nextLevel, requiredSlot);
+        if (_shown == shown)
+            return;
+        _shown = shown;
         State = state;
         bool big = state is ProfileVorkState.Default or ProfileVorkState.VorkNotBought or ProfileVorkState.NewRankAvailable;
         _bigButton.SetActive(big);
@@ -336,6 +343,11 @@ public sealed class ProfileLevelWidget
 
     public void SetLevel(ProfileLevelState state, int level, int rank, ExpState expState, int currentProgress, int maxProgress)
     {
+        // A refresh that changes nothing writes nothing.
+        var shown = (state, level, rank, expState, currentProgress, maxProgress);
+        if (_shown == shown)
+            return;
+        _shown = shown;
         _level.Text = ProfileText.Level(expState == ExpState.NewLevelPreview ? level + 1 : level);
         switch (state)
         {
@@ -451,7 +463,10 @@ public sealed class ProfileLevelWidget
     {
         _expState = ExpState.Default;
         _currentLevel = 0;
+        _shown = null;
     }
+
+    private (ProfileLevelState, int, int, ExpState, int, int)? _shown;
 
     public void Dispose()
     {
@@ -717,6 +732,8 @@ public sealed class ProfileRanksWidget
             new ProfileRankWidget(ProfileNodes.Child(root, "RankA"), VorkRank.A)];
     }
 
+    private (int, ProfileVorkState)? _shown;
+
     public IReadOnlyList<ProfileRankWidget> RankedVorks { get; }
 
     public string Header => _header.Text;
@@ -738,6 +755,10 @@ public sealed class ProfileRanksWidget
 
     public void SetRankInfo(int currentRank, ProfileVorkState state)
     {
+        // A refresh that changes nothing writes nothing.
+        if (_shown == (currentRank, state))
+            return;
+        _shown = (currentRank, state);
         foreach (ProfileRankWidget slot in RankedVorks)
         {
             int rank = (int)slot.Rank;

@@ -57,6 +57,7 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
     private bool _shown;
     private float? _panelHome;
     private TweenHandle _swipe;
+    private (int Power, bool Preview)? _powerShown;
 
     public ProfileWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
@@ -132,8 +133,9 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
 
     public void SetPower(int power, bool isPreview)
     {
-        if (_power is null)
+        if (_power is null || _powerShown == (power, isPreview))
             return;
+        _powerShown = (power, isPreview);
         _power.Text = KeyTexts.Localize(isPreview ? "profile.power.next" : "profile.power", power);
         ProfileNodes.Style(_power.Node, isPreview ? ProfileStatsText.PreviewNewLevel : ProfileStatsText.Default);
     }

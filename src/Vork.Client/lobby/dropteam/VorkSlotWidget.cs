@@ -143,6 +143,8 @@ public sealed class VorkSlotWidget
     /// <summary>Shows the vork's name on the card (the portrait shows its first letter).</summary>
     public void SetName(string name)
     {
+        if (string.Equals(_name.Text, name, StringComparison.Ordinal))
+            return;
         _name.Text = name;
         _initial.Text = name.Length > 0 ? name[..1] : string.Empty;
     }
@@ -195,7 +197,7 @@ public sealed class VorkSlotWidget
         CanBuy = false;
         _notify.SetActive(isNotify);
         _fill.GetComponent<UiImage>()!.FillAmount = progress;
-        _level.Text = level.ToString("00", CultureInfo.InvariantCulture);
+        _level.Text = ProfileText.Level(level);
         CanLevelUp = Math.Abs(progress - 1f) < float.Epsilon;
         _glow.SetActive(CanLevelUp);
         _levelUpAnimation.SetActive(!isMaxGrade && (CanLevelUp || isMaxLevel));
@@ -218,7 +220,7 @@ public sealed class VorkSlotWidget
         SetActiveByState(VorkSlotState.CanBuy);
         CanBuy = purchaseIsPossible;
         CanLevelUp = false;
-        _price.GetComponent<UiText>()!.Text = cost.ToString(CultureInfo.InvariantCulture);
+        _price.GetComponent<UiText>()!.Text = ProfileText.Number(cost);
         Style(_price, purchaseIsPossible ? PriceColor.HaveMoney : PriceColor.HaveNoMoney);
         if (isCollectionScreen)
             _group.Alpha = DimmedAlpha;

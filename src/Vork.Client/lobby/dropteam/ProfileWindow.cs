@@ -40,7 +40,6 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
         Upgrade,
     }
 
-    private readonly IFrameLog _log;
     private readonly Dictionary<string, ProfileStatWidget> _stats = new(StringComparer.Ordinal);
     private readonly HashSet<SceneNode> _openedTutorialFlags = [];
     private readonly List<string?> _rankImages = new(3);
@@ -62,7 +61,6 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
     public ProfileWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
     {
-        _log = log ?? EngineFrameLog.Instance;
         VorkDb = vorkDb;
     }
 
@@ -355,7 +353,6 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
             ShowProfile(data);
         if (Vork is { } vork)
             SetData(vork, SlotNumber);
-        _ = _log;
     }
 
     private void OnPressed(string button)

@@ -75,11 +75,9 @@ public sealed class DebugLauncherServerTests
         world.RunUntil(() => world.App.State == ApplicationState.Idle, "the client idle again", view: false);
         world.RunUntil(() => match.ClientManager.ConnectedClients.All(c => c.IsBot || c.Name != "Ann"), "the server let the player go", view: false);
         window = world.ShowLauncher();
-        // This client keeps no preferences: a launcher window made anew asks for the address and the name again.
-        if (window.ServerAddress != Host)
-            world.Type(window.AddressField!, Host);
-        if (window.PlayerName != "Ann")
-            world.Type(window.PlayerNameField!, "Ann");
+        // This client keeps no preferences: the launcher's window made anew asks for the address and the name again.
+        world.Type(window.AddressField!, Host);
+        world.Type(window.PlayerNameField!, "Ann");
         var launcher = (DebugLauncherViewState)world.View.Current!;
         world.View.Ui.Click(Find(window, "RefreshRoomList"));
         // A refused or failed request would only log (a failure here); the list shown is the server's answer.

@@ -4,6 +4,7 @@ using Client.Scripts.App;
 using Client.Scripts.Localization;
 using Client.Scripts.Model;
 using Client.Scripts.View;
+using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
@@ -159,7 +160,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
     {
         string play = Node(harness, "LobbyWindow", "Play").GetComponentInChildren<UiText>()!.Text;
         ClickIn(harness, "MetaUpBarWindow", "Settings");
-        Assert.True(harness.WaitUntil(() => Shown(harness, "SettingsWindow"), 120), "the settings did not open");
+        Assert.True(Opened(harness, "SettingsWindow"), "the settings did not open");
         harness.Frames(15);
         harness.Screenshot().Keep("store-road-5-settings");
 
@@ -192,7 +193,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
 
         // The settings' switch turns the tutorial off: the pointer goes, and the backend keeps it off.
         ClickIn(harness, "MetaUpBarWindow", "Settings");
-        Assert.True(harness.WaitUntil(() => Shown(harness, "SettingsWindow"), 120), "the settings did not open");
+        Assert.True(Opened(harness, "SettingsWindow"), "the settings did not open");
         harness.Frames(10);
         ClickIn(harness, "SettingsWindow", "TutorialButton");
         Assert.True(harness.WaitUntil(() => tutorial.TutorialIsDisabled, 120), "the switch did not turn the tutorial off");
@@ -203,10 +204,10 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
 
         // Restarting asks first; "no" keeps everything as it is.
         ClickIn(harness, "MetaUpBarWindow", "Settings");
-        Assert.True(harness.WaitUntil(() => Shown(harness, "SettingsWindow"), 120), "the settings did not open again");
+        Assert.True(Opened(harness, "SettingsWindow"), "the settings did not open again");
         harness.Frames(10);
         ClickIn(harness, "SettingsWindow", "RestartTutorial");
-        Assert.True(harness.WaitUntil(() => Shown(harness, "ResetTutorialPopup"), 120), "no question before the restart");
+        Assert.True(Opened(harness, "ResetTutorialPopup"), "no question before the restart");
         harness.Frames(15);
         ScreenImage question = harness.Screenshot();
         question.Keep("store-road-7-restart-question");
@@ -218,7 +219,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
 
         // Play again: the backend resets the tutorial and turns it on; the flags start again with no views.
         ClickIn(harness, "SettingsWindow", "RestartTutorial");
-        Assert.True(harness.WaitUntil(() => Shown(harness, "ResetTutorialPopup"), 120), "no question before the second restart");
+        Assert.True(Opened(harness, "ResetTutorialPopup"), "no question before the second restart");
         harness.Frames(10);
         ClickIn(harness, "ResetTutorialPopup", "lobby.tutorial.button.1");
         Assert.True(harness.WaitUntil(() => !Shown(harness, "ResetTutorialPopup"), 60), "play again did not close the question");
@@ -323,6 +324,20 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
 
     private static bool Shown(UiHarness harness, string window) => harness.TryFind(window) is { ActiveInHierarchy: true };
 
+    // Shown with its opening played out, waited for at most 3000 frames: the opening runs on the clock, not on frames,
+    // and a popup's buttons grow from nothing in it, so a press before its end can land on the panel behind them.
+    private static bool Opened(UiHarness harness, string window) => harness.WaitUntil(() =>
+    {
+        if (!Shown(harness, window))
+            return false;
+        SceneNode node = harness.Find(window);
+        var popups = new List<PopupOpenAnimation>();
+        var windows = new List<WindowOpenAnimation>();
+        node.GetComponentsInChildren(popups);
+        node.GetComponentsInChildren(windows);
+        return popups.TrueForAll(a => a.IsShown && !a.IsPlaying) && windows.TrueForAll(a => a.IsShown && !a.IsPlaying);
+    }, 3000);
+
     // The tab label takes the selection's colour.
     private static bool Selected(UiHarness harness, string tab) =>
         Node(harness, "StoreWindow", tab + "Selection").ActiveInHierarchy;
@@ -332,5 +347,15 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
 
     private static UiRect Rect(UiHarness harness, string window, string name) => Node(harness, window, name).GetComponent<RectTransform>()!.ScreenRect;
 
-    private static void ClickIn(UiHarness harness, string window, string name) => harness.ClickAt(Rect(harness, window, name).Center);
+    // A press at the centre of the named node, which must be what takes it (and not a part over or under it).
+    private static void ClickIn(UiHarness harness, string window, string name)
+    {
+        SceneNode target = Node(harness, window, name);
+        Vector2 centre = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+        SceneNode? hit = harness.Ui.Events.HitTest(centre)?.Node;
+        while (hit is not null && hit != target)
+            hit = hit.Parent;
+        Assert.True(hit == target, $"a press on {window}'s {name} lands on {harness.Ui.Events.HitTest(centre)?.Node.Name ?? "nothing"}");
+        harness.ClickAt(centre);
+    }
 }

@@ -172,6 +172,9 @@ public sealed class CheatTests
     [InlineData(CheatEndGameCommandType.Draw, 0u)]
     public void The_end_game_cheat_names_the_own_team_for_a_win_the_other_for_a_loss_and_none_for_a_draw(CheatEndGameCommandType kind, uint team)
     {
+        // A press is read in the frame it was raised in, so a frame must have run (also when this test runs first).
+        using var ui = new UiFixture(isMain: true);
+        ui.Frames(1);
         var (updater, window, model, admin, _) = Rig();
 
         window.ExecuteEndGameCommand.Set(kind);

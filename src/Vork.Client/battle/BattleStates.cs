@@ -133,6 +133,9 @@ public sealed class BattleStateArgs(
 
     public IUiRootProvider? UiRootProvider { get; } = uiRootProvider;
 
+    /// <summary>The keys the battle's keyboard controls read (the video-production keys among them); none reads no keys.</summary>
+    public Engine.Raylib.Input.IInputSource? Input { get; init; }
+
     /// <summary>
     /// The cheat screen's updater of the whole match: every sub-state runs this one, so a request sent in one sub-state
     /// stays the one in flight, and its answer is still logged, after a switch to the next.

@@ -21,11 +21,11 @@ namespace Vork.Tests.ClientStartup;
 
 /// <summary>
 /// A whole match in "--role local"'s window as a new player plays it: signed in on the first start (the desktop has no
-/// platform account, so the backend's own account by the install token), the lobby, the search, the vork choice, the
-/// battle with its first hint walked off and its music and shots heard, a death pressed on the cheat screen and the
-/// next life, the match's end with its banner and end music, the post-combat pages and back to the lobby with one
-/// battle more in the battle gift; the analytics recording twin's lines are read afterwards. The combat lasts just over
-/// a minute, the shortest that reaches the first technical statistics minute.
+/// platform account, so to an account the backend makes, whose install token the client keeps), the lobby, the search,
+/// the vork choice, the battle with its first hint walked off and its music and shots heard, a death pressed on the
+/// cheat screen and the next life, the match's end with its banner and end music, the post-combat pages and back to the
+/// lobby with one battle more in the battle gift; the analytics recording twin's lines are read afterwards. The combat
+/// lasts just over a minute, the shortest that reaches the first technical statistics minute.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
@@ -118,7 +118,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
     }
 
     [WindowFact]
-    public void A_player_who_skips_all_battle_hints_sees_no_further_one()
+    public void A_player_who_skips_all_battle_hints_sees_no_further_one_and_wins_by_the_cheat_screen()
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
@@ -306,6 +306,14 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
             Assert.Equal(TutorialFlagResult.Completed, running.Result);
         }
 
+        // The fire button of the controls held down (a press in the arena would not fire where a marker of the
+        // interface lies under it).
+        private void HoldFire()
+        {
+            harness.Input.PointerPosition = harness.CenterOf("AttackButton");
+            harness.Input.PointerDown = true;
+        }
+
         // Holding fire: the own muzzle plays its shot sound with each burst, and the recording sink heard at least as
         // many sounds as the muzzle played, the last ones among them shots.
         public void FireAndHearTheShots()
@@ -313,8 +321,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
             var fx = (FxViewRow)Battle.Updaters!["FxView"]!;
             int heardBefore = Sound.OneShotCount;
             int playsBefore = OwnMuzzle(fx)?.Trigger.Plays ?? 0;
-            harness.Input.PointerPosition = new Vector2(640, 300);
-            harness.Input.PointerDown = true;
+            HoldFire();
             bool fired = harness.WaitUntil(() => OwnMuzzle(fx)?.Trigger.Plays > playsBefore + 2, 240);
             if (!fired)
                 harness.Screenshot().Keep("match-road-no-fire");
@@ -328,12 +335,11 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
             Assert.Contains(Sound.OneShots, s => s.Key == "audio/sfx/shot.wav" && s.Volume > 0f);
         }
 
-        // The bots of a short match seldom kill in time: the cheat screen's kill of the own vork, pressed while it
-        // fires, ends it.
+        // The bots of a short match seldom kill in time: the cheat screen's kill of the own vork, pressed right after a
+        // burst of fire, ends it.
         public void DieByTheKillCheat()
         {
-            harness.Input.PointerPosition = new Vector2(640, 300);
-            harness.Input.PointerDown = true;
+            HoldFire();
             harness.Frames(10);
             PressCheat("KillCommandButton", "KillSelf", "match-road-4-cheat-kill");
             Assert.True(harness.WaitUntil(() => State == BattleState.Death, 600), "the vork never died; the state is " + State);

@@ -211,7 +211,7 @@ public sealed class ClientWindow : IDisposable
     private Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? _previousCrashReporter;
     private readonly Zel.NativeServices.Core.INativeBridge _previousBridge;
 
-    private ClientWindow(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input)
+    private ClientWindow(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input, IAudioSink? audio)
     {
         View = view;
         Host = new FrameHost(log: log, isMain: true);
@@ -233,7 +233,7 @@ public sealed class ClientWindow : IDisposable
         _uiAssets = new UiAssets(new StartupUiAssets(new FolderUiAssetSource(view.AssetsFolder), Resources, assetOwner), DefaultFont);
         Ui = UiSystem.Create(Host, input, new UiRenderer(_uiAssets, Log.Error));
         LoadingScreen = CreateLoadingScreen(Host, Ui, Path.Combine(view.AssetsFolder, "ui", "initialloadingscreen.json"));
-        _audio = RaylibAudioSink.Open(Log.Error, Host);
+        _audio = audio ?? RaylibAudioSink.Open(Log.Error, Host);
 
         // The platform's device information follows the window: each change of its size is a configuration change.
         Screen = new Zel.NativeServices.PlatformManagement.DesktopScreen(view.Width, view.Height);
@@ -249,6 +249,9 @@ public sealed class ClientWindow : IDisposable
 
     /// <summary>The window as the platform services see it.</summary>
     public Zel.NativeServices.PlatformManagement.DesktopScreen Screen { get; }
+
+    /// <summary>Where the window's sounds go.</summary>
+    public IAudioSink Audio => _audio;
 
     public ClientView View { get; }
 
@@ -326,13 +329,17 @@ public sealed class ClientWindow : IDisposable
     /// <summary>0 unless start-up failed.</summary>
     public int ExitCode { get; private set; }
 
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when none can be opened (no display).</summary>
-    public static ClientWindow Open(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input)
+    /// <summary>
+    /// Opens the window; throws <see cref="InvalidOperationException"/> when none can be opened (no display). Its sounds
+    /// go to <paramref name="audio"/> when given (the window then owns it), else to the machine's audio device, or to a
+    /// recording null sink when it has none.
+    /// </summary>
+    public static ClientWindow Open(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input, IAudioSink? audio = null)
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(input);
-        return new ClientWindow(targetFrameRate, view, log, input);
+        return new ClientWindow(targetFrameRate, view, log, input, audio);
     }
 
     /// <summary>Runs one frame; <paramref name="beforePresent"/> sees what it drew. False once the window closed or a quit was asked.</summary>

@@ -45,7 +45,7 @@ public abstract class BaseBattleViewState : IBattleState
         Guard = Updaters.Guard;
         _settingsWindow = Windows.SettingsWindow;
         _leaveMatchPopup = Windows.LeaveMatchPopup;
-        _cheatUpdater = new CheatUpdater(Windows.CheatWindow, args.TutorialModel);
+        _cheatUpdater = args.CheatUpdater;
     }
 
     public abstract BattleState State { get; }

@@ -4,6 +4,7 @@ using Client.Scripts.Audio;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model;
 using Client.Scripts.View.Camera;
+using Client.Scripts.View.Ui.Screens.CheatScreen;
 using Engine.Scene;
 
 namespace Client.Scripts.View;
@@ -134,6 +135,12 @@ public sealed class BattleStateArgs(
 
     /// <summary>The keys the battle's keyboard controls read (the video-production keys among them); none reads no keys.</summary>
     public Engine.Raylib.Input.IInputSource? Input { get; init; }
+
+    /// <summary>
+    /// The cheat screen's updater of the whole match: every sub-state runs this one, so a request sent in one sub-state
+    /// stays the one in flight, and its answer is still logged, after a switch to the next.
+    /// </summary>
+    public CheatUpdater CheatUpdater { get; } = new(battleWindows.CheatWindow, tutorialModel);
 }
 
 /// <summary>Builds the battle's sub-states from the match's shared arguments.</summary>

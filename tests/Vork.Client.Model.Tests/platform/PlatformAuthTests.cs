@@ -46,18 +46,27 @@ public sealed class PlatformAuthTests
         Assert.Equal(["early", "late"], runs);
         Assert.Equal("gp-1", auth.CurrentUser.PlayerId);
         Assert.Equal(["i-1"], auth.CurrentUser.InstallId);
+        Assert.Null(auth.StartupSignInError);
     }
 
-    [Fact]
-    public void A_start_up_sign_in_that_fails_or_is_not_json_still_counts_and_leaves_the_user_as_it_was()
+    [Theory]
+    [InlineData("<html>not json</html>", AuthException.ErrorCodeJsonParsing)]
+    [InlineData("""{"success":false,"error":{"code":-5,"message":"no services"}}""", AuthException.ErrorCodeNotAvailable)]
+    [InlineData("""{"success":true}""", AuthException.ErrorCodeUnknown)]
+    public void A_start_up_sign_in_that_fails_or_is_not_json_still_counts_leaves_the_user_as_it_was_and_keeps_its_failure(string answer, int code)
     {
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
         Auth auth = NewAuth();
         auth.InternalInitialize();
-        AnswerAndPump("signIn", "<html>not json</html>");
+        Assert.Null(auth.StartupSignInError);
+        AnswerAndPump("signIn", answer);
         AnswerAndPump("getInstallId", """{"success":false}""");
         Assert.True(auth.IsInitialized);
         Assert.Null(auth.CurrentUser.SocialId);
         Assert.Empty(auth.CurrentUser.InstallId);
+        Assert.Equal(code, auth.StartupSignInError?.ErrorCode);
+        // The failure is kept, not reported.
+        Assert.Empty(log.Entries);
     }
 
     public static TheoryData<string, Type, int, string> SignInFailures => new()
@@ -254,6 +263,7 @@ public sealed class PlatformAuthTests
             var prefs = new PrefsStore(folder);
             var first = new DesktopPlatformAuth(prefs);
             Assert.True(first.IsInitialized);
+            Assert.Equal(AuthException.ErrorCodeNotAvailable, first.StartupSignInError?.ErrorCode);
             Assert.False(first.IsSignedIn());
             Assert.Null(first.CurrentUser.SocialId);
             string id = Assert.Single(first.CurrentUser.InstallId);

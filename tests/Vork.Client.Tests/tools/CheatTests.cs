@@ -139,12 +139,42 @@ public sealed class CheatTests
         log.Entries.Clear();
     }
 
+    [Fact]
+    public void The_sub_states_of_a_match_share_one_updater_so_a_request_stays_in_flight_and_its_answer_is_logged_across_a_switch()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var h = new Vork.Client.Tests.Battle.BattleHarness();
+        var admin = new RecordingAdmin();
+        h.F.Model.RequestModel = admin;
+        ICheatWindow cheats = h.Windows.CheatWindow;
+        h.Start();
+        h.Frame(() => cheats.ExecuteKillCheatCommand.Set(CheatKillCommandType.Self));
+        Assert.Equal(["kill 7 Self"], admin.Calls);
+
+        // The vork comes into play while the request is in flight: the battle's press is lost, the answer still logged.
+        h.InPlay(true);
+        h.Frame(() => h.VorkSelect.Message("IsConfirmed").Set());
+        h.Frame();
+        Assert.Equal(BattleState.Battle, h.Current);
+        h.Frame(() => cheats.ExecuteHasteCheatCommand.Set());
+        Assert.Single(admin.Calls);
+        admin.Last.Result = "HTTP 401: no token";
+        admin.Last.AsyncResultType = AsyncResultType.Error;
+        h.Frame();
+        Assert.Equal([("Error", "[Cheat] HTTP 401: no token")], log.Entries.Where(e => e.Text?.StartsWith("[Cheat]", StringComparison.Ordinal) == true));
+        h.Frame(() => cheats.ExecuteHasteCheatCommand.Set());
+        Assert.Equal(["kill 7 Self", "haste 7"], admin.Calls);
+    }
+
     [Theory]
     [InlineData(CheatEndGameCommandType.Win, 1u)]
     [InlineData(CheatEndGameCommandType.Loss, 2u)]
     [InlineData(CheatEndGameCommandType.Draw, 0u)]
     public void The_end_game_cheat_names_the_own_team_for_a_win_the_other_for_a_loss_and_none_for_a_draw(CheatEndGameCommandType kind, uint team)
     {
+        // A press is read in the frame it was raised in, so a frame must have run (also when this test runs first).
+        using var ui = new UiFixture(isMain: true);
+        ui.Frames(1);
         var (updater, window, model, admin, _) = Rig();
 
         window.ExecuteEndGameCommand.Set(kind);

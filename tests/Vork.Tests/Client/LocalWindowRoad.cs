@@ -13,6 +13,7 @@ namespace Vork.Tests.ClientStartup;
 /// dedicated server, the headless players and the player's window, all on 127.0.0.1 on free ports, built by the local
 /// run's own code. The UI harness opens the window and steps it frame by frame; when the script returns, the run quits
 /// in order (the players leave, the server stops, then the backend) and its exit code and printed lines are handed back.
+/// The window's sounds go to a recording null sink (<see cref="ClientWindow.Audio"/>).
 /// </summary>
 internal static class LocalWindowRoad
 {
@@ -66,7 +67,8 @@ internal static class LocalWindowRoad
         {
             Harness = new UiHarness((frameLog, input) =>
             {
-                _window = ClientWindow.Open(targetFrameRate, new ClientView(), frameLog, input);
+                // The window's sounds are recorded, not played, so the script can read what would have sounded.
+                _window = ClientWindow.Open(targetFrameRate, new ClientView(), frameLog, input, new Engine.Raylib.Audio.NullAudioSink());
                 return (_window.Host, _window.Loop, _window.Ui, _window.Close);
             }, Roots);
             return _window!;

@@ -2,11 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Client.Scripts.Audio;
 using Client.Scripts.Model;
+using Client.Scripts.Model.Auth;
 using Client.Scripts.View;
+using Client.Scripts.View.Effects;
 using Client.Scripts.View.Hud;
 using Client.Scripts.View.Tutorial;
 using Client.Scripts.View.Ui;
+using Engine.Raylib.Audio;
 using Engine.Raylib.Ui;
 using Raylib_cs;
 using Vork.Game.Tests.Common.Logging;
@@ -16,10 +20,12 @@ using Vork.Tests.Players;
 namespace Vork.Tests.ClientStartup;
 
 /// <summary>
-/// A whole match in "--role local"'s window as a new player plays it: signed in on the first start, the lobby, the
-/// search, the vork choice, the battle with its first hint walked off, a death and the next life, the match's end with
-/// its banner, the post-combat pages and back to the lobby; the analytics recording twin's lines are read afterwards.
-/// The combat lasts just over a minute, the shortest that reaches the first technical statistics minute.
+/// A whole match in "--role local"'s window as a new player plays it: signed in on the first start (the desktop has no
+/// platform account, so to an account the backend makes, whose install token the client keeps), the lobby, the search,
+/// the vork choice, the battle with its first hint walked off and its music and shots heard, a death pressed on the
+/// cheat screen and the next life, the match's end with its banner and end music, the post-combat pages and back to the
+/// lobby with one battle more in the battle gift; the analytics recording twin's lines are read afterwards. The combat
+/// lasts just over a minute, the shortest that reaches the first technical statistics minute.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
@@ -35,13 +41,14 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
         ["match_PostCombatDurationS"] = 10,
     };
 
-    // Long enough a combat for three hints and a look at the next seconds; the run quits before the end.
+    // Long enough a combat for three hints and a look at the next seconds; the cheat screen then ends it, and its
+    // post-combat lasts long enough for the result to show.
     private static readonly Dictionary<string, double> SkipMatch = new(StringComparer.Ordinal)
     {
         ["match_MaxPreCombatDurationS"] = 1,
         ["match_MaxCombatPreparationDurationS"] = 1,
         ["match_MaxCombatDurationS"] = 120,
-        ["match_PostCombatDurationS"] = 1,
+        ["match_PostCombatDurationS"] = 10,
     };
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vork-match-road-").FullName;
@@ -65,14 +72,17 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
         string catalog = ShortMatchCatalog.Write(_folder, WholeMatch);
         string analytics = Path.Combine(_folder, "analytics.jsonl");
         var road = new Road();
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play([.. LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2), "--analytics-record-file", analytics],
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play([.. WithCheats(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2)), "--analytics-record-file", analytics],
             (harness, client, _) =>
             {
                 var play = new Play(harness, client, road, log);
                 play.Lobby("match-road-1-lobby");
+                play.SignedIn();
                 play.ToVorkSelect();
                 play.ConfirmCard("match-road-2-vork-select");
+                play.HearsTheBattleTheme();
                 play.WalkOffTheRunningHint();
+                play.FireAndHearTheShots();
                 play.DieByTheKillCheat();
                 play.ConfirmCard("match-road-5-vork-select-again");
                 play.StayToTheEnd();
@@ -84,9 +94,13 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
         Assert.Equal(string.Empty, run.Error);
         Assert.Contains("signed in: games count 0", run.Output, StringComparison.Ordinal);
 
-        // The backend applied the match's result once.
+        // The backend applied the match's result once; the player it signed in is the one its store holds for the
+        // window's install token.
         string store = Directory.EnumerateFiles(_folder, "players.db", SearchOption.AllDirectories).Single();
         Assert.Equal(1, ProcessRun.ProcessedCount(store, road.GameId));
+        Assert.Equal(road.PlayerId, ProcessRun.PlayerOfInstallToken(store, road.InstallToken));
+        Assert.Contains(log.Entries, e => e.Text == "[Authenticator] Authenticate by no factor");
+        Assert.Contains(log.Entries, e => e.Text == "[Authenticator] Authenticated as " + road.PlayerId);
 
         string[] switches = [.. log.Entries.Select(e => e.Text ?? string.Empty).Where(m => m.StartsWith("[BattleViewState]: ", StringComparison.Ordinal) && m.Contains(" to ", StringComparison.Ordinal))];
         // The road's lives in order; the bots may end a later life, so the match may end from any sub-state.
@@ -104,21 +118,30 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
     }
 
     [WindowFact]
-    public void A_player_who_skips_all_battle_hints_sees_no_further_one()
+    public void A_player_who_skips_all_battle_hints_sees_no_further_one_and_wins_by_the_cheat_screen()
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         string catalog = ShortMatchCatalog.Write(_folder, SkipMatch);
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2), (harness, client, _) =>
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(WithCheats(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2)), (harness, client, _) =>
         {
             var play = new Play(harness, client, new Road(), log);
             play.Lobby("match-skip-1-lobby");
             play.ToVorkSelect();
             play.ConfirmCard("match-skip-2-vork-select");
             play.SkipAllHints();
+            play.WinByTheEndGameCheat();
         });
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    // The run's admin interface on a free port with a token of this run's own, for the cheat screen's requests.
+    private static List<string> WithCheats(List<string> args)
+    {
+        args[args.IndexOf("--admin-port") + 1] = "0";
+        args.AddRange(["--admin-token", Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16))]);
+        return args;
     }
 
     // The recording twin's lines of the road: both funnels in order, the search's success with the match, the first
@@ -145,10 +168,18 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
         Assert.Contains(events, e => e.Name == "button_tap" && Text(e.Parameters, "button_name") == "Play" && Text(e.Parameters, "screen_name") == "meta_lobby");
     }
 
-    /// <summary>What the road learns on the way: the match's id, and the player before and after it.</summary>
+    /// <summary>What the road learns on the way: the player's account, the match's id, and the player before and after it.</summary>
     private sealed class Road
     {
+        public string PlayerId { get; set; } = string.Empty;
+
+        public string InstallToken { get; set; } = string.Empty;
+
         public string GameId { get; set; } = string.Empty;
+
+        public int BattlesBefore { get; set; }
+
+        public string BattleTheme { get; set; } = string.Empty;
 
         public int GamesBefore { get; set; }
 
@@ -176,6 +207,10 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
 
         private BattleTutorialUpdater Tutorial => (BattleTutorialUpdater)Battle.Updaters!["BattleTutorialUpdater"]!;
 
+        private NullAudioSink Sound => (NullAudioSink)client.Audio;
+
+        private AudioManager Audio => AudioWrapper.AudioManager ?? throw new InvalidOperationException("The client installed no audio manager.");
+
         // The lobby of a new player: drawn, and its play hint standing.
         public void Lobby(string shot)
         {
@@ -189,7 +224,29 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
             road.GamesBefore = player.Profile.GamesCount;
             road.SoftBefore = player.Wallet.Soft;
             road.HardBefore = player.Wallet.Hard;
+            road.BattlesBefore = player.BattleChest.BattlesPlayed;
             Assert.Equal(0, road.GamesBefore);
+            BattleGift(player.BattleChest);
+            Assert.Equal((MusicThemeType.Meta, "audio/music/lobby_default.wav"), (Audio.MusicTheme, Sound.Music));
+        }
+
+        // The platform library's start-up silent sign-in got the desktop twin's "not available" and signed no platform
+        // account in; the client then signed in with no factor at all (a first start has no install token yet), and the
+        // backend made its own account and handed back the install token that the client keeps for the next starts.
+        public void SignedIn()
+        {
+            var platform = (Zel.Auth.Auth)Model.MetaModel.Factory.PlatformAuth;
+            Assert.True(platform.IsInitialized, "the platform sign-in never initialised");
+            Assert.Equal(Zel.Auth.AuthException.ErrorCodeNotAvailable, platform.StartupSignInError?.ErrorCode);
+            Assert.False(platform.IsSignedIn());
+            Assert.Null(platform.CurrentUser.SocialId);
+            var authenticator = Model.MetaModel.Factory.Authenticator;
+            Assert.Equal(AuthenticationState.Authenticated, authenticator.State);
+            Assert.False(authenticator.ShowGcNotification);
+            Assert.Equal("no factor", FactorKinds.Of(authenticator.UsedFactors!));
+            road.PlayerId = authenticator.PlayerId ?? string.Empty;
+            road.InstallToken = Model.MetaModel.Factory.PrefsDataProvider.CommonData.InstallToken ?? string.Empty;
+            Assert.False(string.IsNullOrEmpty(road.PlayerId) || string.IsNullOrEmpty(road.InstallToken), "signed in without an account or an install token");
         }
 
         public void ToVorkSelect()
@@ -214,6 +271,20 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
             harness.Frames(10);
         }
 
+        // The battle's music replaced the lobby's: a battle theme, in the mood of the own vork's size.
+        public void HearsTheBattleTheme()
+        {
+            var avatar = Current.InterpolatedState!.WorldState.Avatar[Current.ClientId]!;
+            var member = Current.InterpolatedState.RuleBook!.DropTeamMember[avatar.SelectedDropTeamMemberId]!;
+            BattleMusicState mood = BattleMusicUpdater.GetStateByVorkSize(member.Size);
+            Assert.True(harness.WaitUntil(() => Audio.BattleMusicState == mood, 60), "the battle's mood is " + Audio.BattleMusicState + ", not " + mood);
+            Assert.Equal(MusicThemeType.Battle, Audio.MusicTheme);
+            road.BattleTheme = Audio.MusicEvent ?? string.Empty;
+            Assert.StartsWith("event:/Music/BattleTheme0", road.BattleTheme, StringComparison.Ordinal);
+            string stem = "audio/music/battle0" + road.BattleTheme[^1] + "_" + mood.ToString().ToLowerInvariant() + ".wav";
+            Assert.Equal(stem, Sound.Music);
+        }
+
         // The first hint of a new player asks to walk: it shows, and walking far enough completes it.
         public void WalkOffTheRunningHint()
         {
@@ -235,19 +306,43 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
             Assert.Equal(TutorialFlagResult.Completed, running.Result);
         }
 
-        // The bots of a short match seldom kill in time: the server's kill cheat (called on the run's own server) ends
-        // the vork while it fires.
+        // The fire button of the controls held down (a press in the arena would not fire where a marker of the
+        // interface lies under it).
+        private void HoldFire()
+        {
+            harness.Input.PointerPosition = harness.CenterOf("AttackButton");
+            harness.Input.PointerDown = true;
+        }
+
+        // Holding fire: the own muzzle plays its shot sound with each burst, and the recording sink heard at least as
+        // many sounds as the muzzle played, the last ones among them shots.
+        public void FireAndHearTheShots()
+        {
+            var fx = (FxViewRow)Battle.Updaters!["FxView"]!;
+            int heardBefore = Sound.OneShotCount;
+            int playsBefore = OwnMuzzle(fx)?.Trigger.Plays ?? 0;
+            HoldFire();
+            bool fired = harness.WaitUntil(() => OwnMuzzle(fx)?.Trigger.Plays > playsBefore + 2, 240);
+            if (!fired)
+                harness.Screenshot().Keep("match-road-no-fire");
+            harness.Input.PointerDown = false;
+            Assert.True(fired, "the own muzzle never played: " + (OwnMuzzle(fx) is { } m ? m.Trigger.Plays + " plays of " + m.Trigger.ProcessedShotCount + " shots" : "none")
+                + "; the hint " + Tutorial.CurrentFlag?.Settings.Type + "; the state " + State);
+            ShotFxBehavior muzzle = OwnMuzzle(fx)!;
+            Assert.Equal("event:/Weapons/Shot", muzzle.ShotAudio?.Player.Playing);
+            Assert.True(Sound.OneShotCount - heardBefore >= muzzle.Trigger.Plays - playsBefore,
+                "heard " + (Sound.OneShotCount - heardBefore) + " sounds for " + (muzzle.Trigger.Plays - playsBefore) + " muzzle plays");
+            Assert.Contains(Sound.OneShots, s => s.Key == "audio/sfx/shot.wav" && s.Volume > 0f);
+        }
+
+        // The bots of a short match seldom kill in time: the cheat screen's kill of the own vork, pressed right after a
+        // burst of fire, ends it.
         public void DieByTheKillCheat()
         {
-            var server = client.Entry.Root!.Server ?? throw new InvalidOperationException("The local run hosts no server.");
-            harness.Input.PointerPosition = new Vector2(640, 300);
-            harness.Input.PointerDown = true;
-            harness.Frames(30);
-            string answer = server.ExecuteCheatKillCommand(road.GameId, Current.ClientId, Vork.Server.GameManagement.CheatKillCommandType.Self);
-            Assert.StartsWith("Delivered to the game", answer, StringComparison.Ordinal);
-            bool dead = harness.WaitUntil(() => State == BattleState.Death, 600);
-            harness.Input.PointerDown = false;
-            Assert.True(dead, "the vork never died; the state is " + State);
+            HoldFire();
+            harness.Frames(10);
+            PressCheat("KillCommandButton", "KillSelf", "match-road-4-cheat-kill");
+            Assert.True(harness.WaitUntil(() => State == BattleState.Death, 600), "the vork never died; the state is " + State);
             harness.Frames(10);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("match-road-4-death");
@@ -269,6 +364,9 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
             Assert.True(banner.DiffersFrom(before, harness.Find("Banner").GetComponent<RectTransform>()!.ScreenRect), "the banner is drawn over the match");
             Assert.True(harness.WaitUntil(() => result.StatisticsShown, 60 * 20), "the post-combat screen never came; the result is " + result.ResultRequest
                 + ": " + string.Join(" | ", log.Entries.Select(e => e.Text ?? string.Empty).Where(t => t.Contains("result", StringComparison.OrdinalIgnoreCase)).TakeLast(8)));
+            // Post-combat plays the same theme's end music.
+            Assert.Equal((MusicThemeType.Battle, BattleMusicState.Finish, road.BattleTheme), (Audio.MusicTheme, Audio.BattleMusicState, Audio.MusicEvent));
+            Assert.Equal("audio/music/battle0" + road.BattleTheme[^1] + "_finish.wav", Sound.Music);
         }
 
         // The rewards page (its amounts are the result's), the statistics page and back, each drawn.
@@ -308,6 +406,18 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
             Assert.Equal(road.HardBefore + road.ShownHard, player.Wallet.Hard);
             Assert.True(harness.WaitUntil(() => Model.MetaData.LatestPlayerSnapshot!.Tutorial.NotFinishedSteps.All(s => s.Id.Value != "intro"), 600),
                 "the walked hint's step is still open");
+            // The battle gift counts the match, and its panel says so; the lobby's music is back.
+            Assert.Equal(road.BattlesBefore + 1, player.BattleChest.BattlesPlayed);
+            BattleGift(player.BattleChest);
+            Assert.Equal((MusicThemeType.Meta, "audio/music/lobby_default.wav"), (Audio.MusicTheme, Sound.Music));
+        }
+
+        // The lobby's battle-gift panel shows the snapshot's battles of the step (it waits for the server's time first).
+        private void BattleGift(Vork.Meta.Model.BattleChests.BattleChest chest)
+        {
+            string counter = chest.BattlesPlayed + " / " + (chest.BattlesPlayed + chest.BattlesToReceiveChest) + " battles";
+            Assert.True(harness.WaitUntil(() => Text("BattleGiftText").StartsWith(counter, StringComparison.Ordinal), 600),
+                "the battle gift shows '" + Text("BattleGiftText") + "', not " + counter);
         }
 
         // Three presses of the hints' skip button (the content's count) switch the tutorial off; no hint shows after.
@@ -335,6 +445,56 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
             }
             harness.Screenshot().Keep("match-skip-4-no-hint");
         }
+
+        // The cheat screen's win ends the match at once: the result comes, won by the own team, then the post-combat screen.
+        public void WinByTheEndGameCheat()
+        {
+            uint own = Current.InterpolatedState!.WorldState.TeamRef[Current.ClientId]!.TeamId;
+            PressCheat("EndGameCommandButton", "EndWin", "match-skip-5-cheat-win");
+            Assert.True(Until(() => State == BattleState.Result, 60 * 20, TimeSpan.FromSeconds(30)), "the match never ended; the state is " + State + ", " + MatchNow());
+            Assert.Equal(own, Current.InterpolatedState!.WorldState.Match[1]!.WinnerTeamId);
+            var result = (ResultState)Battle.CurrentState!;
+            Assert.True(harness.WaitUntil(() => result.StatisticsShown && Active("RewardsPage"), 60 * 20), "the post-combat screen never came; the result is " + result.ResultRequest);
+            harness.Frames(10);
+            harness.Screenshot().Keep("match-skip-6-won");
+        }
+
+        // Opens the cheat screen's panel, presses one of its commands and the choice it offers, and closes the panel.
+        private void PressCheat(string command, string choice, string shot)
+        {
+            var cheats = (CheatWindow)Battle.Windows.CheatWindow;
+            // A press starts from a released pointer (one held to fire would drag onto the button instead).
+            harness.Input.PointerDown = false;
+            Assert.True(harness.WaitUntil(() => Active("ShowButton") && !cheats.IsAnimating, 120), "the cheat screen's button never showed");
+            harness.Frames(1);
+            harness.Click("ShowButton");
+            bool opened = harness.WaitUntil(() => cheats.IsOpen && !cheats.IsAnimating && Active(command), 120);
+            if (!opened)
+                harness.Screenshot().Keep(shot + "-closed");
+            Assert.True(opened, "the cheat panel never opened: open " + cheats.IsOpen + ", sliding " + cheats.IsAnimating + ", the button at " + harness.CenterOf("ShowButton")
+                + ", under the pointer " + harness.Ui.Events.HitTest(harness.CenterOf("ShowButton"))?.Node.Name);
+            harness.Click(command);
+            Assert.True(harness.WaitUntil(() => Active(choice), 30), "the choices of " + command + " never showed");
+            harness.Frames(2);
+            harness.Screenshot().Keep(shot);
+            harness.Click(choice);
+            harness.Click("HideButton");
+            Assert.True(harness.WaitUntil(() => !cheats.IsOpen && !cheats.IsAnimating, 120), "the cheat panel never closed");
+        }
+
+        // The own weapon's muzzle effect, once the battle made it.
+        private ShotFxBehavior? OwnMuzzle(FxViewRow fx)
+        {
+            var weapons = Current.InterpolatedState!.WorldState.Weapon;
+            for (int i = 0; i < weapons.Count; i++)
+            {
+                if (weapons.CmpAt(i).OwnerId == Current.ClientId)
+                    return fx.Fx.Shots.Get(weapons.IdAt(i));
+            }
+            return null;
+        }
+
+        private string Text(string name) => harness.TryFind(name)?.GetComponent<UiText>()?.Text ?? string.Empty;
 
         // A reward amount as the page shows it; a hidden amount is none.
         private int Amount(string name)

@@ -43,12 +43,28 @@ public static partial class ProcessRun
     /// <summary>How many applied results of the game the store holds (read-only, while its backend may run).</summary>
     public static long ProcessedCount(string file, string game)
     {
-        string connection = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
-        using var sqlite = new Microsoft.Data.Sqlite.SqliteConnection(connection);
-        sqlite.Open();
+        using var sqlite = OpenReadOnly(file);
         using var command = sqlite.CreateCommand();
         command.CommandText = "SELECT COUNT(*) FROM processed_games WHERE game_id = $game";
         command.Parameters.AddWithValue("$game", game);
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The player the backend's store file holds for an install token (it keeps only the token's hash), or none.</summary>
+    public static string? PlayerOfInstallToken(string file, string token)
+    {
+        using var sqlite = OpenReadOnly(file);
+        using var command = sqlite.CreateCommand();
+        command.CommandText = "SELECT player_id FROM install_tokens WHERE token_hash = $hash";
+        command.Parameters.AddWithValue("$hash", Vantor.Host.Storage.InstallTokenHash.Of(token));
+        return command.ExecuteScalar() as string;
+    }
+
+    private static Microsoft.Data.Sqlite.SqliteConnection OpenReadOnly(string file)
+    {
+        string connection = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        var sqlite = new Microsoft.Data.Sqlite.SqliteConnection(connection);
+        sqlite.Open();
+        return sqlite;
     }
 }

@@ -141,6 +141,12 @@ public class Auth : IPlatformAuth
     public BackupStorage BackupStorage { get; }
 
     /// <summary>
+    /// How the start-up silent sign-in failed (the desktop's plug-in answers <see cref="AuthException.ErrorCodeNotAvailable"/>),
+    /// or none while it has not answered or when it signed a user in. Kept for whoever looks; it is reported to no one.
+    /// </summary>
+    public AuthException? StartupSignInError { get; private set; }
+
+    /// <summary>
     /// Runs a subscriber with <see cref="CurrentUser"/> once the library is initialised: at once (and not kept) when it
     /// is already, else when it becomes so.
     /// </summary>
@@ -201,8 +207,9 @@ public class Auth : IPlatformAuth
         _idInitialized = false;
         _plugin.CallStatic(GoogleServicesUtilsClass, "signIn", null, Handler(answer =>
         {
-            if (answer is not null && answer["success"]?.GetValueKind() == System.Text.Json.JsonValueKind.True && answer["user"] is not null)
-                CurrentUser.BindData(answer["user"] as JsonObject);
+            StartupSignInError = Failure(answer);
+            if (StartupSignInError is null)
+                CurrentUser.BindData(answer!["user"] as JsonObject);
             _gmsInitialized = true;
             if (_idInitialized)
                 IsInitialized = true;
@@ -274,30 +281,29 @@ public class Auth : IPlatformAuth
 
     private AndroidCallbackHandler MakeSignInAction(Action<LocalUser, AuthException?>? callback) => Handler(answer =>
     {
-        AuthException? error = null;
-        if (answer is null)
-        {
-            error = new JsonParsingException();
-        }
-        else if (answer["success"]?.GetValueKind() == System.Text.Json.JsonValueKind.True && answer["user"] is not null)
-        {
-            CurrentUser.BindData(answer["user"] as JsonObject);
-        }
-        else
-        {
-            int code = AuthException.ErrorCodeUnknown;
-            string message = "Unknown error";
-            if (answer["error"] is JsonObject e)
-            {
-                message = e.ContainsKey("message") ? Extensions.Text(e["message"]) ?? "Unknown error" : "Unknown error";
-                code = e["code"] is JsonValue c && c.TryGetValue(out int number) ? number : AuthException.ErrorCodeUnknown;
-            }
-
-            error = AuthException.Create(code, message);
-        }
-
+        AuthException? error = Failure(answer);
+        if (error is null)
+            CurrentUser.BindData(answer!["user"] as JsonObject);
         callback?.Invoke(CurrentUser, error);
     });
+
+    // What a sign-in answer says went wrong: none for a success with its user.
+    private static AuthException? Failure(JsonObject? answer)
+    {
+        if (answer is null)
+            return new JsonParsingException();
+        if (answer["success"]?.GetValueKind() == System.Text.Json.JsonValueKind.True && answer["user"] is not null)
+            return null;
+        int code = AuthException.ErrorCodeUnknown;
+        string message = "Unknown error";
+        if (answer["error"] is JsonObject e)
+        {
+            message = e.ContainsKey("message") ? Extensions.Text(e["message"]) ?? "Unknown error" : "Unknown error";
+            code = e["code"] is JsonValue c && c.TryGetValue(out int number) ? number : AuthException.ErrorCodeUnknown;
+        }
+
+        return AuthException.Create(code, message);
+    }
 
     private void RunWaiting()
     {

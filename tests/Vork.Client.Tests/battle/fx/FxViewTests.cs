@@ -1,9 +1,12 @@
 using System.Numerics;
+using Client.Scripts.Audio;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Engine.Raylib.Audio;
 using Engine.Scene;
+using Engine.Tests.Prefs;
 using Vork.Client.Tests.Battle.Views;
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Systems;
@@ -166,5 +169,61 @@ public class FxViewTests
         Assert.Equal(1, logger.Entries.Count(e => e.Level is "Error" or "Warning"));
         Assert.True(fight.Fx.Hits.Played > 0);
         Assert.True(fight.Fx.Projectiles.List.Count > 10);
+    }
+
+    public static TheoryData<string, (int Shots, double Time)[], string[], string?, string?> MuzzleSounds => new()
+    {
+        // A burst sounds with every frame whose shot count rose, each sound cutting off the one before.
+        {
+            "fx_muzzle_flash", [(1, 0.0), (1, 0.1), (2, 0.2), (5, 0.3), (5, 9.0)],
+            ["audio/sfx/shot.wav", "audio/sfx/shot.wav", "audio/sfx/shot.wav"], "audio/sfx/shot.wav", "event:/Weapons/Shot"
+        },
+        // A continuous weapon sounds once from its first shot on and goes quiet two seconds after its last.
+        {
+            "fx_muzzle_flame", [(1, 0.0), (2, 0.5), (3, 1.0), (3, 2.9)],
+            ["audio/sfx/shot_heavy.wav"], null, "event:/Weapons/ShotHeavy"
+        },
+        {
+            "fx_muzzle_flame", [(1, 0.0), (2, 0.5), (3, 1.0), (3, 3.1), (4, 4.0)],
+            ["audio/sfx/shot_heavy.wav", "audio/sfx/shot_heavy.wav"], "audio/sfx/shot_heavy.wav", "event:/Weapons/ShotHeavy"
+        },
+        {
+            "fx_muzzle_flame", [(1, 0.0), (1, 3.5)],
+            ["audio/sfx/shot_heavy.wav"], "audio/sfx/shot_heavy.wav", null
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(MuzzleSounds))]
+    public void A_muzzle_sounds_its_shot_with_its_particles_and_stops_with_them_and_when_destroyed(
+        string template, (int Shots, double Time)[] frames, string[] heard, string? stopped, string? playing)
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        using var prefs = new PrefsFixture();
+        var sink = new NullAudioSink();
+        AudioManager? previous = AudioWrapper.AudioManager;
+        AudioWrapper.Initialize(new AudioManager(prefs.Provider(), sink, AudioManagerTests.ReadAsset), new AudioDb());
+        try
+        {
+            var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
+            SceneNode node = templates.GetTemplateSync(template, this).Instantiate(null);
+            ShotFxBehavior muzzle = node.GetComponent<ShotFxBehavior>()!;
+            Assert.NotNull(muzzle.ShotAudio);
+            foreach ((int shots, double time) in frames)
+                muzzle.UpdateShots(shots, time);
+
+            Assert.Equal(heard, sink.OneShots.Select(o => o.Key));
+            Assert.Equal(stopped, sink.LastStopped);
+            Assert.Equal(playing, muzzle.ShotAudio.Player.Playing);
+            EngineScene.DestroyNode(node);
+            Assert.Null(muzzle.ShotAudio.Player.Playing);
+            Assert.Equal(playing is null ? stopped : sink.OneShots[^1].Key, sink.LastStopped);
+            Assert.Empty(logger.Entries);
+        }
+        finally
+        {
+            if (previous is not null)
+                AudioWrapper.Initialize(previous, AudioWrapper.AudioDb ?? new AudioDb());
+        }
     }
 }

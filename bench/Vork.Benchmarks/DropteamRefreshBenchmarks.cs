@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Client.Scripts.Common.Prefs;
+using Client.Scripts.Localization;
 using Client.Scripts.Model;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings;
@@ -35,7 +36,8 @@ namespace Vork.Benchmarks;
 /// the authored catalog on the command engine, the drop-team, preview, profile, perks and fuse windows over their
 /// packed layouts, and the screen's updater refilling them — an open slot, the next closed slot with its gifts, and the
 /// profile with the perks panel. A refresh makes no widget: the setup counts the UI's nodes over many refreshes and
-/// fails when they grow; the slot's rows go through the updater's one reused list.
+/// fails when they grow; the slot's rows go through the updater's one reused list. The texts come from a language table
+/// (its keys as the words), as in the game: without one every text would be a caught error, not a look-up.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -56,6 +58,7 @@ public class DropteamRefreshBenchmarks
     {
         RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         _harness = new UiHarness(960, 540, isMain: true);
+        _ = new LocalizationWrapper(new KeysTable(), _harness.Host.Log);
         _provider = new ResourceProvider(_harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
         Require(_harness.WaitUntil(() => _provider.IsInitialized || _provider.IsFailed, 5000) && _provider.IsInitialized, "the packed bundles open");
         var templates = new WindowTemplates(new TemplatesProvider(_provider, _harness.Host));
@@ -149,6 +152,20 @@ public class DropteamRefreshBenchmarks
     {
         if (!condition)
             throw new InvalidOperationException("Not ready: " + what);
+    }
+
+    // A language table whose words are its keys.
+    private sealed class KeysTable : ILocalization
+    {
+        public IReadOnlyList<EnabledLanguage> Languages => [];
+
+        public string CurrentLanguage => Localization.DefaultLanguage;
+
+        public string Localize(string key) => key;
+
+        public void SetLanguage(string language)
+        {
+        }
     }
 
     private sealed class Catalogs(IReadOnlyCollection<ICatalog> catalogs) : ICatalogRepository

@@ -97,7 +97,7 @@ public static class LocalRole
         try
         {
             content = ServerContent.Load(settings.GetString(ServerRole.AssetsFolderKey, Path.Combine(AppContext.BaseDirectory, "assets")));
-            backend = BackendRole.Start(backendSettings, new MetaLogFactory.MetaLog("backend"), TimeProvider.System);
+            backend = BackendRole.Start(backendSettings, new MetaLogFactory.MetaLog("backend"), driver?.BackendClock ?? TimeProvider.System);
         }
         catch (BackendStartException exception)
         {
@@ -211,6 +211,9 @@ public static class LocalRole
 /// </summary>
 public abstract class LocalWindowDriver
 {
+    /// <summary>The clock the run's backend keeps: the machine's, unless the driver plays a later day.</summary>
+    public virtual TimeProvider BackendClock => TimeProvider.System;
+
     public abstract ClientWindow Open(int targetFrameRate);
 
     public abstract void Drive(ClientWindow window, HeadlessPlayers players);

@@ -52,6 +52,7 @@ public static class ClientUi
         registry.Register<View.Ui.ShopOpenAnimation>("ShopOpenAnimation");
         registry.Register<View.Ui.LobbyWidget>("LobbyWidget");
         registry.Register<View.Tutorial.TutorialWidget>("TutorialWidget");
+        registry.Register<View.Tutorial.HowToPlaySlide>("HowToPlaySlide");
         registry.Register<View.Ui.MetaHudWidget>("MetaHudWidget");
         registry.Register<View.Ui.Windows.GameSearchWidget>("GameSearchWidget");
         registry.Register<View.Ui.Windows.GameMapLoadingWidget>("GameMapLoadingWidget");

@@ -64,7 +64,18 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
     protected virtual void OnPressed(string button) => Message(button).Set();
 
     /// <summary>Shows "Label: value" on the data line <paramref name="name"/>.</summary>
-    protected void ShowData(string name, object? value) => SetText(name, PlainLayouts.Label(name) + ": " + Format(value));
+    protected void ShowData(string name, object? value)
+    {
+        if (!_labelTexts.TryGetValue(name, out string? label))
+        {
+            label = PlainLayouts.Label(name) + ": ";
+            _labelTexts.Add(name, label);
+        }
+        SetText(name, label + Format(value));
+    }
+
+    // Each data line's "Label: ", made on its first use.
+    private readonly Dictionary<string, string> _labelTexts = new(StringComparer.Ordinal);
 
     /// <summary>Shows <paramref name="text"/> as it is on the data line <paramref name="name"/>.</summary>
     protected void SetText(string name, string text)
@@ -344,11 +355,8 @@ public static class PlainLayouts
     [
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
-        L("profile", "Profile", ["Screen", "ActiveButtons", "Selected", "Level", "Stats", "NextStep", "Exchange"], ["BigButton", "Confirm", "Cancel", "Required", "BuyCurrency", "GoToDropteam"]),
         // The preview's layout is authored by hand (the model and its perk slots under its lines); the row names what the window binds.
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile"], generated: false),
         L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
-        L("tooltip", "Ability", ["Ability", "Role", "Anchors"], ["Close"]),
-        L("fusepopup", "Fuse gems", ["Gem"], ["Close", "Fuse"]),
     ];
 }

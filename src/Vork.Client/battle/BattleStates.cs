@@ -131,6 +131,9 @@ public sealed class BattleStateArgs(
     public BattleUpdaters BattleUpdaters { get; } = battleUpdaters ?? throw new ArgumentNullException(nameof(battleUpdaters));
 
     public IUiRootProvider? UiRootProvider { get; } = uiRootProvider;
+
+    /// <summary>The keys the battle's keyboard controls read (the video-production keys among them); none reads no keys.</summary>
+    public Engine.Raylib.Input.IInputSource? Input { get; init; }
 }
 
 /// <summary>Builds the battle's sub-states from the match's shared arguments.</summary>

@@ -185,7 +185,7 @@ public sealed class BattleUpdaters : IDisposable
         this["BattleTutorialUpdater"] = new Tutorial.BattleTutorialUpdater(windows.BattleTutorialWindow, windows.MovingPointsContainerWindow, windows.SettingsWindow, tutorialModel, windows.PlayerControlsWindow, world is null ? null : () => world.Camera.BattleCamera, world is null ? null : () => world.Camera.CameraRotation, keyboardControls, world?.Map, visibility);
         SettingsUpdater = new SettingsUpdater(windows.SettingsWindow, audioManager, tutorialModel);
         this["SettingsUpdater"] = SettingsUpdater;
-        VideoProdUpdater = videoProdMode && windows.VideoProdSettingsWindow is { } videoProd ? Ui.VideoProdUpdater.Create(videoProd) : new FakeVideoProdUpdater();
+        VideoProdUpdater = videoProdMode && windows.VideoProdSettingsWindow is { } videoProd ? Ui.VideoProdUpdater.Create(videoProd, keyboardControls.Source) : new FakeVideoProdUpdater();
         this["VideoProdUpdater"] = VideoProdUpdater;
     }
 

@@ -81,7 +81,10 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
         Updaters = new BattleUpdaters(Windows, _services.KeyboardControls, applicationModel.ClientId, CreateShowcase(applicationModel), state,
             _services.VideoProdMode, _services.TutorialModel, _audioManager, world, CreateFxServices(world));
         var args = new BattleStateArgs(this, _services.BattleCamera, _services.UiRoot?.UiCamera, _services.TutorialModel, _services.Time,
-            _services.AnalyticsService, _services.TechnicalStatistics, _audioManager, _services.VideoProdMode, Windows, Updaters, _services.UiRoot);
+            _services.AnalyticsService, _services.TechnicalStatistics, _audioManager, _services.VideoProdMode, Windows, Updaters, _services.UiRoot)
+        {
+            Input = _services.KeyboardControls.Source,
+        };
         var factory = new BattleStatesFactory(args);
         args.BattleStateFactory = factory;
         Updaters.ReconnectPopUpUpdater = new ReconnectPopUpUpdater(Windows.GameNoConnectionPopup, new InBattleGameplayDisconnectionFlow(factory, this), _services.AnalyticsService);

@@ -51,6 +51,9 @@ public sealed class KeyboardControls
         SetDpi(dpi);
     }
 
+    /// <summary>The keys and mouse this holder is filled from; none for a holder nothing fills.</summary>
+    public IInputSource? Source => _input;
+
     /// <summary>The screen's dots per inch, read again when the window is resized; 0 or less (unknown) counts as <see cref="DefaultDpi"/>.</summary>
     public void SetDpi(float dpi) => _dpiModifier = 100f / (dpi > 0f && float.IsFinite(dpi) ? dpi : DefaultDpi);
 

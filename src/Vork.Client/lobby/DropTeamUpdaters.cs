@@ -93,7 +93,8 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
                     _icons.Add(DropteamIconData.Create(row, isSelected, InSlot(openSlots, row)));
                 }
                 _dropTeamWindow.ShowDropTeamOpenedSlot(_icons, slotNumber, wallet, selected, lastOpenSlot);
-                SetPreviewData(dropTeam, wallet, selectedEntry, inventory, false, catalog, slotNumber);
+                // The preview shows the record just made.
+                ShowPreview(selected, wallet, selectedEntry, inventory, false, catalog);
                 return;
             }
             if (updateGifts)
@@ -114,12 +115,17 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
         {
             ArgumentNullException.ThrowIfNull(dropTeam);
             ArgumentNullException.ThrowIfNull(wallet);
-            if (selectedEntry is null)
+            ShowPreview(selectedEntry is null ? null : SelectedVorkData.Create(selectedEntry, dropTeam, wallet, slotNumber, catalog), wallet, selectedEntry, inventory, asGift,
+                catalog);
+        }
+
+        private void ShowPreview(SelectedVorkData? data, VorkWallet wallet, ShowcaseVorkEntry? selectedEntry, VorkInventory inventory, bool asGift, VorkCatalog? catalog)
+        {
+            if (selectedEntry is null || data is null)
             {
                 _previewWindow.ShowLockedPreview();
                 return;
             }
-            SelectedVorkData data = SelectedVorkData.Create(selectedEntry, dropTeam, wallet, slotNumber, catalog);
             if (asGift)
                 data = data with { ButtonState = SelectedVorkButtonState.AsGift };
             _previewWindow.ShowVorkPreview(data, wallet, selectedEntry.IsBuyLockedBySlot);
@@ -153,7 +159,7 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
                     }
                     shown[i].Lock(level);
                 }
-                else if (slot.InstalledPerkId.IsEmpty || catalog is null || vork.Perks.FirstOrDefault(p => p.Id == slot.InstalledPerkId.Value) is not { } perk)
+                else if (slot.InstalledPerkId.IsEmpty || catalog is null || Installed(vork, slot.InstalledPerkId.Value) is not { } perk)
                 {
                     shown[i].Empty(false);
                 }
@@ -293,15 +299,36 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             return null;
         }
 
-        // The gift vorks the catalog offers with a closed slot, as the shop shows them, each named by its blueprint id.
+        // The gift vorks the catalog offers with a closed slot, as the shop shows them, each named by its blueprint id
+        // (found by loops: a lambda per gift would be allocated on every refresh).
         private static List<VorkCardData> Gifts(Showcase showcase, VorkCatalog? catalog, int slotNumber)
         {
-            var gifts = new List<VorkCardData>();
-            if (catalog?.SlotDescriptions.FirstOrDefault(d => d.Number == slotNumber) is not { } slot)
+            var gifts = new List<VorkCardData>(2);
+            DropTeamSlotDescription? slot = null;
+            if (catalog is not null)
+            {
+                foreach (DropTeamSlotDescription description in catalog.SlotDescriptions)
+                {
+                    if (description.Number == slotNumber)
+                    {
+                        slot = description;
+                        break;
+                    }
+                }
+            }
+            if (slot is null)
                 return gifts;
             foreach (VorkBlueprint gift in slot.Gifts)
             {
-                ShowcaseVorkEntry? entry = showcase.Entries.FirstOrDefault(e => string.Equals(e.VorkShowcase.BalancePrefix, gift.BalancePrefix, StringComparison.Ordinal));
+                ShowcaseVorkEntry? entry = null;
+                foreach (ShowcaseVorkEntry e in showcase.Entries)
+                {
+                    if (string.Equals(e.VorkShowcase.BalancePrefix, gift.BalancePrefix, StringComparison.Ordinal))
+                    {
+                        entry = e;
+                        break;
+                    }
+                }
                 gifts.Add(Card(entry) is { } card
                     ? card with { Id = gift.Id.Value }
                     : new VorkCardData(gift.Id.Value, gift.BalancePrefix, gift.Name, gift.InitialLevel, 0, 0, false, 0));
@@ -309,8 +336,30 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             return gifts;
         }
 
-        private static Perk? FindPerk(ShowcaseVorkEntry? entry, int? perkId) =>
-            perkId is { } id ? entry?.VorkShowcase.Owned?.Perks.FirstOrDefault(p => p.Id.AsNumber == id) : null;
+        private static Perk? FindPerk(ShowcaseVorkEntry? entry, int? perkId)
+        {
+            if (perkId is not { } id || entry?.VorkShowcase.Owned is not { } vork)
+                return null;
+            // By index: an enumerator of the read-only list would be allocated on every refresh.
+            IReadOnlyList<Perk> perks = vork.Perks;
+            for (int i = 0; i < perks.Count; i++)
+            {
+                if (perks[i].Id.AsNumber == id)
+                    return perks[i];
+            }
+            return null;
+        }
+
+        private static Perk? Installed(Vork.Meta.Model.Vork vork, PerkId id)
+        {
+            IReadOnlyList<Perk> perks = vork.Perks;
+            for (int i = 0; i < perks.Count; i++)
+            {
+                if (perks[i].Id == id)
+                    return perks[i];
+            }
+            return null;
+        }
     }
 }
 

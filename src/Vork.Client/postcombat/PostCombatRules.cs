@@ -1,6 +1,7 @@
 // What the post-combat screen shows, as plain values: the team scores' styling, a drop-team slot's experience state,
 // and the reward card and medal of each achievement kind.
 using System.Globalization;
+using Engine.Tweening;
 using Client.Scripts.Settings.Db;
 using Vantor.Domain.Model;
 using Vork.Meta.GameResults.Achievements;
@@ -169,6 +170,25 @@ public static class PostCombatRules
         float t = Math.Min(1f, (seconds - BarDelay) / BarDuration);
         float eased = 1f - MathF.Pow(1f - t, 4f);
         return slot.AfterBar + ((slot.AfterTarget - slot.AfterBar) * eased);
+    }
+
+    /// <summary>Half a reward card's turn: edge-on at its end, where the faces change.</summary>
+    public const float FlipHalf = 0.15f;
+
+    /// <summary>
+    /// A reward card's turn about its upright axis at <paramref name="seconds"/> into it, drawn as a squeeze: the card
+    /// turns to 90° while growing to 1.1 over the first 0.15 s, shows its other face, and turns back to 0° while settling
+    /// to 1 over the next 0.15 s (both halves the tweens' default easing). The width is the size times the cosine of the
+    /// angle, so the card is edge-on (width 0) at 0.15 s; <c>Swapped</c> is true from then on.
+    /// </summary>
+    public static (float ScaleX, float ScaleY, bool Swapped) FlipAt(float seconds)
+    {
+        bool swapped = seconds >= FlipHalf;
+        float k = Easing.Evaluate(Ease.Default, swapped ? (seconds - FlipHalf) / FlipHalf : seconds / FlipHalf);
+        float angle = swapped ? 90f * (1f - k) : 90f * k;
+        float size = swapped ? 1.1f - (0.1f * k) : 1f + (0.1f * k);
+        float width = size * MathF.Cos(angle * MathF.PI / 180f);
+        return (Math.Max(0f, width), size, swapped);
     }
 
     /// <summary>The card of <paramref name="achievement"/>: item, name key, value and the first soft and hard amounts.</summary>

@@ -4,12 +4,14 @@ using Client.Scripts.View.Ui;
 using Vork.Common;
 using Common.Utils;
 using Vork.Common.WorldState;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
 
 namespace Client.Scripts.View.PostCombat;
 
 /// <summary>
-/// Built with the battle's updaters. Each frame of the result state <see cref="Update"/> writes the player rows (ally
-/// team first, best score first) and the final team scores; <see cref="UpdateTutorial"/> finishes the statistics hint
+/// Built with the battle's updaters. Each frame of the result state <see cref="Update"/> brings the player rows up to
+/// date through the entity collection (<see cref="StatisticsUpdateImplementer"/>) and gives the window the final team
+/// scores, with which it orders the columns; <see cref="UpdateTutorial"/> finishes the statistics hint
 /// when its button is pressed and picks the next one, and the continue hint when continue is pressed. A hint's view is
 /// counted when it is first shown, not when it is picked, so a screen the player never reaches counts no view.
 /// </summary>
@@ -22,9 +24,8 @@ public sealed class PostCombatStatisticUpdater
     private readonly uint _localPlayerId;
     private TutorialFlag? _currentFlag;
     private bool _currentCounted;
-    private readonly List<PostCombatRow> _ally = [];
-    private readonly List<PostCombatRow> _enemy = [];
-    private int _rowsVersion = -1;
+    private readonly CollectionUpdater<PlayerStatisticRow> _rows = new();
+    private readonly StatisticsUpdateImplementer _filler = new();
 
     public PostCombatStatisticUpdater(IPostCombatStatisticWindow window, ITutorialModel tutorialModel, GameState gameState, uint localClientId)
     {
@@ -44,7 +45,8 @@ public sealed class PostCombatStatisticUpdater
     {
         ArgumentNullException.ThrowIfNull(gs);
         CountShownView();
-        FillRows(gs);
+        _filler.InjectData(gs, _localPlayerId, _allyTeamId, _window);
+        _rows.ProcessUpdate(_filler);
         if (gs.WorldState.Match[1] is null)
             return;
         int ally = (int)(gs.WorldState.TeamScore[_allyTeamId]?.Score ?? 0f);
@@ -72,9 +74,10 @@ public sealed class PostCombatStatisticUpdater
         }
     }
 
-    public void Dispose()
-    {
-    }
+    /// <summary>The rows shown, by player id.</summary>
+    public CollectionUpdater<PlayerStatisticRow> Rows => _rows;
+
+    public void Dispose() => _rows.Dispose(_filler);
 
     private void PickFlag()
     {
@@ -98,32 +101,4 @@ public sealed class PostCombatStatisticUpdater
     }
 
     private bool IsOnShow => _window is not BaseWindow<WindowWidget> window || window.ScreenParent.ActiveSelf;
-
-    private void FillRows(GameState gs)
-    {
-        int version = 0;
-        _ally.Clear();
-        _enemy.Clear();
-        foreach ((uint id, Vork.Common.WorldState.Client client) in gs.WorldState.Client)
-        {
-            uint team = gs.WorldState.TeamRef[id]?.TeamId ?? 0;
-            AvatarStatistic? statistic = gs.WorldState.AvatarStatistic[id];
-            var row = new PostCombatRow(id, client.AccountId ?? string.Empty, client.Name ?? string.Empty, (int)(statistic?.Kills ?? 0),
-                (int)(statistic?.Deaths ?? 0), (int)((statistic?.Kills ?? 0) * 2 + (statistic?.Assist ?? 0)), id == _localPlayerId);
-            version = HashCode.Combine(version, row);
-            (team == _allyTeamId ? _ally : _enemy).Add(row);
-        }
-        if (version == _rowsVersion)
-            return;
-        _rowsVersion = version;
-        _ally.Sort(ByScore);
-        _enemy.Sort(ByScore);
-        _window.SetRows([.. _ally], [.. _enemy]);
-    }
-
-    private static int ByScore(PostCombatRow a, PostCombatRow b)
-    {
-        int byScore = b.Score.CompareTo(a.Score);
-        return byScore != 0 ? byScore : a.ClientId.CompareTo(b.ClientId);
-    }
 }

@@ -19,7 +19,7 @@ using GameResult = Vantor.Domain.Model.Game.GameResult;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The statistics shown after the battle, and the rewards of the match.</summary>
-public interface IPostCombatStatisticWindow : IExtendedWindow
+public interface IPostCombatStatisticWindow : IExtendedWindow, IPlayerStatisticTable
 {
     /// <summary>The continue button was pressed.</summary>
     UIMessage Continue { get; }
@@ -36,16 +36,10 @@ public interface IPostCombatStatisticWindow : IExtendedWindow
 
     void SetAchievements(IReadOnlyCollection<GameResult.Player> participants, IReadOnlyCollection<Achievement> own);
 
-    /// <summary>The player rows of one team: kept in the table's order, at most the layout's row count per side.</summary>
-    void SetRows(IReadOnlyList<PostCombatRow> ally, IReadOnlyList<PostCombatRow> enemy);
-
     void ShowTutorialFlag(TutorialFlagType type);
 
     void HideAllTutorialFlags();
 }
-
-/// <summary>One player's row on the statistics page; <see cref="AccountId"/> matches the row to its result.</summary>
-public sealed record PostCombatRow(uint ClientId, string AccountId, string Name, int Kills, int Deaths, int Score, bool Self);
 
 /// <summary>
 /// The post-combat screen over the layout "postcombatstatistic". Everything set before the layout is built is kept
@@ -80,8 +74,9 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     private readonly TweenHandle[] _barTweens = new TweenHandle[SlotCount];
     private readonly Dictionary<string, IReadOnlyList<Achievement>> _rowAchievements = new(StringComparer.Ordinal);
     private SlotSetup?[] _slots = new SlotSetup?[SlotCount];
-    private IReadOnlyList<PostCombatRow> _ally = [];
-    private IReadOnlyList<PostCombatRow> _enemy = [];
+    private readonly List<PlayerStatisticRow> _ally = [];
+    private readonly List<PlayerStatisticRow> _enemy = [];
+    private bool _rowsChanged;
     private ScoreView? _score;
     private (int Soft, int Hard)? _rewards;
     private bool _statisticsPage;
@@ -127,16 +122,49 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         try
         {
             ScoreView score = PostCombatRules.Score(allyScore, enemyScore);
-            if (_score == score)
-                return;
-            _score = score;
-            if (Widget is { } widget)
-                ApplyScore(widget, allyScore, enemyScore, score);
+            if (_score != score)
+            {
+                _score = score;
+                if (Widget is { } widget)
+                    ApplyScore(widget, allyScore, enemyScore, score);
+            }
         }
         catch (Exception e) when (e is TemplateException or InvalidOperationException)
         {
             _log.Exception(e);
         }
+        // Each column is ordered again only when one of its rows changed.
+        bool sorted = PlayerStatisticRow.SortColumn(_ally);
+        sorted |= PlayerStatisticRow.SortColumn(_enemy);
+        if ((sorted || _rowsChanged) && Widget is { } shown)
+        {
+            _rowsChanged = false;
+            ApplyRows(shown);
+        }
+    }
+
+    public PlayerStatisticRow CreateStatsElement(bool ally, string name, string clientId)
+    {
+        var row = new PlayerStatisticRow(ally, Client.Scripts.View.Hud.PlayerNames.Plain(name), clientId);
+        (ally ? _ally : _enemy).Add(row);
+        if (_participants is { } participants)
+            GiveMedals(row.ClientId, participants);
+        _rowsChanged = true;
+        return row;
+    }
+
+    public void Refresh(PlayerStatisticRow row, int vorkType, int rank)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        row.VorkType = vorkType;
+        row.Rank = vorkType == NoVork ? 0 : rank;
+        _rowsChanged = true;
+    }
+
+    public void RemoveStatsElement(PlayerStatisticRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        _rowsChanged |= _ally.Remove(row) | _enemy.Remove(row);
     }
 
     public void SetRewards(int soft, int hard)
@@ -176,8 +204,8 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             _log.Warning($"[PostCombat] {_cards.Count} achievements, the screen shows the first {CardCount}.");
             _cards.RemoveRange(CardCount, _cards.Count - CardCount);
         }
-        foreach (PostCombatRow row in _ally.Concat(_enemy))
-            GiveMedals(row.AccountId, participants);
+        foreach (PlayerStatisticRow row in _ally.Concat(_enemy))
+            GiveMedals(row.ClientId, participants);
         _participants = participants;
         if (Widget is { } widget)
         {
@@ -187,21 +215,6 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     }
 
     private IReadOnlyCollection<GameResult.Player>? _participants;
-
-    public void SetRows(IReadOnlyList<PostCombatRow> ally, IReadOnlyList<PostCombatRow> enemy)
-    {
-        ArgumentNullException.ThrowIfNull(ally);
-        ArgumentNullException.ThrowIfNull(enemy);
-        _ally = ally;
-        _enemy = enemy;
-        if (_participants is { } participants)
-        {
-            foreach (PostCombatRow row in ally.Concat(enemy))
-                GiveMedals(row.AccountId, participants);
-        }
-        if (Widget is { } widget)
-            ApplyRows(widget);
-    }
 
     public void ShowTutorialFlag(TutorialFlagType type)
     {
@@ -232,7 +245,10 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             ApplyPage(widget);
     }
 
-    /// <summary>Turns reward card <paramref name="index"/> over: 0.15 s to edge-on, faces swapped, 0.15 s back.</summary>
+    /// <summary>
+    /// Turns reward card <paramref name="index"/> over on real time (<see cref="PostCombatRules.FlipAt"/>): edge-on at
+    /// 0.15 s, where the faces change, and flat again at 0.3 s. A tap during a turn finishes it first.
+    /// </summary>
     public void Flip(int index)
     {
         if (index < 0 || index >= _cards.Count)
@@ -246,16 +262,22 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
                 ApplyFace(card, _cardBack[index]);
             return;
         }
-        Sequence flip = tweens.Sequence();
-        flip.Append(tweens.DoScale(rect, new Vector2(0f, 1.1f), 0.15f));
-        flip.AppendCallback(() =>
+        bool swapped = false;
+        float clock = 0f;
+        void Apply(float t)
         {
+            clock = t;
+            (float x, float y, bool swap) = PostCombatRules.FlipAt(t);
+            rect.Scale = new Vector2(x, y);
+            if (!swap || swapped)
+                return;
+            swapped = true;
             _cardBack[index] = !_cardBack[index];
             ApplyFace(card, _cardBack[index]);
-        });
-        flip.Append(tweens.DoScale(rect, Vector2.One, 0.15f));
-        flip.SetUpdate(unscaled: true);
-        _cardFlips[index] = flip;
+        }
+        const float length = 2 * PostCombatRules.FlipHalf;
+        _cardFlips[index] = tweens.To(() => clock, Apply, length, length).SetEase(Ease.Linear).SetUpdate(unscaled: true)
+            .OnComplete(() => Apply(length)).Play();
     }
 
     public override void Show()
@@ -464,21 +486,33 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         ApplyRows(widget, "Enemy", _enemy);
     }
 
-    private void ApplyRows(WindowWidget widget, string side, IReadOnlyList<PostCombatRow> rows)
+    private static readonly Vector4 SelfName = new(0.94f, 0.7f, 0.24f, 1f);
+
+    private void ApplyRows(WindowWidget widget, string side, List<PlayerStatisticRow> column)
     {
         for (int i = 0; i < RowCount; i++)
         {
             SceneNode node = widget.FindNode(side + "Row" + (i + 1).ToString(CultureInfo.InvariantCulture))!;
-            node.SetActive(i < rows.Count);
-            if (i >= rows.Count)
+            // Best first: the column is ordered lowest first.
+            int at = column.Count - 1 - i;
+            node.SetActive(at >= 0);
+            if (at < 0)
                 continue;
-            PostCombatRow row = rows[i];
-            Find(node, "Name").GetComponent<UiText>()!.Text = row.Name;
-            Find(node, "Name").GetComponent<UiText>()!.Color = row.Self ? new Vector4(0.94f, 0.7f, 0.24f, 1f) : Vector4.One;
-            Find(node, "Kills").GetComponent<UiText>()!.Text = PostCombatRules.Number(row.Kills);
-            Find(node, "Deaths").GetComponent<UiText>()!.Text = PostCombatRules.Number(row.Deaths);
-            Find(node, "Score").GetComponent<UiText>()!.Text = PostCombatRules.Number(row.Score);
-            IReadOnlyList<Achievement> achievements = _rowAchievements.TryGetValue(row.AccountId, out IReadOnlyList<Achievement>? got) ? got : [];
+            PlayerStatisticRow row = column[at];
+            node.GetComponent<UiImage>()!.Color = row.Style switch
+            {
+                StatisticRowLayoutColor.Self => new Vector4(0.36f, 0.3f, 0.12f, 0.95f),
+                StatisticRowLayoutColor.Row => new Vector4(0.16f, 0.2f, 0.3f, 0.92f),
+                _ => new Vector4(0.11f, 0.14f, 0.22f, 0.92f),
+            };
+            UiText name = Find(node, "Name").GetComponent<UiText>()!;
+            name.Text = row.PlayerName;
+            name.Color = row.Self ? SelfName : Vector4.One;
+            Find(node, "Kills").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Kills, int.MaxValue));
+            Find(node, "Deaths").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Deaths, int.MaxValue));
+            Find(node, "Assists").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Assists, int.MaxValue));
+            ApplyRole(node, row);
+            IReadOnlyList<Achievement> achievements = _rowAchievements.TryGetValue(row.ClientId, out IReadOnlyList<Achievement>? got) ? got : [];
             int medal = 0;
             bool mvp = false;
             // Newest first: the last achievement takes the first place.
@@ -498,6 +532,22 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             Find(node, "Medals").SetActive(medal > 0);
             Find(node, "MvpLabel").SetActive(mvp);
         }
+    }
+
+    /// <summary>The row's vork: its portrait with its grade, or the unknown mark while the player has none.</summary>
+    private void ApplyRole(SceneNode node, PlayerStatisticRow row)
+    {
+        string? icon = row.VorkType == NoVork || row.VorkType == PlayerStatisticRow.NotRefreshed ? null : _vorkDb?.GetRender(row.VorkType)?.VorkIcon;
+        bool known = !string.IsNullOrEmpty(icon);
+        SceneNode role = Find(node, "Role");
+        role.SetActive(known);
+        if (known)
+            role.GetComponent<UiImage>()!.Image = icon;
+        Find(node, "UnknownRole").SetActive(!known);
+        UiText rank = Find(node, "Rank").GetComponent<UiText>()!;
+        rank.Node.SetActive(known && row.Rank > 0);
+        if (known && row.Rank > 0)
+            rank.Text = ((VorkRank)Math.Clamp(row.Rank, 1, 3)).ToString();
     }
 
     private void PlayRewardsAppearance(WindowWidget widget)

@@ -108,10 +108,30 @@ public sealed class VideoProdCameraControlWidget
     }
 }
 
+/// <summary>A slider of the video-production panel: its node, its least and most value, the step its values snap to and where it starts.</summary>
+public readonly record struct VideoProdSlider(string Control, float Min, float Max, float Step, float Start)
+{
+    /// <summary>The value at <paramref name="fraction"/> of the slider's width, snapped to the step and kept within the range.</summary>
+    public float ValueAt(float fraction)
+    {
+        float t = Math.Clamp(float.IsNaN(fraction) ? 0f : fraction, 0f, 1f);
+        double steps = Math.Round((Max - Min) * t / Step);
+        return Math.Clamp((float)Math.Round(Min + steps * Step, 4), Min, Max);
+    }
+
+    /// <summary>Where <paramref name="value"/> stands on the slider, 0 … 1.</summary>
+    public float FractionOf(float value) => Max > Min ? Math.Clamp((value - Min) / (Max - Min), 0f, 1f) : 0f;
+
+    /// <summary>The value as the panel shows it: as many decimals as the step has.</summary>
+    public string Format(float value) =>
+        value.ToString(Step >= 1f ? "0" : Step >= 0.1f ? "0.0" : "0.00", CultureInfo.InvariantCulture);
+}
+
 /// <summary>
 /// The video-production panel on its authored layout: switches for the interface (on at first), the free camera, the
-/// spectator mode (with its number: a text that is no number counts 0) and the experiment; the camera's speed, turn
-/// speed, stiffness, turn stiffness (1 each at first) and field of view (60) in steps; the screenshot folder, taken
+/// spectator mode (with its number: a text that is no number counts 0) and the experiment; sliders for the camera's
+/// speed, turn speed, stiffness, turn stiffness (1 each at first) and field of view (60), each within the range of
+/// <see cref="Sliders"/> and snapped to its step, its value written beside it; the screenshot folder, taken
 /// only when editing ends on a folder that exists (a refused text gives the field the folder in use back); and the
 /// close button. Each control raises its event with its new value; F6 and F8 flip the interface and the free camera
 /// as presses would. <see cref="Hide"/> closes the panel alone, so the camera pad stays while the free camera is on.
@@ -119,18 +139,20 @@ public sealed class VideoProdCameraControlWidget
 public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoProdSettingsWindow
 {
     public const float DefaultZoom = 60f;
-    public const float ZoomStep = 5f;
-    public const float MinZoom = 10f;
-    public const float MaxZoom = 120f;
-    public const float SpeedStep = 0.5f;
-    public const float MaxSpeed = 100f;
-    public const float StiffnessStep = 0.5f;
-    public const float MinStiffness = 0.5f;
-    public const float MaxStiffness = 20f;
 
-    /// <summary>The panel's value controls: node, event, step, least and most, in the panel's order.</summary>
-    private readonly (string Node, UIMessage<float> Event, float Step, float Min, float Max)[] _steppers;
-    private readonly float[] _values = [1f, 1f, 1f, 1f, DefaultZoom];
+    /// <summary>The panel's sliders in its order: camera speed, turn speed, stiffness, turn stiffness and field of view.</summary>
+    public static IReadOnlyList<VideoProdSlider> Sliders { get; } =
+    [
+        new("CameraSpeed", 0f, 20f, 0.1f, 1f),
+        new("AngularSpeed", 0f, 5f, 0.05f, 1f),
+        new("CameraStiffness", 0.1f, 10f, 0.1f, 1f),
+        new("AngularStiffness", 0.1f, 10f, 0.1f, 1f),
+        new("Zoom", 10f, 120f, 1f, DefaultZoom),
+    ];
+
+    /// <summary>The event of each slider of <see cref="Sliders"/>, in that order.</summary>
+    private readonly UIMessage<float>[] _sliderEvents;
+    private readonly float[] _values = [.. Sliders.Select(s => s.Start)];
     private bool _ui = true;
     private bool _freeCamera;
     private bool _spectatorMode;
@@ -146,14 +168,7 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
     {
         ScreenshotFolder = screenshotFolder ?? string.Empty;
         _folder = ScreenshotFolder;
-        _steppers =
-        [
-            ("CameraSpeed", CameraSpeed, SpeedStep, 0f, MaxSpeed),
-            ("AngularSpeed", CameraAngularSpeed, SpeedStep, 0f, MaxSpeed),
-            ("CameraStiffness", Stiffness, StiffnessStep, MinStiffness, MaxStiffness),
-            ("AngularStiffness", AngularStiffness, StiffnessStep, MinStiffness, MaxStiffness),
-            ("Zoom", Zoom, ZoomStep, MinZoom, MaxZoom),
-        ];
+        _sliderEvents = [CameraSpeed, CameraAngularSpeed, Stiffness, AngularStiffness, Zoom];
     }
 
     public UIMessage Close { get; } = new();
@@ -189,7 +204,17 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
     public string Folder => _folder;
 
     /// <summary>The value a control shows: "CameraSpeed", "AngularSpeed", "CameraStiffness", "AngularStiffness" or "Zoom".</summary>
-    public float Value(string control) => _values[Array.FindIndex(_steppers, s => s.Node == control)];
+    public float Value(string control) => _values[IndexOf(control)];
+
+    private static int IndexOf(string control)
+    {
+        for (int i = 0; i < Sliders.Count; i++)
+        {
+            if (Sliders[i].Control == control)
+                return i;
+        }
+        throw new ArgumentException("The panel has no slider named '" + control + "'.", nameof(control));
+    }
 
     public override void Show()
     {
@@ -225,12 +250,15 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
         }
         _freeCameraToggle = Toggle(w, "FreeCamera", _freeCamera, on => FreeCamera.Set(_freeCamera = on));
         Toggle(w, "Experiment", _experiment, on => ExperimentMode.Set(_experiment = on));
-        for (int i = 0; i < _steppers.Length; i++)
+        for (int i = 0; i < Sliders.Count; i++)
         {
             int index = i;
             ShowValue(index);
-            w.Button(_steppers[i].Node + "Less").Clicked += () => Step(index, -1);
-            w.Button(_steppers[i].Node + "More").Clicked += () => Step(index, +1);
+            if (w.FindNode(Sliders[i].Control)?.GetComponent<UiSlider>() is { } slider)
+            {
+                slider.Value = Sliders[i].FractionOf(_values[i]);
+                slider.ValueChanged += fraction => Slide(index, slider, fraction);
+            }
         }
         _pathField = w.FindNode("Path")?.GetComponent<UiInputField>();
         if (_pathField is not null)
@@ -279,21 +307,23 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
         message.Set(value);
     }
 
-    private void Step(int index, int direction)
+    // The handle snaps to the step; only a new value is raised.
+    private void Slide(int index, UiSlider slider, float fraction)
     {
-        (_, UIMessage<float> message, float step, float min, float max) = _steppers[index];
-        float next = Math.Clamp(MathF.Round((_values[index] + direction * step) / step) * step, min, max);
+        VideoProdSlider range = Sliders[index];
+        float next = range.ValueAt(fraction);
+        slider.Value = range.FractionOf(next);
         if (next == _values[index])
             return;
         _values[index] = next;
         ShowValue(index);
-        message.Set(next);
+        _sliderEvents[index].Set(next);
     }
 
     private void ShowValue(int index)
     {
-        if (Widget?.FindNode(_steppers[index].Node + "Value")?.GetComponent<UiText>() is { } text)
-            text.Text = _values[index].ToString(_steppers[index].Node == "Zoom" ? "0" : "0.0", CultureInfo.InvariantCulture);
+        if (Widget?.FindNode(Sliders[index].Control + "Value")?.GetComponent<UiText>() is { } text)
+            text.Text = Sliders[index].Format(_values[index]);
     }
 }
 
@@ -541,10 +571,29 @@ public static class DoubledScreenshot
     }
 }
 
+/// <summary>Input in which nothing is ever pressed or moved.</summary>
+internal sealed class SilentInputSource : IInputSource
+{
+    public static readonly SilentInputSource Instance = new();
+
+    public Vector2 PointerPosition => Vector2.Zero;
+
+    public bool PointerDown => false;
+
+    public float Wheel => 0f;
+
+    public bool SecondaryDown => false;
+
+    public bool KeyPressed(KeyboardKey key) => false;
+
+    public bool KeyDown(KeyboardKey key) => false;
+}
+
 /// <summary>
-/// The video-production updater: once a frame it reads its own keyboard controls, lets the battle camera give way to
-/// the free camera while that is on (one frame after the switch is read), feeds and advances the free camera with the
-/// panel's speeds and stiffnesses, and saves a screenshot on F1 (the free camera stands still in that frame).
+/// The video-production updater: once a frame (after the battle state let the panel read its keys) it reads its own
+/// keyboard controls, lets the battle camera give way to the free camera while that is on (one frame after the switch
+/// is read), feeds and advances the free camera with the panel's speeds and stiffnesses, and saves a screenshot on F1
+/// (the free camera stands still in that frame).
 /// </summary>
 public sealed class VideoProdUpdater : IVideoProdUpdater
 {
@@ -575,12 +624,15 @@ public sealed class VideoProdUpdater : IVideoProdUpdater
         _freeCamera.SetActive(false);
     }
 
-    /// <summary>The updater of the main host's battle: its persistent battle camera and a free camera of its own, the window's keys.</summary>
-    public static VideoProdUpdater Create(IVideoProdSettingsWindow window)
+    /// <summary>
+    /// The updater of the main host's battle: its persistent battle camera and a free camera of its own, moved by the
+    /// keys and mouse of <paramref name="input"/> (the battle's own; none reads no keys).
+    /// </summary>
+    public static VideoProdUpdater Create(IVideoProdSettingsWindow window, IInputSource? input)
     {
         FrameHost host = FrameHost.Main ?? throw new InvalidOperationException("Video-production mode needs the main frame host.");
         SceneNode? battleCamera = host.Scenes.Persistent.Roots.FirstOrDefault(n => n.Name == "BattleCamera");
-        return new VideoProdUpdater(window, battleCamera, FreeCamera.Create(host), new RaylibInputSource());
+        return new VideoProdUpdater(window, battleCamera, FreeCamera.Create(host), input ?? SilentInputSource.Instance);
     }
 
     public bool IsFreeCameraMode { get; private set; }
@@ -592,7 +644,6 @@ public sealed class VideoProdUpdater : IVideoProdUpdater
     public void PostUpdate(in BattleFrame frame)
     {
         float deltaTime = (float)frame.UnscaledDeltaTime;
-        _videoProdSettingsWindow.ProcessKeyboardInput(_input);
         _keyboardControls.Update();
         _battleCamera?.SetActive(!IsFreeCameraMode);
         _freeCamera.SetActive(IsFreeCameraMode);

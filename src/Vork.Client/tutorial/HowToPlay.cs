@@ -106,7 +106,7 @@ namespace Client.Scripts.View.Tutorial
     /// A page over its node: "Header" (a text), "Content" (a group) and the bottom-panel entries "Entry1", "Entry2", …
     /// (groups), animated by a timeline of its own that runs at the pager's time scale.
     /// </summary>
-    public sealed class SlideWidget(SceneNode node) : IHowToPlaySlide
+    public class SlideWidget(SceneNode node) : IHowToPlaySlide
     {
         private const float Shift = 216f;
         private const float EntryDrop = 54f;
@@ -122,7 +122,7 @@ namespace Client.Scripts.View.Tutorial
 
         public bool IsSwiped { get; private set; }
 
-        public void SwipeToSlide(bool isChangeTo, bool onDrag, int direction)
+        public virtual void SwipeToSlide(bool isChangeTo, bool onDrag, int direction)
         {
             _ = onDrag;
             Start(true, isChangeTo, direction);
@@ -140,7 +140,7 @@ namespace Client.Scripts.View.Tutorial
         public void UpdateSwipe(float speed) => _scale = speed;
 
         /// <summary>Moves the page's timeline on by <paramref name="seconds"/> of real time times its time scale.</summary>
-        public void Advance(float seconds)
+        public virtual void Advance(float seconds)
         {
             if (!_running)
                 return;
@@ -211,6 +211,90 @@ namespace Client.Scripts.View.Tutorial
     }
 
     /// <summary>
+    /// What a how-to-play page plays of its own, set on its node: the name of its animation trigger, and the vork picture
+    /// that waits <c>startTime</c> seconds at <c>startPos</c> and then moves to <c>endPos</c> over <c>duration</c> seconds.
+    /// </summary>
+    public sealed class HowToPlaySlide : NodeComponent
+    {
+        public string AnimatorParameter { get; private set; } = string.Empty;
+
+        public float StartTime { get; private set; }
+
+        public float Duration { get; private set; }
+
+        public Vector2 StartPos { get; private set; }
+
+        public Vector2 EndPos { get; private set; }
+
+        public RectTransform? Vork { get; private set; }
+
+        protected override void Load(ComponentReader reader)
+        {
+            AnimatorParameter = reader.String("animatorParameter") ?? string.Empty;
+            StartTime = reader.Float("startTime", 0f);
+            Duration = reader.Float("duration", 1f);
+            if (StartTime < 0f || Duration < 0f || !float.IsFinite(StartTime) || !float.IsFinite(Duration))
+                throw reader.Error("startTime and duration are seconds, 0 or more");
+            StartPos = UiRead.Vector2(reader, "startPos", Vector2.Zero);
+            EndPos = UiRead.Vector2(reader, "endPos", Vector2.Zero);
+            Vork = reader.RequiredRef<RectTransform>("vork");
+        }
+    }
+
+    /// <summary>
+    /// A how-to-play page: the page's own animations on top of a plain page's. Each time it comes in it fires its trigger
+    /// (<see cref="Triggered"/>, answered by the page's parts that animate on it) and moves its vork picture again from
+    /// the start, on real time whatever the drag's speed.
+    /// </summary>
+    public sealed class HowToPlaySlideWidget(SceneNode node, HowToPlaySlide settings) : SlideWidget(node)
+    {
+        private float _vorkTime = -1f;
+
+        public HowToPlaySlide Settings { get; } = settings ?? throw new ArgumentNullException(nameof(settings));
+
+        /// <summary>Raised with the trigger's name each time the page comes in.</summary>
+        public event Action<string>? Triggered;
+
+        /// <summary>The triggers fired so far.</summary>
+        public int TriggerCount { get; private set; }
+
+        /// <summary>Where the vork picture stands <paramref name="seconds"/> after the page came in (the tweens' default easing).</summary>
+        public static Vector2 VorkAt(float seconds, float startTime, float duration, Vector2 from, Vector2 to)
+        {
+            if (seconds <= startTime)
+                return from;
+            float k = duration <= 0f ? 1f : Engine.Tweening.Easing.Evaluate(Engine.Tweening.Ease.Default, (seconds - startTime) / duration);
+            return Vector2.Lerp(from, to, k);
+        }
+
+        public override void SwipeToSlide(bool isChangeTo, bool onDrag, int direction)
+        {
+            base.SwipeToSlide(isChangeTo, onDrag, direction);
+            TriggerCount++;
+            Triggered?.Invoke(Settings.AnimatorParameter);
+            _vorkTime = 0f;
+            MoveVork();
+        }
+
+        public override void Advance(float seconds)
+        {
+            base.Advance(seconds);
+            if (_vorkTime < 0f)
+                return;
+            _vorkTime += seconds;
+            MoveVork();
+            if (_vorkTime >= Settings.StartTime + Settings.Duration)
+                _vorkTime = -1f;
+        }
+
+        private void MoveVork()
+        {
+            if (Settings.Vork is { } vork)
+                vork.AnchoredPosition = VorkAt(Math.Max(0f, _vorkTime), Settings.StartTime, Settings.Duration, Settings.StartPos, Settings.EndPos);
+        }
+    }
+
+    /// <summary>
     /// The component at the root of the layout "tutorscreen": its pages "Slide1", "Slide2", … with their dots "Dot1", …,
     /// the left and right buttons, and the drag area "SwipeArea" whose speed is minus the horizontal drag speed in pixels
     /// per second over 3000, clamped to −1..1.
@@ -234,7 +318,7 @@ namespace Client.Scripts.View.Tutorial
                 return;
             for (int i = 1; Node.FindDescendant("Slide" + i) is { } slide; i++)
             {
-                _slides.Add(new SlideWidget(slide));
+                _slides.Add(slide.GetComponent<HowToPlaySlide>() is { } own ? new HowToPlaySlideWidget(slide, own) : new SlideWidget(slide));
                 slide.SetActive(i == 1);
                 if (Node.FindDescendant("Dot" + i) is { } dot)
                     _dots.Add(dot);

@@ -31,7 +31,13 @@ internal sealed class BattleHarness : IDisposable
     public const uint OtherTeam = 101;
 
     public BattleHarness(int vorks = 3, bool withShowcase = true, params string[] withoutShowcase)
+        : this(vorks, withShowcase, videoProd: false, withoutShowcase)
     {
+    }
+
+    private BattleHarness(int vorks, bool withShowcase, bool videoProd, string[] withoutShowcase)
+    {
+        Keyboard = videoProd ? new KeyboardControls(Input) : new KeyboardControls();
         F.Model.State = global::Client.Scripts.Model.ApplicationState.InGame;
         F.Model.ClientId = Client;
         State = MatchFlowFixture.GameWithMap();
@@ -53,17 +59,22 @@ internal sealed class BattleHarness : IDisposable
         State.WorldState.AvatarVolatile.Insert(Client).TokenCount = 1000;
         State.Time = 100;
         F.Model.InterpolatedState = State;
-        Windows = new BattleWindows(F.Stack, videoProdMode: false);
+        Windows = new BattleWindows(F.Stack, videoProd);
+        if (videoProd)
+            Twin<global::Client.Scripts.View.Ui.IVideoProdSettingsWindow>().Answer("CameraControlWidget", new global::Client.Scripts.View.Ui.VideoProdCameraControlWidget());
         Showcase? showcase = withShowcase ? PlayerShowcase(withoutShowcase) : null;
-        Updaters = new BattleUpdaters(Windows, Keyboard, Client, showcase, State, false, F.Tutorial, F.Audio);
+        Updaters = new BattleUpdaters(Windows, Keyboard, Client, showcase, State, videoProd, F.Tutorial, F.Audio);
         // As the battle view state does on entering: the battle theme plays while the sub-states run.
         F.Audio.StartMusic(global::Client.Scripts.Audio.MusicThemeType.Battle);
         Machine = new BattleStateMachine(F.Stack);
-        Args = new BattleStateArgs(Machine, null, null, F.Tutorial, F.Time, F.Analytics, null, F.Audio, false, Windows, Updaters, UiRoot);
+        Args = new BattleStateArgs(Machine, null, null, F.Tutorial, F.Time, F.Analytics, null, F.Audio, videoProd, Windows, Updaters, UiRoot) { Input = Input };
         Factory = new BattleStatesFactory(Args);
         Args.BattleStateFactory = Factory;
         Updaters.ReconnectPopUpUpdater = new ReconnectPopUpUpdater(Windows.GameNoConnectionPopup, new InBattleGameplayDisconnectionFlow(Factory, Machine), null);
     }
+
+    /// <summary>A harness in video-production mode: its panel is a twin too, and the battle's keys come from <see cref="Input"/>.</summary>
+    public static BattleHarness VideoProd() => new(3, true, videoProd: true, []);
 
     public static readonly string[] Prefixes = ["velo", "carno", "trex"];
 
@@ -71,7 +82,10 @@ internal sealed class BattleHarness : IDisposable
 
     public GameState State { get; }
 
-    public KeyboardControls Keyboard { get; } = new();
+    /// <summary>The keys and mouse of the battle: they fill <see cref="Keyboard"/> only in video-production mode.</summary>
+    public Engine.Raylib.Input.ScriptedInputSource Input { get; } = new();
+
+    public KeyboardControls Keyboard { get; }
 
     /// <summary>The UI root whose touch indication the battle switches.</summary>
     public TouchRoot UiRoot { get; } = new();
@@ -108,6 +122,7 @@ internal sealed class BattleHarness : IDisposable
         raise?.Invoke();
         Machine.Current!.OnPreModelUpdate(F.Model, F.Model);
         Machine.Current!.OnPostModelUpdate(F.Model);
+        Input.EndFrame();
     }
 
     /// <summary>The client's vork in play (an avatar row with a vork), or not.</summary>

@@ -282,6 +282,8 @@ public class DropteamPerksWindowTests
         Assert.Equal([(PerkGemKind.Red, 2), (PerkGemKind.Red, 1), (PerkGemKind.Green, 1)], shown.Select(g => (g.Kind!.Value, g.Size!.Value)));
         Assert.Equal((true, 0.5f, "Button_Gem_equipped"), (shown[0].IsChosen, shown[0].Group.Alpha, shown[0].Button.Node.Name));
         Assert.Equal(("2", "4"), (shown[1].Count, shown[2].Count));
+        Assert.Equal(["images/gems/red_2.png", "images/gems/red_1.png", "images/gems/green_1.png"], shown.Select(g => g.Picture));
+        Assert.Equal("images/gems/red_2.png", gems.CurrentGemPicture);
 
         s.Click(s.Perks, "Caret");
         Assert.True(gems.IsDropdownOpen);

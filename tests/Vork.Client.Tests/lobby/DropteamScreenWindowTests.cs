@@ -35,6 +35,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         IVorkPreviewWindow preview = stack.RegisterWindowForUsage<IVorkPreviewWindow>();
         IProfileWindow profile = stack.RegisterWindowForUsage<IProfileWindow>();
         IFusePopup fuse = stack.RegisterWindowForUsage<IFusePopup>();
+        IAbilityTooltip tooltip = stack.RegisterWindowForUsage<IAbilityTooltip>();
         Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
         harness.Frames(2);
         ScreenImage background = harness.Screenshot();
@@ -52,6 +53,8 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         harness.Frames(2);
         ScreenImage slot = harness.Screenshot();
         slot.Keep("dropteam-open-slot");
+        // The cards show the vorks' portraits.
+        Assert.Equal(["images/vorks/velo.png", "images/vorks/carno.png"], dropTeam.VorkSlotWidgets.Where(c => c.Node.ActiveSelf && c.State != VorkSlotState.Empty).Select(c => c.Portrait));
         foreach (string name in new[] { "velo", "carno", "SlotNumber", "Action", "Profile", "PerkSlot1", "PerkSlot2_closed" })
             Assert.True(LobbyScreenWindowTests.Differs(slot, background, Rect(root, name)), name + " draws");
         // The slot's panel and the preview's sit side by side.
@@ -81,6 +84,52 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         foreach (string name in new[] { perks.Tiles[0].Name, perks.Tiles[1].Name, "PerkName", "PerkPower", "Unequip", "Upgrade", "GemSlot", "Gem0" })
             Assert.True(LobbyScreenWindowTests.Differs(panel, background, Rect(root, name)), name + " draws");
         Assert.True(perks.GemsWidget!.IsDropdownOpen);
+
+        // The profile of the owned vork: level, stats with bars, the ranks with their portraits, and the level-up's
+        // confirmation previewing the next level.
+        perks.Hide();
+        var profileWindow = (ProfileWindow)profile;
+        profileWindow.Init(false, new Ui3DView(new Engine.Scene.SceneNode("ProfileView")));
+        profile.Show();
+        updater.SetProfileData(player.DropTeam, player.Wallet, velo, Players.Catalog, player.Inventory, 1);
+        Assert.True(harness.WaitUntil(() => Settled(root, "ProfilePanel"), 600), "the profile slides in");
+        harness.Frames(2);
+        ScreenImage shown = harness.Screenshot();
+        shown.Keep("profile");
+        foreach (string name in new[] { "VorkName", "LevelBadge", "ExpBar", "Health", "Damage", "Speed", "Range", "RankC", "RankB", "RankA", "level_up" })
+            Assert.True(LobbyScreenWindowTests.Differs(shown, background, Rect(root, name)), name + " draws");
+        Assert.Equal(["images/vorks/velo.png", "images/vorks/velo.png", "images/vorks/velo.png"], profileWindow.RanksWidget!.RankedVorks.Select(r => r.Portrait));
+        harness.ClickAt(Rect(root, "level_up").Center);
+        Assert.True(harness.WaitUntil(() => profileWindow.PanelState == ProfileVorkState.Confirmation, 300), "the level-up asks for confirmation");
+        harness.Frames(20);
+        ScreenImage confirming = harness.Screenshot();
+        confirming.Keep("profile-confirm");
+        Assert.True(LobbyScreenWindowTests.Differs(confirming, shown, profileWindow.ActionPanel!.Cancel.Node.GetComponent<RectTransform>()!.ScreenRect),
+            "the confirmation replaces the big button");
+        Assert.NotEqual(string.Empty, profileWindow.Stat("Health").DeltaText);
+
+        // The fuse popup of the four green gems of size 1 that fit the rapid fire.
+        profile.Hide();
+        fuse.Show();
+        updater.SetGemFusePopup(Players.Catalog, velo, PerkGemKind.Green, 1, DropTeamPlayer.RapidFireId, player.Inventory);
+        harness.Frames(2);
+        ScreenImage fusing = harness.Screenshot();
+        fusing.Keep("fuse-popup");
+        foreach (string name in new[] { "FusedGem", "CraftedGem", "GemsCount", "Fuse" })
+            Assert.True(LobbyScreenWindowTests.Differs(fusing, background, ((FusePopup)fuse).ScreenParent.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect), name + " draws");
+        Assert.Equal("4 / 3", ((FusePopup)fuse).CountText);
+
+        // The role tooltip, docked to the left as in the drop-team mode.
+        fuse.Hide();
+        tooltip.Show();
+        tooltip.ResetAnchors(true);
+        tooltip.SetRoleData("velo", VorkRank.C);
+        Assert.True(harness.WaitUntil(() => ((AbilityTooltip)tooltip).ScreenParent.FindDescendant("Row2")!.GetComponent<UiGroup>()!.Alpha >= 1f, 600), "the rows come in");
+        harness.Frames(2);
+        ScreenImage role = harness.Screenshot();
+        role.Keep("tooltip-role");
+        foreach (string name in new[] { "Header", "RoleIconLayout", "Row0", "Row1", "Info" })
+            Assert.True(LobbyScreenWindowTests.Differs(role, background, ((AbilityTooltip)tooltip).ScreenParent.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect), name + " draws");
         Assert.Empty(harness.TakeLogLines());
     }
 

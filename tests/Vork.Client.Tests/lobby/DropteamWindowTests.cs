@@ -4,6 +4,7 @@ using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
+using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Game.Tests.Common.Logging;
@@ -42,9 +43,9 @@ public class DropteamWindowTests
         public ProfileWindow Profile { get; }
 
         // Both windows are up: the one clicked is hidden behind none.
-        public void Click(PlainWindow window, string button, Action? then = null)
+        public void Click(BaseWindow<WindowWidget> window, string button, Action? then = null)
         {
-            (window == Preview ? (PlainWindow)Profile : Preview).Hide();
+            (window == Preview ? (BaseWindow<WindowWidget>)Profile : Preview).Hide();
             window.Show();
             Ui.Click(window.ScreenParent.FindDescendant(button)!, then);
         }
@@ -56,7 +57,7 @@ public class DropteamWindowTests
         }
 
         private T Open<T>(T window)
-            where T : PlainWindow
+            where T : BaseWindow<WindowWidget>
         {
             Assert.True(window.IsReady);
             window.Show();
@@ -168,7 +169,7 @@ public class DropteamWindowTests
         s.Preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
         Assert.Equal(("level_up", ProfileVorkState.Default), (s.Profile.BigButtonName, s.Profile.PanelState));
 
-        s.Click(s.Profile, "BigButton", then: () => Assert.True(s.Profile.Confirm.TryGet()));
+        s.Click(s.Profile, s.Profile.BigButtonName, then: () => Assert.True(s.Profile.Confirm.TryGet()));
         Assert.Equal(ProfileVorkState.Confirmation, s.Profile.PanelState);
         Assert.Equal("BeforeLevelUp", s.View.VorkLobbyBehaviour!.Effect);
 
@@ -203,7 +204,7 @@ public class DropteamWindowTests
         var (_, _, carno, _) = Selected(new DropTeamPlayer(1), "carno", 1);
         s.Profile.ShowProfile(ProfileVorkData.Create(carno, player.DropTeam, player.Wallet, null));
         Assert.Equal("buy_vork", s.Profile.BigButtonName);
-        s.Click(s.Profile, "BigButton", then: () => Assert.False(s.Profile.Confirm.TryGet()));
+        s.Click(s.Profile, s.Profile.BigButtonName, then: () => Assert.False(s.Profile.Confirm.TryGet()));
         s.Click(s.Profile, "Confirm", then: () => Assert.True(s.Profile.BuyVork.TryGet(out string id) && id == "carno"));
 
         s.Profile.SetActiveButtons(false);
@@ -233,11 +234,22 @@ public class DropteamWindowTests
         ui.Click(fuse, then: () => Assert.Equal(fuses, popup.Fuse.TryGet(out PerkGemKind kind, out int from) && (kind, from) == (PerkGemKind.Green, size)));
         Assert.Equal((lack, fuses, !fuses), (popup.LackTooltipShown, popup.IsFusing, popup.FuseInteractable));
 
-        // Until new figures come, a second press raises nothing; the fuse's animation ends by itself.
+        Assert.Equal((GemRules.PictureKey(PerkGemKind.Green, size), GemRules.PictureKey(PerkGemKind.Green, Math.Min(size + 1, 5))), popup.Pictures);
+        // Taps are blocked while the sparkle gathers, then free again; the fuse's animation ends by itself after about 1.7 s.
+        Assert.Equal(fuses, popup.IsBlocked);
+        ui.Frames(10, 0.05);
+        Assert.False(popup.IsBlocked);
+        Assert.Equal(fuses, popup.IsFusing);
+        // Until new figures come, a second press raises nothing.
         ui.Click(fuse, then: () => Assert.False(popup.Fuse.TryGet(out _, out _)));
-        for (int i = 0; i < 100 && popup.IsFusing; i++)
-            ui.Frames(1);
+        ui.Frames(30, 0.05);
         Assert.False(popup.IsFusing);
+
+        // A gem tapped shows its power and bonuses; a second tap hides them.
+        ui.Click(popup.ScreenParent.FindDescendant("CraftedGem")!);
+        Assert.Equal(("15", string.Empty, "15"), popup.Tooltip);
+        ui.Click(popup.ScreenParent.FindDescendant("CraftedGem")!);
+        Assert.Null(popup.Tooltip);
         ui.Click(popup.ScreenParent.FindDescendant("Close")!, then: () => Assert.True(popup.Close.TryGet()));
         Assert.Empty(ui.Log.Lines);
     }
@@ -305,12 +317,12 @@ public class DropteamWindowTests
         var (_, _, velo, player) = Selected(new DropTeamPlayer(1), "velo", 1);
         s.Profile.ShowProfile(ProfileVorkData.Create(velo, player.DropTeam, player.Wallet, Players.Catalog));
         Assert.Equal(["TutorialVorkLevelUp", "TutorialVorkLevelUpConfirmation"], s.Profile.ShownTutorialFlags.Order());
-        Assert.Equal("profile.button.levelup", s.Profile.BigButtonLabel);
+        Assert.Equal("profile.buy.xp", s.Profile.BigButtonLabel);
 
         var (_, _, carno, _) = Selected(new DropTeamPlayer(1), "carno", 1);
         s.Profile.ShowProfile(ProfileVorkData.Create(carno, player.DropTeam, player.Wallet, Players.Catalog));
         Assert.DoesNotContain("TutorialVorkLevelUp", s.Profile.ShownTutorialFlags);
-        Assert.Equal("profile.button.buy", s.Profile.BigButtonLabel);
+        Assert.Equal("dropteam.button.buy", s.Profile.BigButtonLabel);
         s.Profile.HideAllTutorialFlags();
         Assert.Empty(s.Profile.ShownTutorialFlags);
         Assert.Empty(s.Ui.Log.Lines);
@@ -341,6 +353,51 @@ public class DropteamWindowTests
         tooltip.Show();
         tooltip.SetAbilityData(new AbilityTooltipData("velo", IsAvailable: false));
         Assert.Equal(2, tooltip.PopIns);
+        Assert.True(tooltip.LockedShown);
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_tooltips_open_pops_the_background_in_once_then_drops_the_header_subheader_and_each_row_into_place_in_turn()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var tooltip = new AbilityTooltip(ui.Templates, ui.Root, Vorks, ui.Log);
+        Assert.True(tooltip.IsReady);
+        tooltip.Show();
+        SceneNode root = tooltip.ScreenParent;
+        RectTransform Rect(string name) => root.FindDescendant(name)!.GetComponent<RectTransform>()!;
+        float Alpha(string name) => root.FindDescendant(name)!.GetComponent<UiGroup>()!.Alpha;
+        float headerHome = Rect("Header").AnchoredY, row0Home = Rect("Row0").AnchoredY, row2Home = Rect("Row2").AnchoredY;
+
+        tooltip.SetAbilityData(new AbilityTooltipData("velo", VorkRank.B, 1, true, 12.5f, 3f));
+        Assert.Equal(("12.5", "3", "tip.abilityimprove"), (tooltip.TextOf("BonusHeader1"), tooltip.TextOf("BonusHeader2"), tooltip.TextOf("Info")));
+        // The timeline in steps of 0.05 s: (time, background scale, header alpha, header's drop left, row 0 alpha, row 2 alpha).
+        var seen = new List<(float Scale, float Header, float Drop, float Row0, float Row2)>();
+        for (int i = 0; i < 16; i++)
+        {
+            ui.Frames(1, 0.05);
+            seen.Add((Rect("Bg").Scale.X, Alpha("Header"), Rect("Header").AnchoredY - headerHome, Alpha("Row0"), Alpha("Row2")));
+        }
+        Assert.InRange(seen[0].Scale, 0.8f, 1.03f);
+        Assert.Equal(1.03f, seen[1].Scale, 2);
+        Assert.Equal(1f, seen[2].Scale, 2);
+        Assert.Equal((0f, AbilityTooltip.DeltaPosY), (seen[1].Header, seen[1].Drop));
+        Assert.InRange(seen[2].Header, 0.1f, 0.9f);
+        Assert.Equal((1f, 0f), (seen[4].Header, seen[4].Drop));
+        Assert.Equal((0f, 0f), (seen[5].Row0, seen[5].Row2));
+        Assert.InRange(seen[6].Row0, 0.2f, 0.99f);
+        Assert.Equal(0f, seen[8].Row2);
+        Assert.Equal((1f, 1f), (seen[15].Row0, seen[15].Row2));
+        Assert.Equal((row0Home, row2Home), (Rect("Row0").AnchoredY, Rect("Row2").AnchoredY));
+
+        // A second open while shown replays the texts only.
+        tooltip.SetRoleData("velo", VorkRank.C);
+        ui.Frames(1, 0.05);
+        Assert.Equal((1f, 0f), (Rect("Bg").Scale.X, Alpha("Header")));
+        ui.Frames(15, 0.05);
+        Assert.Equal((1, 1f), (tooltip.PopIns, Alpha("Row2")));
+        Assert.Equal(("role.scout", "role.scout.fast", "tip.fullinfo"), (tooltip.TextOf("Header"), tooltip.TextOf("BonusHeader1"), tooltip.TextOf("Info")));
         Assert.Empty(ui.Log.Lines);
     }
 }

@@ -152,6 +152,17 @@ public class PopupTests
         Assert.Equal(("battle.leave_popup.header", "common.button.leave", "common.button.stay"), (header, first, second));
         Assert.Equal("helpdesk.button.support", Keys(Create<IMetaNoConnectionPopup, MetaNoConnectionPopup>(ui)).First);
 
+        // The tutorial's restart question: "no" first and cancels, "play again" second and restarts.
+        ResetTutorialPopup reset = Create<IResetTutorialPopup, ResetTutorialPopup>(ui);
+        Assert.Equal(("tutorial.restart.header", "common.no", "lobby.tutorial.button.1"), Keys(reset));
+        reset.Show();
+        ui.Frames(30);
+        bool cancel = false, restart = false;
+        ui.Click(reset.PopupWidget!.FirstButton.Node, () => (cancel, restart) = (reset.Cancel.TryGet(), reset.Restart.TryGet()));
+        Assert.Equal((true, false), (cancel, restart));
+        ui.Click(reset.PopupWidget.SecondButton.Node, () => (cancel, restart) = (reset.Cancel.TryGet(), reset.Restart.TryGet()));
+        Assert.Equal((false, true), (cancel, restart));
+
         GameNotFoundPopup notFound = Create<IGameNotFoundPopup, GameNotFoundPopup>(ui);
         notFound.Show();
         ui.Frames(30);

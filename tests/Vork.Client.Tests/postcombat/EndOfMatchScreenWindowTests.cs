@@ -44,6 +44,23 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         ScreenImage shot = harness.Screenshot();
         shot.Keep("post-combat-rewards");
         Parts(root, shot, background, "MatchResult", "AllyScore", "EnemyScore", "SoftReward", "HardReward", "Card1", "Card2", "Continue", "SwitchToStatistic");
+
+        // The statistics page: three players a side, best first, the own row in its own look.
+        foreach ((bool ally, string name, uint kills, bool self) in new[] { (true, "Ann", 3u, true), (true, "Bob", 5u, false), (true, "Cy", 1u, false),
+            (false, "Dee the Destroyer", 4u, false), (false, "Eve", 0u, false), (false, "Fay", 2u, false) })
+        {
+            PlayerStatisticRow row = postCombat.CreateStatsElement(ally, name, "account-" + name);
+            row.SetColor(self);
+            row.SetData(kills, 2, 1, self, 10f * kills);
+            postCombat.Refresh(row, -1, 0);
+        }
+        ((PostCombatStatisticWindow)postCombat).SwitchPage();
+        postCombat.Update(4, 3);
+        harness.Frames(10);
+        shot = harness.Screenshot();
+        shot.Keep("post-combat-statistics");
+        Parts(root, shot, background, "AllyRow1", "AllyRow3", "EnemyRow1", "AllyHeader", "SwitchToRewards");
+        Assert.Equal("Bob", root.UiRoot.FindDescendant("AllyRow1")!.FindDescendant("Name")!.GetComponent<UiText>()!.Text);
         postCombat.Hide();
 
         tutorial.Show();
@@ -58,7 +75,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         harness.Frames(10);
         shot = harness.Screenshot();
         shot.Keep("how-to-play");
-        Parts(root, shot, background, "Slide1", "ButtonLeft", "ButtonRight", "Close", "Dot1");
+        Parts(root, shot, background, "Slide1", "Vork", "ButtonLeft", "ButtonRight", "Close", "Dot1");
         howTo.Hide();
 
         stack.ShowPopup(welcome);

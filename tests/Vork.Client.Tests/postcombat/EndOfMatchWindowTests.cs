@@ -56,7 +56,11 @@ public class EndOfMatchWindowTests
         // The rewards slide in over 0.25 s; then a tap turns a card over in 0.3 s of real time and a second tap turns it back.
         ui.Frames(15);
         ui.Click(Node(window, "Card1"));
-        ui.Frames(12);
+        // Edge-on by 0.15 s of real time, still showing the front just before.
+        ui.Frames(3);
+        Assert.False(window.CardShowsBack(0));
+        Assert.InRange(Node(window, "Card1").GetComponent<RectTransform>()!.Scale.X, 0f, 0.3f);
+        ui.Frames(9);
         Assert.True(window.CardShowsBack(0));
         Assert.True(Node(window, "Card1").FindDescendant("Back")!.ActiveSelf);
         Assert.Equal(1f, Node(window, "Card1").GetComponent<RectTransform>()!.Scale.X, 3);

@@ -79,6 +79,21 @@ public class PostCombatRulesTests
         Assert.Equal(1f, PostCombatRules.AfterBarAt(full, 7f), 4);
     }
 
+    [Theory]
+    // Flat, turning away while growing, edge-on at 0.15 s where the other face comes, turning back while settling, flat.
+    [InlineData(0f, 1f, 1f, false)]
+    [InlineData(0.075f, 0.41138f, 1.075f, false)]
+    [InlineData(0.15f, 0f, 1.1f, true)]
+    [InlineData(0.225f, 0.94698f, 1.025f, true)]
+    [InlineData(0.3f, 1f, 1f, true)]
+    public void A_reward_card_turns_as_a_squeeze_edge_on_at_0_15_s(float t, float width, float height, bool swapped)
+    {
+        (float x, float y, bool swap) = PostCombatRules.FlipAt(t);
+        Assert.Equal(width, x, 3);
+        Assert.Equal(height, y, 3);
+        Assert.Equal(swapped, swap);
+    }
+
     [Fact]
     public void A_slot_without_reward_is_locked_and_named_by_its_number()
     {

@@ -7,6 +7,7 @@ using Engine.Scene;
 using Raylib_cs;
 using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
+using Vork.Client.Tests.Battle;
 using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Client.Tests.Tools;
@@ -72,10 +73,12 @@ public sealed class VideoProdTests
             File.WriteAllText(p, "png");
         });
         var frame = new BattleFrame(MatchFlowFixture.GameWithMap(), 5, new FakeApplicationModel(new FakeMetaData(new global::Client.Scripts.Common.Prefs.FakePrefsDataProvider())), 0.1);
+        // As the battle state does: the panel reads its keys before the model update, the updater runs after it.
         void Frame(Action? keys = null)
         {
             ui.Frames(1);
             keys?.Invoke();
+            window.ProcessKeyboardInput(input);
             updater.PostUpdate(frame);
             input.EndFrame();
         }
@@ -108,26 +111,29 @@ public sealed class VideoProdTests
         Assert.False(shown);
     }
 
-    /// <summary>A control pressed (times) → the event it raises, with the last value.</summary>
-    public static TheoryData<string, int, string> Controls => new()
+    /// <summary>A control pressed (times, where across its width) → the event it raises with the last value, and the value it shows.</summary>
+    public static TheoryData<string, int, float, string, string?> Controls => new()
     {
-        { "CameraSpeedMore", 1, "CameraSpeed 1.5" },
-        { "CameraSpeedLess", 3, "CameraSpeed 0" },
-        { "AngularSpeedMore", 2, "CameraAngularSpeed 2" },
-        { "CameraStiffnessLess", 1, "Stiffness 0.5" },
-        { "AngularStiffnessMore", 1, "AngularStiffness 1.5" },
-        { "ZoomMore", 2, "Zoom 70" },
-        { "ZoomLess", 20, "Zoom 10" },
-        { "SpectatorMode", 1, "SpectatorMode True 1" },
-        { "Experiment", 1, "ExperimentMode True" },
-        { "UI", 1, "UI False" },
-        { "FreeCamera", 2, "FreeCamera False" },
-        { "Close", 1, "Close" },
+        { "CameraSpeed", 1, 0.5f, "CameraSpeed 10", "10.0" },
+        { "CameraSpeed", 1, 0f, "CameraSpeed 0", "0.0" },
+        { "CameraSpeed", 1, 1f, "CameraSpeed 20", "20.0" },
+        { "AngularSpeed", 1, 1f, "CameraAngularSpeed 5", "5.00" },
+        { "AngularSpeed", 1, 0.3f, "CameraAngularSpeed 1.5", "1.50" },
+        { "CameraStiffness", 1, 0f, "Stiffness 0.1", "0.1" },
+        { "AngularStiffness", 1, 1f, "AngularStiffness 10", "10.0" },
+        { "Zoom", 1, 0f, "Zoom 10", "10" },
+        { "Zoom", 1, 0.5f, "Zoom 65", "65" },
+        { "Zoom", 1, 1f, "Zoom 120", "120" },
+        { "SpectatorMode", 1, 0.5f, "SpectatorMode True 1", null },
+        { "Experiment", 1, 0.5f, "ExperimentMode True", null },
+        { "UI", 1, 0.5f, "UI False", null },
+        { "FreeCamera", 2, 0.5f, "FreeCamera False", null },
+        { "Close", 1, 0.5f, "Close", null },
     };
 
     [Theory]
     [MemberData(nameof(Controls))]
-    public void Each_control_of_the_panel_raises_its_event_with_its_new_value_within_its_range(string control, int presses, string raised)
+    public void Each_control_of_the_panel_raises_its_event_with_its_new_value_within_its_range(string control, int presses, float across, string raised, string? shows)
     {
         using var ui = new UiFixture(isMain: true);
         VideoProdSettingsWindow window = Panel(ui, Path.GetTempPath());
@@ -138,11 +144,59 @@ public sealed class VideoProdTests
                 seen.Add(text);
         }));
 
+        SceneNode node = window.ScreenParent.FindDescendant(control)!;
         for (int i = 0; i < presses; i++)
-            ui.Click(window.ScreenParent.FindDescendant(control)!);
+            PressAcross(ui, node, across);
 
         Assert.NotEmpty(seen);
         Assert.Equal(raised, seen[^1]);
+        if (shows is not null)
+        {
+            Assert.Equal(shows, window.ScreenParent.FindDescendant(control + "Value")!.GetComponent<UiText>()!.Text);
+            // The handle stands where the value lies within the range, whatever the exact point pressed.
+            VideoProdSlider range = VideoProdSettingsWindow.Sliders.Single(s => s.Control == control);
+            Assert.Equal(range.FractionOf(window.Value(control)), node.GetComponent<UiSlider>()!.Value, 4);
+        }
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    [Fact]
+    public void The_sliders_start_at_their_first_values_and_a_drag_raises_each_new_step_once()
+    {
+        using var ui = new UiFixture(isMain: true);
+        VideoProdSettingsWindow window = Panel(ui, Path.GetTempPath());
+        Assert.Equal(["1.0", "1.00", "1.0", "1.0", "60"],
+            VideoProdSettingsWindow.Sliders.Select(s => window.ScreenParent.FindDescendant(s.Control + "Value")!.GetComponent<UiText>()!.Text));
+        foreach (VideoProdSlider range in VideoProdSettingsWindow.Sliders)
+        {
+            Assert.True(range.Start > range.Min && range.Start < range.Max, range.Control + " starts inside its range");
+            Assert.Equal(range.FractionOf(range.Start), window.ScreenParent.FindDescendant(range.Control)!.GetComponent<UiSlider>()!.Value, 4);
+        }
+        var zooms = new List<float>();
+        ui.Host.Scenes.CreatePersistentNode("Reader").AddComponent(new Reader(() =>
+        {
+            if (window.Zoom.TryGet(out float zoom))
+                zooms.Add(zoom);
+        }));
+
+        // From the middle to the right end, over several frames, then a press on the same spot again.
+        UiRect rect = window.ScreenParent.FindDescendant("Zoom")!.GetComponent<RectTransform>()!.ScreenRect;
+        ui.Input.PointerPosition = new Vector2(rect.X + rect.Width / 2f, rect.Center.Y);
+        ui.Input.PointerDown = true;
+        ui.Frames(1);
+        for (int i = 1; i <= 4; i++)
+        {
+            ui.Input.PointerPosition = new Vector2(rect.X + rect.Width * (0.5f + i / 8f) - 0.5f, rect.Center.Y);
+            ui.Frames(1);
+        }
+        ui.Input.PointerDown = false;
+        ui.Frames(1);
+        PressAcross(ui, window.ScreenParent.FindDescendant("Zoom")!, 1f);
+
+        Assert.Equal(120f, zooms[^1]);
+        Assert.Equal(zooms.Distinct().Count(), zooms.Count);
+        Assert.True(zooms.SequenceEqual(zooms.Order()), "the drag to the right only widens the view: " + string.Join(", ", zooms));
+        Assert.Equal(120f, window.Value("Zoom"));
         Assert.Empty(ui.Log.Lines);
     }
 
@@ -212,6 +266,113 @@ public sealed class VideoProdTests
         window.Show();
         Assert.True(window.ScreenParent.FindDescendant("Settings")!.ActiveSelf);
         Assert.Empty(ui.Log.Lines);
+    }
+
+    /// <summary>
+    /// Frames of the battle in video-production mode (a frame's actions joined by '+') → the battle windows hidden
+    /// afterwards: the panel ("Panel"), the network overlay ("Net"), the cheat window ("Cheat"), the five world-anchored
+    /// HUD windows ("Markers": health bars, tower markers, death markers, weak spots, incoming damage) and the others.
+    /// </summary>
+    public static TheoryData<string, string[], string> PanelFrames => new()
+    {
+        { "entry leaves the overlay and the cheat window closed", [], "Panel Net Cheat" },
+        { "F10 opens all three", ["F10"], "" },
+        { "F10 again closes them", ["F10", "F10"], "Panel Net Cheat" },
+        { "Close closes all three", ["F10", "Close"], "Panel Net Cheat" },
+        { "after Close F10 opens again", ["F10", "Close", "F10"], "" },
+        { "F10 wins over the interface switch of its frame", ["F10+UI off"], "" },
+        { "Close wins over the free camera of its frame", ["F10", "Close+FreeCamera on"], "Panel Net Cheat" },
+        { "the interface switch hides every window but the panel", ["F10", "UI off"], "Net Cheat Markers Others" },
+        { "the interface shown again leaves the overlay and cheats closed", ["F10", "UI off", "UI on"], "Net Cheat" },
+        { "the free camera hides the markers", ["FreeCamera on"], "Panel Net Cheat Markers" },
+        { "the free camera off shows them", ["FreeCamera on", "FreeCamera off"], "Panel Net Cheat" },
+        { "the spectator mode hides the markers", ["Spectator on"], "Panel Net Cheat Markers" },
+        { "either switch on keeps them hidden", ["Spectator on", "FreeCamera on", "Spectator off"], "Panel Net Cheat Markers" },
+        { "the interface shown again shows them whatever the switches", ["FreeCamera on", "UI on"], "Panel Net Cheat" },
+        { "a new entry after the scoreboard starts closed, its markers shown", ["F10", "FreeCamera on", "Pause", "Back", "F10"], "" },
+        { "the scoreboard's frame still runs the panel's step", ["F10", "Pause+F10"], "Panel Net Cheat" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelFrames))]
+    public void The_battle_state_opens_and_closes_the_panel_with_F10_and_follows_its_switches(string road, string[] frames, string hidden)
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger recorded);
+        using var h = BattleHarness.VideoProd();
+        h.InPlay(true);
+        h.Machine.SetNewState(h.Factory.CreateBattleState());
+        h.Frame();
+        IVideoProdSettingsWindow panel = h.Windows.VideoProdSettingsWindow!;
+        foreach (string frame in frames)
+        {
+            h.Frame(() =>
+            {
+                foreach (string action in frame.Split('+'))
+                {
+                    switch (action)
+                    {
+                        case "F10":
+                            h.Input.PressKey(KeyboardKey.F10);
+                            break;
+                        case "Close":
+                            panel.Close.Set();
+                            break;
+                        case "Pause":
+                            h.Windows.HudWindow.Menu.Set();
+                            break;
+                        case "Back":
+                            h.Windows.MatchStatisticWindow.BackToBattle.Set();
+                            break;
+                        case "UI on" or "UI off":
+                            panel.UI.Set(action.EndsWith("on", StringComparison.Ordinal));
+                            break;
+                        case "FreeCamera on" or "FreeCamera off":
+                            panel.FreeCamera.Set(action.EndsWith("on", StringComparison.Ordinal));
+                            break;
+                        default:
+                            panel.SpectatorMode.Set(action.EndsWith("on", StringComparison.Ordinal), 1);
+                            break;
+                    }
+                }
+            });
+        }
+
+        Assert.Equal(frames.Contains("Pause+F10") ? BattleState.Pause : BattleState.Battle, h.Current);
+        var groups = new (string Name, IExtendedWindow[] Windows)[]
+        {
+            ("Panel", [panel]),
+            ("Net", [h.Windows.DebuggingWindow]),
+            ("Cheat", [h.Windows.CheatWindow]),
+            ("Markers", [h.Windows.HpWindow, h.Windows.MovingPointsContainerWindow, h.Windows.DeathMarkerWindow, h.Windows.WeakSpotContainerWindow, h.Windows.IncomeDamageContainer]),
+            ("Others", [h.Windows.HudWindow, h.Windows.KillLogWindow, h.Windows.PlayerControlsWindow, h.Windows.MiniMapWindow, h.Windows.DamageNumbersContainerWindow, h.Windows.BattleTutorialWindow]),
+        };
+        foreach ((string name, IExtendedWindow[] windows) in groups)
+        {
+            bool[] shown = [.. windows.Select(Shown)];
+            Assert.True(shown.All(s => s == shown[0]), road + ": " + name + " are not all alike");
+        }
+        Assert.Equal(hidden, string.Join(" ", groups.Where(g => !Shown(g.Windows[0])).Select(g => g.Name)));
+        // The panel reads its keys in every frame of the battle, the scoreboard's frames not.
+        Assert.Equal(frames.Length + 1 - frames.Count(f => f == "Back"), h.F.Journal.Count(e => e.StartsWith("VideoProdSettingsWindow.ProcessKeyboardInput", StringComparison.Ordinal)));
+        Assert.DoesNotContain(recorded.Entries, e => e.Level == "Error");
+    }
+
+    private static bool Shown(IExtendedWindow window) => window switch
+    {
+        _ when window.GetType().GetProperty("Shown") is { } shown => (bool)shown.GetValue(window)!,
+        _ => throw new InvalidOperationException("not a twin: " + window.GetType()),
+    };
+
+    // Presses and releases at a point across the node's width (0 its left edge, 1 its right), halfway up.
+    private static void PressAcross(UiFixture ui, SceneNode node, float across)
+    {
+        ui.Frames(1);
+        UiRect rect = node.GetComponent<RectTransform>()!.ScreenRect;
+        ui.Input.PointerPosition = new Vector2(rect.X + 0.5f + (rect.Width - 1f) * across, rect.Center.Y);
+        ui.Input.PointerDown = true;
+        ui.Frames(1);
+        ui.Input.PointerDown = false;
+        ui.Frames(1);
     }
 
     private static VideoProdSettingsWindow Panel(UiFixture ui, string folder)

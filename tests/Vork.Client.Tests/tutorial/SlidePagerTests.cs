@@ -1,8 +1,14 @@
+using System.Numerics;
 using Client.Scripts.View.Tutorial;
+using Client.Scripts.View.Ui.Windows;
+using Engine.Raylib.Ui;
+using Vork.Client.Tests.App;
+using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Client.Tests.Tutorial;
 
 /// <summary>The how-to-play pager over recording pages.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public class SlidePagerTests
 {
     private sealed class Page(string name, List<string> log) : IHowToPlaySlide
@@ -96,5 +102,61 @@ public class SlidePagerTests
         // 0→1 entry 0; 1→2 entry 1; 2→0 (wrapping) entry 0; 0→2 entry 0.
         Assert.Equal(["p1 in change=False", "p2 in change=True", "p0 in change=False", "p2 in change=False"],
             log.Where(l => l.Contains(" in ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" drag", StringComparison.Ordinal)]));
+    }
+
+    public static TheoryData<float, float> VorkMoments => new()
+    {
+        // Waits 0.5 s at the start, then 2 s on the way with the tweens' default easing (out-quadratic), then stays.
+        { 0f, -100f },
+        { 0.5f, -100f },
+        { 1.5f, -100f + (200f * 0.75f) },
+        { 2.5f, 100f },
+        { 9f, 100f },
+    };
+
+    [Theory]
+    [MemberData(nameof(VorkMoments))]
+    public void A_how_to_play_page_moves_its_vork_after_its_start_time(float seconds, float x)
+    {
+        Vector2 at = HowToPlaySlideWidget.VorkAt(seconds, 0.5f, 2f, new Vector2(-100f, 20f), new Vector2(100f, 20f));
+        Assert.Equal(x, at.X, 3);
+        Assert.Equal(20f, at.Y, 3);
+    }
+
+    [Fact]
+    public void Each_page_of_the_shipped_screen_fires_its_trigger_and_runs_its_vork_again_whenever_it_comes_in()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = new TutorialWindow(ui.Templates, ui.Root, ui.Log);
+        Assert.True(window.IsReady);
+        window.Show();
+        ui.Frames(1);
+        TutorialWidget widget = window.Widget!.Node.GetComponent<TutorialWidget>()!;
+        Assert.All(widget.Slides, s => Assert.IsType<HowToPlaySlideWidget>(s));
+        var second = (HowToPlaySlideWidget)widget.Slides[1];
+        var triggers = new List<string>();
+        second.Triggered += triggers.Add;
+        RectTransform vork = second.Settings.Vork!;
+        Assert.NotEqual(second.Settings.StartPos, second.Settings.EndPos);
+        for (int round = 0; round < 2; round++)
+        {
+            ui.Click(window.Widget.FindNode("ButtonRight")!);
+            Assert.Equal(1, widget.Pager!.CurrentSlideId);
+            Assert.Equal(second.Settings.StartPos, vork.AnchoredPosition);
+            // Still at the start until its start time, then on its way, and at the end once its time is up.
+            ui.Frames((int)(second.Settings.StartTime * 30f) - 1);
+            Assert.Equal(second.Settings.StartPos, vork.AnchoredPosition);
+            ui.Frames(1 + (int)(second.Settings.Duration * 15f));
+            Assert.NotEqual(second.Settings.StartPos, vork.AnchoredPosition);
+            Assert.NotEqual(second.Settings.EndPos, vork.AnchoredPosition);
+            ui.Frames((int)(second.Settings.Duration * 30f));
+            Assert.Equal(second.Settings.EndPos, vork.AnchoredPosition);
+            // Back to the first page: the next visit starts the vork from the beginning again.
+            ui.Click(window.Widget.FindNode("ButtonLeft")!);
+            ui.Frames(30);
+        }
+        Assert.Equal(["shoot", "shoot"], triggers);
+        Assert.Empty(ui.Log.Lines);
     }
 }

@@ -28,13 +28,14 @@ internal static class LocalWindowRoad
     /// Runs the local run with <paramref name="args"/> (see <see cref="Args"/>, plus any of the test's own), plays
     /// <paramref name="play"/> in its window, checks the window logged nothing, and returns what the run returned.
     /// </summary>
-    public static Finished Play(IReadOnlyList<string> args, Action<UiHarness, ClientWindow, HeadlessPlayers> play)
+    /// <param name="backendClock">The backend's clock (the machine's when none): a later day for a player who comes back.</param>
+    public static Finished Play(IReadOnlyList<string> args, Action<UiHarness, ClientWindow, HeadlessPlayers> play, TimeProvider? backendClock = null)
     {
         var sources = SettingsSources.Read([.. args], _ => null);
         Startup startup = Startup.Read(sources, EngineFrameLog.Instance, _ => { });
         var output = new StringWriter();
         var error = new StringWriter();
-        var driver = new HarnessDriver(play);
+        var driver = new HarnessDriver(play, backendClock ?? TimeProvider.System);
         int code;
         try
         {
@@ -51,9 +52,11 @@ internal static class LocalWindowRoad
     /// <summary>What the run returned and printed.</summary>
     public sealed record Finished(int ExitCode, string Output, string Error);
 
-    private sealed class HarnessDriver(Action<UiHarness, ClientWindow, HeadlessPlayers> play) : LocalWindowDriver
+    private sealed class HarnessDriver(Action<UiHarness, ClientWindow, HeadlessPlayers> play, TimeProvider backendClock) : LocalWindowDriver
     {
         private ClientWindow? _window;
+
+        public override TimeProvider BackendClock => backendClock;
 
         public UiHarness? Harness { get; private set; }
 

@@ -225,7 +225,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
             int price = vork.GetUpgradePrice().Value.Soft;
             int converted = Player.Wallet.Converter.GetRequiredSourceCurrency(VorkCurrency.Hard, VorkCurrency.Soft, price - soft).Value;
             Assert.True(price > soft, "the level-up costs more soft than is left");
-            ClickIn("ProfileWindow", "BigButton");
+            ClickIn("ProfileWindow", "level_up");
             ClickIn("ProfileWindow", "Confirm");
             harness.Frames(5);
             Keep("meta-road-6-profile-exchange", "Exchange");

@@ -18,7 +18,9 @@ namespace Vork.Tests.ClientStartup;
 /// The store and the settings as a new player tries them in "--role local"'s window: the store opens on its bank, a
 /// swipe turns to the gem chests and the tabs follow, a gem chest is bought behind the spinner, its gems come in the
 /// reward popup and the backend's wallet is lower by the price; the settings' music slider and language change what
-/// the lobby shows. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
+/// the lobby shows; the tutorial switched off and restarted from the settings points to battle again; and the same
+/// player, back a hundred days later, is welcomed back once. Each screen is kept as a screenshot (VORK_UI_SHOTS) and
+/// checked by its pixels.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
@@ -54,7 +56,18 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
                 harness.Frames(20);
                 Store(harness, client.Client!.Model);
                 Settings(harness, client.Client);
+                TutorialReset(harness, client.Client);
             });
+            Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+
+            // The same player comes back a hundred days later (the backend's clock moved on): the lobby welcomes them back.
+            var later = new LaterClock(TimeSpan.FromDays(100));
+            run = LocalWindowRoad.Play(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 0), (harness, client, _) =>
+            {
+                Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, 3600),
+                    "no lobby on the way back");
+                WelcomeBack(harness, client.Client!);
+            }, later);
             Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         }
         finally
@@ -170,6 +183,111 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
         lobby.Keep("store-road-6-lobby-" + other);
         Assert.NotEqual(play, Node(harness, "LobbyWindow", "Play").GetComponentInChildren<UiText>()!.Text);
         Assert.True(lobby.CountDiffering(Rect(harness, "LobbyWindow", "Play"), Background) > 200, "the play button is drawn");
+    }
+
+    private static void TutorialReset(UiHarness harness, ClientServices client)
+    {
+        ITutorialModel tutorial = client.View.Factory.Services.TutorialModel;
+        Assert.True(harness.WaitUntil(() => Node(harness, "LobbyWindow", "PlayTutorialFlag").ActiveInHierarchy, 300), "a new player is pointed to battle");
+
+        // The settings' switch turns the tutorial off: the pointer goes, and the backend keeps it off.
+        ClickIn(harness, "MetaUpBarWindow", "Settings");
+        Assert.True(harness.WaitUntil(() => Shown(harness, "SettingsWindow"), 120), "the settings did not open");
+        harness.Frames(10);
+        ClickIn(harness, "SettingsWindow", "TutorialButton");
+        Assert.True(harness.WaitUntil(() => tutorial.TutorialIsDisabled, 120), "the switch did not turn the tutorial off");
+        BackendUntil(harness, client.Model, p => p.Tutorial.Disabled, "the backend keeps the tutorial on");
+        ClickIn(harness, "SettingsWindow", "Close");
+        Assert.True(harness.WaitUntil(() => !Shown(harness, "SettingsWindow"), 60), "the settings did not close");
+        Assert.True(harness.WaitUntil(() => !Node(harness, "LobbyWindow", "PlayTutorialFlag").ActiveInHierarchy, 300), "the pointer stays with the tutorial off");
+
+        // Restarting asks first; "no" keeps everything as it is.
+        ClickIn(harness, "MetaUpBarWindow", "Settings");
+        Assert.True(harness.WaitUntil(() => Shown(harness, "SettingsWindow"), 120), "the settings did not open again");
+        harness.Frames(10);
+        ClickIn(harness, "SettingsWindow", "RestartTutorial");
+        Assert.True(harness.WaitUntil(() => Shown(harness, "ResetTutorialPopup"), 120), "no question before the restart");
+        harness.Frames(15);
+        ScreenImage question = harness.Screenshot();
+        question.Keep("store-road-7-restart-question");
+        Assert.True(question.CountDiffering(Rect(harness, "ResetTutorialPopup", "lobby.tutorial.button.1"), Background) > 200, "the play-again button is drawn");
+        ClickIn(harness, "ResetTutorialPopup", "common.no");
+        Assert.True(harness.WaitUntil(() => !Shown(harness, "ResetTutorialPopup"), 60), "no did not close the question");
+        harness.Frames(30);
+        Assert.True(tutorial.TutorialIsDisabled, "no restarted the tutorial");
+
+        // Play again: the backend resets the tutorial and turns it on; the flags start again with no views.
+        ClickIn(harness, "SettingsWindow", "RestartTutorial");
+        Assert.True(harness.WaitUntil(() => Shown(harness, "ResetTutorialPopup"), 120), "no question before the second restart");
+        harness.Frames(10);
+        ClickIn(harness, "ResetTutorialPopup", "lobby.tutorial.button.1");
+        Assert.True(harness.WaitUntil(() => !Shown(harness, "ResetTutorialPopup"), 60), "play again did not close the question");
+        Assert.True(harness.WaitUntil(() => !tutorial.TutorialIsDisabled, 300), "the restart did not turn the tutorial on");
+        VorkPlayerSnapshot after = BackendUntil(harness, client.Model, p => p.Tutorial.Enabled, "the backend did not turn the tutorial on again");
+        Assert.Equal(after.Profile.GamesCount, client.Windows.Prefs!.AccountData!.TutorialData.StartTutorialBattleCount);
+        ClickIn(harness, "SettingsWindow", "Close");
+        Assert.True(harness.WaitUntil(() => !Shown(harness, "SettingsWindow"), 60), "the settings did not close after the restart");
+
+        // The lobby points to battle again.
+        Assert.True(harness.WaitUntil(() => Node(harness, "LobbyWindow", "PlayTutorialFlag").ActiveInHierarchy, 600), "the pointer did not come back with the tutorial");
+        harness.Frames(10);
+        ScreenImage lobby = harness.Screenshot();
+        lobby.Keep("store-road-8-lobby-tutorial-again");
+        Assert.True(lobby.CountDiffering(Rect(harness, "LobbyWindow", "PlayTutorialFlag"), Background) > 100, "the pointer is drawn");
+    }
+
+    private static void WelcomeBack(UiHarness harness, ClientServices client)
+    {
+        ITutorialModel tutorial = client.View.Factory.Services.TutorialModel;
+        Assert.True(harness.WaitUntil(() => Shown(harness, "TutorialWelcomeBackPopup"), 600), "no welcome back after a hundred days");
+        harness.Frames(15);
+        ScreenImage welcome = harness.Screenshot();
+        welcome.Keep("store-road-9-welcome-back");
+        string header = Node(harness, "TutorialWelcomeBackPopup", "Header").GetComponent<UiText>()!.Text;
+        Assert.Contains("100", header, StringComparison.Ordinal);
+        Assert.True(welcome.CountDiffering(Rect(harness, "TutorialWelcomeBackPopup", "Header"), Background) > 200, "the header is drawn");
+        Assert.True(welcome.CountDiffering(Rect(harness, "TutorialWelcomeBackPopup", "Reset"), Background) > 200, "the play-again button is drawn");
+        // Showing it turned the backend's invitation off, so that it comes once.
+        BackendUntil(harness, client.Model, p => !p.Tutorial.RetryNotificationEnabled, "the invitation stays on");
+
+        // A press on the background closes it without a restart.
+        bool disabled = tutorial.TutorialIsDisabled;
+        UiRect background = Rect(harness, "TutorialWelcomeBackPopup", "CloseBG");
+        harness.ClickAt(new Vector2(background.X + 20f, background.Y + 20f));
+        Assert.True(harness.WaitUntil(() => !Shown(harness, "TutorialWelcomeBackPopup"), 60), "the background did not close the welcome back");
+        harness.Frames(30);
+        Assert.Equal(disabled, tutorial.TutorialIsDisabled);
+
+        // The next visit of the lobby (through the how-to-play screen and back) brings no welcome back.
+        ClickIn(harness, "LobbyWindow", "Tutorial");
+        Assert.True(harness.WaitUntil(() => Shown(harness, "TutorialWindow"), 300), "the how-to-play screen did not open");
+        harness.Frames(15);
+        ClickIn(harness, "TutorialWindow", "Close");
+        Assert.True(harness.WaitUntil(() => client.View.Current is LobbyViewState && Shown(harness, "LobbyWindow"), 600), "no lobby after the how-to-play screen");
+        harness.Frames(60);
+        Assert.False(Shown(harness, "TutorialWelcomeBackPopup"), "the welcome back came again");
+    }
+
+    // The player as the backend has them, asked again (at most 20 times, a third of a second apart) until they are as expected.
+    private static VorkPlayerSnapshot BackendUntil(UiHarness harness, ApplicationModel model, Func<VorkPlayerSnapshot, bool> expected, string message)
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            var fresh = model.MetaData.ForceGetPlayerSnapshot();
+            Assert.NotNull(fresh);
+            Assert.True(harness.WaitUntil(() => fresh.IsCompleted, 600), "the backend did not answer");
+            if (model.MetaData.LatestPlayerSnapshot is { } snapshot && expected(snapshot))
+                return snapshot;
+            harness.Frames(10);
+        }
+        Assert.Fail(message);
+        return null!;
+    }
+
+    /// <summary>The machine's clock moved on by a fixed span.</summary>
+    private sealed class LaterClock(TimeSpan ahead) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + ahead;
     }
 
     // The store sells gem chests to a player whose perks take gems; a new player's first perk takes them in this copy.

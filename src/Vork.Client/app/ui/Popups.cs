@@ -465,6 +465,14 @@ namespace Client.Scripts.View.Ui.Screens.Popup
 
         public UniversalPopupWidget? PopupWidget => Widget?.Node.GetComponent<UniversalPopupWidget>();
 
+        /// <summary>A fixed popup's texts are put in again at each showing, so that they follow a language changed since.</summary>
+        public override void Show()
+        {
+            base.Show();
+            if (_keys is { } keys && PopupWidget is { } popup)
+                popup.Initialize(true, keys.Header, keys.First, keys.Second, keys.Text);
+        }
+
         protected override void OnWidgetInstantiate()
         {
             if (PopupWidget is not { } popup)
@@ -517,12 +525,13 @@ namespace Client.Scripts.View.Ui.Screens.Popup
         UIMessage Cancel { get; }
     }
 
+    /// <summary>The settings' question before the tutorial starts again: "no" on the first button, "play again" on the second.</summary>
     public sealed class ResetTutorialPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : TwoButtonPopup(templates, uiRoot, log, "tutorial.reset.header", "tutorial.reset.restart", "ui.button.cancel", "tutorial.reset.text"), IResetTutorialPopup
+        : TwoButtonPopup(templates, uiRoot, log, "tutorial.restart.header", "common.no", "lobby.tutorial.button.1", "tutorial.restart.text"), IResetTutorialPopup
     {
-        public UIMessage Restart => First;
+        public UIMessage Restart => Second;
 
-        public UIMessage Cancel => Second;
+        public UIMessage Cancel => First;
     }
 
     public interface IMetaNoConnectionPopup : IExtendedWindow

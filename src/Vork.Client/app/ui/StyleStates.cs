@@ -85,6 +85,13 @@ public static class StyleSheets
         [nameof(PerkChooseFrameColor)] = Enum.GetNames<PerkChooseFrameColor>(),
         [nameof(GemFrameColor)] = Enum.GetNames<GemFrameColor>(),
         [nameof(LockingColor)] = Enum.GetNames<LockingColor>(),
+        [nameof(ProfileStatsText)] = Enum.GetNames<ProfileStatsText>(),
+        [nameof(ProfileLevelState)] = Enum.GetNames<ProfileLevelState>(),
+        [nameof(RankArrow)] = Enum.GetNames<RankArrow>(),
+        [nameof(ProfileButton)] = Enum.GetNames<ProfileButton>(),
+        [nameof(FuseCountColor)] = Enum.GetNames<FuseCountColor>(),
+        [nameof(TooltipSubheader)] = Enum.GetNames<TooltipSubheader>(),
+        [nameof(Client.Scripts.Settings.Db.DescriptionColor)] = Enum.GetNames<Client.Scripts.Settings.Db.DescriptionColor>(),
         // A perk slot's empty look: 1 while the next level's preview opens it.
         ["EmptySlotColor"] = ["Normal", "Preview"],
         // Picked by a currency's name.

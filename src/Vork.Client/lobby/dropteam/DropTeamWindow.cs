@@ -36,6 +36,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     private readonly List<VorkSlotWidget> _vorkSlots = new(ShowcaseCards);
     private readonly List<VorkSlotWidget> _giftSlots = new(GiftCards);
     private readonly HashSet<SceneNode> _openedTutorialFlags = [];
+    private readonly Dictionary<string, Action> _selectActions = new(StringComparer.Ordinal);
     private readonly List<DropteamIconData> _icons = new(ShowcaseCards);
     private readonly List<GiftIconData> _giftIcons = new(GiftCards);
     private string? _chosenGift;
@@ -288,19 +289,25 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     private void SetShowcaseIcon(DropteamIconData icon, VorkSlotWidget card, VorkWallet wallet, int slotNumber)
     {
         string prefix = icon.BalancePrefix;
-        ReplaceClick(card, () =>
+        // One tap handler per vork, made once: a refresh makes none.
+        if (!_selectActions.TryGetValue(prefix, out Action? select))
         {
-            SelectedVork.Set(prefix);
-            TutorialStep();
-        });
+            select = () =>
+            {
+                SelectedVork.Set(prefix);
+                TutorialStep();
+            };
+            _selectActions.Add(prefix, select);
+        }
+        ReplaceClick(card, select);
         if (VorkDb?.GetRender(prefix, icon.Grade) is not { } render)
         {
             _log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find render with BalancePrefix : {0} and grade {1} ", prefix, icon.Grade));
             return;
         }
-        // The portrait keeps the card's own picture: the icons the render entries name are not shipped as images.
         card.Slot.Node.Name = prefix;
         card.SetName(Localization.KeyTexts.Localize(render.DisplayName));
+        card.SetPortrait(render.VorkIcon);
         if (icon.Locked)
         {
             card.SetLocked(icon.RequiredSlotNumber);
@@ -322,7 +329,10 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     {
         card.Node.SetActive(true);
         if (VorkDb?.GetRender(gift.BalancePrefix, gift.Grade) is { } render)
+        {
             card.SetName(Localization.KeyTexts.Localize(render.DisplayName));
+            card.SetPortrait(render.VorkIcon);
+        }
         card.Slot.Node.Name = gift.BalancePrefix;
         card.SetGift(gift.Grade);
         card.SetHighlight(false, false);

@@ -29,7 +29,7 @@ public enum GemFrameColor
 }
 
 /// <summary>
-/// One gem item of the dropdown over its nodes: the "Button", the gem "Icon" in its kind's colour with its size, the
+/// One gem item of the dropdown over its nodes: the "Button", the gem's picture "Icon" (its kind and size), the
 /// "Count" held, the "SelectionFrame", the installed gem's "IconChosen" and the fuse and new marks ("Notify",
 /// "NotifyNew"). Its tap is replaced, never added to.
 /// </summary>
@@ -38,8 +38,7 @@ public sealed class GemWidget
     private readonly SceneNode _notify;
     private readonly SceneNode _notifyNew;
     private readonly SceneNode _selectionFrame;
-    private readonly SceneNode _icon;
-    private readonly UiText _size;
+    private readonly UiImage _icon;
     private readonly UiText _count;
 
     public GemWidget(SceneNode root)
@@ -49,8 +48,7 @@ public sealed class GemWidget
         SceneNode button = Child(root, "Button");
         Button = button.GetComponent<UiButton>() ?? throw Missing(root, "Button");
         Button.Clicked += () => Tap?.Invoke();
-        _icon = Child(button, "Icon");
-        _size = Child(_icon, "Size").GetComponent<UiText>()!;
+        _icon = Child(button, "Icon").GetComponent<UiImage>() ?? throw Missing(root, "Icon image");
         _count = Child(button, "Count").GetComponent<UiText>()!;
         _selectionFrame = Child(root, "SelectionFrame");
         IconChosen = Child(button, "IconChosen");
@@ -82,6 +80,9 @@ public sealed class GemWidget
 
     public string Count => _count.Node.ActiveSelf ? _count.Text : string.Empty;
 
+    /// <summary>The asset key of the gem's picture shown.</summary>
+    public string? Picture => _icon.Image;
+
     public bool NotifyShown => _notify.ActiveSelf;
 
     public bool NotifyNewShown => _notifyNew.ActiveSelf;
@@ -91,8 +92,7 @@ public sealed class GemWidget
     public void SetInfo(PerkGemKind color, int size, int maxGemSize, int count, bool canFuse, bool newItem)
     {
         IconIndex = GemRules.IconIndex(color, size, maxGemSize);
-        _icon.GetComponent<BaseStyleComponent>()?.ApplyStyle(color);
-        _size.Text = size.ToString(CultureInfo.InvariantCulture);
+        _icon.Image = GemRules.PictureKey(color, size);
         _count.Text = count.ToString(CultureInfo.InvariantCulture);
         _count.Node.SetActive(count > 0);
         Kind = color;
@@ -220,6 +220,9 @@ public sealed class GemsWidget
     /// <summary>The fuses the selected stack makes, as the fuse mark shows it.</summary>
     public string FuseNotifyCount => Text(_fuseNotify, "FuseNotifyCount").Text;
 
+    /// <summary>The asset key of the installed gem's picture.</summary>
+    public string? CurrentGemPicture => _currentGem.GetComponent<UiImage>()!.Image;
+
     /// <summary>The installed gem's sprite sheet entry.</summary>
     public int CurrentGemIcon { get; private set; } = -1;
 
@@ -248,8 +251,7 @@ public sealed class GemsWidget
         _gemSlotActive.SetActive(true);
         _gemSlotEmpty.SetActive(false);
         CurrentGemIcon = GemRules.IconIndex(color, size, maxGemSize);
-        _currentGem.GetComponent<BaseStyleComponent>()?.ApplyStyle(color);
-        Text(_currentGem, "CurrentGemSize").Text = size.ToString(CultureInfo.InvariantCulture);
+        _currentGem.GetComponent<UiImage>()!.Image = GemRules.PictureKey(color, size);
         Text(_gemSlotActive, "ActiveStateDescription").Text = string.IsNullOrEmpty(description) ? string.Empty
             : KeyTexts.Localize(description, value.ToString(CultureInfo.InvariantCulture));
         UiText hp = Text(_gemSlotActive, "AddHp");

@@ -255,6 +255,34 @@ public static class GemRules
     public static string CountText(int count, int required) =>
         count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + required.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The largest gem size the shipped gem pictures cover.</summary>
+    public const int PictureSizes = 5;
+
+    // The pictures' keys in sheet order (kinds Red, Green, Blue; sizes ascending), made once.
+    private static readonly string[] Pictures = MakePictures();
+
+    /// <summary>
+    /// The asset key of the picture of a gem: "images/gems/&lt;kind&gt;_&lt;size&gt;.png", taken from the sheet by
+    /// <see cref="IconIndex"/>; none for a kind or size without a picture.
+    /// </summary>
+    public static string? PictureKey(PerkGemKind kind, int size)
+    {
+        if (size < 1 || size > PictureSizes || kind < PerkGemKind.Red || kind > PerkGemKind.Blue)
+            return null;
+        return Pictures[IconIndex(kind, size, PictureSizes)];
+    }
+
+    private static string[] MakePictures()
+    {
+        var keys = new string[3 * PictureSizes];
+        foreach (PerkGemKind kind in new[] { PerkGemKind.Red, PerkGemKind.Green, PerkGemKind.Blue })
+        {
+            for (int size = 1; size <= PictureSizes; size++)
+                keys[IconIndex(kind, size, PictureSizes)] = "images/gems/" + kind.ToString().ToLowerInvariant() + "_" + size.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        }
+        return keys;
+    }
+
     /// <summary>The place of a gem in the perks window's dropdown: by kind, larger sizes first.</summary>
     public static int DropdownOrder(PerkGemKind kind, int size, int maxGemSize) => (int)kind + (3 * (maxGemSize - size));
 }

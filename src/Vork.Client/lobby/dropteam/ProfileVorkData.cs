@@ -43,16 +43,20 @@ public readonly record struct GemStats(int AdditionalHp, int AdditionalDps)
         if (vork is null)
             return default;
         int hp = 0, dps = 0;
-        foreach (Vork.Meta.Model.PerkSlot slot in vork.PerkSlots)
+        // By index: enumerators of the read-only lists would be allocated on every refresh.
+        IReadOnlyList<Vork.Meta.Model.PerkSlot> slots = vork.PerkSlots;
+        IReadOnlyList<Perk> perks = vork.Perks;
+        for (int s = 0; s < slots.Count; s++)
         {
+            Vork.Meta.Model.PerkSlot slot = slots[s];
             if (!slot.IsUnlocked || slot.InstalledPerkId.IsEmpty)
                 continue;
             Perk? perk = null;
-            foreach (Perk p in vork.Perks)
+            for (int i = 0; i < perks.Count; i++)
             {
-                if (p.Id == slot.InstalledPerkId.Value)
+                if (perks[i].Id == slot.InstalledPerkId.Value)
                 {
-                    perk = p;
+                    perk = perks[i];
                     break;
                 }
             }
@@ -159,8 +163,20 @@ public static class ProfileText
     /// <summary>A next-level gain: a sign and at most one decimal, a single space for zero.</summary>
     public static string Delta(double delta) => Math.Round(delta, 2, MidpointRounding.AwayFromZero).ToString("+0.#;-0.#; ", CultureInfo.InvariantCulture);
 
+    // The texts of the numbers a screen shows most, made once each on first use.
+    private const int CachedNumbers = 10_000;
+    private static readonly string?[] Levels = new string?[100];
+    private static readonly string?[] Numbers = new string?[CachedNumbers];
+
     /// <summary>A level with at least two digits.</summary>
-    public static string Level(int level) => level.ToString("00", CultureInfo.InvariantCulture);
+    public static string Level(int level) => level is >= 0 and < 100
+        ? Levels[level] ??= level.ToString("00", CultureInfo.InvariantCulture)
+        : level.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>A whole number in plain decimal digits, invariant culture; the same text each time for the numbers below 10 000.</summary>
+    public static string Number(int value) => value is >= 0 and < CachedNumbers
+        ? Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture)
+        : value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The name the big button's taps are reported by.</summary>
     public static string BigButtonName(ProfileVorkState state) => state switch

@@ -1,21 +1,38 @@
 // The drop-team screen's profile mode: one vork's level, stats and ranks, and the action panel that buys, levels up or ranks it up.
-using System.Globalization;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Localization;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Ui;
 
 /// <summary>
-/// The profile on its plain layout. The big button opens a confirmation: to buy a vork not owned, or to level up or
-/// rank up an owned one (raising <see cref="Confirm"/>, so the screen previews the next level). Confirming pays when
-/// the money is there; short of soft currency that hard currency can buy it offers the exchange (its buy button
-/// raises <see cref="ConvertHardToSoft"/>), else it raises <see cref="NotEnoughMoney"/> (true for a level-up, which only
-/// marks the top bar; false for a purchase or a rank-up, which opens the bank). A vork that needs a slot first offers
-/// the way to the drop team instead. While an upgrade runs the buttons raise nothing.
+/// The profile on its own layout: the vork's name and power, the level block, the stat lines with bars and the next
+/// level's gains, the rank strip with the vork's portrait at each rank, and the action panel. The big button opens a
+/// confirmation: to buy a vork not owned, or to level up or rank up an owned one (raising <see cref="Confirm"/>, so the
+/// screen previews the next level). Confirming pays when the money is there; short of soft currency that hard currency
+/// can buy it offers the exchange (its buy button raises <see cref="ConvertHardToSoft"/>), else it raises
+/// <see cref="NotEnoughMoney"/> (true for a level-up, which only marks the top bar; false for a purchase or a rank-up,
+/// which opens the bank). A vork that needs a slot first offers the way to the drop team instead. While an upgrade
+/// runs the buttons raise nothing.
 /// </summary>
-public sealed class ProfileWindow : SwipeWindow, IProfileWindow
+public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
 {
+    public const string Template = "profile";
+
+    /// <summary>How far right the panel starts when it slides in.</summary>
+    public const float SwipeDistance = 108f;
+
+    // The stat lines in the layout's order and the figure that fills each one's bar (above the authored catalog's top).
+    private static readonly (string Name, float BarMax)[] StatLines =
+    [
+        ("Health", 4000f), ("Damage", 500f), ("Capacity", 40f), ("Speed", 8f), ("Range", 100f), ("ReloadTime", 5f), ("HeatTime", 10f), ("CoolTime", 10f),
+    ];
+
     private enum Confirming
     {
         None,
@@ -23,13 +40,33 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
         Upgrade,
     }
 
+    private readonly Dictionary<string, ProfileStatWidget> _stats = new(StringComparer.Ordinal);
+    private readonly HashSet<SceneNode> _openedTutorialFlags = [];
+    private readonly List<string?> _rankImages = new(3);
+    private Client.Scripts.Model.TutorialFlag? _currentFlag;
     private Confirming _confirming;
+    private ProfileActionPanelWidget? _action;
+    private ProfileLevelWidget? _level;
+    private ProfileRanksWidget? _ranks;
+    private UiText? _name;
+    private UiText? _power;
+    private UiText? _perkSlotPreview;
+    private string? _vorkId;
+    private string? _imagesOf;
+    private bool _shown;
+    private float? _panelHome;
+    private TweenHandle _swipe;
+    private (int Power, bool Preview)? _powerShown;
 
     public ProfileWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : base(templates, uiRoot, "profile", vorkDb, log)
+        : base(templates, uiRoot, Template, log)
     {
-        ShowPanel();
+        VorkDb = vorkDb;
     }
+
+    public IVorkDb? VorkDb { get; }
+
+    public bool IsDropteam { get; private set; }
 
     public UIMessage<string> BuyVork { get; } = new();
 
@@ -37,9 +74,9 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
 
     public UIMessage<bool> NotEnoughMoney { get; } = new();
 
-    public UIMessage Confirm => Message(nameof(Confirm));
+    public UIMessage Confirm { get; } = new();
 
-    public UIMessage Cancel => Message(nameof(Cancel));
+    public UIMessage Cancel { get; } = new();
 
     public UIMessage<int, string> Dropteam { get; } = new();
 
@@ -60,35 +97,66 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
     public ProfileVorkState PanelState { get; private set; } = ProfileVorkState.Default;
 
     /// <summary>The exchange tooltip: none while closed, else its form (soft to buy and its hard price, or the slot to buy first).</summary>
-    public (int DeltaSoft, int Hard, int Slot)? Exchange { get; private set; }
+    public (int DeltaSoft, int Hard, int Slot)? Exchange => _action?.ActionTooltip.Shown;
 
     /// <summary>What the big button says.</summary>
-    public string BigButtonLabel { get; private set; } = string.Empty;
+    public string BigButtonLabel => _action?.Description ?? string.Empty;
 
     /// <summary>The name the big button's taps are reported by.</summary>
-    public string BigButtonName => ProfileText.BigButtonName(PanelState);
+    public string BigButtonName => _action?.BigButtonName ?? ProfileText.BigButtonName(PanelState);
+
+    public ProfileActionPanelWidget? ActionPanel => _action;
+
+    public ProfileLevelWidget? LevelWidget => _level;
+
+    public ProfileRanksWidget? RanksWidget => _ranks;
+
+    /// <summary>A stat line by its name ("Health", "Damage", "Capacity", "Speed", "Range", "ReloadTime", "HeatTime", "CoolTime").</summary>
+    public ProfileStatWidget Stat(string name) => _stats[name];
+
+    /// <summary>The power line as shown.</summary>
+    public string PowerText => _power?.Text ?? string.Empty;
+
+    /// <summary>The perk slot the next level opens, as shown; empty when none is previewed.</summary>
+    public string PerkSlotPreviewText => _perkSlotPreview is { Node.ActiveSelf: true } p ? p.Text : string.Empty;
 
     public void SetData(VorkCardData? vork, int slotNumber)
     {
         Vork = vork;
         SlotNumber = slotNumber;
-        ShowData("Selected", vork?.ToString() ?? "no vork");
+        if (_name is not null)
+            _name.Text = vork?.Name is { Length: > 0 } name ? KeyTexts.Localize(name) : string.Empty;
+        _perkSlotPreview?.Node.SetActive(false);
     }
 
-    public void SetPower(int power, bool isPreview) => ShowData("Selected", (Vork?.ToString() ?? "no vork") + $"; power {power}" + (isPreview ? " at the next level" : string.Empty));
+    public void SetPower(int power, bool isPreview)
+    {
+        if (_power is null || _powerShown == (power, isPreview))
+            return;
+        _powerShown = (power, isPreview);
+        _power.Text = KeyTexts.Localize(isPreview ? "profile.power.next" : "profile.power", power);
+        ProfileNodes.Style(_power.Node, isPreview ? ProfileStatsText.PreviewNewLevel : ProfileStatsText.Default);
+    }
 
-    public void SetPerkSlotPreview(int index) => ShowData("Selected", (Vork?.ToString() ?? "no vork") + $"; the next level opens perk slot {index + 1}");
+    public void SetPerkSlotPreview(int index)
+    {
+        if (_perkSlotPreview is null)
+            return;
+        _perkSlotPreview.Text = KeyTexts.Localize("profile.perkslot.preview", index + 1);
+        _perkSlotPreview.Node.SetActive(true);
+    }
 
     public void SetActiveButtons(bool isActive)
     {
         ButtonsActive = isActive;
-        ShowData("ActiveButtons", isActive);
+        if (_action is not { } action)
+            return;
+        foreach (UiButton button in new[] { action.Cancel, action.Confirm, action.Required, action.BigButton })
+            button.IsInteractable = isActive;
     }
 
     // The profile is the profile mode's panel: in the drop-team mode it is out of sight (it lay over the drop team and
     // the preview and took their taps), and a swipe brings it back while the screen shows.
-    private bool _shown;
-
     public override void Show()
     {
         _shown = true;
@@ -101,35 +169,110 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
         base.Hide();
     }
 
-    protected override void OnSwiped()
-    {
-        if (_shown)
-            ScreenParent.SetActive(!IsDropteam);
-    }
-
     public void Init(bool isDropteam, Ui3DView ui3DView)
     {
         View = ui3DView;
         Swipe(isDropteam);
     }
 
+    /// <summary>Into the drop-team mode the panel fades out in 0.1 s and goes; into the profile it slides in from the right after 0.2 s.</summary>
+    public void Swipe(bool isDropteam)
+    {
+        IsDropteam = isDropteam;
+        _level?.Swipe();
+        if (isDropteam)
+        {
+            foreach (string stat in new[] { "Health", "Speed", "Damage", "Range", "Capacity", "ReloadTime" })
+                _stats.GetValueOrDefault(stat)?.Cancel();
+        }
+        _swipe.Kill();
+        if (Widget?.FindNode("ProfilePanel") is not { } panel || ProfileNodes.Tweens is not { } t)
+        {
+            if (_shown)
+                ScreenParent.SetActive(!isDropteam);
+            return;
+        }
+        RectTransform rect = panel.GetComponent<RectTransform>()!;
+        UiGroup group = panel.GetComponent<UiGroup>()!;
+        _panelHome ??= rect.AnchoredX;
+        float home = _panelHome.Value;
+        Sequence s = t.Sequence();
+        if (isDropteam)
+        {
+            s.Insert(0f, t.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.1f));
+            s.AppendCallback(() => ScreenParent.SetActive(false));
+        }
+        else
+        {
+            if (_shown)
+                ScreenParent.SetActive(true);
+            rect.AnchoredX = home + SwipeDistance;
+            group.Alpha = 0f;
+            s.Insert(0.2f, t.DoAnchorPosX(rect, home, 0.15f).SetEase(Ease.OutBack));
+            s.Insert(0.2f, t.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.1f));
+        }
+        _swipe = s;
+    }
+
     public void ShowProfile(ProfileVorkData profileVorkData)
     {
         Data = profileVorkData ?? throw new ArgumentNullException(nameof(profileVorkData));
-        _confirming = Confirming.None;
-        PanelState = profileVorkData.PanelState;
-        Exchange = null;
         ProfileVorkData d = profileVorkData;
-        ShowData("Level", $"level {ProfileText.Level(d.Level)}, rank {(VorkRank)d.Rank}" + (d.IsBought && !d.MaxLevel ? $", {d.CurrentExp} / {d.MaxExp}" : string.Empty)
-            + $" ({d.LevelState})");
-        ShowData("Stats", Stats(d));
-        ShowPanel();
+        _vorkId = d.BalancePrefix;
+        _confirming = Confirming.None;
+        PanelState = d.PanelState;
+        if (_action is null || _level is null || _ranks is null)
+            return;
+        _action.ActionTooltip.Close();
+        _perkSlotPreview?.Node.SetActive(false);
+        _level.SetLevel(d.LevelState, d.Level, d.Rank, ExpState.Default, d.CurrentExp, d.MaxExp);
+        ShowStats(d);
+        ShowRankImages(d.BalancePrefix);
+        _ranks.SetRankInfo(d.Rank, d.RankState);
+        _action.SetState(PanelState, d.Price, d.ExpFraction, d.CanBuy, d.IsSoft, d.Level + 1, d.RequiredSlotNumber);
         if (_currentFlag is { } flag)
             ShowTutorialFlag(flag);
     }
 
-    private readonly HashSet<Engine.Scene.SceneNode> _openedTutorialFlags = [];
-    private Client.Scripts.Model.TutorialFlag? _currentFlag;
+    // Health and damage with the gems' bonus; the gains of the next level beside each; the clip pair or the heat pair.
+    private void ShowStats(ProfileVorkData d)
+    {
+        VorkStats now = d.CurrentLevelStats;
+        VorkStats? next = d.NextLevelStats;
+        Stat("Health").SetValue(now.HP + d.StatsFromGems.AdditionalHp, next is null ? 0f : next.HP - now.HP);
+        Stat("Speed").SetValue((float)now.Speed, next is null ? 0f : (float)(next.Speed - now.Speed));
+        Stat("Damage").SetValue(now.DPS + d.StatsFromGems.AdditionalDps, next is null ? 0f : next.DPS - now.DPS);
+        Stat("Range").SetValue(now.Range, next is null ? 0f : next.Range - now.Range);
+        // A time the weapon does not have is not shown as 0.
+        Stat("Capacity").SetActive(d.HasClip);
+        Stat("ReloadTime").SetActive(d.HasClip && now.ReloadTime.IsExists);
+        Stat("HeatTime").SetActive(!d.HasClip && now.HeatTime.IsExists);
+        Stat("CoolTime").SetActive(!d.HasClip && now.CoolTime.IsExists);
+        if (d.HasClip)
+        {
+            Stat("Capacity").SetValue(now.ClipSize.Value, next is { ClipSize.IsExists: true } c ? c.ClipSize.Value - now.ClipSize.Value : 0f);
+            Stat("ReloadTime").SetValue(Figure(now.ReloadTime), next is { ReloadTime.IsExists: true } r ? (float)(r.ReloadTime.Value - Figure(now.ReloadTime)) : 0f);
+        }
+        else
+        {
+            Stat("HeatTime").SetValue(Figure(now.HeatTime), next is { HeatTime.IsExists: true } h ? (float)(h.HeatTime.Value - Figure(now.HeatTime)) : 0f);
+            Stat("CoolTime").SetValue(Figure(now.CoolTime), next is { CoolTime.IsExists: true } k ? (float)(k.CoolTime.Value - Figure(now.CoolTime)) : 0f);
+        }
+    }
+
+    private static float Figure(Vantor.Common.Option<double> value) => value.IsExists ? (float)value.Value : 0f;
+
+    // The vork's portrait at each rank, read again only for another vork.
+    private void ShowRankImages(string prefix)
+    {
+        if (string.Equals(_imagesOf, prefix, StringComparison.Ordinal) || VorkDb is null || _ranks is null)
+            return;
+        _imagesOf = prefix;
+        _rankImages.Clear();
+        foreach (VorkRenderSettings? render in VorkDb.GetAllRender(prefix))
+            _rankImages.Add(render?.VorkIcon);
+        _ranks.SetVorkImages(_rankImages);
+    }
 
     /// <summary>The level-up hints over the big button and its confirmation, for the vork the flag names only.</summary>
     public void ShowTutorialFlag(Client.Scripts.Model.TutorialFlag flag)
@@ -142,8 +285,8 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
         }
         if (flag.Settings.Type != Client.Scripts.Model.TutorialFlagType.VorkLevelUp || Widget is null)
             return;
-        Engine.Scene.SceneNode? levelUp = Widget.FindNode("TutorialVorkLevelUp");
-        if (Data is { } data && string.Equals(data.BalancePrefix, flag.MetaSettings.VorkId, StringComparison.Ordinal))
+        SceneNode? levelUp = Widget.FindNode("TutorialVorkLevelUp");
+        if (string.Equals(_vorkId, flag.MetaSettings.VorkId, StringComparison.Ordinal))
         {
             foreach (string hint in new[] { "TutorialVorkLevelUp", "TutorialVorkLevelUpConfirmation" })
             {
@@ -162,7 +305,7 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
 
     public void HideAllTutorialFlags()
     {
-        foreach (Engine.Scene.SceneNode flag in _openedTutorialFlags)
+        foreach (SceneNode flag in _openedTutorialFlags)
             flag.SetActive(false);
         _openedTutorialFlags.Clear();
         _currentFlag = null;
@@ -171,43 +314,81 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
     /// <summary>The tutorial hints shown now.</summary>
     public IEnumerable<string> ShownTutorialFlags => _openedTutorialFlags.Where(f => f.ActiveSelf).Select(f => f.Name);
 
-    protected override void OnLayoutReady(WindowWidget widget)
+    public override void Dispose()
     {
-        if (widget.FindNode("BigButton") is { } big)
-            TutorialHints.Add(big, "TutorialVorkLevelUp", "tutorial.profile.levelup");
-        if (widget.FindNode(nameof(Confirm)) is { } confirm)
-            TutorialHints.Add(confirm, "TutorialVorkLevelUpConfirmation", "tutorial.profile.levelup");
-        ShowPanel();
+        _swipe.Kill();
+        _action?.Dispose();
+        _level?.Dispose();
+        _ranks?.Dispose();
+        foreach (ProfileStatWidget stat in _stats.Values)
+            stat.Dispose();
+        base.Dispose();
     }
 
-    protected override void OnPressed(string button)
+    protected override void OnWidgetInstantiate()
     {
-        if (!ButtonsActive || Data is not { } data)
+        WindowWidget widget = Widget!;
+        SceneNode panel = widget.FindNode("ProfilePanel") ?? throw new TemplateException($"Layout '{Template}' has no node 'ProfilePanel'.");
+        _action = new ProfileActionPanelWidget(ProfileNodes.Child(panel, "ActionPanel"));
+        _level = new ProfileLevelWidget(ProfileNodes.Child(panel, "ProfileLevel"));
+        _ranks = new ProfileRanksWidget(ProfileNodes.Child(panel, "Ranks"));
+        SceneNode stats = ProfileNodes.Child(panel, "Stats");
+        foreach ((string name, float barMax) in StatLines)
+            _stats[name] = new ProfileStatWidget(ProfileNodes.Child(stats, name), barMax);
+        _name = ProfileNodes.Part<UiText>(panel, "VorkName");
+        _power = ProfileNodes.Part<UiText>(panel, "Power");
+        _perkSlotPreview = ProfileNodes.Part<UiText>(panel, "PerkSlotPreview");
+        _perkSlotPreview.Node.SetActive(false);
+        _action.BigButton.Clicked += () => OnPressed("BigButton");
+        _action.Confirm.Clicked += () => OnPressed("Confirm");
+        _action.Cancel.Clicked += () => OnPressed("Cancel");
+        _action.Required.Clicked += () => OnPressed("Required");
+        ProfileNodes.Part<UiButton>(_action.ActionTooltip.Node, "CurrencyConversion/BuyCurrency").Clicked += () => OnPressed("BuyCurrency");
+        ProfileNodes.Part<UiButton>(_action.ActionTooltip.Node, "GoToDropteamForm/GoToDropteam").Clicked += () => OnPressed("GoToDropteam");
+        TutorialHints.Add(_action.BigButton.Node, "TutorialVorkLevelUp", "tutorial.profile.levelup");
+        TutorialHints.Add(_action.Confirm.Node, "TutorialVorkLevelUpConfirmation", "tutorial.profile.levelup");
+        _action.SetState(PanelState, 0, 0f, PriceColor.HaveMoney, false, 1, 0);
+        SetActiveButtons(ButtonsActive);
+        if (Data is { } data)
+            ShowProfile(data);
+        if (Vork is { } vork)
+            SetData(vork, SlotNumber);
+    }
+
+    private void OnPressed(string button)
+    {
+        if (!ButtonsActive || Data is not { } data || _action is not { } action || _level is not { } level || _ranks is not { } ranks)
             return;
         switch (button)
         {
-            case "BigButton" when PanelState is ProfileVorkState.Default or ProfileVorkState.VorkNotBought or ProfileVorkState.NewRankAvailable:
-                if (PanelState == ProfileVorkState.VorkNotBought)
-                {
-                    _confirming = Confirming.Buy;
-                    View?.VorkLobbyBehaviour?.PlayBeforeBuy();
-                }
-                else
-                {
-                    Confirm.Set();
-                    _confirming = Confirming.Upgrade;
-                    PlayBeforeUpgrade(data);
-                }
+            case "BigButton" when PanelState is ProfileVorkState.VorkNotBought:
+                // The purchase's confirmation.
+                _confirming = Confirming.Buy;
                 PanelState = ProfileVorkState.Confirmation;
-                ShowPanel();
+                action.SetState(ProfileVorkState.Confirmation, data.Price, data.ExpFraction, data.CanBuy, data.IsSoft, data.Level, data.RequiredSlotNumber);
+                View?.VorkLobbyBehaviour?.PlayBeforeBuy();
                 break;
-            case nameof(Confirm) when _confirming == Confirming.Buy:
+            case "BigButton" when PanelState is ProfileVorkState.Default or ProfileVorkState.NewRankAvailable:
+                // The upgrade's confirmation: the next level previewed.
+                Confirm.Set();
+                _confirming = Confirming.Upgrade;
+                level.SetLevel(data.MaxLevel ? ProfileLevelState.ConfirmationRankUp : ProfileLevelState.Default, data.Level, data.Rank, ExpState.NewLevelPreview,
+                    data.CurrentExp, data.MaxExp);
+                foreach (string stat in new[] { "Health", "Speed", "Damage", "Range", "Capacity", "ReloadTime" })
+                    Stat(stat).SetDelta();
+                if (data.MaxLevel && !data.MaxRank)
+                    ranks.SetRankInfo(data.Rank, ProfileVorkState.Confirmation);
+                PanelState = ProfileVorkState.Confirmation;
+                action.SetState(ProfileVorkState.Confirmation, data.Price, data.ExpFraction, data.CanBuy, data.IsSoft, data.Level, data.RequiredSlotNumber);
+                PlayBeforeUpgrade(data);
+                break;
+            case "Confirm" when _confirming == Confirming.Buy:
                 if (data.CanBuy == PriceColor.HaveNoMoney)
                     NotEnoughMoney.Set(false);
                 else
                     BuyVork.Set(data.VorkBlueprintId ?? string.Empty);
                 break;
-            case nameof(Confirm) when _confirming == Confirming.Upgrade:
+            case "Confirm" when _confirming == Confirming.Upgrade:
                 if (data.CanBuy == PriceColor.HaveMoney)
                 {
                     View?.VorkLobbyBehaviour?.PlayLevelUp();
@@ -215,34 +396,27 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
                 }
                 else if (data.CanConvert)
                 {
-                    Exchange = (data.LackOfSoft, data.ConvertedHard, 0);
-                    ShowPanel();
+                    action.ActionTooltip.Open(data.LackOfSoft, data.ConvertedHard);
                 }
                 else
                 {
                     NotEnoughMoney.Set(!data.MaxLevel);
                 }
                 break;
-            case nameof(Cancel) when _confirming != Confirming.None:
+            case "Cancel" when _confirming != Confirming.None:
                 Cancel.Set();
-                _confirming = Confirming.None;
-                PanelState = data.PanelState;
-                Exchange = null;
                 View?.VorkLobbyBehaviour?.PlayDefault();
-                ShowPanel();
+                ShowProfile(data);
                 break;
             case "BuyCurrency" when Exchange is { Slot: 0 }:
-                Exchange = null;
-                ShowPanel();
+                action.ActionTooltip.Close();
                 ConvertHardToSoft.Set(data.LackOfSoft, data.ItemBlueprintId, data.MaxLevel);
                 break;
             case "Required" when PanelState == ProfileVorkState.SlotNotBought:
-                Exchange = (0, 0, data.RequiredSlotNumber);
-                ShowPanel();
+                action.ActionTooltip.Open(data.RequiredSlotNumber);
                 break;
             case "GoToDropteam" when Exchange is { Slot: > 0 }:
-                Exchange = null;
-                ShowPanel();
+                action.ActionTooltip.Close();
                 Dropteam.Set(data.RequiredSlotNumber, data.BalancePrefix);
                 break;
         }
@@ -260,84 +434,5 @@ public sealed class ProfileWindow : SwipeWindow, IProfileWindow
             behaviour.PlayBeforeGradeUpA();
         else
             behaviour.PlayBeforeGradeUpB();
-    }
-
-    // Only the buttons of the panel's state are offered.
-    private void ShowPanel()
-    {
-        bool big = PanelState is ProfileVorkState.Default or ProfileVorkState.VorkNotBought or ProfileVorkState.NewRankAvailable;
-        Offer("BigButton", big);
-        BigButtonLabel = Localization.KeyTexts.Localize(PanelState switch
-        {
-            ProfileVorkState.NewRankAvailable => "profile.button.rankup",
-            ProfileVorkState.VorkNotBought => "profile.button.buy",
-            ProfileVorkState.MaxRank => "profile.button.maxrank",
-            _ => "profile.button.levelup",
-        });
-        SetButtonLabel("BigButton", BigButtonLabel);
-        Offer(nameof(Confirm), PanelState == ProfileVorkState.Confirmation);
-        Offer(nameof(Cancel), PanelState == ProfileVorkState.Confirmation);
-        Offer("Required", PanelState == ProfileVorkState.SlotNotBought);
-        Offer("BuyCurrency", Exchange is { Slot: 0 });
-        Offer("GoToDropteam", Exchange is { Slot: > 0 });
-        if (Data is not { } data)
-        {
-            ShowData("NextStep", null);
-            return;
-        }
-        string price = data.Price == 0 ? "free" : data.Price.ToString(CultureInfo.InvariantCulture) + (data.IsSoft ? " soft" : " hard")
-            + (data.CanBuy == PriceColor.HaveNoMoney ? " (not enough)" : string.Empty);
-        ShowData("NextStep", PanelState switch
-        {
-            ProfileVorkState.MaxRank => "fully upgraded",
-            ProfileVorkState.SlotNotBought => "needs drop-team slot " + new SlotNumber(data.RequiredSlotNumber).Name,
-            ProfileVorkState.VorkNotBought => "buy for " + price,
-            ProfileVorkState.NewRankAvailable => "rank up for " + price,
-            ProfileVorkState.Confirmation => "confirm: " + price,
-            _ => $"level {ProfileText.Level(data.Level + 1)} for {price}",
-        });
-        ShowData("Exchange", Exchange switch
-        {
-            { Slot: > 0 } e => "buy drop-team slot " + new SlotNumber(e.Slot).Name + " first",
-            { } e => $"{e.DeltaSoft} soft for {e.Hard} hard",
-            _ => null,
-        });
-    }
-
-    private void Offer(string button, bool offered)
-    {
-        if (offered)
-            ShowButton(button);
-        else
-            HideButton(button);
-    }
-
-    // Health and damage with the gems' bonus; the gains of the next level beside them.
-    private static string Stats(ProfileVorkData d)
-    {
-        Vork.Meta.Model.VorkStats now = d.CurrentLevelStats;
-        Vork.Meta.Model.VorkStats? next = d.NextLevelStats;
-        string Line(string name, double value, double nextValue) => name + " " + ProfileText.Value(value) + (next is null ? string.Empty : " " + ProfileText.Delta(nextValue)).TrimEnd();
-        var parts = new List<string>(6)
-        {
-            Line("HP", now.HP + d.StatsFromGems.AdditionalHp, next is null ? 0 : next.HP - now.HP),
-            Line("DPS", now.DPS + d.StatsFromGems.AdditionalDps, next is null ? 0 : next.DPS - now.DPS),
-            Line("speed", now.Speed, next is null ? 0 : next.Speed - now.Speed),
-            Line("range", now.Range, next is null ? 0 : next.Range - now.Range),
-        };
-        if (d.HasClip)
-        {
-            parts.Add(Line("clip", now.ClipSize.Value, next is { ClipSize.IsExists: true } n ? n.ClipSize.Value - now.ClipSize.Value : 0));
-            if (now.ReloadTime.IsExists)
-                parts.Add(Line("reload", now.ReloadTime.Value, next is { ReloadTime.IsExists: true } r ? r.ReloadTime.Value - now.ReloadTime.Value : 0));
-        }
-        else
-        {
-            if (now.HeatTime.IsExists)
-                parts.Add(Line("heat", now.HeatTime.Value, 0));
-            if (now.CoolTime.IsExists)
-                parts.Add(Line("cool", now.CoolTime.Value, 0));
-        }
-        return string.Join(", ", parts);
     }
 }

@@ -181,6 +181,7 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
     {
         foreach (IPerkSlot slot in _perkSlots)
             slot.Reinit();
+        _selectedShown = default;
         ShowData("Selected", Describe());
     }
 
@@ -211,8 +212,16 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
             behaviour?.PlayDefault();
         if (data.ButtonState == SelectedVorkButtonState.AsGift)
             behaviour?.PlayGifted();
-        ShowData("Selected", Describe() + (isLocked ? ", locked" : string.Empty) + (data.MaxRank ? ", fully upgraded" : data.LevelUpNotify ? ", ready to level up" : string.Empty));
+        // The line is written again only when what it says changed (a refresh from an unchanged snapshot writes nothing).
+        if (_selectedShown != (data, isLocked))
+        {
+            _selectedShown = (data, isLocked);
+            ShowData("Selected", Describe() + (isLocked ? ", locked" : string.Empty) + (data.MaxRank ? ", fully upgraded" : data.LevelUpNotify ? ", ready to level up" : string.Empty));
+        }
     }
+
+    private (SelectedVorkData? Data, bool Locked) _selectedShown;
+    private (int Power, bool Preview)? _powerShown;
 
     public void ShowLockedPreview()
     {
@@ -224,13 +233,20 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         HideButton("Action");
         ShowPerkSlots(false);
         SetText("Power", string.Empty);
+        _powerShown = null;
         _currentPower = 0;
+        _selectedShown = default;
         ShowData("Selected", "locked");
     }
 
     public void ShowPower(int power, bool isPreview)
     {
-        ShowData("Power", power.ToString(CultureInfo.InvariantCulture) + (isPreview && _currentPower != 0 ? " at the next level" : string.Empty));
+        bool next = isPreview && _currentPower != 0;
+        if (_powerShown != (power, next))
+        {
+            _powerShown = (power, next);
+            ShowData("Power", power.ToString(CultureInfo.InvariantCulture) + (next ? " at the next level" : string.Empty));
+        }
         _currentPower = power;
     }
 

@@ -67,6 +67,7 @@ public sealed class VorkSlotWidget
     private readonly UiText _rankText;
     private readonly UiText _name;
     private readonly UiText _initial;
+    private readonly UiImage _picture;
     private readonly UiText _level;
     private readonly UiText _requiredSlot;
     private readonly UiText _inSlot;
@@ -96,6 +97,7 @@ public sealed class VorkSlotWidget
         _rankText = Text("Slot/Rank");
         _name = Text("Slot/Name");
         _initial = Text("Slot/Portrait/Initial");
+        _picture = Child("Slot/Portrait/Picture").GetComponent<UiImage>() ?? throw Missing("Portrait picture");
         _level = Text("Slot/Progress/Level");
         _requiredSlot = Text("Slot/LockedState/RequiredSlot");
         _inSlot = Text("Slot/ChosenFrame/InSlot/InSlotText");
@@ -141,9 +143,23 @@ public sealed class VorkSlotWidget
     /// <summary>Shows the vork's name on the card (the portrait shows its first letter).</summary>
     public void SetName(string name)
     {
+        if (string.Equals(_name.Text, name, StringComparison.Ordinal))
+            return;
         _name.Text = name;
         _initial.Text = name.Length > 0 ? name[..1] : string.Empty;
     }
+
+    /// <summary>The vork's portrait (the asset key of its picture) over its first letter; none leaves the letter.</summary>
+    public void SetPortrait(string? icon)
+    {
+        bool shown = !string.IsNullOrEmpty(icon);
+        _picture.Image = shown ? icon : null;
+        _picture.Node.SetActive(shown);
+        _initial.Node.SetActive(!shown);
+    }
+
+    /// <summary>The portrait shown; none while the card shows the first letter.</summary>
+    public string? Portrait => _picture.Node.ActiveSelf ? _picture.Image : null;
 
     public void SetActiveByState(VorkSlotState state)
     {
@@ -181,7 +197,7 @@ public sealed class VorkSlotWidget
         CanBuy = false;
         _notify.SetActive(isNotify);
         _fill.GetComponent<UiImage>()!.FillAmount = progress;
-        _level.Text = level.ToString("00", CultureInfo.InvariantCulture);
+        _level.Text = ProfileText.Level(level);
         CanLevelUp = Math.Abs(progress - 1f) < float.Epsilon;
         _glow.SetActive(CanLevelUp);
         _levelUpAnimation.SetActive(!isMaxGrade && (CanLevelUp || isMaxLevel));
@@ -204,7 +220,7 @@ public sealed class VorkSlotWidget
         SetActiveByState(VorkSlotState.CanBuy);
         CanBuy = purchaseIsPossible;
         CanLevelUp = false;
-        _price.GetComponent<UiText>()!.Text = cost.ToString(CultureInfo.InvariantCulture);
+        _price.GetComponent<UiText>()!.Text = ProfileText.Number(cost);
         Style(_price, purchaseIsPossible ? PriceColor.HaveMoney : PriceColor.HaveNoMoney);
         if (isCollectionScreen)
             _group.Alpha = DimmedAlpha;

@@ -287,12 +287,12 @@ namespace Client.Scripts.View.Ui.Windows
         public const int RateCards = 5;
         public const int VorkCards = 4;
         public const int Dots = 8;
-        public const float CardLockSeconds = 0.8f;
+        public const float CardLockSeconds = CardChooseTimeline.Return;
 
         private readonly Func<int> _seed;
         private Questionnaire? _questionnaire;
         private bool _cardsLocked;
-        private TweenHandle _unlock;
+        private TweenHandle _choose;
 
         public FeedbackWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null, Func<int>? seed = null)
             : base(templates, uiRoot, Template, log)
@@ -325,6 +325,12 @@ namespace Client.Scripts.View.Ui.Windows
             ShowSlide(widget);
         }
 
+        public override void Dispose()
+        {
+            _choose.Kill();
+            base.Dispose();
+        }
+
         protected override void OnWidgetInstantiate()
         {
             WindowWidget widget = Widget!;
@@ -355,19 +361,65 @@ namespace Client.Scripts.View.Ui.Windows
 
         private void BindCard(WindowWidget widget, string card, int index) => widget.Button(card).Clicked += () =>
         {
-            if (_cardsLocked || !_questionnaire!.AnswerCard(index))
+            if (_cardsLocked || _questionnaire!.Shown is not { } shown || !_questionnaire.AnswerCard(index))
                 return;
-            LockCards();
-            ShowSlide(widget);
+            Choose(widget, shown.Type == FeedbackSlideType.Rate ? "Rate" : "Vork", index);
         };
 
-        private void LockCards()
+        /// <summary>
+        /// The chosen card's animation on its slide (<see cref="CardChooseTimeline"/>): the cards are locked until it
+        /// brings them back; the next slide is opened at once for the free text, else when the cards come back.
+        /// </summary>
+        private void Choose(WindowWidget widget, string slide, int index)
         {
+            int count = slide == "Rate" ? RateCards : VorkCards;
+            var cards = new UiButton[count];
+            var glows = new UiImage[count];
+            for (int i = 0; i < count; i++)
+            {
+                cards[i] = widget.Button(slide + "Card" + (i + 1));
+                glows[i] = widget.Part<UiImage>(slide + "Card" + (i + 1) + "Glow");
+            }
+            RectTransform chosen = cards[index].Node.GetComponent<RectTransform>()!;
+            RectTransform rect = widget.Part<RectTransform>(slide + "Cards");
+            UiGroup content = widget.Part<UiGroup>(slide + "Cards");
+            UiText header = widget.Text(slide == "Rate" ? "RateHeader" : "VorksHeader");
+            bool opened = false;
+            void Open()
+            {
+                if (opened)
+                    return;
+                opened = true;
+                ShowSlide(widget);
+            }
+            void Apply(float t)
+            {
+                CardChooseFrame f = CardChooseTimeline.At(t);
+                _cardsLocked = !f.Interactable;
+                foreach (UiButton card in cards)
+                    card.IsInteractable = f.Interactable;
+                chosen.Scale = new System.Numerics.Vector2(f.ChosenScale, f.ChosenScale);
+                glows[index].Alpha = f.GlowAlpha;
+                content.Alpha = f.ContentAlpha;
+                rect.AnchoredX = f.RectX;
+                header.Rect!.AnchoredX = f.HeaderX;
+                header.Alpha = f.HeaderAlpha;
+                if (t >= CardChooseTimeline.Return)
+                    Open();
+            }
+            _choose.Kill(complete: true);
+            ShowProgress(widget);
+            if (_questionnaire!.Shown is { Type: FeedbackSlideType.Input })
+                Open();
+            Apply(0f);
             if (FrameHost.Main is not { } host)
+            {
+                Apply(CardChooseTimeline.Length);
                 return;
-            _cardsLocked = true;
-            _unlock.Kill();
-            _unlock = TweenEngine.Of(host).Sequence().AppendInterval(CardLockSeconds).AppendCallback(() => _cardsLocked = false).Play();
+            }
+            float clock = 0f;
+            _choose = TweenEngine.Of(host).To(() => clock, v => Apply(clock = v), CardChooseTimeline.Length, CardChooseTimeline.Length)
+                .SetEase(Ease.Linear).SetUpdate(unscaled: true).OnComplete(() => Apply(CardChooseTimeline.Length)).Play();
         }
 
         private void ShowSlide(WindowWidget widget)
@@ -386,6 +438,12 @@ namespace Client.Scripts.View.Ui.Windows
                 widget.Part<TextEntry>("InputBox").Clear();
             if (shown is not null && !input)
                 widget.Text(shown.Type == FeedbackSlideType.Rate ? "RateHeader" : "VorksHeader").Text = KeyTexts.Localize(shown.Text);
+            ShowProgress(widget);
+        }
+
+        private void ShowProgress(WindowWidget widget)
+        {
+            Questionnaire q = _questionnaire!;
             int slide = q.CurrentQuestion - 1;
             for (int i = 0; i < Dots; i++)
                 widget.Part<UiImage>("Dot" + i).Color = UiColors.Of(i < slide ? "#f0b43cff" : i == slide ? "#ffffffff" : "#5a6070ff");

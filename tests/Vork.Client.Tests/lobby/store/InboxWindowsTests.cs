@@ -1,4 +1,6 @@
 using Client.Scripts.View;
+using Client.Scripts.View.Localization;
+using Engine.Raylib.Ui;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Vork.Client.Tests.App;
@@ -49,6 +51,32 @@ public class InboxWindowsTests
         Assert.Equal(a.Questions, b.Questions);
     }
 
+    public static TheoryData<float, CardChooseFrame> ChooseMoments => new()
+    {
+        // Locked from the press; the chosen card swells and glows while the slide is still in place.
+        { 0f, new(false, 1f, 0f, 1f, 0f, 0f, 1f) },
+        { 0.3f, new(false, 1.05f, 0.2f, 1f, 0f, 0f, 1f) },
+        // Cards gone to the left by 0.6 s; the header is on its way (0.5 s) and fades from 0.6 s.
+        { 0.6f, new(false, 1.05f, 0.2f, 0f, -216f, -216f * 0.07776f, 1f) },
+        { 0.7f, new(false, 1.05f, 0.2f, 0f, -216f, -216f * 0.32768f, 0.25f) },
+        // At 0.8 s all is reset on the right and comes back in; the cards take presses again.
+        { 0.8f, new(true, 1f, 0f, 0f, 216f, 216f, 0f) },
+        { 0.9f, new(true, 1f, 0f, 0.86831f, 216f * 0.13169f, 216f * 0.32768f, 0.75f) },
+        { 1.3f, new(true, 1f, 0f, 1f, 0f, 0f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChooseMoments))]
+    public void The_card_choose_animation_follows_its_timeline(float t, CardChooseFrame expected)
+    {
+        CardChooseFrame f = CardChooseTimeline.At(t);
+        Assert.Equal(expected.Interactable, f.Interactable);
+        float[] want = [expected.ChosenScale, expected.GlowAlpha, expected.ContentAlpha, expected.RectX, expected.HeaderX, expected.HeaderAlpha];
+        float[] got = [f.ChosenScale, f.GlowAlpha, f.ContentAlpha, f.RectX, f.HeaderX, f.HeaderAlpha];
+        for (int i = 0; i < want.Length; i++)
+            Assert.True(Math.Abs(want[i] - got[i]) < 0.01f, $"part {i} at {t} s: {got[i]}, not {want[i]}");
+    }
+
     [Fact]
     public void The_feedback_window_runs_its_slides_locks_its_cards_after_a_choice_and_sends_the_typed_text()
     {
@@ -65,9 +93,21 @@ public class InboxWindowsTests
         Assert.Equal(4, slides);
         for (int answered = 0; answered < slides; answered++)
         {
-            string card = window.Questionnaire.Shown!.Type == FeedbackSlideType.Rate ? "RateCard2" : "VorkCard1";
+            Question asked = window.Questionnaire.Shown!;
+            string slide = asked.Type == FeedbackSlideType.Rate ? "Rate" : "Vork";
+            string card = slide == "Rate" ? "RateCard2" : "VorkCard1";
+            UiText header = w.Part<UiText>(slide == "Rate" ? "RateHeader" : "VorksHeader");
+            string text = header.Text;
             ui.Click(w.FindNode(card)!);
             Assert.True(window.CardsLocked);
+            Assert.False(w.Part<UiButton>(card).IsInteractable);
+            // Mid-way the chosen card is swollen and glowing, the cards are leaving, and the question is still the old one.
+            ui.Frames(17);
+            Assert.True(w.Part<RectTransform>(card).Scale.X > 1.04f, "the chosen card swells");
+            Assert.True(w.Part<UiImage>(card + "Glow").Alpha > 0.15f, "the chosen card glows");
+            Assert.True(w.Part<RectTransform>(slide + "Cards").AnchoredX < -100f, "the cards leave to the left");
+            if (answered + 1 < slides)
+                Assert.Equal(text, header.Text);
             if (answered == 0)
             {
                 string next = window.Questionnaire.Shown!.Type == FeedbackSlideType.Rate ? "RateCard3" : "VorkCard3";
@@ -76,6 +116,11 @@ public class InboxWindowsTests
             }
             ui.Frames(30);
             Assert.False(window.CardsLocked);
+            Assert.True(w.Part<UiButton>(card).IsInteractable);
+            Assert.Equal(1f, w.Part<RectTransform>(card).Scale.X);
+            Assert.Equal(0f, w.Part<UiImage>(card + "Glow").Alpha);
+            if (answered + 1 < slides)
+                Assert.Equal(KeyTexts.Localize(window.Questionnaire.Shown!.Text), w.Part<UiText>(window.Questionnaire.Shown.Type == FeedbackSlideType.Rate ? "RateHeader" : "VorksHeader").Text);
         }
         Assert.True(window.IsCompleted);
         Assert.True(w.FindNode("Input")!.ActiveSelf);

@@ -82,7 +82,9 @@ public class ClientFrameBenchmarks
             GameState previous = _match.History.Get(_match.State.Time);
             Advance();
             packer.Reset(buffer, 0, buffer.Length);
-            _serializer.WritePersonalGameStateDelta(previous, _match.State, packer, _avatars[0], _match.State.Time + 5);
+            // The server holds the one tick of input beyond each state that the client's pad aims at: a connection as
+            // steady as this replay keeps its pad (a readjustment, at most once in its period, is an event of its own).
+            _serializer.WritePersonalGameStateDelta(previous, _match.State, packer, _avatars[0], _match.State.Time + SampleTimePadAdjuster.TargetServerBufferSize);
             _deltas.Add(buffer[..packer.ByteCount]);
         }
 

@@ -37,6 +37,12 @@ public static class Program
             return;
         }
 
+        if (args is ["client-frame-allocations", ..])
+        {
+            WholeClientFrameAllocations.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60, args.Length <= 2 || bool.Parse(args[2]));
+            return;
+        }
+
         if (args is ["creation", ..])
         {
             MatchCreationLoad.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50,

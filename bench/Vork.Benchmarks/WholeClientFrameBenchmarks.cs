@@ -55,4 +55,21 @@ public class WholeClientFrameBenchmarks
         _hud.Frame();
         return tick + _fx.FxAndMaterialsFrame();
     }
+
+    // The parts one by one, for the allocation probe (WholeClientFrameAllocations).
+    internal int ModelPart() => _model.ClientFrame();
+
+    internal int RowsPart()
+    {
+        _rows.Frame();
+        return 0;
+    }
+
+    internal int HudPart()
+    {
+        _hud.Frame();
+        return 0;
+    }
+
+    internal int FxPart() => _fx.FxAndMaterialsFrame();
 }

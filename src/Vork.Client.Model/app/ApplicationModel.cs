@@ -187,8 +187,11 @@ public abstract class ApplicationModelState(ApplicationModelStateFactory factory
     }
 }
 
-/// <summary>The client's one model as the views see it; it starts connecting to the backend.</summary>
-public sealed class ApplicationModel : ApplicationModelState
+/// <summary>
+/// The client's one model as the views see it; it starts connecting to the backend. What it reports and what it is
+/// asked to do go to its current state, as if the caller held that state.
+/// </summary>
+public sealed class ApplicationModel : ApplicationModelState, IApplicationModel
 {
     public ApplicationModel(ApplicationModelStateFactory factory)
         : base(factory)
@@ -201,6 +204,46 @@ public sealed class ApplicationModel : ApplicationModelState
     public ApplicationModelState Current => Execute!;
 
     public override ApplicationState State => Current.State;
+
+    public override string ServerAddress => Current.ServerAddress;
+
+    public override string GameId => Current.GameId;
+
+    public override uint ClientId => Current.ClientId;
+
+    public override GameState? InterpolatedState => Current.InterpolatedState;
+
+    public override float NormalizedInterpolationTime => Current.NormalizedInterpolationTime;
+
+    public override string UpdateURL => Current.UpdateURL;
+
+    public override IGameServerRequestModel GameServerRequestModel => Current.GameServerRequestModel;
+
+    public override IMetaData MetaData => Current.MetaData;
+
+    public override IPurchase Purchase => Current.Purchase;
+
+    bool IApplicationModel.GameNotFound => Current.GameNotFound;
+
+    public override void Connect(string serverAddress, string gameId, string playerName) => Current.Connect(serverAddress, gameId, playerName);
+
+    public override void Reconnect() => Current.Reconnect();
+
+    public override void CreateAndConnect(string serverAddress, string playerName) => Current.CreateAndConnect(serverAddress, playerName);
+
+    public override void StartLocalGame(string playerName) => Current.StartLocalGame(playerName);
+
+    public override void StartGameSearching() => Current.StartGameSearching();
+
+    public override void FinishGameSearching() => Current.FinishGameSearching();
+
+    public override Task<GameResult?> GetMatchResultAsync() => Current.GetMatchResultAsync();
+
+    public override void Disconnect() => Current.Disconnect();
+
+    public override void SetInput(Sample frame) => Current.SetInput(frame);
+
+    public override void SelectVork(SpawnRequest request) => Current.SelectVork(request);
 
     /// <summary>One frame on the current state; never throws (a failure is logged and the next frame goes on).</summary>
     public override void Update(TimeData timeData)

@@ -61,6 +61,32 @@ public sealed class ApplicationStatesTests
     }
 
     [Fact]
+    public void The_model_itself_reports_and_acts_as_its_current_state_a_direct_connect_included()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var f = new AppFixture();
+        f.ToIdle();
+        IApplicationModel app = f.App;
+        IModelOperations operations = f.App;
+
+        operations.CreateAndConnect("127.0.0.1", "Ann");
+        f.Step();
+        Assert.Equal(ApplicationState.ConnectingToGame, app.State);
+        Assert.IsType<ConnectingToGameState>(f.App.Current);
+        Assert.Equal(("127.0.0.1", f.App.Current.ServerAddress), (app.ServerAddress, app.ServerAddress));
+        Assert.Equal((f.App.Current.GameId, f.App.Current.ClientId, f.App.Current.GameNotFound), (app.GameId, app.ClientId, app.GameNotFound));
+        Assert.Same(f.App.Current.MetaData, app.MetaData);
+        Assert.Same(f.App.Current.GameServerRequestModel, operations.GameServerRequestModel);
+
+        operations.Disconnect();
+        f.StepUntil(() => app.State == ApplicationState.Idle);
+        Assert.Equal(ApplicationState.Idle, app.State);
+        operations.Connect("127.0.0.1", "match-7", "Ann");
+        f.Step();
+        Assert.Equal((ApplicationState.ConnectingToGame, "match-7"), (app.State, app.GameId));
+    }
+
+    [Fact]
     public void A_search_asks_first_with_no_wait_then_at_most_once_a_second_after_each_answer_and_joins_once_the_name_is_known_with_the_ticket()
     {
         using var scope = RecordingLogger.Install(out var log);

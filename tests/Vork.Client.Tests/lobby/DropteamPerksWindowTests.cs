@@ -83,6 +83,20 @@ public class DropteamPerksWindowTests
         s.DropTeam.ShowDropTeamOpenedSlot(icons, 1, snapshot.Wallet, SelectedVorkData.Create(entry, snapshot.DropTeam, snapshot.Wallet, 1, Players.Catalog), 1);
     }
 
+    // The Carno costs 2000 soft: its card is buyable when the soft balance covers it, whatever the hard balance.
+    [Theory]
+    [InlineData(5000, 0, true)]
+    [InlineData(2000, 0, true)]
+    [InlineData(1999, 100_000, false)]
+    public void A_showcase_card_judges_its_price_in_the_price_s_own_currency(int soft, int hard, bool canBuy)
+    {
+        using var s = new Screen();
+        ShowSlot1(s, new DropTeamPlayer(1, Soft: soft, Hard: hard), "velo");
+        VorkSlotWidget carno = s.DropTeam.VorkSlotWidgets.Single(c => c.Slot.Node.Name == "carno");
+        Assert.Equal((VorkSlotState.CanBuy, "2000", canBuy), (carno.State, carno.Cost, carno.CanBuy));
+        Assert.Equal(VorkCurrency.Soft, s.DropTeam.Icons.Single(i => i.BalancePrefix == "carno").PriceCurrency);
+    }
+
     [Fact]
     public void An_open_slot_shows_its_vorks_on_cards_whose_taps_raise_their_prefix_and_the_rest_stay_empty()
     {
@@ -184,7 +198,7 @@ public class DropteamPerksWindowTests
         Assert.Empty(s.DropTeam.ShownTutorialFlags);
 
         // Without money for any vork the flag is not shown.
-        ShowSlot1(s, new DropTeamPlayer(2, Hard: 0), "velo");
+        ShowSlot1(s, new DropTeamPlayer(2, Soft: 0, Hard: 0), "velo");
         var poor = new TutorialFlag(new FlagData { Type = TutorialFlagType.VorkPurchase });
         s.DropTeam.ShowTutorialFlag(poor);
         Assert.False(poor.IsShown);

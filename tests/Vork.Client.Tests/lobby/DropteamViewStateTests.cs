@@ -211,6 +211,28 @@ public class DropteamViewStateTests
         ScreenCases[name](rig);
     }
 
+    // The next slot's price (the authored slot II: 1500 soft) is paid in its own currency, a balance equal to it is enough;
+    // a new player's 1000 soft and 50 hard are not, however much hard there is.
+    public static TheoryData<int, int, bool> SlotWallets => new()
+    {
+        { 1000, 50, false },
+        { 1499, 100_000, false },
+        { 1500, 0, true },
+        { 5000, 100, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlotWallets))]
+    public void The_next_closed_slot_can_be_bought_when_the_price_s_own_currency_covers_it(int soft, int hard, bool canBuy)
+    {
+        using var r = new DropTeamRig(new DropTeamPlayer(1, Soft: soft, Hard: hard));
+        var price = Players.Catalog.FindSlotDescription(2).Value.Price.Value;
+        Assert.Equal((1500, VorkCurrency.Soft), (price.Amount, price.Currency));
+        r.OpenSlot(2);
+        Assert.Equal((2, price.Amount, canBuy), r.DropTeam.ClosedSlot);
+        Assert.Equal(["carno", "velo"], r.DropTeam.GiftIcons.Select(g => g.BalancePrefix));
+    }
+
     // ---- The perks and gems panel ----
 
     private static readonly Dictionary<string, Action<DropTeamRig>> PerkCases = new()

@@ -168,6 +168,9 @@ public class DropteamWindowTests
         s.Profile.ShowProfile(ProfileVorkData.Create(row, player.DropTeam, player.Wallet, null));
         s.Preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
         Assert.Equal(("level_up", ProfileVorkState.Default), (s.Profile.BigButtonName, s.Profile.PanelState));
+        // The name is the vork's own in the player's language, not the catalog's name taken for a language key.
+        s.Profile.SetData(new VorkCardData("velo_1", "velo", "Velo", 1, 1, 100, true, DropTeamPlayer.VeloId), 1);
+        Assert.Equal(global::Client.Scripts.View.Localization.KeyTexts.Localize(Vorks.GetRender("velo", 1)!.DisplayName), s.Profile.NameText);
 
         s.Click(s.Profile, s.Profile.BigButtonName, then: () => Assert.True(s.Profile.Confirm.TryGet()));
         Assert.Equal(ProfileVorkState.Confirmation, s.Profile.PanelState);

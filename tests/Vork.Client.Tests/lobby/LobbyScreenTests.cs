@@ -211,7 +211,15 @@ public class LobbyScreenTests
         string[] pointers = ["PlayTutorialFlag", "BattleChestTutorialFlag", "DailyGiftTutorialFlag"];
         Assert.Equal(pointers.Select(p => p == pointer), pointers.Select(p => lobby.Widget!.FindNode(p)!.ActiveSelf));
         Assert.Equal(pointer is not null, flag.IsShown);
-        Assert.Equal(type is TutorialFlagType.ToBattle or TutorialFlagType.BattleChest, bar.Widget!.FindNode("TutorialWidget")!.ActiveSelf);
+        bool barPointer = type is TutorialFlagType.ToBattle or TutorialFlagType.BattleChest;
+        SceneNode barFlag = bar.Widget!.FindNode("TutorialWidget")!;
+        Assert.Equal(barPointer, barFlag.ActiveSelf);
+        // The bar's pointer goes with its to-battle button: hidden in the lobby form, where the lobby's own pointer shows.
+        bar.SetLobbyState(true);
+        Assert.False(barFlag.ActiveInHierarchy, "the bar points at a hidden button in the lobby");
+        bar.SetLobbyState(false);
+        Assert.Equal(barPointer, barFlag.ActiveInHierarchy);
+        Assert.True(bar.Widget.FindNode("ToBattle")!.ActiveInHierarchy);
         lobby.HideAllTutorialFlags();
         bar.HideAllTutorialFlags();
         Assert.All(pointers.Append("TutorialWidget"), p => Assert.False((lobby.Widget!.FindNode(p) ?? bar.Widget.FindNode(p))!.ActiveSelf));

@@ -117,6 +117,29 @@ public class AuthoredCatalogTests
     }
 
     [Fact]
+    public void The_store_shows_a_bonus_only_where_a_product_adds_one_and_no_more_daily_gold_than_the_gift_can_give()
+    {
+        var catalog = View();
+
+        // A bonus card shows "+n%": n is the bonus over the base amount, rounded; a product without a bonus names none.
+        foreach (var product in catalog.Products)
+        {
+            string expected = product.BonusAmount > 0
+                ? Math.Round(100.0 * product.BonusAmount / product.Amount, MidpointRounding.AwayFromZero).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : string.Empty;
+            Assert.True(expected == product.UiBonus, product.Id + " shows +" + product.UiBonus + "% for " + product.BonusAmount + " over " + product.Amount);
+        }
+        Assert.Contains(catalog.Products, p => p.BonusAmount == 0);
+
+        // The daily gift's card names an amount of gold: the most the gift's loot box gives.
+        int shown = Raw.Settings.GetOptional("regular_gift/display_hard").Value.AsInt();
+        var box = Raw.FindLootBox(LootBoxId.ValueOf("regular_gift")).Value;
+        int most = box.Groups.SelectMany(g => g.Entries).Select(e => e.Thing).OfType<LootBoxThingCurrency>()
+            .Where(c => c.Currency == VorkCurrency.Hard).Max(c => c.MaxAmount);
+        Assert.Equal(most, shown);
+    }
+
+    [Fact]
     public void Every_level_of_every_vork_kind_gives_its_ability_the_rules_of_the_content()
     {
         // The catalog overrides the content's ability values in a match; authored, the two agree, so that a match

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Client.Scripts.Factory;
 using Client.Scripts.Model;
 using Client.Scripts.View;
+using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
@@ -14,10 +15,10 @@ namespace Vork.Tests.ClientStartup;
 
 /// <summary>
 /// The lobby as a new player tries it in the client role's window, against a backend process on 127.0.0.1 (no game
-/// server, so a search runs until cancelled): the top bar's currencies and name, play then cancel, the collection and
-/// back, the drop team on slot II and the gifts of the closed slot III, a rename refused by its rules and then
-/// accepted by the backend. Each screen is kept as a screenshot
-/// (VORK_UI_SHOTS) and checked by its pixels.
+/// server, so a search runs until cancelled): the top bar's currencies and name with one pointer at play, play then
+/// cancel, the store's bank, the collection and back, the drop team on slot II, the closed slot III opened through its
+/// gift (its price brought within a new player's gold) and then shown open, a rename refused by its rules and then
+/// accepted by the backend. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
@@ -42,15 +43,16 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(_folder);
+        string catalog = CheapThirdSlot(ShortMatchCatalog.Write(_folder));
         (VorkProcess started, string metaPort, _) = ClientWindowRoad.StartBackend(ClientWindowRoad.BackendArgs(_folder, catalog, "60"));
         using VorkProcess backend = started;
         ClientWindowRoad.Play(_folder, metaPort, (harness, client) =>
         {
             ApplicationModel model = TopBar(harness, client);
             SearchAndCancel(harness, client, model);
+            Bank(harness, client, model);
             Collection(harness, client);
-            DropTeam(harness, client, model);
+            DropTeam(harness, client, model, log);
             Rename(harness, client, model);
         }, client => Assert.Equal(0, client.ExitCode));
         Assert.Equal(0, backend.Terminate(Patience));
@@ -75,7 +77,10 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         Assert.Equal(player.Profile.Name, Text(harness, "Nickname"));
         foreach (string name in new[] { "SoftValue", "HardValue", "Nickname", "Play", "WinsLabel" })
             Assert.True(shot.CountDiffering(Rect(harness, name), Background) > 50, name + " is drawn");
-        // No offers run and no tutorial pointer shows: neither button is there.
+        // The new player is pointed at play once: by the lobby's own pointer, not also by the bar's, whose button is hidden here.
+        Assert.True(harness.Find("PlayTutorialFlag").ActiveInHierarchy, "the lobby points at play");
+        Assert.False(harness.Find("TutorialWidget").ActiveInHierarchy, "the bar points at its hidden to-battle button");
+        // No offers run: their button is not there.
         Assert.False(harness.Find("Offers").ActiveInHierarchy, "no offers button without offers");
         return model;
     }
@@ -98,6 +103,34 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         harness.Frames(20);
     }
 
+    // The store's bank: the smallest pack has no bonus, so it shows its amount alone; the daily gift names the gold the catalog shows.
+    private static void Bank(UiHarness harness, ClientWindow client, ApplicationModel model)
+    {
+        harness.Click("StoreButton");
+        Assert.True(harness.WaitUntil(() => harness.TryFind("StoreWindow") is { ActiveInHierarchy: true }, 300), "the store did not open");
+        harness.Frames(20);
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("lobby-road-2b-bank");
+        SceneNode store = harness.Find("StoreWindow");
+        SceneNode Node(string name) => store.FindDescendant(name) ?? throw new InvalidOperationException("The store has no " + name);
+        var plain = model.MetaData.Catalog!.Products.Single(p => p.BonusAmount == 0);
+        Assert.Equal(1, plain.UiOrder);
+        Assert.Equal(plain.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), Node("BankCard1Amount").GetComponent<UiText>()!.Text);
+        Assert.False(Node("BankCard1Striked").ActiveInHierarchy, "a pack without a bonus strikes nothing through");
+        Assert.False(Node("BankCard1Bonus").ActiveInHierarchy, "a pack without a bonus has no bonus label");
+        // A new player's first purchase of the second pack still brings its bonus.
+        Assert.True(Node("BankCard2Striked").ActiveInHierarchy && Node("BankCard2Bonus").ActiveInHierarchy, "the second pack shows its bonus");
+        Assert.Matches(new Regex("^\\+[1-9][0-9]*%$"), Node("BankCard2BonusPercent").GetComponent<UiText>()!.Text);
+        Assert.Equal(model.MetaData.Catalog.Raw.Settings.GetOptional("regular_gift/display_hard").Value.AsInt().ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Node("RegularChestAmount").GetComponent<UiText>()!.Text);
+        Assert.NotEqual("0", Node("RegularChestAmount").GetComponent<UiText>()!.Text);
+        Assert.True(shot.CountDiffering(ScreenRect(Node("BankCard1")), Background) > 500, "the first bank card is drawn");
+        harness.ClickAt(ScreenRect(harness.Find("MetaUpBarWindow").FindDescendant("Back")!).Center);
+        Assert.True(harness.WaitUntil(() => harness.TryFind("StoreWindow") is not { ActiveInHierarchy: true }, 120), "back did not close the store");
+        Assert.True(harness.WaitUntil(() => client.Client!.View.Current is LobbyViewState, 300), "back did not lead to the lobby");
+        harness.Frames(10);
+    }
+
     // The collection shows a card for every showcase vork; back returns to the lobby.
     private static void Collection(UiHarness harness, ClientWindow client)
     {
@@ -116,11 +149,14 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         harness.Frames(20);
     }
 
-    // The strip's slot II opens the drop team on that slot with the vorks it can take; the closed slot III shows its gifts.
-    private static void DropTeam(UiHarness harness, ClientWindow client, ApplicationModel model)
+    // The strip's slot II opens the drop team on that slot with the vorks it can take; the closed slot III shows its gifts,
+    // and a gift chosen, the unlock pressed and then confirmed opens the slot in the backend: the strip shows it open.
+    private static void DropTeam(UiHarness harness, ClientWindow client, ApplicationModel model, RecordingLogger log)
     {
         ApplicationView view = client.Client!.View;
         Assert.False(model.MetaData.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(3).IsExists, "a new player's third slot is closed");
+        int soft = model.MetaData.LatestPlayerSnapshot.Wallet.Soft;
+        Assert.True(soft >= ThirdSlotPrice, "the road's slot III is within a new player's soft");
         harness.Click(StripSlot(harness, 2).Name);
         Assert.True(harness.WaitUntil(() => view.Current is DropteamViewState, 600), "no drop team; the screen is " + view.Current?.GetType().Name);
         harness.Frames(20);
@@ -129,18 +165,77 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<
         Assert.True(harness.WaitUntil(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }, 120), "slot II offers no vorks");
         ScreenImage slot2 = harness.Screenshot();
         slot2.Keep("lobby-road-3b-dropteam-slot2");
-        Assert.True(slot2.CountDiffering(panel.Find("Vorks/Vork0")!.GetComponent<RectTransform>()!.ScreenRect, Background) > 300, "the first vork card is drawn");
+        Assert.True(slot2.CountDiffering(ScreenRect(panel.Find("Vorks/Vork0")!), Background) > 300, "the first vork card is drawn");
 
         // The closed slot III, the next to buy, shows the vorks it would come with.
         harness.Click(StripSlot(harness, 3).Name);
         Assert.True(harness.WaitUntil(() => panel.Find("LockedSlot/Gift/Gifts/Gift0") is { ActiveInHierarchy: true }, 300), "the closed slot shows no gifts");
-        harness.Frames(10);
+        harness.Frames(30);
         harness.Screenshot().Keep("lobby-road-3c-dropteam-slot3-gifts");
-        // Back to the lobby: the same slot tapped again.
+        SceneNode gift = panel.Find("LockedSlot/Gift/Gifts/Gift0")!;
+        harness.ClickAt(ScreenRect(gift).Center);
+        harness.Frames(5);
+        DropTeamWindow window = DropTeam(view);
+        Assert.NotNull(window.ChosenGift);
+        string giftPrefix = window.GiftIcons.Single(g => g.ItemBlueprintId == window.ChosenGift).BalancePrefix;
+        // The first press arms the confirmation, the second sends the gift.
+        harness.Click(DropTeamWindow.UnlockButton);
+        harness.Frames(10);
+        harness.Screenshot().Keep("lobby-road-3d-dropteam-slot3-confirm");
+        harness.Click(DropTeamWindow.UnlockButton);
+        Assert.Equal(DropTeamWindow.UnlockConfirmButton, window.UnlockButtonName);
+        Assert.True(harness.WaitUntil(() => model.MetaData.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(3).IsExists, 1800), "the backend never opened slot III: "
+            + string.Join(" | ", log.Entries.Where(e => e.Level != "Info").Select(e => e.Text)));
+        // The backend's own record: the slot is open with the chosen gift in it, paid for in its price's currency.
+        var fresh = model.MetaData.ForceGetPlayerSnapshot();
+        Assert.NotNull(fresh);
+        Assert.True(harness.WaitUntil(() => fresh.IsCompleted, 600), "the backend did not answer");
+        var player = model.MetaData.LatestPlayerSnapshot!;
+        var opened3 = player.DropTeam.FindOpenSlot(3);
+        Assert.True(opened3.IsExists, "the backend's snapshot has slot III closed");
+        Assert.Equal(giftPrefix, opened3.Value.InstalledVork.BalancePrefix);
+        Assert.Equal(soft - ThirdSlotPrice, player.Wallet.Soft);
+        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "opening the slot did not lead back to the lobby");
+        Assert.True(harness.WaitUntil(() => StripSlot(harness, 3).Name.EndsWith("_slot3", StringComparison.Ordinal), 300),
+            "the strip does not show slot III open; it is " + StripSlot(harness, 3).Name);
+        harness.Frames(200);
+        ScreenImage opened = harness.Screenshot();
+        opened.Keep("lobby-road-3e-slot3-open");
+        Assert.True(opened.CountDiffering(ScreenRect(StripSlot(harness, 3)), Background) > 300, "slot III is drawn");
+
+        // The drop team on slot III now offers its vorks.
+        harness.Click(StripSlot(harness, 3).Name);
+        Assert.True(harness.WaitUntil(() => view.Current is DropteamViewState, 600), "no drop team; the screen is " + view.Current?.GetType().Name);
+        window = DropTeam(view);
+        panel = harness.Find("DropteamPanel");
+        Assert.True(harness.WaitUntil(() => window.SlotNumber == 3 && window.ClosedSlot is null, 600),
+            "slot III does not open as an open slot: the screen is " + view.Current?.GetType().Name + ", the window's slot " + window.SlotNumber + ", closed " + window.ClosedSlot);
+        Assert.True(harness.WaitUntil(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }, 120), "slot III offers no vorks");
+        Assert.Equal(giftPrefix, window.Selected?.BalancePrefix);
+        harness.Frames(30);
+        harness.Screenshot().Keep("lobby-road-3f-dropteam-slot3-open");
         harness.Click(StripSlot(harness, 3).Name);
         Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "the strip's slot did not lead back to the lobby");
         harness.Frames(10);
     }
+
+    // The authored slot III costs 3000 soft, out of a new player's 1000: the road's copy asks less.
+    private const int ThirdSlotPrice = 500;
+
+    // The third slot's price within a new player's soft currency.
+    private static string CheapThirdSlot(string catalog)
+    {
+        System.Text.Json.Nodes.JsonNode root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(catalog))!;
+        System.Text.Json.Nodes.JsonNode slot = root["items"]!.AsArray().Single(i => (string?)i!["id"] == "slot_3")!;
+        slot["prices"]![0]!["amount"] = ThirdSlotPrice;
+        slot["prices"]![0]!["currency"] = "soft";
+        File.WriteAllText(catalog, root.ToJsonString());
+        return catalog;
+    }
+
+    private static DropTeamWindow DropTeam(ApplicationView view) => ((WindowsStack)view.Factory.Services.WindowsStack).ActiveWindows.OfType<DropTeamWindow>().Single();
+
+    private static UiRect ScreenRect(SceneNode node) => node.GetComponent<RectTransform>()!.ScreenRect;
 
     // The strip's slot n, whatever its name says of it.
     private static SceneNode StripSlot(UiHarness harness, int number) => harness.Find("Strip").Children[number - 1];

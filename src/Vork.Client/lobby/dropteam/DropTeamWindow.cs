@@ -320,7 +320,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
         }
         else
         {
-            card.SetCanBuy(icon.Grade, icon.Price, false, wallet.Hard >= icon.Price);
+            card.SetCanBuy(icon.Grade, icon.Price, false, icon.CanBePaid(wallet));
         }
         card.SetSelected(icon.Selected);
     }

@@ -16,10 +16,17 @@ public enum SelectedVorkButtonState
     AsGift = 5,
 }
 
-/// <summary>One showcase vork on a slot screen.</summary>
+/// <summary>One showcase vork on a slot screen; a row not bought has its price in <see cref="PriceCurrency"/>.</summary>
 public readonly record struct DropteamIconData(bool Locked, string BalancePrefix, int Grade, bool Selected, int Level, bool MaxLevel, bool MaxGrade, float Progress,
-    int Price, bool IsBought, int RequiredSlotNumber, int? InSlot, VorkSize Size)
+    int Price, bool IsBought, int RequiredSlotNumber, int? InSlot, VorkSize Size, Currency? PriceCurrency = null)
 {
+    /// <summary>Whether the wallet pays the price, judged in the price's own currency (hard when none is given).</summary>
+    public bool CanBePaid(VorkWallet wallet)
+    {
+        ArgumentNullException.ThrowIfNull(wallet);
+        return wallet.CanAfford(new Price(Price, PriceCurrency ?? VorkCurrency.Hard));
+    }
+
     /// <summary>
     /// The icon of a shop row. A row not bought reads its blueprint's price, which the catalog must give ("Option is
     /// empty." otherwise); <paramref name="inSlot"/> is the open slot holding the vork, none when it is in none.
@@ -43,7 +50,8 @@ public readonly record struct DropteamIconData(bool Locked, string BalancePrefix
             IsBought: row.IsBought,
             RequiredSlotNumber: row.RequiredSlotNumber.GetOrElse(0),
             InSlot: inSlot,
-            Size: balance.Size);
+            Size: balance.Size,
+            PriceCurrency: row.IsBought ? null : vork.Blueprint!.Price.Value.Currency);
     }
 }
 

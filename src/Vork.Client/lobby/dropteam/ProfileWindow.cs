@@ -114,6 +114,9 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
     /// <summary>A stat line by its name ("Health", "Damage", "Capacity", "Speed", "Range", "ReloadTime", "HeatTime", "CoolTime").</summary>
     public ProfileStatWidget Stat(string name) => _stats[name];
 
+    /// <summary>The vork's name as shown.</summary>
+    public string NameText => _name?.Text ?? string.Empty;
+
     /// <summary>The power line as shown.</summary>
     public string PowerText => _power?.Text ?? string.Empty;
 
@@ -125,9 +128,16 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
         Vork = vork;
         SlotNumber = slotNumber;
         if (_name is not null)
-            _name.Text = vork?.Name is { Length: > 0 } name ? KeyTexts.Localize(name) : string.Empty;
+            _name.Text = DisplayName(vork);
         _perkSlotPreview?.Node.SetActive(false);
     }
+
+    // The vork's name as its render settings name it in the player's language; the catalog's own name as it stands
+    // when the vork has none.
+    private string DisplayName(VorkCardData? vork) =>
+        vork is null ? string.Empty
+        : VorkDb?.GetRender(vork.BalancePrefix, vork.Grade)?.DisplayName is { Length: > 0 } key ? KeyTexts.Localize(key)
+        : vork.Name;
 
     public void SetPower(int power, bool isPreview)
     {

@@ -486,12 +486,14 @@ namespace Client.Scripts.View.Ui.Windows
                 if (product is null)
                     continue;
                 _bankCards[slot - 1] = (product.ProductId, product.OfferId);
-                int amount = product.HasBonus ? product.Amount + product.BonusAmount : product.Amount;
+                // A first-purchase bonus of nothing is no bonus: the card then shows its amount alone, like a bought product.
+                bool bonus = HasBonus(product);
+                int amount = bonus ? product.Amount + product.BonusAmount : product.Amount;
                 widget.Text(card + "Amount").Text = amount.ToString(CultureInfo.InvariantCulture);
                 widget.Text(card + "Striked").Text = product.Amount.ToString(CultureInfo.InvariantCulture);
-                widget.FindNode(card + "Striked")!.SetActive(product.HasBonus);
+                widget.FindNode(card + "Striked")!.SetActive(bonus);
                 widget.Text(card + "Price").Text = product.Price;
-                widget.FindNode(card + "Bonus")!.SetActive(product.HasBonus);
+                widget.FindNode(card + "Bonus")!.SetActive(bonus && product.BonusPercent.Length > 0);
                 widget.Text(card + "BonusPercent").Text = "+" + product.BonusPercent + "%";
                 widget.FindNode(card + "BestChoice")!.SetActive(product.IsBestChoice);
                 widget.FindNode(card + "Popular")!.SetActive(product.IsPopular);
@@ -505,6 +507,9 @@ namespace Client.Scripts.View.Ui.Windows
             widget.FindNode("CollectRegularChest")!.SetActive(false);
             widget.Text("RegularChestTimer").Text = "--:--:--";
         }
+
+        /// <summary>Whether the bank card shows a bonus: the product still has its bonus, and the bonus adds something.</summary>
+        public static bool HasBonus(BankProductData product) => (product ?? throw new ArgumentNullException(nameof(product))).HasBonus && product.BonusAmount > 0;
 
         private void FillChests(IReadOnlyList<GemsChest> chests, int maxGemSize, VorkWallet? wallet)
         {

@@ -135,6 +135,38 @@ public class StoreWindowTests
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 
+    // A bank card: its first-purchase bonus as the product gives it → the amount shown, the struck base amount, the bonus label.
+    public static TheoryData<bool, int, string, string, bool, string?> BankCards => new()
+    {
+        { true, 50, "9", "600", true, "+9%" },
+        { false, 50, "9", "550", false, null },
+        // Still unbought but without a bonus: the amount alone, as the catalog's smallest pack is.
+        { true, 0, "", "550", false, null },
+        { true, 0, "0", "550", false, null },
+        // A bonus without a label: the struck base amount tells it, no "+%".
+        { true, 50, "", "600", true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BankCards))]
+    public void A_bank_card_shows_a_bonus_and_the_struck_base_amount_only_when_the_product_adds_one(bool hasBonus, int bonus, string percent, string amount,
+        bool struck, string? label)
+    {
+        using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger log);
+        using var r = new Rig();
+        BankProductData product = new("hard_pack_2", "hard_pack_2", 2, "4.99 USD", 550, bonus, percent, hasBonus, false, true);
+        r.Window.Initialize([product], [], 5, [], null, 0, StoreTab.Bank);
+        WindowWidget w = r.Window.Widget!;
+        Assert.Equal(amount, w.Text("BankCard2Amount").Text);
+        Assert.Equal(struck, w.FindNode("BankCard2Striked")!.ActiveSelf);
+        Assert.Equal("550", w.Text("BankCard2Striked").Text);
+        Assert.Equal(label is not null, w.FindNode("BankCard2Bonus")!.ActiveSelf);
+        if (label is not null)
+            Assert.Equal(label, w.Text("BankCard2BonusPercent").Text);
+        Assert.False(w.FindNode("BankCard1")!.ActiveSelf, "a card without a product is hidden");
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
     [Fact]
     public void Offer_countdowns_are_rewritten_only_when_their_whole_second_changes_and_a_vanished_offer_asks_for_a_rebuild()
     {

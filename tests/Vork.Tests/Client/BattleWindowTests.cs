@@ -331,6 +331,11 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             return held;
         }
 
+        // True while the own team holds the tower (captured, and its owner).
+        private bool HeldByTeam(uint tower) =>
+            tower != 0 && World.CaptureTower[tower] is { State: CapturePointState.Captured } && World.TeamRef[tower]?.TeamId is { } owner && owner != 0
+            && owner == World.TeamRef[Model.ClientId]?.TeamId;
+
         private (global::Client.Scripts.Behaviours.TowerStateUpdater Views, global::Client.Scripts.Behaviours.CapturePointUpdater Points) TowerViews() =>
             ((global::Client.Scripts.Behaviours.TowerStateUpdater)((MapObjectRow)Battle.Updaters!["TowerStateUpdater"]!).Updater,
                 (global::Client.Scripts.Behaviours.CapturePointUpdater)((MapObjectRow)Battle.Updaters["PointUpdater"]!).Updater);
@@ -636,8 +641,10 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.True(harness.WaitUntil(() => State == BattleState.VorkSelect, 3000), "the death never ended; the state is " + State);
             VorkSelect("battle-6-vork-select-again");
             Assert.True(harness.WaitUntil(() => Active("Confirm"), 3000), "the confirm button never came back");
+            // The team may have lost the tower since: only one it holds as the card is confirmed is offered.
+            uint tower = HeldByTeam(_tower) ? _tower : 0;
             ClickConfirm();
-            IntoPlay("the next vork never came into play", _tower);
+            IntoPlay("the next vork never came into play", tower);
             harness.Frames(20);
             harness.Screenshot().Keep("battle-7-respawned");
         }
@@ -671,9 +678,11 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         private void IntoPlay(string failure, uint tower = 0)
         {
             Assert.True(harness.WaitUntil(() => State is BattleState.Battle or BattleState.SpawnPointSelect, 1500), failure + "; the state is " + State);
-            Assert.True(tower == 0 || State == BattleState.SpawnPointSelect, "the team holds its tower, yet the confirm went straight into " + State + ": " + Towers());
+            Assert.True(tower == 0 || State == BattleState.SpawnPointSelect || !HeldByTeam(tower), "the team holds its tower, yet the confirm went straight into " + State + ": " + Towers());
             if (State == BattleState.SpawnPointSelect)
             {
+                if (!HeldByTeam(tower))
+                    tower = 0;
                 Assert.True(harness.WaitUntil(() => Active("GoBattle"), 300), "the spawn-point map has no go-to-battle button");
                 if (tower != 0)
                     ChooseTower(tower);

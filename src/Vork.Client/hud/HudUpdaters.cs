@@ -461,8 +461,11 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
         if (window.Container is null)
             return;
         WorldStateSet world = gs.WorldState;
-        if (_sampler.Sample(deltaTime) && world.IncomingDamageList[clientId] is { } list)
+        // The list holds the damage of the state's tick (the items' own ticks stay on the server): a tick is read once,
+        // however many samples fall in it.
+        if (_sampler.Sample(deltaTime) && gs.Time > _lastTick && world.IncomingDamageList[clientId] is { } list)
         {
+            _lastTick = gs.Time;
             float maxHealth = world.Health[clientId]?.MaxHealth ?? 0f;
             ReadOnlySpan<IncomingDamageInfo> items = list.Items;
             bool any = false;
@@ -470,7 +473,7 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
             for (int i = 0; i < items.Length; i++)
             {
                 IncomingDamageInfo info = items[i];
-                if (info.Tick <= _lastTick || info.Damage <= 0f)
+                if (info.Damage <= 0f)
                     continue;
                 any = true;
                 lastCritical = info.IsCritical;
@@ -491,8 +494,6 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
                 if (HudRead.TryPosition(world, info.SourceId, out Vector3 at, out _))
                     arrow.Point = at;
             }
-            for (int i = 0; i < items.Length; i++)
-                _lastTick = Math.Max(_lastTick, items[i].Tick);
             if (any)
             {
                 _vignette = IncomingDamageRules.Vignette(true, lastCritical);

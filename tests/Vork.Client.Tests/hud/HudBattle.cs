@@ -101,10 +101,18 @@ internal sealed class HudBattle
         (damage.Target, damage.Amount, damage.Tick, damage.Type, damage.WeakSpotId) = (target, amount, State.Time, DamageType.Weapon, weakSpot);
     }
 
-    /// <summary>Damage taken by the own vork from <paramref name="source"/> in the current tick.</summary>
+    /// <summary>
+    /// Damage taken by the own vork from <paramref name="source"/> in the current tick; the list keeps only the current
+    /// tick's items, as the simulation's clean-up leaves it.
+    /// </summary>
     public void Take(uint source, float amount, bool critical = false)
     {
         var list = State.WorldState.IncomingDamageList[Self] ?? State.WorldState.IncomingDamageList.Insert(Self);
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list.CmpAt(i).Tick != State.Time)
+                list.DeleteAt(i);
+        }
         IncomingDamageInfo info = list.Add();
         (info.SourceId, info.Damage, info.Tick, info.IsCritical) = (source, amount, State.Time, critical);
     }

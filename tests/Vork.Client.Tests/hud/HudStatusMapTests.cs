@@ -200,6 +200,30 @@ public class HudStatusMapTests
         Assert.Equal(0.3f, again.Alpha, 3);
     }
 
+    // A client receives the incoming damage without the items' ticks (they stay on the server): the state's tick tells
+    // a new hit from one already read, so samples that fall in one tick count its damage once.
+    [Fact]
+    public void Incoming_damage_as_a_client_receives_it_shows_its_arrow_and_counts_a_tick_once()
+    {
+        using var rig = new HudRig();
+        var updater = new IncomeDamageUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
+        float[] alphas = new float[3];
+        for (int hit = 0; hit < 3; hit++)
+        {
+            rig.Tick();
+            rig.Battle.Take(HudBattle.Shooter, 40f);
+            foreach (IncomingDamageInfo item in rig.State.WorldState.IncomingDamageList[HudBattle.Self]!.Items)
+                item.Tick = 0;
+            // Two samples in the same tick.
+            updater.Update(rig.State, HudBattle.Self, 0.06f);
+            updater.Update(rig.State, HudBattle.Self, 0.06f);
+            Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow), "hit " + hit);
+            alphas[hit] = arrow.Alpha;
+        }
+        // 40, 80 and 120 of 1,000 health: 0.4, 0.8, 1.
+        Assert.Equal([0.4f, 0.8f, 1f], alphas.Select(a => MathF.Round(a, 3)));
+    }
+
     public static TheoryData<string, Vector3, uint, bool> TowerBars => new()
     {
         { "a held tower on screen and near shows its bar", new Vector3(4f, 0f, 40f), HudBattle.AllyTeam, true },

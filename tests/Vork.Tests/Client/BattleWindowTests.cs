@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Client.Scripts.Model;
 using Client.Scripts.View;
+using Client.Scripts.View.Hud;
+using Client.Scripts.View.Ui;
+using Vork.Common.WorldState;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Physics.Scripts.Objects;
@@ -17,19 +20,24 @@ namespace Vork.Tests.ClientStartup;
 /// <summary>
 /// One life and the next in the window of "--role local" as a player starts it (backend, dedicated server, headless
 /// players and the player's window in this process, on 127.0.0.1), stepped frame by frame. The player confirms a card,
-/// walks with W, turns with the right mouse button, fires until the vork dies, watches the death and spawns again;
-/// each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
+/// looks at a neutral tower, walks with W, turns with the right mouse button, looks at the scoreboard, fires, hunts an
+/// enemy until it is hit and hits, looks at a tower the bots have taken meanwhile, dies by the server's admin cheat,
+/// watches the death and spawns again, at the team's held tower by way of the spawn-point map; each screen is kept as a
+/// screenshot (VORK_UI_SHOTS) and checked by its widgets and its pixels, and so are the HUD's damage numbers, hit ring
+/// and incoming-damage arrow.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
-    // Long enough a combat for one life and the next; the phases before it short.
+    // Long enough a combat for one life and the next; the phases before it short. A taken tower is held at once (its
+    // building starts at full health), so that the bots hold one within the road.
     private static readonly Dictionary<string, double> Durations = new(StringComparer.Ordinal)
     {
         ["match_MaxPreCombatDurationS"] = 1,
         ["match_MaxCombatPreparationDurationS"] = 1,
         ["match_MaxCombatDurationS"] = 300,
         ["match_PostCombatDurationS"] = 1,
+        ["tower_TowerStartingHealth"] = 20000,
     };
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vork-battle-").FullName;
@@ -57,15 +65,22 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         args[args.IndexOf("--admin-port") + 1] = "0";
         args.AddRange(["--admin-token", token]);
 
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, _) =>
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(args, (harness, client, headless) =>
         {
-            var play = new Play(harness, client, () => Admin(log, token));
+            var play = new Play(harness, client, () => Admin(log, token), headless);
             play.ToBattle();
             play.VorkSelect("battle-1-vork-select");
             play.Spawn();
+            play.TowersBefore();
             play.WalkAndTurn();
-            play.FireUntilDeath();
+            play.Scoreboard();
+            play.Fire();
+            play.Hunt();
+            play.TowersAfter();
+            play.Die();
             play.VorkSelectAgain();
+            play.Hunt();
+            play.HuntShowedAll();
         });
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);
@@ -91,7 +106,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
     }
 
     /// <summary>The player's hands on the window, and what they check of each screen.</summary>
-    private sealed class Play(UiHarness harness, ClientWindow client, Func<HttpClient> adminClient)
+    private sealed class Play(UiHarness harness, ClientWindow client, Func<HttpClient> adminClient, global::Client.Scripts.App.HeadlessPlayers headless)
     {
         private HttpClient? _admin;
 
@@ -209,9 +224,330 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.True(changed > after.Width * after.Height / 50, "the turn changed the view (" + changed + " pixels)");
         }
 
-        // Fire (the left button held) in a burst, then let go; once the shots' effects on the own gun have gone back to
-        // their pool, the server's admin cheat ends the vork (unless the enemies did first).
-        public void FireUntilDeath()
+        // The menu opens the pause screen's scoreboard: a row per player of the match in the two columns, each drawn in its
+        // place with the player's name; "back" returns to the battle and its HUD.
+        public void Scoreboard()
+        {
+            Assert.True(State == BattleState.Battle, "the scoreboard opens from the battle; the state is " + State);
+            Press(Battle.Windows.HudWindow, "Menu");
+            Assert.True(harness.WaitUntil(() => State == BattleState.Pause, 300), "the menu never opened the scoreboard; the state is " + State);
+            var board = (global::Client.Scripts.View.Ui.MatchStatisticWindow)Battle.Windows.MatchStatisticWindow;
+            Assert.True(harness.WaitUntil(() => board.Rows.Count() == Players().Count, 120), "the scoreboard shows " + board.Rows.Count() + " rows for " + Players().Count + " players");
+            harness.Frames(5);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep("battle-scoreboard");
+            List<uint> players = Players();
+            var rows = board.Rows.ToList();
+            Assert.Equal(players.Order(), rows.Select(r => r.Id).Order());
+            Assert.Contains(rows, r => r.Id == Model.ClientId && r.IsAlly);
+            foreach (var row in rows)
+            {
+                UiRect rect = row.Rect.ScreenRect;
+                Assert.True(row.Node.ActiveInHierarchy && rect.X >= 0 && rect.Right <= shot.Width && rect.Y >= 0 && rect.Bottom <= shot.Height && rect.Width > 100,
+                    "row " + row.Id + " lies on the screen: " + rect);
+                Assert.Equal(World.Client[row.Id]!.Name ?? string.Empty, row.Name.Text);
+            }
+            var self = rows.Single(r => r.Id == Model.ClientId);
+            UiRect name = self.Name.Node.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(!string.IsNullOrEmpty(self.Name.Text) && shot.CountDiffering(name, shot[(int)name.X + 1, (int)name.Y + 1]) > 20, "the own row draws the player's name in " + name);
+            Assert.True(rows.Where(r => r.IsAlly).All(r => rows.Where(e => !e.IsAlly).All(e => r.Rect.ScreenRect.X < e.Rect.ScreenRect.X)),
+                "the own team's column stands left of the enemies'");
+            Press(Battle.Windows.MatchStatisticWindow, "BackToBattle");
+            Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 300), "back never returned to the battle; the state is " + State);
+            Assert.True(harness.WaitUntil(() => Active("Crosshair"), 60), "the HUD came back with the battle");
+        }
+
+        // At the combat's start no tower is held: each tower and its zone are drawn neutral (the tower's stone grey).
+        public void TowersBefore()
+        {
+            var (views, points) = TowerViews();
+            for (int i = 0; i < World.CaptureTower.Count; i++)
+            {
+                if ((World.TeamRef[World.CaptureTower.IdAt(i)]?.TeamId ?? 0) != 0)
+                    continue;
+                Assert.Equal(global::Client.Scripts.Behaviours.CaptureVisualState.Neutral, views.Towers[i].TeamState);
+                Assert.Equal(global::Client.Scripts.Behaviours.TowerAnimationState.Closed, views.Towers[i].AnimationState);
+                if (_before < 0)
+                {
+                    Vector3 at = World.CTransform[World.CaptureTower.IdAt(i)]!.Position;
+                    TurnToward(at + new Vector3(0f, 4f, 0f));
+                    harness.Frames(3);
+                    ScreenImage shot = harness.Screenshot();
+                    shot.Keep("battle-tower-before");
+                    _before = i;
+                    _beforeGrey = Coloured(shot, at, c => ScreenImage.Near(c, new Color(168, 178, 196, 255), 40));
+                    Assert.True(_beforeGrey > 150, "the neutral tower is drawn in its stone grey (" + _beforeGrey + " pixels)");
+                }
+            }
+            Assert.True(_before >= 0, "a tower stands neutral at the combat's start: " + Towers());
+            Assert.True(points.Projectors.All(p => (World.CaptureTower[p.Id]?.CaptureTeamId ?? 0) != 0 || p.View.State == global::Client.Scripts.Behaviours.CaptureVisualState.Neutral),
+                "a zone nobody takes is drawn neutral");
+        }
+
+        // Later in the battle a tower is held (the bots take them): its body and its zone are drawn in its owner's colour,
+        // the team's blue or the enemies' red, and it stands open. That tower, when the team holds it, is the next spawn's.
+        public void TowersAfter()
+        {
+            var (views, points) = TowerViews();
+            Assert.True(harness.WaitUntil(() => Held() >= 0, 3600), "no tower was ever held: " + Towers());
+            int row = Held();
+            uint id = World.CaptureTower.IdAt(row);
+            uint owner = World.TeamRef[id]!.TeamId;
+            bool ally = owner == World.TeamRef[Model.ClientId]!.TeamId;
+            var state = ally ? global::Client.Scripts.Behaviours.CaptureVisualState.CapturedByAlly : global::Client.Scripts.Behaviours.CaptureVisualState.CapturedByEnemy;
+            Assert.True(harness.WaitUntil(() => views.Towers[row].TeamState == state, 120), "the held tower's look is its owner's: " + views.Towers[row].TeamState);
+            Assert.Equal(global::Client.Scripts.Behaviours.TowerAnimationState.Opened, views.Towers[row].AnimationState);
+            Assert.Equal(1f, views.Towers[row].CapturedProgress);
+            var zone = points.Projectors.Single(p => p.Id == id).View;
+            if (World.CaptureTower[id]!.CaptureTeamId == owner)
+                Assert.Equal(state, zone.State);
+            if (ally)
+                _tower = id;
+            if (!InPlay())
+                return;
+            Vector3 at = World.CTransform[id]!.Position;
+            TurnToward(at + new Vector3(0f, 4f, 0f));
+            harness.Frames(3);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep("battle-tower-after");
+            int coloured = Coloured(shot, at, ally ? c => c.B > c.R + 70 && c.B > c.G + 20 : c => c.R > c.G + 90 && c.R > c.B + 90);
+            Assert.True(coloured > 150, "the held tower and its zone are drawn in the " + (ally ? "team's blue" : "enemies' red") + " (" + coloured + " pixels)");
+        }
+
+        // A tower held by a team (the own team's first), by its row; −1 while none is.
+        private int Held()
+        {
+            int held = -1;
+            for (int i = 0; i < World.CaptureTower.Count; i++)
+            {
+                uint owner = World.TeamRef[World.CaptureTower.IdAt(i)]?.TeamId ?? 0;
+                if (World.CaptureTower.CmpAt(i).State != CapturePointState.Captured || owner == 0)
+                    continue;
+                if (owner == World.TeamRef[Model.ClientId]?.TeamId)
+                    return i;
+                if (held < 0)
+                    held = i;
+            }
+            return held;
+        }
+
+        private (global::Client.Scripts.Behaviours.TowerStateUpdater Views, global::Client.Scripts.Behaviours.CapturePointUpdater Points) TowerViews() =>
+            ((global::Client.Scripts.Behaviours.TowerStateUpdater)((MapObjectRow)Battle.Updaters!["TowerStateUpdater"]!).Updater,
+                (global::Client.Scripts.Behaviours.CapturePointUpdater)((MapObjectRow)Battle.Updaters["PointUpdater"]!).Updater);
+
+        // The vork goes for the nearest enemy, firing, until the enemies' shots bring an arrow on the ring around the
+        // screen's middle. Then the server's bots are told to stand still (their brains idle), and the vork aims at a tower
+        // the enemies hold, or else at the nearest bot, and fires: a hit puts a damage number over its target (in the
+        // number's colour, near the target's screen point) and flashes the crosshair's hit ring. The enemies may end the vork on the way: the hunt
+        // then stops and goes on in the next life. Each life's hunt starts with the bots playing again.
+        public void Hunt()
+        {
+            var numbers = (DamageNumbersUpdater)Battle.Updaters!["DamageNumbersUpdater"]!;
+            var incoming = (IncomeDamageUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
+            var fire = new Vector2(640, 300);
+            Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/1"), StringComparison.Ordinal);
+            // A new vork stands held at its spawn point for a while.
+            harness.WaitUntil(() => State != BattleState.Battle || InPlay(), 1800);
+            for (int frame = 0; frame < HuntFrames && !_arrow && InPlay(); frame++)
+            {
+                if (frame % 30 == 0 && NearestEnemy() is { } enemy)
+                {
+                    harness.Input.PointerDown = false;
+                    harness.Input.ReleaseKey(KeyboardKey.W);
+                    TurnToward(enemy.Position + new Vector3(0f, 1f, 0f));
+                    if (InPlay() && Flat(enemy.Position - OwnPosition()) > 25f)
+                        harness.Input.HoldKey(KeyboardKey.W);
+                }
+                harness.Input.PointerPosition = fire;
+                harness.Input.PointerDown = true;
+                Watch(numbers, incoming);
+                _arrow |= incoming.Count > 0 && InPlay() && ShowsArrow(incoming);
+            }
+            harness.Input.PointerDown = false;
+            harness.Input.ReleaseKey(KeyboardKey.W);
+            if (!InPlay() || (_number && _ring))
+                return;
+            Assert.True(_arrow, "no incoming-damage arrow within the hunt; the vork stands at " + OwnPosition() + " with " + World.Health[Model.ClientId]?.CurrentHealth + " health");
+
+            // A tower the enemies hold stands still; so do the server's own bots (not the run's headless players, who play
+            // on) once told to idle.
+            uint own = World.TeamRef[Model.ClientId]?.TeamId ?? 0;
+            uint target = 0;
+            for (int i = 0; i < World.CaptureTower.Count && target == 0; i++)
+            {
+                uint id = World.CaptureTower.IdAt(i);
+                if (World.CaptureTower.CmpAt(i).State == CapturePointState.Captured && World.TeamRef[id] is { } owner && owner.TeamId != own && owner.TeamId != 0)
+                    target = id;
+            }
+            var players = headless.Players.Select(p => p.Model.ClientEntityId).ToHashSet();
+            Assert.True(target != 0 || harness.WaitUntil(() => !InPlay() || (target = Enemies().Where(e => !players.Contains(e.Key)).OrderBy(e => Flat(e.Value - OwnPosition())).Select(e => e.Key).FirstOrDefault()) != 0, 1800),
+                "no enemy tower or bot to aim at: " + string.Join(", ", Enemies()));
+            bool tower = World.CaptureTower[target] is not null;
+            Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
+            for (int frame = 0; frame < AimFrames && !(_number && _ring) && InPlay() && World.CTransform[target] is not null; frame++)
+            {
+                Vector3 at = World.CTransform[target]!.Position;
+                if (frame % 15 == 0)
+                {
+                    harness.Input.PointerDown = false;
+                    harness.Input.ReleaseKey(KeyboardKey.W);
+                    TurnToward(tower ? at + new Vector3(0f, 4f, 0f) : BodyCentre(target) ?? at + new Vector3(0f, 1f, 0f));
+                    if (InPlay() && Flat(at - OwnPosition()) > (tower ? 28f : 18f))
+                        harness.Input.HoldKey(KeyboardKey.W);
+                }
+                harness.Input.PointerPosition = fire;
+                harness.Input.PointerDown = true;
+                Watch(numbers, incoming);
+                if (!_number && numbers.Shown.FirstOrDefault(n => n.Node.ActiveInHierarchy && n.State is { Damage: > 0f }) is { } shown)
+                    _number = ShowsNumber(shown);
+                if (!_ring && Node(Battle.Windows.HudWindow, "HitMarker").ActiveInHierarchy)
+                    _ring = ShowsHitRing();
+            }
+            harness.Input.PointerDown = false;
+            harness.Input.ReleaseKey(KeyboardKey.W);
+            harness.Frames(2);
+        }
+
+        // What the hunts saw, once both lives are over.
+        // Whenever the vork took damage in a hunt an arrow stood on the ring (the widgets' state, every frame); the
+        // pictures of the arrow, the damage numbers and the hit ring, when a frame showed them, were checked as they came.
+        public void HuntShowedAll() =>
+            Assert.True(!_hurt || _arrowShown, "the vork took damage, yet no incoming-damage arrow showed (drawn: arrow " + _arrow + ", number " + _number
+                + ", ring " + _ring + "; damage dealt " + _dealt + ", a number shown " + _numberShown + ")");
+
+        // One frame of a hunt, and what the HUD shows for the damage taken and dealt in it.
+        private void Watch(DamageNumbersUpdater numbers, IncomeDamageUpdater incoming)
+        {
+            float dealt = World.AvatarStatisticVolatile[Model.ClientId] is { } before ? before.DamageToPlayers + before.DamageToTowers : 0f;
+            harness.Frames(1);
+            if (!InPlay())
+                return;
+            // Damage the server reports as incoming (not a damage zone's, which has no source).
+            if (World.IncomingDamageList[Model.ClientId] is { Count: > 0 } taken && taken.Items.ToArray().Any(i => i.Damage > 0f))
+                _hurt = true;
+            if (World.AvatarStatisticVolatile[Model.ClientId] is { } after && after.DamageToPlayers + after.DamageToTowers > dealt + 1f)
+                _dealt = true;
+            // Within a few frames of the hit: the sampling, the next tick.
+            _arrowShown |= incoming.Count > 0;
+            _numberShown |= numbers.Shown.Count > 0;
+        }
+
+        // The own vork is in play in the battle.
+        private bool InPlay() => State == BattleState.Battle && World.CTransform[Model.ClientId] is not null;
+
+        // The enemy vorks in play by their positions.
+        private Dictionary<uint, Vector3> Enemies()
+        {
+            uint own = World.TeamRef[Model.ClientId]?.TeamId ?? 0;
+            var enemies = new Dictionary<uint, Vector3>();
+            for (int i = 0; i < World.Avatar.Count; i++)
+            {
+                uint id = World.Avatar.IdAt(i);
+                if (World.TeamRef[id] is { } team && team.TeamId != own && World.Dead[id] is null && World.CTransform[id] is { } at && World.Health[id] is { CurrentHealth: > 0f })
+                    enemies[id] = at.Position;
+            }
+            return enemies;
+        }
+
+        private Vector3? BodyCentre(uint id) => ((AvatarsRow)Battle.Updaters!["AvatarsUpdater"]!).BodyViews.Get(id)?.BoundsCenter;
+
+        // A damage number just made: its text is the summed damage, drawn in its colour near its target on the screen.
+        private bool ShowsNumber(DamageNumberWidget shown)
+        {
+            ScreenImage shot = harness.Screenshot();
+            if (!shown.Node.ActiveInHierarchy || shown.State is not { } state)
+                return false;
+            shot.Keep("battle-hud-damage-number");
+            Assert.Equal(HudTexts.Number((int)state.Damage), shown.Text.Text);
+            UiRect rect = shown.Rect.ScreenRect;
+            var colour = new Color((byte)(shown.Text.Color.X * 255), (byte)(shown.Text.Color.Y * 255), (byte)(shown.Text.Color.Z * 255), (byte)255);
+            if (World.CTransform[shown.Target] is { } target && Camera.WorldToScreenPoint(target.Position) is { Z: > 0f } at)
+                Assert.True(Vector2.Distance(rect.Center, new Vector2(at.X, at.Y)) < 250f, "the damage number at " + rect.Center + " stands near its target at " + at);
+            // Another window may lie over the number: then a later one is looked at.
+            return Count(shot, Clip(rect, shot), colour) > 20;
+        }
+
+        // The crosshair's hit ring: an outlined circle around the screen's middle that tints its round red against what
+        // lies just outside it (it fades within a fraction of a second, so a frame late in the fade is passed over).
+        private bool ShowsHitRing()
+        {
+            ScreenImage shot = harness.Screenshot();
+            SceneNode marker = Node(Battle.Windows.HudWindow, "HitMarker");
+            if (!marker.ActiveInHierarchy || marker.GetComponent<UiImage>()!.Alpha < 0.2f)
+                return false;
+            shot.Keep("battle-hud-hit-ring");
+            UiRect rect = marker.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Vector2.Distance(rect.Center, new Vector2(shot.Width / 2f, shot.Height / 2f)) < 2f, "the hit ring stands at the centre: " + rect);
+            int redder = 0;
+            const int Samples = 48;
+            for (int i = 0; i < Samples; i++)
+            {
+                var way = new Vector2(MathF.Cos(MathF.PI * 2f * i / Samples), MathF.Sin(MathF.PI * 2f * i / Samples));
+                Color on = shot.At(rect.Center + (way * ((rect.Width / 2f) - 2.5f)));
+                Color outside = shot.At(rect.Center + (way * ((rect.Width / 2f) + 6f)));
+                if (on.R - on.G > outside.R - outside.G + 8)
+                    redder++;
+            }
+            return redder > Samples / 2;
+        }
+
+        // An incoming-damage arrow: on the ring around the screen's middle, turned toward its source, drawn in its red.
+        private bool ShowsArrow(IncomeDamageUpdater incoming)
+        {
+            ScreenImage shot = harness.Screenshot();
+            MarkerWidget? arrow = null;
+            for (int i = 0; i < World.CTransform.Count && arrow is null; i++)
+            {
+                if (incoming.TryGetArrow(World.CTransform.IdAt(i), out MarkerWidget found) && found.Node.ActiveInHierarchy && found.Image.Alpha >= 0.5f)
+                    arrow = found;
+            }
+            if (arrow is null)
+                return false;
+            shot.Keep("battle-hud-incoming-damage");
+            UiRect rect = arrow.Rect.ScreenRect;
+            var middle = new Vector2(shot.Width / 2f, shot.Height / 2f);
+            float distance = Vector2.Distance(rect.Center, middle);
+            Assert.True(distance > 100f && distance < 400f, "the arrow stands on the ring around the middle: " + rect);
+            // Another window (the tutorial's hint) may lie over the arrow: then a later one is looked at.
+            return Count(shot, Clip(rect, shot), new Color(255, 58, 42, 255), 80) > rect.Width * rect.Height / 8;
+        }
+
+        // Turns the camera with the right button's drag until it looks at the point (within a few degrees; the drag's
+        // right turns it right, its down tilts it down), in bounded frames.
+        private void TurnToward(Vector3 point)
+        {
+            var start = new Vector2(760, 360);
+            harness.Input.PointerPosition = start;
+            harness.Input.SecondaryDown = true;
+            harness.Frames(1);
+            for (int i = 0; i < 150 && InPlay(); i++)
+            {
+                Vector3 to = point - Camera.Position;
+                Vector3 euler = Engine.Mathematics.Rotations.ToEuler(Camera.Rotation);
+                float yaw = Engine.Mathematics.Axes.Wrap180((MathF.Atan2(to.X, to.Z) * 180f / MathF.PI) - euler.Y);
+                float pitch = Engine.Mathematics.Axes.Wrap180((MathF.Atan2(-to.Y, Flat(to)) * 180f / MathF.PI) - euler.X);
+                if (MathF.Abs(yaw) < 3f && MathF.Abs(pitch) < 3f)
+                    break;
+                Vector2 next = harness.Input.PointerPosition + new Vector2(Math.Clamp(yaw * 1.5f, -30f, 30f), Math.Clamp(pitch * 1.5f, -20f, 20f));
+                if (next.X < 300 || next.X > 1200 || next.Y < 150 || next.Y > 600)
+                {
+                    harness.Input.SecondaryDown = false;
+                    harness.Frames(1);
+                    harness.Input.PointerPosition = start;
+                    harness.Input.SecondaryDown = true;
+                    harness.Frames(1);
+                    continue;
+                }
+                harness.Input.PointerPosition = next;
+                harness.Frames(1);
+            }
+            harness.Input.SecondaryDown = false;
+            harness.Frames(1);
+        }
+
+        // Fire (the left button held) in a burst, then let go, and watch the shots' effects on the own gun go back to
+        // their pool (unless the enemies end the vork first).
+        public void Fire()
         {
             harness.Input.PointerPosition = new Vector2(640, 300);
             bool fired = false;
@@ -227,23 +563,46 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             harness.Input.PointerDown = false;
             Assert.True(fired, "the held button fired");
             if (State == BattleState.Battle)
-            {
                 Assert.True(harness.WaitUntil(() => State != BattleState.Battle || EffectsOnOwnBody() == 0, 900), "the shots' effects never left the own gun");
-                if (State == BattleState.Battle)
-                {
-                    // The server hosts this one match; its list names it "Game <id>:".
-                    string games = Ask("/games");
-                    Match game = Regex.Match(games, "^Game (\\S+):", RegexOptions.Multiline);
-                    Assert.True(game.Success, "the server lists no game: " + games);
-                    string answer = Ask("/cheat/kill/" + game.Groups[1].Value + "/" + Model.ClientId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/0");
-                    Assert.True(answer.Contains("Delivered to the game", StringComparison.Ordinal), answer);
-                }
+        }
+
+        // The server's admin cheat ends the vork (unless the enemies did first), and the death shows.
+        public void Die()
+        {
+            if (State == BattleState.Battle)
+            {
+                string answer = Ask("/cheat/kill/" + Game() + "/" + Model.ClientId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/0");
+                Assert.True(answer.Contains("Delivered to the game", StringComparison.Ordinal), answer);
             }
             Assert.True(harness.WaitUntil(() => State == BattleState.Death, 3600), "the vork never died; the state is " + State);
-            harness.Frames(10);
-            ScreenImage shot = harness.Screenshot();
+            DeathBanner();
+        }
+
+        // The death banner slides its text across the screen on real time: caught in its middle (replayed when a slow
+        // frame ran past it), the banner's band and its white text are drawn over the arena.
+        private void DeathBanner()
+        {
+            var death = (global::Client.Scripts.View.Ui.DeathWindow)Battle.Windows.DeathWindow;
+            const float From = 0.45f, To = 1.9f;
+            ScreenImage? shot = null;
+            for (int attempt = 0; attempt < 3 && shot is null; attempt++)
+            {
+                if (attempt > 0)
+                    death.Initialize();
+                Assert.True(harness.WaitUntil(() => death.BannerTime >= From, 600), "the death banner never played: " + death.BannerTime);
+                ScreenImage taken = harness.Screenshot();
+                if (death.BannerTime <= To)
+                    shot = taken;
+            }
+            Assert.True(shot is not null, "no frame fell in the banner's middle");
             shot.Keep("battle-5-death");
             Assert.True(BaseBattleViewState.IsDead(Model.InterpolatedState!, Model.ClientId), "the own Dead row exists while the death shows");
+            SceneNode banner = Node(death, "Banner"), text = Node(death, "Header");
+            Assert.True(banner.ActiveInHierarchy && text.ActiveInHierarchy, "the banner shows");
+            UiRect band = banner.GetComponent<RectTransform>()!.ScreenRect;
+            UiRect header = Clip(text.GetComponent<RectTransform>()!.ScreenRect, shot);
+            Assert.True(Count(shot, band, new Color(100, 20, 16, 255), 50) > band.Width * band.Height / 3, "the banner's band is drawn in " + band);
+            Assert.True(Count(shot, header, new Color(255, 255, 255, 255), 40) > 1500, "the banner's text is drawn in " + header);
             Assert.True(shot.DistinctColors() > 12, "the arena is drawn behind the death screen");
         }
 
@@ -278,7 +637,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             VorkSelect("battle-6-vork-select-again");
             Assert.True(harness.WaitUntil(() => Active("Confirm"), 3000), "the confirm button never came back");
             ClickConfirm();
-            IntoPlay("the next vork never came into play");
+            IntoPlay("the next vork never came into play", _tower);
             harness.Frames(20);
             harness.Screenshot().Keep("battle-7-respawned");
         }
@@ -307,18 +666,151 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             Assert.Matches("^[0-9]{2}(:[0-9]{2})?$", clock);
         }
 
-        // A confirmed card puts the vork in play, by way of the spawn-point map when the team holds a tower by then.
-        private void IntoPlay(string failure)
+        // A confirmed card puts the vork in play, by way of the spawn-point map when the team holds a tower by then; with
+        // the team's own tower named, the map must offer it, and the vork chosen there lands by it.
+        private void IntoPlay(string failure, uint tower = 0)
         {
             Assert.True(harness.WaitUntil(() => State is BattleState.Battle or BattleState.SpawnPointSelect, 1500), failure + "; the state is " + State);
+            Assert.True(tower == 0 || State == BattleState.SpawnPointSelect, "the team holds its tower, yet the confirm went straight into " + State + ": " + Towers());
             if (State == BattleState.SpawnPointSelect)
             {
                 Assert.True(harness.WaitUntil(() => Active("GoBattle"), 300), "the spawn-point map has no go-to-battle button");
-                harness.Frames(5);
-                harness.Screenshot().Keep("battle-spawn-point");
-                harness.Click("GoBattle");
+                if (tower != 0)
+                    ChooseTower(tower);
+                else
+                    harness.Screenshot().Keep("battle-spawn-point");
+                Press(Battle.Windows.ChoosePointWindow, "GoBattle");
                 Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), failure + " from the spawn-point map; the state is " + State);
+                if (tower != 0)
+                {
+                    Vector3 at = World.CTransform[tower]!.Position;
+                    Assert.True(harness.WaitUntil(() => World.CTransform[Model.ClientId] is not null, 300), "the vork never stood in the arena");
+                    Assert.True(Flat(OwnPosition() - at) < 12f, "the vork spawned by the chosen tower at " + at + "; it stands at " + OwnPosition());
+                }
             }
+        }
+
+        // The spawn-point map offers the team's tower as a button at its place on the map, beside the home; a press selects it.
+        private void ChooseTower(uint tower)
+        {
+            var points = (ChoosePointUpdater)Battle.Updaters!["ChoosePointUpdater"]!;
+            var window = (global::Client.Scripts.View.Screens.ChoosePointWindow)Battle.Windows.ChoosePointWindow;
+            Assert.True(harness.WaitUntil(() => points.TryGetPoint(tower, out _) && points.TryGetPoint(0, out _), 300), "the map offers the home and the held tower (" + points.Count + " points)");
+            points.TryGetPoint(tower, out MapMarkerWidget marker);
+            points.TryGetPoint(0, out MapMarkerWidget home);
+            Assert.Equal(0u, window.SelectedPoint);
+            UiRect map = window.Widget!.FindNode("MapArea")!.GetComponent<RectTransform>()!.ScreenRect;
+            UiRect button = marker.Rect.ScreenRect;
+            Assert.True(map.Contains(button.Center) && map.Contains(home.Rect.ScreenRect.Center), "the tower's button " + button + " and the home's lie on the map " + map);
+            // The tower lies nearer the middle of the arena than the home does, and so on the map.
+            Assert.True(Vector2.Distance(button.Center, map.Center) < Vector2.Distance(home.Rect.ScreenRect.Center, map.Center), "the tower's button lies nearer the map's middle than the home's");
+            harness.ClickAt(button.Center);
+            Assert.True(harness.WaitUntil(() => window.SelectedPoint == tower, 60), "a press on the tower's button selects it; the selection is " + window.SelectedPoint);
+            harness.Frames(5);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep("battle-spawn-point");
+            Assert.True(Count(shot, Clip(button, shot), new Color(240, 181, 61, 255), 40) > button.Width * button.Height / 5, "the tower's button is drawn in " + button);
+        }
+
+        // Frames of the hunt for an enemy and of the aim at one, at most.
+        private const int HuntFrames = 1500;
+        private const int AimFrames = 900;
+
+        // The team's held tower, where the next spawn goes (0: the team held none when looked at).
+        private uint _tower;
+
+        // The tower shown neutral at the combat's start (its row) and its grey pixels then.
+        private int _before = -1;
+        private int _beforeGrey;
+
+        // What the hunts have seen drawn: an incoming-damage arrow, a damage number, the hit ring; and what they saw
+        // happen and shown by the widgets.
+        private bool _arrow;
+        private bool _number;
+        private bool _ring;
+        private bool _hurt;
+        private bool _dealt;
+        private bool _arrowShown;
+        private bool _numberShown;
+
+        private TableSet World => Model.InterpolatedState!.WorldState;
+
+        private global::Client.Scripts.View.Camera.BattleCamera Camera => client.Client!.View.Factory.Services.BattleCamera.BattleCamera;
+
+        // The players of the match: every client row with a team.
+        private List<uint> Players()
+        {
+            var players = new List<uint>();
+            for (int i = 0; i < World.Client.Count; i++)
+            {
+                if (World.TeamRef[World.Client.IdAt(i)] is not null)
+                    players.Add(World.Client.IdAt(i));
+            }
+            return players;
+        }
+
+        // The nearest enemy vork in play.
+        private CTransform? NearestEnemy()
+        {
+            uint own = World.TeamRef[Model.ClientId]?.TeamId ?? 0;
+            CTransform? nearest = null;
+            for (int i = 0; i < World.Avatar.Count; i++)
+            {
+                uint id = World.Avatar.IdAt(i);
+                if (World.TeamRef[id] is not { } team || team.TeamId == own || World.Dead[id] is not null || World.CTransform[id] is not { } at || World.Health[id] is not { CurrentHealth: > 0f })
+                    continue;
+                if (nearest is null || Flat(at.Position - OwnPosition()) < Flat(nearest.Position - OwnPosition()))
+                    nearest = at;
+            }
+            return nearest;
+        }
+
+        private string Towers() => string.Join("; ", World.CaptureTower.Select(t => t.Item1 + " " + t.Item2.State + " progress " + t.Item2.CaptureProgress + " capturing "
+            + t.Item2.CaptureTeamId + " owner " + (World.TeamRef[t.Item1]?.TeamId ?? 0) + " contest " + t.Item2.Contest)) + "; own team " + World.TeamRef[Model.ClientId]?.TeamId;
+
+        private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+        // The server hosts this one match; its list names it "Game <id>:".
+        private string Game()
+        {
+            string games = Ask("/games");
+            System.Text.RegularExpressions.Match game = Regex.Match(games, "^Game (\\S+):", RegexOptions.Multiline);
+            Assert.True(game.Success, "the server lists no game: " + games);
+            return game.Groups[1].Value;
+        }
+
+        // Pixels of a colour around a tower's screen point (its body and the zone around its foot).
+        private int Coloured(ScreenImage shot, Vector3 tower, Func<Color, bool> colour)
+        {
+            Vector3 at = Camera.WorldToScreenPoint(tower + new Vector3(0f, 3f, 0f));
+            Assert.True(at.Z > 0f, "the tower stands in front of the camera");
+            var around = Clip(new UiRect(at.X - 250, at.Y - 200, 500, 400), shot);
+            int count = 0;
+            for (int y = (int)around.Y; y < (int)around.Bottom; y++)
+            {
+                for (int x = (int)around.X; x < (int)around.Right; x++)
+                {
+                    if (colour(shot[x, y]))
+                        count++;
+                }
+            }
+            return count;
+        }
+
+        // A button of a window, pressed at its middle (or its left end, where the developer's panel may lie over it).
+        private void Press(object window, string name)
+        {
+            UiRect rect = Node(window, name).GetComponent<RectTransform>()!.ScreenRect;
+            harness.ClickAt(new Vector2(rect.X + Math.Min(12f, rect.Width / 2f), rect.Center.Y));
+        }
+
+        private static SceneNode Node(object window, string name) =>
+            (window as BaseWindow<WindowWidget>)?.Widget?.FindNode(name) ?? throw new InvalidOperationException("The window has no " + name + ".");
+
+        private static UiRect Clip(UiRect rect, ScreenImage shot)
+        {
+            float x = Math.Max(rect.X, 0f), y = Math.Max(rect.Y, 0f);
+            return new UiRect(x, y, Math.Max(0f, Math.Min(rect.Right, shot.Width) - x), Math.Max(0f, Math.Min(rect.Bottom, shot.Height) - y));
         }
 
         // The developer's cheat panel may lie over the right of the button: press its left end.
@@ -331,7 +823,8 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         private bool Active(string name) => harness.TryFind(name) is { ActiveInHierarchy: true };
 
         private Vector3 OwnPosition() =>
-            (Model.InterpolatedState!.WorldState.CTransform[Model.ClientId] ?? throw new InvalidOperationException("The own vork has no transform.")).Position;
+            (Model.InterpolatedState!.WorldState.CTransform[Model.ClientId] ?? throw new InvalidOperationException("The own vork has no transform; the state is " + State
+                + ", dead " + (World.Dead[Model.ClientId] is not null) + ", held " + (World.BlockedTransform[Model.ClientId] is not null) + ", towers " + Towers())).Position;
 
         private float Yaw() => Engine.Mathematics.Rotations.ToEuler(client.Client!.View.Factory.Services.BattleCamera.BattleCamera.Rotation).Y;
 
@@ -359,14 +852,14 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
             return count;
         }
 
-        private static int Count(ScreenImage image, UiRect rect, Color colour)
+        private static int Count(ScreenImage image, UiRect rect, Color colour, int tolerance = 30)
         {
             int count = 0;
             for (int y = (int)rect.Y; y < (int)rect.Bottom; y++)
             {
                 for (int x = (int)rect.X; x < (int)rect.Right; x++)
                 {
-                    if (ScreenImage.Near(image[x, y], colour, 30))
+                    if (ScreenImage.Near(image[x, y], colour, tolerance))
                         count++;
                 }
             }

@@ -20,22 +20,36 @@ public sealed class BotSeats
     private readonly VorkCatalog _catalog;
     private readonly IReadOnlyDictionary<string, PlayerSnapshot> _snapshots;
     private readonly PlayerSnapshot _plain;
+    private readonly string _initialName;
+
+    /// <summary>The bots' initial name when the catalog's settings name none that holds.</summary>
+    public const string DefaultInitialName = "Player";
 
     public BotSeats(VorkCatalog catalog, IReadOnlyDictionary<string, PlayerSnapshot> presetSnapshots, PlayerSnapshot plain)
     {
         _catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
         _snapshots = presetSnapshots ?? throw new ArgumentNullException(nameof(presetSnapshots));
         _plain = plain ?? throw new ArgumentNullException(nameof(plain));
+        var initialName = Settings.ValidatePlayerName(_catalog.Raw.Settings);
+        _initialName = initialName.IsSuccess ? initialName.Value : DefaultInitialName;
         var missing = _catalog.BotPresets.FirstOrDefault(p => !_snapshots.ContainsKey(p.Id.Value));
         if (missing is not null)
             throw new ArgumentException("No player data for bot preset '" + missing.Id.Value + "'.", nameof(presetSnapshots));
     }
 
-    /// <summary>The preset (none without any) and the player data of a bot seated in a game of <paramref name="gearScore"/>.</summary>
-    public (string? Preset, PlayerSnapshot Snapshot) For(double gearScore)
+    /// <summary>
+    /// The preset (none without any) and the player data of the bot <paramref name="botId"/> seated in a game of
+    /// <paramref name="gearScore"/>: the preset's team under the name a new player without a chosen one gets, made
+    /// from the bot's own id, so the bots of a game are told apart as players are.
+    /// </summary>
+    public (string? Preset, PlayerSnapshot Snapshot) For(double gearScore, PlayerId botId)
     {
+        ArgumentNullException.ThrowIfNull(botId);
         var preset = _catalog.FindBotPresetFor(gearScore);
-        return preset.IsExists ? (preset.Value.Id.Value, _snapshots[preset.Value.Id.Value]) : (null, _plain);
+        var data = preset.IsExists ? _snapshots[preset.Value.Id.Value] : _plain;
+        var profile = new ProfileSnapshot(CreateNewProfileHandler.InitialName(_initialName, botId), data.Profile.RegisteredAt, data.Profile.Attributes);
+        var named = new PlayerSnapshot(data.Experiments, profile, data.Inventory, data.Wallet, data.Schedule);
+        return (preset.IsExists ? preset.Value.Id.Value : null, named);
     }
 
     /// <summary>Each preset's team made on a new player's data in a unit of work of the engine, nothing saved.</summary>

@@ -40,8 +40,8 @@ public sealed partial class Matchmaker
         while (team.Count < seats)
         {
             // Every bot of a game plays the preset nearest its gear score, with that preset's team.
-            var (preset, snapshot) = _bots.For(gearScore);
             var id = new PlayerId(BotPrefix + Guid.NewGuid().ToString("N"));
+            var (preset, snapshot) = _bots.For(gearScore, id);
             team.Add(new MatchMember(id, true, snapshot, MemberAttributes(gearScore, true, preset, out _), null, gearScore, now));
         }
     }

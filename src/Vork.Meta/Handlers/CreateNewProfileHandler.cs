@@ -47,8 +47,16 @@ public sealed class CreateNewProfileHandler : VorkCommandHandlerWithAnalytics, I
         if (given.IsExists && given.Value.UnderlyingType == BundleValueType.String
             && PlayerNames.TryNormalize(given.Value.AsString(), out var name))
             return name;
+        return InitialName(settings.InitialPlayerName, playerId);
+    }
+
+    /// <summary>The name of a player who chose none: <paramref name="initialName"/>, a space and the id's last characters in upper case.</summary>
+    public static string InitialName(string initialName, PlayerId playerId)
+    {
+        ArgumentNullException.ThrowIfNull(initialName);
+        ArgumentNullException.ThrowIfNull(playerId);
         var id = playerId.Value;
         var suffix = id.Length <= NameSuffixSize ? id : id[^NameSuffixSize..];
-        return settings.InitialPlayerName + " " + suffix.ToUpperInvariant();
+        return initialName + " " + suffix.ToUpperInvariant();
     }
 }

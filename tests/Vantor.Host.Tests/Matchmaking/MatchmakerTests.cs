@@ -49,7 +49,7 @@ public sealed class MatchmakerTests : IDisposable
         Assert.All(game.Members.Where(m => m.IsBot), b => Assert.Null(b.Ticket));
     }
 
-    /// <summary>The authored presets: rookie (gear score 1, level 1) and veteran (gear score 4, level 3), both velo, carno and trex.</summary>
+    /// <summary>The authored presets: rookie (gear score 1, level 1) and veteran (gear score 4, level 3), both velo, carno and trex; each bot under its own name.</summary>
     [Theory]
     [InlineData(0.0, "bot_preset_rookie", 1)]
     [InlineData(2.5, "bot_preset_rookie", 1)]
@@ -68,6 +68,8 @@ public sealed class MatchmakerTests : IDisposable
         foreach (var bot in bots)
         {
             Assert.Equal(preset, bot.Attributes[Matchmaker.BotPresetAttribute].AsString());
+            // A bot is named as a new player without a chosen name is, from its own id: the match shows it by that name.
+            Assert.Equal("Player " + bot.PlayerId.Value[^4..].ToUpperInvariant(), bot.Snapshot.Profile.Name);
             var team = new Vork.Meta.Model.VorkPlayerSnapshot(bot.Snapshot, Vantor.Sandbox.PlayerDataVersion.Initial, catalog).DropTeam.FindAllInstalledVork();
             Assert.Equal(["velo", "carno", "trex"], team.Select(v => v.BalancePrefix));
             Assert.All(team, v => Assert.Equal(level, v.Level));

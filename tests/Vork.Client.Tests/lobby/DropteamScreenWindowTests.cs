@@ -124,7 +124,8 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         tooltip.Show();
         tooltip.ResetAnchors(true);
         tooltip.SetRoleData("velo", VorkRank.C);
-        Assert.True(harness.WaitUntil(() => ((AbilityTooltip)tooltip).ScreenParent.FindDescendant("Row2")!.GetComponent<UiGroup>()!.Alpha >= 1f, 600), "the rows come in");
+        // The rows come in over 0.7 s of the window's real clock: on a fast machine that is more than 600 frames.
+        Assert.True(harness.WaitUntil(() => ((AbilityTooltip)tooltip).ScreenParent.FindDescendant("Row2")!.GetComponent<UiGroup>()!.Alpha >= 1f, 6000), "the rows come in");
         harness.Frames(2);
         ScreenImage role = harness.Screenshot();
         role.Keep("tooltip-role");

@@ -240,7 +240,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
     private static void WelcomeBack(UiHarness harness, ClientServices client)
     {
         ITutorialModel tutorial = client.View.Factory.Services.TutorialModel;
-        Assert.True(harness.WaitUntil(() => Shown(harness, "TutorialWelcomeBackPopup"), 600), "no welcome back after a hundred days");
+        Assert.True(Opened(harness, "TutorialWelcomeBackPopup"), "no welcome back after a hundred days");
         harness.Frames(15);
         ScreenImage welcome = harness.Screenshot();
         welcome.Keep("store-road-9-welcome-back");

@@ -111,10 +111,13 @@ public sealed class CrashAndConsoleTests : IDisposable
         ConsoleDispatcher.Initialize();
         var ran = new ConcurrentQueue<string>();
         using var done = new ManualResetEventSlim();
+        using var allQueued = new ManualResetEventSlim();
         bool producerFinished = false;
         ConsoleDispatcher.Dispatch(null);
         ConsoleDispatcher.Dispatch(() =>
         {
+            // The test's own actions are all queued before this one goes on, however early the helper thread takes it.
+            allQueued.Wait(Patience);
             // Another thread queues while this action runs: it must not wait for the action to end.
             var producer = new Thread(() => ConsoleDispatcher.Dispatch(() => ran.Enqueue("queued meanwhile")));
             producer.Start();
@@ -125,6 +128,7 @@ public sealed class CrashAndConsoleTests : IDisposable
         ConsoleDispatcher.Dispatch(() => ran.Enqueue("after the failure"));
         ConsoleDispatcher.Dispatch(() => ConsoleDispatcher.Dispatch(() => 6 * 7, n => ran.Enqueue("result " + n)));
         ConsoleDispatcher.Dispatch(() => ConsoleDispatcher.Dispatch(() => ConsoleDispatcher.Dispatch(done.Set)));
+        allQueued.Set();
 
         Assert.True(done.Wait(Patience));
         Assert.True(producerFinished);

@@ -1,3 +1,4 @@
+using Vork.Testing;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Client.Scripts.Model;
@@ -27,7 +28,7 @@ namespace Vork.Tests.ClientStartup;
 /// and incoming-damage arrow.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest("vork-battle-"), IClassFixture<WindowDisplay>
 {
     // Long enough a combat for one life and the next; the phases before it short. A taken tower is held at once (its
     // building starts at full health), so that the bots hold one within the road.
@@ -40,28 +41,17 @@ public sealed class BattleWindowTests(WindowDisplay display) : IClassFixture<Win
         ["tower_TowerStartingHealth"] = 20000,
     };
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("vork-battle-").FullName;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [WindowFact]
     public void A_player_picks_a_vork_walks_turns_fires_until_it_dies_and_spawns_again()
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(_folder, Durations);
+        string catalog = ShortMatchCatalog.Write(Folder, Durations);
         // The run's admin interface on a free port with a token of this test's own, for the cheat that ends the vork.
         string token = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
-        List<string> args = LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2);
+        List<string> args = LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2);
         args[args.IndexOf("--admin-port") + 1] = "0";
         args.AddRange(["--admin-token", token]);
 

@@ -1,3 +1,4 @@
+using Vork.Testing;
 using System.Text.RegularExpressions;
 using Client.Scripts.Factory;
 using Client.Scripts.Model;
@@ -19,37 +20,26 @@ namespace Vork.Tests.ClientStartup;
 /// at the role's frame rate, each screen kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class ClientWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest("vork-window-"), IClassFixture<WindowDisplay>
 {
     private static readonly TimeSpan Patience = ClientWindowRoad.Patience;
     private static readonly Color Background = new(12, 14, 22, 255);
-    private readonly string _folder = Directory.CreateTempSubdirectory("vork-window-").FullName;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [WindowFact]
     public void A_new_player_goes_from_the_loading_screen_to_the_lobby_rides_out_a_backend_restart_and_loads_a_found_games_map()
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(_folder);
-        string[] backendArgs = ClientWindowRoad.BackendArgs(_folder, catalog, "0");
+        string catalog = ShortMatchCatalog.Write(Folder);
+        string[] backendArgs = ClientWindowRoad.BackendArgs(Folder, catalog, "0");
         (VorkProcess backend, string metaPort, string gamePort) = ClientWindowRoad.StartBackend(backendArgs);
         var backends = new List<VorkProcess> { backend };
         try
         {
-            using VorkProcess server = ClientWindowRoad.StartServer(_folder, gamePort);
+            using VorkProcess server = ClientWindowRoad.StartServer(Folder, gamePort);
 
-            ClientWindowRoad.Play(_folder, metaPort, (harness, client) =>
+            ClientWindowRoad.Play(Folder, metaPort, (harness, client) =>
             {
                 LoadingScreen(harness);
                 ApplicationModel model = Lobby(harness, client);

@@ -1,3 +1,4 @@
+using Vork.Testing;
 using System.Text.RegularExpressions;
 using Client.Scripts.Factory;
 using Client.Scripts.Model;
@@ -21,32 +22,21 @@ namespace Vork.Tests.ClientStartup;
 /// accepted by the backend. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class LobbyWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-lobby-road-"), IClassFixture<WindowDisplay>
 {
     private static readonly TimeSpan Patience = ClientWindowRoad.Patience;
     private static readonly Color Background = new(12, 14, 22, 255);
-    private readonly string _folder = Directory.CreateTempSubdirectory("vork-lobby-road-").FullName;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [WindowFact]
     public void A_new_player_reads_the_top_bar_searches_and_cancels_opens_the_collection_and_a_slot_with_its_gift_and_renames_after_one_refusal()
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = CheapThirdSlot(ShortMatchCatalog.Write(_folder));
-        (VorkProcess started, string metaPort, _) = ClientWindowRoad.StartBackend(ClientWindowRoad.BackendArgs(_folder, catalog, "60"));
+        string catalog = CheapThirdSlot(ShortMatchCatalog.Write(Folder));
+        (VorkProcess started, string metaPort, _) = ClientWindowRoad.StartBackend(ClientWindowRoad.BackendArgs(Folder, catalog, "60"));
         using VorkProcess backend = started;
-        ClientWindowRoad.Play(_folder, metaPort, (harness, client) =>
+        ClientWindowRoad.Play(Folder, metaPort, (harness, client) =>
         {
             ApplicationModel model = TopBar(harness, client);
             SearchAndCancel(harness, client, model);

@@ -1,3 +1,4 @@
+using Vork.Testing;
 using Client.Scripts.View;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
@@ -7,28 +8,17 @@ namespace Vork.Tests.ClientStartup;
 
 /// <summary>"--role local" as a player starts it, in this process, its window stepped by the UI harness.</summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class LocalWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+public sealed class LocalWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-local-road-"), IClassFixture<WindowDisplay>
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("vork-local-road-").FullName;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [WindowFact]
     public void The_local_run_signs_the_window_player_in_finds_a_match_with_its_players_and_quits_in_order()
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(_folder);
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2), (harness, client, _) =>
+        string catalog = ShortMatchCatalog.Write(Folder);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), (harness, client, _) =>
         {
             Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState, 3600), "no lobby");
             harness.Frames(10);

@@ -1,3 +1,4 @@
+using Vork.Testing;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -28,7 +29,7 @@ namespace Vork.Tests.ClientStartup;
 /// lasts just over a minute, the shortest that reaches the first technical statistics minute.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-match-road-"), IClassFixture<WindowDisplay>
 {
     // The first technical statistics period is sent 60 s after the battle opened: the combat outlasts it a little. The
     // server ends the match's connections when post-combat is over, so post-combat lasts long enough for a slow
@@ -51,28 +52,17 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
         ["match_PostCombatDurationS"] = 10,
     };
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("vork-match-road-").FullName;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [WindowFact]
     public void A_new_players_whole_road_first_start_lobby_a_match_its_results_and_rewards_back_in_the_lobby()
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(_folder, WholeMatch);
-        string analytics = Path.Combine(_folder, "analytics.jsonl");
+        string catalog = ShortMatchCatalog.Write(Folder, WholeMatch);
+        string analytics = Path.Combine(Folder, "analytics.jsonl");
         var road = new Road();
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play([.. WithCheats(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2)), "--analytics-record-file", analytics],
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play([.. WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2)), "--analytics-record-file", analytics],
             (harness, client, _) =>
             {
                 var play = new Play(harness, client, road, log);
@@ -96,7 +86,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
 
         // The backend applied the match's result once; the player it signed in is the one its store holds for the
         // window's install token.
-        string store = Directory.EnumerateFiles(_folder, "players.db", SearchOption.AllDirectories).Single();
+        string store = Directory.EnumerateFiles(Folder, "players.db", SearchOption.AllDirectories).Single();
         Assert.Equal(1, ProcessRun.ProcessedCount(store, road.GameId));
         Assert.Equal(road.PlayerId, ProcessRun.PlayerOfInstallToken(store, road.InstallToken));
         Assert.Contains(log.Entries, e => e.Text == "[Authenticator] Authenticate by no factor");
@@ -122,8 +112,8 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : IClassFixture<
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = ShortMatchCatalog.Write(_folder, SkipMatch);
-        LocalWindowRoad.Finished run = LocalWindowRoad.Play(WithCheats(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 2)), (harness, client, _) =>
+        string catalog = ShortMatchCatalog.Write(Folder, SkipMatch);
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2)), (harness, client, _) =>
         {
             var play = new Play(harness, client, new Road(), log);
             play.Lobby("match-skip-1-lobby");

@@ -1,3 +1,4 @@
+using Vork.Testing;
 using System.Globalization;
 using System.Numerics;
 using Client.Scripts.Factory;
@@ -24,25 +25,14 @@ namespace Vork.Tests.ClientStartup;
 /// player with what it bought. Each screen is kept as a screenshot (VORK_UI_SHOTS) and checked by its pixels.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-meta-road-"), IClassFixture<WindowDisplay>
 {
     private const string Bought = "trex";
 
     // The slot the bought vork goes into: the first one open to a new player that takes its size.
     private const int Slot = 2;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("vork-meta-road-").FullName;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [WindowFact]
     public void A_new_player_buys_the_third_vork_sees_it_on_its_stand_answers_the_survey_plays_and_comes_back_as_the_same_player()
@@ -50,8 +40,8 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         // The road's catalog grants four gems of each kind when a perk opens its gem slot: enough to insert one and fuse three.
-        string catalog = ShortMatchCatalog.Write(_folder, new Dictionary<string, double>(ShortMatchCatalog.Durations) { ["gem/grant_count_on_unlock"] = 4 });
-        List<string> args = LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 0);
+        string catalog = ShortMatchCatalog.Write(Folder, new Dictionary<string, double>(ShortMatchCatalog.Durations) { ["gem/grant_count_on_unlock"] = 4 });
+        List<string> args = LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0);
         string playerId = string.Empty;
         LocalWindowRoad.Finished first = LocalWindowRoad.Play(args, (harness, client, _) =>
         {
@@ -86,7 +76,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : IClassFixture<W
     // The descriptions of the player's stored transactions, read from the local run's SQLite file.
     private List<string> StoredTransactions(string playerId)
     {
-        string file = Assert.Single(Directory.GetFiles(_folder, Vantor.Host.Storage.PlayerStoreSettings.SqliteFileName, SearchOption.AllDirectories));
+        string file = Assert.Single(Directory.GetFiles(Folder, Vantor.Host.Storage.PlayerStoreSettings.SqliteFileName, SearchOption.AllDirectories));
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
         connection.Open();
         using SqliteCommand command = connection.CreateCommand();

@@ -1,3 +1,4 @@
+using Vork.Testing;
 using System.Globalization;
 using System.Numerics;
 using Client.Scripts.App;
@@ -24,32 +25,21 @@ namespace Vork.Tests.ClientStartup;
 /// checked by its pixels.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-store-road-"), IClassFixture<WindowDisplay>
 {
     private static readonly Color Background = new(12, 14, 22, 255);
-    private readonly string _folder = Directory.CreateTempSubdirectory("vork-store-road-").FullName;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [WindowFact]
     public void A_new_player_swipes_the_store_buys_a_gem_chest_sees_its_gems_and_changes_the_music_and_the_language()
     {
         Assert.NotNull(display);
         using var scope = RecordingLogger.Install(out RecordingLogger log);
-        string catalog = GemsFromTheStart(ShortMatchCatalog.Write(_folder));
+        string catalog = GemsFromTheStart(ShortMatchCatalog.Write(Folder));
         string? language = null;
         try
         {
-            LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 0), (harness, client, _) =>
+            LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
             {
                 Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, 3600),
                     "no lobby");
@@ -63,7 +53,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : IClassFixture<
 
             // The same player comes back a hundred days later (the backend's clock moved on): the lobby welcomes them back.
             var later = new LaterClock(TimeSpan.FromDays(100));
-            run = LocalWindowRoad.Play(LocalWindowRoad.Args(_folder, catalog, headlessPlayers: 0), (harness, client, _) =>
+            run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
             {
                 Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, 3600),
                     "no lobby on the way back");

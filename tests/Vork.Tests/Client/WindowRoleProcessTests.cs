@@ -1,3 +1,4 @@
+using Vork.Testing;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
 using Vork.Tests.Players;
@@ -6,21 +7,10 @@ namespace Vork.Tests.ClientStartup;
 
 /// <summary>The roles with a window, as processes on 127.0.0.1: without a display they stop with one line; with one they play.</summary>
 [Collection(ProcessWideStateCollection.Name)]
-public sealed class WindowRoleProcessTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+public sealed class WindowRoleProcessTests(WindowDisplay display) : ScratchFolderTest("vork-window-role-"), IClassFixture<WindowDisplay>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly string _folder = Directory.CreateTempSubdirectory("vork-window-role-").FullName;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     public static TheoryData<string[]> Roles => new()
     {
@@ -33,7 +23,7 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : IClassFixtur
     public void Without_a_display_a_window_role_stops_with_one_line_and_exit_code_2(string[] args)
     {
         using var run = VorkProcess.StartWith(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
-            [.. args, "--prefs-folder", Path.Combine(_folder, "data"), "--assets-folder", Players.Assets.Folder]);
+            [.. args, "--prefs-folder", Path.Combine(Folder, "data"), "--assets-folder", Players.Assets.Folder]);
 
         Assert.Equal(2, run.WaitForExit(Patience));
         string line = Assert.Single(run.Lines, l => l.Contains("cannot start", StringComparison.Ordinal));
@@ -45,7 +35,7 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : IClassFixtur
     public void The_local_run_on_a_fresh_folder_opens_its_players_window_signs_it_in_to_the_lobby_and_quits_in_order()
     {
         Assert.NotNull(display);
-        string data = Path.Combine(_folder, "fresh");
+        string data = Path.Combine(Folder, "fresh");
         using var local = VorkProcess.StartWith(new Dictionary<string, string?> { ["DISPLAY"] = WindowDisplay.Current },
             "--role", "local", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off", "--mm-client-count", "2",
             "--matchmaker-wait", "0", "--prefs-folder", data, "--assets-folder", Players.Assets.Folder);

@@ -30,13 +30,15 @@ namespace Vork.Tests.ClientStartup;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest("vork-battle-"), IClassFixture<WindowDisplay>
 {
-    // Long enough a combat for one life and the next; the phases before it short. A taken tower is held at once (its
-    // building starts at full health), so that the bots hold one within the road.
+    // A combat far longer than the road, even on a loaded machine, and a score no team reaches in it, so that the match
+    // cannot end before the road's second life; the phases before it short. A taken tower is held at once (its building
+    // starts at full health), so that the bots hold one within the road.
     private static readonly Dictionary<string, double> Durations = new(StringComparer.Ordinal)
     {
         ["match_MaxPreCombatDurationS"] = 1,
         ["match_MaxCombatPreparationDurationS"] = 1,
-        ["match_MaxCombatDurationS"] = 300,
+        ["match_MaxCombatDurationS"] = 900,
+        ["match_MaxScore"] = 1_000_000,
         ["match_PostCombatDurationS"] = 1,
         ["tower_TowerStartingHealth"] = 20000,
     };

@@ -10,22 +10,41 @@ using Engine.Tweening;
 namespace Vork.Client.Scripts.View.Ui
 {
     /// <summary>
-    /// The touch overlay: a ripple under every touch that begins, and a trail mark that follows the first finger. The
-    /// ripple's look is its template image ("touchTemplateElement", hidden); ripples come from a pool that only grows,
-    /// by one for each touch that begins while all are in use, and play on unscaled time: alpha 0.55 at once, scale
-    /// 0.3 to 1 over 0.5 s, fading out from 0.1 s over 0.5 s, back into the pool at 0.6 s. The optional "touchTrail"
-    /// jumps to where the finger goes down and follows it while it moves. With the behaviour disabled (the battle
-    /// switches it) nothing is drawn and the trail stays.
+    /// The touch overlay: a ripple under every touch that begins, and a trail behind the first finger. The ripple's look
+    /// is its template image ("touchTemplateElement", hidden); ripples come from a pool that only grows, by one for each
+    /// touch that begins while all are in use, and play on unscaled time: alpha 0.55 at once, scale 0.3 to 1 over 0.5 s,
+    /// fading out from 0.1 s over 0.5 s, back into the pool at 0.6 s. The optional "touchTrail" is the look of one mark
+    /// of the trail (hidden): the trail starts where the finger goes down, follows it while it moves, and each of its
+    /// marks fades and shrinks away "trailTime" seconds (0.3 unless given) of real time after it was laid, times the
+    /// game's time scale, so a finger that stops or lifts leaves nothing behind once that time has passed. With the
+    /// behaviour disabled (the battle switches it) no ripple is drawn and the trail lays no new marks, but the marks laid
+    /// keep fading; while the overlay's node is inactive nothing is drawn, and back on, the trail shows what is left of
+    /// it by then.
     /// </summary>
     public sealed class TouchIndicationWidget : Behaviour
     {
         public const float StartScale = 0.3f;
         public const float RippleSeconds = 0.6f;
+        public const float DefaultTrailSeconds = 0.3f;
+
+        /// <summary>How many marks the trail has at most.</summary>
+        public const int TrailMarks = 40;
+
+        // The trail lays a mark at least every this many canvas units along the finger's way.
+        private const float MarkSpacing = 10f;
+        private const int MarksPerMove = 8;
 
         private readonly List<UiImage> _instancedItems = [];
+        private readonly List<UiImage> _trailMarks = [];
+        private readonly Vector2[] _trailPlaces = new Vector2[TrailMarks];
+        private readonly double[] _trailLaid = new double[TrailMarks];
         private UiImage? _template;
-        private RectTransform? _touchTrail;
+        private UiImage? _trailLook;
+        private SceneNode? _trail;
         private UiSystem? _ui;
+        private float _initialTime = DefaultTrailSeconds;
+        private int _trailNewest = -1;
+        private int _trailCount;
         private bool _wasDown;
 
         /// <summary>Ripples shown so far.</summary>
@@ -37,15 +56,45 @@ namespace Vork.Client.Scripts.View.Ui
         /// <summary>Ripples waiting in the pool.</summary>
         public int Pooled => _instancedItems.Count;
 
-        public RectTransform? TouchTrail => _touchTrail;
+        /// <summary>The trail's length in seconds as the layout gives it.</summary>
+        public float TrailSeconds => _initialTime;
+
+        /// <summary>The trail's marks, newest first while shown; none without a trail look.</summary>
+        public IReadOnlyList<UiImage> TrailMarkImages => _trailMarks;
 
         protected override void Load(ComponentReader reader)
         {
             _template = reader.Ref<UiImage>("touchTemplateElement");
-            _touchTrail = reader.Ref<RectTransform>("touchTrail");
+            _trailLook = reader.Ref<UiImage>("touchTrail");
+            _initialTime = UiRead.NonNegative(reader, "trailTime", DefaultTrailSeconds);
         }
 
-        protected override void Awake() => _template?.Node.SetActive(false);
+        protected override void Awake()
+        {
+            _template?.Node.SetActive(false);
+            if (_trailLook is null)
+                return;
+            _trailLook.Node.SetActive(false);
+            // The marks stand under a node of their own, whose fader runs whether or not this behaviour is enabled.
+            _trail = new SceneNode("TouchTrail");
+            _trail.AddComponent(new RectTransform().Stretch());
+            for (int i = 0; i < TrailMarks; i++)
+            {
+                var node = new SceneNode("TrailMark" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                node.AddComponent(new RectTransform { SizeDelta = _trailLook.Rect?.SizeDelta ?? new Vector2(28f, 28f) });
+                _trailMarks.Add(node.AddComponent(new UiImage
+                {
+                    Color = _trailLook.Color,
+                    Image = _trailLook.Image,
+                    Roundness = _trailLook.Roundness,
+                    RaycastTarget = false,
+                }));
+                node.SetActive(false);
+                node.SetParent(_trail, worldPositionStays: false);
+            }
+            _trail.AddComponent(new TrailFader(this));
+            _trail.SetParent(Node, worldPositionStays: false);
+        }
 
         protected override void Update()
         {
@@ -57,18 +106,84 @@ namespace Vork.Client.Scripts.View.Ui
             if (down && !_wasDown)
             {
                 DrawTouch(p);
-                if (_touchTrail is not null)
-                {
-                    _touchTrail.Node.SetActive(false);
-                    Place(_touchTrail, p);
-                    _touchTrail.Node.SetActive(true);
-                }
+                _trailCount = 0;
+                LayMark(p, Now());
             }
-            else if ((down || _wasDown) && _touchTrail is not null)
+            else if (down || _wasDown)
             {
-                Place(_touchTrail, p);
+                FollowTo(p, Now());
             }
             _wasDown = down;
+        }
+
+        /// <summary>The trail's marks, faded by their age: the fader calls it every frame after the overlay's update.</summary>
+        internal void FadeTrail()
+        {
+            double life = _initialTime * (Manager?.Host?.TimeScale ?? 1.0);
+            double now = Now();
+            int shown = 0;
+            for (; shown < _trailCount; shown++)
+            {
+                int at = (_trailNewest - shown + TrailMarks) % TrailMarks;
+                double age = now - _trailLaid[at];
+                if (life <= 0.0 || age >= life)
+                    break;
+                float left = (float)(1.0 - (age / life));
+                UiImage mark = _trailMarks[shown];
+                Place(mark.Rect!, _trailPlaces[at]);
+                mark.Alpha = _trailLook!.Color.W * left;
+                mark.Rect!.Scale = new Vector2(0.4f + (0.6f * left));
+                mark.Node.SetActive(true);
+            }
+            // Older marks than the first one gone are gone too.
+            _trailCount = shown;
+            for (int i = shown; i < _trailMarks.Count; i++)
+            {
+                if (_trailMarks[i].Node.ActiveSelf)
+                    _trailMarks[i].Node.SetActive(false);
+            }
+        }
+
+        private double Now() => Manager?.Host?.RealtimeSinceStartup ?? 0.0;
+
+        // Lays marks along the way from the newest mark to p, one every spacing; a finger that stays lays none.
+        private void FollowTo(Vector2 p, double now)
+        {
+            if (_trail is null)
+                return;
+            if (_trailCount == 0)
+            {
+                LayMark(p, now);
+                return;
+            }
+            Vector2 from = _trailPlaces[_trailNewest];
+            double then = _trailLaid[_trailNewest];
+            float distance = Vector2.Distance(from, p);
+            if (distance < 1f)
+                return;
+            int steps = Math.Clamp((int)MathF.Ceiling(distance / MarkSpacing), 1, MarksPerMove);
+            for (int i = 1; i <= steps; i++)
+            {
+                float t = i / (float)steps;
+                LayMark(Vector2.Lerp(from, p, t), then + ((now - then) * t));
+            }
+        }
+
+        private void LayMark(Vector2 p, double now)
+        {
+            if (_trail is null)
+                return;
+            _trailNewest = (_trailNewest + 1) % TrailMarks;
+            _trailPlaces[_trailNewest] = p;
+            _trailLaid[_trailNewest] = now;
+            _trailCount = Math.Min(_trailCount + 1, TrailMarks);
+        }
+
+        // Fades the trail each frame, whether the overlay's behaviour is enabled or not: made after the overlay, it runs
+        // after the overlay's update, and before the UI is laid out after every update.
+        private sealed class TrailFader(TouchIndicationWidget widget) : Behaviour
+        {
+            protected override void Update() => widget.FadeTrail();
         }
 
         /// <summary>Shows a ripple at <paramref name="position"/> (window pixels).</summary>

@@ -104,7 +104,7 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
                 foreach (VorkBlueprint gift in description.Gifts)
                     _gifts.Add(GiftIconData.From(gift));
                 Price price = description.Price.Value;
-                _dropTeamWindow.ShowDropTeamClosedSlot(lastOpenSlot, _gifts, slotNumber, price.Amount, wallet.CanAfford(price));
+                _dropTeamWindow.ShowDropTeamClosedSlot(lastOpenSlot, _gifts, slotNumber, price.Amount, price.Currency, wallet.CanAfford(price));
             }
             SetPreviewData(dropTeam, wallet, selectedEntry, inventory, true, catalog, slotNumber);
         }

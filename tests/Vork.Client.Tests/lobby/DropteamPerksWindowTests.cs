@@ -97,6 +97,40 @@ public class DropteamPerksWindowTests
         Assert.Equal(VorkCurrency.Soft, s.DropTeam.Icons.Single(i => i.BalancePrefix == "carno").PriceCurrency);
     }
 
+    // Soft and hard prices side by side: each card and the closed slot's unlock show the icon of their own price.
+    [Theory]
+    [InlineData("soft", "hard")]
+    [InlineData("hard", "soft")]
+    public void A_buyable_card_and_a_closed_slot_show_the_icon_of_their_price_s_currency(string carnoCurrency, string slotCurrency)
+    {
+        using var s = new Screen();
+        var (snapshot, showcase) = Player(new DropTeamPlayer(1, Soft: 5000, Hard: 5000));
+        ShowcaseVorkEntry velo = showcase.Entries.Single(e => e.VorkShowcase.BalancePrefix == "velo");
+        List<DropteamIconData> icons = [.. showcase.Entries.Select(e => DropteamIconData.Create(e, e == velo, e == velo ? 1 : null))];
+        int at = icons.FindIndex(i => i.BalancePrefix == "carno");
+        icons[at] = icons[at] with { PriceCurrency = new Vantor.Domain.Model.Currency(carnoCurrency) };
+        s.DropTeam.ShowDropTeamOpenedSlot(icons, 1, snapshot.Wallet, SelectedVorkData.Create(velo, snapshot.DropTeam, snapshot.Wallet, 1, Players.Catalog), 1);
+        VorkSlotWidget carno = s.DropTeam.VorkSlotWidgets.Single(c => c.Slot.Node.Name == "carno");
+        Assert.Equal((VorkSlotState.CanBuy, carnoCurrency), (carno.State, carno.CostCurrency));
+        AssertIcon(carno.Slot.Node.Find("Cost/CurrencyIcon")!, carnoCurrency);
+        // The other buyable cards keep the catalog's own currency.
+        Assert.All(s.DropTeam.VorkSlotWidgets.Where(c => c.State == VorkSlotState.CanBuy && c != carno), c =>
+            Assert.Equal(s.DropTeam.Icons.Single(i => i.BalancePrefix == c.Slot.Node.Name).PriceCurrency!.Value.Name, c.CostCurrency));
+
+        s.DropTeam.ShowDropTeamClosedSlot(1, [new GiftIconData("velo", "velo", 1)], 2, 1500, new Vantor.Domain.Model.Currency(slotCurrency), canBuy: true);
+        AssertIcon(s.DropTeam.Widget!.FindNode("UnlockPriceIcon")!, slotCurrency);
+        Assert.Empty(s.Ui.Log.Lines);
+
+        static void AssertIcon(SceneNode icon, string currency)
+        {
+            Assert.True(icon.ActiveSelf && icon.Parent!.ActiveSelf, icon.Name + " is hidden");
+            Assert.Equal(currency, icon.GetComponent<global::Client.Utility.BaseStyleComponent>()!.CurrentName);
+            System.Numerics.Vector4 colour = icon.GetComponent<UiImage>()!.Color;
+            System.Numerics.Vector4 expected = currency == "soft" ? new(0.941f, 0.706f, 0.235f, 1f) : new(0.235f, 0.784f, 0.471f, 1f);
+            Assert.True(System.Numerics.Vector4.Distance(expected, colour) < 0.01f, icon.Name + " shows " + colour + " for " + currency);
+        }
+    }
+
     [Fact]
     public void An_open_slot_shows_its_vorks_on_cards_whose_taps_raise_their_prefix_and_the_rest_stay_empty()
     {
@@ -132,7 +166,7 @@ public class DropteamPerksWindowTests
         using var s = new Screen();
         DropTeamSlotDescription slot2 = Players.Catalog.SlotDescriptions.Single(d => d.Number == 2);
         List<GiftIconData> gifts = [.. slot2.Gifts.Select(GiftIconData.From)];
-        s.DropTeam.ShowDropTeamClosedSlot(1, gifts, 2, slot2.Price.Value.Amount, canBuy: hard >= slot2.Price.Value.Amount);
+        s.DropTeam.ShowDropTeamClosedSlot(1, gifts, 2, slot2.Price.Value.Amount, slot2.Price.Value.Currency, canBuy: hard >= slot2.Price.Value.Amount);
         Assert.Equal(("dropteam.vorkslot.buy", slot2.Price.Value.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             (s.DropTeam.Widget!.Text("UnlockSlot").Text, s.DropTeam.Widget.Text("UnlockPrice").Text));
         Assert.True(s.DropTeam.Widget.FindNode("LockedSlot")!.ActiveSelf);
@@ -170,7 +204,7 @@ public class DropteamPerksWindowTests
     public void A_slot_beyond_the_next_names_the_slot_before_it_and_offers_no_gifts()
     {
         using var s = new Screen();
-        s.DropTeam.ShowDropTeamClosedSlot(1, [new GiftIconData("velo", "velo", 1)], 3, 500, canBuy: false);
+        s.DropTeam.ShowDropTeamClosedSlot(1, [new GiftIconData("velo", "velo", 1)], 3, 500, VorkCurrency.Soft, canBuy: false);
         Assert.Empty(s.DropTeam.GiftIcons);
         Assert.Equal("dropteam.vorkslot.cantbuy.1", s.DropTeam.Widget!.Text("ErrorText").Text);
         Assert.True(s.DropTeam.Widget.FindNode("ErrorMessage")!.ActiveSelf);

@@ -346,6 +346,30 @@ public class LobbyScreenTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    // The collect button is there only while a chest waits, and goes again with it.
+    [Theory]
+    [InlineData(BattleGiftState.BattleProgress, 0, 2, 0, false, "chest.battles")]
+    [InlineData(BattleGiftState.BattleProgress, 1, 1, 0, false, "chest.battles")]
+    [InlineData(BattleGiftState.Available, 2, 0, 1, true, "common.collect")]
+    [InlineData(BattleGiftState.Locked, 6, 0, 0, false, "chest.time")]
+    [InlineData(BattleGiftState.Available, 0, 2, 2, true, "common.collect")]
+    public void The_battle_gift_offers_collect_only_while_a_chest_waits(BattleGiftState state, int played, int toGo, int chests, bool collect, string caption)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        var gift = (BattleGiftWindow)lobby.BattleGiftWindow;
+        SceneNode button = lobby.Widget!.FindNode("OpenBattleGift")!;
+        Assert.False(button.ActiveInHierarchy, "nothing to collect before the first state");
+        // Arriving from the opposite kind of state, so that the button has to change.
+        gift.UpdateGiftState(collect ? BattleGiftState.BattleProgress : BattleGiftState.Available, 0, 2, TimeSpan.FromHours(2), collect ? 0 : 1);
+        gift.UpdateGiftState(state, played, toGo, TimeSpan.FromHours(2), chests);
+        ui.Frames(3, 0.05);
+        Assert.Equal(collect, button.ActiveInHierarchy);
+        Assert.StartsWith(caption, lobby.Widget.Text("BattleGiftText").Text, StringComparison.Ordinal);
+        Assert.Empty(ui.Log.Lines);
+    }
+
     private static T Create<T>(UiFixture ui, Type windowInterface)
         where T : class
     {

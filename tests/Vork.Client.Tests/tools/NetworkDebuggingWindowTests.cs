@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Scripts.View.Ui.Screens.NetworkDebugging;
 using Client.Utility;
 using Engine.Raylib.Ui;
+using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Game.Tests.Common.Logging;
 
@@ -109,6 +110,43 @@ public sealed class NetworkDebuggingWindowTests
         Assert.IsType<FakeNetworkDebugging>(NetworkDebugging.Instance);
         NetworkDebugging.Instance.SetPing(5);
     }
+
+    // The overlay's tab stands in the battle's top row beside its settings button, clear of the HUD, map, hints and kill log.
+    [Fact]
+    public void The_tab_stands_beside_the_battle_s_settings_button_and_covers_no_part_of_the_hud()
+    {
+        using var ui = new UiFixture();
+        SceneNode[] layouts = [.. new[] { "battlehud", "mapwidget", "battletutorial", "KillLog" }.Select(name =>
+        {
+            SceneNode node = UiFixture.LoadLayout(name).Instantiate(null);
+            node.SetParent(ui.Root.UiRoot, worldPositionStays: false);
+            return node;
+        })];
+        SceneNode hud = layouts[0];
+        using NetworkDebuggingWindow window = Build(ui, EnvironmentType.Debug);
+        ui.Frames(2);
+        UiRect tab = ui.Root.UiRoot.FindDescendant("Markers")!.GetComponent<RectTransform>()!.ScreenRect;
+        UiRect settings = hud.FindDescendant("Settings")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(settings.Y, tab.Y, 1);
+        Assert.InRange(tab.X - (settings.X + settings.Width), 4f, 40f);
+        float screen = 1920f * 1080f;
+        var graphics = new List<UiGraphic>();
+        foreach (SceneNode layout in layouts)
+        {
+            var some = new List<UiGraphic>();
+            layout.GetComponentsInChildren(some, includeInactive: true);
+            Assert.NotEmpty(some);
+            graphics.AddRange(some);
+        }
+        string[] covered = [.. graphics
+            .Select(g => (g.Node.Name, Rect: g.Rect!.ScreenRect))
+            .Where(p => p.Rect.Width * p.Rect.Height < screen / 4f && Overlap(p.Rect, tab))
+            .Select(p => p.Name)];
+        Assert.True(covered.Length == 0, "the tab covers " + string.Join(", ", covered));
+        Assert.Empty(ui.Log.Lines);
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private NetworkDebuggingWindow Build(UiFixture ui, EnvironmentType build)
     {

@@ -61,8 +61,8 @@ namespace Client.Scripts.View.Ui
         /// <summary>An open slot: the icons of the vorks that fit it, the selected vork's record (none for none) and the last open slot.</summary>
         void ShowDropTeamOpenedSlot(IReadOnlyList<DropteamIconData> icons, int slotNumber, VorkWallet wallet, SelectedVorkData? selectedVorkData, int lastOpenSlot);
 
-        /// <summary>A closed slot: its gifts (offered only for the next slot to buy), its price and whether it can be paid.</summary>
-        void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, bool canBuy);
+        /// <summary>A closed slot: its gifts (offered only for the next slot to buy), its price in its currency and whether it can be paid.</summary>
+        void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, Vantor.Domain.Model.Currency slotCurrency, bool canBuy);
     }
 
     public interface IProfileWindow : IExtendedWindow, IMetaTutorialWindow

@@ -179,7 +179,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
         }
     }
 
-    public void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, bool canBuy)
+    public void ShowDropTeamClosedSlot(int lastOpenSlot, IReadOnlyList<GiftIconData> giftIcons, int slotNumber, int slotCost, Vantor.Domain.Model.Currency slotCurrency, bool canBuy)
     {
         ArgumentNullException.ThrowIfNull(giftIcons);
         _giftIcons.Clear();
@@ -207,6 +207,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             _currentSlotNum = slotNumber;
         }
         UpdateInfo(lastOpenSlot, slotCost, canBuy ? PriceColor.HaveMoney : PriceColor.HaveNoMoney);
+        Style("UnlockPriceIcon", slotCurrency.Name);
         if (!next)
             return;
         for (int i = 0; i < _giftSlots.Count; i++)
@@ -320,7 +321,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
         }
         else
         {
-            card.SetCanBuy(icon.Grade, icon.Price, false, icon.CanBePaid(wallet));
+            card.SetCanBuy(icon.Grade, icon.Price, icon.PriceCurrency ?? VorkCurrency.Hard, false, icon.CanBePaid(wallet));
         }
         card.SetSelected(icon.Selected);
     }

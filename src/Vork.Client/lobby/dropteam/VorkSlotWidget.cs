@@ -6,6 +6,7 @@ using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;
+using Vantor.Domain.Model;
 
 namespace Client.Scripts.View.Ui;
 
@@ -38,7 +39,7 @@ public enum DropteamButton
 /// <summary>
 /// A vork card of the drop-team window over its nodes: "Slot" (the button, named after the vork's balance prefix,
 /// coloured by rank), "Empty", and under the slot the "Rank" letter, "Portrait", "Name", the owned look's "Progress"
-/// (level and fill), the buyable look's "Cost", the locked look's "LockedState" with the slot it needs, the gift look's
+/// (level and fill), the buyable look's "Cost" (its "CurrencyIcon" in the price's currency), the locked look's "LockedState" with the slot it needs, the gift look's
 /// "ChooseAsGift", the "ChosenFrame" of a vork in a slot, the level-up "Glow" and "LevelUp" marks and "Notify"; over
 /// it the "Highlight", the "SelectedFrame" and the tutorial "Pointer".
 /// </summary>
@@ -64,6 +65,7 @@ public sealed class VorkSlotWidget
     private readonly SceneNode _portrait;
     private readonly SceneNode _fill;
     private readonly SceneNode _price;
+    private readonly SceneNode _currencyIcon;
     private readonly UiText _rankText;
     private readonly UiText _name;
     private readonly UiText _initial;
@@ -94,6 +96,7 @@ public sealed class VorkSlotWidget
         _portrait = Child("Slot/Portrait");
         _fill = Child("Slot/Progress/Bar/Fill");
         _price = Child("Slot/Cost/Price");
+        _currencyIcon = Child("Slot/Cost/CurrencyIcon");
         _rankText = Text("Slot/Rank");
         _name = Text("Slot/Name");
         _initial = Text("Slot/Portrait/Initial");
@@ -133,6 +136,9 @@ public sealed class VorkSlotWidget
     public string Level => _level.Text;
 
     public string Cost => _price.GetComponent<UiText>()!.Text;
+
+    /// <summary>The currency whose icon the price shows, or none before a price was shown.</summary>
+    public string? CostCurrency => _currencyIcon.GetComponent<BaseStyleComponent>()?.CurrentName;
 
     public string RequiredSlot => _requiredSlot.Text;
 
@@ -215,12 +221,14 @@ public sealed class VorkSlotWidget
         Style(_portrait, letter);
     }
 
-    public void SetCanBuy(int rank, int cost, bool isCollectionScreen, bool purchaseIsPossible)
+    /// <summary>The buyable look: the price with the icon of its <paramref name="currency"/>.</summary>
+    public void SetCanBuy(int rank, int cost, Currency currency, bool isCollectionScreen, bool purchaseIsPossible)
     {
         SetActiveByState(VorkSlotState.CanBuy);
         CanBuy = purchaseIsPossible;
         CanLevelUp = false;
         _price.GetComponent<UiText>()!.Text = ProfileText.Number(cost);
+        Style(_currencyIcon, currency.Name);
         Style(_price, purchaseIsPossible ? PriceColor.HaveMoney : PriceColor.HaveNoMoney);
         if (isCollectionScreen)
             _group.Alpha = DimmedAlpha;

@@ -12,8 +12,10 @@ namespace Client.Scripts.View.Ui.Windows;
 /// <summary>
 /// A plain presenter over the battle-gift nodes of the lobby's layout, attached when the lobby's layout is built;
 /// what it is given before that is shown then. The panel's caption line shows the collect caption, the reset timer
-/// or the battle counter; the chest count shows in the collect button's label. Turning available, the panel shines:
-/// the caption grows in, the collect button swells, a warm light fills the panel and a glare sweeps across it.
+/// or the battle counter; the collect button, with the chest count in its label, shows only while a chest can be
+/// collected (counting battles or waiting for the reset, the panel shows its progress alone). Turning available, the
+/// panel shines: the caption grows in, the collect button swells, a warm light fills the panel and a glare sweeps
+/// across it.
 /// </summary>
 public sealed class BattleGiftWindow : IBattleGiftWindow
 {
@@ -158,7 +160,7 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
         if (_widget is not { } widget)
             return;
         widget.Text("BattleGiftText").Text = Text;
-        widget.FindNode("OpenBattleGift")?.SetActive(_currentState != BattleGiftState.None);
+        widget.FindNode("OpenBattleGift")?.SetActive(_currentState == BattleGiftState.Available);
         if (widget.FindNode("OpenBattleGiftLabel")?.GetComponent<UiText>() is { } label)
         {
             label.Node.GetComponent<LocalizedText>()?.Release();

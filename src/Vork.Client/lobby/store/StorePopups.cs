@@ -23,7 +23,8 @@ namespace Client.Scripts.View.Ui.Screens.Popup
     }
 
     /// <summary>
-    /// The reward popup: a list of items (up to <see cref="ItemSlots"/> shown), one item with its header, an unlocked perk,
+    /// The reward popup: a list of items (up to <see cref="ItemSlots"/> shown, each a card with the gem's picture or the
+    /// currency's icon over its text), one item with its header, an unlocked perk,
     /// or a new slot. Its close button raises <see cref="Close"/> and plays the closing, after which <see cref="OnClosing"/>
     /// is true until the popup is hidden.
     /// </summary>
@@ -123,6 +124,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
                 {
                     widget.Text("Item" + i + "Text").Text = ItemTexts[i];
                     widget.Part<UiImage>("Item" + i).Color = UiColors.Of(ItemColor(shown[i]));
+                    ShowPicture(widget, i, shown[i]);
                 }
             }
             PlayOpening(widget, State, visible);
@@ -206,6 +208,18 @@ namespace Client.Scripts.View.Ui.Screens.Popup
             if (item.IsFree)
                 text += "\n" + KeyTexts.Localize("reward.free");
             return text;
+        }
+
+        // A gem's picture, or the currency's icon in the top bar's look; a gem without a picture shows its text alone.
+        private static void ShowPicture(WindowWidget widget, int slot, RewardItem item)
+        {
+            string? picture = item.Gem is { } gem ? GemRules.PictureKey((PerkGemKind)gem.Kind, gem.Size) : null;
+            widget.Part<UiImage>("Item" + slot + "Gem").Image = picture;
+            widget.FindNode("Item" + slot + "Gem")!.SetActive(picture is not null);
+            SceneNode currency = widget.FindNode("Item" + slot + "Currency")!;
+            currency.SetActive(item.Gem is null);
+            if (item.Gem is null)
+                currency.GetComponent<Client.Utility.BaseStyleComponent>()?.ApplyStyle(item.Kind == RewardItem.SoftKind ? RewardItem.SoftKind : RewardItem.HardKind);
         }
 
         private static string GemKey(PerkGemKind kind) => kind switch { PerkGemKind.Red => "gem.red", PerkGemKind.Green => "gem.green", _ => "gem.blue" };

@@ -60,7 +60,9 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         harness.Frames(40);
         // Opening animations run on the frame clock: the parts settle at their places in a number of frames that
         // depends on how fast the machine draws.
-        harness.WaitUntil(() => parts.All(name => Inside(root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect, 960, 540)), 600);
+        // The popups' cards and chest grow in after the popup itself: their pictures are judged once all stand still.
+        harness.WaitUntil(() => parts.All(name => Inside(root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect, 960, 540))
+            && window is not RewardPopup { IsOpening: true } && window is not StoreGemsPopup { IsAnimating: true }, 600);
         ScreenImage shot = harness.Screenshot();
         shot.Keep(screen);
         Assert.True(shot.DistinctColors() > 8, "the frame is not blank");
@@ -70,7 +72,34 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
             Assert.True(Inside(rect, shot.Width, shot.Height), name + " lies inside the window: " + rect);
             Assert.True(Differs(shot, background, rect), name + " draws over the background");
         }
+        foreach ((string name, Raylib_cs.Color colour) in Pictures(screen))
+        {
+            UiRect rect = root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Count(shot, rect, colour) >= 12, name + " shows no " + colour + " at " + rect);
+        }
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    // Colours a part's picture is drawn in: the chest's gold and wood, a red gem, the top bar's soft and hard icons.
+    private static (string, Raylib_cs.Color)[] Pictures(string screen) => screen switch
+    {
+        "gem-chest-popup" => [("Chest", new(240, 180, 60, 255)), ("Chest", new(150, 88, 40, 255)), ("PriceIcon", new(60, 200, 120, 255))],
+        "reward-popup" => [("Item0Gem", new(214, 48, 62, 255)), ("Item1Currency", new(240, 180, 60, 255)), ("Item2Currency", new(60, 200, 120, 255))],
+        _ => [],
+    };
+
+    private static int Count(ScreenImage shot, UiRect rect, Raylib_cs.Color colour)
+    {
+        int found = 0;
+        for (int y = (int)rect.Y; y < (int)Math.Min(shot.Height, rect.Y + rect.Height); y++)
+        {
+            for (int x = (int)rect.X; x < (int)Math.Min(shot.Width, rect.X + rect.Width); x++)
+            {
+                if (ScreenImage.Near(shot[x, y], colour, 14))
+                    found++;
+            }
+        }
+        return found;
     }
 
     private static readonly List<OfferData> Offers = StoreWindowTests.Offers(("starter_pack", 90_061), ("gem_pack", 3_000));

@@ -310,6 +310,18 @@ public class StoreWindowTests
         Assert.Equal(3, popup.ItemTexts.Count);
         Assert.True(popup.Widget!.FindNode("Item2")!.ActiveSelf);
         Assert.False(popup.Widget.FindNode("Item3")!.ActiveSelf);
+        // Each card shows the gem's picture or the currency's icon, never both.
+        (bool, string?, bool, string?) Card(int i) => (popup.Widget.FindNode("Item" + i + "Gem")!.ActiveSelf, popup.Widget.Part<UiImage>("Item" + i + "Gem").Image,
+            popup.Widget.FindNode("Item" + i + "Currency")!.ActiveSelf, popup.Widget.FindNode("Item" + i + "Currency")!.GetComponent<global::Client.Utility.BaseStyleComponent>()!.CurrentName);
+        Assert.Equal((true, "images/gems/red_2.png", false), (Card(0).Item1, Card(0).Item2, Card(0).Item3));
+        Assert.Equal((false, null, true, "soft"), Card(1));
+        Assert.Equal((false, null, true, "hard"), Card(2));
+        // The same slots over a list the other way round: nothing of the last list stays.
+        popup.ShowItems([new RewardItem(RewardItem.HardKind, 5), new RewardItem(RewardItem.GemKind, 2, new GemData(2, 5)), new RewardItem(RewardItem.GemKind, 1, new GemData(1, 9))],
+            RewardType.Purchase);
+        Assert.Equal((false, null, true, "hard"), Card(0));
+        Assert.Equal((true, "images/gems/blue_5.png", false), (Card(1).Item1, Card(1).Item2, Card(1).Item3));
+        Assert.Equal((false, null, false), (Card(2).Item1, Card(2).Item2, Card(2).Item3)); // a size without a picture keeps its text alone
 
         popup.ShowItems([new RewardItem(RewardItem.HardKind, 40)], RewardType.DailyGift);
         Assert.Equal((RewardPopupState.OneReward, RewardType.Purchase), (popup.State, popup.Type)); // one currency always shows the shop's look

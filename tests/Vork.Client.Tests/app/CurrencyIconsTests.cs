@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Vork.Testing;
+
+namespace Vork.Client.Tests.App;
+
+/// <summary>
+/// The currency icons beside prices: each has a look for every currency of the catalog, and each look is the one the
+/// top bar's amount of that currency shows, so that a price reads as the amount it takes from.
+/// </summary>
+public class CurrencyIconsTests
+{
+    private const string Sheet = "Currency";
+
+    public static TheoryData<string, string, string?> PriceIcons => new()
+    {
+        // layout, icon node path, the currency it shows when no code picks one (none: the code picks it)
+        { "dropteam", "Dropteam/DropteamPanel/Vorks/Vork0/Slot/Cost/CurrencyIcon", null },
+        { "dropteam", "Dropteam/DropteamPanel/Vorks/Vork5/Slot/Cost/CurrencyIcon", null },
+        { "dropteam", "Dropteam/DropteamPanel/LockedSlot/Gift/Gifts/Gift1/Slot/Cost/CurrencyIcon", null },
+        { "dropteam", "Dropteam/DropteamPanel/LockedSlot/ButtonLockedState/Button_Unlock/UnlockPriceIcon", null },
+        { "perks", "Perks/PerksPanel/PerkInfo/Confirmation/ConfirmCurrency", null },
+        { "profile", "Profile/ProfilePanel/ActionPanel/BigButton/BigButtonCurrency", null },
+        // The gem chests are priced in the hard currency alone.
+        { "store", "Store/PagesSlide/View/Pages/ChargesPage/ChestCards/ChestCard1/ChestCard1PriceBox/ChestCard1PriceIcon", "hard" },
+        { "storegemspopup", "StoreGemsPopup/Panel/PriceIcon", "hard" },
+    };
+
+    [Fact]
+    public void Every_currency_sheet_of_the_layouts_holds_each_catalog_currency_in_the_top_bar_s_colour()
+    {
+        Dictionary<string, Vector4> topBar = TopBarColours();
+        string[] currencies = [.. Players.Catalog.Raw.Currencies.Select(c => c.Currency.Name)];
+        Assert.Equal(["soft", "hard"], currencies);
+        int sheets = 0;
+        foreach (string file in Directory.GetFiles(Path.Combine(RepositoryRoot.Path, "assets", "ui"), "*.json"))
+        {
+            foreach ((string path, JsonObject style) in Styles(Layout(Path.GetFileNameWithoutExtension(file))))
+            {
+                sheets++;
+                Dictionary<string, Vector4> looks = Looks(style);
+                foreach (string currency in currencies)
+                {
+                    Assert.True(looks.TryGetValue(currency, out Vector4 look), Path.GetFileName(file) + " " + path + " has no look for " + currency);
+                    Assert.True(Vector4.Distance(topBar[currency], look) < 0.01f, Path.GetFileName(file) + " " + path + " shows " + currency + " as " + look + ", the top bar as " + topBar[currency]);
+                }
+            }
+        }
+        Assert.InRange(sheets, 12, 100);
+    }
+
+    [Theory]
+    [MemberData(nameof(PriceIcons))]
+    public void A_price_s_icon_is_a_round_currency_icon_with_the_currency_sheet(string layout, string path, string? fixedCurrency)
+    {
+        JsonObject node = Find(Layout(layout)["root"]!.AsObject(), path) ?? throw new InvalidOperationException(layout + " has no " + path);
+        JsonObject style = Assert.Single(Components(node), c => (string?)c["type"] == "ColorStyle" && (string?)c["sheet"] == Sheet);
+        JsonObject image = Assert.Single(Components(node), c => (string?)c["type"] == "Image");
+        Assert.Equal(1.0, (double)image["roundness"]!, 3);
+        if (fixedCurrency is not null)
+        {
+            Assert.Equal(fixedCurrency, (string?)style["selected"]);
+            Assert.True(Vector4.Distance(TopBarColours()[fixedCurrency], Colour((string)image["color"]!)) < 0.01f, path + " is drawn before its sheet applies in another colour");
+        }
+    }
+
+    // The top bar's amount widgets name their currency: "SoftValue" shows the soft currency.
+    private static Dictionary<string, Vector4> TopBarColours()
+    {
+        JsonObject bar = Layout("metaupbar")["root"]!.AsObject();
+        var colours = new Dictionary<string, Vector4>(StringComparer.Ordinal);
+        foreach (string currency in Players.Catalog.Raw.Currencies.Select(c => c.Currency.Name))
+        {
+            string widget = char.ToUpperInvariant(currency[0]) + currency[1..] + "Value";
+            JsonObject icon = Find(bar, "Metaupbar/Bar/" + widget + "/Icon") ?? throw new InvalidOperationException("The top bar has no icon for " + currency);
+            colours.Add(currency, Colour((string)Components(icon).Single(c => (string?)c["type"] == "Image")["color"]!));
+        }
+        return colours;
+    }
+
+    private static Dictionary<string, Vector4> Looks(JsonObject style)
+    {
+        string[] names = ((string)style["styles"]!).Split(',', StringSplitOptions.TrimEntries);
+        float[] flat = [.. style["colors"]!.AsArray().Select(v => (float)v!)];
+        Assert.Equal(names.Length * 4, flat.Length);
+        return names.Select((n, i) => (n, new Vector4(flat[4 * i], flat[(4 * i) + 1], flat[(4 * i) + 2], flat[(4 * i) + 3]))).ToDictionary(p => p.n, p => p.Item2, StringComparer.Ordinal);
+    }
+
+    private static IEnumerable<(string Path, JsonObject Style)> Styles(JsonObject layout)
+    {
+        var stack = new Stack<(string, JsonObject)>();
+        stack.Push(((string)layout["root"]!["name"]!, layout["root"]!.AsObject()));
+        while (stack.Count > 0)
+        {
+            (string path, JsonObject node) = stack.Pop();
+            foreach (JsonObject style in Components(node).Where(c => (string?)c["type"] == "ColorStyle" && (string?)c["sheet"] == Sheet))
+                yield return (path, style);
+            foreach (JsonNode? child in node["children"]?.AsArray() ?? [])
+                stack.Push((path + "/" + (string)child!["name"]!, child.AsObject()));
+        }
+    }
+
+    private static JsonObject? Find(JsonObject root, string path)
+    {
+        string[] names = path.Split('/');
+        if ((string?)root["name"] != names[0])
+            return null;
+        JsonObject node = root;
+        foreach (string name in names.Skip(1))
+        {
+            JsonObject? next = node["children"]?.AsArray().Select(c => c!.AsObject()).FirstOrDefault(c => (string?)c["name"] == name);
+            if (next is null)
+                return null;
+            node = next;
+        }
+        return node;
+    }
+
+    private static IEnumerable<JsonObject> Components(JsonObject node) => node["components"]?.AsArray().Select(c => c!.AsObject()) ?? [];
+
+    private static JsonObject Layout(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryRoot.Path, "assets", "ui", name + ".json")))!.AsObject();
+
+    private static Vector4 Colour(string hex)
+    {
+        string h = hex.TrimStart('#');
+        float Channel(int i) => int.Parse(h.AsSpan(i * 2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
+        return new Vector4(Channel(0), Channel(1), Channel(2), h.Length >= 8 ? Channel(3) : 1f);
+    }
+}

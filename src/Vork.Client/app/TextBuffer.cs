@@ -54,6 +54,7 @@ public sealed class TextBuffer(int capacity = 64)
 
     /// <summary>Appends the key's text formatted with one value, as <see cref="LocalizationWrapper.Localize"/> formats it.</summary>
     public TextBuffer AppendLocalized<T0>(string key, T0 first)
+        where T0 : ISpanFormattable
     {
         if (!LocalizationWrapper.IsSetUp)
             return Append(key);
@@ -66,6 +67,8 @@ public sealed class TextBuffer(int capacity = 64)
 
     /// <summary>Appends the key's text formatted with two values, as <see cref="LocalizationWrapper.Localize"/> formats it.</summary>
     public TextBuffer AppendLocalized<T0, T1>(string key, T0 first, T1 second)
+        where T0 : ISpanFormattable
+        where T1 : ISpanFormattable
     {
         if (!LocalizationWrapper.IsSetUp)
             return Append(key);
@@ -75,9 +78,6 @@ public sealed class TextBuffer(int capacity = 64)
         _length += written;
         return this;
     }
-
-    /// <summary>True when the buffer holds exactly <paramref name="text"/>.</summary>
-    public bool Is(ReadOnlySpan<char> text) => Span.SequenceEqual(text);
 
     /// <summary>A new string of the text (for reading it in tests and logs, not for showing it each frame).</summary>
     public override string ToString() => new(Span);

@@ -1,5 +1,4 @@
 // The language tables, the current language and key lookup, and the static facade views localize through.
-using System.Text;
 using System.Text.Json;
 using Engine.Content;
 using Engine.Frame;
@@ -224,37 +223,14 @@ public sealed class LocalizationWrapper
     /// <see cref="Localize"/> would return it, without making a string; false when it does not fit.
     /// </summary>
     public static bool TryLocalize<T0>(Span<char> destination, string key, T0 first, out int written)
-    {
-        ParsedText parsed = Parsed(key);
-        if (parsed.Format is not { } format || !Enough(key, format, 1))
-            return TryCopy(parsed.Text, destination, out written);
-        try
-        {
-            return destination.TryWrite(null, format, out written, first);
-        }
-        catch (FormatException exception)
-        {
-            _log?.Error(exception.ToString());
-            return TryCopy(parsed.Text, destination, out written);
-        }
-    }
+        where T0 : ISpanFormattable =>
+        TryLocalize(destination, key, 1, first, 0, out written);
 
     /// <summary>The key's text formatted with two values, written as <see cref="TryLocalize{T0}"/> does.</summary>
     public static bool TryLocalize<T0, T1>(Span<char> destination, string key, T0 first, T1 second, out int written)
-    {
-        ParsedText parsed = Parsed(key);
-        if (parsed.Format is not { } format || !Enough(key, format, 2))
-            return TryCopy(parsed.Text, destination, out written);
-        try
-        {
-            return destination.TryWrite(null, format, out written, first, second);
-        }
-        catch (FormatException exception)
-        {
-            _log?.Error(exception.ToString());
-            return TryCopy(parsed.Text, destination, out written);
-        }
-    }
+        where T0 : ISpanFormattable
+        where T1 : ISpanFormattable =>
+        TryLocalize(destination, key, 2, first, second, out written);
 
     public static void SetLanguage(string language)
     {
@@ -263,8 +239,32 @@ public sealed class LocalizationWrapper
         LanguageChanged();
     }
 
+    private static bool TryLocalize<T0, T1>(Span<char> destination, string key, int given, T0 first, T1 second, out int written)
+        where T0 : ISpanFormattable
+        where T1 : ISpanFormattable
+    {
+        ParsedText parsed = Parsed(key);
+        if (parsed.Format is not { } format)
+            return TryCopy(parsed.Text, destination, out written);
+        if (format.MinimumArgumentCount > given)
+        {
+            _log?.Error("The text of '" + key + "' asks for " + format.MinimumArgumentCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " values; "
+                + given.ToString(System.Globalization.CultureInfo.InvariantCulture) + " given.");
+            return TryCopy(parsed.Text, destination, out written);
+        }
+        try
+        {
+            return format.TryWrite(destination, null, out written, first, second);
+        }
+        catch (FormatException exception)
+        {
+            _log?.Error(exception.ToString());
+            return TryCopy(parsed.Text, destination, out written);
+        }
+    }
+
     // The key's text and its parsed format, parsed once per text: a text that changed (another language, the debug
-    // text) is parsed again. A text that is no format, or asks for more values than given, is written as it is.
+    // text) is parsed again. A text that is no format is written as it is.
     private static ParsedText Parsed(string key)
     {
         string text = Instance.Localize(key);
@@ -273,10 +273,10 @@ public sealed class LocalizationWrapper
             if (Formats.TryGetValue(key, out ParsedText? known) && string.Equals(known.Text, text, StringComparison.Ordinal))
                 return known;
         }
-        CompositeFormat? format = null;
+        TextFormat? format = null;
         try
         {
-            format = CompositeFormat.Parse(text);
+            format = TextFormat.Parse(text);
         }
         catch (FormatException exception)
         {
@@ -286,14 +286,6 @@ public sealed class LocalizationWrapper
         lock (FormatsLock)
             Formats[key] = parsed;
         return parsed;
-    }
-
-    private static bool Enough(string key, CompositeFormat format, int given)
-    {
-        if (format.MinimumArgumentCount <= given)
-            return true;
-        _log?.Error("The text of '" + key + "' asks for " + format.MinimumArgumentCount + " values; " + given + " given.");
-        return false;
     }
 
     private static bool TryCopy(string text, Span<char> destination, out int written)
@@ -313,7 +305,7 @@ public sealed class LocalizationWrapper
             Formats.Clear();
     }
 
-    private sealed record ParsedText(string Text, CompositeFormat? Format);
+    private sealed record ParsedText(string Text, TextFormat? Format);
 
     public static void CheckEditorMode()
     {

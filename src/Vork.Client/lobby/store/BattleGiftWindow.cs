@@ -21,6 +21,7 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
     private BattleGiftState _currentState = BattleGiftState.None;
     private int _chestsCount = -1;
     private int _timerSeconds = -1;
+    private bool _timerRunning;
     private int _currentGames = -1;
     private int _gamesToOpen = -1;
     private TimeSpan _remaining;
@@ -79,10 +80,13 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
             (_currentGames, _gamesToOpen) = (currentGames, gamesToOpen);
             changed = true;
         }
+        // The whole seconds shown, and whether any time is left at all (the last part of a second shows "0s" until none is).
         int seconds = (int)remainingTimer.TotalSeconds;
-        if (seconds != _timerSeconds)
+        bool running = remainingTimer > TimeSpan.Zero;
+        if (seconds != _timerSeconds || running != _timerRunning)
         {
             _timerSeconds = seconds;
+            _timerRunning = running;
             WriteTimer();
             changed = true;
         }

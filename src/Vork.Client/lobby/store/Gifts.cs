@@ -257,9 +257,10 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
 
             if (_clock.Now is { } now)
             {
-                BattleGiftState state = chest.ChestsCount >= 1 ? BattleGiftState.Available : chest.IsFinished ? BattleGiftState.Locked : BattleGiftState.BattleProgress;
+                int chests = chest.ChestsCount;
+                BattleGiftState state = chests >= 1 ? BattleGiftState.Available : chest.IsFinished ? BattleGiftState.Locked : BattleGiftState.BattleProgress;
                 TimeSpan tillReset = chest.TimeTillReset(now);
-                _window.UpdateGiftState(state, chest.BattlesPlayed, chest.BattlesToReceiveChest, tillReset, chest.ChestsCount);
+                _window.UpdateGiftState(state, chest.BattlesPlayed, chest.BattlesToReceiveChest, tillReset, chests);
                 Refresh(metaData, chest, tillReset);
             }
 

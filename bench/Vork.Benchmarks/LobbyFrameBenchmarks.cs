@@ -12,17 +12,22 @@ namespace Vork.Benchmarks;
 /// strip, the "Lobby3D" scene with the drop team on its stands), the UI's layout and draw, the present. The budget: a
 /// median of 4 ms or less with nothing allocated once steady. The parts apart: the UI's layout alone, the UI laid out
 /// and drawn in a frame of its own, and a frame that only clears and presents the window. The allocation column counts
-/// the whole process, the in-process backend host's matchmaker included; "lobby-allocations" splits the frame's own
-/// thread from the rest.
+/// the whole process, the in-process backend host's matchmaker included; the "Frame thread B/frame" column counts the
+/// lobby frames' own thread alone (the client's frame, which must allocate nothing) and "Process B/frame" the process
+/// around the same frames; "lobby-allocations" names the types.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[Config(typeof(LobbyFrameConfig))]
 public class LobbyFrameBenchmarks
 {
     // Frames run before measuring: every load applied, the open animation and the camera's move over, every buffer grown.
     private const int WarmUp = 300;
 
     private SignedInWindow _window = null!;
+    private long _frames;
+    private long _threadBytes;
+    private long _processBytes;
 
     [Params(640, 1280)]
     public int Width { get; set; }
@@ -34,16 +39,27 @@ public class LobbyFrameBenchmarks
         for (int i = 0; i < WarmUp; i++)
             LobbyFrame();
         _window.RequireSteady<LobbyViewState>("The lobby");
+        (_frames, _threadBytes, _processBytes) = (0, 0, 0);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _window.Dispose();
+    public void Cleanup()
+    {
+        if (_frames > 0)
+            new LobbyFrameFigures(_frames, _threadBytes, _processBytes).Write(Width);
+        _window.Dispose();
+    }
 
     /// <summary>The client's whole frame in the lobby, through the lobby view state; the graphics the UI drew.</summary>
     [Benchmark]
     public int LobbyFrame()
     {
+        long thread = GC.GetAllocatedBytesForCurrentThread();
+        long process = GC.GetTotalAllocatedBytes(precise: true);
         _window.Harness.Frames(1);
+        _threadBytes += GC.GetAllocatedBytesForCurrentThread() - thread;
+        _processBytes += GC.GetTotalAllocatedBytes(precise: true) - process;
+        _frames++;
         return _window.Client.Ui.Renderer!.Drawn;
     }
 

@@ -105,25 +105,55 @@ public enum TextAlignment
 /// </summary>
 public sealed class UiText : UiGraphic
 {
-    private string _text = string.Empty;
+    private string? _text = string.Empty;
+    private char[] _chars = [];
+    private int _length;
     private byte[] _utf8 = [0];
 
+    /// <summary>The text; one written by <see cref="SetText"/> is made into a string only when it is read here.</summary>
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set
         {
             value ??= string.Empty;
-            if (string.Equals(value, _text, StringComparison.Ordinal))
+            if (_text is not null ? string.Equals(value, _text, StringComparison.Ordinal) : Chars.SequenceEqual(value))
                 return;
+            Write(value);
             _text = value;
-            int count = Encoding.UTF8.GetByteCount(value);
-            if (_utf8.Length < count + 1)
-                _utf8 = new byte[count + 1];
-            Encoding.UTF8.GetBytes(value, _utf8);
-            _utf8[count] = 0;
-            Version++;
         }
+    }
+
+    /// <summary>The text's characters, read without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+    /// <summary>The number of characters of the text.</summary>
+    public int Length => _length;
+
+    /// <summary>
+    /// Shows <paramref name="text"/>, copied into buffers this text keeps: the same text again changes nothing, and a
+    /// new one allocates only when it is longer than any before.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Chars.SequenceEqual(text))
+            return;
+        Write(text);
+        _text = text.Length == 0 ? string.Empty : null;
+    }
+
+    private void Write(ReadOnlySpan<char> text)
+    {
+        if (_chars.Length < text.Length)
+            _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _length = text.Length;
+        int count = Encoding.UTF8.GetByteCount(text);
+        if (_utf8.Length < count + 1)
+            _utf8 = new byte[Math.Max(count + 1, _utf8.Length * 2)];
+        Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[count] = 0;
+        Version++;
     }
 
     /// <summary>Grows each time the text changes.</summary>

@@ -143,7 +143,7 @@ public sealed class UiRenderer
 
     private unsafe void DrawText(UiText text, RectTransform rect, UiRect r, float groupAlpha, float pixelsPerUnit)
     {
-        if (text.Text.Length == 0 || text.Alpha * groupAlpha <= 0f)
+        if (text.Length == 0 || text.Alpha * groupAlpha <= 0f)
             return;
         Font font = _assets.Font(text.Font);
         UiMargins m = text.Margins;

@@ -7,6 +7,9 @@ public readonly struct Option<T> : IEquatable<Option<T>>, IEnumerable<T>
 {
     public static readonly Option<T> None = default;
 
+    // Only a reference or a nullable can be null: a plain struct is never looked at (nor boxed to be looked at).
+    private static readonly bool CanBeNull = !typeof(T).IsValueType || Nullable.GetUnderlyingType(typeof(T)) is not null;
+
     private readonly T _value;
 
     private Option(T value)
@@ -24,7 +27,7 @@ public readonly struct Option<T> : IEquatable<Option<T>>, IEnumerable<T>
     /// <summary>A present option; refuses a null handle or a nullable without a value.</summary>
     public static Option<T> Some(T value)
     {
-        if (value is null)
+        if (CanBeNull && value is null)
             throw new ArgumentNullException();
         return new Option<T>(value);
     }

@@ -90,6 +90,9 @@ public interface INotifyData
     List<int> NewGemSlot { get; set; }
 
     List<string> OffersShown { get; set; }
+
+    /// <summary>Whether <see cref="OffersShown"/> holds the id; read without saving the record.</summary>
+    bool HasShownOffer(string offerId);
 }
 
 public interface IRateUsData

@@ -212,6 +212,8 @@ public sealed class NotifyDataWrapper(PlayerAccountData data, Action<PlayerAccou
         set => Change(() => data.NotifyData.OffersShown = value);
     }
 
+    public bool HasShownOffer(string offerId) => data.NotifyData.OffersShown.Contains(offerId);
+
     private T Saved<T>(T list)
     {
         save(data);

@@ -85,4 +85,39 @@ public class BattleChestTests
         Assert.Equal("No chests stored: all zeroes",
             Assert.Throws<VorkException>(() => Live(WithChest(), ("battle_chest/chest_counts", new long[] { 0, 0 })).RemoveChest()).Message);
     }
+
+    [Theory]
+    [InlineData(new long[0], 0)]
+    [InlineData(new long[] { 0, 0 }, 0)]
+    [InlineData(new long[] { 2 }, 2)]
+    [InlineData(new long[] { 1, 0, 4 }, 5)]
+    public void The_chest_count_sums_every_step_s_stored_chests_and_reading_it_copies_nothing(long[] stored, int count)
+    {
+        Assert.Equal(count, Live(WithChest(), ("battle_chest/chest_counts", stored)).ChestsCount);
+        // As the lobby reads it every frame: from the player's snapshot.
+        VorkCatalog catalog = WithChest();
+        var context = new RecordingOperationContext(catalog.Raw, BattleChest.ResetChestTaskId);
+        var chest = new BattleChest(catalog.BattleChest, new ProfileUnion(new ProfileSnapshot("p", DateTimeOffset.UnixEpoch,
+                new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["battle_chest/chest_counts"] = stored }, false))),
+            new ScheduleUnion(Schedule.Restore(context, EventPath.Root, ScheduleSnapshot.Empty)),
+            new VorkInventory(catalog, ExperimentsSnapshot.Empty.GetExperimentGroup,
+                new InventoryUnion(Inventory.Restore(context, EventPath.Root, new InventorySnapshot(ItemId.ValueOf(1), [], []), catalog.Raw, null))));
+        Assert.Equal(count, chest.ChestsCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int sum = 0;
+        for (int i = 0; i < 100; i++)
+            sum += chest.ChestsCount;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(100 * count, sum);
+    }
+
+    [Fact]
+    public void A_stored_count_beyond_the_int_range_is_refused_not_cut()
+    {
+        var chest = Live(WithChest(), ("battle_chest/chest_counts", new[] { 1L, int.MaxValue + 1L }));
+        Assert.Throws<Vantor.Common.VantorException>(() => chest.ChestsCount);
+        var sum = Live(WithChest(), ("battle_chest/chest_counts", new[] { int.MaxValue, 1L }));
+        Assert.Throws<OverflowException>(() => sum.ChestsCount);
+    }
 }

@@ -24,6 +24,9 @@ public interface INotifyHelper
 
     List<string> OffersShown { get; }
 
+    /// <summary>Whether the offer (or store screen) of the id was shown; read without saving the record.</summary>
+    bool HasShownOffer(string offerId);
+
     /// <summary>The settings badge: lit while the player is not signed in with a platform account.</summary>
     bool SettingsNotify(IMetaData metaData);
 }
@@ -91,6 +94,8 @@ public sealed class NotifyHelper(IPrefsDataProvider prefsDataProvider) : INotify
         get => Data?.OffersShown ?? [];
         set => Set(d => d.OffersShown = value);
     }
+
+    public bool HasShownOffer(string offerId) => Data?.HasShownOffer(offerId) ?? false;
 
     public bool SettingsNotify(IMetaData metaData)
     {

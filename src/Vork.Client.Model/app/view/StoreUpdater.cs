@@ -170,12 +170,11 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
             if (_sinceRefresh < RefreshPeriod)
                 return;
             _sinceRefresh = 0;
-            List<string> seen = _notify.OffersShown;
             bool unseen = false;
             double shortest = double.MaxValue;
             foreach (OfferData offer in purchase.Offers)
             {
-                unseen |= !seen.Contains(offer.OfferId);
+                unseen |= !_notify.HasShownOffer(offer.OfferId);
                 shortest = Math.Min(shortest, offer.Duration.TotalSeconds);
             }
 

@@ -178,6 +178,8 @@ public sealed class Localization : ILocalization
 /// <summary>The static facade through which views localize, format and change the language.</summary>
 public sealed class LocalizationWrapper
 {
+    private static readonly Dictionary<string, ParsedText> Formats = new(StringComparer.Ordinal);
+    private static readonly Lock FormatsLock = new();
     private static ILocalization? _localization;
     private static IFrameLog? _log;
 
@@ -185,6 +187,7 @@ public sealed class LocalizationWrapper
     {
         _localization = localization ?? throw new ArgumentNullException(nameof(localization));
         _log = log;
+        ClearFormats();
     }
 
     public static event Action LanguageChanged = static () => { };
@@ -192,6 +195,9 @@ public sealed class LocalizationWrapper
     public static IReadOnlyList<EnabledLanguage> Languages => Instance.Languages;
 
     public static string CurrentLanguage => Instance.CurrentLanguage;
+
+    /// <summary>False before a localization was given (a tool, a test): lookups would throw.</summary>
+    public static bool IsSetUp => _localization is not null;
 
     private static ILocalization Instance => _localization ?? throw new InvalidOperationException("The localization was not set up.");
 
@@ -212,11 +218,94 @@ public sealed class LocalizationWrapper
         }
     }
 
+    /// <summary>
+    /// Writes the key's text formatted with <paramref name="first"/> into <paramref name="destination"/>, as
+    /// <see cref="Localize"/> would return it, without making a string; false when it does not fit.
+    /// </summary>
+    public static bool TryLocalize<T0>(Span<char> destination, string key, T0 first, out int written)
+        where T0 : ISpanFormattable =>
+        TryLocalize(destination, key, 1, first, 0, out written);
+
+    /// <summary>The key's text formatted with two values, written as <see cref="TryLocalize{T0}"/> does.</summary>
+    public static bool TryLocalize<T0, T1>(Span<char> destination, string key, T0 first, T1 second, out int written)
+        where T0 : ISpanFormattable
+        where T1 : ISpanFormattable =>
+        TryLocalize(destination, key, 2, first, second, out written);
+
     public static void SetLanguage(string language)
     {
         Instance.SetLanguage(language);
+        ClearFormats();
         LanguageChanged();
     }
+
+    private static bool TryLocalize<T0, T1>(Span<char> destination, string key, int given, T0 first, T1 second, out int written)
+        where T0 : ISpanFormattable
+        where T1 : ISpanFormattable
+    {
+        ParsedText parsed = Parsed(key);
+        if (parsed.Format is not { } format)
+            return TryCopy(parsed.Text, destination, out written);
+        if (format.MinimumArgumentCount > given)
+        {
+            _log?.Error("The text of '" + key + "' asks for " + format.MinimumArgumentCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " values; "
+                + given.ToString(System.Globalization.CultureInfo.InvariantCulture) + " given.");
+            return TryCopy(parsed.Text, destination, out written);
+        }
+        try
+        {
+            return format.TryWrite(destination, null, out written, first, second);
+        }
+        catch (FormatException exception)
+        {
+            _log?.Error(exception.ToString());
+            return TryCopy(parsed.Text, destination, out written);
+        }
+    }
+
+    // The key's text and its parsed format, parsed once per text: a text that changed (another language, the debug
+    // text) is parsed again. A text that is no format is written as it is.
+    private static ParsedText Parsed(string key)
+    {
+        string text = Instance.Localize(key);
+        lock (FormatsLock)
+        {
+            if (Formats.TryGetValue(key, out ParsedText? known) && string.Equals(known.Text, text, StringComparison.Ordinal))
+                return known;
+        }
+        TextFormat? format = null;
+        try
+        {
+            format = TextFormat.Parse(text);
+        }
+        catch (FormatException exception)
+        {
+            _log?.Error(exception.ToString());
+        }
+        var parsed = new ParsedText(text, format);
+        lock (FormatsLock)
+            Formats[key] = parsed;
+        return parsed;
+    }
+
+    private static bool TryCopy(string text, Span<char> destination, out int written)
+    {
+        if (!text.AsSpan().TryCopyTo(destination))
+        {
+            written = 0;
+            return false;
+        }
+        written = text.Length;
+        return true;
+    }
+
+    private static void ClearFormats()
+    {
+        lock (FormatsLock)
+            Formats.Clear();
+    }
+
+    private sealed record ParsedText(string Text, TextFormat? Format);
 
     public static void CheckEditorMode()
     {

@@ -27,7 +27,8 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     private readonly HashSet<string> _openedTutorialFlags = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _marks = new(StringComparer.Ordinal);
     private int _lastWinsCount = -1;
-    private string? _offersText;
+    private readonly TextBuffer _offersText = new(32);
+    private bool _offersGiven;
 
     // The play button's taps are reported to the analytics under the button's name.
     private global::Analytics.UiAnalyticsButtonTap? _playTap;
@@ -89,10 +90,13 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     /// <summary>The offers button shows only while offers run: their count and the shortest time left.</summary>
     public void SetOffers(int count, int shortestSeconds)
     {
-        _offersText = count <= 0 ? "OFFERS" : $"OFFERS ({count})  {TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)):hh\\:mm\\:ss}";
+        _offersText.Clear().Append("OFFERS");
+        if (count > 0)
+            _offersText.Append(" (").Append(count).Append(")  ").Append(TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)), "hh\\:mm\\:ss");
+        _offersGiven = true;
         SetMark("Offers", count > 0);
         if (Widget is not null)
-            Widget.Text("OffersLabel").Text = _offersText;
+            Widget.Text("OffersLabel").SetText(_offersText.Span);
     }
 
     /// <summary>
@@ -144,8 +148,8 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         widget.Text("WinsLabel").Text = WinsText;
         foreach ((string node, bool on) in _marks)
             widget.FindNode(node)?.SetActive(on);
-        if (_offersText is not null)
-            widget.Text("OffersLabel").Text = _offersText;
+        if (_offersGiven)
+            widget.Text("OffersLabel").SetText(_offersText.Span);
     }
 
     // Reported only where the client's analytics run (not in a window shown alone).

@@ -23,12 +23,14 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
     private BattleGiftState _currentState = BattleGiftState.None;
     private int _chestsCount = -1;
     private int _timerSeconds = -1;
+    private bool _timerRunning;
     private int _currentGames = -1;
     private int _gamesToOpen = -1;
     private TimeSpan _remaining;
+    private TimeSpan _timerShown;
     private bool _tooltip;
-    private string _timerText = string.Empty;
-    private string _counterText = string.Empty;
+    private readonly TextBuffer _caption = new();
+    private readonly TextBuffer _label = new(32);
     private TweenHandle _sequence;
 
     /// <summary>Where the glare starts; it sweeps to the mirrored place.</summary>
@@ -43,8 +45,8 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
 
     public BattleGiftState State => _currentState;
 
-    /// <summary>The caption line as shown.</summary>
-    public string Text { get; private set; } = string.Empty;
+    /// <summary>The caption line as shown (a new string each read).</summary>
+    public string Text => _caption.ToString();
 
     /// <summary>How often a text of the panel was written.</summary>
     public int TextWrites { get; private set; }
@@ -78,13 +80,15 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
         if (state == BattleGiftState.BattleProgress && (currentGames != _currentGames || gamesToOpen != _gamesToOpen))
         {
             (_currentGames, _gamesToOpen) = (currentGames, gamesToOpen);
-            _counterText = KeyTexts.Localize("chest.battles", currentGames, currentGames + gamesToOpen);
             changed = true;
         }
+        // The whole seconds shown, and whether any time is left at all (the last part of a second shows "0s" until none is).
         int seconds = (int)remainingTimer.TotalSeconds;
-        if (seconds != _timerSeconds)
+        bool running = remainingTimer > TimeSpan.Zero;
+        if (seconds != _timerSeconds || running != _timerRunning)
         {
             _timerSeconds = seconds;
+            _timerRunning = running;
             WriteTimer();
             changed = true;
         }
@@ -134,37 +138,47 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
         Apply();
     }
 
-    private void WriteTimer() => _timerText = _currentState is BattleGiftState.Locked or BattleGiftState.BattleProgress ? TimerTexts.Text(_remaining) : string.Empty;
+    // The timer is read at the second it changed; the caption shows it from then on.
+    private void WriteTimer() => _timerShown = _remaining;
 
-    private void Relocalize()
-    {
-        (_currentGames, _gamesToOpen) = (-1, -1);
-        _timerSeconds = -1;
-        BattleGiftState state = _currentState;
-        _currentState = BattleGiftState.None;
-        UpdateGiftState(state, Math.Max(0, _currentGames), Math.Max(0, _gamesToOpen), _remaining, Math.Max(0, _chestsCount));
-    }
+    // A new language writes the panel's texts again from the values shown.
+    private void Relocalize() => Apply();
 
+    // The caption and the collect label, composed in their buffers and set only where they changed.
     private void Apply()
     {
-        Text = _currentState switch
+        _caption.Clear();
+        switch (_currentState)
         {
-            BattleGiftState.Available => KeyTexts.Localize("common.collect"),
-            BattleGiftState.Locked => KeyTexts.Localize("chest.time", _timerText),
-            BattleGiftState.BattleProgress => _counterText + (_remaining > TimeSpan.Zero ? "  ·  " + KeyTexts.Localize("chest.timer", _timerText) : string.Empty),
-            _ => "…",
-        };
+            case BattleGiftState.Available:
+                _caption.AppendLocalized("common.collect");
+                break;
+            case BattleGiftState.Locked:
+                _caption.AppendLocalized("chest.time", new TimerValue(_timerShown));
+                break;
+            case BattleGiftState.BattleProgress:
+                _caption.AppendLocalized("chest.battles", _currentGames, _currentGames + _gamesToOpen);
+                if (_remaining > TimeSpan.Zero)
+                    _caption.Append("  ·  ").AppendLocalized("chest.timer", new TimerValue(_timerShown));
+                break;
+            default:
+                _caption.Append("…");
+                break;
+        }
         if (_tooltip && _currentState != BattleGiftState.Available)
-            Text += "\n" + KeyTexts.Localize("chest.nothing");
+            _caption.Append("\n").AppendLocalized("chest.nothing");
         TextWrites++;
         if (_widget is not { } widget)
             return;
-        widget.Text("BattleGiftText").Text = Text;
+        widget.Text("BattleGiftText").SetText(_caption.Span);
         widget.FindNode("OpenBattleGift")?.SetActive(_currentState == BattleGiftState.Available);
         if (widget.FindNode("OpenBattleGiftLabel")?.GetComponent<UiText>() is { } label)
         {
             label.Node.GetComponent<LocalizedText>()?.Release();
-            label.Text = _chestsCount > 0 ? KeyTexts.Localize("common.collect") + " (" + _chestsCount.ToString(CultureInfo.InvariantCulture) + ")" : KeyTexts.Localize("common.collect");
+            _label.Clear().AppendLocalized("common.collect");
+            if (_chestsCount > 0)
+                _label.Append(" (").Append(_chestsCount, default, CultureInfo.InvariantCulture).Append(")");
+            label.SetText(_label.Span);
         }
     }
 }

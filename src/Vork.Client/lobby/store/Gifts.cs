@@ -162,6 +162,36 @@ namespace Client.Scripts.View.Ui
             (string key, int first, int second) = Split(time);
             return Localization.KeyTexts.Localize(key, first, second);
         }
+
+        /// <summary>Appends the timer in the player's language, as <see cref="Text"/> shows it.</summary>
+        public static TextBuffer Append(TextBuffer text, TimeSpan time)
+        {
+            ArgumentNullException.ThrowIfNull(text);
+            (string key, int first, int second) = Split(time);
+            return text.AppendLocalized(key, first, second);
+        }
+    }
+
+    /// <summary>
+    /// A timer as a value that a localized text takes as its parameter ("resets in {0}"): it writes itself in place, as
+    /// <see cref="TimerTexts.Text"/> shows it.
+    /// </summary>
+    public readonly struct TimerValue(TimeSpan time) : ISpanFormattable
+    {
+        public TimeSpan Time => time;
+
+        public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
+        {
+            (string key, int first, int second) = TimerTexts.Split(time);
+            if (Client.Scripts.Localization.LocalizationWrapper.IsSetUp)
+                return Client.Scripts.Localization.LocalizationWrapper.TryLocalize(destination, key, first, second, out charsWritten);
+            charsWritten = key.TryCopyTo(destination) ? key.Length : 0;
+            return charsWritten == key.Length;
+        }
+
+        public string ToString(string? format, IFormatProvider? formatProvider) => TimerTexts.Text(time);
+
+        public override string ToString() => TimerTexts.Text(time);
     }
 }
 
@@ -227,9 +257,10 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
 
             if (_clock.Now is { } now)
             {
-                BattleGiftState state = chest.ChestsCount >= 1 ? BattleGiftState.Available : chest.IsFinished ? BattleGiftState.Locked : BattleGiftState.BattleProgress;
+                int chests = chest.ChestsCount;
+                BattleGiftState state = chests >= 1 ? BattleGiftState.Available : chest.IsFinished ? BattleGiftState.Locked : BattleGiftState.BattleProgress;
                 TimeSpan tillReset = chest.TimeTillReset(now);
-                _window.UpdateGiftState(state, chest.BattlesPlayed, chest.BattlesToReceiveChest, tillReset, chest.ChestsCount);
+                _window.UpdateGiftState(state, chest.BattlesPlayed, chest.BattlesToReceiveChest, tillReset, chests);
                 Refresh(metaData, chest, tillReset);
             }
 

@@ -44,7 +44,16 @@ public static class OfferRules
     public static TimerStyle StyleOf(int seconds) => TimeSpan.FromSeconds(seconds) < HurryUpUnder ? TimerStyle.HurryUp : TimerStyle.Default;
 
     /// <summary>The regular chest's timer: hours (of the day part only), minutes and seconds, "hh:mm:ss".</summary>
-    public static string ChestTimer(TimeSpan left) => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+    public static string ChestTimer(TimeSpan left) => AppendChestTimer(new TextBuffer(16), left).ToString();
+
+    /// <summary>Appends the regular chest's timer as <see cref="ChestTimer"/> writes it.</summary>
+    public static TextBuffer AppendChestTimer(TextBuffer text, TimeSpan left)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Append(left.Hours, "00", CultureInfo.InvariantCulture).Append(":")
+            .Append(left.Minutes, "00", CultureInfo.InvariantCulture).Append(":")
+            .Append(left.Seconds, "00", CultureInfo.InvariantCulture);
+    }
 }
 
 /// <summary>What a check of the visible page found.</summary>

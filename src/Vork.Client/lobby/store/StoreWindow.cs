@@ -51,6 +51,7 @@ namespace Client.Scripts.View.Ui
         private static readonly string[] GradeColors = ["#1d4f8fe8", "#1f7a43e8", "#4a4f5ae8", "#5b2f8fe8", "#a35a16e8", "#8f1d3ae8"];
         private static bool _currencyWarned;
         private readonly SceneNode _node;
+        private readonly TextBuffer _timerText = new(32);
         private int _timerCache;
 
         public OfferWidget(SceneNode node)
@@ -152,7 +153,7 @@ namespace Client.Scripts.View.Ui
             TimerWrites++;
             TimerStyle = OfferRules.StyleOf(timerSeconds);
             UiText timer = Part<UiText>("Timer");
-            timer.Text = TimerTexts.Text(TimeSpan.FromSeconds(timerSeconds));
+            timer.SetText(TimerTexts.Append(_timerText.Clear(), TimeSpan.FromSeconds(timerSeconds)).Span);
             timer.Color = UiColors.Of(TimerStyle == TimerStyle.HurryUp ? "#ff6a4a" : "#e8ecf4");
         }
 
@@ -259,6 +260,10 @@ namespace Client.Scripts.View.Ui.Windows
         private readonly (string ProductId, string OfferId)[] _bankCards = new (string, string)[BankCardSlots];
         private HorizontalScrollSnapping? _pager;
         private NodeTemplate? _offerTemplate;
+        private readonly TextBuffer _chestTimer = new(16);
+        private readonly Func<string, bool> _offerRuns;
+        private static readonly OfferData[] NoOffers = [];
+        private IList<OfferData> _runningOffers = NoOffers;
         private bool? _chestAvailable;
         private int _markers;
 
@@ -271,6 +276,7 @@ namespace Client.Scripts.View.Ui.Windows
             _vorkDb = vorkDb;
             _storeDb = storeDb;
             _deltaTime = deltaTime ?? (() => (float)(FrameHost.Main?.DeltaTime ?? 0));
+            _offerRuns = OfferRuns;
             LocalizationWrapper.LanguageChanged += Relocalize;
         }
 
@@ -377,7 +383,9 @@ namespace Client.Scripts.View.Ui.Windows
             widget.FindNode("Pagination")!.SetActive(markers);
             if (markers)
                 MoveMarker(widget, _pages.MarkerOf(page));
-            PageCheck check = _pages.Check(_deltaTime(), page, id => offers.Any(o => o.OfferId == id));
+            _runningOffers = offers;
+            PageCheck check = _pages.Check(_deltaTime(), page, _offerRuns);
+            _runningOffers = NoOffers;
             if (!check.Ran)
                 return;
             if (check.TabShown is { } name)
@@ -412,7 +420,18 @@ namespace Client.Scripts.View.Ui.Windows
                 widget.FindNode("CollectRegularChest")!.SetActive(isAvailable);
             }
             if (!isAvailable)
-                widget.Text("RegularChestTimer").Text = OfferRules.ChestTimer(timer);
+                widget.Text("RegularChestTimer").SetText(OfferRules.AppendChestTimer(_chestTimer.Clear(), timer).Span);
+        }
+
+        // Whether an offer of the list being shown has the id (the page check's question, asked without a closure).
+        private bool OfferRuns(string id)
+        {
+            for (int i = 0; i < _runningOffers.Count; i++)
+            {
+                if (_runningOffers[i].OfferId == id)
+                    return true;
+            }
+            return false;
         }
 
         public void SetNewOffersMark(bool isShown) => Widget?.FindNode("OffersNotification")?.SetActive(isShown);

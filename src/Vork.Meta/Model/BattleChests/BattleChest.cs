@@ -51,7 +51,20 @@ public sealed partial class BattleChest
     }
 
     /// <summary>The stored chests of every step; read whether or not the feature is on.</summary>
-    public int ChestsCount => Counts().Sum();
+    public int ChestsCount
+    {
+        get
+        {
+            // Summed over the stored longs in place: read every frame, it copies nothing.
+            var stored = _attributes.GetOptional(ChestCountsAttr);
+            if (stored.IsEmpty)
+                return 0;
+            int sum = 0;
+            foreach (long count in stored.Value.AsLongArray())
+                sum = checked(sum + BundleValue.ToInt(count));
+            return sum;
+        }
+    }
 
     /// <summary>Battles still to play for this step's chest: the largest int when the feature is off, 0 past the last step.</summary>
     public int BattlesToReceiveChest

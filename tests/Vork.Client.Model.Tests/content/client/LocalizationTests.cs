@@ -77,6 +77,57 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("################", cast.Localize("hello"));
     }
 
+    public static TheoryData<string, bool> Formats => new()
+    {
+        // A text, and whether string.Format takes it with two values.
+        { "{0} / {1} battles", true },
+        { "{1} before {0}", true },
+        { "{{0}} is {0}", true },
+        { "x}}y{{z", true },
+        { "[{0,5}|{1,-4}]", true },
+        { "{0}:{1:00}", true },
+        { "{0:N0} and {1:X}", true },
+        { "no values", true },
+        { "", true },
+        { "Новые сундуки через {0}", true },
+        { "{0", false },
+        { "a } b", false },
+        { "{2} is one too far", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void A_text_written_in_place_reads_as_the_formatted_string_and_a_broken_one_as_its_raw_text(string text, bool valid)
+    {
+        var log = new TestFrameLog();
+        _ = new LocalizationWrapper(new TextIsKey(), log);
+        Span<char> destination = stackalloc char[128];
+        foreach ((int first, int second) in new[] { (7, 35), (-3, 1_234_567), (0, 0) })
+        {
+            string formatted = LocalizationWrapper.Localize(text, first, second);
+            Assert.True(LocalizationWrapper.TryLocalize(destination, text, first, second, out int written));
+            Assert.Equal(formatted, destination[..written].ToString());
+            if (valid)
+                Assert.Equal(string.Format(null, text, first, second), formatted);
+            if (formatted.Length > 0)
+                Assert.False(LocalizationWrapper.TryLocalize(destination[..(formatted.Length - 1)], text, first, second, out _), "a text that does not fit is refused");
+        }
+        Assert.Equal(valid, log.Lines.Count == 0);
+    }
+
+    private sealed class TextIsKey : ILocalization
+    {
+        public IReadOnlyList<EnabledLanguage> Languages => [];
+
+        public string CurrentLanguage => Localization.DefaultLanguage;
+
+        public string Localize(string key) => key;
+
+        public void SetLanguage(string language)
+        {
+        }
+    }
+
     [Fact]
     public async Task The_export_client_posts_its_forms_over_loopback_and_refuses_plain_http_elsewhere()
     {

@@ -175,7 +175,8 @@ public readonly partial struct BundleValue : IEquatable<BundleValue>
             throw new VantorException(ConversionMessage(requestedName));
     }
 
-    private static int ToInt(long value) => value is >= int.MinValue and <= int.MaxValue
+    /// <summary>The long as an int; a long outside the int range is refused, never cut to its low 32 bits.</summary>
+    public static int ToInt(long value) => value is >= int.MinValue and <= int.MaxValue
         ? (int)value
         : throw new VantorException("Can't convert 'Int64' value " + value.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + " to 'Int32': it is outside the Int32 range.");

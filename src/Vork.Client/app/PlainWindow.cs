@@ -23,6 +23,9 @@ public sealed record PlainLayout(string Template, string Title, IReadOnlyList<st
 
     /// <summary>The localization key of the title: "ui.&lt;template&gt;.title".</summary>
     public string TitleKey => "ui." + Template.ToLowerInvariant() + ".title";
+
+    /// <summary>The localization keys of the data lines' labels, in the order of <see cref="Texts"/>.</summary>
+    public IEnumerable<string> DataKeys => Texts.Select(text => PlainLayouts.DataKey(Template, text));
 }
 
 /// <summary>
@@ -63,19 +66,9 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
     /// <summary>A press of <paramref name="button"/>: raises its message unless the window raises another.</summary>
     protected virtual void OnPressed(string button) => Message(button).Set();
 
-    /// <summary>Shows "Label: value" on the data line <paramref name="name"/>.</summary>
-    protected void ShowData(string name, object? value)
-    {
-        if (!_labelTexts.TryGetValue(name, out string? label))
-        {
-            label = PlainLayouts.Label(name) + ": ";
-            _labelTexts.Add(name, label);
-        }
-        SetText(name, label + Format(value));
-    }
-
-    // Each data line's "Label: ", made on its first use.
-    private readonly Dictionary<string, string> _labelTexts = new(StringComparer.Ordinal);
+    /// <summary>Shows "Label: value" on the data line <paramref name="name"/>, the label in the player's language.</summary>
+    protected void ShowData(string name, object? value) =>
+        SetText(name, KeyTexts.Localize(PlainLayouts.DataKey(_layout.Template, name)) + ": " + Format(value));
 
     /// <summary>Shows <paramref name="text"/> as it is on the data line <paramref name="name"/>.</summary>
     protected void SetText(string name, string text)
@@ -221,6 +214,14 @@ public static class PlainLayouts
     {
         ArgumentException.ThrowIfNullOrEmpty(button);
         return SharedButtonKeys.TryGetValue(button, out string? key) ? key : "ui.button." + button.ToLowerInvariant();
+    }
+
+    /// <summary>The localization key of a data line's label: "ui.&lt;template&gt;.&lt;line&gt;".</summary>
+    public static string DataKey(string template, string line)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(template);
+        ArgumentException.ThrowIfNullOrEmpty(line);
+        return "ui." + template.ToLowerInvariant() + "." + line.ToLowerInvariant();
     }
 
     /// <summary>A node name as words: "ChangeName" becomes "Change name".</summary>

@@ -28,6 +28,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     private readonly Dictionary<string, bool> _marks = new(StringComparer.Ordinal);
     private int _lastWinsCount = -1;
     private string? _offersText;
+    private (int Count, int ShortestSeconds)? _offersShown;
 
     // The play button's taps are reported to the analytics under the button's name.
     private global::Analytics.UiAnalyticsButtonTap? _playTap;
@@ -39,6 +40,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         // Until the offers and the tutorial say otherwise: no offers button, no skip button.
         _marks["Offers"] = false;
         _marks["Skip"] = false;
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += Relocalize;
     }
 
     private readonly BattleGiftWindow _battleGiftWindow;
@@ -62,8 +64,8 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
 
     public bool Offers => _offers.TryGet();
 
-    /// <summary>The wins counter's text ("WINS: n"), empty until a count other than −1 was given.</summary>
-    public string WinsText => _lastWinsCount < 0 ? string.Empty : "WINS: " + _lastWinsCount.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The wins counter's text ("WINS: n" in the player's language), empty until a count other than −1 was given.</summary>
+    public string WinsText => _lastWinsCount < 0 ? string.Empty : KeyTexts.Localize("lobby.wins", _lastWinsCount.ToString(CultureInfo.InvariantCulture));
 
     public void SetNotifies(bool tutorial, bool feedback) => SetMark("TutorialNotify", tutorial);
 
@@ -89,7 +91,9 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     /// <summary>The offers button shows only while offers run: their count and the shortest time left.</summary>
     public void SetOffers(int count, int shortestSeconds)
     {
-        _offersText = count <= 0 ? "OFFERS" : $"OFFERS ({count})  {TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)):hh\\:mm\\:ss}";
+        _offersShown = (count, shortestSeconds);
+        string offers = KeyTexts.Localize("lobby.offers");
+        _offersText = count <= 0 ? offers : $"{offers} ({count})  {TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)):hh\\:mm\\:ss}";
         SetMark("Offers", count > 0);
         if (Widget is not null)
             Widget.Text("OffersLabel").Text = _offersText;
@@ -157,12 +161,22 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
 
     public override void Dispose()
     {
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= Relocalize;
         _playTap?.Dispose();
         _playTap = null;
         base.Dispose();
     }
 
     private static void Bind(WindowWidget widget, string button, UIMessage message) => widget.Button(button).Clicked += message.Set;
+
+    // The texts the window writes itself, written again in the new language.
+    private void Relocalize()
+    {
+        if (_offersShown is { } offers)
+            SetOffers(offers.Count, offers.ShortestSeconds);
+        if (Widget is not null)
+            Widget.Text("WinsLabel").Text = WinsText;
+    }
 
     private void SetMark(string node, bool on)
     {

@@ -132,9 +132,9 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
         }
         foreach (string text in _layout.Texts)
         {
+            // A line given no value yet shows its label in the player's language and a dash.
             UiText line = widget.Text(text);
-            if (_texts.TryGetValue(text, out string? shown))
-                line.Text = shown;
+            line.Text = _texts.TryGetValue(text, out string? shown) ? shown : KeyTexts.Localize(PlainLayouts.DataKey(_layout.Template, text)) + ": " + Format(null);
         }
         if (_title is not null)
             ShowOwn(widget, PlainLayouts.TitleNode, _title);

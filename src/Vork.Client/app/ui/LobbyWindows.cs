@@ -172,6 +172,8 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     // The texts the window writes itself, written again in the new language.
     private void Relocalize()
     {
+        if (ScreenParent.IsDestroyed)
+            return;
         if (_offersShown is { } offers)
             SetOffers(offers.Count, offers.ShortestSeconds);
         if (Widget is not null)

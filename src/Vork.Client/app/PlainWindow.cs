@@ -249,8 +249,11 @@ public static class PlainLayouts
         float body = rows == 0 ? 0 : rows * rowHeight + (rows - 1) * Spacing;
         bool twoColumns = layout.Texts.Count > 0 && layout.Buttons.Count > 0;
         float width = twoColumns ? 1500f : 960f;
-        float pictureWidth = width - 2 * Margin;
-        float pictureHeight = layout.Picture is null ? 0 : MathF.Floor(pictureWidth * 9f / 16f);
+        // The picture fills the panel's width unless the panel would then stand taller than the screen: then it is as
+        // tall as the room left over, still 16:9.
+        float room = Reference - 2 * Margin - (2 * Margin + TitleHeight + Gap + (rows == 0 ? 0 : Gap + body));
+        float pictureHeight = layout.Picture is null ? 0 : MathF.Floor(Math.Min((width - 2 * Margin) * 9f / 16f, room));
+        float pictureWidth = layout.Picture is null ? width - 2 * Margin : MathF.Floor(pictureHeight * 16f / 9f);
         float pictureSpace = layout.Picture is null ? 0 : pictureHeight + Gap;
         float height = 2 * Margin + TitleHeight + pictureSpace + (rows == 0 ? 0 : Gap + body);
         float column = twoColumns ? (width - 3 * Margin) / 2 : width - 2 * Margin;

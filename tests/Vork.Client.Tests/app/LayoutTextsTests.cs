@@ -65,7 +65,6 @@ public partial class LayoutTextsTests
     internal static readonly Dictionary<(string Layout, string Node), string> OwnWords = new()
     {
         [("initialloadingscreen", "Title")] = "the game's name, drawn before the language tables are read",
-        [("loadingscreen", "Title")] = "drawn at start-up, before the language tables are read",
         [("loadingscreen", "Update")] = "the update notice with its link, written by the loading window",
         [("loadingscreen", "OpenUpdateLabel")] = "written with the update notice by the loading window",
         [("gradeuppopup", "Rank")] = "a data line: its window writes its label by key, then the rank reached",
@@ -254,8 +253,9 @@ public class LocalizedWindowTests
         { "English", "rateuspopup", "DontLikeItLabel", "Don't like it" },
         { "English", "gamesearch", "CancelSearchLabel", "Cancel search" },
         { "English", "settings", "SignOutLabel", "Sign out" },
-        // Shown at start-up, before the tables are read: its own words in every language.
-        { "Russian", "loadingscreen", "Title", "Loading" },
+        // The loading window is built once the tables are read, like every window.
+        { "Russian", "loadingscreen", "Title", "Загрузка" },
+        { "English", "loadingscreen", "Title", "Loading" },
     };
 
     [Theory]

@@ -48,6 +48,8 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         // Two offers run and the tutorial points at Play: the offers and skip buttons show.
         lobby.SetOffers(2, 5400);
         lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.ToBattle }));
+        lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.DailyGift }));
+        lobby.SetTooltip(feedback: true);
         lobby.Open(isDelayed: false);
         UiGroup last = root.UiRoot.FindDescendant("Offers")!.GetComponent<UiGroup>()!;
         Assert.True(harness.WaitUntil(() => last.Alpha >= 1f, 600), "the open animation ends");

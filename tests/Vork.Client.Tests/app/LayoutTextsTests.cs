@@ -58,6 +58,40 @@ public partial class LayoutTextsTests
         Assert.True(missing.Length == 0, language + " has no text for " + string.Join("; ", missing));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_key_the_clients_content_names_has_a_text_in_the_language(string language)
+    {
+        // The vorks' names, the perks', roles' and achievements' texts, the store's and the tutorial's: keys in the content files.
+        var named = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (string folder in new[] { "content", "settings" })
+        {
+            foreach (string file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot.Path, "assets", folder), "*.json", SearchOption.AllDirectories))
+            {
+                var keys = new HashSet<string>(StringComparer.Ordinal);
+                Collect(JsonNode.Parse(File.ReadAllText(file), documentOptions: ContentJson), keys);
+                foreach (string key in keys)
+                {
+                    if (!named.TryGetValue(key, out List<string>? files))
+                        named.Add(key, files = []);
+                    files.Add(Path.GetRelativePath(RepositoryRoot.Path, file).Replace('\\', '/'));
+                }
+            }
+        }
+        Assert.Contains("vork.velo.name", named.Keys);
+        Dictionary<string, string> table = LanguageTables()[language];
+        string[] missing = [.. named.Where(n => !table.TryGetValue(n.Key, out string? text) || string.IsNullOrWhiteSpace(text))
+            .Select(n => n.Key + " (" + string.Join(", ", n.Value) + ")").Order(StringComparer.Ordinal)];
+        Assert.True(missing.Length == 0, language + " has no text for " + string.Join("; ", missing));
+    }
+
+    // The content files may carry comments and trailing commas.
+    private static readonly System.Text.Json.JsonDocumentOptions ContentJson = new()
+    {
+        CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     /// <summary>
     /// Texts of the layouts that read as words (two letters or more in a row) yet have no language key: each is written
     /// by its window's code (or is shown before the tables are read), for the reason given.

@@ -451,7 +451,7 @@ public sealed class ResourcesLoadingWindow : BaseWindow<WindowWidget>, IResource
         if (Widget is not { } widget || _updateUrl is null)
             return;
         LoadingWidget?.UpdatePopup?.SetActive(true);
-        // The notice comes after the language tables are read (the window itself shows before): its texts are written here.
+        // The notice's texts are written with its link here, and again after a change of language.
         widget.Text("Update").Text = KeyTexts.Localize("update.text", _updateUrl);
         widget.Text("OpenUpdateLabel").Text = KeyTexts.Localize("update.button");
     }

@@ -23,6 +23,9 @@ public sealed record PlainLayout(string Template, string Title, IReadOnlyList<st
 
     /// <summary>The localization key of the title: "ui.&lt;template&gt;.title".</summary>
     public string TitleKey => "ui." + Template.ToLowerInvariant() + ".title";
+
+    /// <summary>The localization keys of the data lines' labels, in the order of <see cref="Texts"/>.</summary>
+    public IEnumerable<string> DataKeys => Texts.Select(text => PlainLayouts.DataKey(Template, text));
 }
 
 /// <summary>
@@ -63,19 +66,9 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
     /// <summary>A press of <paramref name="button"/>: raises its message unless the window raises another.</summary>
     protected virtual void OnPressed(string button) => Message(button).Set();
 
-    /// <summary>Shows "Label: value" on the data line <paramref name="name"/>.</summary>
-    protected void ShowData(string name, object? value)
-    {
-        if (!_labelTexts.TryGetValue(name, out string? label))
-        {
-            label = PlainLayouts.Label(name) + ": ";
-            _labelTexts.Add(name, label);
-        }
-        SetText(name, label + Format(value));
-    }
-
-    // Each data line's "Label: ", made on its first use.
-    private readonly Dictionary<string, string> _labelTexts = new(StringComparer.Ordinal);
+    /// <summary>Shows "Label: value" on the data line <paramref name="name"/>, the label in the player's language.</summary>
+    protected void ShowData(string name, object? value) =>
+        SetText(name, KeyTexts.Localize(PlainLayouts.DataKey(_layout.Template, name)) + ": " + Format(value));
 
     /// <summary>Shows <paramref name="text"/> as it is on the data line <paramref name="name"/>.</summary>
     protected void SetText(string name, string text)
@@ -139,9 +132,9 @@ public abstract class PlainWindow : BaseWindow<WindowWidget>
         }
         foreach (string text in _layout.Texts)
         {
+            // A line given no value yet shows its label in the player's language and a dash.
             UiText line = widget.Text(text);
-            if (_texts.TryGetValue(text, out string? shown))
-                line.Text = shown;
+            line.Text = _texts.TryGetValue(text, out string? shown) ? shown : KeyTexts.Localize(PlainLayouts.DataKey(_layout.Template, text)) + ": " + Format(null);
         }
         if (_title is not null)
             ShowOwn(widget, PlainLayouts.TitleNode, _title);
@@ -223,6 +216,14 @@ public static class PlainLayouts
         return SharedButtonKeys.TryGetValue(button, out string? key) ? key : "ui.button." + button.ToLowerInvariant();
     }
 
+    /// <summary>The localization key of a data line's label: "ui.&lt;template&gt;.&lt;line&gt;".</summary>
+    public static string DataKey(string template, string line)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(template);
+        ArgumentException.ThrowIfNullOrEmpty(line);
+        return "ui." + template.ToLowerInvariant() + "." + line.ToLowerInvariant();
+    }
+
     /// <summary>A node name as words: "ChangeName" becomes "Change name".</summary>
     public static string Label(string name)
     {
@@ -248,8 +249,11 @@ public static class PlainLayouts
         float body = rows == 0 ? 0 : rows * rowHeight + (rows - 1) * Spacing;
         bool twoColumns = layout.Texts.Count > 0 && layout.Buttons.Count > 0;
         float width = twoColumns ? 1500f : 960f;
-        float pictureWidth = width - 2 * Margin;
-        float pictureHeight = layout.Picture is null ? 0 : MathF.Floor(pictureWidth * 9f / 16f);
+        // The picture fills the panel's width unless the panel would then stand taller than the screen: then it is as
+        // tall as the room left over, still 16:9.
+        float room = Reference - 2 * Margin - (2 * Margin + TitleHeight + Gap + (rows == 0 ? 0 : Gap + body));
+        float pictureHeight = layout.Picture is null ? 0 : MathF.Floor(Math.Min((width - 2 * Margin) * 9f / 16f, room));
+        float pictureWidth = layout.Picture is null ? width - 2 * Margin : MathF.Floor(pictureHeight * 16f / 9f);
         float pictureSpace = layout.Picture is null ? 0 : pictureHeight + Gap;
         float height = 2 * Margin + TitleHeight + pictureSpace + (rows == 0 ? 0 : Gap + body);
         float column = twoColumns ? (width - 3 * Margin) / 2 : width - 2 * Margin;

@@ -6,8 +6,9 @@ namespace Client.Scripts.View.Hud;
 
 /// <summary>
 /// Whole numbers, heal numbers, distances and clock faces as strings made once, so that a frame allocates nothing for
-/// the texts it shows: the numbers up to 9999, every clock face of the first 100 minutes and the distances up to 999 m
-/// are made with the class, the rest on first use and kept. Values outside the kept range are formatted anew.
+/// the texts it shows: the numbers up to 9999 and every clock face of the first 100 minutes are made with the class,
+/// the rest on first use and kept (the distances once per language, for their metre sign). Values outside the kept
+/// range are formatted anew.
 /// </summary>
 public static class HudTexts
 {
@@ -19,8 +20,7 @@ public static class HudTexts
             Clock(i);
         for (int i = 0; i < 100; i++)
             Two(i);
-        for (int i = 0; i < 1000; i++)
-            Metres(i);
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += () => _metreSign = null;
     }
 
     private const int NumberCount = 10000;
@@ -56,12 +56,27 @@ public static class HudTexts
         return Clocks[seconds] ??= (seconds / 60).ToString("d2", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("d2", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>"N m", a distance in whole metres.</summary>
+    /// <summary>The language key of the metre sign.</summary>
+    public const string MetreKey = "battle.distance.metre";
+
+    // The metre sign the kept distances were made with; none after a change of language, which makes them anew.
+    private static volatile string? _metreSign;
+
+    /// <summary>"N m", a distance in whole metres with the metre sign of the player's language ("m" before the tables are read).</summary>
     public static string Metres(int value)
     {
+        string? sign = _metreSign;
+        if (sign is null)
+        {
+            sign = Client.Scripts.View.Localization.KeyTexts.Localize(MetreKey);
+            if (string.Equals(sign, MetreKey, StringComparison.Ordinal))
+                sign = "m";
+            Array.Clear(Metre);
+            _metreSign = sign;
+        }
         if ((uint)value >= NumberCount)
-            return value.ToString(CultureInfo.InvariantCulture) + " m";
-        return Metre[value] ??= value.ToString(CultureInfo.InvariantCulture) + " m";
+            return value.ToString(CultureInfo.InvariantCulture) + " " + sign;
+        return Metre[value] ??= value.ToString(CultureInfo.InvariantCulture) + " " + sign;
     }
 
     /// <summary>Two digits (the large pre-combat timer and the last seconds).</summary>

@@ -3,6 +3,7 @@
 using System.Globalization;
 using Engine.Tweening;
 using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Localization;
 using Vantor.Domain.Model;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
@@ -137,7 +138,7 @@ public static class PostCombatRules
         bool maxed = maxLevel && grade == HighestGrade;
         bool needGradeUp = maxLevel && grade != HighestGrade;
         string levelText = level.ToString("00", CultureInfo.InvariantCulture);
-        string gained = "+ " + amount.ToString(CultureInfo.InvariantCulture) + " XP";
+        string gained = KeyTexts.Localize("postcombat.exp.gained", amount.ToString(CultureInfo.InvariantCulture));
         bool gainedShown = amount > 0;
         if (maxed)
         {
@@ -156,7 +157,8 @@ public static class PostCombatRules
         }
         float before = expForUpgrade == 0 ? 0f : (float)(after - amount) / expForUpgrade;
         float target = expForUpgrade == 0 ? 0f : (float)after / expForUpgrade;
-        string value = after.ToString(CultureInfo.InvariantCulture) + " / " + expForUpgrade.ToString(CultureInfo.InvariantCulture) + " XP";
+        string value = KeyTexts.Localize("postcombat.exp.progress",
+            after.ToString(CultureInfo.InvariantCulture), expForUpgrade.ToString(CultureInfo.InvariantCulture));
         return new SlotView(false, SlotExpState.Progress, before, before, target, true, false, true, false, XpProgressColor.Progress,
             XpProgressColor.Progress, XpProgressColor.Progress, LevelUpColor.LevelUp, levelText, gained, gainedShown, value, false, false, false, slotNumber);
     }
@@ -239,10 +241,10 @@ public sealed class RewardCardFiller(AchievementDb db) : IAchievementVisitor
 
     public void Visit(MvpAchievement achievement) => Result = (_db.MvP, "MvP", false);
 
-    public void Visit(WinTeamAchievement achievement) => Result = (_db.Bonus, Client.Scripts.View.Localization.KeyTexts.Localize(_db.Bonus.NameKey), true);
+    public void Visit(WinTeamAchievement achievement) => Result = (_db.Bonus, KeyTexts.Localize(_db.Bonus.NameKey), true);
 
     public void Visit(ParticipationAchievement achievement) =>
-        Result = (_db.Participation, Client.Scripts.View.Localization.KeyTexts.Localize(_db.Participation.NameKey), true);
+        Result = (_db.Participation, KeyTexts.Localize(_db.Participation.NameKey), true);
 
     public void Visit(PlaceInTeamAchievement achievement) => Result = (_db.TeamPlace, "№" + PostCombatRules.Number(achievement.PlaceInTeam), false);
 

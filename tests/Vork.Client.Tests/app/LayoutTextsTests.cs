@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Client.Scripts.Localization;
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
@@ -13,13 +14,17 @@ using Vork.Testing;
 
 namespace Vork.Client.Tests.App;
 
-/// <summary>The keys the shipped layouts show and the language tables that must hold them.</summary>
-public class LayoutTextsTests
+/// <summary>The keys the shipped layouts and the client's code show, the language tables that must hold them, and the layouts' own words.</summary>
+public partial class LayoutTextsTests
 {
+    public static TheoryData<string> Languages => new() { "English", "Russian" };
+
     [Fact]
     public void Every_key_a_layout_shows_has_a_text_in_every_language_and_no_table_keeps_a_layout_key_nothing_shows()
     {
         HashSet<string> used = LayoutKeys();
+        // A plain window's data lines show their labels by key: "ui.<layout>.<line>".
+        used.UnionWith(PlainLayouts.All.SelectMany(layout => layout.DataKeys));
         Assert.Contains("ui.settings.title", used);
         Assert.Contains("menu.play", used);
         Dictionary<string, Dictionary<string, string>> tables = LanguageTables();
@@ -38,7 +43,190 @@ public class LayoutTextsTests
         Assert.True(untranslated.Length == 0, "Russian keeps English words for " + string.Join(", ", untranslated));
     }
 
-    /// <summary>The keys of every localized text in the layouts under assets/ui.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_key_the_client_code_names_has_a_text_in_the_language(string language)
+    {
+        Dictionary<string, List<string>> named = CodeKeys();
+        // The scan finds the keys given to the localization in every way the code gives them.
+        Assert.True(named.Count > 150, "the scan of the client's code found only " + named.Count + " keys");
+        foreach (string key in new[] { "lobby.wins", "update.text", "vorkpreview.rank", "common.level.short", "postcombat.exp.gained", "gamecenter.header" })
+            Assert.Contains(key, named.Keys);
+        Dictionary<string, string> table = LanguageTables()[language];
+        string[] missing = [.. named.Where(n => !table.TryGetValue(n.Key, out string? text) || string.IsNullOrWhiteSpace(text))
+            .Select(n => n.Key + " (" + string.Join(", ", n.Value) + ")").Order(StringComparer.Ordinal)];
+        Assert.True(missing.Length == 0, language + " has no text for " + string.Join("; ", missing));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_key_the_clients_content_names_has_a_text_in_the_language(string language)
+    {
+        // The vorks' names, the perks', roles' and achievements' texts, the store's and the tutorial's: keys in the content files.
+        var named = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (string folder in new[] { "content", "settings" })
+        {
+            foreach (string file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot.Path, "assets", folder), "*.json", SearchOption.AllDirectories))
+            {
+                var keys = new HashSet<string>(StringComparer.Ordinal);
+                Collect(JsonNode.Parse(File.ReadAllText(file), documentOptions: ContentJson), keys);
+                foreach (string key in keys)
+                {
+                    if (!named.TryGetValue(key, out List<string>? files))
+                        named.Add(key, files = []);
+                    files.Add(Path.GetRelativePath(RepositoryRoot.Path, file).Replace('\\', '/'));
+                }
+            }
+        }
+        Assert.Contains("vork.velo.name", named.Keys);
+        Dictionary<string, string> table = LanguageTables()[language];
+        string[] missing = [.. named.Where(n => !table.TryGetValue(n.Key, out string? text) || string.IsNullOrWhiteSpace(text))
+            .Select(n => n.Key + " (" + string.Join(", ", n.Value) + ")").Order(StringComparer.Ordinal)];
+        Assert.True(missing.Length == 0, language + " has no text for " + string.Join("; ", missing));
+    }
+
+    // The content files may carry comments and trailing commas.
+    private static readonly System.Text.Json.JsonDocumentOptions ContentJson = new()
+    {
+        CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Texts of the layouts that read as words (two letters or more in a row) yet have no language key: each is written
+    /// by its window's code (or is shown before the tables are read), for the reason given.
+    /// </summary>
+    internal static readonly Dictionary<(string Layout, string Node), string> OwnWords = new()
+    {
+        [("initialloadingscreen", "Title")] = "the game's name, drawn before the language tables are read",
+        [("loadingscreen", "Update")] = "the update notice with its link, written by the loading window",
+        [("loadingscreen", "OpenUpdateLabel")] = "written with the update notice by the loading window",
+        [("gradeuppopup", "Rank")] = "a data line: its window writes its label by key, then the rank reached",
+        [("gradeuppopup", "VorkType")] = "a data line: its window writes its label by key, then the vork's name",
+        [("vorkpreview", "Screen")] = "a data line: its window writes its label by key and its value",
+        [("vorkpreview", "Selected")] = "a data line: its window writes its label by key and its value",
+        [("vorkpreview", "Power")] = "a data line: its window writes its label by key and its value",
+        [("lobby", "OffersLabel")] = "the offers' count and time left, written by the lobby",
+        [("postcombatstatistic", "ExpGained")] = "the experience a slot gained, written per slot",
+        [("postcombatstatistic", "MvpLabel")] = "the best player's mark, read as MVP in every language",
+        [("storegemspopup", "Header")] = "the chest's name, written by the popup",
+        [("teampanel", "Numeral")] = "the slot's Roman number, written by the strip",
+    };
+
+    /// <summary>The screens only developers see: their words stay English.</summary>
+    private static readonly HashSet<string> DeveloperLayouts = new(StringComparer.Ordinal)
+    {
+        "cheatscreen", "cheatperkbutton", "debuglauncherscreen", "debugroomwidget", "networkdebuggingwidget", "videoprodsettings",
+    };
+
+    public static TheoryData<string> PlayerLayouts()
+    {
+        var layouts = new TheoryData<string>();
+        foreach (string file in Directory.GetFiles(Path.Combine(RepositoryRoot.Path, "assets", "ui"), "*.json").Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            if (!DeveloperLayouts.Contains(name))
+                layouts.Add(name);
+        }
+        return layouts;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerLayouts))]
+    public void A_layouts_words_come_from_a_language_key_or_from_its_windows_code(string layout)
+    {
+        var unkeyed = new List<string>();
+        Words(JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryRoot.Path, "assets", "ui", layout + ".json"))), unkeyed);
+        string[] fixedWords = [.. unkeyed.Where(node => !OwnWords.ContainsKey((layout, node))).Distinct().Order(StringComparer.Ordinal)];
+        Assert.True(fixedWords.Length == 0, layout + " shows fixed words with no language key in " + string.Join(", ", fixedWords));
+        // Every exception still names such a text.
+        string[] stale = [.. OwnWords.Keys.Where(k => k.Layout == layout && !unkeyed.Contains(k.Node)).Select(k => k.Node)];
+        Assert.True(stale.Length == 0, layout + ": no unkeyed words left in " + string.Join(", ", stale));
+    }
+
+    [Fact]
+    public void The_layout_scan_finds_words_without_a_key_and_passes_keyed_texts_and_marks()
+    {
+        JsonNode layout = JsonNode.Parse("""
+            { "name": "x", "root": { "name": "Root", "components": [], "children": [
+              { "name": "Fixed", "components": [ { "type": "Text", "text": "+ BUY" } ] },
+              { "name": "Keyed", "components": [ { "type": "Text", "text": "LOCKED" }, { "type": "LocalizedText", "key": "lobby.slot.locked" } ] },
+              { "name": "Close", "components": [ { "type": "Text", "text": "X" } ] },
+              { "name": "Number", "components": [ { "type": "Text", "text": "/ 0" } ] },
+              { "name": "Ru", "components": [ { "type": "Text", "text": "Купить" } ] } ] } }
+            """)!;
+        var unkeyed = new List<string>();
+        Words(layout, unkeyed);
+        Assert.Equal(["Fixed", "Ru"], unkeyed);
+    }
+
+    // Nodes with a Text that reads as words and no localized text beside it.
+    private static void Words(JsonNode? node, List<string> unkeyed)
+    {
+        switch (node)
+        {
+            case JsonObject { } n when n["components"] is JsonArray components && n["name"]?.GetValue<string>() is { } name:
+                bool keyed = components.Any(c => c?["type"]?.GetValue<string>() is "LocalizedText" or "LocalizedTextByOs");
+                if (!keyed && components.Any(c => c?["type"]?.GetValue<string>() == "Text" && c["text"]?.GetValue<string>() is { } text && WordPattern().IsMatch(text)))
+                    unkeyed.Add(name);
+                Words(n["children"], unkeyed);
+                break;
+            case JsonObject other:
+                foreach ((_, JsonNode? value) in other)
+                    Words(value, unkeyed);
+                break;
+            case JsonArray array:
+                foreach (JsonNode? item in array)
+                    Words(item, unkeyed);
+                break;
+        }
+    }
+
+    [GeneratedRegex(@"\p{L}{2,}")]
+    private static partial Regex WordPattern();
+
+    // A language key: lower-case words joined by dots ("lobby.slot.buy"), not a file name.
+    [GeneratedRegex(@"^[a-z][a-z0-9_]*(\.[a-z0-9_]+)+$")]
+    private static partial Regex KeyPattern();
+
+    [GeneratedRegex(@"""([a-z][a-z0-9_]*(?:\.[a-z0-9_]+)+)""")]
+    private static partial Regex QuotedKeyPattern();
+
+    private static readonly string[] FileTypes = [".json", ".png", ".ttf", ".otf", ".wav", ".ogg", ".csv", ".prefab", ".txt"];
+
+    private static bool IsKey(string text) => KeyPattern().IsMatch(text) && !FileTypes.Any(type => text.EndsWith(type, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Every key-like literal of the client's code (a quoted "lower.case.words" that is no file name) with where it
+    /// stands: the keys given to the localization wrapper, its key-data helpers and the windows' key parameters.
+    /// </summary>
+    internal static Dictionary<string, List<string>> CodeKeys()
+    {
+        string root = Path.Combine(RepositoryRoot.Path, "src", "Vork.Client");
+        var keys = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (string file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(root, file).Replace('\\', '/');
+            if (relative.StartsWith("obj/", StringComparison.Ordinal) || relative.StartsWith("bin/", StringComparison.Ordinal))
+                continue;
+            string[] lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                foreach (Match match in QuotedKeyPattern().Matches(lines[i]))
+                {
+                    string key = match.Groups[1].Value;
+                    if (!IsKey(key))
+                        continue;
+                    if (!keys.TryGetValue(key, out List<string>? places))
+                        keys.Add(key, places = []);
+                    places.Add(relative + ":" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                }
+            }
+        }
+        return keys;
+    }
+
+    /// <summary>The keys the layouts under assets/ui name: their localized texts' and every widget setting that holds a key.</summary>
     internal static HashSet<string> LayoutKeys()
     {
         var keys = new HashSet<string>(StringComparer.Ordinal);
@@ -57,8 +245,14 @@ public class LayoutTextsTests
                     keys.Add(iosKey);
                 break;
             case JsonObject other:
-                foreach ((_, JsonNode? value) in other)
-                    Collect(value, keys);
+                foreach ((string name, JsonNode? value) in other)
+                {
+                    // A widget's own key settings (a news row's header, a survey question's text).
+                    if (name != "name" && value is JsonValue shown && shown.TryGetValue(out string? text) && IsKey(text))
+                        keys.Add(text);
+                    else
+                        Collect(value, keys);
+                }
                 break;
             case JsonArray array:
                 foreach (JsonNode? item in array)
@@ -93,8 +287,9 @@ public class LocalizedWindowTests
         { "English", "rateuspopup", "DontLikeItLabel", "Don't like it" },
         { "English", "gamesearch", "CancelSearchLabel", "Cancel search" },
         { "English", "settings", "SignOutLabel", "Sign out" },
-        // Shown at start-up, before the tables are read: its own words in every language.
-        { "Russian", "loadingscreen", "Title", "Loading" },
+        // The loading window is built once the tables are read, like every window.
+        { "Russian", "loadingscreen", "Title", "Загрузка" },
+        { "English", "loadingscreen", "Title", "Loading" },
     };
 
     [Theory]

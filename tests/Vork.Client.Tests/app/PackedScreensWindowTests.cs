@@ -20,13 +20,16 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
         "movingpointscontainerwidget", "resultscreen", "deathscreen",
     };
 
-    [WindowFact]
-    public void Every_table_window_draws_its_packed_layout_and_a_plain_windows_click_raises_its_message_in_that_frame_only()
+    [WindowTheory]
+    [InlineData("English", "WINS: 12")]
+    [InlineData("Russian", "ПОБЕД: 12")]
+    public void Every_table_window_draws_its_packed_layout_and_a_plain_windows_click_raises_its_message_in_that_frame_only(string language, string wins)
     {
         Assert.NotNull(display);
         // One window for both halves: the display is opened once.
         using var harness = new UiHarness(960, 540, isMain: true);
         using var packed = new PackedWindows(harness);
+        using var scope = LanguageScope.Use(language, harness.Host.Log);
         UiRootProvider root = packed.Root;
         WindowServices services = packed.Services;
         ScreenImage before = harness.Screenshot();
@@ -44,7 +47,7 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
                 Thread.Sleep(20);
                 shot = harness.Screenshot();
             }
-            shot.Keep("packed-" + window.ScreenId);
+            shot.Keep("packed-" + language + "-" + window.ScreenId);
             if (!FedOverlays.Contains(window.ScreenId))
                 Assert.True(shot.DistinctColors() > before.DistinctColors() + 3, window.ScreenId + " draws");
             window.Dispose();
@@ -69,11 +72,11 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
         // The UI root is the packed one, not the harness's canvas: the button is found under it.
         int clicked = harness.ClickAt(root.UiRoot.FindDescendant("Play")!.GetComponent<RectTransform>()!.ScreenRect.Center);
         harness.Frames(3);
-        harness.Screenshot().Keep("plain-lobby");
+        harness.Screenshot().Keep("plain-lobby-" + language);
 
         Assert.Equal([clicked], plays);
         Assert.Empty(banks);
-        Assert.Equal("WINS: 12", root.UiRoot.FindDescendant("WinsLabel")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(wins, root.UiRoot.FindDescendant("WinsLabel")!.GetComponent<UiText>()!.Text);
         Assert.Empty(harness.TakeLogLines());
     }
 }

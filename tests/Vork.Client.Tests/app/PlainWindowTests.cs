@@ -55,6 +55,41 @@ public class PlainWindowTests
         Assert.Equal(8, WindowFactory.Table.Count(r => ((ILayoutWindow)r.Create(ui.Services)).ScreenId == UniversalPopup.Template));
     }
 
+    public static TheoryData<string> Generated()
+    {
+        var templates = new TheoryData<string>();
+        foreach (PlainLayout layout in PlainLayouts.All.Where(l => l.Generated))
+            templates.Add(layout.Template);
+        return templates;
+    }
+
+    [Theory]
+    [MemberData(nameof(Generated))]
+    public void A_generated_plain_panel_stands_inside_the_reference_screen_with_its_picture_16_by_9(string template)
+    {
+        PlainLayout layout = PlainLayouts.Get(template);
+        System.Text.Json.Nodes.JsonNode file = System.Text.Json.Nodes.JsonNode.Parse(PlainLayouts.Json(layout))!;
+        System.Text.Json.Nodes.JsonNode panel = file["root"]!["children"]![0]!;
+        Assert.Equal("Panel", panel["name"]!.GetValue<string>());
+        (float width, float height) = Size(panel);
+        // The canvas is 1920 × 1080 at its reference: a panel's edge keeps a 40 px margin from the screen's.
+        Assert.InRange(height, 100f, 1080f - 80f);
+        Assert.InRange(width, 100f, 1920f - 80f);
+        if (layout.Picture is not null)
+        {
+            System.Text.Json.Nodes.JsonNode picture = panel["children"]!.AsArray().Single(n => n!["name"]!.GetValue<string>() == layout.Picture)!;
+            (float pictureWidth, float pictureHeight) = Size(picture);
+            Assert.InRange(pictureWidth, 1f, width - 80f);
+            Assert.Equal(16f / 9f, pictureWidth / pictureHeight, 2);
+        }
+    }
+
+    private static (float Width, float Height) Size(System.Text.Json.Nodes.JsonNode node)
+    {
+        System.Text.Json.Nodes.JsonNode rect = node["components"]!.AsArray().First(c => c!["type"]!.GetValue<string>() == "RectTransform")!;
+        return (rect["size"]![0]!.GetValue<float>(), rect["size"]![1]!.GetValue<float>());
+    }
+
     public static TheoryData<string, Func<IExtendedWindow, bool>> ButtonMessages => new()
     {
         { "Play", w => ((ILobbyWindow)w).Play },

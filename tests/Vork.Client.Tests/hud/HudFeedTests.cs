@@ -136,6 +136,28 @@ public class HudFeedTests
         Assert.True(shown == PlayerNames.Plain(raw), name + ": " + PlayerNames.Plain(raw));
 
     [Fact]
+    public void A_towers_distance_carries_the_metre_sign_of_the_players_language_and_follows_a_change_of_it()
+    {
+        var log = new Engine.Tests.Frame.RecordingLog();
+        using (App.LanguageScope.Use("English", log))
+        {
+            // The distances are kept per language: a change of language (here from whatever an earlier test left) renews them.
+            global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage("English");
+            Assert.Equal(("25 m", "12000 m"), (HudTexts.Metres(25), HudTexts.Metres(12000)));
+            // A kept distance is the same text every frame.
+            Assert.Same(HudTexts.Metres(25), HudTexts.Metres(25));
+            global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage("Russian");
+            Assert.Equal(("25 м", "12000 м"), (HudTexts.Metres(25), HudTexts.Metres(12000)));
+            global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage("English");
+            Assert.Equal("25 m", HudTexts.Metres(25));
+        }
+        // Without the tables (each key shows itself) the sign is the international one.
+        global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage("Russian");
+        Assert.Equal("7 m", HudTexts.Metres(7));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void A_death_marker_shows_for_185_seconds_only_for_another_vork_without_a_body()
     {
         using var rig = new HudRig();

@@ -97,6 +97,31 @@ public class DropteamWindowTests
         Assert.Empty(s.Ui.Log.Lines);
     }
 
+    public static TheoryData<string, bool, string, string, string> PreviewLines => new()
+    {
+        // language, locked, screen line, selected line, power line (120 now, 150 at the next level)
+        { "English", false, "Screen: drop team", "Selected: Velo, rank C", "Power: 150 at the next level" },
+        { "English", true, "Screen: drop team", "Selected: Velo, rank C, locked", "Power: 150 at the next level" },
+        { "Russian", true, "Экран: отряд", "Выбран: Вело, ранг C, закрыт", "Сила: 150 на следующем уровне" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PreviewLines))]
+    public void The_preview_writes_its_data_lines_in_the_players_language(string language, bool locked, string screen, string selected, string power)
+    {
+        var log = new Engine.Tests.Frame.RecordingLog();
+        using var scope = LanguageScope.Use(language, log);
+        using var s = new Screen();
+        var (velo, wallet, _, _) = Selected(new DropTeamPlayer(1), "velo", 1);
+        s.Preview.ShowVorkPreview(velo, wallet, isLocked: locked);
+        s.Preview.ShowPower(120, isPreview: false);
+        s.Preview.ShowPower(150, isPreview: true);
+        WindowWidget widget = s.Preview.Widget!;
+        Assert.Equal((screen, selected, power), (widget.Text("Screen").Text, widget.Text("Selected").Text, widget.Text("Power").Text));
+        Assert.Empty(s.Ui.Log.Lines);
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void Cancelling_a_purchase_gives_the_buy_look_back_and_an_owned_vork_is_chosen_by_its_item_id()
     {

@@ -169,8 +169,10 @@ public class FlowScreenTests
         Assert.Empty(ui.Log.Lines);
     }
 
-    [Fact]
-    public void The_resources_screen_stands_at_99_percent_and_its_update_notice_shows_on_request_with_one_event_per_press()
+    [Theory]
+    [InlineData("English", "This version is too old, update at https://example.org/vork", "Open update")]
+    [InlineData("Russian", "Эта версия устарела, обновите её: https://example.org/vork", "Открыть обновление")]
+    public void The_resources_screen_stands_at_99_percent_and_its_update_notice_shows_on_request_with_one_event_per_press(string language, string notice, string button)
     {
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();
@@ -184,10 +186,13 @@ public class FlowScreenTests
         Assert.Equal(0.99f, widget.Part<Engine.Raylib.Ui.UiImage>("Fill").FillAmount, 4);
         Assert.False(widget.FindNode("UpdatePopup")!.ActiveSelf, "no notice before the build is called obsolete");
 
+        // The notice is asked for once the tables are read: in the player's language, and again in a language chosen later.
+        using var scope = LanguageScope.Use(language == "English" ? "Russian" : "English", ui.Log);
         window.ShowUpdatePopup("https://example.org/vork");
         window.ShowUpdatePopup("https://example.org/vork");
+        global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage(language);
         Assert.True(widget.FindNode("UpdatePopup")!.ActiveInHierarchy);
-        Assert.Contains("https://example.org/vork", widget.Text("Update").Text, StringComparison.Ordinal);
+        Assert.Equal((notice, button), (widget.Text("Update").Text, widget.Text("OpenUpdateLabel").Text));
         int raised = 0;
         ui.Click(widget.FindNode("OpenUpdate")!, then: () => raised += window.OpenUpdate.TryGet() ? 1 : 0);
         Assert.Equal(1, raised);

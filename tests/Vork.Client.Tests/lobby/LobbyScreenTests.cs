@@ -138,19 +138,22 @@ public class LobbyScreenTests
         Assert.Empty(ui.Log.Lines);
     }
 
-    public static TheoryData<int[], string> WinsCases => new()
+    public static TheoryData<string, int[], string> WinsCases => new()
     {
-        { [-1], string.Empty },
-        { [0], "WINS: 0" },
-        { [3, 12], "WINS: 12" },
-        { [12, 12], "WINS: 12" },
+        { "English", [-1], string.Empty },
+        { "English", [0], "WINS: 0" },
+        { "English", [3, 12], "WINS: 12" },
+        { "English", [12, 12], "WINS: 12" },
+        { "Russian", [-1], string.Empty },
+        { "Russian", [3, 12], "ПОБЕД: 12" },
     };
 
     [Theory]
     [MemberData(nameof(WinsCases))]
-    public void The_wins_label_reads_wins_and_the_count(int[] counts, string shown)
+    public void The_wins_label_reads_wins_and_the_count(string language, int[] counts, string shown)
     {
         using var ui = new UiFixture(isMain: true);
+        using var scope = LanguageScope.Use(language, ui.Log);
         ui.AddPlainLayouts();
         var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
         foreach (int count in counts)
@@ -274,13 +277,19 @@ public class LobbyScreenTests
     public void The_offers_button_shows_only_while_offers_run_and_the_skip_button_only_while_a_tutorial_pointer_does()
     {
         using var ui = new UiFixture(isMain: true);
+        using var scope = LanguageScope.Use("English", ui.Log);
         ui.AddPlainLayouts();
         var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
         bool Shown(string node) => lobby.Widget!.FindNode(node)!.ActiveSelf;
         Assert.Equal((false, false), (Shown("Offers"), Shown("Skip")));
         lobby.SetOffers(2, 3700);
+        lobby.SetWins(4);
         Assert.True(Shown("Offers"));
-        Assert.Equal("OFFERS (2)  01:01:40", lobby.Widget!.Text("OffersLabel").Text);
+        Assert.Equal(("OFFERS (2)  01:01:40", "WINS: 4"), (lobby.Widget!.Text("OffersLabel").Text, lobby.Widget.Text("WinsLabel").Text));
+        // The texts the lobby writes itself follow a change of language at once.
+        global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage("Russian");
+        Assert.Equal(("АКЦИИ (2)  01:01:40", "ПОБЕД: 4"), (lobby.Widget.Text("OffersLabel").Text, lobby.Widget.Text("WinsLabel").Text));
+        global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage("English");
         lobby.SetOffers(0, 0);
         Assert.False(Shown("Offers"));
         lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.Shooting }));

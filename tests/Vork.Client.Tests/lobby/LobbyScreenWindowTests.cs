@@ -15,12 +15,15 @@ namespace Vork.Client.Tests.Lobby;
 [Collection(ProcessWideStateCollection.Name)]
 public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
-    [WindowFact]
-    public void The_lobby_and_its_top_bar_draw_their_buttons_amounts_and_name_over_the_scene()
+    [WindowTheory]
+    [InlineData("English", "WINS: 7", "OFFERS (2)  01:30:00")]
+    [InlineData("Russian", "ПОБЕД: 7", "АКЦИИ (2)  01:30:00")]
+    public void The_lobby_and_its_top_bar_draw_their_buttons_amounts_and_name_over_the_scene(string language, string wins, string offers)
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540, isMain: true);
         using var packed = new PackedWindows(harness);
+        using var scope = App.LanguageScope.Use(language, harness.Host.Log);
         UiRootProvider root = packed.Root;
         WindowServices services = packed.Services;
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
@@ -45,12 +48,14 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         // Two offers run and the tutorial points at Play: the offers and skip buttons show.
         lobby.SetOffers(2, 5400);
         lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.ToBattle }));
+        lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.DailyGift }));
+        lobby.SetTooltip(feedback: true);
         lobby.Open(isDelayed: false);
         UiGroup last = root.UiRoot.FindDescendant("Offers")!.GetComponent<UiGroup>()!;
         Assert.True(harness.WaitUntil(() => last.Alpha >= 1f, 600), "the open animation ends");
         harness.Frames(2);
         ScreenImage shot = harness.Screenshot();
-        shot.Keep("lobby-window");
+        shot.Keep("lobby-window-" + language);
 
         foreach (string name in new[] { "velo_slot1", "Slot3", "Slot5", "Play", "WinsLabel", "Collection", "Skip", "StoreButton", "Offers", "BattleGift", "SoftValue", "HardValue", "Nickname", "Settings", "Inbox" })
         {
@@ -60,7 +65,7 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         }
         // The middle of the screen stays open for the vorks on their stands.
         Assert.False(Differs(shot, background, new UiRect(shot.Width * 0.3f, shot.Height * 0.3f, shot.Width * 0.4f, shot.Height * 0.3f)), "the middle shows the scene");
-        Assert.Equal("WINS: 7", root.UiRoot.FindDescendant("WinsLabel")!.GetComponent<UiText>()!.Text);
+        Assert.Equal((wins, offers), (root.UiRoot.FindDescendant("WinsLabel")!.GetComponent<UiText>()!.Text, root.UiRoot.FindDescendant("OffersLabel")!.GetComponent<UiText>()!.Text));
         var plays = new List<int>();
         harness.Drivers.Updatables.Add(new App.FrameReader(() =>
         {

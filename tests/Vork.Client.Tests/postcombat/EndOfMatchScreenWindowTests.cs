@@ -17,12 +17,16 @@ namespace Vork.Client.Tests.PostCombat;
 [Collection(ProcessWideStateCollection.Name)]
 public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
-    [WindowFact]
-    public void The_end_of_match_and_tutorial_screens_draw_their_parts_inside_the_window()
+    [WindowTheory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_end_of_match_and_tutorial_screens_draw_their_parts_inside_the_window(string language)
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540, isMain: true);
         using var packed = new PackedWindows(harness);
+        using var scope = LanguageScope.Use(language, harness.Host.Log);
+        string suffix = language == "English" ? string.Empty : "-" + language;
         UiRootProvider root = packed.Root;
         WindowServices services = packed.Services;
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
@@ -42,7 +46,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         postCombat.Show();
         harness.Frames(20);
         ScreenImage shot = harness.Screenshot();
-        shot.Keep("post-combat-rewards");
+        shot.Keep("post-combat-rewards" + suffix);
         Parts(root, shot, background, "MatchResult", "AllyScore", "EnemyScore", "SoftReward", "HardReward", "Card1", "Card2", "Continue", "SwitchToStatistic");
 
         // The statistics page: three players a side, best first, the own row in its own look.
@@ -58,7 +62,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         postCombat.Update(4, 3);
         harness.Frames(10);
         shot = harness.Screenshot();
-        shot.Keep("post-combat-statistics");
+        shot.Keep("post-combat-statistics" + suffix);
         Parts(root, shot, background, "AllyRow1", "AllyRow3", "EnemyRow1", "AllyHeader", "SwitchToRewards");
         Assert.Equal("Bob", root.UiRoot.FindDescendant("AllyRow1")!.FindDescendant("Name")!.GetComponent<UiText>()!.Text);
         postCombat.Hide();
@@ -67,14 +71,14 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         tutorial.ShowFlag(TutorialFlagType.Running);
         harness.Frames(20);
         shot = harness.Screenshot();
-        shot.Keep("battle-tutorial");
+        shot.Keep("battle-tutorial" + suffix);
         Parts(root, shot, background, "Running", "SkipButton");
         tutorial.Hide();
 
         howTo.Show();
         harness.Frames(10);
         shot = harness.Screenshot();
-        shot.Keep("how-to-play");
+        shot.Keep("how-to-play" + suffix);
         Parts(root, shot, background, "Slide1", "Vork", "ButtonLeft", "ButtonRight", "Close", "Dot1");
         howTo.Hide();
 
@@ -82,7 +86,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         welcome.SetDaysSinceLastLogin(45);
         harness.Frames(5);
         shot = harness.Screenshot();
-        shot.Keep("tutorial-welcome-back");
+        shot.Keep("tutorial-welcome-back" + suffix);
         Parts(root, shot, background, "Header", "Reset", "Cancel");
         Assert.Empty(harness.TakeLogLines());
     }

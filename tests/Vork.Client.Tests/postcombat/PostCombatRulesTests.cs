@@ -3,11 +3,13 @@ using Client.Scripts.View.PostCombat;
 using Vantor.Domain.Model;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
+using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
 
 namespace Vork.Client.Tests.PostCombat;
 
 /// <summary>The post-combat screen's rules: scores, a slot's experience state and bar, and each achievement's card and medal.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public class PostCombatRulesTests
 {
     public static TheoryData<int, int, string, float, float, bool, bool, bool, bool, MatchResultColor> Scores => new()
@@ -37,19 +39,22 @@ public class PostCombatRulesTests
 
     public static IEnumerable<object?[]> Slots =>
     [
-        // case, grade, last level, exp for upgrade, after, amount, state, before bar, after bar, after target, tooltip experience
-        ["80 of 100 after gaining 30", 1, false, 100, 80, 30, SlotExpState.Progress, 0.5f, 0.5f, 0.8f, "80 / 100 XP"],
-        ["exactly the experience the level needs", 2, false, 100, 100, 40, SlotExpState.LevelUp, 0f, 1f, 1f, null],
-        ["the last level of grade 2", 2, true, 0, 0, 10, SlotExpState.NeedsGradeUp, 1f, 1f, 1f, null],
-        ["the last level of grade 3", 3, true, 0, 0, 10, SlotExpState.Maxed, 1f, 0f, 0f, null],
+        // case, language, grade, last level, exp for upgrade, after, amount, state, before bar, after bar, after target, tooltip experience, gained
+        ["80 of 100 after gaining 30", "English", 1, false, 100, 80, 30, SlotExpState.Progress, 0.5f, 0.5f, 0.8f, "80 / 100 XP", "+ 30 XP"],
+        ["80 of 100 after gaining 30", "Russian", 1, false, 100, 80, 30, SlotExpState.Progress, 0.5f, 0.5f, 0.8f, "80 / 100 ОП", "+ 30 ОП"],
+        ["exactly the experience the level needs", "English", 2, false, 100, 100, 40, SlotExpState.LevelUp, 0f, 1f, 1f, null, "+ 40 XP"],
+        ["the last level of grade 2", "English", 2, true, 0, 0, 10, SlotExpState.NeedsGradeUp, 1f, 1f, 1f, null, "+ 10 XP"],
+        ["the last level of grade 3", "Russian", 3, true, 0, 0, 10, SlotExpState.Maxed, 1f, 0f, 0f, null, "+ 10 ОП"],
     ];
 
     [Theory]
     [MemberData(nameof(Slots))]
-    public void A_slot_shows_one_of_four_experience_states(string name, int grade, bool lastLevel, int expForUpgrade, int after, int amount,
-        SlotExpState state, float before, float afterBar, float target, string? tooltip)
+    public void A_slot_shows_one_of_four_experience_states(string name, string language, int grade, bool lastLevel, int expForUpgrade, int after, int amount,
+        SlotExpState state, float before, float afterBar, float target, string? tooltip, string gained)
     {
         Assert.NotNull(name);
+        var log = new Engine.Tests.Frame.RecordingLog();
+        using var scope = App.LanguageScope.Use(language, log);
         SlotView view = PostCombatRules.Slot(2, 7, grade, lastLevel, expForUpgrade, after, amount);
         Assert.Equal(state, view.State);
         Assert.Equal(before, view.BeforeBar, 4);
@@ -57,11 +62,12 @@ public class PostCombatRulesTests
         Assert.Equal(target, view.AfterTarget, 4);
         Assert.Equal(tooltip, view.ExpValueText);
         Assert.Equal("07", view.LevelText);
-        Assert.Equal("+ " + amount + " XP", view.ExpGainedText);
+        Assert.Equal(gained, view.ExpGainedText);
         Assert.Equal(state == SlotExpState.NeedsGradeUp ? LevelUpColor.RankUp : LevelUpColor.LevelUp, view.ArrowStyle);
         Assert.Equal((state == SlotExpState.Maxed, state == SlotExpState.NeedsGradeUp, state == SlotExpState.LevelUp),
             (view.MaxEvoWarn, view.MaxGradeWarn, view.MaxLevelWarn));
         Assert.False(view.Locked);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

@@ -451,8 +451,14 @@ public sealed class ResourcesLoadingWindow : BaseWindow<WindowWidget>, IResource
         if (Widget is not { } widget || _updateUrl is null)
             return;
         LoadingWidget?.UpdatePopup?.SetActive(true);
-        widget.Text("Update").Text = "This version is too old, update at " + _updateUrl;
+        // The notice's texts are written with its link here, and again after a change of language.
+        widget.Text("Update").Text = KeyTexts.Localize("update.text", _updateUrl);
+        widget.Text("OpenUpdateLabel").Text = KeyTexts.Localize("update.button");
     }
 
-    private void Relocalize() => LoadingWidget?.Relocalize();
+    private void Relocalize()
+    {
+        LoadingWidget?.Relocalize();
+        Apply();
+    }
 }

@@ -28,7 +28,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     private readonly Dictionary<string, bool> _marks = new(StringComparer.Ordinal);
     private int _lastWinsCount = -1;
     private readonly TextBuffer _offersText = new(32);
-    private bool _offersGiven;
+    private (int Count, int ShortestSeconds)? _offersShown;
 
     // The play button's taps are reported to the analytics under the button's name.
     private global::Analytics.UiAnalyticsButtonTap? _playTap;
@@ -40,6 +40,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         // Until the offers and the tutorial say otherwise: no offers button, no skip button.
         _marks["Offers"] = false;
         _marks["Skip"] = false;
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += Relocalize;
     }
 
     private readonly BattleGiftWindow _battleGiftWindow;
@@ -63,8 +64,8 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
 
     public bool Offers => _offers.TryGet();
 
-    /// <summary>The wins counter's text ("WINS: n"), empty until a count other than −1 was given.</summary>
-    public string WinsText => _lastWinsCount < 0 ? string.Empty : "WINS: " + _lastWinsCount.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The wins counter's text ("WINS: n" in the player's language), empty until a count other than −1 was given.</summary>
+    public string WinsText => _lastWinsCount < 0 ? string.Empty : KeyTexts.Localize("lobby.wins", _lastWinsCount.ToString(CultureInfo.InvariantCulture));
 
     public void SetNotifies(bool tutorial, bool feedback) => SetMark("TutorialNotify", tutorial);
 
@@ -90,10 +91,10 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
     /// <summary>The offers button shows only while offers run: their count and the shortest time left.</summary>
     public void SetOffers(int count, int shortestSeconds)
     {
-        _offersText.Clear().Append("OFFERS");
+        _offersShown = (count, shortestSeconds);
+        _offersText.Clear().AppendLocalized("lobby.offers");
         if (count > 0)
             _offersText.Append(" (").Append(count).Append(")  ").Append(TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)), "hh\\:mm\\:ss");
-        _offersGiven = true;
         SetMark("Offers", count > 0);
         if (Widget is not null)
             Widget.Text("OffersLabel").SetText(_offersText.Span);
@@ -148,7 +149,7 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         widget.Text("WinsLabel").Text = WinsText;
         foreach ((string node, bool on) in _marks)
             widget.FindNode(node)?.SetActive(on);
-        if (_offersGiven)
+        if (_offersShown is not null)
             widget.Text("OffersLabel").SetText(_offersText.Span);
     }
 
@@ -161,12 +162,24 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
 
     public override void Dispose()
     {
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= Relocalize;
         _playTap?.Dispose();
         _playTap = null;
         base.Dispose();
     }
 
     private static void Bind(WindowWidget widget, string button, UIMessage message) => widget.Button(button).Clicked += message.Set;
+
+    // The texts the window writes itself, written again in the new language.
+    private void Relocalize()
+    {
+        if (ScreenParent.IsDestroyed)
+            return;
+        if (_offersShown is { } offers)
+            SetOffers(offers.Count, offers.ShortestSeconds);
+        if (Widget is not null)
+            Widget.Text("WinsLabel").Text = WinsText;
+    }
 
     private void SetMark(string node, bool on)
     {

@@ -148,14 +148,14 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         View = ui3DView ?? throw new ArgumentNullException(nameof(ui3DView));
         IsDropteam = isDropteam;
         SetRenderTexture(isDropteam);
-        ShowData("Screen", isDropteam ? "drop team" : "profile");
+        ShowData("Screen", Text(isDropteam ? "vorkpreview.screen.dropteam" : "vorkpreview.screen.profile"));
         _currentPower = 0;
     }
 
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
-        ShowData("Screen", isDropteam ? "drop team" : "profile");
+        ShowData("Screen", Text(isDropteam ? "vorkpreview.screen.dropteam" : "vorkpreview.screen.profile"));
         View?.Swipe(isDropteam);
         if (isDropteam)
             _currentPower = 0;
@@ -216,7 +216,8 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         if (_selectedShown != (data, isLocked))
         {
             _selectedShown = (data, isLocked);
-            ShowData("Selected", Describe() + (isLocked ? ", locked" : string.Empty) + (data.MaxRank ? ", fully upgraded" : data.LevelUpNotify ? ", ready to level up" : string.Empty));
+            ShowData("Selected", Describe() + (isLocked ? ", " + Text("vorkpreview.locked") : string.Empty)
+                + (data.MaxRank ? ", " + Text("vorkpreview.maxed") : data.LevelUpNotify ? ", " + Text("vorkpreview.levelup") : string.Empty));
         }
     }
 
@@ -236,7 +237,7 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         _powerShown = null;
         _currentPower = 0;
         _selectedShown = default;
-        ShowData("Selected", "locked");
+        ShowData("Selected", Text("vorkpreview.locked"));
     }
 
     public void ShowPower(int power, bool isPreview)
@@ -245,7 +246,8 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         if (_powerShown != (power, next))
         {
             _powerShown = (power, next);
-            ShowData("Power", power.ToString(CultureInfo.InvariantCulture) + (next ? " at the next level" : string.Empty));
+            string shown = power.ToString(CultureInfo.InvariantCulture);
+            ShowData("Power", next ? Text("vorkpreview.power.next", shown) : shown);
         }
         _currentPower = power;
     }
@@ -512,6 +514,6 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         SetButtonLabel("Action", text.Length == 0 ? "–" : text);
     }
 
-    private string Describe() => _data is not { } data ? "no vork"
-        : $"{(VorkDb?.GetRender(data.BalancePrefix, data.Rank)?.DisplayName is { Length: > 0 } name ? Localization.KeyTexts.Localize(name) : data.BalancePrefix)}, rank {(VorkRank)data.Rank}";
+    private string Describe() => _data is not { } data ? Text("vorkpreview.novork")
+        : Text("vorkpreview.rank", VorkDb?.GetRender(data.BalancePrefix, data.Rank)?.DisplayName is { Length: > 0 } name ? Text(name) : data.BalancePrefix, ((VorkRank)data.Rank).ToString());
 }

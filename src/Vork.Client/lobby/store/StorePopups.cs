@@ -141,7 +141,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
             Header(widget, "perk.unlock", string.Empty);
             widget.Text("Subheader").Text = perk.Name;
             widget.Text("Perk").Text = (vorkName.Length > 0 ? KeyTexts.Localize(vorkName) + ": " : string.Empty)
-                + perk.Name + "  lv " + perk.Level.ToString("00", CultureInfo.InvariantCulture);
+                + perk.Name + "  " + KeyTexts.Localize("common.level.short", perk.Level);
             ItemTexts = [];
             PlayOpening(widget, State, 0);
         }

@@ -167,13 +167,13 @@ namespace Client.Scripts.View.Ui
 
         private void FillItem(int slot, IOfferContentPart part, IVorkDb? vorkDb, int maxGemSize)
         {
-            string badges = (part.IsFree ? " FREE" : string.Empty) + (part.IsBonus ? " BONUS" : string.Empty);
+            string badges = (part.IsFree ? " " + KeyTexts.Localize("reward.free") : string.Empty) + (part.IsBonus ? " " + KeyTexts.Localize("reward.bonus") : string.Empty);
             string text = part switch
             {
                 VorkOfferContentPart vork => (vorkDb?.GetRender(vork.Vork.BalancePrefix, 1) is { } render ? KeyTexts.Localize(render.DisplayName) : vork.Vork.BalancePrefix)
-                    + " lv " + vork.Vork.InitialLevel.ToString("00", CultureInfo.InvariantCulture),
+                    + " " + KeyTexts.Localize("common.level.short", vork.Vork.InitialLevel),
                 GemsOfferContentPart gems when PerkGemBag.TryDeconstructId(gems.Gems.Id, out PerkGemKind kind, out byte size) =>
-                    $"{kind} gem {size}/{maxGemSize} x{gems.Gems.Amount}",
+                    $"{KeyTexts.Localize(GemKey(kind))} {size}/{maxGemSize} x{gems.Gems.Amount}",
                 GemsOfferContentPart gems => "x" + gems.Gems.Amount.ToString(CultureInfo.InvariantCulture),
                 MoneyOfferContentPart money => CurrencyText(money),
                 _ => string.Empty,
@@ -197,8 +197,7 @@ namespace Client.Scripts.View.Ui
                         + (role.Length > 0 ? "\n" + role : string.Empty);
                     return (KeyTexts.Localize(render.DisplayName), text);
                 case GemsOfferContentPart gems when PerkGemBag.TryDeconstructId(gems.Gems.Id, out PerkGemKind kind, out byte _):
-                    string header = kind switch { PerkGemKind.Red => "gem.red", PerkGemKind.Green => "gem.green", _ => "gem.blue" };
-                    return (header.Length > 0 ? KeyTexts.Localize(header) : string.Empty, KeyTexts.Localize("tooltip.gem"));
+                    return (KeyTexts.Localize(GemKey(kind)), KeyTexts.Localize("tooltip.gem"));
                 case MoneyOfferContentPart money when money.Money.Currency == VorkCurrency.Soft:
                     return (KeyTexts.Localize("common.silver"), KeyTexts.Localize("tooltip.silver"));
                 case MoneyOfferContentPart money when money.Money.Currency == VorkCurrency.Hard:
@@ -207,6 +206,8 @@ namespace Client.Scripts.View.Ui
                     return null;
             }
         }
+
+        private static string GemKey(PerkGemKind kind) => kind switch { PerkGemKind.Red => "gem.red", PerkGemKind.Green => "gem.green", _ => "gem.blue" };
 
         // A currency other than soft or hard has no icon: its amount shows alone, with one warning for the run.
         private static string CurrencyText(MoneyOfferContentPart money)

@@ -20,15 +20,24 @@ namespace Vork.Client.Tests.Lobby.Store;
 [Collection(ProcessWideStateCollection.Name)]
 public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
-    public static TheoryData<string> Screens => new() { "store-bank", "store-offer", "gem-chest-popup", "reward-popup", "settings", "inbox", "feedback", "profile-choice" };
+    public static TheoryData<string, string> Screens()
+    {
+        var screens = new TheoryData<string, string>();
+        foreach (string screen in new[] { "store-bank", "store-offer", "gem-chest-popup", "reward-popup", "settings", "inbox", "feedback", "profile-choice" })
+            screens.Add(screen, "English");
+        // The longer Russian words in the screens whose texts the windows write themselves.
+        foreach (string screen in new[] { "store-offer", "reward-popup", "settings" })
+            screens.Add(screen, "Russian");
+        return screens;
+    }
 
     [WindowTheory]
     [MemberData(nameof(Screens))]
-    public void Each_screen_draws_its_parts_inside_the_window_over_the_background(string screen)
+    public void Each_screen_draws_its_parts_inside_the_window_over_the_background(string screen, string shownIn)
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540, isMain: true);
-        using var language = LanguageScope.Use("English", harness.Host.Log);
+        using var language = LanguageScope.Use(shownIn, harness.Host.Log);
         using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
         Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
         var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));
@@ -64,7 +73,7 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
         harness.WaitUntil(() => parts.All(name => Inside(root.UiRoot.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect, 960, 540))
             && window is not RewardPopup { IsOpening: true } && window is not StoreGemsPopup { IsAnimating: true }, 600);
         ScreenImage shot = harness.Screenshot();
-        shot.Keep(screen);
+        shot.Keep(shownIn == "English" ? screen : screen + "-" + shownIn);
         Assert.True(shot.DistinctColors() > 8, "the frame is not blank");
         foreach (string name in parts)
         {

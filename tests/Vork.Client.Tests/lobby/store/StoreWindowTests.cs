@@ -198,6 +198,38 @@ public class StoreWindowTests
         Assert.InRange(frames, 1, 16); // within 0.5 s
     }
 
+    public static TheoryData<string, string, bool, bool, string> ItemTexts => new()
+    {
+        // language, item, free, bonus, the item's text
+        { "English", "vork", false, false, "Velo lv 01" },
+        { "English", "red", true, false, "Red gem 2/5 x3 FREE" },
+        { "English", "soft", true, true, "500 silver FREE BONUS" },
+        { "Russian", "vork", false, true, "Вело ур. 01 БОНУС" },
+        { "Russian", "red", false, false, "Красный камень 2/5 x3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ItemTexts))]
+    public void An_offer_item_reads_in_the_players_language(string language, string item, bool free, bool bonus, string shown)
+    {
+        var log = new Engine.Tests.Frame.RecordingLog();
+        using var scope = LanguageScope.Use(language, log);
+        using var r = new Rig();
+        var vorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
+        IOfferContentPart part = item switch
+        {
+            "vork" => new VorkOfferContentPart(1, free, bonus, Players.Catalog.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf("velo"))),
+            "red" => new GemsOfferContentPart(1, free, bonus, new Vantor.Domain.Model.StackableItems.StackableItemAmount(PerkGemBag.GemId(PerkGemKind.Red, 2), 3)),
+            _ => new MoneyOfferContentPart(1, free, bonus, new Money(VorkCurrency.Soft, 500)),
+        };
+        var page = new OfferWidget(UiFixture.LoadLayout("offer").Instantiate(null));
+        page.Node.SetParent(r.Ui.Root.UiRoot, worldPositionStays: false);
+        page.Initialize(new OfferData("p", "o", 0, TimeSpan.FromHours(1), 1.99m, 0, 0, "USD", OfferGrade.Blue, [part]), StoreDb.GetOfferSettings("starter_pack")!, vorkDb, 5);
+        Assert.Equal(shown, page.Node.FindDescendant("Item1Text")!.GetComponent<UiText>()!.Text);
+        Assert.Empty(r.Ui.Log.Lines);
+        Assert.Empty(log.Lines);
+    }
+
     // An item's info button shows what it is: a vork its name and stats, a gem its colour, a currency its use.
     public static TheoryData<string, string, string> Tooltips => new()
     {

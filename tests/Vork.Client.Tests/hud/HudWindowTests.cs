@@ -241,7 +241,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         board.Hide();
 
         // The death banner slides in and shows its text.
-        death.SetKiller("Eve");
+        death.SetKiller("Eve", "Velo");
         death.Show();
         // The banners run on real time; the test moves them on by hand so that the frames' speed does not matter.
         ((DeathWindow)death).Step(0.9f);

@@ -769,13 +769,14 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
 
         private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-        // The server hosts this one match; its list names it "Game <id>:".
+        // The window player's own match, which the server lists as "Game <id>:" among the matches of the headless players.
         private string Game()
         {
+            string id = Model.GameId;
+            Assert.False(string.IsNullOrEmpty(id), "the window player is in no game");
             string games = Ask("/games");
-            System.Text.RegularExpressions.Match game = Regex.Match(games, "^Game (\\S+):", RegexOptions.Multiline);
-            Assert.True(game.Success, "the server lists no game: " + games);
-            return game.Groups[1].Value;
+            Assert.True(Regex.IsMatch(games, "^Game " + Regex.Escape(id) + ":", RegexOptions.Multiline), "the server does not list the window player's game " + id + ": " + games);
+            return id;
         }
 
         // Pixels of a colour around a tower's screen point (its body and the zone around its foot).

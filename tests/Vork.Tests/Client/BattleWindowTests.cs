@@ -334,8 +334,16 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // screen's middle. Then the server's bots are told to stand still (their brains idle), and the vork aims at a tower
         // the enemies hold, or else at the nearest bot, and fires: a hit puts a damage number over its target (in the
         // number's colour, near the target's screen point) and flashes the crosshair's hit ring. The enemies may end the vork on the way: the hunt
-        // then stops and goes on in the next life. Each life's hunt starts with the bots playing again.
+        // then stops and goes on in the next life. Each life's hunt starts with the bots playing again. A death the hunt
+        // ends in has its screen checked while it shows (it may be over before the road's own kill comes).
         public void Hunt()
+        {
+            HuntOneLife();
+            if (State == BattleState.Death && !_deathSeen)
+                DeathBanner();
+        }
+
+        private void HuntOneLife()
         {
             var numbers = (DamageNumbersUpdater)Battle.Updaters!["DamageNumbersUpdater"]!;
             var incoming = (IncomeDamageUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
@@ -562,12 +570,18 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         }
 
         // The server's admin cheat ends the vork (unless the enemies did first), and the death shows.
+        // When the enemies ended this life in the hunt, its death screen was checked then, and under load the death may
+        // be over by now, while the road waited for a held tower.
         public void Die()
         {
             if (State == BattleState.Battle)
             {
                 string answer = Ask("/cheat/kill/" + Game() + "/" + Model.ClientId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/0");
                 Assert.True(answer.Contains("Delivered to the game", StringComparison.Ordinal), answer);
+            }
+            else if (_deathSeen)
+            {
+                return;
             }
             Assert.True(harness.WaitUntil(() => State == BattleState.Death, 3600), "the vork never died; the state is " + State);
             DeathBanner();
@@ -599,6 +613,13 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             Assert.True(Count(shot, band, new Color(100, 20, 16, 255), 50) > band.Width * band.Height / 3, "the banner's band is drawn in " + band);
             Assert.True(Count(shot, header, new Color(255, 255, 255, 255), 40) > 1500, "the banner's text is drawn in " + header);
             Assert.True(shot.DistinctColors() > 12, "the arena is drawn behind the death screen");
+            // A kill by another player names that player on the banner, as long as the death lasts.
+            if (Battle.CurrentState is DeathState { Killer: { } killer })
+            {
+                string line = Node(death, "Killer").GetComponent<UiText>()!.Text;
+                Assert.True(line.Contains(global::Client.Scripts.View.Hud.PlayerNames.Plain(killer.Name), StringComparison.Ordinal), "the banner names the killer " + killer.Name + ": '" + line + "'");
+            }
+            _deathSeen = true;
         }
 
         // Effects out of their pools (a pool numbers what it hands out) on the own body and what hangs from it (its gun).
@@ -725,6 +746,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // What the hunts have seen drawn: an incoming-damage arrow, a damage number, the hit ring; and what they saw
         // happen and shown by the widgets.
         private bool _arrow;
+        private bool _deathSeen;
         private bool _number;
         private bool _ring;
         private bool _hurt;

@@ -117,10 +117,11 @@ public class ClientOverUdpTests
         using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update };
         try
         {
-            string[] names = ["Ann", "Bea", "Cid", "Dot"];
+            // Four players and a bot, which reads the newest state as it comes.
+            string[] names = ["Ann", "Bea", "Cid", "Dot", "Eli"];
             foreach (string name in names)
             {
-                var client = new HeadlessClient(peers, time, bot: false, name.ToLowerInvariant() + "-id", name);
+                var client = new HeadlessClient(peers, time, bot: name == "Eli", name.ToLowerInvariant() + "-id", name);
                 session.Clients.Add(client);
                 client.Model.CreateAndConnect("127.0.0.1", 1, client.PlayerId, client.Name);
             }
@@ -134,7 +135,7 @@ public class ClientOverUdpTests
             var sWorld = server.SState.WorldState;
             uint sAnn = server.SClient("ann-id").EntityId;
             uint team = sWorld.TeamRef[sAnn]!.TeamId;
-            uint[] sIds = [.. session.Clients.Select(c => server.SClient(c.PlayerId).EntityId)];
+            uint[] sIds = [.. session.Clients.Select(c => server.SClients.Single(s => s.Id == c.PlayerId).EntityId)];
             uint ally = sIds.First(id => id != sAnn && sWorld.TeamRef[id]!.TeamId == team);
             uint enemy = sIds.First(id => sWorld.TeamRef[id]!.TeamId != team);
             foreach ((uint victim, uint killer) in new[] { (ally, enemy), (enemy, sAnn) })
@@ -166,9 +167,9 @@ public class ClientOverUdpTests
                     session.Frame();
                     foreach (HeadlessClient c in session.Clients)
                     {
-                        ClientReplicator replicator = c.Replicator!;
+                        IReplicator replicator = c.InGame!.Replicator;
                         int tick = replicator.LastSavedTick;
-                        GameState received = replicator.ServerHistory.Get(tick);
+                        GameState received = c.Replicator?.ServerHistory.Get(tick) ?? replicator.CurrentState;
                         // What the client received for a tick the server recorded: the death exactly while it lasts.
                         if (received.Time == tick && tick >= firstDead && server.STick > tick && (received.WorldState.Dead[victim] is not null) != deadTicks.Contains(tick))
                             wrong.Add(c.Name + " at tick " + tick + ": dead " + (received.WorldState.Dead[victim] is not null));

@@ -416,7 +416,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // pictures of the arrow, the damage numbers and the hit ring, when a frame showed them, were checked as they came.
         public void HuntShowedAll() =>
             Assert.True(!_hurt || _arrowShown, "the vork took damage, yet no incoming-damage arrow showed (drawn: arrow " + _arrow + ", number " + _number
-                + ", ring " + _ring + "; damage dealt " + _dealt + ", a number shown " + _numberShown + ")");
+                + ", ring " + _ring + "; damage dealt " + _dealt + ", a number shown " + _numberShown + "; fallen others seen " + _fallenSeen.Count + ")");
 
         // One frame of a hunt, and what the HUD shows for the damage taken and dealt in it.
         private void Watch(DamageNumbersUpdater numbers, IncomeDamageUpdater incoming)
@@ -433,6 +433,29 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             // Within a few frames of the hit: the sampling, the next tick.
             _arrowShown |= incoming.Count > 0;
             _numberShown |= numbers.Shown.Count > 0;
+            FallenOthers();
+        }
+
+        // Another player's vork that lies dead (since the frame before, which the views have drawn) stands no more: its
+        // body has left to play its death, its bar is gone.
+        private void FallenOthers()
+        {
+            var avatars = ((AvatarsRow)Battle.Updaters!["AvatarsUpdater"]!).Avatars;
+            var bars = (HpUpdater)Battle.Updaters["HpUpdater"]!;
+            var fallen = new HashSet<uint>();
+            for (int i = 0; i < World.Dead.Count; i++)
+            {
+                uint id = World.Dead.IdAt(i);
+                if (id == Model.ClientId || World.CTransform[id] is not null || World.BlockedTransform[id] is not null)
+                    continue;
+                fallen.Add(id);
+                _fallenSeen.Add(id);
+                if (!_fallenBefore.Contains(id))
+                    continue;
+                Assert.True(avatars.Get(id) is null, "the fallen vork " + id + " keeps its body standing");
+                Assert.False(bars.TryGetBar(id, out PlayerInfoWidget bar) && bar.Active, "the fallen vork " + id + " keeps its health bar");
+            }
+            _fallenBefore = fallen;
         }
 
         // The own vork is in play in the battle.
@@ -747,6 +770,8 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // happen and shown by the widgets.
         private bool _arrow;
         private bool _deathSeen;
+        private readonly HashSet<uint> _fallenSeen = [];
+        private HashSet<uint> _fallenBefore = [];
         private bool _number;
         private bool _ring;
         private bool _hurt;

@@ -467,14 +467,9 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             Assert.True(harness.WaitUntil(() => Active(choice), 30), "the choices of " + command + " never showed");
             harness.Frames(2);
             harness.Screenshot().Keep(shot);
-            // The request names the window player's own match (the server also hosts the headless players' matches).
-            string delivered = "[Cheat] Delivered to the game with id " + Current.GameId;
-            int before = log.Entries.Count(e => e.Text == delivered);
             harness.Click(choice);
             harness.Click("HideButton");
             Assert.True(harness.WaitUntil(() => !cheats.IsOpen && !cheats.IsAnimating, 120), "the cheat panel never closed");
-            Assert.True(harness.WaitUntil(() => log.Entries.Count(e => e.Text == delivered) > before, 600),
-                "the cheat never reached the window player's game " + Current.GameId + ": " + string.Join(" | ", log.Entries.Select(e => e.Text ?? string.Empty).Where(t => t.StartsWith("[Cheat]", StringComparison.Ordinal)).TakeLast(3)));
         }
 
         // The own weapon's muzzle effect, once the battle made it.

@@ -349,7 +349,12 @@ public sealed class SelectSpawnPointState(BattleStateArgs args, uint selectedVor
 /// <summary>The own vork lies dead: lasts exactly as long as its <c>Dead</c> row, then back to the vork choice.</summary>
 public sealed class DeathState(BattleStateArgs args) : BaseBattleViewState(args)
 {
+    private readonly DeathKillerLine _killer = new(args.BattleWindows.DeathWindow, args.BattleUpdaters.Hud.VorkDb);
+
     public override BattleState State => BattleState.Death;
+
+    /// <summary>The killer this death's screen names, once the kill events named one.</summary>
+    public DeathKillerInfo? Killer => _killer.Killer;
 
     public override void OnEnter()
     {
@@ -363,7 +368,7 @@ public sealed class DeathState(BattleStateArgs args) : BaseBattleViewState(args)
 
     protected override void OnPostModelUpdateInternal(IApplicationModel applicationModel, in BattleFrame frame)
     {
-        Windows.DeathWindow.SetKiller(DeathKiller.Of(frame.State, frame.ClientId));
+        _killer.PostUpdate(frame.State, frame.ClientId);
         if (IsDead(frame.State, frame.ClientId))
             return;
         Args.BattleCameraView?.StopSequence();

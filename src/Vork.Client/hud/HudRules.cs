@@ -196,6 +196,12 @@ public static class TowerMarkerRules
     public const float RaiseHeight = 6f;
 
     /// <summary>
+    /// Canvas units a damage number over a tower (or one of its weak spots) stands above its point, so that it rises
+    /// clear of the tower's marker (84 units tall, centred on the tower's raised point) instead of covering its letter.
+    /// </summary>
+    public const float NumberLift = 50f;
+
+    /// <summary>
     /// Clamps a marker's position (x from 0 to W, y from −H to 0 from the container's top-left corner) into the
     /// container; behind the camera it goes to the bottom edge, mirrored left to right.
     /// </summary>

@@ -218,18 +218,22 @@ namespace Client.Scripts.View.Ui
         /// <summary>Plays the banner from its start.</summary>
         void Initialize();
 
-        /// <summary>Who defeated the own vork (plain text), or none.</summary>
-        void SetKiller(string? name);
+        /// <summary>Who defeated the own vork (plain text) and, when known, with which vork (its shown name); none for no killer.</summary>
+        void SetKiller(string? name, string? vork = null);
     }
+
+    /// <summary>The vork that defeated another: its player's name and its vork kind (−1 when its kind is unknown).</summary>
+    public readonly record struct DeathKillerInfo(uint Id, string Name, int VorkType);
 
     /// <summary>Who defeated a vork, read from the match's kill events (the killer credited on the server is not sent).</summary>
     public static class DeathKiller
     {
         /// <summary>
-        /// The name of the vork that made the newest kill of <paramref name="clientId"/> in its current death, or none
-        /// (no such event yet, the vork fell by its own hand, or the killer has no client row: a tower or a zone).
+        /// The vork that made the newest kill of <paramref name="clientId"/> in its current death, or none (no such
+        /// event yet, the vork fell by its own hand, or the killer has no client row: a tower or a zone). Its kind is the
+        /// one the killer's avatar plays now, as the kill log reads it.
         /// </summary>
-        public static string? Of(GameState gs, uint clientId)
+        public static DeathKillerInfo? Of(GameState gs, uint clientId)
         {
             ArgumentNullException.ThrowIfNull(gs);
             var world = gs.WorldState;
@@ -249,9 +253,50 @@ namespace Client.Scripts.View.Ui
                         newest = e;
                 }
             }
-            if (newest is null || newest.KillerId == clientId)
+            if (newest is null || newest.KillerId == clientId || world.Client[newest.KillerId] is not { } killer)
                 return null;
-            return world.Client[newest.KillerId]?.Name;
+            int vorkType = world.Avatar[newest.KillerId] is { } avatar && gs.RuleBook?.VorkDesc[avatar.VorkDescId] is { } desc ? desc.VorkType : -1;
+            return new DeathKillerInfo(newest.KillerId, killer.Name ?? string.Empty, vorkType);
+        }
+    }
+
+    /// <summary>
+    /// The death screen's killer line for one death: the first killer the kill events name is kept for the rest of
+    /// the death, so the line stays when later kills push that event out of the match's short kill feed. A new death
+    /// (a new death state) starts a new one.
+    /// </summary>
+    public sealed class DeathKillerLine(IDeathWindow window, IVorkDb? vorkDb)
+    {
+        private DeathKillerInfo? _killer;
+        private string? _vork;
+
+        /// <summary>The killer kept for this death, once one was named.</summary>
+        public DeathKillerInfo? Killer => _killer;
+
+        public void PostUpdate(GameState gs, uint clientId)
+        {
+            if (_killer is null && DeathKiller.Of(gs, clientId) is { } found)
+            {
+                _killer = found;
+                _vork = VorkName(found.VorkType);
+            }
+            window.SetKiller(_killer?.Name, _vork);
+        }
+
+        // The kind's name in the player's language, or none for an unknown kind.
+        private string? VorkName(int vorkType)
+        {
+            if (vorkType < 0 || vorkDb is null)
+                return null;
+            try
+            {
+                string key = vorkDb.GetRender(vorkType).DisplayName;
+                return key.Length == 0 ? null : Localization.KeyTexts.Localize(key);
+            }
+            catch (KeyNotFoundException)
+            {
+                return null;
+            }
         }
     }
 
@@ -263,6 +308,7 @@ namespace Client.Scripts.View.Ui
         private UiText? _killer;
         private string _killerName = string.Empty;
         private string? _killerRaw;
+        private string? _killerVork;
         private bool _killerSet;
         private float _time = -1f;
 
@@ -281,15 +327,18 @@ namespace Client.Scripts.View.Ui
             Apply();
         }
 
-        public void SetKiller(string? name)
+        public void SetKiller(string? name, string? vork = null)
         {
             // The death state names the killer every frame: only a new name is turned into the line again.
-            if (string.Equals(name, _killerRaw, StringComparison.Ordinal) && _killerSet)
+            if (_killerSet && string.Equals(name, _killerRaw, StringComparison.Ordinal) && string.Equals(vork, _killerVork, StringComparison.Ordinal))
                 return;
             _killerRaw = name;
+            _killerVork = vork;
             _killerSet = true;
             string plain = PlayerNames.Plain(name);
-            _killerName = plain.Length == 0 ? string.Empty : Localization.KeyTexts.Localize("battle.killedby", plain);
+            _killerName = plain.Length == 0 ? string.Empty
+                : string.IsNullOrEmpty(vork) ? Localization.KeyTexts.Localize("battle.killedby", plain)
+                : Localization.KeyTexts.Localize("battle.killedby.vork", plain, vork);
             if (_killer is not null)
                 _killer.Text = _killerName;
         }

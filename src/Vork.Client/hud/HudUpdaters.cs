@@ -156,7 +156,8 @@ public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleF
 /// <summary>
 /// Floating numbers over what the own vork hits, read once per new tick: weapon damage sums into one number per target
 /// while the hits keep coming, ability damage gets a number of its own, weak-spot hits are larger, evaded hits show
-/// the miss text. A number keeps its value and its last point when its target is gone.
+/// the miss text. A number over a tower stands above the tower's marker. A number keeps its value and its last point
+/// when its target is gone.
 /// </summary>
 public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
@@ -224,7 +225,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
             else
             {
                 number.Node.SetActive(true);
-                number.Rect.AnchoredPosition += new Vector2(0f, 40f * fade);
+                number.Rect.AnchoredPosition += new Vector2(0f, number.Lift + (40f * fade));
             }
         }
     }
@@ -257,6 +258,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
         number.Age = 0f;
         number.FadeTime = 0f;
         number.Height = HudRead.Height(gs, services.VorkDb, target) + 0.3f;
+        number.Lift = gs.WorldState.CaptureTower[target] is not null || gs.WorldState.TowerWeakSpot[target] is not null ? TowerMarkerRules.NumberLift : 0f;
         if (HudRead.TryPosition(gs.WorldState, target, out Vector3 at, out _))
             number.Point = at;
         Draw(number, hit.IsEvaded);

@@ -202,6 +202,9 @@ public sealed class DamageNumberWidget(SceneNode node) : HudWidget(node)
 
     public float Height { get; set; } = 2f;
 
+    /// <summary>Canvas units the number stands above its raised point (clear of a tower's marker).</summary>
+    public float Lift { get; set; }
+
     /// <summary>Seconds since the number appeared.</summary>
     public float Age { get; set; }
 

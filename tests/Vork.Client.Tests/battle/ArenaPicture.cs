@@ -40,10 +40,15 @@ internal static class ArenaPicture
     private static readonly Color AcidRim = new(59, 74, 46, 255);
     private static readonly Color Crate = new(138, 90, 43, 255);
     private static readonly Color Spawn = new(238, 242, 248, 255);
-    private static readonly Color Letter = new(240, 180, 60, 255);
+    /// <summary>The colour of the towers' letters.</summary>
+    public static readonly Color Letter = new(240, 180, 60, 255);
 
-    /// <summary>The picture of the map at the root of <paramref name="physicsMap"/>; the caller unloads it.</summary>
-    public static Image Draw(NodeTemplate physicsMap)
+    /// <summary>
+    /// The picture of the map at the root of <paramref name="physicsMap"/>, with each tower's letter beside it unless
+    /// <paramref name="letters"/> is false (a picture that is turned for another view would turn its letters too); the
+    /// caller unloads it.
+    /// </summary>
+    public static Image Draw(NodeTemplate physicsMap, bool letters = true)
     {
         SceneNode root = physicsMap.Instantiate(null);
         Map map = root.GetComponent<Map>() ?? throw new InvalidOperationException("The template has no map at its root.");
@@ -122,7 +127,8 @@ internal static class ArenaPicture
                 view.Circle(ref image, point.Position, 0.7f, Teams[0]);
             foreach (ITransform point in tower.Team2SpawnPoints)
                 view.Circle(ref image, point.Position, 0.7f, Teams[1]);
-            view.Letter(ref image, tower.Tag, tower.Position + new Vector3(-9f, 0f, 9f), Letter);
+            if (letters)
+                view.Letter(ref image, tower.Tag, tower.Position + new Vector3(-9f, 0f, 9f), Letter);
         }
         foreach (SpawnZone zone in map.SpawnZoneList)
         {

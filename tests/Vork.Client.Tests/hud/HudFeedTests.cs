@@ -74,6 +74,46 @@ public class HudFeedTests
         Assert.Equal(made, window.Made);
     }
 
+    public static TheoryData<string, uint, bool> NumberPlaces => new()
+    {
+        // the hit's target; whether it is a tower whose marker stands at the number's point
+        { "over a tower the number stands above the marker's letter", HudBattle.NeutralTower, true },
+        { "over a vork the number stands at its raised point", HudBattle.Target, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberPlaces))]
+    public void A_damage_number_leaves_the_tower_marker_readable(string name, uint target, bool tower)
+    {
+        using var rig = new HudRig();
+        var numbers = new DamageNumbersUpdater(rig.Window<IDamageNumbersContainerWindow>(), rig.Services);
+        var markers = new MovingPointsUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services);
+        rig.Tick();
+        rig.Battle.Hit(target, 300f);
+        // Past the number's first pop, still within its hold.
+        for (int i = 0; i < 6; i++)
+        {
+            numbers.Update(rig.State, HudBattle.Self, F);
+            markers.Update(rig.State, HudBattle.Self, F);
+        }
+        rig.Ui.Frames(1);
+        DamageNumberWidget number = Assert.Single(numbers.Shown);
+        Assert.True(number.Active, name + ": the number shows");
+        Engine.Raylib.Ui.UiRect drawn = number.Rect.ScreenRect;
+        if (tower)
+        {
+            Assert.True(markers.TryGetMarker(target, out TowerMarkerWidget marker) && marker.Active, name + ": the marker shows");
+            Engine.Raylib.Ui.UiRect circle = marker.Circle.Rect!.ScreenRect;
+            Assert.True(Math.Abs(drawn.Center.X - circle.Center.X) < 2f, name + ": the number at " + drawn + " stands over the marker at " + circle);
+            Assert.True(drawn.Bottom <= circle.Y, name + ": the number at " + drawn + " clears the marker's circle and letter at " + circle);
+        }
+        else
+        {
+            Vector2 point = rig.Battle.Screen(rig.State.WorldState.CTransform[target]!.Position, number.Height);
+            Assert.True(Math.Abs(drawn.Center.X - point.X) < 2f && Math.Abs(drawn.Bottom - point.Y) < 6f, name + ": the number at " + drawn + " stands on " + point);
+        }
+    }
+
     public static TheoryData<string, int[], int, int> KillLines => new()
     {
         { "events of this tick and the last add lines", [1001, 1002], 1002, 2 },

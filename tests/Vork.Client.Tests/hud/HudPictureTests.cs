@@ -1,6 +1,7 @@
 using Vork.Game.Tests.Common.Logging;
 using Raylib_cs;
 using Vork.Testing;
+using Vork.Game.Tests.Common.Systems.Physics;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Client.Tests.Hud;
@@ -36,5 +37,41 @@ public class HudPictureTests
         {
             RaylibApi.UnloadImage(map);
         }
+    }
+
+    [Theory]
+    [InlineData("images/hud/arena_minimap_hud.png")]
+    [InlineData("images/hud/arena_minimap_choose.png")]
+    public void The_minimaps_leave_the_tower_letters_to_their_upright_markers(string key)
+    {
+        // The loading picture writes each tower's letter beside it for its own view; turned onto the minimap it would
+        // read mirrored beside the marker that already names the tower.
+        Image loading = Battle.ArenaPicture.Draw(ArenaFixture.ParseArena(ArenaFixture.ArenaJson()));
+        Image map = HudPictures.Draw(key);
+        try
+        {
+            Assert.True(Count(loading, Battle.ArenaPicture.Letter) > 50, "the loading picture names its towers");
+            Assert.Equal(0, Count(map, Battle.ArenaPicture.Letter));
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(loading);
+            RaylibApi.UnloadImage(map);
+        }
+    }
+
+    private static int Count(Image image, Color colour)
+    {
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                Color c = RaylibApi.GetImageColor(image, x, y);
+                if (c.R == colour.R && c.G == colour.G && c.B == colour.B)
+                    count++;
+            }
+        }
+        return count;
     }
 }

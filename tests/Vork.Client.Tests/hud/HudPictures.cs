@@ -3,14 +3,14 @@ using Engine.Physics;
 using Engine.Scene;
 using Raylib_cs;
 using Vork.Game.Tests.Common.Systems.Physics;
-using Vork.Testing;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Vork.Client.Tests.Hud;
 
 /// <summary>
 /// Draws the HUD's pictures: the status and perk icons (64 × 64, from plain shapes) and the arena's minimaps, taken
-/// from the arena's loading picture (which is drawn from the physics map) turned so that world x runs to the right and
+/// from the arena's loading picture (drawn from the physics map, without the towers' letters: turned, they would read
+/// mirrored, and the maps' tower markers carry the letters upright) turned so that world x runs to the right and
 /// world z upwards, cut to the floor. Only the CPU image calls of Raylib are used: no window, the same bytes each time.
 /// </summary>
 internal static class HudPictures
@@ -218,12 +218,13 @@ internal static class HudPictures
 
     /// <summary>
     /// The arena seen from above with x to the right and z upwards, <paramref name="pixelsPerMetre"/> to the metre, cut to
-    /// the floor: each pixel is read from the loading picture, which shows z to the right and x downwards.
+    /// the floor: each pixel is read from the loading picture (less the towers' letters), which shows z to the right and x
+    /// downwards.
     /// </summary>
     private static Image Minimap(float pixelsPerMetre)
     {
         var (min, max) = Floor();
-        Image loading = RaylibApi.LoadImage(Path.Combine(RepositoryRoot.Path, "assets", "images", "loading", "arena.png"));
+        Image loading = Battle.ArenaPicture.Draw(ArenaFixture.ParseArena(ArenaFixture.ArenaJson()), letters: false);
         try
         {
             // The loading picture's own mapping (see the arena picture): centred on the floor, one scale for both axes.

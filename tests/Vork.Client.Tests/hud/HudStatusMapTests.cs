@@ -370,7 +370,55 @@ public class HudStatusMapTests
             KillEvent e = world.KillEvents[1]!.Add();
             (e.KillerId, e.VictimId, e.Time) = (by, HudBattle.Self, time);
         }
-        Assert.True(DeathKiller.Of(battle.State, HudBattle.Self) == killer, name);
+        Assert.True(DeathKiller.Of(battle.State, HudBattle.Self)?.Name == killer, name);
+    }
+
+    public static TheoryData<string, bool, bool, bool, string> KillerLines => new()
+    {
+        // whether the killer is another player (else the vork's own hand), whether the killer's vork kind is known,
+        // whether later kills push the kill out of the feed before the line is read again; the line's key
+        { "an enemy's kill names its player and its vork", true, true, false, "battle.killedby.vork" },
+        { "the killer stays named once the kill left the feed", true, true, true, "battle.killedby.vork" },
+        { "a killer whose vork is unknown is named alone", true, false, false, "battle.killedby" },
+        { "a fall by its own hand names nobody", false, true, false, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillerLines))]
+    public void The_death_screen_keeps_the_killer_and_its_vork_for_the_whole_death(string name, bool byOther, bool knownVork, bool feedMovesOn, string key)
+    {
+        using var rig = new HudRig();
+        var death = (DeathWindow)rig.Window<IDeathWindow>();
+        var text = rig.Ui.Root.UiRoot.FindDescendant("Killer")!.GetComponent<Engine.Raylib.Ui.UiText>()!;
+        var state = rig.State;
+        state.RuleBook!.GamePlay.Insert(1).TicksToRespawn = 100;
+        var world = state.WorldState;
+        int kind = Vorks.GetVorkId("velo", 1);
+        Assert.True(kind >= 0, "the content has the velo");
+        state.RuleBook.VorkDesc[1]!.VorkType = knownVork ? kind : 999;
+        world.CTransform.Delete(HudBattle.Self);
+        world.Dead.Insert(HudBattle.Self).RespawnTick = state.Time + 100;
+        var kills = world.KillEvents[1]!;
+        KillEvent kill = kills.Add();
+        (kill.KillerId, kill.VictimId, kill.Time, kill.Type) = (byOther ? HudBattle.Shooter : HudBattle.Self, HudBattle.Self, state.Time, KillEventType.Weapon);
+        var line = new DeathKillerLine(death, Vorks);
+        line.PostUpdate(state, HudBattle.Self);
+        if (feedMovesOn)
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                kills.DeleteAt(0);
+                KillEvent later = kills.Add();
+                (later.KillerId, later.VictimId, later.Time) = (2, 3, state.Time + 1 + i);
+            }
+            state.Time += 10;
+        }
+        line.PostUpdate(state, HudBattle.Self);
+        string expected = key.Length == 0 ? string.Empty
+            : key == "battle.killedby" ? global::Client.Scripts.View.Localization.KeyTexts.Localize(key, "Eve")
+            : global::Client.Scripts.View.Localization.KeyTexts.Localize(key, "Eve", global::Client.Scripts.View.Localization.KeyTexts.Localize(Vorks.GetRender(kind).DisplayName));
+        Assert.True(expected == text.Text, name + ": '" + text.Text + "'");
+        Assert.True(!byOther || line.Killer?.Id == HudBattle.Shooter, name + ": the killer is kept");
     }
 
     [Fact]

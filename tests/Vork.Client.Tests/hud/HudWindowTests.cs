@@ -241,7 +241,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         board.Hide();
 
         // The death banner slides in and shows its text.
-        death.SetKiller("Eve");
+        death.SetKiller("Eve", "Velo");
         death.Show();
         // The banners run on real time; the test moves them on by hand so that the frames' speed does not matter.
         ((DeathWindow)death).Step(0.9f);
@@ -298,6 +298,55 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
             Assert.True(box.X >= 0 && box.Right <= shot.Width && box.Bottom <= shot.Height && Differs(shot, background, box), hint + " draws inside the window: " + box);
         }
         choose.SetTutorial(false, false);
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    public void The_tutorial_hint_stands_clear_of_the_incoming_damage_ring_and_the_score(int width, int height)
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(width, height, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(width, height);
+        var hud = Make<IHudWindow>(packed);
+        var incoming = Make<IIncomeDamageContainerWindow>(packed);
+        var tutorial = Make<IBattleTutorialWindow>(packed);
+        IExtendedWindow[] windows = [incoming, hud, tutorial];
+        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        foreach (IExtendedWindow window in windows)
+            window.Show();
+
+        // A source straight ahead puts its arrow at the top of the ring, right under the hint's place.
+        battle.State.WorldState.CTransform[HudBattle.Shooter]!.Position = new Vector3(0f, 0f, 40f);
+        var services = new HudServices { Camera = battle.Camera };
+        var hudUpdater = new HudUpdater(hud, null, services);
+        var income = new IncomeDamageUpdater(incoming, services);
+        battle.State.Time++;
+        battle.Take(HudBattle.Shooter, 200f);
+        tutorial.ShowFlag(global::Client.Scripts.Model.TutorialFlagType.Shooting);
+        // Past the arrow's opening pop and the hint's own opening.
+        for (int frame = 0; frame < 45; frame++)
+        {
+            services.Advance(Frame);
+            hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            income.Update(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep("hud-tutorial-hint-" + width + "x" + height);
+        UiRect hint = Find(packed, "Shooting").GetComponent<RectTransform>()!.ScreenRect;
+        UiRect score = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
+        UiRect head = arrow.Rect.ScreenRect;
+        Assert.True(Math.Abs(head.Center.X - (width / 2f)) < 2f && head.Center.Y < height / 2f, "the arrow stands at the top of the ring: " + head);
+        Assert.True(Differs(shot, background, hint), "the hint draws: " + hint);
+        // The arrow at the ring's top is the highest any arrow stands.
+        Assert.True(hint.Bottom < head.Y, "the hint " + hint + " stands above the ring's top arrow " + head);
+        Assert.True(hint.Y >= score.Bottom, "the hint " + hint + " stands under the score " + score);
         Assert.Empty(harness.TakeLogLines());
     }
 

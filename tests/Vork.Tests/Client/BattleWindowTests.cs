@@ -336,8 +336,16 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // screen's middle. Then the server's bots are told to stand still (their brains idle), and the vork aims at a tower
         // the enemies hold, or else at the nearest bot, and fires: a hit puts a damage number over its target (in the
         // number's colour, near the target's screen point) and flashes the crosshair's hit ring. The enemies may end the vork on the way: the hunt
-        // then stops and goes on in the next life. Each life's hunt starts with the bots playing again.
+        // then stops and goes on in the next life. Each life's hunt starts with the bots playing again. A death the hunt
+        // ends in has its screen checked while it shows (it may be over before the road's own kill comes).
         public void Hunt()
+        {
+            HuntOneLife();
+            if (State == BattleState.Death && !_deathSeen)
+                DeathBanner();
+        }
+
+        private void HuntOneLife()
         {
             var numbers = (DamageNumbersUpdater)Battle.Updaters!["DamageNumbersUpdater"]!;
             var incoming = (IncomeDamageUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
@@ -410,7 +418,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // pictures of the arrow, the damage numbers and the hit ring, when a frame showed them, were checked as they came.
         public void HuntShowedAll() =>
             Assert.True(!_hurt || _arrowShown, "the vork took damage, yet no incoming-damage arrow showed (drawn: arrow " + _arrow + ", number " + _number
-                + ", ring " + _ring + "; damage dealt " + _dealt + ", a number shown " + _numberShown + ")");
+                + ", ring " + _ring + "; damage dealt " + _dealt + ", a number shown " + _numberShown + "; fallen others seen " + _fallenSeen.Count + ")");
 
         // One frame of a hunt, and what the HUD shows for the damage taken and dealt in it.
         private void Watch(DamageNumbersUpdater numbers, IncomeDamageUpdater incoming)
@@ -427,6 +435,29 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             // Within a few frames of the hit: the sampling, the next tick.
             _arrowShown |= incoming.Count > 0;
             _numberShown |= numbers.Shown.Count > 0;
+            FallenOthers();
+        }
+
+        // Another player's vork that lies dead (since the frame before, which the views have drawn) stands no more: its
+        // body has left to play its death, its bar is gone.
+        private void FallenOthers()
+        {
+            var avatars = ((AvatarsRow)Battle.Updaters!["AvatarsUpdater"]!).Avatars;
+            var bars = (HpUpdater)Battle.Updaters["HpUpdater"]!;
+            var fallen = new HashSet<uint>();
+            for (int i = 0; i < World.Dead.Count; i++)
+            {
+                uint id = World.Dead.IdAt(i);
+                if (id == Model.ClientId || World.CTransform[id] is not null || World.BlockedTransform[id] is not null)
+                    continue;
+                fallen.Add(id);
+                _fallenSeen.Add(id);
+                if (!_fallenBefore.Contains(id))
+                    continue;
+                Assert.True(avatars.Get(id) is null, "the fallen vork " + id + " keeps its body standing");
+                Assert.False(bars.TryGetBar(id, out PlayerInfoWidget bar) && bar.Active, "the fallen vork " + id + " keeps its health bar");
+            }
+            _fallenBefore = fallen;
         }
 
         // The own vork is in play in the battle.
@@ -564,12 +595,18 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         }
 
         // The server's admin cheat ends the vork (unless the enemies did first), and the death shows.
+        // When the enemies ended this life in the hunt, its death screen was checked then, and under load the death may
+        // be over by now, while the road waited for a held tower.
         public void Die()
         {
             if (State == BattleState.Battle)
             {
                 string answer = Ask("/cheat/kill/" + Game() + "/" + Model.ClientId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/0");
                 Assert.True(answer.Contains("Delivered to the game", StringComparison.Ordinal), answer);
+            }
+            else if (_deathSeen)
+            {
+                return;
             }
             Assert.True(harness.WaitUntil(() => State == BattleState.Death, 3600), "the vork never died; the state is " + State);
             DeathBanner();
@@ -601,6 +638,13 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             Assert.True(Count(shot, band, new Color(100, 20, 16, 255), 50) > band.Width * band.Height / 3, "the banner's band is drawn in " + band);
             Assert.True(Count(shot, header, new Color(255, 255, 255, 255), 40) > 1500, "the banner's text is drawn in " + header);
             Assert.True(shot.DistinctColors() > 12, "the arena is drawn behind the death screen");
+            // A kill by another player names that player on the banner, as long as the death lasts.
+            if (Battle.CurrentState is DeathState { Killer: { } killer })
+            {
+                string line = Node(death, "Killer").GetComponent<UiText>()!.Text;
+                Assert.True(line.Contains(global::Client.Scripts.View.Hud.PlayerNames.Plain(killer.Name), StringComparison.Ordinal), "the banner names the killer " + killer.Name + ": '" + line + "'");
+            }
+            _deathSeen = true;
         }
 
         // Effects out of their pools (a pool numbers what it hands out) on the own body and what hangs from it (its gun).
@@ -727,6 +771,9 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // What the hunts have seen drawn: an incoming-damage arrow, a damage number, the hit ring; and what they saw
         // happen and shown by the widgets.
         private bool _arrow;
+        private bool _deathSeen;
+        private readonly HashSet<uint> _fallenSeen = [];
+        private HashSet<uint> _fallenBefore = [];
         private bool _number;
         private bool _ring;
         private bool _hurt;
@@ -771,13 +818,14 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
 
         private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-        // The server hosts this one match; its list names it "Game <id>:".
+        // The window player's own match, which the server lists as "Game <id>:" among the matches of the headless players.
         private string Game()
         {
+            string id = Model.GameId;
+            Assert.False(string.IsNullOrEmpty(id), "the window player is in no game");
             string games = Ask("/games");
-            System.Text.RegularExpressions.Match game = Regex.Match(games, "^Game (\\S+):", RegexOptions.Multiline);
-            Assert.True(game.Success, "the server lists no game: " + games);
-            return game.Groups[1].Value;
+            Assert.True(Regex.IsMatch(games, "^Game " + Regex.Escape(id) + ":", RegexOptions.Multiline), "the server does not list the window player's game " + id + ": " + games);
+            return id;
         }
 
         // Pixels of a colour around a tower's screen point (its body and the zone around its foot).

@@ -312,7 +312,8 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             int heardBefore = Sound.OneShotCount;
             int playsBefore = OwnMuzzle(fx)?.Trigger.Plays ?? 0;
             HoldFire();
-            bool fired = harness.WaitUntil(() => OwnMuzzle(fx)?.Trigger.Plays > playsBefore + 2, 240);
+            // Generous: the bursts come by the match's time, which a window drawing fast frames outruns.
+            bool fired = harness.WaitUntil(() => OwnMuzzle(fx)?.Trigger.Plays > playsBefore + 2, 900);
             if (!fired)
                 harness.Screenshot().Keep("match-road-no-fire");
             harness.Input.PointerDown = false;

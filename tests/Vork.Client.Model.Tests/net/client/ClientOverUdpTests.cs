@@ -3,6 +3,8 @@ using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model.Gameplay;
 using Varereze;
 using Varereze.DebugTools;
+using Client.Scripts.Model.Gameplay.ReplicationProcessor;
+using Vork.Common;
 using Vork.Common.ConfigParams;
 using Vork.Common.Networking;
 using Vork.Common.WorldState;
@@ -90,6 +92,104 @@ public class ClientOverUdpTests
             Assert.True(session.PredictionChecks > 50, $"only {session.PredictionChecks} own-input states were compared");
             Assert.Empty(session.PredictionMisses);
             Assert.True(peers.Relays.Sum(r => r.Lost) > 0);
+            ClientEndToEndTests.AssertNoFailures(log);
+        }
+        finally
+        {
+            listener.Close();
+        }
+    }
+
+    [Fact]
+    public void Every_client_receives_every_players_death_while_it_lasts_and_the_kill_in_the_feed()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        var time = new EngineTimeService();
+        var pool = new CountingPool();
+        var netLog = new RecordingNetLogger();
+        var server = new InProcessServer(new EngineTimeService(), new GamePlaySettings
+        {
+            MinPlayersToStartMatch = 4, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 60, PostCombatDurationS = 10,
+            TimeToRespawnS = 3,
+        });
+        var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, SystemMillisecondClock.Instance, new SeededSessionIds(5));
+        using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog);
+        using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update };
+        try
+        {
+            // Four players and a bot, which reads the newest state as it comes.
+            string[] names = ["Ann", "Bea", "Cid", "Dot", "Eli"];
+            foreach (string name in names)
+            {
+                var client = new HeadlessClient(peers, time, bot: name == "Eli", name.ToLowerInvariant() + "-id", name);
+                session.Clients.Add(client);
+                client.Model.CreateAndConnect("127.0.0.1", 1, client.PlayerId, client.Name);
+            }
+
+            session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.State == GameplayModelState.Game
+                && c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "every vork in play", 3000);
+            session.Run(20);
+
+            // An ally of the first client falls to an enemy, then an enemy falls to the first client: each death seen by
+            // every client, the victim's own included.
+            var sWorld = server.SState.WorldState;
+            uint sAnn = server.SClient("ann-id").EntityId;
+            uint team = sWorld.TeamRef[sAnn]!.TeamId;
+            uint[] sIds = [.. session.Clients.Select(c => server.SClients.Single(s => s.Id == c.PlayerId).EntityId)];
+            uint ally = sIds.First(id => id != sAnn && sWorld.TeamRef[id]!.TeamId == team);
+            uint enemy = sIds.First(id => sWorld.TeamRef[id]!.TeamId != team);
+            foreach ((uint victim, uint killer) in new[] { (ally, enemy), (enemy, sAnn) })
+            {
+                session.RunUntil(() => server.SState.WorldState.CTransform[victim] is not null && server.SState.WorldState.Health[victim] is not null, "the victim in play", 1500);
+                var deadTicks = new HashSet<int>();
+                int firstDead = int.MaxValue;
+                bool struck = false;
+                server.BeforeTick = state =>
+                {
+                    if (state.WorldState.Dead[victim] is not null)
+                    {
+                        deadTicks.Add(state.Time);
+                        firstDead = Math.Min(firstDead, state.Time);
+                    }
+                    if (!struck && state.WorldState.Health[victim] is { } health)
+                    {
+                        (health.CurrentHealth, health.LastDamageSourceId) = (0f, killer);
+                        struck = true;
+                    }
+                };
+                session.RunUntil(() => deadTicks.Count > 0, "the death on the server", 500);
+
+                var seenDead = new Dictionary<string, int>();
+                var seenKill = new HashSet<string>();
+                var wrong = new List<string>();
+                for (int frame = 0; frame < 1500 && (server.SState.WorldState.Dead[victim] is not null || frame < 30); frame++)
+                {
+                    session.Frame();
+                    foreach (HeadlessClient c in session.Clients)
+                    {
+                        IReplicator replicator = c.InGame!.Replicator;
+                        int tick = replicator.LastSavedTick;
+                        GameState received = c.Replicator?.ServerHistory.Get(tick) ?? replicator.CurrentState;
+                        // What the client received for a tick the server recorded: the death exactly while it lasts.
+                        if (received.Time == tick && tick >= firstDead && server.STick > tick && (received.WorldState.Dead[victim] is not null) != deadTicks.Contains(tick))
+                            wrong.Add(c.Name + " at tick " + tick + ": dead " + (received.WorldState.Dead[victim] is not null));
+                        // What it draws: the death without the body, and the kill in the feed.
+                        var drawn = c.Model.CurrentState.WorldState;
+                        if (drawn.Dead[victim] is not null)
+                        {
+                            seenDead[c.Name] = seenDead.GetValueOrDefault(c.Name) + 1;
+                            if (drawn.CTransform[victim] is not null || drawn.Health[victim] is not null)
+                                wrong.Add(c.Name + " draws the dead vork " + victim + " with its body at tick " + c.Model.CurrentState.Time);
+                        }
+                        if (drawn.KillEvents[1] is { } feed && feed.Items.ToArray().Any(e => e.KillerId == killer && e.VictimId == victim))
+                            seenKill.Add(c.Name);
+                    }
+                }
+                server.BeforeTick = null;
+                Assert.True(wrong.Count == 0, string.Join("; ", wrong.Take(10)));
+                Assert.True(names.All(n => seenDead.GetValueOrDefault(n) > 10), "the death of " + victim + " drawn by " + string.Join(", ", seenDead));
+                Assert.True(names.All(seenKill.Contains), "the kill of " + victim + " by " + killer + " in the feed of " + string.Join(", ", seenKill));
+            }
             ClientEndToEndTests.AssertNoFailures(log);
         }
         finally

@@ -38,7 +38,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         ["match_MaxPreCombatDurationS"] = 1,
         ["match_MaxCombatPreparationDurationS"] = 1,
         ["match_MaxCombatDurationS"] = 900,
-        ["match_MaxScore"] = 1_000_000,
+        ["match_MaxScore"] = 250_000,
         ["match_PostCombatDurationS"] = 1,
         ["tower_TowerStartingHealth"] = 20000,
     };

@@ -67,36 +67,14 @@ internal sealed class LobbyFrameConfig : ManualConfig
 }
 
 /// <summary>A figure of <see cref="LobbyFrameFigures"/> for the lobby frame's cases (told apart by width), read once per width.</summary>
-internal sealed class LobbyFrameColumn(string name, string legend, Func<LobbyFrameFigures, string> value) : IColumn
+internal sealed class LobbyFrameColumn(string name, string legend, Func<LobbyFrameFigures, string> value) : RecordedFigureColumn(name, legend)
 {
     private static readonly ConcurrentDictionary<int, LobbyFrameFigures?> Known = new();
 
-    public string Id => nameof(LobbyFrameColumn) + "." + name;
-
-    public string ColumnName => name;
-
-    public bool AlwaysShow => true;
-
-    public ColumnCategory Category => ColumnCategory.Custom;
-
-    public int PriorityInCategory => 0;
-
-    public bool IsNumeric => true;
-
-    public UnitType UnitType => UnitType.Dimensionless;
-
-    public string Legend => legend;
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, summary.Style);
-
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
+    protected override string Figure(BenchmarkCase benchmarkCase) =>
         benchmarkCase.Descriptor.WorkloadMethod.Name == nameof(LobbyFrameBenchmarks.LobbyFrame)
         && benchmarkCase.Parameters[nameof(LobbyFrameBenchmarks.Width)] is int width
         && Known.GetOrAdd(width, LobbyFrameFigures.Read) is { } figures
             ? value(figures)
             : "-";
-
-    public bool IsAvailable(Summary summary) => true;
-
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
 }

@@ -105,6 +105,17 @@ internal sealed class UiFixture : IDisposable
 
     public static ComponentRegistry ClientUiRegistry => ClientUi.CreateRegistry();
 
+    /// <summary>Creates the window the factory builds for <paramref name="windowInterface"/>, shows it and runs one frame.</summary>
+    public T ShowWindow<T>(Type windowInterface)
+        where T : class
+    {
+        IExtendedWindow window = WindowFactory.Table.Single(r => r.Interface == windowInterface).Create(Services);
+        Assert.True(((IWindow)window).IsReady);
+        window.Show();
+        Frames(1);
+        return (T)window;
+    }
+
     public void Dispose() => Host.Quit();
 
     private sealed class FixedEnvironment(EnvironmentType type) : IEnvironmentTypeProvider

@@ -114,7 +114,7 @@ public class LobbyScreenTests
     {
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();
-        var bar = Create<MetaUpBarWindow>(ui, typeof(IMetaUpBarWindow));
+        var bar = ui.ShowWindow<MetaUpBarWindow>(typeof(IMetaUpBarWindow));
         CurrencyWidget soft = bar.Widget!.Part<CurrencyWidget>("SoftValue");
         for (int i = 0; i < values.Length; i++)
         {
@@ -155,7 +155,7 @@ public class LobbyScreenTests
         using var ui = new UiFixture(isMain: true);
         using var scope = LanguageScope.Use(language, ui.Log);
         ui.AddPlainLayouts();
-        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         foreach (int count in counts)
             lobby.SetWins(count);
         Assert.Equal(shown, lobby.Widget!.Text("WinsLabel").Text);
@@ -169,7 +169,7 @@ public class LobbyScreenTests
     {
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();
-        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         RectTransform play = lobby.Widget!.Part<RectTransform>("Play");
         RectTransform collection = lobby.Widget.Part<RectTransform>("Collection");
         (Vector2 playHome, Vector2 collectionHome) = (play.AnchoredPosition, collection.AnchoredPosition);
@@ -206,8 +206,8 @@ public class LobbyScreenTests
     {
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();
-        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
-        var bar = Create<MetaUpBarWindow>(ui, typeof(IMetaUpBarWindow));
+        var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
+        var bar = ui.ShowWindow<MetaUpBarWindow>(typeof(IMetaUpBarWindow));
         var flag = new TutorialFlag(new FlagData { Type = type });
         lobby.ShowTutorialFlag(flag);
         bar.ShowTutorial(type);
@@ -253,8 +253,8 @@ public class LobbyScreenTests
     {
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();
-        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
-        var bar = Create<MetaUpBarWindow>(ui, typeof(IMetaUpBarWindow));
+        var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
+        var bar = ui.ShowWindow<MetaUpBarWindow>(typeof(IMetaUpBarWindow));
         bar.SetLobbyState(button != "Back" && button != "ToBattle");
         // The offers button shows while offers run, the skip button while a tutorial pointer does.
         lobby.SetOffers(1, 60);
@@ -279,7 +279,7 @@ public class LobbyScreenTests
         using var ui = new UiFixture(isMain: true);
         using var scope = LanguageScope.Use("English", ui.Log);
         ui.AddPlainLayouts();
-        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         bool Shown(string node) => lobby.Widget!.FindNode(node)!.ActiveSelf;
         Assert.Equal((false, false), (Shown("Offers"), Shown("Skip")));
         lobby.SetOffers(2, 3700);
@@ -308,7 +308,7 @@ public class LobbyScreenTests
     {
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();
-        var bar = Create<MetaUpBarWindow>(ui, typeof(IMetaUpBarWindow));
+        var bar = ui.ShowWindow<MetaUpBarWindow>(typeof(IMetaUpBarWindow));
         bar.SetLobbyState(!isLobby);
         ui.Frames(10, 0.05);
         RectTransform plate = bar.Widget!.Node.Find("Bar/Plate")!.GetComponent<RectTransform>()!;
@@ -330,7 +330,7 @@ public class LobbyScreenTests
     {
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();
-        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         var gift = (BattleGiftWindow)lobby.BattleGiftWindow;
         gift.UpdateGiftState(BattleGiftState.BattleProgress, 1, 1, TimeSpan.FromHours(2), 0);
         ui.Frames(1);
@@ -366,7 +366,7 @@ public class LobbyScreenTests
     {
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();
-        var lobby = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         var gift = (BattleGiftWindow)lobby.BattleGiftWindow;
         SceneNode button = lobby.Widget!.FindNode("OpenBattleGift")!;
         Assert.False(button.ActiveInHierarchy, "nothing to collect before the first state");
@@ -377,16 +377,6 @@ public class LobbyScreenTests
         Assert.Equal(collect, button.ActiveInHierarchy);
         Assert.StartsWith(caption, lobby.Widget.Text("BattleGiftText").Text, StringComparison.Ordinal);
         Assert.Empty(ui.Log.Lines);
-    }
-
-    private static T Create<T>(UiFixture ui, Type windowInterface)
-        where T : class
-    {
-        IExtendedWindow window = WindowFactory.Table.Single(r => r.Interface == windowInterface).Create(ui.Services);
-        Assert.True(((IWindow)window).IsReady);
-        window.Show();
-        ui.Frames(1);
-        return (T)window;
     }
 
     private enum PlayerSide

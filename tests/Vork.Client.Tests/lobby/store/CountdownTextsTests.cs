@@ -106,8 +106,8 @@ public class CountdownTextsTests
         ui.AddPlainLayouts();
         // The store checks its page (and rewrites its offers' timers) every half second: here every frame.
         // Two lobbies: one as it comes, one that was told there is nothing to collect (its caption keeps a second line).
-        LobbyWindow plain = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
-        LobbyWindow told = Create<LobbyWindow>(ui, typeof(ILobbyWindow));
+        LobbyWindow plain = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
+        LobbyWindow told = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         told.BattleGiftWindow.ShowNotAvailableToolTip();
         var store = new StoreWindow(ui.Templates, ui.Root, new NotifyHelper(new FakePrefsDataProvider()), null, StoreWindowTests.StoreDb, ui.Log, () => StorePages.CheckActiveDelay);
         Assert.True(store.IsReady);
@@ -221,14 +221,4 @@ public class CountdownTextsTests
         _ => LocalizationWrapper.Localize("chest.battles", stretch.Games, stretch.Games + stretch.ToOpen)
             + (left > TimeSpan.Zero ? "  ·  " + LocalizationWrapper.Localize("chest.timer", TimerTexts.Text(left)) : string.Empty),
     };
-
-    private static T Create<T>(UiFixture ui, Type windowInterface)
-        where T : class
-    {
-        IExtendedWindow window = WindowFactory.Table.Single(r => r.Interface == windowInterface).Create(ui.Services);
-        Assert.True(((IWindow)window).IsReady);
-        window.Show();
-        ui.Frames(1);
-        return (T)window;
-    }
 }

@@ -225,6 +225,9 @@ public enum GemSlotState
 /// <summary>The gem screens' rules, over the catalog's gem settings (largest size, gems per fuse).</summary>
 public static class GemRules
 {
+    /// <summary>The language key of a gem kind's name.</summary>
+    public static string NameKey(PerkGemKind kind) => kind switch { PerkGemKind.Red => "gem.red", PerkGemKind.Green => "gem.green", _ => "gem.blue" };
+
     /// <summary>The gem sprite sheet's entry: sizes ascending within each kind, kinds in the order Red, Green, Blue.</summary>
     public static int IconIndex(PerkGemKind kind, int size, int maxGemSize) => size + ((int)kind * maxGemSize) - 1;
 

@@ -201,7 +201,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
         {
             string amount = item.Amount.ToString(CultureInfo.InvariantCulture);
             string text = item.Gem is { } gem
-                ? $"{KeyTexts.Localize(GemKey((PerkGemKind)gem.Kind))} {gem.Size}\nx{amount}"
+                ? $"{KeyTexts.Localize(GemRules.NameKey((PerkGemKind)gem.Kind))} {gem.Size}\nx{amount}"
                 : $"{amount}\n{KeyTexts.Localize(item.Kind == RewardItem.SoftKind ? "common.silver" : "common.gold")}";
             if (item.IsBonus)
                 text += "\n" + KeyTexts.Localize("reward.bonus");
@@ -221,8 +221,6 @@ namespace Client.Scripts.View.Ui.Screens.Popup
             if (item.Gem is null)
                 currency.GetComponent<Client.Utility.BaseStyleComponent>()?.ApplyStyle(item.Kind == RewardItem.SoftKind ? RewardItem.SoftKind : RewardItem.HardKind);
         }
-
-        private static string GemKey(PerkGemKind kind) => kind switch { PerkGemKind.Red => "gem.red", PerkGemKind.Green => "gem.green", _ => "gem.blue" };
 
         private static string ItemColor(RewardItem item) => item.Gem is { } gem
             ? (PerkGemKind)gem.Kind switch { PerkGemKind.Red => "#8f2a2aff", PerkGemKind.Green => "#2a7f3fff", _ => "#2a4f8fff" }
@@ -479,7 +477,7 @@ namespace Client.Scripts.View.Ui.Windows
         }
 
         private static string Ranges(GemsChest.Content content, int maxGemSize) =>
-            string.Join("\n", content.Gems.Select(g => $"{KeyTexts.Localize(g.Kind switch { PerkGemKind.Red => "gem.red", PerkGemKind.Green => "gem.green", _ => "gem.blue" })} "
+            string.Join("\n", content.Gems.Select(g => $"{KeyTexts.Localize(GemRules.NameKey(g.Kind))} "
                 + $"{g.Size}/{maxGemSize}  x{g.MinQuantity}–{g.MaxQuantity}"));
     }
 

@@ -173,7 +173,7 @@ namespace Client.Scripts.View.Ui
                 VorkOfferContentPart vork => (vorkDb?.GetRender(vork.Vork.BalancePrefix, 1) is { } render ? KeyTexts.Localize(render.DisplayName) : vork.Vork.BalancePrefix)
                     + " " + KeyTexts.Localize("common.level.short", vork.Vork.InitialLevel),
                 GemsOfferContentPart gems when PerkGemBag.TryDeconstructId(gems.Gems.Id, out PerkGemKind kind, out byte size) =>
-                    $"{KeyTexts.Localize(GemKey(kind))} {size}/{maxGemSize} x{gems.Gems.Amount}",
+                    $"{KeyTexts.Localize(GemRules.NameKey(kind))} {size}/{maxGemSize} x{gems.Gems.Amount}",
                 GemsOfferContentPart gems => "x" + gems.Gems.Amount.ToString(CultureInfo.InvariantCulture),
                 MoneyOfferContentPart money => CurrencyText(money),
                 _ => string.Empty,
@@ -197,7 +197,7 @@ namespace Client.Scripts.View.Ui
                         + (role.Length > 0 ? "\n" + role : string.Empty);
                     return (KeyTexts.Localize(render.DisplayName), text);
                 case GemsOfferContentPart gems when PerkGemBag.TryDeconstructId(gems.Gems.Id, out PerkGemKind kind, out byte _):
-                    return (KeyTexts.Localize(GemKey(kind)), KeyTexts.Localize("tooltip.gem"));
+                    return (KeyTexts.Localize(GemRules.NameKey(kind)), KeyTexts.Localize("tooltip.gem"));
                 case MoneyOfferContentPart money when money.Money.Currency == VorkCurrency.Soft:
                     return (KeyTexts.Localize("common.silver"), KeyTexts.Localize("tooltip.silver"));
                 case MoneyOfferContentPart money when money.Money.Currency == VorkCurrency.Hard:
@@ -206,8 +206,6 @@ namespace Client.Scripts.View.Ui
                     return null;
             }
         }
-
-        private static string GemKey(PerkGemKind kind) => kind switch { PerkGemKind.Red => "gem.red", PerkGemKind.Green => "gem.green", _ => "gem.blue" };
 
         // A currency other than soft or hard has no icon: its amount shows alone, with one warning for the run.
         private static string CurrencyText(MoneyOfferContentPart money)

@@ -112,19 +112,18 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
 
         Assert.True(harness.WaitUntil(() => Active(harness, "MetaNoConnectionPopup"), 1800), "no failure of the reconnection");
         Assert.True(time.UnscaledTime - shown >= ReconnectionViewUpdater.ConnectingDuration, "the failure came " + (time.UnscaledTime - shown) + " s after the popup");
-        harness.Frames(5);
+        // The popup's second button is Reconnect (its node bears its key's name).
+        SceneNode reconnect = harness.Find("MetaNoConnectionPopup").FindDescendant("common.button.reconnect") ?? throw new InvalidOperationException("The popup has no Reconnect.");
+        Assert.Equal("Reconnect", reconnect.GetComponentInChildren<UiText>()?.Text);
+        // The popup's buttons grow in as it opens: it is kept, and the player taps Reconnect, once that stands whole.
+        Assert.True(harness.WaitUntil(() => reconnect.GetComponent<RectTransform>()!.Scale.X >= 1f, 300), "the Reconnect button never stood whole");
+        harness.Frames(1);
         ScreenImage failed = harness.Screenshot();
         failed.Keep("client-4-no-connection");
         Assert.True(failed.CountDiffering(Rect(harness, "MetaNoConnectionPopup"), Background) > 1000, "the no-connection popup is drawn");
 
         VorkProcess again = VorkProcess.Start(restartArgs);
         again.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend back on its ports");
-        // The popup's second button is Reconnect (its node bears its key's name).
-        SceneNode reconnect = harness.Find("MetaNoConnectionPopup").FindDescendant("common.button.reconnect") ?? throw new InvalidOperationException("The popup has no Reconnect.");
-        Assert.Equal("Reconnect", reconnect.GetComponentInChildren<UiText>()?.Text);
-        // The popup's buttons grow in as it opens: the player taps Reconnect once it stands whole.
-        Assert.True(harness.WaitUntil(() => reconnect.GetComponent<RectTransform>()!.Scale.X >= 1f, 300), "the Reconnect button never stood whole");
-        harness.Frames(1);
         harness.ClickAt(reconnect.GetComponent<RectTransform>()!.ScreenRect.Center);
         ApplicationView view = client.Client!.View;
         Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState && client.Client.Model.State == ApplicationState.Idle && !Active(harness, "MetaNoConnectionPopup"), 3000),

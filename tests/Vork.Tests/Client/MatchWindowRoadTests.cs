@@ -306,14 +306,30 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
 
         // Holding fire: the own muzzle plays its shot sound with each burst, and the recording sink heard at least as
         // many sounds as the muzzle played, the last ones among them shots.
+        // The bots may end the vork before it has fired (they seldom do): the player picks again and fires with the next
+        // life, at most twice.
         public void FireAndHearTheShots()
         {
             var fx = (FxViewRow)Battle.Updaters!["FxView"]!;
-            int heardBefore = Sound.OneShotCount;
-            int playsBefore = OwnMuzzle(fx)?.Trigger.Plays ?? 0;
-            HoldFire();
-            // Generous: the bursts come by the match's time, which a window drawing fast frames outruns.
-            bool fired = harness.WaitUntil(() => OwnMuzzle(fx)?.Trigger.Plays > playsBefore + 2, 900);
+            int heardBefore = 0;
+            int playsBefore = 0;
+            bool fired = false;
+            for (int life = 0; life < 3 && !fired; life++)
+            {
+                if (life > 0)
+                {
+                    harness.Input.PointerDown = false;
+                    ConfirmCard("match-road-3b-vork-select-after-death-" + life.ToString(CultureInfo.InvariantCulture));
+                }
+                heardBefore = Sound.OneShotCount;
+                playsBefore = OwnMuzzle(fx)?.Trigger.Plays ?? 0;
+                HoldFire();
+                // Generous: the bursts come by the match's time, which a window drawing fast frames outruns.
+                fired = harness.WaitUntil(() => OwnMuzzle(fx)?.Trigger.Plays > playsBefore + 2 || State != BattleState.Battle, 900)
+                    && OwnMuzzle(fx)?.Trigger.Plays > playsBefore + 2;
+                if (fired || State is not (BattleState.Death or BattleState.VorkSelect))
+                    break;
+            }
             if (!fired)
                 harness.Screenshot().Keep("match-road-no-fire");
             harness.Input.PointerDown = false;

@@ -489,7 +489,8 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             Assert.Equal(HudTexts.Number((int)state.Damage), shown.Text.Text);
             UiRect rect = shown.Rect.ScreenRect;
             var colour = new Color((byte)(shown.Text.Color.X * 255), (byte)(shown.Text.Color.Y * 255), (byte)(shown.Text.Color.Z * 255), (byte)255);
-            if (World.CTransform[shown.Target] is { } target && Camera.WorldToScreenPoint(target.Position) is { Z: > 0f } at)
+            // Near the point it rises from: its target's position raised by the number's height (a tower's top, a vork's head).
+            if (World.CTransform[shown.Target] is { } target && Camera.WorldToScreenPoint(target.Position + new Vector3(0f, shown.Height, 0f)) is { Z: > 0f } at)
                 Assert.True(Vector2.Distance(rect.Center, new Vector2(at.X, at.Y)) < 250f, "the damage number at " + rect.Center + " stands near its target at " + at);
             // Another window may lie over the number: then a later one is looked at.
             return Count(shot, Clip(rect, shot), colour) > 20;

@@ -29,10 +29,14 @@ public sealed class CatalogDownloaderTests
         await using var gateway = new ScriptedGateway();
         gateway.Silent[Kind.GetCatalogs] = true;
 
-        Assert.Null(CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port, TimeSpan.FromSeconds(1)));
+        // Long enough a wait that a busy machine still connects and asks within it.
+        Assert.Null(CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port, TimeSpan.FromSeconds(3)));
 
+        // The gateway's own thread records the request it never answers; it may do so after the download gave up.
+        for (int i = 0; i < 200 && gateway.Received(Kind.GetCatalogs).Count == 0; i++)
+            await Task.Delay(10);
         Assert.Single(gateway.Received(Kind.GetCatalogs));
-        Assert.Equal([("Error", "The catalog download from 127.0.0.1:" + gateway.Port + " got no answer within 1 s")], log.Entries);
+        Assert.Equal([("Error", "The catalog download from 127.0.0.1:" + gateway.Port + " got no answer within 3 s")], log.Entries);
     }
 
     [Fact]

@@ -333,6 +333,29 @@ public class BattleStateMachineTests
     }
 
     [Fact]
+    public void The_view_services_statistics_period_sets_how_often_the_battle_sends_one_and_a_period_under_1_ms_is_refused()
+    {
+        using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger _);
+        using var f = new MatchFlowFixture();
+        var statistics = new RecordingStatistics();
+        f.Model.State = ApplicationState.InGame;
+        f.Model.InterpolatedState = MatchFlowFixture.GameWithMap();
+        var services = f.Services with { TechnicalStatistics = statistics };
+        Assert.Throws<ArgumentOutOfRangeException>(() => services.TechnicalSendPeriod = 0);
+        services.TechnicalSendPeriod = 10_000;
+        var battle = new BattleViewState(f.Args, services);
+        f.Enter(battle);
+        for (int i = 0; i < 9; i++)
+            f.Frame(battle, 1.0);
+        Assert.Empty(statistics.Sent);
+        f.Frame(battle, 1.0);
+        Assert.Equal(["minute_1"], statistics.Sent);
+        for (int i = 0; i < 10; i++)
+            f.Frame(battle, 1.0);
+        Assert.Equal(["minute_1", "minute_2"], statistics.Sent);
+    }
+
+    [Fact]
     public void The_huds_settings_button_opens_the_settings_with_touch_ripples_over_the_battle()
     {
         using var h = new BattleHarness();

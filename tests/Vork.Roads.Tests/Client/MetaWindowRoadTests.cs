@@ -54,7 +54,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             road.CollectionProfileAndBack();
             road.Survey();
             road.PlayToMapLoading();
-        });
+        }, view: ClientWindowRoad.FullView); // the preview's turn under a drag is judged in the player's window size
         Assert.True(first.ExitCode == 0, "exit code " + first.ExitCode + ": " + first.Error);
 
         // The backend's store holds one purchase of the vork, whatever the presses.

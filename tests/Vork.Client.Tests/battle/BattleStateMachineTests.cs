@@ -303,11 +303,8 @@ public class BattleStateMachineTests
         using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger log);
         using var f = new MatchFlowFixture();
         var statistics = new RecordingStatistics();
-        f.Model.State = ApplicationState.InGame;
-        f.Model.InterpolatedState = MatchFlowFixture.GameWithMap();
         f.Time.Advance(5.0);
-        var battle = new BattleViewState(f.Args, f.Services with { TechnicalStatistics = statistics });
-        f.Enter(battle);
+        BattleViewState battle = StatisticsBattle(f, f.Services with { TechnicalStatistics = statistics });
         for (int i = 0; i < 59; i++)
             f.Frame(battle, 1.0);
         Assert.Empty(statistics.Sent);
@@ -319,7 +316,7 @@ public class BattleStateMachineTests
 
         for (int i = 0; i < 50; i++)
             f.Frame(battle, 1.0);
-        f.Model.InterpolatedState.WorldState.Match.Insert(1).StateId = Vork.Common.WorldState.MatchState.PostCombat;
+        f.Model.InterpolatedState!.WorldState.Match.Insert(1).StateId = Vork.Common.WorldState.MatchState.PostCombat;
         for (int i = 0; i < 12; i++)
             f.Frame(battle, 1.0);
         // The third period fell due during the result screen: it waits for the next sub-state.
@@ -338,13 +335,10 @@ public class BattleStateMachineTests
         using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger _);
         using var f = new MatchFlowFixture();
         var statistics = new RecordingStatistics();
-        f.Model.State = ApplicationState.InGame;
-        f.Model.InterpolatedState = MatchFlowFixture.GameWithMap();
         var services = f.Services with { TechnicalStatistics = statistics };
         Assert.Throws<ArgumentOutOfRangeException>(() => services.TechnicalSendPeriod = 0);
         services.TechnicalSendPeriod = 10_000;
-        var battle = new BattleViewState(f.Args, services);
-        f.Enter(battle);
+        BattleViewState battle = StatisticsBattle(f, services);
         for (int i = 0; i < 9; i++)
             f.Frame(battle, 1.0);
         Assert.Empty(statistics.Sent);
@@ -409,6 +403,16 @@ public class BattleStateMachineTests
     private sealed class Drawn(string name, List<string> drawn) : IBattleFrameUpdater
     {
         public void PostUpdate(in BattleFrame frame) => drawn.Add(name);
+    }
+
+    // A battle view entered in a match on a map, built with these services.
+    private static BattleViewState StatisticsBattle(MatchFlowFixture f, ViewServices services)
+    {
+        f.Model.State = ApplicationState.InGame;
+        f.Model.InterpolatedState = MatchFlowFixture.GameWithMap();
+        var battle = new BattleViewState(f.Args, services);
+        f.Enter(battle);
+        return battle;
     }
 
     private sealed class RecordingStatistics : Analytics.ITechnicalStatisticCollector

@@ -18,7 +18,7 @@ namespace Client.Scripts.View;
 /// </summary>
 public sealed class BattleViewState : BaseViewState, IBattleStateSetter
 {
-    /// <summary>Milliseconds between two technical statistics periods.</summary>
+    /// <summary>Milliseconds between two technical statistics periods, unless the view's services set another.</summary>
     public const long TechnicalSendPeriod = 60000;
 
     private readonly ViewServices _services;
@@ -36,7 +36,7 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
     {
         _services = services ?? throw new ArgumentNullException(nameof(services));
         _audioManager = args.AudioManager;
-        _technicalStatisticSendTime = _services.Time.ElapsedMilliseconds + TechnicalSendPeriod;
+        _technicalStatisticSendTime = _services.Time.ElapsedMilliseconds + _services.TechnicalSendPeriod;
         Windows = new BattleWindows(WindowsStack, _services.VideoProdMode);
         _machine = new BattleStateMachine(WindowsStack);
         _services.TechnicalStatistics?.Clear();
@@ -134,7 +134,7 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
     {
         _currentPeriod++;
         _services.TechnicalStatistics?.SendStatisticsAsync(applicationModel.GameId, "minute_" + _currentPeriod.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        _technicalStatisticSendTime = _services.Time.ElapsedMilliseconds + TechnicalSendPeriod;
+        _technicalStatisticSendTime = _services.Time.ElapsedMilliseconds + _services.TechnicalSendPeriod;
     }
 
     /// <summary>The map object of the loaded scene: the first root that carries one; none while loading or when no root does.</summary>

@@ -2,6 +2,7 @@ using Client.Scripts.ResourceManagement;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
 using Client.Utility;
+using Engine.Platform;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Game.Tests.Common.Logging;
@@ -19,6 +20,10 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
         "KillLog", "playerinfocontainer", "damagenumberscontainer", "deathmarkercontainer", "weakspotcontainer", "incomedamagecontainerwidget",
         "movingpointscontainerwidget", "resultscreen", "deathscreen",
     };
+
+    /// <summary>The developer's screens: drawn in a Debug build; in any other the network overlay switches itself off once
+    /// built and the cheat screen never shows.</summary>
+    private static readonly HashSet<string> DebugOnly = new(StringComparer.Ordinal) { "networkdebuggingwidget", "cheatscreen" };
 
     [WindowTheory]
     [InlineData("English", "WINS: 12")]
@@ -48,7 +53,9 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
                 shot = harness.Screenshot();
             }
             shot.Keep("packed-" + language + "-" + window.ScreenId);
-            if (!FedOverlays.Contains(window.ScreenId))
+            if (!BuildKind.IsDebugBuild && DebugOnly.Contains(window.ScreenId))
+                Assert.True(shot.DistinctColors() <= before.DistinctColors() + 3, window.ScreenId + " draws nothing outside a Debug build");
+            else if (!FedOverlays.Contains(window.ScreenId))
                 Assert.True(shot.DistinctColors() > before.DistinctColors() + 3, window.ScreenId + " draws");
             window.Dispose();
         }

@@ -303,11 +303,8 @@ public class BattleStateMachineTests
         using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger log);
         using var f = new MatchFlowFixture();
         var statistics = new RecordingStatistics();
-        f.Model.State = ApplicationState.InGame;
-        f.Model.InterpolatedState = MatchFlowFixture.GameWithMap();
         f.Time.Advance(5.0);
-        var battle = new BattleViewState(f.Args, f.Services with { TechnicalStatistics = statistics });
-        f.Enter(battle);
+        BattleViewState battle = StatisticsBattle(f, f.Services with { TechnicalStatistics = statistics });
         for (int i = 0; i < 59; i++)
             f.Frame(battle, 1.0);
         Assert.Empty(statistics.Sent);
@@ -319,7 +316,7 @@ public class BattleStateMachineTests
 
         for (int i = 0; i < 50; i++)
             f.Frame(battle, 1.0);
-        f.Model.InterpolatedState.WorldState.Match.Insert(1).StateId = Vork.Common.WorldState.MatchState.PostCombat;
+        f.Model.InterpolatedState!.WorldState.Match.Insert(1).StateId = Vork.Common.WorldState.MatchState.PostCombat;
         for (int i = 0; i < 12; i++)
             f.Frame(battle, 1.0);
         // The third period fell due during the result screen: it waits for the next sub-state.
@@ -330,6 +327,26 @@ public class BattleStateMachineTests
         f.Frame(battle, 1.0);
         Assert.Equal(["minute_1", "minute_2", "minute_3", "final"], statistics.Sent);
         Assert.Equal(["LobbyLoading"], f.Asked);
+    }
+
+    [Fact]
+    public void The_view_services_statistics_period_sets_how_often_the_battle_sends_one_and_a_period_under_1_ms_is_refused()
+    {
+        using RecordingLogger.Scope scope = RecordingLogger.Install(out RecordingLogger _);
+        using var f = new MatchFlowFixture();
+        var statistics = new RecordingStatistics();
+        var services = f.Services with { TechnicalStatistics = statistics };
+        Assert.Throws<ArgumentOutOfRangeException>(() => services.TechnicalSendPeriod = 0);
+        services.TechnicalSendPeriod = 10_000;
+        BattleViewState battle = StatisticsBattle(f, services);
+        for (int i = 0; i < 9; i++)
+            f.Frame(battle, 1.0);
+        Assert.Empty(statistics.Sent);
+        f.Frame(battle, 1.0);
+        Assert.Equal(["minute_1"], statistics.Sent);
+        for (int i = 0; i < 10; i++)
+            f.Frame(battle, 1.0);
+        Assert.Equal(["minute_1", "minute_2"], statistics.Sent);
     }
 
     [Fact]
@@ -386,6 +403,16 @@ public class BattleStateMachineTests
     private sealed class Drawn(string name, List<string> drawn) : IBattleFrameUpdater
     {
         public void PostUpdate(in BattleFrame frame) => drawn.Add(name);
+    }
+
+    // A battle view entered in a match on a map, built with these services.
+    private static BattleViewState StatisticsBattle(MatchFlowFixture f, ViewServices services)
+    {
+        f.Model.State = ApplicationState.InGame;
+        f.Model.InterpolatedState = MatchFlowFixture.GameWithMap();
+        var battle = new BattleViewState(f.Args, services);
+        f.Enter(battle);
+        return battle;
     }
 
     private sealed class RecordingStatistics : Analytics.ITechnicalStatisticCollector

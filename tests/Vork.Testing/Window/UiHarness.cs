@@ -103,10 +103,16 @@ public sealed class UiHarness : IDisposable
             Step();
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; false when it never did.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds; false when it never did. The wait lasts
+    /// <paramref name="maxFrames"/> frames, and at least as long as those frames take at 60 a second: a window that draws
+    /// faster than that (a small window) waits as long on the match's clock as one drawing at the player's rate.
+    /// </summary>
     public bool WaitUntil(Func<bool> condition, int maxFrames = 300)
     {
-        for (int i = 0; i < maxFrames; i++)
+        TimeSpan least = TimeSpan.FromSeconds(maxFrames / 60.0);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < maxFrames || watch.Elapsed < least; i++)
         {
             if (condition())
                 return true;

@@ -37,7 +37,7 @@ public sealed partial class WindowDisplay : IDisposable
     }
 
     public const string NoDisplayReason =
-        "No display and no Xvfb: install xvfb (apt-get install -y xvfb) or run the tests under xvfb-run -a, as .ci/run does.";
+        "No display and no Xvfb: install xvfb (apt-get install -y xvfb) or run the tests under xvfb-run -a (.ci/run starts an Xvfb of its own).";
 
     /// <summary>The variable through which a test runner that found no display skips the window tests, with its reason.</summary>
     public const string SkipVariable = "VORK_WINDOW_TESTS_SKIP";

@@ -15,6 +15,13 @@ internal static class ClientWindowRoad
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
+    /// <summary>The window a road draws in: 640×360, a quarter of the pixels of the player's default, which the virtual
+    /// display draws four times as fast; the screens lay themselves out for any size.</summary>
+    public static readonly ClientView SmallView = new() { Width = 640, Height = 360 };
+
+    /// <summary>The player's default window, for a road whose pixel checks need its full size.</summary>
+    public static readonly ClientView FullView = new();
+
     /// <summary>The backend's own arguments (a data folder under <paramref name="folder"/>), without its ports.</summary>
     public static string[] BackendArgs(string folder, string catalog, string matchmakerWait) =>
         ["--role", "backend", "--data-folder", Path.Combine(folder, "backend"), "--catalog-file", catalog, "--matchmaker-wait", matchmakerWait,
@@ -42,7 +49,8 @@ internal static class ClientWindowRoad
     /// Opens the client's window signed in through the backend's <paramref name="metaPort"/>, runs <paramref name="play"/>
     /// in it, checks the window logged nothing, closes it, and hands the closed client to <paramref name="closed"/>.
     /// </summary>
-    public static void Play(string folder, string metaPort, Action<UiHarness, ClientWindow> play, Action<ClientWindow> closed)
+    /// <param name="view">The window's size (<see cref="SmallView"/> when none).</param>
+    public static void Play(string folder, string metaPort, Action<UiHarness, ClientWindow> play, Action<ClientWindow> closed, ClientView? view = null)
     {
         var sources = SettingsSources.Read(["--role", "client", "--prefs-folder", Path.Combine(folder, "client"), "--backend-address", "127.0.0.1",
             "--meta-port", metaPort, "--assets-folder", Players.Assets.Folder], _ => null);
@@ -52,7 +60,7 @@ internal static class ClientWindowRoad
         {
             using (var harness = new UiHarness((frameLog, input) =>
             {
-                client = ClientWindow.Open(startup.App.TargetFrameRate, new ClientView(), frameLog, input);
+                client = ClientWindow.Open(startup.App.TargetFrameRate, view ?? SmallView, frameLog, input);
                 return (client.Host, client.Loop, client.Ui, client.Close);
             }, () => Roots(client!)))
             {

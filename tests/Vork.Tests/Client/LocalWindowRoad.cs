@@ -30,13 +30,14 @@ internal static class LocalWindowRoad
     /// <paramref name="play"/> in its window, checks the window logged nothing, and returns what the run returned.
     /// </summary>
     /// <param name="backendClock">The backend's clock (the machine's when none): a later day for a player who comes back.</param>
-    public static Finished Play(IReadOnlyList<string> args, Action<UiHarness, ClientWindow, HeadlessPlayers> play, TimeProvider? backendClock = null)
+    /// <param name="view">The window's size (<see cref="ClientWindowRoad.SmallView"/> when none).</param>
+    public static Finished Play(IReadOnlyList<string> args, Action<UiHarness, ClientWindow, HeadlessPlayers> play, TimeProvider? backendClock = null, ClientView? view = null)
     {
         var sources = SettingsSources.Read([.. args], _ => null);
         Startup startup = Startup.Read(sources, EngineFrameLog.Instance, _ => { });
         var output = new StringWriter();
         var error = new StringWriter();
-        var driver = new HarnessDriver(play, backendClock ?? TimeProvider.System);
+        var driver = new HarnessDriver(play, backendClock ?? TimeProvider.System, view ?? ClientWindowRoad.SmallView);
         int code;
         try
         {
@@ -53,7 +54,7 @@ internal static class LocalWindowRoad
     /// <summary>What the run returned and printed.</summary>
     public sealed record Finished(int ExitCode, string Output, string Error);
 
-    private sealed class HarnessDriver(Action<UiHarness, ClientWindow, HeadlessPlayers> play, TimeProvider backendClock) : LocalWindowDriver
+    private sealed class HarnessDriver(Action<UiHarness, ClientWindow, HeadlessPlayers> play, TimeProvider backendClock, ClientView view) : LocalWindowDriver
     {
         private ClientWindow? _window;
 
@@ -68,7 +69,7 @@ internal static class LocalWindowRoad
             Harness = new UiHarness((frameLog, input) =>
             {
                 // The window's sounds are recorded, not played, so the script can read what would have sounded.
-                _window = ClientWindow.Open(targetFrameRate, new ClientView(), frameLog, input, new Engine.Raylib.Audio.NullAudioSink());
+                _window = ClientWindow.Open(targetFrameRate, view, frameLog, input, new Engine.Raylib.Audio.NullAudioSink());
                 return (_window.Host, _window.Loop, _window.Ui, _window.Close);
             }, Roots);
             return _window!;

@@ -31,14 +31,16 @@ namespace Vork.Tests.ClientStartup;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-match-road-"), IClassFixture<WindowDisplay>
 {
-    // The first technical statistics period is sent 60 s after the battle opened: the combat outlasts it a little. The
-    // server ends the match's connections when post-combat is over, so post-combat lasts long enough for a slow
-    // client's frames to reach it first.
+    // The road's technical statistics period is half a minute (a player's is a minute): its first period is sent 30 s
+    // after the battle opened, and the combat outlasts it a little. The server ends the match's connections when
+    // post-combat is over, so post-combat lasts long enough for a slow client's frames to reach it first.
+    private const long StatisticsPeriodMs = 30_000;
+
     private static readonly Dictionary<string, double> WholeMatch = new(StringComparer.Ordinal)
     {
         ["match_MaxPreCombatDurationS"] = 1,
         ["match_MaxCombatPreparationDurationS"] = 1,
-        ["match_MaxCombatDurationS"] = 64,
+        ["match_MaxCombatDurationS"] = 40,
         ["match_PostCombatDurationS"] = 10,
     };
 
@@ -67,6 +69,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             {
                 var play = new Play(harness, client, road, log);
                 play.Lobby("match-road-1-lobby");
+                client.Client!.View.Factory.Services.TechnicalSendPeriod = StatisticsPeriodMs;
                 play.SignedIn();
                 play.ToVorkSelect();
                 play.ConfirmCard("match-road-2-vork-select");
@@ -456,6 +459,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // The cheat screen's win ends the match at once: the result comes, won by the own team, then the post-combat screen.
         public void WinByTheEndGameCheat()
         {
+            Assert.True(Current.InterpolatedState is not null, "the client holds no match state before the win: " + MatchNow());
             uint own = Current.InterpolatedState!.WorldState.TeamRef[Current.ClientId]!.TeamId;
             PressCheat("EndGameCommandButton", "EndWin", "match-skip-5-cheat-win");
             Assert.True(Until(() => State == BattleState.Result, 60 * 20, TimeSpan.FromSeconds(30)), "the match never ended; the state is " + State + ", " + MatchNow());
@@ -489,10 +493,12 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             Assert.True(harness.WaitUntil(() => !cheats.IsOpen && !cheats.IsAnimating, 120), "the cheat panel never closed");
         }
 
-        // The own weapon's muzzle effect, once the battle made it.
+        // The own weapon's muzzle effect, once the battle made it; none while the client holds no match state.
         private ShotFxBehavior? OwnMuzzle(FxViewRow fx)
         {
-            var weapons = Current.InterpolatedState!.WorldState.Weapon;
+            if (Current.InterpolatedState is not { } state)
+                return null;
+            var weapons = state.WorldState.Weapon;
             for (int i = 0; i < weapons.Count; i++)
             {
                 if (weapons.CmpAt(i).OwnerId == Current.ClientId)

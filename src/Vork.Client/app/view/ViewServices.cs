@@ -20,6 +20,8 @@ namespace Client.Scripts.View;
 /// <summary>The services of the client's screens, built once by the composition root.</summary>
 public sealed record ViewServices
 {
+    private long _technicalSendPeriod = BattleViewState.TechnicalSendPeriod;
+
     public required IWindowsStack WindowsStack { get; init; }
 
     public required IUiRootProvider UiRoot { get; init; }
@@ -55,6 +57,14 @@ public sealed record ViewServices
     public required IAnalyticsService AnalyticsService { get; init; }
 
     public required ITechnicalStatisticCollector TechnicalStatistics { get; init; }
+
+    /// <summary>Milliseconds between two technical statistics periods of a battle: a minute, shorter where a test plays a
+    /// short match; read when a battle starts and after each period.</summary>
+    public long TechnicalSendPeriod
+    {
+        get => _technicalSendPeriod;
+        set => _technicalSendPeriod = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A statistics period is at least 1 ms.");
+    }
 
     /// <summary>The developer's launcher instead of the lobby.</summary>
     public bool DebugLobby { get; init; }

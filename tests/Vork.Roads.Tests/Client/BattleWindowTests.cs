@@ -73,7 +73,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             play.VorkSelectAgain();
             play.Hunt();
             play.HuntShowedAll();
-        });
+        }, view: ClientWindowRoad.FullView); // its cards' sizes and the hit ring's few-pixel rim are judged at the player's window size
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.Equal(string.Empty, run.Error);
 

@@ -54,7 +54,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             road.CollectionProfileAndBack();
             road.Survey();
             road.PlayToMapLoading();
-        });
+        }, view: ClientWindowRoad.FullView); // the preview's drag is as many pixels as the player's window gives it
         Assert.True(first.ExitCode == 0, "exit code " + first.ExitCode + ": " + first.Error);
 
         // The backend's store holds one purchase of the vork, whatever the presses.
@@ -164,7 +164,9 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             SceneNode? hit = canvas.HitTest(rect.Center)?.Node;
             Assert.True(hit is not null && IsUnder(hit, model), "the 3D view at " + rect.Center + " is covered by " + hit?.Name + " (" + hit?.Parent?.Name + ")");
             ScreenImage before = harness.Screenshot();
-            harness.DragFrom(rect.Center, new Vector2(-rect.Width / 2f, 0f), 6);
+            // A flick over two frames: the preview turns by the drag's speed in pixels a second of frame time, and at
+            // least a fiftieth of its full speed, which slow frames on a busy machine reach only with long steps.
+            harness.DragFrom(rect.Center, new Vector2(-rect.Width / 2f, 0f), 2);
             ScreenImage after = harness.Screenshot();
             after.Keep("meta-road-3-preview-dragged");
             Assert.True(after.DiffersFrom(before, rect), "the vork did not turn inside " + rect);

@@ -147,19 +147,28 @@ public class BehaviourTests
         ui.Frames(3);
         Assert.Equal(2, behaviour.Applied);
 
-        SafeInset inset = NativeDevice.CurrentDevice.DisplayMetrics.SafeInset;
+        // The platform's configuration message is how a device change reaches it.
+        SafeInset inset = PlatformManagement.CurrentDevice.DisplayMetrics.SafeInset;
         try
         {
-            NativeDevice.ChangeConfiguration(new DeviceInfo(new DisplayMetrics(new SafeInset(0.05f, 0f, 0.9f, 0.8f))));
+            PlatformManagement.OnConfigurationChangedEvent(SafeInsetMessage(new SafeInset(0.05f, 0f, 0.9f, 0.8f)));
             ui.Frames(2);
             Assert.Equal(0.8f, rect.Scale.Y, 5);
             Assert.Equal(-0.05f, rect.AnchorMin.X, 5);
         }
         finally
         {
-            NativeDevice.ChangeConfiguration(new DeviceInfo(new DisplayMetrics(inset)));
+            PlatformManagement.OnConfigurationChangedEvent(SafeInsetMessage(inset));
         }
     }
+
+    private static string SafeInsetMessage(SafeInset inset) => new System.Text.Json.Nodes.JsonObject
+    {
+        ["displayMetrics"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["safeInset"] = new System.Text.Json.Nodes.JsonObject { ["left"] = inset.X, ["top"] = inset.Y, ["width"] = inset.Width, ["height"] = inset.Height },
+        },
+    }.ToJsonString();
 
     private const string Pages = """
         { "name": "Store", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],

@@ -5,6 +5,7 @@ using Client.Scripts.Behaviours;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Zel.NativeServices.PlatformManagement;
+using Platform = Zel.NativeServices.PlatformManagement.PlatformManagement;
 
 namespace Client.Scripts.View;
 
@@ -32,11 +33,11 @@ public sealed class SafeAreaBehaviour : UiBehaviour
 
     protected override void OnEnable()
     {
-        NativeDevice.OnDeviceConfigurationChanged += OnConfigurationChanged;
+        Platform.OnDeviceConfigurationChanged += OnConfigurationChanged;
         StartApply();
     }
 
-    protected override void OnDisable() => NativeDevice.OnDeviceConfigurationChanged -= OnConfigurationChanged;
+    protected override void OnDisable() => Platform.OnDeviceConfigurationChanged -= OnConfigurationChanged;
 
     protected override void OnUpdate()
     {
@@ -57,7 +58,7 @@ public sealed class SafeAreaBehaviour : UiBehaviour
             StartApply();
     }
 
-    private void OnConfigurationChanged(DeviceInfo device) => StartApply();
+    private void OnConfigurationChanged(Platform.DeviceInfo device) => StartApply();
 
     private void StartApply()
     {
@@ -73,7 +74,7 @@ public sealed class SafeAreaBehaviour : UiBehaviour
         _pending = false;
         if (Node.GetComponent<RectTransform>() is not { } rect)
             yield break;
-        (Vector2 min, Vector2 max, Vector2 pivot, float scale) = Fit(NativeDevice.CurrentDevice.DisplayMetrics.SafeInset);
+        (Vector2 min, Vector2 max, Vector2 pivot, float scale) = Fit(Platform.CurrentDevice.DisplayMetrics.SafeInset);
         rect.AnchorMin = min;
         rect.AnchorMax = max;
         rect.Pivot = pivot;

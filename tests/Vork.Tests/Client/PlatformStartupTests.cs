@@ -21,7 +21,22 @@ public sealed class PlatformStartupTests
     [Fact]
     public async Task Start_up_starts_the_platform_services_before_its_states_and_their_answers_reach_the_analytics_and_the_crash_log()
     {
-        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        using var scope = RecordingLogger.InstallForProcess(out RecordingLogger log);
+        INativeBridge previous = JniDispatcher.Bridge;
+        var crashedOn = new TaskCompletionSource<Thread>(TaskCreationOptions.RunContinuationsAsynchronously);
+        JniDispatcher.Bridge = new DesktopNativeBridge(crash: () => crashedOn.SetResult(Thread.CurrentThread));
+        try
+        {
+            await StartAndCheck(log, crashedOn.Task);
+        }
+        finally
+        {
+            JniDispatcher.Bridge = previous;
+        }
+    }
+
+    private static async Task StartAndCheck(RecordingLogger log, Task<Thread> crashedOn)
+    {
         using var start = new ClientStart(crashLog: true);
         Assert.True(start.RunUntil(() => start.Entry.Root is not null), "the composition was never built");
 
@@ -38,6 +53,11 @@ public sealed class PlatformStartupTests
         var ranOn = new TaskCompletionSource<Thread>(TaskCreationOptions.RunContinuationsAsynchronously);
         JniDispatcher.Dispatch(() => ranOn.SetResult(Thread.CurrentThread));
         Assert.Same(worker, await ranOn.Task.WaitAsync(Patience));
+
+        // The fatal crash test (the cheat screen's) goes to the plug-in on the worker, which logs it and ends the process.
+        Platform.CauseFatal();
+        Assert.Same(worker, await crashedOn.WaitAsync(Patience));
+        Assert.Contains(("Info", "[NativeServices] crash test asked for; the process ends with an unhandled exception"), log.Entries);
 
         // Device and session come from the plug-in's session information; the plug-in's messages reach their handlers.
         Assert.Equal(System.Runtime.InteropServices.RuntimeInformation.OSDescription, Platform.CurrentDevice.OsVersion);

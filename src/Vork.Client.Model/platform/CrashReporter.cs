@@ -206,9 +206,16 @@ public static class CrashReporterInit
         JniDispatcher.WaitForQueued(FatalReportPatience);
     }
 
+    // The engine logs most exceptions as their whole text (type, message, then the runtime's trace): the trace is
+    // then taken from the text's later lines.
     private static void OnEngineLogMessage(string message, string stackTrace, EngineLogType type)
     {
-        if (type == EngineLogType.Exception && CrashReporter.Service is not null)
+        if (type != EngineLogType.Exception || CrashReporter.Service is null)
+            return;
+        int lineEnd = message.IndexOf(Environment.NewLine, StringComparison.Ordinal);
+        if (stackTrace.Length == 0 && lineEnd >= 0)
+            HandleLogMessage(message[..lineEnd], CrashReporter.FrameForm(message[(lineEnd + Environment.NewLine.Length)..]));
+        else
             HandleLogMessage(message, stackTrace);
     }
 

@@ -86,21 +86,25 @@ public sealed class PlatformStartupTests
         AnalyticsEvent install = Assert.Single(start.Analytics.Events, e => e.Name == "attribution_installs");
         Assert.Equal(attribution, install.Parameters.ToDictionary(p => p.Key, p => p.Value!));
 
-        // A logged exception goes through the parser with its file and line; so does an exception the engine logs.
+        // A logged exception goes through the parser with its file and line; so does an exception the engine logs,
+        // with its trace or as its whole text.
         int line = ThrowAndLog();
         EngineLog.Report(EngineLogType.Exception, "IOException: the disk is full", "Game.Saves.Write () (at Saves.cs:12)");
+        int engineLine = ThrowAndLog(exception => EngineLog.Report(EngineLogType.Exception, exception.ToString()));
         Assert.True(JniDispatcher.WaitForQueued(Patience), "the reports were never written");
         string crashLog = await File.ReadAllTextAsync(start.CrashLog!.FilePath);
         Assert.Contains("InvalidOperationException: logged from the test", crashLog, StringComparison.Ordinal);
         Assert.Contains(FormattableString.Invariant($"at Vork.Tests.ClientStartup.PlatformStartupTests.ThrowAndLog ({ThisFile()}:{line})"), crashLog, StringComparison.Ordinal);
         Assert.Contains("IOException: the disk is full" + Environment.NewLine + "at Game.Saves.Write (Saves.cs:12)", crashLog, StringComparison.Ordinal);
+        Assert.Contains("System.InvalidOperationException: logged from the test" + Environment.NewLine
+            + FormattableString.Invariant($"at Vork.Tests.ClientStartup.PlatformStartupTests.ThrowAndLog ({ThisFile()}:{engineLine})"), crashLog, StringComparison.Ordinal);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(start.CrashLog.FilePath));
         Assert.Same(Zel.NativeServices.Extensions.CrashReports.CrashReporter.Parsed, Crashlytics.Reporter);
     }
 
-    // Throws and logs an exception; the line it was thrown on.
-    private static int ThrowAndLog()
+    // Throws an exception and logs it (through the facade unless told otherwise); the line it was thrown on.
+    private static int ThrowAndLog(Action<Exception>? log = null)
     {
         int line = 0;
         try
@@ -110,7 +114,7 @@ public sealed class PlatformStartupTests
         }
         catch (InvalidOperationException exception)
         {
-            Log.Exception(exception);
+            (log ?? Log.Exception)(exception);
         }
         return line;
     }

@@ -47,6 +47,9 @@ public sealed record EntryArgs
 
     public required DeviceInfo Device { get; init; }
 
+    /// <summary>The crash-report service the platform's crash handlers report to; none keeps reports where they went.</summary>
+    public Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? CrashReports { get; init; }
+
     public IPlatformAuth Platform { get; init; } = new DesktopPlatformAuth();
 
     public required IStoreProducts StoreProducts { get; init; }
@@ -76,7 +79,7 @@ public sealed record EntryArgs
 
 /// <summary>
 /// The client's start-up, on a persistent node of its own. At construction the templates provider is made over the
-/// resource provider and the initialisation states are constructed in order (the client list with the client role,
+/// resource provider, the platform services start (with the client role) and the initialisation states are constructed in order (the client list with the client role,
 /// else the short one). Each frame until ready it advances the states; in the frame after Complete became current it
 /// loads the store and map databases from the bundles and builds the composition root, once. A state that fails
 /// (bundles that can never be ready) or a database missing from the bundles ends start-up: one error line naming
@@ -98,8 +101,10 @@ public sealed class ApplicationEntryPoint : IUpdatable
         _node = args.Host.Scenes.CreatePersistentNode(NodeName);
         UpdateEntrance.Create(args.Host, NodeName + "Updater").Updatables.Add(this);
         Templates = new TemplatesProvider(args.Resources, args.Host);
+        if (app.CreateClient)
+            Zel.NativeServices.PlatformStartup.Run(args.CrashReports);
         string deviceKey = DeviceKeys.Of(args.Startup.PrefsStore);
-        Sdks = args.Sdks ?? InitSdks.Desktop(args.AnalyticsSdk, deviceKey);
+        Sdks = args.Sdks ?? InitSdks.Desktop(args.AnalyticsSdk, deviceKey, args.Startup.PrefsStore, new Client.Scripts.Common.TimeService.EngineTimeService(args.Host));
         DeviceKey = deviceKey;
         var factory = new InitModelStateFactory(args.Startup.Combined, Templates, Sdks, args.Device, args.Host);
         InitModel = new InitModel(factory.CreateStates(app.CreateClient));

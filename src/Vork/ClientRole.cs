@@ -238,7 +238,9 @@ public sealed class ClientWindow : IDisposable
         // The platform's device information follows the window: each change of its size is a configuration change.
         Screen = new Zel.NativeServices.PlatformManagement.DesktopScreen(view.Width, view.Height);
         _previousBridge = Zel.NativeServices.Core.JniDispatcher.Bridge;
-        Zel.NativeServices.Core.JniDispatcher.Bridge = new Zel.NativeServices.Core.DesktopNativeBridge(screen: Screen);
+        Zel.NativeServices.Core.JniDispatcher.Bridge = new Zel.NativeServices.Core.DesktopNativeBridge(
+            screen: Screen, crash: Zel.NativeServices.Core.DesktopNativeBridge.EndWithUnhandledException);
+        Zel.NativeServices.PlatformManagement.PlatformManagement.Screen = Screen;
         UpdateEntrance.Create(Host, "WindowSize").Updatables.Add(new Deadline(() =>
         {
             if (Raylib.IsWindowReady())
@@ -273,6 +275,7 @@ public sealed class ClientWindow : IDisposable
             throw new InvalidOperationException("The client has started already.");
         Host.AddEndOfFrameListener(startup.PrefsStore);
         _analytics = AnalyticsSdks.Create(settings.AnalyticsRecordFile);
+        _previousCrashReporter = Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter;
         _entry = new ApplicationEntryPoint(new EntryArgs
         {
             Host = Host,
@@ -285,6 +288,8 @@ public sealed class ClientWindow : IDisposable
             LoadingScreen = LoadingScreen,
             AnalyticsSdk = _analytics,
             Device = DeviceInfo.OfThisMachine("OpenGL", View.Width, View.Height, 96f),
+            // Non-fatal reports and the report of a crash stay on this machine, in the player's data folder.
+            CrashReports = new Zel.NativeServices.Extensions.CrashReports.DesktopCrashReporter(settings.DataFolder),
             StoreProducts = DesktopStoreProducts.FromFile(Path.Combine(AppContext.BaseDirectory, "assets", DesktopStoreProducts.AssetPath)),
             LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
             AudioSink = _audio,
@@ -297,9 +302,6 @@ public sealed class ClientWindow : IDisposable
             // The install id lives with the player's preferences; sign-in answers continue on the main thread.
             Platform = new Zel.Auth.DesktopPlatformAuth(startup.PrefsStore, Host.Dispatch),
         });
-        // Non-fatal reports stay on this machine, in the player's data folder.
-        _previousCrashReporter = Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter;
-        Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter = new Zel.NativeServices.Extensions.CrashReports.DesktopCrashReporter(settings.DataFolder);
         _entry.Failed += _ =>
         {
             ExitCode = ClientRole.StartupFailed;
@@ -379,7 +381,10 @@ public sealed class ClientWindow : IDisposable
         Resources.Dispose();
         (_analytics as IDisposable)?.Dispose();
         if (_previousCrashReporter is not null)
+        {
+            Zel.NativeServices.Extensions.CrashReports.CrashReporter.Service = null;
             Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter = _previousCrashReporter;
+        }
         Zel.NativeServices.Core.JniDispatcher.Bridge = _previousBridge;
     }
 

@@ -1,6 +1,7 @@
 // The crash-report bridge: stack-trace parsing into frames, the reports and the handling of the process's own errors.
 using System.Text;
 using System.Text.RegularExpressions;
+using Engine.Diagnostics;
 using Vork.Common.Logger;
 using Zel.NativeServices.Core;
 using Zel.NativeServices.Extensions.Crashlytics;
@@ -28,6 +29,20 @@ public static class CrashReporter
     private static readonly string[] StringDelimiters = [Environment.NewLine];
     private static readonly Regex WithFileInfo = new(FrameRegexWithFileInfo, RegexOptions.CultureInvariant);
     private static readonly Regex WithoutFileInfo = new(FrameRegexWithoutFileInfo, RegexOptions.CultureInvariant);
+    private static volatile ICrashReporter? _service;
+
+    /// <summary>
+    /// The crash-report service the reports go to, once start-up resolved it (the desktop's is its crash log); none
+    /// sends them to the logging facade's reporter as it stands.
+    /// </summary>
+    public static ICrashReporter? Service
+    {
+        get => _service;
+        set => _service = value;
+    }
+
+    /// <summary>The logging facade's reporter once start-up registered the handlers: every logged exception goes through the parser.</summary>
+    public static ICrashReporter Parsed { get; } = new ParsedReports();
 
     /// <summary>Setting it only logs: there is no debug mode on this platform.</summary>
     public static bool DebugMode
@@ -43,19 +58,30 @@ public static class CrashReporter
     public static void RecordCustomException(string name, string reason, string? stackTrace)
     {
         IReadOnlyList<IReadOnlyDictionary<string, string>> frames = ParseStackTraceString(stackTrace ?? string.Empty);
-        JniDispatcher.Dispatch(() => Crashlytics.Crashlytics.RecordCustomException(name, reason, FramesText(frames)));
+        JniDispatcher.Dispatch(() =>
+        {
+            ICrashReporter target = _service ?? Crashlytics.Crashlytics.Reporter;
+            if (target is not ParsedReports)
+                target.RecordCustomException(name, reason, FramesText(frames));
+        });
     }
 
     /// <summary>Reports <paramref name="exception"/> with its trace rewritten into the frame form the parser reads.</summary>
     public static void ThrowNonFatal(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        string trace = new System.Diagnostics.StackTrace(exception, true).ToString()
+        RecordCustomException(exception.GetType().Name, exception.Message, FrameForm(new System.Diagnostics.StackTrace(exception, true).ToString()));
+    }
+
+    /// <summary>
+    /// A runtime stack trace rewritten into the frame form the parser reads with file information: ":line " becomes
+    /// ":", each line break followed by "   at " becomes ")" and a line break, " in " becomes " (at ".
+    /// </summary>
+    public static string FrameForm(string? stackTrace) =>
+        (stackTrace ?? string.Empty)
             .Replace(":line ", ":", StringComparison.Ordinal)
             .Replace(Environment.NewLine + "   at ", ")" + Environment.NewLine, StringComparison.Ordinal)
             .Replace(" in ", " (at ", StringComparison.Ordinal);
-        RecordCustomException(exception.GetType().Name, exception.Message, trace);
-    }
 
     /// <summary>The fatal crash test (the desktop's plug-in only logs it).</summary>
     public static void Crash() => PlatformManagement.PlatformManagement.CauseFatal();
@@ -128,19 +154,69 @@ public static class CrashReporter
             text.Append("at ").Append(frame["class"]).Append('.').Append(frame["method"]).Append(" (").Append(frame["file"]).Append(':').Append(frame["line"]).AppendLine(")");
         return text.ToString();
     }
+
+    // The facade's exceptions: their runtime traces in the frame form, then parsed and queued like every report.
+    private sealed class ParsedReports : ICrashReporter
+    {
+        public void RecordCustomException(string name, string reason, string stackTraceString) =>
+            CrashReporter.RecordCustomException(name, reason, FrameForm(stackTraceString));
+    }
 }
 
-/// <summary>Hands the process's unhandled exceptions to the crash reports.</summary>
+/// <summary>Hands the process's unhandled exceptions and the engine's logged exceptions to the crash reports.</summary>
 public static class CrashReporterInit
 {
-    private static int _registered;
+    /// <summary>How long an unhandled exception waits for its report to be written before the process ends.</summary>
+    public static readonly TimeSpan FatalReportPatience = TimeSpan.FromSeconds(5);
 
-    /// <summary>Once after the first scene loaded: reports every exception the process does not handle.</summary>
-    public static void RegisterExceptionHandlers()
+    private static int _subscribed;
+
+    /// <summary>
+    /// Once after the first scene loaded: takes <paramref name="service"/> as the crash-report service (none: a line
+    /// says so and reports stay where they went), routes the logging facade's exceptions through the parser, and
+    /// reports every exception the process does not handle and every exception the engine logs. Subscribes once per
+    /// process; a later call only takes the new service.
+    /// </summary>
+    public static void RegisterExceptionHandlers(ICrashReporter? service)
     {
-        Log.Info("Crash reports: exception handlers registered");
-        if (Interlocked.Exchange(ref _registered, 1) == 0)
-            AppDomain.CurrentDomain.UnhandledException += (_, e) => HandleLogMessage((e.ExceptionObject as Exception)?.Message ?? "Unhandled exception", (e.ExceptionObject as Exception)?.StackTrace ?? string.Empty);
+        Log.Info("Crash reports: registering the exception handlers");
+        if (service is null)
+        {
+            Log.Info("Crash reports: the crash-report service's class was not found");
+        }
+        else
+        {
+            CrashReporter.Service = service;
+            Crashlytics.Crashlytics.Reporter = CrashReporter.Parsed;
+        }
+
+        if (Interlocked.Exchange(ref _subscribed, 1) != 0)
+            return;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => OnUnhandledException(e.ExceptionObject);
+        EngineLog.MessageReceivedThreaded += OnEngineLogMessage;
+    }
+
+    // An unhandled exception goes on as an engine exception message; the process ends after this returns, so the
+    // report queued on the native-services thread is waited for (bounded).
+    private static void OnUnhandledException(object? thrown)
+    {
+        string message = thrown is Exception exception ? exception.GetType().Name + ": " + exception.Message : "UnhandledException: " + thrown;
+        string trace = thrown is Exception e ? CrashReporter.FrameForm(e.StackTrace) : string.Empty;
+        EngineLog.Report(EngineLogType.Exception, message, trace);
+        JniDispatcher.WaitForQueued(FatalReportPatience);
+    }
+
+    // The engine logs most exceptions as their whole text (type, message, then the runtime's trace): the trace is
+    // then taken from the text's later lines.
+    private static void OnEngineLogMessage(string message, string stackTrace, EngineLogType type)
+    {
+        if (type != EngineLogType.Exception || CrashReporter.Service is null)
+            return;
+        int lineEnd = message.IndexOf(Environment.NewLine, StringComparison.Ordinal);
+        if (stackTrace.Length == 0 && lineEnd >= 0)
+            HandleLogMessage(message[..lineEnd], CrashReporter.FrameForm(message[(lineEnd + Environment.NewLine.Length)..]));
+        else
+            HandleLogMessage(message, stackTrace);
     }
 
     /// <summary>

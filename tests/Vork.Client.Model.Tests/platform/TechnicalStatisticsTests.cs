@@ -46,6 +46,18 @@ public sealed class TechnicalStatisticsTests
     public void A_percentile_is_the_sample_at_the_rounded_share_of_the_count(int percentile, int expected) =>
         Assert.Equal(expected, Of(4, 4, 3, 2, 1).GetPercentile(percentile));
 
+    public static TheoryData<int, int> HalfwayPercentiles => new()
+    {
+        // of samples 10, 20, … 100: where the share of the count is a half (2.5, 3.5, 4.5, 6.5, 9.5) it goes to the
+        // even index; 5 and 15 give 0.49999997 and 1.4999999 in single precision, so they round down
+        { 25, 30 }, { 35, 50 }, { 45, 50 }, { 65, 70 }, { 95, 100 }, { 5, 10 }, { 15, 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HalfwayPercentiles))]
+    public void A_percentile_whose_share_lands_on_a_half_in_single_precision_takes_the_even_index(int percentile, int expected) =>
+        Assert.Equal(expected, Of(10, 100, 90, 80, 70, 60, 50, 40, 30, 20, 10).GetPercentile(percentile));
+
     [Fact]
     public void A_percentile_outside_0_to_100_is_an_error_and_0_and_an_empty_collector_gives_0_everywhere()
     {

@@ -147,19 +147,73 @@ public class BehaviourTests
         ui.Frames(3);
         Assert.Equal(2, behaviour.Applied);
 
-        SafeInset inset = NativeDevice.CurrentDevice.DisplayMetrics.SafeInset;
+        // The platform's configuration message is how a device change reaches it.
+        SafeInset inset = PlatformManagement.CurrentDevice.DisplayMetrics.SafeInset;
         try
         {
-            NativeDevice.ChangeConfiguration(new DeviceInfo(new DisplayMetrics(new SafeInset(0.05f, 0f, 0.9f, 0.8f))));
+            PlatformManagement.OnConfigurationChangedEvent(SafeInsetMessage(new SafeInset(0.05f, 0f, 0.9f, 0.8f)));
             ui.Frames(2);
             Assert.Equal(0.8f, rect.Scale.Y, 5);
             Assert.Equal(-0.05f, rect.AnchorMin.X, 5);
         }
         finally
         {
-            NativeDevice.ChangeConfiguration(new DeviceInfo(new DisplayMetrics(inset)));
+            PlatformManagement.OnConfigurationChangedEvent(SafeInsetMessage(inset));
         }
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, 0f, 0f, 1f, 1f)] // the whole screen
+    [InlineData(0f, 0.05f, 1f, 0.9f, 0f, 0.05f, 1f, 0.95f)] // a notch above and a bar below
+    [InlineData(0.1f, 0f, 0.8f, 1f, 0.1f, 0f, 0.9f, 1f)] // rounded corners of a landscape phone
+    [InlineData(0.03f, 0.04f, 0.9f, 0.92f, 0.03f, 0.04f, 0.93f, 0.96f)] // all four sides
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f)] // nothing safe: a point at the corner
+    public void The_native_safe_area_anchors_are_the_insets_corners(float x, float y, float width, float height, float minX, float minY, float maxX, float maxY)
+    {
+        (Vector2 min, Vector2 max) = Zel.NativeServices.SafeAreaBehaviour.Anchors(new SafeInset(x, y, width, height));
+
+        Assert.Equal(minX, min.X, 5);
+        Assert.Equal(minY, min.Y, 5);
+        Assert.Equal(maxX, max.X, 5);
+        Assert.Equal(maxY, max.Y, 5);
+    }
+
+    [Fact]
+    public void The_native_safe_area_anchors_its_rectangle_at_the_end_of_the_frame_of_a_device_change_and_keeps_pivot_and_scale()
+    {
+        using var ui = new UiFixture();
+        SceneNode safe = ui.Show("""{ "name": "Safe", "components": [ { "type": "RectTransform", "anchorMin": [0.2, 0.2], "anchorMax": [0.4, 0.4], "pivot": [0.5, 0.5] }, { "type": "NativeSafeAreaBehaviour" } ] }""");
+        var behaviour = safe.GetComponent<Zel.NativeServices.SafeAreaBehaviour>()!;
+        RectTransform rect = safe.GetComponent<RectTransform>()!;
+        ui.Frames(3);
+        Assert.Equal(1, behaviour.Applied);
+        Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
+
+        SafeInset inset = PlatformManagement.CurrentDevice.DisplayMetrics.SafeInset;
+        try
+        {
+            PlatformManagement.OnConfigurationChangedEvent(SafeInsetMessage(new SafeInset(0f, 0.05f, 1f, 0.9f)));
+            Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
+            ui.Frames(2);
+            Assert.Equal(2, behaviour.Applied);
+            Assert.Equal(new Vector2(0f, 0.05f), rect.AnchorMin);
+            Assert.Equal(1f, rect.AnchorMax.X, 5);
+            Assert.Equal(0.95f, rect.AnchorMax.Y, 5);
+            Assert.Equal((new Vector2(0.5f, 0.5f), Vector2.One), (rect.Pivot, rect.Scale));
+        }
+        finally
+        {
+            PlatformManagement.OnConfigurationChangedEvent(SafeInsetMessage(inset));
+        }
+    }
+
+    private static string SafeInsetMessage(SafeInset inset) => new System.Text.Json.Nodes.JsonObject
+    {
+        ["displayMetrics"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["safeInset"] = new System.Text.Json.Nodes.JsonObject { ["left"] = inset.X, ["top"] = inset.Y, ["width"] = inset.Width, ["height"] = inset.Height },
+        },
+    }.ToJsonString();
 
     private const string Pages = """
         { "name": "Store", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],

@@ -23,9 +23,17 @@ internal sealed class ClientStart : IDisposable
 {
     public static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Players.Assets.Folder));
 
-    public ClientStart(string? streamingAssets = null, bool withBackend = false, string[]? args = null)
+    private readonly Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? _previousCrashReporter;
+
+    /// <param name="crashLog">Reports crashes to a desktop crash log in the data folder (<see cref="CrashLog"/>).</param>
+    public ClientStart(string? streamingAssets = null, bool withBackend = false, string[]? args = null, bool crashLog = false)
     {
         Folder = Directory.CreateTempSubdirectory("vork-client-").FullName;
+        if (crashLog)
+        {
+            _previousCrashReporter = Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter;
+            CrashLog = new Zel.NativeServices.Extensions.CrashReports.DesktopCrashReporter(Folder);
+        }
         MetaSettings? meta = null;
         if (withBackend)
         {
@@ -62,6 +70,9 @@ internal sealed class ClientStart : IDisposable
 
     public RecordingAnalyticsSdk Analytics { get; } = new();
 
+    /// <summary>The crash log start-up's crash handlers report to, when the test asked for one.</summary>
+    public Zel.NativeServices.Extensions.CrashReports.DesktopCrashReporter? CrashLog { get; }
+
     /// <summary>What the entry is made with; a test may build a composition of its own over the same parts.</summary>
     public EntryArgs Args() => new()
     {
@@ -77,6 +88,7 @@ internal sealed class ClientStart : IDisposable
         StoreProducts = new DesktopStoreProducts([]),
         LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
         DataFolder = Folder,
+        CrashReports = CrashLog,
     };
 
     /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="frames"/>; false when it never did.</summary>
@@ -96,6 +108,11 @@ internal sealed class ClientStart : IDisposable
     public void Dispose()
     {
         Host.Quit();
+        if (_previousCrashReporter is not null)
+        {
+            Zel.NativeServices.Extensions.CrashReports.CrashReporter.Service = null;
+            Zel.NativeServices.Extensions.Crashlytics.Crashlytics.Reporter = _previousCrashReporter;
+        }
         Backend?.Dispose();
         Resources.Dispose();
         Analytics.Dispose();

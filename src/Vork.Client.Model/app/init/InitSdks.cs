@@ -122,7 +122,22 @@ public sealed class DesktopHelpDeskSetup : IHelpDeskSdkSetup
 /// <summary>The SDKs start-up sets up, together.</summary>
 public sealed record InitSdks(IAnalyticsSdkSetup Analytics, IAttributionSdkSetup Attribution, ISocialNetworkSdk SocialNetwork, IHelpDeskSdkSetup HelpDesk)
 {
-    /// <summary>The desktop's twins, the analytics over <paramref name="analytics"/>.</summary>
-    public static InitSdks Desktop(IAnalyticsSdk analytics, string deviceKey) =>
-        new(new DesktopAnalyticsSetup(analytics, deviceKey), new DesktopAttributionSetup(), new DesktopSocialNetworkSdk(), new DesktopHelpDeskSetup());
+    /// <summary>The receiver of the attribution SDK's callbacks, which the attribution state starts; none starts none.</summary>
+    public global::Attribution.AttributionCallbacks? AttributionReceiver { get; init; }
+
+    /// <summary>
+    /// The desktop's twins, the analytics over <paramref name="analytics"/>. With <paramref name="prefs"/> and
+    /// <paramref name="time"/> the attribution's answers are kept in those preferences and reach the analytics through
+    /// a callback receiver over the desktop's attribution twin.
+    /// </summary>
+    public static InitSdks Desktop(IAnalyticsSdk analytics, string deviceKey, Engine.Prefs.PrefsStore? prefs = null, Client.Scripts.Common.TimeService.ITime? time = null)
+    {
+        var sdks = new InitSdks(new DesktopAnalyticsSetup(analytics, deviceKey), new DesktopAttributionSetup(), new DesktopSocialNetworkSdk(), new DesktopHelpDeskSetup());
+        if (prefs is null || time is null || string.IsNullOrEmpty(deviceKey))
+            return sdks;
+        global::Attribution.InstallConversionData.Prefs = prefs;
+        global::Attribution.InstallConversionData.Reset();
+        var service = new Client.Scripts.Analytics.AnalyticsService(time, analytics, deviceKey);
+        return sdks with { AttributionReceiver = new global::Attribution.AttributionCallbacks(new global::Attribution.DesktopAttributionSdk(), service) };
+    }
 }

@@ -126,8 +126,13 @@ public sealed class AnalyticsInitState(string token, IAnalyticsSdkSetup sdk, Dev
     }
 }
 
-/// <summary>Sets up the attribution SDK at its first update; its customer id is the analytics device key.</summary>
-public sealed class AttributionInitState(string developerKey, string appId, IAttributionSdkSetup sdk, IAnalyticsSdkSetup analytics) : InitModelStateBase
+/// <summary>
+/// Sets up the attribution SDK at its first update; its customer id is the analytics device key. With a receiver it
+/// then starts the callback receiver on a persistent node named <see cref="CallbackReceiverName"/> (with a host),
+/// which subscribes the analytics listener and asks the SDK for the conversion data.
+/// </summary>
+public sealed class AttributionInitState(string developerKey, string appId, IAttributionSdkSetup sdk, IAnalyticsSdkSetup analytics,
+    global::Attribution.AttributionCallbacks? receiver = null, FrameHost? host = null) : InitModelStateBase
 {
     /// <summary>The customer id when the analytics SDK has no device key.</summary>
     public const string NoDeviceKey = "devicekey_is_null_or_empty";
@@ -144,6 +149,11 @@ public sealed class AttributionInitState(string developerKey, string appId, IAtt
         sdk.Configure(developerKey, appId);
         sdk.Initialize(developerKey, CallbackReceiverName);
         sdk.SetCustomerUserId(string.IsNullOrEmpty(analytics.DeviceKey) ? NoDeviceKey : analytics.DeviceKey);
+        if (receiver is not null)
+        {
+            host?.Scenes.CreatePersistentNode(CallbackReceiverName);
+            receiver.Start();
+        }
         IsComplete = true;
     }
 }
@@ -279,7 +289,7 @@ public sealed class InitModelStateFactory(LaunchSettings launchSettings, IStartu
     public InitModelStateBase CreateAttributionInitState()
     {
         var preset = launchSettings.CurrentPreset();
-        return new AttributionInitState(preset.AttributionDevKey, preset.AppStoreAppId, sdks.Attribution, sdks.Analytics);
+        return new AttributionInitState(preset.AttributionDevKey, preset.AppStoreAppId, sdks.Attribution, sdks.Analytics, sdks.AttributionReceiver, host);
     }
 
     public InitModelStateBase CreateSocialNetworkInitState() => new SocialNetworkInitState(launchSettings.CurrentPreset().SocialNetworkAppToken, sdks.SocialNetwork);

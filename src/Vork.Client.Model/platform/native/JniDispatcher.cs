@@ -62,6 +62,22 @@ public static class JniDispatcher
         }
     }
 
+    /// <summary>
+    /// Waits until the worker ran every action queued before this call, at most <paramref name="timeout"/>; false
+    /// at once when no worker runs or the caller is the worker itself (it would wait for itself).
+    /// </summary>
+    public static bool WaitForQueued(TimeSpan timeout)
+    {
+        Thread? worker = _jniThread;
+        if (worker is null || worker == Thread.CurrentThread)
+            return false;
+
+        // Not disposed here: after a time-out the worker may still set it.
+        var done = new ManualResetEventSlim();
+        Dispatch(done.Set);
+        return done.Wait(timeout);
+    }
+
     /// <summary>Queues one action that calls <paramref name="function"/> and hands its result to <paramref name="callback"/>, both on the worker.</summary>
     public static void Dispatch<T>(Func<T> function, Action<T> callback)
     {

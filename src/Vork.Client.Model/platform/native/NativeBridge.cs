@@ -86,13 +86,17 @@ public static class NativeClasses
 /// <summary>
 /// The desktop's native services: there is no plug-in here, so this twin answers the plug-in's whole call table
 /// itself. Device calls answer what a desktop has (no launch intent, no deep link, no sharing, no messaging token),
-/// notifications, toasts, the watchdog and the crash tests are written to the log only, and the plug-in's engine-thread
-/// runnables go to <c>engineThread</c> (run at once when none is given). A call outside the table throws
+/// notifications, toasts, the watchdog and the hang test are written to the log only, the fatal crash test is logged
+/// and then ends the process through <c>crash</c> (when one is given), and the plug-in's engine-thread runnables go to
+/// <c>engineThread</c> (run at once when none is given). A call outside the table throws
 /// <see cref="NotSupportedException"/> ("… is not supported").
 /// </summary>
 public sealed class DesktopNativeBridge : INativeBridge
 {
     private readonly Dictionary<(string Class, string Method), Func<object?[], object?>> _calls = new();
+    /// <summary>The message of the exception the desktop's fatal crash test ends the process with.</summary>
+    public const string CrashTestMessage = "Native crash test: the native services end the process";
+
     private readonly Action<Action> _engineThread;
     private readonly DesktopScreen? _screen;
     private readonly long _startTime = DateTime.UtcNow.ToFileTimeUtc();
@@ -102,7 +106,9 @@ public sealed class DesktopNativeBridge : INativeBridge
     /// <param name="engineThread">Runs the plug-in's engine-thread runnables; none runs them at once.</param>
     /// <param name="screen">The window: its size goes into the session information, and each resize becomes an
     /// "OnConfigurationChanged" message to the listener, as a phone's rotation would.</param>
-    public DesktopNativeBridge(Action<Action>? engineThread = null, DesktopScreen? screen = null)
+    /// <param name="crash">Ends the process for the fatal crash test, as the phone's plug-in does
+    /// (<see cref="EndWithUnhandledException"/>); none only logs it.</param>
+    public DesktopNativeBridge(Action<Action>? engineThread = null, DesktopScreen? screen = null, Action? crash = null)
     {
         _engineThread = engineThread ?? (action => action());
         _screen = screen;
@@ -132,7 +138,14 @@ public sealed class DesktopNativeBridge : INativeBridge
         Add(NativeClasses.Utils, "setPointerCapture", _ => false);
         Add(NativeClasses.Utils, "getLaunchIntent", _ => null);
         Add(NativeClasses.Utils, "showToast", a => LogOnly("toast: " + Text(a, 0)));
-        Add(NativeClasses.Utils, "crash", _ => LogOnly("crash test asked for; a desktop build does not crash on purpose"));
+        Add(NativeClasses.Utils, "crash", _ =>
+        {
+            if (crash is null)
+                return LogOnly("crash test asked for; this desktop run does not crash on purpose");
+            LogOnly("crash test asked for; the process ends with an unhandled exception");
+            crash();
+            return null;
+        });
         Add(NativeClasses.Utils, "showNotificationSettings", _ => LogOnly("no notification settings on this device"));
         Add(NativeClasses.Utils, "sendEMail", _ => false);
         Add(NativeClasses.Utils, "jsonToBundle", a => Text(a, 0));
@@ -194,6 +207,17 @@ public sealed class DesktopNativeBridge : INativeBridge
     {
     }
 
+    /// <summary>
+    /// The desktop's native crash: a thread of its own throws an exception nobody catches, so the process's
+    /// unhandled-exception handlers run (the crash report among them) and the runtime then ends the process abnormally.
+    /// </summary>
+    public static void EndWithUnhandledException()
+    {
+        var thread = new Thread(() => throw new NativeCrashTestException(CrashTestMessage)) { Name = "Native crash test", IsBackground = true };
+        using (ExecutionContext.SuppressFlow())
+            thread.Start();
+    }
+
     /// <summary>Converts a boxed answer to the caller's type: null gives the default, numbers convert, else a cast.</summary>
     public static T? Convert<T>(object? value)
     {
@@ -221,3 +245,6 @@ public sealed class DesktopNativeBridge : INativeBridge
         return null;
     }
 }
+
+/// <summary>The exception the desktop's fatal crash test ends the process with.</summary>
+public sealed class NativeCrashTestException(string message) : Exception(message);

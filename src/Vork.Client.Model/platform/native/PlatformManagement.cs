@@ -126,7 +126,7 @@ public static class PlatformManagement
     }
 
     /// <summary>
-    /// Takes a configuration message: window mode, keyboard and display metrics, then raises
+    /// Takes a configuration message: window mode, keyboard and display metrics, then logs the new screen and raises
     /// <see cref="OnDeviceConfigurationChanged"/>. An empty text or the JSON null is a platform error and changes nothing;
     /// a text that is not JSON throws on the delivering thread.
     /// </summary>
@@ -145,7 +145,13 @@ public static class PlatformManagement
         if (data["displayMetrics"] is JsonObject metrics)
             device.DisplayMetrics.ParseDisplayData(metrics);
         device.IsSamsungDex = IsSamsungDex();
-        OnDeviceConfigurationChanged?.Invoke(device);
+        Action<DeviceInfo>? listeners = OnDeviceConfigurationChanged;
+        DisplayMetrics display = device.DisplayMetrics;
+        SafeInset inset = display.SafeInset;
+        (float x, float y, float width, float height) = display.SafeArea;
+        Log.Info(FormattableString.Invariant(
+            $"[NativeServices] Device configuration changed: screen {display.Width}x{display.Height}, safe inset ({inset.X}, {inset.Y}, {inset.Width}, {inset.Height}), safe area ({x}, {y}, {width}, {height}) px, {listeners?.GetInvocationList().Length ?? 0} listeners"));
+        listeners?.Invoke(device);
     }
 
     /// <summary>Whether the device runs in Samsung's desktop mode; any failure on the way (no such fields) gives false.</summary>

@@ -5,15 +5,15 @@ using Client.Scripts.Behaviours;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Zel.NativeServices.PlatformManagement;
+using Platform = Zel.NativeServices.PlatformManagement.PlatformManagement;
 
 namespace Client.Scripts.View;
 
 /// <summary>
-/// Fits its rectangle to the safe area: full height, shrunk uniformly by the safe height and hung from the top
-/// centre, its horizontal anchors widened to make up for the shrinking. Applied at the end of the frame in which it
-/// is shown, the device configuration changes, or its own rectangle changes size.
+/// Fits its rectangle to the safe area of the platform's current device: at the end of the frame in which it is
+/// shown, the device configuration changes, or its own rectangle changes size. What fitting means is the subclass's.
 /// </summary>
-public sealed class SafeAreaBehaviour : UiBehaviour
+public abstract class SafeAreaFitting : UiBehaviour
 {
     private Vector2 _appliedSize = new(-1f, -1f);
     private int _measureAfterLayout = -1;
@@ -22,21 +22,16 @@ public sealed class SafeAreaBehaviour : UiBehaviour
     /// <summary>Times the inset was applied.</summary>
     public int Applied { get; private set; }
 
-    /// <summary>The anchors, pivot and scale for a safe inset.</summary>
-    public static (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, float Scale) Fit(SafeInset inset)
-    {
-        float h = inset.Height;
-        float d = (1f - h) * 0.5f;
-        return (new Vector2(inset.X - d, 0f), new Vector2(inset.XMax + d, 1f), new Vector2(0.5f, 1f), h);
-    }
+    /// <summary>Fits <paramref name="rect"/> to <paramref name="metrics"/>.</summary>
+    protected abstract void Apply(RectTransform rect, Platform.DisplayMetrics metrics);
 
     protected override void OnEnable()
     {
-        NativeDevice.OnDeviceConfigurationChanged += OnConfigurationChanged;
+        Platform.OnDeviceConfigurationChanged += OnConfigurationChanged;
         StartApply();
     }
 
-    protected override void OnDisable() => NativeDevice.OnDeviceConfigurationChanged -= OnConfigurationChanged;
+    protected override void OnDisable() => Platform.OnDeviceConfigurationChanged -= OnConfigurationChanged;
 
     protected override void OnUpdate()
     {
@@ -57,8 +52,9 @@ public sealed class SafeAreaBehaviour : UiBehaviour
             StartApply();
     }
 
-    private void OnConfigurationChanged(DeviceInfo device) => StartApply();
+    private void OnConfigurationChanged(Platform.DeviceInfo device) => StartApply();
 
+    // Several starts within one frame apply once, at its end, with the metrics as they are then.
     private void StartApply()
     {
         if (_pending)
@@ -73,12 +69,32 @@ public sealed class SafeAreaBehaviour : UiBehaviour
         _pending = false;
         if (Node.GetComponent<RectTransform>() is not { } rect)
             yield break;
-        (Vector2 min, Vector2 max, Vector2 pivot, float scale) = Fit(NativeDevice.CurrentDevice.DisplayMetrics.SafeInset);
+        Apply(rect, Platform.CurrentDevice.DisplayMetrics);
+        _measureAfterLayout = rect.LaidOutIn;
+        Applied++;
+    }
+}
+
+/// <summary>
+/// The client's safe area: full height, shrunk uniformly by the safe height and hung from the top centre, its
+/// horizontal anchors widened to make up for the shrinking.
+/// </summary>
+public sealed class SafeAreaBehaviour : SafeAreaFitting
+{
+    /// <summary>The anchors, pivot and scale for a safe inset.</summary>
+    public static (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, float Scale) Fit(SafeInset inset)
+    {
+        float h = inset.Height;
+        float d = (1f - h) * 0.5f;
+        return (new Vector2(inset.X - d, 0f), new Vector2(inset.XMax + d, 1f), new Vector2(0.5f, 1f), h);
+    }
+
+    protected override void Apply(RectTransform rect, Platform.DisplayMetrics metrics)
+    {
+        (Vector2 min, Vector2 max, Vector2 pivot, float scale) = Fit(metrics.SafeInset);
         rect.AnchorMin = min;
         rect.AnchorMax = max;
         rect.Pivot = pivot;
         rect.Scale = new Vector2(scale, scale);
-        _measureAfterLayout = rect.LaidOutIn;
-        Applied++;
     }
 }

@@ -42,6 +42,8 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
                     return Error(MetaErrors.NotSignedIn, "This gateway needs the server token");
                 link.Admitted = true;
             }
+            if (link.Admitted)
+                matchmaker.Heard(link);
             return request.RequestCase switch
             {
                 Request.RequestOneofCase.KeepAlive => Success(new Response.Types.Success { KeepAlive = new KeepAliveResponse() }),

@@ -128,6 +128,44 @@ public sealed partial class Matchmaker
         {
             _accepted.Remove(gameId);
             Forget(gameId);
+            _closed.Remove(gameId);
+        }
+    }
+
+    /// <summary>
+    /// The game a result is reported for: the accepted game of the host that speaks on this link (see
+    /// <see cref="AcceptedGameOf"/>), or one closed meanwhile for want of a sign when the same host reports it, so
+    /// that a result played to its end is still applied (its players are no longer seated in it).
+    /// </summary>
+    public MatchGame ReportedGameOf(object connection, GameId gameId)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        ArgumentNullException.ThrowIfNull(gameId);
+        lock (_gate)
+        {
+            if (_games.ContainsKey(gameId) || !_closed.TryGetValue(gameId, out var closed))
+                return AcceptedGameOf(connection, gameId);
+            CheckSpeaksFor(connection, closed.Game.HostId, gameId);
+            _log.Info("A game closed for want of a sign is reported by its host (game=" + gameId.Value + ";host=" + closed.Game.HostId + ")");
+            return closed.Game;
+        }
+    }
+
+    /// <summary>
+    /// The link was heard from (any request): the hosts registered on it are alive, busy or not, and their
+    /// registrations run on. A host expires only when its link is silent.
+    /// </summary>
+    public void Heard(object connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        lock (_gate)
+        {
+            var expires = _clock.GetUtcNow() + _settings.HostExpiry;
+            foreach (var host in _hosts.Values)
+            {
+                if (ReferenceEquals(host.Connection, connection) && host.ExpiresAt < expires)
+                    host.ExpiresAt = expires;
+            }
         }
     }
 

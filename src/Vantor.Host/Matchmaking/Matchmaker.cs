@@ -43,6 +43,12 @@ public sealed partial class Matchmaker
     /// <summary>The players of accepted games whose result has not come, and their game.</summary>
     private readonly Dictionary<PlayerId, GameId> _seated = [];
 
+    /// <summary>
+    /// Accepted games closed for want of a sign, and when: their host may still report them (its frames stalled past the
+    /// closing bound, say), and that result is applied; kept for another lifetime.
+    /// </summary>
+    private readonly Dictionary<GameId, (MatchGame Game, DateTimeOffset ClosedAt)> _closed = [];
+
     /// <param name="bots">The preset and player data each bot seat carries.</param>
     /// <param name="accepted">Where accepted games are kept across restarts.</param>
     public Matchmaker(MatchmakerSettings settings, TimeProvider clock, ICatalog defaultCatalog, BotSeats bots, IAcceptedGames accepted, ILog log)
@@ -164,6 +170,8 @@ public sealed partial class Matchmaker
         }
         ExpireExtensions(now);
         CloseAbandoned(now);
+        foreach (var (id, closed) in _closed.Where(c => now - c.Value.ClosedAt > c.Value.Game.Lifetime).ToList())
+            _closed.Remove(id);
     }
 
     /// <summary>
@@ -193,6 +201,7 @@ public sealed partial class Matchmaker
                 continue;
             }
             Forget(game.Id);
+            _closed[game.Id] = (game, now);
             _log.Info("Closed an accepted game whose result never came; its players are free (game=" + game.Id.Value + ";host=" + game.HostId +
                       ";players=" + game.Players.Count() + ")");
         }

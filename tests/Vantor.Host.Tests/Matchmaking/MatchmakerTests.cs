@@ -253,6 +253,61 @@ public sealed class MatchmakerTests : IDisposable
     }
 
     [Fact]
+    public void A_busy_host_stays_registered_while_its_link_is_heard_is_offered_nothing_for_no_lobby_and_expires_only_when_silent()
+    {
+        Register();
+        // Busy for a minute: it registers for no lobby, and between its registrations its link is only heard.
+        for (int i = 0; i < 6; i++)
+        {
+            Search("p1", 1);
+            _clock.Advance(TimeSpan.FromSeconds(4));
+            Assert.Empty(_matchmaker.HostGames("h1", _link, [], "127.0.0.1", 7777));
+            Search("p1", 1);
+            _clock.Advance(TimeSpan.FromSeconds(4));
+            _matchmaker.Heard(_link);
+            _matchmaker.Tick();
+            Assert.Throws<MatchmakingException>(() => _matchmaker.HostGames("h1", new object(), [Lobby], "127.0.0.1", 7777));
+        }
+
+        // No longer busy, it is offered the waiting player's game; then silent past its expiry, it is gone.
+        Search("p1", 1);
+        var game = Assert.Single(Register());
+        Assert.Equal("h1", game.HostId);
+        _matchmaker.Heard(new object());
+        _clock.Advance(TimeSpan.FromSeconds(11));
+        _matchmaker.Tick();
+        Assert.Empty(_matchmaker.HostGames("h1", new object(), [], "127.0.0.1", 7777));
+    }
+
+    [Fact]
+    public void A_game_closed_for_want_of_a_sign_is_still_taken_from_its_own_host_and_from_no_other()
+    {
+        var matchmaker = NewMatchmaker(TimeSpan.FromSeconds(60));
+        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        var p1 = new PlayerId("p1");
+        Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(p1, Lobby, _snapshot, 1));
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777));
+        matchmaker.AcceptGame("h1", _link, game.Id);
+
+        // The host's frames stall: its link is silent past the expiry and the game's lifetime, and the game is closed.
+        _clock.Advance(TimeSpan.FromSeconds(120));
+        matchmaker.Tick();
+        Assert.Null(matchmaker.SeatedIn(p1));
+        Assert.Contains("No accepted game", Assert.Throws<MatchmakingException>(() => matchmaker.AcceptedGameOf(_link, game.Id)).Message, StringComparison.Ordinal);
+
+        // Another host cannot report it; its own host, registered again, can, until its result is applied.
+        var other = new object();
+        matchmaker.HostGames("h2", other, [Lobby], "127.0.0.1", 7778);
+        Assert.Contains("another host", Assert.Throws<MatchmakingException>(() => matchmaker.ReportedGameOf(other, game.Id)).Message, StringComparison.Ordinal);
+        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        Assert.Same(game, matchmaker.ReportedGameOf(_link, game.Id));
+        Assert.Null(matchmaker.SeatedIn(p1));
+        matchmaker.Finished(game.Id);
+        Assert.Throws<MatchmakingException>(() => matchmaker.ReportedGameOf(_link, game.Id));
+    }
+
+    [Fact]
     public void The_accepting_link_may_report_its_game_after_its_registration_ran_out_and_a_new_link_of_the_host_may_too()
     {
         Register();

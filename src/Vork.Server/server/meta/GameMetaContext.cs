@@ -220,9 +220,15 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
         }
 
         _connectionState.Update();
-        if (IsConnected && !_telemetry.HasPerformanceProblems)
+        if (IsConnected)
         {
-            _getCatalog.Update();
+            if (!_telemetry.HasPerformanceProblems)
+            {
+                _getCatalog.Update();
+            }
+
+            // The registration is renewed under load too (for no lobby, so the backend forms no new game here): a busy
+            // host is still a live one.
             _hostGames.Update();
         }
 

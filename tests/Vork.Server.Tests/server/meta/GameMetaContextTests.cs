@@ -50,6 +50,7 @@ public sealed class GameMetaContextTests
         ["a failed connection is retried 5 s after the attempt began"] = RetriedAfterCooldown,
         ["a lost link is reconnected at the next update"] = LostLinkReconnected,
         ["under load nothing is polled, yet a lost link comes back"] = UnderLoad,
+        ["under load the host is still renewed every second, for no lobby, and for its lobby once the load is gone"] = RenewedUnderLoad,
         ["a report failing five times waits 1, 2, 4, 8, 16 s, then waits in the spool until the host is registered again"] = FiveFailures,
         ["a member without statistics is left out, the rest is sent"] = MemberWithoutStatistics,
         ["a member listed twice is sent once"] = DuplicateParticipant,
@@ -208,6 +209,27 @@ public sealed class GameMetaContextTests
         f.Telemetry.Saturation.Total.P90 = 0;
         f.PumpUntil(() => f.Link.LastCatalog is not null, "the catalog once the load is gone");
         f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games once the load is gone");
+        Assert.Empty(f.Errors);
+        return Task.CompletedTask;
+    }
+
+    private static Task RenewedUnderLoad(LinkFixture f)
+    {
+        f.Ready();
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games");
+        Assert.NotEmpty(f.Gateway.Received(Kind.HostGames)[0].HostGames.LobbyIds);
+        f.Telemetry.Saturation.Total.P90 = 1;
+        for (int sent = 2; sent <= 4; sent++)
+        {
+            f.Advance(1.1);
+            f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == sent, "host_games under load");
+        }
+
+        Assert.Empty(f.Gateway.Received(Kind.HostGames)[^1].HostGames.LobbyIds);
+        f.Telemetry.Saturation.Total.P90 = 0;
+        f.Advance(1.1);
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 5, "host_games once the load is gone");
+        Assert.NotEmpty(f.Gateway.Received(Kind.HostGames)[^1].HostGames.LobbyIds);
         Assert.Empty(f.Errors);
         return Task.CompletedTask;
     }

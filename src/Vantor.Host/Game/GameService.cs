@@ -23,6 +23,12 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
 {
     public const string HostTokenAttribute = "host_token";
 
+    /// <summary>
+    /// The host attribute naming, comma-separated, the games a server holds (running, or their result on its way):
+    /// an accepted game of its host id that it does not name, accepted on an earlier link, was lost with a crash.
+    /// </summary>
+    public const string HeldGamesAttribute = "held_games";
+
     private readonly byte[] _token = string.IsNullOrEmpty(settings.ServerToken)
         ? throw new ArgumentException("The game gateway needs a server token.", nameof(settings))
         : Encoding.UTF8.GetBytes(settings.ServerToken);
@@ -104,6 +110,26 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
     private static string NeedText(string? value, string field) =>
         string.IsNullOrWhiteSpace(value) ? throw new BadRequestException("Request lacks a field (field=" + field + ")") : value;
 
+    // The games the server says it holds; none when it does not say (an older server), so nothing is closed for it.
+    private static List<DomainModel.GameId>? HeldGames(HostGamesRequest request)
+    {
+        if (request.Attributes is null)
+            return null;
+        IReadonlyBundle attributes;
+        try
+        {
+            attributes = Serializer.BundleFromBytes(request.Attributes.Data.ToByteArray());
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        if (attributes.GetOptional(HeldGamesAttribute).IsEmpty)
+            return null;
+        return attributes.GetString(HeldGamesAttribute, "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(id => new DomainModel.GameId(id)).ToList();
+    }
+
     private bool HasToken(HostGamesRequest request)
     {
         if (request.Attributes is null)
@@ -144,7 +170,7 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
         var endpoint = Need(request.ClientEndpoint, "client_endpoint");
         if (endpoint.Port is <= 0 or > 65535)
             throw new BadRequestException("Client endpoint port out of range (port=" + endpoint.Port + ")");
-        var games = matchmaker.HostGames(hostId, link, lobbies, NeedText(endpoint.Host, "client_endpoint.host"), endpoint.Port);
+        var games = matchmaker.HostGames(hostId, link, lobbies, NeedText(endpoint.Host, "client_endpoint.host"), endpoint.Port, HeldGames(request));
         var answer = new HostGamesResponse { TimeTillExpiration = Duration.FromTimeSpan(matchmaker.Settings.HostExpiry) };
         foreach (var game in games)
             answer.Games.Add(ToDto(game));

@@ -9,9 +9,12 @@ public sealed partial class Matchmaker
 {
     /// <summary>
     /// Registers or renews a host for its lobbies and gives it the games offered to it and not yet answered.
-    /// A host id already held by another live link is refused.
+    /// A host id already held by another live link is refused. When the host names the games it holds
+    /// (<paramref name="held"/>), each accepted game of its id that it does not name and that was accepted on another
+    /// link (before a crash and restart of the server, or of this backend) is closed at once: its players search again.
     /// </summary>
-    public IReadOnlyList<MatchGame> HostGames(string hostId, object connection, IReadOnlyList<LobbyId> lobbies, string clientHost, int clientPort)
+    public IReadOnlyList<MatchGame> HostGames(string hostId, object connection, IReadOnlyList<LobbyId> lobbies, string clientHost, int clientPort,
+        IReadOnlyCollection<GameId>? held = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(hostId);
         ArgumentNullException.ThrowIfNull(connection);
@@ -33,8 +36,30 @@ public sealed partial class Matchmaker
             host.ClientHost = clientHost;
             host.ClientPort = clientPort;
             host.ExpiresAt = now + _settings.HostExpiry;
+            if (held is not null)
+                CloseLost(hostId, connection, held, now);
             Form(now);
             return _games.Values.Where(g => g.HostId == hostId && !g.Accepted).ToList();
+        }
+    }
+
+    // The host's accepted games it no longer holds, accepted on an earlier link, are closed now rather than a lifetime later.
+    private void CloseLost(string hostId, object connection, IReadOnlyCollection<GameId> held, DateTimeOffset now)
+    {
+        foreach (var game in _games.Values.Where(g => g.Accepted && g.HostId == hostId && !ReferenceEquals(g.AcceptedBy, connection) && !held.Contains(g.Id)).ToList())
+        {
+            try
+            {
+                _accepted.Remove(game.Id);
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException)
+            {
+                _log.Error("A game its host lost could not be closed in the store; it is tried again (game=" + game.Id.Value + ")", e);
+                continue;
+            }
+            Forget(game.Id);
+            _log.Info("Closed an accepted game its host no longer holds; its players are free (game=" + game.Id.Value + ";host=" + hostId +
+                      ";players=" + game.Players.Count() + ")");
         }
     }
 

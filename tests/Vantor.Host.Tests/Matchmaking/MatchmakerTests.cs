@@ -307,6 +307,37 @@ public sealed class MatchmakerTests : IDisposable
         Assert.Throws<MatchmakingException>(() => matchmaker.ReportedGameOf(_link, game.Id));
     }
 
+    // A server that crashed comes back with the same host id on a new link and names the games it holds: one it does
+    // not name is closed at once and its player searches again; one it names, or a server that names none (older),
+    // keeps it; the link that accepted a game keeps it whatever it names.
+    [Theory]
+    [InlineData("restarted, holds none", true, false, true)]
+    [InlineData("restarted, holds it", true, true, false)]
+    [InlineData("restarted, names nothing", true, null, false)]
+    [InlineData("the accepting link, holds none", false, false, false)]
+    public void A_host_back_on_a_new_link_closes_at_once_the_accepted_games_it_no_longer_holds(string way, bool newLink, bool? holdsIt, bool closed)
+    {
+        var p1 = new PlayerId("p1");
+        Register();
+        Search("p1", 1);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(Register());
+        _matchmaker.AcceptGame("h1", _link, game.Id);
+        object link = _link;
+        if (newLink)
+        {
+            _matchmaker.ConnectionLost(_link);
+            link = new object();
+        }
+
+        IReadOnlyCollection<GameId>? held = holdsIt switch { true => [game.Id, new GameId("other")], false => [], null => null };
+        _matchmaker.HostGames("h1", link, [Lobby], "127.0.0.1", 7777, held);
+        Assert.True(closed == (_matchmaker.SeatedIn(p1) is null), way);
+        Assert.Equal(closed, _store.LoadAcceptedGame(game.Id) is null);
+        FindGameOutcome outcome = _matchmaker.FindGame(p1, Lobby, _snapshot, 1);
+        Assert.Equal(closed, outcome is FindGameOutcome.InProgress && _matchmaker.SearchCount == 1);
+    }
+
     [Fact]
     public void The_accepting_link_may_report_its_game_after_its_registration_ran_out_and_a_new_link_of_the_host_may_too()
     {

@@ -23,7 +23,7 @@ public sealed class HostGamesMetaMode : IGameMetaMode
     private readonly IGameMetaModeContext _ctx;
     private readonly Telemetry _telemetry;
     private readonly List<LobbyId> _lobbyIds;
-    private readonly IReadonlyBundle _gameAttributes;
+    private readonly Func<IReadonlyBundle> _gameAttributes;
     private readonly GameHostId _hostId;
     private readonly HostAndPort _hostAndPort;
     private readonly Queue<Game> _gameRequests;
@@ -32,9 +32,10 @@ public sealed class HostGamesMetaMode : IGameMetaMode
     private double _nextHostGamesRequestTime;
     private Task<HostGamesResult>? _hostGamesTask;
 
+    /// <param name="gameAttributes">The host's attributes as they stand at each request (the games it holds change).</param>
     /// <param name="reject">Refuses a game with a reason (the link's <see cref="IGameMetaContext.RejectGame"/>).</param>
     public HostGamesMetaMode(IGameMetaModeContext ctx, Telemetry telemetry, GameHostId hostId, Queue<Game> gameRequests, List<LobbyId> lobbyIds,
-        HostAndPort hostAndPort, IReadonlyBundle gameAttributes, StringBuilder sb, Action<GameId, string> reject)
+        HostAndPort hostAndPort, Func<IReadonlyBundle> gameAttributes, StringBuilder sb, Action<GameId, string> reject)
     {
         _ctx = ctx ?? throw new ArgumentNullException(nameof(ctx));
         _telemetry = telemetry ?? throw new ArgumentNullException(nameof(telemetry));
@@ -58,7 +59,7 @@ public sealed class HostGamesMetaMode : IGameMetaMode
                 // While the server refuses new games for load it registers for no lobby: the host stays known (its
                 // accepted games and results with it) and is offered nothing.
                 List<LobbyId> lobbies = _telemetry.HasPerformanceProblems ? [] : _lobbyIds;
-                _hostGamesTask = _ctx.Api?.HostGamesAsync(_hostId, lobbies, _gameAttributes, _hostAndPort)
+                _hostGamesTask = _ctx.Api?.HostGamesAsync(_hostId, lobbies, _gameAttributes(), _hostAndPort)
                     ?? Task.FromException<HostGamesResult>(new InvalidOperationException("The game gateway API is not made."));
                 _nextHostGamesRequestTime = now + HostGamesCooldown;
             }

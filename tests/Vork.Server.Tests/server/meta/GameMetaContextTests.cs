@@ -63,6 +63,7 @@ public sealed class GameMetaContextTests
         ["after the shutdown nothing is polled, results still go out"] = AfterShutdown,
         ["the host token goes with host_games and is never logged"] = HostToken,
         ["an acceptance answers true, a refused one false"] = Acceptance,
+        ["host_games names the games held: accepted ones until their result is answered"] = HeldGames,
         ["stop withdraws the host and ends the link"] = Stopped,
         ["a spooled report of an earlier run is sent at the first connection"] = SpoolOfEarlierRun,
         ["a spooled report the backend refuses is set aside"] = SpoolRefused,
@@ -426,6 +427,31 @@ public sealed class GameMetaContextTests
         Assert.Contains("Failed to Accept Game ServerException: too late", f.Infos);
         Assert.Empty(f.Errors);
     }
+
+    private static async Task HeldGames(LinkFixture f)
+    {
+        f.Gateway.Script = r => r.RequestCase == Kind.AcceptGame && r.AcceptGame.GameId.Value == "g2" ? ScriptedGateway.Error(4003, "too late") : null;
+        f.Ready();
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games");
+        Assert.Equal(string.Empty, HeldIn(f, 0));
+        Assert.True(await f.Link.AcceptGame(new GameId("g3")).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.True(await f.Link.AcceptGame(new GameId("g1")).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.False(await f.Link.AcceptGame(new GameId("g2")).WaitAsync(TimeSpan.FromSeconds(10)));
+        f.Advance(1.1);
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 2, "host_games after the acceptances");
+        Assert.Equal("g1,g3", HeldIn(f, 1));
+
+        f.Link.ReportGameResults("g1", Teams(("red", ["ann"], [])), Stats("ann"));
+        f.PumpUntil(() => !f.Link.ResultsPending, "the answer");
+        f.Advance(1.1);
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 3, "host_games after the report");
+        Assert.Equal("g3", HeldIn(f, 2));
+        Assert.Empty(f.Errors);
+    }
+
+    private static string HeldIn(LinkFixture f, int request) =>
+        Vantor.Serialization.Serializer.BundleFromBytes(f.Gateway.Received(Kind.HostGames)[request].HostGames.Attributes.Data.ToByteArray())
+            [GameMetaContext.HeldGamesAttribute].AsString();
 
     private static Task Stopped(LinkFixture f)
     {

@@ -121,6 +121,8 @@ public static class LocalRole
             var lobby = settings.GetString(BotsRole.LobbyKey, preset.LobbyIdForMatchmaking);
             var playerSettings = new PlayerSessionSettings(Loopback, backend.MetaPort, lobby);
             var meta = new MetaSettings(true, Loopback, Loopback, backend.MetaPort, backend.GameGatewayPort, lobby);
+            // The run's server takes as many players into a match as its backend seats in a game.
+            content.GamePlay.MaxPlayersPerMatch = Math.Max(content.GamePlay.MaxPlayersPerMatch, backendSettings.MaxPlayersPerGame);
             var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok, Loopback,
                 backend.ServerToken);
             if (!ok)

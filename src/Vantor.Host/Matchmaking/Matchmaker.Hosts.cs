@@ -37,30 +37,17 @@ public sealed partial class Matchmaker
             host.ClientPort = clientPort;
             host.ExpiresAt = now + _settings.HostExpiry;
             if (held is not null)
-                CloseLost(hostId, connection, held, now);
+                CloseLost(hostId, connection, held);
             Form(now);
             return _games.Values.Where(g => g.HostId == hostId && !g.Accepted).ToList();
         }
     }
 
     // The host's accepted games it no longer holds, accepted on an earlier link, are closed now rather than a lifetime later.
-    private void CloseLost(string hostId, object connection, IReadOnlyCollection<GameId> held, DateTimeOffset now)
+    private void CloseLost(string hostId, object connection, IReadOnlyCollection<GameId> held)
     {
         foreach (var game in _games.Values.Where(g => g.Accepted && g.HostId == hostId && !ReferenceEquals(g.AcceptedBy, connection) && !held.Contains(g.Id)).ToList())
-        {
-            try
-            {
-                _accepted.Remove(game.Id);
-            }
-            catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException)
-            {
-                _log.Error("A game its host lost could not be closed in the store; it is tried again (game=" + game.Id.Value + ")", e);
-                continue;
-            }
-            Forget(game.Id);
-            _log.Info("Closed an accepted game its host no longer holds; its players are free (game=" + game.Id.Value + ";host=" + hostId +
-                      ";players=" + game.Players.Count() + ")");
-        }
+            Close(game, "its host no longer holds");
     }
 
     public void CancelHostGames(string hostId, object connection)

@@ -191,20 +191,30 @@ public sealed partial class Matchmaker
             }
             if (now - game.LastSignAt <= game.Lifetime)
                 continue;
-            try
-            {
-                _accepted.Remove(game.Id);
-            }
-            catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException)
-            {
-                _log.Error("An abandoned game could not be closed in the store; it is tried again (game=" + game.Id.Value + ")", e);
-                continue;
-            }
-            Forget(game.Id);
-            _closed[game.Id] = (game, now);
-            _log.Info("Closed an accepted game whose result never came; its players are free (game=" + game.Id.Value + ";host=" + game.HostId +
-                      ";players=" + game.Players.Count() + ")");
+            if (Close(game, "whose result never came"))
+                _closed[game.Id] = (game, now);
         }
+    }
+
+    /// <summary>
+    /// Closes an accepted game without a result: out of the store, then forgotten here with its players free. A store that
+    /// fails keeps it for the next round (false).
+    /// </summary>
+    private bool Close(MatchGame game, string why)
+    {
+        try
+        {
+            _accepted.Remove(game.Id);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException)
+        {
+            _log.Error("An accepted game " + why + " could not be closed in the store; it is tried again (game=" + game.Id.Value + ")", e);
+            return false;
+        }
+        Forget(game.Id);
+        _log.Info("Closed an accepted game " + why + "; its players are free (game=" + game.Id.Value + ";host=" + game.HostId +
+                  ";players=" + game.Players.Count() + ")");
+        return true;
     }
 
     /// <summary>The stored accepted games, back in this run's games with their players seated; taking them up is a sign of each.</summary>

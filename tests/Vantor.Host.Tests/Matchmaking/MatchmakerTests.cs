@@ -231,13 +231,8 @@ public sealed class MatchmakerTests : IDisposable
     [Fact]
     public void A_game_whose_accepting_link_stays_registered_is_never_closed_and_a_finished_one_frees_its_players()
     {
-        var matchmaker = NewMatchmaker(TimeSpan.FromSeconds(10));
-        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        var (matchmaker, game) = AcceptedOn(TimeSpan.FromSeconds(10));
         var p1 = new PlayerId("p1");
-        Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(p1, Lobby, _snapshot, 1));
-        _clock.Advance(TimeSpan.FromSeconds(3));
-        var game = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777));
-        matchmaker.AcceptGame("h1", _link, game.Id);
         for (int i = 0; i < 60; i++)
         {
             _clock.Advance(TimeSpan.FromSeconds(5));
@@ -282,13 +277,8 @@ public sealed class MatchmakerTests : IDisposable
     [Fact]
     public void A_game_closed_for_want_of_a_sign_is_still_taken_from_its_own_host_and_from_no_other()
     {
-        var matchmaker = NewMatchmaker(TimeSpan.FromSeconds(60));
-        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        var (matchmaker, game) = AcceptedOn(TimeSpan.FromSeconds(60));
         var p1 = new PlayerId("p1");
-        Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(p1, Lobby, _snapshot, 1));
-        _clock.Advance(TimeSpan.FromSeconds(3));
-        var game = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777));
-        matchmaker.AcceptGame("h1", _link, game.Id);
 
         // The host's frames stall: its link is silent past the expiry and the game's lifetime, and the game is closed.
         _clock.Advance(TimeSpan.FromSeconds(120));
@@ -489,6 +479,18 @@ public sealed class MatchmakerTests : IDisposable
                 FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3, LongestGame = longestGame is { } longest ? _ => longest : null,
             }, _clock, HostFixture.Catalog, _bots,
             new StoreAcceptedGames(_store), NullLog.Instance);
+
+    /// <summary>A matchmaker of its own whose games last at most <paramref name="longest"/>, and p1's game that h1 accepted on it.</summary>
+    private (Matchmaker Matchmaker, MatchGame Game) AcceptedOn(TimeSpan longest)
+    {
+        var matchmaker = NewMatchmaker(longest);
+        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(new PlayerId("p1"), Lobby, _snapshot, 1));
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777));
+        matchmaker.AcceptGame("h1", _link, game.Id);
+        return (matchmaker, game);
+    }
 
     /// <summary>p1 and five bots in a game the host accepted.</summary>
     private MatchGame AcceptedGame()

@@ -113,18 +113,7 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
     // The games the server says it holds; none when it does not say (an older server), so nothing is closed for it.
     private static List<DomainModel.GameId>? HeldGames(HostGamesRequest request)
     {
-        if (request.Attributes is null)
-            return null;
-        IReadonlyBundle attributes;
-        try
-        {
-            attributes = Serializer.BundleFromBytes(request.Attributes.Data.ToByteArray());
-        }
-        catch (Exception)
-        {
-            return null;
-        }
-        if (attributes.GetOptional(HeldGamesAttribute).IsEmpty)
+        if (AttributesOf(request) is not { } attributes || attributes.GetOptional(HeldGamesAttribute).IsEmpty)
             return null;
         return attributes.GetString(HeldGamesAttribute, "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(id => new DomainModel.GameId(id)).ToList();
@@ -132,19 +121,23 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
 
     private bool HasToken(HostGamesRequest request)
     {
+        var sent = AttributesOf(request)?.GetString(HostTokenAttribute, "") ?? "";
+        return sent.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(sent), _token);
+    }
+
+    // The host's attributes; none when it sent none or none that can be read.
+    private static IReadonlyBundle? AttributesOf(HostGamesRequest request)
+    {
         if (request.Attributes is null)
-            return false;
-        IReadonlyBundle attributes;
+            return null;
         try
         {
-            attributes = Serializer.BundleFromBytes(request.Attributes.Data.ToByteArray());
+            return Serializer.BundleFromBytes(request.Attributes.Data.ToByteArray());
         }
         catch (Exception)
         {
-            return false;
+            return null;
         }
-        var sent = attributes.GetString(HostTokenAttribute, "");
-        return sent.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(sent), _token);
     }
 
     private GetCatalogsResponse GetCatalogs(GetCatalogsRequest request)

@@ -61,6 +61,9 @@ public sealed record EntryArgs
     /// <summary>The server in the same process, when its role is on.</summary>
     public ServerParts? Server { get; init; }
 
+    /// <summary>A dedicated server of this process already running on a thread and loop of its own (the local run's).</summary>
+    public Vork.Common.Networking.ServerEngineRunner? ProcessServer { get; init; }
+
     /// <summary>The client's data folder (its catalog cache).</summary>
     public required string DataFolder { get; init; }
 
@@ -167,7 +170,11 @@ public sealed class ApplicationEntryPoint : IUpdatable
         Root = new CompositionRoot(new CompositionArgs
         {
             Host = _args.Host,
-            App = _args.Swarms is null ? _args.Startup.App with { CreateSpamClients = false, CreateMmClients = false } : _args.Startup.App with { },
+            App = (_args.Swarms is null ? _args.Startup.App with { CreateSpamClients = false, CreateMmClients = false } : _args.Startup.App with { }) with
+            {
+                // A server running on its own thread is not this root's to build.
+                CreateServer = _args.Startup.App.CreateServer && _args.ProcessServer is null,
+            },
             Launch = _args.Startup.Combined,
             Network = _args.Network,
             Meta = _args.Meta,
@@ -175,6 +182,7 @@ public sealed class ApplicationEntryPoint : IUpdatable
             PrefsStore = _args.Startup.PrefsStore,
             Prefs = _args.Startup.Prefs,
             Server = _args.Server,
+            ProcessServer = _args.ProcessServer,
             Swarms = _args.Swarms,
             LocalCatalogFile = _args.LocalCatalogFile,
             Client = _args.Startup.App.CreateClient

@@ -122,7 +122,7 @@ public static class BackendRole
             GameEndpoint = new IPEndPoint(settings.ListenAddress, settings.GameGatewayPort),
             Development = settings.Development,
             ServerToken = serverToken,
-            Matchmaker = new MatchmakerSettings { FormWait = settings.MatchmakerWait },
+            Matchmaker = new MatchmakerSettings { FormWait = settings.MatchmakerWait, SeatsPerTeam = settings.SeatsPerTeam, MaxPlayersPerGame = settings.MaxPlayersPerGame },
             Links = settings.Links,
             SignUpsPerMinute = settings.SignUpsPerMinute,
         };

@@ -18,6 +18,10 @@ public sealed record BackendRoleSettings
     public const string PostgresKey = "postgres-connection-string";
     public const string ServerTokenKey = "server-token";
     public const string MatchmakerWaitKey = "matchmaker-wait";
+    public const string SeatsPerTeamKey = "seats-per-team";
+
+    /// <summary>The most seats a team has: twelve players a side is what a match holds.</summary>
+    public const int MaxSeatsPerTeam = 12;
     public const string CatalogFileKey = "catalog-file";
     public const string DevelopmentKey = "development";
     public const string MaxConnectionsKey = "max-connections";
@@ -59,6 +63,12 @@ public sealed record BackendRoleSettings
     /// <summary>How long the longest search waits for company before its game is formed with bots.</summary>
     public TimeSpan MatchmakerWait { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>Seats of each of a game's two teams, players and the bots that fill them.</summary>
+    public int SeatsPerTeam { get; init; } = new Vantor.Host.Matchmaking.MatchmakerSettings().SeatsPerTeam;
+
+    /// <summary>Members a game may hold: both teams' seats, and never fewer than a match takes through extensions by default.</summary>
+    public int MaxPlayersPerGame => Math.Max(new Vantor.Host.Matchmaking.MatchmakerSettings().MaxPlayersPerGame, 2 * SeatsPerTeam);
+
     public string CatalogFile { get; init; } = DefaultCatalogFile;
 
     /// <summary>Opens the development-only commands to clients.</summary>
@@ -87,6 +97,7 @@ public sealed record BackendRoleSettings
             PostgresConnectionString = Blank(sources.Get(PostgresKey)),
             ServerToken = Blank(sources.Get(ServerTokenKey)),
             MatchmakerWait = TimeSpan.FromSeconds(sources.GetFloat(MatchmakerWaitKey, 10f)),
+            SeatsPerTeam = sources.GetInt(SeatsPerTeamKey, new Vantor.Host.Matchmaking.MatchmakerSettings().SeatsPerTeam, min: 1),
             CatalogFile = sources.GetString(CatalogFileKey, DefaultCatalogFile),
             Development = sources.GetBool(DevelopmentKey, false),
             Links = new Vantor.Host.Net.LinkLimits
@@ -108,13 +119,15 @@ public sealed record BackendRoleSettings
             throw new SettingsException($"The backend listens on {ListenAddress}, away from loopback: the setting {ServerTokenKey} is required.");
         if (MetaPort is < 0 or > 65535 || GameGatewayPort is < 0 or > 65535)
             throw new SettingsException("The backend's ports must be from 0 to 65535.");
+        if (SeatsPerTeam is < 1 or > MaxSeatsPerTeam)
+            throw new SettingsException($"The setting {SeatsPerTeamKey} must be from 1 to {MaxSeatsPerTeam}, not {SeatsPerTeam}.");
     }
 
     /// <summary>The settings for the start-up log: the connection string and the token show only whether they are set.</summary>
     public override string ToString() =>
         "meta_port=" + MetaPort + ";game_gateway_port=" + GameGatewayPort + ";listen=" + ListenAddress + ";store=" +
         (string.IsNullOrEmpty(PostgresConnectionString) ? "SQLite in " + DataFolder : "PostgreSQL (connection string set)") +
-        ";server_token=" + (string.IsNullOrEmpty(ServerToken) ? "(none)" : "(set)") + ";matchmaker_wait=" + MatchmakerWait.TotalSeconds + "s;catalog=" +
+        ";server_token=" + (string.IsNullOrEmpty(ServerToken) ? "(none)" : "(set)") + ";matchmaker_wait=" + MatchmakerWait.TotalSeconds + "s;seats_per_team=" + SeatsPerTeam + ";catalog=" +
         CatalogFile + ";development=" + Development + ";" + Links + ";sign_ups_per_minute=" + SignUpsPerMinute;
 
     /// <summary>The server token file of a backend whose data folder is <paramref name="dataFolder"/>.</summary>

@@ -263,6 +263,9 @@ public sealed class ClientWindow : IDisposable
     /// <summary>The dedicated server in the same process; set before <see cref="Start"/>.</summary>
     public ServerParts? Server { get; set; }
 
+    /// <summary>A dedicated server of this process running on its own thread and loop; set before <see cref="Start"/>.</summary>
+    public Vork.Common.Networking.ServerEngineRunner? ProcessServer { get; set; }
+
     /// <summary>
     /// Starts the client in this window: its start-up runs from the next frame. A start-up that fails asks the window
     /// to quit with <see cref="ExitCode"/> <see cref="ClientRole.StartupFailed"/>.
@@ -294,6 +297,7 @@ public sealed class ClientWindow : IDisposable
             LocalizationFolder = new ResourceFolder(ResourceProvider.DefaultResourcesPath()),
             AudioSink = _audio,
             Server = Server ?? settings.Server,
+            ProcessServer = ProcessServer,
             Swarms = settings.Swarms,
             LocalCatalogFile = settings.LocalCatalogFile,
             ScreenshotFolder = settings.ScreenshotFolder,

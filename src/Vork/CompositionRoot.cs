@@ -124,6 +124,12 @@ public sealed record CompositionArgs
     /// <summary>Required when the server role is on.</summary>
     public ServerParts? Server { get; init; }
 
+    /// <summary>
+    /// A dedicated server of this process that runs on a thread and loop of its own (the local run's): the client asks
+    /// its admin interface and plays no local matches of its own.
+    /// </summary>
+    public ServerEngineRunner? ProcessServer { get; init; }
+
     /// <summary>Required when the client role is on.</summary>
     public ClientParts? Client { get; init; }
 
@@ -313,7 +319,7 @@ public sealed class CompositionRoot
         var gameplay = new GameplayModel(new GameplayModelStateFactory(peerFactory, Serializer, Time, replicators, 20, 0.1, debug, physicsSetter, statistics));
         Step("GameplayModel");
         // A server of this process answers on the port its admin interface took (a free one when it was asked for 0).
-        int adminPort = Server?.Services.OfType<HttpServer>().FirstOrDefault() is { Port: > 0 } own ? own.Port : args.Network.HttpPort;
+        int adminPort = (Server ?? args.ProcessServer)?.Services.OfType<HttpServer>().FirstOrDefault() is { Port: > 0 } own ? own.Port : args.Network.HttpPort;
         var gameServerRequests = new GameServerRequestModel(adminPort, parts.AdminToken ?? (() => null));
         Step("GameServerRequestModel");
         IMetaContext context;
@@ -351,7 +357,7 @@ public sealed class CompositionRoot
             AchievementDb = parts.AchievementDb,
             NotifyHelper = notify,
             PredefinedServerAddresses = args.Network.PredefinedServerAddresses,
-            LocalPlay = !args.App.CreateServer,
+            LocalPlay = !args.App.CreateServer && args.ProcessServer is null,
             FrameCount = () => host.FrameCount,
             ScreenshotFolder = parts.ScreenshotFolder,
         };

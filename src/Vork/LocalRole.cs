@@ -22,6 +22,9 @@ public static class LocalRole
     /// <summary>The address every part of the run binds and advertises.</summary>
     public const string Loopback = "127.0.0.1";
 
+    /// <summary>The headless players' frames a second beside a window: the bots role's rate.</summary>
+    public const int PlayersFrameRate = 20;
+
     /// <summary>The settings the local run reads besides those of every role: its backend's, its server's and its players' lobby.</summary>
     public static IReadOnlyList<string> SettingNames { get; } = SettingsTable.Names(SettingsTable.Local);
 
@@ -116,16 +119,26 @@ public static class LocalRole
             // A driven window's quit is its driver's to give.
             using QuitSignals? signals = driver is null ? QuitSignals.Install(host) : null;
             var lobby = settings.GetString(BotsRole.LobbyKey, preset.LobbyIdForMatchmaking);
-            var players = BotsRole.Create(host, startup.App, new PlayerSessionSettings(Loopback, backend.MetaPort, lobby), startup.PrefsStore.Folder, content);
-            Report(players, output);
+            var playerSettings = new PlayerSessionSettings(Loopback, backend.MetaPort, lobby);
             var meta = new MetaSettings(true, Loopback, Loopback, backend.MetaPort, backend.GameGatewayPort, lobby);
+            // The run's server takes as many players into a match as its backend seats in a game.
+            content.GamePlay.MaxPlayersPerMatch = Math.Max(content.GamePlay.MaxPlayersPerMatch, backendSettings.MaxPlayersPerGame);
             var link = ServerBackendLink.Builder(meta, settings, startup.PrefsStore.Folder, content.GamePlay.MaxPlayersPerMatch, error.WriteLine, out bool ok, Loopback,
                 backend.ServerToken);
             if (!ok)
                 return 2;
             string ostHost = settings.Get(ServerBackendLink.OstHostKey) ?? Loopback;
             var games = LocalGameMetaContext.FromFile(null, null, Log.Error, string.Empty);
-            void Started(Vork.Common.Networking.ServerEngineRunner runner)
+            Vork.Common.Networking.ServerEngineRunner NewServer(FrameHost on) =>
+                ServerRole.Create(on, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback);
+            HeadlessPlayers NewPlayers(FrameHost on, ServerContent with)
+            {
+                var created = BotsRole.Create(on, startup.App, playerSettings, startup.PrefsStore.Folder, with);
+                Report(created, output);
+                return created;
+            }
+
+            void Started(Vork.Common.Networking.ServerEngineRunner runner, HeadlessPlayers players)
             {
                 runner.QuitRequested += host.RequestQuit;
                 output.WriteLine("Local run: backend on meta port " + backend.MetaPort + " and game gateway port " + backend.GameGatewayPort + ", server on UDP port " + runner.Port
@@ -135,45 +148,69 @@ public static class LocalRole
 
             if (window is null)
             {
+                var players = NewPlayers(host, content);
                 Vork.Common.Networking.ServerEngineRunner runner;
                 try
                 {
-                    runner = ServerRole.Create(host, startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback);
+                    runner = NewServer(host);
                 }
                 catch (Vork.Common.Networking.ListenException exception)
                 {
                     error.WriteLine("The local run cannot start: " + exception.Message);
                     return 2;
                 }
-                Started(runner);
+                Started(runner, players);
                 new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
             }
             else
             {
-                // One composition root for the window's player and the server, built once the client's start-up completes;
-                // the player keeps its preferences (and so its account) in a folder of its own.
-                string clientFolder = Path.Combine(startup.PrefsStore.Folder, ClientFolderName);
-                Startup player = startup.WithPrefsFolder(clientFolder, FacadeFrameLog.Instance);
-                window.Server = ServerRole.Parts(startup, content, gamePort, games, link, admin, ostHost, System.Net.IPAddress.Loopback);
-                window.Meta = meta;
-                var clientSettings = new ClientWindowSettings
+                // The server and the headless players run as their own processes would, each on a thread, a loop and a
+                // clock of its own: the window's frame rate never sets a match's tick rate. They meet the window only
+                // through sockets and the backend.
+                LoopThread<Vork.Common.Networking.ServerEngineRunner> server;
+                try
                 {
-                    Meta = meta,
-                    Network = ClientWindowSettings.NetworkOf(preset),
-                    Content = content,
-                    DataFolder = clientFolder,
-                    AnalyticsRecordFile = settings.Get(Analytics.AnalyticsSdks.RecordFileSetting),
-                    ScreenshotFolder = screenshots,
-                    // The server of this run keeps its admin token with the run's data, above the player's folder.
-                    AdminToken = ClientWindowSettings.AdminTokenOf(startup.PrefsStore.Folder, admin?.Token),
-                };
-                window.Start(player, clientSettings).Built += root => Started(root.Server!);
-                if (driver is null)
-                    window.Run();
-                else
+                    server = LoopThread<Vork.Common.Networking.ServerEngineRunner>.Start("Vork server", startup.App.TargetFrameRate, NewServer, FacadeFrameLog.Instance,
+                        driver?.ServerClock);
+                }
+                catch (Vork.Common.Networking.ListenException exception)
                 {
-                    driver.Drive(window, players);
-                    window.Close();
+                    error.WriteLine("The local run cannot start: " + exception.Message);
+                    return 2;
+                }
+
+                using (server)
+                {
+                    ServerContent playersContent = content.ForAnotherThread();
+                    using var players = LoopThread<HeadlessPlayers>.Start("Vork players", PlayersFrameRate, on => NewPlayers(on, playersContent), FacadeFrameLog.Instance);
+                    // One composition root for the window's player, built once the client's start-up completes; the player
+                    // keeps its preferences (and so its account) in a folder of its own.
+                    string clientFolder = Path.Combine(startup.PrefsStore.Folder, ClientFolderName);
+                    Startup player = startup.WithPrefsFolder(clientFolder, FacadeFrameLog.Instance);
+                    window.ProcessServer = server.Value;
+                    window.Meta = meta;
+                    var clientSettings = new ClientWindowSettings
+                    {
+                        Meta = meta,
+                        Network = ClientWindowSettings.NetworkOf(preset),
+                        Content = content.ForAnotherThread(),
+                        DataFolder = clientFolder,
+                        AnalyticsRecordFile = settings.Get(Analytics.AnalyticsSdks.RecordFileSetting),
+                        ScreenshotFolder = screenshots,
+                        // The server of this run keeps its admin token with the run's data, above the player's folder.
+                        AdminToken = ClientWindowSettings.AdminTokenOf(startup.PrefsStore.Folder, admin?.Token),
+                    };
+                    window.Start(player, clientSettings).Built += _ => Started(server.Value, players.Value);
+                    if (driver is null)
+                        window.Run();
+                    else
+                    {
+                        driver.Drive(window, players.Value);
+                        window.Close();
+                    }
+                    // Quit in order: the window's player, then the headless players, then the server.
+                    players.Stop();
+                    server.Stop();
                 }
                 if (window.ExitCode != 0)
                     return window.ExitCode;
@@ -213,6 +250,9 @@ public abstract class LocalWindowDriver
 {
     /// <summary>The clock the run's backend keeps: the machine's, unless the driver plays a later day.</summary>
     public virtual TimeProvider BackendClock => TimeProvider.System;
+
+    /// <summary>The clock the run's server loop keeps: none runs it on the machine's monotonic clock.</summary>
+    public virtual IFrameClock? ServerClock => null;
 
     public abstract ClientWindow Open(int targetFrameRate);
 

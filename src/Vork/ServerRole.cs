@@ -233,6 +233,9 @@ public static class ServerRole
 /// <summary>The authored content a server plays with, loaded once per process.</summary>
 public sealed record ServerContent(IVorkDb Vorks, IMapDb Maps, IVorkTemplateFactory Templates, NavMeshManager NavMesh, Vork.Common.ConfigParams.GamePlaySettings GamePlay)
 {
+    /// <summary>The same content for a side of the process on another thread: its own navigation queries over the shared meshes.</summary>
+    public ServerContent ForAnotherThread() => this with { NavMesh = NavMesh.WithOwnQueries() };
+
     public static ServerContent Load(string assets)
     {
         string contentRoot = Path.Combine(assets, "content");

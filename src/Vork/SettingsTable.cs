@@ -174,6 +174,8 @@ public static class SettingsTable
         new(BackendRoleSettings.FrameTimeoutKey, SettingKind.Seconds, "how long a begun frame part may take to arrive before the link is dropped (default 5)"),
         new(BackendRoleSettings.SignUpsPerMinuteKey, SettingKind.Limit, "new players one address may sign up per minute (default " + Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute + ")"),
         new(BackendRoleSettings.MatchmakerWaitKey, SettingKind.Seconds, "how long a search waits for company before bots fill its game (default 10)"),
+        new(BackendRoleSettings.SeatsPerTeamKey, SettingKind.Limit, "seats of each of a game's two teams, 1 to " + BackendRoleSettings.MaxSeatsPerTeam
+            + " (default " + new Vantor.Host.Matchmaking.MatchmakerSettings().SeatsPerTeam + ")"),
         new(BackendRoleSettings.CatalogFileKey, SettingKind.Text, "the game catalog, checked at start (default: assets/catalog/default.json)", "<file>"),
         new(BackendRoleSettings.DevelopmentKey, SettingKind.Flag, "opens the development-only commands to clients"),
     ];

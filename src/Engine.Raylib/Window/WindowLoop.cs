@@ -6,16 +6,22 @@ namespace Engine.Raylib.Window;
 
 /// <summary>
 /// The client's main loop: one window, and per frame the frame host's phases between Raylib's begin and end of
-/// drawing, so the behaviours draw in their phases. Vertical sync stays off and Raylib holds the role's frame rate
-/// (its unlimited is 0). Closing the window asks the host to quit, as does any quit request; the loop then runs
+/// drawing, so the behaviours draw in their phases. Vertical sync stays off; the loop holds the role's frame rate,
+/// capped at the display's refresh rate, itself: frame starts on a fixed grid of the monotonic clock, sleeping to each
+/// without spinning, and a frame that took longer than its period gives up the core for a moment before the next, so
+/// that the process's other threads (a match built at the lowest priority among them) are not starved by a window that
+/// draws slower than it wishes. Closing the window asks the host to quit, as does any quit request; the loop then runs
 /// the host's quit sequence and closes the window. Raylib is not thread-safe: nothing but this loop's thread may
 /// touch it.
 /// </summary>
 public sealed class WindowLoop
 {
     private readonly FrameHost _host;
+    private readonly IFrameClock _clock;
+    private long _period;
+    private long _deadline;
 
-    public WindowLoop(FrameHost host, WindowOptions options)
+    public WindowLoop(FrameHost host, WindowOptions options, IFrameClock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
@@ -24,6 +30,7 @@ public sealed class WindowLoop
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"{options.Width}x{options.Height}", "A window has a positive width and height.");
         _host = host;
+        _clock = clock ?? MonotonicClock.Instance;
         Options = options;
     }
 
@@ -32,8 +39,23 @@ public sealed class WindowLoop
     /// <summary>Why no window opened.</summary>
     public const string NoWindow = "No window could be opened (is there a display? run under xvfb-run -a without one).";
 
-    /// <summary>The frame rate handed to Raylib: the role's rate, 0 for unlimited.</summary>
+    /// <summary>The role's frame rate, 0 for unlimited.</summary>
     public int RaylibFrameRate => Options.TargetFrameRate == HeadlessLoop.Unlimited ? 0 : Options.TargetFrameRate;
+
+    /// <summary>The frames a second the open window holds: the role's rate capped at the display's; 0 holds none.</summary>
+    public int FrameCap { get; private set; }
+
+    /// <summary>
+    /// The frame cap of a role's <paramref name="targetFrameRate"/> (or <see cref="HeadlessLoop.Unlimited"/>) on a display
+    /// refreshing <paramref name="displayRate"/> times a second (0 or less: unknown, which caps nothing).
+    /// </summary>
+    public static int CapOf(int targetFrameRate, int displayRate)
+    {
+        int target = targetFrameRate == HeadlessLoop.Unlimited ? 0 : targetFrameRate;
+        if (displayRate <= 0)
+            return target;
+        return target == 0 ? displayRate : Math.Min(target, displayRate);
+    }
 
     /// <summary>The colour each frame starts from.</summary>
     public Color Background { get; init; } = Color.Black;
@@ -85,7 +107,11 @@ public sealed class WindowLoop
         }
         IsOpen = true;
         RaylibApi.SetExitKey(KeyboardKey.Null);
-        RaylibApi.SetTargetFPS(RaylibFrameRate);
+        // The loop paces itself (Raylib's own wait ends in a busy loop and never yields after a long frame).
+        RaylibApi.SetTargetFPS(0);
+        FrameCap = CapOf(Options.TargetFrameRate, RaylibApi.GetMonitorRefreshRate(RaylibApi.GetCurrentMonitor()));
+        _period = FrameCap == 0 ? 0 : _clock.Frequency / FrameCap;
+        _deadline = _clock.Timestamp;
     }
 
     /// <summary>
@@ -111,7 +137,25 @@ public sealed class WindowLoop
             beforePresent();
         }
         RaylibApi.EndDrawing();
+        Pace();
         return true;
+    }
+
+    /// <summary>The time before the next frame. Time a frame overran is not made up in a burst: a new grid starts.</summary>
+    private void Pace()
+    {
+        long now = _clock.Timestamp;
+        _deadline += _period;
+        if (_period > 0 && _deadline > now)
+        {
+            _clock.SleepUntil(_deadline);
+            return;
+        }
+
+        if (now - _deadline > _period)
+            _deadline = now;
+        // Behind, or uncapped: the core is given up for a moment rather than held frame after frame.
+        Thread.Sleep(1);
     }
 
     /// <summary>Quits the host and closes the window.</summary>

@@ -23,6 +23,12 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
 {
     public const string HostTokenAttribute = "host_token";
 
+    /// <summary>
+    /// The host attribute naming, comma-separated, the games a server holds (running, or their result on its way):
+    /// an accepted game of its host id that it does not name, accepted on an earlier link, was lost with a crash.
+    /// </summary>
+    public const string HeldGamesAttribute = "held_games";
+
     private readonly byte[] _token = string.IsNullOrEmpty(settings.ServerToken)
         ? throw new ArgumentException("The game gateway needs a server token.", nameof(settings))
         : Encoding.UTF8.GetBytes(settings.ServerToken);
@@ -42,6 +48,8 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
                     return Error(MetaErrors.NotSignedIn, "This gateway needs the server token");
                 link.Admitted = true;
             }
+            if (link.Admitted)
+                matchmaker.Heard(link);
             return request.RequestCase switch
             {
                 Request.RequestOneofCase.KeepAlive => Success(new Response.Types.Success { KeepAlive = new KeepAliveResponse() }),
@@ -102,21 +110,34 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
     private static string NeedText(string? value, string field) =>
         string.IsNullOrWhiteSpace(value) ? throw new BadRequestException("Request lacks a field (field=" + field + ")") : value;
 
+    // The games the server says it holds; none when it does not say (an older server), so nothing is closed for it.
+    private static List<DomainModel.GameId>? HeldGames(HostGamesRequest request)
+    {
+        if (AttributesOf(request) is not { } attributes || attributes.GetOptional(HeldGamesAttribute).IsEmpty)
+            return null;
+        return attributes.GetString(HeldGamesAttribute, "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(id => new DomainModel.GameId(id)).ToList();
+    }
+
     private bool HasToken(HostGamesRequest request)
     {
+        var sent = AttributesOf(request)?.GetString(HostTokenAttribute, "") ?? "";
+        return sent.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(sent), _token);
+    }
+
+    // The host's attributes; none when it sent none or none that can be read.
+    private static IReadonlyBundle? AttributesOf(HostGamesRequest request)
+    {
         if (request.Attributes is null)
-            return false;
-        IReadonlyBundle attributes;
+            return null;
         try
         {
-            attributes = Serializer.BundleFromBytes(request.Attributes.Data.ToByteArray());
+            return Serializer.BundleFromBytes(request.Attributes.Data.ToByteArray());
         }
         catch (Exception)
         {
-            return false;
+            return null;
         }
-        var sent = attributes.GetString(HostTokenAttribute, "");
-        return sent.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(sent), _token);
     }
 
     private GetCatalogsResponse GetCatalogs(GetCatalogsRequest request)
@@ -142,7 +163,7 @@ public sealed class GameService(HostCatalogs catalogs, Matchmaker matchmaker, Ga
         var endpoint = Need(request.ClientEndpoint, "client_endpoint");
         if (endpoint.Port is <= 0 or > 65535)
             throw new BadRequestException("Client endpoint port out of range (port=" + endpoint.Port + ")");
-        var games = matchmaker.HostGames(hostId, link, lobbies, NeedText(endpoint.Host, "client_endpoint.host"), endpoint.Port);
+        var games = matchmaker.HostGames(hostId, link, lobbies, NeedText(endpoint.Host, "client_endpoint.host"), endpoint.Port, HeldGames(request));
         var answer = new HostGamesResponse { TimeTillExpiration = Duration.FromTimeSpan(matchmaker.Settings.HostExpiry) };
         foreach (var game in games)
             answer.Games.Add(ToDto(game));

@@ -9,9 +9,12 @@ public sealed partial class Matchmaker
 {
     /// <summary>
     /// Registers or renews a host for its lobbies and gives it the games offered to it and not yet answered.
-    /// A host id already held by another live link is refused.
+    /// A host id already held by another live link is refused. When the host names the games it holds
+    /// (<paramref name="held"/>), each accepted game of its id that it does not name and that was accepted on another
+    /// link (before a crash and restart of the server, or of this backend) is closed at once: its players search again.
     /// </summary>
-    public IReadOnlyList<MatchGame> HostGames(string hostId, object connection, IReadOnlyList<LobbyId> lobbies, string clientHost, int clientPort)
+    public IReadOnlyList<MatchGame> HostGames(string hostId, object connection, IReadOnlyList<LobbyId> lobbies, string clientHost, int clientPort,
+        IReadOnlyCollection<GameId>? held = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(hostId);
         ArgumentNullException.ThrowIfNull(connection);
@@ -33,9 +36,18 @@ public sealed partial class Matchmaker
             host.ClientHost = clientHost;
             host.ClientPort = clientPort;
             host.ExpiresAt = now + _settings.HostExpiry;
+            if (held is not null)
+                CloseLost(hostId, connection, held);
             Form(now);
             return _games.Values.Where(g => g.HostId == hostId && !g.Accepted).ToList();
         }
+    }
+
+    // The host's accepted games it no longer holds, accepted on an earlier link, are closed now rather than a lifetime later.
+    private void CloseLost(string hostId, object connection, IReadOnlyCollection<GameId> held)
+    {
+        foreach (var game in _games.Values.Where(g => g.Accepted && g.HostId == hostId && !ReferenceEquals(g.AcceptedBy, connection) && !held.Contains(g.Id)).ToList())
+            Close(game, "its host no longer holds");
     }
 
     public void CancelHostGames(string hostId, object connection)
@@ -128,6 +140,44 @@ public sealed partial class Matchmaker
         {
             _accepted.Remove(gameId);
             Forget(gameId);
+            _closed.Remove(gameId);
+        }
+    }
+
+    /// <summary>
+    /// The game a result is reported for: the accepted game of the host that speaks on this link (see
+    /// <see cref="AcceptedGameOf"/>), or one closed meanwhile for want of a sign when the same host reports it, so
+    /// that a result played to its end is still applied (its players are no longer seated in it).
+    /// </summary>
+    public MatchGame ReportedGameOf(object connection, GameId gameId)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        ArgumentNullException.ThrowIfNull(gameId);
+        lock (_gate)
+        {
+            if (_games.ContainsKey(gameId) || !_closed.TryGetValue(gameId, out var closed))
+                return AcceptedGameOf(connection, gameId);
+            CheckSpeaksFor(connection, closed.Game.HostId, gameId);
+            _log.Info("A game closed for want of a sign is reported by its host (game=" + gameId.Value + ";host=" + closed.Game.HostId + ")");
+            return closed.Game;
+        }
+    }
+
+    /// <summary>
+    /// The link was heard from (any request): the hosts registered on it are alive, busy or not, and their
+    /// registrations run on. A host expires only when its link is silent.
+    /// </summary>
+    public void Heard(object connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        lock (_gate)
+        {
+            var expires = _clock.GetUtcNow() + _settings.HostExpiry;
+            foreach (var host in _hosts.Values)
+            {
+                if (ReferenceEquals(host.Connection, connection) && host.ExpiresAt < expires)
+                    host.ExpiresAt = expires;
+            }
         }
     }
 

@@ -43,6 +43,12 @@ public sealed partial class Matchmaker
     /// <summary>The players of accepted games whose result has not come, and their game.</summary>
     private readonly Dictionary<PlayerId, GameId> _seated = [];
 
+    /// <summary>
+    /// Accepted games closed for want of a sign, and when: their host may still report them (its frames stalled past the
+    /// closing bound, say), and that result is applied; kept for another lifetime.
+    /// </summary>
+    private readonly Dictionary<GameId, (MatchGame Game, DateTimeOffset ClosedAt)> _closed = [];
+
     /// <param name="bots">The preset and player data each bot seat carries.</param>
     /// <param name="accepted">Where accepted games are kept across restarts.</param>
     public Matchmaker(MatchmakerSettings settings, TimeProvider clock, ICatalog defaultCatalog, BotSeats bots, IAcceptedGames accepted, ILog log)
@@ -164,6 +170,8 @@ public sealed partial class Matchmaker
         }
         ExpireExtensions(now);
         CloseAbandoned(now);
+        foreach (var (id, closed) in _closed.Where(c => now - c.Value.ClosedAt > c.Value.Game.Lifetime).ToList())
+            _closed.Remove(id);
     }
 
     /// <summary>
@@ -183,19 +191,30 @@ public sealed partial class Matchmaker
             }
             if (now - game.LastSignAt <= game.Lifetime)
                 continue;
-            try
-            {
-                _accepted.Remove(game.Id);
-            }
-            catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException)
-            {
-                _log.Error("An abandoned game could not be closed in the store; it is tried again (game=" + game.Id.Value + ")", e);
-                continue;
-            }
-            Forget(game.Id);
-            _log.Info("Closed an accepted game whose result never came; its players are free (game=" + game.Id.Value + ";host=" + game.HostId +
-                      ";players=" + game.Players.Count() + ")");
+            if (Close(game, "whose result never came"))
+                _closed[game.Id] = (game, now);
         }
+    }
+
+    /// <summary>
+    /// Closes an accepted game without a result: out of the store, then forgotten here with its players free. A store that
+    /// fails keeps it for the next round (false).
+    /// </summary>
+    private bool Close(MatchGame game, string why)
+    {
+        try
+        {
+            _accepted.Remove(game.Id);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException)
+        {
+            _log.Error("An accepted game " + why + " could not be closed in the store; it is tried again (game=" + game.Id.Value + ")", e);
+            return false;
+        }
+        Forget(game.Id);
+        _log.Info("Closed an accepted game " + why + "; its players are free (game=" + game.Id.Value + ";host=" + game.HostId +
+                  ";players=" + game.Players.Count() + ")");
+        return true;
     }
 
     /// <summary>The stored accepted games, back in this run's games with their players seated; taking them up is a sign of each.</summary>

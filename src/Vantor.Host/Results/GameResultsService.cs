@@ -55,7 +55,7 @@ public sealed class GameResultsService(
             var twice = reported.GroupBy(id => id).FirstOrDefault(g => g.Count() > 1);
             if (twice is not null)
                 throw new ResultRefusedException("The report lists a player twice (game=" + gameId.Value + ";player=" + twice.Key.Value + ")");
-            var game = matchmaker.AcceptedGameOf(connection, gameId);
+            var game = matchmaker.ReportedGameOf(connection, gameId);
             var placed = game.Players.Where(m => reported.Contains(m.PlayerId)).ToList();
             if (placed.Count == 0)
                 throw new ResultRefusedException("The report names none of the game's players (game=" + gameId.Value + ")");

@@ -35,6 +35,12 @@ public sealed class NavMeshManager : INavMeshManager
     }
 
     /// <summary>
+    /// A manager of its own over the same meshes, for a side of the process that runs on another thread: the mesh in use
+    /// and the path queries belong to one thread, the built meshes are shared.
+    /// </summary>
+    public NavMeshManager WithOwnQueries() => new(_meshes);
+
+    /// <summary>
     /// Builds the mesh of every map now (a server does this at start, before it takes a game, so that no match's tick
     /// waits for a first build); a map whose mesh cannot be had is left to the first tick on it, which logs it.
     /// </summary>

@@ -47,9 +47,23 @@ public class WindowLoopTests(WindowDisplay display)
         loop.Run(maxFrames: 6);
 
         Assert.Equal(20, loop.RaylibFrameRate);
+        Assert.InRange(loop.FrameCap, 1, 20);
         Assert.InRange(host.RealtimeSinceStartup, 0.2, 60);
         Assert.True(host.HasQuit);
         Assert.Empty(entrance.Updatables);
+    }
+
+    // The role's rate, capped at the display's refresh rate; a display that tells no rate caps nothing.
+    [Theory]
+    [InlineData(60, 60, 60)]
+    [InlineData(60, 30, 30)]
+    [InlineData(30, 144, 30)]
+    [InlineData(HeadlessLoop.Unlimited, 75, 75)]
+    [InlineData(60, 0, 60)]
+    [InlineData(HeadlessLoop.Unlimited, 0, 0)]
+    public void The_frame_cap_is_the_role_rate_at_most_the_display_rate(int target, int display, int cap)
+    {
+        Assert.Equal(cap, WindowLoop.CapOf(target, display));
     }
 
     [Theory]

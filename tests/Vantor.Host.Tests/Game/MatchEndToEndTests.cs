@@ -192,6 +192,43 @@ public sealed class MatchEndToEndTests
     private static IEnumerable<KeyValuePair<PlayerId, PlayerSnapshot>> Participants(params MetaPlayer[] players) =>
         players.Select(p => new KeyValuePair<PlayerId, PlayerSnapshot>(p.Id, p.Snapshot));
 
+    [Fact]
+    public async Task A_game_closed_while_its_server_stalled_past_the_closing_bound_is_paid_once_when_that_server_reports_it()
+    {
+        var clock = new ManualClock();
+        await using var host = new HostFixture(new BackendHostSettings
+        {
+            Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 1, LongestGame = _ => TimeSpan.FromSeconds(60) },
+        }, clock);
+        var strong = await Player(host, "strong");
+        var weak = await Player(host, "weak");
+        var server = await host.GameClientAsync();
+        var endpoint = new HostAndPort("127.0.0.1", 7777);
+        Assert.Empty((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, endpoint)).Games);
+        await FindGame(strong.Client);
+        await FindGame(weak.Client);
+        clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, endpoint)).Games);
+        await server.AcceptGameAsync(HostId, game.Id);
+        Assert.Equal(FindGameResponse.ResponseOneofCase.GameFound, (await FindGame(strong.Client)).ResponseCase);
+
+        // The server's frames stall past its expiry and the game's lifetime (60 s + the grace): the game is closed and its
+        // players search again.
+        clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal(FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(strong.Client)).ResponseCase);
+        Assert.Null(host.Host.Matchmaker.SeatedIn(strong.Id));
+
+        // The server comes back, registers on its link again and reports the match it played: paid once, however often sent.
+        Assert.Empty((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, endpoint)).Games);
+        for (int i = 0; i < 2; i++)
+            await server.SaveGameResult(game.Id, Participants(strong, weak), new TestMatchStatistics { Reward = 30 });
+        foreach (var player in new[] { strong, weak })
+        {
+            var (_, snapshot) = await player.Api.GetPlayerAsync();
+            Assert.Equal(1030, snapshot.Wallet[TestGame.Soft]);
+        }
+    }
+
     /// <summary>A search; the gear score the client claims is not what the host balances by.</summary>
     private static async Task<FindGameResponse> FindGame(GatewayClient client)
     {

@@ -231,13 +231,8 @@ public sealed class MatchmakerTests : IDisposable
     [Fact]
     public void A_game_whose_accepting_link_stays_registered_is_never_closed_and_a_finished_one_frees_its_players()
     {
-        var matchmaker = NewMatchmaker(TimeSpan.FromSeconds(10));
-        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        var (matchmaker, game) = AcceptedOn(TimeSpan.FromSeconds(10));
         var p1 = new PlayerId("p1");
-        Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(p1, Lobby, _snapshot, 1));
-        _clock.Advance(TimeSpan.FromSeconds(3));
-        var game = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777));
-        matchmaker.AcceptGame("h1", _link, game.Id);
         for (int i = 0; i < 60; i++)
         {
             _clock.Advance(TimeSpan.FromSeconds(5));
@@ -250,6 +245,87 @@ public sealed class MatchmakerTests : IDisposable
         Assert.Null(matchmaker.SeatedIn(p1));
         Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(p1, Lobby, _snapshot, 1));
         Assert.Equal(1, matchmaker.SearchCount);
+    }
+
+    [Fact]
+    public void A_busy_host_stays_registered_while_its_link_is_heard_is_offered_nothing_for_no_lobby_and_expires_only_when_silent()
+    {
+        Register();
+        // Busy for a minute: it registers for no lobby, and between its registrations its link is only heard.
+        for (int i = 0; i < 6; i++)
+        {
+            Search("p1", 1);
+            _clock.Advance(TimeSpan.FromSeconds(4));
+            Assert.Empty(_matchmaker.HostGames("h1", _link, [], "127.0.0.1", 7777));
+            Search("p1", 1);
+            _clock.Advance(TimeSpan.FromSeconds(4));
+            _matchmaker.Heard(_link);
+            _matchmaker.Tick();
+            Assert.Throws<MatchmakingException>(() => _matchmaker.HostGames("h1", new object(), [Lobby], "127.0.0.1", 7777));
+        }
+
+        // No longer busy, it is offered the waiting player's game; then silent past its expiry, it is gone.
+        Search("p1", 1);
+        var game = Assert.Single(Register());
+        Assert.Equal("h1", game.HostId);
+        _matchmaker.Heard(new object());
+        _clock.Advance(TimeSpan.FromSeconds(11));
+        _matchmaker.Tick();
+        Assert.Empty(_matchmaker.HostGames("h1", new object(), [], "127.0.0.1", 7777));
+    }
+
+    [Fact]
+    public void A_game_closed_for_want_of_a_sign_is_still_taken_from_its_own_host_and_from_no_other()
+    {
+        var (matchmaker, game) = AcceptedOn(TimeSpan.FromSeconds(60));
+        var p1 = new PlayerId("p1");
+
+        // The host's frames stall: its link is silent past the expiry and the game's lifetime, and the game is closed.
+        _clock.Advance(TimeSpan.FromSeconds(120));
+        matchmaker.Tick();
+        Assert.Null(matchmaker.SeatedIn(p1));
+        Assert.Contains("No accepted game", Assert.Throws<MatchmakingException>(() => matchmaker.AcceptedGameOf(_link, game.Id)).Message, StringComparison.Ordinal);
+
+        // Another host cannot report it; its own host, registered again, can, until its result is applied.
+        var other = new object();
+        matchmaker.HostGames("h2", other, [Lobby], "127.0.0.1", 7778);
+        Assert.Contains("another host", Assert.Throws<MatchmakingException>(() => matchmaker.ReportedGameOf(other, game.Id)).Message, StringComparison.Ordinal);
+        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        Assert.Same(game, matchmaker.ReportedGameOf(_link, game.Id));
+        Assert.Null(matchmaker.SeatedIn(p1));
+        matchmaker.Finished(game.Id);
+        Assert.Throws<MatchmakingException>(() => matchmaker.ReportedGameOf(_link, game.Id));
+    }
+
+    // A server that crashed comes back with the same host id on a new link and names the games it holds: one it does
+    // not name is closed at once and its player searches again; one it names, or a server that names none (older),
+    // keeps it; the link that accepted a game keeps it whatever it names.
+    [Theory]
+    [InlineData("restarted, holds none", true, false, true)]
+    [InlineData("restarted, holds it", true, true, false)]
+    [InlineData("restarted, names nothing", true, null, false)]
+    [InlineData("the accepting link, holds none", false, false, false)]
+    public void A_host_back_on_a_new_link_closes_at_once_the_accepted_games_it_no_longer_holds(string way, bool newLink, bool? holdsIt, bool closed)
+    {
+        var p1 = new PlayerId("p1");
+        Register();
+        Search("p1", 1);
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(Register());
+        _matchmaker.AcceptGame("h1", _link, game.Id);
+        object link = _link;
+        if (newLink)
+        {
+            _matchmaker.ConnectionLost(_link);
+            link = new object();
+        }
+
+        IReadOnlyCollection<GameId>? held = holdsIt switch { true => [game.Id, new GameId("other")], false => [], null => null };
+        _matchmaker.HostGames("h1", link, [Lobby], "127.0.0.1", 7777, held);
+        Assert.True(closed == (_matchmaker.SeatedIn(p1) is null), way);
+        Assert.Equal(closed, _store.LoadAcceptedGame(game.Id) is null);
+        FindGameOutcome outcome = _matchmaker.FindGame(p1, Lobby, _snapshot, 1);
+        Assert.Equal(closed, outcome is FindGameOutcome.InProgress && _matchmaker.SearchCount == 1);
     }
 
     [Fact]
@@ -403,6 +479,18 @@ public sealed class MatchmakerTests : IDisposable
                 FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 3, LongestGame = longestGame is { } longest ? _ => longest : null,
             }, _clock, HostFixture.Catalog, _bots,
             new StoreAcceptedGames(_store), NullLog.Instance);
+
+    /// <summary>A matchmaker of its own whose games last at most <paramref name="longest"/>, and p1's game that h1 accepted on it.</summary>
+    private (Matchmaker Matchmaker, MatchGame Game) AcceptedOn(TimeSpan longest)
+    {
+        var matchmaker = NewMatchmaker(longest);
+        matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777);
+        Assert.IsType<FindGameOutcome.InProgress>(matchmaker.FindGame(new PlayerId("p1"), Lobby, _snapshot, 1));
+        _clock.Advance(TimeSpan.FromSeconds(3));
+        var game = Assert.Single(matchmaker.HostGames("h1", _link, [Lobby], "127.0.0.1", 7777));
+        matchmaker.AcceptGame("h1", _link, game.Id);
+        return (matchmaker, game);
+    }
 
     /// <summary>p1 and five bots in a game the host accepted.</summary>
     private MatchGame AcceptedGame()

@@ -160,6 +160,9 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // Confirm the preselected card: the spawn request goes home, and the battle starts once the vork is in play.
         public void Spawn()
         {
+            // The match runs in real time beside the window's slower frames: the server's bots stand still until the hunt
+            // lets them loose, so that the new vork lives through the walk, the turn and the looks before it.
+            Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
             ClickConfirm();
             IntoPlay("the vork never came into play");
             // A new vork stands blocked at its spawn point for a while; frames run as fast as the machine allows.

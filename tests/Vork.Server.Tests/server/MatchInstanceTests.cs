@@ -113,13 +113,19 @@ public sealed class MatchInstanceTests : IDisposable
         Frame(instance);
     }
 
+    // A match starts at tick 1; an update runs the whole ticks its frame time holds, at most four, and a backlog still
+    // above a second after them is dropped once, with one warning.
     [Theory]
-    [InlineData(new[] { 0.05f }, 1, 0.05f, false)]
-    [InlineData(new[] { 0.05f, 0.001f }, 2, 0.001f, false)]
-    [InlineData(new[] { 0.2f }, 2, 0.15f, false)]
-    [InlineData(new[] { 0.2f, 0f, 0f }, 4, 0.05f, false)]
-    [InlineData(new[] { 1.5f }, 2, 0f, true)]
-    public void Frame_time_becomes_at_most_one_tick_per_update(float[] frames, int time, float left, bool warned)
+    [InlineData(new[] { 0.05f }, 1, 0.05f, 0)]
+    [InlineData(new[] { 0.05f, 0.001f }, 2, 0.001f, 0)]
+    [InlineData(new[] { 0.15f }, 4, 0f, 0)]
+    [InlineData(new[] { 0.15f, 0.15f, 0.15f, 0.15f }, 13, 0f, 0)]
+    [InlineData(new[] { 0.32f }, 5, 0.12f, 0)]
+    [InlineData(new[] { 0.32f, 0.01f }, 7, 0.03f, 0)]
+    [InlineData(new[] { 1.12f, 0.01f, 0.01f, 0.01f, 0.01f, 0.01f }, 24, 0.02f, 0)]
+    [InlineData(new[] { 1.5f }, 5, 0f, 1)]
+    [InlineData(new[] { 1.5f, 0.01f, 0.01f, 0.01f }, 5, 0.03f, 1)]
+    public void Frame_time_becomes_ticks_catching_up_at_most_four_per_update(float[] frames, int time, float left, int warnings)
     {
         GameInstance instance = Debug();
         foreach (float frame in frames)
@@ -129,7 +135,7 @@ public sealed class MatchInstanceTests : IDisposable
 
         Assert.Equal(time, instance.State.Time);
         Assert.Equal(left, instance.TimeCapacitor, 5);
-        Assert.Equal(warned, _logger.Entries.Any(e => e.Level == "Warning" && e.Text!.StartsWith("Tick dept is too high", StringComparison.Ordinal)));
+        Assert.Equal(warnings, _logger.Entries.Count(e => e.Level == "Warning" && e.Text!.StartsWith("Tick dept is too high", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -396,7 +402,7 @@ public sealed class MatchInstanceTests : IDisposable
         Assert.Equal(0, instance.ClientManager.Stats.TotalClientCount);
         int tick = instance.State.Time;
         Frame(instance);
-        Assert.Equal(tick + 1, instance.State.Time);
+        Assert.True(instance.State.Time > tick, "the match stood still at tick " + tick);
         Assert.Contains(_logger.Entries, e => e.Level == "Exception" || (e.Level == "Error" && e.Text!.Contains("EntityLimit", StringComparison.Ordinal)));
     }
 

@@ -22,6 +22,7 @@ public class BackendRoleSettingsTests
         Assert.Null(settings.PostgresConnectionString);
         Assert.Null(settings.ServerToken);
         Assert.Equal(TimeSpan.FromSeconds(10), settings.MatchmakerWait);
+        Assert.Equal((4, 12), (settings.SeatsPerTeam, settings.MaxPlayersPerGame));
         Assert.Equal(BackendRoleSettings.DefaultCatalogFile, settings.CatalogFile);
         Assert.False(settings.Development);
         Assert.Equal(new Vantor.Host.Net.LinkLimits(), settings.Links);
@@ -38,13 +39,14 @@ public class BackendRoleSettingsTests
         };
         var settings = Read(["--meta-port", "0", "--game-gateway-port", "0", "--listen-address", "0.0.0.0", "--data-folder", "/srv/vork",
             "--matchmaker-wait", "2.5", "--catalog-file", "/srv/catalog.json", "--development", "true", "--max-connections", "300",
-            "--max-connections-per-address", "20", "--frame-timeout", "0.5", "--sign-ups-per-minute", "7"], environment.GetValueOrDefault);
+            "--max-connections-per-address", "20", "--frame-timeout", "0.5", "--sign-ups-per-minute", "7", "--seats-per-team", "12"], environment.GetValueOrDefault);
         Assert.Equal((0, 0), (settings.MetaPort, settings.GameGatewayPort));
         Assert.Equal(IPAddress.Any, settings.ListenAddress);
         Assert.Equal(("/srv/vork", "/srv/catalog.json", true), (settings.DataFolder, settings.CatalogFile, settings.Development));
         Assert.Equal(TimeSpan.FromSeconds(2.5), settings.MatchmakerWait);
         Assert.Equal(new Vantor.Host.Net.LinkLimits { MaxConnections = 300, MaxConnectionsPerAddress = 20, FrameTimeout = TimeSpan.FromSeconds(0.5) }, settings.Links);
         Assert.Equal(7, settings.SignUpsPerMinute);
+        Assert.Equal((12, 24), (settings.SeatsPerTeam, settings.MaxPlayersPerGame));
         Assert.Equal("Host=db;Password=hunter2", settings.PostgresConnectionString);
         Assert.Equal("token-secret", settings.ServerToken);
         Assert.DoesNotContain("hunter2", settings.ToString(), StringComparison.Ordinal);
@@ -63,6 +65,8 @@ public class BackendRoleSettingsTests
     [InlineData("--frame-timeout", "0", "frame-timeout")]
     [InlineData("--frame-timeout", "NaN", "frame-timeout")]
     [InlineData("--sign-ups-per-minute", "0", "sign-ups-per-minute")]
+    [InlineData("--seats-per-team", "0", "seats-per-team")]
+    [InlineData("--seats-per-team", "13", "seats-per-team must be from 1 to 12")]
     public void A_bad_value_or_an_open_listener_without_a_token_is_one_clear_line(string name, string value, string expected)
     {
         var error = Assert.Throws<SettingsException>(() => Read([name, value]));

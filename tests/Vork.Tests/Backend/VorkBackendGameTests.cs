@@ -114,9 +114,7 @@ public sealed class VorkBackendGameTests : IDisposable
             Assert.Equal(MetaErrors.BadRequest, refused.ErrorCode);
 
             using var link = await GameLink.ConnectAsync(backend.GameGatewayPort);
-            var hostId = new GameHostId("server-1");
-            var lobby = new LobbyId("default");
-            var attributes = new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { [Vantor.Host.Game.GameService.HostTokenAttribute] = backend.ServerToken }, false);
+            var (hostId, lobby, attributes) = Host(backend);
             await link.Api.HostGamesAsync(hostId, [lobby], attributes, new HostAndPort("127.0.0.1", 7777));
             // With no wait the search forms its game at once, with a bot in the other team.
             await meta.Api.FindGameAsync(lobby, ReadonlyBundle.Empty);
@@ -148,6 +146,31 @@ public sealed class VorkBackendGameTests : IDisposable
         }
         Assert.Empty(log.Failures);
     }
+
+    [Fact]
+    public async Task With_twelve_seats_a_team_a_search_forms_a_twelve_against_twelve_game_filled_with_bots()
+    {
+        var log = new RecordingLog();
+        await using (var backend = BackendRole.Start(new BackendRoleSettings { DataFolder = _folder, MatchmakerWait = TimeSpan.Zero, SeatsPerTeam = 12 }, log,
+            TimeProvider.System))
+        {
+            using var meta = await MetaLink.ConnectAsync(backend.MetaPort);
+            var created = Assert.IsType<AuthResult.Authenticated>(await meta.Sandbox.AuthAsync(new Factors(), null));
+            using var link = await GameLink.ConnectAsync(backend.GameGatewayPort);
+            var (hostId, lobby, attributes) = Host(backend);
+            await link.Api.HostGamesAsync(hostId, [lobby], attributes, new HostAndPort("127.0.0.1", 7777));
+            await meta.Api.FindGameAsync(lobby, ReadonlyBundle.Empty);
+            var game = Assert.Single((await link.Api.HostGamesAsync(hostId, [lobby], attributes, new HostAndPort("127.0.0.1", 7777))).Games);
+            Assert.Equal([12, 12], game.Teams.Select(t => t.Members.Count));
+            Assert.Equal(created.PlayerId.Value, Assert.Single(game.Teams.SelectMany(t => t.Members).OfType<Vantor.GameGateway.Client.Domain.Model.PlayerMember>()).Player.Id.Value);
+        }
+        Assert.Empty(log.Failures);
+    }
+
+    // The server's host id, its lobby and its attributes with the backend's server token.
+    private static (GameHostId HostId, LobbyId Lobby, ReadonlyBundle Attributes) Host(RunningBackend backend) =>
+        (new GameHostId("server-1"), new LobbyId("default"),
+            new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { [Vantor.Host.Game.GameService.HostTokenAttribute] = backend.ServerToken }, false));
 
     [Fact]
     public void A_port_that_cannot_be_bound_stops_the_start_and_leaves_nothing_listening()

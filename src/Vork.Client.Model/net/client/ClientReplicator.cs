@@ -101,6 +101,8 @@ public sealed class ClientReplicator : IReplicator
     {
         ArgumentNullException.ThrowIfNull(writer);
         AdjustPad(maxInputTick, tick, timeData);
+        // Every state that arrives counts for the loss figure, taken or not.
+        _packetLossStatistic.Arrived(tick);
         if (!StateAcceptance.Accepts(_serverGameStateHistory, tick, timeResult.BaseTick))
         {
             return;
@@ -115,6 +117,8 @@ public sealed class ClientReplicator : IReplicator
     {
         ArgumentNullException.ThrowIfNull(writer);
         AdjustPad(maxInputTick, tick, timeData);
+        // Every state that arrives counts for the loss figure, taken or not.
+        _packetLossStatistic.Arrived(tick);
         if (!StateAcceptance.TryGetDeltaBase(_serverGameStateHistory, baseTick, tick, timeResult.BaseTick, ref _needsFullState, out GameState baseState))
         {
             return;
@@ -155,7 +159,6 @@ public sealed class ClientReplicator : IReplicator
         _predictor.Process(timeResult, _clientId, CurrentTimePad);
         _badConnection.LastLocalTick = timeResult.BaseTick;
         _debugWrapper.NetworkDebuggingWindow.SetTimePad(CurrentTimePad);
-        MeasurePacketLoss(timeResult.BaseTick);
         _gameStateInterpolator.Interpolate(_interpolatedState, timeResult.BaseTick, timeResult.NormalFromBaseTick);
         int loss = (int)(_packetLossStatistic.PacketLossPercent * 100);
         _debugWrapper.NetworkDebuggingWindow.SetPacketLoss(loss);
@@ -243,17 +246,5 @@ public sealed class ClientReplicator : IReplicator
         int latency = (int)Math.Clamp(_time.ElapsedMilliseconds - _inputSendTime.Get(row.PlayerSimulationTick), int.MinValue, int.MaxValue);
         _debugWrapper.NetworkDebuggingWindow.SetLatency(latency);
         _statistics.Collectors.Latency.Add(latency);
-    }
-
-    private void MeasurePacketLoss(int displayTick)
-    {
-        int last = displayTick + 1;
-        int first = _packetLossStatistic.LastProcessedTick == 0
-            ? last
-            : Math.Min(last, Math.Max(_packetLossStatistic.LastProcessedTick + 1, displayTick - 100));
-        for (int t = first; t <= last; t++)
-        {
-            _packetLossStatistic.Add(_serverGameStateHistory.Get(t).Time == t, t);
-        }
     }
 }

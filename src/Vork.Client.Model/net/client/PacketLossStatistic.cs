@@ -34,6 +34,45 @@ public sealed class PacketLossStatistic
         }
     }
 
+    /// <summary>
+    /// The state of <paramref name="tick"/> arrived. The server sends one state datagram per tick, so each tick between
+    /// the newest arrived before and this one is counted lost until its datagram comes late; what the display passed
+    /// over or what is still on its way beyond the newest counts nothing. The first arrival starts the count.
+    /// </summary>
+    public void Arrived(int tick)
+    {
+        if (tick <= 0)
+        {
+            return;
+        }
+
+        if (LastProcessedTick == 0)
+        {
+            _history.Put(true, tick);
+            LastProcessedTick = tick;
+            return;
+        }
+
+        if (tick <= LastProcessedTick)
+        {
+            // A late datagram of a tick still inside the window.
+            if (tick > LastProcessedTick - _received.Length)
+            {
+                _history.Put(true, tick);
+            }
+
+            return;
+        }
+
+        for (int t = Math.Max(LastProcessedTick + 1, tick - _received.Length + 1); t < tick; t++)
+        {
+            _history.Put(false, t);
+        }
+
+        _history.Put(true, tick);
+        LastProcessedTick = tick;
+    }
+
     /// <summary>Records a tick above the last recorded one; older ticks are ignored.</summary>
     public void Add(bool received, int tick)
     {

@@ -15,8 +15,11 @@ public interface ISimulationTimeSolver
 /// <summary>
 /// Keeps a sliding window of the offsets between the client clock and the ticks of arriving states (the client time
 /// at which tick 0 would have arrived), follows its mean with a time constant of about a second, and shows the match
-/// that offset plus the interpolation delay in the past. Clocks are double seconds, so days of running keep
-/// millisecond resolution.
+/// that offset plus the interpolation delay in the past. The display never reaches the newest state received: when
+/// states come slower than the tick rate (a server behind real time) the window's mean lags their ticks and the display
+/// would run ahead of them, so it is held just short of the newest tick, interpolating towards it; each state that
+/// arrives is then newer than what is shown and the picture advances however slowly states come. Clocks are double
+/// seconds, so days of running keep millisecond resolution.
 /// </summary>
 public sealed class SimulationTimeSolver : ISimulationTimeSolver
 {
@@ -25,6 +28,12 @@ public sealed class SimulationTimeSolver : ISimulationTimeSolver
 
     /// <summary>Ticks by which a display time may fall short of a whole tick and still count as it (50 ns).</summary>
     private const double TickRoundingSlack = 1e-6;
+
+    /// <summary>
+    /// Ticks the display time stays at least behind the newest state received (50 µs): its base tick lies below that
+    /// state's, and the own vork's prediction, one tick past the display, reaches the newest tick at most.
+    /// </summary>
+    public const double MinTicksBehindNewest = 1e-3;
 
     private readonly int _tickRate;
     private readonly double _interpolationDelay;
@@ -82,6 +91,11 @@ public sealed class SimulationTimeSolver : ISimulationTimeSolver
 
         // In ticks, truncated toward zero; a display time a rounding error short of a whole tick counts as that tick.
         double ticks = t * _tickRate;
+        if (_lastMaxTickReceived >= 0)
+        {
+            ticks = Math.Min(ticks, _lastMaxTickReceived - MinTicksBehindNewest);
+        }
+
         double whole = Math.Truncate(ticks + (ticks >= 0 ? TickRoundingSlack : -TickRoundingSlack));
         int baseTick = (int)Math.Clamp(whole, 0, int.MaxValue);
         return new TimeResult(baseTick, (float)(ticks - whole));

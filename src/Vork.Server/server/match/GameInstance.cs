@@ -15,14 +15,19 @@ namespace Vork.Common.Match;
 
 /// <summary>
 /// One hosted match: it owns its game state, physics world, histories, input queue, clients and random generator
-/// (the pools are the process's, or its stock's). Each update adds the frame time to a capacitor and runs at most one 50 ms tick.
+/// (the pools are the process's, or its stock's). Each update adds the frame time to a capacitor and runs the 50 ms ticks
+/// it holds, up to <see cref="MaxTicksPerUpdate"/>, so that a frame longer than a tick costs the match no time; what is
+/// left beyond <see cref="MaxBacklogSeconds"/> after them is dropped with a warning.
 /// </summary>
 public sealed partial class GameInstance : IGameInstance
 {
     public const float TickSeconds = 0.05f;
 
-    /// <summary>A backlog above this many seconds after a tick is dropped.</summary>
+    /// <summary>A backlog above this many seconds after an update's ticks is dropped.</summary>
     public const float MaxBacklogSeconds = 1.0f;
+
+    /// <summary>The most ticks one update runs to catch up a backlog: a long frame is caught up over the next few.</summary>
+    public const int MaxTicksPerUpdate = 4;
 
     private readonly List<IGameInstanceService> _services;
     private readonly IGameLogic _gameLogic;
@@ -35,7 +40,8 @@ public sealed partial class GameInstance : IGameInstance
     private readonly Vork.Common.RuleBook.Map _map;
     private readonly GameInstancePerformanceSampler _sampler;
     private readonly ITime _time;
-    private float _timeCapacitor;
+    // Kept in double so that frame times summed over a long match do not drift from the ticks taken out of them.
+    private double _timeCapacitor;
     private uint _bodiesVersion;
     private bool _disposed;
 
@@ -97,7 +103,7 @@ public sealed partial class GameInstance : IGameInstance
 
     public double AllowConnectionsForS { get; }
 
-    public float TimeCapacitor => _timeCapacitor;
+    public float TimeCapacitor => (float)_timeCapacitor;
 
     public ICheatHandler CheatHandler { get; }
 
@@ -131,19 +137,19 @@ public sealed partial class GameInstance : IGameInstance
         _timeCapacitor += deltaTime;
         ClientManager.Update();
         _sampler.Sample("ClientManager.Update");
-        if (_timeCapacitor > TickSeconds)
+        for (int ticks = 0; ticks < MaxTicksPerUpdate && _timeCapacitor > TickSeconds; ticks++)
         {
             _timeCapacitor -= TickSeconds;
             Tick();
             foreach (IGameInstanceService service in _services)
             {
-                service.Update(deltaTime, _gameState);
+                service.Update(TickSeconds, _gameState);
             }
         }
 
         if (_timeCapacitor > MaxBacklogSeconds)
         {
-            Log.Warning("Tick dept is too high, skipping " + _timeCapacitor + " seconds");
+            Log.Warning("Tick dept is too high, skipping " + ((float)_timeCapacitor).ToString(System.Globalization.CultureInfo.InvariantCulture) + " seconds");
             _timeCapacitor = 0;
         }
 

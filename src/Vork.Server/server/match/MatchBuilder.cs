@@ -8,15 +8,20 @@ namespace Vork.Common.Match;
 /// <summary>
 /// Builds the runner's new matches one at a time, each on a stock of its own (a stock a disposed match left, else a
 /// new one), so that a build touches nothing a running match uses. Off the frame, the build runs on a thread of its
-/// own at the lowest scheduling priority the system grants, so on a busy core it takes only the time the frame
-/// leaves; inline, it runs at once on the caller's thread. Either way the main thread hands in one order, and takes
+/// own below the frame's scheduling priority, so on a busy core it takes mostly the time the frame leaves, yet a share
+/// of its own when the core is never idle (a machine busy with other work); inline, it runs at once on the caller's thread. Either way the main thread hands in one order, and takes
 /// the finished match (or its failure) back whole with <see cref="TryTake"/>. All members except the build itself
 /// are for the main thread.
 /// </summary>
 public sealed class MatchBuilder : IDisposable
 {
     private const int PrioProcess = 0;
-    private const int LowestNice = 19;
+
+    /// <summary>
+    /// The builder thread's nice value on Linux: 10 weighs about a tenth of a normal thread on a core that is never idle,
+    /// where 19, the lowest, weighs under 2 % and left a build waiting for many seconds behind a busy frame.
+    /// </summary>
+    public const int BuilderNice = 10;
 
     private readonly bool _offFrame;
     private readonly ConcurrentQueue<MatchStock> _stocks = new();
@@ -67,7 +72,7 @@ public sealed class MatchBuilder : IDisposable
             _order = order;
             if (_thread is null)
             {
-                _thread = new Thread(Work) { IsBackground = true, Name = "Match builder", Priority = ThreadPriority.Lowest };
+                _thread = new Thread(Work) { IsBackground = true, Name = "Match builder", Priority = ThreadPriority.BelowNormal };
                 _thread.Start();
             }
         }
@@ -177,8 +182,8 @@ public sealed class MatchBuilder : IDisposable
         }
     }
 
-    // The thread's nice value on Linux (where a managed thread priority changes nothing): 19, the lowest; a refusal
-    // leaves it as it is.
+    // The thread's nice value on Linux (where a managed thread priority changes nothing): below normal, not the
+    // lowest; a refusal leaves it as it is.
     private static void LowerPriority()
     {
         if (!OperatingSystem.IsLinux())
@@ -188,7 +193,7 @@ public sealed class MatchBuilder : IDisposable
 
         try
         {
-            _ = SetPriority(PrioProcess, GetThreadId(), LowestNice);
+            _ = SetPriority(PrioProcess, GetThreadId(), BuilderNice);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {

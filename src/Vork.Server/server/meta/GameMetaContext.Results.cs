@@ -111,6 +111,11 @@ public sealed partial class GameMetaContext
             var report = new Report(backendId, Participants(gameId, teams, stats), stats) { Delay = FirstRetryDelayMs };
             Spool(report);
             _reports.Add(report);
+            lock (_held)
+            {
+                _held.Remove(backendId);
+            }
+
             started = true;
             Attempt(report);
         }

@@ -34,6 +34,12 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     /// <summary>The host_games attribute that carries the server's host token.</summary>
     public const string HostTokenAttribute = "host_token";
 
+    /// <summary>
+    /// The host attribute naming, comma-separated, the games this run holds (accepted and running, or their result on its
+    /// way): after a crash the backend closes at once the games of this host id that the new run does not name.
+    /// </summary>
+    public const string HeldGamesAttribute = "held_games";
+
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(2);
 
     private readonly ManualResetEventSlim _stop = new(false);
@@ -45,6 +51,9 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
     private IConnectionGameMetaState _connectionState = new NullConnectionGameMetaState();
     private IGameMetaMode _getCatalog = new PassiveGameMetaMode();
     private IGameMetaMode _hostGames = new PassiveGameMetaMode();
+
+    // The games accepted in this run whose results have not been handed to the reports yet (answers come on pool threads).
+    private readonly HashSet<GameId> _held = [];
     private bool _resendSpooledOnHosted;
     private HostAndPort? _hostAndPort;
     private Thread? _serviceThread;
@@ -122,13 +131,38 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
             attributes[HostTokenAttribute] = HostToken;
         }
 
-        _hostGames = new HostGamesMetaMode(this, _telemetry, _hostId, gameRequests, _lobbyIds, _hostAndPort, new ReadonlyBundle(attributes, false), _sb,
+        _hostGames = new HostGamesMetaMode(this, _telemetry, _hostId, gameRequests, _lobbyIds, _hostAndPort, () => HostAttributes(attributes), _sb,
             RejectGame);
+    }
+
+    // The host's attributes with the games it holds now: those accepted and not yet reported, and the reports on their way.
+    private ReadonlyBundle HostAttributes(Dictionary<BundlePath, BundleValue> fixedAttributes)
+    {
+        var held = new SortedSet<string>(StringComparer.Ordinal);
+        lock (_held)
+        {
+            foreach (GameId id in _held)
+            {
+                held.Add(id.Value);
+            }
+        }
+
+        foreach (Report report in _reports)
+        {
+            held.Add(report.GameId.Value);
+        }
+
+        return new ReadonlyBundle(new Dictionary<BundlePath, BundleValue>(fixedAttributes) { [HeldGamesAttribute] = string.Join(",", held) }, false);
     }
 
     public async Task<bool> AcceptGame(GameId gameId)
     {
         _telemetry.AcceptGameRequests.Add(_time.UnscaledTime);
+        lock (_held)
+        {
+            _held.Add(gameId);
+        }
+
         try
         {
             await (_api ?? throw new InvalidOperationException("The game gateway API is not made.")).AcceptGameAsync(_hostId, gameId).ConfigureAwait(false);
@@ -136,6 +170,11 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
         }
         catch (Exception exception)
         {
+            lock (_held)
+            {
+                _held.Remove(gameId);
+            }
+
             Log.Info("Failed to Accept Game " + TextOf(exception));
             return false;
         }
@@ -220,9 +259,15 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
         }
 
         _connectionState.Update();
-        if (IsConnected && !_telemetry.HasPerformanceProblems)
+        if (IsConnected)
         {
-            _getCatalog.Update();
+            if (!_telemetry.HasPerformanceProblems)
+            {
+                _getCatalog.Update();
+            }
+
+            // The registration is renewed under load too (for no lobby, so the backend forms no new game here): a busy
+            // host is still a live one.
             _hostGames.Update();
         }
 

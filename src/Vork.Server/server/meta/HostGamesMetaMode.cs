@@ -11,7 +11,7 @@ namespace Scripts.Server.Meta;
 
 /// <summary>
 /// Hosting polling: once the link holds a catalog, one host_games request every <see cref="HostGamesCooldown"/>
-/// seconds, at most one in flight. Each offered game played with the link's catalog is queued for the runner; a game
+/// seconds, at most one in flight, for the server's lobbies, or for none while the server refuses new games for load. Each offered game played with the link's catalog is queued for the runner; a game
 /// of another catalog id or version is refused with reject_game, the reason naming both catalogs, so the backend
 /// does not offer it again nor send its players here.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class HostGamesMetaMode : IGameMetaMode
     private readonly IGameMetaModeContext _ctx;
     private readonly Telemetry _telemetry;
     private readonly List<LobbyId> _lobbyIds;
-    private readonly IReadonlyBundle _gameAttributes;
+    private readonly Func<IReadonlyBundle> _gameAttributes;
     private readonly GameHostId _hostId;
     private readonly HostAndPort _hostAndPort;
     private readonly Queue<Game> _gameRequests;
@@ -32,9 +32,10 @@ public sealed class HostGamesMetaMode : IGameMetaMode
     private double _nextHostGamesRequestTime;
     private Task<HostGamesResult>? _hostGamesTask;
 
+    /// <param name="gameAttributes">The host's attributes as they stand at each request (the games it holds change).</param>
     /// <param name="reject">Refuses a game with a reason (the link's <see cref="IGameMetaContext.RejectGame"/>).</param>
     public HostGamesMetaMode(IGameMetaModeContext ctx, Telemetry telemetry, GameHostId hostId, Queue<Game> gameRequests, List<LobbyId> lobbyIds,
-        HostAndPort hostAndPort, IReadonlyBundle gameAttributes, StringBuilder sb, Action<GameId, string> reject)
+        HostAndPort hostAndPort, Func<IReadonlyBundle> gameAttributes, StringBuilder sb, Action<GameId, string> reject)
     {
         _ctx = ctx ?? throw new ArgumentNullException(nameof(ctx));
         _telemetry = telemetry ?? throw new ArgumentNullException(nameof(telemetry));
@@ -55,7 +56,10 @@ public sealed class HostGamesMetaMode : IGameMetaMode
             if (_nextHostGamesRequestTime < now && _ctx.LastCatalog is not null)
             {
                 _telemetry.HostGamesRequests.Add(now);
-                _hostGamesTask = _ctx.Api?.HostGamesAsync(_hostId, _lobbyIds, _gameAttributes, _hostAndPort)
+                // While the server refuses new games for load it registers for no lobby: the host stays known (its
+                // accepted games and results with it) and is offered nothing.
+                List<LobbyId> lobbies = _telemetry.HasPerformanceProblems ? [] : _lobbyIds;
+                _hostGamesTask = _ctx.Api?.HostGamesAsync(_hostId, lobbies, _gameAttributes(), _hostAndPort)
                     ?? Task.FromException<HostGamesResult>(new InvalidOperationException("The game gateway API is not made."));
                 _nextHostGamesRequestTime = now + HostGamesCooldown;
             }

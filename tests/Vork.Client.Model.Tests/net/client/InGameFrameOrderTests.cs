@@ -27,6 +27,8 @@ public class InGameFrameOrderTests
         var state = (InGameGameplayState)factory.CreateInGameState(peer, match.State, 4, new ConnectionInfo("a", 1, "g", "p", "n"),
             new PingProcessor(peer, serializer));
         state.SelectVork(new Scripts.Common.Net.SpawnRequest(7, 0));
+        // A second later the state of tick 120 comes: the display moves on towards it, and input of the ticks passed is due.
+        match.Tick = 120;
         var buffer = new byte[4096];
         var packer = new BitPacker();
         packer.Reset(buffer, 0, buffer.Length);
@@ -38,7 +40,7 @@ public class InGameFrameOrderTests
 
         Assert.Equal(
         [
-            "Fps", "peer update", "send Ping", "send VorkSelect", "IncomingTraffic", "AddState 100",
+            "Fps", "peer update", "send Ping", "send VorkSelect", "IncomingTraffic", "AddState 120",
             "send Input", "OutgoingTraffic", "AddInput", "AddInput", "UpdateState", "SetState", "SimulationTick", "ReplicationTick",
         ], Collapse(trace));
         Assert.Equal(1, peer.Returned);
@@ -100,10 +102,11 @@ public class InGameFrameOrderTests
     private sealed class Replicators(List<string> trace) : IReplicatorFactory
     {
         public IReplicator CreateClientReplicator(uint clientId, GameState firstGameState, ISimulationTimeSolver simulationTimeSolver, IDebugWrapper debugWrapper,
-            IRuleBookHistory ruleBookHistory, ITechnicalStatisticCollector technicalStatisticCollector) => new Replicator(trace, firstGameState);
+            IRuleBookHistory ruleBookHistory, ITechnicalStatisticCollector technicalStatisticCollector) => new Replicator(trace, firstGameState, simulationTimeSolver);
     }
 
-    private sealed class Replicator(List<string> trace, GameState first) : IReplicator
+    // Tells the time solver of each state, as the client's replicator does.
+    private sealed class Replicator(List<string> trace, GameState first, ISimulationTimeSolver solver) : IReplicator
     {
         public int LastDeliveredInput => 0;
 
@@ -115,7 +118,11 @@ public class InGameFrameOrderTests
 
         public GameState CurrentState => first;
 
-        public void AddStateUsingWriter(IStateWriter writer, int tick, TimeData timeData, TimeResult timeResult, int maxInputTick) => trace.Add("AddState " + tick);
+        public void AddStateUsingWriter(IStateWriter writer, int tick, TimeData timeData, TimeResult timeResult, int maxInputTick)
+        {
+            trace.Add("AddState " + tick);
+            solver.SetNewStateReceived(timeData.UnscaledRealTimeSinceStartUp, tick);
+        }
 
         public void AddStateDeltaUsingWriter(IStateWriter writer, int baseTick, int tick, TimeData timeData, TimeResult timeResult, int maxInputTick) =>
             trace.Add("AddDelta " + tick);

@@ -51,6 +51,34 @@ public class NeighbourTests
         Assert.Same(NetworkDebugging.Instance, new DebugWrapper(new Environment(type)).NetworkDebuggingWindow);
     }
 
+    // One state datagram per tick: the ticks that never arrived between arrivals count, a late one counts once it
+    // comes, a first arrival far into the match counts nothing before it, and nothing beyond the newest counts.
+    [Theory]
+    [InlineData(0, false, 0f)]
+    [InlineData(10, false, 0.1f)]
+    [InlineData(2, false, 0.5f)]
+    [InlineData(10, true, 0.075f)]
+    public void Arrivals_count_the_datagrams_lost_between_them(int everyNthLost, bool oneComesLate, float loss)
+    {
+        var statistic = new PacketLossStatistic(40);
+        for (int tick = 1001; tick <= 1200; tick++)
+        {
+            if (everyNthLost == 0 || tick % everyNthLost != 0)
+            {
+                statistic.Arrived(tick);
+            }
+        }
+
+        if (oneComesLate)
+        {
+            statistic.Arrived(1190);
+            statistic.Arrived(1100);
+        }
+
+        Assert.Equal(1200 - (everyNthLost == 0 ? 0 : 1200 % everyNthLost == 0 ? 1 : 0), statistic.LastProcessedTick);
+        Assert.Equal(loss, statistic.PacketLossPercent, 5);
+    }
+
     [Fact]
     public void Two_missing_ticks_of_forty_count_as_five_percent_loss_and_older_ticks_are_ignored()
     {

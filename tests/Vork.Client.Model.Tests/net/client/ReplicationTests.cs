@@ -148,7 +148,7 @@ public class ReplicationTests
         Assert.Single(log.Entries, e => e.Text == "Desync (We have no base state in history)...");
     }
 
-    private static (ClientReplicator Replicator, TickWriter Writer, ManualTime Time) NewClientReplicator()
+    private static (ClientReplicator Replicator, TickWriter Writer, ManualTime Time) NewClientReplicator(SimulationTimeSolver? solver = null, IDebugWrapper? debug = null)
     {
         var (_, match) = HistoryWith();
         match.Tick = 5;
@@ -156,7 +156,7 @@ public class ReplicationTests
         first.Copy(match.State);
         var time = new ManualTime();
         var factory = new ReplicatorFactory(false, new BadConnectionDataStorage(), Vork.Game.Tests.Common.Systems.Physics.ArenaFixture.Factory(), time);
-        var replicator = (ClientReplicator)factory.CreateClientReplicator(Self, first, new SimulationTimeSolver(20, 0.1), new FakeDebugWrapper(),
+        var replicator = (ClientReplicator)factory.CreateClientReplicator(Self, first, solver ?? new SimulationTimeSolver(20, 0.1), debug ?? new FakeDebugWrapper(),
             new ClientRuleBookHistory(), new Analytics.FakeTechnicalStatisticCollector());
         return (replicator, new TickWriter(match.State), time);
     }
@@ -211,6 +211,49 @@ public class ReplicationTests
         replicator.AddStateUsingWriter(writer, 400, data, new TimeResult(148, 0), 402); // far beyond anything a server sends
         Assert.Equal(150, replicator.LastSavedTick);
         Assert.Equal("State of tick 400 lies too far ahead of tick 150; ignored.", Assert.Single(log.Entries, e => e.Level == "Warning").Text);
+        replicator.Dispose();
+    }
+
+    // A server behind real time sends five ticks a second, each state 0.3 s late, some of its datagrams lost. Over 20 s
+    // of 60 frames a second the display stays below the newest state received, every arriving state enters the
+    // picture, and the loss figure is the share of datagrams lost, not of ticks the display passed over.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(10, 10)]
+    [InlineData(2, 50)]
+    public void Late_slow_states_still_advance_the_picture_and_the_loss_figure_counts_lost_datagrams(int everyNthLost, int lossPercent)
+    {
+        var solver = new SimulationTimeSolver(20, 0.1);
+        var debug = new RecordingDebugWrapper();
+        var (replicator, writer, _) = NewClientReplicator(solver, debug);
+        const double start = 90, latency = 0.3, frameTime = 1 / 60.0;
+        int sent = 5, newest = 5;
+        // As the match's in-game state does with the first state, which came with the handshake.
+        solver.SetNewStateReceived(start, 5);
+        var shown = new List<int>();
+        for (int frame = 1; frame <= 20 * 60; frame++)
+        {
+            double now = start + frame * frameTime;
+            var data = new TimeData(frameTime, now, now);
+            while (start + (sent - 4) * 0.2 + latency <= now)
+            {
+                sent++;
+                if (everyNthLost > 0 && sent % everyNthLost == 0)
+                    continue;
+                replicator.AddStateUsingWriter(writer, sent, data, solver.GetCurrentSimulationTime(now), sent - 6);
+                newest = sent;
+            }
+
+            TimeResult display = solver.GetCurrentSimulationTime(now);
+            Assert.True(display.BaseTick < newest, $"at {now - start:F2} s the display {display.BaseTick} reached the newest state {newest}");
+            replicator.UpdateState(display, frameTime);
+            shown.Add(replicator.CurrentState.Time);
+        }
+
+        Assert.True(newest > 90, "only " + newest + " ticks arrived");
+        Assert.True(newest - shown[^1] is >= 0 and <= 3, newest + " newest, shown " + string.Join(",", shown.Distinct()));
+        Assert.True(shown.Distinct().Count() > (newest - 5) / 2, "the picture showed only ticks " + string.Join(",", shown.Distinct()));
+        Assert.Equal(lossPercent, debug.Overlay.PacketLoss);
         replicator.Dispose();
     }
 

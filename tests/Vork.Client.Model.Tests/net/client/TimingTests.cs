@@ -41,6 +41,50 @@ public class TimingTests
         Assert.Equal(-0.8f, result.NormalFromBaseTick, 0.001f);
     }
 
+    // A server behind real time sends its ticks slower than 20 a second: the window's mean then lags the arriving ticks
+    // and the display would run ahead of them. Over half a minute of 60 frames a second, with states 80 ms late, the
+    // display stays below the newest tick received and keeps within a few ticks of it; at the full rate it keeps the
+    // interpolation delay.
+    [Theory]
+    [InlineData(20, 1.0, 2.5)]
+    [InlineData(10, 0.0, 4.5)]
+    [InlineData(5, 0.0, 4.5)]
+    public void The_display_never_reaches_the_newest_tick_received_whatever_the_rate_of_arrivals(int ticksPerSecond, double leastLag, double mostLag)
+    {
+        var solver = new SimulationTimeSolver(20, 0.1);
+        const double latency = 0.08;
+        int newest = -1;
+        double shown = double.MinValue;
+        // The match begins a minute and a half after the client started.
+        const double start = 90;
+        for (int frame = 1; frame <= 30 * 60; frame++)
+        {
+            double now = start + frame / 60.0;
+            while (start + (newest + 1) / (double)ticksPerSecond + latency <= now)
+            {
+                newest++;
+                solver.SetNewStateReceived(now, newest);
+            }
+
+            if (newest < 0)
+            {
+                continue;
+            }
+
+            TimeResult result = solver.GetCurrentSimulationTime(now);
+            double display = result.BaseTick + result.NormalFromBaseTick;
+            Assert.True(result.BaseTick < newest || (newest == 0 && result.BaseTick == 0),
+                $"at {now:F3} s the display {display:F3} reached the newest tick {newest}");
+            if (now > start + 5)
+            {
+                Assert.InRange(newest - display, leastLag - 0.5, mostLag);
+                Assert.True(display >= shown - 1e-6, $"at {now:F3} s the display went back from {shown:F3} to {display:F3}");
+            }
+
+            shown = display;
+        }
+    }
+
     [Theory]
     [InlineData(5, 3, 3, 0, 3, 0.1)] // 25 values of 3: delta 2.0 over the threshold 0.621
     [InlineData(5, 1, 2, 12, 5, 0.024)] // averaging 1.48: delta 0.48, kept

@@ -50,6 +50,7 @@ public sealed class GameMetaContextTests
         ["a failed connection is retried 5 s after the attempt began"] = RetriedAfterCooldown,
         ["a lost link is reconnected at the next update"] = LostLinkReconnected,
         ["under load nothing is polled, yet a lost link comes back"] = UnderLoad,
+        ["under load the host is still renewed every second, for no lobby, and for its lobby once the load is gone"] = RenewedUnderLoad,
         ["a report failing five times waits 1, 2, 4, 8, 16 s, then waits in the spool until the host is registered again"] = FiveFailures,
         ["a member without statistics is left out, the rest is sent"] = MemberWithoutStatistics,
         ["a member listed twice is sent once"] = DuplicateParticipant,
@@ -62,6 +63,7 @@ public sealed class GameMetaContextTests
         ["after the shutdown nothing is polled, results still go out"] = AfterShutdown,
         ["the host token goes with host_games and is never logged"] = HostToken,
         ["an acceptance answers true, a refused one false"] = Acceptance,
+        ["host_games names the games held: accepted ones until their result is answered"] = HeldGames,
         ["stop withdraws the host and ends the link"] = Stopped,
         ["a spooled report of an earlier run is sent at the first connection"] = SpoolOfEarlierRun,
         ["a spooled report the backend refuses is set aside"] = SpoolRefused,
@@ -208,6 +210,27 @@ public sealed class GameMetaContextTests
         f.Telemetry.Saturation.Total.P90 = 0;
         f.PumpUntil(() => f.Link.LastCatalog is not null, "the catalog once the load is gone");
         f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games once the load is gone");
+        Assert.Empty(f.Errors);
+        return Task.CompletedTask;
+    }
+
+    private static Task RenewedUnderLoad(LinkFixture f)
+    {
+        f.Ready();
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games");
+        Assert.NotEmpty(f.Gateway.Received(Kind.HostGames)[0].HostGames.LobbyIds);
+        f.Telemetry.Saturation.Total.P90 = 1;
+        for (int sent = 2; sent <= 4; sent++)
+        {
+            f.Advance(1.1);
+            f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == sent, "host_games under load");
+        }
+
+        Assert.Empty(f.Gateway.Received(Kind.HostGames)[^1].HostGames.LobbyIds);
+        f.Telemetry.Saturation.Total.P90 = 0;
+        f.Advance(1.1);
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 5, "host_games once the load is gone");
+        Assert.NotEmpty(f.Gateway.Received(Kind.HostGames)[^1].HostGames.LobbyIds);
         Assert.Empty(f.Errors);
         return Task.CompletedTask;
     }
@@ -404,6 +427,31 @@ public sealed class GameMetaContextTests
         Assert.Contains("Failed to Accept Game ServerException: too late", f.Infos);
         Assert.Empty(f.Errors);
     }
+
+    private static async Task HeldGames(LinkFixture f)
+    {
+        f.Gateway.Script = r => r.RequestCase == Kind.AcceptGame && r.AcceptGame.GameId.Value == "g2" ? ScriptedGateway.Error(4003, "too late") : null;
+        f.Ready();
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games");
+        Assert.Equal(string.Empty, HeldIn(f, 0));
+        Assert.True(await f.Link.AcceptGame(new GameId("g3")).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.True(await f.Link.AcceptGame(new GameId("g1")).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.False(await f.Link.AcceptGame(new GameId("g2")).WaitAsync(TimeSpan.FromSeconds(10)));
+        f.Advance(1.1);
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 2, "host_games after the acceptances");
+        Assert.Equal("g1,g3", HeldIn(f, 1));
+
+        f.Link.ReportGameResults("g1", Teams(("red", ["ann"], [])), Stats("ann"));
+        f.PumpUntil(() => !f.Link.ResultsPending, "the answer");
+        f.Advance(1.1);
+        f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 3, "host_games after the report");
+        Assert.Equal("g3", HeldIn(f, 2));
+        Assert.Empty(f.Errors);
+    }
+
+    private static string HeldIn(LinkFixture f, int request) =>
+        Vantor.Serialization.Serializer.BundleFromBytes(f.Gateway.Received(Kind.HostGames)[request].HostGames.Attributes.Data.ToByteArray())
+            [GameMetaContext.HeldGamesAttribute].AsString();
 
     private static Task Stopped(LinkFixture f)
     {

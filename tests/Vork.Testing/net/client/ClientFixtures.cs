@@ -205,9 +205,9 @@ internal sealed class RecordingOverlay : INetworkDebuggingWindow
 
     public void SetTimePad(float timePad) => TimePad = timePad;
 
-    public void SetPacketLoss(int percent)
-    {
-    }
+    public int? PacketLoss { get; private set; }
+
+    public void SetPacketLoss(int percent) => PacketLoss = percent;
 
     public void SetMissPredictCounter(int count) => MissPredicts = count;
 

@@ -42,6 +42,89 @@ public class InputTests
         Assert.Equal(expected, canvas.HitTest(new Vector2(x, y))?.Node.Name);
     }
 
+    // A button under a panel, both filling the same square in the middle of a 1920×1080 window; each case changes one
+    // thing about the panel or the button and says what a press at the square's centre hits.
+    private const string Stack = """
+        { "name": "Screen", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],
+          "children": [
+            { "name": "Button", "components": [ { "type": "RectTransform", "size": [200, 100] }, { "type": "Image" }, { "type": "Button" }, { "type": "Group" } ] },
+            { "name": "Panel", "components": [ { "type": "RectTransform", "size": [400, 200] }, { "type": "Image", "color": "#202020" }, { "type": "Group" } ] }
+          ] }
+        """;
+
+    [Theory]
+    [InlineData("panel opaque on top", "Panel")]
+    [InlineData("panel marked not a raycast target", "Button")]
+    [InlineData("panel inactive", "Button")]
+    [InlineData("panel graphic disabled", "Button")]
+    [InlineData("panel faded to alpha 0", "Button")]
+    [InlineData("panel faded below the threshold", "Button")]
+    [InlineData("panel faded to the threshold", "Panel")]
+    [InlineData("panel clear but a raycast target", "Panel")]
+    [InlineData("panel group not interactable", "Button")]
+    [InlineData("panel inactive since the last layout", "Button")]
+    [InlineData("button alone, faded to alpha 0", null)]
+    [InlineData("button alone, inactive", null)]
+    [InlineData("button alone, faded half", "Button")]
+    public void Only_what_a_player_can_see_and_use_takes_a_hit(string change, string? expected)
+    {
+        (Canvas canvas, SceneNode root) = UiFixtures.Load(Stack);
+        SceneNode panel = root.Find("Panel")!, button = root.Find("Button")!;
+        bool relayout = true;
+        switch (change)
+        {
+            case "panel opaque on top":
+                break;
+            case "panel marked not a raycast target":
+                panel.GetComponent<UiImage>()!.RaycastTarget = false;
+                break;
+            case "panel inactive":
+                panel.SetActive(false);
+                break;
+            case "panel graphic disabled":
+                panel.GetComponent<UiImage>()!.Enabled = false;
+                break;
+            case "panel faded to alpha 0":
+                panel.GetComponent<UiGroup>()!.Alpha = 0f;
+                break;
+            case "panel faded below the threshold":
+                panel.GetComponent<UiGroup>()!.Alpha = Canvas.MinHitGroupAlpha / 2f;
+                break;
+            case "panel faded to the threshold":
+                panel.GetComponent<UiGroup>()!.Alpha = Canvas.MinHitGroupAlpha;
+                break;
+            case "panel clear but a raycast target":
+                panel.GetComponent<UiImage>()!.Alpha = 0f;
+                break;
+            case "panel group not interactable":
+                panel.GetComponent<UiGroup>()!.Interactable = false;
+                break;
+            case "panel inactive since the last layout":
+                canvas.Layout(1920, 1080);
+                panel.SetActive(false);
+                relayout = false;
+                break;
+            case "button alone, faded to alpha 0":
+                panel.SetActive(false);
+                button.GetComponent<UiGroup>()!.Alpha = 0f;
+                break;
+            case "button alone, inactive":
+                panel.SetActive(false);
+                button.SetActive(false);
+                break;
+            case "button alone, faded half":
+                panel.SetActive(false);
+                button.GetComponent<UiGroup>()!.Alpha = 0.5f;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(change), change, "no such case");
+        }
+        if (relayout)
+            canvas.Layout(1920, 1080);
+
+        Assert.Equal(expected, canvas.HitTest(new Vector2(960, 540))?.Node.Name);
+    }
+
     [Fact]
     public void A_press_and_release_clicks_once_and_moves_the_selection_with_its_events()
     {

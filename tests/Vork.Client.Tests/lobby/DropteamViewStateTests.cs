@@ -379,6 +379,8 @@ public class DropteamViewStateTests
         string? raised = null;
         foreach (string button in presses)
         {
+            // Pressed once the panel (or its confirmation) has come in on the fixture's stepped clock.
+            rig.F.Ui.Frames(12);
             SceneNode node = perks.ScreenParent.FindDescendant(button)!;
             Assert.True(node.ActiveInHierarchy, button + " is offered");
             rig.F.Ui.Click(node, then: () => raised =

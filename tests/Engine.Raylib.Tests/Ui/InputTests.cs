@@ -148,6 +148,61 @@ public class InputTests
     }
 
     [Fact]
+    public void Presses_and_releases_between_two_frames_are_taken_in_order_so_a_click_shorter_than_a_frame_counts()
+    {
+        (UiEventSystem events, ScriptedInputSource input, SceneNode root) = Make();
+        var log = new List<string>();
+        UiFixtures.Get<UiButton>(root, "Left").Clicked += () => log.Add("left");
+        UiFixtures.Get<UiButton>(root, "Right").Clicked += () => log.Add("right");
+
+        // One tap inside a frame, then two in the next (the second on another button), then one on nothing.
+        input.Tap(LeftCenter);
+        Step(events, input);
+        input.Tap(LeftCenter);
+        input.Tap(new Vector2(1200, 300));
+        Step(events, input);
+        input.Tap(new Vector2(10, 10));
+        Step(events, input);
+        // A tap, then the button held down on the popup in the same frame: the tap clicks, the hold presses the popup,
+        // and its release elsewhere clicks nothing.
+        input.Tap(LeftCenter);
+        input.PointerPosition = RightCenter;
+        input.PointerDown = true;
+        Step(events, input);
+        Frame(events, input, new Vector2(10, 10), down: false);
+
+        Assert.Equal(["left", "left", "right", "left"], log);
+        Assert.Equal("Popup", events.Selected?.Node.Name);
+    }
+
+    [Theory]
+    [InlineData(1, "Vor")]
+    [InlineData(3, "V")]
+    [InlineData(9, "")]
+    public void Every_backspace_pressed_since_the_last_frame_deletes_one_character(int backspaces, string expected)
+    {
+        (Canvas canvas, SceneNode root) = UiFixtures.Load("""
+            { "name": "Screen", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],
+              "children": [ { "name": "Field", "components": [ { "type": "RectTransform", "size": [400, 80] }, { "type": "Image" }, { "type": "InputField", "text": "Field/Text" } ],
+                              "children": [ { "name": "Text", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] }, { "type": "Text", "text": "Vork" } ] } ] } ] }
+            """);
+        canvas.Layout(1920, 1080);
+        var input = new ScriptedInputSource();
+        var events = new UiEventSystem(input);
+        events.AddCanvas(canvas);
+        UiInputField field = UiFixtures.Get<UiInputField>(root, "Field");
+        input.Tap(new Vector2(960, 540));
+        Step(events, input);
+        Assert.True(field.IsEditing);
+
+        for (int i = 0; i < backspaces; i++)
+            input.PressKey(KeyboardKey.Backspace);
+        Step(events, input);
+
+        Assert.Equal(expected, field.Text);
+    }
+
+    [Fact]
     public void A_drag_past_the_threshold_moves_the_scroll_view_and_cancels_the_click_of_the_button_it_began_on()
     {
         (UiEventSystem events, ScriptedInputSource input, SceneNode root) = Make();
@@ -270,6 +325,13 @@ public class InputTests
         var events = new UiEventSystem(input);
         events.AddCanvas(canvas);
         return (events, input, root);
+    }
+
+    private static void Step(UiEventSystem events, ScriptedInputSource input)
+    {
+        events.Process();
+        input.EndFrame();
+        events.Canvases[0].Layout(1920, 1080);
     }
 
     private static void Frame(UiEventSystem events, ScriptedInputSource input, Vector2 position, bool down)

@@ -83,6 +83,9 @@ public sealed partial class DropteamViewState : BaseMetaViewState
         _lastViewState = lastViewState;
     }
 
+    /// <summary>The shadow distance of the drop-team and profile screens, in metres.</summary>
+    public const float ShadowDistance = 45f;
+
     public override string StateId => _isDropteam ? "meta_dropteam" : "meta_profile";
 
     public override string BackButtonStateId => _isDropteam ? "meta_lobby" : "meta_dropteam";
@@ -119,6 +122,7 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     {
         ArgumentNullException.ThrowIfNull(applicationModel);
         base.OnEnterInternal(applicationModel);
+        Engine.Raylib.Render.RenderSettings.ShadowDistance = ShadowDistance;
         _dropteamWindow.Init(_isDropteam);
         _profileWindow.Init(_isDropteam, Ui3DView!);
         _vorkPreviewWindow.Init(_isDropteam, Ui3DView!);

@@ -368,6 +368,25 @@ public class DropteamViewStateTests
         { 5000, 100, ["Upgrade"], "Confirmation" },
     };
 
+    [Fact]
+    public void The_lobby_and_the_drop_team_set_their_shadow_distances_on_entering()
+    {
+        float before = Engine.Raylib.Render.RenderSettings.ShadowDistance;
+        try
+        {
+            Engine.Raylib.Render.RenderSettings.ShadowDistance = 10f;
+            using var rig = new DropTeamRig(new DropTeamPlayer(1));
+            Assert.Equal(LobbyViewState.ShadowDistance, Engine.Raylib.Render.RenderSettings.ShadowDistance);
+            Engine.Raylib.Render.RenderSettings.ShadowDistance = 10f;
+            rig.OpenSlot();
+            Assert.Equal(DropteamViewState.ShadowDistance, Engine.Raylib.Render.RenderSettings.ShadowDistance);
+        }
+        finally
+        {
+            Engine.Raylib.Render.RenderSettings.ShadowDistance = before;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(ConfirmationCases))]
     public void A_perk_upgrade_goes_through_a_confirmation_judged_at_the_press(int soft, int hard, string[] presses, string outcome)

@@ -165,10 +165,11 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             Assert.True(hit is not null && PointerAim.IsAtOrUnder(hit, model), "the 3D view at " + rect.Center + " is covered by " + hit?.Name + " (" + hit?.Parent?.Name + ")");
             ScreenImage before = harness.Screenshot();
             harness.DragFrom(rect.Center, new Vector2(-rect.Width / 2f, 0f), 6);
+            // The framed vork fills part of the view and goes on turning after the drag: a twentieth of the view
+            // changing is the turn.
             ScreenImage after = harness.Screenshot();
+            Assert.True(harness.WaitUntil(() => (after = harness.Screenshot()).DiffersFrom(before, rect, share: 0.05f), 120), "the vork did not turn inside " + rect);
             after.Keep("meta-road-3-preview-dragged");
-            // The framed vork fills part of the view: a twentieth of it changing is the turn.
-            Assert.True(after.DiffersFrom(before, rect, share: 0.05f), "the vork did not turn inside " + rect);
             // Outside the view's rectangle at most a sliver of the screen (a blinking hint) changed.
             int outside = 0, changed = 0;
             for (int y = 0; y < after.Height; y += 2)

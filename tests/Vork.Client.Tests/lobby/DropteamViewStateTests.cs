@@ -88,6 +88,24 @@ public class DropteamViewStateTests
             r.F.Frame(() => r.Preview.BuyVork.Set("carno"));
             Assert.Equal(["BuyVork(carno,1)", "BuyVork(carno,1)"], r.Requests);
         },
+        ["an owned vork the slot does not take is refused before it is sent, with the does-not-fit dialog"] = r =>
+        {
+            r.SetPlayer(new DropTeamPlayer(1, OwnsTrex: true));
+            DropteamViewState screen = r.OpenSlot();
+            r.F.Frame(() => r.Preview.InstallVork.Set(DropTeamPlayer.TrexId));
+            Assert.Empty(r.Requests);
+            Assert.Equal(0, screen.PendingRequests);
+            Assert.Contains(r.F.Journal, j => j.Contains(DropteamViewState.InstallFailedHeader, StringComparison.Ordinal) && j.Contains(DropteamViewState.BuyDoesNotFitText, StringComparison.Ordinal));
+        },
+        ["a refused install ends the pending request and shows the failure"] = r =>
+        {
+            DropteamViewState screen = r.OpenSlot();
+            r.F.Frame(() => r.Preview.InstallVork.Set(DropTeamPlayer.CarnoId));
+            Assert.Equal(1, screen.PendingRequests);
+            r.Answer("InstallVork", success: false, player: new DropTeamPlayer(2));
+            Assert.Equal(0, screen.PendingRequests);
+            Assert.Contains(r.F.Journal, j => j.Contains(DropteamViewState.InstallFailedText, StringComparison.Ordinal));
+        },
         ["installing sends the slot and the vork item and refreshes from the answer"] = r =>
         {
             r.OpenSlot();

@@ -123,6 +123,16 @@ public sealed record ClientWindowSettings
     /// <summary>The catalog of matches hosted in the client's process (the debug launcher's local play).</summary>
     public string? LocalCatalogFile { get; init; }
 
+    /// <summary>
+    /// The lobby the client plays in: the one set (or the preset's), with the host name appended for the debug
+    /// launcher's client outside a process that also hosts the server.
+    /// </summary>
+    public static string LobbyOf(Startup startup, string lobby, string hostName)
+    {
+        ArgumentNullException.ThrowIfNull(startup);
+        return !startup.App.CreateServer && startup.Combined.DebugLauncher ? lobby + hostName : lobby;
+    }
+
     /// <summary>The client's backend, ports and content from the settings over the preset.</summary>
     public static ClientWindowSettings Read(Startup startup, SettingsSources settings)
     {
@@ -130,11 +140,13 @@ public sealed record ClientWindowSettings
         ArgumentNullException.ThrowIfNull(settings);
         var preset = startup.Combined.CurrentPreset();
         PlayerSessionSettings players = BotsRole.PlayerSettings(startup, settings);
-        var meta = MetaSettingsFromPreset.Read(startup.Combined, startup.App.CreateServer, System.Net.Dns.GetHostName()) with
+        string hostName = System.Net.Dns.GetHostName();
+        var meta = MetaSettingsFromPreset.Read(startup.Combined, startup.App.CreateServer, hostName) with
         {
             ServerAddress = players.MetaHost,
             ClientPort = players.MetaPort,
-            LobbyId = players.LobbyId,
+            // The debug launcher's client plays in a lobby of its own machine.
+            LobbyId = LobbyOf(startup, players.LobbyId, hostName),
         };
         string assets = settings.GetString(ServerRole.AssetsFolderKey, Path.Combine(AppContext.BaseDirectory, "assets"));
         return new ClientWindowSettings

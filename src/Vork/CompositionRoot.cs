@@ -388,6 +388,7 @@ public sealed class CompositionRoot
             AnalyticsService = analytics,
             TechnicalStatistics = statistics,
             DebugLobby = args.Launch.DebugLauncher,
+            DebugLauncher = args.Launch.DebugLauncher,
             VideoProdMode = args.Launch.VideoProdMode,
             InitialLoadingScreen = parts.LoadingScreen,
             HelpDeskSettings = parts.HelpDeskSettings,

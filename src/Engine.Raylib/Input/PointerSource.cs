@@ -28,18 +28,63 @@ public interface IInputSource
 
     /// <summary>The next character typed this frame (a Unicode code point), or 0 when no more were typed.</summary>
     int ReadChar() => 0;
+
+    /// <summary>How often <paramref name="key"/> went down since the last frame (a fast typist presses a key twice in one).</summary>
+    int KeyPressCount(KeyboardKey key) => KeyPressed(key) ? 1 : 0;
+
+    /// <summary>
+    /// The next change of the primary button since the last frame, in the order they happened, with where the pointer
+    /// was; false when no more are queued. A press and release within one frame come out as two changes, so the click
+    /// is not lost; what the queue holds, <see cref="PointerDown"/> already shows as its end state.
+    /// </summary>
+    bool ReadPointerChange(out PointerChange change)
+    {
+        change = default;
+        return false;
+    }
+
+    /// <summary>Called once at the start of each frame's input, before anything reads it.</summary>
+    void BeginFrame()
+    {
+    }
 }
 
-/// <summary>Raylib's mouse and keyboard, read on the window's thread.</summary>
+/// <summary>The primary button went down (<paramref name="Down"/>) or up at <paramref name="Position"/> (window pixels).</summary>
+public readonly record struct PointerChange(bool Down, Vector2 Position);
+
+/// <summary>
+/// Raylib's mouse and keyboard, read on the window's thread. Keys come from Raylib's queue of presses as well as its
+/// key states, so a key pressed and released between two frames, or pressed twice, still counts. Raylib keeps no such
+/// queue for the mouse buttons: a click shorter than one frame is seen only when Raylib's state shows it.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    // Raylib queues at most this many key presses a frame.
+    private const int MaxQueuedKeys = 16;
+
+    private readonly Dictionary<KeyboardKey, int> _pressed = [];
+
     public Vector2 PointerPosition => RaylibApi.GetMousePosition();
 
     public bool PointerDown => RaylibApi.IsMouseButtonDown(MouseButton.Left);
 
     public float Wheel => RaylibApi.GetMouseWheelMove();
 
-    public bool KeyPressed(KeyboardKey key) => RaylibApi.IsKeyPressed(key);
+    public void BeginFrame()
+    {
+        _pressed.Clear();
+        for (int i = 0; i < MaxQueuedKeys; i++)
+        {
+            var key = (KeyboardKey)RaylibApi.GetKeyPressed();
+            if (key == KeyboardKey.Null)
+                break;
+            _pressed[key] = _pressed.GetValueOrDefault(key) + 1;
+        }
+    }
+
+    public bool KeyPressed(KeyboardKey key) => _pressed.ContainsKey(key) || RaylibApi.IsKeyPressed(key);
+
+    public int KeyPressCount(KeyboardKey key) => Math.Max(_pressed.GetValueOrDefault(key), RaylibApi.IsKeyPressed(key) ? 1 : 0);
 
     public bool KeyDown(KeyboardKey key) => RaylibApi.IsKeyDown(key);
 
@@ -48,12 +93,16 @@ public sealed class RaylibInputSource : IInputSource
     public int ReadChar() => RaylibApi.GetCharPressed();
 }
 
-/// <summary>Input set by code: the UI harness moves, presses and releases it between frames.</summary>
+/// <summary>
+/// Input set by code: the UI harness moves, presses and releases it between frames, or queues presses and releases
+/// that all happen before the next frame (<see cref="Tap"/>, <see cref="PressKey"/> more than once).
+/// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
-    private readonly HashSet<KeyboardKey> _keys = [];
+    private readonly Dictionary<KeyboardKey, int> _keys = [];
     private readonly HashSet<KeyboardKey> _held = [];
     private readonly Queue<int> _typed = new();
+    private readonly Queue<PointerChange> _pointer = new();
 
     public Vector2 PointerPosition { get; set; }
 
@@ -61,10 +110,23 @@ public sealed class ScriptedInputSource : IInputSource
 
     public float Wheel { get; set; }
 
-    /// <summary>Keys that count as pressed in the next frame; <see cref="EndFrame"/> forgets them.</summary>
-    public void PressKey(KeyboardKey key) => _keys.Add(key);
+    /// <summary>A key press before the next frame (each call one more); <see cref="EndFrame"/> forgets them.</summary>
+    public void PressKey(KeyboardKey key) => _keys[key] = _keys.GetValueOrDefault(key) + 1;
 
-    public bool KeyPressed(KeyboardKey key) => _keys.Contains(key);
+    public bool KeyPressed(KeyboardKey key) => _keys.ContainsKey(key);
+
+    public int KeyPressCount(KeyboardKey key) => _keys.GetValueOrDefault(key);
+
+    /// <summary>The primary button pressed and released at <paramref name="point"/>, both before the next frame.</summary>
+    public void Tap(Vector2 point)
+    {
+        _pointer.Enqueue(new PointerChange(true, point));
+        _pointer.Enqueue(new PointerChange(false, point));
+        PointerPosition = point;
+        PointerDown = false;
+    }
+
+    public bool ReadPointerChange(out PointerChange change) => _pointer.TryDequeue(out change);
 
     public bool SecondaryDown { get; set; }
 
@@ -72,7 +134,7 @@ public sealed class ScriptedInputSource : IInputSource
     public void HoldKey(KeyboardKey key)
     {
         if (_held.Add(key))
-            _keys.Add(key);
+            PressKey(key);
     }
 
     public void ReleaseKey(KeyboardKey key) => _held.Remove(key);
@@ -89,11 +151,12 @@ public sealed class ScriptedInputSource : IInputSource
 
     public int ReadChar() => _typed.Count > 0 ? _typed.Dequeue() : 0;
 
-    /// <summary>Forgets the one-frame parts: keys, wheel and characters typed.</summary>
+    /// <summary>Forgets the one-frame parts: keys, wheel, characters typed and pointer changes not read.</summary>
     public void EndFrame()
     {
         _keys.Clear();
         _typed.Clear();
+        _pointer.Clear();
         Wheel = 0f;
     }
 }

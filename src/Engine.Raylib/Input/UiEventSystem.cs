@@ -13,7 +13,9 @@ namespace Engine.Raylib.Input;
 /// <see cref="DragThreshold"/> pixels while pressed starts a drag on the first drag handler found from the press, and
 /// a drag cancels the click. A release over the pressed click handler clicks it. The wheel scrolls the first scroll
 /// handler under the pointer; Enter or Space submit the selection; while a text field edits, typed characters and
-/// Backspace go to it and only Enter submits. Main thread only.
+/// Backspace go to it (every press since the last frame) and only Enter submits. Presses and releases queued by the
+/// source between two frames are taken in order before its state, so a click shorter than a frame still clicks. Main
+/// thread only.
 /// </summary>
 public sealed class UiEventSystem
 {
@@ -86,6 +88,20 @@ public sealed class UiEventSystem
     {
         if (Selected is { Node.IsDestroyed: true })
             Selected = null;
+        Source.BeginFrame();
+        // The button's changes since the last frame first, in order: a press and release between two frames clicks.
+        for (int i = 0; i < MaxPointerChangesPerFrame && Source.ReadPointerChange(out PointerChange change); i++)
+        {
+            if (change.Down == _wasDown)
+                continue;
+            UiGraphic? at = HitTest(change.Position);
+            if (change.Down)
+                Press(change.Position, at);
+            else
+                Release(change.Position, at);
+            _wasDown = change.Down;
+            _lastPosition = change.Position;
+        }
         Vector2 position = Source.PointerPosition;
         bool down = Source.PointerDown;
         UiGraphic? hit = HitTest(position);
@@ -113,9 +129,13 @@ public sealed class UiEventSystem
     /// <summary>Most characters taken from the source in one frame (the rest of a longer burst is dropped).</summary>
     public const int MaxCharsPerFrame = 64;
 
+    /// <summary>Most pointer button changes taken from the source in one frame.</summary>
+    public const int MaxPointerChangesPerFrame = 32;
+
     private void Type(ITextInputHandler field)
     {
-        if (Source.KeyPressed(KeyboardKey.Backspace))
+        int backspaces = Math.Min(Source.KeyPressCount(KeyboardKey.Backspace), MaxCharsPerFrame);
+        for (int i = 0; i < backspaces; i++)
             field.OnBackspace();
         for (int i = 0; i < MaxCharsPerFrame; i++)
         {

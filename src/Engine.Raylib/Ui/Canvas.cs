@@ -62,13 +62,26 @@ public sealed class Canvas : NodeComponent
         return MathF.Pow(2f, logW + ((logH - logW) * match));
     }
 
-    /// <summary>The topmost graphic that takes pointer hits at <paramref name="point"/> (window pixels), or none.</summary>
+    /// <summary>
+    /// Below this alpha of the groups above it a graphic counts as faded out: it takes no pointer hits, and they fall
+    /// through to what lies beneath. A graphic's own colour does not count, so a clear image the layout marks as a
+    /// raycast target still catches the pointer (a touch area).
+    /// </summary>
+    public const float MinHitGroupAlpha = 0.02f;
+
+    /// <summary>
+    /// The topmost graphic that takes pointer hits at <paramref name="point"/> (window pixels), or none. Only what the
+    /// player can see and use takes them: an active node, an enabled graphic the layout marks as a raycast target,
+    /// inside its clip, still active since the last layout, under no group made not interactable and not faded below <see cref="MinHitGroupAlpha"/>. The
+    /// first such graphic from the top blocks everything below it.
+    /// </summary>
     public UiGraphic? HitTest(Vector2 point)
     {
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             UiDrawItem item = _drawList[i];
-            if (item.Graphic.RaycastTarget && item.TakesInput && item.Clip.Contains(point) && item.Graphic.Rect!.ScreenRect.Contains(point))
+            if (item.Graphic.RaycastTarget && item.Graphic.Enabled && item.TakesInput && item.GroupAlpha >= MinHitGroupAlpha
+                && item.Clip.Contains(point) && item.Graphic.Rect!.ScreenRect.Contains(point) && item.Graphic.Node is { IsDestroyed: false, ActiveInHierarchy: true })
                 return item.Graphic;
         }
         return null;

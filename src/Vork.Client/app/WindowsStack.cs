@@ -29,22 +29,28 @@ public sealed class WindowsStack : IWindowsStack
 
     public IReadOnlyList<IWindow> ActivePopups => _activePopups;
 
+    /// <summary>
+    /// Polls the pending windows in order up to the first not ready, then the pending popups the same way, each list on
+    /// its own (polling builds the widgets, so a slow window never holds the popups back); true when every one is ready.
+    /// </summary>
     public bool IsReady
     {
         get
         {
-            for (int i = 0; i < _newWindows.Count; i++)
-            {
-                if (!_newWindows[i].IsReady)
-                    return false;
-            }
-            for (int i = 0; i < _newPopups.Count; i++)
-            {
-                if (!_newPopups[i].IsReady)
-                    return false;
-            }
-            return true;
+            bool windows = AllReady(_newWindows);
+            bool popups = AllReady(_newPopups);
+            return windows && popups;
         }
+    }
+
+    private static bool AllReady(List<IWindow> pending)
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            if (!pending[i].IsReady)
+                return false;
+        }
+        return true;
     }
 
     public T RegisterWindowForUsage<T>()

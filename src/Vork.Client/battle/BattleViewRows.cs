@@ -137,8 +137,9 @@ public sealed class CameraRow(BattleCameraUpdater updater, IBattleCameraView cam
     public void PostUpdate(in BattleFrame frame)
     {
         Updater.PostUpdate(frame.State, frame.ClientId, _avatars.BodyViews);
+        // A vork still blocked at its spawn is followed too: the camera takes over from its first transform of either kind.
         if (!Placed && _camera.BattleCamera.Position != Vector3.Zero && _avatars.BodyViews.Get(frame.ClientId) is not null
-            && frame.State.WorldState.CTransform[frame.ClientId] is not null)
+            && (frame.State.WorldState.CTransform[frame.ClientId] is not null || frame.State.WorldState.BlockedTransform[frame.ClientId] is not null))
         {
             Placed = true;
         }

@@ -59,7 +59,7 @@ public sealed class KeyboardControls
 
     /// <summary>
     /// Reads this frame's keys and mouse: W A S D move, mouse motion with the right button held turns the camera, the
-    /// wheel zooms, the left button fires and Q uses the ability.
+    /// left button fires and Q uses the ability; the wheel is kept for the free camera.
     /// </summary>
     public void Update()
     {

@@ -31,6 +31,8 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     public const string BuyFailedHeader = "dropteam.buy_failed.header";
     public const string BuyFailedText = "dropteam.buy_failed.text";
     public const string BuyDoesNotFitText = "dropteam.buy_failed.size";
+    public const string InstallFailedHeader = "dropteam.install_failed.header";
+    public const string InstallFailedText = "dropteam.install_failed.text";
 
     private readonly IDropTeamWindow _dropteamWindow;
     private readonly IProfileWindow _profileWindow;
@@ -83,6 +85,9 @@ public sealed partial class DropteamViewState : BaseMetaViewState
         _lastViewState = lastViewState;
     }
 
+    /// <summary>The shadow distance of the drop-team and profile screens, in metres.</summary>
+    public const float ShadowDistance = 45f;
+
     public override string StateId => _isDropteam ? "meta_dropteam" : "meta_profile";
 
     public override string BackButtonStateId => _isDropteam ? "meta_lobby" : "meta_dropteam";
@@ -119,6 +124,7 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     {
         ArgumentNullException.ThrowIfNull(applicationModel);
         base.OnEnterInternal(applicationModel);
+        Engine.Raylib.Render.RenderSettings.ShadowDistance = ShadowDistance;
         _dropteamWindow.Init(_isDropteam);
         _profileWindow.Init(_isDropteam, Ui3DView!);
         _vorkPreviewWindow.Init(_isDropteam, Ui3DView!);
@@ -437,27 +443,43 @@ public sealed partial class DropteamViewState : BaseMetaViewState
     }
 
     // Whether the open slot shown takes the size of the vork of blueprint <paramref name="vorkId"/>; true when either is unknown here.
-    private bool FitsTheSlot(IMetaData metaData, string vorkId)
+    private bool FitsTheSlot(IMetaData metaData, string vorkId) =>
+        FitsTheSlot(metaData, entry => string.Equals(entry.VorkShowcase.Id, vorkId, StringComparison.Ordinal));
+
+    // Whether the open slot shown takes the size of the first showcase vork <paramref name="isTheVork"/> picks; true
+    // when the slot or the vork is unknown here (the backend judges then).
+    private bool FitsTheSlot(IMetaData metaData, Func<ShowcaseVorkEntry, bool> isTheVork)
     {
         if (metaData.LatestPlayerSnapshot is not { } snapshot || metaData.Showcase is not { } showcase || snapshot.DropTeam.FindOpenSlot(_vorkSlot) is not { IsExists: true } slot)
             return true;
         foreach (ShowcaseVorkEntry entry in showcase.Entries)
         {
-            if (string.Equals(entry.VorkShowcase.Id, vorkId, StringComparison.Ordinal))
+            if (isTheVork(entry))
                 return slot.Value.Description.AcceptableSizes.Contains(entry.VorkShowcase.Balance.Size);
         }
         return true;
     }
 
+    /// <summary>
+    /// Puts the owned vork <paramref name="vorkItemId"/> into the slot shown. A vork whose size the slot does not take
+    /// is refused here with the does-not-fit dialog and nothing is sent; a refusal of the backend shows the failure
+    /// dialog.
+    /// </summary>
     public void InstallVork(IApplicationModel applicationModel, int vorkItemId)
     {
         ArgumentNullException.ThrowIfNull(applicationModel);
         IMetaData metaData = applicationModel.MetaData;
+        if (!FitsTheSlot(metaData, entry => entry.VorkShowcase.Owned is { } owned && owned.Id.Value == vorkItemId))
+        {
+            Log.Warning("[Dropteam] Vork item " + vorkItemId.ToString(CultureInfo.InvariantCulture) + " does not fit slot " + _vorkSlot.ToString(CultureInfo.InvariantCulture) + ": not installed.");
+            ShowErrorDialog(InstallFailedHeader, BuyDoesNotFitText);
+            return;
+        }
         Send(metaData.InstallVork(_vorkSlot, vorkItemId), "install vork " + vorkItemId.ToString(CultureInfo.InvariantCulture), response =>
         {
             if (metaData.Showcase is { } showcase)
                 SetDropteamData(response.Player!, showcase, _vorkSlot, metaData.Catalog);
-        });
+        }, () => ShowErrorDialog(InstallFailedHeader, InstallFailedText));
     }
 
     public void OpenSlot(IApplicationModel applicationModel, int slotNumber, string vorkId)

@@ -124,6 +124,7 @@ public sealed class LobbyViewState : BaseMetaViewState
         IMetaData metaData = applicationModel.MetaData;
         _battleGiftUpdater = new BattleGiftUpdater(_lobbyWindow.BattleGiftWindow, RewardsWindowsUpdater, NotifyHelper);
         _slots = new TeamSlotsUpdater(_slotsWindow);
+        Engine.Raylib.Render.RenderSettings.ShadowDistance = EnterShadowDistance;
         _ = metaData.ForceGetPlayerSnapshot();
         _lobbyWindow.SetNotifies(NotifyHelper.Tutorial, NotifyHelper.Feedback);
         UpdateView(metaData);
@@ -157,7 +158,14 @@ public sealed class LobbyViewState : BaseMetaViewState
         StoreUpdater.RegisterLobbyWindow(_lobbyWindow);
         if (snapshot is { Shop.GemsChestsAvailable: true } && NotifyHelper.GemsChestStore == GemChestAvailabilityNotification.NotAvailable)
             NotifyHelper.GemsChestStore = GemChestAvailabilityNotification.Available;
+        Engine.Raylib.Render.RenderSettings.ShadowDistance = ShadowDistance;
     }
+
+    /// <summary>The shadow distance, in metres, set early in the lobby's entering.</summary>
+    public const float EnterShadowDistance = 150f;
+
+    /// <summary>The shadow distance the lobby leaves set once entered, in metres.</summary>
+    public const float ShadowDistance = 45f;
 
     protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
     {

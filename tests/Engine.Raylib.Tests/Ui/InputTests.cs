@@ -42,6 +42,89 @@ public class InputTests
         Assert.Equal(expected, canvas.HitTest(new Vector2(x, y))?.Node.Name);
     }
 
+    // A button under a panel, both filling the same square in the middle of a 1920×1080 window; each case changes one
+    // thing about the panel or the button and says what a press at the square's centre hits.
+    private const string Stack = """
+        { "name": "Screen", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],
+          "children": [
+            { "name": "Button", "components": [ { "type": "RectTransform", "size": [200, 100] }, { "type": "Image" }, { "type": "Button" }, { "type": "Group" } ] },
+            { "name": "Panel", "components": [ { "type": "RectTransform", "size": [400, 200] }, { "type": "Image", "color": "#202020" }, { "type": "Group" } ] }
+          ] }
+        """;
+
+    [Theory]
+    [InlineData("panel opaque on top", "Panel")]
+    [InlineData("panel marked not a raycast target", "Button")]
+    [InlineData("panel inactive", "Button")]
+    [InlineData("panel graphic disabled", "Button")]
+    [InlineData("panel faded to alpha 0", "Button")]
+    [InlineData("panel faded below the threshold", "Button")]
+    [InlineData("panel faded to the threshold", "Panel")]
+    [InlineData("panel clear but a raycast target", "Panel")]
+    [InlineData("panel group not interactable", "Button")]
+    [InlineData("panel inactive since the last layout", "Button")]
+    [InlineData("button alone, faded to alpha 0", null)]
+    [InlineData("button alone, inactive", null)]
+    [InlineData("button alone, faded half", "Button")]
+    public void Only_what_a_player_can_see_and_use_takes_a_hit(string change, string? expected)
+    {
+        (Canvas canvas, SceneNode root) = UiFixtures.Load(Stack);
+        SceneNode panel = root.Find("Panel")!, button = root.Find("Button")!;
+        bool relayout = true;
+        switch (change)
+        {
+            case "panel opaque on top":
+                break;
+            case "panel marked not a raycast target":
+                panel.GetComponent<UiImage>()!.RaycastTarget = false;
+                break;
+            case "panel inactive":
+                panel.SetActive(false);
+                break;
+            case "panel graphic disabled":
+                panel.GetComponent<UiImage>()!.Enabled = false;
+                break;
+            case "panel faded to alpha 0":
+                panel.GetComponent<UiGroup>()!.Alpha = 0f;
+                break;
+            case "panel faded below the threshold":
+                panel.GetComponent<UiGroup>()!.Alpha = Canvas.MinHitGroupAlpha / 2f;
+                break;
+            case "panel faded to the threshold":
+                panel.GetComponent<UiGroup>()!.Alpha = Canvas.MinHitGroupAlpha;
+                break;
+            case "panel clear but a raycast target":
+                panel.GetComponent<UiImage>()!.Alpha = 0f;
+                break;
+            case "panel group not interactable":
+                panel.GetComponent<UiGroup>()!.Interactable = false;
+                break;
+            case "panel inactive since the last layout":
+                canvas.Layout(1920, 1080);
+                panel.SetActive(false);
+                relayout = false;
+                break;
+            case "button alone, faded to alpha 0":
+                panel.SetActive(false);
+                button.GetComponent<UiGroup>()!.Alpha = 0f;
+                break;
+            case "button alone, inactive":
+                panel.SetActive(false);
+                button.SetActive(false);
+                break;
+            case "button alone, faded half":
+                panel.SetActive(false);
+                button.GetComponent<UiGroup>()!.Alpha = 0.5f;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(change), change, "no such case");
+        }
+        if (relayout)
+            canvas.Layout(1920, 1080);
+
+        Assert.Equal(expected, canvas.HitTest(new Vector2(960, 540))?.Node.Name);
+    }
+
     [Fact]
     public void A_press_and_release_clicks_once_and_moves_the_selection_with_its_events()
     {
@@ -62,6 +145,61 @@ public class InputTests
 
         Assert.Equal(["left selected", "left clicked", "left deselected", "popup selected", "popup deselected"], log);
         Assert.Null(events.Selected);
+    }
+
+    [Fact]
+    public void Presses_and_releases_between_two_frames_are_taken_in_order_so_a_click_shorter_than_a_frame_counts()
+    {
+        (UiEventSystem events, ScriptedInputSource input, SceneNode root) = Make();
+        var log = new List<string>();
+        UiFixtures.Get<UiButton>(root, "Left").Clicked += () => log.Add("left");
+        UiFixtures.Get<UiButton>(root, "Right").Clicked += () => log.Add("right");
+
+        // One tap inside a frame, then two in the next (the second on another button), then one on nothing.
+        input.Tap(LeftCenter);
+        Step(events, input);
+        input.Tap(LeftCenter);
+        input.Tap(new Vector2(1200, 300));
+        Step(events, input);
+        input.Tap(new Vector2(10, 10));
+        Step(events, input);
+        // A tap, then the button held down on the popup in the same frame: the tap clicks, the hold presses the popup,
+        // and its release elsewhere clicks nothing.
+        input.Tap(LeftCenter);
+        input.PointerPosition = RightCenter;
+        input.PointerDown = true;
+        Step(events, input);
+        Frame(events, input, new Vector2(10, 10), down: false);
+
+        Assert.Equal(["left", "left", "right", "left"], log);
+        Assert.Equal("Popup", events.Selected?.Node.Name);
+    }
+
+    [Theory]
+    [InlineData(1, "Vor")]
+    [InlineData(3, "V")]
+    [InlineData(9, "")]
+    public void Every_backspace_pressed_since_the_last_frame_deletes_one_character(int backspaces, string expected)
+    {
+        (Canvas canvas, SceneNode root) = UiFixtures.Load("""
+            { "name": "Screen", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],
+              "children": [ { "name": "Field", "components": [ { "type": "RectTransform", "size": [400, 80] }, { "type": "Image" }, { "type": "InputField", "text": "Field/Text" } ],
+                              "children": [ { "name": "Text", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] }, { "type": "Text", "text": "Vork" } ] } ] } ] }
+            """);
+        canvas.Layout(1920, 1080);
+        var input = new ScriptedInputSource();
+        var events = new UiEventSystem(input);
+        events.AddCanvas(canvas);
+        UiInputField field = UiFixtures.Get<UiInputField>(root, "Field");
+        input.Tap(new Vector2(960, 540));
+        Step(events, input);
+        Assert.True(field.IsEditing);
+
+        for (int i = 0; i < backspaces; i++)
+            input.PressKey(KeyboardKey.Backspace);
+        Step(events, input);
+
+        Assert.Equal(expected, field.Text);
     }
 
     [Fact]
@@ -187,6 +325,13 @@ public class InputTests
         var events = new UiEventSystem(input);
         events.AddCanvas(canvas);
         return (events, input, root);
+    }
+
+    private static void Step(UiEventSystem events, ScriptedInputSource input)
+    {
+        events.Process();
+        input.EndFrame();
+        events.Canvases[0].Layout(1920, 1080);
     }
 
     private static void Frame(UiEventSystem events, ScriptedInputSource input, Vector2 position, bool down)

@@ -186,7 +186,7 @@ public class PlainWindowTests
 
         var profile = (IProfileWindow)Create(ui, typeof(IProfileWindow));
         profile.SetActiveButtons(false);
-        Click(ui, ButtonOf(profile, "Confirm"), then: () => Assert.False(profile.Confirm.TryGet(), "inactive buttons raise nothing"));
+        ui.ClickWhere(ButtonOf(profile, "Confirm"), then: () => Assert.False(profile.Confirm.TryGet(), "inactive buttons raise nothing"));
 
         Assert.Empty(ui.Log.Lines);
     }

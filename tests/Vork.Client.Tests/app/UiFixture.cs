@@ -82,11 +82,30 @@ internal sealed class UiFixture : IDisposable
     public static NodeTemplate LoadLayout(string name) =>
         TemplateLoader.Parse(name, File.ReadAllText(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "ui", name.ToLowerInvariant() + ".json")), ClientUiRegistry);
 
-    /// <summary>Presses and releases the pointer on the node; <paramref name="then"/> runs right after the release's frame.</summary>
+    /// <summary>
+    /// Presses and releases the pointer at the node's visible centre, failing when something else would take the press
+    /// there; <paramref name="then"/> runs right after the release's frame.
+    /// </summary>
     public void Click(SceneNode node, Action? then = null)
     {
         Frames(1);
+        Input.PointerPosition = Vork.Testing.Window.PointerAim.At(Ui.Events, node);
+        PressAndRelease(then);
+    }
+
+    /// <summary>
+    /// Presses and releases the pointer where the node lies, whatever takes the pointer there: for a press that must do
+    /// nothing (the node hidden, covered or still faded out).
+    /// </summary>
+    public void ClickWhere(SceneNode node, Action? then = null)
+    {
+        Frames(1);
         Input.PointerPosition = node.GetComponent<RectTransform>()!.ScreenRect.Center;
+        PressAndRelease(then);
+    }
+
+    private void PressAndRelease(Action? then)
+    {
         Input.PointerDown = true;
         Frames(1);
         Input.PointerDown = false;

@@ -331,6 +331,23 @@ public class ViewStateTests
             f.Frame();
             Assert.Equal(wins, f.Journal.Count(j => j.StartsWith("LobbyWindow.SetWins", StringComparison.Ordinal))); // no view update while it is up
         },
+        ["no connection closes by itself once the link answers again, and the counters renew"] = f =>
+        {
+            f.EnterLobby();
+            f.Meta.IsValidSinceLastRequest = false;
+            f.Frame(() => f.Last<FakeLobbyWindow>().Press("Bank"));
+            Assert.True(f.Last<FakeNoConnectionPopup>().Shown);
+            f.Frame();
+            Assert.True(f.Last<FakeNoConnectionPopup>().Shown); // the link still fails: it stays
+            int asked = f.Meta.Requests.Count(q => q.Contains("PlayerSnapshot", StringComparison.Ordinal));
+            int wins = f.Journal.Count(j => j.StartsWith("LobbyWindow.SetWins", StringComparison.Ordinal));
+            f.Meta.IsValidSinceLastRequest = true;
+            f.Frame();
+            f.Frame();
+            Assert.False(f.Last<FakeNoConnectionPopup>().Shown);
+            Assert.True(f.Meta.Requests.Count(q => q.Contains("PlayerSnapshot", StringComparison.Ordinal)) > asked, "the player was not asked for afresh");
+            Assert.True(f.Journal.Count(j => j.StartsWith("LobbyWindow.SetWins", StringComparison.Ordinal)) > wins, "the lobby's counters were not renewed");
+        },
         ["the Game Center dialog shows whenever it is not shown, and ok reports the problem"] = f =>
         {
             ToMetaConnecting(f);

@@ -130,21 +130,24 @@ public class WindowFrameworkTests
     }
 
     [Fact]
-    public void Readiness_is_polled_in_registration_order_and_stops_at_the_first_waiting_window()
+    public void Readiness_polls_the_windows_and_the_popups_each_in_registration_order_up_to_its_first_waiting_one()
     {
         using UiFixture ui = Make();
         ui.Templates.Hold = true;
         var first = (TestScreen)ui.Stack.RegisterWindowForUsage<ITestScreen>();
+        var second = (OtherTestPopup)ui.Stack.RegisterWindowForUsage<IOtherTestPopup>();
         var popup = (TestPopup)ui.Stack.RegisterPopupForUsage<ITestPopup>();
         ui.Templates.Release("testpopup");
+        ui.Templates.Release("otherpopup");
 
         Assert.False(ui.Stack.IsReady);
-        Assert.Null(popup.Widget); // never polled: the window before it still waits
+        Assert.Null(second.Widget); // not polled: the window before it still waits
+        Assert.NotNull(popup.Widget); // the popups are polled all the same
 
         ui.Templates.Release("testscreen");
         Assert.True(ui.Stack.IsReady);
         Assert.NotNull(first.Widget);
-        Assert.NotNull(popup.Widget);
+        Assert.NotNull(second.Widget);
     }
 
     [Theory]

@@ -10,6 +10,7 @@ using Raylib_cs;
 using Vork.Client.Tests.App.View;
 using Vork.Common;
 using Vork.Common.Input;
+using Vork.Common.WorldState;
 using Vork.Testing.View;
 
 namespace Vork.Client.Tests.Battle;
@@ -63,9 +64,20 @@ public sealed class BattleWorldRowsTests : IDisposable
         Assert.All(BaseBattleViewState.SampleOrder.Take(4), row => Assert.IsAssignableFrom<IBattleSampleWriter>(_updaters[row]));
     }
 
-    [Fact]
-    public void The_camera_follows_the_own_body_and_shows_it_through_the_scene_camera_only_once_placed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // still blocked at its spawn: followed all the same
+    public void The_camera_follows_the_own_body_and_shows_it_through_the_scene_camera_only_once_placed(bool blocked)
     {
+        if (blocked)
+        {
+            CTransform normal = _view.Ws.CTransform[Self]!;
+            (Vector3 position, Quaternion rotation) = (normal.Position, normal.Rotation);
+            _view.Ws.CTransform.Delete(Self);
+            CTransform spawn = _view.Ws.BlockedTransform.Insert(Self);
+            spawn.Position = position;
+            spawn.Rotation = rotation;
+        }
         Sample first = Frame();
         Assert.False(_rig.View.Enabled && _updaters.Camera!.Placed == false, "the scene camera draws before the battle camera is placed");
         for (int i = 0; i < 30; i++)

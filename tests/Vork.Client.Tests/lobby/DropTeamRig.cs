@@ -28,7 +28,7 @@ namespace Vork.Client.Tests.Lobby;
 /// also owns a Carno standing in open slot 2; <c>RapidFireGem</c> sets a gem in the Rapid Fire perk.
 /// </summary>
 internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 100, int VeloLevel = 1, int RapidFireLevel = 1, bool RapidFireInstalled = true,
-    bool OwnsCarno = false, bool CarnoInSlot2 = false, (PerkGemKind Kind, int Size)? RapidFireGem = null, params (PerkGemKind Kind, int Size, int Count)[] Gems)
+    bool OwnsCarno = false, bool CarnoInSlot2 = false, (PerkGemKind Kind, int Size)? RapidFireGem = null, bool OwnsTrex = false, params (PerkGemKind Kind, int Size, int Count)[] Gems)
 {
     public const int VeloId = 1;
     public const int SlotId = 2;
@@ -36,6 +36,7 @@ internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 1
     public const int AccuracyId = 4;
     public const int CarnoId = 5;
     public const int Slot2Id = 6;
+    public const int TrexId = 7;
 
     /// <summary>The player over the authored catalog, or over <paramref name="catalog"/>.</summary>
     public VorkPlayerSnapshot Build(VorkCatalog? catalog = null)
@@ -55,6 +56,8 @@ internal sealed record DropTeamPlayer(int Version, int Soft = 5000, int Hard = 1
             items.Add(Item(CarnoId, "carno", ("balance", "carno"), ("level", 1L), ("exp", 0L)));
         if (CarnoInSlot2)
             items.Add(Item(Slot2Id, "slot_2", ("vork_id", (long)CarnoId)));
+        if (OwnsTrex)
+            items.Add(Item(TrexId, "trex", ("balance", "trex"), ("level", 1L), ("exp", 0L)));
         var money = new Dictionary<CurrencyWithSource, int>
         {
             [new CurrencyWithSource(VorkCurrencySource.RegularChest, VorkCurrency.Soft)] = Soft,

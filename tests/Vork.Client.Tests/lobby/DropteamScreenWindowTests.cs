@@ -134,6 +134,47 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         Assert.Empty(harness.TakeLogLines());
     }
 
+    [WindowFact]
+    public void Every_shipped_vorks_preview_shows_the_vork_inside_its_frame()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true, withScene: true);
+        using var packed = new PackedWindows(harness);
+        var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
+        var preview = (VorkPreviewWindow)stack.RegisterWindowForUsage<IVorkPreviewWindow>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        using var view = new Ui3DView(new Engine.Scene.SceneNode("PreviewView"));
+        preview.Init(true, view);
+        preview.Show();
+        VorkPlayerSnapshot player = new DropTeamPlayer(1, Hard: 2500).Build();
+        Showcase showcase = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory);
+        string[] prefixes = [.. showcase.Entries.Select(e => e.VorkShowcase.BalancePrefix).Distinct()];
+        Assert.Contains("velo", prefixes);
+        foreach (string prefix in prefixes)
+        {
+            ShowcaseVorkEntry row = showcase.Entries.First(e => e.VorkShowcase.BalancePrefix == prefix);
+            preview.ShowVorkPreview(SelectedVorkData.Create(row, player.DropTeam, player.Wallet, 1, null), player.Wallet, false);
+            harness.Frames(10);
+            ScreenImage shot = harness.Screenshot();
+            shot.Keep("preview-" + prefix);
+            UiRect frame = preview.ModelImage!.Rect!.ScreenRect;
+            // The frame's corner shows the background behind the model; the model's own pixels differ from it, lie
+            // inside the frame, and are more than a sliver of it (a camera inside or far off the model shows none).
+            Raylib_cs.Color background = shot[(int)frame.X + 2, (int)frame.Y + 2];
+            int model = shot.CountDiffering(frame, background, tolerance: 30);
+            Assert.True(model * 50 > frame.Width * frame.Height, prefix + ": " + model + " model pixels in a frame of " + frame);
+            Assert.True(model * 10 < frame.Width * frame.Height * 9, prefix + ": the model fills its frame whole, the camera sits inside it");
+            // Whole inside: nothing of it touches the frame's edges.
+            UiRect[] edges =
+            [
+                new(frame.X, frame.Y, frame.Width, 3), new(frame.X, frame.Bottom - 3, frame.Width, 3),
+                new(frame.X, frame.Y, 3, frame.Height), new(frame.Right - 3, frame.Y, 3, frame.Height),
+            ];
+            Assert.All(edges, edge => Assert.True(shot.CountDiffering(edge, background, tolerance: 30) == 0, prefix + ": the model is cut by the frame's edge " + edge));
+        }
+        Assert.Empty(harness.TakeLogLines());
+    }
+
     // A node whose fade has ended.
     private static bool Settled(UiRootProvider root, string name) => root.UiRoot.FindDescendant(name)!.GetComponent<UiGroup>()!.Alpha >= 1f;
 

@@ -88,6 +88,24 @@ public class DropteamViewStateTests
             r.F.Frame(() => r.Preview.BuyVork.Set("carno"));
             Assert.Equal(["BuyVork(carno,1)", "BuyVork(carno,1)"], r.Requests);
         },
+        ["an owned vork the slot does not take is refused before it is sent, with the does-not-fit dialog"] = r =>
+        {
+            r.SetPlayer(new DropTeamPlayer(1, OwnsTrex: true));
+            DropteamViewState screen = r.OpenSlot();
+            r.F.Frame(() => r.Preview.InstallVork.Set(DropTeamPlayer.TrexId));
+            Assert.Empty(r.Requests);
+            Assert.Equal(0, screen.PendingRequests);
+            Assert.Contains(r.F.Journal, j => j.Contains(DropteamViewState.InstallFailedHeader, StringComparison.Ordinal) && j.Contains(DropteamViewState.BuyDoesNotFitText, StringComparison.Ordinal));
+        },
+        ["a refused install ends the pending request and shows the failure"] = r =>
+        {
+            DropteamViewState screen = r.OpenSlot();
+            r.F.Frame(() => r.Preview.InstallVork.Set(DropTeamPlayer.CarnoId));
+            Assert.Equal(1, screen.PendingRequests);
+            r.Answer("InstallVork", success: false, player: new DropTeamPlayer(2));
+            Assert.Equal(0, screen.PendingRequests);
+            Assert.Contains(r.F.Journal, j => j.Contains(DropteamViewState.InstallFailedText, StringComparison.Ordinal));
+        },
         ["installing sends the slot and the vork item and refreshes from the answer"] = r =>
         {
             r.OpenSlot();
@@ -368,6 +386,25 @@ public class DropteamViewStateTests
         { 5000, 100, ["Upgrade"], "Confirmation" },
     };
 
+    [Fact]
+    public void The_lobby_and_the_drop_team_set_their_shadow_distances_on_entering()
+    {
+        float before = Engine.Raylib.Render.RenderSettings.ShadowDistance;
+        try
+        {
+            Engine.Raylib.Render.RenderSettings.ShadowDistance = 10f;
+            using var rig = new DropTeamRig(new DropTeamPlayer(1));
+            Assert.Equal(LobbyViewState.ShadowDistance, Engine.Raylib.Render.RenderSettings.ShadowDistance);
+            Engine.Raylib.Render.RenderSettings.ShadowDistance = 10f;
+            rig.OpenSlot();
+            Assert.Equal(DropteamViewState.ShadowDistance, Engine.Raylib.Render.RenderSettings.ShadowDistance);
+        }
+        finally
+        {
+            Engine.Raylib.Render.RenderSettings.ShadowDistance = before;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(ConfirmationCases))]
     public void A_perk_upgrade_goes_through_a_confirmation_judged_at_the_press(int soft, int hard, string[] presses, string outcome)
@@ -379,6 +416,8 @@ public class DropteamViewStateTests
         string? raised = null;
         foreach (string button in presses)
         {
+            // Pressed once the panel (or its confirmation) has come in on the fixture's stepped clock.
+            rig.F.Ui.Frames(12);
             SceneNode node = perks.ScreenParent.FindDescendant(button)!;
             Assert.True(node.ActiveInHierarchy, button + " is offered");
             rig.F.Ui.Click(node, then: () => raised =

@@ -42,11 +42,13 @@ public class DropteamWindowTests
 
         public ProfileWindow Profile { get; }
 
-        // Both windows are up: the one clicked is hidden behind none.
+        // Both windows are up: the one clicked is hidden behind none, and pressed once its fade-in has ended (on the
+        // fixture's stepped clock).
         public void Click(BaseWindow<WindowWidget> window, string button, Action? then = null)
         {
             (window == Preview ? (BaseWindow<WindowWidget>)Profile : Preview).Hide();
             window.Show();
+            Ui.Frames(12);
             Ui.Click(window.ScreenParent.FindDescendant(button)!, then);
         }
 

@@ -187,7 +187,7 @@ public class LobbyScreenTests
         {
             Assert.Equal(0f, screen.Alpha);
             Assert.True(play.AnchoredPosition.Y < playHome.Y, "the play button waits below its place");
-            ui.Click(lobby.ScreenParent.FindDescendant("Play")!);
+            ui.ClickWhere(lobby.ScreenParent.FindDescendant("Play")!);
             Assert.False(lobby.Play, "no input while the lobby is closed");
         }
     }

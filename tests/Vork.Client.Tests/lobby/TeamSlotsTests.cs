@@ -93,6 +93,38 @@ public class TeamSlotsTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    [Theory]
+    [InlineData("faded out into the profile")]
+    [InlineData("entered in the profile's form")]
+    public void In_the_profile_the_strip_is_hidden_and_a_press_where_it_lay_reaches_what_lies_beneath(string road)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        TeamSlotsWindow strip = Create(ui);
+        strip.SetSlots(ThreeOpen(true));
+        if (road == "faded out into the profile")
+        {
+            strip.Init(isDropteam: true, 1);
+            strip.Swipe(true);
+            ui.Frames(30);
+            strip.Swipe(false);
+            ui.Frames(30);
+        }
+        else
+        {
+            strip.Init(isDropteam: false, 1);
+            ui.Frames(1);
+        }
+
+        Assert.Equal(0f, strip.Widget!.Node.GetComponent<UiGroup>()!.Alpha);
+        SceneNode slot = strip.Widget.FindNode("carno_slot2")!;
+        Assert.Null(ui.Ui.Events.HitTest(slot.GetComponent<RectTransform>()!.ScreenRect.Center));
+        bool raised = false;
+        ui.ClickWhere(slot, then: () => raised = strip.SelectSlotCommand.TryGet(out _));
+        Assert.False(raised, "a hidden strip took a press");
+        Assert.Empty(ui.Log.Lines);
+    }
+
     [Fact]
     public void The_level_up_mark_pulses_on_unscaled_time_for_ever_while_shown()
     {

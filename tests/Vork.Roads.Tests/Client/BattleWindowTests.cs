@@ -187,6 +187,8 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // W walks the vork forward; the right button's drag turns the camera and the picture with it.
         public void WalkAndTurn()
         {
+            // The camera follows the vork from its spawn; it walks once its spawn no longer holds it.
+            Assert.True(harness.WaitUntil(() => Model.InterpolatedState?.WorldState.CTransform[Model.ClientId] is not null, 1800), "the spawn never let the vork go");
             Vector3 start = OwnPosition();
             harness.Input.HoldKey(KeyboardKey.W);
             // Frames run as fast as the machine allows: W is held until the vork has gone its way, within a bound.

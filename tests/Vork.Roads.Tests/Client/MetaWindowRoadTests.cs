@@ -162,14 +162,16 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             UiRect rect = model.GetComponent<RectTransform>()!.ScreenRect;
             Canvas canvas = client.Client!.Windows.UiRoot.UiRoot.GetComponent<Canvas>()!;
             SceneNode? hit = canvas.HitTest(rect.Center)?.Node;
-            Assert.True(hit is not null && IsUnder(hit, model), "the 3D view at " + rect.Center + " is covered by " + hit?.Name + " (" + hit?.Parent?.Name + ")");
+            Assert.True(hit is not null && PointerAim.IsAtOrUnder(hit, model), "the 3D view at " + rect.Center + " is covered by " + hit?.Name + " (" + hit?.Parent?.Name + ")");
             ScreenImage before = harness.Screenshot();
             // A flick over two frames: the preview turns by the drag's speed in pixels a second of frame time, and at
             // least a fiftieth of its full speed, which slow frames on a busy machine reach only with long steps.
             harness.DragFrom(rect.Center, new Vector2(-rect.Width / 2f, 0f), 2);
+            // The framed vork fills part of the view and goes on turning after the drag: a twentieth of the view
+            // changing is the turn.
             ScreenImage after = harness.Screenshot();
+            Assert.True(harness.WaitUntil(() => (after = harness.Screenshot()).DiffersFrom(before, rect, share: 0.05f), 120), "the vork did not turn inside " + rect);
             after.Keep("meta-road-3-preview-dragged");
-            Assert.True(after.DiffersFrom(before, rect), "the vork did not turn inside " + rect);
             // Outside the view's rectangle at most a sliver of the screen (a blinking hint) changed.
             int outside = 0, changed = 0;
             for (int y = 0; y < after.Height; y += 2)
@@ -228,11 +230,19 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             // The new level opens the vork's next perk, shown in a reward popup until OK.
             harness.Frames(30);
             Keep("meta-road-6-profile-levelled", "Stats");
+            CloseRewardPopup();
+        }
+
+        // Presses each reward popup's OK once it stands whole, until none is up and <paramref name="until"/> holds (the
+        // rewards of one step may come one after another).
+        private void CloseRewardPopup(Func<bool>? until = null)
+        {
             Assert.True(harness.WaitUntil(() =>
             {
                 if (Active("RewardPopup") && CanPress("RewardPopup", "Close"))
                     ClickIn("RewardPopup", "Close");
-                return !Active("RewardPopup");
+                return !Active("RewardPopup") && Current is BaseMetaViewState { RewardsWindowsUpdater: { PendingCount: 0, AnyRewardWindowOpen: false } }
+                    && (until?.Invoke() ?? true);
             }, 600), "the reward popup never closed");
             harness.Frames(15);
         }
@@ -269,6 +279,8 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             Assert.True(Player.Wallet.Hard < hard, "the unlock cost no hard");
             harness.Frames(20);
             Keep("meta-road-7-perks-unlocked", "PerksPanel");
+            // The unlocked perk is shown in a reward popup over the panel until OK.
+            CloseRewardPopup();
 
             // Install it into the open perk slot.
             Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Equip"), 120), "the unlocked perk offers no install");
@@ -296,10 +308,11 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             Assert.True(Player.Wallet.Hard <= hard, "the upgrade gave hard");
             harness.Frames(20);
             Keep("meta-road-7-perks-upgraded", "PerksPanel");
+            // The opened gem slot and the gems granted are shown in reward popups over the panel, each until OK.
+            CloseRewardPopup(() => CanPress("PerksPanel", "Caret"));
 
             // The level opened the perk's gem slot and granted gems: one inserted from the dropdown.
             Assert.True(Bag().Values.Sum() >= 4, "the road's catalog grants enough gems to insert one and fuse three");
-            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Caret"), 120), "no gem dropdown");
             ClickIn("PerksPanel", "Caret");
             harness.Frames(10);
             SceneNode item = Enumerable.Range(0, 6).Select(i => harness.Find("Gem" + i.ToString(CultureInfo.InvariantCulture)))
@@ -348,7 +361,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
                     ClickIn("Fusepopup", "Close");
                 return !Active("Fusepopup");
             }, 600), "the fuse popup never closed");
-            // The rewards of the unlock and the upgrade wait behind it, one after another, each until OK.
+            // Any reward still waiting behind it shows, one after another, each until OK.
             for (int round = 0; round < 4; round++)
             {
                 Assert.True(harness.WaitUntil(() =>
@@ -406,10 +419,12 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
                 {
                     if (Vector4.Distance(DotColour(shown), Gold) < 0.02f)
                         return true;
-                    harness.Click(Active("Rate") ? "RateCard4" : "VorkCard2");
-                    harness.Frames(5);
+                    // A card is pressed once it has come in and stands where the pointer reaches it.
+                    SceneNode card = harness.Find(Active("Rate") ? "RateCard4" : "VorkCard2");
+                    if (harness.Reaches(card) && card.GetComponent<UiButton>() is { IsInteractable: true })
+                        harness.Press(card);
                     return false;
-                }, 120), "slide " + (slide + 1) + " was never answered");
+                }, 1200), "slide " + (slide + 1) + " was never answered");
             }
             Assert.True(harness.WaitUntil(() => Active("Input"), 60), "no free-text slide");
             harness.Click("InputBox");
@@ -455,46 +470,18 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
 
         private Vector4 DotColour(int dot) => harness.Find("Dot" + dot).GetComponent<UiImage>()!.Color;
 
-        // The button shows and takes presses (a popup still flying in does not).
+        // The button shows, takes presses and stands where the pointer reaches it (a popup still flying in does not).
         private bool CanPress(string window, string button) =>
-            harness.Find(window).FindDescendant(button) is { ActiveInHierarchy: true } node && node.GetComponent<UiButton>() is { IsInteractable: true };
+            harness.Find(window).FindDescendant(button) is { ActiveInHierarchy: true } node && node.GetComponent<UiButton>() is { IsInteractable: true } && harness.Reaches(node);
 
         private bool Active(string name) => harness.TryFind(name) is { ActiveInHierarchy: true };
 
-        // Presses the button named <paramref name="button"/> inside the window node <paramref name="window"/>: a click at its
-        // centre when the pointer reaches it there; else (the drop-team screen's plain windows lie over each other) the
-        // keyboard's way, the button selected and Enter pressed.
-        private void ClickIn(string window, string button)
-        {
+        // Presses the button named <paramref name="button"/> inside the window node <paramref name="window"/> with the
+        // pointer at its visible centre.
+        private void ClickIn(string window, string button) =>
             Press(harness.Find(window).FindDescendant(button) ?? throw new InvalidOperationException(window + " has no " + button), window + "'s " + button);
-        }
 
-        private void Press(SceneNode node, string what)
-        {
-            Assert.True(node.ActiveInHierarchy, what + " shows");
-            Vector2 centre = node.GetComponent<RectTransform>()!.ScreenRect.Center;
-            Canvas canvas = client.Client!.Windows.UiRoot.UiRoot.GetComponent<Canvas>()!;
-            if (canvas.HitTest(centre) is { } hit && IsUnder(hit.Node, node))
-            {
-                harness.ClickAt(centre);
-                return;
-            }
-            UiButton pressed = node.GetComponent<UiButton>() ?? throw new InvalidOperationException(what + " is no button");
-            Assert.True(pressed.IsInteractable, what + " can be pressed");
-            harness.Ui.Events.SetSelected(pressed);
-            harness.Key(KeyboardKey.Enter);
-            harness.Ui.Events.SetSelected(null);
-        }
-
-        private static bool IsUnder(SceneNode node, SceneNode ancestor)
-        {
-            for (SceneNode? at = node; at is not null; at = at.Parent)
-            {
-                if (at == ancestor)
-                    return true;
-            }
-            return false;
-        }
+        private void Press(SceneNode node, string what) => harness.Press(node, what);
 
         // Keeps the screen and checks the named part of it is drawn.
         private void Keep(string shotName, string part)

@@ -141,8 +141,20 @@ public sealed class UiHarness : IDisposable
     public Vector2 CenterOf(string name) =>
         (Find(name).GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{name}' has no RectTransform.")).ScreenRect.Center;
 
-    /// <summary>Presses in one frame and releases in the next at the node's centre; returns the release frame (the click's).</summary>
-    public int Click(string name) => ClickAt(CenterOf(name));
+    /// <summary>
+    /// Presses in one frame and releases in the next at the visible centre of the node named <paramref name="name"/>;
+    /// returns the release frame (the click's). See <see cref="Press"/>.
+    /// </summary>
+    public int Click(string name) => Press(Find(name), name);
+
+    /// <summary>
+    /// Clicks <paramref name="node"/> the way a player does: the pointer pressed and released at its visible centre,
+    /// through the window's own input (see <see cref="PointerAim.At"/>, which fails naming what else would be hit).
+    /// </summary>
+    public int Press(SceneNode node, string? what = null) => ClickAt(PointerAim.At(Ui.Events, node, what));
+
+    /// <summary>Whether a press at the node's visible centre would reach it now (see <see cref="PointerAim.Reaches"/>).</summary>
+    public bool Reaches(SceneNode node) => PointerAim.Reaches(Ui.Events, node);
 
     public int ClickAt(Vector2 point)
     {
@@ -292,8 +304,11 @@ public sealed class ScreenImage
         return count;
     }
 
-    /// <summary>More than a tenth of <paramref name="rect"/> (sampled every second pixel) differs from <paramref name="other"/>.</summary>
-    public bool DiffersFrom(ScreenImage other, UiRect rect, int tolerance = 12)
+    /// <summary>
+    /// More than <paramref name="share"/> (a tenth unless said) of <paramref name="rect"/>, sampled every second pixel,
+    /// differs from <paramref name="other"/>.
+    /// </summary>
+    public bool DiffersFrom(ScreenImage other, UiRect rect, int tolerance = 12, float share = 0.1f)
     {
         ArgumentNullException.ThrowIfNull(other);
         int differing = 0, total = 0;
@@ -306,7 +321,7 @@ public sealed class ScreenImage
                     differing++;
             }
         }
-        return total > 0 && differing * 10 > total;
+        return total > 0 && differing > total * share;
     }
 
     public static bool Near(Color a, Color b, int tolerance = 12) =>

@@ -40,4 +40,30 @@ public sealed class LocalWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.Equal(string.Empty, run.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
+
+    [WindowFact]
+    public void The_debug_launcher_flag_puts_the_launcher_in_the_lobbys_place_in_a_debug_build()
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = ShortMatchCatalog.Write(Folder);
+        bool debugBuild = Engine.Platform.BuildKind.IsDebugBuild;
+        var seen = new List<string>();
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play([.. LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), "--debug-launcher", "true"], (harness, client, _) =>
+        {
+            Assert.True(harness.WaitUntil(() =>
+            {
+                if (client.Client?.View.Current is { } current && (seen.Count == 0 || seen[^1] != current.GetType().Name))
+                    seen.Add(current.GetType().Name);
+                return client.Client?.View.Current is DebugLauncherViewState or LobbyViewState;
+            }, 3600), "neither the launcher nor the lobby; the screen is " + client.Client?.View.Current?.GetType().Name);
+            harness.Frames(10);
+            harness.Screenshot().Keep("local-road-debug-launcher");
+        });
+
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+        Assert.Equal(debugBuild ? nameof(DebugLauncherViewState) : nameof(LobbyViewState), seen[^1]);
+        Assert.DoesNotContain(debugBuild ? nameof(LobbyViewState) : nameof(DebugLauncherViewState), seen);
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
 }

@@ -205,12 +205,22 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     private readonly Dictionary<string, bool> _marks = new(StringComparer.Ordinal);
     private (int Soft, int Hard)? _currency;
     private string? _name;
-    private string? _windowName;
+    private string? _windowNameKey;
     private bool? _isLobby;
 
     public MetaUpBarWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
         : base(templates, uiRoot, Template, log)
     {
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += ShowWindowName;
+    }
+
+    /// <summary>The screen's title as shown, in the current language; none before one is set.</summary>
+    public string? WindowName => _windowNameKey is null ? null : KeyTexts.Localize(_windowNameKey);
+
+    public override void Dispose()
+    {
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= ShowWindowName;
+        base.Dispose();
     }
 
     public bool Back => _back.TryGet();
@@ -252,11 +262,17 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
         Widget?.Node.GetComponent<MetaHudWidget>()?.SetLobbyState(isLobby);
     }
 
+    /// <summary>Shows the screen's title from its language key; a language switch writes it again in the new language.</summary>
     public void SetWindowName(string nameKey)
     {
-        _windowName = KeyTexts.Localize(nameKey);
-        if (Widget is not null)
-            Widget.Text("WindowName").Text = _windowName;
+        _windowNameKey = nameKey;
+        ShowWindowName();
+    }
+
+    private void ShowWindowName()
+    {
+        if (WindowName is { } name && Widget is { Node.IsDestroyed: false } widget)
+            widget.Text("WindowName").Text = name;
     }
 
     public void BuySlot() => Widget?.Node.GetComponent<MetaHudWidget>()?.BuySlot();
@@ -297,8 +313,7 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
             SetCurrency(currency.Soft, currency.Hard);
         if (_name is not null)
             widget.Text("Nickname").Text = _name;
-        if (_windowName is not null)
-            widget.Text("WindowName").Text = _windowName;
+        ShowWindowName();
         if (_isLobby is { } isLobby)
             widget.Node.GetComponent<MetaHudWidget>()?.SetLobbyState(isLobby);
     }

@@ -140,11 +140,21 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
             Refresh();
     }
 
+    /// <summary>
+    /// Takes the screen's form and selects slot <paramref name="slot"/>. The profile shows no strip: entered in its
+    /// form (from the collection, with the strip never loaded) the strip is hidden at once instead of standing over the
+    /// profile's buttons.
+    /// </summary>
     public void Init(bool isDropteam, int slot)
     {
         _isDropteam = isDropteam;
         _slot = slot;
         Select(slot - 1);
+        if (!isDropteam && Widget?.Node.GetComponent<UiGroup>() is { } group)
+        {
+            _swipe.Kill();
+            group.Alpha = 0f;
+        }
     }
 
     /// <summary>

@@ -121,7 +121,8 @@ public abstract class BaseMetaViewState : BaseViewState
 
     protected IStoreWindow StoreWindow { get; }
 
-    protected RewardsWindowsUpdater RewardsWindowsUpdater { get; }
+    /// <summary>The one queue of the reward and grade-up popups.</summary>
+    public RewardsWindowsUpdater RewardsWindowsUpdater { get; }
 
     /// <summary>The reward popups' 3D model view, built on enter.</summary>
     protected Ui3DView? Ui3DView { get; private set; }

@@ -120,10 +120,15 @@ public sealed class ReconnectionViewUpdater
                 GoToNoConnection();
                 break;
             case MetaReconnectionPopupState.NoConnection:
-                if (MetaNoConnectionPopup.Reconnect.TryGet())
+                // The popup follows the link: back and answering, it closes by itself as by Reconnect, and the player
+                // is asked for afresh so the screen's counters renew.
+                bool linkBack = metaData.IsValidSinceLastRequest;
+                if (MetaNoConnectionPopup.Reconnect.TryGet() || linkBack)
                 {
                     Switch(MetaReconnectionPopupState.Hidden);
                     _windowsStack.HidePopup(MetaNoConnectionPopup);
+                    if (linkBack)
+                        _ = metaData.ForceGetPlayerSnapshot();
                 }
                 if (MetaNoConnectionPopup.Support.TryGet())
                     _helpDeskWrapper.OpenHelpDesk(metaData.PlayerId);

@@ -158,9 +158,10 @@ public sealed class SafeZoneWallView : IDisposable
     {
         _zone = zone ?? throw new ArgumentNullException(nameof(zone));
         _controller = zone.GetEffectController();
-        var node = new SceneNode("SafeZoneWall") { Position = zone.Position + new Vector3(0, 3f, 0) };
+        var node = new SceneNode("SafeZoneWall") { Position = zone.Position + new Vector3(0, WallHeight * 0.5f, 0) };
         node.SetParent(parent, worldPositionStays: true);
-        _wall = node.AddComponent(new MeshRenderer { Primitive = Primitive.Cylinder, Radius = zone.Radius, Height = 6f });
+        // An open tube: a closed cylinder's bottom cap lies on the ground and flickers with it.
+        _wall = node.AddComponent(new MeshRenderer { Primitive = Primitive.Mesh, Vertices = OpenTube(zone.Radius, WallHeight, WallSegments) });
         _wall.Material.SetShader(ShaderLibrary.SafeZoneWall);
         _wall.Material.RenderQueue = 3050;
         _current = _noise;
@@ -172,6 +173,41 @@ public sealed class SafeZoneWallView : IDisposable
     }
 
     public RenderMaterial Material => _wall.Material;
+
+    /// <summary>The wall's height above the zone's ground, in metres.</summary>
+    public const float WallHeight = 6f;
+
+    /// <summary>Sides of the wall's tube.</summary>
+    public const int WallSegments = 48;
+
+    /// <summary>The wall's mesh.</summary>
+    public IReadOnlyList<Vector3> WallVertices => _wall.Vertices;
+
+    /// <summary>
+    /// The side of a cylinder of <paramref name="radius"/> and <paramref name="height"/> centred on its node, without
+    /// caps, as a triangle list seen from both sides (the wall is seen from outside and from inside the zone).
+    /// </summary>
+    public static Vector3[] OpenTube(float radius, float height, int segments)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        var vertices = new Vector3[segments * 12];
+        float half = height * 0.5f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var p0 = new Vector3(radius * MathF.Cos(a0), 0f, radius * MathF.Sin(a0));
+            var p1 = new Vector3(radius * MathF.Cos(a1), 0f, radius * MathF.Sin(a1));
+            Vector3 b0 = p0 - new Vector3(0f, half, 0f), b1 = p1 - new Vector3(0f, half, 0f);
+            Vector3 t0 = p0 + new Vector3(0f, half, 0f), t1 = p1 + new Vector3(0f, half, 0f);
+            int at = i * 12;
+            // Outside, then the same quad wound the other way for the inside.
+            (vertices[at], vertices[at + 1], vertices[at + 2]) = (b0, t0, b1);
+            (vertices[at + 3], vertices[at + 4], vertices[at + 5]) = (b1, t0, t1);
+            (vertices[at + 6], vertices[at + 7], vertices[at + 8]) = (b0, b1, t0);
+            (vertices[at + 9], vertices[at + 10], vertices[at + 11]) = (b1, t1, t0);
+        }
+        return vertices;
+    }
 
     public bool InSimpleView { get; private set; }
 

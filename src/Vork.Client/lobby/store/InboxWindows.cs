@@ -32,11 +32,17 @@ namespace Client.Scripts.View.Ui
         /// <summary>Shows the row's header and time line and hides its new mark.</summary>
         public void Initialize()
         {
+            ShowTexts();
+            Node.FindDescendant(Node.Name + "Notify")?.SetActive(false);
+        }
+
+        /// <summary>Writes the row's header and time line in the current language.</summary>
+        public void ShowTexts()
+        {
             if (Node.FindDescendant(Node.Name + "Header")?.GetComponent<UiText>() is { } header)
                 header.Text = KeyTexts.Localize(Header);
             if (Node.FindDescendant(Node.Name + "Time")?.GetComponent<UiText>() is { } time)
                 time.Text = KeyTexts.Localize(SubheaderText, "0.2");
-            Node.FindDescendant(Node.Name + "Notify")?.SetActive(false);
         }
 
         public void Select()
@@ -182,6 +188,24 @@ namespace Client.Scripts.View.Ui.Windows
         public InboxWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
             : base(templates, uiRoot, Template, log)
         {
+            Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += Relocalize;
+        }
+
+        public override void Dispose()
+        {
+            Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= Relocalize;
+            base.Dispose();
+        }
+
+        // The rows and the chosen news written again in the new language.
+        private void Relocalize()
+        {
+            if (Widget is not { Node.IsDestroyed: false })
+                return;
+            foreach (NewsRowWidget row in _news)
+                row.ShowTexts();
+            if (_selected is { } selected)
+                Select(selected);
         }
 
         public bool Close => _close.TryGet();

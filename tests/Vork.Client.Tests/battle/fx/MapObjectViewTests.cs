@@ -3,6 +3,7 @@ using Client.Scripts.Behaviours;
 using Physics.Scripts;
 using Engine.Scene;
 using Physics.Scripts.Objects;
+using Render.Effects;
 using Vork.Common;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
@@ -45,6 +46,28 @@ public class MapObjectViewTests
             }
         }
         return gs;
+    }
+
+    [Fact]
+    public void A_home_bases_wall_is_an_open_tube_over_its_whole_height_with_no_face_lying_on_the_ground()
+    {
+        using var world = ArenaFixture.World(out Map map);
+        using var towers = new TowerStateUpdater(map);
+        towers.PostUpdate(Towers(map, wrongSpotCount: false), Self, Vector3.Zero, 0.02f);
+        Assert.NotEmpty(towers.Walls);
+        foreach (SafeZoneWallView wall in towers.Walls)
+        {
+            IReadOnlyList<Vector3> mesh = wall.WallVertices;
+            Assert.True(mesh.Count > 0 && mesh.Count % 3 == 0);
+            for (int t = 0; t < mesh.Count; t += 3)
+            {
+                Vector3 normal = Vector3.Normalize(Vector3.Cross(mesh[t + 1] - mesh[t], mesh[t + 2] - mesh[t]));
+                Assert.True(MathF.Abs(normal.Y) < 1e-3f, "a face of the wall lies flat (a cap on the ground flickers with it)");
+            }
+            // The node stands half the wall's height over the zone's ground: the tube reaches from the ground up.
+            Assert.Equal(-SafeZoneWallView.WallHeight / 2f, mesh.Min(v => v.Y), 3);
+            Assert.Equal(SafeZoneWallView.WallHeight / 2f, mesh.Max(v => v.Y), 3);
+        }
     }
 
     [Fact]

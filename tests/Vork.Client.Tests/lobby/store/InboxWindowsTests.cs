@@ -111,7 +111,7 @@ public class InboxWindowsTests
             if (answered == 0)
             {
                 string next = window.Questionnaire.Shown!.Type == FeedbackSlideType.Rate ? "RateCard3" : "VorkCard3";
-                ui.Click(w.FindNode(next)!);
+                ui.ClickWhere(w.FindNode(next)!);
                 Assert.Single(window.Data); // a press during the choice does nothing
             }
             ui.Frames(30);

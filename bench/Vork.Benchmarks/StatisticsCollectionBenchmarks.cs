@@ -149,6 +149,10 @@ public class StatisticsCollectionBenchmarks
         {
         }
 
+        public void StopHosting()
+        {
+        }
+
         public void Update()
         {
         }

@@ -46,10 +46,6 @@ public sealed class OwnedTeamProcessTests : IDisposable
     private const int RapidFireStagesAtLevel2 = 7;
     private const int RangePerStageOfRedGem1 = 13;
 
-    // The new player is created this long after the built one: longer than the matchmaker's wait and the running
-    // match's time for extensions, so the two search apart and each plays a game of its own gear score.
-    private const double PlayerSpacingS = 5;
-
     private readonly string _folder = Directory.CreateTempSubdirectory("vork-owned-team-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, true);
@@ -87,34 +83,58 @@ public sealed class OwnedTeamProcessTests : IDisposable
 
         CheckDropTeam(before, bought, perk);
 
-        // Headless player 0 signs in with the token, player 1 is new; each plays one game to its stored result.
+        // The veteran (a headless player that signs in with the token) plays first; the rookie (a new player of a
+        // swarm of its own) is made only once the veteran sits in its match, so the two never search at once, and
+        // a running match takes no waiting player (see the catalog): each plays a game of its own gear score.
         string prefs = Path.Combine(_folder, "players");
         StoreInstallToken(prefs, 0, token);
         var seen = new Dictionary<int, Seen>();
         var stored = new HashSet<int>();
         var time = new ManualTime();
-        using (HeadlessPlayers swarm = BotsRole.Build(time, 2, PlayerSpacingS, new PlayerSessionSettings("127.0.0.1", metaPort, "default"), prefs, Content.Value))
+        var sessions = new PlayerSessionSettings("127.0.0.1", metaPort, "default");
+        using (HeadlessPlayers veteran = BotsRole.Build(time, 1, 0, sessions, prefs, Content.Value))
         {
-            swarm.Created += p => p.GameStored += (player, _) => stored.Add(player.Number);
-            var clock = Stopwatch.StartNew();
-            TimeSpan last = TimeSpan.Zero;
-            while (clock.Elapsed < Patience && stored.Count < 2)
+            HeadlessPlayers? rookie = null;
+            try
             {
-                TimeSpan now = clock.Elapsed;
-                time.Advance((now - last).TotalSeconds);
-                last = now;
-                swarm.Update();
-                foreach (PlayerSession player in swarm.Players)
+                veteran.Created += p => p.GameStored += (_, _) => stored.Add(0);
+                var clock = Stopwatch.StartNew();
+                TimeSpan last = TimeSpan.Zero;
+                while (clock.Elapsed < Patience && stored.Count < 2)
                 {
-                    if (player.Current == PlayerSession.Stage.InGame && !seen.ContainsKey(player.Number) && Seen.Read(player) is { } match)
-                        seen[player.Number] = match;
+                    TimeSpan now = clock.Elapsed;
+                    time.Advance((now - last).TotalSeconds);
+                    last = now;
+                    veteran.Update();
+                    rookie?.Update();
+                    Look(0, veteran);
+                    Look(1, rookie);
+                    if (rookie is null && seen.ContainsKey(0))
+                    {
+                        rookie = BotsRole.Build(time, 1, 0, sessions, Path.Combine(_folder, "rookie"), Content.Value);
+                        rookie.Created += p => p.GameStored += (_, _) => stored.Add(1);
+                    }
+
+                    await Task.Delay(10);
                 }
 
-                await Task.Delay(10);
+                Assert.True(stored.Count == 2, "not every player's game was stored: veteran=" + string.Join(",", veteran.Players.Select(p => p.Current))
+                    + ", rookie=" + (rookie is null ? "not made" : string.Join(",", rookie.Players.Select(p => p.Current))));
+                Assert.Equal(playerId, veteran.Players[0].PlayerId);
             }
+            finally
+            {
+                rookie?.Dispose();
+            }
+        }
 
-            Assert.True(stored.Count == 2, "not every player's game was stored: " + string.Join(", ", swarm.Players.Select(p => p.Number + "=" + p.Current)));
-            Assert.Equal(playerId, swarm.Players[0].PlayerId);
+        void Look(int who, HeadlessPlayers? swarm)
+        {
+            foreach (PlayerSession player in swarm?.Players ?? [])
+            {
+                if (player.Current == PlayerSession.Stage.InGame && !seen.ContainsKey(who) && Seen.Read(player) is { } match)
+                    seen[who] = match;
+            }
         }
 
         Assert.True(seen.ContainsKey(0) && seen.ContainsKey(1), "a player never saw its rule book's drop teams");
@@ -261,7 +281,7 @@ public sealed class OwnedTeamProcessTests : IDisposable
 
     // The short-match catalog with a wallet that buys and raises the team, small vork experience amounts, distinct
     // combat lengths for the first two gear-score groups, values only the built perk level and gem hold, and matches
-    // that take no further players after their first second.
+    // that take no further players once they run.
     private string Catalog()
     {
         string path = ShortMatchCatalog.Write(_folder);
@@ -276,8 +296,8 @@ public sealed class OwnedTeamProcessTests : IDisposable
         root["settings"]!["initial/vork"] = "velo,carno,trex";
         root["settings"]!["vork_exp_for_battle"] = BattleExp;
         root["settings"]!["vork_exp_for_spawn"] = SpawnExp;
-        // A running match takes no waiting players a second after it starts, so the later player gets a game of its own.
-        root["settings"]!["match_AllowConnectionsForS"] = 1;
+        // A running match takes no waiting players, so the later player gets a game of its own.
+        root["settings"]!["match_AllowConnectionsForS"] = 0;
         var items = root["items"]!.AsArray().ToDictionary(i => (string)i!["id"]!, i => i!["attributes"]!);
         items["gear_score_group_1"]["match_MaxCombatDurationS"] = FirstGroupCombatS;
         items["gear_score_group_2"]["match_MaxCombatDurationS"] = SecondGroupCombatS;

@@ -12,8 +12,11 @@ namespace Vork.Tests.Players;
 [Collection(PlayersCollection.Name)]
 public sealed class RejectAtShutdownTests
 {
-    [Fact]
-    public async Task A_game_rejected_after_the_host_was_withdrawn_and_unknown_to_the_backend_logs_no_error()
+    /// <summary>Withdrawn by the admin's shutdown (the host cancelled at once) or by a quit (marked before the queued games are refused).</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_game_rejected_after_the_host_was_withdrawn_and_unknown_to_the_backend_logs_no_error(bool adminShutdown)
     {
         using var scope = RecordingLogger.Install(out var log);
         await using var backend = new BackendFixture();
@@ -26,7 +29,10 @@ public sealed class RejectAtShutdownTests
             link.RequestGames(40000, new Queue<BackendGame>(), "eu");
             SpoolResendTests.Pump(time, () => link.HasHosted, "the host registered", link.Update);
 
-            link.OnShutdown();
+            if (adminShutdown)
+                link.OnShutdown();
+            else
+                link.StopHosting();
             link.RejectGame(new GameId("no-such-game"), "Shutting down");
             SpoolResendTests.Pump(time, () => log.Entries.Any(e => (e.Text ?? string.Empty).Contains("was not rejected", StringComparison.Ordinal)),
                 "the answer to the reject", link.Update);

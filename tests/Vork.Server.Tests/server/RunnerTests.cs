@@ -49,7 +49,14 @@ internal sealed class ScriptedGameSource(bool accept) : IGameMetaContext
 
     public Task<bool> AcceptGame(GameId gameId) => Task.FromResult(accept);
 
-    public void RejectGame(GameId gameId, string reason) => Rejected.Add((gameId.Value, reason));
+    public void RejectGame(GameId gameId, string reason)
+    {
+        Rejected.Add((gameId.Value, reason));
+        Calls.Add("RejectGame " + gameId.Value);
+    }
+
+    /// <summary>The shutdown calls in the order they came.</summary>
+    public List<string> Calls { get; } = [];
 
     public List<(string GameId, Vork.Common.WorldState.MatchState State)> Extensions { get; } = [];
 
@@ -60,13 +67,11 @@ internal sealed class ScriptedGameSource(bool accept) : IGameMetaContext
     public void ReportGameResults(string gameId, List<MatchTeam> teams, Vork.Meta.GameResults.RizidUdirozuvGameStatistics stats) =>
         Reports.Add((gameId, teams, stats));
 
-    public void Stop()
-    {
-    }
+    public void Stop() => Calls.Add("Stop");
 
-    public void OnShutdown()
-    {
-    }
+    public void OnShutdown() => Calls.Add("OnShutdown");
+
+    public void StopHosting() => Calls.Add("StopHosting");
 
     public void Update()
     {
@@ -116,6 +121,8 @@ public sealed class RunnerTests
         Assert.Single(source.Requests);
         runner.ShutDown();
         Assert.Equal([("g2", "Shutting down")], source.Rejected);
+        // The host is withdrawn before the queued game is refused, so a game the backend already dropped fails quietly.
+        Assert.Equal(["StopHosting", "RejectGame g2", "Stop"], source.Calls);
         foreach (IGameInstance instance in runner.Instances)
         {
             instance.Dispose();

@@ -1,5 +1,7 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Sockets;
 using Google.Protobuf;
 using Google.Protobuf.WellKnownTypes;
 using Vantor.Common.Logging;
@@ -7,37 +9,40 @@ using Vantor.Compression;
 using Vantor.Domain.Model.Bundles;
 using ICatalog = Vantor.Domain.Model.Catalogs.ICatalog;
 using Vantor.GameGateway.Protocol;
-using Vantor.Host.Net;
+using Vantor.Gateway.Framing;
 using Vantor.Serialization;
 using DomainPlayers = Vantor.Domain.Model.Players;
 
 namespace Vork.Scenarios;
 
 /// <summary>
-/// A game gateway on 127.0.0.1 (a port the system picks) over the backend host's framing, whose answers the test
+/// A game gateway on 127.0.0.1 (a port the system picks) over the game gateway's framing, whose answers the test
 /// sets: by default it answers every request with success, catalogs with <see cref="Catalogs"/> and each host_games
-/// with the games queued in <see cref="Games"/>. It records every request but keep-alives.
+/// with the games queued in <see cref="Games"/>. It records every request but keep-alives. It listens, and serves
+/// each link, on threads of its own with blocking reads and writes, so its answers never wait for the thread pool
+/// that the other tests of the process keep busy.
 /// </summary>
 internal sealed class ScriptedGateway : IAsyncDisposable
 {
-    private readonly FrameServer _server;
+    private static readonly TimeSpan ThreadEnd = TimeSpan.FromSeconds(10);
+
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly Thread _acceptor;
     private readonly ConcurrentQueue<Request> _received = new();
-    private readonly ConcurrentBag<IPeer> _peers = [];
+    private readonly ConcurrentBag<Link> _peers = [];
+    private volatile bool _stopping;
     private int _links;
 
     public ScriptedGateway()
     {
-        _server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), FrameServerOptions.Game, peer =>
-        {
-            Interlocked.Increment(ref _links);
-            _peers.Add(peer);
-            return new Handler(this, peer);
-        }, Log);
-        _server.Start();
+        _listener.Start();
+        _acceptor = new Thread(Accept) { IsBackground = true, Name = "scripted-gateway" };
+        _acceptor.Start();
     }
 
-    public int Port => _server.LocalEndPoint.Port;
+    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
 
+    /// <summary>The gateway's own errors: a link that fails other than by being closed.</summary>
     public QuietLog Log { get; } = new();
 
     /// <summary>Links accepted so far.</summary>
@@ -60,7 +65,7 @@ internal sealed class ScriptedGateway : IAsyncDisposable
     /// <summary>Closes every link from the gateway's side.</summary>
     public void DropLinks()
     {
-        foreach (IPeer peer in _peers)
+        foreach (Link peer in _peers)
         {
             peer.Close();
         }
@@ -109,10 +114,43 @@ internal sealed class ScriptedGateway : IAsyncDisposable
         new Vantor.Domain.Model.Profiles.ProfileSnapshot(name, DateTimeOffset.UnixEpoch, ReadonlyBundle.Empty),
         Vantor.Domain.Model.Inventories.InventorySnapshot.Empty, Vantor.Domain.Model.Wallets.WalletSnapshot.Empty, Vantor.Domain.Model.Schedule.ScheduleSnapshot.Empty);
 
-    public async ValueTask DisposeAsync()
+    public ValueTask DisposeAsync()
     {
+        _stopping = true;
+        _listener.Stop();
+        if (!_acceptor.Join(ThreadEnd))
+            Log.Error("The gateway's listening thread did not end");
         DropLinks();
-        await _server.DisposeAsync();
+        foreach (Link peer in _peers)
+        {
+            if (!peer.Join(ThreadEnd))
+                Log.Error("A link thread of the gateway did not end");
+        }
+
+        return ValueTask.CompletedTask;
+    }
+
+    private void Accept()
+    {
+        while (!_stopping)
+        {
+            Socket socket;
+            try
+            {
+                socket = _listener.AcceptSocket();
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+            {
+                if (!_stopping)
+                    Log.Error("Accepting a link failed: " + e.Message);
+                return;
+            }
+
+            Interlocked.Increment(ref _links);
+            var peer = new Link(this, socket);
+            _peers.Add(peer);
+            peer.Start();
+        }
     }
 
     private static Player PlayerOf(string id) => new() { Id = new PlayerId { Value = id }, Data = ByteString.CopyFrom(Serializer.PlayerToBytes(Snapshot(id))) };
@@ -173,9 +211,109 @@ internal sealed class ScriptedGateway : IAsyncDisposable
         return new Response { Success = success };
     }
 
-    private sealed class Handler(ScriptedGateway gateway, IPeer peer) : IPeerHandler
+    /// <summary>One link: its thread reads each length-prefixed frame and writes the answer before it reads the next.</summary>
+    private sealed class Link(ScriptedGateway gateway, Socket socket)
     {
-        public bool OnFrame(byte[] body)
+        private readonly Lock _write = new();
+        private Thread? _reader;
+        private bool _closed;
+
+        public void Start()
+        {
+            socket.NoDelay = true;
+            _reader = new Thread(Read) { IsBackground = true, Name = "scripted-gateway-link" };
+            _reader.Start();
+        }
+
+        public bool Join(TimeSpan limit) => _reader?.Join(limit) ?? true;
+
+        /// <summary>Ends the link from the gateway's side; the answers written before it have gone out.</summary>
+        public void Close()
+        {
+            lock (_write)
+            {
+                if (_closed)
+                    return;
+                _closed = true;
+                try
+                {
+                    socket.Shutdown(SocketShutdown.Both);
+                }
+                catch (SocketException)
+                {
+                    // The client closed it first.
+                }
+
+                socket.Close();
+            }
+        }
+
+        private void Read()
+        {
+            var prefix = new byte[4];
+            try
+            {
+                while (ReadExactly(prefix))
+                {
+                    uint length = BinaryPrimitives.ReadUInt32BigEndian(prefix);
+                    if (length > FramingOptions.MaxFrameLength)
+                    {
+                        gateway.Log.Error("A link announced a frame too large: " + length + " bytes");
+                        return;
+                    }
+
+                    var body = new byte[length];
+                    if (!ReadExactly(body))
+                        return;
+                    if (Answer(body) is { } answer)
+                        Send(answer);
+                }
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                // The client or the test closed the link.
+            }
+            catch (Exception e)
+            {
+                gateway.Log.Error("A link of the gateway failed", e);
+            }
+            finally
+            {
+                Close();
+            }
+        }
+
+        private bool ReadExactly(byte[] buffer)
+        {
+            int offset = 0;
+            while (offset < buffer.Length)
+            {
+                int read = socket.Receive(buffer, offset, buffer.Length - offset, SocketFlags.None);
+                if (read == 0)
+                    return false;
+                offset += read;
+            }
+
+            return true;
+        }
+
+        private void Send(byte[] body)
+        {
+            var frame = new byte[body.Length + 4];
+            BinaryPrimitives.WriteUInt32BigEndian(frame, (uint)body.Length);
+            body.CopyTo(frame, 4);
+            lock (_write)
+            {
+                if (_closed)
+                    return;
+                int sent = 0;
+                while (sent < frame.Length)
+                    sent += socket.Send(frame, sent, frame.Length - sent, SocketFlags.None);
+            }
+        }
+
+        /// <summary>The answer to one request, or none when the test keeps its kind silent.</summary>
+        private byte[]? Answer(byte[] body)
         {
             var message = GameToMeta.Parser.ParseFrom(body);
             RequestEnvelope envelope = message.PayloadCase == GameToMeta.PayloadOneofCase.RequestCompressed
@@ -189,16 +327,11 @@ internal sealed class ScriptedGateway : IAsyncDisposable
 
             if (gateway.Silent.ContainsKey(request.RequestCase))
             {
-                return true;
+                return null;
             }
 
             Response response = (request.RequestCase == Request.RequestOneofCase.KeepAlive ? null : gateway.Script?.Invoke(request)) ?? gateway.Default(request);
-            peer.Send(new MetaToGame { ResponseUncompressed = new ResponseEnvelope { RequestId = envelope.RequestId, Response = response } }.ToByteArray());
-            return true;
-        }
-
-        public void OnClosed()
-        {
+            return new MetaToGame { ResponseUncompressed = new ResponseEnvelope { RequestId = envelope.RequestId, Response = response } }.ToByteArray();
         }
     }
 }

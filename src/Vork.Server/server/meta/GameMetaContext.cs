@@ -195,6 +195,8 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
         }, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
+    public void StopHosting() => _withdrawn = true;
+
     /// <summary>Ends both polls and withdraws the host; running matches still report their results.</summary>
     public void OnShutdown()
     {

@@ -42,5 +42,11 @@ public interface IGameMetaContext
 
     void OnShutdown();
 
+    /// <summary>
+    /// The server takes no more games: those it refuses from now on may be ones the backend has already dropped
+    /// (an offer answered too late, a host gone silent), which is no failure.
+    /// </summary>
+    void StopHosting();
+
     void Update();
 }

@@ -192,6 +192,8 @@ public sealed class LocalGameMetaContext : IGameMetaContext
 
     public void OnShutdown() => _shuttingDown = true;
 
+    public void StopHosting() => _shuttingDown = true;
+
     /// <summary>Queues the local games once the runner has asked for games.</summary>
     public void Update()
     {

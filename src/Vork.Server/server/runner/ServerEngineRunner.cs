@@ -196,6 +196,10 @@ public sealed partial class ServerEngineRunner : IUpdatable, IServerEngineRunner
 
         _serverConnection?.Close();
 
+        // The host is withdrawn before its queued games are refused: the backend may have dropped them already
+        // (an offer left unanswered too long, a host gone silent), and refusing one it no longer holds is no failure.
+        _metaContext.StopHosting();
+
         // A match built or being built for a game not yet accepted is dropped with the queued games.
         _builder.Stop();
         while (_builder.TryTake(out Game built, out IGameInstance? instance, out _))

@@ -42,6 +42,10 @@ internal sealed class RelayedPeerFactory(BufferPoolBase pool, IPEndPoint server,
 
 public class ClientOverUdpTests
 {
+    // The transport's timers, the relays' latency and the matches' ticks run on the machine's clock, so a busy machine
+    // draws fewer frames in the same time: each session waits for its states within one bound on that clock.
+    private static readonly TimeSpan SessionLimit = TimeSpan.FromMinutes(4);
+
     [Fact]
     public void Clients_and_a_bot_play_through_latency_and_loss_join_leave_and_see_post_combat()
     {
@@ -56,7 +60,7 @@ public class ClientOverUdpTests
         });
         var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, SystemMillisecondClock.Instance, new SeededSessionIds(3));
         using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog);
-        using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update };
+        using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
         try
         {
             var alice = new HeadlessClient(peers, time, bot: false, "alice-id", "Alice") { Fires = true };
@@ -68,27 +72,27 @@ public class ClientOverUdpTests
                 c.Model.CreateAndConnect("127.0.0.1", 1, c.PlayerId, c.Name);
             }
 
-            session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.State == GameplayModelState.Game), "all three in game", 1500);
-            session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "every vork spawned", 1000);
+            session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.State == GameplayModelState.Game), "all three in game");
+            session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "every vork spawned");
             var start = alice.Model.CurrentState.WorldState.CTransform[alice.Model.ClientEntityId]!.Position;
             // Walking through the lossy relay: on a busy machine the first steps can take longer than a couple of seconds.
             session.RunUntil(() => System.Numerics.Vector3.Distance(start, alice.Model.CurrentState.WorldState.CTransform[alice.Model.ClientEntityId]!.Position) > 1f,
-                "Alice walked a metre", 500);
+                "Alice walked a metre");
 
             var carol = new HeadlessClient(peers, time, bot: false, "carol-id", "Carol");
             session.Clients.Add(carol);
             carol.Model.CreateAndConnect("127.0.0.1", 1, carol.PlayerId, carol.Name);
             session.RunUntil(() => carol.Model.State == GameplayModelState.Game
-                && session.Clients.TrueForAll(c => c.Factory.RuleBookHistory.LatestVersion == server.SRuleBookVersion), "Carol in game, the new book everywhere", 1500);
+                && session.Clients.TrueForAll(c => c.Factory.RuleBookHistory.LatestVersion == server.SRuleBookVersion), "Carol in game, the new book everywhere");
 
             uint bobAvatar = bob.Model.ClientEntityId;
             bob.Model.Disconnect();
             bob.Model.Connect("127.0.0.1", 1, server.SMatch.Id, bob.PlayerId, bob.Name);
-            session.RunUntil(() => bob.Model.State == GameplayModelState.Game, "Bob back in game", 1500);
+            session.RunUntil(() => bob.Model.State == GameplayModelState.Game, "Bob back in game");
             Assert.Equal(bobAvatar, bob.Model.ClientEntityId);
 
-            session.RunUntil(() => server.SState.WorldState.Match[1]!.StateId == MatchState.PostCombat, "post combat", 1500);
-            session.RunUntil(() => alice.InGame!.HistoryLimit > 0, "the post-combat limit", 200);
+            session.RunUntil(() => server.SState.WorldState.Match[1]!.StateId == MatchState.PostCombat, "post combat");
+            session.RunUntil(() => alice.InGame!.HistoryLimit > 0, "the post-combat limit");
             Assert.True(session.PredictionChecks > 50, $"only {session.PredictionChecks} own-input states were compared");
             Assert.Empty(session.PredictionMisses);
             Assert.True(peers.Relays.Sum(r => r.Lost) > 0);
@@ -114,7 +118,7 @@ public class ClientOverUdpTests
         });
         var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, SystemMillisecondClock.Instance, new SeededSessionIds(5));
         using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog);
-        using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update };
+        using var session = new MatchSession(server, time, _ => Pace(time), 0.02) { BeforeServer = listener.Update, WallLimit = SessionLimit };
         try
         {
             // Four players and a bot, which reads the newest state as it comes.
@@ -127,7 +131,7 @@ public class ClientOverUdpTests
             }
 
             session.RunUntil(() => session.Clients.TrueForAll(c => c.Model.State == GameplayModelState.Game
-                && c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "every vork in play", 3000);
+                && c.Model.CurrentState.WorldState.CTransform[c.Model.ClientEntityId] is not null), "every vork in play");
             session.Run(20);
 
             // An ally of the first client falls to an enemy, then an enemy falls to the first client: each death seen by
@@ -140,7 +144,7 @@ public class ClientOverUdpTests
             uint enemy = sIds.First(id => sWorld.TeamRef[id]!.TeamId != team);
             foreach ((uint victim, uint killer) in new[] { (ally, enemy), (enemy, sAnn) })
             {
-                session.RunUntil(() => server.SState.WorldState.CTransform[victim] is not null && server.SState.WorldState.Health[victim] is not null, "the victim in play", 1500);
+                session.RunUntil(() => server.SState.WorldState.CTransform[victim] is not null && server.SState.WorldState.Health[victim] is not null, "the victim in play");
                 var deadTicks = new HashSet<int>();
                 int firstDead = int.MaxValue;
                 bool struck = false;
@@ -157,12 +161,12 @@ public class ClientOverUdpTests
                         struck = true;
                     }
                 };
-                session.RunUntil(() => deadTicks.Count > 0, "the death on the server", 500);
+                session.RunUntil(() => deadTicks.Count > 0, "the death on the server");
 
                 var seenDead = new Dictionary<string, int>();
                 var seenKill = new HashSet<string>();
                 var wrong = new List<string>();
-                for (int frame = 0; frame < 1500 && (server.SState.WorldState.Dead[victim] is not null || frame < 30); frame++)
+                for (int frame = 0; session.WithinWallLimit && (server.SState.WorldState.Dead[victim] is not null || frame < 30); frame++)
                 {
                     session.Frame();
                     foreach (HeadlessClient c in session.Clients)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model;
@@ -19,6 +20,7 @@ namespace Vork.Game.Tests.Net.Client;
 internal sealed class MatchSession : IDisposable
 {
     private readonly Action<double> _advance;
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
 
     public MatchSession(InProcessServer server, ITime time, Action<double> advance, double frameSeconds)
     {
@@ -46,6 +48,16 @@ internal sealed class MatchSession : IDisposable
 
     public int Frames { get; private set; }
 
+    /// <summary>
+    /// For a session paced by the machine's clock, whose states come by wall time (real sockets, a relay's latency):
+    /// one bound on that clock for the whole session, counted from its start; every wait lasts until its state comes
+    /// or the bound is reached, whatever the number of frames. Unset, each wait is bounded by its frames.
+    /// </summary>
+    public TimeSpan? WallLimit { get; init; }
+
+    /// <summary>False once the session's <see cref="WallLimit"/> has passed (never without one).</summary>
+    public bool WithinWallLimit => WallLimit is not { } limit || _wall.Elapsed < limit;
+
     public void Frame()
     {
         _advance(FrameSeconds);
@@ -66,10 +78,13 @@ internal sealed class MatchSession : IDisposable
         }
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>, or with a
+    /// <see cref="WallLimit"/> once that has passed.
+    /// </summary>
     public void RunUntil(Func<bool> done, string what, int maxFrames = 2000)
     {
-        for (int i = 0; i < maxFrames; i++)
+        for (int i = 0; WallLimit is null ? i < maxFrames : WithinWallLimit; i++)
         {
             if (done())
             {
@@ -79,7 +94,8 @@ internal sealed class MatchSession : IDisposable
             Frame();
         }
 
-        Assert.Fail($"timed out waiting for {what} after {maxFrames} frames (frame {Frames}); "
+        string bound = WallLimit is { } limit ? $"the session's {limit.TotalSeconds} s" : $"{maxFrames} frames";
+        Assert.Fail($"timed out waiting for {what} after {bound} (frame {Frames}); "
             + string.Join(", ", Clients.Select(c => $"{c.Name}: {c.Model.State} ({c.Model.Current.GetType().Name})")));
     }
 

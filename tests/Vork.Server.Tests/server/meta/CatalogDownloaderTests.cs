@@ -33,7 +33,8 @@ public sealed class CatalogDownloaderTests
         Assert.Null(CatalogDownloader.GetCatalog("127.0.0.1", gateway.Port, TimeSpan.FromSeconds(3)));
 
         // The gateway's own thread records the request it never answers; it may do so after the download gave up.
-        for (int i = 0; i < 200 && gateway.Received(Kind.GetCatalogs).Count == 0; i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(30) && gateway.Received(Kind.GetCatalogs).Count == 0)
             await Task.Delay(10);
         Assert.Single(gateway.Received(Kind.GetCatalogs));
         Assert.Equal([("Error", "The catalog download from 127.0.0.1:" + gateway.Port + " got no answer within 3 s")], log.Entries);

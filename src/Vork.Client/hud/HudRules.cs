@@ -221,6 +221,27 @@ public static class TowerMarkerRules
         clamped.X > EdgeMargin && clamped.X < width - EdgeMargin && clamped.Y > EdgeMargin - height && clamped.Y < -EdgeMargin;
 
     public static bool ShowsBar(float cameraDistance, bool captured, bool inside) => cameraDistance < BarDistance && captured && inside;
+
+    /// <summary>
+    /// The tutorial flag a tower's marker carries: the game goal on towers nobody holds, the call to destroy towers on
+    /// the enemy's, the call to heal on the own team's; other flags put none on a marker.
+    /// </summary>
+    public static TowerFlag Flag(Client.Scripts.Model.TutorialFlagType? type, bool captured, bool ally) => type switch
+    {
+        Client.Scripts.Model.TutorialFlagType.GameGoal when !captured => TowerFlag.GameGoal,
+        Client.Scripts.Model.TutorialFlagType.TimeToKillPoints when captured && !ally => TowerFlag.KillTower,
+        Client.Scripts.Model.TutorialFlagType.TimeToHeal when captured && ally => TowerFlag.Healing,
+        _ => TowerFlag.None,
+    };
+}
+
+/// <summary>The tutorial flag on a tower's marker.</summary>
+public enum TowerFlag
+{
+    None = 0,
+    GameGoal = 1,
+    KillTower = 2,
+    Healing = 3,
 }
 
 /// <summary>The turn of a screen marker towards a point on the ground, seen from the camera.</summary>
@@ -247,6 +268,10 @@ public sealed class MatchClock
 {
     public const float RedrawChange = 0.4f;
     public const float FinalSeconds = 15f;
+
+    /// <summary>The clock's text size before the final seconds and in them.</summary>
+    public const float FontSize = 50f;
+    public const float FinalFontSize = 65f;
 
     private float _lastSeconds;
 

@@ -865,6 +865,7 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
     private readonly Action<TowerMarkerWidget> _release = window.Release;
     private readonly List<uint> _stale = [];
     private long _stamp;
+    private bool _shown = true;
 
     public int Count => _markers.Count;
 
@@ -885,8 +886,18 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
             return;
         _stamp++;
         WorldStateSet world = gs.WorldState;
+        // Standing on a contested tower, the capture indicator tells all; the markers would only cover the fight.
+        bool contesting = (world.AvatarVolatile[clientId]?.ContestedPointId ?? 0) != 0;
+        if (contesting == _shown)
+        {
+            _shown = !contesting;
+            window.SetActive(_shown);
+        }
+        if (contesting)
+            return;
         uint allyTeam = world.TeamRef[clientId]?.TeamId ?? 0;
         ICameraProjection? camera = services.Camera;
+        Client.Scripts.Model.TutorialFlagType? flag = window.TutorialFlag;
         bool ownKnown = HudRead.TryPosition(world, clientId, out Vector3 own, out _);
         Vector2 size = container.Size;
         var towers = world.CaptureTower;
@@ -934,9 +945,14 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
             marker.Progress.FillAmount = progress;
             marker.Progress.Color = tower.CaptureTeamId == allyTeam ? Ally : Enemy;
             // The tower's health bar: for a held tower on screen, inside the edge margins, nearer the camera than 200 m.
+            bool inside = placed && TowerMarkerRules.Inside(clamped, size.X, size.Y);
+            // Off screen (or at its edge) an arrow turns from the marker toward the tower.
+            marker.Arrow.Node.SetActive(!inside);
+            if (!inside)
+                marker.Arrow.Rotation = GroundDirection.Angle(camera.Position, Rotations.Rotate(camera.Rotation, Axes.Forward), t.Position);
+            marker.ShowFlag(TowerMarkerRules.Flag(flag, owner != 0, tower.CaptureTeamId == allyTeam));
             if (marker.TowerBar is { } bar)
             {
-                bool inside = placed && TowerMarkerRules.Inside(clamped, size.X, size.Y);
                 float hp = world.Health[id] is { MaxHealth: > 0f } health ? health.CurrentHealth / health.MaxHealth : 1f;
                 bar.SetTowerHp(hp, TowerMarkerRules.ShowsBar(Vector3.Distance(camera.Position, t.Position), owner != 0, inside), tower.CaptureTeamId == allyTeam ? Ally : Enemy);
                 bar.Step(deltaTime);

@@ -104,7 +104,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private static readonly Vector4 HealthColor = new(0.32f, 0.85f, 0.42f, 1f);
     private static readonly Vector4 LowColor = new(0.95f, 0.7f, 0.2f, 1f);
     private static readonly Vector4 CriticalColor = new(0.95f, 0.22f, 0.18f, 1f);
-    private static readonly Vector4 TimeColor = new(0.96f, 0.96f, 0.98f, 1f);
+    private static readonly Vector4 TimeColor = new(1f, 1f, 1f, 0.5f);
     private static readonly Vector4 FinalTimeColor = new(1f, 0.3f, 0.25f, 1f);
     private static readonly Vector4 OnRangeColor = new(1f, 0.54f, 0.23f, 1f);
     private static readonly Vector4 OutRangeColor = new(0.7f, 0.7f, 0.7f, 1f);
@@ -232,8 +232,11 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         if (_clock.Changed(secondToEnd))
         {
             var (minutes, seconds) = MatchClock.Split(secondToEnd);
-            p.Time.Text = HudTexts.Clock((minutes * 60) + seconds);
-            p.Time.Color = MatchClock.IsFinal(secondToEnd) ? FinalTimeColor : TimeColor;
+            bool final = MatchClock.IsFinal(secondToEnd);
+            // The last seconds read as the seconds alone, larger and red; before them "mm:ss", dimmed.
+            p.Time.Text = final ? HudTexts.Two(seconds) : HudTexts.Clock((minutes * 60) + seconds);
+            p.Time.Color = final ? FinalTimeColor : TimeColor;
+            p.Time.FontSize = final ? MatchClock.FinalFontSize : MatchClock.FontSize;
             p.TimerLarge.Text = HudTexts.Two(seconds);
         }
         p.TimerLarge.Node.SetActive(showTimerLarge);

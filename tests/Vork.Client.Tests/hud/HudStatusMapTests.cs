@@ -252,6 +252,83 @@ public class HudStatusMapTests
             Assert.Equal((0.25f, 1f), (bar.Fill, bar.Width));
     }
 
+    public static TheoryData<string, Vector3, bool, float> TowerArrows => new()
+    {
+        // The camera stands at (0, 4, −9) looking along +z.
+        { "a tower ahead on screen has no arrow", new Vector3(2f, 0f, 40f), false, 0f },
+        { "a tower far to the right points right", new Vector3(200f, 0f, -9f), true, -90f },
+        { "a tower far to the left points left", new Vector3(-200f, 0f, -9f), true, 90f },
+        { "a tower straight behind points down", new Vector3(0f, 0f, -80f), true, 180f },
+    };
+
+    [Theory]
+    [MemberData(nameof(TowerArrows))]
+    public void A_tower_off_screen_keeps_its_marker_at_the_edge_with_an_arrow_toward_it(string name, Vector3 at, bool arrow, float angle)
+    {
+        using var rig = new HudRig();
+        var updater = new MovingPointsUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services);
+        rig.State.WorldState.CTransform[HudBattle.NeutralTower]!.Position = at;
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.True(updater.TryGetMarker(HudBattle.NeutralTower, out TowerMarkerWidget marker));
+        Assert.True(marker.Arrow.Node.ActiveSelf == arrow, name);
+        if (arrow)
+            Assert.True(MathF.Abs(Math.Abs(marker.Arrow.Rotation) - Math.Abs(angle)) < 1f && (angle == 180f || MathF.Sign(marker.Arrow.Rotation) == MathF.Sign(angle)), name + ": " + marker.Arrow.Rotation);
+    }
+
+    [Fact]
+    public void Standing_on_a_contested_tower_hides_every_tower_marker_until_the_player_leaves_it()
+    {
+        using var rig = new HudRig();
+        var window = rig.Window<IMovingPointsContainerWindow>();
+        var updater = new MovingPointsUpdater(window, rig.Services);
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.True(window.Container!.Node.ActiveInHierarchy);
+        Assert.Equal(2, updater.Count);
+        var own = rig.State.WorldState.AvatarVolatile[HudBattle.Self]!;
+        own.ContestedPointId = HudBattle.NeutralTower;
+        for (int i = 0; i < 3; i++)
+            updater.Update(rig.State, HudBattle.Self, F);
+        Assert.False(window.Container.Node.ActiveInHierarchy, "no marker shows while the player contests a tower");
+        own.ContestedPointId = 0;
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.True(window.Container.Node.ActiveInHierarchy, "the markers come back once the player leaves");
+        Assert.Equal(2, updater.Count);
+    }
+
+    public static TheoryData<TutorialFlagType?, uint, TowerFlag> TowerFlags => new()
+    {
+        { TutorialFlagType.GameGoal, 0, TowerFlag.GameGoal },
+        { TutorialFlagType.GameGoal, HudBattle.AllyTeam, TowerFlag.None },
+        { TutorialFlagType.TimeToKillPoints, HudBattle.EnemyTeam, TowerFlag.KillTower },
+        { TutorialFlagType.TimeToKillPoints, HudBattle.AllyTeam, TowerFlag.None },
+        { TutorialFlagType.TimeToHeal, HudBattle.AllyTeam, TowerFlag.Healing },
+        { TutorialFlagType.TimeToHeal, HudBattle.EnemyTeam, TowerFlag.None },
+        { TutorialFlagType.Shooting, 0, TowerFlag.None },
+        { null, 0, TowerFlag.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(TowerFlags))]
+    public void The_tutorials_tower_flag_stands_on_the_towers_it_points_at_and_goes_with_the_flag(TutorialFlagType? type, uint owner, TowerFlag expected)
+    {
+        using var rig = new HudRig();
+        var window = rig.Window<IMovingPointsContainerWindow>();
+        var updater = new MovingPointsUpdater(window, rig.Services);
+        var world = rig.State.WorldState;
+        world.CTransform[HudBattle.NeutralTower]!.Position = new Vector3(2f, 0f, 40f);
+        (world.TeamRef[HudBattle.NeutralTower] ?? world.TeamRef.Insert(HudBattle.NeutralTower)).TeamId = owner;
+        world.CaptureTower[HudBattle.NeutralTower]!.CaptureTeamId = owner == 0 ? HudBattle.EnemyTeam : owner;
+        if (type is { } flag)
+            window.ShowTutorial(flag);
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.True(updater.TryGetMarker(HudBattle.NeutralTower, out TowerMarkerWidget marker));
+        string[] names = ["TutorialFlag", "TutorialFlagKillTower", "TutorialFlagHealing"];
+        Assert.Equal(expected == TowerFlag.None ? [] : [names[(int)expected - 1]], marker.Flags.Where(f => f.ActiveSelf).Select(f => f.Name));
+        window.HideAllTutorialFlags();
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.DoesNotContain(marker.Flags, f => f.ActiveSelf);
+    }
+
     [Fact]
     public void The_capture_indicator_shows_the_towers_health_while_the_tower_is_held_and_closes_it_with_the_indicator()
     {

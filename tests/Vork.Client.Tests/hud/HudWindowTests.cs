@@ -15,9 +15,14 @@ namespace Vork.Client.Tests.Hud;
 
 /// <summary>The battle HUD from the packed bundles, fed by its updaters from a small battle, drawn in a real window.</summary>
 [Collection(ProcessWideStateCollection.Name)]
-public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
     private const float Frame = 1f / 30f;
+
+    // Every screen is drawn in the player's language, so a key without its text shows up as one.
+    private readonly App.LanguageScope _language = App.LanguageScope.Use("English", new Engine.Tests.Frame.RecordingLog());
+
+    public void Dispose() => _language.Dispose();
 
     [WindowFact]
     public void The_HUD_draws_every_window_at_its_place_the_crosshair_centred_and_bars_and_numbers_over_their_vorks()
@@ -74,8 +79,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
             hp.ProcessUpdater(battle.State, HudBattle.Self, Frame);
             harness.Frames(1);
         }
-        ScreenImage shot = harness.Screenshot();
-        shot.Keep("hud-battle");
+        ScreenImage shot = Shot(harness, packed, "hud-battle");
 
         // The crosshair stands at the screen's centre.
         Vector2 centre = Find(packed, "Crosshair").GetComponent<RectTransform>()!.ScreenRect.Center;
@@ -175,8 +179,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
             harness.Frames(1);
             ability.Stage = Vork.Common.WorldState.AbilityStage.RageModeExited;
         }
-        ScreenImage shot = harness.Screenshot();
-        shot.Keep("hud-status-map");
+        ScreenImage shot = Shot(harness, packed, "hud-status-map");
 
         // The ability's marker: its slashes stand off the crosshair's bars, up and left of the centre.
         UiRect kus = Find(packed, "Kus").GetComponent<RectTransform>()!.ScreenRect;
@@ -184,11 +187,9 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         Assert.True(Differs(shot, background, new UiRect(kus.X + (kus.Width * 0.25f), kus.Y + (kus.Height * 0.25f), kus.Width * 0.12f, kus.Height * 0.12f)), "the hit marker draws: " + kus);
         // The haste overlay lines the screen's edges.
         Assert.True(Differs(shot, background, new UiRect(2f, 200f, 10f, 140f)), "the haste overlay draws at the left edge");
-        // Both tower bars: in the capture indicator and on the tower's marker.
+        // The tower bar of the capture indicator; standing on the tower, its marker stands aside.
         Assert.True(Differs(shot, background, Find(packed, "CapturePoint").FindDescendant("TowerHp")!.GetComponent<RectTransform>()!.ScreenRect), "the indicator's tower bar draws");
-        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget marker));
-        Assert.True(marker.TowerBar!.Active, "the held tower near the camera shows its bar");
-        Assert.True(Differs(shot, background, marker.Node.FindDescendant("TowerHp")!.GetComponent<RectTransform>()!.ScreenRect), "the marker's tower bar draws");
+        Assert.False(points.Container!.Node.ActiveInHierarchy, "no tower marker shows while the player stands on a tower");
         // The own map marker faces right (+x) and carries its view cone.
         Assert.True(minimap.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self));
         Assert.Equal(90f, self.Icon!.Rect!.Rotation, 2);
@@ -198,6 +199,86 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         Assert.Equal(-90f, arrow.Rect.Rotation, 0);
         UiRect head = arrow.Rect.ScreenRect;
         Assert.True(head.Center.X > 520f && Differs(shot, background, head), "the arrow draws right of the centre: " + head);
+
+        // Off the tower, its marker shows the held tower's bar.
+        world.AvatarVolatile[HudBattle.Self]!.ContestedPointId = 0;
+        for (int frame = 0; frame < 12; frame++)
+        {
+            services.Advance(Frame);
+            towers.Update(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        shot = Shot(harness, packed, "hud-status-map-tower-bar");
+        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget marker));
+        Assert.True(marker.TowerBar!.Active, "the held tower near the camera shows its bar");
+        Assert.True(Differs(shot, background, marker.Node.FindDescendant("TowerHp")!.GetComponent<RectTransform>()!.ScreenRect), "the marker's tower bar draws");
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void The_final_seconds_turn_the_clock_red_a_lagging_connection_blinks_and_tower_markers_point_off_screen()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = Make<IHudWindow>(packed);
+        var points = Make<IMovingPointsContainerWindow>(packed);
+        IExtendedWindow[] windows = [points, hud];
+        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        foreach (IExtendedWindow window in windows)
+            window.Show();
+
+        // 12 s of combat left; the shown state lies 5 ticks behind the last one received.
+        var world = battle.State.WorldState;
+        world.Match[1]!.StateTimeout = battle.State.Time + (20 * 12);
+        var connection = new global::Client.Scripts.Utils.BadConnectionDataStorage { LastLocalTick = 500, LastAccTick = 505 };
+        // The neutral tower stands far to the right, off screen; the tutorial points at towers nobody holds.
+        world.CTransform[HudBattle.NeutralTower]!.Position = new Vector3(200f, 0f, 20f);
+        points.ShowTutorial(global::Client.Scripts.Model.TutorialFlagType.GameGoal);
+        var services = new HudServices { Camera = battle.Camera };
+        var hudUpdater = new HudUpdater(hud, connection, services);
+        var towers = new MovingPointsUpdater(points, services);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            services.Advance(Frame);
+            hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            towers.Update(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        ScreenImage shot = Shot(harness, packed, "hud-final-seconds");
+
+        UiText time = Find(packed, "Time").GetComponent<UiText>()!;
+        Assert.Equal(("12", MatchClock.FinalFontSize), (time.Text, time.FontSize));
+        Assert.True(time.Color.X > 0.9f && time.Color.Y < 0.5f, "the clock is red: " + time.Color);
+        Assert.True(Differs(shot, background, Find(packed, "Time").GetComponent<RectTransform>()!.ScreenRect), "the clock draws");
+        SceneNode blink = Find(packed, "Connection");
+        Assert.True(blink.ActiveInHierarchy, "the bad-connection blink shows");
+        Assert.True(Differs(shot, background, blink.GetComponent<RectTransform>()!.ScreenRect), "the blink draws");
+        Assert.True(towers.TryGetMarker(HudBattle.NeutralTower, out TowerMarkerWidget marker));
+        UiRect edge = marker.Rect.ScreenRect;
+        Assert.True(edge.Right > 900f, "the marker stands at the right edge: " + edge);
+        Assert.True(marker.Arrow.Node.ActiveSelf && marker.Arrow.Rotation < -80f, "the arrow points right: " + marker.Arrow.Rotation);
+        UiRect head = marker.Arrow.Node.FindDescendant("ArrowHead")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(head.Center.X > edge.Center.X && Differs(shot, background, head), "the arrow's head draws on the tower's side: " + head);
+        SceneNode flag = marker.Node.FindDescendant("TutorialFlag")!;
+        Assert.True(flag.ActiveSelf && Differs(shot, background, flag.GetComponent<RectTransform>()!.ScreenRect), "the game goal's flag stands on the neutral tower");
+        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget own));
+        Assert.False(own.Node.FindDescendant("TutorialFlag")!.ActiveSelf, "the own tower carries no game goal flag");
+
+        // With the time past the last seconds and the connection caught up, the clock reads mm:ss again and the blink ends.
+        world.Match[1]!.StateTimeout = battle.State.Time + (20 * 65);
+        connection.LastLocalTick = 505;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            services.Advance(Frame);
+            hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        Assert.Equal(("01:05", MatchClock.FontSize), (time.Text, time.FontSize));
+        Assert.False(blink.ActiveInHierarchy, "the blink ends with the lag");
         Assert.Empty(harness.TakeLogLines());
     }
 
@@ -222,8 +303,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         var statistic = new MatchStatisticUpdater(board);
         statistic.Update(battle.State, HudBattle.Self);
         harness.Frames(2);
-        ScreenImage shot = harness.Screenshot();
-        shot.Keep("hud-scoreboard");
+        ScreenImage shot = Shot(harness, packed, "hud-scoreboard");
         var rows = ((MatchStatisticWindow)board).Rows.ToList();
         Assert.Equal(6, rows.Count);
         Assert.Equal(["Bob", "Ann", "Cy"], rows.Where(r => r.IsAlly).Select(r => r.Name.Text));
@@ -247,8 +327,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         ((DeathWindow)death).Step(0.9f);
         harness.Frames(2);
         Assert.InRange(((DeathWindow)death).BannerTime, 0.9f, DeathBannerTimeline.Length);
-        shot = harness.Screenshot();
-        shot.Keep("hud-death");
+        shot = Shot(harness, packed, "hud-death");
         Assert.True(Differs(shot, background, Find(packed, "Header").GetComponent<RectTransform>()!.ScreenRect), "the death banner draws");
         death.Hide();
 
@@ -260,8 +339,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         harness.Frames(2);
         result.Initialize(battle.State, HudBattle.Self);
         Assert.True(((MatchResultWindow)result).BannerTime >= 2.9f, "a second start does not play the banner again");
-        shot = harness.Screenshot();
-        shot.Keep("hud-result");
+        shot = Shot(harness, packed, "hud-result");
         Assert.True(Differs(shot, background, Find(packed, "Banner").GetComponent<RectTransform>()!.ScreenRect), "the result banner draws");
         result.Hide();
 
@@ -279,8 +357,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         // The chosen button's ring spins into place around it (moved on by hand past its animation).
         points.PostUpdate(battle.State, HudBattle.Self, 1f);
         harness.Frames(2);
-        shot = harness.Screenshot();
-        shot.Keep("hud-choose-point");
+        shot = Shot(harness, packed, "hud-choose-point");
         Assert.Equal(HudBattle.OwnTower, choose.SelectedPoint);
         Assert.True(tower.Selector!.Shown);
         UiRect ring = tower.Selector.Rect.ScreenRect;
@@ -292,8 +369,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         {
             choose.SetTutorial(true, chosen);
             harness.Frames(2);
-            shot = harness.Screenshot();
-            shot.Keep("hud-choose-point-" + hint.ToLowerInvariant());
+            shot = Shot(harness, packed, "hud-choose-point-" + hint.ToLowerInvariant());
             UiRect box = Find(packed, hint).GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(box.X >= 0 && box.Right <= shot.Width && box.Bottom <= shot.Height && Differs(shot, background, box), hint + " draws inside the window: " + box);
         }
@@ -336,8 +412,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
             income.Update(battle.State, HudBattle.Self, Frame);
             harness.Frames(1);
         }
-        ScreenImage shot = harness.Screenshot();
-        shot.Keep("hud-tutorial-hint-" + width + "x" + height);
+        ScreenImage shot = Shot(harness, packed, "hud-tutorial-hint-" + width + "x" + height);
         UiRect hint = Find(packed, "Shooting").GetComponent<RectTransform>()!.ScreenRect;
         UiRect score = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
@@ -348,6 +423,35 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         Assert.True(hint.Bottom < head.Y, "the hint " + hint + " stands above the ring's top arrow " + head);
         Assert.True(hint.Y >= score.Bottom, "the hint " + hint + " stands under the score " + score);
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    /// <summary>
+    /// The frame as the player sees it, kept under <paramref name="name"/>; it fails when a shown text is a language
+    /// key without its text (the key itself, or the tables' "KEY NOT FOUND").
+    /// </summary>
+    private static ScreenImage Shot(UiHarness harness, PackedWindows packed, string name)
+    {
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep(name);
+        Assert.Empty(ShownKeys(packed.Root.UiRoot));
+        return shot;
+    }
+
+    private static List<string> ShownKeys(SceneNode node)
+    {
+        var keys = new List<string>();
+        Collect(node, keys);
+        return keys;
+
+        static void Collect(SceneNode node, List<string> keys)
+        {
+            if (!node.ActiveSelf)
+                return;
+            if (node.GetComponent<UiText>() is { } text && RawKeys.Shows(text.Text))
+                keys.Add(node.Name + ": " + text.Text);
+            foreach (SceneNode child in node.Children)
+                Collect(child, keys);
+        }
     }
 
     private static SceneNode Find(PackedWindows packed, string name) =>

@@ -42,6 +42,7 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
     private bool _allyHintShown;
     private int _vorkType = -1;
     private float _weaponRange;
+    private Client.Scripts.Settings.Db.VorkCameraSettings? _dcs;
 
     public HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? badConnection, IFrameLog? log = null)
         : this(hudWindow, badConnection, new HudServices(log: log))
@@ -221,7 +222,7 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
                 : new WeaponShots(false, false, 0, world.WeaponShot[id]?.ShotsFired ?? 0);
         }
         int unprocessed = _shots.Unprocessed(_weapons.AsSpan(0, count), gs.Time);
-        _hudWindow.DrawCrosshair(onFocus, onShooting, unprocessed, _shots.Laser);
+        _hudWindow.DrawCrosshair(onFocus, onShooting, unprocessed, _dcs, _shots.Laser);
     }
 
     private bool IsEnemyTarget(WorldStateSet world, uint id)
@@ -296,6 +297,15 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
             return;
         _vorkType = desc.VorkType;
         _weaponRange = rules.DropTeamWeapon[avatar.SelectedDropTeamMemberId]?.Range ?? 0f;
+        // The crosshair spreads as the vork kind's camera settings say; a kind without them keeps it at rest.
+        try
+        {
+            _dcs = _services.VorkDb?.GetCamera(_vorkType);
+        }
+        catch (KeyNotFoundException)
+        {
+            _dcs = null;
+        }
     }
 }
 

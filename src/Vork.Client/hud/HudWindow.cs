@@ -47,8 +47,11 @@ public interface IHudWindow : IExtendedWindow
     /// <summary>The contest banner: started with a localization key, or ended (<paramref name="setEnd"/>).</summary>
     void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey);
 
-    /// <summary>The crosshair: in focus on an enemy in range, the hit marker on damage, spread by new shots.</summary>
-    void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser);
+    /// <summary>
+    /// The crosshair: turned into an X and coloured in focus on an enemy in range, the shot ring on damage, spread by
+    /// new shots as the vork kind's camera settings say (none leaves the bars at rest).
+    /// </summary>
+    void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, VorkCameraSettings? dcs, bool laser);
 
     /// <summary>The box around the locked target, placed over its world point by the battle camera.</summary>
     void DrawTargetBox(Vector3 point, ICameraProjection? camera, bool onTarget, bool onRange, float scale);
@@ -93,6 +96,15 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     /// <summary>The rage-mode icon's picture for a vork whose render settings name no ability icon.</summary>
     public const string RageSprite = "images/hud/status_rage.png";
 
+    /// <summary>How long the crosshair takes to turn into focus and back, in seconds.</summary>
+    public const float FocusSeconds = 0.15f;
+
+    /// <summary>The crosshair's turn in focus, in degrees (its bars form an X).</summary>
+    public const float FocusTurn = -45f;
+
+    /// <summary>The offset of the crosshair's bars from its centre at rest.</summary>
+    public const float CrosshairRest = 22f;
+
     /// <summary>How long one bad-connection blink lasts, in seconds.</summary>
     public const float BlinkSeconds = 1f;
 
@@ -135,7 +147,11 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private float _blinkTimer = -1f;
     private float _hitTimer = -1f;
     private float _allyHintTimer = -1f;
-    private float _spread;
+    private readonly CrosshairSpread _spread = new(CrosshairRest);
+    private int _pendingShots;
+    private VorkCameraSettings? _dcs;
+    private bool _laser;
+    private float _focus;
     private float _time;
     private bool _onFocus;
     private bool _captureActive;
@@ -342,19 +358,22 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         StartBanner(Localization.KeyTexts.Localize(eventKey));
     }
 
-    public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser)
+    public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, VorkCameraSettings? dcs, bool laser)
     {
         _onFocus = onFocus;
         if (onShooting)
             _hitTimer = 0f;
-        _spread = Math.Min(1f, _spread + (unprocessedShots * (laser ? 0.02f : 0.15f)));
-        if (_parts is not { } p)
-            return;
-        Vector4 color = onFocus ? CrosshairFocusColor : CrosshairColor;
-        for (int i = 0; i < p.Ticks.Length; i++)
-            p.Ticks[i].Color = color;
-        p.Dot.Color = color;
+        // The spread moves on in this frame's animation step, with the frame's time.
+        _pendingShots += Math.Max(0, unprocessedShots);
+        _dcs = dcs;
+        _laser = laser;
     }
+
+    /// <summary>The crosshair's turn now, in degrees (0 at rest, −45 in focus).</summary>
+    public float CrosshairTurn => _parts?.CrosshairRect.Rotation ?? 0f;
+
+    /// <summary>The spread of the crosshair's bars now.</summary>
+    public CrosshairSpread Spread => _spread;
 
     public void DrawTargetBox(Vector3 point, ICameraProjection? camera, bool onTarget, bool onRange, float scale)
     {
@@ -408,7 +427,10 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         Step(ref _blinkTimer, deltaTime, BlinkSeconds);
         Step(ref _hitTimer, deltaTime, HitMarkerSeconds);
         Step(ref _allyHintTimer, deltaTime, AllyHintSeconds);
-        _spread = Math.Max(0f, _spread - (deltaTime * 2f));
+        if (_dcs is { } dcs)
+            _spread.Step(_pendingShots, dcs.DispersionCoof, dcs.DispersionSpeedPlus, dcs.DispersionSpeedMinus, dcs.DispersionLimit, _laser, deltaTime);
+        _pendingShots = 0;
+        _focus = Math.Clamp(_focus + ((_onFocus ? 1f : -1f) * deltaTime / FocusSeconds), 0f, 1f);
         _hitmarkers?.Step(deltaTime);
         _towerBar?.Step(deltaTime);
         if (_healTimer >= 0f)
@@ -445,13 +467,24 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         p.Connection.SetActive(_blinkTimer >= 0f && _blinkTimer < BlinkSeconds * 0.5f);
         p.HitMarker.Node.SetActive(_hitTimer >= 0f);
         if (_hitTimer >= 0f)
-            p.HitMarker.Alpha = 1f - (_hitTimer / HitMarkerSeconds);
+        {
+            // The shot ring: from 0.7 alpha at its size, fading as it grows to twice that.
+            float k = _hitTimer / HitMarkerSeconds;
+            p.HitMarker.Alpha = 0.7f * (1f - k);
+            p.HitMarker.Rect!.Scale = Vector2.One * (1f + k);
+        }
         p.AllyHint.Node.SetActive(_allyHintTimer >= 0f);
-        float gap = 22f + (_spread * 18f);
-        p.TickRects[0].AnchoredPosition = new Vector2(0f, gap);
-        p.TickRects[1].AnchoredPosition = new Vector2(0f, -gap);
-        p.TickRects[2].AnchoredPosition = new Vector2(-gap, 0f);
-        p.TickRects[3].AnchoredPosition = new Vector2(gap, 0f);
+        p.TickRects[0].AnchoredPosition = new Vector2(0f, _spread.Top);
+        p.TickRects[1].AnchoredPosition = new Vector2(0f, _spread.Bottom);
+        p.TickRects[2].AnchoredPosition = new Vector2(_spread.Left, 0f);
+        p.TickRects[3].AnchoredPosition = new Vector2(_spread.Right, 0f);
+        // In focus the bars turn into an X and take the focus colour, both over the focus time.
+        float eased = _focus * (2f - _focus);
+        p.CrosshairRect.Rotation = FocusTurn * eased;
+        Vector4 color = Vector4.Lerp(CrosshairColor, CrosshairFocusColor, eased);
+        for (int i = 0; i < p.Ticks.Length; i++)
+            p.Ticks[i].Color = color;
+        p.Dot.Color = color;
         if (MatchClock.IsFinal(_secondsToEnd) && !_large)
             p.TimeRect.Scale = Vector2.One * (1f + (0.08f * MathF.Abs(MathF.Sin(_time * 4f))));
         else
@@ -587,6 +620,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
             PlayerName = w.Text("PlayerName");
             HealNumber = w.Text("HealNumber");
             Dot = w.Part<UiImage>("Dot");
+            CrosshairRect = w.FindNode("Crosshair")!.GetComponent<RectTransform>()!;
             string[] ticks = ["Top", "Bottom", "Left", "Right"];
             Ticks = new UiImage[ticks.Length];
             TickRects = new RectTransform[ticks.Length];
@@ -623,6 +657,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         public UiText PlayerName { get; }
         public UiText HealNumber { get; }
         public UiImage Dot { get; }
+        public RectTransform CrosshairRect { get; }
         public UiImage[] Ticks { get; }
         public RectTransform[] TickRects { get; }
         public UiImage HitMarker { get; }

@@ -252,6 +252,60 @@ public class HudStatusMapTests
             Assert.Equal((0.25f, 1f), (bar.Fill, bar.Width));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_crosshair_spreads_as_the_vork_kinds_record_says_and_turns_into_an_x_on_an_enemy_in_range(int vorkType)
+    {
+        using var rig = new HudRig();
+        rig.Services.VorkDb = Vorks;
+        var hud = (HudWindow)rig.Window<IHudWindow>();
+        var updater = new HudUpdater(hud, null, rig.Services);
+        var world = rig.State.WorldState;
+        rig.State.RuleBook!.VorkDesc[1]!.VorkType = vorkType;
+        rig.State.RuleBook.DropTeamWeapon.Insert(50).Range = 60f;
+        world.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 50;
+        world.Weapon.Insert(70).OwnerId = HudBattle.Self;
+        WeaponShot shots = world.WeaponShot.Insert(70);
+        var record = Vorks.GetCamera(vorkType);
+        void Frame()
+        {
+            rig.Services.Advance(F);
+            updater.PostUpdate(rig.State, HudBattle.Self, F);
+        }
+
+        // The first frame reads the vork's settings; a shot then spreads the bars by the record's speed, up to its limit.
+        Frame();
+        Assert.Equal(HudWindow.CrosshairRest, hud.Spread.Top);
+        shots.ShotsFired++;
+        Frame();
+        float step = record.DispersionSpeedPlus * F;
+        Assert.Equal(Math.Min(HudWindow.CrosshairRest + step, record.DispersionLimit), hud.Spread.Top, 3);
+        float widest = hud.Spread.Top;
+        for (int i = 0; i < 200 && hud.Spread.Moving; i++)
+        {
+            Frame();
+            widest = Math.Max(widest, hud.Spread.Top);
+        }
+        Assert.False(hud.Spread.Moving, "the bars come back to rest");
+        Assert.InRange(widest, Math.Min(HudWindow.CrosshairRest + step, record.DispersionLimit) - 0.001f, record.DispersionLimit + 0.001f);
+        Assert.Equal(HudWindow.CrosshairRest, hud.Spread.Top);
+
+        // Aimed at the enemy within the weapon's range, the bars turn by 45° over the focus time, and back off it.
+        var aim = new HudAim { State = global::Client.Scripts.View.Targeting.TargetingState.Focus, CurrentTargetId = HudBattle.Target, TargetDistance = 30f };
+        rig.Services.Targeting = aim;
+        for (int i = 0; i < 10; i++)
+            Frame();
+        rig.Ui.Frames(1);
+        Assert.Equal(HudWindow.FocusTurn, hud.CrosshairTurn, 3);
+        aim.TargetDistance = 90f;
+        for (int i = 0; i < 10; i++)
+            Frame();
+        Assert.Equal(0f, hud.CrosshairTurn, 3);
+    }
+
+
     public static TheoryData<string, Vector3, bool, float> TowerArrows => new()
     {
         // The camera stands at (0, 4, −9) looking along +z.

@@ -299,7 +299,7 @@ public class HudUpdaterTests
 
         public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey) => Calls.Add($"DrawPointContestedStatus({setActive}, {setEnd}, {eventKey})");
 
-        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser)
+        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, global::Client.Scripts.Settings.Db.VorkCameraSettings? dcs, bool laser)
         {
             if (onFocus || onShooting || unprocessedShots > 0)
                 Calls.Add($"DrawCrosshair({onFocus}, {onShooting}, {unprocessedShots}, {laser})");

@@ -238,10 +238,14 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         // The neutral tower stands far to the right, off screen; the tutorial points at towers nobody holds.
         world.CTransform[HudBattle.NeutralTower]!.Position = new Vector3(200f, 0f, 20f);
         points.ShowTutorial(global::Client.Scripts.Model.TutorialFlagType.GameGoal);
-        var services = new HudServices { Camera = battle.Camera };
+        // The aim rests on the enemy within the weapon's range: the crosshair turns into an X.
+        battle.State.RuleBook!.DropTeamWeapon.Insert(50).Range = 60f;
+        world.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 50;
+        var aim = new HudAim { State = global::Client.Scripts.View.Targeting.TargetingState.Focus, CurrentTargetId = HudBattle.Target, TargetDistance = 30f };
+        var services = new HudServices { Camera = battle.Camera, Targeting = aim };
         var hudUpdater = new HudUpdater(hud, connection, services);
         var towers = new MovingPointsUpdater(points, services);
-        for (int frame = 0; frame < 6; frame++)
+        for (int frame = 0; frame < 8; frame++)
         {
             services.Advance(Frame);
             hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
@@ -254,6 +258,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.Equal(("12", MatchClock.FinalFontSize), (time.Text, time.FontSize));
         Assert.True(time.Color.X > 0.9f && time.Color.Y < 0.5f, "the clock is red: " + time.Color);
         Assert.True(Differs(shot, background, Find(packed, "Time").GetComponent<RectTransform>()!.ScreenRect), "the clock draws");
+        Assert.Equal(HudWindow.FocusTurn, ((HudWindow)hud).CrosshairTurn, 2);
         SceneNode blink = Find(packed, "Connection");
         Assert.True(blink.ActiveInHierarchy, "the bad-connection blink shows");
         Assert.True(Differs(shot, background, blink.GetComponent<RectTransform>()!.ScreenRect), "the blink draws");

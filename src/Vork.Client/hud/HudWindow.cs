@@ -96,6 +96,18 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     /// <summary>The rage-mode icon's picture for a vork whose render settings name no ability icon.</summary>
     public const string RageSprite = "images/hud/status_rage.png";
 
+    /// <summary>The width of a score slider at the goal.</summary>
+    public const float SliderWidth = 150f;
+
+    /// <summary>How long a side's score flash lasts, in seconds.</summary>
+    public const float ScoreFlashSeconds = 0.6f;
+
+    /// <summary>How long a token gain's "+N" stays (it slides in, rests and slides back), in seconds.</summary>
+    public const float TokenGainSeconds = 1.4f;
+
+    /// <summary>How long a token loss's "−N" drops, in seconds; the counter keeps the old count for its first 0.6 s.</summary>
+    public const float TokenLossSeconds = 1f;
+
     /// <summary>How long the crosshair takes to turn into focus and back, in seconds.</summary>
     public const float FocusSeconds = 0.15f;
 
@@ -136,6 +148,15 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private float _health = -1f;
     private float _maxHealth = -1f;
     private float _lastCoinCount = -1f;
+    private int _tokens;
+    private int _shownTokens;
+    private int _tokenGain;
+    private int _tokenLoss;
+    private float _gainTimer = -1f;
+    private float _lossTimer = -1f;
+    private float _allyFlash = -1f;
+    private (float Ally, float Enemy) _sliders;
+    private float _enemyFlash = -1f;
     private float _heal;
     private float _healShown;
     private float _healTimer = -1f;
@@ -233,18 +254,30 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         _large = showTimerLarge;
         if (_parts is not { } p)
             return;
-        if (allyScore != _allyScore || enemyScore != _enemyScore)
-        {
-            _allyScore = allyScore;
-            _enemyScore = enemyScore;
-            p.AllyScore.Text = HudTexts.Number(allyScore);
-            p.EnemyScore.Text = HudTexts.Number(enemyScore);
-        }
         if (maxScore != _maxScore)
         {
             _maxScore = maxScore;
             p.MaxScore.Text = "/ " + HudTexts.Number(maxScore);
         }
+        // A side whose score moves flashes (a flash running goes on), and its slider shows the share of the goal.
+        if (allyScore != _allyScore)
+        {
+            if (_allyScore >= 0 && _allyFlash < 0f)
+                _allyFlash = 0f;
+            _allyScore = allyScore;
+            p.AllyScore.Text = HudTexts.Number(allyScore);
+        }
+        if (enemyScore != _enemyScore)
+        {
+            if (_enemyScore >= 0 && _enemyFlash < 0f)
+                _enemyFlash = 0f;
+            _enemyScore = enemyScore;
+            p.EnemyScore.Text = HudTexts.Number(enemyScore);
+        }
+        // Each slider grows from its own side's outer edge.
+        _sliders = (ScoreShare(allyScore, maxScore), ScoreShare(enemyScore, maxScore));
+        p.AllySlider.Rect!.SizeDelta = new Vector2(SliderWidth * _sliders.Ally, p.AllySlider.Rect.SizeDelta.Y);
+        p.EnemySlider.Rect!.SizeDelta = new Vector2(SliderWidth * _sliders.Enemy, p.EnemySlider.Rect.SizeDelta.Y);
         if (_clock.Changed(secondToEnd))
         {
             var (minutes, seconds) = MatchClock.Split(secondToEnd);
@@ -285,10 +318,56 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     {
         if (Math.Abs(_lastCoinCount - count) < 0.5f)
             return;
+        int tokens = (int)count;
+        if (_lastCoinCount > -1f)
+        {
+            int change = (int)(count - _lastCoinCount);
+            if (count > _lastCoinCount)
+            {
+                // Gains that come while "+N" shows add up in it; the counter shows the newest total at once.
+                _tokenGain += change;
+                _gainTimer = 0f;
+                _shownTokens = tokens;
+            }
+            else
+            {
+                // A loss drops "−N" while the counter keeps the old count for a moment.
+                _tokenLoss = change;
+                _lossTimer = 0f;
+            }
+        }
+        else
+        {
+            _shownTokens = tokens;
+        }
+        _tokens = tokens;
         _lastCoinCount = count;
         if (_parts is { } p)
-            p.Tokens.Text = HudTexts.Number((int)count);
+        {
+            p.Tokens.Text = HudTexts.Number(_shownTokens);
+            if (_gainTimer >= 0f)
+                p.AddTokens.Text = "+" + HudTexts.Number(_tokenGain);
+            if (_lossTimer >= 0f)
+                p.SubTokens.Text = HudTexts.Number(_tokenLoss);
+        }
     }
+
+    /// <summary>The token count the counter shows now (a loss shows after its first 0.6 s).</summary>
+    public string TokensText => _parts?.Tokens.Text ?? string.Empty;
+
+    /// <summary>The "+N" of the token gains now showing; empty when none shows.</summary>
+    public string TokenGainText => _parts is { } p && p.AddTokens.Node.ActiveSelf ? p.AddTokens.Text : string.Empty;
+
+    /// <summary>The "−N" of the token loss now dropping; empty when none shows.</summary>
+    public string TokenLossText => _parts is { } p && p.SubTokens.Node.ActiveSelf ? p.SubTokens.Text : string.Empty;
+
+    /// <summary>The ally's and the enemy's score sliders (0 to 1 of the goal).</summary>
+    public (float Ally, float Enemy) ScoreSliders => _sliders;
+
+    /// <summary>The alpha of the ally's and the enemy's score flash now.</summary>
+    public (float Ally, float Enemy) ScoreFlashes => _parts is { } p ? (p.AllyFlash.Alpha, p.EnemyFlash.Alpha) : (0f, 0f);
+
+    private static float ScoreShare(int score, int maxScore) => maxScore > 0 ? Math.Clamp(score / (float)maxScore, 0f, 1f) : 0f;
 
     public void Heal(float heal)
     {
@@ -427,6 +506,18 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         Step(ref _blinkTimer, deltaTime, BlinkSeconds);
         Step(ref _hitTimer, deltaTime, HitMarkerSeconds);
         Step(ref _allyHintTimer, deltaTime, AllyHintSeconds);
+        Step(ref _allyFlash, deltaTime, ScoreFlashSeconds);
+        Step(ref _enemyFlash, deltaTime, ScoreFlashSeconds);
+        Step(ref _gainTimer, deltaTime, TokenGainSeconds);
+        if (_gainTimer < 0f)
+            _tokenGain = 0;
+        Step(ref _lossTimer, deltaTime, TokenLossSeconds);
+        if ((_lossTimer < 0f || _lossTimer >= 0.6f) && _shownTokens != _tokens)
+        {
+            _shownTokens = _tokens;
+            if (_parts is { } q)
+                q.Tokens.Text = HudTexts.Number(_tokens);
+        }
         if (_dcs is { } dcs)
             _spread.Step(_pendingShots, dcs.DispersionCoof, dcs.DispersionSpeedPlus, dcs.DispersionSpeedMinus, dcs.DispersionLimit, _laser, deltaTime);
         _pendingShots = 0;
@@ -485,6 +576,9 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         for (int i = 0; i < p.Ticks.Length; i++)
             p.Ticks[i].Color = color;
         p.Dot.Color = color;
+        Flash(p.AllyFlash, p.AllyScore, _allyFlash, -36f);
+        Flash(p.EnemyFlash, p.EnemyScore, _enemyFlash, 36f);
+        AnimateTokens(p);
         if (MatchClock.IsFinal(_secondsToEnd) && !_large)
             p.TimeRect.Scale = Vector2.One * (1f + (0.08f * MathF.Abs(MathF.Sin(_time * 4f))));
         else
@@ -525,6 +619,53 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         p.Banner.Text = _banner;
         p.TargetBox.Node.SetActive(false);
     }
+
+    /// <summary>A score flash: the side's glow rises to half and fades while it slides outward, the score swelling with it.</summary>
+    private static void Flash(UiImage glow, UiText score, float t, float slide)
+    {
+        RectTransform rect = glow.Rect!;
+        if (t < 0f)
+        {
+            glow.Alpha = 0f;
+            score.Rect!.Scale = Vector2.One;
+            return;
+        }
+        float half = ScoreFlashSeconds / 2f;
+        float k = t < half ? t / half : 1f - ((t - half) / half);
+        glow.Alpha = 0.5f * k;
+        score.Rect!.Scale = Vector2.One * (1f + (0.1f * k));
+        rect.AnchoredPosition = new Vector2(FlashHome(slide) + (slide * (t / ScoreFlashSeconds)), 0f);
+    }
+
+    private static float FlashHome(float slide) => slide < 0f ? 20f : -20f;
+
+    /// <summary>The gain's "+N" slides out of the counter and back, the loss's "−N" drops 90 units; the counter swells with each.</summary>
+    private void AnimateTokens(Parts p)
+    {
+        float swell = 1f;
+        p.AddTokens.Node.SetActive(_gainTimer >= 0f);
+        if (_gainTimer >= 0f)
+        {
+            float t = _gainTimer;
+            float width = p.AddTokensRect.SizeDelta.X;
+            float x = t < 0.4f ? -width * (1f - EaseOut(t / 0.4f)) : t < 1f ? 0f : -width * EaseOut(Math.Min(1f, (t - 1f) / 0.4f));
+            float alpha = t < 0.3f ? t / 0.3f : t < 1f ? 1f : 1f - Math.Min(1f, (t - 1f) / 0.4f);
+            p.AddTokensRect.AnchoredPosition = new Vector2(8f + x, 0f);
+            p.AddTokens.Alpha = alpha;
+            swell = t < 0.8f ? 1f + (0.1f * t / 0.8f) : 1.1f - (0.1f * Math.Min(1f, (t - 0.8f) / 0.6f));
+        }
+        p.SubTokens.Node.SetActive(_lossTimer >= 0f);
+        if (_lossTimer >= 0f)
+        {
+            float t = _lossTimer;
+            p.SubTokensRect.AnchoredPosition = new Vector2(p.SubTokensRect.AnchoredPosition.X, -90f * EaseOut(t / TokenLossSeconds));
+            p.SubTokens.Alpha = t < 0.3f ? t / 0.3f : t < 0.9f ? 1f : 1f - ((t - 0.9f) / 0.1f);
+            swell = Math.Max(swell, t < 0.6f ? 1f + (0.1f * t / 0.6f) : 1.1f - (0.1f * Math.Min(1f, (t - 0.6f) / 0.6f)));
+        }
+        p.TokensRect.Scale = Vector2.One * swell;
+    }
+
+    private static float EaseOut(float k) => 1f - ((1f - k) * (1f - k));
 
     private void StartBanner(string text)
     {
@@ -614,6 +755,15 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
             TimeRect = Time.Rect!;
             TimerLarge = w.Text("TimerLarge");
             Tokens = w.Text("TokensText");
+            TokensRect = Tokens.Rect!;
+            AddTokens = w.Text("AddTokens");
+            AddTokensRect = AddTokens.Rect!;
+            SubTokens = w.Text("SubTokens");
+            SubTokensRect = SubTokens.Rect!;
+            AllySlider = w.Part<UiImage>("AllyScoreSlider");
+            EnemySlider = w.Part<UiImage>("EnemyScoreSlider");
+            AllyFlash = w.Part<UiImage>("AllyFlash");
+            EnemyFlash = w.Part<UiImage>("EnemyFlash");
             HealthFill = w.Part<UiImage>("HealthFill");
             HealthUnder = w.Part<UiImage>("HealthUnder");
             HealthText = w.Text("HealthText");
@@ -651,6 +801,15 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         public RectTransform TimeRect { get; }
         public UiText TimerLarge { get; }
         public UiText Tokens { get; }
+        public RectTransform TokensRect { get; }
+        public UiText AddTokens { get; }
+        public RectTransform AddTokensRect { get; }
+        public UiText SubTokens { get; }
+        public RectTransform SubTokensRect { get; }
+        public UiImage AllySlider { get; }
+        public UiImage EnemySlider { get; }
+        public UiImage AllyFlash { get; }
+        public UiImage EnemyFlash { get; }
         public UiImage HealthFill { get; }
         public UiImage HealthUnder { get; }
         public UiText HealthText { get; }

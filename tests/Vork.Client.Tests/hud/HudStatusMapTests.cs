@@ -306,6 +306,58 @@ public class HudStatusMapTests
     }
 
 
+    [Fact]
+    public void The_score_bar_slides_and_flashes_a_scoring_side_and_the_tokens_show_their_gains_and_losses()
+    {
+        using var rig = new HudRig();
+        var hud = (HudWindow)rig.Window<IHudWindow>();
+        var updater = new HudUpdater(hud, null, rig.Services);
+        var world = rig.State.WorldState;
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                rig.Services.Advance(F);
+                updater.PostUpdate(rig.State, HudBattle.Self, F);
+            }
+        }
+
+        // 12 and 9 of 30: the sliders show the shares, nothing flashes on the first draw.
+        Frames(1);
+        Assert.Equal((12f / 30f, 9f / 30f), hud.ScoreSliders);
+        Assert.Equal((0f, 0f), hud.ScoreFlashes);
+        Assert.Equal(("140", "", ""), (hud.TokensText, hud.TokenGainText, hud.TokenLossText));
+
+        // The enemy scores: only its side flashes, rising to half and gone after the flash.
+        world.TeamScore[HudBattle.EnemyTeam]!.Score = 10f;
+        Frames(FramesOf(HudWindow.ScoreFlashSeconds / 2f));
+        Assert.Equal(9f / 30f + (1f / 30f), hud.ScoreSliders.Enemy, 4);
+        Assert.True(hud.ScoreFlashes.Ally == 0f && hud.ScoreFlashes.Enemy > 0.4f, "the enemy's side flashes: " + hud.ScoreFlashes);
+        Frames(FramesOf(HudWindow.ScoreFlashSeconds));
+        Assert.Equal((0f, 0f), hud.ScoreFlashes);
+
+        // Two gains of 5 within one "+N" add up; the counter shows the newest total at once.
+        world.AvatarVolatile[HudBattle.Self]!.TokenCount = 145f;
+        Frames(3);
+        Assert.Equal(("145", "+5"), (hud.TokensText, hud.TokenGainText));
+        world.AvatarVolatile[HudBattle.Self]!.TokenCount = 150f;
+        Frames(3);
+        Assert.Equal(("150", "+10"), (hud.TokensText, hud.TokenGainText));
+        Frames(FramesOf(HudWindow.TokenGainSeconds));
+        Assert.Equal("", hud.TokenGainText);
+
+        // A loss drops "−30" while the counter keeps the old count for its first 0.6 s.
+        world.AvatarVolatile[HudBattle.Self]!.TokenCount = 120f;
+        Frames(3);
+        Assert.Equal(("150", "-30"), (hud.TokensText, hud.TokenLossText));
+        Frames(FramesOf(0.6f));
+        Assert.Equal(("120", "-30"), (hud.TokensText, hud.TokenLossText));
+        Frames(FramesOf(HudWindow.TokenLossSeconds));
+        Assert.Equal("", hud.TokenLossText);
+    }
+
+    private static int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / F) + 1;
+
     public static TheoryData<string, Vector3, bool, float> TowerArrows => new()
     {
         // The camera stands at (0, 4, −9) looking along +z.

@@ -247,6 +247,12 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var towers = new MovingPointsUpdater(points, services);
         for (int frame = 0; frame < 8; frame++)
         {
+            // Mid-way the enemy scores and the own vork earns 15 tokens.
+            if (frame == 2)
+            {
+                world.TeamScore[HudBattle.EnemyTeam]!.Score = 10f;
+                world.AvatarVolatile[HudBattle.Self]!.TokenCount = 155f;
+            }
             services.Advance(Frame);
             hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
             towers.Update(battle.State, HudBattle.Self, Frame);
@@ -259,6 +265,9 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(time.Color.X > 0.9f && time.Color.Y < 0.5f, "the clock is red: " + time.Color);
         Assert.True(Differs(shot, background, Find(packed, "Time").GetComponent<RectTransform>()!.ScreenRect), "the clock draws");
         Assert.Equal(HudWindow.FocusTurn, ((HudWindow)hud).CrosshairTurn, 2);
+        Assert.Equal(("155", "+15"), (((HudWindow)hud).TokensText, ((HudWindow)hud).TokenGainText));
+        Assert.True(Differs(shot, background, Find(packed, "AddTokens").GetComponent<RectTransform>()!.ScreenRect), "the token gain draws");
+        Assert.True(Differs(shot, background, Find(packed, "EnemyScoreSlider").GetComponent<RectTransform>()!.ScreenRect), "the enemy's score slider draws");
         SceneNode blink = Find(packed, "Connection");
         Assert.True(blink.ActiveInHierarchy, "the bad-connection blink shows");
         Assert.True(Differs(shot, background, blink.GetComponent<RectTransform>()!.ScreenRect), "the blink draws");

@@ -40,12 +40,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var points = Make<IMovingPointsContainerWindow>(packed);
         var deaths = Make<IDeathMarkerWindow>(packed);
         var spots = Make<IWeakSpotContainerWindow>(packed);
-        IExtendedWindow[] windows = [bars, numbers, incoming, points, deaths, spots, hud, killLog, map];
-        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
-        harness.Frames(2);
-        ScreenImage background = harness.Screenshot();
-        foreach (IExtendedWindow window in windows)
-            window.Show();
+        ScreenImage background = Open(harness, bars, numbers, incoming, points, deaths, spots, hud, killLog, map);
 
         var services = new HudServices { Camera = battle.Camera };
         var hudUpdater = new HudUpdater(hud, null, services);
@@ -141,12 +136,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var incoming = Make<IIncomeDamageContainerWindow>(packed);
         var map = Make<IMiniMapWindow>(packed);
         var points = Make<IMovingPointsContainerWindow>(packed);
-        IExtendedWindow[] windows = [incoming, points, hud, map];
-        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
-        harness.Frames(2);
-        ScreenImage background = harness.Screenshot();
-        foreach (IExtendedWindow window in windows)
-            window.Show();
+        ScreenImage background = Open(harness, incoming, points, hud, map);
 
         // The own vork stands on its held tower, hasted, its ability just landed; a source hits it from the right.
         var world = battle.State.WorldState;
@@ -224,12 +214,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var battle = new HudBattle(960, 540);
         var hud = Make<IHudWindow>(packed);
         var points = Make<IMovingPointsContainerWindow>(packed);
-        IExtendedWindow[] windows = [points, hud];
-        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
-        harness.Frames(2);
-        ScreenImage background = harness.Screenshot();
-        foreach (IExtendedWindow window in windows)
-            window.Show();
+        ScreenImage background = Open(harness, points, hud);
 
         // 12 s of combat left; the shown state lies 5 ticks behind the last one received.
         var world = battle.State.WorldState;
@@ -403,12 +388,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var hud = Make<IHudWindow>(packed);
         var incoming = Make<IIncomeDamageContainerWindow>(packed);
         var tutorial = Make<IBattleTutorialWindow>(packed);
-        IExtendedWindow[] windows = [incoming, hud, tutorial];
-        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
-        harness.Frames(2);
-        ScreenImage background = harness.Screenshot();
-        foreach (IExtendedWindow window in windows)
-            window.Show();
+        ScreenImage background = Open(harness, incoming, hud, tutorial);
 
         // A source straight ahead puts its arrow at the top of the ring, right under the hint's place.
         battle.State.WorldState.CTransform[HudBattle.Shooter]!.Position = new Vector3(0f, 0f, 40f);
@@ -437,6 +417,17 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(hint.Bottom < head.Y, "the hint " + hint + " stands above the ring's top arrow " + head);
         Assert.True(hint.Y >= score.Bottom, "the hint " + hint + " stands under the score " + score);
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    /// <summary>The screen before <paramref name="windows"/> show, once their layouts are built; then they show.</summary>
+    private static ScreenImage Open(UiHarness harness, params IExtendedWindow[] windows)
+    {
+        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        foreach (IExtendedWindow window in windows)
+            window.Show();
+        return background;
     }
 
     /// <summary>

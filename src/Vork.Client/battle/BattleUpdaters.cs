@@ -171,7 +171,7 @@ public sealed class BattleUpdaters : IDisposable
         this["IncomeDamageUpdater"] = new IncomeDamageUpdater(windows.IncomeDamageContainer, Hud);
         this["MovingPointsUpdater"] = new MovingPointsUpdater(windows.MovingPointsContainerWindow, Hud);
         this["HpUpdater"] = new HpUpdater(windows.HpWindow, Hud);
-        this["ChoosePointUpdater"] = new ChoosePointUpdater(windows.ChoosePointWindow, tutorialModel);
+        this["ChoosePointUpdater"] = new ChoosePointUpdater(windows.ChoosePointWindow, tutorialModel, Hud, feeds?.MapDb);
         this["DamageNumbersUpdater"] = new DamageNumbersUpdater(windows.DamageNumbersContainerWindow, Hud);
         this["WeakSpotUpdater"] = new WeakSpotUpdater(windows.WeakSpotContainerWindow, Hud);
         this["DeathMarkerUpdater"] = new DeathMarkerUpdater(windows.DeathMarkerWindow, Hud);

@@ -303,6 +303,8 @@ public sealed class MapMarkerWidget : HudWidget
         Icon = node.FindDescendant("PlayerIcon")?.GetComponent<UiImage>();
         ViewCone = node.FindDescendant("ViewCone")?.GetComponent<UiImage>();
         TutorialMarker = node.FindDescendant("TutorialMarker");
+        Ring = node.FindDescendant("Ring")?.GetComponent<UiImage>();
+        CapturedText = node.FindDescendant("CapturedText")?.GetComponent<UiText>();
         if (node.FindDescendant("Selector") is { } ring && ring.GetComponent<RectTransform>() is { } ringRect && ring.GetComponent<UiImage>() is { } ringImage)
             Selector = new SelectorRing(ringRect, ringImage);
     }
@@ -316,6 +318,21 @@ public sealed class MapMarkerWidget : HudWidget
     public SelectorRing? Selector { get; }
 
     public Engine.Scene.SceneNode? TutorialMarker { get; }
+
+    /// <summary>A spawn point's pulsing ring, shown while the point can be chosen.</summary>
+    public UiImage? Ring { get; }
+
+    /// <summary>A spawn point's "captured" text, rising once as the capture completes.</summary>
+    public UiText? CapturedText { get; }
+
+    /// <summary>Seconds into the ring's loop; below 0 while it is off.</summary>
+    public float RingTime { get; set; } = -1f;
+
+    /// <summary>Seconds into the captured text's rise; below 0 while it does not show.</summary>
+    public float CapturedTime { get; set; } = -1f;
+
+    /// <summary>The captured text has risen for the capture now near full (armed again below 95 %).</summary>
+    public bool CaptureShown { get; set; }
 
     /// <summary>Seconds a map marker takes to fade in or out when its vork is seen or lost from sight.</summary>
     public const float FadeSeconds = 0.5f;

@@ -354,15 +354,22 @@ public class HudFeedTests
         var window = rig.Window<IChoosePointWindow>();
         var updater = new ChoosePointUpdater(window);
         updater.PostUpdate(rig.State, HudBattle.Self);
-        Assert.Equal(2, updater.Count);
-        Assert.False(updater.TryGetPoint(HudBattle.NeutralTower, out _));
+        // Both homes and both towers show; only the own home and the held tower can be chosen.
+        Assert.Equal(4, updater.Count);
+        Assert.Equal([0u, HudBattle.OwnTower], updater.Selectable.Order());
+        Assert.True(updater.TryGetPoint(HudBattle.NeutralTower, out MapMarkerWidget neutral));
+        Assert.False(neutral.Button!.IsInteractable);
+        updater.Press(HudBattle.NeutralTower);
+        updater.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Equal(0u, window.SelectedPoint);
         updater.Press(HudBattle.OwnTower);
         updater.PostUpdate(rig.State, HudBattle.Self);
         Assert.Equal(HudBattle.OwnTower, window.SelectedPoint);
         rig.State.WorldState.TeamRef[HudBattle.OwnTower]!.TeamId = HudBattle.EnemyTeam;
+        rig.State.WorldState.CaptureTower[HudBattle.OwnTower]!.CaptureTeamId = HudBattle.EnemyTeam;
         updater.PostUpdate(rig.State, HudBattle.Self);
         Assert.Equal(0u, window.SelectedPoint);
-        Assert.Equal(1, updater.Count);
+        Assert.Equal([0u], updater.Selectable);
     }
 
     [Fact]

@@ -476,6 +476,7 @@ public class HudStatusMapTests
         updater.PostUpdate(rig.State, HudBattle.Self, 0f);
         Assert.Equal(180f, tower.Selector.Rect.Rotation, 3);
         rig.State.WorldState.TeamRef[HudBattle.OwnTower]!.TeamId = HudBattle.EnemyTeam;
+        rig.State.WorldState.CaptureTower[HudBattle.OwnTower]!.CaptureTeamId = HudBattle.EnemyTeam;
         updater.PostUpdate(rig.State, HudBattle.Self, F);
         Assert.True(home.Selector.Shown, "the ring goes home with the selection");
     }

@@ -342,14 +342,29 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(Differs(shot, background, Find(packed, "Banner").GetComponent<RectTransform>()!.ScreenRect), "the result banner draws");
         result.Hide();
 
-        // The spawn-point choice offers the home and the own tower; a press on the tower selects it.
+        // The spawn-point choice shows both homes, every tower and the vorks; the own home and the held tower can be
+        // chosen, the enemy's tower (nearly captured: its text rises) stands at half alpha. A press on the tower selects it.
         choose.Show();
+        var world = battle.State.WorldState;
+        world.CaptureTower[HudBattle.OwnTower]!.State = Vork.Common.WorldState.CapturePointState.Captured;
+        world.CaptureTower[HudBattle.NeutralTower]!.CaptureProgress = 0.97f;
         var points = new ChoosePointUpdater(choose);
         points.PostUpdate(battle.State, HudBattle.Self);
         harness.Frames(2);
-        points.PostUpdate(battle.State, HudBattle.Self);
-        Assert.Equal(2, points.Count);
+        points.PostUpdate(battle.State, HudBattle.Self, 0.4f);
+        harness.Frames(1);
+        ScreenImage spawnShot = Shot(harness, packed, "hud-choose-point-map");
+        Assert.Equal(4, points.Count);
+        Assert.Equal(5, points.PlayerCount); // the fallen vork has no body
+        Assert.True(points.TryGetPoint(ChoosePointUpdater.EnemyHome, out MapMarkerWidget enemyHome));
+        Assert.True(points.TryGetPoint(HudBattle.NeutralTower, out MapMarkerWidget enemyTower));
+        Assert.True(enemyTower.Group!.Alpha == 0.5f && !enemyTower.Button!.IsInteractable, "the enemy's tower stands at half alpha and cannot be chosen");
+        Assert.True(enemyTower.CapturedText!.Node.ActiveSelf && Differs(spawnShot, background, enemyTower.CapturedText.Rect!.ScreenRect), "the captured text rises");
+        Assert.True(Differs(spawnShot, background, enemyHome.Rect.ScreenRect), "the enemy's home draws");
+        Assert.True(points.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget enemyVork) && Differs(spawnShot, background, enemyVork.Rect.ScreenRect), "the vorks draw on the map");
+        Assert.Equal(("Ann", "140"), ((ChoosePointWindow)choose).Info);
         Assert.True(points.TryGetPoint(HudBattle.OwnTower, out MapMarkerWidget tower));
+        Assert.True(tower.Ring!.Node.ActiveSelf, "the held tower's ring pulses");
         harness.Frames(1);
         harness.ClickAt(tower.Rect.ScreenRect.Center);
         harness.Frames(2);

@@ -38,6 +38,7 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
     private bool _onPoint;
     private CapturePointState _lastState;
     private CaptureContestState _lastCapture;
+    private bool _isHealing;
     private bool _isShooting;
     private bool _allyHintShown;
     private int _vorkType = -1;
@@ -158,9 +159,11 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
             {
                 _hudWindow.DrawCapturePoint(false, 0f, false, false, string.Empty, 0f);
                 _hudWindow.DrawPointContestedStatus(false, true, string.Empty);
+                _hudWindow.DrawPointHealingStatus(false, true);
                 _hudWindow.DrawPointIsCaptured(false);
             }
             _lastCapture = CaptureContestState.Uncontested;
+            _isHealing = false;
             _onPoint = false;
             return;
         }
@@ -198,6 +201,16 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
                 _hudWindow.DrawPointContestedStatus(true, true, string.Empty);
             }
             _lastCapture = tower.Contest;
+        }
+
+        // The healing banner: while the own team alone holds the tower and the own vork is hurt.
+        if (world.TeamRef[own.ContestedPointId] is not { } towerTeam || world.Health[clientId] is not { } health)
+            return;
+        bool healing = tower.Contest == CaptureContestState.SingleTeam && world.TeamRef[clientId]?.TeamId == towerTeam.TeamId && health.CurrentHealth < health.MaxHealth;
+        if (healing != _isHealing)
+        {
+            _hudWindow.DrawPointHealingStatus(true, !healing);
+            _isHealing = healing;
         }
     }
 

@@ -44,8 +44,11 @@ public interface IHudWindow : IExtendedWindow
     /// <summary>The banner of a tower the own team has just captured.</summary>
     void DrawPointIsCaptured(bool setActive);
 
-    /// <summary>The contest banner: started with a localization key, or ended (<paramref name="setEnd"/>).</summary>
+    /// <summary>The contest banner: started with a localization key, or ended (<paramref name="setEnd"/>); it stays while the contest lasts.</summary>
     void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey);
+
+    /// <summary>The healing banner: started, or ended (<paramref name="setEnd"/>); it stays while the tower heals the vork.</summary>
+    void DrawPointHealingStatus(bool setActive, bool setEnd);
 
     /// <summary>
     /// The crosshair: turned into an X and coloured in focus on an enemy in range, the shot ring on damage, spread by
@@ -84,8 +87,11 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 {
     public const string Template = "battlehud";
 
-    /// <summary>How long the point banners stay, in seconds.</summary>
+    /// <summary>How long the captured banner stays, in seconds.</summary>
     public const float BannerSeconds = 3f;
+
+    /// <summary>How long the contest and healing banners take to fade out once their state ends, in seconds.</summary>
+    public const float BannerEndSeconds = 0.3f;
 
     /// <summary>How long the hit marker shows after a hit, in seconds.</summary>
     public const float HitMarkerSeconds = 0.15f;
@@ -166,6 +172,11 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private float _bannerTimer = -1f;
     private string _banner = string.Empty;
     private float _blinkTimer = -1f;
+    private string _contest = string.Empty;
+    private bool _contestOn;
+    private float _contestEnd = -1f;
+    private bool _healingOn;
+    private float _healingEnd = -1f;
     private float _hitTimer = -1f;
     private float _allyHintTimer = -1f;
     private readonly CrosshairSpread _spread = new(CrosshairRest);
@@ -428,14 +439,40 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey)
     {
-        if (!setActive || setEnd)
+        // Shown from the contest's start until its end, then fading out; hidden at once when not active.
+        if (!setActive)
         {
-            if (setEnd)
-                EndBanner();
-            return;
+            (_contestOn, _contestEnd) = (false, -1f);
         }
-        StartBanner(Localization.KeyTexts.Localize(eventKey));
+        else if (setEnd)
+        {
+            if (_contestOn)
+                (_contestOn, _contestEnd) = (false, 0f);
+        }
+        else
+        {
+            _contest = Localization.KeyTexts.Localize(eventKey);
+            (_contestOn, _contestEnd) = (true, -1f);
+            if (_parts is { } p)
+                p.Contest.Text = _contest;
+        }
     }
+
+    public void DrawPointHealingStatus(bool setActive, bool setEnd)
+    {
+        if (!setActive)
+            (_healingOn, _healingEnd) = (false, -1f);
+        else if (setEnd)
+            (_healingOn, _healingEnd) = (_healingOn ? (false, 0f) : (false, _healingEnd));
+        else
+            (_healingOn, _healingEnd) = (true, -1f);
+    }
+
+    /// <summary>The contest banner's text while it shows (empty otherwise).</summary>
+    public string ContestText => _contestOn || _contestEnd >= 0f ? _contest : string.Empty;
+
+    /// <summary>The healing banner shows (or fades out).</summary>
+    public bool HealingShown => _healingOn || _healingEnd >= 0f;
 
     public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, VorkCameraSettings? dcs, bool laser)
     {
@@ -504,6 +541,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         Step(ref _noticeTimer, deltaTime, HudNoticeRules.NoticeSeconds);
         Step(ref _bannerTimer, deltaTime, BannerSeconds);
         Step(ref _blinkTimer, deltaTime, BlinkSeconds);
+        Step(ref _contestEnd, deltaTime, BannerEndSeconds);
+        Step(ref _healingEnd, deltaTime, BannerEndSeconds);
         Step(ref _hitTimer, deltaTime, HitMarkerSeconds);
         Step(ref _allyHintTimer, deltaTime, AllyHintSeconds);
         Step(ref _allyFlash, deltaTime, ScoreFlashSeconds);
@@ -555,6 +594,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         if (_noticeTimer >= 0f)
             Slide(p.NoticeRect, p.Notice, _noticeTimer, HudNoticeRules.NoticeSeconds);
         p.Banner.Node.SetActive(_bannerTimer >= 0f);
+        Hold(p.Contest, _contestOn, _contestEnd);
+        Hold(p.Healing, _healingOn, _healingEnd);
         p.Connection.SetActive(_blinkTimer >= 0f && _blinkTimer < BlinkSeconds * 0.5f);
         p.HitMarker.Node.SetActive(_hitTimer >= 0f);
         if (_hitTimer >= 0f)
@@ -617,6 +658,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         DrawCapturePoint(_captureActive, _captureProgress, _captured, _captureAlly, _tag, 1f);
         p.Notice.Text = _notice;
         p.Banner.Text = _banner;
+        p.Contest.Text = _contest;
         p.TargetBox.Node.SetActive(false);
     }
 
@@ -666,6 +708,16 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     }
 
     private static float EaseOut(float k) => 1f - ((1f - k) * (1f - k));
+
+    /// <summary>A banner that stays while its state lasts and fades out over <see cref="BannerEndSeconds"/> after it.</summary>
+    private static void Hold(UiText banner, bool on, float end)
+    {
+        bool shown = on || end >= 0f;
+        if (banner.Node.ActiveSelf != shown)
+            banner.Node.SetActive(shown);
+        if (shown)
+            banner.Alpha = on ? 1f : 1f - (end / BannerEndSeconds);
+    }
 
     private void StartBanner(string text)
     {
@@ -787,6 +839,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
             PointTag = w.Text("PointTag");
             CaptureFill = w.Part<UiImage>("CaptureFill");
             Banner = w.Text("PointBanner");
+            Contest = w.Text("ContestBanner");
+            Healing = w.Text("HealingBanner");
             Notice = w.Text("Notice");
             NoticeRect = Notice.Rect!;
             Connection = w.FindNode("Connection")!;
@@ -827,6 +881,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         public UiText PointTag { get; }
         public UiImage CaptureFill { get; }
         public UiText Banner { get; }
+        public UiText Contest { get; }
+        public UiText Healing { get; }
         public UiText Notice { get; }
         public RectTransform NoticeRect { get; }
         public SceneNode Connection { get; }

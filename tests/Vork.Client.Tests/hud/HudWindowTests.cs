@@ -282,6 +282,58 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
+    public void The_contest_banner_stays_as_long_as_the_contest_and_the_healing_banner_while_the_tower_heals()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = (HudWindow)Make<IHudWindow>(packed);
+        ScreenImage background = Open(harness, hud);
+
+        // The own vork (800 of 1000) stands on its team's tower while an enemy contests it, longer than any timed banner.
+        var world = battle.State.WorldState;
+        var tower = world.CaptureTower[HudBattle.OwnTower]!;
+        tower.State = Vork.Common.WorldState.CapturePointState.Captured;
+        tower.Contest = Vork.Common.WorldState.CaptureContestState.MultipleTeams;
+        world.AvatarVolatile[HudBattle.Self]!.ContestedPointId = HudBattle.OwnTower;
+        var services = new HudServices { Camera = battle.Camera };
+        var updater = new HudUpdater(hud, null, services);
+        void For(float seconds)
+        {
+            for (int frame = 0; frame < (int)MathF.Ceiling(seconds / Frame); frame++)
+            {
+                services.Advance(Frame);
+                updater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            }
+            harness.Frames(1);
+        }
+
+        For(HudWindow.BannerSeconds + 1f);
+        ScreenImage shot = Shot(harness, packed, "hud-contest-banner");
+        SceneNode contest = Find(packed, "ContestBanner");
+        SceneNode healing = Find(packed, "HealingBanner");
+        Assert.Equal("Defend the tower!", hud.ContestText);
+        Assert.True(contest.ActiveInHierarchy && Differs(shot, background, contest.GetComponent<RectTransform>()!.ScreenRect), "the contest banner still shows after 4 s of contest");
+        Assert.False(healing.ActiveInHierarchy, "a contested tower heals nobody");
+
+        // The enemy leaves: the contest banner fades out and the tower heals the hurt vork.
+        tower.Contest = Vork.Common.WorldState.CaptureContestState.SingleTeam;
+        For(HudWindow.BannerEndSeconds + 0.1f);
+        shot = Shot(harness, packed, "hud-healing-banner");
+        Assert.False(contest.ActiveInHierarchy, "the contest banner ends with the contest");
+        Assert.True(healing.ActiveInHierarchy && Differs(shot, background, healing.GetComponent<RectTransform>()!.ScreenRect), "the healing banner shows");
+        For(HudWindow.BannerSeconds + 1f);
+        Assert.True(healing.ActiveInHierarchy, "the healing banner stays while the tower heals");
+
+        // Healed to full, the banner goes.
+        world.Health[HudBattle.Self]!.CurrentHealth = 1000f;
+        For(HudWindow.BannerEndSeconds + 0.1f);
+        Assert.False(healing.ActiveInHierarchy, "the healing banner ends at full health");
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
     public void The_scoreboard_death_result_and_spawn_screens_draw_and_answer_their_buttons()
     {
         Assert.NotNull(display);

@@ -171,6 +171,9 @@ namespace Client.Scripts.View.Ui
         KillLineWidget? TakeCapture();
 
         void ReleaseCapture(KillLineWidget line);
+
+        /// <summary>The vorks' content, whose render settings give the ability icons of ability kills; none shows the plain sign.</summary>
+        IVorkDb? VorkDb { get; }
     }
 
     public sealed class KillLogWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)

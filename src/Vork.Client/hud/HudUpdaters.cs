@@ -584,7 +584,7 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
             {
                 KillEvent e = events[i];
                 if (e.Time <= gs.Time && KillLogRules.AddsLine(e.Time, _lastTick, gs.Time, _lifeTicks))
-                    AddKill(world, e);
+                    AddKill(gs, e);
             }
         }
         var captures = world.CaptureEvents;
@@ -618,8 +618,9 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
         }
     }
 
-    private void AddKill(WorldStateSet world, KillEvent e)
+    private void AddKill(GameState gs, KillEvent e)
     {
+        WorldStateSet world = gs.WorldState;
         if (world.Client[e.VictimId] is not { } victim)
             return;
         if (window.Take() is not { } line)
@@ -636,6 +637,7 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
             line.Victim.Text = PlayerNames.Plain(victim.Name);
             line.Victim.Color = Color(world, e.VictimId);
         }
+        line.ShowAbility(killer is null ? null : AbilityIcon(gs, e));
         Push(line, capture: false);
     }
 
@@ -660,6 +662,28 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
         _lines.Add((line, capture));
         while (_lines.Count > MaxLines)
             Remove(0);
+    }
+
+    /// <summary>For a kill by a vork's ability, the icon of that phase's ability in the killer's render settings.</summary>
+    private string? AbilityIcon(GameState gs, KillEvent e)
+    {
+        int phase = e.Type switch
+        {
+            KillEventType.FirstAbilityPhase => 0,
+            KillEventType.SecondAbilityPhase => 1,
+            _ => -1,
+        };
+        if (phase < 0 || window.VorkDb is not { } vorks || gs.WorldState.Avatar[e.KillerId] is not { } avatar || gs.RuleBook?.VorkDesc[avatar.VorkDescId] is not { } desc)
+            return null;
+        try
+        {
+            var abilities = vorks.GetRender(desc.VorkType).Abilities;
+            return phase < abilities.Length ? abilities[phase].Icon : null;
+        }
+        catch (KeyNotFoundException)
+        {
+            return null;
+        }
     }
 
     private System.Numerics.Vector4 Color(WorldStateSet world, uint id) =>

@@ -8,6 +8,7 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
+using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
 
@@ -18,6 +19,9 @@ namespace Vork.Client.Tests.Hud;
 public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
     private const float Frame = 1f / 30f;
+
+    private static readonly global::Client.Scripts.Settings.Db.IVorkDb Vorks =
+        new global::Client.Scripts.Settings.Db.ScriptableVorkDb(global::Client.Scripts.Settings.Db.ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
 
     // Every screen is drawn in the player's language, so a key without its text shows up as one.
     private readonly App.LanguageScope _language = App.LanguageScope.Use("English", new Engine.Tests.Frame.RecordingLog());
@@ -35,7 +39,8 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var bars = Make<IHpWindow>(packed);
         var numbers = Make<IDamageNumbersContainerWindow>(packed);
         var incoming = Make<IIncomeDamageContainerWindow>(packed);
-        var killLog = Make<IKillLogWindow>(packed);
+        // The kill log reads the vorks' content for the ability icons, as in the running client.
+        var killLog = (IKillLogWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IKillLogWindow)).Create(packed.Services with { VorkDb = Vorks });
         var map = Make<IMiniMapWindow>(packed);
         var points = Make<IMovingPointsContainerWindow>(packed);
         var deaths = Make<IDeathMarkerWindow>(packed);
@@ -53,6 +58,9 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var towers = new MovingPointsUpdater(points, services);
         var markers = new DeathMarkerUpdater(deaths, services);
         var weak = new WeakSpotUpdater(spots, services);
+        // Dee kills Cy with her first ability.
+        KillEvent abilityKill = battle.State.WorldState.KillEvents[1]!.Add();
+        (abilityKill.KillerId, abilityKill.VictimId, abilityKill.Time, abilityKill.Type) = (HudBattle.Target, 3, 1003, KillEventType.FirstAbilityPhase);
         for (int frame = 0; frame < 24; frame++)
         {
             if (frame % 3 == 0)
@@ -117,7 +125,10 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             Assert.True(rect.Width > 4 && rect.Height > 4 && rect.X >= 0 && rect.Y >= 0 && rect.Right <= shot.Width && rect.Bottom <= shot.Height, name + " lies inside the window: " + rect);
             Assert.True(Differs(shot, background, rect), name + " draws over the background");
         }
-        Assert.Equal(2, log.Count);
+        Assert.Equal(3, log.Count);
+        KillLineWidget ability = log.Lines.Last();
+        Assert.True(ability.AbilityIcon!.Node.ActiveSelf && !ability.Sign!.ActiveSelf, "an ability kill shows the ability's icon for the sign");
+        Assert.True(Differs(shot, background, ability.AbilityIcon.Rect!.ScreenRect), "the ability icon draws");
         Assert.True(hp.TryGetBar(HudBattle.Target, out PlayerInfoWidget target));
         Assert.Equal("Dee the Destroy…", target.Name.Text);
         Assert.True(markers.Count == 1 && weak.Count == 1, "the fallen vork's marker and the damaged weak spot show");

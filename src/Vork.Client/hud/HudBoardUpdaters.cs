@@ -368,6 +368,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
     private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
     private static readonly System.Numerics.Vector4 Chosen = new(1f, 1f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 Selected = new(0.94f, 0.71f, 0.24f, 1f);
     private static readonly System.Numerics.Vector4 Plain = new(0.06f, 0.06f, 0.06f, 1f);
 
     private readonly IChoosePointWindow _window;
@@ -489,6 +490,9 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         {
             MapMarkerWidget marker = entry.Widget;
             marker.Image.OutlineColor = marker.Id == _window.SelectedPoint ? Chosen : Plain;
+            // The chosen point takes the selected colour; the others keep their side's.
+            if (marker.Id == _window.SelectedPoint)
+                marker.Image.Color = Selected;
             marker.Selector?.Step(deltaTime);
             bool marked = _showOnPoints && marker.Id != 0 && _selectable.Contains(marker.Id);
             if (marker.TutorialMarker is { } mark && mark.ActiveSelf != marked)

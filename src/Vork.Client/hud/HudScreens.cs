@@ -405,6 +405,9 @@ namespace Client.Scripts.View.Ui
 
         public float BannerTime => _time;
 
+        /// <summary>The scores as the banner shows them.</summary>
+        public string ScoreText => _scoreText;
+
         public void Initialize(GameState gameState, uint clientId)
         {
             ArgumentNullException.ThrowIfNull(gameState);
@@ -425,7 +428,8 @@ namespace Client.Scripts.View.Ui
             var (header, text) = ResultRules.Keys(result);
             _headerText = Localization.KeyTexts.Localize(header);
             _bodyText = Localization.KeyTexts.Localize(text);
-            _scoreText = HudTexts.Number((int)Math.Min(ally, 9999u)) + " : " + HudTexts.Number((int)Math.Min(enemy, 9999u));
+            // The scores as the match ended, whole: the banner's text fits five digits a side.
+            _scoreText = HudTexts.Number((int)Math.Min(ally, int.MaxValue)) + " : " + HudTexts.Number((int)Math.Min(enemy, int.MaxValue));
             _colour = result switch
             {
                 MatchResult.Victory => 0,

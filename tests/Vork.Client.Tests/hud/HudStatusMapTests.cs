@@ -358,6 +358,21 @@ public class HudStatusMapTests
 
     private static int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / F) + 1;
 
+    [Theory]
+    [InlineData(12f, 9f, "12 : 9", MatchResult.Victory)]
+    [InlineData(10000f, 31525f, "10000 : 31525", MatchResult.Defeat)]
+    [InlineData(100000f, 35000f, "100000 : 35000", MatchResult.Victory)]
+    public void The_result_banner_shows_the_matchs_scores_whole(float ally, float enemy, string shown, MatchResult result)
+    {
+        using var rig = new HudRig();
+        var window = (MatchResultWindow)rig.Window<IMatchResultWindow>();
+        rig.State.WorldState.TeamScore[HudBattle.AllyTeam]!.Score = ally;
+        rig.State.WorldState.TeamScore[HudBattle.EnemyTeam]!.Score = enemy;
+        window.Initialize(rig.State, HudBattle.Self);
+        rig.Ui.Frames(1);
+        Assert.Equal((shown, result), (window.ScoreText, window.Result));
+    }
+
     public static TheoryData<string, Vector3, bool, float> TowerArrows => new()
     {
         // The camera stands at (0, 4, −9) looking along +z.

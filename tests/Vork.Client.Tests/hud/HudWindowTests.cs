@@ -457,7 +457,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(640, 360)]
-    public void The_tutorial_hint_stands_clear_of_the_incoming_damage_ring_and_the_score(int width, int height)
+    public void The_tutorial_hint_stands_clear_of_the_incoming_damage_ring_and_the_score_and_its_skip_button_of_a_full_kill_log(int width, int height)
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(width, height, isMain: true);
@@ -466,7 +466,16 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var hud = Make<IHudWindow>(packed);
         var incoming = Make<IIncomeDamageContainerWindow>(packed);
         var tutorial = Make<IBattleTutorialWindow>(packed);
-        ScreenImage background = Open(harness, incoming, hud, tutorial);
+        var killLog = Make<IKillLogWindow>(packed);
+        ScreenImage background = Open(harness, incoming, hud, tutorial, killLog);
+        // Kills enough to fill the kill log.
+        var kills = battle.State.WorldState.KillEvents[1]!;
+        for (int i = 0; i < KillLogUpdater.MaxLines; i++)
+        {
+            KillEvent kill = kills.Add();
+            (kill.KillerId, kill.VictimId, kill.Time, kill.Type) = (HudBattle.Shooter, 2 + (uint)(i % 2), battle.State.Time + 1, KillEventType.Weapon);
+        }
+        var log = new KillLogUpdater(killLog, HudBattle.Self, battle.State);
 
         // A source straight ahead puts its arrow at the top of the ring, right under the hint's place.
         battle.State.WorldState.CTransform[HudBattle.Shooter]!.Position = new Vector3(0f, 0f, 40f);
@@ -482,9 +491,20 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             services.Advance(Frame);
             hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
             income.Update(battle.State, HudBattle.Self, Frame);
+            log.PostUpdate(battle.State, Frame);
             harness.Frames(1);
         }
         ScreenImage shot = Shot(harness, packed, "hud-tutorial-hint-" + width + "x" + height);
+        // The skip button stands clear of every line of the full kill log.
+        SceneNode skip = Find(packed, "SkipButton");
+        UiRect skipRect = skip.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(skip.ActiveInHierarchy && Differs(shot, background, skipRect), "the skip button draws: " + skipRect);
+        Assert.Equal(KillLogUpdater.MaxLines, log.Count);
+        foreach (KillLineWidget line in log.Lines)
+        {
+            UiRect l = line.Rect.ScreenRect;
+            Assert.False(l.X < skipRect.Right && skipRect.X < l.Right && l.Y < skipRect.Bottom && skipRect.Y < l.Bottom, "the skip button " + skipRect + " covers the kill line " + l);
+        }
         UiRect hint = Find(packed, "Shooting").GetComponent<RectTransform>()!.ScreenRect;
         UiRect score = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));

@@ -536,25 +536,8 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     {
         ScreenImage shot = harness.Screenshot();
         shot.Keep(name);
-        Assert.Empty(ShownKeys(packed.Root.UiRoot));
+        Assert.Empty(RawKeys.Shown(packed.Root.UiRoot));
         return shot;
-    }
-
-    private static List<string> ShownKeys(SceneNode node)
-    {
-        var keys = new List<string>();
-        Collect(node, keys);
-        return keys;
-
-        static void Collect(SceneNode node, List<string> keys)
-        {
-            if (!node.ActiveSelf)
-                return;
-            if (node.GetComponent<UiText>() is { } text && RawKeys.Shows(text.Text))
-                keys.Add(node.Name + ": " + text.Text);
-            foreach (SceneNode child in node.Children)
-                Collect(child, keys);
-        }
     }
 
     private static SceneNode Find(PackedWindows packed, string name) =>

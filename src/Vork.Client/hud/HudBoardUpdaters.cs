@@ -91,6 +91,9 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow, IVorkDb? vorkDb = nul
 
     public bool PerkShown(int index) => _perks[index] is not null;
 
+    /// <summary>The perk's icon (0 rapid fire, 1 tower proximity, 2 low health, 3 tower weak-spot kill) while shown.</summary>
+    public StatusIconWidget? PerkIcon(int index) => _perks[index];
+
     /// <summary>The rage-mode icon while it shows.</summary>
     public StatusIconWidget? RageIcon => _rage;
 
@@ -211,7 +214,9 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow, IVorkDb? vorkDb = nul
     {
         uint member = world.Avatar[clientId]?.SelectedDropTeamMemberId ?? 0;
         RapidFirePerk? rapid = world.RapidFirePerk[clientId];
-        Perk(bar, 0, db.Perks.MachineGun, rapid is { Stage: > 0 }, rapid is null ? 1f : Math.Clamp(rapid.Stage / 3f, 0f, 1f));
+        // The rapid-fire fill: the stage of the perk's own stage count (the drop team member's rules).
+        int maxStage = gs.RuleBook?.DropTeamRapidFirePerk[member]?.MaxStageCount ?? 0;
+        Perk(bar, 0, db.Perks.MachineGun, rapid is { Stage: > 0 }, rapid is null || maxStage <= 0 ? 1f : Math.Clamp(rapid.Stage / (float)maxStage, 0f, 1f));
         TowerProximityPerk? tower = world.TowerProximityPerk[clientId];
         Perk(bar, 1, db.Perks.TowerDefence, tower is { TowerId: not 0 }, 1f);
         int lowDuration = gs.RuleBook?.DropTeamLowHealthPerk[member]?.DurationTicks ?? 0;

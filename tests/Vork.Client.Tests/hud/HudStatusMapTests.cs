@@ -52,6 +52,21 @@ public class HudStatusMapTests
         Assert.Null(hud.Hitmarkers.Playing);
     }
 
+    [Theory]
+    [InlineData(5, 2, 0.4f)]
+    [InlineData(3, 2, 0.6667f)]
+    [InlineData(5, 5, 1f)]
+    public void The_rapid_fire_icon_fills_by_the_stage_of_the_perks_own_stage_count(int maxStages, int stage, float fill)
+    {
+        using var rig = new HudRig();
+        var status = new StatusBarUpdater(rig.Window<IHudWindow>());
+        rig.State.RuleBook!.DropTeamRapidFirePerk.Insert(60).MaxStageCount = maxStages;
+        rig.State.WorldState.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 60;
+        rig.State.WorldState.RapidFirePerk.Insert(HudBattle.Self).Stage = stage;
+        status.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Equal(fill, Assert.IsType<StatusIconWidget>(status.PerkIcon(0)).Icon.FillAmount, 3);
+    }
+
     [Fact]
     public void Rage_mode_shows_the_ability_icon_full_emptying_over_its_duration_and_leaving_it_removes_the_icon()
     {

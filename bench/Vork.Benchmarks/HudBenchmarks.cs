@@ -148,7 +148,9 @@ public class HudFrameBenchmarks
 
         public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey) => Last = eventKey.Length;
 
-        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser) => Last = unprocessedShots;
+        public void DrawPointHealingStatus(bool setActive, bool setEnd) => Last = setEnd ? 1 : 0;
+
+        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, global::Client.Scripts.Settings.Db.VorkCameraSettings? dcs, bool laser) => Last = unprocessedShots;
 
         public void DrawTargetBox(Vector3 point, Engine.Mathematics.ICameraProjection? camera, bool onTarget, bool onRange, float scale) => Last = scale;
 

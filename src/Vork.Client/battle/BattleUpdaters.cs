@@ -13,6 +13,9 @@ using Vork.Meta.Model.Shop;
 
 namespace Client.Scripts.View;
 
+/// <summary>What the HUD reads besides the match: how far the shown tick lags the received one, and the maps' content.</summary>
+public sealed record BattleHudFeeds(Client.Scripts.Utils.IBadConnectionDataStorage? BadConnection, Client.Scripts.Settings.Db.IMapDb? MapDb);
+
 /// <summary>What the per-frame updaters of one frame are given.</summary>
 public readonly record struct BattleFrame(GameState State, uint ClientId, IApplicationModel Model, double UnscaledDeltaTime);
 
@@ -119,8 +122,10 @@ public sealed class BattleUpdaters : IDisposable
     /// <param name="showcase">The player's drop team and inventory as the meta model shows them; none leaves every card empty.</param>
     /// <param name="world">The match's world, camera and content; none leaves the world rows empty (a battle without a 3D view).</param>
     /// <param name="fx">What the effect, material and map-object rows are built from; none leaves those rows empty.</param>
+    /// <param name="feeds">The connection's tick distance and the map database the HUD reads; none leaves the blink and the map's picture out.</param>
     public BattleUpdaters(BattleWindows windows, KeyboardControls keyboardControls, uint clientId, Showcase? showcase, GameState gameState,
-        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager, BattleWorldParts? world = null, BattleFxServices? fx = null)
+        bool videoProdMode, ITutorialModel tutorialModel, Audio.IAudioManager audioManager, BattleWorldParts? world = null, BattleFxServices? fx = null,
+        BattleHudFeeds? feeds = null)
     {
         ArgumentNullException.ThrowIfNull(windows);
         ArgumentNullException.ThrowIfNull(keyboardControls);
@@ -156,17 +161,17 @@ public sealed class BattleUpdaters : IDisposable
             ? new Audio.BattleMusicUpdater(manager.SetBattleMusicState)
             : new Audio.BattleMusicUpdater());
         Hud = new HudServices(row => _rows.GetValueOrDefault(row), (windows.HudWindow as HudWindow)?.VorkDb);
-        this["HudUpdater"] = new HudUpdater(windows.HudWindow, null, Hud);
+        this["HudUpdater"] = new HudUpdater(windows.HudWindow, feeds?.BadConnection, Hud);
         this["StatusBarUpdater"] = new StatusBarUpdater(windows.HudWindow, Hud.VorkDb);
         this["KillLogUpdater"] = new KillLogUpdater(windows.KillLogWindow, clientId, gameState);
         this["NotificationUpdater"] = new NotificationUpdater(windows.HudWindow);
         this["ControlsUpdater"] = new PlayerControlsUpdater(windows.PlayerControlsWindow, keyboardControls);
-        this["MiniMapUpdater"] = new MiniMapUpdater(windows.MiniMapWindow, Hud);
+        this["MiniMapUpdater"] = new MiniMapUpdater(windows.MiniMapWindow, Hud, feeds?.MapDb);
         this["MatchStatisticUpdater"] = new MatchStatisticUpdater(windows.MatchStatisticWindow);
         this["IncomeDamageUpdater"] = new IncomeDamageUpdater(windows.IncomeDamageContainer, Hud);
         this["MovingPointsUpdater"] = new MovingPointsUpdater(windows.MovingPointsContainerWindow, Hud);
         this["HpUpdater"] = new HpUpdater(windows.HpWindow, Hud);
-        this["ChoosePointUpdater"] = new ChoosePointUpdater(windows.ChoosePointWindow, tutorialModel);
+        this["ChoosePointUpdater"] = new ChoosePointUpdater(windows.ChoosePointWindow, tutorialModel, Hud, feeds?.MapDb);
         this["DamageNumbersUpdater"] = new DamageNumbersUpdater(windows.DamageNumbersContainerWindow, Hud);
         this["WeakSpotUpdater"] = new WeakSpotUpdater(windows.WeakSpotContainerWindow, Hud);
         this["DeathMarkerUpdater"] = new DeathMarkerUpdater(windows.DeathMarkerWindow, Hud);

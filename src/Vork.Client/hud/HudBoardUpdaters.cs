@@ -91,6 +91,9 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow, IVorkDb? vorkDb = nul
 
     public bool PerkShown(int index) => _perks[index] is not null;
 
+    /// <summary>The perk's icon (0 rapid fire, 1 tower proximity, 2 low health, 3 tower weak-spot kill) while shown.</summary>
+    public StatusIconWidget? PerkIcon(int index) => _perks[index];
+
     /// <summary>The rage-mode icon while it shows.</summary>
     public StatusIconWidget? RageIcon => _rage;
 
@@ -211,7 +214,9 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow, IVorkDb? vorkDb = nul
     {
         uint member = world.Avatar[clientId]?.SelectedDropTeamMemberId ?? 0;
         RapidFirePerk? rapid = world.RapidFirePerk[clientId];
-        Perk(bar, 0, db.Perks.MachineGun, rapid is { Stage: > 0 }, rapid is null ? 1f : Math.Clamp(rapid.Stage / 3f, 0f, 1f));
+        // The rapid-fire fill: the stage of the perk's own stage count (the drop team member's rules).
+        int maxStage = gs.RuleBook?.DropTeamRapidFirePerk[member]?.MaxStageCount ?? 0;
+        Perk(bar, 0, db.Perks.MachineGun, rapid is { Stage: > 0 }, rapid is null || maxStage <= 0 ? 1f : Math.Clamp(rapid.Stage / (float)maxStage, 0f, 1f));
         TowerProximityPerk? tower = world.TowerProximityPerk[clientId];
         Perk(bar, 1, db.Perks.TowerDefence, tower is { TowerId: not 0 }, 1f);
         int lowDuration = gs.RuleBook?.DropTeamLowHealthPerk[member]?.DurationTicks ?? 0;
@@ -361,13 +366,22 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
 /// </summary>
 public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
 {
-    private static readonly System.Numerics.Vector4 Home = new(0.35f, 0.63f, 1f, 1f);
-    private static readonly System.Numerics.Vector4 Tower = new(0.94f, 0.71f, 0.24f, 1f);
+    /// <summary>The key of the enemy's home on the map (it cannot be chosen).</summary>
+    public const uint EnemyHome = uint.MaxValue - 1;
+
+    private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
+    private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
     private static readonly System.Numerics.Vector4 Chosen = new(1f, 1f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 Selected = new(0.94f, 0.71f, 0.24f, 1f);
     private static readonly System.Numerics.Vector4 Plain = new(0.06f, 0.06f, 0.06f, 1f);
 
     private readonly IChoosePointWindow _window;
     private readonly ITutorialModel? _tutorial;
+    private readonly IMapDb? _mapDb;
+    private readonly MapPlayers _players;
+    private readonly HashSet<uint> _selectable = [];
+    private bool _pictureSet;
     private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _points = [];
     private readonly Dictionary<uint, string> _names = [];
     private readonly List<uint> _stale = [];
@@ -379,15 +393,27 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     private bool _showOnPoints;
     private bool _viewCounted;
 
-    public ChoosePointUpdater(IChoosePointWindow window, ITutorialModel? tutorial = null)
+    /// <param name="services">What the vorks' markers read (sight, the battle camera); none shows every vork.</param>
+    /// <param name="mapDb">The maps' content, which names the spawn choice's picture; none keeps the layout's.</param>
+    public ChoosePointUpdater(IChoosePointWindow window, ITutorialModel? tutorial = null, HudServices? services = null, IMapDb? mapDb = null)
     {
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _tutorial = tutorial;
+        _mapDb = mapDb;
+        _players = new MapPlayers(window.TakePlayer, window.ReleasePlayer, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
         if (window is ChoosePointWindow concrete)
             concrete.Pressed += id => _pressed = id;
     }
 
     public int Count => _points.Count;
+
+    /// <summary>The vorks' markers on the map.</summary>
+    public int PlayerCount => _players.Count;
+
+    public bool TryGetPlayer(uint id, out MapMarkerWidget marker) => _players.TryGet(id, out marker);
+
+    /// <summary>The points that can be chosen now (0: the home).</summary>
+    public IReadOnlyCollection<uint> Selectable => _selectable;
 
     /// <summary>The towers' tutorial marks show (the hint is on and no point was chosen yet).</summary>
     public bool MarksPoints => _showOnPoints;
@@ -415,18 +441,36 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             return;
         WorldStateSet world = gs.WorldState;
         uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
+        if (!_pictureSet && _mapDb is not null && gs.RuleBook?.Map[1] is { } map)
+        {
+            _window.SetMinimap(MinimapImages.Of(_mapDb.GetSettings(map.TemplateId)?.ChooseMinimap));
+            _pictureSet = true;
+        }
         _stamp++;
-        var (home, _) = SpawnHomes.Of(gs, ownTeam);
-        Show(0, MinimapRules.Project(home, size), "Home", Home);
+        _selectable.Clear();
+        var (home, enemyHome) = SpawnHomes.Of(gs, ownTeam);
+        Show(0, MinimapRules.Project(home, size), "Home", Ally, 1f, selectable: true);
+        Show(EnemyHome, MinimapRules.Project(enemyHome, size), "Home", Enemy, 1f, selectable: false);
+        // Every tower: one the own team holds can be chosen; the others stand at half alpha.
         var towers = world.CaptureTower;
         for (int i = 0; i < towers.Count; i++)
         {
             uint id = towers.IdAt(i);
-            if (world.TeamRef[id]?.TeamId != ownTeam || ownTeam == 0 || world.CTransform[id] is not { } t)
+            if (world.CTransform[id] is not { } t)
                 continue;
-            string tag = gs.RuleBook?.CaptureTower[towers.CmpAt(i).RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
-            Show(id, MinimapRules.Project(t.Position, size), tag, Tower);
+            Vork.Common.WorldState.CaptureTower tower = towers.CmpAt(i);
+            string tag = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
+            bool captured = tower.State == CapturePointState.Captured;
+            bool allyCapture = ownTeam != 0 && tower.CaptureTeamId == ownTeam;
+            bool selectable = allyCapture && (world.TeamRef[id]?.TeamId ?? 0) != 0;
+            System.Numerics.Vector4 side = allyCapture ? Ally : Enemy;
+            MapMarkerWidget? marker = Show(id, MinimapRules.Project(t.Position, size), tag, captured ? side : Neutral, allyCapture ? 1f : 0.5f, selectable);
+            if (marker is not null)
+                StepPoint(marker, captured && allyCapture, tower.CaptureProgress, side, deltaTime);
         }
+        _players.Update(world, clientId, ownTeam, size, deltaTime);
+        if (world.Client[clientId] is { } client)
+            _window.Update(client.Name ?? string.Empty, (int)(world.AvatarVolatile[clientId]?.TokenCount ?? 0f));
         HudRead.Stale(_points, _stamp, _stale);
         foreach (uint id in _stale)
         {
@@ -434,7 +478,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             _points.Remove(id);
         }
         bool changedPoint = false;
-        if (_pressed != uint.MaxValue && _points.ContainsKey(_pressed))
+        if (_pressed != uint.MaxValue && _selectable.Contains(_pressed))
         {
             changedPoint = _pressed != _window.SelectedPoint;
             _window.Select(_pressed, _names[_pressed]);
@@ -442,7 +486,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             Ring(_pressed, replay: true);
         }
         _pressed = uint.MaxValue;
-        if (!_points.ContainsKey(_window.SelectedPoint))
+        // A point lost (or never held) is no spawn: the choice goes home, without counting as a change.
+        if (!_selectable.Contains(_window.SelectedPoint))
             _window.Select(0, _names.GetValueOrDefault(0u, string.Empty));
         Ring(_window.SelectedPoint, replay: false);
         UpdateTutorial(changedPoint);
@@ -450,9 +495,13 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         {
             MapMarkerWidget marker = entry.Widget;
             marker.Image.OutlineColor = marker.Id == _window.SelectedPoint ? Chosen : Plain;
+            // The chosen point takes the selected colour; the others keep their side's.
+            if (marker.Id == _window.SelectedPoint)
+                marker.Image.Color = Selected;
             marker.Selector?.Step(deltaTime);
-            if (marker.TutorialMarker is { } mark && mark.ActiveSelf != (_showOnPoints && marker.Id != 0))
-                mark.SetActive(_showOnPoints && marker.Id != 0);
+            bool marked = _showOnPoints && marker.Id != 0 && _selectable.Contains(marker.Id);
+            if (marker.TutorialMarker is { } mark && mark.ActiveSelf != marked)
+                mark.SetActive(marked);
         }
     }
 
@@ -482,6 +531,52 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         foreach (var entry in _points.Values)
             _window.ReleasePoint(entry.Widget);
         _points.Clear();
+        _players.Dispose();
+    }
+
+    /// <summary>
+    /// A tower's ring pulses while the own team holds it (it can be chosen); its "captured" text rises once as a
+    /// capture comes within 5 % of full, and is armed again when the capture falls back below that.
+    /// </summary>
+    private static void StepPoint(MapMarkerWidget marker, bool held, float progress, System.Numerics.Vector4 side, float deltaTime)
+    {
+        if (marker.Ring is { } ring)
+        {
+            if (held)
+            {
+                marker.RingTime = marker.RingTime < 0f ? 0f : (marker.RingTime + deltaTime) % SpawnPointRules.RingSeconds;
+                ring.Node.SetActive(true);
+                ring.Color = new System.Numerics.Vector4(1f, 1f, 1f, SpawnPointRules.RingAlpha(marker.RingTime));
+                ring.Rect!.Scale = System.Numerics.Vector2.One * SpawnPointRules.RingScale(marker.RingTime);
+            }
+            else if (marker.RingTime >= 0f)
+            {
+                marker.RingTime = -1f;
+                ring.Node.SetActive(false);
+            }
+        }
+        if (SpawnPointRules.StartsCapturedText(progress, marker.CaptureShown))
+        {
+            marker.CaptureShown = true;
+            marker.CapturedTime = 0f;
+        }
+        else if (Math.Abs(progress - 1f) > SpawnPointRules.CapturedNear)
+        {
+            marker.CaptureShown = false;
+        }
+        if (marker.CapturedText is not { } text)
+            return;
+        if (marker.CapturedTime >= 0f)
+            marker.CapturedTime += deltaTime;
+        bool rising = marker.CapturedTime >= 0f && marker.CapturedTime < SpawnPointRules.CapturedSeconds;
+        if (!rising)
+            marker.CapturedTime = -1f;
+        text.Node.SetActive(rising);
+        if (!rising)
+            return;
+        text.Color = side;
+        text.Alpha = SpawnPointRules.CapturedAlpha(marker.CapturedTime);
+        text.Rect!.AnchoredPosition = new System.Numerics.Vector2(0f, SpawnPointRules.CapturedHeight(marker.CapturedTime));
     }
 
     private void UpdateTutorial(bool changedPoint)
@@ -508,22 +603,62 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             now.Widget.Selector?.Select();
     }
 
-    private void Show(uint id, Vector2 at, string name, System.Numerics.Vector4 color)
+    private MapMarkerWidget? Show(uint id, Vector2 at, string name, System.Numerics.Vector4 color, float alpha, bool selectable)
     {
+        bool home = id is 0 or EnemyHome;
         if (!_points.TryGetValue(id, out var entry))
         {
             if (_window.TakePoint() is not { } made)
-                return;
+                return null;
             made.Id = id;
-            made.Image.Color = color;
             made.Selector?.Deselect();
             made.TutorialMarker?.SetActive(false);
+            made.Ring?.Node.SetActive(false);
+            made.CapturedText?.Node.SetActive(false);
+            (made.RingTime, made.CapturedTime, made.CaptureShown) = (-1f, -1f, false);
             if (made.Label is not null)
-                made.Label.Text = id == 0 ? "H" : name;
+                made.Label.Text = home ? "H" : name;
             entry = (made, 0);
-            _names[id] = id == 0 ? Localization.KeyTexts.Localize("battle.point.home") : Localization.KeyTexts.Localize("battle.point.tower", name);
+            _names[id] = home ? Localization.KeyTexts.Localize("battle.point.home") : Localization.KeyTexts.Localize("battle.point.tower", name);
         }
-        entry.Widget.Rect.AnchoredPosition = at;
-        _points[id] = (entry.Widget, _stamp);
+        MapMarkerWidget marker = entry.Widget;
+        marker.Image.Color = color;
+        if (marker.Group is { } group)
+            group.Alpha = alpha;
+        if (marker.Button is { } button && button.IsInteractable != selectable)
+            button.IsInteractable = selectable;
+        if (selectable)
+            _selectable.Add(id);
+        marker.Rect.AnchoredPosition = at;
+        _points[id] = (marker, _stamp);
+        return marker;
+    }
+}
+
+/// <summary>The timings of a spawn point's ring and of its "captured" text.</summary>
+public static class SpawnPointRules
+{
+    public const float RingSeconds = 1f;
+    public const float CapturedSeconds = 1.2f;
+    public const float CapturedNear = 0.05f;
+
+    /// <summary>The ring fades in to half over 0.3 s and out from 0.7 s, once a second.</summary>
+    public static float RingAlpha(float t) => t < 0.3f ? 0.5f * t / 0.3f : t < 0.7f ? 0.5f : 0.5f * Math.Max(0f, 1f - ((t - 0.7f) / 0.3f));
+
+    /// <summary>The ring grows to twice its size over each second.</summary>
+    public static float RingScale(float t) => 1f + Math.Clamp(t / RingSeconds, 0f, 1f);
+
+    /// <summary>The text rises once as the capture comes within 5 % of full (not when it jumps straight to full).</summary>
+    public static bool StartsCapturedText(float progress, bool shown) => !shown && Math.Abs(progress - 1f) < CapturedNear && progress != 1f;
+
+    /// <summary>The text fades in over 0.1 s, stays while it rises, and fades out over its last 0.1 s.</summary>
+    public static float CapturedAlpha(float t) => t < 0.1f ? t / 0.1f : t < 1.1f ? 1f : Math.Max(0f, (CapturedSeconds - t) / 0.1f);
+
+    /// <summary>From 50 to 90 units over its first second, overshooting a little before it settles.</summary>
+    public static float CapturedHeight(float t)
+    {
+        float k = Math.Clamp(t, 0f, 1f) - 1f;
+        const float Back = 1.70158f;
+        return 50f + (40f * (1f + (k * k * (((Back + 1f) * k) + Back))));
     }
 }

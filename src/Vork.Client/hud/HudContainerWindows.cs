@@ -135,11 +135,34 @@ namespace Client.Scripts.View.Ui
         protected override void OnBuilt(WindowWidget widget) => _vignette = widget.Part<UiGroup>("Vignette");
     }
 
-    /// <summary>The tower markers: over their towers when on screen, at the screen's edge when not.</summary>
-    public interface IMovingPointsContainerWindow : IHudContainerWindow<TowerMarkerWidget>;
+    /// <summary>
+    /// The tower markers: over their towers when on screen, at the screen's edge when not; the battle tutorial's tower
+    /// flags stand on the markers its flag points at.
+    /// </summary>
+    public interface IMovingPointsContainerWindow : IHudContainerWindow<TowerMarkerWidget>
+    {
+        /// <summary>The tutorial flag the markers carry now; none while the tutorial points at no tower.</summary>
+        Client.Scripts.Model.TutorialFlagType? TutorialFlag { get; }
+
+        /// <summary>Shows or hides every marker at once (hidden while the player stands on a contested tower).</summary>
+        void SetActive(bool isActive);
+
+        void ShowTutorial(Client.Scripts.Model.TutorialFlagType flagType);
+
+        void HideAllTutorialFlags();
+    }
 
     public sealed class MovingPointsContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-        : HudContainerWindow<TowerMarkerWidget>(templates, uiRoot, "movingpointscontainerwidget", "Points", "TowerMarker", 8, n => new TowerMarkerWidget(n), log), IMovingPointsContainerWindow;
+        : HudContainerWindow<TowerMarkerWidget>(templates, uiRoot, "movingpointscontainerwidget", "Points", "TowerMarker", 8, n => new TowerMarkerWidget(n), log), IMovingPointsContainerWindow
+    {
+        public Client.Scripts.Model.TutorialFlagType? TutorialFlag { get; private set; }
+
+        public void SetActive(bool isActive) => Container?.Node.SetActive(isActive);
+
+        public void ShowTutorial(Client.Scripts.Model.TutorialFlagType flagType) => TutorialFlag = flagType;
+
+        public void HideAllTutorialFlags() => TutorialFlag = null;
+    }
 
     /// <summary>The log of the match's kills and captures.</summary>
     public interface IKillLogWindow : IHudContainerWindow<KillLineWidget>
@@ -148,6 +171,9 @@ namespace Client.Scripts.View.Ui
         KillLineWidget? TakeCapture();
 
         void ReleaseCapture(KillLineWidget line);
+
+        /// <summary>The vorks' content, whose render settings give the ability icons of ability kills; none shows the plain sign.</summary>
+        IVorkDb? VorkDb { get; }
     }
 
     public sealed class KillLogWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)

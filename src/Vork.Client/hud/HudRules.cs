@@ -221,6 +221,27 @@ public static class TowerMarkerRules
         clamped.X > EdgeMargin && clamped.X < width - EdgeMargin && clamped.Y > EdgeMargin - height && clamped.Y < -EdgeMargin;
 
     public static bool ShowsBar(float cameraDistance, bool captured, bool inside) => cameraDistance < BarDistance && captured && inside;
+
+    /// <summary>
+    /// The tutorial flag a tower's marker carries: the game goal on towers nobody holds, the call to destroy towers on
+    /// the enemy's, the call to heal on the own team's; other flags put none on a marker.
+    /// </summary>
+    public static TowerFlag Flag(Client.Scripts.Model.TutorialFlagType? type, bool captured, bool ally) => type switch
+    {
+        Client.Scripts.Model.TutorialFlagType.GameGoal when !captured => TowerFlag.GameGoal,
+        Client.Scripts.Model.TutorialFlagType.TimeToKillPoints when captured && !ally => TowerFlag.KillTower,
+        Client.Scripts.Model.TutorialFlagType.TimeToHeal when captured && ally => TowerFlag.Healing,
+        _ => TowerFlag.None,
+    };
+}
+
+/// <summary>The tutorial flag on a tower's marker.</summary>
+public enum TowerFlag
+{
+    None = 0,
+    GameGoal = 1,
+    KillTower = 2,
+    Healing = 3,
 }
 
 /// <summary>The turn of a screen marker towards a point on the ground, seen from the camera.</summary>
@@ -247,6 +268,10 @@ public sealed class MatchClock
 {
     public const float RedrawChange = 0.4f;
     public const float FinalSeconds = 15f;
+
+    /// <summary>The clock's text size before the final seconds and in them.</summary>
+    public const float FontSize = 50f;
+    public const float FinalFontSize = 65f;
 
     private float _lastSeconds;
 
@@ -279,4 +304,87 @@ public sealed class MatchClock
     }
 
     private static string Two(int value) => value.ToString("d2", System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The crosshair's four bars spreading with new shots and easing back, in the bars' local units from the centre:
+/// outward up to the limit for ordinary weapons, inward down to it for lasers. New shots in a frame add the spread
+/// once, however many they are; the return ends when the top bar is back at rest, and then all four snap to it.
+/// </summary>
+public sealed class CrosshairSpread(float rest)
+{
+    private float _process;
+    private bool _spreading;
+    private bool _returning;
+
+    public float Rest { get; } = rest;
+
+    public float Top { get; private set; } = rest;
+
+    public float Bottom { get; private set; } = -rest;
+
+    public float Left { get; private set; } = -rest;
+
+    public float Right { get; private set; } = rest;
+
+    /// <summary>Spreading or easing back.</summary>
+    public bool Moving => _spreading || _returning;
+
+    public void Step(int unprocessedShots, float coof, float speedPlus, float speedMinus, float limit, bool laser, float deltaTime)
+    {
+        if (unprocessedShots > 0)
+        {
+            _spreading = true;
+            _process += coof;
+            Spread(speedPlus * deltaTime, limit, laser);
+        }
+        else if (_spreading)
+        {
+            Spread(speedPlus * deltaTime, limit, laser);
+        }
+        if (_returning)
+            Return(speedMinus * deltaTime, laser);
+    }
+
+    private void Spread(float s, float limit, bool laser)
+    {
+        if (laser)
+        {
+            Top = Clamp(Top - s, limit, Rest);
+            Bottom = Clamp(Bottom + s, -Rest, -limit);
+            Left = Clamp(Left + s, -Rest, -limit);
+            Right = Clamp(Right - s, limit, Rest);
+        }
+        else
+        {
+            Top = Clamp(Top + s, Rest, limit);
+            Bottom = Clamp(Bottom - s, -limit, -Rest);
+            Left = Clamp(Left - s, -limit, -Rest);
+            Right = Clamp(Right + s, Rest, limit);
+        }
+        _process -= s;
+        if (_process <= 0f)
+        {
+            _process = 0f;
+            _spreading = false;
+            _returning = true;
+        }
+    }
+
+    private void Return(float m, bool laser)
+    {
+        float sign = laser ? -1f : 1f;
+        Top -= sign * m;
+        Bottom += sign * m;
+        Left += sign * m;
+        Right -= sign * m;
+        bool home = laser ? Top >= Rest - 0.01f : Top <= Rest - 0.01f;
+        if (!home)
+            return;
+        (Top, Bottom, Left, Right) = (Rest, -Rest, -Rest, Rest);
+        _returning = false;
+    }
+
+    // a when v < a, b when v > b (the bars' own clamp: a limit on the wrong side of rest wins).
+    private static float Clamp(float v, float a, float b) => v < a ? a : v > b ? b : v;
 }

@@ -405,6 +405,9 @@ namespace Client.Scripts.View.Ui
 
         public float BannerTime => _time;
 
+        /// <summary>The scores as the banner shows them.</summary>
+        public string ScoreText => _scoreText;
+
         public void Initialize(GameState gameState, uint clientId)
         {
             ArgumentNullException.ThrowIfNull(gameState);
@@ -425,7 +428,8 @@ namespace Client.Scripts.View.Ui
             var (header, text) = ResultRules.Keys(result);
             _headerText = Localization.KeyTexts.Localize(header);
             _bodyText = Localization.KeyTexts.Localize(text);
-            _scoreText = HudTexts.Number((int)Math.Min(ally, 9999u)) + " : " + HudTexts.Number((int)Math.Min(enemy, 9999u));
+            // The scores as the match ended, whole: the banner's text fits five digits a side.
+            _scoreText = HudTexts.Number((int)Math.Min(ally, int.MaxValue)) + " : " + HudTexts.Number((int)Math.Min(enemy, int.MaxValue));
             _colour = result switch
             {
                 MatchResult.Victory => 0,
@@ -506,6 +510,17 @@ namespace Client.Scripts.View.Screens
 
         /// <summary>The tutorial hint: the tooltip before a point is chosen, the go-to-battle mark after.</summary>
         void SetTutorial(bool showTutor, bool pointChosen);
+
+        /// <summary>A vork's marker from its own pool; none before the layout is built.</summary>
+        MapMarkerWidget? TakePlayer();
+
+        void ReleasePlayer(MapMarkerWidget player);
+
+        /// <summary>The map's picture for the spawn choice (none keeps the layout's).</summary>
+        void SetMinimap(string? image);
+
+        /// <summary>The info bar: the player's name and token count.</summary>
+        void Update(string name, int tokenCount);
     }
 
     public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
@@ -516,6 +531,12 @@ namespace Client.Scripts.View.Screens
         private readonly UIMessage _menu = new();
         private readonly UIMessage _settings = new();
         private HudPool<MapMarkerWidget>? _points;
+        private HudPool<MapMarkerWidget>? _players;
+        private UiImage? _picture;
+        private UiText? _infoName;
+        private UiText? _infoTokens;
+        private string _name = string.Empty;
+        private int _tokens = -1;
         private RectTransform? _map;
         private UiText? _selected;
         private string _selectedName = string.Empty;
@@ -547,6 +568,35 @@ namespace Client.Scripts.View.Screens
         }
 
         public void ReleasePoint(MapMarkerWidget point) => _points?.Return(point);
+
+        public MapMarkerWidget? TakePlayer() => _players?.Get();
+
+        public void ReleasePlayer(MapMarkerWidget player) => _players?.Return(player);
+
+        public void SetMinimap(string? image)
+        {
+            if (!string.IsNullOrEmpty(image) && _picture is not null)
+                _picture.Image = image;
+        }
+
+        public void Update(string name, int tokenCount)
+        {
+            if (!string.Equals(name, _name, StringComparison.Ordinal))
+            {
+                _name = name;
+                if (_infoName is not null)
+                    _infoName.Text = PlayerNames.Plain(name);
+            }
+            if (tokenCount != _tokens)
+            {
+                _tokens = tokenCount;
+                if (_infoTokens is not null)
+                    _infoTokens.Text = HudTexts.Number(tokenCount);
+            }
+        }
+
+        /// <summary>The info bar's name and token texts as shown.</summary>
+        public (string Name, string Tokens) Info => (_infoName?.Text ?? string.Empty, _infoTokens?.Text ?? string.Empty);
 
         public void Select(uint point, string name)
         {
@@ -594,6 +644,12 @@ namespace Client.Scripts.View.Screens
             _selected = w.Text("Selected");
             _selected.Text = _selectedName;
             _points = new HudPool<MapMarkerWidget>(w.FindNode("PointButton")!, w.FindNode("Points")!, 4, Bind, x => x.Node);
+            _players = new HudPool<MapMarkerWidget>(w.FindNode("PlayerMarker")!, w.FindNode("Players")!, 12, n => new MapMarkerWidget(n), x => x.Node);
+            _picture = w.Part<UiImage>("Minimap");
+            _infoName = w.Text("InfoName");
+            _infoTokens = w.Text("InfoTokens");
+            _infoName.Text = PlayerNames.Plain(_name);
+            _infoTokens.Text = HudTexts.Number(Math.Max(0, _tokens));
             _tutorial = w.FindNode("Tutorial");
             _tooltip = w.FindNode("TutorialTooltip");
             SetTutorial(_showTutor, _pointChosen);

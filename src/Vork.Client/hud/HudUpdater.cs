@@ -38,10 +38,12 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
     private bool _onPoint;
     private CapturePointState _lastState;
     private CaptureContestState _lastCapture;
+    private bool _isHealing;
     private bool _isShooting;
     private bool _allyHintShown;
     private int _vorkType = -1;
     private float _weaponRange;
+    private Client.Scripts.Settings.Db.VorkCameraSettings? _dcs;
 
     public HudUpdater(IHudWindow hudWindow, IBadConnectionDataStorage? badConnection, IFrameLog? log = null)
         : this(hudWindow, badConnection, new HudServices(log: log))
@@ -157,9 +159,11 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
             {
                 _hudWindow.DrawCapturePoint(false, 0f, false, false, string.Empty, 0f);
                 _hudWindow.DrawPointContestedStatus(false, true, string.Empty);
+                _hudWindow.DrawPointHealingStatus(false, true);
                 _hudWindow.DrawPointIsCaptured(false);
             }
             _lastCapture = CaptureContestState.Uncontested;
+            _isHealing = false;
             _onPoint = false;
             return;
         }
@@ -198,6 +202,16 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
             }
             _lastCapture = tower.Contest;
         }
+
+        // The healing banner: while the own team alone holds the tower and the own vork is hurt.
+        if (world.TeamRef[own.ContestedPointId] is not { } towerTeam || world.Health[clientId] is not { } health)
+            return;
+        bool healing = tower.Contest == CaptureContestState.SingleTeam && world.TeamRef[clientId]?.TeamId == towerTeam.TeamId && health.CurrentHealth < health.MaxHealth;
+        if (healing != _isHealing)
+        {
+            _hudWindow.DrawPointHealingStatus(true, !healing);
+            _isHealing = healing;
+        }
     }
 
     private void DrawCrosshair(GameState gs, WorldStateSet world, uint clientId)
@@ -221,7 +235,7 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
                 : new WeaponShots(false, false, 0, world.WeaponShot[id]?.ShotsFired ?? 0);
         }
         int unprocessed = _shots.Unprocessed(_weapons.AsSpan(0, count), gs.Time);
-        _hudWindow.DrawCrosshair(onFocus, onShooting, unprocessed, _shots.Laser);
+        _hudWindow.DrawCrosshair(onFocus, onShooting, unprocessed, _dcs, _shots.Laser);
     }
 
     private bool IsEnemyTarget(WorldStateSet world, uint id)
@@ -296,6 +310,15 @@ public sealed class HudUpdater : IBattleFrameUpdater, IBattleSampleWriter
             return;
         _vorkType = desc.VorkType;
         _weaponRange = rules.DropTeamWeapon[avatar.SelectedDropTeamMemberId]?.Range ?? 0f;
+        // The crosshair spreads as the vork kind's camera settings say; a kind without them keeps it at rest.
+        try
+        {
+            _dcs = _services.VorkDb?.GetCamera(_vorkType);
+        }
+        catch (KeyNotFoundException)
+        {
+            _dcs = null;
+        }
     }
 }
 

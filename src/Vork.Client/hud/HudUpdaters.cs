@@ -584,7 +584,7 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
             {
                 KillEvent e = events[i];
                 if (e.Time <= gs.Time && KillLogRules.AddsLine(e.Time, _lastTick, gs.Time, _lifeTicks))
-                    AddKill(world, e);
+                    AddKill(gs, e);
             }
         }
         var captures = world.CaptureEvents;
@@ -618,8 +618,9 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
         }
     }
 
-    private void AddKill(WorldStateSet world, KillEvent e)
+    private void AddKill(GameState gs, KillEvent e)
     {
+        WorldStateSet world = gs.WorldState;
         if (world.Client[e.VictimId] is not { } victim)
             return;
         if (window.Take() is not { } line)
@@ -636,6 +637,7 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
             line.Victim.Text = PlayerNames.Plain(victim.Name);
             line.Victim.Color = Color(world, e.VictimId);
         }
+        line.ShowAbility(killer is null ? null : AbilityIcon(gs, e));
         Push(line, capture: false);
     }
 
@@ -662,6 +664,28 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
             Remove(0);
     }
 
+    /// <summary>For a kill by a vork's ability, the icon of that phase's ability in the killer's render settings.</summary>
+    private string? AbilityIcon(GameState gs, KillEvent e)
+    {
+        int phase = e.Type switch
+        {
+            KillEventType.FirstAbilityPhase => 0,
+            KillEventType.SecondAbilityPhase => 1,
+            _ => -1,
+        };
+        if (phase < 0 || window.VorkDb is not { } vorks || gs.WorldState.Avatar[e.KillerId] is not { } avatar || gs.RuleBook?.VorkDesc[avatar.VorkDescId] is not { } desc)
+            return null;
+        try
+        {
+            var abilities = vorks.GetRender(desc.VorkType).Abilities;
+            return phase < abilities.Length ? abilities[phase].Icon : null;
+        }
+        catch (KeyNotFoundException)
+        {
+            return null;
+        }
+    }
+
     private System.Numerics.Vector4 Color(WorldStateSet world, uint id) =>
         id == clientId ? Own : (world.TeamRef[id]?.TeamId ?? 0) == _teamId ? Ally : Enemy;
 
@@ -682,14 +706,12 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
 /// </summary>
 public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, IMapDb? mapDb = null) : IBattleFrameUpdater, IDisposable
 {
-    private static readonly System.Numerics.Vector4 Self = new(1f, 0.86f, 0.35f, 1f);
     private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
     private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
     private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
 
-    private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _players = [];
+    private readonly MapPlayers _players = new(window.Take, window.Release, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
     private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _points = [];
-    private readonly Action<MapMarkerWidget> _releasePlayer = window.Release;
     private readonly Action<MapMarkerWidget> _releasePoint = window.ReleasePoint;
     private readonly List<uint> _stale = [];
     private long _stamp;
@@ -700,12 +722,7 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
 
     public int PointCount => _points.Count;
 
-    public bool TryGetPlayer(uint id, out MapMarkerWidget marker)
-    {
-        bool found = _players.TryGetValue(id, out var entry);
-        marker = entry.Widget;
-        return found;
-    }
+    public bool TryGetPlayer(uint id, out MapMarkerWidget marker) => _players.TryGet(id, out marker);
 
     public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -719,42 +736,7 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
         if (!_setUp && !SetUp(gs, clientId, size))
             return;
         _stamp++;
-        // The own view cone turns with the battle camera.
-        float viewRot = services.Camera is { } camera ? MinimapRules.MarkerRotation(Rotations.Yaw(camera.Rotation)) : 0f;
-        var avatars = world.Avatar;
-        for (int i = 0; i < avatars.Count; i++)
-        {
-            uint id = avatars.IdAt(i);
-            if (!HudRead.TryPosition(world, id, out Vector3 at, out Quaternion rotation))
-                continue;
-            bool seen = id == clientId || services.Seen(id, out _);
-            if (!_players.TryGetValue(id, out var entry))
-            {
-                if (window.Take() is not { } made)
-                    continue;
-                made.Id = id;
-                // A marker starts as its vork is seen now; later changes of sight fade it.
-                if (made.Group is { } group)
-                    group.Alpha = seen ? 1f : 0f;
-                bool self = id == clientId;
-                bool ally = (world.TeamRef[id]?.TeamId ?? uint.MaxValue) == _allyTeamId;
-                float side = self ? MinimapRules.SelfMarkerSize * 0.4f : MinimapRules.OtherMarkerSize * 0.35f;
-                made.Rect.SizeDelta = new Vector2(side, side);
-                made.SideColor = self ? Self : ally ? Ally : Enemy;
-                if (made.Icon is null)
-                    made.Image.Outline = self ? 3f : 1.5f;
-                made.ViewCone?.Node.SetActive(self);
-                made.Node.SetAsLastSibling();
-                entry = (made, 0);
-            }
-            MapMarkerWidget marker = entry.Widget;
-            _players[id] = (marker, _stamp);
-            if (!marker.FadeTo(seen, deltaTime))
-                continue;
-            marker.Rect.AnchoredPosition = MinimapRules.Project(at, size);
-            marker.Turn(MinimapRules.MarkerRotation(Rotations.Yaw(rotation)), viewRot);
-        }
-        Sweep(_players, _releasePlayer);
+        _players.Update(world, clientId, _allyTeamId, size, deltaTime);
 
         var towers = world.CaptureTower;
         for (int i = 0; i < towers.Count; i++)
@@ -784,11 +766,9 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
 
     public void Dispose()
     {
-        foreach (var entry in _players.Values)
-            window.Release(entry.Widget);
+        _players.Dispose();
         foreach (var entry in _points.Values)
             window.ReleasePoint(entry.Widget);
-        _players.Clear();
         _points.Clear();
     }
 
@@ -807,6 +787,78 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
 
     private void Sweep(Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> map, Action<MapMarkerWidget> release) =>
         HudRead.ReleaseStale(map, _stamp, _stale, release);
+}
+
+/// <summary>
+/// The vorks on a map (the minimap and the spawn-point choice): one marker per vork that can be seen, coloured by side,
+/// turned to its heading, the own one with its view cone turned with the battle camera; a vork lost from sight fades.
+/// </summary>
+public sealed class MapPlayers(Func<MapMarkerWidget?> take, Action<MapMarkerWidget> release, HudServices? services, float selfSize, float otherSize) : IDisposable
+{
+    private static readonly System.Numerics.Vector4 Self = new(1f, 0.86f, 0.35f, 1f);
+    private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
+
+    private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _players = [];
+    private readonly List<uint> _stale = [];
+    private long _stamp;
+
+    public int Count => _players.Count;
+
+    public bool TryGet(uint id, out MapMarkerWidget marker)
+    {
+        bool found = _players.TryGetValue(id, out var entry);
+        marker = entry.Widget;
+        return found;
+    }
+
+    public void Update(WorldStateSet world, uint clientId, uint allyTeamId, Vector2 size, float deltaTime)
+    {
+        _stamp++;
+        // The own view cone turns with the battle camera.
+        float viewRot = services?.Camera is { } camera ? MinimapRules.MarkerRotation(Rotations.Yaw(camera.Rotation)) : 0f;
+        var avatars = world.Avatar;
+        for (int i = 0; i < avatars.Count; i++)
+        {
+            uint id = avatars.IdAt(i);
+            if (!HudRead.TryPosition(world, id, out Vector3 at, out Quaternion rotation))
+                continue;
+            bool seen = id == clientId || services is null || services.Seen(id, out _);
+            if (!_players.TryGetValue(id, out var entry))
+            {
+                if (take() is not { } made)
+                    continue;
+                made.Id = id;
+                // A marker starts as its vork is seen now; later changes of sight fade it.
+                if (made.Group is { } group)
+                    group.Alpha = seen ? 1f : 0f;
+                bool self = id == clientId;
+                bool ally = (world.TeamRef[id]?.TeamId ?? uint.MaxValue) == allyTeamId;
+                float side = self ? selfSize : otherSize;
+                made.Rect.SizeDelta = new Vector2(side, side);
+                made.SideColor = self ? Self : ally ? Ally : Enemy;
+                if (made.Icon is null)
+                    made.Image.Outline = self ? 3f : 1.5f;
+                made.ViewCone?.Node.SetActive(self);
+                made.Node.SetAsLastSibling();
+                entry = (made, 0);
+            }
+            MapMarkerWidget marker = entry.Widget;
+            _players[id] = (marker, _stamp);
+            if (!marker.FadeTo(seen, deltaTime))
+                continue;
+            marker.Rect.AnchoredPosition = MinimapRules.Project(at, size);
+            marker.Turn(MinimapRules.MarkerRotation(Rotations.Yaw(rotation)), viewRot);
+        }
+        HudRead.ReleaseStale(_players, _stamp, _stale, release);
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _players.Values)
+            release(entry.Widget);
+        _players.Clear();
+    }
 }
 
 /// <summary>The homes of both teams: the middle of each side's spawn points.</summary>
@@ -865,6 +917,7 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
     private readonly Action<TowerMarkerWidget> _release = window.Release;
     private readonly List<uint> _stale = [];
     private long _stamp;
+    private bool _shown = true;
 
     public int Count => _markers.Count;
 
@@ -885,8 +938,18 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
             return;
         _stamp++;
         WorldStateSet world = gs.WorldState;
+        // Standing on a contested tower, the capture indicator tells all; the markers would only cover the fight.
+        bool contesting = (world.AvatarVolatile[clientId]?.ContestedPointId ?? 0) != 0;
+        if (contesting == _shown)
+        {
+            _shown = !contesting;
+            window.SetActive(_shown);
+        }
+        if (contesting)
+            return;
         uint allyTeam = world.TeamRef[clientId]?.TeamId ?? 0;
         ICameraProjection? camera = services.Camera;
+        Client.Scripts.Model.TutorialFlagType? flag = window.TutorialFlag;
         bool ownKnown = HudRead.TryPosition(world, clientId, out Vector3 own, out _);
         Vector2 size = container.Size;
         var towers = world.CaptureTower;
@@ -934,9 +997,14 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
             marker.Progress.FillAmount = progress;
             marker.Progress.Color = tower.CaptureTeamId == allyTeam ? Ally : Enemy;
             // The tower's health bar: for a held tower on screen, inside the edge margins, nearer the camera than 200 m.
+            bool inside = placed && TowerMarkerRules.Inside(clamped, size.X, size.Y);
+            // Off screen (or at its edge) an arrow turns from the marker toward the tower.
+            marker.Arrow.Node.SetActive(!inside);
+            if (!inside)
+                marker.Arrow.Rotation = GroundDirection.Angle(camera.Position, Rotations.Rotate(camera.Rotation, Axes.Forward), t.Position);
+            marker.ShowFlag(TowerMarkerRules.Flag(flag, owner != 0, tower.CaptureTeamId == allyTeam));
             if (marker.TowerBar is { } bar)
             {
-                bool inside = placed && TowerMarkerRules.Inside(clamped, size.X, size.Y);
                 float hp = world.Health[id] is { MaxHealth: > 0f } health ? health.CurrentHealth / health.MaxHealth : 1f;
                 bar.SetTowerHp(hp, TowerMarkerRules.ShowsBar(Vector3.Distance(camera.Position, t.Position), owner != 0, inside), tower.CaptureTeamId == allyTeam ? Ally : Enemy);
                 bar.Step(deltaTime);

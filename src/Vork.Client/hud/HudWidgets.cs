@@ -224,6 +224,25 @@ public sealed class TowerMarkerWidget : HudWidget
         ProgressBack = Part<UiImage>("ProgressBack");
         DistanceText = Part<UiText>("Distance");
         TowerBar = Node.FindDescendant("TowerHp") is { } bar ? new TowerHpBar(bar) : null;
+        Arrow = Child("Arrow").GetComponent<RectTransform>()!;
+        Flags = [Child("TutorialFlag"), Child("TutorialFlagKillTower"), Child("TutorialFlagHealing")];
+    }
+
+    /// <summary>The arrow at the screen's edge toward a tower off screen.</summary>
+    public RectTransform Arrow { get; }
+
+    /// <summary>The tutorial's flags on the marker, in the order of <see cref="TowerFlag"/> (less one).</summary>
+    public SceneNode[] Flags { get; }
+
+    /// <summary>Shows the one tutorial flag <paramref name="flag"/> (none hides them all).</summary>
+    public void ShowFlag(TowerFlag flag)
+    {
+        for (int i = 0; i < Flags.Length; i++)
+        {
+            bool shown = (int)flag == i + 1;
+            if (Flags[i].ActiveSelf != shown)
+                Flags[i].SetActive(shown);
+        }
     }
 
     /// <summary>The tower's two-sided health bar, when the layout has one.</summary>
@@ -254,6 +273,24 @@ public sealed class KillLineWidget : HudWidget
         Killer = node.FindDescendant("Killer")?.GetComponent<UiText>();
         Victim = node.FindDescendant("Victim")?.GetComponent<UiText>();
         CaptureText = node.FindDescendant("CaptureText")?.GetComponent<UiText>();
+        Sign = node.FindDescendant("Sign");
+        AbilityIcon = node.FindDescendant("AbilityIcon")?.GetComponent<UiImage>();
+    }
+
+    /// <summary>The plain kill sign between the names (hidden for an ability kill).</summary>
+    public SceneNode? Sign { get; }
+
+    /// <summary>The killer's ability icon in the sign's place, for a kill by an ability.</summary>
+    public UiImage? AbilityIcon { get; }
+
+    /// <summary>Shows the ability's icon in the sign's place, or the sign (none).</summary>
+    public void ShowAbility(string? icon)
+    {
+        bool ability = !string.IsNullOrEmpty(icon) && AbilityIcon is not null;
+        if (ability)
+            AbilityIcon!.Image = icon;
+        AbilityIcon?.Node.SetActive(ability);
+        Sign?.SetActive(!ability);
     }
 
     public UiImage Background { get; }
@@ -284,6 +321,8 @@ public sealed class MapMarkerWidget : HudWidget
         Icon = node.FindDescendant("PlayerIcon")?.GetComponent<UiImage>();
         ViewCone = node.FindDescendant("ViewCone")?.GetComponent<UiImage>();
         TutorialMarker = node.FindDescendant("TutorialMarker");
+        Ring = node.FindDescendant("Ring")?.GetComponent<UiImage>();
+        CapturedText = node.FindDescendant("CapturedText")?.GetComponent<UiText>();
         if (node.FindDescendant("Selector") is { } ring && ring.GetComponent<RectTransform>() is { } ringRect && ring.GetComponent<UiImage>() is { } ringImage)
             Selector = new SelectorRing(ringRect, ringImage);
     }
@@ -297,6 +336,21 @@ public sealed class MapMarkerWidget : HudWidget
     public SelectorRing? Selector { get; }
 
     public Engine.Scene.SceneNode? TutorialMarker { get; }
+
+    /// <summary>A spawn point's pulsing ring, shown while the point can be chosen.</summary>
+    public UiImage? Ring { get; }
+
+    /// <summary>A spawn point's "captured" text, rising once as the capture completes.</summary>
+    public UiText? CapturedText { get; }
+
+    /// <summary>Seconds into the ring's loop; below 0 while it is off.</summary>
+    public float RingTime { get; set; } = -1f;
+
+    /// <summary>Seconds into the captured text's rise; below 0 while it does not show.</summary>
+    public float CapturedTime { get; set; } = -1f;
+
+    /// <summary>The captured text has risen for the capture now near full (armed again below 95 %).</summary>
+    public bool CaptureShown { get; set; }
 
     /// <summary>Seconds a map marker takes to fade in or out when its vork is seen or lost from sight.</summary>
     public const float FadeSeconds = 0.5f;

@@ -44,11 +44,17 @@ public interface IHudWindow : IExtendedWindow
     /// <summary>The banner of a tower the own team has just captured.</summary>
     void DrawPointIsCaptured(bool setActive);
 
-    /// <summary>The contest banner: started with a localization key, or ended (<paramref name="setEnd"/>).</summary>
+    /// <summary>The contest banner: started with a localization key, or ended (<paramref name="setEnd"/>); it stays while the contest lasts.</summary>
     void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey);
 
-    /// <summary>The crosshair: in focus on an enemy in range, the hit marker on damage, spread by new shots.</summary>
-    void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser);
+    /// <summary>The healing banner: started, or ended (<paramref name="setEnd"/>); it stays while the tower heals the vork.</summary>
+    void DrawPointHealingStatus(bool setActive, bool setEnd);
+
+    /// <summary>
+    /// The crosshair: turned into an X and coloured in focus on an enemy in range, the shot ring on damage, spread by
+    /// new shots as the vork kind's camera settings say (none leaves the bars at rest).
+    /// </summary>
+    void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, VorkCameraSettings? dcs, bool laser);
 
     /// <summary>The box around the locked target, placed over its world point by the battle camera.</summary>
     void DrawTargetBox(Vector3 point, ICameraProjection? camera, bool onTarget, bool onRange, float scale);
@@ -81,8 +87,11 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 {
     public const string Template = "battlehud";
 
-    /// <summary>How long the point banners stay, in seconds.</summary>
+    /// <summary>How long the captured banner stays, in seconds.</summary>
     public const float BannerSeconds = 3f;
+
+    /// <summary>How long the contest and healing banners take to fade out once their state ends, in seconds.</summary>
+    public const float BannerEndSeconds = 0.3f;
 
     /// <summary>How long the hit marker shows after a hit, in seconds.</summary>
     public const float HitMarkerSeconds = 0.15f;
@@ -92,6 +101,27 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     /// <summary>The rage-mode icon's picture for a vork whose render settings name no ability icon.</summary>
     public const string RageSprite = "images/hud/status_rage.png";
+
+    /// <summary>The width of a score slider at the goal.</summary>
+    public const float SliderWidth = 150f;
+
+    /// <summary>How long a side's score flash lasts, in seconds.</summary>
+    public const float ScoreFlashSeconds = 0.6f;
+
+    /// <summary>How long a token gain's "+N" stays (it slides in, rests and slides back), in seconds.</summary>
+    public const float TokenGainSeconds = 1.4f;
+
+    /// <summary>How long a token loss's "−N" drops, in seconds; the counter keeps the old count for its first 0.6 s.</summary>
+    public const float TokenLossSeconds = 1f;
+
+    /// <summary>How long the crosshair takes to turn into focus and back, in seconds.</summary>
+    public const float FocusSeconds = 0.15f;
+
+    /// <summary>The crosshair's turn in focus, in degrees (its bars form an X).</summary>
+    public const float FocusTurn = -45f;
+
+    /// <summary>The offset of the crosshair's bars from its centre at rest.</summary>
+    public const float CrosshairRest = 22f;
 
     /// <summary>How long one bad-connection blink lasts, in seconds.</summary>
     public const float BlinkSeconds = 1f;
@@ -104,7 +134,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private static readonly Vector4 HealthColor = new(0.32f, 0.85f, 0.42f, 1f);
     private static readonly Vector4 LowColor = new(0.95f, 0.7f, 0.2f, 1f);
     private static readonly Vector4 CriticalColor = new(0.95f, 0.22f, 0.18f, 1f);
-    private static readonly Vector4 TimeColor = new(0.96f, 0.96f, 0.98f, 1f);
+    private static readonly Vector4 TimeColor = new(1f, 1f, 1f, 0.5f);
     private static readonly Vector4 FinalTimeColor = new(1f, 0.3f, 0.25f, 1f);
     private static readonly Vector4 OnRangeColor = new(1f, 0.54f, 0.23f, 1f);
     private static readonly Vector4 OutRangeColor = new(0.7f, 0.7f, 0.7f, 1f);
@@ -124,6 +154,15 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private float _health = -1f;
     private float _maxHealth = -1f;
     private float _lastCoinCount = -1f;
+    private int _tokens;
+    private int _shownTokens;
+    private int _tokenGain;
+    private int _tokenLoss;
+    private float _gainTimer = -1f;
+    private float _lossTimer = -1f;
+    private float _allyFlash = -1f;
+    private (float Ally, float Enemy) _sliders;
+    private float _enemyFlash = -1f;
     private float _heal;
     private float _healShown;
     private float _healTimer = -1f;
@@ -133,9 +172,18 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private float _bannerTimer = -1f;
     private string _banner = string.Empty;
     private float _blinkTimer = -1f;
+    private string _contest = string.Empty;
+    private bool _contestOn;
+    private float _contestEnd = -1f;
+    private bool _healingOn;
+    private float _healingEnd = -1f;
     private float _hitTimer = -1f;
     private float _allyHintTimer = -1f;
-    private float _spread;
+    private readonly CrosshairSpread _spread = new(CrosshairRest);
+    private int _pendingShots;
+    private VorkCameraSettings? _dcs;
+    private bool _laser;
+    private float _focus;
     private float _time;
     private bool _onFocus;
     private bool _captureActive;
@@ -217,23 +265,38 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         _large = showTimerLarge;
         if (_parts is not { } p)
             return;
-        if (allyScore != _allyScore || enemyScore != _enemyScore)
-        {
-            _allyScore = allyScore;
-            _enemyScore = enemyScore;
-            p.AllyScore.Text = HudTexts.Number(allyScore);
-            p.EnemyScore.Text = HudTexts.Number(enemyScore);
-        }
         if (maxScore != _maxScore)
         {
             _maxScore = maxScore;
             p.MaxScore.Text = "/ " + HudTexts.Number(maxScore);
         }
+        // A side whose score moves flashes (a flash running goes on), and its slider shows the share of the goal.
+        if (allyScore != _allyScore)
+        {
+            if (_allyScore >= 0 && _allyFlash < 0f)
+                _allyFlash = 0f;
+            _allyScore = allyScore;
+            p.AllyScore.Text = HudTexts.Number(allyScore);
+        }
+        if (enemyScore != _enemyScore)
+        {
+            if (_enemyScore >= 0 && _enemyFlash < 0f)
+                _enemyFlash = 0f;
+            _enemyScore = enemyScore;
+            p.EnemyScore.Text = HudTexts.Number(enemyScore);
+        }
+        // Each slider grows from its own side's outer edge.
+        _sliders = (ScoreShare(allyScore, maxScore), ScoreShare(enemyScore, maxScore));
+        p.AllySlider.Rect!.SizeDelta = new Vector2(SliderWidth * _sliders.Ally, p.AllySlider.Rect.SizeDelta.Y);
+        p.EnemySlider.Rect!.SizeDelta = new Vector2(SliderWidth * _sliders.Enemy, p.EnemySlider.Rect.SizeDelta.Y);
         if (_clock.Changed(secondToEnd))
         {
             var (minutes, seconds) = MatchClock.Split(secondToEnd);
-            p.Time.Text = HudTexts.Clock((minutes * 60) + seconds);
-            p.Time.Color = MatchClock.IsFinal(secondToEnd) ? FinalTimeColor : TimeColor;
+            bool final = MatchClock.IsFinal(secondToEnd);
+            // The last seconds read as the seconds alone, larger and red; before them "mm:ss", dimmed.
+            p.Time.Text = final ? HudTexts.Two(seconds) : HudTexts.Clock((minutes * 60) + seconds);
+            p.Time.Color = final ? FinalTimeColor : TimeColor;
+            p.Time.FontSize = final ? MatchClock.FinalFontSize : MatchClock.FontSize;
             p.TimerLarge.Text = HudTexts.Two(seconds);
         }
         p.TimerLarge.Node.SetActive(showTimerLarge);
@@ -266,10 +329,56 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     {
         if (Math.Abs(_lastCoinCount - count) < 0.5f)
             return;
+        int tokens = (int)count;
+        if (_lastCoinCount > -1f)
+        {
+            int change = (int)(count - _lastCoinCount);
+            if (count > _lastCoinCount)
+            {
+                // Gains that come while "+N" shows add up in it; the counter shows the newest total at once.
+                _tokenGain += change;
+                _gainTimer = 0f;
+                _shownTokens = tokens;
+            }
+            else
+            {
+                // A loss drops "−N" while the counter keeps the old count for a moment.
+                _tokenLoss = change;
+                _lossTimer = 0f;
+            }
+        }
+        else
+        {
+            _shownTokens = tokens;
+        }
+        _tokens = tokens;
         _lastCoinCount = count;
         if (_parts is { } p)
-            p.Tokens.Text = HudTexts.Number((int)count);
+        {
+            p.Tokens.Text = HudTexts.Number(_shownTokens);
+            if (_gainTimer >= 0f)
+                p.AddTokens.Text = "+" + HudTexts.Number(_tokenGain);
+            if (_lossTimer >= 0f)
+                p.SubTokens.Text = HudTexts.Number(_tokenLoss);
+        }
     }
+
+    /// <summary>The token count the counter shows now (a loss shows after its first 0.6 s).</summary>
+    public string TokensText => _parts?.Tokens.Text ?? string.Empty;
+
+    /// <summary>The "+N" of the token gains now showing; empty when none shows.</summary>
+    public string TokenGainText => _parts is { } p && p.AddTokens.Node.ActiveSelf ? p.AddTokens.Text : string.Empty;
+
+    /// <summary>The "−N" of the token loss now dropping; empty when none shows.</summary>
+    public string TokenLossText => _parts is { } p && p.SubTokens.Node.ActiveSelf ? p.SubTokens.Text : string.Empty;
+
+    /// <summary>The ally's and the enemy's score sliders (0 to 1 of the goal).</summary>
+    public (float Ally, float Enemy) ScoreSliders => _sliders;
+
+    /// <summary>The alpha of the ally's and the enemy's score flash now.</summary>
+    public (float Ally, float Enemy) ScoreFlashes => _parts is { } p ? (p.AllyFlash.Alpha, p.EnemyFlash.Alpha) : (0f, 0f);
+
+    private static float ScoreShare(int score, int maxScore) => maxScore > 0 ? Math.Clamp(score / (float)maxScore, 0f, 1f) : 0f;
 
     public void Heal(float heal)
     {
@@ -330,28 +439,57 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey)
     {
-        if (!setActive || setEnd)
+        // Shown from the contest's start until its end, then fading out; hidden at once when not active.
+        if (!setActive)
         {
-            if (setEnd)
-                EndBanner();
-            return;
+            (_contestOn, _contestEnd) = (false, -1f);
         }
-        StartBanner(Localization.KeyTexts.Localize(eventKey));
+        else if (setEnd)
+        {
+            if (_contestOn)
+                (_contestOn, _contestEnd) = (false, 0f);
+        }
+        else
+        {
+            _contest = Localization.KeyTexts.Localize(eventKey);
+            (_contestOn, _contestEnd) = (true, -1f);
+            if (_parts is { } p)
+                p.Contest.Text = _contest;
+        }
     }
 
-    public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser)
+    public void DrawPointHealingStatus(bool setActive, bool setEnd)
+    {
+        if (!setActive)
+            (_healingOn, _healingEnd) = (false, -1f);
+        else if (setEnd)
+            (_healingOn, _healingEnd) = (_healingOn ? (false, 0f) : (false, _healingEnd));
+        else
+            (_healingOn, _healingEnd) = (true, -1f);
+    }
+
+    /// <summary>The contest banner's text while it shows (empty otherwise).</summary>
+    public string ContestText => _contestOn || _contestEnd >= 0f ? _contest : string.Empty;
+
+    /// <summary>The healing banner shows (or fades out).</summary>
+    public bool HealingShown => _healingOn || _healingEnd >= 0f;
+
+    public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, VorkCameraSettings? dcs, bool laser)
     {
         _onFocus = onFocus;
         if (onShooting)
             _hitTimer = 0f;
-        _spread = Math.Min(1f, _spread + (unprocessedShots * (laser ? 0.02f : 0.15f)));
-        if (_parts is not { } p)
-            return;
-        Vector4 color = onFocus ? CrosshairFocusColor : CrosshairColor;
-        for (int i = 0; i < p.Ticks.Length; i++)
-            p.Ticks[i].Color = color;
-        p.Dot.Color = color;
+        // The spread moves on in this frame's animation step, with the frame's time.
+        _pendingShots += Math.Max(0, unprocessedShots);
+        _dcs = dcs;
+        _laser = laser;
     }
+
+    /// <summary>The crosshair's turn now, in degrees (0 at rest, −45 in focus).</summary>
+    public float CrosshairTurn => _parts?.CrosshairRect.Rotation ?? 0f;
+
+    /// <summary>The spread of the crosshair's bars now.</summary>
+    public CrosshairSpread Spread => _spread;
 
     public void DrawTargetBox(Vector3 point, ICameraProjection? camera, bool onTarget, bool onRange, float scale)
     {
@@ -403,9 +541,26 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         Step(ref _noticeTimer, deltaTime, HudNoticeRules.NoticeSeconds);
         Step(ref _bannerTimer, deltaTime, BannerSeconds);
         Step(ref _blinkTimer, deltaTime, BlinkSeconds);
+        Step(ref _contestEnd, deltaTime, BannerEndSeconds);
+        Step(ref _healingEnd, deltaTime, BannerEndSeconds);
         Step(ref _hitTimer, deltaTime, HitMarkerSeconds);
         Step(ref _allyHintTimer, deltaTime, AllyHintSeconds);
-        _spread = Math.Max(0f, _spread - (deltaTime * 2f));
+        Step(ref _allyFlash, deltaTime, ScoreFlashSeconds);
+        Step(ref _enemyFlash, deltaTime, ScoreFlashSeconds);
+        Step(ref _gainTimer, deltaTime, TokenGainSeconds);
+        if (_gainTimer < 0f)
+            _tokenGain = 0;
+        Step(ref _lossTimer, deltaTime, TokenLossSeconds);
+        if ((_lossTimer < 0f || _lossTimer >= 0.6f) && _shownTokens != _tokens)
+        {
+            _shownTokens = _tokens;
+            if (_parts is { } q)
+                q.Tokens.Text = HudTexts.Number(_tokens);
+        }
+        if (_dcs is { } dcs)
+            _spread.Step(_pendingShots, dcs.DispersionCoof, dcs.DispersionSpeedPlus, dcs.DispersionSpeedMinus, dcs.DispersionLimit, _laser, deltaTime);
+        _pendingShots = 0;
+        _focus = Math.Clamp(_focus + ((_onFocus ? 1f : -1f) * deltaTime / FocusSeconds), 0f, 1f);
         _hitmarkers?.Step(deltaTime);
         _towerBar?.Step(deltaTime);
         if (_healTimer >= 0f)
@@ -439,16 +594,32 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         if (_noticeTimer >= 0f)
             Slide(p.NoticeRect, p.Notice, _noticeTimer, HudNoticeRules.NoticeSeconds);
         p.Banner.Node.SetActive(_bannerTimer >= 0f);
+        Hold(p.Contest, _contestOn, _contestEnd);
+        Hold(p.Healing, _healingOn, _healingEnd);
         p.Connection.SetActive(_blinkTimer >= 0f && _blinkTimer < BlinkSeconds * 0.5f);
         p.HitMarker.Node.SetActive(_hitTimer >= 0f);
         if (_hitTimer >= 0f)
-            p.HitMarker.Alpha = 1f - (_hitTimer / HitMarkerSeconds);
+        {
+            // The shot ring: from 0.7 alpha at its size, fading as it grows to twice that.
+            float k = _hitTimer / HitMarkerSeconds;
+            p.HitMarker.Alpha = 0.7f * (1f - k);
+            p.HitMarker.Rect!.Scale = Vector2.One * (1f + k);
+        }
         p.AllyHint.Node.SetActive(_allyHintTimer >= 0f);
-        float gap = 22f + (_spread * 18f);
-        p.TickRects[0].AnchoredPosition = new Vector2(0f, gap);
-        p.TickRects[1].AnchoredPosition = new Vector2(0f, -gap);
-        p.TickRects[2].AnchoredPosition = new Vector2(-gap, 0f);
-        p.TickRects[3].AnchoredPosition = new Vector2(gap, 0f);
+        p.TickRects[0].AnchoredPosition = new Vector2(0f, _spread.Top);
+        p.TickRects[1].AnchoredPosition = new Vector2(0f, _spread.Bottom);
+        p.TickRects[2].AnchoredPosition = new Vector2(_spread.Left, 0f);
+        p.TickRects[3].AnchoredPosition = new Vector2(_spread.Right, 0f);
+        // In focus the bars turn into an X and take the focus colour, both over the focus time.
+        float eased = _focus * (2f - _focus);
+        p.CrosshairRect.Rotation = FocusTurn * eased;
+        Vector4 color = Vector4.Lerp(CrosshairColor, CrosshairFocusColor, eased);
+        for (int i = 0; i < p.Ticks.Length; i++)
+            p.Ticks[i].Color = color;
+        p.Dot.Color = color;
+        Flash(p.AllyFlash, p.AllyScore, _allyFlash, -36f);
+        Flash(p.EnemyFlash, p.EnemyScore, _enemyFlash, 36f);
+        AnimateTokens(p);
         if (MatchClock.IsFinal(_secondsToEnd) && !_large)
             p.TimeRect.Scale = Vector2.One * (1f + (0.08f * MathF.Abs(MathF.Sin(_time * 4f))));
         else
@@ -487,7 +658,65 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         DrawCapturePoint(_captureActive, _captureProgress, _captured, _captureAlly, _tag, 1f);
         p.Notice.Text = _notice;
         p.Banner.Text = _banner;
+        p.Contest.Text = _contest;
         p.TargetBox.Node.SetActive(false);
+    }
+
+    /// <summary>A score flash: the side's glow rises to half and fades while it slides outward, the score swelling with it.</summary>
+    private static void Flash(UiImage glow, UiText score, float t, float slide)
+    {
+        RectTransform rect = glow.Rect!;
+        if (t < 0f)
+        {
+            glow.Alpha = 0f;
+            score.Rect!.Scale = Vector2.One;
+            return;
+        }
+        float half = ScoreFlashSeconds / 2f;
+        float k = t < half ? t / half : 1f - ((t - half) / half);
+        glow.Alpha = 0.5f * k;
+        score.Rect!.Scale = Vector2.One * (1f + (0.1f * k));
+        rect.AnchoredPosition = new Vector2(FlashHome(slide) + (slide * (t / ScoreFlashSeconds)), 0f);
+    }
+
+    private static float FlashHome(float slide) => slide < 0f ? 20f : -20f;
+
+    /// <summary>The gain's "+N" slides out of the counter and back, the loss's "−N" drops 90 units; the counter swells with each.</summary>
+    private void AnimateTokens(Parts p)
+    {
+        float swell = 1f;
+        p.AddTokens.Node.SetActive(_gainTimer >= 0f);
+        if (_gainTimer >= 0f)
+        {
+            float t = _gainTimer;
+            float width = p.AddTokensRect.SizeDelta.X;
+            float x = t < 0.4f ? -width * (1f - EaseOut(t / 0.4f)) : t < 1f ? 0f : -width * EaseOut(Math.Min(1f, (t - 1f) / 0.4f));
+            float alpha = t < 0.3f ? t / 0.3f : t < 1f ? 1f : 1f - Math.Min(1f, (t - 1f) / 0.4f);
+            p.AddTokensRect.AnchoredPosition = new Vector2(8f + x, 0f);
+            p.AddTokens.Alpha = alpha;
+            swell = t < 0.8f ? 1f + (0.1f * t / 0.8f) : 1.1f - (0.1f * Math.Min(1f, (t - 0.8f) / 0.6f));
+        }
+        p.SubTokens.Node.SetActive(_lossTimer >= 0f);
+        if (_lossTimer >= 0f)
+        {
+            float t = _lossTimer;
+            p.SubTokensRect.AnchoredPosition = new Vector2(p.SubTokensRect.AnchoredPosition.X, -90f * EaseOut(t / TokenLossSeconds));
+            p.SubTokens.Alpha = t < 0.3f ? t / 0.3f : t < 0.9f ? 1f : 1f - ((t - 0.9f) / 0.1f);
+            swell = Math.Max(swell, t < 0.6f ? 1f + (0.1f * t / 0.6f) : 1.1f - (0.1f * Math.Min(1f, (t - 0.6f) / 0.6f)));
+        }
+        p.TokensRect.Scale = Vector2.One * swell;
+    }
+
+    private static float EaseOut(float k) => 1f - ((1f - k) * (1f - k));
+
+    /// <summary>A banner that stays while its state lasts and fades out over <see cref="BannerEndSeconds"/> after it.</summary>
+    private static void Hold(UiText banner, bool on, float end)
+    {
+        bool shown = on || end >= 0f;
+        if (banner.Node.ActiveSelf != shown)
+            banner.Node.SetActive(shown);
+        if (shown)
+            banner.Alpha = on ? 1f : 1f - (end / BannerEndSeconds);
     }
 
     private void StartBanner(string text)
@@ -578,12 +807,22 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
             TimeRect = Time.Rect!;
             TimerLarge = w.Text("TimerLarge");
             Tokens = w.Text("TokensText");
+            TokensRect = Tokens.Rect!;
+            AddTokens = w.Text("AddTokens");
+            AddTokensRect = AddTokens.Rect!;
+            SubTokens = w.Text("SubTokens");
+            SubTokensRect = SubTokens.Rect!;
+            AllySlider = w.Part<UiImage>("AllyScoreSlider");
+            EnemySlider = w.Part<UiImage>("EnemyScoreSlider");
+            AllyFlash = w.Part<UiImage>("AllyFlash");
+            EnemyFlash = w.Part<UiImage>("EnemyFlash");
             HealthFill = w.Part<UiImage>("HealthFill");
             HealthUnder = w.Part<UiImage>("HealthUnder");
             HealthText = w.Text("HealthText");
             PlayerName = w.Text("PlayerName");
             HealNumber = w.Text("HealNumber");
             Dot = w.Part<UiImage>("Dot");
+            CrosshairRect = w.FindNode("Crosshair")!.GetComponent<RectTransform>()!;
             string[] ticks = ["Top", "Bottom", "Left", "Right"];
             Ticks = new UiImage[ticks.Length];
             TickRects = new RectTransform[ticks.Length];
@@ -600,6 +839,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
             PointTag = w.Text("PointTag");
             CaptureFill = w.Part<UiImage>("CaptureFill");
             Banner = w.Text("PointBanner");
+            Contest = w.Text("ContestBanner");
+            Healing = w.Text("HealingBanner");
             Notice = w.Text("Notice");
             NoticeRect = Notice.Rect!;
             Connection = w.FindNode("Connection")!;
@@ -614,12 +855,22 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         public RectTransform TimeRect { get; }
         public UiText TimerLarge { get; }
         public UiText Tokens { get; }
+        public RectTransform TokensRect { get; }
+        public UiText AddTokens { get; }
+        public RectTransform AddTokensRect { get; }
+        public UiText SubTokens { get; }
+        public RectTransform SubTokensRect { get; }
+        public UiImage AllySlider { get; }
+        public UiImage EnemySlider { get; }
+        public UiImage AllyFlash { get; }
+        public UiImage EnemyFlash { get; }
         public UiImage HealthFill { get; }
         public UiImage HealthUnder { get; }
         public UiText HealthText { get; }
         public UiText PlayerName { get; }
         public UiText HealNumber { get; }
         public UiImage Dot { get; }
+        public RectTransform CrosshairRect { get; }
         public UiImage[] Ticks { get; }
         public RectTransform[] TickRects { get; }
         public UiImage HitMarker { get; }
@@ -630,6 +881,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         public UiText PointTag { get; }
         public UiImage CaptureFill { get; }
         public UiText Banner { get; }
+        public UiText Contest { get; }
+        public UiText Healing { get; }
         public UiText Notice { get; }
         public RectTransform NoticeRect { get; }
         public SceneNode Connection { get; }

@@ -155,7 +155,7 @@ public sealed class BattleTutorialUpdater : IBattleFrameUpdater, IDisposable
         if (!flag.IsShown)
         {
             _battleTutorialWindow.ShowFlag(flag.Settings.Type);
-            (_movingPointsContainerWindow as ITutorialMarkerWindow)?.ShowTutorial(flag.Settings.Type);
+            _movingPointsContainerWindow.ShowTutorial(flag.Settings.Type);
             flag.IsShown = true;
             flag.CurrentViewCount++;
             _timerFlagDuration = now;
@@ -173,7 +173,7 @@ public sealed class BattleTutorialUpdater : IBattleFrameUpdater, IDisposable
         if (_currentFlag is not { } flag)
             return;
         _battleTutorialWindow.HideAll(flag.Result == TutorialFlagResult.Completed);
-        (_movingPointsContainerWindow as ITutorialMarkerWindow)?.HideAllTutorialFlags();
+        _movingPointsContainerWindow.HideAllTutorialFlags();
         flag.IsShown = false;
         flag.CanBeShown = false;
         if (flag.Result == TutorialFlagResult.Skipped)
@@ -199,12 +199,4 @@ public sealed class BattleTutorialUpdater : IBattleFrameUpdater, IDisposable
         }
         _currentFlag = candidate;
     }
-}
-
-/// <summary>The tutorial arrows of the moving-points window, where that window offers them.</summary>
-public interface ITutorialMarkerWindow
-{
-    void ShowTutorial(TutorialFlagType type);
-
-    void HideAllTutorialFlags();
 }

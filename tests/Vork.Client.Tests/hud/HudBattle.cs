@@ -83,6 +83,16 @@ internal sealed class HudBattle
         KillEvent second = kills.Add();
         (second.KillerId, second.VictimId, second.Time, second.Type) = (Shooter, 2, 1002, KillEventType.Weapon);
 
+        // The homes: each team's spawn area with two spawn points, the own one south, the enemy's north.
+        foreach ((uint area, uint team, float z) in new[] { (300u, AllyTeam, -32f), (310u, EnemyTeam, 32f) })
+        {
+            var rulesArea = rules.SpawnArea.Insert(area);
+            rulesArea.SpawnPointCount = 2;
+            rules.SpawnPoint.Insert(area + 1).Position = new Vector3(-4f, 0f, z);
+            rules.SpawnPoint.Insert(area + 2).Position = new Vector3(4f, 0f, z);
+            world.CreateEntity(area).AddTeamRef(team);
+            world.SpawnArea.Insert(area).RulebookId = area;
+        }
         world.CreateEntity(WeakSpot).AddHealth(100, 30);
         var spot = world.VorkWeakSpot.Insert(WeakSpot);
         spot.AvatarId = Target;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View;
 using Client.Scripts.View.Hud;
 using Client.Scripts.View.Screens;
 using Client.Scripts.View.Screens.HealthBars;
@@ -7,6 +9,7 @@ using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
+using Vork.Testing;
 
 namespace Vork.Client.Tests.Hud;
 
@@ -158,6 +161,38 @@ public class HudFeedTests
         Assert.Equal("<b>Eve</b>", second.Killer!.Text);
         Assert.Equal("Bob", second.Victim!.Text);
         Assert.NotEqual(second.Killer.Color, second.Victim.Color);
+    }
+
+    public static TheoryData<KillEventType, string?> KillSigns => new()
+    {
+        { KillEventType.Weapon, null },
+        { KillEventType.Other, null },
+        { KillEventType.FirstAbilityPhase, "images/battle/ability_velo.png" },
+        { KillEventType.SecondAbilityPhase, "images/battle/ability_velo_rage.png" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillSigns))]
+    public void A_kill_by_an_ability_shows_that_phases_icon_of_the_killers_vork_in_place_of_the_sign(KillEventType type, string? icon)
+    {
+        using var rig = new HudRig();
+        var vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
+        var window = (IKillLogWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IKillLogWindow)).Create(rig.Ui.Services with { VorkDb = vorks });
+        Assert.True(((ILayoutWindow)window).IsReady);
+        window.Show();
+        rig.Ui.Frames(1);
+        Assert.NotNull(window.Container);
+        var updater = new KillLogUpdater(window, HudBattle.Self, rig.State);
+        KillEvent kill = rig.State.WorldState.KillEvents[1]!.Add();
+        (kill.KillerId, kill.VictimId, kill.Time, kill.Type) = (HudBattle.Shooter, 3, 1003, type);
+        rig.State.Time = 1003;
+        updater.PostUpdate(rig.State, F);
+        KillLineWidget line = updater.Lines.Last();
+        Assert.Equal("Cy", line.Victim!.Text);
+        Assert.Equal(icon is not null, line.AbilityIcon!.Node.ActiveSelf);
+        Assert.Equal(icon is null, line.Sign!.ActiveSelf);
+        if (icon is not null)
+            Assert.Equal(icon, line.AbilityIcon.Image);
     }
 
     public static TheoryData<string, string?, string> Names => new()
@@ -354,15 +389,22 @@ public class HudFeedTests
         var window = rig.Window<IChoosePointWindow>();
         var updater = new ChoosePointUpdater(window);
         updater.PostUpdate(rig.State, HudBattle.Self);
-        Assert.Equal(2, updater.Count);
-        Assert.False(updater.TryGetPoint(HudBattle.NeutralTower, out _));
+        // Both homes and both towers show; only the own home and the held tower can be chosen.
+        Assert.Equal(4, updater.Count);
+        Assert.Equal([0u, HudBattle.OwnTower], updater.Selectable.Order());
+        Assert.True(updater.TryGetPoint(HudBattle.NeutralTower, out MapMarkerWidget neutral));
+        Assert.False(neutral.Button!.IsInteractable);
+        updater.Press(HudBattle.NeutralTower);
+        updater.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Equal(0u, window.SelectedPoint);
         updater.Press(HudBattle.OwnTower);
         updater.PostUpdate(rig.State, HudBattle.Self);
         Assert.Equal(HudBattle.OwnTower, window.SelectedPoint);
         rig.State.WorldState.TeamRef[HudBattle.OwnTower]!.TeamId = HudBattle.EnemyTeam;
+        rig.State.WorldState.CaptureTower[HudBattle.OwnTower]!.CaptureTeamId = HudBattle.EnemyTeam;
         updater.PostUpdate(rig.State, HudBattle.Self);
         Assert.Equal(0u, window.SelectedPoint);
-        Assert.Equal(1, updater.Count);
+        Assert.Equal([0u], updater.Selectable);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Client.Scripts.View;
 using Client.Scripts.View.Hud;
 using Vork.Client.Tests.App;
+using System.Numerics;
 using Vork.Common;
 
 namespace Vork.Client.Tests.Hud;
@@ -40,4 +41,18 @@ internal sealed class HudRig : IDisposable
     public void Tick(int ticks = 1) => State.Time += ticks;
 
     public void Dispose() => Ui.Dispose();
+}
+
+/// <summary>The aim assist as the HUD reads it, set by a test.</summary>
+internal sealed class HudAim : global::Client.Scripts.View.Targeting.ITargetingController
+{
+    public global::Client.Scripts.View.Targeting.TargetingState State { get; set; }
+
+    public uint CurrentTargetId { get; set; }
+
+    public Vector2 TargetingDelta => Vector2.Zero;
+
+    public float TargetDistance { get; set; }
+
+    public global::Client.Scripts.View.Camera.TargetInfo CurrentTargetInfo => default;
 }

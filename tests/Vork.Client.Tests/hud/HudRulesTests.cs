@@ -222,4 +222,30 @@ public class HudRulesTests
         bool[] expected = [false, true, false, true, true, true];
         Assert.Equal(expected, seconds.Select(clock.Changed).ToArray());
     }
+
+    public static TheoryData<string, bool, int[], float, float[]> Spreads => new()
+    {
+        // Coof 10, speed +100/s, −50/s, rest 22, frames of 0.05 s: the top bar's offset after each frame. The frame
+        // that uses the spread up starts the return at once.
+        { "one shot spreads for 0.1 s, then returns and snaps to rest", false, [1, 0, 0, 0, 0], 30f, [27f, 27.5f, 25f, 22.5f, 22f] },
+        { "ten shots in a frame add the spread once", false, [10, 0, 0, 0, 0], 30f, [27f, 27.5f, 25f, 22.5f, 22f] },
+        { "the limit stops the bars while the spread still runs down", false, [1, 1, 0, 0, 0], 25f, [25f, 25f, 25f, 22.5f, 22f] },
+        { "a laser closes the bars in down to its limit", true, [1, 0, 0, 0, 0], 14f, [17f, 16.5f, 19f, 21.5f, 22f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spreads))]
+    public void The_crosshair_spreads_with_new_shots_up_to_its_limit_and_eases_back(string name, bool laser, int[] shots, float limit, float[] tops)
+    {
+        var spread = new CrosshairSpread(22f);
+        var seen = new List<float>();
+        foreach (int count in shots)
+        {
+            spread.Step(count, 10f, 100f, 50f, limit, laser, 0.05f);
+            seen.Add(MathF.Round(spread.Top, 3));
+            // The four bars move alike.
+            Assert.True(spread.Top == spread.Right && spread.Bottom == -spread.Top && spread.Left == -spread.Top, name);
+        }
+        Assert.True(tops.SequenceEqual(seen), name + ": " + string.Join(", ", seen));
+    }
 }

@@ -52,6 +52,21 @@ public class HudStatusMapTests
         Assert.Null(hud.Hitmarkers.Playing);
     }
 
+    [Theory]
+    [InlineData(5, 2, 0.4f)]
+    [InlineData(3, 2, 0.6667f)]
+    [InlineData(5, 5, 1f)]
+    public void The_rapid_fire_icon_fills_by_the_stage_of_the_perks_own_stage_count(int maxStages, int stage, float fill)
+    {
+        using var rig = new HudRig();
+        var status = new StatusBarUpdater(rig.Window<IHudWindow>());
+        rig.State.RuleBook!.DropTeamRapidFirePerk.Insert(60).MaxStageCount = maxStages;
+        rig.State.WorldState.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 60;
+        rig.State.WorldState.RapidFirePerk.Insert(HudBattle.Self).Stage = stage;
+        status.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Equal(fill, Assert.IsType<StatusIconWidget>(status.PerkIcon(0)).Icon.FillAmount, 3);
+    }
+
     [Fact]
     public void Rage_mode_shows_the_ability_icon_full_emptying_over_its_duration_and_leaving_it_removes_the_icon()
     {
@@ -252,6 +267,204 @@ public class HudStatusMapTests
             Assert.Equal((0.25f, 1f), (bar.Fill, bar.Width));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_crosshair_spreads_as_the_vork_kinds_record_says_and_turns_into_an_x_on_an_enemy_in_range(int vorkType)
+    {
+        using var rig = new HudRig();
+        rig.Services.VorkDb = Vorks;
+        var hud = (HudWindow)rig.Window<IHudWindow>();
+        var updater = new HudUpdater(hud, null, rig.Services);
+        var world = rig.State.WorldState;
+        rig.State.RuleBook!.VorkDesc[1]!.VorkType = vorkType;
+        rig.State.RuleBook.DropTeamWeapon.Insert(50).Range = 60f;
+        world.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 50;
+        world.Weapon.Insert(70).OwnerId = HudBattle.Self;
+        WeaponShot shots = world.WeaponShot.Insert(70);
+        var record = Vorks.GetCamera(vorkType);
+        void Frame()
+        {
+            rig.Services.Advance(F);
+            updater.PostUpdate(rig.State, HudBattle.Self, F);
+        }
+
+        // The first frame reads the vork's settings; a shot then spreads the bars by the record's speed, up to its limit.
+        Frame();
+        Assert.Equal(HudWindow.CrosshairRest, hud.Spread.Top);
+        shots.ShotsFired++;
+        Frame();
+        float step = record.DispersionSpeedPlus * F;
+        Assert.Equal(Math.Min(HudWindow.CrosshairRest + step, record.DispersionLimit), hud.Spread.Top, 3);
+        float widest = hud.Spread.Top;
+        for (int i = 0; i < 200 && hud.Spread.Moving; i++)
+        {
+            Frame();
+            widest = Math.Max(widest, hud.Spread.Top);
+        }
+        Assert.False(hud.Spread.Moving, "the bars come back to rest");
+        Assert.InRange(widest, Math.Min(HudWindow.CrosshairRest + step, record.DispersionLimit) - 0.001f, record.DispersionLimit + 0.001f);
+        Assert.Equal(HudWindow.CrosshairRest, hud.Spread.Top);
+
+        // Aimed at the enemy within the weapon's range, the bars turn by 45° over the focus time, and back off it.
+        var aim = new HudAim { State = global::Client.Scripts.View.Targeting.TargetingState.Focus, CurrentTargetId = HudBattle.Target, TargetDistance = 30f };
+        rig.Services.Targeting = aim;
+        for (int i = 0; i < 10; i++)
+            Frame();
+        rig.Ui.Frames(1);
+        Assert.Equal(HudWindow.FocusTurn, hud.CrosshairTurn, 3);
+        aim.TargetDistance = 90f;
+        for (int i = 0; i < 10; i++)
+            Frame();
+        Assert.Equal(0f, hud.CrosshairTurn, 3);
+    }
+
+
+    [Fact]
+    public void The_score_bar_slides_and_flashes_a_scoring_side_and_the_tokens_show_their_gains_and_losses()
+    {
+        using var rig = new HudRig();
+        var hud = (HudWindow)rig.Window<IHudWindow>();
+        var updater = new HudUpdater(hud, null, rig.Services);
+        var world = rig.State.WorldState;
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                rig.Services.Advance(F);
+                updater.PostUpdate(rig.State, HudBattle.Self, F);
+            }
+        }
+
+        // 12 and 9 of 30: the sliders show the shares, nothing flashes on the first draw.
+        Frames(1);
+        Assert.Equal((12f / 30f, 9f / 30f), hud.ScoreSliders);
+        Assert.Equal((0f, 0f), hud.ScoreFlashes);
+        Assert.Equal(("140", "", ""), (hud.TokensText, hud.TokenGainText, hud.TokenLossText));
+
+        // The enemy scores: only its side flashes, rising to half and gone after the flash.
+        world.TeamScore[HudBattle.EnemyTeam]!.Score = 10f;
+        Frames(FramesOf(HudWindow.ScoreFlashSeconds / 2f));
+        Assert.Equal(9f / 30f + (1f / 30f), hud.ScoreSliders.Enemy, 4);
+        Assert.True(hud.ScoreFlashes.Ally == 0f && hud.ScoreFlashes.Enemy > 0.4f, "the enemy's side flashes: " + hud.ScoreFlashes);
+        Frames(FramesOf(HudWindow.ScoreFlashSeconds));
+        Assert.Equal((0f, 0f), hud.ScoreFlashes);
+
+        // Two gains of 5 within one "+N" add up; the counter shows the newest total at once.
+        world.AvatarVolatile[HudBattle.Self]!.TokenCount = 145f;
+        Frames(3);
+        Assert.Equal(("145", "+5"), (hud.TokensText, hud.TokenGainText));
+        world.AvatarVolatile[HudBattle.Self]!.TokenCount = 150f;
+        Frames(3);
+        Assert.Equal(("150", "+10"), (hud.TokensText, hud.TokenGainText));
+        Frames(FramesOf(HudWindow.TokenGainSeconds));
+        Assert.Equal("", hud.TokenGainText);
+
+        // A loss drops "−30" while the counter keeps the old count for its first 0.6 s.
+        world.AvatarVolatile[HudBattle.Self]!.TokenCount = 120f;
+        Frames(3);
+        Assert.Equal(("150", "-30"), (hud.TokensText, hud.TokenLossText));
+        Frames(FramesOf(0.6f));
+        Assert.Equal(("120", "-30"), (hud.TokensText, hud.TokenLossText));
+        Frames(FramesOf(HudWindow.TokenLossSeconds));
+        Assert.Equal("", hud.TokenLossText);
+    }
+
+    private static int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / F) + 1;
+
+    [Theory]
+    [InlineData(12f, 9f, "12 : 9", MatchResult.Victory)]
+    [InlineData(10000f, 31525f, "10000 : 31525", MatchResult.Defeat)]
+    [InlineData(100000f, 35000f, "100000 : 35000", MatchResult.Victory)]
+    public void The_result_banner_shows_the_matchs_scores_whole(float ally, float enemy, string shown, MatchResult result)
+    {
+        using var rig = new HudRig();
+        var window = (MatchResultWindow)rig.Window<IMatchResultWindow>();
+        rig.State.WorldState.TeamScore[HudBattle.AllyTeam]!.Score = ally;
+        rig.State.WorldState.TeamScore[HudBattle.EnemyTeam]!.Score = enemy;
+        window.Initialize(rig.State, HudBattle.Self);
+        rig.Ui.Frames(1);
+        Assert.Equal((shown, result), (window.ScoreText, window.Result));
+    }
+
+    public static TheoryData<string, Vector3, bool, float> TowerArrows => new()
+    {
+        // The camera stands at (0, 4, −9) looking along +z.
+        { "a tower ahead on screen has no arrow", new Vector3(2f, 0f, 40f), false, 0f },
+        { "a tower far to the right points right", new Vector3(200f, 0f, -9f), true, -90f },
+        { "a tower far to the left points left", new Vector3(-200f, 0f, -9f), true, 90f },
+        { "a tower straight behind points down", new Vector3(0f, 0f, -80f), true, 180f },
+    };
+
+    [Theory]
+    [MemberData(nameof(TowerArrows))]
+    public void A_tower_off_screen_keeps_its_marker_at_the_edge_with_an_arrow_toward_it(string name, Vector3 at, bool arrow, float angle)
+    {
+        using var rig = new HudRig();
+        var updater = new MovingPointsUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services);
+        rig.State.WorldState.CTransform[HudBattle.NeutralTower]!.Position = at;
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.True(updater.TryGetMarker(HudBattle.NeutralTower, out TowerMarkerWidget marker));
+        Assert.True(marker.Arrow.Node.ActiveSelf == arrow, name);
+        if (arrow)
+            Assert.True(MathF.Abs(Math.Abs(marker.Arrow.Rotation) - Math.Abs(angle)) < 1f && (angle == 180f || MathF.Sign(marker.Arrow.Rotation) == MathF.Sign(angle)), name + ": " + marker.Arrow.Rotation);
+    }
+
+    [Fact]
+    public void Standing_on_a_contested_tower_hides_every_tower_marker_until_the_player_leaves_it()
+    {
+        using var rig = new HudRig();
+        var window = rig.Window<IMovingPointsContainerWindow>();
+        var updater = new MovingPointsUpdater(window, rig.Services);
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.True(window.Container!.Node.ActiveInHierarchy);
+        Assert.Equal(2, updater.Count);
+        var own = rig.State.WorldState.AvatarVolatile[HudBattle.Self]!;
+        own.ContestedPointId = HudBattle.NeutralTower;
+        for (int i = 0; i < 3; i++)
+            updater.Update(rig.State, HudBattle.Self, F);
+        Assert.False(window.Container.Node.ActiveInHierarchy, "no marker shows while the player contests a tower");
+        own.ContestedPointId = 0;
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.True(window.Container.Node.ActiveInHierarchy, "the markers come back once the player leaves");
+        Assert.Equal(2, updater.Count);
+    }
+
+    public static TheoryData<TutorialFlagType?, uint, TowerFlag> TowerFlags => new()
+    {
+        { TutorialFlagType.GameGoal, 0, TowerFlag.GameGoal },
+        { TutorialFlagType.GameGoal, HudBattle.AllyTeam, TowerFlag.None },
+        { TutorialFlagType.TimeToKillPoints, HudBattle.EnemyTeam, TowerFlag.KillTower },
+        { TutorialFlagType.TimeToKillPoints, HudBattle.AllyTeam, TowerFlag.None },
+        { TutorialFlagType.TimeToHeal, HudBattle.AllyTeam, TowerFlag.Healing },
+        { TutorialFlagType.TimeToHeal, HudBattle.EnemyTeam, TowerFlag.None },
+        { TutorialFlagType.Shooting, 0, TowerFlag.None },
+        { null, 0, TowerFlag.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(TowerFlags))]
+    public void The_tutorials_tower_flag_stands_on_the_towers_it_points_at_and_goes_with_the_flag(TutorialFlagType? type, uint owner, TowerFlag expected)
+    {
+        using var rig = new HudRig();
+        var window = rig.Window<IMovingPointsContainerWindow>();
+        var updater = new MovingPointsUpdater(window, rig.Services);
+        var world = rig.State.WorldState;
+        world.CTransform[HudBattle.NeutralTower]!.Position = new Vector3(2f, 0f, 40f);
+        (world.TeamRef[HudBattle.NeutralTower] ?? world.TeamRef.Insert(HudBattle.NeutralTower)).TeamId = owner;
+        world.CaptureTower[HudBattle.NeutralTower]!.CaptureTeamId = owner == 0 ? HudBattle.EnemyTeam : owner;
+        if (type is { } flag)
+            window.ShowTutorial(flag);
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.True(updater.TryGetMarker(HudBattle.NeutralTower, out TowerMarkerWidget marker));
+        string[] names = ["TutorialFlag", "TutorialFlagKillTower", "TutorialFlagHealing"];
+        Assert.Equal(expected == TowerFlag.None ? [] : [names[(int)expected - 1]], marker.Flags.Where(f => f.ActiveSelf).Select(f => f.Name));
+        window.HideAllTutorialFlags();
+        updater.Update(rig.State, HudBattle.Self, F);
+        Assert.DoesNotContain(marker.Flags, f => f.ActiveSelf);
+    }
+
     [Fact]
     public void The_capture_indicator_shows_the_towers_health_while_the_tower_is_held_and_closes_it_with_the_indicator()
     {
@@ -293,6 +506,7 @@ public class HudStatusMapTests
         updater.PostUpdate(rig.State, HudBattle.Self, 0f);
         Assert.Equal(180f, tower.Selector.Rect.Rotation, 3);
         rig.State.WorldState.TeamRef[HudBattle.OwnTower]!.TeamId = HudBattle.EnemyTeam;
+        rig.State.WorldState.CaptureTower[HudBattle.OwnTower]!.CaptureTeamId = HudBattle.EnemyTeam;
         updater.PostUpdate(rig.State, HudBattle.Self, F);
         Assert.True(home.Selector.Shown, "the ring goes home with the selection");
     }

@@ -183,8 +183,34 @@ public class HudUpdaterTests
         gs.WorldState.AvatarVolatile[Self]!.ContestedPointId = 0;
         updater.PostUpdate(gs, Self);
         updater.PostUpdate(gs, Self);
-        Assert.Equal(["DrawCapturePoint(False, 0, False, False, , 0)", "DrawPointContestedStatus(False, True, )", "DrawPointIsCaptured(False)"],
+        Assert.Equal(["DrawCapturePoint(False, 0, False, False, , 0)", "DrawPointContestedStatus(False, True, )", "DrawPointHealingStatus(False, True)", "DrawPointIsCaptured(False)"],
             window.Calls.Where(c => c.StartsWith("DrawPoint", StringComparison.Ordinal) || c.StartsWith("DrawCapture", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<string, uint, CaptureContestState, float, string[]> Healings => new()
+    {
+        // the tower's team, its contest, the own health (of 100), the healing banner's calls as the vork is healed to full
+        { "the own team's tower alone heals a hurt vork", AllyTeam, CaptureContestState.SingleTeam, 40f, ["DrawPointHealingStatus(True, False)", "DrawPointHealingStatus(True, True)"] },
+        { "a vork at full health is not healed", AllyTeam, CaptureContestState.SingleTeam, 100f, [] },
+        { "a contested tower does not heal", AllyTeam, CaptureContestState.MultipleTeams, 40f, [] },
+        { "the other team's tower does not heal", EnemyTeam, CaptureContestState.SingleTeam, 40f, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Healings))]
+    public void The_healing_banner_shows_while_the_own_teams_tower_alone_heals_the_hurt_vork(string name, uint team, CaptureContestState contest, float health, string[] calls)
+    {
+        var (updater, window, gs) = Battle();
+        Tower(gs, team, CapturePointState.Captured, contest);
+        Health own = gs.WorldState.Health[Self]!;
+        own.CurrentHealth = health;
+        updater.PostUpdate(gs, Self);
+        updater.PostUpdate(gs, Self);
+        own.CurrentHealth = 100f;
+        updater.PostUpdate(gs, Self);
+        updater.PostUpdate(gs, Self);
+        string[] banners = [.. window.Calls.Where(c => c.StartsWith("DrawPointHealingStatus", StringComparison.Ordinal))];
+        Assert.True(banners.SequenceEqual(calls), name + ": " + string.Join("; ", banners));
     }
 
     public static TheoryData<AbilityStage, bool, int> AbilityHits => new()
@@ -299,7 +325,9 @@ public class HudUpdaterTests
 
         public void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey) => Calls.Add($"DrawPointContestedStatus({setActive}, {setEnd}, {eventKey})");
 
-        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, bool laser)
+        public void DrawPointHealingStatus(bool setActive, bool setEnd) => Calls.Add($"DrawPointHealingStatus({setActive}, {setEnd})");
+
+        public void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, global::Client.Scripts.Settings.Db.VorkCameraSettings? dcs, bool laser)
         {
             if (onFocus || onShooting || unprocessedShots > 0)
                 Calls.Add($"DrawCrosshair({onFocus}, {onShooting}, {unprocessedShots}, {laser})");

@@ -8,6 +8,7 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
+using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
 
@@ -15,9 +16,17 @@ namespace Vork.Client.Tests.Hud;
 
 /// <summary>The battle HUD from the packed bundles, fed by its updaters from a small battle, drawn in a real window.</summary>
 [Collection(ProcessWideStateCollection.Name)]
-public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
+public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
     private const float Frame = 1f / 30f;
+
+    private static readonly global::Client.Scripts.Settings.Db.IVorkDb Vorks =
+        new global::Client.Scripts.Settings.Db.ScriptableVorkDb(global::Client.Scripts.Settings.Db.ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
+
+    // Every screen is drawn in the player's language, so a key without its text shows up as one.
+    private readonly App.LanguageScope _language = App.LanguageScope.Use("English", new Engine.Tests.Frame.RecordingLog());
+
+    public void Dispose() => _language.Dispose();
 
     [WindowFact]
     public void The_HUD_draws_every_window_at_its_place_the_crosshair_centred_and_bars_and_numbers_over_their_vorks()
@@ -30,17 +39,13 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         var bars = Make<IHpWindow>(packed);
         var numbers = Make<IDamageNumbersContainerWindow>(packed);
         var incoming = Make<IIncomeDamageContainerWindow>(packed);
-        var killLog = Make<IKillLogWindow>(packed);
+        // The kill log reads the vorks' content for the ability icons, as in the running client.
+        var killLog = (IKillLogWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IKillLogWindow)).Create(packed.Services with { VorkDb = Vorks });
         var map = Make<IMiniMapWindow>(packed);
         var points = Make<IMovingPointsContainerWindow>(packed);
         var deaths = Make<IDeathMarkerWindow>(packed);
         var spots = Make<IWeakSpotContainerWindow>(packed);
-        IExtendedWindow[] windows = [bars, numbers, incoming, points, deaths, spots, hud, killLog, map];
-        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
-        harness.Frames(2);
-        ScreenImage background = harness.Screenshot();
-        foreach (IExtendedWindow window in windows)
-            window.Show();
+        ScreenImage background = Open(harness, bars, numbers, incoming, points, deaths, spots, hud, killLog, map);
 
         var services = new HudServices { Camera = battle.Camera };
         var hudUpdater = new HudUpdater(hud, null, services);
@@ -53,6 +58,9 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         var towers = new MovingPointsUpdater(points, services);
         var markers = new DeathMarkerUpdater(deaths, services);
         var weak = new WeakSpotUpdater(spots, services);
+        // Dee kills Cy with her first ability.
+        KillEvent abilityKill = battle.State.WorldState.KillEvents[1]!.Add();
+        (abilityKill.KillerId, abilityKill.VictimId, abilityKill.Time, abilityKill.Type) = (HudBattle.Target, 3, 1003, KillEventType.FirstAbilityPhase);
         for (int frame = 0; frame < 24; frame++)
         {
             if (frame % 3 == 0)
@@ -74,8 +82,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
             hp.ProcessUpdater(battle.State, HudBattle.Self, Frame);
             harness.Frames(1);
         }
-        ScreenImage shot = harness.Screenshot();
-        shot.Keep("hud-battle");
+        ScreenImage shot = Shot(harness, packed, "hud-battle");
 
         // The crosshair stands at the screen's centre.
         Vector2 centre = Find(packed, "Crosshair").GetComponent<RectTransform>()!.ScreenRect.Center;
@@ -118,7 +125,10 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
             Assert.True(rect.Width > 4 && rect.Height > 4 && rect.X >= 0 && rect.Y >= 0 && rect.Right <= shot.Width && rect.Bottom <= shot.Height, name + " lies inside the window: " + rect);
             Assert.True(Differs(shot, background, rect), name + " draws over the background");
         }
-        Assert.Equal(2, log.Count);
+        Assert.Equal(3, log.Count);
+        KillLineWidget ability = log.Lines.Last();
+        Assert.True(ability.AbilityIcon!.Node.ActiveSelf && !ability.Sign!.ActiveSelf, "an ability kill shows the ability's icon for the sign");
+        Assert.True(Differs(shot, background, ability.AbilityIcon.Rect!.ScreenRect), "the ability icon draws");
         Assert.True(hp.TryGetBar(HudBattle.Target, out PlayerInfoWidget target));
         Assert.Equal("Dee the Destroy…", target.Name.Text);
         Assert.True(markers.Count == 1 && weak.Count == 1, "the fallen vork's marker and the damaged weak spot show");
@@ -137,12 +147,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         var incoming = Make<IIncomeDamageContainerWindow>(packed);
         var map = Make<IMiniMapWindow>(packed);
         var points = Make<IMovingPointsContainerWindow>(packed);
-        IExtendedWindow[] windows = [incoming, points, hud, map];
-        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
-        harness.Frames(2);
-        ScreenImage background = harness.Screenshot();
-        foreach (IExtendedWindow window in windows)
-            window.Show();
+        ScreenImage background = Open(harness, incoming, points, hud, map);
 
         // The own vork stands on its held tower, hasted, its ability just landed; a source hits it from the right.
         var world = battle.State.WorldState;
@@ -175,8 +180,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
             harness.Frames(1);
             ability.Stage = Vork.Common.WorldState.AbilityStage.RageModeExited;
         }
-        ScreenImage shot = harness.Screenshot();
-        shot.Keep("hud-status-map");
+        ScreenImage shot = Shot(harness, packed, "hud-status-map");
 
         // The ability's marker: its slashes stand off the crosshair's bars, up and left of the centre.
         UiRect kus = Find(packed, "Kus").GetComponent<RectTransform>()!.ScreenRect;
@@ -184,11 +188,9 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         Assert.True(Differs(shot, background, new UiRect(kus.X + (kus.Width * 0.25f), kus.Y + (kus.Height * 0.25f), kus.Width * 0.12f, kus.Height * 0.12f)), "the hit marker draws: " + kus);
         // The haste overlay lines the screen's edges.
         Assert.True(Differs(shot, background, new UiRect(2f, 200f, 10f, 140f)), "the haste overlay draws at the left edge");
-        // Both tower bars: in the capture indicator and on the tower's marker.
+        // The tower bar of the capture indicator; standing on the tower, its marker stands aside.
         Assert.True(Differs(shot, background, Find(packed, "CapturePoint").FindDescendant("TowerHp")!.GetComponent<RectTransform>()!.ScreenRect), "the indicator's tower bar draws");
-        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget marker));
-        Assert.True(marker.TowerBar!.Active, "the held tower near the camera shows its bar");
-        Assert.True(Differs(shot, background, marker.Node.FindDescendant("TowerHp")!.GetComponent<RectTransform>()!.ScreenRect), "the marker's tower bar draws");
+        Assert.False(points.Container!.Node.ActiveInHierarchy, "no tower marker shows while the player stands on a tower");
         // The own map marker faces right (+x) and carries its view cone.
         Assert.True(minimap.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self));
         Assert.Equal(90f, self.Icon!.Rect!.Rotation, 2);
@@ -198,6 +200,147 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         Assert.Equal(-90f, arrow.Rect.Rotation, 0);
         UiRect head = arrow.Rect.ScreenRect;
         Assert.True(head.Center.X > 520f && Differs(shot, background, head), "the arrow draws right of the centre: " + head);
+
+        // Off the tower, its marker shows the held tower's bar.
+        world.AvatarVolatile[HudBattle.Self]!.ContestedPointId = 0;
+        for (int frame = 0; frame < 12; frame++)
+        {
+            services.Advance(Frame);
+            towers.Update(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        shot = Shot(harness, packed, "hud-status-map-tower-bar");
+        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget marker));
+        Assert.True(marker.TowerBar!.Active, "the held tower near the camera shows its bar");
+        Assert.True(Differs(shot, background, marker.Node.FindDescendant("TowerHp")!.GetComponent<RectTransform>()!.ScreenRect), "the marker's tower bar draws");
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void The_final_seconds_turn_the_clock_red_a_lagging_connection_blinks_and_tower_markers_point_off_screen()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = Make<IHudWindow>(packed);
+        var points = Make<IMovingPointsContainerWindow>(packed);
+        ScreenImage background = Open(harness, points, hud);
+
+        // 12 s of combat left; the shown state lies 5 ticks behind the last one received.
+        var world = battle.State.WorldState;
+        world.Match[1]!.StateTimeout = battle.State.Time + (20 * 12);
+        var connection = new global::Client.Scripts.Utils.BadConnectionDataStorage { LastLocalTick = 500, LastAccTick = 505 };
+        // The neutral tower stands far to the right, off screen; the tutorial points at towers nobody holds.
+        world.CTransform[HudBattle.NeutralTower]!.Position = new Vector3(200f, 0f, 20f);
+        points.ShowTutorial(global::Client.Scripts.Model.TutorialFlagType.GameGoal);
+        // The aim rests on the enemy within the weapon's range: the crosshair turns into an X.
+        battle.State.RuleBook!.DropTeamWeapon.Insert(50).Range = 60f;
+        world.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 50;
+        var aim = new HudAim { State = global::Client.Scripts.View.Targeting.TargetingState.Focus, CurrentTargetId = HudBattle.Target, TargetDistance = 30f };
+        var services = new HudServices { Camera = battle.Camera, Targeting = aim };
+        var hudUpdater = new HudUpdater(hud, connection, services);
+        var towers = new MovingPointsUpdater(points, services);
+        for (int frame = 0; frame < 8; frame++)
+        {
+            // Mid-way the enemy scores and the own vork earns 15 tokens.
+            if (frame == 2)
+            {
+                world.TeamScore[HudBattle.EnemyTeam]!.Score = 10f;
+                world.AvatarVolatile[HudBattle.Self]!.TokenCount = 155f;
+            }
+            services.Advance(Frame);
+            hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            towers.Update(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        ScreenImage shot = Shot(harness, packed, "hud-final-seconds");
+
+        UiText time = Find(packed, "Time").GetComponent<UiText>()!;
+        Assert.Equal(("12", MatchClock.FinalFontSize), (time.Text, time.FontSize));
+        Assert.True(time.Color.X > 0.9f && time.Color.Y < 0.5f, "the clock is red: " + time.Color);
+        Assert.True(Differs(shot, background, Find(packed, "Time").GetComponent<RectTransform>()!.ScreenRect), "the clock draws");
+        Assert.Equal(HudWindow.FocusTurn, ((HudWindow)hud).CrosshairTurn, 2);
+        Assert.Equal(("155", "+15"), (((HudWindow)hud).TokensText, ((HudWindow)hud).TokenGainText));
+        Assert.True(Differs(shot, background, Find(packed, "AddTokens").GetComponent<RectTransform>()!.ScreenRect), "the token gain draws");
+        Assert.True(Differs(shot, background, Find(packed, "EnemyScoreSlider").GetComponent<RectTransform>()!.ScreenRect), "the enemy's score slider draws");
+        SceneNode blink = Find(packed, "Connection");
+        Assert.True(blink.ActiveInHierarchy, "the bad-connection blink shows");
+        Assert.True(Differs(shot, background, blink.GetComponent<RectTransform>()!.ScreenRect), "the blink draws");
+        Assert.True(towers.TryGetMarker(HudBattle.NeutralTower, out TowerMarkerWidget marker));
+        UiRect edge = marker.Rect.ScreenRect;
+        Assert.True(edge.Right > 900f, "the marker stands at the right edge: " + edge);
+        Assert.True(marker.Arrow.Node.ActiveSelf && marker.Arrow.Rotation < -80f, "the arrow points right: " + marker.Arrow.Rotation);
+        UiRect head = marker.Arrow.Node.FindDescendant("ArrowHead")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(head.Center.X > edge.Center.X && Differs(shot, background, head), "the arrow's head draws on the tower's side: " + head);
+        SceneNode flag = marker.Node.FindDescendant("TutorialFlag")!;
+        Assert.True(flag.ActiveSelf && Differs(shot, background, flag.GetComponent<RectTransform>()!.ScreenRect), "the game goal's flag stands on the neutral tower");
+        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget own));
+        Assert.False(own.Node.FindDescendant("TutorialFlag")!.ActiveSelf, "the own tower carries no game goal flag");
+
+        // With the time past the last seconds and the connection caught up, the clock reads mm:ss again and the blink ends.
+        world.Match[1]!.StateTimeout = battle.State.Time + (20 * 65);
+        connection.LastLocalTick = 505;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            services.Advance(Frame);
+            hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            harness.Frames(1);
+        }
+        Assert.Equal(("01:05", MatchClock.FontSize), (time.Text, time.FontSize));
+        Assert.False(blink.ActiveInHierarchy, "the blink ends with the lag");
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void The_contest_banner_stays_as_long_as_the_contest_and_the_healing_banner_while_the_tower_heals()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = (HudWindow)Make<IHudWindow>(packed);
+        ScreenImage background = Open(harness, hud);
+
+        // The own vork (800 of 1000) stands on its team's tower while an enemy contests it, longer than any timed banner.
+        var world = battle.State.WorldState;
+        var tower = world.CaptureTower[HudBattle.OwnTower]!;
+        tower.State = Vork.Common.WorldState.CapturePointState.Captured;
+        tower.Contest = Vork.Common.WorldState.CaptureContestState.MultipleTeams;
+        world.AvatarVolatile[HudBattle.Self]!.ContestedPointId = HudBattle.OwnTower;
+        var services = new HudServices { Camera = battle.Camera };
+        var updater = new HudUpdater(hud, null, services);
+        void For(float seconds)
+        {
+            for (int frame = 0; frame < (int)MathF.Ceiling(seconds / Frame); frame++)
+            {
+                services.Advance(Frame);
+                updater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            }
+            harness.Frames(1);
+        }
+
+        For(HudWindow.BannerSeconds + 1f);
+        ScreenImage shot = Shot(harness, packed, "hud-contest-banner");
+        SceneNode contest = Find(packed, "ContestBanner");
+        SceneNode healing = Find(packed, "HealingBanner");
+        Assert.Equal("Defend the tower!", hud.ContestText);
+        Assert.True(contest.ActiveInHierarchy && Differs(shot, background, contest.GetComponent<RectTransform>()!.ScreenRect), "the contest banner still shows after 4 s of contest");
+        Assert.False(healing.ActiveInHierarchy, "a contested tower heals nobody");
+
+        // The enemy leaves: the contest banner fades out and the tower heals the hurt vork.
+        tower.Contest = Vork.Common.WorldState.CaptureContestState.SingleTeam;
+        For(HudWindow.BannerEndSeconds + 0.1f);
+        shot = Shot(harness, packed, "hud-healing-banner");
+        Assert.False(contest.ActiveInHierarchy, "the contest banner ends with the contest");
+        Assert.True(healing.ActiveInHierarchy && Differs(shot, background, healing.GetComponent<RectTransform>()!.ScreenRect), "the healing banner shows");
+        For(HudWindow.BannerSeconds + 1f);
+        Assert.True(healing.ActiveInHierarchy, "the healing banner stays while the tower heals");
+
+        // Healed to full, the banner goes.
+        world.Health[HudBattle.Self]!.CurrentHealth = 1000f;
+        For(HudWindow.BannerEndSeconds + 0.1f);
+        Assert.False(healing.ActiveInHierarchy, "the healing banner ends at full health");
         Assert.Empty(harness.TakeLogLines());
     }
 
@@ -222,8 +365,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         var statistic = new MatchStatisticUpdater(board);
         statistic.Update(battle.State, HudBattle.Self);
         harness.Frames(2);
-        ScreenImage shot = harness.Screenshot();
-        shot.Keep("hud-scoreboard");
+        ScreenImage shot = Shot(harness, packed, "hud-scoreboard");
         var rows = ((MatchStatisticWindow)board).Rows.ToList();
         Assert.Equal(6, rows.Count);
         Assert.Equal(["Bob", "Ann", "Cy"], rows.Where(r => r.IsAlly).Select(r => r.Name.Text));
@@ -247,8 +389,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         ((DeathWindow)death).Step(0.9f);
         harness.Frames(2);
         Assert.InRange(((DeathWindow)death).BannerTime, 0.9f, DeathBannerTimeline.Length);
-        shot = harness.Screenshot();
-        shot.Keep("hud-death");
+        shot = Shot(harness, packed, "hud-death");
         Assert.True(Differs(shot, background, Find(packed, "Header").GetComponent<RectTransform>()!.ScreenRect), "the death banner draws");
         death.Hide();
 
@@ -260,27 +401,40 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         harness.Frames(2);
         result.Initialize(battle.State, HudBattle.Self);
         Assert.True(((MatchResultWindow)result).BannerTime >= 2.9f, "a second start does not play the banner again");
-        shot = harness.Screenshot();
-        shot.Keep("hud-result");
+        shot = Shot(harness, packed, "hud-result");
         Assert.True(Differs(shot, background, Find(packed, "Banner").GetComponent<RectTransform>()!.ScreenRect), "the result banner draws");
         result.Hide();
 
-        // The spawn-point choice offers the home and the own tower; a press on the tower selects it.
+        // The spawn-point choice shows both homes, every tower and the vorks; the own home and the held tower can be
+        // chosen, the enemy's tower (nearly captured: its text rises) stands at half alpha. A press on the tower selects it.
         choose.Show();
+        var world = battle.State.WorldState;
+        world.CaptureTower[HudBattle.OwnTower]!.State = Vork.Common.WorldState.CapturePointState.Captured;
+        world.CaptureTower[HudBattle.NeutralTower]!.CaptureProgress = 0.97f;
         var points = new ChoosePointUpdater(choose);
         points.PostUpdate(battle.State, HudBattle.Self);
         harness.Frames(2);
-        points.PostUpdate(battle.State, HudBattle.Self);
-        Assert.Equal(2, points.Count);
+        points.PostUpdate(battle.State, HudBattle.Self, 0.4f);
+        harness.Frames(1);
+        ScreenImage spawnShot = Shot(harness, packed, "hud-choose-point-map");
+        Assert.Equal(4, points.Count);
+        Assert.Equal(5, points.PlayerCount); // the fallen vork has no body
+        Assert.True(points.TryGetPoint(ChoosePointUpdater.EnemyHome, out MapMarkerWidget enemyHome));
+        Assert.True(points.TryGetPoint(HudBattle.NeutralTower, out MapMarkerWidget enemyTower));
+        Assert.True(enemyTower.Group!.Alpha == 0.5f && !enemyTower.Button!.IsInteractable, "the enemy's tower stands at half alpha and cannot be chosen");
+        Assert.True(enemyTower.CapturedText!.Node.ActiveSelf && Differs(spawnShot, background, enemyTower.CapturedText.Rect!.ScreenRect), "the captured text rises");
+        Assert.True(Differs(spawnShot, background, enemyHome.Rect.ScreenRect), "the enemy's home draws");
+        Assert.True(points.TryGetPlayer(HudBattle.Shooter, out MapMarkerWidget enemyVork) && Differs(spawnShot, background, enemyVork.Rect.ScreenRect), "the vorks draw on the map");
+        Assert.Equal(("Ann", "140"), ((ChoosePointWindow)choose).Info);
         Assert.True(points.TryGetPoint(HudBattle.OwnTower, out MapMarkerWidget tower));
+        Assert.True(tower.Ring!.Node.ActiveSelf, "the held tower's ring pulses");
         harness.Frames(1);
         harness.ClickAt(tower.Rect.ScreenRect.Center);
         harness.Frames(2);
         // The chosen button's ring spins into place around it (moved on by hand past its animation).
         points.PostUpdate(battle.State, HudBattle.Self, 1f);
         harness.Frames(2);
-        shot = harness.Screenshot();
-        shot.Keep("hud-choose-point");
+        shot = Shot(harness, packed, "hud-choose-point");
         Assert.Equal(HudBattle.OwnTower, choose.SelectedPoint);
         Assert.True(tower.Selector!.Shown);
         UiRect ring = tower.Selector.Rect.ScreenRect;
@@ -292,8 +446,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         {
             choose.SetTutorial(true, chosen);
             harness.Frames(2);
-            shot = harness.Screenshot();
-            shot.Keep("hud-choose-point-" + hint.ToLowerInvariant());
+            shot = Shot(harness, packed, "hud-choose-point-" + hint.ToLowerInvariant());
             UiRect box = Find(packed, hint).GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(box.X >= 0 && box.Right <= shot.Width && box.Bottom <= shot.Height && Differs(shot, background, box), hint + " draws inside the window: " + box);
         }
@@ -304,7 +457,7 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(640, 360)]
-    public void The_tutorial_hint_stands_clear_of_the_incoming_damage_ring_and_the_score(int width, int height)
+    public void The_tutorial_hint_stands_clear_of_the_incoming_damage_ring_and_the_score_and_its_skip_button_of_a_full_kill_log(int width, int height)
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(width, height, isMain: true);
@@ -313,12 +466,16 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         var hud = Make<IHudWindow>(packed);
         var incoming = Make<IIncomeDamageContainerWindow>(packed);
         var tutorial = Make<IBattleTutorialWindow>(packed);
-        IExtendedWindow[] windows = [incoming, hud, tutorial];
-        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
-        harness.Frames(2);
-        ScreenImage background = harness.Screenshot();
-        foreach (IExtendedWindow window in windows)
-            window.Show();
+        var killLog = Make<IKillLogWindow>(packed);
+        ScreenImage background = Open(harness, incoming, hud, tutorial, killLog);
+        // Kills enough to fill the kill log.
+        var kills = battle.State.WorldState.KillEvents[1]!;
+        for (int i = 0; i < KillLogUpdater.MaxLines; i++)
+        {
+            KillEvent kill = kills.Add();
+            (kill.KillerId, kill.VictimId, kill.Time, kill.Type) = (HudBattle.Shooter, 2 + (uint)(i % 2), battle.State.Time + 1, KillEventType.Weapon);
+        }
+        var log = new KillLogUpdater(killLog, HudBattle.Self, battle.State);
 
         // A source straight ahead puts its arrow at the top of the ring, right under the hint's place.
         battle.State.WorldState.CTransform[HudBattle.Shooter]!.Position = new Vector3(0f, 0f, 40f);
@@ -334,10 +491,20 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
             services.Advance(Frame);
             hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
             income.Update(battle.State, HudBattle.Self, Frame);
+            log.PostUpdate(battle.State, Frame);
             harness.Frames(1);
         }
-        ScreenImage shot = harness.Screenshot();
-        shot.Keep("hud-tutorial-hint-" + width + "x" + height);
+        ScreenImage shot = Shot(harness, packed, "hud-tutorial-hint-" + width + "x" + height);
+        // The skip button stands clear of every line of the full kill log.
+        SceneNode skip = Find(packed, "SkipButton");
+        UiRect skipRect = skip.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(skip.ActiveInHierarchy && Differs(shot, background, skipRect), "the skip button draws: " + skipRect);
+        Assert.Equal(KillLogUpdater.MaxLines, log.Count);
+        foreach (KillLineWidget line in log.Lines)
+        {
+            UiRect l = line.Rect.ScreenRect;
+            Assert.False(l.X < skipRect.Right && skipRect.X < l.Right && l.Y < skipRect.Bottom && skipRect.Y < l.Bottom, "the skip button " + skipRect + " covers the kill line " + l);
+        }
         UiRect hint = Find(packed, "Shooting").GetComponent<RectTransform>()!.ScreenRect;
         UiRect score = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
@@ -348,6 +515,29 @@ public class HudWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay
         Assert.True(hint.Bottom < head.Y, "the hint " + hint + " stands above the ring's top arrow " + head);
         Assert.True(hint.Y >= score.Bottom, "the hint " + hint + " stands under the score " + score);
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    /// <summary>The screen before <paramref name="windows"/> show, once their layouts are built; then they show.</summary>
+    private static ScreenImage Open(UiHarness harness, params IExtendedWindow[] windows)
+    {
+        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        foreach (IExtendedWindow window in windows)
+            window.Show();
+        return background;
+    }
+
+    /// <summary>
+    /// The frame as the player sees it, kept under <paramref name="name"/>; it fails when a shown text is a language
+    /// key without its text (the key itself, or the tables' "KEY NOT FOUND").
+    /// </summary>
+    private static ScreenImage Shot(UiHarness harness, PackedWindows packed, string name)
+    {
+        ScreenImage shot = harness.Screenshot();
+        shot.Keep(name);
+        Assert.Empty(RawKeys.Shown(packed.Root.UiRoot));
+        return shot;
     }
 
     private static SceneNode Find(PackedWindows packed, string name) =>

@@ -28,7 +28,11 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         using var scope = LanguageScope.Use(language, harness.Host.Log);
         string suffix = language == "English" ? string.Empty : "-" + language;
         UiRootProvider root = packed.Root;
-        WindowServices services = packed.Services;
+        // The reward cards name their achievements from the content, as in the running client.
+        WindowServices services = packed.Services with
+        {
+            AchievementDb = global::Client.Scripts.Settings.Db.ContentLoader.LoadAchievementDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")),
+        };
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
         IPostCombatStatisticWindow postCombat = stack.RegisterWindowForUsage<IPostCombatStatisticWindow>();
         IBattleTutorialWindow tutorial = stack.RegisterWindowForUsage<IBattleTutorialWindow>();
@@ -47,6 +51,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         harness.Frames(20);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("post-combat-rewards" + suffix);
+        Assert.Empty(RawKeys.Shown(root.UiRoot));
         Parts(root, shot, background, "MatchResult", "AllyScore", "EnemyScore", "SoftReward", "HardReward", "Card1", "Card2", "Continue", "SwitchToStatistic");
 
         // The statistics page: three players a side, best first, the own row in its own look.
@@ -63,6 +68,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         harness.Frames(10);
         shot = harness.Screenshot();
         shot.Keep("post-combat-statistics" + suffix);
+        Assert.Empty(RawKeys.Shown(root.UiRoot));
         Parts(root, shot, background, "AllyRow1", "AllyRow3", "EnemyRow1", "AllyHeader", "SwitchToRewards");
         Assert.Equal("Bob", root.UiRoot.FindDescendant("AllyRow1")!.FindDescendant("Name")!.GetComponent<UiText>()!.Text);
         postCombat.Hide();
@@ -72,6 +78,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         harness.Frames(20);
         shot = harness.Screenshot();
         shot.Keep("battle-tutorial" + suffix);
+        Assert.Empty(RawKeys.Shown(root.UiRoot));
         Parts(root, shot, background, "Running", "SkipButton");
         tutorial.Hide();
 
@@ -79,6 +86,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         harness.Frames(10);
         shot = harness.Screenshot();
         shot.Keep("how-to-play" + suffix);
+        Assert.Empty(RawKeys.Shown(root.UiRoot));
         Parts(root, shot, background, "Slide1", "Vork", "ButtonLeft", "ButtonRight", "Close", "Dot1");
         howTo.Hide();
 
@@ -87,6 +95,7 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         harness.Frames(5);
         shot = harness.Screenshot();
         shot.Keep("tutorial-welcome-back" + suffix);
+        Assert.Empty(RawKeys.Shown(root.UiRoot));
         Parts(root, shot, background, "Header", "Reset", "Cancel");
         Assert.Empty(harness.TakeLogLines());
     }

@@ -195,9 +195,13 @@ public class BattleTutorialUpdaterTests
         Assert.Empty(run.Shown);
         run.For(0.3);
         Assert.Equal(["GameGoal"], run.Shown);
+        // The tower markers carry the flag while it shows and drop it with it.
+        Assert.Contains("MovingPointsContainerWindow.ShowTutorial(GameGoal)", run.Journal);
+        Assert.DoesNotContain("MovingPointsContainerWindow.HideAllTutorialFlags", run.Journal);
         // Shown for its time, then the cool-down runs again; a death in between restarts it.
         run.For(2.1);
         Assert.Contains("BattleTutorialWindow.HideAll(False)", run.Journal);
+        Assert.Contains("MovingPointsContainerWindow.HideAllTutorialFlags", run.Journal);
         run.Spawned(false);
         run.For(5);
         run.Spawned(true);

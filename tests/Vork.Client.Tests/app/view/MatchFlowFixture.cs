@@ -57,7 +57,7 @@ internal sealed class MatchFlowFixture : IDisposable
             HelpDeskSettings = null!,
             HelpDesk = null!,
             AudioManager = Audio,
-            BadConnectionDataStorage = null!,
+            BadConnectionDataStorage = BadConnection,
             TutorialModel = Tutorial,
             StoreDb = null!,
             UrlOpener = null!,
@@ -98,7 +98,10 @@ internal sealed class MatchFlowFixture : IDisposable
 
     public BaseViewStateArgs Args { get; }
 
-    public IMapDb MapDb { get; } = new ScriptableMapDb(new MapDb { Maps = [new MapSettings { EcsId = 1, MetaId = "arena", MapName = "map.arena.name", MapLoadingImage = "images/loading/arena.png", PhysicsTemplateName = "arena_physics" }] });
+    public IMapDb MapDb { get; } = new ScriptableMapDb(new MapDb { Maps = [new MapSettings { EcsId = 1, MetaId = "arena", MapName = "map.arena.name", MapLoadingImage = "images/loading/arena.png", PhysicsTemplateName = "arena_physics", HudMinimap = "arena_minimap_hud" }] });
+
+    /// <summary>The connection's two ticks as the client's replicator writes them.</summary>
+    public global::Client.Scripts.Utils.BadConnectionDataStorage BadConnection { get; } = new();
 
     /// <summary>How often the fake window of that name (its class name without "Fake") was shown.</summary>
     public int Shows(string window) => Journal.Count(j => j == window + ".Show");

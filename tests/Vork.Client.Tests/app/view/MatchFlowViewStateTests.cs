@@ -253,6 +253,37 @@ public class MatchFlowViewStateTests
         Assert.Equal(["Disconnect"], f.Model.Operations);
     }
 
+    [Fact]
+    public void The_battle_feeds_its_HUD_the_connections_ticks_and_the_maps_picture()
+    {
+        using var f = new MatchFlowFixture();
+        f.Model.State = ApplicationState.InGame;
+        f.Model.ClientId = 7;
+        f.Model.InterpolatedState = MatchFlowFixture.GameWithMap();
+        var world = f.Model.InterpolatedState.WorldState;
+        world.Client.Insert(7).Name = "Player";
+        world.TeamRef.Insert(7).TeamId = 100;
+        var battle = (BattleViewState)f.Enter(Create(f, "battle"));
+        BattleUpdaters updaters = battle.Updaters!;
+        var frame = new BattleFrame(f.Model.InterpolatedState, 7, f.Model, 0.1);
+
+        // The blink asks for more than three ticks between the shown state and the last one received.
+        foreach ((int lag, bool blinks) in new[] { (3, false), (4, true) })
+        {
+            f.Journal.Clear();
+            f.BadConnection.LastAccTick = 200 + lag;
+            f.BadConnection.LastLocalTick = 200;
+            updaters.Get<IBattleFrameUpdater>("HudUpdater")!.PostUpdate(frame);
+            Assert.True(f.Journal.Contains("HudWindow.ShowBadConnection") == blinks, lag + " ticks behind: " + string.Join(" ", f.Journal));
+        }
+
+        // The minimap shows the picture the map database names for the match's map.
+        f.Stack.Twin<global::Client.Scripts.View.Screens.MiniMap.IMiniMapWindow>().Answer("Container", new Engine.Raylib.Ui.RectTransform());
+        f.Journal.Clear();
+        updaters.Get<IBattleFrameUpdater>("MiniMapUpdater")!.PostUpdate(frame);
+        Assert.Contains("MiniMapWindow.SetMinimap(images/hud/arena_minimap_hud.png)", f.Journal);
+    }
+
     private static BattleViewState Battle(MatchFlowFixture f)
     {
         f.Model.InterpolatedState ??= MatchFlowFixture.GameWithMap();

@@ -1,0 +1,37 @@
+using System.Text.RegularExpressions;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Vork.Testing.Window;
+
+/// <summary>
+/// A text on screen that is a language key rather than its text: the key itself ("battle.connection.bad", shown when
+/// no language is set) or the language tables' answer for a key they lack ("KEY NOT FOUND: …").
+/// </summary>
+public static partial class RawKeys
+{
+    public static bool Shows(string? text) =>
+        !string.IsNullOrEmpty(text) && (text.Contains("KEY NOT FOUND", StringComparison.Ordinal) || Key().IsMatch(text));
+
+    /// <summary>Every shown text under <paramref name="root"/> that is a key ("node: text"), for an assertion.</summary>
+    public static List<string> Shown(SceneNode root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var keys = new List<string>();
+        Collect(root, keys);
+        return keys;
+
+        static void Collect(SceneNode node, List<string> keys)
+        {
+            if (!node.ActiveSelf)
+                return;
+            if (node.GetComponent<UiText>() is { } text && Shows(text.Text))
+                keys.Add(node.Name + ": " + text.Text);
+            foreach (SceneNode child in node.Children)
+                Collect(child, keys);
+        }
+    }
+
+    [GeneratedRegex(@"^[a-z][a-z0-9_]*(\.[a-z0-9_]+)+$", RegexOptions.CultureInvariant)]
+    private static partial Regex Key();
+}

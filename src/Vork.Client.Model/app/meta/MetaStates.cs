@@ -93,6 +93,7 @@ public sealed class CatalogReceivingMetaState : MetaModelStateBase
     private double _nextTryTime;
     private bool _initialized;
     private bool _failureSeen;
+    private string? _lastRefusal;
 
     public CatalogReceivingMetaState(MetaModelStateFactory factory)
         : base(factory, factory.Cache, factory.PrefsDataProvider)
@@ -153,16 +154,14 @@ public sealed class CatalogReceivingMetaState : MetaModelStateBase
             return null;
         }
 
-        try
-        {
-            VorkCatalog.Create(catalog);
+        if (CatalogCheck.Problem(catalog) is not { } problem)
             return catalog;
-        }
-        catch (Exception exception)
-        {
-            Log.Error("[Meta] The backend's catalog " + catalog.Id.Value + "/" + catalog.Version.Value + " is not valid: " + exception.Message);
-            return null;
-        }
+        // The same refusal asked again every 3 s is said once.
+        string refusal = "[Meta] The backend's catalog " + CatalogCheck.Name(catalog) + " is not valid: " + problem;
+        if (!string.Equals(refusal, _lastRefusal, StringComparison.Ordinal))
+            Log.Error(refusal);
+        _lastRefusal = refusal;
+        return null;
     }
 
     private void Request(double now)

@@ -35,6 +35,9 @@ public sealed class PrefsDataProvider : IPrefsDataProviderExtended
         if (!_storage.HasKey(CommonDataKey))
             _storage.Serialize(CommonDataKey, NewCommonData());
         CommonData common = _storage.Deserialize<CommonData>(CommonDataKey) ?? StoreNewCommonData();
+        // Values out of range fall back to their defaults once: the record is stored back with them.
+        if (PrefsRecordCheck.Check(common, _log.Warning))
+            _storage.Serialize(CommonDataKey, common);
         CommonData = new CommonDataWrapper(common, SaveCommonData);
     }
 
@@ -67,6 +70,10 @@ public sealed class PrefsDataProvider : IPrefsDataProviderExtended
         if (record is null || record.Version != _version)
         {
             record = NewAccount();
+            _storage.Serialize(playerId, record);
+        }
+        else if (PrefsRecordCheck.Check(record, _log.Warning))
+        {
             _storage.Serialize(playerId, record);
         }
         _playerId = playerId;

@@ -262,7 +262,10 @@ internal sealed class MetaFixture : IDisposable
         Platform = platform ?? new DesktopPlatformAuth();
         Factors = realFactors ? new FactorProvider(Prefs, Platform, "com.vork.vorkgame") : new InstantFactors(Prefs);
         Authenticator = new Authenticator(Context, Factors);
-        Factory = new MetaModelStateFactory(new MetaSettings(true, "127.0.0.1", "127.0.0.1", 1, 2, "default"), Context, Analytics, Clock, Prefs, Authenticator, null, Platform);
+        Factory = new MetaModelStateFactory(new MetaSettings(true, "127.0.0.1", "127.0.0.1", 1, 2, "default"), Context, Analytics, Clock, Prefs, Authenticator, null, Platform)
+        {
+            TokenBackupFolder = Folder,
+        };
     }
 
     public string Folder { get; }

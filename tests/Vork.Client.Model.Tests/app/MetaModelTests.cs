@@ -185,6 +185,47 @@ public sealed class MetaModelTests
         Assert.Equal("a", f.Model.Current.PlayerId);
     }
 
+    [Fact]
+    public void A_stored_token_the_backend_keeps_refusing_asks_the_player_who_may_try_again_or_start_a_new_account_with_the_old_token_kept()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var f = new MetaFixture();
+        f.Prefs.CommonData.InstallToken = "old-token";
+        var unknown = new Factors { InstallToken = Vantor.Common.Option.Some(new InstallToken("old-token")) };
+        f.Context.AuthAnswer = () => new AuthResult.BadFactors(unknown, new Factors());
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
+        f.Context.Catalog.SetResult(MetaContent.Catalog);
+
+        // A bounded number of refusals, then the question; no more sign-ins while it waits.
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.InstallTokenRefused));
+        Assert.Equal(Authenticator.MaxInstallTokenRefusals, f.Context.Auths.Count);
+        for (int i = 0; i < 100; i++)
+            f.Step(0.1);
+        Assert.Equal(Authenticator.MaxInstallTokenRefusals, f.Context.Auths.Count);
+
+        // "Try again" signs in with the same token, as many times again.
+        f.Model.Current.RetrySignIn();
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.InstallTokenRefused && f.Context.Auths.Count == 2 * Authenticator.MaxInstallTokenRefusals));
+        Assert.All(f.Context.Auths, a => Assert.Equal("old-token", a.Factors.InstallToken.Value.Value));
+
+        // "New account" keeps the old token in a backup file and signs up without it.
+        f.Context.AuthAnswer = () => MetaFixture.Authenticated("p2", "new-token");
+        f.Model.Current.StartNewAccount();
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.Connected));
+        Assert.False(f.Context.Auths[^1].Factors.InstallToken.IsExists);
+        string backup = Path.Combine(f.Folder, InstallTokenRefusedMetaState.BackupFileName);
+        Assert.Equal("old-token\n", File.ReadAllText(backup));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(backup));
+        Assert.Equal("new-token", f.Prefs.CommonData.InstallToken);
+        Assert.Equal("p2", f.Model.Current.PlayerId);
+        Assert.Equal(2 * Authenticator.MaxInstallTokenRefusals, log.Entries.Count(e => e.Level == "Error" && e.Text!.StartsWith("[Authenticator] Bad factors", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Entries, e => e.Text?.Contains("old-token", StringComparison.Ordinal) == true || e.Text?.Contains("new-token", StringComparison.Ordinal) == true);
+    }
+
     private static void Fail(FakeMetaContext context, Request kind)
     {
         var failure = new IOException("refused");

@@ -343,6 +343,19 @@ public class ViewStateTests
             Assert.Contains("ApplyGcAuthenticationProblem", f.Meta.Calls);
             Assert.Equal(2, f.Journal.Count(j => j == "CommonDialog.Show")); // hidden by ok, shown again in the same post-update
         },
+        ["a refused install token asks once: new account or try again, each told to the meta model"] = f =>
+        {
+            ToMetaConnecting(f);
+            f.Model.State = ApplicationState.InstallTokenRefused;
+            f.Frame();
+            f.Frame();
+            Assert.Single(f.Journal, "CommonDialog.Show");
+            Assert.Contains("CommonDialog.SetData(True,auth.token_refused.header,common.button.new_account,common.button.try_again,auth.token_refused.text)", f.Journal);
+            f.Frame(() => f.Last<FakeCommonDialog>().Press("Cancel"));
+            Assert.Equal(["RetrySignIn"], f.Meta.Calls);
+            f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
+            Assert.Equal(["RetrySignIn", "StartNewAccount"], f.Meta.Calls);
+        },
         ["an obsolete build shows the update notice for good and opens only an http(s) link"] = f =>
         {
             ToMetaConnecting(f);

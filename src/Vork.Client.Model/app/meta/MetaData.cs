@@ -17,6 +17,7 @@ public enum MetaState
     Connected = 2,
     AuthAmbiguous = 3,
     CantAuthenticateByGc = 4,
+    InstallTokenRefused = 5,
 }
 
 /// <summary>The answer of a meta operation; a failure carries the snapshot held before.</summary>
@@ -67,6 +68,12 @@ public interface IMetaData
     void SignOut();
 
     void ApplyGcAuthenticationProblem();
+
+    /// <summary>While the stored install token is refused: keep it in a backup file and sign in as a new player.</summary>
+    void StartNewAccount();
+
+    /// <summary>While the stored install token is refused: sign in with it again.</summary>
+    void RetrySignIn();
 
     Task<DateTimeOffset>? GetServerTime();
 

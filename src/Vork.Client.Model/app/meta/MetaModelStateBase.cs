@@ -93,6 +93,14 @@ public abstract class MetaModelStateBase : State<MetaModelStateBase>, IMetaData
     {
     }
 
+    public virtual void StartNewAccount()
+    {
+    }
+
+    public virtual void RetrySignIn()
+    {
+    }
+
     public virtual void ApplyGcAuthenticationProblem()
     {
     }

@@ -176,8 +176,9 @@ public sealed class InitViewState : BaseViewState
 
 /// <summary>
 /// While the meta connection is made: the loading window and the reconnection popups; an obsolete build's update
-/// notice (final: the state never leaves it), the ambiguous sign-in, the Game Center problem dialog, and the lobby
-/// once the connection is usable and the application idle.
+/// notice (final: the state never leaves it), the ambiguous sign-in, the Game Center problem dialog, the question of
+/// a refused install token (a new account or another try), and the lobby once the connection is usable and the
+/// application idle.
 /// </summary>
 public sealed class MetaConnectingViewState : BaseViewState
 {
@@ -202,6 +203,15 @@ public sealed class MetaConnectingViewState : BaseViewState
     /// <summary>The obsolete-build notice is up; nothing moves on any more.</summary>
     public bool VersionObsoleteTrigger { get; private set; }
 
+    // The dialog shows the refused install token's question (else the Game Center notice).
+    private bool _tokenRefusedShown;
+
+    private void Hide()
+    {
+        _popup.Hide();
+        _tokenRefusedShown = false;
+    }
+
     protected override void OnEnterInternal(IApplicationModel applicationModel)
     {
         _res.Show();
@@ -213,8 +223,16 @@ public sealed class MetaConnectingViewState : BaseViewState
         ArgumentNullException.ThrowIfNull(applicationModel);
         if (_popup.Ok.TryGet())
         {
-            applicationModel.MetaData.ApplyGcAuthenticationProblem();
-            _popup.Hide();
+            if (_tokenRefusedShown)
+                applicationModel.MetaData.StartNewAccount();
+            else
+                applicationModel.MetaData.ApplyGcAuthenticationProblem();
+            Hide();
+        }
+        if (_popup.Cancel.TryGet() && _tokenRefusedShown)
+        {
+            applicationModel.MetaData.RetrySignIn();
+            Hide();
         }
         // The update link leaves the client only through the URL opener, which opens absolute http(s) addresses alone.
         if (VersionObsoleteTrigger && _res.OpenUpdate.TryGet())
@@ -239,6 +257,13 @@ public sealed class MetaConnectingViewState : BaseViewState
             case ApplicationState.CantAuthenticateByGc when !_popup.Shown:
                 _popup.Show();
                 _popup.SetData(true, "gamecenter.header", "common.button.ok", string.Empty, "gamecenter.text");
+                return;
+            case ApplicationState.InstallTokenRefused when !_popup.Shown:
+                _tokenRefusedShown = true;
+                _popup.Show();
+                _popup.SetData(true, "auth.token_refused.header", "common.button.new_account", "common.button.try_again", "auth.token_refused.text");
+                return;
+            case ApplicationState.InstallTokenRefused:
                 return;
         }
         if (_reconnectionViewUpdater.IsConnected(applicationModel, Time.UnscaledDeltaTime) && applicationModel.State == ApplicationState.Idle)

@@ -1,5 +1,6 @@
 using Client.Scripts.Model.Auth;
 using Client.Scripts.Model.Meta;
+using Engine.Prefs;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vork.Game.Tests.Common.Logging;
 
@@ -224,6 +225,34 @@ public sealed class MetaModelTests
         Assert.Equal("p2", f.Model.Current.PlayerId);
         Assert.Equal(2 * Authenticator.MaxInstallTokenRefusals, log.Entries.Count(e => e.Level == "Error" && e.Text!.StartsWith("[Authenticator] Bad factors", StringComparison.Ordinal)));
         Assert.DoesNotContain(log.Entries, e => e.Text?.Contains("old-token", StringComparison.Ordinal) == true || e.Text?.Contains("new-token", StringComparison.Ordinal) == true);
+    }
+
+    [Fact]
+    public void Damaged_preferences_without_a_readable_token_ask_the_player_before_the_new_account_is_made()
+    {
+        using var scope = RecordingLogger.Install(out _);
+        using var f = new MetaFixture(prefsFile: "{not json");
+        Assert.Equal(Path.Combine(f.Folder, PrefsStore.FileName + ".damaged"), f.Prefs.UnreadableAccount);
+        f.Context.AuthAnswer = () => MetaFixture.Authenticated("p3", "fresh-token");
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
+        f.Context.Catalog.SetResult(MetaContent.Catalog);
+
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.InstallTokenRefused));
+        Assert.Equal(f.Prefs.UnreadableAccount, f.Model.Current.UnreadableAccount);
+        for (int i = 0; i < 50; i++)
+            f.Step(0.1);
+        Assert.Empty(f.Context.Auths);
+
+        f.Model.Current.StartNewAccount();
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.Connected));
+        Assert.Single(f.Context.Auths);
+        Assert.Equal("fresh-token", f.Prefs.CommonData.InstallToken);
+        Assert.Null(f.Prefs.UnreadableAccount);
+        Assert.False(File.Exists(Path.Combine(f.Folder, InstallTokenRefusedMetaState.BackupFileName)));
+        Assert.Equal("{not json", File.ReadAllText(Path.Combine(f.Folder, PrefsStore.FileName + ".damaged")));
     }
 
     private static void Fail(FakeMetaContext context, Request kind)

@@ -85,6 +85,48 @@ public class PrefsDataProviderTests
         Assert.Equal(warnings, f.Log.Lines.Count);
     }
 
+    /// <summary>
+    /// Damaged preferences: the whole file or only the device record, what is left of them, the install token the
+    /// provider carries on (none), and whether the player is to be asked before a new account (where the damage is kept).
+    /// </summary>
+    public static TheoryData<string, bool, string, string?, string?> Damages => new()
+    {
+        { "a cut file with the token", true, "{\"CommonData\":{\"s\":\"{\\\"SoundVolume\\\":1,\\\"InstallToken\\\":\\\"tok-7f\\\",\\\"Last", "tok-7f", null },
+        { "a file of nothing readable", true, "{not json", null, "{folder}/prefs.json.damaged" },
+        { "a cut file that held no token", true, "{\"CommonData\":{\"s\":\"{\\\"InstallToken\\\":null,\\\"Last", null, null },
+        { "a cut device record with the token", false, "{\"InstallToken\":\"tok-9\",\"SoundVolume\":", "tok-9", null },
+        { "a device record of nothing readable", false, "{\"Sound", null, "the preferences' CommonData.damaged record" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void Damaged_preferences_keep_the_install_token_they_still_hold_and_otherwise_say_where_the_damage_is_kept(
+        string what, bool wholeFile, string content, string? token, string? unreadable)
+    {
+        using var f = new PrefsFixture();
+        if (wholeFile)
+        {
+            Directory.CreateDirectory(f.Folder);
+            File.WriteAllText(Path.Combine(f.Folder, PrefsStore.FileName), content);
+            f.Open();
+        }
+        else
+        {
+            f.Store.SetString("CommonData", content);
+        }
+
+        PrefsDataProvider provider = f.Provider();
+
+        Assert.Equal(token, provider.CommonData.InstallToken);
+        Assert.Equal(unreadable?.Replace("{folder}", f.Folder, StringComparison.Ordinal), provider.UnreadableAccount);
+        if (!wholeFile)
+            Assert.Equal(content, System.Text.Json.JsonDocument.Parse(f.Store.GetString(PrefsDataProvider.DamagedCommonDataKey)).RootElement.GetProperty("Text").GetString());
+        Assert.Equal(token is not null || unreadable is not null, f.Log.Lines.Any(l => l.StartsWith("Warning: The install token ", StringComparison.Ordinal)));
+        provider.AcceptLostAccount();
+        Assert.Null(provider.UnreadableAccount);
+        Assert.False(string.IsNullOrEmpty(what));
+    }
+
     [Fact]
     public void A_new_version_starts_every_player_record_afresh_and_keeps_the_common_record()
     {

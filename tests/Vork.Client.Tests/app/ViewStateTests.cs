@@ -356,6 +356,16 @@ public class ViewStateTests
             f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
             Assert.Equal(["RetrySignIn", "StartNewAccount"], f.Meta.Calls);
         },
+        ["damaged preferences without a readable token offer the new account alone, naming where they are kept"] = f =>
+        {
+            ToMetaConnecting(f);
+            f.Meta.UnreadableAccount = "/data/prefs.json.damaged";
+            f.Model.State = ApplicationState.InstallTokenRefused;
+            f.Frame();
+            Assert.Contains("CommonDialog.SetData(True,common.button.new_account,,auth.prefs_damaged.header,auth.prefs_damaged.text:/data/prefs.json.damaged)", f.Journal);
+            f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
+            Assert.Equal(["StartNewAccount"], f.Meta.Calls);
+        },
         ["an obsolete build shows the update notice for good and opens only an http(s) link"] = f =>
         {
             ToMetaConnecting(f);

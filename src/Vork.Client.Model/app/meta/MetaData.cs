@@ -75,6 +75,12 @@ public interface IMetaData
     /// <summary>While the stored install token is refused: sign in with it again.</summary>
     void RetrySignIn();
 
+    /// <summary>
+    /// While the meta model waits with <see cref="MetaState.InstallTokenRefused"/> because the preferences were damaged
+    /// and held no readable install token: where the damaged preferences are kept. None when the backend refused the token.
+    /// </summary>
+    string? UnreadableAccount => null;
+
     Task<DateTimeOffset>? GetServerTime();
 
     Task<MetaResponse>? GetPlayerSnapshot();

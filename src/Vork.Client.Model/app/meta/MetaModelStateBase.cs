@@ -97,6 +97,8 @@ public abstract class MetaModelStateBase : State<MetaModelStateBase>, IMetaData
     {
     }
 
+    public virtual string? UnreadableAccount => null;
+
     public virtual void RetrySignIn()
     {
     }

@@ -1,5 +1,6 @@
 // The meta model's connection states: connecting, receiving the catalog, signing in and the two waits for the user.
 using Analytics;
+using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model.Auth;
 using Client.Scripts.Model.Gameplay;
 using Vantor.Domain.Model.Catalogs;
@@ -214,6 +215,13 @@ public sealed class AuthMetaState : MetaModelStateBase
 
         if (!_initialized)
         {
+            // Damaged preferences that held an install token no one could read: the player says whether to start anew.
+            if (Factory.PrefsDataProvider is IAccountRecovery { UnreadableAccount: not null } && string.IsNullOrEmpty(Factory.PrefsDataProvider.CommonData.InstallToken))
+            {
+                SetNewState(Factory.CreateInstallTokenRefusedMetaState(_catalog));
+                return;
+            }
+
             _initialized = true;
             Authenticate(now);
         }
@@ -303,8 +311,11 @@ public sealed class InstallTokenRefusedMetaState(MetaModelStateFactory factory, 
 
     public override MetaState State => MetaState.InstallTokenRefused;
 
+    public override string? UnreadableAccount => (Factory.PrefsDataProvider as IAccountRecovery)?.UnreadableAccount;
+
     public override void StartNewAccount()
     {
+        (Factory.PrefsDataProvider as IAccountRecovery)?.AcceptLostAccount();
         Client.Scripts.Common.Prefs.ICommonData common = Factory.PrefsDataProvider.CommonData;
         if (common.InstallToken is { Length: > 0 } token)
         {

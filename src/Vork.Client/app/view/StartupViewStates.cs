@@ -6,6 +6,7 @@ using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Scene;
+using Vork.Client.Scripts.View.Localization;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Sandbox;
 using Vork.Meta.Model;
@@ -261,7 +262,11 @@ public sealed class MetaConnectingViewState : BaseViewState
             case ApplicationState.InstallTokenRefused when !_popup.Shown:
                 _tokenRefusedShown = true;
                 _popup.Show();
-                _popup.SetData(true, "auth.token_refused.header", "common.button.new_account", "common.button.try_again", "auth.token_refused.text");
+                // Damaged preferences whose token could not be read offer only the new account; a refused token also another try.
+                if (applicationModel.MetaData.UnreadableAccount is { } kept)
+                    _popup.SetData(true, "common.button.new_account", string.Empty, "auth.prefs_damaged.header".CreateLocalizeData(), "auth.prefs_damaged.text".CreateLocalizeData(kept));
+                else
+                    _popup.SetData(true, "auth.token_refused.header", "common.button.new_account", "common.button.try_again", "auth.token_refused.text");
                 return;
             case ApplicationState.InstallTokenRefused:
                 return;

@@ -149,6 +149,32 @@ public sealed class MetaModelTests
     }
 
     [Fact]
+    public void An_empty_catalog_is_refused_saying_so_once_asked_for_again_and_a_usable_one_leads_on_to_sign_in()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var f = new MetaFixture();
+        var empty = new Vantor.Domain.Model.Catalogs.Catalog(Vantor.Domain.Model.Catalogs.CatalogId.Default, new Vantor.Domain.Model.Catalogs.CatalogVersion(9),
+            Vantor.Domain.Model.Catalogs.CatalogData.Empty);
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        for (int request = 1; request <= 3; request++)
+        {
+            Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count == request));
+            f.Context.Catalog.SetResult(empty);
+            f.Step();
+            Assert.Equal("default/9: it holds no vorks, so there is nothing to play with", f.Model.Current.ConnectionProblem);
+        }
+
+        Assert.Single(log.Entries, e => e.Level == "Error" && e.Text == "[Meta] The backend's catalog default/9 is not valid: it holds no vorks, so there is nothing to play with");
+        Assert.Empty(f.Context.Auths);
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count == 4));
+        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        Assert.True(f.StepUntil(() => f.Model.Current is AuthMetaState));
+        Assert.Null(f.Model.Current.ConnectionProblem);
+    }
+
+    [Fact]
     public void A_name_change_asked_while_connecting_returns_no_task_and_marks_only_that_state_as_not_valid()
     {
         using var f = new MetaFixture();

@@ -356,6 +356,20 @@ public class ViewStateTests
             f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
             Assert.Equal(["RetrySignIn", "StartNewAccount"], f.Meta.Calls);
         },
+        ["a backend that sent what cannot be used is named once instead of the no-connection popups"] = f =>
+        {
+            ToMetaConnecting(f);
+            f.Meta.ConnectionProblem = "default/9: it holds no vorks";
+            for (int i = 0; i < 3; i++)
+                f.Frame();
+            Assert.Single(f.Journal, "CommonDialog.Show");
+            Assert.Contains("CommonDialog.SetData(True,common.button.ok,,common.catalog_refused.header,common.catalog_refused.text:default/9: it holds no vorks)", f.Journal);
+            f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
+            f.Frame();
+            Assert.Single(f.Journal, "CommonDialog.Show"); // the same problem is not shown again
+            Assert.Empty(f.Meta.Calls);
+            Assert.DoesNotContain(f.Journal, j => j.Contains("NoConnection", StringComparison.Ordinal) || j.Contains("Reconnection", StringComparison.Ordinal));
+        },
         ["damaged preferences without a readable token offer the new account alone, naming where they are kept"] = f =>
         {
             ToMetaConnecting(f);

@@ -81,6 +81,12 @@ public interface IMetaData
     /// </summary>
     string? UnreadableAccount => null;
 
+    /// <summary>
+    /// While the meta model is connecting although the backend was reached: what it refused (a catalog the game cannot
+    /// use, say), in words for the player. None while nothing was refused.
+    /// </summary>
+    string? ConnectionProblem => null;
+
     Task<DateTimeOffset>? GetServerTime();
 
     Task<MetaResponse>? GetPlayerSnapshot();

@@ -99,6 +99,8 @@ public abstract class MetaModelStateBase : State<MetaModelStateBase>, IMetaData
 
     public virtual string? UnreadableAccount => null;
 
+    public virtual string? ConnectionProblem => null;
+
     public virtual void RetrySignIn()
     {
     }

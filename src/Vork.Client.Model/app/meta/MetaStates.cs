@@ -95,6 +95,7 @@ public sealed class CatalogReceivingMetaState : MetaModelStateBase
     private bool _initialized;
     private bool _failureSeen;
     private string? _lastRefusal;
+    private string? _problem;
 
     public CatalogReceivingMetaState(MetaModelStateFactory factory)
         : base(factory, factory.Cache, factory.PrefsDataProvider)
@@ -104,6 +105,9 @@ public sealed class CatalogReceivingMetaState : MetaModelStateBase
     }
 
     public override MetaState State => MetaState.Connecting;
+
+    /// <summary>The catalog the backend sent and the game cannot use ("default/3: why"), until one is usable.</summary>
+    public override string? ConnectionProblem => _problem;
 
     public override void Update(TimeData timeData)
     {
@@ -162,6 +166,8 @@ public sealed class CatalogReceivingMetaState : MetaModelStateBase
         if (!string.Equals(refusal, _lastRefusal, StringComparison.Ordinal))
             Log.Error(refusal);
         _lastRefusal = refusal;
+        string first = problem.Split('\n', 2)[0].Trim();
+        _problem = CatalogCheck.Name(catalog) + ": " + (first.Length > 160 ? first[..160] + "…" : first);
         return null;
     }
 

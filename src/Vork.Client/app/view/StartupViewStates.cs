@@ -204,13 +204,17 @@ public sealed class MetaConnectingViewState : BaseViewState
     /// <summary>The obsolete-build notice is up; nothing moves on any more.</summary>
     public bool VersionObsoleteTrigger { get; private set; }
 
-    // The dialog shows the refused install token's question (else the Game Center notice).
+    // The dialog shows the refused install token's question, or what the backend sent that cannot be used (else the
+    // Game Center notice); each such problem is shown once.
     private bool _tokenRefusedShown;
+    private bool _problemShown;
+    private string? _problemSeen;
 
     private void Hide()
     {
         _popup.Hide();
         _tokenRefusedShown = false;
+        _problemShown = false;
     }
 
     protected override void OnEnterInternal(IApplicationModel applicationModel)
@@ -224,7 +228,9 @@ public sealed class MetaConnectingViewState : BaseViewState
         ArgumentNullException.ThrowIfNull(applicationModel);
         if (_popup.Ok.TryGet())
         {
-            if (_tokenRefusedShown)
+            if (_problemShown)
+                _problemShown = false;
+            else if (_tokenRefusedShown)
                 applicationModel.MetaData.StartNewAccount();
             else
                 applicationModel.MetaData.ApplyGcAuthenticationProblem();
@@ -270,6 +276,18 @@ public sealed class MetaConnectingViewState : BaseViewState
                 return;
             case ApplicationState.InstallTokenRefused:
                 return;
+        }
+        // The backend was reached but sent what cannot be used: that is said, not "the server cannot be reached".
+        if (applicationModel.MetaData.ConnectionProblem is { } problem)
+        {
+            if (!_popup.Shown && !string.Equals(problem, _problemSeen, StringComparison.Ordinal))
+            {
+                _problemSeen = problem;
+                _problemShown = true;
+                _popup.Show();
+                _popup.SetData(true, "common.button.ok", string.Empty, "common.catalog_refused.header".CreateLocalizeData(), "common.catalog_refused.text".CreateLocalizeData(problem));
+            }
+            return;
         }
         if (_reconnectionViewUpdater.IsConnected(applicationModel, Time.UnscaledDeltaTime) && applicationModel.State == ApplicationState.Idle)
             ViewStateSetter(ViewStateFactory.CreateLobbyLoadingViewState());

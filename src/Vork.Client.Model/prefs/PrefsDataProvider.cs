@@ -44,7 +44,7 @@ public sealed class PrefsDataProvider : IPrefsDataProviderExtended, IAccountReco
             string raw = _storage.RawText(CommonDataKey) ?? string.Empty;
             StoreNewCommonData();
             _storage.Serialize(DamagedCommonDataKey, new DamagedRecord(raw));
-            Recover(raw, "the preferences' " + DamagedCommonDataKey + " record");
+            Recover(raw, DamagedCommonDataKey);
             read = _storage.Deserialize<CommonData>(CommonDataKey) ?? NewCommonData();
         }
         CommonData common = read;
@@ -60,7 +60,8 @@ public sealed class PrefsDataProvider : IPrefsDataProviderExtended, IAccountReco
     public const string DamagedCommonDataKey = "CommonData.damaged";
 
     /// <summary>
-    /// Where the damaged preferences were kept when the install token could not be read from them: an account may have
+    /// Where the damaged preferences were kept (the file, or the key of the damaged record) when the install token
+    /// could not be read from them: an account may have
     /// been lost, and the player is asked before a new one is made. None when nothing was damaged or the token was kept.
     /// </summary>
     public string? UnreadableAccount { get; private set; }

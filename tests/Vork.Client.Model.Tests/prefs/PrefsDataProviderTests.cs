@@ -95,7 +95,7 @@ public class PrefsDataProviderTests
         { "a file of nothing readable", true, "{not json", null, "{folder}/prefs.json.damaged" },
         { "a cut file that held no token", true, "{\"CommonData\":{\"s\":\"{\\\"InstallToken\\\":null,\\\"Last", null, null },
         { "a cut device record with the token", false, "{\"InstallToken\":\"tok-9\",\"SoundVolume\":", "tok-9", null },
-        { "a device record of nothing readable", false, "{\"Sound", null, "the preferences' CommonData.damaged record" },
+        { "a device record of nothing readable", false, "{\"Sound", null, "CommonData.damaged" },
     };
 
     [Theory]

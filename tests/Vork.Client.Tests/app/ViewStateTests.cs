@@ -376,7 +376,7 @@ public class ViewStateTests
             f.Meta.UnreadableAccount = "/data/prefs.json.damaged";
             f.Model.State = ApplicationState.InstallTokenRefused;
             f.Frame();
-            Assert.Contains("CommonDialog.SetData(True,common.button.new_account,,auth.prefs_damaged.header,auth.prefs_damaged.text:/data/prefs.json.damaged)", f.Journal);
+            Assert.Contains("CommonDialog.SetData(True,common.button.new_account,,auth.prefs_damaged.header,auth.prefs_damaged.text:prefs.json.damaged)", f.Journal);
             f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
             Assert.Equal(["StartNewAccount"], f.Meta.Calls);
         },

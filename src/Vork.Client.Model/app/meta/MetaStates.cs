@@ -167,7 +167,7 @@ public sealed class CatalogReceivingMetaState : MetaModelStateBase
             Log.Error(refusal);
         _lastRefusal = refusal;
         string first = problem.Split('\n', 2)[0].Trim();
-        _problem = CatalogCheck.Name(catalog) + ": " + (first.Length > 160 ? first[..160] + "…" : first);
+        _problem = CatalogCheck.Name(catalog) + ": " + (first.Length > 60 ? first[..60] + "…" : first);
         return null;
     }
 

@@ -270,7 +270,7 @@ public sealed class MetaConnectingViewState : BaseViewState
                 _popup.Show();
                 // Damaged preferences whose token could not be read offer only the new account; a refused token also another try.
                 if (applicationModel.MetaData.UnreadableAccount is { } kept)
-                    _popup.SetData(true, "common.button.new_account", string.Empty, "auth.prefs_damaged.header".CreateLocalizeData(), "auth.prefs_damaged.text".CreateLocalizeData(kept));
+                    _popup.SetData(true, "common.button.new_account", string.Empty, "auth.prefs_damaged.header".CreateLocalizeData(), "auth.prefs_damaged.text".CreateLocalizeData(Path.GetFileName(kept)));
                 else
                     _popup.SetData(true, "auth.token_refused.header", "common.button.new_account", "common.button.try_again", "auth.token_refused.text");
                 return;

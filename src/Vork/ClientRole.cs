@@ -256,7 +256,7 @@ public sealed class ClientWindow : IDisposable
         _uiAssets = new UiAssets(new StartupUiAssets(new FolderUiAssetSource(view.AssetsFolder), Resources, assetOwner), DefaultFont);
         Ui = UiSystem.Create(Host, input, new UiRenderer(_uiAssets, Log.Error));
         LoadingScreen = CreateLoadingScreen(Host, Ui, Path.Combine(view.AssetsFolder, "ui", "initialloadingscreen.json"));
-        _audio = audio ?? RaylibAudioSink.Open(Log.Error, Host);
+        _audio = audio ?? RaylibAudioSink.Open(Log.Error, Host, Log.Warning);
 
         // The platform's device information follows the window: each change of its size is a configuration change.
         Screen = new Zel.NativeServices.PlatformManagement.DesktopScreen(view.Width, view.Height);

@@ -86,11 +86,7 @@ public sealed class MetaModelTests
     public void A_lost_connection_while_receiving_the_catalog_goes_back_to_connecting_and_does_nothing_else_even_with_the_catalog_in_hand()
     {
         using var f = new MetaFixture();
-        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
-        f.Context.IsConnected = true;
-        f.Context.Connecting.SetResult();
-        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
-        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        ConnectWithCatalog(f);
         f.Context.IsConnected = false;
         f.Step();
         Assert.IsType<ConnectingMetaState>(f.Model.Current);
@@ -196,11 +192,7 @@ public sealed class MetaModelTests
         var candidates = new[] { new AuthResult.Player(new Vantor.Domain.Model.Players.PlayerId("a"), MetaContent.Player("a", 1).Snapshot, new Factors(),
             new BoundFactors(Vantor.Common.Option<InstallToken>.None, false, false)) };
         f.Context.AuthAnswer = () => new AuthResult.Ambiguous(candidates);
-        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
-        f.Context.IsConnected = true;
-        f.Context.Connecting.SetResult();
-        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
-        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        ConnectWithCatalog(f);
         Assert.True(f.StepUntil(() => f.Model.State == MetaState.AuthAmbiguous));
         Assert.Equal("a", Assert.Single(f.Model.Current.PlayerAmbiguous!).PlayerId.Value);
         Assert.NotNull(f.Model.Current.Catalog);
@@ -220,11 +212,7 @@ public sealed class MetaModelTests
         f.Prefs.CommonData.InstallToken = "old-token";
         var unknown = new Factors { InstallToken = Vantor.Common.Option.Some(new InstallToken("old-token")) };
         f.Context.AuthAnswer = () => new AuthResult.BadFactors(unknown, new Factors());
-        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
-        f.Context.IsConnected = true;
-        f.Context.Connecting.SetResult();
-        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
-        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        ConnectWithCatalog(f);
 
         // A bounded number of refusals, then the question; no more sign-ins while it waits.
         Assert.True(f.StepUntil(() => f.Model.State == MetaState.InstallTokenRefused));
@@ -260,11 +248,7 @@ public sealed class MetaModelTests
         using var f = new MetaFixture(prefsFile: "{not json");
         Assert.Equal(Path.Combine(f.Folder, PrefsStore.FileName + ".damaged"), f.Prefs.UnreadableAccount);
         f.Context.AuthAnswer = () => MetaFixture.Authenticated("p3", "fresh-token");
-        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
-        f.Context.IsConnected = true;
-        f.Context.Connecting.SetResult();
-        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
-        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        ConnectWithCatalog(f);
 
         Assert.True(f.StepUntil(() => f.Model.State == MetaState.InstallTokenRefused));
         Assert.Equal(f.Prefs.UnreadableAccount, f.Model.Current.UnreadableAccount);
@@ -279,6 +263,16 @@ public sealed class MetaModelTests
         Assert.Null(f.Prefs.UnreadableAccount);
         Assert.False(File.Exists(Path.Combine(f.Folder, InstallTokenRefusedMetaState.BackupFileName)));
         Assert.Equal("{not json", File.ReadAllText(Path.Combine(f.Folder, PrefsStore.FileName + ".damaged")));
+    }
+
+    // Connects the model and answers its first catalog request with the authored catalog.
+    private static void ConnectWithCatalog(MetaFixture f)
+    {
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
+        f.Context.Catalog.SetResult(MetaContent.Catalog);
     }
 
     private static void Fail(FakeMetaContext context, Request kind)

@@ -143,15 +143,13 @@ public static class BotsRole
     public static readonly TimeSpan RunForGrace = TimeSpan.FromSeconds(30);
 
     // Asks the host to quit once the real time since now has passed the limit, whatever the swarms' clocks say. A
-    // watchdog thread of its own asks too, and ends the process once the grace has passed as well: a frame held up
-    // (by a link that never lets go, say) must not keep the process past its time.
+    // watchdog thread of its own ends the process once the grace has passed as well: a frame held up (by a link that
+    // never lets go, say) must not keep the process past its time.
     private static void QuitAfter(FrameHost host, TimeSpan limit)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var watchdog = new Thread(() =>
         {
-            SleepUntil(watch, limit);
-            host.RequestQuit();
             SleepUntil(watch, limit + RunForGrace);
             Log.Warning("The bots did not quit within " + RunForGrace.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 + " s of their time; the process ends without them");

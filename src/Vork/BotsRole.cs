@@ -139,10 +139,23 @@ public static class BotsRole
         return TimeSpan.FromSeconds(amount * unit);
     }
 
-    // Asks the host to quit once the real time since now has passed the limit, whatever the swarms' clocks say.
+    /// <summary>How long the quit may take after "run-for" has passed before the process ends without it.</summary>
+    public static readonly TimeSpan RunForGrace = TimeSpan.FromSeconds(30);
+
+    // Asks the host to quit once the real time since now has passed the limit, whatever the swarms' clocks say. A
+    // watchdog thread of its own ends the process once the grace has passed as well: a frame held up (by a link that
+    // never lets go, say) must not keep the process past its time.
     private static void QuitAfter(FrameHost host, TimeSpan limit)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watchdog = new Thread(() =>
+        {
+            SleepUntil(watch, limit + RunForGrace);
+            Log.Warning("The bots did not quit within " + RunForGrace.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " s of their time; the process ends without them");
+            Environment.Exit(0);
+        }) { IsBackground = true, Name = "run-for" };
+        watchdog.Start();
         UpdateEntrance.Create(host, "RUN_FOR").Updatables.Add(new Deadline(() =>
         {
             if (watch.Elapsed < limit)
@@ -151,6 +164,13 @@ public static class BotsRole
             host.RequestQuit();
             return true;
         }));
+    }
+
+    // Sleeps in bounded pieces (a long "run-for" exceeds what one sleep takes) until the watch has reached the time.
+    private static void SleepUntil(System.Diagnostics.Stopwatch watch, TimeSpan time)
+    {
+        for (TimeSpan left = time - watch.Elapsed; left > TimeSpan.Zero; left = time - watch.Elapsed)
+            Thread.Sleep(left < TimeSpan.FromHours(1) ? left : TimeSpan.FromHours(1));
     }
 
     /// <summary>The spam swarm of the settings on an updater node of its own in <paramref name="host"/>, on a clock of its own.</summary>

@@ -35,6 +35,9 @@ public static class ClientRole
     /// <summary>The exit code of a client whose start-up failed after its window opened.</summary>
     public const int StartupFailed = 1;
 
+    /// <summary>The lock file a client holds in its data folder while it runs.</summary>
+    public const string LockFileName = "client.lock";
+
     public static int Run(Startup startup, SettingsSources settings, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(startup);
@@ -51,17 +54,37 @@ public static class ClientRole
             return 2;
         }
 
-        ClientWindow client;
+        // One client a data folder: two would play one account at once and write over each other's preferences.
+        FileStream folderLock;
         try
         {
-            client = ClientWindow.Open(startup.App.TargetFrameRate, window.View, FacadeFrameLog.Instance, new RaylibInputSource());
+            folderLock = Engine.Prefs.FolderLock.Take(startup.PrefsStore.Folder, LockFileName, "client");
         }
-        catch (InvalidOperationException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             error.WriteLine("The client cannot start: " + exception.Message);
             return 2;
         }
 
+        using (folderLock)
+        {
+            ClientWindow client;
+            try
+            {
+                client = ClientWindow.Open(startup.App.TargetFrameRate, window.View, FacadeFrameLog.Instance, new RaylibInputSource());
+            }
+            catch (InvalidOperationException exception)
+            {
+                error.WriteLine("The client cannot start: " + exception.Message);
+                return 2;
+            }
+
+            return Play(client, startup, window);
+        }
+    }
+
+    private static int Play(ClientWindow client, Startup startup, ClientWindowSettings window)
+    {
         using (client)
         {
             using QuitSignals signals = QuitSignals.Install(client.Host);
@@ -245,7 +268,7 @@ public sealed class ClientWindow : IDisposable
         _uiAssets = new UiAssets(new StartupUiAssets(new FolderUiAssetSource(view.AssetsFolder), Resources, assetOwner), DefaultFont);
         Ui = UiSystem.Create(Host, input, new UiRenderer(_uiAssets, Log.Error));
         LoadingScreen = CreateLoadingScreen(Host, Ui, Path.Combine(view.AssetsFolder, "ui", "initialloadingscreen.json"));
-        _audio = audio ?? RaylibAudioSink.Open(Log.Error, Host);
+        _audio = audio ?? RaylibAudioSink.Open(Log.Error, Host, Log.Warning);
 
         // The platform's device information follows the window: each change of its size is a configuration change.
         Screen = new Zel.NativeServices.PlatformManagement.DesktopScreen(view.Width, view.Height);

@@ -336,7 +336,10 @@ public sealed class CompositionRoot
         Step("MetaContext");
         var authenticator = new Authenticator(context, new FactorProvider(args.Prefs, parts.Platform, StorePageSettings.ApplicationId));
         Step("Authenticator");
-        var meta = new MetaModel(new MetaModelStateFactory(args.Meta, context, analytics, Time, args.Prefs, authenticator, PingClient, parts.Platform));
+        var meta = new MetaModel(new MetaModelStateFactory(args.Meta, context, analytics, Time, args.Prefs, authenticator, PingClient, parts.Platform)
+        {
+            TokenBackupFolder = args.PrefsStore.Folder,
+        });
         var purchase = new PurchaseModel(new PurchaseModelStateFactory(parts.StoreProducts));
         Step("MetaModel");
         var players = new PrefsPlayerIdProvider(args.PrefsStore);

@@ -56,11 +56,10 @@ public sealed class Startup
         info(ProductTitle);
         SettingsTable.Check(settings, settings.Get(AppSettings.RoleKey));
         AppSettings app = AppSettings.From(settings);
-        LaunchSettings asset = LaunchSettingsFile.Load(settings.GetString(LaunchSettingsFile.PathKey, LaunchSettingsFile.DefaultPath));
+        LaunchSettings asset = LaunchSettingsFile.Load(settings.GetString(LaunchSettingsFile.PathKey, LaunchSettingsFile.DefaultPath), log.Warning);
         LaunchSettingsFile.ApplySecrets(asset, settings);
 
-        var store = new PrefsStore(settings.GetString(PrefsFolderKey, PrefsStore.DefaultFolder()), log);
-        var prefs = new PrefsDataProvider(new PrefsStorage(store, log), asset.DefaultEnvironmentType, LaunchSettings.ApplicationVersion(), log);
+        (PrefsStore store, PrefsDataProvider prefs) = OpenPrefs(settings.GetString(PrefsFolderKey, PrefsStore.DefaultFolder()), asset, log);
         var mediator = new OverridedSettingsMediator(asset, prefs, log);
         LaunchSettings combined = new LaunchSettingsCombiner(asset, mediator).LaunchSettings;
         DeveloperSwitches.Apply(combined, settings, app.CreateClient, Engine.Platform.BuildKind.IsDebugBuild, Vork.Common.Logger.Log.Warning);
@@ -83,9 +82,22 @@ public sealed class Startup
     /// <summary>The same start-up with its preferences in <paramref name="folder"/> (a player of its own in the same process).</summary>
     public Startup WithPrefsFolder(string folder, IFrameLog log)
     {
-        var store = new PrefsStore(folder, log);
-        var prefs = new PrefsDataProvider(new PrefsStorage(store, log), Asset.DefaultEnvironmentType, LaunchSettings.ApplicationVersion(), log);
+        (PrefsStore store, PrefsDataProvider prefs) = OpenPrefs(folder, Asset, log);
         return new Startup(App, Asset, Combined, store, prefs);
+    }
+
+    // The preferences of <paramref name="folder"/>; a folder or file that cannot be used is a settings fault naming it.
+    private static (PrefsStore Store, PrefsDataProvider Prefs) OpenPrefs(string folder, LaunchSettings asset, IFrameLog log)
+    {
+        try
+        {
+            var store = new PrefsStore(folder, log);
+            return (store, new PrefsDataProvider(new PrefsStorage(store, log), asset.DefaultEnvironmentType, LaunchSettings.ApplicationVersion(), log));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException(exception.Message);
+        }
     }
 
     /// <summary>Every setting the program reads.</summary>

@@ -137,9 +137,16 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
     /// The device's sink, streaming its music at the end of each frame of <paramref name="host"/> (the process's main
     /// frame host when none is given); or a null sink when the machine has no audio device.
     /// </summary>
-    public static IAudioSink Open(Action<string> error, FrameHost? host = null)
+    public static IAudioSink Open(Action<string> error, FrameHost? host = null, Action<string>? warn = null)
     {
         ArgumentNullException.ThrowIfNull(error);
+        // Without any sound device the audio library's probing prints a few dozen lines of its own; it is not asked.
+        if (OperatingSystem.IsLinux() && !SoundDevices.Present("/proc/asound/cards", Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR")))
+        {
+            warn?.Invoke("No sound device was found: the game plays without sound.");
+            return new NullAudioSink();
+        }
+
         RaylibApi.InitAudioDevice();
         if (!RaylibApi.IsAudioDeviceReady())
             return new NullAudioSink();
@@ -281,5 +288,31 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
         for (int i = 1; i < voices.Length; i++)
             voices[i] = RaylibApi.LoadSoundAlias(sound);
         return voices;
+    }
+}
+
+/// <summary>Whether a Linux machine has anything to play sound on: a sound card, or a sound server's socket.</summary>
+public static class SoundDevices
+{
+    /// <param name="cardsFile">The kernel's list of sound cards (/proc/asound/cards).</param>
+    /// <param name="runtimeFolder">The user's runtime folder ($XDG_RUNTIME_DIR), where a sound server keeps its socket; none when unset.</param>
+    public static bool Present(string cardsFile, string? runtimeFolder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(cardsFile);
+        if (!string.IsNullOrEmpty(runtimeFolder)
+            && (File.Exists(Path.Combine(runtimeFolder, "pulse", "native")) || File.Exists(Path.Combine(runtimeFolder, "pipewire-0"))))
+            return true;
+        try
+        {
+            if (!File.Exists(cardsFile))
+                return false;
+            string cards = File.ReadAllText(cardsFile);
+            return cards.Trim().Length > 0 && !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Unknown: the audio library finds out for itself.
+            return true;
+        }
     }
 }

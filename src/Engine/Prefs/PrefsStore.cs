@@ -17,19 +17,34 @@ public sealed class PrefsStore : IEndOfFrameListener
     /// <summary>The file's name inside the preferences folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>The largest preferences file read; a larger one (or a device that never ends) is damaged.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly IFrameLog _log;
     private bool _saveRequested;
     private bool _dirty;
 
-    /// <summary>A store over <see cref="FileName"/> in <paramref name="folder"/> (made when missing), loaded now.</summary>
+    /// <summary>
+    /// A store over <see cref="FileName"/> in <paramref name="folder"/> (made when missing), loaded now. A folder that
+    /// is a file, or a preferences file that cannot be read or set aside, throws an <see cref="IOException"/> naming it.
+    /// </summary>
     public PrefsStore(string folder, IFrameLog? log = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         _log = log ?? EngineFrameLog.Instance;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
-        Load();
+        if (File.Exists(Folder))
+            throw new IOException($"The preferences folder {Folder} is a file.");
+        try
+        {
+            Load();
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            throw new IOException($"The preferences file {FilePath} cannot be read: {exception.Message}", exception);
+        }
     }
 
     public string Folder { get; }
@@ -38,6 +53,12 @@ public sealed class PrefsStore : IEndOfFrameListener
 
     /// <summary>How many times the file was written.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>The file a damaged preferences file was moved to at load, or none.</summary>
+    public string? DamagedFile { get; private set; }
+
+    /// <summary>The text of the damaged file (for what can still be read in it), or none when it was too large.</summary>
+    public string? DamagedText { get; private set; }
 
     /// <summary>
     /// The user's data folder for the program: <c>$XDG_DATA_HOME/vork</c> when that variable holds an absolute
@@ -113,19 +134,40 @@ public sealed class PrefsStore : IEndOfFrameListener
     {
         if (!File.Exists(FilePath))
             return;
+        byte[] bytes;
         try
         {
-            using FileStream stream = File.OpenRead(FilePath);
-            using JsonDocument document = JsonDocument.Parse(stream);
+            bytes = BoundedFile.ReadAllBytes(FilePath, MaxFileBytes);
+        }
+        catch (InvalidDataException exception)
+        {
+            Damaged(exception, null);
+            return;
+        }
+        catch (IOException exception)
+        {
+            throw new IOException($"The preferences file {FilePath} cannot be read: {exception.Message}", exception);
+        }
+
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(bytes);
             foreach (JsonProperty property in document.RootElement.EnumerateObject())
                 _values[property.Name] = Entry.Read(property.Value);
         }
         catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or FormatException)
         {
-            _values.Clear();
-            string aside = SetAside();
-            _log.Warning($"The preferences file {FilePath} is damaged ({exception.Message}); it was moved to {aside} and defaults are used.");
+            Damaged(exception, bytes);
         }
+    }
+
+    private void Damaged(Exception exception, byte[]? bytes)
+    {
+        _values.Clear();
+        string aside = SetAside();
+        DamagedFile = aside;
+        DamagedText = bytes is null ? null : System.Text.Encoding.UTF8.GetString(bytes);
+        _log.Warning($"The preferences file {FilePath} is damaged ({exception.Message}); it was moved to {aside} and defaults are used.");
     }
 
     private string SetAside()

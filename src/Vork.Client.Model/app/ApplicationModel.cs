@@ -24,6 +24,7 @@ public enum ApplicationState
     VersionIsObsolete = 6,
     AuthenticateAmbiguous = 7,
     CantAuthenticateByGc = 8,
+    InstallTokenRefused = 9,
 }
 
 /// <summary>The application model as the views read it.</summary>

@@ -23,6 +23,7 @@ public sealed class ConnectingToMetaState(ApplicationModelStateFactory factory) 
     {
         MetaState.AuthAmbiguous => ApplicationState.AuthenticateAmbiguous,
         MetaState.CantAuthenticateByGc => ApplicationState.CantAuthenticateByGc,
+        MetaState.InstallTokenRefused => ApplicationState.InstallTokenRefused,
         _ => ApplicationState.ConnectingToMeta,
     };
 

@@ -8,7 +8,7 @@ namespace Client.Scripts.Common.Prefs;
 /// Loads, creates and saves the preference records: "CommonData" for the device and one record per player under the
 /// player's id. Main thread only; every save goes through the store's once-per-frame write.
 /// </summary>
-public sealed class PrefsDataProvider : IPrefsDataProviderExtended
+public sealed class PrefsDataProvider : IPrefsDataProviderExtended, IAccountRecovery
 {
     /// <summary>Key of the device-wide record.</summary>
     public const string CommonDataKey = "CommonData";
@@ -32,13 +32,42 @@ public sealed class PrefsDataProvider : IPrefsDataProviderExtended
         _defaultEnvironment = defaultEnvironment;
         _log = log ?? EngineFrameLog.Instance;
 
+        // A damaged file was set aside whole: the install token is read from what is left of it when it can be.
+        if (_storage.DamagedFile is { } aside)
+            Recover(_storage.DamagedText, aside);
         if (!_storage.HasKey(CommonDataKey))
             _storage.Serialize(CommonDataKey, NewCommonData());
-        CommonData common = _storage.Deserialize<CommonData>(CommonDataKey) ?? StoreNewCommonData();
+        CommonData? read = _storage.Deserialize<CommonData>(CommonDataKey);
+        if (read is null)
+        {
+            // A damaged record is kept beside the new one under its own key, and its token carried over when it can be read.
+            string raw = _storage.RawText(CommonDataKey) ?? string.Empty;
+            StoreNewCommonData();
+            _storage.Serialize(DamagedCommonDataKey, new DamagedRecord(raw));
+            Recover(raw, DamagedCommonDataKey);
+            read = _storage.Deserialize<CommonData>(CommonDataKey) ?? NewCommonData();
+        }
+        CommonData common = read;
+        // Values out of range fall back to their defaults once: the record is stored back with them.
+        if (PrefsRecordCheck.Check(common, _log.Warning))
+            _storage.Serialize(CommonDataKey, common);
         CommonData = new CommonDataWrapper(common, SaveCommonData);
     }
 
     public ICommonData CommonData { get; }
+
+    /// <summary>Key under which a device record that could not be read is kept.</summary>
+    public const string DamagedCommonDataKey = "CommonData.damaged";
+
+    /// <summary>
+    /// Where the damaged preferences were kept (the file, or the key of the damaged record) when the install token
+    /// could not be read from them: an account may have
+    /// been lost, and the player is asked before a new one is made. None when nothing was damaged or the token was kept.
+    /// </summary>
+    public string? UnreadableAccount { get; private set; }
+
+    /// <summary>The player agreed to a new account after <see cref="UnreadableAccount"/>.</summary>
+    public void AcceptLostAccount() => UnreadableAccount = null;
 
     public IPlayerAccountData? AccountData
     {
@@ -69,8 +98,30 @@ public sealed class PrefsDataProvider : IPrefsDataProviderExtended
             record = NewAccount();
             _storage.Serialize(playerId, record);
         }
+        else if (PrefsRecordCheck.Check(record, _log.Warning))
+        {
+            _storage.Serialize(playerId, record);
+        }
         _playerId = playerId;
         _account = new PlayerAccountDataWrapper(record, SaveAccount);
+    }
+
+    // A fresh device record that carries the token read from damaged preferences, or the note that none could be read.
+    private void Recover(string? damaged, string kept)
+    {
+        if (InstallTokenSalvage.Find(damaged) is not { } token)
+        {
+            if (InstallTokenSalvage.SaysNone(damaged))
+                return;
+            UnreadableAccount = kept;
+            _log.Warning("The install token could not be read from the damaged preferences (kept in " + kept + "); the player is asked before a new account is made.");
+            return;
+        }
+
+        CommonData common = NewCommonData();
+        common.InstallToken = token;
+        _storage.Serialize(CommonDataKey, common);
+        _log.Warning("The install token was read from the damaged preferences (kept in " + kept + "); the account is kept.");
     }
 
     private CommonData NewCommonData() => new() { DebugData = { PrefsEnvProperty = _defaultEnvironment } };
@@ -107,5 +158,49 @@ public sealed class FakePrefsDataProvider : IPrefsDataProviderExtended
 
     public void LoadPlayer(string playerId)
     {
+    }
+}
+
+/// <summary>A device record that could not be read, kept as its text.</summary>
+public sealed record DamagedRecord(string Text);
+
+/// <summary>Finds the install token in the text of damaged preferences: the device record's field, escaped or not.</summary>
+public static class InstallTokenSalvage
+{
+    private static readonly System.Text.RegularExpressions.Regex Field = new(
+        @"InstallToken\\*""\s*:\s*\\*""(?<token>[A-Za-z0-9_\-\.]{1,512})\\*""", System.Text.RegularExpressions.RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
+
+    private static readonly System.Text.RegularExpressions.Regex None = new(
+        @"InstallToken\\*""\s*:\s*null", System.Text.RegularExpressions.RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
+
+    /// <summary>Whether <paramref name="text"/> says plainly that no install token was held (nothing was lost).</summary>
+    public static bool SaysNone(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return false;
+        try
+        {
+            return None.IsMatch(text) && Find(text) is null;
+        }
+        catch (System.Text.RegularExpressions.RegexMatchTimeoutException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The last install token named in <paramref name="text"/>, or none.</summary>
+    public static string? Find(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return null;
+        try
+        {
+            System.Text.RegularExpressions.MatchCollection found = Field.Matches(text);
+            return found.Count == 0 ? null : found[^1].Groups["token"].Value;
+        }
+        catch (System.Text.RegularExpressions.RegexMatchTimeoutException)
+        {
+            return null;
+        }
     }
 }

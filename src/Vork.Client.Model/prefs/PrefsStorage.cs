@@ -17,6 +17,15 @@ public interface IPrefsStorage
     void Serialize<T>(string key, T obj);
 
     void Delete(string key);
+
+    /// <summary>Where a damaged preferences file was set aside when the store opened, or none.</summary>
+    string? DamagedFile => null;
+
+    /// <summary>The damaged file's text, for what can still be read in it; none when it was too large or not damaged.</summary>
+    string? DamagedText => null;
+
+    /// <summary>The stored text under <paramref name="key"/> as it is, or none.</summary>
+    string? RawText(string key) => null;
 }
 
 /// <summary>
@@ -43,6 +52,12 @@ public sealed class PrefsStorage : IPrefsStorage
     }
 
     public bool HasKey(string key) => _store.HasKey(key);
+
+    public string? DamagedFile => _store.DamagedFile;
+
+    public string? DamagedText => _store.DamagedText;
+
+    public string? RawText(string key) => _store.HasKey(key) ? _store.GetString(key) : null;
 
     /// <summary>The record under <paramref name="key"/>; none, with an error line, when missing or unreadable.</summary>
     public T? Deserialize<T>(string key)

@@ -29,19 +29,45 @@ public static class LaunchSettingsFile
     /// <summary>The file shipped with the program: assets/settings/LaunchSettings.json beside it.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "settings", "LaunchSettings.json");
 
-    /// <summary>Reads <paramref name="path"/>; a missing or unreadable file is a <see cref="SettingsException"/> naming it.</summary>
-    public static LaunchSettings Load(string path)
+    /// <summary>
+    /// Reads <paramref name="path"/>; a missing or unreadable file (or one over <see cref="SettingsSources.MaxFileBytes"/>)
+    /// is a <see cref="SettingsException"/> naming it. A preset's port outside 0 to 65535 falls back to the default
+    /// with one line to <paramref name="warn"/>.
+    /// </summary>
+    public static LaunchSettings Load(string path, Action<string>? warn = null)
     {
         if (!File.Exists(path))
             throw new SettingsException($"The launch settings file {path} does not exist.");
         try
         {
-            return JsonSerializer.Deserialize<LaunchSettings>(File.ReadAllText(path), Json)
+            LaunchSettings settings = JsonSerializer.Deserialize<LaunchSettings>(Engine.Prefs.BoundedFile.ReadAllText(path, SettingsSources.MaxFileBytes), Json)
                 ?? throw new SettingsException($"The launch settings file {path} is empty.");
+            settings.Presets ??= [];
+            foreach (Preset preset in settings.Presets)
+                CheckPorts(path, preset, warn ?? (_ => { }));
+            return settings;
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new SettingsException($"The launch settings file {path} cannot be read: {exception.Message}");
+        }
+    }
+
+    // Ports a presets file may hold that no socket takes fall back to a new preset's.
+    private static void CheckPorts(string path, Preset preset, Action<string> warn)
+    {
+        var defaults = new Preset();
+        preset.MetaServerPort = Port(nameof(Preset.MetaServerPort), preset.MetaServerPort, defaults.MetaServerPort);
+        preset.MetaServerPortForGameServer = Port(nameof(Preset.MetaServerPortForGameServer), preset.MetaServerPortForGameServer, defaults.MetaServerPortForGameServer);
+        preset.GamePlayPortForFakeRequests = Port(nameof(Preset.GamePlayPortForFakeRequests), preset.GamePlayPortForFakeRequests, defaults.GamePlayPortForFakeRequests);
+        preset.HttpPortForGameServer = Port(nameof(Preset.HttpPortForGameServer), preset.HttpPortForGameServer, defaults.HttpPortForGameServer);
+
+        int Port(string field, int value, int fallback)
+        {
+            if (value is >= 0 and <= 65535)
+                return value;
+            warn($"The launch settings file {path}: the {preset.Environment} preset's {field} = {value} is not a port (0 to 65535); the default {fallback} is used.");
+            return fallback;
         }
     }
 

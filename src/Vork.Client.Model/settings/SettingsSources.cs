@@ -12,6 +12,9 @@ public sealed class SettingsSources
     /// <summary>The setting that names the settings file.</summary>
     public const string SettingsFileKey = "settings";
 
+    /// <summary>The largest settings or presets file read: a flat list of settings is far smaller.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, string> _commandLine;
     private readonly Dictionary<string, string> _file;
     private readonly Func<string, string?> _environment;
@@ -127,7 +130,7 @@ public sealed class SettingsSources
             throw new SettingsException($"The settings file {path} does not exist.");
         try
         {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(path));
+            using JsonDocument document = JsonDocument.Parse(Engine.Prefs.BoundedFile.ReadAllText(path, MaxFileBytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new SettingsException($"The settings file {path} is not a JSON object.");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -144,7 +147,7 @@ public sealed class SettingsSources
             }
             return values;
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new SettingsException($"The settings file {path} cannot be read: {exception.Message}");
         }

@@ -86,6 +86,42 @@ public class PrefsStoreTests
         Assert.False(File.Exists(store.FilePath));
     }
 
+    [Theory]
+    [InlineData("larger than the bound")]
+    [InlineData("a link to an endless device")]
+    public void A_file_past_the_bound_is_set_aside_unread_with_one_warning_and_defaults_are_used(string what)
+    {
+        using var f = new PrefsFixture();
+        Directory.CreateDirectory(f.Folder);
+        string path = Path.Combine(f.Folder, PrefsStore.FileName);
+        if (what == "larger than the bound")
+            File.WriteAllText(path, "{\"k\":{\"s\":\"" + new string('x', PrefsStore.MaxFileBytes) + "\"}}");
+        else if (OperatingSystem.IsWindows())
+            return;
+        else
+            File.CreateSymbolicLink(path, "/dev/zero");
+
+        PrefsStore store = f.Open();
+
+        Assert.False(store.HasKey("k"));
+        Assert.Equal(store.FilePath + ".damaged", store.DamagedFile);
+        Assert.Null(store.DamagedText);
+        Assert.Equal($"Warning: The preferences file {store.FilePath} is damaged (it is larger than {PrefsStore.MaxFileBytes} bytes); it was moved to {store.FilePath}.damaged and defaults are used.",
+            Assert.Single(f.Log.Lines));
+        Assert.False(File.Exists(store.FilePath));
+    }
+
+    [Fact]
+    public void A_folder_that_is_a_file_is_refused_naming_it()
+    {
+        using var f = new PrefsFixture();
+        Directory.CreateDirectory(f.Folder);
+        string file = Path.Combine(f.Folder, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var error = Assert.Throws<IOException>(() => new PrefsStore(file, f.Log));
+        Assert.Equal($"The preferences folder {file} is a file.", error.Message);
+    }
+
     [Fact]
     public void The_default_folder_is_under_the_user_data_folder()
     {

@@ -149,6 +149,39 @@ public sealed class FrameConnectionTests
     }
 
     [Fact]
+    public void A_peer_that_streams_without_pause_gets_at_most_one_frame_limit_of_bodies_taken_per_step()
+    {
+        var (client, peer, server, log) = Open(FramingOptions.Meta, TimeSpan.FromSeconds(5));
+        using (server)
+        {
+            const int Frames = 48;
+            const int Size = 256 * 1024;
+            var body = new byte[Size];
+            var writer = Writer(() =>
+            {
+                for (var i = 0; i < Frames; i++)
+                    peer.Send(Frame(body));
+            });
+            var steps = new List<int>();
+            var total = 0;
+            TestFrameServer.Pump(() => total == Frames || client.ConnectionState == GatewayConnectionState.Disconnected, () =>
+            {
+                client.Service();
+                var taken = 0;
+                while (client.DequeueNextMessage() is not null)
+                    taken++;
+                total += taken;
+                steps.Add(taken);
+            });
+            Assert.True(writer.Join(TestFrameServer.PumpLimit));
+            Assert.Equal(Frames, total);
+            // The step stops once it has taken the frame limit: at most that much and the frame that crossed it.
+            Assert.All(steps, taken => Assert.InRange(taken, 0, FramingOptions.MaxFrameLength / Size + 1));
+            log.AssertOnlyErrors();
+        }
+    }
+
+    [Fact]
     public void A_body_that_arrives_in_pieces_within_the_deadline_is_completed_in_one_step()
     {
         var (client, peer, server, log) = Open(FramingOptions.Meta, TimeSpan.FromSeconds(5));

@@ -96,6 +96,44 @@ public sealed class CatalogStorageTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
     }
 
+    /// <summary>Default catalogs the game cannot use, and what the refusal says of each.</summary>
+    public static TheoryData<string, Func<ICatalog>, string> Unusable => new()
+    {
+        { "empty", () => new Catalog(CatalogId.Default, new CatalogVersion(9), CatalogData.Empty), "it holds no vorks, so there is nothing to play with" },
+        { "the authored one without its vorks", () => Without(b => b.HasTag(Vork.Meta.Model.VorkTags.Vork)), "Can't get Catalog value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public async Task A_default_catalog_the_game_cannot_use_is_never_stored_and_a_stored_one_is_left_out_of_the_load(string what, Func<ICatalog> make, string problem)
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        ICatalog bad = make();
+        Assert.Contains(problem, CatalogCheck.Problem(bad));
+        var storage = new CatalogStorage(_folder);
+        storage.StoreAllAsync([Named("default", 1)]);
+        Assert.True(await Eventually(async () => (await storage.LoadAllAsync()) is [{ Version.Value: 1 }]), what + ": the good catalog was not stored");
+
+        // A backend's bad catalog leaves the file as it was.
+        storage.StoreAllAsync([bad]);
+        Assert.True(await Eventually(() => Task.FromResult(log.Entries.Any(e => e.Level == "Warning" && e.Text!.StartsWith("[CatalogStorage] The catalogs are not stored: the catalog default/9 is not valid: ", StringComparison.Ordinal)))), what);
+        Assert.Equal([1], (await storage.LoadAllAsync()).Select(c => c.Version.Value));
+
+        // A file that holds one (written by an older build, say) gives the load the others only.
+        await File.WriteAllBytesAsync(storage.FilePath, CatalogStorage.Encode([bad, Named("side", 2)]));
+        Assert.Equal(["side"], (await storage.LoadAllAsync()).Select(c => c.Id.Value));
+        Assert.Single(log.Entries, e => e.Level == "Warning" && e.Text!.StartsWith("[CatalogStorage] The stored catalog default/9 is not valid and is fetched again: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    // The authored catalog as version 9 without the blueprints that <paramref name="leaveOut"/> names.
+    private static ICatalog Without(Func<Vantor.Domain.Model.Items.ItemBlueprint, bool> leaveOut)
+    {
+        ICatalogData data = MetaContent.Catalog.Data;
+        return new Catalog(CatalogId.Default, new CatalogVersion(9), new CatalogData(data.Settings, data.SettingsHiddenFromClient, data.Experiments,
+            data.ItemBlueprints.Where(b => !leaveOut(b)), data.LootBoxes, data.StackableItems, data.Currencies));
+    }
+
     private static byte[] Patched(byte[] bytes, int offset, int value)
     {
         byte[] copy = [.. bytes];

@@ -250,11 +250,14 @@ internal sealed class MetaFixture : IDisposable
 
     /// <param name="realFactors">The real factor provider over <paramref name="platform"/> (its waits run on pool threads);
     /// otherwise factors gathered at once on the calling thread, so that every step of the sign-in is on the test's thread.</param>
-    public MetaFixture(IPlatformAuth? platform = null, bool initialSignOut = true, bool realFactors = false)
+    /// <param name="prefsFile">The text of the preferences file the fixture starts on; none starts on no file.</param>
+    public MetaFixture(IPlatformAuth? platform = null, bool initialSignOut = true, bool realFactors = false, string? prefsFile = null)
     {
         // The models' awaits resume where the answer arrives (the test's thread), not on the test framework's own context.
         SynchronizationContext.SetSynchronizationContext(null);
         Folder = Directory.CreateTempSubdirectory("vork-meta-").FullName;
+        if (prefsFile is not null)
+            File.WriteAllText(Path.Combine(Folder, PrefsStore.FileName), prefsFile);
         Store = new PrefsStore(Folder);
         Prefs = new PrefsDataProvider(new PrefsStorage(Store), EnvironmentType.Stage, "test");
         Prefs.CommonData.InitialSignOut = initialSignOut;
@@ -262,7 +265,10 @@ internal sealed class MetaFixture : IDisposable
         Platform = platform ?? new DesktopPlatformAuth();
         Factors = realFactors ? new FactorProvider(Prefs, Platform, "com.vork.vorkgame") : new InstantFactors(Prefs);
         Authenticator = new Authenticator(Context, Factors);
-        Factory = new MetaModelStateFactory(new MetaSettings(true, "127.0.0.1", "127.0.0.1", 1, 2, "default"), Context, Analytics, Clock, Prefs, Authenticator, null, Platform);
+        Factory = new MetaModelStateFactory(new MetaSettings(true, "127.0.0.1", "127.0.0.1", 1, 2, "default"), Context, Analytics, Clock, Prefs, Authenticator, null, Platform)
+        {
+            TokenBackupFolder = Folder,
+        };
     }
 
     public string Folder { get; }

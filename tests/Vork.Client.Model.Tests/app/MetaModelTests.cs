@@ -1,5 +1,6 @@
 using Client.Scripts.Model.Auth;
 using Client.Scripts.Model.Meta;
+using Engine.Prefs;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vork.Game.Tests.Common.Logging;
 
@@ -85,11 +86,7 @@ public sealed class MetaModelTests
     public void A_lost_connection_while_receiving_the_catalog_goes_back_to_connecting_and_does_nothing_else_even_with_the_catalog_in_hand()
     {
         using var f = new MetaFixture();
-        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
-        f.Context.IsConnected = true;
-        f.Context.Connecting.SetResult();
-        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
-        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        ConnectWithCatalog(f);
         f.Context.IsConnected = false;
         f.Step();
         Assert.IsType<ConnectingMetaState>(f.Model.Current);
@@ -148,6 +145,32 @@ public sealed class MetaModelTests
     }
 
     [Fact]
+    public void An_empty_catalog_is_refused_saying_so_once_asked_for_again_and_a_usable_one_leads_on_to_sign_in()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var f = new MetaFixture();
+        var empty = new Vantor.Domain.Model.Catalogs.Catalog(Vantor.Domain.Model.Catalogs.CatalogId.Default, new Vantor.Domain.Model.Catalogs.CatalogVersion(9),
+            Vantor.Domain.Model.Catalogs.CatalogData.Empty);
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        for (int request = 1; request <= 3; request++)
+        {
+            Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count == request));
+            f.Context.Catalog.SetResult(empty);
+            f.Step();
+            Assert.Equal("default/9: it holds no vorks, so there is nothing to play with", f.Model.Current.ConnectionProblem);
+        }
+
+        Assert.Single(log.Entries, e => e.Level == "Error" && e.Text == "[Meta] The backend's catalog default/9 is not valid: it holds no vorks, so there is nothing to play with");
+        Assert.Empty(f.Context.Auths);
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count == 4));
+        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        Assert.True(f.StepUntil(() => f.Model.Current is AuthMetaState));
+        Assert.Null(f.Model.Current.ConnectionProblem);
+    }
+
+    [Fact]
     public void A_name_change_asked_while_connecting_returns_no_task_and_marks_only_that_state_as_not_valid()
     {
         using var f = new MetaFixture();
@@ -169,11 +192,7 @@ public sealed class MetaModelTests
         var candidates = new[] { new AuthResult.Player(new Vantor.Domain.Model.Players.PlayerId("a"), MetaContent.Player("a", 1).Snapshot, new Factors(),
             new BoundFactors(Vantor.Common.Option<InstallToken>.None, false, false)) };
         f.Context.AuthAnswer = () => new AuthResult.Ambiguous(candidates);
-        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
-        f.Context.IsConnected = true;
-        f.Context.Connecting.SetResult();
-        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
-        f.Context.Catalog.SetResult(MetaContent.Catalog);
+        ConnectWithCatalog(f);
         Assert.True(f.StepUntil(() => f.Model.State == MetaState.AuthAmbiguous));
         Assert.Equal("a", Assert.Single(f.Model.Current.PlayerAmbiguous!).PlayerId.Value);
         Assert.NotNull(f.Model.Current.Catalog);
@@ -183,6 +202,77 @@ public sealed class MetaModelTests
         Assert.Equal(PreferredToken.NativeToken, f.Prefs.CommonData.PreferredToken);
         Assert.True(f.StepUntil(() => f.Model.State == MetaState.Connected));
         Assert.Equal("a", f.Model.Current.PlayerId);
+    }
+
+    [Fact]
+    public void A_stored_token_the_backend_keeps_refusing_asks_the_player_who_may_try_again_or_start_a_new_account_with_the_old_token_kept()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var f = new MetaFixture();
+        f.Prefs.CommonData.InstallToken = "old-token";
+        var unknown = new Factors { InstallToken = Vantor.Common.Option.Some(new InstallToken("old-token")) };
+        f.Context.AuthAnswer = () => new AuthResult.BadFactors(unknown, new Factors());
+        ConnectWithCatalog(f);
+
+        // A bounded number of refusals, then the question; no more sign-ins while it waits.
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.InstallTokenRefused));
+        Assert.Equal(Authenticator.MaxInstallTokenRefusals, f.Context.Auths.Count);
+        for (int i = 0; i < 100; i++)
+            f.Step(0.1);
+        Assert.Equal(Authenticator.MaxInstallTokenRefusals, f.Context.Auths.Count);
+
+        // "Try again" signs in with the same token, as many times again.
+        f.Model.Current.RetrySignIn();
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.InstallTokenRefused && f.Context.Auths.Count == 2 * Authenticator.MaxInstallTokenRefusals));
+        Assert.All(f.Context.Auths, a => Assert.Equal("old-token", a.Factors.InstallToken.Value.Value));
+
+        // "New account" keeps the old token in a backup file and signs up without it.
+        f.Context.AuthAnswer = () => MetaFixture.Authenticated("p2", "new-token");
+        f.Model.Current.StartNewAccount();
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.Connected));
+        Assert.False(f.Context.Auths[^1].Factors.InstallToken.IsExists);
+        string backup = Path.Combine(f.Folder, InstallTokenRefusedMetaState.BackupFileName);
+        Assert.Equal("old-token\n", File.ReadAllText(backup));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(backup));
+        Assert.Equal("new-token", f.Prefs.CommonData.InstallToken);
+        Assert.Equal("p2", f.Model.Current.PlayerId);
+        Assert.Equal(2 * Authenticator.MaxInstallTokenRefusals, log.Entries.Count(e => e.Level == "Error" && e.Text!.StartsWith("[Authenticator] Bad factors", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Entries, e => e.Text?.Contains("old-token", StringComparison.Ordinal) == true || e.Text?.Contains("new-token", StringComparison.Ordinal) == true);
+    }
+
+    [Fact]
+    public void Damaged_preferences_without_a_readable_token_ask_the_player_before_the_new_account_is_made()
+    {
+        using var scope = RecordingLogger.Install(out _);
+        using var f = new MetaFixture(prefsFile: "{not json");
+        Assert.Equal(Path.Combine(f.Folder, PrefsStore.FileName + ".damaged"), f.Prefs.UnreadableAccount);
+        f.Context.AuthAnswer = () => MetaFixture.Authenticated("p3", "fresh-token");
+        ConnectWithCatalog(f);
+
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.InstallTokenRefused));
+        Assert.Equal(f.Prefs.UnreadableAccount, f.Model.Current.UnreadableAccount);
+        for (int i = 0; i < 50; i++)
+            f.Step(0.1);
+        Assert.Empty(f.Context.Auths);
+
+        f.Model.Current.StartNewAccount();
+        Assert.True(f.StepUntil(() => f.Model.State == MetaState.Connected));
+        Assert.Single(f.Context.Auths);
+        Assert.Equal("fresh-token", f.Prefs.CommonData.InstallToken);
+        Assert.Null(f.Prefs.UnreadableAccount);
+        Assert.False(File.Exists(Path.Combine(f.Folder, InstallTokenRefusedMetaState.BackupFileName)));
+        Assert.Equal("{not json", File.ReadAllText(Path.Combine(f.Folder, PrefsStore.FileName + ".damaged")));
+    }
+
+    // Connects the model and answers its first catalog request with the authored catalog.
+    private static void ConnectWithCatalog(MetaFixture f)
+    {
+        Assert.True(f.StepUntil(() => f.Context.Connects.Count > 0));
+        f.Context.IsConnected = true;
+        f.Context.Connecting.SetResult();
+        Assert.True(f.StepUntil(() => f.Context.CatalogRequests.Count > 0));
+        f.Context.Catalog.SetResult(MetaContent.Catalog);
     }
 
     private static void Fail(FakeMetaContext context, Request kind)

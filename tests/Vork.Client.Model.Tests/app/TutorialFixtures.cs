@@ -195,6 +195,10 @@ internal sealed class ScriptedTutorialMeta(VorkCatalog catalog) : IMetaData
 
     public void ApplyGcAuthenticationProblem() => throw new NotSupportedException();
 
+    public void StartNewAccount() => throw new NotSupportedException();
+
+    public void RetrySignIn() => throw new NotSupportedException();
+
     public Task<DateTimeOffset>? GetServerTime() => throw new NotSupportedException();
 
     public Task<MetaResponse>? GetPlayerSnapshot() => throw new NotSupportedException();

@@ -46,6 +46,87 @@ public class PrefsDataProviderTests
         Assert.Single(f.Log.Exceptions);
     }
 
+    /// <summary>Hostile values in a record: the key, the record's JSON, what the provider reads back, and the warning.</summary>
+    public static TheoryData<string, string, Func<PrefsDataProvider, object?>, object?, string> HostileValues => new()
+    {
+        { "CommonData", "{\"SoundVolume\":1e308,\"InstallToken\":\"kept\"}", p => (p.CommonData.SoundVolume, p.CommonData.InstallToken), (1.0f, "kept"),
+            "CommonData.SoundVolume = Infinity is out of range (0 to 1); the default 1 is used." },
+        { "CommonData", "{\"MusicVolume\":-0.5}", p => p.CommonData.MusicVolume, 1.0f, "CommonData.MusicVolume = -0.5 is out of range (0 to 1)" },
+        { "CommonData", "{\"PreferredToken\":77}", p => p.CommonData.PreferredToken, PreferredToken.Empty, "CommonData.PreferredToken = 77 is out of range (one of Empty, InstallToken, NativeToken)" },
+        { "CommonData", "{\"DebugData\":null}", p => p.CommonData.DebugData.PlayerName, "Vazed Ezo", "CommonData.DebugData = null is out of range (a value); an empty one is used." },
+        { "CommonData", "{\"DebugData\":{\"ServerAddressIndex\":-3,\"ServerAddress\":null}}", p => (p.CommonData.DebugData.ServerAddressIndex, p.CommonData.DebugData.ServerAddress),
+            (0, "127.0.0.1"), "CommonData.DebugData.ServerAddressIndex = -3 is out of range (0 or more)" },
+        { "p1", "{\"Version\":\"1.0\",\"MatchCount\":-2147483648}", p => p.AccountData!.MatchCount, 0, "PlayerAccountData.MatchCount = -2147483648 is out of range (0 or more)" },
+        { "p1", "{\"Version\":\"1.0\",\"NotifyData\":{\"NewPerks\":null,\"GemsChestStore\":9}}", p => (p.AccountData!.NotifyData.NewPerks.Count, p.AccountData.NotifyData.GemsChestStore),
+            (0, GemChestAvailabilityNotification.NotAvailable), "PlayerAccountData.NotifyData.GemsChestStore = 9 is out of range" },
+        { "p1", "{\"Version\":\"1.0\",\"TutorialData\":{\"FlagViewCount\":null},\"RateUsData\":{\"Mvp\":-1}}", p => (p.AccountData!.TutorialData.FlagViewCount.Count, p.AccountData.RateUsData.Mvp),
+            (0, RateUsTriggerState.Idle), "PlayerAccountData.RateUsData.Mvp = -1 is out of range" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileValues))]
+    public void A_value_out_of_range_falls_back_to_its_default_with_one_warning_that_is_not_repeated_on_the_next_start(
+        string key, string json, Func<PrefsDataProvider, object?> read, object? expected, string warning)
+    {
+        using var f = new PrefsFixture();
+        f.Store.SetString(key, json);
+
+        PrefsDataProvider provider = f.Provider();
+        provider.LoadPlayer("p1");
+
+        Assert.Equal(expected, read(provider));
+        Assert.Contains(f.Log.Lines, l => l.StartsWith("Warning: The preference " + warning.Split(" is out of range")[0] + " is out of range", StringComparison.Ordinal) && l.Contains(warning, StringComparison.Ordinal));
+        Assert.All(f.Log.Lines, l => Assert.StartsWith("Warning: The preference ", l));
+        int warnings = f.Log.Lines.Count;
+        f.Reopen();
+        PrefsDataProvider again = f.Provider();
+        again.LoadPlayer("p1");
+        Assert.Equal(expected, read(again));
+        Assert.Equal(warnings, f.Log.Lines.Count);
+    }
+
+    /// <summary>
+    /// Damaged preferences: the whole file or only the device record, what is left of them, the install token the
+    /// provider carries on (none), and whether the player is to be asked before a new account (where the damage is kept).
+    /// </summary>
+    public static TheoryData<string, bool, string, string?, string?> Damages => new()
+    {
+        { "a cut file with the token", true, "{\"CommonData\":{\"s\":\"{\\\"SoundVolume\\\":1,\\\"InstallToken\\\":\\\"tok-7f\\\",\\\"Last", "tok-7f", null },
+        { "a file of nothing readable", true, "{not json", null, "{folder}/prefs.json.damaged" },
+        { "a cut file that held no token", true, "{\"CommonData\":{\"s\":\"{\\\"InstallToken\\\":null,\\\"Last", null, null },
+        { "a cut device record with the token", false, "{\"InstallToken\":\"tok-9\",\"SoundVolume\":", "tok-9", null },
+        { "a device record of nothing readable", false, "{\"Sound", null, "CommonData.damaged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void Damaged_preferences_keep_the_install_token_they_still_hold_and_otherwise_say_where_the_damage_is_kept(
+        string what, bool wholeFile, string content, string? token, string? unreadable)
+    {
+        using var f = new PrefsFixture();
+        if (wholeFile)
+        {
+            Directory.CreateDirectory(f.Folder);
+            File.WriteAllText(Path.Combine(f.Folder, PrefsStore.FileName), content);
+            f.Open();
+        }
+        else
+        {
+            f.Store.SetString("CommonData", content);
+        }
+
+        PrefsDataProvider provider = f.Provider();
+
+        Assert.Equal(token, provider.CommonData.InstallToken);
+        Assert.Equal(unreadable?.Replace("{folder}", f.Folder, StringComparison.Ordinal), provider.UnreadableAccount);
+        if (!wholeFile)
+            Assert.Equal(content, System.Text.Json.JsonDocument.Parse(f.Store.GetString(PrefsDataProvider.DamagedCommonDataKey)).RootElement.GetProperty("Text").GetString());
+        Assert.Equal(token is not null || unreadable is not null, f.Log.Lines.Any(l => l.StartsWith("Warning: The install token ", StringComparison.Ordinal)));
+        provider.AcceptLostAccount();
+        Assert.Null(provider.UnreadableAccount);
+        Assert.False(string.IsNullOrEmpty(what));
+    }
+
     [Fact]
     public void A_new_version_starts_every_player_record_afresh_and_keeps_the_common_record()
     {

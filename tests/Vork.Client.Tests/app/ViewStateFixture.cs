@@ -755,6 +755,14 @@ internal sealed class FakeMetaData(IPrefsDataProvider prefs) : IMetaData
 
     public void ApplyGcAuthenticationProblem() => Calls.Add(nameof(ApplyGcAuthenticationProblem));
 
+    public void StartNewAccount() => Calls.Add(nameof(StartNewAccount));
+
+    public void RetrySignIn() => Calls.Add(nameof(RetrySignIn));
+
+    public string? UnreadableAccount { get; set; }
+
+    public string? ConnectionProblem { get; set; }
+
     /// <summary>The server's time the fake answers; none (no connection) when set to null.</summary>
     public Func<Task<DateTimeOffset>?>? ServerTime { get; set; } = static () => Task.FromResult(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
 

@@ -360,6 +360,43 @@ public class ViewStateTests
             Assert.Contains("ApplyGcAuthenticationProblem", f.Meta.Calls);
             Assert.Equal(2, f.Journal.Count(j => j == "CommonDialog.Show")); // hidden by ok, shown again in the same post-update
         },
+        ["a refused install token asks once: new account or try again, each told to the meta model"] = f =>
+        {
+            ToMetaConnecting(f);
+            f.Model.State = ApplicationState.InstallTokenRefused;
+            f.Frame();
+            f.Frame();
+            Assert.Single(f.Journal, "CommonDialog.Show");
+            Assert.Contains("CommonDialog.SetData(True,auth.token_refused.header,common.button.new_account,common.button.try_again,auth.token_refused.text)", f.Journal);
+            f.Frame(() => f.Last<FakeCommonDialog>().Press("Cancel"));
+            Assert.Equal(["RetrySignIn"], f.Meta.Calls);
+            f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
+            Assert.Equal(["RetrySignIn", "StartNewAccount"], f.Meta.Calls);
+        },
+        ["a backend that sent what cannot be used is named once instead of the no-connection popups"] = f =>
+        {
+            ToMetaConnecting(f);
+            f.Meta.ConnectionProblem = "default/9: it holds no vorks";
+            for (int i = 0; i < 3; i++)
+                f.Frame();
+            Assert.Single(f.Journal, "CommonDialog.Show");
+            Assert.Contains("CommonDialog.SetData(True,common.button.ok,,common.catalog_refused.header,common.catalog_refused.text:default/9: it holds no vorks)", f.Journal);
+            f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
+            f.Frame();
+            Assert.Single(f.Journal, "CommonDialog.Show"); // the same problem is not shown again
+            Assert.Empty(f.Meta.Calls);
+            Assert.DoesNotContain(f.Journal, j => j.Contains("NoConnection", StringComparison.Ordinal) || j.Contains("Reconnection", StringComparison.Ordinal));
+        },
+        ["damaged preferences without a readable token offer the new account alone, naming where they are kept"] = f =>
+        {
+            ToMetaConnecting(f);
+            f.Meta.UnreadableAccount = "/data/prefs.json.damaged";
+            f.Model.State = ApplicationState.InstallTokenRefused;
+            f.Frame();
+            Assert.Contains("CommonDialog.SetData(True,common.button.new_account,,auth.prefs_damaged.header,auth.prefs_damaged.text:prefs.json.damaged)", f.Journal);
+            f.Frame(() => f.Last<FakeCommonDialog>().Press("Ok"));
+            Assert.Equal(["StartNewAccount"], f.Meta.Calls);
+        },
         ["an obsolete build shows the update notice for good and opens only an http(s) link"] = f =>
         {
             ToMetaConnecting(f);

@@ -121,6 +121,27 @@ public sealed class ClientModelsEndToEndTests
         Assert.Empty(Failures(log));
     }
 
+    [Fact]
+    public async Task A_cached_catalog_the_game_cannot_use_at_the_backends_own_version_is_fetched_again_and_the_client_reaches_the_lobby()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        await using var world = new LocalWorld();
+        // An earlier backend sent an empty catalog under the version the honest one has now, and an older build kept it.
+        var honest = Vork.Meta.Catalogs.CatalogJsonLoader.LoadFile(Path.Combine(world.Folder, "short-matches.json"));
+        string folder = Directory.CreateDirectory(Path.Combine(world.Folder, "clients", "cached")).FullName;
+        await File.WriteAllBytesAsync(Path.Combine(folder, CatalogStorage.FileName),
+            CatalogStorage.Encode([new Vantor.Domain.Model.Catalogs.Catalog(honest.Id, honest.Version, Vantor.Domain.Model.Catalogs.CatalogData.Empty)]));
+
+        ClientModels client = world.AddClient("cached");
+        Assert.True(world.RunUntil(() => client.State == ApplicationState.Idle && client.Meta.LatestPlayerSnapshot is not null), Tail(log));
+        Assert.NotEmpty(client.Meta.Catalog!.Vorks);
+        Assert.Single(log.Entries, e => e.Level == "Warning" && e.Text!.StartsWith("[CatalogStorage] The stored catalog default/", StringComparison.Ordinal));
+        // The honest catalog replaces the cached one.
+        Assert.True(world.RunUntil(() => CatalogStorage.Decode(File.ReadAllBytes(client.Catalogs.FilePath)).Catalogs is [{ } stored] && CatalogCheck.Problem(stored) is null),
+            "the cache still holds the empty catalog");
+        Assert.Empty(Failures(log));
+    }
+
     // What the run logged as failures, less the dedicated server's own reports of a backend that is away (it spools
     // and sends again): while the backend restarts, the server's hosting and result requests fail by design.
     private static IEnumerable<string?> Failures(RecordingLogger log) =>

@@ -36,6 +36,30 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : ScratchFolde
     }
 
     [WindowFact]
+    public void A_second_client_on_the_data_folder_of_a_running_one_is_refused_with_one_line_naming_the_folder()
+    {
+        Assert.NotNull(display);
+        string data = Path.Combine(Folder, "shared");
+        using var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        string port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        closed.Stop();
+        string[] args = ["--role", "client", "--meta-port", port, "--prefs-folder", data, "--assets-folder", Players.Assets.Folder];
+        using var first = VorkProcess.StartWith(new Dictionary<string, string?> { ["DISPLAY"] = WindowDisplay.Current }, args);
+        first.WaitFor(l => l.StartsWith("[ApplicationView]: ", StringComparison.Ordinal) && l.EndsWith(" to MetaConnectingViewState", StringComparison.Ordinal), Patience,
+            "the first client's window");
+
+        using var second = VorkProcess.StartWith(new Dictionary<string, string?> { ["DISPLAY"] = WindowDisplay.Current }, args);
+
+        Assert.Equal(2, second.WaitForExit(Patience));
+        string line = Assert.Single(second.Lines, l => l.Contains("cannot start", StringComparison.Ordinal));
+        Assert.Equal("The client cannot start: the data folder " + data + " is in use by another client (its lock " + Path.Combine(data, ClientRole.LockFileName) +
+            " is held): close that one or give this one another data folder.", line);
+        Assert.False(first.HasExited, "the first client stopped:\n" + first.Tail());
+        Assert.Equal(0, first.Terminate(Patience));
+    }
+
+    [WindowFact]
     public void The_local_run_on_a_fresh_folder_opens_its_players_window_signs_it_in_to_the_lobby_and_quits_in_order()
     {
         Assert.NotNull(display);

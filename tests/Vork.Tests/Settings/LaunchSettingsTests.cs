@@ -24,6 +24,24 @@ public class LaunchSettingsTests
     }
 
     [Fact]
+    public void A_presets_port_that_no_socket_takes_falls_back_to_the_default_with_one_warning_each()
+    {
+        using var f = new SettingsFixture();
+        string path = f.WriteFile("ports.json", "{\"Presets\": [ {\"Environment\": \"Production\", \"MetaServerPort\": 70000, \"GamePlayPortForFakeRequests\": -1, \"HttpPortForGameServer\": 8088} ]}");
+        var warnings = new List<string>();
+
+        Preset production = LaunchSettingsFile.Load(path, warnings.Add).Presets.Single();
+
+        Assert.Equal((0, 2345, 8088), (production.MetaServerPort, production.GamePlayPortForFakeRequests, production.HttpPortForGameServer));
+        Assert.Equal(
+            [
+                $"The launch settings file {path}: the Production preset's MetaServerPort = 70000 is not a port (0 to 65535); the default 0 is used.",
+                $"The launch settings file {path}: the Production preset's GamePlayPortForFakeRequests = -1 is not a port (0 to 65535); the default 2345 is used.",
+            ],
+            warnings);
+    }
+
+    [Fact]
     public void The_combination_selects_production_with_developer_switches_off_whatever_the_asset_and_stored_overrides_say()
     {
         using var f = new SettingsFixture();

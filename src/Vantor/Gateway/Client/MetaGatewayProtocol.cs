@@ -10,6 +10,9 @@ namespace Vantor.Gateway.Client;
 /// <summary>The meta gateway on the shared client core: string ids, the raw keep-alive frame, notifications refused.</summary>
 internal sealed class MetaGatewayProtocol(int maxDecodedSize) : IGatewayProtocol<Request, Response>
 {
+    /// <summary>The most an LZ4 block can expand: a match of 255 bytes costs at least one byte.</summary>
+    public const int MaxLz4Ratio = 255;
+
     public string StateNamePrefix => "GatewayClientState";
 
     public string ConnectErrorText => "An error occured on connecting to gateway server.";
@@ -47,6 +50,9 @@ internal sealed class MetaGatewayProtocol(int maxDecodedSize) : IGatewayProtocol
             case ServerToClient.PayloadOneofCase.ResponseCompressed:
             {
                 var block = message.ResponseCompressed;
+                // An LZ4 block cannot expand more than 255 times: a larger announced size is refused before anything is allocated for it.
+                if (block.UncompressedSize > (long)block.Bytes.Length * MaxLz4Ratio + 64)
+                    throw new ProtocolException("Refused uncompressed size: the block of " + block.Bytes.Length + " bytes cannot hold " + block.UncompressedSize + " bytes");
                 var envelope = ResponseEnvelope.Parser.ParseFrom(Codec.Decode(block.Bytes.Span, block.UncompressedSize, maxDecodedSize));
                 var id = new RequestId(block.RequestId.Length > 0 ? block.RequestId : envelope.RequestId);
                 envelope.RequestId = id.Value;

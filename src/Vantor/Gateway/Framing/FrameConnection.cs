@@ -120,9 +120,13 @@ public sealed class FrameConnection : IFrameConnection
     {
         try
         {
-            while (_socket.Connected && stream.DataAvailable)
+            // One step takes at most one frame limit of bodies: a peer that streams without pause would otherwise
+            // hold the step (and the owner's lock) for ever while the queue of frames grows without bound.
+            long taken = 0;
+            while (_socket.Connected && stream.DataAvailable && taken < FramingOptions.MaxFrameLength)
             {
                 ReadExactly(stream, _receiveLength);
+                taken += _receiveLength.Length;
                 if (_options.KeepAliveMarker && KeepAlive.IsPacket(_receiveLength))
                 {
                     _lastReceived = _clock.Now;
@@ -135,6 +139,7 @@ public sealed class FrameConnection : IFrameConnection
                     var body = new byte[length];
                     ReadExactly(stream, body);
                     _received.Enqueue(body);
+                    taken += length;
                     _lastReceived = _clock.Now;
                 }
                 if (!_options.ReadAllAvailable)

@@ -51,6 +51,12 @@ public interface IAuthenticator
     void SignOut();
 
     void SetPreferredToken(PreferredToken token);
+
+    /// <summary>The backend refused the stored install token as unknown <see cref="Authenticator.MaxInstallTokenRefusals"/> times in a row.</summary>
+    bool InstallTokenRefused { get; }
+
+    /// <summary>Starts the count of refusals of the install token afresh (a new account, or the player's "try again").</summary>
+    void ForgetInstallTokenRefusals();
 }
 
 /// <summary>The kinds of factor present, for log lines (never their values).</summary>

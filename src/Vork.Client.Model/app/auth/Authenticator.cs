@@ -12,6 +12,10 @@ namespace Client.Scripts.Model.Auth;
 /// </summary>
 public sealed class Authenticator(IMetaContext metaContext, IFactorsProvider factorsProvider) : IAuthenticator, IAuthResultVisitor<AuthenticationState>
 {
+    /// <summary>Refusals of the stored install token in a row after which the player is asked what to do.</summary>
+    public const int MaxInstallTokenRefusals = 3;
+
+    private volatile int _installTokenRefusals;
     private readonly IMetaContext _metaContext = metaContext ?? throw new ArgumentNullException(nameof(metaContext));
     private readonly IFactorsProvider _factorsProvider = factorsProvider ?? throw new ArgumentNullException(nameof(factorsProvider));
     private volatile AuthResult.Authenticated? _authenticated;
@@ -33,6 +37,10 @@ public sealed class Authenticator(IMetaContext metaContext, IFactorsProvider fac
     public Factors? UsedFactors => _authenticated?.Used;
 
     public bool ShowGcNotification { get; private set; }
+
+    public bool InstallTokenRefused => _installTokenRefusals >= MaxInstallTokenRefusals;
+
+    public void ForgetInstallTokenRefusals() => _installTokenRefusals = 0;
 
     /// <summary>Starts an attempt unless one runs; it runs until its awaits end (they resume on the caller's thread).</summary>
     public void Authenticate() => _ = AuthenticateAsync();
@@ -92,6 +100,7 @@ public sealed class Authenticator(IMetaContext metaContext, IFactorsProvider fac
     {
         ArgumentNullException.ThrowIfNull(result);
         _authenticated = result;
+        _installTokenRefusals = 0;
         Log.Info("[Authenticator] Authenticated as " + result.PlayerId.Value);
         if (result.Unused.InstallToken.IsExists)
             _factorsProvider.TryToSetPersistentInstallToken(result.Unused.InstallToken.Value);
@@ -108,6 +117,15 @@ public sealed class Authenticator(IMetaContext metaContext, IFactorsProvider fac
     public AuthenticationState Visit(AuthResult.BadFactors result)
     {
         ArgumentNullException.ThrowIfNull(result);
+        if (result.Invalid.InstallToken.IsExists)
+        {
+            // A backend that does not know the stored token (a new store, say) refuses it every time: after a few
+            // refusals the meta model asks the player instead of retrying for ever.
+            _installTokenRefusals++;
+            if (_installTokenRefusals > MaxInstallTokenRefusals)
+                return AuthenticationState.NotAuthenticated;
+        }
+
         Log.Error("[Authenticator] Bad factors: invalid " + FactorKinds.Of(result.Invalid) + "; expired " + FactorKinds.Of(result.Expired));
         if (!result.Expired.GoogleIdToken.IsExists)
             return AuthenticationState.NotAuthenticated;

@@ -15,7 +15,9 @@ namespace Client.Scripts.Model.Meta;
 /// Loads and stores run on pool threads and take turns over the file under one class-wide lock. A store writes a
 /// temporary file that replaces the old one in one move (owner-only), so a crash never loses or mixes the stored
 /// catalogs; of two stores the one started last wins. A load of a cut or damaged file returns the records before
-/// the damage and logs it; a length that reaches past the end of the file is damage.
+/// the damage and logs it; a length that reaches past the end of the file is damage. A catalog the game cannot use
+/// (<see cref="CatalogCheck"/>) is never stored, and one found in the file is left out of the load, so that the
+/// backend is asked for it again.
 /// </summary>
 public sealed class CatalogStorage : ICatalogsStorage
 {
@@ -111,15 +113,37 @@ public sealed class CatalogStorage : ICatalogsStorage
             (catalogs, damage) = Decode(bytes);
         }
 
-        foreach (ICatalog catalog in catalogs)
-            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[CatalogStorage] Catalog has been loaded from storage. Version is {0}.", catalog.Version.Value));
         if (damage is not null)
             Log.Exception(new InvalidDataException("The catalog cache " + FilePath + " is damaged after " + catalogs.Count + " catalogs: " + damage.Message, damage));
-        return catalogs;
+        var usable = new List<ICatalog>(catalogs.Count);
+        foreach (ICatalog catalog in catalogs)
+        {
+            // A stored catalog the game cannot use is left out, so that the backend is asked for it afresh.
+            if (CatalogCheck.Problem(catalog) is { } problem)
+            {
+                Log.Warning("[CatalogStorage] The stored catalog " + CatalogCheck.Name(catalog) + " is not valid and is fetched again: " + problem);
+                continue;
+            }
+
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[CatalogStorage] Catalog has been loaded from storage. Version is {0}.", catalog.Version.Value));
+            usable.Add(catalog);
+        }
+
+        return usable;
     }
 
     private void Store(ICatalog[] catalogs, long order)
     {
+        // Only what the game can use is kept: a set with a catalog that fails the check leaves the file as it was.
+        foreach (ICatalog catalog in catalogs)
+        {
+            if (CatalogCheck.Problem(catalog) is { } problem)
+            {
+                Log.Warning("[CatalogStorage] The catalogs are not stored: the catalog " + CatalogCheck.Name(catalog) + " is not valid: " + problem);
+                return;
+            }
+        }
+
         Exception? failure = null;
         bool stored = false;
         lock (LockObject)

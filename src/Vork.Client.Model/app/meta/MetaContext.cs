@@ -87,7 +87,12 @@ public sealed class MetaContext : IMetaContext
 
     public Task CancelFindGame() => _api.CancelFindGameAsync();
 
-    public async Task<ICatalog?> GetDefaultCatalog() => await _sandbox.GetDefaultCatalogAsync(false).ConfigureAwait(false);
+    /// <summary>The default catalog the sandbox holds; one the game cannot use (a backend sent it earlier) is asked for again.</summary>
+    public async Task<ICatalog?> GetDefaultCatalog()
+    {
+        ICatalog held = await _sandbox.GetDefaultCatalogAsync(false).ConfigureAwait(false);
+        return CatalogCheck.Problem(held) is null ? held : await _sandbox.GetDefaultCatalogAsync(true).ConfigureAwait(false);
+    }
 
     public Task<DateTimeOffset> GetServerTime() => _sandbox.GetCurrentTimeAsync(true);
 

@@ -17,6 +17,7 @@ public enum MetaState
     Connected = 2,
     AuthAmbiguous = 3,
     CantAuthenticateByGc = 4,
+    InstallTokenRefused = 5,
 }
 
 /// <summary>The answer of a meta operation; a failure carries the snapshot held before.</summary>
@@ -67,6 +68,24 @@ public interface IMetaData
     void SignOut();
 
     void ApplyGcAuthenticationProblem();
+
+    /// <summary>While the stored install token is refused: keep it in a backup file and sign in as a new player.</summary>
+    void StartNewAccount();
+
+    /// <summary>While the stored install token is refused: sign in with it again.</summary>
+    void RetrySignIn();
+
+    /// <summary>
+    /// While the meta model waits with <see cref="MetaState.InstallTokenRefused"/> because the preferences were damaged
+    /// and held no readable install token: where the damaged preferences are kept. None when the backend refused the token.
+    /// </summary>
+    string? UnreadableAccount => null;
+
+    /// <summary>
+    /// While the meta model is connecting although the backend was reached: what it refused (a catalog the game cannot
+    /// use, say), in words for the player. None while nothing was refused.
+    /// </summary>
+    string? ConnectionProblem => null;
 
     Task<DateTimeOffset>? GetServerTime();
 

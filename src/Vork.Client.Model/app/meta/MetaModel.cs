@@ -88,6 +88,9 @@ public sealed class MetaModelStateFactory
 
     public MetaDataCache Cache { get; } = new();
 
+    /// <summary>Where a refused install token is kept when the player starts a new account (the preferences folder); none keeps no backup and makes no new account.</summary>
+    public string? TokenBackupFolder { get; init; }
+
     public MetaModelStateBase CreateIdleMetaState() => new InitMetaState(this);
 
     public MetaModelStateBase CreateConnectingMetaState() => new ConnectingMetaState(this);
@@ -101,4 +104,6 @@ public sealed class MetaModelStateFactory
     public MetaModelStateBase CreateCantAuthenticateByGc(ICatalog catalog) => new CantAuthenticateByGc(this, catalog);
 
     public MetaModelStateBase CreateConnectedMetaState(ICatalog catalog) => new ConnectedMetaState(this, catalog);
+
+    public MetaModelStateBase CreateInstallTokenRefusedMetaState(ICatalog catalog) => new InstallTokenRefusedMetaState(this, catalog);
 }

@@ -93,6 +93,18 @@ public abstract class MetaModelStateBase : State<MetaModelStateBase>, IMetaData
     {
     }
 
+    public virtual void StartNewAccount()
+    {
+    }
+
+    public virtual string? UnreadableAccount => null;
+
+    public virtual string? ConnectionProblem => null;
+
+    public virtual void RetrySignIn()
+    {
+    }
+
     public virtual void ApplyGcAuthenticationProblem()
     {
     }

@@ -1,5 +1,6 @@
 // The meta model's connection states: connecting, receiving the catalog, signing in and the two waits for the user.
 using Analytics;
+using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model.Auth;
 using Client.Scripts.Model.Gameplay;
 using Vantor.Domain.Model.Catalogs;
@@ -93,6 +94,8 @@ public sealed class CatalogReceivingMetaState : MetaModelStateBase
     private double _nextTryTime;
     private bool _initialized;
     private bool _failureSeen;
+    private string? _lastRefusal;
+    private string? _problem;
 
     public CatalogReceivingMetaState(MetaModelStateFactory factory)
         : base(factory, factory.Cache, factory.PrefsDataProvider)
@@ -102,6 +105,9 @@ public sealed class CatalogReceivingMetaState : MetaModelStateBase
     }
 
     public override MetaState State => MetaState.Connecting;
+
+    /// <summary>The catalog the backend sent and the game cannot use ("default/3: why"), until one is usable.</summary>
+    public override string? ConnectionProblem => _problem;
 
     public override void Update(TimeData timeData)
     {
@@ -153,16 +159,16 @@ public sealed class CatalogReceivingMetaState : MetaModelStateBase
             return null;
         }
 
-        try
-        {
-            VorkCatalog.Create(catalog);
+        if (CatalogCheck.Problem(catalog) is not { } problem)
             return catalog;
-        }
-        catch (Exception exception)
-        {
-            Log.Error("[Meta] The backend's catalog " + catalog.Id.Value + "/" + catalog.Version.Value + " is not valid: " + exception.Message);
-            return null;
-        }
+        // The same refusal asked again every 3 s is said once.
+        string refusal = "[Meta] The backend's catalog " + CatalogCheck.Name(catalog) + " is not valid: " + problem;
+        if (!string.Equals(refusal, _lastRefusal, StringComparison.Ordinal))
+            Log.Error(refusal);
+        _lastRefusal = refusal;
+        string first = problem.Split('\n', 2)[0].Trim();
+        _problem = CatalogCheck.Name(catalog) + ": " + (first.Length > 60 ? first[..60] + "…" : first);
+        return null;
     }
 
     private void Request(double now)
@@ -215,6 +221,13 @@ public sealed class AuthMetaState : MetaModelStateBase
 
         if (!_initialized)
         {
+            // Damaged preferences that held an install token no one could read: the player says whether to start anew.
+            if (Factory.PrefsDataProvider is IAccountRecovery { UnreadableAccount: not null } && string.IsNullOrEmpty(Factory.PrefsDataProvider.CommonData.InstallToken))
+            {
+                SetNewState(Factory.CreateInstallTokenRefusedMetaState(_catalog));
+                return;
+            }
+
             _initialized = true;
             Authenticate(now);
         }
@@ -230,6 +243,9 @@ public sealed class AuthMetaState : MetaModelStateBase
                 break;
             case AuthenticationState.Ambiguous:
                 SetNewState(Factory.CreateAmbiguousMetaState(_catalog));
+                break;
+            case AuthenticationState.NotAuthenticated when _authenticator.InstallTokenRefused:
+                SetNewState(Factory.CreateInstallTokenRefusedMetaState(_catalog));
                 break;
             case AuthenticationState.NotAuthenticated when now > _nextTry:
                 Authenticate(now);
@@ -284,5 +300,68 @@ public sealed class CantAuthenticateByGc(MetaModelStateFactory factory, ICatalog
     {
         Factory.AnalyticsService.SendAppLaunchFunnelEvent(AppLaunchFunnelEvent.Authenticated, AppLaunchFunnelEvent.CatalogReceived);
         SetNewState(Factory.CreateConnectedMetaState(_catalog));
+    }
+}
+
+/// <summary>
+/// Waits for the player's answer after the backend refused the stored install token several times in a row: a new
+/// account (the old token kept in <see cref="BackupFileName"/> in the preferences folder, owner-only, and taken out of
+/// the preferences, so that the backend signs a new player up), or another sign-in with the same token.
+/// </summary>
+public sealed class InstallTokenRefusedMetaState(MetaModelStateFactory factory, ICatalog catalog) : MetaModelStateBase(factory, factory.Cache, factory.PrefsDataProvider)
+{
+    /// <summary>The file a refused install token is kept in (the newest refused token; older ones keep their numbered files).</summary>
+    public const string BackupFileName = "install-token.refused";
+
+    private readonly ICatalog _catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+
+    public override MetaState State => MetaState.InstallTokenRefused;
+
+    public override string? UnreadableAccount => (Factory.PrefsDataProvider as IAccountRecovery)?.UnreadableAccount;
+
+    public override void StartNewAccount()
+    {
+        (Factory.PrefsDataProvider as IAccountRecovery)?.AcceptLostAccount();
+        Client.Scripts.Common.Prefs.ICommonData common = Factory.PrefsDataProvider.CommonData;
+        if (common.InstallToken is { Length: > 0 } token)
+        {
+            if (Factory.TokenBackupFolder is not { } folder || KeepBackup(folder, token) is not { } file)
+                return;
+            Log.Warning("[Meta] The backend does not know this installation's account; its install token is kept in " + file + " and a new account is made.");
+            common.InstallToken = null;
+        }
+
+        Factory.Authenticator.ForgetInstallTokenRefusals();
+        SetNewState(Factory.CreateAuthMetaState(_catalog));
+    }
+
+    public override void RetrySignIn()
+    {
+        Factory.Authenticator.ForgetInstallTokenRefusals();
+        SetNewState(Factory.CreateAuthMetaState(_catalog));
+    }
+
+    // Writes the token to a backup file of its own (never over an earlier backup); none, with the error logged, when it cannot.
+    private static string? KeepBackup(string folder, string token)
+    {
+        try
+        {
+            for (int n = 1; n < 1000; n++)
+            {
+                string name = BackupFileName + (n == 1 ? string.Empty : "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (File.Exists(Path.Combine(folder, name)))
+                    continue;
+                Engine.Prefs.OwnerOnlyFile.Write(folder, name, stream => stream.Write(System.Text.Encoding.UTF8.GetBytes(token + "\n")));
+                return Path.Combine(folder, name);
+            }
+
+            Log.Error("[Meta] The refused install token cannot be kept: " + folder + " holds 999 backups already; no new account is made.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[Meta] The refused install token cannot be kept in " + folder + ": " + exception.Message + "; no new account is made.");
+        }
+
+        return null;
     }
 }

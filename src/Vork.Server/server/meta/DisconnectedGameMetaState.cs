@@ -15,8 +15,12 @@ public sealed class DisconnectedGameMetaState(ITime time, IGameMetaConnectionCon
 
     private readonly ITime _time = time ?? throw new ArgumentNullException(nameof(time));
     private readonly IGameMetaConnectionContext _ctx = ctx ?? throw new ArgumentNullException(nameof(ctx));
+    /// <summary>Failed attempts in a row after which the link says again that it is still trying (about once a minute).</summary>
+    public const int FailuresBetweenReports = 12;
+
     private double _nextConnectTime;
     private Task? _connectTask;
+    private int _failures;
 
     public void Update()
     {
@@ -53,7 +57,14 @@ public sealed class DisconnectedGameMetaState(ITime time, IGameMetaConnectionCon
         }
         else
         {
-            Log.Error("Failed to connect to Meta");
+            // A backend that is down is said once as a warning; the retries every 5 s after it only now and then.
+            _failures++;
+            if (_failures == 1)
+                Log.Warning("Failed to connect to Meta");
+            else if (_failures == 2)
+                Log.Info("Failed to connect to Meta again; it goes on trying every " + ConnectionCooldown + " s");
+            else if (_failures % FailuresBetweenReports == 0)
+                Log.Info("Failed to connect to Meta: " + _failures + " attempts so far");
         }
     }
 }

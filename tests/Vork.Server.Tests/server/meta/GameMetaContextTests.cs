@@ -174,13 +174,22 @@ public sealed class GameMetaContextTests
     private static Task RetriedAfterCooldown(LinkFixture f)
     {
         f.Start();
-        f.PumpUntil(() => f.Errors.Count == 1, "the first failed attempt");
+        f.PumpUntil(() => f.Warnings.Count == 1, "the first failed attempt");
         f.Advance(4.9);
         f.PumpAWhile();
-        Assert.Single(f.Errors);
+        Assert.DoesNotContain(f.Infos, l => l.StartsWith("Failed to connect to Meta", StringComparison.Ordinal));
         f.Advance(0.2);
-        f.PumpUntil(() => f.Errors.Count == 2, "the second attempt");
-        Assert.Equal(["Failed to connect to Meta", "Failed to connect to Meta"], f.Errors);
+        f.PumpUntil(() => f.Infos.Any(l => l.StartsWith("Failed to connect to Meta again", StringComparison.Ordinal)), "the second attempt");
+        // Said once as a warning, once more as information; the attempts after it are quiet until the twelfth.
+        Assert.Equal(["Failed to connect to Meta"], f.Warnings);
+        for (int step = 0; step < 200 && !f.Infos.Contains("Failed to connect to Meta: 12 attempts so far"); step++)
+        {
+            f.Advance(5.1);
+            f.PumpAWhile(10);
+        }
+        Assert.Contains("Failed to connect to Meta: 12 attempts so far", f.Infos);
+        Assert.Equal(2, f.Infos.Count(l => l.StartsWith("Failed to connect to Meta", StringComparison.Ordinal)));
+        Assert.Empty(f.Errors);
         return Task.CompletedTask;
     }
 

@@ -46,6 +46,8 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
     private async Task Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_link, envelope.Request).ConfigureAwait(false);
+        if (_link.Admitted)
+            peer.SignedIn();
         var answer = AnswerFrames.Encode(Envelope(envelope.RequestId, response));
         if (answer is null)
         {

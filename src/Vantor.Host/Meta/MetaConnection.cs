@@ -45,6 +45,8 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
     private async Task Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_session, envelope.Request).ConfigureAwait(false);
+        if (_session.Player is not null)
+            peer.SignedIn();
         var id = envelope.RequestId ?? "";
         var answer = AnswerFrames.Encode(Envelope(id, response));
         if (answer is null)

@@ -15,5 +15,10 @@ public interface IPeer
 
     void Send(byte[] frame);
 
+    /// <summary>
+    /// The peer signed in: from now on it counts among the signed-in links and the sign-in limit no longer applies.
+    /// </summary>
+    void SignedIn();
+
     void Close();
 }

@@ -27,7 +27,7 @@ internal sealed class ScriptedGateway : IAsyncDisposable
 
     public ScriptedGateway()
     {
-        _server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), FrameServerOptions.Game, peer =>
+        _server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), FrameServerOptions.Game with { SignInLimit = null }, peer =>
         {
             Interlocked.Increment(ref _links);
             _peers.Add(peer);

@@ -37,7 +37,8 @@ public sealed class GatewayProcessTests : IDisposable
     [Fact]
     public async Task Idle_links_cost_next_to_no_cpu_and_stalled_links_hold_no_thread_nor_slow_an_honest_player_and_are_dropped_after_the_frame_timeout()
     {
-        using var backend = Start("--frame-timeout", "6");
+        // Links that never sign in are capped per address: these are allowed to stall as many as the test needs.
+        using var backend = Start("--frame-timeout", "6", "--max-unsigned-connections-per-address", "512");
         int metaPort = MetaPort(backend);
 
         // 100 links that send nothing: the backend only writes its keep-alive frame to each once a second.
@@ -145,6 +146,84 @@ public sealed class GatewayProcessTests : IDisposable
         Assert.Equal(0, backend.Terminate(Patience));
     }
 
+    // 4,096 links on each gateway that never sign in, from eight loopback addresses, some sending keep-alive frames:
+    // players still sign in and a game server still shows its token, and every link left unsigned past the
+    // sign-in time-out is closed, keep-alives or not, while a signed-in link stays.
+    [Fact]
+    public async Task Links_that_never_sign_in_neither_shut_players_and_game_servers_out_nor_stay_past_the_sign_in_timeout()
+    {
+        const int SignIn = 12;
+        using var backend = Start("--sign-in-timeout", SignIn.ToString(CultureInfo.InvariantCulture));
+        int metaPort = MetaPort(backend);
+        int gamePort = GamePort(backend);
+        string token = ProcessRun.ServerToken(Path.Combine(_folder, "data"));
+        var flood = new List<Socket>();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int a = 0; a < 8; a++)
+        {
+            var from = IPAddress.Parse("127.0.0." + (2 + a).ToString(CultureInfo.InvariantCulture));
+            for (int n = 0; n < 512; n++)
+            {
+                foreach (int port in new[] { metaPort, gamePort })
+                {
+                    Socket? socket = await ConnectOrReset(port, from);
+                    if (socket is not null)
+                        flood.Add(socket);
+                }
+            }
+        }
+
+        using var stop = new CancellationTokenSource();
+        Task beats = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                foreach (Socket socket in flood.Take(64))
+                {
+                    try
+                    {
+                        await socket.SendAsync(KeepAlive.Packet);
+                    }
+                    catch (SocketException)
+                    {
+                    }
+                }
+
+                await Task.Delay(500, CancellationToken.None);
+            }
+        });
+
+        using var player = await MetaLink.ConnectAsync(metaPort);
+        Assert.IsType<AuthResult.Authenticated>(await player.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        for (int n = 0; n < 5; n++)
+        {
+            using var other = await MetaLink.ConnectAsync(metaPort);
+            Assert.IsType<AuthResult.Authenticated>(await other.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        }
+
+        using (var server = await GameLink.ConnectAsync(gamePort))
+        {
+            await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1)).WaitAsync(TimeSpan.FromSeconds(10));
+            await server.Api.CancelHostGamesAsync(new GameHostId("h1")).WaitAsync(TimeSpan.FromSeconds(10));
+        }
+
+        // The first links of the flood are still open (they stay for the sign-in time-out), so the caps were full.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(SignIn), "the flood and the honest links took longer than the sign-in time-out: the test shows nothing");
+        backend.WaitFor(l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.2", StringComparison.Ordinal), Patience, "the cap's warning");
+        foreach (Socket socket in flood.Take(64))
+            Assert.True(await ClosedByBackend(socket, Patience), "a link that sent only keep-alives was kept");
+        Assert.True(watch.Elapsed >= TimeSpan.FromSeconds(SignIn - 1), "links were closed before the sign-in time-out");
+        await stop.CancelAsync();
+        await beats;
+        foreach (Socket socket in flood.Skip(64))
+            Assert.True(await ClosedByBackend(socket, Patience), "a link that never signed in was kept");
+
+        Assert.Equal("Rex", (await player.Sandbox.Exec(Command.ChangeName("Rex"), null).WaitAsync(TimeSpan.FromSeconds(10))).Player.Snapshot.Profile.Name);
+        Assert.Contains(backend.Lines, l => l.Contains("Dropping a peer that did not sign in within " + SignIn + " s", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
     [Fact]
     public async Task The_backend_makes_its_server_token_once_owner_only_and_a_game_server_without_it_gets_only_errors_past_the_catalogs_on_loopback()
     {
@@ -220,20 +299,22 @@ public sealed class GatewayProcessTests : IDisposable
     private static ReadonlyBundle WithToken(string token) =>
         new(new Dictionary<BundlePath, BundleValue> { [GameService.HostTokenAttribute] = token }, false);
 
-    private async Task<Socket> Connect(int port)
+    private async Task<Socket> Connect(int port, IPAddress? from = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         _sockets.Add(socket);
+        if (from is not null)
+            socket.Bind(new IPEndPoint(from, 0));
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), cancel.Token);
         return socket;
     }
 
-    private async Task<Socket?> ConnectOrReset(int port)
+    private async Task<Socket?> ConnectOrReset(int port, IPAddress? from = null)
     {
         try
         {
-            return await Connect(port);
+            return await Connect(port, from);
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset)
         {

@@ -277,6 +277,7 @@ public sealed class FrameServer : IAsyncDisposable
             {
                 while (outbox.TryRead(out var frame))
                 {
+                    peer.Dequeued();
                     var wait = pacer.Wait(SystemMonotonicClock.Instance.Now);
                     if (wait > TimeSpan.Zero)
                         await Task.Delay(wait, link.Token).ConfigureAwait(false);
@@ -375,6 +376,7 @@ public sealed class FrameServer : IAsyncDisposable
         private volatile bool _closed;
         private volatile bool _gone;
         private int _standing = Unsigned;
+        private int _queued;
 
         public Channel<byte[]> Outbox { get; } = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
 
@@ -385,6 +387,8 @@ public sealed class FrameServer : IAsyncDisposable
         public bool Closed => _closed;
 
         public bool IsConnected => !_gone && !_closed;
+
+        public int Queued => Volatile.Read(ref _queued);
 
         public bool IsSignedIn => Volatile.Read(ref _standing) == Signed;
 
@@ -405,9 +409,12 @@ public sealed class FrameServer : IAsyncDisposable
         public void Send(byte[] frame)
         {
             ArgumentNullException.ThrowIfNull(frame);
-            if (!_gone)
-                Outbox.Writer.TryWrite(frame);
+            if (!_gone && Outbox.Writer.TryWrite(frame))
+                Interlocked.Increment(ref _queued);
         }
+
+        /// <summary>A queued frame was taken for writing.</summary>
+        public void Dequeued() => Interlocked.Decrement(ref _queued);
 
         /// <summary>Ends the link once what is queued has gone out.</summary>
         public void Close()

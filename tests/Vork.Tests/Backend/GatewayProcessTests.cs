@@ -224,6 +224,54 @@ public sealed class GatewayProcessTests : IDisposable
         NoFailures(backend);
     }
 
+    // A link that never reads its answers sends get_catalogs, which needs no sign-in, as fast as it can: the
+    // backend drops it once its requests and answers in flight pass the bound, does none of the rest, and
+    // costs next to no CPU once it is gone.
+    [Fact]
+    public async Task A_link_that_never_reads_its_answers_is_dropped_past_the_requests_in_flight_and_leaves_no_work_behind()
+    {
+        using var backend = Start();
+        int metaPort = MetaPort(backend);
+        byte[] frame = Frame(new MetaProto.ClientToServer
+        {
+            RequestUncompressed = new MetaProto.RequestEnvelope { RequestId = "1", Request = new MetaProto.Request { GetCatalogs = new MetaProto.GetCatalogsRequest() } },
+        }.ToByteArray());
+        byte[] burst = Enumerable.Range(0, 1000).SelectMany(_ => frame).ToArray();
+        Socket socket = await Connect(metaPort);
+        socket.ReceiveBufferSize = 4096;
+        int sent = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+            while (watch.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                await socket.SendAsync(burst, SocketFlags.None, cancel.Token);
+                sent += 1000;
+            }
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        {
+            // The backend closed the link.
+        }
+
+        Assert.True(sent >= 1000, "the link was dropped before it sent a burst: " + sent);
+        backend.WaitFor(l => l.Contains("requests and answers in flight", StringComparison.Ordinal), Patience, "the drop of the link");
+        socket.Dispose();
+
+        // Past the drop's own work, the backend idles.
+        await Task.Delay(1000);
+        TimeSpan before = CpuTime(backend.Id);
+        await Task.Delay(3000);
+        TimeSpan after = CpuTime(backend.Id) - before;
+        Assert.True(after < TimeSpan.FromSeconds(0.4), "the backend spent " + after.TotalSeconds + " s of CPU in 3 s after the link was gone");
+
+        using (var link = await MetaLink.ConnectAsync(metaPort))
+            Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
     [Fact]
     public async Task The_backend_makes_its_server_token_once_owner_only_and_a_game_server_without_it_gets_only_errors_past_the_catalogs_on_loopback()
     {

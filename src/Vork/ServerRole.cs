@@ -108,7 +108,7 @@ public static class ServerRole
 
         Log.Info("Initialisation: " + InitialisationStates[2]);
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
-        using QuitSignals signals = QuitSignals.Install(host);
+        using QuitSignals signals = QuitSignals.Install(host, signal => Log.Info("Server quits on " + signal + ": its games end and its links close"));
         ServerEngineRunner runner;
         try
         {
@@ -125,6 +125,7 @@ public static class ServerRole
         Log.Info("Server listens on UDP port " + runner.Port);
         started?.Invoke(runner.Port);
         new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
+        Log.Info("Server stopped");
         return 0;
     }
 

@@ -285,6 +285,10 @@ public sealed class GatewayProcessTests : IDisposable
             if (!OperatingSystem.IsWindows())
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
             Assert.Contains(backend.Lines, l => l.Contains("The server token was written to " + file, StringComparison.Ordinal));
+            // The start-up lines agree that a token is set.
+            backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports");
+            Assert.Contains(backend.Lines, l => l.Contains("server_token=(set)", StringComparison.Ordinal));
+            Assert.DoesNotContain(backend.Lines, l => l.Contains("server_token=(none)", StringComparison.Ordinal));
 
             int gamePort = GamePort(backend);
             using (var stranger = await GameLink.ConnectAsync(gamePort))

@@ -51,6 +51,9 @@ public sealed class ServerProcessTests : IDisposable
             CheckAdmin(lines);
 
             Assert.Equal(0, Terminate(process));
+            process.WaitForExit();
+            Assert.Contains(lines, l => l.Contains("Server quits on SIGTERM", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("Server stopped", StringComparison.Ordinal));
         }
         finally
         {

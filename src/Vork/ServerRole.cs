@@ -165,8 +165,13 @@ public static class ServerRole
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(content);
+        // The build's branch and commit for the metrics, from the record the build embeds (none in a bare build).
+        string? buildText = Zel.BuildInfo.Infrastructure.BuildInfo.ReadResource(System.Reflection.Assembly.GetEntryAssembly());
+        var build = buildText is null ? null : Zel.BuildInfo.Infrastructure.BuildInfo.Parse(buildText, global::Engine.Frame.EngineFrameLog.Instance);
         var serverSettings = new ServerSettings
         {
+            BranchName = build?.BranchName ?? string.Empty,
+            CommitHash = build?.Commit ?? string.Empty,
             BuildMatchesOffFrame = true,
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,

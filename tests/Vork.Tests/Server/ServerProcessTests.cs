@@ -184,6 +184,17 @@ public sealed class ServerProcessTests : IDisposable
         using (HttpResponseMessage games = client.GetAsync("/games").GetAwaiter().GetResult())
             Assert.StartsWith("Game g1:\n", games.Content.ReadAsStringAsync().GetAwaiter().GetResult(), StringComparison.Ordinal);
 
+        // The metrics carry the build's commit and branch, as the program's build record has them.
+        using (HttpResponseMessage metrics = client.GetAsync("/metrics").GetAwaiter().GetResult())
+        using (var build = System.Text.Json.JsonDocument.Parse(client.GetStringAsync("/build_info").GetAwaiter().GetResult()))
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(metrics.Content.ReadAsStringAsync().GetAwaiter().GetResult())!;
+            string commit = build.RootElement.GetProperty("Commit").GetString() ?? "";
+            Assert.Matches("^[0-9a-f]{40}$", commit);
+            Assert.Contains("\"" + commit + "\"", json.ToJsonString(), StringComparison.Ordinal);
+            Assert.Contains("\"" + build.RootElement.GetProperty("BranchName").GetString() + "\"", json.ToJsonString(), StringComparison.Ordinal);
+        }
+
         // The log route answers the tail of the server's own log file: real lines, each with its UTC time stamp.
         string logFile = Path.Combine(_folder, "Player.log");
         using (HttpResponseMessage log = client.GetAsync("/log?s=3").GetAwaiter().GetResult())

@@ -182,6 +182,7 @@ public sealed class FrameServerTests
         await signed.SendAsync(signIn);
         Assert.Equal(signIn, await Receive(signed, 1));
         using var first = await Connect(server);
+        var secondAge = System.Diagnostics.Stopwatch.StartNew();
         using var second = await Connect(server);
         await second.SendAsync(Frame(3));
         Assert.NotNull(await Receive(second, 3));
@@ -192,14 +193,19 @@ public sealed class FrameServerTests
         await first.SendAsync(signIn);
         Assert.Equal(signIn, await Receive(first, 1));
         using var third = await Connect(server);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(1.5))
+
+        // The unsigned link stays busy, echoing, until the sign-in limit closes it.
+        try
         {
-            await second.SendAsync(Frame(3));
-            Assert.NotNull(await Receive(second, 3));
-            await Task.Delay(100);
+            while (secondAge.Elapsed < Limit && await second.SendAsync(Frame(3)) > 0 && await Receive(second, 3) is not null)
+                await Task.Delay(100);
+        }
+        catch (SocketException)
+        {
+            // Closed while sending.
         }
 
+        Assert.True(secondAge.Elapsed >= TimeSpan.FromSeconds(1.9), "the unsigned link was closed before the sign-in limit: " + secondAge.Elapsed);
         Assert.True(await Closed(second));
         Assert.True(await Closed(third));
         Assert.Equal(2, log.Infos.Count(i => i.StartsWith("Dropping a peer that did not sign in within 2 s", StringComparison.Ordinal)));

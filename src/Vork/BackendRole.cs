@@ -131,7 +131,7 @@ public static class BackendRole
             var host = BackendHost.Start(hostSettings, store, catalogs, VorkBackendGame.Register, clock, log);
             var running = new RunningBackend(host, store, serverToken, log);
             Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, ListensText, running.MetaPort, running.GameGatewayPort) +
-                     " (" + settings + ")");
+                     " (" + (settings with { ServerToken = serverToken }) + ")");
             return running;
         }
         catch (System.Net.Sockets.SocketException e)

@@ -27,6 +27,9 @@ public sealed record BackendRoleSettings
     public const string MaxConnectionsKey = "max-connections";
     public const string MaxConnectionsPerAddressKey = "max-connections-per-address";
     public const string FrameTimeoutKey = "frame-timeout";
+    public const string MaxUnsignedConnectionsKey = "max-unsigned-connections";
+    public const string MaxUnsignedConnectionsPerAddressKey = "max-unsigned-connections-per-address";
+    public const string SignInTimeoutKey = "sign-in-timeout";
     public const string SignUpsPerMinuteKey = "sign-ups-per-minute";
 
     /// <summary>The file in the data folder that keeps the server token made at the first start when none is set.</summary>
@@ -105,6 +108,10 @@ public sealed record BackendRoleSettings
                 MaxConnections = sources.GetInt(MaxConnectionsKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxConnections, min: 1),
                 MaxConnectionsPerAddress = sources.GetInt(MaxConnectionsPerAddressKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxConnectionsPerAddress, min: 1),
                 FrameTimeout = Seconds(sources, FrameTimeoutKey, 5f),
+                MaxUnsignedConnections = sources.GetInt(MaxUnsignedConnectionsKey, Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedConnections, min: 1),
+                MaxUnsignedConnectionsPerAddress = sources.GetInt(MaxUnsignedConnectionsPerAddressKey,
+                    Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedConnectionsPerAddress, min: 1),
+                SignInTimeout = Seconds(sources, SignInTimeoutKey, 15f),
             },
             SignUpsPerMinute = sources.GetInt(SignUpsPerMinuteKey, Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute, min: 1),
         };

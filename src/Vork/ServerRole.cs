@@ -108,7 +108,7 @@ public static class ServerRole
 
         Log.Info("Initialisation: " + InitialisationStates[2]);
         var host = new FrameHost(log: FacadeFrameLog.Instance, isMain: true);
-        using QuitSignals signals = QuitSignals.Install(host);
+        using QuitSignals signals = QuitSignals.Install(host, signal => Log.Info("Server quits on " + signal + ": its games end and its links close"));
         ServerEngineRunner runner;
         try
         {
@@ -125,6 +125,7 @@ public static class ServerRole
         Log.Info("Server listens on UDP port " + runner.Port);
         started?.Invoke(runner.Port);
         new HeadlessLoop(host, startup.App.TargetFrameRate).Run();
+        Log.Info("Server stopped");
         return 0;
     }
 
@@ -164,8 +165,13 @@ public static class ServerRole
     {
         ArgumentNullException.ThrowIfNull(startup);
         ArgumentNullException.ThrowIfNull(content);
+        // The build's branch and commit for the metrics, from the record the build embeds (none in a bare build).
+        string? buildText = Zel.BuildInfo.Infrastructure.BuildInfo.ReadResource(System.Reflection.Assembly.GetEntryAssembly());
+        var build = buildText is null ? null : Zel.BuildInfo.Infrastructure.BuildInfo.Parse(buildText, global::Engine.Frame.EngineFrameLog.Instance);
         var serverSettings = new ServerSettings
         {
+            BranchName = build?.BranchName ?? string.Empty,
+            CommitHash = build?.Commit ?? string.Empty,
             BuildMatchesOffFrame = true,
             DefaultMapId = DefaultMap(content.Maps, startup.Combined.DebugMapMetaId),
             RandomDebugDropTeam = startup.Combined.RandomDebugDropTeam,

@@ -172,6 +172,11 @@ public static class SettingsTable
         new(BackendRoleSettings.MaxConnectionsPerAddressKey, SettingKind.Limit, "links one address holds at once on each gateway (default "
             + Vantor.Host.Net.FrameServerOptions.DefaultMaxConnectionsPerAddress + ")"),
         new(BackendRoleSettings.FrameTimeoutKey, SettingKind.Seconds, "how long a begun frame part may take to arrive before the link is dropped (default 5)"),
+        new(BackendRoleSettings.MaxUnsignedConnectionsKey, SettingKind.Limit, "of those, links not signed in yet (default "
+            + Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedConnections + ")"),
+        new(BackendRoleSettings.MaxUnsignedConnectionsPerAddressKey, SettingKind.Limit, "of one address's links, those not signed in yet (default "
+            + Vantor.Host.Net.FrameServerOptions.DefaultMaxUnsignedConnectionsPerAddress + ")"),
+        new(BackendRoleSettings.SignInTimeoutKey, SettingKind.Seconds, "how long a link may stay without signing in before it is closed (default 15)"),
         new(BackendRoleSettings.SignUpsPerMinuteKey, SettingKind.Limit, "new players one address may sign up per minute (default " + Vantor.Host.Meta.SignUpLimiter.DefaultPerMinute + ")"),
         new(BackendRoleSettings.MatchmakerWaitKey, SettingKind.Seconds, "how long a search waits for company before bots fill its game (default 10)"),
         new(BackendRoleSettings.SeatsPerTeamKey, SettingKind.Limit, "seats of each of a game's two teams, 1 to " + BackendRoleSettings.MaxSeatsPerTeam

@@ -10,20 +10,23 @@ public sealed class QuitSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] _registrations;
 
-    private QuitSignals(FrameHost host)
+    private QuitSignals(FrameHost host, Action<PosixSignal>? received)
     {
         _registrations =
         [
-            PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Handle(host, context)),
-            PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Handle(host, context)),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Handle(host, context, received)),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Handle(host, context, received)),
         ];
     }
 
-    /// <summary>Starts turning the two signals into quit requests of <paramref name="host"/>.</summary>
-    public static QuitSignals Install(FrameHost host)
+    /// <summary>
+    /// Starts turning the two signals into quit requests of <paramref name="host"/>; <paramref name="received"/> hears
+    /// of each signal first (to log it), from the thread the signal arrives on.
+    /// </summary>
+    public static QuitSignals Install(FrameHost host, Action<PosixSignal>? received = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return new QuitSignals(host);
+        return new QuitSignals(host, received);
     }
 
     public void Dispose()
@@ -32,9 +35,10 @@ public sealed class QuitSignals : IDisposable
             registration.Dispose();
     }
 
-    private static void Handle(FrameHost host, PosixSignalContext context)
+    private static void Handle(FrameHost host, PosixSignalContext context, Action<PosixSignal>? received)
     {
         context.Cancel = true;
+        received?.Invoke(context.Signal);
         host.RequestQuit();
     }
 }

@@ -15,6 +15,7 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
 {
     private readonly GameLink _link = new();
     private readonly RequestChain _requests = new();
+    private readonly DecodeShare _decodeShare = new();
 
     public bool OnFrame(byte[] body)
     {
@@ -37,15 +38,27 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
             log.Warn("A game gateway frame does not read (peer=" + peer.Name + "): " + e.Message);
             return false;
         }
+        if (_requests.Count + peer.Queued >= RequestChain.MaxInFlight)
+        {
+            log.Warn("Dropping a peer with more than " + RequestChain.MaxInFlight + " requests and answers in flight (peer=" + peer.Name + ")");
+            peer.Close();
+            return true;
+        }
         _requests.Enqueue(() => Answer(envelope));
         return true;
     }
 
-    public void OnClosed() => matchmaker.ConnectionLost(_link);
+    public void OnClosed()
+    {
+        _requests.Close();
+        matchmaker.ConnectionLost(_link);
+    }
 
     private async Task Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_link, envelope.Request).ConfigureAwait(false);
+        if (_link.Admitted)
+            peer.SignedIn();
         var answer = AnswerFrames.Encode(Envelope(envelope.RequestId, response));
         if (answer is null)
         {
@@ -63,6 +76,6 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
     {
         if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
             throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
-        return Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize);
+        return Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize, _decodeShare);
     }
 }

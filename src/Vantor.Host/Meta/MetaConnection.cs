@@ -14,6 +14,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
 {
     private readonly MetaSession _session = new() { Address = peer.Address };
     private readonly RequestChain _requests = new();
+    private readonly DecodeShare _decodeShare = new();
 
     public bool OnFrame(byte[] body)
     {
@@ -34,17 +35,23 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
             log.Warn("A meta frame does not read (peer=" + peer.Name + "): " + e.Message);
             return false;
         }
+        if (_requests.Count + peer.Queued >= RequestChain.MaxInFlight)
+        {
+            log.Warn("Dropping a peer with more than " + RequestChain.MaxInFlight + " requests and answers in flight (peer=" + peer.Name + ")");
+            peer.Close();
+            return true;
+        }
         _requests.Enqueue(() => Answer(envelope));
         return true;
     }
 
-    public void OnClosed()
-    {
-    }
+    public void OnClosed() => _requests.Close();
 
     private async Task Answer(RequestEnvelope envelope)
     {
         var response = await service.HandleAsync(_session, envelope.Request).ConfigureAwait(false);
+        if (_session.Player is not null)
+            peer.SignedIn();
         var id = envelope.RequestId ?? "";
         var answer = AnswerFrames.Encode(Envelope(id, response));
         if (answer is null)
@@ -62,7 +69,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
     {
         if (block.UncompressedSize < 0 || block.UncompressedSize > maxDecodedSize)
             throw new InvalidDataException("Compressed request announces a size out of range (size=" + block.UncompressedSize + ")");
-        var envelope = Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize);
+        var envelope = Codec.Decode(block.Bytes.Span, block.UncompressedSize, RequestEnvelope.Parser.ParseFrom, maxDecodedSize, _decodeShare);
         if (block.RequestId.Length > 0)
             envelope.RequestId = block.RequestId;
         return envelope;

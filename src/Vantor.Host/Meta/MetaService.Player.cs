@@ -34,7 +34,19 @@ public sealed partial class MetaService
         var custom = Need(request.Command, "command").Custom ?? throw new BadRequestException("Request lacks a field (field=command.custom)");
         var command = commands.Read(custom.TypeFullName ?? "", custom.Json ?? "");
         var transactionId = new TransactionId(id);
-        var transaction = await operations.RunAsync(player, state => engine.Handle(state, OperationSource.ClientApi, transactionId, command)).ConfigureAwait(false);
+        Vantor.Sandbox.Transaction transaction;
+        try
+        {
+            transaction = await operations.RunAsync(player, state => engine.Handle(state, OperationSource.ClientApi, transactionId, command)).ConfigureAwait(false);
+        }
+        catch (ArgumentException e)
+        {
+            // The game's own checks refuse a value of the client's command (an id of nothing, an amount no rule
+            // takes): the client's doing, answered as a rule refusal.
+            var message = Vantor.Common.Logging.OutsideText.Of(e.Message);
+            log.Info("A command was refused (player=" + player.Value + ";command=" + command.GetType().Name + "): " + message);
+            throw new RefusedRequestException(MetaErrors.Refused, message);
+        }
         return new ExecuteCommandResponse
         {
             BeforeExecution = new Gateway.Protocol.PlayerDataVersion { Value = transaction.VersionBeforeExecution.Value },

@@ -41,7 +41,11 @@ public sealed class FrameServer : IAsyncDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxConnections, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxConnectionsPerAddress, 1);
         FrameConnection.TimeoutMilliseconds(options.IoTimeout);
-        _gate = new ConnectionGate(name, options.MaxConnections, options.MaxConnectionsPerAddress, log);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxUnsignedConnections, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.MaxUnsignedConnectionsPerAddress, 1);
+        _gate = new ConnectionGate(name, options.MaxConnections, options.MaxConnectionsPerAddress,
+            Math.Min(options.MaxUnsignedConnections, options.MaxConnections),
+            Math.Min(options.MaxUnsignedConnectionsPerAddress, options.MaxConnectionsPerAddress), log);
         _listener = new TcpListener(endpoint);
     }
 
@@ -49,6 +53,9 @@ public sealed class FrameServer : IAsyncDisposable
 
     /// <summary>Links open now.</summary>
     public int ConnectionCount => _gate.Count;
+
+    /// <summary>Links open now that have not signed in.</summary>
+    public int UnsignedConnectionCount => _gate.UnsignedCount;
 
     public void Start()
     {
@@ -103,7 +110,7 @@ public sealed class FrameServer : IAsyncDisposable
     {
         var name = socket.RemoteEndPoint?.ToString() ?? "peer";
         using var link = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
-        var peer = new Peer(name, address);
+        var peer = new Peer(name, address, _gate);
         IPeerHandler? handler = null;
         Task? writer = null;
         try
@@ -112,6 +119,8 @@ public sealed class FrameServer : IAsyncDisposable
             handler = _accept(peer);
             _live.TryAdd(peer, 0);
             writer = WriteLoop(socket, peer, name, link);
+            if (_options.SignInLimit is { } signInLimit)
+                _ = CloseUnlessSignedIn(peer, signInLimit, link.Token);
             await ReadLoop(socket, peer, handler, name, link.Token).ConfigureAwait(false);
         }
         catch (Exception e)
@@ -128,7 +137,7 @@ public sealed class FrameServer : IAsyncDisposable
             _live.TryRemove(peer, out _);
             await link.CancelAsync().ConfigureAwait(false);
             socket.Dispose();
-            _gate.Release(address);
+            peer.Release();
             try
             {
                 handler?.OnClosed();
@@ -138,6 +147,23 @@ public sealed class FrameServer : IAsyncDisposable
                 _log.Error("Closing a peer failed (peer=" + name + ")", e);
             }
         }
+    }
+
+    /// <summary>Closes <paramref name="peer"/> when it has not signed in after <paramref name="limit"/>.</summary>
+    private async Task CloseUnlessSignedIn(Peer peer, TimeSpan limit, CancellationToken link)
+    {
+        try
+        {
+            await Task.Delay(limit, link).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (peer.IsSignedIn || !peer.IsConnected)
+            return;
+        _log.Info("Dropping a peer that did not sign in within " + limit.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s (peer=" + peer.Name + ")");
+        peer.Close();
     }
 
     private async Task AwaitWriter(Task writer, string name)
@@ -251,6 +277,7 @@ public sealed class FrameServer : IAsyncDisposable
             {
                 while (outbox.TryRead(out var frame))
                 {
+                    peer.Dequeued();
                     var wait = pacer.Wait(SystemMonotonicClock.Instance.Now);
                     if (wait > TimeSpan.Zero)
                         await Task.Delay(wait, link.Token).ConfigureAwait(false);
@@ -340,10 +367,16 @@ public sealed class FrameServer : IAsyncDisposable
         }
     }
 
-    private sealed class Peer(string name, IPAddress? address) : IPeer
+    private sealed class Peer(string name, IPAddress? address, ConnectionGate gate) : IPeer
     {
+        private const int Unsigned = 0;
+        private const int Signed = 1;
+        private const int Released = 2;
+
         private volatile bool _closed;
         private volatile bool _gone;
+        private int _standing = Unsigned;
+        private int _queued;
 
         public Channel<byte[]> Outbox { get; } = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
 
@@ -355,12 +388,33 @@ public sealed class FrameServer : IAsyncDisposable
 
         public bool IsConnected => !_gone && !_closed;
 
+        public int Queued => Volatile.Read(ref _queued);
+
+        public bool IsSignedIn => Volatile.Read(ref _standing) == Signed;
+
+        public void SignedIn()
+        {
+            if (Interlocked.CompareExchange(ref _standing, Signed, Unsigned) == Unsigned)
+                gate.SignedIn(Address);
+        }
+
+        /// <summary>Gives the link's place back to the gate, once.</summary>
+        public void Release()
+        {
+            var was = Interlocked.Exchange(ref _standing, Released);
+            if (was != Released)
+                gate.Release(Address, signedIn: was == Signed);
+        }
+
         public void Send(byte[] frame)
         {
             ArgumentNullException.ThrowIfNull(frame);
-            if (!_gone)
-                Outbox.Writer.TryWrite(frame);
+            if (!_gone && Outbox.Writer.TryWrite(frame))
+                Interlocked.Increment(ref _queued);
         }
+
+        /// <summary>A queued frame was taken for writing.</summary>
+        public void Dequeued() => Interlocked.Decrement(ref _queued);
 
         /// <summary>Ends the link once what is queued has gone out.</summary>
         public void Close()

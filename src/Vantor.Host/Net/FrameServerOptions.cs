@@ -4,7 +4,8 @@ namespace Vantor.Host.Net;
 
 /// <summary>
 /// How a host listener frames, paces and admits its links. <see cref="IoTimeout"/> bounds each frame part once its
-/// first byte has arrived and each write; <see cref="SilenceLimit"/> bounds the wait for the next frame.
+/// first byte has arrived and each write; <see cref="SilenceLimit"/> bounds the wait for the next frame, and
+/// <see cref="SignInLimit"/> the time a link may stay without signing in.
 /// </summary>
 public sealed record FrameServerOptions(
     FramingOptions Framing,
@@ -19,6 +20,12 @@ public sealed record FrameServerOptions(
     /// <summary>The most links one remote address holds at once on one listener unless told otherwise.</summary>
     public const int DefaultMaxConnectionsPerAddress = 512;
 
+    /// <summary>Of <see cref="DefaultMaxConnections"/>, the most that may not have signed in yet.</summary>
+    public const int DefaultMaxUnsignedConnections = 1024;
+
+    /// <summary>Of <see cref="DefaultMaxConnectionsPerAddress"/>, the most one address may hold not signed in yet.</summary>
+    public const int DefaultMaxUnsignedConnectionsPerAddress = 64;
+
     /// <summary>Meta gateway: the FF FF FF FF frame every second, every frame sent as soon as it is ready.</summary>
     public static readonly FrameServerOptions Meta = new(FramingOptions.Meta, TimeSpan.FromSeconds(1), null, TimeSpan.FromSeconds(15), TimeSpan.FromSeconds(5));
 
@@ -29,11 +36,27 @@ public sealed record FrameServerOptions(
 
     public int MaxConnectionsPerAddress { get; init; } = DefaultMaxConnectionsPerAddress;
 
+    /// <summary>The most links not signed in yet at once; never more than <see cref="MaxConnections"/>.</summary>
+    public int MaxUnsignedConnections { get; init; } = DefaultMaxUnsignedConnections;
+
+    /// <summary>The most links one address holds not signed in yet; never more than <see cref="MaxConnectionsPerAddress"/>.</summary>
+    public int MaxUnsignedConnectionsPerAddress { get; init; } = DefaultMaxUnsignedConnectionsPerAddress;
+
+    /// <summary>
+    /// How long a link may stay without signing in (keep-alives and catalog reads do not count); none: for ever.
+    /// </summary>
+    public TimeSpan? SignInLimit { get; init; } = TimeSpan.FromSeconds(15);
+
     /// <summary>These options under <paramref name="limits"/>.</summary>
     public FrameServerOptions With(LinkLimits limits)
     {
         ArgumentNullException.ThrowIfNull(limits);
-        return this with { MaxConnections = limits.MaxConnections, MaxConnectionsPerAddress = limits.MaxConnectionsPerAddress, IoTimeout = limits.FrameTimeout };
+        return this with
+        {
+            MaxConnections = limits.MaxConnections, MaxConnectionsPerAddress = limits.MaxConnectionsPerAddress, IoTimeout = limits.FrameTimeout,
+            MaxUnsignedConnections = limits.MaxUnsignedConnections, MaxUnsignedConnectionsPerAddress = limits.MaxUnsignedConnectionsPerAddress,
+            SignInLimit = limits.SignInTimeout,
+        };
     }
 }
 
@@ -46,16 +69,29 @@ public sealed record LinkLimits
 
     public TimeSpan FrameTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>Of the links, the most not signed in yet (at most <see cref="MaxConnections"/>).</summary>
+    public int MaxUnsignedConnections { get; init; } = FrameServerOptions.DefaultMaxUnsignedConnections;
+
+    /// <summary>Of one address's links, the most not signed in yet (at most <see cref="MaxConnectionsPerAddress"/>).</summary>
+    public int MaxUnsignedConnectionsPerAddress { get; init; } = FrameServerOptions.DefaultMaxUnsignedConnectionsPerAddress;
+
+    /// <summary>How long a link may stay without signing in before it is closed.</summary>
+    public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
     /// <summary>Throws <see cref="ArgumentException"/> for limits a listener cannot run with.</summary>
     public void Check()
     {
-        if (MaxConnections < 1 || MaxConnectionsPerAddress < 1)
-            throw new ArgumentException("A listener admits at least one link in all and per address.");
+        if (MaxConnections < 1 || MaxConnectionsPerAddress < 1 || MaxUnsignedConnections < 1 || MaxUnsignedConnectionsPerAddress < 1)
+            throw new ArgumentException("A listener admits at least one link in all and per address, signed in or not.");
+        if (SignInTimeout <= TimeSpan.Zero)
+            throw new ArgumentException("The sign-in time-out must be positive.");
         if (FrameTimeout <= TimeSpan.Zero)
             throw new ArgumentException("The frame time-out must be positive.");
     }
 
     public override string ToString() =>
         "max_connections=" + MaxConnections + ";max_connections_per_address=" + MaxConnectionsPerAddress + ";frame_timeout=" +
-        FrameTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
+        FrameTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s;max_unsigned_connections=" + MaxUnsignedConnections +
+        ";max_unsigned_connections_per_address=" + MaxUnsignedConnectionsPerAddress + ";sign_in_timeout=" +
+        SignInTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
 }

@@ -15,5 +15,13 @@ public interface IPeer
 
     void Send(byte[] frame);
 
+    /// <summary>Frames queued to the peer that have not been written yet.</summary>
+    int Queued { get; }
+
+    /// <summary>
+    /// The peer signed in: from now on it counts among the signed-in links and the sign-in limit no longer applies.
+    /// </summary>
+    void SignedIn();
+
     void Close();
 }

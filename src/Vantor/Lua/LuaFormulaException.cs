@@ -12,6 +12,7 @@ public sealed class LuaFormulaException : VantorException
     public const string MemoryLimitExceeded = "memory limit exceeded";
     public const string TimeLimitExceeded = "time limit exceeded";
     public const string FinalizerRefused = "a formula may not set a finalizer (__gc)";
+    public const string PatternTooComplex = "the string pattern is too costly for its subject";
 
     public LuaFormulaException(string cause, string formula, IReadOnlyList<string> argumentNames)
         : base(Describe(cause, formula, argumentNames))

@@ -32,9 +32,29 @@ internal sealed partial class LuaState : IDisposable
     // instruction, so a script that catches the error with pcall is stopped again at once.
     // A finalizer would run at a collection or at close, outside any hook and any run, so a metatable that
     // holds a __gc field is refused (Lua marks an object for finalization only by that field at this call).
+    // The string library's searches run inside the interpreter's C code, where no hook reaches: a pattern of
+    // many repeated items backtracks for ages over a long subject, and so does a long literal over a long
+    // subject. Before such a search starts its cost is bounded from the lengths and the repeated items (counted
+    // generously), and a search past the bound is refused, so every run comes back to the hook in time.
     private const string SetupChunk = """
         local sethook, error, setmetatable, rawget, type = debug.sethook, error, setmetatable, rawget, type
-        local tick, hostIndex, hostCall, finalizerRefused = ...
+        local tick, hostIndex, hostCall, finalizerRefused, patternTooComplex = ...
+        local sfind, smatch, sgmatch, sgsub, tostring = string.find, string.match, string.gmatch, string.gsub, tostring
+        local function guard(s, p, plain)
+          local ts, tp = type(s), type(p)
+          if (ts ~= "string" and ts ~= "number") or (tp ~= "string" and tp ~= "number") then return end
+          s, p = tostring(s), tostring(p)
+          local n, m = #s, #p
+          if n * m > 1e9 then error(patternTooComplex, 0) end
+          if plain then return end
+          local k = 0
+          for _ in sgmatch(p, "[%*%+%-]") do k = k + 1 end
+          if (n + 1) ^ (k + 1) > 1e8 then error(patternTooComplex, 0) end
+        end
+        string.find = function(s, p, init, plain) guard(s, p, plain) return sfind(s, p, init, plain) end
+        string.match = function(s, p, init) guard(s, p) return smatch(s, p, init) end
+        string.gmatch = function(s, p, init) guard(s, p) return sgmatch(s, p, init) end
+        string.gsub = function(s, p, repl, max) guard(s, p) return sgsub(s, p, repl, max) end
         local function onCount()
           local stop = tick()
           if stop then
@@ -117,7 +137,8 @@ internal sealed partial class LuaState : IDisposable
             _lua.PushCFunction(_hostIndex);
             _lua.PushCFunction(_hostCall);
             _lua.PushString(LuaFormulaException.FinalizerRefused);
-            if (_lua.PCall(4, 2, 0) != LuaStatus.OK)
+            _lua.PushString(LuaFormulaException.PatternTooComplex);
+            if (_lua.PCall(5, 2, 0) != LuaStatus.OK)
                 throw new InvalidOperationException("The Lua sandbox did not start: " + _lua.ToString(-1, false));
             _viewFactoryRef = _lua.Ref(LuaRegistry.Index);
             _runnerRef = _lua.Ref(LuaRegistry.Index);

@@ -1,4 +1,3 @@
-using Vantor.Domain.Model.Items;
 using Vork.Meta.Commands;
 using Vork.Meta.Exceptions;
 
@@ -11,6 +10,6 @@ public sealed class AddVorkExpCommandHandler : VorkCommandHandler<AddVorkExpComm
     {
         if (command.ExpAmount <= 0)
             throw new VorkException("Experience to add should be a positive number (vork_id=" + command.VorkId + ",exp_amount=" + command.ExpAmount + ")");
-        Inventory.GetVork(ItemId.ValueOf(command.VorkId)).AddExp(command.ExpAmount);
+        Inventory.GetVork(command.VorkId).AddExp(command.ExpAmount);
     }
 }

@@ -7,5 +7,5 @@ namespace Vork.Meta.Handlers;
 public sealed class InstallVorkToDropTeamCommandHandler : VorkCommandHandler<InstallVorkToDropTeamCommand>
 {
     protected override void Execute(InstallVorkToDropTeamCommand command) =>
-        DropTeam.InstallVorkToSlot(command.SlotNumber, ItemId.ValueOf(command.VorkItemId));
+        DropTeam.InstallVorkToSlot(command.SlotNumber, Inventory.GetVork(command.VorkItemId).Id);
 }

@@ -1,4 +1,3 @@
-using Vantor.Domain.Model.Items;
 using Vantor.Sandbox;
 using Vork.Meta.Analytics;
 using Vork.Meta.Commands;
@@ -15,6 +14,6 @@ public sealed class UpgradeVorkCommandHandler : VorkCommandHandlerWithAnalytics,
     public void Handle(ICommandContext context, UpgradeVorkCommand command)
     {
         LinkAnalyticsToEventIfGiven(command.AnalyticsEventId);
-        Inventory.GetVork(ItemId.ValueOf(command.VorkId)).Upgrade(Wallet, Analytics);
+        Inventory.GetVork(command.VorkId).Upgrade(Wallet, Analytics);
     }
 }

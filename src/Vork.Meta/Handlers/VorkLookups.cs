@@ -4,10 +4,15 @@ using Vork.Meta.Model;
 
 namespace Vork.Meta.Handlers;
 
-/// <summary>The look-ups of the perk and slot commands: a vork of the inventory, its perk by id, its slot by number.</summary>
+/// <summary>The look-ups of the vork, perk and slot commands: a vork of the inventory, its perk by id, its slot by number.</summary>
 internal static class VorkLookups
 {
-    public static Vork.Meta.Model.Vork GetVork(this VorkInventory inventory, int vorkId) => inventory.GetVork(ItemId.ValueOf(vorkId));
+    /// <summary>The vork a client's command names; an id of no vork of the inventory (negative, zero, any other) is refused.</summary>
+    public static Vork.Meta.Model.Vork GetVork(this VorkInventory inventory, int vorkId)
+    {
+        var vork = vorkId >= 0 ? inventory.FindVork(ItemId.ValueOf(vorkId)) : Vantor.Common.Option<Vork.Meta.Model.Vork>.None;
+        return vork.IsExists ? vork.Value : throw new VorkException("Can't find vork (vork_id=" + vorkId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+    }
 
     public static Perk GetPerk(this Vork.Meta.Model.Vork vork, int perkId, string refusal) =>
         vork.Perks.FirstOrDefault(p => p.Id.AsNumber == perkId) ?? throw new VorkException(refusal);

@@ -118,6 +118,71 @@ public sealed class GatewayLinkTests
         }
     }
 
+    // Four links send blocks of a few kilobytes that expand to the largest envelope, one after another and again
+    // once dropped: each runs out of its own share of decoding and is dropped, and the honest links, whose
+    // envelopes are compressed too, keep decoding: every one of their requests is answered.
+    [Fact]
+    public async Task Links_that_send_decode_bombs_are_dropped_while_honest_compressed_requests_all_succeed()
+    {
+        await using var host = new HostFixture();
+        var envelope = new Vantor.Gateway.Protocol.RequestEnvelope
+        {
+            RequestId = "1", Request = new Vantor.Gateway.Protocol.Request { KeepAlive = new Vantor.Gateway.Protocol.KeepAliveRequest() },
+        };
+        // Padding in a field the envelope does not know, so the block decodes and reads whole.
+        var padded = new MemoryStream();
+        using (var output = new CodedOutputStream(padded, leaveOpen: true))
+        {
+            envelope.WriteTo(output);
+            output.WriteTag(999, WireFormat.WireType.LengthDelimited);
+            output.WriteBytes(ByteString.CopyFrom(new byte[Compression.Codec.DefaultMaxDecodedSize - 64]));
+        }
+        var bytes = padded.ToArray();
+        Assert.InRange(bytes.Length, Compression.Codec.DefaultMaxDecodedSize - 64, Compression.Codec.DefaultMaxDecodedSize);
+        var bomb = Frame(new Vantor.Gateway.Protocol.ClientToServer
+        {
+            RequestCompressed = new Vantor.Gateway.Protocol.Compressed { UncompressedSize = bytes.Length, Bytes = ByteString.CopyFrom(Compression.Codec.Encode(bytes)) },
+        }.ToByteArray());
+        Assert.True(bomb.Length < 256 * 1024);
+
+        using var stop = new CancellationTokenSource();
+        var drops = 0;
+        var bombers = Enumerable.Range(0, 4).Select(_ => Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                using var socket = await Connect(host.Host.Meta.LocalEndPoint);
+                try
+                {
+                    while (!stop.IsCancellationRequested)
+                        await socket.SendAsync(bomb);
+                }
+                catch (SocketException)
+                {
+                    Interlocked.Increment(ref drops);
+                }
+            }
+        })).ToList();
+
+        var (_, api) = await host.MetaClientAsync();
+        var server = await host.GameClientAsync();
+        for (var n = 0; n < 28; n++)
+        {
+            Assert.NotEmpty(await api.GetCatalogsAsync([]).WaitAsync(Limit));
+            Assert.Single(await server.GetCatalogsAsync([]).WaitAsync(Limit));
+        }
+        Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false).WaitAsync(Limit));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Volatile.Read(ref drops) < 4 && watch.Elapsed < TimeSpan.FromSeconds(30))
+            await Task.Delay(50);
+
+        await stop.CancelAsync();
+        await Task.WhenAll(bombers);
+        Assert.True(drops >= 4, "the bombing links were not dropped");
+        Assert.Contains(host.Log.Warnings, w => w.Contains("the link decoded more than its share", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.Log.Warnings, w => w.Contains("decode budget", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task A_restart_on_the_same_file_keeps_players_tokens_and_transactions()
     {

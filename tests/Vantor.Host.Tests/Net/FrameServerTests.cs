@@ -12,10 +12,13 @@ public sealed class FrameServerTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
 
+    /// <summary>Echoes every frame; a one-byte frame 0x5A signs the link in first.</summary>
     private sealed class Echo(IPeer peer) : IPeerHandler
     {
         public bool OnFrame(byte[] body)
         {
+            if (body is [0x5A])
+                peer.SignedIn();
             peer.Send(body);
             return true;
         }
@@ -25,12 +28,14 @@ public sealed class FrameServerTests
         }
     }
 
-    private static FrameServer Start(HostLog log, int maxConnections = 100, int maxPerAddress = 100, double ioSeconds = 0.3)
+    private static FrameServer Start(HostLog log, int maxConnections = 100, int maxPerAddress = 100, double ioSeconds = 0.3, int maxUnsigned = 100,
+        double signInSeconds = 30)
     {
         var options = FrameServerOptions.Game with
         {
             MaxConnections = maxConnections, MaxConnectionsPerAddress = maxPerAddress, IoTimeout = TimeSpan.FromSeconds(ioSeconds),
-            SilenceLimit = TimeSpan.FromSeconds(30), MaxFramesPerSecond = null,
+            SilenceLimit = TimeSpan.FromSeconds(30), MaxFramesPerSecond = null, MaxUnsignedConnections = maxUnsigned,
+            MaxUnsignedConnectionsPerAddress = maxUnsigned, SignInLimit = TimeSpan.FromSeconds(signInSeconds),
         };
         var server = new FrameServer(new IPEndPoint(IPAddress.Loopback, 0), options, peer => new Echo(peer), log, "test listener");
         server.Start();
@@ -161,6 +166,56 @@ public sealed class FrameServerTests
         await again.SendAsync(Frame(5));
         Assert.Equal(Frame(5), await Receive(again, 5));
         held.ForEach(s => s.Dispose());
+        Assert.Empty(log.Errors);
+    }
+
+    // Links not signed in have a cap of their own below the total: past it a new link is refused, while a link
+    // that signed in frees its place for the next one; past the sign-in limit the unsigned links are closed,
+    // however busy, and the signed-in ones flow on.
+    [Fact]
+    public async Task Links_not_signed_in_have_their_own_cap_and_are_closed_past_the_sign_in_limit()
+    {
+        var log = new HostLog();
+        await using var server = Start(log, maxConnections: 10, maxUnsigned: 2, signInSeconds: 2);
+        byte[] signIn = [0, 0, 0, 1, 0x5A];
+        using var signed = await Connect(server);
+        await signed.SendAsync(signIn);
+        Assert.Equal(signIn, await Receive(signed, 1));
+        using var first = await Connect(server);
+        var secondAge = System.Diagnostics.Stopwatch.StartNew();
+        using var second = await Connect(server);
+        await second.SendAsync(Frame(3));
+        Assert.NotNull(await Receive(second, 3));
+        Assert.True(await Refused(server));
+        Assert.Single(log.Warnings, w => w.StartsWith("Cap of links not signed in reached", StringComparison.Ordinal));
+        Assert.Equal((3, 2), (server.ConnectionCount, server.UnsignedConnectionCount));
+
+        await first.SendAsync(signIn);
+        Assert.Equal(signIn, await Receive(first, 1));
+        using var third = await Connect(server);
+
+        // The unsigned link stays busy, echoing, until the sign-in limit closes it.
+        try
+        {
+            while (secondAge.Elapsed < Limit && await second.SendAsync(Frame(3)) > 0 && await Receive(second, 3) is not null)
+                await Task.Delay(100);
+        }
+        catch (SocketException)
+        {
+            // Closed while sending.
+        }
+
+        Assert.True(secondAge.Elapsed >= TimeSpan.FromSeconds(1.9), "the unsigned link was closed before the sign-in limit: " + secondAge.Elapsed);
+        Assert.True(await Closed(second));
+        Assert.True(await Closed(third));
+        Assert.Equal(2, log.Infos.Count(i => i.StartsWith("Dropping a peer that did not sign in within 2 s", StringComparison.Ordinal)));
+        foreach (var socket in new[] { signed, first })
+        {
+            await socket.SendAsync(Frame(7));
+            Assert.Equal(Frame(7), await Receive(socket, 7));
+        }
+
+        Assert.Equal(0, server.UnsignedConnectionCount);
         Assert.Empty(log.Errors);
     }
 

@@ -68,6 +68,44 @@ public sealed class CodecTests
         Assert.Equal(3, Codec.Decode(Codec.Encode([1, 2, 3]), 3, bytes => bytes.Length));
     }
 
+    // Shared fairly: a link that decodes blocks expanding to the cap one after another runs out of its own share
+    // (and is refused) while another link's share is whole; a decode that finds the budget held by others waits
+    // for it instead of failing, and the share refills with time.
+    [Fact]
+    public async Task Each_link_decodes_within_its_share_and_a_decode_waits_for_the_budget_others_hold()
+    {
+        var bomb = Codec.Encode(new byte[Codec.DefaultMaxDecodedSize]);
+        var small = Codec.Encode([1, 2, 3]);
+        long now = 0;
+        var bomber = new DecodeShare(milliseconds: () => Volatile.Read(ref now));
+        var honest = new DecodeShare(milliseconds: () => Volatile.Read(ref now));
+        Assert.Equal(Codec.DefaultMaxDecodedSize, Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, b => b.Length, share: bomber));
+        var refused = Assert.Throws<VantorException>(() => Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, b => b.Length, share: bomber));
+        Assert.Contains("more than its share", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(3, Codec.Decode(small, 3, b => b.Length, share: honest));
+
+        using var release = new ManualResetEventSlim();
+        var holders = Enumerable.Range(0, 2).Select(_ => Task.Run(() => Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, b =>
+        {
+            release.Wait(TimeSpan.FromSeconds(10));
+            return b.Length;
+        }))).ToList();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Codec.DecodingBytes < Codec.DecodeBudget && watch.Elapsed < TimeSpan.FromSeconds(10))
+            await Task.Delay(5);
+        Assert.Equal(Codec.DecodeBudget, Codec.DecodingBytes);
+        var waiting = Task.Run(() => Codec.Decode(small, 3, b => b.Length, share: honest));
+        await Task.Delay(100);
+        Assert.False(waiting.IsCompleted);
+        release.Set();
+        Assert.Equal(3, await waiting.WaitAsync(TimeSpan.FromSeconds(10)));
+        await Task.WhenAll(holders).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(0, Codec.DecodingBytes);
+
+        Volatile.Write(ref now, 1000);
+        Assert.Equal(Codec.DefaultMaxDecodedSize, Codec.Decode(bomb, Codec.DefaultMaxDecodedSize, b => b.Length, share: bomber));
+    }
+
     [Fact]
     public void A_size_of_zero_gives_an_empty_array_whatever_the_block_holds()
     {

@@ -127,18 +127,19 @@ public class LuaSandboxTests
         Assert.Equal(4, Run("2 + 2").Number);
     }
 
-    // A library function that backtracks for a long time is out of the instruction count's reach: the caller is
+    // A library function that backtracks for a while is out of the instruction count's reach: the caller is
     // let go at the time limit (whatever lock it holds is free again) while the run goes on, the formula is
-    // refused until that run has ended, and other formulas run meanwhile.
+    // refused until that run has ended, and other formulas run meanwhile. (The search is one the string
+    // library still takes: tens of millions of steps, far more than the time limit here allows.)
     [Fact]
     public void A_hung_formula_lets_its_caller_go_at_the_time_limit()
     {
-        const string formula = "string.find(string.rep('a', 20), string.rep('a*', 10) .. 'b')";
+        const string formula = "string.find(string.rep('a', 9000), 'a*b')";
         var saved = LuaScriptCache.Limits;
         var playerLock = new object();
         try
         {
-            LuaScriptCache.Limits = new LuaLimits(saved.Instructions, saved.MemoryBytes, TimeSpan.FromMilliseconds(100));
+            LuaScriptCache.Limits = new LuaLimits(saved.Instructions, saved.MemoryBytes, TimeSpan.FromMilliseconds(2));
             lock (playerLock)
                 Assert.Equal(LuaFormulaException.TimeLimitExceeded, Assert.Throws<LuaFormulaException>(() => Run(formula)).Cause);
             Assert.Equal(1, LuaScriptCache.HungCount(formula));
@@ -153,6 +154,49 @@ public class LuaSandboxTests
         }
         WaitUntilNoRunHangs(formula);
         Assert.Equal(0, LuaScriptCache.IdleCount(formula));
+    }
+
+    // Searches that would backtrack or compare for years inside the string library, where no hook reaches, are
+    // refused before they start: the run fails at once, and no formula thread goes on burning a core after it.
+    [Theory]
+    [InlineData("string.find(string.rep('a', 40), string.rep('a*', 30) .. 'b')")]
+    [InlineData("string.match(string.rep('a', 60), string.rep('a-', 20) .. 'b')")]
+    [InlineData("string.rep('a', 2^22):find(string.rep('a', 2^21) .. 'b', 1, true)")]
+    [InlineData("string.gmatch(string.rep('ab', 50), string.rep('.*', 12) .. 'c')()")]
+    [InlineData("(string.gsub(string.rep('x', 100), string.rep('x+', 9) .. 'y', ''))")]
+    public void A_search_too_costly_for_its_subject_is_refused_at_once_and_leaves_no_thread_spinning(string formula)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(LuaFormulaException.PatternTooComplex, Assert.Throws<LuaFormulaException>(() => Run(formula)).Cause);
+        Assert.True(watch.Elapsed < LuaLimits.DefaultWallClock, "the refusal took " + watch.Elapsed);
+        Assert.Equal(0, LuaScriptCache.HungCount(formula));
+        var before = FormulaThreadsCpu();
+        Thread.Sleep(1000);
+        var spent = FormulaThreadsCpu() - before;
+        Assert.True(spent < TimeSpan.FromSeconds(0.2), "formula threads spent " + spent.TotalSeconds + " s of CPU in the second after the run");
+        Assert.Equal(5, Run("string.find('xxabc', 'a(b)c') + #string.gsub('a-b', '%-', '')").Number);
+    }
+
+    /// <summary>User and system CPU time of this process's formula threads, from /proc.</summary>
+    private static TimeSpan FormulaThreadsCpu()
+    {
+        long ticks = 0;
+        foreach (var task in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).Trim() != "Lua formula")
+                    continue;
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+                // The thread ended meanwhile.
+            }
+        }
+        return TimeSpan.FromSeconds(ticks / 100.0);
     }
 
     // Bounded: the hung run of a test ends within a minute on any machine.

@@ -95,6 +95,27 @@ public class BotBrainTests
         Assert.False(shoot.TryApplyDecisionToInput(ref sample, match.State, bot, targets));
     }
 
+    // The choice stands for some ticks, but an avatar that dies meanwhile is not named as the target: the server
+    // would refuse it and warn of the bot.
+    [Fact]
+    public void An_enemy_avatar_that_dies_before_the_next_choice_is_no_longer_the_ability_target()
+    {
+        var match = new TestMatch(tick: 6);
+        uint bot = match.AddAvatar(TestMatch.TeamA);
+        uint enemy = match.AddAvatar(TestMatch.TeamB, position: new Vector3(10f, 0f, 0f));
+        var shoot = new ShootToNearestEnemyComponent();
+        var targets = new TargetRegistry();
+        Sample sample = default;
+        Assert.True(shoot.TryApplyDecisionToInput(ref sample, match.State, bot, targets));
+        Assert.Equal(enemy, sample.AbilityTargetId);
+
+        match.World.Health[enemy]!.CurrentHealth = 0f;
+        match.Tick = 7;
+        sample = default;
+        shoot.TryApplyDecisionToInput(ref sample, match.State, bot, targets);
+        Assert.Equal(0u, sample.AbilityTargetId);
+    }
+
     [Fact]
     public void Idle_hands_over_in_combat_and_the_decision_comes_two_ticks_later()
     {

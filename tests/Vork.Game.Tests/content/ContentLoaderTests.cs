@@ -133,6 +133,20 @@ public class ContentLoaderTests
         { "map without rule-book id", ContentLoader.MapDbFile, """{ "Maps": [ { "MetaId": "arena", "PhysicsTemplateName": "p" } ] }""", "EcsId" },
         { "map without physics template", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 1, "MetaId": "arena" } ] }""", "$.Maps[0].PhysicsTemplateName" },
         { "map with empty physics template", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 1, "PhysicsTemplateName": " " } ] }""", "$.Maps[0].PhysicsTemplateName" },
+        { "map with a physics template path", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 1, "PhysicsTemplateName": "../../etc/passwd" } ] }""",
+            "$.Maps[0].PhysicsTemplateName names the template '../../etc/passwd'" },
+        { "map with a render template path", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 1, "PhysicsTemplateName": "p", "RenderTemplateName": "a/b" } ] }""",
+            "$.Maps[0].RenderTemplateName" },
+        { "map id past the match's range", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 16, "PhysicsTemplateName": "p" } ] }""", "$.Maps[0].EcsId is 16" },
+        { "negative map id", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": -1, "PhysicsTemplateName": "p" } ] }""", "$.Maps[0].EcsId is -1" },
+        { "map id taken twice", ContentLoader.MapDbFile, """{ "Maps": [ { "EcsId": 2, "PhysicsTemplateName": "p" }, { "EcsId": 2, "PhysicsTemplateName": "q" } ] }""",
+            "$.Maps[1].EcsId 2 is taken by $.Maps[0]" },
+        { "vork without form template", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript" } } }""", "$.Logic.Settings.FormTemplateName" },
+        { "vork form template path", "vorks/v.json", """{ "VorkId": 1, "Logic": { "Settings": { "FormTemplateName": "C:\\x" }, "Weapon": { "$type": "BulletWeaponScript" } } }""",
+            "$.Logic.Settings.FormTemplateName names the template 'C:\\x'" },
+        { "vork gun template path", "vorks/v.json",
+            """{ "VorkId": 1, "Logic": { "Settings": { "FormTemplateName": "f" }, "Weapon": { "$type": "BulletWeaponScript" } }, "Render": { "Settings": { "GunTemplateName": "g/.." } } }""",
+            "$.Render.Settings.GunTemplateName" },
         { "empty vork file", "vorks/v.json", "{}", "$.Logic" },
         { "vork without logic", "vorks/v.json", """{ "VorkId": 1, "MetaVorkId": { "Id": "v", "Grade": 1 } }""", "$.Logic" },
         { "vork name with a trailing slash", ContentLoader.VorkDbFile, """{ "Vorks": ["vorks/"] }""", "$.Vorks[0] names the file 'vorks/'" },
@@ -154,7 +168,7 @@ public class ContentLoaderTests
         {
             Directory.CreateDirectory(Path.Combine(root, "vorks"));
             Directory.CreateDirectory(Path.Combine(root, "physics"));
-            File.WriteAllText(Path.Combine(root, "vorks", "v.json"), """{ "VorkId": 1, "Logic": { "Weapon": { "$type": "BulletWeaponScript" } } }""");
+            File.WriteAllText(Path.Combine(root, "vorks", "v.json"), """{ "VorkId": 1, "Logic": { "Settings": { "FormTemplateName": "v_form" }, "Weapon": { "$type": "BulletWeaponScript" } } }""");
             File.WriteAllText(Path.Combine(root, "perks.json"), "[]");
             File.WriteAllText(Path.Combine(root, ContentLoader.VorkDbFile), """{ "Vorks": ["vorks/v.json"], "Perks": "perks.json" }""");
             File.WriteAllText(Path.Combine(root, ContentLoader.MapDbFile), """{ "Maps": [ { "EcsId": 1, "MetaId": "arena", "PhysicsTemplateName": "arena_physics" } ] }""");

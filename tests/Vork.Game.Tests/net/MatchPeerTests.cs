@@ -51,7 +51,7 @@ public class MatchPeerTests
         int port = fixture.Server.Port;
         string[] lines = client.ClientPeer.ConnectReport.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
-            [$"Selected server: 127.0.0.1:{port}", "DNS result:", "::1", "127.0.0.1", $"KessockClientPeer close [::1]:{port}"],
+            [$"Selected server: 127.0.0.1:{port}", "DNS result: ::1, 127.0.0.1", $"KessockClientPeer close [::1]:{port}"],
             lines);
         Assert.Equal(new IPEndPoint(IPAddress.Loopback, port), client.ClientPeer.ServerEndPoint);
         Assert.Empty(fixture.Log.Failures);

@@ -213,6 +213,102 @@ public class SmartSockTests
         Assert.Equal([Payload(10, 2)], pair.DrainServer());
     }
 
+    // A forger who guessed the session walks the window in steps each within the allowed jump: within one
+    // advance span only the first step lands, so the honest datagrams still fall inside the window; a connect
+    // request, which names no session, moves nothing and acknowledges nothing. Honest traffic goes on whole.
+    // Steps past half the sequence space look like late datagrams: taken, but they move nothing either.
+    [Theory]
+    [InlineData("stepped", 8, 4)]
+    [InlineData("stepped over spans", 3, 0)]
+    [InlineData("connect request", 8, 0)]
+    public void Forged_datagrams_from_the_connections_endpoint_do_not_walk_its_window_away(string attack, int steps, long farAhead)
+    {
+        var pair = new SmartPair().Connected();
+        pair.Client.Send(Payload(10), 0, 10, reliable: true);
+        Assert.Single(pair.DrainServer());
+        pair.Server.Send(pair.ClientEndPoint, Payload(10, 3), 0, 10, reliable: true);
+        pair.ClientSub.Sent.Clear();
+        pair.Client.Send(Payload(10, 2), 0, 10, reliable: false);
+        Assert.Single(pair.DrainServer());
+        PacketHeader honest = Parse(pair.ClientSub.Sent[0]);
+        SequenceState server = pair.Server.FindState(pair.ClientEndPoint)!;
+        int acksBefore = server.AckQueueCount;
+
+        var header = new PacketHeader();
+        for (int step = 1; step <= steps; step++)
+        {
+            header.Strip();
+            header.SetSeqNum((ushort)(honest.SeqNum + (step * (SequenceState.MaxJumpAhead - 100))));
+            if (attack == "connect request")
+            {
+                header.AddAck(0);
+                header.SetConnect();
+            }
+            else
+            {
+                header.SetSessionId(honest.SessionId);
+            }
+
+            header.Length = (ushort)(header.HeaderLength + 4);
+            byte[] forged = new byte[header.Length];
+            header.WriteTo(forged, 0);
+            pair.ServerSub.Inject(pair.ClientEndPoint, forged);
+            pair.DrainServer();
+            if (attack == "stepped over spans")
+            {
+                pair.Clock.Advance(SequenceState.AdvanceSpan);
+                pair.Client.Send(Payload(10, 4), 0, 10, reliable: false);
+                pair.Server.Tick();
+                pair.DrainServer();
+            }
+        }
+
+        Assert.Equal(farAhead, pair.Server.FarAheadDatagrams);
+        Assert.Equal(1, server.NotAckedCount);
+        if (attack == "connect request")
+        {
+            Assert.Equal(acksBefore, server.AckQueueCount);
+        }
+
+        var payloads = new List<byte[]>();
+        for (int i = 0; i < 40; i++)
+        {
+            pair.Client.Send(Payload(10, 10 + i), 0, 10, reliable: true);
+            payloads.AddRange(pair.DrainServer());
+        }
+
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => Payload(10, 10 + i)), payloads);
+        Assert.DoesNotContain(pair.ServerEvents.Events, e => e.StartsWith("disconnect", StringComparison.Ordinal));
+    }
+
+    // Only accepted datagrams keep a connection alive: when the honest side falls silent, a stream of connect
+    // requests and far-ahead datagrams from its endpoint does not stop the time-out.
+    [Fact]
+    public void Dropped_datagrams_from_the_endpoint_do_not_keep_a_silent_connection_alive()
+    {
+        var pair = new SmartPair().Connected();
+        pair.Client.Send(Payload(10), 0, 10, reliable: true);
+        Assert.Single(pair.DrainServer());
+        ushort session = pair.Server.FindState(pair.ClientEndPoint)!.SessionId;
+        var header = new PacketHeader();
+        for (int elapsed = 0; elapsed <= pair.Server.ConnectionTimeout + 500; elapsed += 100)
+        {
+            header.Strip();
+            header.SetSessionId(session);
+            header.SetSeqNum(20000);
+            header.Length = (ushort)header.HeaderLength;
+            byte[] farAhead = new byte[header.Length];
+            header.WriteTo(farAhead, 0);
+            pair.ServerSub.Inject(pair.ClientEndPoint, farAhead);
+            pair.ServerSub.Inject(pair.ClientEndPoint, [5, 0, PacketHeader.Connect, 0, 0]);
+            pair.DrainServer();
+            pair.Clock.Advance(100);
+            pair.Server.Tick();
+        }
+
+        Assert.Contains("disconnect " + pair.ClientEndPoint, pair.ServerEvents.Events);
+    }
+
     // Connect requests that never carry a sequenced datagram are capped: past the cap the oldest ends, the
     // states carry no window, the free states kept are few, and a proven connection is never the one ended.
     [Fact]

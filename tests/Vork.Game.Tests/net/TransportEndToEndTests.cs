@@ -227,4 +227,71 @@ public class TransportEndToEndTests
         Assert.Empty(fixture.ConnectedPeers);
         Assert.Empty(fixture.Log.Failures);
     }
+    // A forger that knows only the player's endpoint sweeps every session with stepped sequence numbers, from
+    // that very endpoint, while the player plays: the connection stays up and every honest message arrives.
+    [Fact]
+    public void A_spoofer_sweeping_a_playing_clients_session_with_stepped_sequences_does_not_disconnect_it()
+    {
+        using var fixture = new PeerFixture();
+        var none = new Faults(0, 0, 0, 0, 1);
+        using var relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, fixture.Server.Port), none, none);
+        var client = fixture.NewClient(port: relay.Port);
+        client.Connect();
+        fixture.PumpUntil(() => client.IsConnected, "the handshake");
+        client.SendMessage(Message(Heartbeat, 4), 0, 4, true);
+        fixture.PumpUntil(() => fixture.ConnectedPeers.Count > 0, "the first payload");
+        IServerPeer serverPeer = fixture.ConnectedPeers.Dequeue();
+        SmartSock listener = fixture.Server.Sockets[0];
+        var player = new IPEndPoint(IPAddress.Loopback, relay.BackPort);
+        Assert.NotNull(listener.FindState(player));
+
+        // Five steps put the window half the sequence space away from the player's numbers.
+        const int Steps = 5;
+        var header = new PacketHeader();
+        byte[] datagram = new byte[16];
+        var atServer = new Dictionary<int, int>();
+        int honestSent = 0;
+        var watch = Stopwatch.StartNew();
+        for (int session = 1; session <= ushort.MaxValue; session += 64)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(120), "the sweep took too long");
+            for (int s = session; s < session + 64 && s <= ushort.MaxValue; s++)
+            {
+                for (int step = 1; step <= Steps; step++)
+                {
+                    header.Strip();
+                    header.SetSessionId((ushort)s);
+                    header.SetSeqNum((ushort)(step * (SequenceState.MaxJumpAhead - 1)));
+                    header.SetNeedAck();
+                    header.Length = (ushort)(header.HeaderLength + 4);
+                    header.WriteTo(datagram, 0);
+
+                    // What a forged datagram carries that is taken (the right session, a plausible number)
+                    // cannot be told from the player's own; it reads as a heartbeat here.
+                    Message(Heartbeat, 4).CopyTo(datagram, header.HeaderLength);
+                    relay.SendAsClient(datagram.AsSpan(0, header.Length));
+                }
+            }
+
+            if (session % 1024 == 1)
+            {
+                byte[] message = Message(honestSent++, 200);
+                client.SendMessage(message, 0, message.Length, true);
+            }
+
+            client.SendMessage(Message(Heartbeat, 4), 0, 4, false);
+            fixture.Server.Update();
+            Count(PeerFixture.Drain(serverPeer), atServer);
+            PeerFixture.Drain(client);
+            Assert.True(client.IsConnected && serverPeer.IsConnected, $"the connection was lost at session {session}");
+        }
+
+        fixture.PumpUntil(
+            () => { Count(PeerFixture.Drain(serverPeer), atServer); return atServer.Count == honestSent; },
+            "the honest messages",
+            each: () => client.SendMessage(Message(Heartbeat, 4), 0, 4, false));
+        Assert.All(Enumerable.Range(0, honestSent), id => Assert.Equal(1, atServer[id]));
+        Assert.True(client.IsConnected && serverPeer.IsConnected);
+        Assert.Empty(fixture.Log.Failures);
+    }
 }

@@ -37,7 +37,8 @@ public sealed class GatewayProcessTests : IDisposable
     [Fact]
     public async Task Idle_links_cost_next_to_no_cpu_and_stalled_links_hold_no_thread_nor_slow_an_honest_player_and_are_dropped_after_the_frame_timeout()
     {
-        using var backend = Start("--frame-timeout", "6");
+        // Links that never sign in are capped per address: these are allowed to stall as many as the test needs.
+        using var backend = Start("--frame-timeout", "6", "--max-unsigned-connections-per-address", "512");
         int metaPort = MetaPort(backend);
 
         // 100 links that send nothing: the backend only writes its keep-alive frame to each once a second.
@@ -145,6 +146,132 @@ public sealed class GatewayProcessTests : IDisposable
         Assert.Equal(0, backend.Terminate(Patience));
     }
 
+    // 4,096 links on each gateway that never sign in, from eight loopback addresses, some sending keep-alive frames:
+    // players still sign in and a game server still shows its token, and every link left unsigned past the
+    // sign-in time-out is closed, keep-alives or not, while a signed-in link stays.
+    [Fact]
+    public async Task Links_that_never_sign_in_neither_shut_players_and_game_servers_out_nor_stay_past_the_sign_in_timeout()
+    {
+        const int SignIn = 20;
+        using var backend = Start("--sign-in-timeout", SignIn.ToString(CultureInfo.InvariantCulture));
+        int metaPort = MetaPort(backend);
+        int gamePort = GamePort(backend);
+        string token = ProcessRun.ServerToken(Path.Combine(_folder, "data"));
+        var flood = new List<Socket>();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int a = 0; a < 8; a++)
+        {
+            var from = IPAddress.Parse("127.0.0." + (2 + a).ToString(CultureInfo.InvariantCulture));
+            for (int n = 0; n < 512; n++)
+            {
+                foreach (int port in new[] { metaPort, gamePort })
+                {
+                    Socket? socket = await ConnectOrReset(port, from);
+                    if (socket is not null)
+                        flood.Add(socket);
+                }
+            }
+        }
+
+        using var stop = new CancellationTokenSource();
+        Task beats = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                foreach (Socket socket in flood.Take(64))
+                {
+                    try
+                    {
+                        await socket.SendAsync(KeepAlive.Packet);
+                    }
+                    catch (SocketException)
+                    {
+                    }
+                }
+
+                await Task.Delay(500, CancellationToken.None);
+            }
+        });
+
+        using var player = await MetaLink.ConnectAsync(metaPort);
+        Assert.IsType<AuthResult.Authenticated>(await player.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        for (int n = 0; n < 5; n++)
+        {
+            using var other = await MetaLink.ConnectAsync(metaPort);
+            Assert.IsType<AuthResult.Authenticated>(await other.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        }
+
+        using (var server = await GameLink.ConnectAsync(gamePort))
+        {
+            await server.Api.HostGamesAsync(new GameHostId("h1"), [], WithToken(token), new HostAndPort("127.0.0.1", 1)).WaitAsync(TimeSpan.FromSeconds(10));
+            await server.Api.CancelHostGamesAsync(new GameHostId("h1")).WaitAsync(TimeSpan.FromSeconds(10));
+        }
+
+        // The first links of the flood are still open (they stay for the sign-in time-out), so the caps were full.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(SignIn), "the flood and the honest links took longer than the sign-in time-out: the test shows nothing");
+        backend.WaitFor(l => l.Contains("Cap of links not signed in reached for one address: 127.0.0.2", StringComparison.Ordinal), Patience, "the cap's warning");
+        foreach (Socket socket in flood.Take(64))
+            Assert.True(await ClosedByBackend(socket, Patience), "a link that sent only keep-alives was kept");
+        Assert.True(watch.Elapsed >= TimeSpan.FromSeconds(SignIn - 1), "links were closed before the sign-in time-out");
+        await stop.CancelAsync();
+        await beats;
+        foreach (Socket socket in flood.Skip(64))
+            Assert.True(await ClosedByBackend(socket, Patience), "a link that never signed in was kept");
+
+        Assert.Equal("Rex", (await player.Sandbox.Exec(Command.ChangeName("Rex"), null).WaitAsync(TimeSpan.FromSeconds(10))).Player.Snapshot.Profile.Name);
+        Assert.Contains(backend.Lines, l => l.Contains("Dropping a peer that did not sign in within " + SignIn + " s", StringComparison.Ordinal));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
+    // A link that never reads its answers sends get_catalogs, which needs no sign-in, as fast as it can: the
+    // backend drops it once its requests and answers in flight pass the bound, does none of the rest, and
+    // costs next to no CPU once it is gone.
+    [Fact]
+    public async Task A_link_that_never_reads_its_answers_is_dropped_past_the_requests_in_flight_and_leaves_no_work_behind()
+    {
+        using var backend = Start();
+        int metaPort = MetaPort(backend);
+        byte[] frame = Frame(new MetaProto.ClientToServer
+        {
+            RequestUncompressed = new MetaProto.RequestEnvelope { RequestId = "1", Request = new MetaProto.Request { GetCatalogs = new MetaProto.GetCatalogsRequest() } },
+        }.ToByteArray());
+        byte[] burst = Enumerable.Range(0, 1000).SelectMany(_ => frame).ToArray();
+        Socket socket = await Connect(metaPort);
+        socket.ReceiveBufferSize = 4096;
+        int sent = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+            while (watch.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                await socket.SendAsync(burst, SocketFlags.None, cancel.Token);
+                sent += 1000;
+            }
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        {
+            // The backend closed the link.
+        }
+
+        Assert.True(sent >= 1000, "the link was dropped before it sent a burst: " + sent);
+        backend.WaitFor(l => l.Contains("requests and answers in flight", StringComparison.Ordinal), Patience, "the drop of the link");
+        socket.Dispose();
+
+        // Past the drop's own work, the backend idles.
+        await Task.Delay(1000);
+        TimeSpan before = CpuTime(backend.Id);
+        await Task.Delay(3000);
+        TimeSpan after = CpuTime(backend.Id) - before;
+        Assert.True(after < TimeSpan.FromSeconds(0.4), "the backend spent " + after.TotalSeconds + " s of CPU in 3 s after the link was gone");
+
+        using (var link = await MetaLink.ConnectAsync(metaPort))
+            Assert.IsType<AuthResult.Authenticated>(await link.Sandbox.AuthAsync(new Factors(), null).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, backend.Terminate(Patience));
+        NoFailures(backend);
+    }
+
     [Fact]
     public async Task The_backend_makes_its_server_token_once_owner_only_and_a_game_server_without_it_gets_only_errors_past_the_catalogs_on_loopback()
     {
@@ -158,6 +285,10 @@ public sealed class GatewayProcessTests : IDisposable
             if (!OperatingSystem.IsWindows())
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
             Assert.Contains(backend.Lines, l => l.Contains("The server token was written to " + file, StringComparison.Ordinal));
+            // The start-up lines agree that a token is set.
+            backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports");
+            Assert.Contains(backend.Lines, l => l.Contains("server_token=(set)", StringComparison.Ordinal));
+            Assert.DoesNotContain(backend.Lines, l => l.Contains("server_token=(none)", StringComparison.Ordinal));
 
             int gamePort = GamePort(backend);
             using (var stranger = await GameLink.ConnectAsync(gamePort))
@@ -220,20 +351,22 @@ public sealed class GatewayProcessTests : IDisposable
     private static ReadonlyBundle WithToken(string token) =>
         new(new Dictionary<BundlePath, BundleValue> { [GameService.HostTokenAttribute] = token }, false);
 
-    private async Task<Socket> Connect(int port)
+    private async Task<Socket> Connect(int port, IPAddress? from = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         _sockets.Add(socket);
+        if (from is not null)
+            socket.Bind(new IPEndPoint(from, 0));
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), cancel.Token);
         return socket;
     }
 
-    private async Task<Socket?> ConnectOrReset(int port)
+    private async Task<Socket?> ConnectOrReset(int port, IPAddress? from = null)
     {
         try
         {
-            return await Connect(port);
+            return await Connect(port, from);
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset)
         {

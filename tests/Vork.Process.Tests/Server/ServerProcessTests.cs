@@ -51,6 +51,9 @@ public sealed class ServerProcessTests : IDisposable
             CheckAdmin(lines);
 
             Assert.Equal(0, Terminate(process));
+            process.WaitForExit();
+            Assert.Contains(lines, l => l.Contains("Server quits on SIGTERM", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("Server stopped", StringComparison.Ordinal));
         }
         finally
         {
@@ -180,6 +183,17 @@ public sealed class ServerProcessTests : IDisposable
             Assert.Equal("Welcome", welcome.Content.ReadAsStringAsync().GetAwaiter().GetResult());
         using (HttpResponseMessage games = client.GetAsync("/games").GetAwaiter().GetResult())
             Assert.StartsWith("Game g1:\n", games.Content.ReadAsStringAsync().GetAwaiter().GetResult(), StringComparison.Ordinal);
+
+        // The metrics carry the build's commit and branch, as the program's build record has them.
+        using (HttpResponseMessage metrics = client.GetAsync("/metrics").GetAwaiter().GetResult())
+        using (var build = System.Text.Json.JsonDocument.Parse(client.GetStringAsync("/build_info").GetAwaiter().GetResult()))
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(metrics.Content.ReadAsStringAsync().GetAwaiter().GetResult())!;
+            string commit = build.RootElement.GetProperty("Commit").GetString() ?? "";
+            Assert.Matches("^[0-9a-f]{40}$", commit);
+            Assert.Contains("\"" + commit + "\"", json.ToJsonString(), StringComparison.Ordinal);
+            Assert.Contains("\"" + build.RootElement.GetProperty("BranchName").GetString() + "\"", json.ToJsonString(), StringComparison.Ordinal);
+        }
 
         // The log route answers the tail of the server's own log file: real lines, each with its UTC time stamp.
         string logFile = Path.Combine(_folder, "Player.log");

@@ -6,6 +6,8 @@ namespace Vantor.Host.Tests.Hosting;
 /// <summary>The host's log in a test: warnings and errors are kept so the test can check them.</summary>
 public sealed class HostLog : ILog
 {
+    public ConcurrentQueue<string> Infos { get; } = new();
+
     public ConcurrentQueue<string> Warnings { get; } = new();
 
     public ConcurrentQueue<string> Errors { get; } = new();
@@ -18,9 +20,7 @@ public sealed class HostLog : ILog
     {
     }
 
-    public void Info(string message)
-    {
-    }
+    public void Info(string message) => Infos.Enqueue(message);
 
     public void Warn(string message) => Warnings.Enqueue(message);
 

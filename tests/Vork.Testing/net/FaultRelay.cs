@@ -42,6 +42,12 @@ internal sealed class FaultRelay : IDisposable
 
     public int Lost => _up.Lost + _down.Lost;
 
+    /// <summary>
+    /// Sends <paramref name="datagram"/> to the server from the relay's own socket, so it arrives from the
+    /// endpoint the server knows as the client's: a forger that spoofs the client's address.
+    /// </summary>
+    public void SendAsClient(ReadOnlySpan<byte> datagram) => _back.SendTo(datagram, SocketFlags.None, _server);
+
     public void Dispose()
     {
         _stop = true;

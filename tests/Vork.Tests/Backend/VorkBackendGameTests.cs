@@ -147,6 +147,76 @@ public sealed class VorkBackendGameTests : IDisposable
         Assert.Empty(log.Failures);
     }
 
+    /// <summary>Commands that name nothing the player has, or amounts no rule takes: zero, negative or largest ids and amounts, empty ids.</summary>
+    public static TheoryData<string, ICommand> HostileCommands => new()
+    {
+        { "empty vork id", new BuyVorkCommand { VorkId = "" } },
+        { "drop team slot 0", new InstallVorkToDropTeamCommand { SlotNumber = 0, VorkItemId = 1 } },
+        { "drop team slot -1", new InstallVorkToDropTeamCommand { SlotNumber = -1, VorkItemId = 1 } },
+        { "drop team slot max", new InstallVorkToDropTeamCommand { SlotNumber = int.MaxValue, VorkItemId = 1 } },
+        { "drop team vork 0", Command.InstallVorkToDropTeam(1, 0) },
+        { "drop team vork max", Command.InstallVorkToDropTeam(1, int.MaxValue) },
+        { "open slot 0", new OpenDropTeamSlotCommand { SlotNumber = 0, GiftVorkId = "velo" } },
+        { "open slot empty gift", new OpenDropTeamSlotCommand { SlotNumber = 2, GiftVorkId = "" } },
+        { "upgrade vork 0", Command.UpgradeVork(0, null) },
+        { "upgrade vork -1", Command.UpgradeVork(-1, null) },
+        { "upgrade vork max", Command.UpgradeVork(int.MaxValue, null) },
+        { "convert 0", Command.ConvertCurrency(Currency.ValueOf("hard"), Currency.ValueOf("soft"), 0, null) },
+        { "convert -1", Command.ConvertCurrency(Currency.ValueOf("hard"), Currency.ValueOf("soft"), -1, null) },
+        { "convert max", Command.ConvertCurrency(Currency.ValueOf("hard"), Currency.ValueOf("soft"), int.MaxValue, null) },
+        { "unlock perk of vork 0", Command.UnlockPerk(0, 1, "payment") },
+        { "unlock perk 0", Command.UnlockPerk(1, 0, "payment") },
+        { "unlock perk max", Command.UnlockPerk(1, int.MaxValue, "payment") },
+        { "unlock perk slot 0", Command.UnlockPerkSlot(1, 0, "level") },
+        { "unlock perk slot -1", Command.UnlockPerkSlot(1, -1, "level") },
+        { "install perk 0", Command.InstallPerk(1, 0, 1) },
+        { "install perk slot max", Command.InstallPerk(1, 1, int.MaxValue) },
+        { "uninstall perk slot 0", Command.UninstallPerk(1, 0) },
+        { "uninstall perk of vork -1", Command.UninstallPerk(-1, 1) },
+        { "upgrade perk 0", Command.UpgradePerk(1, 0, null) },
+        { "upgrade perk of vork max", Command.UpgradePerk(int.MaxValue, 1, null) },
+        { "install gem size 0", new InstallGemCommand { VorkId = 1, PerkId = 1, GemKind = "Red", GemSize = 0 } },
+        { "install gem empty kind", new InstallGemCommand { VorkId = 1, PerkId = 1, GemKind = "", GemSize = 1 } },
+        { "install gem vork 0", new InstallGemCommand { VorkId = 0, PerkId = 1, GemKind = "Red", GemSize = 1 } },
+        { "remove gem perk 0", new RemoveGemCommand { VorkId = 1, PerkId = 0 } },
+        { "remove gem vork max", new RemoveGemCommand { VorkId = int.MaxValue, PerkId = 1 } },
+        { "merge gems 0", new MergeGemsCommand { GemKind = "Red", GemSize = 1, GemsToProduce = 0 } },
+        { "merge gems -1", new MergeGemsCommand { GemKind = "Red", GemSize = 1, GemsToProduce = -1 } },
+        { "merge gems size 0", new MergeGemsCommand { GemKind = "Red", GemSize = 0, GemsToProduce = 1 } },
+        { "merge gems empty kind", new MergeGemsCommand { GemKind = "", GemSize = 1, GemsToProduce = 1 } },
+        { "viewed perk 0", new MarkViewedPerksCommand { Perks = [0] } },
+        { "viewed perk -1", new MarkViewedPerksCommand { Perks = [-1] } },
+        { "tutorial step empty", new MarkTutorialStepsAsCompletedCommand { CompletedSteps = [""] } },
+        { "gems chest empty", new BuyGemsChestCommand { GemsChestId = "" } },
+        { "empty name", new ChangeNameCommand { Name = "" } },
+    };
+
+    // Each is the client's doing: it answers 422 with the rule's message (none needs 400: every one holds
+    // together as a request), logs nothing at error level, and leaves the player as it was.
+    [Fact]
+    public async Task Every_rule_refusal_answers_422_with_its_message_and_logs_below_error()
+    {
+        var log = new RecordingLog();
+        var answers = new List<string>();
+        await using (var backend = BackendRole.Start(new BackendRoleSettings { DataFolder = _folder }, log, TimeProvider.System))
+        {
+            using var meta = await MetaLink.ConnectAsync(backend.MetaPort);
+            Assert.IsType<AuthResult.Authenticated>(await meta.Sandbox.AuthAsync(new Factors(), null));
+            var before = (await meta.Sandbox.GetPlayerAsync(true)).Version;
+            foreach (var row in HostileCommands)
+            {
+                var (what, command) = ((string)row[0], (ICommand)row[1]);
+                var refused = await Assert.ThrowsAsync<ServerException>(() => meta.Api.ExecuteAsync(command, TransactionId.Generate()));
+                answers.Add(what + ": " + refused.ErrorCode + " " + refused.Message);
+            }
+
+            Assert.Equal(before, (await meta.Sandbox.GetPlayerAsync(true)).Version);
+        }
+
+        Assert.All(answers, a => Assert.Matches(": 422 .{8,}$", a));
+        Assert.Empty(log.Failures);
+    }
+
     [Fact]
     public async Task With_twelve_seats_a_team_a_search_forms_a_twelve_against_twelve_game_filled_with_bots()
     {

@@ -12,7 +12,9 @@ namespace Vantor.Compression;
 /// <para>A server decodes what its peers send with <see cref="Decode{T}"/>: into a reused buffer that is given
 /// back as soon as the envelope is read, and within one budget of bytes for every decode in flight, so blocks
 /// that announce a large size (a few bytes that expand to the cap) cost neither a fresh large array each nor
-/// more memory together than the budget.</para>
+/// more memory together than the budget. Each link decodes within its own <see cref="DecodeShare"/> first, so
+/// one link that sends such blocks one after another is refused (and dropped) long before it takes the budget
+/// from the others; a decode that finds the budget held waits a moment for it instead of failing.</para>
 /// </summary>
 public static class Codec
 {
@@ -24,18 +26,29 @@ public static class Codec
     /// <summary>Bytes that every <see cref="Decode{T}"/> in flight may hold together.</summary>
     public const long DecodeBudget = 2L * DefaultMaxDecodedSize;
 
+    /// <summary>How long a decode waits for the budget that decodes of other links hold before it is refused.</summary>
+    public static readonly TimeSpan BudgetWait = TimeSpan.FromSeconds(1);
+
     // Decoded sizes up to this go to the shared array pool; larger ones to the few large buffers kept here.
     private const int SharedPoolLimit = 1024 * 1024;
     private const int KeptLargeBuffers = 1;
 
     private static readonly Lock EncodeLock = new();
     private static readonly Lock LargeBuffersLock = new();
+    private static readonly object BudgetLock = new();
     private static readonly List<byte[]> LargeBuffers = [];
     private static byte[]? _encodeBuffer;
     private static long _decoding;
 
     /// <summary>Bytes held by decodes in flight now.</summary>
-    public static long DecodingBytes => Interlocked.Read(ref _decoding);
+    public static long DecodingBytes
+    {
+        get
+        {
+            lock (BudgetLock)
+                return _decoding;
+        }
+    }
 
     public static byte[] Encode(byte[] source) => Encode((ReadOnlySpan<byte>)Ensure.NotNull(source, nameof(source)));
 
@@ -54,20 +67,20 @@ public static class Codec
     /// <summary>
     /// Decodes a block into a pooled buffer and hands the decoded bytes to <paramref name="read"/>, whose answer
     /// this returns; the bytes are valid only during that call. Fails like <see cref="Decode(ReadOnlySpan{byte}, int, int)"/>,
-    /// and also when the decodes in flight would hold more than <see cref="DecodeBudget"/> bytes together.
+    /// when the link's <paramref name="share"/> has not that many bytes left, and when the decodes in flight still
+    /// hold too much of <see cref="DecodeBudget"/> after <see cref="BudgetWait"/>.
     /// </summary>
-    public static T Decode<T>(ReadOnlySpan<byte> source, int uncompressedSize, Func<ReadOnlySpan<byte>, T> read, int maxDecodedSize = DefaultMaxDecodedSize)
+    public static T Decode<T>(ReadOnlySpan<byte> source, int uncompressedSize, Func<ReadOnlySpan<byte>, T> read, int maxDecodedSize = DefaultMaxDecodedSize,
+        DecodeShare? share = null)
     {
         Ensure.NotNull(read, nameof(read));
         if (uncompressedSize < 0 || uncompressedSize > maxDecodedSize)
             throw new VantorException("Refused uncompressed size (size=" + uncompressedSize + ";max=" + maxDecodedSize + ")");
         if (uncompressedSize == 0)
             return read([]);
-        if (Interlocked.Add(ref _decoding, uncompressedSize) > DecodeBudget)
-        {
-            Interlocked.Add(ref _decoding, -uncompressedSize);
-            throw new VantorException("Refused uncompressed size: the decode budget is taken by other envelopes (size=" + uncompressedSize + ";budget=" + DecodeBudget + ")");
-        }
+        if (share is not null && !share.TryTake(uncompressedSize))
+            throw new VantorException("Refused uncompressed size: the link decoded more than its share (size=" + uncompressedSize + ";share=" + share.BytesPerSecond + "/s)");
+        TakeBudget(uncompressedSize);
         var buffer = uncompressedSize <= SharedPoolLimit ? ArrayPool<byte>.Shared.Rent(uncompressedSize) : TakeLargeBuffer(uncompressedSize);
         try
         {
@@ -83,7 +96,27 @@ public static class Codec
                 ArrayPool<byte>.Shared.Return(buffer);
             else
                 GiveLargeBufferBack(buffer);
-            Interlocked.Add(ref _decoding, -uncompressedSize);
+            lock (BudgetLock)
+            {
+                _decoding -= uncompressedSize;
+                Monitor.PulseAll(BudgetLock);
+            }
+        }
+    }
+
+    private static void TakeBudget(int size)
+    {
+        var deadline = Environment.TickCount64 + (long)BudgetWait.TotalMilliseconds;
+        lock (BudgetLock)
+        {
+            while (_decoding + size > DecodeBudget)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                    throw new VantorException("Refused uncompressed size: the decode budget is taken by other envelopes (size=" + size + ";budget=" + DecodeBudget + ")");
+                Monitor.Wait(BudgetLock, TimeSpan.FromMilliseconds(left));
+            }
+            _decoding += size;
         }
     }
 

@@ -57,10 +57,15 @@ public sealed class ShootToNearestEnemyComponent
             return false;
         input.FireButtonPressed = true;
         input.AbilityButtonPressed = true;
-        input.AbilityTargetId = _enemyIsAvatar ? _enemyId : 0;
+        // The choice is kept for some ticks: an avatar that died or left meanwhile is no target any more.
+        input.AbilityTargetId = _enemyIsAvatar && IsLivingEnemyAvatar(state.WorldState, clientId, _enemyId) ? _enemyId : 0;
         input.LookPoint = _bestPoint;
         return true;
     }
+
+    private static bool IsLivingEnemyAvatar(TableSet ws, uint clientId, uint id) =>
+        id != clientId && ws.Avatar[id] is not null && ws.TeamRef[id] is { } team && team.TeamId != (ws.TeamRef[clientId]?.TeamId ?? 0)
+        && ws.Health[id] is { } health && health.CurrentHealth >= float.Epsilon;
 
     private void Choose(GameState state, uint team, Vector3 position, ITargetRegistry targets)
     {

@@ -21,6 +21,9 @@ public static class ContentLoader
     public const string TutorialDbFile = "tutorialdb.json";
     public const string AchievementDbFile = "achievementdb.json";
 
+    /// <summary>The largest map id a match can carry (its rule book's map id has four bits).</summary>
+    public const int MaxMapEcsId = 15;
+
     // The settings families whose members a file names by class; the members are found once, by reflection.
     private static readonly Type[] PolymorphicBases =
     [
@@ -91,6 +94,25 @@ public static class ContentLoader
             {
                 throw Invalid(MapDbFile, "$.Maps[" + i + "].PhysicsTemplateName is missing or empty");
             }
+
+            // The match's map id (the rule book's Map.TemplateId) travels in four bits and names the map by this
+            // id: one outside them, or taken by an earlier map, would name no map (or another) in a match.
+            if (map.EcsId is < 0 or > MaxMapEcsId)
+            {
+                throw Invalid(MapDbFile, "$.Maps[" + i + "].EcsId is " + map.EcsId + ", outside 0 … " + MaxMapEcsId + " that a match's map id can name");
+            }
+
+            for (var j = 0; j < i; j++)
+            {
+                if (maps[j]!.EcsId == map.EcsId)
+                {
+                    throw Invalid(MapDbFile, "$.Maps[" + i + "].EcsId " + map.EcsId + " is taken by $.Maps[" + j + "]");
+                }
+            }
+
+            CheckTemplateName(MapDbFile, "$.Maps[" + i + "].PhysicsTemplateName", map.PhysicsTemplateName);
+            CheckTemplateName(MapDbFile, "$.Maps[" + i + "].RenderTemplateName", map.RenderTemplateName, mayBeEmpty: true);
+
         }
 
         return db;
@@ -226,6 +248,25 @@ public static class ContentLoader
         }
     }
 
+    // A template name is a plain file name of the templates folder, as the templates provider takes it: no
+    // separator, no drive colon, no parent step; empty only where the template is optional (the views' ones).
+    private static void CheckTemplateName(string file, string place, string? name, bool mayBeEmpty = false)
+    {
+        if (mayBeEmpty && string.IsNullOrEmpty(name))
+        {
+            return;
+        }
+
+        var fault = string.IsNullOrEmpty(name) ? "is empty"
+            : name.IndexOfAny(['/', '\\', ':']) >= 0 || name.Contains("..", StringComparison.Ordinal) ? "is a path, not a template name"
+            : name.AsSpan().IndexOfAnyInRange('\0', '\u001f') >= 0 ? "holds a control character"
+            : null;
+        if (fault is not null)
+        {
+            throw Invalid(file, place + " names the template '" + Printable(name ?? string.Empty) + "', which " + fault);
+        }
+    }
+
     private static string? FileNameFault(string name) =>
         name.Length == 0 ? "is empty"
         : name.AsSpan().IndexOfAnyInRange('\0', '\u001f') >= 0 || name.Contains('\u007f', StringComparison.Ordinal) ? "holds a control character"
@@ -286,6 +327,14 @@ public static class ContentLoader
                     throw Invalid(file, "the ability trigger $.Logic.Ability.Triggers[" + i + "] names no effect or no trigger");
                 }
             }
+        }
+
+        CheckTemplateName(file, "$.Logic.Settings.FormTemplateName", logic.Settings.FormTemplateName);
+        if (entry.Render?.Settings is { } render)
+        {
+            CheckTemplateName(file, "$.Render.Settings.RenderTemplateName", render.RenderTemplateName, mayBeEmpty: true);
+            CheckTemplateName(file, "$.Render.Settings.LobbyRenderTemplateName", render.LobbyRenderTemplateName, mayBeEmpty: true);
+            CheckTemplateName(file, "$.Render.Settings.GunTemplateName", render.GunTemplateName, mayBeEmpty: true);
         }
     }
 

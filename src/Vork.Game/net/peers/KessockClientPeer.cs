@@ -130,12 +130,8 @@ public sealed class KessockClientPeer : IPeer
         try
         {
             _log.Clear();
-            _log.AppendLine("DNS result:");
             IPAddress[] addresses = IPAddress.TryParse(_address, out IPAddress? literal) ? [literal] : _resolver.Resolve(_address);
-            foreach (IPAddress address in addresses)
-            {
-                _log.AppendLine(address.ToString());
-            }
+            _log.Append("DNS result: ").AppendJoin(", ", (object[])addresses).AppendLine();
 
             int started = _clock.TickCount;
             foreach (IPAddress address in addresses)

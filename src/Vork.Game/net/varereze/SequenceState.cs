@@ -13,6 +13,9 @@ namespace Varereze;
 /// came in between, as long as the sender has not moved on by half the sequence space (where numbers become
 /// ambiguous anyway). Numbers older than the window count as already received. A number more than
 /// <see cref="MaxJumpAhead"/> ahead of the highest one is no honest sender's next: it must not move the window.
+/// Nor may several smaller steps: within one <see cref="AdvanceSpan"/> the window moves at most
+/// <see cref="MaxJumpAhead"/> past where it stood when the span began, so a forger that guesses the session
+/// cannot walk the window away from the honest sender, whose datagrams then still fall inside it.
 /// The window's bitmap is made on the first registered number, so a connection that never carried a
 /// sequenced datagram (a bare connect request) stays small.
 /// </remarks>
@@ -26,6 +29,12 @@ public sealed partial class SequenceState : IPoolable
     /// datagram, and a connection that hears nothing for its time-out ends, so an honest gap stays far below this.
     /// </summary>
     public const int MaxJumpAhead = 8192;
+
+    /// <summary>
+    /// Milliseconds over which the window moves at most <see cref="MaxJumpAhead"/> numbers; an honest sender
+    /// sends far fewer datagrams in that time.
+    /// </summary>
+    public const int AdvanceSpan = 1000;
 
     private const int InOrderWindow = 32000;
     private const int BitmapWords = 65536 / 64;
@@ -46,6 +55,10 @@ public sealed partial class SequenceState : IPoolable
     private int _lastReceivedSeqNum = -1;
     private bool _anyReceived;
     private ushort _highestReceived;
+
+    // Where the window stood when the current advance span began, and when that was.
+    private ushort _spanStart;
+    private int _spanStartTicks;
 
     private BufferPoolBase _buffersPool = null!;
     private Pool<FragmentedPacket> _fragPacketsPool = null!;
@@ -175,6 +188,8 @@ public sealed partial class SequenceState : IPoolable
         {
             _anyReceived = true;
             _highestReceived = seqNum;
+            _spanStart = seqNum;
+            _spanStartTicks = _clock.TickCount;
         }
         else
         {
@@ -214,10 +229,36 @@ public sealed partial class SequenceState : IPoolable
 
     /// <summary>
     /// Whether <paramref name="seqNum"/> lies more than <see cref="MaxJumpAhead"/> ahead of the highest received
-    /// number: such a datagram (forged, or of another connection) is dropped unregistered and unacknowledged.
+    /// number, or would move the window more than that within the current <see cref="AdvanceSpan"/>: such a
+    /// datagram (forged, or of another connection) is dropped unregistered and unacknowledged.
     /// </summary>
-    public bool IsTooFarAhead(ushort seqNum) =>
-        _anyReceived && (short)(ushort)(seqNum - _highestReceived) > MaxJumpAhead;
+    public bool IsTooFarAhead(ushort seqNum)
+    {
+        if (!_anyReceived)
+        {
+            return false;
+        }
+
+        int ahead = (short)(ushort)(seqNum - _highestReceived);
+        if (ahead <= 0)
+        {
+            return false;
+        }
+
+        if (ahead > MaxJumpAhead)
+        {
+            return true;
+        }
+
+        int now = _clock.TickCount;
+        if (now - _spanStartTicks >= AdvanceSpan || now - _spanStartTicks < 0)
+        {
+            _spanStart = _highestReceived;
+            _spanStartTicks = now;
+        }
+
+        return (ushort)(seqNum - _spanStart) > MaxJumpAhead;
+    }
 
     /// <summary>
     /// Whether <paramref name="seqNum"/> comes after the most recently registered number (not the highest):
@@ -298,6 +339,8 @@ public sealed partial class SequenceState : IPoolable
         _lastReceivedSeqNum = -1;
         _anyReceived = false;
         _highestReceived = 0;
+        _spanStart = 0;
+        _spanStartTicks = 0;
         _received = null;
         SessionId = 0;
         ConnectRequested = false;

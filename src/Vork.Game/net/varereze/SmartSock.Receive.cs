@@ -78,14 +78,21 @@ public sealed partial class SmartSock
             return null;
         }
 
-        if ((header.Flags & PacketHeader.ContainsSeq) != 0 && state.IsTooFarAhead(header.SeqNum))
+        // A connect request names no session, so anyone who knows the endpoint can send one: it only asks for
+        // the handshake, and whatever else it claims (sequence, acknowledgements, fragments) is not the
+        // connection's and neither moves its window nor keeps it alive.
+        bool connectRequest = IsConnectRequest(header);
+        if (!connectRequest)
         {
-            FarAheadDatagrams++;
-            return null;
+            if ((header.Flags & PacketHeader.ContainsSeq) != 0 && state.IsTooFarAhead(header.SeqNum))
+            {
+                FarAheadDatagrams++;
+                return null;
+            }
+
+            state.LastActive = _clock.TickCount;
         }
 
-        state.LastActive = _clock.TickCount;
-        bool connectRequest = IsConnectRequest(header);
         if (!state.Connected)
         {
             if (!state.IsConnected)
@@ -107,7 +114,7 @@ public sealed partial class SmartSock
             SendConnectDatagram(raw.EndPoint, state.SessionId, connected: false);
         }
 
-        return state;
+        return connectRequest ? null : state;
     }
 
     private bool Deliver(ReceivedPacket raw, PacketHeader header, SequenceState state, ref bool released, out ReceivedSmartPacket receivedPacket)

@@ -165,7 +165,8 @@ public sealed partial class HttpServer : IService
             return size;
         }
 
-        Log.Exception(new FormatException("The log tail size '" + text + "' is not a whole number; " + TailSize + " lines are sent."));
+        // The size comes from the request: cut and escaped, so that no request writes a long or forged log line.
+        Log.Exception(new FormatException("The log tail size '" + Vantor.Common.Logging.OutsideText.Of(text) + "' is not a whole number; " + TailSize + " lines are sent."));
         return TailSize;
     }
 }

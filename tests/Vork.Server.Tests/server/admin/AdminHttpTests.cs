@@ -264,6 +264,14 @@ public sealed class AdminHttpTests
         Assert.Equal(AdminFixture.LogTail(51, 150), AdminFixture.Body(bad));
         Assert.Contains(log.Entries, entry => entry.Level == "Exception" && entry.Text!.Contains("'abc'", StringComparison.Ordinal));
 
+        // A size of thousands of characters, line breaks among them, is logged cut, on one line.
+        string huge = string.Concat(Enumerable.Repeat("9%0AError:x", 600));
+        using HttpResponseMessage longSize = admin.Send(admin.Request("/log?s=" + huge));
+        Assert.Equal(AdminFixture.LogTail(51, 150), AdminFixture.Body(longSize));
+        var cut = Assert.Single(log.Entries, entry => entry.Level == "Exception" && entry.Text!.Contains("Error:x", StringComparison.Ordinal));
+        Assert.InRange(cut.Text!.Split('\n')[0].Length, 0, 2 * Vantor.Common.Logging.OutsideText.MaxLength);
+        Assert.DoesNotContain(cut.Text!.Split('\n').Skip(1), l => l.Contains("Error:x", StringComparison.Ordinal));
+
         File.Delete(Path.Combine(admin.DataFolder, HttpServer.LogFileName));
         using HttpResponseMessage missing = admin.Send(admin.Request("/log"));
         Assert.Equal(HttpStatusCode.OK, missing.StatusCode);

@@ -58,6 +58,13 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         return (r / n, g / n, b / n);
     }
 
+    /// <summary>A ground point of a sector's plane, <paramref name="degrees"/> left of its node's forward.</summary>
+    private static Vector3 OnSector(SectorRenderer sector, float degrees, float radius)
+    {
+        float a = -degrees * MathF.PI / 180f;
+        return sector.Node.TransformPoint(new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius);
+    }
+
     private static Vector2 Screen(CameraView view, Vector3 point)
     {
         Vector3 p = view.WorldToScreenPoint(point);
@@ -107,6 +114,37 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         hologram.Keep("fx-spawn-hologram");
         BodyLook look = materials.LookOf(scene.Updater.Get(Spawning)!)!;
         Assert.True(look.Spawn.IsRunning);
+
+        // The ground sector fills like a clock: half way, the half centred on its direction is lit, the other half not.
+        SectorRenderer sector = look.Sector!.SectorRenderer;
+        for (int frame = 0; frame < 400 && look.Spawn.SectorAngle < 180f; frame++)
+            materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.05f, 0.05f);
+        harness.Frames(2);
+        ScreenImage filling = harness.Screenshot();
+        filling.Keep("fx-spawn-sector-fill");
+        Assert.InRange(sector.Angle, 180f, 260f);
+        float half = sector.Angle * 0.5f;
+        // Off to one side, so the creature itself stands in front of neither.
+        Vector2 lit = Screen(view, OnSector(sector, half + 45f, 3.9f)), dark = Screen(view, OnSector(sector, half + 135f, 3.9f));
+        (int R, int G, int B) litBefore = Mean(plain, lit, 2), litNow = Mean(filling, lit, 2);
+        (int R, int G, int B) darkBefore = Mean(plain, dark, 2), darkNow = Mean(filling, dark, 2);
+        Assert.True(litNow.B - litNow.R > litBefore.B - litBefore.R + 60, $"the filled half glows blue: {litBefore} -> {litNow}");
+        Assert.True(Math.Abs(darkNow.B - darkBefore.B) + Math.Abs(darkNow.R - darkBefore.R) < 20, $"the half still to fill is bare ground: {darkBefore} -> {darkNow}");
+
+        // Once full it becomes a ring that grows out past the sector's radius and fades.
+        for (int frame = 0; frame < 400 && !(look.Spawn.SectorScale.Z >= 50f && sector.MaxRadius > 6.5f); frame++)
+            materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.02f, 0.02f);
+        Assert.True(sector.Enabled && sector.Angle >= 360f, "the ring goes all round");
+        harness.Frames(2);
+        ScreenImage ring = harness.Screenshot();
+        ring.Keep("fx-spawn-sector-ring");
+        Vector2 wide = Screen(view, OnSector(sector, half + 45f, 5.5f));
+        (int R, int G, int B) wideBefore = Mean(plain, wide, 2), wideNow = Mean(ring, wide, 2);
+        Assert.True(wideNow.B - wideNow.R > wideBefore.B - wideBefore.R + 30, $"the ring reaches past the sector: {wideBefore} -> {wideNow}");
+        for (int frame = 0; frame < 400 && look.Spawn.SectorVisible; frame++)
+            materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.02f, 0.02f);
+        Assert.False(sector.Enabled, "the ring ends hidden");
+
         for (int frame = 0; frame < 400 && look.Spawn.IsRunning; frame++)
             materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.05f, 0.05f);
         Assert.False(look.Spawn.IsRunning, "the spawn look ends by itself");

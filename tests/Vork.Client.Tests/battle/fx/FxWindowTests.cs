@@ -1,10 +1,12 @@
 using System.Numerics;
 using Client.Scripts.Behaviours;
 using Client.Scripts.ResourceManagement;
+using HitFx = Client.Scripts.Settings.Db.HitFx;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Common.ECS;
 using Engine.Mathematics;
 using Engine.Raylib.Render;
 using Engine.Scene;
@@ -244,6 +246,125 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         Vector2 top = Screen(view, tower.Root.Position + new Vector3(0, 5.6f, 0));
         (int R, int G, int B) before = Mean(neutral, top, 4), after = Mean(captured, top, 4);
         Assert.True(after.B - after.R > before.B - before.R + 40, $"the tower takes the ally colour: {before} -> {after}");
+        Assert.Equal([], harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void A_laser_beam_runs_from_the_muzzle_to_its_hit_and_an_arc_through_every_linked_creature()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        Stage(harness, out CameraView view);
+        using var scene = new AvatarScene(scenes: harness.Host.Scenes);
+        // A teammate's laser (its hit comes from the replicated row), fired to the right at an enemy.
+        scene.Put(AvatarScene.Self, 1, AvatarScene.Allies, new Vector3(0, 0, -30));
+        scene.Put(Ally, 2, AvatarScene.Allies, new Vector3(-5, 0, 7), yaw: 90f);
+        scene.Put(Enemy, 1, AvatarScene.Enemies, new Vector3(5, 0, 7), yaw: 270f);
+        Vork.Common.RuleBook.TableSet rules = scene.State.RuleBook!;
+        rules.CreateEntity(Mount);
+        rules.MountPoint.Insert(Mount).Position = new Vector3(0.6f, 1.6f, 0);
+        scene.World.CreateEntity(Weapon);
+        Vork.Common.WorldState.Weapon weapon = scene.World.Weapon.Insert(Weapon);
+        (weapon.OwnerId, weapon.MountPointId) = (Ally, Mount);
+        WeaponTransform aim = scene.World.WeaponTransform.Insert(Weapon);
+        (aim.CanShoot, aim.Direction, aim.Point) = (true, Vector3.UnitX, new Vector3(-4.4f, 1.6f, 7));
+        Laser laser = scene.World.Laser.Insert(Weapon);
+        Vector3 hitPoint = new(3.4f, 1.3f, 7);
+        (laser.IsActive, laser.Charge, laser.HitScanResult, laser.HitScanTargetType, laser.HitScanNormal, laser.TargetBeamPosition) =
+            (true, 1f, true, SceneObjectType.VorkBodyPart, -Vector3.UnitX, hitPoint);
+        var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
+        using var guns = new GunUpdater(templates, CreatureTemplateTests.Vorks(), AvatarScene.Self, scene.Places, harness.Host.Scenes);
+        var time = new FixedTime { UnscaledTime = 10 };
+        using var fx = new FxView(templates, CreatureTemplateTests.Vorks(), time, harness.Host.Scenes);
+        void Step()
+        {
+            scene.State.Time++;
+            scene.Frame();
+            guns.UpdateToLastWorldState(scene.State, scene.Updater);
+            fx.Update(new FxFrame(scene.State, AvatarScene.Self, new Vector3(0, 30, 60), scene.Places, 0.5f, scene.State.Time * 0.05));
+            harness.Frames(1);
+        }
+
+        laser.IsActive = false;
+        Step();
+        ScreenImage idle = harness.Screenshot();
+        laser.IsActive = true;
+        Step();
+        ScreenImage firing = harness.Screenshot();
+        firing.Keep("fx-laser-beam");
+        BeamView.BeamData beam = fx.Beams.Get(Weapon)!;
+        Vector3 muzzle = beam.BeamFxBehaviour.Node.Position;
+        Assert.True(Vector3.Distance(beam.BeamFxBehaviour.Tip, hitPoint) < 0.05f, $"the beam reaches {beam.BeamFxBehaviour.Tip}, its hit lies at {hitPoint}");
+        int lit = 0;
+        foreach (float t in new[] { 0.15f, 0.3f, 0.5f, 0.7f, 0.85f })
+        {
+            Vector2 at = Screen(view, Vector3.Lerp(muzzle, hitPoint, t));
+            (int R, int G, int B) c = Mean(firing, at, 1), before = Mean(idle, at, 1);
+            if (c.B > 180 && c.G > 150 && c.B - c.R > before.B - before.R + 40)
+                lit++;
+        }
+        Assert.True(lit >= 4, $"{lit} of 5 points between the muzzle and the hit glow cyan");
+        Vector2 past = Screen(view, hitPoint + new Vector3(0, 2.5f, 0));
+        Assert.True(ScreenImage.Near(Mean(firing, past, 1) is var p ? new Color(p.R, p.G, p.B, 255) : default, Mean(idle, past, 1) is var q ? new Color(q.R, q.G, q.B, 255) : default, 25), "above the hit the beam draws nothing");
+        WeaponHitBehavior vorkHit = beam.HitSceneObject!;
+        HitFx hits = CreatureTemplateTests.Vorks().GetWeaponFx(2)!.Hits;
+        Assert.Equal(hits.Vork, vorkHit.Node.Name);
+        Vector2 hitOnScreen = Screen(view, hitPoint);
+        int sparks = 0;
+        for (int y = -30; y <= 30; y += 2)
+        {
+            for (int x = -30; x <= 30; x += 2)
+            {
+                Color c = firing[(int)hitOnScreen.X + x, (int)hitOnScreen.Y + y];
+                if (!ScreenImage.Near(c, idle[(int)hitOnScreen.X + x, (int)hitOnScreen.Y + y], 40) && c.R > 180 && c.B < 170)
+                    sparks++;
+            }
+        }
+        Assert.True(sparks > 4, $"{sparks} spark pixels of the creature hit effect at the hit point");
+
+        // Onto the map behind: the hit effect swaps in that frame; then the beam switches off.
+        (laser.HitScanTargetType, laser.TargetBeamPosition) = (SceneObjectType.Map, new Vector3(9, 0, 7));
+        Step();
+        Assert.NotSame(vorkHit, beam.HitSceneObject);
+        Assert.Equal(hits.Geometry, beam.HitSceneObject!.Node.Name);
+        laser.IsActive = false;
+        Step();
+        Assert.False(beam.BeamFxBehaviour.Node.ActiveSelf);
+        Assert.Null(beam.HitSceneObject);
+
+        // The teammate's arc through three enemies, one line with a spark at each.
+        uint[] linked = [30, 31, 32];
+        Vector3[] at3 = [new(-1, 0, 9), new(2, 0, 11), new(4.5f, 0, 8)];
+        for (int i = 0; i < linked.Length; i++)
+            scene.Put(linked[i], 1, AvatarScene.Enemies, at3[i], yaw: 180f);
+        ComponentList<ElectricArc> arcs = scene.World.ElectricArcList.Insert(Ally);
+        foreach (uint id in linked)
+            arcs.Add().TransformId = id;
+        Step();
+        Step();
+        ScreenImage arcing = harness.Screenshot();
+        arcing.Keep("fx-electric-arc");
+        ElectricArcBehaviour arc = fx.Arcs.Get(Ally)!;
+        Assert.Equal(1, fx.Arcs.Shown);
+        Vector3[] through = [scene.Places.Get(Ally)!.CenterTransform.Position, .. linked.Select(id => scene.Places.Get(id)!.CenterTransform.Position)];
+        Assert.All(arc.Lines, line => Assert.Equal(through, line.Positions.ToArray()));
+        Assert.Equal(3, arc.Hits.Count(h => h.ActiveSelf));
+        for (int k = 0; k + 1 < through.Length; k++)
+        {
+            Vector2 mid = Screen(view, Vector3.Lerp(through[k], through[k + 1], 0.5f));
+            (int R, int G, int B) c = Mean(arcing, mid, 1), before = Mean(idle, mid, 1);
+            Assert.True(c.B > 200 && c.B >= c.R && c.B > before.B + 80, $"link {k}: the arc runs between the creatures, {before} -> {c}");
+        }
+        // Down to one link: two sparks go out; with the list gone the arc goes back to its pool.
+        arcs.DeleteAt(2);
+        arcs.DeleteAt(1);
+        Step();
+        Assert.Equal(2, arc.Lines[0].PositionCount);
+        Assert.Equal(1, arc.Hits.Count(h => h.ActiveSelf));
+        scene.World.ElectricArcList.Delete(Ally);
+        Step();
+        Assert.Equal(0, fx.Arcs.Shown);
+        Assert.False(arc.Node.ActiveSelf);
         Assert.Equal([], harness.TakeLogLines());
     }
 

@@ -276,12 +276,13 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         using var guns = new GunUpdater(templates, CreatureTemplateTests.Vorks(), AvatarScene.Self, scene.Places, harness.Host.Scenes);
         var time = new FixedTime { UnscaledTime = 10 };
         using var fx = new FxView(templates, CreatureTemplateTests.Vorks(), time, harness.Host.Scenes);
-        void Step()
+        void Step(Action? beforeDrawing = null)
         {
             scene.State.Time++;
             scene.Frame();
             guns.UpdateToLastWorldState(scene.State, scene.Updater);
             fx.Update(new FxFrame(scene.State, AvatarScene.Self, new Vector3(0, 30, 60), scene.Places, 0.5f, scene.State.Time * 0.05));
+            beforeDrawing?.Invoke();
             harness.Frames(1);
         }
 
@@ -289,7 +290,8 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         Step();
         ScreenImage idle = harness.Screenshot();
         laser.IsActive = true;
-        Step();
+        Vector3[] firstHit = [];
+        Step(() => firstHit = [.. fx.Beams.Get(Weapon)!.HitSceneObject!.System!.Alive.ToArray().Select(p => p.Position)]);
         ScreenImage firing = harness.Screenshot();
         firing.Keep("fx-laser-beam");
         BeamView.BeamData beam = fx.Beams.Get(Weapon)!;
@@ -309,18 +311,9 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         WeaponHitBehavior vorkHit = beam.HitSceneObject!;
         HitFx hits = CreatureTemplateTests.Vorks().GetWeaponFx(2)!.Hits;
         Assert.Equal(hits.Vork, vorkHit.Node.Name);
-        Vector2 hitOnScreen = Screen(view, hitPoint);
-        int sparks = 0;
-        for (int y = -30; y <= 30; y += 2)
-        {
-            for (int x = -30; x <= 30; x += 2)
-            {
-                Color c = firing[(int)hitOnScreen.X + x, (int)hitOnScreen.Y + y];
-                if (!ScreenImage.Near(c, idle[(int)hitOnScreen.X + x, (int)hitOnScreen.Y + y], 40) && c.R > 180 && c.B < 170)
-                    sparks++;
-            }
-        }
-        Assert.True(sparks > 4, $"{sparks} spark pixels of the creature hit effect at the hit point");
+        // Its particles start where the beam lands (their frames run on the window's clock, so they are read here).
+        Assert.True(vorkHit.Node.ActiveInHierarchy && Vector3.Distance(vorkHit.Node.Position, hitPoint) < 1e-3f);
+        Assert.True(firstHit.Length > 0 && firstHit.All(p => Vector3.Distance(p, hitPoint) < 0.05f), "the hit's first sparks start at the hit point: " + string.Join(", ", firstHit));
 
         // Onto the map behind: the hit effect swaps in that frame; then the beam switches off.
         (laser.HitScanTargetType, laser.TargetBeamPosition) = (SceneObjectType.Map, new Vector3(9, 0, 7));
@@ -365,6 +358,94 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         Step();
         Assert.Equal(0, fx.Arcs.Shown);
         Assert.False(arc.Node.ActiveSelf);
+        Assert.Equal([], harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void A_tower_rises_opens_with_its_sides_ray_and_a_dying_weak_spot_smokes_and_explodes()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        SceneNode stage = Stage(harness, out CameraView view);
+        var tower = new TowerVisualController(stage, new Vector3(0, 0, 10), 2, CaptureProjectorColors.Default);
+        Vector3 eye = view.Node.Position;
+        void Run(float seconds)
+        {
+            for (int i = 0; i < 200 && seconds > 0f; i++, seconds -= 0.05f)
+            {
+                tower.Step(0.05f, eye);
+                harness.Frames(1);
+            }
+        }
+
+        // The capture raises the upper part past its start share, and a smaller progress never lowers it.
+        float down = tower.UpperHeight;
+        tower.SetTeamState(CaptureVisualState.CapturedByAlly);
+        tower.SetCapturedProgress(0.1f);
+        Run(0.1f);
+        Assert.Equal(down, tower.UpperHeight);
+        tower.SetCapturedProgress(0.6f);
+        Run(0.1f);
+        float raised = tower.UpperHeight;
+        Assert.True(raised > down, $"the upper part rises: {down} -> {raised}");
+        tower.SetCapturedProgress(0.3f);
+        Run(0.1f);
+        Assert.Equal(raised, tower.UpperHeight);
+        ScreenImage closed = harness.Screenshot();
+
+        // Open: the ally ray, the weak spots faded in and the upper part turning up to speed.
+        tower.SetCapturedProgress(1f);
+        tower.SetAnimationState(TowerAnimationState.Opened);
+        Run(2f);
+        ScreenImage open = harness.Screenshot();
+        open.Keep("fx-tower-open");
+        Assert.True(tower.IsAllyRayShown && !tower.IsEnemyRayShown);
+        Assert.True(tower.IsWeakSpotShown(0) && tower.IsWeakSpotShown(1) && tower.IsWeakSpotOpen(1));
+        Assert.Equal(45f, tower.RotationSpeed, 0.01f);
+        Vector2 ray = Screen(view, tower.Root.Position + new Vector3(0, tower.UpperHeight + 4f, 0));
+        (int R, int G, int B) rayBefore = Mean(closed, ray, 1), rayNow = Mean(open, ray, 1);
+        Assert.True(rayNow.B - rayNow.R > rayBefore.B - rayBefore.R + 60, $"the ally ray stands over the tower: {rayBefore} -> {rayNow}");
+        // The weak spot's light pulses within its limits at full health.
+        tower.UpdateWeakSpot(1, 100f, 100f);
+        float[] pulse = [.. Enumerable.Range(0, 6).Select(_ => { tower.Step(0.05f, eye); return tower.WeakSpot(1).Light.Intensity; })];
+        Assert.All(pulse, v => Assert.InRange(v, 0.8f * 0.8f * 7f - 0.01f, 7.01f));
+        Assert.True(pulse.Distinct().Count() > 1, "the light flickers: " + string.Join(", ", pulse));
+
+        // The front weak spot dies: an explosion and smoke where it was, once.
+        Vector2 spot = Screen(view, tower.WeakSpot(1).Renderer.Node.Position);
+        tower.KillWeakSpot(1);
+        Assert.False(tower.IsWeakSpotShown(1) || tower.IsWeakSpotOpen(1));
+        Assert.True(tower.WeakSpot(1).ExplosionFx.IsPlaying && tower.WeakSpot(1).SmokeFx.IsEmitting);
+        Vector3 spotAt = tower.WeakSpot(1).Renderer.Node.Position;
+        Assert.True(tower.WeakSpot(1).ExplosionFx.Alive.Length > 20, "the explosion bursts at once");
+        foreach (ParticleSystem.Particle p in tower.WeakSpot(1).ExplosionFx.Alive)
+            Assert.True(Vector3.Distance(p.Position, spotAt) < 0.01f, "the explosion starts at the weak spot");
+        // The next frame draws it (its particles live on the window's own clock).
+        ScreenImage burst = harness.Screenshot();
+        burst.Keep("fx-tower-weak-spot-explosion");
+        int fire = 0;
+        for (int y = -90; y <= 90; y += 2)
+        {
+            for (int x = -90; x <= 90; x += 2)
+            {
+                Color c = burst[(int)spot.X + x, (int)spot.Y + y];
+                if (c.R > 200 && c.R >= c.B && !ScreenImage.Near(c, open[(int)spot.X + x, (int)spot.Y + y], 40))
+                    fire++;
+            }
+        }
+        Assert.True(fire > 20, $"{fire} explosion pixels round the dead weak spot");
+        tower.KillWeakSpot(1);
+        Assert.Equal(1, tower.WeakSpot(1).ExplosionFx.IsPlaying ? 1 : 0);
+
+        // Closing: the ray goes out, the turn slows to a stop and the weak spots fade out, then vanish.
+        tower.SetAnimationState(TowerAnimationState.Closed);
+        Assert.False(tower.IsAllyRayShown || tower.IsEnemyRayShown);
+        Assert.False(tower.WeakSpot(1).SmokeFx.IsEmitting, "closing puts the dead weak spot's smoke out");
+        Run(1f);
+        Assert.InRange(tower.RotationSpeed, 0.01f, 44f);
+        Assert.False(tower.IsWeakSpotShown(0), "the weak spot vanishes once faded out");
+        Run(1.5f);
+        Assert.Equal(0f, tower.RotationSpeed);
         Assert.Equal([], harness.TakeLogLines());
     }
 

@@ -18,7 +18,8 @@ namespace Vork.Packer;
 /// by their lower-case path), written under the file cache's names into "StreamingAssets" with the manifest
 /// "RS.Manifest.data"; the language tables of "localization/*.csv" go to "Resources/Localization/&lt;Language&gt;" with the
 /// resource-folder manifest "RS.ResourceFolder". "settings" is left out (it travels as a plain file). Every template,
-/// scene and content database is read once here, so a broken asset fails the build with its file's name.
+/// scene and content database is read once here, so a broken asset fails the build with its file's name; so does a
+/// style sheet whose entries two layouts list in different orders.
 /// </summary>
 public static class AssetPacker
 {
@@ -39,6 +40,7 @@ public static class AssetPacker
         ComponentRegistry registry = global::Client.Scripts.View.ClientUi.CreateRegistry();
         var manifest = new ResourceSystemManifest();
         var bundles = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        var styles = new StyleSheetCheck();
         var folders = new List<string>(Directory.GetDirectories(assets));
         folders.Sort(StringComparer.Ordinal);
         foreach (string folder in folders)
@@ -48,7 +50,7 @@ public static class AssetPacker
                 continue;
             if (!ContentPath.IsSafeRelative(name) || name != name.ToLowerInvariant())
                 throw new PackException($"The assets folder '{name}' must have a plain lower-case name: it names a bundle.");
-            bundles.Add(name, PackBundle(folder, name, registry, manifest));
+            bundles.Add(name, PackBundle(folder, name, registry, manifest, styles));
         }
         if (Directory.Exists(Path.Combine(assets, "content")))
             CheckContent(Path.Combine(assets, "content"));
@@ -74,7 +76,7 @@ public static class AssetPacker
         return new PackResult(written, manifest);
     }
 
-    private static byte[] PackBundle(string folder, string bundle, ComponentRegistry registry, ResourceSystemManifest manifest)
+    private static byte[] PackBundle(string folder, string bundle, ComponentRegistry registry, ResourceSystemManifest manifest, StyleSheetCheck styles)
     {
         var entries = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         var assetKeys = new List<string>();
@@ -91,7 +93,7 @@ public static class AssetPacker
                     throw new PackException($"'{where}': template and scene folders hold .json files only, with no subfolders.");
                 string name = Path.GetFileNameWithoutExtension(relative);
                 string text = Encoding.UTF8.GetString(bytes);
-                List<string> dependencies = Dependencies(text, where);
+                List<string> dependencies = Dependencies(text, where, styles);
                 try
                 {
                     TemplateLoader.Parse(name, text, registry);
@@ -130,7 +132,7 @@ public static class AssetPacker
         manifest.AssetInfos.Add(key, new AssetInfo(key) { Dependencies = dependencies });
     }
 
-    private static List<string> Dependencies(string json, string where)
+    private static List<string> Dependencies(string json, string where, StyleSheetCheck styles)
     {
         try
         {
@@ -141,6 +143,7 @@ public static class AssetPacker
                 foreach (JsonElement item in dependencies.EnumerateArray())
                     list.Add(item.GetString()?.ToLowerInvariant() ?? throw new PackException($"'{where}': a dependency is not a string."));
             }
+            styles.Add(document.RootElement, where);
             return list;
         }
         catch (Exception exception) when (exception is JsonException or InvalidOperationException)

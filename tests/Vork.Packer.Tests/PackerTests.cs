@@ -76,6 +76,25 @@ public sealed class PackerTests : IDisposable
     }
 
     [Fact]
+    public void Two_layouts_that_list_one_style_sheet_in_different_orders_fail_the_pack()
+    {
+        string assets = Path.Combine(_root, "assets");
+        Write(assets, "localization/English.csv", "k,v\n");
+        static string Layout(string name, string styles, int count) =>
+            "{ \"root\": { \"name\": \"" + name + "\", \"components\": [{ \"type\": \"RectTransform\" }, { \"type\": \"Image\" }, { \"type\": \"ColorStyle\", \"sheet\": \"RankColor\", \"styles\": \"" + styles
+            + "\", \"colors\": [" + string.Join(", ", Enumerable.Repeat("1", count * 4)) + "] }] } }";
+        // One more entry at the end is fine, and so are spaces after the commas.
+        Write(assets, "ui/a.json", Layout("A", "C,B,A", 3));
+        Write(assets, "ui/b.json", Layout("B", "C, B, A, Locked", 4));
+        AssetPacker.Pack(assets, Path.Combine(_root, "out"));
+
+        Write(assets, "ui/c.json", Layout("C", "C,A,B", 3));
+        var exception = Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out")));
+        Assert.Contains("'ui/c.json': the style sheet 'RankColor' names entry 1 'A', but 'ui/", exception.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', exception.Message.TrimEnd());
+    }
+
+    [Fact]
     public void English_is_required_and_a_bad_table_is_refused()
     {
         string assets = Path.Combine(_root, "assets");

@@ -14,7 +14,7 @@ namespace Engine.Raylib.Render;
 /// its keywords (<see cref="ShaderLibrary"/>), sorted by render queue: opaque queues in scene order, transparent
 /// ones (from <see cref="RenderMaterial.TransparentQueue"/>) back to front without writing depth. Outline shaders add
 /// a rim pass, materials with a see-through alpha a pass where something nearer hides them; then particles (added
-/// colours) and lines. Up to four point lights light the lit shaders, and the main light casts shadows from a shadow
+/// colours), lines and ground sectors. Up to four point lights light the lit shaders, and the main light casts shadows from a shadow
 /// map drawn before the scene (<see cref="RenderSettings"/>). Poses go through <see cref="GameAxes"/>.
 /// A steady frame allocates nothing.
 /// </summary>
@@ -33,6 +33,8 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
     private readonly List<CameraView> _cameras = new(4);
     private readonly List<ParticleSystem> _particles = new(32);
     private readonly List<LineRenderer> _lines = new(32);
+    private readonly List<SectorRenderer> _sectors = new(8);
+    private Vector3[] _sectorCorners = new Vector3[2 * 98];
     private readonly List<PointLight> _lights = new(8);
     private readonly List<MeshRenderer> _seeThrough = new(64);
     private readonly Dictionary<Vector3[], Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -131,6 +133,7 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
         _cameras.Clear();
         _particles.Clear();
         _lines.Clear();
+        _sectors.Clear();
         _lights.Clear();
         Collect(scenes.Persistent);
         for (int i = 0; i < scenes.Scenes.Count; i++)
@@ -192,6 +195,7 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
         DrawSeeThrough();
         DrawParticles();
         DrawLines();
+        DrawSectors();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         UnbindShadowMap();
@@ -271,6 +275,7 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
             root.GetComponentsInChildren(_cameras);
             root.GetComponentsInChildren(_particles);
             root.GetComponentsInChildren(_lines);
+            root.GetComponentsInChildren(_sectors);
             root.GetComponentsInChildren(_lights);
         }
     }
@@ -340,6 +345,47 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
                 RaylibApi.DrawCylinderEx(GameAxes.ToRaylib(points[k]), GameAxes.ToRaylib(points[k + 1]), w0 * 0.5f, w1 * 0.5f, 6, Ui.UiRenderer.ToColor(c));
             }
         }
+    }
+
+    private void DrawSectors()
+    {
+        if (_sectors.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        RaylibApi.BeginBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < _sectors.Count; i++)
+        {
+            SectorRenderer sector = _sectors[i];
+            if (!sector.Visible)
+                continue;
+            if (_sectorCorners.Length < (sector.Segments + 1) * 2)
+                _sectorCorners = new Vector3[(sector.Segments + 1) * 2];
+            int pairs = sector.Corners(_sectorCorners);
+            Color outer = Ui.UiRenderer.ToColor(sector.Color);
+            Color inner = Ui.UiRenderer.ToColor(sector.Color with { W = sector.Color.W * Math.Clamp(sector.InnerAlpha, 0f, 1f) });
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int k = 0; k + 1 < pairs; k++)
+            {
+                Vertex(_sectorCorners[k * 2], inner);
+                Vertex(_sectorCorners[(k * 2) + 1], outer);
+                Vertex(_sectorCorners[(k * 2) + 3], outer);
+                Vertex(_sectorCorners[k * 2], inner);
+                Vertex(_sectorCorners[(k * 2) + 3], outer);
+                Vertex(_sectorCorners[(k * 2) + 2], inner);
+            }
+            Rlgl.End();
+        }
+        RaylibApi.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 game, Color color)
+    {
+        Vector3 p = GameAxes.ToRaylib(game);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private void Draw(MeshRenderer r, int pass)

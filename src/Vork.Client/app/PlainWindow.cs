@@ -361,6 +361,7 @@ public static class PlainLayouts
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
         // The preview's layout is authored by hand (the model and its perk slots under its lines); the row names what the window binds.
         L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile"], generated: false),
-        L("gradeuppopup", "Grade up", ["Rank", "VorkType"], ["Close"], picture: "Model"),
+        // The grade-up popup's layout is authored by hand (vignette, rank plate, flying texts); the row names what it binds.
+        L("gradeuppopup", "Grade up", buttons: ["Close"], generated: false),
     ];
 }

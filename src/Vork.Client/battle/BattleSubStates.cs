@@ -200,7 +200,8 @@ public sealed class MainBattleViewState : BaseBattleViewState
                     }
                     break;
                 case "SettingsClosed":
-                    // The settings window offers no close event yet: the touch indication stays on until the next entry.
+                    if (Windows.SettingsWindow.Close.TryGet())
+                        SetTouchIndication(false);
                     break;
                 case "TutorialSkipAll":
                     if (Windows.BattleTutorialWindow.SkipAll.TryGet())
@@ -314,7 +315,11 @@ public sealed class SelectSpawnPointState(BattleStateArgs args, uint selectedVor
 
     public override BattleState State => BattleState.SpawnPointSelect;
 
-    public override void OnEnter() => Windows.ChoosePointWindow.Show();
+    public override void OnEnter()
+    {
+        Windows.ChoosePointWindow.Show();
+        Updaters.ChoosePointUpdater.SetTutorial(false);
+    }
 
     protected override void OnPreModelUpdateInternal(IModelOperations modelOperations, IApplicationModel applicationModel)
     {

@@ -171,7 +171,8 @@ public sealed class BattleUpdaters : IDisposable
         this["IncomeDamageUpdater"] = new IncomeDamageUpdater(windows.IncomeDamageContainer, Hud);
         this["MovingPointsUpdater"] = new MovingPointsUpdater(windows.MovingPointsContainerWindow, Hud);
         this["HpUpdater"] = new HpUpdater(windows.HpWindow, Hud);
-        this["ChoosePointUpdater"] = new ChoosePointUpdater(windows.ChoosePointWindow, tutorialModel, Hud, feeds?.MapDb);
+        ChoosePointUpdater = new ChoosePointUpdater(windows.ChoosePointWindow, tutorialModel, Hud, feeds?.MapDb);
+        this["ChoosePointUpdater"] = ChoosePointUpdater;
         this["DamageNumbersUpdater"] = new DamageNumbersUpdater(windows.DamageNumbersContainerWindow, Hud);
         this["WeakSpotUpdater"] = new WeakSpotUpdater(windows.WeakSpotContainerWindow, Hud);
         this["DeathMarkerUpdater"] = new DeathMarkerUpdater(windows.DeathMarkerWindow, Hud);
@@ -213,6 +214,8 @@ public sealed class BattleUpdaters : IDisposable
     public BattleUpdaterGuard Guard { get; } = new();
 
     public VorkSelectUpdater VorkSelectUpdater { get; }
+
+    public ChoosePointUpdater ChoosePointUpdater { get; }
 
     public SettingsUpdater SettingsUpdater { get; }
 

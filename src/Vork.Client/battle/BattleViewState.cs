@@ -21,6 +21,9 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
     /// <summary>Milliseconds between two technical statistics periods, unless the view's services set another.</summary>
     public const long TechnicalSendPeriod = 60000;
 
+    /// <summary>The analytics screen name while the battle is shown.</summary>
+    public const string ScreenName = "battle_hud";
+
     private readonly ViewServices _services;
     private readonly IAudioManager _audioManager;
     private readonly GameNotFoundPopupUpdater _gameNotFoundPopupUpdater;
@@ -91,6 +94,7 @@ public sealed class BattleViewState : BaseViewState, IBattleStateSetter
         Updaters.ReconnectPopUpUpdater = new ReconnectPopUpUpdater(Windows.GameNoConnectionPopup, new InBattleGameplayDisconnectionFlow(factory, this), _services.AnalyticsService);
         _services.AnalyticsService?.SendMatchmakingFunnelEvent(MatchmakingFunnelEvent.GameLoaded, MatchmakingFunnelEvent.ConnectedToGame);
         _audioManager.StartMusic(MusicThemeType.Battle);
+        UiAnalyticsAdapter.SetScreenName(ScreenName);
         SetNewState(factory.CreateVorkSelectingState());
     }
 

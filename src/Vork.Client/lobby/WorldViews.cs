@@ -25,8 +25,8 @@ public interface IWorld3DView
 }
 
 /// <summary>
-/// The 3D world over the resource system: a scene loads additively and replaces the one loaded before once it has
-/// arrived. A second load while one runs is refused with an error line.
+/// The 3D world over the resource system: a scene loads additively once the one loaded before is unloaded. A second
+/// load while one runs is refused with an error line.
 /// </summary>
 public sealed class World3DView(IResourceProvider resources, IMapDb maps, IFrameLog log) : IWorld3DView
 {
@@ -44,6 +44,12 @@ public sealed class World3DView(IResourceProvider resources, IMapDb maps, IFrame
             return;
         }
         IsLoading = true;
+        // The scene shown before goes first, so the two are never loaded side by side.
+        if (_current is not null)
+        {
+            resources.UnloadScene(_current);
+            _current = null;
+        }
         resources.LoadSceneAsync(sceneName, LoadSceneMode.Additive, response =>
         {
             IsLoading = false;
@@ -52,8 +58,6 @@ public sealed class World3DView(IResourceProvider resources, IMapDb maps, IFrame
                 log.Error("World3DView: the scene '" + sceneName + "' could not be loaded: " + response.Error?.Message);
                 return;
             }
-            if (_current is not null)
-                resources.UnloadScene(_current);
             _current = response.Object;
         });
     }

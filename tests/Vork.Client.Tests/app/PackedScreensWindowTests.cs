@@ -46,8 +46,9 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
             window.Show();
             harness.Frames(2);
             ScreenImage shot = harness.Screenshot();
-            // A window that opens with an animation draws all of itself a few tenths of a second later.
-            for (int i = 0; i < 50 && shot.DistinctColors() <= before.DistinctColors() + 3; i++)
+            // A window that opens with an animation draws all of itself later: a few tenths of a second, the grade-up
+            // popup's texts after two seconds.
+            for (int i = 0; i < 150 && shot.DistinctColors() <= before.DistinctColors() + 3; i++)
             {
                 Thread.Sleep(20);
                 shot = harness.Screenshot();

@@ -71,7 +71,7 @@ internal sealed class UiFixture : IDisposable
 
     /// <summary>The layouts of the factory's windows that are authored by hand, not generated.</summary>
     public static IReadOnlyList<string> HandLayouts { get; } = ["lobby", "metaupbar", "gamesearch", "TeamPanel", "store", "offer", "storegemspopup", "singleofferpopup", "rewardpopup", "settings", "settingslanguage", "inbox", "feedback", "selectprofile",
-        "dropteam", "perks", "perk", "perkslot", "vorkPreview", "profile", "fusepopup", "tooltip", "mapload", "loadingscreen", "universalpopup", "reconnectionpopup", "renamepopup", "rateuspopup", "support", "collection", "collectionslot", "vorkspinner", "postcombatstatistic", "battletutorial",
+        "dropteam", "perks", "perk", "perkslot", "vorkPreview", "profile", "fusepopup", "gradeuppopup", "tooltip", "mapload", "loadingscreen", "universalpopup", "reconnectionpopup", "renamepopup", "rateuspopup", "support", "collection", "collectionslot", "vorkspinner", "postcombatstatistic", "battletutorial",
         "tutorialwelcomebackpopup", "tutorscreen",
         "networkdebuggingwidget", "videoprodsettings", "debuglauncherscreen", "debugroomwidget", "cheatscreen", "cheatperkbutton",
         "battlehud", "KillLog", "matchstatistic", "playerinfocontainer", "mapwidget", "resultscreen", "deathscreen", "incomedamagecontainerwidget",

@@ -1,3 +1,4 @@
+using Analytics;
 using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Screens;
@@ -364,6 +365,37 @@ public class BattleStateMachineTests
         Assert.True(h.Twin<ISettingsWindow>().Shown);
         Assert.True(h.UiRoot.TouchIndicationWidget.Enabled, "the settings show the touch ripples");
         Assert.Equal(BattleState.Battle, h.Current);
+
+        h.Frame(() => h.Twin<ISettingsWindow>().Message("Close").Set());
+        Assert.False(h.UiRoot.TouchIndicationWidget.Enabled, "closing the settings takes the touch ripples away again");
+        Assert.Equal(BattleState.Battle, h.Current);
+    }
+
+    [Fact]
+    public void Entering_the_battle_names_the_screen_for_the_analytics()
+    {
+        using var f = new MatchFlowFixture();
+        f.Model.State = ApplicationState.InGame;
+        f.Model.InterpolatedState = MatchFlowFixture.GameWithMap();
+        var screen = new ScreenNameRecorder();
+        UiAnalyticsAdapter.Register(screen, out _);
+        try
+        {
+            UiAnalyticsAdapter.SetScreenName("lobby");
+            f.Enter(new BattleViewState(f.Args, f.Services));
+            Assert.Equal(["lobby", "battle_hud"], screen.Names);
+        }
+        finally
+        {
+            UiAnalyticsAdapter.Remove(screen);
+        }
+    }
+
+    private sealed class ScreenNameRecorder : IUiAnalyticsComponent
+    {
+        public List<string?> Names { get; } = [];
+
+        public void SetScreenName(string? screenName) => Names.Add(screenName);
     }
 
     [Fact]

@@ -23,6 +23,36 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
     private static readonly IVorkDb Vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
 
     [WindowFact]
+    public void The_grade_up_popup_opened_alone_flies_its_rank_and_name_in_over_its_vignette_and_closes_on_a_tap()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        UiRootProvider root = packed.Root;
+        var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
+        using var english = LanguageScope.Use("English", harness.Host.Log);
+        var popup = (global::Client.Scripts.View.Ui.Screens.Popup.GradePopup)stack.RegisterWindowForUsage<global::Client.Scripts.View.Ui.Screens.Popup.IGradePopup>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+
+        popup.Show();
+        popup.SetInfo("velo", VorkRank.C);
+        Assert.True(harness.WaitUntil(() => popup.IsOpened, 2000), "the texts fly in");
+        harness.Frames(2);
+        ScreenImage open = harness.Screenshot();
+        open.Keep("grade-up-popup");
+        foreach (string name in new[] { "Rank", "VorkType", "TapToClose" })
+            Assert.True(LobbyScreenWindowTests.Differs(open, background, Rect(root, name)), name + " draws");
+
+        // A tap on the hint (the whole screen is its button) closes it.
+        harness.ClickAt(Rect(root, "TapToClose").Center);
+        Assert.True(popup.Close.TryGet());
+        Assert.True(harness.WaitUntil(() => popup.OnClosing, 300), "the closing animation ends");
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
     public void The_drop_team_shows_its_slot_cards_and_the_perks_panel_its_tiles_info_and_gems()
     {
         Assert.NotNull(display);

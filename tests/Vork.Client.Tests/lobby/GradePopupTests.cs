@@ -3,6 +3,8 @@ using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
+using Client.Utility;
+using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Game.Tests.Common.Logging;
@@ -40,15 +42,48 @@ public class GradePopupTests
         Assert.Equal(global::Client.Scripts.View.Localization.KeyTexts.Localize(vorkNameKey), popup.Texts.VorkType);
         Assert.Equal((-135f, -135f, effect), (view.Angle, view.ProfileAngle, view.VorkLobbyBehaviour!.Effect));
         Assert.False(popup.IsOpened);
+        SceneNode root = popup.ScreenParent;
+        RectTransform RectOf(string name) => root.FindDescendant(name)!.GetComponent<RectTransform>()!;
+        float GroupAlpha(string name) => root.FindDescendant(name)!.GetComponent<UiGroup>()!.Alpha;
+        float vignette() => root.FindDescendant("Vignette")!.GetComponent<UiImage>()!.Alpha;
+        // The rank's colours come from its sheets: C for a vork got, the letter for a rank-up.
+        string sheetEntry = rank == VorkRank.C ? "C" : rank.ToString();
+        Assert.All(new[] { "Rank", "RankText" }, n => Assert.Equal(sheetEntry, root.FindDescendant(n)!.GetComponent<ColorStyleComponent>()!.CurrentName));
+        Assert.Equal(text, root.FindDescendant("RankText")!.GetComponent<UiText>()!.Text);
+
+        // The opening's timeline: the frame and the vignette first, the texts dropping in from 54 above after two seconds.
+        float rankHome = RectOf("Rank").AnchoredPosition.Y - GradePopup.Delta;
+        Assert.Equal((0f, 0f), (GroupAlpha("Bg"), vignette()));
+        ui.Frames(12, 1 / 30.0);
+        Assert.Equal(1f, GroupAlpha("Bg"), 2);
+        Assert.Equal(0.5f, vignette(), 2);
+        Assert.All(new[] { GroupAlpha("Rank"), GroupAlpha("VorkType"), RectOf("TapToClose").Scale.X }, v => Assert.Equal(0f, v, 3));
+        Assert.Equal(rankHome + GradePopup.Delta, RectOf("Rank").AnchoredPosition.Y, 2);
+        ui.Frames(75, 1 / 30.0);
+        Assert.Equal(rankHome, RectOf("Rank").AnchoredPosition.Y, 2);
+        Assert.Equal(0.75f, GroupAlpha("Rank"), 3);
+        Assert.Equal(0.9f, GroupAlpha("VorkType"), 3);
+        Assert.Equal(1f, RectOf("TapToClose").Scale.X, 2);
+        Assert.True(popup.IsOpened);
+        // The hint pulses between 1 and 0.3 each second.
+        float[] pulse = [.. Enumerable.Range(0, 40).Select(_ => { ui.Frames(1, 1 / 30.0); return GroupAlpha("TapToClose"); })];
+        Assert.InRange(pulse.Min(), 0.29f, 0.5f);
+        Assert.InRange(pulse.Max(), 0.8f, 1.01f);
+        popup.Hide();
+        popup.Show();
+        Assert.Equal(rankHome + GradePopup.Delta, RectOf("Rank").AnchoredPosition.Y, 2);
 
         // Tapped before the texts have flown in: it still closes, after its 0.5 s animation.
         ui.Frames(10);
         ui.Click(popup.ScreenParent.FindDescendant("Close")!, then: () => Assert.True(popup.Close.TryGet()));
         Assert.Equal((200f, 160f, (string?)null), (view.DropteamAngle, view.ProfileAngle, view.VorkLobbyBehaviour!.Effect));
         Assert.False(popup.OnClosing);
-        for (int i = 0; i < 200 && !popup.OnClosing; i++)
+        int frames = 0;
+        for (; frames < 200 && !popup.OnClosing; frames++)
             ui.Frames(1);
         Assert.True(popup.OnClosing);
+        Assert.InRange(frames, 13, 18); // half a second at thirty frames a second
+        Assert.All(new[] { GroupAlpha("Bg"), vignette(), RectOf("TapToClose").Scale.X }, v => Assert.Equal(0f, v, 3));
 
         popup.Hide();
         Assert.False(popup.IsOpen || popup.OnClosing);

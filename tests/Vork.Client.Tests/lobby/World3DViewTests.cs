@@ -14,7 +14,7 @@ namespace Vork.Client.Tests.Lobby;
 public class World3DViewTests
 {
     [Fact]
-    public void One_scene_loads_at_a_time_a_second_request_is_refused_and_the_next_scene_replaces_the_last()
+    public void One_scene_loads_at_a_time_a_second_request_is_refused_and_the_last_goes_before_the_next_loads()
     {
         var log = new RecordingLog();
         var host = new FrameHost(log: log);
@@ -36,8 +36,11 @@ public class World3DViewTests
 
         Engine.Scene.EngineScene lobby = world.Scene!;
         world.LoadWorldAsync(1);
-        TestFrames.RunUntil(host, () => !world.IsLoading);
+        // The lobby goes before the map comes.
+        Assert.True(world.IsLoading);
+        Assert.Null(world.Scene);
         Assert.False(lobby.IsLoaded);
+        TestFrames.RunUntil(host, () => !world.IsLoading);
         Assert.Null(world.GetComponent<LobbyBehaviour>());
         Assert.Single(log.Lines); // the map scene has no lobby, which is said
         Assert.Empty(log.Exceptions);

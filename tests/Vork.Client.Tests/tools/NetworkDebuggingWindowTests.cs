@@ -60,6 +60,12 @@ public sealed class NetworkDebuggingWindowTests
         Assert.Equal(string.Empty, window.Label("Latency"));
         window.SetLatency(41);
         Assert.Equal("41", window.Label("Latency"));
+        // A new value every frame after it: only every tenth frame writes it.
+        for (_frame = 11; _frame <= 20; _frame++)
+        {
+            window.SetLatency(50 + _frame);
+            Assert.Equal(_frame == 20 ? "70" : "41", window.Label("Latency"));
+        }
 
         // Collapsed again: slid out, reports ignored, caches kept.
         window.Toggle();

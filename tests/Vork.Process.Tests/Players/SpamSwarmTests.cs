@@ -154,7 +154,8 @@ public sealed class SpamSwarmTests
                 RunUntil(() => swarm.Bots.All(b => b.MatchesLeft == round && b.Model.State == GameplayModelState.Idle), "both bots out after post-combat, round " + round);
                 int left = frames;
                 RunUntil(() => swarm.Bots.All(b => b.Connections == round + 1), "both bots connecting again, round " + round);
-                Assert.InRange((frames - left) * SpeedUpTimeService.Step, BotEngineRunner.ReconnectDelay - 1, BotEngineRunner.ReconnectDelay + 2);
+                // Ten seconds of frame time: a figure of its own, not the constant it checks.
+                Assert.InRange((frames - left) * SpeedUpTimeService.Step, 10.0 - 1, 10.0 + 2);
             }
 
             Assert.Equal(2, swarm.Bots.Count);

@@ -87,6 +87,9 @@ public sealed class SpawnEffectController : IDisposable
 
     public Vector4 SectorColor { get; private set; }
 
+    /// <summary>The sector projection's scale: (1, 1, 3) while it fills, (1, 1, 50) for the ring.</summary>
+    public Vector3 SectorScale { get; private set; } = new(1f, 1f, 3f);
+
     /// <summary>The sector's queue shift (the body's slot step).</summary>
     public int SectorQueueOffset { get; private set; }
 
@@ -100,6 +103,7 @@ public sealed class SpawnEffectController : IDisposable
         StartAnimation = true;
         IsRunning = true;
         SectorVisible = true;
+        SectorScale = new Vector3(1f, 1f, 3f);
         _boom = false;
         _manager.SetRecieveShadow(false);
         _manager.SetCastShadow(false);
@@ -209,6 +213,7 @@ public sealed class SpawnEffectController : IDisposable
         {
             _boom = true;
             SectorAngle = 360f;
+            SectorScale = new Vector3(1f, 1f, 50f);
             _effectTimer = 0f;
             return;
         }

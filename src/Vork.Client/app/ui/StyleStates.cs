@@ -98,6 +98,9 @@ public static class StyleSheets
         ["Currency"] = ["soft", "hard"],
         // Picked by the rank letter of a vork.
         ["RankColor"] = Enum.GetNames<VorkRank>(),
+        // The grade-up popup's rank plate and text: the first entry for a vork got, the letter for a rank-up.
+        ["GradeBGColor"] = Enum.GetNames<VorkRank>(),
+        ["GradeTextColor"] = Enum.GetNames<VorkRank>(),
     };
 
     /// <summary>Every fault of the style components at and below <paramref name="root"/>, each naming the node, the sheet and the entry.</summary>

@@ -45,7 +45,7 @@ public sealed record BattleFxServices(
 
     public GunRow CreateGunUpdater(uint clientId) => new(new GunUpdater(Templates, VorkDb, clientId, SpawnPlaces, Scenes), this);
 
-    public FxViewRow CreateFxView() => new(new FxView(Templates, VorkDb, Time, Scenes), this);
+    public FxViewRow CreateFxView() => new(new FxView(Templates, VorkDb, Time, Scenes, World), this);
 
     public AvatarMaterialRow CreateAvatarMaterialUpdater() => new(new AvatarMaterialUpdater(VorkDb, Map, Visibility), this);
 

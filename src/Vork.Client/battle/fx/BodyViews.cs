@@ -281,7 +281,7 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
 
         private void Begin(VorkMaterialManager m, VorkBody body, GameState state, uint id, uint localClientId)
         {
-            var look = new BodyLook(m);
+            var look = new BodyLook(m, body.Node);
             _looks[m] = look;
             m.Start(_queues);
             // The local player's creature says how far from the camera the engine draws shadows.
@@ -345,11 +345,13 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
         }
     }
 
-    /// <summary>The render effect controllers of one body.</summary>
+    /// <summary>The render effect controllers of one body, and the spawn look's sector on the ground under it.</summary>
     public sealed class BodyLook : IDisposable
     {
-        public BodyLook(VorkMaterialManager manager)
+        public BodyLook(VorkMaterialManager manager, SceneNode? bodyNode = null)
         {
+            if (bodyNode is not null)
+                Sector = new SectorProgressView(bodyNode);
             Distance = new VorkDistanceLODController(manager);
             Outline = new VorkOutlineEffectController(manager);
             SafeZone = new VorkSafeZoneEffectController(manager);
@@ -367,13 +369,21 @@ namespace Client.Scripts.View.Ui.ViewUpdaters
 
         public SpawnEffectController Spawn { get; }
 
+        /// <summary>The spawn look's ground sector, when the body stands in a scene.</summary>
+        public SectorProgressView? Sector { get; }
+
         public void Step(float deltaTime, float realDeltaTime)
         {
             Outline.Step(deltaTime);
             Fill.Step(deltaTime);
             Spawn.Step(deltaTime, realDeltaTime);
+            Sector?.Follow(Spawn);
         }
 
-        public void Dispose() => Spawn.Dispose();
+        public void Dispose()
+        {
+            Spawn.Dispose();
+            Sector?.Destroy();
+        }
     }
 }

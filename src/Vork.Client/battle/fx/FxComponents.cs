@@ -24,7 +24,8 @@ public static class FxComponents
         registry.Register<TemporaryDamageZoneBehavior>("TemporaryDamageZoneBehavior");
         registry.Register<EffectFxBehavior>("EffectFxBehavior");
         registry.Register<AbilityFxBehavior>("AbilityFxBehavior");
-        registry.Register<BeamBehavior>("BeamBehavior");
+        registry.Register<LaserBehavior>("LaserBehavior");
+        registry.Register<ChargingLaserBehavior>("ChargingLaserBehavior");
         registry.Register<ElectricArcBehaviour>("ElectricArcBehaviour");
         registry.Register<GunLight>("GunLight");
         registry.Register<ProjectileBehaviorSpray>("ProjectileBehaviorSpray");
@@ -341,90 +342,189 @@ public sealed class EffectFxBehavior : TimedDisposeFxBehavior
     }
 }
 
-/// <summary>The look of an ability stage on a creature.</summary>
-public sealed class AbilityFxBehavior : TimedDisposeFxBehavior
+/// <summary>
+/// The look of an ability stage on a creature: a one-shot (<see cref="PlayAndDestroy"/>: handed back as soon as it
+/// starts, playing out for its destroy delay) or a lasting one shown while the stage lasts, stopped when the stage
+/// ends when <see cref="CallStop"/> says so (otherwise it runs out while it waits to go back).
+/// </summary>
+public class AbilityFxBehavior : TimedDisposeFxBehavior
 {
     public ParticleSystem? System { get; private set; }
 
-    public void Play()
+    public bool PlayAndDestroy { get; private set; }
+
+    public bool CallStop { get; private set; }
+
+    /// <summary>Sets the effect up before it is shown (nothing here).</summary>
+    public virtual void Init()
+    {
+    }
+
+    public virtual void Play()
     {
         Node.SetActive(true);
         System?.Play();
     }
 
+    public virtual void Stop() => System?.Stop();
+
     protected override void Load(ComponentReader reader)
     {
         base.Load(reader);
         System = reader.Ref<ParticleSystem>("system");
+        PlayAndDestroy = reader.Bool("playAndDestroy");
+        CallStop = reader.Bool("callStop");
     }
 }
 
-/// <summary>A beam from a gun to where it ends: a two-point line and a glow at the end.</summary>
-public sealed class BeamBehavior : FxBehavior
+/// <summary>
+/// A beam hung from a gun's bone and turned at its hit point: <see cref="Lenght"/> is the beam's length in hundreds of
+/// units, and every step scales the beam body (<see cref="Bullet"/>, built 100 units long along its forward axis) by
+/// it, so the body reaches the hit point. The core line, when the template has one, runs the same length at a width
+/// that does not grow with it; the weapon's charge widens it from half to full (<see cref="ApplyCharge"/>).
+/// </summary>
+public class LaserBehavior : FxBehavior
 {
+    public const float BodyLength = 100f;
+
+    private float _startWidth;
+    private float _endWidth;
+
+    public float Lenght { get; set; } = 1f;
+
+    public SceneNode? Bullet { get; private set; }
+
     public LineRenderer? Line { get; private set; }
 
-    public ParticleSystem? EndGlow { get; private set; }
+    /// <summary>The charge the beam shows (−1 before the first).</summary>
+    public float Charge { get; private set; } = -1f;
 
-    public void Show(Vector3 from, Vector3 to)
+    /// <summary>The beam's tip: its own position plus its length along its forward axis.</summary>
+    public Vector3 Tip => Node.TransformPoint(new Vector3(0f, 0f, Lenght * BodyLength));
+
+    /// <summary>Shows the beam at <paramref name="charge"/> (0 to 1) of its charge.</summary>
+    public void ApplyCharge(float charge)
     {
-        Node.SetActive(true);
+        Charge = Math.Clamp(charge, 0f, 1f);
         if (Line is { } line)
         {
-            line.SetPositionCount(2);
-            line.SetPosition(0, from);
-            line.SetPosition(1, to);
-        }
-        if (EndGlow is { } glow)
-        {
-            glow.Node.Position = to;
-            if (!glow.IsEmitting)
-                glow.Play();
+            float k = 0.5f + (0.5f * Charge);
+            line.StartWidth = _startWidth * k;
+            line.EndWidth = _endWidth * k;
         }
     }
 
-    public void Hide()
+    /// <summary>One frame of the beam's look.</summary>
+    public virtual void Step()
     {
-        EndGlow?.Stop();
-        Node.SetActive(false);
+        if (Bullet is { } bullet)
+            bullet.LocalScale = new Vector3(Lenght, Lenght, Lenght);
+        if (Line is { } line)
+        {
+            line.SetPositionCount(2);
+            line.SetPosition(0, Node.Position);
+            line.SetPosition(1, Tip);
+        }
     }
 
     protected override void Load(ComponentReader reader)
     {
+        Lenght = reader.Float("lenght", 1f);
+        Bullet = reader.Node("bullet");
         Line = reader.Ref<LineRenderer>("line");
-        EndGlow = reader.Ref<ParticleSystem>("endGlow");
+        if (Line is { } line)
+            (_startWidth, _endWidth) = (line.StartWidth, line.EndWidth);
     }
 }
 
-/// <summary>An electric arc between two creatures: a jagged line through a few points.</summary>
+/// <summary>A beam whose particles fly along its body: their speed follows the beam's length, so they cross it in the same time at any length.</summary>
+public sealed class ChargingLaserBehavior : LaserBehavior
+{
+    private readonly List<ParticleSystem> _children = [];
+    private float[] _speeds = [];
+
+    public IReadOnlyList<ParticleSystem> Children => _children;
+
+    public override void Step()
+    {
+        base.Step();
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].StartSpeed = _speeds[i] * Lenght;
+    }
+
+    protected override void Awake()
+    {
+        _children.Clear();
+        Bullet?.GetComponentsInChildren(_children, includeInactive: true);
+        _speeds = new float[_children.Count];
+        for (int i = 0; i < _children.Count; i++)
+            _speeds[i] = _children[i].StartSpeed;
+    }
+}
+
+/// <summary>
+/// An electric arc: every line of it runs through the emitter and each linked creature in turn, with a spark at each
+/// linked creature (sparks are made when first needed and kept for reuse).
+/// </summary>
 public sealed class ElectricArcBehaviour : FxBehavior
 {
-    public const int Points = 8;
+    private readonly List<LineRenderer> _lines = [];
+    private readonly List<SceneNode> _hits = [];
 
-    private int _seed;
+    /// <summary>The spark's template name; the arc view loads it into <see cref="HitFx"/>.</summary>
+    public string HitFxName { get; private set; } = "";
 
-    public LineRenderer? Line { get; private set; }
+    public NodeTemplate? HitFx { get; set; }
 
-    public void Show(Vector3 from, Vector3 to)
+    public IReadOnlyList<LineRenderer> Lines => _lines;
+
+    /// <summary>The sparks made so far (the active ones stand at the linked creatures).</summary>
+    public IReadOnlyList<SceneNode> Hits => _hits;
+
+    public void SetPositions(IReadOnlyList<Vector3> positions)
     {
-        Node.SetActive(true);
-        if (Line is not { } line)
-            return;
-        line.SetPositionCount(Points);
-        _seed = (_seed * 1103515245) + 12345;
-        int s = _seed;
-        for (int i = 0; i < Points; i++)
+        ArgumentNullException.ThrowIfNull(positions);
+        int n = positions.Count;
+        for (int i = 0; i < _lines.Count; i++)
         {
-            float t = (float)i / (Points - 1);
-            s = (s * 1103515245) + 12345;
-            float jitter = (i == 0 || i == Points - 1) ? 0f : (((s >> 8) & 1023) / 1023f) - 0.5f;
-            line.SetPosition(i, Vector3.Lerp(from, to, t) + new Vector3(jitter * 0.6f, MathF.Abs(jitter) * 0.4f, -jitter * 0.6f));
+            LineRenderer line = _lines[i];
+            line.SetPositionCount(n);
+            for (int k = 0; k < n; k++)
+                line.SetPosition(k, positions[k]);
+        }
+        for (int k = 0; k < n - 1; k++)
+        {
+            if (k < _hits.Count)
+            {
+                _hits[k].Position = positions[k + 1];
+                if (!_hits[k].ActiveSelf)
+                    _hits[k].SetActive(true);
+            }
+            else if (HitFx is { } fx)
+            {
+                SceneNode spark = fx.Instantiate(null);
+                spark.SetParent(Node, worldPositionStays: false);
+                spark.Position = positions[k + 1];
+                spark.SetActive(true);
+                _hits.Add(spark);
+                if (spark.GetComponentInChildren<ParticleSystem>(includeInactive: true) is { } particles)
+                    particles.Play();
+            }
+        }
+        for (int k = Math.Max(0, n - 1); k < _hits.Count; k++)
+        {
+            if (_hits[k].ActiveSelf)
+                _hits[k].SetActive(false);
         }
     }
 
-    public void Hide() => Node.SetActive(false);
+    protected override void Awake()
+    {
+        _lines.Clear();
+        Node.GetComponentsInChildren(_lines, includeInactive: true);
+    }
 
-    protected override void Load(ComponentReader reader) => Line = reader.Ref<LineRenderer>("line");
+    protected override void Load(ComponentReader reader) => HitFxName = reader.String("hitFx") ?? "";
 }
 
 /// <summary>The gun's two lights: green while the weapon can shoot, red while it cannot.</summary>

@@ -7,6 +7,9 @@ using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Scene;
+using Client.Utility;
+using Engine.Mathematics;
+using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Vork.Common;
 using Vork.Common.Logger;
@@ -157,7 +160,8 @@ public sealed class FxView : IDisposable
     private readonly TemporaryDamageZoneUpdater _zoneUpdater;
     private readonly FxTemplates _templates;
 
-    public FxView(ITemplatesProvider templates, IVorkDb vorkDb, ITime time, SceneManager? scenes)
+    /// <param name="world">The view physics world the local player's own beam is cast in; none ends it at the aim point.</param>
+    public FxView(ITemplatesProvider templates, IVorkDb vorkDb, ITime time, SceneManager? scenes, IVorkWorld? world = null)
     {
         ArgumentNullException.ThrowIfNull(time);
         _templates = new FxTemplates(templates, scenes);
@@ -165,7 +169,7 @@ public sealed class FxView : IDisposable
         _shotView = new ShotView(_templates, kinds);
         _projectileView = new ProjectileView(_templates, kinds, time, scenes);
         _projectileHitsView = new ProjectileHitView(_templates, kinds, time, scenes);
-        _beamView = new BeamView(_templates, kinds, scenes);
+        _beamView = new BeamView(_templates, kinds, time, world, scenes);
         _effectFxView = new EffectFxView(_templates, kinds, time, scenes);
         _abilityFxView = new AbilityFxView(_templates, kinds, time, scenes);
         _mineUpdater = new ExplosiveMineUpdater(_templates, kinds, time, scenes);
@@ -187,6 +191,10 @@ public sealed class FxView : IDisposable
 
     public BeamView Beams => _beamView;
 
+    public AbilityFxView Abilities => _abilityFxView;
+
+    public ElectricArcView Arcs => _electricArcView;
+
     public void Update(in FxFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame.State);
@@ -194,7 +202,7 @@ public sealed class FxView : IDisposable
         _shotView.UpdateShotGunShots(frame.State, frame.SpawnPlaces, frame.ScaledTime);
         _projectileView.Update(frame.State, frame.InterpolationTime);
         _projectileHitsView.Update(frame.State);
-        _beamView.UpdateBeams(frame.State, frame.SpawnPlaces);
+        _beamView.UpdateBeams(frame.State, frame.ClientId, frame.AimPoint, frame.SpawnPlaces);
         _effectFxView.Update(frame.State, frame.SpawnPlaces);
         _abilityFxView.Update(frame.State, frame.SpawnPlaces);
         _electricArcView.Update(frame.State, frame.SpawnPlaces);
@@ -421,62 +429,216 @@ public sealed class ProjectileHitView : IDisposable
     public void Dispose() => _pool.Dispose();
 }
 
-/// <summary>Beams of the beam weapons while they are switched on: from the gun along its aim to the shot's target point.</summary>
-public sealed class BeamView(FxTemplates templates, FxKinds kinds, SceneManager? scenes) : IDisposable
+/// <summary>
+/// The beam of every active laser weapon, from its gun's bone to the point it hits, with the hit effect of the kind
+/// of object hit there. The local player's own beam is cast every frame from the beam to the camera's aim point
+/// (past its own body and weak spots); the other beams show the hit the simulation gave their laser row. The beam's
+/// look follows the weapon's charge. A weapon whose kind has no beam template logs that once and shows none.
+/// </summary>
+public sealed class BeamView(FxTemplates templates, FxKinds kinds, ITime time, IVorkWorld? world, SceneManager? scenes) : IDisposable
 {
-    private readonly Dictionary<uint, BeamBehavior?> _beams = [];
-    private readonly FxPool<BeamBehavior> _pool = new("LaserBeams", scenes);
-    private readonly List<uint> _gone = [];
+    private readonly Dictionary<uint, BeamData?> _beamHistory = [];
+    private readonly TimedDisposeFxPool<WeaponHitBehavior> _hitPool = new(time, "LaserHits", scenes);
+
+    /// <summary>The beam of a weapon entity, once made (none for a weapon without a beam template).</summary>
+    public BeamData? Get(uint weaponId) => _beamHistory.GetValueOrDefault(weaponId);
 
     public int Shown { get; private set; }
 
-    public void UpdateBeams(GameState gs, ICollectionUpdaterReader<IFxSpawnPlace> spawnPlaces)
+    public void UpdateBeams(GameState state, uint clientId, Vector3 aimPoint, ICollectionUpdaterReader<IFxSpawnPlace> weapons)
     {
-        TableSet ws = gs.WorldState;
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(weapons);
+        TableSet ws = state.WorldState;
         Shown = 0;
-        foreach ((uint id, BeamBehavior? beam) in _beams)
-        {
-            if (ws.Laser[id] is null && beam is not null)
-                _gone.Add(id);
-        }
-        for (int i = 0; i < _gone.Count; i++)
-        {
-            if (_beams.Remove(_gone[i], out BeamBehavior? beam) && beam is not null)
-            {
-                beam.Hide();
-                _pool.Return(beam);
-            }
-        }
-        _gone.Clear();
         for (int i = 0; i < ws.Laser.Count; i++)
         {
             uint id = ws.Laser.IdAt(i);
             Laser laser = ws.Laser.CmpAt(i);
-            _beams.TryGetValue(id, out BeamBehavior? beam);
-            bool on = laser.ActivationTick > 0 && ws.WeaponTransform[id] is { CanShoot: true } && ws.Weapon[id] is not null;
-            if (!on)
-            {
-                beam?.Hide();
+            if (ws.Weapon[id] is not { } weapon)
                 continue;
-            }
-            if (beam is null)
+            BeamData? data = GetData(weapons, id, FxKinds.KindOfAvatar(state, weapon.OwnerId));
+            if (data is null || data.IsDestroyed)
+                continue;
+            if (laser.IsActive)
             {
-                if (kinds.Weapon(FxKinds.KindOfAvatar(gs, ws.Weapon[id]!.OwnerId)) is not { } settings || templates.Find(settings.Laser) is not { } template)
-                    continue;
-                beam = _pool.Get(template);
-                _beams[id] = beam;
+                UpdateHitPoint(state, data, laser, aimPoint, weapon.OwnerId, weapon.OwnerId == clientId);
+                UpdateBeam(laser, data);
+                UpdateHits(data);
+                Shown++;
             }
-            Vector3 from = spawnPlaces.Get(id)?.Root.Position ?? ws.WeaponTransform[id]!.Point;
-            Vector3 to = ws.WeaponShot[id] is { } shot && shot.TargetShotPosition != Vector3.Zero ? shot.TargetShotPosition : from + (ws.WeaponTransform[id]!.Direction * 25f);
-            beam.Show(from, to);
-            Shown++;
+            else
+            {
+                HideBeam(data);
+            }
+            data.LastUpdateTick = state.Time;
         }
+        foreach (BeamData? data in _beamHistory.Values)
+        {
+            if (data is not null && data.LastUpdateTick != state.Time)
+                HideBeam(data);
+        }
+        _hitPool.ReturnFinishedEffects();
     }
 
     public void Dispose()
     {
-        _beams.Clear();
-        _pool.Dispose();
+        foreach (BeamData? data in _beamHistory.Values)
+        {
+            if (data is { IsDestroyed: false })
+                EngineScene.DestroyNode(data.BeamFxBehaviour.Node);
+        }
+        _beamHistory.Clear();
+        _hitPool.Dispose();
+    }
+
+    private BeamData? GetData(ICollectionUpdaterReader<IFxSpawnPlace> weapons, uint weaponId, int vorkType)
+    {
+        if (_beamHistory.TryGetValue(weaponId, out BeamData? known))
+            return known;
+        if (weapons.Get(weaponId) is not { } place)
+            return null;
+        WeaponFxSettings? settings = kinds.Weapon(vorkType);
+        NodeTemplate? template = settings is null ? null : templates.Find(settings.Laser);
+        LaserBehavior? beam = null;
+        if (template is not null)
+        {
+            SceneNode node = template.Instantiate(null);
+            beam = node.GetComponent<LaserBehavior>() ?? node.GetComponentInChildren<LaserBehavior>(includeInactive: true);
+            if (beam is null)
+                EngineScene.DestroyNode(node);
+        }
+        if (settings is null || beam is null)
+        {
+            Log.Error("The beam template of the weapon " + weaponId + " (vork kind " + vorkType + ") is missing; it shows no beam.");
+            _beamHistory[weaponId] = null;
+            return null;
+        }
+        beam.Node.SetParent(place.GetByBone(settings.BoneName), worldPositionStays: false);
+        beam.Node.SetActive(false);
+        var data = new BeamData(settings.Hits, beam);
+        _beamHistory[weaponId] = data;
+        return data;
+    }
+
+    private void UpdateHitPoint(GameState gs, BeamData data, Laser laser, Vector3 aimPoint, uint avatarId, bool isClient)
+    {
+        if (!isClient)
+        {
+            data.HitNormal = laser.HitScanNormal;
+            data.HitPoint = laser.TargetBeamPosition;
+            data.HitType = laser.HitScanTargetType;
+            data.HitResult = laser.HitScanResult;
+            return;
+        }
+        Vector3 origin = data.BeamFxBehaviour.Node.Position;
+        Vector3 v = aimPoint - origin;
+        float distance = v.Length();
+        if (world is not null && distance > 1e-4f && PhysicsUtils.IgnoreSelfRaycast(world, gs, avatarId, origin, v / distance, distance, LayerIds.HitScanMask, out HitInfo hit))
+        {
+            data.HitResult = true;
+            data.HitPoint = hit.Point;
+            data.HitNormal = hit.Normal;
+            data.HitType = hit.GameplayObject?.Type ?? SceneObjectType.Map;
+            return;
+        }
+        data.HitResult = false;
+        data.HitPoint = aimPoint;
+        data.HitNormal = Axes.Up;
+        data.HitType = SceneObjectType.Undefined;
+    }
+
+    private static void UpdateBeam(Laser laser, BeamData data)
+    {
+        LaserBehavior beam = data.BeamFxBehaviour;
+        if (!beam.Node.ActiveSelf)
+            beam.Node.SetActive(true);
+        beam.Lenght = Vector3.Distance(data.HitPoint, beam.Node.Position) * 0.01f;
+        FxComponents.Face(beam.Node, data.HitPoint - beam.Node.Position);
+        if (Math.Abs(data.LastCharge - laser.Charge) > 0.01f && beam.Node.ActiveInHierarchy)
+        {
+            beam.ApplyCharge(laser.Charge);
+            data.LastCharge = laser.Charge;
+        }
+        beam.Step();
+    }
+
+    private void UpdateHits(BeamData data)
+    {
+        if ((!data.HitResult || data.HitType != data.LastObjectType) && data.HitSceneObject is { } shown)
+        {
+            _hitPool.DeferredReturn(shown);
+            data.HitSceneObject = null;
+        }
+        if (data.HitResult && data.HitSceneObject is null && GetHitSceneObject(data, data.HitType) is { } hit)
+        {
+            // Placed before its particles start, so they start where the beam lands.
+            hit.PlayHit(data.HitPoint, data.HitNormal);
+            hit.Play();
+            data.HitSceneObject = hit;
+        }
+        data.LastObjectType = data.HitType;
+        if (data.HitSceneObject is { } now)
+        {
+            now.Node.Position = data.HitPoint;
+            FxComponents.Face(now.Node, data.HitNormal);
+        }
+    }
+
+    /// <summary>The hit effect for what the beam hits: map geometry and destructibles, creatures, towers; nothing for the rest.</summary>
+    public static string? HitTemplateOf(HitFx hits, SceneObjectType type) => type switch
+    {
+        SceneObjectType.Map or SceneObjectType.DestructibleObject => hits.Geometry,
+        SceneObjectType.VorkBodyPart or SceneObjectType.VorkWeakSpot => hits.Vork,
+        SceneObjectType.TowerBodyPart or SceneObjectType.TowerWeakSpot => hits.Tower,
+        _ => null,
+    };
+
+    private WeaponHitBehavior? GetHitSceneObject(BeamData data, SceneObjectType type)
+    {
+        if (templates.Find(HitTemplateOf(data.HitTemplates, type)) is not { } template)
+            return null;
+        return _hitPool.Get(template);
+    }
+
+    private void HideBeam(BeamData data)
+    {
+        if (!data.IsDestroyed)
+            data.BeamFxBehaviour.Node.SetActive(false);
+        if (data.HitSceneObject is { } shown)
+        {
+            _hitPool.DeferredReturn(shown);
+            data.HitSceneObject = null;
+        }
+        data.LastCharge = -1f;
+        data.LastObjectType = SceneObjectType.Undefined;
+    }
+
+    /// <summary>One weapon's beam and what it last showed.</summary>
+    public sealed class BeamData(HitFx hitTemplates, LaserBehavior beam)
+    {
+        public HitFx HitTemplates { get; } = hitTemplates;
+
+        public LaserBehavior BeamFxBehaviour { get; } = beam;
+
+        public WeaponHitBehavior? HitSceneObject { get; set; }
+
+        public float LastCharge { get; set; } = -1f;
+
+        public SceneObjectType LastObjectType { get; set; }
+
+        public int LastUpdateTick { get; set; }
+
+        public Vector3 HitPoint { get; set; }
+
+        public Vector3 HitNormal { get; set; }
+
+        public bool HitResult { get; set; }
+
+        public SceneObjectType HitType { get; set; }
+
+        /// <summary>The beam went with the gun it hung from.</summary>
+        public bool IsDestroyed => BeamFxBehaviour.IsGone;
     }
 }
 
@@ -605,34 +767,72 @@ public sealed class EffectFxView(FxTemplates templates, FxKinds kinds, ITime tim
     }
 }
 
-/// <summary>An effect on a creature whenever its ability enters a stage that its kind has an effect for; every frame.</summary>
+/// <summary>
+/// An effect on a creature whenever its ability enters a stage that its kind has an effect for; every frame. A
+/// one-shot effect goes back as soon as it starts; a lasting one stays until the stage changes (stopped then when it
+/// asks for it) or the creature goes. The stage a creature is first seen in plays nothing.
+/// </summary>
 public sealed class AbilityFxView(FxTemplates templates, FxKinds kinds, ITime time, SceneManager? scenes) : IDisposable
 {
     private readonly TimedDisposeFxPool<AbilityFxBehavior> _pool = new(time, "Abilities", scenes);
-    private readonly Dictionary<uint, AbilityStage> _stages = [];
+    private readonly Dictionary<uint, AbilityData> _abilities = [];
+    private readonly List<uint> _gone = [];
 
     public int Played { get; private set; }
+
+    /// <summary>The lasting effect a creature's ability now shows, or none.</summary>
+    public AbilityFxBehavior? Lasting(uint avatarId) => _abilities.TryGetValue(avatarId, out AbilityData? data) ? data.FxBehaviour : null;
 
     public void Update(GameState gs, ICollectionUpdaterReader<IFxSpawnPlace> spawnPlaces)
     {
         TableSet ws = gs.WorldState;
+        foreach ((uint id, AbilityData data) in _abilities)
+        {
+            if (ws.Avatar[id] is not { } avatar || ws.Ability[avatar.AbilityId] is null)
+                _gone.Add(id);
+        }
+        for (int i = 0; i < _gone.Count; i++)
+        {
+            if (_abilities.Remove(_gone[i], out AbilityData? data) && data.FxBehaviour is { IsGone: false } lasting)
+                _pool.DeferredReturn(lasting);
+        }
+        _gone.Clear();
         for (int i = 0; i < ws.Avatar.Count; i++)
         {
             uint avatarId = ws.Avatar.IdAt(i);
             if (ws.Ability[ws.Avatar.CmpAt(i).AbilityId] is not { } ability)
                 continue;
-            bool known = _stages.TryGetValue(avatarId, out AbilityStage before);
-            _stages[avatarId] = ability.Stage;
-            if (!known || before == ability.Stage)
+            var now = new AbilityFxData(FxKinds.KindOfAvatar(gs, avatarId), ability.Stage);
+            if (!_abilities.TryGetValue(avatarId, out AbilityData? data))
+            {
+                _abilities.Add(avatarId, new AbilityData(now));
                 continue;
-            if (kinds.Ability(FxKinds.KindOfAvatar(gs, avatarId))?.Find(ability.Stage) is not { } entry || templates.Find(entry.Template) is not { } template)
+            }
+            if (data.AbilityFxData == now)
+                continue;
+            data.AbilityFxData = now;
+            if (data.FxBehaviour is { } shown)
+            {
+                if (!shown.IsGone)
+                {
+                    if (shown.CallStop)
+                        shown.Stop();
+                    _pool.DeferredReturn(shown);
+                }
+                data.FxBehaviour = null;
+            }
+            if (kinds.Ability(now.VorkType)?.Find(now.AbilityStage) is not { } entry || templates.Find(entry.Template) is not { } template)
                 continue;
             if (spawnPlaces.Get(avatarId) is not { } place)
                 continue;
             AbilityFxBehavior fx = _pool.Get(template);
-            fx.Node.SetParent(place.GetByBone(entry.BoneName), worldPositionStays: false);
+            fx.Node.SetParent(string.IsNullOrEmpty(entry.BoneName) ? place.Root : place.GetByBone(entry.BoneName), worldPositionStays: false);
+            fx.Init();
             fx.Play();
-            _pool.DeferredReturn(fx);
+            if (fx.PlayAndDestroy)
+                _pool.DeferredReturn(fx);
+            else
+                data.FxBehaviour = fx;
             Played++;
         }
         _pool.ReturnFinishedEffects();
@@ -640,56 +840,99 @@ public sealed class AbilityFxView(FxTemplates templates, FxKinds kinds, ITime ti
 
     public void Dispose()
     {
-        _stages.Clear();
+        _abilities.Clear();
         _pool.Dispose();
+    }
+
+    /// <summary>The vork kind and stage an ability was last seen with.</summary>
+    public readonly record struct AbilityFxData(int VorkType, AbilityStage AbilityStage);
+
+    private sealed class AbilityData(AbilityFxData data)
+    {
+        public AbilityFxData AbilityFxData { get; set; } = data;
+
+        public AbilityFxBehavior? FxBehaviour { get; set; }
     }
 }
 
-/// <summary>Electric arcs from an avatar to each entity of its arc list.</summary>
-public sealed class ElectricArcView(FxTemplates templates, SceneManager? scenes) : IDisposable
+/// <summary>
+/// The electric arcs: for each emitting entity one arc, a line from the emitter's centre through the centre of every
+/// entity it links to in list order, with a spark at each linked one.
+/// </summary>
+public sealed class ElectricArcView(FxTemplates templates, SceneManager? scenes) : IUpdateImplementer<ElectricArcBehaviour>
 {
     public const string ArcTemplateName = "fx_ankylozavr_t_arc";
 
-    private readonly FxPool<ElectricArcBehaviour> _pool = new("ElectricArcs", scenes);
-    private readonly List<ElectricArcBehaviour> _shown = [];
+    private readonly CollectionUpdater<ElectricArcBehaviour> _updater = new();
+    private readonly FxPool<ElectricArcBehaviour> _fxPool = new("ElectricArcs", scenes);
+    private readonly List<Vector3> _cache = [];
+    private GameState? _gs;
+    private ICollectionUpdaterReader<IFxSpawnPlace>? _spawnPlaces;
 
-    public int Shown => _shown.Count;
+    public int Shown => _updater.Count;
+
+    /// <summary>The arc of an emitting entity, while it has one.</summary>
+    public ElectricArcBehaviour? Get(uint emitterId) => _updater.GetById(emitterId);
 
     public void Update(GameState gs, ICollectionUpdaterReader<IFxSpawnPlace> spawnPlaces)
     {
-        for (int i = 0; i < _shown.Count; i++)
-        {
-            _shown[i].Hide();
-            _pool.Return(_shown[i]);
-        }
-        _shown.Clear();
-        TableSet ws = gs.WorldState;
-        if (ws.ElectricArcList.Count == 0)
-            return;
-        if (templates.Find(ArcTemplateName) is not { } template)
-            return;
+        _gs = gs ?? throw new ArgumentNullException(nameof(gs));
+        _spawnPlaces = spawnPlaces ?? throw new ArgumentNullException(nameof(spawnPlaces));
+        _updater.ProcessUpdate(this);
+    }
+
+    public IEnumerable<uint> GetNextFilteredItem()
+    {
+        TableSet ws = _gs!.WorldState;
         for (int i = 0; i < ws.ElectricArcList.Count; i++)
         {
-            uint from = ws.ElectricArcList.IdAt(i);
-            ComponentList<ElectricArc> arcs = ws.ElectricArcList.ListAt(i);
-            Vector3? start = spawnPlaces.Get(from)?.CenterTransform.Position ?? ws.CTransform[from]?.Position;
-            if (start is not { } a)
-                continue;
-            for (int k = 0; k < arcs.Count; k++)
-            {
-                uint to = arcs.CmpAt(k).TransformId;
-                if (ws.CTransform[to] is not { } target)
-                    continue;
-                ElectricArcBehaviour arc = _pool.Get(template);
-                arc.Show(a, target.Position + new Vector3(0, 1, 0));
-                _shown.Add(arc);
-            }
+            uint id = ws.ElectricArcList.IdAt(i);
+            if (ws.CTransform[id] is not null)
+                yield return id;
         }
+    }
+
+    public bool HasEntityWithId(uint entityId) => _gs is { } gs && gs.WorldState.ElectricArcList[entityId] is not null && gs.WorldState.CTransform[entityId] is not null;
+
+    public CreationResult<ElectricArcBehaviour> Factory(uint entityId)
+    {
+        if (templates.Find(ArcTemplateName) is not { } template)
+            return CreationResult<ElectricArcBehaviour>.None;
+        ElectricArcBehaviour arc = _fxPool.Get(template);
+        arc.HitFx ??= templates.Find(arc.HitFxName);
+        arc.Node.SetActive(true);
+        SetElectricArcView(entityId, arc);
+        return new CreationResult<ElectricArcBehaviour>(arc);
+    }
+
+    public void Update(uint entityId, ElectricArcBehaviour viewElement) => SetElectricArcView(entityId, viewElement);
+
+    public void Dispose(uint entityId, ElectricArcBehaviour viewElement)
+    {
+        if (!viewElement.IsGone)
+            _fxPool.Return(viewElement);
     }
 
     public void Dispose()
     {
-        _shown.Clear();
-        _pool.Dispose();
+        _updater.Dispose(this);
+        _fxPool.Dispose();
     }
+
+    private void SetElectricArcView(uint entityId, ElectricArcBehaviour view)
+    {
+        _cache.Clear();
+        TableSet ws = _gs!.WorldState;
+        // An entity without an anchor (not drawn yet) stands at its transform's centre height instead.
+        _cache.Add(CentreOf(ws, entityId));
+        if (ws.ElectricArcList[entityId] is { } arcs)
+        {
+            for (int k = 0; k < arcs.Count; k++)
+                _cache.Add(CentreOf(ws, arcs.CmpAt(k).TransformId));
+        }
+        view.SetPositions(_cache);
+    }
+
+    private Vector3 CentreOf(TableSet ws, uint id) =>
+        _spawnPlaces?.Get(id)?.CenterTransform.Position ?? (ws.CTransform[id]?.Position ?? Vector3.Zero) + new Vector3(0f, 1f, 0f);
 }

@@ -88,7 +88,7 @@ public class VisibilityTests
     }
 
     [Fact]
-    public void Twelve_vorks_cost_at_most_eleven_rays_from_the_camera_and_thirty_from_the_teammates()
+    public void Twelve_vorks_cost_at_most_eleven_rays_from_the_camera_and_thirty_from_the_teammates_who_stop_at_the_first_that_sees()
     {
         using var f = new BattleViewFixture();
         for (uint i = 0; i < 6; i++)
@@ -110,6 +110,12 @@ public class VisibilityTests
         updater.ProcessUpdater(f.State, f.Views, Self);
         Assert.Equal(11, updater.RaysCast);
         Assert.All(Enumerable.Range(0, 6), i => Assert.True(visibility.IsDirectlyVisible(Enemy + (uint)i)));
+
+        // A wall just before the camera: no enemy is seen from it, the first teammate sees each, so none costs more.
+        f.AddWall(new Vector3(0f, 2f, -2f), new Vector3(60f, 10f, 0.5f));
+        updater.ProcessUpdater(f.State, f.Views, Self);
+        Assert.Equal(11 + 6, updater.RaysCast);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.True(!visibility.IsDirectlyVisible(Enemy + (uint)i) && visibility.IsIndirectlyVisible(Enemy + (uint)i)));
     }
 
     [Fact]

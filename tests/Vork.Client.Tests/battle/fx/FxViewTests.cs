@@ -144,6 +144,50 @@ public class FxViewTests
     }
 
     [Fact]
+    public void A_lasting_ability_effect_stays_with_its_stage_and_a_one_shot_goes_back_at_once()
+    {
+        using var log = RecordingLogger.Install(out RecordingLogger logger);
+        var scenes = new SceneManager();
+        using var fight = new Firefight(scenes);
+        AbilityFxView abilities = fight.Fx.Abilities;
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                fight.Scene.State.Time++;
+                fight.Time.UnscaledTime += 0.05;
+                fight.Scene.Frame();
+                fight.Fx.Update(new FxFrame(fight.Scene.State, AvatarScene.Self, Vector3.Zero, fight.Scene.Places, 1f, fight.Time.UnscaledTime));
+            }
+        }
+
+        // First seen in rage mode: nothing plays for the stage it is found in.
+        fight.Scene.Stage(AvatarScene.Self, AbilityStage.RageMode);
+        Frames(2);
+        Assert.Equal(0, abilities.Played);
+        fight.Scene.Stage(AvatarScene.Self, AbilityStage.Ready);
+        Frames(1);
+        fight.Scene.Stage(AvatarScene.Self, AbilityStage.RageMode);
+        Frames(1);
+        AbilityFxBehavior rage = abilities.Lasting(AvatarScene.Self)!;
+        Assert.True(rage.CallStop && !rage.PlayAndDestroy && rage.System!.IsEmitting);
+        // It lasts as long as the stage, well past its destroy delay.
+        Frames(100);
+        Assert.Same(rage, abilities.Lasting(AvatarScene.Self));
+        Assert.True(rage.Node.ActiveSelf && rage.System.IsEmitting);
+
+        // The strike: the rage look is stopped and goes back after its delay; the strike is a one-shot, never kept.
+        fight.Scene.Stage(AvatarScene.Self, AbilityStage.RageAbilityExecuting);
+        Frames(1);
+        Assert.False(rage.System.IsEmitting, "the rage look is stopped with its stage");
+        Assert.Null(abilities.Lasting(AvatarScene.Self));
+        Assert.Equal(2, abilities.Played);
+        Frames(60);
+        Assert.False(rage.Node.ActiveSelf, "the rage look went back to its pool");
+        MaterialTests.NoFailures(logger);
+    }
+
+    [Fact]
     public void A_kind_without_effect_records_logs_once_and_the_rest_still_draws()
     {
         using var log = RecordingLogger.Install(out RecordingLogger logger);

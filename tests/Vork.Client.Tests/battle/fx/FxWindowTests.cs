@@ -1,10 +1,12 @@
 using System.Numerics;
 using Client.Scripts.Behaviours;
 using Client.Scripts.ResourceManagement;
+using HitFx = Client.Scripts.Settings.Db.HitFx;
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Common.ECS;
 using Engine.Mathematics;
 using Engine.Raylib.Render;
 using Engine.Scene;
@@ -58,6 +60,13 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         return (r / n, g / n, b / n);
     }
 
+    /// <summary>A ground point of a sector's plane, <paramref name="degrees"/> left of its node's forward.</summary>
+    private static Vector3 OnSector(SectorRenderer sector, float degrees, float radius)
+    {
+        float a = -degrees * MathF.PI / 180f;
+        return sector.Node.TransformPoint(new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius);
+    }
+
     private static Vector2 Screen(CameraView view, Vector3 point)
     {
         Vector3 p = view.WorldToScreenPoint(point);
@@ -107,6 +116,37 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         hologram.Keep("fx-spawn-hologram");
         BodyLook look = materials.LookOf(scene.Updater.Get(Spawning)!)!;
         Assert.True(look.Spawn.IsRunning);
+
+        // The ground sector fills like a clock: half way, the half centred on its direction is lit, the other half not.
+        SectorRenderer sector = look.Sector!.SectorRenderer;
+        for (int frame = 0; frame < 400 && look.Spawn.SectorAngle < 180f; frame++)
+            materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.05f, 0.05f);
+        harness.Frames(2);
+        ScreenImage filling = harness.Screenshot();
+        filling.Keep("fx-spawn-sector-fill");
+        Assert.InRange(sector.Angle, 180f, 260f);
+        float half = sector.Angle * 0.5f;
+        // Off to one side, so the creature itself stands in front of neither.
+        Vector2 lit = Screen(view, OnSector(sector, half + 45f, 3.9f)), dark = Screen(view, OnSector(sector, half + 135f, 3.9f));
+        (int R, int G, int B) litBefore = Mean(plain, lit, 2), litNow = Mean(filling, lit, 2);
+        (int R, int G, int B) darkBefore = Mean(plain, dark, 2), darkNow = Mean(filling, dark, 2);
+        Assert.True(litNow.B - litNow.R > litBefore.B - litBefore.R + 60, $"the filled half glows blue: {litBefore} -> {litNow}");
+        Assert.True(Math.Abs(darkNow.B - darkBefore.B) + Math.Abs(darkNow.R - darkBefore.R) < 20, $"the half still to fill is bare ground: {darkBefore} -> {darkNow}");
+
+        // Once full it becomes a ring that grows out past the sector's radius and fades.
+        for (int frame = 0; frame < 400 && !(look.Spawn.SectorScale.Z >= 50f && sector.MaxRadius > 6.5f); frame++)
+            materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.02f, 0.02f);
+        Assert.True(sector.Enabled && sector.Angle >= 360f, "the ring goes all round");
+        harness.Frames(2);
+        ScreenImage ring = harness.Screenshot();
+        ring.Keep("fx-spawn-sector-ring");
+        Vector2 wide = Screen(view, OnSector(sector, half + 45f, 5.5f));
+        (int R, int G, int B) wideBefore = Mean(plain, wide, 2), wideNow = Mean(ring, wide, 2);
+        Assert.True(wideNow.B - wideNow.R > wideBefore.B - wideBefore.R + 30, $"the ring reaches past the sector: {wideBefore} -> {wideNow}");
+        for (int frame = 0; frame < 400 && look.Spawn.SectorVisible; frame++)
+            materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.02f, 0.02f);
+        Assert.False(sector.Enabled, "the ring ends hidden");
+
         for (int frame = 0; frame < 400 && look.Spawn.IsRunning; frame++)
             materials.Update(scene.State, scene.Updater, AvatarScene.Self, eye, 0.05f, 0.05f);
         Assert.False(look.Spawn.IsRunning, "the spawn look ends by itself");
@@ -206,6 +246,206 @@ public class FxWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
         Vector2 top = Screen(view, tower.Root.Position + new Vector3(0, 5.6f, 0));
         (int R, int G, int B) before = Mean(neutral, top, 4), after = Mean(captured, top, 4);
         Assert.True(after.B - after.R > before.B - before.R + 40, $"the tower takes the ally colour: {before} -> {after}");
+        Assert.Equal([], harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void A_laser_beam_runs_from_the_muzzle_to_its_hit_and_an_arc_through_every_linked_creature()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        Stage(harness, out CameraView view);
+        using var scene = new AvatarScene(scenes: harness.Host.Scenes);
+        // A teammate's laser (its hit comes from the replicated row), fired to the right at an enemy.
+        scene.Put(AvatarScene.Self, 1, AvatarScene.Allies, new Vector3(0, 0, -30));
+        scene.Put(Ally, 2, AvatarScene.Allies, new Vector3(-5, 0, 7), yaw: 90f);
+        scene.Put(Enemy, 1, AvatarScene.Enemies, new Vector3(5, 0, 7), yaw: 270f);
+        Vork.Common.RuleBook.TableSet rules = scene.State.RuleBook!;
+        rules.CreateEntity(Mount);
+        rules.MountPoint.Insert(Mount).Position = new Vector3(0.6f, 1.6f, 0);
+        scene.World.CreateEntity(Weapon);
+        Vork.Common.WorldState.Weapon weapon = scene.World.Weapon.Insert(Weapon);
+        (weapon.OwnerId, weapon.MountPointId) = (Ally, Mount);
+        WeaponTransform aim = scene.World.WeaponTransform.Insert(Weapon);
+        (aim.CanShoot, aim.Direction, aim.Point) = (true, Vector3.UnitX, new Vector3(-4.4f, 1.6f, 7));
+        Laser laser = scene.World.Laser.Insert(Weapon);
+        Vector3 hitPoint = new(3.4f, 1.3f, 7);
+        (laser.IsActive, laser.Charge, laser.HitScanResult, laser.HitScanTargetType, laser.HitScanNormal, laser.TargetBeamPosition) =
+            (true, 1f, true, SceneObjectType.VorkBodyPart, -Vector3.UnitX, hitPoint);
+        var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());
+        using var guns = new GunUpdater(templates, CreatureTemplateTests.Vorks(), AvatarScene.Self, scene.Places, harness.Host.Scenes);
+        var time = new FixedTime { UnscaledTime = 10 };
+        using var fx = new FxView(templates, CreatureTemplateTests.Vorks(), time, harness.Host.Scenes);
+        void Step(Action? beforeDrawing = null)
+        {
+            scene.State.Time++;
+            scene.Frame();
+            guns.UpdateToLastWorldState(scene.State, scene.Updater);
+            fx.Update(new FxFrame(scene.State, AvatarScene.Self, new Vector3(0, 30, 60), scene.Places, 0.5f, scene.State.Time * 0.05));
+            beforeDrawing?.Invoke();
+            harness.Frames(1);
+        }
+
+        laser.IsActive = false;
+        Step();
+        ScreenImage idle = harness.Screenshot();
+        laser.IsActive = true;
+        Vector3[] firstHit = [];
+        Step(() => firstHit = [.. fx.Beams.Get(Weapon)!.HitSceneObject!.System!.Alive.ToArray().Select(p => p.Position)]);
+        ScreenImage firing = harness.Screenshot();
+        firing.Keep("fx-laser-beam");
+        BeamView.BeamData beam = fx.Beams.Get(Weapon)!;
+        Vector3 muzzle = beam.BeamFxBehaviour.Node.Position;
+        Assert.True(Vector3.Distance(beam.BeamFxBehaviour.Tip, hitPoint) < 0.05f, $"the beam reaches {beam.BeamFxBehaviour.Tip}, its hit lies at {hitPoint}");
+        int lit = 0;
+        foreach (float t in new[] { 0.15f, 0.3f, 0.5f, 0.7f, 0.85f })
+        {
+            Vector2 at = Screen(view, Vector3.Lerp(muzzle, hitPoint, t));
+            (int R, int G, int B) c = Mean(firing, at, 1), before = Mean(idle, at, 1);
+            if (c.B > 180 && c.G > 150 && c.B - c.R > before.B - before.R + 40)
+                lit++;
+        }
+        Assert.True(lit >= 4, $"{lit} of 5 points between the muzzle and the hit glow cyan");
+        Vector2 past = Screen(view, hitPoint + new Vector3(0, 2.5f, 0));
+        Assert.True(ScreenImage.Near(Mean(firing, past, 1) is var p ? new Color(p.R, p.G, p.B, 255) : default, Mean(idle, past, 1) is var q ? new Color(q.R, q.G, q.B, 255) : default, 25), "above the hit the beam draws nothing");
+        WeaponHitBehavior vorkHit = beam.HitSceneObject!;
+        HitFx hits = CreatureTemplateTests.Vorks().GetWeaponFx(2)!.Hits;
+        Assert.Equal(hits.Vork, vorkHit.Node.Name);
+        // Its particles start where the beam lands (their frames run on the window's clock, so they are read here).
+        Assert.True(vorkHit.Node.ActiveInHierarchy && Vector3.Distance(vorkHit.Node.Position, hitPoint) < 1e-3f);
+        Assert.True(firstHit.Length > 0 && firstHit.All(p => Vector3.Distance(p, hitPoint) < 0.05f), "the hit's first sparks start at the hit point: " + string.Join(", ", firstHit));
+
+        // Onto the map behind: the hit effect swaps in that frame; then the beam switches off.
+        (laser.HitScanTargetType, laser.TargetBeamPosition) = (SceneObjectType.Map, new Vector3(9, 0, 7));
+        Step();
+        Assert.NotSame(vorkHit, beam.HitSceneObject);
+        Assert.Equal(hits.Geometry, beam.HitSceneObject!.Node.Name);
+        laser.IsActive = false;
+        Step();
+        Assert.False(beam.BeamFxBehaviour.Node.ActiveSelf);
+        Assert.Null(beam.HitSceneObject);
+
+        // The teammate's arc through three enemies, one line with a spark at each.
+        uint[] linked = [30, 31, 32];
+        Vector3[] at3 = [new(-1, 0, 9), new(2, 0, 11), new(4.5f, 0, 8)];
+        for (int i = 0; i < linked.Length; i++)
+            scene.Put(linked[i], 1, AvatarScene.Enemies, at3[i], yaw: 180f);
+        ComponentList<ElectricArc> arcs = scene.World.ElectricArcList.Insert(Ally);
+        foreach (uint id in linked)
+            arcs.Add().TransformId = id;
+        Step();
+        Step();
+        ScreenImage arcing = harness.Screenshot();
+        arcing.Keep("fx-electric-arc");
+        ElectricArcBehaviour arc = fx.Arcs.Get(Ally)!;
+        Assert.Equal(1, fx.Arcs.Shown);
+        Vector3[] through = [scene.Places.Get(Ally)!.CenterTransform.Position, .. linked.Select(id => scene.Places.Get(id)!.CenterTransform.Position)];
+        Assert.All(arc.Lines, line => Assert.Equal(through, line.Positions.ToArray()));
+        Assert.Equal(3, arc.Hits.Count(h => h.ActiveSelf));
+        for (int k = 0; k + 1 < through.Length; k++)
+        {
+            Vector2 mid = Screen(view, Vector3.Lerp(through[k], through[k + 1], 0.5f));
+            (int R, int G, int B) c = Mean(arcing, mid, 1), before = Mean(idle, mid, 1);
+            Assert.True(c.B > 200 && c.B >= c.R && c.B > before.B + 80, $"link {k}: the arc runs between the creatures, {before} -> {c}");
+        }
+        // Down to one link: two sparks go out; with the list gone the arc goes back to its pool.
+        arcs.DeleteAt(2);
+        arcs.DeleteAt(1);
+        Step();
+        Assert.Equal(2, arc.Lines[0].PositionCount);
+        Assert.Equal(1, arc.Hits.Count(h => h.ActiveSelf));
+        scene.World.ElectricArcList.Delete(Ally);
+        Step();
+        Assert.Equal(0, fx.Arcs.Shown);
+        Assert.False(arc.Node.ActiveSelf);
+        Assert.Equal([], harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void A_tower_rises_opens_with_its_sides_ray_and_a_dying_weak_spot_smokes_and_explodes()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        SceneNode stage = Stage(harness, out CameraView view);
+        var tower = new TowerVisualController(stage, new Vector3(0, 0, 10), 2, CaptureProjectorColors.Default);
+        Vector3 eye = view.Node.Position;
+        void Run(float seconds)
+        {
+            for (int i = 0; i < 200 && seconds > 0f; i++, seconds -= 0.05f)
+            {
+                tower.Step(0.05f, eye);
+                harness.Frames(1);
+            }
+        }
+
+        // The capture raises the upper part past its start share, and a smaller progress never lowers it.
+        float down = tower.UpperHeight;
+        tower.SetTeamState(CaptureVisualState.CapturedByAlly);
+        tower.SetCapturedProgress(0.1f);
+        Run(0.1f);
+        Assert.Equal(down, tower.UpperHeight);
+        tower.SetCapturedProgress(0.6f);
+        Run(0.1f);
+        float raised = tower.UpperHeight;
+        Assert.True(raised > down, $"the upper part rises: {down} -> {raised}");
+        tower.SetCapturedProgress(0.3f);
+        Run(0.1f);
+        Assert.Equal(raised, tower.UpperHeight);
+        ScreenImage closed = harness.Screenshot();
+
+        // Open: the ally ray, the weak spots faded in and the upper part turning up to speed.
+        tower.SetCapturedProgress(1f);
+        tower.SetAnimationState(TowerAnimationState.Opened);
+        Run(2f);
+        ScreenImage open = harness.Screenshot();
+        open.Keep("fx-tower-open");
+        Assert.True(tower.IsAllyRayShown && !tower.IsEnemyRayShown);
+        Assert.True(tower.IsWeakSpotShown(0) && tower.IsWeakSpotShown(1) && tower.IsWeakSpotOpen(1));
+        Assert.Equal(45f, tower.RotationSpeed, 0.01f);
+        Vector2 ray = Screen(view, tower.Root.Position + new Vector3(0, tower.UpperHeight + 4f, 0));
+        (int R, int G, int B) rayBefore = Mean(closed, ray, 1), rayNow = Mean(open, ray, 1);
+        Assert.True(rayNow.B - rayNow.R > rayBefore.B - rayBefore.R + 60, $"the ally ray stands over the tower: {rayBefore} -> {rayNow}");
+        // The weak spot's light pulses within its limits at full health.
+        tower.UpdateWeakSpot(1, 100f, 100f);
+        float[] pulse = [.. Enumerable.Range(0, 6).Select(_ => { tower.Step(0.05f, eye); return tower.WeakSpot(1).Light.Intensity; })];
+        Assert.All(pulse, v => Assert.InRange(v, 0.8f * 0.8f * 7f - 0.01f, 7.01f));
+        Assert.True(pulse.Distinct().Count() > 1, "the light flickers: " + string.Join(", ", pulse));
+
+        // The front weak spot dies: an explosion and smoke where it was, once.
+        Vector2 spot = Screen(view, tower.WeakSpot(1).Renderer.Node.Position);
+        tower.KillWeakSpot(1);
+        Assert.False(tower.IsWeakSpotShown(1) || tower.IsWeakSpotOpen(1));
+        Assert.True(tower.WeakSpot(1).ExplosionFx.IsPlaying && tower.WeakSpot(1).SmokeFx.IsEmitting);
+        Vector3 spotAt = tower.WeakSpot(1).Renderer.Node.Position;
+        Assert.True(tower.WeakSpot(1).ExplosionFx.Alive.Length > 20, "the explosion bursts at once");
+        foreach (ParticleSystem.Particle p in tower.WeakSpot(1).ExplosionFx.Alive)
+            Assert.True(Vector3.Distance(p.Position, spotAt) < 0.01f, "the explosion starts at the weak spot");
+        // The next frame draws it (its particles live on the window's own clock).
+        ScreenImage burst = harness.Screenshot();
+        burst.Keep("fx-tower-weak-spot-explosion");
+        int fire = 0;
+        for (int y = -90; y <= 90; y += 2)
+        {
+            for (int x = -90; x <= 90; x += 2)
+            {
+                Color c = burst[(int)spot.X + x, (int)spot.Y + y];
+                if (c.R > 200 && c.R >= c.B && !ScreenImage.Near(c, open[(int)spot.X + x, (int)spot.Y + y], 40))
+                    fire++;
+            }
+        }
+        Assert.True(fire > 20, $"{fire} explosion pixels round the dead weak spot");
+        tower.KillWeakSpot(1);
+        Assert.Equal(1, tower.WeakSpot(1).ExplosionFx.IsPlaying ? 1 : 0);
+
+        // Closing: the ray goes out, the turn slows to a stop and the weak spots fade out, then vanish.
+        tower.SetAnimationState(TowerAnimationState.Closed);
+        Assert.False(tower.IsAllyRayShown || tower.IsEnemyRayShown);
+        Assert.False(tower.WeakSpot(1).SmokeFx.IsEmitting, "closing puts the dead weak spot's smoke out");
+        Run(1f);
+        Assert.InRange(tower.RotationSpeed, 0.01f, 44f);
+        Assert.False(tower.IsWeakSpotShown(0), "the weak spot vanishes once faded out");
+        Run(1.5f);
+        Assert.Equal(0f, tower.RotationSpeed);
         Assert.Equal([], harness.TakeLogLines());
     }
 

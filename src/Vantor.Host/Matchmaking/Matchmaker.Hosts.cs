@@ -176,8 +176,11 @@ public sealed partial class Matchmaker
         {
             if (!_games.TryGetValue(gameId, out var game) || !game.Accepted)
                 return;
-            if (!ReferenceEquals(game.AcceptedBy, connection))
-                CheckSpeaksFor(connection, game.HostId, gameId);
+            if (!ReferenceEquals(game.AcceptedBy, connection) && !(_hosts.TryGetValue(game.HostId, out var host) && ReferenceEquals(host.Connection, connection)))
+            {
+                _log.Warn("A refused report of a game its link does not hold releases nothing (game=" + gameId.Value + ")");
+                return;
+            }
             var now = _clock.GetUtcNow();
             if (Close(game, "whose report was refused"))
                 _closed[game.Id] = (game, now);

@@ -35,7 +35,7 @@ internal sealed class GameConnection(IPeer peer, GameService service, Matchmaker
         }
         catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or Vantor.Common.VantorException or ArgumentException)
         {
-            log.Warn("A game gateway frame does not read (peer=" + peer.Name + "): " + e.Message);
+            log.Warn("Dropping a peer whose game gateway frame does not read (peer=" + peer.Name + "): " + e.Message);
             return false;
         }
         if (_requests.Count + peer.Queued >= RequestChain.MaxInFlight)

@@ -164,6 +164,30 @@ public sealed partial class Matchmaker
     }
 
     /// <summary>
+    /// The host that speaks on this link had its report of the game refused: the game's players are free to search at
+    /// once, and the game is kept as one closed without a result, so that a sound report its host sends within the
+    /// game's lifetime is still applied. A link that does not speak for the game's host releases nothing.
+    /// </summary>
+    public void Refused(object connection, GameId gameId)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        ArgumentNullException.ThrowIfNull(gameId);
+        lock (_gate)
+        {
+            if (!_games.TryGetValue(gameId, out var game) || !game.Accepted)
+                return;
+            if (!ReferenceEquals(game.AcceptedBy, connection) && !(_hosts.TryGetValue(game.HostId, out var host) && ReferenceEquals(host.Connection, connection)))
+            {
+                _log.Warn("A refused report of a game its link does not hold releases nothing (game=" + gameId.Value + ")");
+                return;
+            }
+            var now = _clock.GetUtcNow();
+            if (Close(game, "whose report was refused"))
+                _closed[game.Id] = (game, now);
+        }
+    }
+
+    /// <summary>
     /// The link was heard from (any request): the hosts registered on it are alive, busy or not, and their
     /// registrations run on. A host expires only when its link is silent.
     /// </summary>

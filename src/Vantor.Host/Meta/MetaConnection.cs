@@ -32,7 +32,7 @@ internal sealed class MetaConnection(IPeer peer, MetaService service, int maxDec
         }
         catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or Vantor.Common.VantorException or ArgumentException)
         {
-            log.Warn("A meta frame does not read (peer=" + peer.Name + "): " + e.Message);
+            log.Warn("Dropping a peer whose meta frame does not read (peer=" + peer.Name + "): " + e.Message);
             return false;
         }
         if (_requests.Count + peer.Queued >= RequestChain.MaxInFlight)

@@ -221,11 +221,9 @@ public sealed class FrameServer : IAsyncDisposable
             var body = new byte[length];
             if (!await ReadPart(socket, body, name, link).ConfigureAwait(false))
                 return;
+            // The handler has logged why the frame is refused: the drop is not logged again.
             if (!handler.OnFrame(body))
-            {
-                _log.Warn("Dropping a peer that sent a malformed frame (peer=" + name + ")");
                 return;
-            }
         }
     }
 

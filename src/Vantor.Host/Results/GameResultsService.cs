@@ -52,43 +52,59 @@ public sealed class GameResultsService(
                 matchmaker.Finished(gameId);
                 return false;
             }
-            var twice = reported.GroupBy(id => id).FirstOrDefault(g => g.Count() > 1);
-            if (twice is not null)
-                throw new ResultRefusedException("The report lists a player twice (game=" + gameId.Value + ";player=" + twice.Key.Value + ")");
             var game = matchmaker.ReportedGameOf(connection, gameId);
-            var placed = game.Players.Where(m => reported.Contains(m.PlayerId)).ToList();
-            if (placed.Count == 0)
-                throw new ResultRefusedException("The report names none of the game's players (game=" + gameId.Value + ")");
-            var participants = placed.ToDictionary(m => m.PlayerId, m => m.Snapshot);
-            var finished = statistics.Read(statisticsType, statisticsJson, gameId, participants);
-            for (int attempt = 1; ; attempt++)
+            try
             {
-                var batch = new GameResultBatch(gameId);
-                foreach (var member in placed)
-                    await WorkOut(batch, member.PlayerId, finished).ConfigureAwait(false);
-                try
-                {
-                    if (!processed.Commit(batch, clock.GetUtcNow().UtcDateTime))
-                    {
-                        matchmaker.Finished(gameId);
-                        return false;
-                    }
-                    break;
-                }
-                catch (OptimisticLockException) when (attempt < CommitTries)
-                {
-                    // A player's data moved on while the others were worked out: the whole game is worked out again.
-                }
+                return await Apply(game, reported, statisticsType, statisticsJson).ConfigureAwait(false);
             }
-            matchmaker.Finished(gameId);
-            log.Info("Applied the result of a game (game=" + gameId.Value + ";players=" + placed.Count + ")");
-            return true;
+            catch (ResultRefusedException)
+            {
+                // Its host holds the game (asked above): its players need not wait out the closing bound to search again.
+                matchmaker.Refused(connection, gameId);
+                throw;
+            }
         }
         finally
         {
             lock (_running)
                 _running.Remove(gameId);
         }
+    }
+
+    /// <summary>Works out and commits the report of a game its host holds; a report that cannot be applied is refused.</summary>
+    private async Task<bool> Apply(MatchGame game, IReadOnlyCollection<PlayerId> reported, string statisticsType, string statisticsJson)
+    {
+        var gameId = game.Id;
+        var twice = reported.GroupBy(id => id).FirstOrDefault(g => g.Count() > 1);
+        if (twice is not null)
+            throw new ResultRefusedException("The report lists a player twice (game=" + gameId.Value + ";player=" + twice.Key.Value + ")");
+        var placed = game.Players.Where(m => reported.Contains(m.PlayerId)).ToList();
+        if (placed.Count == 0)
+            throw new ResultRefusedException("The report names none of the game's players (game=" + gameId.Value + ")");
+        var participants = placed.ToDictionary(m => m.PlayerId, m => m.Snapshot);
+        var finished = statistics.Read(statisticsType, statisticsJson, gameId, participants);
+        for (int attempt = 1; ; attempt++)
+        {
+            var batch = new GameResultBatch(gameId);
+            foreach (var member in placed)
+                await WorkOut(batch, member.PlayerId, finished).ConfigureAwait(false);
+            try
+            {
+                if (!processed.Commit(batch, clock.GetUtcNow().UtcDateTime))
+                {
+                    matchmaker.Finished(gameId);
+                    return false;
+                }
+                break;
+            }
+            catch (OptimisticLockException) when (attempt < CommitTries)
+            {
+                // A player's data moved on while the others were worked out: the whole game is worked out again.
+            }
+        }
+        matchmaker.Finished(gameId);
+        log.Info("Applied the result of a game (game=" + gameId.Value + ";players=" + placed.Count + ")");
+        return true;
     }
 
     /// <summary>One player's result, gathered into the batch; a failure that is not the database's refuses the report.</summary>

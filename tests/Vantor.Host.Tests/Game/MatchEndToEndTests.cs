@@ -141,7 +141,7 @@ public sealed class MatchEndToEndTests
     }
 
     [Fact]
-    public async Task A_report_that_cannot_be_applied_is_refused_whole_with_its_reason_and_pays_nobody_until_a_sound_one_pays_everyone()
+    public async Task A_report_that_cannot_be_applied_is_refused_whole_frees_its_players_at_once_and_pays_nobody_until_a_sound_one_pays_everyone()
     {
         var clock = new ManualClock();
         await using var host = new HostFixture(new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 1 } }, clock);
@@ -155,7 +155,16 @@ public sealed class MatchEndToEndTests
         var game = Assert.Single((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7777))).Games);
         await server.AcceptGameAsync(HostId, game.Id);
 
-        // The second player's result cannot be worked out, or a player is listed twice: refused with the reason, nobody paid.
+        // Another host's report, however bad, is refused without releasing a game it does not hold.
+        var stranger = await host.GameClientAsync("stranger");
+        await stranger.HostGamesAsync(new GameHostId("server-2"), [Lobby], HostFixture.ServerAttributes, new HostAndPort("127.0.0.1", 7778));
+        var foreign = await Assert.ThrowsAsync<Vantor.GameGateway.Client.Exceptions.ServerException>(() =>
+            stranger.SaveGameResult(game.Id, Participants(first, second, first), new TestMatchStatistics { Reward = 30 }));
+        Assert.Equal(Host.Meta.MetaErrors.Forbidden, foreign.ErrorCode);
+        Assert.Equal(game.Id.Value, host.Host.Matchmaker.SeatedIn(first.Id)?.Value);
+
+        // The second player's result cannot be worked out, or a player is listed twice: refused with the reason, nobody
+        // paid, and the players are free to search again at once (not only when the game is closed for want of a result).
         var refusals = new (IEnumerable<KeyValuePair<PlayerId, PlayerSnapshot>> Participants, TestMatchStatistics Statistics, string Reason)[]
         {
             (Participants(first, second), new TestMatchStatistics { Reward = 30, UnreadableFor = second.Id.Value }, "no final period"),
@@ -168,9 +177,11 @@ public sealed class MatchEndToEndTests
             Assert.Contains(reason, refused.Message, StringComparison.Ordinal);
             foreach (var player in new[] { first, second })
                 Assert.Equal(1000, (await player.Api.GetPlayerAsync()).Snapshot.Wallet[TestGame.Soft]);
-            Assert.Equal(game.Id.Value, host.Host.Matchmaker.SeatedIn(first.Id)?.Value);
+            Assert.All(new[] { first, second }, p => Assert.Null(host.Host.Matchmaker.SeatedIn(p.Id)));
         }
+        Assert.Equal(Vantor.Gateway.Protocol.FindGameResponse.ResponseOneofCase.InProgress, (await FindGame(first.Client)).ResponseCase);
 
+        // Its host's sound report within the game's lifetime still pays everyone.
         await server.SaveGameResult(game.Id, Participants(first, second), new TestMatchStatistics { Reward = 30 });
         foreach (var player in new[] { first, second })
             Assert.Equal(1030, (await player.Api.GetPlayerAsync()).Snapshot.Wallet[TestGame.Soft]);

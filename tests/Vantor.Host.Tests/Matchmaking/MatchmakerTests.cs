@@ -171,8 +171,16 @@ public sealed class MatchmakerTests : IDisposable
         _matchmaker.AcceptGame("h1", _link, game.Id);
         Assert.Throws<MatchmakingException>(() => _matchmaker.AcceptedGameOf(other, game.Id));
         Assert.Same(game, _matchmaker.AcceptedGameOf(_link, game.Id));
+        // A refused report frees the game's players only when it comes from the link that holds the game.
+        _matchmaker.Refused(other, game.Id);
+        Assert.Equal(game.Id, _matchmaker.SeatedIn(new PlayerId("p1")));
         var found = Assert.IsType<FindGameOutcome.Found>(_matchmaker.FindGame(new PlayerId("p1"), Lobby, _snapshot, 1));
         Assert.Equal(game.Players.Single().Ticket, found.MatchTicket);
+        _matchmaker.Refused(_link, game.Id);
+        Assert.Null(_matchmaker.SeatedIn(new PlayerId("p1")));
+        Search("p1", 1);
+        Assert.Same(game, _matchmaker.ReportedGameOf(_link, game.Id));
+        Assert.Throws<MatchmakingException>(() => _matchmaker.ReportedGameOf(other, game.Id));
     }
 
     [Fact]

@@ -42,6 +42,10 @@ public sealed class GatewayLinkTests
         var frame = kind == "too_long" ? new byte[] { 0x7F, 0xFF, 0xFF, 0x00 } : Frame([0x0A, 0x05, 0xFF, 0xFF]);
         await socket.SendAsync(frame);
         Assert.True(await ClosedByPeer(socket));
+        // The drop is said once, with its reason: not by the frame's reader and again by the listener.
+        var said = Assert.Single(host.Log.Warnings);
+        Assert.StartsWith("Dropping a peer ", said, StringComparison.Ordinal);
+        Assert.Contains(kind == "too_long" ? "frame too large" : "does not read", said, StringComparison.Ordinal);
 
         var (_, api) = await host.MetaClientAsync();
         Assert.IsType<AuthResult.Authenticated>(await api.AuthAsync(new Factors(), null, false));

@@ -1,4 +1,5 @@
 using Client.Scripts.Model.Meta;
+using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Players;
 using Vantor.Sandbox;
 using Vork.Game.Tests.Common.Logging;
@@ -72,6 +73,42 @@ public sealed class ConnectedMetaStateTests
 
         Assert.Equal(3, log.Entries.Count(e => e.Level == "Exception"));
         Assert.IsType<ChangeNameCommand>(f.Context.Commands[0]);
+    }
+
+    public static TheoryData<string, BundleValue> HostileAttributes => new()
+    {
+        { "battle_chest/chest_counts", "lots" },
+        { "battle_chest/step", "two" },
+        { "ttr_disabled", "maybe" },
+        { "win_games_count", "many" },
+        { "games_count", "none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileAttributes))]
+    public void A_snapshot_that_does_not_read_is_refused_with_one_line_and_the_held_one_stays_whole(string attribute, BundleValue value)
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var f = new MetaFixture();
+        f.Connect();
+        var meta = f.Model.Current;
+        f.Context.Snapshots.Dequeue().SetResult(MetaContent.Player("held", 5, gamesCount: 2));
+        f.Step();
+
+        var hostile = meta.ForceGetPlayerSnapshot()!;
+        f.Context.Snapshots.Dequeue().SetResult(MetaContent.Player("hostile", 6, attributes: new Dictionary<string, BundleValue> { [attribute] = value }));
+        f.Step();
+
+        Assert.True(hostile.IsCompletedSuccessfully);
+        Assert.False(hostile.Answer().IsSuccess);
+        var held = meta.LatestPlayerSnapshot!;
+        Assert.Same(held, hostile.Answer().Player);
+        Assert.Equal(("held", 5, 0, false), (held.Profile.Name, held.Version.Value, held.BattleChest.ChestsCount, held.Tutorial.Disabled));
+        Assert.Equal(2, f.AnalyticsRecord.UserProperties["battle_count"]);
+        var line = Assert.Single(log.Entries, e => e.Level is "Error" or "Exception");
+        Assert.Equal("Error", line.Level);
+        Assert.StartsWith("The backend sent a player snapshot that does not read (version=6): ", line.Text);
+        Assert.DoesNotContain(Environment.NewLine, line.Text);
     }
 
     [Fact]

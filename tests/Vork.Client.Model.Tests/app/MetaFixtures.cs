@@ -232,11 +232,16 @@ internal static class MetaContent
             data.ItemBlueprints, data.LootBoxes, data.StackableItems, data.Currencies));
     }
 
-    /// <summary>A player named <paramref name="name"/> at <paramref name="version"/> with an empty inventory.</summary>
-    public static PlayerSnapshotVersioned Player(string name, int version, int gamesCount = 0) =>
-        new(new PlayerSnapshot(ExperimentsSnapshot.Empty,
-            new ProfileSnapshot(name, DateTimeOffset.UnixEpoch, new ReadonlyBundle(new Dictionary<BundlePath, BundleValue> { ["games_count"] = gamesCount }, false)),
+    /// <summary>A player named <paramref name="name"/> at <paramref name="version"/> with an empty inventory and, besides its games count, the
+    /// profile <paramref name="attributes"/> given.</summary>
+    public static PlayerSnapshotVersioned Player(string name, int version, int gamesCount = 0, IReadOnlyDictionary<string, BundleValue>? attributes = null)
+    {
+        var profile = new Dictionary<BundlePath, BundleValue> { ["games_count"] = gamesCount };
+        foreach ((string key, BundleValue value) in attributes ?? new Dictionary<string, BundleValue>())
+            profile[key] = value;
+        return new(new PlayerSnapshot(ExperimentsSnapshot.Empty, new ProfileSnapshot(name, DateTimeOffset.UnixEpoch, new ReadonlyBundle(profile, false)),
             InventorySnapshot.Empty, WalletSnapshot.Empty, ScheduleSnapshot.Empty), new PlayerDataVersion(version));
+    }
 }
 
 /// <summary>

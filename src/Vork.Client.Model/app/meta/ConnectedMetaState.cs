@@ -191,8 +191,9 @@ public sealed class ConnectedMetaState : MetaModelStateBase
 
     /// <summary>
     /// Takes a backend snapshot into the cache: refused without a catalog (an error line), discarded when older than
-    /// the held one (a warning), otherwise read as the game's snapshot (a snapshot that does not read throws) and its
-    /// games count attached to the analytics user properties.
+    /// the held one (a warning), otherwise read as the game's snapshot and its games count attached to the analytics
+    /// user properties. A snapshot that does not read in every part the lobby shows throws
+    /// <see cref="InvalidDataException"/> before it is held, so the window keeps drawing the snapshot held before.
     /// </summary>
     internal static void UpdateSnapshot(MetaDataCache cache, global::Analytics.IAnalyticsService analytics, PlayerSnapshotVersioned snapshot)
     {
@@ -209,11 +210,36 @@ public sealed class ConnectedMetaState : MetaModelStateBase
         }
 
         var player = new VorkPlayerSnapshot(snapshot.Snapshot, snapshot.Version, catalog);
-        int games = player.Profile.GamesCount;
-        _ = player.DropTeam;
-        _ = player.Wallet;
+        int games;
+        try
+        {
+            games = ReadShown(player);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            throw new InvalidDataException("The backend sent a player snapshot that does not read (version=" + snapshot.Version.Value + "): " +
+                                           exception.Message, exception);
+        }
+
         cache.Player = player;
         analytics.SetUserProperties(new Dictionary<string, object> { ["battle_count"] = games });
+    }
+
+    /// <summary>Reads every part of the snapshot the lobby's screens read, so that a part that does not read fails here; the games count.</summary>
+    private static int ReadShown(VorkPlayerSnapshot player)
+    {
+        var profile = player.Profile;
+        _ = (profile.Name, profile.WinGamesCount, profile.PreviousGearScore, profile.HasPurchased, profile.WinHistory);
+        _ = (player.Wallet.Soft, player.Wallet.Hard, player.Wallet.Count());
+        _ = player.DropTeam.FindAllInstalledVork();
+        _ = player.Inventory;
+        var tutorial = player.Tutorial;
+        _ = (tutorial.Disabled, tutorial.RetryNotificationEnabled, tutorial.DaysSinceLastLogin, tutorial.NotFinishedSteps);
+        var chest = player.BattleChest;
+        _ = (chest.Step, chest.BattlesPlayed, chest.ChestsCount, chest.BattlesToReceiveChest, chest.IsFinished);
+        _ = player.RegularGift.TimeToOpen(DateTimeOffset.UnixEpoch);
+        _ = player.Shop;
+        return profile.GamesCount;
     }
 
     private Task<MetaResponse> Snapshot(Func<Task<PlayerSnapshotVersioned?>> request) =>
@@ -268,6 +294,13 @@ public sealed class ConnectedMetaState : MetaModelStateBase
                 if (session == cache.Session)
                     UpdateSnapshot(cache, analytics, player);
                 events = produced ?? NoEvents;
+            }
+            catch (InvalidDataException exception)
+            {
+                // A hostile or damaged snapshot: one line says so, and the snapshot held before stays drawn.
+                Log.Error(exception.Message);
+                success = false;
+                events = NoEvents;
             }
             catch (Exception exception)
             {

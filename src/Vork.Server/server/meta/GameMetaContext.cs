@@ -205,7 +205,9 @@ public sealed partial class GameMetaContext : IGameMetaContext, IGameMetaConnect
         _hostGames = new PassiveGameMetaMode();
         if (_api is not null)
         {
-            _ = _api.CancelHostGamesAsync(_hostId).ContinueWith(t => Log.Exception(t.Exception!), CancellationToken.None,
+            // The usual cause of a failure is a backend that is down or going down: one line, without a stack trace.
+            _ = _api.CancelHostGamesAsync(_hostId).ContinueWith(
+                t => Log.Warning("The backend was not told that this server stops hosting: " + TextOf(t.Exception!)), CancellationToken.None,
                 TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         }
     }

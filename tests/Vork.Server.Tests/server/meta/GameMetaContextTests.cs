@@ -400,8 +400,14 @@ public sealed class GameMetaContextTests
     {
         f.Ready();
         f.PumpUntil(() => f.Gateway.Received(Kind.HostGames).Count == 1, "host_games");
+        // A backend that refuses the withdrawal (it is going down) is one warning line, not an error with a stack trace.
+        f.Gateway.Script = request => request.RequestCase == Kind.CancelHostGames ? ScriptedGateway.Error(500, "going down") : null;
         f.Link.OnShutdown();
         f.PumpUntil(() => f.Gateway.Received(Kind.CancelHostGames).Count == 1, "cancel_host_games");
+        f.PumpUntil(() => f.Warnings.Count == 1, "the withdrawal's failure");
+        Assert.StartsWith("The backend was not told that this server stops hosting: ", Assert.Single(f.Warnings), StringComparison.Ordinal);
+        Assert.Contains("going down", f.Warnings[0], StringComparison.Ordinal);
+        Assert.DoesNotContain(Environment.NewLine, f.Warnings[0], StringComparison.Ordinal);
         f.Advance(61);
         f.PumpAWhile();
         Assert.Single(f.Gateway.Received(Kind.HostGames));

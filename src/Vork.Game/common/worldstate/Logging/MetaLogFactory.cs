@@ -24,10 +24,23 @@ public sealed class MetaLogFactory : ILogFactory
 
         public void Error(string message) => Log.Error(message);
 
+        /// <summary>
+        /// The message, then the exception with its stack trace and crash report; a link fault the libraries recover
+        /// from (a dropped peer, a refused connect, a reconnect) is one line with its message and no stack trace.
+        /// </summary>
         public void Error(string message, Exception exception)
         {
+            if (IsLinkFault(exception))
+            {
+                Log.Error(message + " " + exception.GetType().Name + ": " + exception.Message);
+                return;
+            }
             Log.Error(message);
             Log.Exception(exception);
         }
+
+        private static bool IsLinkFault(Exception? exception) =>
+            exception is System.Net.Sockets.SocketException or IOException or TimeoutException or ObjectDisposedException ||
+            (exception is AggregateException { InnerExceptions.Count: 1 } aggregate && IsLinkFault(aggregate.InnerException));
     }
 }

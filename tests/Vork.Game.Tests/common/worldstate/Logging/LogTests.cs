@@ -142,6 +142,41 @@ public sealed class LogTests : IDisposable
         Assert.Equal(2, _errors.Count);
     }
 
+    public static TheoryData<Exception> LinkFaults => new()
+    {
+        new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.ConnectionRefused),
+        new IOException("Unable to read data from the transport connection"),
+        new EndOfStreamException("The peer closed"),
+        new TimeoutException("No answer"),
+        new AggregateException(new IOException("Broken pipe")),
+    };
+
+    [Theory]
+    [MemberData(nameof(LinkFaults))]
+    public void MetaLog_error_with_a_recovered_link_fault_is_one_line_without_a_stack_trace(Exception fault)
+    {
+        WithCounters();
+        Exception thrown;
+        try
+        {
+            throw fault;
+        }
+        catch (Exception e)
+        {
+            thrown = e;
+        }
+
+        new MetaLogFactory().Create("gateway").Error("An error occured on service connection.", thrown);
+
+        (string level, string? text) = Assert.Single(_logger.Entries);
+        Assert.Equal("Error", level);
+        Assert.StartsWith("An error occured on service connection. " + thrown.GetType().Name + ": ", text);
+        Assert.Contains(thrown.Message, text);
+        Assert.DoesNotContain(Environment.NewLine, text);
+        Assert.DoesNotContain(" at ", text);
+        Assert.Equal(1, _errors.Count);
+    }
+
     [Fact]
     public void The_udp_librarys_exceptions_are_warnings_with_the_whole_exception_text()
     {

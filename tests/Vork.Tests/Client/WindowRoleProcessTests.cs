@@ -132,22 +132,17 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : ScratchFolde
         nuint window = Assert.Single(x.OwnedBy(local.Id));
         var screen = new ReferenceScreen(x.SizeOf(window));
 
-        // As a developer plays it: Play in the lobby's bottom-right corner, the card's confirm at the bottom's middle
-        // (its left part: the hint stands over its centre), then the cheat panel's tab at the right edge, once shown.
-        x.Press(window, screen.FromRight(56 + 230), screen.FromBottom(56 + 80), Hold);
+        // As a developer plays it, each button pressed once it shows at its place, in its colour (read and pressed
+        // beside its label, whose glyphs are white): Play in the lobby's bottom-right corner, the card's confirm at the
+        // bottom's middle, then the cheat panel's tab at the right edge and, on the open panel, the native crash test,
+        // its thirteenth button (a stack under an 80-unit header, 58 units and 6 apart, 24 in from the panel's sides).
+        PressWhenShown(x, window, (screen.FromRight(56 + 460 - 24), screen.FromBottom(56 + 80)), Play, "the lobby's Play");
         local.WaitFor(l => l == "[BattleViewState]: Null to VorkSelect", Patience, "the vork choice of the match");
-        x.Press(window, screen.FromCentreX(-190), screen.FromBottom(56 + 52), Hold);
+        PressWhenShown(x, window, (screen.FromCentreX(-190), screen.FromBottom(56 + 52)), Confirm, "the card's confirm");
         local.WaitFor(l => l == "[BattleViewState]: VorkSelect to Battle", Patience, "the vork in play");
-        // Colours are read and presses made beside the labels (a label's glyphs are white).
-        (int X, int Y) tab = (screen.FromRight(8 + 35), screen.FromCentreY(-50));
-        WaitForColour(x, window, tab, CheatTab, "the cheat panel's tab");
-        x.Press(window, tab.X, tab.Y, Hold);
-
-        // The native crash test is the panel's thirteenth button (a stack under an 80-unit header, 58 units and 6 apart,
-        // 24 in from the panel's sides); pressed near its left end.
-        (int X, int Y) crash = (screen.FromRight(420 - 24 - 12), screen.FromCentreY(-1040 / 2 + 80 + (12 * (58 + 6)) + (58 / 2)));
-        WaitForColour(x, window, crash, CrashButton, "the native crash test's button on the open panel");
-        x.Press(window, crash.X, crash.Y, Hold);
+        PressWhenShown(x, window, (screen.FromRight(8 + 35), screen.FromCentreY(-50)), CheatTab, "the cheat panel's tab");
+        PressWhenShown(x, window, (screen.FromRight(420 - 24 - 12), screen.FromCentreY((-1040 / 2) + 80 + (12 * (58 + 6)) + (58 / 2))), CrashButton,
+            "the native crash test's button on the open panel");
 
         // The runtime aborts the process after the handlers ran: SIGABRT, never a clean exit.
         Assert.Equal(128 + 6, local.WaitForExit(Patience));
@@ -171,11 +166,14 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : ScratchFolde
     }
 
     private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(300);
+    private const uint Play = 0x2fb34a;
+    private const uint Confirm = 0xf0b43c;
     private const uint CheatTab = 0xf0b43c;
     private const uint CrashButton = 0xc8463c;
 
-    // Waits until the window shows <paramref name="colour"/> at <paramref name="at"/> (within a little of each channel).
-    private static void WaitForColour(X11Windows x, nuint window, (int X, int Y) at, uint colour, string what)
+    // Waits until the window shows <paramref name="colour"/> at <paramref name="at"/> (within a little of each channel:
+    // a button that cannot be pressed shows at half its opacity), then presses there.
+    private static void PressWhenShown(X11Windows x, nuint window, (int X, int Y) at, uint colour, string what)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         uint seen = x.PixelAt(window, at.X, at.Y);
@@ -185,6 +183,7 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : ScratchFolde
             seen = x.PixelAt(window, at.X, at.Y);
         }
         Assert.True(Near(seen, colour), FormattableString.Invariant($"{what} never showed at ({at.X}, {at.Y}): the window shows #{seen:x6} there"));
+        x.Press(window, at.X, at.Y, Hold);
 
         static bool Near(uint a, uint b) => Enumerable.Range(0, 3).All(i => Math.Abs((int)((a >> (8 * i)) & 0xFF) - (int)((b >> (8 * i)) & 0xFF)) <= 16);
     }

@@ -4,11 +4,13 @@ namespace Vork.Testing.Window;
 
 /// <summary>
 /// The top-level windows of an X display, as another client of that display sees them: found by the process that
-/// owns them (the window manager hint "_NET_WM_PID") and resized from outside, as a player dragging an edge would.
+/// owns them (the window manager hint "_NET_WM_PID"), resized from outside, as a player dragging an edge would, and
+/// pressed with the pointer through the X server's test extension, as a player's mouse would.
 /// </summary>
 public sealed partial class X11Windows : IDisposable
 {
     private const string Library = "libX11.so.6";
+    private const string TestLibrary = "libXtst.so.6";
     private const nuint Cardinal = 6;
     private readonly nint _display;
 
@@ -52,6 +54,55 @@ public sealed partial class X11Windows : IDisposable
         _ = XSync(_display, 0);
     }
 
+    /// <summary>The size of <paramref name="window"/> in pixels.</summary>
+    public (int Width, int Height) SizeOf(nuint window)
+    {
+        if (XGetGeometry(_display, window, out _, out _, out _, out uint width, out uint height, out _, out _) == 0)
+            throw new InvalidOperationException("The window " + window + " has no geometry.");
+        return ((int)width, (int)height);
+    }
+
+    /// <summary>
+    /// Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="window"/> (pixels from its
+    /// top-left corner) and presses the left button there for <paramref name="hold"/>, so that the window's frames see
+    /// the button down, then up.
+    /// </summary>
+    public void Press(nuint window, int x, int y, TimeSpan hold)
+    {
+        nuint root = XDefaultRootWindow(_display);
+        if (XTranslateCoordinates(_display, window, root, x, y, out int rootX, out int rootY, out _) == 0)
+            throw new InvalidOperationException("The window " + window + " is not on the display's screen.");
+        if (XTestQueryExtension(_display, out _, out _, out _, out _) == 0)
+            throw new InvalidOperationException("The X server has no test extension: no press can be made from outside.");
+        _ = XTestFakeMotionEvent(_display, -1, rootX, rootY, 0);
+        _ = XSync(_display, 0);
+        Thread.Sleep(hold);
+        _ = XTestFakeButtonEvent(_display, 1, 1, 0);
+        _ = XSync(_display, 0);
+        Thread.Sleep(hold);
+        _ = XTestFakeButtonEvent(_display, 1, 0, 0);
+        _ = XSync(_display, 0);
+    }
+
+    /// <summary>The colour (0xRRGGBB) that <paramref name="window"/> shows at (<paramref name="x"/>, <paramref name="y"/>) now.</summary>
+    public uint PixelAt(nuint window, int x, int y)
+    {
+        const int zPixmap = 2;
+        nint image = XGetImage(_display, window, x, y, 1, 1, nuint.MaxValue, zPixmap);
+        if (image == 0)
+            throw new InvalidOperationException("The window " + window + " shows nothing at (" + x + ", " + y + ").");
+        try
+        {
+            return (uint)XGetPixel(image, 0, 0) & 0xFFFFFF;
+        }
+        finally
+        {
+            // The image's pixels (its field after four ints), then the image itself.
+            _ = XFree(Marshal.ReadIntPtr(image, 16));
+            _ = XFree(image);
+        }
+    }
+
     public void Dispose() => _ = XCloseDisplay(_display);
 
     private long Pid(nuint window, nuint atom)
@@ -90,6 +141,28 @@ public sealed partial class X11Windows : IDisposable
 
     [LibraryImport(Library)]
     private static partial int XSync(nint display, int discard);
+
+    [LibraryImport(Library)]
+    private static partial int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height,
+        out uint border, out uint depth);
+
+    [LibraryImport(Library)]
+    private static partial int XTranslateCoordinates(nint display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
+
+    [LibraryImport(Library)]
+    private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
+
+    [LibraryImport(Library)]
+    private static partial nuint XGetPixel(nint image, int x, int y);
+
+    [LibraryImport(TestLibrary)]
+    private static partial int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);
+
+    [LibraryImport(TestLibrary)]
+    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
+
+    [LibraryImport(TestLibrary)]
+    private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
 
     [LibraryImport(Library)]
     private static partial int XFree(nint data);

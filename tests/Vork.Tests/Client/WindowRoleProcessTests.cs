@@ -121,6 +121,87 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : ScratchFolde
         Assert.Equal(attribution, install.GetProperty("parameters").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.ToString()));
     }
 
+    [WindowFact]
+    public void The_cheat_screens_native_crash_test_pressed_in_a_battle_reports_the_unhandled_exception_to_the_owner_only_crash_log_and_aborts_the_process()
+    {
+        Assert.NotNull(display);
+        string data = Path.Combine(Folder, "crash");
+        using var local = StartLocalWindow(data, "--mm-client-count", "1", "--matchmaker-wait", "0");
+        WaitForLobby(local);
+        using var x = new X11Windows(WindowDisplay.Current!);
+        nuint window = Assert.Single(x.OwnedBy(local.Id));
+        var screen = new ReferenceScreen(x.SizeOf(window));
+
+        // As a developer plays it, each button pressed once it shows at its place, in its colour (read and pressed
+        // beside its label, whose glyphs are white): Play in the lobby's bottom-right corner, the card's confirm at the
+        // bottom's middle, then the cheat panel's tab at the right edge and, on the open panel, the native crash test,
+        // its thirteenth button (a stack under an 80-unit header, 58 units and 6 apart, 24 in from the panel's sides).
+        PressWhenShown(x, window, (screen.FromRight(56 + 460 - 24), screen.FromBottom(56 + 80)), Play, "the lobby's Play");
+        local.WaitFor(l => l == "[BattleViewState]: Null to VorkSelect", Patience, "the vork choice of the match");
+        PressWhenShown(x, window, (screen.FromCentreX(-190), screen.FromBottom(56 + 52)), Confirm, "the card's confirm");
+        local.WaitFor(l => l == "[BattleViewState]: VorkSelect to Battle", Patience, "the vork in play");
+        PressWhenShown(x, window, (screen.FromRight(8 + 35), screen.FromCentreY(-50)), CheatTab, "the cheat panel's tab");
+        PressWhenShown(x, window, (screen.FromRight(420 - 24 - 12), screen.FromCentreY((-1040 / 2) + 80 + (12 * (58 + 6)) + (58 / 2))), CrashButton,
+            "the native crash test's button on the open panel");
+
+        // The runtime aborts the process after the handlers ran: SIGABRT, never a clean exit.
+        Assert.Equal(128 + 6, local.WaitForExit(Patience));
+        var lines = local.Lines.ToList();
+        int asked = lines.IndexOf("[NativeServices] crash test asked for; the process ends with an unhandled exception");
+        int handled = lines.IndexOf("Crash reports: a new exception is handled");
+        Assert.True(asked >= 0 && handled > asked, "the crash test was not asked for, then handled:\n" + local.Tail());
+
+        string crashLog = Path.Combine(data, LocalRole.ClientFolderName, Zel.NativeServices.Extensions.CrashReports.DesktopCrashReporter.FileName);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(crashLog));
+        string report = File.ReadAllText(crashLog);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3}Z user=[0-9a-f]{32} NativeCrashTestException: " +
+            System.Text.RegularExpressions.Regex.Escape(Zel.NativeServices.Core.DesktopNativeBridge.CrashTestMessage) + @"\r?\nat Zel\.NativeServices\.Core\.DesktopNativeBridge\.", report);
+
+        // The window player's install token, a secret the client holds, is nowhere in the report.
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, LocalRole.ClientFolderName, "prefs.json")));
+        string installToken = JsonDocument.Parse(prefs.RootElement.GetProperty("CommonData").GetProperty("s").GetString()!).RootElement.GetProperty("InstallToken").GetString()!;
+        Assert.False(string.IsNullOrEmpty(installToken), "the window player holds no install token");
+        Assert.DoesNotContain(installToken, report, StringComparison.Ordinal);
+    }
+
+    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(300);
+    private const uint Play = 0x2fb34a;
+    private const uint Confirm = 0xf0b43c;
+    private const uint CheatTab = 0xf0b43c;
+    private const uint CrashButton = 0xc8463c;
+
+    // Waits until the window shows <paramref name="colour"/> at <paramref name="at"/> (within a little of each channel:
+    // a button that cannot be pressed shows at half its opacity), then presses there.
+    private static void PressWhenShown(X11Windows x, nuint window, (int X, int Y) at, uint colour, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        uint seen = x.PixelAt(window, at.X, at.Y);
+        while (!Near(seen, colour) && watch.Elapsed < Patience)
+        {
+            Thread.Sleep(50);
+            seen = x.PixelAt(window, at.X, at.Y);
+        }
+        Assert.True(Near(seen, colour), FormattableString.Invariant($"{what} never showed at ({at.X}, {at.Y}): the window shows #{seen:x6} there"));
+        x.Press(window, at.X, at.Y, Hold);
+
+        static bool Near(uint a, uint b) => Enumerable.Range(0, 3).All(i => Math.Abs((int)((a >> (8 * i)) & 0xFF) - (int)((b >> (8 * i)) & 0xFF)) <= 16);
+    }
+
+    // Window pixels of places given in the layouts' units (1920 x 1080, scaled to the window's height and width).
+    private readonly record struct ReferenceScreen((int Width, int Height) Size)
+    {
+        private float Scale => Engine.Raylib.Ui.Canvas.ComputeScale(Size.Width, Size.Height, new System.Numerics.Vector2(1920f, 1080f), 0.5f);
+
+        public int FromRight(float units) => (int)MathF.Round(Size.Width - (units * Scale));
+
+        public int FromBottom(float units) => (int)MathF.Round(Size.Height - (units * Scale));
+
+        public int FromCentreX(float units) => (int)MathF.Round((Size.Width / 2f) + (units * Scale));
+
+        public int FromCentreY(float unitsDown) => (int)MathF.Round((Size.Height / 2f) + (unitsDown * Scale));
+    }
+
     // The local run with the game window on this display, on free ports, its data in <paramref name="data"/>.
     private static VorkProcess StartLocalWindow(string data, params string[] more) =>
         VorkProcess.StartWith(new Dictionary<string, string?> { ["DISPLAY"] = WindowDisplay.Current },

@@ -43,6 +43,9 @@ internal sealed class InProcessServer : IDisposable
 
         // Navigation of its own: the shared one answers one thread at a time.
         var navMesh = new NavMeshManager(new MapNavMeshes(ServerContent.Templates, ServerContent.Maps));
+        // Built now, as the server builds them at start: a first build on the match's tick holds the frame (and with
+        // it a real transport's listener) for seconds on a busy machine, longer than a connecting client's time-out.
+        navMesh.BuildAll();
         var factory = new ServerFactory(_host, SPool, new MessageSerializer(), settings, 0, MatchFixture.VorkDb, ServerContent.Maps, navMesh,
             ServerContent.Templates, new LocalGameMetaContext(ServerContent.Catalog()), new ServerSettings { DefaultMapId = "arena" }, time,
             () => "match-" + ++_matches);

@@ -54,9 +54,11 @@ public class ClientOverUdpTests
         var pool = new CountingPool();
         var netLog = new RecordingNetLogger();
         // The server's clock of its own: each side's frame reads the machine's clock once.
+        // The combat starts once all three are in (the pre-combat's bound is only a backstop), so the walk, Carol's join
+        // and Bob's return all fall in its 14 s however long joining through the lossy relays takes on a busy machine.
         var server = new InProcessServer(new EngineTimeService(), new GamePlaySettings
         {
-            MinPlayersToStartMatch = 2, MaxPreCombatDurationS = 1, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 14, PostCombatDurationS = 10,
+            MinPlayersToStartMatch = 3, MaxPreCombatDurationS = 120, MaxCombatPreparationDurationS = 1, MaxCombatDurationS = 14, PostCombatDurationS = 10,
         });
         var listener = new VarerezEerverConnection(pool, 0, server.SIncoming, new RecordingTelemetry(), time, [IPAddress.Loopback], netLog, SystemMillisecondClock.Instance, new SeededSessionIds(3));
         using var peers = new RelayedPeerFactory(pool, new IPEndPoint(IPAddress.Loopback, listener.Port), netLog);

@@ -286,7 +286,16 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         public void TowersAfter()
         {
             var (views, points) = TowerViews();
-            Assert.True(harness.WaitUntil(() => Held() >= 0, 3600), "no tower was ever held: " + Towers());
+            if (Held() < 0)
+            {
+                // The hunt may end before the bots took a tower, and it leaves the server's bots idle: they take one only
+                // once let loose again, and stand still once it is held, as through the rest of the road.
+                Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/1"), StringComparison.Ordinal);
+                bool held = harness.WaitUntil(() => Held() >= 0, 3600);
+                Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
+                Assert.True(held, "no tower was ever held: " + Towers());
+            }
+
             int row = Held();
             uint id = World.CaptureTower.IdAt(row);
             uint owner = World.TeamRef[id]!.TeamId;

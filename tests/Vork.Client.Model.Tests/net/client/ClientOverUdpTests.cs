@@ -148,10 +148,14 @@ public class ClientOverUdpTests
             {
                 session.RunUntil(() => server.SState.WorldState.CTransform[victim] is not null && server.SState.WorldState.Health[victim] is not null, "the victim in play");
                 var deadTicks = new HashSet<int>();
+                // The ticks the server was seen at: a server frame behind real time catches up several ticks at once,
+                // and only the last of them is seen.
+                var serverTicks = new HashSet<int>();
                 int firstDead = int.MaxValue;
                 bool struck = false;
                 server.BeforeTick = state =>
                 {
+                    serverTicks.Add(state.Time);
                     if (state.WorldState.Dead[victim] is not null)
                     {
                         deadTicks.Add(state.Time);
@@ -177,7 +181,7 @@ public class ClientOverUdpTests
                         int tick = replicator.LastSavedTick;
                         GameState received = c.Replicator?.ServerHistory.Get(tick) ?? replicator.CurrentState;
                         // What the client received for a tick the server recorded: the death exactly while it lasts.
-                        if (received.Time == tick && tick >= firstDead && server.STick > tick && (received.WorldState.Dead[victim] is not null) != deadTicks.Contains(tick))
+                        if (received.Time == tick && tick >= firstDead && serverTicks.Contains(tick) && (received.WorldState.Dead[victim] is not null) != deadTicks.Contains(tick))
                             wrong.Add(c.Name + " at tick " + tick + ": dead " + (received.WorldState.Dead[victim] is not null));
                         // What it draws: the death without the body, and the kill in the feed.
                         var drawn = c.Model.CurrentState.WorldState;

@@ -74,13 +74,16 @@ internal sealed class InProcessServer : IDisposable
     /// <summary>The match's admitted players and bots, then those waiting to be admitted.</summary>
     public IEnumerable<IConnectedClient> SClients => SMatch.ClientManager.ConnectedClients.Concat(SMatch.ClientManager.PendingClients);
 
-    /// <summary>Called once after each new tick with the match's state, before the next tick: tests change the world here (a knock-back).</summary>
+    /// <summary>
+    /// Called after each server frame that ran a tick, with the match's state before the next tick: tests change the
+    /// world here (a knock-back). A frame that catches up several ticks calls it once, after the last of them.
+    /// </summary>
     public Action<GameState>? BeforeTick { get; set; }
 
     /// <summary>The server's view of one player (admitted or waiting), by its player id.</summary>
     public IConnectedClient SClient(string playerId) => SClients.Single(c => c.Id == playerId && !c.IsBot);
 
-    /// <summary>One server frame: the runner reads its connections, matches clients and runs at most one tick of each match.</summary>
+    /// <summary>One server frame: the runner reads its connections, matches clients and runs each match's ticks due by its clock.</summary>
     public void Frame()
     {
         _host.RunFrame();

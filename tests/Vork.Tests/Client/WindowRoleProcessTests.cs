@@ -126,9 +126,12 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : ScratchFolde
     {
         Assert.NotNull(display);
         string data = Path.Combine(Folder, "crash");
-        using var local = StartLocalWindow(data, "--mm-client-count", "1", "--matchmaker-wait", "0");
+        // A display of its own: the test reads and presses the screen from outside, where the windows of other tests
+        // drawing on the shared display at the same time could lie over this one.
+        using var own = new OwnDisplay();
+        using var local = StartLocalWindowOn(own.Name, data, "--mm-client-count", "1", "--matchmaker-wait", "0");
         WaitForLobby(local);
-        using var x = new X11Windows(WindowDisplay.Current!);
+        using var x = new X11Windows(own.Name);
         nuint window = Assert.Single(x.OwnedBy(local.Id));
         var screen = new ReferenceScreen(x.SizeOf(window));
 
@@ -203,12 +206,65 @@ public sealed class WindowRoleProcessTests(WindowDisplay display) : ScratchFolde
     }
 
     // The local run with the game window on this display, on free ports, its data in <paramref name="data"/>.
-    private static VorkProcess StartLocalWindow(string data, params string[] more) =>
-        VorkProcess.StartWith(new Dictionary<string, string?> { ["DISPLAY"] = WindowDisplay.Current },
+    private static VorkProcess StartLocalWindow(string data, params string[] more) => StartLocalWindowOn(WindowDisplay.Current!, data, more);
+
+    // The local run with the game window on <paramref name="display"/>.
+    private static VorkProcess StartLocalWindowOn(string display, string data, params string[] more) =>
+        VorkProcess.StartWith(new Dictionary<string, string?> { ["DISPLAY"] = display },
             ["--role", "local", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off",
                 "--prefs-folder", data, "--assets-folder", Players.Assets.Folder, .. more]);
 
     private static void WaitForLobby(VorkProcess local) =>
         local.WaitFor(l => l.StartsWith("[ApplicationView]: ", StringComparison.Ordinal) && l.EndsWith(" to LobbyViewState", StringComparison.Ordinal), Patience,
             "the window's lobby");
+    // A virtual X server of the test's own on a free display number, ended with the test.
+    private sealed class OwnDisplay : IDisposable
+    {
+        private readonly System.Diagnostics.Process _xvfb;
+
+        public OwnDisplay()
+        {
+            for (int attempt = 0; attempt < 20; attempt++)
+            {
+                int n = Random.Shared.Next(200, 900);
+                string socket = "/tmp/.X11-unix/X" + n;
+                if (File.Exists(socket) || File.Exists("/tmp/.X" + n + "-lock"))
+                    continue;
+                var start = new System.Diagnostics.ProcessStartInfo("Xvfb", [":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"])
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                };
+                var xvfb = System.Diagnostics.Process.Start(start)!;
+                xvfb.ErrorDataReceived += (_, _) => { };
+                xvfb.OutputDataReceived += (_, _) => { };
+                xvfb.BeginErrorReadLine();
+                xvfb.BeginOutputReadLine();
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (clock.Elapsed < TimeSpan.FromSeconds(30) && !xvfb.HasExited && !File.Exists(socket))
+                    Thread.Sleep(50);
+                if (!xvfb.HasExited && File.Exists(socket))
+                {
+                    _xvfb = xvfb;
+                    Name = ":" + n;
+                    return;
+                }
+                if (!xvfb.HasExited)
+                    xvfb.Kill();
+                xvfb.WaitForExit();
+                xvfb.Dispose();
+            }
+            throw new InvalidOperationException("no virtual X server of the test's own could be started");
+        }
+
+        public string Name { get; } = string.Empty;
+
+        public void Dispose()
+        {
+            if (!_xvfb.HasExited)
+                _xvfb.Kill();
+            _xvfb.WaitForExit();
+            _xvfb.Dispose();
+        }
+    }
 }

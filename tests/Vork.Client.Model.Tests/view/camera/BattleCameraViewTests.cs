@@ -176,6 +176,30 @@ public class BattleCameraViewTests
         Assert.Equal(50f, Vectors.Length(f.Camera.LookAtPoint - (Vector3.Zero + f.Camera.CameraPivotOffset)), 2);
     }
 
+    // The aim assist swings the aim rotation far from the control rotation (the control follows at a bounded speed).
+    // Past 90° apart the aim's yaw input turns the other way, so a drag still turns the view the way the player drags.
+    [Theory]
+    [InlineData(30f, 1f)]
+    [InlineData(150f, -1f)]
+    public void A_yaw_input_turns_the_aim_the_other_way_once_the_aim_is_over_90_degrees_from_the_control(float assistYaw, float sign)
+    {
+        using var f = new BattleViewFixture();
+        Start(f);
+        f.Time.UnscaledDeltaTime = 0.1;
+        TargetInfo target = Locked(new Vector3(0f, 2f, 10f));
+        target.TargetingDelta = new Vector2(assistYaw, 0f);
+        f.Camera.UpdateCameraView(Vector3.Zero, target, Far, 20f, false, 0.1f, false, 0f);
+        float apart = Rotations.Angle(f.Camera.CameraRotation, f.Camera.ControlRotation);
+        Assert.True(sign > 0f ? apart < 90f : apart > 90f, $"aim and control {apart}° apart");
+        float before = Rotations.ToEuler(f.Camera.CameraRotation).Y;
+
+        f.Camera.UpdateRotation(new Vector2(2f, 0f));
+        f.Camera.UpdateCameraView(Vector3.Zero, default, Far, 20f, false, 0.1f, true, 0f);
+
+        float turned = Axes.Wrap180(Rotations.ToEuler(f.Camera.CameraRotation).Y - before);
+        Assert.True(sign * turned > 1f, $"the aim turned {turned}° for a positive yaw input");
+    }
+
     // Two frames of 60° each (10 units × 3 × the top gain of 2) would pass the pole; the aim stops at 89.9°, which
     // reads back as 90° within the Euler read-back's precision.
     [Theory]

@@ -8,8 +8,10 @@ public sealed record MusicEvent(string Parameter, int Default, IReadOnlyDictiona
 
 /// <summary>
 /// The audio event table (JSON, "audio/events.json" among the client's assets): an object of the two volume groups,
-/// "vca:/Sound" mapping one-shot event paths to WAV keys, and "vca:/Music" mapping music event paths to
-/// { "parameter": name, "default": value, "stems": { value: WAV key } }. Keys name assets of the client's bundles.
+/// "vca:/Sound" mapping one-shot event paths to WAV keys (a flat sound, heard the same wherever it plays) or to
+/// { "clip": WAV key, "spatial": true } (a sound of the world, heard from where it plays), and "vca:/Music" mapping
+/// music event paths to { "parameter": name, "default": value, "stems": { value: WAV key } }. Keys name assets of the
+/// client's bundles.
 /// </summary>
 public sealed class AudioEventTable
 {
@@ -19,17 +21,21 @@ public sealed class AudioEventTable
     /// <summary>The table's asset key.</summary>
     public const string AssetKey = "audio/events.json";
 
-    private AudioEventTable(IReadOnlyDictionary<string, string> sounds, IReadOnlyDictionary<string, MusicEvent> music)
+    private AudioEventTable(IReadOnlyDictionary<string, string> sounds, IReadOnlySet<string> spatial, IReadOnlyDictionary<string, MusicEvent> music)
     {
         Sounds = sounds;
+        Spatial = spatial;
         Music = music;
     }
 
     /// <summary>A table without events: every event played is unknown.</summary>
-    public static AudioEventTable Empty { get; } = new(new Dictionary<string, string>(), new Dictionary<string, MusicEvent>());
+    public static AudioEventTable Empty { get; } = new(new Dictionary<string, string>(), new HashSet<string>(), new Dictionary<string, MusicEvent>());
 
     /// <summary>One-shot event path → WAV key.</summary>
     public IReadOnlyDictionary<string, string> Sounds { get; }
+
+    /// <summary>The one-shot event paths that are sounds of the world, placed where they play.</summary>
+    public IReadOnlySet<string> Spatial { get; }
 
     /// <summary>Music event path → its parameter and stems.</summary>
     public IReadOnlyDictionary<string, MusicEvent> Music { get; }
@@ -56,6 +62,7 @@ public sealed class AudioEventTable
             if (root.ValueKind != JsonValueKind.Object)
                 throw new FormatException("The audio event table is a JSON object of volume groups.");
             var sounds = new Dictionary<string, string>(StringComparer.Ordinal);
+            var spatial = new HashSet<string>(StringComparer.Ordinal);
             var music = new Dictionary<string, MusicEvent>(StringComparer.Ordinal);
             foreach (JsonProperty group in root.EnumerateObject())
             {
@@ -64,7 +71,12 @@ public sealed class AudioEventTable
                 if (group.Name == SoundGroup)
                 {
                     foreach (JsonProperty sound in group.Value.EnumerateObject())
-                        sounds[EventPath(sound.Name)] = Key(sound.Value, sound.Name);
+                    {
+                        string path = EventPath(sound.Name);
+                        sounds[path] = ReadSound(sound, out bool placed);
+                        if (placed)
+                            spatial.Add(path);
+                    }
                 }
                 else if (group.Name == MusicGroup)
                 {
@@ -76,8 +88,24 @@ public sealed class AudioEventTable
                     throw new FormatException($"'{group.Name}' is not a volume group ({SoundGroup} or {MusicGroup}).");
                 }
             }
-            return new AudioEventTable(sounds, music);
+            return new AudioEventTable(sounds, spatial, music);
         }
+    }
+
+    private static string ReadSound(JsonProperty sound, out bool spatial)
+    {
+        spatial = false;
+        if (sound.Value.ValueKind != JsonValueKind.Object)
+            return Key(sound.Value, sound.Name);
+        if (!sound.Value.TryGetProperty("clip", out JsonElement clip))
+            throw new FormatException($"The sound '{sound.Name}' is a WAV key or {{ \"clip\": WAV key, \"spatial\": true or false }}.");
+        if (sound.Value.TryGetProperty("spatial", out JsonElement placed))
+        {
+            if (placed.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                throw new FormatException($"The sound '{sound.Name}' has \"spatial\": {placed}, which is not true or false.");
+            spatial = placed.GetBoolean();
+        }
+        return Key(clip, sound.Name);
     }
 
     private static MusicEvent ReadMusic(JsonProperty theme)

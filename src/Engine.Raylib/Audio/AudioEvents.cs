@@ -1,4 +1,6 @@
 // Event-based audio over a sink: events by path, two volume groups, one music event with its mood parameter.
+using System.Numerics;
+
 namespace Engine.Raylib.Audio;
 
 /// <summary>An audio event call that cannot be carried out (an unknown event, group or parameter).</summary>
@@ -6,8 +8,10 @@ public sealed class AudioEventException(string message) : Exception(message);
 
 /// <summary>
 /// Plays the events of an <see cref="AudioEventTable"/> through an <see cref="IAudioSink"/>. One-shots play at the
-/// "vca:/Sound" volume; one music event plays at a time at the "vca:/Music" volume, as the stem that its mood parameter
-/// selects (the event's default mood when it starts). Unknown events, groups and parameters throw
+/// "vca:/Sound" volume; a sound of the world played at a point is heard from there by the <see cref="Listener"/>
+/// (<see cref="SpatialSound"/>). One music event plays at a time at the "vca:/Music" volume, as the stem that its mood
+/// parameter selects (the event's default mood when it starts); a new event or stem takes over while the one before
+/// fades out. Unknown events, groups and parameters throw
 /// <see cref="AudioEventException"/>. A clip whose WAV is missing or is not a WAV is reported once through the error
 /// callback, naming it, and is silent from then on; everything else keeps playing.
 /// </summary>
@@ -43,6 +47,9 @@ public sealed class AudioEvents
     /// <summary>The mood parameter value of the music event playing (0 when none plays).</summary>
     public int MusicParameterValue { get; private set; }
 
+    /// <summary>The ears that sounds of the world are heard by (the battle camera's, or the origin).</summary>
+    public AudioListener Listener { get; set; } = AudioListener.Origin;
+
     /// <summary>The volume of a group (0 to 1).</summary>
     public float GetGroupVolume(string group) => group switch
     {
@@ -69,26 +76,36 @@ public sealed class AudioEvents
         }
     }
 
-    /// <summary>Plays a one-shot event once (nothing is heard at volume 0).</summary>
-    public void PlayOneShot(string eventPath)
+    /// <summary>Plays a one-shot event once, the same in both ears (nothing is heard at volume 0).</summary>
+    public void PlayOneShot(string eventPath) => Play(eventPath, SoundPlacement.Centre);
+
+    /// <summary>
+    /// Plays a one-shot event once from <paramref name="at"/>: a sound of the world is heard from there by the
+    /// listener (nothing when it is out of hearing); a flat sound plays as <see cref="PlayOneShot(string)"/>.
+    /// </summary>
+    public void PlayOneShot(string eventPath, Vector3 at) =>
+        Play(eventPath, _table.Spatial.Contains(eventPath) ? SpatialSound.Place(Listener, at) : SoundPlacement.Centre);
+
+    /// <summary>Stops a one-shot event if it still sounds: at once, or letting it fade out.</summary>
+    public void StopOneShot(string eventPath, bool fadeOut = false)
     {
         if (!_table.Sounds.TryGetValue(eventPath, out string? key))
             throw new AudioEventException($"The audio event '{eventPath}' is not in the event table.");
-        if (_soundVolume > 0f && Check(key, eventPath))
-            _sink.PlayOneShot(key, _readChecked, _soundVolume);
+        _sink.StopOneShot(key, fadeOut);
     }
 
-    /// <summary>Stops a one-shot event if it still sounds.</summary>
-    public void StopOneShot(string eventPath)
+    private void Play(string eventPath, SoundPlacement placement)
     {
         if (!_table.Sounds.TryGetValue(eventPath, out string? key))
             throw new AudioEventException($"The audio event '{eventPath}' is not in the event table.");
-        _sink.StopOneShot(key);
+        float volume = _soundVolume * placement.Gain;
+        if (volume > 0f && Check(key, eventPath))
+            _sink.PlayOneShot(key, _readChecked, volume, placement.Pan);
     }
 
     /// <summary>
-    /// Starts a music event in place of the one playing, in its default mood. <paramref name="parameter"/> must be the
-    /// event's mood parameter.
+    /// Starts a music event in place of the one playing (which fades out), in its default mood.
+    /// <paramref name="parameter"/> must be the event's mood parameter.
     /// </summary>
     public void StartMusic(string eventPath, string parameter)
     {
@@ -96,7 +113,7 @@ public sealed class AudioEvents
             throw new AudioEventException($"The music event '{eventPath}' is not in the event table.");
         if (music.Parameter != parameter)
             throw new AudioEventException($"The music event '{eventPath}' has no parameter '{parameter}'.");
-        StopMusic();
+        StopMusic(fadeOut: true);
         _music = music;
         MusicEvent = eventPath;
         Select(music.Default);
@@ -118,11 +135,12 @@ public sealed class AudioEvents
             Select(value);
     }
 
-    public void StopMusic()
+    /// <summary>Stops the music event playing: at once, or letting it fade out.</summary>
+    public void StopMusic(bool fadeOut = false)
     {
         if (_music is null)
             return;
-        _sink.StopMusic();
+        _sink.StopMusic(fadeOut);
         _music = null;
         _stem = null;
         MusicEvent = null;
@@ -139,7 +157,7 @@ public sealed class AudioEvents
         if (Check(key, MusicEvent!))
             _sink.PlayMusic(key, _readChecked, _musicVolume);
         else
-            _sink.StopMusic();
+            _sink.StopMusic(fadeOut: true);
     }
 
     // Reads a clip once; a missing or non-WAV clip is one error, then silence.

@@ -1,4 +1,5 @@
 // Where the client's sounds go: Raylib's audio device, or a sink that only records when the machine has none.
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Engine.Frame;
 using Raylib_cs;
@@ -7,39 +8,41 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Engine.Raylib.Audio;
 
 /// <summary>
-/// Plays sounds (WAV bytes by key) at a volume from 0 to 1, and one streamed music loop at a time: starting a loop
-/// replaces the one playing.
+/// Plays sounds (WAV bytes by key) at a volume from 0 to 1 and a pan from −1 (left) to +1 (right), and one streamed
+/// music loop at a time: starting a loop replaces the one playing, which fades out (<see cref="AudioFade"/>).
 /// </summary>
 public interface IAudioSink : IDisposable
 {
     /// <summary>False for the sink without a device.</summary>
     bool HasDevice { get; }
 
-    void PlayOneShot(string key, Func<string, byte[]?> read, float volume);
+    void PlayOneShot(string key, Func<string, byte[]?> read, float volume, float pan = 0f);
 
-    /// <summary>Stops the one-shot of <paramref name="key"/> if it still sounds.</summary>
-    void StopOneShot(string key);
+    /// <summary>Stops the one-shot of <paramref name="key"/> if it still sounds: at once, or letting it fade out.</summary>
+    void StopOneShot(string key, bool fadeOut = false);
 
-    /// <summary>Streams the WAV of <paramref name="key"/> as a loop, in place of the loop playing.</summary>
+    /// <summary>Streams the WAV of <paramref name="key"/> as a loop, in place of the loop playing, which fades out.</summary>
     void PlayMusic(string key, Func<string, byte[]?> read, float volume);
 
     /// <summary>The volume of the loop playing and of the loops started later.</summary>
     void SetMusicVolume(float volume);
 
-    void StopMusic();
+    /// <summary>Stops the loop playing: at once (and any loop still fading out), or letting it fade out.</summary>
+    void StopMusic(bool fadeOut = false);
 }
 
 /// <summary>
 /// The sink of a machine without an audio device (the headless roles, a machine without sound): nothing is heard, and
-/// what would have played is recorded for whoever looks (tests, diagnostics): the last one-shots with their volumes,
-/// the loop playing and the music volume. The record of one-shots keeps the latest <see cref="RecordLimit"/>.
+/// what would have played is recorded for whoever looks (tests, diagnostics): the last one-shots with their volumes
+/// and pans, the loop playing, the loop fading out and the music volume. The record of one-shots keeps the latest
+/// <see cref="RecordLimit"/>.
 /// </summary>
 public sealed class NullAudioSink : IAudioSink
 {
     public const int RecordLimit = 256;
 
     private readonly Lock _lock = new();
-    private readonly Queue<(string Key, float Volume)> _oneShots = new();
+    private readonly Queue<(string Key, float Volume, float Pan)> _oneShots = new();
     private int _oneShotCount;
 
     /// <summary>A shared sink for callers that never read the record.</summary>
@@ -47,8 +50,8 @@ public sealed class NullAudioSink : IAudioSink
 
     public bool HasDevice => false;
 
-    /// <summary>The latest one-shots, oldest first, each with the volume it would have played at.</summary>
-    public IReadOnlyList<(string Key, float Volume)> OneShots
+    /// <summary>The latest one-shots, oldest first, each with the volume and pan it would have played at.</summary>
+    public IReadOnlyList<(string Key, float Volume, float Pan)> OneShots
     {
         get
         {
@@ -74,15 +77,18 @@ public sealed class NullAudioSink : IAudioSink
     /// <summary>The key of the loop playing, or null.</summary>
     public string? Music { get; private set; }
 
+    /// <summary>The key of the loop fading out after another took over or it was stopped so, or null.</summary>
+    public string? FadingMusic { get; private set; }
+
     public float MusicVolume { get; private set; } = 1f;
 
-    public void PlayOneShot(string key, Func<string, byte[]?> read, float volume)
+    public void PlayOneShot(string key, Func<string, byte[]?> read, float volume, float pan = 0f)
     {
         lock (_lock)
         {
             if (_oneShots.Count == RecordLimit)
                 _oneShots.Dequeue();
-            _oneShots.Enqueue((key, Math.Clamp(volume, 0f, 1f)));
+            _oneShots.Enqueue((key, Math.Clamp(volume, 0f, 1f), Math.Clamp(pan, -1f, 1f)));
             _oneShotCount++;
         }
     }
@@ -90,17 +96,30 @@ public sealed class NullAudioSink : IAudioSink
     /// <summary>The key of the last one-shot stopped, or null.</summary>
     public string? LastStopped { get; private set; }
 
-    public void StopOneShot(string key) => LastStopped = key;
+    /// <summary>Whether the last one-shot stopped was let fade out.</summary>
+    public bool LastStopFaded { get; private set; }
+
+    public void StopOneShot(string key, bool fadeOut = false)
+    {
+        LastStopped = key;
+        LastStopFaded = fadeOut;
+    }
 
     public void PlayMusic(string key, Func<string, byte[]?> read, float volume)
     {
+        if (Music is not null)
+            FadingMusic = Music;
         Music = key;
         MusicVolume = Math.Clamp(volume, 0f, 1f);
     }
 
     public void SetMusicVolume(float volume) => MusicVolume = Math.Clamp(volume, 0f, 1f);
 
-    public void StopMusic() => Music = null;
+    public void StopMusic(bool fadeOut = false)
+    {
+        FadingMusic = fadeOut ? Music ?? FadingMusic : null;
+        Music = null;
+    }
 
     public void Dispose()
     {
@@ -110,19 +129,20 @@ public sealed class NullAudioSink : IAudioSink
 /// <summary>
 /// Raylib's audio device; <see cref="Open"/> gives a <see cref="NullAudioSink"/> when no device can be opened. Sounds
 /// are made once per key, with <see cref="VoicesPerSound"/> voices that play in turn; a key whose bytes are missing or
-/// not a WAV is skipped once with an error. Music is streamed
-/// from a native copy of its WAV (Raylib reads it while it plays) and refilled at the end of every frame of the frame
-/// host it is attached to. Main thread only, like the rest of Raylib.
+/// not a WAV is skipped once with an error. Music is streamed from a native copy of its WAV (Raylib reads it while it
+/// plays) and refilled at the end of every frame of the frame host it is attached to, where fading sounds and the
+/// loop fading out also step on the machine's clock. Main thread only, like the rest of Raylib.
 /// </summary>
 public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
 {
     /// <summary>How many copies of one sound can sound at once (rapid shots overlap instead of cutting each other off).</summary>
     public const int VoicesPerSound = 4;
 
-    private readonly Dictionary<string, Sound[]?> _sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Voices?> _sounds = new(StringComparer.Ordinal);
+    private readonly List<(Voices Sound, int Voice, float From, long Started)> _fadingVoices = [];
     private readonly Action<string> _error;
-    private Music? _music;
-    private nint _musicBytes;
+    private MusicLoop? _music;
+    private (MusicLoop Loop, float From, long Started)? _fadingMusic;
     private float _musicVolume = 1f;
     private bool _disposed;
 
@@ -155,44 +175,63 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
         return sink;
     }
 
-    public void PlayOneShot(string key, Func<string, byte[]?> read, float volume)
+    /// <summary>Raylib's pan of a sound for a pan from −1 (left) to +1 (right): Raylib's 0 is the right ear, 1 the left.</summary>
+    public static float RaylibPan(float pan) => 0.5f - (0.5f * Math.Clamp(pan, -1f, 1f));
+
+    public void PlayOneShot(string key, Func<string, byte[]?> read, float volume, float pan = 0f)
     {
         if (_disposed)
             return;
-        if (!_sounds.TryGetValue(key, out Sound[]? voices))
+        if (!_sounds.TryGetValue(key, out Voices? sound))
         {
-            voices = Load(key, read(key));
-            _sounds[key] = voices;
+            sound = Load(key, read(key));
+            _sounds[key] = sound;
         }
-        if (voices is null)
+        if (sound is null)
             return;
         // A free voice, or else the first one starts over.
-        Sound voice = voices[0];
-        foreach (Sound candidate in voices)
+        int voice = 0;
+        for (int i = 0; i < sound.Sounds.Length; i++)
         {
-            if (!RaylibApi.IsSoundPlaying(candidate))
+            if (!RaylibApi.IsSoundPlaying(sound.Sounds[i]))
             {
-                voice = candidate;
+                voice = i;
                 break;
             }
         }
-        RaylibApi.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
-        RaylibApi.PlaySound(voice);
+        _fadingVoices.RemoveAll(f => f.Sound == sound && f.Voice == voice);
+        sound.Volumes[voice] = Math.Clamp(volume, 0f, 1f);
+        RaylibApi.SetSoundVolume(sound.Sounds[voice], sound.Volumes[voice]);
+        RaylibApi.SetSoundPan(sound.Sounds[voice], RaylibPan(pan));
+        RaylibApi.PlaySound(sound.Sounds[voice]);
     }
 
-    public void StopOneShot(string key)
+    public void StopOneShot(string key, bool fadeOut = false)
     {
-        if (_disposed || !_sounds.TryGetValue(key, out Sound[]? voices) || voices is null)
+        if (_disposed || !_sounds.TryGetValue(key, out Voices? sound) || sound is null)
             return;
-        foreach (Sound voice in voices)
-            RaylibApi.StopSound(voice);
+        long now = Stopwatch.GetTimestamp();
+        for (int i = 0; i < sound.Sounds.Length; i++)
+        {
+            bool fading = _fadingVoices.Exists(f => f.Sound == sound && f.Voice == i);
+            if (!fadeOut)
+            {
+                if (fading)
+                    _fadingVoices.RemoveAll(f => f.Sound == sound && f.Voice == i);
+                RaylibApi.StopSound(sound.Sounds[i]);
+            }
+            else if (!fading && RaylibApi.IsSoundPlaying(sound.Sounds[i]))
+            {
+                _fadingVoices.Add((sound, i, sound.Volumes[i], now));
+            }
+        }
     }
 
     public unsafe void PlayMusic(string key, Func<string, byte[]?> read, float volume)
     {
         if (_disposed)
             return;
-        StopMusic();
+        StopMusic(fadeOut: true);
         _musicVolume = Math.Clamp(volume, 0f, 1f);
         byte[]? bytes = read(key);
         if (bytes is null || bytes.Length == 0)
@@ -212,8 +251,7 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
             return;
         }
         music.Looping = true;
-        _music = music;
-        _musicBytes = copy;
+        _music = new MusicLoop(music, copy);
         RaylibApi.SetMusicVolume(music, _musicVolume);
         RaylibApi.PlayMusicStream(music);
     }
@@ -221,29 +259,66 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
     public void SetMusicVolume(float volume)
     {
         _musicVolume = Math.Clamp(volume, 0f, 1f);
-        if (_music is { } music)
-            RaylibApi.SetMusicVolume(music, _musicVolume);
+        if (_music is { } stream)
+            RaylibApi.SetMusicVolume(stream.Music, _musicVolume);
     }
 
-    public unsafe void StopMusic()
+    public void StopMusic(bool fadeOut = false)
     {
-        if (_music is { } music)
+        if (fadeOut && _music is { } playing)
         {
-            RaylibApi.StopMusicStream(music);
-            RaylibApi.UnloadMusicStream(music);
+            // One loop fades at a time: one still fading from before stops now.
+            if (_fadingMusic is { } older)
+                Unload(older.Loop);
+            _fadingMusic = (playing, _musicVolume, Stopwatch.GetTimestamp());
             _music = null;
+            return;
         }
-        if (_musicBytes != 0)
+        if (_music is { } music)
+            Unload(music);
+        _music = null;
+        if (!fadeOut && _fadingMusic is { } fading)
         {
-            NativeMemory.Free((void*)_musicBytes);
-            _musicBytes = 0;
+            Unload(fading.Loop);
+            _fadingMusic = null;
         }
     }
 
     void IEndOfFrameListener.OnEndOfFrame()
     {
-        if (!_disposed && _music is { } music)
-            RaylibApi.UpdateMusicStream(music);
+        if (_disposed)
+            return;
+        if (_music is { } stream)
+            RaylibApi.UpdateMusicStream(stream.Music);
+        long now = Stopwatch.GetTimestamp();
+        if (_fadingMusic is { } fading)
+        {
+            float volume = AudioFade.Volume(fading.From, Stopwatch.GetElapsedTime(fading.Started, now).TotalSeconds);
+            if (volume <= 0f)
+            {
+                Unload(fading.Loop);
+                _fadingMusic = null;
+            }
+            else
+            {
+                RaylibApi.SetMusicVolume(fading.Loop.Music, volume);
+                RaylibApi.UpdateMusicStream(fading.Loop.Music);
+            }
+        }
+        for (int i = _fadingVoices.Count - 1; i >= 0; i--)
+        {
+            var (sound, voice, from, started) = _fadingVoices[i];
+            float volume = AudioFade.Volume(from, Stopwatch.GetElapsedTime(started, now).TotalSeconds);
+            if (volume <= 0f || !RaylibApi.IsSoundPlaying(sound.Sounds[voice]))
+            {
+                RaylibApi.StopSound(sound.Sounds[voice]);
+                _fadingVoices.RemoveAt(i);
+            }
+            else
+            {
+                RaylibApi.SetSoundVolume(sound.Sounds[voice], volume);
+            }
+        }
     }
 
     void IEndOfFrameListener.OnQuit()
@@ -256,19 +331,27 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
             return;
         _disposed = true;
         StopMusic();
-        foreach (Sound[]? voices in _sounds.Values)
+        _fadingVoices.Clear();
+        foreach (Voices? sound in _sounds.Values)
         {
-            if (voices is null)
+            if (sound is null)
                 continue;
-            for (int i = voices.Length - 1; i > 0; i--)
-                RaylibApi.UnloadSoundAlias(voices[i]);
-            RaylibApi.UnloadSound(voices[0]);
+            for (int i = sound.Sounds.Length - 1; i > 0; i--)
+                RaylibApi.UnloadSoundAlias(sound.Sounds[i]);
+            RaylibApi.UnloadSound(sound.Sounds[0]);
         }
         _sounds.Clear();
         RaylibApi.CloseAudioDevice();
     }
 
-    private Sound[]? Load(string key, byte[]? bytes)
+    private static unsafe void Unload(MusicLoop stream)
+    {
+        RaylibApi.StopMusicStream(stream.Music);
+        RaylibApi.UnloadMusicStream(stream.Music);
+        NativeMemory.Free((void*)stream.Bytes);
+    }
+
+    private Voices? Load(string key, byte[]? bytes)
     {
         if (bytes is null)
         {
@@ -287,8 +370,19 @@ public sealed class RaylibAudioSink : IAudioSink, IEndOfFrameListener
         voices[0] = sound;
         for (int i = 1; i < voices.Length; i++)
             voices[i] = RaylibApi.LoadSoundAlias(sound);
-        return voices;
+        return new Voices(voices);
     }
+
+    // The voices of one sound and the volume each was last played at (a fade-out starts from it).
+    private sealed class Voices(Sound[] sounds)
+    {
+        public Sound[] Sounds { get; } = sounds;
+
+        public float[] Volumes { get; } = new float[sounds.Length];
+    }
+
+    // A music loop and the native copy of the WAV it streams from.
+    private readonly record struct MusicLoop(Music Music, nint Bytes);
 }
 
 /// <summary>Whether a Linux machine has anything to play sound on: a sound card, or a sound server's socket.</summary>

@@ -1,5 +1,6 @@
 // The client's audio: sound and music volumes from the preferences, one-shot events, and one music theme at a time
 // with its mood.
+using System.Numerics;
 using Client.Scripts.Common.Prefs;
 using Engine.Raylib.Audio;
 using Vork.Common.Logger;
@@ -59,8 +60,10 @@ public interface IAudioManager
 /// <summary>
 /// The client's one audio manager over the audio events (Raylib's device, or the recording null sink without one). The
 /// volumes saved in the preferences apply from the start; a volume set here is clamped to 0..1, applied to its group
-/// ("vca:/Sound" or "vca:/Music") and saved. One theme plays at a time: starting another stops the one playing; a theme
-/// starts in its default mood, and a mood is set only while its own theme plays. Every failure of the audio layer is
+/// ("vca:/Sound" or "vca:/Music") and saved. Sounds of the world that scene objects play are heard from where they
+/// play by the listener, the battle camera while it shows the battle and the origin otherwise. One theme plays at a
+/// time: starting another lets the one playing fade out; a theme starts in its default mood, and a mood is set only
+/// while its own theme plays. Every failure of the audio layer is
 /// logged and the game goes on without that sound.
 /// </summary>
 public sealed class AudioManager : IAudioManager
@@ -171,16 +174,34 @@ public sealed class AudioManager : IAudioManager
         Guard(() => _audio.PlayOneShot(sound));
     }
 
-    /// <summary>Stops a one-shot event if it still sounds (for the players of scene objects).</summary>
-    public void StopEvent(string sound)
+    /// <summary>Plays a one-shot event once from a point of the world (for the players of scene objects).</summary>
+    public void PlayEventAt(string sound, Vector3 at)
     {
         if (string.IsNullOrEmpty(sound))
         {
             Log.Error("Audio event name is null or empty!");
             return;
         }
-        Guard(() => _audio.StopOneShot(sound));
+        Guard(() => _audio.PlayOneShot(sound, at));
     }
+
+    /// <summary>Stops a one-shot event if it still sounds, at once or letting it fade out (for the players of scene objects).</summary>
+    public void StopEvent(string sound, bool fadeOut = false)
+    {
+        if (string.IsNullOrEmpty(sound))
+        {
+            Log.Error("Audio event name is null or empty!");
+            return;
+        }
+        Guard(() => _audio.StopOneShot(sound, fadeOut));
+    }
+
+    /// <summary>The ears sounds of the world are heard by.</summary>
+    public AudioListener Listener => _audio.Listener;
+
+    /// <summary>Hears the world from a camera's position and rotation; none puts the ears back at the origin.</summary>
+    public void SetListener(Vector3? position, Quaternion rotation = default) =>
+        _audio.Listener = position is { } at ? new AudioListener(at, rotation) : AudioListener.Origin;
 
     public void StartMusic(MusicThemeType type)
     {
@@ -200,7 +221,7 @@ public sealed class AudioManager : IAudioManager
         }
         // The theme counts as playing even when its event fails to start, so its moods are still kept (and one
         // error is logged, not one per mood).
-        Guard(_audio.StopMusic);
+        Guard(() => _audio.StopMusic(fadeOut: true));
         MusicTheme = type;
         if (type == MusicThemeType.Meta)
             MetaMusicState = MetaMusicState.Default;

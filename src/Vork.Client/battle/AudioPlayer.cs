@@ -7,9 +7,10 @@ using Vork.Common.Logger;
 namespace Client.Scripts.Audio;
 
 /// <summary>
-/// Plays one event at a time for a scene object, through the client's audio manager (<see cref="AudioWrapper"/>
-/// unless one is given): playing again stops the sound playing first; stopping stops whatever it plays. It plays on
-/// every platform with an audio device; the headless roles have the null sink.
+/// Plays one event at a time for a scene object, from where the object stands, through the client's audio manager
+/// (<see cref="AudioWrapper"/> unless one is given): playing again lets the sound playing fade out first; stopping
+/// stops whatever it plays at once. It plays on every platform with an audio device; the headless roles have the null
+/// sink.
 /// </summary>
 public sealed class AudioPlayer(Func<AudioManager?>? manager = null) : IDisposable
 {
@@ -28,10 +29,13 @@ public sealed class AudioPlayer(Func<AudioManager?>? manager = null) : IDisposab
         }
         try
         {
-            StopPlaying();
+            StopPlaying(fadeOut: true);
             if (_manager() is not { } audio)
                 return;
-            audio.PlayEvent(sound);
+            if (owner is null)
+                audio.PlayEvent(sound);
+            else
+                audio.PlayEventAt(sound, owner.Position);
             Playing = sound;
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
@@ -70,12 +74,12 @@ public sealed class AudioPlayer(Func<AudioManager?>? manager = null) : IDisposab
         }
     }
 
-    private void StopPlaying()
+    private void StopPlaying(bool fadeOut = false)
     {
         if (Playing is not { } playing)
             return;
         Playing = null;
-        _manager()?.StopEvent(playing);
+        _manager()?.StopEvent(playing, fadeOut);
     }
 }
 

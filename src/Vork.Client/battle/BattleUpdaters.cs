@@ -148,7 +148,7 @@ public sealed class BattleUpdaters : IDisposable
             this["CameraUpdater"] = new CameraRow(
                 new BattleCameraUpdater(world.PhysicsWorld, targeting, world.Camera, new PlayerControlsInput(windows.PlayerControlsWindow, keyboardControls), world.VorkDb,
                     world.Time, new KeyboardInput(keyboardControls)),
-                world.Camera, avatars, world.Rig);
+                world.Camera, avatars, world.Rig, audioManager is Audio.AudioManager heard ? heard.SetListener : null);
             this["VisibleAvatarsUpdater"] = new VisibleAvatarsRow(new VisibleAvatarsUpdater(world.Camera, world.VorkDb, world.PhysicsWorld, visibility!), avatars, visibility!);
             this["AvatarsUpdater"] = avatars;
             if (world.Map is { } map)

@@ -119,7 +119,8 @@ public sealed class AvatarsRow(AvatarUpdater avatars, ITime time) : IBattleFrame
 /// by the frame's drag; after it, it follows the own vork's body. Once it has followed a body it shows the battle
 /// through the scene camera (<see cref="ShowPose"/>), until then the map scene's own camera shows it.
 /// </summary>
-public sealed class CameraRow(BattleCameraUpdater updater, IBattleCameraView camera, AvatarsRow avatars, BattleCameraRig? rig)
+/// <param name="hear">Where the battle's sounds are heard from: the pose shown each frame, and none once the battle gives the screen back.</param>
+public sealed class CameraRow(BattleCameraUpdater updater, IBattleCameraView camera, AvatarsRow avatars, BattleCameraRig? rig, Action<Vector3?, Quaternion>? hear = null)
     : IBattleSampleWriter, IBattleFrameUpdater, IBattleAimPoint, ICameraProjection
 {
     private readonly IBattleCameraView _camera = camera ?? throw new ArgumentNullException(nameof(camera));
@@ -145,15 +146,21 @@ public sealed class CameraRow(BattleCameraUpdater updater, IBattleCameraView cam
         }
     }
 
-    /// <summary>Poses the scene camera from the battle camera, once the camera has followed the own vork.</summary>
+    /// <summary>Poses the scene camera from the battle camera, once the camera has followed the own vork; the battle is heard from there.</summary>
     public void ShowPose()
     {
-        if (Placed)
-            rig?.Apply(_camera.BattleCamera);
+        if (!Placed)
+            return;
+        rig?.Apply(_camera.BattleCamera);
+        hear?.Invoke(_camera.BattleCamera.Position, _camera.BattleCamera.Rotation);
     }
 
-    /// <summary>Gives the screen back to the map scene's camera.</summary>
-    public void Release() => rig?.Release();
+    /// <summary>Gives the screen back to the map scene's camera, and the ears back to the origin.</summary>
+    public void Release()
+    {
+        rig?.Release();
+        hear?.Invoke(null, Quaternion.Identity);
+    }
 
     // The battle camera's projection, for the views that place widgets over the world.
     public float FieldOfView

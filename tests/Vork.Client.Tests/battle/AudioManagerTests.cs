@@ -63,6 +63,8 @@ public class AudioManagerTests
 
         audio.StartMusic(MusicThemeType.Battle);
         Assert.Equal(("event:/Music/BattleTheme01", "audio/music/battle01_light.wav", BattleMusicState.Light), (audio.MusicEvent, sink.Music, audio.BattleMusicState));
+        // The lobby's theme does not cut off: it fades out under the battle's.
+        Assert.Equal("audio/music/lobby_matchmaking.wav", sink.FadingMusic);
         audio.SetBattleMusicState(BattleMusicState.Heavy);
         random.Pick = 2;
         audio.StartMusic(MusicThemeType.Battle);
@@ -106,7 +108,7 @@ public class AudioManagerTests
         audio.PlayEvent("event:/UI/Tap");
 
         Assert.Equal((stored, stored), (provider.CommonData.SoundVolume, provider.CommonData.MusicVolume));
-        Assert.Equal(stored > 0f ? [("audio/ui/tap.wav", stored)] : [], sink.OneShots);
+        Assert.Equal(stored > 0f ? [("audio/ui/tap.wav", stored, 0f)] : [], sink.OneShots);
         Assert.Equal(stored, sink.MusicVolume);
         prefs.Reopen();
         var (next, nextSink) = Create(prefs);
@@ -135,7 +137,7 @@ public class AudioManagerTests
                 ("Error", "The sound 'audio/sfx/hit.wav' of the audio event 'event:/Weapons/Hit' was not found."),
             ],
             log.Entries);
-        Assert.Equal([("audio/sfx/shot.wav", 1f)], sink.OneShots);
+        Assert.Equal([("audio/sfx/shot.wav", 1f, 0f)], sink.OneShots);
     }
 
     [Fact]

@@ -166,4 +166,29 @@ public class AudioWrapperTests
         new AudioPlayer(() => audio).Play("", null);
         Assert.Equal([("Error", "Event name is null or empty!")], log.Entries);
     }
+
+    [Fact]
+    public void A_scene_object_is_heard_from_where_it_stands_and_a_sound_played_over_its_own_fades_the_first_out()
+    {
+        using var prefs = new PrefsFixture();
+        using var scope = RecordingLogger.Install(out var log);
+        var sink = new NullAudioSink();
+        var audio = new AudioManager(prefs.Provider(), sink, AudioManagerTests.ReadAsset);
+        audio.SetListener(new System.Numerics.Vector3(0f, 0f, -8f), System.Numerics.Quaternion.Identity);
+        var player = new AudioPlayer(() => audio);
+        var gun = new SceneNode("Gun") { Position = new System.Numerics.Vector3(8f, 0f, -8f) };
+
+        player.Play("event:/Weapons/Shot", gun);
+        player.Play("event:/Weapons/Hit", gun);
+        Assert.Equal(("audio/sfx/shot.wav", true), (sink.LastStopped, sink.LastStopFaded));
+        player.Play("event:/UI/Tap", gun);
+        player.Stop("event:/UI/Tap");
+        Assert.Equal(("audio/ui/tap.wav", false), (sink.LastStopped, sink.LastStopFaded));
+
+        // 8 m to the right: half as loud as at 4 m (less the part still heard at the edge), well to the right; the tap is flat.
+        Assert.Equal(
+            [("audio/sfx/shot.wav", 0.4737f, SpatialSound.PanWidth), ("audio/sfx/hit.wav", 0.4737f, SpatialSound.PanWidth), ("audio/ui/tap.wav", 1f, 0f)],
+            sink.OneShots.Select(o => (o.Key, MathF.Round(o.Volume, 4), o.Pan)));
+        Assert.Empty(log.Entries);
+    }
 }

@@ -95,9 +95,12 @@ public sealed class BattleWorldRowsTests : IDisposable
             "the own body shows at " + onScreen);
         Assert.True(_rig.Node.Position.Z < centre.Z && _rig.Node.Position.Y > centre.Y, "the camera stands at " + _rig.Node.Position + " for a body at " + centre);
         Assert.Equal(Vector3.Zero, first.LookPoint);
+        // The battle is heard from where it is seen.
+        Assert.Equal(new Engine.Raylib.Audio.AudioListener(_rig.Node.Position, _view.Camera.BattleCamera.Rotation), _flow.Audio.Listener);
 
         _updaters.Camera.Release();
         Assert.False(_rig.View.Enabled);
+        Assert.Equal(Engine.Raylib.Audio.AudioListener.Origin, _flow.Audio.Listener);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Vork.Game.Tests.Common.Logging;
 using System.Text.Json;
 using Raylib_cs;
+using Vork.Packer.Pictures;
 using Vork.Testing;
 
 namespace Vork.Client.Tests.Lobby;
@@ -18,7 +19,7 @@ public class VorkPortraitTests
     {
         Image image = VorkPortraits.Draw(key);
         Assert.Equal(VorkPortraits.Size, image.Width);
-        ShippedPictures.AssertIsDrawn(key, image, "VORK_WRITE_PORTRAITS");
+        ShippedPictures.AssertIsDrawn(key, image);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using Engine.Prefs;
-using Engine.Tests.Frame;
+using Engine.Testing.Frame;
 
-namespace Engine.Tests.Prefs;
+namespace Engine.Testing.Prefs;
 
 /// <summary>A preferences folder of its own under the temporary folder, removed at the end.</summary>
 internal sealed class PrefsFixture : IDisposable

@@ -8,10 +8,10 @@ using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using Vork.Packer;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

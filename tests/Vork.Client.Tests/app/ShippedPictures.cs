@@ -2,7 +2,7 @@ using Raylib_cs;
 using Vork.Packer;
 using Vork.Testing;
 
-namespace Vork.Client.Tests;
+namespace Vork.Client.Tests.App;
 
 /// <summary>
 /// The assets the program ships that code draws (HUD icons, controls, portraits, gems, the loading picture, the plain

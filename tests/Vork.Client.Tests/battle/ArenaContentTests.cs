@@ -5,10 +5,11 @@ using Client.Scripts.View;
 using Engine.Physics;
 using Engine.Raylib.Render;
 using Engine.Scene;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Packer;
 using Vork.Packer.Pictures;
 using Vork.Testing;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Tests.Battle;
 

@@ -1,5 +1,6 @@
-using Vork.Game.Tests.Common.Logging;
 using Vork.Packer.Pictures;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 

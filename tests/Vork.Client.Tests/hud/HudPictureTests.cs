@@ -1,9 +1,10 @@
-using Vork.Game.Tests.Common.Logging;
 using Raylib_cs;
 using Vork.Testing;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Packer.Pictures;
 using RaylibApi = Raylib_cs.Raylib;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Hud;
 

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Packer.Pictures;
 using Vork.Testing;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -1,8 +1,8 @@
 using Client.Scripts.View.Ui;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
 using Vork.Packer.Pictures;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -1,8 +1,9 @@
-using Vork.Game.Tests.Common.Logging;
 using System.Text.Json;
 using Raylib_cs;
 using Vork.Packer.Pictures;
 using Vork.Testing;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -1,8 +1,9 @@
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Storage;
 using Client.Scripts.Utils.EnviromentSetup;
+using Engine.Testing.Prefs;
 
-namespace Engine.Tests.Prefs;
+namespace Vork.Testing.Prefs;
 
 /// <summary>The client's preferences over a fixture's store.</summary>
 internal static class PrefsFixtureProviders

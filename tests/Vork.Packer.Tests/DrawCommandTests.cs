@@ -9,22 +9,12 @@ public sealed class DrawCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    private static string RepositoryAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "assets", "content", "vorkdb.json")))
-                return Path.Combine(dir.FullName, "assets");
-        }
-        throw new InvalidOperationException("assets/ not found");
-    }
-
     [Fact]
     public void Draw_writes_the_shipped_assets_from_the_arena_alone_then_only_what_differs()
     {
         string assets = Path.Combine(_root, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "physics"));
-        File.Copy(Path.Combine(RepositoryAssets(), DrawnAssets.ArenaPhysics), Path.Combine(assets, DrawnAssets.ArenaPhysics));
+        File.Copy(Path.Combine(PackerTests.RepositoryAssets(), DrawnAssets.ArenaPhysics), Path.Combine(assets, DrawnAssets.ArenaPhysics));
         IReadOnlyList<DrawnAsset> all = DrawnAssets.All(assets);
 
         (int code, string output, string error) = Run("draw", "--assets", assets);
@@ -32,7 +22,7 @@ public sealed class DrawCommandTests : IDisposable
         Assert.True(code == 0, error);
         Assert.Contains($"{all.Count} written", output, StringComparison.Ordinal);
         // What the verb draws from the arena alone is, byte for byte, what the checkout ships.
-        var differing = all.Where(a => !File.ReadAllBytes(Path.Combine(assets, a.Key)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(RepositoryAssets(), a.Key)))).Select(a => a.Key).ToList();
+        var differing = all.Where(a => !File.ReadAllBytes(Path.Combine(assets, a.Key)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(PackerTests.RepositoryAssets(), a.Key)))).Select(a => a.Key).ToList();
         Assert.Empty(differing);
         Assert.Contains(all, a => a.Key == DrawnAssets.LoadingPicture);
         Assert.Contains(all, a => a.Key.StartsWith("ui/", StringComparison.Ordinal));

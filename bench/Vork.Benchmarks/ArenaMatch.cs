@@ -19,7 +19,7 @@ using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
 using Vork.Meta.Catalogs;
 using Vork.Meta.Model;
-using Vork.Scenarios;
+using Vork.Testing.Shared;
 
 namespace Vork.Benchmarks;
 

@@ -18,12 +18,12 @@ using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Gateway.Client.Domain.Model.Matchmaking;
 using Vantor.Sandbox;
 using Vork.Common.Logger;
-using Vork.Game.Tests.Net.Client;
 using Vork.Meta.Catalogs;
 using Vork.Testing;
 using Zel.Auth;
 using Zel.NativeServices.Store;
 using GameResult = Vantor.Domain.Model.Game.GameResult;
+using Vork.Testing.Net.Client;
 
 namespace Vork.Benchmarks;
 

@@ -18,8 +18,6 @@ using Vantor.Infrastructure;
 using Vantor.Infrastructure.Analytics;
 using Vantor.Persistence;
 using Vantor.Sandbox;
-using Vantor.Tests.Engine;
-using Vantor.Tests.Engine.Storage;
 using Vork.Meta.Catalogs;
 using Vork.Meta.Handlers;
 using Vork.Meta.Model;
@@ -28,6 +26,8 @@ using Vork.Testing;
 using Vork.Testing.Window;
 using CommandEngine = Vantor.Sandbox.Engine;
 using RaylibApi = Raylib_cs.Raylib;
+using Vork.Testing.Sandbox;
+using Vork.Testing.Sandbox.Storage;
 
 namespace Vork.Benchmarks;
 

@@ -34,7 +34,7 @@ public class HistoryStoreBenchmarks
         uint[] avatars = match.JoinPlayers(Players, "account-", 1_000_000f);
         for (int i = 0; i < 3000; i++)
         {
-            Vork.Scenarios.Skirmish.SteerAll(match, avatars, static a => 2 + (a % 12));
+            Vork.Testing.Shared.Skirmish.SteerAll(match, avatars, static a => 2 + (a % 12));
 
             match.Tick();
         }

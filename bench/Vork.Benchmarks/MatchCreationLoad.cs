@@ -140,7 +140,7 @@ internal static class MatchCreationLoad
     private static List<MatchTeam> Teams(string id, TickClock time) =>
         BotsOnly(id).Teams.Select(t => new MatchTeam(t, time.ElapsedMilliseconds)).ToList();
 
-    private static BackendGame BotsOnly(string id) => Vork.Game.Tests.Server.BotsOnlyGame.Of(id);
+    private static BackendGame BotsOnly(string id) => Vork.Testing.Server.BotsOnlyGame.Of(id);
 
     private readonly record struct Stage(double Median, double P99, double Max, int Builds, string Collections, double PauseMs);
 }

@@ -9,14 +9,14 @@ using Vantor.Persistence;
 using Vantor.Sandbox;
 using Vantor.Sandbox.AdminPanel;
 using Vantor.Sandbox.GameResults;
-using Vantor.Tests.Engine;
-using Vantor.Tests.Engine.Storage;
 using Vork.Meta.Catalogs;
 using Vork.Meta.Commands;
 using Vork.Meta.GameResults;
 using Vork.Meta.Handlers;
 using Vork.Meta.Model;
 using CommandEngine = Vantor.Sandbox.Engine;
+using Vork.Testing.Sandbox;
+using Vork.Testing.Sandbox.Storage;
 
 namespace Vork.Benchmarks;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Scenarios;
+using Vork.Testing.Shared;
 
 namespace Vork.Benchmarks;
 

@@ -15,9 +15,9 @@ using Vantor.Host.Hosting;
 using Vantor.Host.Matchmaking;
 using Vantor.Host.Storage;
 using Vork.Meta.GameResults;
-using Vork.Tests.Backend;
 using static Vork.Meta.GameResults.RizidUdirozuvGameStatistics;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
+using Vork.Testing.Backend;
 
 namespace Vork.Benchmarks;
 

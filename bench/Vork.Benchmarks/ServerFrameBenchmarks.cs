@@ -23,8 +23,8 @@ using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
 using Vork.Meta.Model;
-using Vork.Scenarios;
 using Sample = Vork.Common.Input.Sample;
+using Vork.Testing.Shared;
 
 namespace Vork.Benchmarks;
 

@@ -4,7 +4,7 @@ using Common.Packer;
 using Vork.Common;
 using Vork.Common.Match;
 using Vork.Common.Serialization;
-using Vork.Scenarios;
+using Vork.Testing.Shared;
 
 namespace Vork.Benchmarks;
 

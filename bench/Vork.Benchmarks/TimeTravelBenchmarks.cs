@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Scripts.Common.WorldState.LagCompensation;
 using Vork.Common;
-using Vork.Scenarios;
+using Vork.Testing.Shared;
 
 namespace Vork.Benchmarks;
 

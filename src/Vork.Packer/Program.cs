@@ -1,4 +1,4 @@
-// The packer's command line: pack the assets, or export the language tables from the localization service.
+// The packer's command line: pack the assets, draw the assets made by code, or export the language tables from the localization service.
 namespace Vork.Packer;
 
 public static class Program
@@ -11,6 +11,7 @@ public static class Program
         if (args.Length == 0 || args[0] is "--help" or "-h")
         {
             output.WriteLine("Vork.Packer pack --assets <folder> --out <folder>");
+            output.WriteLine("Vork.Packer draw --assets <folder>  (writes the pictures and layouts made by code)");
             output.WriteLine("Vork.Packer validate-localization --resources <packed Resources folder>");
             output.WriteLine("Vork.Packer export-localization --host <https url> --project <id> --out <folder>  (token: VORK_LOCALIZATION_TOKEN)");
             return args.Length == 0 ? 2 : 0;
@@ -33,6 +34,13 @@ public static class Program
                     PackResult result = AssetPacker.Pack(Required(options, "assets"), Required(options, "out"));
                     output.WriteLine($"Packed {result.Manifest.BundleInfos.Count} bundles, {result.Manifest.AssetInfos.Count} assets and {result.Manifest.SceneInfos?.Count ?? 0} scenes.");
                     return 0;
+                case "draw":
+                    string assets = Required(options, "assets");
+                    IReadOnlyList<string> written = DrawnAssets.Write(assets);
+                    foreach (string key in written)
+                        output.WriteLine("Wrote " + key);
+                    output.WriteLine($"Drew {DrawnAssets.All(assets).Count} assets into {Path.GetFullPath(assets)}: {written.Count} written, the others unchanged.");
+                    return 0;
                 case "validate-localization":
                     var report = new System.Text.StringBuilder();
                     new global::Client.Scripts.Localization.LocalizationValidator(new Engine.Content.ResourceFolder(Required(options, "resources"))).Validate(report);
@@ -51,6 +59,16 @@ public static class Program
             return 2;
         }
         catch (PackException exception)
+        {
+            error.WriteLine(exception.Message);
+            return 1;
+        }
+        catch (IOException exception)
+        {
+            error.WriteLine(exception.Message);
+            return 1;
+        }
+        catch (UnauthorizedAccessException exception)
         {
             error.WriteLine(exception.Message);
             return 1;

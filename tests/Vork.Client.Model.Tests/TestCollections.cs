@@ -1,4 +1,5 @@
-using Vork.Game.Tests.Common.Logging;
+
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests;
 

@@ -10,7 +10,8 @@ public sealed class PackerTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    private static string RepositoryAssets()
+    /// <summary>The checkout's assets folder, above the test binaries.</summary>
+    internal static string RepositoryAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -74,10 +74,10 @@ public class LayoutTests
         Assert.Equal(new UiRect(20, 220, 360, 50), UiFixtures.Get<RectTransform>(root, "B").ScreenRect);
         Assert.Equal(190f, root.GetComponent<UiStack>()!.ContentLength);
 
-        long before = Testing.ThreadAllocations.Start();
+        long before = Engine.Testing.Shared.ThreadAllocations.Start();
         for (int i = 0; i < 10; i++)
             canvas.Layout(1920, 1080);
-        Assert.Equal(0, Testing.ThreadAllocations.Since(before));
+        Assert.Equal(0, Engine.Testing.Shared.ThreadAllocations.Since(before));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Client.Scripts.Common.AsyncResult;
 using Client.Utility;
 using Engine.Scene;
 using Engine.Tests.Frame;
+using Engine.Testing.Frame;
 
 namespace Engine.Tests.Common;
 

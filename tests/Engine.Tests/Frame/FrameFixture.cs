@@ -1,5 +1,6 @@
 using Client.Scripts.Behaviours;
 using Engine.Frame;
+using Engine.Testing.Frame;
 
 namespace Engine.Tests.Frame;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
-using Testing;
 using static Engine.Tests.Navigation.NavFixture;
+using Engine.Testing.Shared;
 
 namespace Engine.Tests.Navigation;
 

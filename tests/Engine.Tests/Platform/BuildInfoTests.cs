@@ -1,5 +1,6 @@
 using Engine.Tests.Frame;
 using Zel.BuildInfo.Infrastructure;
+using Engine.Testing.Frame;
 
 namespace Engine.Tests.Platform;
 

@@ -1,6 +1,7 @@
 using Engine.Frame;
 using Engine.Prefs;
 using Engine.Tests.Frame;
+using Engine.Testing.Prefs;
 
 namespace Engine.Tests.Prefs;
 

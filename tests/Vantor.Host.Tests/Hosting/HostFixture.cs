@@ -8,6 +8,7 @@ using Vantor.Host.Hosting;
 using Vantor.Host.Matchmaking;
 using Vantor.Host.Storage;
 using Vantor.Host.Tests.Storage;
+using Vork.Testing.Hosting;
 
 namespace Vantor.Host.Tests.Hosting;
 

@@ -11,6 +11,7 @@ using Vantor.Host.Tests.Hosting;
 using Vantor.Sandbox;
 using GameHostId = Vantor.GameGateway.Client.Domain.Model.GameHostId;
 using HostAndPort = Vantor.GameGateway.Client.Domain.Model.HostAndPort;
+using Vork.Testing.Hosting;
 
 namespace Vantor.Host.Tests.Meta;
 

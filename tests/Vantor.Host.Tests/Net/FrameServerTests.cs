@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using Vantor.Gateway.Framing;
 using Vantor.Host.Net;
 using Vantor.Host.Tests.Hosting;
+using Vork.Testing.Hosting;
 
 namespace Vantor.Host.Tests.Net;
 

@@ -11,6 +11,7 @@ using Vantor.Sandbox.GameResults;
 using Vantor.Tests.Engine;
 using Vantor.Tests.Engine.Storage;
 using static Vantor.Host.Tests.Storage.StorePlayers;
+using Vork.Testing.Sandbox;
 
 namespace Vantor.Host.Tests.Storage;
 

@@ -13,6 +13,7 @@ using ProfileEntity = Vantor.Domain.Model.Profiles.Profile;
 using ScheduleEntity = Vantor.Domain.Model.Schedule.Schedule;
 using WalletEntity = Vantor.Domain.Model.Wallets.Wallet;
 using PlayerData = Vantor.Persistence.PlayerData;
+using Vork.Testing.Sandbox;
 
 namespace Vantor.Host.Tests.Storage;
 

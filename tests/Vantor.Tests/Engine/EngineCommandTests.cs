@@ -10,6 +10,8 @@ using Vantor.Persistence;
 using Vantor.Sandbox;
 using Vantor.Sandbox.AdminPanel;
 using Vantor.Tests.Engine.Storage;
+using Vork.Testing.Sandbox;
+using Vork.Testing.Sandbox.Storage;
 
 namespace Vantor.Tests.Engine;
 

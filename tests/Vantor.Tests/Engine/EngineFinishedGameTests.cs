@@ -3,6 +3,7 @@ using Vantor.Domain.Model;
 using Vantor.Domain.Model.Players;
 using Vantor.Sandbox.GameResults;
 using Vantor.Tests.Engine.Storage;
+using Vork.Testing.Sandbox;
 
 namespace Vantor.Tests.Engine;
 

@@ -11,6 +11,8 @@ using Vantor.Sandbox;
 using Vantor.Tests.Common.Logging;
 using Vantor.Tests.Domain;
 using Vantor.Tests.Engine.Storage;
+using Vork.Testing.Sandbox;
+using Vork.Testing.Sandbox.Storage;
 
 namespace Vantor.Tests.Engine;
 

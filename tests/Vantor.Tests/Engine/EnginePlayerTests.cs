@@ -9,6 +9,7 @@ using Vantor.Domain.Model.References;
 using Vantor.Infrastructure;
 using Vantor.Sandbox;
 using Vantor.Tests.Domain;
+using Vork.Testing.Sandbox;
 
 namespace Vantor.Tests.Engine;
 

@@ -1,6 +1,6 @@
-using Testing;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Lua;
+using Engine.Testing.Shared;
 
 namespace Vantor.Tests.Lua;
 

@@ -8,10 +8,10 @@ using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Gateway.Client.Domain.Model;
 using Vantor.Gateway.Client.Domain.Model.Matchmaking;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Net.Client;
 using Zel.BuildInfo.Infrastructure;
 using Zel.NativeServices.Store;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net.Client;
 
 namespace Vork.Client.Model.Tests.App;
 

@@ -3,7 +3,7 @@ using System.Text;
 using Client.Scripts.Model.Meta;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Serialization;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.App;
 

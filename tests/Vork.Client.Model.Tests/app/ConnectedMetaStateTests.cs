@@ -2,8 +2,8 @@ using Client.Scripts.Model.Meta;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Players;
 using Vantor.Sandbox;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Commands;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.App;
 

@@ -1,6 +1,6 @@
 using Client.Scripts.Utils.EnviromentSetup;
 using Scripts.Initialization;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.App;
 

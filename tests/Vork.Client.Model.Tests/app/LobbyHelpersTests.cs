@@ -2,9 +2,9 @@ using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Screens.Popup;
-using Vork.Game.Tests.Common.Logging;
 using Zel.NativeServices.HelpDesk;
 using Zel.NativeServices.PlatformManagement;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.App;
 

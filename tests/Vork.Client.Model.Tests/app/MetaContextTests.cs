@@ -1,7 +1,7 @@
 using Client.Scripts.Model.Meta;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Gateway.Client.Domain.Model.Auth;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.App;
 

@@ -2,7 +2,7 @@ using Client.Scripts.Model.Auth;
 using Client.Scripts.Model.Meta;
 using Engine.Prefs;
 using Vantor.Gateway.Client.Domain.Model.Auth;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.App;
 

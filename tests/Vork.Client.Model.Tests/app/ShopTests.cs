@@ -5,10 +5,10 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.Ui.Windows;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using Vork.Testing;
 using Zel.NativeServices.Store;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.App;
 

@@ -5,8 +5,8 @@ using Client.Scripts.Utils.EnviromentSetup;
 using Engine.Prefs;
 using Vantor.Common;
 using Vantor.Gateway.Client.Domain.Model.Auth;
-using Vork.Game.Tests.Common.Logging;
 using Zel.Auth;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.App;
 

@@ -13,13 +13,15 @@ using Vantor.Domain.Model.Profiles;
 using Vantor.Domain.Model.Wallets;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Sandbox;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Catalogs;
 using Vork.Meta.GameResults;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
 using Vork.Testing;
 using ScheduleSnapshot = Vantor.Domain.Model.Schedule.ScheduleSnapshot;
+using Vork.Testing.Common;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content;
 
 namespace Vork.Client.Model.Tests.App;
 

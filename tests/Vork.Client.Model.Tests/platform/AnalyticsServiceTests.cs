@@ -3,8 +3,8 @@ using Analytics;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Purchase;
 using Vork.Client.Model.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Service = Client.Scripts.Analytics.AnalyticsService;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.Platform;
 

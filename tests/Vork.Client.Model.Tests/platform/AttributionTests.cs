@@ -2,8 +2,8 @@ using Analytics;
 using Attribution;
 using Engine.Prefs;
 using Vork.Client.Model.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Service = Client.Scripts.Analytics.AnalyticsService;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.Platform;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Engine.Diagnostics;
-using Vork.Game.Tests.Common.Logging;
 using Zel.Logs.Engine;
 using Zel.Logs.Extensions.Console;
 using Zel.Logs.Infrastructure;
@@ -9,6 +8,7 @@ using Zel.NativeServices.Extensions.CrashReports;
 using Zel.NativeServices.Extensions.Crashlytics;
 using ConsoleDispatcher = Zel.Logs.Extensions.Console.JniDispatcher;
 using NativeDispatcher = Zel.NativeServices.Core.JniDispatcher;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.Platform;
 

@@ -6,10 +6,10 @@ using Engine.Prefs;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vork.Client.Model.Tests.App;
 using Vork.Common.Logger;
-using Vork.Game.Tests.Common.Logging;
 using Zel.Auth;
 using Zel.NativeServices.Extensions.CrashReports;
 using Zel.NativeServices.Extensions.Crashlytics;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.Platform;
 

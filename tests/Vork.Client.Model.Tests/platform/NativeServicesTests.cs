@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using Vork.Game.Tests.Common.Logging;
 using Zel.NativeServices.Core;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.Platform;
 

@@ -2,9 +2,9 @@ using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json.Nodes;
 using Engine.Prefs;
-using Vork.Game.Tests.Common.Logging;
 using Zel.Auth;
 using Zel.Auth.Internal;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.Platform;
 

@@ -1,10 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Vork.Game.Tests.Common.Logging;
 using Zel.NativeServices;
 using Zel.NativeServices.Core;
 using Zel.NativeServices.PlatformManagement;
 using Native = Zel.NativeServices.PlatformManagement.PlatformManagement;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.Platform;
 

@@ -1,7 +1,7 @@
 using Analytics;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Purchase;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.Platform;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Analytics;
 using Vork.Client.Model.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Service = Client.Scripts.Analytics.AnalyticsService;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.Platform;
 

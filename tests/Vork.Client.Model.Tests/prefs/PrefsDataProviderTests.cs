@@ -3,8 +3,10 @@ using Client.Scripts.Model.Auth;
 using Client.Scripts.Storage;
 using Client.Scripts.Utils.EnviromentSetup;
 using Engine.Prefs;
+using Engine.Testing.Prefs;
+using Vork.Testing.Prefs;
 
-namespace Engine.Tests.Prefs;
+namespace Vork.Client.Model.Tests.Prefs;
 
 public class PrefsDataProviderTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
-using static Vork.Game.Tests.Common.Systems.Physics.ArenaFixture;
+using static Vork.Testing.Common.Systems.Physics.ArenaFixture;
 
 namespace Vork.Client.Model.Tests.View;
 

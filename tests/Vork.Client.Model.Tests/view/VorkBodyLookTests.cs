@@ -4,7 +4,7 @@ using Engine.Scene;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Render.Effects;
-using Vork.Game.Tests.Common.Systems.Physics;
+using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Model.Tests.View;
 

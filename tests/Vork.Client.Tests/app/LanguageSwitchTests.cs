@@ -4,7 +4,7 @@ using Client.Scripts.View.Localization;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

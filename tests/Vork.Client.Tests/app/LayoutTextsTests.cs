@@ -8,9 +8,9 @@ using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Content;
 using Engine.Frame;
-using Engine.Tests.Frame;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Engine.Testing.Frame;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

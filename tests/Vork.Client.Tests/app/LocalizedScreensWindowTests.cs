@@ -2,8 +2,8 @@ using Client.Scripts.View;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

@@ -5,7 +5,7 @@ using Engine.Frame;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Engine.Tests.Frame;
+using Engine.Testing.Frame;
 
 namespace Vork.Client.Tests.App;
 

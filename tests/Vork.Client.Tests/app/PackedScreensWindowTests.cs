@@ -5,8 +5,8 @@ using Client.Utility;
 using Engine.Platform;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

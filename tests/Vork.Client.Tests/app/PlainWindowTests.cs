@@ -8,9 +8,10 @@ using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
+using Vork.Packer;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 
@@ -22,18 +23,9 @@ public class PlainWindowTests
     public void The_plain_layouts_under_assets_ui_are_what_their_table_generates_and_every_table_window_has_its_layout()
     {
         string folder = Path.Combine(RepositoryRoot.Path, "assets", "ui");
-        // Regenerates the files after a change to the table: VORK_WRITE_PLAIN_LAYOUTS=1 dotnet test --filter PlainWindowTests
-        bool write = Environment.GetEnvironmentVariable("VORK_WRITE_PLAIN_LAYOUTS") == "1";
         // A hand-authored plain layout keeps the nodes its row names but is not generated.
         foreach (PlainLayout layout in PlainLayouts.All.Where(l => l.Generated))
-        {
-            string path = Path.Combine(folder, layout.FileName);
-            string expected = PlainLayouts.Json(layout);
-            if (write)
-                File.WriteAllText(path, expected);
-            Assert.True(File.Exists(path), layout.FileName + " is missing");
-            Assert.True(expected == File.ReadAllText(path), layout.FileName + " differs from its table row");
-        }
+            ShippedPictures.AssertIsMade("ui/" + layout.FileName, System.Text.Encoding.UTF8.GetBytes(PlainLayouts.Json(layout)));
         Assert.Equal(PlainLayouts.All.Count, PlainLayouts.All.Select(l => l.FileName).Distinct().Count());
 
         using var ui = new UiFixture(isMain: true);

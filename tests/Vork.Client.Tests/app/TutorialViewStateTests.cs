@@ -16,10 +16,11 @@ using Vork.Common.Input;
 using Vork.Common.RuleBook;
 using Client.Scripts.Model.Gameplay;
 using Scripts.Common.Net;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
 using Zel.NativeServices.HelpDesk;
 using GameResult = Vantor.Domain.Model.Game.GameResult;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content;
 
 namespace Vork.Client.Tests.App;
 

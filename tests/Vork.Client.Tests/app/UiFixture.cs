@@ -6,8 +6,8 @@ using Engine.Frame;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Engine.Tests.Frame;
 using Vork.Client.Scripts.View.Ui;
+using Engine.Testing.Frame;
 
 namespace Vork.Client.Tests.App;
 

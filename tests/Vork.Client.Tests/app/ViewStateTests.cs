@@ -6,8 +6,8 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

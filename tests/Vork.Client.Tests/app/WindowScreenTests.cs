@@ -7,8 +7,8 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
 using Vork.Client.Scripts.View.Ui;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App;
 

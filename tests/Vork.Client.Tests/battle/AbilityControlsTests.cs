@@ -8,7 +8,7 @@ using Vork.Client.Tests.App;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 
@@ -98,13 +98,13 @@ public class AbilityControlsTests
     {
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();
-        var window = new PlayerControlsWindow(ui.Templates, ui.Root, Vork.Game.Tests.Common.Systems.MatchFixture.VorkDb, ui.Log);
+        var window = new PlayerControlsWindow(ui.Templates, ui.Root, Vork.Testing.Common.Systems.MatchFixture.VorkDb, ui.Log);
         Assert.True(window.IsReady);
         window.Show();
         ui.Frames(1);
         PlayerControlMainWidget main = window.Main!;
-        int velo = Vork.Game.Tests.Common.Systems.MatchFixture.VorkDb.GetVorkId("velo", 1);
-        int trex = Vork.Game.Tests.Common.Systems.MatchFixture.VorkDb.GetVorkId("trex", 1);
+        int velo = Vork.Testing.Common.Systems.MatchFixture.VorkDb.GetVorkId("velo", 1);
+        int trex = Vork.Testing.Common.Systems.MatchFixture.VorkDb.GetVorkId("trex", 1);
 
         window.UpdateIcon(velo);
         window.UpdateControlsState(AbilityStage.Cooldown, 0.6f);

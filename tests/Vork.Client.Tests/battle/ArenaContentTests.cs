@@ -5,10 +5,11 @@ using Client.Scripts.View;
 using Engine.Physics;
 using Engine.Raylib.Render;
 using Engine.Scene;
-using Raylib_cs;
-using Vork.Game.Tests.Common.Systems.Physics;
+using Vork.Packer;
+using Vork.Packer.Pictures;
 using Vork.Testing;
-using RaylibApi = Raylib_cs.Raylib;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Tests.Battle;
 
@@ -121,25 +122,8 @@ public class ArenaContentTests
     }
 
     [Fact]
-    public void The_shipped_loading_picture_is_the_arena_drawn_from_its_physics_map()
-    {
-        string shipped = Path.Combine(Assets, "images", "loading", "arena.png");
-        string drawn = Path.Combine(Path.GetTempPath(), "vork-arena-" + Guid.NewGuid().ToString("N") + ".png");
-        Image image = ArenaPicture.Draw(ArenaFixture.ParseArena(ArenaFixture.ArenaJson()));
-        try
-        {
-            Assert.True(RaylibApi.ExportImage(image, drawn));
-            // Regenerates the picture after a change to the map: VORK_WRITE_LOADING_PICTURES=1 dotnet test --filter ArenaContentTests
-            if (Environment.GetEnvironmentVariable("VORK_WRITE_LOADING_PICTURES") == "1")
-                File.Copy(drawn, shipped, overwrite: true);
-            Assert.True(File.ReadAllBytes(drawn).AsSpan().SequenceEqual(File.ReadAllBytes(shipped)), "the loading picture differs from what the physics map draws");
-        }
-        finally
-        {
-            RaylibApi.UnloadImage(image);
-            File.Delete(drawn);
-        }
-    }
+    public void The_shipped_loading_picture_is_the_arena_drawn_from_its_physics_map() =>
+        ShippedPictures.AssertIsDrawn(DrawnAssets.LoadingPicture, ArenaPicture.Draw(ArenaFixture.ParseArena(ArenaFixture.ArenaJson())));
 
     [Fact]
     public void Every_map_has_its_loading_picture_and_its_name_in_every_language()

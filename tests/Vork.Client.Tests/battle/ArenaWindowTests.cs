@@ -7,9 +7,9 @@ using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 

@@ -1,8 +1,9 @@
 using Client.Scripts.Audio;
 using Engine.Raylib.Audio;
-using Engine.Tests.Prefs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Engine.Testing.Prefs;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Prefs;
 
 namespace Vork.Client.Tests.Battle;
 

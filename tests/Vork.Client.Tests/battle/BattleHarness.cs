@@ -10,11 +10,11 @@ using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
-using Vork.Game.Tests.Server;
 using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
 
 namespace Vork.Client.Tests.Battle;
 

@@ -6,13 +6,14 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Client.Scripts.View;
 using Client.Utility;
-using Engine.Tests.Frame;
 using Vork.Client.Tests.App;
-using Engine.Tests.Prefs;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Systems;
 using Vork.Meta.Model;
+using Engine.Testing.Frame;
+using Engine.Testing.Prefs;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Prefs;
 
 namespace Vork.Client.Tests.Battle;
 

@@ -7,7 +7,7 @@ using Client.Scripts.View.Ui.Screens.Popup;
 using Vork.Client.Tests.App.View;
 using Vork.Common;
 using Vork.Common.Input;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 

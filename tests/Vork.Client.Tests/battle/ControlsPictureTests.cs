@@ -1,4 +1,6 @@
-using Vork.Game.Tests.Common.Logging;
+using Vork.Packer.Pictures;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 
@@ -13,6 +15,6 @@ public class ControlsPictureTests
     [MemberData(nameof(Pictures))]
     public void The_shipped_picture_is_the_drawn_one(string key)
     {
-        ShippedPictures.AssertIsDrawn(key, ControlsPictures.Draw(key), "VORK_WRITE_CONTROLS_PICTURES");
+        ShippedPictures.AssertIsDrawn(key, ControlsPictures.Draw(key));
     }
 }

@@ -8,9 +8,9 @@ using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Physics.Scripts.Templates;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 

@@ -2,9 +2,9 @@ using Analytics;
 using Client.Scripts.Model;
 using Client.Scripts.View;
 using Vork.Client.Tests.App.View;
-using Vork.Game.Tests.Common.Logging;
 using static Client.Scripts.View.GameReconnectionPopupState;
 using AppState = Client.Scripts.Model.ApplicationState;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 

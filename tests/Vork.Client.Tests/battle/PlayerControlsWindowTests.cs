@@ -3,9 +3,9 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Client.Tests.App;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 
@@ -99,7 +99,7 @@ public class PlayerControlsWindowTests(WindowDisplay display) : IClassFixture<Wi
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540, isMain: true);
         using var packed = new PackedWindows(harness);
-        var services = packed.Services with { VorkDb = Vork.Game.Tests.Common.Systems.MatchFixture.VorkDb };
+        var services = packed.Services with { VorkDb = Vork.Testing.Common.Systems.MatchFixture.VorkDb };
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
         IPlayerControlsWindow controls = stack.RegisterWindowForUsage<IPlayerControlsWindow>();
         Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));

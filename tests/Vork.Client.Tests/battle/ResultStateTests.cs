@@ -10,11 +10,11 @@ using Analytics;
 using Vantor.Sandbox.GameResults;
 using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.GameResults;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
 using GameResult = Vantor.Domain.Model.Game.GameResult;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 

@@ -5,8 +5,8 @@ using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Raylib_cs;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 
@@ -23,7 +23,7 @@ public class VorkSelectScreenTests(WindowDisplay display) : IClassFixture<Window
         Assert.NotNull(display);
         using var harness = new UiHarness(1280, 720, isMain: true);
         using var packed = new PackedWindows(harness);
-        var services = packed.Services with { VorkDb = Vork.Game.Tests.Common.Systems.MatchFixture.VorkDb };
+        var services = packed.Services with { VorkDb = Vork.Testing.Common.Systems.MatchFixture.VorkDb };
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);
         IVorkSelectWindow window = stack.RegisterWindowForUsage<IVorkSelectWindow>();
         Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));

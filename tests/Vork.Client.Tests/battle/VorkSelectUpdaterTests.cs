@@ -3,7 +3,7 @@ using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
 using Vork.Common;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 

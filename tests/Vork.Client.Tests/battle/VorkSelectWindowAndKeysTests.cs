@@ -7,7 +7,7 @@ using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
 using Raylib_cs;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle;
 
@@ -83,7 +83,7 @@ public class VorkSelectWindowAndKeysTests
     {
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();
-        var window = new VorkSelectWindow(ui.Templates, ui.Root, Vork.Game.Tests.Common.Systems.MatchFixture.VorkDb, ui.Log);
+        var window = new VorkSelectWindow(ui.Templates, ui.Root, Vork.Testing.Common.Systems.MatchFixture.VorkDb, ui.Log);
         Assert.True(window.IsReady);
         window.InitCard(0, 50, "velo", 1, 7, 0.25f, 120, false, false);
         window.InitCard(1, 50, "carno", 1, 2, 1f, 90, false, false);

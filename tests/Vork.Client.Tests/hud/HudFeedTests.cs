@@ -8,8 +8,9 @@ using Client.Scripts.View.Screens.MiniMap;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Hud;
 
@@ -213,7 +214,7 @@ public class HudFeedTests
     [Fact]
     public void A_towers_distance_carries_the_metre_sign_of_the_players_language_and_follows_a_change_of_it()
     {
-        var log = new Engine.Tests.Frame.RecordingLog();
+        var log = new Engine.Testing.Frame.RecordingLog();
         using (App.LanguageScope.Use("English", log))
         {
             // The distances are kept per language: a change of language (here from whatever an earlier test left) renews them.

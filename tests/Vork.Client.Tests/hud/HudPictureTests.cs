@@ -1,8 +1,10 @@
-using Vork.Game.Tests.Common.Logging;
 using Raylib_cs;
 using Vork.Testing;
-using Vork.Game.Tests.Common.Systems.Physics;
+using Vork.Packer.Pictures;
 using RaylibApi = Raylib_cs.Raylib;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Hud;
 
@@ -17,14 +19,14 @@ public class HudPictureTests
     [MemberData(nameof(Pictures))]
     public void The_shipped_picture_is_what_the_code_draws(string key)
     {
-        ShippedPictures.AssertIsDrawn(key, HudPictures.Draw(key), "VORK_WRITE_HUD_PICTURES");
+        ShippedPictures.AssertIsDrawn(key, HudPictures.Draw(key, Arena()));
     }
 
     [Fact]
     public void The_minimap_shows_the_floor_at_the_scale_its_markers_use()
     {
-        var (min, max) = HudPictures.Floor();
-        Image map = HudPictures.Draw("images/hud/arena_minimap_hud.png");
+        var (min, max) = HudPictures.Floor(Arena());
+        Image map = HudPictures.Draw("images/hud/arena_minimap_hud.png", Arena());
         try
         {
             Assert.Equal((int)MathF.Round((max.X - min.X) * HudPictures.HudPixelsPerMetre), map.Width);
@@ -46,12 +48,12 @@ public class HudPictureTests
     {
         // The loading picture writes each tower's letter beside it for its own view; turned onto the minimap it would
         // read mirrored beside the marker that already names the tower.
-        Image loading = Battle.ArenaPicture.Draw(ArenaFixture.ParseArena(ArenaFixture.ArenaJson()));
-        Image map = HudPictures.Draw(key);
+        Image loading = ArenaPicture.Draw(Arena());
+        Image map = HudPictures.Draw(key, Arena());
         try
         {
-            Assert.True(Count(loading, Battle.ArenaPicture.Letter) > 50, "the loading picture names its towers");
-            Assert.Equal(0, Count(map, Battle.ArenaPicture.Letter));
+            Assert.True(Count(loading, ArenaPicture.Letter) > 50, "the loading picture names its towers");
+            Assert.Equal(0, Count(map, ArenaPicture.Letter));
         }
         finally
         {
@@ -59,6 +61,8 @@ public class HudPictureTests
             RaylibApi.UnloadImage(map);
         }
     }
+
+    private static Engine.Scene.NodeTemplate Arena() => ArenaFixture.ParseArena(ArenaFixture.ArenaJson());
 
     private static int Count(Image image, Color colour)
     {

@@ -8,8 +8,8 @@ using Client.Scripts.View.Screens.MiniMap;
 using Client.Scripts.View.Ui;
 using Vork.Client.Tests.Tutorial;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Hud;
 

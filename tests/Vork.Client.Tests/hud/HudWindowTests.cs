@@ -9,8 +9,8 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Hud;
 
@@ -24,7 +24,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         new global::Client.Scripts.Settings.Db.ScriptableVorkDb(global::Client.Scripts.Settings.Db.ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
 
     // Every screen is drawn in the player's language, so a key without its text shows up as one.
-    private readonly App.LanguageScope _language = App.LanguageScope.Use("English", new Engine.Tests.Frame.RecordingLog());
+    private readonly App.LanguageScope _language = App.LanguageScope.Use("English", new Engine.Testing.Frame.RecordingLog());
 
     public void Dispose() => _language.Dispose();
 

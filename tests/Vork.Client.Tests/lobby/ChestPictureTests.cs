@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Packer.Pictures;
 using Vork.Testing;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 
@@ -9,11 +11,9 @@ namespace Vork.Client.Tests.Lobby;
 [Collection(ProcessWideStateCollection.Name)]
 public class ChestPictureTests
 {
-    public const string Key = "images/chests/gem_chest.png";
-
     [Fact]
     public void The_gem_chest_picture_is_what_the_code_draws() =>
-        ShippedPictures.AssertIsDrawn(Key, ChestPictures.Draw(), "VORK_WRITE_CHEST_PICTURES");
+        ShippedPictures.AssertIsDrawn(ChestPictures.Key, ChestPictures.Draw());
 
     // The chest boxes draw the picture untinted, without the plain box's outline over it.
     [Theory]
@@ -23,7 +23,7 @@ public class ChestPictureTests
     {
         JsonObject image = Images(JsonNode.Parse(File.ReadAllText(Path.Combine(RepositoryRoot.Path, "assets", "ui", layout + ".json")))!["root"]!.AsObject(), node)
             ?? throw new InvalidOperationException(layout + " has no image " + node);
-        Assert.Equal(Key, (string?)image["image"]);
+        Assert.Equal(ChestPictures.Key, (string?)image["image"]);
         Assert.Equal("#ffffff", ((string?)image["color"])?[..7]);
         Assert.Equal(0.0, (double?)image["outline"] ?? 0.0);
     }

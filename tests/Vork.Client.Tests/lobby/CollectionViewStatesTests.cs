@@ -5,8 +5,8 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Server.GameManagement;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

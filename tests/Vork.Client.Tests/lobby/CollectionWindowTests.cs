@@ -4,9 +4,9 @@ using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

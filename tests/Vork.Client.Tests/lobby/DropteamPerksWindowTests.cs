@@ -10,8 +10,8 @@ using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -8,11 +8,11 @@ using Client.Scripts.View.Ui.ViewUpdaters;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
 using Vork.Testing;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

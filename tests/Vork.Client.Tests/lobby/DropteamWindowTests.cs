@@ -7,10 +7,10 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 
@@ -111,7 +111,7 @@ public class DropteamWindowTests
     [MemberData(nameof(PreviewLines))]
     public void The_preview_writes_its_data_lines_in_the_players_language(string language, bool locked, string screen, string selected, string power)
     {
-        var log = new Engine.Tests.Frame.RecordingLog();
+        var log = new Engine.Testing.Frame.RecordingLog();
         using var scope = LanguageScope.Use(language, log);
         using var s = new Screen();
         var (velo, wallet, _, _) = Selected(new DropTeamPlayer(1), "velo", 1);

@@ -2,7 +2,7 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Scene;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -1,7 +1,8 @@
 using Client.Scripts.View.Ui;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Client.Tests.App;
 using Vork.Meta.Model;
+using Vork.Packer.Pictures;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 
@@ -30,7 +31,7 @@ public class GemPictureTests
     {
         string? key = GemRules.PictureKey(kind, size);
         Assert.Equal("images/gems/" + kind.ToString().ToLowerInvariant() + "_" + size + ".png", key);
-        ShippedPictures.AssertIsDrawn(key!, GemPictures.Draw(kind, size), "VORK_WRITE_GEM_PICTURES");
+        ShippedPictures.AssertIsDrawn(key!, GemPictures.Draw(kind, size));
     }
 
     [Theory]

@@ -8,8 +8,8 @@ using Client.Utility;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 
@@ -40,7 +40,7 @@ public class LobbyScreenTests
         using var ui = new UiFixture();
         SceneNode swatch = ui.Show(Sheet);
         var style = swatch.GetComponent<ColorStyleComponent>()!;
-        var log = new Engine.Tests.Frame.RecordingLog();
+        var log = new Engine.Testing.Frame.RecordingLog();
         style.Log = log;
         style.ApplyStyle(pick);
         Assert.Equal(shown ?? new Vector4(0, 0, 0, 1), swatch.GetComponent<UiImage>()!.Color);

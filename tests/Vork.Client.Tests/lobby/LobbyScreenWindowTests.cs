@@ -5,9 +5,9 @@ using Client.Utility;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Client.Tests.App;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -9,9 +9,9 @@ using Engine.Frame;
 using Engine.Raylib.Render;
 using Engine.Scene;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -4,7 +4,7 @@ using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Engine.Raylib.Audio;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

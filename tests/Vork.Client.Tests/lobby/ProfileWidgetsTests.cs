@@ -1,6 +1,6 @@
 using Client.Scripts.View.Ui;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -3,7 +3,7 @@ using Client.Scripts.View;
 using Engine.Raylib.Ui;
 using Vork.Client.Scripts.View.Ui;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 

@@ -1,7 +1,9 @@
-using Vork.Game.Tests.Common.Logging;
 using System.Text.Json;
 using Raylib_cs;
+using Vork.Packer.Pictures;
 using Vork.Testing;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 
@@ -18,7 +20,7 @@ public class VorkPortraitTests
     {
         Image image = VorkPortraits.Draw(key);
         Assert.Equal(VorkPortraits.Size, image.Width);
-        ShippedPictures.AssertIsDrawn(key, image, "VORK_WRITE_PORTRAITS");
+        ShippedPictures.AssertIsDrawn(key, image);
     }
 
     [Theory]

@@ -4,9 +4,9 @@ using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Lobby;
 using Engine.Frame;
-using Engine.Tests.Frame;
 using Vork.Client.Tests.App;
 using Vork.Testing;
+using Engine.Testing.Frame;
 
 namespace Vork.Client.Tests.Lobby;
 

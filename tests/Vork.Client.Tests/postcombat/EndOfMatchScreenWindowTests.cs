@@ -5,11 +5,11 @@ using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Vantor.Domain.Model;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
 using Vork.Client.Tests.App;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.PostCombat;
 

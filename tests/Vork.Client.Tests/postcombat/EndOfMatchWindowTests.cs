@@ -7,10 +7,10 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vantor.Domain.Model;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.PostCombat;
 

@@ -3,8 +3,9 @@ using Client.Scripts.View.PostCombat;
 using Vantor.Domain.Model;
 using Vork.Meta.GameResults.Achievements;
 using Vork.Meta.Model;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.PostCombat;
 
@@ -53,7 +54,7 @@ public class PostCombatRulesTests
         SlotExpState state, float before, float afterBar, float target, string? tooltip, string gained)
     {
         Assert.NotNull(name);
-        var log = new Engine.Tests.Frame.RecordingLog();
+        var log = new Engine.Testing.Frame.RecordingLog();
         using var scope = App.LanguageScope.Use(language, log);
         SlotView view = PostCombatRules.Slot(2, 7, grade, lastLevel, expForUpgrade, after, amount);
         Assert.Equal(state, view.State);

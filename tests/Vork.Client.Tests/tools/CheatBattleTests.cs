@@ -5,8 +5,8 @@ using System.Text;
 using Client.Scripts.Model;
 using Client.Scripts.View.Ui;
 using Vork.Client.Tests.Battle;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Server.GameManagement;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tools;
 

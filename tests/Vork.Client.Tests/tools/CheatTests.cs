@@ -10,8 +10,8 @@ using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
 using Vork.Common;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Server.GameManagement;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tools;
 

@@ -30,14 +30,14 @@ using Vork.Common.ConfigParams;
 using Vork.Common.Match;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems;
-using Vork.Game.Tests.Net.Client;
-using Vork.Game.Tests.Server;
 using Vork.Server.GameManagement;
 using Zel.Auth;
 using Zel.NativeServices.Store;
 using ScheduleSnapshot = Vantor.Domain.Model.Schedule.ScheduleSnapshot;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net.Client;
+using Vork.Testing.Server;
 
 namespace Vork.Client.Tests.Tools;
 

@@ -7,7 +7,7 @@ using Raylib_cs;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tools;
 

@@ -1,7 +1,8 @@
 using Client.Scripts.View.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.Hud;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tools;
 

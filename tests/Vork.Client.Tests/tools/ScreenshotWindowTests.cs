@@ -5,9 +5,9 @@ using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
 using RaylibApi = Raylib_cs.Raylib;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tools;
 

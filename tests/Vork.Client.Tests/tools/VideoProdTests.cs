@@ -8,7 +8,7 @@ using Raylib_cs;
 using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
 using Vork.Client.Tests.Battle;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tools;
 

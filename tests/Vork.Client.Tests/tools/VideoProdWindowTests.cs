@@ -10,8 +10,8 @@ using Raylib_cs;
 using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
 using Vork.Client.Tests.Hud;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tools;
 

@@ -11,8 +11,8 @@ using Client.Scripts.View.Ui.Windows;
 using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
 using Vork.Client.Tests.Battle;
-using Vork.Game.Tests.Common.Logging;
 using static Vork.Client.Tests.Tutorial.BattleTutorialUpdaterTests;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tutorial;
 

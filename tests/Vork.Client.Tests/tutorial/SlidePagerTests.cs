@@ -3,7 +3,7 @@ using Client.Scripts.View.Tutorial;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Tutorial;
 

@@ -4,7 +4,8 @@ using Client.Scripts.Bots.States;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Content.Navigation;
-using Vork.Game.Tests.Systems;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Content.Navigation;
 
 namespace Vork.Game.Tests.Bots;
 

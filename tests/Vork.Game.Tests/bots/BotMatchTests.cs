@@ -1,10 +1,14 @@
 using Client.Scripts.Bots;
 using Vork.Common.ConfigParams;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Game.Tests.Common.Systems;
 using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Game.Tests.Content.Navigation;
+using Vork.Testing.Bots;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content.Navigation;
 
 namespace Vork.Game.Tests.Bots;
 

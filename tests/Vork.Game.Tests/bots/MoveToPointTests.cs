@@ -5,8 +5,10 @@ using Vork.Common.Input;
 using Vork.Game.Tests.Common.Systems;
 using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Game.Tests.Content.Navigation;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Content.Navigation;
 
-using Vork.Game.Tests.Common.Logging;
 
 namespace Vork.Game.Tests.Bots;
 

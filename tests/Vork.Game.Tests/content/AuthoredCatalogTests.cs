@@ -4,11 +4,13 @@ using Vantor.Domain.Model.Catalogs;
 using Vantor.Domain.Model.LootBoxes;
 using Vantor.Domain.Model.StackableItems;
 using Vork.Common.Match;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Game.Tests.Common.Systems;
 using Vork.Meta.Catalogs;
 using Vork.Meta.Model;
 using Vork.Meta.Model.BattleChests;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

@@ -4,7 +4,8 @@ using Client.Scripts.Settings.Perks;
 using Client.Scripts.Settings.Triggers;
 using Client.Scripts.Settings.Weapons;
 using Engine.Scene;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
+using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

@@ -2,8 +2,9 @@ using Client.Scripts.Settings.Db;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common;
 using Vork.Common.RuleBook;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

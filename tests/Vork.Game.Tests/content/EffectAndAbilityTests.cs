@@ -4,8 +4,9 @@ using Client.Scripts.Settings.Effects;
 using Client.Scripts.Settings.Triggers;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

@@ -1,7 +1,8 @@
 using Vantor.Domain.Model.Bundles;
 using Vork.Common.Match;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

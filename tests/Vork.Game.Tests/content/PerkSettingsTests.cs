@@ -3,9 +3,10 @@ using Vantor.Domain.Model.Bundles;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
 using Entity = Vork.Common.RuleBook.Entity;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

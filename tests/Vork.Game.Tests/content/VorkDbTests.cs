@@ -6,8 +6,9 @@ using Client.Scripts.Settings.Perks;
 using Client.Scripts.Settings.Triggers;
 using Client.Scripts.Settings.Weapons;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

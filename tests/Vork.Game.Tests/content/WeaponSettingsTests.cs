@@ -5,10 +5,11 @@ using Vantor.Domain.Model.Bundles;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
 using Entity = Vork.Common.RuleBook.Entity;
 using TableSet = Vork.Common.RuleBook.TableSet;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content;
 
 namespace Vork.Game.Tests.Content;
 

@@ -1,5 +1,6 @@
 using System.Net;
 using Varereze;
+using Vork.Testing.Net;
 
 namespace Vork.Game.Tests.Net;
 

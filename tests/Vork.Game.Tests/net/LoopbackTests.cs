@@ -1,5 +1,6 @@
 using Client.Utility;
 using Vork.Common.Networking;
+using Vork.Testing.Net;
 
 namespace Vork.Game.Tests.Net;
 

@@ -1,5 +1,6 @@
 using System.Net;
 using Vork.Common.Networking;
+using Vork.Testing.Net;
 
 namespace Vork.Game.Tests.Net;
 

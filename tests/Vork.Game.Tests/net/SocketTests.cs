@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Varereze;
+using Vork.Testing.Net;
 
 namespace Vork.Game.Tests.Net;
 

@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using Varereze;
 using Vork.Common.Networking;
+using Vork.Testing.Net;
 
 namespace Vork.Game.Tests.Net;
 

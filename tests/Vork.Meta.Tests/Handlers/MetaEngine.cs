@@ -6,13 +6,13 @@ using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Players;
 using Vantor.Infrastructure.Analytics;
 using Vantor.Persistence;
-using Vantor.Tests.Engine.Storage;
 using Vantor.Infrastructure;
 using Vantor.Sandbox;
-using Vantor.Tests.Engine;
 using Vork.Meta.Catalogs;
 using Vork.Meta.Handlers;
 using Vork.Meta.Model;
+using Vork.Testing.Sandbox;
+using Vork.Testing.Sandbox.Storage;
 
 namespace Vork.Meta.Tests.Handlers;
 

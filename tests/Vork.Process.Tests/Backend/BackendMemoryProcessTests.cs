@@ -5,13 +5,15 @@ using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Gateway.Client.Domain.Model.Matchmaking;
 using Vork.Meta.Commands;
 using Vork.Meta.GameResults;
-using Vork.Tests.Players;
 using static Vork.Meta.GameResults.RizidUdirozuvGameStatistics;
 using GameHostId = Vantor.GameGateway.Client.Domain.Model.GameHostId;
 using HostAndPort = Vantor.GameGateway.Client.Domain.Model.HostAndPort;
 using PlayerMember = Vantor.GameGateway.Client.Domain.Model.PlayerMember;
+using Vork.Process.Tests.Players;
+using Vork.Tests.Backend;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Backend;
+namespace Vork.Process.Tests.Backend;
 
 /// <summary>
 /// The built program in its backend role under the load of an hour of play, sped up: the test is both the players (meta

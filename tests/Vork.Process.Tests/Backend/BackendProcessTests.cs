@@ -5,8 +5,9 @@ using System.Text.RegularExpressions;
 using Vantor.Common;
 using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vork.Meta.Commands;
+using Vork.Tests.Backend;
 
-namespace Vork.Tests.Backend;
+namespace Vork.Process.Tests.Backend;
 
 /// <summary>The built program in its backend role, as an operator runs it: a SQLite file, a real meta client, SIGTERM and a restart.</summary>
 public sealed partial class BackendProcessTests : IDisposable
@@ -128,7 +129,7 @@ public sealed partial class BackendProcessTests : IDisposable
     /// <summary>One run of the program with the backend role on a folder of its own; disposing kills what is still running.</summary>
     private sealed partial class BackendProcess : IDisposable
     {
-        private readonly Process _process;
+        private readonly System.Diagnostics.Process _process;
         private readonly ConcurrentQueue<string> _output = new();
         private readonly ConcurrentQueue<string> _errors = new();
 
@@ -143,7 +144,7 @@ public sealed partial class BackendProcessTests : IDisposable
             {
                 start.ArgumentList.Add(arg);
             }
-            _process = Process.Start(start)!;
+            _process = System.Diagnostics.Process.Start(start)!;
             _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _output.Enqueue(StampedLines.WithoutStamp(e.Data)); };
             _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _errors.Enqueue(StampedLines.WithoutStamp(e.Data)); };
             _process.BeginOutputReadLine();
@@ -187,7 +188,7 @@ public sealed partial class BackendProcessTests : IDisposable
         /// <summary>SIGTERM: the backend quits in order and ends with 0; it logged no failure and never a secret.</summary>
         public void Quit()
         {
-            Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
+            System.Diagnostics.Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
             Assert.True(_process.WaitForExit(30_000), "the backend did not quit on SIGTERM: " + Text);
             _process.WaitForExit();
             Assert.Equal(0, _process.ExitCode);

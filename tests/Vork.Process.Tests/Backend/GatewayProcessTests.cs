@@ -11,12 +11,14 @@ using Vantor.GameGateway.Client.Exceptions;
 using Vantor.Host.Game;
 using Vantor.Host.Meta;
 using Vork.Meta.Commands;
-using Vork.Tests.Players;
 using GameHostId = Vantor.GameGateway.Client.Domain.Model.GameHostId;
 using HostAndPort = Vantor.GameGateway.Client.Domain.Model.HostAndPort;
 using MetaProto = Vantor.Gateway.Protocol;
+using Vork.Tests.Players;
+using Vork.Tests.Backend;
+using GameLink = Vork.Tests.Backend.GameLink;
 
-namespace Vork.Tests.Backend;
+namespace Vork.Process.Tests.Backend;
 
 /// <summary>
 /// The built program in its backend role against peers that misbehave on 127.0.0.1: idle and stalled links, an

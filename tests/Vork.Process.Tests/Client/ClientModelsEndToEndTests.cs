@@ -1,9 +1,9 @@
 using Client.Scripts.Model;
 using Client.Scripts.Model.Meta;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Tests.Players;
+using Vork.Process.Tests.Players;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Tests.Models;
+namespace Vork.Process.Tests.Client;
 
 /// <summary>The client's models against the backend host and a linked dedicated server, all in this process on 127.0.0.1.</summary>
 [Collection(PlayersCollection.Name)]

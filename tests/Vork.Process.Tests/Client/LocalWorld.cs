@@ -19,12 +19,12 @@ using Scripts.Server.Meta;
 using Varereze;
 using Vork.Common.Serialization;
 using Vork.Settings;
-using Vork.Tests.Players;
 using Zel.Auth;
 using Zel.BuildInfo.Infrastructure;
 using Zel.NativeServices.Store;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Models;
+namespace Vork.Process.Tests.Client;
 
 /// <summary>
 /// The one-machine world in this process on 127.0.0.1, as the local run builds it: the backend host over a SQLite file
@@ -65,7 +65,7 @@ internal sealed class LocalWorld : IAsyncDisposable
 
     public string Folder { get; }
 
-    public Vantor.Host.Tests.Hosting.HostLog Log { get; } = new();
+    public Vork.Testing.Hosting.HostLog Log { get; } = new();
 
     public int MetaPort { get; }
 

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>
 /// A TCP relay on 127.0.0.1 in front of a backend port: what a client sends goes through; what the backend sends back is

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>The built program in its bots role against a backend on 127.0.0.1, as an operator runs it.</summary>
 [Collection(PlayersCollection.Name)]
@@ -35,7 +36,7 @@ public sealed class BotsProcessTests
         await using var backend = new BackendFixture();
         using var process = VorkProcess.Start("--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--run-for", "6s", "--meta-port",
             backend.MetaPort.ToString(CultureInfo.InvariantCulture), "--lobby", "nobody-hosts-this", "--prefs-folder", Path.Combine(backend.Folder, "prefs"),
-            "--assets-folder", Assets.Folder);
+            "--assets-folder", Vork.Tests.Players.Assets.Folder);
 
         for (int n = 0; n < 2; n++)
             process.WaitFor(l => l.Contains("Player " + n + " (", StringComparison.Ordinal) && l.Contains(" is now named MmSpamBot-", StringComparison.Ordinal), Patience, "player " + n + " renamed");
@@ -58,7 +59,7 @@ public sealed class BotsProcessTests
     private static (List<string> Ids, List<string> Lines) Run(BackendFixture backend, string prefs)
     {
         using var process = VorkProcess.Start("--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port",
-            backend.MetaPort.ToString(CultureInfo.InvariantCulture), "--lobby", "nobody-hosts-this", "--prefs-folder", prefs, "--assets-folder", Assets.Folder);
+            backend.MetaPort.ToString(CultureInfo.InvariantCulture), "--lobby", "nobody-hosts-this", "--prefs-folder", prefs, "--assets-folder", Vork.Tests.Players.Assets.Folder);
         var ids = new List<string>();
         for (int n = 0; n < 2; n++)
         {

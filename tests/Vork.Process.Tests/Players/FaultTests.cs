@@ -3,8 +3,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using Vantor.Host.Storage;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>Faults of the one-machine road as processes: a part killed at the worst moment, the others carrying on.</summary>
 [Collection(PlayersCollection.Name)]
@@ -28,11 +29,11 @@ public sealed partial class FaultTests : IDisposable
         {
             backend.WaitFor(l => l.StartsWith("Backend listens on meta port", StringComparison.Ordinal), Patience, "the backend");
             using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
-                "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Assets.Folder);
+                "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
             server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
             string prefs = Path.Combine(_folder, "players");
             string[] playerArgs = ["--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", metaPort,
-                "--prefs-folder", prefs, "--assets-folder", Assets.Folder];
+                "--prefs-folder", prefs, "--assets-folder", Vork.Tests.Players.Assets.Folder];
 
             string game;
             var ids = new string[2];
@@ -96,9 +97,9 @@ public sealed partial class FaultTests : IDisposable
             "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", Path.Combine(_folder, "backend-prefs")];
         string spool = Path.Combine(_folder, "spool");
         string[] serverArgs = ["--role", "server", "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort, "--ost-host", "127.0.0.1",
-            "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--spool-folder", spool, "--assets-folder", Assets.Folder];
+            "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--spool-folder", spool, "--assets-folder", Vork.Tests.Players.Assets.Folder];
         string[] playerArgs = ["--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", metaPort,
-            "--prefs-folder", Path.Combine(_folder, "players"), "--assets-folder", Assets.Folder];
+            "--prefs-folder", Path.Combine(_folder, "players"), "--assets-folder", Vork.Tests.Players.Assets.Folder];
         var backend = VorkProcess.Start(backendArgs);
         try
         {
@@ -167,11 +168,11 @@ public sealed partial class FaultTests : IDisposable
             "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", Path.Combine(_folder, "backend-prefs"));
         Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
         string[] serverArgs = ["--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", ports.Groups[2].Value,
-            "--ost-host", "127.0.0.1", "--admin-port", "off", "--assets-folder", Assets.Folder];
+            "--ost-host", "127.0.0.1", "--admin-port", "off", "--assets-folder", Vork.Tests.Players.Assets.Folder];
         using var first = VorkProcess.Start([.. serverArgs, "--prefs-folder", Path.Combine(_folder, "server-1")]);
         first.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the first server's port");
         using var players = VorkProcess.Start("--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", ports.Groups[1].Value,
-            "--prefs-folder", Path.Combine(_folder, "players"), "--assets-folder", Assets.Folder);
+            "--prefs-folder", Path.Combine(_folder, "players"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
         var killed = new List<string>();
         for (int n = 0; n < 2; n++)
             killed.Add(PlaysLine().Match(players.WaitFor(l => l.StartsWith("Player " + n + " (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience,
@@ -227,12 +228,12 @@ public sealed partial class FaultTests : IDisposable
         Match ports = ProcessRun.ListensLine().Match(backend.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend's ports"));
         using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1",
             "--backend-game-port", ports.Groups[2].Value,
-            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Assets.Folder);
+            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
         const string listens = "Server listens on UDP port ";
         string udp = server.WaitFor(l => l.Contains(listens, StringComparison.Ordinal), Patience, "the server's port");
         int udpPort = int.Parse(udp[(udp.IndexOf(listens, StringComparison.Ordinal) + listens.Length)..], CultureInfo.InvariantCulture);
         using var players = VorkProcess.Start("--role", "bots", "--mm-client-count", "1", "--meta-port", ports.Groups[1].Value,
-            "--prefs-folder", Path.Combine(_folder, "players"), "--assets-folder", Assets.Folder);
+            "--prefs-folder", Path.Combine(_folder, "players"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
         string plays = players.WaitFor(l => l.StartsWith("Player 0 (", StringComparison.Ordinal) && PlaysLine().IsMatch(l), Patience, "the player in its game");
         string game = PlaysLine().Match(plays).Groups[1].Value;
         string player = ProcessRun.Id(plays);

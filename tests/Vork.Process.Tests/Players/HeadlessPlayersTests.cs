@@ -6,16 +6,17 @@ using Client.Scripts.Common.TimeService;
 using Vantor.GameGateway.Client;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vantor.Host.Matchmaking;
-using Vork.Game.Tests.Common.Logging;
 using GatewayGame = Vantor.GameGateway.Client.Domain.Model.Game;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>Headless players against the backend host on 127.0.0.1: sign-in, the kept identity, the search and the way to the server.</summary>
 [Collection(PlayersCollection.Name)]
 public sealed class HeadlessPlayersTests
 {
-    private static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Assets.Folder));
+    private static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Vork.Tests.Players.Assets.Folder));
 
     [Fact]
     public async Task New_players_keep_their_tokens_owner_only_and_later_runs_sign_the_same_players_in_also_after_a_backend_restart()

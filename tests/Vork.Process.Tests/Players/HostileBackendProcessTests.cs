@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vork.Testing;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>The built program's headless players against a backend that attacks them, on 127.0.0.1.</summary>
 [Collection(PlayersCollection.Name)]
@@ -15,7 +16,7 @@ public sealed class HostileBackendProcessTests() : ScratchFolderTest("vork-hosti
     {
         using var gateway = new HostileMetaGateway(HostileMetaGateway.LargestFrames);
         using var process = VorkProcess.Start("--role", "bots", "--mm-client-count", "1", "--mm-bot-creation-timeout", "0", "--run-for", "8s",
-            "--meta-port", gateway.Port.ToString(CultureInfo.InvariantCulture), "--prefs-folder", Folder, "--assets-folder", Assets.Folder);
+            "--meta-port", gateway.Port.ToString(CultureInfo.InvariantCulture), "--prefs-folder", Folder, "--assets-folder", Vork.Tests.Players.Assets.Folder);
 
         long largest = 0;
         var watch = Stopwatch.StartNew();

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>
 /// A fake backend on 127.0.0.1: it accepts every meta-gateway link and writes <paramref name="frames"/> to it as

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>The one-machine run as a process: backend, server and players in one program on 127.0.0.1.</summary>
 [Collection(PlayersCollection.Name)]
@@ -19,7 +20,7 @@ public sealed partial class LocalProcessTests : IDisposable
     {
         string catalog = ShortMatchCatalog.Write(_folder);
         using var local = VorkProcess.Start("--role", "local", "--create-client", "false", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off", "--mm-client-count", "2",
-            "--mm-bot-creation-timeout", "0", "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", _folder, "--assets-folder", Assets.Folder);
+            "--mm-bot-creation-timeout", "0", "--catalog-file", catalog, "--matchmaker-wait", "2", "--prefs-folder", _folder, "--assets-folder", Vork.Tests.Players.Assets.Folder);
         local.WaitFor(l => l.StartsWith("Local run: backend on meta port ", StringComparison.Ordinal), Patience, "the run's ports");
         for (int n = 0; n < 2; n++)
             local.WaitFor(l => Regex.IsMatch(l, "^Player " + n + " \\(.*\\) signed in: games count 0$"), Patience, "player " + n + "'s games count");
@@ -53,7 +54,7 @@ public sealed partial class LocalProcessTests : IDisposable
         if (!udp)
             taken.Listen(1);
         string port = ((IPEndPoint)taken.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture);
-        var args = new List<string> { "--role", "local", "--create-client", "false", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off", "--prefs-folder", _folder, "--assets-folder", Assets.Folder };
+        var args = new List<string> { "--role", "local", "--create-client", "false", "--meta-port", "0", "--game-gateway-port", "0", "--game-port", "0", "--admin-port", "off", "--prefs-folder", _folder, "--assets-folder", Vork.Tests.Players.Assets.Folder };
         args[args.IndexOf(setting) + 1] = port;
 
         using var local = VorkProcess.Start([.. args]);

@@ -14,12 +14,13 @@ using Vantor.Gateway.Client.Domain.Model.Auth;
 using Vantor.Host.Storage;
 using Vantor.Sandbox;
 using Vork.Common;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Commands;
 using Vork.Meta.Model;
+using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Backend;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>
 /// A player that built its own drop team through the meta gateway (a bought vork raised a level, with a raised perk
@@ -33,7 +34,7 @@ namespace Vork.Tests.Players;
 public sealed class OwnedTeamProcessTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Assets.Folder));
+    private static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Vork.Tests.Players.Assets.Folder));
 
     // Small and distinct amounts, below every level's missing experience, so each vork's gain tells battle from spawn.
     private const int BattleExp = 10;
@@ -64,7 +65,7 @@ public sealed class OwnedTeamProcessTests : IDisposable
         string gamePort = ports.Groups[2].Value;
 
         using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
-            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Assets.Folder);
+            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
         server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
 
         // Sign-up and the player's own drop team, through the meta gateway.

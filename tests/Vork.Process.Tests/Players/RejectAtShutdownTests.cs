@@ -1,9 +1,10 @@
 using Scripts.Server.Meta;
-using Vork.Game.Tests.Common.Logging;
 using Vantor.Domain.Model;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>
 /// A server that quits withdraws its host, and the backend drops the host's games; the queued games the server then

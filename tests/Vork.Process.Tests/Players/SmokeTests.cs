@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Vantor.Domain.Model;
 using Vantor.Host.Storage;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>
 /// The built program as three processes on 127.0.0.1 with short matches: the backend on a SQLite file of its own, a
@@ -30,12 +31,12 @@ public sealed partial class SmokeTests : IDisposable
         string gamePort = ports.Groups[2].Value;
 
         using var server = VorkProcess.Start("--role", "server", "--host-token", ProcessRun.ServerToken(data), "--game-port", "0", "--backend-address", "127.0.0.1", "--backend-game-port", gamePort,
-            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Assets.Folder);
+            "--ost-host", "127.0.0.1", "--admin-port", "off", "--prefs-folder", Path.Combine(_folder, "server"), "--assets-folder", Vork.Tests.Players.Assets.Folder);
         server.WaitFor(l => l.Contains("Server listens on UDP port ", StringComparison.Ordinal), Patience, "the server's port");
 
         string prefs = Path.Combine(_folder, "players");
         string[] players = ["--role", "bots", "--mm-client-count", "2", "--mm-bot-creation-timeout", "0", "--meta-port", metaPort,
-            "--prefs-folder", prefs, "--assets-folder", Assets.Folder];
+            "--prefs-folder", prefs, "--assets-folder", Vork.Tests.Players.Assets.Folder];
         var games = new List<string>();
         using (var first = VorkProcess.Start(players))
         {

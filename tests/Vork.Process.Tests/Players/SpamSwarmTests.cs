@@ -6,16 +6,17 @@ using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model.Gameplay;
 using Engine.Frame;
 using Scripts.Server.Meta;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Settings;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>The spam swarm: its creation schedule on a stepped clock, and its bots against a real server on 127.0.0.1.</summary>
 [Collection(PlayersCollection.Name)]
 public sealed class SpamSwarmTests
 {
-    private static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Assets.Folder));
+    private static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Vork.Tests.Players.Assets.Folder));
 
     /// <summary>Bot count, creation interval, frames of 0.05 s → bots created.</summary>
     public static TheoryData<int, double, int, int> Schedules => new()
@@ -123,7 +124,7 @@ public sealed class SpamSwarmTests
         {
             var host = new FrameHost();
             Startup startup = Startup.Read(SettingsSources.Read(["--prefs-folder", folder, "--speed-up-time", "true"], _ => null), host.Log, _ => { });
-            var games = LocalGameMetaContext.FromFile(null, null, m => throw new InvalidOperationException(m), Path.Combine(Assets.Folder, "catalog", "default.json"));
+            var games = LocalGameMetaContext.FromFile(null, null, m => throw new InvalidOperationException(m), Path.Combine(Vork.Tests.Players.Assets.Folder, "catalog", "default.json"));
             var server = ServerRole.Create(host, startup, Content.Value, 0, games, null, null, "127.0.0.1", anonymousMatches: 1);
             var time = new SpeedUpTimeService();
             BotQueen swarm = BotsRole.BuildSpam(host, time, () => SpeedUpTimeService.Step, new SpamTarget("127.0.0.1", server.Port), 0.5, 2, Content.Value);
@@ -235,7 +236,7 @@ public sealed class SpamSwarmTests
         {
             var host = new FrameHost();
             Startup startup = Startup.Read(SettingsSources.Read(["--prefs-folder", folder, "--speed-up-time", "true"], _ => null), host.Log, _ => { });
-            var games = LocalGameMetaContext.FromFile(null, null, m => throw new InvalidOperationException(m), Path.Combine(Assets.Folder, "catalog", "default.json"));
+            var games = LocalGameMetaContext.FromFile(null, null, m => throw new InvalidOperationException(m), Path.Combine(Vork.Tests.Players.Assets.Folder, "catalog", "default.json"));
             var server = ServerRole.Create(host, startup, Content.Value, 0, games, null, null, "127.0.0.1", anonymousMatches: 1);
             int port = server.Port;
             BotQueen swarm = BotsRole.BuildSpam(host, new SpeedUpTimeService(), () => SpeedUpTimeService.Step, new SpamTarget("127.0.0.1", port), 0, 2, Content.Value);

@@ -4,12 +4,13 @@ using System.Net.Sockets;
 using Client.Scripts.App;
 using Scripts.Server.Meta;
 using Server.Tool;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.GameResults;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 using MatchTeam = Vork.Common.Match.Team;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Players;
+namespace Vork.Process.Tests.Players;
 
 /// <summary>
 /// A result the backend applied whose answer the server never saw, because it died in between: the server's next run
@@ -19,7 +20,7 @@ namespace Vork.Tests.Players;
 [Collection(PlayersCollection.Name)]
 public sealed class SpoolResendTests
 {
-    private static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Assets.Folder));
+    private static readonly Lazy<ServerContent> Content = new(() => ServerContent.Load(Vork.Tests.Players.Assets.Folder));
 
     [Fact]
     public async Task A_report_applied_but_unanswered_when_the_server_died_is_resent_from_the_spool_by_its_next_run_and_applied_once()

@@ -3,11 +3,12 @@ using Vantor.Domain.Model;
 using Vantor.Domain.Model.Players;
 using Vork.Meta.Catalogs;
 using Vork.Meta.GameResults;
-using Vork.Scenarios;
-using Vork.Tests.Settings;
 using Kind = Vantor.GameGateway.Protocol.Request.RequestOneofCase;
+using Vork.Testing.Shared;
+using Vork.Tests.Players;
+using Vork.Tests.Settings;
 
-namespace Vork.Tests.Server;
+namespace Vork.Process.Tests.Server;
 
 /// <summary>The server role linked to a backend's game gateway (a scripted one on 127.0.0.1), as an operator runs it.</summary>
 public sealed class ServerBackendLinkTests : IDisposable

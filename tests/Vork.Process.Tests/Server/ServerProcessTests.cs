@@ -6,8 +6,9 @@ using Varereze;
 using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Server;
+namespace Vork.Process.Tests.Server;
 
 /// <summary>The built program in its server role, as an operator runs it.</summary>
 public sealed class ServerProcessTests : IDisposable
@@ -99,7 +100,7 @@ public sealed class ServerProcessTests : IDisposable
     }
 
     /// <summary>The built program with <paramref name="args"/>; every line it writes goes to <paramref name="lines"/>.</summary>
-    internal static Process Launch(out ConcurrentQueue<string> lines, params string[] args)
+    internal static System.Diagnostics.Process Launch(out ConcurrentQueue<string> lines, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -113,7 +114,7 @@ public sealed class ServerProcessTests : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        var process = Process.Start(start)!;
+        var process = System.Diagnostics.Process.Start(start)!;
         var received = new ConcurrentQueue<string>();
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) received.Enqueue(StampedLines.WithoutStamp(e.Data)); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) received.Enqueue(StampedLines.WithoutStamp(e.Data)); };
@@ -124,7 +125,7 @@ public sealed class ServerProcessTests : IDisposable
     }
 
     /// <summary>The UDP port the server names once it listens; 0 when it did not start within 60 s.</summary>
-    internal static int WaitForPort(Process process, ConcurrentQueue<string> lines)
+    internal static int WaitForPort(System.Diagnostics.Process process, ConcurrentQueue<string> lines)
     {
         const string Listens = "Server listens on UDP port ";
         string? line = WaitForLine(process, lines, Listens, TimeSpan.FromSeconds(60));
@@ -132,7 +133,7 @@ public sealed class ServerProcessTests : IDisposable
     }
 
     /// <summary>The first line starting with <paramref name="prefix"/>, waited for at most <paramref name="limit"/>; null when none came.</summary>
-    internal static string? WaitForLine(Process process, ConcurrentQueue<string> lines, string prefix, TimeSpan limit)
+    internal static string? WaitForLine(System.Diagnostics.Process process, ConcurrentQueue<string> lines, string prefix, TimeSpan limit)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < limit && !process.HasExited)
@@ -150,9 +151,9 @@ public sealed class ServerProcessTests : IDisposable
     }
 
     /// <summary>Ends the process with SIGTERM and returns its exit code; a process still running after 30 s is killed.</summary>
-    internal static int Terminate(Process process)
+    internal static int Terminate(System.Diagnostics.Process process)
     {
-        Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        System.Diagnostics.Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
         if (!process.WaitForExit(30_000))
         {
             process.Kill(entireProcessTree: true);

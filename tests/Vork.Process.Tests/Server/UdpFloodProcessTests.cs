@@ -6,10 +6,11 @@ using Client.Scripts.Common.TimeService;
 using Client.Scripts.Model.Gameplay;
 using Varereze;
 using Vork.Common.Networking;
-using Vork.Game.Tests.Net;
-using Vork.Game.Tests.Net.Client;
+using Vork.Testing.Net;
+using Vork.Testing.Net.Client;
+using Vork.Tests.Players;
 
-namespace Vork.Tests.Server;
+namespace Vork.Process.Tests.Server;
 
 /// <summary>The built server against a flood of connect requests that never carry anything else.</summary>
 public sealed class UdpFloodProcessTests : IDisposable
@@ -32,7 +33,7 @@ public sealed class UdpFloodProcessTests : IDisposable
         string games = Path.Combine(_folder, "games.json");
         File.WriteAllText(games, "{\"games\":[{\"id\":\"g1\",\"map\":\"arena\",\"teams\":[{\"id\":\"a\",\"players\":[{\"id\":\"ann\",\"name\":\"Ann\",\"ticket\":\"" + Ticket +
             "\"}]},{\"id\":\"b\",\"bots\":[{\"id\":\"rob\"}]}]}]}");
-        using Process server = ServerProcessTests.Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
+        using System.Diagnostics.Process server = ServerProcessTests.Launch(out var lines, "--role", "server", "--game-port", "0", "--prefs-folder", _folder,
             "--games-file", games, "--results-folder", Path.Combine(_folder, "results"), "--assets-folder", ServerProcessTests.Assets(), "--admin-port", "off");
         var time = new EngineTimeService();
         using var player = new HeadlessClient(new LoopbackPeers(new CoreBufferPool()), time, bot: false, "ann", "Ann");
@@ -117,7 +118,7 @@ public sealed class UdpFloodProcessTests : IDisposable
         }
     }
 
-    private static long ResidentBytes(Process process)
+    private static long ResidentBytes(System.Diagnostics.Process process)
     {
         foreach (string line in File.ReadLines("/proc/" + process.Id.ToString(CultureInfo.InvariantCulture) + "/status"))
         {

@@ -11,12 +11,13 @@ using Engine.Scene;
 using Physics.Scripts.Objects;
 using Raylib_cs;
 using Render.Effects;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Settings;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Tests.Client;
 using Vork.Tests.Players;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Roads.Tests.Client;
 
 /// <summary>
 /// One life and the next in the window of "--role local" as a player starts it (backend, dedicated server, headless

@@ -7,12 +7,13 @@ using Client.Scripts.View.Lobby;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Settings;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Players;
+using Vork.Tests.Client;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Roads.Tests.Client;
 
 /// <summary>
 /// The client role as a player starts it, on 127.0.0.1: the backend (a temporary SQLite file) and a dedicated server as

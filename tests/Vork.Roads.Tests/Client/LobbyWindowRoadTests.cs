@@ -7,12 +7,13 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Settings;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Tests.Client;
 using Vork.Tests.Players;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Roads.Tests.Client;
 
 /// <summary>
 /// The lobby as a new player tries it in the client role's window, against a backend process on 127.0.0.1 (no game

@@ -10,12 +10,13 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Microsoft.Data.Sqlite;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Tests.Client;
 using Vork.Tests.Players;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Roads.Tests.Client;
 
 /// <summary>
 /// The meta screens as a new player tries them in "--role local"'s window: from the lobby to slot 2's drop team, the

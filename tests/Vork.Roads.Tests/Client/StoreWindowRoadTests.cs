@@ -9,12 +9,13 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Tests.Client;
 using Vork.Tests.Players;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Roads.Tests.Client;
 
 /// <summary>
 /// The store and the settings as a new player tries them in "--role local"'s window: the store opens on its bank, a

@@ -1,7 +1,7 @@
 using Vork.Common.Net;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 public sealed class ConnectedClientTests
 {

@@ -15,13 +15,14 @@ using Vork.Common.Networking;
 using Vork.Common.Match;
 using Vork.Common.Net;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems;
-using Vork.Game.Tests.Net;
-using Vork.Game.Tests.Net.Client;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net;
+using Vork.Testing.Net.Client;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 /// <summary>Match connections over UDP to 127.0.0.1; with <paramref name="acks"/>, their rule-book acknowledgements
 /// stop going out while it is silent.</summary>

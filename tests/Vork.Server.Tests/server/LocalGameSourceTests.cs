@@ -1,9 +1,8 @@
 using Scripts.Server.Meta;
 using Vork.Common.Match;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems.Physics;
+using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 /// <summary>The local game source over the authored catalog: players' drop teams as a backend player's data holds them.</summary>
 public sealed class LocalGameSourceTests : IDisposable

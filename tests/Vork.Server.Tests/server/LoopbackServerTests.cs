@@ -4,10 +4,11 @@ using Varereze;
 using Vork.Common.ConfigParams;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 public sealed class LoopbackServerTests
 {

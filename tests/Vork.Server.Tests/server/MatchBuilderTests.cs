@@ -8,11 +8,12 @@ using Vork.Common.ConfigParams;
 using Vork.Common.Match;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 using MatchTeam = Vork.Common.Match.Team;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 /// <summary>
 /// The runner's new matches, built inside the frame or on the builder's thread: queued games start at most one a

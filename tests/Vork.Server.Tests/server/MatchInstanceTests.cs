@@ -6,11 +6,12 @@ using Vork.Common;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.Match;
 using Vork.Common.Net;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 public sealed class MatchInstanceTests : IDisposable
 {
@@ -188,7 +189,7 @@ public sealed class MatchInstanceTests : IDisposable
     {
         GameInstance instance = Debug();
         instance.ClientManager.ConnectBot(new Vantor.GameGateway.Client.Domain.Model.BotMember(Vantor.Domain.Model.Bundles.ReadonlyBundle.Empty,
-            new Vantor.GameGateway.Client.Domain.Model.Player(new Vantor.Domain.Model.Players.PlayerId("rob"), Vork.Scenarios.ScriptedGateway.Snapshot("rob"))));
+            new Vantor.GameGateway.Client.Domain.Model.Player(new Vantor.Domain.Model.Players.PlayerId("rob"), Vork.Testing.Shared.ScriptedGateway.Snapshot("rob"))));
         for (int i = 0; i < 5; i++)
         {
             Frame(instance);

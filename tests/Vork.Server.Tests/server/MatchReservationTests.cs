@@ -1,14 +1,15 @@
 using System.Numerics;
 using Common.ECS;
 using Scripts.Server.Meta;
-using Testing;
 using Vork.Common;
 using Vork.Common.ConfigParams;
 using Vork.Common.Match;
-using Vork.Game.Tests.Common.Logging;
 using WorldStateSet = Vork.Common.WorldState.TableSet;
+using Engine.Testing.Shared;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 public sealed class MatchReservationTests
 {

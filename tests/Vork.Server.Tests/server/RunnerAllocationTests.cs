@@ -3,7 +3,6 @@ using Engine.Frame;
 using Client.Scripts.Common.TimeService;
 using Scripts.Common.Net;
 using Scripts.Server.Meta;
-using Testing;
 using Varereze;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.ConfigParams;
@@ -11,11 +10,13 @@ using Vork.Common.Match;
 using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems;
 using Sample = Vork.Common.Input.Sample;
+using Engine.Testing.Shared;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 public sealed class RunnerAllocationTests
 {

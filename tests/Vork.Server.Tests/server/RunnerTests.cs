@@ -9,12 +9,13 @@ using Vork.Common.AbstractInterfaces;
 using Vork.Common.ConfigParams;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 using MatchTeam = Vork.Common.Match.Team;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 /// <summary>A game source that records what the runner asks of it and the reports it gets, and answers acceptances as told.</summary>
 internal sealed class ScriptedGameSource(bool accept) : IGameMetaContext

@@ -10,12 +10,13 @@ using Vork.Common.Bots;
 using Vork.Common.ConfigParams;
 using Vork.Common.Match;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Bots;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Content.Navigation;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
+using Vork.Testing.Bots;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content.Navigation;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 /// <summary>
 /// Twelve backend bots alone in a match instance built as the server builds it (local game source, the sped-up

@@ -14,11 +14,9 @@ using Vork.Common.Match;
 using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Systems;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Meta.Model;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 /// <summary>A server clock the test moves by hand.</summary>
 internal sealed class ManualTime : ITimeService

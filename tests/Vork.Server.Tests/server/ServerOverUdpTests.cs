@@ -10,10 +10,11 @@ using Vork.Common.ConfigParams;
 using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 /// <summary>A player's match connection over UDP that signs in and reads the sign-in answer.</summary>
 internal sealed class UdpSignIn : IDisposable

@@ -5,8 +5,9 @@ using Vantor.GameGateway.Client.Domain.Model;
 using Vork.Common.Match;
 using BackendTeam = Vantor.GameGateway.Client.Domain.Model.Team;
 using Team = Vork.Common.Match.Team;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 /// <summary>The read models a match team builds from the player data the backend sent with its members.</summary>
 public sealed class TeamTests

@@ -5,11 +5,11 @@ using Vork.Common.ConfigParams;
 using Vork.Common.Match;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems;
-using Vork.Scenarios;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Shared;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Server.Tests.Server;
 
 /// <summary>
 /// Over a fighting match, every remote player's world states written by the match's writer (each stored tick

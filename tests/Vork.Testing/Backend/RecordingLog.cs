@@ -1,6 +1,6 @@
 using Vantor.Common.Logging;
 
-namespace Vork.Tests.Backend;
+namespace Vork.Testing.Backend;
 
 /// <summary>A backend log that keeps its failures: a test fails on any.</summary>
 public sealed class RecordingLog : ILog

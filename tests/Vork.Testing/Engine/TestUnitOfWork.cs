@@ -10,7 +10,7 @@ using Vantor.Infrastructure.Events;
 using Vantor.Infrastructure.Session;
 using Vantor.Sandbox;
 
-namespace Vantor.Tests.Engine;
+namespace Vork.Testing.Sandbox;
 
 /// <summary>A unit of work held in memory, at a fixed time, recording its events with the open stage.</summary>
 public sealed class TestUnitOfWork : IUnitOfWork

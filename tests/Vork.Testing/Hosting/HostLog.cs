@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Vantor.Common.Logging;
 
-namespace Vantor.Host.Tests.Hosting;
+namespace Vork.Testing.Hosting;
 
 /// <summary>The host's log in a test: warnings and errors are kept so the test can check them.</summary>
 public sealed class HostLog : ILog

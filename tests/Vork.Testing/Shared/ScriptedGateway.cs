@@ -13,7 +13,7 @@ using Vantor.Gateway.Framing;
 using Vantor.Serialization;
 using DomainPlayers = Vantor.Domain.Model.Players;
 
-namespace Vork.Scenarios;
+namespace Vork.Testing.Shared;
 
 /// <summary>
 /// A game gateway on 127.0.0.1 (a port the system picks) over the game gateway's framing, whose answers the test

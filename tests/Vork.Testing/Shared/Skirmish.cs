@@ -3,7 +3,7 @@ using Physics.Scripts;
 using Vork.Common;
 using Vork.Common.WorldState;
 
-namespace Vork.Scenarios;
+namespace Vork.Testing.Shared;
 
 /// <summary>A running match a <see cref="Skirmish"/> can steer: its state, its world and the drop-team members.</summary>
 internal interface ISkirmishMatch

@@ -7,9 +7,9 @@ using Engine.Raylib.Render;
 using Engine.Raylib.Ui;
 using Engine.Raylib.Window;
 using Engine.Scene;
-using Engine.Tests.Frame;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
+using Engine.Testing.Frame;
 
 namespace Vork.Testing.Window;
 

@@ -3,10 +3,10 @@ using System.Text;
 using Engine.Navigation;
 using Engine.Physics;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Systems.Physics;
-using Vork.Game.Tests.Content.Navigation;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Content.Navigation;
 
-namespace Vork.Game.Tests.Bots;
+namespace Vork.Testing.Bots;
 
 /// <summary>
 /// What a match of bots alone is judged by, watched after every tick: which bots spawned, walked more than 10 from

@@ -1,4 +1,4 @@
-namespace Vork.Testing;
+namespace Vork.Testing.Common;
 
 /// <summary>A clock the test moves by hand; its timers fire when <see cref="Advance"/> passes their time.</summary>
 public sealed class ManualTimeProvider : TimeProvider

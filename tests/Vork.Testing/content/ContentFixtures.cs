@@ -5,7 +5,7 @@ using Vantor.Domain.Model.Bundles;
 using Vork.Common;
 using Vork.Common.RuleBook;
 
-namespace Vork.Game.Tests.Content;
+namespace Vork.Testing.Content;
 
 /// <summary>Catalog bundles, rule books and drop-team members for the content tests.</summary>
 internal static class ContentFixtures

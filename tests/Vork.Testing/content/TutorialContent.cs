@@ -1,6 +1,6 @@
 using Client.Scripts.Settings.Db;
 
-namespace Vork.Testing;
+namespace Vork.Testing.Content;
 
 /// <summary>
 /// A tutorial database for tests, read through the content loader: one flag per tutorial step of the authored

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Vork.Game.Tests.Net;
+namespace Vork.Testing.Net;
 
 /// <summary>How a relay mistreats one direction: seeded loss, duplication, reordering, delay and a fixed latency.</summary>
 internal sealed record Faults(double Loss, double Duplicate, double Reorder, int MaxDelayMs, int Seed, int LatencyMs = 0);

@@ -2,7 +2,7 @@ using System.Net;
 using Varereze;
 using Varereze.DebugTools;
 
-namespace Vork.Game.Tests.Net;
+namespace Vork.Testing.Net;
 
 /// <summary>A millisecond counter the test moves by hand.</summary>
 internal sealed class ManualClock(int start = 1000) : IMillisecondClock

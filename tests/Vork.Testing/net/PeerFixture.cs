@@ -4,7 +4,7 @@ using Client.Scripts.Common.TimeService;
 using Varereze;
 using Vork.Common.Networking;
 
-namespace Vork.Game.Tests.Net;
+namespace Vork.Testing.Net;
 
 /// <summary>The time service at a fixed time, whose millisecond counter runs on the machine's clock.</summary>
 internal sealed class FixedTime : ITime

@@ -1,41 +1,13 @@
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Storage;
 using Client.Scripts.Utils.EnviromentSetup;
-using Engine.Prefs;
-using Engine.Tests.Frame;
+using Engine.Testing.Prefs;
 
-namespace Engine.Tests.Prefs;
+namespace Vork.Testing.Prefs;
 
-/// <summary>A preferences folder of its own under the temporary folder, removed at the end.</summary>
-internal sealed class PrefsFixture : IDisposable
+/// <summary>The client's preferences over a fixture's store.</summary>
+internal static class PrefsFixtureProviders
 {
-    public PrefsFixture()
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "vork-prefs-" + Guid.NewGuid().ToString("N"));
-        Store = Open();
-    }
-
-    public string Folder { get; }
-
-    public RecordingLog Log { get; } = new();
-
-    public PrefsStore Store { get; private set; }
-
-    public PrefsStore Open() => Store = new PrefsStore(Folder, Log);
-
-    public PrefsDataProvider Provider(string version = "1.0", EnvironmentType env = EnvironmentType.Stage) =>
-        new(new PrefsStorage(Store, Log), env, version, Log);
-
-    /// <summary>Writes what was saved and reopens the store from its file.</summary>
-    public PrefsStore Reopen()
-    {
-        Store.Flush();
-        return Open();
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(Folder))
-            Directory.Delete(Folder, recursive: true);
-    }
+    public static PrefsDataProvider Provider(this PrefsFixture fixture, string version = "1.0", EnvironmentType env = EnvironmentType.Stage) =>
+        new(new PrefsStorage(fixture.Store, fixture.Log), env, version, fixture.Log);
 }

@@ -11,7 +11,7 @@ using Vork.Meta.Model;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 using BackendTeam = Vantor.GameGateway.Client.Domain.Model.Team;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Testing.Server;
 
 /// <summary>Player data as the backend sends it with a hosted game's members.</summary>
 internal static class BackendPlayers

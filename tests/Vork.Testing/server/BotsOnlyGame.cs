@@ -4,7 +4,7 @@ using Vantor.Domain.Model;
 using Vantor.Domain.Model.Catalogs;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Testing.Server;
 
 /// <summary>A backend game on the arena whose two teams, "red" and "blue", are bots alone ("red0", "red1", …).</summary>
 internal static class BotsOnlyGame

@@ -7,11 +7,11 @@ using Scripts.Server.Meta;
 using Varereze;
 using Vork.Common.ConfigParams;
 using Vork.Common.Match;
-using Vork.Game.Tests.Common.Systems;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Meta.Model;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Game.Tests.Server;
+namespace Vork.Testing.Server;
 
 /// <summary>The authored arena and content, and match instances built on them the way the server builds them.</summary>
 internal static class ServerContent

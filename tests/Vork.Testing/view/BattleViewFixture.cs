@@ -14,9 +14,9 @@ using Physics.Scripts.Objects;
 using Physics.Scripts.Templates;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Systems.Physics;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
 using WorldEntity = Vork.Common.WorldState.Entity;
+using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Testing.View;
 

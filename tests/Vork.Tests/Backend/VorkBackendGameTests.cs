@@ -16,6 +16,7 @@ using Vork.Meta.Handlers;
 using static Vork.Meta.GameResults.RizidUdirozuvGameStatistics;
 using GameHostId = Vantor.GameGateway.Client.Domain.Model.GameHostId;
 using HostAndPort = Vantor.GameGateway.Client.Domain.Model.HostAndPort;
+using Vork.Testing.Backend;
 
 namespace Vork.Tests.Backend;
 

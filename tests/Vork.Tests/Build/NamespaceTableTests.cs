@@ -4,7 +4,10 @@ using Vork.Testing;
 
 namespace Vork.Tests.Build;
 
-/// <summary>The "| Namespace | Folders |" table of src/Vork.Game/README.md against the namespaces the sources declare.</summary>
+/// <summary>
+/// The "| Namespace | Folders |" table of src/Vork.Game/README.md against the namespaces the sources declare, and the
+/// test projects' namespaces against their projects and folders.
+/// </summary>
 public class NamespaceTableTests
 {
     [Fact]
@@ -18,6 +21,37 @@ public class NamespaceTableTests
         IReadOnlyList<string> differences = NamespaceTable.Differences(declared, table);
         Assert.True(differences.Count == 0,
             "src/Vork.Game/README.md is out of date with the sources:" + Environment.NewLine + string.Join(Environment.NewLine, differences));
+    }
+
+    [Fact]
+    public void Every_test_file_declares_its_project_and_folder_as_its_namespace()
+    {
+        IReadOnlyList<string> strays = NamespaceTable.StrayTestNamespaces(Path.Combine(RepositoryRoot.Path, "tests"));
+
+        Assert.True(strays.Count == 0,
+            "Test files whose namespace is not their project and folder (a folder may take another name only as listed in NamespaceTable.TestFolderNames):" +
+            Environment.NewLine + string.Join(Environment.NewLine, strays));
+    }
+
+    public static TheoryData<string, string, string, bool> TestFiles => new()
+    {
+        { "the project's root", "Vork.Game.Tests", "Vork.Game.Tests", true },
+        { "a folder, in any case", "Vork.Game.Tests/common/worldstate", "Vork.Game.Tests.Common.WorldState", true },
+        { "a folder taking another name", "Engine.Tests/Math", "Engine.Tests.Mathematics", true },
+        { "another project's namespace", "Vork.Server.Tests/server", "Vork.Game.Tests.Server", false },
+        { "a folder left out", "Vork.Game.Tests/common/systems", "Vork.Game.Tests.Systems", false },
+        { "a folder too many", "Vork.Testing", "Vork.Testing.Common", false },
+        { "the folder's own name where it takes another", "Engine.Tests/Math", "Engine.Tests.Math", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TestFiles))]
+    public void A_test_namespace_is_checked_against_its_project_and_folder(string rule, string folder, string declared, bool follows)
+    {
+        string[] parts = folder.Split('/');
+        string expected = NamespaceTable.ExpectedTestNamespace(parts[0], parts[1..]);
+
+        Assert.True(NamespaceTable.Follows(declared, expected) == follows, $"{rule}: `{declared}` against `{expected}`");
     }
 
     public static TheoryData<string, string, string[]> Sources => new()
@@ -137,6 +171,47 @@ internal static partial class NamespaceTable
             }
         }
         return differences;
+    }
+
+    /// <summary>
+    /// Folders of a test project whose namespace takes another name than the folder's, because the folder's would hide a
+    /// type or a namespace the files use: System.Math and System.Random; the Engine project's namespaces (the backend
+    /// command engine's support, named like its own namespace); the simulation's Input type.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<(string Project, string Folder), string> TestFolderNames = new Dictionary<(string, string), string>
+    {
+        [("Engine.Tests", "Math")] = "Mathematics",
+        [("Engine.Tests", "Random")] = "Randomness",
+        [("Vork.Testing", "Engine")] = "Sandbox",
+        [("Vork.Game.Tests", "input")] = "Controls",
+        [("Vork.Server.Tests", "input")] = "Controls",
+    };
+
+    /// <summary>The namespace a file in <paramref name="folders"/> of test project <paramref name="project"/> declares (compared without case).</summary>
+    public static string ExpectedTestNamespace(string project, IEnumerable<string> folders) =>
+        string.Join('.', folders.Select(f => TestFolderNames.TryGetValue((project, f), out string? name) ? name : f).Prepend(project));
+
+    public static bool Follows(string declared, string expected) => string.Equals(declared, expected, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Every test file under <paramref name="testsFolder"/> (obj/ and bin/ aside) whose namespace is not its project and folder, with what it should be.</summary>
+    public static IReadOnlyList<string> StrayTestNamespaces(string testsFolder)
+    {
+        var strays = new List<string>();
+        foreach (string project in Directory.EnumerateDirectories(testsFolder).Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetFileName(project);
+            foreach (string file in Directory.EnumerateFiles(project, "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                string[] folders = Path.GetRelativePath(project, Path.GetDirectoryName(file)!).Replace('\\', '/').Split('/').Where(f => f != ".").ToArray();
+                if (folders.Length > 0 && folders[0] is "obj" or "bin")
+                    continue;
+                string expected = ExpectedTestNamespace(name, folders);
+                // The first declaration is the file's own; later ones may stand in sources a test feeds to a generator.
+                foreach (string ns in Namespaces(File.ReadAllText(file)).Take(1).Where(ns => !Follows(ns, expected)))
+                    strays.Add($"{Path.GetRelativePath(testsFolder, file).Replace('\\', '/')}: `{ns}`, not `{expected}`");
+            }
+        }
+        return strays;
     }
 
     private static bool IsSourceGenerator(string projectFile) =>

@@ -1,51 +1,79 @@
+using System.Diagnostics;
+using System.Text;
 using System.Xml.Linq;
 using Vork.Testing;
 
 namespace Vork.Tests.Build;
 
 /// <summary>
-/// The references between the projects under src/ against the direction the build enforces
-/// (the VorkLayer rows of Directory.Build.targets): arrows point down only, Kestrel only on the server.
+/// The reference direction of Directory.Build.targets (its VorkLayer rows and the check the build runs on them):
+/// throw-away projects in a folder of their own are built for real against the checkout's build files, and a
+/// reference, a package or a framework against the rows must fail that build with a message naming it.
 /// </summary>
-public class ProjectGraphTests
+public class ProjectGraphTests : ScratchFolderTest
 {
-    private static readonly IReadOnlyDictionary<string, Layer> Layers =
-        ReferenceDirection.ReadLayers(Path.Combine(RepositoryRoot.Path, "Directory.Build.targets"));
+    private static readonly TimeSpan BuildBound = TimeSpan.FromMinutes(4);
 
-    [Fact]
-    public void Every_source_project_references_only_the_projects_below_it()
+    private static readonly IReadOnlyDictionary<string, Layer> Layers = Layer.Read(Path.Combine(RepositoryRoot.Path, "Directory.Build.targets"));
+
+    public ProjectGraphTests()
+        : base("vork-graph-")
     {
-        IReadOnlyList<ProjectFacts> projects = ReferenceDirection.ReadSourceProjects(Path.Combine(RepositoryRoot.Path, "src"));
-
-        // The reader sees the graph at all: the executable composes the server, the server carries Kestrel.
-        Assert.Contains("Vork.Server", projects.Single(p => p.Name == "Vork").References);
-        Assert.True(projects.Single(p => p.Name == "Vork.Server").AspNetCore);
-        Assert.Empty(ReferenceDirection.Violations(projects, Layers));
+        string root = RepositoryRoot.Path;
+        Write("global.json", File.ReadAllText(Path.Combine(root, "global.json")));
+        Write("Directory.Build.props", $"""
+            <Project>
+              <PropertyGroup>
+                <VorkCheckReferences>true</VorkCheckReferences>
+              </PropertyGroup>
+              <Import Project="{Path.Combine(root, "Directory.Build.props")}" />
+            </Project>
+            """);
+        Write("Directory.Build.targets", $"""<Project><Import Project="{Path.Combine(root, "Directory.Build.targets")}" /></Project>""");
+        Write("Directory.Packages.props", $"""<Project><Import Project="{Path.Combine(root, "Directory.Packages.props")}" /></Project>""");
     }
 
-    public static TheoryData<string, ProjectFacts, string> BadGraphs => new()
+    public static TheoryData<string, string, string, string> BadProjects => new()
     {
-        { "the engine knows no game project", new("Engine", ["Vork.Game"], false), "Engine must not reference Vork.Game" },
-        { "the server and the client model never see each other", new("Vork.Client.Model", ["Vork.Game", "Vork.Server"], false), "Vork.Client.Model must not reference Vork.Server" },
-        { "the client model is headless", new("Vork.Client.Model", ["Engine", "Engine.Raylib"], false), "Vork.Client.Model must not reference Engine.Raylib" },
-        { "the window client never sees the server", new("Vork.Client", ["Vork.Client.Model", "Vork.Server"], false), "Vork.Client must not reference Vork.Server" },
-        { "the window client never sees the backend host", new("Vork.Client", ["Engine.Raylib", "Vantor.Host"], false), "Vork.Client must not reference Vantor.Host" },
-        { "a tool never needs the server", new("Vork.Packer", ["Vork.Client.Model", "Vork.Server"], false), "Vork.Packer must not reference Vork.Server" },
-        { "only the executable sees the backend host", new("Vork.Game", ["Engine", "Vantor.Host"], false), "Vork.Game must not reference Vantor.Host" },
-        { "a library never reaches up to a test project", new("Vork.Meta", ["Vantor", "Vork.Testing"], false), "Vork.Meta must not reference Vork.Testing" },
-        { "Kestrel only on the server", new("Vork.Game", ["Engine"], true), "Vork.Game must not take the Microsoft.AspNetCore.App framework" },
-        { "a new project needs a row", new("Vork.Stray", ["Engine"], false), "Vork.Stray has no row" },
+        { "the model is headless: no window library", "Vork.Client.Model", """<PackageReference Include="Raylib-cs" />""",
+            "Vork.Client.Model must not take the package Raylib-cs (it may take: Microsoft.CodeAnalysis.BannedApiAnalyzers)" },
+        { "the server takes no window library either", "Vork.Server", """<PackageReference Include="Raylib-cs" />""",
+            "Vork.Server must not take the package Raylib-cs" },
+        { "a test framework package stays in the tests", "Vork.Game", """<PackageReference Include="xunit" />""",
+            "Vork.Game must not take the package xunit" },
+        { "the engine knows no game project", "Engine", """<ProjectReference Include="../Vork.Game/Vork.Game.csproj" />""",
+            "Engine must not reference Vork.Game: references point down only (it may reference: )" },
+        { "the engine's tests pull neither the server nor the backend host", "Engine.Tests", """<ProjectReference Include="../Vork.Testing/Vork.Testing.csproj" />""",
+            "Engine.Tests must not reference Vork.Testing: references point down only (it may reference: Engine, Engine.Testing, Engine.TestHost)" },
+        { "the engine's test support stays on the engine", "Engine.Testing", """<ProjectReference Include="../Vork.Server/Vork.Server.csproj" />""",
+            "Engine.Testing must not reference Vork.Server" },
+        { "the model's tests never take the window", "Vork.Client.Model.Tests", """<ProjectReference Include="../Vork.Client/Vork.Client.csproj" />""",
+            "Vork.Client.Model.Tests must not reference Vork.Client" },
+        { "Kestrel only on the server", "Vork.Game", """<FrameworkReference Include="Microsoft.AspNetCore.App" />""",
+            "Vork.Game must not take the Microsoft.AspNetCore.App framework" },
+        { "a new project needs a row", "Vork.Stray", "",
+            "Vork.Stray has no row in the reference direction of Directory.Build.targets" },
     };
 
     [Theory]
-    [MemberData(nameof(BadGraphs))]
-    public void The_checker_rejects_a_graph_against_the_direction(string rule, ProjectFacts wrong, string expected)
+    [MemberData(nameof(BadProjects))]
+    public void A_project_against_the_rows_fails_its_build_naming_what_it_takes(string rule, string project, string item, string expected)
     {
-        ProjectFacts[] graph = [new("Engine", [], false), new("Vork.Server", ["Vork.Game"], true), wrong];
+        (int exitCode, string output) = Build(project, item);
 
-        string violation = Assert.Single(ReferenceDirection.Violations(graph, Layers));
+        Assert.True(exitCode != 0, rule + ": the build passed:\n" + output);
+        Assert.True(output.Contains("error : " + expected, StringComparison.Ordinal), rule + ": expected \"" + expected + "\" in:\n" + output);
+    }
 
-        Assert.True(violation.Contains(expected, StringComparison.Ordinal), rule + ": " + violation);
+    [Fact]
+    public void A_project_within_its_row_builds()
+    {
+        // The same scratch setting as the failing builds, so that those fail on the rule and not on the setting.
+        WriteProject("Engine", "");
+
+        (int exitCode, string output) = Build("Vork.Client.Model", """<ProjectReference Include="../Engine/Engine.csproj" />""");
+
+        Assert.True(exitCode == 0, output);
     }
 
     [Fact]
@@ -58,16 +86,22 @@ public class ProjectGraphTests
                 problems.Add($"{layer.Name} allows {allowed}, which has no row");
             if (Reaches(layer.Name, layer.Name, []))
                 problems.Add($"{layer.Name} reaches itself: the rows have a cycle");
+            if (layer.Packages.Contains("Raylib-cs") && !layer.Name.EndsWith(".Tests", StringComparison.Ordinal) && layer.Name is not ("Engine.Raylib" or "Vork.Client"))
+                problems.Add($"{layer.Name} may take Raylib-cs; of the program only Engine.Raylib and Vork.Client may");
         }
         foreach (string top in new[] { "Vork.Server", "Vantor.Host" })
         {
-            foreach (Layer layer in Layers.Values.Where(l => l.Name != "Vork" && l.Allowed.Contains(top)))
-                problems.Add($"{layer.Name} allows {top}; only Vork may");
+            foreach (Layer layer in Layers.Values.Where(l => l.Name != "Vork" && !l.IsTestSide && l.Allowed.Contains(top)))
+                problems.Add($"{layer.Name} allows {top}; of the program only Vork may");
         }
+        foreach (Layer layer in Layers.Values.Where(l => !l.IsTestSide && l.Allowed.Any(a => Layers.TryGetValue(a, out Layer? below) && below.IsTestSide)))
+            problems.Add($"{layer.Name} allows a test project");
         if (Layers["Engine"].Allowed.Count != 0)
             problems.Add("Engine allows " + string.Join(", ", Layers["Engine"].Allowed));
         if (Reaches("Vork.Client.Model", "Vork.Server", []) || Reaches("Vork.Server", "Vork.Client.Model", []))
             problems.Add("Vork.Server and Vork.Client.Model reach each other");
+        if (Reaches("Engine.Tests", "Vork.Server", []) || Reaches("Engine.Tests", "Vantor.Host", []))
+            problems.Add("Engine.Tests reaches the server or the backend host");
 
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
@@ -78,79 +112,89 @@ public class ProjectGraphTests
             return false;
         return layer.Allowed.Any(next => next == to || Reaches(next, to, seen));
     }
-}
 
-/// <summary>A project as its file declares it: the names of the projects it references and whether it takes ASP.NET Core.</summary>
-public sealed record ProjectFacts(string Name, IReadOnlyList<string> References, bool AspNetCore);
-
-/// <summary>One VorkLayer row: the projects a project may reference, and whether it may take ASP.NET Core.</summary>
-public sealed record Layer(string Name, IReadOnlySet<string> Allowed, bool AspNetCore);
-
-/// <summary>Reads the rows and the project files the way the build check sees them, and lists what goes against the rows.</summary>
-internal static class ReferenceDirection
-{
-    private const string AspNetCoreFramework = "Microsoft.AspNetCore.App";
-
-    public static IReadOnlyDictionary<string, Layer> ReadLayers(string targetsFile) =>
-        XDocument.Load(targetsFile).Descendants("VorkLayer").Select(row => new Layer(
-                (string)row.Attribute("Include")!,
-                ((string?)row.Attribute("Allowed") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal),
-                string.Equals((string?)row.Attribute("AspNetCore"), "true", StringComparison.OrdinalIgnoreCase)))
-            .ToDictionary(l => l.Name, StringComparer.Ordinal);
-
-    /// <summary>Every project file under <paramref name="sourceFolder"/>, with the files it imports from the checkout (a build step's project reference counts).</summary>
-    public static IReadOnlyList<ProjectFacts> ReadSourceProjects(string sourceFolder) =>
-        Directory.EnumerateFiles(sourceFolder, "*.csproj", SearchOption.AllDirectories)
-            .Where(f => !f.Split(Path.DirectorySeparatorChar).Any(part => part is "obj" or "bin"))
-            .Select(Read)
-            .ToList();
-
-    public static IReadOnlyList<string> Violations(IEnumerable<ProjectFacts> projects, IReadOnlyDictionary<string, Layer> layers)
+    private void Write(string relativePath, string text)
     {
-        var violations = new List<string>();
-        foreach (ProjectFacts project in projects)
-        {
-            if (!layers.TryGetValue(project.Name, out Layer? layer))
-            {
-                violations.Add($"{project.Name} has no row in the reference direction of Directory.Build.targets");
-                continue;
-            }
-            foreach (string reference in project.References.Where(r => !layer.Allowed.Contains(r)))
-                violations.Add($"{project.Name} must not reference {reference}: references point down only");
-            if (project.AspNetCore && !layer.AspNetCore)
-                violations.Add($"{project.Name} must not take the {AspNetCoreFramework} framework");
-        }
-        return violations;
+        string path = Path.Combine(Folder, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
     }
 
-    private static ProjectFacts Read(string projectFile)
+    /// <summary>A library of that name in the scratch folder, holding <paramref name="item"/>, and an empty sibling for each project it references.</summary>
+    private void WriteProject(string name, string item)
     {
-        var references = new List<string>();
-        bool aspNetCore = false;
-        var pending = new Stack<string>([projectFile]);
-        var read = new HashSet<string>(StringComparer.Ordinal);
-        while (pending.Count > 0)
+        Write(Path.Combine(name, name + ".csproj"), $"""
+            <Project Sdk="Microsoft.NET.Sdk">
+              <ItemGroup>
+                {item}
+              </ItemGroup>
+            </Project>
+            """);
+        foreach (string sibling in XElement.Parse("<i>" + item + "</i>").Elements("ProjectReference").Select(r => Path.GetFileNameWithoutExtension((string)r.Attribute("Include")!)))
         {
-            string file = pending.Pop();
-            if (!read.Add(file))
-                continue;
-            XElement root = XDocument.Load(file).Root!;
-            aspNetCore |= ((string?)root.Attribute("Sdk"))?.EndsWith(".Web", StringComparison.Ordinal) == true;
-            foreach (XElement element in root.Descendants())
-            {
-                string? include = (string?)element.Attribute("Include");
-                if (element.Name.LocalName == "ProjectReference" && include is not null)
-                    references.Add(Path.GetFileNameWithoutExtension(include.Replace('\\', '/')));
-                else if (element.Name.LocalName == "FrameworkReference" && include == AspNetCoreFramework)
-                    aspNetCore = true;
-                else if (element.Name.LocalName == "Import" && (string?)element.Attribute("Project") is { } imported && !imported.Contains("$(", StringComparison.Ordinal))
-                {
-                    string path = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, imported));
-                    if (File.Exists(path))
-                        pending.Push(path);
-                }
-            }
+            if (!File.Exists(Path.Combine(Folder, sibling, sibling + ".csproj")))
+                WriteProject(sibling, "");
         }
-        return new ProjectFacts(Path.GetFileNameWithoutExtension(projectFile), references, aspNetCore);
+    }
+
+    /// <summary><c>dotnet build</c> of the scratch project: its exit code and everything it wrote.</summary>
+    private (int ExitCode, string Output) Build(string project, string item)
+    {
+        WriteProject(project, item);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = Path.Combine(Folder, project),
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { "build", "-nologo", "--disable-build-servers", "-nodeReuse:false", "-p:UseSharedCompilation=false", "-clp:NoSummary" })
+            start.ArgumentList.Add(arg);
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        start.Environment["DOTNET_NOLOGO"] = "1";
+        // The test host's own MSBuild setting must not steer the scratch build.
+        foreach (string name in new[] { "MSBuildExtensionsPath", "MSBuildSDKsPath", "MSBUILD_EXE_PATH", "MSBuildLoadMicrosoftTargetsReadOnly" })
+            start.Environment.Remove(name);
+
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(BuildBound))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"dotnet build of {project} did not end within {BuildBound.TotalMinutes} minutes:\n{output}");
+        }
+        process.WaitForExit();
+        lock (output)
+            return (process.ExitCode, output.ToString());
+    }
+
+    private static void Append(StringBuilder output, string? line)
+    {
+        if (line is null)
+            return;
+        lock (output)
+            output.AppendLine(line);
+    }
+
+    /// <summary>One VorkLayer row: the projects a project may reference and the packages it may take.</summary>
+    private sealed record Layer(string Name, IReadOnlySet<string> Allowed, IReadOnlySet<string> Packages)
+    {
+        /// <summary>Test support, test hosts and benchmarks: what the program itself must never reference.</summary>
+        public bool IsTestSide => Name.EndsWith(".Tests", StringComparison.Ordinal) || Name.EndsWith(".Testing", StringComparison.Ordinal) ||
+            Name is "Engine.TestHost" or "Vork.Benchmarks";
+
+        public static IReadOnlyDictionary<string, Layer> Read(string targetsFile) =>
+            XDocument.Load(targetsFile).Descendants("VorkLayer")
+                .Select(row => new Layer((string)row.Attribute("Include")!, Names(row, "Allowed"), Names(row, "Packages")))
+                .ToDictionary(l => l.Name, StringComparer.Ordinal);
+
+        private static HashSet<string> Names(XElement row, string attribute) =>
+            ((string?)row.Attribute(attribute) ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
     }
 }

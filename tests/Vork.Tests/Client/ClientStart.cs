@@ -12,7 +12,7 @@ using Scripts.Initialization;
 using Vork.Settings;
 using Zel.NativeServices.Store;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Tests.Client;
 
 /// <summary>
 /// The client's start-up without a window, on a main frame host of its own: the packed bundles beside the tests, a
@@ -54,7 +54,7 @@ internal sealed class ClientStart : IDisposable
     /// <summary>The backend host the client signs in to, when the test asked for one.</summary>
     public RunningBackend? Backend { get; }
 
-    public Vantor.Host.Tests.Hosting.HostLog BackendLog { get; } = new();
+    public Vork.Testing.Hosting.HostLog BackendLog { get; } = new();
 
     public FrameHost Host { get; }
 

@@ -5,7 +5,7 @@ using Vork.Settings;
 using Vork.Testing.Window;
 using Vork.Tests.Players;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Tests.Client;
 
 /// <summary>
 /// What the window road tests share: the backend and the dedicated server as processes on 127.0.0.1, and the client's

@@ -6,7 +6,7 @@ using Vork.Settings;
 using Vork.Testing.Window;
 using Vork.Tests.Players;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Tests.Client;
 
 /// <summary>
 /// "--role local" as a player starts it, in this process: the backend over a SQLite file in the test's folder, the

@@ -1,10 +1,10 @@
 using Vork.Testing;
 using Client.Scripts.View;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
 using Vork.Tests.Players;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Tests.Client;
 
 /// <summary>"--role local" as a player starts it, in this process, its window stepped by the UI harness.</summary>
 [Collection(ProcessWideStateCollection.Name)]

@@ -14,11 +14,11 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Audio;
 using Engine.Raylib.Ui;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
 using Vork.Tests.Players;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Tests.Client;
 
 /// <summary>
 /// A whole match in "--role local"'s window as a new player plays it: signed in on the first start (the desktop has no

@@ -2,12 +2,12 @@ using System.Runtime.CompilerServices;
 using Analytics;
 using Engine.Diagnostics;
 using Vork.Common.Logger;
-using Vork.Game.Tests.Common.Logging;
 using Zel.NativeServices.Core;
 using Zel.NativeServices.Extensions.Crashlytics;
 using Platform = Zel.NativeServices.PlatformManagement.PlatformManagement;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Tests.Client;
 
 /// <summary>
 /// The platform services the client's start-up starts, on the desktop's twins and without a window: the
@@ -94,10 +94,10 @@ public sealed class PlatformStartupTests
         Assert.True(JniDispatcher.WaitForQueued(Patience), "the reports were never written");
         string crashLog = await File.ReadAllTextAsync(start.CrashLog!.FilePath);
         Assert.Contains("InvalidOperationException: logged from the test", crashLog, StringComparison.Ordinal);
-        Assert.Contains(FormattableString.Invariant($"at Vork.Tests.ClientStartup.PlatformStartupTests.ThrowAndLog ({ThisFile()}:{line})"), crashLog, StringComparison.Ordinal);
+        Assert.Contains(FormattableString.Invariant($"at Vork.Tests.Client.PlatformStartupTests.ThrowAndLog ({ThisFile()}:{line})"), crashLog, StringComparison.Ordinal);
         Assert.Contains("IOException: the disk is full" + Environment.NewLine + "at Game.Saves.Write (Saves.cs:12)", crashLog, StringComparison.Ordinal);
         Assert.Contains("System.InvalidOperationException: logged from the test" + Environment.NewLine
-            + FormattableString.Invariant($"at Vork.Tests.ClientStartup.PlatformStartupTests.ThrowAndLog ({ThisFile()}:{engineLine})"), crashLog, StringComparison.Ordinal);
+            + FormattableString.Invariant($"at Vork.Tests.Client.PlatformStartupTests.ThrowAndLog ({ThisFile()}:{engineLine})"), crashLog, StringComparison.Ordinal);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(start.CrashLog.FilePath));
         Assert.Same(Zel.NativeServices.Extensions.CrashReports.CrashReporter.Parsed, Crashlytics.Reporter);

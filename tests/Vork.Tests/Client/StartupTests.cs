@@ -7,10 +7,10 @@ using Scripts.Initialization;
 using Scripts.Server.Meta;
 using Varereze;
 using Vork.Common.Logger;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Common.Networking;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Tests.Client;
 
 /// <summary>The client's start-up from its first frame to the composition root, without a window.</summary>
 [Collection(ProcessWideStateCollection.Name)]

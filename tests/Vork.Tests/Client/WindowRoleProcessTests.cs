@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Vork.Testing;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
 using Vork.Tests.Players;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Tests.Client;
 
 /// <summary>
 /// The roles with a window, as processes on 127.0.0.1: without a display they stop with one line; with one they play,

@@ -6,8 +6,8 @@ using Vantor.Host.Catalogs;
 using Vantor.Host.Hosting;
 using Vantor.Host.Matchmaking;
 using Vantor.Host.Storage;
-using Vantor.Host.Tests.Hosting;
 using LobbyId = Vantor.Domain.Model.LobbyId;
+using Vork.Testing.Hosting;
 
 namespace Vork.Tests.Players;
 

@@ -10,11 +10,11 @@ namespace Vork.Tests.Players;
 /// </summary>
 public sealed class VorkProcess : IDisposable
 {
-    private readonly Process _process;
+    private readonly System.Diagnostics.Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly ConcurrentQueue<string> _unstamped = new();
 
-    private VorkProcess(Process process)
+    private VorkProcess(System.Diagnostics.Process process)
     {
         _process = process;
         _process.OutputDataReceived += (_, e) => Take(e.Data);
@@ -72,7 +72,7 @@ public sealed class VorkProcess : IDisposable
         foreach (string arg in args)
             start.ArgumentList.Add(arg);
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        return new VorkProcess(Process.Start(start) ?? throw new InvalidOperationException("The program did not start."));
+        return new VorkProcess(System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("The program did not start."));
     }
 
     /// <summary>The first line that <paramref name="match"/> accepts, waiting up to <paramref name="timeout"/>; a failure names the last lines.</summary>
@@ -98,7 +98,7 @@ public sealed class VorkProcess : IDisposable
     /// <summary>SIGTERM, then the exit code (the process must end within <paramref name="timeout"/>).</summary>
     public int Terminate(TimeSpan timeout)
     {
-        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
             kill?.WaitForExit();
         Assert.True(_process.WaitForExit((int)timeout.TotalMilliseconds), "the program did not quit on SIGTERM:\n" + Tail());
         _process.WaitForExit();

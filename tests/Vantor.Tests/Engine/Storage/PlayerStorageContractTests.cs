@@ -13,6 +13,8 @@ using InventoryEntity = Vantor.Domain.Model.Inventories.Inventory;
 using ProfileEntity = Vantor.Domain.Model.Profiles.Profile;
 using ScheduleEntity = Vantor.Domain.Model.Schedule.Schedule;
 using WalletEntity = Vantor.Domain.Model.Wallets.Wallet;
+using Vork.Testing.Sandbox;
+using Vork.Testing.Sandbox.Storage;
 
 namespace Vantor.Tests.Engine.Storage;
 

@@ -1,9 +1,9 @@
 using System.Text;
 using Client.Scripts.Localization;
 using Engine.Content;
-using Vork.Game.Tests.Content.Resources;
+using Vork.Client.Model.Tests.Content.Resources;
 
-namespace Vork.Game.Tests.Content.ClientContent;
+namespace Vork.Client.Model.Tests.Content.Client;
 
 public sealed class LocalizationTests : IDisposable
 {

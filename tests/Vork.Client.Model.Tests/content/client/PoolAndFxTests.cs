@@ -3,9 +3,9 @@ using Client.Scripts.Settings.Db;
 using Engine.Frame;
 using Engine.Scene;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Content.Resources;
+using Vork.Client.Model.Tests.Content.Resources;
 
-namespace Vork.Game.Tests.Content.ClientContent;
+namespace Vork.Client.Model.Tests.Content.Client;
 
 public sealed class PoolAndFxTests
 {

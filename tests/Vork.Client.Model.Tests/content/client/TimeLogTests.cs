@@ -1,7 +1,7 @@
 using Client.Scripts.Utils;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Content.ClientContent;
+namespace Vork.Client.Model.Tests.Content.Client;
 
 /// <summary>The timing log reads the process's engine frame counter, which a main frame host elsewhere would move.</summary>
 [Collection(ProcessWideStateCollection.Name)]

@@ -3,7 +3,7 @@ using Zel.Common.Net;
 using Zel.Common.Responses;
 using Zel.ResourceSystem.DefaultImplementations;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 public sealed class DownloadTests : IDisposable
 {

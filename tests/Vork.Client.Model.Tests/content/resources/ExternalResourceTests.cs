@@ -10,7 +10,7 @@ using Zel.ResourceSystem.ResourceProviders.ExternalResourceProvider;
 using Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.Infrastructure;
 using FileInfo = Zel.ResourceSystem.Common.FileInfo;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 public sealed class ExternalResourceTests : IDisposable
 {

@@ -9,7 +9,7 @@ using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
 using Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.Infrastructure;
 using FileInfo = Zel.ResourceSystem.Common.FileInfo;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 public sealed class FileCacheTests : IDisposable
 {

@@ -1,9 +1,9 @@
 using System.Text;
-using Vork.Game.Tests.Common.Logging;
 using Zel.Common.Net;
 using Zel.ResourceSystem.DefaultImplementations;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 public sealed class HttpClientTests
 {

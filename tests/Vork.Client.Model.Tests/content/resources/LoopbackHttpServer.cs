@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 /// <summary>One request as the loopback server saw it.</summary>
 internal sealed record HttpSeen(string Method, string Path, Dictionary<string, string> Headers, string Body);

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.Infrastructure;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 public sealed class ManifestTests
 {

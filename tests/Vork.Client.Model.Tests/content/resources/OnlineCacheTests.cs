@@ -8,7 +8,7 @@ using Zel.ResourceSystem.Common;
 using Zel.ResourceSystem.DefaultImplementations;
 using Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.Infrastructure;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 /// <summary>Online mode: a bundle the shipped folder lacks is downloaded into the writable cache and served from there.</summary>
 public sealed class OnlineCacheTests : IDisposable

@@ -9,7 +9,7 @@ using ManifestProvider = Zel.ResourceSystem.ResourceProviders.ManifestResourcePr
 using ResourceFolderProvider = Zel.ResourceSystem.ResourceProviders.ResourceFolderResourceProvider.ResourceFolderResourceProvider;
 using ResourceFolderResourceProviderExtensions = Zel.ResourceSystem.ResourceProviders.ResourceFolderResourceProvider.ResourceFolderResourceProviderExtensions;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 public sealed class ProviderCompositionTests
 {

@@ -3,7 +3,7 @@ using Zel.Common.Responses;
 using Zel.ResourceSystem;
 using Zel.ResourceSystem.Infrastructure;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 public sealed class RequestQueueTests
 {

@@ -14,7 +14,7 @@ using Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.Infrastructu
 using Zel.ResourceSystem.ResourceProviders.Requests;
 using ManifestProvider = Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.ManifestResourceProvider;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 /// <summary>An asset provider that fails every operation, counting the calls.</summary>
 internal sealed class FailingProvider(FrameHost host, EngineSceneLoader scenes) : AssetsProviderWithMemoryCache(host, scenes)

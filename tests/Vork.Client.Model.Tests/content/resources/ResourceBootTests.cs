@@ -1,7 +1,6 @@
 using Client.Scripts.ResourceManagement;
 using Client.Scripts.Settings.Db;
 using Scripts.Common.Match;
-using Vork.Game.Tests.Common.Codec;
 using Vork.Common.Serialization;
 using Scripts.Common.WorldState.Utility;
 using Engine.Content;
@@ -11,11 +10,12 @@ using Physics.Scripts;
 using Physics.Scripts.Templates;
 using Vork.Common;
 using Vork.Common.ConfigParams;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
+using Vork.Testing.Common.Codec;
+using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 /// <summary>Every role boots from the folder the build packed beside the program.</summary>
 public sealed class ResourceBootTests

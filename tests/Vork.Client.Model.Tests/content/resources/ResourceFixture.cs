@@ -1,6 +1,6 @@
 using Engine.Frame;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 /// <summary>A frame log that keeps what it was given; a test checks it stayed empty or holds what it expects.</summary>
 internal sealed class TestFrameLog : IFrameLog

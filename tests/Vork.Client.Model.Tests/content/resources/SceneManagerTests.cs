@@ -6,7 +6,7 @@ using Zel.Common.Responses;
 using Zel.ResourceSystem.ResourceProviders.AssetsProvider;
 using Zel.ResourceSystem.ResourceProviders.ManifestResourceProvider.AssetMemoryCache;
 
-namespace Vork.Game.Tests.Content.Resources;
+namespace Vork.Client.Model.Tests.Content.Resources;
 
 public sealed class SceneManagerTests : IDisposable
 {

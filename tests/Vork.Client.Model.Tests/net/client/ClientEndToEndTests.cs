@@ -3,9 +3,11 @@ using Client.Scripts.Model.Gameplay.ReplicationProcessor;
 using Vork.Common;
 using Vork.Common.ConfigParams;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net;
+using Vork.Testing.Net.Client;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>A match of headless clients and bots against the in-process server over loopback peers.</summary>
 public class ClientEndToEndTests
@@ -109,7 +111,7 @@ public class ClientEndToEndTests
 
         ClientReplicator replicator = alice.Replicator!;
         uint self = alice.Model.ClientEntityId;
-        using var world = new Physics.Scripts.VorkWorld(Vork.Game.Tests.Common.Systems.Physics.ArenaFixture.Factory(), "Resimulation");
+        using var world = new Physics.Scripts.VorkWorld(Vork.Testing.Common.Systems.Physics.ArenaFixture.Factory(), "Resimulation");
         using var resimulation = new GameStatePrediction(replicator.LocalHistory.Get(0).Pools, NewLogic(world, replicator.CurrentState));
         int knockTick = server.STick + 1;
         uint sAlice = server.SClient(alice.PlayerId).EntityId;

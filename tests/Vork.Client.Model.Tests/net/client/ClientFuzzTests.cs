@@ -1,8 +1,10 @@
 using Client.Scripts.Model.Gameplay;
 using Vork.Common.Net;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net;
+using Vork.Testing.Net.Client;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>A running client fed mutated server messages: nothing escapes its frame, and the next full state repairs it.</summary>
 public class ClientFuzzTests

@@ -8,9 +8,11 @@ using Vork.Common;
 using Vork.Common.ConfigParams;
 using Vork.Common.Networking;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net;
+using Vork.Testing.Net.Client;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>
 /// UDP connections on 127.0.0.1, each through its own fault relay (100 ms each way and 10% loss in both

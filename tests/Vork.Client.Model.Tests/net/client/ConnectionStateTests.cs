@@ -8,11 +8,12 @@ using Vork.Common;
 using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Systems;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net.Client;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>The connection phase of the match model over scripted peers.</summary>
 public sealed class ConnectionStateTests : IDisposable
@@ -28,7 +29,7 @@ public sealed class ConnectionStateTests : IDisposable
     public ConnectionStateTests()
     {
         _scope = RecordingLogger.Install(out _log);
-        _replicators = new ReplicatorFactory(true, new BotBadConnectionDataStorage(), Vork.Game.Tests.Common.Systems.Physics.ArenaFixture.Factory(), _time);
+        _replicators = new ReplicatorFactory(true, new BotBadConnectionDataStorage(), Vork.Testing.Common.Systems.Physics.ArenaFixture.Factory(), _time);
         var factory = new GameplayModelStateFactory(new Peers(this), new MessageSerializer { CheckRuleBookHash = true }, _time, _replicators, 20, 0.1,
             new FakeDebugWrapper(), new FakePhysicsStateSetter(), new FakeTechnicalStatisticCollector());
         _model = new GameplayModel(factory);

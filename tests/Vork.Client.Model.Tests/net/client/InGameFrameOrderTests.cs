@@ -7,9 +7,10 @@ using Vork.Common;
 using Vork.Common.Input;
 using Vork.Common.Match;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Systems;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Net.Client;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>The in-game frame's steps in their order, heard through recording collaborators.</summary>
 public class InGameFrameOrderTests

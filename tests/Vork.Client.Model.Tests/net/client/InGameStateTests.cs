@@ -2,9 +2,11 @@ using Client.Scripts.Model.Gameplay;
 using Common.Packer;
 using Vork.Common.Net;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net;
+using Vork.Testing.Net.Client;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>The in-game frame over a loopback connection to the in-process server.</summary>
 public class InGameStateTests

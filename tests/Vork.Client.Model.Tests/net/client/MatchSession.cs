@@ -8,8 +8,9 @@ using Scripts.Common.Net;
 using Vork.Common;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
+using Vork.Testing.Net.Client;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>
 /// Drives the in-process server and its headless clients frame by frame: the server runs one frame per frame (its

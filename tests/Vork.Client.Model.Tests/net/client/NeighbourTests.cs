@@ -4,7 +4,7 @@ using Client.Scripts.View.Ui.Screens.NetworkDebugging;
 using Client.Utility;
 using Engine.Prefs;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>The small neighbours of the match model: player ids, debug wrappers and the packet-loss statistic.</summary>
 public class NeighbourTests

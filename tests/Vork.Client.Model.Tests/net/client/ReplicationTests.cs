@@ -6,10 +6,11 @@ using Client.Scripts.Model.Gameplay.ReplicationProcessor;
 using Common.Packer;
 using Vork.Common;
 using Vork.Common.Match;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Systems;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net.Client;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>The replicators' pieces over hand-built states: interpolation, gap filling, comparison, correction and the bot replicator.</summary>
 public class ReplicationTests
@@ -155,7 +156,7 @@ public class ReplicationTests
         var first = new GameState(match.Pools);
         first.Copy(match.State);
         var time = new ManualTime();
-        var factory = new ReplicatorFactory(false, new BadConnectionDataStorage(), Vork.Game.Tests.Common.Systems.Physics.ArenaFixture.Factory(), time);
+        var factory = new ReplicatorFactory(false, new BadConnectionDataStorage(), Vork.Testing.Common.Systems.Physics.ArenaFixture.Factory(), time);
         var replicator = (ClientReplicator)factory.CreateClientReplicator(Self, first, solver ?? new SimulationTimeSolver(20, 0.1), debug ?? new FakeDebugWrapper(),
             new ClientRuleBookHistory(), new Analytics.FakeTechnicalStatisticCollector());
         return (replicator, new TickWriter(match.State), time);

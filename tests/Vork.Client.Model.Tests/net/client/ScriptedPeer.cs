@@ -1,6 +1,6 @@
 using Vork.Common.Networking;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 /// <summary>A peer the test scripts: it connects when told, queues the server messages given and records every send.</summary>
 internal sealed class ScriptedPeer : IPeer

@@ -3,7 +3,7 @@ using Client.Scripts.Utils;
 using Vork.Common.Match;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 public class TickHistoryTests
 {

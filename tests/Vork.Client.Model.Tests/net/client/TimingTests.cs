@@ -4,9 +4,9 @@ using Client.Scripts.Model.Gameplay;
 using Common.Packer;
 using Vork.Common.Input;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Client.Model.Tests.Net.Client;
 
 public class TimingTests
 {

@@ -6,10 +6,11 @@ using Vantor.Domain.Model.Items;
 using Client.Scripts.Utils.EnviromentSetup;
 using Varereze;
 using Vork.Common.Networking;
-using Vork.Game.Tests.Common.Systems;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Net;
 
-namespace Vork.Game.Tests.Net;
+namespace Vork.Client.Model.Tests.Net.Peers;
 
 public sealed class PingClientTests : IDisposable
 {

@@ -5,8 +5,8 @@ using Client.Scripts.View.Ui.ViewUpdaters;
 using Engine.Mathematics;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Testing.View;
+using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Model.Tests.View.Camera;
 

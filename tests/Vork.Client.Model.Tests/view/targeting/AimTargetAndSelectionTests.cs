@@ -4,8 +4,8 @@ using Client.Scripts.View.Targeting.Strategies;
 using Physics.Scripts.Objects;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Testing.View;
+using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Model.Tests.View.Targeting;
 

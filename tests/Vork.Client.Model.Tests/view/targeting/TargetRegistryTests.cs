@@ -2,8 +2,8 @@ using System.Numerics;
 using Client.Scripts.View.Targeting;
 using Physics.Scripts.Objects;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Testing.View;
+using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Client.Model.Tests.View.Targeting;
 

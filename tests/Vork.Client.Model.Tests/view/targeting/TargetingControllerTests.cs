@@ -7,8 +7,8 @@ using Physics.Scripts.Objects;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.View;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Model.Tests.View.Targeting;
 

@@ -14,11 +14,11 @@ using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Frame;
-using Engine.Tests.Frame;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Scripts.Common.Net;
 using RuleBookMap = Vork.Common.RuleBook.Map;
+using Engine.Testing.Frame;
 
 namespace Vork.Client.Tests.App.View;
 

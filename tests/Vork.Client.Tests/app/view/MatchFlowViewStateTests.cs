@@ -2,8 +2,8 @@ using Client.Scripts.Audio;
 using Client.Scripts.Factory;
 using Client.Scripts.Model;
 using Client.Scripts.View;
-using Vork.Game.Tests.Common.Logging;
 using RuleBookMap = Vork.Common.RuleBook.Map;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.App.View;
 

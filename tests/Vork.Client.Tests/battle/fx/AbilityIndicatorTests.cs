@@ -5,8 +5,8 @@ using Physics.Scripts.Mock;
 using Vork.Common;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Fx;
 

@@ -8,8 +8,8 @@ using Physics.Scripts.Mock;
 using Render.Effects;
 using Vork.Client.Tests.Battle.Views;
 using Vork.Common.Input;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Fx;
 

@@ -1,8 +1,8 @@
 using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Engine.Scene;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Net;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net;
 
 namespace Vork.Client.Tests.Battle.Fx;
 

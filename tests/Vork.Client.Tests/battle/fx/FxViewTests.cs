@@ -6,17 +6,18 @@ using Client.Scripts.View.Effects;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Raylib.Audio;
 using Engine.Scene;
-using Engine.Tests.Prefs;
 using Vork.Client.Tests.Battle.Views;
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Systems;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Net;
 using Vork.Testing;
 using Entity = Vork.Common.Projectiles.Ecs.Entity;
 using HitTargetType = Vork.Common.Projectiles.Components.HitTargetType;
 using ProjectileWorld = Vork.Common.Projectiles.Ecs.World;
+using Engine.Testing.Prefs;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net;
+using Vork.Testing.Prefs;
 
 namespace Vork.Client.Tests.Battle.Fx;
 

@@ -15,11 +15,12 @@ using Render.Effects;
 using Vork.Client.Tests.Battle.Views;
 using Vork.Common.Projectiles.Components;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Net;
 using Vork.Testing;
 using Vork.Testing.Window;
 using ProjectileWorld = Vork.Common.Projectiles.Ecs.World;
+using Vork.Client.Tests.App;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Net;
 
 namespace Vork.Client.Tests.Battle.Fx;
 

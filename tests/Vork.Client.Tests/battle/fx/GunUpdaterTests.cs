@@ -6,8 +6,8 @@ using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Scene;
 using Vork.Client.Tests.Battle.Views;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Fx;
 

@@ -6,9 +6,9 @@ using Physics.Scripts.Objects;
 using Render.Effects;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems.Physics;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Fx;
 

@@ -7,8 +7,8 @@ using Physics.Scripts.Objects;
 using Render.Effects;
 using Vork.Client.Tests.Battle.Views;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using static Render.Effects.VorkMaterialManager;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Fx;
 

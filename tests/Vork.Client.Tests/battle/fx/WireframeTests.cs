@@ -1,7 +1,7 @@
 using System.Numerics;
 using Client.Scripts.View.Effects;
-using Vork.Game.Tests.Common.Logging;
 using static Client.Scripts.View.Effects.WireframeGenerator;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Fx;
 

@@ -10,8 +10,8 @@ using Physics.Scripts.Objects;
 using Physics.Scripts.Templates;
 using Render.Effects;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Views;
 
@@ -427,7 +427,7 @@ public class AvatarUpdaterTests
         for (int i = 0; i < 30; i++)
             scene.Frame();
 
-        long start = global::Testing.ThreadAllocations.Start();
+        long start = global::Engine.Testing.Shared.ThreadAllocations.Start();
         for (int frame = 0; frame < 60; frame++)
         {
             for (int i = 0; i < transforms.Count; i++)
@@ -436,7 +436,7 @@ public class AvatarUpdaterTests
             scene.Frame();
         }
 
-        Assert.Equal(0, global::Testing.ThreadAllocations.Since(start));
+        Assert.Equal(0, global::Engine.Testing.Shared.ThreadAllocations.Since(start));
         NoErrors(logger);
     }
 

@@ -5,8 +5,8 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Physics.Scripts.Objects;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Views;
 

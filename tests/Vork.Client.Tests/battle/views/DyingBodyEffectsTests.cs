@@ -2,7 +2,7 @@ using Client.Scripts.View;
 using Client.Scripts.View.Effects;
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Scene;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Views;
 

@@ -1,7 +1,7 @@
 using Client.Scripts.View.ViewStates.EntityUpdaters;
 using Engine.Scene;
 using Physics.Scripts.Objects;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Battle.Views;
 

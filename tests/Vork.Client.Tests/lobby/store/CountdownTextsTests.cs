@@ -7,8 +7,8 @@ using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model.Offers;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby.Store;
 
@@ -39,7 +39,7 @@ public class CountdownTextsTests
     [MemberData(nameof(Timers))]
     public void A_timer_and_the_captions_around_it_read_the_same_written_in_place_as_made_as_strings(int seconds, string english, string russian, string chest)
     {
-        var log = new Engine.Tests.Frame.RecordingLog();
+        var log = new Engine.Testing.Frame.RecordingLog();
         TimeSpan left = TimeSpan.FromSeconds(seconds);
         var text = new TextBuffer(4);
         foreach ((string language, string timer, string resets, string battles) in new[]
@@ -63,7 +63,7 @@ public class CountdownTextsTests
     [Fact]
     public void Over_every_second_of_the_first_hour_and_around_each_day_the_texts_in_place_match_the_formatted_strings()
     {
-        var log = new Engine.Tests.Frame.RecordingLog();
+        var log = new Engine.Testing.Frame.RecordingLog();
         var text = new TextBuffer(4);
         IEnumerable<int> seconds = Enumerable.Range(-3, 3_700).Concat(Enumerable.Range(86_300, 200)).Concat(Enumerable.Range(0, 30).Select(d => d * 86_400 + 3_599));
         foreach (string language in new[] { "English", "Russian" })
@@ -100,7 +100,7 @@ public class CountdownTextsTests
     [Fact]
     public void The_lobby_s_countdowns_read_as_formatted_strings_would_and_counting_down_allocates_nothing()
     {
-        var log = new Engine.Tests.Frame.RecordingLog();
+        var log = new Engine.Testing.Frame.RecordingLog();
         using var language = LanguageScope.Use("English", log);
         using var ui = new UiFixture(isMain: true);
         ui.AddPlainLayouts();

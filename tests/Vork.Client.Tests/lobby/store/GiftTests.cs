@@ -8,8 +8,8 @@ using Vantor.Domain.Events;
 using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Wallets;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby.Store;
 

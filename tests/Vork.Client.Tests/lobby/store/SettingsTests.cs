@@ -5,7 +5,7 @@ using Client.Scripts.View.Ui;
 using Engine.Raylib.Audio;
 using Engine.Raylib.Ui;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby.Store;
 

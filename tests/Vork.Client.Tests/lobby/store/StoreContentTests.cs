@@ -4,8 +4,8 @@ using Client.Scripts.Model.Purchase;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby.Store;
 

@@ -5,8 +5,8 @@ using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Vantor.Domain.Events;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby.Store;
 

@@ -10,9 +10,9 @@ using Client.Scripts.View.Ui.Windows;
 using Client.Utility;
 using Engine.Raylib.Ui;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using Vork.Testing.Window;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby.Store;
 

@@ -9,9 +9,9 @@ using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
 using Vantor.Domain.Model;
 using Vork.Client.Tests.App;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Offers;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby.Store;
 
@@ -212,7 +212,7 @@ public class StoreWindowTests
     [MemberData(nameof(ItemTexts))]
     public void An_offer_item_reads_in_the_players_language(string language, string item, bool free, bool bonus, string shown)
     {
-        var log = new Engine.Tests.Frame.RecordingLog();
+        var log = new Engine.Testing.Frame.RecordingLog();
         using var scope = LanguageScope.Use(language, log);
         using var r = new Rig();
         var vorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(Vork.Testing.RepositoryRoot.Path, "assets", "content")));
@@ -272,7 +272,7 @@ public class StoreWindowTests
     [Fact]
     public void A_language_change_renews_the_store_s_labels_and_its_own_countdowns()
     {
-        using var language = LanguageScope.Use("English", new Engine.Tests.Frame.RecordingLog());
+        using var language = LanguageScope.Use("English", new Engine.Testing.Frame.RecordingLog());
         using var r = new Rig();
         List<OfferData> offers = Offers(("starter_pack", 100));
         r.Window.Initialize(Bank, [], 5, offers, null, 0, StoreTab.Offers);

@@ -1,7 +1,8 @@
 using Common.Packer;
-using static Vork.Game.Tests.Common.Codec.RuleBookWire;
+using static Vork.Testing.Common.Codec.RuleBookWire;
 using RuleBookSet = Vork.Common.RuleBook.TableSet;
 using WorldSet = Vork.Common.WorldState.TableSet;
+using Vork.Testing.Common.Codec;
 
 namespace Vork.Game.Tests.Common.Codec;
 

@@ -4,9 +4,9 @@ using Scripts.Common.Net;
 using Vork.Common;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
 using static Vork.Game.Tests.Common.Codec.CodecTestKit;
 using Sample = Vork.Common.Input.Sample;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Game.Tests.Common.Codec;
 

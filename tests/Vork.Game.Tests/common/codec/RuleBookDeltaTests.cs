@@ -1,7 +1,8 @@
 using Common.Packer;
 using Vork.Common.RuleBook;
-using static Vork.Game.Tests.Common.Codec.RuleBookWire;
+using static Vork.Testing.Common.Codec.RuleBookWire;
 using TableSet = Vork.Common.RuleBook.TableSet;
+using Vork.Testing.Common.Codec;
 
 namespace Vork.Game.Tests.Common.Codec;
 

@@ -1,7 +1,8 @@
 using Vork.Common.RuleBook;
 using Vork.Meta.Model;
-using static Vork.Game.Tests.Common.Codec.RuleBookWire;
+using static Vork.Testing.Common.Codec.RuleBookWire;
 using TableSet = Vork.Common.RuleBook.TableSet;
+using Vork.Testing.Common.Codec;
 
 namespace Vork.Game.Tests.Common.Codec;
 

@@ -3,9 +3,10 @@ using Vork.Common.Match;
 using Vork.Common.RuleBook;
 using Vork.Common.Serialization;
 using Vork.Common.WorldState.Utility;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Common.Codec.RuleBookWire;
+using static Vork.Testing.Common.Codec.RuleBookWire;
 using TableSet = Vork.Common.RuleBook.TableSet;
+using Vork.Testing.Common.Codec;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Game.Tests.Common.Codec;
 

@@ -1,6 +1,6 @@
 using Common;
 using Common.ECS;
-using Testing;
+using Engine.Testing.Shared;
 
 namespace Vork.Game.Tests.Common.ECS;
 

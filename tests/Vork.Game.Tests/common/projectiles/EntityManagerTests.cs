@@ -1,6 +1,6 @@
 using Vork.Common.Projectiles.Ecs;
 
-namespace Vork.Game.Tests.Projectiles;
+namespace Vork.Game.Tests.Common.Projectiles;
 
 public class EntityManagerTests
 {

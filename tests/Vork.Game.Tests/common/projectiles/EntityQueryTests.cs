@@ -1,7 +1,7 @@
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Ecs;
 
-namespace Vork.Game.Tests.Projectiles;
+namespace Vork.Game.Tests.Common.Projectiles;
 
 public class EntityQueryTests
 {

@@ -8,8 +8,9 @@ using Vork.Common.WorldState;
 using Entity = Vork.Common.WorldState.Entity;
 using HitKind = Vork.Common.Projectiles.Components.HitTargetType;
 using TriggerKinds = Vork.Common.HitTargetType;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Objectives;
+namespace Vork.Game.Tests.Common.Projectiles;
 
 public class ProjectileCounterTests
 {

@@ -6,9 +6,9 @@ using Vork.Common.Projectiles.Systems;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
-using Vork.Game.Tests.Systems;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Projectiles;
+namespace Vork.Game.Tests.Common.Projectiles;
 
 public class ProjectileDamageTests
 {

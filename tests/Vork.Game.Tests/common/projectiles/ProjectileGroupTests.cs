@@ -11,9 +11,9 @@ using Vork.Common.Projectiles.Systems;
 using Vork.Common.WorldState;
 using HitTargetType = Vork.Common.Projectiles.Components.HitTargetType;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
-using Vork.Game.Tests.Systems;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Projectiles;
+namespace Vork.Game.Tests.Common.Projectiles;
 
 /// <summary>A time machine that records where it was sent and hands back the present.</summary>
 internal sealed class RecordingTimeMachine(GameState present) : ITimeMachine

@@ -6,9 +6,9 @@ using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Systems;
 using Vork.Common.RuleBook;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
-using Vork.Game.Tests.Systems;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Projectiles;
+namespace Vork.Game.Tests.Common.Projectiles;
 
 /// <summary>The motion systems one at a time, on a client (every projectile, present state).</summary>
 public class ProjectileMotionTests

@@ -11,11 +11,11 @@ using Vork.Common.Projectiles.Ecs;
 using Vork.Common.Projectiles.Factory;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Systems;
 using ProjectileEntity = Vork.Common.Projectiles.Ecs.Entity;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Projectiles;
+namespace Vork.Game.Tests.Common.Projectiles;
 
 public class ProjectileSpawnTests
 {

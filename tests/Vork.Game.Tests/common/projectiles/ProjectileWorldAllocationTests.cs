@@ -1,9 +1,9 @@
-using Testing;
 using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Ecs;
 using Vork.Common.Projectiles.Systems;
+using Engine.Testing.Shared;
 
-namespace Vork.Game.Tests.Projectiles;
+namespace Vork.Game.Tests.Common.Projectiles;
 
 /// <summary>
 /// What a projectile world takes in a match that is already running: nothing, however late a tick first reaches

@@ -2,7 +2,7 @@ using Vork.Common.Projectiles.Components;
 using Vork.Common.Projectiles.Ecs;
 using Vork.Common.Projectiles.Systems;
 
-namespace Vork.Game.Tests.Projectiles;
+namespace Vork.Game.Tests.Common.Projectiles;
 
 public class TableTests
 {

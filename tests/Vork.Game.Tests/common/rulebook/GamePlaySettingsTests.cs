@@ -2,8 +2,8 @@ using Client.Scripts.App;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common.ConfigParams;
 using Vork.Common.RuleBook;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Game.Tests.Common.RuleBook;
 

@@ -7,11 +7,12 @@ using Physics.Scripts.Templates;
 using Scripts.Common.Match;
 using Vork.Common.ConfigParams;
 using Vork.Common.RuleBook;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Game.Tests.Common.Systems;
 using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Meta.Model;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Game.Tests.Common.RuleBook;
 

@@ -1,5 +1,5 @@
 using Vork.Common.RuleBook;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Game.Tests.Common.RuleBook;
 

@@ -5,7 +5,7 @@ using Vork.Common.ECS;
 using Vork.Common.Logger;
 using Vork.Common.Match;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems;
 
 /// <summary>Keeps the exceptions that reach the logging facade.</summary>
 public sealed class LogCapture : ILogger

@@ -3,7 +3,7 @@ using Vork.Common.Match;
 using Vork.Common.Projectiles.Ecs;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems;
 
 public class GameStateHistoryTests
 {

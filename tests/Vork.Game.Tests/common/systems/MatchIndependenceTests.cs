@@ -1,7 +1,9 @@
 using System.Security.Cryptography;
 using Vork.Game.Tests.Common.Codec;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Scenarios;
+using Vork.Testing.Common.Codec;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Shared;
 
 namespace Vork.Game.Tests.Common.Systems;
 

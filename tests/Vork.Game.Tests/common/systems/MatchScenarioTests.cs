@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Game.Tests.Common.Systems;
 

@@ -16,7 +16,7 @@ public sealed class RowCursorTests
         foreach (uint id in rows)
             ts.CreateEntity(id).AddHealth();
 
-        var cursor = new RowCursor<Health>(ts.Health);
+        var cursor = new RowCursor<Vork.Common.WorldState.Health>(ts.Health);
         foreach (uint id in asked)
             Assert.Same(ts.Health[id], cursor.Find(id));
     }

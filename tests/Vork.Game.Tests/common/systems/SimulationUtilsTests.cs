@@ -5,7 +5,7 @@ using Vork.Common.WorldState;
 using Vork.Common.WorldState.Utility;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems;
 
 public class SimulationUtilsTests
 {

@@ -1,6 +1,7 @@
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Scenarios;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Shared;
 
 namespace Vork.Game.Tests.Common.Systems;
 

@@ -6,7 +6,7 @@ using Vork.Common.ECS;
 using Vork.Common.Match;
 using static Common.WorldState.Utility.SystemFactory;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems;
 
 public class SystemFactoryTests
 {

@@ -1,6 +1,6 @@
 using Scripts.Common.WorldState.Utility;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems;
 
 public class TimeUtilsTests
 {

@@ -1,5 +1,5 @@
-using Testing;
 using Vork.Common.WorldState;
+using Engine.Testing.Shared;
 
 namespace Vork.Game.Tests.Common.WorldState;
 

@@ -7,6 +7,8 @@ using Engine.Scene;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Vork.Game.Tests.Common.Systems.Physics;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Content.Navigation;
 
 namespace Vork.Game.Tests.Content.Navigation;
 

@@ -2,10 +2,10 @@ using System.Net;
 using System.Net.Sockets;
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.Model;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Server.GameManagement;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Server.Admin;
+namespace Vork.Server.Tests.Server.Admin;
 
 /// <summary>The client's admin requests against the real admin interface on 127.0.0.1, and against hosts that fail.</summary>
 [Collection(LogCollection.Name)]

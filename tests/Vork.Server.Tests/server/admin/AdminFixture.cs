@@ -6,7 +6,7 @@ using Server.GameManagement;
 using Server.Tool;
 using Vork.Server.GameManagement;
 
-namespace Vork.Game.Tests.Server.Admin;
+namespace Vork.Server.Tests.Server.Admin;
 
 /// <summary>The admin operations of a runner, answered with fixed texts; every call is recorded.</summary>
 internal sealed class RecordingServerApi : IGameServerApi

@@ -1,11 +1,12 @@
 using System.Net;
 using Client.Utility;
 using Server.Tool;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
 using Vork.Server.GameManagement;
+using Vork.Testing.Common;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Server.Admin;
+namespace Vork.Server.Tests.Server.Admin;
 
 [Collection(LogCollection.Name)]
 public sealed class AdminHttpTests

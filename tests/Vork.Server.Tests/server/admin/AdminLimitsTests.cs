@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 
-namespace Vork.Game.Tests.Server.Admin;
+namespace Vork.Server.Tests.Server.Admin;
 
 public sealed class AdminLimitsTests
 {

@@ -1,9 +1,9 @@
 using System.Net;
 using Server.Tool;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Server.GameManagement;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Server.Admin;
+namespace Vork.Server.Tests.Server.Admin;
 
 [Collection(LogCollection.Name)]
 public sealed class AdminTokenTests

@@ -1,7 +1,7 @@
 using System.Text;
 using Server.Tool;
 
-namespace Vork.Game.Tests.Server.Admin;
+namespace Vork.Server.Tests.Server.Admin;
 
 public sealed class FileExTests : IDisposable
 {

@@ -1,8 +1,9 @@
 using Server.Tool;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Testing;
+using Vork.Testing.Common;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Server.Admin;
+namespace Vork.Server.Tests.Server.Admin;
 
 [Collection(LogCollection.Name)]
 public sealed class JobQueueTests

@@ -6,11 +6,12 @@ using Varereze;
 using Vork.Common.ConfigParams;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems;
 using Vork.Server.GameManagement;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server.Admin;
+namespace Vork.Server.Tests.Server.Admin;
 
 [Collection(LogCollection.Name)]
 public sealed class RunnerAdminTests : IDisposable

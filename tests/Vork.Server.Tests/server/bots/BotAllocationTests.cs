@@ -1,6 +1,5 @@
 using Client.Scripts.Bots;
 using Scripts.Common.Net;
-using Testing;
 using Vork.Common;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.Bots;
@@ -8,13 +7,14 @@ using Vork.Common.ConfigParams;
 using Vork.Common.Input;
 using Vork.Common.Match;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems;
-using Vork.Game.Tests.Common.Systems.Physics;
-using Vork.Game.Tests.Content.Navigation;
-using Vork.Game.Tests.Net.Client;
+using Engine.Testing.Shared;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content.Navigation;
+using Vork.Testing.Net.Client;
 
-namespace Vork.Game.Tests.Bots;
+namespace Vork.Server.Tests.Server.Bots;
 
 /// <summary>
 /// Twelve server bot clients in combat on the authored arena: once warmed up, a stretch of their decisions
@@ -42,7 +42,7 @@ public class BotAllocationTests
             TimeToRespawnS = 2, TeamScorePerKill = 10, TeamScorePerPointCapture = 10, TeamScorePerCapturePointPerTick = 0, MaxScore = 400,
         };
         using var match = new MatchFixture(settings);
-        var time = new ManualTime();
+        var time = new Vork.Testing.Net.Client.ManualTime();
         var shared = new BotMatch(7, Navigation, new TargetRegistry());
         var bots = new BotClient[Bots];
         for (int i = 0; i < Bots; i++)

@@ -6,13 +6,12 @@ using Vork.Common.AbstractInterfaces;
 using Vork.Common.Bots;
 using Vork.Common.Input;
 using Vork.Common.Match;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Content.Navigation;
-using Vork.Game.Tests.Server;
-using Vork.Game.Tests.Systems;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Content.Navigation;
 
-namespace Vork.Game.Tests.Bots;
+namespace Vork.Server.Tests.Server.Bots;
 
 /// <summary>
 /// The server's bot client around the brain: it decides on the newest stored state, hands the sample over stamped

@@ -1,7 +1,7 @@
 using Vork.Common.Input;
 using Vork.Common.Match;
 
-namespace Vork.Game.Tests.Server.Input;
+namespace Vork.Server.Tests.Server.Controls;
 
 public sealed class InputQueueTests
 {

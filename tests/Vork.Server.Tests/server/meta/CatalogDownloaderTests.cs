@@ -1,10 +1,10 @@
 using Utility.CatalogDownloader;
 using Vantor.Domain.Model.Catalogs;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Scenarios;
 using Kind = Vantor.GameGateway.Protocol.Request.RequestOneofCase;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Shared;
 
-namespace Vork.Game.Tests.Server.Meta;
+namespace Vork.Server.Tests.Server.Meta;
 
 /// <summary>The developer's one-off catalog download over the game gateway, against a scripted gateway on 127.0.0.1.</summary>
 public sealed class CatalogDownloaderTests

@@ -15,7 +15,6 @@ using SaveGameResultRequest = Vantor.GameGateway.Protocol.SaveGameResultRequest;
 using Vork.Common.AbstractInterfaces;
 using Vork.Common.Match;
 using Vork.Common;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.GameResults;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
 using BackendTeam = Vantor.GameGateway.Client.Domain.Model.Team;
@@ -23,10 +22,12 @@ using Kind = Vantor.GameGateway.Protocol.Request.RequestOneofCase;
 using MatchTeam = Vork.Common.Match.Team;
 using PlayerId = Vantor.Domain.Model.Players.PlayerId;
 using TeamId = Vantor.Domain.Model.TeamId;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
+using Vork.Testing.Shared;
 
-using Vork.Scenarios;
 
-namespace Vork.Game.Tests.Server.Meta;
+namespace Vork.Server.Tests.Server.Meta;
 
 /// <summary>
 /// The backend link's behaviour as one table of cases, each against a scripted game gateway on 127.0.0.1 with the

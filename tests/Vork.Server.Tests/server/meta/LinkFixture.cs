@@ -4,13 +4,13 @@ using Scripts.Server.Meta;
 using Server.Tool;
 using Vantor.Domain.Model.Catalogs;
 using Vantor.Gateway.Framing;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Common.Systems;
 using BackendGame = Vantor.GameGateway.Client.Domain.Model.Game;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Shared;
 
-using Vork.Scenarios;
 
-namespace Vork.Game.Tests.Server.Meta;
+namespace Vork.Server.Tests.Server.Meta;
 
 /// <summary>
 /// The server's backend link against a scripted gateway on 127.0.0.1, on a clock the test moves by hand; the log

@@ -2,9 +2,9 @@ using Scripts.Server.Meta;
 using Vantor.Domain.Model;
 using Vantor.Domain.Model.Players;
 using Vork.Meta.GameResults;
-using Vork.Scenarios;
+using Vork.Testing.Shared;
 
-namespace Vork.Game.Tests.Server.Meta;
+namespace Vork.Server.Tests.Server.Meta;
 
 /// <summary>The results spool on disk: what is written reads back, and what does not read is kept aside, never lost.</summary>
 public sealed class ResultSpoolTests : IDisposable

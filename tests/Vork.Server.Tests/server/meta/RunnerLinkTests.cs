@@ -3,12 +3,13 @@ using Varereze;
 using Vork.Common.ConfigParams;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.GameResults;
-using Vork.Scenarios;
 using Kind = Vantor.GameGateway.Protocol.Request.RequestOneofCase;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
+using Vork.Testing.Shared;
 
-namespace Vork.Game.Tests.Server.Meta;
+namespace Vork.Server.Tests.Server.Meta;
 
 /// <summary>The server runner on the backend link, against a scripted game gateway on 127.0.0.1, on a hand-moved clock.</summary>
 [Collection(ProcessWideStateCollection.Name)]

@@ -1,9 +1,9 @@
 using Scripts.Server.Meta;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Systems;
 using Vork.Meta.GameResults;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Server.Statistics;
+namespace Vork.Server.Tests.Server.Statistics;
 
 /// <summary>The statistics' derived values on hand-built matches: beacons, vorks alive, bots, results, reasons, spawn points and minutes.</summary>
 public class AnalyticsHelperTests

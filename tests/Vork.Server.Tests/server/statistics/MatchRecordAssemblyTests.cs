@@ -1,8 +1,8 @@
 using Scripts.Server.Meta;
-using Vork.Game.Tests.Systems;
 using Vork.Meta.GameResults;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Server.Statistics;
+namespace Vork.Server.Tests.Server.Statistics;
 
 /// <summary>The match result and towers of the final record.</summary>
 public class MatchRecordAssemblyTests

@@ -1,8 +1,8 @@
 using Scripts.Server.Meta;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Systems;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Server.Statistics;
+namespace Vork.Server.Tests.Server.Statistics;
 
 /// <summary>The per-tick collection over a hand-built match: minutes of combat, players and towers once each.</summary>
 public class MatchStatisticsCollectorTests

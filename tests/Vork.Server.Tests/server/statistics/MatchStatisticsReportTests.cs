@@ -6,9 +6,10 @@ using Vork.Common;
 using Vork.Common.ConfigParams;
 using Vork.Common.Match;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Server.Statistics;
+namespace Vork.Server.Tests.Server.Statistics;
 
 /// <summary>A whole match on the server's instance, reported through the local game source into its result file.</summary>
 public sealed class MatchStatisticsReportTests : IDisposable

@@ -1,10 +1,10 @@
 using Scripts.Server.Meta;
 using Vantor.Domain.Model.Bundles;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Systems;
 using Vork.Meta.GameResults;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Server.Statistics;
+namespace Vork.Server.Tests.Server.Statistics;
 
 /// <summary>
 /// The statistics builder over hand-built backend matches: what the record says at the end, what a broken player

@@ -9,14 +9,14 @@ using Vantor.Domain.Model.Schedule;
 using Vantor.Domain.Model.Wallets;
 using Vantor.GameGateway.Client.Domain.Model;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Systems.Physics;
-using Vork.Game.Tests.Systems;
 using Vork.Meta.GameResults;
 using Vork.Meta.Model;
 using BackendTeam = Vantor.GameGateway.Client.Domain.Model.Team;
 using MatchTeam = Vork.Common.Match.Team;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Game.Tests.Server.Statistics;
+namespace Vork.Server.Tests.Server.Statistics;
 
 /// <summary>A UTC clock the test sets.</summary>
 internal sealed class FixedClock(DateTimeOffset now) : TimeProvider

@@ -1,9 +1,9 @@
 using Scripts.Server.Meta;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using Vork.Game.Tests.Systems;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Server.Statistics;
+namespace Vork.Server.Tests.Server.Statistics;
 
 /// <summary>Vork lives: one per death and one per living vork at the end, with the per-second values of short lives at 0.</summary>
 public class VorkLivesTests

@@ -1,6 +1,6 @@
 using Server.Tool;
 
-namespace Vork.Game.Tests.Server.Tool;
+namespace Vork.Server.Tests.Server.Tool;
 
 public class CapacitorCounterTests
 {

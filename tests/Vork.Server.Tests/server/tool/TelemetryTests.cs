@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Server.Tool;
 
-namespace Vork.Game.Tests.Server.Tool;
+namespace Vork.Server.Tests.Server.Tool;
 
 public sealed class TelemetryTests
 {

@@ -6,7 +6,7 @@ using Vantor.Persistence;
 using Vantor.Sandbox;
 using Vantor.Sandbox.GameResults;
 
-namespace Vantor.Tests.Engine.Storage;
+namespace Vork.Testing.Sandbox.Storage;
 
 /// <summary>
 /// A player store in memory: the snapshot of a player's first save, every transaction since, and game results
@@ -87,7 +87,7 @@ public sealed class InMemoryPlayerStore : IPlayerDataRepository, IPlayerGameResu
             return _gameResults.TryGetValue((uow.Session.PlayerId, gameId), out var found) ? Option.Some(found) : Option<StoredPlayerGameResult>.None;
     }
 
-    private ISaveDataResult SavePlayer(IUnitOfWork uow, Persistence.PlayerData player, IReadOnlyCollection<Infrastructure.Events.EventEnvelope> events,
+    private ISaveDataResult SavePlayer(IUnitOfWork uow, Vantor.Persistence.PlayerData player, IReadOnlyCollection<Vantor.Infrastructure.Events.EventEnvelope> events,
         TransactionKind kind)
     {
         var playerId = uow.Session.PlayerId;

@@ -7,7 +7,7 @@ using Entity = Vork.Common.RuleBook.Entity;
 using TableSet = Vork.Common.RuleBook.TableSet;
 using Vork.Meta.Model;
 
-namespace Vork.Game.Tests.Common.Codec;
+namespace Vork.Testing.Common.Codec;
 
 /// <summary>A small but complete rule book: match-wide rules, vork kinds, a map, effects and players' drop teams.</summary>
 internal static class RuleBookFixture

@@ -14,11 +14,11 @@ using Vork.Common.ConfigParams;
 using Vork.Common.Match;
 using Vork.Common.Projectiles.Ecs;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Systems.Physics;
 using Vork.Meta.Model;
-using Vork.Scenarios;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Shared;
 
-namespace Vork.Game.Tests.Common.Systems;
+namespace Vork.Testing.Common.Systems;
 
 /// <summary>A catalog over a fixed list of blueprints.</summary>
 internal sealed class FixtureCatalog(params ItemBlueprint[] blueprints) : CatalogData(ReadonlyBundle.Empty, [], [], blueprints, [], [], []);

@@ -5,7 +5,7 @@ using Vantor.Domain.Model.Experiments;
 using Vantor.Domain.Model.Items;
 using Vantor.Domain.Model.StackableItems;
 
-namespace Vork.Game.Tests.Common.Systems;
+namespace Vork.Testing.Common.Systems;
 
 /// <summary>
 /// Valid game catalogs from the creature blueprints the match tests describe: each creature blueprint (tagged "vork"

@@ -2,7 +2,7 @@ using Scripts.Common.WorldState.Effects;
 using Vork.Common;
 using Vork.Common.WorldState;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Testing.Common.Systems;
 
 /// <summary>Records the effects systems create and remove.</summary>
 internal sealed class RecordingEffects : IEffectFactory

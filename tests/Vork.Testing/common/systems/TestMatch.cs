@@ -12,7 +12,7 @@ using RuleBookTables = Vork.Common.RuleBook.TableSet;
 using TableSet = Vork.Common.WorldState.TableSet;
 using WorldEntity = Vork.Common.WorldState.Entity;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Testing.Common.Systems;
 
 /// <summary>
 /// The hand-built match of the system tests. World entity 1 carries the match row (in combat unless asked

@@ -4,9 +4,9 @@ using Client.Scripts.Settings.Db;
 using Engine.Navigation;
 using Engine.Scene;
 using Physics.Scripts.Templates;
-using Vork.Game.Tests.Common.Systems.Physics;
+using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Game.Tests.Content.Navigation;
+namespace Vork.Testing.Content.Navigation;
 
 /// <summary>The authored arena's navigation, built once for the tests that read it.</summary>
 internal static class ArenaNavigation

@@ -5,7 +5,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Physics.Scripts;
 
-namespace Vork.Game.Tests.Content.Navigation;
+namespace Vork.Testing.Content.Navigation;
 
 internal static class NavAsserts
 {

@@ -9,9 +9,9 @@ using Varereze;
 using Vork.Common.Net;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
-using Vork.Game.Tests.Common.Systems.Physics;
+using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Testing.Net.Client;
 
 /// <summary>A clock the test moves: unscaled and scaled time run together, milliseconds follow them.</summary>
 internal sealed class ManualTime : ITimeService

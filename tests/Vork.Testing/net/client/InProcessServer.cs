@@ -11,10 +11,10 @@ using Vork.Common.Match;
 using Vork.Common.Networking;
 using Vork.Common.Serialization;
 using Vork.Common.WorldState.Utility;
-using Vork.Game.Tests.Common.Systems;
-using Vork.Game.Tests.Server;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Server;
 
-namespace Vork.Game.Tests.Net.Client;
+namespace Vork.Testing.Net.Client;
 
 /// <summary>
 /// The match server of a local game, built by <see cref="ServerFactory"/> as the program builds it (no listener, matches

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Common.Packer;
-using Testing;
+using Engine.Testing.Shared;
 
-namespace Vork.Game.Tests.Common.Packer;
+namespace Vork.Game.Tests.Common.ECS.Packer;
 
 public class AllocationTests
 {

@@ -1,6 +1,6 @@
 using Common.Packer;
 
-namespace Vork.Game.Tests.Common.Packer;
+namespace Vork.Game.Tests.Common.ECS.Packer;
 
 /// <summary>Copying packed bits leaves what packing them one at a time would, at every pair of bit offsets.</summary>
 public class BitCopyTests

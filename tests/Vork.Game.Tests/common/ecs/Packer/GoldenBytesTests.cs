@@ -1,7 +1,7 @@
 using System.Numerics;
 using Common.Packer;
 
-namespace Vork.Game.Tests.Common.Packer;
+namespace Vork.Game.Tests.Common.ECS.Packer;
 
 /// <summary>The bit format, value kind by value kind: what the packer writes and what the unpacker reads back.</summary>
 public class GoldenBytesTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Common.Packer;
 
-namespace Vork.Game.Tests.Common.Packer;
+namespace Vork.Game.Tests.Common.ECS.Packer;
 
 public class QuantisationTests
 {

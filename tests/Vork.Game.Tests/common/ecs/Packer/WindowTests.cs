@@ -1,7 +1,7 @@
 using Common.Packer;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Common.Packer;
+namespace Vork.Game.Tests.Common.ECS.Packer;
 
 /// <summary>Bad input fails with one decode error and never reads bytes outside the message window.</summary>
 public class WindowTests

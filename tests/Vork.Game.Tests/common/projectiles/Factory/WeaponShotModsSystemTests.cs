@@ -1,9 +1,9 @@
 using Vork.Common.Projectiles.Factory;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Systems;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Projectiles.Factory;
+namespace Vork.Game.Tests.Common.Projectiles.Factory;
 
 public class WeaponShotModsSystemTests
 {

@@ -6,8 +6,9 @@ using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using Ability = Vork.Common.WorldState.Ability;
 using Entity = Vork.Common.WorldState.Entity;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Objectives;
+namespace Vork.Game.Tests.Common.Systems.Abilities;
 
 public class AbilityTests
 {
@@ -117,7 +118,7 @@ public class AbilityTests
         Assert.Equal(1, _m.World.VorkMetrics[sweeper.Id]!.AbilitySecondaryHits);
     }
 
-    private static SectorHitInfo Sector(Physics.Scripts.Objects.IVorkBody body, float distance = 0f) =>
+    private static SectorHitInfo Sector(global::Physics.Scripts.Objects.IVorkBody body, float distance = 0f) =>
         new(body, 0f, Vector3.Zero, new Vector3(distance, 0, 0), new Vector3(distance, 0, 0));
 
     private static RoarAbilityRules RoarRules(float threshold = 0.5f, float speed = 10f) => new()

@@ -5,9 +5,10 @@ using Vantor.Domain.Model.Bundles;
 using Vantor.Domain.Model.Items;
 using Vork.Common;
 using Vork.Common.Match;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Game.Tests.Common.Systems.Builders;
 

@@ -2,7 +2,7 @@ using Scripts.Common.WorldState.Utility;
 using Vork.Common;
 using RuleBookTables = Vork.Common.RuleBook.TableSet;
 
-namespace Vork.Game.Tests.Systems.Builders;
+namespace Vork.Game.Tests.Common.Systems.Builders;
 
 public class EffectSourceAvatarTests
 {

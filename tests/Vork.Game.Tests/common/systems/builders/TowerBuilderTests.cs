@@ -1,6 +1,6 @@
 using Scripts.Common.WorldState.Utility;
 using Vork.Common;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Common.Systems.Builders;
 

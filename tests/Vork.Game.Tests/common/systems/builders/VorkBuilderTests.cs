@@ -1,7 +1,7 @@
 using Scripts.Common.WorldState.Utility;
 using Vork.Common;
 using Vork.Common.WorldState;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
 using RuleBookSet = Vork.Common.RuleBook.TableSet;
 
 namespace Vork.Game.Tests.Common.Systems.Builders;

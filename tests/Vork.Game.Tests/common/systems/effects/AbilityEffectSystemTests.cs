@@ -3,8 +3,9 @@ using Scripts.Common.WorldState.Effects;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using WorldAbility = Vork.Common.WorldState.Ability;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Effects;
+namespace Vork.Game.Tests.Common.Systems.Effects;
 
 public class AbilityEffectSystemTests
 {

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
-using Testing;
 using Vork.Assets.Scripts.Common.WorldState.Effects;
 using Vork.Common.WorldState;
+using Engine.Testing.Shared;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Effects;
+namespace Vork.Game.Tests.Common.Systems.Effects;
 
 public class EffectAllocationTests
 {

@@ -2,9 +2,10 @@ using System.Numerics;
 using Scripts.Common.WorldState;
 using Scripts.Common.WorldState.Effects;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Systems.Effects;
+namespace Vork.Game.Tests.Common.Systems.Effects;
 
 public class EffectFactoryTests
 {

@@ -5,8 +5,9 @@ using Vork.Assets.Scripts.Common.WorldState.Effects;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Effects;
+namespace Vork.Game.Tests.Common.Systems.Effects;
 
 public class EffectHandlerTests
 {

@@ -2,8 +2,9 @@ using Scripts.Common.WorldState.Effects;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Effects;
+namespace Vork.Game.Tests.Common.Systems.Effects;
 
 public class EffectUtilsTests
 {

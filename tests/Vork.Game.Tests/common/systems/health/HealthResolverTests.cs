@@ -1,6 +1,7 @@
 using Vork.Common.WorldState;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems.Health;
 
 public class HealthResolverTests
 {

@@ -3,11 +3,12 @@ using DefaultNamespace;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Meta.Model;
 using VorkWeakSpotRules = Vork.Common.RuleBook.VorkWeakSpot;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems.Health;
 
 public class HealthSystemsTests
 {
@@ -36,7 +37,7 @@ public class HealthSystemsTests
 
         Resolve(m);
 
-        Health health = m.World.Health[target]!;
+        Vork.Common.WorldState.Health health = m.World.Health[target]!;
         Assert.Equal(0f, health.CurrentHealth);
         Assert.Equal(sources[1], health.LastDamageSourceId);
     }

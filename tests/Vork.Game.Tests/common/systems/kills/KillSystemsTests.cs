@@ -2,8 +2,9 @@ using System.Numerics;
 using Assets.Scripts.Common.WorldState;
 using Scripts.Common.WorldState;
 using Vork.Common.WorldState;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Kills;
+namespace Vork.Game.Tests.Common.Systems.Kills;
 
 public class KillSystemsTests
 {

@@ -5,9 +5,10 @@ using Vork.Common;
 using Vork.Common.ECS;
 using Vork.Common.Match;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems.LagCompensation;
 
 /// <summary>A match whose history holds ticks 1 to present − 1, a counting rebuild and a recording group.</summary>
 internal sealed class TimeTravelRig

@@ -4,10 +4,10 @@ using Physics.Scripts.Objects;
 using Scripts.Common.WorldState.LagCompensation;
 using Vork.Common;
 using Vork.Common.WorldState;
-using static Vork.Game.Tests.Common.Systems.Physics.ArenaFixture;
+using static Vork.Testing.Common.Systems.Physics.ArenaFixture;
 using RuleBookSet = Vork.Common.RuleBook.TableSet;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems.LagCompensation;
 
 public class TimeTravelRebuildSystemTests
 {

@@ -8,9 +8,11 @@ using Vork.Common;
 using Vork.Common.WorldState;
 using Vork.Game.Tests.Common.Systems;
 using Vork.Game.Tests.Common.Systems.Physics;
-using Vork.Scenarios;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Shared;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems.LagCompensation;
 
 /// <summary>
 /// Two collision worlds follow one long match through its recent past as a server tick's passes do: the tick's own
@@ -218,7 +220,7 @@ public class TimeTravelTwinWorldTests
             foreach (VorkBodyPart part in body.BodyPartList)
                 into.Append(CultureInfo.InvariantCulture, $" {part.EntityId}");
             into.Append(" spots");
-            foreach (Physics.Scripts.Objects.VorkWeakSpot spot in body.WeakSpotList)
+            foreach (global::Physics.Scripts.Objects.VorkWeakSpot spot in body.WeakSpotList)
                 into.Append(CultureInfo.InvariantCulture, $" {spot.EntityId}");
             into.Append("\nsphere");
             int n = world.OverlapVorkSphere(_sphereHits, b, 40f);

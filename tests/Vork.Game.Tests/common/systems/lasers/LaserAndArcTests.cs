@@ -4,10 +4,11 @@ using Physics.Scripts.Mock;
 using Scripts.Common.WorldState.LagCompensation.Lasers;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Entity = Vork.Common.WorldState.Entity;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Systems.Objectives;
+namespace Vork.Game.Tests.Common.Systems.Lasers;
 
 public class LaserAndArcTests
 {

@@ -1,7 +1,7 @@
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Game.Tests.Common.Systems.Match;
 

@@ -3,8 +3,7 @@ using Physics.Scripts.Mock;
 using Scripts.Common.WorldState.Utility;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Content.ContentFixtures;
+using static Vork.Testing.Content.ContentFixtures;
 
 namespace Vork.Game.Tests.Common.Systems.Match;
 

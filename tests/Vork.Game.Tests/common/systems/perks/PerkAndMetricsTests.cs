@@ -5,8 +5,9 @@ using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using Vork.Meta.Model;
 using Entity = Vork.Common.WorldState.Entity;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Objectives;
+namespace Vork.Game.Tests.Common.Systems.Perks;
 
 public class PerkAndMetricsTests
 {

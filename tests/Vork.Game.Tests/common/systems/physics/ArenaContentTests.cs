@@ -4,6 +4,7 @@ using Client.Scripts.Settings;
 using Engine.Scene;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
+using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;
 

@@ -4,8 +4,9 @@ using Physics.Scripts.Objects;
 using Vork.Common.WorldState;
 using Vork.Common;
 using Vork.Common.ECS;
-using static Vork.Game.Tests.Common.Systems.Physics.ArenaFixture;
+using static Vork.Testing.Common.Systems.Physics.ArenaFixture;
 using RuleBookSet = Vork.Common.RuleBook.TableSet;
+using Vork.Testing.Common.Systems.Physics;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;
 

@@ -5,7 +5,8 @@ using Physics.Scripts.Mock;
 using Physics.Scripts.Objects;
 using Physics.Scripts.Templates;
 using Vork.Common;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;
 

@@ -6,8 +6,9 @@ using Physics.Scripts.Objects;
 using Physics.Scripts.Templates;
 using Vork.Common;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
-using static Vork.Game.Tests.Common.Systems.Physics.ArenaFixture;
+using static Vork.Testing.Common.Systems.Physics.ArenaFixture;
+using Vork.Testing.Common.Systems.Physics;
+using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Game.Tests.Common.Systems.Physics;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Vork.Common.WorldState;
-using Vork.Game.Tests.Common.Logging;
 using Vork.Game.Tests.Common.Systems;
-using Vork.Scenarios;
+using Vork.Testing.Common.Systems;
+using Vork.Testing.Common.WorldState.Logging;
+using Vork.Testing.Shared;
 
-namespace Vork.Game.Tests.Systems.Score;
+namespace Vork.Game.Tests.Common.Systems.Score;
 
 /// <summary>
 /// A long 12-player match on the authored arena through the real server system list: vorks fight, use their

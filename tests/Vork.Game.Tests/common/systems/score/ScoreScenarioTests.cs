@@ -7,8 +7,9 @@ using Vork.Common;
 using Vork.Common.ECS;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Score;
+namespace Vork.Game.Tests.Common.Systems.Score;
 
 /// <summary>
 /// Two teams fight through the real damage, kill, token, score, statistics, death and match-phase systems, in

@@ -1,7 +1,8 @@
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Score;
+namespace Vork.Game.Tests.Common.Systems.Score;
 
 public class ScoreSystemsTests
 {

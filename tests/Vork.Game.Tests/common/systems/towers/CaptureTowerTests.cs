@@ -2,8 +2,9 @@ using System.Numerics;
 using Physics.Scripts.Mock;
 using Vork.Common;
 using Vork.Common.WorldState;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Objectives;
+namespace Vork.Game.Tests.Common.Systems.Towers;
 
 public class CaptureTowerTests
 {

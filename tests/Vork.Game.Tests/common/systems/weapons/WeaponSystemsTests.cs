@@ -3,8 +3,9 @@ using Engine.Mathematics;
 using Vork.Common;
 using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems;
+namespace Vork.Game.Tests.Common.Systems.Weapons;
 
 public class WeaponSystemsTests
 {

@@ -3,14 +3,16 @@ using Vork.Common;
 using Vork.Common.WorldState;
 using Vork.Meta.Model;
 using RuleBook = Vork.Common.RuleBook;
+using Vork.Game.Tests.Common.Projectiles;
+using Vork.Testing.Common.Systems;
 
-namespace Vork.Game.Tests.Systems.Objectives;
+namespace Vork.Game.Tests.Common.Systems.Zones;
 
 public class MapZoneTests
 {
     private readonly TestMatch _m = new(tick: 10);
 
-    private (MockBush Map, RuleBook.Bush Rules) AddBush(VorkSize size)
+    private (MockBush Map, Vork.Common.RuleBook.Bush Rules) AddBush(VorkSize size)
     {
         var bush = _m.Physics.Map.CreateBush();
         var rules = _m.Rules.CreateEntity(_m.NewRuleId()).AddBush();

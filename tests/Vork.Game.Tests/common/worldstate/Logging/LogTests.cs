@@ -2,8 +2,9 @@ using Client.Scripts.Common.TimeService;
 using Engine.Diagnostics;
 using Vork.Common.Logger;
 using Zel.NativeServices.Extensions.Crashlytics;
+using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Game.Tests.Common.Logging;
+namespace Vork.Game.Tests.Common.WorldState.Logging;
 
 [Collection(LogCollection.Name)]
 public sealed class LogTests : IDisposable

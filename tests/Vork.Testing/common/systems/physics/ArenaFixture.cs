@@ -6,7 +6,7 @@ using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Physics.Scripts.Templates;
 
-namespace Vork.Game.Tests.Common.Systems.Physics;
+namespace Vork.Testing.Common.Systems.Physics;
 
 /// <summary>The authored content under assets/, loaded as the server loads it.</summary>
 internal static class ArenaFixture

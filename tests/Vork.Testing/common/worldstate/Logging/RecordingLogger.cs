@@ -1,6 +1,6 @@
 using Vork.Common.Logger;
 
-namespace Vork.Game.Tests.Common.Logging;
+namespace Vork.Testing.Common.WorldState.Logging;
 
 /// <summary>Tests of the facade's process-wide logger, and tests that read what Kestrel's own threads log (they do
 /// not carry a test's log scope), run one at a time: the name of their collection, which each test project defines

@@ -3,14 +3,14 @@ using Raylib_cs;
 using Vork.Meta.Model;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vork.Client.Tests.Lobby;
+namespace Vork.Packer.Pictures;
 
 /// <summary>
 /// Draws the gems' pictures (72 × 72): a cut stone in its kind's colour (red, green, blue) that grows with its size,
 /// with one pip per size under it, so that size reads at a glance. Only the CPU image calls of Raylib are used: no
 /// window, the same bytes each time.
 /// </summary>
-internal static class GemPictures
+public static class GemPictures
 {
     public const int Size = 72;
 

@@ -2,15 +2,18 @@ using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vork.Client.Tests.Lobby;
+namespace Vork.Packer.Pictures;
 
 /// <summary>
 /// Draws the gem chest's picture (220 × 160, the popup's picture box): a wooden chest with a domed lid, gold bands and
 /// a lock plate, its lid lifted a little over a glow and the three kinds of gem, so that it reads as a chest of gems at
 /// a glance. Only the CPU image calls of Raylib are used: no window, the same bytes each time.
 /// </summary>
-internal static class ChestPictures
+public static class ChestPictures
 {
+    /// <summary>The gem chest's picture, the one the store's chest boxes show.</summary>
+    public const string Key = "images/chests/gem_chest.png";
+
     public const int Width = 220;
     public const int Height = 160;
 

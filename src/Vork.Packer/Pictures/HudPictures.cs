@@ -2,10 +2,9 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Scene;
 using Raylib_cs;
-using Vork.Game.Tests.Common.Systems.Physics;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vork.Client.Tests.Hud;
+namespace Vork.Packer.Pictures;
 
 /// <summary>
 /// Draws the HUD's pictures: the status and perk icons (64 × 64, from plain shapes) and the arena's minimaps, taken
@@ -13,7 +12,7 @@ namespace Vork.Client.Tests.Hud;
 /// mirrored, and the maps' tower markers carry the letters upright) turned so that world x runs to the right and
 /// world z upwards, cut to the floor. Only the CPU image calls of Raylib are used: no window, the same bytes each time.
 /// </summary>
-internal static class HudPictures
+public static class HudPictures
 {
     public const int IconSize = 64;
 
@@ -36,8 +35,8 @@ internal static class HudPictures
         "images/hud/spawn_selector.png",
     ];
 
-    /// <summary>The picture of <paramref name="key"/>; the caller unloads it.</summary>
-    public static Image Draw(string key) => key switch
+    /// <summary>The picture of <paramref name="key"/>, the minimaps from <paramref name="arena"/> (the arena's physics map); the caller unloads it.</summary>
+    public static Image Draw(string key, NodeTemplate arena) => key switch
     {
         "images/hud/status_slow.png" => Icon(new Color(90, 170, 255, 255), (ref Image i) =>
         {
@@ -158,15 +157,15 @@ internal static class HudPictures
             Bar(ref i, 0, 56, 20, 16, Clear);
             Bar(ref i, 108, 56, 20, 16, Clear);
         }),
-        "images/hud/arena_minimap_hud.png" => Minimap(HudPixelsPerMetre),
-        "images/hud/arena_minimap_choose.png" => Minimap(ChoosePixelsPerMetre),
+        "images/hud/arena_minimap_hud.png" => Minimap(arena, HudPixelsPerMetre),
+        "images/hud/arena_minimap_choose.png" => Minimap(arena, ChoosePixelsPerMetre),
         _ => throw new ArgumentException("No HUD picture is named '" + key + "'.", nameof(key)),
     };
 
     /// <summary>The arena floor's extent in metres: x from min to max, z from min to max.</summary>
-    public static (Vector3 Min, Vector3 Max) Floor()
+    public static (Vector3 Min, Vector3 Max) Floor(NodeTemplate arena)
     {
-        SceneNode root = ArenaFixture.ParseArena(ArenaFixture.ArenaJson()).Instantiate(null);
+        SceneNode root = arena.Instantiate(null);
         var colliders = new List<Collider>();
         root.GetComponentsInChildren(colliders, includeInactive: true);
         Collider floor = colliders.Where(c => !c.IsTrigger).OrderByDescending(c =>
@@ -221,10 +220,10 @@ internal static class HudPictures
     /// the floor: each pixel is read from the loading picture (less the towers' letters), which shows z to the right and x
     /// downwards.
     /// </summary>
-    private static Image Minimap(float pixelsPerMetre)
+    private static Image Minimap(NodeTemplate arena, float pixelsPerMetre)
     {
-        var (min, max) = Floor();
-        Image loading = Battle.ArenaPicture.Draw(ArenaFixture.ParseArena(ArenaFixture.ArenaJson()), letters: false);
+        var (min, max) = Floor(arena);
+        Image loading = ArenaPicture.Draw(arena, letters: false);
         try
         {
             // The loading picture's own mapping (see the arena picture): centred on the floor, one scale for both axes.

@@ -2,14 +2,14 @@ using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Packer.Pictures;
 
 /// <summary>
 /// Draws the pictures of the battle's controls and of the vork choice from plain shapes: each vork's ability icon and
 /// its rage-mode twin (128 × 128), the button's cooldown shade and pulse ring, and the cards' portraits (256 × 256).
 /// Only the CPU image calls of Raylib are used: no window, the same bytes each time.
 /// </summary>
-internal static class ControlsPictures
+public static class ControlsPictures
 {
     public const int IconSize = 128;
     public const int PortraitSize = 256;

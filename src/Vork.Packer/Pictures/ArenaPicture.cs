@@ -5,7 +5,7 @@ using Physics.Scripts.Objects;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Packer.Pictures;
 
 /// <summary>
 /// Draws a map's loading picture from its physics map: the arena seen from above, the first team's home on the left,
@@ -13,7 +13,7 @@ namespace Vork.Client.Tests.Battle;
 /// areas as the players know them (capture areas, homes, bushes, the acid) and the safe zones and spawn points. Only
 /// the CPU image calls of Raylib are used, so no window is needed and the same map draws the same bytes.
 /// </summary>
-internal static class ArenaPicture
+public static class ArenaPicture
 {
     public const int Width = 1280;
     public const int Height = 720;

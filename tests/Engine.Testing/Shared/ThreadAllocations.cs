@@ -1,4 +1,4 @@
-namespace Testing;
+namespace Engine.Testing.Shared;
 
 /// <summary>
 /// Reads of the bytes the current thread allocates, for checks that a steady path allocates nothing.

@@ -1,7 +1,7 @@
 // A frame log that keeps what it is told, for tests to read.
 using Engine.Frame;
 
-namespace Engine.Tests.Frame;
+namespace Engine.Testing.Frame;
 
 /// <summary>A frame log that keeps what it was given.</summary>
 internal sealed class RecordingLog : IFrameLog

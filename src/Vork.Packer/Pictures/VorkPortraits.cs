@@ -2,14 +2,14 @@ using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Vork.Client.Tests.Lobby;
+namespace Vork.Packer.Pictures;
 
 /// <summary>
 /// Draws the vorks' portraits (128 × 128, a head in profile on a round badge) from plain shapes: the velo a slim green
 /// raptor, the carno a red horned head, the trex a heavy brown head with a wide jaw. Only the CPU image calls of Raylib
 /// are used: no window, the same bytes each time.
 /// </summary>
-internal static class VorkPortraits
+public static class VorkPortraits
 {
     public const int Size = 128;
 

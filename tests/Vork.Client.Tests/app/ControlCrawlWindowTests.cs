@@ -154,7 +154,7 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
                 failures.Add(screen + " shows no control to press");
             if (controls.Count > 0 && Passive.Contains(window.ScreenId))
                 failures.Add(screen + " shows controls, though it is listed as showing none");
-            harness.Screenshot().Keep($"crawl-{width}x{height}-{window.ScreenId}{(state is null ? string.Empty : "-" + state.Replace(", ", "-").Replace(' ', '-'))}");
+            harness.Screenshot().Keep($"crawl-{width}x{height}-{window.GetType().Name}{(state is null ? string.Empty : "-" + state.Replace(", ", "-").Replace(' ', '-'))}");
             for (int i = 0; i < controls.Count; i++)
             {
                 SceneNode control = controls[i];

@@ -72,7 +72,8 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
 
     /// <summary>
     /// Every window of the factory as it opens, then the screens whose controls depend on what they show, filled as
-    /// the lobby fills them: the slot strip in the drop team with each kind of slot selected, the fuse with
+    /// the lobby fills them: the slot strip in the drop team with each kind of slot selected, the drop team on an open
+    /// slot with the showcase's cards and on a closed one, the fuse with
     /// and without enough gems, the preview of an owned vork and of one to buy.
     /// </summary>
     private static IEnumerable<(WindowRow Row, string? State, Action<IExtendedWindow>? Fill)> Screens()
@@ -97,10 +98,22 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         (typeof(IVorkPreviewWindow), "owned", w => Preview(w, "velo", new DropTeamPlayer(1))),
         (typeof(IVorkPreviewWindow), "to buy", w => Preview(w, "carno", new DropTeamPlayer(1, Soft: 5000))),
         (typeof(IVorkPreviewWindow), "too dear", w => Preview(w, "carno", new DropTeamPlayer(1, Soft: 10))),
+        (typeof(IDropTeamWindow), "open slot", OpenSlot),
+        (typeof(IDropTeamWindow), "closed slot", w => ((IDropTeamWindow)w).ShowDropTeamClosedSlot(1, [new GiftIconData("velo", "velo", 1)], 2, 1500, new Vantor.Domain.Model.Currency("soft"), canBuy: true)),
         (typeof(IStoreWindow), "bank", w => Store(w, StoreTab.Bank)),
         (typeof(IStoreWindow), "gem chests", w => Store(w, StoreTab.Charges)),
         (typeof(IStoreWindow), "offers", w => Store(w, StoreTab.Offers)),
     ];
+
+    // Slot I with its Velo chosen among the showcase's cards, Carno to buy.
+    private static void OpenSlot(IExtendedWindow window)
+    {
+        VorkPlayerSnapshot snapshot = new DropTeamPlayer(1).Build();
+        Showcase showcase = Players.Catalog.CreateShowcase(snapshot.DropTeam, snapshot.Inventory);
+        ShowcaseVorkEntry velo = showcase.Entries.Single(e => e.VorkShowcase.BalancePrefix == "velo");
+        List<DropteamIconData> icons = [.. showcase.Entries.Select(e => DropteamIconData.Create(e, e == velo, e == velo ? 1 : null))];
+        ((IDropTeamWindow)window).ShowDropTeamOpenedSlot(icons, 1, snapshot.Wallet, SelectedVorkData.Create(velo, snapshot.DropTeam, snapshot.Wallet, 1, Players.Catalog), 1);
+    }
 
     // The authored catalog's packs and chests and one running offer, opened on a tab.
     private static void Store(IExtendedWindow window, StoreTab tab) =>
@@ -150,9 +163,10 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         {
             (ILayoutWindow window, List<SceneNode> controls) = Open(harness, packed, row, fill);
             string screen = state is null ? window.ScreenId : window.ScreenId + " (" + state + ")";
-            if (controls.Count == 0 && !Passive.Contains(window.ScreenId))
+            bool passive = state is null && Passive.Contains(window.ScreenId);
+            if (controls.Count == 0 && !passive)
                 failures.Add(screen + " shows no control to press");
-            if (controls.Count > 0 && Passive.Contains(window.ScreenId))
+            if (controls.Count > 0 && passive)
                 failures.Add(screen + " shows controls, though it is listed as showing none");
             harness.Screenshot().Keep($"crawl-{width}x{height}-{window.GetType().Name}{(state is null ? string.Empty : "-" + state.Replace(", ", "-").Replace(' ', '-'))}");
             for (int i = 0; i < controls.Count; i++)

@@ -55,7 +55,9 @@ public readonly record struct PointerChange(bool Down, Vector2 Position);
 /// <summary>
 /// Raylib's mouse and keyboard, read on the window's thread. Keys come from Raylib's queue of presses as well as its
 /// key states, so a key pressed and released between two frames, or pressed twice, still counts. Raylib keeps no such
-/// queue for the mouse buttons: a click shorter than one frame is seen only when Raylib's state shows it.
+/// queue for the mouse buttons; the left button's changes come from <see cref="MouseButtonQueue"/>, which hears each
+/// of them from the window library, so a click shorter than one frame still clicks (where that queue is not available
+/// the click counts only when Raylib's state shows it).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -72,6 +74,7 @@ public sealed class RaylibInputSource : IInputSource
 
     public void BeginFrame()
     {
+        MouseButtonQueue.Attach();
         _pressed.Clear();
         for (int i = 0; i < MaxQueuedKeys; i++)
         {
@@ -91,6 +94,8 @@ public sealed class RaylibInputSource : IInputSource
     public bool SecondaryDown => RaylibApi.IsMouseButtonDown(MouseButton.Right);
 
     public int ReadChar() => RaylibApi.GetCharPressed();
+
+    public bool ReadPointerChange(out PointerChange change) => MouseButtonQueue.TryRead(out change);
 }
 
 /// <summary>

@@ -1,0 +1,58 @@
+using Client.Scripts.Behaviours;
+using Engine.Raylib.Input;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Raylib_cs;
+using Vork.Testing.Window;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Tests.Ui;
+
+/// <summary>The real mouse through the X server: a click between two frames, which Raylib's button state never shows, still clicks.</summary>
+[Collection(WindowCollection.Name)]
+public class ShortClickWindowTests
+{
+    private const string Screen = """
+        { "name": "Screen", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] } ],
+          "children": [
+            { "name": "Confirm", "components": [ { "type": "RectTransform", "size": [800, 400] }, { "type": "Image", "color": "#2fb34a" }, { "type": "Button" } ] },
+            { "name": "Other", "components": [ { "type": "RectTransform", "anchoredPosition": [-700, 350], "size": [300, 200] }, { "type": "Image", "color": "#c03030" }, { "type": "Button" } ] }
+          ] }
+        """;
+
+    [WindowFact]
+    public void A_press_and_release_within_one_frame_made_through_the_x_server_click_the_button_under_the_pointer_once()
+    {
+        using var harness = new UiHarness(640, 360);
+        harness.Ui.Events.Source = new RaylibInputSource();
+        SceneNode screen = TemplateLoader.Parse("shortclick", $$"""{ "name": "shortclick", "root": {{Screen}} }""", UiComponents.Register(new ComponentRegistry())).Instantiate(null);
+        screen.SetParent(harness.CanvasNode, worldPositionStays: false);
+        var clicks = new List<(string Button, int Frame)>();
+        foreach (string name in new[] { "Confirm", "Other" })
+            screen.Find(name)!.GetComponent<UiButton>()!.Clicked += () => clicks.Add((name, harness.Frame));
+        bool sawDown = false;
+        harness.Drivers.Updatables.Add(new FrameReader(() => sawDown |= RaylibApi.IsMouseButtonDown(MouseButton.Left)));
+        harness.Frames(2);
+        Assert.True(MouseButtonQueue.IsAvailable, "the window library's mouse-button callback could not be put in place");
+
+        using var x = new X11Windows(WindowDisplay.Current ?? throw new InvalidOperationException("No display."));
+        nuint window = Assert.Single(x.OwnedBy(Environment.ProcessId));
+        UiRect confirm = screen.Find("Confirm")!.GetComponent<RectTransform>()!.ScreenRect;
+        // Pressed and released between two frames: the next poll of the window's events takes both at once.
+        x.Press(window, (int)confirm.Center.X, (int)confirm.Center.Y, TimeSpan.Zero);
+
+        Assert.True(harness.WaitUntil(() => clicks.Count > 0, 120), "the short click was lost");
+        harness.Frames(3);
+        Assert.False(sawDown, "Raylib's state showed the button down: the click was not shorter than a frame");
+        Assert.Equal("Confirm", Assert.Single(clicks).Button);
+    }
+
+    private sealed class FrameReader(Action read) : IUpdatable
+    {
+        public void Update() => read();
+
+        public void OnQuit()
+        {
+        }
+    }
+}

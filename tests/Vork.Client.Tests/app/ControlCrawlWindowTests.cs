@@ -12,7 +12,7 @@ using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.Lobby;
 using Vork.Client.Tests.Lobby.Store;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
 using Vork.Testing;

@@ -26,6 +26,7 @@ public static class ClientUi
         registry.Register<LocalizedText>("LocalizedText");
         registry.Register<LocalizedTextByOs>("LocalizedTextByOs");
         registry.Register<AutoHidePopup>("AutoHidePopup");
+        registry.Register<View.Ui.UniversalToggleWidget>("UniversalToggleWidget");
         registry.Register<AutoHideButtonPopup>("AutoHideButtonPopup");
         registry.Register<AutoHideMultiButtonPopup>("AutoHideMultiButtonPopup");
         registry.Register<AutoHideTooltip>("AutoHideTooltip");

@@ -86,6 +86,7 @@ public static class StyleSheets
         [nameof(GemFrameColor)] = Enum.GetNames<GemFrameColor>(),
         [nameof(LockingColor)] = Enum.GetNames<LockingColor>(),
         [nameof(ProfileStatsText)] = Enum.GetNames<ProfileStatsText>(),
+        [nameof(ProfilePowerColor)] = Enum.GetNames<ProfilePowerColor>(),
         [nameof(ProfileLevelState)] = Enum.GetNames<ProfileLevelState>(),
         [nameof(RankArrow)] = Enum.GetNames<RankArrow>(),
         [nameof(ProfileButton)] = Enum.GetNames<ProfileButton>(),

@@ -72,7 +72,7 @@ public enum ProfilePowerColor
 /// weapon and role toggles, the perk slots and the action buttons. The action button does what the vork's state offers
 /// — choose an owned vork, or buy one through a confirmation whose button is named "buy_vork", then "buy_vork_confirm"
 /// (paid) or "buy_vork_lack" (short of money) — and a second tap on the selected toggle hides its tooltip. Switching
-/// to the profile slides the panel out and fades it; switching back slides it in and pops the action buttons up.
+/// to the profile slides the panel's parts out to the left; switching back slides them in and pops the action buttons up.
 /// </summary>
 public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWindow
 {
@@ -448,8 +448,6 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             Rect(name).AnchoredPosition = Rect(name).AnchoredPosition with { X = Home(name) + x };
         Group("ButtonsGroup").Alpha = IsDropteam ? 1f : 0f;
         Widget.FindNode("ButtonsGroup")!.SetActive(IsDropteam);
-        Group("Panel").Alpha = IsDropteam ? 1f : 0f;
-        Group("Panel").Interactable = IsDropteam;
         Rect("Button1").AnchoredPosition = Vector2.Zero;
         Rect("Button2").AnchoredPosition = Vector2.Zero;
     }
@@ -471,10 +469,9 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             PlaceForMode();
             return;
         }
-        UiGroup buttons = Group("ButtonsGroup"), panel = Group("Panel");
+        UiGroup buttons = Group("ButtonsGroup");
         widget.FindNode("ButtonsGroup")!.SetActive(true);
         buttons.Alpha = 0f;
-        panel.Interactable = true;
         RectTransform button1 = Rect("Button1"), button2 = Rect("Button2");
         button1.AnchoredPosition = new Vector2(0f, -Delta);
         button2.AnchoredPosition = new Vector2(0f, -Delta);
@@ -482,15 +479,13 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         Sequence s = t.Sequence();
         foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
             s.Insert(0f, t.DoAnchorPosX(Rect(name), Home(name) + NormalPosX, 0.2f));
-        s.Insert(0f, t.To(() => panel.Alpha, a => panel.Alpha = a, 1f, 0.2f));
         s.Insert(0.2f, t.DoAnchorPosY(button1, 0f, 0.15f).SetEase(Ease.OutBack));
         s.Insert(0.2f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 1f, 0.1f));
         s.Insert(0.25f, t.DoAnchorPosY(button2, 0f, 0.15f).SetEase(Ease.OutBack));
         _sequence = s;
     }
 
-    // Into the profile mode: the panel and the model slide out to the left in 0.2 s while the buttons fade, and the
-    // panel fades with them so that nothing of it lies over the profile.
+    // Into the profile mode: the panel's parts and the model slide out to the left in 0.2 s while the buttons fade.
     private void SlideOut()
     {
         if (Widget is not { } widget || Tweens is not { } t)
@@ -498,16 +493,14 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             PlaceForMode();
             return;
         }
-        UiGroup buttons = Group("ButtonsGroup"), panel = Group("Panel");
+        UiGroup buttons = Group("ButtonsGroup");
         SceneNode group = widget.FindNode("ButtonsGroup")!;
         group.SetActive(true);
-        panel.Interactable = false;
         _sequence?.Kill();
         Sequence s = t.Sequence();
         foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
             s.Insert(0f, t.DoAnchorPosX(Rect(name), Home(name) + SwipePosX, 0.2f));
         s.Insert(0f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 0f, 0.1f));
-        s.Insert(0f, t.To(() => panel.Alpha, a => panel.Alpha = a, 0f, 0.2f));
         s.AppendCallback(() => group.SetActive(false));
         _sequence = s;
     }

@@ -156,6 +156,8 @@ public sealed class UiRenderer
         {
             var utf8 = (sbyte*)bytes;
             float spacing = size / 24f;
+            // Lines of a text with several stand its line spacing times its size apart.
+            RaylibApi.SetTextLineSpacing((int)MathF.Round(size * text.LineSpacing));
             Vector2 measured = RaylibApi.MeasureTextEx(font, utf8, size, spacing);
             if (text.ShrinkToFit && measured.X > width && width > 0f)
             {

@@ -66,6 +66,13 @@ public enum ProfilePowerColor
     PreviewNewLevel = 1,
 }
 
+/// <summary>The states of the preview's buttons: the action offered, or a purchase waiting for its confirmation.</summary>
+public enum PreviewButtonsLook
+{
+    Offer = 0,
+    Confirm = 1,
+}
+
 /// <summary>
 /// The preview on its own layout: the vork's name, rank and role over a plate in the rank's colours, the model on its
 /// frame (drag it to turn the vork) with the lock, level-up and max-grade marks, the power with its arrow, the ability,
@@ -516,12 +523,8 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         RoleDescriptionSettings? role = render.Role;
         string roleKey = role is null ? string.Empty : role.Subheader.Length > 0 ? role.Subheader : role.Header;
         widget.Text("VorkRole").Text = roleKey.Length == 0 ? string.Empty : Text(roleKey);
-        var styles = new List<ColorStyleComponent>();
-        widget.Node.GetComponentsInChildren(styles, includeInactive: true);
-        foreach (ColorStyleComponent style in styles.Where(c => c.StyleName == "RankColor"))
-            style.ApplyStyle(letter);
-        foreach (VorkRank rank in (ReadOnlySpan<VorkRank>)[VorkRank.C, VorkRank.B, VorkRank.A])
-            widget.FindNode("Rank" + rank + "Bg")!.SetActive(letter == rank.ToString());
+        // The rank's look: the name and role in its colours over its plate.
+        widget.Part<StateStyleComponent>("VorkInfo").ApplyStyle((VorkRank)_shownRank - VorkRank.C);
         // A role without its own icon shows the vork's portrait, as the role tooltip does.
         string? roleIcon = role is { Icon.Length: > 0 } ? role.Icon : render.VorkIcon;
         SetIcon("Role", roleIcon);
@@ -644,8 +647,14 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         // With no vork there is nothing to do.
         action.SetActive(_data is not null);
         widget.Text("ActionLabel").Text = ActionLabel;
-        widget.FindNode("Cancel")!.SetActive(_confirming);
-        widget.FindNode(nameof(Profile))!.SetActive(!_confirming);
+        action.GetComponent<ButtonStyleComponent>()!.ApplyStyle(_data?.ButtonState switch
+        {
+            SelectedVorkButtonState.CanBuy => DropteamButton.Buy,
+            SelectedVorkButtonState.InInventory => DropteamButton.Choose,
+            _ => DropteamButton.Disabled,
+        });
+        // While a purchase waits for its confirmation, the cancel button stands in the profile button's place.
+        widget.Part<StateStyleComponent>("ButtonsGroup").ApplyStyle(_confirming ? PreviewButtonsLook.Confirm : PreviewButtonsLook.Offer);
     }
 
     private void PressAction()

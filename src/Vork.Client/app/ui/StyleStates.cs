@@ -95,6 +95,8 @@ public static class StyleSheets
         [nameof(Client.Scripts.Settings.Db.DescriptionColor)] = Enum.GetNames<Client.Scripts.Settings.Db.DescriptionColor>(),
         // A perk slot's empty look: 1 while the next level's preview opens it.
         ["EmptySlotColor"] = ["Normal", "Preview"],
+        // The gem pictures, picked by icon index.
+        ["GemIcon"] = [.. GemRules.PictureNames],
         // Picked by a currency's name.
         ["Currency"] = ["soft", "hard"],
         // Picked by the rank letter of a vork.

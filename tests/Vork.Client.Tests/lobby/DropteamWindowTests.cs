@@ -190,6 +190,19 @@ public class DropteamWindowTests
         Assert.Empty(s.Ui.Log.Lines);
     }
 
+    [Theory]
+    [InlineData("carno")]
+    [InlineData("trex")]
+    public void Every_rank_portrait_of_the_profile_is_the_vorks_own(string prefix)
+    {
+        using var s = new Screen();
+        var (_, _, row, player) = Selected(new DropTeamPlayer(1), prefix, 1);
+        s.Profile.ShowProfile(ProfileVorkData.Create(row, player.DropTeam, player.Wallet, null));
+        string own = Vorks.GetRender(prefix, 1)!.VorkIcon;
+        Assert.Equal([own, own, own], s.Profile.RanksWidget!.RankedVorks.Select(r => r.Portrait));
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
     [Fact]
     public void Cancelling_a_purchase_gives_the_buy_look_back_and_an_owned_vork_is_chosen_by_its_item_id()
     {

@@ -91,6 +91,22 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         harness.ClickAt(Rect(root, "Ability1").Center);
         Assert.True(preview.TooltipHide.TryGet());
         Assert.Null(preview.SelectedToggle);
+
+        // A vork on sale at its top rank: the max-grade mark, the buy look, and its confirmation with the cancel button
+        // in the profile button's place.
+        ShowcaseVorkEntry carno = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory).Entries.Single(e => e.VorkShowcase.BalancePrefix == "carno");
+        preview.ShowVorkPreview(SelectedVorkData.Create(carno, player.DropTeam, player.Wallet, 1, null) with { MaxRank = true, LevelUpNotify = true }, player.Wallet, false);
+        harness.Frames(2);
+        harness.ClickAt(Rect(root, "Action").Center);
+        Assert.True(harness.WaitUntil(() => preview.ActionButtonName == "buy_vork", 300), "the purchase asks for confirmation");
+        harness.Frames(2);
+        ScreenImage confirming = harness.Screenshot();
+        confirming.Keep("vork-preview-confirm");
+        Assert.Equal(("Carno", false), (preview.Widget.Text("PreviewName").Text, preview.Widget.FindNode("Profile")!.ActiveSelf));
+        foreach (string name in new[] { "MaxGradeIcon", "Cancel", "buy_vork" })
+            Assert.True(LobbyScreenWindowTests.Differs(confirming, shown, Rect(root, name)), name + " draws");
+        harness.ClickAt(Rect(root, "Cancel").Center);
+        Assert.True(harness.WaitUntil(() => preview.ActionButtonName == "Action" && preview.Widget.FindNode("Profile")!.ActiveSelf, 300), "cancel gives the buy look back");
         Assert.Empty(harness.TakeLogLines());
     }
 

@@ -151,6 +151,7 @@ public class DropteamWindowTests
         Assert.Equal(VorkPreviewWindow.SwipePosX, RectOf("SwipeRect").AnchoredPosition.X, 1);
         Assert.Equal(VorkPreviewWindow.SwipePosX + 30f, RectOf("Model").AnchoredPosition.X, 1);
         Assert.False(widget.FindNode("ButtonsGroup")!.ActiveSelf);
+        Assert.Equal(0f, widget.Part<UiImage>("Panel").Alpha, 3);
 
         // Back: the panel in 0.2 s; from 0.2 s the first button rises 54 in 0.15 s as the group fades in, the second from 0.25 s.
         s.Preview.Swipe(true);
@@ -164,6 +165,7 @@ public class DropteamWindowTests
         s.Ui.Frames(8);
         Assert.Equal((0f, 0f), (RectOf("Button1").AnchoredPosition.Y, RectOf("Button2").AnchoredPosition.Y));
         Assert.Equal(1f, GroupAlpha("ButtonsGroup"), 3);
+        Assert.Equal(0.91f, widget.Part<UiImage>("Panel").Alpha, 2);
         Assert.False(s.Preview.IsSwiping);
 
         // The first power after the reset is written without the arrow; the next level's makes it rise to 32 in 0.3 s

@@ -79,7 +79,8 @@ public enum PreviewButtonsLook
 /// weapon and role toggles, the perk slots and the action buttons. The action button does what the vork's state offers
 /// — choose an owned vork, or buy one through a confirmation whose button is named "buy_vork", then "buy_vork_confirm"
 /// (paid) or "buy_vork_lack" (short of money) — and a second tap on the selected toggle hides its tooltip. Switching
-/// to the profile slides the panel's parts out to the left; switching back slides them in and pops the action buttons up.
+/// to the profile slides the panel's parts out to the left and fades its frame; switching back slides them in and pops
+/// the action buttons up.
 /// </summary>
 public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWindow
 {
@@ -114,7 +115,6 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     private readonly List<IPerkSlot> _perkSlots = new(PerkSlotCount);
     private readonly HashSet<SceneNode> _openedTutorialFlags = [];
     private SelectedVorkData? _data;
-    private VorkWallet? _wallet;
     private VorkRenderSettings? _render;
     private bool _isLocked;
     private bool _confirming;
@@ -244,7 +244,6 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(wallet);
         _data = data;
-        _wallet = wallet;
         SetAction();
         if (VorkDb?.GetRender(data.BalancePrefix, data.Rank) is not { } render)
         {
@@ -339,6 +338,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     protected override void OnWidgetInstantiate()
     {
         WindowWidget widget = Widget!;
+        _frameAlpha = Frame.Alpha;
         widget.Button("Action").Clicked += PressAction;
         widget.Button("Cancel").Clicked += SetAction;
         widget.Button("Ability1").Clicked += () => ToggleAbility("Ability1", 0, true);
@@ -372,6 +372,11 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     private RectTransform Rect(string name) => Widget!.Part<RectTransform>(name);
 
     private UiGroup Group(string name) => Widget!.Part<UiGroup>(name);
+
+    // The panel's frame, and its layout's alpha.
+    private UiImage Frame => Widget!.Part<UiImage>("Panel");
+
+    private float _frameAlpha = 1f;
 
     private UniversalToggleWidget? ToggleWidget(string name) => Widget?.FindNode(name)?.GetComponent<UniversalToggleWidget>();
 
@@ -455,6 +460,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             Rect(name).AnchoredPosition = Rect(name).AnchoredPosition with { X = Home(name) + x };
         Group("ButtonsGroup").Alpha = IsDropteam ? 1f : 0f;
         Widget.FindNode("ButtonsGroup")!.SetActive(IsDropteam);
+        Frame.Alpha = IsDropteam ? _frameAlpha : 0f;
         Rect("Button1").AnchoredPosition = Vector2.Zero;
         Rect("Button2").AnchoredPosition = Vector2.Zero;
     }
@@ -486,13 +492,15 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         Sequence s = t.Sequence();
         foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
             s.Insert(0f, t.DoAnchorPosX(Rect(name), Home(name) + NormalPosX, 0.2f));
+        s.Insert(0f, t.DoFade(Frame, _frameAlpha, 0.2f));
         s.Insert(0.2f, t.DoAnchorPosY(button1, 0f, 0.15f).SetEase(Ease.OutBack));
         s.Insert(0.2f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 1f, 0.1f));
         s.Insert(0.25f, t.DoAnchorPosY(button2, 0f, 0.15f).SetEase(Ease.OutBack));
         _sequence = s;
     }
 
-    // Into the profile mode: the panel's parts and the model slide out to the left in 0.2 s while the buttons fade.
+    // Into the profile mode: the panel's parts and the model slide out to the left in 0.2 s while the buttons fade, and
+    // the panel's frame fades so that no empty frame stands beside the profile.
     private void SlideOut()
     {
         if (Widget is not { } widget || Tweens is not { } t)
@@ -508,6 +516,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
             s.Insert(0f, t.DoAnchorPosX(Rect(name), Home(name) + SwipePosX, 0.2f));
         s.Insert(0f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 0f, 0.1f));
+        s.Insert(0f, t.DoFade(Frame, 0f, 0.2f));
         s.AppendCallback(() => group.SetActive(false));
         _sequence = s;
     }

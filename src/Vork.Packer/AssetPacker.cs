@@ -94,14 +94,17 @@ public static class AssetPacker
                 string name = Path.GetFileNameWithoutExtension(relative);
                 string text = Encoding.UTF8.GetString(bytes);
                 List<string> dependencies = Dependencies(text, where, styles);
+                NodeTemplate template;
                 try
                 {
-                    TemplateLoader.Parse(name, text, registry);
+                    template = TemplateLoader.Parse(name, text, registry);
                 }
                 catch (TemplateException exception)
                 {
                     throw new PackException($"'{where}': {exception.Message}", exception);
                 }
+                if (bundle == UiFolder)
+                    CheckStyles(template, where);
                 if (scenes)
                 {
                     entries.Add(name + AssetBundle.SceneExtension, bytes);
@@ -121,6 +124,25 @@ public static class AssetPacker
             throw new PackException($"The assets folder '{bundle}' holds no files.");
         manifest.BundleInfos.Add(bundle, new BundleInfo(bundle, assetKeys));
         return BundleWriter.Write(entries);
+    }
+
+    private const string UiFolder = "ui";
+
+    // Every style sheet a layout names is one the code picks from, with the entries at the places the code picks them,
+    // and every state style's entries are in the sheets it names.
+    private static void CheckStyles(NodeTemplate template, string where)
+    {
+        SceneNode root = template.Instantiate(null);
+        try
+        {
+            IReadOnlyList<string> faults = global::Client.Scripts.View.Ui.StyleSheets.Check(root);
+            if (faults.Count > 0)
+                throw new PackException($"'{where}': {string.Join("; ", faults)}.");
+        }
+        finally
+        {
+            EngineScene.DestroyNode(root);
+        }
     }
 
     private static void AddAsset(ResourceSystemManifest manifest, SortedDictionary<string, byte[]> entries, List<string> assetKeys, string key, byte[] bytes, List<string> dependencies, string where)

@@ -95,6 +95,31 @@ public sealed class PackerTests : IDisposable
         Assert.DoesNotContain('\n', exception.Message.TrimEnd());
     }
 
+    public static TheoryData<string, string> UnknownStyles => new()
+    {
+        // a node's components, what the one-line error says
+        { """{ "type": "Image" }, { "type": "ColorStyle", "sheet": "Mood", "styles": "Happy", "colors": [1, 1, 1, 1] }""",
+            "'ui/d.json': D/Odd: the style sheet 'Mood' is not one the code picks from." },
+        { """{ "type": "Image" }, { "type": "ColorStyle", "sheet": "PriceColor", "styles": "HaveMoney", "colors": [1, 1, 1, 1] }""",
+            "'ui/d.json': D/Odd: the style sheet 'PriceColor' needs the entry 'HaveNoMoney' at 1." },
+        { """{ "type": "Image" }, { "type": "ColorStyle", "sheet": "RankColor", "styles": "C,B,A", "colors": [1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1] }, { "type": "StateStyle", "name": "Look", "components": ["Odd"], "states": [{ "name": "Gold", "styles": [3] }] }""",
+            "'ui/d.json': D/Odd: the state 'Gold' of 'Look' names entry 3 of the style sheet 'RankColor', which has 3." },
+        { """{ "type": "StateStyle", "name": "Look", "components": ["Odd"], "states": [{ "name": "Gold", "styles": [0] }] }""",
+            "'ui/d.json': D/Odd: State style Look: the node 'Odd' has no style component." },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownStyles))]
+    public void A_layout_naming_a_style_sheet_or_entry_the_code_does_not_have_fails_the_pack_naming_the_layout_and_node(string components, string message)
+    {
+        string assets = Path.Combine(_root, "assets");
+        Write(assets, "localization/English.csv", "k,v\n");
+        Write(assets, "ui/d.json", "{ \"root\": { \"name\": \"D\", \"components\": [{ \"type\": \"RectTransform\" }], \"children\": [{ \"name\": \"Odd\", \"components\": [{ \"type\": \"RectTransform\" }, "
+            + components + "] }] } }");
+        var exception = Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out")));
+        Assert.Equal(message, exception.Message);
+    }
+
     [Fact]
     public void English_is_required_and_a_bad_table_is_refused()
     {

@@ -23,6 +23,12 @@ public static class UiComponents
         registry.Register<UiInputField>("InputField");
         registry.Register<UiSlider>("Slider");
         registry.Register<ColorStyleComponent>("ColorStyle");
+        registry.Register<ButtonStyleComponent>("ButtonStyle");
+        registry.Register<SpriteStyleComponent>("SpriteStyle");
+        registry.Register<TextStyleComponent>("TextStyle");
+        registry.Register<StateStyleComponent>("StateStyle");
+        registry.Register<ObjectOsSwitcher>("ObjectOsSwitcher");
+        registry.Register<StyleOsSwitcher>("StyleOsSwitcher");
         return registry;
     }
 }

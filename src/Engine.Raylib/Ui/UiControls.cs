@@ -49,6 +49,22 @@ public class UiButton : NodeComponent, IPointerDownHandler, IPointerUpHandler, I
     /// <summary>Colour multiplier of the image while pressed.</summary>
     public float PressedShade { get; set; } = 0.75f;
 
+    /// <summary>
+    /// The image's colours by look, in place of its own colour shaded when pressed and faded when disabled; none keeps
+    /// those. A button style sets it.
+    /// </summary>
+    public ButtonColors? Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value;
+            Tint();
+        }
+    }
+
+    private ButtonColors? _colors;
+
     public void OnPointerDown(PointerEvent e)
     {
         if (_image is not null)
@@ -105,9 +121,35 @@ public class UiButton : NodeComponent, IPointerDownHandler, IPointerUpHandler, I
     {
         if (_image is null)
             return;
+        if (_colors is { } colors)
+        {
+            _image.Color = colors.For(State);
+            return;
+        }
         float shade = _pressed ? PressedShade : 1f;
         float alpha = _interactable ? 1f : 0.5f;
         _image.Color = new Vector4(_baseColor.X * shade, _baseColor.Y * shade, _baseColor.Z * shade, _baseColor.W * alpha);
+    }
+}
+
+/// <summary>
+/// A button's colours by look (normal, highlighted, pressed, selected, disabled), each multiplied by
+/// <see cref="Multiplier"/> (each clamped to 1). <see cref="FadeDuration"/> is the sheet's fade time, kept with the
+/// colours; the button changes its look at once.
+/// </summary>
+public readonly record struct ButtonColors(Vector4 Normal, Vector4 Highlighted, Vector4 Pressed, Vector4 Selected, Vector4 Disabled, float Multiplier = 1f, float FadeDuration = 0.1f)
+{
+    public Vector4 For(SelectionState state)
+    {
+        Vector4 c = state switch
+        {
+            SelectionState.Highlighted => Highlighted,
+            SelectionState.Pressed => Pressed,
+            SelectionState.Selected => Selected,
+            SelectionState.Disabled => Disabled,
+            _ => Normal,
+        };
+        return new Vector4(Math.Min(1f, c.X * Multiplier), Math.Min(1f, c.Y * Multiplier), Math.Min(1f, c.Z * Multiplier), Math.Min(1f, c.W * Multiplier));
     }
 }
 

@@ -169,6 +169,9 @@ public sealed class UiText : UiGraphic
     /// <summary>The font's asset key; none for the UI's default font.</summary>
     public string? Font { get; set; }
 
+    /// <summary>How far apart the lines of a text of several stand, in font sizes.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
     /// <summary>Shrinks the text to the rectangle's width when it would not fit.</summary>
     public bool ShrinkToFit { get; set; } = true;
 

@@ -13,6 +13,9 @@ namespace Engine.Raylib.Ui;
 /// </summary>
 public sealed class UiRenderer
 {
+    // raylib's own gap between the lines of a text, in pixels.
+    private const int DefaultLineGap = 2;
+
     private readonly UiAssets _assets;
     private readonly Action<string> _error;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -156,6 +159,9 @@ public sealed class UiRenderer
         {
             var utf8 = (sbyte*)bytes;
             float spacing = size / 24f;
+            // Lines of a text with several stand its line spacing times its size apart (raylib adds the gap it is given
+            // to the size, two pixels unless told otherwise).
+            RaylibApi.SetTextLineSpacing(DefaultLineGap + (int)MathF.Round(size * (text.LineSpacing - 1f)));
             Vector2 measured = RaylibApi.MeasureTextEx(font, utf8, size, spacing);
             if (text.ShrinkToFit && measured.X > width && width > 0f)
             {

@@ -25,7 +25,9 @@ public static class ClientUi
         registry.Register<TouchIndicationWidget>("TouchIndicationWidget");
         registry.Register<LocalizedText>("LocalizedText");
         registry.Register<LocalizedTextByOs>("LocalizedTextByOs");
+        registry.Register<LocalizationStyleComponent>("LocalizationStyle");
         registry.Register<AutoHidePopup>("AutoHidePopup");
+        registry.Register<View.Ui.UniversalToggleWidget>("UniversalToggleWidget");
         registry.Register<AutoHideButtonPopup>("AutoHideButtonPopup");
         registry.Register<AutoHideMultiButtonPopup>("AutoHideMultiButtonPopup");
         registry.Register<AutoHideTooltip>("AutoHideTooltip");

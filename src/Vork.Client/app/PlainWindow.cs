@@ -359,8 +359,8 @@ public static class PlainLayouts
     [
         // The lobby and the meta screens.
         L("gameconnectingscreen", "Connecting to the game", buttons: ["Cancel"]),
-        // The preview's layout is authored by hand (the model and its perk slots under its lines); the row names what the window binds.
-        L("vorkPreview", "Vork", ["Screen", "Selected", "Power"], ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleTooltip", "Profile"], generated: false),
+        // The preview's layout is authored by hand (name, rank plate, model, power, toggles, perk slots); the row names what it binds.
+        L("vorkPreview", "Vork", buttons: ["Action", "Cancel", "Ability1", "Ability2", "AbilityWeapon", "RoleButton", "Profile", "PowerInfo"], generated: false),
         // The grade-up popup's layout is authored by hand (vignette, rank plate, flying texts); the row names what it binds.
         L("gradeuppopup", "Grade up", buttons: ["Close"], generated: false),
     ];

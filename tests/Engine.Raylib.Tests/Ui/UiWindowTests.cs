@@ -95,3 +95,47 @@ public class TurnedUiWindowTests
         Assert.True(ScreenImage.Near(shot[480, 122], new Color(0x30, 0x50, 0xd0, 255), 20), "the tip is on top: " + shot[480, 122]);
     }
 }
+
+/// <summary>The lines of a text of several drawn in a real window at their line spacing.</summary>
+[Collection(WindowCollection.Name)]
+public class TextLineSpacingWindowTests
+{
+    [WindowFact]
+    public void A_larger_line_spacing_moves_the_second_line_down_by_the_texts_size_and_leaves_the_first_in_place()
+    {
+        using var harness = new UiHarness(320, 320);
+        var node = new SceneNode("Lines");
+        node.AddComponent(new RectTransform().Stretch());
+        var text = node.AddComponent(new UiText { Text = "H\nH", FontSize = 40f, Alignment = TextAlignment.TopLeft, Color = Vector4.One, ShrinkToFit = false });
+        node.SetParent(harness.CanvasNode, worldPositionStays: false);
+
+        (int Top, int Bottom) Inked()
+        {
+            harness.Frames(2);
+            ScreenImage shot = harness.Screenshot();
+            int top = -1, bottom = -1;
+            for (int y = 0; y < shot.Height; y++)
+            {
+                for (int x = 0; x < shot.Width / 2; x++)
+                {
+                    if (shot[x, y].R > 128)
+                    {
+                        top = top < 0 ? y : top;
+                        bottom = y;
+                        break;
+                    }
+                }
+            }
+            return (top, bottom);
+        }
+
+        (int top, int bottom) = Inked();
+        text.LineSpacing = 2f;
+        (int spacedTop, int spacedBottom) = Inked();
+        Assert.True(top >= 0, "the text is drawn");
+        Assert.Equal(top, spacedTop);
+        float size = 40f * harness.Canvas.ScaleFactor;
+        Assert.InRange(spacedBottom - bottom, size - 3f, size + 3f);
+        Assert.Empty(harness.TakeLogLines());
+    }
+}

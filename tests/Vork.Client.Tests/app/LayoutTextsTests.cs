@@ -50,7 +50,7 @@ public partial class LayoutTextsTests
         Dictionary<string, List<string>> named = CodeKeys();
         // The scan finds the keys given to the localization in every way the code gives them.
         Assert.True(named.Count > 150, "the scan of the client's code found only " + named.Count + " keys");
-        foreach (string key in new[] { "lobby.wins", "update.text", "vorkpreview.rank", "common.level.short", "postcombat.exp.gained", "gamecenter.header" })
+        foreach (string key in new[] { "lobby.wins", "update.text", "dropteam.vorkrank.1", "common.level.short", "postcombat.exp.gained", "gamecenter.header" })
             Assert.Contains(key, named.Keys);
         Dictionary<string, string> table = LanguageTables()[language];
         string[] missing = [.. named.Where(n => !table.TryGetValue(n.Key, out string? text) || string.IsNullOrWhiteSpace(text))
@@ -103,9 +103,6 @@ public partial class LayoutTextsTests
         [("loadingscreen", "OpenUpdateLabel")] = "written with the update notice by the loading window",
         [("gradeuppopup", "RankText")] = "the rank reached, written by key by its window",
         [("gradeuppopup", "VorkType")] = "the vork's name, written by key by its window",
-        [("vorkpreview", "Screen")] = "a data line: its window writes its label by key and its value",
-        [("vorkpreview", "Selected")] = "a data line: its window writes its label by key and its value",
-        [("vorkpreview", "Power")] = "a data line: its window writes its label by key and its value",
         [("lobby", "OffersLabel")] = "the offers' count and time left, written by the lobby",
         [("postcombatstatistic", "ExpGained")] = "the experience a slot gained, written per slot",
         [("postcombatstatistic", "MvpLabel")] = "the best player's mark, read as MVP in every language",

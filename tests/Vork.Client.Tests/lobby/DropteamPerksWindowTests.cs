@@ -332,6 +332,8 @@ public class DropteamPerksWindowTests
         Assert.Equal(("2", "4"), (shown[1].Count, shown[2].Count));
         Assert.Equal(["images/gems/red_2.png", "images/gems/red_1.png", "images/gems/green_1.png"], shown.Select(g => g.Picture));
         Assert.Equal("images/gems/red_2.png", gems.CurrentGemPicture);
+        // The pictures come from the gem sprite sheet, by icon index.
+        Assert.Equal(["red_2", "red_1", "green_1"], shown.Select(g => g.Node.FindDescendant("Icon")!.GetComponent<global::Client.Utility.SpriteStyleComponent>()!.CurrentName));
 
         s.Click(s.Perks, "Caret");
         Assert.True(gems.IsDropdownOpen);

@@ -53,6 +53,64 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
     }
 
     [WindowFact]
+    public void The_vork_preview_opened_alone_shows_the_vorks_name_rank_role_model_power_toggles_and_buttons()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true, withScene: true);
+        using var packed = new PackedWindows(harness);
+        UiRootProvider root = packed.Root;
+        var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
+        using var english = LanguageScope.Use("English", harness.Host.Log);
+        var preview = (VorkPreviewWindow)stack.RegisterWindowForUsage<IVorkPreviewWindow>();
+        Assert.True(harness.WaitUntil(() => stack.IsReady, 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+
+        using var view = new Ui3DView(new Engine.Scene.SceneNode("PreviewView"));
+        preview.Init(true, view);
+        preview.Show();
+        VorkPlayerSnapshot player = new DropTeamPlayer(1, Hard: 2500).Build();
+        ShowcaseVorkEntry velo = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory).Entries.Single(e => e.VorkShowcase.BalancePrefix == "velo");
+        preview.ShowVorkPreview(SelectedVorkData.Create(velo, player.DropTeam, player.Wallet, 1, null) with { LevelUpNotify = true }, player.Wallet, false);
+        preview.ShowPower(120, false);
+        preview.ShowPower(150, true);
+        preview.ShowPerkSlots(true);
+        Assert.True(harness.WaitUntil(() => !preview.IsPowerArrowMoving, 2000), "the power arrow rises");
+        harness.Frames(2);
+        ScreenImage shown = harness.Screenshot();
+        shown.Keep("vork-preview");
+        Assert.Equal(("Velo", "Rank C", "Scout"), (preview.Widget!.Text("PreviewName").Text, preview.Widget.Text("RankLabel").Text, preview.Widget.Text("VorkRole").Text));
+        foreach (string name in new[] { "PreviewName", "RankCBg", "Role", "VorkRole", "Notify", "Model", "IconPower", "PowerValue", "IconPowerUp", "Ability1", "Ability2", "AbilityWeapon", "RoleButton", "PerkSlot1", "Action", "Profile" })
+            Assert.True(LobbyScreenWindowTests.Differs(shown, background, Rect(root, name)), name + " draws");
+
+        // A tap on the first ability raises its tooltip and selects its toggle (it grows); a second tap hides it.
+        harness.ClickAt(Rect(root, "Ability1").Center);
+        Assert.True(preview.AbilityTooltip.TryGet(out AbilityTooltipData? ability) && ability is { AbilityNum: 0, IsAvailable: true });
+        Assert.Equal("Ability1", preview.SelectedToggle);
+        Assert.True(harness.WaitUntil(() => preview.Widget.Part<RectTransform>("Ability1").Scale.X > 1.1f, 1000), "the selected toggle grows");
+        harness.ClickAt(Rect(root, "Ability1").Center);
+        Assert.True(preview.TooltipHide.TryGet());
+        Assert.Null(preview.SelectedToggle);
+
+        // A vork on sale at its top rank: the max-grade mark, the buy look, and its confirmation with the cancel button
+        // in the profile button's place.
+        ShowcaseVorkEntry carno = Players.Catalog.CreateShowcase(player.DropTeam, player.Inventory).Entries.Single(e => e.VorkShowcase.BalancePrefix == "carno");
+        preview.ShowVorkPreview(SelectedVorkData.Create(carno, player.DropTeam, player.Wallet, 1, null) with { MaxRank = true, LevelUpNotify = true }, player.Wallet, false);
+        harness.Frames(2);
+        harness.ClickAt(Rect(root, "Action").Center);
+        Assert.True(harness.WaitUntil(() => preview.ActionButtonName == "buy_vork", 300), "the purchase asks for confirmation");
+        harness.Frames(2);
+        ScreenImage confirming = harness.Screenshot();
+        confirming.Keep("vork-preview-confirm");
+        Assert.Equal(("Carno", false), (preview.Widget.Text("PreviewName").Text, preview.Widget.FindNode("Profile")!.ActiveSelf));
+        foreach (string name in new[] { "MaxGradeIcon", "Cancel", "buy_vork" })
+            Assert.True(LobbyScreenWindowTests.Differs(confirming, shown, Rect(root, name)), name + " draws");
+        harness.ClickAt(Rect(root, "Cancel").Center);
+        Assert.True(harness.WaitUntil(() => preview.ActionButtonName == "Action" && preview.Widget.FindNode("Profile")!.ActiveSelf, 300), "cancel gives the buy look back");
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
     public void The_drop_team_shows_its_slot_cards_and_the_perks_panel_its_tiles_info_and_gems()
     {
         Assert.NotNull(display);

@@ -4,6 +4,7 @@ using Client.Scripts.Settings;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
+using Client.Utility;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
@@ -99,17 +100,18 @@ public class DropteamWindowTests
         Assert.Empty(s.Ui.Log.Lines);
     }
 
-    public static TheoryData<string, bool, string, string, string> PreviewLines => new()
+    public static TheoryData<string, bool, string, string, string> PreviewLabels => new()
     {
-        // language, locked, screen line, selected line, power line (120 now, 150 at the next level)
-        { "English", false, "Screen: drop team", "Selected: Velo, rank C", "Power: 150 at the next level" },
-        { "English", true, "Screen: drop team", "Selected: Velo, rank C, locked", "Power: 150 at the next level" },
-        { "Russian", true, "Экран: отряд", "Выбран: Вело, ранг C, закрыт", "Сила: 150 на следующем уровне" },
+        // language, locked, name, rank, role
+        { "English", false, "Velo", "Rank C", "Scout" },
+        { "English", true, "Velo", "Rank C", "Scout" },
+        { "Russian", true, "Вело", "Ранг C", "Разведчик" },
     };
 
     [Theory]
-    [MemberData(nameof(PreviewLines))]
-    public void The_preview_writes_its_data_lines_in_the_players_language(string language, bool locked, string screen, string selected, string power)
+    [MemberData(nameof(PreviewLabels))]
+    public void The_preview_writes_the_vorks_name_rank_and_role_in_the_players_language_and_shows_the_lock_over_a_locked_one(
+        string language, bool locked, string name, string rank, string role)
     {
         var log = new Engine.Testing.Frame.RecordingLog();
         using var scope = LanguageScope.Use(language, log);
@@ -117,11 +119,90 @@ public class DropteamWindowTests
         var (velo, wallet, _, _) = Selected(new DropTeamPlayer(1), "velo", 1);
         s.Preview.ShowVorkPreview(velo, wallet, isLocked: locked);
         s.Preview.ShowPower(120, isPreview: false);
-        s.Preview.ShowPower(150, isPreview: true);
         WindowWidget widget = s.Preview.Widget!;
-        Assert.Equal((screen, selected, power), (widget.Text("Screen").Text, widget.Text("Selected").Text, widget.Text("Power").Text));
+        Assert.Equal((name, rank, role, "120"), (widget.Text("PreviewName").Text, widget.Text("RankLabel").Text, widget.Text("VorkRole").Text, widget.Text("PowerValue").Text));
+        Assert.Equal(locked, widget.FindNode("IconLock")!.ActiveSelf);
+        Assert.True(widget.FindNode("Model")!.ActiveSelf);
         Assert.Empty(s.Ui.Log.Lines);
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void The_preview_slides_between_the_modes_and_its_power_arrow_rises_on_a_stepped_clock()
+    {
+        using var s = new Screen();
+        var (velo, wallet, _, _) = Selected(new DropTeamPlayer(1), "velo", 1);
+        s.Preview.ShowVorkPreview(velo with { LevelUpNotify = true, MaxRank = true }, wallet, isLocked: false);
+        s.Preview.Show();
+        WindowWidget widget = s.Preview.Widget!;
+        RectTransform RectOf(string name) => widget.Part<RectTransform>(name);
+        float GroupAlpha(string name) => widget.Part<UiGroup>(name).Alpha;
+        // Both marks set: the max grade wins over the level-up.
+        Assert.Equal((true, false), (widget.FindNode("MaxGradeIcon")!.ActiveSelf, widget.FindNode("Notify")!.ActiveSelf));
+        Assert.Equal((true, false, false), (widget.FindNode("RankCBg")!.ActiveSelf, widget.FindNode("RankBBg")!.ActiveSelf, widget.FindNode("RankABg")!.ActiveSelf));
+        Assert.Equal("C", widget.Part<ColorStyleComponent>("PreviewName").CurrentName);
+
+        // Out to the profile: 0.2 s to x = −1385 while the buttons fade in 0.1 s, then the buttons are put away.
+        s.Preview.Swipe(false);
+        s.Ui.Frames(2);
+        Assert.InRange(RectOf("SwipeRect").AnchoredPosition.X, VorkPreviewWindow.SwipePosX + 1f, -1f);
+        Assert.InRange(GroupAlpha("ButtonsGroup"), 0.01f, 0.99f);
+        s.Ui.Frames(6);
+        Assert.Equal(VorkPreviewWindow.SwipePosX, RectOf("SwipeRect").AnchoredPosition.X, 1);
+        Assert.Equal(VorkPreviewWindow.SwipePosX + 30f, RectOf("Model").AnchoredPosition.X, 1);
+        Assert.False(widget.FindNode("ButtonsGroup")!.ActiveSelf);
+        Assert.Equal(0f, widget.Part<UiImage>("Panel").Alpha, 3);
+
+        // Back: the panel in 0.2 s; from 0.2 s the first button rises 54 in 0.15 s as the group fades in, the second from 0.25 s.
+        s.Preview.Swipe(true);
+        Assert.Equal((-VorkPreviewWindow.Delta, -VorkPreviewWindow.Delta, 0f), (RectOf("Button1").AnchoredPosition.Y, RectOf("Button2").AnchoredPosition.Y, GroupAlpha("ButtonsGroup")));
+        s.Ui.Frames(4);
+        Assert.InRange(RectOf("SwipeRect").AnchoredPosition.X, VorkPreviewWindow.SwipePosX + 1f, -1f);
+        Assert.Equal(-VorkPreviewWindow.Delta, RectOf("Button1").AnchoredPosition.Y, 2);
+        s.Ui.Frames(4);
+        Assert.Equal(0f, RectOf("SwipeRect").AnchoredPosition.X, 1);
+        Assert.True(RectOf("Button1").AnchoredPosition.Y > RectOf("Button2").AnchoredPosition.Y, "the second button follows the first");
+        s.Ui.Frames(8);
+        Assert.Equal((0f, 0f), (RectOf("Button1").AnchoredPosition.Y, RectOf("Button2").AnchoredPosition.Y));
+        Assert.Equal(1f, GroupAlpha("ButtonsGroup"), 3);
+        Assert.Equal(0.91f, widget.Part<UiImage>("Panel").Alpha, 2);
+        Assert.False(s.Preview.IsSwiping);
+
+        // The first power after the reset is written without the arrow; the next level's makes it rise to 32 in 0.3 s
+        // in its colours, and the own power again sends it on to 40, fading.
+        UiText arrow = widget.Text("IconPowerUp");
+        s.Preview.ShowPower(120, isPreview: false);
+        Assert.Equal(("120", false), (widget.Text("PowerValue").Text, arrow.Node.ActiveSelf));
+        s.Preview.ShowPower(150, isPreview: true);
+        Assert.Equal((true, 0f, VorkPreviewWindow.PowerArrowStart.Y), (arrow.Node.ActiveSelf, arrow.Alpha, RectOf("IconPowerUp").AnchoredPosition.Y));
+        Assert.Equal("PreviewNewLevel", widget.Part<ColorStyleComponent>("PowerValue").CurrentName);
+        Assert.Equal("PreviewNewLevel", widget.Part<ColorStyleComponent>("IconPower").CurrentName);
+        s.Ui.Frames(4);
+        Assert.InRange(arrow.Alpha, 0.05f, 0.95f);
+        s.Ui.Frames(8);
+        Assert.Equal((true, 1f, VorkPreviewWindow.PowerArrowPreviewY), (arrow.Node.ActiveSelf, arrow.Alpha, RectOf("IconPowerUp").AnchoredPosition.Y));
+        s.Preview.ShowPower(120, isPreview: false);
+        Assert.Equal("Default", widget.Part<ColorStyleComponent>("PowerValue").CurrentName);
+        s.Ui.Frames(12);
+        Assert.Equal((false, 0f, VorkPreviewWindow.PowerArrowOtherY), (arrow.Node.ActiveSelf, arrow.Alpha, RectOf("IconPowerUp").AnchoredPosition.Y));
+
+        // The locked look: the lock over no model, no name.
+        s.Preview.ShowLockedPreview();
+        Assert.Equal((true, false, false), (widget.FindNode("IconLock")!.ActiveSelf, widget.FindNode("Model")!.ActiveSelf, widget.FindNode("VorkInfo")!.ActiveSelf));
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("carno")]
+    [InlineData("trex")]
+    public void Every_rank_portrait_of_the_profile_is_the_vorks_own(string prefix)
+    {
+        using var s = new Screen();
+        var (_, _, row, player) = Selected(new DropTeamPlayer(1), prefix, 1);
+        s.Profile.ShowProfile(ProfileVorkData.Create(row, player.DropTeam, player.Wallet, null));
+        string own = Vorks.GetRender(prefix, 1)!.VorkIcon;
+        Assert.Equal([own, own, own], s.Profile.RanksWidget!.RankedVorks.Select(r => r.Portrait));
+        Assert.Empty(s.Ui.Log.Lines);
     }
 
     [Fact]
@@ -164,7 +245,7 @@ public class DropteamWindowTests
         s.Click(s.Preview, "AbilityWeapon", then: () => Assert.True(s.Preview.AbilityTooltip.TryGet(out AbilityTooltipData? data) && data is { IsAvailable: false }));
         s.Click(s.Preview, "Ability2", then: () => Assert.True(s.Preview.AbilityTooltip.TryGet(out AbilityTooltipData? data) && data is { AbilityNum: 1 }));
         Assert.Equal("Ability2", s.Preview.SelectedToggle);
-        s.Click(s.Preview, "RoleTooltip", then: () => Assert.True(s.Preview.RoleTooltip.TryGet(out string name, out VorkRank rank) && (name, rank) == ("velo", VorkRank.C)));
+        s.Click(s.Preview, "RoleButton", then: () => Assert.True(s.Preview.RoleTooltip.TryGet(out string name, out VorkRank rank) && (name, rank) == ("velo", VorkRank.C)));
         Assert.Empty(s.Ui.Log.Lines);
     }
 

@@ -86,6 +86,7 @@ public static class StyleSheets
         [nameof(GemFrameColor)] = Enum.GetNames<GemFrameColor>(),
         [nameof(LockingColor)] = Enum.GetNames<LockingColor>(),
         [nameof(ProfileStatsText)] = Enum.GetNames<ProfileStatsText>(),
+        [nameof(ProfilePowerColor)] = Enum.GetNames<ProfilePowerColor>(),
         [nameof(ProfileLevelState)] = Enum.GetNames<ProfileLevelState>(),
         [nameof(RankArrow)] = Enum.GetNames<RankArrow>(),
         [nameof(ProfileButton)] = Enum.GetNames<ProfileButton>(),
@@ -94,6 +95,8 @@ public static class StyleSheets
         [nameof(Client.Scripts.Settings.Db.DescriptionColor)] = Enum.GetNames<Client.Scripts.Settings.Db.DescriptionColor>(),
         // A perk slot's empty look: 1 while the next level's preview opens it.
         ["EmptySlotColor"] = ["Normal", "Preview"],
+        // The gem pictures, picked by icon index.
+        ["GemIcon"] = [.. GemRules.PictureNames],
         // Picked by a currency's name.
         ["Currency"] = ["soft", "hard"],
         // Picked by the rank letter of a vork.
@@ -103,7 +106,30 @@ public static class StyleSheets
         ["GradeTextColor"] = Enum.GetNames<VorkRank>(),
     };
 
-    /// <summary>Every fault of the style components at and below <paramref name="root"/>, each naming the node, the sheet and the entry.</summary>
+    // Each state names an entry its style component's sheet holds.
+    private static void CheckStates(StateStyleComponent states, string path, List<string> faults)
+    {
+        IReadOnlyList<BaseStyleComponent> components;
+        try
+        {
+            components = states.StyleComponents;
+        }
+        catch (InvalidOperationException exception)
+        {
+            faults.Add($"{path}: {exception.Message}");
+            return;
+        }
+        foreach (StateStyle state in states.States)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (state.Styles[i] < 0 || state.Styles[i] >= components[i].Names.Count)
+                    faults.Add($"{path}: the state '{state.Name}' of '{states.Name}' names entry {state.Styles[i]} of the style sheet '{components[i].StyleName}', which has {components[i].Names.Count}");
+            }
+        }
+    }
+
+    /// <summary>Every fault of the style components and state styles at and below <paramref name="root"/>, each naming the node, the sheet and the entry.</summary>
     public static IReadOnlyList<string> Check(SceneNode root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -116,6 +142,8 @@ public static class StyleSheets
     {
         foreach (NodeComponent component in node.Components)
         {
+            if (component is StateStyleComponent states)
+                CheckStates(states, path, faults);
             if (component is not BaseStyleComponent style)
                 continue;
             if (!Required.TryGetValue(style.StyleName, out string[]? names))

@@ -92,7 +92,7 @@ public sealed class GemWidget
     public void SetInfo(PerkGemKind color, int size, int maxGemSize, int count, bool canFuse, bool newItem)
     {
         IconIndex = GemRules.IconIndex(color, size, maxGemSize);
-        _icon.Image = GemRules.PictureKey(color, size);
+        GemRules.ShowPicture(_icon, color, size);
         _count.Text = count.ToString(CultureInfo.InvariantCulture);
         _count.Node.SetActive(count > 0);
         Kind = color;
@@ -251,7 +251,7 @@ public sealed class GemsWidget
         _gemSlotActive.SetActive(true);
         _gemSlotEmpty.SetActive(false);
         CurrentGemIcon = GemRules.IconIndex(color, size, maxGemSize);
-        _currentGem.GetComponent<UiImage>()!.Image = GemRules.PictureKey(color, size);
+        GemRules.ShowPicture(_currentGem.GetComponent<UiImage>()!, color, size);
         Text(_gemSlotActive, "ActiveStateDescription").Text = string.IsNullOrEmpty(description) ? string.Empty
             : KeyTexts.Localize(description, value.ToString(CultureInfo.InvariantCulture));
         UiText hp = Text(_gemSlotActive, "AddHp");

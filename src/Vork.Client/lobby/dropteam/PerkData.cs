@@ -1,5 +1,7 @@
 // What the perk screens show of one perk of a vork, and the rules of the gem icons, gem slot and fuse figures.
 using Client.Scripts.Model;
+using Client.Utility;
+using Engine.Raylib.Ui;
 using Vantor.Domain.Model;
 using Vork.Meta.Model;
 using Vork.Meta.Model.Shop;
@@ -273,6 +275,24 @@ public static class GemRules
         if (size < 1 || size > PictureSizes || kind < PerkGemKind.Red || kind > PerkGemKind.Blue)
             return null;
         return Pictures[IconIndex(kind, size, PictureSizes)];
+    }
+
+    /// <summary>The entries of the gem pictures' sprite sheet "GemIcon", in <see cref="IconIndex"/> order: "&lt;kind&gt;_&lt;size&gt;".</summary>
+    public static IReadOnlyList<string> PictureNames { get; } = [.. Pictures.Select(p => Path.GetFileNameWithoutExtension(p))];
+
+    /// <summary>
+    /// Shows the picture of a gem on <paramref name="image"/> through its "GemIcon" sprite style (entry
+    /// <see cref="IconIndex"/> at the pictures' sizes); a kind or size without a picture shows none.
+    /// </summary>
+    public static void ShowPicture(UiImage image, PerkGemKind kind, int size)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        if (PictureKey(kind, size) is null)
+            image.Image = null;
+        else if (image.Node.GetComponent<SpriteStyleComponent>() is { } style)
+            style.ApplyStyle(IconIndex(kind, size, PictureSizes));
+        else
+            image.Image = PictureKey(kind, size);
     }
 
     private static string[] MakePictures()

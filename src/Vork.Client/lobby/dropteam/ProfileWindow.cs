@@ -272,7 +272,8 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
 
     private static float Figure(Vantor.Common.Option<double> value) => value.IsExists ? (float)value.Value : 0f;
 
-    // The vork's portrait at each rank, read again only for another vork.
+    // The vork's portrait at each rank, read again only for another vork. A rank the content gives no render entry of
+    // shows the vork's portrait of the rank below, never the layout's stand-in picture of another vork.
     private void ShowRankImages(string prefix)
     {
         if (string.Equals(_imagesOf, prefix, StringComparison.Ordinal) || VorkDb is null || _ranks is null)
@@ -280,7 +281,9 @@ public sealed class ProfileWindow : BaseWindow<WindowWidget>, IProfileWindow
         _imagesOf = prefix;
         _rankImages.Clear();
         foreach (VorkRenderSettings? render in VorkDb.GetAllRender(prefix))
-            _rankImages.Add(render?.VorkIcon);
+            _rankImages.Add(render?.VorkIcon is { Length: > 0 } icon ? icon : _rankImages.LastOrDefault());
+        while (_rankImages.Count > 0 && _rankImages.Count < _ranks.RankedVorks.Count)
+            _rankImages.Add(_rankImages[^1]);
         _ranks.SetVorkImages(_rankImages);
     }
 

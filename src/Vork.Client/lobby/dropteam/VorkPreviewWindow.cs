@@ -1,11 +1,14 @@
 // The drop-team screen's preview of the selected vork: its turnable model, its action button by state and its tooltips.
 using System.Globalization;
+using System.Numerics;
+using Client.Utility;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Model;
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using Engine.Tweening;
 using Vork.Common.RuleBook;
 using Client.Scripts.View.Ui.Windows;
 using Vork.Meta.Model;
@@ -56,50 +59,81 @@ public interface IVorkPreviewWindow : IExtendedWindow, IMetaTutorialWindow
     IReadOnlyList<IPerkSlot> PerkSlots { get; }
 }
 
-/// <summary>
-/// The preview on its plain layout: the picture shows the 3D view (drag it to turn the vork), the action button
-/// does what the vork's state offers — choose an owned vork, or buy one through a confirmation whose button is
-/// named "buy_vork", then "buy_vork_confirm" (paid) or "buy_vork_lack" (short of money) — and the ability, weapon
-/// and role buttons toggle their tooltip: a second tap on the same one hides it.
-/// </summary>
-public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
+/// <summary>The colours of the preview's power: its own, or the next level's while that is previewed.</summary>
+public enum ProfilePowerColor
 {
+    Default = 0,
+    PreviewNewLevel = 1,
+}
+
+/// <summary>The states of the preview's buttons: the action offered, or a purchase waiting for its confirmation.</summary>
+public enum PreviewButtonsLook
+{
+    Offer = 0,
+    Confirm = 1,
+}
+
+/// <summary>
+/// The preview on its own layout: the vork's name, rank and role over a plate in the rank's colours, the model on its
+/// frame (drag it to turn the vork) with the lock, level-up and max-grade marks, the power with its arrow, the ability,
+/// weapon and role toggles, the perk slots and the action buttons. The action button does what the vork's state offers
+/// — choose an owned vork, or buy one through a confirmation whose button is named "buy_vork", then "buy_vork_confirm"
+/// (paid) or "buy_vork_lack" (short of money) — and a second tap on the selected toggle hides its tooltip. Switching
+/// to the profile slides the panel's parts out to the left and fades its frame; switching back slides them in and pops
+/// the action buttons up.
+/// </summary>
+public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWindow
+{
+    public const string Template = "vorkPreview";
+
     public const int Resolution = 2048;
 
-    /// <summary>Height of the model's image in layout units.</summary>
-    public const float ModelHeight = 280f;
+    /// <summary>Where the panel and the model stand in the profile mode.</summary>
+    public const float SwipePosX = -1385f;
 
-    /// <summary>Height of the perk slots' row in layout units.</summary>
-    public const float PerkSlotsHeight = 176f;
+    /// <summary>Where they stand in the drop-team mode.</summary>
+    public const float NormalPosX = 0f;
+
+    /// <summary>How far below their places the action buttons start when the panel slides in.</summary>
+    public const float Delta = 54f;
+
+    /// <summary>How many perk slots the preview shows.</summary>
+    public const int PerkSlotCount = 3;
+
+    /// <summary>The power arrow's place before it rises, and where it ends for a next level's power or otherwise.</summary>
+    public static readonly Vector2 PowerArrowStart = new(0f, 14f);
+    public const float PowerArrowPreviewY = 32f;
+    public const float PowerArrowOtherY = 40f;
+
+    private static readonly string[] Toggles = ["Ability1", "Ability2", "AbilityWeapon", "RoleButton"];
 
     private readonly IWindowTemplates _templates;
     private readonly IFrameLog _log;
     private readonly SwipeWidget _swipe = new();
+    private readonly UIMessage _tooltipHide = new();
+    private readonly UIMessage _profile = new();
+    private readonly List<IPerkSlot> _perkSlots = new(PerkSlotCount);
+    private readonly HashSet<SceneNode> _openedTutorialFlags = [];
     private SelectedVorkData? _data;
-    private VorkWallet? _wallet;
+    private VorkRenderSettings? _render;
+    private bool _isLocked;
     private bool _confirming;
     private string? _lastToggle;
     private string? _shownPrefix;
     private int _shownRank;
     private int _currentPower;
-    private SceneNode? _actionNode;
-    private UiImage? _model;
-    private bool _modelShown;
-    private readonly List<IPerkSlot> _perkSlots = new(PerkSlotCount);
-    private readonly HashSet<SceneNode> _openedTutorialFlags = [];
-    private SceneNode? _perkSlotGroup;
-
-    /// <summary>How many perk slots the preview shows.</summary>
-    public const int PerkSlotCount = 3;
+    private string _powerText = string.Empty;
+    private bool _powerStyled;
+    private Sequence? _sequence;
+    private Tween? _levelUpPreviewSequence;
 
     public VorkPreviewWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
-        : base(templates, uiRoot, "vorkPreview", log)
+        : base(templates, uiRoot, Template, log)
     {
         _templates = templates;
         _log = log ?? EngineFrameLog.Instance;
         VorkDb = vorkDb;
         NotifyHelper = notifyHelper;
-        HideButton("Cancel");
     }
 
     public IVorkDb? VorkDb { get; }
@@ -116,9 +150,9 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
 
     public UIMessage<string, VorkRank> RoleTooltip { get; } = new();
 
-    public UIMessage TooltipHide => Message(nameof(TooltipHide));
+    public UIMessage TooltipHide => _tooltipHide;
 
-    public UIMessage Profile => Message(nameof(Profile));
+    public UIMessage Profile => _profile;
 
     public UIMessage<int> SelectPerkSlot { get; } = new();
 
@@ -127,7 +161,8 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
     /// <summary>The drag area of the model.</summary>
     public SwipeWidget SwipeWidget => _swipe;
 
-    public bool IsDropteam { get; private set; }
+    /// <summary>The mode laid out: the drop team (the screen opens in it) or the profile.</summary>
+    public bool IsDropteam { get; private set; } = true;
 
     /// <summary>The vork shown; none in the locked look.</summary>
     public SelectedVorkData? Data => _data;
@@ -138,51 +173,70 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
     /// <summary>What the action button says.</summary>
     public string ActionLabel { get; private set; } = string.Empty;
 
-    /// <summary>The tooltip button selected now, or none.</summary>
+    /// <summary>The tooltip toggle selected now, or none.</summary>
     public string? SelectedToggle => _lastToggle;
 
     public bool PerkSlotsShown { get; private set; }
+
+    /// <summary>The slide between the modes is running.</summary>
+    public bool IsSwiping => _sequence is { IsActive: true };
+
+    /// <summary>The power arrow's rise is running.</summary>
+    public bool IsPowerArrowMoving => _levelUpPreviewSequence is { IsActive: true };
+
+    /// <summary>The image the 3D view shows in; none before the layout is built.</summary>
+    public UiImage? ModelImage => Widget?.FindNode("Model")?.GetComponent<UiImage>();
+
+    public IReadOnlyList<IPerkSlot> PerkSlots => _perkSlots;
+
+    /// <summary>The text of the locked perk slot's tooltip, shown after a tap on a locked slot; none while hidden.</summary>
+    public string? PerkSlotTooltip { get; private set; }
+
+    /// <summary>The tutorial hints shown now.</summary>
+    public IEnumerable<string> ShownTutorialFlags => _openedTutorialFlags.Where(f => f.ActiveSelf).Select(f => f.Name);
 
     public void Init(bool isDropteam, Ui3DView ui3DView)
     {
         View = ui3DView ?? throw new ArgumentNullException(nameof(ui3DView));
         IsDropteam = isDropteam;
         SetRenderTexture(isDropteam);
-        ShowData("Screen", Text(isDropteam ? "vorkpreview.screen.dropteam" : "vorkpreview.screen.profile"));
-        _currentPower = 0;
+        PlaceForMode();
+        ResetPower();
     }
 
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
-        ShowData("Screen", Text(isDropteam ? "vorkpreview.screen.dropteam" : "vorkpreview.screen.profile"));
-        View?.Swipe(isDropteam);
         if (isDropteam)
-            _currentPower = 0;
+            SlideIn();
+        else
+            SlideOut();
+        View?.Swipe(isDropteam);
+        ResetPower();
     }
 
     public void SetRenderTexture(bool isDropteam)
     {
         if (View is null)
             return;
-        if (_model is { } model)
-            View.ChangeRenderImage(model, Resolution, Widget?.FindNode("Panel")?.GetComponent<UiImage>(), _swipe, isDropteam);
+        if (ModelImage is { } model)
+            View.ChangeRenderImage(model, Resolution, Widget!.FindNode("Background")?.GetComponent<UiImage>(), _swipe, isDropteam);
         else
             View.ChangeRenderImage((RectTransform?)null, Resolution, null, _swipe, isDropteam);
-        ShowModel(true);
+        ShowModel(_data is not null);
     }
 
-    /// <summary>The image the 3D view shows in, under the data lines; none before the layout is built.</summary>
-    public UiImage? ModelImage => _model;
-
-    public void ResetAbilityButtons() => _lastToggle = null;
+    public void ResetAbilityButtons()
+    {
+        if (_lastToggle is { } toggle)
+            ToggleWidget(toggle)?.Deselect();
+        _lastToggle = null;
+    }
 
     public void Reinit()
     {
         foreach (IPerkSlot slot in _perkSlots)
             slot.Reinit();
-        _selectedShown = default;
-        ShowData("Selected", Describe());
     }
 
     public void ShowVorkPreview(SelectedVorkData data, VorkWallet wallet, bool isLocked)
@@ -190,8 +244,6 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(wallet);
         _data = data;
-        _wallet = wallet;
-        ShowButton("Action");
         SetAction();
         if (VorkDb?.GetRender(data.BalancePrefix, data.Rank) is not { } render)
         {
@@ -200,11 +252,13 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         }
         if (data.BalancePrefix != _shownPrefix || data.Rank != _shownRank)
         {
-            (_shownPrefix, _shownRank) = (data.BalancePrefix, data.Rank);
+            (_shownPrefix, _shownRank, _render) = (data.BalancePrefix, data.Rank, render);
+            ApplyVork();
             if (View is not null && ModelTemplates.Load(_templates, render.LobbyRenderTemplateName, ScreenParent, _log) is { } model)
                 View.Instantiate(model, render.PreviewCameraOffset);
         }
-        ShowModel(true);
+        _isLocked = isLocked;
+        ApplyMarks();
         VorkLobbyBehaviour? behaviour = View?.VorkLobbyBehaviour;
         if (isLocked)
             behaviour?.PlayLocked();
@@ -212,78 +266,37 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
             behaviour?.PlayDefault();
         if (data.ButtonState == SelectedVorkButtonState.AsGift)
             behaviour?.PlayGifted();
-        // The line is written again only when what it says changed (a refresh from an unchanged snapshot writes nothing).
-        if (_selectedShown != (data, isLocked))
-        {
-            _selectedShown = (data, isLocked);
-            ShowData("Selected", Describe() + (isLocked ? ", " + Text("vorkpreview.locked") : string.Empty)
-                + (data.MaxRank ? ", " + Text("vorkpreview.maxed") : data.LevelUpNotify ? ", " + Text("vorkpreview.levelup") : string.Empty));
-        }
     }
-
-    private (SelectedVorkData? Data, bool Locked) _selectedShown;
-    private (int Power, bool Preview)? _powerShown;
 
     public void ShowLockedPreview()
     {
         _data = null;
         _confirming = false;
-        ShowModel(false);
         SetAction();
-        // With no vork there is nothing to do, no power and no perk slots to show.
-        HideButton("Action");
         ShowPerkSlots(false);
-        SetText("Power", string.Empty);
-        _powerShown = null;
+        _powerText = string.Empty;
         _currentPower = 0;
-        _selectedShown = default;
-        ShowData("Selected", Text("vorkpreview.locked"));
+        ApplyMarks();
     }
 
     public void ShowPower(int power, bool isPreview)
     {
-        bool next = isPreview && _currentPower != 0;
-        if (_powerShown != (power, next))
+        _powerText = power.ToString(CultureInfo.InvariantCulture);
+        if (Widget is { } widget)
+            widget.Text("PowerValue").Text = _powerText;
+        if (_currentPower != 0)
         {
-            _powerShown = (power, next);
-            string shown = power.ToString(CultureInfo.InvariantCulture);
-            ShowData("Power", next ? Text("vorkpreview.power.next", shown) : shown);
+            _powerStyled = isPreview;
+            ApplyPowerStyles();
+            RisePowerArrow(isPreview);
         }
         _currentPower = power;
     }
 
-    public IReadOnlyList<IPerkSlot> PerkSlots => _perkSlots;
-
-    /// <summary>The text of the locked perk slot's tooltip, shown after a tap on a locked slot; none while hidden.</summary>
-    public string? PerkSlotTooltip { get; private set; }
-
     public void ShowPerkSlots(bool vorkIsBought)
     {
         PerkSlotsShown = vorkIsBought;
-        _perkSlotGroup?.SetActive(vorkIsBought);
-    }
-
-    // A tap on perk slot i: a locked slot says the level it opens at; another is selected and raises its index.
-    private void TapPerkSlot(int index)
-    {
-        IPerkSlot slot = _perkSlots[index];
-        if (slot.IsLocked)
-        {
-            PerkSlotTooltip = Localization.KeyTexts.Localize("perk.tooltip.unlock", slot.UnlockLevel);
-            if (_perkSlotGroup?.Find("PerkSlotTooltip") is { } tooltip)
-            {
-                tooltip.GetComponent<UiText>()!.Text = PerkSlotTooltip;
-                tooltip.SetActive(true);
-            }
-            return;
-        }
-        PerkSlotTooltip = null;
-        _perkSlotGroup?.Find("PerkSlotTooltip")?.SetActive(false);
-        for (int i = 0; i < _perkSlots.Count; i++)
-            _perkSlots[i].SetSelected(i == index);
-        SelectPerkSlot.Set(index);
-        if (index == 0)
-            Widget?.FindNode("TutorialPerkInsert")?.SetActive(false);
+        Widget?.FindNode("PerkSlotGroup")?.SetActive(vorkIsBought);
     }
 
     public void ShowTutorialFlag(TutorialFlag flag)
@@ -291,7 +304,7 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         ArgumentNullException.ThrowIfNull(flag);
         (string Node, bool Shown)? hint = flag.Settings.Type switch
         {
-            TutorialFlagType.VorkPurchase => ("TutorialVorkPurchase", _data is { ButtonState: SelectedVorkButtonState.CanBuy, PriceIsAffordable: true }),
+            TutorialFlagType.VorkPurchase => ("TutorialVorkPurchase", CanBuy),
             TutorialFlagType.PerkInsert => ("TutorialPerkInsert", _perkSlots.Count > 0 && !_perkSlots[0].IsLocked && _perkSlots[0].IsEmpty && !_perkSlots[0].IsSelected),
             TutorialFlagType.VorkLevelUp => ("TutorialVorkLevelUp", _data is not null && string.Equals(_data.BalancePrefix, flag.MetaSettings.VorkId, StringComparison.Ordinal)),
             _ => null,
@@ -310,34 +323,65 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         _openedTutorialFlags.Clear();
     }
 
-    /// <summary>The tutorial hints shown now.</summary>
-    public IEnumerable<string> ShownTutorialFlags => _openedTutorialFlags.Where(f => f.ActiveSelf).Select(f => f.Name);
-
-    // The model's image takes the data column's free room below its lines; dragging it turns the vork.
-    protected override void OnLayoutReady(WindowWidget widget)
+    public override void Dispose()
     {
-        _actionNode = widget.FindNode("Action");
-        if (widget.FindNode("Data") is { } data)
-        {
-            var node = new SceneNode("Model");
-            node.AddComponent(new RectTransform { SizeDelta = new System.Numerics.Vector2(0f, ModelHeight) });
-            node.SetParent(data, worldPositionStays: false);
-            _model = node.AddComponent(new UiImage());
-            _swipe.Attach(node.AddComponent(new UiDragArea()), () => (float)(ScreenParent.Scene?.Manager?.Host?.DeltaTime ?? 0d));
-            node.SetActive(false);
-            if (View is not null)
-                SetRenderTexture(IsDropteam);
-            AddPerkSlots(data);
-        }
-        if (_actionNode is not null)
-            TutorialHints.Add(_actionNode, "TutorialVorkPurchase", "tutorial.preview.buyvork");
-        if (widget.FindNode("Profile") is { } profile)
-            TutorialHints.Add(profile, "TutorialVorkLevelUp", "tutorial.preview.levelup");
-        SetAction();
+        _sequence?.Kill();
+        _levelUpPreviewSequence?.Kill();
+        base.Dispose();
     }
 
-    // The perk slots' row under the model: one slot tile per perk slot, each holding a perk tile.
-    private void AddPerkSlots(SceneNode data)
+    // The shown vork can be bought now: it is on sale and its price can be paid (each price in its own currency).
+    private bool CanBuy => _data is { ButtonState: SelectedVorkButtonState.CanBuy, PriceIsAffordable: true };
+
+    private bool Affordable => _data is { PriceIsAffordable: true };
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget widget = Widget!;
+        _frameAlpha = Frame.Alpha;
+        widget.Button("Action").Clicked += PressAction;
+        widget.Button("Cancel").Clicked += SetAction;
+        widget.Button("Ability1").Clicked += () => ToggleAbility("Ability1", 0, true);
+        widget.Button("Ability2").Clicked += () => ToggleAbility("Ability2", 1, true);
+        widget.Button("AbilityWeapon").Clicked += () => ToggleAbility("AbilityWeapon", 0, false);
+        widget.Button("RoleButton").Clicked += PressRole;
+        widget.Button(nameof(Profile)).Clicked += () =>
+        {
+            TooltipHide.Set();
+            Profile.Set();
+        };
+        widget.Button("PowerInfo").Clicked += () => widget.FindNode("PowerTooltip")!.SetActive(true);
+        SceneNode model = widget.FindNode("Model")!;
+        _swipe.Attach(model.GetComponent<UiDragArea>()!, () => (float)(ScreenParent.Scene?.Manager?.Host?.DeltaTime ?? 0d));
+        AddPerkSlots(widget.FindNode("PerkSlotGroup")!);
+        TutorialHints.Add(widget.FindNode("Action")!, "TutorialVorkPurchase", "tutorial.preview.buyvork");
+        TutorialHints.Add(widget.FindNode(nameof(Profile))!, "TutorialVorkLevelUp", "tutorial.preview.levelup");
+        foreach (string toggle in Toggles)
+            ToggleWidget(toggle)?.Deselect();
+        if (View is not null)
+            SetRenderTexture(IsDropteam);
+        PlaceForMode();
+        ApplyVork();
+        ApplyMarks();
+        ApplyAction();
+        widget.Text("PowerValue").Text = _powerText;
+        ApplyPowerStyles();
+        ShowPerkSlots(PerkSlotsShown);
+    }
+
+    private RectTransform Rect(string name) => Widget!.Part<RectTransform>(name);
+
+    private UiGroup Group(string name) => Widget!.Part<UiGroup>(name);
+
+    // The panel's frame, and its layout's alpha.
+    private UiImage Frame => Widget!.Part<UiImage>("Panel");
+
+    private float _frameAlpha = 1f;
+
+    private UniversalToggleWidget? ToggleWidget(string name) => Widget?.FindNode(name)?.GetComponent<UniversalToggleWidget>();
+
+    // The perk slots' row: one slot tile per perk slot, each holding a perk tile.
+    private void AddPerkSlots(SceneNode group)
     {
         NodeTemplate slotTemplate, tileTemplate;
         try
@@ -350,16 +394,13 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
             _log.Error($"The perk slot layouts of {nameof(VorkPreviewWindow)} could not be loaded: {exception.Message}");
             return;
         }
-        var group = new SceneNode("PerkSlotGroup");
-        group.AddComponent(new RectTransform { SizeDelta = new System.Numerics.Vector2(0f, PerkSlotsHeight) });
-        group.SetParent(data, worldPositionStays: false);
         for (int i = 0; i < PerkSlotCount; i++)
         {
             SceneNode view = slotTemplate.Instantiate(null);
             view.SetParent(group, worldPositionStays: false);
             RectTransform rect = view.GetComponent<RectTransform>()!;
-            rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(0f, 0.5f);
-            rect.AnchoredPosition = new System.Numerics.Vector2(85f + (i * 170f), 0f);
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
+            rect.AnchoredPosition = new Vector2(SlotX(i), 0f);
             SceneNode tile = tileTemplate.Instantiate(null);
             tile.SetParent(view.Find("Slot/PerkHolder")!, worldPositionStays: false);
             var widget = new PerkSlotWidget(5, "PerkSlot" + (i + 1).ToString(CultureInfo.InvariantCulture));
@@ -372,73 +413,257 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
             if (i == 0)
                 TutorialHints.Add(view, "TutorialPerkInsert", "tutorial.preview.perkinsert");
         }
-        var tooltip = new SceneNode("PerkSlotTooltip");
-        tooltip.AddComponent(new RectTransform
-        {
-            AnchorMin = new System.Numerics.Vector2(0f, 1f),
-            AnchorMax = new System.Numerics.Vector2(1f, 1f),
-            Pivot = new System.Numerics.Vector2(0.5f, 0f),
-            SizeDelta = new System.Numerics.Vector2(0f, 40f),
-        });
-        tooltip.AddComponent(new UiText { Text = string.Empty, FontSize = 26f, Color = new System.Numerics.Vector4(1f, 0.91f, 0.63f, 1f) });
-        tooltip.SetParent(group, worldPositionStays: false);
-        tooltip.SetActive(false);
-        _perkSlotGroup = group;
-        group.SetActive(PerkSlotsShown);
+        // The tooltip draws over the slots.
+        group.Find("PerkSlotTooltip")?.SetAsLastSibling();
     }
 
-    private void ShowModel(bool shown)
-    {
-        _modelShown = shown && View is not null;
-        _model?.Node.SetActive(_modelShown);
-    }
+    private const float PerkSlotRowWidth = 470f;
 
-    protected override void OnPressed(string button)
+    // The centre of perk slot i in its row.
+    private static float SlotX(int i) => 75f + (i * 160f);
+
+    // A tap on perk slot i: a locked slot says the level it opens at; another is selected and raises its index.
+    private void TapPerkSlot(int index)
     {
-        switch (button)
+        IPerkSlot slot = _perkSlots[index];
+        SceneNode? tooltip = Widget?.FindNode("PerkSlotTooltip");
+        if (slot.IsLocked)
         {
-            case "Action": PressAction(); break;
-            case "Cancel": SetAction(); break;
-            case "Ability1": ToggleAbility(button, 0, true); break;
-            case "Ability2": ToggleAbility(button, 1, true); break;
-            case "AbilityWeapon": ToggleAbility(button, 0, false); break;
-            case nameof(RoleTooltip):
-                if (_data is { } role)
-                {
-                    RoleTooltip.Set(role.BalancePrefix, (VorkRank)role.Rank);
-                    Toggle(button);
-                }
-                break;
-            case nameof(Profile):
-                TooltipHide.Set();
-                Profile.Set();
-                break;
-            default: base.OnPressed(button); break;
+            PerkSlotTooltip = Localization.KeyTexts.Localize("perk.tooltip.unlock", slot.UnlockLevel);
+            if (tooltip is not null)
+            {
+                tooltip.GetComponent<UiText>()!.Text = PerkSlotTooltip;
+                // Over the slot tapped (the tooltip's centre is the row's).
+                RectTransform at = tooltip.GetComponent<RectTransform>()!;
+                at.AnchoredPosition = at.AnchoredPosition with { X = SlotX(index) - (PerkSlotRowWidth / 2f) };
+                tooltip.SetActive(true);
+            }
+            return;
         }
+        PerkSlotTooltip = null;
+        tooltip?.SetActive(false);
+        for (int i = 0; i < _perkSlots.Count; i++)
+            _perkSlots[i].SetSelected(i == index);
+        SelectPerkSlot.Set(index);
+        if (index == 0)
+            Widget?.FindNode("TutorialPerkInsert")?.SetActive(false);
+    }
+
+    // The panel and the model where the mode puts them; the action buttons only in the drop-team mode.
+    private void PlaceForMode()
+    {
+        if (Widget is null)
+            return;
+        _sequence?.Kill();
+        float x = IsDropteam ? NormalPosX : SwipePosX;
+        foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
+            Rect(name).AnchoredPosition = Rect(name).AnchoredPosition with { X = Home(name) + x };
+        Group("ButtonsGroup").Alpha = IsDropteam ? 1f : 0f;
+        Widget.FindNode("ButtonsGroup")!.SetActive(IsDropteam);
+        Frame.Alpha = IsDropteam ? _frameAlpha : 0f;
+        Rect("Button1").AnchoredPosition = Vector2.Zero;
+        Rect("Button2").AnchoredPosition = Vector2.Zero;
+    }
+
+    // The layout's own x of the parts that slide (the model's frame stands 30 in from the panel's edge).
+    private static float Home(string name) => name switch
+    {
+        "SwipeRect" => 0f,
+        "IconLock" => 232f,
+        _ => 30f,
+    };
+
+    // Into the drop-team mode: the panel and the model slide back in 0.2 s, then the action buttons pop up from
+    // below, the second a little after the first.
+    private void SlideIn()
+    {
+        if (Widget is not { } widget || Tweens is not { } t)
+        {
+            PlaceForMode();
+            return;
+        }
+        UiGroup buttons = Group("ButtonsGroup");
+        widget.FindNode("ButtonsGroup")!.SetActive(true);
+        buttons.Alpha = 0f;
+        RectTransform button1 = Rect("Button1"), button2 = Rect("Button2");
+        button1.AnchoredPosition = new Vector2(0f, -Delta);
+        button2.AnchoredPosition = new Vector2(0f, -Delta);
+        _sequence?.Kill();
+        Sequence s = t.Sequence();
+        foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
+            s.Insert(0f, t.DoAnchorPosX(Rect(name), Home(name) + NormalPosX, 0.2f));
+        s.Insert(0f, t.DoFade(Frame, _frameAlpha, 0.2f));
+        s.Insert(0.2f, t.DoAnchorPosY(button1, 0f, 0.15f).SetEase(Ease.OutBack));
+        s.Insert(0.2f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 1f, 0.1f));
+        s.Insert(0.25f, t.DoAnchorPosY(button2, 0f, 0.15f).SetEase(Ease.OutBack));
+        _sequence = s;
+    }
+
+    // Into the profile mode: the panel's parts and the model slide out to the left in 0.2 s while the buttons fade, and
+    // the panel's frame fades so that no empty frame stands beside the profile.
+    private void SlideOut()
+    {
+        if (Widget is not { } widget || Tweens is not { } t)
+        {
+            PlaceForMode();
+            return;
+        }
+        UiGroup buttons = Group("ButtonsGroup");
+        SceneNode group = widget.FindNode("ButtonsGroup")!;
+        group.SetActive(true);
+        _sequence?.Kill();
+        Sequence s = t.Sequence();
+        foreach (string name in (ReadOnlySpan<string>)["SwipeRect", "Model", "Background", "IconLock"])
+            s.Insert(0f, t.DoAnchorPosX(Rect(name), Home(name) + SwipePosX, 0.2f));
+        s.Insert(0f, t.To(() => buttons.Alpha, a => buttons.Alpha = a, 0f, 0.1f));
+        s.Insert(0f, t.DoFade(Frame, 0f, 0.2f));
+        s.AppendCallback(() => group.SetActive(false));
+        _sequence = s;
+    }
+
+    // The name, rank and role of the vork shown, in the rank's colours and on the rank's plate, and its icons.
+    private void ApplyVork()
+    {
+        if (Widget is not { } widget || _render is not { } render)
+            return;
+        string letter = ((VorkRank)_shownRank).ToString();
+        widget.Text("PreviewName").Text = Text(render.DisplayName);
+        widget.Text("RankLabel").Text = Text("dropteam.vorkrank.1", letter);
+        RoleDescriptionSettings? role = render.Role;
+        string roleKey = role is null ? string.Empty : role.Subheader.Length > 0 ? role.Subheader : role.Header;
+        widget.Text("VorkRole").Text = roleKey.Length == 0 ? string.Empty : Text(roleKey);
+        // The rank's look: the name and role in its colours over its plate.
+        widget.Part<StateStyleComponent>("VorkInfo").ApplyStyle((VorkRank)_shownRank - VorkRank.C);
+        // A role without its own icon shows the vork's portrait, as the role tooltip does.
+        string? roleIcon = role is { Icon.Length: > 0 } ? role.Icon : render.VorkIcon;
+        SetIcon("Role", roleIcon);
+        SetIcon("RoleButtonIcon", roleIcon);
+        SetIcon("Ability1Icon", render.Abilities.Length > 0 ? render.Abilities[0].Icon : null);
+        SetIcon("Ability2Icon", render.Abilities.Length > 1 ? render.Abilities[1].Icon : null);
+    }
+
+    private void SetIcon(string node, string? image)
+    {
+        UiImage picture = Widget!.Part<UiImage>(node);
+        picture.Image = string.IsNullOrEmpty(image) ? null : image;
+        picture.Node.SetActive(picture.Image is not null);
+    }
+
+    // The lock, level-up and max-grade marks, and the locked look when no vork is shown.
+    private void ApplyMarks()
+    {
+        if (Widget is not { } widget)
+            return;
+        bool shown = _data is not null;
+        widget.FindNode("VorkInfo")!.SetActive(shown);
+        widget.FindNode("PowerRow")!.SetActive(shown);
+        widget.FindNode("Abilities")!.SetActive(shown);
+        widget.FindNode("IconLock")!.SetActive(!shown || _isLocked);
+        widget.FindNode("Notify")!.SetActive(_data is { LevelUpNotify: true, MaxRank: false });
+        widget.FindNode("MaxGradeIcon")!.SetActive(_data is { MaxRank: true });
+        ShowModel(shown);
+    }
+
+    private void ShowModel(bool shown) => ModelImage?.Node.SetActive(shown && View is not null);
+
+    // The power styles: the next level's colours while it is previewed.
+    private void ApplyPowerStyles()
+    {
+        if (Widget is not { } widget)
+            return;
+        ProfilePowerColor look = _powerStyled ? ProfilePowerColor.PreviewNewLevel : ProfilePowerColor.Default;
+        widget.Part<ColorStyleComponent>("PowerValue").ApplyStyle(look);
+        widget.Part<ColorStyleComponent>("IconPower").ApplyStyle(look);
+    }
+
+    // Back to the power's first value: no arrow, default colours (the profile mode keeps what it shows).
+    private void ResetPower()
+    {
+        if (!IsDropteam)
+            return;
+        _currentPower = 0;
+        _powerStyled = false;
+        _levelUpPreviewSequence?.Kill();
+        if (Widget is not { } widget)
+            return;
+        UiText arrow = widget.Text("IconPowerUp");
+        arrow.Alpha = 0f;
+        Rect("IconPowerUp").AnchoredPosition = PowerArrowStart;
+        arrow.Node.SetActive(false);
+        ApplyPowerStyles();
+    }
+
+    // The arrow rises and shows for a next level's power (up from its start), or rises on and fades otherwise.
+    private void RisePowerArrow(bool isPreview)
+    {
+        if (Widget is not { } widget)
+            return;
+        UiText arrow = widget.Text("IconPowerUp");
+        RectTransform rect = Rect("IconPowerUp");
+        if (isPreview)
+        {
+            arrow.Alpha = 0f;
+            rect.AnchoredPosition = PowerArrowStart;
+        }
+        arrow.Node.SetActive(true);
+        _levelUpPreviewSequence?.Kill();
+        if (Tweens is not { } t)
+        {
+            arrow.Alpha = isPreview ? 1f : 0f;
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = isPreview ? PowerArrowPreviewY : PowerArrowOtherY };
+            arrow.Node.SetActive(isPreview);
+            return;
+        }
+        Sequence s = t.Sequence();
+        s.Insert(0f, t.DoFade(arrow, isPreview ? 1f : 0f, 0.3f));
+        s.Insert(0f, t.DoAnchorPosY(rect, isPreview ? PowerArrowPreviewY : PowerArrowOtherY, 0.3f).SetEase(Ease.OutBack));
+        s.AppendCallback(() => arrow.Node.SetActive(isPreview));
+        _levelUpPreviewSequence = s;
     }
 
     // The action button's look for the data shown (also what the cancel button goes back to).
     private void SetAction()
     {
         _confirming = false;
-        HideButton("Cancel");
-        Rename("Action");
-        if (_data is not { } data)
+        ActionButtonName = "Action";
+        if (_data is { } data)
         {
-            Label(string.Empty);
-            return;
+            View?.VorkLobbyBehaviour?.PlayDefault();
+            ActionLabel = data.ButtonState switch
+            {
+                SelectedVorkButtonState.InInventory => Text("dropteam.button.choose"),
+                SelectedVorkButtonState.InAnotherSlot => Text("dropteam.vorkslot.inslot", new SlotNumber(data.SlotNumber).Name),
+                SelectedVorkButtonState.InCurrentSlot => Text("dropteam.vorkslot.equipped"),
+                SelectedVorkButtonState.HaveToBuySlot => Text("dropteam.vorkslot.requirement", new SlotNumber(data.RequiredSlotNumber).Name),
+                SelectedVorkButtonState.CanBuy => Price("dropteam.button.buy", data),
+                SelectedVorkButtonState.AsGift => Text("dropteam.vorkslot.present.text", new SlotNumber(data.GiftSlot).Name),
+                _ => string.Empty,
+            };
         }
-        View?.VorkLobbyBehaviour?.PlayDefault();
-        Label(data.ButtonState switch
+        else
         {
-            SelectedVorkButtonState.InInventory => Text("dropteam.button.choose"),
-            SelectedVorkButtonState.InAnotherSlot => Text("dropteam.vorkslot.inslot", new SlotNumber(data.SlotNumber).Name),
-            SelectedVorkButtonState.InCurrentSlot => Text("dropteam.vorkslot.equipped"),
-            SelectedVorkButtonState.HaveToBuySlot => Text("dropteam.vorkslot.requirement", new SlotNumber(data.RequiredSlotNumber).Name),
-            SelectedVorkButtonState.CanBuy => Price("dropteam.button.buy", data),
-            SelectedVorkButtonState.AsGift => Text("dropteam.vorkslot.present.text", new SlotNumber(data.GiftSlot).Name),
-            _ => string.Empty,
+            ActionLabel = string.Empty;
+        }
+        ApplyAction();
+    }
+
+    private void ApplyAction()
+    {
+        if (Widget is not { } widget)
+            return;
+        SceneNode action = widget.FindNode("Button1")!.Children[0];
+        action.Name = ActionButtonName;
+        // With no vork there is nothing to do.
+        action.SetActive(_data is not null);
+        widget.Text("ActionLabel").Text = ActionLabel;
+        action.GetComponent<ButtonStyleComponent>()!.ApplyStyle(_data?.ButtonState switch
+        {
+            SelectedVorkButtonState.CanBuy => DropteamButton.Buy,
+            SelectedVorkButtonState.InInventory => DropteamButton.Choose,
+            _ => DropteamButton.Disabled,
         });
+        // While a purchase waits for its confirmation, the cancel button stands in the profile button's place.
+        widget.Part<StateStyleComponent>("ButtonsGroup").ApplyStyle(_confirming ? PreviewButtonsLook.Confirm : PreviewButtonsLook.Offer);
     }
 
     private void PressAction()
@@ -453,21 +678,22 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
             case SelectedVorkButtonState.CanBuy when !_confirming:
                 View?.VorkLobbyBehaviour?.PlayBeforeBuy();
                 _confirming = true;
-                Rename("buy_vork");
-                Label(Price("common.button.confirm", data));
-                ShowButton("Cancel");
+                ActionButtonName = "buy_vork";
+                ActionLabel = Price("common.button.confirm", data);
+                ApplyAction();
                 break;
             case SelectedVorkButtonState.CanBuy:
-                if (data.PriceIsAffordable)
+                if (Affordable)
                 {
                     BuyVork.Set(data.VorkBlueprintId ?? string.Empty);
-                    Rename("buy_vork_confirm");
+                    ActionButtonName = "buy_vork_confirm";
                 }
                 else
                 {
                     NotEnoughMoney.Set(false);
-                    Rename("buy_vork_lack");
+                    ActionButtonName = "buy_vork_lack";
                 }
+                ApplyAction();
                 break;
         }
     }
@@ -482,8 +708,19 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         Toggle(button);
     }
 
+    private void PressRole()
+    {
+        if (_data is not { } data)
+            return;
+        RoleTooltip.Set(data.BalancePrefix, (VorkRank)data.Rank);
+        Toggle("RoleButton");
+    }
+
+    // The selected toggle is deselected; a tap on another selects it, a second tap on the same one hides the tooltip.
     private void Toggle(string button)
     {
+        if (_lastToggle is { } last)
+            ToggleWidget(last)?.Deselect();
         if (_lastToggle == button)
         {
             TooltipHide.Set();
@@ -491,15 +728,9 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
         }
         else
         {
+            ToggleWidget(button)?.Select();
             _lastToggle = button;
         }
-    }
-
-    private void Rename(string name)
-    {
-        ActionButtonName = name;
-        if (_actionNode is not null)
-            _actionNode.Name = name;
     }
 
     private static string Text(string key, params object?[] parameters) => Localization.KeyTexts.Localize(key, parameters);
@@ -508,12 +739,5 @@ public sealed class VorkPreviewWindow : PlainWindow, IVorkPreviewWindow
     private static string Price(string key, SelectedVorkData data) =>
         Text(key) + " " + data.Price.ToString(CultureInfo.InvariantCulture) + (data.PriceIsAffordable ? string.Empty : " " + Text("dropteam.price.lack"));
 
-    private void Label(string text)
-    {
-        ActionLabel = text;
-        SetButtonLabel("Action", text.Length == 0 ? "–" : text);
-    }
-
-    private string Describe() => _data is not { } data ? Text("vorkpreview.novork")
-        : Text("vorkpreview.rank", VorkDb?.GetRender(data.BalancePrefix, data.Rank)?.DisplayName is { Length: > 0 } name ? Text(name) : data.BalancePrefix, ((VorkRank)data.Rank).ToString());
+    private TweenEngine? Tweens => ScreenParent.Scene?.Manager?.Host is { } host ? TweenEngine.Of(host) : FrameHost.Main is { } main ? TweenEngine.Of(main) : null;
 }

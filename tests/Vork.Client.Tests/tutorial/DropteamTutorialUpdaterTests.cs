@@ -19,7 +19,6 @@ using static Vork.Client.Tests.Tutorial.BattleTutorialUpdaterTests;
 namespace Vork.Client.Tests.Tutorial;
 
 /// <summary>The drop-team and profile screens' tutorial hints over twins of the meta windows' contracts.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class DropteamTutorialUpdaterTests
 {
     // The drop-team screens' windows as twins that also take the tutorial's hints.

@@ -234,7 +234,6 @@ public class MaterialTests
 }
 
 /// <summary>The engine's shadow distance follows the local player's creature, and no other.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class ShadowDistanceTests
 {
     [Theory]

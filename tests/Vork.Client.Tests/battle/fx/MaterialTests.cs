@@ -13,7 +13,6 @@ using static Render.Effects.VorkMaterialManager;
 namespace Vork.Client.Tests.Battle.Fx;
 
 /// <summary>Creature materials over the real battle templates: queues, shader variants, spawn look, level of detail.</summary>
-[Collection(LogCollection.Name)]
 public class MaterialTests
 {
     private static VorkMaterialManager Started(AvatarScene scene, uint id, MaterialQueueCounter queues)

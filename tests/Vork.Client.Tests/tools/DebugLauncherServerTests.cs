@@ -48,7 +48,10 @@ namespace Vork.Client.Tests.Tools;
 /// name no game (its anonymous-matches setting on) on a free UDP port and answers its admin interface on a free TCP
 /// port behind a bearer token. The launcher's view state comes from the factory in debug-launcher mode over the
 /// client's real application model; the player types the address and the name and presses the window's buttons.
+/// It runs on the real clock, with the serial collection: a match built in the server's frame while many tests run
+/// beside it outlasts the connecting client's time-out.
 /// </summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class DebugLauncherServerTests
 {
     private const string Token = "launcher-admin-token";

@@ -19,6 +19,9 @@ public sealed partial class FrameHost : IEngineTimeScale
 {
     private static volatile FrameHost? _main;
 
+    // The host of the code running now: the one running its frame, else the first made in this flow of control.
+    private static readonly AsyncLocal<FrameHost?> CurrentHost = new();
+
     private readonly IFrameClock _clock;
     private readonly long _start;
     private readonly List<IEndOfFrameListener> _endOfFrame = [];
@@ -39,6 +42,8 @@ public sealed partial class FrameHost : IEngineTimeScale
         MainThreadId = Environment.CurrentManagedThreadId;
         _start = _clock.Timestamp;
         _lastFrameStart = _start;
+        if (isMain || Current is null)
+            CurrentHost.Value = this;
         Scenes = new SceneManager(isMain) { Host = this };
         Routines = new RoutineScheduler(Log, () => FrameCount);
         SynchronizationContext = new MainThreadSynchronizationContext(this);
@@ -59,6 +64,13 @@ public sealed partial class FrameHost : IEngineTimeScale
 
     /// <summary>The process's main frame host, or none before it was made.</summary>
     public static FrameHost? Main => _main;
+
+    /// <summary>
+    /// The host whose code runs now: inside a frame the host running it; elsewhere the first host made in this flow of
+    /// control (the thread or the awaits that made it, and the threads and tasks they start; a main host always) until
+    /// it quits; else none. Two hosts made in two flows (two windows' tests side by side) each see their own.
+    /// </summary>
+    public static FrameHost? Current => CurrentHost.Value is { HasQuit: false } host ? host : null;
 
     /// <summary>The scenes whose behaviours this host calls.</summary>
     public SceneManager Scenes { get; }
@@ -132,6 +144,10 @@ public sealed partial class FrameHost : IEngineTimeScale
             throw new InvalidOperationException("The frame host has quit.");
         SynchronizationContext? previous = System.Threading.SynchronizationContext.Current;
         System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        // Only a frame run outside the host's own flow changes the flow's host (which would allocate).
+        FrameHost? previousHost = CurrentHost.Value;
+        if (previousHost != this)
+            CurrentHost.Value = this;
         try
         {
             BeginFrame();
@@ -146,6 +162,8 @@ public sealed partial class FrameHost : IEngineTimeScale
         finally
         {
             System.Threading.SynchronizationContext.SetSynchronizationContext(previous);
+            if (previousHost != this)
+                CurrentHost.Value = previousHost;
         }
     }
 

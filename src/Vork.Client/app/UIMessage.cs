@@ -20,9 +20,9 @@ public class UIMessage
     public bool TryGet() => IsCurrent;
 
     // A message never raised is not current, not even in frame 0 (before the first frame has run).
-    protected bool IsCurrent => _eventFrame != 0 && _eventFrame == EngineTime.FrameCount;
+    protected bool IsCurrent => _eventFrame != 0 && _eventFrame == FrameHosts.FrameCount;
 
-    protected void Stamp() => _eventFrame = EngineTime.FrameCount;
+    protected void Stamp() => _eventFrame = FrameHosts.FrameCount;
 }
 
 /// <summary>A UI message with one value; the out parameter gets the last raise's value (or the default) on every read.</summary>

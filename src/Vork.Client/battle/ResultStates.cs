@@ -78,7 +78,7 @@ public sealed class ResultState : IBattleState
         {
             _tweens = tweens;
         }
-        else if (FrameHost.Main is { } host)
+        else if (FrameHosts.Running is { } host)
         {
             _tweens = TweenEngine.Of(host);
         }

@@ -327,9 +327,9 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         ApplyRows(widget);
     }
 
-    private static float Now => (float)(FrameHost.Main?.RealtimeSinceStartup ?? 0d);
+    private static float Now => (float)(FrameHosts.Running?.RealtimeSinceStartup ?? 0d);
 
-    private static TweenEngine? Tweens => FrameHost.Main is { } host ? TweenEngine.Of(host) : null;
+    private static TweenEngine? Tweens => FrameHosts.Running is { } host ? TweenEngine.Of(host) : null;
 
     private void GiveMedals(string accountId, IReadOnlyCollection<GameResult.Player> participants)
     {

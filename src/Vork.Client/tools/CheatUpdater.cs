@@ -31,7 +31,7 @@ public sealed class CheatUpdater
     {
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _tutorialModel = tutorialModel ?? throw new ArgumentNullException(nameof(tutorialModel));
-        _late = late ?? (action => (FrameHost.Main ?? throw new InvalidOperationException("No main frame host runs.")).Dispatch(action));
+        _late = late ?? (action => (FrameHosts.Running ?? throw new InvalidOperationException("No main frame host runs.")).Dispatch(action));
         _nativeCrash = nativeCrash ?? global::Zel.NativeServices.PlatformManagement.PlatformManagement.CauseFatal;
     }
 

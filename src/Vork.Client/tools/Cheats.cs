@@ -233,7 +233,7 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
 
     private void Slide(float x, Action done)
     {
-        if (_panel is null || FrameHost.Main is not { } host)
+        if (_panel is null || FrameHosts.Running is not { } host)
         {
             if (_panel is not null)
                 _panel.AnchoredPosition = new Vector2(x, _panel.AnchoredPosition.Y);

@@ -97,7 +97,7 @@ public sealed class VideoProdCameraControlWidget
     public void Drag(Vector2 delta)
     {
         InputDelta = delta * _dpiMod;
-        if (_resetQueued || FrameHost.Main is not { } host)
+        if (_resetQueued || FrameHosts.Running is not { } host)
             return;
         _resetQueued = true;
         host.Dispatch(() =>
@@ -453,7 +453,7 @@ public static class ScreenshotFiles
 
     /// <summary>The main frame host's scene and interface drawn at twice the window's size, as a PNG (main thread, with a window open).</summary>
     public static void CaptureDoubled(string path) =>
-        DoubledScreenshot.Capture(FrameHost.Main ?? throw new InvalidOperationException("no main frame host runs"), path, DoubledScreenshot.WindowBackground);
+        DoubledScreenshot.Capture(FrameHosts.Running ?? throw new InvalidOperationException("no main frame host runs"), path, DoubledScreenshot.WindowBackground);
 }
 
 /// <summary>
@@ -630,7 +630,7 @@ public sealed class VideoProdUpdater : IVideoProdUpdater
     /// </summary>
     public static VideoProdUpdater Create(IVideoProdSettingsWindow window, IInputSource? input)
     {
-        FrameHost host = FrameHost.Main ?? throw new InvalidOperationException("Video-production mode needs the main frame host.");
+        FrameHost host = FrameHosts.Running ?? throw new InvalidOperationException("Video-production mode needs the main frame host.");
         SceneNode? battleCamera = host.Scenes.Persistent.Roots.FirstOrDefault(n => n.Name == "BattleCamera");
         return new VideoProdUpdater(window, battleCamera, FreeCamera.Create(host), input ?? SilentInputSource.Instance);
     }

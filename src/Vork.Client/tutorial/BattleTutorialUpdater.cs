@@ -67,7 +67,7 @@ public sealed class BattleTutorialUpdater : IBattleFrameUpdater, IDisposable
         _tutorialModel = tutorialModel ?? throw new ArgumentNullException(nameof(tutorialModel));
         ArgumentNullException.ThrowIfNull(controlsWindow);
         ArgumentNullException.ThrowIfNull(keyboardControls);
-        _clock = clock ?? (() => FrameHost.Main?.Time ?? 0d);
+        _clock = clock ?? (() => FrameHosts.Running?.Time ?? 0d);
         Func<ICameraProjection?> cam = camera ?? (() => null);
         _tutorialEnabled = tutorialModel.TutorialIsEnabled;
         _timerDelayBetweenFlags = Now;

@@ -35,7 +35,7 @@ public class TutorialFlagWidget(SceneNode node)
 
     public bool IsActive => Node.ActiveSelf;
 
-    protected static TweenEngine? Tweens => FrameHost.Main is { } host ? TweenEngine.Of(host) : null;
+    protected static TweenEngine? Tweens => FrameHosts.Running is { } host ? TweenEngine.Of(host) : null;
 
     public virtual void Show()
     {

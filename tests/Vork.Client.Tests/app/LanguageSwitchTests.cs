@@ -15,7 +15,7 @@ public class LanguageSwitchTests
     [Fact]
     public void The_top_bars_title_and_the_inbox_rows_follow_a_language_switch_made_while_they_are_open()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         using var scope = LanguageScope.Use("English", ui.Log);
         var bar = ui.ShowWindow<MetaUpBarWindow>(typeof(IMetaUpBarWindow));

@@ -293,7 +293,7 @@ public class LocalizedWindowTests
     [MemberData(nameof(Shown))]
     public void A_plain_windows_title_and_labels_show_the_texts_of_the_players_language(string language, string template, string node, string expected)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         using var scope = LanguageScope.Use(language, ui.Log);
         ui.AddPlainLayouts();
         BaseWindow<WindowWidget> window = Create(ui, template);
@@ -305,7 +305,7 @@ public class LocalizedWindowTests
     [Fact]
     public void A_language_change_renews_the_layout_texts_and_keeps_what_the_windows_set_themselves()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         using var scope = LanguageScope.Use("Russian", ui.Log);
         ui.AddPlainLayouts();
         var lobby = (LobbyWindow)Create(ui, "lobby");

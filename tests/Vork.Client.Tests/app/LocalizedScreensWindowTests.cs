@@ -18,7 +18,7 @@ public class LocalizedScreensWindowTests(WindowDisplay display) : IClassFixture<
     public void Every_plain_windows_title_and_labels_stay_inside_their_places_in_the_longest_language()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         WindowServices services = packed.Services;
 

@@ -32,7 +32,7 @@ public class PackedScreensWindowTests(WindowDisplay display) : IClassFixture<Win
     {
         Assert.NotNull(display);
         // One window for both halves: the display is opened once.
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         using var scope = LanguageScope.Use(language, harness.Host.Log);
         UiRootProvider root = packed.Root;

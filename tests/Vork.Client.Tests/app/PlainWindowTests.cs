@@ -16,7 +16,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.App;
 
 /// <summary>The plain windows of the factory table: their packed layouts, their buttons' messages and their data lines.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class PlainWindowTests
 {
     [Fact]
@@ -28,7 +27,7 @@ public class PlainWindowTests
             ShippedPictures.AssertIsMade("ui/" + layout.FileName, System.Text.Encoding.UTF8.GetBytes(PlainLayouts.Json(layout)));
         Assert.Equal(PlainLayouts.All.Count, PlainLayouts.All.Select(l => l.FileName).Distinct().Count());
 
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         AddPlainLayouts(ui);
         ui.Templates.AddTemplate("cheatscreen", TemplateLoader.Parse("cheatscreen", File.ReadAllText(Path.Combine(folder, "cheatscreen.json")), UiFixture.ClientUiRegistry));
         var interfaces = new HashSet<Type>();
@@ -95,7 +94,7 @@ public class PlainWindowTests
     [MemberData(nameof(ButtonMessages))]
     public void A_button_of_a_plain_window_raises_its_message_in_the_frame_of_the_click_only(string button, Func<IExtendedWindow, bool> raised)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         AddPlainLayouts(ui);
         IExtendedWindow window = Create(ui, button switch
         {
@@ -121,7 +120,7 @@ public class PlainWindowTests
     [Fact]
     public void Universal_popups_bind_their_two_buttons_to_their_own_messages()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         AddPlainLayouts(ui);
         var signOut = (ISignOutPopup)Create(ui, typeof(ISignOutPopup));
         // The buttons grow in as the popup opens.
@@ -162,7 +161,7 @@ public class PlainWindowTests
     [Fact]
     public void Data_lines_show_what_the_window_was_given_and_messages_carry_the_windows_values()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         AddPlainLayouts(ui);
         var bar = (IMetaUpBarWindow)Create(ui, typeof(IMetaUpBarWindow));
         bar.SetCurrency(1200, 35);

@@ -25,7 +25,6 @@ using Vork.Testing.Content;
 namespace Vork.Client.Tests.App;
 
 /// <summary>The how-to-play screen over the real windows stack and the generated layouts of the window table.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class TutorialViewStateTests
 {
     [Theory]
@@ -33,7 +32,7 @@ public sealed class TutorialViewStateTests
     [InlineData(true)]
     public void The_screen_shows_its_window_clears_the_badge_plays_its_music_and_its_close_button_opens_a_new_lobby(bool debugLobby)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var screen = new Screen(ui);
         screen.Notify.Tutorial = true;

@@ -96,7 +96,7 @@ internal sealed class ViewStateFixture : IDisposable
         View = new ApplicationView(Services);
     }
 
-    public UiFixture Ui { get; } = new(isMain: true);
+    public UiFixture Ui { get; } = new();
 
     public List<string> Journal { get; } = [];
 

@@ -12,7 +12,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.App;
 
 /// <summary>The application view's switches, the meta screens' shared handling and the start-up to lobby screens.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class ViewStateTests
 {
     [Fact]

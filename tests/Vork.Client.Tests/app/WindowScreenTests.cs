@@ -24,7 +24,7 @@ public class WindowScreenTests(WindowDisplay display) : IClassFixture<WindowDisp
     public void A_screen_with_a_window_and_two_popups_draws_in_stack_order_and_a_click_raises_its_message_in_that_frame_only()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true, resizable: true);
+        using var harness = new UiHarness(960, 540, resizable: true);
         var root = new HarnessRoot(harness);
         var templates = new TestTemplates();
         TestWindows.AddAll(templates);
@@ -76,7 +76,7 @@ public class WindowScreenTests(WindowDisplay display) : IClassFixture<WindowDisp
     [WindowFact]
     public void A_swipe_on_a_paged_view_snaps_to_the_next_page()
     {
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         SceneNode store = TemplateLoader.Parse("pages", $$"""{ "name": "pages", "root": {{Pages}} }""", ClientUi.CreateRegistry()).Instantiate(null);
         store.SetParent(harness.CanvasNode, worldPositionStays: false);
         harness.Frames(2);

@@ -13,7 +13,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle;
 
 /// <summary>The ability button's looks over the frames, what the controls updater reads for them, and the hints' stick animations.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class AbilityControlsTests
 {
     public static TheoryData<string, (AbilityStage Stage, float Cooldown)[], string[]> Frames => new()
@@ -96,7 +95,7 @@ public class AbilityControlsTests
     [Fact]
     public void The_window_sets_each_vorks_sprites_and_runs_the_glare_and_the_endless_pulse_on_the_layouts_parts()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = new PlayerControlsWindow(ui.Templates, ui.Root, Vork.Testing.Common.Systems.MatchFixture.VorkDb, ui.Log);
         Assert.True(window.IsReady);
@@ -158,7 +157,7 @@ public class AbilityControlsTests
     [MemberData(nameof(Hints))]
     public void A_stick_hint_plays_while_shown_and_stops_where_it_is_when_hidden(string name, string animation, float[] times, float[] values)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         SceneNode hint = ui.Show($$"""
             { "name": "Hint", "components": [ { "type": "RectTransform", "size": [400, 200] } ],
               "children": [ { "name": "Knob", "components": [ { "type": "RectTransform", "size": [20, 20] }, { "type": "Image" }, { "type": "{{animation}}" } ] } ] }

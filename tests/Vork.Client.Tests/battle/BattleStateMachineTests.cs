@@ -12,7 +12,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle;
 
 /// <summary>The battle's nested machine over window twins: its switches, the spawn request, the frame lists and their guard.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class BattleStateMachineTests
 {
     public static TheoryData<string, string[], string[]> Roads => new()

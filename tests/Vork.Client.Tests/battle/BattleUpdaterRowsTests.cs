@@ -6,7 +6,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle;
 
 /// <summary>The battle's updater rows: the order they are built and released in, and the rows of the match's end and guidance.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class BattleUpdaterRowsTests
 {
     /// <summary>The updaters the battle keeps, in the order the battle builds them.</summary>

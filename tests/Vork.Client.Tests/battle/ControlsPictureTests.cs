@@ -6,7 +6,6 @@ namespace Vork.Client.Tests.Battle;
 
 /// <summary>The controls' and the vork choice's shipped pictures are what their drawing code makes.</summary>
 // Raylib exports images through process-wide state: drawn pictures are checked one at a time.
-[Collection(ProcessWideStateCollection.Name)]
 public class ControlsPictureTests
 {
     public static TheoryData<string> Pictures => new(ControlsPictures.Keys);

@@ -9,7 +9,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle;
 
 /// <summary>The lost-connection and game-not-found popups as their updaters drive them.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class MatchPopupUpdaterTests
 {
     /// <summary>One frame: the application state, the button pressed ("reconnect", "leave" or none), the frame's seconds, and the popup state after it.</summary>

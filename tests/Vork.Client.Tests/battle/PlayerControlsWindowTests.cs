@@ -17,7 +17,7 @@ public class PlayerControlsWindowTests(WindowDisplay display) : IClassFixture<Wi
     public void The_mouse_works_the_stick_the_camera_area_the_attack_and_the_ability_and_they_hide_the_middle_of_nothing()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         UiRootProvider root = packed.Root;
         WindowServices services = packed.Services;
@@ -97,7 +97,7 @@ public class PlayerControlsWindowTests(WindowDisplay display) : IClassFixture<Wi
     public void The_ability_button_draws_the_cooldown_left_as_a_shade_and_rage_mode_in_its_own_colour_and_icon()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var services = packed.Services with { VorkDb = Vork.Testing.Common.Systems.MatchFixture.VorkDb };
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);

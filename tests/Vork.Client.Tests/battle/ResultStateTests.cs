@@ -19,7 +19,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle;
 
 /// <summary>The result and disposing sub-states on the fake clock: slow motion, the result's requests, the screen, the rating triggers, leaving.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class ResultStateTests
 {
     /// <summary>The result state entered from the battle, its slow motion on an engine the test steps with the clock.</summary>

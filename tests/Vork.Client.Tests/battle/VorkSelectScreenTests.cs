@@ -21,7 +21,7 @@ public class VorkSelectScreenTests(WindowDisplay display) : IClassFixture<Window
     public void The_cards_of_the_drop_team_stand_in_a_row_with_their_portraits_and_the_empty_slots_fade(int vorks)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(1280, 720, isMain: true);
+        using var harness = new UiHarness(1280, 720);
         using var packed = new PackedWindows(harness);
         var services = packed.Services with { VorkDb = Vork.Testing.Common.Systems.MatchFixture.VorkDb };
         var stack = new WindowsStack(new WindowFactory(services), harness.Host.Log);

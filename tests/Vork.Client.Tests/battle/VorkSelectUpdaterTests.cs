@@ -8,7 +8,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle;
 
 /// <summary>The vork choice's cards, prices, countdowns, confirm button and tutorial hint, through the window's twin.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class VorkSelectUpdaterTests
 {
     [Fact]

@@ -12,7 +12,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle;
 
 /// <summary>The vork choice's own window (selection, empty slots, names) and the desktop keys that fill the battle's input holder.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class VorkSelectWindowAndKeysTests
 {
     public static TheoryData<bool[], int> Preselections => new()
@@ -28,7 +27,7 @@ public class VorkSelectWindowAndKeysTests
     [MemberData(nameof(Preselections))]
     public void The_preselection_after_a_show_leaves_the_last_affordable_card_that_follows_an_unaffordable_one(bool[] affordable, int selected)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = new VorkSelectWindow(ui.Templates, ui.Root, null, ui.Log);
         Assert.True(window.IsReady);
@@ -54,7 +53,7 @@ public class VorkSelectWindowAndKeysTests
     [Fact]
     public void A_long_vork_name_is_cut_to_the_cards_width_and_shown_as_plain_text()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = new VorkSelectWindow(ui.Templates, ui.Root, null, ui.Log);
         Assert.True(window.IsReady);
@@ -81,7 +80,7 @@ public class VorkSelectWindowAndKeysTests
     [MemberData(nameof(CardLooks))]
     public void A_card_takes_the_layouts_colours_for_what_the_tokens_afford_and_shows_the_countdown(string name, bool affordable, bool selected, string nameColour)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = new VorkSelectWindow(ui.Templates, ui.Root, Vork.Testing.Common.Systems.MatchFixture.VorkDb, ui.Log);
         Assert.True(window.IsReady);
@@ -114,7 +113,7 @@ public class VorkSelectWindowAndKeysTests
     [Fact]
     public void A_spawn_that_turns_free_plays_the_free_animation_once_and_the_cards_open_one_after_another()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = new VorkSelectWindow(ui.Templates, ui.Root, null, ui.Log);
         Assert.True(window.IsReady);
@@ -157,7 +156,7 @@ public class VorkSelectWindowAndKeysTests
     [MemberData(nameof(Hints))]
     public void The_tutorial_hint_points_at_the_affordable_cards_before_a_choice_and_at_the_confirm_after_it(bool shown, bool chosen, bool[] cards, bool own)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = new VorkSelectWindow(ui.Templates, ui.Root, null, ui.Log);
         Assert.True(window.IsReady);
@@ -173,7 +172,7 @@ public class VorkSelectWindowAndKeysTests
     [Fact]
     public void The_confirm_button_takes_presses_only_while_some_card_is_affordable()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = new VorkSelectWindow(ui.Templates, ui.Root, null, ui.Log);
         Assert.True(window.IsReady);

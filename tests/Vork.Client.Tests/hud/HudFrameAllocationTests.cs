@@ -9,7 +9,6 @@ using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Hud;
 
-[Collection(ProcessWideStateCollection.Name)]
 /// <summary>The HUD's busy frame after warm-up: every updater over its real window, hits, damage taken and kills every few ticks.</summary>
 public class HudFrameAllocationTests
 {

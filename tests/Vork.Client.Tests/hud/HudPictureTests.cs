@@ -10,7 +10,6 @@ namespace Vork.Client.Tests.Hud;
 
 /// <summary>The HUD's shipped pictures are what their drawing code makes.</summary>
 // Raylib exports images through process-wide state: drawn pictures are checked one at a time.
-[Collection(ProcessWideStateCollection.Name)]
 public class HudPictureTests
 {
     public static TheoryData<string> Pictures => new(HudPictures.Keys);

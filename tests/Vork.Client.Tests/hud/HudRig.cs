@@ -18,7 +18,7 @@ internal sealed class HudRig : IDisposable
         Services = new HudServices { Camera = Battle.Camera };
     }
 
-    public UiFixture Ui { get; } = new(isMain: true);
+    public UiFixture Ui { get; } = new();
 
     public HudBattle Battle { get; }
 

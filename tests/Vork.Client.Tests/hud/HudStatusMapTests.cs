@@ -17,7 +17,6 @@ namespace Vork.Client.Tests.Hud;
 /// The HUD's ability markers, rage and haste status, turned map markers and damage arrows, tower health bars, the
 /// spawn-point choice's ring and tutorial hint and the death screen's killer, over their real windows (headless).
 /// </summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class HudStatusMapTests
 {
     private const float F = HudRig.Frame;

@@ -32,7 +32,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_HUD_draws_every_window_at_its_place_the_crosshair_centred_and_bars_and_numbers_over_their_vorks()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var hud = Make<IHudWindow>(packed);
@@ -140,7 +140,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_hit_marker_haste_overlay_tower_bars_turned_map_marker_and_damage_arrow_draw()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var hud = Make<IHudWindow>(packed);
@@ -220,7 +220,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_final_seconds_turn_the_clock_red_a_lagging_connection_blinks_and_tower_markers_point_off_screen()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var hud = Make<IHudWindow>(packed);
@@ -296,7 +296,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_contest_banner_stays_as_long_as_the_contest_and_the_healing_banner_while_the_tower_heals()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var hud = (HudWindow)Make<IHudWindow>(packed);
@@ -348,7 +348,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_scoreboard_death_result_and_spawn_screens_draw_and_answer_their_buttons()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
         var board = Make<IMatchStatisticWindow>(packed);
@@ -460,7 +460,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_tutorial_hint_stands_clear_of_the_incoming_damage_ring_and_the_score_and_its_skip_button_of_a_full_kill_log(int width, int height)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(width, height, isMain: true);
+        using var harness = new UiHarness(width, height);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(width, height);
         var hud = Make<IHudWindow>(packed);

@@ -8,7 +8,6 @@ namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The gem chest's shipped picture: what its drawing code makes, and the one the store's chest boxes show.</summary>
 // Raylib exports images through process-wide state: drawn pictures are checked one at a time.
-[Collection(ProcessWideStateCollection.Name)]
 public class ChestPictureTests
 {
     [Fact]

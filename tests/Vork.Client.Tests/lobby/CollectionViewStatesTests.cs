@@ -11,7 +11,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The collection, the survey and the developer's launcher.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class CollectionViewStatesTests
 {
     [Fact]

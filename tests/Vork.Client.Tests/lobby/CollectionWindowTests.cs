@@ -11,7 +11,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The collection window over its layouts: one card per showcase vork in the container of its size.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class CollectionWindowTests
 {
     private static readonly IVorkDb VorkDb = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
@@ -29,7 +28,7 @@ public class CollectionWindowTests
     [MemberData(nameof(Looks))]
     public void Each_showcase_vork_gets_one_card_in_its_sizes_container_with_the_look_of_what_the_player_has(int hard, string prefix, string look)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         VorkPlayerSnapshot player = new DropTeamPlayer(1, Hard: hard, OwnsCarno: true).Build();
         var window = Open(ui);
@@ -50,7 +49,7 @@ public class CollectionWindowTests
     [Fact]
     public void A_second_fill_rebuilds_the_cards_in_place_and_a_tapped_card_raises_its_vorks_prefix()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         VorkPlayerSnapshot player = new DropTeamPlayer(1, OwnsCarno: true).Build();
         var window = Open(ui);
@@ -77,7 +76,7 @@ public class CollectionWindowTests
     [Fact]
     public void The_containers_slide_in_one_after_another_and_a_size_button_shows_its_explanation()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = new CollectionWindow(ui.Templates, ui.Root, VorkDb, ui.Log);
         Assert.True(window.IsReady);
@@ -104,7 +103,7 @@ public class CollectionWindowTests
     [Fact]
     public void A_vork_without_a_render_entry_is_logged_and_keeps_a_plain_card_that_still_raises_its_prefix()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         VorkPlayerSnapshot player = new DropTeamPlayer(1).Build();
         var window = new CollectionWindow(ui.Templates, ui.Root, vorkDb: null, ui.Log);
@@ -127,7 +126,7 @@ public class CollectionWindowTests
     [InlineData(false, PriceColor.HaveNoMoney)]
     public void A_buyable_card_shows_at_half_opacity_whether_or_not_it_can_be_paid_and_its_price_colour_tells(bool canBuy, PriceColor colour)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         SceneNode card = UiFixture.LoadLayout(CollectionWindow.SlotTemplate).Instantiate(null);
         card.SetParent(ui.Root.UiRoot, worldPositionStays: false);
         var slot = card.GetComponent<CollectionSlotWidget>()!;

@@ -16,7 +16,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The drop-team and perks windows on their hand-authored layouts, fed records of the authored catalog, driven by clicks; texts show their keys.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class DropteamPerksWindowTests
 {
     private static readonly IVorkDb Vorks = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
@@ -30,7 +29,7 @@ public class DropteamPerksWindowTests
             Perks = Open(new PerksWindow(Ui.Templates, Ui.Root, Vorks, Notify, Ui.Log));
         }
 
-        public UiFixture Ui { get; } = new(isMain: true);
+        public UiFixture Ui { get; } = new();
 
         public INotifyHelper Notify { get; } = new NotifyHelper(new FakePrefsDataProvider());
 

@@ -26,7 +26,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
     public void The_grade_up_popup_opened_alone_flies_its_rank_and_name_in_over_its_vignette_and_closes_on_a_tap()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         UiRootProvider root = packed.Root;
         var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
@@ -114,7 +114,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
     public void The_drop_team_shows_its_slot_cards_and_the_perks_panel_its_tiles_info_and_gems()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         UiRootProvider root = packed.Root;
         var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
@@ -226,7 +226,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
     public void Every_shipped_vorks_preview_shows_the_vork_inside_its_frame()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true, withScene: true);
+        using var harness = new UiHarness(960, 540, withScene: true);
         using var packed = new PackedWindows(harness);
         var stack = new WindowsStack(new WindowFactory(packed.Services with { VorkDb = Vorks }), harness.Host.Log);
         var preview = (VorkPreviewWindow)stack.RegisterWindowForUsage<IVorkPreviewWindow>();

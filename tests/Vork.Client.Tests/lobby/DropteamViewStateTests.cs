@@ -14,7 +14,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The drop-team and profile screens and their perks and gems panel, on the real windows over fake meta data.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class DropteamViewStateTests
 {
     private const string Velo = "velo";

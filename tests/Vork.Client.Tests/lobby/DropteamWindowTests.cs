@@ -35,7 +35,7 @@ public class DropteamWindowTests
             Profile.Init(false, View);
         }
 
-        public UiFixture Ui { get; } = new(isMain: true);
+        public UiFixture Ui { get; } = new();
 
         public Ui3DView View { get; }
 
@@ -332,7 +332,7 @@ public class DropteamWindowTests
     [InlineData(9, 5, false, false)]
     public void The_fuse_popup_fuses_only_with_enough_gems_shows_the_lack_short_of_them_and_waits_for_new_figures(int count, int size, bool fuses, bool lack)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var popup = new FusePopup(ui.Templates, ui.Root, ui.Log);
         Assert.True(popup.IsReady);
@@ -446,7 +446,7 @@ public class DropteamWindowTests
     [InlineData(true, 40f, 0f, 40f)]
     public void The_tooltip_docks_to_the_side_of_the_mode_and_pops_in_once_until_it_is_hidden(bool isDropteam, float x, float side, float docked)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var tooltip = new AbilityTooltip(ui.Templates, ui.Root, Vorks, ui.Log);
         Assert.True(tooltip.IsReady);
@@ -471,7 +471,7 @@ public class DropteamWindowTests
     [Fact]
     public void The_tooltips_open_pops_the_background_in_once_then_drops_the_header_subheader_and_each_row_into_place_in_turn()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var tooltip = new AbilityTooltip(ui.Templates, ui.Root, Vorks, ui.Log);
         Assert.True(tooltip.IsReady);

@@ -32,7 +32,7 @@ public class FlowScreenTests
     [MemberData(nameof(FoundCases))]
     public void A_found_game_hides_cancel_and_timer_and_ends_its_animation_after_two_and_a_half_seconds(double? secondCallAt, double checkAt, bool ended)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = Create(ui);
         GameSearchWidget widget = window.SearchWidget!;
@@ -60,7 +60,7 @@ public class FlowScreenTests
     [Fact]
     public void A_long_search_keeps_its_loops_and_counts_on_and_a_new_search_after_a_found_game_starts_over()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = Create(ui);
         GameSearchWidget widget = window.SearchWidget!;
@@ -98,7 +98,7 @@ public class FlowScreenTests
     [MemberData(nameof(TurnCases))]
     public void The_search_emblems_rings_turn_on_their_loops(double at, float? middle, float? small)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = Create(ui);
         // Small steps, so that the frame checked lies within 5 ms of the time point.
@@ -114,7 +114,7 @@ public class FlowScreenTests
     [Fact]
     public void The_map_loading_spinner_lights_its_images_one_after_another_for_ever_and_the_screen_shows_the_maps_name_and_picture()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = (GameMapLoadingWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IGameMapLoadingWindow)).Create(ui.Services);
         Assert.True(window.IsReady);
@@ -150,7 +150,7 @@ public class FlowScreenTests
     [Fact]
     public void The_start_up_loading_screen_reaches_95_in_a_second_and_a_half_and_100_ten_seconds_later_writing_its_label_on_whole_percents_only()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         SceneNode screen = UiFixture.LoadLayout("initialloadingscreen").Instantiate(null);
         screen.SetParent(ui.Root.UiRoot, worldPositionStays: false);
         var loading = screen.GetComponent<InitialLoadingScreen>()!;
@@ -174,7 +174,7 @@ public class FlowScreenTests
     [InlineData("Russian", "Эта версия устарела, обновите её: https://example.org/vork", "Открыть обновление")]
     public void The_resources_screen_stands_at_99_percent_and_its_update_notice_shows_on_request_with_one_event_per_press(string language, string notice, string button)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = (ResourcesLoadingWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IResourcesLoadingWindow)).Create(ui.Services);
         Assert.True(window.IsReady);

@@ -8,7 +8,6 @@ namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The gems' shipped pictures: one for every kind and size the catalog has, each what its drawing code makes.</summary>
 // Raylib exports images through process-wide state: drawn pictures are checked one at a time.
-[Collection(ProcessWideStateCollection.Name)]
 public class GemPictureTests
 {
     public static TheoryData<PerkGemKind, int> CatalogGems

@@ -24,7 +24,7 @@ public class GradePopupTests
     [InlineData(VorkRank.B, "Rank B!", "", "GradeUp_B")]
     public void A_new_vork_or_a_rank_up_shows_its_text_and_effect_at_minus_135_and_closing_gives_the_angles_back(VorkRank rank, string text, string vorkNameKey, string effect)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         using var english = LanguageScope.Use("English", ui.Log);
         ui.AddPlainLayouts();
         foreach (string name in new[] { "velo_lobby", "carno_lobby", "trex_lobby" })

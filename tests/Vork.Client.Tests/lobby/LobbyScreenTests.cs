@@ -112,7 +112,7 @@ public class LobbyScreenTests
     [MemberData(nameof(CurrencyCases))]
     public void A_currency_shows_its_first_value_at_once_and_counts_later_ones_over_a_second(int[] values, double after, string shown)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var bar = ui.ShowWindow<MetaUpBarWindow>(typeof(IMetaUpBarWindow));
         CurrencyWidget soft = bar.Widget!.Part<CurrencyWidget>("SoftValue");
@@ -152,7 +152,7 @@ public class LobbyScreenTests
     [MemberData(nameof(WinsCases))]
     public void The_wins_label_reads_wins_and_the_count(string language, int[] counts, string shown)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         using var scope = LanguageScope.Use(language, ui.Log);
         ui.AddPlainLayouts();
         var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
@@ -167,7 +167,7 @@ public class LobbyScreenTests
     [InlineData(false, 0.5, true)]
     public void The_lobby_opens_without_input_until_its_delay_ends_and_then_stands_whole(bool isDelayed, double after, bool open)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         RectTransform play = lobby.Widget!.Part<RectTransform>("Play");
@@ -204,7 +204,7 @@ public class LobbyScreenTests
     [MemberData(nameof(LobbyFlags))]
     public void A_lobby_flag_shows_its_pointer_and_marks_the_flag_until_every_pointer_is_hidden(TutorialFlagType type, string? pointer)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         var bar = ui.ShowWindow<MetaUpBarWindow>(typeof(IMetaUpBarWindow));
@@ -251,7 +251,7 @@ public class LobbyScreenTests
     [MemberData(nameof(Presses))]
     public void Each_button_raises_its_one_event_in_the_frame_of_the_tap(string button, string raised)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         var bar = ui.ShowWindow<MetaUpBarWindow>(typeof(IMetaUpBarWindow));
@@ -276,7 +276,7 @@ public class LobbyScreenTests
     [Fact]
     public void The_offers_button_shows_only_while_offers_run_and_the_skip_button_only_while_a_tutorial_pointer_does()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         using var scope = LanguageScope.Use("English", ui.Log);
         ui.AddPlainLayouts();
         var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
@@ -306,7 +306,7 @@ public class LobbyScreenTests
     [InlineData(false, 1160f, 6f, 0.5f, "Bar/Navigation/Back", 84f)]
     public void The_top_bar_reshapes_its_plate_to_the_form_in_a_fifth_of_a_second(bool isLobby, float width, float height, float scaleX, string button, float buttonHeight)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var bar = ui.ShowWindow<MetaUpBarWindow>(typeof(IMetaUpBarWindow));
         bar.SetLobbyState(!isLobby);
@@ -328,7 +328,7 @@ public class LobbyScreenTests
     [Fact]
     public void The_battle_gift_shines_once_when_it_turns_available_with_a_glare_sweeping_across_the_panel()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         var gift = (BattleGiftWindow)lobby.BattleGiftWindow;
@@ -364,7 +364,7 @@ public class LobbyScreenTests
     [InlineData(BattleGiftState.Available, 0, 2, 2, true, "common.collect")]
     public void The_battle_gift_offers_collect_only_while_a_chest_waits(BattleGiftState state, int played, int toGo, int chests, bool collect, string caption)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var lobby = ui.ShowWindow<LobbyWindow>(typeof(ILobbyWindow));
         var gift = (BattleGiftWindow)lobby.BattleGiftWindow;

@@ -21,7 +21,7 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
     public void The_lobby_and_its_top_bar_draw_their_buttons_amounts_and_name_over_the_scene(string language, string wins, string offers)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         using var scope = App.LanguageScope.Use(language, harness.Host.Log);
         UiRootProvider root = packed.Root;
@@ -82,7 +82,7 @@ public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
     public void The_search_screen_draws_its_emblem_timer_and_cancel_button_and_then_its_found_look()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
         Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));
         var templates = new WindowTemplates(new TemplatesProvider(provider, harness.Host));

@@ -9,13 +9,12 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The meta screens' presenters over fake windows; their messages are pressed in the frame they are read.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class MetaScreenUpdaterTests
 {
     [Fact]
     public void Reward_popups_show_one_at_a_time_each_until_it_closes()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         var journal = new List<string>();
         var grade = new FakeGradePopup(journal);
         var rewards = new RewardsWindowsUpdater(new global::Client.Scripts.View.Ui.Screens.Popup.RewardPopup(ui.Templates, ui.Root, null, ui.Log), grade);

@@ -14,7 +14,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The shared popups over their own layouts, driven through the input layer on a stepped clock.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class PopupTests
 {
     public static TheoryData<string, string, string, bool> RenameCases => new()
@@ -38,7 +37,7 @@ public class PopupTests
     [MemberData(nameof(RenameCases))]
     public void The_rename_field_keeps_to_the_name_rules_and_ok_waits_for_a_new_valid_name(string current, string typed, string field, bool ok)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         RenamePopup popup = Create<IRenamePopup, RenamePopup>(ui);
         popup.SetName(current);
@@ -68,7 +67,7 @@ public class PopupTests
     [Fact]
     public void A_cleared_rename_field_left_gets_back_the_last_confirmed_name_and_ok_and_cancel_raise_their_messages()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         RenamePopup popup = Create<IRenamePopup, RenamePopup>(ui);
         popup.SetName("abcd");
@@ -114,7 +113,7 @@ public class PopupTests
     [InlineData("ui.button.cancel", "poll.leave.text", true, true)]
     public void A_common_dialog_shows_one_button_without_a_second_key_and_no_text_without_a_text_key(string second, string text, bool twoButtons, bool textShown)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         CommonDialogPopup dialog = Create<ICommonDialog, CommonDialogPopup>(ui);
         // A dialog filled once with everything, then refilled: what the second fill leaves out is taken off, and only that.
@@ -146,7 +145,7 @@ public class PopupTests
     [Fact]
     public void The_fixed_popups_show_their_own_keys_and_a_game_not_found_popup_is_unconfirmed_each_time_it_shows()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var (header, first, second) = Keys(Create<ILeaveMatchPopup, LeaveMatchPopup>(ui));
         Assert.Equal(("battle.leave_popup.header", "common.button.leave", "common.button.stay"), (header, first, second));
@@ -178,7 +177,7 @@ public class PopupTests
     [Fact]
     public void The_match_connection_popup_trades_its_buttons_for_the_reconnection_line_and_back()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         GameNoConnectionPopup popup = Create<IGameNoConnectionPopup, GameNoConnectionPopup>(ui);
         popup.Show();
@@ -216,7 +215,7 @@ public class PopupTests
     [MemberData(nameof(ReconnectionCases))]
     public void The_reconnection_popup_is_complete_half_a_second_after_its_result_and_never_while_in_progress(string call, double after, bool complete)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         MetaReconnectionPopup popup = Create<IMetaReconnectionPopup, MetaReconnectionPopup>(ui);
         popup.Show();
@@ -240,7 +239,7 @@ public class PopupTests
     [Fact]
     public void The_support_popup_closes_from_its_background_too_and_the_rate_us_popup_shows_one_panel_at_a_time()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         SupportPopup support = Create<ISupportPopup, SupportPopup>(ui);
         support.Show();
@@ -273,7 +272,7 @@ public class PopupTests
     [Fact]
     public void A_popup_opened_again_halfway_through_its_opening_keeps_its_parts_where_they_stand()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         CommonDialogPopup dialog = Create<ICommonDialog, CommonDialogPopup>(ui);
         SceneNode header = dialog.Widget!.FindNode("Header")!;
@@ -298,7 +297,7 @@ public class PopupTests
     [Fact]
     public void A_popup_button_shrinks_while_held_on_unscaled_time_and_comes_back_when_let_go()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         LeaveMatchPopup popup = Create<ILeaveMatchPopup, LeaveMatchPopup>(ui);
         popup.Show();

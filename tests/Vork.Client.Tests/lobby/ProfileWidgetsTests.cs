@@ -5,7 +5,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The profile's widgets on the shipped layout: stat lines, the level block, the rank strip and the action panel, stepped frame by frame.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class ProfileWidgetsTests
 {
     private sealed class Profile : IDisposable
@@ -18,7 +17,7 @@ public class ProfileWidgetsTests
             Window.Show();
         }
 
-        public UiFixture Ui { get; } = new(isMain: true);
+        public UiFixture Ui { get; } = new();
 
         public ProfileWindow Window { get; }
 

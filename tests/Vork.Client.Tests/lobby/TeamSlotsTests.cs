@@ -12,7 +12,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The slot strip over its layout: its looks, its names and its taps.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class TeamSlotsTests
 {
     [Theory]
@@ -44,7 +43,7 @@ public class TeamSlotsTests
     [InlineData(false, "HaveNoMoney")]
     public void With_three_of_five_open_the_fourth_is_the_next_slot_and_the_fifth_shows_the_lock(bool affordable, string nextLook)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         TeamSlotsWindow strip = Create(ui);
         strip.SetSlots(ThreeOpen(affordable));
@@ -70,7 +69,7 @@ public class TeamSlotsTests
     [InlineData(4, new[] { 4 })]
     public void Init_selects_its_slot_and_a_tap_selects_the_tapped_one_and_raises_its_number(int initSlot, int[] selected)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         TeamSlotsWindow strip = Create(ui);
         strip.SetSlots(ThreeOpen(true));
@@ -98,7 +97,7 @@ public class TeamSlotsTests
     [InlineData("entered in the profile's form")]
     public void In_the_profile_the_strip_is_hidden_and_a_press_where_it_lay_reaches_what_lies_beneath(string road)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         TeamSlotsWindow strip = Create(ui);
         strip.SetSlots(ThreeOpen(true));
@@ -128,7 +127,7 @@ public class TeamSlotsTests
     [Fact]
     public void The_level_up_mark_pulses_on_unscaled_time_for_ever_while_shown()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         TeamSlotsWindow strip = Create(ui);
         strip.SetSlots(ThreeOpen(true));
@@ -158,7 +157,7 @@ public class TeamSlotsTests
     [InlineData(false, true, true, 1f, false, false)]
     public void An_open_slot_pulses_when_it_can_level_up_or_rank_up_and_marks_a_level_up_ready(bool ready, bool maxLevel, bool maxGrade, float progress, bool pulse, bool marked)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var strip = new TeamSlotsWindow(ui.Templates, ui.Root, VorkDb, ui.Log);
         Assert.True(strip.IsReady);
@@ -182,7 +181,7 @@ public class TeamSlotsTests
     [Fact]
     public void A_vork_without_a_render_entry_shows_its_name_and_reports_the_missing_picture_once()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         using var scope = RecordingLogger.Install(out RecordingLogger log);
         var strip = new TeamSlotsWindow(ui.Templates, ui.Root, VorkDb, ui.Log);
@@ -207,7 +206,7 @@ public class TeamSlotsTests
     [InlineData(TutorialFlagType.ToBattle, 1, null)]
     public void A_slot_flags_pointer_stands_over_its_slot_with_its_caption_and_other_flags_show_none(TutorialFlagType type, int slotIndex, string? caption)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         TeamSlotsWindow strip = Create(ui);
         strip.SetSlots(ThreeOpen(affordable: true));
@@ -234,7 +233,7 @@ public class TeamSlotsTests
     [InlineData(false, 0f)]
     public void The_strip_slides_in_for_the_drop_team_and_fades_out_for_the_profile(bool isDropteam, float alpha)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         TeamSlotsWindow strip = Create(ui);
         RectTransform rect = strip.Widget!.Part<RectTransform>("Strip");

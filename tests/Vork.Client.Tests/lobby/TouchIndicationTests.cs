@@ -8,7 +8,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The touch overlay's ripples: pooled, on unscaled time, none while switched off.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class TouchIndicationTests
 {
     [Theory]
@@ -17,7 +16,7 @@ public class TouchIndicationTests
     [InlineData(0.0)]
     public void Ripples_come_from_a_pool_that_grows_only_while_all_are_in_use_and_go_back_after_their_play(double timeScale)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         TouchIndicationWidget touch = ui.Root.TouchIndicationWidget;
         ui.Host.TimeScale = timeScale;
         ui.Frames(1);
@@ -43,7 +42,7 @@ public class TouchIndicationTests
     [Fact]
     public void Switched_off_the_overlay_draws_no_ripple()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         TouchIndicationWidget touch = ui.Root.TouchIndicationWidget;
         touch.Enabled = false;
         ui.Frames(1);
@@ -62,7 +61,7 @@ public class TouchIndicationTests
     [MemberData(nameof(TrailEnds))]
     public void The_trail_follows_a_drag_and_fades_away_in_its_time_once_the_finger_stops_or_lifts(string end)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         TouchIndicationWidget touch = ShippedOverlay(ui);
         Assert.Equal(0.3f, touch.TrailSeconds);
         ui.Frames(1);
@@ -113,7 +112,7 @@ public class TouchIndicationTests
     [Fact]
     public void With_the_game_s_time_stopped_the_trail_lays_no_marks()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         TouchIndicationWidget touch = ShippedOverlay(ui);
         ui.Host.TimeScale = 0;
         ui.Frames(1);

@@ -9,7 +9,6 @@ namespace Vork.Client.Tests.Lobby;
 
 /// <summary>The vorks' shipped portraits are what their drawing code makes, and the content names them.</summary>
 // Raylib exports images through process-wide state: drawn pictures are checked one at a time.
-[Collection(ProcessWideStateCollection.Name)]
 public class VorkPortraitTests
 {
     public static TheoryData<string> Portraits => new(VorkPortraits.Keys);

@@ -15,7 +15,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.PostCombat;
 
 /// <summary>The post-combat screen and the battle tutorial overlay over their shipped layouts, in a headless UI.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class EndOfMatchWindowTests
 {
     private static T Open<T>(UiFixture ui, Func<WindowServices, IExtendedWindow>? create = null)
@@ -35,7 +34,7 @@ public class EndOfMatchWindowTests
     [Fact]
     public void The_post_combat_screen_shows_scores_rewards_cards_that_flip_and_switches_pages_raising_its_messages()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         AchievementDb db = ContentLoader.LoadAchievementDb(Path.Combine(RepositoryRoot.Path, "assets", "content"));
         var window = Open<PostCombatStatisticWindow>(ui, s => new PostCombatStatisticWindow(s.Templates, s.UiRoot, null, db, s.Log));
         window.Update(2, 5);
@@ -81,7 +80,7 @@ public class EndOfMatchWindowTests
     [Fact]
     public void The_post_combat_hints_show_and_hide_and_other_flag_types_show_nothing()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         var window = Open<IPostCombatStatisticWindow>(ui);
         window.ShowTutorialFlag(TutorialFlagType.ToStatistic);
         window.ShowTutorialFlag(TutorialFlagType.Running);
@@ -94,7 +93,7 @@ public class EndOfMatchWindowTests
     [Fact]
     public void Skip_raises_skip_at_every_press_and_skip_all_with_the_disabled_tooltip_exactly_at_the_skip_count()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         var window = Open<IBattleTutorialWindow>(ui);
         window.SkipFlagCount = 3;
         var presses = new List<(bool Skip, bool SkipAll)>();
@@ -107,7 +106,7 @@ public class EndOfMatchWindowTests
     [Fact]
     public void The_overlay_shows_one_widget_per_flag_and_hides_or_ticks_off_what_it_showed()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         var window = (BattleTutorialWindow)Open<IBattleTutorialWindow>(ui);
         window.ShowFlag(TutorialFlagType.HealingOnPointWithEnemy);
         Assert.True(Node(window, "EnemyOnPoint").ActiveSelf);

@@ -11,7 +11,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Tools;
 
 /// <summary>The cheat screen in a battle: its presses leave the battle's pre-model update as admin requests to the match's server.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class CheatBattleTests
 {
     private const string Game = "0f8fad5b-d9cb-469f-a165-70867728950e";

@@ -16,7 +16,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Tools;
 
 /// <summary>The cheat screen's panel and buttons, and the updater that turns its presses into admin requests.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class CheatTests
 {
     private const uint Self = 5;
@@ -44,7 +43,7 @@ public sealed class CheatTests
     [MemberData(nameof(Presses))]
     public void Each_button_raises_its_event_in_the_frame_it_is_pressed_and_a_choice_closes_its_list(string[] buttons, string raised)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         CheatWindow window = Open(ui);
         string? seen = null;
         foreach (string button in buttons)
@@ -59,7 +58,7 @@ public sealed class CheatTests
     [Fact]
     public void A_perk_gets_one_button_per_setting_it_has_labelled_with_spaces_and_coloured_by_gem_and_sends_its_type_unchanged()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         CheatWindow window = Open(ui);
         var perk = new VorkPerk { MetaPerkType = "fire_starter", Main = new ArsonistGem(), GreenGem = new ArsonistGem() };
 
@@ -75,7 +74,7 @@ public sealed class CheatTests
     [Fact]
     public void The_panel_slides_in_and_out_and_a_press_during_a_slide_is_ignored()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         CheatWindow window = Build(ui);
         var panel = Find(window, "Panel").GetComponent<RectTransform>()!;
         Assert.Equal(panel.SizeDelta.X, panel.AnchoredPosition.X);
@@ -104,8 +103,10 @@ public sealed class CheatTests
     public void Two_presses_in_one_frame_send_the_first_in_precedence_and_presses_while_a_request_is_in_flight_are_lost()
     {
         using var scope = RecordingLogger.Install(out var log);
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         var (updater, window, model, admin, _) = Rig();
+        // Messages are raised in frames, the host's first one at least (none is current before it).
+        ui.Frames(1);
 
         window.ExecuteHasteCheatCommand.Set();
         window.ExecuteKillCheatCommand.Set(CheatKillCommandType.Allies);
@@ -173,7 +174,7 @@ public sealed class CheatTests
     public void The_end_game_cheat_names_the_own_team_for_a_win_the_other_for_a_loss_and_none_for_a_draw(CheatEndGameCommandType kind, uint team)
     {
         // A press is read in the frame it was raised in, so a frame must have run (also when this test runs first).
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.Frames(1);
         var (updater, window, model, admin, _) = Rig();
 
@@ -186,11 +187,12 @@ public sealed class CheatTests
     [Fact]
     public void Finishing_the_tutorial_sends_no_request_and_a_non_fatal_crash_test_throws_only_from_the_late_phase()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         var (updater, window, model, admin, tutorial) = Rig();
         var late = new List<Action>();
         var crashes = 0;
         updater = new CheatUpdater(window, tutorial, late.Add, () => crashes++);
+        ui.Frames(1);
 
         window.ExecuteFinishTutorialCommand.Set();
         window.ExecuteNonFatalCrashCommand.Set();

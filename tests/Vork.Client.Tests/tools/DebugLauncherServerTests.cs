@@ -1,3 +1,4 @@
+using Client.Scripts.Bots;
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.Common.Prefs;
 using Client.Scripts.Common.TimeService;
@@ -6,6 +7,7 @@ using Client.Scripts.Model.Auth;
 using Client.Scripts.Model.Gameplay;
 using Client.Scripts.Model.Meta;
 using Client.Scripts.Model.Purchase;
+using Client.Scripts.Navigation;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Engine.Frame;
@@ -46,6 +48,8 @@ namespace Vork.Client.Tests.Tools;
 /// name no game (its anonymous-matches setting on) on a free UDP port and answers its admin interface on a free TCP
 /// port behind a bearer token. The launcher's view state comes from the factory in debug-launcher mode over the
 /// client's real application model; the player types the address and the name and presses the window's buttons.
+/// It runs on the real clock, with the serial collection: a match built in the server's frame while many tests run
+/// beside it outlasts the connecting client's time-out.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class DebugLauncherServerTests
@@ -115,7 +119,7 @@ public sealed class DebugLauncherServerTests
     private sealed class LauncherWorld : IDisposable
     {
         private readonly string _folder = Directory.CreateTempSubdirectory("vork-launcher-server-").FullName;
-        private readonly FrameHost _serverHost = new();
+        private readonly FrameHost _serverHost;
         private readonly CoreBufferPool _pool = new();
         private readonly HeadlessClient _client;
         private readonly GameServerRequestModel _requests;
@@ -126,14 +130,20 @@ public sealed class DebugLauncherServerTests
         public LauncherWorld(RecordingLogger log)
         {
             _log = log;
+            // Made after the view's host (the property's initializer), which stays the host the client's code reads.
+            _serverHost = new FrameHost();
             var settings = new ServerSettings
             {
                 DefaultMapId = "arena",
                 AllowAnonymousMatches = true,
                 Admin = new AdminSettings { Port = 0, Token = Token, DataFolder = Path.Combine(_folder, "server") },
             };
+            // Navigation built now, as the server builds it at start: a first build on the match's tick holds the frame (and
+            // with it the real listener) for seconds on a busy machine, longer than the connecting client's time-out.
+            var navMesh = new NavMeshManager(new MapNavMeshes(ServerContent.Templates, ServerContent.Maps));
+            navMesh.BuildAll();
             var factory = new ServerFactory(_serverHost, _pool, new MessageSerializer(), new GamePlaySettings { MinPlayersToStartMatch = 1, MaxCombatDurationS = 600 }, 0,
-                MatchFixture.VorkDb, ServerContent.Maps, ServerContent.NavMesh, ServerContent.Templates, new LocalGameMetaContext(ServerContent.Catalog()), settings);
+                MatchFixture.VorkDb, ServerContent.Maps, navMesh, ServerContent.Templates, new LocalGameMetaContext(ServerContent.Catalog()), settings);
             Server = factory.CreateServer(new Queue<IServerPeer>(), disableUserCountRestriction: true, speedUp: false, openListeners: true);
             int adminPort = Server.Services.OfType<HttpServer>().Single().Port;
             Assert.NotEqual(0, Server.Port);

@@ -12,7 +12,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Tools;
 
 /// <summary>The debug launcher: the games list it parses, the server choice it keeps, and its window's rows and messages.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class DebugLauncherTests
 {
     private const string GameA = "0f8fad5b-d9cb-469f-a165-70867728950e";
@@ -78,7 +77,7 @@ public sealed class DebugLauncherTests
     [InlineData(false)]
     public void The_window_raises_its_messages_with_the_chosen_host_and_name_and_replaces_its_rooms_at_each_list(bool localPlay)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         using var prefs = new TempPrefs();
         prefs.Provider.CommonData.DebugData.PlayerName = "Ann";
@@ -120,7 +119,7 @@ public sealed class DebugLauncherTests
     [MemberData(nameof(TypedAddresses))]
     public void A_typed_address_is_taken_and_stored_only_as_a_host_and_a_refused_one_gives_the_field_back_the_address_in_use(string typed, bool valid, string after)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         using var prefs = new TempPrefs();
         prefs.Provider.CommonData.DebugData.ServerAddress = "127.0.0.1";
@@ -160,7 +159,7 @@ public sealed class DebugLauncherTests
     [InlineData("", DebugLauncherChoice.DefaultPlayerName)]
     public void The_typed_name_is_stored_when_its_editing_ends_and_an_empty_one_plays_as_player(string typed, string name)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         using var prefs = new TempPrefs();
         prefs.Provider.CommonData.DebugData.PlayerName = string.Empty;

@@ -7,7 +7,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Tools;
 
 /// <summary>The made-up twelve-player match on the real scoreboard window.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class MatchStatisticsDebugStateTests
 {
     [Fact]

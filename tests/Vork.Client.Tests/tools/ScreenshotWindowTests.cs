@@ -22,7 +22,7 @@ public sealed class ScreenshotWindowTests(WindowDisplay display) : IClassFixture
     public void The_doubled_screenshot_draws_scene_and_interface_at_twice_the_size_where_the_window_shows_them()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(Width, Height, isMain: true, withScene: true);
+        using var harness = new UiHarness(Width, Height, withScene: true);
         var background = new Color(24, 28, 40, 255);
         SceneNode camera = harness.Host.Scenes.CreatePersistentNode("Camera");
         camera.AddComponent(new CameraView { FieldOfView = 60f });

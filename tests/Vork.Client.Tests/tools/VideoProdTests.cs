@@ -13,7 +13,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Tools;
 
 /// <summary>Video-production mode: its panel's keys, the free camera taking over, the camera speed, and screenshots that never overwrite.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class VideoProdTests
 {
     [Theory]
@@ -58,7 +57,7 @@ public sealed class VideoProdTests
     public void F8_hands_the_view_to_the_free_camera_one_frame_later_the_wheel_speeds_it_up_and_f1_holds_it_still()
     {
         using var scope = RecordingLogger.Install(out var log);
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         string folder = Directory.CreateTempSubdirectory("vork-shots-").FullName;
         using var cleanup = new Cleanup(() => Directory.Delete(folder, true));
@@ -135,7 +134,7 @@ public sealed class VideoProdTests
     [MemberData(nameof(Controls))]
     public void Each_control_of_the_panel_raises_its_event_with_its_new_value_within_its_range(string control, int presses, float across, string raised, string? shows)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         VideoProdSettingsWindow window = Panel(ui, Path.GetTempPath());
         var seen = new List<string>();
         ui.Host.Scenes.CreatePersistentNode("Reader").AddComponent(new Reader(() =>
@@ -163,7 +162,7 @@ public sealed class VideoProdTests
     [Fact]
     public void The_sliders_start_at_their_first_values_and_a_drag_raises_each_new_step_once()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         VideoProdSettingsWindow window = Panel(ui, Path.GetTempPath());
         Assert.Equal(["1.0", "1.00", "1.0", "1.0", "60"],
             VideoProdSettingsWindow.Sliders.Select(s => window.ScreenParent.FindDescendant(s.Control + "Value")!.GetComponent<UiText>()!.Text));
@@ -203,7 +202,7 @@ public sealed class VideoProdTests
     [Fact]
     public void The_folder_field_takes_only_an_existing_folder_and_the_spectator_number_counts_a_text_that_is_no_number_as_0()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         string start = Directory.CreateTempSubdirectory("vork-shots-").FullName;
         string other = Directory.CreateTempSubdirectory("vork-shots-").FullName;
         using var cleanup = new Cleanup(() =>
@@ -246,7 +245,7 @@ public sealed class VideoProdTests
     [Fact]
     public void Hiding_closes_the_panel_alone_and_the_free_camera_shows_the_camera_pad_whose_drag_lasts_one_frame()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         VideoProdSettingsWindow window = Panel(ui, Path.GetTempPath());
         SceneNode pad = window.ScreenParent.FindDescendant("CameraControlWidget")!;
         Assert.False(pad.ActiveSelf);

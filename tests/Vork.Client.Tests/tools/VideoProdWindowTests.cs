@@ -26,7 +26,7 @@ public sealed class VideoProdWindowTests(WindowDisplay display) : IClassFixture<
     public void F10_opens_the_panel_over_the_battle_its_slider_sets_the_free_cameras_view_and_F6_and_F8_hide_the_hud_and_show_the_pad()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var stack = new WindowsStack(new WindowFactory(packed.Services with { ScreenshotFolder = Path.GetTempPath() }), harness.Host.Log);
         var windows = new BattleWindows(stack, videoProdMode: true);

@@ -14,7 +14,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Tutorial;
 
 /// <summary>The battle tutorial over a small tutorial model and window twins, on a game clock the test moves.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class BattleTutorialUpdaterTests
 {
     private const uint Client = 7;

@@ -19,7 +19,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Tutorial;
 
 /// <summary>The drop-team and profile screens' tutorial hints over twins of the meta windows' contracts.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class DropteamTutorialUpdaterTests
 {
     // The drop-team screens' windows as twins that also take the tutorial's hints.

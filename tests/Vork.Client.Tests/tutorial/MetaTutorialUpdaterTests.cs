@@ -17,7 +17,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Tutorial;
 
 /// <summary>The lobby's tutorial hints over twins of the meta windows' contracts.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class MetaTutorialUpdaterTests
 {
     private sealed class Lobby : IDisposable

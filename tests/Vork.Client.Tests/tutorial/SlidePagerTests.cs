@@ -8,7 +8,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Tutorial;
 
 /// <summary>The how-to-play pager over recording pages.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class SlidePagerTests
 {
     private sealed class Page(string name, List<string> log) : IHowToPlaySlide
@@ -126,7 +125,7 @@ public class SlidePagerTests
     [Fact]
     public void Each_page_of_the_shipped_screen_fires_its_trigger_and_runs_its_vork_again_whenever_it_comes_in()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = new TutorialWindow(ui.Templates, ui.Root, ui.Log);
         Assert.True(window.IsReady);

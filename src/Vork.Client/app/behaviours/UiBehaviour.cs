@@ -1,4 +1,5 @@
 // The base of the UI's behaviours: told when their object shows and hides, with the tweens and the selection at hand.
+using Client.Scripts.View;
 using Engine.Frame;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
@@ -20,7 +21,7 @@ public abstract class UiBehaviour : Behaviour
     /// <summary>True between <see cref="OnEnable"/> and <see cref="OnDisable"/>.</summary>
     public bool IsShown => _enabled;
 
-    protected FrameHost Host => Manager?.Host ?? FrameHost.Main ?? throw new InvalidOperationException($"{GetType().Name} runs in no frame host.");
+    protected FrameHost Host => Manager?.Host ?? FrameHosts.Running ?? throw new InvalidOperationException($"{GetType().Name} runs in no frame host.");
 
     protected TweenEngine Tweens => TweenEngine.Of(Host);
 

@@ -276,7 +276,7 @@ namespace Client.Scripts.View.Ui
         {
             if (Widget is null)
                 return;
-            var t = FrameHost.Main is { } host ? Engine.Tweening.TweenEngine.Of(host) : null;
+            var t = FrameHosts.Running is { } host ? Engine.Tweening.TweenEngine.Of(host) : null;
             _sequence.Kill();
             Engine.Raylib.Ui.RectTransform bg = Rect("Bg");
             Engine.Raylib.Ui.UiGroup header = Group("Header"), subheader = Group("Subheader");

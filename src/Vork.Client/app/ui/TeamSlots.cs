@@ -165,7 +165,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     {
         _isDropteam = isDropteam;
         if (Widget?.Node.GetComponent<UiGroup>() is not { } group || Widget.Node.Find("Strip")?.GetComponent<RectTransform>() is not { } strip
-            || FrameHost.Main is not { } host)
+            || FrameHosts.Running is not { } host)
             return;
         _swipe.Kill(complete: true);
         TweenEngine t = TweenEngine.Of(host);
@@ -229,7 +229,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     public void BuySlot()
     {
         // The strip steps aside while the bought slot is shown, then comes back.
-        if (Widget?.Node.GetComponent<UiGroup>() is not { } group || FrameHost.Main is not { } host)
+        if (Widget?.Node.GetComponent<UiGroup>() is not { } group || FrameHosts.Running is not { } host)
             return;
         TweenEngine t = TweenEngine.Of(host);
         group.Interactable = false;

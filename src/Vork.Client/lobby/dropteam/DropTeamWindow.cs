@@ -109,7 +109,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
-        if (Widget is null || Find("DropteamPanel") is not { } panel || FrameHost.Main is not { } host)
+        if (Widget is null || Find("DropteamPanel") is not { } panel || FrameHosts.Running is not { } host)
             return;
         _swipe.Kill();
         RectTransform rect = panel.GetComponent<RectTransform>()!;
@@ -402,7 +402,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
                 _ => "collection.giant",
             });
         }
-        if (FrameHost.Main is not { } host)
+        if (FrameHosts.Running is not { } host)
             return;
         TweenEngine t = TweenEngine.Of(host);
         Sequence seq = t.Sequence();
@@ -459,7 +459,7 @@ public sealed class DropTeamWindow : BaseWindow<WindowWidget>, IDropTeamWindow
             Text("UnlockSlot").Text = Localization.KeyTexts.Localize("dropteam.vorkslot.buy", numeral);
             Text("UnlockPrice").Text = unlockCost.ToString(CultureInfo.InvariantCulture);
         }
-        if (FrameHost.Main is not { } host)
+        if (FrameHosts.Running is not { } host)
             return;
         _updateSlot.Kill(complete: true);
         TweenEngine t = TweenEngine.Of(host);

@@ -205,7 +205,7 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         glareFusedImage.Alpha = 0f;
         glareCraftedImage.Alpha = 0f;
         Image("CraftedItemImage")!.Color = new Vector4(1f, 1f, 1f, 0.5f);
-        if (FrameHost.Main is not { } host)
+        if (FrameHosts.Running is not { } host)
             return;
         TweenEngine t = TweenEngine.Of(host);
         Sequence s = t.Sequence();
@@ -258,7 +258,7 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
         plusText.Alpha = 0f;
         plusOne.AnchoredY = 50f;
         _sequenceFuse.Kill();
-        if (FrameHost.Main is not { } host)
+        if (FrameHosts.Running is not { } host)
         {
             EndFuse();
             return;

@@ -304,7 +304,7 @@ public sealed class GemsWidget
         _caretTriangle.Rotation = active ? 180f : 0f;
         _sequence.Kill();
         SceneNode dropdown = _gemsDropdown;
-        if (FrameHost.Main is not { } host)
+        if (FrameHosts.Running is not { } host)
         {
             rect.AnchoredY = active ? home : home + DropdownOffset;
             rect.Scale = new Vector2(1f, active ? 1f : 0.5f);

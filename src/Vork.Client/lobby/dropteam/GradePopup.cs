@@ -241,5 +241,5 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
         _sequence = s;
     }
 
-    private TweenEngine? Tweens => ScreenParent.Scene?.Manager?.Host is { } host ? TweenEngine.Of(host) : FrameHost.Main is { } main ? TweenEngine.Of(main) : null;
+    private TweenEngine? Tweens => ScreenParent.Scene?.Manager?.Host is { } host ? TweenEngine.Of(host) : FrameHosts.Running is { } main ? TweenEngine.Of(main) : null;
 }

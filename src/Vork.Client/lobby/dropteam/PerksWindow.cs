@@ -630,7 +630,7 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
     public void Swipe(bool isDropteam)
     {
         IsDropteam = isDropteam;
-        if (Find("PerksPanel") is not { } panel || FrameHost.Main is not { } host)
+        if (Find("PerksPanel") is not { } panel || FrameHosts.Running is not { } host)
             return;
         RectTransform rect = panel.GetComponent<RectTransform>()!;
         UiGroup group = panel.GetComponent<UiGroup>()!;

@@ -58,7 +58,7 @@ internal static class ProfileNodes
     public static void Style(SceneNode node, object value) => node.GetComponent<BaseStyleComponent>()?.ApplyStyle(value);
 
     /// <summary>The tween engine of the main frame host; none outside a running frame host (the change is then made at once).</summary>
-    public static TweenEngine? Tweens => FrameHost.Main is { } host ? TweenEngine.Of(host) : null;
+    public static TweenEngine? Tweens => FrameHosts.Running is { } host ? TweenEngine.Of(host) : null;
 
     public static string Number(int value) => ProfileText.Number(value);
 }

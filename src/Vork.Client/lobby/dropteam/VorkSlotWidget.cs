@@ -278,7 +278,7 @@ public sealed class VorkSlotWidget
     public void Jump()
     {
         _jump.Kill();
-        if (FrameHost.Main is not { } host || _vorkSlot.GetComponent<RectTransform>() is not { } rect)
+        if (FrameHosts.Running is not { } host || _vorkSlot.GetComponent<RectTransform>() is not { } rect)
             return;
         TweenEngine t = TweenEngine.Of(host);
         Sequence s = t.Sequence();

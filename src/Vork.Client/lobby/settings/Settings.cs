@@ -109,7 +109,7 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
     public override void Hide()
     {
         _sequence.Kill();
-        if (Widget is not { } widget || !ScreenParent.ActiveSelf || FrameHost.Main is not { } host)
+        if (Widget is not { } widget || !ScreenParent.ActiveSelf || FrameHosts.Running is not { } host)
         {
             base.Hide();
             return;

@@ -106,7 +106,7 @@ public sealed class BattleGiftWindow : IBattleGiftWindow
     private void Shine(WindowWidget widget)
     {
         _sequence.Kill();
-        if (FrameHost.Main is not { } host || widget.FindNode("BattleGiftGlow")?.GetComponent<RectTransform>() is not { } glow
+        if (FrameHosts.Running is not { } host || widget.FindNode("BattleGiftGlow")?.GetComponent<RectTransform>() is not { } glow
             || widget.FindNode("BattleGiftAdditive")?.GetComponent<UiImage>() is not { } additive)
             return;
         TweenEngine t = TweenEngine.Of(host);

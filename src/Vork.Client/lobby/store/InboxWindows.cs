@@ -436,7 +436,7 @@ namespace Client.Scripts.View.Ui.Windows
             if (_questionnaire!.Shown is { Type: FeedbackSlideType.Input })
                 Open();
             Apply(0f);
-            if (FrameHost.Main is not { } host)
+            if (FrameHosts.Running is not { } host)
             {
                 Apply(CardChooseTimeline.Length);
                 return;

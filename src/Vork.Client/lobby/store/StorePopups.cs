@@ -230,7 +230,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
         private void PlayOpening(WindowWidget widget, RewardPopupState state, int items)
         {
             _opening.Kill(complete: true);
-            if (FrameHost.Main is not { } host)
+            if (FrameHosts.Running is not { } host)
                 return;
             TweenEngine t = TweenEngine.Of(host);
             RectTransform layout = widget.Part<RectTransform>("Layout");
@@ -260,7 +260,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup
             widget.Button("Close").IsInteractable = false;
             _opening.Kill(complete: true);
             _sequence.Kill();
-            if (FrameHost.Main is not { } host)
+            if (FrameHosts.Running is not { } host)
             {
                 _isClosed = true;
                 return;
@@ -348,7 +348,7 @@ namespace Client.Scripts.View.Ui.Windows
             if (Widget is not { } widget)
                 return;
             widget.FindNode("NotEnoughMoneyTooltip")!.SetActive(false);
-            if (swipeSide == SwipeGems.Open || FrameHost.Main is null)
+            if (swipeSide == SwipeGems.Open || FrameHosts.Running is null)
             {
                 Fill(widget, rarity, gemsChestData, maxGemSize);
                 PlayChestChange(widget);
@@ -356,7 +356,7 @@ namespace Client.Scripts.View.Ui.Windows
             }
             // Out to the side stepped to, then in from the other with the next chest.
             _sliderSequence.Kill(complete: true);
-            TweenEngine t = TweenEngine.Of(FrameHost.Main);
+            TweenEngine t = TweenEngine.Of(FrameHosts.Running);
             RectTransform panel = widget.Part<RectTransform>("Panel");
             UiGroup group = widget.Part<UiGroup>("Panel");
             float side = swipeSide == SwipeGems.Right ? SlideDistance : -SlideDistance;
@@ -399,7 +399,7 @@ namespace Client.Scripts.View.Ui.Windows
         // The panel grows in; the header drops into place and fades in; the two buttons rise into place one after the other.
         private void PlayOpening()
         {
-            if (Widget is not { } widget || FrameHost.Main is not { } host)
+            if (Widget is not { } widget || FrameHosts.Running is not { } host)
                 return;
             Record(widget);
             KillAll(complete: true);
@@ -429,7 +429,7 @@ namespace Client.Scripts.View.Ui.Windows
         // The chest falls from above, stretched and see-through, lands squashed and settles.
         private void PlayChestChange(WindowWidget widget)
         {
-            if (FrameHost.Main is not { } host)
+            if (FrameHosts.Running is not { } host)
                 return;
             Record(widget);
             _sequenceChest.Kill(complete: true);

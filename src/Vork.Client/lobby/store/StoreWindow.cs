@@ -274,7 +274,7 @@ namespace Client.Scripts.View.Ui.Windows
             _notifyHelper = notifyHelper;
             _vorkDb = vorkDb;
             _storeDb = storeDb;
-            _deltaTime = deltaTime ?? (() => (float)(FrameHost.Main?.DeltaTime ?? 0));
+            _deltaTime = deltaTime ?? (() => (float)(FrameHosts.Running?.DeltaTime ?? 0));
             _offerRuns = OfferRuns;
             LocalizationWrapper.LanguageChanged += Relocalize;
         }

@@ -33,7 +33,7 @@ internal sealed class MatchFlowFixture : IDisposable
     public MatchFlowFixture()
     {
         Stack = new FakeWindowsStack(Journal);
-        Host = new FrameHost(new SteppedClock(), Log, isMain: true);
+        Host = new FrameHost(new SteppedClock(), Log);
         Host.RunFrame();
         // The search and map loading are entered from the lobby, which started its theme; a mood is taken only then.
         Audio.StartMusic(MusicThemeType.Meta);

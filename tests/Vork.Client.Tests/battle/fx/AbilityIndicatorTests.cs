@@ -11,7 +11,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle.Fx;
 
 /// <summary>Whom the bite and the tail sweep aim at, and what their indicators show.</summary>
-[Collection(LogCollection.Name)]
 public class AbilityIndicatorTests
 {
     private const uint Self = 1;

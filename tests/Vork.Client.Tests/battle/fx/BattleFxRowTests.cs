@@ -14,7 +14,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle.Fx;
 
 /// <summary>The battle's effect, material and map-object rows as the battle's frame lists run them.</summary>
-[Collection(LogCollection.Name)]
 public class BattleFxRowTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Vork.Testing.Net;
 namespace Vork.Client.Tests.Battle.Fx;
 
 /// <summary>The effect pools: reuse per template, instances destroyed from outside, deferred returns in one-second buckets.</summary>
-[Collection(LogCollection.Name)]
 public class FxPoolTests
 {
     private static NodeTemplate Template(string name, double delay) => TemplateLoader.Parse(name, $$"""

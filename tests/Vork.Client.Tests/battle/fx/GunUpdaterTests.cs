@@ -12,7 +12,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle.Fx;
 
 /// <summary>Guns on the creature bodies from the real gun templates.</summary>
-[Collection(LogCollection.Name)]
 public class GunUpdaterTests
 {
     private const uint Weapon = 20;

@@ -13,7 +13,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle.Fx;
 
 /// <summary>The arena's towers following the world state: owner colours, opening, weak spots, the pairing check and the capture zones.</summary>
-[Collection(LogCollection.Name)]
 public class MapObjectViewTests
 {
     private const uint Self = 1;

@@ -13,7 +13,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle.Fx;
 
 /// <summary>Creature materials over the real battle templates: queues, shader variants, spawn look, level of detail.</summary>
-[Collection(LogCollection.Name)]
 public class MaterialTests
 {
     private static VorkMaterialManager Started(AvatarScene scene, uint id, MaterialQueueCounter queues)
@@ -234,7 +233,6 @@ public class MaterialTests
 }
 
 /// <summary>The engine's shadow distance follows the local player's creature, and no other.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class ShadowDistanceTests
 {
     [Theory]

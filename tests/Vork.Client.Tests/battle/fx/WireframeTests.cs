@@ -6,7 +6,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle.Fx;
 
 /// <summary>The wireframe tool: corner colours, the split of bad triangles, markers, limits and the cache.</summary>
-[Collection(LogCollection.Name)]
 public class WireframeTests
 {
     private static WireMesh Mesh(int vertices, params int[] triangles)

@@ -7,7 +7,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Battle.Views;
 
 /// <summary>A body destroyed at the end of its death, or a gun with its owner, lets go of the pooled effects on it first.</summary>
-[Collection(LogCollection.Name)]
 public class DyingBodyEffectsTests
 {
     private static NodeTemplate Template(string name) => TemplateLoader.Parse(name, $$"""

@@ -102,7 +102,7 @@ public class CountdownTextsTests
     {
         var log = new Engine.Testing.Frame.RecordingLog();
         using var language = LanguageScope.Use("English", log);
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         // The store checks its page (and rewrites its offers' timers) every half second: here every frame.
         // Two lobbies: one as it comes, one that was told there is nothing to collect (its caption keeps a second line).

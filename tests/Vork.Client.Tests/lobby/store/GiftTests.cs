@@ -14,7 +14,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby.Store;
 
 /// <summary>The battle gift and the daily gift on their own server clocks, over scripted windows and answers.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class GiftTests
 {
     private static readonly DateTimeOffset Noon = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
@@ -33,7 +32,7 @@ public class GiftTests
             Daily = new DailyGiftUpdater(Store, Rewards, Notify);
         }
 
-        public UiFixture Ui { get; } = new(isMain: true);
+        public UiFixture Ui { get; } = new();
 
         public List<string> Journal { get; } = [];
 

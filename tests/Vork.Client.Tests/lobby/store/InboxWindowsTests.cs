@@ -9,7 +9,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby.Store;
 
 /// <summary>The inbox, the questionnaire and the profile choice over their shipped layouts, headless.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class InboxWindowsTests
 {
     private static readonly Question[] RvrT =
@@ -80,7 +79,7 @@ public class InboxWindowsTests
     [Fact]
     public void The_feedback_window_runs_its_slides_locks_its_cards_after_a_choice_and_sends_the_typed_text()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var window = new FeedbackWindow(ui.Templates, ui.Root, ui.Log, seed: () => 3);
         Assert.True(window.IsReady);
@@ -146,7 +145,7 @@ public class InboxWindowsTests
     [Fact]
     public void The_inbox_finds_its_rows_selects_the_first_on_every_showing_and_shows_the_tutorial_hint_only_when_the_tutorial_is_off()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var inbox = new InboxWindow(ui.Templates, ui.Root, ui.Log);
         Assert.True(inbox.IsReady);
@@ -178,7 +177,7 @@ public class InboxWindowsTests
     [Fact]
     public void The_profile_choice_shows_both_sides_and_either_button_of_a_side_picks_it()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var popup = new SelectProfilePopup(ui.Templates, ui.Root, null, ui.Log);
         Assert.True(popup.IsReady);

@@ -12,13 +12,12 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby.Store;
 
 /// <summary>The one reward queue and the reading of a meta answer's rewards.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class RewardsTests
 {
     [Fact]
     public void Three_rewards_queued_in_one_frame_open_three_popups_in_turn_each_the_frame_after_the_last_was_hidden()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         var journal = new List<string>();
         var popup = new FakeRewardPopup(journal);
         var grade = new FakeGradePopup(journal);

@@ -10,7 +10,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby.Store;
 
 /// <summary>The settings popup and its presenter: volumes, language, tutorial and the in-match look.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class SettingsTests
 {
     private sealed class TestLanguages : ILocalization
@@ -43,7 +42,7 @@ public class SettingsTests
             Updater.Init(Model, inBattle);
         }
 
-        public UiFixture Ui { get; } = new(isMain: true);
+        public UiFixture Ui { get; } = new();
 
         public List<string> Journal { get; } = [];
 
@@ -145,7 +144,7 @@ public class SettingsTests
     [MemberData(nameof(Blocks))]
     public void The_window_shows_its_blocks_by_context(bool inBattle, bool disabledForever, string[] shown, string[] hidden)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var locale = new TestLanguages();
         var window = new SettingsWindow(ui.Templates, ui.Root, ui.Log, () => locale.Languages);
@@ -166,7 +165,7 @@ public class SettingsTests
     [Fact]
     public void The_controls_raise_their_messages_a_volume_at_zero_greys_the_handle_and_a_language_goes_first()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var locale = new TestLanguages();
         var window = new SettingsWindow(ui.Templates, ui.Root, ui.Log, () => locale.Languages);
@@ -221,7 +220,7 @@ public class SettingsTests
     [Fact]
     public void Closing_shrinks_the_popup_to_half_in_a_few_frames_before_it_hides_and_showing_it_again_grows_it_back()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var locale = new TestLanguages();
         var window = new SettingsWindow(ui.Templates, ui.Root, ui.Log, () => locale.Languages);

@@ -10,7 +10,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby.Store;
 
 /// <summary>The store's content against the authored catalog, and the bank's purchase on a platform without payments.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class StoreContentTests
 {
     [Fact]
@@ -46,7 +45,7 @@ public class StoreContentTests
     [Fact]
     public void A_bank_product_s_purchase_is_refused_with_a_clear_reason_and_no_payment()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         var journal = new List<string>();
         var store = new FakeStore(journal);
         var analytics = new RecordingAnalytics();

@@ -11,7 +11,6 @@ using Vork.Testing.Common.WorldState.Logging;
 namespace Vork.Client.Tests.Lobby.Store;
 
 /// <summary>The gem-chest popup driven from the store's events, and the purchase that never leaves the spinner up.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public class StoreGemsUpdaterTests
 {
     private sealed class Rig : IDisposable
@@ -27,7 +26,7 @@ public class StoreGemsUpdaterTests
             Gems = new StoreGemsUpdater(Store, Popup, Rewards, new NotifyHelper(Meta.PrefsDataProvider), new FakeSpinner(Journal), NoConnection);
         }
 
-        public UiFixture Ui { get; } = new(isMain: true);
+        public UiFixture Ui { get; } = new();
 
         public List<string> Journal { get; } = [];
 

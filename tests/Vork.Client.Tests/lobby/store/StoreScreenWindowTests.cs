@@ -36,7 +36,7 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
     public void Each_screen_draws_its_parts_inside_the_window_over_the_background(string screen, string shownIn)
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
+        using var harness = new UiHarness(960, 540);
         using var language = LanguageScope.Use(shownIn, harness.Host.Log);
         using var provider = new ResourceProvider(harness.Host, ClientAssets.CreateReaders(ClientUi.CreateRegistry()), Path.Combine(AppContext.BaseDirectory, ResourceProvider.StreamingAssetsFolderName));
         Assert.True(harness.WaitUntil(() => provider.IsInitialized || provider.IsFailed, 5000));

@@ -45,7 +45,7 @@ public class StoreWindowTests
             Window.Show();
         }
 
-        public UiFixture Ui { get; } = new(isMain: true);
+        public UiFixture Ui { get; } = new();
 
         public FakePrefsDataProvider Prefs { get; } = new();
 
@@ -331,7 +331,7 @@ public class StoreWindowTests
     [Fact]
     public void The_reward_popup_shows_a_list_one_item_a_perk_or_a_slot_and_reports_its_closing_after_the_animation()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var popup = new RewardPopup(ui.Templates, ui.Root, null, ui.Log);
         Assert.True(popup.IsReady);
@@ -376,7 +376,7 @@ public class StoreWindowTests
     [Fact]
     public void The_reward_popup_grows_open_and_pops_its_items_in_one_after_another()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var popup = new RewardPopup(ui.Templates, ui.Root, null, ui.Log);
         Assert.True(popup.IsReady);
@@ -401,7 +401,7 @@ public class StoreWindowTests
     [InlineData(SwipeGems.Left, -1f)]
     public void The_gem_chest_popup_grows_open_drops_its_chest_in_and_slides_out_to_the_side_stepped_to(SwipeGems swipe, float side)
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var popup = new StoreGemsPopup(ui.Templates, ui.Root, ui.Log);
         Assert.True(popup.IsReady);
@@ -436,7 +436,7 @@ public class StoreWindowTests
     [Fact]
     public void The_gem_chest_popup_buys_only_what_can_be_paid_and_otherwise_offers_the_bank()
     {
-        using var ui = new UiFixture(isMain: true);
+        using var ui = new UiFixture();
         ui.AddPlainLayouts();
         var popup = new StoreGemsPopup(ui.Templates, ui.Root, ui.Log);
         Assert.True(popup.IsReady);

@@ -486,8 +486,6 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         ApplyRows(widget, "Enemy", _enemy);
     }
 
-    private static readonly Vector4 SelfName = new(0.94f, 0.7f, 0.24f, 1f);
-
     private void ApplyRows(WindowWidget widget, string side, List<PlayerStatisticRow> column)
     {
         for (int i = 0; i < RowCount; i++)
@@ -499,15 +497,10 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             if (at < 0)
                 continue;
             PlayerStatisticRow row = column[at];
-            node.GetComponent<UiImage>()!.Color = row.Style switch
-            {
-                StatisticRowLayoutColor.Self => new Vector4(0.36f, 0.3f, 0.12f, 0.95f),
-                StatisticRowLayoutColor.Row => new Vector4(0.16f, 0.2f, 0.3f, 0.92f),
-                _ => new Vector4(0.11f, 0.14f, 0.22f, 0.92f),
-            };
+            node.GetComponent<UiImage>()!.Color = StatisticRowLooks.Background(row.Style);
             UiText name = Find(node, "Name").GetComponent<UiText>()!;
             name.Text = row.PlayerName;
-            name.Color = row.Self ? SelfName : Vector4.One;
+            name.Color = row.Self ? StatisticRowLooks.SelfName : Vector4.One;
             Find(node, "Kills").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Kills, int.MaxValue));
             Find(node, "Deaths").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Deaths, int.MaxValue));
             Find(node, "Assists").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Assists, int.MaxValue));
@@ -547,7 +540,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         UiText rank = Find(node, "Rank").GetComponent<UiText>()!;
         rank.Node.SetActive(known && row.Rank > 0);
         if (known && row.Rank > 0)
-            rank.Text = ((VorkRank)Math.Clamp(row.Rank, 1, 3)).ToString();
+            rank.Text = StatisticRowLooks.Grade(row.Rank);
     }
 
     private void PlayRewardsAppearance(WindowWidget widget)

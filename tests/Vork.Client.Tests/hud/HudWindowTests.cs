@@ -345,32 +345,86 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
-    public void The_scoreboard_death_result_and_spawn_screens_draw_and_answer_their_buttons()
+    public void The_scoreboard_shows_each_players_vork_and_grade_side_and_stripe_the_tokens_the_pre_combat_timer_and_the_records()
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540, isMain: true);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
-        var board = Make<IMatchStatisticWindow>(packed);
-        var death = Make<IDeathWindow>(packed);
-        var result = Make<IMatchResultWindow>(packed);
-        var choose = Make<IChoosePointWindow>(packed);
-        IExtendedWindow[] windows = [board, death, result, choose];
-        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
-        harness.Frames(2);
-        ScreenImage background = harness.Screenshot();
+        // The board reads the vorks' content for their pictures, as in the running client.
+        var board = (MatchStatisticWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IMatchStatisticWindow)).Create(packed.Services with { VorkDb = Vorks });
+        ScreenImage background = Open(harness, board);
+        var world = battle.State.WorldState;
+        var rules = battle.State.RuleBook!;
+        rules.VorkDesc[1]!.VorkGrade = 2;
+        // Everyone but Fay has chosen the first vork of the content; Eve has dealt the most damage of her team.
+        for (uint id = 1; id <= 5; id++)
+        {
+            rules.DropTeamMember.Insert(10 + id).VorkDescId = 1;
+            world.Avatar[id]!.SelectedDropTeamMemberId = 10 + id;
+        }
+        var volatiles = world.AvatarStatisticVolatile;
+        volatiles.Insert(HudBattle.Self).DamageToPlayers = 500f;
+        volatiles.Insert(HudBattle.Shooter).DamageToPlayers = 300f;
+        volatiles[HudBattle.Shooter]!.DamageToTowers = 50f;
+        world.Match[1]!.StateId = MatchState.PreCombat;
 
-        // The scoreboard: one row per player, the own team on the left, best first; back returns.
-        board.Show();
         var statistic = new MatchStatisticUpdater(board);
         statistic.Update(battle.State, HudBattle.Self);
         harness.Frames(2);
-        ScreenImage shot = Shot(harness, packed, "hud-scoreboard");
-        var rows = ((MatchStatisticWindow)board).Rows.ToList();
-        Assert.Equal(6, rows.Count);
-        Assert.Equal(["Bob", "Ann", "Cy"], rows.Where(r => r.IsAlly).Select(r => r.Name.Text));
+        ScreenImage shot = Shot(harness, packed, "hud-scoreboard-precombat");
+        UiText timer = Find(packed, "Timer").GetComponent<UiText>()!;
+        Assert.Equal(MatchStatisticWindow.LargeTimerSize, timer.FontSize);
+        Assert.Equal("01:35", timer.Text);
+        UiText tokens = Find(packed, "TokensText").GetComponent<UiText>()!;
+        Assert.Equal("140", tokens.Text);
+        Assert.True(Differs(shot, background, tokens.Rect!.ScreenRect), "the tokens draw");
+
+        // Best first in each column; the stripes count from the lowest score, the own row has its own look.
+        var rows = board.Rows.ToList();
+        Assert.Equal(["Bob", "Ann", "Cy", "Eve", "Fay", "Dee the Destroy…"], rows.Select(r => r.Name.Text));
+        StatisticRowWidget Row(string name) => rows.Single(r => r.Name.Text.StartsWith(name, StringComparison.Ordinal));
+        Assert.Equal(
+            [StatisticRowLayoutColor.Empty, StatisticRowLayoutColor.Self, StatisticRowLayoutColor.Empty, StatisticRowLayoutColor.Empty, StatisticRowLayoutColor.Row, StatisticRowLayoutColor.Empty],
+            rows.Select(r => r.Style));
+        Raylib_cs.Color Plain(StatisticRowWidget row) => shot[(int)(row.Rect.ScreenRect.X + (row.Rect.ScreenRect.Width * 0.4f)), (int)row.Rect.ScreenRect.Y + 2];
+        Assert.True(Plain(Row("Fay")).B > Plain(Row("Eve")).B + 6, "the striped row is lighter than the plain one: " + Plain(Row("Fay")) + " against " + Plain(Row("Eve")));
+        Assert.True(Plain(Row("Ann")).R > Plain(Row("Ann")).B + 20, "the own row is golden: " + Plain(Row("Ann")));
+        Assert.Equal(StatisticRowLooks.SelfName, Row("Ann").Name.Color);
+        Assert.Equal(StatisticRowLooks.AllyName, Row("Bob").Name.Color);
+        Assert.Equal(StatisticRowLooks.EnemyName, Row("Eve").Name.Color);
+
+        // A chosen vork shows its picture and grade; a player without one the unknown mark, until one is chosen.
+        foreach (StatisticRowWidget row in rows.Where(r => !r.Name.Text.StartsWith("Fay", StringComparison.Ordinal)))
+        {
+            Assert.True(row.Role.Node.ActiveInHierarchy && !row.UnknownRole.ActiveSelf, row.Name.Text + " shows the vork's picture");
+            Assert.Equal(Vorks.GetRender(1).VorkIcon, row.Role.Image);
+            Assert.Equal("B", row.Rank.Text);
+            Assert.True(Differs(shot, background, row.Role.Rect!.ScreenRect), row.Name.Text + "'s vork picture draws");
+        }
+        StatisticRowWidget fay = Row("Fay");
+        Assert.True(fay.UnknownRole.ActiveInHierarchy && !fay.Role.Node.ActiveSelf && !fay.Rank.Node.ActiveSelf, "Fay has no vork yet");
+        Assert.True(Differs(shot, background, fay.UnknownRole.GetComponent<RectTransform>()!.ScreenRect), "the unknown mark draws");
+
+        // The records name their holders in their side's colour; a record nobody holds reads n/a.
+        Assert.Equal("Most damage: Ann (500)", Find(packed, "Record0").GetComponent<UiText>()!.Text);
+        Assert.Equal(StatisticRowLooks.SelfName, Find(packed, "Record0").GetComponent<UiText>()!.Color);
+        Assert.Equal("Best streak: n/a (0)", Find(packed, "Record1").GetComponent<UiText>()!.Text);
+        Assert.Equal("Tower damage: Eve (50)", Find(packed, "Record2").GetComponent<UiText>()!.Text);
+        Assert.Equal(StatisticRowLooks.EnemyName, Find(packed, "Record2").GetComponent<UiText>()!.Color);
+
+        // In combat the timer is back to its size; Fay's choice brings her vork's picture.
+        world.Match[1]!.StateId = MatchState.Combat;
+        rules.DropTeamMember.Insert(16).VorkDescId = 1;
+        world.Avatar[HudBattle.Fallen]!.SelectedDropTeamMemberId = 16;
+        statistic.Update(battle.State, HudBattle.Self);
+        harness.Frames(2);
+        shot = Shot(harness, packed, "hud-scoreboard");
+        Assert.True(timer.FontSize < MatchStatisticWindow.LargeTimerSize);
+        Assert.True(fay.Role.Node.ActiveInHierarchy && !fay.UnknownRole.ActiveSelf && fay.Rank.Text == "B", "Fay's chosen vork shows");
         foreach (StatisticRowWidget row in rows)
             Assert.True(Differs(shot, background, row.Rect.ScreenRect), row.Name.Text + "'s row draws");
+
         var backs = new List<int>();
         harness.Drivers.Updatables.Add(new FrameReader(() =>
         {
@@ -381,6 +435,24 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         harness.Frames(2);
         Assert.Equal([clicked], backs);
         board.Hide();
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void The_death_result_and_spawn_screens_draw_and_answer_their_buttons()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var death = Make<IDeathWindow>(packed);
+        var result = Make<IMatchResultWindow>(packed);
+        var choose = Make<IChoosePointWindow>(packed);
+        IExtendedWindow[] windows = [death, result, choose];
+        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        ScreenImage shot;
 
         // The death banner slides in and shows its text.
         death.SetKiller("Eve", "Velo");

@@ -103,10 +103,10 @@ namespace Client.Scripts.View.Ui
         : HudContainerWindow<MarkerWidget>(templates, uiRoot, "deathmarkercontainer", "Markers", "DeathMarker", 6, n => new MarkerWidget(n), log), IDeathMarkerWindow;
 
     /// <summary>The marks of the targets' weak spots.</summary>
-    public interface IWeakSpotContainerWindow : IHudContainerWindow<MarkerWidget>;
+    public interface IWeakSpotContainerWindow : IHudContainerWindow<WeakSpotWidget>;
 
     public sealed class WeakSpotContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : HudContainerWindow<MarkerWidget>(templates, uiRoot, "weakspotcontainer", "Spots", "WeakSpot", 12, n => new MarkerWidget(n), log), IWeakSpotContainerWindow
+        : HudContainerWindow<WeakSpotWidget>(templates, uiRoot, "weakspotcontainer", "Spots", "WeakSpot", 12, n => new WeakSpotWidget(n), log), IWeakSpotContainerWindow
     {
         public IVorkDb? VorkDb { get; } = vorkDb;
     }

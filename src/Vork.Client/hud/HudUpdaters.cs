@@ -293,18 +293,22 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
 }
 
 /// <summary>
-/// Markers over the weak spots of other vorks that have taken damage: shown from a heat of 10 %, pulsing once a spot
-/// is weak (heat above 0.8), gone when the spot is whole again or its owner cannot be seen.
+/// Gauges over the weak spots the own vork has damaged: one is made by a new hit of the own vork that leaves the spot
+/// at least 10 % damaged, on a vork the own client can see; it fills with the spot's heat (weak above 0.8), hides while
+/// its owner is not in direct sight, and fades out over 0.3 s once the spot is whole again, gone, or its owner is an
+/// enemy nobody sees.
 /// </summary>
 public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
-    private readonly Dictionary<uint, (MarkerWidget Widget, long Stamp)> _spots = [];
-    private readonly Action<MarkerWidget> _release = window.Release;
-    private readonly List<uint> _stale = [];
-    private long _stamp;
-    private float _time;
+    private readonly Dictionary<uint, WeakSpotWidget> _spots = [];
+    private readonly List<WeakSpotWidget> _closing = [];
+    private readonly List<uint> _gone = [];
+    private int _handledTick;
 
+    /// <summary>The gauges standing for a weak spot now (closing ones not counted).</summary>
     public int Count => _spots.Count;
+
+    public bool TryGetSpot(uint weakSpotId, out WeakSpotWidget spot) => _spots.TryGetValue(weakSpotId, out spot!);
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -314,52 +318,85 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
         RectTransform? container = window.Container;
         if (container is null)
             return;
-        _stamp++;
-        _time += deltaTime;
         WorldStateSet world = gs.WorldState;
+        uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
         ICameraProjection? camera = services.Camera;
-        var spots = world.VorkWeakSpot;
-        for (int i = 0; i < spots.Count; i++)
+        // The held gauges first: each is refreshed, or closes.
+        _gone.Clear();
+        foreach ((uint id, WeakSpotWidget spot) in _spots)
         {
-            uint id = spots.IdAt(i);
-            VorkWeakSpot spot = spots.CmpAt(i);
-            if (spot.AvatarId == clientId || world.Health[id] is not { } health || !HudRead.TryPosition(world, spot.AvatarId, out Vector3 at, out _))
-                continue;
-            float heat = MarkerRules.Heat(health.CurrentHealth, health.MaxHealth);
-            bool known = _spots.TryGetValue(id, out var entry);
-            if (!known && !MarkerRules.MakesWeakSpotMarker(heat))
-                continue;
-            if (known && !MarkerRules.KeepsWeakSpotMarker(heat))
-                continue;
-            if (!services.Seen(spot.AvatarId, out _))
-                continue;
-            if (!known)
-            {
-                if (window.Take() is not { } made)
-                    continue;
-                made.Id = id;
-                made.Timer = 0f;
-                entry = (made, 0);
-            }
-            MarkerWidget marker = entry.Widget;
-            _spots[id] = (marker, _stamp);
-            marker.Timer += deltaTime;
-            float grow = Math.Min(1f, marker.Timer / 0.2f);
-            float pulse = MarkerRules.IsWeak(heat) ? 1f + (0.15f * MathF.Sin(_time * 10f)) : 1f;
-            marker.Rect.Scale = new Vector2(grow * pulse, grow * pulse);
-            marker.Alpha = 0.5f + (0.5f * Math.Min(1f, heat));
-            float height = HudRead.Height(gs, services.VorkDb, spot.AvatarId) * 0.6f;
-            marker.SetActive(WorldPlacement.Place(marker.Rect, container, camera, at, height));
+            if (!Keeps(gs, id, spot, ownTeam, camera, container))
+                _gone.Add(id);
+            spot.Step(deltaTime);
         }
-        HudRead.ReleaseStale(_spots, _stamp, _stale, _release);
+        foreach (uint id in _gone)
+        {
+            WeakSpotWidget spot = _spots[id];
+            _spots.Remove(id);
+            spot.Closing = 0f;
+            _closing.Add(spot);
+        }
+        // New hits of the own vork on weak spots, newest first.
+        if (world.AvatarDamage[clientId] is { } hits)
+        {
+            for (int i = hits.Count - 1; i >= 0; i--)
+            {
+                Damage hit = hits.CmpAt(i);
+                uint spotId = hit.WeakSpotId;
+                if (hit.Tick <= _handledTick || spotId == 0 || _spots.ContainsKey(spotId) || world.VorkWeakSpot[spotId] is not { } weakSpot
+                    || world.CTransform[hit.Target] is null || world.Health[spotId] is not { } health
+                    || !MarkerRules.MakesWeakSpotMarker(MarkerRules.Heat(health.CurrentHealth, health.MaxHealth)))
+                    continue;
+                if (!Visible(world, weakSpot.AvatarId, ownTeam) || window.Take() is not { } made)
+                    continue;
+                (made.Id, made.Owner) = (spotId, weakSpot.AvatarId);
+                made.PlayOpen();
+                // It is placed and filled at the next frame's refresh.
+                made.SetActive(false);
+                _spots[spotId] = made;
+            }
+        }
+        _handledTick = Math.Max(_handledTick, gs.Time);
+        for (int i = _closing.Count - 1; i >= 0; i--)
+        {
+            WeakSpotWidget spot = _closing[i];
+            if (spot.Step(deltaTime))
+            {
+                _closing.RemoveAt(i);
+                window.Release(spot);
+            }
+        }
     }
 
     public void Dispose()
     {
-        foreach (var entry in _spots.Values)
-            window.Release(entry.Widget);
+        foreach (WeakSpotWidget spot in _spots.Values)
+            window.Release(spot);
+        foreach (WeakSpotWidget spot in _closing)
+            window.Release(spot);
         _spots.Clear();
+        _closing.Clear();
     }
+
+    private bool Keeps(GameState gs, uint id, WeakSpotWidget spot, uint ownTeam, ICameraProjection? camera, RectTransform container)
+    {
+        WorldStateSet world = gs.WorldState;
+        if (world.VorkWeakSpot[id] is null)
+            return false;
+        services.Seen(spot.Owner, out bool direct);
+        if (world.Health[id] is not { } health || !HudRead.TryPosition(world, spot.Owner, out Vector3 at, out _) || !Visible(world, spot.Owner, ownTeam))
+            return false;
+        float heat = MarkerRules.Heat(health.CurrentHealth, health.MaxHealth);
+        spot.Show(heat);
+        // At the middle of the body, below the owner's bar.
+        float height = HudRead.Height(gs, services.VorkDb, spot.Owner) * 0.3f;
+        spot.SetActive(direct && WorldPlacement.Place(spot.Rect, container, camera, at, height));
+        return MarkerRules.KeepsWeakSpotMarker(heat);
+    }
+
+    // A team mate's weak spot always counts; an enemy's only while the own client sees its vork.
+    private bool Visible(WorldStateSet world, uint owner, uint ownTeam) =>
+        (world.TeamRef[owner]?.TeamId ?? 0) == ownTeam || services.Seen(owner, out _);
 }
 
 /// <summary>
@@ -375,6 +412,13 @@ public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices se
     private long _stamp;
 
     public int Count => _markers.Count;
+
+    public bool TryGetMarker(uint id, out MarkerWidget marker)
+    {
+        bool found = _markers.TryGetValue(id, out var entry);
+        marker = entry.Widget;
+        return found;
+    }
 
     public void PostUpdate(in BattleFrame frame) => ProcessUpdater(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -401,6 +445,9 @@ public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices se
                 made.Id = id;
                 made.Timer = 0f;
                 made.Point = dead.CmpAt(i).Position;
+                // A team mate's marker in the ally colour, anyone else's in the enemy colour.
+                bool ally = (world.TeamRef[id]?.TeamId ?? 0) == (world.TeamRef[selfId]?.TeamId ?? 0);
+                made.Node.GetComponent<HudColorStates>()?.ApplyStyle((int)(ally ? DeathMarkerColor.Ally : DeathMarkerColor.Enemy));
                 entry = (made, 0);
             }
             MarkerWidget marker = entry.Widget;

@@ -239,8 +239,12 @@ public class HudFeedTests
         var updater = new DeathMarkerUpdater(rig.Window<IDeathMarkerWindow>(), rig.Services);
         rig.State.WorldState.Dead.Insert(HudBattle.Self).Position = Vector3.Zero;
         rig.State.WorldState.Dead.Insert(2).Position = Vector3.One;
+        rig.State.WorldState.CTransform.Delete(2);
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
-        Assert.Equal(1, updater.Count);
+        Assert.Equal(2, updater.Count);
+        // A team mate's marker takes the ally colour; the enemy's below the enemy colour.
+        Assert.True(updater.TryGetMarker(2, out MarkerWidget mate));
+        Assert.Equal((int)DeathMarkerColor.Ally, mate.Node.GetComponent<HudColorStates>()!.Current);
         int frames = 1;
         while (updater.Count > 0 && frames < 200)
         {
@@ -257,6 +261,81 @@ public class HudFeedTests
         rig.State.WorldState.Dead.Insert(HudBattle.Fallen).Position = Vector3.One;
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.Equal(1, updater.Count);
+        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out MarkerWidget enemy));
+        Assert.Equal((int)DeathMarkerColor.Enemy, enemy.Node.GetComponent<HudColorStates>()!.Current);
+    }
+
+    [Fact]
+    public void A_weak_spot_gauge_comes_with_the_own_hits_fills_with_the_heat_and_fades_when_the_spot_heals_or_its_enemy_hides()
+    {
+        using var rig = new HudRig();
+        var seen = new Sight { SeenDirectly = true };
+        seen.Shared.Add(HudBattle.Target);
+        rig.Services.Visibility = seen;
+        var window = (WeakSpotContainerWindow)rig.Window<IWeakSpotContainerWindow>();
+        var updater = new WeakSpotUpdater(window, rig.Services);
+        var world = rig.State.WorldState;
+        var health = world.Health[HudBattle.WeakSpot]!;
+        // A team mate's weak spot, damaged by someone else, gets no gauge; nor does the enemy's before the own vork hits it.
+        world.CreateEntity(201).AddHealth(100, 40);
+        world.VorkWeakSpot.Insert(201).AvatarId = 2;
+        void Frame(int frames = 1)
+        {
+            for (int i = 0; i < frames; i++)
+                updater.Update(rig.State, HudBattle.Self, F);
+        }
+        void Hit(float left)
+        {
+            health.CurrentHealth = left;
+            rig.Tick();
+            rig.Battle.Hit(HudBattle.Target, 1f, HudBattle.WeakSpot);
+            Frame();
+        }
+        Frame(3);
+        Assert.Equal(0, updater.Count);
+        // 9 % damage makes none; the next hit, to 12 %, does.
+        Hit(91f);
+        Assert.Equal(0, updater.Count);
+        Hit(88f);
+        Assert.True(updater.TryGetSpot(HudBattle.WeakSpot, out WeakSpotWidget spot) && updater.Count == 1);
+        Frame((int)(WeakSpotWidget.OpenSeconds / F) + 2);
+        Assert.True(spot.Active, "the gauge shows");
+        Assert.Equal(0.12f, spot.Progress.FillAmount, 3);
+        Assert.Equal(WeakSpotWidget.OpenWidth, spot.Rect.SizeDelta.X, 1);
+        Assert.Equal((int)WeakSpotColor.Progress, spot.State.Current);
+        health.CurrentHealth = 15f;
+        Frame();
+        Assert.Equal((int)WeakSpotColor.Weak, spot.State.Current);
+        // Out of the own vork's direct sight it hides and stays.
+        seen.SeenDirectly = false;
+        Frame();
+        Assert.True(updater.Count == 1 && !spot.Active, "hidden while not in direct sight");
+        seen.SeenDirectly = true;
+        // Healed whole: it fades over 0.3 s and goes.
+        health.CurrentHealth = 100f;
+        Frame();
+        Assert.Equal(0, updater.Count);
+        Frame(2);
+        Assert.InRange(spot.Group.Alpha, 0.01f, 0.99f);
+        Frame((int)(WeakSpotWidget.OpenSeconds / F));
+        Assert.False(spot.Active, "the faded gauge is back in the window's pool");
+        // Hit again, then the enemy turns invisible to the own team: the gauge goes, and no new hit makes another.
+        Hit(50f);
+        Assert.Equal(1, updater.Count);
+        seen.Shared.Clear();
+        Frame();
+        Assert.Equal(0, updater.Count);
+        Hit(40f);
+        Assert.Equal(0, updater.Count);
+        int made = window.Made;
+        seen.Shared.Add(HudBattle.Target);
+        for (int i = 0; i < 20; i++)
+        {
+            Hit(30f + i);
+            health.CurrentHealth = 100f;
+            Frame(12);
+        }
+        Assert.InRange(window.Made, made, made + 1);
     }
 
     public static TheoryData<string, bool, float> Vignettes => new()
@@ -472,6 +551,9 @@ public class HudFeedTests
 
         public bool IsIndirectlyVisible(uint avatarId) => Shared.Contains(avatarId);
 
-        public bool IsDirectlyVisible(uint avatarId) => false;
+        /// <summary>Whether the vorks the team sees are also in the own vork's direct sight.</summary>
+        public bool SeenDirectly { get; set; }
+
+        public bool IsDirectlyVisible(uint avatarId) => SeenDirectly && Shared.Contains(avatarId);
     }
 }

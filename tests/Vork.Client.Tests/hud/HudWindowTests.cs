@@ -66,7 +66,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             if (frame % 3 == 0)
             {
                 battle.State.Time++;
-                battle.Hit(HudBattle.Target, 120f);
+                battle.Hit(HudBattle.Target, 120f, frame == 0 ? HudBattle.WeakSpot : 0);
                 battle.Take(HudBattle.Shooter, 150f, critical: frame == 9);
             }
             services.Advance(Frame);
@@ -97,8 +97,9 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.Equal(4, hp.Count);
 
         // The summed damage number stands near its target's screen point.
-        DamageNumberWidget number = Assert.Single(damage.Shown, n => n.Target == HudBattle.Target);
-        Assert.Equal("960", number.Text.Text);
+        // The first hit, on the weak spot, has a number of its own.
+        DamageNumberWidget number = Assert.Single(damage.Shown, n => n.Target == HudBattle.Target && n.Text.Text != "120");
+        Assert.Equal("840", number.Text.Text);
         Vector2 over = battle.Screen(HudBattle.Positions[HudBattle.Target - 1], number.Height);
         Assert.True(Vector2.Distance(new Vector2(number.Rect.ScreenRect.Center.X, number.Rect.ScreenRect.Bottom), over) < 8f, "the number " + number.Rect.ScreenRect + " is over " + over);
 
@@ -132,6 +133,10 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(hp.TryGetBar(HudBattle.Target, out PlayerInfoWidget target));
         Assert.Equal("Dee the Destroy…", target.Name.Text);
         Assert.True(markers.Count == 1 && weak.Count == 1, "the fallen vork's marker and the damaged weak spot show");
+        Assert.True(weak.TryGetSpot(HudBattle.WeakSpot, out WeakSpotWidget gauge) && gauge.Active);
+        Assert.Equal(0.7f, gauge.Progress.FillAmount, 3);
+        Assert.True(Differs(shot, background, gauge.Progress.Rect!.ScreenRect), "the weak spot's heat draws: " + gauge.Progress.Rect.ScreenRect);
+        Assert.True(markers.TryGetMarker(HudBattle.Fallen, out MarkerWidget fallen) && Differs(shot, background, fallen.Rect.ScreenRect), "the death marker draws");
         Assert.True(((IncomeDamageContainerWindow)incoming).Vignette > 0f, "the vignette shows");
         Assert.Empty(harness.TakeLogLines());
     }

@@ -298,6 +298,81 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
+    public void The_own_bar_shows_the_maximum_and_colours_gains_and_losses_and_heals_rise_in_numbers_that_sum_and_pool()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var hud = (HudWindow)Make<IHudWindow>(packed);
+        ScreenImage background = Open(harness, hud);
+        var world = battle.State.WorldState;
+        var health = world.Health[HudBattle.Self]!;
+        var services = new HudServices { Camera = battle.Camera };
+        var updater = new HudUpdater(hud, null, services);
+        void For(float seconds)
+        {
+            for (int frame = 0; frame < (int)MathF.Ceiling(seconds / Frame); frame++)
+            {
+                services.Advance(Frame);
+                updater.PostUpdate(battle.State, HudBattle.Self, Frame);
+            }
+            harness.Frames(1);
+        }
+        void Heal(float amount)
+        {
+            battle.State.Time++;
+            Vork.Common.WorldState.Heal heal = (world.AvatarHeals[HudBattle.Self] ?? world.AvatarHeals.Insert(HudBattle.Self)).Add();
+            (heal.Amount, heal.Tick) = (amount, battle.State.Time);
+            health.CurrentHealth += amount;
+        }
+
+        For(1f);
+        Assert.Equal(("800", "/ 1000", Vector4.One), hud.HealthTexts);
+        Assert.True(Differs(harness.Screenshot(), background, Find(packed, "MaxHealthText").GetComponent<RectTransform>()!.ScreenRect), "the maximum draws");
+
+        // Two heals 0.1 s apart make one number with their sum; the number reads as a gain while the bar catches up.
+        Heal(12.5f);
+        For(0.1f);
+        Heal(10f);
+        For(0.1f);
+        HealNumberWidget first = Assert.Single(hud.HealNumbers);
+        Assert.Equal("+22", first.Text.Text);
+        For(0.1f);
+        ScreenImage shot = Shot(harness, packed, "hud-heal-number");
+        Assert.True(first.Rect.AnchoredPosition.Y >= HealNumberWidget.ShownY - 1f, "the number has risen over the bar: " + first.Rect.AnchoredPosition);
+        Assert.True(Differs(shot, background, first.Rect.ScreenRect), "the heal number draws: " + first.Rect.ScreenRect);
+        Assert.Equal("822", hud.HealthTexts.Current);
+        Assert.True(hud.HealthTexts.Color.Y > hud.HealthTexts.Color.X, "a gain is green: " + hud.HealthTexts.Color);
+
+        // 0.2 s after its last heal the number leaves, rising; a heal now starts a second one while the first still shows.
+        For(0.2f);
+        Assert.Equal(HealNumberState.Inactive, first.State);
+        Heal(5f);
+        For(0.1f);
+        Assert.Equal(2, hud.HealNumbers.Count);
+        HealNumberWidget second = hud.HealNumbers[1];
+        Assert.Equal("+5", second.Text.Text);
+        Assert.True(first.Rect.AnchoredPosition.Y > second.Rect.AnchoredPosition.Y, "the leaving number stands above the new one");
+        Shot(harness, packed, "hud-heal-numbers");
+
+        // Both go back to the pool and are reused; a loss reads red; at full health a heal shows nothing.
+        For(2f);
+        Assert.Empty(hud.HealNumbers);
+        health.CurrentHealth = 600f;
+        For(0.2f);
+        Assert.True(hud.HealthTexts.Color.X > hud.HealthTexts.Color.Y, "a loss is red: " + hud.HealthTexts.Color);
+        For(6f);
+        Assert.Equal(Vector4.One, hud.HealthTexts.Color);
+        health.CurrentHealth = 1000f;
+        For(0.1f);
+        Heal(0f);
+        For(0.1f);
+        Assert.Empty(hud.HealNumbers);
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
     public void The_contest_banner_stays_as_long_as_the_contest_and_the_healing_banner_while_the_tower_heals()
     {
         Assert.NotNull(display);

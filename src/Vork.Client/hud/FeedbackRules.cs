@@ -31,6 +31,29 @@ public static class DamageNumberRules
     public static DamageText Text(float damage, bool weakSpot, bool evaded, Func<string, string> localize) =>
         evaded ? new DamageText(localize(MissKey), MissFontSize) : new DamageText(((long)damage).ToString(CultureInfo.InvariantCulture), FontSize(damage, weakSpot));
 
+    /// <summary>The colour of plain hits.</summary>
+    public static readonly System.Numerics.Vector4 PlainColor = new(1f, 0.88f, 0.29f, 1f);
+
+    /// <summary>The colour of ability hits.</summary>
+    public static readonly System.Numerics.Vector4 AbilityColor = new(1f, 0.3f, 0.24f, 1f);
+
+    /// <summary>The green of a weak-spot hit at multiplier 0, falling in a line to <see cref="WeakGreenAtThree"/> at 3.</summary>
+    public const float WeakGreenAtZero = 0.85f;
+
+    public const float WeakGreenAtThree = 0.1f;
+
+    /// <summary>
+    /// The colour of a hit by its multiplier: plain yellow at 1; otherwise (1, g, 0) with g on the weak-spot curve at
+    /// clamp(multiplier / 3, 0, 1), so a weak-spot hit runs from orange towards red as its multiplier rises to 3.
+    /// </summary>
+    public static System.Numerics.Vector4 Color(float multiplier)
+    {
+        if (Math.Abs(multiplier - 1f) < 0.00001f)
+            return PlainColor;
+        float t = Math.Clamp(multiplier / 3f, 0f, 1f);
+        return new System.Numerics.Vector4(1f, WeakGreenAtZero + ((WeakGreenAtThree - WeakGreenAtZero) * t), 0f, 1f);
+    }
+
     /// <summary>Ability damage always makes a new number of its own; other damage sums into the target's running one.</summary>
     public static bool IsAbility(DamageType type) => type is DamageType.WeaponAbility or DamageType.Ability;
 
@@ -65,9 +88,13 @@ public sealed class DamageNumberState(DamageType type, bool weakSpot)
     /// <summary>Seconds since the last hit.</summary>
     public float Timer { get; private set; }
 
-    public void Add(float damage)
+    /// <summary>The multiplier of the last hit added (1 for a hit off the weak spots).</summary>
+    public float Multiplier { get; private set; } = 1f;
+
+    public void Add(float damage, float multiplier = 1f)
     {
         Damage += damage;
+        Multiplier = multiplier;
         Timer = 0f;
     }
 

@@ -165,9 +165,9 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
     public const float HoldSeconds = 0.6f;
     public const float FadeSeconds = 0.5f;
 
-    private static readonly System.Numerics.Vector4 WeaponColor = new(1f, 0.88f, 0.29f, 1f);
-    private static readonly System.Numerics.Vector4 WeakColor = new(1f, 0.45f, 0.2f, 1f);
-    private static readonly System.Numerics.Vector4 AbilityColor = new(0.55f, 0.85f, 1f, 1f);
+    /// <summary>Canvas units a weak-spot number stands above the weak spot's point, clear of its gauge.</summary>
+    public const float WeakSpotLift = 30f;
+
     private static readonly System.Numerics.Vector4 MissColor = new(0.85f, 0.85f, 0.85f, 1f);
 
     private readonly Dictionary<uint, DamageNumberWidget> _running = [];
@@ -240,10 +240,14 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
     {
         bool weakSpot = hit.WeakSpotId != 0;
         uint target = hit.Target;
+        // A hit on something without a body in the world (gone, or never placed) has nowhere to show.
+        if (gs.WorldState.CTransform[target] is null)
+            return;
         bool ability = DamageNumberRules.IsAbility(hit.Type);
+        float multiplier = weakSpot ? hit.Multiplier : 1f;
         if (!ability && !hit.IsEvaded && _running.TryGetValue(target, out DamageNumberWidget? running) && DamageNumberRules.SumsInto(running.State, hit.Type, weakSpot))
         {
-            running.State!.Add(hit.Amount);
+            running.State!.Add(hit.Amount, multiplier);
             Draw(running, hit.IsEvaded);
             return;
         }
@@ -253,12 +257,14 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
             number.State = new DamageNumberState(hit.Type, weakSpot);
         else
             number.State.Restart(hit.Type, weakSpot);
-        number.State.Add(hit.Amount);
+        number.State.Add(hit.Amount, multiplier);
         number.Target = target;
         number.Age = 0f;
         number.FadeTime = 0f;
-        number.Height = HudRead.Height(gs, services.VorkDb, target) + 0.3f;
-        number.Lift = gs.WorldState.CaptureTower[target] is not null || gs.WorldState.TowerWeakSpot[target] is not null ? TowerMarkerRules.NumberLift : 0f;
+        bool tower = gs.WorldState.CaptureTower[target] is not null || gs.WorldState.TowerWeakSpot[target] is not null;
+        // A weak-spot number stands over the weak spot's gauge on the body, any other over the target.
+        number.Height = weakSpot && !tower ? HudRead.Height(gs, services.VorkDb, target) * WeakSpotUpdater.HeightShare : HudRead.Height(gs, services.VorkDb, target) + 0.3f;
+        number.Lift = tower ? TowerMarkerRules.NumberLift : weakSpot ? WeakSpotLift : 0f;
         if (HudRead.TryPosition(gs.WorldState, target, out Vector3 at, out _))
             number.Point = at;
         Draw(number, hit.IsEvaded);
@@ -279,7 +285,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
         }
         number.Text.Text = HudTexts.Number((int)Math.Min(state.Damage, int.MaxValue));
         number.Text.FontSize = DamageNumberRules.FontSize(state.Damage, state.WeakSpot);
-        number.Text.Color = state.WeakSpot ? WeakColor : DamageNumberRules.IsAbility(state.Type) ? AbilityColor : WeaponColor;
+        number.Text.Color = DamageNumberRules.IsAbility(state.Type) ? DamageNumberRules.AbilityColor : DamageNumberRules.Color(state.Multiplier);
     }
 
     private void Remove(int index)
@@ -300,6 +306,9 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
 /// </summary>
 public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
+    /// <summary>The share of its owner's height where a weak spot's gauge stands: the middle of the body, below its bar.</summary>
+    public const float HeightShare = 0.3f;
+
     private readonly Dictionary<uint, WeakSpotWidget> _spots = [];
     private readonly List<WeakSpotWidget> _closing = [];
     private readonly List<uint> _gone = [];
@@ -388,8 +397,7 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
             return false;
         float heat = MarkerRules.Heat(health.CurrentHealth, health.MaxHealth);
         spot.Show(heat);
-        // At the middle of the body, below the owner's bar.
-        float height = HudRead.Height(gs, services.VorkDb, spot.Owner) * 0.3f;
+        float height = HudRead.Height(gs, services.VorkDb, spot.Owner) * HeightShare;
         spot.SetActive(direct && WorldPlacement.Place(spot.Rect, container, camera, at, height));
         return MarkerRules.KeepsWeakSpotMarker(heat);
     }

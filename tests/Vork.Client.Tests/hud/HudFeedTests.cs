@@ -45,6 +45,51 @@ public class HudFeedTests
         Assert.True(shown.SequenceEqual(updater.Shown.Select(n => n.Text.Text + "@" + n.Text.FontSize)), name + ": " + string.Join(", ", updater.Shown.Select(n => n.Text.Text + "@" + n.Text.FontSize)));
     }
 
+    public static TheoryData<string, DamageType, uint, float, Vector4> NumberColours => new()
+    {
+        // the hit's kind, its weak spot (0 for the body), its multiplier; the number's colour
+        { "a plain hit is yellow", DamageType.Weapon, 0, 2f, DamageNumberRules.PlainColor },
+        { "a weak-spot hit at multiplier 1 is yellow too", DamageType.Weapon, HudBattle.WeakSpot, 1f, DamageNumberRules.PlainColor },
+        { "at 1.5 it is half way down the curve", DamageType.Weapon, HudBattle.WeakSpot, 1.5f, new Vector4(1f, 0.475f, 0f, 1f) },
+        { "at 3 it reaches the curve's end", DamageType.Weapon, HudBattle.WeakSpot, 3f, new Vector4(1f, DamageNumberRules.WeakGreenAtThree, 0f, 1f) },
+        { "past 3 it stays at the end", DamageType.Weapon, HudBattle.WeakSpot, 7f, new Vector4(1f, DamageNumberRules.WeakGreenAtThree, 0f, 1f) },
+        { "an ability hit is red", DamageType.Ability, 0, 1f, DamageNumberRules.AbilityColor },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberColours))]
+    public void A_damage_number_is_coloured_by_its_kind_and_the_weak_spot_multiplier(string name, DamageType type, uint weakSpot, float multiplier, Vector4 colour)
+    {
+        using var rig = new HudRig();
+        var updater = new DamageNumbersUpdater(rig.Window<IDamageNumbersContainerWindow>(), rig.Services);
+        rig.Tick();
+        rig.Battle.Hit(HudBattle.Target, 100f, weakSpot);
+        Damage hit = rig.State.WorldState.AvatarDamage[HudBattle.Self]!.Items[^1];
+        (hit.Type, hit.Multiplier) = (type, multiplier);
+        updater.Update(rig.State, HudBattle.Self, F);
+        DamageNumberWidget number = Assert.Single(updater.Shown);
+        Assert.True(Vector4.Distance(colour, number.Text.Color) < 0.001f, name + ": " + number.Text.Color);
+    }
+
+    [Fact]
+    public void A_weak_spot_number_stands_on_the_body_below_the_bodys_number_and_a_hit_without_a_body_shows_none()
+    {
+        using var rig = new HudRig();
+        var updater = new DamageNumbersUpdater(rig.Window<IDamageNumbersContainerWindow>(), rig.Services);
+        rig.Tick();
+        rig.Battle.Hit(HudBattle.Target, 100f);
+        rig.Battle.Hit(HudBattle.Target, 100f, HudBattle.WeakSpot);
+        // The fallen vork lies without a body.
+        rig.Battle.Hit(HudBattle.Fallen, 100f);
+        updater.Update(rig.State, HudBattle.Self, F);
+        rig.Ui.Frames(1);
+        Assert.Equal(2, updater.Shown.Count);
+        Assert.DoesNotContain(updater.Shown, n => n.Target == HudBattle.Fallen);
+        DamageNumberWidget body = updater.Shown.Single(n => !n.State!.WeakSpot);
+        DamageNumberWidget spot = updater.Shown.Single(n => n.State!.WeakSpot);
+        Assert.True(spot.Rect.ScreenRect.Bottom > body.Rect.ScreenRect.Bottom + 10f, "the weak-spot number " + spot.Rect.ScreenRect + " stands lower than the body's " + body.Rect.ScreenRect);
+    }
+
     [Fact]
     public void A_damage_number_stays_where_its_target_was_then_ends_and_its_widget_is_reused()
     {

@@ -176,6 +176,38 @@ public static class IncomingDamageRules
     /// <summary>The vignette's strength: 0 without damage, 1 when the last item is critical, else 0.5.</summary>
     public static float Vignette(bool anyDamage, bool lastCritical) => !anyDamage ? 0f : lastCritical ? 1f : 0.5f;
 
+    /// <summary>Seconds a marker takes to fade in to its alpha, and later out.</summary>
+    public const float FadeSeconds = 0.2f;
+
+    /// <summary>Seconds a marker stays at its alpha between its fades.</summary>
+    public const float ShowSeconds = 0.5f;
+
+    /// <summary>Seconds the vignette takes to fade in or out.</summary>
+    public const float VignetteFadeSeconds = 0.5f;
+
+    /// <summary>Seconds from a marker's last hit until it goes back to its pool: both fades, the show and 8 s unseen.</summary>
+    public const float LifeSeconds = FadeSeconds + ShowSeconds + FadeSeconds + HoldSeconds;
+
+    /// <summary>
+    /// A marker's alpha <paramref name="t"/> seconds after its last hit: from <paramref name="from"/> to
+    /// <paramref name="alpha"/> over <see cref="FadeSeconds"/> (quartic ease-out), held for <see cref="ShowSeconds"/>,
+    /// then down to 0 over <see cref="FadeSeconds"/> (quartic ease-out).
+    /// </summary>
+    public static float MarkerAlpha(float t, float from, float alpha)
+    {
+        static float Quart(float x)
+        {
+            float u = 1f - Math.Clamp(x, 0f, 1f);
+            return 1f - (u * u * u * u);
+        }
+
+        if (t < FadeSeconds)
+            return from + ((alpha - from) * Quart(t / FadeSeconds));
+        if (t < FadeSeconds + ShowSeconds)
+            return alpha;
+        return alpha * (1f - Quart((t - FadeSeconds - ShowSeconds) / FadeSeconds));
+    }
+
     /// <summary>Seconds a new marker takes to shrink into place.</summary>
     public const float OpenSeconds = 0.5f;
 

@@ -503,8 +503,10 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
     private readonly Dictionary<uint, MarkerWidget> _arrows = [];
     private readonly List<uint> _stale = [];
     private int _lastTick;
-    private float _vignette;
-    private float _vignetteTimer = IncomingDamageRules.HoldSeconds;
+    private bool _vignetteOn;
+    private float _vignetteFrom;
+    private float _vignetteTo;
+    private float _vignetteTimer = IncomingDamageRules.VignetteFadeSeconds;
 
     public int Count => _arrows.Count;
 
@@ -520,11 +522,12 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
         WorldStateSet world = gs.WorldState;
         // The list holds the damage of the state's tick (the items' own ticks stay on the server): a tick is read once,
         // however many samples fall in it.
-        if (_sampler.Sample(deltaTime) && gs.Time > _lastTick && world.IncomingDamageList[clientId] is { } list)
+        if (_sampler.Sample(deltaTime))
         {
-            _lastTick = gs.Time;
+            bool newTick = gs.Time > _lastTick;
+            _lastTick = Math.Max(_lastTick, gs.Time);
             float maxHealth = world.Health[clientId]?.MaxHealth ?? 0f;
-            ReadOnlySpan<IncomingDamageInfo> items = list.Items;
+            ReadOnlySpan<IncomingDamageInfo> items = world.IncomingDamageList[clientId] is { } list ? list.Items : [];
             bool any = false;
             bool lastCritical = false;
             for (int i = 0; i < items.Length; i++)
@@ -534,6 +537,8 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
                     continue;
                 any = true;
                 lastCritical = info.IsCritical;
+                if (!newTick)
+                    continue;
                 if (!_arrows.TryGetValue(info.SourceId, out MarkerWidget? arrow))
                 {
                     if (window.Take() is not { } made)
@@ -542,18 +547,23 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
                     arrow.Id = info.SourceId;
                     arrow.Damage = 0f;
                     arrow.Age = 0f;
+                    arrow.Image.Alpha = 0f;
                     _arrows[info.SourceId] = arrow;
                 }
                 arrow.Timer = 0f;
                 // A source's hits add up while its arrow stands: the more it dealt, the stronger the arrow.
                 arrow.Damage += info.Damage;
-                arrow.Image.Alpha = IncomingDamageRules.Alpha(arrow.Damage, maxHealth);
+                arrow.FromAlpha = arrow.Image.Alpha;
+                arrow.ToAlpha = IncomingDamageRules.Alpha(arrow.Damage, maxHealth);
                 if (HudRead.TryPosition(world, info.SourceId, out Vector3 at, out _))
                     arrow.Point = at;
             }
-            if (any)
+            // The vignette turns on with damage and off without; a change of strength while it shows is not applied.
+            if (any != _vignetteOn)
             {
-                _vignette = IncomingDamageRules.Vignette(true, lastCritical);
+                _vignetteOn = any;
+                _vignetteFrom = window.Vignette;
+                _vignetteTo = IncomingDamageRules.Vignette(any, lastCritical);
                 _vignetteTimer = 0f;
             }
         }
@@ -567,7 +577,7 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
             arrow.Age += deltaTime;
             float open = IncomingDamageRules.OpenScale(arrow.Age);
             arrow.Rect.Scale = new Vector2(open, open);
-            if (arrow.Timer >= IncomingDamageRules.HoldSeconds)
+            if (arrow.Timer >= IncomingDamageRules.LifeSeconds)
             {
                 _stale.Add(pair.Key);
                 continue;
@@ -579,9 +589,7 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
             arrow.Rect.AnchoredPosition = new Vector2(-MathF.Sin(radians) * Radius, MathF.Cos(radians) * Radius);
             // The arrow head points outward, at the source.
             arrow.Rect.Rotation = angle;
-            float left = IncomingDamageRules.HoldSeconds - arrow.Timer;
-            if (left < 1f)
-                arrow.Image.Alpha = Math.Min(arrow.Image.Alpha, left);
+            arrow.Image.Alpha = IncomingDamageRules.MarkerAlpha(arrow.Timer, arrow.FromAlpha, arrow.ToAlpha);
         }
         foreach (uint id in _stale)
         {
@@ -589,8 +597,8 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
             _arrows.Remove(id);
         }
         _vignetteTimer += deltaTime;
-        float strength = _vignetteTimer < 0.3f ? _vignette : Math.Max(0f, _vignette * (1f - ((_vignetteTimer - 0.3f) / 1.2f)));
-        window.SetVignette(strength);
+        float fade = Math.Clamp(_vignetteTimer / IncomingDamageRules.VignetteFadeSeconds, 0f, 1f);
+        window.SetVignette(_vignetteFrom + ((_vignetteTo - _vignetteFrom) * fade));
     }
 
     public void Dispose()

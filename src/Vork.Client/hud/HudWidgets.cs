@@ -46,6 +46,12 @@ public sealed class MarkerWidget(SceneNode node) : HudWidget(node)
     /// <summary>Damage summed while the marker stands for its entity (an incoming-damage arrow's source).</summary>
     public float Damage { get; set; }
 
+    /// <summary>The alpha it fades from (an incoming-damage arrow's, when it was hit again).</summary>
+    public float FromAlpha { get; set; }
+
+    /// <summary>The alpha it fades to (an incoming-damage arrow's, by the damage its source dealt).</summary>
+    public float ToAlpha { get; set; }
+
     public float Alpha
     {
         get => Image.Alpha;

@@ -404,15 +404,32 @@ public class HudFeedTests
         Assert.Equal(2, updater.Count);
         Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget weak));
         Assert.True(updater.TryGetArrow(3, out MarkerWidget strong));
+        // The arrows fade in to their strength, the vignette to its own.
+        float Over(float seconds)
+        {
+            float passed = 0f;
+            for (int i = 0; i < (int)MathF.Ceiling(seconds / F); i++, passed += F)
+                updater.Update(rig.State, HudBattle.Self, F);
+            return passed;
+        }
+        Over(IncomingDamageRules.VignetteFadeSeconds);
         Assert.Equal(IncomingDamageRules.MinAlpha, weak.Alpha, 3);
         Assert.Equal(1f, strong.Alpha, 3);
-        Assert.True(Math.Abs(window.Vignette - vignette) < 0.001f, name);
+        Assert.True(Math.Abs(window.Vignette - vignette) < 0.001f, name + ": " + window.Vignette);
         // The shooter stands ahead to the left of the camera: its arrow points up, on the left.
         Assert.True(weak.Rect.AnchoredPosition.Y > 0f, name + ": ahead");
-        for (int i = 0; i < (int)(IncomingDamageRules.HoldSeconds / F) + 2; i++)
-            updater.Update(rig.State, HudBattle.Self, F);
-        Assert.Equal(0, updater.Count);
+        // A stronger hit while the vignette shows leaves its strength as it is.
+        rig.Tick();
+        rig.Battle.Take(HudBattle.Shooter, 20f, critical: !critical);
+        Over(IncomingDamageRules.VignetteFadeSeconds);
+        Assert.True(Math.Abs(window.Vignette - vignette) < 0.001f, name + ": a change of strength while shown is not applied");
+        // Without damage the vignette fades out; the arrows fade after their show and go 8 s later.
+        rig.State.WorldState.IncomingDamageList[HudBattle.Self]!.Clear();
+        Over(IncomingDamageRules.VignetteFadeSeconds + 0.1f);
         Assert.Equal(0f, window.Vignette);
+        Assert.True(weak.Alpha == 0f && strong.Alpha == 0f && updater.Count == 2, "the arrows have faded and wait unseen");
+        Over(IncomingDamageRules.HoldSeconds + 0.2f);
+        Assert.Equal(0, updater.Count);
     }
 
     public static TheoryData<string, Vector3, float> BarScales => new()

@@ -201,18 +201,20 @@ public class HudStatusMapTests
             rig.Battle.Take(HudBattle.Shooter, 20f);
             updater.Update(rig.State, HudBattle.Self, 0.06f);
             Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
-            alphas[hit] = arrow.Alpha;
+            alphas[hit] = arrow.ToAlpha;
         }
-        // 20, 40 and 60 of 1,000 health: 0.2 (at least 0.3), 0.4, 0.6.
+        // 20, 40 and 60 of 1,000 health: 0.2 (at least 0.3), 0.4, 0.6, each the alpha the arrow fades to.
         Assert.Equal([0.3f, 0.4f, 0.6f], alphas.Select(a => MathF.Round(a, 3)));
-        for (int i = 0; i < (int)(IncomingDamageRules.HoldSeconds / F) + 2; i++)
+        rig.State.WorldState.IncomingDamageList[HudBattle.Self]!.Clear();
+        for (int i = 0; i < (int)(IncomingDamageRules.LifeSeconds / F) + 2; i++)
             updater.Update(rig.State, HudBattle.Self, F);
         Assert.Equal(0, updater.Count);
         rig.Tick();
         rig.Battle.Take(HudBattle.Shooter, 20f);
         updater.Update(rig.State, HudBattle.Self, 0.06f);
         Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget again));
-        Assert.Equal(0.3f, again.Alpha, 3);
+        Assert.Equal(0.3f, again.ToAlpha, 3);
+        Assert.Equal(0f, again.FromAlpha);
     }
 
     // A client receives the incoming damage without the items' ticks (they stay on the server): the state's tick tells
@@ -233,7 +235,7 @@ public class HudStatusMapTests
             updater.Update(rig.State, HudBattle.Self, 0.06f);
             updater.Update(rig.State, HudBattle.Self, 0.06f);
             Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow), "hit " + hit);
-            alphas[hit] = arrow.Alpha;
+            alphas[hit] = arrow.ToAlpha;
         }
         // 40, 80 and 120 of 1,000 health: 0.4, 0.8, 1.
         Assert.Equal([0.4f, 0.8f, 1f], alphas.Select(a => MathF.Round(a, 3)));

@@ -453,6 +453,9 @@ namespace Client.Scripts.View.Ui
     {
         /// <summary>Reads both teams' scores and plays the banner (once per battle).</summary>
         void Initialize(GameState gameState, uint clientId);
+
+        /// <summary>The scores as the backend stored the match's result: the banner shows them and their result.</summary>
+        void SetStoredScores(uint ally, uint enemy);
     }
 
     public sealed class MatchResultWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
@@ -495,6 +498,20 @@ namespace Client.Scripts.View.Ui
         {
             if (!_played.TryFire())
                 return;
+            _time = 0f;
+            Draw(ally, enemy);
+        }
+
+        public void SetStoredScores(uint ally, uint enemy)
+        {
+            // A banner not yet played starts; one playing goes on with the stored scores and their result.
+            if (_played.TryFire())
+                _time = 0f;
+            Draw(ally, enemy);
+        }
+
+        private void Draw(uint ally, uint enemy)
+        {
             MatchResult result = ResultRules.Result(ally, enemy);
             Result = result;
             var (header, text) = ResultRules.Keys(result);
@@ -508,7 +525,6 @@ namespace Client.Scripts.View.Ui
                 MatchResult.Defeat => 1,
                 _ => 2,
             };
-            _time = 0f;
             Apply();
         }
 

@@ -553,8 +553,16 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         harness.Frames(2);
         result.Initialize(battle.State, HudBattle.Self);
         Assert.True(((MatchResultWindow)result).BannerTime >= 2.9f, "a second start does not play the banner again");
+        // The backend's stored result (a loss, 35,000 to 100,000) stands over the last state received (12 : 9).
+        var stored = new Vork.Meta.GameResults.RizidUdirozuvGameSummary { Team = "blue", WinnerTeam = "red", WinnerTeamScores = 100000, LoseTeamScores = 35000 };
+        (int storedAlly, int storedEnemy) = global::Client.Scripts.View.PostCombat.PostCombatRules.StoredScores(stored);
+        result.SetStoredScores((uint)storedAlly, (uint)storedEnemy);
+        harness.Frames(2);
         shot = Shot(harness, packed, "hud-result");
         Assert.True(Differs(shot, background, Find(packed, "Banner").GetComponent<RectTransform>()!.ScreenRect), "the result banner draws");
+        Assert.Equal("35000 : 100000", Find(packed, "Score").GetComponent<UiText>()!.Text);
+        Assert.Equal(MatchResult.Defeat, ((MatchResultWindow)result).Result);
+        Assert.True(((MatchResultWindow)result).BannerTime >= 2.9f, "the stored result does not play the banner again");
         result.Hide();
 
         // The spawn-point choice shows both homes, every tower and the vorks; the own home and the held tower can be

@@ -1047,6 +1047,9 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
                 at = WorldPlacement.ScreenToAnchored(mirrored, container.ScreenRect, container.WorldScale, TopLeft);
             }
             Vector2 clamped = TowerMarkerRules.Clamp(at, !placed, size.X, size.Y);
+            // A marker held at an edge keeps off the minimap's corner; one over its tower stays there.
+            if (!placed || clamped != at)
+                clamped = TowerMarkerRules.KeepOffMinimap(clamped);
             marker.SetActive(true);
             marker.Rect.AnchoredPosition = clamped;
             uint owner = world.TeamRef[id]?.TeamId ?? 0;

@@ -126,6 +126,10 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             Assert.True(rect.Width > 4 && rect.Height > 4 && rect.X >= 0 && rect.Y >= 0 && rect.Right <= shot.Width && rect.Bottom <= shot.Height, name + " lies inside the window: " + rect);
             Assert.True(Differs(shot, background, rect), name + " draws over the background");
         }
+        // The tower marker held at the left edge keeps off the minimap.
+        UiRect mapRect = rects["minimap"], towerRect = rects["tower marker"];
+        Assert.False(towerRect.X < mapRect.Right && mapRect.X < towerRect.Right && towerRect.Y < mapRect.Bottom && mapRect.Y < towerRect.Bottom,
+            "the tower marker " + towerRect + " lies over the minimap " + mapRect);
         Assert.Equal(3, log.Count);
         KillLineWidget ability = log.Lines.Last();
         Assert.True(ability.AbilityIcon!.Node.ActiveSelf && !ability.Sign!.ActiveSelf, "an ability kill shows the ability's icon for the sign");

@@ -671,6 +671,12 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         }
         UiRect hint = Find(packed, "Shooting").GetComponent<RectTransform>()!.ScreenRect;
         UiRect score = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect;
+        // Nor does the hint cover a line of the kill log.
+        foreach (KillLineWidget line in log.Lines)
+        {
+            UiRect l = line.Rect.ScreenRect;
+            Assert.False(l.X < hint.Right && hint.X < l.Right && l.Y < hint.Bottom && hint.Y < l.Bottom, "the hint " + hint + " covers the kill line " + l);
+        }
         Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
         UiRect head = arrow.Rect.ScreenRect;
         Assert.True(Math.Abs(head.Center.X - (width / 2f)) < 2f && head.Center.Y < height / 2f, "the arrow stands at the top of the ring: " + head);

@@ -305,24 +305,11 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_own_bar_shows_the_maximum_and_colours_gains_and_losses_and_heals_rise_in_numbers_that_sum_and_pool()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
-        using var packed = new PackedWindows(harness);
-        var battle = new HudBattle(960, 540);
-        var hud = (HudWindow)Make<IHudWindow>(packed);
-        ScreenImage background = Open(harness, hud);
+        using var scene = new HudAlone();
+        var (harness, packed, battle, hud, background) = (scene.Harness, scene.Packed, scene.Battle, scene.Hud, scene.Background);
         var world = battle.State.WorldState;
         var health = world.Health[HudBattle.Self]!;
-        var services = new HudServices { Camera = battle.Camera };
-        var updater = new HudUpdater(hud, null, services);
-        void For(float seconds)
-        {
-            for (int frame = 0; frame < (int)MathF.Ceiling(seconds / Frame); frame++)
-            {
-                services.Advance(Frame);
-                updater.PostUpdate(battle.State, HudBattle.Self, Frame);
-            }
-            harness.Frames(1);
-        }
+        void For(float seconds) => scene.For(seconds);
         void Heal(float amount)
         {
             battle.State.Time++;
@@ -380,11 +367,8 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     public void The_contest_banner_stays_as_long_as_the_contest_and_the_healing_banner_while_the_tower_heals()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540, isMain: true);
-        using var packed = new PackedWindows(harness);
-        var battle = new HudBattle(960, 540);
-        var hud = (HudWindow)Make<IHudWindow>(packed);
-        ScreenImage background = Open(harness, hud);
+        using var scene = new HudAlone();
+        var (harness, packed, battle, hud, background) = (scene.Harness, scene.Packed, scene.Battle, scene.Hud, scene.Background);
 
         // The own vork (800 of 1000) stands on its team's tower while an enemy contests it, longer than any timed banner.
         var world = battle.State.WorldState;
@@ -392,17 +376,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         tower.State = Vork.Common.WorldState.CapturePointState.Captured;
         tower.Contest = Vork.Common.WorldState.CaptureContestState.MultipleTeams;
         world.AvatarVolatile[HudBattle.Self]!.ContestedPointId = HudBattle.OwnTower;
-        var services = new HudServices { Camera = battle.Camera };
-        var updater = new HudUpdater(hud, null, services);
-        void For(float seconds)
-        {
-            for (int frame = 0; frame < (int)MathF.Ceiling(seconds / Frame); frame++)
-            {
-                services.Advance(Frame);
-                updater.PostUpdate(battle.State, HudBattle.Self, Frame);
-            }
-            harness.Frames(1);
-        }
+        void For(float seconds) => scene.For(seconds);
 
         For(HudWindow.BannerSeconds + 1f);
         ScreenImage shot = Shot(harness, packed, "hud-contest-banner");
@@ -685,6 +659,53 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(hint.Bottom < head.Y, "the hint " + hint + " stands above the ring's top arrow " + head);
         Assert.True(hint.Y >= score.Bottom, "the hint " + hint + " stands under the score " + score);
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    /// <summary>The HUD window alone over a small battle at 960 × 540, fed by its updater.</summary>
+    private sealed class HudAlone : IDisposable
+    {
+        public HudAlone()
+        {
+            Harness = new UiHarness(960, 540, isMain: true);
+            Packed = new PackedWindows(Harness);
+            Battle = new HudBattle(960, 540);
+            Hud = (HudWindow)Make<IHudWindow>(Packed);
+            Background = Open(Harness, Hud);
+            Services = new HudServices { Camera = Battle.Camera };
+            Updater = new HudUpdater(Hud, null, Services);
+        }
+
+        public UiHarness Harness { get; }
+
+        public PackedWindows Packed { get; }
+
+        public HudBattle Battle { get; }
+
+        public HudWindow Hud { get; }
+
+        /// <summary>The screen before the HUD showed.</summary>
+        public ScreenImage Background { get; }
+
+        public HudServices Services { get; }
+
+        public HudUpdater Updater { get; }
+
+        /// <summary>Runs the HUD's updater for <paramref name="seconds"/> of frames, then draws one frame.</summary>
+        public void For(float seconds)
+        {
+            for (int frame = 0; frame < (int)MathF.Ceiling(seconds / HudWindowTests.Frame); frame++)
+            {
+                Services.Advance(HudWindowTests.Frame);
+                Updater.PostUpdate(Battle.State, HudBattle.Self, HudWindowTests.Frame);
+            }
+            Harness.Frames(1);
+        }
+
+        public void Dispose()
+        {
+            Packed.Dispose();
+            Harness.Dispose();
+        }
     }
 
     /// <summary>The screen before <paramref name="windows"/> show, once their layouts are built; then they show.</summary>

@@ -62,6 +62,41 @@ public sealed class StatusIconWidget : HudWidget
 
     /// <summary>The time or stage left, 0 to 1.</summary>
     public void Update(float progress) => Icon.FillAmount = progress;
+
+    /// <summary>Seconds an icon swells to 1.1 as it shows or hides, then the seconds it settles to 1 or shrinks to 0.</summary>
+    public const float SwellSeconds = 0.2f;
+    public const float SettleSeconds = 0.05f;
+
+    /// <summary>The icon is on its way out (back to its pool once its animation ends).</summary>
+    public bool Hiding { get; private set; }
+
+    private float _from;
+    private float _timer = -1f;
+
+    /// <summary>Starts the icon's show (from nothing) or its hide (from its size now).</summary>
+    public void Play(bool show)
+    {
+        Hiding = !show;
+        _from = show ? 0f : Rect.Scale.X;
+        _timer = 0f;
+        Scale(_from);
+    }
+
+    /// <summary>Moves the animation on; true once it has ended.</summary>
+    public bool Step(float deltaTime)
+    {
+        if (_timer < 0f)
+            return true;
+        _timer += deltaTime;
+        float end = Hiding ? 0f : 1f;
+        Scale(_timer < SwellSeconds ? _from + ((1.1f - _from) * (_timer / SwellSeconds)) : 1.1f + ((end - 1.1f) * Math.Min(1f, (_timer - SwellSeconds) / SettleSeconds)));
+        if (_timer < SwellSeconds + SettleSeconds)
+            return false;
+        _timer = -1f;
+        return true;
+    }
+
+    private void Scale(float scale) => Rect.Scale = new Vector2(scale, scale);
 }
 
 /// <summary>

@@ -584,6 +584,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         _pendingShots = 0;
         _focus = Math.Clamp(_focus + ((_onFocus ? 1f : -1f) * deltaTime / FocusSeconds), 0f, 1f);
         _hitmarkers?.Step(deltaTime);
+        _statusBar?.Step(deltaTime);
         _towerBar?.Step(deltaTime);
         for (int i = _healNumbers.Count - 1; i >= 0; i--)
         {
@@ -784,6 +785,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private sealed class HudStatusBar : IStatusBar
     {
         private readonly HudPool<StatusIconWidget> _pool;
+        private readonly List<StatusIconWidget> _moving = [];
         private readonly SceneNode _heat;
         private readonly UiImage _heatFill;
 
@@ -798,10 +800,36 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         {
             StatusIconWidget icon = _pool.Get();
             icon.SetStyle(sprite, style);
+            icon.Play(show: true);
+            if (!_moving.Contains(icon))
+                _moving.Add(icon);
             return icon;
         }
 
-        public void Release(StatusIconWidget icon) => _pool.Return(icon);
+        /// <summary>The icon shrinks away and goes back to the pool once it has.</summary>
+        public void Release(StatusIconWidget icon)
+        {
+            icon.Play(show: false);
+            if (!_moving.Contains(icon))
+                _moving.Add(icon);
+        }
+
+        /// <summary>The icons showing or hiding now.</summary>
+        public IReadOnlyList<StatusIconWidget> Moving => _moving;
+
+        /// <summary>Moves the icons' show and hide on; a hidden one goes back to the pool.</summary>
+        public void Step(float deltaTime)
+        {
+            for (int i = _moving.Count - 1; i >= 0; i--)
+            {
+                StatusIconWidget icon = _moving[i];
+                if (!icon.Step(deltaTime))
+                    continue;
+                _moving.RemoveAt(i);
+                if (icon.Hiding)
+                    _pool.Return(icon);
+            }
+        }
 
         public void UpdateWeakSpot(float heat)
         {

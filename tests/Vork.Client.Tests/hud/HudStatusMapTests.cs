@@ -71,11 +71,19 @@ public class HudStatusMapTests
     public void Rage_mode_shows_the_ability_icon_full_emptying_over_its_duration_and_leaving_it_removes_the_icon()
     {
         using var rig = new HudRig();
-        var hud = rig.Window<IHudWindow>();
+        var hud = (HudWindow)rig.Window<IHudWindow>();
         var status = new StatusBarUpdater(hud);
         Ability ability = Rage(rig, endTick: rig.State.Time + 100);
         status.PostUpdate(rig.State, HudBattle.Self);
         StatusIconWidget icon = Assert.IsType<StatusIconWidget>(status.RageIcon);
+        // It swells from nothing to 1.1 over 0.2 s, then settles to 1.
+        Assert.Equal(0f, icon.Rect.Scale.X);
+        hud.Animate(0.1f);
+        Assert.Equal(0.55f, icon.Rect.Scale.X, 3);
+        hud.Animate(0.1f);
+        Assert.Equal(1.1f, icon.Rect.Scale.X, 3);
+        hud.Animate(0.1f);
+        Assert.Equal(1f, icon.Rect.Scale.X, 3);
         Assert.Equal(StatusEffectStyle.Ability, icon.Style);
         Assert.Equal(HudWindow.RageSprite, icon.Icon.Image);
         Assert.Equal(1f, icon.Icon.FillAmount, 3);
@@ -86,7 +94,18 @@ public class HudStatusMapTests
         ability.Stage = AbilityStage.RageModeExited;
         status.PostUpdate(rig.State, HudBattle.Self);
         Assert.Null(status.RageIcon);
+        // It swells once more and shrinks away, then goes back to the pool.
+        Assert.True(icon.Active && icon.Hiding, "the icon shrinks away first");
+        hud.Animate(0.2f);
+        Assert.True(icon.Active);
+        Assert.Equal(1.1f, icon.Rect.Scale.X, 3);
+        hud.Animate(0.06f);
         Assert.False(icon.Active);
+        // Shown again, the same widget comes back from nothing.
+        ability.Stage = AbilityStage.RageMode;
+        status.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Same(icon, status.RageIcon);
+        Assert.True(icon.Active && !icon.Hiding && icon.Rect.Scale.X == 0f);
     }
 
     public static TheoryData<string, float?, bool> Hastes => new()

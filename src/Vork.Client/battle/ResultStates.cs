@@ -192,6 +192,10 @@ public sealed class ResultState : IBattleState
             IReadOnlyList<Achievement> achievements = summary.Achievements;
             (int soft, int hard) = SumRewards(achievements);
             var player = new VorkPlayerSnapshot(snapshot, PlayerDataVersion.Initial, catalog);
+            // The stored result's scores stand over the last state received, which may lag behind the match's end.
+            (int ally, int enemy) = PostCombatRules.StoredScores(summary);
+            _matchResultWindow.SetStoredScores((uint)Math.Max(ally, 0), (uint)Math.Max(enemy, 0));
+            _postCombatStatisticWindow.SetStoredScores(ally, enemy);
             _postCombatStatisticWindow.SetRewards(soft, hard);
             _postCombatStatisticWindow.SetExpUpdates(summary.VorkExp, player, catalog);
             _postCombatStatisticWindow.SetAchievements(result!.Participants, achievements);

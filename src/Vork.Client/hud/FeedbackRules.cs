@@ -31,6 +31,29 @@ public static class DamageNumberRules
     public static DamageText Text(float damage, bool weakSpot, bool evaded, Func<string, string> localize) =>
         evaded ? new DamageText(localize(MissKey), MissFontSize) : new DamageText(((long)damage).ToString(CultureInfo.InvariantCulture), FontSize(damage, weakSpot));
 
+    /// <summary>The colour of plain hits.</summary>
+    public static readonly System.Numerics.Vector4 PlainColor = new(1f, 0.88f, 0.29f, 1f);
+
+    /// <summary>The colour of ability hits.</summary>
+    public static readonly System.Numerics.Vector4 AbilityColor = new(1f, 0.3f, 0.24f, 1f);
+
+    /// <summary>The green of a weak-spot hit at multiplier 0, falling in a line to <see cref="WeakGreenAtThree"/> at 3.</summary>
+    public const float WeakGreenAtZero = 0.85f;
+
+    public const float WeakGreenAtThree = 0.1f;
+
+    /// <summary>
+    /// The colour of a hit by its multiplier: plain yellow at 1; otherwise (1, g, 0) with g on the weak-spot curve at
+    /// clamp(multiplier / 3, 0, 1), so a weak-spot hit runs from orange towards red as its multiplier rises to 3.
+    /// </summary>
+    public static System.Numerics.Vector4 Color(float multiplier)
+    {
+        if (Math.Abs(multiplier - 1f) < 0.00001f)
+            return PlainColor;
+        float t = Math.Clamp(multiplier / 3f, 0f, 1f);
+        return new System.Numerics.Vector4(1f, WeakGreenAtZero + ((WeakGreenAtThree - WeakGreenAtZero) * t), 0f, 1f);
+    }
+
     /// <summary>Ability damage always makes a new number of its own; other damage sums into the target's running one.</summary>
     public static bool IsAbility(DamageType type) => type is DamageType.WeaponAbility or DamageType.Ability;
 
@@ -65,9 +88,13 @@ public sealed class DamageNumberState(DamageType type, bool weakSpot)
     /// <summary>Seconds since the last hit.</summary>
     public float Timer { get; private set; }
 
-    public void Add(float damage)
+    /// <summary>The multiplier of the last hit added (1 for a hit off the weak spots).</summary>
+    public float Multiplier { get; private set; } = 1f;
+
+    public void Add(float damage, float multiplier = 1f)
     {
         Damage += damage;
+        Multiplier = multiplier;
         Timer = 0f;
     }
 
@@ -148,6 +175,38 @@ public static class IncomingDamageRules
 
     /// <summary>The vignette's strength: 0 without damage, 1 when the last item is critical, else 0.5.</summary>
     public static float Vignette(bool anyDamage, bool lastCritical) => !anyDamage ? 0f : lastCritical ? 1f : 0.5f;
+
+    /// <summary>Seconds a marker takes to fade in to its alpha, and later out.</summary>
+    public const float FadeSeconds = 0.2f;
+
+    /// <summary>Seconds a marker stays at its alpha between its fades.</summary>
+    public const float ShowSeconds = 0.5f;
+
+    /// <summary>Seconds the vignette takes to fade in or out.</summary>
+    public const float VignetteFadeSeconds = 0.5f;
+
+    /// <summary>Seconds from a marker's last hit until it goes back to its pool: both fades, the show and 8 s unseen.</summary>
+    public const float LifeSeconds = FadeSeconds + ShowSeconds + FadeSeconds + HoldSeconds;
+
+    /// <summary>
+    /// A marker's alpha <paramref name="t"/> seconds after its last hit: from <paramref name="from"/> to
+    /// <paramref name="alpha"/> over <see cref="FadeSeconds"/> (quartic ease-out), held for <see cref="ShowSeconds"/>,
+    /// then down to 0 over <see cref="FadeSeconds"/> (quartic ease-out).
+    /// </summary>
+    public static float MarkerAlpha(float t, float from, float alpha)
+    {
+        static float Quart(float x)
+        {
+            float u = 1f - Math.Clamp(x, 0f, 1f);
+            return 1f - (u * u * u * u);
+        }
+
+        if (t < FadeSeconds)
+            return from + ((alpha - from) * Quart(t / FadeSeconds));
+        if (t < FadeSeconds + ShowSeconds)
+            return alpha;
+        return alpha * (1f - Quart((t - FadeSeconds - ShowSeconds) / FadeSeconds));
+    }
 
     /// <summary>Seconds a new marker takes to shrink into place.</summary>
     public const float OpenSeconds = 0.5f;

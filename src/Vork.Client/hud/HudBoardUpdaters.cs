@@ -62,6 +62,41 @@ public sealed class StatusIconWidget : HudWidget
 
     /// <summary>The time or stage left, 0 to 1.</summary>
     public void Update(float progress) => Icon.FillAmount = progress;
+
+    /// <summary>Seconds an icon swells to 1.1 as it shows or hides, then the seconds it settles to 1 or shrinks to 0.</summary>
+    public const float SwellSeconds = 0.2f;
+    public const float SettleSeconds = 0.05f;
+
+    /// <summary>The icon is on its way out (back to its pool once its animation ends).</summary>
+    public bool Hiding { get; private set; }
+
+    private float _from;
+    private float _timer = -1f;
+
+    /// <summary>Starts the icon's show (from nothing) or its hide (from its size now).</summary>
+    public void Play(bool show)
+    {
+        Hiding = !show;
+        _from = show ? 0f : Rect.Scale.X;
+        _timer = 0f;
+        Scale(_from);
+    }
+
+    /// <summary>Moves the animation on; true once it has ended.</summary>
+    public bool Step(float deltaTime)
+    {
+        if (_timer < 0f)
+            return true;
+        _timer += deltaTime;
+        float end = Hiding ? 0f : 1f;
+        Scale(_timer < SwellSeconds ? _from + ((1.1f - _from) * (_timer / SwellSeconds)) : 1.1f + ((end - 1.1f) * Math.Min(1f, (_timer - SwellSeconds) / SettleSeconds)));
+        if (_timer < SwellSeconds + SettleSeconds)
+            return false;
+        _timer = -1f;
+        return true;
+    }
+
+    private void Scale(float scale) => Rect.Scale = new Vector2(scale, scale);
 }
 
 /// <summary>
@@ -249,11 +284,16 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow, IVorkDb? vorkDb = nul
 
 /// <summary>
 /// The scoreboard: a row for every player with a client and team row, in the own team's column or the other's,
-/// ordered by score (kills + 0.5 × assists − 0.01 × deaths, then damage); the score bar and the match's four records
-/// (damage, best streak, tower damage, towers destroyed), which the local player takes on a tie.
+/// ordered by score (kills + 0.5 × assists − 0.01 × deaths, then damage), each with the picture and grade of the
+/// vork the player chose (the unknown mark before one is chosen); the score bar with the time left (large before the
+/// combat) and the local player's tokens; and the match's four records (damage, best streak, tower damage, towers
+/// destroyed), which the local player takes on a tie. Without the match row only the rows are refreshed.
 /// </summary>
 public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattleFrameUpdater, IDisposable
 {
+    /// <summary>The name a record nobody holds shows.</summary>
+    public const string NoHolder = "n/a";
+
     private static readonly string[] RecordKeys = ["battle.record.damage", "battle.record.streak", "battle.record.towerdamage", "battle.record.towers"];
 
     private readonly Dictionary<uint, (StatisticRowWidget Widget, long Stamp)> _rows = [];
@@ -273,14 +313,10 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
         ArgumentNullException.ThrowIfNull(gs);
         WorldStateSet world = gs.WorldState;
         uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
-        uint enemyTeam = TeamExtensions.GetEnemyTeamId(gs, ownTeam);
-        int ally = (int)(world.TeamScore[ownTeam]?.Score ?? 0f);
-        int enemy = (int)(world.TeamScore[enemyTeam]?.Score ?? 0f);
-        float seconds = world.Match[1] is { } match ? TimeUtils.GetTimeInSeconds(match.StateTimeout, gs.Time) : 0f;
-        window.DrawBar(ally, enemy, seconds);
         _stamp++;
         for (int i = 0; i < _records.Length; i++)
             _records[i].Reset();
+        bool local = world.Client[clientId] is not null || world.TeamRef[clientId] is not null;
         var clients = world.Client;
         for (int i = 0; i < clients.Count; i++)
         {
@@ -302,6 +338,10 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
             }
             StatisticRowWidget row = entry.Widget;
             _rows[id] = (row, _stamp);
+            bool self = id == clientId;
+            if (row.Self != self)
+                (row.Self, row.HasChanges) = (self, true);
+            RefreshVork(gs, id, row);
             AvatarStatistic? s = world.AvatarStatistic[id];
             AvatarStatisticVolatile? v = world.AvatarStatisticVolatile[id];
             int kills = (int)Math.Min(s?.Kills ?? 0, int.MaxValue), assists = (int)Math.Min(s?.Assist ?? 0, int.MaxValue), deaths = (int)Math.Min(s?.Deaths ?? 0, int.MaxValue);
@@ -314,9 +354,10 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
             Set(row.Deaths, ref row, deaths, r => r.DeathCount, (r, x) => r.DeathCount = x);
             if ((int)damage != (int)row.DamageDone || row.Damage.Text.Length == 0)
                 row.Damage.Text = HudTexts.Number((int)damage);
-            row.DamageDone = damage;
-            row.Background.Color = id == clientId ? new System.Numerics.Vector4(0.36f, 0.3f, 0.12f, 0.9f) : new System.Numerics.Vector4(0.12f, 0.15f, 0.22f, 0.88f);
-            bool self = id == clientId;
+            if (MathF.Abs(damage - row.DamageDone) > 0.01f)
+                (row.DamageDone, row.HasChanges) = (damage, true);
+            if (!local)
+                continue;
             _records[0].Offer(damage, name, self, isAlly);
             _records[1].Offer(s?.MaxKillStreak ?? 0, name, self, isAlly);
             _records[2].Offer(v?.DamageToTowers ?? 0f, name, self, isAlly);
@@ -329,14 +370,24 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
             _rows.Remove(id);
         }
         window.SortRows();
+        if (world.Match[1] is not { } match)
+            return;
+        uint enemyTeam = TeamExtensions.GetEnemyTeamId(gs, ownTeam);
+        int ally = (int)(world.TeamScore[ownTeam]?.Score ?? 0f);
+        int enemy = (int)(world.TeamScore[enemyTeam]?.Score ?? 0f);
+        int tokens = (int)(world.AvatarVolatile[clientId]?.TokenCount ?? 0f);
+        window.DrawBar(ally, enemy, TimeUtils.GetTimeInSeconds(match.StateTimeout, gs.Time), tokens, match.StateId == MatchState.PreCombat);
         for (int i = 0; i < _records.Length; i++)
         {
+            BoardRecord record = _records[i];
             string label = Localization.KeyTexts.Localize(RecordKeys[i]);
-            string text = _records[i].Holder == RecordHolder.None ? label + ": –" : label + ": " + _records[i].Name + " (" + HudTexts.Number((int)_records[i].Value) + ")";
+            string text = record.Holder == RecordHolder.None
+                ? label + ": " + NoHolder + " (0)"
+                : label + ": " + record.Name + " (" + record.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
             if (!string.Equals(text, _shownRecords[i], StringComparison.Ordinal))
             {
                 _shownRecords[i] = text;
-                window.DrawRecord(i, text);
+                window.DrawRecord(i, text, record.Holder);
             }
         }
     }
@@ -348,10 +399,27 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
         _rows.Clear();
     }
 
+    /// <summary>
+    /// The vork of the player's chosen drop-team member (−1 before one is chosen), with its grade; the picture changes
+    /// only when the vork does.
+    /// </summary>
+    private void RefreshVork(GameState gs, uint id, StatisticRowWidget row)
+    {
+        uint member = gs.WorldState.Avatar[id]?.SelectedDropTeamMemberId ?? 0;
+        Vork.Common.RuleBook.VorkDesc? desc = gs.RuleBook?.DropTeamMember[member] is { } m ? gs.RuleBook.VorkDesc[m.VorkDescId] : null;
+        int type = desc?.VorkType ?? -1;
+        if (type == row.VorkType)
+            return;
+        row.VorkType = type;
+        window.Refresh(row, type, desc?.VorkGrade ?? 0);
+    }
+
     private static void Set(Engine.Raylib.Ui.UiText text, ref StatisticRowWidget row, int value, Func<StatisticRowWidget, int> read, Action<StatisticRowWidget, int> write)
     {
         if (read(row) != value || text.Text.Length == 0)
             text.Text = HudTexts.Number(value);
+        if (read(row) != value)
+            row.HasChanges = true;
         write(row, value);
     }
 }

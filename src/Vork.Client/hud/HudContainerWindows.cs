@@ -103,10 +103,10 @@ namespace Client.Scripts.View.Ui
         : HudContainerWindow<MarkerWidget>(templates, uiRoot, "deathmarkercontainer", "Markers", "DeathMarker", 6, n => new MarkerWidget(n), log), IDeathMarkerWindow;
 
     /// <summary>The marks of the targets' weak spots.</summary>
-    public interface IWeakSpotContainerWindow : IHudContainerWindow<MarkerWidget>;
+    public interface IWeakSpotContainerWindow : IHudContainerWindow<WeakSpotWidget>;
 
     public sealed class WeakSpotContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-        : HudContainerWindow<MarkerWidget>(templates, uiRoot, "weakspotcontainer", "Spots", "WeakSpot", 12, n => new MarkerWidget(n), log), IWeakSpotContainerWindow
+        : HudContainerWindow<WeakSpotWidget>(templates, uiRoot, "weakspotcontainer", "Spots", "WeakSpot", 12, n => new WeakSpotWidget(n), log), IWeakSpotContainerWindow
     {
         public IVorkDb? VorkDb { get; } = vorkDb;
     }
@@ -114,6 +114,9 @@ namespace Client.Scripts.View.Ui
     /// <summary>The marks of incoming damage: an arrow toward each source around the screen's middle, and the vignette.</summary>
     public interface IIncomeDamageContainerWindow : IHudContainerWindow<MarkerWidget>
     {
+        /// <summary>The red edges' strength shown now, 0 to 1.</summary>
+        float Vignette { get; }
+
         /// <summary>The red edges' strength, 0 to 1.</summary>
         void SetVignette(float alpha);
     }

@@ -50,6 +50,12 @@ public static class HudNodes
                 case UiGroup group:
                     node.AddComponent(new UiGroup { Alpha = group.Alpha, Interactable = group.Interactable });
                     break;
+                case Client.Utility.ColorStyleComponent style:
+                    node.AddComponent(new HudColorStates(style.Style.Values, style.Current));
+                    break;
+                case HudColorStates states:
+                    node.AddComponent(new HudColorStates(states.Colors, states.Current));
+                    break;
             }
         }
         foreach (SceneNode child in source.Children)
@@ -111,5 +117,26 @@ public sealed class HudPool<T>
         SceneNode copy = HudNodes.Clone(_prototype, _container);
         copy.SetActive(false);
         return _bind(copy);
+    }
+}
+
+/// <summary>
+/// The colour states of a copied widget's graphic, taken from its prototype's colour style: state i colours the node's
+/// own graphic with colour i.
+/// </summary>
+public sealed class HudColorStates(IReadOnlyList<System.Numerics.Vector4> colors, int current) : NodeComponent
+{
+    public IReadOnlyList<System.Numerics.Vector4> Colors { get; } = colors ?? throw new ArgumentNullException(nameof(colors));
+
+    /// <summary>The state shown now; −1 before one is applied.</summary>
+    public int Current { get; private set; } = current;
+
+    public void ApplyStyle(int state)
+    {
+        if ((uint)state >= (uint)Colors.Count)
+            throw new ArgumentOutOfRangeException(nameof(state), state, "The widget has no colour state of that number.");
+        if (Node.GetComponent<UiGraphic>() is { } graphic)
+            graphic.Color = Colors[state];
+        Current = state;
     }
 }

@@ -216,6 +216,25 @@ public static class TowerMarkerRules
         return new Vector2(x, y);
     }
 
+    /// <summary>
+    /// The minimap's corner of the HUD, in the markers' container units from its top-left corner (the map's layout
+    /// rectangle, 40 to 340 across and 120 to 445 down, widened by a marker's half size).
+    /// </summary>
+    public const float MinimapRight = 340f + 45f;
+
+    public const float MinimapBottom = -445f - 45f;
+
+    /// <summary>
+    /// Moves a marker held at the screen's edge off the minimap: below it or to its right, whichever is the shorter way.
+    /// </summary>
+    public static Vector2 KeepOffMinimap(Vector2 clamped)
+    {
+        if (clamped.X >= MinimapRight || clamped.Y <= MinimapBottom)
+            return clamped;
+        float right = MinimapRight - clamped.X, down = clamped.Y - MinimapBottom;
+        return right < down ? clamped with { X = MinimapRight } : clamped with { Y = MinimapBottom };
+    }
+
     /// <summary>The marker stands more than 72 units inside every edge (then its arrow hides and its bar may show).</summary>
     public static bool Inside(Vector2 clamped, float width, float height) =>
         clamped.X > EdgeMargin && clamped.X < width - EdgeMargin && clamped.Y > EdgeMargin - height && clamped.Y < -EdgeMargin;

@@ -108,13 +108,19 @@ namespace Client.Scripts.View.Ui
 
         void ReleaseRow(StatisticRowWidget row);
 
-        /// <summary>Orders both columns, best first.</summary>
+        /// <summary>Orders both columns, best first, and stripes them.</summary>
         void SortRows();
 
-        void DrawBar(int allyScore, int enemyScore, float secondsToEnd);
+        /// <summary>Shows the row's vork: its picture with its grade, or the unknown mark for type −1.</summary>
+        void Refresh(StatisticRowWidget row, int vorkType, int rank);
 
-        /// <summary>Record <paramref name="index"/> (0 to 3) as a line of text; empty hides nothing but shows "–".</summary>
-        void DrawRecord(int index, string text);
+        /// <summary>
+        /// The bar: both team scores, the time left (large while the match waits to start) and the local player's tokens.
+        /// </summary>
+        void DrawBar(int allyScore, int enemyScore, float secondsToEnd, int tokens, bool showTimerLarge);
+
+        /// <summary>Record <paramref name="index"/> (0 to 3) as a line of text, coloured by who holds it.</summary>
+        void DrawRecord(int index, string text, RecordHolder holder);
     }
 
     /// <summary>The scoreboard of the pause screen: one row per player in two columns, the score bar and the four records.</summary>
@@ -131,11 +137,17 @@ namespace Client.Scripts.View.Ui
         private readonly MatchClock _clock = new();
         private HudPool<StatisticRowWidget>? _allyPool;
         private HudPool<StatisticRowWidget>? _enemyPool;
+        /// <summary>The timer's font size while the match waits to start.</summary>
+        public const float LargeTimerSize = 64f;
+
         private UiText? _score;
         private UiText? _timer;
+        private UiText? _tokens;
         private UiText[] _records = [];
         private int _allyScore = -1;
         private int _enemyScore = -1;
+        private int _shownTokens = -1;
+        private float _timerSize;
 
         public IVorkDb? VorkDb { get; } = vorkDb;
 
@@ -152,8 +164,33 @@ namespace Client.Scripts.View.Ui
             if (row is null)
                 return null;
             row.IsAlly = ally;
+            row.VorkType = PlayerStatisticRow.NotRefreshed;
+            row.HasChanges = true;
             (ally ? _ally : _enemy).Add(row);
             return row;
+        }
+
+        public void Refresh(StatisticRowWidget row, int vorkType, int rank)
+        {
+            ArgumentNullException.ThrowIfNull(row);
+            string? icon = null;
+            if (vorkType >= 0 && VorkDb is { } vorks)
+            {
+                try
+                {
+                    icon = vorks.GetRender(vorkType).VorkIcon;
+                }
+                catch (KeyNotFoundException)
+                {
+                    icon = null;
+                }
+            }
+            bool known = !string.IsNullOrEmpty(icon);
+            row.Role.Image = icon;
+            row.Role.Node.SetActive(known);
+            row.UnknownRole.SetActive(!known);
+            row.Rank.Text = known ? StatisticRowLooks.Grade(rank) : string.Empty;
+            row.Rank.Node.SetActive(row.Rank.Text.Length > 0);
         }
 
         public void ReleaseRow(StatisticRowWidget row)
@@ -161,6 +198,9 @@ namespace Client.Scripts.View.Ui
             ArgumentNullException.ThrowIfNull(row);
             List<StatisticRowWidget> list = row.IsAlly ? _ally : _enemy;
             list.Remove(row);
+            // The rows left are striped again.
+            if (list.Count > 0)
+                list[0].HasChanges = true;
             (row.IsAlly ? _allyPool : _enemyPool)?.Return(row);
         }
 
@@ -170,8 +210,15 @@ namespace Client.Scripts.View.Ui
             Sort(_enemy);
         }
 
-        public void DrawBar(int allyScore, int enemyScore, float secondsToEnd)
+        public void DrawBar(int allyScore, int enemyScore, float secondsToEnd, int tokens, bool showTimerLarge)
         {
+            if (_tokens is not null && tokens != _shownTokens)
+            {
+                _shownTokens = tokens;
+                _tokens.Text = HudTexts.Number(tokens);
+            }
+            if (_timer is not null)
+                _timer.FontSize = showTimerLarge ? LargeTimerSize : _timerSize;
             if (_score is not null && (allyScore != _allyScore || enemyScore != _enemyScore))
             {
                 _allyScore = allyScore;
@@ -185,10 +232,18 @@ namespace Client.Scripts.View.Ui
             }
         }
 
-        public void DrawRecord(int index, string text)
+        public void DrawRecord(int index, string text, RecordHolder holder)
         {
-            if ((uint)index < (uint)_records.Length)
-                _records[index].Text = text;
+            if ((uint)index >= (uint)_records.Length)
+                return;
+            _records[index].Text = text;
+            _records[index].Color = holder switch
+            {
+                RecordHolder.Local => StatisticRowLooks.SelfName,
+                RecordHolder.Ally => StatisticRowLooks.AllyName,
+                RecordHolder.Enemy => StatisticRowLooks.EnemyName,
+                _ => StatisticRowLooks.NoName,
+            };
         }
 
         protected override void OnWidgetInstantiate()
@@ -198,17 +253,34 @@ namespace Client.Scripts.View.Ui
             w.Button("Settings").Clicked += _settings.Set;
             _score = w.Text("Score");
             _timer = w.Text("Timer");
+            _timerSize = _timer.FontSize;
+            _tokens = w.Text("TokensText");
             _records = [w.Text("Record0"), w.Text("Record1"), w.Text("Record2"), w.Text("Record3")];
             SceneNode prototype = w.FindNode("Row")!;
             _allyPool = new HudPool<StatisticRowWidget>(prototype, w.FindNode("AllyRows")!, 6, n => new StatisticRowWidget(n), x => x.Node);
             _enemyPool = new HudPool<StatisticRowWidget>(prototype, w.FindNode("EnemyRows")!, 6, n => new StatisticRowWidget(n), x => x.Node);
         }
 
+        // A column is ordered again only when one of its rows changed; the stripes count from the lowest score.
         private static void Sort(List<StatisticRowWidget> rows)
         {
+            bool changed = false;
+            foreach (StatisticRowWidget row in rows)
+            {
+                changed |= row.HasChanges;
+                row.HasChanges = false;
+            }
+            if (!changed)
+                return;
             rows.Sort(Best);
             for (int i = 0; i < rows.Count; i++)
-                rows[i].Node.SetSiblingIndex(i);
+            {
+                StatisticRowWidget row = rows[i];
+                row.Node.SetSiblingIndex(i);
+                row.Style = StatisticRowLooks.Style(row.Self, rows.Count - 1 - i);
+                row.Background.Color = StatisticRowLooks.Background(row.Style);
+                row.Name.Color = row.Self ? StatisticRowLooks.SelfName : row.IsAlly ? StatisticRowLooks.AllyName : StatisticRowLooks.EnemyName;
+            }
         }
     }
 
@@ -381,6 +453,9 @@ namespace Client.Scripts.View.Ui
     {
         /// <summary>Reads both teams' scores and plays the banner (once per battle).</summary>
         void Initialize(GameState gameState, uint clientId);
+
+        /// <summary>The scores as the backend stored the match's result: the banner shows them and their result.</summary>
+        void SetStoredScores(uint ally, uint enemy);
     }
 
     public sealed class MatchResultWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
@@ -423,6 +498,20 @@ namespace Client.Scripts.View.Ui
         {
             if (!_played.TryFire())
                 return;
+            _time = 0f;
+            Draw(ally, enemy);
+        }
+
+        public void SetStoredScores(uint ally, uint enemy)
+        {
+            // A banner not yet played starts; one playing goes on with the stored scores and their result.
+            if (_played.TryFire())
+                _time = 0f;
+            Draw(ally, enemy);
+        }
+
+        private void Draw(uint ally, uint enemy)
+        {
             MatchResult result = ResultRules.Result(ally, enemy);
             Result = result;
             var (header, text) = ResultRules.Keys(result);
@@ -436,7 +525,6 @@ namespace Client.Scripts.View.Ui
                 MatchResult.Defeat => 1,
                 _ => 2,
             };
-            _time = 0f;
             Apply();
         }
 

@@ -39,6 +39,9 @@ public static class HudTexts
         return Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>"/ N", the own bar's maximum health after its current health.</summary>
+    public static string Slash(int value) => "/ " + value.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>"+N", the heal number's face.</summary>
     public static string Plus(int value)
     {

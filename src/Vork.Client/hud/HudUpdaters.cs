@@ -165,9 +165,9 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
     public const float HoldSeconds = 0.6f;
     public const float FadeSeconds = 0.5f;
 
-    private static readonly System.Numerics.Vector4 WeaponColor = new(1f, 0.88f, 0.29f, 1f);
-    private static readonly System.Numerics.Vector4 WeakColor = new(1f, 0.45f, 0.2f, 1f);
-    private static readonly System.Numerics.Vector4 AbilityColor = new(0.55f, 0.85f, 1f, 1f);
+    /// <summary>Canvas units a weak-spot number stands above the weak spot's point, clear of its gauge.</summary>
+    public const float WeakSpotLift = 30f;
+
     private static readonly System.Numerics.Vector4 MissColor = new(0.85f, 0.85f, 0.85f, 1f);
 
     private readonly Dictionary<uint, DamageNumberWidget> _running = [];
@@ -240,10 +240,14 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
     {
         bool weakSpot = hit.WeakSpotId != 0;
         uint target = hit.Target;
+        // A hit on something without a body in the world (gone, or never placed) has nowhere to show.
+        if (gs.WorldState.CTransform[target] is null)
+            return;
         bool ability = DamageNumberRules.IsAbility(hit.Type);
+        float multiplier = weakSpot ? hit.Multiplier : 1f;
         if (!ability && !hit.IsEvaded && _running.TryGetValue(target, out DamageNumberWidget? running) && DamageNumberRules.SumsInto(running.State, hit.Type, weakSpot))
         {
-            running.State!.Add(hit.Amount);
+            running.State!.Add(hit.Amount, multiplier);
             Draw(running, hit.IsEvaded);
             return;
         }
@@ -253,12 +257,14 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
             number.State = new DamageNumberState(hit.Type, weakSpot);
         else
             number.State.Restart(hit.Type, weakSpot);
-        number.State.Add(hit.Amount);
+        number.State.Add(hit.Amount, multiplier);
         number.Target = target;
         number.Age = 0f;
         number.FadeTime = 0f;
-        number.Height = HudRead.Height(gs, services.VorkDb, target) + 0.3f;
-        number.Lift = gs.WorldState.CaptureTower[target] is not null || gs.WorldState.TowerWeakSpot[target] is not null ? TowerMarkerRules.NumberLift : 0f;
+        bool tower = gs.WorldState.CaptureTower[target] is not null || gs.WorldState.TowerWeakSpot[target] is not null;
+        // A weak-spot number stands over the weak spot's gauge on the body, any other over the target.
+        number.Height = weakSpot && !tower ? HudRead.Height(gs, services.VorkDb, target) * WeakSpotUpdater.HeightShare : HudRead.Height(gs, services.VorkDb, target) + 0.3f;
+        number.Lift = tower ? TowerMarkerRules.NumberLift : weakSpot ? WeakSpotLift : 0f;
         if (HudRead.TryPosition(gs.WorldState, target, out Vector3 at, out _))
             number.Point = at;
         Draw(number, hit.IsEvaded);
@@ -279,7 +285,7 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
         }
         number.Text.Text = HudTexts.Number((int)Math.Min(state.Damage, int.MaxValue));
         number.Text.FontSize = DamageNumberRules.FontSize(state.Damage, state.WeakSpot);
-        number.Text.Color = state.WeakSpot ? WeakColor : DamageNumberRules.IsAbility(state.Type) ? AbilityColor : WeaponColor;
+        number.Text.Color = DamageNumberRules.IsAbility(state.Type) ? DamageNumberRules.AbilityColor : DamageNumberRules.Color(state.Multiplier);
     }
 
     private void Remove(int index)
@@ -293,18 +299,25 @@ public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, H
 }
 
 /// <summary>
-/// Markers over the weak spots of other vorks that have taken damage: shown from a heat of 10 %, pulsing once a spot
-/// is weak (heat above 0.8), gone when the spot is whole again or its owner cannot be seen.
+/// Gauges over the weak spots the own vork has damaged: one is made by a new hit of the own vork that leaves the spot
+/// at least 10 % damaged, on a vork the own client can see; it fills with the spot's heat (weak above 0.8), hides while
+/// its owner is not in direct sight, and fades out over 0.3 s once the spot is whole again, gone, or its owner is an
+/// enemy nobody sees.
 /// </summary>
 public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
-    private readonly Dictionary<uint, (MarkerWidget Widget, long Stamp)> _spots = [];
-    private readonly Action<MarkerWidget> _release = window.Release;
-    private readonly List<uint> _stale = [];
-    private long _stamp;
-    private float _time;
+    /// <summary>The share of its owner's height where a weak spot's gauge stands: the middle of the body, below its bar.</summary>
+    public const float HeightShare = 0.3f;
 
+    private readonly Dictionary<uint, WeakSpotWidget> _spots = [];
+    private readonly List<WeakSpotWidget> _closing = [];
+    private readonly List<uint> _gone = [];
+    private int _handledTick;
+
+    /// <summary>The gauges standing for a weak spot now (closing ones not counted).</summary>
     public int Count => _spots.Count;
+
+    public bool TryGetSpot(uint weakSpotId, out WeakSpotWidget spot) => _spots.TryGetValue(weakSpotId, out spot!);
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -314,52 +327,84 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
         RectTransform? container = window.Container;
         if (container is null)
             return;
-        _stamp++;
-        _time += deltaTime;
         WorldStateSet world = gs.WorldState;
+        uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
         ICameraProjection? camera = services.Camera;
-        var spots = world.VorkWeakSpot;
-        for (int i = 0; i < spots.Count; i++)
+        // The held gauges first: each is refreshed, or closes.
+        _gone.Clear();
+        foreach ((uint id, WeakSpotWidget spot) in _spots)
         {
-            uint id = spots.IdAt(i);
-            VorkWeakSpot spot = spots.CmpAt(i);
-            if (spot.AvatarId == clientId || world.Health[id] is not { } health || !HudRead.TryPosition(world, spot.AvatarId, out Vector3 at, out _))
-                continue;
-            float heat = MarkerRules.Heat(health.CurrentHealth, health.MaxHealth);
-            bool known = _spots.TryGetValue(id, out var entry);
-            if (!known && !MarkerRules.MakesWeakSpotMarker(heat))
-                continue;
-            if (known && !MarkerRules.KeepsWeakSpotMarker(heat))
-                continue;
-            if (!services.Seen(spot.AvatarId, out _))
-                continue;
-            if (!known)
-            {
-                if (window.Take() is not { } made)
-                    continue;
-                made.Id = id;
-                made.Timer = 0f;
-                entry = (made, 0);
-            }
-            MarkerWidget marker = entry.Widget;
-            _spots[id] = (marker, _stamp);
-            marker.Timer += deltaTime;
-            float grow = Math.Min(1f, marker.Timer / 0.2f);
-            float pulse = MarkerRules.IsWeak(heat) ? 1f + (0.15f * MathF.Sin(_time * 10f)) : 1f;
-            marker.Rect.Scale = new Vector2(grow * pulse, grow * pulse);
-            marker.Alpha = 0.5f + (0.5f * Math.Min(1f, heat));
-            float height = HudRead.Height(gs, services.VorkDb, spot.AvatarId) * 0.6f;
-            marker.SetActive(WorldPlacement.Place(marker.Rect, container, camera, at, height));
+            if (!Keeps(gs, id, spot, ownTeam, camera, container))
+                _gone.Add(id);
+            spot.Step(deltaTime);
         }
-        HudRead.ReleaseStale(_spots, _stamp, _stale, _release);
+        foreach (uint id in _gone)
+        {
+            WeakSpotWidget spot = _spots[id];
+            _spots.Remove(id);
+            spot.Closing = 0f;
+            _closing.Add(spot);
+        }
+        // New hits of the own vork on weak spots, newest first.
+        if (world.AvatarDamage[clientId] is { } hits)
+        {
+            for (int i = hits.Count - 1; i >= 0; i--)
+            {
+                Damage hit = hits.CmpAt(i);
+                uint spotId = hit.WeakSpotId;
+                if (hit.Tick <= _handledTick || spotId == 0 || _spots.ContainsKey(spotId) || world.VorkWeakSpot[spotId] is not { } weakSpot
+                    || world.CTransform[hit.Target] is null || world.Health[spotId] is not { } health
+                    || !MarkerRules.MakesWeakSpotMarker(MarkerRules.Heat(health.CurrentHealth, health.MaxHealth)))
+                    continue;
+                if (!Visible(world, weakSpot.AvatarId, ownTeam) || window.Take() is not { } made)
+                    continue;
+                (made.Id, made.Owner) = (spotId, weakSpot.AvatarId);
+                made.PlayOpen();
+                // It is placed and filled at the next frame's refresh.
+                made.SetActive(false);
+                _spots[spotId] = made;
+            }
+        }
+        _handledTick = Math.Max(_handledTick, gs.Time);
+        for (int i = _closing.Count - 1; i >= 0; i--)
+        {
+            WeakSpotWidget spot = _closing[i];
+            if (spot.Step(deltaTime))
+            {
+                _closing.RemoveAt(i);
+                window.Release(spot);
+            }
+        }
     }
 
     public void Dispose()
     {
-        foreach (var entry in _spots.Values)
-            window.Release(entry.Widget);
+        foreach (WeakSpotWidget spot in _spots.Values)
+            window.Release(spot);
+        foreach (WeakSpotWidget spot in _closing)
+            window.Release(spot);
         _spots.Clear();
+        _closing.Clear();
     }
+
+    private bool Keeps(GameState gs, uint id, WeakSpotWidget spot, uint ownTeam, ICameraProjection? camera, RectTransform container)
+    {
+        WorldStateSet world = gs.WorldState;
+        if (world.VorkWeakSpot[id] is null)
+            return false;
+        services.Seen(spot.Owner, out bool direct);
+        if (world.Health[id] is not { } health || !HudRead.TryPosition(world, spot.Owner, out Vector3 at, out _) || !Visible(world, spot.Owner, ownTeam))
+            return false;
+        float heat = MarkerRules.Heat(health.CurrentHealth, health.MaxHealth);
+        spot.Show(heat);
+        float height = HudRead.Height(gs, services.VorkDb, spot.Owner) * HeightShare;
+        spot.SetActive(direct && WorldPlacement.Place(spot.Rect, container, camera, at, height));
+        return MarkerRules.KeepsWeakSpotMarker(heat);
+    }
+
+    // A team mate's weak spot always counts; an enemy's only while the own client sees its vork.
+    private bool Visible(WorldStateSet world, uint owner, uint ownTeam) =>
+        (world.TeamRef[owner]?.TeamId ?? 0) == ownTeam || services.Seen(owner, out _);
 }
 
 /// <summary>
@@ -375,6 +420,13 @@ public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices se
     private long _stamp;
 
     public int Count => _markers.Count;
+
+    public bool TryGetMarker(uint id, out MarkerWidget marker)
+    {
+        bool found = _markers.TryGetValue(id, out var entry);
+        marker = entry.Widget;
+        return found;
+    }
 
     public void PostUpdate(in BattleFrame frame) => ProcessUpdater(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -401,6 +453,9 @@ public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices se
                 made.Id = id;
                 made.Timer = 0f;
                 made.Point = dead.CmpAt(i).Position;
+                // A team mate's marker in the ally colour, anyone else's in the enemy colour.
+                bool ally = (world.TeamRef[id]?.TeamId ?? 0) == (world.TeamRef[selfId]?.TeamId ?? 0);
+                made.Node.GetComponent<HudColorStates>()?.ApplyStyle((int)(ally ? DeathMarkerColor.Ally : DeathMarkerColor.Enemy));
                 entry = (made, 0);
             }
             MarkerWidget marker = entry.Widget;
@@ -448,8 +503,10 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
     private readonly Dictionary<uint, MarkerWidget> _arrows = [];
     private readonly List<uint> _stale = [];
     private int _lastTick;
-    private float _vignette;
-    private float _vignetteTimer = IncomingDamageRules.HoldSeconds;
+    private bool _vignetteOn;
+    private float _vignetteFrom;
+    private float _vignetteTo;
+    private float _vignetteTimer = IncomingDamageRules.VignetteFadeSeconds;
 
     public int Count => _arrows.Count;
 
@@ -465,11 +522,12 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
         WorldStateSet world = gs.WorldState;
         // The list holds the damage of the state's tick (the items' own ticks stay on the server): a tick is read once,
         // however many samples fall in it.
-        if (_sampler.Sample(deltaTime) && gs.Time > _lastTick && world.IncomingDamageList[clientId] is { } list)
+        if (_sampler.Sample(deltaTime))
         {
-            _lastTick = gs.Time;
+            bool newTick = gs.Time > _lastTick;
+            _lastTick = Math.Max(_lastTick, gs.Time);
             float maxHealth = world.Health[clientId]?.MaxHealth ?? 0f;
-            ReadOnlySpan<IncomingDamageInfo> items = list.Items;
+            ReadOnlySpan<IncomingDamageInfo> items = world.IncomingDamageList[clientId] is { } list ? list.Items : [];
             bool any = false;
             bool lastCritical = false;
             for (int i = 0; i < items.Length; i++)
@@ -479,6 +537,8 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
                     continue;
                 any = true;
                 lastCritical = info.IsCritical;
+                if (!newTick)
+                    continue;
                 if (!_arrows.TryGetValue(info.SourceId, out MarkerWidget? arrow))
                 {
                     if (window.Take() is not { } made)
@@ -487,18 +547,23 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
                     arrow.Id = info.SourceId;
                     arrow.Damage = 0f;
                     arrow.Age = 0f;
+                    arrow.Image.Alpha = 0f;
                     _arrows[info.SourceId] = arrow;
                 }
                 arrow.Timer = 0f;
                 // A source's hits add up while its arrow stands: the more it dealt, the stronger the arrow.
                 arrow.Damage += info.Damage;
-                arrow.Image.Alpha = IncomingDamageRules.Alpha(arrow.Damage, maxHealth);
+                arrow.FromAlpha = arrow.Image.Alpha;
+                arrow.ToAlpha = IncomingDamageRules.Alpha(arrow.Damage, maxHealth);
                 if (HudRead.TryPosition(world, info.SourceId, out Vector3 at, out _))
                     arrow.Point = at;
             }
-            if (any)
+            // The vignette turns on with damage and off without; a change of strength while it shows is not applied.
+            if (any != _vignetteOn)
             {
-                _vignette = IncomingDamageRules.Vignette(true, lastCritical);
+                _vignetteOn = any;
+                _vignetteFrom = window.Vignette;
+                _vignetteTo = IncomingDamageRules.Vignette(any, lastCritical);
                 _vignetteTimer = 0f;
             }
         }
@@ -512,7 +577,7 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
             arrow.Age += deltaTime;
             float open = IncomingDamageRules.OpenScale(arrow.Age);
             arrow.Rect.Scale = new Vector2(open, open);
-            if (arrow.Timer >= IncomingDamageRules.HoldSeconds)
+            if (arrow.Timer >= IncomingDamageRules.LifeSeconds)
             {
                 _stale.Add(pair.Key);
                 continue;
@@ -524,9 +589,7 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
             arrow.Rect.AnchoredPosition = new Vector2(-MathF.Sin(radians) * Radius, MathF.Cos(radians) * Radius);
             // The arrow head points outward, at the source.
             arrow.Rect.Rotation = angle;
-            float left = IncomingDamageRules.HoldSeconds - arrow.Timer;
-            if (left < 1f)
-                arrow.Image.Alpha = Math.Min(arrow.Image.Alpha, left);
+            arrow.Image.Alpha = IncomingDamageRules.MarkerAlpha(arrow.Timer, arrow.FromAlpha, arrow.ToAlpha);
         }
         foreach (uint id in _stale)
         {
@@ -534,8 +597,8 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
             _arrows.Remove(id);
         }
         _vignetteTimer += deltaTime;
-        float strength = _vignetteTimer < 0.3f ? _vignette : Math.Max(0f, _vignette * (1f - ((_vignetteTimer - 0.3f) / 1.2f)));
-        window.SetVignette(strength);
+        float fade = Math.Clamp(_vignetteTimer / IncomingDamageRules.VignetteFadeSeconds, 0f, 1f);
+        window.SetVignette(_vignetteFrom + ((_vignetteTo - _vignetteFrom) * fade));
     }
 
     public void Dispose()
@@ -984,6 +1047,9 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
                 at = WorldPlacement.ScreenToAnchored(mirrored, container.ScreenRect, container.WorldScale, TopLeft);
             }
             Vector2 clamped = TowerMarkerRules.Clamp(at, !placed, size.X, size.Y);
+            // A marker held at an edge keeps off the minimap's corner; one over its tower stays there.
+            if (!placed || clamped != at)
+                clamped = TowerMarkerRules.KeepOffMinimap(clamped);
             marker.SetActive(true);
             marker.Rect.AnchoredPosition = clamped;
             uint owner = world.TeamRef[id]?.TeamId ?? 0;

@@ -46,11 +46,201 @@ public sealed class MarkerWidget(SceneNode node) : HudWidget(node)
     /// <summary>Damage summed while the marker stands for its entity (an incoming-damage arrow's source).</summary>
     public float Damage { get; set; }
 
+    /// <summary>The alpha it fades from (an incoming-damage arrow's, when it was hit again).</summary>
+    public float FromAlpha { get; set; }
+
+    /// <summary>The alpha it fades to (an incoming-damage arrow's, by the damage its source dealt).</summary>
+    public float ToAlpha { get; set; }
+
     public float Alpha
     {
         get => Image.Alpha;
         set => Image.Alpha = value;
     }
+}
+
+/// <summary>
+/// The gauge over a damaged weak spot: the indicator and the heat's fill, in the weak style above the critical heat.
+/// </summary>
+public sealed class WeakSpotWidget : HudWidget
+{
+    /// <summary>The gauge's full width, grown to when it opens.</summary>
+    public const float OpenWidth = 200f;
+
+    /// <summary>Seconds the gauge takes to open and to fade when it closes.</summary>
+    public const float OpenSeconds = 0.3f;
+
+    public WeakSpotWidget(SceneNode node)
+        : base(node)
+    {
+        Group = node.GetComponent<UiGroup>() ?? throw new ArgumentException("The weak-spot gauge has no group.", nameof(node));
+        Indicator = Part<RectTransform>("Indicator");
+        Progress = Part<UiImage>("Progress");
+        State = Part<HudColorStates>("Progress");
+    }
+
+    public UiGroup Group { get; }
+
+    public RectTransform Indicator { get; }
+
+    /// <summary>The heat's fill.</summary>
+    public UiImage Progress { get; }
+
+    /// <summary>The fill's style: <see cref="WeakSpotColor"/>.</summary>
+    public HudColorStates State { get; }
+
+    /// <summary>The weak spot it stands for.</summary>
+    public uint Id { get; set; }
+
+    /// <summary>The vork that owns the weak spot.</summary>
+    public uint Owner { get; set; }
+
+    /// <summary>Seconds since it opened.</summary>
+    public float Age { get; set; }
+
+    /// <summary>Seconds since it began to close; negative while open.</summary>
+    public float Closing { get; set; } = -1f;
+
+    public float Heat { get; private set; }
+
+    /// <summary>Starts the opening: the indicator pops from nothing and the gauge grows to its width.</summary>
+    public void PlayOpen()
+    {
+        (Age, Closing) = (0f, -1f);
+        Group.Alpha = 1f;
+        Step(0f);
+    }
+
+    /// <summary>Shows a heat: the fill and, above the critical heat, the weak style.</summary>
+    public void Show(float heat)
+    {
+        Heat = heat;
+        Progress.FillAmount = heat;
+        int style = (int)(MarkerRules.IsWeak(heat) ? WeakSpotColor.Weak : WeakSpotColor.Progress);
+        if (State.Current != style)
+            State.ApplyStyle(style);
+    }
+
+    /// <summary>Moves the opening or the closing on; true once a closing gauge has faded out.</summary>
+    public bool Step(float deltaTime)
+    {
+        if (Closing >= 0f)
+        {
+            Closing += deltaTime;
+            Group.Alpha = Math.Max(0f, 1f - (Closing / OpenSeconds));
+            return Closing >= OpenSeconds;
+        }
+        Age += deltaTime;
+        float t = Math.Min(1f, Age / OpenSeconds);
+        // Cubic ease-out for the width, back-out (overshooting) for the indicator.
+        float open = 1f - ((1f - t) * (1f - t) * (1f - t));
+        Rect.SizeDelta = new Vector2(OpenWidth * open, Rect.SizeDelta.Y);
+        float scale = Engine.Tweening.Easing.Evaluate(Engine.Tweening.Ease.OutBack, t);
+        Indicator.Scale = new Vector2(scale, scale);
+        return false;
+    }
+}
+
+/// <summary>Where a heal number is in its life.</summary>
+public enum HealNumberState
+{
+    Inactive = 0,
+    Activating = 1,
+    Active = 2,
+}
+
+/// <summary>
+/// A green heal number over the own health bar: it pops up to 90 above the bar in 0.2 s, sums the heals that come
+/// while it shows, and 0.2 s after the last one (not before its pop ends) rises on to 180 over 0.9 s as it fades.
+/// </summary>
+public sealed class HealNumberWidget(SceneNode node) : HudWidget(node)
+{
+    public const float AppearSeconds = 0.2f;
+    public const float LeaveSeconds = 0.9f;
+    public const float ShownY = 90f;
+    public const float LeftY = 180f;
+
+    public UiText Text { get; } = node.GetComponent<UiText>() ?? throw new ArgumentException("The heal number has no text.", nameof(node));
+
+    public HealNumberState State { get; private set; }
+
+    /// <summary>The heal summed in this number.</summary>
+    public float Sum { get; private set; }
+
+    /// <summary>Seconds since the last heal was added.</summary>
+    public float Timer { get; private set; }
+
+    private float _phase;
+
+    /// <summary>A new number for a first heal: it starts its pop.</summary>
+    public void Begin(float heal)
+    {
+        Sum = 0f;
+        AddHeal(heal);
+        (State, _phase) = (HealNumberState.Activating, 0f);
+        Place(0f, 0f, 0f);
+    }
+
+    public void AddHeal(float heal)
+    {
+        Timer = 0f;
+        Sum += heal;
+        Text.Text = HudTexts.Plus((int)Math.Round((double)Sum, MidpointRounding.ToEven));
+    }
+
+    /// <summary>Moves the number on; true once it has left and can go back to its pool.</summary>
+    public bool Step(float deltaTime)
+    {
+        _phase += deltaTime;
+        switch (State)
+        {
+            case HealNumberState.Activating:
+            {
+                float t = Math.Min(1f, _phase / AppearSeconds);
+                float ease = 1f - ((1f - t) * (1f - t));
+                Place(ShownY * ease, 1.1f * ease, Math.Min(1f, _phase / 0.1f));
+                if (_phase >= AppearSeconds)
+                    State = HealNumberState.Active;
+                Timer += deltaTime;
+                return false;
+            }
+            case HealNumberState.Active:
+                if (Timer >= HealRules.BatchSeconds)
+                    (State, _phase) = (HealNumberState.Inactive, 0f);
+                else
+                    Timer += deltaTime;
+                return false;
+            default:
+            {
+                float rise = Math.Min(1f, _phase / LeaveSeconds);
+                float shrink = Math.Min(1f, _phase / 0.2f);
+                float fade = Math.Clamp((_phase - 0.3f) / 0.4f, 0f, 1f);
+                Place(ShownY + ((LeftY - ShownY) * (1f - ((1f - rise) * (1f - rise) * (1f - rise)))), 1.1f - (0.1f * shrink * shrink * shrink), 1f - fade);
+                return _phase >= LeaveSeconds;
+            }
+        }
+    }
+
+    private void Place(float y, float scale, float alpha)
+    {
+        Rect.AnchoredPosition = new Vector2(0f, y);
+        Rect.Scale = new Vector2(scale, scale);
+        Text.Alpha = alpha;
+    }
+}
+
+/// <summary>The style states of a death marker.</summary>
+public enum DeathMarkerColor
+{
+    Ally = 0,
+    Enemy = 1,
+}
+
+/// <summary>The style states of a weak-spot gauge's fill.</summary>
+public enum WeakSpotColor
+{
+    Weak = 0,
+    Progress = 1,
 }
 
 /// <summary>
@@ -413,6 +603,9 @@ public sealed class StatisticRowWidget : HudWidget
         Assists = Part<UiText>("Assists");
         Deaths = Part<UiText>("Deaths");
         Damage = Part<UiText>("Damage");
+        Role = Part<UiImage>("Role");
+        UnknownRole = Child("UnknownRole");
+        Rank = Part<UiText>("Rank");
     }
 
     public UiImage Background { get; }
@@ -427,7 +620,28 @@ public sealed class StatisticRowWidget : HudWidget
 
     public UiText Damage { get; }
 
+    /// <summary>The picture of the player's vork, shown once one is chosen.</summary>
+    public UiImage Role { get; }
+
+    /// <summary>The mark of a player who has not chosen a vork yet.</summary>
+    public SceneNode UnknownRole { get; }
+
+    /// <summary>The grade of the shown vork.</summary>
+    public UiText Rank { get; }
+
     public uint Id { get; set; }
+
+    /// <summary>A shown value or the row's owner changed since its column was last ordered.</summary>
+    public bool HasChanges { get; set; } = true;
+
+    /// <summary>The row of the local player.</summary>
+    public bool Self { get; set; }
+
+    /// <summary>The vork type whose picture is shown: −1 for none chosen, −2 before the first refresh.</summary>
+    public int VorkType { get; set; } = Client.Scripts.View.Ui.PlayerStatisticRow.NotRefreshed;
+
+    /// <summary>The row's background: the local player's, or plain and striped by place.</summary>
+    public Client.Scripts.View.Ui.StatisticRowLayoutColor Style { get; set; }
 
     public bool IsAlly { get; set; }
 

@@ -132,6 +132,9 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private static readonly Vector4 EnemyColor = new(1f, 0.42f, 0.32f, 1f);
     private static readonly Vector4 NeutralColor = new(0.94f, 0.71f, 0.24f, 1f);
     private static readonly Vector4 HealthColor = new(0.32f, 0.85f, 0.42f, 1f);
+    private static readonly Vector4 NumberAtRest = Vector4.One;
+    private static readonly Vector4 GainColor = new(0.62f, 1f, 0.66f, 1f);
+    private static readonly Vector4 LossColor = new(1f, 0.62f, 0.58f, 1f);
     private static readonly Vector4 LowColor = new(0.95f, 0.7f, 0.2f, 1f);
     private static readonly Vector4 CriticalColor = new(0.95f, 0.22f, 0.18f, 1f);
     private static readonly Vector4 TimeColor = new(1f, 1f, 1f, 0.5f);
@@ -163,10 +166,10 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private float _allyFlash = -1f;
     private (float Ally, float Enemy) _sliders;
     private float _enemyFlash = -1f;
-    private float _heal;
-    private float _healShown;
-    private float _healTimer = -1f;
-    private float _healVisible;
+    private readonly List<HealNumberWidget> _healNumbers = [];
+    private HudPool<HealNumberWidget>? _healPool;
+    private HealNumberWidget? _lastHeal;
+    private float _shownMaxHealth = -1f;
     private float _noticeTimer = -1f;
     private string _notice = string.Empty;
     private float _bannerTimer = -1f;
@@ -228,7 +231,12 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     public string PlayerName => _playerName;
 
     /// <summary>The heal summed into the number now shown (0 while none is).</summary>
-    public float ShownHeal => _healShown;
+    /// <summary>The heal numbers on screen, oldest first.</summary>
+    public IReadOnlyList<HealNumberWidget> HealNumbers => _healNumbers;
+
+    /// <summary>The own health bar's numbers: the current health, the maximum and the current one's colour.</summary>
+    public (string Current, string Max, Vector4 Color) HealthTexts =>
+        _parts is { } p ? (p.HealthText.Text, p.MaxHealthText.Text, p.HealthText.Color) : (string.Empty, string.Empty, default);
 
     /// <summary>The clock's face as it is drawn now.</summary>
     public string TimeText => _parts?.Time.Text ?? string.Empty;
@@ -309,13 +317,17 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
             _underBar.Reset(ratio);
         _health = currentHealth;
         _maxHealth = maxHealth;
-        if (!HealRules.Shows(ratio))
-            _healVisible = 0f;
         if (_parts is not { } p)
             return;
         p.HealthFill.FillAmount = ratio;
         p.HealthText.Text = HudTexts.Number((int)MathF.Round(currentHealth, MidpointRounding.ToEven));
-        HealthBand band = HealthBandRules.Band(ratio, _healTimer >= 0f);
+        if (maxHealth != _shownMaxHealth)
+        {
+            _shownMaxHealth = maxHealth;
+            p.MaxHealthText.Text = HudTexts.Slash((int)MathF.Round(maxHealth, MidpointRounding.ToEven));
+        }
+        // Healing while the lagging bar is still below the health.
+        HealthBand band = HealthBandRules.Band(ratio, ratio - _underBar.Value > 0f);
         p.HealthFill.Color = band switch
         {
             HealthBand.Critical => CriticalColor,
@@ -382,9 +394,19 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     public void Heal(float heal)
     {
-        _heal += heal;
-        if (_healTimer < 0f)
-            _healTimer = 0f;
+        // A bar at full health shows no heal; heals that come while a number pops up or shows are summed into it.
+        if (_maxHealth <= 0f || !HealRules.Shows(Math.Clamp(_health / _maxHealth, 0f, 1f)))
+            return;
+        if (_lastHeal is { State: not HealNumberState.Inactive } last)
+        {
+            last.AddHeal(heal);
+            return;
+        }
+        if (_healPool?.Get() is not { } made)
+            return;
+        made.Begin(heal);
+        _lastHeal = made;
+        _healNumbers.Add(made);
     }
 
     public void UpdateNotification(string key, int count)
@@ -562,33 +584,27 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         _pendingShots = 0;
         _focus = Math.Clamp(_focus + ((_onFocus ? 1f : -1f) * deltaTime / FocusSeconds), 0f, 1f);
         _hitmarkers?.Step(deltaTime);
+        _statusBar?.Step(deltaTime);
         _towerBar?.Step(deltaTime);
-        if (_healTimer >= 0f)
+        for (int i = _healNumbers.Count - 1; i >= 0; i--)
         {
-            _healTimer += deltaTime;
-            if (_healTimer >= HealRules.BatchSeconds)
-            {
-                _healTimer = -1f;
-                _healShown = _heal;
-                _healVisible = 1.2f;
-                _heal = 0f;
-            }
+            HealNumberWidget number = _healNumbers[i];
+            if (!number.Step(deltaTime))
+                continue;
+            _healNumbers.RemoveAt(i);
+            _healPool?.Return(number);
+            if (ReferenceEquals(_lastHeal, number))
+                _lastHeal = null;
         }
-        _healVisible = Math.Max(0f, _healVisible - deltaTime);
-        if (_healVisible <= 0f)
-            _healShown = 0f;
         if (_parts is not { } p)
             return;
         if (_maxHealth > 0f)
         {
             float ratio = Math.Clamp(_health / _maxHealth, 0f, 1f);
             p.HealthUnder.FillAmount = _underBar.Step(ratio, deltaTime, _time);
-        }
-        p.HealNumber.Node.SetActive(_healShown > 0f);
-        if (_healShown > 0f)
-        {
-            p.HealNumber.Text = HudTexts.Plus((int)Math.Round((double)_healShown, MidpointRounding.ToEven));
-            p.HealNumber.Alpha = Math.Min(1f, _healVisible * 2f);
+            // The number tells a gain (the lagging bar below the health) from a loss (above it).
+            float delta = ratio - _underBar.Value;
+            p.HealthText.Color = Math.Abs(delta) < 0.001f ? NumberAtRest : delta > 0f ? GainColor : LossColor;
         }
         p.Notice.Node.SetActive(_noticeTimer >= 0f);
         if (_noticeTimer >= 0f)
@@ -636,6 +652,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         _statusBar = new HudStatusBar(w);
         _hitmarkers = new HitmarkerPlayer([w.Part<UiImage>("Kus"), w.Part<UiImage>("Aoe"), w.Part<UiImage>("CarnoAbility"), w.Part<UiImage>("TrexAbility")]);
         _towerBar = new TowerHpBar(w.FindNode("TowerHp")!);
+        _healPool = new HudPool<HealNumberWidget>(p.HealNumber.Node, p.HealNumber.Node.Parent!, HealRules.PoolCapacity, n => new HealNumberWidget(n), x => x.Node);
         p.AbilityCast.SetActive(_speedMod);
         p.Notice.Node.SetActive(false);
         p.Banner.Node.SetActive(false);
@@ -768,6 +785,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private sealed class HudStatusBar : IStatusBar
     {
         private readonly HudPool<StatusIconWidget> _pool;
+        private readonly List<StatusIconWidget> _moving = [];
         private readonly SceneNode _heat;
         private readonly UiImage _heatFill;
 
@@ -782,10 +800,36 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         {
             StatusIconWidget icon = _pool.Get();
             icon.SetStyle(sprite, style);
+            icon.Play(show: true);
+            if (!_moving.Contains(icon))
+                _moving.Add(icon);
             return icon;
         }
 
-        public void Release(StatusIconWidget icon) => _pool.Return(icon);
+        /// <summary>The icon shrinks away and goes back to the pool once it has.</summary>
+        public void Release(StatusIconWidget icon)
+        {
+            icon.Play(show: false);
+            if (!_moving.Contains(icon))
+                _moving.Add(icon);
+        }
+
+        /// <summary>The icons showing or hiding now.</summary>
+        public IReadOnlyList<StatusIconWidget> Moving => _moving;
+
+        /// <summary>Moves the icons' show and hide on; a hidden one goes back to the pool.</summary>
+        public void Step(float deltaTime)
+        {
+            for (int i = _moving.Count - 1; i >= 0; i--)
+            {
+                StatusIconWidget icon = _moving[i];
+                if (!icon.Step(deltaTime))
+                    continue;
+                _moving.RemoveAt(i);
+                if (icon.Hiding)
+                    _pool.Return(icon);
+            }
+        }
 
         public void UpdateWeakSpot(float heat)
         {
@@ -821,6 +865,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
             HealthText = w.Text("HealthText");
             PlayerName = w.Text("PlayerName");
             HealNumber = w.Text("HealNumber");
+            MaxHealthText = w.Text("MaxHealthText");
             Dot = w.Part<UiImage>("Dot");
             CrosshairRect = w.FindNode("Crosshair")!.GetComponent<RectTransform>()!;
             string[] ticks = ["Top", "Bottom", "Left", "Right"];
@@ -869,6 +914,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         public UiText HealthText { get; }
         public UiText PlayerName { get; }
         public UiText HealNumber { get; }
+
+        public UiText MaxHealthText { get; }
         public UiImage Dot { get; }
         public RectTransform CrosshairRect { get; }
         public UiImage[] Ticks { get; }

@@ -111,6 +111,17 @@ public static class PostCombatRules
 
     public const float BarDuration = 2f;
 
+    /// <summary>
+    /// The own team's and the other team's final scores as the backend stored them with the player's result: the
+    /// winners' scores go to the own team when it won; without a winner (a draw) the two stored scores stand in their order.
+    /// </summary>
+    public static (int Ally, int Enemy) StoredScores(Vork.Meta.GameResults.RizidUdirozuvGameSummary summary)
+    {
+        ArgumentNullException.ThrowIfNull(summary);
+        int won = summary.WinnerTeamScores, lost = summary.LoseTeamScores;
+        return summary.WinnerTeam is null || string.Equals(summary.Team, summary.WinnerTeam, StringComparison.Ordinal) ? (won, lost) : (lost, won);
+    }
+
     /// <summary>The score styling: equal scores are a draw; otherwise the higher one wins.</summary>
     public static ScoreView Score(int ally, int enemy)
     {

@@ -27,8 +27,11 @@ public interface IPostCombatStatisticWindow : IExtendedWindow, IPlayerStatisticT
     /// <summary>The switch to the statistics page was pressed.</summary>
     UIMessage ToStatistic { get; }
 
-    /// <summary>The final scores, each frame of the result state.</summary>
+    /// <summary>The final scores as the match's state holds them, each frame of the result state.</summary>
     void Update(int allyScore, int enemyScore);
+
+    /// <summary>The final scores as the backend stored the match's result: from now on they are the ones shown.</summary>
+    void SetStoredScores(int allyScore, int enemyScore);
 
     void SetRewards(int soft, int hard);
 
@@ -78,6 +81,8 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     private readonly List<PlayerStatisticRow> _enemy = [];
     private bool _rowsChanged;
     private ScoreView? _score;
+    private (int Ally, int Enemy)? _stored;
+    private (int Ally, int Enemy, ScoreView View)? _applied;
     private (int Soft, int Hard)? _rewards;
     private bool _statisticsPage;
     private float _slotsFilledAt = -1f;
@@ -99,6 +104,9 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     /// <summary>The last scores' styling; none before the first update.</summary>
     public ScoreView? Score => _score;
 
+    /// <summary>The scores shown; none before the first update.</summary>
+    public (int Ally, int Enemy)? Scores { get; private set; }
+
     /// <summary>The slots as last filled (none: not filled yet).</summary>
     public IReadOnlyList<SlotView?> Slots => [.. _slots.Select(s => s?.View)];
 
@@ -117,16 +125,27 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     /// <summary>True when card <paramref name="index"/> shows its back.</summary>
     public bool CardShowsBack(int index) => _cardBack[index];
 
+    public void SetStoredScores(int allyScore, int enemyScore)
+    {
+        _stored = (allyScore, enemyScore);
+        Update(allyScore, enemyScore);
+    }
+
     public void Update(int allyScore, int enemyScore)
     {
         try
         {
+            // The stored result, once it has come, stands over the last state of the match.
+            if (_stored is { } stored)
+                (allyScore, enemyScore) = stored;
             ScoreView score = PostCombatRules.Score(allyScore, enemyScore);
-            if (_score != score)
+            _score = score;
+            Scores = (allyScore, enemyScore);
+            // Written again whenever a number or its look changes, and once the layout is built.
+            if (Widget is { } widget && _applied != (allyScore, enemyScore, score))
             {
-                _score = score;
-                if (Widget is { } widget)
-                    ApplyScore(widget, allyScore, enemyScore, score);
+                _applied = (allyScore, enemyScore, score);
+                ApplyScore(widget, allyScore, enemyScore, score);
             }
         }
         catch (Exception e) when (e is TemplateException or InvalidOperationException)
@@ -486,8 +505,6 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         ApplyRows(widget, "Enemy", _enemy);
     }
 
-    private static readonly Vector4 SelfName = new(0.94f, 0.7f, 0.24f, 1f);
-
     private void ApplyRows(WindowWidget widget, string side, List<PlayerStatisticRow> column)
     {
         for (int i = 0; i < RowCount; i++)
@@ -499,15 +516,10 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
             if (at < 0)
                 continue;
             PlayerStatisticRow row = column[at];
-            node.GetComponent<UiImage>()!.Color = row.Style switch
-            {
-                StatisticRowLayoutColor.Self => new Vector4(0.36f, 0.3f, 0.12f, 0.95f),
-                StatisticRowLayoutColor.Row => new Vector4(0.16f, 0.2f, 0.3f, 0.92f),
-                _ => new Vector4(0.11f, 0.14f, 0.22f, 0.92f),
-            };
+            node.GetComponent<UiImage>()!.Color = StatisticRowLooks.Background(row.Style);
             UiText name = Find(node, "Name").GetComponent<UiText>()!;
             name.Text = row.PlayerName;
-            name.Color = row.Self ? SelfName : Vector4.One;
+            name.Color = row.Self ? StatisticRowLooks.SelfName : Vector4.One;
             Find(node, "Kills").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Kills, int.MaxValue));
             Find(node, "Deaths").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Deaths, int.MaxValue));
             Find(node, "Assists").GetComponent<UiText>()!.Text = PostCombatRules.Number((int)Math.Min(row.Assists, int.MaxValue));
@@ -547,7 +559,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         UiText rank = Find(node, "Rank").GetComponent<UiText>()!;
         rank.Node.SetActive(known && row.Rank > 0);
         if (known && row.Rank > 0)
-            rank.Text = ((VorkRank)Math.Clamp(row.Rank, 1, 3)).ToString();
+            rank.Text = StatisticRowLooks.Grade(row.Rank);
     }
 
     private void PlayRewardsAppearance(WindowWidget widget)

@@ -120,6 +120,32 @@ public class ResultStateTests
         Assert.Equal(1, run.H.F.Time.TimeScale);
     }
 
+    public static TheoryData<string, string?, string> StoredScores => new()
+    {
+        // the winner the backend stored (none for a draw); the scores both screens are then given, own team first
+        { "a win", "blue", "(100000,35000)" },
+        { "a loss", "red", "(35000,100000)" },
+        { "a draw", null, "(100000,35000)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredScores))]
+    public void The_banner_and_the_screen_take_the_scores_the_backend_stored_over_the_last_state_received(string name, string? winner, string scores)
+    {
+        using var run = new ResultRun();
+        RizidUdirozuvGameSummary summary = Results.Summary(winner == "blue", 1, mvp: false);
+        (summary.WinnerTeam, summary.WinnerTeamScores, summary.LoseTeamScores) = (winner, 100000, 35000);
+        run.H.F.Model.MatchResult = () => Task.FromResult<GameResult?>(
+            new GameResult([new GameResult.Player(new PlayerId(run.H.F.Model.MetaData.PlayerId), Players.Make(0).Raw, new PlayerGameResultScoreline(summary.ToBundle()))]));
+        for (int frame = 0; frame < 60 && !run.State.StatisticsShown; frame++)
+            run.Frame();
+        Assert.True(run.State.StatisticsShown, name);
+        Assert.Contains("MatchResultWindow.SetStoredScores" + scores, run.H.F.Journal);
+        Assert.Contains("PostCombatStatisticWindow.SetStoredScores" + scores, run.H.F.Journal);
+        // The rewards as stored: the achievements' money summed.
+        Assert.Contains("PostCombatStatisticWindow.SetRewards(130,2)", run.H.F.Journal);
+    }
+
     [Fact]
     public void Leaving_before_the_end_restores_the_time_scale_and_a_late_result_changes_nothing()
     {

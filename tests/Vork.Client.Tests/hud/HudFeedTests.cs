@@ -46,6 +46,51 @@ public class HudFeedTests
         Assert.True(shown.SequenceEqual(updater.Shown.Select(n => n.Text.Text + "@" + n.Text.FontSize)), name + ": " + string.Join(", ", updater.Shown.Select(n => n.Text.Text + "@" + n.Text.FontSize)));
     }
 
+    public static TheoryData<string, DamageType, uint, float, Vector4> NumberColours => new()
+    {
+        // the hit's kind, its weak spot (0 for the body), its multiplier; the number's colour
+        { "a plain hit is yellow", DamageType.Weapon, 0, 2f, DamageNumberRules.PlainColor },
+        { "a weak-spot hit at multiplier 1 is yellow too", DamageType.Weapon, HudBattle.WeakSpot, 1f, DamageNumberRules.PlainColor },
+        { "at 1.5 it is half way down the curve", DamageType.Weapon, HudBattle.WeakSpot, 1.5f, new Vector4(1f, 0.475f, 0f, 1f) },
+        { "at 3 it reaches the curve's end", DamageType.Weapon, HudBattle.WeakSpot, 3f, new Vector4(1f, DamageNumberRules.WeakGreenAtThree, 0f, 1f) },
+        { "past 3 it stays at the end", DamageType.Weapon, HudBattle.WeakSpot, 7f, new Vector4(1f, DamageNumberRules.WeakGreenAtThree, 0f, 1f) },
+        { "an ability hit is red", DamageType.Ability, 0, 1f, DamageNumberRules.AbilityColor },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberColours))]
+    public void A_damage_number_is_coloured_by_its_kind_and_the_weak_spot_multiplier(string name, DamageType type, uint weakSpot, float multiplier, Vector4 colour)
+    {
+        using var rig = new HudRig();
+        var updater = new DamageNumbersUpdater(rig.Window<IDamageNumbersContainerWindow>(), rig.Services);
+        rig.Tick();
+        rig.Battle.Hit(HudBattle.Target, 100f, weakSpot);
+        Damage hit = rig.State.WorldState.AvatarDamage[HudBattle.Self]!.Items[^1];
+        (hit.Type, hit.Multiplier) = (type, multiplier);
+        updater.Update(rig.State, HudBattle.Self, F);
+        DamageNumberWidget number = Assert.Single(updater.Shown);
+        Assert.True(Vector4.Distance(colour, number.Text.Color) < 0.001f, name + ": " + number.Text.Color);
+    }
+
+    [Fact]
+    public void A_weak_spot_number_stands_on_the_body_below_the_bodys_number_and_a_hit_without_a_body_shows_none()
+    {
+        using var rig = new HudRig();
+        var updater = new DamageNumbersUpdater(rig.Window<IDamageNumbersContainerWindow>(), rig.Services);
+        rig.Tick();
+        rig.Battle.Hit(HudBattle.Target, 100f);
+        rig.Battle.Hit(HudBattle.Target, 100f, HudBattle.WeakSpot);
+        // The fallen vork lies without a body.
+        rig.Battle.Hit(HudBattle.Fallen, 100f);
+        updater.Update(rig.State, HudBattle.Self, F);
+        rig.Ui.Frames(1);
+        Assert.Equal(2, updater.Shown.Count);
+        Assert.DoesNotContain(updater.Shown, n => n.Target == HudBattle.Fallen);
+        DamageNumberWidget body = updater.Shown.Single(n => !n.State!.WeakSpot);
+        DamageNumberWidget spot = updater.Shown.Single(n => n.State!.WeakSpot);
+        Assert.True(spot.Rect.ScreenRect.Bottom > body.Rect.ScreenRect.Bottom + 10f, "the weak-spot number " + spot.Rect.ScreenRect + " stands lower than the body's " + body.Rect.ScreenRect);
+    }
+
     [Fact]
     public void A_damage_number_stays_where_its_target_was_then_ends_and_its_widget_is_reused()
     {
@@ -240,8 +285,12 @@ public class HudFeedTests
         var updater = new DeathMarkerUpdater(rig.Window<IDeathMarkerWindow>(), rig.Services);
         rig.State.WorldState.Dead.Insert(HudBattle.Self).Position = Vector3.Zero;
         rig.State.WorldState.Dead.Insert(2).Position = Vector3.One;
+        rig.State.WorldState.CTransform.Delete(2);
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
-        Assert.Equal(1, updater.Count);
+        Assert.Equal(2, updater.Count);
+        // A team mate's marker takes the ally colour; the enemy's below the enemy colour.
+        Assert.True(updater.TryGetMarker(2, out MarkerWidget mate));
+        Assert.Equal((int)DeathMarkerColor.Ally, mate.Node.GetComponent<HudColorStates>()!.Current);
         int frames = 1;
         while (updater.Count > 0 && frames < 200)
         {
@@ -258,6 +307,81 @@ public class HudFeedTests
         rig.State.WorldState.Dead.Insert(HudBattle.Fallen).Position = Vector3.One;
         updater.ProcessUpdater(rig.State, HudBattle.Self, F);
         Assert.Equal(1, updater.Count);
+        Assert.True(updater.TryGetMarker(HudBattle.Fallen, out MarkerWidget enemy));
+        Assert.Equal((int)DeathMarkerColor.Enemy, enemy.Node.GetComponent<HudColorStates>()!.Current);
+    }
+
+    [Fact]
+    public void A_weak_spot_gauge_comes_with_the_own_hits_fills_with_the_heat_and_fades_when_the_spot_heals_or_its_enemy_hides()
+    {
+        using var rig = new HudRig();
+        var seen = new Sight { SeenDirectly = true };
+        seen.Shared.Add(HudBattle.Target);
+        rig.Services.Visibility = seen;
+        var window = (WeakSpotContainerWindow)rig.Window<IWeakSpotContainerWindow>();
+        var updater = new WeakSpotUpdater(window, rig.Services);
+        var world = rig.State.WorldState;
+        var health = world.Health[HudBattle.WeakSpot]!;
+        // A team mate's weak spot, damaged by someone else, gets no gauge; nor does the enemy's before the own vork hits it.
+        world.CreateEntity(201).AddHealth(100, 40);
+        world.VorkWeakSpot.Insert(201).AvatarId = 2;
+        void Frame(int frames = 1)
+        {
+            for (int i = 0; i < frames; i++)
+                updater.Update(rig.State, HudBattle.Self, F);
+        }
+        void Hit(float left)
+        {
+            health.CurrentHealth = left;
+            rig.Tick();
+            rig.Battle.Hit(HudBattle.Target, 1f, HudBattle.WeakSpot);
+            Frame();
+        }
+        Frame(3);
+        Assert.Equal(0, updater.Count);
+        // 9 % damage makes none; the next hit, to 12 %, does.
+        Hit(91f);
+        Assert.Equal(0, updater.Count);
+        Hit(88f);
+        Assert.True(updater.TryGetSpot(HudBattle.WeakSpot, out WeakSpotWidget spot) && updater.Count == 1);
+        Frame((int)(WeakSpotWidget.OpenSeconds / F) + 2);
+        Assert.True(spot.Active, "the gauge shows");
+        Assert.Equal(0.12f, spot.Progress.FillAmount, 3);
+        Assert.Equal(WeakSpotWidget.OpenWidth, spot.Rect.SizeDelta.X, 1);
+        Assert.Equal((int)WeakSpotColor.Progress, spot.State.Current);
+        health.CurrentHealth = 15f;
+        Frame();
+        Assert.Equal((int)WeakSpotColor.Weak, spot.State.Current);
+        // Out of the own vork's direct sight it hides and stays.
+        seen.SeenDirectly = false;
+        Frame();
+        Assert.True(updater.Count == 1 && !spot.Active, "hidden while not in direct sight");
+        seen.SeenDirectly = true;
+        // Healed whole: it fades over 0.3 s and goes.
+        health.CurrentHealth = 100f;
+        Frame();
+        Assert.Equal(0, updater.Count);
+        Frame(2);
+        Assert.InRange(spot.Group.Alpha, 0.01f, 0.99f);
+        Frame((int)(WeakSpotWidget.OpenSeconds / F));
+        Assert.False(spot.Active, "the faded gauge is back in the window's pool");
+        // Hit again, then the enemy turns invisible to the own team: the gauge goes, and no new hit makes another.
+        Hit(50f);
+        Assert.Equal(1, updater.Count);
+        seen.Shared.Clear();
+        Frame();
+        Assert.Equal(0, updater.Count);
+        Hit(40f);
+        Assert.Equal(0, updater.Count);
+        int made = window.Made;
+        seen.Shared.Add(HudBattle.Target);
+        for (int i = 0; i < 20; i++)
+        {
+            Hit(30f + i);
+            health.CurrentHealth = 100f;
+            Frame(12);
+        }
+        Assert.InRange(window.Made, made, made + 1);
     }
 
     public static TheoryData<string, bool, float> Vignettes => new()
@@ -281,15 +405,32 @@ public class HudFeedTests
         Assert.Equal(2, updater.Count);
         Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget weak));
         Assert.True(updater.TryGetArrow(3, out MarkerWidget strong));
+        // The arrows fade in to their strength, the vignette to its own.
+        float Over(float seconds)
+        {
+            float passed = 0f;
+            for (int i = 0; i < (int)MathF.Ceiling(seconds / F); i++, passed += F)
+                updater.Update(rig.State, HudBattle.Self, F);
+            return passed;
+        }
+        Over(IncomingDamageRules.VignetteFadeSeconds);
         Assert.Equal(IncomingDamageRules.MinAlpha, weak.Alpha, 3);
         Assert.Equal(1f, strong.Alpha, 3);
-        Assert.True(Math.Abs(window.Vignette - vignette) < 0.001f, name);
+        Assert.True(Math.Abs(window.Vignette - vignette) < 0.001f, name + ": " + window.Vignette);
         // The shooter stands ahead to the left of the camera: its arrow points up, on the left.
         Assert.True(weak.Rect.AnchoredPosition.Y > 0f, name + ": ahead");
-        for (int i = 0; i < (int)(IncomingDamageRules.HoldSeconds / F) + 2; i++)
-            updater.Update(rig.State, HudBattle.Self, F);
-        Assert.Equal(0, updater.Count);
+        // A stronger hit while the vignette shows leaves its strength as it is.
+        rig.Tick();
+        rig.Battle.Take(HudBattle.Shooter, 20f, critical: !critical);
+        Over(IncomingDamageRules.VignetteFadeSeconds);
+        Assert.True(Math.Abs(window.Vignette - vignette) < 0.001f, name + ": a change of strength while shown is not applied");
+        // Without damage the vignette fades out; the arrows fade after their show and go 8 s later.
+        rig.State.WorldState.IncomingDamageList[HudBattle.Self]!.Clear();
+        Over(IncomingDamageRules.VignetteFadeSeconds + 0.1f);
         Assert.Equal(0f, window.Vignette);
+        Assert.True(weak.Alpha == 0f && strong.Alpha == 0f && updater.Count == 2, "the arrows have faded and wait unseen");
+        Over(IncomingDamageRules.HoldSeconds + 0.2f);
+        Assert.Equal(0, updater.Count);
     }
 
     public static TheoryData<string, Vector3, float> BarScales => new()
@@ -473,6 +614,9 @@ public class HudFeedTests
 
         public bool IsIndirectlyVisible(uint avatarId) => Shared.Contains(avatarId);
 
-        public bool IsDirectlyVisible(uint avatarId) => false;
+        /// <summary>Whether the vorks the team sees are also in the own vork's direct sight.</summary>
+        public bool SeenDirectly { get; set; }
+
+        public bool IsDirectlyVisible(uint avatarId) => SeenDirectly && Shared.Contains(avatarId);
     }
 }

@@ -173,6 +173,23 @@ public class HudRulesTests
         { "no finite point: mirrored, bottom edge", new Vector2(float.NaN, float.NaN), false, new Vector2(1000f, -600f), false },
     };
 
+    public static TheoryData<string, Vector2, Vector2> MinimapCorner => new()
+    {
+        // a marker held at an edge; where it stands
+        { "at the left edge beside the map: below it", new Vector2(0f, -300f), new Vector2(0f, TowerMarkerRules.MinimapBottom) },
+        { "at the top edge over the map: to its right", new Vector2(200f, 0f), new Vector2(TowerMarkerRules.MinimapRight, 0f) },
+        { "at the left edge below the map: stays", new Vector2(0f, -600f), new Vector2(0f, -600f) },
+        { "at the top edge right of the map: stays", new Vector2(700f, 0f), new Vector2(700f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MinimapCorner))]
+    public void Tower_markers_at_an_edge_keep_off_the_minimap_the_shorter_way(string name, Vector2 clamped, Vector2 placed)
+    {
+        Vector2 got = TowerMarkerRules.KeepOffMinimap(clamped);
+        Assert.True(placed == got, name + ": " + got);
+    }
+
     [Theory]
     [MemberData(nameof(TowerMarkers))]
     public void Tower_markers_stay_inside_72_unit_margins(string name, Vector2 anchored, bool behind, Vector2 clamped, bool inside)

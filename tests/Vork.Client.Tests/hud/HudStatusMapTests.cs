@@ -70,11 +70,19 @@ public class HudStatusMapTests
     public void Rage_mode_shows_the_ability_icon_full_emptying_over_its_duration_and_leaving_it_removes_the_icon()
     {
         using var rig = new HudRig();
-        var hud = rig.Window<IHudWindow>();
+        var hud = (HudWindow)rig.Window<IHudWindow>();
         var status = new StatusBarUpdater(hud);
         Ability ability = Rage(rig, endTick: rig.State.Time + 100);
         status.PostUpdate(rig.State, HudBattle.Self);
         StatusIconWidget icon = Assert.IsType<StatusIconWidget>(status.RageIcon);
+        // It swells from nothing to 1.1 over 0.2 s, then settles to 1.
+        Assert.Equal(0f, icon.Rect.Scale.X);
+        hud.Animate(0.1f);
+        Assert.Equal(0.55f, icon.Rect.Scale.X, 3);
+        hud.Animate(0.1f);
+        Assert.Equal(1.1f, icon.Rect.Scale.X, 3);
+        hud.Animate(0.1f);
+        Assert.Equal(1f, icon.Rect.Scale.X, 3);
         Assert.Equal(StatusEffectStyle.Ability, icon.Style);
         Assert.Equal(HudWindow.RageSprite, icon.Icon.Image);
         Assert.Equal(1f, icon.Icon.FillAmount, 3);
@@ -85,7 +93,18 @@ public class HudStatusMapTests
         ability.Stage = AbilityStage.RageModeExited;
         status.PostUpdate(rig.State, HudBattle.Self);
         Assert.Null(status.RageIcon);
+        // It swells once more and shrinks away, then goes back to the pool.
+        Assert.True(icon.Active && icon.Hiding, "the icon shrinks away first");
+        hud.Animate(0.2f);
+        Assert.True(icon.Active);
+        Assert.Equal(1.1f, icon.Rect.Scale.X, 3);
+        hud.Animate(0.06f);
         Assert.False(icon.Active);
+        // Shown again, the same widget comes back from nothing.
+        ability.Stage = AbilityStage.RageMode;
+        status.PostUpdate(rig.State, HudBattle.Self);
+        Assert.Same(icon, status.RageIcon);
+        Assert.True(icon.Active && !icon.Hiding && icon.Rect.Scale.X == 0f);
     }
 
     public static TheoryData<string, float?, bool> Hastes => new()
@@ -200,18 +219,20 @@ public class HudStatusMapTests
             rig.Battle.Take(HudBattle.Shooter, 20f);
             updater.Update(rig.State, HudBattle.Self, 0.06f);
             Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
-            alphas[hit] = arrow.Alpha;
+            alphas[hit] = arrow.ToAlpha;
         }
-        // 20, 40 and 60 of 1,000 health: 0.2 (at least 0.3), 0.4, 0.6.
+        // 20, 40 and 60 of 1,000 health: 0.2 (at least 0.3), 0.4, 0.6, each the alpha the arrow fades to.
         Assert.Equal([0.3f, 0.4f, 0.6f], alphas.Select(a => MathF.Round(a, 3)));
-        for (int i = 0; i < (int)(IncomingDamageRules.HoldSeconds / F) + 2; i++)
+        rig.State.WorldState.IncomingDamageList[HudBattle.Self]!.Clear();
+        for (int i = 0; i < (int)(IncomingDamageRules.LifeSeconds / F) + 2; i++)
             updater.Update(rig.State, HudBattle.Self, F);
         Assert.Equal(0, updater.Count);
         rig.Tick();
         rig.Battle.Take(HudBattle.Shooter, 20f);
         updater.Update(rig.State, HudBattle.Self, 0.06f);
         Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget again));
-        Assert.Equal(0.3f, again.Alpha, 3);
+        Assert.Equal(0.3f, again.ToAlpha, 3);
+        Assert.Equal(0f, again.FromAlpha);
     }
 
     // A client receives the incoming damage without the items' ticks (they stay on the server): the state's tick tells
@@ -232,7 +253,7 @@ public class HudStatusMapTests
             updater.Update(rig.State, HudBattle.Self, 0.06f);
             updater.Update(rig.State, HudBattle.Self, 0.06f);
             Assert.True(updater.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow), "hit " + hit);
-            alphas[hit] = arrow.Alpha;
+            alphas[hit] = arrow.ToAlpha;
         }
         // 40, 80 and 120 of 1,000 health: 0.4, 0.8, 1.
         Assert.Equal([0.4f, 0.8f, 1f], alphas.Select(a => MathF.Round(a, 3)));

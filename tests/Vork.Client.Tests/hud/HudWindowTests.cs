@@ -66,7 +66,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             if (frame % 3 == 0)
             {
                 battle.State.Time++;
-                battle.Hit(HudBattle.Target, 120f);
+                battle.Hit(HudBattle.Target, 120f, frame == 0 ? HudBattle.WeakSpot : 0);
                 battle.Take(HudBattle.Shooter, 150f, critical: frame == 9);
             }
             services.Advance(Frame);
@@ -97,8 +97,9 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.Equal(4, hp.Count);
 
         // The summed damage number stands near its target's screen point.
-        DamageNumberWidget number = Assert.Single(damage.Shown, n => n.Target == HudBattle.Target);
-        Assert.Equal("960", number.Text.Text);
+        // The first hit, on the weak spot, has a number of its own.
+        DamageNumberWidget number = Assert.Single(damage.Shown, n => n.Target == HudBattle.Target && n.Text.Text != "120");
+        Assert.Equal("840", number.Text.Text);
         Vector2 over = battle.Screen(HudBattle.Positions[HudBattle.Target - 1], number.Height);
         Assert.True(Vector2.Distance(new Vector2(number.Rect.ScreenRect.Center.X, number.Rect.ScreenRect.Bottom), over) < 8f, "the number " + number.Rect.ScreenRect + " is over " + over);
 
@@ -125,6 +126,10 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             Assert.True(rect.Width > 4 && rect.Height > 4 && rect.X >= 0 && rect.Y >= 0 && rect.Right <= shot.Width && rect.Bottom <= shot.Height, name + " lies inside the window: " + rect);
             Assert.True(Differs(shot, background, rect), name + " draws over the background");
         }
+        // The tower marker held at the left edge keeps off the minimap.
+        UiRect mapRect = rects["minimap"], towerRect = rects["tower marker"];
+        Assert.False(towerRect.X < mapRect.Right && mapRect.X < towerRect.Right && towerRect.Y < mapRect.Bottom && mapRect.Y < towerRect.Bottom,
+            "the tower marker " + towerRect + " lies over the minimap " + mapRect);
         Assert.Equal(3, log.Count);
         KillLineWidget ability = log.Lines.Last();
         Assert.True(ability.AbilityIcon!.Node.ActiveSelf && !ability.Sign!.ActiveSelf, "an ability kill shows the ability's icon for the sign");
@@ -132,6 +137,10 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(hp.TryGetBar(HudBattle.Target, out PlayerInfoWidget target));
         Assert.Equal("Dee the Destroy…", target.Name.Text);
         Assert.True(markers.Count == 1 && weak.Count == 1, "the fallen vork's marker and the damaged weak spot show");
+        Assert.True(weak.TryGetSpot(HudBattle.WeakSpot, out WeakSpotWidget gauge) && gauge.Active);
+        Assert.Equal(0.7f, gauge.Progress.FillAmount, 3);
+        Assert.True(Differs(shot, background, gauge.Progress.Rect!.ScreenRect), "the weak spot's heat draws: " + gauge.Progress.Rect.ScreenRect);
+        Assert.True(markers.TryGetMarker(HudBattle.Fallen, out MarkerWidget fallen) && Differs(shot, background, fallen.Rect.ScreenRect), "the death marker draws");
         Assert.True(((IncomeDamageContainerWindow)incoming).Vignette > 0f, "the vignette shows");
         Assert.Empty(harness.TakeLogLines());
     }
@@ -293,14 +302,73 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
+    public void The_own_bar_shows_the_maximum_and_colours_gains_and_losses_and_heals_rise_in_numbers_that_sum_and_pool()
+    {
+        Assert.NotNull(display);
+        using var scene = new HudAlone();
+        var (harness, packed, battle, hud, background) = (scene.Harness, scene.Packed, scene.Battle, scene.Hud, scene.Background);
+        var world = battle.State.WorldState;
+        var health = world.Health[HudBattle.Self]!;
+        void For(float seconds) => scene.For(seconds);
+        void Heal(float amount)
+        {
+            battle.State.Time++;
+            Vork.Common.WorldState.Heal heal = (world.AvatarHeals[HudBattle.Self] ?? world.AvatarHeals.Insert(HudBattle.Self)).Add();
+            (heal.Amount, heal.Tick) = (amount, battle.State.Time);
+            health.CurrentHealth += amount;
+        }
+
+        For(1f);
+        Assert.Equal(("800", "/ 1000", Vector4.One), hud.HealthTexts);
+        Assert.True(Differs(harness.Screenshot(), background, Find(packed, "MaxHealthText").GetComponent<RectTransform>()!.ScreenRect), "the maximum draws");
+
+        // Two heals 0.1 s apart make one number with their sum; the number reads as a gain while the bar catches up.
+        Heal(12.5f);
+        For(0.1f);
+        Heal(10f);
+        For(0.1f);
+        HealNumberWidget first = Assert.Single(hud.HealNumbers);
+        Assert.Equal("+22", first.Text.Text);
+        For(0.1f);
+        ScreenImage shot = Shot(harness, packed, "hud-heal-number");
+        Assert.True(first.Rect.AnchoredPosition.Y >= HealNumberWidget.ShownY - 1f, "the number has risen over the bar: " + first.Rect.AnchoredPosition);
+        Assert.True(Differs(shot, background, first.Rect.ScreenRect), "the heal number draws: " + first.Rect.ScreenRect);
+        Assert.Equal("822", hud.HealthTexts.Current);
+        Assert.True(hud.HealthTexts.Color.Y > hud.HealthTexts.Color.X, "a gain is green: " + hud.HealthTexts.Color);
+
+        // 0.2 s after its last heal the number leaves, rising; a heal now starts a second one while the first still shows.
+        For(0.2f);
+        Assert.Equal(HealNumberState.Inactive, first.State);
+        Heal(5f);
+        For(0.1f);
+        Assert.Equal(2, hud.HealNumbers.Count);
+        HealNumberWidget second = hud.HealNumbers[1];
+        Assert.Equal("+5", second.Text.Text);
+        Assert.True(first.Rect.AnchoredPosition.Y > second.Rect.AnchoredPosition.Y, "the leaving number stands above the new one");
+        Shot(harness, packed, "hud-heal-numbers");
+
+        // Both go back to the pool and are reused; a loss reads red; at full health a heal shows nothing.
+        For(2f);
+        Assert.Empty(hud.HealNumbers);
+        health.CurrentHealth = 600f;
+        For(0.2f);
+        Assert.True(hud.HealthTexts.Color.X > hud.HealthTexts.Color.Y, "a loss is red: " + hud.HealthTexts.Color);
+        For(6f);
+        Assert.Equal(Vector4.One, hud.HealthTexts.Color);
+        health.CurrentHealth = 1000f;
+        For(0.1f);
+        Heal(0f);
+        For(0.1f);
+        Assert.Empty(hud.HealNumbers);
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
     public void The_contest_banner_stays_as_long_as_the_contest_and_the_healing_banner_while_the_tower_heals()
     {
         Assert.NotNull(display);
-        using var harness = new UiHarness(960, 540);
-        using var packed = new PackedWindows(harness);
-        var battle = new HudBattle(960, 540);
-        var hud = (HudWindow)Make<IHudWindow>(packed);
-        ScreenImage background = Open(harness, hud);
+        using var scene = new HudAlone();
+        var (harness, packed, battle, hud, background) = (scene.Harness, scene.Packed, scene.Battle, scene.Hud, scene.Background);
 
         // The own vork (800 of 1000) stands on its team's tower while an enemy contests it, longer than any timed banner.
         var world = battle.State.WorldState;
@@ -308,17 +376,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         tower.State = Vork.Common.WorldState.CapturePointState.Captured;
         tower.Contest = Vork.Common.WorldState.CaptureContestState.MultipleTeams;
         world.AvatarVolatile[HudBattle.Self]!.ContestedPointId = HudBattle.OwnTower;
-        var services = new HudServices { Camera = battle.Camera };
-        var updater = new HudUpdater(hud, null, services);
-        void For(float seconds)
-        {
-            for (int frame = 0; frame < (int)MathF.Ceiling(seconds / Frame); frame++)
-            {
-                services.Advance(Frame);
-                updater.PostUpdate(battle.State, HudBattle.Self, Frame);
-            }
-            harness.Frames(1);
-        }
+        void For(float seconds) => scene.For(seconds);
 
         For(HudWindow.BannerSeconds + 1f);
         ScreenImage shot = Shot(harness, packed, "hud-contest-banner");
@@ -345,32 +403,86 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
     }
 
     [WindowFact]
-    public void The_scoreboard_death_result_and_spawn_screens_draw_and_answer_their_buttons()
+    public void The_scoreboard_shows_each_players_vork_and_grade_side_and_stripe_the_tokens_the_pre_combat_timer_and_the_records()
     {
         Assert.NotNull(display);
         using var harness = new UiHarness(960, 540);
         using var packed = new PackedWindows(harness);
         var battle = new HudBattle(960, 540);
-        var board = Make<IMatchStatisticWindow>(packed);
-        var death = Make<IDeathWindow>(packed);
-        var result = Make<IMatchResultWindow>(packed);
-        var choose = Make<IChoosePointWindow>(packed);
-        IExtendedWindow[] windows = [board, death, result, choose];
-        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
-        harness.Frames(2);
-        ScreenImage background = harness.Screenshot();
+        // The board reads the vorks' content for their pictures, as in the running client.
+        var board = (MatchStatisticWindow)WindowFactory.Table.Single(r => r.Interface == typeof(IMatchStatisticWindow)).Create(packed.Services with { VorkDb = Vorks });
+        ScreenImage background = Open(harness, board);
+        var world = battle.State.WorldState;
+        var rules = battle.State.RuleBook!;
+        rules.VorkDesc[1]!.VorkGrade = 2;
+        // Everyone but Fay has chosen the first vork of the content; Eve has dealt the most damage of her team.
+        for (uint id = 1; id <= 5; id++)
+        {
+            rules.DropTeamMember.Insert(10 + id).VorkDescId = 1;
+            world.Avatar[id]!.SelectedDropTeamMemberId = 10 + id;
+        }
+        var volatiles = world.AvatarStatisticVolatile;
+        volatiles.Insert(HudBattle.Self).DamageToPlayers = 500f;
+        volatiles.Insert(HudBattle.Shooter).DamageToPlayers = 300f;
+        volatiles[HudBattle.Shooter]!.DamageToTowers = 50f;
+        world.Match[1]!.StateId = MatchState.PreCombat;
 
-        // The scoreboard: one row per player, the own team on the left, best first; back returns.
-        board.Show();
         var statistic = new MatchStatisticUpdater(board);
         statistic.Update(battle.State, HudBattle.Self);
         harness.Frames(2);
-        ScreenImage shot = Shot(harness, packed, "hud-scoreboard");
-        var rows = ((MatchStatisticWindow)board).Rows.ToList();
-        Assert.Equal(6, rows.Count);
-        Assert.Equal(["Bob", "Ann", "Cy"], rows.Where(r => r.IsAlly).Select(r => r.Name.Text));
+        ScreenImage shot = Shot(harness, packed, "hud-scoreboard-precombat");
+        UiText timer = Find(packed, "Timer").GetComponent<UiText>()!;
+        Assert.Equal(MatchStatisticWindow.LargeTimerSize, timer.FontSize);
+        Assert.Equal("01:35", timer.Text);
+        UiText tokens = Find(packed, "TokensText").GetComponent<UiText>()!;
+        Assert.Equal("140", tokens.Text);
+        Assert.True(Differs(shot, background, tokens.Rect!.ScreenRect), "the tokens draw");
+
+        // Best first in each column; the stripes count from the lowest score, the own row has its own look.
+        var rows = board.Rows.ToList();
+        Assert.Equal(["Bob", "Ann", "Cy", "Eve", "Fay", "Dee the Destroy…"], rows.Select(r => r.Name.Text));
+        StatisticRowWidget Row(string name) => rows.Single(r => r.Name.Text.StartsWith(name, StringComparison.Ordinal));
+        Assert.Equal(
+            [StatisticRowLayoutColor.Empty, StatisticRowLayoutColor.Self, StatisticRowLayoutColor.Empty, StatisticRowLayoutColor.Empty, StatisticRowLayoutColor.Row, StatisticRowLayoutColor.Empty],
+            rows.Select(r => r.Style));
+        Raylib_cs.Color Plain(StatisticRowWidget row) => shot[(int)(row.Rect.ScreenRect.X + (row.Rect.ScreenRect.Width * 0.4f)), (int)row.Rect.ScreenRect.Y + 2];
+        Assert.True(Plain(Row("Fay")).B > Plain(Row("Eve")).B + 6, "the striped row is lighter than the plain one: " + Plain(Row("Fay")) + " against " + Plain(Row("Eve")));
+        Assert.True(Plain(Row("Ann")).R > Plain(Row("Ann")).B + 20, "the own row is golden: " + Plain(Row("Ann")));
+        Assert.Equal(StatisticRowLooks.SelfName, Row("Ann").Name.Color);
+        Assert.Equal(StatisticRowLooks.AllyName, Row("Bob").Name.Color);
+        Assert.Equal(StatisticRowLooks.EnemyName, Row("Eve").Name.Color);
+
+        // A chosen vork shows its picture and grade; a player without one the unknown mark, until one is chosen.
+        foreach (StatisticRowWidget row in rows.Where(r => !r.Name.Text.StartsWith("Fay", StringComparison.Ordinal)))
+        {
+            Assert.True(row.Role.Node.ActiveInHierarchy && !row.UnknownRole.ActiveSelf, row.Name.Text + " shows the vork's picture");
+            Assert.Equal(Vorks.GetRender(1).VorkIcon, row.Role.Image);
+            Assert.Equal("B", row.Rank.Text);
+            Assert.True(Differs(shot, background, row.Role.Rect!.ScreenRect), row.Name.Text + "'s vork picture draws");
+        }
+        StatisticRowWidget fay = Row("Fay");
+        Assert.True(fay.UnknownRole.ActiveInHierarchy && !fay.Role.Node.ActiveSelf && !fay.Rank.Node.ActiveSelf, "Fay has no vork yet");
+        Assert.True(Differs(shot, background, fay.UnknownRole.GetComponent<RectTransform>()!.ScreenRect), "the unknown mark draws");
+
+        // The records name their holders in their side's colour; a record nobody holds reads n/a.
+        Assert.Equal("Most damage: Ann (500)", Find(packed, "Record0").GetComponent<UiText>()!.Text);
+        Assert.Equal(StatisticRowLooks.SelfName, Find(packed, "Record0").GetComponent<UiText>()!.Color);
+        Assert.Equal("Best streak: n/a (0)", Find(packed, "Record1").GetComponent<UiText>()!.Text);
+        Assert.Equal("Tower damage: Eve (50)", Find(packed, "Record2").GetComponent<UiText>()!.Text);
+        Assert.Equal(StatisticRowLooks.EnemyName, Find(packed, "Record2").GetComponent<UiText>()!.Color);
+
+        // In combat the timer is back to its size; Fay's choice brings her vork's picture.
+        world.Match[1]!.StateId = MatchState.Combat;
+        rules.DropTeamMember.Insert(16).VorkDescId = 1;
+        world.Avatar[HudBattle.Fallen]!.SelectedDropTeamMemberId = 16;
+        statistic.Update(battle.State, HudBattle.Self);
+        harness.Frames(2);
+        shot = Shot(harness, packed, "hud-scoreboard");
+        Assert.True(timer.FontSize < MatchStatisticWindow.LargeTimerSize);
+        Assert.True(fay.Role.Node.ActiveInHierarchy && !fay.UnknownRole.ActiveSelf && fay.Rank.Text == "B", "Fay's chosen vork shows");
         foreach (StatisticRowWidget row in rows)
             Assert.True(Differs(shot, background, row.Rect.ScreenRect), row.Name.Text + "'s row draws");
+
         var backs = new List<int>();
         harness.Drivers.Updatables.Add(new FrameReader(() =>
         {
@@ -381,6 +493,24 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         harness.Frames(2);
         Assert.Equal([clicked], backs);
         board.Hide();
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    [WindowFact]
+    public void The_death_result_and_spawn_screens_draw_and_answer_their_buttons()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(960, 540, isMain: true);
+        using var packed = new PackedWindows(harness);
+        var battle = new HudBattle(960, 540);
+        var death = Make<IDeathWindow>(packed);
+        var result = Make<IMatchResultWindow>(packed);
+        var choose = Make<IChoosePointWindow>(packed);
+        IExtendedWindow[] windows = [death, result, choose];
+        Assert.True(harness.WaitUntil(() => windows.All(w => ((ILayoutWindow)w).IsReady), 1000));
+        harness.Frames(2);
+        ScreenImage background = harness.Screenshot();
+        ScreenImage shot;
 
         // The death banner slides in and shows its text.
         death.SetKiller("Eve", "Velo");
@@ -401,8 +531,16 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         harness.Frames(2);
         result.Initialize(battle.State, HudBattle.Self);
         Assert.True(((MatchResultWindow)result).BannerTime >= 2.9f, "a second start does not play the banner again");
+        // The backend's stored result (a loss, 35,000 to 100,000) stands over the last state received (12 : 9).
+        var stored = new Vork.Meta.GameResults.RizidUdirozuvGameSummary { Team = "blue", WinnerTeam = "red", WinnerTeamScores = 100000, LoseTeamScores = 35000 };
+        (int storedAlly, int storedEnemy) = global::Client.Scripts.View.PostCombat.PostCombatRules.StoredScores(stored);
+        result.SetStoredScores((uint)storedAlly, (uint)storedEnemy);
+        harness.Frames(2);
         shot = Shot(harness, packed, "hud-result");
         Assert.True(Differs(shot, background, Find(packed, "Banner").GetComponent<RectTransform>()!.ScreenRect), "the result banner draws");
+        Assert.Equal("35000 : 100000", Find(packed, "Score").GetComponent<UiText>()!.Text);
+        Assert.Equal(MatchResult.Defeat, ((MatchResultWindow)result).Result);
+        Assert.True(((MatchResultWindow)result).BannerTime >= 2.9f, "the stored result does not play the banner again");
         result.Hide();
 
         // The spawn-point choice shows both homes, every tower and the vorks; the own home and the held tower can be
@@ -507,6 +645,12 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         }
         UiRect hint = Find(packed, "Shooting").GetComponent<RectTransform>()!.ScreenRect;
         UiRect score = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect;
+        // Nor does the hint cover a line of the kill log.
+        foreach (KillLineWidget line in log.Lines)
+        {
+            UiRect l = line.Rect.ScreenRect;
+            Assert.False(l.X < hint.Right && hint.X < l.Right && l.Y < hint.Bottom && hint.Y < l.Bottom, "the hint " + hint + " covers the kill line " + l);
+        }
         Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
         UiRect head = arrow.Rect.ScreenRect;
         Assert.True(Math.Abs(head.Center.X - (width / 2f)) < 2f && head.Center.Y < height / 2f, "the arrow stands at the top of the ring: " + head);
@@ -515,6 +659,53 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(hint.Bottom < head.Y, "the hint " + hint + " stands above the ring's top arrow " + head);
         Assert.True(hint.Y >= score.Bottom, "the hint " + hint + " stands under the score " + score);
         Assert.Empty(harness.TakeLogLines());
+    }
+
+    /// <summary>The HUD window alone over a small battle at 960 × 540, fed by its updater.</summary>
+    private sealed class HudAlone : IDisposable
+    {
+        public HudAlone()
+        {
+            Harness = new UiHarness(960, 540, isMain: true);
+            Packed = new PackedWindows(Harness);
+            Battle = new HudBattle(960, 540);
+            Hud = (HudWindow)Make<IHudWindow>(Packed);
+            Background = Open(Harness, Hud);
+            Services = new HudServices { Camera = Battle.Camera };
+            Updater = new HudUpdater(Hud, null, Services);
+        }
+
+        public UiHarness Harness { get; }
+
+        public PackedWindows Packed { get; }
+
+        public HudBattle Battle { get; }
+
+        public HudWindow Hud { get; }
+
+        /// <summary>The screen before the HUD showed.</summary>
+        public ScreenImage Background { get; }
+
+        public HudServices Services { get; }
+
+        public HudUpdater Updater { get; }
+
+        /// <summary>Runs the HUD's updater for <paramref name="seconds"/> of frames, then draws one frame.</summary>
+        public void For(float seconds)
+        {
+            for (int frame = 0; frame < (int)MathF.Ceiling(seconds / HudWindowTests.Frame); frame++)
+            {
+                Services.Advance(HudWindowTests.Frame);
+                Updater.PostUpdate(Battle.State, HudBattle.Self, HudWindowTests.Frame);
+            }
+            Harness.Frames(1);
+        }
+
+        public void Dispose()
+        {
+            Packed.Dispose();
+            Harness.Dispose();
+        }
     }
 
     /// <summary>The screen before <paramref name="windows"/> show, once their layouts are built; then they show.</summary>

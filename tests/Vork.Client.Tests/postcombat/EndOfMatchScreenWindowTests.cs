@@ -44,6 +44,11 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         stack.ApplyStack();
         stack.HideAll();
 
+        // The last state received lags behind the match's end; the backend's stored result stands over it.
+        postCombat.Update(4, 2);
+        var stored = new Vork.Meta.GameResults.RizidUdirozuvGameSummary { Team = "blue", WinnerTeam = "blue", WinnerTeamScores = 100000, LoseTeamScores = 35000 };
+        (int storedAlly, int storedEnemy) = global::Client.Scripts.View.PostCombat.PostCombatRules.StoredScores(stored);
+        postCombat.SetStoredScores(storedAlly, storedEnemy);
         postCombat.Update(4, 2);
         postCombat.SetRewards(130, 7);
         postCombat.SetAchievements([], [new TopKillsAchievement(5, [new Money(VorkCurrency.Soft, 100)]), new MvpAchievement([new Money(VorkCurrency.Hard, 7)])]);
@@ -53,6 +58,8 @@ public class EndOfMatchScreenWindowTests(WindowDisplay display) : IClassFixture<
         shot.Keep("post-combat-rewards" + suffix);
         Assert.Empty(RawKeys.Shown(root.UiRoot));
         Parts(root, shot, background, "MatchResult", "AllyScore", "EnemyScore", "SoftReward", "HardReward", "Card1", "Card2", "Continue", "SwitchToStatistic");
+        Assert.Equal(stored.WinnerTeamScores.ToString(System.Globalization.CultureInfo.InvariantCulture), root.UiRoot.FindDescendant("AllyScore")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(stored.LoseTeamScores.ToString(System.Globalization.CultureInfo.InvariantCulture), root.UiRoot.FindDescendant("EnemyScore")!.GetComponent<UiText>()!.Text);
 
         // The statistics page: three players a side, best first, the own row in its own look.
         foreach ((bool ally, string name, uint kills, bool self) in new[] { (true, "Ann", 3u, true), (true, "Bob", 5u, false), (true, "Cy", 1u, false),

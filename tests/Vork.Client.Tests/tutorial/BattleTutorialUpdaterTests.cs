@@ -229,6 +229,22 @@ public class BattleTutorialUpdaterTests
     }
 
     [Fact]
+    public void A_candidate_of_equal_priority_never_replaces_the_shown_hint_even_first_in_the_list_and_long_after_its_time()
+    {
+        // Kill comes first in the model's list, so on equal priority it is the model's candidate once it can be shown;
+        // before the kill only Running can be, and it shows.
+        using var run = new Run(Flag(TutorialFlagType.Kill, 5), Flag(TutorialFlagType.Running, 5, timeView: 4f, completable: true));
+        run.For(3.2);
+        Assert.Equal(["Running"], run.Shown);
+        run.State.WorldState.KillEvents.Insert(1).Add().KillerId = Client;
+        run.For(0.1);
+        Assert.Equal(TutorialFlagType.Kill, run.Model.GetBattleHighPriorityFlag()!.Settings.Type);
+        run.For(10);
+        Assert.Equal(["Running"], run.Shown);
+        Assert.Equal(TutorialFlagType.Running, run.Updater.CurrentFlag!.Settings.Type);
+    }
+
+    [Fact]
     public void A_skip_marks_the_shown_hint_skipped_and_a_hint_seen_its_maximum_is_ignored()
     {
         using var run = new Run(Flag(TutorialFlagType.GameGoal, 1, timeView: 1f, maxViews: 2), Flag(TutorialFlagType.Shooting, 2, timeView: 1f, completable: true));

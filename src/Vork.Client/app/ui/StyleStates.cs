@@ -93,6 +93,8 @@ public static class StyleSheets
         [nameof(FuseCountColor)] = Enum.GetNames<FuseCountColor>(),
         [nameof(TooltipSubheader)] = Enum.GetNames<TooltipSubheader>(),
         [nameof(Client.Scripts.Settings.Db.DescriptionColor)] = Enum.GetNames<Client.Scripts.Settings.Db.DescriptionColor>(),
+        [nameof(Hud.DeathMarkerColor)] = Enum.GetNames<Hud.DeathMarkerColor>(),
+        [nameof(Hud.WeakSpotColor)] = Enum.GetNames<Hud.WeakSpotColor>(),
         // A perk slot's empty look: 1 while the next level's preview opens it.
         ["EmptySlotColor"] = ["Normal", "Preview"],
         // The gem pictures, picked by icon index.

@@ -165,11 +165,17 @@ public sealed class UiRenderer
         fixed (byte* bytes = text.Utf8)
         {
             var utf8 = (sbyte*)bytes;
-            (Vector2 at, _, float size, float spacing) = Place(text, r, pixelsPerUnit, utf8);
+            (Vector2 at, Vector2 measured, float size, float spacing) = Place(text, r, pixelsPerUnit, utf8);
             Font font = _assets.Font(text.Font);
             if (rect.WorldRotation == 0f)
             {
-                RaylibApi.DrawTextEx(font, utf8, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, ToColor(text.Color, groupAlpha));
+                Color color = ToColor(text.Color, groupAlpha);
+                RaylibApi.DrawTextEx(font, utf8, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, color);
+                if (text.Strikethrough)
+                {
+                    float y = MathF.Round(at.Y + (measured.Y * 0.55f));
+                    RaylibApi.DrawLineEx(new Vector2(at.X - 2f, y), new Vector2(at.X + measured.X + 2f, y), MathF.Max(1f, size / 14f), color);
+                }
                 return;
             }
             // Turned about the node's pivot: the text's place is given from there.

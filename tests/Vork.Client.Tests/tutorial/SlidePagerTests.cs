@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Scripts.View.Tutorial;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
+using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Game.Tests.Common.Logging;
 
@@ -121,6 +122,44 @@ public class SlidePagerTests
         Vector2 at = HowToPlaySlideWidget.VorkAt(seconds, 0.5f, 2f, new Vector2(-100f, 20f), new Vector2(100f, 20f));
         Assert.Equal(x, at.X, 3);
         Assert.Equal(20f, at.Y, 3);
+    }
+
+    [Fact]
+    public void Every_page_of_the_shipped_screen_comes_to_rest_with_its_tiles_and_text_where_its_layout_puts_them()
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        var window = new TutorialWindow(ui.Templates, ui.Root, ui.Log);
+        Assert.True(window.IsReady);
+        window.Show();
+        ui.Frames(1);
+        TutorialWidget widget = window.Widget!.Node.GetComponent<TutorialWidget>()!;
+        // The layout's places of every page's moving parts, read before any paging.
+        var parts = widget.Slides.Select(s => ((SlideWidget)s).Node)
+            .SelectMany(page => new[] { "Content", "Entry1", "Entry2", "Entry3" }.Select(n => page.FindDescendant(n)!.GetComponent<RectTransform>()!))
+            .ToDictionary(r => r, r => r.AnchoredPosition);
+        // Forward round the pages and back again, each page let to settle.
+        foreach (string button in new[] { "ButtonRight", "ButtonRight", "ButtonRight", "ButtonRight", "ButtonLeft", "ButtonLeft" })
+        {
+            ui.Click(window.Widget.FindNode(button)!);
+            ui.Frames(60);
+            SlideWidget shown = (SlideWidget)widget.Slides[widget.Pager!.CurrentSlideId];
+            foreach ((RectTransform rect, Vector2 place) in parts.Where(p => PageOf(p.Key.Node) == shown.Node))
+                Assert.True(Vector2.Distance(place, rect.AnchoredPosition) < 0.01f, rect.Node.Name + " of page " + widget.Pager.CurrentSlideId + " rests at " + rect.AnchoredPosition + ", its layout puts it at " + place);
+        }
+        Assert.Empty(ui.Log.Lines);
+
+        SceneNode? PageOf(SceneNode node) => widget.Slides.Select(s => ((SlideWidget)s).Node).FirstOrDefault(page => IsUnder(node, page));
+    }
+
+    private static bool IsUnder(SceneNode node, SceneNode ancestor)
+    {
+        for (SceneNode? at = node; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+                return true;
+        }
+        return false;
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
     {
         public static readonly string[] Names =
         [
-            "lobby", "how-to-play", "drop-team", "buy-confirmation", "profile", "perks", "collection", "store-bank", "inbox", "settings", "restart-tutorial-popup", "survey",
+            "lobby", "how-to-play", "how-to-play-2", "how-to-play-3", "how-to-play-4", "drop-team", "buy-confirmation", "profile", "perks", "collection", "store-bank", "inbox", "settings", "restart-tutorial-popup", "survey",
         ];
 
         private IViewState? Current => client.Client?.View.Current;
@@ -89,7 +89,16 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
         public IEnumerable<(string Screen, Action Open, Action Close)> Screens()
         {
             yield return ("lobby", () => { }, () => { });
-            yield return ("how-to-play", () => Press("LobbyWindow", "Tutorial"), () => Leave("TutorialWindow", "Close"));
+            yield return ("how-to-play", () => Press("LobbyWindow", "Tutorial"), () => { });
+            // Each further page turned with the arrow, once its slide has come to rest.
+            for (int page = 2; page <= 4; page++)
+            {
+                yield return ("how-to-play-" + page, () =>
+                {
+                    Press("TutorialWindow", "ButtonRight");
+                    harness.Frames(90);
+                }, page < 4 ? () => { } : () => Leave("TutorialWindow", "Close"));
+            }
             yield return ("drop-team", () =>
             {
                 harness.Press(harness.Find("Strip").Children[1], "slot 2");

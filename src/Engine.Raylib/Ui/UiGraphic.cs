@@ -175,6 +175,9 @@ public sealed class UiText : UiGraphic
     /// <summary>Shrinks the text to the rectangle's width when it would not fit.</summary>
     public bool ShrinkToFit { get; set; } = true;
 
+    /// <summary>A line through the middle of the glyphs, in the text's colour (an amount no longer asked).</summary>
+    public bool Strikethrough { get; set; }
+
     /// <summary>The text as zero-terminated UTF-8.</summary>
     internal byte[] Utf8 => _utf8;
 
@@ -189,5 +192,6 @@ public sealed class UiText : UiGraphic
         Margins = UiRead.Margins(reader, "margins");
         Font = reader.String("font");
         ShrinkToFit = reader.Bool("shrinkToFit", true);
+        Strikethrough = reader.Bool("strikethrough", false);
     }
 }

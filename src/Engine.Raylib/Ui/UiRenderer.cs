@@ -144,10 +144,52 @@ public sealed class UiRenderer
         return pivot + new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
     }
 
+    /// <summary>
+    /// Where <paramref name="text"/> puts its glyphs after the last layout, in window pixels (not turned): its measured
+    /// size, shrunk to its place's width when it shrinks to fit, aligned inside its margins. Empty for an empty text.
+    /// </summary>
+    public unsafe UiRect TextRect(UiText text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        RectTransform rect = text.Rect ?? throw new InvalidOperationException($"'{text.Node.Name}' has no RectTransform.");
+        if (text.Length == 0)
+            return default;
+        fixed (byte* bytes = text.Utf8)
+        {
+            (Vector2 at, Vector2 measured, _, _) = Place(text, rect.ScreenRect, MathF.Abs(rect.WorldScale.Y), (sbyte*)bytes);
+            return new UiRect(at.X, at.Y, measured.X, measured.Y);
+        }
+    }
+
     private unsafe void DrawText(UiText text, RectTransform rect, UiRect r, float groupAlpha, float pixelsPerUnit)
     {
         if (text.Length == 0 || text.Alpha * groupAlpha <= 0f)
             return;
+        fixed (byte* bytes = text.Utf8)
+        {
+            var utf8 = (sbyte*)bytes;
+            (Vector2 at, Vector2 measured, float size, float spacing) = Place(text, r, pixelsPerUnit, utf8);
+            Font font = _assets.Font(text.Font);
+            if (rect.WorldRotation == 0f)
+            {
+                Color color = ToColor(text.Color, groupAlpha);
+                RaylibApi.DrawTextEx(font, utf8, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, color);
+                if (text.Strikethrough)
+                {
+                    float y = MathF.Round(at.Y + (measured.Y * 0.55f));
+                    RaylibApi.DrawLineEx(new Vector2(at.X - 2f, y), new Vector2(at.X + measured.X + 2f, y), MathF.Max(1f, size / 14f), color);
+                }
+                return;
+            }
+            // Turned about the node's pivot: the text's place is given from there.
+            Vector2 pivot = rect.ScreenPivot;
+            RaylibApi.DrawTextPro(font, utf8, pivot, pivot - at, -rect.WorldRotation, size, spacing, ToColor(text.Color, groupAlpha));
+        }
+    }
+
+    // The text's top-left corner, its measured size, its glyph size and spacing inside its place r.
+    private unsafe (Vector2 At, Vector2 Measured, float Size, float Spacing) Place(UiText text, UiRect r, float pixelsPerUnit, sbyte* utf8)
+    {
         Font font = _assets.Font(text.Font);
         UiMargins m = text.Margins;
         float left = r.X + (m.Left * pixelsPerUnit);
@@ -155,34 +197,23 @@ public sealed class UiRenderer
         float width = r.Width - ((m.Left + m.Right) * pixelsPerUnit);
         float height = r.Height - ((m.Top + m.Bottom) * pixelsPerUnit);
         float size = text.FontSize * pixelsPerUnit;
-        fixed (byte* bytes = text.Utf8)
+        float spacing = size / 24f;
+        // Lines of a text with several stand its line spacing times its size apart (raylib adds the gap it is given
+        // to the size, two pixels unless told otherwise).
+        RaylibApi.SetTextLineSpacing(DefaultLineGap + (int)MathF.Round(size * (text.LineSpacing - 1f)));
+        Vector2 measured = RaylibApi.MeasureTextEx(font, utf8, size, spacing);
+        if (text.ShrinkToFit && measured.X > width && width > 0f)
         {
-            var utf8 = (sbyte*)bytes;
-            float spacing = size / 24f;
-            // Lines of a text with several stand its line spacing times its size apart (raylib adds the gap it is given
-            // to the size, two pixels unless told otherwise).
-            RaylibApi.SetTextLineSpacing(DefaultLineGap + (int)MathF.Round(size * (text.LineSpacing - 1f)));
-            Vector2 measured = RaylibApi.MeasureTextEx(font, utf8, size, spacing);
-            if (text.ShrinkToFit && measured.X > width && width > 0f)
-            {
-                float k = width / measured.X;
-                size *= k;
-                spacing *= k;
-                measured *= k;
-            }
-            int column = (int)text.Alignment % 3;
-            int row = (int)text.Alignment / 3;
-            float x = column switch { 0 => left, 1 => left + ((width - measured.X) * 0.5f), _ => left + width - measured.X };
-            float y = row switch { 0 => top, 1 => top + ((height - measured.Y) * 0.5f), _ => top + height - measured.Y };
-            if (rect.WorldRotation == 0f)
-            {
-                RaylibApi.DrawTextEx(font, utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, ToColor(text.Color, groupAlpha));
-                return;
-            }
-            // Turned about the node's pivot: the text's place is given from there.
-            Vector2 pivot = rect.ScreenPivot;
-            RaylibApi.DrawTextPro(font, utf8, pivot, pivot - new Vector2(x, y), -rect.WorldRotation, size, spacing, ToColor(text.Color, groupAlpha));
+            float k = width / measured.X;
+            size *= k;
+            spacing *= k;
+            measured *= k;
         }
+        int column = (int)text.Alignment % 3;
+        int row = (int)text.Alignment / 3;
+        float x = column switch { 0 => left, 1 => left + ((width - measured.X) * 0.5f), _ => left + width - measured.X };
+        float y = row switch { 0 => top, 1 => top + ((height - measured.Y) * 0.5f), _ => top + height - measured.Y };
+        return (new Vector2(x, y), measured, size, spacing);
     }
 
     private bool TryTexture(string key, out Texture2D texture)

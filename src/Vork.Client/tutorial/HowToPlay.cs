@@ -111,6 +111,7 @@ namespace Client.Scripts.View.Tutorial
         private const float Shift = 216f;
         private const float EntryDrop = 54f;
         private readonly List<SceneNode> _entries = [.. Enumerable.Range(1, 8).Select(i => node.FindDescendant("Entry" + i)).OfType<SceneNode>()];
+        private readonly Dictionary<SceneNode, Vector2> _rest = [];
         private bool _in;
         private bool _changed;
         private int _direction;
@@ -197,7 +198,9 @@ namespace Client.Scripts.View.Tutorial
 
         private static float OutQuint(float t) => 1f + MathF.Pow(t - 1f, 5f);
 
-        private static void SetGroup(SceneNode? node, float alpha, float? y, float? x)
+        // Fades the node and moves it by (x, y) from where its layout puts it (the offsets are from that place, never
+        // places of their own: a tile moved to y 0 would land on the text above it).
+        private void SetGroup(SceneNode? node, float alpha, float? y, float? x)
         {
             if (node is null)
                 return;
@@ -205,8 +208,11 @@ namespace Client.Scripts.View.Tutorial
                 group.Alpha = alpha;
             else if (node.GetComponent<UiText>() is { } text)
                 text.Alpha = alpha;
-            if (node.GetComponent<RectTransform>() is { } rect)
-                rect.AnchoredPosition = new Vector2(x ?? rect.AnchoredPosition.X, y ?? rect.AnchoredPosition.Y);
+            if (node.GetComponent<RectTransform>() is not { } rect)
+                return;
+            if (!_rest.TryGetValue(node, out Vector2 rest))
+                _rest.Add(node, rest = rect.AnchoredPosition);
+            rect.AnchoredPosition = new Vector2(x is { } dx ? rest.X + dx : rect.AnchoredPosition.X, y is { } dy ? rest.Y + dy : rect.AnchoredPosition.Y);
         }
     }
 

@@ -125,7 +125,8 @@ public class DropteamPerksWindowTests
             Assert.True(icon.ActiveSelf && icon.Parent!.ActiveSelf, icon.Name + " is hidden");
             Assert.Equal(currency, icon.GetComponent<global::Client.Utility.BaseStyleComponent>()!.CurrentName);
             System.Numerics.Vector4 colour = icon.GetComponent<UiImage>()!.Color;
-            System.Numerics.Vector4 expected = currency == "soft" ? new(0.941f, 0.706f, 0.235f, 1f) : new(0.235f, 0.784f, 0.471f, 1f);
+            // Soft is silver, hard is gold, as the texts name them.
+            System.Numerics.Vector4 expected = currency == "soft" ? new(0.784f, 0.816f, 0.863f, 1f) : new(0.941f, 0.706f, 0.235f, 1f);
             Assert.True(System.Numerics.Vector4.Distance(expected, colour) < 0.01f, icon.Name + " shows " + colour + " for " + currency);
         }
     }

@@ -206,6 +206,12 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         foreach (string name in new[] { "FusedGem", "CraftedGem", "GemsCount", "Fuse" })
             Assert.True(LobbyScreenWindowTests.Differs(fusing, background, ((FusePopup)fuse).ScreenParent.FindDescendant(name)!.GetComponent<RectTransform>()!.ScreenRect), name + " draws");
         Assert.Equal("4 / 3", ((FusePopup)fuse).CountText);
+        // The note a press with too few gems brings up stands between the count and the button, over neither (its
+        // place is judged here; the press that shows it is the fuse popup's own test).
+        ((FusePopup)fuse).ScreenParent.FindDescendant("LackTooltip")!.SetActive(true);
+        harness.Frames(2);
+        harness.Screenshot().Keep("fuse-popup-lack");
+        Assert.Empty(ScreenOverlaps.Find(harness.Ui));
 
         // The role tooltip, docked to the left as in the drop-team mode.
         fuse.Hide();

@@ -285,11 +285,14 @@ public class LobbyScreenTests
         lobby.SetOffers(2, 3700);
         lobby.SetWins(4);
         Assert.True(Shown("Offers"));
-        Assert.Equal(("OFFERS (2)  01:01:40", "WINS: 4"), (lobby.Widget!.Text("OffersLabel").Text, lobby.Widget.Text("WinsLabel").Text));
+        Assert.Equal(("OFFERS (2)  1h 1m", "WINS: 4"), (lobby.Widget!.Text("OffersLabel").Text, lobby.Widget.Text("WinsLabel").Text));
         // The texts the lobby writes itself follow a change of language at once.
         global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage("Russian");
-        Assert.Equal(("АКЦИИ (2)  01:01:40", "ПОБЕД: 4"), (lobby.Widget.Text("OffersLabel").Text, lobby.Widget.Text("WinsLabel").Text));
+        Assert.Equal(("АКЦИИ (2)  1ч 1м", "ПОБЕД: 4"), (lobby.Widget.Text("OffersLabel").Text, lobby.Widget.Text("WinsLabel").Text));
         global::Client.Scripts.Localization.LocalizationWrapper.SetLanguage("English");
+        // Past a day the time left reads in days and hours, as on the offer's page (never the hours of the last day alone).
+        lobby.SetOffers(1, (int)new TimeSpan(1, 23, 55, 3).TotalSeconds);
+        Assert.Equal("OFFERS (1)  1d 23h", lobby.Widget.Text("OffersLabel").Text);
         lobby.SetOffers(0, 0);
         Assert.False(Shown("Offers"));
         lobby.ShowTutorialFlag(new TutorialFlag(new FlagData { Type = TutorialFlagType.Shooting }));

@@ -16,8 +16,8 @@ namespace Vork.Client.Tests.Lobby;
 public class LobbyScreenWindowTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
     [WindowTheory]
-    [InlineData("English", "WINS: 7", "OFFERS (2)  01:30:00")]
-    [InlineData("Russian", "ПОБЕД: 7", "АКЦИИ (2)  01:30:00")]
+    [InlineData("English", "WINS: 7", "OFFERS (2)  1h 30m")]
+    [InlineData("Russian", "ПОБЕД: 7", "АКЦИИ (2)  1ч 30м")]
     public void The_lobby_and_its_top_bar_draw_their_buttons_amounts_and_name_over_the_scene(string language, string wins, string offers)
     {
         Assert.NotNull(display);

@@ -111,7 +111,7 @@ public class PopupTests
     [InlineData("ui.button.cancel", "", true, false)]
     [InlineData("", "poll.leave.text", false, true)]
     [InlineData("ui.button.cancel", "poll.leave.text", true, true)]
-    public void A_common_dialog_shows_one_button_without_a_second_key_and_no_text_without_a_text_key(string second, string text, bool twoButtons, bool textShown)
+    public void A_common_dialog_shows_one_button_in_its_middle_without_a_second_key_and_no_text_without_a_text_key(string second, string text, bool twoButtons, bool textShown)
     {
         using var ui = new UiFixture();
         ui.AddPlainLayouts();
@@ -135,6 +135,13 @@ public class PopupTests
             cancel += dialog.Cancel.TryGet() ? 1 : 0;
         }));
         ui.Frames(30);
+        // One button stands in the middle of the box; two stand either side of it.
+        float middle = widget.ButtonBox.GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        float first = widget.FirstButton.Node.GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        if (twoButtons)
+            Assert.Equal(middle - first, widget.SecondButton.Node.GetComponent<RectTransform>()!.ScreenRect.Center.X - middle, 1f);
+        else
+            Assert.Equal(middle, first, 1f);
         ui.Click(widget.FirstButton.Node);
         if (twoButtons)
             ui.Click(widget.SecondButton.Node);

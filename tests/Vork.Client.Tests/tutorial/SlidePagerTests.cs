@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Scripts.View.Tutorial;
 using Client.Scripts.View.Ui.Windows;
 using Engine.Raylib.Ui;
+using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
 
@@ -123,15 +124,44 @@ public class SlidePagerTests
     }
 
     [Fact]
-    public void Each_page_of_the_shipped_screen_fires_its_trigger_and_runs_its_vork_again_whenever_it_comes_in()
+    public void Every_page_of_the_shipped_screen_comes_to_rest_with_its_tiles_and_text_where_its_layout_puts_them()
     {
         using var ui = new UiFixture();
+        (TutorialWindow window, TutorialWidget widget) = ShippedScreen(ui);
+        // The layout's places of every page's moving parts, read before any paging.
+        var parts = widget.Slides.Select(s => ((SlideWidget)s).Node)
+            .SelectMany(page => new[] { "Content", "Entry1", "Entry2", "Entry3" }.Select(n => page.FindDescendant(n)!.GetComponent<RectTransform>()!))
+            .ToDictionary(r => r, r => r.AnchoredPosition);
+        // Forward round the pages and back again, each page let to settle.
+        foreach (string button in new[] { "ButtonRight", "ButtonRight", "ButtonRight", "ButtonRight", "ButtonLeft", "ButtonLeft" })
+        {
+            ui.Click(window.Widget!.FindNode(button)!);
+            ui.Frames(60);
+            SlideWidget shown = (SlideWidget)widget.Slides[widget.Pager!.CurrentSlideId];
+            foreach ((RectTransform rect, Vector2 place) in parts.Where(p => PageOf(p.Key.Node) == shown.Node))
+                Assert.True(Vector2.Distance(place, rect.AnchoredPosition) < 0.01f, rect.Node.Name + " of page " + widget.Pager.CurrentSlideId + " rests at " + rect.AnchoredPosition + ", its layout puts it at " + place);
+        }
+        Assert.Empty(ui.Log.Lines);
+
+        SceneNode? PageOf(SceneNode node) => widget.Slides.Select(s => ((SlideWidget)s).Node).FirstOrDefault(page => Vork.Testing.Window.PointerAim.IsAtOrUnder(node, page));
+    }
+
+    // The shipped how-to-play screen, shown on its first page.
+    private static (TutorialWindow Window, TutorialWidget Widget) ShippedScreen(UiFixture ui)
+    {
         ui.AddPlainLayouts();
         var window = new TutorialWindow(ui.Templates, ui.Root, ui.Log);
         Assert.True(window.IsReady);
         window.Show();
         ui.Frames(1);
-        TutorialWidget widget = window.Widget!.Node.GetComponent<TutorialWidget>()!;
+        return (window, window.Widget!.Node.GetComponent<TutorialWidget>()!);
+    }
+
+    [Fact]
+    public void Each_page_of_the_shipped_screen_fires_its_trigger_and_runs_its_vork_again_whenever_it_comes_in()
+    {
+        using var ui = new UiFixture(isMain: true);
+        (TutorialWindow window, TutorialWidget widget) = ShippedScreen(ui);
         Assert.All(widget.Slides, s => Assert.IsType<HowToPlaySlideWidget>(s));
         var second = (HowToPlaySlideWidget)widget.Slides[1];
         var triggers = new List<string>();
@@ -140,7 +170,7 @@ public class SlidePagerTests
         Assert.NotEqual(second.Settings.StartPos, second.Settings.EndPos);
         for (int round = 0; round < 2; round++)
         {
-            ui.Click(window.Widget.FindNode("ButtonRight")!);
+            ui.Click(window.Widget!.FindNode("ButtonRight")!);
             Assert.Equal(1, widget.Pager!.CurrentSlideId);
             Assert.Equal(second.Settings.StartPos, vork.AnchoredPosition);
             // Still at the start until its start time, then on its way, and at the end once its time is up.
@@ -152,7 +182,7 @@ public class SlidePagerTests
             ui.Frames((int)(second.Settings.Duration * 30f));
             Assert.Equal(second.Settings.EndPos, vork.AnchoredPosition);
             // Back to the first page: the next visit starts the vork from the beginning again.
-            ui.Click(window.Widget.FindNode("ButtonLeft")!);
+            ui.Click(window.Widget!.FindNode("ButtonLeft")!);
             ui.Frames(30);
         }
         Assert.Equal(["shoot", "shoot"], triggers);

@@ -94,7 +94,10 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         _offersShown = (count, shortestSeconds);
         _offersText.Clear().AppendLocalized("lobby.offers");
         if (count > 0)
-            _offersText.Append(" (").Append(count).Append(")  ").Append(TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)), "hh\\:mm\\:ss");
+        {
+            // The time left is written as the offer's own page writes it, so both show one time.
+            TimerTexts.Append(_offersText.Append(" (").Append(count).Append(")  "), TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)));
+        }
         SetMark("Offers", count > 0);
         if (Widget is not null)
             Widget.Text("OffersLabel").SetText(_offersText.Span);

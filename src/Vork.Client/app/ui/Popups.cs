@@ -129,6 +129,7 @@ namespace Client.Scripts.View.Ui.Screens
         private UniversalButtonWidget? _firstButton;
         private UniversalButtonWidget? _secondButton;
         private SceneNode? _buttonBox;
+        private Vector2? _firstButtonPlace;
         private TweenHandle _sequence;
         private TweenHandle _pulse;
 
@@ -262,6 +263,16 @@ namespace Client.Scripts.View.Ui.Screens
                 _firstButton!.Init(button1Key, UniversalButtonWidget.StyleFirst);
                 _secondButton.Init(button2Key, UniversalButtonWidget.StyleSecond);
             }
+            PlaceFirstButton(alone: button2Key.Length == 0);
+        }
+
+        // A button alone stands in the middle of its box; beside the second it keeps its place in the layout.
+        private void PlaceFirstButton(bool alone)
+        {
+            if (_firstButton!.Node.GetComponent<RectTransform>() is not { } rect)
+                return;
+            _firstButtonPlace ??= rect.AnchoredPosition;
+            rect.AnchoredPosition = alone ? _firstButtonPlace.Value with { X = 0f } : _firstButtonPlace.Value;
         }
 
         private static void Own(UiText label, string text)

@@ -29,6 +29,11 @@ public abstract class BaseMetaViewState : BaseViewState
     /// <summary>The top bar's title while the store is open.</summary>
     public const string StoreHeaderKey = "shop.header";
 
+    /// <summary>The dialog shown when a page (the game's store page, the social network) cannot be opened here.</summary>
+    public const string NoPageHeaderKey = "page.unavailable.header";
+
+    public const string NoPageTextKey = "page.unavailable.text";
+
     private readonly bool _isDebugLobby;
     private readonly bool _hasUpBar;
     private readonly IAudioManager _audioManager;
@@ -329,7 +334,10 @@ public abstract class BaseMetaViewState : BaseViewState
     {
         if (_urlOpener is null || string.IsNullOrEmpty(url))
         {
+            // The player pressed something: they are told why nothing opens, not only the log.
             Log.Warning("[Meta] No page to open here.");
+            _storeErrorPopup.SetData(true, "common.button.ok", string.Empty, NoPageHeaderKey.CreateLocalizeData(), NoPageTextKey.CreateLocalizeData());
+            WindowsStack.ShowPopup(_storeErrorPopup);
             return;
         }
         _urlOpener.Open(url);

@@ -92,8 +92,8 @@ public class StoreScreenWindowTests(WindowDisplay display) : IClassFixture<Windo
     // Colours a part's picture is drawn in: the chest's gold and wood, a red gem, the top bar's soft and hard icons.
     private static (string, Raylib_cs.Color)[] Pictures(string screen) => screen switch
     {
-        "gem-chest-popup" => [("Chest", new(240, 180, 60, 255)), ("Chest", new(150, 88, 40, 255)), ("PriceIcon", new(60, 200, 120, 255))],
-        "reward-popup" => [("Item0Gem", new(214, 48, 62, 255)), ("Item1Currency", new(240, 180, 60, 255)), ("Item2Currency", new(60, 200, 120, 255))],
+        "gem-chest-popup" => [("Chest", new(240, 180, 60, 255)), ("Chest", new(150, 88, 40, 255)), ("PriceIcon", new(240, 180, 60, 255))],
+        "reward-popup" => [("Item0Gem", new(214, 48, 62, 255)), ("Item1Currency", new(200, 208, 220, 255)), ("Item2Currency", new(240, 180, 60, 255))],
         _ => [],
     };
 

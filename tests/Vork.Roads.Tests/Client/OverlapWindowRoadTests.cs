@@ -1,0 +1,226 @@
+using Client.Scripts.App;
+using Client.Scripts.View;
+using Client.Scripts.View.Ui;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Game.Tests.Common.Logging;
+using Vork.Testing;
+using Vork.Testing.Window;
+using Vork.Tests.Players;
+
+namespace Vork.Tests.ClientStartup;
+
+/// <summary>
+/// Every screen a new player opens in "--role local"'s window, reached with the pointer, at the player's default size
+/// and at the smallest the roads draw: no two texts or buttons the player sees lie over one another, judged from the
+/// rectangles of the last layout (<see cref="ScreenOverlaps"/>). A screen that fails is kept as a screenshot, and the
+/// test names every overlap of every screen at once.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-overlap-road-"), IClassFixture<WindowDisplay>
+{
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    public void No_two_texts_or_buttons_a_player_sees_overlap_on_any_screen(int width, int height)
+    {
+        Assert.NotNull(display);
+        using var scope = RecordingLogger.Install(out RecordingLogger log);
+        string catalog = ShortMatchCatalog.Write(Folder);
+        var faults = new List<string>();
+        var checkedScreens = new List<string>();
+        LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
+        {
+            var road = new Road(harness, client);
+            Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, 3600), "no lobby");
+            foreach ((string screen, Action open, Action close) in road.Screens())
+            {
+                try
+                {
+                    open();
+                    // Opening animations run on the clock: the screen is judged once its windows stand still.
+                    Assert.True(harness.WaitUntil(road.Settled, 3000), screen + " never stood still");
+                    harness.Frames(3);
+                    checkedScreens.Add(screen);
+                    List<string> found = ScreenOverlaps.Find(harness.Ui);
+                    ScreenImage image = harness.Screenshot();
+                    image.Keep($"overlap-road-{width}x{height}-{screen}");
+                    if (found.Count > 0)
+                    {
+                        string shot = Keep(image, $"overlap-{width}x{height}-{screen}");
+                        faults.Add(screen + " (" + shot + "):\n    " + string.Join("\n    ", found));
+                    }
+                    close();
+                }
+                catch (Exception e) when (e is Xunit.Sdk.XunitException or InvalidOperationException)
+                {
+                    // The road cannot go on: what it found so far is named with where it stopped.
+                    faults.Add(screen + ": the road stopped: " + e.Message);
+                    break;
+                }
+            }
+        }, view: new ClientView { Width = width, Height = height });
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
+        Assert.True(faults.Count == 0, $"At {width}×{height}:\n" + string.Join("\n", faults));
+        Assert.Equal(Road.Names, checkedScreens.Where(s => !s.EndsWith("Tab", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
+    // Keeps a failing screen where VORK_UI_SHOTS says, or in the temporary folder; returns where.
+    private static string Keep(ScreenImage shot, string name)
+    {
+        string folder = Environment.GetEnvironmentVariable("VORK_UI_SHOTS") is { Length: > 0 } shots ? shots : Path.Combine(Path.GetTempPath(), "vork-overlaps");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, name + ".png");
+        shot.Save(path);
+        return path;
+    }
+
+    /// <summary>The screens in the order a player walks them from the lobby, each opened and left with the pointer.</summary>
+    private sealed class Road(UiHarness harness, ClientWindow client)
+    {
+        public static readonly string[] Names =
+        [
+            "lobby", "how-to-play", "how-to-play-2", "how-to-play-3", "how-to-play-4", "drop-team", "buy-confirmation", "profile", "perks", "collection", "store-bank", "inbox", "settings", "restart-tutorial-popup", "survey",
+        ];
+
+        private IViewState? Current => client.Client?.View.Current;
+
+        public IEnumerable<(string Screen, Action Open, Action Close)> Screens()
+        {
+            yield return ("lobby", () => { }, () => { });
+            yield return ("how-to-play", () => Press("LobbyWindow", "Tutorial"), () => { });
+            // Each further page turned with the arrow, once its slide has come to rest.
+            for (int page = 2; page <= 4; page++)
+            {
+                yield return ("how-to-play-" + page, () =>
+                {
+                    Press("TutorialWindow", "ButtonRight");
+                    harness.Frames(90);
+                }, page < 4 ? () => { } : () => Leave("TutorialWindow", "Close"));
+            }
+            yield return ("drop-team", () =>
+            {
+                harness.Press(harness.Find("Strip").Children[1], "slot 2");
+                Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 600), "no drop team");
+            }, () => { });
+            yield return ("buy-confirmation", () =>
+            {
+                Press("Dropteam", "trex");
+                Assert.True(harness.WaitUntil(() => Shown("VorkPreview", "Action"), 120), "the card offers nothing");
+                Press("VorkPreview", "Action");
+                Assert.True(harness.WaitUntil(() => Shown("VorkPreview", "buy_vork") && Shown("VorkPreview", "Cancel"), 120), "no confirmation");
+            }, () =>
+            {
+                // The player changes their mind.
+                Press("VorkPreview", "Cancel");
+                Press("Dropteam", "carno");
+                harness.Frames(10);
+            });
+            yield return ("profile", () =>
+            {
+                Press("VorkPreview", "Profile");
+                Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: false }, 300), "no profile");
+            }, () => { });
+            yield return ("perks", () =>
+            {
+                SceneNode slot = harness.Find("VorkPreview").FindDescendant("PerkSlot1") ?? throw new InvalidOperationException("no first perk slot");
+                harness.Press(slot.FindDescendant("Slot") ?? slot, "the first perk slot");
+                Assert.True(harness.WaitUntil(() => Shown("PerksPanel"), 300), "no perks");
+            }, () =>
+            {
+                Press("PerksPanel", "Close");
+                harness.Frames(10);
+                Back(() => Current is DropteamViewState { IsDropteam: true });
+                Back(() => Current is LobbyViewState);
+            });
+            yield return ("collection", () =>
+            {
+                harness.Click("Collection");
+                Assert.True(harness.WaitUntil(() => Current is CollectionViewState, 600), "no collection");
+            }, () => Back(() => Current is LobbyViewState));
+            yield return ("store-bank", () =>
+            {
+                Press("LobbyWindow", "StoreButton");
+                Assert.True(harness.WaitUntil(() => Shown("StoreWindow"), 300), "no store");
+            }, () => { });
+            // The other pages the store offers this player (the gem chests once a perk takes gems, one per running
+            // offer), each through its tab.
+            foreach (string tab in new[] { "ChargesTab", "OffersTab" }.Where(t => Shown("StoreWindow", t)).ToList())
+                yield return ("store-" + tab, () => Tab(tab), () => { });
+            yield return ("inbox", () =>
+            {
+                // Back from the store first, whichever page it was left on.
+                Press("MetaUpBarWindow", "Back");
+                Assert.True(harness.WaitUntil(() => !Shown("StoreWindow"), 120), "back did not close the store");
+                Press("MetaUpBarWindow", "Inbox");
+                Assert.True(harness.WaitUntil(() => Shown("InboxWindow"), 300), "no inbox");
+            }, () => Leave("InboxWindow", "Close"));
+            yield return ("settings", () =>
+            {
+                Press("MetaUpBarWindow", "Settings");
+                Assert.True(harness.WaitUntil(() => Shown("SettingsWindow"), 300), "no settings");
+            }, () => { });
+            yield return ("restart-tutorial-popup", () =>
+            {
+                Press("SettingsWindow", "RestartTutorial");
+                Assert.True(harness.WaitUntil(() => Shown("ResetTutorialPopup"), 300), "no question");
+            }, () =>
+            {
+                Leave("ResetTutorialPopup", "common.no");
+                Leave("SettingsWindow", "Close");
+            });
+            yield return ("survey", () =>
+            {
+                harness.Click("Feedback");
+                Assert.True(harness.WaitUntil(() => Current is FeedbackViewState && harness.TryFind("StartSlide") is { ActiveInHierarchy: true }, 600), "no survey");
+            }, () => { });
+        }
+
+        // Every window and popup has played its opening, and no button is still growing in.
+        public bool Settled()
+        {
+            var popups = new List<PopupOpenAnimation>();
+            var windows = new List<WindowOpenAnimation>();
+            foreach (SceneNode root in ClientWindowRoad.Roots(client))
+            {
+                root.GetComponentsInChildren(popups);
+                root.GetComponentsInChildren(windows);
+            }
+            return popups.TrueForAll(a => !a.IsPlaying || !a.Node.ActiveInHierarchy) && windows.TrueForAll(a => !a.IsPlaying || !a.Node.ActiveInHierarchy);
+        }
+
+        private void Tab(string tab)
+        {
+            Press("StoreWindow", tab);
+            Assert.True(harness.WaitUntil(() => Shown("StoreWindow", tab + "Selection"), 300), "the store never turned to " + tab);
+            harness.Frames(30);
+        }
+
+        private void Back(Func<bool> until)
+        {
+            Press("MetaUpBarWindow", "Back");
+            Assert.True(harness.WaitUntil(until, 600), "back led to " + Current?.GetType().Name);
+            harness.Frames(10);
+        }
+
+        private void Leave(string window, string button)
+        {
+            Assert.True(harness.WaitUntil(() => harness.TryFind(window) is { } w && w.FindDescendant(button) is { } b && harness.Reaches(b), 300), window + "'s " + button + " cannot be pressed");
+            Press(window, button);
+            Assert.True(harness.WaitUntil(() => !Shown(window), 300), window + " stayed");
+            harness.Frames(10);
+        }
+
+        private bool Shown(string window, string? part = null) =>
+            harness.TryFind(window) is { ActiveInHierarchy: true } w && (part is null || w.FindDescendant(part) is { ActiveInHierarchy: true });
+
+        private void Press(string window, string name)
+        {
+            SceneNode node = harness.Find(window).FindDescendant(name) ?? throw new InvalidOperationException(window + " has no " + name);
+            Assert.True(harness.WaitUntil(() => harness.Reaches(node), 300), window + "'s " + name + " never stood where the pointer reaches it");
+            harness.Press(node, window + "'s " + name);
+            harness.Frames(2);
+        }
+    }
+}

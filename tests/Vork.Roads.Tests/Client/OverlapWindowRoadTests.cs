@@ -3,12 +3,13 @@ using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 using Engine.Scene;
-using Vork.Game.Tests.Common.Logging;
+using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing;
 using Vork.Testing.Window;
+using Vork.Tests.Client;
 using Vork.Tests.Players;
 
-namespace Vork.Tests.ClientStartup;
+namespace Vork.Roads.Tests.Client;
 
 /// <summary>
 /// Every screen a new player opens in "--role local"'s window, reached with the pointer, at the player's default size

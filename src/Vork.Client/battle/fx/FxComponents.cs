@@ -41,6 +41,7 @@ public static class FxComponents
         registry.Register<Render.Effects.EffectsPositionHelper>("EffectsPositionHelper");
         registry.Register<Render.Effects.FX_SubEmmiter_Activation>("FX_SubEmmiter_Activation");
         registry.Register<Render.Effects.DelayedDestroy>("DelayedDestroy");
+        registry.Register<Render.Effects.LavaFluidView>("LavaFluidView");
         registry.Register<global::Utility.Lightmap.TemplateLightmapBaking>("TemplateLightmapBaking");
         return registry;
     }

@@ -55,17 +55,21 @@ public sealed class LavaView
     /// </summary>
     public IReadOnlyList<LavaFluidView> Flares
     {
-        get => _idle;
+        get;
         init
         {
             ArgumentNullException.ThrowIfNull(value);
-            for (int i = 0; i < value.Count && i < MAX_FLARE_AMOUNT; i++)
+            field = [.. value.Take(MAX_FLARE_AMOUNT)];
+            foreach (LavaFluidView flare in field)
             {
-                value[i].Node.SetActive(false);
-                _idle.Add(value[i]);
+                flare.Node.SetActive(false);
+                _idle.Add(flare);
             }
         }
-    }
+    } = [];
+
+    /// <summary>The flare objects not shown now.</summary>
+    public IReadOnlyList<LavaFluidView> IdleFlares => _idle;
 
     /// <summary>The flare object each active flare shows (none where there was no idle object), in slot order.</summary>
     public ReadOnlySpan<LavaFluidView?> ShownFlares => _shown.AsSpan(0, FlareAmount);

@@ -114,7 +114,7 @@ public class LavaFlareTests
         float radius = glow.GetFloat(LavaFluidView.FluidsRadius);
         Assert.InRange(radius, 0.8f * lava.FlareRadiusDefault, 1.2f * lava.FlareRadiusDefault);
         Assert.Equal(radius * 2f, shown.FluidLight!.Range, 4);
-        Assert.Single(lava.Flares);
+        Assert.Single(lava.IdleFlares);
 
         // The alpha curve rises over half a second: half way the flare glows at twice its alpha.
         float alpha = glow.GetFloat(LavaFluidView.Alpha);
@@ -126,6 +126,7 @@ public class LavaFlareTests
             lava.Step(0.05f);
         Assert.Equal(0, lava.FlareAmount);
         Assert.False(shown.Node.ActiveSelf);
+        Assert.Equal(2, lava.IdleFlares.Count);
         Assert.Equal(2, lava.Flares.Count);
     }
 
@@ -139,7 +140,7 @@ public class LavaFlareTests
         {
             lava.Step(0.02f);
             LavaFluidView?[] shown = lava.ShownFlares.ToArray();
-            Assert.True(shown.Count(f => f is not null) + lava.Flares.Count == 1, "the one flare object is either shown once or idle");
+            Assert.True(shown.Count(f => f is not null) + lava.IdleFlares.Count == 1, "the one flare object is either shown once or idle");
             for (int i = 0; i < shown.Length; i++)
             {
                 if (shown[i] is { } f)

@@ -22,6 +22,8 @@ public static class ClientUi
         Audio.AudioComponents.Register(registry);
         registry.Register<WindowWidget>("WindowWidget");
         registry.Register<UiCamera>("UiCamera");
+        registry.Register<Behaviours.GyroCamera>("GyroCamera");
+        registry.Register<Behaviours.FreeCameraBehaviour>("FreeCameraBehaviour");
         registry.Register<TouchIndicationWidget>("TouchIndicationWidget");
         registry.Register<LocalizedText>("LocalizedText");
         registry.Register<LocalizedTextByOs>("LocalizedTextByOs");

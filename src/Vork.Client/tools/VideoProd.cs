@@ -356,8 +356,10 @@ public sealed class FreeCamera : IFreeCamera
     public FreeCamera(SceneNode node)
     {
         Node = node ?? throw new ArgumentNullException(nameof(node));
-        CameraHand = node.FindDescendant("CameraHand") ?? node;
-        Camera = node.GetComponentInChildren<CameraView>();
+        // The template's references hold where it has them; otherwise the hand is found by name.
+        var references = node.GetComponent<global::Client.Scripts.Behaviours.FreeCameraBehaviour>();
+        CameraHand = references?.CameraHand ?? node.FindDescendant("CameraHand") ?? node;
+        Camera = references?.Camera ?? node.GetComponentInChildren<CameraView>();
     }
 
     public SceneNode Node { get; }
@@ -376,7 +378,8 @@ public sealed class FreeCamera : IFreeCamera
         var hand = new SceneNode("CameraHand");
         hand.SetParent(root, worldPositionStays: false);
         hand.LocalPosition = new Vector3(0f, 10f, -10f);
-        hand.AddComponent(new CameraView { Depth = 100, FieldOfView = VideoProdSettingsWindow.DefaultZoom });
+        CameraView camera = hand.AddComponent(new CameraView { Depth = 100, FieldOfView = VideoProdSettingsWindow.DefaultZoom });
+        root.AddComponent(new global::Client.Scripts.Behaviours.FreeCameraBehaviour()).With(camera, hand);
         return new FreeCamera(root);
     }
 

@@ -129,7 +129,7 @@ public sealed class MapObjectRow : IBattleFrameUpdater, IDisposable
                 points.UpdateToLastWorldState(frame.State, frame.ClientId);
                 break;
             case DamageZoneUpdater zones:
-                zones.PostUpdate(frame.State, frame.ClientId);
+                zones.PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime * (float)_services.Time.TimeScale);
                 break;
             case DestructibleStateUpdater destructibles:
                 destructibles.PostUpdate(frame.State, frame.ClientId);

@@ -5,6 +5,9 @@ using Engine.Raylib.Render;
 using Engine.Scene;
 using Physics.Scripts.Objects;
 using Vork.Common.WorldState;
+using Entity = Vork.Common.Projectiles.Ecs.Entity;
+using GameState = Vork.Common.GameState;
+using PlasmaLance = Vork.Common.Projectiles.Components.PlasmaLance;
 using Projectile = Vork.Common.Projectiles.Components.Projectile;
 using ProjectileHit = Vork.Common.Projectiles.Components.ProjectileHit;
 using ShotAudio = Client.Scripts.Audio.ShotAudio;
@@ -24,6 +27,11 @@ public static class FxComponents
         registry.Register<TemporaryDamageZoneBehavior>("TemporaryDamageZoneBehavior");
         registry.Register<EffectFxBehavior>("EffectFxBehavior");
         registry.Register<AbilityFxBehavior>("AbilityFxBehavior");
+        registry.Register<ScreamFx>("ScreamFx");
+        registry.Register<PlasmaLanceBullet>("PlasmaLanceBullet");
+        registry.Register<Client.Scripts.Behaviours.FxSpawnPlace>("FxSpawnPlace");
+        registry.Register<Client.Scripts.Behaviours.ProxyTransform>("ProxyTransform");
+        registry.Register<Client.Scripts.Behaviours.DrawInstancedSwitcher>("DrawInstancedSwitcher");
         registry.Register<LaserBehavior>("LaserBehavior");
         registry.Register<ChargingLaserBehavior>("ChargingLaserBehavior");
         registry.Register<ElectricArcBehaviour>("ElectricArcBehaviour");
@@ -33,6 +41,7 @@ public static class FxComponents
         registry.Register<Render.Effects.EffectsPositionHelper>("EffectsPositionHelper");
         registry.Register<Render.Effects.FX_SubEmmiter_Activation>("FX_SubEmmiter_Activation");
         registry.Register<Render.Effects.DelayedDestroy>("DelayedDestroy");
+        registry.Register<Render.Effects.LavaFluidView>("LavaFluidView");
         registry.Register<global::Utility.Lightmap.TemplateLightmapBaking>("TemplateLightmapBaking");
         return registry;
     }
@@ -115,6 +124,9 @@ public class ProjectileBehavior : TimedDisposeFxBehavior
         _targetPosition = p.Position;
         HideOnHit?.SetActive(true);
     }
+
+    /// <summary>One frame of the projectile <paramref name="entity"/> of <paramref name="gs"/>'s projectile world.</summary>
+    public virtual void UpdateProjectile(GameState gs, Entity entity, in Projectile p, float t) => UpdateProjectile(gs.Time, p, t);
 
     public void UpdateProjectile(int tick, in Projectile p, float t)
     {
@@ -374,6 +386,149 @@ public class AbilityFxBehavior : TimedDisposeFxBehavior
         System = reader.Ref<ParticleSystem>("system");
         PlayAndDestroy = reader.Bool("playAndDestroy");
         CallStop = reader.Bool("callStop");
+    }
+}
+
+/// <summary>
+/// A scream: a cone of waves <see cref="Angle"/> degrees wide whose scale grows from <see cref="InitialRadius"/> by
+/// <see cref="RadiusGrowthPerSecond"/> each second of scaled time while it is shown, and stops once it has reached
+/// <see cref="FinalRadius"/> (it may pass it by one frame's step).
+/// </summary>
+public sealed class ScreamFx : AbilityFxBehavior
+{
+    public float Angle { get; private set; } = 60f;
+
+    public float InitialRadius { get; private set; } = 20f;
+
+    public float FinalRadius { get; private set; } = 50f;
+
+    public float RadiusGrowthPerSecond { get; private set; } = 8f;
+
+    public ParticleSystem? Waves { get; private set; }
+
+    public bool IsActive { get; private set; }
+
+    public float Radius { get; private set; }
+
+    public override void Init()
+    {
+        IsActive = true;
+        Radius = InitialRadius;
+        if (Waves is { } waves)
+            waves.StartSize = MathF.Tan(Angle * 0.5f * MathF.PI / 180f);
+    }
+
+    public override void Play()
+    {
+        base.Play();
+        Waves?.Play();
+    }
+
+    public override void Stop()
+    {
+        base.Stop();
+        Waves?.Stop();
+    }
+
+    /// <summary>One frame of <paramref name="deltaTime"/> scaled seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        if (!IsActive || !(Radius < FinalRadius) || !(deltaTime > 0f))
+            return;
+        Radius += RadiusGrowthPerSecond * deltaTime;
+        Node.LocalScale = new Vector3(Radius, Radius, Radius);
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        base.Load(reader);
+        Angle = reader.Float("angle", 60f);
+        InitialRadius = reader.Float("initialRadius", 20f);
+        FinalRadius = reader.Float("finalRadius", 50f);
+        RadiusGrowthPerSecond = reader.Float("radiusGrowthPerSecond", 8f);
+        Waves = reader.Ref<ParticleSystem>("waves");
+    }
+
+    // The ability effect pool holds plain components, so the frame's step comes from a behaviour of its own node.
+    protected override void Awake() => Node.AddComponent(new Grower(this));
+
+    protected override void OnActiveInHierarchyChanged()
+    {
+        if (!Node.ActiveInHierarchy)
+            IsActive = false;
+    }
+
+    private sealed class Grower(ScreamFx scream) : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Manager?.Host is { } host)
+                scream.Step((float)host.DeltaTime);
+        }
+    }
+}
+
+/// <summary>
+/// A plasma lance in flight: its head is the projectile, its body (<see cref="Bullet"/>, one unit long along its up
+/// axis) stretches back from the head to the lance's tail, the line runs from head to tail, and the body's particles
+/// fly at the lance's length per second.
+/// </summary>
+public sealed class PlasmaLanceBullet : ProjectileBehavior
+{
+    private readonly List<ParticleSystem> _particleSystems = [];
+
+    public SceneNode? Bullet { get; private set; }
+
+    public LineRenderer? LineFx { get; private set; }
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    /// <summary>The lance's length shown last.</summary>
+    public float Length { get; private set; }
+
+    public override void UpdateProjectile(GameState gs, Entity entity, in Projectile p, float t)
+    {
+        base.UpdateProjectile(gs, entity, p, t);
+        Vector3 tail = p.Position;
+        if (gs.Projectiles is { } world)
+        {
+            ref PlasmaLance lance = ref world.GetTable<PlasmaLance>().FindComponent(entity, out bool found);
+            if (found)
+                tail = lance.TailPosition;
+        }
+        Show(p.Position, tail);
+    }
+
+    /// <summary>The lance from <paramref name="head"/> back to <paramref name="tail"/>.</summary>
+    public void Show(Vector3 head, Vector3 tail)
+    {
+        Length = Vector3.Distance(head, tail);
+        if (Bullet is { } bullet)
+        {
+            bullet.LocalScale = new Vector3(1f, Length, 1f);
+            bullet.Position = tail;
+        }
+        if (LineFx is { } line)
+        {
+            line.SetPositionCount(2);
+            line.SetPosition(0, head);
+            line.SetPosition(1, tail);
+        }
+        for (int i = 0; i < _particleSystems.Count; i++)
+            _particleSystems[i].StartSpeed = Length;
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        base.Load(reader);
+        Bullet = reader.Node("bullet");
+    }
+
+    protected override void Awake()
+    {
+        LineFx = Node.GetComponent<LineRenderer>();
+        _particleSystems.Clear();
+        Bullet?.GetComponentsInChildren(_particleSystems, includeInactive: true);
     }
 }
 

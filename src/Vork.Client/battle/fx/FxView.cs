@@ -332,7 +332,7 @@ public sealed class ProjectileView : IQueryView<ProjectileBehavior, Projectile>,
     }
 
     public void Update(GameState gs, Entity entity, Projectile component, ProjectileBehavior? data) =>
-        data?.UpdateProjectile(gs.Time, component, _interpolatedTime);
+        data?.UpdateProjectile(gs, entity, component, _interpolatedTime);
 
     public void Destroy(ProjectileBehavior? data)
     {

@@ -31,6 +31,9 @@ public sealed class LavaView
     private readonly Vector4[] _positions = new Vector4[MAX_FLARE_AMOUNT];
     private readonly Vector4[] _radii = new Vector4[MAX_FLARE_AMOUNT];
     private readonly float _startHeight;
+    private readonly LavaFluidView?[] _shown = new LavaFluidView?[MAX_FLARE_AMOUNT];
+    private readonly List<LavaFluidView> _idle = [];
+    private float _sceneTime;
     private float _spawnTimer;
     private float _disableTimer = 30f;
 
@@ -45,6 +48,31 @@ public sealed class LavaView
     }
 
     public Vector2 SpawnDelayLimits { get; init; } = new(0.6f, 1.6f);
+
+    /// <summary>
+    /// The flare objects that rise with the flares the shader draws (at most four are used; fewer leave the rest to
+    /// the shader alone). They start switched off; a flare's object is shown while its flare lives and its alpha is above 0.
+    /// </summary>
+    public IReadOnlyList<LavaFluidView> Flares
+    {
+        get;
+        init
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            field = [.. value.Take(MAX_FLARE_AMOUNT)];
+            foreach (LavaFluidView flare in field)
+            {
+                flare.Node.SetActive(false);
+                _idle.Add(flare);
+            }
+        }
+    } = [];
+
+    /// <summary>The flare objects not shown now.</summary>
+    public IReadOnlyList<LavaFluidView> IdleFlares => _idle;
+
+    /// <summary>The flare object each active flare shows (none where there was no idle object), in slot order.</summary>
+    public ReadOnlySpan<LavaFluidView?> ShownFlares => _shown.AsSpan(0, FlareAmount);
 
     public float FlareRadiusDefault { get; init; } = 1.2f;
 
@@ -65,6 +93,16 @@ public sealed class LavaView
         _flares[FlareAmount] = new Flare(_radius[variant], _radius[variant].Length, r * FlareRadiusDefault * 25f / 25f);
         _positions[FlareAmount] = new Vector4(_spawns[index], 0f);
         _radii[FlareAmount] = Vector4.Zero;
+        LavaFluidView? shown = null;
+        if (_idle.Count > 0)
+        {
+            shown = _idle[^1];
+            _idle.RemoveAt(_idle.Count - 1);
+            shown.Node.Position = _spawns[index];
+            shown.SetFlareBornTimeRadius(_sceneTime, r * FlareRadiusDefault);
+            shown.Node.SetActive(true);
+        }
+        _shown[FlareAmount] = shown;
         FlareAmount++;
         return true;
     }
@@ -74,6 +112,7 @@ public sealed class LavaView
 
     public void Step(float deltaTime)
     {
+        _sceneTime += deltaTime;
         if (_spawnTimer <= 0f && FlameGenerationEnable)
         {
             AddFlare();
@@ -89,21 +128,32 @@ public sealed class LavaView
             ref Flare flare = ref _flares[i];
             flare.Remaining -= deltaTime;
             float age = flare.Curve.Length - flare.Remaining;
+            float alpha = _alpha.Evaluate(age);
+            if (_shown[i] is { } shown && alpha <= 0f)
+                shown.Node.SetActive(false);
             if (flare.Remaining <= 0f)
             {
+                if (_shown[i] is { } gone)
+                {
+                    gone.Node.SetActive(false);
+                    _idle.Add(gone);
+                }
                 // Expired: the slots after it move down so that slot i stays with active flare i.
                 for (int k = i; k < FlareAmount - 1; k++)
                 {
                     _flares[k] = _flares[k + 1];
+                    _shown[k] = _shown[k + 1];
                     _positions[k] = _positions[k + 1];
                     _radii[k] = _radii[k + 1];
                 }
                 FlareAmount--;
+                _shown[FlareAmount] = null;
                 _positions[FlareAmount] = Vector4.Zero;
                 _radii[FlareAmount] = Vector4.Zero;
                 continue;
             }
-            _radii[i] = new Vector4(flare.Curve.Evaluate(age) * flare.MaxRadius, 2f * _alpha.Evaluate(age), 0f, 0f);
+            _radii[i] = new Vector4(flare.Curve.Evaluate(age) * flare.MaxRadius, 2f * alpha, 0f, 0f);
+            _shown[i]?.SetFlareAlpha(2f * alpha);
             i++;
         }
         Write();
@@ -124,6 +174,65 @@ public sealed class LavaView
     }
 
     private record struct Flare(LinearCurve Curve, float Remaining, float MaxRadius);
+}
+
+/// <summary>
+/// A flare rising on lava: its renderer's own material carries its alpha, birth time, radius and centre for the flare
+/// shader, and its light glows with its alpha and reaches as far as its radius allows.
+/// </summary>
+public sealed class LavaFluidView : NodeComponent
+{
+    public static readonly int AnimationTime = ShaderPropertyIds.PropertyToId("_AnimationTime");
+    public static readonly int Alpha = ShaderPropertyIds.PropertyToId("_Alpha");
+    public static readonly int FluidsRadius = ShaderPropertyIds.PropertyToId("_FluidsRadius");
+    public static readonly int Center = ShaderPropertyIds.PropertyToId("_Center");
+
+    private Vector4 _pendingCenter;
+
+    public float FlareLightRadiusMultiplicator { get; private set; } = 7f;
+
+    public float FlareLightIntencityMultiplicator { get; private set; } = 20f;
+
+    public MeshRenderer? FluidFlareView { get; private set; }
+
+    public PointLight? FluidLight { get; private set; }
+
+    public void SetFlareAlpha(float alpha)
+    {
+        if (FluidFlareView?.Material is { } m)
+        {
+            m.SetFloat(Alpha, alpha);
+            m.SetVector(Center, _pendingCenter);
+        }
+        if (FluidLight is { } light)
+            light.Intensity = alpha * FlareLightIntencityMultiplicator;
+    }
+
+    public void SetFlareBornTimeRadius(float time, float radius)
+    {
+        _pendingCenter = new Vector4(Node.Position, 0f);
+        if (FluidFlareView?.Material is { } m)
+        {
+            m.SetFloat(AnimationTime, time);
+            m.SetFloat(FluidsRadius, radius);
+        }
+        if (FluidLight is { } light)
+            light.Range = radius * FlareLightRadiusMultiplicator;
+    }
+
+    protected override void Load(ComponentReader reader)
+    {
+        FlareLightRadiusMultiplicator = reader.Float("flareLightRadiusMultiplicator", 7f);
+        FlareLightIntencityMultiplicator = reader.Float("flareLightIntencityMultiplicator", 20f);
+        FluidFlareView = reader.Ref<MeshRenderer>("fluidFlareView");
+        FluidLight = reader.Ref<PointLight>("fluidLight");
+    }
+
+    protected override void Awake()
+    {
+        FluidFlareView ??= Node.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        FluidLight ??= Node.GetComponentInChildren<PointLight>(includeInactive: true);
+    }
 }
 
 /// <summary>

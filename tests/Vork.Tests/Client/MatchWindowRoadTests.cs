@@ -249,14 +249,16 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // The cards show over the arena; the confirmed card puts the vork in play.
         public void ConfirmCard(string shot)
         {
-            Assert.True(Steps.Until(() => State == BattleState.VorkSelect && Active("Confirm")), "the confirm button never showed; the state is " + State);
+            // A match that ended meanwhile ends the wait at once: no card shows again.
+            Assert.True(Steps.Until(() => (State == BattleState.VorkSelect && Active("Confirm")) || State == BattleState.Result) && State != BattleState.Result,
+                "the confirm button never showed; the state is " + State);
             harness.Frames(5);
             ScreenImage cards = harness.Screenshot();
             cards.Keep(shot);
             Assert.True(cards.DistinctColors() > 12, "the arena is drawn behind the cards");
             UiRect confirm = harness.Find("Confirm").GetComponent<RectTransform>()!.ScreenRect;
             harness.ClickAt(new Vector2(confirm.X + 12, confirm.Center.Y));
-            Assert.True(Steps.Until(() => State == BattleState.Battle), "the vork never came into play; the state is " + State);
+            Assert.True(Steps.Until(() => State is BattleState.Battle or BattleState.Result) && State == BattleState.Battle, "the vork never came into play; the state is " + State);
             harness.Frames(10);
         }
 
@@ -349,7 +351,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             harness.Frames(10);
             AgainInPlay();
             PressCheat("KillCommandButton", "KillSelf", "match-road-4-cheat-kill");
-            Assert.True(Steps.Until(() => State == BattleState.Death), "the vork never died; the state is " + State);
+            Assert.True(Steps.Until(() => State is BattleState.Death or BattleState.Result) && State == BattleState.Death, "the vork never died; the state is " + State);
             harness.Frames(10);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("match-road-4-death");

@@ -246,10 +246,10 @@ public sealed class ClientWindow : IDisposable
     private Zel.NativeServices.Extensions.Crashlytics.ICrashReporter? _previousCrashReporter;
     private readonly Zel.NativeServices.Core.INativeBridge _previousBridge;
 
-    private ClientWindow(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input, IAudioSink? audio)
+    private ClientWindow(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input, IAudioSink? audio, IFrameClock? clock)
     {
         View = view;
-        Host = new FrameHost(log: log, isMain: true);
+        Host = new FrameHost(clock, log, isMain: true);
         Loop = new WindowLoop(Host, new WindowOptions
         {
             Width = view.Width,
@@ -257,7 +257,7 @@ public sealed class ClientWindow : IDisposable
             Title = "Vork",
             TargetFrameRate = targetFrameRate,
             Resizable = true,
-        })
+        }, clock)
         {
             Background = new Color(12, 14, 22, 255),
         };
@@ -373,14 +373,15 @@ public sealed class ClientWindow : IDisposable
     /// <summary>
     /// Opens the window; throws <see cref="InvalidOperationException"/> when none can be opened (no display). Its sounds
     /// go to <paramref name="audio"/> when given (the window then owns it), else to the machine's audio device, or to a
-    /// recording null sink when it has none.
+    /// recording null sink when it has none. Its frames keep <paramref name="clock"/> (the machine's monotonic clock when
+    /// none; a test's stepped one).
     /// </summary>
-    public static ClientWindow Open(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input, IAudioSink? audio = null)
+    public static ClientWindow Open(int targetFrameRate, ClientView view, IFrameLog log, IInputSource input, IAudioSink? audio = null, IFrameClock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(view);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(input);
-        return new ClientWindow(targetFrameRate, view, log, input, audio);
+        return new ClientWindow(targetFrameRate, view, log, input, audio, clock);
     }
 
     /// <summary>Runs one frame; <paramref name="beforePresent"/> sees what it drew. False once the window closed or a quit was asked.</summary>

@@ -182,7 +182,8 @@ public static class LocalRole
                 using (server)
                 {
                     ServerContent playersContent = content.ForAnotherThread();
-                    using var players = LoopThread<HeadlessPlayers>.Start("Vork players", PlayersFrameRate, on => NewPlayers(on, playersContent), FacadeFrameLog.Instance);
+                    using var players = LoopThread<HeadlessPlayers>.Start("Vork players", PlayersFrameRate, on => NewPlayers(on, playersContent), FacadeFrameLog.Instance,
+                        driver?.PlayersClock);
                     // One composition root for the window's player, built once the client's start-up completes; the player
                     // keeps its preferences (and so its account) in a folder of its own.
                     string clientFolder = Path.Combine(startup.PrefsStore.Folder, ClientFolderName);
@@ -253,6 +254,9 @@ public abstract class LocalWindowDriver
 
     /// <summary>The clock the run's server loop keeps: none runs it on the machine's monotonic clock.</summary>
     public virtual IFrameClock? ServerClock => null;
+
+    /// <summary>The clock the run's headless players' loop keeps: none runs it on the machine's monotonic clock.</summary>
+    public virtual IFrameClock? PlayersClock => null;
 
     public abstract ClientWindow Open(int targetFrameRate);
 

@@ -89,6 +89,9 @@ public sealed partial class FrameHost : IEngineTimeScale
     /// <summary>The managed id of the thread that runs the frames.</summary>
     public int MainThreadId { get; }
 
+    /// <summary>The clock the host's frames keep (read live by the services that time themselves by the host).</summary>
+    public IFrameClock Clock => _clock;
+
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
     /// <summary>Frames begun since the host started.</summary>

@@ -1,15 +1,16 @@
-using System.Diagnostics;
 using Engine.Frame;
 
 namespace Client.Scripts.Common.TimeService;
 
 /// <summary>
-/// Follows real time through a monotonic stopwatch. Setting <see cref="TimeScale"/> also sets the frame host's
-/// global time scale, so engine-driven work follows the same scale.
+/// Follows real time through the monotonic clock: a frame host's own clock when it drives one (a test's stepped clock
+/// then steps it too), else the machine's. Setting <see cref="TimeScale"/> also sets the frame host's global time scale,
+/// so engine-driven work follows the same scale.
 /// </summary>
 public sealed class EngineTimeService : ITimeService
 {
-    private readonly Stopwatch _stopwatch;
+    private readonly IFrameClock _clock;
+    private readonly long _start;
     private readonly IEngineTimeScale _engine;
     private double _prevTime;
     private double _timeScale = 1.0;
@@ -25,7 +26,8 @@ public sealed class EngineTimeService : ITimeService
     {
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
-        _stopwatch = Stopwatch.StartNew();
+        _clock = (engine as FrameHost)?.Clock ?? MonotonicClock.Instance;
+        _start = _clock.Timestamp;
         _prevTime = Now();
     }
 
@@ -48,8 +50,8 @@ public sealed class EngineTimeService : ITimeService
 
     public double UnscaledTime { get; private set; }
 
-    /// <summary>The stopwatch's whole milliseconds, read live.</summary>
-    public long ElapsedMilliseconds => _stopwatch.ElapsedMilliseconds;
+    /// <summary>The clock's whole milliseconds since the service was made, read live.</summary>
+    public long ElapsedMilliseconds => (long)((_clock.Timestamp - _start) * 1000.0 / _clock.Frequency);
 
     public void UpdateCurrentTime()
     {
@@ -63,5 +65,5 @@ public sealed class EngineTimeService : ITimeService
 
     public void ResetScaledTime() => ScaledTime = UnscaledTime;
 
-    private double Now() => _stopwatch.ElapsedTicks / (double)Stopwatch.Frequency;
+    private double Now() => (_clock.Timestamp - _start) / (double)_clock.Frequency;
 }

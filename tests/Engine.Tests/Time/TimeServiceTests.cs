@@ -64,4 +64,19 @@ public class TimeServiceTests
         time.UpdateCurrentTime();
         Assert.Equal(time.UnscaledDeltaTime * 0.25, time.DeltaTime, 15);
     }
+
+    [Fact]
+    public void Engine_time_over_a_host_keeps_the_hosts_clock_and_moves_only_when_it_moves()
+    {
+        var clock = new Engine.Tests.Frame.ManualClock { Timestamp = 5_000 };
+        var time = new EngineTimeService(new FrameHost(clock));
+        Thread.SpinWait(1000);
+        time.UpdateCurrentTime();
+        Assert.Equal((0.0, 0L), (time.UnscaledTime, time.ElapsedMilliseconds));
+
+        clock.Timestamp += 1_250;
+        Assert.Equal(1_250, time.ElapsedMilliseconds);
+        time.UpdateCurrentTime();
+        Assert.Equal((1.25, 1.25), (time.UnscaledTime, time.UnscaledDeltaTime));
+    }
 }

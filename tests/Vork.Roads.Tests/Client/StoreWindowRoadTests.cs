@@ -119,7 +119,9 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         while (popups < 5 && Shown(harness, "RewardPopup"))
         {
             popups++;
-            harness.Frames(15);
+            // The popup grows open and its items pop in one after another over the frames' time (half a second and more):
+            // the shot waits until the popup and its first item stand whole.
+            Assert.True(harness.WaitUntil(() => Grown(harness, "Layout") && Grown(harness, "Item0"), 600), "the reward popup never grew open");
             ScreenImage reward = harness.Screenshot();
             reward.Keep("store-road-4-reward-" + popups);
             Assert.True(reward.CountDiffering(Rect(harness, "RewardPopup", "Item0"), Background) > 200, "the first reward item is drawn");
@@ -335,6 +337,10 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
 
     private static SceneNode Node(UiHarness harness, string window, string name) =>
         harness.Find(window).FindDescendant(name) ?? throw new InvalidOperationException(window + " has no node " + name);
+
+    // A part of the reward popup at its whole size.
+    private static bool Grown(UiHarness harness, string part) =>
+        Node(harness, "RewardPopup", part).GetComponent<RectTransform>()!.Scale == Vector2.One;
 
     private static UiRect Rect(UiHarness harness, string window, string name) => Node(harness, window, name).GetComponent<RectTransform>()!.ScreenRect;
 

@@ -10,6 +10,8 @@ namespace Vork.Tests.Client;
 /// <summary>
 /// What the window road tests share: the backend and the dedicated server as processes on 127.0.0.1, and the client's
 /// window in this process through the same code "--role client" runs, stepped by the UI harness.
+/// These roads run on the machine's clock: their backend and server are processes of their own, which no clock of the
+/// test can step (the local run's roads, all in this process, keep a stepped one: see <see cref="LocalWindowRoad"/>).
 /// </summary>
 internal static class ClientWindowRoad
 {

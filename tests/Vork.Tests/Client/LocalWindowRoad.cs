@@ -1,3 +1,4 @@
+using Vork.Testing;
 using Client.Scripts.App;
 using Client.Scripts.View;
 using Engine.Frame;
@@ -14,6 +15,12 @@ namespace Vork.Tests.Client;
 /// run's own code. The UI harness opens the window and steps it frame by frame; when the script returns, the run quits
 /// in order (the players leave, the server stops, then the backend) and its exit code and printed lines are handed back.
 /// The window's sounds go to a recording null sink (<see cref="ClientWindow.Audio"/>).
+/// <para>
+/// The whole run keeps one <see cref="SteppedClock"/> the test owns: the window's frames, the server's ticks, the
+/// headless players' frames and the backend's time of day advance by the window's frame steps, and each server tick and
+/// players' frame due runs before the window's next frame, so what a road sees of the match does not depend on the
+/// machine's speed. Once the script returns (or fails) the clock goes back to the wall for the quit sequence.
+/// </para>
 /// </summary>
 internal static class LocalWindowRoad
 {
@@ -29,7 +36,8 @@ internal static class LocalWindowRoad
     /// Runs the local run with <paramref name="args"/> (see <see cref="Args"/>, plus any of the test's own), plays
     /// <paramref name="play"/> in its window, checks the window logged nothing, and returns what the run returned.
     /// </summary>
-    /// <param name="backendClock">The backend's clock (the machine's when none): a later day for a player who comes back.</param>
+    /// <param name="backendClock">Where the backend's day starts (the machine's now when none): a later day for a player who
+    /// comes back. The backend's time then runs on the run's stepped clock from there.</param>
     /// <param name="view">The window's size (<see cref="ClientWindowRoad.SmallView"/> when none).</param>
     public static Finished Play(IReadOnlyList<string> args, Action<UiHarness, ClientWindow, HeadlessPlayers> play, TimeProvider? backendClock = null, ClientView? view = null)
     {
@@ -37,7 +45,8 @@ internal static class LocalWindowRoad
         Startup startup = Startup.Read(sources, EngineFrameLog.Instance, _ => { });
         var output = new StringWriter();
         var error = new StringWriter();
-        var driver = new HarnessDriver(play, backendClock ?? TimeProvider.System, view ?? ClientWindowRoad.SmallView);
+        var clock = new SteppedClock((backendClock ?? TimeProvider.System).GetUtcNow());
+        var driver = new HarnessDriver(play, clock, view ?? ClientWindowRoad.SmallView);
         int code;
         try
         {
@@ -45,6 +54,7 @@ internal static class LocalWindowRoad
         }
         finally
         {
+            clock.Release();
             driver.Harness?.Dispose();
         }
         Assert.True(driver.Played, "the run never reached its window: " + error);
@@ -54,11 +64,15 @@ internal static class LocalWindowRoad
     /// <summary>What the run returned and printed.</summary>
     public sealed record Finished(int ExitCode, string Output, string Error);
 
-    private sealed class HarnessDriver(Action<UiHarness, ClientWindow, HeadlessPlayers> play, TimeProvider backendClock, ClientView view) : LocalWindowDriver
+    private sealed class HarnessDriver(Action<UiHarness, ClientWindow, HeadlessPlayers> play, SteppedClock clock, ClientView view) : LocalWindowDriver
     {
         private ClientWindow? _window;
 
-        public override TimeProvider BackendClock => backendClock;
+        public override TimeProvider BackendClock => clock.Utc;
+
+        public override IFrameClock ServerClock => clock;
+
+        public override IFrameClock PlayersClock => clock;
 
         public UiHarness? Harness { get; private set; }
 
@@ -69,7 +83,7 @@ internal static class LocalWindowRoad
             Harness = new UiHarness((frameLog, input) =>
             {
                 // The window's sounds are recorded, not played, so the script can read what would have sounded.
-                _window = ClientWindow.Open(targetFrameRate, view, frameLog, input, new Engine.Raylib.Audio.NullAudioSink());
+                _window = ClientWindow.Open(targetFrameRate, view, frameLog, input, new Engine.Raylib.Audio.NullAudioSink(), clock);
                 return (_window.Host, _window.Loop, _window.Ui, _window.Close);
             }, Roots);
             return _window!;
@@ -78,7 +92,15 @@ internal static class LocalWindowRoad
         public override void Drive(ClientWindow window, HeadlessPlayers players)
         {
             Played = true;
-            play(Harness!, window, players);
+            try
+            {
+                play(Harness!, window, players);
+            }
+            finally
+            {
+                // The run's quit sequence (the players leave, the server stops) runs on the wall again.
+                clock.Release();
+            }
             Assert.Empty(Harness!.TakeLogLines());
         }
 

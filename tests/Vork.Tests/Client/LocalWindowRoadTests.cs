@@ -10,7 +10,8 @@ namespace Vork.Tests.Client;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class LocalWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-local-road-"), IClassFixture<WindowDisplay>
 {
-
+    // One generous bound for each road on the machine's clock; the run's clock is the test's stepped one.
+    private static readonly TimeSpan RoadBound = TimeSpan.FromMinutes(5);
 
     [WindowFact]
     public void The_local_run_signs_the_window_player_in_finds_a_match_with_its_players_and_quits_in_order()
@@ -20,16 +21,22 @@ public sealed class LocalWindowRoadTests(WindowDisplay display) : ScratchFolderT
         string catalog = ShortMatchCatalog.Write(Folder);
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2), (harness, client, _) =>
         {
-            Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState, 3600), "no lobby");
-            harness.Frames(10);
-            ScreenImage lobby = harness.Screenshot();
-            lobby.Keep("local-road-lobby");
-            Assert.True(lobby.DistinctColors() > 20, "the lobby is drawn");
-            harness.Click("Play");
-            Assert.True(harness.WaitUntil(() => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State == BattleState.VorkSelect, 3600),
-                "no vork choice; the screen is " + client.Client!.View.Current?.GetType().Name);
-            harness.Frames(10);
-            harness.Screenshot().Keep("local-road-vork-select");
+            var steps = new RoadSteps(harness, RoadBound, () => "the screen " + client.Client?.View.Current?.GetType().Name);
+            steps.Step("the lobby", () =>
+            {
+                steps.Await(() => client.Client?.View.Current is LobbyViewState, "the lobby");
+                harness.Frames(10);
+                ScreenImage lobby = harness.Screenshot();
+                lobby.Keep("local-road-lobby");
+                Assert.True(lobby.DistinctColors() > 20, "the lobby is drawn");
+            });
+            steps.Step("to the vork choice", () =>
+            {
+                harness.Click("Play");
+                steps.Await(() => (client.Client?.View.Current as BattleViewState)?.CurrentState?.State == BattleState.VorkSelect, "the vork choice");
+                harness.Frames(10);
+                harness.Screenshot().Keep("local-road-vork-select");
+            });
         });
 
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
@@ -51,12 +58,13 @@ public sealed class LocalWindowRoadTests(WindowDisplay display) : ScratchFolderT
         var seen = new List<string>();
         LocalWindowRoad.Finished run = LocalWindowRoad.Play([.. LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), "--debug-launcher", "true"], (harness, client, _) =>
         {
-            Assert.True(harness.WaitUntil(() =>
+            var steps = new RoadSteps(harness, RoadBound, () => "the screens " + string.Join(", ", seen));
+            steps.Step("the launcher or the lobby", () => steps.Await(() =>
             {
                 if (client.Client?.View.Current is { } current && (seen.Count == 0 || seen[^1] != current.GetType().Name))
                     seen.Add(current.GetType().Name);
                 return client.Client?.View.Current is DebugLauncherViewState or LobbyViewState;
-            }, 3600), "neither the launcher nor the lobby; the screen is " + client.Client?.View.Current?.GetType().Name);
+            }, "the launcher or the lobby"));
             harness.Frames(10);
             harness.Screenshot().Keep("local-road-debug-launcher");
         });

@@ -26,35 +26,26 @@ namespace Vork.Tests.Client;
 /// the vork choice, the battle with its first hint walked off and its music and shots heard, a death pressed on the
 /// cheat screen and the next life, the match's end with its banner and end music, the post-combat pages and back to the
 /// lobby with one battle more in the battle gift; the analytics recording twin's lines are read afterwards. The combat
-/// lasts just over a minute, the shortest that reaches the first technical statistics minute.
+/// lasts 40 s, just past the road's first technical statistics period. The run keeps the test's stepped clock (see
+/// <see cref="LocalWindowRoad"/>): the match's time passes by the window's frames.
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderTest("vork-match-road-"), IClassFixture<WindowDisplay>
 {
     // The road's technical statistics period is half a minute (a player's is a minute): its first period is sent 30 s
     // after the battle opened, and the combat outlasts it a little. The server ends the match's connections when
-    // post-combat is over, so post-combat lasts long enough for a slow client's frames to reach it first.
+    // post-combat is over, so post-combat lasts long enough for the road to watch the banner and read the pages.
     private const long StatisticsPeriodMs = 30_000;
 
-    private static readonly Dictionary<string, double> WholeMatch = new(StringComparer.Ordinal)
-    {
-        ["match_MaxPreCombatDurationS"] = 1,
-        ["match_MaxCombatPreparationDurationS"] = 1,
-        ["match_MaxCombatDurationS"] = 40,
-        ["match_PostCombatDurationS"] = 10,
-    };
+    // One generous bound for a whole road on the machine's clock: its waits are for states and events, and a busy machine
+    // only spends more of it.
+    private static readonly TimeSpan RoadBound = TimeSpan.FromMinutes(10);
+
+    private static readonly Dictionary<string, double> WholeMatch = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 40), ("match_PostCombatDurationS", 10));
 
     // Long enough a combat for three hints and a look at the next seconds; the cheat screen then ends it, and its
     // post-combat lasts long enough for the result to show.
-    private static readonly Dictionary<string, double> SkipMatch = new(StringComparer.Ordinal)
-    {
-        ["match_MaxPreCombatDurationS"] = 1,
-        ["match_MaxCombatPreparationDurationS"] = 1,
-        ["match_MaxCombatDurationS"] = 120,
-        ["match_PostCombatDurationS"] = 10,
-    };
-
-
+    private static readonly Dictionary<string, double> SkipMatch = ShortMatchCatalog.RoadPhases(("match_MaxCombatDurationS", 120), ("match_PostCombatDurationS", 10));
 
     [WindowFact]
     public void A_new_players_whole_road_first_start_lobby_a_match_its_results_and_rewards_back_in_the_lobby()
@@ -68,19 +59,19 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             (harness, client, _) =>
             {
                 var play = new Play(harness, client, road, log);
-                play.Lobby("match-road-1-lobby");
+                play.Step("the lobby", () => play.Lobby("match-road-1-lobby"));
                 client.Client!.View.Factory.Services.TechnicalSendPeriod = StatisticsPeriodMs;
-                play.SignedIn();
-                play.ToVorkSelect();
-                play.ConfirmCard("match-road-2-vork-select");
-                play.HearsTheBattleTheme();
-                play.WalkOffTheRunningHint();
-                play.FireAndHearTheShots();
-                play.DieByTheKillCheat();
-                play.ConfirmCard("match-road-5-vork-select-again");
-                play.StayToTheEnd();
-                play.PostCombatPages();
-                play.BackInTheLobby();
+                play.Step("signed in", play.SignedIn);
+                play.Step("to the vork choice", play.ToVorkSelect);
+                play.Step("the first vork in play", () => play.ConfirmCard("match-road-2-vork-select"));
+                play.Step("the battle theme", play.HearsTheBattleTheme);
+                play.Step("the running hint walked off", play.WalkOffTheRunningHint);
+                play.Step("fire and hear the shots", play.FireAndHearTheShots);
+                play.Step("death by the kill cheat", play.DieByTheKillCheat);
+                play.Step("the next vork in play", () => play.ConfirmCard("match-road-5-vork-select-again"));
+                play.Step("to the match's end", play.StayToTheEnd);
+                play.Step("the post-combat pages", play.PostCombatPages);
+                play.Step("back in the lobby", play.BackInTheLobby);
             });
 
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
@@ -96,14 +87,11 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.Contains(log.Entries, e => e.Text == "[Authenticator] Authenticated as " + road.PlayerId);
 
         string[] switches = [.. log.Entries.Select(e => e.Text ?? string.Empty).Where(m => m.StartsWith("[BattleViewState]: ", StringComparison.Ordinal) && m.Contains(" to ", StringComparison.Ordinal))];
-        // The road's lives in order; the bots may end a later life, so the match may end from any sub-state.
-        string[] expected =
-        [
-            "[BattleViewState]: Null to VorkSelect", "[BattleViewState]: VorkSelect to Battle", "[BattleViewState]: Battle to Death",
-            "[BattleViewState]: Death to VorkSelect", "[BattleViewState]: VorkSelect to Battle",
-        ];
-        Assert.True(switches.Take(expected.Length).SequenceEqual(expected) && switches.Length >= expected.Length + 2
-            && switches[^2].EndsWith(" to Result", StringComparison.Ordinal) && switches[^1] == "[BattleViewState]: Result to Disposing",
+        // The road's lives in order: the first, then each death (the cheat's, and any the headless players' bot brains
+        // dealt before it) followed by the next life; the bots may end a later life, so the match may end from any sub-state.
+        string lives = string.Join("|", switches.Select(m => m["[BattleViewState]: ".Length..]));
+        Assert.True(Regex.IsMatch(lives, "^Null to VorkSelect\\|VorkSelect to Battle(\\|Battle to Death\\|Death to VorkSelect\\|VorkSelect to Battle)+\\|")
+            && switches.Length >= 7 && switches[^2].EndsWith(" to Result", StringComparison.Ordinal) && switches[^1] == "[BattleViewState]: Result to Disposing",
             "the sub-states were " + string.Join(" | ", switches));
 
         Analytics(File.ReadAllLines(analytics), road.GameId);
@@ -119,11 +107,11 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(WithCheats(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 2)), (harness, client, _) =>
         {
             var play = new Play(harness, client, new Road(), log);
-            play.Lobby("match-skip-1-lobby");
-            play.ToVorkSelect();
-            play.ConfirmCard("match-skip-2-vork-select");
-            play.SkipAllHints();
-            play.WinByTheEndGameCheat();
+            play.Step("the lobby", () => play.Lobby("match-skip-1-lobby"));
+            play.Step("to the vork choice", play.ToVorkSelect);
+            play.Step("the vork in play", () => play.ConfirmCard("match-skip-2-vork-select"));
+            play.Step("every hint skipped", play.SkipAllHints);
+            play.Step("the win by the cheat screen", play.WinByTheEndGameCheat);
         });
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Error);
         Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
@@ -188,6 +176,14 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
     /// <summary>The player's hands on the window, and what they check of each screen.</summary>
     private sealed class Play(UiHarness harness, ClientWindow client, Road road, RecordingLogger log)
     {
+        private RoadSteps? _steps;
+
+        // The road's steps under its one bound; every wait of the road is one of its waits.
+        private RoadSteps Steps => _steps ??= new RoadSteps(harness, RoadBound, Seen);
+
+        /// <summary>Runs one of the road's steps by its name (see <see cref="RoadSteps.Step"/>).</summary>
+        public void Step(string name, Action step) => Steps.Step(name, step);
+
         private ApplicationModel Model => client.Client!.Model;
 
         private ApplicationModelState Current => Model.Current;
@@ -207,7 +203,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // The lobby of a new player: drawn, and its play hint standing.
         public void Lobby(string shot)
         {
-            Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, 3600),
+            Assert.True(Steps.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
                 "no lobby");
             harness.Frames(20);
             ScreenImage lobby = harness.Screenshot();
@@ -245,7 +241,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         public void ToVorkSelect()
         {
             harness.Click("Play");
-            Assert.True(harness.WaitUntil(() => State == BattleState.VorkSelect, 3600), "no vork choice; the screen is " + View.Current?.GetType().Name);
+            Assert.True(Steps.Until(() => State == BattleState.VorkSelect), "no vork choice; the screen is " + View.Current?.GetType().Name);
             road.GameId = Current.GameId;
             Assert.False(string.IsNullOrEmpty(road.GameId), "the match has an id");
         }
@@ -253,14 +249,16 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // The cards show over the arena; the confirmed card puts the vork in play.
         public void ConfirmCard(string shot)
         {
-            Assert.True(harness.WaitUntil(() => State == BattleState.VorkSelect && Active("Confirm"), 3000), "the confirm button never showed; the state is " + State);
+            // A match that ended meanwhile ends the wait at once: no card shows again.
+            Assert.True(Steps.Until(() => (State == BattleState.VorkSelect && Active("Confirm")) || State == BattleState.Result) && State != BattleState.Result,
+                "the confirm button never showed; the state is " + State);
             harness.Frames(5);
             ScreenImage cards = harness.Screenshot();
             cards.Keep(shot);
             Assert.True(cards.DistinctColors() > 12, "the arena is drawn behind the cards");
             UiRect confirm = harness.Find("Confirm").GetComponent<RectTransform>()!.ScreenRect;
             harness.ClickAt(new Vector2(confirm.X + 12, confirm.Center.Y));
-            Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), "the vork never came into play; the state is " + State);
+            Assert.True(Steps.Until(() => State is BattleState.Battle or BattleState.Result) && State == BattleState.Battle, "the vork never came into play; the state is " + State);
             harness.Frames(10);
         }
 
@@ -270,7 +268,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             var avatar = Current.InterpolatedState!.WorldState.Avatar[Current.ClientId]!;
             var member = Current.InterpolatedState.RuleBook!.DropTeamMember[avatar.SelectedDropTeamMemberId]!;
             BattleMusicState mood = BattleMusicUpdater.GetStateByVorkSize(member.Size);
-            Assert.True(harness.WaitUntil(() => Audio.BattleMusicState == mood, 60), "the battle's mood is " + Audio.BattleMusicState + ", not " + mood);
+            Assert.True(Steps.Until(() => Audio.BattleMusicState == mood), "the battle's mood is " + Audio.BattleMusicState + ", not " + mood);
             Assert.Equal(MusicThemeType.Battle, Audio.MusicTheme);
             road.BattleTheme = Audio.MusicEvent ?? string.Empty;
             Assert.StartsWith("event:/Music/BattleTheme0", road.BattleTheme, StringComparison.Ordinal);
@@ -281,7 +279,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // The first hint of a new player asks to walk: it shows, and walking far enough completes it.
         public void WalkOffTheRunningHint()
         {
-            Assert.True(harness.WaitUntil(() => Tutorial.CurrentFlag?.Settings.Type == TutorialFlagType.Running && Active("Running"), 1500),
+            Assert.True(Steps.Until(() => Tutorial.CurrentFlag?.Settings.Type == TutorialFlagType.Running && Active("Running")),
                 "the running hint never showed; the hint is " + Tutorial.CurrentFlag?.Settings.Type);
             harness.Frames(10);
             ScreenImage shot = harness.Screenshot();
@@ -328,7 +326,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
                 playsBefore = OwnMuzzle(fx)?.Trigger.Plays ?? 0;
                 HoldFire();
                 // Generous: the bursts come by the match's time, which a window drawing fast frames outruns.
-                fired = harness.WaitUntil(() => OwnMuzzle(fx)?.Trigger.Plays > playsBefore + 2 || State != BattleState.Battle, 900)
+                fired = Steps.Until(() => OwnMuzzle(fx)?.Trigger.Plays > playsBefore + 2 || State != BattleState.Battle)
                     && OwnMuzzle(fx)?.Trigger.Plays > playsBefore + 2;
                 if (fired || State is not (BattleState.Death or BattleState.VorkSelect))
                     break;
@@ -351,8 +349,9 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         {
             HoldFire();
             harness.Frames(10);
+            AgainInPlay();
             PressCheat("KillCommandButton", "KillSelf", "match-road-4-cheat-kill");
-            Assert.True(harness.WaitUntil(() => State == BattleState.Death, 600), "the vork never died; the state is " + State);
+            Assert.True(Steps.Until(() => State is BattleState.Death or BattleState.Result) && State == BattleState.Death, "the vork never died; the state is " + State);
             harness.Frames(10);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("match-road-4-death");
@@ -362,17 +361,17 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // Playing on to the end: the banner in slow motion, then the post-combat screen once the result came.
         public void StayToTheEnd()
         {
-            Assert.True(Until(() => State == BattleState.Result, 60 * 150, TimeSpan.FromSeconds(180)), "the match never ended; the state is " + State + ", " + MatchNow());
+            Assert.True(Steps.Until(() => State == BattleState.Result), "the match never ended; the state is " + State + ", " + MatchNow());
             var result = (ResultState)Battle.CurrentState!;
             var window = (MatchResultWindow)Battle.Windows.MatchResultWindow;
             // The banner waits 2 s of real time, then fades in over half a second, over the slowed match.
             ScreenImage before = harness.Screenshot();
-            Assert.True(harness.WaitUntil(() => window.BannerTime >= ResultBannerTimeline.Start + 0.6f || result.StatisticsShown, 600), "the banner never played");
+            Assert.True(Steps.Until(() => window.BannerTime >= ResultBannerTimeline.Start + 0.6f || result.StatisticsShown), "the banner never played");
             Assert.True(Active("Banner") && !result.StatisticsShown, "the result banner shows before the post-combat screen");
             ScreenImage banner = harness.Screenshot();
             banner.Keep("match-road-6-result-banner");
             Assert.True(banner.DiffersFrom(before, harness.Find("Banner").GetComponent<RectTransform>()!.ScreenRect), "the banner is drawn over the match");
-            Assert.True(harness.WaitUntil(() => result.StatisticsShown, 60 * 20), "the post-combat screen never came; the result is " + result.ResultRequest
+            Assert.True(Steps.Until(() => result.StatisticsShown), "the post-combat screen never came; the result is " + result.ResultRequest
                 + ": " + string.Join(" | ", log.Entries.Select(e => e.Text ?? string.Empty).Where(t => t.Contains("result", StringComparison.OrdinalIgnoreCase)).TakeLast(8)));
             // Post-combat plays the same theme's end music.
             Assert.Equal((MusicThemeType.Battle, BattleMusicState.Finish, road.BattleTheme), (Audio.MusicTheme, Audio.BattleMusicState, Audio.MusicEvent));
@@ -382,7 +381,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // The rewards page (its amounts are the result's), the statistics page and back, each drawn.
         public void PostCombatPages()
         {
-            Assert.True(harness.WaitUntil(() => Active("RewardsPage") && Active("Continue"), 300), "the rewards page never showed");
+            Assert.True(Steps.Until(() => Active("RewardsPage") && Active("Continue")), "the rewards page never showed");
             harness.Frames(10);
             ScreenImage rewards = harness.Screenshot();
             rewards.Keep("match-road-7-rewards");
@@ -390,13 +389,13 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             road.ShownSoft = Amount("SoftReward");
             road.ShownHard = Amount("HardReward");
             harness.Click("SwitchToStatistic");
-            Assert.True(harness.WaitUntil(() => Active("StatisticsPage"), 60), "the statistics page never showed");
+            Assert.True(Steps.Until(() => Active("StatisticsPage")), "the statistics page never showed");
             harness.Frames(5);
             ScreenImage statistics = harness.Screenshot();
             statistics.Keep("match-road-8-statistics");
             Assert.True(statistics.DiffersFrom(rewards, new UiRect(0, 0, rewards.Width, rewards.Height)), "the statistics page differs from the rewards page");
             harness.Click("SwitchToRewards");
-            Assert.True(harness.WaitUntil(() => Active("RewardsPage"), 60), "the rewards page never came back");
+            Assert.True(Steps.Until(() => Active("RewardsPage")), "the rewards page never came back");
             harness.Click("Continue");
         }
 
@@ -404,8 +403,8 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // walked hint's step done.
         public void BackInTheLobby()
         {
-            Assert.True(harness.WaitUntil(() => View.Current is LobbyViewState, 3600), "never back in the lobby; the screen is " + View.Current?.GetType().Name);
-            Assert.True(harness.WaitUntil(() => Model.MetaData.LatestPlayerSnapshot?.Profile.GamesCount == road.GamesBefore + 1, 1200),
+            Assert.True(Steps.Until(() => View.Current is LobbyViewState), "never back in the lobby; the screen is " + View.Current?.GetType().Name);
+            Assert.True(Steps.Until(() => Model.MetaData.LatestPlayerSnapshot?.Profile.GamesCount == road.GamesBefore + 1),
                 "the games count is " + Model.MetaData.LatestPlayerSnapshot?.Profile.GamesCount);
             harness.Frames(20);
             ScreenImage lobby = harness.Screenshot();
@@ -414,7 +413,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             var player = Model.MetaData.LatestPlayerSnapshot!;
             Assert.Equal(road.SoftBefore + road.ShownSoft, player.Wallet.Soft);
             Assert.Equal(road.HardBefore + road.ShownHard, player.Wallet.Hard);
-            Assert.True(harness.WaitUntil(() => Model.MetaData.LatestPlayerSnapshot!.Tutorial.NotFinishedSteps.All(s => s.Id.Value != "intro"), 600),
+            Assert.True(Steps.Until(() => Model.MetaData.LatestPlayerSnapshot!.Tutorial.NotFinishedSteps.All(s => s.Id.Value != "intro")),
                 "the walked hint's step is still open");
             // The battle gift counts the match, and its panel says so; the lobby's music is back.
             Assert.Equal(road.BattlesBefore + 1, player.BattleChest.BattlesPlayed);
@@ -426,7 +425,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
         private void BattleGift(Vork.Meta.Model.BattleChests.BattleChest chest)
         {
             string counter = chest.BattlesPlayed + " / " + (chest.BattlesPlayed + chest.BattlesToReceiveChest) + " battles";
-            Assert.True(harness.WaitUntil(() => Text("BattleGiftText").StartsWith(counter, StringComparison.Ordinal), 600),
+            Assert.True(Steps.Until(() => Text("BattleGiftText").StartsWith(counter, StringComparison.Ordinal)),
                 "the battle gift shows '" + Text("BattleGiftText") + "', not " + counter);
         }
 
@@ -438,7 +437,7 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             Assert.True(presses > 0, "the content names a skip count");
             for (int press = 1; press <= presses; press++)
             {
-                Assert.True(harness.WaitUntil(() => Tutorial.CurrentFlag is not null && Active("SkipButton"), 60 * 20), "hint " + press + " never showed");
+                Assert.True(InPlayUntil(() => Tutorial.CurrentFlag is not null && Active("SkipButton")), "hint " + press + " never showed");
                 harness.Frames(5);
                 if (press == 1)
                     harness.Screenshot().Keep("match-skip-3-hint");
@@ -462,13 +461,31 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             Assert.True(Current.InterpolatedState is not null, "the client holds no match state before the win: " + MatchNow());
             uint own = Current.InterpolatedState!.WorldState.TeamRef[Current.ClientId]!.TeamId;
             PressCheat("EndGameCommandButton", "EndWin", "match-skip-5-cheat-win");
-            Assert.True(Until(() => State == BattleState.Result, 60 * 20, TimeSpan.FromSeconds(30)), "the match never ended; the state is " + State + ", " + MatchNow());
+            Assert.True(Steps.Until(() => State == BattleState.Result), "the match never ended; the state is " + State + ", " + MatchNow());
             Assert.Equal(own, Current.InterpolatedState!.WorldState.Match[1]!.WinnerTeamId);
             var result = (ResultState)Battle.CurrentState!;
-            Assert.True(harness.WaitUntil(() => result.StatisticsShown && Active("RewardsPage"), 60 * 20), "the post-combat screen never came; the result is " + result.ResultRequest);
+            Assert.True(Steps.Until(() => result.StatisticsShown && Active("RewardsPage")), "the post-combat screen never came; the result is " + result.ResultRequest);
             harness.Frames(10);
             harness.Screenshot().Keep("match-skip-6-won");
         }
+
+        // The hints and the cheats need the own vork in play: one the bots ended is picked again. The headless players
+        // play with the bots' brain and may end it at any moment of the road.
+        private void AgainInPlay()
+        {
+            if (State is BattleState.Battle)
+                return;
+            harness.Input.PointerDown = false;
+            ConfirmCard("match-road-again-in-play");
+        }
+
+        // Frames until the condition holds, the own vork picked again whenever the bots ended it meanwhile.
+        private bool InPlayUntil(Func<bool> condition) => Steps.Until(() =>
+        {
+            if (State is BattleState.VorkSelect && Active("Confirm"))
+                ConfirmCard("match-road-again-in-play");
+            return condition();
+        });
 
         // Opens the cheat screen's panel, presses one of its commands and the choice it offers, and closes the panel.
         private void PressCheat(string command, string choice, string shot)
@@ -476,21 +493,21 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             var cheats = (CheatWindow)Battle.Windows.CheatWindow;
             // A press starts from a released pointer (one held to fire would drag onto the button instead).
             harness.Input.PointerDown = false;
-            Assert.True(harness.WaitUntil(() => Active("ShowButton") && !cheats.IsAnimating, 120), "the cheat screen's button never showed");
+            Assert.True(Steps.Until(() => Active("ShowButton") && !cheats.IsAnimating), "the cheat screen's button never showed");
             harness.Frames(1);
             harness.Click("ShowButton");
-            bool opened = harness.WaitUntil(() => cheats.IsOpen && !cheats.IsAnimating && Active(command), 120);
+            bool opened = Steps.Until(() => cheats.IsOpen && !cheats.IsAnimating && Active(command));
             if (!opened)
                 harness.Screenshot().Keep(shot + "-closed");
             Assert.True(opened, "the cheat panel never opened: open " + cheats.IsOpen + ", sliding " + cheats.IsAnimating + ", the button at " + harness.CenterOf("ShowButton")
                 + ", under the pointer " + harness.Ui.Events.HitTest(harness.CenterOf("ShowButton"))?.Node.Name);
             harness.Click(command);
-            Assert.True(harness.WaitUntil(() => Active(choice), 30), "the choices of " + command + " never showed");
+            Assert.True(Steps.Until(() => Active(choice)), "the choices of " + command + " never showed");
             harness.Frames(2);
             harness.Screenshot().Keep(shot);
             harness.Click(choice);
             harness.Click("HideButton");
-            Assert.True(harness.WaitUntil(() => !cheats.IsOpen && !cheats.IsAnimating, 120), "the cheat panel never closed");
+            Assert.True(Steps.Until(() => !cheats.IsOpen && !cheats.IsAnimating), "the cheat panel never closed");
         }
 
         // The own weapon's muzzle effect, once the battle made it; none while the client holds no match state.
@@ -531,11 +548,16 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
                 + string.Join(" | ", log.Entries.Select(e => e.Text ?? string.Empty).Where(t => t.Contains("MatchState", StringComparison.Ordinal)).TakeLast(6));
         }
 
-        // Frames until the condition holds, at most that many frames and that long.
-        private bool Until(Func<bool> condition, int maxFrames, TimeSpan maxTime)
+        // What the road sees now, for a failed step: the screen, the battle's sub-state, the hint and the match's clock.
+        private string Seen()
         {
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            return harness.WaitUntil(() => condition() || watch.Elapsed > maxTime, maxFrames) && condition();
+            string screen = client.Client?.View.Current?.GetType().Name ?? "no screen";
+            string match = Current.InterpolatedState is { } state && state.WorldState.Match[1] is { } m
+                ? "match " + m.StateId + " at tick " + state.Time + " until " + m.StateTimeout
+                : "no match state";
+            return screen + ", " + (State?.ToString() ?? "no battle sub-state") + ", " + match + ", the hint " + ((View.Current as BattleViewState)?.Updaters?["BattleTutorialUpdater"] is BattleTutorialUpdater t ? t.CurrentFlag?.Settings.Type.ToString() ?? "none" : "none")
+                + ", the stepped clock at " + harness.Host.RealtimeSinceStartup.ToString("0.00", CultureInfo.InvariantCulture) + " s; the last warnings: "
+                + string.Join(" | ", log.Entries.Where(e => e.Level is "Warning" or "Error" or "Exception").Select(e => e.Text).TakeLast(5));
         }
 
         private bool Active(string name) => harness.TryFind(name) is { ActiveInHierarchy: true };

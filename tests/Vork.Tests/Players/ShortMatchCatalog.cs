@@ -16,6 +16,20 @@ public static class ShortMatchCatalog
         ["match_PostCombatDurationS"] = 1,
     };
 
+    /// <summary>
+    /// A window road's phases: the short match's pre-combat, combat preparation and post-combat, and the vork choice after a
+    /// death (the respawn wait) of a few seconds too; <paramref name="longer"/> sets what the road needs long (its combat,
+    /// a post-combat it reads pages of) over them.
+    /// </summary>
+    public static Dictionary<string, double> RoadPhases(params (string Setting, double Seconds)[] longer)
+    {
+        ArgumentNullException.ThrowIfNull(longer);
+        var phases = new Dictionary<string, double>(Durations, StringComparer.Ordinal) { ["gameplay_TimeToRespawnS"] = 2 };
+        foreach ((string setting, double seconds) in longer)
+            phases[setting] = seconds;
+        return phases;
+    }
+
     /// <summary>Writes the copy to <paramref name="folder"/> and returns its path.</summary>
     public static string Write(string folder) => Write(folder, Durations);
 

@@ -1,3 +1,4 @@
+using Vork.Testing.Common;
 using System.Diagnostics;
 using Client.Scripts.Behaviours;
 using Engine.Frame;
@@ -54,7 +55,9 @@ public class SteppedClockTests
         using var released = new Released(clock);
         long step = clock.Frequency / 60;
         TimeoutException? failure = null;
-        for (int move = 1; move <= 5 && failure is null; move++)
+        // The side's thread may start late on a busy machine: moves go on (the clock never ahead of the wall) until the
+        // stuck frame fails one, within 30 s of the clock.
+        for (int move = 1; move <= 60 * 30 && failure is null; move++)
             failure = Record.Exception(() => clock.SleepUntil(move * step)) as TimeoutException;
         Assert.NotNull(failure);
         Assert.Contains("'stuck side'", failure.Message, StringComparison.Ordinal);

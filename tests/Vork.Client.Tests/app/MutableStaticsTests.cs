@@ -23,6 +23,7 @@ public class MutableStaticsTests
         ["Attribution.InstallConversionData._prefs"] = "the install's conversion data, one per installed program",
         ["Client.Scripts.Audio.AudioWrapper.AudioDb"] = "the client's audio events for the process's one audio device",
         ["Client.Scripts.Audio.AudioWrapper._manager"] = "the client's audio manager over the process's one audio device",
+        ["Client.Scripts.Behaviours.GyroCamera.Device"] = "the machine's one gyroscope, which the platform hands over at start-up (none on a desktop)",
         ["Client.Scripts.Model.Meta.CatalogStorage._lastStarted"] = "a counter that orders catalog downloads in the process",
         ["Client.Scripts.Utils.EnviromentSetup.RuntimeSettingsFromDebugConsole.CameraGyroHorizontalRotationBorder"] = "a tuning the debug console sets for the running program",
         ["Client.Scripts.Utils.EnviromentSetup.RuntimeSettingsFromDebugConsole.CameraGyroHorizontalSpeed"] = "a tuning the debug console sets for the running program",

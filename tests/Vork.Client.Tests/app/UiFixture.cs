@@ -1,3 +1,4 @@
+using Vork.Testing.Common;
 using Client.Scripts.Behaviours;
 using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.View;

@@ -178,9 +178,20 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
             }, () => { });
         }
 
-        // Every window and popup has played its opening, and no button is still growing in.
+        private string _lastLook = string.Empty;
+        private int _stillFrames;
+
+        // Every window and popup has played its opening, no button is still growing in, and what shows has kept its
+        // fades for a third of a second of the clock (a screen fading out behind another is judged once it is gone).
         public bool Settled()
         {
+            string look = string.Join(";", harness.Ui.Events.Canvases.SelectMany(c => c.DrawList).Select(d => MathF.Round(d.GroupAlpha, 2)));
+            if (look != _lastLook)
+                (_lastLook, _stillFrames) = (look, 0);
+            else
+                _stillFrames++;
+            if (_stillFrames < 20)
+                return false;
             var popups = new List<PopupOpenAnimation>();
             var windows = new List<WindowOpenAnimation>();
             foreach (SceneNode root in ClientWindowRoad.Roots(client))

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Frame;
 
-namespace Vork.Testing;
+namespace Vork.Testing.Common;
 
 /// <summary>
 /// The clock a test owns for a whole run in its process: a window's frames, a server's ticks, the headless players'

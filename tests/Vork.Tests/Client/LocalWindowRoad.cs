@@ -1,3 +1,4 @@
+using Vork.Testing.Common;
 using Vork.Testing;
 using Client.Scripts.App;
 using Client.Scripts.View;

@@ -1,3 +1,4 @@
+using Vork.Testing.Common;
 using System.Reflection;
 using Analytics;
 using Client.Scripts.Audio;

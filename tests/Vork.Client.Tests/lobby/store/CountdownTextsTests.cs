@@ -180,7 +180,7 @@ public class CountdownTextsTests
                         if (!measured)
                         {
                             if (frame % 8 == 0)
-                                offersLabel = $"{LocalizationWrapper.Localize("lobby.offers")} (1)  {TimeSpan.FromSeconds(whole):hh\\:mm\\:ss}";
+                                offersLabel = $"{LocalizationWrapper.Localize("lobby.offers")} (1)  {TimerTexts.Text(TimeSpan.FromSeconds(whole))}";
                             string caption = Caption(stretch, left);
                             string[] texts =
                             [

@@ -773,8 +773,9 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             Assert.True(Count(shot, Clip(button, shot), new Color(240, 181, 61, 255), 40) > button.Width * button.Height / 5, "the tower's button is drawn in " + button);
         }
 
-        // Frames of the hunt for an enemy and of the aim at one, at most.
-        private const int HuntFrames = 1500;
+        // Frames of the hunt for an enemy and of the aim at one, at most: a minute of the road's stepped clock, as long as
+        // the server's bots may take to come within range of the vork (the hunt ends as soon as they do).
+        private const int HuntFrames = 3600;
         private const int AimFrames = 900;
 
         // The team's held tower, where the next spawn goes (0: the team held none when looked at).

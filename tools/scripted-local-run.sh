@@ -100,10 +100,11 @@ press_when_shown() {
 
 # One round of fighting: walk ahead on the stick, turn a little, hold the attack button.
 fight() {
-    # The stick follows a pointer that moves while held: a few steps, as a hand pushes it.
-    xdotool mousemove "${stick[0]}" "${stick[1]}" mousedown 1 sleep 0.1 mousemove "${stick[0]}" $((stick[1] - 15)) sleep 0.1 \
-        mousemove $((stick[0] + RANDOM % 40 - 20)) $((stick[1] - 35)) sleep 0.1 mousemove $((stick[0] + RANDOM % 60 - 30)) $((stick[1] - 65)) sleep 2 mouseup 1
-    xdotool mousemove 800 300 mousedown 3 mousemove_relative -- $((RANDOM % 120 - 60)) 0 sleep 0.2 mouseup 3
+    # The stick takes hold where the press began and follows the pointer: a few steps, each longer than a slow frame
+    # of the software renderer, so that the window sees the press, then the push.
+    xdotool mousemove "${stick[0]}" "${stick[1]}" mousedown 1 sleep 0.4 mousemove "${stick[0]}" $((stick[1] - 15)) sleep 0.3 \
+        mousemove $((stick[0] + RANDOM % 40 - 20)) $((stick[1] - 35)) sleep 0.3 mousemove $((stick[0] + RANDOM % 60 - 30)) $((stick[1] - 65)) sleep 2.5 mouseup 1
+    xdotool mousemove 800 300 mousedown 3 sleep 0.3 mousemove_relative -- $((RANDOM % 120 - 60)) 0 sleep 0.3 mouseup 3
     xdotool mousemove "${attack[0]}" "${attack[1]}" mousedown 1 sleep 1.5 mouseup 1
 }
 

@@ -152,13 +152,15 @@ echo "finished matches' ticks a second:"
 grep -o 'Game [0-9a-f]* ran [0-9]* ticks in [0-9.]* seconds ([0-9.]* a second)' "$log" | sed 's/^/  /' || echo "  none"
 window=$(grep -o '\[Authenticator\] Authenticated as [0-9a-f]*' "$log" | head -1 | sed 's/.* //')
 echo "window player $window:"
-for game in $(grep "Formed a game (game=.*players=.*$window" "$log" | grep -o 'game=[0-9a-f]*' | sed 's/game=//'); do
+# Its games: each one the server let it in (formed for it, or joined through an extension of a running game).
+for game in $(grep -o "Client for game [0-9a-f]* authenticated as $window:" "$log" | awk '{ print $4 }' | awk '!seen[$0]++'); do
     applied=$(grep -c "Applied the result of a game (game=$game" "$log" || true)
     stored=
     if command -v sqlite3 > /dev/null; then
         stored=", $(sqlite3 "file:$work/data/players.db?mode=ro" "select count(*) from game_results where player_id = '$window' and game_id = '$game'") stored row(s)"
     fi
-    echo "  game $game: result applied $applied time(s)$stored"
+    ended=$(grep -c "Game $game ran " "$log" || true)
+    echo "  game $game: result applied $applied time(s)$stored$([ "$ended" -gt 0 ] || echo ', still running when the run ended')"
 done
 echo "  (the result screens it was shown, with the score, are kept in $work/screens when VORK_RUN_DIR is set)"
 echo "headless players' results:"

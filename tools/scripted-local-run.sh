@@ -71,12 +71,14 @@ local_pid=$!
 echo "run folder $work, display $display, $busy busy loop(s), load average at start $(cut -d' ' -f1-3 /proc/loadavg)"
 
 # The window's places, in the layouts' units (1920 x 1080) scaled to the 1280 x 720 screen: Play in the lobby's bottom
-# right, the vork card's Confirm at the bottom's middle (as the window tests press them), the result screen's Continue,
-# the move stick and the attack button of the battle's bottom corners.
+# right, the vork card's Confirm at the bottom's middle (as the window tests press them), the spawn point screen's To
+# battle (after a death in a later match), the result screen's Continue, the move stick and the attack button of the
+# battle's bottom corners.
 scale() { python3 -c "print(round($1))"; }
 play=($(scale "1280 - (56 + 460 - 24) * 2 / 3") $(scale "720 - (56 + 80) * 2 / 3") 2fb34a)
 confirm=($(scale "640 - 190 * 2 / 3") $(scale "720 - (56 + 52) * 2 / 3") f0b43c)
 continue_button=(840 643 2fb34a)
+to_battle=(960 280 3ca050)
 stick=(145 585)
 attack=(1166 606)
 
@@ -119,12 +121,15 @@ while [ $(($(date +%s) - started)) -lt "$seconds" ] && kill -0 "$local_pid" 2> /
         # Back from a match the lobby shows after the battle's "Disposing", with no line of its own.
         LobbyViewState | Disposing) press_when_shown "${play[@]}" && presses=$((presses + 1)) || true ;;
         VorkSelect) press_when_shown "${confirm[@]}" && presses=$((presses + 1)) || true ;;
+        SpawnPointSelect) press_when_shown "${to_battle[@]}" && presses=$((presses + 1)) || true ;;
         Result)
+            # One picture of each result screen (the n-th the log names), once its numbers have counted up.
+            results=$(grep -c '\[BattleViewState\]: .* to Result' "$log" || true)
             if [ ! -e "$work/screens/result-$results.png" ]; then
                 sleep 3
                 $xwd "$screen_file" png "$work/screens/result-$results.png" 2> /dev/null || true
             fi
-            press_when_shown "${continue_button[@]}" && presses=$((presses + 1)) && results=$((results + 1)) || true ;;
+            press_when_shown "${continue_button[@]}" && presses=$((presses + 1)) || true ;;
         Battle) fight; rounds=$((rounds + 1)) ;;
         *) sleep 1 ;;
     esac

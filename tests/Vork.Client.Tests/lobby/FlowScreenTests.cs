@@ -1,10 +1,8 @@
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
-using Engine.Raylib.Ui;
 using Engine.Scene;
 using Vork.Client.Tests.App;
 using Vork.Game.Tests.Common.Logging;
-using SearchWait = Vantor.Domain.Model.SearchWait;
 
 namespace Vork.Client.Tests.Lobby;
 
@@ -91,10 +89,10 @@ public class FlowScreenTests
         ui.AddPlainLayouts();
         using var scope = LanguageScope.Use(language, ui.Log);
         var window = Create(ui);
-        UiText reason = window.Widget!.Text("Reason");
+        Engine.Raylib.Ui.UiText reason = window.Widget!.Text("Reason");
         Assert.Equal(string.Empty, reason.Text);
         var shown = new HashSet<string>(StringComparer.Ordinal);
-        foreach (SearchWait wait in Enum.GetValues<SearchWait>().Where(w => w != SearchWait.Unknown))
+        foreach (Vantor.Domain.Model.SearchWait wait in Enum.GetValues<Vantor.Domain.Model.SearchWait>().Where(w => w != Vantor.Domain.Model.SearchWait.Unknown))
         {
             window.ShowWait(wait);
             ui.Frames(1, 0.1);
@@ -103,10 +101,10 @@ public class FlowScreenTests
             Assert.True(shown.Add(reason.Text), wait + " reads as another reason does: " + reason.Text);
         }
         // A backend that does not say leaves the line empty.
-        window.ShowWait(SearchWait.Unknown);
+        window.ShowWait(Vantor.Domain.Model.SearchWait.Unknown);
         Assert.Equal(string.Empty, reason.Text);
 
-        window.ShowWait(SearchWait.NoHost);
+        window.ShowWait(Vantor.Domain.Model.SearchWait.NoHost);
         window.GameFound();
         ui.Frames(30, 0.1);
         Assert.False(reason.Node.ActiveInHierarchy, "the reason stays over the found game");

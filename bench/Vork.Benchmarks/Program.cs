@@ -50,6 +50,13 @@ public static class Program
             return;
         }
 
+        if (args is ["builder-latency", ..])
+        {
+            MatchCreationLoad.RunLatency(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 150,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20, args.Length > 3 && bool.Parse(args[3]));
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -6,7 +6,8 @@ namespace Vantor.Host.Matchmaking;
 /// <summary>The answer to one find_game: still searching, or the game found for the player.</summary>
 public abstract record FindGameOutcome
 {
-    public sealed record InProgress(TimeSpan TimeTillExpiration) : FindGameOutcome;
+    /// <param name="Wait">Why no game is formed for the player yet.</param>
+    public sealed record InProgress(TimeSpan TimeTillExpiration, SearchWait Wait = SearchWait.Unknown) : FindGameOutcome;
 
     public sealed record Found(GameId GameId, string Host, int Port, CatalogId CatalogId, CatalogVersion CatalogVersion, string MatchTicket) : FindGameOutcome;
 }

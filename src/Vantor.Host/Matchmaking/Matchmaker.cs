@@ -81,7 +81,7 @@ public sealed partial class Matchmaker
             if (_found.TryGetValue(playerId, out var gameId) && _games.TryGetValue(gameId, out var game))
             {
                 if (!game.Accepted)
-                    return new FindGameOutcome.InProgress(_settings.SearchExpiry);
+                    return new FindGameOutcome.InProgress(_settings.SearchExpiry, SearchWait.GameStarting);
                 _found.Remove(playerId);
                 // An accepted game whose host has since gone cannot be joined: the player waits for its result or its closing.
                 if (_hosts.TryGetValue(game.HostId, out var host))
@@ -94,10 +94,10 @@ public sealed partial class Matchmaker
             if (_seated.ContainsKey(playerId))
             {
                 _searches.Remove(playerId);
-                return new FindGameOutcome.InProgress(_settings.SearchExpiry);
+                return new FindGameOutcome.InProgress(_settings.SearchExpiry, SearchWait.LastGame);
             }
             if (IsExtending(playerId))
-                return new FindGameOutcome.InProgress(_settings.SearchExpiry);
+                return new FindGameOutcome.InProgress(_settings.SearchExpiry, SearchWait.GameStarting);
             if (_searches.TryGetValue(playerId, out var search) && search.Lobby.Equals(lobby))
             {
                 search.RenewedAt = now;
@@ -109,8 +109,22 @@ public sealed partial class Matchmaker
                 _searches[playerId] = new Search(playerId, lobby, snapshot, gearScore, now);
             }
             Form(now);
-            return new FindGameOutcome.InProgress(_settings.SearchExpiry);
+            return new FindGameOutcome.InProgress(_settings.SearchExpiry, WaitOf(playerId, lobby));
         }
+    }
+
+    /// <summary>
+    /// Why the player's search, just renewed and given its chance to form, has no game: formed and offered to a host; no
+    /// host serving the lobby (the hosts registered but busy, as a loaded server registers for no lobby, or none at all);
+    /// else the wait for more players before bots take the empty seats.
+    /// </summary>
+    private SearchWait WaitOf(PlayerId playerId, LobbyId lobby)
+    {
+        if (_found.ContainsKey(playerId))
+            return SearchWait.GameStarting;
+        if (_hosts.Values.Any(h => h.Lobbies.Contains(lobby)))
+            return SearchWait.Players;
+        return _hosts.Values.Any(h => h.Lobbies.Count == 0) ? SearchWait.HostsFull : SearchWait.NoHost;
     }
 
     /// <summary>Ends the player's search; a game already formed for it is left as it is.</summary>

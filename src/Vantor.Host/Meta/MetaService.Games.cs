@@ -37,7 +37,11 @@ public sealed partial class MetaService
             },
             FindGameOutcome.InProgress progress => new FindGameResponse
             {
-                InProgress = new FindGameResponse.Types.InProgress { TimeTillExpiration = Google.Protobuf.WellKnownTypes.Duration.FromTimeSpan(progress.TimeTillExpiration) },
+                InProgress = new FindGameResponse.Types.InProgress
+                {
+                    TimeTillExpiration = Google.Protobuf.WellKnownTypes.Duration.FromTimeSpan(progress.TimeTillExpiration),
+                    Wait = (FindGameResponse.Types.InProgress.Types.Wait)(int)progress.Wait,
+                },
             },
             _ => throw new InvalidOperationException("Unknown matchmaking outcome"),
         };

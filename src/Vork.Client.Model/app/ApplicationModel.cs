@@ -10,6 +10,7 @@ using Vork.Common.Input;
 using Vork.Common.Logger;
 using Zel.BuildInfo.Infrastructure;
 using GameResult = Vantor.Domain.Model.Game.GameResult;
+using SearchWait = Vantor.Domain.Model.SearchWait;
 
 namespace Client.Scripts.Model;
 
@@ -49,6 +50,9 @@ public interface IApplicationModel
     IPurchase Purchase { get; }
 
     bool GameNotFound { get; }
+
+    /// <summary>While searching, why no game is formed yet, as the backend's last answer said.</summary>
+    SearchWait SearchWait { get; }
 }
 
 /// <summary>The application model as the views drive it.</summary>
@@ -105,6 +109,8 @@ public abstract class ApplicationModelState(ApplicationModelStateFactory factory
     public virtual float NormalizedInterpolationTime => 0;
 
     public virtual string UpdateURL => string.Empty;
+
+    public virtual SearchWait SearchWait => SearchWait.Unknown;
 
     public virtual IGameServerRequestModel GameServerRequestModel => Factory.GameServerRequestModel;
 
@@ -217,6 +223,8 @@ public sealed class ApplicationModel : ApplicationModelState, IApplicationModel
     public override float NormalizedInterpolationTime => Current.NormalizedInterpolationTime;
 
     public override string UpdateURL => Current.UpdateURL;
+
+    public override SearchWait SearchWait => Current.SearchWait;
 
     public override IGameServerRequestModel GameServerRequestModel => Current.GameServerRequestModel;
 

@@ -10,6 +10,7 @@ using Vork.Common;
 using Vork.Common.Input;
 using Vork.Common.Logger;
 using GameResult = Vantor.Domain.Model.Game.GameResult;
+using SearchWait = Vantor.Domain.Model.SearchWait;
 
 namespace Client.Scripts.Model;
 
@@ -103,7 +104,8 @@ public sealed class IdleState : ApplicationModelState
 
 /// <summary>
 /// Matchmaking: a find-game request at most once a second, each only after the previous answer was handled, until a
-/// game is found (joined once the player's name is known), the player cancels, or the meta connection drops.
+/// game is found (joined once the player's name is known), the player cancels, or the meta connection drops. Each
+/// answer that is still searching gives the reason the search waits (<see cref="SearchWait"/>).
 /// </summary>
 public sealed class GameSearchingState : ApplicationModelState
 {
@@ -114,6 +116,7 @@ public sealed class GameSearchingState : ApplicationModelState
     private Task<MetaResponse>? _getPlayerTask;
     private string? _playerName;
     private double _currentRequestTime;
+    private SearchWait _wait;
 
     public GameSearchingState(ApplicationModelStateFactory factory, Task<IFindGameResult?>? findTask)
         : base(factory)
@@ -125,6 +128,8 @@ public sealed class GameSearchingState : ApplicationModelState
     }
 
     public override ApplicationState State => ApplicationState.GameSearching;
+
+    public override SearchWait SearchWait => _wait;
 
     public override void FinishGameSearching()
     {
@@ -186,7 +191,8 @@ public sealed class GameSearchingState : ApplicationModelState
                 Factory.AnalyticsService.SendMatchmakingFunnelEvent(MatchmakingFunnelEvent.GameInfoReceived, MatchmakingFunnelEvent.MatchmakingStarted);
                 SetNewState(Factory.CreateConnectingToGameState(true, Factory.Time.ElapsedMilliseconds - _enterTime));
                 return;
-            case InProgressResult:
+            case InProgressResult progress:
+                _wait = progress.Wait;
                 return;
             case var other:
                 ReportResult(MatchmakingResultEvent.Failed, null, Factory.Time.ElapsedMilliseconds - _enterTime);

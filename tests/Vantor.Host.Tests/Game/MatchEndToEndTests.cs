@@ -240,6 +240,41 @@ public sealed class MatchEndToEndTests
         }
     }
 
+    [Fact]
+    public async Task A_search_says_why_it_waits_from_no_host_to_a_busy_host_to_more_players_to_a_game_being_set_up_and_a_last_game_not_ended()
+    {
+        var clock = new ManualClock();
+        await using var host = new HostFixture(new BackendHostSettings { Matchmaker = new MatchmakerSettings { FormWait = TimeSpan.FromSeconds(3), SeatsPerTeam = 1 } }, clock);
+        var player = await Player(host, "waiting");
+        var endpoint = new HostAndPort("127.0.0.1", 7777);
+        async Task<SearchWait> Wait() =>
+            Assert.IsType<Vantor.Gateway.Client.Domain.Model.Matchmaking.InProgressResult>(await player.Api.FindGameAsync(Lobby, ReadonlyBundle.Empty)).Wait;
+
+        Assert.Equal(SearchWait.NoHost, await Wait());
+        // A loaded server renews its registration for no lobby: registered, but it takes no new game.
+        var server = await host.GameClientAsync();
+        Assert.Empty((await server.HostGamesAsync(HostId, [], HostFixture.ServerAttributes, endpoint)).Games);
+        Assert.Equal(SearchWait.HostsFull, await Wait());
+        // A host for another lobby does not serve this one.
+        var other = await host.GameClientAsync();
+        Assert.Empty((await other.HostGamesAsync(new GameHostId("server-2"), [new LobbyId("casual")], HostFixture.ServerAttributes, endpoint)).Games);
+        Assert.Equal(SearchWait.HostsFull, await Wait());
+        Assert.Empty((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, endpoint)).Games);
+        Assert.Equal(SearchWait.Players, await Wait());
+
+        // The lobby's wait is over: the game is formed with a bot and offered, and the search waits for the host to take it.
+        clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.Equal(SearchWait.GameStarting, await Wait());
+        var game = Assert.Single((await server.HostGamesAsync(HostId, [Lobby], HostFixture.ServerAttributes, endpoint)).Games);
+        Assert.Equal(SearchWait.GameStarting, await Wait());
+        await server.AcceptGameAsync(HostId, game.Id);
+        Assert.IsType<Vantor.Gateway.Client.Domain.Model.Matchmaking.GameFoundResult>(await player.Api.FindGameAsync(Lobby, ReadonlyBundle.Empty));
+        // Searching again while that game runs: seated in it until its result comes.
+        Assert.Equal(SearchWait.LastGame, await Wait());
+        await server.SaveGameResult(game.Id, Participants(player), new TestMatchStatistics { Reward = 30 });
+        Assert.Equal(SearchWait.Players, await Wait());
+    }
+
     /// <summary>A search; the gear score the client claims is not what the host balances by.</summary>
     private static async Task<FindGameResponse> FindGame(GatewayClient client)
     {

@@ -324,6 +324,26 @@ public sealed class GatewayApiTests
     };
 
     [Theory]
+    // An older backend sends no reason (0); a newer one may send one this client does not know.
+    [InlineData(null, Vantor.Domain.Model.SearchWait.Unknown)]
+    [InlineData(1, Vantor.Domain.Model.SearchWait.Players)]
+    [InlineData(2, Vantor.Domain.Model.SearchWait.NoHost)]
+    [InlineData(3, Vantor.Domain.Model.SearchWait.HostsFull)]
+    [InlineData(4, Vantor.Domain.Model.SearchWait.GameStarting)]
+    [InlineData(5, Vantor.Domain.Model.SearchWait.LastGame)]
+    [InlineData(99, Vantor.Domain.Model.SearchWait.Unknown)]
+    public void A_search_in_progress_reads_why_it_waits_and_a_reason_it_does_not_know_as_not_said(int? sent, Vantor.Domain.Model.SearchWait read)
+    {
+        var message = new FindGameResponse.Types.InProgress { TimeTillExpiration = Duration.FromTimeSpan(TimeSpan.FromSeconds(10)) };
+        if (sent is { } wait)
+            message.Wait = (FindGameResponse.Types.InProgress.Types.Wait)wait;
+        // Through the wire form, as the answer arrives.
+        var result = ToModelConversions.ToModel(FindGameResponse.Types.InProgress.Parser.ParseFrom(message.ToByteArray()));
+        Assert.Equal(read, result.Wait);
+        Assert.Equal(TimeSpan.FromSeconds(10), result.TimeTillExpiration);
+    }
+
+    [Theory]
     [MemberData(nameof(Failures))]
     public void Answers_that_cannot_be_mapped_fail_the_operation(string name, Response? answer, Type type, string message)
     {

@@ -145,6 +145,32 @@ public sealed class ApplicationStatesTests
         Assert.Equal(ApplicationState.Idle, f.App.State);
     }
 
+    [Fact]
+    public void A_search_gives_the_reason_of_the_backends_last_answer_and_none_once_it_has_ended()
+    {
+        using var scope = RecordingLogger.Install(out var log);
+        using var f = new AppFixture();
+        f.ToIdle();
+        IApplicationModel app = f.App;
+        f.App.Current.StartGameSearching();
+        f.Step();
+        f.AnswerSnapshots("Ann");
+        Assert.Equal(SearchWait.Unknown, app.SearchWait);
+        var finds = f.Meta.Context.FindGames;
+        // Each answer still searching replaces the reason; one from a backend that does not say it reads as not said.
+        (SearchWait Sent, int Requests)[] answers = [(SearchWait.NoHost, 2), (SearchWait.Players, 3), (SearchWait.Unknown, 4), (SearchWait.GameStarting, 5)];
+        foreach ((SearchWait sent, int requests) in answers)
+        {
+            f.Meta.Context.FindGame.SetResult(new InProgressResult(TimeSpan.FromSeconds(5), sent));
+            f.StepUntil(() => finds.Count == requests);
+            Assert.Equal(sent, app.SearchWait);
+        }
+        f.App.Current.FinishGameSearching();
+        f.Step();
+        Assert.Equal((ApplicationState.Idle, SearchWait.Unknown), (app.State, app.SearchWait));
+        Assert.DoesNotContain(log.Entries, e => e.Level is "Error" or "Exception");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -650,6 +650,8 @@ internal sealed class FakeApplicationModel(FakeMetaData meta) : IApplicationMode
 
     public bool GameNotFound { get; set; }
 
+    public Vantor.Domain.Model.SearchWait SearchWait { get; set; }
+
     /// <summary>The admin requests' model; none unless the test gives one.</summary>
     public IGameServerRequestModel? RequestModel { get; set; }
 

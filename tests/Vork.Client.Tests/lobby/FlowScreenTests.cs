@@ -81,6 +81,42 @@ public class FlowScreenTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    [Theory]
+    [MemberData(nameof(LayoutTextsTests.Languages), MemberType = typeof(LayoutTextsTests))]
+    public void The_search_says_why_it_waits_in_the_players_language_and_hides_the_reason_once_a_game_is_found(string language)
+    {
+        using var ui = new UiFixture(isMain: true);
+        ui.AddPlainLayouts();
+        using var scope = LanguageScope.Use(language, ui.Log);
+        var window = Create(ui);
+        Engine.Raylib.Ui.UiText reason = window.Widget!.Text("Reason");
+        Assert.Equal(string.Empty, reason.Text);
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Vantor.Domain.Model.SearchWait wait in Enum.GetValues<Vantor.Domain.Model.SearchWait>().Where(w => w != Vantor.Domain.Model.SearchWait.Unknown))
+        {
+            window.ShowWait(wait);
+            ui.Frames(1, 0.1);
+            Assert.False(string.IsNullOrWhiteSpace(reason.Text), wait + " shows nothing");
+            Assert.DoesNotContain("matchmaking.", reason.Text, StringComparison.Ordinal);
+            Assert.True(shown.Add(reason.Text), wait + " reads as another reason does: " + reason.Text);
+        }
+        // A backend that does not say leaves the line empty.
+        window.ShowWait(Vantor.Domain.Model.SearchWait.Unknown);
+        Assert.Equal(string.Empty, reason.Text);
+
+        window.ShowWait(Vantor.Domain.Model.SearchWait.NoHost);
+        window.GameFound();
+        ui.Frames(30, 0.1);
+        Assert.False(reason.Node.ActiveInHierarchy, "the reason stays over the found game");
+        // A new search starts without the last one's reason.
+        window.Hide();
+        window.Show();
+        ui.Frames(1, 0.1);
+        Assert.True(reason.Node.ActiveInHierarchy);
+        Assert.Equal(string.Empty, reason.Text);
+        Assert.Empty(ui.Log.Lines);
+    }
+
     public static TheoryData<double, float?, float?> TurnCases => new()
     {
         // Seconds after the search began: the middle ring's angle and the small ring's own one (half a turn reads 180),

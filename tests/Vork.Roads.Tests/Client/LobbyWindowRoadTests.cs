@@ -83,9 +83,13 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
         harness.Click("Play");
         Assert.True(harness.WaitUntil(() => view.Current is GameSearchingViewState, 600), "no search screen; the screen is " + view.Current?.GetType().Name);
         harness.Frames(40);
+        // The backend has no game server: the search says so.
+        Assert.True(harness.WaitUntil(() => Text(harness, "Reason").Length > 0, 600), "the search gives no reason");
+        harness.Frames(2);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("lobby-road-2-search");
         Assert.Equal(ApplicationState.GameSearching, model.State);
+        Assert.Equal("No game server is free", Text(harness, "Reason"));
         Assert.True(shot.CountDiffering(Rect(harness, "MiddleEllipse"), Background) > 200, "the search emblem is drawn");
         Assert.Matches(new Regex("^00 : 0[0-9]$"), Text(harness, "Timer"));
         harness.Click("CancelSearch");

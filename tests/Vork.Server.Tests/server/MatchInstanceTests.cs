@@ -135,6 +135,8 @@ public sealed class MatchInstanceTests : IDisposable
         }
 
         Assert.Equal(time, instance.State.Time);
+        // The count a finished match's log line reports its rate by.
+        Assert.Equal(time - 1, instance.TicksRun);
         Assert.Equal(left, instance.TimeCapacitor, 5);
         Assert.Equal(warnings, _logger.Entries.Count(e => e.Level == "Warning" && e.Text!.StartsWith("Tick dept is too high", StringComparison.Ordinal)));
     }

@@ -48,7 +48,11 @@ public static class ToModelConversions
     };
 
     public static InProgressResult ToModel(Proto.FindGameResponse.Types.InProgress message) =>
-        new(Need(Need(message, "in_progress").TimeTillExpiration, "time_till_expiration").ToTimeSpan());
+        new(Need(Need(message, "in_progress").TimeTillExpiration, "time_till_expiration").ToTimeSpan(), ToModel(message.Wait));
+
+    /// <summary>The search's reason; one this client does not know (a newer backend's) reads as not said.</summary>
+    public static DomainModel.SearchWait ToModel(Proto.FindGameResponse.Types.InProgress.Types.Wait wait) =>
+        Enum.IsDefined((DomainModel.SearchWait)(int)wait) ? (DomainModel.SearchWait)(int)wait : DomainModel.SearchWait.Unknown;
 
     public static GameFoundResult ToModel(Proto.FindGameResponse.Types.GameFound message)
     {

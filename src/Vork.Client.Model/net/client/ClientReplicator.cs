@@ -157,7 +157,8 @@ public sealed class ClientReplicator : IReplicator
 
         MeasureLatency(timeResult.BaseTick);
         _predictor.Process(timeResult, _clientId, CurrentTimePad);
-        _badConnection.LastLocalTick = timeResult.BaseTick;
+        // Measured from the clock's tick: the display itself never passes the newest state, so it cannot show states late.
+        _badConnection.LastLocalTick = timeResult.ClockTick;
         _debugWrapper.NetworkDebuggingWindow.SetTimePad(CurrentTimePad);
         _gameStateInterpolator.Interpolate(_interpolatedState, timeResult.BaseTick, timeResult.NormalFromBaseTick);
         int loss = (int)(_packetLossStatistic.PacketLossPercent * 100);

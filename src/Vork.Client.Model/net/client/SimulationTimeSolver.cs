@@ -91,6 +91,7 @@ public sealed class SimulationTimeSolver : ISimulationTimeSolver
 
         // In ticks, truncated toward zero; a display time a rounding error short of a whole tick counts as that tick.
         double ticks = t * _tickRate;
+        int clockTick = (int)Math.Clamp(Math.Floor(ticks + TickRoundingSlack), 0, int.MaxValue);
         if (_lastMaxTickReceived >= 0)
         {
             ticks = Math.Min(ticks, _lastMaxTickReceived - MinTicksBehindNewest);
@@ -98,7 +99,7 @@ public sealed class SimulationTimeSolver : ISimulationTimeSolver
 
         double whole = Math.Truncate(ticks + (ticks >= 0 ? TickRoundingSlack : -TickRoundingSlack));
         int baseTick = (int)Math.Clamp(whole, 0, int.MaxValue);
-        return new TimeResult(baseTick, (float)(ticks - whole));
+        return new TimeResult(baseTick, (float)(ticks - whole), clockTick);
     }
 
     private void Adjust(double clientTime)

@@ -3,18 +3,21 @@
 using System.Globalization;
 using System.Numerics;
 using Client.Scripts.Behaviours;
+using Client.Scripts.Model;
 using Client.Scripts.View.Localization;
 using Engine.Frame;
 using Engine.Raylib.Ui;
 using Engine.Scene;
 using Engine.Tweening;
+using SearchWait = Vantor.Domain.Model.SearchWait;
 
 namespace Client.Scripts.View.Ui.Windows;
 
 /// <summary>
 /// The search screen's parts ("timer", "header", "hint", "connection", "cancel", "iconCheck", the emblem's
 /// "middleEllipse", "smallEllipse", the filled "colorPart" and "recoloringPart", the filled "deco" images, the "hints"
-/// keys). While searching, the timer shows the time searched and the emblem loops; <see cref="GameFound"/> plays the
+/// keys), and the optional "reason" line. While searching, the timer shows the time searched, the emblem loops and the
+/// reason line says why no game is formed yet (empty while the backend has not said); <see cref="GameFound"/> plays the
 /// found animation once and sets <see cref="AnimationIsEnd"/> 2.5 s later.
 /// </summary>
 public sealed class GameSearchWidget : UiBehaviour
@@ -25,6 +28,8 @@ public sealed class GameSearchWidget : UiBehaviour
     private UiText? _timer;
     private UiText? _header;
     private UiText? _hint;
+    private UiText? _reason;
+    private SearchWait _wait;
     private SceneNode? _connection;
     private SceneNode? _cancel;
     private RectTransform? _iconCheck;
@@ -57,6 +62,15 @@ public sealed class GameSearchWidget : UiBehaviour
         return string.Format(CultureInfo.InvariantCulture, "{0:d2} : {1:d2}", span.Minutes, span.Seconds);
     }
 
+    /// <summary>Shows why the search waits: the line is empty for a reason not said, and hidden once a game is found.</summary>
+    public void ShowWait(SearchWait wait)
+    {
+        if (_reason is null || wait == _wait)
+            return;
+        _wait = wait;
+        _reason.Text = SearchWaitTexts.KeyOf(wait) is { } key ? KeyTexts.Localize(key) : string.Empty;
+    }
+
     /// <summary>Plays the found animation once: the emblem takes its found colours, the check mark grows in, then after 2.5 s <see cref="AnimationIsEnd"/>.</summary>
     public void GameFound()
     {
@@ -68,6 +82,7 @@ public sealed class GameSearchWidget : UiBehaviour
         _sequence.Kill();
         _cancel!.SetActive(false);
         _timer!.Node.SetActive(false);
+        _reason?.Node.SetActive(false);
         _iconCheck!.Scale = Vector2.Zero;
         _iconCheck.Node.SetActive(true);
         _connection?.SetActive(true);
@@ -96,6 +111,7 @@ public sealed class GameSearchWidget : UiBehaviour
         _started = false;
         _cancel!.SetActive(true);
         _timer!.Node.SetActive(true);
+        _reason?.Node.SetActive(true);
         _iconCheck!.Node.SetActive(false);
         _connection?.SetActive(false);
         if (IsShown)
@@ -107,6 +123,7 @@ public sealed class GameSearchWidget : UiBehaviour
         _timer = reader.RequiredRef<UiText>("timer");
         _header = reader.RequiredRef<UiText>("header");
         _hint = reader.RequiredRef<UiText>("hint");
+        _reason = reader.Ref<UiText>("reason");
         _connection = reader.Node("connection");
         _cancel = reader.Node("cancel") ?? throw reader.Error("needs 'cancel'");
         _iconCheck = reader.RequiredRef<RectTransform>("iconCheck");
@@ -147,6 +164,9 @@ public sealed class GameSearchWidget : UiBehaviour
         _started = true;
         _elapsed = 0;
         _timer!.Text = TimerText(0);
+        _wait = SearchWait.Unknown;
+        if (_reason is not null)
+            _reason.Text = string.Empty;
         _hint!.Text = KeyTexts.Localize(_hints[Random.Shared.Next(_hints.Length)]);
         _header!.Text = KeyTexts.Localize("matchmaking.finding_game");
         _header.Alpha = 0.5f;
@@ -220,6 +240,8 @@ public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider
     public GameSearchWidget? SearchWidget => Widget?.Node.GetComponent<GameSearchWidget>();
 
     public void GameFound() => SearchWidget?.GameFound();
+
+    public void ShowWait(SearchWait wait) => SearchWidget?.ShowWait(wait);
 
     public override void Show()
     {

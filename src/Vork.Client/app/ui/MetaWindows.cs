@@ -533,6 +533,9 @@ namespace Client.Scripts.View.Ui.Windows
 
         /// <summary>The game-found animation has ended.</summary>
         bool AnimationIsEnd { get; }
+
+        /// <summary>Shows why the search waits (nothing for a reason not said).</summary>
+        void ShowWait(Vantor.Domain.Model.SearchWait wait);
     }
 
     public interface IGameMapLoadingWindow : IExtendedWindow

@@ -52,7 +52,10 @@ namespace Client.Scripts.Factory
         {
             ApplicationState state = applicationModel.State;
             if (state == ApplicationState.GameSearching)
+            {
+                _gameSearchWindow.ShowWait(applicationModel.SearchWait);
                 return;
+            }
             if (_gameSearchWindow.AnimationIsEnd)
             {
                 _reconnectPopUpUpdater.PostModelUpdate(state, Time.UnscaledDeltaTime);

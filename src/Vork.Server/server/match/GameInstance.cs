@@ -42,6 +42,7 @@ public sealed partial class GameInstance : IGameInstance
     private readonly ITime _time;
     // Kept in double so that frame times summed over a long match do not drift from the ticks taken out of them.
     private double _timeCapacitor;
+    private long _ticksRun;
     private uint _bodiesVersion;
     private bool _disposed;
 
@@ -115,6 +116,8 @@ public sealed partial class GameInstance : IGameInstance
 
     public double InstanceCreationTime { get; }
 
+    public long TicksRun => _ticksRun;
+
     /// <summary>The stock the match was built on (its own pools and history states), or none when it draws on the
     /// runner's pools; the runner hands it to the next match once this one is disposed.</summary>
     public MatchStock? Stock { get; init; }
@@ -140,6 +143,7 @@ public sealed partial class GameInstance : IGameInstance
         for (int ticks = 0; ticks < MaxTicksPerUpdate && _timeCapacitor > TickSeconds; ticks++)
         {
             _timeCapacitor -= TickSeconds;
+            _ticksRun++;
             Tick();
             foreach (IGameInstanceService service in _services)
             {

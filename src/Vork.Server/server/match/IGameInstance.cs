@@ -35,6 +35,9 @@ public interface IGameInstance : IDisposable
 
     double InstanceCreationTime { get; }
 
+    /// <summary>The ticks the match has run since it was built.</summary>
+    long TicksRun { get; }
+
     void Update(float deltaTime);
 
     void Publish(StringBuilder responseBuilder);

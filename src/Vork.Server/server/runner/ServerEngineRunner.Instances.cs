@@ -78,6 +78,10 @@ public sealed partial class ServerEngineRunner
                 Log.Error("Game disposed by emergency timeout " + instance.Id);
             }
 
+            // A match keeps real time when it runs 20 ticks a second of its life; fewer say how much it fell behind.
+            double lived = now - instance.InstanceCreationTime;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Game {0} ran {1} ticks in {2:F1} seconds ({3:F2} a second)", instance.Id, instance.TicksRun, lived,
+                lived > 0 ? instance.TicksRun / lived : 0));
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Finished {0} games, uptime is {1} seconds", _finishedGamesCount, (long)now));
         }
     }

@@ -45,9 +45,10 @@ public class TickHistoryTests
 
     [Theory]
     [InlineData(100, 96, 4)]
-    [InlineData(96, 100, 4)]
+    [InlineData(96, 100, 0)] // states ahead of the clock are no bad connection
     [InlineData(5, 5, 0)]
-    public void The_player_storage_reports_the_distance_and_the_bot_storage_never_warns(int local, int received, int diff)
+    [InlineData(int.MaxValue, -5, int.MaxValue)]
+    public void The_player_storage_reports_how_far_the_clock_ran_past_the_newest_state_and_the_bot_storage_never_warns(int local, int received, int diff)
     {
         var client = new BadConnectionDataStorage { LastLocalTick = local, LastAccTick = received };
         var bot = new BotBadConnectionDataStorage { LastLocalTick = local, LastAccTick = received };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Gameplay;
+using Client.Scripts.Utils;
 using Common.Packer;
 using Vork.Common.Input;
 using Vork.Common.Serialization;
@@ -83,6 +84,48 @@ public class TimingTests
 
             shown = display;
         }
+    }
+
+    // The bad-connection warning (above 3) over a window that draws 60, 10 or 4 frames a second: states at the full rate
+    // taken in at each frame never warn, however many arrive at once; a second with no state warns within half a second
+    // and the warning ends once states come again.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(10)]
+    [InlineData(4)]
+    public void A_bad_connection_is_states_coming_late_not_a_slow_window_frame(int framesPerSecond)
+    {
+        var solver = new SimulationTimeSolver(20, 0.1);
+        var storage = new BadConnectionDataStorage();
+        const double start = 90, stallFrom = 20, stallTo = 21, end = 30;
+        int newest = -1;
+        double warnedAt = double.NaN;
+        for (int frame = 1; frame <= end * framesPerSecond; frame++)
+        {
+            double at = frame / (double)framesPerSecond;
+            // Each tick's state is on the socket 20 ms after its time; none is sent in the stall, then the server catches up.
+            while ((newest + 1) / 20.0 + 0.02 <= at && !(at >= stallFrom && at < stallTo))
+            {
+                newest++;
+                solver.SetNewStateReceived(start + at, newest);
+                storage.LastAccTick = newest;
+            }
+
+            // The match's model runs once its first state is in.
+            if (newest < 0)
+                continue;
+            TimeResult result = solver.GetCurrentSimulationTime(start + at);
+            storage.LastLocalTick = result.ClockTick;
+            if (at < 3)
+                continue;
+            bool warns = storage.Diff > 3; // the HUD's bound (HudNoticeRules.BadConnectionTicks)
+            if (at < stallFrom || at > stallTo + 1)
+                Assert.False(warns, FormattableString.Invariant($"at {at:F2} s the clock's tick {result.ClockTick} lies {storage.Diff} past the newest {newest}"));
+            else if (warns && double.IsNaN(warnedAt))
+                warnedAt = at;
+        }
+
+        Assert.InRange(warnedAt - stallFrom, 0, 0.5 + (1.0 / framesPerSecond));
     }
 
     [Theory]

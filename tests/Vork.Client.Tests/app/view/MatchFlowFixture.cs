@@ -290,6 +290,10 @@ internal sealed class FakeGameSearchWindow(List<string> journal) : FakeWindow(jo
     public bool AnimationIsEnd { get; set; }
 
     public void GameFound() => FoundCalls++;
+
+    public List<Vantor.Domain.Model.SearchWait> Waits { get; } = [];
+
+    public void ShowWait(Vantor.Domain.Model.SearchWait wait) => Waits.Add(wait);
 }
 
 internal sealed class FakeMapLoadingWindow(List<string> journal) : FakeWindow(journal), IGameMapLoadingWindow

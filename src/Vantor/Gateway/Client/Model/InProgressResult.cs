@@ -4,7 +4,10 @@ using Vantor.Domain.Model.Players;
 
 namespace Vantor.Gateway.Client.Domain.Model.Matchmaking;
 
-public sealed class InProgressResult(TimeSpan timeTillExpiration) : IFindGameResult
+/// <summary>Still searching: how long the search lives unrenewed, and why no game is formed yet.</summary>
+public sealed class InProgressResult(TimeSpan timeTillExpiration, SearchWait wait = SearchWait.Unknown) : IFindGameResult
 {
     public TimeSpan TimeTillExpiration { get; } = timeTillExpiration;
+
+    public SearchWait Wait { get; } = wait;
 }

@@ -236,10 +236,10 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var points = Make<IMovingPointsContainerWindow>(packed);
         ScreenImage background = Open(harness, points, hud);
 
-        // 12 s of combat left; the shown state lies 5 ticks behind the last one received.
+        // 12 s of combat left; the client's clock runs 5 ticks past the last state received.
         var world = battle.State.WorldState;
         world.Match[1]!.StateTimeout = battle.State.Time + (20 * 12);
-        var connection = new global::Client.Scripts.Utils.BadConnectionDataStorage { LastLocalTick = 500, LastAccTick = 505 };
+        var connection = new global::Client.Scripts.Utils.BadConnectionDataStorage { LastLocalTick = 505, LastAccTick = 500 };
         // The neutral tower stands far to the right, off screen; the tutorial points at towers nobody holds.
         world.CTransform[HudBattle.NeutralTower]!.Position = new Vector3(200f, 0f, 20f);
         points.ShowTutorial(global::Client.Scripts.Model.TutorialFlagType.GameGoal);
@@ -289,7 +289,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
 
         // With the time past the last seconds and the connection caught up, the clock reads mm:ss again and the blink ends.
         world.Match[1]!.StateTimeout = battle.State.Time + (20 * 65);
-        connection.LastLocalTick = 505;
+        connection.LastLocalTick = 500;
         for (int frame = 0; frame < 30; frame++)
         {
             services.Advance(Frame);

@@ -476,7 +476,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         }
 
         // The own vork is in play in the battle.
-        private bool InPlay() => State == BattleState.Battle && World.CTransform[Model.ClientId] is not null;
+        private bool InPlay() => State == BattleState.Battle && Model.InterpolatedState is { } state && state.WorldState.CTransform[Model.ClientId] is not null;
 
         // The enemy vorks in play by their positions.
         private Dictionary<uint, Vector3> Enemies()
@@ -798,7 +798,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         private bool _arrowShown;
         private bool _numberShown;
 
-        private TableSet World => Model.InterpolatedState!.WorldState;
+        private TableSet World => (Model.InterpolatedState ?? throw new InvalidOperationException("The client holds no match state; the model is " + Model.State + ", the battle " + State + ".")).WorldState;
 
         private global::Client.Scripts.View.Camera.BattleCamera Camera => client.Client!.View.Factory.Services.BattleCamera.BattleCamera;
 

@@ -267,12 +267,12 @@ public class MatchFlowViewStateTests
         BattleUpdaters updaters = battle.Updaters!;
         var frame = new BattleFrame(f.Model.InterpolatedState, 7, f.Model, 0.1);
 
-        // The blink asks for more than three ticks between the shown state and the last one received.
+        // The blink asks for the client's clock to run more than three ticks past the last state received.
         foreach ((int lag, bool blinks) in new[] { (3, false), (4, true) })
         {
             f.Journal.Clear();
-            f.BadConnection.LastAccTick = 200 + lag;
-            f.BadConnection.LastLocalTick = 200;
+            f.BadConnection.LastAccTick = 200;
+            f.BadConnection.LastLocalTick = 200 + lag;
             updaters.Get<IBattleFrameUpdater>("HudUpdater")!.PostUpdate(frame);
             Assert.True(f.Journal.Contains("HudWindow.ShowBadConnection") == blinks, lag + " ticks behind: " + string.Join(" ", f.Journal));
         }

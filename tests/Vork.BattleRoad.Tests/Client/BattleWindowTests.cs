@@ -17,7 +17,7 @@ using Vork.Testing.Common.WorldState.Logging;
 using Vork.Tests.Client;
 using Vork.Tests.Players;
 
-namespace Vork.Roads.Tests.Client;
+namespace Vork.BattleRoad.Tests.Client;
 
 /// <summary>
 /// One life and the next in the window of "--role local" as a player starts it (backend, dedicated server, headless

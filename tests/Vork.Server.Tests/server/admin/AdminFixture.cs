@@ -228,6 +228,19 @@ internal sealed class AdminFixture : IDisposable
         return Pumped(read);
     }
 
+    /// <summary>
+    /// Sends raw request bytes and reads the whole answer without pumping the main-thread jobs, for an answer the
+    /// interface gives without the main thread (pumping could answer requests held in the queue first).
+    /// </summary>
+    public string SendRawUnpumped(string head)
+    {
+        using TcpClient socket = Connect();
+        NetworkStream stream = socket.GetStream();
+        stream.Write(Encoding.ASCII.GetBytes(head));
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
     public void Dispose()
     {
         Admin.Stop();

@@ -87,7 +87,8 @@ public sealed class AdminLimitsTests
         }
 
         Assert.Equal(2, admin.Admin.Server.RequestsInFlight);
-        Assert.StartsWith("HTTP/1.1 503 ", admin.SendRaw(WithToken("/welcome")), StringComparison.Ordinal);
+        // Not pumped: pumping would answer the held requests and free their places before this one is judged.
+        Assert.StartsWith("HTTP/1.1 503 ", admin.SendRawUnpumped(WithToken("/welcome")), StringComparison.Ordinal);
 
         foreach (Task<HttpResponseMessage> request in held)
         {

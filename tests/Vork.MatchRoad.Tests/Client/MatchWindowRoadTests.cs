@@ -15,10 +15,11 @@ using Engine.Raylib.Audio;
 using Engine.Raylib.Ui;
 using Raylib_cs;
 using Vork.Testing.Window;
+using Vork.Tests.Client;
 using Vork.Tests.Players;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Tests.Client;
+namespace Vork.MatchRoad.Tests.Client;
 
 /// <summary>
 /// A whole match in "--role local"'s window as a new player plays it: signed in on the first start (the desktop has no

@@ -41,10 +41,22 @@ public class LuaScriptCacheConcurrencyTests
                 answers[i] = e;
             }
         })).ToList();
-        threads.ForEach(t => t.Start());
-        var allArrived = gate.Arrived.Wait(TimeSpan.FromSeconds(10));
-        gate.Open.Set();
-        Assert.All(threads, t => Assert.True(t.Join(TimeSpan.FromSeconds(10))));
+        // Every run waits at the gate until all have come: on a busy machine that outlasts a formula's time limit,
+        // which this test is not about.
+        LuaLimits saved = LuaScriptCache.Limits;
+        LuaScriptCache.Limits = new LuaLimits(saved.Instructions, saved.MemoryBytes, TimeSpan.FromSeconds(30));
+        bool allArrived;
+        try
+        {
+            threads.ForEach(t => t.Start());
+            allArrived = gate.Arrived.Wait(TimeSpan.FromSeconds(10));
+            gate.Open.Set();
+            Assert.All(threads, t => Assert.True(t.Join(TimeSpan.FromSeconds(10))));
+        }
+        finally
+        {
+            LuaScriptCache.Limits = saved;
+        }
         Assert.True(allArrived);
         Assert.All(answers, answer => Assert.Equal(true, answer));
         Assert.Equal(101, LuaScriptCache.IdleCount(formula, "G"));

@@ -623,14 +623,20 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         battle.State.Time++;
         battle.Take(HudBattle.Shooter, 200f);
         tutorial.ShowFlag(global::Client.Scripts.Model.TutorialFlagType.Shooting);
-        // Past the arrow's opening pop and the hint's own opening.
-        for (int frame = 0; frame < 45; frame++)
+        // Past the arrow's opening pop and the hint's own opening, which run on the window's clock: at least 45 frames,
+        // then until the hint has stood still for 10 frames (a fast machine's frames are short), within 1200 frames.
+        RectTransform hintPlace = Find(packed, "Shooting").GetComponent<RectTransform>()!;
+        UiRect lastHint = default;
+        for (int frame = 0, still = 0; frame < 1200 && (frame < 45 || still < 10); frame++)
         {
             services.Advance(Frame);
             hudUpdater.PostUpdate(battle.State, HudBattle.Self, Frame);
             income.Update(battle.State, HudBattle.Self, Frame);
             log.PostUpdate(battle.State, Frame);
             harness.Frames(1);
+            UiRect now = hintPlace.ScreenRect;
+            still = now == lastHint ? still + 1 : 0;
+            lastHint = now;
         }
         ScreenImage shot = Shot(harness, packed, "hud-tutorial-hint-" + width + "x" + height);
         // The skip button stands clear of every line of the full kill log.

@@ -142,9 +142,12 @@ public sealed class ResourceFolderProviderTests
         Engine.Content.TextAsset first = folderProvider.LoadAsset<Engine.Content.TextAsset>("localization/english", referrer);
 
         Engine.Content.TextAsset? answered = null;
+        // The system's worker may not have taken the set-up's own requests yet on a busy machine: the cached answer
+        // adds none to the queue.
+        int queuedBefore = provider.ResourceSystem.QueuedRequestsCount;
         var request = ResourceFolderResourceProviderExtensions.LoadAsset<Engine.Content.TextAsset>(provider.ResourceSystem, "Localization/English", referrer, null, r => answered = r.Object);
         Assert.True(request.IsFinished);
-        Assert.Equal(0, provider.ResourceSystem.QueuedRequestsCount);
+        Assert.True(provider.ResourceSystem.QueuedRequestsCount <= queuedBefore, "the cached table was queued as a request");
         Frames.RunUntil(host, () => answered is not null, "the dispatched answer");
         Assert.Same(first, answered);
         TableText? typed = null;

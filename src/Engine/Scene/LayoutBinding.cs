@@ -1,0 +1,149 @@
+// Typed bindings of a layout's nodes: a widget names the nodes and components it needs, once, on its members, and the
+// packer checks every such name against the layout it binds.
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// Marks a type that binds the nodes of a layout: the layout's name (its file name without ".json") and the path of
+/// the node the type is built on, in the syntax of <see cref="LayoutBinding.Resolve"/> ("" is the layout's root).
+/// A type bound to several layouts or places carries the attribute once for each.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
+public sealed class BindsLayoutAttribute(string layout, string root = "") : Attribute
+{
+    public string Layout { get; } = layout;
+
+    public string Root { get; } = root;
+}
+
+/// <summary>
+/// A field or property filled by <see cref="LayoutBinding.Bind"/> from the node at <see cref="Path"/> below the bound
+/// node: a <see cref="SceneNode"/> member takes the node itself, any other member type the first component of that type
+/// on the node. A node that is not <see cref="Optional"/> must exist and carry the component.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
+public sealed class NodeAttribute(string path) : Attribute
+{
+    public string Path { get; } = path;
+
+    /// <summary>The layout may leave the node (or its component) out; the member is then left null.</summary>
+    public bool Optional { get; init; }
+}
+
+/// <summary>A layout lacks a node or a component a widget binds; the message names the widget, the member and the path.</summary>
+public sealed class LayoutBindingException(string message) : Exception(message);
+
+/// <summary>Fills <see cref="NodeAttribute"/> members from a node, and checks them against a layout without filling.</summary>
+public static class LayoutBinding
+{
+    private sealed record Member(string Name, string Path, bool Optional, Type Type, Action<object, object?> Set);
+
+    private static readonly ConcurrentDictionary<Type, Member[]> Members = new();
+
+    /// <summary>
+    /// The node at <paramref name="path"/> below <paramref name="from"/>, or none. A path is '/'-separated child names
+    /// ("" is <paramref name="from"/> itself); a part "**" stands for any number of levels, so "**/Killer" is the first
+    /// node named Killer anywhere below, depth first, and "Board/**/Row" the first Row anywhere below Board.
+    /// </summary>
+    public static SceneNode? Resolve(SceneNode from, string path)
+    {
+        if (path.Length == 0)
+            return from;
+        string[] parts = path.Split('/');
+        SceneNode node = from;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            SceneNode? next;
+            if (parts[i] == "**")
+            {
+                if (i == parts.Length - 1)
+                    throw new ArgumentException($"The path '{path}' ends in '**': name the node it looks for.", nameof(path));
+                next = node.FindDescendant(parts[++i]);
+            }
+            else
+            {
+                next = node.Find(parts[i]);
+            }
+            if (next is null)
+                return null;
+            node = next;
+        }
+        return node;
+    }
+
+    /// <summary>Fills every <see cref="NodeAttribute"/> member of <paramref name="target"/> from below <paramref name="root"/>.</summary>
+    /// <exception cref="LayoutBindingException">A node or component that is not optional is missing.</exception>
+    public static void Bind(object target, SceneNode root)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(root);
+        foreach (Member member in MembersOf(target.GetType()))
+        {
+            object? value = Find(root, member);
+            if (value is null && !member.Optional)
+                throw new LayoutBindingException(Fault(target.GetType(), member, root.Name, Resolve(root, member.Path) is null));
+            member.Set(target, value);
+        }
+    }
+
+    /// <summary>
+    /// What of <paramref name="type"/>'s bindings the node <paramref name="root"/> (the type's bound node in a layout)
+    /// lacks: one line for each missing node or component, none when all are there.
+    /// </summary>
+    public static IReadOnlyList<string> Check(Type type, SceneNode root)
+    {
+        var faults = new List<string>();
+        foreach (Member member in MembersOf(type))
+        {
+            if (!member.Optional && Find(root, member) is null)
+                faults.Add(Fault(type, member, root.Name, Resolve(root, member.Path) is null));
+        }
+        return faults;
+    }
+
+    /// <summary>Whether <paramref name="type"/> declares any <see cref="NodeAttribute"/> member (its own or inherited).</summary>
+    public static bool HasBindings(Type type) => MembersOf(type).Length > 0;
+
+    private static object? Find(SceneNode root, Member member)
+    {
+        SceneNode? node = Resolve(root, member.Path);
+        if (node is null || member.Type == typeof(SceneNode))
+            return node;
+        foreach (NodeComponent component in node.Components)
+        {
+            if (member.Type.IsInstanceOfType(component))
+                return component;
+        }
+        return null;
+    }
+
+    private static string Fault(Type type, Member member, string rootName, bool nodeMissing) =>
+        nodeMissing
+            ? $"{type.Name}.{member.Name}: no node '{member.Path}' below '{rootName}'."
+            : $"{type.Name}.{member.Name}: the node '{member.Path}' below '{rootName}' has no {member.Type.Name}.";
+
+    private static Member[] MembersOf(Type type) => Members.GetOrAdd(type, static t =>
+    {
+        var found = new List<Member>();
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? level = t; level is not null && level != typeof(object); level = level.BaseType)
+        {
+            foreach (FieldInfo field in level.GetFields(flags))
+            {
+                if (field.GetCustomAttribute<NodeAttribute>() is { } node)
+                    found.Add(new Member(field.Name, node.Path, node.Optional, field.FieldType, field.SetValue));
+            }
+            foreach (PropertyInfo property in level.GetProperties(flags))
+            {
+                if (property.GetCustomAttribute<NodeAttribute>() is not { } node)
+                    continue;
+                MethodInfo setter = property.GetSetMethod(nonPublic: true)
+                    ?? throw new InvalidOperationException($"{t.Name}.{property.Name} is bound to '{node.Path}' but has no setter (give it an init or private set).");
+                found.Add(new Member(property.Name, node.Path, node.Optional, property.PropertyType, (o, v) => setter.Invoke(o, [v])));
+            }
+        }
+        return found.ToArray();
+    });
+}

@@ -1,0 +1,68 @@
+using Engine.Scene;
+
+namespace Engine.Tests.Scene;
+
+public class LayoutBindingTests
+{
+    private sealed class Marker : NodeComponent;
+
+    private sealed class Row
+    {
+        [Node("Name")] public SceneNode Name = null!;
+        [Node("**/Icon")] public Marker Icon { get; private set; } = null!;
+        [Node("Extra", Optional = true)] public SceneNode? Extra = null;
+    }
+
+    private static SceneNode Layout(bool withName = true)
+    {
+        var root = new SceneNode("Row");
+        if (withName)
+            new SceneNode("Name").SetParent(root);
+        var deep = new SceneNode("Deep");
+        deep.SetParent(root);
+        var icon = new SceneNode("Icon");
+        icon.SetParent(deep);
+        icon.AddComponent(new Marker());
+        return root;
+    }
+
+    [Theory]
+    [InlineData("", "Row")]
+    [InlineData("Name", "Name")]
+    [InlineData("**/Icon", "Icon")]
+    [InlineData("Deep/Icon", "Icon")]
+    [InlineData("Icon", null)]
+    [InlineData("Deep/**/Nope", null)]
+    public void Paths_resolve_by_child_names_and_any_depth(string path, string? found)
+    {
+        Assert.Equal(found, LayoutBinding.Resolve(Layout(), path)?.Name);
+    }
+
+    [Fact]
+    public void Bind_fills_nodes_and_components_and_leaves_optional_ones_null()
+    {
+        SceneNode root = Layout();
+        var row = new Row();
+
+        LayoutBinding.Bind(row, root);
+
+        Assert.Same(root.Find("Name"), row.Name);
+        Assert.Same(root.Find("Deep/Icon")!.GetComponent<Marker>(), row.Icon);
+        Assert.Null(row.Extra);
+        Assert.Empty(LayoutBinding.Check(typeof(Row), root));
+    }
+
+    [Fact]
+    public void A_missing_node_or_component_is_named_with_its_member()
+    {
+        SceneNode root = Layout(withName: false);
+        SceneNode bare = new SceneNode("Row");
+        new SceneNode("Name").SetParent(bare);
+        var icon = new SceneNode("Icon");
+        icon.SetParent(bare);
+
+        var missing = Assert.Throws<LayoutBindingException>(() => LayoutBinding.Bind(new Row(), root));
+        Assert.Contains("Row.Name: no node 'Name' below 'Row'", missing.Message);
+        Assert.Equal(["Row.Icon: the node '**/Icon' below 'Row' has no Marker."], LayoutBinding.Check(typeof(Row), bare));
+    }
+}

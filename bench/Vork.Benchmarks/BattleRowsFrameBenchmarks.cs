@@ -12,7 +12,7 @@ using Physics.Scripts.Templates;
 using Raylib_cs;
 using Vork.Common.Input;
 using Vork.Testing;
-using Vork.Testing.View;
+using Vork.Client.Tests.Battle.View;
 
 namespace Vork.Benchmarks;
 

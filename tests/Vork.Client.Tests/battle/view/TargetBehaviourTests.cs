@@ -1,4 +1,5 @@
 using Client.Scripts.ResourceManagement;
+using Client.Scripts.View;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Targeting;
 using Engine.Scene;
@@ -7,7 +8,7 @@ using Physics.Scripts.Objects;
 using Physics.Scripts.Templates;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Model.Tests.View;
+namespace Vork.Client.Tests.Battle.View;
 
 public class TargetBehaviourTests
 {
@@ -28,7 +29,7 @@ public class TargetBehaviourTests
     [Fact]
     public void A_body_target_stands_for_the_body_and_parents_the_weak_spot_targets_in_the_body_order()
     {
-        using VorkWorld world = World(ClientAssets.CreateRegistry(), out _);
+        using VorkWorld world = World(ViewComponents.Register(ClientAssets.CreateRegistry()), out _);
         var body = (VorkBody)world.CreateVork(ArenaFixture.Brute)!;
         body.BindEntity(7);
         Assert.True(body.BindWeakSpot(0, 8));
@@ -49,7 +50,7 @@ public class TargetBehaviourTests
     [Fact]
     public void Tower_targets_stand_for_the_tower_and_its_weak_spots_and_the_server_loads_them_as_stand_ins()
     {
-        using (VorkWorld world = World(ClientAssets.CreateRegistry(), out Map map))
+        using (VorkWorld world = World(ViewComponents.Register(ClientAssets.CreateRegistry()), out Map map))
         {
             CaptureTower tower = map.TowerList[1];
             tower.Bind(42);

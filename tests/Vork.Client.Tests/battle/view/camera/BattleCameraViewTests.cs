@@ -2,9 +2,9 @@ using System.Numerics;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Camera;
 using Engine.Mathematics;
-using Vork.Testing.View;
+using Vork.Client.Tests.Battle.View;
 
-namespace Vork.Client.Model.Tests.View.Camera;
+namespace Vork.Client.Tests.Battle.View.Camera;
 
 public class BattleCameraViewTests
 {

@@ -4,10 +4,10 @@ using Client.Scripts.View.Targeting.Strategies;
 using Physics.Scripts.Objects;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Testing.View;
+using Vork.Client.Tests.Battle.View;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Model.Tests.View.Targeting;
+namespace Vork.Client.Tests.Battle.View.Targeting;
 
 public class AimTargetAndSelectionTests
 {

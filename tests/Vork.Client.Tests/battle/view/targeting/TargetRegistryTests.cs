@@ -2,10 +2,10 @@ using System.Numerics;
 using Client.Scripts.View.Targeting;
 using Physics.Scripts.Objects;
 using Vork.Common.WorldState;
-using Vork.Testing.View;
+using Vork.Client.Tests.Battle.View;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Model.Tests.View.Targeting;
+namespace Vork.Client.Tests.Battle.View.Targeting;
 
 public class TargetRegistryTests
 {

@@ -18,58 +18,7 @@ using RuleBookTables = Vork.Common.RuleBook.TableSet;
 using WorldEntity = Vork.Common.WorldState.Entity;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Testing.View;
-
-/// <summary>A clock whose frame length the test sets.</summary>
-internal sealed class StepTime : ITime
-{
-    public double TimeScale { get; set; } = 1;
-
-    public double UnscaledDeltaTime { get; set; } = 1.0 / 60;
-
-    public double ScaledTime { get; private set; }
-
-    public double UnscaledTime { get; private set; }
-
-    public long ElapsedMilliseconds => (long)(UnscaledTime * 1000);
-
-    public void ResetScaledTime() => ScaledTime = UnscaledTime;
-
-    /// <summary>Moves the clock on by one frame of the current length.</summary>
-    public void Advance()
-    {
-        UnscaledTime += UnscaledDeltaTime;
-        ScaledTime += UnscaledDeltaTime * TimeScale;
-    }
-}
-
-/// <summary>The avatar views of a test: each avatar's body centre, its drawn shape centred on the body's centre.</summary>
-internal sealed class BodyViews(VorkWorld world, GameState state) : ICollectionUpdaterReader<IAvatarBodyView>
-{
-    private readonly Dictionary<uint, BodyView> _views = [];
-
-    /// <summary>Avatars the views leave out (as when a view failed to build).</summary>
-    public HashSet<uint> Missing { get; } = [];
-
-    public IAvatarBodyView? Get(uint id)
-    {
-        if (Missing.Contains(id) || state.WorldState.Avatar[id] is not { BodyIndex: >= 0 } avatar || avatar.BodyIndex >= world.Vorks.Count)
-            return null;
-        if (!_views.TryGetValue(id, out BodyView? view))
-            _views[id] = view = new BodyView();
-        view.Body = world.Vorks[avatar.BodyIndex];
-        return view;
-    }
-
-    private sealed class BodyView : IAvatarBodyView
-    {
-        public IVorkBody Body { get; set; } = null!;
-
-        public Vector3 Center => Body.Center;
-
-        public Vector3 BoundsCenter => Body.Center;
-    }
-}
+namespace Vork.Client.Tests.Battle.View;
 
 /// <summary>
 /// A battle as the client's view sees it: a game state with avatars, their weak spots and the towers, the view
@@ -95,7 +44,7 @@ internal sealed class BattleViewFixture : IDisposable
         var factory = new PhysicsTemplateFactory(
             Db,
             new ScriptableMapDb(ContentLoader.LoadMapDb(content)),
-            new DirectoryTemplatesProvider(Path.Combine(ArenaFixture.AssetsDirectory, "physics"), ClientAssets.CreateRegistry()));
+            new DirectoryTemplatesProvider(Path.Combine(ArenaFixture.AssetsDirectory, "physics"), ViewComponents.Register(ClientAssets.CreateRegistry())));
         World = new VorkWorld(factory, "ViewPhysics");
         World.Reset(true);
         if (withArena)

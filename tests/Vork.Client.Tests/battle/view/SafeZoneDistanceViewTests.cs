@@ -3,7 +3,7 @@ using Physics.Scripts;
 using Physics.Scripts.Objects;
 using static Vork.Testing.Common.Systems.Physics.ArenaFixture;
 
-namespace Vork.Client.Model.Tests.View;
+namespace Vork.Client.Tests.Battle.View;
 
 public class SafeZoneDistanceViewTests
 {

@@ -1,12 +1,13 @@
 using System.Text.Json.Nodes;
 using Client.Scripts.ResourceManagement;
+using Client.Scripts.View;
 using Engine.Scene;
 using Physics.Scripts;
 using Physics.Scripts.Objects;
 using Render.Effects;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Model.Tests.View;
+namespace Vork.Client.Tests.Battle.View;
 
 public class VorkBodyLookTests
 {
@@ -36,7 +37,7 @@ public class VorkBodyLookTests
         skipped.SetIsAlly(true);
         skipped.SetIsVisible(true);
 
-        VorkBody body = Load(json, ClientAssets.CreateRegistry());
+        VorkBody body = Load(json, ViewComponents.Register(ClientAssets.CreateRegistry()));
         VorkMaterialManager manager = body.SurfaceViewManager()!;
         Assert.Same(body.Node.Find("Head"), manager.Node);
         var seen = new List<bool>();

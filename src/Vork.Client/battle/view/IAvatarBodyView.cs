@@ -1,15 +1,7 @@
-// What the camera and visibility read of the avatars' views.
+// An avatar's body as the presentation reads it.
 using System.Numerics;
 
 namespace Client.Scripts.View;
-
-/// <summary>The views of one kind, by entity id, as their collection holds them this frame.</summary>
-public interface ICollectionUpdaterReader<out T>
-    where T : class
-{
-    /// <summary>The view of <paramref name="id"/>, or none.</summary>
-    T? Get(uint id);
-}
 
 /// <summary>An avatar's body view: where its centre stands and where its drawn shape is centred.</summary>
 public interface IAvatarBodyView

@@ -1,57 +1,8 @@
-// The battle camera without a window: its pose, its screen and how world points land on it.
+// The battle camera's pose on a screen.
 using System.Numerics;
 using Engine.Mathematics;
 
 namespace Client.Scripts.View.Camera;
-
-/// <summary>Where the camera stands, where it looks and how wide it sees (vertical field of view, degrees).</summary>
-public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView);
-
-/// <summary>The screen the battle camera draws on: its size in pixels and its density as the platform reports it.</summary>
-public interface IScreen
-{
-    int ScreenWidth { get; }
-
-    int ScreenHeight { get; }
-
-    /// <summary>Dots per inch; 0 when the platform does not know.</summary>
-    float Dpi { get; }
-}
-
-/// <summary>A screen of a size the owner sets (a window that reports its resizes, or a test).</summary>
-public sealed class FixedScreen : IScreen
-{
-    public FixedScreen(int screenWidth, int screenHeight, float dpi = ScreenMetrics.DefaultDpi)
-    {
-        Resize(screenWidth, screenHeight);
-        Dpi = dpi;
-    }
-
-    public int ScreenWidth { get; private set; }
-
-    public int ScreenHeight { get; private set; }
-
-    public float Dpi { get; set; }
-
-    /// <summary>Gives the screen a new size.</summary>
-    public void Resize(int screenWidth, int screenHeight)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(screenWidth);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(screenHeight);
-        ScreenWidth = screenWidth;
-        ScreenHeight = screenHeight;
-    }
-}
-
-/// <summary>Screen values every screen-space rule reads the same way.</summary>
-public static class ScreenMetrics
-{
-    /// <summary>The density assumed when the platform reports none.</summary>
-    public const float DefaultDpi = 96f;
-
-    /// <summary><paramref name="reported"/> when it is a positive number, else <see cref="DefaultDpi"/>.</summary>
-    public static float Dpi(float reported) => float.IsFinite(reported) && reported > 0f ? reported : DefaultDpi;
-}
 
 /// <summary>
 /// The battle's camera: its pose, set each frame by <see cref="BattleCameraView"/> and read by the renderer (which sets

@@ -1,4 +1,4 @@
-// The battle camera's link to the match: the frame's move direction and look point, and the camera's inputs.
+// The camera updater: look input into the camera, and the look point each sample carries.
 using Client.Scripts.View.Camera;
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
@@ -13,26 +13,6 @@ using Vork.Common.Input;
 using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui.ViewUpdaters;
-
-/// <summary>What the camera updater reads of the on-screen controls.</summary>
-public interface IPlayerControlsInput
-{
-    /// <summary>The movement stick's direction, normalised; zero while it is not held.</summary>
-    Vector2 MovementVectorNormalized { get; }
-
-    /// <summary>The frame's drag on the camera area (pixels).</summary>
-    Vector2 CameraControlDelta { get; }
-}
-
-/// <summary>What the camera updater reads of the keyboard.</summary>
-public interface IKeyboardControlsInput
-{
-    /// <summary>Reads the keys of this frame.</summary>
-    void Update();
-
-    /// <summary>The movement keys' direction (x right, y forward); zero while none is held.</summary>
-    Vector2 Direction { get; }
-}
 
 /// <summary>
 /// Connects the battle camera to the match. In the pre-update it writes the move direction and the look point into

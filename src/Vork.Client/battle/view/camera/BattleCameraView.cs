@@ -1,4 +1,4 @@
-// The battle's third-person camera: input curve, aim-assist tracking, pivot lift, arm, zoom and the death orbit.
+// The battle's third-person camera over the view physics world.
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
 using Client.Scripts.Settings.Db;
@@ -9,9 +9,6 @@ using Engine.Tweening;
 using Physics.Scripts;
 
 namespace Client.Scripts.View.Camera;
-
-/// <summary>Three segments the camera can show for tuning: avatar to pivot, pivot to camera, camera to look point.</summary>
-public readonly record struct CameraDebugLines(Vector3 Avatar, Vector3 Pivot, Vector3 Camera, Vector3 LookAt);
 
 /// <summary>
 /// The third-person camera of the battle. It follows the local vork, turns with the player's drag input, is pulled
@@ -425,17 +422,4 @@ public sealed class BattleCameraView : IBattleCameraView
         float zoom = _currentZoom.Value;
         BattleCamera.FieldOfView = zoom > 0f && float.IsFinite(zoom) ? _defaultFov / zoom : _defaultFov;
     }
-}
-
-/// <summary>The layer masks of the presentation's rays.</summary>
-public static class LayerMasks
-{
-    /// <summary>The geometry layer (8): camera, line-of-sight and ground rays.</summary>
-    public const int Geometry = 1 << LayerIds.Geometry;
-
-    /// <summary>Layers 0 and 8: the aim-point ray.</summary>
-    public const int AimPoint = (1 << LayerIds.Default) | (1 << LayerIds.Geometry);
-
-    /// <summary>Layers 8 and 9: the crosshair rays.</summary>
-    public const int Crosshair = (1 << LayerIds.Geometry) | (1 << LayerIds.Targeting);
 }

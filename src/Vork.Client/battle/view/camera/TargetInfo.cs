@@ -1,4 +1,4 @@
-// The locked target as the battle camera sees it, and the camera's contract.
+// What the camera knows of the aim target.
 using System.Numerics;
 
 namespace Client.Scripts.View.Camera;
@@ -20,32 +20,4 @@ public struct TargetInfo
 
     /// <summary>Distance of the aimed part from the screen centre, in percent of the screen height.</summary>
     public float ScreenDistance;
-}
-
-/// <summary>The third-person camera of the battle.</summary>
-public interface IBattleCameraView
-{
-    BattleCamera BattleCamera { get; }
-
-    /// <summary>The pivot's lift above the avatar's centre; aim-assist rays start there.</summary>
-    Vector3 CameraPivotOffset { get; }
-
-    /// <summary>The aim rotation: the player's input plus the aim-assist pull.</summary>
-    Quaternion CameraRotation { get; }
-
-    void InitializeCamera(Quaternion rotation);
-
-    void SetCameraSettings(Client.Scripts.Settings.Db.VorkCameraSettings settings);
-
-    void UpdateCameraView(Vector3 avatarPosition, TargetInfo target, float towerDistance, float closestVorkDistance, bool isZoomedIn, float deltaTime, bool preventTracking, float velocityMagnitude);
-
-    void UpdateRotation(Vector2 delta);
-
-    Vector2 GetRelativeMovementVector(Vector2 movement);
-
-    void ShowDeathSequence();
-
-    void StopSequence();
-
-    void SetCameraActive(bool active);
 }

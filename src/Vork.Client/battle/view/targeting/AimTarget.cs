@@ -1,32 +1,10 @@
-// The aim assist's one target: what is under the crosshair or locked, and the part of it being aimed at.
+// The aim assist's target and its rules.
 using Client.Scripts.View.Camera;
 using System.Numerics;
 using Physics.Scripts.Objects;
 using Vork.Common;
 
 namespace Client.Scripts.View.Targeting;
-
-/// <summary>Where the aim assist stands.</summary>
-public enum TargetingState
-{
-    NoTarget = 0,
-
-    /// <summary>A target is under the crosshair.</summary>
-    Focus = 1,
-
-    /// <summary>A target is locked.</summary>
-    Locked = 2,
-}
-
-/// <summary>The band of screen distance in which the locked part lies.</summary>
-public enum TargetingZone
-{
-    None = 0,
-    Drop = 1,
-    Retarget = 2,
-    FreeFire = 3,
-    AutoAim = 4,
-}
 
 /// <summary>
 /// The local player's aim target. Its ids are re-resolved through the registry every frame, so a target that left the

@@ -1,4 +1,4 @@
-// The aim targets of world-state entities, found in a physics world.
+// The aim targets of a battle by entity.
 using Client.Scripts.View.Camera;
 using System.Numerics;
 using Physics.Scripts;
@@ -8,13 +8,6 @@ using Vork.Common.WorldState;
 using WorldCaptureTower = Vork.Common.WorldState.CaptureTower;
 
 namespace Client.Scripts.View.Targeting;
-
-/// <summary>Finds the aim target that stands for an entity of a game state.</summary>
-public interface ITargetRegistry
-{
-    /// <summary>The target of <paramref name="entityId"/> in <paramref name="gs"/>; none when it has none.</summary>
-    IVorkTarget? FindTarget(GameState gs, uint entityId);
-}
 
 /// <summary>
 /// The aim targets of a physics world: a vork's body target, a vork weak spot among its body target's children, a
@@ -83,26 +76,4 @@ public sealed class TargetRegistry : ITargetRegistry, Client.Scripts.Bots.ITarge
         IReadOnlyList<IVorkBody> vorks = _world.Vorks;
         return avatar.BodyIndex < vorks.Count ? TargetBehaviour.Find(vorks[avatar.BodyIndex]) : null;
     }
-}
-
-/// <summary>The way from a capture tower's entity to the map's tower and its aim target.</summary>
-public static class TowerTargets
-{
-    /// <summary>
-    /// The map tower of the world-state capture tower <paramref name="towerId"/>: its rule-book row's tower index in the
-    /// map's towers; none when a row of the chain is missing or the index is off the map.
-    /// </summary>
-    public static ICaptureTower? MapTower(GameState gs, IMap? map, uint towerId)
-    {
-        ArgumentNullException.ThrowIfNull(gs);
-        if (map is null || gs.WorldState.CaptureTower[towerId] is not WorldCaptureTower row)
-            return null;
-        if (gs.RuleBook?.CaptureTower[row.RulebookId] is not { } rules)
-            return null;
-        IReadOnlyList<ICaptureTower> towers = map.Towers;
-        return rules.TowerIndex >= 0 && rules.TowerIndex < towers.Count ? towers[rules.TowerIndex] : null;
-    }
-
-    /// <summary>The aim target of a map tower; none without one.</summary>
-    public static IVorkTarget? Of(ICaptureTower? tower) => tower is null ? null : TargetBehaviour.Find(tower);
 }

@@ -1,4 +1,4 @@
-// The aim assist of the battle view: one aim target and its rules in their fixed order.
+// The aim assist: runs its rules each frame and holds the target.
 using Client.Scripts.View.Camera;
 using System.Numerics;
 using Client.Scripts.Common.TimeService;
@@ -12,22 +12,6 @@ using Vork.Common.Logger;
 using Vork.Meta.Model;
 
 namespace Client.Scripts.View.Targeting;
-
-/// <summary>What the HUD and the camera read of the aim assist.</summary>
-public interface ITargetingController
-{
-    TargetingState State { get; }
-
-    /// <summary>The main target's entity id while something is focused or locked, else 0.</summary>
-    uint CurrentTargetId { get; }
-
-    Vector2 TargetingDelta { get; }
-
-    float TargetDistance { get; }
-
-    /// <summary>The locked target as the camera reads it, built by the last post-update.</summary>
-    TargetInfo CurrentTargetInfo { get; }
-}
 
 /// <summary>
 /// The aim assist: keeps one <see cref="AimTarget"/> for the local player and runs its rules over it every frame, in

@@ -109,13 +109,13 @@ public sealed class BattleWorldRowsTests : IDisposable
         for (int i = 0; i < 20; i++)
             Frame();
         Vector3 aim = ((CameraRow)_updaters["CameraUpdater"]!).AimPoint;
-        _input.HoldKey(KeyboardKey.W);
+        _input.Hold(InputAction.MoveForward);
         Sample walking = Frame();
         Assert.Equal(aim, walking.LookPoint);
         Vector3 forward = _view.Camera.BattleCamera.Forward;
         var ground = Vector2.Normalize(new Vector2(forward.X, forward.Z));
         Assert.True(Vector2.Dot(walking.MoveDirection, ground) > 0.95f, "W moves " + walking.MoveDirection + " for a camera facing " + ground);
-        _input.ReleaseKey(KeyboardKey.W);
+        _input.Release(InputAction.MoveForward);
 
         float yaw = Rotations.ToEuler(_view.Camera.CameraRotation).Y;
         _input.PointerPosition = new Vector2(500, 300);
@@ -160,7 +160,7 @@ public sealed class BattleWorldRowsTests : IDisposable
         for (int life = 0; life < 40; life++)
         {
             // A life: walking and turning for a while, then the death (the transform row goes) and the next spawn at home.
-            _input.HoldKey(KeyboardKey.W);
+            _input.Hold(InputAction.MoveForward);
             _input.SecondaryDown = true;
             for (int i = 0; i < 60; i++)
             {
@@ -170,7 +170,7 @@ public sealed class BattleWorldRowsTests : IDisposable
                 Assert.True(sample.MoveDirection.Length() is > 0.99f and < 1.01f, "move " + sample.MoveDirection);
                 _view.Ws.CTransform[Self]!.Position += new Vector3(sample.MoveDirection.X, 0f, sample.MoveDirection.Y) * 0.05f;
             }
-            _input.ReleaseKey(KeyboardKey.W);
+            _input.Release(InputAction.MoveForward);
             _input.SecondaryDown = false;
             Quaternion rotation = _view.Ws.CTransform[Self]!.Rotation;
             _view.Ws.CTransform.Delete(Self);

@@ -191,27 +191,27 @@ public class VorkSelectWindowAndKeysTests
         Assert.True(window.GetCardSelection(0));
     }
 
-    public static TheoryData<string, KeyboardKey[], bool, Vector2, Vector2, bool, bool> Keys => new()
+    public static TheoryData<string, InputAction[], bool, Vector2, Vector2, bool, bool> Keys => new()
     {
-        // name, held keys, right button, pointer moves by, direction, fire, ability
-        { "W forward", [KeyboardKey.W], false, Vector2.Zero, new Vector2(0, 1), false, false },
-        { "S and D: back right, unit length", [KeyboardKey.S, KeyboardKey.D], false, Vector2.Zero, Vector2.Normalize(new Vector2(1, -1)), false, false },
-        { "A and D cancel out", [KeyboardKey.A, KeyboardKey.D], false, Vector2.Zero, Vector2.Zero, false, false },
-        { "Q uses the ability", [KeyboardKey.Q], false, Vector2.Zero, Vector2.Zero, false, true },
+        // name, held actions, turning (the right button), pointer moves by, direction, fire, ability
+        { "forward", [InputAction.MoveForward], false, Vector2.Zero, new Vector2(0, 1), false, false },
+        { "back and right: unit length", [InputAction.MoveBack, InputAction.MoveRight], false, Vector2.Zero, Vector2.Normalize(new Vector2(1, -1)), false, false },
+        { "left and right cancel out", [InputAction.MoveLeft, InputAction.MoveRight], false, Vector2.Zero, Vector2.Zero, false, false },
+        { "the ability", [InputAction.Ability], false, Vector2.Zero, Vector2.Zero, false, true },
         { "mouse motion without the right button does not turn", [], false, new Vector2(10, 5), Vector2.Zero, false, false },
         { "mouse motion with the right button turns", [], true, new Vector2(96, 48), Vector2.Zero, false, false },
     };
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void The_keyboard_and_mouse_fill_the_battle_input_each_frame(string name, KeyboardKey[] held, bool right, Vector2 moved, Vector2 direction, bool fire, bool ability)
+    public void The_keyboard_and_mouse_fill_the_battle_input_each_frame(string name, InputAction[] held, bool right, Vector2 moved, Vector2 direction, bool fire, bool ability)
     {
         var input = new ScriptedInputSource { PointerPosition = new Vector2(400, 300), SecondaryDown = right };
         var keys = new KeyboardControls(input, dpi: 0);
         keys.Update();
         input.EndFrame();
-        foreach (KeyboardKey key in held)
-            input.HoldKey(key);
+        foreach (InputAction action in held)
+            input.Hold(action);
         input.PointerPosition += moved;
         keys.Update();
 
@@ -229,15 +229,15 @@ public class VorkSelectWindowAndKeysTests
     {
         var input = new ScriptedInputSource();
         var keys = new KeyboardControls(input);
-        input.HoldKey(KeyboardKey.W);
-        input.PointerDown = true;
-        input.Wheel = 2f;
+        input.Hold(InputAction.MoveForward);
+        input.Hold(InputAction.Fire);
+        input.Scroll(InputAction.Scroll, 2f);
         keys.Update();
         Assert.Equal((true, 2f, new Vector2(0, 1)), (keys.FireButtonPressed, keys.ScrollWheel, keys.Direction));
 
         input.EndFrame();
-        input.ReleaseKey(KeyboardKey.W);
-        input.PointerDown = false;
+        input.Release(InputAction.MoveForward);
+        input.Release(InputAction.Fire);
         keys.Update();
         Assert.Equal((false, 0f, Vector2.Zero), (keys.FireButtonPressed, keys.ScrollWheel, keys.Direction));
         Assert.True(new KeyboardControls() is { Direction.X: 0, FireButtonPressed: false });

@@ -1,7 +1,6 @@
 // The keyboard's and mouse's battle input: the holder the camera, controls and tutorial read, and what fills it each frame.
 using System.Numerics;
 using Engine.Raylib.Input;
-using Raylib_cs;
 
 namespace Client.Scripts.Input;
 
@@ -11,7 +10,7 @@ public sealed class KeyboardControls
     /// <summary>Camera turn of this frame, in hundredths of an inch of mouse motion (x right, y up).</summary>
     public Vector2 Rotation;
 
-    /// <summary>Move direction on the ground: x right (D), y forward (W); unit length or zero.</summary>
+    /// <summary>Move direction on the ground: x right, y forward; unit length or zero.</summary>
     public Vector2 Direction;
 
     /// <summary><see cref="Direction"/> on the ground plane: (x, 0, y).</summary>
@@ -58,20 +57,22 @@ public sealed class KeyboardControls
     public void SetDpi(float dpi) => _dpiModifier = 100f / (dpi > 0f && float.IsFinite(dpi) ? dpi : DefaultDpi);
 
     /// <summary>
-    /// Reads this frame's keys and mouse: W A S D move, mouse motion with the right button held turns the camera, the
-    /// left button fires and Q uses the ability; the wheel is kept for the free camera.
+    /// Reads this frame's actions (default keys in <see cref="InputAction"/>): the four moves (W A S D), mouse motion
+    /// while turning (the right button) turns the camera, fire (the left button), the ability (Q); the wheel is kept
+    /// for the free camera.
     /// </summary>
     public void Update()
     {
         if (_input is null)
             return;
         var direction = new Vector2(
-            (_input.KeyDown(KeyboardKey.D) ? 1f : 0f) - (_input.KeyDown(KeyboardKey.A) ? 1f : 0f),
-            (_input.KeyDown(KeyboardKey.W) ? 1f : 0f) - (_input.KeyDown(KeyboardKey.S) ? 1f : 0f));
+            _input.Amount(InputAction.MoveRight) - _input.Amount(InputAction.MoveLeft),
+            _input.Amount(InputAction.MoveForward) - _input.Amount(InputAction.MoveBack));
         Direction = direction == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(direction);
         Direction3D = new Vector3(Direction.X, 0f, Direction.Y);
         Vector2 pointer = _input.PointerPosition;
-        if (_input.SecondaryDown && _dragging)
+        bool turning = _input.IsDown(InputAction.Turn);
+        if (turning && _dragging)
         {
             Vector2 moved = pointer - _lastPointer;
             Rotation = new Vector2(moved.X, -moved.Y) * _dpiModifier;
@@ -80,16 +81,16 @@ public sealed class KeyboardControls
         {
             Rotation = Vector2.Zero;
         }
-        _dragging = _input.SecondaryDown;
+        _dragging = turning;
         _lastPointer = pointer;
-        ScrollWheel = _input.Wheel;
+        ScrollWheel = _input.Amount(InputAction.Scroll);
         // Whether a press fires is judged where it begins, so a click on a button never shoots and a burst that begins in
         // the arena goes on while the pointer crosses the interface.
-        bool down = _input.PointerDown;
+        bool down = _input.IsDown(InputAction.Fire);
         if (down && !_pressed)
             _pressFires = _overUi is null || !_overUi(pointer);
         _pressed = down;
         FireButtonPressed = down && _pressFires;
-        AbilityButtonPressed = _input.KeyPressed(KeyboardKey.Q);
+        AbilityButtonPressed = _input.WasPressed(InputAction.Ability);
     }
 }

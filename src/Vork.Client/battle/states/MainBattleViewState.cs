@@ -1,4 +1,5 @@
 // The fight: the main battle sub-state and its per-frame order.
+using Client.Scripts.Input;
 using Client.Scripts.Model;
 using Client.Scripts.View.Screens;
 using Client.Scripts.View.Ui;
@@ -115,10 +116,11 @@ public sealed class MainBattleViewState : BaseBattleViewState
     }
 
     /// <summary>
-    /// The video-production panel's frame: the panel reads its keys (F6, F8); F10 opens or closes it together with the
-    /// network overlay and the cheat window, and its close button closes all three. Otherwise its interface switch shows
-    /// or hides every battle window, and when the free camera or the spectator switch changed, the world-anchored HUD
-    /// windows (health bars, tower markers, death markers, weak spots, incoming damage) hide while either is on.
+    /// The video-production panel's frame: the panel reads its actions (interface, free camera); the developer panels'
+    /// action opens or closes it together with the network overlay and the cheat window, and its close button closes
+    /// all three. Otherwise its interface switch shows or hides every battle window, and when the free camera or the
+    /// spectator switch changed, the world-anchored HUD windows (health bars, tower markers, death markers, weak spots,
+    /// incoming damage) hide while either is on.
     /// </summary>
     public void VideoProd()
     {
@@ -126,7 +128,7 @@ public sealed class MainBattleViewState : BaseBattleViewState
             return;
         Engine.Raylib.Input.IInputSource input = Args.Input ?? SilentInputSource.Instance;
         panel.ProcessKeyboardInput(input);
-        if (input.KeyPressed(Raylib_cs.KeyboardKey.F10))
+        if (input.WasPressed(InputAction.DeveloperPanels))
         {
             if (_videoProdOpen)
             {

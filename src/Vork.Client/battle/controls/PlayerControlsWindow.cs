@@ -1,5 +1,4 @@
 // The battle's on-screen controls: the floating move stick, the camera drag area and the ability button.
-// ability button, driven by the UI layer's pointer (the mouse on the desktop).
 using System.Numerics;
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
@@ -16,6 +15,7 @@ namespace Client.Scripts.View.Ui;
 /// icons, glare and pulse. The mouse works them as the one pointer; the window's values add to the keys' and mouse's
 /// own battle input.
 /// </summary>
+[BindsLayout(Template)]
 public sealed class PlayerControlsWindow : BaseWindow<WindowWidget>, IPlayerControlsWindow
 {
     public const string Template = "playercontrolscreen";
@@ -25,7 +25,20 @@ public sealed class PlayerControlsWindow : BaseWindow<WindowWidget>, IPlayerCont
     private readonly AbilityButtonState _abilityState = new();
     private MovementStickWidget? _stick;
     private CameraControlWidget? _camera;
-    private PlayerControlMainWidget? _main;
+    [Node("")]
+    private PlayerControlMainWidget? _main = null;
+    [Node("**/StickArea")]
+    private SceneNode _stickArea = null!;
+    [Node("**/StickRing")]
+    private RectTransform _stickRing = null!;
+    [Node("**/StickKnob")]
+    private RectTransform _stickKnob = null!;
+    [Node("**/CameraArea")]
+    private SceneNode _cameraArea = null!;
+    [Node("**/AttackButton")]
+    private RectTransform _attackButton = null!;
+    [Node("**/AbilityButton")]
+    private UiButton _abilityButton = null!;
     private (string? Normal, string? Rage) _sprites;
     private bool _iconsShown = true;
     private AbilityButtonLook? _look;
@@ -72,16 +85,13 @@ public sealed class PlayerControlsWindow : BaseWindow<WindowWidget>, IPlayerCont
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget widget = Widget!;
-        SceneNode stickArea = Required(widget, "StickArea");
-        _stick = stickArea.AddComponent(new MovementStickWidget());
-        _stick.Bind(Required(widget, "StickRing").GetComponent<RectTransform>()!, Required(widget, "StickKnob").GetComponent<RectTransform>()!);
-        SceneNode cameraArea = Required(widget, "CameraArea");
-        _camera = cameraArea.AddComponent(new CameraControlWidget());
-        _camera.Bind(Required(widget, "AttackButton").GetComponent<RectTransform>()!, _dpi);
-        widget.Button("AbilityButton").Clicked += _ability.Set;
-        _main = widget.Node.GetComponent<PlayerControlMainWidget>() ?? throw new InvalidOperationException($"The layout '{Template}' has no PlayerControlMainWidget.");
-        _main.SetNotActive();
+        LayoutBinding.Bind(this, Widget!.Node);
+        _stick = _stickArea.AddComponent(new MovementStickWidget());
+        _stick.Bind(_stickRing, _stickKnob);
+        _camera = _cameraArea.AddComponent(new CameraControlWidget());
+        _camera.Bind(_attackButton, _dpi);
+        _abilityButton.Clicked += _ability.Set;
+        _main!.SetNotActive();
         ApplyIcons(_main);
         if (_look is { } look)
             _main.Apply(look);
@@ -100,7 +110,4 @@ public sealed class PlayerControlsWindow : BaseWindow<WindowWidget>, IPlayerCont
 
     private static string? Sprite(AbilityDescriptionSettings[] abilities, int index) =>
         index < abilities.Length && !string.IsNullOrEmpty(abilities[index].Icon) ? abilities[index].Icon : null;
-
-    private static SceneNode Required(WindowWidget widget, string name) =>
-        widget.FindNode(name) ?? throw new InvalidOperationException($"The layout '{Template}' has no node '{name}'.");
 }

@@ -44,7 +44,7 @@ public sealed class VideoProdWindowTests(WindowDisplay display) : IClassFixture<
             State = ApplicationState.InGame, ClientId = HudBattle.Self, InterpolatedState = battle.State,
         };
         var tutorial = new FakeTutorialModel { TutorialIsEnabled = false };
-        var audio = new global::Client.Scripts.Audio.AudioManager(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), Battle.AudioManagerTests.ReadAsset);
+        var audio = new global::Client.Scripts.Audio.AudioManager(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), Battle.Audio.AudioManagerTests.ReadAsset);
         using var updaters = new BattleUpdaters(windows, new global::Client.Scripts.Input.KeyboardControls(harness.Input), HudBattle.Self, null, battle.State, true, tutorial, audio);
         var machine = new BattleStateMachine(stack);
         var args = new BattleStateArgs(machine, null, null, tutorial, new FakeTime(), null, null, audio, true, windows, updaters, packed.Root) { Input = harness.Input };

@@ -5,7 +5,7 @@ using Client.Scripts.View.Ui.Windows;
 using Vork.Common;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.VorkSelect;
 
 /// <summary>The vork choice's cards, prices, countdowns, confirm button and tutorial hint, through the window's twin.</summary>
 public class VorkSelectUpdaterTests

@@ -9,7 +9,7 @@ using Vork.Common;
 using Vork.Common.Input;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.States;
 
 /// <summary>The battle's nested machine over window twins: its switches, the spawn request, the frame lists and their guard.</summary>
 public class BattleStateMachineTests

@@ -16,7 +16,7 @@ using Vork.Meta.Model;
 using GameResult = Vantor.Domain.Model.Game.GameResult;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.States;
 
 /// <summary>The result and disposing sub-states on the fake clock: slow motion, the result's requests, the screen, the rating triggers, leaving.</summary>
 public class ResultStateTests

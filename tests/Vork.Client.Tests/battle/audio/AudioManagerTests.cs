@@ -5,7 +5,7 @@ using Engine.Testing.Prefs;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Prefs;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.Audio;
 
 /// <summary>The client's audio manager over the shipped event table and sounds, on the recording null sink.</summary>
 public class AudioManagerTests

@@ -10,7 +10,7 @@ using Vork.Common.RuleBook;
 using Vork.Common.WorldState;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.Controls;
 
 /// <summary>The ability button's looks over the frames, what the controls updater reads for them, and the hints' stick animations.</summary>
 public class AbilityControlsTests

@@ -13,7 +13,7 @@ using Vork.Common.Input;
 using Vork.Common.WorldState;
 using Vork.Client.Tests.Battle.View;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.Updaters;
 
 /// <summary>
 /// The battle's world rows over the arena: the real camera, aim assist, selection, creature bodies, line of sight,

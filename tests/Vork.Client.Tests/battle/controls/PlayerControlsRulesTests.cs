@@ -2,7 +2,7 @@ using System.Numerics;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Ui;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.Controls;
 
 /// <summary>The move stick's and the camera drag area's rules on fixed pointer paths.</summary>
 public class PlayerControlsRulesTests

@@ -9,7 +9,7 @@ using Raylib_cs;
 using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.VorkSelect;
 
 /// <summary>The vork choice's own window (selection, empty slots, names) and the desktop keys that fill the battle's input holder.</summary>
 public class VorkSelectWindowAndKeysTests

@@ -2,7 +2,7 @@ using Vork.Packer.Pictures;
 using Vork.Client.Tests.App;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.Controls;
 
 /// <summary>The controls' and the vork choice's shipped pictures are what their drawing code makes.</summary>
 // Raylib exports images through process-wide state: drawn pictures are checked one at a time.

@@ -6,7 +6,7 @@ using static Client.Scripts.View.GameReconnectionPopupState;
 using AppState = Client.Scripts.Model.ApplicationState;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.Disconnection;
 
 /// <summary>The lost-connection and game-not-found popups as their updaters drive them.</summary>
 public class MatchPopupUpdaterTests

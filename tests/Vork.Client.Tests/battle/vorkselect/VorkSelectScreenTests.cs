@@ -8,7 +8,7 @@ using Vork.Client.Tests.App;
 using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.VorkSelect;
 
 /// <summary>The vork choice from the packed layout in a real window, as the player sees it.</summary>
 [Collection(ProcessWideStateCollection.Name)]

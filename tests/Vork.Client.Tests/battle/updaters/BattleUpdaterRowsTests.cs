@@ -3,7 +3,7 @@ using Client.Scripts.View.PostCombat;
 using Client.Scripts.View.Tutorial;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.Updaters;
 
 /// <summary>The battle's updater rows: the order they are built and released in, and the rows of the match's end and guidance.</summary>
 public class BattleUpdaterRowsTests

@@ -15,7 +15,7 @@ using Vork.Testing.Common.Systems;
 using Vork.Testing.Common.WorldState.Logging;
 using Vork.Testing.Prefs;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.Audio;
 
 public class BattleMusicUpdaterTests
 {

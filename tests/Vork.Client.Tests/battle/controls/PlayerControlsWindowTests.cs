@@ -7,7 +7,7 @@ using Vork.Client.Tests.App;
 using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle;
+namespace Vork.Client.Tests.Battle.Controls;
 
 /// <summary>The on-screen controls from the packed layout, worked by the mouse in a real window.</summary>
 [Collection(ProcessWideStateCollection.Name)]

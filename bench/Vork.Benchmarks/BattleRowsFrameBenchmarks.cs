@@ -12,7 +12,7 @@ using Physics.Scripts.Templates;
 using Raylib_cs;
 using Vork.Common.Input;
 using Vork.Testing;
-using Vork.Client.Tests.Battle.View;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Benchmarks;
 

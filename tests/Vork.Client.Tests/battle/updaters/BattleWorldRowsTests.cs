@@ -11,7 +11,7 @@ using Vork.Client.Tests.App.View;
 using Vork.Common;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.Battle.View;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Client.Tests.Battle.Updaters;
 

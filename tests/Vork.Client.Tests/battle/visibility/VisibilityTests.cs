@@ -1,9 +1,9 @@
 using System.Numerics;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Physics.Scripts.Objects;
-using Vork.Client.Tests.Battle.View;
+using Vork.Client.Tests.Battle;
 
-namespace Vork.Client.Tests.Battle.View.Visibility;
+namespace Vork.Client.Tests.Battle.Visibility;
 
 /// <summary>
 /// Line of sight over a real view physics world: the player (11) at the origin with the camera behind it, a teammate

@@ -8,7 +8,7 @@ using Physics.Scripts.Objects;
 using Physics.Scripts.Templates;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Tests.Battle.View;
+namespace Vork.Client.Tests.Battle.Targeting;
 
 public class TargetBehaviourTests
 {

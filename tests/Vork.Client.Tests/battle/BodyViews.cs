@@ -19,7 +19,7 @@ using RuleBookTables = Vork.Common.RuleBook.TableSet;
 using WorldEntity = Vork.Common.WorldState.Entity;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Tests.Battle.View;
+namespace Vork.Client.Tests.Battle;
 
 /// <summary>The avatar views of a test: each avatar's body centre, its drawn shape centred on the body's centre.</summary>
 internal sealed class BodyViews(VorkWorld world, GameState state) : ICollectionUpdaterReader<IAvatarBodyView>

@@ -5,10 +5,10 @@ using Client.Scripts.View.Targeting;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Engine.Mathematics;
 using Vork.Common.Input;
-using Vork.Client.Tests.Battle.View;
+using Vork.Client.Tests.Battle;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Tests.Battle.View.Camera;
+namespace Vork.Client.Tests.Battle.Cameras;
 
 public class ZoomAndContentTests
 {

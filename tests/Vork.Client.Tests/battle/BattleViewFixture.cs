@@ -18,7 +18,7 @@ using RuleBookTables = Vork.Common.RuleBook.TableSet;
 using WorldEntity = Vork.Common.WorldState.Entity;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Tests.Battle.View;
+namespace Vork.Client.Tests.Battle;
 
 /// <summary>
 /// A battle as the client's view sees it: a game state with avatars, their weak spots and the towers, the view

@@ -7,10 +7,10 @@ using Physics.Scripts.Objects;
 using Vantor.Domain.Model.Bundles;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.Battle.View;
+using Vork.Client.Tests.Battle;
 using Vork.Testing.Common.WorldState.Logging;
 
-namespace Vork.Client.Tests.Battle.View.Targeting;
+namespace Vork.Client.Tests.Battle.Targeting;
 
 /// <summary>
 /// The aim assist over a real view physics world: the player (entity 11, a scout at the origin facing +z) and an enemy

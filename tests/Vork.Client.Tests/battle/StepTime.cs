@@ -19,7 +19,7 @@ using RuleBookTables = Vork.Common.RuleBook.TableSet;
 using WorldEntity = Vork.Common.WorldState.Entity;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Tests.Battle.View;
+namespace Vork.Client.Tests.Battle;
 
 /// <summary>A clock whose frame length the test sets.</summary>
 internal sealed class StepTime : ITime

@@ -2,9 +2,9 @@ using System.Numerics;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Camera;
 using Engine.Mathematics;
-using Vork.Client.Tests.Battle.View;
+using Vork.Client.Tests.Battle;
 
-namespace Vork.Client.Tests.Battle.View.Camera;
+namespace Vork.Client.Tests.Battle.Cameras;
 
 public class BattleCameraViewTests
 {

@@ -3,7 +3,7 @@ using Physics.Scripts;
 using Physics.Scripts.Objects;
 using static Vork.Testing.Common.Systems.Physics.ArenaFixture;
 
-namespace Vork.Client.Tests.Battle.View;
+namespace Vork.Client.Tests.Battle.Fx;
 
 public class SafeZoneDistanceViewTests
 {

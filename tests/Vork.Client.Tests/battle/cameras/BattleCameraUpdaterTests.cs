@@ -5,10 +5,10 @@ using Client.Scripts.View.Ui.ViewUpdaters;
 using Engine.Mathematics;
 using Vork.Common.Input;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.Battle.View;
+using Vork.Client.Tests.Battle;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Tests.Battle.View.Camera;
+namespace Vork.Client.Tests.Battle.Cameras;
 
 /// <summary>The camera updater over the player (11, a scout at the origin whose weapon reaches 20 m) in a view world.</summary>
 public sealed class BattleCameraUpdaterTests : IDisposable

@@ -7,7 +7,7 @@ using Physics.Scripts.Objects;
 using Render.Effects;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Tests.Battle.View;
+namespace Vork.Client.Tests.Battle.Fx;
 
 public class VorkBodyLookTests
 {

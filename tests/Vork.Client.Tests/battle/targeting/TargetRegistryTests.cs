@@ -2,10 +2,10 @@ using System.Numerics;
 using Client.Scripts.View.Targeting;
 using Physics.Scripts.Objects;
 using Vork.Common.WorldState;
-using Vork.Client.Tests.Battle.View;
+using Vork.Client.Tests.Battle;
 using Vork.Testing.Common.Systems.Physics;
 
-namespace Vork.Client.Tests.Battle.View.Targeting;
+namespace Vork.Client.Tests.Battle.Targeting;
 
 public class TargetRegistryTests
 {

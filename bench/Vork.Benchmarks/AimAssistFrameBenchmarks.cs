@@ -5,7 +5,7 @@ using Client.Scripts.View.Camera;
 using Client.Scripts.View.Targeting;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Vork.Common.Input;
-using Vork.Testing.View;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Benchmarks;
 

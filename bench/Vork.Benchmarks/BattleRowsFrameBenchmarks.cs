@@ -12,7 +12,7 @@ using Physics.Scripts.Templates;
 using Raylib_cs;
 using Vork.Common.Input;
 using Vork.Testing;
-using Vork.Testing.View;
+using Vork.Client.Tests.Battle;
 
 namespace Vork.Benchmarks;
 
@@ -63,7 +63,7 @@ public class BattleRowsFrameBenchmarks
             StubOf<global::Client.Scripts.Audio.IAudioManager>(), parts);
         _writers = [.. BaseBattleViewState.SampleOrder.Select(_updaters.Get<IBattleSampleWriter>).OfType<IBattleSampleWriter>()];
         _post = [.. PostRows.Select(row => _updaters.Get<IBattleFrameUpdater>(row) ?? throw new InvalidOperationException("The row " + row + " is empty."))];
-        _input.HoldKey(KeyboardKey.W);
+        _input.Hold(InputAction.MoveForward);
         for (int i = 0; i < 300; i++)
             Frame();
     }

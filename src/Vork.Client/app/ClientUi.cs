@@ -18,7 +18,7 @@ public static class ClientUi
 {
     public static ComponentRegistry CreateRegistry()
     {
-        ComponentRegistry registry = Effects.FxComponents.Register(RenderComponents.Register(UiComponents.Register(ClientAssets.CreateRegistry())));
+        ComponentRegistry registry = Effects.FxComponents.Register(RenderComponents.Register(UiComponents.Register(ViewComponents.Register(ClientAssets.CreateRegistry()))));
         Audio.AudioComponents.Register(registry);
         registry.Register<WindowWidget>("WindowWidget");
         registry.Register<UiCamera>("UiCamera");

@@ -227,9 +227,9 @@ public sealed class VideoProdSettingsWindow : BaseWindow<WindowWidget>, IVideoPr
     public void ProcessKeyboardInput(IInputSource input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (input.KeyPressed(KeyboardKey.F6))
+        if (input.WasPressed(InputAction.FilmInterface))
             Flip(_uiToggle, ref _ui, UI);
-        if (input.KeyPressed(KeyboardKey.F8))
+        if (input.WasPressed(InputAction.FilmFreeCamera))
             Flip(_freeCameraToggle, ref _freeCamera, FreeCamera);
     }
 
@@ -675,7 +675,7 @@ public sealed class VideoProdUpdater : IVideoProdUpdater
         if (w.Zoom.TryGet(out float zoom))
             _freeCamera.SetZoom(zoom);
 
-        if (_input.KeyPressed(KeyboardKey.F1))
+        if (_input.WasPressed(InputAction.FilmScreenshot))
             ScreenshotFiles.Save(_screenshotPath, _utcNow(), _capture);
         else
             _freeCamera.Update(deltaTime, _stiffness, _angularStiffness);

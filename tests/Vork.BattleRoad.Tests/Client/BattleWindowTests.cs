@@ -1,3 +1,4 @@
+using Client.Scripts.Input;
 using Vork.Testing;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -191,10 +192,10 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             // The camera follows the vork from its spawn; it walks once its spawn no longer holds it.
             Assert.True(harness.WaitUntil(() => Model.InterpolatedState?.WorldState.CTransform[Model.ClientId] is not null, 1800), "the spawn never let the vork go");
             Vector3 start = OwnPosition();
-            harness.Input.HoldKey(KeyboardKey.W);
+            harness.Input.Hold(InputAction.MoveForward);
             // Frames run as fast as the machine allows: W is held until the vork has gone its way, within a bound.
             bool walked = harness.WaitUntil(() => Vector3.Distance(start, OwnPosition()) > 1.5f, 1800);
-            harness.Input.ReleaseKey(KeyboardKey.W);
+            harness.Input.Release(InputAction.MoveForward);
             harness.Frames(10);
             Assert.True(walked, "W walked from " + start + " to " + OwnPosition() + "; the last sample moved " + (Battle.CurrentState as BaseBattleViewState)?.LastSample.MoveDirection
                 + ", blocked: " + (Model.InterpolatedState!.WorldState.BlockedTransform[Model.ClientId] is not null) + ", state " + State + ", model " + Model.State);
@@ -373,10 +374,10 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
                 if (frame % 30 == 0 && NearestEnemy() is { } enemy)
                 {
                     harness.Input.PointerDown = false;
-                    harness.Input.ReleaseKey(KeyboardKey.W);
+                    harness.Input.Release(InputAction.MoveForward);
                     TurnToward(enemy.Position + new Vector3(0f, 1f, 0f));
                     if (InPlay() && Flat(enemy.Position - OwnPosition()) > 25f)
-                        harness.Input.HoldKey(KeyboardKey.W);
+                        harness.Input.Hold(InputAction.MoveForward);
                 }
                 harness.Input.PointerPosition = fire;
                 harness.Input.PointerDown = true;
@@ -384,7 +385,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
                 _arrow |= incoming.Count > 0 && InPlay() && ShowsArrow(incoming);
             }
             harness.Input.PointerDown = false;
-            harness.Input.ReleaseKey(KeyboardKey.W);
+            harness.Input.Release(InputAction.MoveForward);
             if (!InPlay() || (_number && _ring))
                 return;
             Assert.True(_arrow, "no incoming-damage arrow within the hunt; the vork stands at " + OwnPosition() + " with " + World.Health[Model.ClientId]?.CurrentHealth + " health");
@@ -410,10 +411,10 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
                 if (frame % 15 == 0)
                 {
                     harness.Input.PointerDown = false;
-                    harness.Input.ReleaseKey(KeyboardKey.W);
+                    harness.Input.Release(InputAction.MoveForward);
                     TurnToward(tower ? at + new Vector3(0f, 4f, 0f) : BodyCentre(target) ?? at + new Vector3(0f, 1f, 0f));
                     if (InPlay() && Flat(at - OwnPosition()) > (tower ? 28f : 18f))
-                        harness.Input.HoldKey(KeyboardKey.W);
+                        harness.Input.Hold(InputAction.MoveForward);
                 }
                 harness.Input.PointerPosition = fire;
                 harness.Input.PointerDown = true;
@@ -424,7 +425,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
                     _ring = ShowsHitRing();
             }
             harness.Input.PointerDown = false;
-            harness.Input.ReleaseKey(KeyboardKey.W);
+            harness.Input.Release(InputAction.MoveForward);
             harness.Frames(2);
         }
 

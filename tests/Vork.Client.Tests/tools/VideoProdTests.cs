@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Scripts.Input;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
 using Engine.Raylib.Input;
@@ -87,25 +88,25 @@ public sealed class VideoProdTests
         Assert.True(battleCamera.ActiveSelf);
         Assert.False(free.Active);
 
-        Frame(() => input.PressKey(KeyboardKey.F8));
+        Frame(() => input.Press(InputAction.FilmFreeCamera));
         Assert.True(updater.IsFreeCameraMode);
         Assert.True(battleCamera.ActiveSelf);
         Frame();
         Assert.False(battleCamera.ActiveSelf);
         Assert.True(free.Active);
 
-        input.HoldKey(KeyboardKey.W);
+        input.Hold(InputAction.MoveForward);
         Frame(() => input.Wheel = 0.1f);
         Assert.Equal(new Vector3(0, 0, 1), free.Inputs[^1]);
         Assert.Equal(4f, updater.CameraSpeed, 3);
         int advanced = free.Updates;
 
-        Frame(() => input.PressKey(KeyboardKey.F1));
+        Frame(() => input.Press(InputAction.FilmScreenshot));
         Assert.Equal(advanced, free.Updates);
         Assert.Equal([Path.Combine(folder, "Screenshot_9_5_7.png")], shots);
         Assert.Contains(log.Entries, e => e.Text == shots[0] + " CREATED");
 
-        Frame(() => input.PressKey(KeyboardKey.F6));
+        Frame(() => input.Press(InputAction.FilmInterface));
         Assert.True(window.UI.TryGet(out bool shown));
         Assert.False(shown);
     }
@@ -311,7 +312,7 @@ public sealed class VideoProdTests
                     switch (action)
                     {
                         case "F10":
-                            h.Input.PressKey(KeyboardKey.F10);
+                            h.Input.Press(InputAction.DeveloperPanels);
                             break;
                         case "Close":
                             panel.Close.Set();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Scripts.Common.Prefs;
+using Client.Scripts.Input;
 using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
@@ -9,6 +10,7 @@ using Engine.Scene;
 using Raylib_cs;
 using Vork.Client.Tests.App;
 using Vork.Client.Tests.App.View;
+using Vork.Client.Tests.Battle.Controls;
 using Vork.Client.Tests.Hud;
 using Vork.Testing.Window;
 using Vork.Testing.Common.WorldState.Logging;
@@ -42,7 +44,7 @@ public sealed class VideoProdWindowTests(WindowDisplay display) : IClassFixture<
             State = ApplicationState.InGame, ClientId = HudBattle.Self, InterpolatedState = battle.State,
         };
         var tutorial = new FakeTutorialModel { TutorialIsEnabled = false };
-        var audio = new global::Client.Scripts.Audio.AudioManager(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), Battle.AudioManagerTests.ReadAsset);
+        var audio = new global::Client.Scripts.Audio.AudioManager(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), Battle.Audio.AudioManagerTests.ReadAsset);
         using var updaters = new BattleUpdaters(windows, new global::Client.Scripts.Input.KeyboardControls(harness.Input), HudBattle.Self, null, battle.State, true, tutorial, audio);
         var machine = new BattleStateMachine(stack);
         var args = new BattleStateArgs(machine, null, null, tutorial, new FakeTime(), null, null, audio, true, windows, updaters, packed.Root) { Input = harness.Input };
@@ -60,7 +62,7 @@ public sealed class VideoProdWindowTests(WindowDisplay display) : IClassFixture<
         SceneNode panel = videoProd.ScreenParent.FindDescendant("Settings")!;
         Assert.False(panel.ActiveInHierarchy);
 
-        harness.Key(KeyboardKey.F10);
+        harness.Act(InputAction.DeveloperPanels);
         ScreenImage open = harness.Screenshot();
         open.Keep("videoprod-panel");
         Assert.True(panel.ActiveInHierarchy);
@@ -87,18 +89,18 @@ public sealed class VideoProdWindowTests(WindowDisplay display) : IClassFixture<
         Assert.True(ScreenImage.Near(wide.At(new Vector2(zoom.Right - 14, zoom.Center.Y)), Handle, 30) || ScreenImage.Near(wide.At(new Vector2(zoom.Right - 14, zoom.Center.Y)), Fill, 30),
             "the slider is full to its right end");
 
-        harness.Key(KeyboardKey.F6);
+        harness.Act(InputAction.FilmInterface);
         ScreenImage bare = harness.Screenshot();
         bare.Keep("videoprod-bare");
         Assert.False(bare.DiffersFrom(empty, attack), "the interface switch hides the player controls");
         Assert.True(bare.DiffersFrom(empty, panelRect), "and leaves the panel");
-        harness.Key(KeyboardKey.F6);
+        harness.Act(InputAction.FilmInterface);
         Assert.True(harness.Screenshot().DiffersFrom(empty, attack), "the player controls are back");
 
-        harness.Key(KeyboardKey.F8);
+        harness.Act(InputAction.FilmFreeCamera);
         harness.Frames(1);
         UiRect pad = videoProd.ScreenParent.FindDescendant("CameraControlWidget")!.GetComponent<RectTransform>()!.ScreenRect;
-        harness.Key(KeyboardKey.F10);
+        harness.Act(InputAction.DeveloperPanels);
         ScreenImage filming = harness.Screenshot();
         filming.Keep("videoprod-free-camera");
         Assert.False(panel.ActiveInHierarchy);

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Client.Scripts.Audio;
+using Client.Scripts.Input;
 using Client.Scripts.Model;
 using Client.Scripts.Model.Auth;
 using Client.Scripts.View;
@@ -288,12 +289,12 @@ public sealed class MatchWindowRoadTests(WindowDisplay display) : ScratchFolderT
             Assert.True(shot.CountDiffering(harness.Find("Running").GetComponent<RectTransform>()!.ScreenRect, shot.At(Vector2.One)) > 200, "the running hint is drawn");
             TutorialFlag running = Tutorial.CurrentFlag!;
             // Forward, and sideways should a wall stop the walk.
-            KeyboardKey[] ways = [KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D];
+            InputAction[] ways = [InputAction.MoveForward, InputAction.MoveLeft, InputAction.MoveBack, InputAction.MoveRight];
             for (int i = 0; i < 8 && running.Result == TutorialFlagResult.None; i++)
             {
-                harness.Input.HoldKey(ways[i % ways.Length]);
+                harness.Input.Hold(ways[i % ways.Length]);
                 harness.WaitUntil(() => running.Result != TutorialFlagResult.None, 120);
-                harness.Input.ReleaseKey(ways[i % ways.Length]);
+                harness.Input.Release(ways[i % ways.Length]);
             }
             Assert.Equal(TutorialFlagResult.Completed, running.Result);
         }

@@ -1,17 +1,15 @@
 // The component types and settings readers of the game's bundles, and the content files a bundle holds.
 using Client.Scripts.Settings.Db;
-using Client.Scripts.View.Targeting;
 using Engine.Content;
 using Engine.Scene;
 using Physics.Scripts;
-using Render.Effects;
 
 namespace Client.Scripts.ResourceManagement;
 
 /// <summary>
-/// The readers every role uses for the packed bundles: the game's component types (with the real view components in
-/// place of the simulation's stand-ins, plus the common hub), and the content databases read by the same loaders as
-/// the asset folder, from the bundle's "content/" entries.
+/// The readers every role uses for the packed bundles: the game's component types (plus the common hub; the window
+/// client puts its view components in place of the simulation's stand-ins), and the content databases read by the same
+/// loaders as the asset folder, from the bundle's "content/" entries.
 /// </summary>
 public static class ClientAssets
 {
@@ -32,8 +30,6 @@ public static class ClientAssets
     public static ComponentRegistry CreateRegistry()
     {
         ComponentRegistry registry = VorkComponents.CreateRegistry();
-        registry.Replace<TargetBehaviour>(VorkComponents.TargetBehaviourName);
-        registry.Replace<VorkMaterialManager>(VorkComponents.VorkMaterialManagerName);
         registry.Register<CommonTemplateHub>("CommonTemplateHub");
         // A scene's 3D looks are read past here (a headless client loads the map scenes too); the window client puts
         // its renderers in their place.

@@ -1,4 +1,4 @@
-// What the battle's effect, material and map-object updaters are built from.
+// What the battle's effect rows are built from.
 using System.Numerics;
 using Client.Scripts.Behaviours;
 using Client.Scripts.Common.TimeService;
@@ -61,81 +61,4 @@ public sealed record BattleFxServices(
     public BiteAbilityUpdater? CreateBiteAbilityUpdater() => World is { } world ? new BiteAbilityUpdater(world, Scenes) : null;
 
     public TailSweepAbilityUpdater? CreateTailSweepAbilityUpdater() => World is { } world ? new TailSweepAbilityUpdater(world, Scenes) : null;
-}
-
-/// <summary>The guns as a row: after the creature bodies of the frame.</summary>
-public sealed class GunRow(GunUpdater guns, BattleFxServices services) : IBattleFrameUpdater, IDisposable
-{
-    public GunUpdater Guns { get; } = guns;
-
-    public void PostUpdate(in BattleFrame frame)
-    {
-        if (services.Bodies() is { } bodies)
-            Guns.UpdateToLastWorldState(frame.State, bodies);
-    }
-
-    public void Dispose() => Guns.Dispose();
-}
-
-/// <summary>The effect driver as a row: last in the frame, with the model's interpolation time.</summary>
-public sealed class FxViewRow(FxView fx, BattleFxServices services) : IBattleFrameUpdater, IDisposable
-{
-    public FxView Fx { get; } = fx;
-
-    public void PostUpdate(in BattleFrame frame) =>
-        Fx.Update(new FxFrame(frame.State, frame.ClientId, services.AimPoint(), services.SpawnPlaces, frame.Model.NormalizedInterpolationTime, services.Time.ScaledTime));
-
-    public void Dispose() => Fx.Dispose();
-}
-
-/// <summary>The creature materials as a row: after the visibility of the frame.</summary>
-public sealed class AvatarMaterialRow(AvatarMaterialUpdater materials, BattleFxServices services) : IBattleFrameUpdater, IDisposable
-{
-    public AvatarMaterialUpdater Materials { get; } = materials;
-
-    public void PostUpdate(in BattleFrame frame)
-    {
-        if (services.Bodies() is not { } bodies)
-            return;
-        float real = (float)frame.UnscaledDeltaTime;
-        Materials.Update(frame.State, bodies, frame.ClientId, services.CameraPosition(), real * (float)services.Time.TimeScale, real);
-    }
-
-    public void Dispose() => Materials.Dispose();
-}
-
-/// <summary>A map-object updater as a row.</summary>
-public sealed class MapObjectRow : IBattleFrameUpdater, IDisposable
-{
-    private readonly BattleFxServices _services;
-
-    public MapObjectRow(object updater, BattleFxServices services)
-    {
-        Updater = updater ?? throw new ArgumentNullException(nameof(updater));
-        _services = services;
-    }
-
-    public object Updater { get; }
-
-    public void PostUpdate(in BattleFrame frame)
-    {
-        switch (Updater)
-        {
-            case TowerStateUpdater towers:
-                float real = (float)frame.UnscaledDeltaTime;
-                towers.PostUpdate(frame.State, frame.ClientId, _services.CameraPosition(), real * (float)_services.Time.TimeScale);
-                break;
-            case CapturePointUpdater points:
-                points.UpdateToLastWorldState(frame.State, frame.ClientId);
-                break;
-            case DamageZoneUpdater zones:
-                zones.PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime * (float)_services.Time.TimeScale);
-                break;
-            case DestructibleStateUpdater destructibles:
-                destructibles.PostUpdate(frame.State, frame.ClientId);
-                break;
-        }
-    }
-
-    public void Dispose() => (Updater as IDisposable)?.Dispose();
 }

@@ -1,4 +1,4 @@
-// The creature bodies of a battle: one per avatar in the world, placed and animated from the interpolated state.
+// The creature bodies of the avatars, placed, animated and highlighted each frame.
 using System.Collections;
 using System.Numerics;
 using Engine.Animation;
@@ -14,18 +14,6 @@ using VorkDesc = Vork.Common.RuleBook.VorkDesc;
 using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.ViewStates.EntityUpdaters;
-
-/// <summary>How a body under the crosshair is highlighted.</summary>
-public enum AvatarHighlight
-{
-    None = 0,
-
-    /// <summary>The selection outline.</summary>
-    Selection = 1,
-
-    /// <summary>The outline pulse of an enemy under fire.</summary>
-    Target = 2,
-}
 
 /// <summary>
 /// Gives every avatar of the match its creature body, built from its vork kind's render template when the avatar

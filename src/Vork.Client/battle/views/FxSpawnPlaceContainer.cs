@@ -1,18 +1,8 @@
-// Where effects attach to creature bodies and guns, by world-state entity id.
+// The effect anchors of one battle by entity id.
 using Physics.Scripts.Objects;
 using Vork.Common.Logger;
 
 namespace Client.Scripts.View.ViewStates.EntityUpdaters;
-
-/// <summary>The effect anchors of one battle: avatar ids for creature bodies, weapon entity ids for guns.</summary>
-public interface IFxSpawnPlaceContainer : ICollectionUpdaterReader<IFxSpawnPlace>
-{
-    /// <summary>Stores the place when the id is free; a taken id keeps its first place and logs an error.</summary>
-    void AddSpawnPlace(uint id, IFxSpawnPlace spawnPlace);
-
-    /// <summary>Removes the entry; an id without one logs an error.</summary>
-    void RemoveSpawnPlace(uint id);
-}
 
 /// <summary>
 /// One per battle: the bodies and guns register here, the effect views read by entity id. The effect views ask every

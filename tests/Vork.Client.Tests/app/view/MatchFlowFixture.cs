@@ -89,7 +89,7 @@ internal sealed class MatchFlowFixture : IDisposable
 
     public FakeLobby3DView Lobby { get; } = new() { IsLoaded = true };
 
-    public AudioManager Audio { get; } = new(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), Vork.Client.Tests.Battle.AudioManagerTests.ReadAsset);
+    public AudioManager Audio { get; } = new(new FakePrefsDataProvider(), new Engine.Raylib.Audio.NullAudioSink(), Vork.Client.Tests.Battle.Audio.AudioManagerTests.ReadAsset);
 
     public RecordingFactory Factory { get; }
 

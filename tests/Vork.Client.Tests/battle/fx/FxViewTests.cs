@@ -247,7 +247,7 @@ public class FxViewTests
         using var prefs = new PrefsFixture();
         var sink = new NullAudioSink();
         AudioManager? previous = AudioWrapper.AudioManager;
-        AudioWrapper.Initialize(new AudioManager(prefs.Provider(), sink, AudioManagerTests.ReadAsset), new AudioDb());
+        AudioWrapper.Initialize(new AudioManager(prefs.Provider(), sink, Audio.AudioManagerTests.ReadAsset), new AudioDb());
         try
         {
             var templates = new DirectoryTemplatesProvider(Path.Combine(RepositoryRoot.Path, "assets", "templates"), ClientUi.CreateRegistry());

@@ -1,0 +1,22 @@
+// Registers the sound components for templates.
+// click, when their object is enabled or disabled, on an animation event, or when their owner asks.
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Common.Logger;
+
+namespace Client.Scripts.Audio;
+
+/// <summary>Registers the sound components for templates.</summary>
+public static class AudioComponents
+{
+    public static ComponentRegistry Register(ComponentRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Register<ButtonAudioEvent>("ButtonAudioEvent");
+        registry.Register<SceneObjectAudioEvent>("SceneObjectAudioEvent");
+        registry.Register<ShotAudio>("ShotAudio");
+        registry.Register<SoundOnParticlePlay>("SoundOnParticlePlay");
+        registry.Register<AnimationSounds>("AnimationSounds");
+        return registry;
+    }
+}

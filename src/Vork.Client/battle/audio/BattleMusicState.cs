@@ -1,0 +1,17 @@
+// Mood of the battle theme.
+// with its mood.
+using System.Numerics;
+using Client.Scripts.Common.Prefs;
+using Engine.Raylib.Audio;
+using Vork.Common.Logger;
+
+namespace Client.Scripts.Audio;
+
+/// <summary>Mood of the battle theme.</summary>
+public enum BattleMusicState
+{
+    Medium = 1,
+    Heavy = 2,
+    Light = 3,
+    Finish = 4,
+}

@@ -1,0 +1,18 @@
+// Mood of the lobby theme.
+// with its mood.
+using System.Numerics;
+using Client.Scripts.Common.Prefs;
+using Engine.Raylib.Audio;
+using Vork.Common.Logger;
+
+namespace Client.Scripts.Audio;
+
+/// <summary>Mood of the lobby theme.</summary>
+public enum MetaMusicState
+{
+    Default = 1,
+    Matchmaking = 2,
+    BattleLoading = 3,
+    UniversalTransition = 4,
+    Tutorial = 8,
+}

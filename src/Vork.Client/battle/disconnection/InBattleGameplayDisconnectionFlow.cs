@@ -1,0 +1,20 @@
+// Leaving a match whose connection was lost, inside the battle.
+using Analytics;
+using Client.Scripts.Audio;
+using Client.Scripts.Model;
+using Client.Scripts.View.Ui.Screens.Popup;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Physics.Scripts.Objects;
+using Physics.Scripts.Templates;
+using Vork.Common.Logger;
+
+namespace Client.Scripts.View;
+
+/// <summary>Leaving a match whose connection was lost, inside the battle: the battle goes to its disposing state, which disconnects.</summary>
+public sealed class InBattleGameplayDisconnectionFlow(IBattleStateFactory factory, IBattleStateSetter stateSetter) : IGameplayDisconnectionFlow
+{
+    private readonly IBattleStateFactory _factory = factory ?? throw new ArgumentNullException(nameof(factory));
+    private readonly IBattleStateSetter _stateSetter = stateSetter ?? throw new ArgumentNullException(nameof(stateSetter));
+
+    public void Disconnect(IModelOperations modelOperations) => _stateSetter.SetNewState(_factory.CreateDisposingState());
+}

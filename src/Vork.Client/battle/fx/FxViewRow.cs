@@ -1,0 +1,26 @@
+// The effect driver as a row.
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Effects;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.Ui.ViewUpdaters.Abilities;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Engine.Scene;
+using Physics.Scripts;
+using Physics.Scripts.Objects;
+
+namespace Client.Scripts.View;
+
+/// <summary>The effect driver as a row: last in the frame, with the model's interpolation time.</summary>
+public sealed class FxViewRow(FxView fx, BattleFxServices services) : IBattleFrameUpdater, IDisposable
+{
+    public FxView Fx { get; } = fx;
+
+    public void PostUpdate(in BattleFrame frame) =>
+        Fx.Update(new FxFrame(frame.State, frame.ClientId, services.AimPoint(), services.SpawnPlaces, frame.Model.NormalizedInterpolationTime, services.Time.ScaledTime));
+
+    public void Dispose() => Fx.Dispose();
+}

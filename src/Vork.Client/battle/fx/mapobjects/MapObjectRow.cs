@@ -1,0 +1,51 @@
+// A map-object updater as a row.
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.ResourceManagement;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Effects;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.Ui.ViewUpdaters.Abilities;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Engine.Scene;
+using Physics.Scripts;
+using Physics.Scripts.Objects;
+
+namespace Client.Scripts.View;
+
+/// <summary>A map-object updater as a row.</summary>
+public sealed class MapObjectRow : IBattleFrameUpdater, IDisposable
+{
+    private readonly BattleFxServices _services;
+
+    public MapObjectRow(object updater, BattleFxServices services)
+    {
+        Updater = updater ?? throw new ArgumentNullException(nameof(updater));
+        _services = services;
+    }
+
+    public object Updater { get; }
+
+    public void PostUpdate(in BattleFrame frame)
+    {
+        switch (Updater)
+        {
+            case TowerStateUpdater towers:
+                float real = (float)frame.UnscaledDeltaTime;
+                towers.PostUpdate(frame.State, frame.ClientId, _services.CameraPosition(), real * (float)_services.Time.TimeScale);
+                break;
+            case CapturePointUpdater points:
+                points.UpdateToLastWorldState(frame.State, frame.ClientId);
+                break;
+            case DamageZoneUpdater zones:
+                zones.PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime * (float)_services.Time.TimeScale);
+                break;
+            case DestructibleStateUpdater destructibles:
+                destructibles.PostUpdate(frame.State, frame.ClientId);
+                break;
+        }
+    }
+
+    public void Dispose() => (Updater as IDisposable)?.Dispose();
+}

@@ -1,0 +1,17 @@
+// The band of screen distance in which the locked part lies.
+using Client.Scripts.View.Camera;
+using System.Numerics;
+using Physics.Scripts.Objects;
+using Vork.Common;
+
+namespace Client.Scripts.View.Targeting;
+
+/// <summary>The band of screen distance in which the locked part lies.</summary>
+public enum TargetingZone
+{
+    None = 0,
+    Drop = 1,
+    Retarget = 2,
+    FreeFire = 3,
+    AutoAim = 4,
+}

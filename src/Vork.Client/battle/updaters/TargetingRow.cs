@@ -1,0 +1,41 @@
+// The aim assist as a row.
+// bodies, visibility, bushes and the battle music, each behind the frame contract the battle states run.
+using System.Numerics;
+using Client.Scripts.Audio;
+using Client.Scripts.Common.TimeService;
+using Client.Scripts.Input;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Camera;
+using Client.Scripts.View.Targeting;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Engine.Mathematics;
+using Engine.Scene;
+using Physics.Scripts;
+using Physics.Scripts.Objects;
+using Physics.Scripts.Templates;
+using Vork.Common.Input;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View;
+
+/// <summary>The aim assist as a row: its rules get the frame's sample before the model update and run after it.</summary>
+public sealed class TargetingRow(TargetingController controller) : IBattleSampleWriter, IBattleFrameUpdater, ITargetingController
+{
+    public TargetingController Controller { get; } = controller ?? throw new ArgumentNullException(nameof(controller));
+
+    public TargetingState State => Controller.State;
+
+    public uint CurrentTargetId => Controller.CurrentTargetId;
+
+    public Vector2 TargetingDelta => Controller.TargetingDelta;
+
+    public float TargetDistance => Controller.TargetDistance;
+
+    public TargetInfo CurrentTargetInfo => Controller.CurrentTargetInfo;
+
+    public void PreUpdate(ref Sample sample, in BattleFrame frame) => Controller.PreUpdate(ref sample);
+
+    public void PostUpdate(in BattleFrame frame) => Controller.PostUpdate(frame.State);
+}

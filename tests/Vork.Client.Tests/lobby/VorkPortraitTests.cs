@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Client.Scripts.Settings.Db;
 using Raylib_cs;
 using Vork.Packer.Pictures;
 using Vork.Testing;
@@ -7,7 +9,7 @@ using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 
-/// <summary>The vorks' shipped portraits are what their drawing code makes, and the content names them.</summary>
+/// <summary>The vorks' shipped portraits are what their drawing code makes, and the content names each rank's own.</summary>
 // Raylib exports images through process-wide state: drawn pictures are checked one at a time.
 public class VorkPortraitTests
 {
@@ -22,37 +24,43 @@ public class VorkPortraitTests
         ShippedPictures.AssertIsDrawn(key, image);
     }
 
+    public static TheoryData<string> Vorks => new(VorkPortraits.Vorks);
+
     [Theory]
-    [InlineData("velo")]
-    [InlineData("carno")]
-    [InlineData("trex")]
-    public void Every_grade_of_a_vork_names_its_shipped_portrait(string vork)
+    [MemberData(nameof(Vorks))]
+    public void Every_rank_of_a_vork_has_a_render_entry_naming_its_own_portrait(string vork)
     {
-        using JsonDocument content = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryRoot.Path, "assets", "content", "vorks", vork + ".json")),
-            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        List<string> icons = [];
-        Collect(content.RootElement, icons);
-        Assert.NotEmpty(icons);
-        Assert.All(icons, icon => Assert.Equal("images/vorks/" + vork + ".png", icon));
-        Assert.Contains(icons[0], VorkPortraits.Keys);
+        IVorkDb db = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
+        List<VorkRenderSettings?> ranks = db.GetAllRender(vork);
+        Assert.Equal([VorkPortraits.Key(vork, 1), VorkPortraits.Key(vork, 2), VorkPortraits.Key(vork, 3)], ranks.Select(r => r?.VorkIcon));
+        Assert.All(ranks, r => Assert.Contains(r!.VorkIcon, VorkPortraits.Keys));
     }
 
-    private static void Collect(JsonElement element, List<string> icons)
+    [Theory]
+    [MemberData(nameof(Vorks))]
+    public void A_rank_entry_is_its_vorks_rank_C_entry_but_for_its_id_grade_and_portrait(string vork)
     {
-        if (element.ValueKind == JsonValueKind.Object)
+        string folder = Path.Combine(RepositoryRoot.Path, "assets", "content", "vorks");
+        JsonNode rankC = Parse(Path.Combine(folder, vork + ".json"));
+        int id = rankC["VorkId"]!.GetValue<int>();
+        foreach ((string suffix, int grade) in new[] { ("_b", 2), ("_a", 3) })
         {
-            foreach (JsonProperty property in element.EnumerateObject())
+            JsonNode rank = Parse(Path.Combine(folder, vork + suffix + ".json"));
+            Assert.Equal((id * 10) + grade, rank["VorkId"]!.GetValue<int>());
+            Assert.Equal(grade, rank["MetaVorkId"]!["Grade"]!.GetValue<int>());
+            Assert.Equal(VorkPortraits.Key(vork, grade), rank["Render"]!["Settings"]!["VorkIcon"]!.GetValue<string>());
+            // Everything else is the rank C vork's, so the ranks cannot drift apart.
+            foreach (JsonNode node in new[] { rank, rankC })
             {
-                if (property.Name == "VorkIcon")
-                    icons.Add(property.Value.GetString() ?? string.Empty);
-                else
-                    Collect(property.Value, icons);
+                node["VorkId"] = 0;
+                node["MetaVorkId"]!["Grade"] = 0;
+                node["Render"]!["Settings"]!["VorkIcon"] = string.Empty;
             }
-        }
-        else if (element.ValueKind == JsonValueKind.Array)
-        {
-            foreach (JsonElement item in element.EnumerateArray())
-                Collect(item, icons);
+            Assert.True(JsonNode.DeepEquals(rankC, rank), vork + suffix + " differs from " + vork + " in more than its id, grade and portrait");
+            rankC = Parse(Path.Combine(folder, vork + ".json"));
         }
     }
+
+    private static JsonNode Parse(string path) =>
+        JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
 }

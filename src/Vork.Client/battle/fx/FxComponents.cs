@@ -43,6 +43,7 @@ public static class FxComponents
         registry.Register<Render.Effects.DelayedDestroy>("DelayedDestroy");
         registry.Register<Render.Effects.LavaFluidView>("LavaFluidView");
         registry.Register<global::Utility.Lightmap.TemplateLightmapBaking>("TemplateLightmapBaking");
+        registry.Register<Render.Effects.WireColoredMeshGenerator>("WireColoredMeshGenerator");
         return registry;
     }
 

@@ -142,7 +142,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         ScreenImage slot = harness.Screenshot();
         slot.Keep("dropteam-open-slot");
         // The cards show the vorks' portraits.
-        Assert.Equal(["images/vorks/velo.png", "images/vorks/carno.png"], dropTeam.VorkSlotWidgets.Where(c => c.Node.ActiveSelf && c.State != VorkSlotState.Empty).Select(c => c.Portrait));
+        Assert.Equal(["images/vorks/velo.png", "images/vorks/carno.png", "images/vorks/anky.png"], dropTeam.VorkSlotWidgets.Where(c => c.Node.ActiveSelf && c.State != VorkSlotState.Empty).Select(c => c.Portrait));
         foreach (string name in new[] { "velo", "carno", "SlotNumber", "Action", "Profile", "PerkSlot1", "PerkSlot2_closed" })
             Assert.True(LobbyScreenWindowTests.Differs(slot, background, Rect(root, name)), name + " draws");
         // The slot's panel and the preview's sit side by side.

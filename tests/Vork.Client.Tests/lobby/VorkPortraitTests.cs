@@ -38,26 +38,19 @@ public class VorkPortraitTests
 
     [Theory]
     [MemberData(nameof(Vorks))]
-    public void A_rank_entry_is_its_vorks_rank_C_entry_but_for_its_id_grade_and_portrait(string vork)
+    public void A_ranks_look_is_its_vorks_rank_C_render_settings_but_for_its_portrait(string vork)
     {
         string folder = Path.Combine(RepositoryRoot.Path, "assets", "content", "vorks");
-        JsonNode rankC = Parse(Path.Combine(folder, vork + ".json"));
-        int id = rankC["VorkId"]!.GetValue<int>();
         foreach ((string suffix, int grade) in new[] { ("_b", 2), ("_a", 3) })
         {
-            JsonNode rank = Parse(Path.Combine(folder, vork + suffix + ".json"));
-            Assert.Equal((id * 10) + grade, rank["VorkId"]!.GetValue<int>());
-            Assert.Equal(grade, rank["MetaVorkId"]!["Grade"]!.GetValue<int>());
-            Assert.Equal(VorkPortraits.Key(vork, grade), rank["Render"]!["Settings"]!["VorkIcon"]!.GetValue<string>());
+            JsonNode rankC = Parse(Path.Combine(folder, vork + ".json"))["Render"]!;
+            JsonNode look = Parse(Path.Combine(folder, vork + suffix + ".json"));
+            Assert.Equal((vork, grade), (look["MetaVorkId"]!["Id"]!.GetValue<string>(), look["MetaVorkId"]!["Grade"]!.GetValue<int>()));
+            JsonNode render = look["Render"]!;
+            Assert.Equal(VorkPortraits.Key(vork, grade), render["Settings"]!["VorkIcon"]!.GetValue<string>());
             // Everything else is the rank C vork's, so the ranks cannot drift apart.
-            foreach (JsonNode node in new[] { rank, rankC })
-            {
-                node["VorkId"] = 0;
-                node["MetaVorkId"]!["Grade"] = 0;
-                node["Render"]!["Settings"]!["VorkIcon"] = string.Empty;
-            }
-            Assert.True(JsonNode.DeepEquals(rankC, rank), vork + suffix + " differs from " + vork + " in more than its id, grade and portrait");
-            rankC = Parse(Path.Combine(folder, vork + ".json"));
+            render["Settings"]!["VorkIcon"] = rankC["Settings"]!["VorkIcon"]!.GetValue<string>();
+            Assert.True(JsonNode.DeepEquals(rankC, render), vork + suffix + "'s render settings differ from " + vork + "'s in more than the portrait");
         }
     }
 

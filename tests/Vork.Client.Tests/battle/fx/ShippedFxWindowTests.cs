@@ -200,4 +200,41 @@ public class ShippedFxWindowTests(WindowDisplay display) : IClassFixture<WindowD
         Assert.Null(fx.Abilities.Lasting(Shooter));
         Assert.Equal([], harness.TakeLogLines());
     }
+
+    [WindowFact]
+    public void The_arenas_acid_pool_shows_its_flares_rising_where_its_flare_points_stand()
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(1280, 720, withScene: true);
+        EngineScene scene = harness.Host.Scenes.LoadScene("Arena");
+        SceneNode arena = TemplateLoader.LoadFile(Path.Combine(RepositoryRoot.Path, "assets", "scenes", "arena.json"), ClientUi.CreateRegistry()).Instantiate(scene);
+        var cameras = new List<CameraView>();
+        arena.GetComponentsInChildren(cameras, includeInactive: true);
+        foreach (CameraView own in cameras)
+            own.Node.SetActive(false);
+        SceneNode camera = scene.CreateNode("Camera");
+        camera.SetPose(new Vector3(0, 9f, -7f), Rotations.FromEuler(new Vector3(52, 0, 0)));
+        CameraView view = camera.AddComponent(new CameraView { FieldOfView = 50f });
+        var zones = new global::Client.Scripts.Behaviours.DamageZoneUpdater(arena.GetComponent<Physics.Scripts.Objects.Map>()!);
+        var gs = new Vork.Common.GameState(new Vork.Common.GameState.GameStatePools());
+        LavaView lava = Assert.Single(zones.Lavas);
+        harness.Frames(2);
+        ScreenImage still = harness.Screenshot();
+
+        LavaFluidView? shown = null;
+        for (int frame = 0; frame < 200 && shown is null; frame++)
+        {
+            zones.PostUpdate(gs, 1, 0.05f);
+            shown = lava.ShownFlares.ToArray().OfType<LavaFluidView>().FirstOrDefault(f => f.Node.ActiveInHierarchy);
+        }
+        Assert.NotNull(shown);
+        harness.Frames(1);
+        ScreenImage bubbling = harness.Screenshot();
+        bubbling.Keep("fx-acid-flares");
+
+        Vector2 at = Screen(view, shown.Node.Position + new Vector3(0, 0.4f, 0));
+        (int R, int G, int B) before = Mean(still, at, 2), now = Mean(bubbling, at, 2);
+        Assert.True(now.R > before.R + 30, $"a pale flare bubbles up from the pool: {before} -> {now}");
+        Assert.Equal([], harness.TakeLogLines());
+    }
 }

@@ -70,6 +70,25 @@ public sealed partial class MeshRenderer : NodeComponent, IRenderer
     /// <summary>Triangle corners, three per triangle, for <see cref="Primitive.Mesh"/>.</summary>
     public Vector3[] Vertices { get; set; } = [];
 
+    /// <summary>
+    /// One colour per corner of <see cref="Vertices"/> that tints the material's colour there (blended across each
+    /// triangle), or none: then the whole mesh shows the material's colour.
+    /// </summary>
+    public Vector4[] Colors { get; private set; } = [];
+
+    /// <summary>Gives the mesh new corners and their colours (none, or one per corner); the renderer draws them from the next frame.</summary>
+    public void SetMesh(Vector3[] vertices, Vector4[] colors)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(colors);
+        if (vertices.Length % 3 != 0)
+            throw new ArgumentException("A mesh has three corners per triangle.", nameof(vertices));
+        if (colors.Length != 0 && colors.Length != vertices.Length)
+            throw new ArgumentException("A mesh has no corner colours or one per corner.", nameof(colors));
+        Vertices = vertices;
+        Colors = colors;
+    }
+
     public Vector3 Offset { get; set; }
 
     public RenderMaterial Material { get; set; } = new();
@@ -133,14 +152,28 @@ public sealed partial class MeshRenderer : NodeComponent, IRenderer
         if ((uint)RenderLayer > 31)
             throw reader.Error("'renderLayer' must lie from 0 to 31");
         // The template's material and mesh are made once and shared by its instances' copies.
-        SharedLook look = reader.Shared(r => new SharedLook(ReadMaterial(r), ReadVertices(r)));
+        SharedLook look = reader.Shared(r => new SharedLook(ReadMaterial(r), ReadVertices(r), ReadColors(r)));
         Material = look.Material.Clone();
         Vertices = look.Vertices;
+        Colors = look.Colors;
         if (Primitive == Primitive.Mesh && Vertices.Length == 0)
             throw reader.Error("a mesh needs 'vertices', three corners per triangle");
+        if (Colors.Length != 0 && Colors.Length != Vertices.Length)
+            throw reader.Error("'colors' needs four numbers for each corner of 'vertices'");
     }
 
-    private sealed record SharedLook(RenderMaterial Material, Vector3[] Vertices);
+    private sealed record SharedLook(RenderMaterial Material, Vector3[] Vertices, Vector4[] Colors);
+
+    private static Vector4[] ReadColors(ComponentReader reader)
+    {
+        float[] flat = reader.Floats("colors");
+        if (flat.Length % 4 != 0)
+            throw reader.Error("'colors' must hold four numbers (red, green, blue, alpha) per corner");
+        var result = new Vector4[flat.Length / 4];
+        for (int i = 0; i < result.Length; i++)
+            result[i] = new Vector4(flat[4 * i], flat[(4 * i) + 1], flat[(4 * i) + 2], flat[(4 * i) + 3]);
+        return result;
+    }
 
     private static RenderMaterial ReadMaterial(ComponentReader reader)
     {

@@ -1,5 +1,6 @@
 // Draws the 3D scenes of a frame host from its main camera: meshes built once per primitive, lit colour materials.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using Engine.Scene;
 using Raylib_cs;
@@ -37,7 +38,7 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
     private Vector3[] _sectorCorners = new Vector3[2 * 98];
     private readonly List<PointLight> _lights = new(8);
     private readonly List<MeshRenderer> _seeThrough = new(64);
-    private readonly Dictionary<Vector3[], Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshKey, Mesh> _meshes = [];
     private readonly ShaderLibrary _shaders = new();
     private readonly Vector4[] _lightPos = new Vector4[PointLight.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[PointLight.MaxLights];
@@ -429,7 +430,7 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
                 RaylibApi.DrawMesh(sphere, _material, GameAxes.ModelMatrix(position - axis, rotation, new Vector3(2f * r.Radius) * scale));
                 break;
             default:
-                RaylibApi.DrawMesh(MeshOf(r.Vertices), _material, GameAxes.ModelMatrix(position, rotation, scale));
+                RaylibApi.DrawMesh(MeshOf(r.Vertices, r.Colors), _material, GameAxes.ModelMatrix(position, rotation, scale));
                 break;
         }
     }
@@ -539,21 +540,37 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
         return mesh;
     }
 
-    private unsafe Mesh MeshOf(Vector3[] vertices)
+    // A mesh's corners (the template's shared array, compared by reference) and their colours (compared by value: every
+    // instance of a template may colour its copy again, and equal colourings share one uploaded mesh).
+    private readonly record struct MeshKey(Vector3[] Vertices, Vector4[] Colors)
     {
-        if (_meshes.TryGetValue(vertices, out Mesh mesh))
+        public bool Equals(MeshKey other) => ReferenceEquals(Vertices, other.Vertices)
+            && (ReferenceEquals(Colors, other.Colors) || Colors.AsSpan().SequenceEqual(other.Colors));
+
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(Vertices), Colors.Length);
+    }
+
+    private unsafe Mesh MeshOf(Vector3[] vertices, Vector4[] colors)
+    {
+        var key = new MeshKey(vertices, colors);
+        if (_meshes.TryGetValue(key, out Mesh mesh))
             return mesh;
+        bool coloured = colors.Length == vertices.Length && colors.Length > 0;
         mesh = new Mesh(vertices.Length, vertices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
+        if (coloured)
+            mesh.AllocColors();
         Span<float> v = mesh.VerticesAs<float>();
         Span<float> n = mesh.NormalsAs<float>();
+        Span<byte> rgba = coloured ? mesh.ColorsAs<byte>() : default;
         for (int t = 0; t < vertices.Length; t += 3)
         {
             // Raylib's triangles wind the other way once z is mirrored.
-            Vector3 a = GameAxes.ToRaylib(vertices[t]);
-            Vector3 b = GameAxes.ToRaylib(vertices[t + 2]);
-            Vector3 c = GameAxes.ToRaylib(vertices[t + 1]);
+            int[] order = [t, t + 2, t + 1];
+            Vector3 a = GameAxes.ToRaylib(vertices[order[0]]);
+            Vector3 b = GameAxes.ToRaylib(vertices[order[1]]);
+            Vector3 c = GameAxes.ToRaylib(vertices[order[2]]);
             Vector3 normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
             Vector3[] corners = [a, b, c];
             for (int k = 0; k < 3; k++)
@@ -565,10 +582,19 @@ public sealed partial class SceneRenderer : Behaviour, IDisposable
                 n[at] = normal.X;
                 n[at + 1] = normal.Y;
                 n[at + 2] = normal.Z;
+                if (coloured)
+                {
+                    Vector4 colour = Vector4.Clamp(colors[order[k]], Vector4.Zero, Vector4.One) * 255f;
+                    int ci = 4 * (t + k);
+                    rgba[ci] = (byte)MathF.Round(colour.X);
+                    rgba[ci + 1] = (byte)MathF.Round(colour.Y);
+                    rgba[ci + 2] = (byte)MathF.Round(colour.Z);
+                    rgba[ci + 3] = (byte)MathF.Round(colour.W);
+                }
             }
         }
         RaylibApi.UploadMesh(ref mesh, false);
-        _meshes.Add(vertices, mesh);
+        _meshes.Add(key, mesh);
         return mesh;
     }
 }

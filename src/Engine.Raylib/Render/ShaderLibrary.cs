@@ -74,6 +74,7 @@ public sealed class ShaderLibrary : IDisposable
     internal const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matView;
@@ -82,8 +83,10 @@ public sealed class ShaderLibrary : IDisposable
         out vec3 fragNormal;
         out vec3 fragWorld;
         out vec3 fragLocal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             world.xyz += fragNormal * pushOut;
@@ -97,6 +100,7 @@ public sealed class ShaderLibrary : IDisposable
         in vec3 fragNormal;
         in vec3 fragWorld;
         in vec3 fragLocal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform float emission;
@@ -151,8 +155,9 @@ public sealed class ShaderLibrary : IDisposable
                 finalColor = passColor;
                 return;
             }
-            vec3 base = mix(colDiffuse.rgb, teamColor.rgb, teamColor.a);
-            float a = colDiffuse.a * alpha;
+            // A mesh without corner colours reads white here.
+            vec3 base = mix(colDiffuse.rgb * fragColor.rgb, teamColor.rgb, teamColor.a);
+            float a = colDiffuse.a * fragColor.a * alpha;
         #if defined(UNLIT)
             vec3 col = base;
         #else

@@ -26,6 +26,7 @@ public static class ControlsPictures
         ("velo", new Color(40, 150, 120, 255), new Color(112, 190, 92, 255)),
         ("carno", new Color(214, 118, 36, 255), new Color(196, 96, 64, 255)),
         ("trex", new Color(110, 72, 178, 255), new Color(128, 112, 84, 255)),
+        ("anky", new Color(36, 132, 196, 255), new Color(150, 150, 96, 255)),
     ];
 
     /// <summary>Every picture under its asset key.</summary>

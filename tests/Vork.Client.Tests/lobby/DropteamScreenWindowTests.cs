@@ -142,7 +142,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         ScreenImage slot = harness.Screenshot();
         slot.Keep("dropteam-open-slot");
         // The cards show the vorks' portraits.
-        Assert.Equal(["images/vorks/velo.png", "images/vorks/carno.png"], dropTeam.VorkSlotWidgets.Where(c => c.Node.ActiveSelf && c.State != VorkSlotState.Empty).Select(c => c.Portrait));
+        Assert.Equal(["images/vorks/velo.png", "images/vorks/carno.png", "images/vorks/anky.png"], dropTeam.VorkSlotWidgets.Where(c => c.Node.ActiveSelf && c.State != VorkSlotState.Empty).Select(c => c.Portrait));
         foreach (string name in new[] { "velo", "carno", "SlotNumber", "Action", "Profile", "PerkSlot1", "PerkSlot2_closed" })
             Assert.True(LobbyScreenWindowTests.Differs(slot, background, Rect(root, name)), name + " draws");
         // The slot's panel and the preview's sit side by side.
@@ -173,7 +173,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
             Assert.True(LobbyScreenWindowTests.Differs(panel, background, Rect(root, name)), name + " draws");
         Assert.True(perks.GemsWidget!.IsDropdownOpen);
 
-        // The profile of the owned vork: level, stats with bars, the ranks with their portraits, and the level-up's
+        // The profile of the owned vork: level, stats with bars, the ranks with their own portraits, and the level-up's
         // confirmation previewing the next level.
         perks.Hide();
         var profileWindow = (ProfileWindow)profile;
@@ -186,7 +186,7 @@ public class DropteamScreenWindowTests(WindowDisplay display) : IClassFixture<Wi
         shown.Keep("profile");
         foreach (string name in new[] { "VorkName", "LevelBadge", "ExpBar", "Health", "Damage", "Speed", "Range", "RankC", "RankB", "RankA", "level_up" })
             Assert.True(LobbyScreenWindowTests.Differs(shown, background, Rect(root, name)), name + " draws");
-        Assert.Equal(["images/vorks/velo.png", "images/vorks/velo.png", "images/vorks/velo.png"], profileWindow.RanksWidget!.RankedVorks.Select(r => r.Portrait));
+        Assert.Equal(["images/vorks/velo.png", "images/vorks/velo_b.png", "images/vorks/velo_a.png"], profileWindow.RanksWidget!.RankedVorks.Select(r => r.Portrait));
         harness.ClickAt(Rect(root, "level_up").Center);
         Assert.True(harness.WaitUntil(() => profileWindow.PanelState == ProfileVorkState.Confirmation, 300), "the level-up asks for confirmation");
         harness.Frames(20);

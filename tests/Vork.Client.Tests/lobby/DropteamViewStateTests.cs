@@ -70,7 +70,7 @@ public class DropteamViewStateTests
         ["a vork the slot does not take is neither offered there nor bought; the refusal is shown"] = r =>
         {
             DropteamViewState screen = r.OpenSlot();
-            Assert.Equal(["carno", "velo"], r.DropTeam.Showcase.Select(v => v.BalancePrefix).Order());
+            Assert.Equal(["anky", "carno", "velo"], r.DropTeam.Showcase.Select(v => v.BalancePrefix).Order());
             r.F.Frame(() => r.Preview.BuyVork.Set("trex"));
             Assert.Empty(r.Requests);
             Assert.Equal(0, screen.PendingRequests);

@@ -24,13 +24,18 @@ public class DropteamWindowTests
     private sealed class Screen : IDisposable
     {
         public Screen()
+            : this(Vorks)
+        {
+        }
+
+        public Screen(IVorkDb vorks)
         {
             Ui.AddPlainLayouts();
             foreach (string name in new[] { "velo_lobby", "carno_lobby", "trex_lobby" })
                 Ui.Templates.AddTemplate(name, TemplateLoader.LoadFile(Path.Combine(RepositoryRoot.Path, "assets", "templates", name + ".json"), UiFixture.ClientUiRegistry));
             View = new Ui3DView(new SceneNode("Ui3DView"));
-            Preview = Open(new VorkPreviewWindow(Ui.Templates, Ui.Root, Vorks, null, Ui.Log));
-            Profile = Open(new ProfileWindow(Ui.Templates, Ui.Root, Vorks, Ui.Log));
+            Preview = Open(new VorkPreviewWindow(Ui.Templates, Ui.Root, vorks, null, Ui.Log));
+            Profile = Open(new ProfileWindow(Ui.Templates, Ui.Root, vorks, Ui.Log));
             Preview.Init(true, View);
             Profile.Init(false, View);
         }
@@ -193,16 +198,29 @@ public class DropteamWindowTests
     }
 
     [Theory]
-    [InlineData("carno")]
-    [InlineData("trex")]
-    public void Every_rank_portrait_of_the_profile_is_the_vorks_own(string prefix)
+    [InlineData("carno", true)]
+    [InlineData("trex", true)]
+    [InlineData("carno", false)]
+    public void Every_rank_portrait_of_the_profile_is_the_vorks_own(string prefix, bool withRankLooks)
     {
-        using var s = new Screen();
+        // Content without the looks of the higher ranks shows the portrait of the rank below there.
+        using var s = new Screen(withRankLooks ? Vorks : WithoutRankLooks);
         var (_, _, row, player) = Selected(new DropTeamPlayer(1), prefix, 1);
         s.Profile.ShowProfile(ProfileVorkData.Create(row, player.DropTeam, player.Wallet, null));
-        string own = Vorks.GetRender(prefix, 1)!.VorkIcon;
-        Assert.Equal([own, own, own], s.Profile.RanksWidget!.RankedVorks.Select(r => r.Portrait));
+        string[] own = [.. Enumerable.Range(1, 3).Select(rank => (Vorks.GetRender(prefix, rank) ?? Vorks.GetRender(prefix, 1))!.VorkIcon)];
+        Assert.Equal(3, own.Distinct().Count());
+        string[] expected = withRankLooks ? own : [own[0], own[0], own[0]];
+        Assert.Equal(expected, s.Profile.RanksWidget!.RankedVorks.Select(r => r.Portrait));
         Assert.Empty(s.Ui.Log.Lines);
+    }
+
+    private static readonly IVorkDb WithoutRankLooks = WithoutLooks();
+
+    private static IVorkDb WithoutLooks()
+    {
+        VorkDb db = ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content"));
+        db.RankLooks.Clear();
+        return new ScriptableVorkDb(db);
     }
 
     [Fact]

@@ -238,8 +238,12 @@ public class PopupTests
             ui.Frames(1, 0.05);
         Assert.Equal(complete, popup.IsComplete);
         ReconnectionPopupWidget widget = popup.PopupWidget!;
-        string expected = call switch { "success" => "common.reconnection_popup.success.header", "failure" => "common.reconnection_popup.failure.header", _ => "common.reconnection_popup.header" };
-        Assert.Equal(expected, widget.Header.Text);
+        // The texts and the title's look come from the labels' style sheets, by the state.
+        string state = call switch { "success" => "success.", "failure" => "failure.", _ => string.Empty };
+        Assert.Equal("common.reconnection_popup." + state + "header", widget.Header.Text);
+        Assert.Equal("common.reconnection_popup." + state + "text", widget.Subheader.Text);
+        Assert.Equal(call == "progress" ? 56f : 60f, widget.Header.FontSize);
+        Assert.Equal("fonts/DejaVuSans-Bold.ttf", widget.Header.Font);
         Assert.Empty(ui.Log.Lines);
     }
 

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Client.Scripts.Settings.Db;
 using Raylib_cs;
 using Vork.Packer.Pictures;
 using Vork.Testing;
@@ -7,7 +9,7 @@ using Vork.Testing.Common.WorldState.Logging;
 
 namespace Vork.Client.Tests.Lobby;
 
-/// <summary>The vorks' shipped portraits are what their drawing code makes, and the content names them.</summary>
+/// <summary>The vorks' shipped portraits are what their drawing code makes, and the content names each rank's own.</summary>
 // Raylib exports images through process-wide state: drawn pictures are checked one at a time.
 public class VorkPortraitTests
 {
@@ -22,37 +24,36 @@ public class VorkPortraitTests
         ShippedPictures.AssertIsDrawn(key, image);
     }
 
+    public static TheoryData<string> Vorks => new(VorkPortraits.Vorks);
+
     [Theory]
-    [InlineData("velo")]
-    [InlineData("carno")]
-    [InlineData("trex")]
-    public void Every_grade_of_a_vork_names_its_shipped_portrait(string vork)
+    [MemberData(nameof(Vorks))]
+    public void Every_rank_of_a_vork_has_a_render_entry_naming_its_own_portrait(string vork)
     {
-        using JsonDocument content = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryRoot.Path, "assets", "content", "vorks", vork + ".json")),
-            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        List<string> icons = [];
-        Collect(content.RootElement, icons);
-        Assert.NotEmpty(icons);
-        Assert.All(icons, icon => Assert.Equal("images/vorks/" + vork + ".png", icon));
-        Assert.Contains(icons[0], VorkPortraits.Keys);
+        IVorkDb db = new ScriptableVorkDb(ContentLoader.LoadVorkDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
+        List<VorkRenderSettings?> ranks = db.GetAllRender(vork);
+        Assert.Equal([VorkPortraits.Key(vork, 1), VorkPortraits.Key(vork, 2), VorkPortraits.Key(vork, 3)], ranks.Select(r => r?.VorkIcon));
+        Assert.All(ranks, r => Assert.Contains(r!.VorkIcon, VorkPortraits.Keys));
     }
 
-    private static void Collect(JsonElement element, List<string> icons)
+    [Theory]
+    [MemberData(nameof(Vorks))]
+    public void A_ranks_look_is_its_vorks_rank_C_render_settings_but_for_its_portrait(string vork)
     {
-        if (element.ValueKind == JsonValueKind.Object)
+        string folder = Path.Combine(RepositoryRoot.Path, "assets", "content", "vorks");
+        foreach ((string suffix, int grade) in new[] { ("_b", 2), ("_a", 3) })
         {
-            foreach (JsonProperty property in element.EnumerateObject())
-            {
-                if (property.Name == "VorkIcon")
-                    icons.Add(property.Value.GetString() ?? string.Empty);
-                else
-                    Collect(property.Value, icons);
-            }
-        }
-        else if (element.ValueKind == JsonValueKind.Array)
-        {
-            foreach (JsonElement item in element.EnumerateArray())
-                Collect(item, icons);
+            JsonNode rankC = Parse(Path.Combine(folder, vork + ".json"))["Render"]!;
+            JsonNode look = Parse(Path.Combine(folder, vork + suffix + ".json"));
+            Assert.Equal((vork, grade), (look["MetaVorkId"]!["Id"]!.GetValue<string>(), look["MetaVorkId"]!["Grade"]!.GetValue<int>()));
+            JsonNode render = look["Render"]!;
+            Assert.Equal(VorkPortraits.Key(vork, grade), render["Settings"]!["VorkIcon"]!.GetValue<string>());
+            // Everything else is the rank C vork's, so the ranks cannot drift apart.
+            render["Settings"]!["VorkIcon"] = rankC["Settings"]!["VorkIcon"]!.GetValue<string>();
+            Assert.True(JsonNode.DeepEquals(rankC, render), vork + suffix + "'s render settings differ from " + vork + "'s in more than the portrait");
         }
     }
+
+    private static JsonNode Parse(string path) =>
+        JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
 }

@@ -29,12 +29,12 @@ public class AuthoredCatalogTests
     }
 
     [Fact]
-    public void The_catalog_is_valid_with_its_offer_conditions_run_and_holds_the_three_vork_kinds()
+    public void The_catalog_is_valid_with_its_offer_conditions_run_and_holds_the_four_vork_kinds()
     {
         var catalog = View();
 
         Assert.Equal(("default", true), (Raw.Id.Value, Raw.Version.Value >= 1));
-        Assert.Equal(["velo", "carno", "trex"], catalog.Vorks.Select(v => v.BalancePrefix));
+        Assert.Equal(["velo", "carno", "trex", "anky"], catalog.Vorks.Select(v => v.BalancePrefix));
         Assert.All(catalog.Vorks, v => Assert.True(v.Progression.LastLevel > 1));
         Assert.Equal(2, catalog.Offers.Count);
         Assert.True(catalog.BattleChest.IsExists);

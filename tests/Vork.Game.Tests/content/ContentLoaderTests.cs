@@ -30,7 +30,8 @@ public class ContentLoaderTests
             Assert.NotNull(entry.Targeting);
         }
 
-        Assert.Equal(db.Vorks.Count, weapons.Count);
+        // One weapon kind per vork; its ranks share it.
+        Assert.Equal(db.Vorks.Select(e => e.MetaVorkId.Id).Distinct().Count(), weapons.Count);
         Assert.Contains(db.Vorks, e => e.Logic!.Weapon!.OnHitEffects.Length > 0);
     }
 

@@ -27,6 +27,10 @@ public static class ClientAssets
 
     public const string CameraViewName = "CameraView";
 
+    public const string PointLightName = "PointLight";
+
+    public const string LavaFlareName = "LavaFluidView";
+
     public static ComponentRegistry CreateRegistry()
     {
         ComponentRegistry registry = VorkComponents.CreateRegistry();
@@ -35,6 +39,8 @@ public static class ClientAssets
         // its renderers in their place.
         registry.Register<Physics.Scripts.Objects.ViewOnlyComponent>(MeshRendererName);
         registry.Register<Physics.Scripts.Objects.ViewOnlyComponent>(CameraViewName);
+        registry.Register<Physics.Scripts.Objects.ViewOnlyComponent>(PointLightName);
+        registry.Register<Physics.Scripts.Objects.ViewOnlyComponent>(LavaFlareName);
         return registry;
     }
 

@@ -285,7 +285,9 @@ namespace Client.Scripts.View.Ui.Screens
     /// <summary>
     /// The backend reconnection popup's parts: "header", "subheader", the pulsing "reconnectionIcon" images under
     /// "iconReconnect", the result's "iconBorder" and "icon" with its "check" and "fail" looks, and three colour styles
-    /// ("subheaderColorStyle", "iconBorderColorStyle", "iconColorStyle": 0 success, 1 failure, 2 in progress).
+    /// ("subheaderColorStyle", "iconBorderColorStyle", "iconColorStyle": 0 success, 1 failure, 2 in progress); by the same
+    /// state the header's and the subheader's texts ("headerText", "subheaderText", localisation styles) and the header's
+    /// title look ("headerTitle", a text style).
     /// </summary>
     public sealed class ReconnectionPopupWidget : UiBehaviour
     {
@@ -300,6 +302,9 @@ namespace Client.Scripts.View.Ui.Screens
         private ColorStyleComponent? _subheaderColorStyle;
         private ColorStyleComponent? _iconBorderColorStyle;
         private ColorStyleComponent? _iconColorStyle;
+        private LocalizationStyleComponent? _headerText;
+        private TextStyleComponent? _headerTitle;
+        private LocalizationStyleComponent? _subheaderText;
         private UiText? _check;
         private UiText? _fail;
         private TweenHandle _sequence;
@@ -314,16 +319,15 @@ namespace Client.Scripts.View.Ui.Screens
         public void ShowProgress()
         {
             Stop();
-            Texts("common.reconnection_popup.header", "common.reconnection_popup.text");
             _iconReconnect!.SetActive(true);
             _iconBorder!.Node.SetActive(false);
             Styles(2);
             _sequence = UniversalPopupWidget.Pulse(Tweens, _reconnectionIcon, 0.5f).SetLoops(int.MaxValue, LoopType.Restart);
         }
 
-        public void ShowSuccess() => Result("common.reconnection_popup.success.header", "common.reconnection_popup.success.text", 0, success: true);
+        public void ShowSuccess() => Result(ReconnectionStyle.Success, success: true);
 
-        public void ShowFailure() => Result("common.reconnection_popup.failure.header", "common.reconnection_popup.failure.text", 1, success: false);
+        public void ShowFailure() => Result(ReconnectionStyle.Failure, success: false);
 
         protected override void Load(ComponentReader reader)
         {
@@ -336,23 +340,25 @@ namespace Client.Scripts.View.Ui.Screens
             _subheaderColorStyle = reader.RequiredRef<ColorStyleComponent>("subheaderColorStyle");
             _iconBorderColorStyle = reader.RequiredRef<ColorStyleComponent>("iconBorderColorStyle");
             _iconColorStyle = reader.RequiredRef<ColorStyleComponent>("iconColorStyle");
+            _headerText = reader.RequiredRef<LocalizationStyleComponent>("headerText");
+            _headerTitle = reader.RequiredRef<TextStyleComponent>("headerTitle");
+            _subheaderText = reader.RequiredRef<LocalizationStyleComponent>("subheaderText");
             _check = reader.RequiredRef<UiText>("check");
             _fail = reader.RequiredRef<UiText>("fail");
         }
 
         protected override void OnDestroyed() => _sequence.Kill();
 
-        private void Result(string header, string text, int style, bool success)
+        private void Result(ReconnectionStyle style, bool success)
         {
             Stop();
             TweenEngine t = Tweens;
             Sequence s = t.Sequence();
             s.AppendCallback(() =>
             {
-                Texts(header, text);
                 _iconReconnect!.SetActive(false);
                 _iconBorder!.Node.SetActive(true);
-                Styles(style);
+                Styles((int)style);
                 _check!.Node.SetActive(success);
                 _fail!.Node.SetActive(!success);
             });
@@ -366,17 +372,15 @@ namespace Client.Scripts.View.Ui.Screens
             _sequence = default;
         }
 
-        private void Texts(string header, string text)
-        {
-            _header!.Text = KeyTexts.Localize(header);
-            _subheader!.Text = KeyTexts.Localize(text);
-        }
-
+        // The state's colours, texts and title look: every style component on the header, the subheader and the icons.
         private void Styles(int style)
         {
             _subheaderColorStyle!.ApplyStyle(style);
             _iconBorderColorStyle!.ApplyStyle(style);
             _iconColorStyle!.ApplyStyle(style);
+            _headerText!.ApplyStyle(style);
+            _headerTitle!.ApplyStyle(style);
+            _subheaderText!.ApplyStyle(style);
         }
     }
 

@@ -77,6 +77,10 @@ public static class StyleSheets
         [nameof(PriceColor)] = Enum.GetNames<PriceColor>(),
         [nameof(UniversalButtonStyle)] = Enum.GetNames<UniversalButtonStyle>(),
         [nameof(ReconnectionStyle)] = Enum.GetNames<ReconnectionStyle>(),
+        // The reconnection popup's header and subheader texts and its title look, by the same state.
+        ["ReconnectionHeader"] = Enum.GetNames<ReconnectionStyle>(),
+        ["ReconnectionText"] = Enum.GetNames<ReconnectionStyle>(),
+        ["ReconnectionTitle"] = Enum.GetNames<ReconnectionStyle>(),
         [nameof(DropteamButton)] = Enum.GetNames<DropteamButton>(),
         [nameof(VorkChosenColor)] = Enum.GetNames<VorkChosenColor>(),
         [nameof(Vork.Meta.Model.PerkRarity)] = Enum.GetNames<Vork.Meta.Model.PerkRarity>(),

@@ -41,8 +41,13 @@ public static class FxComponents
         registry.Register<Render.Effects.EffectsPositionHelper>("EffectsPositionHelper");
         registry.Register<Render.Effects.FX_SubEmmiter_Activation>("FX_SubEmmiter_Activation");
         registry.Register<Render.Effects.DelayedDestroy>("DelayedDestroy");
-        registry.Register<Render.Effects.LavaFluidView>("LavaFluidView");
+        // The map scenes' flares stand in as view-only parts for the headless roles.
+        if (registry.IsKnown(Client.Scripts.ResourceManagement.ClientAssets.LavaFlareName))
+            registry.Replace<Render.Effects.LavaFluidView>(Client.Scripts.ResourceManagement.ClientAssets.LavaFlareName);
+        else
+            registry.Register<Render.Effects.LavaFluidView>(Client.Scripts.ResourceManagement.ClientAssets.LavaFlareName);
         registry.Register<global::Utility.Lightmap.TemplateLightmapBaking>("TemplateLightmapBaking");
+        registry.Register<Render.Effects.WireColoredMeshGenerator>("WireColoredMeshGenerator");
         return registry;
     }
 

@@ -50,6 +50,16 @@ public static class ContentLoader
             db.Vorks.Add(entry);
         }
 
+        var looks = index.RankLooks ?? [];
+        for (var i = 0; i < looks.Length; i++)
+        {
+            var file = looks[i] ?? throw Invalid(VorkDbFile, "$.RankLooks[" + i + "] is null");
+            CheckFileName(VorkDbFile, "$.RankLooks[" + i + "]", file);
+            var look = Read<VorkRankLook>(source, file);
+            ValidateLook(look, file, db.Vorks);
+            db.RankLooks.Add(look);
+        }
+
         if (index.Perks is { } perksFile)
         {
             CheckFileName(VorkDbFile, "$.Perks", perksFile);
@@ -330,12 +340,41 @@ public static class ContentLoader
         }
 
         CheckTemplateName(file, "$.Logic.Settings.FormTemplateName", logic.Settings.FormTemplateName);
-        if (entry.Render?.Settings is { } render)
+        CheckRender(file, entry.Render?.Settings);
+    }
+
+    // A rank's look: render settings, for a vork that has a playable entry, at a grade that has none.
+    private static void ValidateLook(VorkRankLook look, string file, List<VorkDbEntry> vorks)
+    {
+        if (look.Render?.Settings is not { } render)
         {
-            CheckTemplateName(file, "$.Render.Settings.RenderTemplateName", render.RenderTemplateName, mayBeEmpty: true);
-            CheckTemplateName(file, "$.Render.Settings.LobbyRenderTemplateName", render.LobbyRenderTemplateName, mayBeEmpty: true);
-            CheckTemplateName(file, "$.Render.Settings.GunTemplateName", render.GunTemplateName, mayBeEmpty: true);
+            throw Invalid(file, "$.Render.Settings is missing: a rank's look is its render settings");
         }
+
+        var id = look.MetaVorkId.Id;
+        if (string.IsNullOrEmpty(id) || !vorks.Exists(v => string.Equals(v.MetaVorkId.Id, id, StringComparison.Ordinal)))
+        {
+            throw Invalid(file, "$.MetaVorkId.Id names no vork of the database");
+        }
+
+        if (vorks.Exists(v => v.MetaVorkId == look.MetaVorkId))
+        {
+            throw Invalid(file, "the vork '" + id + "' has a playable entry at grade " + look.MetaVorkId.Grade + " already");
+        }
+
+        CheckRender(file, render);
+    }
+
+    private static void CheckRender(string file, VorkRenderSettings? render)
+    {
+        if (render is null)
+        {
+            return;
+        }
+
+        CheckTemplateName(file, "$.Render.Settings.RenderTemplateName", render.RenderTemplateName, mayBeEmpty: true);
+        CheckTemplateName(file, "$.Render.Settings.LobbyRenderTemplateName", render.LobbyRenderTemplateName, mayBeEmpty: true);
+        CheckTemplateName(file, "$.Render.Settings.GunTemplateName", render.GunTemplateName, mayBeEmpty: true);
     }
 
     private static InvalidDataException Invalid(string file, string reason, Exception? inner = null) =>
@@ -387,6 +426,7 @@ public static class ContentLoader
     private sealed class VorkDbIndex
     {
         public string[]? Vorks = [];
+        public string[]? RankLooks = [];
         public DebugDropTeamEntry[]? DebugDropTeam = [];
         public string? Perks = null;
     }

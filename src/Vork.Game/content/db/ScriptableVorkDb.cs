@@ -59,33 +59,65 @@ public sealed class ScriptableVorkDb : IVorkDb
     public VorkRenderSettings GetRender(int vorkId) =>
         (ById(vorkId).Render ?? throw new KeyNotFoundException("Vork " + vorkId + " has no render settings.")).Settings;
 
-    public VorkRenderSettings? GetRender(string id, int grade) => ByMeta(id, grade).Render?.Settings;
+    /// <summary>The render settings of a vork at a grade: its playable entry's, else its look of that rank, else none.</summary>
+    public VorkRenderSettings? GetRender(string id, int grade)
+    {
+        var entry = ByMeta(id, grade);
+        if (entry.VorkId >= 0)
+        {
+            return entry.Render?.Settings;
+        }
 
+        foreach (var look in _db.RankLooks)
+        {
+            if (look.MetaVorkId.Grade == grade && string.Equals(look.MetaVorkId.Id, id, StringComparison.Ordinal))
+            {
+                return look.Render?.Settings;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>One render settings entry per grade of the vork, playable entries and rank looks together, by grade.</summary>
     public List<VorkRenderSettings?> GetAllRender(string id)
     {
-        var matches = new List<VorkDbEntry>();
+        var matches = new List<(int Grade, VorkRenderSettings? Render)>();
         foreach (var entry in _db.Vorks)
         {
             if (string.Equals(entry.MetaVorkId.Id, id, StringComparison.Ordinal))
             {
-                // Insertion sort keeps list order among equal grades.
-                var at = matches.Count;
-                while (at > 0 && matches[at - 1].MetaVorkId.Grade > entry.MetaVorkId.Grade)
-                {
-                    at--;
-                }
+                Insert(matches, entry.MetaVorkId.Grade, entry.Render?.Settings);
+            }
+        }
 
-                matches.Insert(at, entry);
+        foreach (var look in _db.RankLooks)
+        {
+            if (string.Equals(look.MetaVorkId.Id, id, StringComparison.Ordinal))
+            {
+                Insert(matches, look.MetaVorkId.Grade, look.Render?.Settings);
             }
         }
 
         var result = new List<VorkRenderSettings?>(matches.Count);
-        foreach (var entry in matches)
+        foreach (var match in matches)
         {
-            result.Add(entry.Render?.Settings);
+            result.Add(match.Render);
         }
 
         return result;
+    }
+
+    // Insertion sort keeps list order among equal grades.
+    private static void Insert(List<(int Grade, VorkRenderSettings? Render)> matches, int grade, VorkRenderSettings? render)
+    {
+        var at = matches.Count;
+        while (at > 0 && matches[at - 1].Grade > grade)
+        {
+            at--;
+        }
+
+        matches.Insert(at, (grade, render));
     }
 
     public VorkCameraSettings GetCamera(int vorkId) =>

@@ -12,6 +12,12 @@ public readonly record struct MetaVorkId(string? Id, int Grade);
 public sealed class VorkDb
 {
     public List<VorkDbEntry> Vorks = [];
+
+    /// <summary>
+    /// The looks of the ranks above a vork's playable entry: each gives one grade of a vork its own render settings
+    /// (its portrait) and nothing else; the vork plays as its playable entry at every rank.
+    /// </summary>
+    public List<VorkRankLook> RankLooks = [];
     public DebugDropTeamEntry[] DebugDropTeam = [];
     public VorkPerk[] Perks = [];
 }
@@ -19,6 +25,13 @@ public sealed class VorkDb
 public sealed class DebugDropTeamEntry
 {
     public int VorkId;
+}
+
+/// <summary>How a vork looks at one grade that has no playable entry of its own.</summary>
+public sealed record VorkRankLook
+{
+    public MetaVorkId MetaVorkId { get; init; }
+    public VorkRenderSettingsScript? Render { get; init; }
 }
 
 /// <summary>One playable vork kind at one grade.</summary>

@@ -150,7 +150,7 @@ public class LavaFlareTests
     }
 
     [Fact]
-    public void The_arenas_pool_bubbles_at_its_centre_and_keeps_its_flares_while_the_pool_rises_and_sinks()
+    public void The_arenas_pool_bubbles_at_its_flare_points_with_its_own_flare_objects_while_the_pool_rises_and_sinks()
     {
         SceneNode scene = TemplateLoader.LoadFile(Path.Combine(ArenaFixture.AssetsDirectory, "scenes", "arena.json"), ClientUi.CreateRegistry()).Instantiate(null);
         Map map = scene.GetComponent<Map>()!;
@@ -168,6 +168,17 @@ public class LavaFlareTests
         Assert.True(lava.FlameGenerationEnable);
         Assert.True(zone.Node.ActiveSelf);
         Assert.InRange(lava.FlareAmount, 1, LavaView.MAX_FLARE_AMOUNT);
-        Assert.Equal(new Vector4(zone.EffectTriggerObject.Node.Position, 0f), lava.FlarePositions[0]);
+        // The pool's flares rise at its "FlareSpawn" points (never the last one) and show its four flare objects there.
+        Vector3[] points = [.. zone.Node.Children.Where(c => c.Name.StartsWith(DamageZoneUpdater.FlareSpawnPrefix, StringComparison.Ordinal)).Select(c => c.Position)];
+        Assert.Equal(5, points.Length);
+        Assert.Equal(4, lava.Flares.Count);
+        for (int i = 0; i < lava.FlareAmount; i++)
+        {
+            var at = new Vector3(lava.FlarePositions[i].X, lava.FlarePositions[i].Y, lava.FlarePositions[i].Z);
+            Assert.Contains(at, points[..^1]);
+        }
+        LavaFluidView[] shown = [.. lava.ShownFlares.ToArray().OfType<LavaFluidView>()];
+        Assert.NotEmpty(shown);
+        Assert.All(shown, f => Assert.Contains(f.Node.Position with { Y = points[0].Y }, points[..^1]));
     }
 }

@@ -25,18 +25,21 @@ internal sealed class AvatarScene : IDisposable
     private const uint DescBase = 100;
     private const uint AbilityBase = 500;
 
+    // The shipped vork kinds: velo, carno, trex, anky.
+    private const int Kinds = 4;
+
     private readonly IDisposable _factory;
 
     public AvatarScene(Func<IVorkTemplateFactory, IVorkTemplateFactory>? wrap = null, SceneManager? scenes = null)
     {
         var pools = new GameState.GameStatePools();
         State = new GameState(pools) { Time = 100, RuleBook = new RuleBookTables(pools.RuleBook) };
-        for (int kind = 1; kind <= 3; kind++)
+        for (int kind = 1; kind <= Kinds; kind++)
         {
             State.RuleBook.CreateEntity(DescBase + (uint)kind);
             State.RuleBook.VorkDesc.Insert(DescBase + (uint)kind).VorkType = kind;
         }
-        State.RuleBook.NextId = DescBase + 4;
+        State.RuleBook.NextId = DescBase + Kinds + 1;
         RenderTemplateFactory factory = CreatureTemplateTests.Factory(CreatureTemplateTests.Vorks());
         _factory = factory;
         Scenes = scenes ?? new SceneManager();

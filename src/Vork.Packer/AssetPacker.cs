@@ -19,7 +19,8 @@ namespace Vork.Packer;
 /// "RS.Manifest.data"; the language tables of "localization/*.csv" go to "Resources/Localization/&lt;Language&gt;" with the
 /// resource-folder manifest "RS.ResourceFolder". "settings" is left out (it travels as a plain file). Every template,
 /// scene and content database is read once here, so a broken asset fails the build with its file's name; so does a
-/// style sheet whose entries two layouts list in different orders.
+/// style sheet whose entries two layouts list in different orders, and a widget or window whose layout binding
+/// (<see cref="BindsLayoutAttribute"/>) names a layout, a node or a component the packed layouts lack.
 /// </summary>
 public static class AssetPacker
 {
@@ -31,9 +32,13 @@ public static class AssetPacker
     private static readonly JsonSerializerOptions ManifestJson = new() { WriteIndented = true };
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>Packs <paramref name="assetsFolder"/> into <paramref name="outputFolder"/>; returns what was written.</summary>
-    public static PackResult Pack(string assetsFolder, string outputFolder)
+    /// <summary>Packs <paramref name="assetsFolder"/> into <paramref name="outputFolder"/>, checking the client's layout bindings; returns what was written.</summary>
+    public static PackResult Pack(string assetsFolder, string outputFolder) => Pack(assetsFolder, outputFolder, LayoutBindingCheck.ClientTypes());
+
+    /// <summary>Packs <paramref name="assetsFolder"/> into <paramref name="outputFolder"/>, checking the layout bindings of <paramref name="boundTypes"/>.</summary>
+    public static PackResult Pack(string assetsFolder, string outputFolder, IReadOnlyList<Type> boundTypes)
     {
+        ArgumentNullException.ThrowIfNull(boundTypes);
         string assets = Path.GetFullPath(assetsFolder);
         if (!Directory.Exists(assets))
             throw new PackException($"The assets folder '{assets}' does not exist.");
@@ -41,6 +46,7 @@ public static class AssetPacker
         var manifest = new ResourceSystemManifest();
         var bundles = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         var styles = new StyleSheetCheck();
+        var layouts = new Dictionary<string, (NodeTemplate, string)>(StringComparer.Ordinal);
         var folders = new List<string>(Directory.GetDirectories(assets));
         folders.Sort(StringComparer.Ordinal);
         foreach (string folder in folders)
@@ -50,8 +56,11 @@ public static class AssetPacker
                 continue;
             if (!ContentPath.IsSafeRelative(name) || name != name.ToLowerInvariant())
                 throw new PackException($"The assets folder '{name}' must have a plain lower-case name: it names a bundle.");
-            bundles.Add(name, PackBundle(folder, name, registry, manifest, styles));
+            bundles.Add(name, PackBundle(folder, name, registry, manifest, styles, layouts));
         }
+        IReadOnlyList<string> bindings = LayoutBindingCheck.Check(boundTypes, layouts);
+        if (bindings.Count > 0)
+            throw new PackException(string.Join(" ", bindings));
         if (Directory.Exists(Path.Combine(assets, "content")))
             CheckContent(Path.Combine(assets, "content"));
 
@@ -76,7 +85,8 @@ public static class AssetPacker
         return new PackResult(written, manifest);
     }
 
-    private static byte[] PackBundle(string folder, string bundle, ComponentRegistry registry, ResourceSystemManifest manifest, StyleSheetCheck styles)
+    private static byte[] PackBundle(string folder, string bundle, ComponentRegistry registry, ResourceSystemManifest manifest, StyleSheetCheck styles,
+        Dictionary<string, (NodeTemplate, string)> layouts)
     {
         var entries = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         var assetKeys = new List<string>();
@@ -115,6 +125,7 @@ public static class AssetPacker
                 {
                     string key = name.ToLowerInvariant() + TemplatesProvider.TemplateExtension;
                     AddAsset(manifest, entries, assetKeys, key, bytes, dependencies, where);
+                    layouts.Add(name, (template, where));
                 }
                 continue;
             }

@@ -1,4 +1,4 @@
-// The packer's command line: pack the assets, draw the assets made by code, or export the language tables from the localization service.
+// The packer's command line: pack the assets, draw the assets made by code, write the layouts compactly, or export the language tables from the localization service.
 namespace Vork.Packer;
 
 public static class Program
@@ -12,6 +12,7 @@ public static class Program
         {
             output.WriteLine("Vork.Packer pack --assets <folder> --out <folder>");
             output.WriteLine("Vork.Packer draw --assets <folder>  (writes the pictures and layouts made by code)");
+            output.WriteLine("Vork.Packer format --assets <folder>  (writes the layouts of ui/ in their compact form)");
             output.WriteLine("Vork.Packer validate-localization --resources <packed Resources folder>");
             output.WriteLine("Vork.Packer export-localization --host <https url> --project <id> --out <folder>  (token: VORK_LOCALIZATION_TOKEN)");
             return args.Length == 0 ? 2 : 0;
@@ -40,6 +41,13 @@ public static class Program
                     foreach (string key in written)
                         output.WriteLine("Wrote " + key);
                     output.WriteLine($"Drew {DrawnAssets.All(assets).Count} assets into {Path.GetFullPath(assets)}: {written.Count} written, the others unchanged.");
+                    return 0;
+                case "format":
+                    string layouts = Required(options, "assets");
+                    IReadOnlyList<string> formatted = LayoutFiles.Format(layouts);
+                    foreach (string key in formatted)
+                        output.WriteLine("Wrote " + key);
+                    output.WriteLine($"Formatted the layouts of {Path.GetFullPath(Path.Combine(layouts, LayoutFiles.Folder))}: {formatted.Count} written, the others unchanged.");
                     return 0;
                 case "validate-localization":
                     var report = new System.Text.StringBuilder();

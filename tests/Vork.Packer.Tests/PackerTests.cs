@@ -10,6 +10,9 @@ public sealed class PackerTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
+    /// <summary>For a throw-away assets folder, which holds none of the layouts the client's widgets bind.</summary>
+    internal static readonly IReadOnlyList<Type> NoBindings = [];
+
     /// <summary>The checkout's assets folder, above the test binaries.</summary>
     internal static string RepositoryAssets()
     {
@@ -71,7 +74,7 @@ public sealed class PackerTests : IDisposable
             Write(assets, "misc/A.txt", "two");
             named = "twice";
         }
-        var exception = Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out")));
+        var exception = Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out"), NoBindings));
         Assert.Contains(named, exception.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', exception.Message.TrimEnd());
     }
@@ -87,10 +90,10 @@ public sealed class PackerTests : IDisposable
         // One more entry at the end is fine, and so are spaces after the commas.
         Write(assets, "ui/a.json", Layout("A", "C,B,A", 3));
         Write(assets, "ui/b.json", Layout("B", "C, B, A, Locked", 4));
-        AssetPacker.Pack(assets, Path.Combine(_root, "out"));
+        AssetPacker.Pack(assets, Path.Combine(_root, "out"), NoBindings);
 
         Write(assets, "ui/c.json", Layout("C", "C,A,B", 3));
-        var exception = Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out")));
+        var exception = Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out"), NoBindings));
         Assert.Contains("'ui/c.json': the style sheet 'RankColor' names entry 1 'A', but 'ui/", exception.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', exception.Message.TrimEnd());
     }
@@ -116,7 +119,7 @@ public sealed class PackerTests : IDisposable
         Write(assets, "localization/English.csv", "k,v\n");
         Write(assets, "ui/d.json", "{ \"root\": { \"name\": \"D\", \"components\": [{ \"type\": \"RectTransform\" }], \"children\": [{ \"name\": \"Odd\", \"components\": [{ \"type\": \"RectTransform\" }, "
             + components + "] }] } }");
-        var exception = Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out")));
+        var exception = Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out"), NoBindings));
         Assert.Equal(message, exception.Message);
     }
 
@@ -126,9 +129,9 @@ public sealed class PackerTests : IDisposable
         string assets = Path.Combine(_root, "assets");
         Write(assets, "misc/a.txt", "x");
         Write(assets, "localization/German.csv", "k,v\n");
-        Assert.Contains("English", Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out"))).Message, StringComparison.Ordinal);
+        Assert.Contains("English", Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out"), NoBindings)).Message, StringComparison.Ordinal);
         Write(assets, "localization/English.csv", "k,v\nk,w\n");
-        Assert.Contains("Duplicated key in k", Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out"))).Message, StringComparison.Ordinal);
+        Assert.Contains("Duplicated key in k", Assert.Throws<PackException>(() => AssetPacker.Pack(assets, Path.Combine(_root, "out"), NoBindings)).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -143,7 +146,7 @@ public sealed class PackerTests : IDisposable
         Assert.Equal(2, Program.Run(["pack", "--assets"], _ => null, output, error));
     }
 
-    private static void Write(string root, string relative, string text)
+    internal static void Write(string root, string relative, string text)
     {
         string path = Path.Combine(root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -166,7 +169,7 @@ public sealed class LocalizationCommandTests : IDisposable
         File.WriteAllText(Path.Combine(assets, "misc", "a.txt"), "x");
         File.WriteAllText(Path.Combine(assets, "localization", "English.csv"), "a,A\nb,B @{a}\nc,C\n");
         File.WriteAllText(Path.Combine(assets, "localization", "German.csv"), "a,\nb,Bee\n");
-        AssetPacker.Pack(assets, _root);
+        AssetPacker.Pack(assets, _root, PackerTests.NoBindings);
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(["validate-localization", "--resources", Path.Combine(_root, "Resources")], _ => null, output, new StringWriter()));
         Assert.Equal("********English********\n********German********\nEmpty value with key a\nMissing key: c\n", output.ToString());

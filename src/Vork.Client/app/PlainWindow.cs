@@ -1,9 +1,9 @@
 // Windows whose layout is a title, lines of data and one button per message, and the generator of those layouts.
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Frame;
+using Engine.Scene;
 using Client.Scripts.View.Localization;
 using Engine.Raylib.Ui;
 
@@ -239,7 +239,7 @@ public static class PlainLayouts
         return words.ToString();
     }
 
-    /// <summary>The packed JSON of a plain layout.</summary>
+    /// <summary>The packed JSON of a plain layout, in the compact form every layout is written in.</summary>
     public static string Json(PlainLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -313,7 +313,7 @@ public static class PlainLayouts
         JsonObject root = Node(RootName(layout.Template), Rect([0, 0], [1, 1], null, null, [0, 0]), new JsonObject { ["type"] = "WindowWidget" });
         root["children"] = new JsonArray { panel };
         var file = new JsonObject { ["name"] = layout.Template.ToLowerInvariant(), ["root"] = root };
-        return file.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        return LayoutFormat.Compact(file.ToJsonString());
     }
 
     private static JsonObject Column(string name, float[] corner, float[] position, float width, float height, JsonArray children)

@@ -7,9 +7,15 @@ using Client.Scripts.Settings.Db;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui.Windows;
 using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Client.Scripts.View.Ui.Screens.Popup;
 using Engine.Raylib.Input;
 using Engine.Raylib.Ui;
 using Engine.Scene;
+using Client.Scripts.View.Hud;
+using Vantor.Domain.Model;
+using Vork.Client.Tests.Hud;
+using Vork.Meta.GameResults.Achievements;
 using Vork.Client.Tests.Lobby;
 using Vork.Client.Tests.Lobby.Store;
 using Vork.Testing.Common.WorldState.Logging;
@@ -44,7 +50,6 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         [("vorkPreview", "AbilityWeapon")] = NoVorkShown,
         [("vorkPreview", "RoleTooltip")] = NoVorkShown,
         [("fusepopup", "Fuse")] = NoGemsHeld,
-        [("vorkPreview (owned)", "Action")] = Equipped,
         [("store (bank)", "BankTab")] = AlreadyChosen,
         [("store (gem chests)", "ChargesTab")] = AlreadyChosen,
     };
@@ -54,7 +59,6 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
     private const string AlreadyChosen = "the row or tab the screen opens with is chosen already";
     private const string NoVorkShown = "no vork's data was given: the lobby opens the screen only with a vork";
     private const string NoGemsHeld = "no gems held: Fuse needs gems of the kind to fuse";
-    private const string Equipped = "the vork stands in the slot shown: the action button only says it is equipped";
 
     /// <summary>
     /// Screens that show nothing to press: the battle's overlays (markers, numbers, the kill log, the map, the death and
@@ -103,7 +107,91 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         (typeof(IStoreWindow), "bank", w => Store(w, StoreTab.Bank)),
         (typeof(IStoreWindow), "gem chests", w => Store(w, StoreTab.Charges)),
         (typeof(IStoreWindow), "offers", w => Store(w, StoreTab.Offers)),
+        (typeof(IHudWindow), "in a match", Match),
+        (typeof(IFeedbackWindow), "first question", w => Survey(w, q => q.CurrentQuestion >= 1)),
+        (typeof(IFeedbackWindow), "second question", w => Survey(w, q => q.CurrentQuestion >= 2)),
+        (typeof(IFeedbackWindow), "written answer", w => Survey(w, q => q.Shown is null or { Type: FeedbackSlideType.Input })),
+        (typeof(IPostCombatStatisticWindow), "rewards", w => Results(w, statistics: false)),
+        (typeof(IPostCombatStatisticWindow), "statistics", w => Results(w, statistics: true)),
     ];
+
+    // The survey started and its card questions answered with the first card until the slide asked for shows.
+    private static void Survey(IExtendedWindow window, Func<Questionnaire, bool> until)
+    {
+        Questionnaire questions = ((FeedbackWindow)window).Questionnaire!;
+        questions.Start();
+        for (int i = 0; i < 20 && !until(questions); i++)
+            questions.AnswerCard(0);
+        window.Show();
+    }
+
+    // A second of a small battle fed to the HUD by its updater: scores, clock, tokens, health, a target under fire.
+    private static void Match(IExtendedWindow window)
+    {
+        var battle = new HudBattle(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        var updater = new HudUpdater((IHudWindow)window, null, new HudServices { Camera = battle.Camera });
+        for (int frame = 0; frame < 30; frame++)
+        {
+            if (frame % 3 == 0)
+            {
+                battle.State.Time++;
+                battle.Hit(HudBattle.Target, 120f);
+                battle.Take(HudBattle.Shooter, 150f);
+            }
+            updater.PostUpdate(battle.State, HudBattle.Self, 1f / 30f);
+        }
+    }
+
+    // A lost match's rewards (soft and hard, two achievement cards), or its statistics page with three players a side.
+    private static void Results(IExtendedWindow window, bool statistics)
+    {
+        var results = (PostCombatStatisticWindow)window;
+        results.Update(2, 5);
+        results.SetRewards(130, 7);
+        results.SetAchievements([], [new TopKillsAchievement(5, [new Money(VorkCurrency.Soft, 100)]), new MvpAchievement([new Money(VorkCurrency.Hard, 7)])]);
+        if (!statistics)
+            return;
+        foreach ((bool ally, string name, uint kills, bool self) in new[] { (true, "Ann", 3u, true), (true, "Bob", 5u, false), (true, "Cy", 1u, false),
+            (false, "Dee the Destroyer", 4u, false), (false, "Eve", 0u, false), (false, "Fay", 2u, false) })
+        {
+            PlayerStatisticRow row = results.CreateStatsElement(ally, name, "account-" + name);
+            row.SetColor(self);
+            row.SetData(kills, 2, 1, self, 10f * kills);
+            results.Refresh(row, -1, 0);
+        }
+        results.SwitchPage();
+        results.Update(2, 5);
+    }
+
+    /// <summary>
+    /// The screens filled with a player's data (the drop team's slots and cards, the fuse popup, the previews, the store's
+    /// pages, the HUD in a match, the post-combat pages), at the player's size and the smallest the client draws: no two
+    /// texts or buttons a player sees lie over one another, nor a plain tile over part of one.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    public void No_two_texts_or_buttons_of_a_filled_screen_overlap(int width, int height)
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(width, height, isMain: true);
+        using var packed = new PackedWindows(harness);
+        using var language = LanguageScope.Use("English", harness.Host.Log);
+        var failures = new List<string>();
+        foreach ((Type type, string state, Action<IExtendedWindow> fill) in Filled)
+        {
+            (ILayoutWindow window, _) = Open(harness, packed, WindowFactory.Table.Single(r => r.Interface == type), fill);
+            harness.Frames(3);
+            string screen = window.ScreenId + " (" + state + ")";
+            foreach (string overlap in ScreenOverlaps.Find(harness.Ui))
+                failures.Add(screen + ": " + overlap);
+            harness.Screenshot().Keep($"overlap-{width}x{height}-{window.GetType().Name}-{state.Replace(", ", "-").Replace(' ', '-')}");
+            window.Dispose();
+            harness.Frames(1);
+        }
+        Assert.True(failures.Count == 0, $"At {width}×{height}:\n" + string.Join("\n", failures));
+        Assert.Empty(harness.TakeLogLines());
+    }
 
     // Slot I with its Velo chosen among the showcase's cards, Carno to buy.
     private static void OpenSlot(IExtendedWindow window)
@@ -187,6 +275,9 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
                 harness.Frames(2);
                 pressed++;
                 Answer answer = Effects.Of(window).Differs(before, idle, harness.Ui.Events, control);
+                // What turns on real time (a reward card flips over in 0.3 s) is given half a second of it to answer.
+                if (answer == Answer.None)
+                    harness.WaitUntil(() => (answer = Effects.Of(window).Differs(before, idle, harness.Ui.Events, control)) != Answer.None, 30);
                 if (answer == Answer.None && !Quiet.ContainsKey((screen, control.Name)))
                     failures.Add(what + " was pressed and nothing happened");
                 if (answer != Answer.None && Quiet.TryGetValue((screen, control.Name), out string? rule))
@@ -208,18 +299,292 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         Assert.Empty(harness.TakeLogLines());
     }
 
+    /// <summary>
+    /// A fault not mended yet, named so that nothing else hides behind it: in the profile mode the preview's abilities and
+    /// perk slots slide to the left edge, under the profile panel, and its edge cuts them (the perk slot is how the profile
+    /// opens the perks panel).
+    /// </summary>
+    private const string ProfileOverPreview = "tile 'UiRoot/Canvas/ProfileWindow/Profile/ProfilePanel";
+
+    /// <summary>
+    /// The drop team and the profile as the lobby stacks them (the slot strip, the preview, the profile and perks panels,
+    /// the top bar over them as a popup, and the fuse popup over all), filled from one player: a Velo in slot I with its
+    /// Rapid Fire perk holding a gem and gems to fuse, the Carno to buy, money for it; the tutorial's to-battle pointer up.
+    /// </summary>
+    private static readonly (string Name, bool IsDropteam, Action<Layered> Fill)[] Stacks =
+    [
+        ("stacked drop team", true, l => l.DropTeam()),
+        ("stacked profile", false, l => l.Profile(perks: false, fuse: false)),
+        ("stacked perks", false, l => l.Profile(perks: true, fuse: false)),
+        ("stacked fuse", false, l => l.Profile(perks: true, fuse: true)),
+    ];
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    public void Every_visible_control_of_the_screens_the_lobby_stacks_with_a_players_data_answers_a_press_and_no_two_overlap(int width, int height)
+    {
+        Assert.NotNull(display);
+        using var harness = new UiHarness(width, height, isMain: true);
+        using var packed = new PackedWindows(harness);
+        using var language = LanguageScope.Use("English", harness.Host.Log);
+        var failures = new List<string>();
+        int pressed = 0;
+        foreach ((string screen, bool isDropteam, Action<Layered> fill) in Stacks)
+        {
+            Layered stack = Layered.Open(harness, packed, isDropteam, fill);
+            foreach (string overlap in ScreenOverlaps.Find(harness.Ui))
+            {
+                if (!(screen == "stacked profile" && overlap.StartsWith(ProfileOverPreview, StringComparison.Ordinal)))
+                    failures.Add(screen + ": " + overlap);
+            }
+            // The top bar's to-battle pointer stands clear of every window beneath it: over no panel and no control.
+            SceneNode pointer = stack.Windows.Select(w => ((SceneNode)((dynamic)w).ScreenParent).FindDescendant("TutorialWidget")).First(n => n is not null)!;
+            if (!pointer.ActiveInHierarchy)
+                failures.Add(screen + ": the to-battle pointer does not show");
+            foreach (string under in LiesOver(harness, pointer, stack))
+                failures.Add(screen + ": the to-battle pointer lies over " + under);
+            harness.Screenshot().Keep($"crawl-stacked-{width}x{height}-{screen.Replace(' ', '-')}");
+            List<SceneNode> controls = stack.Controls();
+            if (controls.Count == 0)
+                failures.Add(screen + " shows no control to press");
+            for (int i = 0; i < controls.Count; i++)
+            {
+                SceneNode control = controls[i];
+                string what = screen + "/" + PointerAim.PathOf(control);
+                Vector2? at = Aim(harness, control);
+                // Beneath a popup's backdrop nothing is to be pressed while the popup stands; a control inside another
+                // (a perk's tile in its slot) is a part of it, the outer one taking its presses.
+                if (at is null && (HeldByBackdrop(harness, stack, control) || PartOf(harness, control, controls)))
+                    continue;
+                if (at is null)
+                {
+                    failures.Add(Covered(harness, control, what));
+                    continue;
+                }
+                Effects idle = Effects.Of(stack.Windows);
+                harness.Frames(3);
+                Effects before = Effects.Of(stack.Windows);
+                harness.ClickAt(at.Value);
+                harness.Frames(2);
+                pressed++;
+                Answer answer = Effects.Of(stack.Windows).Differs(before, idle, harness.Ui.Events, control);
+                if (answer == Answer.None)
+                    harness.WaitUntil(() => (answer = Effects.Of(stack.Windows).Differs(before, idle, harness.Ui.Events, control)) != Answer.None, 30);
+                if (answer == Answer.None && !Quiet.ContainsKey((screen, control.Name)))
+                    failures.Add(what + " was pressed and nothing happened");
+                if (answer != Answer.None && Quiet.TryGetValue((screen, control.Name), out string? rule))
+                    failures.Add(what + " answered, though the rule '" + rule + "' says it does nothing here");
+                if (answer == Answer.Changed && i + 1 < controls.Count)
+                {
+                    stack.Dispose();
+                    harness.Frames(1);
+                    stack = Layered.Open(harness, packed, isDropteam, fill);
+                    controls = stack.Controls();
+                }
+            }
+            stack.Dispose();
+            harness.Frames(1);
+        }
+        Assert.True(pressed > 20, "the crawl pressed only " + pressed + " controls");
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+        Assert.Empty(harness.TakeLogLines());
+    }
+
+    // What of other windows a node lies over: their drawn graphics, seen and not filling the screen (a backdrop).
+    private static List<string> LiesOver(UiHarness harness, SceneNode node, Layered stack)
+    {
+        UiRect rect = node.GetComponent<RectTransform>()!.ScreenRect;
+        SceneNode own = stack.Windows.Select(w => (SceneNode)((dynamic)w).ScreenParent).First(r => PointerAim.IsAtOrUnder(node, r));
+        var under = new List<string>();
+        foreach (UiDrawItem item in harness.Ui.Events.Canvases.SelectMany(c => c.DrawList))
+        {
+            if (item.Graphic.Node is not { ActiveInHierarchy: true } drawn || PointerAim.IsAtOrUnder(drawn, own) || item.Graphic.Rect is null
+                || item.GroupAlpha * item.Graphic.Color.W < ScreenOverlaps.MinVisibleAlpha)
+                continue;
+            UiRect shown = item.Graphic.Rect.ScreenRect.Intersect(item.Clip);
+            if (shown.Width * shown.Height >= ScreenOverlaps.BackdropShare * Raylib_cs.Raylib.GetScreenWidth() * Raylib_cs.Raylib.GetScreenHeight())
+                continue;
+            UiRect common = shown.Intersect(rect);
+            if (common.Width > ScreenOverlaps.Slack && common.Height > ScreenOverlaps.Slack)
+                under.Add(PointerAim.PathOf(drawn));
+        }
+        return under;
+    }
+
+    // The pointer at the control's middle lands on a control it lies inside.
+    private static bool PartOf(UiHarness harness, SceneNode control, List<SceneNode> controls)
+    {
+        UiRect rect = control.GetComponent<RectTransform>()!.ScreenRect;
+        return harness.Ui.Events.HitTest(rect.Center) is { } hit
+            && controls.Any(outer => outer != control && PointerAim.IsAtOrUnder(control, outer) && PointerAim.IsAtOrUnder(hit.Node, outer));
+    }
+
+    // The pointer at the control's middle lands on a window above it that spreads a backdrop over nearly the whole
+    // screen (a popup holding what lies beneath), on the backdrop or on the popup's panel.
+    private static bool HeldByBackdrop(UiHarness harness, Layered stack, SceneNode control)
+    {
+        UiRect rect = control.GetComponent<RectTransform>()!.ScreenRect;
+        if (harness.Ui.Events.HitTest(rect.Center) is not { } hit || PointerAim.IsAtOrUnder(hit.Node, control))
+            return false;
+        float screen = Raylib_cs.Raylib.GetScreenWidth() * Raylib_cs.Raylib.GetScreenHeight();
+        SceneNode? popup = stack.Windows.Select(w => (SceneNode)((dynamic)w).ScreenParent).FirstOrDefault(r => PointerAim.IsAtOrUnder(hit.Node, r));
+        return popup is not null && !PointerAim.IsAtOrUnder(control, popup) && harness.Ui.Events.Canvases.SelectMany(c => c.DrawList).Any(d =>
+            d.Graphic.RaycastTarget && d.Graphic.Node is { ActiveInHierarchy: true } n && PointerAim.IsAtOrUnder(n, popup) && d.Graphic.Rect is { } r
+            && r.ScreenRect.Width * r.ScreenRect.Height >= ScreenOverlaps.BackdropShare * screen);
+    }
+
+    /// <summary>
+    /// The drop-team screen's windows and popups, registered on a windows stack in the order the screen registers them
+    /// (the meta screens' popups first, the top bar among them), shown as the screen shows them, and filled by the
+    /// screen's updater from a player.
+    /// </summary>
+    private sealed class Layered : IDisposable
+    {
+        private static readonly Type[] BasePopups =
+        [
+            typeof(IStoreWindow), typeof(IMetaUpBarWindow), typeof(IRenamePopup), typeof(ISettingsWindow), typeof(ISignOutPopup), typeof(IInboxWindow),
+            typeof(IResetTutorialPopup), typeof(IStoreGemsPopup), typeof(IRewardPopup), typeof(IGradePopup), typeof(ISingleOfferPopup), typeof(ICommonDialog),
+            typeof(IMetaReconnectionPopup), typeof(IMetaNoConnectionPopup), typeof(IVorkSpinnerPopup),
+        ];
+
+        private static readonly Type[] ScreenWindows =
+        [
+            typeof(IVorkPreviewWindow), typeof(IDropTeamWindow), typeof(IProfileWindow), typeof(IPerksWindow), typeof(ITeamSlotsWindow), typeof(IAbilityTooltip),
+        ];
+
+        private readonly WindowsStack _stack;
+        private readonly Ui3DView _view = new(new SceneNode("Ui3DView"));
+        private readonly UiHarness _harness;
+
+        private Layered(UiHarness harness, WindowsStack stack)
+        {
+            _harness = harness;
+            _stack = stack;
+        }
+
+        /// <summary>Every window and popup of the screen, lowest first.</summary>
+        public IReadOnlyList<ILayoutWindow> Windows => [.. _stack.ActiveWindows.Cast<ILayoutWindow>(), .. _stack.ActivePopups.Cast<ILayoutWindow>()];
+
+        private VorkPlayerSnapshot Player { get; } = new DropTeamPlayer(1, Soft: 5000, Hard: 100, RapidFireLevel: 2, RapidFireGem: (PerkGemKind.Red, 1),
+            Gems: [(PerkGemKind.Red, 1, 7), (PerkGemKind.Green, 1, 2)]).Build();
+
+        private ShowcaseVorkEntry Velo(Showcase showcase) => showcase.Entries.Single(e => e.VorkShowcase.BalancePrefix == "velo");
+
+        private T Get<T>() => Windows.OfType<T>().First();
+
+        public static Layered Open(UiHarness harness, PackedWindows packed, bool isDropteam, Action<Layered> fill)
+        {
+            var stack = new WindowsStack(new WindowFactory(Services(packed)), harness.Host.Log);
+            MethodInfo window = typeof(WindowsStack).GetMethod(nameof(WindowsStack.RegisterWindowForUsage))!;
+            MethodInfo popup = typeof(WindowsStack).GetMethod(nameof(WindowsStack.RegisterPopupForUsage))!;
+            foreach (Type type in BasePopups)
+                popup.MakeGenericMethod(type).Invoke(stack, null);
+            foreach (Type type in ScreenWindows)
+                window.MakeGenericMethod(type).Invoke(stack, null);
+            popup.MakeGenericMethod(typeof(IFusePopup)).Invoke(stack, null);
+            Assert.True(harness.WaitUntil(() => stack.IsReady, 2000), "the drop team's windows never got ready");
+            stack.ApplyStack();
+            var layered = new Layered(harness, stack);
+            // As the screen enters: the top bar in its screen form, each window in the screen's mode, the tooltip and perks hidden.
+            var bar = layered.Get<IMetaUpBarWindow>();
+            bar.Show();
+            bar.SetLobbyState(false);
+            bar.SetWindowName(isDropteam ? DropteamViewState.DropteamWindowName : DropteamViewState.ProfileWindowName);
+            bar.SetCurrency(5000, 100);
+            bar.SetName("Ann");
+            layered.Get<IDropTeamWindow>().Init(isDropteam);
+            layered.Get<IProfileWindow>().Init(isDropteam, layered._view);
+            layered.Get<IVorkPreviewWindow>().Init(isDropteam, layered._view);
+            layered.Get<ITeamSlotsWindow>().Init(isDropteam, 1);
+            layered.Get<IAbilityTooltip>().ResetAnchors(isDropteam);
+            layered.Get<IAbilityTooltip>().Hide();
+            layered.Get<IPerksWindow>().Hide();
+            fill(layered);
+            // The tutorial points at the to-battle button, as it does for a player who has not fought yet.
+            bar.ShowTutorial(TutorialFlagType.ToBattle);
+            Settle(harness, [.. layered.Windows.Select(w => (SceneNode)((dynamic)w).ScreenParent)]);
+            return layered;
+        }
+
+        private DropTeamWindowUpdater Updater() => new(Get<IDropTeamWindow>(), Vorks.Value, Get<IProfileWindow>(), Get<IVorkPreviewWindow>(), Get<IPerksWindow>(),
+            Get<IFusePopup>(), new NotifyHelper(new FakePrefsDataProvider()));
+
+        private void Strip(bool isDropteam)
+        {
+            var strip = Get<ITeamSlotsWindow>();
+            strip.SetSlots(
+            [
+                new(1, true, "Velo", "velo", VorkRank.C, 7),
+                new(2, false, null, IsNextSlot: true, HaveMoneyToBuy: true),
+                new(3, false, null),
+            ]);
+            strip.Init(isDropteam, 1);
+        }
+
+        // Slot I with the Velo chosen among the showcase's cards.
+        public void DropTeam()
+        {
+            Showcase showcase = Players.Catalog.CreateShowcase(Player.DropTeam, Player.Inventory);
+            DropTeamWindowUpdater updater = Updater();
+            Strip(isDropteam: true);
+            updater.SetDropTeamData(showcase, Player.DropTeam, 1, Player.Wallet, Velo(showcase), Players.Catalog, Player.Inventory, updateGifts: true);
+        }
+
+        // The Velo's profile; with the perks panel on its first perk slot (the Rapid Fire with its gem); with the fuse popup
+        // over it for the red gems held.
+        public void Profile(bool perks, bool fuse)
+        {
+            Showcase showcase = Players.Catalog.CreateShowcase(Player.DropTeam, Player.Inventory);
+            DropTeamWindowUpdater updater = Updater();
+            Strip(isDropteam: false);
+            updater.SetProfileData(Player.DropTeam, Player.Wallet, Velo(showcase), Players.Catalog, Player.Inventory, 1);
+            updater.SetPreviewData(Player.DropTeam, Player.Wallet, Velo(showcase), Player.Inventory, asGift: false, Players.Catalog, 1);
+            if (!perks)
+                return;
+            Get<IPerksWindow>().Show();
+            Get<IProfileWindow>().Hide();
+            updater.SetPerksCollection(Velo(showcase), Player.Wallet, Player.Inventory, Players.Catalog, 0, DropTeamPlayer.RapidFireId, gemCollectionIsOpened: false);
+            if (!fuse)
+                return;
+            updater.SetGemFusePopup(Players.Catalog, Velo(showcase), PerkGemKind.Red, 1, DropTeamPlayer.RapidFireId, Player.Inventory);
+            _stack.ShowPopup(Get<IFusePopup>());
+        }
+
+        /// <summary>The controls a player sees on every window of the screen, lowest window first.</summary>
+        public List<SceneNode> Controls() => [.. Windows.SelectMany(w => ControlCrawlWindowTests.Controls(_harness, (SceneNode)((dynamic)w).ScreenParent))];
+
+        public void Dispose()
+        {
+            foreach (ILayoutWindow window in Windows)
+                window.Dispose();
+            _view.Dispose();
+        }
+    }
+
     // Builds and shows a screen, waits until its controls stand still where a player can press them, and lists them in tree order.
     private static (ILayoutWindow Window, List<SceneNode> Controls) Open(UiHarness harness, PackedWindows packed, WindowRow row, Action<IExtendedWindow>? fill)
     {
-        var window = (ILayoutWindow)row.Create(packed.Services with { VorkDb = Vorks.Value, StoreDb = StoreWindowTests.StoreDb, NotifyHelper = new NotifyHelper(new FakePrefsDataProvider()) });
+        var window = (ILayoutWindow)row.Create(Services(packed));
         Assert.True(harness.WaitUntil(() => window.IsReady, 1000), row.Interface.Name + " never got ready");
         window.Show();
         fill?.Invoke((IExtendedWindow)window);
         SceneNode root = ((dynamic)window).ScreenParent;
-        // Opening animations fly and fade the screen in: wait until every control has stood still, and as much of the
-        // screen shows fully, for a few frames.
-        // Done when no tween plays; with one that loops (a pulse, a spinner), when the controls and the screen's
-        // fully shown parts have stood still for some frames and a good part of a second (longer than any opening).
+        Settle(harness, [root]);
+        return (window, Controls(harness, root));
+    }
+
+    private static WindowServices Services(PackedWindows packed) =>
+        packed.Services with { VorkDb = Vorks.Value, StoreDb = StoreWindowTests.StoreDb, NotifyHelper = new NotifyHelper(new FakePrefsDataProvider()), AchievementDb = Achievements.Value };
+
+    private static readonly Lazy<AchievementDb> Achievements = new(() => ContentLoader.LoadAchievementDb(Path.Combine(RepositoryRoot.Path, "assets", "content")));
+
+    // Opening animations fly and fade the screen in: waits until every control has stood still, and as much of the
+    // screen shows fully, for a few frames.
+    // Done when no tween plays; with one that loops (a pulse, a spinner), when the controls and the screen's
+    // fully shown parts have stood still for some frames and a good part of a second (longer than any opening).
+    private static void Settle(UiHarness harness, IReadOnlyList<SceneNode> roots)
+    {
         var tweens = Engine.Tweening.TweenEngine.Of(harness.Host);
         string last = string.Empty;
         int still = 0;
@@ -229,8 +594,8 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         {
             if (tweens.ActiveRoots == 0)
                 return true;
-            int opaque = harness.Ui.Events.Canvases.Sum(c => c.DrawList.Count(d => d.GroupAlpha >= 0.99f && PointerAim.IsAtOrUnder(d.Graphic.Node, root)));
-            string now = opaque + ":" + string.Join(";", Controls(harness, root).Select(c => c.GetComponent<RectTransform>()!.ScreenRect.ToString()));
+            int opaque = harness.Ui.Events.Canvases.Sum(c => c.DrawList.Count(d => d.GroupAlpha >= 0.99f && roots.Any(r => PointerAim.IsAtOrUnder(d.Graphic.Node, r))));
+            string now = opaque + ":" + string.Join(";", roots.SelectMany(r => Controls(harness, r)).Select(c => c.GetComponent<RectTransform>()!.ScreenRect.ToString()));
             if (now != last)
             {
                 (last, still) = (now, 0);
@@ -238,7 +603,6 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
             }
             return ++still >= 5 && since.Elapsed > TimeSpan.FromSeconds(0.7);
         }, 300);
-        return (window, Controls(harness, root));
     }
 
     // The controls a player sees: buttons, toggles and text fields that are shown and take input, drawn inside their clip.
@@ -347,18 +711,25 @@ public class ControlCrawlWindowTests(WindowDisplay display) : IClassFixture<Wind
         private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
         private readonly Dictionary<SceneNode, (UiRect Rect, string Text)> _looks = [];
 
-        public static Effects Of(ILayoutWindow window)
+        public static Effects Of(ILayoutWindow window) => Of([window]);
+
+        // Several windows stacked as one screen: what any of them shows, raises or switches.
+        public static Effects Of(IReadOnlyList<ILayoutWindow> windows)
         {
             var effects = new Effects();
-            effects.CollectMessages(window, depth: 0, new HashSet<object>(ReferenceEqualityComparer.Instance));
-            effects.CollectShown(((dynamic)window).ScreenParent);
-            // The window's own switches (a confirmation taken), read as its screen state reads them; not what says how it
-            // draws ("IsAnimating", "HasWidget"), which changes by itself.
-            foreach (PropertyInfo flag in window.GetType().GetProperties(BindingFlags.Instance | BindingFlags.Public))
+            var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+            foreach (ILayoutWindow window in windows)
             {
-                if (flag.PropertyType == typeof(bool) && flag.GetIndexParameters().Length == 0 && flag.GetMethod is not null
-                    && !flag.Name.StartsWith("Is", StringComparison.Ordinal) && !flag.Name.StartsWith("Has", StringComparison.Ordinal))
-                    effects._flags[flag.Name] = (bool)flag.GetValue(window)!;
+                effects.CollectMessages(window, depth: 0, seen);
+                effects.CollectShown(((dynamic)window).ScreenParent);
+                // The window's own switches (a confirmation taken), read as its screen state reads them; not what says how it
+                // draws ("IsAnimating", "HasWidget"), which changes by itself.
+                foreach (PropertyInfo flag in window.GetType().GetProperties(BindingFlags.Instance | BindingFlags.Public))
+                {
+                    if (flag.PropertyType == typeof(bool) && flag.GetIndexParameters().Length == 0 && flag.GetMethod is not null
+                        && !flag.Name.StartsWith("Is", StringComparison.Ordinal) && !flag.Name.StartsWith("Has", StringComparison.Ordinal))
+                        effects._flags[window.GetType().Name + "." + flag.Name] = (bool)flag.GetValue(window)!;
+                }
             }
             return effects;
         }

@@ -65,6 +65,45 @@ public class CurrencyIconsTests
         }
     }
 
+    /// <summary>
+    /// The battle's tokens are no money of the meta: every token icon, on the HUD, the vork choice, the spawn choice and
+    /// the scoreboard, has one look of its own, which is neither of the top bar's currency icons (a round coin in the
+    /// soft or the hard currency's colour), so that "140" beside it does not read as 140 of the player's money.
+    /// </summary>
+    [Fact]
+    public void The_battle_token_icon_has_one_look_of_its_own_unlike_any_currency_of_the_top_bar()
+    {
+        Dictionary<string, Vector4> topBar = TopBarColours();
+        var looks = new List<(string Where, Vector4 Colour, double Roundness)>();
+        foreach (string layout in new[] { "battlehud", "choosecharacterscreen", "choosepointscreen", "matchstatistic" })
+        {
+            foreach ((string path, JsonObject node) in Nodes(Layout(layout)).Where(n => n.Path.EndsWith("TokenIcon", StringComparison.Ordinal) || n.Path.EndsWith("TokensIcon", StringComparison.Ordinal)))
+            {
+                JsonObject image = Assert.Single(Components(node), c => (string?)c["type"] == "Image");
+                looks.Add((layout + " " + path, Colour((string)image["color"]!), (double?)image["roundness"] ?? 0d));
+            }
+        }
+        Assert.InRange(looks.Count, 4, 20);
+        (string first, Vector4 colour, double roundness) = looks[0];
+        Assert.All(looks, l => Assert.True(Vector4.Distance(l.Colour, colour) < 0.01f && Math.Abs(l.Roundness - roundness) < 0.01, l.Where + " is drawn unlike " + first));
+        foreach ((string currency, Vector4 coin) in topBar)
+            Assert.True(Vector4.Distance(coin, colour) > 0.25f, "the token icon " + colour + " is coloured like the " + currency + " currency's " + coin);
+        Assert.True(roundness < 0.9, "the token icon is a round coin, like the top bar's currencies");
+    }
+
+    private static IEnumerable<(string Path, JsonObject Node)> Nodes(JsonObject layout)
+    {
+        var stack = new Stack<(string, JsonObject)>();
+        stack.Push(((string)layout["root"]!["name"]!, layout["root"]!.AsObject()));
+        while (stack.Count > 0)
+        {
+            (string path, JsonObject node) = stack.Pop();
+            yield return (path, node);
+            foreach (JsonNode? child in node["children"]?.AsArray() ?? [])
+                stack.Push((path + "/" + (string)child!["name"]!, child.AsObject()));
+        }
+    }
+
     // The top bar's amount widgets name their currency: "SoftValue" shows the soft currency.
     private static Dictionary<string, Vector4> TopBarColours()
     {

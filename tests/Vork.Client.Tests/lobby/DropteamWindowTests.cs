@@ -244,6 +244,40 @@ public class DropteamWindowTests
         Assert.Empty(s.Ui.Log.Lines);
     }
 
+    public static TheoryData<SelectedVorkButtonState, bool> ActionStates => new()
+    {
+        // what the action button says, whether it takes a press
+        { SelectedVorkButtonState.InInventory, true },
+        { SelectedVorkButtonState.CanBuy, true },
+        { SelectedVorkButtonState.InCurrentSlot, false },
+        { SelectedVorkButtonState.InAnotherSlot, false },
+        { SelectedVorkButtonState.HaveToBuySlot, false },
+        { SelectedVorkButtonState.AsGift, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ActionStates))]
+    public void The_previews_action_button_goes_down_under_the_pointer_only_when_it_chooses_or_buys(SelectedVorkButtonState state, bool pressable)
+    {
+        using var s = new Screen();
+        var (velo, wallet, _, _) = Selected(new DropTeamPlayer(1, Soft: 5000), "velo", 0);
+        s.Preview.ShowVorkPreview(velo with { ButtonState = state }, wallet, isLocked: false);
+        s.Profile.Hide();
+        s.Ui.Frames(12);
+        SceneNode action = s.Preview.ScreenParent.FindDescendant("Action")!;
+        var button = action.GetComponent<UiButton>()!;
+        // Held down where the button shows: one that only says where the vork stands neither darkens nor answers.
+        s.Ui.Input.PointerPosition = action.GetComponent<RectTransform>()!.ScreenRect.Center;
+        s.Ui.Input.PointerDown = true;
+        s.Ui.Frames(1);
+        Assert.Equal(pressable ? SelectionState.Pressed : SelectionState.Disabled, button.State);
+        s.Ui.Input.PointerDown = false;
+        s.Ui.Frames(1);
+        bool answered = s.Preview.InstallVork.TryGet(out _) || s.Preview.ActionButtonName != "Action";
+        Assert.Equal(pressable, answered);
+        Assert.Empty(s.Ui.Log.Lines);
+    }
+
     [Fact]
     public void The_ability_buttons_raise_their_tooltip_and_a_second_tap_hides_it_and_the_weapons_is_locked()
     {

@@ -11,9 +11,10 @@ namespace Vork.Testing.Window;
 /// What is faded below <see cref="MinVisibleAlpha"/> or lies wholly under a later panel (an image of no button, all but
 /// opaque, as a popup's sheet; a see-through bar or dimmer hides nothing) is not seen and not counted, nor is what
 /// lies under a popup's backdrop (a graphic taking the pointer over nearly the whole window), which is no control itself. A text and the button it belongs to
-/// (the nearest button at or above it, or a button of its own widget its middle lies on, as a card's face), or two parts of one
+/// (the outermost button at or above it, or a button of its own widget its middle lies on, as a card's face), or two parts of one
 /// button, are one control. Two controls overlap when the
-/// common part of their rectangles is more than <see cref="Slack"/> pixels both wide and high.
+/// common part of their rectangles is more than <see cref="Slack"/> pixels both wide and high; so does a plain tile
+/// (an all but opaque image of no button) drawn over part of a seen text or button that it does not hold.
 /// </summary>
 public static class ScreenOverlaps
 {
@@ -54,6 +55,19 @@ public static class ScreenOverlaps
                 if (common.Width > Slack && common.Height > Slack
                     && !covers.Any(c => c.Index > a.Index && c.Index < b.Index && !PointerAim.IsAtOrUnder(a.Node, c.Node) && Contains(c.Rect, common)))
                     found.Add(a.What + " and " + b.What + $" share {common.Width:0}×{common.Height:0} px at ({common.X:0}, {common.Y:0})");
+            }
+        }
+        // A plain tile (an all but opaque image of no button: a hint's plate, a panel) drawn over part of a text or
+        // button it does not hold cuts that control: the player sees it half hidden.
+        foreach (Control control in seen)
+        {
+            foreach (Cover cover in covers)
+            {
+                if (cover.Index <= control.Index || PointerAim.IsAtOrUnder(control.Node, cover.Node) || Contains(cover.Rect, control.Rect) || FacePart(cover, control))
+                    continue;
+                UiRect common = cover.Rect.Intersect(control.Rect);
+                if (common.Width > Slack && common.Height > Slack)
+                    found.Add("tile " + PointerAim.PathOf(cover.Node) + " lies over part of " + control.What + $" ({common.Width:0}×{common.Height:0} px at ({common.X:0}, {common.Y:0}))");
             }
         }
         return found;
@@ -146,17 +160,25 @@ public static class ScreenOverlaps
         return control;
     }
 
+    // A tile of a button's own widget with its middle on the button (a card's portrait or bar on the card's face) is a
+    // part of the button's face.
+    private static bool FacePart(Cover cover, Control control) =>
+        control.Owner.GetComponent<UiButton>() is not null && control.Owner.Parent is { } widget && PointerAim.IsAtOrUnder(cover.Node, widget)
+        && control.Rect.Contains(cover.Rect.Center);
+
     private static bool Contains(UiRect outer, UiRect inner) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
 
-    // The nearest node at or above <paramref name="node"/> that is a button.
+    // The outermost node at or above <paramref name="node"/> that is a button: a button inside another (a perk's tile
+    // in the slot that takes its presses) is a part of it.
     private static SceneNode? ButtonOf(SceneNode node)
     {
+        SceneNode? found = null;
         for (SceneNode? at = node; at is not null; at = at.Parent)
         {
             if (at.GetComponent<UiButton>() is not null)
-                return at;
+                found = at;
         }
-        return null;
+        return found;
     }
 }

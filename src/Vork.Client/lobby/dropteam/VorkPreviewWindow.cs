@@ -656,12 +656,15 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         // With no vork there is nothing to do.
         action.SetActive(_data is not null);
         widget.Text("ActionLabel").Text = ActionLabel;
-        action.GetComponent<ButtonStyleComponent>()!.ApplyStyle(_data?.ButtonState switch
+        DropteamButton look = _data?.ButtonState switch
         {
             SelectedVorkButtonState.CanBuy => DropteamButton.Buy,
             SelectedVorkButtonState.InInventory => DropteamButton.Choose,
             _ => DropteamButton.Disabled,
-        });
+        };
+        action.GetComponent<ButtonStyleComponent>()!.ApplyStyle(look);
+        // A button that only says where the vork stands ("Equipped", "In slot II", what it needs) takes no press.
+        action.GetComponent<UiButton>()!.IsInteractable = look != DropteamButton.Disabled;
         // While a purchase waits for its confirmation, the cancel button stands in the profile button's place.
         widget.Part<StateStyleComponent>("ButtonsGroup").ApplyStyle(_confirming ? PreviewButtonsLook.Confirm : PreviewButtonsLook.Offer);
     }

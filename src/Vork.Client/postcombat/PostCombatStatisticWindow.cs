@@ -18,32 +18,6 @@ using GameResult = Vantor.Domain.Model.Game.GameResult;
 
 namespace Client.Scripts.View.Ui;
 
-/// <summary>The statistics shown after the battle, and the rewards of the match.</summary>
-public interface IPostCombatStatisticWindow : IExtendedWindow, IPlayerStatisticTable
-{
-    /// <summary>The continue button was pressed.</summary>
-    UIMessage Continue { get; }
-
-    /// <summary>The switch to the statistics page was pressed.</summary>
-    UIMessage ToStatistic { get; }
-
-    /// <summary>The final scores as the match's state holds them, each frame of the result state.</summary>
-    void Update(int allyScore, int enemyScore);
-
-    /// <summary>The final scores as the backend stored the match's result: from now on they are the ones shown.</summary>
-    void SetStoredScores(int allyScore, int enemyScore);
-
-    void SetRewards(int soft, int hard);
-
-    void SetExpUpdates(IReadOnlyCollection<VorkExpReward> rewards, VorkPlayerSnapshot? player, IVorkCatalog catalog);
-
-    void SetAchievements(IReadOnlyCollection<GameResult.Player> participants, IReadOnlyCollection<Achievement> own);
-
-    void ShowTutorialFlag(TutorialFlagType type);
-
-    void HideAllTutorialFlags();
-}
-
 /// <summary>
 /// The post-combat screen over the layout "postcombatstatistic". Everything set before the layout is built is kept
 /// and shown when it is. The rewards page shows first; the experience bars of a slot in progress move after 5.5 s

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui;
+
+public sealed class KillLogWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+    : HudContainerWindow<KillLineWidget>(templates, uiRoot, "KillLog", "Lines", "KillLine", KillLogRules.PoolCapacity, n => new KillLineWidget(n), log), IKillLogWindow
+{
+    private HudPool<KillLineWidget>? _captures;
+
+    public IVorkDb? VorkDb { get; } = vorkDb;
+
+    public KillLineWidget? TakeCapture() => _captures?.Get();
+
+    public void ReleaseCapture(KillLineWidget line) => _captures?.Return(line);
+
+    protected override void OnBuilt(WindowWidget widget) =>
+        _captures = new HudPool<KillLineWidget>(widget.FindNode("CaptureLine")!, Container!.Node, KillLogRules.PoolCapacity, n => new KillLineWidget(n), x => x.Node);
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Common.Utils;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Common;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The scoreboard of the pause screen: one row per player in two columns, the score bar and the four records.</summary>
+public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+    : BaseWindow<WindowWidget>(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
+{
+    private static readonly Comparison<StatisticRowWidget> Best = (a, b) =>
+        -Client.Scripts.View.Hud.ScoreboardRules.Compare(a.KillCount, a.AssistCount, a.DeathCount, a.DamageDone, b.KillCount, b.AssistCount, b.DeathCount, b.DamageDone);
+
+    private readonly UIMessage _back = new();
+    private readonly UIMessage _settings = new();
+    private readonly List<StatisticRowWidget> _ally = [];
+    private readonly List<StatisticRowWidget> _enemy = [];
+    private readonly MatchClock _clock = new();
+    private HudPool<StatisticRowWidget>? _allyPool;
+    private HudPool<StatisticRowWidget>? _enemyPool;
+    /// <summary>The timer's font size while the match waits to start.</summary>
+    public const float LargeTimerSize = 64f;
+
+    private UiText? _score;
+    private UiText? _timer;
+    private UiText? _tokens;
+    private UiText[] _records = [];
+    private int _allyScore = -1;
+    private int _enemyScore = -1;
+    private int _shownTokens = -1;
+    private float _timerSize;
+
+    public IVorkDb? VorkDb { get; } = vorkDb;
+
+    public UIMessage BackToBattle => _back;
+
+    public UIMessage Settings => _settings;
+
+    /// <summary>The rows shown now, the ally column first, each in its order.</summary>
+    public IEnumerable<StatisticRowWidget> Rows => _ally.Concat(_enemy);
+
+    public StatisticRowWidget? TakeRow(bool ally)
+    {
+        StatisticRowWidget? row = (ally ? _allyPool : _enemyPool)?.Get();
+        if (row is null)
+            return null;
+        row.IsAlly = ally;
+        row.VorkType = PlayerStatisticRow.NotRefreshed;
+        row.HasChanges = true;
+        (ally ? _ally : _enemy).Add(row);
+        return row;
+    }
+
+    public void Refresh(StatisticRowWidget row, int vorkType, int rank)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        string? icon = null;
+        if (vorkType >= 0 && VorkDb is { } vorks)
+        {
+            try
+            {
+                icon = vorks.GetRender(vorkType).VorkIcon;
+            }
+            catch (KeyNotFoundException)
+            {
+                icon = null;
+            }
+        }
+        bool known = !string.IsNullOrEmpty(icon);
+        row.Role.Image = icon;
+        row.Role.Node.SetActive(known);
+        row.UnknownRole.SetActive(!known);
+        row.Rank.Text = known ? StatisticRowLooks.Grade(rank) : string.Empty;
+        row.Rank.Node.SetActive(row.Rank.Text.Length > 0);
+    }
+
+    public void ReleaseRow(StatisticRowWidget row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        List<StatisticRowWidget> list = row.IsAlly ? _ally : _enemy;
+        list.Remove(row);
+        // The rows left are striped again.
+        if (list.Count > 0)
+            list[0].HasChanges = true;
+        (row.IsAlly ? _allyPool : _enemyPool)?.Return(row);
+    }
+
+    public void SortRows()
+    {
+        Sort(_ally);
+        Sort(_enemy);
+    }
+
+    public void DrawBar(int allyScore, int enemyScore, float secondsToEnd, int tokens, bool showTimerLarge)
+    {
+        if (_tokens is not null && tokens != _shownTokens)
+        {
+            _shownTokens = tokens;
+            _tokens.Text = HudTexts.Number(tokens);
+        }
+        if (_timer is not null)
+            _timer.FontSize = showTimerLarge ? LargeTimerSize : _timerSize;
+        if (_score is not null && (allyScore != _allyScore || enemyScore != _enemyScore))
+        {
+            _allyScore = allyScore;
+            _enemyScore = enemyScore;
+            _score.Text = HudTexts.Number(allyScore) + " : " + HudTexts.Number(enemyScore);
+        }
+        if (_timer is not null && _clock.Changed(secondsToEnd))
+        {
+            var (minutes, seconds) = MatchClock.Split(secondsToEnd);
+            _timer.Text = HudTexts.Clock((minutes * 60) + seconds);
+        }
+    }
+
+    public void DrawRecord(int index, string text, RecordHolder holder)
+    {
+        if ((uint)index >= (uint)_records.Length)
+            return;
+        _records[index].Text = text;
+        _records[index].Color = holder switch
+        {
+            RecordHolder.Local => StatisticRowLooks.SelfName,
+            RecordHolder.Ally => StatisticRowLooks.AllyName,
+            RecordHolder.Enemy => StatisticRowLooks.EnemyName,
+            _ => StatisticRowLooks.NoName,
+        };
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget w = Widget!;
+        w.Button("BackToBattle").Clicked += _back.Set;
+        w.Button("Settings").Clicked += _settings.Set;
+        _score = w.Text("Score");
+        _timer = w.Text("Timer");
+        _timerSize = _timer.FontSize;
+        _tokens = w.Text("TokensText");
+        _records = [w.Text("Record0"), w.Text("Record1"), w.Text("Record2"), w.Text("Record3")];
+        SceneNode prototype = w.FindNode("Row")!;
+        _allyPool = new HudPool<StatisticRowWidget>(prototype, w.FindNode("AllyRows")!, 6, n => new StatisticRowWidget(n), x => x.Node);
+        _enemyPool = new HudPool<StatisticRowWidget>(prototype, w.FindNode("EnemyRows")!, 6, n => new StatisticRowWidget(n), x => x.Node);
+    }
+
+    // A column is ordered again only when one of its rows changed; the stripes count from the lowest score.
+    private static void Sort(List<StatisticRowWidget> rows)
+    {
+        bool changed = false;
+        foreach (StatisticRowWidget row in rows)
+        {
+            changed |= row.HasChanges;
+            row.HasChanges = false;
+        }
+        if (!changed)
+            return;
+        rows.Sort(Best);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            StatisticRowWidget row = rows[i];
+            row.Node.SetSiblingIndex(i);
+            row.Style = StatisticRowLooks.Style(row.Self, rows.Count - 1 - i);
+            row.Background.Color = StatisticRowLooks.Background(row.Style);
+            row.Name.Color = row.Self ? StatisticRowLooks.SelfName : row.IsAlly ? StatisticRowLooks.AllyName : StatisticRowLooks.EnemyName;
+        }
+    }
+}

@@ -45,30 +45,4 @@ internal static class HudRead
             return 2f;
         }
     }
-
-    /// <summary>Keys of <paramref name="map"/> not stamped with <paramref name="stamp"/>, into <paramref name="into"/> (cleared first).</summary>
-    public static void Stale<T>(Dictionary<uint, (T Widget, long Stamp)> map, long stamp, List<uint> into)
-    {
-        into.Clear();
-        foreach (KeyValuePair<uint, (T Widget, long Stamp)> pair in map)
-        {
-            if (pair.Value.Stamp != stamp)
-                into.Add(pair.Key);
-        }
-    }
-
-    /// <summary>
-    /// Gives every widget of <paramref name="map"/> not stamped <paramref name="stamp"/> back through
-    /// <paramref name="release"/> and forgets it; <paramref name="scratch"/> holds their ids meanwhile. Callers keep
-    /// <paramref name="release"/> in a field so a frame allocates nothing.
-    /// </summary>
-    public static void ReleaseStale<T>(Dictionary<uint, (T Widget, long Stamp)> map, long stamp, List<uint> scratch, Action<T> release)
-    {
-        Stale(map, stamp, scratch);
-        foreach (uint id in scratch)
-        {
-            release(map[id].Widget);
-            map.Remove(id);
-        }
-    }
 }

@@ -37,10 +37,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     private readonly MapPlayers _players;
     private readonly HashSet<uint> _selectable = [];
     private bool _pictureSet;
-    private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _points = [];
+    private readonly EntityWidgets<MapMarkerWidget> _points;
     private readonly Dictionary<uint, string> _names = [];
-    private readonly List<uint> _stale = [];
-    private long _stamp;
     private uint _pressed = uint.MaxValue;
     private uint _ring = uint.MaxValue;
     private TutorialFlag? _flag;
@@ -55,6 +53,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         _window = window ?? throw new ArgumentNullException(nameof(window));
         _tutorial = tutorial;
         _mapDb = mapDb;
+        _points = new EntityWidgets<MapMarkerWidget>(window.TakePoint, window.ReleasePoint);
         _players = new MapPlayers(window.TakePlayer, window.ReleasePlayer, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
         if (window is ChoosePointWindow concrete)
             concrete.Pressed += id => _pressed = id;
@@ -74,12 +73,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     public bool MarksPoints => _showOnPoints;
 
     /// <summary>The button of a point (0: the home), while shown.</summary>
-    public bool TryGetPoint(uint id, out MapMarkerWidget marker)
-    {
-        bool found = _points.TryGetValue(id, out var entry);
-        marker = entry.Widget;
-        return found;
-    }
+    public bool TryGetPoint(uint id, out MapMarkerWidget marker) => _points.TryGet(id, out marker!);
 
     /// <summary>Selects a point as a press of its button does.</summary>
     public void Press(uint point) => _pressed = point;
@@ -101,7 +95,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             _window.SetMinimap(MinimapImages.Of(_mapDb.GetSettings(map.TemplateId)?.ChooseMinimap));
             _pictureSet = true;
         }
-        _stamp++;
+        _points.BeginFrame();
         _selectable.Clear();
         var (home, enemyHome) = SpawnHomes.Of(gs, ownTeam);
         Show(0, MinimapRules.Project(home, size), "Home", Ally, 1f, selectable: true);
@@ -126,12 +120,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         _players.Update(world, clientId, ownTeam, size, deltaTime);
         if (world.Client[clientId] is { } client)
             _window.Update(client.Name ?? string.Empty, (int)(world.AvatarVolatile[clientId]?.TokenCount ?? 0f));
-        HudRead.Stale(_points, _stamp, _stale);
-        foreach (uint id in _stale)
-        {
-            _window.ReleasePoint(_points[id].Widget);
-            _points.Remove(id);
-        }
+        _points.ReleaseUnkept();
         bool changedPoint = false;
         if (_pressed != uint.MaxValue && _selectable.Contains(_pressed))
         {
@@ -146,9 +135,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             _window.Select(0, _names.GetValueOrDefault(0u, string.Empty));
         Ring(_window.SelectedPoint, replay: false);
         UpdateTutorial(changedPoint);
-        foreach (var entry in _points.Values)
+        foreach ((uint _, MapMarkerWidget marker) in _points)
         {
-            MapMarkerWidget marker = entry.Widget;
             marker.Image.OutlineColor = marker.Id == _window.SelectedPoint ? Chosen : Plain;
             // The chosen point takes the selected colour; the others keep their side's.
             if (marker.Id == _window.SelectedPoint)
@@ -183,8 +171,6 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _points.Values)
-            _window.ReleasePoint(entry.Widget);
         _points.Clear();
         _players.Dispose();
     }
@@ -251,20 +237,21 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     {
         if (id == _ring && !replay)
             return;
-        if (_ring != id && _points.TryGetValue(_ring, out var before))
-            before.Widget.Selector?.Deselect();
+        if (_ring != id && _points.TryGet(_ring, out MapMarkerWidget? before))
+            before.Selector?.Deselect();
         _ring = id;
-        if (_points.TryGetValue(id, out var now))
-            now.Widget.Selector?.Select();
+        if (_points.TryGet(id, out MapMarkerWidget? now))
+            now.Selector?.Select();
     }
 
     private MapMarkerWidget? Show(uint id, Vector2 at, string name, System.Numerics.Vector4 color, float alpha, bool selectable)
     {
         bool home = id is 0 or EnemyHome;
-        if (!_points.TryGetValue(id, out var entry))
+        if (_points.Claim(id, out bool taken) is not { } marker)
+            return null;
+        if (taken)
         {
-            if (_window.TakePoint() is not { } made)
-                return null;
+            MapMarkerWidget made = marker;
             made.Id = id;
             made.Selector?.Deselect();
             made.TutorialMarker?.SetActive(false);
@@ -273,10 +260,8 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
             (made.RingTime, made.CapturedTime, made.CaptureShown) = (-1f, -1f, false);
             if (made.Label is not null)
                 made.Label.Text = home ? "H" : name;
-            entry = (made, 0);
             _names[id] = home ? Localization.KeyTexts.Localize("battle.point.home") : Localization.KeyTexts.Localize("battle.point.tower", name);
         }
-        MapMarkerWidget marker = entry.Widget;
         marker.Image.Color = color;
         if (marker.Group is { } group)
             group.Alpha = alpha;
@@ -285,7 +270,6 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         if (selectable)
             _selectable.Add(id);
         marker.Rect.AnchoredPosition = at;
-        _points[id] = (marker, _stamp);
         return marker;
     }
 }

@@ -21,20 +21,13 @@ namespace Client.Scripts.View.Hud;
 /// </summary>
 public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
-    private readonly Dictionary<uint, (MarkerWidget Widget, long Stamp)> _markers = [];
-    private readonly Action<MarkerWidget> _release = window.Release;
-    private readonly List<uint> _stale = [];
+    private readonly EntityWidgets<MarkerWidget> _markers = new(window.Take, window.Release);
+    private readonly List<uint> _revived = [];
     private readonly HashSet<uint> _done = [];
-    private long _stamp;
 
     public int Count => _markers.Count;
 
-    public bool TryGetMarker(uint id, out MarkerWidget marker)
-    {
-        bool found = _markers.TryGetValue(id, out var entry);
-        marker = entry.Widget;
-        return found;
-    }
+    public bool TryGetMarker(uint id, out MarkerWidget marker) => _markers.TryGet(id, out marker!);
 
     public void PostUpdate(in BattleFrame frame) => ProcessUpdater(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -44,7 +37,7 @@ public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices se
         RectTransform? container = window.Container;
         if (container is null)
             return;
-        _stamp++;
+        _markers.BeginFrame();
         WorldStateSet world = gs.WorldState;
         var dead = world.Dead;
         for (int i = 0; i < dead.Count; i++)
@@ -53,46 +46,39 @@ public sealed class DeathMarkerUpdater(IDeathMarkerWindow window, HudServices se
             bool hasBody = world.CTransform[id] is not null;
             if (!MarkerRules.HasDeathMarker(id == selfId, hasBody) || world.Avatar[id] is null)
                 continue;
-            bool known = _markers.TryGetValue(id, out var entry);
-            if (!known)
+            if ((!_markers.Contains(id) && _done.Contains(id)) || _markers.GetOrTake(id, out bool taken) is not { } marker)
+                continue;
+            if (taken)
             {
-                if (_done.Contains(id) || window.Take() is not { } made)
-                    continue;
+                MarkerWidget made = marker;
                 made.Id = id;
                 made.Timer = 0f;
                 made.Point = dead.CmpAt(i).Position;
                 // A team mate's marker in the ally colour, anyone else's in the enemy colour.
                 bool ally = (world.TeamRef[id]?.TeamId ?? 0) == (world.TeamRef[selfId]?.TeamId ?? 0);
                 made.Node.GetComponent<HudColorStates>()?.ApplyStyle((int)(ally ? DeathMarkerColor.Ally : DeathMarkerColor.Enemy));
-                entry = (made, 0);
             }
-            MarkerWidget marker = entry.Widget;
             marker.Timer += deltaTime;
             if (marker.Timer >= MarkerRules.DeathMarkerSeconds)
             {
                 _done.Add(id);
                 continue;
             }
-            _markers[id] = (marker, _stamp);
+            _markers.Keep(id);
             marker.Alpha = marker.Timer > MarkerRules.DeathMarkerSeconds - 0.4f ? (MarkerRules.DeathMarkerSeconds - marker.Timer) / 0.4f : 1f;
             marker.SetActive(WorldPlacement.Place(marker.Rect, container, services.Camera, marker.Point, 1f));
         }
         // A vork that is no longer dead may die again and gets a new marker then.
-        _stale.Clear();
+        _revived.Clear();
         foreach (uint id in _done)
         {
             if (dead[id] is null)
-                _stale.Add(id);
+                _revived.Add(id);
         }
-        foreach (uint id in _stale)
+        foreach (uint id in _revived)
             _done.Remove(id);
-        HudRead.ReleaseStale(_markers, _stamp, _stale, _release);
+        _markers.ReleaseUnkept();
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _markers.Values)
-            window.Release(entry.Widget);
-        _markers.Clear();
-    }
+    public void Dispose() => _markers.Clear();
 }

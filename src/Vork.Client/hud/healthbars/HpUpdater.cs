@@ -21,20 +21,12 @@ namespace Client.Scripts.View.Hud;
 /// </summary>
 public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
-    private readonly Dictionary<uint, (PlayerInfoWidget Widget, long Stamp)> _bars = [];
-    private readonly Action<PlayerInfoWidget> _release = window.Release;
+    private readonly EntityWidgets<PlayerInfoWidget> _bars = new(window.Take, window.Release);
     private readonly List<PlayerInfoWidget> _order = [];
-    private readonly List<uint> _stale = [];
-    private long _stamp;
 
     public int Count => _bars.Count;
 
-    public bool TryGetBar(uint id, out PlayerInfoWidget bar)
-    {
-        bool found = _bars.TryGetValue(id, out var entry);
-        bar = entry.Widget;
-        return found;
-    }
+    public bool TryGetBar(uint id, out PlayerInfoWidget bar) => _bars.TryGet(id, out bar!);
 
     public void PostUpdate(in BattleFrame frame) => ProcessUpdater(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -45,7 +37,7 @@ public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleF
         if (container is null)
             return;
         WorldStateSet world = gs.WorldState;
-        _stamp++;
+        _bars.BeginFrame();
         bool ownKnown = HudRead.TryPosition(world, selfId, out Vector3 own, out _);
         uint ownTeam = world.TeamRef[selfId]?.TeamId ?? 0;
         ICameraProjection? camera = services.Camera;
@@ -56,17 +48,14 @@ public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleF
             uint id = avatars.IdAt(i);
             if (id == selfId || gs.RuleBook?.VorkDesc[avatars.CmpAt(i).VorkDescId] is null || world.CTransform[id] is not { } transform)
                 continue;
-            if (!_bars.TryGetValue(id, out var entry))
+            if (_bars.Claim(id, out bool taken) is not { } bar)
+                continue;
+            if (taken)
             {
-                if (window.Take() is not { } made)
-                    continue;
-                made.Id = id;
-                made.StartSettings(world.Client[id]?.Name ?? string.Empty, (world.TeamRef[id]?.TeamId ?? uint.MaxValue) == ownTeam);
-                made.Height = HudRead.Height(gs, services.VorkDb, id);
-                entry = (made, 0);
+                bar.Id = id;
+                bar.StartSettings(world.Client[id]?.Name ?? string.Empty, (world.TeamRef[id]?.TeamId ?? uint.MaxValue) == ownTeam);
+                bar.Height = HudRead.Height(gs, services.VorkDb, id);
             }
-            PlayerInfoWidget bar = entry.Widget;
-            _bars[id] = (bar, _stamp);
             if (OverheadBarRules.ChecksVisibility(id, services.Frame))
             {
                 bool seen = services.Seen(id, out bool direct);
@@ -82,14 +71,9 @@ public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleF
                 bar.SetActive(false);
             }
         }
-        HudRead.ReleaseStale(_bars, _stamp, _stale, _release);
+        _bars.ReleaseUnkept();
         window.Sort(_order);
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _bars.Values)
-            window.Release(entry.Widget);
-        _bars.Clear();
-    }
+    public void Dispose() => _bars.Clear();
 }

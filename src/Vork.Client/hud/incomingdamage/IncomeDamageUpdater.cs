@@ -26,7 +26,7 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
     public const float Radius = 260f;
 
     private readonly IncomingDamageSampler _sampler = new();
-    private readonly Dictionary<uint, MarkerWidget> _arrows = [];
+    private readonly EntityWidgets<MarkerWidget> _arrows = new(window.Take, window.Release);
     private readonly List<uint> _stale = [];
     private int _lastTick;
     private bool _vignetteOn;
@@ -36,7 +36,7 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
 
     public int Count => _arrows.Count;
 
-    public bool TryGetArrow(uint source, out MarkerWidget arrow) => _arrows.TryGetValue(source, out arrow!);
+    public bool TryGetArrow(uint source, out MarkerWidget arrow) => _arrows.TryGet(source, out arrow!);
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -65,16 +65,14 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
                 lastCritical = info.IsCritical;
                 if (!newTick)
                     continue;
-                if (!_arrows.TryGetValue(info.SourceId, out MarkerWidget? arrow))
+                if (_arrows.GetOrTake(info.SourceId, out bool taken) is not { } arrow)
+                    continue;
+                if (taken)
                 {
-                    if (window.Take() is not { } made)
-                        continue;
-                    arrow = made;
                     arrow.Id = info.SourceId;
                     arrow.Damage = 0f;
                     arrow.Age = 0f;
                     arrow.Image.Alpha = 0f;
-                    _arrows[info.SourceId] = arrow;
                 }
                 arrow.Timer = 0f;
                 // A source's hits add up while its arrow stands: the more it dealt, the stronger the arrow.
@@ -118,19 +116,11 @@ public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, Hud
             arrow.Image.Alpha = IncomingDamageRules.MarkerAlpha(arrow.Timer, arrow.FromAlpha, arrow.ToAlpha);
         }
         foreach (uint id in _stale)
-        {
-            window.Release(_arrows[id]);
-            _arrows.Remove(id);
-        }
+            _arrows.Release(id);
         _vignetteTimer += deltaTime;
         float fade = Math.Clamp(_vignetteTimer / IncomingDamageRules.VignetteFadeSeconds, 0f, 1f);
         window.SetVignette(_vignetteFrom + ((_vignetteTo - _vignetteFrom) * fade));
     }
 
-    public void Dispose()
-    {
-        foreach (MarkerWidget arrow in _arrows.Values)
-            window.Release(arrow);
-        _arrows.Clear();
-    }
+    public void Dispose() => _arrows.Clear();
 }

@@ -25,22 +25,15 @@ public sealed class MapPlayers(Func<MapMarkerWidget?> take, Action<MapMarkerWidg
     private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
     private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
 
-    private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _players = [];
-    private readonly List<uint> _stale = [];
-    private long _stamp;
+    private readonly EntityWidgets<MapMarkerWidget> _players = new(take, release);
 
     public int Count => _players.Count;
 
-    public bool TryGet(uint id, out MapMarkerWidget marker)
-    {
-        bool found = _players.TryGetValue(id, out var entry);
-        marker = entry.Widget;
-        return found;
-    }
+    public bool TryGet(uint id, out MapMarkerWidget marker) => _players.TryGet(id, out marker!);
 
     public void Update(WorldStateSet world, uint clientId, uint allyTeamId, Vector2 size, float deltaTime)
     {
-        _stamp++;
+        _players.BeginFrame();
         // The own view cone turns with the battle camera.
         float viewRot = services?.Camera is { } camera ? MinimapRules.MarkerRotation(Rotations.Yaw(camera.Rotation)) : 0f;
         var avatars = world.Avatar;
@@ -50,10 +43,11 @@ public sealed class MapPlayers(Func<MapMarkerWidget?> take, Action<MapMarkerWidg
             if (!HudRead.TryPosition(world, id, out Vector3 at, out Quaternion rotation))
                 continue;
             bool seen = id == clientId || services is null || services.Seen(id, out _);
-            if (!_players.TryGetValue(id, out var entry))
+            if (_players.Claim(id, out bool taken) is not { } marker)
+                continue;
+            if (taken)
             {
-                if (take() is not { } made)
-                    continue;
+                MapMarkerWidget made = marker;
                 made.Id = id;
                 // A marker starts as its vork is seen now; later changes of sight fade it.
                 if (made.Group is { } group)
@@ -67,22 +61,14 @@ public sealed class MapPlayers(Func<MapMarkerWidget?> take, Action<MapMarkerWidg
                     made.Image.Outline = self ? 3f : 1.5f;
                 made.ViewCone?.Node.SetActive(self);
                 made.Node.SetAsLastSibling();
-                entry = (made, 0);
             }
-            MapMarkerWidget marker = entry.Widget;
-            _players[id] = (marker, _stamp);
             if (!marker.FadeTo(seen, deltaTime))
                 continue;
             marker.Rect.AnchoredPosition = MinimapRules.Project(at, size);
             marker.Turn(MinimapRules.MarkerRotation(Rotations.Yaw(rotation)), viewRot);
         }
-        HudRead.ReleaseStale(_players, _stamp, _stale, release);
+        _players.ReleaseUnkept();
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _players.Values)
-            release(entry.Widget);
-        _players.Clear();
-    }
+    public void Dispose() => _players.Clear();
 }

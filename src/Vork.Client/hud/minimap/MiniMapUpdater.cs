@@ -26,10 +26,7 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
     private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
 
     private readonly MapPlayers _players = new(window.Take, window.Release, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
-    private readonly Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> _points = [];
-    private readonly Action<MapMarkerWidget> _releasePoint = window.ReleasePoint;
-    private readonly List<uint> _stale = [];
-    private long _stamp;
+    private readonly EntityWidgets<MapMarkerWidget> _points = new(window.TakePoint, window.ReleasePoint);
     private bool _setUp;
     private uint _allyTeamId;
 
@@ -50,7 +47,7 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
         Vector2 size = window.Size;
         if (!_setUp && !SetUp(gs, clientId, size))
             return;
-        _stamp++;
+        _points.BeginFrame();
         _players.Update(world, clientId, _allyTeamId, size, deltaTime);
 
         var towers = world.CaptureTower;
@@ -58,32 +55,27 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
         {
             uint id = towers.IdAt(i);
             Vork.Common.WorldState.CaptureTower tower = towers.CmpAt(i);
-            if (!_points.TryGetValue(id, out var entry))
+            if (_points.Claim(id, out bool taken) is not { } point)
+                continue;
+            if (taken)
             {
-                if (window.TakePoint() is not { } made)
-                    continue;
-                made.Id = id;
-                if (made.Label is not null)
-                    made.Label.Text = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
+                point.Id = id;
+                if (point.Label is not null)
+                    point.Label.Text = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
                 if (world.CTransform[id] is { } t)
-                    made.Rect.AnchoredPosition = MinimapRules.Project(t.Position, size);
-                entry = (made, 0);
+                    point.Rect.AnchoredPosition = MinimapRules.Project(t.Position, size);
             }
-            MapMarkerWidget point = entry.Widget;
-            _points[id] = (point, _stamp);
             bool captured = (world.TeamRef[id]?.TeamId ?? 0) != 0;
             bool ours = captured && world.TeamRef[id]!.TeamId == _allyTeamId;
             point.Image.Color = !captured ? Neutral : ours ? Ally : Enemy;
             point.Image.OutlineColor = tower.CaptureProgress > 0.01f && tower.CaptureProgress < 0.99f ? (tower.CaptureTeamId == _allyTeamId ? Ally : Enemy) : new System.Numerics.Vector4(0.06f, 0.06f, 0.06f, 1f);
         }
-        Sweep(_points, _releasePoint);
+        _points.ReleaseUnkept();
     }
 
     public void Dispose()
     {
         _players.Dispose();
-        foreach (var entry in _points.Values)
-            window.ReleasePoint(entry.Widget);
         _points.Clear();
     }
 
@@ -99,7 +91,4 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
         _setUp = true;
         return true;
     }
-
-    private void Sweep(Dictionary<uint, (MapMarkerWidget Widget, long Stamp)> map, Action<MapMarkerWidget> release) =>
-        HudRead.ReleaseStale(map, _stamp, _stale, release);
 }

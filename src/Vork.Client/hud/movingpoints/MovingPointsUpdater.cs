@@ -26,20 +26,12 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
     private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
-    private readonly Dictionary<uint, (TowerMarkerWidget Widget, long Stamp)> _markers = [];
-    private readonly Action<TowerMarkerWidget> _release = window.Release;
-    private readonly List<uint> _stale = [];
-    private long _stamp;
+    private readonly EntityWidgets<TowerMarkerWidget> _markers = new(window.Take, window.Release);
     private bool _shown = true;
 
     public int Count => _markers.Count;
 
-    public bool TryGetMarker(uint id, out TowerMarkerWidget marker)
-    {
-        bool found = _markers.TryGetValue(id, out var entry);
-        marker = entry.Widget;
-        return found;
-    }
+    public bool TryGetMarker(uint id, out TowerMarkerWidget marker) => _markers.TryGet(id, out marker!);
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -49,7 +41,7 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
         RectTransform? container = window.Container;
         if (container is null)
             return;
-        _stamp++;
+        _markers.BeginFrame();
         WorldStateSet world = gs.WorldState;
         // Standing on a contested tower, the capture indicator tells all; the markers would only cover the fight.
         bool contesting = (world.AvatarVolatile[clientId]?.ContestedPointId ?? 0) != 0;
@@ -72,17 +64,14 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
             Vork.Common.WorldState.CaptureTower tower = towers.CmpAt(i);
             if (world.CTransform[id] is not { } t)
                 continue;
-            if (!_markers.TryGetValue(id, out var entry))
+            if (_markers.Claim(id, out bool taken) is not { } marker)
+                continue;
+            if (taken)
             {
-                if (window.Take() is not { } made)
-                    continue;
-                made.Id = id;
-                made.Letter.Text = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
-                made.ShownDistance = -1;
-                entry = (made, 0);
+                marker.Id = id;
+                marker.Letter.Text = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
+                marker.ShownDistance = -1;
             }
-            TowerMarkerWidget marker = entry.Widget;
-            _markers[id] = (marker, _stamp);
             if (camera is null)
             {
                 marker.SetActive(false);
@@ -132,13 +121,8 @@ public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, Hud
                 marker.DistanceText.Text = metres < 0 ? string.Empty : HudTexts.Metres(metres);
             }
         }
-        HudRead.ReleaseStale(_markers, _stamp, _stale, _release);
+        _markers.ReleaseUnkept();
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _markers.Values)
-            window.Release(entry.Widget);
-        _markers.Clear();
-    }
+    public void Dispose() => _markers.Clear();
 }

@@ -25,11 +25,11 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
 
     private static readonly string[] RecordKeys = ["battle.record.damage", "battle.record.streak", "battle.record.towerdamage", "battle.record.towers"];
 
-    private readonly Dictionary<uint, (StatisticRowWidget Widget, long Stamp)> _rows = [];
-    private readonly List<uint> _stale = [];
+    private readonly EntityWidgets<StatisticRowWidget> _rows = new(null, window.ReleaseRow);
+    private readonly Func<StatisticRowWidget?> _takeAlly = () => window.TakeRow(true);
+    private readonly Func<StatisticRowWidget?> _takeEnemy = () => window.TakeRow(false);
     private readonly BoardRecord[] _records = new BoardRecord[ScoreboardRules.RecordCount];
     private readonly string[] _shownRecords = ["", "", "", ""];
-    private long _stamp;
 
     public int Count => _rows.Count;
 
@@ -42,7 +42,7 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
         ArgumentNullException.ThrowIfNull(gs);
         WorldStateSet world = gs.WorldState;
         uint ownTeam = world.TeamRef[clientId]?.TeamId ?? 0;
-        _stamp++;
+        _rows.BeginFrame();
         for (int i = 0; i < _records.Length; i++)
             _records[i].Reset();
         bool local = world.Client[clientId] is not null || world.TeamRef[clientId] is not null;
@@ -53,20 +53,13 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
             if (world.TeamRef[id] is not { } team)
                 continue;
             bool isAlly = team.TeamId == ownTeam;
-            if (_rows.TryGetValue(id, out var entry) && entry.Widget.IsAlly != isAlly)
-            {
-                window.ReleaseRow(entry.Widget);
-                _rows.Remove(id);
-            }
-            if (!_rows.TryGetValue(id, out entry))
-            {
-                if (window.TakeRow(isAlly) is not { } made)
-                    continue;
-                made.Id = id;
-                entry = (made, 0);
-            }
-            StatisticRowWidget row = entry.Widget;
-            _rows[id] = (row, _stamp);
+            // A player who changed sides moves to the other side's rows.
+            if (_rows.TryGet(id, out StatisticRowWidget? held) && held.IsAlly != isAlly)
+                _rows.Release(id);
+            if (_rows.Claim(id, isAlly ? _takeAlly : _takeEnemy, out bool taken) is not { } row)
+                continue;
+            if (taken)
+                row.Id = id;
             bool self = id == clientId;
             if (row.Self != self)
                 (row.Self, row.HasChanges) = (self, true);
@@ -92,12 +85,7 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
             _records[2].Offer(v?.DamageToTowers ?? 0f, name, self, isAlly);
             _records[3].Offer(v?.TowersDestroyed ?? 0, name, self, isAlly);
         }
-        HudRead.Stale(_rows, _stamp, _stale);
-        foreach (uint id in _stale)
-        {
-            window.ReleaseRow(_rows[id].Widget);
-            _rows.Remove(id);
-        }
+        _rows.ReleaseUnkept();
         window.SortRows();
         if (world.Match[1] is not { } match)
             return;
@@ -121,12 +109,7 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
         }
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _rows.Values)
-            window.ReleaseRow(entry.Widget);
-        _rows.Clear();
-    }
+    public void Dispose() => _rows.Clear();
 
     /// <summary>
     /// The vork of the player's chosen drop-team member (−1 before one is chosen), with its grade; the picture changes

@@ -26,7 +26,7 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
     /// <summary>The share of its owner's height where a weak spot's gauge stands: the middle of the body, below its bar.</summary>
     public const float HeightShare = 0.3f;
 
-    private readonly Dictionary<uint, WeakSpotWidget> _spots = [];
+    private readonly EntityWidgets<WeakSpotWidget> _spots = new(window.Take, window.Release);
     private readonly List<WeakSpotWidget> _closing = [];
     private readonly List<uint> _gone = [];
     private int _handledTick;
@@ -34,7 +34,7 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
     /// <summary>The gauges standing for a weak spot now (closing ones not counted).</summary>
     public int Count => _spots.Count;
 
-    public bool TryGetSpot(uint weakSpotId, out WeakSpotWidget spot) => _spots.TryGetValue(weakSpotId, out spot!);
+    public bool TryGetSpot(uint weakSpotId, out WeakSpotWidget spot) => _spots.TryGet(weakSpotId, out spot!);
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 
@@ -57,8 +57,8 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
         }
         foreach (uint id in _gone)
         {
-            WeakSpotWidget spot = _spots[id];
-            _spots.Remove(id);
+            // A closing gauge is no longer its spot's: it fades out on its own and goes back to the pool after.
+            WeakSpotWidget spot = _spots.Detach(id)!;
             spot.Closing = 0f;
             _closing.Add(spot);
         }
@@ -69,17 +69,16 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
             {
                 Damage hit = hits.CmpAt(i);
                 uint spotId = hit.WeakSpotId;
-                if (hit.Tick <= _handledTick || spotId == 0 || _spots.ContainsKey(spotId) || world.VorkWeakSpot[spotId] is not { } weakSpot
+                if (hit.Tick <= _handledTick || spotId == 0 || _spots.Contains(spotId) || world.VorkWeakSpot[spotId] is not { } weakSpot
                     || world.CTransform[hit.Target] is null || world.Health[spotId] is not { } health
                     || !MarkerRules.MakesWeakSpotMarker(MarkerRules.Heat(health.CurrentHealth, health.MaxHealth)))
                     continue;
-                if (!Visible(world, weakSpot.AvatarId, ownTeam) || window.Take() is not { } made)
+                if (!Visible(world, weakSpot.AvatarId, ownTeam) || _spots.GetOrTake(spotId, out _) is not { } made)
                     continue;
                 (made.Id, made.Owner) = (spotId, weakSpot.AvatarId);
                 made.PlayOpen();
                 // It is placed and filled at the next frame's refresh.
                 made.SetActive(false);
-                _spots[spotId] = made;
             }
         }
         _handledTick = Math.Max(_handledTick, gs.Time);
@@ -96,11 +95,9 @@ public sealed class WeakSpotUpdater(IWeakSpotContainerWindow window, HudServices
 
     public void Dispose()
     {
-        foreach (WeakSpotWidget spot in _spots.Values)
-            window.Release(spot);
+        _spots.Clear();
         foreach (WeakSpotWidget spot in _closing)
             window.Release(spot);
-        _spots.Clear();
         _closing.Clear();
     }
 

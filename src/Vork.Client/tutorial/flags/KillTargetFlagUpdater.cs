@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Scripts.Input;
 using Client.Scripts.Model;
+using Client.Scripts.View.Hud;
 using Client.Scripts.View.Ui;
 using Client.Scripts.View.Ui.ViewUpdaters;
 using Engine.Mathematics;
@@ -21,10 +22,11 @@ namespace Client.Scripts.View.Tutorial;
 public sealed class KillTargetFlagUpdater(ITutorialModel model, Func<ICameraProjection?> camera, IBattleTutorialWindow window, IVisibilityResolver? visibility)
     : TutorialFlagUpdater(model, TutorialFlagType.KillTarget), IDisposable
 {
-    private readonly Dictionary<uint, ITargetTutorialFlagWidget> _markers = [];
+    private readonly EntityWidgets<ITargetTutorialFlagWidget> _markers = new(window.CreateTargetEnemyFlag, static marker => marker.Dispose());
     private readonly List<uint> _gone = [];
 
-    public IReadOnlyDictionary<uint, ITargetTutorialFlagWidget> Markers => _markers;
+    /// <summary>The enemies that have a marker now.</summary>
+    public int MarkerCount => _markers.Count;
 
     protected override void Evaluate(TutorialFlag flag, TutorialFrame frame)
     {
@@ -40,26 +42,22 @@ public sealed class KillTargetFlagUpdater(ITutorialModel model, Func<ICameraProj
                 continue;
             if (ws.CTransform[id] is null)
                 continue;
-            if (!_markers.TryGetValue(id, out ITargetTutorialFlagWidget? marker))
+            ITargetTutorialFlagWidget marker = _markers.GetOrTake(id, out bool made)!;
+            if (made)
             {
-                marker = window.CreateTargetEnemyFlag();
                 marker.SetActive(false);
                 window.Refresh(marker, desc.VorkType);
-                _markers.Add(id, marker);
             }
             UpdateMarker(flag, frame, id, marker, range);
         }
         _gone.Clear();
-        foreach (uint id in _markers.Keys)
+        foreach ((uint id, ITargetTutorialFlagWidget _) in _markers)
         {
             if (ws.CTransform[id] is null || ws.Avatar[id] is null)
                 _gone.Add(id);
         }
         foreach (uint id in _gone)
-        {
-            _markers[id].Dispose();
-            _markers.Remove(id);
-        }
+            _markers.Release(id);
         if (ws.AvatarStatistic[frame.ClientId] is { } statistic && (statistic.Kills > 0 || statistic.Assist > 0))
             Complete(flag);
     }
@@ -84,10 +82,5 @@ public sealed class KillTargetFlagUpdater(ITutorialModel model, Func<ICameraProj
             marker.SetActive(false);
     }
 
-    public void Dispose()
-    {
-        foreach (ITargetTutorialFlagWidget marker in _markers.Values)
-            marker.Dispose();
-        _markers.Clear();
-    }
+    public void Dispose() => _markers.Clear();
 }

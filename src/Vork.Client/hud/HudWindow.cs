@@ -99,9 +99,9 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private float _allyFlash = -1f;
     private (float Ally, float Enemy) _sliders;
     private float _enemyFlash = -1f;
-    private readonly List<HealNumberWidget> _healNumbers = [];
-    private HudPool<HealNumberWidget>? _healPool;
-    private HealNumberWidget? _lastHeal;
+    private readonly List<HealWidget> _healNumbers = [];
+    private HudPool<HealWidget>? _healPool;
+    private HealWidget? _lastHeal;
     private float _shownMaxHealth = -1f;
     private float _noticeTimer = -1f;
     private string _notice = string.Empty;
@@ -130,7 +130,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private bool _targetActive;
     private HudStatusBar? _statusBar;
     private HitmarkerPlayer? _hitmarkers;
-    private TowerHpBar? _towerBar;
+    private TowerHpWidget? _towerBar;
     private bool _speedMod;
     private int _hitmarkerVork = int.MinValue;
     private HitmarkerType _hitmarkerType;
@@ -165,7 +165,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     /// <summary>The heal summed into the number now shown (0 while none is).</summary>
     /// <summary>The heal numbers on screen, oldest first.</summary>
-    public IReadOnlyList<HealNumberWidget> HealNumbers => _healNumbers;
+    public IReadOnlyList<HealWidget> HealNumbers => _healNumbers;
 
     /// <summary>The own health bar's numbers: the current health, the maximum and the current one's colour.</summary>
     public (string Current, string Max, Vector4 Color) HealthTexts =>
@@ -184,7 +184,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     public HitmarkerPlayer? Hitmarkers => _hitmarkers;
 
     /// <summary>The capture indicator's tower health bar; none before the layout is built.</summary>
-    public TowerHpBar? TowerBar => _towerBar;
+    public TowerHpWidget? TowerBar => _towerBar;
 
     /// <summary>The haste overlay shows.</summary>
     public bool SpeedMod => _speedMod;
@@ -521,7 +521,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         _towerBar?.Step(deltaTime);
         for (int i = _healNumbers.Count - 1; i >= 0; i--)
         {
-            HealNumberWidget number = _healNumbers[i];
+            HealWidget number = _healNumbers[i];
             if (!number.Step(deltaTime))
                 continue;
             _healNumbers.RemoveAt(i);
@@ -584,8 +584,8 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         _parts = p;
         _statusBar = new HudStatusBar(w);
         _hitmarkers = new HitmarkerPlayer([w.Part<UiImage>("Kus"), w.Part<UiImage>("Aoe"), w.Part<UiImage>("CarnoAbility"), w.Part<UiImage>("TrexAbility")]);
-        _towerBar = new TowerHpBar(w.FindNode("TowerHp")!);
-        _healPool = new HudPool<HealNumberWidget>(p.HealNumber.Node, p.HealNumber.Node.Parent!, HealRules.PoolCapacity, n => new HealNumberWidget(n), x => x.Node);
+        _towerBar = new TowerHpWidget(w.FindNode("TowerHp")!);
+        _healPool = new HudPool<HealWidget>(p.HealNumber.Node, p.HealNumber.Node.Parent!, HealRules.PoolCapacity, n => new HealWidget(n), x => x.Node);
         p.AbilityCast.SetActive(_speedMod);
         p.Notice.Node.SetActive(false);
         p.Banner.Node.SetActive(false);
@@ -717,21 +717,21 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     /// <summary>The status icons in their row, pooled, and the weak-spot heat bar.</summary>
     private sealed class HudStatusBar : IStatusBar
     {
-        private readonly HudPool<StatusIconWidget> _pool;
-        private readonly List<StatusIconWidget> _moving = [];
+        private readonly HudPool<StatusEffectWidget> _pool;
+        private readonly List<StatusEffectWidget> _moving = [];
         private readonly SceneNode _heat;
         private readonly UiImage _heatFill;
 
         public HudStatusBar(WindowWidget w)
         {
-            _pool = new HudPool<StatusIconWidget>(w.FindNode("StatusIcon")!, w.FindNode("StatusBar")!, 10, n => new StatusIconWidget(n), x => x.Node);
+            _pool = new HudPool<StatusEffectWidget>(w.FindNode("StatusIcon")!, w.FindNode("StatusBar")!, 10, n => new StatusEffectWidget(n), x => x.Node);
             _heat = w.FindNode("WeakSpotHeat")!;
             _heatFill = w.Part<UiImage>("HeatFill");
         }
 
-        public StatusIconWidget? CreateStatusEffect(string? sprite, StatusEffectStyle style)
+        public StatusEffectWidget? CreateStatusEffect(string? sprite, StatusEffectStyle style)
         {
-            StatusIconWidget icon = _pool.Get();
+            StatusEffectWidget icon = _pool.Get();
             icon.SetStyle(sprite, style);
             icon.Play(show: true);
             if (!_moving.Contains(icon))
@@ -740,7 +740,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         }
 
         /// <summary>The icon shrinks away and goes back to the pool once it has.</summary>
-        public void Release(StatusIconWidget icon)
+        public void Release(StatusEffectWidget icon)
         {
             icon.Play(show: false);
             if (!_moving.Contains(icon))
@@ -748,14 +748,14 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         }
 
         /// <summary>The icons showing or hiding now.</summary>
-        public IReadOnlyList<StatusIconWidget> Moving => _moving;
+        public IReadOnlyList<StatusEffectWidget> Moving => _moving;
 
         /// <summary>Moves the icons' show and hide on; a hidden one goes back to the pool.</summary>
         public void Step(float deltaTime)
         {
             for (int i = _moving.Count - 1; i >= 0; i--)
             {
-                StatusIconWidget icon = _moving[i];
+                StatusEffectWidget icon = _moving[i];
                 if (!icon.Step(deltaTime))
                     continue;
                 _moving.RemoveAt(i);

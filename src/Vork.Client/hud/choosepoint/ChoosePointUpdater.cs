@@ -34,7 +34,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
     private readonly IChoosePointWindow _window;
     private readonly ITutorialModel? _tutorial;
     private readonly IMapDb? _mapDb;
-    private readonly MapPlayers _players;
+    private readonly MiniMapPlayersUpdater _players;
     private readonly HashSet<uint> _selectable = [];
     private bool _pictureSet;
     private readonly EntityWidgets<MapMarkerWidget> _points;
@@ -54,7 +54,7 @@ public sealed class ChoosePointUpdater : IBattleFrameUpdater, IDisposable
         _tutorial = tutorial;
         _mapDb = mapDb;
         _points = new EntityWidgets<MapMarkerWidget>(window.TakePoint, window.ReleasePoint);
-        _players = new MapPlayers(window.TakePlayer, window.ReleasePlayer, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
+        _players = new MiniMapPlayersUpdater(window.TakePlayer, window.ReleasePlayer, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
         if (window is ChoosePointWindow concrete)
             concrete.Pressed += id => _pressed = id;
     }

@@ -8,12 +8,12 @@ using Engine.Scene;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The log of the match's kills and captures.</summary>
-public interface IKillLogWindow : IHudContainerWindow<KillLineWidget>
+public interface IKillLogWindow : IHudContainerWindow<LogMessageWidget>
 {
     /// <summary>A capture line from its own pool.</summary>
-    KillLineWidget? TakeCapture();
+    LogMessageWidget? TakeCapture();
 
-    void ReleaseCapture(KillLineWidget line);
+    void ReleaseCapture(LogMessageWidget line);
 
     /// <summary>The vorks' content, whose render settings give the ability icons of ability kills; none shows the plain sign.</summary>
     IVorkDb? VorkDb { get; }

@@ -29,13 +29,13 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
     private static readonly System.Numerics.Vector4 Own = new(1f, 0.86f, 0.35f, 1f);
 
     private readonly int _lifeTicks = KillLogRules.LifeTicks(KillLogRules.LineSeconds);
-    private readonly List<(KillLineWidget Line, bool Capture)> _lines = [];
+    private readonly List<(LogMessageWidget Line, bool Capture)> _lines = [];
     private int _lastTick = gameState?.Time ?? 0;
     private uint _teamId;
 
     public int Count => _lines.Count;
 
-    public IEnumerable<KillLineWidget> Lines => _lines.Select(l => l.Line);
+    public IEnumerable<LogMessageWidget> Lines => _lines.Select(l => l.Line);
 
     public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, (float)frame.UnscaledDeltaTime);
 
@@ -69,7 +69,7 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
         _lastTick = Math.Max(_lastTick, gs.Time);
         for (int i = _lines.Count - 1; i >= 0; i--)
         {
-            KillLineWidget line = _lines[i].Line;
+            LogMessageWidget line = _lines[i].Line;
             line.Age += deltaTime;
             if (line.Age >= KillLogRules.LineSeconds)
             {
@@ -126,7 +126,7 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
         Push(line, capture: true);
     }
 
-    private void Push(KillLineWidget line, bool capture)
+    private void Push(LogMessageWidget line, bool capture)
     {
         _lines.Add((line, capture));
         while (_lines.Count > MaxLines)
@@ -160,7 +160,7 @@ public sealed class KillLogUpdater(IKillLogWindow window, uint clientId, GameSta
 
     private void Remove(int index)
     {
-        (KillLineWidget line, bool capture) = _lines[index];
+        (LogMessageWidget line, bool capture) = _lines[index];
         _lines.RemoveAt(index);
         if (capture)
             window.ReleaseCapture(line);

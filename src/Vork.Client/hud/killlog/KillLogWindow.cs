@@ -8,16 +8,16 @@ using Engine.Scene;
 namespace Client.Scripts.View.Ui;
 
 public sealed class KillLogWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
-    : HudContainerWindow<KillLineWidget>(templates, uiRoot, "KillLog", "Lines", "KillLine", KillLogRules.PoolCapacity, n => new KillLineWidget(n), log), IKillLogWindow
+    : HudContainerWindow<LogMessageWidget>(templates, uiRoot, "KillLog", "Lines", "KillLine", KillLogRules.PoolCapacity, n => new LogMessageWidget(n), log), IKillLogWindow
 {
-    private HudPool<KillLineWidget>? _captures;
+    private HudPool<LogMessageWidget>? _captures;
 
     public IVorkDb? VorkDb { get; } = vorkDb;
 
-    public KillLineWidget? TakeCapture() => _captures?.Get();
+    public LogMessageWidget? TakeCapture() => _captures?.Get();
 
-    public void ReleaseCapture(KillLineWidget line) => _captures?.Return(line);
+    public void ReleaseCapture(LogMessageWidget line) => _captures?.Return(line);
 
     protected override void OnBuilt(WindowWidget widget) =>
-        _captures = new HudPool<KillLineWidget>(widget.FindNode("CaptureLine")!, Container!.Node, KillLogRules.PoolCapacity, n => new KillLineWidget(n), x => x.Node);
+        _captures = new HudPool<LogMessageWidget>(widget.FindNode("CaptureLine")!, Container!.Node, KillLogRules.PoolCapacity, n => new LogMessageWidget(n), x => x.Node);
 }

@@ -25,7 +25,7 @@ public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, 
     private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
     private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
 
-    private readonly MapPlayers _players = new(window.Take, window.Release, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
+    private readonly MiniMapPlayersUpdater _players = new(window.Take, window.Release, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
     private readonly EntityWidgets<MapMarkerWidget> _points = new(window.TakePoint, window.ReleasePoint);
     private bool _setUp;
     private uint _allyTeamId;

@@ -11,7 +11,7 @@ namespace Client.Scripts.View.Ui;
 /// The tower markers: over their towers when on screen, at the screen's edge when not; the battle tutorial's tower
 /// flags stand on the markers its flag points at.
 /// </summary>
-public interface IMovingPointsContainerWindow : IHudContainerWindow<TowerMarkerWidget>
+public interface IMovingPointsContainerWindow : IHudContainerWindow<MovingPointWidget>
 {
     /// <summary>The tutorial flag the markers carry now; none while the tutorial points at no tower.</summary>
     Client.Scripts.Model.TutorialFlagType? TutorialFlag { get; }

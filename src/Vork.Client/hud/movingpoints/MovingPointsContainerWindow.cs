@@ -8,7 +8,7 @@ using Engine.Scene;
 namespace Client.Scripts.View.Ui;
 
 public sealed class MovingPointsContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
-    : HudContainerWindow<TowerMarkerWidget>(templates, uiRoot, "movingpointscontainerwidget", "Points", "TowerMarker", 8, n => new TowerMarkerWidget(n), log), IMovingPointsContainerWindow
+    : HudContainerWindow<MovingPointWidget>(templates, uiRoot, "movingpointscontainerwidget", "Points", "TowerMarker", 8, n => new MovingPointWidget(n), log), IMovingPointsContainerWindow
 {
     public Client.Scripts.Model.TutorialFlagType? TutorialFlag { get; private set; }
 

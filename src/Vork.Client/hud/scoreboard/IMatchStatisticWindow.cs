@@ -19,15 +19,15 @@ public interface IMatchStatisticWindow : IExtendedWindow
     UIMessage Settings { get; }
 
     /// <summary>A row from the pool of the ally or the enemy column; none before the layout is built.</summary>
-    StatisticRowWidget? TakeRow(bool ally);
+    PlayerStatisticElement? TakeRow(bool ally);
 
-    void ReleaseRow(StatisticRowWidget row);
+    void ReleaseRow(PlayerStatisticElement row);
 
     /// <summary>Orders both columns, best first, and stripes them.</summary>
     void SortRows();
 
     /// <summary>Shows the row's vork: its picture with its grade, or the unknown mark for type −1.</summary>
-    void Refresh(StatisticRowWidget row, int vorkType, int rank);
+    void Refresh(PlayerStatisticElement row, int vorkType, int rank);
 
     /// <summary>
     /// The bar: both team scores, the time left (large while the match waits to start) and the local player's tokens.

@@ -25,9 +25,9 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
 
     private static readonly string[] RecordKeys = ["battle.record.damage", "battle.record.streak", "battle.record.towerdamage", "battle.record.towers"];
 
-    private readonly EntityWidgets<StatisticRowWidget> _rows = new(null, window.ReleaseRow);
-    private readonly Func<StatisticRowWidget?> _takeAlly = () => window.TakeRow(true);
-    private readonly Func<StatisticRowWidget?> _takeEnemy = () => window.TakeRow(false);
+    private readonly EntityWidgets<PlayerStatisticElement> _rows = new(null, window.ReleaseRow);
+    private readonly Func<PlayerStatisticElement?> _takeAlly = () => window.TakeRow(true);
+    private readonly Func<PlayerStatisticElement?> _takeEnemy = () => window.TakeRow(false);
     private readonly BoardRecord[] _records = new BoardRecord[ScoreboardRules.RecordCount];
     private readonly string[] _shownRecords = ["", "", "", ""];
 
@@ -54,7 +54,7 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
                 continue;
             bool isAlly = team.TeamId == ownTeam;
             // A player who changed sides moves to the other side's rows.
-            if (_rows.TryGet(id, out StatisticRowWidget? held) && held.IsAlly != isAlly)
+            if (_rows.TryGet(id, out PlayerStatisticElement? held) && held.IsAlly != isAlly)
                 _rows.Release(id);
             if (_rows.Claim(id, isAlly ? _takeAlly : _takeEnemy, out bool taken) is not { } row)
                 continue;
@@ -115,7 +115,7 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
     /// The vork of the player's chosen drop-team member (−1 before one is chosen), with its grade; the picture changes
     /// only when the vork does.
     /// </summary>
-    private void RefreshVork(GameState gs, uint id, StatisticRowWidget row)
+    private void RefreshVork(GameState gs, uint id, PlayerStatisticElement row)
     {
         uint member = gs.WorldState.Avatar[id]?.SelectedDropTeamMemberId ?? 0;
         Vork.Common.RuleBook.VorkDesc? desc = gs.RuleBook?.DropTeamMember[member] is { } m ? gs.RuleBook.VorkDesc[m.VorkDescId] : null;
@@ -126,7 +126,7 @@ public sealed class MatchStatisticUpdater(IMatchStatisticWindow window) : IBattl
         window.Refresh(row, type, desc?.VorkGrade ?? 0);
     }
 
-    private static void Set(Engine.Raylib.Ui.UiText text, ref StatisticRowWidget row, int value, Func<StatisticRowWidget, int> read, Action<StatisticRowWidget, int> write)
+    private static void Set(Engine.Raylib.Ui.UiText text, ref PlayerStatisticElement row, int value, Func<PlayerStatisticElement, int> read, Action<PlayerStatisticElement, int> write)
     {
         if (read(row) != value || text.Text.Length == 0)
             text.Text = HudTexts.Number(value);

@@ -14,16 +14,16 @@ namespace Client.Scripts.View.Ui;
 public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
 {
-    private static readonly Comparison<StatisticRowWidget> Best = (a, b) =>
+    private static readonly Comparison<PlayerStatisticElement> Best = (a, b) =>
         -Client.Scripts.View.Hud.ScoreboardRules.Compare(a.KillCount, a.AssistCount, a.DeathCount, a.DamageDone, b.KillCount, b.AssistCount, b.DeathCount, b.DamageDone);
 
     private readonly UIMessage _back = new();
     private readonly UIMessage _settings = new();
-    private readonly List<StatisticRowWidget> _ally = [];
-    private readonly List<StatisticRowWidget> _enemy = [];
+    private readonly List<PlayerStatisticElement> _ally = [];
+    private readonly List<PlayerStatisticElement> _enemy = [];
     private readonly MatchClock _clock = new();
-    private HudPool<StatisticRowWidget>? _allyPool;
-    private HudPool<StatisticRowWidget>? _enemyPool;
+    private HudPool<PlayerStatisticElement>? _allyPool;
+    private HudPool<PlayerStatisticElement>? _enemyPool;
     /// <summary>The timer's font size while the match waits to start.</summary>
     public const float LargeTimerSize = 64f;
 
@@ -43,11 +43,11 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
     public UIMessage Settings => _settings;
 
     /// <summary>The rows shown now, the ally column first, each in its order.</summary>
-    public IEnumerable<StatisticRowWidget> Rows => _ally.Concat(_enemy);
+    public IEnumerable<PlayerStatisticElement> Rows => _ally.Concat(_enemy);
 
-    public StatisticRowWidget? TakeRow(bool ally)
+    public PlayerStatisticElement? TakeRow(bool ally)
     {
-        StatisticRowWidget? row = (ally ? _allyPool : _enemyPool)?.Get();
+        PlayerStatisticElement? row = (ally ? _allyPool : _enemyPool)?.Get();
         if (row is null)
             return null;
         row.IsAlly = ally;
@@ -57,7 +57,7 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         return row;
     }
 
-    public void Refresh(StatisticRowWidget row, int vorkType, int rank)
+    public void Refresh(PlayerStatisticElement row, int vorkType, int rank)
     {
         ArgumentNullException.ThrowIfNull(row);
         string? icon = null;
@@ -80,10 +80,10 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         row.Rank.Node.SetActive(row.Rank.Text.Length > 0);
     }
 
-    public void ReleaseRow(StatisticRowWidget row)
+    public void ReleaseRow(PlayerStatisticElement row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        List<StatisticRowWidget> list = row.IsAlly ? _ally : _enemy;
+        List<PlayerStatisticElement> list = row.IsAlly ? _ally : _enemy;
         list.Remove(row);
         // The rows left are striped again.
         if (list.Count > 0)
@@ -144,15 +144,15 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         _tokens = w.Text("TokensText");
         _records = [w.Text("Record0"), w.Text("Record1"), w.Text("Record2"), w.Text("Record3")];
         SceneNode prototype = w.FindNode("Row")!;
-        _allyPool = new HudPool<StatisticRowWidget>(prototype, w.FindNode("AllyRows")!, 6, n => new StatisticRowWidget(n), x => x.Node);
-        _enemyPool = new HudPool<StatisticRowWidget>(prototype, w.FindNode("EnemyRows")!, 6, n => new StatisticRowWidget(n), x => x.Node);
+        _allyPool = new HudPool<PlayerStatisticElement>(prototype, w.FindNode("AllyRows")!, 6, n => new PlayerStatisticElement(n), x => x.Node);
+        _enemyPool = new HudPool<PlayerStatisticElement>(prototype, w.FindNode("EnemyRows")!, 6, n => new PlayerStatisticElement(n), x => x.Node);
     }
 
     // A column is ordered again only when one of its rows changed; the stripes count from the lowest score.
-    private static void Sort(List<StatisticRowWidget> rows)
+    private static void Sort(List<PlayerStatisticElement> rows)
     {
         bool changed = false;
-        foreach (StatisticRowWidget row in rows)
+        foreach (PlayerStatisticElement row in rows)
         {
             changed |= row.HasChanges;
             row.HasChanges = false;
@@ -162,7 +162,7 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
         rows.Sort(Best);
         for (int i = 0; i < rows.Count; i++)
         {
-            StatisticRowWidget row = rows[i];
+            PlayerStatisticElement row = rows[i];
             row.Node.SetSiblingIndex(i);
             row.Style = StatisticRowLooks.Style(row.Self, rows.Count - 1 - i);
             row.Background.Color = StatisticRowLooks.Background(row.Style);

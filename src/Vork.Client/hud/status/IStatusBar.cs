@@ -15,10 +15,10 @@ namespace Client.Scripts.View.Hud;
 public interface IStatusBar
 {
     /// <summary>Shows an icon of a sprite (an image asset key) in a style; none before the layout is built.</summary>
-    StatusIconWidget? CreateStatusEffect(string? sprite, StatusEffectStyle style);
+    StatusEffectWidget? CreateStatusEffect(string? sprite, StatusEffectStyle style);
 
     /// <summary>Hides an icon and keeps it for reuse.</summary>
-    void Release(StatusIconWidget icon);
+    void Release(StatusEffectWidget icon);
 
     /// <summary>The heat of the own weak spots, 0 to 1 (0 hides the indicator).</summary>
     void UpdateWeakSpot(float heat);

@@ -19,7 +19,7 @@ namespace Client.Scripts.View.Hud;
 /// The vorks on a map (the minimap and the spawn-point choice): one marker per vork that can be seen, coloured by side,
 /// turned to its heading, the own one with its view cone turned with the battle camera; a vork lost from sight fades.
 /// </summary>
-public sealed class MapPlayers(Func<MapMarkerWidget?> take, Action<MapMarkerWidget> release, HudServices? services, float selfSize, float otherSize) : IDisposable
+public sealed class MiniMapPlayersUpdater(Func<MapMarkerWidget?> take, Action<MapMarkerWidget> release, HudServices? services, float selfSize, float otherSize) : IDisposable
 {
     private static readonly System.Numerics.Vector4 Self = new(1f, 0.86f, 0.35f, 1f);
     private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);

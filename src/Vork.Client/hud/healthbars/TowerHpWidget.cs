@@ -10,7 +10,7 @@ namespace Client.Scripts.View.Hud;
 /// 1.1 of their width in 0.2 s, then to their width in 0.05 s); hidden, it closes (to 1.1 in 0.05 s, then to no width
 /// in 0.05 s) and then goes inactive. Both halves fill to the tower's health in the capture colour.
 /// </summary>
-public sealed class TowerHpBar
+public sealed class TowerHpWidget
 {
     private readonly SceneNode _bar;
     private readonly RectTransform _half1;
@@ -22,7 +22,7 @@ public sealed class TowerHpBar
     private bool _opening;
 
     /// <param name="bar">The bar's node with the halves "TowerHp1" and "TowerHp2", each with a fill image "Fill" below it.</param>
-    public TowerHpBar(SceneNode bar)
+    public TowerHpWidget(SceneNode bar)
     {
         _bar = bar ?? throw new ArgumentNullException(nameof(bar));
         _half1 = Find(bar, "TowerHp1").GetComponent<RectTransform>()!;

@@ -16,13 +16,13 @@ namespace Client.Scripts.View.Hud;
 /// (matched by type from frame to frame, so a lasting effect keeps its icon), the haste overlay, the weak-spot heat and
 /// the four perks while they act; every icon shows the fraction left.
 /// </summary>
-public sealed class StatusBarUpdater(IHudWindow hudWindow, IVorkDb? vorkDb = null) : IBattleFrameUpdater
+public sealed class PlayerStatusUpdater(IHudWindow hudWindow, IVorkDb? vorkDb = null) : IBattleFrameUpdater
 {
-    private readonly List<(EffectType Type, StatusIconWidget? Icon)> _effects = [];
-    private readonly List<(EffectType Type, StatusIconWidget? Icon)> _next = [];
-    private readonly StatusIconWidget?[] _perks = new StatusIconWidget?[4];
+    private readonly List<(EffectType Type, StatusEffectWidget? Icon)> _effects = [];
+    private readonly List<(EffectType Type, StatusEffectWidget? Icon)> _next = [];
+    private readonly StatusEffectWidget?[] _perks = new StatusEffectWidget?[4];
     private readonly int[] _activation = new int[4];
-    private StatusIconWidget? _rage;
+    private StatusEffectWidget? _rage;
 
     /// <summary>The effect icons shown now.</summary>
     public int EffectIcons
@@ -39,10 +39,10 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow, IVorkDb? vorkDb = nul
     public bool PerkShown(int index) => _perks[index] is not null;
 
     /// <summary>The perk's icon (0 rapid fire, 1 tower proximity, 2 low health, 3 tower weak-spot kill) while shown.</summary>
-    public StatusIconWidget? PerkIcon(int index) => _perks[index];
+    public StatusEffectWidget? PerkIcon(int index) => _perks[index];
 
     /// <summary>The rage-mode icon while it shows.</summary>
-    public StatusIconWidget? RageIcon => _rage;
+    public StatusEffectWidget? RageIcon => _rage;
 
     public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId);
 
@@ -127,7 +127,7 @@ public sealed class StatusBarUpdater(IHudWindow hudWindow, IVorkDb? vorkDb = nul
             for (int i = 0; i < effects.Length; i++)
             {
                 Effect effect = effects[i];
-                StatusIconWidget? icon = null;
+                StatusEffectWidget? icon = null;
                 int match = -1;
                 for (int k = 0; k < _effects.Count && match < 0; k++)
                 {

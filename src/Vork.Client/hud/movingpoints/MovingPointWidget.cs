@@ -6,9 +6,9 @@ using Engine.Scene;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>A tower marker at the screen edge or over its tower: letter, capture progress and distance.</summary>
-public sealed class TowerMarkerWidget : HudWidget
+public sealed class MovingPointWidget : HudWidget
 {
-    public TowerMarkerWidget(SceneNode node)
+    public MovingPointWidget(SceneNode node)
         : base(node)
     {
         Circle = Part<UiImage>("Circle");
@@ -16,7 +16,7 @@ public sealed class TowerMarkerWidget : HudWidget
         Progress = Part<UiImage>("Progress");
         ProgressBack = Part<UiImage>("ProgressBack");
         DistanceText = Part<UiText>("Distance");
-        TowerBar = Node.FindDescendant("TowerHp") is { } bar ? new TowerHpBar(bar) : null;
+        TowerBar = Node.FindDescendant("TowerHp") is { } bar ? new TowerHpWidget(bar) : null;
         Arrow = Child("Arrow").GetComponent<RectTransform>()!;
         Flags = [Child("TutorialFlag"), Child("TutorialFlagKillTower"), Child("TutorialFlagHealing")];
     }
@@ -39,7 +39,7 @@ public sealed class TowerMarkerWidget : HudWidget
     }
 
     /// <summary>The tower's two-sided health bar, when the layout has one.</summary>
-    public TowerHpBar? TowerBar { get; }
+    public TowerHpWidget? TowerBar { get; }
 
     public UiImage Circle { get; }
 

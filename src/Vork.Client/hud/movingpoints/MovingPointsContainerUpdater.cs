@@ -19,19 +19,19 @@ namespace Client.Scripts.View.Hud;
 /// The tower markers: each tower's letter over the tower while it is on screen, kept inside 72 px of the screen's
 /// edges (mirrored when behind the camera), coloured by its owner, with the capture progress and the distance.
 /// </summary>
-public sealed class MovingPointsUpdater(IMovingPointsContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+public sealed class MovingPointsContainerUpdater(IMovingPointsContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
     private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
     private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
     private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
-    private readonly EntityWidgets<TowerMarkerWidget> _markers = new(window.Take, window.Release);
+    private readonly EntityWidgets<MovingPointWidget> _markers = new(window.Take, window.Release);
     private bool _shown = true;
 
     public int Count => _markers.Count;
 
-    public bool TryGetMarker(uint id, out TowerMarkerWidget marker) => _markers.TryGet(id, out marker!);
+    public bool TryGetMarker(uint id, out MovingPointWidget marker) => _markers.TryGet(id, out marker!);
 
     public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
 

@@ -6,9 +6,9 @@ using Engine.Scene;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>One line of the kill log: killer, sign and victim, or a capture.</summary>
-public sealed class KillLineWidget : HudWidget
+public sealed class LogMessageWidget : HudWidget
 {
-    public KillLineWidget(SceneNode node)
+    public LogMessageWidget(SceneNode node)
         : base(node)
     {
         Background = node.GetComponent<UiImage>() ?? throw new ArgumentException("The line has no background.", nameof(node));

@@ -9,7 +9,7 @@ namespace Client.Scripts.View.Hud;
 /// A green heal number over the own health bar: it pops up to 90 above the bar in 0.2 s, sums the heals that come
 /// while it shows, and 0.2 s after the last one (not before its pop ends) rises on to 180 over 0.9 s as it fades.
 /// </summary>
-public sealed class HealNumberWidget(SceneNode node) : HudWidget(node)
+public sealed class HealWidget(SceneNode node) : HudWidget(node)
 {
     public const float AppearSeconds = 0.2f;
     public const float LeaveSeconds = 0.9f;

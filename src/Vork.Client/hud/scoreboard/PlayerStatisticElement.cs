@@ -6,9 +6,9 @@ using Engine.Scene;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>One player's row of the scoreboard.</summary>
-public sealed class StatisticRowWidget : HudWidget
+public sealed class PlayerStatisticElement : HudWidget
 {
-    public StatisticRowWidget(SceneNode node)
+    public PlayerStatisticElement(SceneNode node)
         : base(node)
     {
         Background = node.GetComponent<UiImage>() ?? throw new ArgumentException("The row has no background.", nameof(node));

@@ -12,11 +12,11 @@ using WorldStateSet = Vork.Common.WorldState.TableSet;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>One status icon: its frame, its picture and its fill of the time left.</summary>
-public sealed class StatusIconWidget : HudWidget
+public sealed class StatusEffectWidget : HudWidget
 {
     private static readonly Vector4[] Frames = [new(0.2f, 0.45f, 0.3f, 1f), new(0.5f, 0.18f, 0.16f, 1f), new(0.45f, 0.3f, 0.6f, 1f)];
 
-    public StatusIconWidget(Engine.Scene.SceneNode node)
+    public StatusEffectWidget(Engine.Scene.SceneNode node)
         : base(node)
     {
         Frame = node.GetComponent<Engine.Raylib.Ui.UiImage>() ?? throw new ArgumentException("The icon has no frame.", nameof(node));

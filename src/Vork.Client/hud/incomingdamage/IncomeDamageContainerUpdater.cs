@@ -20,7 +20,7 @@ namespace Client.Scripts.View.Hud;
 /// middle, its head turned toward the source seen from above, its alpha by the source's summed damage against the
 /// own health; an arrow holds 8 s after its last hit. The vignette is 1 when the last hit was critical, 0.5 otherwise, fading with the arrows.
 /// </summary>
-public sealed class IncomeDamageUpdater(IIncomeDamageContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+public sealed class IncomeDamageContainerUpdater(IIncomeDamageContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
 {
     /// <summary>The ring's radius in canvas units.</summary>
     public const float Radius = 260f;

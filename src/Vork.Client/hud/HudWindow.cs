@@ -578,13 +578,13 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     protected override void OnWidgetInstantiate()
     {
         WindowWidget w = Widget!;
-        w.Button("Menu").Clicked += _menu.Set;
-        w.Button("Settings").Clicked += _settings.Set;
         var p = new Parts(w);
+        p.Menu.Clicked += _menu.Set;
+        p.Settings.Clicked += _settings.Set;
         _parts = p;
-        _statusBar = new HudStatusBar(w);
-        _hitmarkers = new HitmarkerPlayer([w.Part<UiImage>("Kus"), w.Part<UiImage>("Aoe"), w.Part<UiImage>("CarnoAbility"), w.Part<UiImage>("TrexAbility")]);
-        _towerBar = new TowerHpWidget(w.FindNode("TowerHp")!);
+        _statusBar = new HudStatusBar(p);
+        _hitmarkers = new HitmarkerPlayer([p.Kus, p.Aoe, p.CarnoAbility, p.TrexAbility]);
+        _towerBar = new TowerHpWidget(p.TowerHp);
         _healPool = new HudPool<HealWidget>(p.HealNumber.Node, p.HealNumber.Node.Parent!, HealRules.PoolCapacity, n => new HealWidget(n), x => x.Node);
         p.AbilityCast.SetActive(_speedMod);
         p.Notice.Node.SetActive(false);
@@ -722,11 +722,11 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         private readonly SceneNode _heat;
         private readonly UiImage _heatFill;
 
-        public HudStatusBar(WindowWidget w)
+        public HudStatusBar(Parts p)
         {
-            _pool = new HudPool<StatusEffectWidget>(w.FindNode("StatusIcon")!, w.FindNode("StatusBar")!, 10, n => new StatusEffectWidget(n), x => x.Node);
-            _heat = w.FindNode("WeakSpotHeat")!;
-            _heatFill = w.Part<UiImage>("HeatFill");
+            _pool = new HudPool<StatusEffectWidget>(p.StatusIcon, p.StatusBar, 10, n => new StatusEffectWidget(n), x => x.Node);
+            _heat = p.WeakSpotHeat;
+            _heatFill = p.HeatFill;
         }
 
         public StatusEffectWidget? CreateStatusEffect(string? sprite, StatusEffectStyle style)
@@ -772,100 +772,144 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         }
     }
 
+    [BindsLayout("battlehud")]
     private sealed class Parts
     {
+        [Node("**/Top")]
+        private UiImage _top = null!;
+
+        [Node("**/Bottom")]
+        private UiImage _bottom = null!;
+
+        [Node("**/Left")]
+        private UiImage _left = null!;
+
+        [Node("**/Right")]
+        private UiImage _right = null!;
+
         public Parts(WindowWidget w)
         {
-            Root = w.Node.GetComponent<RectTransform>()!;
-            AllyScore = w.Text("AllyScore");
-            EnemyScore = w.Text("EnemyScore");
-            MaxScore = w.Text("MaxScore");
-            Time = w.Text("Time");
+            LayoutBinding.Bind(this, w.Node);
             TimeRect = Time.Rect!;
-            TimerLarge = w.Text("TimerLarge");
-            Tokens = w.Text("TokensText");
             TokensRect = Tokens.Rect!;
-            AddTokens = w.Text("AddTokens");
             AddTokensRect = AddTokens.Rect!;
-            SubTokens = w.Text("SubTokens");
             SubTokensRect = SubTokens.Rect!;
-            AllySlider = w.Part<UiImage>("AllyScoreSlider");
-            EnemySlider = w.Part<UiImage>("EnemyScoreSlider");
-            AllyFlash = w.Part<UiImage>("AllyFlash");
-            EnemyFlash = w.Part<UiImage>("EnemyFlash");
-            HealthFill = w.Part<UiImage>("HealthFill");
-            HealthUnder = w.Part<UiImage>("HealthUnder");
-            HealthText = w.Text("HealthText");
-            PlayerName = w.Text("PlayerName");
-            HealNumber = w.Text("HealNumber");
-            MaxHealthText = w.Text("MaxHealthText");
-            Dot = w.Part<UiImage>("Dot");
-            CrosshairRect = w.FindNode("Crosshair")!.GetComponent<RectTransform>()!;
-            string[] ticks = ["Top", "Bottom", "Left", "Right"];
-            Ticks = new UiImage[ticks.Length];
-            TickRects = new RectTransform[ticks.Length];
-            for (int i = 0; i < ticks.Length; i++)
-            {
-                Ticks[i] = w.Part<UiImage>(ticks[i]);
+            Ticks = [_top, _bottom, _left, _right];
+            TickRects = new RectTransform[Ticks.Length];
+            for (int i = 0; i < Ticks.Length; i++)
                 TickRects[i] = Ticks[i].Rect!;
-            }
-            HitMarker = w.Part<UiImage>("HitMarker");
-            TargetBox = w.Part<UiImage>("TargetBox");
             TargetBoxRect = TargetBox.Rect!;
-            AllyHint = w.Text("AllyHint");
-            Capture = w.FindNode("CapturePoint")!;
-            PointTag = w.Text("PointTag");
-            CaptureFill = w.Part<UiImage>("CaptureFill");
-            Banner = w.Text("PointBanner");
-            Contest = w.Text("ContestBanner");
-            Healing = w.Text("HealingBanner");
-            Notice = w.Text("Notice");
             NoticeRect = Notice.Rect!;
-            Connection = w.FindNode("Connection")!;
-            AbilityCast = w.FindNode("AbilityCast")!;
         }
 
-        public RectTransform Root { get; }
-        public UiText AllyScore { get; }
-        public UiText EnemyScore { get; }
-        public UiText MaxScore { get; }
-        public UiText Time { get; }
-        public RectTransform TimeRect { get; }
-        public UiText TimerLarge { get; }
-        public UiText Tokens { get; }
-        public RectTransform TokensRect { get; }
-        public UiText AddTokens { get; }
-        public RectTransform AddTokensRect { get; }
-        public UiText SubTokens { get; }
-        public RectTransform SubTokensRect { get; }
-        public UiImage AllySlider { get; }
-        public UiImage EnemySlider { get; }
-        public UiImage AllyFlash { get; }
-        public UiImage EnemyFlash { get; }
-        public UiImage HealthFill { get; }
-        public UiImage HealthUnder { get; }
-        public UiText HealthText { get; }
-        public UiText PlayerName { get; }
-        public UiText HealNumber { get; }
+        [Node("")]
+        public RectTransform Root { get; private set; } = null!;
 
-        public UiText MaxHealthText { get; }
-        public UiImage Dot { get; }
-        public RectTransform CrosshairRect { get; }
+        [Node("**/Menu")]
+        public UiButton Menu { get; private set; } = null!;
+
+        [Node("**/Settings")]
+        public UiButton Settings { get; private set; } = null!;
+
+        /// <summary>The ability hit markers: Kus, Aoe, CarnoAbility, TrexAbility.</summary>
+        [Node("**/Kus")]
+        public UiImage Kus { get; private set; } = null!;
+
+        [Node("**/Aoe")]
+        public UiImage Aoe { get; private set; } = null!;
+
+        [Node("**/CarnoAbility")]
+        public UiImage CarnoAbility { get; private set; } = null!;
+
+        [Node("**/TrexAbility")]
+        public UiImage TrexAbility { get; private set; } = null!;
+
+        [Node("**/TowerHp")]
+        public SceneNode TowerHp { get; private set; } = null!;
+
+        [Node("**/StatusIcon")]
+        public SceneNode StatusIcon { get; private set; } = null!;
+
+        [Node("**/StatusBar")]
+        public SceneNode StatusBar { get; private set; } = null!;
+
+        [Node("**/WeakSpotHeat")]
+        public SceneNode WeakSpotHeat { get; private set; } = null!;
+
+        [Node("**/HeatFill")]
+        public UiImage HeatFill { get; private set; } = null!;
+        [Node("**/AllyScore")]
+        public UiText AllyScore { get; private set; } = null!;
+        [Node("**/EnemyScore")]
+        public UiText EnemyScore { get; private set; } = null!;
+        [Node("**/MaxScore")]
+        public UiText MaxScore { get; private set; } = null!;
+        [Node("**/Time")]
+        public UiText Time { get; private set; } = null!;
+        public RectTransform TimeRect { get; }
+        [Node("**/TimerLarge")]
+        public UiText TimerLarge { get; private set; } = null!;
+        [Node("**/TokensText")]
+        public UiText Tokens { get; private set; } = null!;
+        public RectTransform TokensRect { get; }
+        [Node("**/AddTokens")]
+        public UiText AddTokens { get; private set; } = null!;
+        public RectTransform AddTokensRect { get; }
+        [Node("**/SubTokens")]
+        public UiText SubTokens { get; private set; } = null!;
+        public RectTransform SubTokensRect { get; }
+        [Node("**/AllyScoreSlider")]
+        public UiImage AllySlider { get; private set; } = null!;
+        [Node("**/EnemyScoreSlider")]
+        public UiImage EnemySlider { get; private set; } = null!;
+        [Node("**/AllyFlash")]
+        public UiImage AllyFlash { get; private set; } = null!;
+        [Node("**/EnemyFlash")]
+        public UiImage EnemyFlash { get; private set; } = null!;
+        [Node("**/HealthFill")]
+        public UiImage HealthFill { get; private set; } = null!;
+        [Node("**/HealthUnder")]
+        public UiImage HealthUnder { get; private set; } = null!;
+        [Node("**/HealthText")]
+        public UiText HealthText { get; private set; } = null!;
+        [Node("**/PlayerName")]
+        public UiText PlayerName { get; private set; } = null!;
+        [Node("**/HealNumber")]
+        public UiText HealNumber { get; private set; } = null!;
+
+        [Node("**/MaxHealthText")]
+        public UiText MaxHealthText { get; private set; } = null!;
+        [Node("**/Dot")]
+        public UiImage Dot { get; private set; } = null!;
+        [Node("**/Crosshair")]
+        public RectTransform CrosshairRect { get; private set; } = null!;
         public UiImage[] Ticks { get; }
         public RectTransform[] TickRects { get; }
-        public UiImage HitMarker { get; }
-        public UiImage TargetBox { get; }
+        [Node("**/HitMarker")]
+        public UiImage HitMarker { get; private set; } = null!;
+        [Node("**/TargetBox")]
+        public UiImage TargetBox { get; private set; } = null!;
         public RectTransform TargetBoxRect { get; }
-        public UiText AllyHint { get; }
-        public SceneNode Capture { get; }
-        public UiText PointTag { get; }
-        public UiImage CaptureFill { get; }
-        public UiText Banner { get; }
-        public UiText Contest { get; }
-        public UiText Healing { get; }
-        public UiText Notice { get; }
+        [Node("**/AllyHint")]
+        public UiText AllyHint { get; private set; } = null!;
+        [Node("**/CapturePoint")]
+        public SceneNode Capture { get; private set; } = null!;
+        [Node("**/PointTag")]
+        public UiText PointTag { get; private set; } = null!;
+        [Node("**/CaptureFill")]
+        public UiImage CaptureFill { get; private set; } = null!;
+        [Node("**/PointBanner")]
+        public UiText Banner { get; private set; } = null!;
+        [Node("**/ContestBanner")]
+        public UiText Contest { get; private set; } = null!;
+        [Node("**/HealingBanner")]
+        public UiText Healing { get; private set; } = null!;
+        [Node("**/Notice")]
+        public UiText Notice { get; private set; } = null!;
         public RectTransform NoticeRect { get; }
-        public SceneNode Connection { get; }
-        public SceneNode AbilityCast { get; }
+        [Node("**/Connection")]
+        public SceneNode Connection { get; private set; } = null!;
+        [Node("**/AbilityCast")]
+        public SceneNode AbilityCast { get; private set; } = null!;
     }
 }

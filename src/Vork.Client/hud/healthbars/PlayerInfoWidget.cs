@@ -9,6 +9,7 @@ namespace Client.Scripts.View.Hud;
 /// The health bar over another vork: the name (plain text), the front bar, the under bar that follows it after a
 /// pause, the pointer below, and two fading groups (the whole bar; the parts shown only in direct sight).
 /// </summary>
+[BindsLayout("playerinfocontainer", "PlayerWidget")]
 public sealed class PlayerInfoWidget : HudWidget
 {
     public const float Fade = 0.5f;
@@ -17,8 +18,12 @@ public sealed class PlayerInfoWidget : HudWidget
     private static readonly Vector4[] Light = [new(0.85f, 0.92f, 1f, 1f), new(1f, 0.9f, 0.85f, 1f)];
     private static readonly Vector4[] TextColors = [new(0.8f, 0.9f, 1f, 1f), new(1f, 0.85f, 0.8f, 1f)];
 
-    private readonly UiGroup _main;
-    private readonly UiGroup _direct;
+    [Node("")]
+    private UiGroup _main = null!;
+
+    [Node("**/Direct")]
+    private UiGroup _direct = null!;
+
     private readonly UnderBarLag _under = new(0.001f);
     private float _mainTarget;
     private float _directTarget;
@@ -26,21 +31,20 @@ public sealed class PlayerInfoWidget : HudWidget
     public PlayerInfoWidget(SceneNode node)
         : base(node)
     {
-        _main = node.GetComponent<UiGroup>() ?? throw new ArgumentException("The bar has no group.", nameof(node));
-        _direct = Part<UiGroup>("Direct");
-        Name = Part<UiText>("PlayerName");
-        Fill = Part<UiImage>("ProgressBar");
-        Under = Part<UiImage>("UnderProgressBar");
-        Pointer = Part<UiImage>("BotTriangle");
+        LayoutBinding.Bind(this, node);
     }
 
-    public UiText Name { get; }
+    [Node("**/PlayerName")]
+    public UiText Name { get; private set; } = null!;
 
-    public UiImage Fill { get; }
+    [Node("**/ProgressBar")]
+    public UiImage Fill { get; private set; } = null!;
 
-    public UiImage Under { get; }
+    [Node("**/UnderProgressBar")]
+    public UiImage Under { get; private set; } = null!;
 
-    public UiImage Pointer { get; }
+    [Node("**/BotTriangle")]
+    public UiImage Pointer { get; private set; } = null!;
 
     public uint Id { get; set; }
 

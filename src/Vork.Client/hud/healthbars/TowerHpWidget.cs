@@ -10,13 +10,24 @@ namespace Client.Scripts.View.Hud;
 /// 1.1 of their width in 0.2 s, then to their width in 0.05 s); hidden, it closes (to 1.1 in 0.05 s, then to no width
 /// in 0.05 s) and then goes inactive. Both halves fill to the tower's health in the capture colour.
 /// </summary>
+[BindsLayout("battlehud", "CapturePoint/TowerHp")]
+[BindsLayout("movingpointscontainerwidget", "TowerMarker/TowerHp")]
 public sealed class TowerHpWidget
 {
     private readonly SceneNode _bar;
-    private readonly RectTransform _half1;
-    private readonly RectTransform _half2;
-    private readonly UiImage _fill1;
-    private readonly UiImage _fill2;
+
+    [Node("**/TowerHp1")]
+    private RectTransform _half1 = null!;
+
+    [Node("**/TowerHp2")]
+    private RectTransform _half2 = null!;
+
+    [Node("**/TowerHp1/**/Fill")]
+    private UiImage _fill1 = null!;
+
+    [Node("**/TowerHp2/**/Fill")]
+    private UiImage _fill2 = null!;
+
     private readonly Vector2 _size;
     private float _time = -1f;
     private bool _opening;
@@ -25,10 +36,7 @@ public sealed class TowerHpWidget
     public TowerHpWidget(SceneNode bar)
     {
         _bar = bar ?? throw new ArgumentNullException(nameof(bar));
-        _half1 = Find(bar, "TowerHp1").GetComponent<RectTransform>()!;
-        _half2 = Find(bar, "TowerHp2").GetComponent<RectTransform>()!;
-        _fill1 = Find(_half1.Node, "Fill").GetComponent<UiImage>()!;
-        _fill2 = Find(_half2.Node, "Fill").GetComponent<UiImage>()!;
+        LayoutBinding.Bind(this, bar);
         _size = _half1.SizeDelta;
         bar.SetActive(false);
     }
@@ -108,8 +116,4 @@ public sealed class TowerHpWidget
         var size = new Vector2(_size.X * part, _size.Y);
         _half1.SizeDelta = size;
         _half2.SizeDelta = size;
-    }
-
-    private static SceneNode Find(SceneNode root, string name) =>
-        root.FindDescendant(name) ?? throw new ArgumentException("The tower bar has no part '" + name + "'.", nameof(root));
-}
+    }}

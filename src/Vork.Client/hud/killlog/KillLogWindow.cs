@@ -7,10 +7,14 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
+[BindsLayout("killlog")]
 public sealed class KillLogWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
     : HudContainerWindow<LogMessageWidget>(templates, uiRoot, "KillLog", "Lines", "KillLine", KillLogRules.PoolCapacity, n => new LogMessageWidget(n), log), IKillLogWindow
 {
     private HudPool<LogMessageWidget>? _captures;
+
+    [Node("**/CaptureLine")]
+    private SceneNode? _captureLine = null;
 
     public IVorkDb? VorkDb { get; } = vorkDb;
 
@@ -18,6 +22,9 @@ public sealed class KillLogWindow(IWindowTemplates templates, IUiRootProvider ui
 
     public void ReleaseCapture(LogMessageWidget line) => _captures?.Return(line);
 
-    protected override void OnBuilt(WindowWidget widget) =>
-        _captures = new HudPool<LogMessageWidget>(widget.FindNode("CaptureLine")!, Container!.Node, KillLogRules.PoolCapacity, n => new LogMessageWidget(n), x => x.Node);
+    protected override void OnBuilt(WindowWidget widget)
+    {
+        LayoutBinding.Bind(this, widget.Node);
+        _captures = new HudPool<LogMessageWidget>(_captureLine!, Container!.Node, KillLogRules.PoolCapacity, n => new LogMessageWidget(n), x => x.Node);
+    }
 }

@@ -6,24 +6,20 @@ using Engine.Scene;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>One line of the kill log: killer, sign and victim, or a capture.</summary>
+[BindsLayout("killlog", "KillLine")]
+[BindsLayout("killlog", "CaptureLine")]
 public sealed class LogMessageWidget : HudWidget
 {
     public LogMessageWidget(SceneNode node)
-        : base(node)
-    {
-        Background = node.GetComponent<UiImage>() ?? throw new ArgumentException("The line has no background.", nameof(node));
-        Killer = node.FindDescendant("Killer")?.GetComponent<UiText>();
-        Victim = node.FindDescendant("Victim")?.GetComponent<UiText>();
-        CaptureText = node.FindDescendant("CaptureText")?.GetComponent<UiText>();
-        Sign = node.FindDescendant("Sign");
-        AbilityIcon = node.FindDescendant("AbilityIcon")?.GetComponent<UiImage>();
-    }
+        : base(node) => LayoutBinding.Bind(this, node);
 
     /// <summary>The plain kill sign between the names (hidden for an ability kill).</summary>
-    public SceneNode? Sign { get; }
+    [Node("**/Sign", Optional = true)]
+    public SceneNode? Sign { get; private set; }
 
     /// <summary>The killer's ability icon in the sign's place, for a kill by an ability.</summary>
-    public UiImage? AbilityIcon { get; }
+    [Node("**/AbilityIcon", Optional = true)]
+    public UiImage? AbilityIcon { get; private set; }
 
     /// <summary>Shows the ability's icon in the sign's place, or the sign (none).</summary>
     public void ShowAbility(string? icon)
@@ -35,13 +31,17 @@ public sealed class LogMessageWidget : HudWidget
         Sign?.SetActive(!ability);
     }
 
-    public UiImage Background { get; }
+    [Node("")]
+    public UiImage Background { get; private set; } = null!;
 
-    public UiText? Killer { get; }
+    [Node("**/Killer", Optional = true)]
+    public UiText? Killer { get; private set; }
 
-    public UiText? Victim { get; }
+    [Node("**/Victim", Optional = true)]
+    public UiText? Victim { get; private set; }
 
-    public UiText? CaptureText { get; }
+    [Node("**/CaptureText", Optional = true)]
+    public UiText? CaptureText { get; private set; }
 
     /// <summary>Seconds shown.</summary>
     public float Age { get; set; }

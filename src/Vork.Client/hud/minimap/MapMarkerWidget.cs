@@ -9,39 +9,47 @@ namespace Client.Scripts.View.Hud;
 /// A player or tower marker on a map: a player's marker turns its icon to the vork's heading and, for the own vork,
 /// its view cone to the camera's; a spawn-point button has a selector ring and a tutorial mark.
 /// </summary>
+[BindsLayout("mapwidget", "PlayerMarker")]
+[BindsLayout("mapwidget", "PointMarker")]
+[BindsLayout("choosepointscreen", "PointButton")]
+[BindsLayout("choosepointscreen", "PlayerMarker")]
 public sealed class MapMarkerWidget : HudWidget
 {
+    [Node("**/Selector", Optional = true)]
+    private RectTransform? _selectorRect = null;
+
+    [Node("**/Selector", Optional = true)]
+    private UiImage? _selectorImage = null;
+
     public MapMarkerWidget(SceneNode node)
         : base(node)
     {
-        Image = node.GetComponent<UiImage>() ?? throw new ArgumentException("The marker has no image.", nameof(node));
-        Group = node.GetComponent<UiGroup>();
+        LayoutBinding.Bind(this, node);
         Label = node.GetComponentInChildren<UiText>(includeInactive: true);
-        Button = node.GetComponent<UiButton>();
-        Icon = node.FindDescendant("PlayerIcon")?.GetComponent<UiImage>();
-        ViewCone = node.FindDescendant("ViewCone")?.GetComponent<UiImage>();
-        TutorialMarker = node.FindDescendant("TutorialMarker");
-        Ring = node.FindDescendant("Ring")?.GetComponent<UiImage>();
-        CapturedText = node.FindDescendant("CapturedText")?.GetComponent<UiText>();
-        if (node.FindDescendant("Selector") is { } ring && ring.GetComponent<RectTransform>() is { } ringRect && ring.GetComponent<UiImage>() is { } ringImage)
+        if (_selectorRect is { } ringRect && _selectorImage is { } ringImage)
             Selector = new SelectorRing(ringRect, ringImage);
     }
 
     /// <summary>The player's heading icon (coloured by side), when the marker has one.</summary>
-    public UiImage? Icon { get; }
+    [Node("**/PlayerIcon", Optional = true)]
+    public UiImage? Icon { get; private set; }
 
     /// <summary>The own vork's view cone, when the marker has one.</summary>
-    public UiImage? ViewCone { get; }
+    [Node("**/ViewCone", Optional = true)]
+    public UiImage? ViewCone { get; private set; }
 
     public SelectorRing? Selector { get; }
 
-    public Engine.Scene.SceneNode? TutorialMarker { get; }
+    [Node("**/TutorialMarker", Optional = true)]
+    public Engine.Scene.SceneNode? TutorialMarker { get; private set; }
 
     /// <summary>A spawn point's pulsing ring, shown while the point can be chosen.</summary>
-    public UiImage? Ring { get; }
+    [Node("**/Ring", Optional = true)]
+    public UiImage? Ring { get; private set; }
 
     /// <summary>A spawn point's "captured" text, rising once as the capture completes.</summary>
-    public UiText? CapturedText { get; }
+    [Node("**/CapturedText", Optional = true)]
+    public UiText? CapturedText { get; private set; }
 
     /// <summary>Seconds into the ring's loop; below 0 while it is off.</summary>
     public float RingTime { get; set; } = -1f;
@@ -90,13 +98,16 @@ public sealed class MapMarkerWidget : HudWidget
             coneRect.Rotation = viewRot;
     }
 
-    public UiImage Image { get; }
+    [Node("")]
+    public UiImage Image { get; private set; } = null!;
 
-    public UiGroup? Group { get; }
+    [Node("", Optional = true)]
+    public UiGroup? Group { get; private set; }
 
     public UiText? Label { get; }
 
-    public UiButton? Button { get; }
+    [Node("", Optional = true)]
+    public UiButton? Button { get; private set; }
 
     public uint Id { get; set; }
 }

@@ -7,15 +7,30 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Screens.MiniMap;
 
+[BindsLayout("mapwidget")]
 public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
     : HudContainerWindow<MapMarkerWidget>(templates, uiRoot, "mapwidget", "PlayersContainer", "PlayerMarker", MinimapRules.PlayerPoolCapacity, n => new MapMarkerWidget(n), log),
         IMiniMapWindow
 {
     private HudPool<MapMarkerWidget>? _points;
-    private RectTransform? _map;
-    private RectTransform? _allyHome;
-    private RectTransform? _enemyHome;
-    private UiImage? _picture;
+
+    [Node("**/MapArea")]
+    private RectTransform? _map = null;
+
+    [Node("**/AllyHome")]
+    private RectTransform? _allyHome = null;
+
+    [Node("**/EnemyHome")]
+    private RectTransform? _enemyHome = null;
+
+    [Node("**/Minimap")]
+    private UiImage? _picture = null;
+
+    [Node("**/PointMarker")]
+    private SceneNode? _pointMarker = null;
+
+    [Node("**/ControlPointsContainer")]
+    private SceneNode? _pointsContainer = null;
 
     public Vector2 Size => _map?.SizeDelta ?? Vector2.Zero;
 
@@ -39,11 +54,8 @@ public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider ui
 
     protected override void OnBuilt(WindowWidget widget)
     {
-        _map = widget.FindNode("MapArea")!.GetComponent<RectTransform>();
-        _allyHome = widget.FindNode("AllyHome")!.GetComponent<RectTransform>();
-        _enemyHome = widget.FindNode("EnemyHome")!.GetComponent<RectTransform>();
-        _picture = widget.Part<UiImage>("Minimap");
-        _points = new HudPool<MapMarkerWidget>(widget.FindNode("PointMarker")!, widget.FindNode("ControlPointsContainer")!, MinimapRules.PointPoolCapacity,
+        LayoutBinding.Bind(this, widget.Node);
+        _points = new HudPool<MapMarkerWidget>(_pointMarker!, _pointsContainer!, MinimapRules.PointPoolCapacity,
             n => new MapMarkerWidget(n), x => x.Node);
     }
 }

@@ -6,23 +6,32 @@ using Engine.Scene;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>A tower marker at the screen edge or over its tower: letter, capture progress and distance.</summary>
+[BindsLayout("movingpointscontainerwidget", "TowerMarker")]
 public sealed class MovingPointWidget : HudWidget
 {
+    [Node("**/TowerHp", Optional = true)]
+    private SceneNode? _towerBar = null;
+
+    [Node("**/TutorialFlag")]
+    private SceneNode _flag = null!;
+
+    [Node("**/TutorialFlagKillTower")]
+    private SceneNode _flagKillTower = null!;
+
+    [Node("**/TutorialFlagHealing")]
+    private SceneNode _flagHealing = null!;
+
     public MovingPointWidget(SceneNode node)
         : base(node)
     {
-        Circle = Part<UiImage>("Circle");
-        Letter = Part<UiText>("Letter");
-        Progress = Part<UiImage>("Progress");
-        ProgressBack = Part<UiImage>("ProgressBack");
-        DistanceText = Part<UiText>("Distance");
-        TowerBar = Node.FindDescendant("TowerHp") is { } bar ? new TowerHpWidget(bar) : null;
-        Arrow = Child("Arrow").GetComponent<RectTransform>()!;
-        Flags = [Child("TutorialFlag"), Child("TutorialFlagKillTower"), Child("TutorialFlagHealing")];
+        LayoutBinding.Bind(this, node);
+        TowerBar = _towerBar is { } bar ? new TowerHpWidget(bar) : null;
+        Flags = [_flag, _flagKillTower, _flagHealing];
     }
 
     /// <summary>The arrow at the screen's edge toward a tower off screen.</summary>
-    public RectTransform Arrow { get; }
+    [Node("**/Arrow")]
+    public RectTransform Arrow { get; private set; } = null!;
 
     /// <summary>The tutorial's flags on the marker, in the order of <see cref="TowerFlag"/> (less one).</summary>
     public SceneNode[] Flags { get; }
@@ -41,15 +50,20 @@ public sealed class MovingPointWidget : HudWidget
     /// <summary>The tower's two-sided health bar, when the layout has one.</summary>
     public TowerHpWidget? TowerBar { get; }
 
-    public UiImage Circle { get; }
+    [Node("**/Circle")]
+    public UiImage Circle { get; private set; } = null!;
 
-    public UiText Letter { get; }
+    [Node("**/Letter")]
+    public UiText Letter { get; private set; } = null!;
 
-    public UiImage Progress { get; }
+    [Node("**/Progress")]
+    public UiImage Progress { get; private set; } = null!;
 
-    public UiImage ProgressBack { get; }
+    [Node("**/ProgressBack")]
+    public UiImage ProgressBack { get; private set; } = null!;
 
-    public UiText DistanceText { get; }
+    [Node("**/Distance")]
+    public UiText DistanceText { get; private set; } = null!;
 
     public uint Id { get; set; }
 

@@ -6,42 +6,41 @@ using Engine.Scene;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>One player's row of the scoreboard.</summary>
+[BindsLayout("matchstatistic", "Row")]
 public sealed class PlayerStatisticElement : HudWidget
 {
     public PlayerStatisticElement(SceneNode node)
-        : base(node)
-    {
-        Background = node.GetComponent<UiImage>() ?? throw new ArgumentException("The row has no background.", nameof(node));
-        Name = Part<UiText>("Name");
-        Kills = Part<UiText>("Kills");
-        Assists = Part<UiText>("Assists");
-        Deaths = Part<UiText>("Deaths");
-        Damage = Part<UiText>("Damage");
-        Role = Part<UiImage>("Role");
-        UnknownRole = Child("UnknownRole");
-        Rank = Part<UiText>("Rank");
-    }
+        : base(node) => LayoutBinding.Bind(this, node);
 
-    public UiImage Background { get; }
+    [Node("")]
+    public UiImage Background { get; private set; } = null!;
 
-    public UiText Name { get; }
+    [Node("**/Name")]
+    public UiText Name { get; private set; } = null!;
 
-    public UiText Kills { get; }
+    [Node("**/Kills")]
+    public UiText Kills { get; private set; } = null!;
 
-    public UiText Assists { get; }
+    [Node("**/Assists")]
+    public UiText Assists { get; private set; } = null!;
 
-    public UiText Deaths { get; }
+    [Node("**/Deaths")]
+    public UiText Deaths { get; private set; } = null!;
 
-    public UiText Damage { get; }
+    [Node("**/Damage")]
+    public UiText Damage { get; private set; } = null!;
 
     /// <summary>The picture of the player's vork, shown once one is chosen.</summary>
-    public UiImage Role { get; }
+    [Node("**/Role")]
+    public UiImage Role { get; private set; } = null!;
 
     /// <summary>The mark of a player who has not chosen a vork yet.</summary>
-    public SceneNode UnknownRole { get; }
+    [Node("**/UnknownRole")]
+    public SceneNode UnknownRole { get; private set; } = null!;
 
     /// <summary>The grade of the shown vork.</summary>
-    public UiText Rank { get; }
+    [Node("**/Rank")]
+    public UiText Rank { get; private set; } = null!;
 
     public uint Id { get; set; }
 

@@ -12,6 +12,7 @@ using WorldStateSet = Vork.Common.WorldState.TableSet;
 namespace Client.Scripts.View.Hud;
 
 /// <summary>One status icon: its frame, its picture and its fill of the time left.</summary>
+[Engine.Scene.BindsLayout("battlehud", "StatusIcon")]
 public sealed class StatusEffectWidget : HudWidget
 {
     private static readonly Vector4[] Frames = [new(0.2f, 0.45f, 0.3f, 1f), new(0.5f, 0.18f, 0.16f, 1f), new(0.45f, 0.3f, 0.6f, 1f)];
@@ -19,13 +20,14 @@ public sealed class StatusEffectWidget : HudWidget
     public StatusEffectWidget(Engine.Scene.SceneNode node)
         : base(node)
     {
-        Frame = node.GetComponent<Engine.Raylib.Ui.UiImage>() ?? throw new ArgumentException("The icon has no frame.", nameof(node));
-        Icon = Part<Engine.Raylib.Ui.UiImage>("StatusImage");
+        Engine.Scene.LayoutBinding.Bind(this, node);
     }
 
-    public Engine.Raylib.Ui.UiImage Frame { get; }
+    [Engine.Scene.Node("")]
+    public Engine.Raylib.Ui.UiImage Frame { get; private set; } = null!;
 
-    public Engine.Raylib.Ui.UiImage Icon { get; }
+    [Engine.Scene.Node("**/StatusImage")]
+    public Engine.Raylib.Ui.UiImage Icon { get; private set; } = null!;
 
     public StatusEffectStyle Style { get; private set; }
 

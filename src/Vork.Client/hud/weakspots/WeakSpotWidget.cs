@@ -8,6 +8,7 @@ namespace Client.Scripts.View.Hud;
 /// <summary>
 /// The gauge over a damaged weak spot: the indicator and the heat's fill, in the weak style above the critical heat.
 /// </summary>
+[BindsLayout("weakspotcontainer", "WeakSpot")]
 public sealed class WeakSpotWidget : HudWidget
 {
     /// <summary>The gauge's full width, grown to when it opens.</summary>
@@ -19,18 +20,20 @@ public sealed class WeakSpotWidget : HudWidget
     public WeakSpotWidget(SceneNode node)
         : base(node)
     {
-        Group = node.GetComponent<UiGroup>() ?? throw new ArgumentException("The weak-spot gauge has no group.", nameof(node));
-        Indicator = Part<RectTransform>("Indicator");
-        Progress = Part<UiImage>("Progress");
+        LayoutBinding.Bind(this, node);
+        // The fill's styles are put on the node by the window as it builds (the layout has none of its own).
         State = Part<HudColorStates>("Progress");
     }
 
-    public UiGroup Group { get; }
+    [Node("")]
+    public UiGroup Group { get; private set; } = null!;
 
-    public RectTransform Indicator { get; }
+    [Node("**/Indicator")]
+    public RectTransform Indicator { get; private set; } = null!;
 
     /// <summary>The heat's fill.</summary>
-    public UiImage Progress { get; }
+    [Node("**/Progress")]
+    public UiImage Progress { get; private set; } = null!;
 
     /// <summary>The fill's style: <see cref="WeakSpotColor"/>.</summary>
     public HudColorStates State { get; }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Client.Scripts.View.Hud;
+using Client.Scripts.View.Screens;
 using Client.Scripts.View.Screens.MiniMap;
 using Client.Scripts.View.Ui;
 using Engine.Scene;
@@ -13,7 +14,11 @@ public class HudLayoutBindingTests
     public static TheoryData<Type> BoundTypes => new()
     {
         typeof(HudWindow).GetNestedType("Parts", BindingFlags.NonPublic)!,
+        typeof(ChoosePointWindow),
+        typeof(DeathWindow),
         typeof(KillLogWindow),
+        typeof(MatchResultWindow),
+        typeof(MatchStatisticWindow),
         typeof(LogMessageWidget),
         typeof(MiniMapWindow),
         typeof(MapMarkerWidget),

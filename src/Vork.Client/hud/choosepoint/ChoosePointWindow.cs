@@ -10,25 +10,67 @@ using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Screens;
 
+[BindsLayout("choosepointscreen")]
 public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, "choosepointscreen", log), IChoosePointWindow
 {
+    [Node("**/GoBattle")]
+    private UiButton? _goBattleButton = null;
+
+    [Node("**/ChangeVork")]
+    private UiButton? _changeVorkButton = null;
+
+    [Node("**/Menu")]
+    private UiButton? _menuButton = null;
+
+    [Node("**/Settings")]
+    private UiButton? _settingsButton = null;
+
     private readonly UIMessage _goBattle = new();
     private readonly UIMessage _changeVork = new();
     private readonly UIMessage _menu = new();
     private readonly UIMessage _settings = new();
     private HudPool<MapMarkerWidget>? _points;
     private HudPool<MapMarkerWidget>? _players;
-    private UiImage? _picture;
-    private UiText? _infoName;
-    private UiText? _infoTokens;
+
+    [Node("**/PointButton")]
+    private SceneNode? _pointButton = null;
+
+    [Node("**/Points")]
+    private SceneNode? _pointsBox = null;
+
+    [Node("**/PlayerMarker")]
+    private SceneNode? _playerMarker = null;
+
+    [Node("**/Players")]
+    private SceneNode? _playersBox = null;
+
+    [Node("**/Minimap")]
+    private UiImage? _picture = null;
+
+    [Node("**/InfoName")]
+    private UiText? _infoName = null;
+
+    [Node("**/InfoTokens")]
+    private UiText? _infoTokens = null;
+
     private string _name = string.Empty;
     private int _tokens = -1;
-    private RectTransform? _map;
-    private UiText? _selected;
+
+    [Node("**/MapArea")]
+    private RectTransform? _map = null;
+
+    [Node("**/Selected")]
+    private UiText? _selected = null;
+
     private string _selectedName = string.Empty;
-    private SceneNode? _tutorial;
-    private SceneNode? _tooltip;
+
+    [Node("**/Tutorial", Optional = true)]
+    private SceneNode? _tutorial = null;
+
+    [Node("**/TutorialTooltip", Optional = true)]
+    private SceneNode? _tooltip = null;
+
     private bool _entered;
     private bool _showTutor;
     private bool _pointChosen;
@@ -123,22 +165,16 @@ public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvide
     protected override void OnWidgetInstantiate()
     {
         WindowWidget w = Widget!;
-        w.Button("GoBattle").Clicked += _goBattle.Set;
-        w.Button("ChangeVork").Clicked += _changeVork.Set;
-        w.Button("Menu").Clicked += _menu.Set;
-        w.Button("Settings").Clicked += _settings.Set;
-        _map = w.FindNode("MapArea")!.GetComponent<RectTransform>();
-        _selected = w.Text("Selected");
-        _selected.Text = _selectedName;
-        _points = new HudPool<MapMarkerWidget>(w.FindNode("PointButton")!, w.FindNode("Points")!, 4, Bind, x => x.Node);
-        _players = new HudPool<MapMarkerWidget>(w.FindNode("PlayerMarker")!, w.FindNode("Players")!, 12, n => new MapMarkerWidget(n), x => x.Node);
-        _picture = w.Part<UiImage>("Minimap");
-        _infoName = w.Text("InfoName");
-        _infoTokens = w.Text("InfoTokens");
-        _infoName.Text = PlayerNames.Plain(_name);
-        _infoTokens.Text = HudTexts.Number(Math.Max(0, _tokens));
-        _tutorial = w.FindNode("Tutorial");
-        _tooltip = w.FindNode("TutorialTooltip");
+        LayoutBinding.Bind(this, w.Node);
+        _goBattleButton!.Clicked += _goBattle.Set;
+        _changeVorkButton!.Clicked += _changeVork.Set;
+        _menuButton!.Clicked += _menu.Set;
+        _settingsButton!.Clicked += _settings.Set;
+        _selected!.Text = _selectedName;
+        _points = new HudPool<MapMarkerWidget>(_pointButton!, _pointsBox!, 4, Bind, x => x.Node);
+        _players = new HudPool<MapMarkerWidget>(_playerMarker!, _playersBox!, 12, n => new MapMarkerWidget(n), x => x.Node);
+        _infoName!.Text = PlayerNames.Plain(_name);
+        _infoTokens!.Text = HudTexts.Number(Math.Max(0, _tokens));
         SetTutorial(_showTutor, _pointChosen);
     }
 

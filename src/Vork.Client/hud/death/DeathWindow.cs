@@ -10,12 +10,20 @@ using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui;
 
+[BindsLayout("deathscreen")]
 public sealed class DeathWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, "deathscreen", log), IDeathWindow
 {
-    private UiGroup? _group;
-    private RectTransform? _header;
-    private UiText? _killer;
+
+    [Node("**/Banner")]
+    private UiGroup? _group = null;
+
+    [Node("**/Header")]
+    private RectTransform? _header = null;
+
+    [Node("**/Killer")]
+    private UiText? _killer = null;
+
     private string _killerName = string.Empty;
     private string? _killerRaw;
     private string? _killerVork;
@@ -67,10 +75,8 @@ public sealed class DeathWindow(IWindowTemplates templates, IUiRootProvider uiRo
     protected override void OnWidgetInstantiate()
     {
         WindowWidget w = Widget!;
-        _group = w.Part<UiGroup>("Banner");
-        _header = w.FindNode("Header")!.GetComponent<RectTransform>();
-        _killer = w.Text("Killer");
-        _killer.Text = _killerName;
+        LayoutBinding.Bind(this, w.Node);
+        _killer!.Text = _killerName;
         w.Node.AddComponent(new HudFrameClock { Tick = Step });
         Apply();
     }

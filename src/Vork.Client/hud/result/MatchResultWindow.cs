@@ -10,17 +10,28 @@ using Vork.Common.WorldState;
 
 namespace Client.Scripts.View.Ui;
 
+[BindsLayout("resultscreen")]
 public sealed class MatchResultWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, "resultscreen", log), IMatchResultWindow
 {
     private static readonly Vector4[] Colors = [new(0.94f, 0.75f, 0.3f, 1f), new(1f, 0.4f, 0.32f, 1f), new(0.84f, 0.87f, 0.93f, 1f)];
 
     private readonly OnceLatch _played = new();
-    private UiGroup? _group;
+
+    [Node("**/Banner")]
+    private UiGroup? _group = null;
+
     private RectTransform? _headerRect;
-    private UiText? _header;
-    private UiText? _text;
-    private UiText? _score;
+
+    [Node("**/Header")]
+    private UiText? _header = null;
+
+    [Node("**/Text")]
+    private UiText? _text = null;
+
+    [Node("**/Score")]
+    private UiText? _score = null;
+
     private float _time = -1f;
     private string _headerText = string.Empty;
     private string _bodyText = string.Empty;
@@ -91,11 +102,8 @@ public sealed class MatchResultWindow(IWindowTemplates templates, IUiRootProvide
     protected override void OnWidgetInstantiate()
     {
         WindowWidget w = Widget!;
-        _group = w.Part<UiGroup>("Banner");
-        _header = w.Text("Header");
-        _headerRect = _header.Rect;
-        _text = w.Text("Text");
-        _score = w.Text("Score");
+        LayoutBinding.Bind(this, w.Node);
+        _headerRect = _header!.Rect;
         w.Node.AddComponent(new HudFrameClock { Tick = Step });
         Apply();
     }

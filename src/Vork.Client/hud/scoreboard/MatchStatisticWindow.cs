@@ -11,9 +11,16 @@ using Vork.Common.WorldState;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The scoreboard of the pause screen: one row per player in two columns, the score bar and the four records.</summary>
+[BindsLayout("matchstatistic")]
 public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
 {
+    [Node("**/BackToBattle")]
+    private UiButton? _backToBattleButton = null;
+
+    [Node("**/Settings")]
+    private UiButton? _settingsButton = null;
+
     private static readonly Comparison<PlayerStatisticElement> Best = (a, b) =>
         -Client.Scripts.View.Hud.ScoreboardRules.Compare(a.KillCount, a.AssistCount, a.DeathCount, a.DamageDone, b.KillCount, b.AssistCount, b.DeathCount, b.DamageDone);
 
@@ -27,10 +34,37 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
     /// <summary>The timer's font size while the match waits to start.</summary>
     public const float LargeTimerSize = 64f;
 
-    private UiText? _score;
-    private UiText? _timer;
-    private UiText? _tokens;
+    [Node("**/Score")]
+    private UiText? _score = null;
+
+    [Node("**/Timer")]
+    private UiText? _timer = null;
+
+    [Node("**/TokensText")]
+    private UiText? _tokens = null;
+
     private UiText[] _records = [];
+
+    [Node("**/Record0")]
+    private UiText? _record0 = null;
+
+    [Node("**/Record1")]
+    private UiText? _record1 = null;
+
+    [Node("**/Record2")]
+    private UiText? _record2 = null;
+
+    [Node("**/Record3")]
+    private UiText? _record3 = null;
+
+    [Node("**/Row")]
+    private SceneNode? _row = null;
+
+    [Node("**/AllyRows")]
+    private SceneNode? _allyRows = null;
+
+    [Node("**/EnemyRows")]
+    private SceneNode? _enemyRows = null;
     private int _allyScore = -1;
     private int _enemyScore = -1;
     private int _shownTokens = -1;
@@ -136,16 +170,13 @@ public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProv
     protected override void OnWidgetInstantiate()
     {
         WindowWidget w = Widget!;
-        w.Button("BackToBattle").Clicked += _back.Set;
-        w.Button("Settings").Clicked += _settings.Set;
-        _score = w.Text("Score");
-        _timer = w.Text("Timer");
-        _timerSize = _timer.FontSize;
-        _tokens = w.Text("TokensText");
-        _records = [w.Text("Record0"), w.Text("Record1"), w.Text("Record2"), w.Text("Record3")];
-        SceneNode prototype = w.FindNode("Row")!;
-        _allyPool = new HudPool<PlayerStatisticElement>(prototype, w.FindNode("AllyRows")!, 6, n => new PlayerStatisticElement(n), x => x.Node);
-        _enemyPool = new HudPool<PlayerStatisticElement>(prototype, w.FindNode("EnemyRows")!, 6, n => new PlayerStatisticElement(n), x => x.Node);
+        LayoutBinding.Bind(this, w.Node);
+        _backToBattleButton!.Clicked += _back.Set;
+        _settingsButton!.Clicked += _settings.Set;
+        _timerSize = _timer!.FontSize;
+        _records = [_record0!, _record1!, _record2!, _record3!];
+        _allyPool = new HudPool<PlayerStatisticElement>(_row!, _allyRows!, 6, n => new PlayerStatisticElement(n), x => x.Node);
+        _enemyPool = new HudPool<PlayerStatisticElement>(_row!, _enemyRows!, 6, n => new PlayerStatisticElement(n), x => x.Node);
     }
 
     // A column is ordered again only when one of its rows changed; the stripes count from the lowest score.

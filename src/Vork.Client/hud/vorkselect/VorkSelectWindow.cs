@@ -3,6 +3,7 @@ using Client.Scripts.Settings.Db;
 using Client.Utility;
 using Engine.Frame;
 using Engine.Raylib.Ui;
+using Engine.Scene;
 
 namespace Client.Scripts.View.Ui.Windows;
 
@@ -12,6 +13,7 @@ namespace Client.Scripts.View.Ui.Windows;
 /// empty slot; the info bar with the player's name, tokens and the "Menu" button; "Settings" and "Confirm". An
 /// empty slot, or a card the player cannot afford, cannot be selected; selecting a card deselects the others.
 /// </summary>
+[BindsLayout("choosecharacterscreen")]
 public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWindow
 {
     public const string Template = "ChooseCharacterScreen";
@@ -35,7 +37,26 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
     private readonly UIMessage _confirm = new();
     private readonly UIMessage _settings = new();
     private readonly UIMessage _menu = new();
-    private VorkSelectColors? _colors;
+    [Node("")]
+    private VorkSelectColors? _colors = null;
+
+    [Node("**/Confirm")]
+    private UiButton? _confirmButton = null;
+
+    [Node("**/Settings")]
+    private UiButton? _settingsButton = null;
+
+    [Node("**/Menu")]
+    private UiButton? _menuButton = null;
+
+    [Node("**/Player")]
+    private UiText? _playerText = null;
+
+    [Node("**/Tokens")]
+    private UiText? _tokensText = null;
+
+    [Node("**/ConfirmTutorial", Optional = true)]
+    private SceneNode? _confirmTutorial = null;
     private bool _needResetSelection;
     private bool _showTutorial;
     private bool _vorkChosen;
@@ -166,8 +187,8 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
     {
         ConfirmActive = active;
         _needResetSelection = active;
-        if (Widget is { } widget)
-            widget.Button("Confirm").IsInteractable = active;
+        if (_confirmButton is { } confirm)
+            confirm.IsInteractable = active;
     }
 
     /// <summary>Selects card <paramref name="index"/> as a press on it does (ignored when it cannot be selected).</summary>
@@ -180,14 +201,14 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
     protected override void OnWidgetInstantiate()
     {
         WindowWidget widget = Widget!;
-        _colors = widget.Node.GetComponent<VorkSelectColors>() ?? throw new InvalidOperationException($"The layout '{Template}' has no VorkSelectColors.");
-        widget.Button("Confirm").Clicked += () =>
+        LayoutBinding.Bind(this, widget.Node);
+        _confirmButton!.Clicked += () =>
         {
             if (ConfirmActive)
                 _confirm.Set();
         };
-        widget.Button("Settings").Clicked += _settings.Set;
-        widget.Button("Menu").Clicked += _menu.Set;
+        _settingsButton!.Clicked += _settings.Set;
+        _menuButton!.Clicked += _menu.Set;
         for (int i = 0; i < Slots; i++)
         {
             int index = i;
@@ -201,7 +222,7 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
         foreach (Card card in _cards)
             Fill(widget, card);
         if (!ConfirmActive)
-            widget.Button("Confirm").IsInteractable = false;
+            _confirmButton.IsInteractable = false;
         ApplyInfo(widget);
         ApplyTutorial(widget);
     }
@@ -270,13 +291,13 @@ public sealed class VorkSelectWindow : BaseWindow<WindowWidget>, IVorkSelectWind
 
     private void ApplyInfo(WindowWidget widget)
     {
-        widget.Text("Player").Text = _player;
-        widget.Text("Tokens").Text = _tokens.ToString(CultureInfo.InvariantCulture);
+        _playerText!.Text = _player;
+        _tokensText!.Text = _tokens.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ApplyTutorial(WindowWidget widget)
     {
-        widget.FindNode("ConfirmTutorial")?.SetActive(TutorialShown(-1));
+        _confirmTutorial?.SetActive(TutorialShown(-1));
         for (int i = 0; i < _cards.Count; i++)
             CardOf(widget, i).Tutorial.SetActive(TutorialShown(i));
     }

@@ -1,6 +1,8 @@
 // The welcome back to a player returning after a long absence: the days away and the offer to play the tutorial again.
 using Client.Scripts.View.Localization;
 using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
 
 namespace Client.Scripts.View.Ui.Screens.Popup;
 
@@ -9,6 +11,7 @@ namespace Client.Scripts.View.Ui.Screens.Popup;
 /// raise <see cref="Cancel"/>, its reset button <see cref="Reset"/>. Days given before the layout is built are shown
 /// when it is.
 /// </summary>
+[BindsLayout("tutorialwelcomebackpopup")]
 public sealed class TutorialWelcomeBackPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), ITutorialWelcomeBackPopup
 {
@@ -17,6 +20,21 @@ public sealed class TutorialWelcomeBackPopup(IWindowTemplates templates, IUiRoot
     private readonly UIMessage _cancel = new();
     private readonly UIMessage _reset = new();
     private string? _header;
+
+    [Node("**/Close")]
+    private UiButton? _close = null;
+
+    [Node("**/CloseBG")]
+    private UiButton? _closeBackground = null;
+
+    [Node("**/Cancel")]
+    private UiButton? _cancelButton = null;
+
+    [Node("**/Reset")]
+    private UiButton? _resetButton = null;
+
+    [Node("**/Header")]
+    private UiText? _headerText = null;
 
     public UIMessage Cancel => _cancel;
 
@@ -28,17 +46,17 @@ public sealed class TutorialWelcomeBackPopup(IWindowTemplates templates, IUiRoot
     public void SetDaysSinceLastLogin(int daysSinceLastLogin)
     {
         _header = KeyTexts.Localize("lobby.tutorial.header", daysSinceLastLogin);
-        if (Widget is not null)
-            Widget.Text("Header").Text = _header;
+        if (_headerText is not null)
+            _headerText.Text = _header;
     }
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget widget = Widget!;
-        foreach (string button in new[] { "Close", "CloseBG", "Cancel" })
-            widget.Button(button).Clicked += _cancel.Set;
-        widget.Button("Reset").Clicked += _reset.Set;
+        LayoutBinding.Bind(this, Widget!.Node);
+        foreach (UiButton button in new[] { _close!, _closeBackground!, _cancelButton! })
+            button.Clicked += _cancel.Set;
+        _resetButton!.Clicked += _reset.Set;
         if (_header is not null)
-            widget.Text("Header").Text = _header;
+            _headerText!.Text = _header;
     }
 }

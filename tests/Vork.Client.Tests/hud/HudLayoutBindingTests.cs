@@ -19,6 +19,7 @@ public class HudLayoutBindingTests
         typeof(KillLogWindow),
         typeof(MatchResultWindow),
         typeof(MatchStatisticWindow),
+        typeof(PostCombatStatisticWindow),
         typeof(LogMessageWidget),
         typeof(MiniMapWindow),
         typeof(MapMarkerWidget),

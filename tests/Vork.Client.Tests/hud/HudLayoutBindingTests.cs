@@ -28,6 +28,7 @@ public class HudLayoutBindingTests
         typeof(PlayerStatisticElement),
         typeof(StatusEffectWidget),
         typeof(TowerHpWidget),
+        typeof(global::Client.Scripts.View.Tutorial.TutorialWidget),
         typeof(global::Client.Scripts.View.Ui.Screens.Popup.TutorialWelcomeBackPopup),
         typeof(global::Client.Scripts.View.Ui.Windows.VorkSelectWindow),
         typeof(WeakSpotWidget),

@@ -12,6 +12,7 @@ namespace Client.Scripts.View.Tutorial;
 /// the left and right buttons, and the drag area "SwipeArea" whose speed is minus the horizontal drag speed in pixels
 /// per second over 3000, clamped to −1..1.
 /// </summary>
+[BindsLayout("tutorscreen")]
 public sealed class TutorialWidget : UiBehaviour
 {
     private static readonly Vector4 OnColor = new(0.94f, 0.7f, 0.24f, 1f);
@@ -19,6 +20,15 @@ public sealed class TutorialWidget : UiBehaviour
     private readonly List<SlideWidget> _slides = [];
     private readonly List<SceneNode> _dots = [];
     private float _speed;
+
+    [Node("**/ButtonLeft", Optional = true)]
+    private UiButton? _left = null;
+
+    [Node("**/ButtonRight", Optional = true)]
+    private UiButton? _right = null;
+
+    [Node("**/SwipeArea", Optional = true)]
+    private UiDragArea? _swipeArea = null;
     private bool _draggingEnd;
 
     public SlidePager? Pager { get; private set; }
@@ -46,11 +56,12 @@ public sealed class TutorialWidget : UiBehaviour
             SetDot(to, OnColor, 42f);
         };
         SetDot(0, OnColor, 42f);
-        if (Node.FindDescendant("ButtonLeft")?.GetComponent<UiButton>() is { } left)
+        LayoutBinding.Bind(this, Node);
+        if (_left is { } left)
             left.Clicked += () => Pager.Swipe(-1);
-        if (Node.FindDescendant("ButtonRight")?.GetComponent<UiButton>() is { } right)
+        if (_right is { } right)
             right.Clicked += () => Pager.Swipe(1);
-        if (Node.FindDescendant("SwipeArea")?.GetComponent<UiDragArea>() is { } drag)
+        if (_swipeArea is { } drag)
         {
             drag.DragBegan += _ => _draggingEnd = false;
             drag.Dragged += Dragged;

@@ -213,9 +213,9 @@ public class HudWindowFrameBenchmarks
         _services = new HudServices { Camera = new BattleCamera(new FixedScreen(1280, 720), 60f) { Position = new Vector3(0f, 5f, -12f) } };
         _updaters =
         [
-            new HudUpdater(hud, new BadConnectionDataStorage { LastLocalTick = 100, LastAccTick = 90 }, _services), new StatusBarUpdater(hud),
+            new HudUpdater(hud, new BadConnectionDataStorage { LastLocalTick = 100, LastAccTick = 90 }, _services), new PlayerStatusUpdater(hud),
             new KillLogUpdater(killLog, Self, _state), new NotificationUpdater(hud), new MiniMapUpdater(map, _services),
-            new IncomeDamageUpdater(incoming, _services), new MovingPointsUpdater(points, _services), new DamageNumbersUpdater(numbers, _services),
+            new IncomeDamageContainerUpdater(incoming, _services), new MovingPointsContainerUpdater(points, _services), new DamageNumbersUpdater(numbers, _services),
             new WeakSpotUpdater(spots, _services), new DeathMarkerUpdater(deaths, _services), new HpUpdater(bars, _services),
         ];
         for (int i = 0; i < WarmUp; i++)

@@ -11,73 +11,6 @@ using Engine.Scene;
 
 namespace Client.Scripts.View.Ui;
 
-/// <summary>The battle's heads-up display, drawn by the HUD updater once per frame.</summary>
-public interface IHudWindow : IExtendedWindow
-{
-    /// <summary>The pause (menu) button was pressed.</summary>
-    UIMessage Menu { get; }
-
-    /// <summary>The settings button was pressed.</summary>
-    UIMessage Settings { get; }
-
-    /// <summary>Once, when the updater first has the own client's rows.</summary>
-    void Initialize(int maxScore, string playerName);
-
-    void DrawUpBar(int allyScore, int enemyScore, int maxScore, float secondToEnd, bool showTimerLarge);
-
-    void DrawHealth(float currentHealth, float maxHealth);
-
-    void DrawCoins(float count);
-
-    /// <summary>One heal of the own vork; heals close together sum into one number.</summary>
-    void Heal(float heal);
-
-    /// <summary>The kill or assist notice of a localization key and a count (none under 1).</summary>
-    void UpdateNotification(string key, int count);
-
-    /// <summary>One request of the bad-connection blink.</summary>
-    void ShowBadConnection();
-
-    /// <summary>The capture indicator of the tower the own vork stands at (hidden when <paramref name="setActive"/> is false).</summary>
-    void DrawCapturePoint(bool setActive, float captureProgress, bool captured, bool captureAllyTeam, string tag, float towerHp);
-
-    /// <summary>The banner of a tower the own team has just captured.</summary>
-    void DrawPointIsCaptured(bool setActive);
-
-    /// <summary>The contest banner: started with a localization key, or ended (<paramref name="setEnd"/>); it stays while the contest lasts.</summary>
-    void DrawPointContestedStatus(bool setActive, bool setEnd, string eventKey);
-
-    /// <summary>The healing banner: started, or ended (<paramref name="setEnd"/>); it stays while the tower heals the vork.</summary>
-    void DrawPointHealingStatus(bool setActive, bool setEnd);
-
-    /// <summary>
-    /// The crosshair: turned into an X and coloured in focus on an enemy in range, the shot ring on damage, spread by
-    /// new shots as the vork kind's camera settings say (none leaves the bars at rest).
-    /// </summary>
-    void DrawCrosshair(bool onFocus, bool onShooting, int unprocessedShots, VorkCameraSettings? dcs, bool laser);
-
-    /// <summary>The box around the locked target, placed over its world point by the battle camera.</summary>
-    void DrawTargetBox(Vector3 point, ICameraProjection? camera, bool onTarget, bool onRange, float scale);
-
-    /// <summary>The one-time hint that allies cannot be damaged.</summary>
-    void DrawCantDamageAlly();
-
-    /// <summary>The ability's hit marker in the style of a vork type's render settings.</summary>
-    void DrawHitmarker(int vorkType);
-
-    /// <summary>The haste overlay, shown while <paramref name="isSpeedMod"/> holds.</summary>
-    void DrawSpeedMod(bool isSpeedMod);
-
-    /// <summary>The status bar of the own vork; none before the layout is built.</summary>
-    IStatusBar? StatusBar { get; }
-
-    /// <summary>The HUD's pictures of perks and status effects.</summary>
-    BattleHudDb? BattleHudDb { get; }
-
-    /// <summary>Moves the window's timed parts (notice, banners, blink, heal number, crosshair) on by the frame's time.</summary>
-    void Animate(float deltaTime);
-}
-
 /// <summary>
 /// The HUD window over the "battlehud" layout. Everything it shows is set by the updater through the contract; its
 /// timed parts run by hand on the frame time, so a frame allocates nothing once every text it shows was seen.
@@ -166,9 +99,9 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private float _allyFlash = -1f;
     private (float Ally, float Enemy) _sliders;
     private float _enemyFlash = -1f;
-    private readonly List<HealNumberWidget> _healNumbers = [];
-    private HudPool<HealNumberWidget>? _healPool;
-    private HealNumberWidget? _lastHeal;
+    private readonly List<HealWidget> _healNumbers = [];
+    private HudPool<HealWidget>? _healPool;
+    private HealWidget? _lastHeal;
     private float _shownMaxHealth = -1f;
     private float _noticeTimer = -1f;
     private string _notice = string.Empty;
@@ -197,7 +130,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     private bool _targetActive;
     private HudStatusBar? _statusBar;
     private HitmarkerPlayer? _hitmarkers;
-    private TowerHpBar? _towerBar;
+    private TowerHpWidget? _towerBar;
     private bool _speedMod;
     private int _hitmarkerVork = int.MinValue;
     private HitmarkerType _hitmarkerType;
@@ -232,7 +165,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
 
     /// <summary>The heal summed into the number now shown (0 while none is).</summary>
     /// <summary>The heal numbers on screen, oldest first.</summary>
-    public IReadOnlyList<HealNumberWidget> HealNumbers => _healNumbers;
+    public IReadOnlyList<HealWidget> HealNumbers => _healNumbers;
 
     /// <summary>The own health bar's numbers: the current health, the maximum and the current one's colour.</summary>
     public (string Current, string Max, Vector4 Color) HealthTexts =>
@@ -251,7 +184,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     public HitmarkerPlayer? Hitmarkers => _hitmarkers;
 
     /// <summary>The capture indicator's tower health bar; none before the layout is built.</summary>
-    public TowerHpBar? TowerBar => _towerBar;
+    public TowerHpWidget? TowerBar => _towerBar;
 
     /// <summary>The haste overlay shows.</summary>
     public bool SpeedMod => _speedMod;
@@ -588,7 +521,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         _towerBar?.Step(deltaTime);
         for (int i = _healNumbers.Count - 1; i >= 0; i--)
         {
-            HealNumberWidget number = _healNumbers[i];
+            HealWidget number = _healNumbers[i];
             if (!number.Step(deltaTime))
                 continue;
             _healNumbers.RemoveAt(i);
@@ -645,14 +578,14 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     protected override void OnWidgetInstantiate()
     {
         WindowWidget w = Widget!;
-        w.Button("Menu").Clicked += _menu.Set;
-        w.Button("Settings").Clicked += _settings.Set;
         var p = new Parts(w);
+        p.Menu.Clicked += _menu.Set;
+        p.Settings.Clicked += _settings.Set;
         _parts = p;
-        _statusBar = new HudStatusBar(w);
-        _hitmarkers = new HitmarkerPlayer([w.Part<UiImage>("Kus"), w.Part<UiImage>("Aoe"), w.Part<UiImage>("CarnoAbility"), w.Part<UiImage>("TrexAbility")]);
-        _towerBar = new TowerHpBar(w.FindNode("TowerHp")!);
-        _healPool = new HudPool<HealNumberWidget>(p.HealNumber.Node, p.HealNumber.Node.Parent!, HealRules.PoolCapacity, n => new HealNumberWidget(n), x => x.Node);
+        _statusBar = new HudStatusBar(p);
+        _hitmarkers = new HitmarkerPlayer([p.Kus, p.Aoe, p.CarnoAbility, p.TrexAbility]);
+        _towerBar = new TowerHpWidget(p.TowerHp);
+        _healPool = new HudPool<HealWidget>(p.HealNumber.Node, p.HealNumber.Node.Parent!, HealRules.PoolCapacity, n => new HealWidget(n), x => x.Node);
         p.AbilityCast.SetActive(_speedMod);
         p.Notice.Node.SetActive(false);
         p.Banner.Node.SetActive(false);
@@ -784,21 +717,21 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
     /// <summary>The status icons in their row, pooled, and the weak-spot heat bar.</summary>
     private sealed class HudStatusBar : IStatusBar
     {
-        private readonly HudPool<StatusIconWidget> _pool;
-        private readonly List<StatusIconWidget> _moving = [];
+        private readonly HudPool<StatusEffectWidget> _pool;
+        private readonly List<StatusEffectWidget> _moving = [];
         private readonly SceneNode _heat;
         private readonly UiImage _heatFill;
 
-        public HudStatusBar(WindowWidget w)
+        public HudStatusBar(Parts p)
         {
-            _pool = new HudPool<StatusIconWidget>(w.FindNode("StatusIcon")!, w.FindNode("StatusBar")!, 10, n => new StatusIconWidget(n), x => x.Node);
-            _heat = w.FindNode("WeakSpotHeat")!;
-            _heatFill = w.Part<UiImage>("HeatFill");
+            _pool = new HudPool<StatusEffectWidget>(p.StatusIcon, p.StatusBar, 10, n => new StatusEffectWidget(n), x => x.Node);
+            _heat = p.WeakSpotHeat;
+            _heatFill = p.HeatFill;
         }
 
-        public StatusIconWidget? CreateStatusEffect(string? sprite, StatusEffectStyle style)
+        public StatusEffectWidget? CreateStatusEffect(string? sprite, StatusEffectStyle style)
         {
-            StatusIconWidget icon = _pool.Get();
+            StatusEffectWidget icon = _pool.Get();
             icon.SetStyle(sprite, style);
             icon.Play(show: true);
             if (!_moving.Contains(icon))
@@ -807,7 +740,7 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         }
 
         /// <summary>The icon shrinks away and goes back to the pool once it has.</summary>
-        public void Release(StatusIconWidget icon)
+        public void Release(StatusEffectWidget icon)
         {
             icon.Play(show: false);
             if (!_moving.Contains(icon))
@@ -815,14 +748,14 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         }
 
         /// <summary>The icons showing or hiding now.</summary>
-        public IReadOnlyList<StatusIconWidget> Moving => _moving;
+        public IReadOnlyList<StatusEffectWidget> Moving => _moving;
 
         /// <summary>Moves the icons' show and hide on; a hidden one goes back to the pool.</summary>
         public void Step(float deltaTime)
         {
             for (int i = _moving.Count - 1; i >= 0; i--)
             {
-                StatusIconWidget icon = _moving[i];
+                StatusEffectWidget icon = _moving[i];
                 if (!icon.Step(deltaTime))
                     continue;
                 _moving.RemoveAt(i);
@@ -839,100 +772,144 @@ public sealed class HudWindow(IWindowTemplates templates, IUiRootProvider uiRoot
         }
     }
 
+    [BindsLayout("battlehud")]
     private sealed class Parts
     {
+        [Node("**/Top")]
+        private UiImage _top = null!;
+
+        [Node("**/Bottom")]
+        private UiImage _bottom = null!;
+
+        [Node("**/Left")]
+        private UiImage _left = null!;
+
+        [Node("**/Right")]
+        private UiImage _right = null!;
+
         public Parts(WindowWidget w)
         {
-            Root = w.Node.GetComponent<RectTransform>()!;
-            AllyScore = w.Text("AllyScore");
-            EnemyScore = w.Text("EnemyScore");
-            MaxScore = w.Text("MaxScore");
-            Time = w.Text("Time");
+            LayoutBinding.Bind(this, w.Node);
             TimeRect = Time.Rect!;
-            TimerLarge = w.Text("TimerLarge");
-            Tokens = w.Text("TokensText");
             TokensRect = Tokens.Rect!;
-            AddTokens = w.Text("AddTokens");
             AddTokensRect = AddTokens.Rect!;
-            SubTokens = w.Text("SubTokens");
             SubTokensRect = SubTokens.Rect!;
-            AllySlider = w.Part<UiImage>("AllyScoreSlider");
-            EnemySlider = w.Part<UiImage>("EnemyScoreSlider");
-            AllyFlash = w.Part<UiImage>("AllyFlash");
-            EnemyFlash = w.Part<UiImage>("EnemyFlash");
-            HealthFill = w.Part<UiImage>("HealthFill");
-            HealthUnder = w.Part<UiImage>("HealthUnder");
-            HealthText = w.Text("HealthText");
-            PlayerName = w.Text("PlayerName");
-            HealNumber = w.Text("HealNumber");
-            MaxHealthText = w.Text("MaxHealthText");
-            Dot = w.Part<UiImage>("Dot");
-            CrosshairRect = w.FindNode("Crosshair")!.GetComponent<RectTransform>()!;
-            string[] ticks = ["Top", "Bottom", "Left", "Right"];
-            Ticks = new UiImage[ticks.Length];
-            TickRects = new RectTransform[ticks.Length];
-            for (int i = 0; i < ticks.Length; i++)
-            {
-                Ticks[i] = w.Part<UiImage>(ticks[i]);
+            Ticks = [_top, _bottom, _left, _right];
+            TickRects = new RectTransform[Ticks.Length];
+            for (int i = 0; i < Ticks.Length; i++)
                 TickRects[i] = Ticks[i].Rect!;
-            }
-            HitMarker = w.Part<UiImage>("HitMarker");
-            TargetBox = w.Part<UiImage>("TargetBox");
             TargetBoxRect = TargetBox.Rect!;
-            AllyHint = w.Text("AllyHint");
-            Capture = w.FindNode("CapturePoint")!;
-            PointTag = w.Text("PointTag");
-            CaptureFill = w.Part<UiImage>("CaptureFill");
-            Banner = w.Text("PointBanner");
-            Contest = w.Text("ContestBanner");
-            Healing = w.Text("HealingBanner");
-            Notice = w.Text("Notice");
             NoticeRect = Notice.Rect!;
-            Connection = w.FindNode("Connection")!;
-            AbilityCast = w.FindNode("AbilityCast")!;
         }
 
-        public RectTransform Root { get; }
-        public UiText AllyScore { get; }
-        public UiText EnemyScore { get; }
-        public UiText MaxScore { get; }
-        public UiText Time { get; }
-        public RectTransform TimeRect { get; }
-        public UiText TimerLarge { get; }
-        public UiText Tokens { get; }
-        public RectTransform TokensRect { get; }
-        public UiText AddTokens { get; }
-        public RectTransform AddTokensRect { get; }
-        public UiText SubTokens { get; }
-        public RectTransform SubTokensRect { get; }
-        public UiImage AllySlider { get; }
-        public UiImage EnemySlider { get; }
-        public UiImage AllyFlash { get; }
-        public UiImage EnemyFlash { get; }
-        public UiImage HealthFill { get; }
-        public UiImage HealthUnder { get; }
-        public UiText HealthText { get; }
-        public UiText PlayerName { get; }
-        public UiText HealNumber { get; }
+        [Node("")]
+        public RectTransform Root { get; private set; } = null!;
 
-        public UiText MaxHealthText { get; }
-        public UiImage Dot { get; }
-        public RectTransform CrosshairRect { get; }
+        [Node("**/Menu")]
+        public UiButton Menu { get; private set; } = null!;
+
+        [Node("**/Settings")]
+        public UiButton Settings { get; private set; } = null!;
+
+        /// <summary>The ability hit markers: Kus, Aoe, CarnoAbility, TrexAbility.</summary>
+        [Node("**/Kus")]
+        public UiImage Kus { get; private set; } = null!;
+
+        [Node("**/Aoe")]
+        public UiImage Aoe { get; private set; } = null!;
+
+        [Node("**/CarnoAbility")]
+        public UiImage CarnoAbility { get; private set; } = null!;
+
+        [Node("**/TrexAbility")]
+        public UiImage TrexAbility { get; private set; } = null!;
+
+        [Node("**/TowerHp")]
+        public SceneNode TowerHp { get; private set; } = null!;
+
+        [Node("**/StatusIcon")]
+        public SceneNode StatusIcon { get; private set; } = null!;
+
+        [Node("**/StatusBar")]
+        public SceneNode StatusBar { get; private set; } = null!;
+
+        [Node("**/WeakSpotHeat")]
+        public SceneNode WeakSpotHeat { get; private set; } = null!;
+
+        [Node("**/HeatFill")]
+        public UiImage HeatFill { get; private set; } = null!;
+        [Node("**/AllyScore")]
+        public UiText AllyScore { get; private set; } = null!;
+        [Node("**/EnemyScore")]
+        public UiText EnemyScore { get; private set; } = null!;
+        [Node("**/MaxScore")]
+        public UiText MaxScore { get; private set; } = null!;
+        [Node("**/Time")]
+        public UiText Time { get; private set; } = null!;
+        public RectTransform TimeRect { get; }
+        [Node("**/TimerLarge")]
+        public UiText TimerLarge { get; private set; } = null!;
+        [Node("**/TokensText")]
+        public UiText Tokens { get; private set; } = null!;
+        public RectTransform TokensRect { get; }
+        [Node("**/AddTokens")]
+        public UiText AddTokens { get; private set; } = null!;
+        public RectTransform AddTokensRect { get; }
+        [Node("**/SubTokens")]
+        public UiText SubTokens { get; private set; } = null!;
+        public RectTransform SubTokensRect { get; }
+        [Node("**/AllyScoreSlider")]
+        public UiImage AllySlider { get; private set; } = null!;
+        [Node("**/EnemyScoreSlider")]
+        public UiImage EnemySlider { get; private set; } = null!;
+        [Node("**/AllyFlash")]
+        public UiImage AllyFlash { get; private set; } = null!;
+        [Node("**/EnemyFlash")]
+        public UiImage EnemyFlash { get; private set; } = null!;
+        [Node("**/HealthFill")]
+        public UiImage HealthFill { get; private set; } = null!;
+        [Node("**/HealthUnder")]
+        public UiImage HealthUnder { get; private set; } = null!;
+        [Node("**/HealthText")]
+        public UiText HealthText { get; private set; } = null!;
+        [Node("**/PlayerName")]
+        public UiText PlayerName { get; private set; } = null!;
+        [Node("**/HealNumber")]
+        public UiText HealNumber { get; private set; } = null!;
+
+        [Node("**/MaxHealthText")]
+        public UiText MaxHealthText { get; private set; } = null!;
+        [Node("**/Dot")]
+        public UiImage Dot { get; private set; } = null!;
+        [Node("**/Crosshair")]
+        public RectTransform CrosshairRect { get; private set; } = null!;
         public UiImage[] Ticks { get; }
         public RectTransform[] TickRects { get; }
-        public UiImage HitMarker { get; }
-        public UiImage TargetBox { get; }
+        [Node("**/HitMarker")]
+        public UiImage HitMarker { get; private set; } = null!;
+        [Node("**/TargetBox")]
+        public UiImage TargetBox { get; private set; } = null!;
         public RectTransform TargetBoxRect { get; }
-        public UiText AllyHint { get; }
-        public SceneNode Capture { get; }
-        public UiText PointTag { get; }
-        public UiImage CaptureFill { get; }
-        public UiText Banner { get; }
-        public UiText Contest { get; }
-        public UiText Healing { get; }
-        public UiText Notice { get; }
+        [Node("**/AllyHint")]
+        public UiText AllyHint { get; private set; } = null!;
+        [Node("**/CapturePoint")]
+        public SceneNode Capture { get; private set; } = null!;
+        [Node("**/PointTag")]
+        public UiText PointTag { get; private set; } = null!;
+        [Node("**/CaptureFill")]
+        public UiImage CaptureFill { get; private set; } = null!;
+        [Node("**/PointBanner")]
+        public UiText Banner { get; private set; } = null!;
+        [Node("**/ContestBanner")]
+        public UiText Contest { get; private set; } = null!;
+        [Node("**/HealingBanner")]
+        public UiText Healing { get; private set; } = null!;
+        [Node("**/Notice")]
+        public UiText Notice { get; private set; } = null!;
         public RectTransform NoticeRect { get; }
-        public SceneNode Connection { get; }
-        public SceneNode AbilityCast { get; }
+        [Node("**/Connection")]
+        public SceneNode Connection { get; private set; } = null!;
+        [Node("**/AbilityCast")]
+        public SceneNode AbilityCast { get; private set; } = null!;
     }
 }

@@ -18,37 +18,12 @@ using GameResult = Vantor.Domain.Model.Game.GameResult;
 
 namespace Client.Scripts.View.Ui;
 
-/// <summary>The statistics shown after the battle, and the rewards of the match.</summary>
-public interface IPostCombatStatisticWindow : IExtendedWindow, IPlayerStatisticTable
-{
-    /// <summary>The continue button was pressed.</summary>
-    UIMessage Continue { get; }
-
-    /// <summary>The switch to the statistics page was pressed.</summary>
-    UIMessage ToStatistic { get; }
-
-    /// <summary>The final scores as the match's state holds them, each frame of the result state.</summary>
-    void Update(int allyScore, int enemyScore);
-
-    /// <summary>The final scores as the backend stored the match's result: from now on they are the ones shown.</summary>
-    void SetStoredScores(int allyScore, int enemyScore);
-
-    void SetRewards(int soft, int hard);
-
-    void SetExpUpdates(IReadOnlyCollection<VorkExpReward> rewards, VorkPlayerSnapshot? player, IVorkCatalog catalog);
-
-    void SetAchievements(IReadOnlyCollection<GameResult.Player> participants, IReadOnlyCollection<Achievement> own);
-
-    void ShowTutorialFlag(TutorialFlagType type);
-
-    void HideAllTutorialFlags();
-}
-
 /// <summary>
 /// The post-combat screen over the layout "postcombatstatistic". Everything set before the layout is built is kept
 /// and shown when it is. The rewards page shows first; the experience bars of a slot in progress move after 5.5 s
 /// of real time; a reward card flips in 0.3 s of real time when tapped.
 /// </summary>
+[BindsLayout("postcombatstatistic")]
 public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostCombatStatisticWindow
 {
     public const string Template = "postcombatstatistic";
@@ -66,6 +41,39 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     public const int NoVork = -1;
 
     private readonly UIMessage _continue = new();
+
+    [Node("**/Continue")]
+    private UiButton? _continueButton = null;
+
+    [Node("**/SwitchToStatistic")]
+    private UiButton? _toStatisticButton = null;
+
+    [Node("**/SwitchToRewards")]
+    private UiButton? _toRewardsButton = null;
+
+    [Node("**/AllyScore")]
+    private UiText? _allyScore = null;
+
+    [Node("**/EnemyScore")]
+    private UiText? _enemyScore = null;
+
+    [Node("**/AllyFill")]
+    private UiImage? _allyFill = null;
+
+    [Node("**/EnemyFill")]
+    private UiImage? _enemyFill = null;
+
+    [Node("**/MatchResult")]
+    private UiText? _matchResult = null;
+
+    [Node("**/SoftReward")]
+    private UiText? _softReward = null;
+
+    [Node("**/HardReward")]
+    private UiText? _hardReward = null;
+
+    [Node("**/RewardsRect", Optional = true)]
+    private RectTransform? _rewardsRect = null;
     private readonly UIMessage _toStatistic = new();
     private readonly IVorkDb? _vorkDb;
     private readonly AchievementDb _achievementDb;
@@ -318,13 +326,14 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
     protected override void OnWidgetInstantiate()
     {
         WindowWidget widget = Widget!;
-        widget.Button("Continue").Clicked += _continue.Set;
-        widget.Button("SwitchToStatistic").Clicked += () =>
+        LayoutBinding.Bind(this, widget.Node);
+        _continueButton!.Clicked += _continue.Set;
+        _toStatisticButton!.Clicked += () =>
         {
             _toStatistic.Set();
             SwitchPage();
         };
-        widget.Button("SwitchToRewards").Clicked += SwitchPage;
+        _toRewardsButton!.Clicked += SwitchPage;
         for (int i = 0; i < CardCount; i++)
         {
             int index = i;
@@ -387,8 +396,8 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
 
     private void ApplyScore(WindowWidget widget, int ally, int enemy, ScoreView score)
     {
-        widget.Text("AllyScore").Text = PostCombatRules.Number(ally);
-        widget.Text("EnemyScore").Text = PostCombatRules.Number(enemy);
+        _allyScore!.Text = PostCombatRules.Number(ally);
+        _enemyScore!.Text = PostCombatRules.Number(enemy);
         Active(widget, "AllyWin", score.AllyWinIcon);
         Active(widget, "AllyLose", score.AllyLoseIcon);
         Active(widget, "EnemyWin", score.EnemyWinIcon);
@@ -396,18 +405,18 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
         Active(widget, "BgFxWin", score.BgFxWin);
         Active(widget, "BgFxLose", score.BgFxLose);
         Active(widget, "BgFxDraw", score.BgFxDraw);
-        widget.Part<UiImage>("AllyFill").FillAmount = score.AllyFill;
-        widget.Part<UiImage>("EnemyFill").FillAmount = score.EnemyFill;
-        widget.Text("AllyScore").Alpha = score.AllyStyle == MatchTeamsScoreColor.WinScore ? 1f : 0.6f;
-        widget.Text("EnemyScore").Alpha = score.EnemyStyle == MatchTeamsScoreColor.WinScore ? 1f : 0.6f;
-        widget.Text("MatchResult").Text = KeyTexts.Localize(score.HeaderKey);
+        _allyFill!.FillAmount = score.AllyFill;
+        _enemyFill!.FillAmount = score.EnemyFill;
+        _allyScore.Alpha = score.AllyStyle == MatchTeamsScoreColor.WinScore ? 1f : 0.6f;
+        _enemyScore.Alpha = score.EnemyStyle == MatchTeamsScoreColor.WinScore ? 1f : 0.6f;
+        _matchResult!.Text = KeyTexts.Localize(score.HeaderKey);
     }
 
     private void ApplyRewards(WindowWidget widget)
     {
         (int soft, int hard) = _rewards ?? (0, 0);
-        ShowAmount(widget.Text("SoftReward"), soft == 0 ? null : soft);
-        ShowAmount(widget.Text("HardReward"), hard == 0 ? null : hard);
+        ShowAmount(_softReward!, soft == 0 ? null : soft);
+        ShowAmount(_hardReward!, hard == 0 ? null : hard);
     }
 
     private void ApplyPage(WindowWidget widget)
@@ -564,7 +573,7 @@ public sealed class PostCombatStatisticWindow : BaseWindow<WindowWidget>, IPostC
 
     private void PlayRewardsAppearance(WindowWidget widget)
     {
-        if (Tweens is not { } tweens || widget.FindNode("RewardsRect")?.GetComponent<RectTransform>() is not { } rect)
+        if (Tweens is not { } tweens || _rewardsRect is not { } rect)
             return;
         UiGroup? group = rect.Node.GetComponent<UiGroup>();
         rect.AnchoredPosition = new Vector2(-500f, 278f);

@@ -364,7 +364,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         private void HuntOneLife()
         {
             var numbers = (DamageNumbersUpdater)Battle.Updaters!["DamageNumbersUpdater"]!;
-            var incoming = (IncomeDamageUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
+            var incoming = (IncomeDamageContainerUpdater)Battle.Updaters["IncomeDamageUpdater"]!;
             var fire = new Vector2(640, 300);
             Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/1"), StringComparison.Ordinal);
             // A new vork stands held at its spawn point for a while.
@@ -437,7 +437,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
                 + ", ring " + _ring + "; damage dealt " + _dealt + ", a number shown " + _numberShown + "; fallen others seen " + _fallenSeen.Count + ")");
 
         // One frame of a hunt, and what the HUD shows for the damage taken and dealt in it.
-        private void Watch(DamageNumbersUpdater numbers, IncomeDamageUpdater incoming)
+        private void Watch(DamageNumbersUpdater numbers, IncomeDamageContainerUpdater incoming)
         {
             float dealt = World.AvatarStatisticVolatile[Model.ClientId] is { } before ? before.DamageToPlayers + before.DamageToTowers : 0f;
             harness.Frames(1);
@@ -537,7 +537,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         }
 
         // An incoming-damage arrow: on the ring around the screen's middle, turned toward its source, drawn in its red.
-        private bool ShowsArrow(IncomeDamageUpdater incoming)
+        private bool ShowsArrow(IncomeDamageContainerUpdater incoming)
         {
             ScreenImage shot = harness.Screenshot();
             MarkerWidget? arrow = null;

@@ -136,7 +136,7 @@ public class HudFeedTests
     {
         using var rig = new HudRig();
         var numbers = new DamageNumbersUpdater(rig.Window<IDamageNumbersContainerWindow>(), rig.Services);
-        var markers = new MovingPointsUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services);
+        var markers = new MovingPointsContainerUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services);
         rig.Tick();
         rig.Battle.Hit(target, 300f);
         // Past the number's first pop, still within its hold.
@@ -151,7 +151,7 @@ public class HudFeedTests
         Engine.Raylib.Ui.UiRect drawn = number.Rect.ScreenRect;
         if (tower)
         {
-            Assert.True(markers.TryGetMarker(target, out TowerMarkerWidget marker) && marker.Active, name + ": the marker shows");
+            Assert.True(markers.TryGetMarker(target, out MovingPointWidget marker) && marker.Active, name + ": the marker shows");
             Engine.Raylib.Ui.UiRect circle = marker.Circle.Rect!.ScreenRect;
             Assert.True(Math.Abs(drawn.Center.X - circle.Center.X) < 2f, name + ": the number at " + drawn + " stands over the marker at " + circle);
             Assert.True(drawn.Bottom <= circle.Y, name + ": the number at " + drawn + " clears the marker's circle and letter at " + circle);
@@ -203,7 +203,7 @@ public class HudFeedTests
         rig.State.Time = 1002;
         updater.PostUpdate(rig.State, F);
         Assert.Equal(2, updater.Count);
-        KillLineWidget second = updater.Lines.Last();
+        LogMessageWidget second = updater.Lines.Last();
         Assert.Equal("<b>Eve</b>", second.Killer!.Text);
         Assert.Equal("Bob", second.Victim!.Text);
         Assert.NotEqual(second.Killer.Color, second.Victim.Color);
@@ -233,7 +233,7 @@ public class HudFeedTests
         (kill.KillerId, kill.VictimId, kill.Time, kill.Type) = (HudBattle.Shooter, 3, 1003, type);
         rig.State.Time = 1003;
         updater.PostUpdate(rig.State, F);
-        KillLineWidget line = updater.Lines.Last();
+        LogMessageWidget line = updater.Lines.Last();
         Assert.Equal("Cy", line.Victim!.Text);
         Assert.Equal(icon is not null, line.AbilityIcon!.Node.ActiveSelf);
         Assert.Equal(icon is null, line.Sign!.ActiveSelf);
@@ -396,7 +396,7 @@ public class HudFeedTests
     {
         using var rig = new HudRig();
         var window = (IncomeDamageContainerWindow)rig.Window<IIncomeDamageContainerWindow>();
-        var updater = new IncomeDamageUpdater(window, rig.Services);
+        var updater = new IncomeDamageContainerUpdater(window, rig.Services);
         rig.Tick();
         rig.Battle.Take(HudBattle.Shooter, 20f, critical);
         rig.Battle.Take(3, 500f);
@@ -559,7 +559,7 @@ public class HudFeedTests
         var log = new KillLogUpdater(rig.Window<IKillLogWindow>(), HudBattle.Self, rig.State);
         var bars = new HpUpdater(rig.Window<IHpWindow>(), rig.Services);
         var markers = new DeathMarkerUpdater(rig.Window<IDeathMarkerWindow>(), rig.Services);
-        var incoming = new IncomeDamageUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
+        var incoming = new IncomeDamageContainerUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
         var world = rig.State.WorldState;
         var kills = world.KillEvents[1]!;
         for (int frame = 0; frame < 6000; frame++)

@@ -21,9 +21,9 @@ public class HudFrameAllocationTests
         var hud = rig.Window<IHudWindow>();
         IBattleFrameUpdater[] ups =
         [
-            new HudUpdater(hud, null, rig.Services), new StatusBarUpdater(hud), new KillLogUpdater(rig.Window<IKillLogWindow>(), 1, rig.State), new NotificationUpdater(hud),
-            new MiniMapUpdater(rig.Window<IMiniMapWindow>(), rig.Services), new IncomeDamageUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services),
-            new MovingPointsUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services), new DamageNumbersUpdater(rig.Window<IDamageNumbersContainerWindow>(), rig.Services),
+            new HudUpdater(hud, null, rig.Services), new PlayerStatusUpdater(hud), new KillLogUpdater(rig.Window<IKillLogWindow>(), 1, rig.State), new NotificationUpdater(hud),
+            new MiniMapUpdater(rig.Window<IMiniMapWindow>(), rig.Services), new IncomeDamageContainerUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services),
+            new MovingPointsContainerUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services), new DamageNumbersUpdater(rig.Window<IDamageNumbersContainerWindow>(), rig.Services),
             new WeakSpotUpdater(rig.Window<IWeakSpotContainerWindow>(), rig.Services), new DeathMarkerUpdater(rig.Window<IDeathMarkerWindow>(), rig.Services), new HpUpdater(rig.Window<IHpWindow>(), rig.Services),
         ];
         var world = rig.State.WorldState;

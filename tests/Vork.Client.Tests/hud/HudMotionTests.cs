@@ -142,7 +142,7 @@ public class HudMotionTests
     [MemberData(nameof(Widths))]
     public void The_tower_bar_opens_and_closes_through_a_tenth_more_than_its_width(bool opening, float t, float width, bool done)
     {
-        Assert.Equal(width, TowerHpBar.WidthAt(opening, t, out bool ended), 3);
+        Assert.Equal(width, TowerHpWidget.WidthAt(opening, t, out bool ended), 3);
         Assert.Equal(done, ended);
     }
 
@@ -150,7 +150,7 @@ public class HudMotionTests
     public void The_tower_bar_opens_once_for_two_shows_fills_both_halves_and_goes_inactive_when_closed()
     {
         SceneNode node = TowerBarNode(out RectTransform half1, out RectTransform half2);
-        var bar = new TowerHpBar(node);
+        var bar = new TowerHpWidget(node);
         var red = new Vector4(1f, 0f, 0f, 1f);
         Assert.False(bar.Active);
         bar.SetTowerHp(0.4f, true, red);

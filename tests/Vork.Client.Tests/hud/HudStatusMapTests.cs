@@ -58,12 +58,12 @@ public class HudStatusMapTests
     public void The_rapid_fire_icon_fills_by_the_stage_of_the_perks_own_stage_count(int maxStages, int stage, float fill)
     {
         using var rig = new HudRig();
-        var status = new StatusBarUpdater(rig.Window<IHudWindow>());
+        var status = new PlayerStatusUpdater(rig.Window<IHudWindow>());
         rig.State.RuleBook!.DropTeamRapidFirePerk.Insert(60).MaxStageCount = maxStages;
         rig.State.WorldState.Avatar[HudBattle.Self]!.SelectedDropTeamMemberId = 60;
         rig.State.WorldState.RapidFirePerk.Insert(HudBattle.Self).Stage = stage;
         status.PostUpdate(rig.State, HudBattle.Self);
-        Assert.Equal(fill, Assert.IsType<StatusIconWidget>(status.PerkIcon(0)).Icon.FillAmount, 3);
+        Assert.Equal(fill, Assert.IsType<StatusEffectWidget>(status.PerkIcon(0)).Icon.FillAmount, 3);
     }
 
     [Fact]
@@ -71,10 +71,10 @@ public class HudStatusMapTests
     {
         using var rig = new HudRig();
         var hud = (HudWindow)rig.Window<IHudWindow>();
-        var status = new StatusBarUpdater(hud);
+        var status = new PlayerStatusUpdater(hud);
         Ability ability = Rage(rig, endTick: rig.State.Time + 100);
         status.PostUpdate(rig.State, HudBattle.Self);
-        StatusIconWidget icon = Assert.IsType<StatusIconWidget>(status.RageIcon);
+        StatusEffectWidget icon = Assert.IsType<StatusEffectWidget>(status.RageIcon);
         // It swells from nothing to 1.1 over 0.2 s, then settles to 1.
         Assert.Equal(0f, icon.Rect.Scale.X);
         hud.Animate(0.1f);
@@ -121,7 +121,7 @@ public class HudStatusMapTests
     {
         using var rig = new HudRig();
         var hud = (HudWindow)rig.Window<IHudWindow>();
-        var status = new StatusBarUpdater(hud);
+        var status = new PlayerStatusUpdater(hud);
         hud.DrawSpeedMod(!shown);
         if (multiplier is { } m)
             rig.State.WorldState.EffectModifiers.Insert(HudBattle.Self).HasteMultiplier = m;
@@ -194,7 +194,7 @@ public class HudStatusMapTests
     public void An_incoming_damage_arrow_head_is_turned_toward_its_source(string name, Vector3 source, float turn)
     {
         using var rig = new HudRig();
-        var updater = new IncomeDamageUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
+        var updater = new IncomeDamageContainerUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
         rig.State.WorldState.CTransform[HudBattle.Shooter]!.Position = source;
         rig.Tick();
         rig.Battle.Take(HudBattle.Shooter, 100f);
@@ -211,7 +211,7 @@ public class HudStatusMapTests
     public void A_sources_hits_add_up_in_its_arrow_and_a_new_source_after_the_hold_starts_from_nothing()
     {
         using var rig = new HudRig();
-        var updater = new IncomeDamageUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
+        var updater = new IncomeDamageContainerUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
         float[] alphas = new float[3];
         for (int hit = 0; hit < 3; hit++)
         {
@@ -241,7 +241,7 @@ public class HudStatusMapTests
     public void Incoming_damage_as_a_client_receives_it_shows_its_arrow_and_counts_a_tick_once()
     {
         using var rig = new HudRig();
-        var updater = new IncomeDamageUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
+        var updater = new IncomeDamageContainerUpdater(rig.Window<IIncomeDamageContainerWindow>(), rig.Services);
         float[] alphas = new float[3];
         for (int hit = 0; hit < 3; hit++)
         {
@@ -272,7 +272,7 @@ public class HudStatusMapTests
     public void A_tower_marker_shows_its_health_in_two_halves_for_a_held_tower_near_and_on_screen(string name, Vector3 at, uint owner, bool shown)
     {
         using var rig = new HudRig();
-        var updater = new MovingPointsUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services);
+        var updater = new MovingPointsContainerUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services);
         var world = rig.State.WorldState;
         world.CTransform[HudBattle.OwnTower]!.Position = at;
         world.TeamRef[HudBattle.OwnTower]!.TeamId = owner;
@@ -280,8 +280,8 @@ public class HudStatusMapTests
         (health.MaxHealth, health.CurrentHealth) = (400f, 100f);
         for (int i = 0; i < 12; i++)
             updater.Update(rig.State, HudBattle.Self, F);
-        Assert.True(updater.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget marker));
-        TowerHpBar bar = marker.TowerBar!;
+        Assert.True(updater.TryGetMarker(HudBattle.OwnTower, out MovingPointWidget marker));
+        TowerHpWidget bar = marker.TowerBar!;
         Assert.True(bar.BarIsShowed == shown && bar.Active == shown, name);
         if (shown)
             Assert.Equal((0.25f, 1f), (bar.Fill, bar.Width));
@@ -422,10 +422,10 @@ public class HudStatusMapTests
     public void A_tower_off_screen_keeps_its_marker_at_the_edge_with_an_arrow_toward_it(string name, Vector3 at, bool arrow, float angle)
     {
         using var rig = new HudRig();
-        var updater = new MovingPointsUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services);
+        var updater = new MovingPointsContainerUpdater(rig.Window<IMovingPointsContainerWindow>(), rig.Services);
         rig.State.WorldState.CTransform[HudBattle.NeutralTower]!.Position = at;
         updater.Update(rig.State, HudBattle.Self, F);
-        Assert.True(updater.TryGetMarker(HudBattle.NeutralTower, out TowerMarkerWidget marker));
+        Assert.True(updater.TryGetMarker(HudBattle.NeutralTower, out MovingPointWidget marker));
         Assert.True(marker.Arrow.Node.ActiveSelf == arrow, name);
         if (arrow)
             Assert.True(MathF.Abs(Math.Abs(marker.Arrow.Rotation) - Math.Abs(angle)) < 1f && (angle == 180f || MathF.Sign(marker.Arrow.Rotation) == MathF.Sign(angle)), name + ": " + marker.Arrow.Rotation);
@@ -436,7 +436,7 @@ public class HudStatusMapTests
     {
         using var rig = new HudRig();
         var window = rig.Window<IMovingPointsContainerWindow>();
-        var updater = new MovingPointsUpdater(window, rig.Services);
+        var updater = new MovingPointsContainerUpdater(window, rig.Services);
         updater.Update(rig.State, HudBattle.Self, F);
         Assert.True(window.Container!.Node.ActiveInHierarchy);
         Assert.Equal(2, updater.Count);
@@ -469,7 +469,7 @@ public class HudStatusMapTests
     {
         using var rig = new HudRig();
         var window = rig.Window<IMovingPointsContainerWindow>();
-        var updater = new MovingPointsUpdater(window, rig.Services);
+        var updater = new MovingPointsContainerUpdater(window, rig.Services);
         var world = rig.State.WorldState;
         world.CTransform[HudBattle.NeutralTower]!.Position = new Vector3(2f, 0f, 40f);
         (world.TeamRef[HudBattle.NeutralTower] ?? world.TeamRef.Insert(HudBattle.NeutralTower)).TeamId = owner;
@@ -477,7 +477,7 @@ public class HudStatusMapTests
         if (type is { } flag)
             window.ShowTutorial(flag);
         updater.Update(rig.State, HudBattle.Self, F);
-        Assert.True(updater.TryGetMarker(HudBattle.NeutralTower, out TowerMarkerWidget marker));
+        Assert.True(updater.TryGetMarker(HudBattle.NeutralTower, out MovingPointWidget marker));
         string[] names = ["TutorialFlag", "TutorialFlagKillTower", "TutorialFlagHealing"];
         Assert.Equal(expected == TowerFlag.None ? [] : [names[(int)expected - 1]], marker.Flags.Where(f => f.ActiveSelf).Select(f => f.Name));
         window.HideAllTutorialFlags();

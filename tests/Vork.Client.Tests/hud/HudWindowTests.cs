@@ -49,13 +49,13 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
 
         var services = new HudServices { Camera = battle.Camera };
         var hudUpdater = new HudUpdater(hud, null, services);
-        var status = new StatusBarUpdater(hud);
+        var status = new PlayerStatusUpdater(hud);
         var hp = new HpUpdater(bars, services);
         var damage = new DamageNumbersUpdater(numbers, services);
-        var income = new IncomeDamageUpdater(incoming, services);
+        var income = new IncomeDamageContainerUpdater(incoming, services);
         var log = new KillLogUpdater(killLog, HudBattle.Self, battle.State);
         var minimap = new MiniMapUpdater(map, services);
-        var towers = new MovingPointsUpdater(points, services);
+        var towers = new MovingPointsContainerUpdater(points, services);
         var markers = new DeathMarkerUpdater(deaths, services);
         var weak = new WeakSpotUpdater(spots, services);
         // Dee kills Cy with her first ability.
@@ -105,7 +105,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
 
         // Every window draws where its layout puts it.
         Assert.True(income.TryGetArrow(HudBattle.Shooter, out MarkerWidget arrow));
-        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget tower));
+        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out MovingPointWidget tower));
         Assert.True(minimap.TryGetPlayer(HudBattle.Self, out MapMarkerWidget self));
         var rects = new Dictionary<string, UiRect>
         {
@@ -131,7 +131,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.False(towerRect.X < mapRect.Right && mapRect.X < towerRect.Right && towerRect.Y < mapRect.Bottom && mapRect.Y < towerRect.Bottom,
             "the tower marker " + towerRect + " lies over the minimap " + mapRect);
         Assert.Equal(3, log.Count);
-        KillLineWidget ability = log.Lines.Last();
+        LogMessageWidget ability = log.Lines.Last();
         Assert.True(ability.AbilityIcon!.Node.ActiveSelf && !ability.Sign!.ActiveSelf, "an ability kill shows the ability's icon for the sign");
         Assert.True(Differs(shot, background, ability.AbilityIcon.Rect!.ScreenRect), "the ability icon draws");
         Assert.True(hp.TryGetBar(HudBattle.Target, out PlayerInfoWidget target));
@@ -172,10 +172,10 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         world.CTransform[HudBattle.Shooter]!.Position = new Vector3(40f, 0f, -9f);
         var services = new HudServices { Camera = battle.Camera };
         var hudUpdater = new HudUpdater(hud, null, services);
-        var status = new StatusBarUpdater(hud);
+        var status = new PlayerStatusUpdater(hud);
         var minimap = new MiniMapUpdater(map, services);
-        var income = new IncomeDamageUpdater(incoming, services);
-        var towers = new MovingPointsUpdater(points, services);
+        var income = new IncomeDamageContainerUpdater(incoming, services);
+        var towers = new MovingPointsContainerUpdater(points, services);
         battle.State.Time++;
         battle.Take(HudBattle.Shooter, 200f);
         for (int frame = 0; frame < 12; frame++)
@@ -219,7 +219,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
             harness.Frames(1);
         }
         shot = Shot(harness, packed, "hud-status-map-tower-bar");
-        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget marker));
+        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out MovingPointWidget marker));
         Assert.True(marker.TowerBar!.Active, "the held tower near the camera shows its bar");
         Assert.True(Differs(shot, background, marker.Node.FindDescendant("TowerHp")!.GetComponent<RectTransform>()!.ScreenRect), "the marker's tower bar draws");
         Assert.Empty(harness.TakeLogLines());
@@ -249,7 +249,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         var aim = new HudAim { State = global::Client.Scripts.View.Targeting.TargetingState.Focus, CurrentTargetId = HudBattle.Target, TargetDistance = 30f };
         var services = new HudServices { Camera = battle.Camera, Targeting = aim };
         var hudUpdater = new HudUpdater(hud, connection, services);
-        var towers = new MovingPointsUpdater(points, services);
+        var towers = new MovingPointsContainerUpdater(points, services);
         for (int frame = 0; frame < 8; frame++)
         {
             // Mid-way the enemy scores and the own vork earns 15 tokens.
@@ -276,7 +276,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         SceneNode blink = Find(packed, "Connection");
         Assert.True(blink.ActiveInHierarchy, "the bad-connection blink shows");
         Assert.True(Differs(shot, background, blink.GetComponent<RectTransform>()!.ScreenRect), "the blink draws");
-        Assert.True(towers.TryGetMarker(HudBattle.NeutralTower, out TowerMarkerWidget marker));
+        Assert.True(towers.TryGetMarker(HudBattle.NeutralTower, out MovingPointWidget marker));
         UiRect edge = marker.Rect.ScreenRect;
         Assert.True(edge.Right > 900f, "the marker stands at the right edge: " + edge);
         Assert.True(marker.Arrow.Node.ActiveSelf && marker.Arrow.Rotation < -80f, "the arrow points right: " + marker.Arrow.Rotation);
@@ -284,7 +284,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.True(head.Center.X > edge.Center.X && Differs(shot, background, head), "the arrow's head draws on the tower's side: " + head);
         SceneNode flag = marker.Node.FindDescendant("TutorialFlag")!;
         Assert.True(flag.ActiveSelf && Differs(shot, background, flag.GetComponent<RectTransform>()!.ScreenRect), "the game goal's flag stands on the neutral tower");
-        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out TowerMarkerWidget own));
+        Assert.True(towers.TryGetMarker(HudBattle.OwnTower, out MovingPointWidget own));
         Assert.False(own.Node.FindDescendant("TutorialFlag")!.ActiveSelf, "the own tower carries no game goal flag");
 
         // With the time past the last seconds and the connection caught up, the clock reads mm:ss again and the blink ends.
@@ -327,11 +327,11 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         For(0.1f);
         Heal(10f);
         For(0.1f);
-        HealNumberWidget first = Assert.Single(hud.HealNumbers);
+        HealWidget first = Assert.Single(hud.HealNumbers);
         Assert.Equal("+22", first.Text.Text);
         For(0.1f);
         ScreenImage shot = Shot(harness, packed, "hud-heal-number");
-        Assert.True(first.Rect.AnchoredPosition.Y >= HealNumberWidget.ShownY - 1f, "the number has risen over the bar: " + first.Rect.AnchoredPosition);
+        Assert.True(first.Rect.AnchoredPosition.Y >= HealWidget.ShownY - 1f, "the number has risen over the bar: " + first.Rect.AnchoredPosition);
         Assert.True(Differs(shot, background, first.Rect.ScreenRect), "the heal number draws: " + first.Rect.ScreenRect);
         Assert.Equal("822", hud.HealthTexts.Current);
         Assert.True(hud.HealthTexts.Color.Y > hud.HealthTexts.Color.X, "a gain is green: " + hud.HealthTexts.Color);
@@ -342,7 +342,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Heal(5f);
         For(0.1f);
         Assert.Equal(2, hud.HealNumbers.Count);
-        HealNumberWidget second = hud.HealNumbers[1];
+        HealWidget second = hud.HealNumbers[1];
         Assert.Equal("+5", second.Text.Text);
         Assert.True(first.Rect.AnchoredPosition.Y > second.Rect.AnchoredPosition.Y, "the leaving number stands above the new one");
         Shot(harness, packed, "hud-heal-numbers");
@@ -441,11 +441,11 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         // Best first in each column; the stripes count from the lowest score, the own row has its own look.
         var rows = board.Rows.ToList();
         Assert.Equal(["Bob", "Ann", "Cy", "Eve", "Fay", "Dee the Destroy…"], rows.Select(r => r.Name.Text));
-        StatisticRowWidget Row(string name) => rows.Single(r => r.Name.Text.StartsWith(name, StringComparison.Ordinal));
+        PlayerStatisticElement Row(string name) => rows.Single(r => r.Name.Text.StartsWith(name, StringComparison.Ordinal));
         Assert.Equal(
             [StatisticRowLayoutColor.Empty, StatisticRowLayoutColor.Self, StatisticRowLayoutColor.Empty, StatisticRowLayoutColor.Empty, StatisticRowLayoutColor.Row, StatisticRowLayoutColor.Empty],
             rows.Select(r => r.Style));
-        Raylib_cs.Color Plain(StatisticRowWidget row) => shot[(int)(row.Rect.ScreenRect.X + (row.Rect.ScreenRect.Width * 0.4f)), (int)row.Rect.ScreenRect.Y + 2];
+        Raylib_cs.Color Plain(PlayerStatisticElement row) => shot[(int)(row.Rect.ScreenRect.X + (row.Rect.ScreenRect.Width * 0.4f)), (int)row.Rect.ScreenRect.Y + 2];
         Assert.True(Plain(Row("Fay")).B > Plain(Row("Eve")).B + 6, "the striped row is lighter than the plain one: " + Plain(Row("Fay")) + " against " + Plain(Row("Eve")));
         Assert.True(Plain(Row("Ann")).R > Plain(Row("Ann")).B + 20, "the own row is golden: " + Plain(Row("Ann")));
         Assert.Equal(StatisticRowLooks.SelfName, Row("Ann").Name.Color);
@@ -453,14 +453,14 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         Assert.Equal(StatisticRowLooks.EnemyName, Row("Eve").Name.Color);
 
         // A chosen vork shows its picture and grade; a player without one the unknown mark, until one is chosen.
-        foreach (StatisticRowWidget row in rows.Where(r => !r.Name.Text.StartsWith("Fay", StringComparison.Ordinal)))
+        foreach (PlayerStatisticElement row in rows.Where(r => !r.Name.Text.StartsWith("Fay", StringComparison.Ordinal)))
         {
             Assert.True(row.Role.Node.ActiveInHierarchy && !row.UnknownRole.ActiveSelf, row.Name.Text + " shows the vork's picture");
             Assert.Equal(Vorks.GetRender(1).VorkIcon, row.Role.Image);
             Assert.Equal("B", row.Rank.Text);
             Assert.True(Differs(shot, background, row.Role.Rect!.ScreenRect), row.Name.Text + "'s vork picture draws");
         }
-        StatisticRowWidget fay = Row("Fay");
+        PlayerStatisticElement fay = Row("Fay");
         Assert.True(fay.UnknownRole.ActiveInHierarchy && !fay.Role.Node.ActiveSelf && !fay.Rank.Node.ActiveSelf, "Fay has no vork yet");
         Assert.True(Differs(shot, background, fay.UnknownRole.GetComponent<RectTransform>()!.ScreenRect), "the unknown mark draws");
 
@@ -480,7 +480,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         shot = Shot(harness, packed, "hud-scoreboard");
         Assert.True(timer.FontSize < MatchStatisticWindow.LargeTimerSize);
         Assert.True(fay.Role.Node.ActiveInHierarchy && !fay.UnknownRole.ActiveSelf && fay.Rank.Text == "B", "Fay's chosen vork shows");
-        foreach (StatisticRowWidget row in rows)
+        foreach (PlayerStatisticElement row in rows)
             Assert.True(Differs(shot, background, row.Rect.ScreenRect), row.Name.Text + "'s row draws");
 
         var backs = new List<int>();
@@ -619,7 +619,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         battle.State.WorldState.CTransform[HudBattle.Shooter]!.Position = new Vector3(0f, 0f, 40f);
         var services = new HudServices { Camera = battle.Camera };
         var hudUpdater = new HudUpdater(hud, null, services);
-        var income = new IncomeDamageUpdater(incoming, services);
+        var income = new IncomeDamageContainerUpdater(incoming, services);
         battle.State.Time++;
         battle.Take(HudBattle.Shooter, 200f);
         tutorial.ShowFlag(global::Client.Scripts.Model.TutorialFlagType.Shooting);
@@ -644,7 +644,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         UiRect skipRect = skip.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(skip.ActiveInHierarchy && Differs(shot, background, skipRect), "the skip button draws: " + skipRect);
         Assert.Equal(KillLogUpdater.MaxLines, log.Count);
-        foreach (KillLineWidget line in log.Lines)
+        foreach (LogMessageWidget line in log.Lines)
         {
             UiRect l = line.Rect.ScreenRect;
             Assert.False(l.X < skipRect.Right && skipRect.X < l.Right && l.Y < skipRect.Bottom && skipRect.Y < l.Bottom, "the skip button " + skipRect + " covers the kill line " + l);
@@ -652,7 +652,7 @@ public sealed class HudWindowTests(WindowDisplay display) : IClassFixture<Window
         UiRect hint = Find(packed, "Shooting").GetComponent<RectTransform>()!.ScreenRect;
         UiRect score = Find(packed, "UpBar").GetComponent<RectTransform>()!.ScreenRect;
         // Nor does the hint cover a line of the kill log.
-        foreach (KillLineWidget line in log.Lines)
+        foreach (LogMessageWidget line in log.Lines)
         {
             UiRect l = line.Rect.ScreenRect;
             Assert.False(l.X < hint.Right && hint.X < l.Right && l.Y < hint.Bottom && hint.Y < l.Bottom, "the hint " + hint + " covers the kill line " + l);

@@ -85,14 +85,14 @@ public sealed class BattleUpdaters : IDisposable
             : new Audio.BattleMusicUpdater());
         Hud = new HudServices(row => _rows.GetValueOrDefault(row), (windows.HudWindow as HudWindow)?.VorkDb);
         this["HudUpdater"] = new HudUpdater(windows.HudWindow, feeds?.BadConnection, Hud);
-        this["StatusBarUpdater"] = new StatusBarUpdater(windows.HudWindow, Hud.VorkDb);
+        this["StatusBarUpdater"] = new PlayerStatusUpdater(windows.HudWindow, Hud.VorkDb);
         this["KillLogUpdater"] = new KillLogUpdater(windows.KillLogWindow, clientId, gameState);
         this["NotificationUpdater"] = new NotificationUpdater(windows.HudWindow);
         this["ControlsUpdater"] = new PlayerControlsUpdater(windows.PlayerControlsWindow, keyboardControls);
         this["MiniMapUpdater"] = new MiniMapUpdater(windows.MiniMapWindow, Hud, feeds?.MapDb);
         this["MatchStatisticUpdater"] = new MatchStatisticUpdater(windows.MatchStatisticWindow);
-        this["IncomeDamageUpdater"] = new IncomeDamageUpdater(windows.IncomeDamageContainer, Hud);
-        this["MovingPointsUpdater"] = new MovingPointsUpdater(windows.MovingPointsContainerWindow, Hud);
+        this["IncomeDamageUpdater"] = new IncomeDamageContainerUpdater(windows.IncomeDamageContainer, Hud);
+        this["MovingPointsUpdater"] = new MovingPointsContainerUpdater(windows.MovingPointsContainerWindow, Hud);
         this["HpUpdater"] = new HpUpdater(windows.HpWindow, Hud);
         ChoosePointUpdater = new ChoosePointUpdater(windows.ChoosePointWindow, tutorialModel, Hud, feeds?.MapDb);
         this["ChoosePointUpdater"] = ChoosePointUpdater;

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Common.Utils;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Common;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>Calls its owner every frame with the unscaled frame time, while its node is shown.</summary>
+public sealed class HudFrameClock : Behaviour
+{
+    public Action<float>? Tick { get; set; }
+
+    protected override void Update()
+    {
+        if (Manager?.Host is { } host)
+            Tick?.Invoke((float)host.UnscaledDeltaTime);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>One copy of a layout's prototype: its node and rectangle.</summary>
+public abstract class HudWidget(SceneNode node)
+{
+    public SceneNode Node { get; } = node;
+
+    public RectTransform Rect { get; } = node.GetComponent<RectTransform>() ?? throw new ArgumentException("The widget's node has no rectangle.", nameof(node));
+
+    /// <summary>Shown (active) now.</summary>
+    public bool Active => Node.ActiveSelf;
+
+    public void SetActive(bool active) => Node.SetActive(active);
+
+    protected T Part<T>(string name)
+        where T : class =>
+        (Node.Name == name ? Node : Node.FindDescendant(name))?.GetComponent<T>()
+        ?? throw new ArgumentException("The widget '" + Node.Name + "' has no " + typeof(T).Name + " named '" + name + "'.");
+
+    protected SceneNode Child(string name) => Node.FindDescendant(name) ?? throw new ArgumentException("The widget '" + Node.Name + "' has no part '" + name + "'.");
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>A window whose widgets of one kind come from a pool and stand in one container.</summary>
+public interface IHudContainerWindow<T> : IExtendedWindow
+    where T : HudWidget
+{
+    /// <summary>The container the widgets stand in (its rectangle places world-anchored ones); none before the layout is built.</summary>
+    RectTransform? Container { get; }
+
+    /// <summary>A widget from the pool, shown; none before the layout is built.</summary>
+    T? Take();
+
+    /// <summary>Hides the widget and keeps it for reuse.</summary>
+    void Release(T widget);
+}

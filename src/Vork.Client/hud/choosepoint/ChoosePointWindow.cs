@@ -1,0 +1,188 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Common.Utils;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Common;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View.Screens;
+
+[BindsLayout("choosepointscreen")]
+public sealed class ChoosePointWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+    : BaseWindow<WindowWidget>(templates, uiRoot, "choosepointscreen", log), IChoosePointWindow
+{
+    [Node("**/GoBattle")]
+    private UiButton? _goBattleButton = null;
+
+    [Node("**/ChangeVork")]
+    private UiButton? _changeVorkButton = null;
+
+    [Node("**/Menu")]
+    private UiButton? _menuButton = null;
+
+    [Node("**/Settings")]
+    private UiButton? _settingsButton = null;
+
+    private readonly UIMessage _goBattle = new();
+    private readonly UIMessage _changeVork = new();
+    private readonly UIMessage _menu = new();
+    private readonly UIMessage _settings = new();
+    private HudPool<MapMarkerWidget>? _points;
+    private HudPool<MapMarkerWidget>? _players;
+
+    [Node("**/PointButton")]
+    private SceneNode? _pointButton = null;
+
+    [Node("**/Points")]
+    private SceneNode? _pointsBox = null;
+
+    [Node("**/PlayerMarker")]
+    private SceneNode? _playerMarker = null;
+
+    [Node("**/Players")]
+    private SceneNode? _playersBox = null;
+
+    [Node("**/Minimap")]
+    private UiImage? _picture = null;
+
+    [Node("**/InfoName")]
+    private UiText? _infoName = null;
+
+    [Node("**/InfoTokens")]
+    private UiText? _infoTokens = null;
+
+    private string _name = string.Empty;
+    private int _tokens = -1;
+
+    [Node("**/MapArea")]
+    private RectTransform? _map = null;
+
+    [Node("**/Selected")]
+    private UiText? _selected = null;
+
+    private string _selectedName = string.Empty;
+
+    [Node("**/Tutorial", Optional = true)]
+    private SceneNode? _tutorial = null;
+
+    [Node("**/TutorialTooltip", Optional = true)]
+    private SceneNode? _tooltip = null;
+
+    private bool _entered;
+    private bool _showTutor;
+    private bool _pointChosen;
+
+    public UIMessage GoBattle => _goBattle;
+
+    public UIMessage ChangeVork => _changeVork;
+
+    public UIMessage Menu => _menu;
+
+    public UIMessage Settings => _settings;
+
+    public uint SelectedPoint { get; set; }
+
+    public Vector2 MapSize => _map?.SizeDelta ?? Vector2.Zero;
+
+    /// <summary>A point chosen by a press, waiting for the updater to name it.</summary>
+    public event Action<uint>? Pressed;
+
+    public MapMarkerWidget? TakePoint()
+    {
+        MapMarkerWidget? point = _points?.Get();
+        return point;
+    }
+
+    public void ReleasePoint(MapMarkerWidget point) => _points?.Return(point);
+
+    public MapMarkerWidget? TakePlayer() => _players?.Get();
+
+    public void ReleasePlayer(MapMarkerWidget player) => _players?.Return(player);
+
+    public void SetMinimap(string? image)
+    {
+        if (!string.IsNullOrEmpty(image) && _picture is not null)
+            _picture.Image = image;
+    }
+
+    public void Update(string name, int tokenCount)
+    {
+        if (!string.Equals(name, _name, StringComparison.Ordinal))
+        {
+            _name = name;
+            if (_infoName is not null)
+                _infoName.Text = PlayerNames.Plain(name);
+        }
+        if (tokenCount != _tokens)
+        {
+            _tokens = tokenCount;
+            if (_infoTokens is not null)
+                _infoTokens.Text = HudTexts.Number(tokenCount);
+        }
+    }
+
+    /// <summary>The info bar's name and token texts as shown.</summary>
+    public (string Name, string Tokens) Info => (_infoName?.Text ?? string.Empty, _infoTokens?.Text ?? string.Empty);
+
+    public void Select(uint point, string name)
+    {
+        SelectedPoint = point;
+        _selectedName = name;
+        if (_selected is not null)
+            _selected.Text = name;
+    }
+
+    /// <summary>The go-to-battle mark shows.</summary>
+    public bool TutorialShown => _tutorial?.ActiveSelf ?? false;
+
+    /// <summary>The choose-a-point tooltip shows.</summary>
+    public bool TooltipShown => _tooltip?.ActiveSelf ?? false;
+
+    public override void Show()
+    {
+        base.Show();
+        _entered = true;
+    }
+
+    public bool TakeEntered()
+    {
+        bool entered = _entered;
+        _entered = false;
+        return entered;
+    }
+
+    public void SetTutorial(bool showTutor, bool pointChosen)
+    {
+        _showTutor = showTutor;
+        _pointChosen = pointChosen;
+        _tutorial?.SetActive(showTutor && pointChosen);
+        _tooltip?.SetActive(showTutor && !pointChosen);
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget w = Widget!;
+        LayoutBinding.Bind(this, w.Node);
+        _goBattleButton!.Clicked += _goBattle.Set;
+        _changeVorkButton!.Clicked += _changeVork.Set;
+        _menuButton!.Clicked += _menu.Set;
+        _settingsButton!.Clicked += _settings.Set;
+        _selected!.Text = _selectedName;
+        _points = new HudPool<MapMarkerWidget>(_pointButton!, _pointsBox!, 4, Bind, x => x.Node);
+        _players = new HudPool<MapMarkerWidget>(_playerMarker!, _playersBox!, 12, n => new MapMarkerWidget(n), x => x.Node);
+        _infoName!.Text = PlayerNames.Plain(_name);
+        _infoTokens!.Text = HudTexts.Number(Math.Max(0, _tokens));
+        SetTutorial(_showTutor, _pointChosen);
+    }
+
+    private MapMarkerWidget Bind(SceneNode node)
+    {
+        var marker = new MapMarkerWidget(node);
+        if (marker.Button is { } button)
+            button.Clicked += () => Pressed?.Invoke(marker.Id);
+        return marker;
+    }
+}

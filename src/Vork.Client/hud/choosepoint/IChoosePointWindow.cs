@@ -1,0 +1,56 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Common.Utils;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Common;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View.Screens;
+
+/// <summary>The choice of the spawn point: the map with the home and every tower the own team holds.</summary>
+public interface IChoosePointWindow : IExtendedWindow
+{
+    /// <summary>The spawn button was pressed.</summary>
+    UIMessage GoBattle { get; }
+
+    /// <summary>The button back to the vork choice was pressed.</summary>
+    UIMessage ChangeVork { get; }
+
+    UIMessage Menu { get; }
+
+    UIMessage Settings { get; }
+
+    /// <summary>The spawn point chosen; 0 is the team's home spawn.</summary>
+    uint SelectedPoint { get; }
+
+    /// <summary>The map area's size in canvas units.</summary>
+    Vector2 MapSize { get; }
+
+    /// <summary>A point button from the pool (its press selects its id); none before the layout is built.</summary>
+    MapMarkerWidget? TakePoint();
+
+    void ReleasePoint(MapMarkerWidget point);
+
+    /// <summary>Selects a point as a press of its button does, and names it.</summary>
+    void Select(uint point, string name);
+
+    /// <summary>True once after each showing of the window: the updater then sets the tutorial hint up.</summary>
+    bool TakeEntered();
+
+    /// <summary>The tutorial hint: the tooltip before a point is chosen, the go-to-battle mark after.</summary>
+    void SetTutorial(bool showTutor, bool pointChosen);
+
+    /// <summary>A vork's marker from its own pool; none before the layout is built.</summary>
+    MapMarkerWidget? TakePlayer();
+
+    void ReleasePlayer(MapMarkerWidget player);
+
+    /// <summary>The map's picture for the spawn choice (none keeps the layout's).</summary>
+    void SetMinimap(string? image);
+
+    /// <summary>The info bar: the player's name and token count.</summary>
+    void Update(string name, int tokenCount);
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui;
+
+public sealed class DamageNumbersContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+    : HudContainerWindow<DamageNumberWidget>(templates, uiRoot, "damagenumberscontainer", "Numbers", "DamageNumber", 16, n => new DamageNumberWidget(n), log), IDamageNumbersContainerWindow
+{
+    public IVorkDb? VorkDb { get; } = vorkDb;
+}

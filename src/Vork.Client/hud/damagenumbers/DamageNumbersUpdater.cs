@@ -1,0 +1,161 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Screens;
+using Client.Scripts.View.Screens.HealthBars;
+using Client.Scripts.View.Screens.MiniMap;
+using Client.Scripts.View.Ui;
+using Common.ECS;
+using Common.Utils;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Vork.Common;
+using Vork.Common.WorldState;
+using RuleBookSet = Vork.Common.RuleBook.TableSet;
+using WorldStateSet = Vork.Common.WorldState.TableSet;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>
+/// Floating numbers over what the own vork hits, read once per new tick: weapon damage sums into one number per target
+/// while the hits keep coming, ability damage gets a number of its own, weak-spot hits are larger, evaded hits show
+/// the miss text. A number over a tower stands above the tower's marker. A number keeps its value and its last point
+/// when its target is gone.
+/// </summary>
+public sealed class DamageNumbersUpdater(IDamageNumbersContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+{
+    /// <summary>Seconds a number stays after its last hit, then the seconds it takes to rise and fade.</summary>
+    public const float HoldSeconds = 0.6f;
+    public const float FadeSeconds = 0.5f;
+
+    /// <summary>Canvas units a weak-spot number stands above the weak spot's point, clear of its gauge.</summary>
+    public const float WeakSpotLift = 30f;
+
+    private static readonly System.Numerics.Vector4 MissColor = new(0.85f, 0.85f, 0.85f, 1f);
+
+    private readonly Dictionary<uint, DamageNumberWidget> _running = [];
+    private readonly List<DamageNumberWidget> _shown = [];
+    private int _handledTick;
+    private string? _miss;
+
+    public IReadOnlyList<DamageNumberWidget> Shown => _shown;
+
+    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
+
+    public void Update(GameState gs, uint clientId, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        RectTransform? container = window.Container;
+        if (container is null)
+            return;
+        WorldStateSet world = gs.WorldState;
+        if (gs.Time > _handledTick)
+        {
+            if (world.AvatarDamage[clientId] is { } damage)
+            {
+                ReadOnlySpan<Damage> items = damage.Items;
+                int first = items.Length;
+                while (first > 0 && items[first - 1].Tick > _handledTick)
+                    first--;
+                for (int i = first; i < items.Length; i++)
+                    Add(gs, items[i]);
+            }
+            _handledTick = gs.Time;
+        }
+
+        ICameraProjection? camera = services.Camera;
+        for (int i = _shown.Count - 1; i >= 0; i--)
+        {
+            DamageNumberWidget number = _shown[i];
+            DamageNumberState state = number.State!;
+            number.Age += deltaTime;
+            state.Tick(deltaTime, HoldSeconds);
+            if (HudRead.TryPosition(world, number.Target, out Vector3 at, out _))
+                number.Point = at;
+            if (state.Ended)
+                number.FadeTime += deltaTime;
+            float fade = Math.Clamp(number.FadeTime / FadeSeconds, 0f, 1f);
+            if (fade >= 1f)
+            {
+                Remove(i);
+                continue;
+            }
+            float pop = number.Age < 0.12f ? 1f + (0.5f * (1f - (number.Age / 0.12f))) : 1f;
+            number.Rect.Scale = new Vector2(pop, pop);
+            number.Text.Alpha = 1f - fade;
+            if (!WorldPlacement.Place(number.Rect, container, camera, number.Point, number.Height))
+                number.Node.SetActive(false);
+            else
+            {
+                number.Node.SetActive(true);
+                number.Rect.AnchoredPosition += new Vector2(0f, number.Lift + (40f * fade));
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = _shown.Count - 1; i >= 0; i--)
+            Remove(i);
+    }
+
+    private void Add(GameState gs, Damage hit)
+    {
+        bool weakSpot = hit.WeakSpotId != 0;
+        uint target = hit.Target;
+        // A hit on something without a body in the world (gone, or never placed) has nowhere to show.
+        if (gs.WorldState.CTransform[target] is null)
+            return;
+        bool ability = DamageNumberRules.IsAbility(hit.Type);
+        float multiplier = weakSpot ? hit.Multiplier : 1f;
+        if (!ability && !hit.IsEvaded && _running.TryGetValue(target, out DamageNumberWidget? running) && DamageNumberRules.SumsInto(running.State, hit.Type, weakSpot))
+        {
+            running.State!.Add(hit.Amount, multiplier);
+            Draw(running, hit.IsEvaded);
+            return;
+        }
+        if (window.Take() is not { } number)
+            return;
+        if (number.State is null)
+            number.State = new DamageNumberState(hit.Type, weakSpot);
+        else
+            number.State.Restart(hit.Type, weakSpot);
+        number.State.Add(hit.Amount, multiplier);
+        number.Target = target;
+        number.Age = 0f;
+        number.FadeTime = 0f;
+        bool tower = gs.WorldState.CaptureTower[target] is not null || gs.WorldState.TowerWeakSpot[target] is not null;
+        // A weak-spot number stands over the weak spot's gauge on the body, any other over the target.
+        number.Height = weakSpot && !tower ? HudRead.Height(gs, services.VorkDb, target) * WeakSpotUpdater.HeightShare : HudRead.Height(gs, services.VorkDb, target) + 0.3f;
+        number.Lift = tower ? TowerMarkerRules.NumberLift : weakSpot ? WeakSpotLift : 0f;
+        if (HudRead.TryPosition(gs.WorldState, target, out Vector3 at, out _))
+            number.Point = at;
+        Draw(number, hit.IsEvaded);
+        _shown.Add(number);
+        if (!ability && !hit.IsEvaded)
+            _running[target] = number;
+    }
+
+    private void Draw(DamageNumberWidget number, bool evaded)
+    {
+        DamageNumberState state = number.State!;
+        if (evaded)
+        {
+            number.Text.Text = _miss ??= Localization.KeyTexts.Localize(DamageNumberRules.MissKey);
+            number.Text.FontSize = DamageNumberRules.MissFontSize;
+            number.Text.Color = MissColor;
+            return;
+        }
+        number.Text.Text = HudTexts.Number((int)Math.Min(state.Damage, int.MaxValue));
+        number.Text.FontSize = DamageNumberRules.FontSize(state.Damage, state.WeakSpot);
+        number.Text.Color = DamageNumberRules.IsAbility(state.Type) ? DamageNumberRules.AbilityColor : DamageNumberRules.Color(state.Multiplier);
+    }
+
+    private void Remove(int index)
+    {
+        DamageNumberWidget number = _shown[index];
+        _shown.RemoveAt(index);
+        if (_running.TryGetValue(number.Target, out DamageNumberWidget? running) && ReferenceEquals(running, number))
+            _running.Remove(number.Target);
+        window.Release(number);
+    }
+}

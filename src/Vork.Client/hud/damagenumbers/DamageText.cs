@@ -1,0 +1,7 @@
+using System.Globalization;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>What a damage number shows: its text and its font size.</summary>
+public readonly record struct DamageText(string Text, int FontSize);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Screens;
+using Client.Scripts.View.Screens.HealthBars;
+using Client.Scripts.View.Screens.MiniMap;
+using Client.Scripts.View.Ui;
+using Common.ECS;
+using Common.Utils;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Vork.Common;
+using Vork.Common.WorldState;
+using RuleBookSet = Vork.Common.RuleBook.TableSet;
+using WorldStateSet = Vork.Common.WorldState.TableSet;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>
+/// The health bars over the other vorks: one per listed avatar with a vork description (not the own one), made when
+/// it first has a transform, removed when it loses it. Visibility is checked every 12th frame, spread by id.
+/// </summary>
+public sealed class HpUpdater(IHpWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+{
+    private readonly EntityWidgets<PlayerInfoWidget> _bars = new(window.Take, window.Release);
+    private readonly List<PlayerInfoWidget> _order = [];
+
+    public int Count => _bars.Count;
+
+    public bool TryGetBar(uint id, out PlayerInfoWidget bar) => _bars.TryGet(id, out bar!);
+
+    public void PostUpdate(in BattleFrame frame) => ProcessUpdater(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
+
+    public void ProcessUpdater(GameState gs, uint selfId, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        RectTransform? container = window.Container;
+        if (container is null)
+            return;
+        WorldStateSet world = gs.WorldState;
+        _bars.BeginFrame();
+        bool ownKnown = HudRead.TryPosition(world, selfId, out Vector3 own, out _);
+        uint ownTeam = world.TeamRef[selfId]?.TeamId ?? 0;
+        ICameraProjection? camera = services.Camera;
+        var avatars = world.Avatar;
+        _order.Clear();
+        for (int i = 0; i < avatars.Count; i++)
+        {
+            uint id = avatars.IdAt(i);
+            if (id == selfId || gs.RuleBook?.VorkDesc[avatars.CmpAt(i).VorkDescId] is null || world.CTransform[id] is not { } transform)
+                continue;
+            if (_bars.Claim(id, out bool taken) is not { } bar)
+                continue;
+            if (taken)
+            {
+                bar.Id = id;
+                bar.StartSettings(world.Client[id]?.Name ?? string.Empty, (world.TeamRef[id]?.TeamId ?? uint.MaxValue) == ownTeam);
+                bar.Height = HudRead.Height(gs, services.VorkDb, id);
+            }
+            if (OverheadBarRules.ChecksVisibility(id, services.Frame))
+            {
+                bool seen = services.Seen(id, out bool direct);
+                bar.SetVisibility(seen, direct);
+            }
+            if (world.Health[id] is { } health && ownKnown)
+            {
+                if (bar.UpdateWidget(transform.Position, own, camera, container, health.CurrentHealth, health.MaxHealth, deltaTime, services.Time))
+                    _order.Add(bar);
+            }
+            else
+            {
+                bar.SetActive(false);
+            }
+        }
+        _bars.ReleaseUnkept();
+        window.Sort(_order);
+    }
+
+    public void Dispose() => _bars.Clear();
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Screens;
+using Client.Scripts.View.Screens.HealthBars;
+using Client.Scripts.View.Screens.MiniMap;
+using Client.Scripts.View.Ui;
+using Common.ECS;
+using Common.Utils;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Vork.Common;
+using Vork.Common.WorldState;
+using RuleBookSet = Vork.Common.RuleBook.TableSet;
+using WorldStateSet = Vork.Common.WorldState.TableSet;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>
+/// The incoming-damage marks: sampled at most every 0.05 s, one arrow per source on a ring around the screen's
+/// middle, its head turned toward the source seen from above, its alpha by the source's summed damage against the
+/// own health; an arrow holds 8 s after its last hit. The vignette is 1 when the last hit was critical, 0.5 otherwise, fading with the arrows.
+/// </summary>
+public sealed class IncomeDamageContainerUpdater(IIncomeDamageContainerWindow window, HudServices services) : IBattleFrameUpdater, IDisposable
+{
+    /// <summary>The ring's radius in canvas units.</summary>
+    public const float Radius = 260f;
+
+    private readonly IncomingDamageSampler _sampler = new();
+    private readonly EntityWidgets<MarkerWidget> _arrows = new(window.Take, window.Release);
+    private readonly List<uint> _stale = [];
+    private int _lastTick;
+    private bool _vignetteOn;
+    private float _vignetteFrom;
+    private float _vignetteTo;
+    private float _vignetteTimer = IncomingDamageRules.VignetteFadeSeconds;
+
+    public int Count => _arrows.Count;
+
+    public bool TryGetArrow(uint source, out MarkerWidget arrow) => _arrows.TryGet(source, out arrow!);
+
+    public void PostUpdate(in BattleFrame frame) => Update(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
+
+    public void Update(GameState gs, uint clientId, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        if (window.Container is null)
+            return;
+        WorldStateSet world = gs.WorldState;
+        // The list holds the damage of the state's tick (the items' own ticks stay on the server): a tick is read once,
+        // however many samples fall in it.
+        if (_sampler.Sample(deltaTime))
+        {
+            bool newTick = gs.Time > _lastTick;
+            _lastTick = Math.Max(_lastTick, gs.Time);
+            float maxHealth = world.Health[clientId]?.MaxHealth ?? 0f;
+            ReadOnlySpan<IncomingDamageInfo> items = world.IncomingDamageList[clientId] is { } list ? list.Items : [];
+            bool any = false;
+            bool lastCritical = false;
+            for (int i = 0; i < items.Length; i++)
+            {
+                IncomingDamageInfo info = items[i];
+                if (info.Damage <= 0f)
+                    continue;
+                any = true;
+                lastCritical = info.IsCritical;
+                if (!newTick)
+                    continue;
+                if (_arrows.GetOrTake(info.SourceId, out bool taken) is not { } arrow)
+                    continue;
+                if (taken)
+                {
+                    arrow.Id = info.SourceId;
+                    arrow.Damage = 0f;
+                    arrow.Age = 0f;
+                    arrow.Image.Alpha = 0f;
+                }
+                arrow.Timer = 0f;
+                // A source's hits add up while its arrow stands: the more it dealt, the stronger the arrow.
+                arrow.Damage += info.Damage;
+                arrow.FromAlpha = arrow.Image.Alpha;
+                arrow.ToAlpha = IncomingDamageRules.Alpha(arrow.Damage, maxHealth);
+                if (HudRead.TryPosition(world, info.SourceId, out Vector3 at, out _))
+                    arrow.Point = at;
+            }
+            // The vignette turns on with damage and off without; a change of strength while it shows is not applied.
+            if (any != _vignetteOn)
+            {
+                _vignetteOn = any;
+                _vignetteFrom = window.Vignette;
+                _vignetteTo = IncomingDamageRules.Vignette(any, lastCritical);
+                _vignetteTimer = 0f;
+            }
+        }
+
+        ICameraProjection? camera = services.Camera;
+        _stale.Clear();
+        foreach (KeyValuePair<uint, MarkerWidget> pair in _arrows)
+        {
+            MarkerWidget arrow = pair.Value;
+            arrow.Timer += deltaTime;
+            arrow.Age += deltaTime;
+            float open = IncomingDamageRules.OpenScale(arrow.Age);
+            arrow.Rect.Scale = new Vector2(open, open);
+            if (arrow.Timer >= IncomingDamageRules.LifeSeconds)
+            {
+                _stale.Add(pair.Key);
+                continue;
+            }
+            if (HudRead.TryPosition(world, pair.Key, out Vector3 at, out _))
+                arrow.Point = at;
+            float angle = camera is null ? 0f : GroundDirection.Angle(camera.Position, Rotations.Rotate(camera.Rotation, Axes.Forward), arrow.Point);
+            float radians = angle * MathF.PI / 180f;
+            arrow.Rect.AnchoredPosition = new Vector2(-MathF.Sin(radians) * Radius, MathF.Cos(radians) * Radius);
+            // The arrow head points outward, at the source.
+            arrow.Rect.Rotation = angle;
+            arrow.Image.Alpha = IncomingDamageRules.MarkerAlpha(arrow.Timer, arrow.FromAlpha, arrow.ToAlpha);
+        }
+        foreach (uint id in _stale)
+            _arrows.Release(id);
+        _vignetteTimer += deltaTime;
+        float fade = Math.Clamp(_vignetteTimer / IncomingDamageRules.VignetteFadeSeconds, 0f, 1f);
+        window.SetVignette(_vignetteFrom + ((_vignetteTo - _vignetteFrom) * fade));
+    }
+
+    public void Dispose() => _arrows.Clear();
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The log of the match's kills and captures.</summary>
+public interface IKillLogWindow : IHudContainerWindow<LogMessageWidget>
+{
+    /// <summary>A capture line from its own pool.</summary>
+    LogMessageWidget? TakeCapture();
+
+    void ReleaseCapture(LogMessageWidget line);
+
+    /// <summary>The vorks' content, whose render settings give the ability icons of ability kills; none shows the plain sign.</summary>
+    IVorkDb? VorkDb { get; }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Screens;
+using Client.Scripts.View.Screens.HealthBars;
+using Client.Scripts.View.Screens.MiniMap;
+using Client.Scripts.View.Ui;
+using Common.ECS;
+using Common.Utils;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Vork.Common;
+using Vork.Common.WorldState;
+using RuleBookSet = Vork.Common.RuleBook.TableSet;
+using WorldStateSet = Vork.Common.WorldState.TableSet;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>
+/// The minimap: the homes once, the towers with their owner and progress, and the vorks the own team sees, each at
+/// (x / 500 × width, z / 500 × height) of the map area; the own marker is larger and outlined.
+/// </summary>
+public sealed class MiniMapUpdater(IMiniMapWindow window, HudServices services, IMapDb? mapDb = null) : IBattleFrameUpdater, IDisposable
+{
+    private static readonly System.Numerics.Vector4 Ally = new(0.35f, 0.63f, 1f, 1f);
+    private static readonly System.Numerics.Vector4 Enemy = new(1f, 0.36f, 0.28f, 1f);
+    private static readonly System.Numerics.Vector4 Neutral = new(0.8f, 0.82f, 0.87f, 1f);
+
+    private readonly MiniMapPlayersUpdater _players = new(window.Take, window.Release, services, MinimapRules.SelfMarkerSize * 0.4f, MinimapRules.OtherMarkerSize * 0.35f);
+    private readonly EntityWidgets<MapMarkerWidget> _points = new(window.TakePoint, window.ReleasePoint);
+    private bool _setUp;
+    private uint _allyTeamId;
+
+    public int PlayerCount => _players.Count;
+
+    public int PointCount => _points.Count;
+
+    public bool TryGetPlayer(uint id, out MapMarkerWidget marker) => _players.TryGet(id, out marker);
+
+    public void PostUpdate(in BattleFrame frame) => PostUpdate(frame.State, frame.ClientId, (float)frame.UnscaledDeltaTime);
+
+    public void PostUpdate(GameState gs, uint clientId, float deltaTime = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(gs);
+        if (window.Container is null)
+            return;
+        WorldStateSet world = gs.WorldState;
+        Vector2 size = window.Size;
+        if (!_setUp && !SetUp(gs, clientId, size))
+            return;
+        _points.BeginFrame();
+        _players.Update(world, clientId, _allyTeamId, size, deltaTime);
+
+        var towers = world.CaptureTower;
+        for (int i = 0; i < towers.Count; i++)
+        {
+            uint id = towers.IdAt(i);
+            Vork.Common.WorldState.CaptureTower tower = towers.CmpAt(i);
+            if (_points.Claim(id, out bool taken) is not { } point)
+                continue;
+            if (taken)
+            {
+                point.Id = id;
+                if (point.Label is not null)
+                    point.Label.Text = gs.RuleBook?.CaptureTower[tower.RulebookId] is { } rules ? TowerTags.Of(rules.Tag) : "?";
+                if (world.CTransform[id] is { } t)
+                    point.Rect.AnchoredPosition = MinimapRules.Project(t.Position, size);
+            }
+            bool captured = (world.TeamRef[id]?.TeamId ?? 0) != 0;
+            bool ours = captured && world.TeamRef[id]!.TeamId == _allyTeamId;
+            point.Image.Color = !captured ? Neutral : ours ? Ally : Enemy;
+            point.Image.OutlineColor = tower.CaptureProgress > 0.01f && tower.CaptureProgress < 0.99f ? (tower.CaptureTeamId == _allyTeamId ? Ally : Enemy) : new System.Numerics.Vector4(0.06f, 0.06f, 0.06f, 1f);
+        }
+        _points.ReleaseUnkept();
+    }
+
+    public void Dispose()
+    {
+        _players.Dispose();
+        _points.Clear();
+    }
+
+    private bool SetUp(GameState gs, uint clientId, Vector2 size)
+    {
+        if (gs.WorldState.TeamRef[clientId] is not { } team)
+            return false;
+        _allyTeamId = team.TeamId;
+        var (ally, enemy) = SpawnHomes.Of(gs, _allyTeamId);
+        window.CreateHome(MinimapRules.Project(ally, size), MinimapRules.Project(enemy, size));
+        if (mapDb is not null && gs.RuleBook?.Map[1] is { } map)
+            window.SetMinimap(MinimapImages.Of(mapDb.GetSettings(map.TemplateId)?.HudMinimap));
+        _setUp = true;
+        return true;
+    }
+}

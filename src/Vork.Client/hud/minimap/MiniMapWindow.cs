@@ -1,0 +1,61 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Screens.MiniMap;
+
+[BindsLayout("mapwidget")]
+public sealed class MiniMapWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+    : HudContainerWindow<MapMarkerWidget>(templates, uiRoot, "mapwidget", "PlayersContainer", "PlayerMarker", MinimapRules.PlayerPoolCapacity, n => new MapMarkerWidget(n), log),
+        IMiniMapWindow
+{
+    private HudPool<MapMarkerWidget>? _points;
+
+    [Node("**/MapArea")]
+    private RectTransform? _map = null;
+
+    [Node("**/AllyHome")]
+    private RectTransform? _allyHome = null;
+
+    [Node("**/EnemyHome")]
+    private RectTransform? _enemyHome = null;
+
+    [Node("**/Minimap")]
+    private UiImage? _picture = null;
+
+    [Node("**/PointMarker")]
+    private SceneNode? _pointMarker = null;
+
+    [Node("**/ControlPointsContainer")]
+    private SceneNode? _pointsContainer = null;
+
+    public Vector2 Size => _map?.SizeDelta ?? Vector2.Zero;
+
+    public MapMarkerWidget? TakePoint() => _points?.Get();
+
+    public void ReleasePoint(MapMarkerWidget point) => _points?.Return(point);
+
+    public void CreateHome(Vector2 ally, Vector2 enemy)
+    {
+        if (_allyHome is null || _enemyHome is null)
+            return;
+        _allyHome.AnchoredPosition = ally;
+        _enemyHome.AnchoredPosition = enemy;
+    }
+
+    public void SetMinimap(string? image)
+    {
+        if (!string.IsNullOrEmpty(image) && _picture is not null)
+            _picture.Image = image;
+    }
+
+    protected override void OnBuilt(WindowWidget widget)
+    {
+        LayoutBinding.Bind(this, widget.Node);
+        _points = new HudPool<MapMarkerWidget>(_pointMarker!, _pointsContainer!, MinimapRules.PointPoolCapacity,
+            n => new MapMarkerWidget(n), x => x.Node);
+    }
+}

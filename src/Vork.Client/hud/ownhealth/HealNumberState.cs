@@ -1,0 +1,14 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>Where a heal number is in its life.</summary>
+public enum HealNumberState
+{
+    Inactive = 0,
+    Activating = 1,
+    Active = 2,
+}

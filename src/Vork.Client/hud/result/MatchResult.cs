@@ -1,0 +1,12 @@
+using System.Numerics;
+using Engine.Frame;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>The match's result banner.</summary>
+public enum MatchResult
+{
+    Draw,
+    Victory,
+    Defeat,
+}

@@ -1,0 +1,18 @@
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Vork.Common;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The table that holds the player rows of both team columns.</summary>
+public interface IPlayerStatisticTable
+{
+    /// <summary>Shows the row's vork: type −1 is a player who has not chosen one yet.</summary>
+    void Refresh(PlayerStatisticRow row, int vorkType, int rank);
+
+    /// <summary>A new row at the end of the ally or the enemy column.</summary>
+    PlayerStatisticRow CreateStatsElement(bool ally, string name, string clientId);
+
+    /// <summary>Takes a row of a player who is gone off its column.</summary>
+    void RemoveStatsElement(PlayerStatisticRow row);
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Common.Utils;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Common;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The scoreboard of the pause screen: one row per player in two columns, the score bar and the four records.</summary>
+[BindsLayout("matchstatistic")]
+public sealed class MatchStatisticWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+    : BaseWindow<WindowWidget>(templates, uiRoot, "matchstatistic", log), IMatchStatisticWindow
+{
+    [Node("**/BackToBattle")]
+    private UiButton? _backToBattleButton = null;
+
+    [Node("**/Settings")]
+    private UiButton? _settingsButton = null;
+
+    private static readonly Comparison<PlayerStatisticElement> Best = (a, b) =>
+        -Client.Scripts.View.Hud.ScoreboardRules.Compare(a.KillCount, a.AssistCount, a.DeathCount, a.DamageDone, b.KillCount, b.AssistCount, b.DeathCount, b.DamageDone);
+
+    private readonly UIMessage _back = new();
+    private readonly UIMessage _settings = new();
+    private readonly List<PlayerStatisticElement> _ally = [];
+    private readonly List<PlayerStatisticElement> _enemy = [];
+    private readonly MatchClock _clock = new();
+    private HudPool<PlayerStatisticElement>? _allyPool;
+    private HudPool<PlayerStatisticElement>? _enemyPool;
+    /// <summary>The timer's font size while the match waits to start.</summary>
+    public const float LargeTimerSize = 64f;
+
+    [Node("**/Score")]
+    private UiText? _score = null;
+
+    [Node("**/Timer")]
+    private UiText? _timer = null;
+
+    [Node("**/TokensText")]
+    private UiText? _tokens = null;
+
+    private UiText[] _records = [];
+
+    [Node("**/Record0")]
+    private UiText? _record0 = null;
+
+    [Node("**/Record1")]
+    private UiText? _record1 = null;
+
+    [Node("**/Record2")]
+    private UiText? _record2 = null;
+
+    [Node("**/Record3")]
+    private UiText? _record3 = null;
+
+    [Node("**/Row")]
+    private SceneNode? _row = null;
+
+    [Node("**/AllyRows")]
+    private SceneNode? _allyRows = null;
+
+    [Node("**/EnemyRows")]
+    private SceneNode? _enemyRows = null;
+    private int _allyScore = -1;
+    private int _enemyScore = -1;
+    private int _shownTokens = -1;
+    private float _timerSize;
+
+    public IVorkDb? VorkDb { get; } = vorkDb;
+
+    public UIMessage BackToBattle => _back;
+
+    public UIMessage Settings => _settings;
+
+    /// <summary>The rows shown now, the ally column first, each in its order.</summary>
+    public IEnumerable<PlayerStatisticElement> Rows => _ally.Concat(_enemy);
+
+    public PlayerStatisticElement? TakeRow(bool ally)
+    {
+        PlayerStatisticElement? row = (ally ? _allyPool : _enemyPool)?.Get();
+        if (row is null)
+            return null;
+        row.IsAlly = ally;
+        row.VorkType = PlayerStatisticRow.NotRefreshed;
+        row.HasChanges = true;
+        (ally ? _ally : _enemy).Add(row);
+        return row;
+    }
+
+    public void Refresh(PlayerStatisticElement row, int vorkType, int rank)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        string? icon = null;
+        if (vorkType >= 0 && VorkDb is { } vorks)
+        {
+            try
+            {
+                icon = vorks.GetRender(vorkType).VorkIcon;
+            }
+            catch (KeyNotFoundException)
+            {
+                icon = null;
+            }
+        }
+        bool known = !string.IsNullOrEmpty(icon);
+        row.Role.Image = icon;
+        row.Role.Node.SetActive(known);
+        row.UnknownRole.SetActive(!known);
+        row.Rank.Text = known ? StatisticRowLooks.Grade(rank) : string.Empty;
+        row.Rank.Node.SetActive(row.Rank.Text.Length > 0);
+    }
+
+    public void ReleaseRow(PlayerStatisticElement row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        List<PlayerStatisticElement> list = row.IsAlly ? _ally : _enemy;
+        list.Remove(row);
+        // The rows left are striped again.
+        if (list.Count > 0)
+            list[0].HasChanges = true;
+        (row.IsAlly ? _allyPool : _enemyPool)?.Return(row);
+    }
+
+    public void SortRows()
+    {
+        Sort(_ally);
+        Sort(_enemy);
+    }
+
+    public void DrawBar(int allyScore, int enemyScore, float secondsToEnd, int tokens, bool showTimerLarge)
+    {
+        if (_tokens is not null && tokens != _shownTokens)
+        {
+            _shownTokens = tokens;
+            _tokens.Text = HudTexts.Number(tokens);
+        }
+        if (_timer is not null)
+            _timer.FontSize = showTimerLarge ? LargeTimerSize : _timerSize;
+        if (_score is not null && (allyScore != _allyScore || enemyScore != _enemyScore))
+        {
+            _allyScore = allyScore;
+            _enemyScore = enemyScore;
+            _score.Text = HudTexts.Number(allyScore) + " : " + HudTexts.Number(enemyScore);
+        }
+        if (_timer is not null && _clock.Changed(secondsToEnd))
+        {
+            var (minutes, seconds) = MatchClock.Split(secondsToEnd);
+            _timer.Text = HudTexts.Clock((minutes * 60) + seconds);
+        }
+    }
+
+    public void DrawRecord(int index, string text, RecordHolder holder)
+    {
+        if ((uint)index >= (uint)_records.Length)
+            return;
+        _records[index].Text = text;
+        _records[index].Color = holder switch
+        {
+            RecordHolder.Local => StatisticRowLooks.SelfName,
+            RecordHolder.Ally => StatisticRowLooks.AllyName,
+            RecordHolder.Enemy => StatisticRowLooks.EnemyName,
+            _ => StatisticRowLooks.NoName,
+        };
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        WindowWidget w = Widget!;
+        LayoutBinding.Bind(this, w.Node);
+        _backToBattleButton!.Clicked += _back.Set;
+        _settingsButton!.Clicked += _settings.Set;
+        _timerSize = _timer!.FontSize;
+        _records = [_record0!, _record1!, _record2!, _record3!];
+        _allyPool = new HudPool<PlayerStatisticElement>(_row!, _allyRows!, 6, n => new PlayerStatisticElement(n), x => x.Node);
+        _enemyPool = new HudPool<PlayerStatisticElement>(_row!, _enemyRows!, 6, n => new PlayerStatisticElement(n), x => x.Node);
+    }
+
+    // A column is ordered again only when one of its rows changed; the stripes count from the lowest score.
+    private static void Sort(List<PlayerStatisticElement> rows)
+    {
+        bool changed = false;
+        foreach (PlayerStatisticElement row in rows)
+        {
+            changed |= row.HasChanges;
+            row.HasChanges = false;
+        }
+        if (!changed)
+            return;
+        rows.Sort(Best);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            PlayerStatisticElement row = rows[i];
+            row.Node.SetSiblingIndex(i);
+            row.Style = StatisticRowLooks.Style(row.Self, rows.Count - 1 - i);
+            row.Background.Color = StatisticRowLooks.Background(row.Style);
+            row.Name.Color = row.Self ? StatisticRowLooks.SelfName : row.IsAlly ? StatisticRowLooks.AllyName : StatisticRowLooks.EnemyName;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Engine.Frame;
+
+namespace Client.Scripts.View.Hud;
+
+/// <summary>Who holds a scoreboard record.</summary>
+public enum RecordHolder
+{
+    None,
+    Local,
+    Ally,
+    Enemy,
+}

@@ -1,0 +1,90 @@
+using Client.Scripts.View.ViewStates.EntityUpdaters;
+using Vork.Common;
+using Vork.Common.WorldState;
+using Client.Scripts.View.Ui;
+using WorldStateSet = Vork.Common.WorldState.TableSet;
+
+namespace Client.Scripts.View.PostCombat;
+
+/// <summary>
+/// Turns the world state's players into rows: every player with a client and an avatar row, ascending by id, in the
+/// own team's column or the other; a row goes when its avatar does. Each update shows the vork of the player's
+/// drop-team member (−1 until one is chosen) and the kills, deaths, assists and damage to players.
+/// </summary>
+public sealed class StatisticsUpdateImplementer : IUpdateImplementer<PlayerStatisticRow>
+{
+    public const int NoVork = -1;
+
+    private readonly List<uint> _ids = [];
+    private GameState? _gs;
+    private IPlayerStatisticTable? _table;
+    private uint _localId;
+    private uint _allyTeam;
+
+    public void InjectData(GameState gs, uint localClientId, uint allyTeamId, IPlayerStatisticTable table)
+    {
+        _gs = gs ?? throw new ArgumentNullException(nameof(gs));
+        _table = table ?? throw new ArgumentNullException(nameof(table));
+        _localId = localClientId;
+        _allyTeam = allyTeamId;
+    }
+
+    public IEnumerable<uint> GetNextFilteredItem()
+    {
+        _ids.Clear();
+        if (_gs is not { } gs)
+            return _ids;
+        var clients = gs.WorldState.Client;
+        for (int i = 0; i < clients.Count; i++)
+        {
+            uint id = clients.IdAt(i);
+            // A client without an avatar would get a row that goes again at once.
+            if (gs.WorldState.Avatar[id] is not null)
+                _ids.Add(id);
+        }
+        _ids.Sort();
+        return _ids;
+    }
+
+    public CreationResult<PlayerStatisticRow> Factory(uint entityId)
+    {
+        WorldStateSet world = State.WorldState;
+        Vork.Common.WorldState.Client? client = world.Client[entityId];
+        bool ally = (world.TeamRef[entityId]?.TeamId ?? 0) == _allyTeam;
+        // A table that cannot make a row now (none of its layout yet) is asked again next frame.
+        if (Table.CreateStatsElement(ally, client?.Name ?? string.Empty, client?.AccountId ?? string.Empty) is not { } row)
+            return CreationResult<PlayerStatisticRow>.None;
+        row.SetColor(entityId == _localId);
+        return new CreationResult<PlayerStatisticRow>(row);
+    }
+
+    public void Update(uint entityId, PlayerStatisticRow viewElement)
+    {
+        ArgumentNullException.ThrowIfNull(viewElement);
+        GameState gs = State;
+        WorldStateSet world = gs.WorldState;
+        uint member = world.Avatar[entityId]?.SelectedDropTeamMemberId ?? 0;
+        Vork.Common.RuleBook.VorkDesc? desc = gs.RuleBook?.DropTeamMember[member] is { } m ? gs.RuleBook.VorkDesc[m.VorkDescId] : null;
+        int type = desc?.VorkType ?? NoVork;
+        if (type != viewElement.VorkType)
+        {
+            viewElement.VorkType = type;
+            Table.Refresh(viewElement, type, desc?.VorkGrade ?? 0);
+        }
+        AvatarStatistic? statistic = world.AvatarStatistic[entityId];
+        viewElement.SetData(statistic?.Kills ?? 0, statistic?.Deaths ?? 0, statistic?.Assist ?? 0, entityId == _localId,
+            world.AvatarStatisticVolatile[entityId]?.DamageToPlayers ?? 0f);
+    }
+
+    public void Dispose(uint entityId, PlayerStatisticRow viewElement) => Table.RemoveStatsElement(viewElement);
+
+    public bool HasEntityWithId(uint entityId) => State.WorldState.Avatar[entityId] is not null;
+
+    public void Dispose()
+    {
+    }
+
+    private GameState State => _gs ?? throw new InvalidOperationException("The row filler has no game state yet.");
+
+    private IPlayerStatisticTable Table => _table ?? throw new InvalidOperationException("The row filler has no table yet.");
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Hud;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui;
+
+public sealed class WeakSpotContainerWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+    : HudContainerWindow<WeakSpotWidget>(templates, uiRoot, "weakspotcontainer", "Spots", "WeakSpot", 12, n => new WeakSpotWidget(n), log), IWeakSpotContainerWindow
+{
+    public IVorkDb? VorkDb { get; } = vorkDb;
+}

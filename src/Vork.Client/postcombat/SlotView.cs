@@ -1,0 +1,26 @@
+using System.Globalization;
+using Engine.Tweening;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Localization;
+using Vantor.Domain.Model;
+using Vork.Meta.GameResults.Achievements;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View.PostCombat;
+
+/// <summary>
+/// One drop-team slot on the rewards page. Without a vork (or without a reward) the slot is locked and names its
+/// number; otherwise the state decides the bars, labels and styles. <see cref="AfterTarget"/> is where the after bar
+/// moves to once the bars animate (the same as <see cref="AfterBar"/> except in the progress state).
+/// </summary>
+public sealed record SlotView(
+    bool Locked, SlotExpState State, float BeforeBar, float AfterBar, float AfterTarget, bool AfterShown,
+    bool MaxedLabel, bool DeltaGlow, bool UpgradeArrow, XpProgressColor LevelStyle, XpProgressColor BaseFillStyle,
+    XpProgressColor GlowStyle, LevelUpColor ArrowStyle, string LevelText, string ExpGainedText, bool ExpGainedShown,
+    string? ExpValueText, bool MaxEvoWarn, bool MaxGradeWarn, bool MaxLevelWarn, int SlotNumber)
+{
+    /// <summary>The locked look of slot <paramref name="slotNumber"/> (one-based).</summary>
+    public static SlotView LockedSlot(int slotNumber) => new(true, SlotExpState.Progress, 0f, 0f, 0f, false, false, false, false,
+        XpProgressColor.Progress, XpProgressColor.Progress, XpProgressColor.Progress, LevelUpColor.LevelUp, string.Empty, string.Empty, false,
+        null, false, false, false, slotNumber);
+}

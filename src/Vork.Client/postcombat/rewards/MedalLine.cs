@@ -1,0 +1,12 @@
+using System.Globalization;
+using Engine.Tweening;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Localization;
+using Vantor.Domain.Model;
+using Vork.Meta.GameResults.Achievements;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View.PostCombat;
+
+/// <summary>The medal of one achievement on a player row: 1 for a gold name, 0 for a plain one.</summary>
+public sealed record MedalLine(AchievementItem Item, int NameStyle, bool ShowsMvpLabel);

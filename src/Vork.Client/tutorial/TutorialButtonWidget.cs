@@ -1,0 +1,50 @@
+using System.Numerics;
+using Client.Scripts.View.Hud;
+using Engine.Frame;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Tutorial;
+
+/// <summary>
+/// A looping pulse around a button or a slot on real time: the inner rectangle grows to 42 × 42 and shrinks back while
+/// the frame grows to 60 × 60 and fades. Showing an active one does not restart it.
+/// </summary>
+public class TutorialButtonWidget(SceneNode node) : TutorialFlagWidget(node)
+{
+    private TweenHandle _sequence;
+
+    public override void Show()
+    {
+        if (Node.ActiveSelf)
+            return;
+        Node.SetActive(true);
+        Node.FindDescendant(Node.Name + "Tooltip")?.SetActive(true);
+        _sequence.Kill();
+        RectTransform? rect = Node.FindDescendant("Rect")?.GetComponent<RectTransform>();
+        RectTransform? frame = Node.FindDescendant("Frame")?.GetComponent<RectTransform>();
+        UiImage? frameImage = frame?.Node.GetComponent<UiImage>();
+        if (Tweens is not { } tweens || rect is null || frame is null || frameImage is null)
+            return;
+        frameImage.Alpha = 0f;
+        rect.SizeDelta = Vector2.Zero;
+        frame.SizeDelta = Vector2.Zero;
+        Sequence pulse = tweens.Sequence();
+        pulse.Append(tweens.To(() => rect.SizeDelta.X, v => rect.SizeDelta = new Vector2(v, v), 42f, 0.75f).SetEase(Ease.InOutQuad));
+        pulse.Append(tweens.To(() => rect.SizeDelta.X, v => rect.SizeDelta = new Vector2(v, v), 0f, 0.55f).SetEase(Ease.InOutQuad));
+        pulse.Join(tweens.DoFade(frameImage, 0.4f, 0.15f));
+        pulse.Join(tweens.To(() => frame.SizeDelta.X, v => frame.SizeDelta = new Vector2(v, v), 60f, 0.55f).SetEase(Ease.InOutQuad));
+        pulse.Insert(0.9f, tweens.DoFade(frameImage, 0f, 0.4f).SetEase(Ease.OutQuart));
+        pulse.SetLoops(-1);
+        pulse.SetUpdate(unscaled: true);
+        _sequence = pulse;
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        _sequence.Kill();
+    }
+}

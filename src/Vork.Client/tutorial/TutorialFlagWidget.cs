@@ -1,0 +1,39 @@
+using System.Numerics;
+using Client.Scripts.View.Hud;
+using Engine.Frame;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Tutorial;
+
+/// <summary>A hint shown and hidden at once: <see cref="Show"/> activates its node, <see cref="Hide"/> and <see cref="Complete"/> deactivate it.</summary>
+public class TutorialFlagWidget(SceneNode node)
+{
+    public SceneNode Node { get; } = node ?? throw new ArgumentNullException(nameof(node));
+
+    public string Name => Node.Name;
+
+    public bool IsActive => Node.ActiveSelf;
+
+    protected static TweenEngine? Tweens => FrameHosts.Running is { } host ? TweenEngine.Of(host) : null;
+
+    public virtual void Show()
+    {
+        if (!Node.ActiveSelf)
+            Node.SetActive(true);
+    }
+
+    public virtual void Hide()
+    {
+        if (Node.ActiveSelf)
+            Node.SetActive(false);
+    }
+
+    public virtual void Complete()
+    {
+        if (Node.ActiveSelf)
+            Node.SetActive(false);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Client.Scripts.View.Hud;
+using Engine.Frame;
+using Engine.Mathematics;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Tutorial;
+
+/// <summary>
+/// A message that unfolds (0.3 s), folds away (then deactivates 0.82 s after the hide began) or ticks off its two marks
+/// before folding. Without a frame host the changes are immediate.
+/// </summary>
+public class TutorialTooltipWidget(SceneNode node) : TutorialFlagWidget(node)
+{
+    private TweenHandle _sequence;
+
+    /// <summary>The animation running now; none when idle.</summary>
+    public bool IsAnimating => _sequence.IsActive;
+
+    public override void Show()
+    {
+        if (Node.ActiveSelf)
+            return;
+        Node.SetActive(true);
+        _sequence.Kill();
+        if (Tweens is not { } tweens || Node.GetComponent<RectTransform>() is not { } rect)
+            return;
+        rect.Scale = Vector2.Zero;
+        Sequence unfold = tweens.Sequence();
+        unfold.Append(tweens.DoScaleY(rect, 1f, 0.1f).SetEase(Ease.OutBack));
+        unfold.Join(tweens.DoScaleX(rect, 0.2f, 0.1f).SetEase(Ease.OutBack));
+        unfold.Append(tweens.DoScaleX(rect, 1f, 0.1f).SetEase(Ease.OutBack));
+        unfold.AppendInterval(0.1f);
+        unfold.SetUpdate(unscaled: true);
+        _sequence = unfold;
+    }
+
+    public override void Hide()
+    {
+        if (!Node.ActiveSelf)
+            return;
+        _sequence.Kill();
+        if (Tweens is not { } tweens || Node.GetComponent<RectTransform>() is not { } rect)
+        {
+            Node.SetActive(false);
+            return;
+        }
+        Sequence fold = tweens.Sequence();
+        fold.Append(tweens.DoScaleX(rect, 0f, 0.2f).SetEase(Ease.InQuart));
+        fold.Insert(0.8f, tweens.DoScaleY(rect, 1.5f, 0.02f));
+        fold.AppendCallback(() => Node.SetActive(false));
+        fold.SetUpdate(unscaled: true);
+        _sequence = fold;
+    }
+
+    public override void Complete()
+    {
+        if (!Node.ActiveSelf)
+            return;
+        UiImage? mark1 = Node.FindDescendant("Mark1")?.GetComponent<UiImage>();
+        UiImage? mark2 = Node.FindDescendant("Mark2")?.GetComponent<UiImage>();
+        _sequence.Kill();
+        if (Tweens is not { } tweens || Node.GetComponent<RectTransform>() is not { } rect || mark1 is null || mark2 is null)
+        {
+            Node.SetActive(false);
+            return;
+        }
+        mark1.Node.SetActive(true);
+        mark2.Node.SetActive(true);
+        mark1.FillAmount = 0f;
+        mark2.FillAmount = 0f;
+        Sequence tick = tweens.Sequence();
+        tick.AppendInterval(0.2f);
+        tick.Append(tweens.To(() => mark1.FillAmount, v => mark1.FillAmount = v, 1f, 0.15f));
+        tick.Append(tweens.To(() => mark2.FillAmount, v => mark2.FillAmount = v, 1f, 0.15f));
+        tick.Append(tweens.DoScaleX(rect, 0f, 0.2f).SetEase(Ease.InQuad));
+        tick.AppendCallback(() => Node.SetActive(false));
+        tick.SetUpdate(unscaled: true);
+        _sequence = tick;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Client.Scripts.Input;
+using Client.Scripts.Model;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Engine.Mathematics;
+using Engine.Scene;
+using IDamageZone = Physics.Scripts.IDamageZone;
+using ICaptureTower = Physics.Scripts.ICaptureTower;
+using IMap = Physics.Scripts.Objects.IMap;
+using ITowerWeakSpot = Physics.Scripts.Objects.ITowerWeakSpot;
+using Vork.Common;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View.Tutorial;
+
+/// <summary>Healing with enemies on the own team's tower; never completed.</summary>
+public sealed class HealingWithEnemyFlagUpdater(ITutorialModel model) : TutorialFlagUpdater(model, TutorialFlagType.HealingOnPointWithEnemy)
+{
+    protected override void Evaluate(TutorialFlag flag, TutorialFrame frame) =>
+        flag.CanBeShown = frame.ContestedTower is { State: CapturePointState.TowerActivation or CapturePointState.Captured, Contest: CaptureContestState.MultipleTeams } tower
+            && tower.CaptureTeamId == frame.OwnTeam;
+}

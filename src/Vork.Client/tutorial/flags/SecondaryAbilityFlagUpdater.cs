@@ -1,0 +1,33 @@
+using System.Numerics;
+using Client.Scripts.Input;
+using Client.Scripts.Model;
+using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.ViewUpdaters;
+using Engine.Mathematics;
+using Engine.Scene;
+using IDamageZone = Physics.Scripts.IDamageZone;
+using ICaptureTower = Physics.Scripts.ICaptureTower;
+using IMap = Physics.Scripts.Objects.IMap;
+using ITowerWeakSpot = Physics.Scripts.Objects.ITowerWeakSpot;
+using Vork.Common;
+using Vork.Common.WorldState;
+
+namespace Client.Scripts.View.Tutorial;
+
+/// <summary>The ability's rage mode: shown from <c>RageMode</c> on; completes when the rage ability was executed.</summary>
+public sealed class SecondaryAbilityFlagUpdater(ITutorialModel model) : TutorialFlagUpdater(model, TutorialFlagType.SecondaryAbility)
+{
+    protected override void Evaluate(TutorialFlag flag, TutorialFrame frame)
+    {
+        flag.CanBeShown = false;
+        var ws = frame.State.WorldState;
+        if (ws.Avatar[frame.ClientId] is not { AbilityId: not 0 } avatar || ws.Ability[avatar.AbilityId] is not { } ability)
+            return;
+        if (ability.Stage == AbilityStage.RageAbilityExecuted)
+        {
+            Complete(flag);
+            return;
+        }
+        flag.CanBeShown = ability.Stage >= AbilityStage.RageMode;
+    }
+}

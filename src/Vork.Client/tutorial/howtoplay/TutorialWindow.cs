@@ -1,0 +1,24 @@
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Engine.Frame;
+using Engine.Raylib.Input;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+/// <summary>The how-to-play screen over the layout "tutorscreen"; its pager lives on the layout's <see cref="Tutorial.TutorialWidget"/>.</summary>
+public sealed class TutorialWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), ITutorialWindow
+{
+    public const string Template = "tutorscreen";
+
+    private readonly UIMessage _close = new();
+
+    public bool Close => _close.TryGet();
+
+    /// <summary>The pager, once the layout is built and shown.</summary>
+    public Tutorial.SlidePager? Pager => Widget?.Node.GetComponent<Tutorial.TutorialWidget>()?.Pager;
+
+    protected override void OnWidgetInstantiate() => Widget!.Button("Close").Clicked += _close.Set;
+}

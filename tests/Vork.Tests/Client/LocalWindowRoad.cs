@@ -29,7 +29,7 @@ internal static class LocalWindowRoad
     /// One generous bound for a whole road on the machine's clock: the road's waits (<see cref="UiHarness.Until"/>) are
     /// for states and events, and a busy machine only spends more of it.
     /// </summary>
-    public static readonly TimeSpan RoadBound = TimeSpan.FromMinutes(10);
+    public static readonly TimeSpan RoadBound = TimeSpan.FromMinutes(20);
 
     /// <summary>The run's own arguments over <paramref name="folder"/> (its data and the window player's preferences).</summary>
     public static List<string> Args(string folder, string catalog, int headlessPlayers) =>

@@ -117,19 +117,19 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
 
         public void ToBattle()
         {
-            Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState, 3600), "no lobby");
+            Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState), "no lobby");
             harness.Frames(10);
             harness.Click("Play");
-            Assert.True(harness.WaitUntil(() => State == BattleState.VorkSelect, 3600), "no vork choice; the screen is " + client.Client!.View.Current?.GetType().Name);
+            Assert.True(harness.Until(() => State == BattleState.VorkSelect), "no vork choice; the screen is " + client.Client!.View.Current?.GetType().Name);
         }
 
         // The cards of the drop team (two or three for a new player) stand side by side where the layout puts them, each
         // drawn in its card colour with its portrait; the empty slots after them are faded; the arena shows behind.
         public void VorkSelect(string shotName)
         {
-            Assert.True(harness.WaitUntil(() => Active("Confirm"), 300), "the confirm button never showed");
+            Assert.True(harness.Until(() => Active("Confirm")), "the confirm button never showed");
             var window = (global::Client.Scripts.View.Ui.Windows.VorkSelectWindow)Battle.Windows.VorkSelectWindow;
-            Assert.True(harness.WaitUntil(() => !window.CardWidget(global::Client.Scripts.View.Ui.Windows.VorkSelectWindow.Slots - 1)!.IsOpening, 300), "the cards never opened");
+            Assert.True(harness.Until(() => !window.CardWidget(global::Client.Scripts.View.Ui.Windows.VorkSelectWindow.Slots - 1)!.IsOpening), "the cards never opened");
             harness.Frames(5);
             ScreenImage shot = harness.Screenshot();
             shot.Keep(shotName);
@@ -168,7 +168,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             ClickConfirm();
             IntoPlay("the vork never came into play");
             // A new vork stands blocked at its spawn point for a while; frames run as fast as the machine allows.
-            Assert.True(harness.WaitUntil(() => Battle.Updaters?.Camera?.Placed == true, 1800), "the camera never followed the vork");
+            Assert.True(harness.Until(() => Battle.Updaters?.Camera?.Placed == true), "the camera never followed the vork");
             harness.Frames(20);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-2-spawned");
@@ -190,11 +190,11 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         public void WalkAndTurn()
         {
             // The camera follows the vork from its spawn; it walks once its spawn no longer holds it.
-            Assert.True(harness.WaitUntil(() => Model.InterpolatedState?.WorldState.CTransform[Model.ClientId] is not null, 1800), "the spawn never let the vork go");
+            Assert.True(harness.Until(() => Model.InterpolatedState?.WorldState.CTransform[Model.ClientId] is not null), "the spawn never let the vork go");
             Vector3 start = OwnPosition();
             harness.Input.Hold(InputAction.MoveForward);
             // Frames run as fast as the machine allows: W is held until the vork has gone its way, within a bound.
-            bool walked = harness.WaitUntil(() => Vector3.Distance(start, OwnPosition()) > 1.5f, 1800);
+            bool walked = harness.Until(() => Vector3.Distance(start, OwnPosition()) > 1.5f);
             harness.Input.Release(InputAction.MoveForward);
             harness.Frames(10);
             Assert.True(walked, "W walked from " + start + " to " + OwnPosition() + "; the last sample moved " + (Battle.CurrentState as BaseBattleViewState)?.LastSample.MoveDirection
@@ -229,9 +229,9 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         {
             Assert.True(State == BattleState.Battle, "the scoreboard opens from the battle; the state is " + State);
             Press(Battle.Windows.HudWindow, "Menu");
-            Assert.True(harness.WaitUntil(() => State == BattleState.Pause, 300), "the menu never opened the scoreboard; the state is " + State);
+            Assert.True(harness.Until(() => State == BattleState.Pause), "the menu never opened the scoreboard; the state is " + State);
             var board = (global::Client.Scripts.View.Ui.MatchStatisticWindow)Battle.Windows.MatchStatisticWindow;
-            Assert.True(harness.WaitUntil(() => board.Rows.Count() == Players().Count, 120), "the scoreboard shows " + board.Rows.Count() + " rows for " + Players().Count + " players");
+            Assert.True(harness.Until(() => board.Rows.Count() == Players().Count), "the scoreboard shows " + board.Rows.Count() + " rows for " + Players().Count + " players");
             harness.Frames(5);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-scoreboard");
@@ -252,8 +252,8 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             Assert.True(rows.Where(r => r.IsAlly).All(r => rows.Where(e => !e.IsAlly).All(e => r.Rect.ScreenRect.X < e.Rect.ScreenRect.X)),
                 "the own team's column stands left of the enemies'");
             Press(Battle.Windows.MatchStatisticWindow, "BackToBattle");
-            Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 300), "back never returned to the battle; the state is " + State);
-            Assert.True(harness.WaitUntil(() => Active("Crosshair"), 60), "the HUD came back with the battle");
+            Assert.True(harness.Until(() => State == BattleState.Battle), "back never returned to the battle; the state is " + State);
+            Assert.True(harness.Until(() => Active("Crosshair")), "the HUD came back with the battle");
         }
 
         // At the combat's start no tower is held: each tower and its zone are drawn neutral (the tower's stone grey).
@@ -293,7 +293,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
                 // The hunt may end before the bots took a tower, and it leaves the server's bots idle: they take one only
                 // once let loose again, and stand still once it is held, as through the rest of the road.
                 Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/1"), StringComparison.Ordinal);
-                bool held = harness.WaitUntil(() => Held() >= 0, 3600);
+                bool held = harness.Until(() => Held() >= 0);
                 Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
                 Assert.True(held, "no tower was ever held: " + Towers());
             }
@@ -303,7 +303,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             uint owner = World.TeamRef[id]!.TeamId;
             bool ally = owner == World.TeamRef[Model.ClientId]!.TeamId;
             var state = ally ? global::Client.Scripts.Behaviours.CaptureVisualState.CapturedByAlly : global::Client.Scripts.Behaviours.CaptureVisualState.CapturedByEnemy;
-            Assert.True(harness.WaitUntil(() => views.Towers[row].TeamState == state, 120), "the held tower's look is its owner's: " + views.Towers[row].TeamState);
+            Assert.True(harness.Until(() => views.Towers[row].TeamState == state), "the held tower's look is its owner's: " + views.Towers[row].TeamState);
             Assert.Equal(global::Client.Scripts.Behaviours.TowerAnimationState.Opened, views.Towers[row].AnimationState);
             Assert.Equal(1f, views.Towers[row].CapturedProgress);
             var zone = points.Projectors.Single(p => p.Id == id).View;
@@ -368,7 +368,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             var fire = new Vector2(640, 300);
             Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/1"), StringComparison.Ordinal);
             // A new vork stands held at its spawn point for a while.
-            harness.WaitUntil(() => State != BattleState.Battle || InPlay(), 1800);
+            harness.Until(() => State != BattleState.Battle || InPlay());
             for (int frame = 0; frame < HuntFrames && !_arrow && InPlay(); frame++)
             {
                 if (frame % 30 == 0 && NearestEnemy() is { } enemy)
@@ -401,7 +401,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
                     target = id;
             }
             var players = headless.Players.Select(p => p.Model.ClientEntityId).ToHashSet();
-            Assert.True(target != 0 || harness.WaitUntil(() => !InPlay() || (target = Enemies().Where(e => !players.Contains(e.Key)).OrderBy(e => Flat(e.Value - OwnPosition())).Select(e => e.Key).FirstOrDefault()) != 0, 1800),
+            Assert.True(target != 0 || harness.Until(() => !InPlay() || (target = Enemies().Where(e => !players.Contains(e.Key)).OrderBy(e => Flat(e.Value - OwnPosition())).Select(e => e.Key).FirstOrDefault()) != 0),
                 "no enemy tower or bot to aim at: " + string.Join(", ", Enemies()));
             bool tower = World.CaptureTower[target] is not null;
             Assert.Contains("Delivered to the game", Ask("/cheat/bots/" + Game() + "/0"), StringComparison.Ordinal);
@@ -608,7 +608,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             harness.Input.PointerDown = false;
             Assert.True(fired, "the held button fired");
             if (State == BattleState.Battle)
-                Assert.True(harness.WaitUntil(() => State != BattleState.Battle || EffectsOnOwnBody() == 0, 900), "the shots' effects never left the own gun");
+                Assert.True(harness.Until(() => State != BattleState.Battle || EffectsOnOwnBody() == 0), "the shots' effects never left the own gun");
         }
 
         // The server's admin cheat ends the vork (unless the enemies did first), and the death shows.
@@ -625,7 +625,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             {
                 return;
             }
-            Assert.True(harness.WaitUntil(() => State == BattleState.Death, 3600), "the vork never died; the state is " + State);
+            Assert.True(harness.Until(() => State == BattleState.Death), "the vork never died; the state is " + State);
             DeathBanner();
         }
 
@@ -640,7 +640,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             {
                 if (attempt > 0)
                     death.Initialize();
-                Assert.True(harness.WaitUntil(() => death.BannerTime >= From, 600), "the death banner never played: " + death.BannerTime);
+                Assert.True(harness.Until(() => death.BannerTime >= From), "the death banner never played: " + death.BannerTime);
                 ScreenImage taken = harness.Screenshot();
                 if (death.BannerTime <= To)
                     shot = taken;
@@ -691,9 +691,9 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // The Dead row goes, the cards come back, and a confirmed card puts the next vork in play.
         public void VorkSelectAgain()
         {
-            Assert.True(harness.WaitUntil(() => State == BattleState.VorkSelect, 3000), "the death never ended; the state is " + State);
+            Assert.True(harness.Until(() => State == BattleState.VorkSelect), "the death never ended; the state is " + State);
             VorkSelect("battle-6-vork-select-again");
-            Assert.True(harness.WaitUntil(() => Active("Confirm"), 3000), "the confirm button never came back");
+            Assert.True(harness.Until(() => Active("Confirm")), "the confirm button never came back");
             // The team may have lost the tower since: only one it holds as the card is confirmed is offered.
             uint tower = HeldByTeam(_tower) ? _tower : 0;
             ClickConfirm();
@@ -706,7 +706,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         private string Ask(string route)
         {
             Task<string> answer = AdminClient.GetStringAsync(route);
-            Assert.True(harness.WaitUntil(() => answer.IsCompleted, 900), "the admin interface never answered " + route);
+            Assert.True(harness.Until(() => answer.IsCompleted), "the admin interface never answered " + route);
             return answer.GetAwaiter().GetResult();
         }
 
@@ -730,23 +730,23 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         // the team's own tower named, the map must offer it, and the vork chosen there lands by it.
         private void IntoPlay(string failure, uint tower = 0)
         {
-            Assert.True(harness.WaitUntil(() => State is BattleState.Battle or BattleState.SpawnPointSelect, 1500), failure + "; the state is " + State);
+            Assert.True(harness.Until(() => State is BattleState.Battle or BattleState.SpawnPointSelect), failure + "; the state is " + State);
             Assert.True(tower == 0 || State == BattleState.SpawnPointSelect || !HeldByTeam(tower), "the team holds its tower, yet the confirm went straight into " + State + ": " + Towers());
             if (State == BattleState.SpawnPointSelect)
             {
                 if (!HeldByTeam(tower))
                     tower = 0;
-                Assert.True(harness.WaitUntil(() => Active("GoBattle"), 300), "the spawn-point map has no go-to-battle button");
+                Assert.True(harness.Until(() => Active("GoBattle")), "the spawn-point map has no go-to-battle button");
                 if (tower != 0)
                     ChooseTower(tower);
                 else
                     harness.Screenshot().Keep("battle-spawn-point");
                 Press(Battle.Windows.ChoosePointWindow, "GoBattle");
-                Assert.True(harness.WaitUntil(() => State == BattleState.Battle, 1500), failure + " from the spawn-point map; the state is " + State);
+                Assert.True(harness.Until(() => State == BattleState.Battle), failure + " from the spawn-point map; the state is " + State);
                 if (tower != 0)
                 {
                     Vector3 at = World.CTransform[tower]!.Position;
-                    Assert.True(harness.WaitUntil(() => World.CTransform[Model.ClientId] is not null, 300), "the vork never stood in the arena");
+                    Assert.True(harness.Until(() => World.CTransform[Model.ClientId] is not null), "the vork never stood in the arena");
                     Assert.True(Flat(OwnPosition() - at) < 12f, "the vork spawned by the chosen tower at " + at + "; it stands at " + OwnPosition());
                 }
             }
@@ -757,7 +757,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
         {
             var points = (ChoosePointUpdater)Battle.Updaters!["ChoosePointUpdater"]!;
             var window = (global::Client.Scripts.View.Screens.ChoosePointWindow)Battle.Windows.ChoosePointWindow;
-            Assert.True(harness.WaitUntil(() => points.TryGetPoint(tower, out _) && points.TryGetPoint(0, out _), 300), "the map offers the home and the held tower (" + points.Count + " points)");
+            Assert.True(harness.Until(() => points.TryGetPoint(tower, out _) && points.TryGetPoint(0, out _)), "the map offers the home and the held tower (" + points.Count + " points)");
             points.TryGetPoint(tower, out MapMarkerWidget marker);
             points.TryGetPoint(0, out MapMarkerWidget home);
             Assert.Equal(0u, window.SelectedPoint);
@@ -767,7 +767,7 @@ public sealed class BattleWindowTests(WindowDisplay display) : ScratchFolderTest
             // The tower lies nearer the middle of the arena than the home does, and so on the map.
             Assert.True(Vector2.Distance(button.Center, map.Center) < Vector2.Distance(home.Rect.ScreenRect.Center, map.Center), "the tower's button lies nearer the map's middle than the home's");
             harness.ClickAt(button.Center);
-            Assert.True(harness.WaitUntil(() => window.SelectedPoint == tower, 60), "a press on the tower's button selects it; the selection is " + window.SelectedPoint);
+            Assert.True(harness.Until(() => window.SelectedPoint == tower), "a press on the tower's button selects it; the selection is " + window.SelectedPoint);
             harness.Frames(5);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("battle-spawn-point");

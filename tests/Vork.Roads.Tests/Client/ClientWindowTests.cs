@@ -77,10 +77,10 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
     // The new player signs in and the lobby shows: its scene with five stands behind the lobby window and its Play button.
     private static ApplicationModel Lobby(UiHarness harness, ClientWindow client)
     {
-        Assert.True(harness.WaitUntil(() => client.Client is not null, 600), "the client was never composed");
+        Assert.True(harness.Until(() => client.Client is not null), "the client was never composed");
         ApplicationModel model = client.Client!.Model;
         ApplicationView view = client.Client.View;
-        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 3000), "no lobby; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
+        Assert.True(harness.Until(() => view.Current is LobbyViewState), "no lobby; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
         harness.Frames(30);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("client-2-lobby");
@@ -105,19 +105,19 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
         double stopped = time.UnscaledTime;
         Assert.Equal(0, backend.Terminate(Patience));
 
-        Assert.True(harness.WaitUntil(() => Active(harness, "MetaReconnectionPopup"), 1200), "no reconnection popup");
+        Assert.True(harness.Until(() => Active(harness, "MetaReconnectionPopup")), "no reconnection popup");
         double shown = time.UnscaledTime;
         Assert.True(shown - stopped >= ReconnectionViewUpdater.NoConnectionDelay, "the reconnection popup came after " + (shown - stopped) + " s");
         harness.Frames(5);
         harness.Screenshot().Keep("client-3-reconnecting");
 
-        Assert.True(harness.WaitUntil(() => Active(harness, "MetaNoConnectionPopup"), 1800), "no failure of the reconnection");
+        Assert.True(harness.Until(() => Active(harness, "MetaNoConnectionPopup")), "no failure of the reconnection");
         Assert.True(time.UnscaledTime - shown >= ReconnectionViewUpdater.ConnectingDuration, "the failure came " + (time.UnscaledTime - shown) + " s after the popup");
         // The popup's second button is Reconnect (its node bears its key's name).
         SceneNode reconnect = harness.Find("MetaNoConnectionPopup").FindDescendant("common.button.reconnect") ?? throw new InvalidOperationException("The popup has no Reconnect.");
         Assert.Equal("Reconnect", reconnect.GetComponentInChildren<UiText>()?.Text);
         // The popup's buttons grow in as it opens: it is kept, and the player taps Reconnect, once that stands whole.
-        Assert.True(harness.WaitUntil(() => reconnect.GetComponent<RectTransform>()!.Scale.X >= 1f, 300), "the Reconnect button never stood whole");
+        Assert.True(harness.Until(() => reconnect.GetComponent<RectTransform>()!.Scale.X >= 1f), "the Reconnect button never stood whole");
         harness.Frames(1);
         ScreenImage failed = harness.Screenshot();
         failed.Keep("client-4-no-connection");
@@ -127,7 +127,7 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
         again.WaitFor(l => ProcessRun.ListensLine().IsMatch(l), Patience, "the backend back on its ports");
         harness.ClickAt(reconnect.GetComponent<RectTransform>()!.ScreenRect.Center);
         ApplicationView view = client.Client!.View;
-        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState && client.Client.Model.State == ApplicationState.Idle && !Active(harness, "MetaNoConnectionPopup"), 3000),
+        Assert.True(harness.Until(() => view.Current is LobbyViewState && client.Client.Model.State == ApplicationState.Idle && !Active(harness, "MetaNoConnectionPopup")),
             "the lobby did not come back; the screen is " + view.Current?.GetType().Name + ", the model " + client.Client.Model.State);
         harness.Frames(30);
         harness.Screenshot().Keep("client-5-lobby-again");
@@ -139,15 +139,15 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
     {
         ApplicationView view = client.Client!.View;
         harness.Click("Play");
-        Assert.True(harness.WaitUntil(() => view.Current is GameSearchingViewState, 600), "no search screen; the screen is " + view.Current?.GetType().Name);
+        Assert.True(harness.Until(() => view.Current is GameSearchingViewState), "no search screen; the screen is " + view.Current?.GetType().Name);
         harness.Screenshot().Keep("client-6-search");
 
         var time = client.Entry.Root!.Time;
         // Map loading counts from its construction, when it becomes the pending screen.
-        Assert.True(harness.WaitUntil(() => view.Current is GameMapLoadingViewState || view.Pending is GameMapLoadingViewState, 3000),
+        Assert.True(harness.Until(() => view.Current is GameMapLoadingViewState || view.Pending is GameMapLoadingViewState),
             "no map loading; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
         double loading = time.UnscaledTime;
-        Assert.True(harness.WaitUntil(() => view.Current is GameMapLoadingViewState, 600), "the map loading screen never showed");
+        Assert.True(harness.Until(() => view.Current is GameMapLoadingViewState), "the map loading screen never showed");
         harness.Frames(10);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("client-7-map-loading");
@@ -155,7 +155,7 @@ public sealed class ClientWindowTests(WindowDisplay display) : ScratchFolderTest
         UiRect picture = Rect(harness, "Picture");
         Assert.True(shot.DistinctColors() > 8 && picture.Width > 50, "the map's picture shows");
 
-        Assert.True(harness.WaitUntil(() => view.Current is BattleViewState, 3000), "no battle screen; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
+        Assert.True(harness.Until(() => view.Current is BattleViewState), "no battle screen; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
         Assert.True(time.UnscaledTime - loading >= GameMapLoadingViewState.MinimumDuration, "map loading lasted " + (time.UnscaledTime - loading) + " s");
         harness.Frames(30);
         ScreenImage battle = harness.Screenshot();

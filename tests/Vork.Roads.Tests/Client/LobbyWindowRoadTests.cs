@@ -53,10 +53,10 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
     // The lobby shows the new player's soft and hard amounts and name in the top bar.
     private static ApplicationModel TopBar(UiHarness harness, ClientWindow client)
     {
-        Assert.True(harness.WaitUntil(() => client.Client is not null, 600), "the client was never composed");
+        Assert.True(harness.Until(() => client.Client is not null), "the client was never composed");
         ApplicationModel model = client.Client!.Model;
         ApplicationView view = client.Client.View;
-        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState && model.MetaData.LatestPlayerSnapshot is not null, 3000), "no lobby; the screen is " + view.Current?.GetType().Name);
+        Assert.True(harness.Until(() => view.Current is LobbyViewState && model.MetaData.LatestPlayerSnapshot is not null), "no lobby; the screen is " + view.Current?.GetType().Name);
         // The currencies count only when they change: the first amounts show at once.
         harness.Frames(30);
         ScreenImage shot = harness.Screenshot();
@@ -81,10 +81,10 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
     {
         ApplicationView view = client.Client!.View;
         harness.Click("Play");
-        Assert.True(harness.WaitUntil(() => view.Current is GameSearchingViewState, 600), "no search screen; the screen is " + view.Current?.GetType().Name);
+        Assert.True(harness.Until(() => view.Current is GameSearchingViewState), "no search screen; the screen is " + view.Current?.GetType().Name);
         harness.Frames(40);
         // The backend has no game server: the search says so.
-        Assert.True(harness.WaitUntil(() => Text(harness, "Reason").Length > 0, 600), "the search gives no reason");
+        Assert.True(harness.Until(() => Text(harness, "Reason").Length > 0), "the search gives no reason");
         harness.Frames(2);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("lobby-road-2-search");
@@ -93,7 +93,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.True(shot.CountDiffering(Rect(harness, "MiddleEllipse"), Background) > 200, "the search emblem is drawn");
         Assert.Matches(new Regex("^00 : 0[0-9]$"), Text(harness, "Timer"));
         harness.Click("CancelSearch");
-        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState && model.State == ApplicationState.Idle, 900),
+        Assert.True(harness.Until(() => view.Current is LobbyViewState && model.State == ApplicationState.Idle),
             "the lobby did not come back; the screen is " + view.Current?.GetType().Name + ", the model " + model.State);
         harness.Frames(20);
     }
@@ -102,7 +102,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
     private static void Bank(UiHarness harness, ClientWindow client, ApplicationModel model)
     {
         harness.Click("StoreButton");
-        Assert.True(harness.WaitUntil(() => harness.TryFind("StoreWindow") is { ActiveInHierarchy: true }, 300), "the store did not open");
+        Assert.True(harness.Until(() => harness.TryFind("StoreWindow") is { ActiveInHierarchy: true }), "the store did not open");
         harness.Frames(20);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("lobby-road-2b-bank");
@@ -121,8 +121,8 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.NotEqual("0", Node("RegularChestAmount").GetComponent<UiText>()!.Text);
         Assert.True(shot.CountDiffering(ScreenRect(Node("BankCard1")), Background) > 500, "the first bank card is drawn");
         harness.ClickAt(ScreenRect(harness.Find("MetaUpBarWindow").FindDescendant("Back")!).Center);
-        Assert.True(harness.WaitUntil(() => harness.TryFind("StoreWindow") is not { ActiveInHierarchy: true }, 120), "back did not close the store");
-        Assert.True(harness.WaitUntil(() => client.Client!.View.Current is LobbyViewState, 300), "back did not lead to the lobby");
+        Assert.True(harness.Until(() => harness.TryFind("StoreWindow") is not { ActiveInHierarchy: true }), "back did not close the store");
+        Assert.True(harness.Until(() => client.Client!.View.Current is LobbyViewState), "back did not lead to the lobby");
         harness.Frames(10);
     }
 
@@ -131,7 +131,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
     {
         ApplicationView view = client.Client!.View;
         harness.Click("Collection");
-        Assert.True(harness.WaitUntil(() => view.Current is CollectionViewState, 600), "no collection; the screen is " + view.Current?.GetType().Name);
+        Assert.True(harness.Until(() => view.Current is CollectionViewState), "no collection; the screen is " + view.Current?.GetType().Name);
         harness.Frames(30);
         ScreenImage shot = harness.Screenshot();
         shot.Keep("lobby-road-3-collection");
@@ -140,7 +140,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
         foreach (string prefix in new[] { "velo", "carno", "trex" })
             Assert.True(shot.CountDiffering(Rect(harness, prefix), Background) > 500, prefix + "'s card is drawn");
         harness.Click("Back");
-        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "back did not lead to the lobby; the screen is " + view.Current?.GetType().Name);
+        Assert.True(harness.Until(() => view.Current is LobbyViewState), "back did not lead to the lobby; the screen is " + view.Current?.GetType().Name);
         harness.Frames(20);
     }
 
@@ -153,18 +153,18 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
         int soft = model.MetaData.LatestPlayerSnapshot.Wallet.Soft;
         Assert.True(soft >= ThirdSlotPrice, "the road's slot III is within a new player's soft");
         harness.Click(StripSlot(harness, 2).Name);
-        Assert.True(harness.WaitUntil(() => view.Current is DropteamViewState, 600), "no drop team; the screen is " + view.Current?.GetType().Name);
+        Assert.True(harness.Until(() => view.Current is DropteamViewState), "no drop team; the screen is " + view.Current?.GetType().Name);
         harness.Frames(20);
         // The screen offers the shop's vorks for the slot.
         SceneNode panel = harness.Find("DropteamPanel");
-        Assert.True(harness.WaitUntil(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }, 120), "slot II offers no vorks");
+        Assert.True(harness.Until(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }), "slot II offers no vorks");
         ScreenImage slot2 = harness.Screenshot();
         slot2.Keep("lobby-road-3b-dropteam-slot2");
         Assert.True(slot2.CountDiffering(ScreenRect(panel.Find("Vorks/Vork0")!), Background) > 300, "the first vork card is drawn");
 
         // The closed slot III, the next to buy, shows the vorks it would come with.
         harness.Click(StripSlot(harness, 3).Name);
-        Assert.True(harness.WaitUntil(() => panel.Find("LockedSlot/Gift/Gifts/Gift0") is { ActiveInHierarchy: true }, 300), "the closed slot shows no gifts");
+        Assert.True(harness.Until(() => panel.Find("LockedSlot/Gift/Gifts/Gift0") is { ActiveInHierarchy: true }), "the closed slot shows no gifts");
         harness.Frames(30);
         harness.Screenshot().Keep("lobby-road-3c-dropteam-slot3-gifts");
         SceneNode gift = panel.Find("LockedSlot/Gift/Gifts/Gift0")!;
@@ -179,19 +179,19 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
         harness.Screenshot().Keep("lobby-road-3d-dropteam-slot3-confirm");
         harness.Click(DropTeamWindow.UnlockButton);
         Assert.Equal(DropTeamWindow.UnlockConfirmButton, window.UnlockButtonName);
-        Assert.True(harness.WaitUntil(() => model.MetaData.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(3).IsExists, 1800), "the backend never opened slot III: "
+        Assert.True(harness.Until(() => model.MetaData.LatestPlayerSnapshot!.DropTeam.FindOpenSlot(3).IsExists), "the backend never opened slot III: "
             + string.Join(" | ", log.Entries.Where(e => e.Level != "Info").Select(e => e.Text)));
         // The backend's own record: the slot is open with the chosen gift in it, paid for in its price's currency.
         var fresh = model.MetaData.ForceGetPlayerSnapshot();
         Assert.NotNull(fresh);
-        Assert.True(harness.WaitUntil(() => fresh.IsCompleted, 600), "the backend did not answer");
+        Assert.True(harness.Until(() => fresh.IsCompleted), "the backend did not answer");
         var player = model.MetaData.LatestPlayerSnapshot!;
         var opened3 = player.DropTeam.FindOpenSlot(3);
         Assert.True(opened3.IsExists, "the backend's snapshot has slot III closed");
         Assert.Equal(giftPrefix, opened3.Value.InstalledVork.BalancePrefix);
         Assert.Equal(soft - ThirdSlotPrice, player.Wallet.Soft);
-        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "opening the slot did not lead back to the lobby");
-        Assert.True(harness.WaitUntil(() => StripSlot(harness, 3).Name.EndsWith("_slot3", StringComparison.Ordinal), 300),
+        Assert.True(harness.Until(() => view.Current is LobbyViewState), "opening the slot did not lead back to the lobby");
+        Assert.True(harness.Until(() => StripSlot(harness, 3).Name.EndsWith("_slot3", StringComparison.Ordinal)),
             "the strip does not show slot III open; it is " + StripSlot(harness, 3).Name);
         harness.Frames(200);
         ScreenImage opened = harness.Screenshot();
@@ -200,17 +200,17 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
 
         // The drop team on slot III now offers its vorks.
         harness.Click(StripSlot(harness, 3).Name);
-        Assert.True(harness.WaitUntil(() => view.Current is DropteamViewState, 600), "no drop team; the screen is " + view.Current?.GetType().Name);
+        Assert.True(harness.Until(() => view.Current is DropteamViewState), "no drop team; the screen is " + view.Current?.GetType().Name);
         window = DropTeam(view);
         panel = harness.Find("DropteamPanel");
-        Assert.True(harness.WaitUntil(() => window.SlotNumber == 3 && window.ClosedSlot is null, 600),
+        Assert.True(harness.Until(() => window.SlotNumber == 3 && window.ClosedSlot is null),
             "slot III does not open as an open slot: the screen is " + view.Current?.GetType().Name + ", the window's slot " + window.SlotNumber + ", closed " + window.ClosedSlot);
-        Assert.True(harness.WaitUntil(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }, 120), "slot III offers no vorks");
+        Assert.True(harness.Until(() => panel.Find("Vorks/Vork0") is { ActiveInHierarchy: true }), "slot III offers no vorks");
         Assert.Equal(giftPrefix, window.Selected?.BalancePrefix);
         harness.Frames(30);
         harness.Screenshot().Keep("lobby-road-3f-dropteam-slot3-open");
         harness.Click(StripSlot(harness, 3).Name);
-        Assert.True(harness.WaitUntil(() => view.Current is LobbyViewState, 600), "the strip's slot did not lead back to the lobby");
+        Assert.True(harness.Until(() => view.Current is LobbyViewState), "the strip's slot did not lead back to the lobby");
         harness.Frames(10);
     }
 
@@ -240,7 +240,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
     {
         string before = model.MetaData.LatestPlayerSnapshot!.Profile.Name;
         harness.Click("ChangeName");
-        Assert.True(harness.WaitUntil(() => Active(harness, "RenamePopup"), 300), "no rename popup");
+        Assert.True(harness.Until(() => Active(harness, "RenamePopup")), "no rename popup");
         harness.Frames(10);
         harness.Click("InputField");
         for (int i = 0; i < before.Length && i < 40; i++)
@@ -265,7 +265,7 @@ public sealed class LobbyWindowRoadTests(WindowDisplay display) : ScratchFolderT
         accepted.Keep("lobby-road-5-rename");
         Assert.True(accepted.CountDiffering(Rect(harness, "InputField"), new Color(12, 17, 30, 255)) > 100, "the typed name is drawn");
         harness.Click("Ok");
-        Assert.True(harness.WaitUntil(() => !Active(harness, "RenamePopup") && Text(harness, "Nickname") == "abcd_Ёж", 1800),
+        Assert.True(harness.Until(() => !Active(harness, "RenamePopup") && Text(harness, "Nickname") == "abcd_Ёж"),
             "the new name never showed; the bar shows " + Text(harness, "Nickname"));
         Assert.Equal("abcd_Ёж", model.MetaData.LatestPlayerSnapshot!.Profile.Name);
         harness.Frames(10);

@@ -106,8 +106,8 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         // The lobby with its stands loaded and the camera at rest; the centre of the slot's stand on the screen.
         public string Lobby(string shotName = "meta-road-1-lobby")
         {
-            Assert.True(harness.WaitUntil(() => Current is LobbyViewState && client.Client!.Model.MetaData.LatestPlayerSnapshot is not null, 3600), "no lobby");
-            Assert.True(harness.WaitUntil(() => Lobby3D.IsLoaded && !Lobby3D.IsCameraMoving && Lobby3D.ModelAt(Slot) is not null && Lobby3D.Behaviour is not null, 1800),
+            Assert.True(harness.Until(() => Current is LobbyViewState && client.Client!.Model.MetaData.LatestPlayerSnapshot is not null), "no lobby");
+            Assert.True(harness.Until(() => Lobby3D.IsLoaded && !Lobby3D.IsCameraMoving && Lobby3D.ModelAt(Slot) is not null && Lobby3D.Behaviour is not null),
                 "the lobby's stands never settled");
             harness.Frames(10);
             ScreenImage shot = harness.Screenshot();
@@ -125,19 +125,19 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         {
             int soft = Player.Wallet.Soft;
             Press(harness.Find("Strip").Children[Slot - 1], "slot " + Slot);
-            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 600), "no drop team; the screen is " + Current?.GetType().Name);
+            Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: true }), "no drop team; the screen is " + Current?.GetType().Name);
             harness.Frames(20);
             Keep("meta-road-2-dropteam", "VorkPreview");
             // The slot's card of that vork, named by its balance prefix.
             ClickIn("Dropteam", Bought);
-            Assert.True(harness.WaitUntil(() => Dropteam.VorkBalancePrefix == Bought, 60), "the vork's card was never chosen");
+            Assert.True(harness.Until(() => Dropteam.VorkBalancePrefix == Bought), "the vork's card was never chosen");
             harness.Frames(10);
             Keep("meta-road-3-preview", "VorkPreview");
             TurnTheVork();
             ClickIn("VorkPreview", "Action");
             ClickIn("VorkPreview", "buy_vork");
             ClickIn("VorkPreview", "buy_vork_confirm");
-            Assert.True(harness.WaitUntil(() => Player.Inventory.FindAllVork().Any(v => v.BalancePrefix == Bought) && Dropteam.PendingRequests == 0, 1800),
+            Assert.True(harness.Until(() => Player.Inventory.FindAllVork().Any(v => v.BalancePrefix == Bought) && Dropteam.PendingRequests == 0),
                 "the vork was never bought");
             int price = client.Client!.Model.MetaData.Catalog!.GetVorkBlueprint(Vantor.Domain.Model.Items.ItemBlueprintId.ValueOf(Bought)).Price.Value.Amount;
             Assert.Equal(soft - price, Player.Wallet.Soft);
@@ -146,12 +146,12 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             {
                 harness.Frames(180);
                 Keep("meta-road-4-grade-up", "Gradeuppopup");
-                Assert.True(harness.WaitUntil(() =>
+                Assert.True(harness.Until(() =>
                 {
                     if (Active("Gradeuppopup") && CanPress("Gradeuppopup", "Close"))
                         ClickIn("Gradeuppopup", "Close");
                     return !Active("Gradeuppopup");
-                }, 600), "the grade-up popup never closed");
+                }), "the grade-up popup never closed");
             }
         }
 
@@ -171,7 +171,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             // The framed vork fills part of the view and goes on turning after the drag: a twentieth of the view
             // changing is the turn.
             ScreenImage after = harness.Screenshot();
-            Assert.True(harness.WaitUntil(() => (after = harness.Screenshot()).DiffersFrom(before, rect, share: 0.05f), 120), "the vork did not turn inside " + rect);
+            Assert.True(harness.Until(() => (after = harness.Screenshot()).DiffersFrom(before, rect, share: 0.05f)), "the vork did not turn inside " + rect);
             after.Keep("meta-road-3-preview-dragged");
             // Outside the view's rectangle at most a sliver of the screen (a blinking hint) changed.
             int outside = 0, changed = 0;
@@ -193,8 +193,8 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         public void StandShowsTheNewVork()
         {
             harness.Click("Back");
-            Assert.True(harness.WaitUntil(() => Current is LobbyViewState, 600), "back did not lead to the lobby; the screen is " + Current?.GetType().Name);
-            Assert.True(harness.WaitUntil(() => Lobby3D.IsLoaded && Lobby3D.ModelAt(Slot)?.Name == "Trex", 1800), "the slot's stand never showed the new vork");
+            Assert.True(harness.Until(() => Current is LobbyViewState), "back did not lead to the lobby; the screen is " + Current?.GetType().Name);
+            Assert.True(harness.Until(() => Lobby3D.IsLoaded && Lobby3D.ModelAt(Slot)?.Name == "Trex"), "the slot's stand never showed the new vork");
             harness.Frames(240);
             ScreenImage shot = harness.Screenshot();
             shot.Keep("meta-road-5-lobby-new-vork");
@@ -206,10 +206,10 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         public void Profile()
         {
             Press(harness.Find("Strip").Children[Slot - 1], "slot " + Slot);
-            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 600), "no drop team");
+            Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: true }), "no drop team");
             harness.Frames(10);
             ClickIn("VorkPreview", "Profile");
-            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: false }, 300), "no profile");
+            Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: false }), "no profile");
             harness.Frames(30);
             Keep("meta-road-6-profile", "Stats");
 
@@ -225,7 +225,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             harness.Frames(5);
             Keep("meta-road-6-profile-exchange", "Exchange");
             ClickIn("ProfileWindow", "BuyCurrency");
-            Assert.True(harness.WaitUntil(() => Player.Inventory.GetVork(vork.Id).Level == level + 1 && Dropteam.PendingRequests == 0, 1800), "the vork never levelled up");
+            Assert.True(harness.Until(() => Player.Inventory.GetVork(vork.Id).Level == level + 1 && Dropteam.PendingRequests == 0), "the vork never levelled up");
             Assert.Equal(hard - converted, Player.Wallet.Hard);
             Assert.InRange(Player.Wallet.Soft, 0, 9); // what the exchange gave beyond the price, less than one hard's worth
             // The new level opens the vork's next perk, shown in a reward popup until OK.
@@ -238,13 +238,13 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         // rewards of one step may come one after another).
         private void CloseRewardPopup(Func<bool>? until = null)
         {
-            Assert.True(harness.WaitUntil(() =>
+            Assert.True(harness.Until(() =>
             {
                 if (Active("RewardPopup") && CanPress("RewardPopup", "Close"))
                     ClickIn("RewardPopup", "Close");
                 return !Active("RewardPopup") && Current is BaseMetaViewState { RewardsWindowsUpdater: { PendingCount: 0, AnyRewardWindowOpen: false } }
                     && (until?.Invoke() ?? true);
-            }, 600), "the reward popup never closed");
+            }), "the reward popup never closed");
             harness.Frames(15);
         }
 
@@ -255,7 +255,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         {
             SceneNode perkSlot = harness.Find("VorkPreview").FindDescendant("PerkSlot1") ?? throw new InvalidOperationException("the preview shows no first perk slot");
             Press(perkSlot.FindDescendant("Slot") ?? perkSlot, "the first perk slot");
-            Assert.True(harness.WaitUntil(() => Active("PerksPanel") && Active("PerkContainer"), 300), "no perks window");
+            Assert.True(harness.Until(() => Active("PerksPanel") && Active("PerkContainer")), "no perks window");
             harness.Frames(30);
             Keep("meta-road-7-perks", "PerksPanel");
 
@@ -272,10 +272,10 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             Assert.True(offered, "no locked perk offers to be unlocked");
             int hard = Player.Wallet.Hard;
             ClickIn("PerksPanel", "Buy");
-            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Confirm"), 60), "no unlock confirmation");
+            Assert.True(harness.Until(() => CanPress("PerksPanel", "Confirm")), "no unlock confirmation");
             Keep("meta-road-7-perks-unlock-confirm", "Confirmation");
             ClickIn("PerksPanel", "Confirm");
-            Assert.True(harness.WaitUntil(() => Vork().Perks.Count(p => p.IsUnlocked) > unlockedBefore.Count && Dropteam.PendingRequests == 0, 1800), "the perk was never unlocked");
+            Assert.True(harness.Until(() => Vork().Perks.Count(p => p.IsUnlocked) > unlockedBefore.Count && Dropteam.PendingRequests == 0), "the perk was never unlocked");
             int perkId = Vork().Perks.Single(p => p.IsUnlocked && !unlockedBefore.Contains(p.Id.AsNumber)).Id.AsNumber;
             Assert.True(Player.Wallet.Hard < hard, "the unlock cost no hard");
             harness.Frames(20);
@@ -284,9 +284,9 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             CloseRewardPopup();
 
             // Install it into the open perk slot.
-            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Equip"), 120), "the unlocked perk offers no install");
+            Assert.True(harness.Until(() => CanPress("PerksPanel", "Equip")), "the unlocked perk offers no install");
             ClickIn("PerksPanel", "Equip");
-            Assert.True(harness.WaitUntil(() => Vork().PerkSlots[0].InstalledPerkId is { IsExists: true } id && id.Value.AsNumber == perkId && Dropteam.PendingRequests == 0, 1800),
+            Assert.True(harness.Until(() => Vork().PerkSlots[0].InstalledPerkId is { IsExists: true } id && id.Value.AsNumber == perkId && Dropteam.PendingRequests == 0),
                 "the perk was never installed");
             harness.Frames(20);
             Keep("meta-road-7-perks-installed", "PerksPanel");
@@ -294,9 +294,9 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             // Upgrade it: the price is soft, more than is left, so the confirmation offers the missing soft for hard.
             int level = Perk(perkId).Level;
             hard = Player.Wallet.Hard;
-            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Upgrade"), 120), "the installed perk offers no upgrade");
+            Assert.True(harness.Until(() => CanPress("PerksPanel", "Upgrade")), "the installed perk offers no upgrade");
             ClickIn("PerksPanel", "Upgrade");
-            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Confirm"), 60), "no upgrade confirmation");
+            Assert.True(harness.Until(() => CanPress("PerksPanel", "Confirm")), "no upgrade confirmation");
             ClickIn("PerksPanel", "Confirm");
             harness.Frames(5);
             if (Active("ExchangeTooltip"))
@@ -304,7 +304,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
                 Keep("meta-road-7-perks-upgrade-exchange", "ExchangeTooltip");
                 ClickIn("PerksPanel", "BuyCurrency");
             }
-            Assert.True(harness.WaitUntil(() => Perk(perkId).Level == level + 1 && Dropteam.PendingRequests == 0, 1800),
+            Assert.True(harness.Until(() => Perk(perkId).Level == level + 1 && Dropteam.PendingRequests == 0),
                 "the perk was never upgraded; soft " + Player.Wallet.Soft + ", hard " + Player.Wallet.Hard);
             Assert.True(Player.Wallet.Hard <= hard, "the upgrade gave hard");
             harness.Frames(20);
@@ -321,9 +321,9 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             Press(item.FindDescendant("Button_Gem")!, item.Name);
             harness.Frames(5);
             Keep("meta-road-7-gems", "GemsDropdown");
-            Assert.True(harness.WaitUntil(() => CanPress("PerksPanel", "Insert"), 60), "the chosen gem offers no insert");
+            Assert.True(harness.Until(() => CanPress("PerksPanel", "Insert")), "the chosen gem offers no insert");
             ClickIn("PerksPanel", "Insert");
-            Assert.True(harness.WaitUntil(() => Perk(perkId).Gem.IsExists && Dropteam.PendingRequests == 0, 1800), "the gem was never inserted");
+            Assert.True(harness.Until(() => Perk(perkId).Gem.IsExists && Dropteam.PendingRequests == 0), "the gem was never inserted");
             (PerkGemKind Kind, int Size) installed = (Perk(perkId).Gem.Value.Kind, Perk(perkId).Gem.Value.Size);
             harness.Frames(20);
             Keep("meta-road-7-gem-inserted", "GemSlot");
@@ -345,41 +345,41 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             }
             Assert.True(fusable, "no stack of the dropdown offers a fuse");
             ClickIn("PerksPanel", "Fuse");
-            Assert.True(harness.WaitUntil(() => Active("Fusepopup") && CanPress("Fusepopup", "Fuse"), 300), "no fuse popup");
+            Assert.True(harness.Until(() => Active("Fusepopup") && CanPress("Fusepopup", "Fuse")), "no fuse popup");
             harness.Frames(20);
             Keep("meta-road-7-fuse", "Fusepopup");
             ClickIn("Fusepopup", "Fuse");
-            Assert.True(harness.WaitUntil(() => !Bag().SequenceEqual(bag) && Dropteam.PendingRequests == 0, 1800), "the gems were never fused");
+            Assert.True(harness.Until(() => !Bag().SequenceEqual(bag) && Dropteam.PendingRequests == 0), "the gems were never fused");
             Dictionary<(PerkGemKind, int), int> fused = Bag();
             (PerkGemKind Kind, int Size) used = Assert.Single(bag.Keys, k => fused.GetValueOrDefault(k) == bag[k] - 3);
             Assert.Equal(bag.GetValueOrDefault((used.Kind, used.Size + 1)) + 1, fused[(used.Kind, used.Size + 1)]);
             Assert.Equal(installed, (Perk(perkId).Gem.Value.Kind, Perk(perkId).Gem.Value.Size));
             harness.Frames(120);
             Keep("meta-road-7-fused", "Fusepopup");
-            Assert.True(harness.WaitUntil(() =>
+            Assert.True(harness.Until(() =>
             {
                 if (Active("Fusepopup") && CanPress("Fusepopup", "Close"))
                     ClickIn("Fusepopup", "Close");
                 return !Active("Fusepopup");
-            }, 600), "the fuse popup never closed");
+            }), "the fuse popup never closed");
             // Any reward still waiting behind it shows, one after another, each until OK.
             for (int round = 0; round < 4; round++)
             {
-                Assert.True(harness.WaitUntil(() =>
+                Assert.True(harness.Until(() =>
                 {
                     if (Active("RewardPopup") && CanPress("RewardPopup", "Close"))
                         ClickIn("RewardPopup", "Close");
                     return !Active("RewardPopup");
-                }, 600), "the reward popup never closed");
+                }), "the reward popup never closed");
                 harness.Frames(30);
             }
             ClickIn("PerksPanel", "Close");
             harness.Frames(10);
             harness.Screenshot().Keep("meta-road-7-perks-closed");
             harness.Click("Back");
-            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 300), "back from the profile is the drop team; the screen is " + Current?.GetType().Name);
+            Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: true }), "back from the profile is the drop team; the screen is " + Current?.GetType().Name);
             harness.Click("Back");
-            Assert.True(harness.WaitUntil(() => Current is LobbyViewState, 600), "back from the drop team is the lobby");
+            Assert.True(harness.Until(() => Current is LobbyViewState), "back from the drop team is the lobby");
         }
 
         // The collection's card of the bought vork opens its profile; back leads to the collection, and back again home.
@@ -387,18 +387,18 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         {
             harness.Frames(10);
             harness.Click("Collection");
-            Assert.True(harness.WaitUntil(() => Current is CollectionViewState, 600), "no collection");
+            Assert.True(harness.Until(() => Current is CollectionViewState), "no collection");
             harness.Frames(20);
             Keep("meta-road-8-collection", Bought);
             harness.Click(Bought);
-            Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: false } d && d.VorkBalancePrefix == Bought, 600), "no profile from the collection");
+            Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: false } d && d.VorkBalancePrefix == Bought), "no profile from the collection");
             harness.Frames(20);
             harness.Screenshot().Keep("meta-road-8-collection-profile");
             harness.Click("Back");
-            Assert.True(harness.WaitUntil(() => Current is CollectionViewState, 600), "back from the profile is the collection");
+            Assert.True(harness.Until(() => Current is CollectionViewState), "back from the profile is the collection");
             harness.Frames(10);
             harness.Click("Back");
-            Assert.True(harness.WaitUntil(() => Current is LobbyViewState, 600), "back from the collection is the lobby");
+            Assert.True(harness.Until(() => Current is LobbyViewState), "back from the collection is the lobby");
         }
 
         // The survey: each card slide answered, a line of text typed, finished; the player's survey count rises by one.
@@ -407,7 +407,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             harness.Frames(10);
             int before = client.Client!.Model.MetaData.PrefsDataProvider.AccountData!.SurveyCount;
             harness.Click("Feedback");
-            Assert.True(harness.WaitUntil(() => Current is FeedbackViewState && Active("StartSlide"), 600), "no survey");
+            Assert.True(harness.Until(() => Current is FeedbackViewState && Active("StartSlide")), "no survey");
             harness.Frames(10);
             Keep("meta-road-9-survey", "StartSlide");
             harness.Click("Start");
@@ -416,7 +416,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
             for (int slide = 0; slide < slides; slide++)
             {
                 int shown = slide;
-                Assert.True(harness.WaitUntil(() =>
+                Assert.True(harness.Until(() =>
                 {
                     if (Vector4.Distance(DotColour(shown), Gold) < 0.02f)
                         return true;
@@ -425,18 +425,18 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
                     if (harness.Reaches(card) && card.GetComponent<UiButton>() is { IsInteractable: true })
                         harness.Press(card);
                     return false;
-                }, 1200), "slide " + (slide + 1) + " was never answered");
+                }), "slide " + (slide + 1) + " was never answered");
             }
-            Assert.True(harness.WaitUntil(() => Active("Input"), 60), "no free-text slide");
+            Assert.True(harness.Until(() => Active("Input")), "no free-text slide");
             harness.Click("InputBox");
             harness.Input.Type("More maps");
             harness.Frames(3);
             Assert.Equal("More maps", harness.Find("InputText").GetComponent<UiText>()!.Text);
             Keep("meta-road-10-survey-text", "Input");
             harness.Click("Next");
-            Assert.True(harness.WaitUntil(() => Active("FinishSlide"), 60), "no finish slide");
+            Assert.True(harness.Until(() => Active("FinishSlide")), "no finish slide");
             harness.Click("End");
-            Assert.True(harness.WaitUntil(() => Current is LobbyViewState, 600), "the survey did not lead back to the lobby");
+            Assert.True(harness.Until(() => Current is LobbyViewState), "the survey did not lead back to the lobby");
             Assert.Equal(before + 1, client.Client.Model.MetaData.PrefsDataProvider.AccountData!.SurveyCount);
         }
 
@@ -445,7 +445,7 @@ public sealed class MetaWindowRoadTests(WindowDisplay display) : ScratchFolderTe
         {
             harness.Frames(10);
             harness.Click("Play");
-            Assert.True(harness.WaitUntil(() => Current is GameMapLoadingViewState or BattleViewState, 3600), "no map loading; the screen is " + Current?.GetType().Name);
+            Assert.True(harness.Until(() => Current is GameMapLoadingViewState or BattleViewState), "no map loading; the screen is " + Current?.GetType().Name);
             harness.Screenshot().Keep("meta-road-11-map-loading");
         }
 

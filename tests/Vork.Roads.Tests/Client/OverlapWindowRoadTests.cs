@@ -33,14 +33,14 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
         LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
         {
             var road = new Road(harness, client);
-            Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, 3600), "no lobby");
+            Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null), "no lobby");
             foreach ((string screen, Action open, Action close) in road.Screens())
             {
                 try
                 {
                     open();
                     // Opening animations run on the clock: the screen is judged once its windows stand still.
-                    Assert.True(harness.WaitUntil(road.Settled, 3000), screen + " never stood still");
+                    Assert.True(harness.Until(road.Settled), screen + " never stood still");
                     harness.Frames(3);
                     checkedScreens.Add(screen);
                     List<string> found = [.. ScreenOverlaps.Find(harness.Ui).Where(f => !(screen == "profile" && f.StartsWith(ProfileOverPreview, StringComparison.Ordinal)))];
@@ -109,14 +109,14 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
             yield return ("drop-team", () =>
             {
                 harness.Press(harness.Find("Strip").Children[1], "slot 2");
-                Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: true }, 600), "no drop team");
+                Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: true }), "no drop team");
             }, () => { });
             yield return ("buy-confirmation", () =>
             {
                 Press("Dropteam", "trex");
-                Assert.True(harness.WaitUntil(() => Shown("VorkPreview", "Action"), 120), "the card offers nothing");
+                Assert.True(harness.Until(() => Shown("VorkPreview", "Action")), "the card offers nothing");
                 Press("VorkPreview", "Action");
-                Assert.True(harness.WaitUntil(() => Shown("VorkPreview", "buy_vork") && Shown("VorkPreview", "Cancel"), 120), "no confirmation");
+                Assert.True(harness.Until(() => Shown("VorkPreview", "buy_vork") && Shown("VorkPreview", "Cancel")), "no confirmation");
             }, () =>
             {
                 // The player changes their mind.
@@ -127,13 +127,13 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
             yield return ("profile", () =>
             {
                 Press("VorkPreview", "Profile");
-                Assert.True(harness.WaitUntil(() => Current is DropteamViewState { IsDropteam: false }, 300), "no profile");
+                Assert.True(harness.Until(() => Current is DropteamViewState { IsDropteam: false }), "no profile");
             }, () => { });
             yield return ("perks", () =>
             {
                 SceneNode slot = harness.Find("VorkPreview").FindDescendant("PerkSlot1") ?? throw new InvalidOperationException("no first perk slot");
                 harness.Press(slot.FindDescendant("Slot") ?? slot, "the first perk slot");
-                Assert.True(harness.WaitUntil(() => Shown("PerksPanel"), 300), "no perks");
+                Assert.True(harness.Until(() => Shown("PerksPanel")), "no perks");
             }, () =>
             {
                 Press("PerksPanel", "Close");
@@ -144,12 +144,12 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
             yield return ("collection", () =>
             {
                 harness.Click("Collection");
-                Assert.True(harness.WaitUntil(() => Current is CollectionViewState, 600), "no collection");
+                Assert.True(harness.Until(() => Current is CollectionViewState), "no collection");
             }, () => Back(() => Current is LobbyViewState));
             yield return ("store-bank", () =>
             {
                 Press("LobbyWindow", "StoreButton");
-                Assert.True(harness.WaitUntil(() => Shown("StoreWindow"), 300), "no store");
+                Assert.True(harness.Until(() => Shown("StoreWindow")), "no store");
             }, () => { });
             // The other pages the store offers this player (the gem chests once a perk takes gems, one per running
             // offer), each through its tab.
@@ -159,19 +159,19 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
             {
                 // Back from the store first, whichever page it was left on.
                 Press("MetaUpBarWindow", "Back");
-                Assert.True(harness.WaitUntil(() => !Shown("StoreWindow"), 120), "back did not close the store");
+                Assert.True(harness.Until(() => !Shown("StoreWindow")), "back did not close the store");
                 Press("MetaUpBarWindow", "Inbox");
-                Assert.True(harness.WaitUntil(() => Shown("InboxWindow"), 300), "no inbox");
+                Assert.True(harness.Until(() => Shown("InboxWindow")), "no inbox");
             }, () => Leave("InboxWindow", "Close"));
             yield return ("settings", () =>
             {
                 Press("MetaUpBarWindow", "Settings");
-                Assert.True(harness.WaitUntil(() => Shown("SettingsWindow"), 300), "no settings");
+                Assert.True(harness.Until(() => Shown("SettingsWindow")), "no settings");
             }, () => { });
             yield return ("restart-tutorial-popup", () =>
             {
                 Press("SettingsWindow", "RestartTutorial");
-                Assert.True(harness.WaitUntil(() => Shown("ResetTutorialPopup"), 300), "no question");
+                Assert.True(harness.Until(() => Shown("ResetTutorialPopup")), "no question");
             }, () =>
             {
                 Leave("ResetTutorialPopup", "common.no");
@@ -180,7 +180,7 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
             yield return ("survey", () =>
             {
                 harness.Click("Feedback");
-                Assert.True(harness.WaitUntil(() => Current is FeedbackViewState && harness.TryFind("StartSlide") is { ActiveInHierarchy: true }, 600), "no survey");
+                Assert.True(harness.Until(() => Current is FeedbackViewState && harness.TryFind("StartSlide") is { ActiveInHierarchy: true }), "no survey");
             }, () => { });
         }
 
@@ -211,22 +211,22 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
         private void Tab(string tab)
         {
             Press("StoreWindow", tab);
-            Assert.True(harness.WaitUntil(() => Shown("StoreWindow", tab + "Selection"), 300), "the store never turned to " + tab);
+            Assert.True(harness.Until(() => Shown("StoreWindow", tab + "Selection")), "the store never turned to " + tab);
             harness.Frames(30);
         }
 
         private void Back(Func<bool> until)
         {
             Press("MetaUpBarWindow", "Back");
-            Assert.True(harness.WaitUntil(until, 600), "back led to " + Current?.GetType().Name);
+            Assert.True(harness.Until(until), "back led to " + Current?.GetType().Name);
             harness.Frames(10);
         }
 
         private void Leave(string window, string button)
         {
-            Assert.True(harness.WaitUntil(() => harness.TryFind(window) is { } w && w.FindDescendant(button) is { } b && harness.Reaches(b), 300), window + "'s " + button + " cannot be pressed");
+            Assert.True(harness.Until(() => harness.TryFind(window) is { } w && w.FindDescendant(button) is { } b && harness.Reaches(b)), window + "'s " + button + " cannot be pressed");
             Press(window, button);
-            Assert.True(harness.WaitUntil(() => !Shown(window), 300), window + " stayed");
+            Assert.True(harness.Until(() => !Shown(window)), window + " stayed");
             harness.Frames(10);
         }
 
@@ -236,7 +236,7 @@ public sealed class OverlapWindowRoadTests(WindowDisplay display) : ScratchFolde
         private void Press(string window, string name)
         {
             SceneNode node = harness.Find(window).FindDescendant(name) ?? throw new InvalidOperationException(window + " has no " + name);
-            Assert.True(harness.WaitUntil(() => harness.Reaches(node), 300), window + "'s " + name + " never stood where the pointer reaches it");
+            Assert.True(harness.Until(() => harness.Reaches(node)), window + "'s " + name + " never stood where the pointer reaches it");
             harness.Press(node, window + "'s " + name);
             harness.Frames(2);
         }

@@ -42,7 +42,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         {
             LocalWindowRoad.Finished run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
             {
-                Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, 3600),
+                Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
                     "no lobby");
                 language = LocalizationWrapper.CurrentLanguage;
                 harness.Frames(20);
@@ -56,7 +56,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
             var later = new LaterClock(TimeSpan.FromDays(100));
             run = LocalWindowRoad.Play(LocalWindowRoad.Args(Folder, catalog, headlessPlayers: 0), (harness, client, _) =>
             {
-                Assert.True(harness.WaitUntil(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null, 3600),
+                Assert.True(harness.Until(() => client.Client?.View.Current is LobbyViewState && client.Client.Model.MetaData.LatestPlayerSnapshot is not null),
                     "no lobby on the way back");
                 WelcomeBack(harness, client.Client!);
             }, later);
@@ -75,7 +75,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         VorkPlayerSnapshot before = model.MetaData.LatestPlayerSnapshot!;
         int hard = before.Wallet.Hard;
         harness.Click("StoreButton");
-        Assert.True(harness.WaitUntil(() => Shown(harness, "StoreWindow"), 300), "the store did not open");
+        Assert.True(harness.Until(() => Shown(harness, "StoreWindow")), "the store did not open");
         harness.Frames(20);
         ScreenImage bank = harness.Screenshot();
         bank.Keep("store-road-1-bank");
@@ -103,7 +103,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         GemsChest chest = model.MetaData.Catalog!.GemsChests.Single(c => c.Id.Value == "gems_chest_small");
         Assert.True(hard >= chest.HardPrice, "a new player can pay a gem chest");
         ClickIn(harness, "StoreWindow", "ChestCard1");
-        Assert.True(harness.WaitUntil(() => Shown(harness, "StoreGemsPopup"), 120), "the gem chest popup did not open");
+        Assert.True(harness.Until(() => Shown(harness, "StoreGemsPopup")), "the gem chest popup did not open");
         harness.Frames(15);
         harness.Screenshot().Keep("store-road-3-chest");
         Assert.Equal(chest.HardPrice.ToString(CultureInfo.InvariantCulture), Node(harness, "StoreGemsPopup", "Price").GetComponent<UiText>()!.Text);
@@ -112,7 +112,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         ClickIn(harness, "StoreGemsPopup", "Purchase");
         Assert.True(Shown(harness, "VorkSpinnerPopup"), "the spinner covers the purchase");
         Assert.False(Shown(harness, "StoreGemsPopup"));
-        Assert.True(harness.WaitUntil(() => Shown(harness, "RewardPopup"), 600), "no reward popup");
+        Assert.True(harness.Until(() => Shown(harness, "RewardPopup")), "no reward popup");
         Assert.False(Shown(harness, "VorkSpinnerPopup"), "the spinner is gone with the answer");
         int popups = 0;
         var texts = new List<string>();
@@ -121,13 +121,13 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
             popups++;
             // The popup grows open and its items pop in one after another over the frames' time (half a second and more):
             // the shot waits until the popup and its first item stand whole.
-            Assert.True(harness.WaitUntil(() => Grown(harness, "Layout") && Grown(harness, "Item0"), 600), "the reward popup never grew open");
+            Assert.True(harness.Until(() => Grown(harness, "Layout") && Grown(harness, "Item0")), "the reward popup never grew open");
             ScreenImage reward = harness.Screenshot();
             reward.Keep("store-road-4-reward-" + popups);
             Assert.True(reward.CountDiffering(Rect(harness, "RewardPopup", "Item0"), Background) > 200, "the first reward item is drawn");
             texts.Add(Node(harness, "RewardPopup", "Item0Text").GetComponent<UiText>()!.Text);
             ClickIn(harness, "RewardPopup", "Close");
-            Assert.True(harness.WaitUntil(() => !Shown(harness, "RewardPopup") || Node(harness, "RewardPopup", "Close").GetComponent<UiButton>()!.IsInteractable, 120),
+            Assert.True(harness.Until(() => !Shown(harness, "RewardPopup") || Node(harness, "RewardPopup", "Close").GetComponent<UiButton>()!.IsInteractable),
                 "the reward popup did not close");
             harness.Frames(3);
         }
@@ -136,16 +136,16 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         // The backend's own record: the wallet is lower by the price and the bag holds more gems than before.
         var fresh = model.MetaData.ForceGetPlayerSnapshot();
         Assert.NotNull(fresh);
-        Assert.True(harness.WaitUntil(() => fresh.IsCompleted, 600), "the backend did not answer");
+        Assert.True(harness.Until(() => fresh.IsCompleted), "the backend did not answer");
         VorkPlayerSnapshot after = model.MetaData.LatestPlayerSnapshot!;
         Assert.Equal(hard - chest.HardPrice, after.Wallet.Hard);
         Assert.True(after.Inventory.PerkGemBag.Entries.Sum(e => e.Count) > before.Inventory.PerkGemBag.Entries.Sum(e => e.Count), "the chest's gems are in the bag");
         // The top bar counts down to the new amount over a second.
         string hardText = after.Wallet.Hard.ToString(CultureInfo.InvariantCulture);
-        harness.WaitUntil(() => Node(harness, "MetaUpBarWindow", "HardValue").GetComponentInChildren<UiText>()!.Text == hardText, 300);
+        harness.Until(() => Node(harness, "MetaUpBarWindow", "HardValue").GetComponentInChildren<UiText>()!.Text == hardText);
         Assert.Equal(hardText, Node(harness, "MetaUpBarWindow", "HardValue").GetComponentInChildren<UiText>()!.Text);
         ClickIn(harness, "MetaUpBarWindow", "Back");
-        Assert.True(harness.WaitUntil(() => !Shown(harness, "StoreWindow"), 120), "back did not close the store");
+        Assert.True(harness.Until(() => !Shown(harness, "StoreWindow")), "back did not close the store");
         harness.Frames(10);
     }
 
@@ -171,7 +171,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         harness.Frames(5);
         Assert.Equal(other, LocalizationWrapper.CurrentLanguage);
         ClickIn(harness, "SettingsWindow", "Close");
-        Assert.True(harness.WaitUntil(() => !Shown(harness, "SettingsWindow"), 60), "the settings did not close");
+        Assert.True(harness.Until(() => !Shown(harness, "SettingsWindow")), "the settings did not close");
         harness.Frames(10);
         ScreenImage lobby = harness.Screenshot();
         lobby.Keep("store-road-6-lobby-" + other);
@@ -182,18 +182,18 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
     private static void TutorialReset(UiHarness harness, ClientServices client)
     {
         ITutorialModel tutorial = client.View.Factory.Services.TutorialModel;
-        Assert.True(harness.WaitUntil(() => Node(harness, "LobbyWindow", "PlayTutorialFlag").ActiveInHierarchy, 300), "a new player is pointed to battle");
+        Assert.True(harness.Until(() => Node(harness, "LobbyWindow", "PlayTutorialFlag").ActiveInHierarchy), "a new player is pointed to battle");
 
         // The settings' switch turns the tutorial off: the pointer goes, and the backend keeps it off.
         ClickIn(harness, "MetaUpBarWindow", "Settings");
         Assert.True(Opened(harness, "SettingsWindow"), "the settings did not open");
         harness.Frames(10);
         ClickIn(harness, "SettingsWindow", "TutorialButton");
-        Assert.True(harness.WaitUntil(() => tutorial.TutorialIsDisabled, 120), "the switch did not turn the tutorial off");
+        Assert.True(harness.Until(() => tutorial.TutorialIsDisabled), "the switch did not turn the tutorial off");
         BackendUntil(harness, client.Model, p => p.Tutorial.Disabled, "the backend keeps the tutorial on");
         ClickIn(harness, "SettingsWindow", "Close");
-        Assert.True(harness.WaitUntil(() => !Shown(harness, "SettingsWindow"), 60), "the settings did not close");
-        Assert.True(harness.WaitUntil(() => !Node(harness, "LobbyWindow", "PlayTutorialFlag").ActiveInHierarchy, 300), "the pointer stays with the tutorial off");
+        Assert.True(harness.Until(() => !Shown(harness, "SettingsWindow")), "the settings did not close");
+        Assert.True(harness.Until(() => !Node(harness, "LobbyWindow", "PlayTutorialFlag").ActiveInHierarchy), "the pointer stays with the tutorial off");
 
         // Restarting asks first; "no" keeps everything as it is.
         ClickIn(harness, "MetaUpBarWindow", "Settings");
@@ -206,7 +206,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         question.Keep("store-road-7-restart-question");
         Assert.True(question.CountDiffering(Rect(harness, "ResetTutorialPopup", "lobby.tutorial.button.1"), Background) > 200, "the play-again button is drawn");
         ClickIn(harness, "ResetTutorialPopup", "common.no");
-        Assert.True(harness.WaitUntil(() => !Shown(harness, "ResetTutorialPopup"), 60), "no did not close the question");
+        Assert.True(harness.Until(() => !Shown(harness, "ResetTutorialPopup")), "no did not close the question");
         harness.Frames(30);
         Assert.True(tutorial.TutorialIsDisabled, "no restarted the tutorial");
 
@@ -215,15 +215,15 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         Assert.True(Opened(harness, "ResetTutorialPopup"), "no question before the second restart");
         harness.Frames(10);
         ClickIn(harness, "ResetTutorialPopup", "lobby.tutorial.button.1");
-        Assert.True(harness.WaitUntil(() => !Shown(harness, "ResetTutorialPopup"), 60), "play again did not close the question");
-        Assert.True(harness.WaitUntil(() => !tutorial.TutorialIsDisabled, 300), "the restart did not turn the tutorial on");
+        Assert.True(harness.Until(() => !Shown(harness, "ResetTutorialPopup")), "play again did not close the question");
+        Assert.True(harness.Until(() => !tutorial.TutorialIsDisabled), "the restart did not turn the tutorial on");
         VorkPlayerSnapshot after = BackendUntil(harness, client.Model, p => p.Tutorial.Enabled, "the backend did not turn the tutorial on again");
         Assert.Equal(after.Profile.GamesCount, client.Windows.Prefs!.AccountData!.TutorialData.StartTutorialBattleCount);
         ClickIn(harness, "SettingsWindow", "Close");
-        Assert.True(harness.WaitUntil(() => !Shown(harness, "SettingsWindow"), 60), "the settings did not close after the restart");
+        Assert.True(harness.Until(() => !Shown(harness, "SettingsWindow")), "the settings did not close after the restart");
 
         // The lobby points to battle again.
-        Assert.True(harness.WaitUntil(() => Node(harness, "LobbyWindow", "PlayTutorialFlag").ActiveInHierarchy, 600), "the pointer did not come back with the tutorial");
+        Assert.True(harness.Until(() => Node(harness, "LobbyWindow", "PlayTutorialFlag").ActiveInHierarchy), "the pointer did not come back with the tutorial");
         harness.Frames(10);
         ScreenImage lobby = harness.Screenshot();
         lobby.Keep("store-road-8-lobby-tutorial-again");
@@ -248,16 +248,16 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         bool disabled = tutorial.TutorialIsDisabled;
         UiRect background = Rect(harness, "TutorialWelcomeBackPopup", "CloseBG");
         harness.ClickAt(new Vector2(background.X + 20f, background.Y + 20f));
-        Assert.True(harness.WaitUntil(() => !Shown(harness, "TutorialWelcomeBackPopup"), 60), "the background did not close the welcome back");
+        Assert.True(harness.Until(() => !Shown(harness, "TutorialWelcomeBackPopup")), "the background did not close the welcome back");
         harness.Frames(30);
         Assert.Equal(disabled, tutorial.TutorialIsDisabled);
 
         // The next visit of the lobby (through the how-to-play screen and back) brings no welcome back.
         ClickIn(harness, "LobbyWindow", "Tutorial");
-        Assert.True(harness.WaitUntil(() => Shown(harness, "TutorialWindow"), 300), "the how-to-play screen did not open");
+        Assert.True(harness.Until(() => Shown(harness, "TutorialWindow")), "the how-to-play screen did not open");
         harness.Frames(15);
         ClickIn(harness, "TutorialWindow", "Close");
-        Assert.True(harness.WaitUntil(() => client.View.Current is LobbyViewState && Shown(harness, "LobbyWindow"), 600), "no lobby after the how-to-play screen");
+        Assert.True(harness.Until(() => client.View.Current is LobbyViewState && Shown(harness, "LobbyWindow")), "no lobby after the how-to-play screen");
         harness.Frames(60);
         Assert.False(Shown(harness, "TutorialWelcomeBackPopup"), "the welcome back came again");
     }
@@ -269,7 +269,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         {
             var fresh = model.MetaData.ForceGetPlayerSnapshot();
             Assert.NotNull(fresh);
-            Assert.True(harness.WaitUntil(() => fresh.IsCompleted, 600), "the backend did not answer");
+            Assert.True(harness.Until(() => fresh.IsCompleted), "the backend did not answer");
             if (model.MetaData.LatestPlayerSnapshot is { } snapshot && expected(snapshot))
                 return snapshot;
             harness.Frames(10);
@@ -317,9 +317,9 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
 
     private static bool Shown(UiHarness harness, string window) => harness.TryFind(window) is { ActiveInHierarchy: true };
 
-    // Shown with its opening played out, waited for at most 3000 frames: the opening runs on the clock, not on frames,
+    // Shown with its opening played out, waited for under the road's bound: the opening runs on the clock, not on frames,
     // and a popup's buttons grow from nothing in it, so a press before its end can land on the panel behind them.
-    private static bool Opened(UiHarness harness, string window) => harness.WaitUntil(() =>
+    private static bool Opened(UiHarness harness, string window) => harness.Until(() =>
     {
         if (!Shown(harness, window))
             return false;
@@ -329,7 +329,7 @@ public sealed class StoreWindowRoadTests(WindowDisplay display) : ScratchFolderT
         node.GetComponentsInChildren(popups);
         node.GetComponentsInChildren(windows);
         return popups.TrueForAll(a => a.IsShown && !a.IsPlaying) && windows.TrueForAll(a => a.IsShown && !a.IsPlaying);
-    }, 3000);
+    });
 
     // The tab label takes the selection's colour.
     private static bool Selected(UiHarness harness, string tab) =>

@@ -33,13 +33,18 @@ public sealed class UiHarness : IDisposable
     /// <summary>
     /// A window of <paramref name="width"/> × <paramref name="height"/>; with <paramref name="isMain"/> its frame host is
     /// the process's main one (UI messages read its frame counter), so such tests run one at a time with the others
-    /// that touch process-wide state.
+    /// that touch process-wide state. With <paramref name="steppedClock"/> the window keeps a clock the test owns
+    /// (<see cref="FrameStepClock"/>) at 60 frames a second: each frame lasts exactly a sixtieth of a second of the frame
+    /// host's time, so what runs on that time (tweens, openings, timers) passes by the frames the test runs, not by the
+    /// machine's speed. Without it the frames run as fast as the machine draws, on the machine's clock.
     /// </summary>
-    public UiHarness(int width = 960, int height = 540, IUiAssetSource? assets = null, bool resizable = false, bool isMain = false, bool withScene = false)
+    public UiHarness(int width = 960, int height = 540, IUiAssetSource? assets = null, bool resizable = false, bool isMain = false, bool withScene = false, bool steppedClock = false)
     {
         Log = new RecordingLog();
-        Host = new FrameHost(log: Log, isMain: isMain);
-        _loop = new WindowLoop(Host, new WindowOptions { Width = width, Height = height, TargetFrameRate = HeadlessLoop.Unlimited, Resizable = resizable })
+        Clock = steppedClock ? new FrameStepClock() : null;
+        Host = new FrameHost(Clock, Log, isMain);
+        int rate = steppedClock ? 60 : HeadlessLoop.Unlimited;
+        _loop = new WindowLoop(Host, new WindowOptions { Width = width, Height = height, TargetFrameRate = rate, Resizable = resizable }, Clock)
         {
             Background = new Color(24, 28, 40, 255),
         };
@@ -74,6 +79,9 @@ public sealed class UiHarness : IDisposable
     }
 
     public FrameHost Host { get; }
+
+    /// <summary>The clock the test owns, when the harness was made with one (see the constructor's steppedClock).</summary>
+    public FrameStepClock? Clock { get; }
 
     /// <summary>The 3D scenes' renderer, when the harness was made with one.</summary>
     public SceneRenderer? Scene { get; }
@@ -120,6 +128,20 @@ public sealed class UiHarness : IDisposable
         }
         return condition();
     }
+
+    /// <summary>The road running in this window once one began (<see cref="BeginRoad"/>): its waits share its one bound.</summary>
+    public RoadSteps? Road { get; private set; }
+
+    /// <summary>Begins a road in this window: every <see cref="Until"/> from here on spends the road's one <paramref name="bound"/>.</summary>
+    public RoadSteps BeginRoad(TimeSpan bound, Func<string>? seen = null) => Road = new RoadSteps(this, bound, seen);
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, for as long as the running road's one bound leaves; false
+    /// when it ran out first. A road waits for the state or event it needs this way, not for a number of frames or
+    /// seconds: a slow machine only spends more of the bound.
+    /// </summary>
+    public bool Until(Func<bool> condition) =>
+        (Road ?? throw new InvalidOperationException("No road runs in this window: a wait for a state spends a road's bound (BeginRoad).")).Until(condition);
 
     /// <summary>The first node named <paramref name="name"/> under the canvases, depth first.</summary>
     public SceneNode Find(string name) => TryFind(name) ?? throw new InvalidOperationException($"No UI node is named '{name}'.");

@@ -67,6 +67,8 @@ internal static class ClientWindowRoad
             }, () => Roots(client!)))
             {
                 client!.Start(startup, ClientWindowSettings.Read(startup, sources));
+                // Against processes on the machine's clock, as those processes run: the road's waits share one bound.
+                harness.BeginRoad(LocalWindowRoad.RoadBound);
                 play(harness, client);
                 Assert.Empty(harness.TakeLogLines());
             }

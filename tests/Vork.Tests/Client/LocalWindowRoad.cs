@@ -25,6 +25,12 @@ namespace Vork.Tests.Client;
 /// </summary>
 internal static class LocalWindowRoad
 {
+    /// <summary>
+    /// One generous bound for a whole road on the machine's clock: the road's waits (<see cref="UiHarness.Until"/>) are
+    /// for states and events, and a busy machine only spends more of it.
+    /// </summary>
+    public static readonly TimeSpan RoadBound = TimeSpan.FromMinutes(20);
+
     /// <summary>The run's own arguments over <paramref name="folder"/> (its data and the window player's preferences).</summary>
     public static List<string> Args(string folder, string catalog, int headlessPlayers) =>
     [
@@ -95,7 +101,8 @@ internal static class LocalWindowRoad
             Played = true;
             try
             {
-                play(Harness!, window, players);
+                Harness!.BeginRoad(RoadBound);
+                play(Harness, window, players);
             }
             finally
             {

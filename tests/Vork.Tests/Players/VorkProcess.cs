@@ -85,7 +85,12 @@ public sealed class VorkProcess : IDisposable
             if (line is not null)
                 return line;
             if (_process.HasExited)
+            {
+                // Its last lines may still be on their way from the pipes: the wait without a timeout returns once both
+                // streams reached their end (within 10 s, should a child of it still hold them).
+                Task.Run(_process.WaitForExit).Wait(TimeSpan.FromSeconds(10));
                 break;
+            }
             Thread.Sleep(20);
         }
 

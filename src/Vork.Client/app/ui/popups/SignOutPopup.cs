@@ -1,0 +1,20 @@
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Client.Scripts.View.Localization;
+using Client.Utility;
+using Engine.Frame;
+using Engine.Raylib.Input;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+using Vork.Client.Scripts.View.Localization;
+
+namespace Client.Scripts.View.Ui.Screens.Popup;
+
+public sealed class SignOutPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+    : TwoButtonPopup(templates, uiRoot, log, "common.sign_out.header", "common.button.leave", "common.button.stay", "common.sign_out.text"), ISignOutPopup
+{
+    public UIMessage Ok => First;
+
+    public UIMessage Cancel => Second;
+}

@@ -11,8 +11,30 @@ namespace Client.Scripts.View.Ui.Windows;
 /// The bar over every meta screen: the two currencies, the player's name, the profile, inbox, settings, store, back
 /// and to-battle buttons, the screen's title and two marks. Values set before the layout is built are shown when it is.
 /// </summary>
+[BindsLayout("metaupbar")]
 public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
 {
+    [Node("**/ChangeName")]
+    private UiButton _changeNameButton = null!;
+
+    [Node("**/Profile")]
+    private UiButton _profileButton = null!;
+
+    [Node("**/Inbox")]
+    private UiButton _inboxButton = null!;
+
+    [Node("**/Settings")]
+    private UiButton _settingsButton = null!;
+
+    [Node("**/Back")]
+    private UiButton _backButton = null!;
+
+    [Node("**/Bank")]
+    private UiButton _bankButton = null!;
+
+    [Node("**/ToBattle")]
+    private UiButton _toBattleButton = null!;
+
     public const string Template = "metaupbar";
 
     private readonly UIMessage _back = new();
@@ -119,13 +141,14 @@ public sealed class MetaUpBarWindow : BaseWindow<WindowWidget>, IMetaUpBarWindow
     protected override void OnWidgetInstantiate()
     {
         WindowWidget widget = Widget!;
-        widget.Button("ChangeName").Clicked += _changeName.Set;
-        widget.Button("Profile").Clicked += _changeName.Set;
-        widget.Button("Inbox").Clicked += _inbox.Set;
-        widget.Button("Settings").Clicked += _settings.Set;
-        widget.Button("Back").Clicked += _back.Set;
-        widget.Button("Bank").Clicked += _bank.Set;
-        widget.Button("ToBattle").Clicked += _toBattle.Set;
+        LayoutBinding.Bind(this, widget.Node);
+        _changeNameButton.Clicked += _changeName.Set;
+        _profileButton.Clicked += _changeName.Set;
+        _inboxButton.Clicked += _inbox.Set;
+        _settingsButton.Clicked += _settings.Set;
+        _backButton.Clicked += _back.Set;
+        _bankButton.Clicked += _bank.Set;
+        _toBattleButton.Clicked += _toBattle.Set;
         foreach ((string node, bool on) in _marks)
             widget.FindNode(node)?.SetActive(on);
         if (_currency is { } currency)

@@ -25,7 +25,8 @@ public class LayoutBindingTests
                 SceneNode layout = ((WindowWidget?)type.GetProperty("Widget")!.GetValue(window))!.Node;
                 foreach (BindsLayoutAttribute binding in bindings)
                 {
-                    Assert.Equal(binding.Layout, type.GetField("Template")?.GetValue(null) as string);
+                    // A packed layout's root is named after its file.
+                    Assert.Equal(binding.Layout, layout.Name, ignoreCase: true);
                     SceneNode root = LayoutBinding.Resolve(layout, binding.Root) ?? throw new InvalidOperationException(type.Name + ": no " + binding.Root);
                     Assert.Empty(LayoutBinding.Check(type, root));
                 }
@@ -33,8 +34,7 @@ public class LayoutBindingTests
             }
             ((IDisposable)window).Dispose();
         }
-        Assert.Contains("SupportPopup", checkedTypes);
-        Assert.Contains("MetaUpBarWindow", checkedTypes);
+        Assert.Superset(new HashSet<string> { "SupportPopup", "MetaUpBarWindow", "SettingsWindow", "InboxWindow", "StoreWindow", "VorkPreviewWindow" }, checkedTypes.ToHashSet());
         Assert.Empty(ui.Log.Lines);
     }
 }

@@ -15,9 +15,16 @@ namespace Client.Scripts.View.Ui;
 /// the sparkle flies) and stays off until the next <see cref="SetData"/>; short of gems it shows the lack tooltip,
 /// without any it does nothing; the largest size never fuses. While a fuse is possible the two gems glint now and then.
 /// </summary>
+[BindsLayout("fusepopup")]
 public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), IFusePopup
 {
+    [Node("**/FusedGem")]
+    private UiButton _fusedGemButton = null!;
+
+    [Node("**/CraftedGem")]
+    private UiButton _craftedGemButton = null!;
+
     public const string Template = "fusepopup";
 
     public const double FuseSeconds = 1.7;
@@ -116,11 +123,12 @@ public sealed class FusePopup(IWindowTemplates templates, IUiRootProvider uiRoot
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
         widget.Button(nameof(Close)).Clicked += () => Close.Set();
         widget.Button(nameof(Fuse)).Clicked += PressFuse;
-        widget.Button("FusedGem").Clicked += () => ToggleTooltip("FusedGem", _current);
-        widget.Button("CraftedGem").Clicked += () => ToggleTooltip("CraftedGem", _next);
+        _fusedGemButton.Clicked += () => ToggleTooltip("FusedGem", _current);
+        _craftedGemButton.Clicked += () => ToggleTooltip("CraftedGem", _next);
         Reset();
         if (CountText.Length > 0)
             Apply();

@@ -1,3 +1,4 @@
+using Engine.Scene;
 using System.Numerics;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Localization;
@@ -16,8 +17,15 @@ namespace Client.Scripts.View.Ui.Screens.Popup;
 /// model standing at −135° in both. A tap anywhere gives the view its own angles back, raises <see cref="Close"/> and
 /// runs the closing animation from where the opening one stands, after which <see cref="OnClosing"/> holds.
 /// </summary>
+[BindsLayout("gradeuppopup")]
 public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
 {
+    [Node("**/RankText")]
+    private UiText _rankText = null!;
+
+    [Node("**/VorkType")]
+    private UiText _vorkTypeText = null!;
+
     public const string Template = "gradeuppopup";
     public const float ShowAngle = -135f;
 
@@ -122,6 +130,7 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
         widget.Button(nameof(Close)).Clicked += PressClose;
         _rankPosition = Rect("Rank").AnchoredPosition;
@@ -139,8 +148,8 @@ public sealed class GradePopup : BaseWindow<WindowWidget>, IGradePopup
     {
         if (Widget is not { } widget || _info is not { } info)
             return;
-        widget.Text("RankText").Text = info.Rank;
-        widget.Text("VorkType").Text = info.VorkType;
+        _rankText.Text = info.Rank;
+        _vorkTypeText.Text = info.VorkType;
         // A vork got takes the sheets' first entry; a rank-up the entry of its letter.
         foreach (string sheet in (ReadOnlySpan<string>)["Rank", "RankText"])
         {

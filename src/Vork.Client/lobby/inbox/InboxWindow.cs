@@ -12,8 +12,48 @@ namespace Client.Scripts.View.Ui.Windows;
 /// The inbox: the news rows found in its layout, the selected row's texts and action, and the support, social-page
 /// and tutorial buttons. The first row is selected on every showing.
 /// </summary>
+[BindsLayout("inbox")]
 public sealed class InboxWindow : BaseWindow<WindowWidget>, IInboxWindow
 {
+    [Node("**/Close")]
+    private UiButton _closeButton = null!;
+
+    [Node("**/SocialNetwork")]
+    private UiButton _socialNetworkButton = null!;
+
+    [Node("**/Support")]
+    private UiButton _supportButton = null!;
+
+    [Node("**/TutorOn")]
+    private UiButton _tutorOnButton = null!;
+
+    [Node("**/TutorialHint")]
+    private SceneNode _tutorialHintNode = null!;
+
+    [Node("**/ButtonsBlock")]
+    private SceneNode _buttonsBlock = null!;
+
+    [Node("**/NewsAction")]
+    private UiButton _newsActionButton = null!;
+
+    [Node("**/NewsHeader")]
+    private UiText _newsHeaderText = null!;
+
+    [Node("**/NewsText")]
+    private UiText _newsText = null!;
+
+    [Node("**/NewsAction")]
+    private SceneNode _newsActionNode = null!;
+
+    [Node("**/NewsActionLabel")]
+    private UiText _newsActionLabelText = null!;
+
+    [Node("**/Support")]
+    private SceneNode _supportNode = null!;
+
+    [Node("**/SocialNetwork")]
+    private SceneNode _socialNetworkNode = null!;
+
     public const string Template = "inbox";
 
     private readonly UIMessage _close = new();
@@ -78,18 +118,19 @@ public sealed class InboxWindow : BaseWindow<WindowWidget>, IInboxWindow
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
-        widget.Button("Close").Clicked += _close.Set;
-        widget.Button("SocialNetwork").Clicked += _socialPage.Set;
-        widget.Button("Support").Clicked += _support.Set;
-        widget.Button("TutorOn").Clicked += () =>
+        _closeButton.Clicked += _close.Set;
+        _socialNetworkButton.Clicked += _socialPage.Set;
+        _supportButton.Clicked += _support.Set;
+        _tutorOnButton.Clicked += () =>
         {
             _tutorialDisabled = false;
-            widget.FindNode("TutorialHint")!.SetActive(false);
-            widget.FindNode("ButtonsBlock")!.SetActive(true);
+            _tutorialHintNode.SetActive(false);
+            _buttonsBlock.SetActive(true);
             _tutorial.Set();
         };
-        widget.Button("NewsAction").Clicked += () =>
+        _newsActionButton.Clicked += () =>
         {
             if (_selected is { } row)
                 _newsButton.Set(row.ActionId);
@@ -116,17 +157,17 @@ public sealed class InboxWindow : BaseWindow<WindowWidget>, IInboxWindow
             else
                 row.Deselect();
         }
-        widget.Text("NewsHeader").Text = KeyTexts.Localize(chosen.Header);
-        widget.Text("NewsText").Text = chosen.Text.Length == 0 ? string.Empty : KeyTexts.Localize(chosen.Text);
+        _newsHeaderText.Text = KeyTexts.Localize(chosen.Header);
+        _newsText.Text = chosen.Text.Length == 0 ? string.Empty : KeyTexts.Localize(chosen.Text);
         bool action = chosen.ButtonText.Length > 0;
-        widget.FindNode("NewsAction")!.SetActive(action);
+        _newsActionNode.SetActive(action);
         if (action)
-            widget.Text("NewsActionLabel").Text = KeyTexts.Localize(chosen.ButtonText);
-        widget.FindNode("Support")!.SetActive(!action);
-        widget.FindNode("SocialNetwork")!.SetActive(!action);
+            _newsActionLabelText.Text = KeyTexts.Localize(chosen.ButtonText);
+        _supportNode.SetActive(!action);
+        _socialNetworkNode.SetActive(!action);
         bool hint = _tutorialDisabled && chosen.TutorialHint;
-        widget.FindNode("TutorialHint")!.SetActive(hint);
-        widget.FindNode("ButtonsBlock")!.SetActive(!hint);
+        _tutorialHintNode.SetActive(hint);
+        _buttonsBlock.SetActive(!hint);
     }
 
     private static IEnumerable<SceneNode> Descendants(SceneNode node)

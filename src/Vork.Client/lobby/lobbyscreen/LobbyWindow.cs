@@ -11,8 +11,18 @@ namespace Client.Scripts.View.Ui.Windows;
 /// The lobby: the play button, the side buttons, the wins counter, the battle gift and three tutorial pointers.
 /// Values set before the layout is built are shown when it is.
 /// </summary>
+[BindsLayout("lobby")]
 public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
 {
+    [Node("**/Play")]
+    private UiButton _playButton = null!;
+
+    [Node("**/WinsLabel")]
+    private UiText _winsLabelText = null!;
+
+    [Node("**/OffersLabel")]
+    private UiText _offersLabelText = null!;
+
     public const string Template = "lobby";
 
     private readonly UIMessage _play = new();
@@ -137,10 +147,11 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
         Bind(widget, "Play", _play);
         _playTap ??= new global::Analytics.UiAnalyticsButtonTap("Play");
-        widget.Button("Play").Clicked += ReportPlay;
+        _playButton.Clicked += ReportPlay;
         Bind(widget, "Tutorial", _tutorial);
         Bind(widget, "Feedback", _feedBack);
         Bind(widget, "Collection", _collections);
@@ -148,11 +159,11 @@ public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
         Bind(widget, "StoreButton", _bank);
         Bind(widget, "Offers", _offers);
         _battleGiftWindow.Attach(widget);
-        widget.Text("WinsLabel").Text = WinsText;
+        _winsLabelText.Text = WinsText;
         foreach ((string node, bool on) in _marks)
             widget.FindNode(node)?.SetActive(on);
         if (_offersShown is not null)
-            widget.Text("OffersLabel").SetText(_offersText.Span);
+            _offersLabelText.SetText(_offersText.Span);
     }
 
     // Reported only where the client's analytics run (not in a window shown alone).

@@ -21,8 +21,12 @@ namespace Client.Scripts.View.Ui;
 /// currency the exchange offer), and the gem section: the perk's gem slot, the dropdown of the gems that fit it, and
 /// insert, extract and fuse for the gem shown by the last full <see cref="SelectGem(int, int, PerkGemKind, int, int, double, GemStats, int, bool)"/>.
 /// </summary>
+[BindsLayout("perks")]
 public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
 {
+    [Node("**/Close")]
+    private UiButton _closeButton = null!;
+
     public const string Template = "perks";
     public const int TilePoolCapacity = 6;
     public const int TileColumns = 3;
@@ -681,8 +685,9 @@ public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
-        widget.Button("Close").Clicked += () => Close.Set();
+        _closeButton.Clicked += () => Close.Set();
         foreach (string button in new[] { "Buy", "Upgrade", "Equip", "Unequip", "Confirm", "Cancel", "BuyCurrency", "Insert", "Extract", "Fuse", "Caret" })
         {
             string name = button;

@@ -23,8 +23,102 @@ namespace Client.Scripts.View.Ui;
 /// to the profile slides the panel's parts out to the left and fades its frame; switching back slides them in and pops
 /// the action buttons up.
 /// </summary>
+[BindsLayout("vorkPreview")]
 public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWindow
 {
+    [Node("**/Background", Optional = true)]
+    private SceneNode? _backgroundNode = null;
+
+    [Node("**/PowerValue")]
+    private UiText _powerValueText = null!;
+
+    [Node("**/Action")]
+    private UiButton _actionButton = null!;
+
+    [Node("**/Cancel")]
+    private UiButton _cancelButton = null!;
+
+    [Node("**/Ability1")]
+    private UiButton _ability1Button = null!;
+
+    [Node("**/Ability2")]
+    private UiButton _ability2Button = null!;
+
+    [Node("**/AbilityWeapon")]
+    private UiButton _abilityWeaponButton = null!;
+
+    [Node("**/RoleButton")]
+    private UiButton _roleButton = null!;
+
+    [Node("**/PowerInfo")]
+    private UiButton _powerInfoButton = null!;
+
+    [Node("**/PowerTooltip")]
+    private SceneNode _powerTooltipNode = null!;
+
+    [Node("**/Model")]
+    private SceneNode _modelNode = null!;
+
+    [Node("**/PerkSlotGroup")]
+    private SceneNode _perkSlotGroupNode = null!;
+
+    [Node("**/Action")]
+    private SceneNode _actionNode = null!;
+
+    [Node("**/Panel")]
+    private UiImage _panelImage = null!;
+
+    [Node("**/ButtonsGroup")]
+    private SceneNode _buttonsGroupNode = null!;
+
+    [Node("**/PreviewName")]
+    private UiText _previewNameText = null!;
+
+    [Node("**/RankLabel")]
+    private UiText _rankLabelText = null!;
+
+    [Node("**/VorkRole")]
+    private UiText _vorkRoleText = null!;
+
+    [Node("**/VorkInfo")]
+    private StateStyleComponent _vorkInfoStateStyleComponent = null!;
+
+    [Node("**/VorkInfo")]
+    private SceneNode _vorkInfoNode = null!;
+
+    [Node("**/PowerRow")]
+    private SceneNode _powerRowNode = null!;
+
+    [Node("**/Abilities")]
+    private SceneNode _abilitiesNode = null!;
+
+    [Node("**/IconLock")]
+    private SceneNode _iconLockNode = null!;
+
+    [Node("**/Notify")]
+    private SceneNode _notifyNode = null!;
+
+    [Node("**/MaxGradeIcon")]
+    private SceneNode _maxGradeIconNode = null!;
+
+    [Node("**/PowerValue")]
+    private ColorStyleComponent _powerValueColorStyleComponent = null!;
+
+    [Node("**/IconPower")]
+    private ColorStyleComponent _iconPowerColorStyleComponent = null!;
+
+    [Node("**/IconPowerUp")]
+    private UiText _iconPowerUpText = null!;
+
+    [Node("**/Button1")]
+    private SceneNode _button1Node = null!;
+
+    [Node("**/ActionLabel")]
+    private UiText _actionLabelText = null!;
+
+    [Node("**/ButtonsGroup")]
+    private StateStyleComponent _buttonsGroupStateStyleComponent = null!;
+
     public const string Template = "vorkPreview";
 
     public const int Resolution = 2048;
@@ -161,7 +255,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         if (View is null)
             return;
         if (ModelImage is { } model)
-            View.ChangeRenderImage(model, Resolution, Widget!.FindNode("Background")?.GetComponent<UiImage>(), _swipe, isDropteam);
+            View.ChangeRenderImage(model, Resolution, _backgroundNode?.GetComponent<UiImage>(), _swipe, isDropteam);
         else
             View.ChangeRenderImage((RectTransform?)null, Resolution, null, _swipe, isDropteam);
         ShowModel(_data is not null);
@@ -224,7 +318,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     {
         _powerText = power.ToString(CultureInfo.InvariantCulture);
         if (Widget is { } widget)
-            widget.Text("PowerValue").Text = _powerText;
+            _powerValueText.Text = _powerText;
         if (_currentPower != 0)
         {
             _powerStyled = isPreview;
@@ -278,24 +372,25 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
         _frameAlpha = Frame.Alpha;
-        widget.Button("Action").Clicked += PressAction;
-        widget.Button("Cancel").Clicked += SetAction;
-        widget.Button("Ability1").Clicked += () => ToggleAbility("Ability1", 0, true);
-        widget.Button("Ability2").Clicked += () => ToggleAbility("Ability2", 1, true);
-        widget.Button("AbilityWeapon").Clicked += () => ToggleAbility("AbilityWeapon", 0, false);
-        widget.Button("RoleButton").Clicked += PressRole;
+        _actionButton.Clicked += PressAction;
+        _cancelButton.Clicked += SetAction;
+        _ability1Button.Clicked += () => ToggleAbility("Ability1", 0, true);
+        _ability2Button.Clicked += () => ToggleAbility("Ability2", 1, true);
+        _abilityWeaponButton.Clicked += () => ToggleAbility("AbilityWeapon", 0, false);
+        _roleButton.Clicked += PressRole;
         widget.Button(nameof(Profile)).Clicked += () =>
         {
             TooltipHide.Set();
             Profile.Set();
         };
-        widget.Button("PowerInfo").Clicked += () => widget.FindNode("PowerTooltip")!.SetActive(true);
-        SceneNode model = widget.FindNode("Model")!;
+        _powerInfoButton.Clicked += () => _powerTooltipNode.SetActive(true);
+        SceneNode model = _modelNode;
         _swipe.Attach(model.GetComponent<UiDragArea>()!, () => (float)(ScreenParent.Scene?.Manager?.Host?.DeltaTime ?? 0d));
-        AddPerkSlots(widget.FindNode("PerkSlotGroup")!);
-        TutorialHints.Add(widget.FindNode("Action")!, "TutorialVorkPurchase", "tutorial.preview.buyvork");
+        AddPerkSlots(_perkSlotGroupNode);
+        TutorialHints.Add(_actionNode, "TutorialVorkPurchase", "tutorial.preview.buyvork");
         TutorialHints.Add(widget.FindNode(nameof(Profile))!, "TutorialVorkLevelUp", "tutorial.preview.levelup");
         foreach (string toggle in Toggles)
             ToggleWidget(toggle)?.Deselect();
@@ -305,7 +400,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         ApplyVork();
         ApplyMarks();
         ApplyAction();
-        widget.Text("PowerValue").Text = _powerText;
+        _powerValueText.Text = _powerText;
         ApplyPowerStyles();
         ShowPerkSlots(PerkSlotsShown);
     }
@@ -315,7 +410,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     private UiGroup Group(string name) => Widget!.Part<UiGroup>(name);
 
     // The panel's frame, and its layout's alpha.
-    private UiImage Frame => Widget!.Part<UiImage>("Panel");
+    private UiImage Frame => _panelImage;
 
     private float _frameAlpha = 1f;
 
@@ -424,7 +519,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             return;
         }
         UiGroup buttons = Group("ButtonsGroup");
-        widget.FindNode("ButtonsGroup")!.SetActive(true);
+        _buttonsGroupNode.SetActive(true);
         buttons.Alpha = 0f;
         RectTransform button1 = Rect("Button1"), button2 = Rect("Button2");
         button1.AnchoredPosition = new Vector2(0f, -Delta);
@@ -450,7 +545,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             return;
         }
         UiGroup buttons = Group("ButtonsGroup");
-        SceneNode group = widget.FindNode("ButtonsGroup")!;
+        SceneNode group = _buttonsGroupNode;
         group.SetActive(true);
         _sequence?.Kill();
         Sequence s = t.Sequence();
@@ -468,13 +563,13 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         if (Widget is not { } widget || _render is not { } render)
             return;
         string letter = ((VorkRank)_shownRank).ToString();
-        widget.Text("PreviewName").Text = Text(render.DisplayName);
-        widget.Text("RankLabel").Text = Text("dropteam.vorkrank.1", letter);
+        _previewNameText.Text = Text(render.DisplayName);
+        _rankLabelText.Text = Text("dropteam.vorkrank.1", letter);
         RoleDescriptionSettings? role = render.Role;
         string roleKey = role is null ? string.Empty : role.Subheader.Length > 0 ? role.Subheader : role.Header;
-        widget.Text("VorkRole").Text = roleKey.Length == 0 ? string.Empty : Text(roleKey);
+        _vorkRoleText.Text = roleKey.Length == 0 ? string.Empty : Text(roleKey);
         // The rank's look: the name and role in its colours over its plate.
-        widget.Part<StateStyleComponent>("VorkInfo").ApplyStyle((VorkRank)_shownRank - VorkRank.C);
+        _vorkInfoStateStyleComponent.ApplyStyle((VorkRank)_shownRank - VorkRank.C);
         // A role without its own icon shows the vork's portrait, as the role tooltip does.
         string? roleIcon = role is { Icon.Length: > 0 } ? role.Icon : render.VorkIcon;
         SetIcon("Role", roleIcon);
@@ -496,12 +591,12 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         if (Widget is not { } widget)
             return;
         bool shown = _data is not null;
-        widget.FindNode("VorkInfo")!.SetActive(shown);
-        widget.FindNode("PowerRow")!.SetActive(shown);
-        widget.FindNode("Abilities")!.SetActive(shown);
-        widget.FindNode("IconLock")!.SetActive(!shown || _isLocked);
-        widget.FindNode("Notify")!.SetActive(_data is { LevelUpNotify: true, MaxRank: false });
-        widget.FindNode("MaxGradeIcon")!.SetActive(_data is { MaxRank: true });
+        _vorkInfoNode.SetActive(shown);
+        _powerRowNode.SetActive(shown);
+        _abilitiesNode.SetActive(shown);
+        _iconLockNode.SetActive(!shown || _isLocked);
+        _notifyNode.SetActive(_data is { LevelUpNotify: true, MaxRank: false });
+        _maxGradeIconNode.SetActive(_data is { MaxRank: true });
         ShowModel(shown);
     }
 
@@ -513,8 +608,8 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         if (Widget is not { } widget)
             return;
         ProfilePowerColor look = _powerStyled ? ProfilePowerColor.PreviewNewLevel : ProfilePowerColor.Default;
-        widget.Part<ColorStyleComponent>("PowerValue").ApplyStyle(look);
-        widget.Part<ColorStyleComponent>("IconPower").ApplyStyle(look);
+        _powerValueColorStyleComponent.ApplyStyle(look);
+        _iconPowerColorStyleComponent.ApplyStyle(look);
     }
 
     // Back to the power's first value: no arrow, default colours (the profile mode keeps what it shows).
@@ -527,7 +622,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
         _levelUpPreviewSequence?.Kill();
         if (Widget is not { } widget)
             return;
-        UiText arrow = widget.Text("IconPowerUp");
+        UiText arrow = _iconPowerUpText;
         arrow.Alpha = 0f;
         Rect("IconPowerUp").AnchoredPosition = PowerArrowStart;
         arrow.Node.SetActive(false);
@@ -539,7 +634,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     {
         if (Widget is not { } widget)
             return;
-        UiText arrow = widget.Text("IconPowerUp");
+        UiText arrow = _iconPowerUpText;
         RectTransform rect = Rect("IconPowerUp");
         if (isPreview)
         {
@@ -592,11 +687,11 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
     {
         if (Widget is not { } widget)
             return;
-        SceneNode action = widget.FindNode("Button1")!.Children[0];
+        SceneNode action = _button1Node.Children[0];
         action.Name = ActionButtonName;
         // With no vork there is nothing to do.
         action.SetActive(_data is not null);
-        widget.Text("ActionLabel").Text = ActionLabel;
+        _actionLabelText.Text = ActionLabel;
         action.GetComponent<ButtonStyleComponent>()!.ApplyStyle(_data?.ButtonState switch
         {
             SelectedVorkButtonState.CanBuy => DropteamButton.Buy,
@@ -604,7 +699,7 @@ public sealed class VorkPreviewWindow : BaseWindow<WindowWidget>, IVorkPreviewWi
             _ => DropteamButton.Disabled,
         });
         // While a purchase waits for its confirmation, the cancel button stands in the profile button's place.
-        widget.Part<StateStyleComponent>("ButtonsGroup").ApplyStyle(_confirming ? PreviewButtonsLook.Confirm : PreviewButtonsLook.Offer);
+        _buttonsGroupStateStyleComponent.ApplyStyle(_confirming ? PreviewButtonsLook.Confirm : PreviewButtonsLook.Offer);
     }
 
     private void PressAction()

@@ -15,8 +15,93 @@ namespace Client.Scripts.View.Ui;
 /// selected language's button, with the selected entry first; the tutorial switch and restart, the account line, the
 /// help desk, and the leave-match block only in a match.
 /// </summary>
+[BindsLayout("settings")]
 public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
 {
+    [Node("**/Rect")]
+    private RectTransform _rect = null!;
+
+    [Node("**/Support")]
+    private SceneNode _supportNode = null!;
+
+    [Node("**/LanguageBlock")]
+    private SceneNode _languageBlock = null!;
+
+    [Node("**/Account")]
+    private SceneNode _accountNode = null!;
+
+    [Node("**/LeaveMatch")]
+    private SceneNode _leaveMatchNode = null!;
+
+    [Node("**/TutorialRestart")]
+    private SceneNode _tutorialRestartNode = null!;
+
+    [Node("**/TutorialBlock")]
+    private SceneNode _tutorialBlock = null!;
+
+    [Node("**/GpConnect")]
+    private SceneNode _gpConnectNode = null!;
+
+    [Node("**/GpConnected")]
+    private SceneNode _gpConnectedNode = null!;
+
+    [Node("**/GcConnect")]
+    private SceneNode _gcConnectNode = null!;
+
+    [Node("**/GcConnected")]
+    private SceneNode _gcConnectedNode = null!;
+
+    [Node("**/GpNickname")]
+    private UiText _gpNicknameText = null!;
+
+    [Node("**/GcNickname")]
+    private UiText _gcNicknameText = null!;
+
+    [Node("**/TutorialHeader")]
+    private UiText _tutorialHeaderText = null!;
+
+    [Node("**/TutorialSubheader")]
+    private UiText _tutorialSubheaderText = null!;
+
+    [Node("**/Close")]
+    private UiButton _closeButton = null!;
+
+    [Node("**/BGClose")]
+    private UiButton _bgCloseButton = null!;
+
+    [Node("**/Leave")]
+    private UiButton _leaveButton = null!;
+
+    [Node("**/OpenHelpDesk")]
+    private UiButton _openHelpDeskButton = null!;
+
+    [Node("**/MusicSlider")]
+    private UiSlider _musicSlider = null!;
+
+    [Node("**/SoundSlider")]
+    private UiSlider _soundSlider = null!;
+
+    [Node("**/TutorialButton")]
+    private UiButton _tutorialButton = null!;
+
+    [Node("**/RestartTutorial")]
+    private UiButton _restartTutorialButton = null!;
+
+    [Node("**/OpenDropdown")]
+    private UiButton _openDropdownButton = null!;
+
+    [Node("**/Dropdown")]
+    private SceneNode _dropdownNode = null!;
+
+    [Node("**/DropdownClose")]
+    private UiButton _dropdownCloseButton = null!;
+
+    [Node("**/ItemsContainer")]
+    private SceneNode _itemsContainer = null!;
+
+    [Node("**/SelectedLanguageText")]
+    private UiText _selectedLanguageText = null!;
+
     public const string Template = "settings";
     public const string LanguageItemTemplate = "settingslanguage";
 
@@ -59,7 +144,7 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
             base.Hide();
             return;
         }
-        RectTransform rect = widget.Part<RectTransform>("Rect");
+        RectTransform rect = _rect;
         _sequence = TweenEngine.Of(host).DoScale(rect, 0.5f, CloseSeconds).SetEase(Ease.InBack).OnComplete(HideNow).Play();
     }
 
@@ -70,7 +155,7 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
         {
             _sequence.Kill();
             if (Widget is { } widget)
-                widget.Part<RectTransform>("Rect").Scale = System.Numerics.Vector2.One;
+                _rect.Scale = System.Numerics.Vector2.One;
         }
         base.Show();
     }
@@ -123,21 +208,21 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
         _inBattle = inBattle;
         if (Widget is not { } widget)
             return;
-        widget.FindNode("Support")!.SetActive(!inBattle);
-        widget.FindNode("LanguageBlock")!.SetActive(!inBattle);
-        widget.FindNode("Account")!.SetActive(!inBattle);
-        widget.FindNode("LeaveMatch")!.SetActive(inBattle);
-        widget.FindNode("TutorialRestart")!.SetActive(!inBattle && !_disabledForever);
-        widget.FindNode("TutorialBlock")!.SetActive(!_disabledForever);
+        _supportNode.SetActive(!inBattle);
+        _languageBlock.SetActive(!inBattle);
+        _accountNode.SetActive(!inBattle);
+        _leaveMatchNode.SetActive(inBattle);
+        _tutorialRestartNode.SetActive(!inBattle && !_disabledForever);
+        _tutorialBlock.SetActive(!_disabledForever);
         bool signedIn = _socialName.IsExists;
-        widget.FindNode("GpConnect")!.SetActive(!signedIn);
-        widget.FindNode("GpConnected")!.SetActive(signedIn);
-        widget.FindNode("GcConnect")!.SetActive(false);
-        widget.FindNode("GcConnected")!.SetActive(false);
+        _gpConnectNode.SetActive(!signedIn);
+        _gpConnectedNode.SetActive(signedIn);
+        _gcConnectNode.SetActive(false);
+        _gcConnectedNode.SetActive(false);
         if (signedIn)
         {
-            widget.Text("GpNickname").Text = _socialName.Value;
-            widget.Text("GcNickname").Text = _socialName.Value;
+            _gpNicknameText.Text = _socialName.Value;
+            _gcNicknameText.Text = _socialName.Value;
         }
     }
 
@@ -146,33 +231,34 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
         TutorialValue = tutorialEnabled;
         if (Widget is not { } widget)
             return;
-        widget.Text("TutorialHeader").Text = KeyTexts.Localize(tutorialEnabled ? "common.on" : "common.off");
-        widget.Text("TutorialSubheader").Text = KeyTexts.Localize(tutorialEnabled ? "settings.tutorial.on" : "settings.tutorial.off");
+        _tutorialHeaderText.Text = KeyTexts.Localize(tutorialEnabled ? "common.on" : "common.off");
+        _tutorialSubheaderText.Text = KeyTexts.Localize(tutorialEnabled ? "settings.tutorial.on" : "settings.tutorial.off");
     }
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
-        widget.Button("Close").Clicked += Close.Set;
-        widget.Button("BGClose").Clicked += Close.Set;
-        widget.Button("Leave").Clicked += Leave.Set;
+        _closeButton.Clicked += Close.Set;
+        _bgCloseButton.Clicked += Close.Set;
+        _leaveButton.Clicked += Leave.Set;
         foreach (string account in (string[])["GpConnect", "GpConnected", "GcConnect", "GcConnected"])
             widget.Button(account).Clicked += SignOut.Set;
-        widget.Button("OpenHelpDesk").Clicked += OpenHelpDesk.Set;
-        widget.Part<UiSlider>("MusicSlider").ValueChanged += MusicChanged;
-        widget.Part<UiSlider>("SoundSlider").ValueChanged += SoundChanged;
-        widget.Button("TutorialButton").Clicked += () =>
+        _openHelpDeskButton.Clicked += OpenHelpDesk.Set;
+        _musicSlider.ValueChanged += MusicChanged;
+        _soundSlider.ValueChanged += SoundChanged;
+        _tutorialButton.Clicked += () =>
         {
             SetTutorial(!TutorialValue);
             Tutorial.Set(TutorialValue);
         };
-        widget.Button("RestartTutorial").Clicked += () =>
+        _restartTutorialButton.Clicked += () =>
         {
             SetTutorial(true);
             ResetTutorial.Set();
         };
-        widget.Button("OpenDropdown").Clicked += () => widget.FindNode("Dropdown")!.SetActive(true);
-        widget.Button("DropdownClose").Clicked += () => widget.FindNode("Dropdown")!.SetActive(false);
+        _openDropdownButton.Clicked += () => _dropdownNode.SetActive(true);
+        _dropdownCloseButton.Clicked += () => _dropdownNode.SetActive(false);
         BuildLanguages(widget);
         SetInBattle(_inBattle);
         SetVolume("Music", MusicValue);
@@ -184,7 +270,7 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
 
     private void BuildLanguages(WindowWidget widget)
     {
-        SceneNode container = widget.FindNode("ItemsContainer")!;
+        SceneNode container = _itemsContainer;
         NodeTemplate item = _templates.GetTemplateSync(LanguageItemTemplate, ScreenParent);
         IReadOnlyList<EnabledLanguage> languages;
         try
@@ -205,7 +291,7 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
             {
                 SelectLanguage.Set(id);
                 Select(id);
-                widget.FindNode("Dropdown")!.SetActive(false);
+                _dropdownNode.SetActive(false);
             };
             _entries.Add((id, node));
         }
@@ -227,7 +313,7 @@ public sealed class SettingsWindow : BaseWindow<WindowWidget>, ISettingsWindow
         }
         int at = ids.IndexOf(id);
         string name = at >= 0 ? widget.FindNode("Language" + id)!.FindDescendant("LanguageText")!.GetComponent<UiText>()!.Text : id;
-        widget.Text("SelectedLanguageText").Text = name;
+        _selectedLanguageText.Text = name;
     }
 
     // The texts this window sets itself follow a language change as the layout's own do.

@@ -17,8 +17,69 @@ namespace Client.Scripts.View.Ui.Windows;
 /// The store: a row of swiped pages (bank, gem chests, one per offer) under the three tabs, which follow the page on
 /// screen. Offers without store settings get no page and are left out of the tabs and markers (one warning each).
 /// </summary>
+[BindsLayout("store")]
 public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
 {
+    [Node("**/BankPage")]
+    private SceneNode _bankPageNode = null!;
+
+    [Node("**/ChargesPage")]
+    private SceneNode _chargesPageNode = null!;
+
+    [Node("**/ChargesTab")]
+    private SceneNode _chargesTabNode = null!;
+
+    [Node("**/OffersTab")]
+    private SceneNode _offersTabNode = null!;
+
+    [Node("**/OffersCount")]
+    private UiText _offersCountText = null!;
+
+    [Node("**/OffersCount")]
+    private SceneNode _offersCountNode = null!;
+
+    [Node("**/ChargesNotification")]
+    private SceneNode _chargesNotificationNode = null!;
+
+    [Node("**/Pagination")]
+    private SceneNode _paginationNode = null!;
+
+    [Node("**/RegularChestEnabled")]
+    private SceneNode _regularChestEnabledNode = null!;
+
+    [Node("**/RegularChestDisabled")]
+    private SceneNode _regularChestDisabledNode = null!;
+
+    [Node("**/BankNotification")]
+    private SceneNode _bankNotificationNode = null!;
+
+    [Node("**/CollectRegularChest")]
+    private SceneNode _collectRegularChestNode = null!;
+
+    [Node("**/RegularChestTimer")]
+    private UiText _regularChestTimerText = null!;
+
+    [Node("**/BankTab")]
+    private UiButton _bankTabButton = null!;
+
+    [Node("**/ChargesTab")]
+    private UiButton _chargesTabButton = null!;
+
+    [Node("**/OffersTab")]
+    private UiButton _offersTabButton = null!;
+
+    [Node("**/CollectRegularChest")]
+    private UiButton _collectRegularChestButton = null!;
+
+    [Node("**/RegularChestAmount")]
+    private UiText _regularChestAmountText = null!;
+
+    [Node("**/PageMarkers")]
+    private RectTransform _pageMarkersRect = null!;
+
+    [Node("**/FullPageMarker")]
+    private RectTransform _fullPageMarkerRect = null!;
+
     public const string Template = "store";
     public const int BankCardSlots = 3;
 
@@ -125,21 +186,21 @@ public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
         _pages.Build(bankProducts.Count, chestCards, shown.Select(s => s.Offer.OfferId));
         if (Widget is not { } widget)
             return;
-        widget.FindNode("BankPage")!.SetActive(true);
+        _bankPageNode.SetActive(true);
         FillBank(widget, bankProducts, regularChestAmount);
-        widget.FindNode("ChargesPage")!.SetActive(_pages.ChargesIsAvailable);
+        _chargesPageNode.SetActive(_pages.ChargesIsAvailable);
         FillChests(gemsChests, maxGemSize, wallet);
         FillOffers(widget, shown, maxGemSize);
-        widget.FindNode("ChargesTab")!.SetActive(_pages.ChargesIsAvailable);
-        widget.FindNode("OffersTab")!.SetActive(_pages.OffersCount > 0);
-        widget.Text("OffersCount").Text = _pages.OffersCount.ToString(CultureInfo.InvariantCulture);
-        widget.FindNode("OffersCount")!.SetActive(_pages.OffersCount > 0);
+        _chargesTabNode.SetActive(_pages.ChargesIsAvailable);
+        _offersTabNode.SetActive(_pages.OffersCount > 0);
+        _offersCountText.Text = _pages.OffersCount.ToString(CultureInfo.InvariantCulture);
+        _offersCountNode.SetActive(_pages.OffersCount > 0);
         BuildMarkers(widget, _pages.OffersCount);
         int page = _pages.PageOf(selectedTab == StoreTab.Charges && !_pages.ChargesIsAvailable ? StoreTab.Bank : selectedTab);
         PlacePages(page);
         _pages.Select(_pages.TabOfPage(page));
         Highlight(widget);
-        widget.FindNode("ChargesNotification")!.SetActive(_notifyHelper?.GemsChestStore == GemChestAvailabilityNotification.Available);
+        _chargesNotificationNode.SetActive(_notifyHelper?.GemsChestStore == GemChestAvailabilityNotification.Available);
     }
 
     public void SelectTab(StoreTab tab)
@@ -159,7 +220,7 @@ public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
         if (_pages.Follow(page))
             Highlight(widget);
         bool markers = _pages.Tab == StoreTab.Offers && _markers > 0;
-        widget.FindNode("Pagination")!.SetActive(markers);
+        _paginationNode.SetActive(markers);
         if (markers)
             MoveMarker(widget, _pages.MarkerOf(page));
         _runningOffers = offers;
@@ -193,13 +254,13 @@ public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
         if (_chestAvailable != isAvailable)
         {
             _chestAvailable = isAvailable;
-            widget.FindNode("RegularChestEnabled")!.SetActive(isAvailable);
-            widget.FindNode("RegularChestDisabled")!.SetActive(!isAvailable);
-            widget.FindNode("BankNotification")!.SetActive(isAvailable);
-            widget.FindNode("CollectRegularChest")!.SetActive(isAvailable);
+            _regularChestEnabledNode.SetActive(isAvailable);
+            _regularChestDisabledNode.SetActive(!isAvailable);
+            _bankNotificationNode.SetActive(isAvailable);
+            _collectRegularChestNode.SetActive(isAvailable);
         }
         if (!isAvailable)
-            widget.Text("RegularChestTimer").SetText(OfferRules.AppendChestTimer(_chestTimer.Clear(), timer).Span);
+            _regularChestTimerText.SetText(OfferRules.AppendChestTimer(_chestTimer.Clear(), timer).Span);
     }
 
     // Whether an offer of the list being shown has the id (the page check's question, asked without a closure).
@@ -227,17 +288,18 @@ public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
         _pager = widget.Node.FindDescendant("View")!.GetComponent<HorizontalScrollSnapping>();
         _offerTemplate = _templates.GetTemplateSync(OfferWidget.Template, ScreenParent);
-        widget.Button("BankTab").Clicked += () => SelectTab(StoreTab.Bank);
-        widget.Button("ChargesTab").Clicked += () =>
+        _bankTabButton.Clicked += () => SelectTab(StoreTab.Bank);
+        _chargesTabButton.Clicked += () =>
         {
             GemChestsSeen(widget);
             SelectTab(StoreTab.Charges);
         };
-        widget.Button("OffersTab").Clicked += () => SelectTab(StoreTab.Offers);
-        widget.Button("CollectRegularChest").Clicked += _collectRegularChest.Set;
+        _offersTabButton.Clicked += () => SelectTab(StoreTab.Offers);
+        _collectRegularChestButton.Clicked += _collectRegularChest.Set;
         for (int slot = 1; slot <= BankCardSlots; slot++)
         {
             int at = slot - 1;
@@ -298,12 +360,12 @@ public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
             string title = _storeDb?.GetBankProductSettings(product.ProductId)?.Title ?? string.Empty;
             widget.Text(card + "Title").Text = title.Length == 0 ? string.Empty : KeyTexts.Localize(title);
         }
-        widget.Text("RegularChestAmount").Text = regularChestAmount.ToString(CultureInfo.InvariantCulture);
+        _regularChestAmountText.Text = regularChestAmount.ToString(CultureInfo.InvariantCulture);
         _chestAvailable = null;
-        widget.FindNode("RegularChestEnabled")!.SetActive(false);
-        widget.FindNode("RegularChestDisabled")!.SetActive(true);
-        widget.FindNode("CollectRegularChest")!.SetActive(false);
-        widget.Text("RegularChestTimer").Text = "--:--:--";
+        _regularChestEnabledNode.SetActive(false);
+        _regularChestDisabledNode.SetActive(true);
+        _collectRegularChestNode.SetActive(false);
+        _regularChestTimerText.Text = "--:--:--";
     }
 
     /// <summary>Whether the bank card shows a bonus: the product still has its bonus, and the bonus adds something.</summary>
@@ -358,7 +420,7 @@ public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
         _markers = Math.Min(count, MaxPageMarkers);
         for (int i = 0; i < MaxPageMarkers; i++)
             widget.FindNode("PageMarker" + i)?.SetActive(i < _markers);
-        RectTransform row = widget.Part<RectTransform>("PageMarkers");
+        RectTransform row = _pageMarkersRect;
         row.SizeDelta = new System.Numerics.Vector2(_markers * MarkerSpacing, row.SizeDelta.Y);
     }
 
@@ -366,7 +428,7 @@ public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
 
     private void MoveMarker(WindowWidget widget, int index)
     {
-        RectTransform full = widget.Part<RectTransform>("FullPageMarker");
+        RectTransform full = _fullPageMarkerRect;
         full.AnchoredX = (index - (_markers - 1) / 2f) * MarkerSpacing;
     }
 
@@ -386,7 +448,7 @@ public sealed class StoreWindow : BaseWindow<WindowWidget>, IStoreWindow
     {
         if (_notifyHelper is not null)
             _notifyHelper.GemsChestStore = GemChestAvailabilityNotification.Shown;
-        widget.FindNode("ChargesNotification")?.SetActive(false);
+        _chargesNotificationNode?.SetActive(false);
     }
 
     private void Relocalize()

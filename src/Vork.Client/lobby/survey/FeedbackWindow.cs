@@ -13,8 +13,45 @@ namespace Client.Scripts.View.Ui.Windows;
 /// the free-text slide and the finish slide, with a dot per card slide and a progress bar. Cards cannot be pressed
 /// again for <see cref="CardLockSeconds"/> after a choice. The order is shuffled with the injected seed, or the time.
 /// </summary>
+[BindsLayout("feedback")]
 public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
 {
+    [Node("**/Close")]
+    private UiButton _closeButton = null!;
+
+    [Node("**/End")]
+    private UiButton _endButton = null!;
+
+    [Node("**/Start")]
+    private UiButton _startButton = null!;
+
+    [Node("**/Next")]
+    private UiButton _nextButton = null!;
+
+    [Node("**/InputBox")]
+    private TextEntry _inputBoxTextEntry = null!;
+
+    [Node("**/Input")]
+    private SceneNode _inputNode = null!;
+
+    [Node("**/FinishSlide")]
+    private SceneNode _finishSlideNode = null!;
+
+    [Node("**/Paginator")]
+    private SceneNode _paginatorNode = null!;
+
+    [Node("**/StartSlide")]
+    private SceneNode _startSlideNode = null!;
+
+    [Node("**/Rate")]
+    private SceneNode _rateNode = null!;
+
+    [Node("**/Vorks")]
+    private SceneNode _vorksNode = null!;
+
+    [Node("**/ProgressFill")]
+    private RectTransform _progressFillRect = null!;
+
     public const string Template = "feedback";
     public const int RateCards = 5;
     public const int VorkCards = 4;
@@ -65,12 +102,13 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
         FeedbackQuestions? questions = widget.Node.GetComponent<FeedbackQuestions>();
         _questionnaire = new Questionnaire(questions?.Questions ?? [], questions?.SurveyId ?? 0);
-        widget.Button("Close").Clicked += Close.Set;
-        widget.Button("End").Clicked += Finish.Set;
-        widget.Button("Start").Clicked += () =>
+        _closeButton.Clicked += Close.Set;
+        _endButton.Clicked += Finish.Set;
+        _startButton.Clicked += () =>
         {
             Open.Set();
             _questionnaire.Start();
@@ -80,13 +118,13 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
             BindCard(widget, "RateCard" + (i + 1), i);
         for (int i = 0; i < VorkCards; i++)
             BindCard(widget, "VorkCard" + (i + 1), i);
-        widget.Button("Next").Clicked += () =>
+        _nextButton.Clicked += () =>
         {
-            if (_questionnaire.AnswerText(widget.Part<TextEntry>("InputBox").Value))
+            if (_questionnaire.AnswerText(_inputBoxTextEntry.Value))
             {
-                widget.FindNode("Input")!.SetActive(false);
-                widget.FindNode("FinishSlide")!.SetActive(true);
-                widget.FindNode("Paginator")!.SetActive(false);
+                _inputNode.SetActive(false);
+                _finishSlideNode.SetActive(true);
+                _paginatorNode.SetActive(false);
             }
         };
     }
@@ -158,16 +196,16 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
     {
         Questionnaire q = _questionnaire!;
         bool started = q.CurrentQuestion > 0;
-        widget.FindNode("StartSlide")!.SetActive(!started);
-        widget.FindNode("FinishSlide")!.SetActive(false);
+        _startSlideNode.SetActive(!started);
+        _finishSlideNode.SetActive(false);
         Question? shown = q.Shown;
         bool input = shown is { Type: FeedbackSlideType.Input };
-        widget.FindNode("Rate")!.SetActive(shown is { Type: FeedbackSlideType.Rate });
-        widget.FindNode("Vorks")!.SetActive(shown is { Type: FeedbackSlideType.Vorks });
-        widget.FindNode("Input")!.SetActive(input);
-        widget.FindNode("Paginator")!.SetActive(started && !input);
+        _rateNode.SetActive(shown is { Type: FeedbackSlideType.Rate });
+        _vorksNode.SetActive(shown is { Type: FeedbackSlideType.Vorks });
+        _inputNode.SetActive(input);
+        _paginatorNode.SetActive(started && !input);
         if (input)
-            widget.Part<TextEntry>("InputBox").Clear();
+            _inputBoxTextEntry.Clear();
         if (shown is not null && !input)
             widget.Text(shown.Type == FeedbackSlideType.Rate ? "RateHeader" : "VorksHeader").Text = KeyTexts.Localize(shown.Text);
         ShowProgress(widget);
@@ -179,7 +217,7 @@ public sealed class FeedbackWindow : BaseWindow<WindowWidget>, IFeedbackWindow
         int slide = q.CurrentQuestion - 1;
         for (int i = 0; i < Dots; i++)
             widget.Part<UiImage>("Dot" + i).Color = UiColors.Of(i < slide ? "#f0b43cff" : i == slide ? "#ffffffff" : "#5a6070ff");
-        RectTransform fill = widget.Part<RectTransform>("ProgressFill");
+        RectTransform fill = _progressFillRect;
         float progress = q.SlidesCount > 1 ? Math.Clamp(slide / (float)(q.SlidesCount - 1), 0f, 1f) : 1f;
         fill.AnchorMax = new System.Numerics.Vector2(progress, fill.AnchorMax.Y);
     }

@@ -1,4 +1,5 @@
 using Client.Scripts.Model;
+using Engine.Raylib.Ui;
 using Client.Scripts.Settings.Db;
 using Engine.Frame;
 using Engine.Scene;
@@ -16,9 +17,13 @@ namespace Client.Scripts.View.Ui;
 /// the subheader (at 0.15 s) 54 units into place while they fade in, then each text row i at 0.3 + 0.1 × i s
 /// (its icon growing, the row fading in and dropping 54 units in 0.2 s, out-quint).
 /// </summary>
+[BindsLayout("tooltip")]
 public sealed class AbilityTooltip(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, "tooltip", log), IAbilityTooltip
 {
+    [Node("**/Close")]
+    private UiButton _closeButton = null!;
+
     public const float DeltaPosY = 54f;
 
     private static readonly string[] Rows = ["Row0", "Row1", "Row2"];
@@ -153,8 +158,9 @@ public sealed class AbilityTooltip(IWindowTemplates templates, IUiRootProvider u
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
-        widget.Button("Close").Clicked += () => _close.Set();
+        _closeButton.Clicked += () => _close.Set();
         foreach (string name in new[] { "Header", "Subheader", "Row0", "Row1", "Row2" })
             _homes[name] = Rect(name).AnchoredY;
     }

@@ -12,8 +12,18 @@ using SearchWait = Vantor.Domain.Model.SearchWait;
 namespace Client.Scripts.View.Ui.Windows;
 
 /// <summary>The resources loading window, which also carries the notice that asks to update an obsolete build.</summary>
+[BindsLayout("loadingscreen")]
 public sealed class ResourcesLoadingWindow : BaseWindow<WindowWidget>, IResourcesLoadingWindow
 {
+    [Node("**/OpenUpdate")]
+    private UiButton _openUpdateButton = null!;
+
+    [Node("**/Update")]
+    private UiText _updateText = null!;
+
+    [Node("**/OpenUpdateLabel")]
+    private UiText _openUpdateLabelText = null!;
+
     public const string Template = "loadingscreen";
 
     private string? _updateUrl;
@@ -43,8 +53,9 @@ public sealed class ResourcesLoadingWindow : BaseWindow<WindowWidget>, IResource
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         // Bound once: showing the notice again never makes one press count twice.
-        Widget!.Button("OpenUpdate").Clicked += OpenUpdate.Set;
+        _openUpdateButton.Clicked += OpenUpdate.Set;
         Apply();
     }
 
@@ -54,8 +65,8 @@ public sealed class ResourcesLoadingWindow : BaseWindow<WindowWidget>, IResource
             return;
         LoadingWidget?.UpdatePopup?.SetActive(true);
         // The notice's texts are written with its link here, and again after a change of language.
-        widget.Text("Update").Text = KeyTexts.Localize("update.text", _updateUrl);
-        widget.Text("OpenUpdateLabel").Text = KeyTexts.Localize("update.button");
+        _updateText.Text = KeyTexts.Localize("update.text", _updateUrl);
+        _openUpdateLabelText.Text = KeyTexts.Localize("update.button");
     }
 
     private void Relocalize()

@@ -1,3 +1,5 @@
+using Engine.Scene;
+using Engine.Raylib.Ui;
 using System.Globalization;
 using Client.Scripts.Settings.Db;
 using Client.Scripts.View.Localization;
@@ -7,8 +9,30 @@ using Vork.Meta.Model;
 namespace Client.Scripts.View.Ui;
 
 /// <summary>The profile choice popup: both sides (name, balances, slot strip), and the help desk; it sends nothing itself.</summary>
+[BindsLayout("selectprofile")]
 public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfilePopup
 {
+    [Node("**/AndroidObjects", Optional = true)]
+    private SceneNode? _androidObjectsNode = null;
+
+    [Node("**/IOSObjects", Optional = true)]
+    private SceneNode? _iosObjectsNode = null;
+
+    [Node("**/LocalSelect")]
+    private UiButton _localSelectButton = null!;
+
+    [Node("**/LocalCreate")]
+    private UiButton _localCreateButton = null!;
+
+    [Node("**/NativeSelect")]
+    private UiButton _nativeSelectButton = null!;
+
+    [Node("**/NativeCreate")]
+    private UiButton _nativeCreateButton = null!;
+
+    [Node("**/HelpDesk")]
+    private UiButton _helpDeskButton = null!;
+
     public const string Template = "selectprofile";
 
     private readonly IVorkDb? _vorkDb;
@@ -43,14 +67,15 @@ public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfil
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
-        widget.FindNode("AndroidObjects")?.SetActive(true);
-        widget.FindNode("IOSObjects")?.SetActive(false);
-        widget.Button("LocalSelect").Clicked += _localProfile.Set;
-        widget.Button("LocalCreate").Clicked += _localProfile.Set;
-        widget.Button("NativeSelect").Clicked += _nativeFactorProfile.Set;
-        widget.Button("NativeCreate").Clicked += _nativeFactorProfile.Set;
-        widget.Button("HelpDesk").Clicked += _helpDesk.Set;
+        _androidObjectsNode?.SetActive(true);
+        _iosObjectsNode?.SetActive(false);
+        _localSelectButton.Clicked += _localProfile.Set;
+        _localCreateButton.Clicked += _localProfile.Set;
+        _nativeSelectButton.Clicked += _nativeFactorProfile.Set;
+        _nativeCreateButton.Clicked += _nativeFactorProfile.Set;
+        _helpDeskButton.Clicked += _helpDesk.Set;
         Apply();
     }
 

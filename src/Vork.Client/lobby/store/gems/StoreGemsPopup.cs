@@ -17,8 +17,69 @@ namespace Client.Scripts.View.Ui.Windows;
 /// nothing with its header dropping and its buttons rising into place; each chest falls into its place; stepping
 /// left or right slides the panel out to that side and the next chest in from the other.
 /// </summary>
+[BindsLayout("storegemspopup")]
 public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
 {
+    [Node("**/NotEnoughMoneyTooltip")]
+    private SceneNode _notEnoughMoneyTooltipNode = null!;
+
+    [Node("**/Panel")]
+    private RectTransform _panelRect = null!;
+
+    [Node("**/Panel")]
+    private UiGroup _panelGroup = null!;
+
+    [Node("**/Header")]
+    private UiText _headerText = null!;
+
+    [Node("**/Price")]
+    private UiText _priceText = null!;
+
+    [Node("**/Gems")]
+    private UiText _gemsText = null!;
+
+    [Node("**/Bonus")]
+    private SceneNode _bonusNode = null!;
+
+    [Node("**/BonusGems")]
+    private UiText _bonusGemsText = null!;
+
+    [Node("**/Chest")]
+    private RectTransform _chestRect = null!;
+
+    [Node("**/Header")]
+    private RectTransform _headerRect = null!;
+
+    [Node("**/Purchase")]
+    private RectTransform _purchaseRect = null!;
+
+    [Node("**/Cancel")]
+    private RectTransform _cancelRect = null!;
+
+    [Node("**/Chest")]
+    private UiImage _chestImage = null!;
+
+    [Node("**/Close")]
+    private UiButton _closeButton = null!;
+
+    [Node("**/CloseBg")]
+    private UiButton _closeBgButton = null!;
+
+    [Node("**/Cancel")]
+    private UiButton _cancelButton = null!;
+
+    [Node("**/Left")]
+    private UiButton _leftButton = null!;
+
+    [Node("**/Right")]
+    private UiButton _rightButton = null!;
+
+    [Node("**/ToBank")]
+    private UiButton _toBankButton = null!;
+
+    [Node("**/Purchase")]
+    private UiButton _purchaseButton = null!;
+
     public const string Template = "storegemspopup";
     public const float SlideDistance = 900f;
 
@@ -86,7 +147,7 @@ public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
         LastSwipe = swipeSide;
         if (Widget is not { } widget)
             return;
-        widget.FindNode("NotEnoughMoneyTooltip")!.SetActive(false);
+        _notEnoughMoneyTooltipNode.SetActive(false);
         if (swipeSide == SwipeGems.Open || FrameHosts.Running is null)
         {
             Fill(widget, rarity, gemsChestData, maxGemSize);
@@ -96,8 +157,8 @@ public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
         // Out to the side stepped to, then in from the other with the next chest.
         _sliderSequence.Kill(complete: true);
         TweenEngine t = TweenEngine.Of(FrameHosts.Running);
-        RectTransform panel = widget.Part<RectTransform>("Panel");
-        UiGroup group = widget.Part<UiGroup>("Panel");
+        RectTransform panel = _panelRect;
+        UiGroup group = _panelGroup;
         float side = swipeSide == SwipeGems.Right ? SlideDistance : -SlideDistance;
         panel.AnchoredPosition = System.Numerics.Vector2.Zero;
         Sequence s = t.Sequence();
@@ -116,13 +177,13 @@ public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
 
     private void Fill(WindowWidget widget, GemsChestRarity rarity, GemsChest gemsChestData, int maxGemSize)
     {
-        widget.Text("Header").Text = KeyTexts.Localize("shop.gemchest." + rarity.ToString().ToLowerInvariant());
-        UiText price = widget.Text("Price");
+        _headerText.Text = KeyTexts.Localize("shop.gemchest." + rarity.ToString().ToLowerInvariant());
+        UiText price = _priceText;
         price.Text = gemsChestData.HardPrice.ToString(CultureInfo.InvariantCulture);
         price.Color = UiColors.Of(_haveMoney ? "#ffffff" : "#ff6a4a");
-        widget.Text("Gems").Text = Ranges(gemsChestData.General, maxGemSize);
-        widget.FindNode("Bonus")!.SetActive(gemsChestData.Bonus.IsExists);
-        widget.Text("BonusGems").Text = gemsChestData.Bonus.IsExists ? Ranges(gemsChestData.Bonus.Value, maxGemSize) : string.Empty;
+        _gemsText.Text = Ranges(gemsChestData.General, maxGemSize);
+        _bonusNode.SetActive(gemsChestData.Bonus.IsExists);
+        _bonusGemsText.Text = gemsChestData.Bonus.IsExists ? Ranges(gemsChestData.Bonus.Value, maxGemSize) : string.Empty;
     }
 
     private void Record(WindowWidget widget)
@@ -130,9 +191,9 @@ public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
         if (_recorded)
             return;
         _recorded = true;
-        _chestHome = widget.Part<RectTransform>("Chest").AnchoredPosition;
-        _headerHome = widget.Part<RectTransform>("Header").AnchoredY;
-        _buttonHome = widget.Part<RectTransform>("Purchase").AnchoredY;
+        _chestHome = _chestRect.AnchoredPosition;
+        _headerHome = _headerRect.AnchoredY;
+        _buttonHome = _purchaseRect.AnchoredY;
     }
 
     // The panel grows in; the header drops into place and fades in; the two buttons rise into place one after the other.
@@ -143,13 +204,13 @@ public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
         Record(widget);
         KillAll(complete: true);
         TweenEngine t = TweenEngine.Of(host);
-        RectTransform panel = widget.Part<RectTransform>("Panel");
-        RectTransform header = widget.Part<RectTransform>("Header");
-        UiText headerText = widget.Text("Header");
-        RectTransform buy = widget.Part<RectTransform>("Purchase");
-        RectTransform cancel = widget.Part<RectTransform>("Cancel");
+        RectTransform panel = _panelRect;
+        RectTransform header = _headerRect;
+        UiText headerText = _headerText;
+        RectTransform buy = _purchaseRect;
+        RectTransform cancel = _cancelRect;
         panel.AnchoredPosition = System.Numerics.Vector2.Zero;
-        widget.Part<UiGroup>("Panel").Alpha = 1f;
+        _panelGroup.Alpha = 1f;
         panel.Scale = System.Numerics.Vector2.Zero;
         header.AnchoredY = _headerHome + 54f;
         headerText.Alpha = 0f;
@@ -173,8 +234,8 @@ public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
         Record(widget);
         _sequenceChest.Kill(complete: true);
         TweenEngine t = TweenEngine.Of(host);
-        RectTransform chest = widget.Part<RectTransform>("Chest");
-        UiImage image = widget.Part<UiImage>("Chest");
+        RectTransform chest = _chestRect;
+        UiImage image = _chestImage;
         chest.AnchoredPosition = _chestHome + new System.Numerics.Vector2(0f, 350f);
         chest.Scale = new System.Numerics.Vector2(0.8f, 2f);
         image.Alpha = 0f;
@@ -195,23 +256,24 @@ public sealed class StoreGemsPopup : BaseWindow<WindowWidget>, IStoreGemsPopup
 
     protected override void OnWidgetInstantiate()
     {
+        LayoutBinding.Bind(this, Widget!.Node);
         WindowWidget widget = Widget!;
-        widget.Button("Close").Clicked += Close.Set;
-        widget.Button("CloseBg").Clicked += Close.Set;
-        widget.Button("Cancel").Clicked += Close.Set;
-        widget.Button("Left").Clicked += Left.Set;
-        widget.Button("Right").Clicked += Right.Set;
-        widget.Button("ToBank").Clicked += () =>
+        _closeButton.Clicked += Close.Set;
+        _closeBgButton.Clicked += Close.Set;
+        _cancelButton.Clicked += Close.Set;
+        _leftButton.Clicked += Left.Set;
+        _rightButton.Clicked += Right.Set;
+        _toBankButton.Clicked += () =>
         {
-            widget.FindNode("NotEnoughMoneyTooltip")!.SetActive(false);
+            _notEnoughMoneyTooltipNode.SetActive(false);
             ToBank.Set();
         };
-        widget.Button("Purchase").Clicked += () =>
+        _purchaseButton.Clicked += () =>
         {
             if (_haveMoney)
                 _purchase.Set(_currentChestId);
             else
-                widget.FindNode("NotEnoughMoneyTooltip")!.SetActive(true);
+                _notEnoughMoneyTooltipNode.SetActive(true);
         };
     }
 

@@ -16,7 +16,7 @@ public interface ITeamSlotsWindow : IExtendedWindow, Client.Scripts.View.Ui.IMet
     int SlotCount { get; }
 
     /// <summary>Fills the strip, one entry per slot in slot order.</summary>
-    void SetSlots(IReadOnlyList<TeamSlotData> slots);
+    void SetSlots(IReadOnlyList<SmallSlotData> slots);
 
     void Init(bool isDropteam, int slot);
 

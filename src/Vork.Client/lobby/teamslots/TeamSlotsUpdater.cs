@@ -26,7 +26,7 @@ public sealed class TeamSlotsUpdater(ITeamSlotsWindow window)
         int open = dropTeam.FindAllOpenSlots().Count;
         if (open > _window.SlotCount)
             Log.Error($"Drop team has too many open slots (Count: {open}).");
-        var slots = new List<TeamSlotData>(_window.SlotCount);
+        var slots = new List<SmallSlotData>(_window.SlotCount);
         int last = dropTeam.FindAllOpenSlots().Select(s => s.Number).DefaultIfEmpty(0).Max();
         for (int slot = 1; slot <= _window.SlotCount; slot++)
         {
@@ -35,7 +35,7 @@ public sealed class TeamSlotsUpdater(ITeamSlotsWindow window)
             if (isOpen && vork is null)
             {
                 Log.Error($"Vork from drop team was not found in inventory (Slot number: {slot} ID: {dropTeam.FindOpenSlot(slot).Value.InstalledVorkId}):\nno such vork");
-                slots.Add(new TeamSlotData(slot, true, null, "INVALID"));
+                slots.Add(new SmallSlotData(slot, true, null, "INVALID"));
                 continue;
             }
             var price = SlotPrice(dropTeam, slot);
@@ -44,7 +44,7 @@ public sealed class TeamSlotsUpdater(ITeamSlotsWindow window)
             // Experience towards the next level: full at the last level, ready when it reaches the target.
             int? target = vork is null || vork.Balance.ExpForUpgrade.IsEmpty ? null : vork.Balance.ExpForUpgrade.Value;
             bool maxLevel = vork is not null && target is null;
-            slots.Add(new TeamSlotData(slot, isOpen, vork?.Name, vork?.BalancePrefix, (VorkRank)Math.Clamp(vork?.Grade ?? 1, 1, 3), vork?.Level ?? 0,
+            slots.Add(new SmallSlotData(slot, isOpen, vork?.Name, vork?.BalancePrefix, (VorkRank)Math.Clamp(vork?.Grade ?? 1, 1, 3), vork?.Level ?? 0,
                 IsNextSlot: !isOpen && slot == last + 1, HaveMoneyToBuy: affordable,
                 IsReadyToLevelUp: vork is not null && target is { } need && vork.Exp == need,
                 LevelUpProgress: vork is null ? 0f : target is { } full && full > 0 ? Math.Clamp(vork.Exp / (float)full, 0f, 1f) : 1f,

@@ -26,7 +26,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
 
     private readonly bool[] _selected = new bool[Slots];
     private SceneNode[] _slots = [];
-    private IReadOnlyList<TeamSlotData> _data = [];
+    private IReadOnlyList<SmallSlotData> _data = [];
     private bool _isDropteam;
     private int _slot;
     private TweenHandle _swipe;
@@ -44,7 +44,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     /// <summary>The slot numbers shown selected.</summary>
     public IEnumerable<int> SelectedSlots => Enumerable.Range(1, Slots).Where(n => _selected[n - 1]);
 
-    public void SetSlots(IReadOnlyList<TeamSlotData> slots)
+    public void SetSlots(IReadOnlyList<SmallSlotData> slots)
     {
         ArgumentNullException.ThrowIfNull(slots);
         _data = slots;
@@ -172,7 +172,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
     }
 
     // The picture of the slot's vork, from its render entry; a vork without one is reported once and shows its name.
-    private string? Portrait(TeamSlotData data)
+    private string? Portrait(SmallSlotData data)
     {
         string prefix = data.MetaVorkId ?? "INVALID";
         if (VorkDb is null)
@@ -204,7 +204,7 @@ public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider 
         for (int i = 0; i < Slots; i++)
         {
             SceneNode slot = _slots[i];
-            TeamSlotData data = i < _data.Count ? _data[i] : new TeamSlotData(i + 1, false, null);
+            SmallSlotData data = i < _data.Count ? _data[i] : new SmallSlotData(i + 1, false, null);
             bool selected = _selected[i];
             bool locked = !data.IsOpen;
             slot.Find("SelectedFrame")!.SetActive(selected);

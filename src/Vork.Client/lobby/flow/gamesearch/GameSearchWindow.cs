@@ -12,9 +12,13 @@ using SearchWait = Vantor.Domain.Model.SearchWait;
 namespace Client.Scripts.View.Ui.Windows;
 
 /// <summary>The search screen: the time searched, the cancel button and the game-found animation.</summary>
+[BindsLayout("gamesearch")]
 public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
     : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), IGameSearchWindow
 {
+    [Node("**/CancelSearch")]
+    private UiButton _cancelSearchButton = null!;
+
     public const string Template = "gamesearch";
 
     public UIMessage CancelSearch { get; } = new();
@@ -34,5 +38,9 @@ public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider
         base.Show();
     }
 
-    protected override void OnWidgetInstantiate() => Widget!.Button("CancelSearch").Clicked += CancelSearch.Set;
+    protected override void OnWidgetInstantiate()
+    {
+        LayoutBinding.Bind(this, Widget!.Node);
+        _cancelSearchButton.Clicked += CancelSearch.Set;
+    }
 }

@@ -16,8 +16,15 @@ namespace Client.Scripts.View.Ui.Windows;
 /// The popup of one offer not seen before: an offer page under its anchor, its countdown kept current. An offer without
 /// store settings has nothing to show: the popup closes again at once (one warning).
 /// </summary>
+[BindsLayout("singleofferpopup")]
 public sealed class SingleOfferPopup : BaseWindow<WindowWidget>, ISingleOfferPopup
 {
+    [Node("**/Anchor")]
+    private SceneNode _anchorNode = null!;
+
+    [Node("**/CloseButton")]
+    private UiButton _closeButton = null!;
+
     public const string Template = "singleofferpopup";
 
     private readonly IWindowTemplates _templates;
@@ -57,7 +64,7 @@ public sealed class SingleOfferPopup : BaseWindow<WindowWidget>, ISingleOfferPop
         if (Widget is not { } widget)
             return;
         SceneNode node = _templates.GetTemplateSync(OfferWidget.Template, ScreenParent).Instantiate(null);
-        node.SetParent(widget.FindNode("Anchor")!, worldPositionStays: false);
+        node.SetParent(_anchorNode, worldPositionStays: false);
         _offerWidget = new OfferWidget(node);
         _offerWidget.Initialize(offer, settings, _vorkDb, maxGemSize);
         Refresh(offer);
@@ -77,7 +84,11 @@ public sealed class SingleOfferPopup : BaseWindow<WindowWidget>, ISingleOfferPop
         base.Hide();
     }
 
-    protected override void OnWidgetInstantiate() => Widget!.Button("CloseButton").Clicked += _close.Set;
+    protected override void OnWidgetInstantiate()
+    {
+        LayoutBinding.Bind(this, Widget!.Node);
+        _closeButton.Clicked += _close.Set;
+    }
 
     private void DropPage()
     {

@@ -46,7 +46,8 @@ public static class AssetPacker
         var manifest = new ResourceSystemManifest();
         var bundles = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         var styles = new StyleSheetCheck();
-        var layouts = new Dictionary<string, (NodeTemplate, string)>(StringComparer.Ordinal);
+        // Layouts are named as the resource system reads asset keys: without case ("vorkPreview" is vorkpreview.json).
+        var layouts = new Dictionary<string, (NodeTemplate, string)>(StringComparer.OrdinalIgnoreCase);
         var folders = new List<string>(Directory.GetDirectories(assets));
         folders.Sort(StringComparer.Ordinal);
         foreach (string folder in folders)

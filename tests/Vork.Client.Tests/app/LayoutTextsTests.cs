@@ -310,7 +310,7 @@ public class LocalizedWindowTests
         ui.AddPlainLayouts();
         var lobby = (LobbyWindow)Create(ui, "lobby");
         lobby.SetWins(3);
-        var signOut = (SignOutPopup)WindowFactory.Table.Single(r => r.Interface == typeof(ISignOutPopup)).Create(ui.Services);
+        var signOut = (TwoButtonPopup)WindowFactory.Table.Single(r => r.Interface == typeof(ISignOutPopup)).Create(ui.Services);
         Assert.True(signOut.IsReady);
         signOut.Show();
         // The popup localizes its keys itself when it is filled: those texts stay when the language changes.

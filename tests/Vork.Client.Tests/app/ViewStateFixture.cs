@@ -539,7 +539,7 @@ internal sealed class FakeSlotsWindow(List<string> journal) : FakeWindow(journal
 
     public int SlotCount => 5;
 
-    public void SetSlots(IReadOnlyList<TeamSlotData> slots) => Record("SetSlots(" + string.Join(",", slots.Select(s => s.IsOpen ? s.VorkName ?? "empty" : "locked")) + ")");
+    public void SetSlots(IReadOnlyList<SmallSlotData> slots) => Record("SetSlots(" + string.Join(",", slots.Select(s => s.IsOpen ? s.VorkName ?? "empty" : "locked")) + ")");
 
     public void Init(bool isDropteam, int slot)
     {

@@ -3,6 +3,7 @@ using Client.Scripts.Common.AsyncResult;
 using Client.Scripts.Model;
 using Client.Scripts.View;
 using Client.Scripts.View.Ui;
+using Client.Scripts.View.Ui.Screens.Popup;
 using Client.Scripts.View.Ui.Windows;
 using Vork.Client.Tests.App;
 using Vork.Server.GameManagement;
@@ -53,7 +54,7 @@ public class CollectionViewStatesTests
         r.F.Prefs.AccountData.SurveyCount = 4;
         r.F.Prefs.AccountData.MatchCount = 12;
         FakeFeedbackWindow window = Survey(r);
-        var leave = r.F.Last<global::Client.Scripts.View.Ui.Screens.Popup.FeedbackLeavePopup>();
+        IFeedbackLeavePopup leave = r.F.Windows.Created.OfType<TwoButtonPopup>().Last(p => p.Kind == TwoButtonPopup.FeedbackLeave);
         r.F.Frame(() => window.Press("Open"));
         window.IsCompleted = end == "Close when complete";
         if (end == "Finish")

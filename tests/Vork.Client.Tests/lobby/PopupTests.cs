@@ -149,26 +149,66 @@ public class PopupTests
         Assert.Empty(ui.Log.Lines);
     }
 
+    /// <summary>The two-button popups: window name, contract, header, text, first and second captions, the first and second buttons' messages.</summary>
+    private static readonly Dictionary<string, (Type Contract, string Header, string Text, string First, string Second, Func<object, UIMessage> OnFirst, Func<object, UIMessage> OnSecond)> TwoButtonCases = new()
+    {
+        ["SignOutPopup"] = (typeof(ISignOutPopup), "common.sign_out.header", "common.sign_out.text", "common.button.leave", "common.button.stay",
+            p => ((ISignOutPopup)p).Ok, p => ((ISignOutPopup)p).Cancel),
+        ["ResetTutorialPopup"] = (typeof(IResetTutorialPopup), "tutorial.restart.header", "tutorial.restart.text", "common.no", "lobby.tutorial.button.1",
+            p => ((IResetTutorialPopup)p).Cancel, p => ((IResetTutorialPopup)p).Restart),
+        ["MetaNoConnectionPopup"] = (typeof(IMetaNoConnectionPopup), "common.reconnection_popup.state1.header", "common.reconnection_popup.state1.text",
+            "helpdesk.button.support", "common.button.reconnect", p => ((IMetaNoConnectionPopup)p).Support, p => ((IMetaNoConnectionPopup)p).Reconnect),
+        ["GameNoConnectionPopup"] = (typeof(IGameNoConnectionPopup), "common.reconnection_popup.state2.header", "common.reconnection_popup.state2.text",
+            "common.button.leave", "common.button.reconnect", p => ((IGameNoConnectionPopup)p).LeaveGame, p => ((IGameNoConnectionPopup)p).Reconnect),
+        ["FeedbackLeavePopup"] = (typeof(IFeedbackLeavePopup), "poll.leave.header", "poll.leave.text", "common.button.leave", "common.button.stay",
+            p => ((IFeedbackLeavePopup)p).Leave, p => ((IFeedbackLeavePopup)p).Stay),
+        ["LeaveMatchPopup"] = (typeof(ILeaveMatchPopup), "battle.leave_popup.header", "battle.leave_popup.text", "common.button.leave", "common.button.stay",
+            p => ((ILeaveMatchPopup)p).Leave, p => ((ILeaveMatchPopup)p).Stay),
+    };
+
+    public static TheoryData<string> TwoButtonPopups => [.. TwoButtonCases.Keys];
+
+    [Theory]
+    [MemberData(nameof(TwoButtonPopups))]
+    public void A_two_button_popup_shows_its_texts_and_each_pressed_button_raises_its_own_message(string name)
+    {
+        var expected = TwoButtonCases[name];
+        using var ui = new UiFixture();
+        ui.AddPlainLayouts();
+        object window = WindowFactory.Table.Single(r => r.Interface == expected.Contract).Create(ui.Services);
+        var popup = Assert.IsType<TwoButtonPopup>(window);
+        Assert.True(popup.IsReady);
+        Assert.Equal(name, popup.ScreenParent.Name);
+        popup.Show();
+        ui.Frames(30);
+        UniversalPopupWidget widget = popup.PopupWidget!;
+        Assert.Equal((expected.Header, expected.Text, expected.First, expected.Second),
+            (widget.Header.Text, widget.Text.Text, widget.FirstButton.Caption.Text, widget.SecondButton.Caption.Text));
+
+        bool first = false, second = false;
+        ui.Click(widget.FirstButton.Node, () => (first, second) = (expected.OnFirst(popup).TryGet(), expected.OnSecond(popup).TryGet()));
+        Assert.Equal((true, false), (first, second));
+        ui.Click(widget.SecondButton.Node, () => (first, second) = (expected.OnFirst(popup).TryGet(), expected.OnSecond(popup).TryGet()));
+        Assert.Equal((false, true), (first, second));
+        Assert.Empty(ui.Log.Lines);
+    }
+
     [Fact]
-    public void The_fixed_popups_show_their_own_keys_and_a_game_not_found_popup_is_unconfirmed_each_time_it_shows()
+    public void Every_two_button_row_is_a_window_of_the_factory_and_a_message_its_row_lacks_is_refused()
     {
         using var ui = new UiFixture();
         ui.AddPlainLayouts();
-        var (header, first, second) = Keys(Create<ILeaveMatchPopup, LeaveMatchPopup>(ui));
-        Assert.Equal(("battle.leave_popup.header", "common.button.leave", "common.button.stay"), (header, first, second));
-        Assert.Equal("helpdesk.button.support", Keys(Create<IMetaNoConnectionPopup, MetaNoConnectionPopup>(ui)).First);
+        Assert.Equal(TwoButtonCases.Keys.Order(), TwoButtonPopup.Rows.Select(r => r.Name).Order());
+        var leave = (TwoButtonPopup)WindowFactory.Table.Single(r => r.Interface == typeof(ILeaveMatchPopup)).Create(ui.Services);
+        Assert.Throws<InvalidOperationException>(() => ((ISignOutPopup)leave).Ok);
+        Assert.Empty(ui.Log.Lines);
+    }
 
-        // The tutorial's restart question: "no" first and cancels, "play again" second and restarts.
-        ResetTutorialPopup reset = Create<IResetTutorialPopup, ResetTutorialPopup>(ui);
-        Assert.Equal(("tutorial.restart.header", "common.no", "lobby.tutorial.button.1"), Keys(reset));
-        reset.Show();
-        ui.Frames(30);
-        bool cancel = false, restart = false;
-        ui.Click(reset.PopupWidget!.FirstButton.Node, () => (cancel, restart) = (reset.Cancel.TryGet(), reset.Restart.TryGet()));
-        Assert.Equal((true, false), (cancel, restart));
-        ui.Click(reset.PopupWidget.SecondButton.Node, () => (cancel, restart) = (reset.Cancel.TryGet(), reset.Restart.TryGet()));
-        Assert.Equal((false, true), (cancel, restart));
-
+    [Fact]
+    public void A_game_not_found_popup_is_unconfirmed_each_time_it_shows()
+    {
+        using var ui = new UiFixture();
+        ui.AddPlainLayouts();
         GameNotFoundPopup notFound = Create<IGameNotFoundPopup, GameNotFoundPopup>(ui);
         notFound.Show();
         ui.Frames(30);
@@ -186,7 +226,7 @@ public class PopupTests
     {
         using var ui = new UiFixture();
         ui.AddPlainLayouts();
-        GameNoConnectionPopup popup = Create<IGameNoConnectionPopup, GameNoConnectionPopup>(ui);
+        TwoButtonPopup popup = Create<IGameNoConnectionPopup, TwoButtonPopup>(ui);
         popup.Show();
         ui.Frames(20);
         UniversalPopupWidget widget = popup.PopupWidget!;
@@ -310,7 +350,7 @@ public class PopupTests
     {
         using var ui = new UiFixture();
         ui.AddPlainLayouts();
-        LeaveMatchPopup popup = Create<ILeaveMatchPopup, LeaveMatchPopup>(ui);
+        TwoButtonPopup popup = Create<ILeaveMatchPopup, TwoButtonPopup>(ui);
         popup.Show();
         ui.Frames(30);
         UniversalButtonWidget button = popup.PopupWidget!.FirstButton;

@@ -29,7 +29,7 @@ public class TeamSlotsTests
         Assert.Equal((number, name), (slot.Number, slot.Name));
     }
 
-    private static TeamSlotData[] ThreeOpen(bool affordable) =>
+    private static SmallSlotData[] ThreeOpen(bool affordable) =>
     [
         new(1, true, "Velo", "velo", VorkRank.C, 7),
         new(2, true, "Carno", "carno", VorkRank.B, 123),
@@ -187,7 +187,7 @@ public class TeamSlotsTests
         var strip = new TeamSlotsWindow(ui.Templates, ui.Root, VorkDb, ui.Log);
         Assert.True(strip.IsReady);
         strip.Show();
-        TeamSlotData[] slots = [new(1, true, "Ghost", "ghost", VorkRank.B, 1)];
+        SmallSlotData[] slots = [new(1, true, "Ghost", "ghost", VorkRank.B, 1)];
         strip.SetSlots(slots);
         strip.Init(isDropteam: true, 1);
         strip.SetSlots(slots);

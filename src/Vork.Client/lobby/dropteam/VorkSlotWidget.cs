@@ -1,4 +1,3 @@
-// One vork card of the drop-team window: empty, owned, buyable, locked until a later slot, or offered as a gift.
 using System.Globalization;
 using Client.Scripts.View.Ui.Windows;
 using Client.Utility;
@@ -9,32 +8,6 @@ using Engine.Tweening;
 using Vantor.Domain.Model;
 
 namespace Client.Scripts.View.Ui;
-
-/// <summary>The look of a vork card.</summary>
-public enum VorkSlotState
-{
-    Empty = 0,
-    Available = 1,
-    CanBuy = 2,
-    Locked = 3,
-    Gift = 4,
-}
-
-/// <summary>Where an owned vork of a card stands: in no slot, in the slot shown, or in another one.</summary>
-public enum VorkChosenColor
-{
-    NotChosen = 0,
-    ChosenCurrentSlot = 1,
-    ChosenAnotherSlot = 2,
-}
-
-/// <summary>The looks of the drop-team screen's buy buttons.</summary>
-public enum DropteamButton
-{
-    Buy = 0,
-    Disabled = 1,
-    Choose = 2,
-}
 
 /// <summary>
 /// A vork card of the drop-team window over its nodes: "Slot" (the button, named after the vork's balance prefix,

@@ -220,7 +220,6 @@ internal sealed class FakeWindowsStack(List<string> journal) : IWindowsStack
     {
         [typeof(IGameSearchWindow)] = new FakeGameSearchWindow(journal),
         [typeof(IGameMapLoadingWindow)] = new FakeMapLoadingWindow(journal),
-        [typeof(IGameConnectingWindow)] = new FakeConnectingWindow(journal),
         [typeof(IGameNoConnectionPopup)] = new FakeGameNoConnectionPopup(journal),
         [typeof(IGameNotFoundPopup)] = new FakeGameNotFoundPopup(journal),
     };
@@ -234,8 +233,6 @@ internal sealed class FakeWindowsStack(List<string> journal) : IWindowsStack
     public FakeGameSearchWindow Search => Get<FakeGameSearchWindow>();
 
     public FakeMapLoadingWindow MapLoading => Get<FakeMapLoadingWindow>();
-
-    public FakeConnectingWindow Connecting => Get<FakeConnectingWindow>();
 
     public FakeGameNoConnectionPopup NoConnection => Get<FakeGameNoConnectionPopup>();
 
@@ -301,11 +298,6 @@ internal sealed class FakeMapLoadingWindow(List<string> journal) : FakeWindow(jo
     public List<(string? Image, string Name)> Inits { get; } = [];
 
     public void Init(string? image, string name) => Inits.Add((image, name));
-}
-
-internal sealed class FakeConnectingWindow(List<string> journal) : FakeWindow(journal), IGameConnectingWindow
-{
-    public UIMessage Cancel => M(nameof(Cancel));
 }
 
 internal sealed class FakeGameNoConnectionPopup(List<string> journal) : FakeWindow(journal), IGameNoConnectionPopup

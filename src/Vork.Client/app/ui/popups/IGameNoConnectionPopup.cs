@@ -1,0 +1,25 @@
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Client.Scripts.View.Localization;
+using Client.Utility;
+using Engine.Frame;
+using Engine.Raylib.Input;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+using Vork.Client.Scripts.View.Localization;
+
+namespace Client.Scripts.View.Ui.Screens.Popup;
+
+public interface IGameNoConnectionPopup : IExtendedWindow
+{
+    UIMessage Reconnect { get; }
+
+    UIMessage LeaveGame { get; }
+
+    /// <summary>Asks the player whether to reconnect.</summary>
+    void ShowInputRequest();
+
+    /// <summary>Shows that a reconnection is running.</summary>
+    void ShowReconnection();
+}

@@ -1,0 +1,11 @@
+using Client.Utility;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>Whether a price can be paid.</summary>
+public enum PriceColor
+{
+    HaveMoney = 0,
+    HaveNoMoney = 1,
+}

@@ -1,0 +1,13 @@
+using Client.Utility;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The looks of a popup's button, by the number the popups pick: the second button, the first, a warning, a lone one.</summary>
+public enum UniversalButtonStyle
+{
+    Second = 0,
+    First = 1,
+    Warning = 2,
+    Single = 3,
+}

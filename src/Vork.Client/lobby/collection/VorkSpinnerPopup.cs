@@ -1,0 +1,13 @@
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Engine.Frame;
+using Engine.Scene;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+/// <summary>The blocking indicator shown while a meta request runs: it covers the screen and takes every tap.</summary>
+public sealed class VorkSpinnerPopup(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+    : BaseWindow<WindowWidget>(templates, uiRoot, "vorkspinner", log), IVorkSpinnerPopup;

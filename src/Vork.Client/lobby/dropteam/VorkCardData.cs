@@ -1,0 +1,15 @@
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Engine.Frame;
+using Engine.Scene;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>What the drop-team screens show of one vork: owned (with its item id) or a blueprint of the shop.</summary>
+public sealed record VorkCardData(string Id, string BalancePrefix, string Name, int Level, int Grade, int Power, bool IsOwned, int ItemId)
+{
+    public override string ToString() => $"{Name} ({BalancePrefix}), level {Level}, grade {Grade}, power {Power}" + (IsOwned ? ", owned" : string.Empty);
+}

@@ -1,0 +1,15 @@
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Engine.Frame;
+using Engine.Scene;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+
+namespace Client.Scripts.View.Ui;
+
+public sealed class GameConnectingWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+    : PlainWindow(templates, uiRoot, "gameconnectingscreen", log), IGameConnectingWindow
+{
+    public UIMessage Cancel => Message(nameof(Cancel));
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Client.Scripts.Model;
+using Client.Scripts.View.Localization;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+using SearchWait = Vantor.Domain.Model.SearchWait;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+/// <summary>The search screen: the time searched, the cancel button and the game-found animation.</summary>
+[BindsLayout("gamesearch")]
+public sealed class GameSearchWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), IGameSearchWindow
+{
+    [Node("**/CancelSearch")]
+    private UiButton _cancelSearchButton = null!;
+
+    public const string Template = "gamesearch";
+
+    public UIMessage CancelSearch { get; } = new();
+
+    /// <summary>The found animation ended (at once on a screen whose layout failed, so the match flow goes on).</summary>
+    public bool AnimationIsEnd => SearchWidget?.AnimationIsEnd ?? true;
+
+    public GameSearchWidget? SearchWidget => Widget?.Node.GetComponent<GameSearchWidget>();
+
+    public void GameFound() => SearchWidget?.GameFound();
+
+    public void ShowWait(SearchWait wait) => SearchWidget?.ShowWait(wait);
+
+    public override void Show()
+    {
+        SearchWidget?.Restart();
+        base.Show();
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        LayoutBinding.Bind(this, Widget!.Node);
+        _cancelSearchButton.Clicked += CancelSearch.Set;
+    }
+}

@@ -1,0 +1,23 @@
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Engine.Frame;
+using Engine.Scene;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+public interface IGameSearchWindow : IExtendedWindow
+{
+    UIMessage CancelSearch { get; }
+
+    /// <summary>Starts the game-found animation.</summary>
+    void GameFound();
+
+    /// <summary>The game-found animation has ended.</summary>
+    bool AnimationIsEnd { get; }
+
+    /// <summary>Shows why the search waits (nothing for a reason not said).</summary>
+    void ShowWait(Vantor.Domain.Model.SearchWait wait);
+}

@@ -1,0 +1,15 @@
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Engine.Frame;
+using Engine.Scene;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+public interface IGameMapLoadingWindow : IExtendedWindow
+{
+    /// <summary>Shows the map's loading picture (the asset key of a PNG) and its name (a localization key).</summary>
+    void Init(string? image, string name);
+}

@@ -1,0 +1,25 @@
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Engine.Frame;
+using Engine.Scene;
+using Vantor.Gateway.Client.Domain.Model.Auth;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+public interface IInboxWindow : IExtendedWindow
+{
+    bool Close { get; }
+
+    bool SocialNetwork { get; }
+
+    bool Support { get; }
+
+    bool Tutorial { get; }
+
+    /// <summary>True in the frame in which a news entry's button was pressed, with what it asks for.</summary>
+    bool NewsButton(out InboxActionId action);
+
+    void SetTutorialHint(bool tutorialDisabled);
+}

@@ -1,0 +1,202 @@
+using System.Globalization;
+using Client.Scripts.Model;
+using Client.Scripts.View.Localization;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+/// <summary>
+/// The lobby: the play button, the side buttons, the wins counter, the battle gift and three tutorial pointers.
+/// Values set before the layout is built are shown when it is.
+/// </summary>
+[BindsLayout("lobby")]
+public sealed class LobbyWindow : BaseWindow<WindowWidget>, ILobbyWindow
+{
+    [Node("**/Play")]
+    private UiButton _playButton = null!;
+
+    [Node("**/WinsLabel")]
+    private UiText _winsLabelText = null!;
+
+    [Node("**/OffersLabel")]
+    private UiText _offersLabelText = null!;
+
+    public const string Template = "lobby";
+
+    private readonly UIMessage _play = new();
+    private readonly UIMessage _collections = new();
+    private readonly UIMessage _tutorial = new();
+    private readonly UIMessage _feedBack = new();
+    private readonly UIMessage _community = new();
+    private readonly UIMessage _skip = new();
+    private readonly UIMessage _bank = new();
+    private readonly UIMessage _offers = new();
+    private readonly HashSet<string> _openedTutorialFlags = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _marks = new(StringComparer.Ordinal);
+    private int _lastWinsCount = -1;
+    private readonly TextBuffer _offersText = new(32);
+    private (int Count, int ShortestSeconds)? _offersShown;
+
+    // The play button's taps are reported to the analytics under the button's name.
+    private global::Analytics.UiAnalyticsButtonTap? _playTap;
+
+    public LobbyWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IFrameLog? log = null)
+        : base(templates, uiRoot, Template, log)
+    {
+        BattleGiftWindow = _battleGiftWindow = new BattleGiftWindow();
+        // Until the offers and the tutorial say otherwise: no offers button, no skip button.
+        _marks["Offers"] = false;
+        _marks["Skip"] = false;
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged += Relocalize;
+    }
+
+    private readonly BattleGiftWindow _battleGiftWindow;
+
+    public IBattleGiftWindow BattleGiftWindow { get; }
+
+    public bool Play => _play.TryGet();
+
+    public bool Collections => _collections.TryGet();
+
+    public bool Tutorial => _tutorial.TryGet();
+
+    public bool Feedback => _feedBack.TryGet();
+
+    /// <summary>Never raised: the lobby has no community button.</summary>
+    public bool Community => _community.TryGet();
+
+    public bool Skip => _skip.TryGet();
+
+    public bool Bank => _bank.TryGet();
+
+    public bool Offers => _offers.TryGet();
+
+    /// <summary>The wins counter's text ("WINS: n" in the player's language), empty until a count other than −1 was given.</summary>
+    public string WinsText => _lastWinsCount < 0 ? string.Empty : KeyTexts.Localize("lobby.wins", _lastWinsCount.ToString(CultureInfo.InvariantCulture));
+
+    public void SetNotifies(bool tutorial, bool feedback) => SetMark("TutorialNotify", tutorial);
+
+    public void SetTooltip(bool feedback) => SetMark("FeedbackTooltip", feedback);
+
+    public void SetWins(int count)
+    {
+        if (count == _lastWinsCount)
+            return;
+        _lastWinsCount = count;
+        if (Widget is not null)
+            Widget.Text("WinsLabel").Text = WinsText;
+    }
+
+    public void Open(bool isDelayed)
+    {
+        Show();
+        Widget?.Node.GetComponent<LobbyWidget>()?.Open(isDelayed);
+    }
+
+    public void SetStoreButtonNotification(bool isEnabled) => SetMark("StoreNotification", isEnabled);
+
+    /// <summary>The offers button shows only while offers run: their count and the shortest time left.</summary>
+    public void SetOffers(int count, int shortestSeconds)
+    {
+        _offersShown = (count, shortestSeconds);
+        _offersText.Clear().AppendLocalized("lobby.offers");
+        if (count > 0)
+        {
+            // The time left is written as the offer's own page writes it, so both show one time.
+            TimerTexts.Append(_offersText.Append(" (").Append(count).Append(")  "), TimeSpan.FromSeconds(Math.Max(0, shortestSeconds)));
+        }
+        SetMark("Offers", count > 0);
+        if (Widget is not null)
+            Widget.Text("OffersLabel").SetText(_offersText.Span);
+    }
+
+    /// <summary>
+    /// Shows the pointer of a lobby flag (to battle, battle chest, daily gift) and marks the flag shown; other flags do
+    /// nothing. The tutorial's skip button shows while a pointer does.
+    /// </summary>
+    public void ShowTutorialFlag(TutorialFlag flag)
+    {
+        ArgumentNullException.ThrowIfNull(flag);
+        string? pointer = flag.Settings.Type switch
+        {
+            TutorialFlagType.ToBattle => "PlayTutorialFlag",
+            TutorialFlagType.BattleChest => "BattleChestTutorialFlag",
+            TutorialFlagType.DailyGift => "DailyGiftTutorialFlag",
+            _ => null,
+        };
+        if (pointer is null)
+            return;
+        Widget?.FindNode(pointer)?.SetActive(true);
+        _openedTutorialFlags.Add(pointer);
+        flag.IsShown = true;
+        SetMark("Skip", true);
+    }
+
+    public void HideAllTutorialFlags()
+    {
+        foreach (string pointer in _openedTutorialFlags)
+            Widget?.FindNode(pointer)?.SetActive(false);
+        _openedTutorialFlags.Clear();
+        SetMark("Skip", false);
+    }
+
+    /// <summary>The pointers shown and not hidden since.</summary>
+    public IReadOnlyCollection<string> OpenedTutorialFlags => _openedTutorialFlags;
+
+    protected override void OnWidgetInstantiate()
+    {
+        LayoutBinding.Bind(this, Widget!.Node);
+        WindowWidget widget = Widget!;
+        Bind(widget, "Play", _play);
+        _playTap ??= new global::Analytics.UiAnalyticsButtonTap("Play");
+        _playButton.Clicked += ReportPlay;
+        Bind(widget, "Tutorial", _tutorial);
+        Bind(widget, "Feedback", _feedBack);
+        Bind(widget, "Collection", _collections);
+        Bind(widget, "Skip", _skip);
+        Bind(widget, "StoreButton", _bank);
+        Bind(widget, "Offers", _offers);
+        _battleGiftWindow.Attach(widget);
+        _winsLabelText.Text = WinsText;
+        foreach ((string node, bool on) in _marks)
+            widget.FindNode(node)?.SetActive(on);
+        if (_offersShown is not null)
+            _offersLabelText.SetText(_offersText.Span);
+    }
+
+    // Reported only where the client's analytics run (not in a window shown alone).
+    private void ReportPlay()
+    {
+        if (global::Analytics.UiAnalyticsService.IsInitialized)
+            _playTap?.OnClick();
+    }
+
+    public override void Dispose()
+    {
+        Client.Scripts.Localization.LocalizationWrapper.LanguageChanged -= Relocalize;
+        _playTap?.Dispose();
+        _playTap = null;
+        base.Dispose();
+    }
+
+    private static void Bind(WindowWidget widget, string button, UIMessage message) => widget.Button(button).Clicked += message.Set;
+
+    // The texts the window writes itself, written again in the new language.
+    private void Relocalize()
+    {
+        if (ScreenParent.IsDestroyed)
+            return;
+        if (_offersShown is { } offers)
+            SetOffers(offers.Count, offers.ShortestSeconds);
+        if (Widget is not null)
+            Widget.Text("WinsLabel").Text = WinsText;
+    }
+
+    private void SetMark(string node, bool on)
+    {
+        _marks[node] = on;
+        Widget?.FindNode(node)?.SetActive(on);
+    }
+}

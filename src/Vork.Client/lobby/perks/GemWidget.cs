@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.Model;
+using Client.Scripts.View.Localization;
+using Client.Utility;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>
+/// One gem item of the dropdown over its nodes: the "Button", the gem's picture "Icon" (its kind and size), the
+/// "Count" held, the "SelectionFrame", the installed gem's "IconChosen" and the fuse and new marks ("Notify",
+/// "NotifyNew"). Its tap is replaced, never added to.
+/// </summary>
+public sealed class GemWidget
+{
+    private readonly SceneNode _notify;
+    private readonly SceneNode _notifyNew;
+    private readonly SceneNode _selectionFrame;
+    private readonly UiImage _icon;
+    private readonly UiText _count;
+
+    public GemWidget(SceneNode root)
+    {
+        Node = root ?? throw new ArgumentNullException(nameof(root));
+        Group = root.GetComponent<UiGroup>() ?? throw Missing(root, "Group");
+        SceneNode button = Child(root, "Button");
+        Button = button.GetComponent<UiButton>() ?? throw Missing(root, "Button");
+        Button.Clicked += () => Tap?.Invoke();
+        _icon = Child(button, "Icon").GetComponent<UiImage>() ?? throw Missing(root, "Icon image");
+        _count = Child(button, "Count").GetComponent<UiText>()!;
+        _selectionFrame = Child(root, "SelectionFrame");
+        IconChosen = Child(button, "IconChosen");
+        _notify = Child(button, "Notify");
+        _notifyNew = Child(button, "NotifyNew");
+    }
+
+    public SceneNode Node { get; }
+
+    public UiButton Button { get; }
+
+    public UiGroup Group { get; }
+
+    public SceneNode IconChosen { get; }
+
+    public Action? Tap { get; set; }
+
+    public PerkGemKind? Kind { get; private set; }
+
+    public int? Size { get; private set; }
+
+    /// <summary>The item stands for the gem installed in the shown perk.</summary>
+    public bool IsChosen { get; set; }
+
+    public bool IsSelected { get; private set; }
+
+    /// <summary>The gem sprite sheet's entry the icon shows.</summary>
+    public int IconIndex { get; private set; } = -1;
+
+    public string Count => _count.Node.ActiveSelf ? _count.Text : string.Empty;
+
+    /// <summary>The asset key of the gem's picture shown.</summary>
+    public string? Picture => _icon.Image;
+
+    public bool NotifyShown => _notify.ActiveSelf;
+
+    public bool NotifyNewShown => _notifyNew.ActiveSelf;
+
+    public bool SelectionFrameShown => _selectionFrame.ActiveSelf;
+
+    public void SetInfo(PerkGemKind color, int size, int maxGemSize, int count, bool canFuse, bool newItem)
+    {
+        IconIndex = GemRules.IconIndex(color, size, maxGemSize);
+        GemRules.ShowPicture(_icon, color, size);
+        _count.Text = count.ToString(CultureInfo.InvariantCulture);
+        _count.Node.SetActive(count > 0);
+        Kind = color;
+        Size = size;
+        _notify.SetActive(canFuse);
+        _notifyNew.SetActive(newItem);
+    }
+
+    public void SetSelected(bool isSelected, INotifyHelper? notifyHelper)
+    {
+        _selectionFrame.SetActive(IsChosen || isSelected);
+        _selectionFrame.GetComponent<BaseStyleComponent>()?.ApplyStyle(!IsChosen ? GemFrameColor.NotChosen : isSelected ? GemFrameColor.ChosenSelected : GemFrameColor.ChosenNotSelected);
+        if (isSelected && !IsSelected)
+        {
+            _notify.SetActive(false);
+            _notifyNew.SetActive(false);
+            if (notifyHelper is not null && Kind is { } kind && Size is { } size)
+            {
+                notifyHelper.NewGems.RemoveAll(g => g.Kind == (int)kind && g.Size == size);
+                notifyHelper.FuseGemsIncrement.RemoveAll(g => g.Kind == (int)kind && g.Size == size);
+            }
+        }
+        IsSelected = isSelected;
+    }
+
+    public void SetEmpty()
+    {
+        Kind = null;
+        Size = null;
+        IconChosen.SetActive(false);
+        Tap = null;
+    }
+
+    /// <summary>A hidden item is no longer selected.</summary>
+    public void SetActive(bool active)
+    {
+        Node.SetActive(active);
+        if (!active)
+            IsSelected = false;
+    }
+
+    internal static SceneNode Child(SceneNode node, string path) => node.Find(path) ?? throw Missing(node, path);
+
+    private static TemplateException Missing(SceneNode node, string what) => new($"The gem layout '{node.Name}' has no {what}.");
+}

@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.Model;
+using Client.Scripts.View.Localization;
+using Client.Utility;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>
+/// The gem section of the perks window: the slot of the shown perk in one of five states, the dropdown of gem items
+/// ("Gem0" …), and the insert, extract and fuse buttons. The fuse count and the largest size come from the catalog.
+/// </summary>
+public sealed class GemsWidget
+{
+    public const float DropdownOffset = 36f;
+
+    private readonly SceneNode _root;
+    private readonly SceneNode _gemSlotActive;
+    private readonly SceneNode _gemSlotLocked;
+    private readonly SceneNode _gemSlotEmpty;
+    private readonly SceneNode _gemSlotPreview;
+    private readonly SceneNode _caretNotify;
+    private readonly SceneNode _compareIcon;
+    private readonly SceneNode _fuseNotify;
+    private readonly SceneNode _gemsDropdown;
+    private readonly SceneNode _gemsPreselectDescription;
+    private readonly RectTransform _caretTriangle;
+    private readonly SceneNode _currentGem;
+    private TweenHandle _sequence;
+
+    public GemsWidget(SceneNode root, int requiredGemsCount, int maxGemSize)
+    {
+        _root = root ?? throw new ArgumentNullException(nameof(root));
+        RequiredGemsCount = requiredGemsCount;
+        GemMaxSize = maxGemSize;
+        _gemSlotActive = GemWidget.Child(root, "GemSlot/GemSlotActive");
+        _gemSlotLocked = GemWidget.Child(root, "GemSlot/GemSlotLocked");
+        _gemSlotEmpty = GemWidget.Child(root, "GemSlot/GemSlotEmpty");
+        _gemSlotPreview = GemWidget.Child(root, "GemSlot/GemSlotPreview");
+        _currentGem = GemWidget.Child(_gemSlotActive, "CurrentGem");
+        _compareIcon = GemWidget.Child(_gemSlotActive, "CompareIcon");
+        Caret = GemWidget.Child(root, "Caret").GetComponent<UiButton>()!;
+        _caretNotify = GemWidget.Child(root, "Caret/CaretNotify");
+        _caretTriangle = GemWidget.Child(root, "Caret/CaretTriangle").GetComponent<RectTransform>()!;
+        Insert = GemWidget.Child(root, "GemButtons/Insert").GetComponent<UiButton>()!;
+        Extract = GemWidget.Child(root, "GemButtons/Extract").GetComponent<UiButton>()!;
+        Fuse = GemWidget.Child(root, "GemButtons/Fuse").GetComponent<UiButton>()!;
+        _fuseNotify = GemWidget.Child(root, "GemButtons/Fuse/FuseNotify");
+        _gemsDropdown = GemWidget.Child(root, "GemsDropdown");
+        _gemsPreselectDescription = GemWidget.Child(_gemsDropdown, "GemsPreselectDescription");
+        var gems = new List<GemWidget>();
+        foreach (SceneNode child in _gemsDropdown.Children)
+        {
+            if (child.Name.StartsWith("Gem", StringComparison.Ordinal) && child.GetComponent<UiGroup>() is not null)
+                gems.Add(new GemWidget(child));
+        }
+        Gems = gems;
+    }
+
+    /// <summary>Gems one fuse takes (the catalog's).</summary>
+    public int RequiredGemsCount { get; set; }
+
+    /// <summary>The largest gem size (the catalog's), which does not fuse.</summary>
+    public int GemMaxSize { get; set; }
+
+    public IReadOnlyList<GemWidget> Gems { get; }
+
+    public UiButton Insert { get; }
+
+    public UiButton Extract { get; }
+
+    public UiButton Fuse { get; }
+
+    public UiButton Caret { get; }
+
+    public bool IsDropdownOpen { get; private set; }
+
+    /// <summary>The slot's state shown last.</summary>
+    public GemSlotState SlotState { get; private set; } = GemSlotState.Empty;
+
+    public bool CompareIconShown => _compareIcon.ActiveSelf;
+
+    public bool CaretNotifyShown => _caretNotify.ActiveSelf;
+
+    public bool FuseNotifyShown => _fuseNotify.ActiveSelf;
+
+    /// <summary>The fuses the selected stack makes, as the fuse mark shows it.</summary>
+    public string FuseNotifyCount => Text(_fuseNotify, "FuseNotifyCount").Text;
+
+    /// <summary>The asset key of the installed gem's picture.</summary>
+    public string? CurrentGemPicture => _currentGem.GetComponent<UiImage>()!.Image;
+
+    /// <summary>The installed gem's sprite sheet entry.</summary>
+    public int CurrentGemIcon { get; private set; } = -1;
+
+    public void SetGemSlot(PerkData data, bool confirmation)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        GemSlotState state = GemRules.SlotState(data, confirmation);
+        SlotState = state;
+        _gemSlotActive.SetActive(state == GemSlotState.Active);
+        _gemSlotLocked.SetActive(state is GemSlotState.LockedByPerkLevel or GemSlotState.PerkLocked);
+        _gemSlotEmpty.SetActive(state == GemSlotState.Empty);
+        _gemSlotPreview.SetActive(state == GemSlotState.Preview);
+        Caret.Node.SetActive(state is GemSlotState.Active or GemSlotState.Empty);
+        UiText locked = Text(_gemSlotLocked, "LockedStateDescription");
+        if (state == GemSlotState.LockedByPerkLevel)
+            locked.Text = KeyTexts.Localize("perk.gemslot.button.locked", data.UnlockGemLevel);
+        else if (state == GemSlotState.PerkLocked)
+            locked.Text = KeyTexts.Localize("perk.gemslot.button.unlock");
+        ShowCaretNotify(data.CaretNotify);
+    }
+
+    public void ShowCaretNotify(bool shown) => _caretNotify.SetActive(shown);
+
+    public void SetActiveGem(PerkGemKind color, int size, int maxGemSize, string description, double value, GemStats stat, int pwr, bool showCompareIcon)
+    {
+        _gemSlotActive.SetActive(true);
+        _gemSlotEmpty.SetActive(false);
+        CurrentGemIcon = GemRules.IconIndex(color, size, maxGemSize);
+        GemRules.ShowPicture(_currentGem.GetComponent<UiImage>()!, color, size);
+        Text(_gemSlotActive, "ActiveStateDescription").Text = string.IsNullOrEmpty(description) ? string.Empty
+            : KeyTexts.Localize(description, value.ToString(CultureInfo.InvariantCulture));
+        UiText hp = Text(_gemSlotActive, "AddHp");
+        hp.Node.SetActive(stat.AdditionalHp != 0);
+        hp.Text = stat.AdditionalHp.ToString("+0.#", CultureInfo.InvariantCulture);
+        UiText dps = Text(_gemSlotActive, "AddDps");
+        dps.Node.SetActive(stat.AdditionalDps != 0);
+        dps.Text = stat.AdditionalDps.ToString("+0.#", CultureInfo.InvariantCulture);
+        Text(_gemSlotActive, "AddPower").Text = pwr.ToString("+0", CultureInfo.InvariantCulture);
+        _compareIcon.SetActive(showCompareIcon);
+    }
+
+    public void SelectAnyGem(bool anyGemSelected, bool isChosen)
+    {
+        Insert.Node.SetActive(anyGemSelected && !isChosen);
+        Extract.Node.SetActive(anyGemSelected && isChosen);
+        Fuse.Node.SetActive(anyGemSelected);
+        _gemsPreselectDescription.SetActive(!anyGemSelected);
+    }
+
+    public void SetFuseButton(int count, int size)
+    {
+        bool fusable = GemRules.CanFuseSize(size, GemMaxSize);
+        Fuse.IsInteractable = fusable;
+        _fuseNotify.SetActive(fusable);
+        _fuseNotify.GetComponent<BaseStyleComponent>()?.ApplyStyle(count < RequiredGemsCount ? LockingColor.Locked : LockingColor.Available);
+        Text(_fuseNotify, "FuseNotifyCount").Text = GemRules.FuseCount(count, 0, RequiredGemsCount, int.MaxValue).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Opens or closes the dropdown (0.3 s); closing always hides the compare icon.</summary>
+    public void DropdownSetActive(bool active)
+    {
+        if (!active)
+            _compareIcon.SetActive(false);
+        if (active == IsDropdownOpen)
+            return;
+        IsDropdownOpen = active;
+        _gemsDropdown.SetActive(true);
+        RectTransform rect = _gemsDropdown.GetComponent<RectTransform>()!;
+        UiGroup group = _gemsDropdown.GetComponent<UiGroup>()!;
+        _home ??= rect.AnchoredY;
+        float home = _home.Value;
+        if (active)
+        {
+            rect.AnchoredY = home + DropdownOffset;
+            rect.Scale = new Vector2(1f, 0f);
+            group.Alpha = 0f;
+        }
+        group.Interactable = active;
+        _caretTriangle.Rotation = active ? 180f : 0f;
+        _sequence.Kill();
+        SceneNode dropdown = _gemsDropdown;
+        if (FrameHosts.Running is not { } host)
+        {
+            rect.AnchoredY = active ? home : home + DropdownOffset;
+            rect.Scale = new Vector2(1f, active ? 1f : 0.5f);
+            group.Alpha = active ? 1f : 0f;
+            dropdown.SetActive(active);
+            return;
+        }
+        TweenEngine t = TweenEngine.Of(host);
+        Sequence s = t.Sequence();
+        s.Insert(0f, t.DoAnchorPosY(rect, active ? home : home + DropdownOffset, 0.3f));
+        s.Insert(0f, t.DoScaleY(rect, active ? 1f : 0.5f, 0.3f));
+        s.Insert(active ? 0.15f : 0f, t.To(() => group.Alpha, a => group.Alpha = a, active ? 1f : 0f, 0.15f));
+        s.AppendCallback(() => dropdown.SetActive(active));
+        _sequence = s;
+    }
+
+    private float? _home;
+
+    public void ResetDropdown() => DropdownSetActive(!IsDropdownOpen);
+
+    public void Dispose() => _sequence.Kill();
+
+    private static UiText Text(SceneNode node, string path) => GemWidget.Child(node, path).GetComponent<UiText>()!;
+}

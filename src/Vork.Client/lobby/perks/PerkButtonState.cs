@@ -1,0 +1,22 @@
+using System.Globalization;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Client.Utility;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>What the perks window's info panel offers for the shown perk.</summary>
+[Flags]
+public enum PerkButtonState
+{
+    None = 0,
+    LockedByLevel = 1,
+    NotBought = 2,
+    EquippedInThisSlot = 4,
+    EquippedInAnotherSlot = 8,
+    MaxLevel = 16,
+    Confirmation = 32,
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Client.Utility;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The parts of a perk slot tile: the installed perk's tile, the empty slot or the locked slot, and the select frame.</summary>
+public sealed class PerkSlotWidget(int pips, string slotName)
+{
+    public PerkWidget Perk { get; } = new(pips);
+
+    /// <summary>The name the slot button's taps are reported by.</summary>
+    public string SlotName { get; private set; } = slotName ?? throw new ArgumentNullException(nameof(slotName));
+
+    public PerkSlotState State { get; private set; } = PerkSlotState.Empty;
+
+    public bool SelectFrameShown { get; private set; }
+
+    /// <summary>The empty slot's look: 1 in preview, else 0.</summary>
+    public int EmptySlotColor { get; private set; }
+
+    public bool PerkSlotShown => State == PerkSlotState.Perk;
+
+    public bool EmptySlotShown => State == PerkSlotState.Empty;
+
+    public bool LockedSlotShown => State == PerkSlotState.Locked;
+
+    /// <summary>The slot tile's nodes (from the layout "perkslot"); none for a slot kept as data only.</summary>
+    public SceneNode? View { get; private set; }
+
+    // The slot's button node, renamed for the analytics as its state changes.
+    private SceneNode? _slot;
+
+    /// <summary>What a tap on the slot does; replaced, never added to.</summary>
+    public Action? Tap { get; set; }
+
+    /// <summary>Draws the slot on <paramref name="view"/>, its perk tile on <paramref name="tile"/> (inside the view's "PerkHolder").</summary>
+    public void Bind(SceneNode view, SceneNode? tile)
+    {
+        View = view ?? throw new ArgumentNullException(nameof(view));
+        _slot = view.Find("Slot");
+        if (_slot?.GetComponent<UiButton>() is { } button)
+            button.Clicked += () => Tap?.Invoke();
+        if (tile is not null)
+            Perk.Bind(tile);
+        Render();
+    }
+
+    public void SetSelected(bool selected)
+    {
+        SelectFrameShown = selected;
+        Render();
+    }
+
+    public void SetState(PerkSlotState state)
+    {
+        State = state;
+        SlotName = PerkTileNames.Slot(SlotName, state);
+        Render();
+    }
+
+    public void SetEmptyStyle(bool isPreview)
+    {
+        EmptySlotColor = isPreview ? 1 : 0;
+        Render();
+    }
+
+    /// <summary>Shows the level a locked slot opens at.</summary>
+    public void SetLockLevel(int level)
+    {
+        if (_slot?.Find("LockedSlot/LockLevel")?.GetComponent<UiText>() is { } text)
+            text.Text = Client.Scripts.View.Localization.KeyTexts.Localize("perk.unlocklvl.text", level);
+    }
+
+    private void Render()
+    {
+        if (View is not { } view || _slot is not { } slot)
+            return;
+        slot.Name = SlotName;
+        view.Find("SelectFrame")?.SetActive(SelectFrameShown);
+        slot.Find("PerkHolder")?.SetActive(PerkSlotShown);
+        slot.Find("LockedSlot")?.SetActive(LockedSlotShown);
+        if (slot.Find("EmptySlot") is { } empty)
+        {
+            empty.SetActive(EmptySlotShown);
+            empty.GetComponent<BaseStyleComponent>()?.ApplyStyle(EmptySlotColor);
+        }
+    }
+}

@@ -1,0 +1,747 @@
+// The perks and gems window of the profile: the vork's perk tiles, the shown perk's info and buttons, and its gem.
+using System.Globalization;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.Settings.Perks;
+using Client.Scripts.View.Localization;
+using Client.Utility;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+using Vantor.Domain.Model;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>
+/// The perks of one owned vork over the layouts "perks" and "perk": a tile per perk (from a pool of six, more made when
+/// needed), the selected perk's power, name, level, description and bonus with what it offers (unlock, upgrade,
+/// equip, unequip; unlock and upgrade through a confirmation, each price judged in its own currency; short of soft
+/// currency the exchange offer), and the gem section: the perk's gem slot, the dropdown of the gems that fit it, and
+/// insert, extract and fuse for the gem shown by the last full <see cref="SelectGem(int, int, PerkGemKind, int, int, double, GemStats, int, bool)"/>.
+/// </summary>
+[BindsLayout("perks")]
+public sealed class PerksWindow : BaseWindow<WindowWidget>, IPerksWindow
+{
+    [Node("**/Close")]
+    private UiButton _closeButton = null!;
+
+    public const string Template = "perks";
+    public const int TilePoolCapacity = 6;
+    public const int TileColumns = 3;
+    public const float TileStepX = 165f;
+    public const float TileStepY = 191f;
+
+    /// <summary>How far right the panel starts its slide in.</summary>
+    public const float SwipeDistance = 108f;
+
+    private readonly IWindowTemplates _templates;
+    private readonly IFrameLog _log;
+    private readonly Stack<PerkWidget> _tilePool = new();
+    private readonly List<PerkWidget> _tiles = [];
+    private readonly HashSet<SceneNode> _openedTutorialFlags = [];
+    private readonly Dictionary<string, Action?> _presses = new(StringComparer.Ordinal);
+    private NodeTemplate? _tileTemplate;
+    private GemsWidget? _gems;
+    private int _selectedSlot = -1;
+    private string _selectedPerkId = string.Empty;
+    private PerkGemKind? _selectedGemColor;
+    private int? _selectedGemSize;
+    private PerkGemKind? _chosenGemColor;
+    private int? _chosenGemSize;
+    private bool _canLevelUpSelectedPerk;
+    private bool _canInsertGemInSelectedPerk;
+    private bool _canFuseGems;
+    private PerkData? _shown;
+    private TweenHandle _sequence;
+
+    public PerksWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, INotifyHelper? notifyHelper, IFrameLog? log = null)
+        : base(templates, uiRoot, Template, log)
+    {
+        _templates = templates;
+        _log = log ?? EngineFrameLog.Instance;
+        VorkDb = vorkDb;
+        NotifyHelper = notifyHelper;
+    }
+
+    public IVorkDb? VorkDb { get; }
+
+    public INotifyHelper? NotifyHelper { get; }
+
+    public UIMessage Close { get; } = new();
+
+    public UIMessage<int> SelectedPerk { get; } = new();
+
+    public UIMessage<string, int, int> InstallPerk { get; } = new();
+
+    public UIMessage<string, int> UninstallPerk { get; } = new();
+
+    public UIMessage<string, int> UpgradePerk { get; } = new();
+
+    public UIMessage<string, int, string> UnlockPerk { get; } = new();
+
+    public UIMessage<string, int, int> BuySoftAndUpgrade { get; } = new();
+
+    public UIMessage<bool> NotEnoughMoney { get; } = new();
+
+    public UIMessage<PerkGemKind, int> SelectedGem { get; } = new();
+
+    public UIMessage<string, int, PerkGemKind, int> InsertGem { get; } = new();
+
+    public UIMessage<int, PerkGemKind> Fuse { get; } = new();
+
+    public UIMessage<string, int> ExtractGem { get; } = new();
+
+    public UIMessage CaretUp { get; } = new();
+
+    public bool IsDropteam { get; private set; }
+
+    /// <summary>The tiles listed, in list order.</summary>
+    public IReadOnlyList<PerkWidget> Tiles => _tiles;
+
+    /// <summary>The slot the screen is open for; -1 for none.</summary>
+    public int SelectedSlot => _selectedSlot;
+
+    /// <summary>What the info panel offers for the perk shown last.</summary>
+    public PerkButtonState ButtonState { get; private set; }
+
+    /// <summary>The exchange offer of an upgrade short of soft currency: the soft missing and its hard price; none while closed.</summary>
+    public (int DeltaSoft, int Hard)? Exchange { get; private set; }
+
+    /// <summary>The last refresh kept the gem collection as it was (a full reset closes it).</summary>
+    public bool GemCollectionIsOpened { get; private set; }
+
+    /// <summary>The gem section; none before the layout is built.</summary>
+    public GemsWidget? GemsWidget => _gems;
+
+    /// <summary>The gem selected in the dropdown, if any.</summary>
+    public (PerkGemKind? Kind, int? Size) SelectedGemValue => (_selectedGemColor, _selectedGemSize);
+
+    /// <summary>The tutorial hints shown now.</summary>
+    public IEnumerable<SceneNode> ShownTutorialFlags => _openedTutorialFlags.Where(f => f.ActiveInHierarchy);
+
+    // ---- Tiles ----
+
+    public void ResetSlot(int selectedSlot)
+    {
+        _selectedSlot = selectedSlot;
+        foreach (PerkWidget tile in _tiles)
+        {
+            tile.SetActive(false);
+            _tilePool.Push(tile);
+        }
+        _tiles.Clear();
+    }
+
+    public void AddPerk(PerkData perkData)
+    {
+        ArgumentNullException.ThrowIfNull(perkData);
+        int pips = perkData.MaxGemSize > 0 ? perkData.MaxGemSize : 5;
+        if (_tilePool.Count == 0 && _tiles.Count == 0)
+        {
+            for (int i = 0; i < TilePoolCapacity; i++)
+                _tilePool.Push(NewTile(pips));
+        }
+        PerkWidget tile = _tilePool.Count > 0 ? _tilePool.Pop() : NewTile(pips);
+        tile.SetActive(true);
+        tile.TutorialPerkInstall = false;
+        tile.UiOrder = perkData.SortingOrder;
+        tile.Name = PerkTileNames.Tile(perkData);
+        tile.Id = perkData.Id;
+        _tiles.Add(tile);
+        VorkPerk? perk = VorkDb?.GetPerk(perkData.MetaId);
+        string? icon = perk?.Icon;
+        bool isNew = NotifyHelper?.NewPerks.Contains(perkData.Id) ?? false;
+        tile.SetPerk(perkData, string.IsNullOrEmpty(icon) ? null : icon, perkInSlot: false, notify: false, isNew, _selectedSlot);
+        tile.SetInitial(perk is null ? string.Empty : KeyTexts.Localize(perk.Name));
+        int id = perkData.Id;
+        tile.Tap = () => PressTile(id);
+        Place(tile, _tiles.Count - 1);
+    }
+
+    public void SortPerks()
+    {
+        // A stable order: tiles of equal order keep their places.
+        PerkWidget[] sorted = [.. _tiles.OrderBy(t => t.UiOrder)];
+        _tiles.Clear();
+        _tiles.AddRange(sorted);
+        for (int i = 0; i < _tiles.Count; i++)
+        {
+            _tiles[i].View?.SetSiblingIndex(i);
+            Place(_tiles[i], i);
+        }
+    }
+
+    /// <summary>A press of a perk's tile: raises <see cref="SelectedPerk"/>, marks the tile selected and hides its install hint.</summary>
+    public void PressTile(int perkId)
+    {
+        SelectedPerk.Set(perkId);
+        SelectPerk(perkId);
+        foreach (PerkWidget tile in _tiles)
+        {
+            if (tile.Id == perkId)
+                tile.TutorialPerkInstall = false;
+        }
+    }
+
+    public void SelectPerk(int perkId)
+    {
+        foreach (PerkWidget tile in _tiles)
+            tile.Select(tile.Id == perkId, perkId < 0, NotifyHelper);
+        SetInfoState(perkId < 0);
+    }
+
+    // ---- The info panel ----
+
+    public void SetPerkInfo(PerkData perkData, VorkWallet wallet, bool resetAll)
+    {
+        ArgumentNullException.ThrowIfNull(perkData);
+        ArgumentNullException.ThrowIfNull(wallet);
+        GemCollectionIsOpened = !resetAll;
+        if (!resetAll && GemIsAvailable(perkData))
+        {
+            _shown = perkData;
+            ShowGemsCollection(perkData, closeDropdown: false);
+            return;
+        }
+        ShowPerk(perkData, wallet);
+        ShowGemsCollection(perkData, closeDropdown: resetAll);
+    }
+
+    /// <summary>The name, description and bonus texts the info panel shows now.</summary>
+    public (string Name, string Level, string Power, string Description, string Bonus) InfoTexts => Widget is null ? default
+        : (Text("PerkName").Text, Text("PerkLevel").Text, Text("PerkPower").Text, Text("PerkDescription").Text, Text("PerkBonus").Text);
+
+    private bool GemIsAvailable(PerkData data)
+    {
+        if (_gems is { IsDropdownOpen: true } && _selectedGemColor is { } kind && _selectedGemSize is { } size
+            && data.GemsCollection.Any(e => e.Kind == kind && e.Size == size))
+            return true;
+        (_selectedGemColor, _selectedGemSize) = data.GemSlotIsEmpty ? ((PerkGemKind?)null, (int?)null) : (data.GemColor, data.GemSize);
+        return false;
+    }
+
+    private void ShowPerk(PerkData data, VorkWallet wallet)
+    {
+        _shown = data;
+        Exchange = null;
+        _selectedPerkId = data.MetaId;
+        _canLevelUpSelectedPerk = data.IsUnlocked && data.UpgradePriceColor == PriceColor.HaveMoney;
+        _canInsertGemInSelectedPerk = data.IsCanInstallGem && data.GemSlotIsEmpty;
+        VorkPerk? perk = VorkDb?.GetPerk(data.MetaId);
+        string name = perk?.Name ?? string.Empty, description = perk?.Description ?? string.Empty, bonus = perk?.Main?.Bonus ?? string.Empty;
+        string vorkName = VorkDb?.GetRender(data.VorkId, data.VorkRank)?.DisplayName ?? string.Empty;
+        SetPerkInfoTexts(data, name, description, bonus, false);
+        SetPerkButtons(data, vorkName, _selectedSlot, false);
+        if (!data.GemSlotIsEmpty)
+            SelectGem(data.VorkMetaId, data.Id, data.GemColor, data.GemSize, data.MaxGemSize, data.GemValue, data.GemStats, data.GemPower, data.CaretNotify);
+        string vork = VorkId(data);
+        Bind("Equip", null);
+        Bind("Unequip", null);
+        Bind("Upgrade", null);
+        Bind("Buy", null);
+        if (data.IsUnlocked)
+        {
+            Bind("Unequip", () => UninstallPerk.Set(vork, _selectedSlot));
+            Bind("Equip", () => InstallPerk.Set(vork, data.Id, _selectedSlot));
+            if (data.MaxLevel != data.Level)
+                Bind("Upgrade", () => ConfirmUpgrade(data, wallet, name, description, bonus, vorkName));
+        }
+        else if (data.VorkLevel >= data.RequiredLevel)
+        {
+            Bind("Buy", () => ConfirmUnlock(data, wallet, vorkName));
+        }
+        if (!data.GemSlotIsEmpty)
+        {
+            Bind("Extract", () =>
+            {
+                ExtractGem.Set(vork, data.Id);
+                (_chosenGemColor, _chosenGemSize) = (null, null);
+            });
+        }
+        else
+        {
+            Bind("Extract", null);
+        }
+        Bind("Caret", () =>
+        {
+            if (_gems is not { } gems)
+                return;
+            if (gems.IsDropdownOpen)
+            {
+                CaretUp.Set();
+            }
+            else
+            {
+                if (!data.GemSlotIsEmpty)
+                    SelectGem(data.GemColor, data.GemSize, data.GemCount);
+                NotifyHelper?.NewGemSlots.RemoveAll(id => id == data.Id);
+            }
+            gems.ResetDropdown();
+        });
+    }
+
+    private void ConfirmUpgrade(PerkData data, VorkWallet wallet, string name, string description, string bonus, string vorkName)
+    {
+        SetPerkInfoTexts(data, name, description, bonus, true);
+        SetPerkButtons(data, vorkName, _selectedSlot, true);
+        BindCancel(data, wallet);
+        Bind("Confirm", () =>
+        {
+            int soft = wallet.Raw[data.UpgradeCurrency];
+            if (soft >= data.UpgradePrice)
+            {
+                UpgradePerk.Set(VorkId(data), data.Id);
+            }
+            else if (data.ConvertedHard == 0)
+            {
+                NotEnoughMoney.Set(true);
+            }
+            else
+            {
+                OpenExchange(data.UpgradePrice - soft, data.ConvertedHard);
+                Bind("BuyCurrency", () =>
+                {
+                    BuySoftAndUpgrade.Set(VorkId(data), data.Id, Math.Max(0, data.UpgradePrice - wallet.Raw[data.UpgradeCurrency]));
+                    CloseExchange();
+                });
+            }
+        });
+    }
+
+    private void ConfirmUnlock(PerkData data, VorkWallet wallet, string vorkName)
+    {
+        SetPerkButtons(data, vorkName, _selectedSlot, true);
+        BindCancel(data, wallet);
+        Bind("Confirm", () =>
+        {
+            if (data.Currency is { } currency && wallet.Raw[currency] < data.Price)
+                NotEnoughMoney.Set(false);
+            else
+                UnlockPerk.Set(VorkId(data), data.Id, data.Strategy ?? string.Empty);
+        });
+    }
+
+    private void BindCancel(PerkData data, VorkWallet wallet) => Bind("Cancel", () =>
+    {
+        ShowPerk(data, wallet);
+        ShowGemsCollection(data, closeDropdown: true);
+    });
+
+    private void OpenExchange(int deltaSoft, int hard)
+    {
+        Exchange = (deltaSoft, hard);
+        if (Find("ExchangeTooltip") is not { } tooltip)
+            return;
+        Text("NeedMoney").Text = deltaSoft.ToString(CultureInfo.InvariantCulture);
+        Text("ConvertPrice").Text = hard.ToString(CultureInfo.InvariantCulture);
+        tooltip.Find("CurrencyConversion")?.SetActive(true);
+        tooltip.Find("GoToDropteam")?.SetActive(false);
+        tooltip.SetActive(true);
+    }
+
+    private void CloseExchange()
+    {
+        Exchange = null;
+        Find("ExchangeTooltip")?.SetActive(false);
+    }
+
+    private void SetPerkInfoTexts(PerkData data, string name, string description, string bonus, bool confirmation)
+    {
+        if (Widget is null)
+            return;
+        Text("PerkPower").Text = (confirmation ? data.NextPower : data.Power).ToString(CultureInfo.InvariantCulture);
+        Text("PerkName").Text = name.Length == 0 ? string.Empty : KeyTexts.Localize(name);
+        string level = KeyTexts.Localize("perk.unlocklvl.text", confirmation ? data.Level + 1 : data.Level);
+        Text("PerkLevel").Text = level;
+        Text("PerkBonusLevel").Text = level;
+        Text("PerkDescription").Text = description.Length == 0 ? string.Empty : KeyTexts.Localize(description);
+        Text("PerkBonus").Text = bonus.Length == 0 ? string.Empty
+            : KeyTexts.Localize(bonus, (confirmation ? data.NextValue : data.Value).ToString(CultureInfo.InvariantCulture));
+        int rarity = confirmation ? 3 : (int)data.Rarity;
+        Style("RarityBar", rarity);
+        Style("PowerBox", rarity);
+        Find("ConfirmationPowerUp")?.SetActive(confirmation);
+        Find("ConfirmationPowerUpSmall")?.SetActive(confirmation);
+    }
+
+    private void SetPerkButtons(PerkData data, string vorkName, int currentSlot, bool confirmation)
+    {
+        _gems?.SetGemSlot(data, confirmation);
+        PerkButtonState state = PerkButtons.StateOf(data, currentSlot, confirmation);
+        if (Widget is not null)
+        {
+            if (confirmation)
+            {
+                Text("ConfirmPrice").Text = (data.IsUnlocked ? data.UpgradePrice : data.Price).ToString(CultureInfo.InvariantCulture);
+                Currency? currency = data.IsUnlocked ? data.UpgradeCurrency : data.Currency;
+                if (currency is { } c)
+                    Style("ConfirmCurrency", c.Name);
+                Style("ConfirmPrice", data.IsUnlocked ? data.UpgradePriceColor : data.PriceColor);
+            }
+            else if (data.IsUnlocked)
+            {
+                if (data.Level != data.MaxLevel)
+                {
+                    Text("UpgradePrice").Text = data.UpgradePrice.ToString(CultureInfo.InvariantCulture);
+                    Style("UpgradePrice", data.UpgradePriceColor);
+                }
+            }
+            else if (data.RequiredLevel > data.VorkLevel)
+            {
+                Text("LockedByLevelText").Text = KeyTexts.Localize("perk.unlocklvl.text", data.RequiredLevel);
+                Text("LockedByLevelVorkName").Text = vorkName.Length == 0 ? string.Empty : KeyTexts.Localize(vorkName);
+            }
+            else
+            {
+                Text("Price").Text = data.Price.ToString(CultureInfo.InvariantCulture);
+                Style("Price", data.PriceColor);
+            }
+        }
+        ButtonState = state;
+        PerkButtons shown = PerkButtons.Of(state);
+        Show("Buy", shown.Buy);
+        Show("Upgrade", shown.Upgrade);
+        Show("Equip", shown.Equip);
+        Show("Unequip", shown.Unequip);
+        Show("LockedByLevel", shown.LockedByLevel);
+        Show("InAnotherSlot", shown.InAnotherSlot);
+        Show("MaxLevel", shown.MaxLevel);
+        Show("Confirmation", shown.Confirmation);
+        Show("Confirm", shown.Confirmation);
+        Show("Cancel", shown.Confirmation);
+        if (!shown.Confirmation)
+            CloseExchange();
+    }
+
+    private void SetInfoState(bool slotIsEmpty)
+    {
+        Show("PerkInfo", !slotIsEmpty);
+        Show("SelectPerk", slotIsEmpty);
+    }
+
+    // ---- Gems ----
+
+    private void ShowGemsCollection(PerkData data, bool closeDropdown)
+    {
+        if (_gems is not { } gems)
+            return;
+        gems.RequiredGemsCount = RequiredGems;
+        gems.GemMaxSize = data.MaxGemSize > 0 ? data.MaxGemSize : gems.GemMaxSize;
+        if (closeDropdown)
+            gems.DropdownSetActive(false);
+        gems.ShowCaretNotify(data.CaretNotify);
+        bool extra = !data.GemSlotIsEmpty;
+        IReadOnlyList<GemWidget> items = gems.Gems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            GemWidget item = items[i];
+            if (i < data.GemsCollection.Count)
+            {
+                PerkGemBag.Entry entry = data.GemsCollection[i];
+                bool installed = !data.GemSlotIsEmpty && entry.Kind == data.GemColor && entry.Size == data.GemSize;
+                FillGem(item, entry.Kind, entry.Size, data.MaxGemSize, entry.Count, installed, 1f);
+                if (installed)
+                    extra = false;
+            }
+            else if (extra)
+            {
+                // The installed gem has no stack left in the bag: it stands here, half seen.
+                FillGem(item, data.GemColor, data.GemSize, data.MaxGemSize, 0, true, 0.5f);
+                extra = false;
+            }
+            else
+            {
+                item.SetEmpty();
+                item.SetActive(false);
+            }
+        }
+        int rank = 0;
+        foreach (GemWidget item in items.OrderBy(g => PerkTileNames.GemOrder(g.Kind, g.Size)))
+            item.Node.SetSiblingIndex(1 + rank++);
+        PlaceGems(items);
+        int count = 0;
+        if (_selectedGemColor is { } kind && _selectedGemSize is { } size)
+        {
+            foreach (PerkGemBag.Entry entry in data.GemsCollection)
+            {
+                if (entry.Kind == kind && entry.Size == size)
+                {
+                    count = entry.Count;
+                    break;
+                }
+            }
+        }
+        if (closeDropdown)
+            SelectGem(null, null, count);
+        else
+            SelectGem(_selectedGemColor, _selectedGemSize, count);
+        (_chosenGemColor, _chosenGemSize) = data.GemSlotIsEmpty ? ((PerkGemKind?)null, (int?)null) : (data.GemColor, data.GemSize);
+    }
+
+    private void FillGem(GemWidget item, PerkGemKind kind, int size, int maxGemSize, int count, bool installed, float alpha)
+    {
+        item.Button.Node.Name = installed ? "Button_Gem_equipped" : "Button_Gem";
+        item.IsChosen = installed;
+        bool fuse = NotifyHelper?.FuseGemsIncrement.Any(g => g.Kind == (int)kind && g.Size == size) ?? false;
+        bool isNew = NotifyHelper?.NewGems.Any(g => g.Kind == (int)kind && g.Size == size) ?? false;
+        item.SetInfo(kind, size, maxGemSize, count, fuse, isNew);
+        item.Tap = () =>
+        {
+            SelectGem(kind, size, count);
+            SelectedGem.Set(kind, size);
+        };
+        item.SetActive(true);
+        item.IconChosen.SetActive(installed);
+        item.Group.Alpha = alpha;
+    }
+
+    // The shown items in their order, left to right.
+    private static void PlaceGems(IReadOnlyList<GemWidget> items)
+    {
+        int at = 0;
+        foreach (GemWidget item in items.OrderBy(g => PerkTileNames.GemOrder(g.Kind, g.Size)))
+        {
+            if (item.Node.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredX = 12f + (at * 76f);
+            at++;
+        }
+    }
+
+    /// <summary>Selects the dropdown's gem of that kind and size (none for none) and offers insert, extract and fuse for it.</summary>
+    public void SelectGem(PerkGemKind? kind, int? size, int count)
+    {
+        bool isChosen = false;
+        if (_gems is { } gems)
+        {
+            foreach (GemWidget item in gems.Gems)
+            {
+                bool selected = item.Kind == kind && item.Size == size;
+                item.SetSelected(selected, NotifyHelper);
+                if (selected)
+                    isChosen = item.IsChosen;
+            }
+        }
+        if (kind is not null && size is { } s)
+        {
+            _gems?.SetFuseButton(count, s);
+            _canFuseGems = count > 2;
+        }
+        (_selectedGemColor, _selectedGemSize) = (kind, size);
+        _gems?.SelectAnyGem(kind is not null && size is not null, isChosen);
+    }
+
+    public void SelectGem(int vorkId, int perkId, PerkGemKind color, int size, int maxGemSize, double value, GemStats stat, int power, bool caretNotify)
+    {
+        VorkPerk? perk = VorkDb?.GetPerk(_selectedPerkId);
+        string description = (color switch
+        {
+            PerkGemKind.Red => perk?.RedGem,
+            PerkGemKind.Green => perk?.GreenGem,
+            _ => perk?.BlueGem,
+        })?.Bonus ?? string.Empty;
+        bool compare = _chosenGemColor is { } chosenKind && _chosenGemSize is { } chosenSize && (chosenKind != color || chosenSize != size);
+        _gems?.SetActiveGem(color, size, maxGemSize, description, value, stat, power, compare);
+        string vork = vorkId.ToString(CultureInfo.InvariantCulture);
+        Bind("Insert", () => InsertGem.Set(vork, perkId, color, size));
+        Bind("Fuse", () => Fuse.Set(size, color));
+        _gems?.ShowCaretNotify(caretNotify);
+    }
+
+    // ---- Tutorial ----
+
+    public void ShowTutorialFlag(TutorialFlag flag)
+    {
+        if (flag is null)
+        {
+            HideAllTutorialFlags();
+            return;
+        }
+        flag.IsShown = false;
+        switch (flag.Settings.Type)
+        {
+            case TutorialFlagType.PerkInsert:
+                if (_tiles.Count == 0 || _selectedSlot != 0)
+                {
+                    HideAllTutorialFlags();
+                    return;
+                }
+                // With no unlocked tile the hint has nothing to point at and stays hidden.
+                if (_tiles.FirstOrDefault(t => t.IsUnlocked) is not { } first)
+                    return;
+                SceneNode? install = Find("TutorialPerkInstall");
+                if (first.IsSelected)
+                {
+                    first.TutorialPerkInstall = false;
+                    Record(install, true);
+                }
+                else
+                {
+                    install?.SetActive(false);
+                    first.TutorialPerkInstall = true;
+                    if (first.Pointer is { } pointer)
+                        _openedTutorialFlags.Add(pointer);
+                }
+                flag.IsShown = true;
+                break;
+            case TutorialFlagType.PerkLevelUp:
+                flag.IsShown = _canLevelUpSelectedPerk;
+                Record(Find("TutorialPerkLevelUp"), flag.IsShown);
+                break;
+            case TutorialFlagType.GemInsert:
+                flag.IsShown = _canInsertGemInSelectedPerk;
+                if (flag.IsShown)
+                {
+                    Record(Find("TutorialGemInstallButton"), !(_gems?.IsDropdownOpen ?? false));
+                    Record(Find("TutorialGemInstallFirstGem"), _selectedGemColor is null && _selectedGemSize is null);
+                    Record(Find("TutorialGemInstall"), true);
+                }
+                else
+                {
+                    Find("TutorialGemInstall")?.SetActive(false);
+                    Find("TutorialGemInstallButton")?.SetActive(false);
+                }
+                break;
+            case TutorialFlagType.GemFuse:
+                flag.IsShown = _canFuseGems;
+                Record(Find("TutorialGemFuse"), flag.IsShown);
+                break;
+        }
+    }
+
+    public void HideAllTutorialFlags()
+    {
+        foreach (SceneNode flag in _openedTutorialFlags)
+            flag.SetActive(false);
+        _openedTutorialFlags.Clear();
+        foreach (PerkWidget tile in _tiles)
+            tile.TutorialPerkInstall = false;
+    }
+
+    private void Record(SceneNode? flag, bool shown)
+    {
+        if (flag is null)
+            return;
+        flag.SetActive(shown);
+        if (shown)
+            _openedTutorialFlags.Add(flag);
+    }
+
+    // ---- Window ----
+
+    /// <summary>Into the drop team the panel fades out and goes; into the profile it slides in from the right after 0.2 s.</summary>
+    public void Swipe(bool isDropteam)
+    {
+        IsDropteam = isDropteam;
+        if (Find("PerksPanel") is not { } panel || FrameHosts.Running is not { } host)
+            return;
+        RectTransform rect = panel.GetComponent<RectTransform>()!;
+        UiGroup group = panel.GetComponent<UiGroup>()!;
+        _panelHome ??= rect.AnchoredX;
+        float home = _panelHome.Value;
+        panel.SetActive(true);
+        _sequence.Kill();
+        TweenEngine t = TweenEngine.Of(host);
+        Sequence s = t.Sequence();
+        if (isDropteam)
+        {
+            s.Insert(0f, t.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.1f));
+            s.AppendCallback(() => panel.SetActive(false));
+        }
+        else
+        {
+            rect.AnchoredX = home + SwipeDistance;
+            group.Alpha = 0f;
+            s.Insert(0.2f, t.DoAnchorPosX(rect, home, 0.15f).SetEase(Ease.OutBack));
+            s.Insert(0.2f, t.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.1f));
+        }
+        _sequence = s;
+    }
+
+    private float? _panelHome;
+
+    public override void Hide()
+    {
+        base.Hide();
+        _gems?.DropdownSetActive(false);
+        ResetSlot(-1);
+    }
+
+    public override void Dispose()
+    {
+        _sequence.Kill();
+        _gems?.Dispose();
+        while (_tilePool.Count > 0)
+        {
+            if (_tilePool.Pop().View is { } view)
+                EngineScene.DestroyNode(view);
+        }
+        base.Dispose();
+    }
+
+    /// <summary>The gems one fuse takes, as the catalog gives them (the gem section counts fuses by it).</summary>
+    public int RequiredGems { get; set; } = 3;
+
+    protected override void OnWidgetInstantiate()
+    {
+        LayoutBinding.Bind(this, Widget!.Node);
+        WindowWidget widget = Widget!;
+        _closeButton.Clicked += () => Close.Set();
+        foreach (string button in new[] { "Buy", "Upgrade", "Equip", "Unequip", "Confirm", "Cancel", "BuyCurrency", "Insert", "Extract", "Fuse", "Caret" })
+        {
+            string name = button;
+            _presses[name] = null;
+            widget.Button(name).Clicked += () => _presses[name]?.Invoke();
+        }
+        _gems = new GemsWidget(widget.FindNode("Gems") ?? throw new TemplateException($"Layout '{Template}' has no node 'Gems'."), RequiredGems, 5);
+        try
+        {
+            _tileTemplate = _templates.GetTemplateSync(PerkWidget.Template, ScreenParent);
+        }
+        catch (Exception exception) when (exception is TemplateException or ArgumentException or InvalidOperationException)
+        {
+            _log.Error($"Window layout '{PerkWidget.Template}' of {nameof(PerksWindow)} could not be loaded: {exception.Message}");
+        }
+        SetInfoState(true);
+        _gems.SelectAnyGem(false, false);
+        foreach (string hidden in new[] { "Buy", "Upgrade", "Equip", "Unequip", "Confirm", "Cancel" })
+            Show(hidden, false);
+    }
+
+    private PerkWidget NewTile(int pips)
+    {
+        var tile = new PerkWidget(pips) { Name = PerkWidget.Template };
+        if (_tileTemplate is not null && Find("PerkContainer") is { } container)
+        {
+            SceneNode view = _tileTemplate.Instantiate(null);
+            view.SetParent(container, worldPositionStays: false);
+            tile.Bind(view);
+        }
+        // A tile waits in the pool unseen.
+        tile.SetActive(false);
+        return tile;
+    }
+
+    // Three tiles a row from the container's top left.
+    private static void Place(PerkWidget tile, int index)
+    {
+        if (tile.View?.GetComponent<RectTransform>() is not { } rect)
+            return;
+        rect.AnchorMin = new System.Numerics.Vector2(0f, 1f);
+        rect.AnchorMax = rect.AnchorMin;
+        rect.AnchoredPosition = new System.Numerics.Vector2(75f + (index % TileColumns * TileStepX), -88f - (index / TileColumns * TileStepY));
+    }
+
+    private static string VorkId(PerkData data) => data.VorkMetaId.ToString(CultureInfo.InvariantCulture);
+
+    private void Bind(string button, Action? press) => _presses[button] = press;
+
+    private void Show(string node, bool shown) => Find(node)?.SetActive(shown);
+
+    private void Style(string node, object style) => Find(node)?.GetComponent<BaseStyleComponent>()?.ApplyStyle(style);
+
+    private UiText Text(string node) => Widget!.Text(node);
+
+    private SceneNode? Find(string node) => Widget?.FindNode(node);
+}

@@ -1,0 +1,13 @@
+using System.Globalization;
+using Vantor.Domain.Model;
+using Vork.Meta.Model;
+using Vork.Meta.Model.Shop;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>Whether the level block previews the next level.</summary>
+public enum ExpState
+{
+    Default = 0,
+    NewLevelPreview = 1,
+}

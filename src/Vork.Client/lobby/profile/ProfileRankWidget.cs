@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.View.Localization;
+using Client.Scripts.View.Ui.Windows;
+using Client.Utility;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>
+/// One rank slot: the vork's "Portrait" at that rank on its coloured background, marked "Claimed", "Locked" (with the
+/// "LockedOverlay" and a darkened portrait) or passed, and the next rank's "Mask" with a light running round it while
+/// it is being confirmed.
+/// </summary>
+public sealed class ProfileRankWidget
+{
+    private static readonly System.Numerics.Vector4 Grey = new(0.45f, 0.45f, 0.45f, 1f);
+
+    private readonly SceneNode _root;
+    private readonly UiImage _portrait;
+    private readonly SceneNode _locked;
+    private readonly SceneNode _claimed;
+    private readonly SceneNode _lockedOverlay;
+    private readonly SceneNode _mask;
+    private readonly RectTransform _fx;
+    private readonly Vector2 _maskSize;
+    private TweenHandle _sequence;
+
+    public ProfileRankWidget(SceneNode root, VorkRank rank)
+    {
+        _root = root ?? throw new ArgumentNullException(nameof(root));
+        Rank = rank;
+        _portrait = ProfileNodes.Part<UiImage>(root, "Portrait");
+        _locked = ProfileNodes.Child(root, "Locked");
+        _claimed = ProfileNodes.Child(root, "Claimed");
+        _lockedOverlay = ProfileNodes.Child(root, "LockedOverlay");
+        _mask = ProfileNodes.Child(root, "Mask");
+        _fx = ProfileNodes.Part<RectTransform>(_mask, "Fx");
+        _maskSize = _mask.GetComponent<RectTransform>()!.SizeDelta;
+    }
+
+    public VorkRank Rank { get; }
+
+    public ProfileVorkSlotState State { get; private set; } = ProfileVorkSlotState.Locked;
+
+    public string? Portrait => _portrait.Image;
+
+    public bool BorderLightRuns => _sequence.IsActive;
+
+    public void SetVorkImage(string? image) => _portrait.Image = string.IsNullOrEmpty(image) ? null : image;
+
+    public void SetState(ProfileVorkSlotState state)
+    {
+        State = state;
+        if (state == ProfileVorkSlotState.Confirmation)
+            StartBorderLight();
+        else
+            _sequence.Kill();
+        _mask.SetActive(state == ProfileVorkSlotState.Confirmation);
+        _locked.SetActive(state == ProfileVorkSlotState.Locked);
+        _claimed.SetActive(state == ProfileVorkSlotState.Claimed);
+        _lockedOverlay.SetActive(state is ProfileVorkSlotState.Locked or ProfileVorkSlotState.Passed);
+        ProfileNodes.Style(_root, state == ProfileVorkSlotState.Locked ? (int)RankSlotColor.Locked : (int)Rank - 1);
+        _portrait.Color = state == ProfileVorkSlotState.Locked ? Grey : System.Numerics.Vector4.One;
+    }
+
+    // A light runs round the mask's edge: up, left, down and right, 0.5 s a side, for ever.
+    private void StartBorderLight()
+    {
+        if (_sequence.IsActive)
+            return;
+        float w = _maskSize.X / 2f, h = _maskSize.Y / 2f;
+        _fx.AnchoredPosition = new Vector2(w, h);
+        if (ProfileNodes.Tweens is not { } t)
+            return;
+        Sequence s = t.Sequence();
+        s.Append(t.DoAnchorPosY(_fx, -h, 0.5f));
+        s.Append(t.DoAnchorPosX(_fx, -w, 0.5f));
+        s.Append(t.DoAnchorPosY(_fx, h, 0.5f));
+        s.Append(t.DoAnchorPosX(_fx, w, 0.5f));
+        s.SetLoops(-1);
+        _sequence = s;
+    }
+
+    public void Dispose() => _sequence.Kill();
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.View.Localization;
+using Client.Scripts.View.Ui.Windows;
+using Client.Utility;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The rank strip: the three rank slots ("RankC", "RankB", "RankA") with the arrows between them and the texts above.</summary>
+public sealed class ProfileRanksWidget
+{
+    private readonly UiText _header;
+    private readonly UiText _subheader;
+    private readonly UiText _rank;
+    private readonly SceneNode _arrow1;
+    private readonly SceneNode _arrow2;
+
+    public ProfileRanksWidget(SceneNode root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        _header = ProfileNodes.Part<UiText>(root, "RanksHeader");
+        _subheader = ProfileNodes.Part<UiText>(root, "RanksSubheader");
+        _rank = ProfileNodes.Part<UiText>(root, "NextRank");
+        _arrow1 = ProfileNodes.Child(root, "Arrow1");
+        _arrow2 = ProfileNodes.Child(root, "Arrow2");
+        RankedVorks = [new ProfileRankWidget(ProfileNodes.Child(root, "RankC"), VorkRank.C), new ProfileRankWidget(ProfileNodes.Child(root, "RankB"), VorkRank.B),
+            new ProfileRankWidget(ProfileNodes.Child(root, "RankA"), VorkRank.A)];
+    }
+
+    private (int, ProfileVorkState)? _shown;
+
+    public IReadOnlyList<ProfileRankWidget> RankedVorks { get; }
+
+    public string Header => _header.Text;
+
+    public string Subheader => _subheader.Text;
+
+    /// <summary>The next rank's label; empty while hidden.</summary>
+    public string NextRank => _rank.Node.ActiveSelf ? _rank.Text : string.Empty;
+
+    public (RankArrow First, RankArrow Second) Arrows =>
+        ((RankArrow)Math.Max(0, _arrow1.GetComponent<BaseStyleComponent>()?.Current ?? 0), (RankArrow)Math.Max(0, _arrow2.GetComponent<BaseStyleComponent>()?.Current ?? 0));
+
+    public void SetVorkImages(IReadOnlyList<string?> images)
+    {
+        ArgumentNullException.ThrowIfNull(images);
+        for (int i = 0; i < images.Count && i < RankedVorks.Count; i++)
+            RankedVorks[i].SetVorkImage(images[i]);
+    }
+
+    public void SetRankInfo(int currentRank, ProfileVorkState state)
+    {
+        // A refresh that changes nothing writes nothing.
+        if (_shown == (currentRank, state))
+            return;
+        _shown = (currentRank, state);
+        foreach (ProfileRankWidget slot in RankedVorks)
+        {
+            int rank = (int)slot.Rank;
+            slot.SetState(rank < currentRank ? ProfileVorkSlotState.Passed
+                : rank == currentRank ? ProfileVorkSlotState.Claimed
+                : state == ProfileVorkState.Confirmation && rank == currentRank + 1 ? ProfileVorkSlotState.Confirmation
+                : ProfileVorkSlotState.Locked);
+        }
+        bool next = state is not (ProfileVorkState.VorkNotBought or ProfileVorkState.MaxRank);
+        _rank.Node.SetActive(next);
+        if (next)
+        {
+            _subheader.Text = KeyTexts.Localize("profile.rank_up");
+            string letter = currentRank + 1 <= (int)VorkRank.A ? ((VorkRank)(currentRank + 1)).ToString() : ProfileNodes.Number(currentRank + 1);
+            _rank.Text = KeyTexts.Localize("dropteam.vorkrank.1", letter);
+            if (currentRank < (int)VorkRank.A)
+                _rank.Node.GetComponent<BaseStyleComponent>()?.ApplyStyle(letter);
+        }
+        bool lit = state is ProfileVorkState.NewRankAvailable or ProfileVorkState.Confirmation;
+        ProfileNodes.Style(_arrow1, lit && currentRank == (int)VorkRank.C ? RankArrow.On : RankArrow.Off);
+        ProfileNodes.Style(_arrow2, lit && currentRank == (int)VorkRank.B ? RankArrow.On : RankArrow.Off);
+        switch (state)
+        {
+            case ProfileVorkState.Default:
+                _header.Text = KeyTexts.Localize("profile.levelrequired", currentRank * 10);
+                break;
+            case ProfileVorkState.VorkNotBought:
+                _header.Text = KeyTexts.Localize("profile.rank_up.impossible.header");
+                _subheader.Text = KeyTexts.Localize("profile.rank_up.impossible.text");
+                break;
+            case ProfileVorkState.NewRankAvailable:
+                _header.Text = KeyTexts.Localize("profile.rank_up.possible");
+                break;
+            case ProfileVorkState.Confirmation:
+                _header.Text = KeyTexts.Localize("profile.rank_up.confirm");
+                break;
+            case ProfileVorkState.MaxRank:
+                _header.Text = KeyTexts.Localize("profile.vorkmaxed.subheader");
+                _subheader.Text = KeyTexts.Localize("profile.rank_max");
+                break;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (ProfileRankWidget slot in RankedVorks)
+            slot.Dispose();
+    }
+}

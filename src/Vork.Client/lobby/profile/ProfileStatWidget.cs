@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.View.Localization;
+using Client.Scripts.View.Ui.Windows;
+using Client.Utility;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>
+/// One stat line: its name, a bar of the value against the stat's top figure, the "Value" and the next level's gain
+/// "Delta" ("+0.#", shown only while the next level is previewed). A value reached by a level-up is counted up.
+/// </summary>
+public sealed class ProfileStatWidget
+{
+    public const float DeltaMargin = -36f;
+
+    private readonly UiText _value;
+    private readonly UiText _delta;
+    private readonly RectTransform _valueRect;
+    private readonly RectTransform _deltaRect;
+    private readonly UiImage _barFill;
+    private readonly float _deltaHome;
+    private float _shown;
+    private TweenHandle _sequence;
+
+    public ProfileStatWidget(SceneNode root, float barMax)
+    {
+        Node = root ?? throw new ArgumentNullException(nameof(root));
+        BarMax = barMax;
+        _value = ProfileNodes.Part<UiText>(root, "Value");
+        _delta = ProfileNodes.Part<UiText>(root, "Delta");
+        _valueRect = _value.Node.GetComponent<RectTransform>()!;
+        _deltaRect = _delta.Node.GetComponent<RectTransform>()!;
+        _deltaHome = _deltaRect.AnchoredX;
+        _barFill = ProfileNodes.Part<UiImage>(root, "Bar/BarFill");
+        _delta.Node.SetActive(false);
+    }
+
+    public SceneNode Node { get; }
+
+    /// <summary>The figure that fills the bar.</summary>
+    public float BarMax { get; }
+
+    public float Value { get; private set; }
+
+    public float Delta { get; private set; }
+
+    /// <summary>A next-level preview is shown.</summary>
+    public bool DeltaSet { get; private set; }
+
+    public string ValueText => _value.Text;
+
+    public string DeltaText => _delta.Node.ActiveSelf ? _delta.Text : string.Empty;
+
+    public float BarValue => _barFill.FillAmount;
+
+    public void SetActive(bool active) => Node.SetActive(active);
+
+    public void SetValue(float value, float delta)
+    {
+        if (delta != Delta)
+        {
+            _delta.Text = ProfileText.Delta(delta);
+            Delta = delta;
+        }
+        if (value != Value)
+            CountUp(value);
+        else
+            Cancel();
+    }
+
+    private void CountUp(float value)
+    {
+        if (!DeltaSet || ProfileNodes.Tweens is not { } t)
+        {
+            Value = value;
+            Write(value);
+            return;
+        }
+        ProfileNodes.Style(_value.Node, ProfileStatsText.LevelUp);
+        _sequence.Kill();
+        float from = Value;
+        bool whole = Delta == MathF.Round(Delta);
+        _shown = from;
+        Sequence s = t.Sequence();
+        s.Insert(0f, t.To(() => _deltaRect.AnchoredX - _deltaHome, m => _deltaRect.AnchoredX = _deltaHome + m, DeltaMargin, 0.15f));
+        s.Insert(0f, t.To(() => _shown, v =>
+        {
+            _shown = v;
+            Write(whole ? MathF.Round(v) : v);
+        }, value, 0.3f));
+        s.Insert(0f, t.DoFade(_delta, 0f, 0.15f));
+        s.Insert(0f, t.DoScale(_valueRect, 1.1f, 0.5f).SetEase(Ease.OutQuad));
+        s.Insert(0.7f, t.DoScale(_valueRect, 1f, 0.5f).SetEase(Ease.InQuad));
+        s.AppendCallback(() =>
+        {
+            _delta.Node.SetActive(false);
+            ProfileNodes.Style(_value.Node, ProfileStatsText.Default);
+            Value = value;
+            Write(value);
+        });
+        Value = value;
+        DeltaSet = false;
+        _sequence = s;
+    }
+
+    private void Write(float value)
+    {
+        _value.Text = ProfileText.Value(value);
+        _barFill.FillAmount = BarMax > 0f ? value / BarMax : 0f;
+    }
+
+    /// <summary>Shows the next level's gain (only a positive one), sliding in from the left.</summary>
+    public void SetDelta()
+    {
+        bool shown = Delta > 0f;
+        _delta.Node.SetActive(shown);
+        ProfileNodes.Style(_value.Node, shown ? ProfileStatsText.PreviewNewLevel : ProfileStatsText.Default);
+        if (shown)
+        {
+            _sequence.Kill();
+            _delta.Alpha = 0f;
+            _deltaRect.AnchoredX = _deltaHome + DeltaMargin;
+            if (ProfileNodes.Tweens is { } t)
+            {
+                Sequence s = t.Sequence();
+                s.Insert(0f, t.DoAnchorPosX(_deltaRect, _deltaHome, 0.15f).SetEase(Ease.OutBack));
+                s.Insert(0f, t.DoFade(_delta, 1f, 0.15f));
+                _sequence = s;
+            }
+            else
+            {
+                _delta.Alpha = 1f;
+                _deltaRect.AnchoredX = _deltaHome;
+            }
+        }
+        DeltaSet = true;
+    }
+
+    /// <summary>Ends a shown preview: the gain fades out in 0.1 s.</summary>
+    public void Cancel()
+    {
+        if (!DeltaSet)
+            return;
+        ProfileNodes.Style(_value.Node, ProfileStatsText.Default);
+        DeltaSet = false;
+        _sequence.Kill();
+        if (ProfileNodes.Tweens is { } t && _delta.Node.ActiveSelf)
+        {
+            Sequence s = t.Sequence();
+            s.Append(t.DoFade(_delta, 0f, 0.1f));
+            s.AppendCallback(() => _delta.Node.SetActive(false));
+            _sequence = s;
+        }
+        else
+        {
+            _delta.Node.SetActive(false);
+        }
+    }
+
+    public void Dispose() => _sequence.Kill();
+}

@@ -1,0 +1,104 @@
+using Engine.Scene;
+using Engine.Raylib.Ui;
+using System.Globalization;
+using Client.Scripts.Settings.Db;
+using Client.Scripts.View.Localization;
+using Engine.Frame;
+using Vork.Meta.Model;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The profile choice popup: both sides (name, balances, slot strip), and the help desk; it sends nothing itself.</summary>
+[BindsLayout("selectprofile")]
+public sealed class SelectProfilePopup : BaseWindow<WindowWidget>, ISelectProfilePopup
+{
+    [Node("**/AndroidObjects", Optional = true)]
+    private SceneNode? _androidObjectsNode = null;
+
+    [Node("**/IOSObjects", Optional = true)]
+    private SceneNode? _iosObjectsNode = null;
+
+    [Node("**/LocalSelect")]
+    private UiButton _localSelectButton = null!;
+
+    [Node("**/LocalCreate")]
+    private UiButton _localCreateButton = null!;
+
+    [Node("**/NativeSelect")]
+    private UiButton _nativeSelectButton = null!;
+
+    [Node("**/NativeCreate")]
+    private UiButton _nativeCreateButton = null!;
+
+    [Node("**/HelpDesk")]
+    private UiButton _helpDeskButton = null!;
+
+    public const string Template = "selectprofile";
+
+    private readonly IVorkDb? _vorkDb;
+    private readonly UIMessage _localProfile = new();
+    private readonly UIMessage _nativeFactorProfile = new();
+    private readonly UIMessage _helpDesk = new();
+    private (ProfileSide Local, ProfileSide Native)? _sides;
+
+    public SelectProfilePopup(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+        : base(templates, uiRoot, Template, log)
+    {
+        _vorkDb = vorkDb;
+    }
+
+    public IVorkDb? VorkDb => _vorkDb;
+
+    public bool LocalProfile => _localProfile.TryGet();
+
+    public bool NativeFactorProfile => _nativeFactorProfile.TryGet();
+
+    public bool HelpDesk => _helpDesk.TryGet();
+
+    public ProfileSide? Local => _sides?.Local;
+
+    public ProfileSide? Native => _sides?.Native;
+
+    public void SetData(ProfileCandidate? local, ProfileCandidate? native)
+    {
+        _sides = (ProfileSide.Of(local?.Player, _vorkDb), ProfileSide.Of(native?.Player, _vorkDb));
+        Apply();
+    }
+
+    protected override void OnWidgetInstantiate()
+    {
+        LayoutBinding.Bind(this, Widget!.Node);
+        WindowWidget widget = Widget!;
+        _androidObjectsNode?.SetActive(true);
+        _iosObjectsNode?.SetActive(false);
+        _localSelectButton.Clicked += _localProfile.Set;
+        _localCreateButton.Clicked += _localProfile.Set;
+        _nativeSelectButton.Clicked += _nativeFactorProfile.Set;
+        _nativeCreateButton.Clicked += _nativeFactorProfile.Set;
+        _helpDeskButton.Clicked += _helpDesk.Set;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (Widget is not { } widget || _sides is not { } sides)
+            return;
+        Fill(widget, "Local", sides.Local);
+        Fill(widget, "Native", sides.Native);
+    }
+
+    private static void Fill(WindowWidget widget, string side, ProfileSide shown)
+    {
+        widget.FindNode(side + "SelectPart")!.SetActive(shown.HasPlayer);
+        widget.FindNode(side + "CreatePart")!.SetActive(!shown.HasPlayer);
+        widget.Text(side + "PlayerName").Text = shown.Name;
+        widget.Text(side + "Soft").Text = shown.Soft;
+        widget.Text(side + "Hard").Text = shown.Hard;
+        for (int i = 0; i < ProfileSide.SlotCount; i++)
+        {
+            string slot = side + "Slot" + (i + 1);
+            widget.Text(slot + "Text").Text = shown.Slots[i] ?? KeyTexts.Localize("profile.slot.locked");
+            widget.Part<Engine.Raylib.Ui.UiImage>(slot).Color = UiColors.Of(shown.Slots[i] is null ? "#2a3146ff" : "#1f7a43ff");
+        }
+    }
+}

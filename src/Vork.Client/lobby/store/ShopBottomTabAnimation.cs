@@ -1,0 +1,15 @@
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The store's bottom tab bar rising into place.</summary>
+public sealed class ShopBottomTabAnimation : StoreSlideIn
+{
+    protected override Vector2 Offset => new(0f, -200f);
+
+    protected override float Duration => 0.25f;
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Client.Scripts.Behaviours;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Ui;
+
+/// <summary>The store's pages sliding in from the left.</summary>
+public sealed class ShopOpenAnimation : StoreSlideIn
+{
+    protected override Vector2 Offset => new(-2732f, 0f);
+
+    protected override float Duration => 0.3f;
+}

@@ -1,0 +1,250 @@
+using System.Globalization;
+using System.Text;
+using Client.Scripts.Behaviours;
+using Client.Scripts.Model;
+using Client.Scripts.Settings.Db;
+using Client.Utility;
+using Engine.Frame;
+using Engine.Raylib.Ui;
+using Engine.Scene;
+using Engine.Tweening;
+
+namespace Client.Scripts.View.Ui.Windows;
+
+/// <summary>
+/// The strip of small slots ("Slot1" … in slot order). A tap selects the slot and raises
+/// <see cref="SelectSlotCommand"/> with its number (index + 1); each slot's tap is bound once, so refreshing the strip
+/// never adds handlers. An open slot shows its vork's rank colour, level and numeral, and its button is named
+/// "{balance prefix}_slot{n}"; a closed one shows a lock, or for the next slot to buy, the next-slot mark coloured by
+/// whether its price can be paid.
+/// </summary>
+public sealed class TeamSlotsWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? vorkDb, IFrameLog? log = null)
+    : BaseWindow<WindowWidget>(templates, uiRoot, Template, log), ITeamSlotsWindow
+{
+    public const string Template = "TeamPanel";
+    public const int Slots = 5;
+
+    private readonly bool[] _selected = new bool[Slots];
+    private SceneNode[] _slots = [];
+    private IReadOnlyList<SmallSlotData> _data = [];
+    private bool _isDropteam;
+    private int _slot;
+    private TweenHandle _swipe;
+    private float? _stripHome;
+
+    /// <summary>How far left the strip starts its slide into the drop-team form.</summary>
+    public const float SwipeDistance = 104f;
+
+    public IVorkDb? VorkDb { get; } = vorkDb;
+
+    public UIMessage<int> SelectSlotCommand { get; } = new();
+
+    public int SlotCount => Slots;
+
+    /// <summary>The slot numbers shown selected.</summary>
+    public IEnumerable<int> SelectedSlots => Enumerable.Range(1, Slots).Where(n => _selected[n - 1]);
+
+    public void SetSlots(IReadOnlyList<SmallSlotData> slots)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        _data = slots;
+        if (Widget is not null)
+            Refresh();
+    }
+
+    /// <summary>
+    /// Takes the screen's form and selects slot <paramref name="slot"/>. The profile shows no strip: entered in its
+    /// form (from the collection, with the strip never loaded) the strip is hidden at once instead of standing over the
+    /// profile's buttons.
+    /// </summary>
+    public void Init(bool isDropteam, int slot)
+    {
+        _isDropteam = isDropteam;
+        _slot = slot;
+        Select(slot - 1);
+        if (!isDropteam && Widget?.Node.GetComponent<UiGroup>() is { } group)
+        {
+            _swipe.Kill();
+            group.Alpha = 0f;
+        }
+    }
+
+    /// <summary>
+    /// The strip changes form: into the drop-team screen it fades out, then slides in from the left and fades in after
+    /// 0.2 s; into the profile it fades out. The strip takes taps only in the drop-team form's end.
+    /// </summary>
+    public void Swipe(bool isDropteam)
+    {
+        _isDropteam = isDropteam;
+        if (Widget?.Node.GetComponent<UiGroup>() is not { } group || Widget.Node.Find("Strip")?.GetComponent<RectTransform>() is not { } strip
+            || FrameHosts.Running is not { } host)
+            return;
+        _swipe.Kill(complete: true);
+        TweenEngine t = TweenEngine.Of(host);
+        _stripHome ??= strip.AnchoredX;
+        float home = _stripHome.Value;
+        Sequence s = t.Sequence();
+        if (isDropteam)
+        {
+            group.Alpha = 0f;
+            strip.AnchoredX = home - SwipeDistance;
+            s.Insert(0.2f, t.DoAnchorPosX(strip, home, 0.15f).SetEase(Ease.OutBack));
+            s.Insert(0.2f, t.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.1f));
+        }
+        else
+        {
+            s.Insert(0f, t.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.1f));
+        }
+        _swipe = s;
+    }
+
+    /// <summary>Shows the pointer of a slot flag (buy a vork, level up, buy the slot) over its slot; other flags do nothing.</summary>
+    public void ShowTutorialFlag(TutorialFlag flag)
+    {
+        ArgumentNullException.ThrowIfNull(flag);
+        string? caption = flag.Settings.Type switch
+        {
+            TutorialFlagType.VorkPurchase => "tutorial.buyvork.1",
+            TutorialFlagType.VorkLevelUp => "tutorial.levelup",
+            TutorialFlagType.SlotPurchase => "tutorial.slot",
+            _ => null,
+        };
+        if (caption is null || FindMoved("TutorialPointer") is not { } pointer)
+            return;
+        int index = Math.Clamp(flag.MetaSettings.SlotNumber, 0, Slots - 1);
+        pointer.SetParent(_slots[index], worldPositionStays: false);
+        pointer.GetComponent<RectTransform>()!.AnchoredPosition = System.Numerics.Vector2.Zero;
+        pointer.Find("Text")!.GetComponent<UiText>()!.Text = Client.Scripts.View.Localization.KeyTexts.Localize(caption);
+        pointer.SetActive(true);
+        flag.IsShown = true;
+    }
+
+    public void HideAllTutorialFlags() => FindMoved("TutorialPointer")?.SetActive(false);
+
+    public void ShowNewVorkTooltip(int slotNum)
+    {
+        if (FindMoved("NewVorkPointer") is not { } pointer || slotNum < 0 || slotNum >= _slots.Length)
+            return;
+        pointer.SetParent(_slots[slotNum], worldPositionStays: false);
+        RectTransform rect = pointer.GetComponent<RectTransform>()!;
+        rect.AnchoredX = 0f;
+        pointer.SetActive(true);
+    }
+
+    public void Reinit()
+    {
+        Array.Clear(_selected);
+        if (Widget is not null)
+            Refresh();
+    }
+
+    public void BuySlot()
+    {
+        // The strip steps aside while the bought slot is shown, then comes back.
+        if (Widget?.Node.GetComponent<UiGroup>() is not { } group || FrameHosts.Running is not { } host)
+            return;
+        TweenEngine t = TweenEngine.Of(host);
+        group.Interactable = false;
+        Sequence s = t.Sequence();
+        s.Append(t.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.1f));
+        s.AppendInterval(3.1f);
+        s.Append(t.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.1f));
+        s.AppendCallback(() => group.Interactable = true);
+    }
+
+    /// <summary>Whether the strip shows the drop-team screen's form.</summary>
+    public bool IsDropteam => _isDropteam;
+
+    protected override void OnWidgetInstantiate()
+    {
+        _slots = [.. Enumerable.Range(1, Slots).Select(n => Widget!.Node.Find("Strip/Slot" + n.ToString(CultureInfo.InvariantCulture))
+            ?? throw new TemplateException($"Layout '{Template}' has no slot {n}."))];
+        for (int i = 0; i < Slots; i++)
+        {
+            int index = i;
+            _slots[i].GetComponent<UiButton>()!.Clicked += () =>
+            {
+                Select(index);
+                SelectSlotCommand.Set(index + 1);
+            };
+        }
+        Refresh();
+    }
+
+    // The picture of the slot's vork, from its render entry; a vork without one is reported once and shows its name.
+    private string? Portrait(SmallSlotData data)
+    {
+        string prefix = data.MetaVorkId ?? "INVALID";
+        if (VorkDb is null)
+            return null;
+        if (VorkDb.GetRender(prefix, (int)data.Rank) is { VorkIcon.Length: > 0 } render)
+            return render.VorkIcon;
+        if (_missingPortraits.Add((prefix, data.Rank)))
+            Vork.Common.Logger.Log.Error(string.Format(CultureInfo.InvariantCulture, "Drop team slot sprite for '{0}' (rank {1}) is not found in VorkDB", prefix, (int)data.Rank));
+        return null;
+    }
+
+    private readonly HashSet<(string, VorkRank)> _missingPortraits = [];
+
+    // A pointer moved under a slot is found there, not under the strip.
+    private SceneNode? FindMoved(string name) => Widget?.Node.FindDescendant(name);
+
+    private void Select(int index)
+    {
+        for (int i = 0; i < Slots; i++)
+            _selected[i] = i == index;
+        if (Widget is not null)
+            Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (_slots.Length == 0)
+            return;
+        for (int i = 0; i < Slots; i++)
+        {
+            SceneNode slot = _slots[i];
+            SmallSlotData data = i < _data.Count ? _data[i] : new SmallSlotData(i + 1, false, null);
+            bool selected = _selected[i];
+            bool locked = !data.IsOpen;
+            slot.Find("SelectedFrame")!.SetActive(selected);
+            slot.Find("Portrait")!.SetActive(!locked);
+            slot.Find("Level")!.SetActive(!locked);
+            slot.Find("NextSlot")!.SetActive(locked && data.IsNextSlot);
+            slot.Find("Lock")!.SetActive(locked && !data.IsNextSlot);
+            // The pulse: ready to level up, or at the last level with a grade still to reach; the mark and glow only when ready.
+            slot.Find("LevelUp")!.SetActive(!locked && (data.IsReadyToLevelUp || data.IsMaxLevel) && !data.IsMaxGrade);
+            slot.Find("Glow")?.SetActive(!locked && data.IsReadyToLevelUp);
+            slot.Find("Notify")?.SetActive(!locked && data.IsReadyToLevelUp);
+            slot.Find("Progress")?.SetActive(!locked);
+            slot.Find("Numeral")!.GetComponent<UiText>()!.Text = new SlotNumber(i + 1).Name;
+            BaseStyleComponent background = slot.GetComponent<BaseStyleComponent>()!;
+            if (locked)
+            {
+                background.ApplyStyle(selected ? RankSlotColor.Selected : RankSlotColor.Locked);
+                slot.Find("Lock")!.GetComponent<BaseStyleComponent>()!.ApplyStyle(selected ? LockedIconStyle.Selected : LockedIconStyle.Deselected);
+                slot.Find("NextSlot")!.GetComponent<BaseStyleComponent>()!.ApplyStyle(
+                    selected ? NextSlotStyle.Selected : data.HaveMoneyToBuy ? NextSlotStyle.HaveMoney : NextSlotStyle.HaveNoMoney);
+                slot.Name = "Slot" + (i + 1).ToString(CultureInfo.InvariantCulture);
+                continue;
+            }
+            background.ApplyStyle(data.Rank.ToString());
+            string? portrait = Portrait(data);
+            if (slot.Find("Portrait/Icon")?.GetComponent<UiImage>() is { } icon)
+            {
+                icon.Image = portrait;
+                icon.Node.SetActive(portrait is not null);
+            }
+            // Without a picture the vork's name stands in its place.
+            slot.Find("Portrait/Name")!.GetComponent<UiText>()!.Text = portrait is null ? data.VorkName ?? string.Empty : string.Empty;
+            if (slot.Find("Progress/Fill")?.GetComponent<UiImage>() is { } fill)
+            {
+                fill.FillAmount = data.LevelUpProgress;
+                fill.Color = UiColors.Of(data.IsMaxLevel ? "#f0b43c" : "#4ade6a");
+            }
+            slot.Find("Level")!.GetComponent<UiText>()!.Text = data.Level.ToString("00", CultureInfo.InvariantCulture);
+            // A fixed name that automation finds the slot by.
+            slot.Name = string.Format(CultureInfo.InvariantCulture, "{0}_slot{1}", data.MetaVorkId ?? "INVALID", i + 1);
+        }
+    }
+}

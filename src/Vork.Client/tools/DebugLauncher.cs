@@ -165,6 +165,7 @@ public sealed class DebugLauncherChoice
 /// editing ends as a host name or IP address, else the field goes back to the address in use; while it is typed, the
 /// games-list and connect buttons answer only for a valid one.
 /// </summary>
+[BindsLayout("debuglauncherscreen")]
 public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLauncherWindow
 {
     public const string RoomTemplate = "debugroomwidget";
@@ -174,8 +175,29 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
     private readonly bool _localPlayIsEnabled;
     private readonly StringBuilder _playerNamesCache = new();
     private readonly DebugLauncherChoice _choice;
+    [Node("**/PlayerNameField", Optional = true)]
     private UiInputField? _playerNameField;
+
+    [Node("**/AddressField", Optional = true)]
     private UiInputField? _addressField;
+
+    [Node("**/RoomAnchor", Optional = true)]
+    private SceneNode? _roomAnchor;
+
+    [Node("**/CreateAndConnect")]
+    private UiButton _createAndConnect = null!;
+
+    [Node("**/PlayLocal")]
+    private UiButton _playLocal = null!;
+
+    [Node("**/RefreshRoomList")]
+    private UiButton _refreshRoomList = null!;
+
+    [Node("**/NextServer")]
+    private UiButton _nextServer = null!;
+
+    [Node("**/Server")]
+    private UiText _server = null!;
 
     public DebugLauncherWindow(IPrefsDataProvider? prefs, IWindowTemplates templates, IUiRootProvider uiRoot, IReadOnlyList<string> predefinedServerAddresses, bool localPlay,
         IFrameLog? log = null)
@@ -237,7 +259,7 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
         foreach (SceneNode row in _debugRoomWidgets)
             EngineScene.DestroyNode(row);
         _debugRoomWidgets.Clear();
-        if (Widget?.FindNode("RoomAnchor") is not { } anchor)
+        if (Widget is null || _roomAnchor is not { } anchor)
             return;
         foreach (DebugRoomData room in DebugRoomData.Parse(text))
         {
@@ -263,9 +285,7 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
 
     protected override void OnWidgetInstantiate()
     {
-        WindowWidget widget = Widget!;
-        _playerNameField = widget.FindNode("PlayerNameField")?.GetComponent<UiInputField>();
-        _addressField = widget.FindNode("AddressField")?.GetComponent<UiInputField>();
+        LayoutBinding.Bind(this, Widget!.Node);
         if (_playerNameField is not null)
         {
             _playerNameField.Text = _choice.HasStoredName ? _choice.PlayerName : string.Empty;
@@ -280,24 +300,24 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
                 Refresh();
             };
         }
-        widget.Button("CreateAndConnect").Clicked += () => CreateAndConnect.Set(ServerAddress, PlayerName);
-        widget.Button("PlayLocal").Clicked += () => PlayLocal.Set(PlayerName);
-        widget.Button("RefreshRoomList").Clicked += () => RefreshRoomList.Set(ServerAddress);
-        widget.Button("NextServer").Clicked += () =>
+        _createAndConnect.Clicked += () => CreateAndConnect.Set(ServerAddress, PlayerName);
+        _playLocal.Clicked += () => PlayLocal.Set(PlayerName);
+        _refreshRoomList.Clicked += () => RefreshRoomList.Set(ServerAddress);
+        _nextServer.Clicked += () =>
         {
             if (_choice.Options.Count > 0)
                 _choice.Select((_choice.Index + 1) % _choice.Options.Count);
             Refresh();
         };
-        widget.FindNode("PlayLocal")!.SetActive(_localPlayIsEnabled);
+        _playLocal.Node.SetActive(_localPlayIsEnabled);
         Refresh();
     }
 
     private void Refresh()
     {
-        if (Widget is not { } widget)
+        if (Widget is null)
             return;
-        widget.Text("Server").Text = _choice.Options.Count == 0 ? "-" : _choice.Options[_choice.Index];
+        _server.Text = _choice.Options.Count == 0 ? "-" : _choice.Options[_choice.Index];
         // The field shows the address in use; a refused one typed there is replaced by it.
         if (_addressField is not null)
             _addressField.Text = ServerAddress;
@@ -306,9 +326,9 @@ public sealed class DebugLauncherWindow : BaseWindow<WindowWidget>, IDebugLaunch
 
     private void Interactable(bool validAddress)
     {
-        if (Widget is not { } widget)
+        if (Widget is null)
             return;
-        widget.Button("RefreshRoomList").IsInteractable = validAddress;
-        widget.Button("CreateAndConnect").IsInteractable = validAddress;
+        _refreshRoomList.IsInteractable = validAddress;
+        _createAndConnect.IsInteractable = validAddress;
     }
 }

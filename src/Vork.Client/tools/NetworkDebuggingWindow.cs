@@ -25,7 +25,7 @@ public sealed class NetworkDebuggingWindow : BaseWindow<WindowWidget>, INetworkD
     private UiButton _markers = null!;
 
     [Node("**/Container", Optional = true)]
-    private RectTransform? _container;
+    private RectTransform? _container = null;
 
     /// <summary>Where the value panel stands while collapsed.</summary>
     public const float CollapsedX = -400f;

@@ -20,6 +20,7 @@ namespace Client.Scripts.View.Ui;
 /// (main white, red, green, blue gem), the two spawn buttons stepping a 16-bit index that wraps, and the automated-play
 /// tool's panel. Presses only raise events; the battle's cheat updater acts on them.
 /// </summary>
+[BindsLayout("cheatscreen")]
 public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRoot, IVorkDb? db, IFrameLog? log = null) : CheatWindowBase(templates, uiRoot, log)
 {
     /// <summary>The layout of one perk button.</summary>
@@ -34,7 +35,71 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
     private readonly List<PerkButton> _perkButtons = [];
     private ushort _spawnIndex;
     private TweenHandle _sequence;
-    private RectTransform? _panel;
+    [Node("**/Panel", Optional = true)]
+    private RectTransform? _panel = null;
+
+    [Node("**/SwitchOnBots")]
+    private UiButton _switchOnBots = null!;
+
+    [Node("**/SwitchOffBots")]
+    private UiButton _switchOffBots = null!;
+
+    [Node("**/EndGameCommandButton")]
+    private UiButton _endGameCommandButton = null!;
+
+    [Node("**/KillCommandButton")]
+    private UiButton _killCommandButton = null!;
+
+    [Node("**/MaxTokensCommandButton")]
+    private UiButton _maxTokensCommandButton = null!;
+
+    [Node("**/ZeroTokensCommandButton")]
+    private UiButton _zeroTokensCommandButton = null!;
+
+    [Node("**/HasteCommandButton")]
+    private UiButton _hasteCommandButton = null!;
+
+    [Node("**/NextSpawnTpButton")]
+    private UiButton _nextSpawnTpButton = null!;
+
+    [Node("**/PrevSpawnTpButton")]
+    private UiButton _prevSpawnTpButton = null!;
+
+    [Node("**/NonFatalCrashCommandButton")]
+    private UiButton _nonFatalCrashCommandButton = null!;
+
+    [Node("**/NativeCrashCommandButton")]
+    private UiButton _nativeCrashCommandButton = null!;
+
+    [Node("**/TogglePerksButton")]
+    private UiButton _togglePerksButton = null!;
+
+    [Node("**/FinishTutorial")]
+    private UiButton _finishTutorial = null!;
+
+    [Node("**/ShowButton")]
+    private UiButton _showButton = null!;
+
+    [Node("**/HideButton")]
+    private UiButton _hideButton = null!;
+
+    [Node("**/Container", Optional = true)]
+    private SceneNode? _container = null;
+
+    [Node("**/KillCommandWidget", Optional = true)]
+    private SceneNode? _killCommandWidget = null;
+
+    [Node("**/EndGameCommandWidget", Optional = true)]
+    private SceneNode? _endGameCommandWidget = null;
+
+    [Node("**/Perks", Optional = true)]
+    private SceneNode? _perks = null;
+
+    [Node("**/ZentrelCommandWidget", Optional = true)]
+    private SceneNode? _zentrelCommandWidget = null;
+
+    [Node("**/PerkList", Optional = true)]
+    private SceneNode? _perkList = null;
 
     /// <summary>The spawn index last sent.</summary>
     public ushort SpawnIndex => _spawnIndex;
@@ -70,11 +135,11 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
         if (IsAnimating || Widget is null)
             return;
         IsOpen = true;
-        Node("ShowButton")?.SetActive(false);
+        _showButton.Node.SetActive(false);
         Slide(0f, () =>
         {
-            Node("HideButton")?.SetActive(true);
-            Node("Container")?.SetActive(true);
+            _hideButton.Node.SetActive(true);
+            _container?.SetActive(true);
         });
     }
 
@@ -84,13 +149,13 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
         if (IsAnimating || Widget is null)
             return;
         IsOpen = false;
-        Node("Container")?.SetActive(false);
-        Node("HideButton")?.SetActive(false);
+        _container?.SetActive(false);
+        _hideButton.Node.SetActive(false);
         Slide(_panel?.SizeDelta.X ?? 0f, () =>
         {
-            Node("ShowButton")?.SetActive(true);
-            foreach (string widget in new[] { "KillCommandWidget", "EndGameCommandWidget", "Perks", "ZentrelCommandWidget" })
-                Node(widget)?.SetActive(false);
+            _showButton.Node.SetActive(true);
+            foreach (SceneNode? widget in new[] { _killCommandWidget, _endGameCommandWidget, _perks, _zentrelCommandWidget })
+                widget?.SetActive(false);
         });
     }
 
@@ -103,42 +168,42 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
     protected override void OnWidgetInstantiate()
     {
         WindowWidget w = Widget!;
-        _panel = w.FindNode("Panel")?.GetComponent<RectTransform>();
+        LayoutBinding.Bind(this, w.Node);
         if (_panel is not null)
             _panel.AnchoredPosition = new Vector2(_panel.SizeDelta.X, _panel.AnchoredPosition.Y);
-        Node("HideButton")!.SetActive(false);
-        Node("ShowButton")!.SetActive(true);
-        foreach (string hidden in new[] { "Container", "KillCommandWidget", "EndGameCommandWidget", "Perks", "ZentrelCommandWidget" })
-            Node(hidden)?.SetActive(false);
+        _hideButton.Node.SetActive(false);
+        _showButton.Node.SetActive(true);
+        foreach (SceneNode? hidden in new[] { _container, _killCommandWidget, _endGameCommandWidget, _perks, _zentrelCommandWidget })
+            hidden?.SetActive(false);
 
-        w.Button("ShowButton").Clicked += OpenPanel;
-        w.Button("HideButton").Clicked += ClosePanel;
-        w.Button("SwitchOnBots").Clicked += () => ExecuteSetBotActiveCommand.Set(true);
-        w.Button("SwitchOffBots").Clicked += () => ExecuteSetBotActiveCommand.Set(false);
-        w.Button("EndGameCommandButton").Clicked += () => Node("EndGameCommandWidget")!.SetActive(true);
-        Choice("EndDraw", "EndGameCommandWidget", () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Draw));
-        Choice("EndWin", "EndGameCommandWidget", () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Win));
-        Choice("EndLoss", "EndGameCommandWidget", () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Loss));
-        w.Button("KillCommandButton").Clicked += () => Node("KillCommandWidget")!.SetActive(true);
+        _showButton.Clicked += OpenPanel;
+        _hideButton.Clicked += ClosePanel;
+        _switchOnBots.Clicked += () => ExecuteSetBotActiveCommand.Set(true);
+        _switchOffBots.Clicked += () => ExecuteSetBotActiveCommand.Set(false);
+        _endGameCommandButton.Clicked += () => _endGameCommandWidget!.SetActive(true);
+        Choice("EndDraw", _endGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Draw));
+        Choice("EndWin", _endGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Win));
+        Choice("EndLoss", _endGameCommandWidget, () => ExecuteEndGameCommand.Set(CheatEndGameCommandType.Loss));
+        _killCommandButton.Clicked += () => _killCommandWidget!.SetActive(true);
         (string Button, CheatKillCommandType Kind)[] kills =
         [
             ("KillSelf", CheatKillCommandType.Self), ("KillAlly", CheatKillCommandType.SingleAlly), ("KillEnemy", CheatKillCommandType.SingleEnemy),
             ("KillAllies", CheatKillCommandType.Allies), ("KillEnemies", CheatKillCommandType.Enemies), ("KillTotal", CheatKillCommandType.Total),
         ];
         foreach ((string button, CheatKillCommandType kind) in kills)
-            Choice(button, "KillCommandWidget", () => ExecuteKillCheatCommand.Set(kind));
-        w.Button("MaxTokensCommandButton").Clicked += () => ExecuteSetTokensCheatCommand.Set(MaxTokens);
-        w.Button("ZeroTokensCommandButton").Clicked += () => ExecuteSetTokensCheatCommand.Set(0);
-        w.Button("HasteCommandButton").Clicked += () => ExecuteHasteCheatCommand.Set();
-        w.Button("NextSpawnTpButton").Clicked += () => ExecuteTeleportToSpawnPointCheatCommand.Set(unchecked(++_spawnIndex));
-        w.Button("PrevSpawnTpButton").Clicked += () => ExecuteTeleportToSpawnPointCheatCommand.Set(unchecked(--_spawnIndex));
-        w.Button("NonFatalCrashCommandButton").Clicked += () => ExecuteNonFatalCrashCommand.Set();
-        w.Button("NativeCrashCommandButton").Clicked += () => ExecuteNativeCrashCommand.Set();
-        w.Button("TogglePerksButton").Clicked += () => Node("Perks")!.SetActive(true);
+            Choice(button, _killCommandWidget, () => ExecuteKillCheatCommand.Set(kind));
+        _maxTokensCommandButton.Clicked += () => ExecuteSetTokensCheatCommand.Set(MaxTokens);
+        _zeroTokensCommandButton.Clicked += () => ExecuteSetTokensCheatCommand.Set(0);
+        _hasteCommandButton.Clicked += () => ExecuteHasteCheatCommand.Set();
+        _nextSpawnTpButton.Clicked += () => ExecuteTeleportToSpawnPointCheatCommand.Set(unchecked(++_spawnIndex));
+        _prevSpawnTpButton.Clicked += () => ExecuteTeleportToSpawnPointCheatCommand.Set(unchecked(--_spawnIndex));
+        _nonFatalCrashCommandButton.Clicked += () => ExecuteNonFatalCrashCommand.Set();
+        _nativeCrashCommandButton.Clicked += () => ExecuteNativeCrashCommand.Set();
+        _togglePerksButton.Clicked += () => _perks!.SetActive(true);
         foreach (VorkPerk perk in db?.GetAllPerks() ?? [])
             AddPerk(perk);
-        w.Button("FinishTutorial").Clicked += () => ExecuteFinishTutorialCommand.Set();
-        if (Node("ZentrelCommandWidget") is { } zentrel)
+        _finishTutorial.Clicked += () => ExecuteFinishTutorialCommand.Set();
+        if (_zentrelCommandWidget is { } zentrel)
             ZentrelCommandWidget = Zel.Zentrel.Implementations.ZentrelCommandWidget.Of(zentrel);
     }
 
@@ -146,7 +211,7 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
     public IReadOnlyList<PerkButton> AddPerk(VorkPerk perk)
     {
         var made = new List<PerkButton>(4);
-        SceneNode? list = Node("PerkList");
+        SceneNode? list = Widget is null ? null : _perkList;
         if (list is null)
             return made;
         foreach ((int gem, string label, Vector4 color) in ButtonsOf(perk))
@@ -169,11 +234,9 @@ public sealed class CheatWindow(IWindowTemplates templates, IUiRootProvider uiRo
         return made;
     }
 
-    private SceneNode? Node(string name) => Widget?.FindNode(name);
-
-    private void Choice(string button, string widget, Action raise) => Widget!.Button(button).Clicked += () =>
+    private void Choice(string button, SceneNode? widget, Action raise) => Widget!.Button(button).Clicked += () =>
     {
-        Node(widget)!.SetActive(false);
+        widget!.SetActive(false);
         raise();
     };
 

@@ -10,7 +10,7 @@ namespace Vork.Client.Tests.Tools;
 /// <summary>The tool windows' typed bindings name nodes and components their authored layouts have.</summary>
 public class ToolLayoutBindingTests
 {
-    public static TheoryData<Type> Windows => [typeof(DebugLauncherWindow), typeof(NetworkDebuggingWindow), typeof(VideoProdSettingsWindow)];
+    public static TheoryData<Type> Windows => [typeof(CheatWindow), typeof(DebugLauncherWindow), typeof(NetworkDebuggingWindow), typeof(VideoProdSettingsWindow)];
 
     [Theory]
     [MemberData(nameof(Windows))]
